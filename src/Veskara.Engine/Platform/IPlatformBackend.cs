@@ -1,0 +1,20 @@
+namespace Veskara.Engine.Platform;
+
+/// <summary>
+/// What a back end (headless or windowed) gives the engine loop: events, raw input devices,
+/// drawing and presentation. The engine loop owns frame order; the back end owns the device.
+/// </summary>
+public interface IPlatformBackend : IDisposable
+{
+    /// <summary>True once the user asked to close the window (never for headless).</summary>
+    bool ShouldClose { get; }
+
+    /// <summary>Polls the operating system; called first in every frame.</summary>
+    void BeginFrame();
+
+    /// <summary>Raw input state of this frame.</summary>
+    IInputDevice Input { get; }
+
+    /// <summary>Shows the finished frame; called last in every frame.</summary>
+    void EndFrame();
+}
