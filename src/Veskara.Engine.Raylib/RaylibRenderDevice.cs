@@ -133,6 +133,7 @@ out vec4 finalColor;
 
         // shader and its uniforms
         Raylib.BeginShaderMode(prog.Shader);
+        Rlgl.EnableShader(prog.Shader.Id); // uniforms go to the bound program
         for (int u = 0; u < prog.UniformIds.Length; u++)
         {
             int loc = prog.UniformLocs[u];
