@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 using Veskara.Engine.Rendering;
@@ -102,7 +101,7 @@ out vec4 finalColor;
         Rlgl.DisableBackfaceCulling();
         if (clear != ClearMask.None)
         {
-            int fw = target?.width ?? ScreenWidth, fh = target?.height ?? ScreenHeight;
+            int fw = target?.Width ?? ScreenWidth, fh = target?.Height ?? ScreenHeight;
             bool partial = viewport.x != 0 || viewport.y != 0 || viewport.width != fw || viewport.height != fh;
             if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(viewport.x, viewport.y, viewport.width, viewport.height); }
             bool color = (clear & ClearMask.Color) != 0, depth = (clear & ClearMask.Depth) != 0;
@@ -120,7 +119,7 @@ out vec4 finalColor;
     {
         if (!_inPass) throw new InvalidOperationException("draw outside a pass");
         var mat = item.Material;
-        var sh = mat.shader;
+        var sh = mat.Shader;
         if (sh == null || mat.IsDestroyed) return;
         var prog = ProgramOf(sh);
         if (!prog.Ok) return;
@@ -141,7 +140,7 @@ out vec4 finalColor;
             if (prog.UniformIsColor[u])
             {
                 var c = mat.GetColor(prog.UniformIds[u]);
-                var v = new Vector4(c.r, c.g, c.b, c.a);
+                var v = new System.Numerics.Vector4(c.r, c.g, c.b, c.a);
                 Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
             }
             else
@@ -171,10 +170,11 @@ out vec4 finalColor;
         if (!sh.ColorWrite) Rlgl.ColorMask(false, false, false, false);
 
         // matrices: the whole transform goes in the projection, model-view stays identity
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(item.ClipFromObject));
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        // engine matrices are column-vector; the library reads the same element order
+        Rlgl.SetMatrixProjection(item.ClipFromObject.ToNumerics());
 
-        var tex = mat.mainTexture ?? Texture.white;
+        var tex = mat.MainTexture ?? Texture.White;
         uint texId = TextureId(tex);
         bool flipV = tex is not RenderTexture;
 
@@ -224,7 +224,7 @@ out vec4 finalColor;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
         if (_target != null)
         {
             Raylib.EndTextureMode();
@@ -250,7 +250,7 @@ out vec4 finalColor;
             return;
         }
         var gt = TargetOf(source);
-        int tw = source.width, th = source.height;
+        int tw = source.Width, th = source.Height;
         var p = (byte*)Rlgl.ReadTexturePixels(gt.Target.Texture.Id, tw, th, PixelFormat.UncompressedR8G8B8A8);
         try
         {
@@ -280,7 +280,7 @@ out vec4 finalColor;
         if (gt == null)
         {
             fixed (byte* px = tex.Pixels)
-                gt = new GpuTexture { Id = Rlgl.LoadTexture(px, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, 1) };
+                gt = new GpuTexture { Id = Rlgl.LoadTexture(px, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1) };
             tex.NativeHandle = gt;
             tex.NativeVersion = tex.Version;
             ApplySampling(gt.Id, tex);
@@ -288,7 +288,7 @@ out vec4 finalColor;
         else if (tex.NativeVersion != tex.Version)
         {
             fixed (byte* px = tex.Pixels)
-                Rlgl.UpdateTexture(gt.Id, 0, 0, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, px);
+                Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, px);
             tex.NativeVersion = tex.Version;
             ApplySampling(gt.Id, tex);
         }
@@ -298,8 +298,8 @@ out vec4 finalColor;
     GpuTexture TargetOf(RenderTexture rt)
     {
         if (rt.NativeHandle is GpuTexture g) return g;
-        var target = Raylib.LoadRenderTexture(rt.width, rt.height);
-        if (target.Id == 0) throw new InvalidOperationException($"could not create a {rt.width}x{rt.height} render texture");
+        var target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        if (target.Id == 0) throw new InvalidOperationException($"could not create a {rt.Width}x{rt.Height} render texture");
         g = new GpuTexture { Id = target.Texture.Id, IsTarget = true, Target = target };
         rt.NativeHandle = g;
         ApplySampling(g.Id, rt);
@@ -313,8 +313,8 @@ out vec4 finalColor;
 
     static void ApplySampling(uint id, TextureBase t)
     {
-        int filter = t.filterMode == FilterMode.Bilinear ? GL_LINEAR : GL_NEAREST;
-        int wrap = t.wrapMode == TextureWrapMode.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
+        int filter = t.FilterMode == FilterMode.Bilinear ? GL_LINEAR : GL_NEAREST;
+        int wrap = t.WrapMode == TextureWrapMode.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
         Rlgl.TextureParameters(id, GL_TEXTURE_MAG_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_MIN_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_WRAP_S, wrap);
@@ -342,7 +342,7 @@ out vec4 finalColor;
         p.Ok = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
         if (!p.Ok)
         {
-            Console.Error.WriteLine($"renderer: shader \"{sh.name}\" did not compile; its materials draw nothing");
+            Console.Error.WriteLine($"renderer: shader \"{sh.Name}\" did not compile; its materials draw nothing");
         }
         else
         {

@@ -71,12 +71,12 @@ public static class BlendCases
     {
         var quad = Quad(vcol);
         var bg = new Color(Bg.r / 255f, Bg.g / 255f, Bg.b / 255f, 1f);
-        dev.BeginPass(rt, ClearMask.All, bg, new PixelRect(0, 0, rt.width, rt.height), "blend case");
-        dev.Draw(new DrawItem(quad, 0, mat, System.Numerics.Matrix4x4.Identity));
+        dev.BeginPass(rt, ClearMask.All, bg, new PixelRect(0, 0, rt.Width, rt.Height), "blend case");
+        dev.Draw(new DrawItem(quad, 0, mat, Matrix4x4.Identity));
         dev.EndPass();
-        var px = new byte[rt.width * rt.height * 4];
+        var px = new byte[rt.Width * rt.Height * 4];
         dev.ReadPixels(rt, px);
-        int i = ((rt.height / 2) * rt.width + rt.width / 2) * 4;
+        int i = ((rt.Height / 2) * rt.Width + rt.Width / 2) * 4;
         return new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 

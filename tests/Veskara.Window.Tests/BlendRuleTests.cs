@@ -12,7 +12,7 @@ public sealed class BlendRuleTests(WindowSession session)
     {
         var m = new Material(Shader.Find(shader) ?? throw new InvalidOperationException($"no shader {shader}"));
         m.SetFloat("_Intensity", 1f);
-        m.mainTexture = Texture.white;
+        m.MainTexture = Texture.White;
         return m;
     }
 
@@ -20,7 +20,7 @@ public sealed class BlendRuleTests(WindowSession session)
     {
         var m = new Material(Shader.Find(shader)!);
         m.SetFloat("_Intensity", intensity);
-        m.mainTexture = Texture.Solid(4, 4, BlendCases.Parse(texel));
+        m.MainTexture = Texture.Solid(4, 4, BlendCases.Parse(texel));
         return m;
     }
 

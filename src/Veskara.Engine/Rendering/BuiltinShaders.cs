@@ -112,18 +112,18 @@ vec4 shade() {{
             Blend = state,
             ZTest = DepthTest.LessEqual,
             ZWrite = zWriteProperty ? DepthWrite.FromZWriteProperty : DepthWrite.Off,
-            renderQueue = back ? EffectBackQueue : EffectQueue,
+            RenderQueue = back ? EffectBackQueue : EffectQueue,
             DefaultFloats = new Dictionary<string, float> { ["_Intensity"] = 1f },
         };
     }
 
     internal static void RegisterAll()
     {
-        var white = new Dictionary<string, Color> { ["_Color"] = Color.white };
-        Shader.Register(new Shader(UnlitOpaque, UnlitBody) { Blend = BlendState.Opaque, ZWrite = DepthWrite.On, renderQueue = Shader.QueueGeometry, DefaultColors = white });
-        Shader.Register(new Shader(UnlitTransparent, UnlitBody) { Blend = BlendState.Alpha, ZWrite = DepthWrite.Off, renderQueue = Shader.QueueTransparent, DefaultColors = white });
-        Shader.Register(new Shader(Sprite, UnlitBody) { Blend = BlendState.Alpha, ZTest = DepthTest.Always, ZWrite = DepthWrite.Off, renderQueue = Shader.QueueTransparent, DefaultColors = white });
-        Shader.Register(new Shader(BlitCopy, CopyBody) { Blend = BlendState.Opaque, ZTest = DepthTest.Always, ZWrite = DepthWrite.Off, renderQueue = Shader.QueueGeometry });
+        var white = new Dictionary<string, Color> { ["_Color"] = Color.White };
+        Shader.Register(new Shader(UnlitOpaque, UnlitBody) { Blend = BlendState.Opaque, ZWrite = DepthWrite.On, RenderQueue = Shader.QueueGeometry, DefaultColors = white });
+        Shader.Register(new Shader(UnlitTransparent, UnlitBody) { Blend = BlendState.Alpha, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueTransparent, DefaultColors = white });
+        Shader.Register(new Shader(Sprite, UnlitBody) { Blend = BlendState.Alpha, ZTest = DepthTest.Always, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueTransparent, DefaultColors = white });
+        Shader.Register(new Shader(BlitCopy, CopyBody) { Blend = BlendState.Opaque, ZTest = DepthTest.Always, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueGeometry });
 
         const string scroll = "uv = scrollUv(uv); tex = texture(texture0, uv);";
         static string roll(int mode) => $"tex.rgb = palRoll(tex.rgb, {mode});";
@@ -157,13 +157,13 @@ vec4 shade() {{
             Effect(n[24], Blend.Add, "tex.rgb = hueRotate(tex.rgb, _RollRate);"),
             new Shader(n[25], EffectBody("", 0.5f, screen: true))
             {
-                Blend = BlendState.Screen, ZTest = DepthTest.LessEqual, ZWrite = DepthWrite.Off, renderQueue = EffectQueue,
+                Blend = BlendState.Screen, ZTest = DepthTest.LessEqual, ZWrite = DepthWrite.Off, RenderQueue = EffectQueue,
                 DefaultFloats = new Dictionary<string, float> { ["_Intensity"] = 1f },
             },
             new Shader(n[26], "vec4 shade() { return vec4(0.0); }")
             {
                 Blend = BlendState.Opaque, ColorWrite = false, ZTest = DepthTest.Always, ZWrite = DepthWrite.On,
-                WritesFarDepth = true, renderQueue = EffectQueue,
+                WritesFarDepth = true, RenderQueue = EffectQueue,
             },
         };
         foreach (var s in effects) Shader.Register(s);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veskara.Engine.Rendering;
 
 /// <summary>Drawing services outside the camera passes: the active device and full-screen copies.</summary>
@@ -23,14 +21,14 @@ public static class Graphics
     {
         if (ReferenceEquals(source, dest)) throw new ArgumentException("cannot copy a render texture onto itself");
         var dev = RequireDevice();
-        var mat = material ?? (s_copy ??= new Material(Shader.Find(BuiltinShaders.BlitCopy)) { name = "Blit copy" });
-        var prev = mat.mainTexture;
-        mat.mainTexture = source;
-        int w = dest?.width ?? dev.ScreenWidth, h = dest?.height ?? dev.ScreenHeight;
-        dev.BeginPass(dest, ClearMask.None, Color.clear, new PixelRect(0, 0, w, h), "Blit");
+        var mat = material ?? (s_copy ??= new Material(Shader.Find(BuiltinShaders.BlitCopy)) { Name = "Blit copy" });
+        var prev = mat.MainTexture;
+        mat.MainTexture = source;
+        int w = dest?.Width ?? dev.ScreenWidth, h = dest?.Height ?? dev.ScreenHeight;
+        dev.BeginPass(dest, ClearMask.None, Color.Clear, new PixelRect(0, 0, w, h), "Blit");
         dev.Draw(new DrawItem(FullScreenQuad, 0, mat, Matrix4x4.Identity, source: "Blit"));
         dev.EndPass();
-        mat.mainTexture = prev;
+        mat.MainTexture = prev;
     }
 
     /// <summary>Copy of the screen's current picture into <paramref name="dest"/> (same size as the screen or larger).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veskara.Engine.Rendering;
 
 /// <summary>What a render pass clears before drawing.</summary>
@@ -11,8 +9,8 @@ public readonly record struct PixelRect(int x, int y, int width, int height);
 
 /// <summary>
 /// One sub-mesh to draw: the mesh, which sub-mesh, the material, and the matrix from the mesh's own
-/// space to clip space (row vectors, as System.Numerics multiplies: clip = (x, y, z, 1) * ClipFromObject;
-/// clip x right, y up, z -w at the near plane to +w at the far plane).
+/// space to clip space (column vectors: clip = ClipFromObject * (x, y, z, 1); clip x right, y up,
+/// z from -w at the near plane to +w at the far plane).
 /// </summary>
 public readonly struct DrawItem
 {

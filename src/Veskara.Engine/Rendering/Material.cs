@@ -21,10 +21,10 @@ public sealed class Material
 
     public Material(Shader? shader)
     {
-        this.shader = shader;
+        Shader = shader;
         if (shader != null)
         {
-            name = shader.name;
+            Name = shader.Name;
             foreach (var kv in shader.DefaultFloats) SetFloat(kv.Key, kv.Value);
             foreach (var kv in shader.DefaultColors) SetColor(kv.Key, kv.Value);
         }
@@ -36,9 +36,9 @@ public sealed class Material
     /// <summary>A copy: same shader, texture, queue and property values.</summary>
     public Material(Material source)
     {
-        shader = source.shader;
-        name = source.name;
-        mainTexture = source.mainTexture;
+        Shader = source.Shader;
+        Name = source.Name;
+        MainTexture = source.MainTexture;
         _queue = source._queue;
         _floatIds = (int[])source._floatIds.Clone();
         _floatValues = (float[])source._floatValues.Clone();
@@ -48,24 +48,24 @@ public sealed class Material
         _colorCount = source._colorCount;
     }
 
-    public string name { get; set; } = "";
+    public string Name { get; set; } = "";
 
     /// <summary>The shader; null when it was looked up by a name that is not registered (draws nothing).</summary>
-    public Shader? shader { get; set; }
+    public Shader? Shader { get; set; }
 
-    public TextureBase? mainTexture { get; set; }
+    public TextureBase? MainTexture { get; set; }
 
     /// <summary>Draw order key: lower queues draw first. Reads the shader's queue until set; setting -1 goes back to it.</summary>
-    public int renderQueue
+    public int RenderQueue
     {
-        get => _queue >= 0 ? _queue : shader?.renderQueue ?? Shader.QueueGeometry;
+        get => _queue >= 0 ? _queue : Shader?.RenderQueue ?? Shader.QueueGeometry;
         set => _queue = value < 0 ? -1 : value;
     }
 
     /// <summary>The "_Color" property (white until set).</summary>
-    public Color color
+    public Color Color
     {
-        get => HasColor(s_colorId) ? GetColor(s_colorId) : Color.white;
+        get => HasColor(s_colorId) ? GetColor(s_colorId) : Color.White;
         set => SetColor(s_colorId, value);
     }
 
@@ -116,7 +116,7 @@ public sealed class Material
     {
         for (int i = 0; i < _colorCount; i++)
             if (_colorIds[i] == id) return _colorValues[i];
-        return Color.clear;
+        return Color.Clear;
     }
 
     public bool HasProperty(string name)
@@ -136,12 +136,12 @@ public sealed class Material
     public ReadOnlySpan<Color> ColorValues => new(_colorValues, 0, _colorCount);
 
     /// <summary>Whether drawing with this material writes depth (the shader's rule, "_ZWrite" where it defers to it).</summary>
-    public bool EffectiveZWrite => shader?.ZWrite switch
+    public bool EffectiveZWrite => Shader?.ZWrite switch
     {
         DepthWrite.On => true,
         DepthWrite.FromZWriteProperty => GetFloat(s_zWriteId) >= 0.5f,
         _ => false,
     };
 
-    public override string ToString() => $"Material({name}, {shader?.name ?? "no shader"})";
+    public override string ToString() => $"Material({Name}, {Shader?.Name ?? "no shader"})";
 }

@@ -10,18 +10,18 @@ public enum MeshTopology
 }
 
 /// <summary>Axis-aligned box: centre and half extents.</summary>
-public struct Bounds
+public struct MeshBounds
 {
     public Vector3 center;
     public Vector3 extents;
-    public Bounds(Vector3 center, Vector3 size)
+    public MeshBounds(Vector3 center, Vector3 size)
     {
         this.center = center;
         extents = new Vector3(size.x * 0.5f, size.y * 0.5f, size.z * 0.5f);
     }
-    public readonly Vector3 size => new(extents.x * 2f, extents.y * 2f, extents.z * 2f);
-    public readonly Vector3 min => new(center.x - extents.x, center.y - extents.y, center.z - extents.z);
-    public readonly Vector3 max => new(center.x + extents.x, center.y + extents.y, center.z + extents.z);
+    public readonly Vector3 Size => new(extents.x * 2f, extents.y * 2f, extents.z * 2f);
+    public readonly Vector3 Min => new(center.x - extents.x, center.y - extents.y, center.z - extents.z);
+    public readonly Vector3 Max => new(center.x + extents.x, center.y + extents.y, center.z + extents.z);
 }
 
 /// <summary>
@@ -38,7 +38,7 @@ public sealed class Mesh
     int _vertexCount, _uvCount, _colorCount;
     SubMesh[] _subs = { new() };
     int _subCount = 1;
-    Bounds _bounds;
+    MeshBounds _bounds;
 
     sealed class SubMesh
     {
@@ -48,21 +48,21 @@ public sealed class Mesh
     }
 
     public Mesh() { }
-    public Mesh(string name) { this.name = name; }
+    public Mesh(string name) { Name = name; }
 
-    public string name { get; set; } = "";
+    public string Name { get; set; } = "";
 
     /// <summary>Counts changes; back ends that keep GPU buffers compare it.</summary>
     public int Version { get; private set; }
 
     /// <summary>Marks the mesh as rebuilt often (a hint; every mesh here is dynamic).</summary>
-    public void MarkDynamic() => isDynamic = true;
-    public bool isDynamic { get; private set; }
+    public void MarkDynamic() => IsDynamic = true;
+    public bool IsDynamic { get; private set; }
 
-    public int vertexCount => _vertexCount;
+    public int VertexCount => _vertexCount;
 
     /// <summary>Number of sub-meshes (at least 1). Growing it adds empty triangle lists; shrinking drops the last ones.</summary>
-    public int subMeshCount
+    public int SubMeshCount
     {
         get => _subCount;
         set
@@ -75,7 +75,7 @@ public sealed class Mesh
         }
     }
 
-    public Bounds bounds { get => _bounds; set => _bounds = value; }
+    public MeshBounds Bounds { get => _bounds; set => _bounds = value; }
 
     public ReadOnlySpan<Vector3> Vertices => new(_vertices, 0, _vertexCount);
     /// <summary>Texture coordinates; shorter than the vertices when not all were given (missing ones read as (0, 0)).</summary>
@@ -83,10 +83,6 @@ public sealed class Mesh
     /// <summary>Vertex colours; missing ones read as opaque white.</summary>
     public ReadOnlySpan<Color32> Colors => new(_colors, 0, _colorCount);
 
-    /// <summary>Copy of the positions (allocates; drawing code reads <see cref="Vertices"/>).</summary>
-    public Vector3[] vertices { get => Vertices.ToArray(); set => SetVertices(value); }
-    public Vector2[] uv { get => UVs.ToArray(); set => SetUVs(0, value); }
-    public Color32[] colors32 { get => Colors.ToArray(); set => SetColors(value); }
 
     public void SetVertices(List<Vector3> v) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(v));
     public void SetVertices(ReadOnlySpan<Vector3> v)
@@ -132,7 +128,7 @@ public sealed class Mesh
     /// <summary>
     /// Sets the index list of one sub-mesh. Indices are checked against the vertex count (an index
     /// outside it throws), so a wrong list fails here rather than on the GPU. Grows
-    /// <see cref="subMeshCount"/> when <paramref name="subMesh"/> is past its end.
+    /// <see cref="SubMeshCount"/> when <paramref name="subMesh"/> is past its end.
     /// </summary>
     public void SetIndices(ReadOnlySpan<int> indices, MeshTopology topology, int subMesh, bool calculateBounds = true, int baseVertex = 0)
     {
@@ -194,7 +190,7 @@ public sealed class Mesh
             if (p.y < minY) minY = p.y; else if (p.y > maxY) maxY = p.y;
             if (p.z < minZ) minZ = p.z; else if (p.z > maxZ) maxZ = p.z;
         }
-        _bounds = new Bounds(new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (minZ + maxZ) * 0.5f),
+        _bounds = new MeshBounds(new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (minZ + maxZ) * 0.5f),
                              new Vector3(maxX - minX, maxY - minY, maxZ - minZ));
     }
 

@@ -43,11 +43,11 @@ public sealed class Shader
 
     public Shader(string name, string fragmentSource)
     {
-        this.name = name;
+        Name = name;
         FragmentSource = fragmentSource;
     }
 
-    public string name { get; }
+    public string Name { get; }
     /// <summary>GLSL 3.30 fragment body: defines <c>vec4 shade()</c> (see docs/renderer.md).</summary>
     public string FragmentSource { get; }
     public BlendState Blend { get; init; } = BlendState.Opaque;
@@ -58,7 +58,7 @@ public sealed class Shader
     /// <summary>True: the shader writes the far depth (1) instead of the fragment's depth (a depth clear).</summary>
     public bool WritesFarDepth { get; init; }
     /// <summary>Queue a material of this shader has unless it sets its own.</summary>
-    public int renderQueue { get; init; } = QueueGeometry;
+    public int RenderQueue { get; init; } = QueueGeometry;
     /// <summary>Property values a new material of this shader starts with.</summary>
     public IReadOnlyDictionary<string, float> DefaultFloats { get; init; } = new Dictionary<string, float>();
     public IReadOnlyDictionary<string, Color> DefaultColors { get; init; } = new Dictionary<string, Color>();
@@ -82,7 +82,7 @@ public sealed class Shader
     /// <summary>Registers (or replaces) a shader under its name.</summary>
     public static void Register(Shader shader)
     {
-        lock (s_lock) s_byName[shader.name] = shader;
+        lock (s_lock) s_byName[shader.Name] = shader;
     }
 
     /// <summary>Every registered shader (a snapshot).</summary>
@@ -117,5 +117,5 @@ public sealed class Shader
         lock (s_propIds) return s_propNames[id];
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -20,18 +20,18 @@ public abstract class TextureBase
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
-        this.width = width;
-        this.height = height;
+        Width = width;
+        Height = height;
         Id = Interlocked.Increment(ref s_nextId);
     }
 
     /// <summary>Unique id of this texture for the life of the process (the recorder reports it).</summary>
     public int Id { get; }
-    public string name { get; set; } = "";
-    public int width { get; }
-    public int height { get; }
-    public FilterMode filterMode { get; set; } = FilterMode.Point;
-    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
+    public string Name { get; set; } = "";
+    public int Width { get; }
+    public int Height { get; }
+    public FilterMode FilterMode { get; set; } = FilterMode.Point;
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
     /// <summary>Counts changes of the CPU content; the back end re-uploads when it differs from what it holds.</summary>
     public int Version { get; protected set; }
@@ -51,7 +51,7 @@ public abstract class TextureBase
         GpuResources.QueueRelease(this);
     }
 
-    public override string ToString() => $"{GetType().Name}({name} {width}x{height} #{Id})";
+    public override string ToString() => $"{GetType().Name}({Name} {Width}x{Height} #{Id})";
 }
 
 /// <summary>
@@ -79,7 +79,7 @@ public sealed class Texture : TextureBase
     /// <summary>A texture of one colour.</summary>
     public static Texture Solid(int width, int height, Color32 c, string name = "")
     {
-        var t = new Texture(width, height) { name = name };
+        var t = new Texture(width, height) { Name = name };
         var px = t._pixels;
         for (int i = 0; i < px.Length; i += 4) { px[i] = c.r; px[i + 1] = c.g; px[i + 2] = c.b; px[i + 3] = c.a; }
         return t;
@@ -87,9 +87,9 @@ public sealed class Texture : TextureBase
 
     static Texture? s_white, s_black;
     /// <summary>A shared 4x4 opaque white texture (for untextured drawing through textured shaders).</summary>
-    public static Texture white => s_white ??= Solid(4, 4, new Color32(255, 255, 255, 255), "white");
+    public static Texture White => s_white ??= Solid(4, 4, new Color32(255, 255, 255, 255), "white");
     /// <summary>A shared 4x4 opaque black texture.</summary>
-    public static Texture black => s_black ??= Solid(4, 4, new Color32(0, 0, 0, 255), "black");
+    public static Texture Black => s_black ??= Solid(4, 4, new Color32(0, 0, 0, 255), "black");
 
     /// <summary>The RGBA32 bytes, top row first. Call <see cref="Apply"/> after changing them.</summary>
     public Span<byte> Pixels => _pixels;
@@ -122,9 +122,9 @@ public sealed class Texture : TextureBase
 
     int Index(int x, int y)
     {
-        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
-            throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) outside {width}x{height}");
-        return ((height - 1 - y) * width + x) * 4;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) outside {Width}x{Height}");
+        return ((Height - 1 - y) * Width + x) * 4;
     }
 }
 
@@ -136,15 +136,15 @@ public sealed class RenderTexture : TextureBase
 {
     public RenderTexture(int width, int height, bool depthBuffer = true) : base(width, height)
     {
-        hasDepth = depthBuffer;
+        HasDepth = depthBuffer;
     }
 
-    public bool hasDepth { get; }
+    public bool HasDepth { get; }
 
     /// <summary>Reads the rendered picture as RGBA32 bytes, top row first.</summary>
     public byte[] ReadPixels()
     {
-        var buf = new byte[width * height * 4];
+        var buf = new byte[Width * Height * 4];
         ReadPixels(buf);
         return buf;
     }
@@ -152,16 +152,16 @@ public sealed class RenderTexture : TextureBase
     /// <summary>Reads the rendered picture into <paramref name="rgba"/> (width*height*4 bytes, top row first).</summary>
     public void ReadPixels(Span<byte> rgba)
     {
-        if (rgba.Length < width * height * 4)
+        if (rgba.Length < Width * Height * 4)
             throw new ArgumentException("buffer too small for the render texture", nameof(rgba));
-        Graphics.RequireDevice().ReadPixels(this, rgba[..(width * height * 4)]);
+        Graphics.RequireDevice().ReadPixels(this, rgba[..(Width * Height * 4)]);
     }
 
     /// <summary>Reads the rendered picture into a CPU texture of the same size and applies it.</summary>
     public void ReadPixels(Texture dest)
     {
-        if (dest.width != width || dest.height != height)
-            throw new ArgumentException($"texture {dest.width}x{dest.height} does not match render texture {width}x{height}", nameof(dest));
+        if (dest.Width != Width || dest.Height != Height)
+            throw new ArgumentException($"texture {dest.Width}x{dest.Height} does not match render texture {Width}x{Height}", nameof(dest));
         Graphics.RequireDevice().ReadPixels(this, dest.Pixels);
         dest.Apply();
     }
@@ -169,7 +169,7 @@ public sealed class RenderTexture : TextureBase
     /// <summary>A new CPU texture holding the rendered picture.</summary>
     public Texture ToTexture()
     {
-        var t = new Texture(width, height) { name = name };
+        var t = new Texture(Width, Height) { Name = Name };
         ReadPixels(t);
         return t;
     }

@@ -8,7 +8,7 @@ public readonly record struct PassRecord(
     long Frame, int Index, string Label, RenderTexture? Target, ClearMask Clear, Color ClearColor,
     PixelRect Viewport, int FirstDraw, int DrawCount)
 {
-    public string TargetName => Target == null ? "screen" : Target.name;
+    public string TargetName => Target == null ? "screen" : Target.Name;
 }
 
 /// <summary>One draw as recorded: every fact a test may ask about it.</summary>
@@ -18,9 +18,9 @@ public readonly record struct DrawRecord(
     DepthTest ZTest, bool ZWrite, bool ColorWrite, int RenderQueue, TextureBase? MainTexture,
     int Layer, int SortingOrder, string Source, Matrix4x4 ClipFromObject)
 {
-    public string TargetName => Target == null ? "screen" : Target.name;
-    public string MeshName => Mesh.name;
-    public string TextureName => MainTexture?.name ?? "";
+    public string TargetName => Target == null ? "screen" : Target.Name;
+    public string MeshName => Mesh.Name;
+    public string TextureName => MainTexture?.Name ?? "";
     /// <summary>Triangles or line segments drawn.</summary>
     public int PrimitiveCount => Topology == MeshTopology.Lines ? IndexCount / 2 : IndexCount / 3;
     public float GetFloat(string name) => Material.GetFloat(name);
@@ -38,7 +38,7 @@ public sealed class RecordingRenderDevice : IRenderDevice
     readonly List<DrawRecord> _draws = new();
     readonly SoftwareRaster? _raster;
     readonly Dictionary<RenderTexture, Color> _lastClear = new(ReferenceEqualityComparer.Instance);
-    Color _screenClear = Color.black;
+    Color _screenClear = Color.Black;
     int _passIndex = -1;
     int _passFirstDraw;
     RenderTexture? _target;
@@ -97,13 +97,13 @@ public sealed class RecordingRenderDevice : IRenderDevice
     {
         if (!_inPass) throw new InvalidOperationException("draw outside a pass");
         var mat = item.Material;
-        var sh = mat.shader;
+        var sh = mat.Shader;
         var idx = item.Mesh.GetIndices(item.SubMesh);
         _draws.Add(new DrawRecord(
             FrameIndex, _passIndex, _target, item.Mesh, item.SubMesh, item.Mesh.GetTopology(item.SubMesh),
-            item.Mesh.vertexCount, idx.Length, mat, sh?.name ?? "", sh?.Blend ?? BlendState.Opaque,
-            sh?.ZTest ?? DepthTest.Always, mat.EffectiveZWrite, sh?.ColorWrite ?? false, mat.renderQueue,
-            mat.mainTexture, item.Layer, item.SortingOrder, item.Source, item.ClipFromObject));
+            item.Mesh.VertexCount, idx.Length, mat, sh?.Name ?? "", sh?.Blend ?? BlendState.Opaque,
+            sh?.ZTest ?? DepthTest.Always, mat.EffectiveZWrite, sh?.ColorWrite ?? false, mat.RenderQueue,
+            mat.MainTexture, item.Layer, item.SortingOrder, item.Source, item.ClipFromObject));
         TotalDraws++;
         TotalIndices += idx.Length;
         _raster?.Draw(item);
@@ -119,10 +119,10 @@ public sealed class RecordingRenderDevice : IRenderDevice
 
     public void ReadPixels(RenderTexture? source, Span<byte> rgba)
     {
-        int w = source?.width ?? ScreenWidth, h = source?.height ?? ScreenHeight;
+        int w = source?.Width ?? ScreenWidth, h = source?.Height ?? ScreenHeight;
         if (rgba.Length < w * h * 4) throw new ArgumentException("buffer too small", nameof(rgba));
         if (_raster != null) { _raster.Read(source, rgba); return; }
-        var c = source == null ? _screenClear : _lastClear.GetValueOrDefault(source, Color.clear);
+        var c = source == null ? _screenClear : _lastClear.GetValueOrDefault(source, Color.Clear);
         byte r = B(c.r), g = B(c.g), b = B(c.b), a = B(c.a);
         for (int i = 0; i < w * h * 4; i += 4) { rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = a; }
     }

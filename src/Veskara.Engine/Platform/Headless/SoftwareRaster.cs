@@ -1,6 +1,7 @@
 using System.Numerics;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
+using NVector4 = System.Numerics.Vector4;
 using Veskara.Engine.Rendering;
 
 namespace Veskara.Engine.Platform.Headless;
@@ -35,7 +36,7 @@ internal sealed class SoftwareRaster
     Surface SurfaceOf(RenderTexture? rt)
     {
         if (rt == null) return _screen;
-        if (!_targets.TryGetValue(rt, out var s)) _targets[rt] = s = new Surface(rt.width, rt.height);
+        if (!_targets.TryGetValue(rt, out var s)) _targets[rt] = s = new Surface(rt.Width, rt.Height);
         return s;
     }
 
@@ -67,12 +68,12 @@ internal sealed class SoftwareRaster
         }
     }
 
-    struct V { public float X, Y, Z, InvW; public NVector2 Uv; public Vector4 Col; }
+    struct V { public float X, Y, Z, InvW; public NVector2 Uv; public NVector4 Col; }
 
     public void Draw(in DrawItem item)
     {
         var mat = item.Material;
-        var sh = mat.shader;
+        var sh = mat.Shader;
         if (sh == null) return;
         var mesh = item.Mesh;
         var idx = mesh.GetIndices(item.SubMesh);
@@ -88,7 +89,8 @@ internal sealed class SoftwareRaster
                 int ix = idx[i + k];
                 if ((uint)ix >= (uint)pos.Length) { ok = false; break; }
                 var p = pos[ix];
-                var c = Vector4.Transform(new Vector4(p.x, p.y, p.z, 1f), item.ClipFromObject);
+                var e = item.ClipFromObject * new Veskara.Engine.Vector4(p.x, p.y, p.z, 1f);
+                var c = new NVector4(e.x, e.y, e.z, e.w);
                 if (c.W <= 1e-6f) { ok = false; break; }
                 float iw = 1f / c.W;
                 v[k].X = _vp.x + (c.X * iw * 0.5f + 0.5f) * _vp.width;
@@ -97,7 +99,7 @@ internal sealed class SoftwareRaster
                 v[k].InvW = iw;
                 v[k].Uv = ix < uvs.Length ? new NVector2(uvs[ix].x, uvs[ix].y) : NVector2.Zero;
                 var cc = ix < cols.Length ? cols[ix] : new Color32(255, 255, 255, 255);
-                v[k].Col = new Vector4(cc.r, cc.g, cc.b, cc.a) / 255f;
+                v[k].Col = new NVector4(cc.r, cc.g, cc.b, cc.a) / 255f;
             }
             if (!ok) continue;
             if (per == 3) Triangle(v[0], v[1], v[2], ref ctx); else Line(v[0], v[1], ref ctx);
@@ -111,19 +113,19 @@ internal sealed class SoftwareRaster
         public readonly Surface? TexSurface;
         public readonly bool Effect, Semi, Copy;
         public readonly float Intensity;
-        public readonly Vector4 Tint;
+        public readonly NVector4 Tint;
         public readonly bool ZWrite;
         public Ctx(SoftwareRaster r, Material m, Shader sh)
         {
             Sh = sh;
-            Tex = m.mainTexture ?? Texture.white;
+            Tex = m.MainTexture ?? Texture.White;
             TexSurface = Tex is RenderTexture rt ? r.SurfaceOf(rt) : null;
-            Effect = sh.name.StartsWith("Unlit/Effect", StringComparison.Ordinal);
-            Semi = sh.name.Contains("Semi", StringComparison.Ordinal) || sh.name.EndsWith("E141", StringComparison.Ordinal);
-            Copy = sh.name == BuiltinShaders.BlitCopy;
+            Effect = sh.Name.StartsWith("Unlit/Effect", StringComparison.Ordinal);
+            Semi = sh.Name.Contains("Semi", StringComparison.Ordinal) || sh.Name.EndsWith("E141", StringComparison.Ordinal);
+            Copy = sh.Name == BuiltinShaders.BlitCopy;
             Intensity = m.GetFloat(s_intensity);
             var c = m.GetColor(s_color);
-            Tint = new Vector4(c.r, c.g, c.b, c.a);
+            Tint = new NVector4(c.r, c.g, c.b, c.a);
             ZWrite = m.EffectiveZWrite;
         }
     }
@@ -162,11 +164,11 @@ internal sealed class SoftwareRaster
             float t = (float)i / n;
             int x = (int)MathF.Floor(a.X + dx * t), y = (int)MathF.Floor(a.Y + dy * t);
             if (x < Math.Max(0, _vp.x) || y < Math.Max(0, _vp.y) || x >= Math.Min(_cur.W, _vp.x + _vp.width) || y >= Math.Min(_cur.H, _vp.y + _vp.height)) continue;
-            Fragment(x, y, a.Z + (b.Z - a.Z) * t, NVector2.Lerp(a.Uv, b.Uv, t), Vector4.Lerp(a.Col, b.Col, t), ref ctx);
+            Fragment(x, y, a.Z + (b.Z - a.Z) * t, NVector2.Lerp(a.Uv, b.Uv, t), NVector4.Lerp(a.Col, b.Col, t), ref ctx);
         }
     }
 
-    void Fragment(int x, int y, float z, NVector2 uv, Vector4 vcol, ref Ctx ctx)
+    void Fragment(int x, int y, float z, NVector2 uv, NVector4 vcol, ref Ctx ctx)
     {
         int i = y * _cur.W + x;
         var sh = ctx.Sh;
@@ -176,15 +178,15 @@ internal sealed class SoftwareRaster
             if (sh.ZTest == DepthTest.Less ? !(z < d) : !(z <= d)) return;
         }
         var tex = Sample(uv, ref ctx);
-        Vector4 src;
+        NVector4 src;
         if (ctx.Copy) src = tex;
         else if (ctx.Effect)
         {
             if (tex.W <= 0f) return;
             var rgb = NVector3.Min(new NVector3(tex.X, tex.Y, tex.Z) * new NVector3(vcol.X, vcol.Y, vcol.Z) * ctx.Intensity, NVector3.One);
             float a = Math.Clamp(vcol.W * tex.W * (ctx.Semi ? 0.5f : 1f), 0f, 1f);
-            src = new Vector4(rgb, a);
-            if (sh.Blend == BlendState.Screen) src = new Vector4(rgb * a, a);
+            src = new NVector4(rgb, a);
+            if (sh.Blend == BlendState.Screen) src = new NVector4(rgb * a, a);
         }
         else
         {
@@ -194,31 +196,31 @@ internal sealed class SoftwareRaster
         if (sh.ZWrite != DepthWrite.Off && ctx.ZWrite) _cur.Depth[i] = sh.WritesFarDepth ? 1f : z;
         if (!sh.ColorWrite) return;
         var p = _cur.Rgba.AsSpan(i * 4, 4);
-        var dst = new Vector4(p[0], p[1], p[2], p[3]);
+        var dst = new NVector4(p[0], p[1], p[2], p[3]);
         var o = Blend(sh.Blend, src, dst);
-        o = Vector4.Clamp(o, Vector4.Zero, Vector4.One);
+        o = NVector4.Clamp(o, NVector4.Zero, NVector4.One);
         p[0] = o.X; p[1] = o.Y; p[2] = o.Z; p[3] = o.W;
     }
 
-    Vector4 Sample(NVector2 uv, ref Ctx ctx)
+    NVector4 Sample(NVector2 uv, ref Ctx ctx)
     {
         var t = ctx.Tex!;
         float u = uv.X, v = uv.Y;
-        if (t.wrapMode == TextureWrapMode.Repeat) { u -= MathF.Floor(u); v -= MathF.Floor(v); }
+        if (t.WrapMode == TextureWrapMode.Repeat) { u -= MathF.Floor(u); v -= MathF.Floor(v); }
         else { u = Math.Clamp(u, 0f, 1f); v = Math.Clamp(v, 0f, 1f); }
-        int tx = Math.Min(t.width - 1, (int)(u * t.width));
-        int ty = Math.Min(t.height - 1, (int)(v * t.height)); // counted from the bottom row
+        int tx = Math.Min(t.Width - 1, (int)(u * t.Width));
+        int ty = Math.Min(t.Height - 1, (int)(v * t.Height)); // counted from the bottom row
         if (ctx.TexSurface is { } s)
         {
             int k = (ty * s.W + tx) * 4;
-            return new Vector4(s.Rgba[k], s.Rgba[k + 1], s.Rgba[k + 2], s.Rgba[k + 3]);
+            return new NVector4(s.Rgba[k], s.Rgba[k + 1], s.Rgba[k + 2], s.Rgba[k + 3]);
         }
         var px = ((Texture)t).Pixels;
-        int j = ((t.height - 1 - ty) * t.width + tx) * 4;
-        return new Vector4(px[j], px[j + 1], px[j + 2], px[j + 3]) / 255f;
+        int j = ((t.Height - 1 - ty) * t.Width + tx) * 4;
+        return new NVector4(px[j], px[j + 1], px[j + 2], px[j + 3]) / 255f;
     }
 
-    static Vector4 Blend(BlendState b, Vector4 s, Vector4 d)
+    static NVector4 Blend(BlendState b, NVector4 s, NVector4 d)
     {
         if (!b.Enabled) return s;
         var sf = Factor(b.Src, s, d);
@@ -226,21 +228,21 @@ internal sealed class SoftwareRaster
         var sc = s * sf; var dc = d * df;
         var rgb = b.Op switch { BlendOp.Subtract => sc - dc, BlendOp.ReverseSubtract => dc - sc, _ => sc + dc };
         // Alpha accumulates the same way on every blend: a = as + ad * (1 - as).
-        return new Vector4(rgb.X, rgb.Y, rgb.Z, s.W + d.W * (1f - s.W));
+        return new NVector4(rgb.X, rgb.Y, rgb.Z, s.W + d.W * (1f - s.W));
     }
 
-    static Vector4 Factor(BlendFactor f, Vector4 s, Vector4 d) => f switch
+    static NVector4 Factor(BlendFactor f, NVector4 s, NVector4 d) => f switch
     {
-        BlendFactor.Zero => Vector4.Zero,
-        BlendFactor.One => Vector4.One,
+        BlendFactor.Zero => NVector4.Zero,
+        BlendFactor.One => NVector4.One,
         BlendFactor.SrcColor => s,
-        BlendFactor.OneMinusSrcColor => Vector4.One - s,
-        BlendFactor.SrcAlpha => new Vector4(s.W),
-        BlendFactor.OneMinusSrcAlpha => new Vector4(1f - s.W),
+        BlendFactor.OneMinusSrcColor => NVector4.One - s,
+        BlendFactor.SrcAlpha => new NVector4(s.W),
+        BlendFactor.OneMinusSrcAlpha => new NVector4(1f - s.W),
         BlendFactor.DstColor => d,
-        BlendFactor.OneMinusDstColor => Vector4.One - d,
-        BlendFactor.DstAlpha => new Vector4(d.W),
-        BlendFactor.OneMinusDstAlpha => new Vector4(1f - d.W),
-        _ => Vector4.One,
+        BlendFactor.OneMinusDstColor => NVector4.One - d,
+        BlendFactor.DstAlpha => new NVector4(d.W),
+        BlendFactor.OneMinusDstAlpha => new NVector4(1f - d.W),
+        _ => NVector4.One,
     };
 }
