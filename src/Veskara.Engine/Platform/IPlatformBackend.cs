@@ -17,4 +17,10 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>Shows the finished frame; called last in every frame.</summary>
     void EndFrame();
+
+    /// <summary>The drawing device of this back end (cameras and full-screen copies draw through it).</summary>
+    Rendering.IRenderDevice Renderer { get; }
+
+    /// <summary>Short name for logs ("headless", "window").</summary>
+    string Name { get; }
 }
