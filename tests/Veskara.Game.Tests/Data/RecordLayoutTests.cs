@@ -51,6 +51,7 @@ public class TFullGroup
     public TFullCell cell;
 }
 
+[Serializable]
 public class TMonData
 {
     public byte id, type;
