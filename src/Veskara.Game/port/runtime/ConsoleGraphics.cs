@@ -596,7 +596,7 @@ public partial class MainGame
     {
         public const int SizeOf = 12;
         public uint tag;
-        public uint[] code = new uint[2]; // [2]
+        public uint[] code = new uint[2];
     }
 
     /// <summary>Video-memory move packet (24 bytes).</summary>
@@ -621,7 +621,7 @@ public partial class MainGame
     {
         public const int SizeOf = 64;
         public uint tag;
-        public uint[] code = new uint[15]; // [15]
+        public uint[] code = new uint[15];
     }
 
     // ---- environments and buffers ------------------------------------------------------------
@@ -631,7 +631,7 @@ public partial class MainGame
     {
         public const int SizeOf = 92;
         public S_VESKARA_RECT clip = new S_VESKARA_RECT();
-        public short[] ofs = new short[2]; // [2]
+        public short[] ofs = new short[2];
         public S_VESKARA_RECT tw = new S_VESKARA_RECT();
         public ushort tpage;
         public byte dtd;
@@ -779,11 +779,11 @@ public partial class MainGame
     /// <summary>Console executable file header.</summary>
     public class XF_HDR
     {
-        public sbyte[] key = new sbyte[8]; // [8]
+        public sbyte[] key = new sbyte[8];
         public uint text;
         public uint data;
         public EXEC exec;
-        public sbyte[] title = new sbyte[60]; // [60]
+        public sbyte[] title = new sbyte[60];
     }
 
     /// <summary>Console file-system directory entry.</summary>
