@@ -1,4 +1,4 @@
-using Veskara.Engine.Assets;
+
 
 namespace Veskara.Engine.Tests;
 

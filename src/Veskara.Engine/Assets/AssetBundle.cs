@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Veskara.Engine.Assets;
+namespace Veskara.Engine;
 
 /// <summary>
 /// A loaded bundle of named assets (see <see cref="AssetBundleWriter"/> for the container). Asset

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Veskara.Engine.Json;
 
-namespace Veskara.Engine.Assets;
+namespace Veskara.Engine;
 
 /// <summary>Kinds of assets a bundle holds.</summary>
 public static class AssetKind

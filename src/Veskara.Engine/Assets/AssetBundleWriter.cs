@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Veskara.Engine.Json;
 
-namespace Veskara.Engine.Assets;
+namespace Veskara.Engine;
 
 /// <summary>
 /// Builds a bundle file: add named assets, then <see cref="ToBytes"/> or <see cref="Save"/>. The

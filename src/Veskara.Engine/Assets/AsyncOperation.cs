@@ -1,4 +1,4 @@
-namespace Veskara.Engine.Assets;
+namespace Veskara.Engine;
 
 /// <summary>
 /// A load that a routine can wait for (yield it) or poll through <see cref="IsDone"/>. The loads

@@ -1,4 +1,4 @@
-namespace Veskara.Engine.Assets;
+namespace Veskara.Engine;
 
 /// <summary>
 /// Built-in resources by path, without extension ("disc_test/message/Table"): first assets

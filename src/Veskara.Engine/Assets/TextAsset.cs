@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Veskara.Engine.Assets;
+namespace Veskara.Engine;
 
 /// <summary>A text or byte resource: its bytes as stored and their UTF-8 text (byte-order mark removed).</summary>
 public sealed class TextAsset

@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Veskara.Engine.Assets;
+namespace Veskara.Engine;
 
 /// <summary>
 /// A picture on the CPU side: width, height and RGBA32 pixels, rows from the top down (the order
