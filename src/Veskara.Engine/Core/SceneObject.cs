@@ -186,6 +186,28 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>The first live component of type T on an active object of the loaded scenes, depth first.</summary>
+    public static T? FindComponent<T>() where T : class
+    {
+        foreach (Scene s in Scene.Loaded)
+            foreach (SceneObject root in s.Roots)
+            {
+                T? found = root.GetComponentInChildren<T>();
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    /// <summary>Every component of type T on the active objects of the loaded scenes.</summary>
+    public static T[] FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (Scene s in Scene.Loaded)
+            foreach (SceneObject root in s.Roots)
+                list.AddRange(root.GetComponentsInChildren<T>());
+        return list.ToArray();
+    }
+
     internal void MoveToScene(Scene target)
     {
         if (OwnerScene == target) return;
