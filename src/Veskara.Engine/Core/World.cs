@@ -14,18 +14,6 @@ internal static class World
 
     internal static int LiveCount => LiveList.Count - _holes;
 
-    internal static void Guard(Component c, Action call, string what)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{c.GetType().Name}.{what} of \"{c.Name}\" failed: {e}");
-        }
-    }
-
     /// <summary>Brings a component's live state in line with its enabled flag and its object.</summary>
     internal static void RefreshLive(Component c)
     {
