@@ -53,6 +53,10 @@ public class MainThreadTests : IDisposable
 
         Assert.False(Task.Run(() => ctx.Send(() => ran = true, exit)).Result);   // already set: no wait
 
+        using var autoExit = new AutoResetEvent(true);
+        Assert.False(Task.Run(() => ctx.Send(() => ran = true, autoExit)).Result);
+        Assert.True(autoExit.WaitOne(0));                                      // not used up by the send
+
         exit.Reset();
         var late = Task.Run(() => ctx.Send(() => ran = true, exit));
         SpinUntil(() => ctx.PendingCount == 1);
