@@ -75,6 +75,11 @@ public sealed class MainThreadContext : SynchronizationContext
             return true;
         }
         if (_closed) return false;
+        if (exitEvent is not null && exitEvent.WaitOne(0))
+        {
+            if (exitEvent is EventWaitHandle set) set.Set();
+            return false;
+        }
         var finished = new ManualResetEventSlim(false);
         var item = new WorkItem { Action = action, Finished = finished };
         _queue.Enqueue(item);
