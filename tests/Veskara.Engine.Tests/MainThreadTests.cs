@@ -80,6 +80,14 @@ public class MainThreadTests : IDisposable
         Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("logged, not fatal"));
     }
 
+    [Fact]
+    public void Scene_changes_from_another_thread_fail_clearly()
+    {
+        var e = Assert.Throws<AggregateException>(() => Task.Run(() => new SceneObject("x")).Wait(5000));
+        Assert.IsType<InvalidOperationException>(e.InnerException);
+        Assert.Contains("main thread", e.InnerException!.Message);
+    }
+
     private static void SpinUntil(Func<bool> cond)
     {
         Assert.True(SpinWait.SpinUntil(cond, 5000), "timed out");

@@ -97,6 +97,7 @@ public abstract class Component : EngineObject
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        World.CheckThread("Starting a routine");
         return Coroutines.Start(this, routine, parent: null);
     }
 

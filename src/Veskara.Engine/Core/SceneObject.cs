@@ -23,6 +23,7 @@ public sealed class SceneObject : EngineObject
 
     private SceneObject(string name, Transform transform)
     {
+        World.CheckThread("Creating a scene object");
         _name = name ?? "";
         OwnerScene = Scene.Active;
         Transform = transform;
@@ -67,6 +68,7 @@ public sealed class SceneObject : EngineObject
 
     public void SetActive(bool value)
     {
+        World.CheckThread("Activating a scene object");
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
         World.RefreshActive(this);
@@ -87,6 +89,7 @@ public sealed class SceneObject : EngineObject
 
     private Component Attach(Component c)
     {
+        World.CheckThread("Adding a component");
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object \"{Name}\".");
         if (c is Transform) throw new ArgumentException("A scene object has exactly one transform.");
         c.SceneObject = this;

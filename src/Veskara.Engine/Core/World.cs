@@ -14,6 +14,14 @@ internal static class World
 
     internal static int LiveCount => LiveList.Count - _holes;
 
+    /// <summary>Scene changes from another thread would corrupt the scene: fail clearly instead.</summary>
+    internal static void CheckThread(string what)
+    {
+        MainThreadContext? main = MainThreadContext.Main;
+        if (main is not null && !main.IsClosed && !main.IsMainThread)
+            throw new InvalidOperationException($"{what} is only allowed on the main thread; post the work to the main-thread context.");
+    }
+
     /// <summary>Brings a component's live state in line with its enabled flag and its object.</summary>
     internal static void RefreshLive(Component c)
     {
