@@ -100,6 +100,11 @@ public sealed class ResourceTests
         Assert.Throws<ArgumentOutOfRangeException>(() => t.GetPixel(2, 0));
         Assert.Throws<ArgumentException>(() => new Texture(2, 2, new byte[15]));
         Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(0, 4));
+
+        var data = t.ToData();
+        var back = Texture.FromData(data);
+        Assert.Equal(t.GetPixel(0, 1), back.GetPixel(0, 1));
+        Assert.Equal(data.GetPixel(0, 0), back.GetPixel(0, 1)); // picture data counts rows from the top
     }
 
     [Fact]
