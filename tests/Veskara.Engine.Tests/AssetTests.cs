@@ -109,8 +109,18 @@ public class AssetTests : IDisposable
         Assert.True(req.IsDone);
         Assert.Equal("no extension", ((TextAsset)req.Asset!).Text);
         Assert.True(Resources.UnloadUnusedAssets().IsDone);
+
+        // Another layer's type, built on the engine's texture data.
+        Resources.RegisterLoader(typeof(GpuPicture), p => Resources.Load<TextureData>(p) is TextureData t ? new GpuPicture(t) : null);
+        Assert.Equal(4, Resources.Load<GpuPicture>("pic")!.Data.Width);
+        Assert.Null(Resources.Load<GpuPicture>("missing"));
+        AssetBundle.RegisterConverter(typeof(GpuPicture), (b, n) => b.LoadAsset<TextureData>(n) is TextureData t ? new GpuPicture(t) : null);
+        AssetBundle bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter("x").AddTexture("t", Checker()).ToBytes())!;
+        Assert.Equal(2, bundle.LoadAsset<GpuPicture>("t")!.Data.Height);
         File.Delete(Path.Combine(Path.GetDirectoryName(_dir)!, "outside.txt"));
     }
+
+    private sealed record GpuPicture(TextureData Data);
 
     [Fact]
     public void Rng_is_deterministic_for_a_seed_with_exclusive_bounds()

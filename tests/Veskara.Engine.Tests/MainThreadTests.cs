@@ -53,6 +53,10 @@ public class MainThreadTests : IDisposable
 
         Assert.False(Task.Run(() => ctx.Send(() => ran = true, exit)).Result);   // already set: no wait
 
+        using var autoExit = new AutoResetEvent(true);
+        Assert.False(Task.Run(() => ctx.Send(() => ran = true, autoExit)).Result);
+        Assert.True(autoExit.WaitOne(0));                                      // not used up by the send
+
         exit.Reset();
         var late = Task.Run(() => ctx.Send(() => ran = true, exit));
         SpinUntil(() => ctx.PendingCount == 1);
@@ -74,6 +78,14 @@ public class MainThreadTests : IDisposable
         _h.Frames(1);
         Assert.Equal(new[] { 1, 2, 3 }, order);
         Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("logged, not fatal"));
+    }
+
+    [Fact]
+    public void Scene_changes_from_another_thread_fail_clearly()
+    {
+        var e = Assert.Throws<AggregateException>(() => Task.Run(() => new SceneObject("x")).Wait(5000));
+        Assert.IsType<InvalidOperationException>(e.InnerException);
+        Assert.Contains("main thread", e.InnerException!.Message);
     }
 
     private static void SpinUntil(Func<bool> cond)

@@ -15,6 +15,19 @@ public sealed class AssetBundle
     public const string FileExtension = ".bundle";
 
     private static readonly List<AssetBundle> LoadedList = new();
+    private static readonly Dictionary<Type, Func<AssetBundle, string, object?>> Converters = new();
+
+    /// <summary>
+    /// Teaches LoadAsset a type of another layer (the window layer's textures, for example): for
+    /// that type LoadAsset calls the converter with the bundle and the asset's stored name, which
+    /// usually builds on LoadAsset&lt;TextureData&gt;. The result is cached like any asset.
+    /// </summary>
+    public static void RegisterConverter(Type type, Func<AssetBundle, string, object?> converter)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(converter);
+        lock (LoadedGate) Converters[type] = converter;
+    }
     private static readonly Lock LoadedGate = new();
 
     private readonly Dictionary<string, AssetBundleFormat.Entry> _exact = new(StringComparer.Ordinal);
@@ -186,6 +199,9 @@ public sealed class AssetBundle
         if (type == typeof(TextureData)) return picture ? TextureData.Decode(e.name, data) : null;
         if (type == typeof(SpriteAtlasData))
             return e.kind == AssetKind.Atlas ? new SpriteAtlasData(e.name, (TextureData)LoadAsset(e.name, typeof(TextureData))!, e.sprites) : null;
+        Func<AssetBundle, string, object?>? converter;
+        lock (LoadedGate) Converters.TryGetValue(type, out converter);
+        if (converter is not null) return converter(this, e.name);
         if (type == typeof(object))
         {
             return e.kind switch

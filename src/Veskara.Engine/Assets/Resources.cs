@@ -18,6 +18,19 @@ public static class Resources
     private static readonly List<string> Roots = new();
     private static readonly Dictionary<string, object> Memory = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Dictionary<string, string>> FoldedIndex = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+
+    /// <summary>
+    /// Teaches Load a type of another layer (the window layer's textures, for example): for that
+    /// type Load calls the loader with the normalised path, which usually builds on
+    /// Load&lt;TextureData&gt; or Load&lt;TextAsset&gt;. Registering again replaces the loader.
+    /// </summary>
+    public static void RegisterLoader(Type type, Func<string, object?> loader)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(loader);
+        lock (Gate) Loaders[type] = loader;
+    }
 
     /// <summary>Adds a folder to search (a game registers its data folder).</summary>
     public static void RegisterRoot(string folder)
@@ -74,7 +87,18 @@ public static class Resources
         string? p = Normalize(path);
         if (p is null) return null;
         object? mem;
-        lock (Gate) Memory.TryGetValue(p, out mem);
+        Func<string, object?>? loader;
+        lock (Gate) { Memory.TryGetValue(p, out mem); Loaders.TryGetValue(type, out loader); }
+        if (mem is not null && type.IsInstanceOfType(mem)) return mem;
+        if (loader is not null)
+        {
+            try { return loader(p); }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
+            {
+                Log.Error($"The resource {p} cannot be loaded as {type.Name}: {e.Message}");
+                return null;
+            }
+        }
         if (mem is not null) return Convert(mem, p, type);
 
         string? file = FindFile(p, type == typeof(TextureData) ? PictureExtensions : DataExtensions);
