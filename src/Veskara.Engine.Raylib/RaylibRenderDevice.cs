@@ -458,8 +458,8 @@ out vec4 finalColor;
 
     static void ApplySampling(uint id, TextureBase t)
     {
-        int filter = t.FilterMode == FilterMode.Bilinear ? GL_LINEAR : GL_NEAREST;
-        int wrap = t.WrapMode == TextureWrapMode.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
+        int filter = t.Filter == Veskara.Engine.Rendering.TextureFilter.Linear ? GL_LINEAR : GL_NEAREST;
+        int wrap = t.Wrap == Veskara.Engine.Rendering.TextureWrap.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
         Rlgl.TextureParameters(id, GL_TEXTURE_MAG_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_MIN_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_WRAP_S, wrap);
@@ -499,7 +499,7 @@ out vec4 finalColor;
                 foreach (var raw in m.Groups[2].Value.Split(','))
                 {
                     var name = raw.Trim();
-                    ids.Add(EShader.PropertyToID(name));
+                    ids.Add(EShader.PropertyId(name));
                     locs.Add(Raylib.GetShaderLocation(s, name));
                     isColor.Add(color);
                 }

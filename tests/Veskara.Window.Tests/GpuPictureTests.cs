@@ -15,7 +15,7 @@ public sealed class GpuPictureTests(WindowSession session)
     {
         var t = new Texture(2, 2) { Name = "corners" };
         t.SetPixel(0, 1, Red); t.SetPixel(1, 1, Green); t.SetPixel(0, 0, Blue); t.SetPixel(1, 0, White);
-        t.Apply();
+        t.MarkChanged();
         return t;
     }
 
@@ -28,8 +28,8 @@ public sealed class GpuPictureTests(WindowSession session)
         var camObj = new SceneObject("cam");
         camObj.Transform.Position = new Vector3(0, 0, -5);
         var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 0.5f;
-        cam.TargetTexture = rt;
+        cam.OrthographicHalfHeight = 0.5f;
+        cam.Target = rt;
         var q = new SceneObject("quad").AddComponent<MeshRenderer>();
         q.Mesh = BlendCases.Quad(new Color32(255, 255, 255, 255));
         q.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
@@ -59,9 +59,9 @@ public sealed class GpuPictureTests(WindowSession session)
         CheckCorners(px);
         // a render texture sampled again keeps it too
         var copy = new RenderTexture(16, 16);
-        var cam = Camera.AllCameras[0];
+        var cam = Camera.AllLive[0];
         RenderSystem.RenderCamera(be.Renderer, cam);
-        Graphics.Blit(cam.TargetTexture!, copy);
+        Graphics.Blit(cam.Target!, copy);
         CheckCorners(copy.ReadPixels());
         be.EndFrame();
         copy.Destroy();
@@ -76,7 +76,7 @@ public sealed class GpuPictureTests(WindowSession session)
         be.BeginFrame();
         CheckCorners(DrawThroughCamera(be.Renderer, new Material(BuiltinShaders.UnlitOpaque) { MainTexture = Corners() }));
         var copy = new RenderTexture(16, 16);
-        Graphics.Blit(Camera.AllCameras[0].TargetTexture!, copy);
+        Graphics.Blit(Camera.AllLive[0].Target!, copy);
         CheckCorners(copy.ReadPixels());
     }
 
@@ -99,7 +99,7 @@ public sealed class GpuPictureTests(WindowSession session)
         var stripes = new Texture(4, 4);
         Color32[] cols = { Red, Green, Blue, White };
         for (int x = 0; x < 4; x++) for (int y = 0; y < 4; y++) stripes.SetPixel(x, y, cols[x]);
-        stripes.Apply();
+        stripes.MarkChanged();
         var scroll = new Material("Unlit/EffectNormalTexScroll") { MainTexture = stripes };
         scroll.SetFloat("_ScrollUvW", 1f); scroll.SetFloat("_ScrollUvH", 1f);
         scroll.SetFloat("_ScrollOfsX", 0.25f);

@@ -50,7 +50,7 @@ public sealed class RenderSystemTests : IDisposable
         var c = so.AddComponent<Camera>();
         c.SetCullingLayers(layers);
         c.Depth = depth;
-        c.TargetTexture = target;
+        c.Target = target;
         return c;
     }
 
@@ -137,19 +137,19 @@ public sealed class RenderSystemTests : IDisposable
     public void Camera_projects_world_points_to_pixels_and_back()
     {
         var cam = Cam("cam", new[] { "Default" });
-        cam.OrthographicSize = 2f; // 64 px high for 4 units
-        var s = cam.WorldToScreenPoint(new Vector3(1f, 1f, 3f));
+        cam.OrthographicHalfHeight = 2f; // 64 px high for 4 units
+        var s = cam.WorldToPixel(new Vector3(1f, 1f, 3f));
         Assert.Equal(48f, s.x, 3);
         Assert.Equal(48f, s.y, 3);
         Assert.Equal(13f, s.z, 3);
-        var w = cam.ScreenToWorldPoint(s);
+        var w = cam.PixelToWorld(s);
         Assert.Equal(1f, w.x, 3); Assert.Equal(1f, w.y, 3); Assert.Equal(3f, w.z, 3);
 
         cam.Orthographic = false;
         cam.FieldOfView = 90f;
-        var p = cam.WorldToScreenPoint(new Vector3(5f, 0f, 0f)); // 10 in front, 5 right: half way to the edge
+        var p = cam.WorldToPixel(new Vector3(5f, 0f, 0f)); // 10 in front, 5 right: half way to the edge
         Assert.Equal(48f, p.x, 2);
-        var back = cam.ScreenToWorldPoint(p);
+        var back = cam.PixelToWorld(p);
         Assert.Equal(5f, back.x, 2); Assert.Equal(0f, back.z, 2);
     }
 

@@ -85,7 +85,7 @@ public sealed class ResourceTests
         var z = Shader.Find("Unlit/EffectZClear")!;
         Assert.Equal((false, DepthTest.Always, DepthWrite.On, true), (z.ColorWrite, z.ZTest, z.ZWrite, z.WritesFarDepth));
         Assert.Null(Shader.Find("Unlit/EffectNormalBackBack"));
-        Assert.Equal(Shader.PropertyToID("_RollRate"), Shader.PropertyToID("_RollRate"));
+        Assert.Equal(Shader.PropertyId("_RollRate"), Shader.PropertyId("_RollRate"));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class ResourceTests
         t.SetPixel(0, 1, new Color32(9, 8, 7, 6)); // top-left
         Assert.Equal((9, 8, 7, 6), (t.Pixels[0], t.Pixels[1], t.Pixels[2], t.Pixels[3]));
         int v = t.Version;
-        t.Apply();
+        t.MarkChanged();
         Assert.Equal(v + 1, t.Version);
         Assert.Throws<ArgumentOutOfRangeException>(() => t.GetPixel(2, 0));
         Assert.Throws<ArgumentException>(() => new Texture(2, 2, new byte[15]));

@@ -43,7 +43,7 @@ public class RecorderBench
             RenderLayers.SetLayer(so, "Battle");
             var r = so.AddComponent<MeshRenderer>();
             var m = new Mesh(so.Name);
-            m.MarkDynamic();
+            m.MarkFrequentlyChanged();
             r.Mesh = m;
             r.Materials = mats;
             _meshes.Add(m);

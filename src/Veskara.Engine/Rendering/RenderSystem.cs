@@ -45,7 +45,7 @@ public sealed class RenderSystem : IRenderHook
             if (!cam.IsActiveAndEnabled) continue;
             RenderCamera(dev, cam);
             CamerasDrawn++;
-            if (cam.TargetTexture == null) screen = true;
+            if (cam.Target == null) screen = true;
         }
         if (!screen)
         {
@@ -64,14 +64,14 @@ public sealed class RenderSystem : IRenderHook
     /// <summary>Draws one camera into its target.</summary>
     public static void RenderCamera(IRenderDevice dev, Camera cam)
     {
-        var target = cam.TargetTexture;
+        var target = cam.Target;
         if (target is { IsDestroyed: true }) return;
         var vp = cam.PixelViewport();
         if (vp.width <= 0 || vp.height <= 0) return;
-        var clear = cam.ClearFlags switch
+        var clear = cam.Clear switch
         {
-            CameraClearFlags.SolidColor => ClearMask.All,
-            CameraClearFlags.DepthOnly => ClearMask.Depth,
+            CameraClear.ColorAndDepth => ClearMask.All,
+            CameraClear.DepthOnly => ClearMask.Depth,
             _ => ClearMask.None,
         };
         var worldToClip = cam.WorldToClipMatrix;
@@ -100,7 +100,7 @@ public sealed class RenderSystem : IRenderHook
         }
         s_entries.Sort(s_entryComparer);
 
-        dev.BeginPass(target, clear, cam.BackgroundColor, vp, cam.Name);
+        dev.BeginPass(target, clear, cam.ClearColor, vp, cam.Name);
         try
         {
             Renderer? last = null;
@@ -170,7 +170,7 @@ public sealed class RenderSystem : IRenderHook
     {
         public int Compare(Camera? a, Camera? b)
         {
-            bool at = a!.TargetTexture != null, bt = b!.TargetTexture != null;
+            bool at = a!.Target != null, bt = b!.Target != null;
             if (at != bt) return at ? -1 : 1;
             int c = a.Depth.CompareTo(b.Depth);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
