@@ -619,6 +619,11 @@ public partial class MainGame
         }
     }
 
+    /// <summary>The 41 character records; character number 64 reaches entry 40.</summary>
+    public class PLAYER_WORK_ADR : REN_ARY<calcWork>
+    {
+    }
+
     /// <summary>The root of the initial character data: the character records.</summary>
     [Serializable]
     public partial class calcWorkJson

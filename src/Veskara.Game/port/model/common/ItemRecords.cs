@@ -29,6 +29,14 @@ public partial class MainGame
         [MarshalAs(UnmanagedType.ByValArray, SizeConst = 3)]
         public ushort[] condition;
 
+        // The marshaller takes the array lengths of a record from its parameterless constructor.
+        public ITEM_DATA()
+        {
+            _ary = new byte[16];
+            waza = new WAZA[3];
+            condition = new ushort[3];
+        }
+
         public byte meritA { get => _ary[2]; set => _ary[2] = value; }
         public byte appointA { get => _ary[3]; set => _ary[3] = value; }
         public byte meritB { get => _ary[4]; set => _ary[4] = value; }

@@ -88,6 +88,34 @@ public partial class MainGame
         public ushort Value6;
 
         public static int SizeOf => 8;
+
+        /// <summary>
+        /// Reads a jump record at <paramref name="startIndex"/> through its flat twin and gives
+        /// <paramref name="record"/> a new option byte record; returns <paramref name="record"/>.
+        /// </summary>
+        public static MESS_JMP ToClass(StrReader reader, MESS_JMP record, int startIndex)
+        {
+            var pack = reader.ToNewClass<MESS_JMP_PACK>(startIndex);
+            record.inf = new JMPINF { Value = pack.inf };
+            record.music = pack.music;
+            record.mapno = pack.mapno;
+            record.x = pack.x;
+            record.Value6 = pack.Value6;
+            return record;
+        }
+    }
+
+    /// <summary>The flat form of <see cref="MESS_JMP"/> as it lies in data: the option byte as its word.</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    public class MESS_JMP_PACK
+    {
+        public byte inf;
+        public sbyte music;
+        public ushort mapno;
+        public short x;
+        public ushort Value6;
+
+        public static int SizeOf => 8;
     }
 
     /// <summary>A jump record of the same layout as <see cref="MESS_JMP"/>; nothing reads it.</summary>
