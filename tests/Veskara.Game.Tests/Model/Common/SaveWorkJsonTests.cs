@@ -337,4 +337,57 @@ public class SaveWorkJsonTests
         for (int o = 0; o < 256; o++)
             chars[64].GetValue(o);
     }
+
+    [Fact]
+    public void DamagedTextsLoadRepairedOrFailClearly()
+    {
+        string good = FullState(20).ToSaveText();
+        var numbers = System.Text.RegularExpressions.Regex.Matches(good, "-?[0-9]+").Select(m => m.Index).ToArray();
+        var r = new Random(7);
+        string[] replacements = { "-1", "99999999999", "1.5", "\"x\"", "null", "[]", "{}", "true", "[1,[2]]", "-129", "65536" };
+        int loaded = 0, refused = 0;
+        var old = ModelLog.Sink;
+        ModelLog.Sink = (_, _) => { };
+        try
+        {
+            for (int n = 0; n < 150; n++)
+            {
+                string text;
+                switch (n % 3)
+                {
+                    case 0:
+                        text = good[..r.Next(good.Length)];
+                        break;
+                    case 1:
+                        int at = numbers[r.Next(numbers.Length)];
+                        int end = at + 1;
+                        while (end < good.Length && char.IsAsciiDigit(good[end]))
+                            end++;
+                        text = good[..at] + replacements[r.Next(replacements.Length)] + good[end..];
+                        break;
+                    default:
+                        int cut = r.Next(good.Length - 40);
+                        text = good.Remove(cut, r.Next(1, 40));
+                        break;
+                }
+                SAVE_WORK w;
+                try
+                {
+                    w = SAVE_WORK.FromSaveText(text);
+                }
+                catch (SaveDataException)
+                {
+                    refused++;
+                    continue;
+                }
+                Exercise(w);
+                loaded++;
+            }
+        }
+        finally
+        {
+            ModelLog.Sink = old;
+        }
+        Assert.True(loaded > 0 && refused > 0, $"{loaded} loaded, {refused} refused");
+    }
 }

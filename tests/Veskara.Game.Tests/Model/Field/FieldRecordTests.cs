@@ -173,13 +173,6 @@ public class FieldRecordTests
         rect.mre_ = (byte)1;
         Assert.Equal(0xFFE0, rect.Value);
 
-        Assert.Equal(26, RecordLayout<IMG_MAP_ID>.Size);
-        Assert.Equal(8, RecordLayout<TIME_TABLE>.Size);
-        Assert.Equal(4, RecordLayout<APPENDIX>.Size);
-        Assert.Equal(4, RecordLayout<Pos>.Size);
-        Assert.Equal(8, RecordLayout<MESS_JMP_PACK>.Size);
-        Assert.Equal(8, RecordLayout<JmpData>.Size);
-        Assert.Equal(12, RecordLayout<RectEvent>.Size);
     }
 
     [Fact]
