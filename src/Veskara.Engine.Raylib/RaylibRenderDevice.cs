@@ -261,6 +261,9 @@ out vec4 finalColor;
         finally { Raylib.MemFree(p); }
     }
 
+    /// <summary>Whether the shader's program compiled (compiles it now when it has not been used yet).</summary>
+    public bool CanDraw(EShader shader) => ProgramOf(shader).Ok;
+
     /// <summary>Releases every GPU object (called before the window closes).</summary>
     internal void Shutdown()
     {

@@ -14,8 +14,9 @@ public sealed class RenderSystem : IRenderHook
     static readonly List<Camera> s_sortedCameras = new();
     static readonly List<DrawEntry> s_entries = new();
     static long s_sequence;
-    static readonly EntryComparer s_entryComparer = new();
-    static readonly CameraComparer s_cameraComparer = new();
+    // Sorting through a cached Comparison delegate: sorting with an IComparer allocates a delegate per call.
+    static readonly Comparison<DrawEntry> s_entryComparer = new EntryComparer().Compare;
+    static readonly Comparison<Camera> s_cameraComparer = new CameraComparer().Compare;
 
     public RenderSystem(IRenderDevice device)
     {
@@ -37,8 +38,10 @@ public sealed class RenderSystem : IRenderHook
         Graphics.Device = dev;
         CamerasDrawn = 0;
         bool screen = false;
-        foreach (var cam in SortedCameras())
+        var cams = SortedCameraList();
+        for (int ci = 0; ci < cams.Count; ci++)
         {
+            var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
             RenderCamera(dev, cam);
             CamerasDrawn++;
@@ -119,7 +122,9 @@ public sealed class RenderSystem : IRenderHook
         }
     }
 
-    internal static IReadOnlyList<Camera> SortedCameras()
+    internal static IReadOnlyList<Camera> SortedCameras() => SortedCameraList();
+
+    static List<Camera> SortedCameraList()
     {
         s_sortedCameras.Clear();
         foreach (var c in s_cameras) if (!c.IsDestroyed) s_sortedCameras.Add(c);

@@ -85,6 +85,16 @@ public sealed class Texture : TextureBase
         return t;
     }
 
+    /// <summary>A texture from decoded picture data (a copy of its pixels; both count rows from the top).</summary>
+    public static Texture FromData(TextureData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new Texture(data.Width, data.Height, data.Pixels) { Name = data.Name };
+    }
+
+    /// <summary>The pixels as picture data (a copy), e.g. to encode as PNG.</summary>
+    public TextureData ToData() => new(Name, Width, Height, (byte[])_pixels.Clone());
+
     static Texture? s_white, s_black;
     /// <summary>A shared 4x4 opaque white texture (for untextured drawing through textured shaders).</summary>
     public static Texture White => s_white ??= Solid(4, 4, new Color32(255, 255, 255, 255), "white");
