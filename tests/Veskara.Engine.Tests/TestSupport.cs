@@ -32,6 +32,8 @@ internal sealed class FakeBackend : IPlatformBackend
     public int Begins, Ends;
     public void BeginFrame() => Begins++;
     public void EndFrame() => Ends++;
+    public Veskara.Engine.Rendering.IRenderDevice Renderer { get; } = new Veskara.Engine.Platform.Headless.RecordingRenderDevice(320, 240);
+    public string Name => "fake";
     public void Dispose() { }
 }
 
