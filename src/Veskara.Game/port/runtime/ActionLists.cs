@@ -105,7 +105,7 @@ public partial class MainGame
     /// <summary>Main thread, last locked step of the running frame: pays out the delayed achievements that came due.</summary>
     public void TrophyUpdate()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         foreach (var t in mTrophyDelayList)
         {
             t.time -= dt;

@@ -1,3 +1,5 @@
+using Veskara.Engine;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -327,9 +329,9 @@ public partial class MainGame
     public void getEngineTime()
     {
         mUpdateCount += 1;
-        mTime_time = Time.time;
-        mTime_frameCount = Time.frameCount;
-        mTime_timeScale = Time.timeScale;
+        mTime_time = Time.TimeSinceStart;
+        mTime_frameCount = Time.FrameCount;
+        mTime_timeScale = Time.TimeScale;
 
         var bridge = PlatformBridge.Instance;
         float lx = bridge.GetAxis(PlatformBridge.eAxis.AnalogX);

@@ -1,11 +1,12 @@
 using Veskara.Engine;
+using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>Sets the engine's time scale on the main thread (at once there, else through a synchronous call).</summary>
-    private void SetTimeScaleSync(float scale) => SyncCall(() => Time.timeScale = scale);
+    private void SetTimeScaleSync(float scale) => SyncCall(() => Time.TimeScale = scale);
 
     /// <summary>Takes the map speed from the system data and applies it to the time scale.</summary>
     public static void ApplyGameMapSpeed()
@@ -141,7 +142,7 @@ public partial class MainGame
     {
         var size = GetBattleRenderTextureSize();
         if (size.x == 0f || size.y == 0f) return new Vector2(1, 1);
-        return new Vector2(Screen.width / size.x, Screen.height / size.y);
+        return new Vector2(Screen.Width / size.x, Screen.Height / size.y);
     }
 
     public static RectTransform GetBattleRenderTextureRectTransform() => Instance?.mBattleCameraRawImage?.rectTransform;

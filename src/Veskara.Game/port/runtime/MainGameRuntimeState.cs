@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Veskara.Engine;
+using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
 

@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
 
@@ -14,28 +15,36 @@ public class MainProg : Component
     /// <summary>The resource archive.</summary>
     public PacFile Pac;
 
-    /// <summary>Engine start-up hook: the engine's own log output is switched off.</summary>
+    /// <summary>The engine's quality presets, in order.</summary>
+    public static readonly string[] QualityLevelNames = { "Low", "Medium", "High" };
+
+    /// <summary>
+    /// Start-up hook of the original engine, which switched the engine's log output off. Nothing
+    /// calls it here: this edition keeps its information and warning lines in the log.
+    /// </summary>
     public static void Init()
     {
-        Log.EngineLogEnabled = false;
+        Log.Enabled = false;
     }
 
-    public override void Awake()
+    protected override void Awake()
     {
-        Application.targetFrameRate = 60;
-        Screen.sleepTimeout = -1;
-        Application.lowMemory += OnLowMemory;
+        Time.TargetFrameRate = 60;
+        Application.SleepTimeout = -1;
+        Application.LowMemory += OnLowMemory;
+        Application.FocusChanged += OnApplicationFocus;
+        Application.Quitting += OnApplicationQuit;
         SetQualityLevel("Medium");
         Pac = new PacFile(PlatformBridge.GetAssetBundleResourcePath() + "/i3lnu6oujn/", "ylbdnnqnq7/cszzhfa7gc");
     }
 
-    public override void Start()
+    protected override void Start()
     {
         g = new MainGame();
         g.OnStart(this);
     }
 
-    public override void Update()
+    protected override void Update()
     {
         if (g == null) return;
         g.OnUpdate();
@@ -58,23 +67,26 @@ public class MainProg : Component
         g.Dispose();
     }
 
-    public override void OnApplicationFocus(bool focus)
+    private void OnApplicationFocus(bool focus)
     {
         g?.OnApplicationFocus(focus);
     }
 
-    public override void OnGUI()
+    /// <summary>Immediate-mode GUI event.</summary>
+    public void OnGUI()
     {
         g?.OnGui();
     }
 
-    public override void OnDestroy()
+    protected override void OnDestroy()
     {
-        Application.lowMemory -= OnLowMemory;
+        Application.LowMemory -= OnLowMemory;
+        Application.FocusChanged -= OnApplicationFocus;
+        Application.Quitting -= OnApplicationQuit;
         Shutdown();
     }
 
-    public override void OnApplicationQuit()
+    private void OnApplicationQuit()
     {
         Shutdown();
     }
@@ -90,15 +102,14 @@ public class MainProg : Component
     private void OnLowMemory()
     {
         Resources.UnloadUnusedAssets();
-        GC.Collect();
+        Application.CollectMemory();
     }
 
     /// <summary>Selects every quality level with this name, so the last equal name wins; an unknown name changes nothing.</summary>
     public static void SetQualityLevel(string name)
     {
-        var names = QualitySettings.names;
-        for (int i = 0; i < names.Length; i++)
-            if (names[i] == name) QualitySettings.SetQualityLevel(i);
+        for (int i = 0; i < QualityLevelNames.Length; i++)
+            if (QualityLevelNames[i] == name) Application.SetQualityLevel(QualityLevelNames[i]);
     }
 }
 
@@ -108,14 +119,13 @@ public partial class MainGame
     public void OnStart(MainProg prog)
     {
         mainProg = prog;
-        mContext = MainThreadContext.Current;
+        mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
         mMainCamGameObj = SceneObject.Find("Main Camera");
         ClearDispatchTables();
         var tmpl = Resources.Load<RenderTexture>("disc_test/Battle/BattleRenderTex");
         if (tmpl != null)
         {
             mBattleRenderTex = new RenderTexture(tmpl.width, tmpl.height, tmpl.hasDepth);
-            mBattleRenderTex.antiAliasing = 2;
         }
         else
         {
@@ -124,7 +134,7 @@ public partial class MainGame
     }
 
     /// <summary>True on the thread that runs the engine's frames.</summary>
-    public bool IsMainThread => mContext == null ? !IsGameThread : mContext.IsCurrentThread;
+    public bool IsMainThread => mContext == null ? !IsGameThread : mContext.IsMainThread;
 
     private bool IsGameThread => mLoopThread != null && Thread.CurrentThread == mLoopThread;
 
@@ -168,7 +178,7 @@ public partial class MainGame
                 ResFileLoadExec();
                 lock (mThradLockObj)
                 {
-                    mFpsCounter += Time.deltaTime;
+                    mFpsCounter += Time.DeltaTime;
                     getEngineTime();
                     battleOnUpdate();
                     effectRenderer.OnUpdate();
@@ -243,7 +253,6 @@ public partial class MainGame
     {
         if (IsWindowActive && !bFocus)
         {
-            Input.ResetInputAxes();
             TouchInput.ClearInput();
         }
         IsWindowActive = bFocus;

@@ -1,3 +1,5 @@
+using Veskara.Game.Constant.UI;
+
 namespace Veskara.Game;
 
 public partial class MainGame

@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Platform;
 
 namespace Veskara.Game;
 
@@ -257,7 +258,7 @@ public class PlatformBridge
     public float GetAspect() => CPlatformBridge.Instance.GetAspect();
 
     /// <summary>The folder under which the resource archive and the bundle files lie.</summary>
-    public static string GetAssetBundleResourcePath() => Application.streamingAssetsPath;
+    public static string GetAssetBundleResourcePath() => Application.StreamingAssetsPath;
 
     public CPlatformInput.eControllerType GetControllerType() => CPlatformInput.Instance.GetControllerType();
 
@@ -292,7 +293,7 @@ public class CPlatformBridge
 
     public void Init()
     {
-        mIsJapan = Application.systemLanguage == SystemLanguage.Japanese;
+        mIsJapan = Application.SystemLanguage == SystemLanguage.Japanese;
         Log.Info("【Mobile】 言語設定 : " + GetLanguage());
     }
 
@@ -301,7 +302,7 @@ public class CPlatformBridge
 
     public float GetAspect()
     {
-        Log.Info("【Mobile】 画面サイズ : " + Screen.width + "," + Screen.height);
+        Log.Info("【Mobile】 画面サイズ : " + Screen.Width + "," + Screen.Height);
         return 16f / 9f;
     }
 

@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Platform;
 
 namespace Veskara.Game;
 
@@ -249,13 +250,13 @@ public class CPlatformInput
             }
         }
 
-        int touches = Input.touchCount;
+        int touches = Input.TouchCount;
         if (touches > 0)
         {
             var first = Input.GetTouch(0);
-            if (first.phase == TouchPhase.Began && first.tapCount != _beforeTapCount)
+            if (first.Phase == TouchPhase.Began && first.TapCount != _beforeTapCount)
             {
-                _beforeTapCount = first.tapCount;
+                _beforeTapCount = first.TapCount;
                 _tapCheckTime = 0f;
             }
         }
@@ -265,11 +266,11 @@ public class CPlatformInput
         for (int i = 0; i < n; i++)
         {
             var t = Input.GetTouch(i);
-            if (t.phase == TouchPhase.Began)
+            if (t.Phase == TouchPhase.Began)
             {
                 for (int j = 0; j < _pressCounter.Length; j++) _pressCounter[j] = 0f;
             }
-            if (t.phase == TouchPhase.Stationary || t.phase == TouchPhase.Moved)
+            if (t.Phase == TouchPhase.Stationary || t.Phase == TouchPhase.Moved)
             {
                 _pressCounter[i] += dt;
                 if (_pressCounter[i] > PRESS_TRG_INTERVAL)
