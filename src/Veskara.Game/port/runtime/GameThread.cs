@@ -49,17 +49,18 @@ public partial class MainGame
 
     private static Action sOpenTitleMenuAction;
 
-    /// <summary>Test seam: when set, the game thread runs this in place of the game's start-up, title and field loop.</summary>
-    internal Action GameThreadBody;
+    /// <summary>Test seam: when set, every game thread runs this in place of the game's start-up, title and field loop.</summary>
+    internal static Action<MainGame> GameThreadBodyOverride;
 
     /// <summary>Body of the game thread.</summary>
     public void ThreadFunc()
     {
         try
         {
-            if (GameThreadBody != null)
+            var body = GameThreadBodyOverride;
+            if (body != null)
             {
-                GameThreadBody();
+                body(this);
             }
             else
             {
