@@ -201,6 +201,7 @@ public class GameThreadTests
         var reached = new ManualResetEventSlim();
         using var h = new RuntimeHarness(g =>
         {
+            g.VSync(0);
             reached.Set();
             switch (where)
             {
@@ -219,7 +220,8 @@ public class GameThreadTests
             }
         });
         h.StartGame();
-        Assert.True(reached.Wait(5000));
+        for (int i = 0; i < 5 && !reached.IsSet; i++) h.Frames(1);
+        Assert.True(reached.IsSet);
         var game = h.Game;
         Assert.True(game.WaitGameThreadParked(5000));
         var sw = Stopwatch.StartNew();
