@@ -75,6 +75,9 @@ internal static class Coroutines
     private static readonly List<Coroutine> Running = new();
     private static readonly List<Coroutine> Buffer = new();
 
+    /// <summary>Timed waits end this much early so float seconds (0.1f) do not slip a frame.</summary>
+    private const double TimeTolerance = 1e-5;
+
     internal static int Count => Running.Count;
 
     internal static Coroutine Start(Component owner, IEnumerator routine, Coroutine? parent)
@@ -227,9 +230,9 @@ internal static class Coroutines
         switch (co.Wait)
         {
             case WaitForSeconds:
-                return frame >= co.ResumeFrame && Time.TimeSinceStartD >= co.ResumeTime;
+                return frame >= co.ResumeFrame && Time.TimeSinceStartD >= co.ResumeTime - TimeTolerance;
             case WaitForSecondsRealtime:
-                return frame >= co.ResumeFrame && Time.UnscaledTimeSinceStartD >= co.ResumeTime;
+                return frame >= co.ResumeFrame && Time.UnscaledTimeSinceStartD >= co.ResumeTime - TimeTolerance;
             case YieldInstruction y:
                 return !Poll(co, y) && !co.IsDone;
             default:

@@ -177,8 +177,10 @@ public static partial class JsonMapper
         if (!r.TryGetInt64(out v))
         {
             double d = r.GetDouble();
-            if (d != Math.Floor(d) || d < min || d > max)
-                throw new JsonMapperException(path.ToString(), $"The number {Raw(ref r)} is not a whole number in {min}..{max}.");
+            if (d != Math.Floor(d))
+                throw new JsonMapperException(path.ToString(), $"The number {Raw(ref r)} is not a whole number.");
+            if (d < min || d > max)
+                throw new JsonMapperException(path.ToString(), $"The number {Raw(ref r)} is outside {min}..{max}.");
             v = (long)d;
         }
         if (v < min || v > max)
@@ -193,8 +195,10 @@ public static partial class JsonMapper
         if (!r.TryGetUInt64(out v))
         {
             double d = r.GetDouble();
-            if (d != Math.Floor(d) || d < 0 || d > max)
-                throw new JsonMapperException(path.ToString(), $"The number {Raw(ref r)} is not a whole number in 0..{max}.");
+            if (d != Math.Floor(d))
+                throw new JsonMapperException(path.ToString(), $"The number {Raw(ref r)} is not a whole number.");
+            if (d < 0 || d > max)
+                throw new JsonMapperException(path.ToString(), $"The number {Raw(ref r)} is outside 0..{max}.");
             v = (ulong)d;
         }
         if (v > max)
