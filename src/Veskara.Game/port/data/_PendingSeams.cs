@@ -1,0 +1,23 @@
+// Temporary stand-ins for members that other branches provide. Each is removed when the branch
+// that owns it is merged in; nothing here is part of the data files' own code.
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    public static MainGame Instance;
+    public eLanguage mLanguage = eLanguage.English;
+
+    public enum eLanguage { Japanese = 0, English = 1, Langugae_Max = 2 }
+
+    public class MWFLGS { public bool ascii; }
+    public class MESWK { public int now; }
+    public MWFLGS NOWMESS_FLG => new MWFLGS();
+    public MESWK NOWMESS => new MESWK();
+}
+
+internal static class Log
+{
+    public static void Info(string s) => Console.Error.WriteLine("[info] " + s);
+    public static void Warning(string s) => Console.Error.WriteLine("[warn] " + s);
+    public static void Error(string s) => Console.Error.WriteLine("[error] " + s);
+}
