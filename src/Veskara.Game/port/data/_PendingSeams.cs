@@ -21,3 +21,11 @@ internal static class Log
     public static void Warning(string s) => Console.Error.WriteLine("[warn] " + s);
     public static void Error(string s) => Console.Error.WriteLine("[error] " + s);
 }
+
+public partial class MainGame
+{
+    public class partyWork { public byte heroNo; }
+    public partyWork PARTYWK_ADR = new partyWork();
+    public byte GetEventWorkTemp(int index) => 0;
+    public IReadOnlyList<string> menu_main_mess = new[] { "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１２", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１７", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１９" };
+}
