@@ -6,17 +6,31 @@ namespace Veskara.Engine.Json;
 /// number arrays, nested records as objects, missing keys keep their defaults, and reading can
 /// overwrite an existing object in place.
 /// </summary>
+/// <remarks>
+/// Written fields: public instance fields and fields marked <see cref="MappedFieldAttribute"/>;
+/// never static, const, readonly or [NonSerialized] fields, nor fields whose type the mapper does
+/// not support. Supported field types: bool, every integer width, char (as its number), float,
+/// double, string, enums (as their integer value), one-dimensional arrays and List&lt;T&gt; of a
+/// supported non-collection element, and nested classes or structs marked [Serializable]
+/// (written as objects). Skipped: multi-dimensional and jagged arrays, dictionaries and other
+/// collections, interfaces, delegates, object, nullable values and types not marked
+/// [Serializable]. Null values are never written: a null string is "", a null array [], a null
+/// record an object of its constructor's defaults. Reading ignores unknown keys, keeps fields
+/// whose key is missing, replaces arrays and lists with new ones of the text's length, fills
+/// nested records in place, and reports any type mismatch as a <see cref="JsonMapperException"/>
+/// with the path of the value.
+/// </remarks>
 public static partial class JsonMapper
 {
-    /// <summary>The JSON text of an object's public fields.</summary>
-    public static string ToJson(object obj, bool prettyPrint = false) => throw new NotImplementedException();
+    /// <summary>The JSON text of an object's fields ("" for null); indented by four spaces when prettyPrint.</summary>
+    public static string ToJson(object obj, bool prettyPrint = false) => Write(obj, prettyPrint);
 
     /// <summary>A new object of type T read from JSON text.</summary>
     public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
 
     /// <summary>A new object of the given type read from JSON text.</summary>
-    public static object FromJson(string json, Type type) => throw new NotImplementedException();
+    public static object FromJson(string json, Type type) => ReadNew(json, type);
 
     /// <summary>Reads JSON text into an existing object; keys the text lacks keep their values.</summary>
-    public static void FromJsonOverwrite(string json, object target) => throw new NotImplementedException();
+    public static void FromJsonOverwrite(string json, object target) => ReadInto(json, target);
 }

@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Veskara.Engine;
+
+/// <summary>Languages the engine can report for the operating system.</summary>
+public enum SystemLanguage { Unknown, English, Japanese, Other }
+
+/// <summary>Process-wide application facts and notices.</summary>
+public static class Application
+{
+    private static string? _streamingAssets;
+    private static string _quality = "Medium";
+
+    /// <summary>Folder of the read-only data that ships with the game (the resource archive, bundles).</summary>
+    public static string StreamingAssetsPath
+    {
+        get => _streamingAssets ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        set => _streamingAssets = value is null ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>Folder for data kept between runs (the user data folder).</summary>
+    public static string PersistentDataPath => UserData.Folder;
+
+    /// <summary>Folder for cached data: $XDG_CACHE_HOME/veskara, by default ~/.cache/veskara.</summary>
+    public static string TemporaryCachePath
+    {
+        get
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "veskara");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "veskara");
+        }
+    }
+
+    /// <summary>The operating system's language, from LC_ALL, LC_MESSAGES, LANG or the UI culture.</summary>
+    public static SystemLanguage SystemLanguage
+    {
+        get
+        {
+            string? lang = null;
+            foreach (string v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            {
+                lang = Environment.GetEnvironmentVariable(v);
+                if (!string.IsNullOrEmpty(lang)) break;
+            }
+            if (string.IsNullOrEmpty(lang)) lang = CultureInfo.CurrentUICulture.Name;
+            if (string.IsNullOrEmpty(lang) || lang is "C" or "POSIX") return SystemLanguage.English;
+            if (lang.StartsWith("ja", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Japanese;
+            if (lang.StartsWith("en", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.English;
+            return SystemLanguage.Other;
+        }
+    }
+
+    /// <summary>Whether the window has the input focus (headless: always).</summary>
+    public static bool IsFocused { get; private set; } = true;
+
+    /// <summary>Raised on the main thread when the focus changes.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Raised when the system runs short of memory.</summary>
+    public static event Action? LowMemory;
+
+    /// <summary>Raised once when the application is about to quit.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Called by the back end when the window gains or loses the focus.</summary>
+    public static void NotifyFocus(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Called by the host when memory runs low.</summary>
+    public static void NotifyLowMemory() => LowMemory?.Invoke();
+
+    /// <summary>Asks the running engine loop to stop after this frame and raises <see cref="Quitting"/>.</summary>
+    public static void Quit()
+    {
+        Action? q = Quitting;
+        Quitting = null;
+        q?.Invoke();
+        EngineHost.Current?.RequestQuit();
+    }
+
+    /// <summary>The named quality preset in use; the engine keeps the name for the back end.</summary>
+    public static string QualityLevel => _quality;
+
+    public static void SetQualityLevel(string name) => _quality = name ?? "Medium";
+
+    /// <summary>Asks the runtime to return memory (a full collection).</summary>
+    public static void CollectMemory() => GC.Collect();
+
+    /// <summary>Screen sleep time-out in seconds (-1: never sleeps); kept for the back end.</summary>
+    public static int SleepTimeout { get; set; } = -1;
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+
+namespace Veskara.Engine;
+
+/// <summary>
+/// A piece of behaviour attached to a scene object. The engine calls, on the main thread:
+/// Awake once when the object is first active in the hierarchy; OnEnable each time the component
+/// becomes live (object active in hierarchy and component enabled); Start once, before the first
+/// Update; Update and LateUpdate every frame while live; OnDisable when it stops being live;
+/// OnDestroy when it is destroyed (only if Awake ran). An exception thrown by one of these calls
+/// is logged and does not stop the frame.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool Live;             // OnEnable ran and OnDisable has not
+    internal int LiveIndex = -1;    // slot in the world's live list
+    internal List<Coroutine>? Routines;
+
+    /// <summary>The scene object this component belongs to.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => SceneObject?.Name ?? _name;
+        set { if (SceneObject is not null) SceneObject.Name = value; else _name = value ?? ""; }
+    }
+
+    /// <summary>Enabled components of active objects receive Update; setting it runs OnEnable/OnDisable.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (SceneObject is not null && !IsDestroyed) World.RefreshLive(this);
+        }
+    }
+
+    /// <summary>True while the component is enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>False for components the frame loop never calls (transforms); skips the live list.</summary>
+    internal virtual bool IsUpdatable => true;
+
+    internal void CallAwake() => World.Guard(this, Awake, nameof(Awake));
+    internal void CallOnEnable() => World.Guard(this, OnEnable, nameof(OnEnable));
+    internal void CallStart() => World.Guard(this, Start, nameof(Start));
+    internal void CallUpdate() => World.Guard(this, Update, nameof(Update));
+    internal void CallLateUpdate() => World.Guard(this, LateUpdate, nameof(LateUpdate));
+    internal void CallOnDisable() => World.Guard(this, OnDisable, nameof(OnDisable));
+    internal void CallOnDestroy() => World.Guard(this, OnDestroy, nameof(OnDestroy));
+
+    // Routines -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Starts a routine owned by this component: its first step runs now, later steps in the
+    /// frame's routine step after Update. It stops when the object is deactivated or destroyed.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Coroutines.Start(this, routine, parent: null);
+    }
+
+    /// <summary>Stops a routine started by this component (and the routines it is waiting in).</summary>
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null && routine.Owner == this) Coroutines.Stop(routine);
+    }
+
+    /// <summary>Stops the routine that runs this enumerator, if this component started it.</summary>
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is null || Routines is null) return;
+        foreach (Coroutine c in Routines.ToArray())
+            if (ReferenceEquals(c.Routine, routine)) Coroutines.Stop(c);
+    }
+
+    public void StopAllCoroutines() => Coroutines.StopAll(this);
+
+    // Lookups forwarded to the scene object --------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public Component? GetComponent(Type type) => SceneObject.GetComponent(type);
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+}

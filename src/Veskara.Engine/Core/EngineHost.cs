@@ -1,0 +1,142 @@
+using Veskara.Engine.Platform;
+
+namespace Veskara.Engine;
+
+/// <summary>
+/// What draws a frame. The window layer plugs its render system in here (or through
+/// <see cref="EngineHost.RenderStep"/>); the engine loop calls it once per frame after the posted
+/// main-thread work and before the deferred destroys.
+/// </summary>
+public interface IRenderHook
+{
+    void Render();
+}
+
+/// <summary>
+/// The engine loop. Owns the back end, the clock and the input sampling, and runs the scene:
+/// <list type="number">
+/// <item>the clock ticks and frame time is taken; <c>backend.BeginFrame</c>;</item>
+/// <item>input is sampled;</item>
+/// <item>Start of components that have not started, then Update of live components;</item>
+/// <item>routines are resumed;</item>
+/// <item>LateUpdate;</item>
+/// <item>posted main-thread work runs;</item>
+/// <item>render: <see cref="RenderHook"/>, then the <see cref="RenderStep"/> handlers;</item>
+/// <item>deferred destroys;</item>
+/// <item><c>backend.EndFrame</c>; then, with a real clock, the wait for the target frame rate.</item>
+/// </list>
+/// Constructing a host starts a fresh scene state on the calling thread, which becomes the main thread.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private double _nextFrameTime = double.NaN;
+    private bool _disposed;
+    private volatile bool _quitRequested;
+
+    public EngineHost(IPlatformBackend backend, IClock? clock = null, InputMap? inputMap = null)
+    {
+        Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        Clock = clock ?? new RealClock();
+        World.Reset();
+        Time.Clock = Clock;
+        Time.Reset(Clock.Now);
+        Time.TargetFrameRate = 60;
+        MainThread = MainThreadContext.Capture();
+        if (inputMap is not null) Input.Map = inputMap;
+        Input.Attach(backend.Input);
+        Current = this;
+    }
+
+    /// <summary>The host constructed last (null after it was disposed).</summary>
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>Called in the render step of every frame, after <see cref="RenderHook"/>.</summary>
+    public static event Action? RenderStep;
+
+    public IPlatformBackend Backend { get; }
+    public IClock Clock { get; }
+    public MainThreadContext MainThread { get; }
+
+    /// <summary>The render system of the window layer, if any.</summary>
+    public IRenderHook? RenderHook { get; set; }
+
+    /// <summary>Replaces the device input is sampled from (a scripted device for recorded runs).</summary>
+    public void UseInputDevice(IInputDevice device) => Input.Attach(device);
+
+    /// <summary>Asks the loop to stop after the current frame.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    public bool ShouldStop => _quitRequested || Backend.ShouldClose;
+
+    /// <summary>Runs one frame in the documented order.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Clock.OnFrameStart();
+        double start = Clock.Now;
+        Time.BeginFrame(start);
+        Backend.BeginFrame();
+        Input.Sample(Time.UnscaledDeltaTime);
+        World.RunUpdate();
+        Coroutines.ResumeAll();
+        World.RunLateUpdate();
+        MainThread.RunPending();
+        Render();
+        World.ProcessDestroys();
+        Backend.EndFrame();
+        Pace(start);
+    }
+
+    private void Render()
+    {
+        try
+        {
+            RenderHook?.Render();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The render step failed: {e}");
+        }
+        Action? step = RenderStep;
+        if (step is null) return;
+        foreach (Action a in step.GetInvocationList())
+        {
+            try { a(); }
+            catch (Exception e) { Log.Error($"A render step handler failed: {e}"); }
+        }
+    }
+
+    private void Pace(double frameStart)
+    {
+        int fps = Time.TargetFrameRate;
+        if (!Clock.Paces || fps <= 0) { _nextFrameTime = double.NaN; return; }
+        double interval = 1.0 / fps;
+        if (double.IsNaN(_nextFrameTime)) _nextFrameTime = frameStart;
+        _nextFrameTime += interval;
+        double now = Clock.Now;
+        if (_nextFrameTime < now - interval) _nextFrameTime = now;   // fell behind: do not race to catch up
+        else Clock.WaitUntil(_nextFrameTime);
+    }
+
+    /// <summary>Runs frames until the back end closes, quit is requested, or maxFrames (when positive) ran. Returns the frames run.</summary>
+    public int Run(int maxFrames = 0)
+    {
+        int n = 0;
+        while (!ShouldStop && (maxFrames <= 0 || n < maxFrames))
+        {
+            RunFrame();
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Destroys every scene object, releases waiting senders and drops the scene state.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        MainThread.Close();
+        World.Reset();
+        if (Current == this) Current = null;
+    }
+}

@@ -1,0 +1,219 @@
+namespace Veskara.Engine;
+
+/// <summary>
+/// The process-wide scene state behind scene objects and components: the list of live
+/// components in the order they became live, the life-cycle transitions and the destroy queue.
+/// Main thread only.
+/// </summary>
+internal static class World
+{
+    private static readonly List<Component?> LiveList = new();
+    private static int _holes;
+    private static readonly List<EngineObject> PendingDestroy = new();
+    private static readonly List<(EngineObject Obj, double Due)> TimedDestroy = new();
+
+    internal static int LiveCount => LiveList.Count - _holes;
+
+    internal static void Guard(Component c, Action call, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{what} of \"{c.Name}\" failed: {e}");
+        }
+    }
+
+    /// <summary>Brings a component's live state in line with its enabled flag and its object.</summary>
+    internal static void RefreshLive(Component c)
+    {
+        if (!c.IsUpdatable) return;
+        bool shouldLive = !c.IsDestroyed && c.Enabled && c.Awoken && c.SceneObject.ActiveInHierarchy;
+        if (shouldLive && !c.Live)
+        {
+            c.Live = true;
+            c.LiveIndex = LiveList.Count;
+            LiveList.Add(c);
+            c.CallOnEnable();
+        }
+        else if (!shouldLive && c.Live)
+        {
+            c.Live = false;
+            LiveList[c.LiveIndex] = null;
+            c.LiveIndex = -1;
+            _holes++;
+            c.CallOnDisable();
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below so and runs Awake/OnEnable/OnDisable as it changed.</summary>
+    internal static void RefreshActive(SceneObject so)
+    {
+        Transform? parent = so.Transform.Parent;
+        bool now = so.ActiveSelf && !so.IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchyCache);
+        if (now == so.ActiveInHierarchyCache) return;
+        so.ActiveInHierarchyCache = now;
+        foreach (Component c in so.Components.ToArray())
+        {
+            if (c.IsDestroyed || c.SceneObject != so) continue;
+            if (now)
+            {
+                if (!so.ActiveInHierarchyCache) break;
+                if (!c.Awoken)
+                {
+                    c.Awoken = true;
+                    c.CallAwake();
+                }
+                RefreshLive(c);
+            }
+            else
+            {
+                RefreshLive(c);
+                Coroutines.StopAll(c);
+            }
+        }
+        foreach (Transform child in so.Transform.ChildList.ToArray())
+            RefreshActive(child.SceneObject);
+    }
+
+    // Frame phases -----------------------------------------------------------------------------
+
+    private static void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < LiveList.Count; r++)
+        {
+            Component? c = LiveList[r];
+            if (c is null) continue;
+            c.LiveIndex = w;
+            LiveList[w++] = c;
+        }
+        LiveList.RemoveRange(w, LiveList.Count - w);
+        _holes = 0;
+    }
+
+    /// <summary>Start for components that have not started, then Update for every started live component.</summary>
+    internal static void RunUpdate()
+    {
+        Compact();
+        int n = LiveList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component? c = LiveList[i];
+            if (c is null || c.Started) continue;
+            c.Started = true;
+            c.CallStart();
+        }
+        for (int i = 0; i < n && i < LiveList.Count; i++)
+        {
+            Component? c = LiveList[i];
+            if (c is not null && c.Started && c.Live) c.CallUpdate();
+        }
+    }
+
+    internal static void RunLateUpdate()
+    {
+        Compact();
+        int n = LiveList.Count;
+        for (int i = 0; i < n && i < LiveList.Count; i++)
+        {
+            Component? c = LiveList[i];
+            if (c is not null && c.Started && c.Live) c.CallLateUpdate();
+        }
+    }
+
+    // Destruction ------------------------------------------------------------------------------
+
+    internal static void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            TimedDestroy.Add((obj, Time.TimeSinceStartD + delay));
+            return;
+        }
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        PendingDestroy.Add(obj);
+    }
+
+    /// <summary>Runs the destroys due at the end of this frame (and those they cause).</summary>
+    internal static void ProcessDestroys()
+    {
+        for (int i = TimedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = TimedDestroy[i];
+            if (due > Time.TimeSinceStartD) continue;
+            TimedDestroy.RemoveAt(i);
+            if (!obj.IsDestroyed && !obj.IsDestroyPending) { obj.IsDestroyPending = true; PendingDestroy.Add(obj); }
+        }
+        for (int round = 0; PendingDestroy.Count > 0 && round < 64; round++)
+        {
+            EngineObject[] batch = PendingDestroy.ToArray();
+            PendingDestroy.Clear();
+            foreach (EngineObject o in batch) EngineObject.DestroyImmediate(o);
+        }
+    }
+
+    internal static void DestroySceneObjectNow(SceneObject so)
+    {
+        var subtree = new List<SceneObject>();
+        Collect(so, subtree);
+        // Leave the hierarchy inactive: OnDisable for live components, routines stopped.
+        foreach (SceneObject o in subtree)
+        {
+            o.ActiveInHierarchyCache = false;
+            foreach (Component c in o.Components.ToArray())
+            {
+                RefreshLive(c);
+                Coroutines.StopAll(c);
+            }
+        }
+        foreach (SceneObject o in subtree)
+        {
+            foreach (Component c in o.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                c.IsDestroyed = true;
+                if (c.Awoken && c.IsUpdatable) c.CallOnDestroy();
+            }
+            o.IsDestroyed = true;
+        }
+        Transform t = so.Transform;
+        if (t.Parent is not null) t.Parent.ChildList.Remove(t);
+        else so.Scene.RemoveRoot(so);
+    }
+
+    private static void Collect(SceneObject so, List<SceneObject> into)
+    {
+        into.Add(so);
+        foreach (Transform c in so.Transform.ChildList) Collect(c.SceneObject, into);
+    }
+
+    internal static void DestroyComponentNow(Component c)
+    {
+        if (c is Transform)
+        {
+            Log.Error($"The transform of \"{c.Name}\" cannot be destroyed on its own; destroy the scene object.");
+            return;
+        }
+        c.IsDestroyed = true;
+        RefreshLive(c);
+        Coroutines.StopAll(c);
+        if (c.Awoken) c.CallOnDestroy();
+        c.SceneObject.Components.Remove(c);
+    }
+
+    /// <summary>Drops every scene object, pending destroy and routine (a fresh start for tests and restarts).</summary>
+    internal static void Reset()
+    {
+        Scene.ResetAll();
+        PendingDestroy.Clear();
+        TimedDestroy.Clear();
+        LiveList.Clear();
+        _holes = 0;
+        Coroutines.Clear();
+    }
+}

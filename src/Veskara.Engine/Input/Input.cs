@@ -1,0 +1,296 @@
+using Veskara.Engine.Platform;
+
+namespace Veskara.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One touch of this frame. Positions are in screen pixels with the origin at the bottom left.</summary>
+public struct Touch
+{
+    public int FingerId;
+    public Vector2 Position;
+    public Vector2 RawPosition;
+    /// <summary>Movement since the last frame (zero in the frame it began).</summary>
+    public Vector2 DeltaPosition;
+    /// <summary>Seconds since the touch last changed.</summary>
+    public float DeltaTime;
+    /// <summary>1 for a single tap, 2 for the second of a quick double tap, ...</summary>
+    public int TapCount;
+    public TouchPhase Phase;
+}
+
+/// <summary>
+/// Input as of the start of the current frame: named inputs (see <see cref="InputMap"/>), keys,
+/// mouse and touches emulated from the left mouse button. Sampled once per frame by the engine
+/// loop from the back end's <see cref="IInputDevice"/>; "down" and "up" mean the state changed
+/// between the previous sample and this one. Main thread only.
+/// </summary>
+public static class Input
+{
+    /// <summary>A new press within this many seconds of the last release, near it, counts as another tap.</summary>
+    public const float MultiTapInterval = 0.3f;
+    public const float MultiTapDistance = 40f;
+
+    private sealed class NamedState
+    {
+        public required IReadOnlyList<InputBinding> Bindings;
+        public float Raw, Smooth, Analog;
+        public bool Held, PrevHeld;
+    }
+
+    private static IInputDevice? _device;
+    private static InputMap _map = InputMap.CreateDefault();
+    private static readonly Dictionary<string, NamedState> Named = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedUnknown = new(StringComparer.Ordinal);
+    private static readonly bool[] KeyNow = new bool[(int)KeyCode.Count];
+    private static readonly bool[] KeyPrev = new bool[(int)KeyCode.Count];
+    private static readonly bool[] MouseNow = new bool[3];
+    private static readonly bool[] MousePrev = new bool[3];
+    private static bool _anyNow, _anyPrev;
+    private static Vector2 _mouse;
+
+    // Touch emulation
+    private static Touch _touch;
+    private static bool _touchActive;
+    private static Vector2 _lastTouchChange;
+    private static float _sinceTouchChange;
+    private static double _lastReleaseTime = double.NegativeInfinity;
+    private static Vector2 _lastReleasePos;
+    private static int _lastTapCount;
+    private static double _clock;
+
+    /// <summary>The named inputs in use; replacing it resets their state.</summary>
+    public static InputMap Map
+    {
+        get => _map;
+        set
+        {
+            _map = value ?? throw new ArgumentNullException(nameof(value));
+            RebuildNamed();
+        }
+    }
+
+    /// <summary>The device sampled each frame (the back end's, or a scripted one).</summary>
+    public static IInputDevice? Device => _device;
+
+    /// <summary>Whether a mouse press is also reported as a touch (on by default).</summary>
+    public static bool SimulateTouchWithMouse { get; set; } = true;
+
+    internal static void Attach(IInputDevice? device)
+    {
+        _device = device;
+        Array.Clear(KeyNow); Array.Clear(KeyPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
+        _anyNow = _anyPrev = false;
+        _touchActive = false;
+        _touch = default;
+        _lastReleaseTime = double.NegativeInfinity;
+        _clock = 0;
+        RebuildNamed();
+    }
+
+    private static void RebuildNamed()
+    {
+        Named.Clear();
+        foreach (string n in _map.Names) Named[n] = new NamedState { Bindings = _map.Get(n) };
+    }
+
+    /// <summary>Reads the device once for this frame; dt is the unscaled frame time.</summary>
+    internal static void Sample(float dt)
+    {
+        IInputDevice? d = _device;
+        _clock += dt;
+        Array.Copy(KeyNow, KeyPrev, KeyNow.Length);
+        Array.Copy(MouseNow, MousePrev, MouseNow.Length);
+        _anyPrev = _anyNow;
+        if (d is null)
+        {
+            Array.Clear(KeyNow); Array.Clear(MouseNow);
+            foreach (NamedState s in Named.Values) { s.PrevHeld = s.Held; s.Held = false; s.Raw = s.Smooth = s.Analog = 0; }
+            _anyNow = false;
+            _touchActive = false;
+            return;
+        }
+
+        bool any = false;
+        for (int k = 1; k < KeyNow.Length; k++)
+        {
+            bool down = d.IsKeyDown((KeyCode)k);
+            KeyNow[k] = down;
+            any |= down;
+        }
+        for (int b = 0; b < MouseNow.Length; b++)
+        {
+            MouseNow[b] = d.IsMouseButtonDown(b);
+            any |= MouseNow[b];
+        }
+        int pads = d.PadCount;
+        for (int p = 0; p < pads && !any; p++)
+            for (int b = 0; b < (int)PadButton.Count && !any; b++)
+                any |= d.IsPadButtonDown(p, (PadButton)b);
+        _anyNow = any;
+
+        Screen.Width = d.ScreenWidth;
+        Screen.Height = d.ScreenHeight;
+        _mouse = new Vector2(d.MouseX, d.ScreenHeight - d.MouseY);
+
+        foreach (NamedState s in Named.Values) SampleNamed(d, s, dt);
+        if (SimulateTouchWithMouse) SampleTouch(dt);
+        else _touchActive = false;
+    }
+
+    private static void SampleNamed(IInputDevice d, NamedState s, float dt)
+    {
+        float digital = 0f, analog = 0f;
+        bool held = false;
+        var b0 = s.Bindings[0];
+        foreach (InputBinding b in s.Bindings)
+        {
+            bool pos = Key(d, b.PositiveKey) || Key(d, b.AltPositiveKey) || Button(d, b.Pad, b.PositiveButton);
+            bool neg = Key(d, b.NegativeKey) || Key(d, b.AltNegativeKey) || Button(d, b.Pad, b.NegativeButton);
+            held |= pos;
+            float v = (pos ? 1f : 0f) - (neg ? 1f : 0f);
+            if (MathF.Abs(v) > MathF.Abs(digital)) digital = v;
+            if (b.Axis is PadAxis axis)
+            {
+                float a = ReadAxis(d, b.Pad, axis);
+                if (b.Invert) a = -a;
+                if (MathF.Abs(a) < b.DeadZone) a = 0f;
+                if (MathF.Abs(a) > MathF.Abs(analog)) analog = a;
+            }
+        }
+        s.PrevHeld = s.Held;
+        s.Held = held;
+        s.Analog = analog;
+        s.Raw = MathF.Abs(analog) > MathF.Abs(digital) ? analog : digital;
+
+        // Smoothed digital part: toward the target at the sensitivity, back to 0 at the gravity.
+        float target = digital;
+        if (target != 0f)
+        {
+            if (b0.Snap && s.Smooth != 0f && MathF.Sign(s.Smooth) != MathF.Sign(target)) s.Smooth = 0f;
+            s.Smooth = Maths.MoveTowards(s.Smooth, target, b0.Sensitivity * dt);
+        }
+        else s.Smooth = Maths.MoveTowards(s.Smooth, 0f, b0.Gravity * dt);
+    }
+
+    private static bool Key(IInputDevice d, KeyCode k) => k != KeyCode.None && d.IsKeyDown(k);
+
+    private static bool Button(IInputDevice d, int pad, PadButton? button)
+    {
+        if (button is not PadButton b) return false;
+        if (pad >= 0) return pad < d.PadCount && d.IsPadButtonDown(pad, b);
+        for (int p = 0; p < d.PadCount; p++)
+            if (d.IsPadButtonDown(p, b)) return true;
+        return false;
+    }
+
+    private static float ReadAxis(IInputDevice d, int pad, PadAxis axis)
+    {
+        if (pad >= 0) return pad < d.PadCount ? d.GetPadAxis(pad, axis) : 0f;
+        float best = 0f;
+        for (int p = 0; p < d.PadCount; p++)
+        {
+            float v = d.GetPadAxis(p, axis);
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        return best;
+    }
+
+    private static void SampleTouch(float dt)
+    {
+        bool down = MouseNow[0], wasDown = MousePrev[0];
+        _sinceTouchChange += dt;
+        if (down && !wasDown)
+        {
+            bool again = _clock - _lastReleaseTime <= MultiTapInterval && (_mouse - _lastReleasePos).Magnitude <= MultiTapDistance;
+            _lastTapCount = again ? _lastTapCount + 1 : 1;
+            _touch = new Touch { FingerId = 0, Position = _mouse, RawPosition = _mouse, DeltaPosition = Vector2.Zero, DeltaTime = 0f, TapCount = _lastTapCount, Phase = TouchPhase.Began };
+            _lastTouchChange = _mouse;
+            _sinceTouchChange = 0f;
+            _touchActive = true;
+        }
+        else if (down && _touchActive)
+        {
+            Vector2 delta = _mouse - _touch.Position;
+            bool moved = delta.x != 0f || delta.y != 0f;
+            _touch.DeltaPosition = delta;
+            _touch.Position = _mouse;
+            _touch.RawPosition = _mouse;
+            _touch.Phase = moved ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touch.DeltaTime = _sinceTouchChange;
+            if (moved) _sinceTouchChange = 0f;
+        }
+        else if (!down && wasDown && _touchActive)
+        {
+            _touch.DeltaPosition = _mouse - _touch.Position;
+            _touch.Position = _mouse;
+            _touch.Phase = TouchPhase.Ended;
+            _touch.DeltaTime = _sinceTouchChange;
+            _lastReleaseTime = _clock;
+            _lastReleasePos = _mouse;
+        }
+        else _touchActive = false;
+    }
+
+    // Queries ------------------------------------------------------------------------------------
+
+    private static NamedState? Find(string name)
+    {
+        if (Named.TryGetValue(name, out NamedState? s)) return s;
+        if (ReportedUnknown.Add(name)) Log.Error($"The input \"{name}\" is not defined in the input map.");
+        return null;
+    }
+
+    /// <summary>Whether the input map defines the name.</summary>
+    public static bool HasInput(string name) => Named.ContainsKey(name);
+
+    /// <summary>The value without smoothing: -1, 0 or 1 for keys and buttons, the analog value for axes.</summary>
+    public static float GetAxisRaw(string name) => Find(name)?.Raw ?? 0f;
+
+    /// <summary>The value with keys and buttons smoothed over time; analog axes as read.</summary>
+    public static float GetAxis(string name)
+    {
+        NamedState? s = Find(name);
+        if (s is null) return 0f;
+        return MathF.Abs(s.Analog) > MathF.Abs(s.Smooth) ? s.Analog : s.Smooth;
+    }
+
+    /// <summary>True while a positive key or button of the input is held.</summary>
+    public static bool GetButton(string name) => Find(name)?.Held ?? false;
+    public static bool GetButtonDown(string name) { NamedState? s = Find(name); return s is not null && s.Held && !s.PrevHeld; }
+    public static bool GetButtonUp(string name) { NamedState? s = Find(name); return s is not null && !s.Held && s.PrevHeld; }
+
+    public static bool GetKey(KeyCode key) => Index(key) is int i && KeyNow[i];
+    public static bool GetKeyDown(KeyCode key) => Index(key) is int i && KeyNow[i] && !KeyPrev[i];
+    public static bool GetKeyUp(KeyCode key) => Index(key) is int i && !KeyNow[i] && KeyPrev[i];
+
+    private static int? Index(KeyCode key) => key > KeyCode.None && key < KeyCode.Count ? (int)key : null;
+
+    /// <summary>Any key, mouse button or pad button held.</summary>
+    public static bool AnyKey => _anyNow;
+    public static bool AnyKeyDown => _anyNow && !_anyPrev;
+
+    public static bool GetMouseButton(int button) => (uint)button < 3 && MouseNow[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && MouseNow[button] && !MousePrev[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !MouseNow[button] && MousePrev[button];
+
+    /// <summary>Pointer position in screen pixels, origin bottom left, z = 0.</summary>
+    public static Vector3 MousePosition => new(_mouse.x, _mouse.y, 0f);
+
+    public static int TouchCount => _touchActive ? 1 : 0;
+
+    public static Touch GetTouch(int index)
+    {
+        if (index < 0 || index >= TouchCount) throw new ArgumentOutOfRangeException(nameof(index), $"There are {TouchCount} touches.");
+        return _touch;
+    }
+
+    public static bool TouchSupported => SimulateTouchWithMouse;
+}
+
+/// <summary>The window's (or headless screen's) size in pixels, as of the last input sample.</summary>
+public static class Screen
+{
+    public static int Width { get; internal set; } = 1280;
+    public static int Height { get; internal set; } = 720;
+}

@@ -1,0 +1,130 @@
+using System.Buffers;
+using System.Collections;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Veskara.Engine.Json;
+
+public static partial class JsonMapper
+{
+    /// <summary>Records nested deeper than this with real values are taken for a reference cycle.</summary>
+    private const int MaxDepth = 64;
+
+    /// <summary>Missing (null) records are written as default objects down to this depth, deeper as {}.</summary>
+    private const int MaxDefaultDepth = 10;
+
+    private static readonly JsonWriterOptions CompactOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+    };
+
+    private static readonly JsonWriterOptions PrettyOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+        Indented = true,
+        IndentSize = 4,
+    };
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+
+    private static string Write(object? obj, bool pretty)
+    {
+        if (obj is null) return "";
+        TypeInfo ti = Describe(obj.GetType());
+        ArrayBufferWriter<byte> buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(buffer, pretty ? PrettyOptions : CompactOptions))
+        {
+            if (ti.Kind == Kind.Record) WriteRecord(w, obj, ti, 0);
+            else { w.WriteStartObject(); w.WriteEndObject(); }
+        }
+        string text = Encoding.UTF8.GetString(buffer.WrittenSpan);
+        if (buffer.Capacity > 1 << 20) _buffer = null;
+        return text;
+    }
+
+    private static void WriteRecord(Utf8JsonWriter w, object obj, TypeInfo ti, int depth)
+    {
+        if (depth > MaxDepth)
+            throw new JsonMapperException("", $"Records of {ti.Type.Name} nest deeper than {MaxDepth}; the object graph has a cycle.");
+        w.WriteStartObject();
+        foreach (FieldPlan f in ti.Fields)
+        {
+            w.WritePropertyName(f.Utf8Name);
+            WriteValue(w, f.Get(obj), f.Info, depth + 1);
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? v, TypeInfo ti, int depth)
+    {
+        switch (ti.Kind)
+        {
+            case Kind.Bool: w.WriteBooleanValue((bool)v!); break;
+            case Kind.Int8: w.WriteNumberValue((sbyte)v!); break;
+            case Kind.UInt8: w.WriteNumberValue((byte)v!); break;
+            case Kind.Int16: w.WriteNumberValue((short)v!); break;
+            case Kind.UInt16: w.WriteNumberValue((ushort)v!); break;
+            case Kind.Int32: w.WriteNumberValue((int)v!); break;
+            case Kind.UInt32: w.WriteNumberValue((uint)v!); break;
+            case Kind.Int64: w.WriteNumberValue((long)v!); break;
+            case Kind.UInt64: w.WriteNumberValue((ulong)v!); break;
+            case Kind.Char: w.WriteNumberValue((int)(char)v!); break;
+            case Kind.Single: WriteSingle(w, (float)v!); break;
+            case Kind.Double: WriteDouble(w, (double)v!); break;
+            case Kind.String: w.WriteStringValue((string?)v ?? ""); break;
+            case Kind.Enum:
+                if (ti.EnumBase is Kind.UInt64) w.WriteNumberValue(Convert.ToUInt64(v));
+                else w.WriteNumberValue(Convert.ToInt64(v));
+                break;
+            case Kind.Array:
+            case Kind.List:
+                WriteSequence(w, v, ti.Element!, depth);
+                break;
+            case Kind.Record:
+                if (v is not null) WriteRecord(w, v, ti, depth);
+                else if (depth <= MaxDefaultDepth) WriteRecord(w, ti.Create(), ti, depth);
+                else { w.WriteStartObject(); w.WriteEndObject(); }
+                break;
+        }
+    }
+
+    private static void WriteSingle(Utf8JsonWriter w, float f)
+    {
+        if (float.IsFinite(f)) w.WriteNumberValue(f);
+        else w.WriteStringValue(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
+    }
+
+    private static void WriteDouble(Utf8JsonWriter w, double d)
+    {
+        if (double.IsFinite(d)) w.WriteNumberValue(d);
+        else w.WriteStringValue(double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
+    }
+
+    private static void WriteSequence(Utf8JsonWriter w, object? v, TypeInfo elem, int depth)
+    {
+        w.WriteStartArray();
+        switch (v)
+        {
+            case null: break;
+            case byte[] a: foreach (byte x in a) w.WriteNumberValue(x); break;
+            case sbyte[] a: foreach (sbyte x in a) w.WriteNumberValue(x); break;
+            case short[] a: foreach (short x in a) w.WriteNumberValue(x); break;
+            case ushort[] a: foreach (ushort x in a) w.WriteNumberValue(x); break;
+            case int[] a: foreach (int x in a) w.WriteNumberValue(x); break;
+            case uint[] a: foreach (uint x in a) w.WriteNumberValue(x); break;
+            case long[] a: foreach (long x in a) w.WriteNumberValue(x); break;
+            case ulong[] a: foreach (ulong x in a) w.WriteNumberValue(x); break;
+            case float[] a: foreach (float x in a) WriteSingle(w, x); break;
+            case bool[] a: foreach (bool x in a) w.WriteBooleanValue(x); break;
+            case string?[] a: foreach (string? x in a) w.WriteStringValue(x ?? ""); break;
+            case IList list:
+                foreach (object? x in list) WriteValue(w, x, elem, depth + 1);
+                break;
+        }
+        w.WriteEndArray();
+    }
+}
