@@ -1,3 +1,4 @@
+using Veskara.Engine;
 using System.Text;
 
 namespace Veskara.Game;

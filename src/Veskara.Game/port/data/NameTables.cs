@@ -1,3 +1,4 @@
+using Veskara.Engine;
 namespace Veskara.Game;
 
 public partial class MainGame

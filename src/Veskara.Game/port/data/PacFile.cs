@@ -1,3 +1,4 @@
+using Veskara.Engine;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;

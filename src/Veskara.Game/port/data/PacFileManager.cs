@@ -1,3 +1,4 @@
+using Veskara.Engine;
 namespace Veskara.Game;
 
 /// <summary>The persistent runner of the archive's asynchronous requests.</summary>

@@ -15,12 +15,7 @@ public partial class MainGame
     public MESWK NOWMESS => new MESWK();
 }
 
-internal static class Log
-{
-    public static void Info(string s) => Console.Error.WriteLine("[info] " + s);
-    public static void Warning(string s) => Console.Error.WriteLine("[warn] " + s);
-    public static void Error(string s) => Console.Error.WriteLine("[error] " + s);
-}
+
 
 public partial class MainGame
 {
@@ -29,3 +24,11 @@ public partial class MainGame
     public byte GetEventWorkTemp(int index) => 0;
     public IReadOnlyList<string> menu_main_mess = new[] { "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１２", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１７", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１９" };
 }
+
+public partial class MainGame
+{
+    public object mThradLockObj = new object();
+    public EventWaitHandle mExitEvent = new ManualResetEvent(false);
+}
+
+public class LoopExitException : Exception { }
