@@ -13,7 +13,7 @@ public static class RecordRows
     /// <summary>The record type nested in the game class, or an error naming it.</summary>
     public static Type RecordType(string name) =>
         typeof(MainGame).GetNestedType(name, BindingFlags.Public | BindingFlags.NonPublic)
-        ?? throw new InvalidOperationException($"the game has no record type {name}");
+        ?? throw new MissingRecordTypeException(name);
 
     public static int SizeOf(Type t) =>
         (int)typeof(RecordLayout<>).MakeGenericType(t).GetProperty("Size")!.GetValue(null)!;
@@ -81,4 +81,9 @@ public static class RecordRows
         }
         return bytes;
     }
+}
+
+public sealed class MissingRecordTypeException : InvalidOperationException
+{
+    public MissingRecordTypeException(string name) : base($"the game has no record type {name}") { }
 }

@@ -26,6 +26,9 @@ public sealed class WorldBuilder
 
     public readonly MessageTableWriter Messages = new();
 
+    /// <summary>What could not be built, in words.</summary>
+    public readonly List<string> Warnings = new();
+
     public WorldBuilder(string sourceDir, string outDir)
     {
         SourceDir = Path.GetFullPath(sourceDir);
@@ -78,8 +81,15 @@ public sealed class WorldBuilder
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
-        var tables = new TableFileWriter(this);
-        tables.WriteAll(techniques, spells, items, monsters, battle);
+        try
+        {
+            new TableFileWriter(this).WriteAll(techniques, spells, items, monsters, battle);
+        }
+        catch (MissingRecordTypeException e)
+        {
+            // The global tables need the game's record types; without them the rest still builds.
+            Warnings.Add("global tables not written: " + e.Message);
+        }
         MapTablesWriter.WriteAll(this, characters, maps);
         new ArchiveWriter(this).WriteAll(Load("archive.json"));
 

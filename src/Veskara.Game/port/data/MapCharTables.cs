@@ -9,6 +9,7 @@ public partial class MainGame
     public const string HeroTexTableName = "map_test/MapCharacter/HeroTexTable";
 
     /// <summary>One people record of a map: a cell's picture number and its texture name.</summary>
+    [Serializable]
     public class CgTable
     {
         public uint cg;
@@ -16,6 +17,7 @@ public partial class MainGame
     }
 
     /// <summary>One hero record: the character's object number and its texture file id.</summary>
+    [Serializable]
     public class HeroTexData
     {
         public string sprite_name;

@@ -34,6 +34,7 @@ public partial class PacFile
     public enum EncodeType { Raw = 0, Xor4096 = 1, Aes = 2 }
 
     /// <summary>The index record.</summary>
+    [Serializable]
     public class Table
     {
         public int ver;
@@ -50,6 +51,7 @@ public partial class PacFile
     }
 
     /// <summary>One entry of the index.</summary>
+    [Serializable]
     public class Info
     {
         public string name = string.Empty;
@@ -218,6 +220,9 @@ public partial class PacFile
         return aes.DecryptCbc(bytes.AsSpan(32), bytes.AsSpan(16, 16), PaddingMode.PKCS7);
     }
 
+    /// <summary>decAes that answers none instead of failing.</summary>
+    internal static byte[] decAesOrNull(byte[] bytes) => decode((int)EncodeType.Aes, 0, bytes);
+
     /// <summary>The archive scrambler, in place over the first min(length, encLen) bytes; its own inverse.</summary>
     public static byte[] xor(int encLen, uint key, byte[] bytes)
     {
@@ -257,7 +262,7 @@ public partial class PacFile
         }
     }
 
-    internal static byte[] Inflate(byte[] bytes, int maxBytes)
+    public static byte[] Inflate(byte[] bytes, int maxBytes)
     {
         using var input = new MemoryStream(bytes, false);
         using var inflate = new DeflateStream(input, CompressionMode.Decompress);

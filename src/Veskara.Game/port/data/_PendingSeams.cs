@@ -5,6 +5,7 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     public static MainGame Instance;
+    public MainGame() { Instance = this; }
     public eLanguage mLanguage = eLanguage.English;
 
     public enum eLanguage { Japanese = 0, English = 1, Langugae_Max = 2 }
