@@ -51,9 +51,16 @@ public partial class MainGame
             int open = text.IndexOf('[', m);
             int close = text.IndexOf(']', m);
             if (close < 0) break;
+            int nextMap = text.IndexOf("imf", m + 6, StringComparison.Ordinal);
+            if (nextMap >= 0 && (open < 0 || nextMap < open))
+            {
+                // A map without an array of its own: skipped, the next map keeps its array.
+                pos = nextMap;
+                continue;
+            }
             if (open < 0 || open > close)
             {
-                pos = open < 0 ? close + 1 : close + 1;
+                pos = close + 1;
                 continue;
             }
             List<CgTable> rows;
