@@ -1,4 +1,4 @@
-using System.Numerics;
+using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Console;

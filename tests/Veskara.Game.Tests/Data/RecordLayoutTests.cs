@@ -51,6 +51,7 @@ public class TFullGroup
     public TFullCell cell;
 }
 
+[Serializable]
 public class TMonData
 {
     public byte id, type;
@@ -83,6 +84,21 @@ public class TSpMeta
     public byte mNum;
     public byte[] wNum = new byte[8];
 }
+
+public class TReadonlyArray
+{
+    public readonly ushort[] w = new ushort[2];
+    public byte b;
+}
+
+public struct TStructWithArray
+{
+    public byte n;
+    public short[] v;
+    public TStructWithArray() { v = new short[2]; }
+}
+
+public class TNoCtor(int a) { public int A = a; }
 
 public class THoldsReader { public int a; public StrReader p; }
 public class TWord { public ushort Value; }
@@ -195,6 +211,22 @@ public class RecordLayoutTests
     }
 
     [Fact]
+    public void ReadonlyArraysAreFilledInPlaceAndValueRecordsKeepTheirConstructorArrays()
+    {
+        var r = new StrReader(new byte[] { 1, 2, 3, 4, 5, 6, 7 }, 0);
+        var rec = new TReadonlyArray();
+        var arr = rec.w;
+        r.ToClass(rec, 0);
+        Assert.Same(arr, rec.w);
+        Assert.Equal(new ushort[] { 0x0201, 0x0403 }, rec.w);
+        Assert.Equal(5, rec.b);
+
+        Assert.Equal(5, RecordLayout<TStructWithArray>.Size);
+        var s = r.ToNewClass<TStructWithArray>(2);
+        Assert.Equal((3, 0x0504, 0x0706), ((int)s.n, (int)s.v[0], (int)s.v[1]));
+    }
+
+    [Fact]
     public void ValueRecordToClassReturnsTheFilledCopy()
     {
         var r = new StrReader(new byte[] { 1, 0, 2, 3 }, 0);
@@ -243,6 +275,7 @@ public class RecordLayoutTests
     [InlineData(typeof(THoldsList), "collections")]
     [InlineData(typeof(TNoArray), "constructor must create")]
     [InlineData(typeof(TSelf), "contains itself")]
+    [InlineData(typeof(TNoCtor), "without arguments")]
     public void RecordsTheLayoutCannotCarryAreRefusedByName(Type type, string reason)
     {
         var size = typeof(RecordLayout<>).MakeGenericType(type).GetProperty("Size")!;

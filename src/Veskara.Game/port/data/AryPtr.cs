@@ -170,6 +170,7 @@ public class REN_ARY<T> : IEnumerable<T> where T : new()
 }
 
 /// <summary>The form in which a JSON list is read: one member <c>list</c>.</summary>
+[Serializable]
 public class Wrapper<T>
 {
     public List<T> list;

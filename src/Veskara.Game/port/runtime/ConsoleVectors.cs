@@ -1,4 +1,4 @@
-using System.Numerics;
+using Veskara.Engine;
 
 namespace Veskara.Game;
 
@@ -101,7 +101,7 @@ public partial class MainGame
 
         /// <summary>Each component rounded toward minus infinity; <c>pad</c> 0.</summary>
         public static implicit operator VECTOR(Vector3 v) =>
-            new((int)MathF.Floor(v.X), (int)MathF.Floor(v.Y), (int)MathF.Floor(v.Z), 0);
+            new((int)MathF.Floor(v.x), (int)MathF.Floor(v.y), (int)MathF.Floor(v.z), 0);
     }
 
     /// <summary>Three signed 32-bit components without a pad; lives only in memory.</summary>

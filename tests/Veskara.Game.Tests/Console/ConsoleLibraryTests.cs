@@ -1,0 +1,130 @@
+using System.Runtime.CompilerServices;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Console;
+
+public class ConsoleLibraryTests
+{
+    // The typed child-thread operations only touch the running thread; the rest of the game
+    // object is not needed.
+    private static MainGame WithThread(out THREAD th)
+    {
+        var g = (MainGame)RuntimeHelpers.GetUninitializedObject(typeof(MainGame));
+        g.Dveskara_rth = th = new THREAD();
+        return g;
+    }
+
+    private sealed class Work
+    {
+        public int n;
+    }
+
+    private sealed class OtherWork;
+
+    [Fact]
+    public void ReplacementsThatReturnAValueReturnZero()
+    {
+        var env = new DRAWENV();
+        var disp = new DISPENV();
+        int[] results =
+        [
+            DrawSync(1), ResetCallback(), PCinit(), StopCallback(), CheckCallback(), SpuGetMute(),
+            SpuGetIRQ(), SpuGetIRQAddr(), SetVideoMode(3), ResetGraph(-1), SpuSetMute(1), SpuSetIRQ(1),
+            SpuSetIRQAddr(0xFFFFFFFF), ClearImage(new S_VESKARA_RECT(), 1, 2, 3), PutDispEnv(disp),
+            PutDrawEnv(env), GetDrawEnv(env), GetDispEnv(disp), ClearOTagR(0x80100000u, 512), FntFlush(-1),
+        ];
+        Assert.All(results, r => Assert.Equal(0, r));
+        FntPrint("hp {0}", 5);
+        InitGraph(null, 320, 240);
+        Assert.Equal(0, env.tpage);
+    }
+
+    [Fact]
+    public void ChildThreadsAreClaimedInOrderUntilTheTableIsFull()
+    {
+        var g = WithThread(out var th);
+        g.TC_CThreadInit<Work>(2);
+        Assert.Equal(2, th.hed.ctmax);
+        Assert.Equal(0, th.hed.dasize);
+        Assert.All(th.thed, e => Assert.Equal((0, 0), (e.flag, e.cnt)));
+
+        th.thed[0].cnt = 9;
+        var w0 = g.TC_CThreadIn<Work>();
+        Assert.Same(th.thed[0].work, w0);
+        Assert.Equal((1, 0), (th.thed[0].flag, th.thed[0].cnt));
+        var w1 = g.TC_CThreadIn<Work>();
+        Assert.Same(th.thed[1].work, w1);
+        Assert.Null(g.TC_CThreadIn<Work>());
+        Assert.Same(w1, g.TC_GetCThreadWork<Work>(1));
+        Assert.Same(w1, g.TC_GetCThreadWork<Work>(0x10007)); // number above the table: the last entry
+
+        g.TC_CThreadInit<Work>(0);
+        Assert.Null(g.TC_CThreadIn<Work>());
+    }
+
+    [Fact]
+    public void ClaimedEntryWithoutWorkStaysClaimed()
+    {
+        var g = WithThread(out var th);
+        g.TC_CThreadInit<Work>(1);
+        th.thed[0].work = null;
+        Assert.Null(g.TC_CThreadIn<Work>());
+        Assert.Equal(1, th.thed[0].flag);
+    }
+
+    [Fact]
+    public void ThreadWorkIsMadeOnceAndOfTheRightType()
+    {
+        var g = WithThread(out var th);
+        var w = g.TC_MemAlloc<Work>();
+        w.n = 3;
+        Assert.Same(w, g.TC_MemAlloc<Work>());
+        Assert.Throws<InvalidCastException>(() => g.TC_MemAlloc<OtherWork>());
+        g.TC_CThreadInit<Work>(1);
+        Assert.Throws<InvalidCastException>(() => g.TC_CThreadIn<OtherWork>());
+        Assert.Throws<InvalidCastException>(() => g.TC_GetCThreadWork<OtherWork>(0));
+    }
+
+    [Fact]
+    public void EffectRecordsAreBuiltWhole()
+    {
+        var ctl = new TASK_CTL();
+        Assert.Equal(20, ctl.task.Length);
+        Assert.Equal(20, ctl.task.Distinct().Count());
+        var t = ctl.task[0];
+        Assert.Equal((5, 15), (t.execID.Length, t.targetID.Length));
+        Assert.NotNull(t.Sys);
+        Assert.Equal(255, t.envCo.cd);
+        var tcb = new TCB();
+        Assert.Equal((40, 6), (tcb.reg.Length, tcb.system.Length));
+        var th = new THREAD();
+        Assert.NotNull(th.light);
+        Assert.Null(th.thed);
+    }
+}
+
+// srand replaces the process-wide generator, so this runs alone, never beside a test that draws from it.
+[CollectionDefinition(nameof(GlobalGeneratorCollection), DisableParallelization = true)]
+public sealed class GlobalGeneratorCollection;
+
+[Collection(nameof(GlobalGeneratorCollection))]
+public class SrandTests
+{
+    [Fact]
+    public void SrandReseedsTheGenerator()
+    {
+        var saved = mCFuncRnd;
+        try
+        {
+            srand(7);
+            int a = rand(), b = rand();
+            srand(7);
+            Assert.Equal((a, b), (rand(), rand()));
+            Assert.NotSame(saved, mCFuncRnd);
+        }
+        finally
+        {
+            mCFuncRnd = saved;
+        }
+    }
+}
