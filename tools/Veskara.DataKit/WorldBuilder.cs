@@ -85,10 +85,11 @@ public sealed class WorldBuilder
         {
             new TableFileWriter(this).WriteAll(techniques, spells, items, monsters, battle);
         }
-        catch (MissingRecordTypeException e)
+        catch (Exception e) when (e is MissingRecordTypeException or NotSupportedException
+                                       || e is System.Reflection.TargetInvocationException { InnerException: NotSupportedException })
         {
             // The global tables need the game's record types; without them the rest still builds.
-            Warnings.Add("global tables not written: " + e.Message);
+            Warnings.Add("global tables not written: " + (e.InnerException ?? e).Message);
         }
         MapTablesWriter.WriteAll(this, characters, maps);
         new ArchiveWriter(this).WriteAll(Load("archive.json"));

@@ -35,5 +35,5 @@ public sealed class SampleWorldFixture : IDisposable
 }
 
 /// <summary>Tests that touch the game's class-wide state (the current game object, the message table) run one at a time.</summary>
-[CollectionDefinition("GameStatics")]
+[CollectionDefinition("GameStatics", DisableParallelization = true)]
 public sealed class GameStaticsCollection : ICollectionFixture<SampleWorldFixture> { }

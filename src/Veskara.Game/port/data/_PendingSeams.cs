@@ -4,14 +4,8 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    public static MainGame Instance;
-    public MainGame() { Instance = this; }
-    public eLanguage mLanguage = eLanguage.English;
 
-    public enum eLanguage { Japanese = 0, English = 1, Langugae_Max = 2 }
 
-    public class MWFLGS { public bool ascii; }
-    public class MESWK { public int now; }
     public MWFLGS NOWMESS_FLG => new MWFLGS();
     public MESWK NOWMESS => new MESWK();
 }
@@ -20,7 +14,6 @@ public partial class MainGame
 
 public partial class MainGame
 {
-    public class partyWork { public byte heroNo; }
     public partyWork PARTYWK_ADR = new partyWork();
     public byte GetEventWorkTemp(int index) => 0;
     public IReadOnlyList<string> menu_main_mess = new[] { "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１２", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１７", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１９" };
@@ -28,8 +21,5 @@ public partial class MainGame
 
 public partial class MainGame
 {
-    public object mThradLockObj = new object();
-    public EventWaitHandle mExitEvent = new ManualResetEvent(false);
 }
 
-public class LoopExitException : Exception { }

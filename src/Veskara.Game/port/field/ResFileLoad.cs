@@ -11,6 +11,7 @@ public partial class MainGame
     /// </summary>
     public StrReader ResFileLoad(string fileName)
     {
+        if (mThradLockObj == null || mResLoadEntry == null) return null; // a game object without its request queue
         lock (mThradLockObj) mResLoadEntry.Add(fileName);
         var ctx = MainThreadContext.Main;
         if (ctx == null || ctx.IsMainThread)
