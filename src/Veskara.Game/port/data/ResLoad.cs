@@ -22,7 +22,35 @@ public partial class MainGame
     /// The folder of the built-in resources: every text resource is the file of the same name
     /// below it. Set by the host before the game starts.
     /// </summary>
-    public static string BuiltInResourceFolder { get; set; }
+    public static string BuiltInResourceFolder
+    {
+        get => s_resourceFolder ??= DefaultResourceFolder();
+        set => s_resourceFolder = value;
+    }
+
+    private static string s_resourceFolder;
+
+    /// <summary>The sample world's folder beside the program ("world/"), as the build writes it.</summary>
+    public const string WorldFolderName = "world";
+
+    /// <summary>The sample world's resources beside the program, when they were built there.</summary>
+    internal static string DefaultResourceFolder()
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, WorldFolderName, "resources");
+        return Directory.Exists(dir) ? dir : null;
+    }
+
+    /// <summary>The streaming-assets folder of the sample world beside the program (holds the archive folder).</summary>
+    public static string DefaultStreamingFolder() => Path.Combine(AppContext.BaseDirectory, WorldFolderName, "streaming");
+
+    /// <summary>The game's start-up loads: global data, map character tables, message table, in that order.</summary>
+    public void LoadStartupData()
+    {
+        LoadGlobalData();
+        LoadMapCharaCgTableData();
+        LoadMapCharaJson();
+        mMsgCsvLoader.LoadMessageData();
+    }
 
     // ---- file requests of the game thread ----
 
