@@ -9,7 +9,6 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     public PLAYER_WORK_ADR PLAYERWK_ADR = new PLAYER_WORK_ADR();
-    public partyWork PARTYWK_ADR = new partyWork();
     public eventWork EVENTWK = new eventWork();
     public MAP_WORK MAPWK = new MAP_WORK();
     public SAVE_WORK SAVEWK_ADR = new SAVE_WORK();
