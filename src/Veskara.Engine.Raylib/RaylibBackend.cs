@@ -1,0 +1,122 @@
+using Raylib_cs;
+using Veskara.Engine.Platform;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Engine.RaylibBackend;
+
+/// <summary>Window settings of the Raylib back end.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Veskara";
+    public bool VSync { get; init; } = true;
+    public bool Resizable { get; init; } = true;
+    /// <summary>Starts with the window hidden (tests that only read pictures back).</summary>
+    public bool Hidden { get; init; }
+}
+
+/// <summary>
+/// The desktop window: a resizable window, keyboard, game pads and mouse, and the GL drawing of the
+/// engine's cameras. Alt+Enter or F11 toggles full screen. Escape does not close the window (the game
+/// uses it); closing the window does.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    readonly RaylibInput _input = new();
+    readonly RaylibRenderDevice _device = new();
+    bool _inFrame, _disposed;
+    byte[]? _capture;
+    bool _captureRequested;
+
+    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no display can be opened.</summary>
+    public RaylibBackend(WindowOptions? options = null)
+    {
+        var o = options ?? new WindowOptions();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        if (o.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, o.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.PollInputEvents();
+        _input.Sample();
+    }
+
+    public string Name => "window";
+    public bool ShouldClose => Raylib.WindowShouldClose();
+    public IInputDevice Input => _input;
+    public IRenderDevice Renderer => _device;
+    public RaylibRenderDevice Device => _device;
+
+    /// <summary>Frames presented so far.</summary>
+    public long FramesPresented { get; private set; }
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    readonly System.Diagnostics.Stopwatch _frameWatch = new();
+
+    /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds.</summary>
+    public double LastFrameCpuMs { get; private set; }
+
+    public void BeginFrame()
+    {
+        if (_inFrame) return;
+        _frameWatch.Restart();
+        _input.Sample(); // state polled when the previous frame was presented
+        bool alt = _input.IsKeyDown(KeyCode.LeftAlt) || _input.IsKeyDown(KeyCode.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            ToggleFullScreen();
+        Raylib.BeginDrawing();
+        _inFrame = true;
+        _device.BeginFrame();
+    }
+
+    /// <summary>Switches between the window and borderless full screen.</summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Asks for a copy of the next presented picture (read just before it is shown).</summary>
+    public void RequestCapture() => _captureRequested = true;
+
+    /// <summary>The last captured picture (RGBA32, top row first) with its size, or null.</summary>
+    public (byte[] Pixels, int Width, int Height)? LastCapture { get; private set; }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        if (_captureRequested)
+        {
+            _captureRequested = false;
+            int w = _device.ScreenWidth, h = _device.ScreenHeight;
+            _capture = new byte[w * h * 4];
+            _device.ReadPixels(null, _capture);
+            LastCapture = (_capture, w, h);
+        }
+        Rlgl.DrawRenderBatchActive();
+        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing(); // presents, then polls the window system's events
+        _inFrame = false;
+        FramesPresented++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_inFrame) { Raylib.EndDrawing(); _inFrame = false; }
+        _device.Shutdown();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>No window could be opened (no display, no GL 3.3).</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

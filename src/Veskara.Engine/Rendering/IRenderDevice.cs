@@ -1,0 +1,72 @@
+namespace Veskara.Engine.Rendering;
+
+/// <summary>What a render pass clears before drawing.</summary>
+[Flags]
+public enum ClearMask { None = 0, Color = 1, Depth = 2, All = 3 }
+
+/// <summary>A rectangle in whole pixels, origin at the bottom-left of the target (x right, y up).</summary>
+public readonly record struct PixelRect(int x, int y, int width, int height);
+
+/// <summary>
+/// One sub-mesh to draw: the mesh, which sub-mesh, the material, and the matrix from the mesh's own
+/// space to clip space (column vectors: clip = ClipFromObject * (x, y, z, 1); clip x right, y up,
+/// z from -w at the near plane to +w at the far plane).
+/// </summary>
+public readonly struct DrawItem
+{
+    public readonly Mesh Mesh;
+    public readonly int SubMesh;
+    public readonly Material Material;
+    public readonly Matrix4x4 ClipFromObject;
+    /// <summary>Render layer of the drawing object (for the recorder).</summary>
+    public readonly int Layer;
+    /// <summary>Sorting order of the drawing object (for the recorder).</summary>
+    public readonly int SortingOrder;
+    /// <summary>Name of the drawing object (for the recorder; may be empty).</summary>
+    public readonly string Source;
+
+    public DrawItem(Mesh mesh, int subMesh, Material material, in Matrix4x4 clipFromObject, int layer = 0, int sortingOrder = 0, string source = "")
+    {
+        Mesh = mesh; SubMesh = subMesh; Material = material; ClipFromObject = clipFromObject;
+        Layer = layer; SortingOrder = sortingOrder; Source = source;
+    }
+}
+
+/// <summary>
+/// The drawing half of a back end. The engine calls it only from the main thread, in passes:
+/// <see cref="BeginPass"/>, any number of <see cref="Draw"/>, <see cref="EndPass"/>. Texture and
+/// mesh data are read from the engine objects during <see cref="Draw"/>; the device keeps what GPU
+/// copies it likes and refreshes them when their Version changes.
+/// </summary>
+public interface IRenderDevice
+{
+    /// <summary>Size of the screen's drawing area in pixels.</summary>
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Frames begun so far (the recorder reports it).</summary>
+    long FrameIndex { get; }
+
+    /// <summary>Starts drawing into <paramref name="target"/> (null = the screen), clearing as asked, within <paramref name="viewport"/>.</summary>
+    void BeginPass(RenderTexture? target, ClearMask clear, Color clearColor, PixelRect viewport, string label);
+
+    void Draw(in DrawItem item);
+
+    void EndPass();
+
+    /// <summary>RGBA32 pixels of a render texture, or of the screen when <paramref name="source"/> is null, top row first.</summary>
+    void ReadPixels(RenderTexture? source, Span<byte> rgba);
+}
+
+/// <summary>A device that draws nothing (back ends without a picture). Read-back gives transparent black.</summary>
+public sealed class NullRenderDevice : IRenderDevice
+{
+    public static readonly NullRenderDevice Instance = new();
+    public int ScreenWidth => 1280;
+    public int ScreenHeight => 720;
+    public long FrameIndex => 0;
+    public void BeginPass(RenderTexture? target, ClearMask clear, Color clearColor, PixelRect viewport, string label) { }
+    public void Draw(in DrawItem item) { }
+    public void EndPass() { }
+    public void ReadPixels(RenderTexture? source, Span<byte> rgba) => rgba.Clear();
+}

@@ -1,0 +1,214 @@
+namespace Veskara.Engine.Rendering;
+
+/// <summary>How the indices of a sub-mesh are read.</summary>
+public enum MeshTopology
+{
+    /// <summary>Every three indices make one triangle.</summary>
+    Triangles,
+    /// <summary>Every two indices make one line segment.</summary>
+    Lines,
+}
+
+/// <summary>Axis-aligned box: centre and half extents.</summary>
+public struct MeshBounds
+{
+    public Vector3 center;
+    public Vector3 extents;
+    public MeshBounds(Vector3 center, Vector3 size)
+    {
+        this.center = center;
+        extents = new Vector3(size.x * 0.5f, size.y * 0.5f, size.z * 0.5f);
+    }
+    public readonly Vector3 Size => new(extents.x * 2f, extents.y * 2f, extents.z * 2f);
+    public readonly Vector3 Min => new(center.x - extents.x, center.y - extents.y, center.z - extents.z);
+    public readonly Vector3 Max => new(center.x + extents.x, center.y + extents.y, center.z + extents.z);
+}
+
+/// <summary>
+/// Geometry for drawing: positions, texture coordinates and colours per vertex, and one or more
+/// sub-meshes, each an index list with its own topology (drawn with the material of the same number).
+/// Meant to be rebuilt often: the arrays grow and are reused, never shrunk, so refilling a mesh each
+/// frame allocates nothing once it has reached its largest size.
+/// </summary>
+public sealed class Mesh
+{
+    Vector3[] _vertices = Array.Empty<Vector3>();
+    Vector2[] _uv = Array.Empty<Vector2>();
+    Color32[] _colors = Array.Empty<Color32>();
+    int _vertexCount, _uvCount, _colorCount;
+    SubMesh[] _subs = { new() };
+    int _subCount = 1;
+    MeshBounds _bounds;
+
+    sealed class SubMesh
+    {
+        public int[] Indices = Array.Empty<int>();
+        public int Count;
+        public MeshTopology Topology;
+    }
+
+    public Mesh() { }
+    public Mesh(string name) { Name = name; }
+
+    public string Name { get; set; } = "";
+
+    /// <summary>Counts changes; back ends that keep GPU buffers compare it.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Marks the mesh as rebuilt often (a hint; every mesh here is dynamic).</summary>
+    public void MarkFrequentlyChanged() => IsDynamic = true;
+    public bool IsDynamic { get; private set; }
+
+    public int VertexCount => _vertexCount;
+
+    /// <summary>Number of sub-meshes (at least 1). Growing it adds empty triangle lists; shrinking drops the last ones.</summary>
+    public int SubMeshCount
+    {
+        get => _subCount;
+        set
+        {
+            if (value < 1) value = 1;
+            EnsureSubs(value);
+            for (int i = value; i < _subCount; i++) _subs[i].Count = 0;
+            _subCount = value;
+            Version++;
+        }
+    }
+
+    public MeshBounds Bounds { get => _bounds; set => _bounds = value; }
+
+    public ReadOnlySpan<Vector3> Vertices => new(_vertices, 0, _vertexCount);
+    /// <summary>Texture coordinates; shorter than the vertices when not all were given (missing ones read as (0, 0)).</summary>
+    public ReadOnlySpan<Vector2> UVs => new(_uv, 0, _uvCount);
+    /// <summary>Vertex colours; missing ones read as opaque white.</summary>
+    public ReadOnlySpan<Color32> Colors => new(_colors, 0, _colorCount);
+
+
+    public void SetVertices(List<Vector3> v) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(v));
+    public void SetVertices(ReadOnlySpan<Vector3> v)
+    {
+        Grow(ref _vertices, v.Length);
+        v.CopyTo(_vertices);
+        _vertexCount = v.Length;
+        Version++;
+    }
+
+    /// <summary>Texture coordinates of channel 0 (the only channel drawn).</summary>
+    public void SetUVs(int channel, List<Vector2> uv) => SetUVs(channel, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uv));
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> uv)
+    {
+        if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), "only texture channel 0 is supported");
+        Grow(ref _uv, uv.Length);
+        uv.CopyTo(_uv);
+        _uvCount = uv.Length;
+        Version++;
+    }
+
+    public void SetColors(List<Color32> c) => SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c));
+    public void SetColors(ReadOnlySpan<Color32> c)
+    {
+        Grow(ref _colors, c.Length);
+        c.CopyTo(_colors);
+        _colorCount = c.Length;
+        Version++;
+    }
+
+    /// <summary>Colours given as floats (0..1), stored as bytes.</summary>
+    public void SetColors(List<Color> c)
+    {
+        Grow(ref _colors, c.Count);
+        for (int i = 0; i < c.Count; i++) _colors[i] = ToColor32(c[i]);
+        _colorCount = c.Count;
+        Version++;
+    }
+
+    public void SetIndices(List<int> indices, MeshTopology topology, int subMesh, bool calculateBounds = true, int baseVertex = 0)
+        => SetIndices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices), topology, subMesh, calculateBounds, baseVertex);
+
+    /// <summary>
+    /// Sets the index list of one sub-mesh. Indices are checked against the vertex count (an index
+    /// outside it throws), so a wrong list fails here rather than on the GPU. Grows
+    /// <see cref="SubMeshCount"/> when <paramref name="subMesh"/> is past its end.
+    /// </summary>
+    public void SetIndices(ReadOnlySpan<int> indices, MeshTopology topology, int subMesh, bool calculateBounds = true, int baseVertex = 0)
+    {
+        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        int per = topology == MeshTopology.Lines ? 2 : 3;
+        if (indices.Length % per != 0)
+            throw new ArgumentException($"{topology} need a multiple of {per} indices, got {indices.Length}", nameof(indices));
+        if (subMesh >= _subCount) { EnsureSubs(subMesh + 1); _subCount = subMesh + 1; }
+        var s = _subs[subMesh];
+        Grow(ref s.Indices, indices.Length);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int ix = indices[i] + baseVertex;
+            if ((uint)ix >= (uint)_vertexCount)
+                throw new ArgumentOutOfRangeException(nameof(indices), $"index {ix} of sub-mesh {subMesh} outside the {_vertexCount} vertices");
+            s.Indices[i] = ix;
+        }
+        s.Count = indices.Length;
+        s.Topology = topology;
+        if (calculateBounds) RecomputeBounds();
+        Version++;
+    }
+
+    /// <summary>Triangle list shorthand.</summary>
+    public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh) => SetIndices(triangles, MeshTopology.Triangles, subMesh);
+
+    public ReadOnlySpan<int> GetIndices(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)_subCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        var s = _subs[subMesh];
+        return new ReadOnlySpan<int>(s.Indices, 0, s.Count);
+    }
+
+    public MeshTopology GetTopology(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)_subCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        return _subs[subMesh].Topology;
+    }
+
+    /// <summary>Empties the mesh (vertices, coordinates, colours, one empty sub-mesh); buffers are kept for reuse.</summary>
+    public void Clear()
+    {
+        _vertexCount = _uvCount = _colorCount = 0;
+        for (int i = 0; i < _subCount; i++) { _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
+        _subCount = 1;
+        _bounds = default;
+        Version++;
+    }
+
+    public void RecomputeBounds()
+    {
+        if (_vertexCount == 0) { _bounds = default; return; }
+        var v = _vertices;
+        float minX = v[0].x, minY = v[0].y, minZ = v[0].z, maxX = minX, maxY = minY, maxZ = minZ;
+        for (int i = 1; i < _vertexCount; i++)
+        {
+            var p = v[i];
+            if (p.x < minX) minX = p.x; else if (p.x > maxX) maxX = p.x;
+            if (p.y < minY) minY = p.y; else if (p.y > maxY) maxY = p.y;
+            if (p.z < minZ) minZ = p.z; else if (p.z > maxZ) maxZ = p.z;
+        }
+        _bounds = new MeshBounds(new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (minZ + maxZ) * 0.5f),
+                             new Vector3(maxX - minX, maxY - minY, maxZ - minZ));
+    }
+
+    static Color32 ToColor32(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    void EnsureSubs(int n)
+    {
+        if (_subs.Length < n)
+        {
+            int old = _subs.Length;
+            Array.Resize(ref _subs, Math.Max(n, old * 2));
+            for (int i = old; i < _subs.Length; i++) _subs[i] = new SubMesh();
+        }
+    }
+
+    static void Grow<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
+    }
+}

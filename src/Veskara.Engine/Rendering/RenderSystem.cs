@@ -1,0 +1,179 @@
+namespace Veskara.Engine.Rendering;
+
+/// <summary>
+/// The render step of the frame: every live camera with a target texture, by depth, then every
+/// live screen camera, by depth; then the overlay handlers (the user-interface canvas). When no
+/// camera draws to the screen, the screen is cleared to black. Plug it into the engine loop with
+/// <c>host.RenderHook = new RenderSystem(backend.Renderer)</c>. Sorting and draw lists are reused
+/// from frame to frame; a frame allocates nothing once the lists have grown.
+/// </summary>
+public sealed class RenderSystem : IRenderHook
+{
+    static readonly List<Camera> s_cameras = new();
+    static readonly List<Renderer> s_renderers = new();
+    static readonly List<Camera> s_sortedCameras = new();
+    static readonly List<DrawEntry> s_entries = new();
+    static long s_sequence;
+    // Sorting through a cached Comparison delegate: sorting with an IComparer allocates a delegate per call.
+    static readonly Comparison<DrawEntry> s_entryComparer = new EntryComparer().Compare;
+    static readonly Comparison<Camera> s_cameraComparer = new CameraComparer().Compare;
+
+    public RenderSystem(IRenderDevice device)
+    {
+        Device = device;
+        Graphics.Device = device;
+    }
+
+    public IRenderDevice Device { get; }
+
+    /// <summary>Drawn after the cameras, in the same frame (the canvas draws here).</summary>
+    public static event Action<IRenderDevice>? Overlay;
+
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int CamerasDrawn { get; private set; }
+
+    public void Render()
+    {
+        var dev = Device;
+        Graphics.Device = dev;
+        CamerasDrawn = 0;
+        bool screen = false;
+        var cams = SortedCameraList();
+        for (int ci = 0; ci < cams.Count; ci++)
+        {
+            var cam = cams[ci];
+            if (!cam.IsActiveAndEnabled) continue;
+            RenderCamera(dev, cam);
+            CamerasDrawn++;
+            if (cam.Target == null) screen = true;
+        }
+        if (!screen)
+        {
+            dev.BeginPass(null, ClearMask.All, Color.Black, new PixelRect(0, 0, dev.ScreenWidth, dev.ScreenHeight), "screen clear");
+            dev.EndPass();
+        }
+        var overlay = Overlay;
+        if (overlay == null) return;
+        foreach (Action<IRenderDevice> a in overlay.GetInvocationList())
+        {
+            try { a(dev); }
+            catch (Exception e) { Log.Error($"An overlay renderer failed: {e}"); }
+        }
+    }
+
+    /// <summary>Draws one camera into its target.</summary>
+    public static void RenderCamera(IRenderDevice dev, Camera cam)
+    {
+        var target = cam.Target;
+        if (target is { IsDestroyed: true }) return;
+        var vp = cam.PixelViewport();
+        if (vp.width <= 0 || vp.height <= 0) return;
+        var clear = cam.Clear switch
+        {
+            CameraClear.ColorAndDepth => ClearMask.All,
+            CameraClear.DepthOnly => ClearMask.Depth,
+            _ => ClearMask.None,
+        };
+        var worldToClip = cam.WorldToClipMatrix;
+        int mask = cam.CullingMask;
+
+        s_entries.Clear();
+        for (int i = 0; i < s_renderers.Count; i++)
+        {
+            var r = s_renderers[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            var so = r.SceneObject;
+            if ((mask & (1 << (so.Layer & 31))) == 0) continue;
+            Mesh? mesh;
+            try { mesh = r.CurrentMesh(); }
+            catch (Exception e) { Log.Error($"Renderer {r.Name} failed to give its mesh: {e.Message}"); continue; }
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var mats = r.Materials;
+            int n = Math.Min(mats.Length, mesh.SubMeshCount);
+            for (int s = 0; s < n; s++)
+            {
+                var m = mats[s];
+                if (m == null || m.IsDestroyed || m.Shader == null) continue;
+                if (mesh.GetIndices(s).Length == 0) continue;
+                s_entries.Add(new DrawEntry(r, mesh, s, m, m.RenderQueue));
+            }
+        }
+        s_entries.Sort(s_entryComparer);
+
+        dev.BeginPass(target, clear, cam.ClearColor, vp, cam.Name);
+        try
+        {
+            Renderer? last = null;
+            Matrix4x4 clip = default;
+            foreach (var e in s_entries)
+            {
+                if (!ReferenceEquals(e.Renderer, last))
+                {
+                    last = e.Renderer;
+                    clip = worldToClip * e.Renderer.Transform.LocalToWorldMatrix;
+                }
+                dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Renderer.SortingOrder, e.Renderer.Name));
+            }
+        }
+        finally
+        {
+            dev.EndPass();
+            s_entries.Clear();
+        }
+    }
+
+    internal static IReadOnlyList<Camera> SortedCameras() => SortedCameraList();
+
+    static List<Camera> SortedCameraList()
+    {
+        s_sortedCameras.Clear();
+        foreach (var c in s_cameras) if (!c.IsDestroyed) s_sortedCameras.Add(c);
+        s_sortedCameras.Sort(s_cameraComparer);
+        return s_sortedCameras;
+    }
+
+    internal static void Add(Camera c)
+    {
+        if (c.Sequence == 0) c.Sequence = Interlocked.Increment(ref s_sequence);
+        if (!s_cameras.Contains(c)) s_cameras.Add(c);
+    }
+    internal static void Remove(Camera c) => s_cameras.Remove(c);
+
+    internal static void Add(Renderer r)
+    {
+        // The number is given once, when the renderer is first enabled: disabling and enabling
+        // again keeps its place, so pooled objects switched on and off keep their creation order.
+        if (r.Sequence == 0) r.Sequence = Interlocked.Increment(ref s_sequence);
+        if (!s_renderers.Contains(r)) s_renderers.Add(r);
+    }
+    internal static void Remove(Renderer r) => s_renderers.Remove(r);
+
+    /// <summary>Live renderers (tests and tools).</summary>
+    public static int RendererCount => s_renderers.Count;
+
+    readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue);
+
+    sealed class EntryComparer : IComparer<DrawEntry>
+    {
+        public int Compare(DrawEntry a, DrawEntry b)
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            if (c != 0) return c;
+            c = a.Renderer.Sequence.CompareTo(b.Renderer.Sequence);
+            return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
+        }
+    }
+
+    sealed class CameraComparer : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b)
+        {
+            bool at = a!.Target != null, bt = b!.Target != null;
+            if (at != bt) return at ? -1 : 1;
+            int c = a.Depth.CompareTo(b.Depth);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}
