@@ -41,10 +41,7 @@ public partial class MainGame
 
     public OBJ_WORK SOBJWK(int no) => SMAPWK.obj[no];
 
-    /// <summary>The console title counter.</summary>
-    public int title_count;
 
-    public void InitTitle() => title_count = 0;
 
     /// <summary>The menu work (partial).</summary>
     public class WORK_MENU
@@ -123,21 +120,4 @@ public partial class MainGame
         }
     }
 
-    /// <summary>The argument and result of the title.</summary>
-    public class TITLE_ARG
-    {
-        public byte result;
-        public byte npcNum;
-        public byte quickFlag;
-        public byte heroFlag;
-        public byte debug;
-        public byte first;
-        public byte type;
-        public byte wait;
-    }
-
-    public class TITLE_COMMON_WORK
-    {
-        public TITLE_ARG arg = new TITLE_ARG();
-    }
 }

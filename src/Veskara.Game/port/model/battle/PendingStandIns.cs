@@ -45,12 +45,4 @@ public partial class MainGame
     /// <summary>Stand-in: factor of the stage primitive shading.</summary>
     public static float StagePrimShadeRate = 1.3f;
 
-    /// <summary>Stand-ins: the display names of people, techniques, items and monsters.</summary>
-    public string global_npc_name(int no, int language) => string.Empty;
-
-    public string global_wz_name(int no) => string.Empty;
-
-    public string global_it_name(int no) => string.Empty;
-
-    public string global_m_name(int no) => string.Empty;
 }
