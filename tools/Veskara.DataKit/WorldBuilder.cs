@@ -12,7 +12,7 @@ namespace Veskara.DataKit;
 /// </summary>
 public sealed class WorldBuilder
 {
-    public const string KitVersion = "1";
+    public const string KitVersion = "2";
     public const string ResourcesFolder = "resources";
     public const string StreamingFolder = "streaming";
     public const string ArchiveFolder = "i3lnu6oujn";
@@ -91,8 +91,9 @@ public sealed class WorldBuilder
             // The global tables need the game's record types; without them the rest still builds.
             Warnings.Add("global tables not written: " + (e.InnerException ?? e).Message);
         }
+        new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
-        new ArchiveWriter(this).WriteAll(Load("archive.json"));
+        new BundleWriter(this).WriteAll(Load("archive.json"), Load("bundles.json"));
 
         File.WriteAllText(stamp, hash);
     }

@@ -210,7 +210,7 @@ public partial class MainGame
         {
             var game = Instance;
             if (game == null) return false;
-            try { return AsFlag(game.NOWMESS_FLG.ascii); }
+            try { return game.NOWMESS_FLG.ascii.Value != 0; }
             catch (Exception e) when (e is NullReferenceException or IndexOutOfRangeException) { return false; }
         }
 
@@ -218,14 +218,8 @@ public partial class MainGame
         {
             var game = Instance;
             if (game == null) return 0;
-            try { return AsIndex(game.NOWMESS.now) & 3; }
+            try { return game.NOWMESS.now.Value & 3; }
             catch (Exception e) when (e is NullReferenceException or IndexOutOfRangeException) { return 0; }
         }
-
-        private static bool AsFlag(bool b) => b;
-        private static bool AsFlag(int v) => v != 0;
-        private static bool AsFlag(ulong v) => v != 0;
-        private static int AsIndex(int v) => v;
-        private static int AsIndex(ulong v) => (int)(v & 3);
     }
 }

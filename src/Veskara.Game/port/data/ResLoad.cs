@@ -1,4 +1,3 @@
-using System.Text;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -8,7 +7,7 @@ public partial class MainGame
     /// <summary>One bundle slot of the game object.</summary>
     public class AssetBundleCtrl
     {
-        public object resources;
+        public AssetBundle resources;
         public byte[] data;
         public string path = string.Empty;
     }
@@ -16,32 +15,82 @@ public partial class MainGame
     public static readonly string[] AssetBundleNameTbl =
         { "resources_main", "resources_sub", "resources_sound", "resources_visual1", "resources_visual2" };
 
+    /// <summary>The five bundle slots; class-wide, they outlive a restart of the game object.</summary>
     public static AssetBundleCtrl[] mAssetBundleCtrl = new AssetBundleCtrl[5];
 
-    /// <summary>
-    /// The folder of the built-in resources: every text resource is the file of the same name
-    /// below it. Set by the host before the game starts.
-    /// </summary>
-    public static string BuiltInResourceFolder
-    {
-        get => s_resourceFolder ??= DefaultResourceFolder();
-        set => s_resourceFolder = value;
-    }
+    /// <summary>The one pending asynchronous slot load.</summary>
+    public static PacFile.AsyncRequest mAssetBundleRequest;
 
-    private static string s_resourceFolder;
+    // ---- where the built world lies ----
 
     /// <summary>The sample world's folder beside the program ("world/"), as the build writes it.</summary>
     public const string WorldFolderName = "world";
 
-    /// <summary>The sample world's resources beside the program, when they were built there.</summary>
-    internal static string DefaultResourceFolder()
+    /// <summary>The built world's text resources (below the world folder).</summary>
+    public const string WorldResourcesFolderName = "resources";
+
+    /// <summary>The built world's streaming folder (the archive folder and the bundle files).</summary>
+    public const string WorldStreamingFolderName = "streaming";
+
+    private static readonly object s_rootLock = new();
+    private static string s_resourceFolder;
+
+    /// <summary>
+    /// The folder of the built-in resources: the engine's resource root that every text resource
+    /// is looked up under (names stay confined to it). Setting it registers the folder as the root
+    /// and drops the one set before; null unregisters it.
+    /// </summary>
+    public static string BuiltInResourceFolder
     {
-        string dir = Path.Combine(AppContext.BaseDirectory, WorldFolderName, "resources");
-        return Directory.Exists(dir) ? dir : null;
+        get { lock (s_rootLock) return s_resourceFolder; }
+        set
+        {
+            lock (s_rootLock)
+            {
+                string full = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+                if (full == s_resourceFolder) return;
+                if (s_resourceFolder != null) Resources.UnregisterRoot(s_resourceFolder);
+                s_resourceFolder = full;
+                if (full != null)
+                {
+                    Resources.RegisterRoot(full);
+                    Resources.Refresh();
+                }
+            }
+        }
     }
 
+    /// <summary>The world folder beside the program.</summary>
+    public static string DefaultWorldFolder() => Path.Combine(AppContext.BaseDirectory, WorldFolderName);
+
+    /// <summary>The sample world's resources beside the program.</summary>
+    public static string DefaultResourceFolder() => Path.Combine(DefaultWorldFolder(), WorldResourcesFolderName);
+
     /// <summary>The streaming-assets folder of the sample world beside the program (holds the archive folder).</summary>
-    public static string DefaultStreamingFolder() => Path.Combine(AppContext.BaseDirectory, WorldFolderName, "streaming");
+    public static string DefaultStreamingFolder() => Path.Combine(DefaultWorldFolder(), WorldStreamingFolderName);
+
+    /// <summary>The engine's own streaming-assets folder, used while nobody has chosen another.</summary>
+    private static string EngineDefaultStreamingFolder() => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+
+    /// <summary>
+    /// Start-up, before the archive opens: the world's resource folder becomes the resource root
+    /// and its streaming folder the streaming-assets path, each only when the world was built there
+    /// and nothing else was chosen before (a host or a test may set either first).
+    /// </summary>
+    public static void SetupWorldFolders(string worldFolder = null)
+    {
+        worldFolder = Path.GetFullPath(worldFolder ?? DefaultWorldFolder());
+        string resources = Path.Combine(worldFolder, WorldResourcesFolderName);
+        if (BuiltInResourceFolder == null)
+        {
+            if (Directory.Exists(resources)) BuiltInResourceFolder = resources;
+            else Log.Warning($"the world's resources ({resources}) are missing; build the sample world with the data kit");
+        }
+        string streaming = Path.Combine(worldFolder, WorldStreamingFolderName);
+        if (Directory.Exists(streaming)
+            && string.Equals(Application.StreamingAssetsPath, EngineDefaultStreamingFolder(), StringComparison.Ordinal))
+            Application.StreamingAssetsPath = streaming;
+    }
 
     /// <summary>The game's start-up loads: global data, map character tables, message table, in that order.</summary>
     public void LoadStartupData()
@@ -58,65 +107,49 @@ public partial class MainGame
     public Dictionary<string, byte[]> mResLoadResult = new();
     public AutoResetEvent mResLoadFinishEvent = new(false);
 
+    // ---- resource loads ----
+
     /// <summary>
-    /// The bytes of a built-in resource, or none. Names are relative resource names; one that would
-    /// reach outside the resource folder is refused.
+    /// A resource of a slot's bundle (by the file-name part of the name), or of the built-in
+    /// resources when the slot holds no bundle (by the whole name). Types: <see cref="TextAsset"/>,
+    /// byte[], string, <see cref="TextureData"/>, object, and the types other layers registered.
     /// </summary>
-    internal static byte[] LoadBuiltInBytes(string name)
-    {
-        string root = BuiltInResourceFolder;
-        if (string.IsNullOrEmpty(root) || string.IsNullOrEmpty(name)) return null;
-        string full = PacFile.ConfinedPath(root, name);
-        if (full == null)
-        {
-            Log.Error($"resource name {name} reaches outside the resource folder; refused");
-            return null;
-        }
-        foreach (var candidate in new[] { full, full + ".bytes", full + ".txt" })
-        {
-            try
-            {
-                if (File.Exists(candidate)) return File.ReadAllBytes(candidate);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"resource {name} could not be read: {e.Message}");
-                return null;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The text of resource bytes: UTF-8, a byte-order mark dropped.</summary>
-    internal static string TextOf(byte[] bytes)
-    {
-        if (bytes == null) return null;
-        var span = bytes.AsSpan();
-        if (span.StartsWith(new byte[] { 0xEF, 0xBB, 0xBF })) span = span[3..];
-        return Encoding.UTF8.GetString(span);
-    }
-
-    /// <summary>A resource of a slot's bundle, or of the built-in resources when the slot holds none.
-    /// The types served are text (<see cref="string"/>) and bytes (<see cref="byte"/>[]).</summary>
     public static object LoadResource(int n, Type type, string name)
     {
+        if (type == null || string.IsNullOrEmpty(name)) return null;
         var slot = n >= 0 && n < mAssetBundleCtrl.Length ? mAssetBundleCtrl[n] : null;
-        if (slot?.resources != null)
-            Log.Warning($"LoadResource: slot {n} holds a bundle, which this edition never fills; {name} is taken from the built-in resources");
-        byte[] bytes = LoadBuiltInBytes(name);
-        if (bytes == null) return null;
-        if (type == typeof(byte[])) return bytes;
-        if (type == typeof(string) || type == typeof(object)) return TextOf(bytes);
-        return null;
+        var bundle = slot?.resources;
+        if (bundle == null || bundle.IsUnloaded) return Resources.Load(name, type);
+        return bundle.LoadAsset(FileNamePart(name), type);
     }
 
     public static T LoadResource<T>(int n, string name) where T : class => LoadResource(n, typeof(T), name) as T;
+
+    /// <summary>The asset from the bundle at the path (the bundle is released afterwards, its asset kept), or the built-in resource when there is no such bundle.</summary>
+    public static T LoadResource<T>(string bundlePath, string name) where T : class
+    {
+        var bundle = LoadAssetBundle(bundlePath);
+        if (bundle == null) return Resources.Load<T>(name);
+        var asset = bundle.LoadAsset<T>(name);
+        bundle.Unload(false);
+        return asset;
+    }
+
+    /// <summary>The asset from the bundle when there is one, else the built-in resource.</summary>
+    public static T LoadResource<T>(AssetBundle assetBundle, string name) where T : class =>
+        assetBundle != null ? assetBundle.LoadAsset<T>(name) : Resources.Load<T>(name);
+
+    private static string FileNamePart(string name)
+    {
+        int slash = name.LastIndexOfAny(new[] { '/', '\\' });
+        return slash >= 0 ? name[(slash + 1)..] : name;
+    }
 
     /// <summary>Runs a load on the main thread and waits for it; inline when there is no other main thread.</summary>
     private T OnMainThread<T>(Func<T> load)
     {
         var ctx = MainThreadContext.Main;
-        if (ctx == null || ctx.IsMainThread) return load();
+        if (ctx == null || ctx.IsClosed || ctx.IsMainThread) return load();
         T result = default;
         if (!ctx.Send(() => result = load(), mExitEvent)) throw new LoopExitException();
         return result;
@@ -125,11 +158,12 @@ public partial class MainGame
     /// <summary>A text resource, loaded on the main thread; logs a missing one unless bNoLog.</summary>
     public string ResTextLoad(string name, bool bNoLog)
     {
-        string text = OnMainThread(() => LoadResource<string>(1, name));
+        string text = OnMainThread(() => LoadResource<TextAsset>(1, name)?.Text);
         if (text == null && !bNoLog) Log.Error(name + "が読み込めませんでした。");
         return text;
     }
 
+    /// <summary>A resource of type T, loaded on the main thread; a missing one is logged.</summary>
     public T ResLoad<T>(string name) where T : class
     {
         T obj = OnMainThread(() => LoadResource<T>(1, name));
@@ -140,25 +174,42 @@ public partial class MainGame
     /// <summary>A text resource read on the calling thread, for use without a game object.</summary>
     internal static string ResTextLoadDirect(string name, bool bNoLog)
     {
-        string text = LoadResource<string>(1, name);
+        string text = LoadResource<TextAsset>(1, name)?.Text;
         if (text == null && !bNoLog) Log.Error(name + "が読み込めませんでした。");
         return text;
     }
 
-    /// <summary>Main thread, once per running frame: serves every queued file request of the game thread.</summary>
+    /// <summary>
+    /// Main thread, once per running frame: serves every queued file request of the game thread.
+    /// Whatever a load does, every queued name is answered and the waiting game thread woken.
+    /// </summary>
     public void ResFileLoadExec()
     {
         lock (mThradLockObj)
         {
             if (mResLoadEntry.Count == 0) return;
-            foreach (var name in mResLoadEntry)
+            try
             {
-                byte[] bytes = LoadResource<byte[]>(1, name);
-                mResLoadResult[name] = bytes;
-                if (bytes == null) Log.Warning(name + "が読み込めませんでした。");
+                foreach (var name in mResLoadEntry)
+                {
+                    byte[] bytes = null;
+                    try
+                    {
+                        bytes = LoadResource<TextAsset>(1, name)?.Bytes;
+                    }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        Log.Error($"{name}: {e.GetType().Name}: {e.Message}");
+                    }
+                    mResLoadResult[name] = bytes;
+                    if (bytes == null) Log.Warning(name + "が読み込めませんでした。");
+                }
             }
-            mResLoadEntry.Clear();
-            mResLoadFinishEvent.Set();
+            finally
+            {
+                mResLoadEntry.Clear();
+                mResLoadFinishEvent.Set();
+            }
         }
     }
 }

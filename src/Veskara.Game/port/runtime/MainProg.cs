@@ -35,6 +35,7 @@ public class MainProg : Component
         Application.FocusChanged += OnApplicationFocus;
         Application.Quitting += OnApplicationQuit;
         SetQualityLevel("Medium");
+        MainGame.SetupWorldFolders();
         Pac = new PacFile(PlatformBridge.GetAssetBundleResourcePath() + "/i3lnu6oujn/", "ylbdnnqnq7/cszzhfa7gc");
     }
 

@@ -33,12 +33,6 @@ public partial class MainGame
         public ushort Value;
     }
 
-    /// <summary>Stand-in: one message of the new message windows.</summary>
-    public class MessageTextData
-    {
-        public string Message = string.Empty;
-    }
-
     /// <summary>Stand-in: the battle's temporary work of the game object.</summary>
     public TEMP_WORK TEMP_ADDR;
 

@@ -1,0 +1,348 @@
+using System.Collections;
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+/// <summary>Bundles from the archive: synchronous loads, asynchronous requests and the packing-side bundle check.</summary>
+public partial class PacFile
+{
+    /// <summary>Tries of an archive request, and fetches of one asynchronous read.</summary>
+    public const int MaxRequestTries = 10;
+
+    /// <summary>Smallest size a stored bundle can have; smaller entries are reported by the bundle check.</summary>
+    public const int MinBundleSize = 75;
+
+    /// <summary>A bundle request: polled through <see cref="isDone"/>, then <see cref="assetBundle"/> (none when the load failed).</summary>
+    public abstract class AsyncRequest
+    {
+        public string name { get; protected set; }
+
+        public abstract bool isDone { get; }
+
+        public abstract AssetBundle assetBundle { get; }
+
+        /// <summary>The routine the runner resumes; the base routine waits one frame and ends.</summary>
+        public virtual IEnumerator RequestRoutine()
+        {
+            yield return null;
+        }
+
+        /// <summary>The runner's handle on the running routine.</summary>
+        internal Coroutine mRoutine;
+
+        /// <summary>Ends a request whose routine can no longer answer: done, without a bundle.</summary>
+        internal virtual void Abandon() { }
+    }
+
+    /// <summary>A request for a bundle file, progressing through the engine's own load.</summary>
+    public class AsyncRequestFile : AsyncRequest
+    {
+        public AssetBundleCreateRequest req;
+
+        public AsyncRequestFile(string path)
+        {
+            name = path;
+            req = AssetBundle.LoadFromFileAsync(path);
+        }
+
+        public override bool isDone => req == null || req.IsDone;
+
+        public override AssetBundle assetBundle => req?.AssetBundle;
+    }
+
+    /// <summary>A request for a bundle stored in the archive.</summary>
+    public class AsyncRequestPac : AsyncRequest
+    {
+        public bool _isDone;
+        public AssetBundle _assetBundle;
+        public PacFile pacFile;
+
+        public AsyncRequestPac(PacFile pacFile, string name)
+        {
+            this.pacFile = pacFile;
+            this.name = name;
+        }
+
+        public override bool isDone => _isDone || mRoutine is { IsDone: true };
+
+        public override AssetBundle assetBundle => _assetBundle;
+
+        internal override void Abandon() => _isDone = true;
+
+        /// <summary>
+        /// Up to ten tries of fetch, decode and load; an unknown entry answers at once. Every way out
+        /// answers (done, with the bundle or without one), so a caller polling the request never waits for good.
+        /// </summary>
+        public override IEnumerator RequestRoutine()
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                var info = pacFile?.GetInfo(name);
+                if (info == null)
+                {
+                    _isDone = true;
+                    yield break;
+                }
+
+                // Run the fetch to its end; its last value is the bytes.
+                var fetch = pacFile._readAsync(info);
+                object last = null;
+                bool any = false;
+                while (fetch.MoveNext())
+                {
+                    if (any) yield return last;
+                    last = fetch.Current;
+                    any = true;
+                }
+
+                byte[] bytes = decode((int)info.type, info.orgCrc, last as byte[]);
+                if (bytes != null)
+                {
+                    var load = AssetBundle.LoadFromMemoryAsync(bytes);
+                    while (!load.IsDone) yield return null;
+                    if (load.AssetBundle != null)
+                    {
+                        _assetBundle = load.AssetBundle;
+                        _isDone = true;
+                        yield break;
+                    }
+                }
+                if (attempt >= MaxRequestTries)
+                {
+                    Log.Error($"PacFile: {name} could not be loaded as an asset bundle after {MaxRequestTries} tries");
+                    _isDone = true;
+                    yield break;
+                }
+            }
+        }
+    }
+
+    /// <summary>A new archive request for the entry, started on the request runner.</summary>
+    public AsyncRequest LoadAssetBundleAsync(string name) =>
+        PacFileManager.StartRequest(new AsyncRequestPac(this, name));
+
+    /// <summary>The asynchronous fetch of an entry's stored bytes (its last value: the bytes, or none).</summary>
+    public IEnumerator _readAsync(Info info)
+    {
+        if (info == null || mRefused.Contains(info.name) || string.IsNullOrEmpty(info.pacName))
+            return NoBytes();
+        return _readAsync(info.pacName, info.offset, info.size);
+    }
+
+    private static IEnumerator NoBytes()
+    {
+        yield return null;
+    }
+
+    /// <summary>
+    /// Fetches size bytes from offset (the whole file for a negative size), trying again on the next
+    /// frame after a failed fetch, at most ten times. The routine's last value is the bytes or none.
+    /// </summary>
+    public static IEnumerator _readAsync(string path, long offset, int size)
+    {
+        byte[] result = null;
+        for (int fetch = 1; fetch <= MaxRequestTries; fetch++)
+        {
+            result = _read(path, offset, size);
+            if (result != null || fetch == MaxRequestTries) break;
+            yield return null;
+        }
+        yield return result;
+    }
+
+    /// <summary>The entry loaded as an asset bundle, or none (unknown entry, no bytes, not a bundle).</summary>
+    public AssetBundle LoadAssetBundle(string name)
+    {
+        byte[] bytes = Read(name);
+        return bytes == null ? null : AssetBundle.LoadFromMemory(bytes);
+    }
+
+    /// <summary>
+    /// Packing-side check of a bundle entry: answers whether data is a loadable bundle whose every
+    /// atlas sprite has its picture; each sprite without one adds one to errNum.
+    /// </summary>
+    public static bool AssetBundleTest(string name, byte[] data, ref int errNum)
+    {
+        if (name == null || !name.EndsWith(".bytes", StringComparison.Ordinal)) return false;
+        int length = data?.Length ?? 0;
+        if (length < MinBundleSize)
+        {
+            Log.Warning(string.Format("{0} のサイズが小さすぎる? {1}", name, length));
+            return false;
+        }
+        AssetBundle bundle;
+        try
+        {
+            bundle = AssetBundle.OpenOrThrow(data);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            Log.Error(name + " はアセットバンドルとして読み込めませんでした。(例外) " + e.Message);
+            return false;
+        }
+        if (bundle == null)
+        {
+            Log.Error(name + " はアセットバンドルとして読み込めませんでした。");
+            return false;
+        }
+        bool ok = true;
+        try
+        {
+            foreach (string asset in bundle.GetAllAssetNames())
+            {
+                if (bundle.GetKind(asset) != "atlas") continue;
+                var atlas = bundle.LoadAsset<SpriteAtlasData>(asset);
+                if (atlas == null)
+                {
+                    Log.Error(asset + " のスプライト (all) のテクスチャが入っていません。");
+                    errNum++;
+                    ok = false;
+                    continue;
+                }
+                foreach (var sprite in atlas.Sprites)
+                {
+                    if (HasPicture(atlas.Texture, sprite)) continue;
+                    Log.Error(atlas.Name + " のスプライト " + sprite.name + " のテクスチャが入っていません。");
+                    errNum++;
+                    ok = false;
+                }
+            }
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+        return ok;
+    }
+
+    /// <summary>A sprite has its picture when the atlas has one and the sprite's rectangle lies inside it.</summary>
+    private static bool HasPicture(TextureData texture, SpriteRect s) =>
+        texture != null && s.width > 0 && s.height > 0 && s.x >= 0 && s.y >= 0
+        && s.x + s.width <= texture.Width && s.y + s.height <= texture.Height;
+}
+
+public partial class MainGame
+{
+    /// <summary>
+    /// A bundle by name: from the entry component's archive while it is open, otherwise the bundle
+    /// file of that name in the streaming-assets folder (a name leading outside it is refused).
+    /// </summary>
+    public static AssetBundle LoadAssetBundle(string name)
+    {
+        var pac = mainProg?.Pac;
+        if (pac != null && pac.IsOpen) return pac.LoadAssetBundle(name);
+        string path = StreamingFile(name);
+        return path == null ? null : AssetBundle.LoadFromFile(path);
+    }
+
+    /// <summary>
+    /// An asynchronous bundle request: over the archive while it is open, otherwise a file request
+    /// for the streaming-assets folder's bundle file, which needs no runner.
+    /// </summary>
+    public static PacFile.AsyncRequest LoadAssetBundleAsync(string name)
+    {
+        var pac = mainProg?.Pac;
+        if (pac != null && pac.IsOpen) return pac.LoadAssetBundleAsync(name);
+        return new PacFile.AsyncRequestFile(StreamingFile(name) ?? string.Empty);
+    }
+
+    /// <summary>The full path of a file below the streaming-assets folder, or none (logged) when the name leads outside.</summary>
+    internal static string StreamingFile(string name)
+    {
+        string path = PacFile.ConfinedPath(Application.StreamingAssetsPath, name);
+        if (path == null) Log.Error($"the bundle name \"{name}\" does not name a file in the streaming-assets folder; refused");
+        return path;
+    }
+
+    private static bool IsSlot(int n) => n >= 0 && n < mAssetBundleCtrl.Length;
+
+    /// <summary>Slot n gets a new control record whose path is the slot's bundle file name.</summary>
+    public void loadAssetBundleData(int n)
+    {
+        try
+        {
+            mAssetBundleCtrl[n] = new AssetBundleCtrl { path = AssetBundleNameTbl[n] + AssetBundle.FileExtension };
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException)
+        {
+            Log.Error(string.Format("アセットバンドルの読み込みに失敗: loadAssetBundleData {0}", IsSlot(n) ? mAssetBundleCtrl[n]?.path : n.ToString()));
+        }
+    }
+
+    /// <summary>The slot's bundle, loaded now.</summary>
+    public void loadAssetBundleResources(int n)
+    {
+        string path = IsSlot(n) ? mAssetBundleCtrl[n]?.path : null;
+        try
+        {
+            var slot = mAssetBundleCtrl[n] ?? throw new InvalidOperationException("the slot holds no bundle file");
+            slot.resources = LoadAssetBundle(slot.path);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException or ArgumentException or IOException)
+        {
+            Log.Error(string.Format("アセットバンドルの読み込みに失敗: loadAssetBundleResources {0}", path));
+        }
+    }
+
+    /// <summary>Starts the slot's bundle load; <see cref="loadAssetBundleResourcesComplete"/> collects it.</summary>
+    public void loadAssetBundleResourcesASync(int n)
+    {
+        string path = IsSlot(n) ? mAssetBundleCtrl[n]?.path : null;
+        try
+        {
+            mAssetBundleRequest = null;
+            var slot = mAssetBundleCtrl[n] ?? throw new InvalidOperationException("the slot holds no bundle file");
+            mAssetBundleRequest = LoadAssetBundleAsync(slot.path);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException or ArgumentException or IOException)
+        {
+            Log.Error(string.Format("アセットバンドルの読み込みに失敗: loadAssetBundleResources {0}", path));
+        }
+    }
+
+    /// <summary>True when no load is pending, or the pending one is done (its bundle then fills the slot).</summary>
+    public bool loadAssetBundleResourcesComplete(int n)
+    {
+        var req = mAssetBundleRequest;
+        if (req == null) return true;
+        if (!req.isDone) return false;
+        if (IsSlot(n) && mAssetBundleCtrl[n] != null) mAssetBundleCtrl[n].resources = req.assetBundle;
+        mAssetBundleRequest = null;
+        return true;
+    }
+
+    /// <summary>Releases the slot's bundle, keeping the assets taken from it.</summary>
+    public void unloadAssetBundleResources(int n)
+    {
+        try
+        {
+            var slot = mAssetBundleCtrl[n];
+            if (slot?.resources == null) return;
+            slot.resources.Unload(false);
+            slot.resources = null;
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException)
+        {
+        }
+    }
+
+    /// <summary>Empties the slot.</summary>
+    public void unloadAssetBundleData(int n)
+    {
+        if (!IsSlot(n) || mAssetBundleCtrl[n] == null) return;
+        mAssetBundleCtrl[n].path = string.Empty;
+        mAssetBundleCtrl[n].data = null;
+        mAssetBundleCtrl[n] = null;
+    }
+
+    /// <summary>Reports the ways a bundle name is written wrong (leading "/", the streaming folder in it, upper-case letters).</summary>
+    public void _pacNameCheck(string name)
+    {
+        if (name == null) return;
+        if (name.StartsWith('/')) Log.Error("アセットバンドル名の先頭に/は付けないでください。 " + name);
+        string streaming = Path.GetFileName(Path.TrimEndingDirectorySeparator(Application.StreamingAssetsPath));
+        if (!string.IsNullOrEmpty(streaming) && name.Contains(streaming, StringComparison.Ordinal))
+            Log.Error("アセットバンドル名は " + streaming + " 以下のファイル名で指定してください。 " + name);
+        if (name.Any(char.IsUpper)) Log.Error("アセットバンドル名は小文字のみで指定してください。 " + name);
+    }
+}

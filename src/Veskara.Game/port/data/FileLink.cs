@@ -1,0 +1,57 @@
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>Console base address of the resident effect image <see cref="memdata_ADDR"/>.</summary>
+    public const uint MemDataBaseAddress = 0x80020000;
+
+    /// <summary>Console base address of the CD temporary area <see cref="CD_TMP_AREA"/>.</summary>
+    public const uint CdTmpAreaBaseAddress = 0x800C9000;
+
+    /// <summary>
+    /// A reader at member (id AND 0xFFFF) of a link archive: the member's offset is the unsigned
+    /// 32-bit word at byte 4(n + 1) of the table, relative to the table. Offsets are not checked: a
+    /// member past the end gives a reader at the end, and reading there raises the reader's
+    /// out-of-range error.
+    /// </summary>
+    public StrReader HI_FileLinkP(StrReader @base, uint id)
+    {
+        if (@base is null) throw new NullReferenceException("HI_FileLinkP: no archive");
+        uint n = id & 0xFFFF;
+        uint offset = @base.ToUInt32Ary(n + 1);
+        return @base + unchecked((int)offset);
+    }
+
+    /// <summary>
+    /// A reader at a member of an effect memory image: group g = bits 9-15 of id (its console
+    /// address in the image's first table), entry m = bits 0-8 (in the group's table of 2- or 3-byte
+    /// distances in 4-byte units).
+    /// </summary>
+    public StrReader SO_FileLinkP(StrReader baseaddr, uint id)
+    {
+        if (baseaddr is null) throw new NullReferenceException("SO_FileLinkP: no memory image");
+        uint g = (id >> 9) & 0x7F;
+        uint a = baseaddr.ToUInt32Ary(g);
+        var mem = memdata_ADDR ?? throw new NullReferenceException("SO_FileLinkP: the resident effect image (memdata) was not loaded");
+        if (SameSpot(baseaddr, mem))
+        {
+            a = unchecked(a - MemDataBaseAddress);
+        }
+        else
+        {
+            var cd = CD_TMP_AREA ?? throw new NullReferenceException("SO_FileLinkP: the CD temporary area holds no archive");
+            if (SameSpot(baseaddr, cd)) a = unchecked(a - CdTmpAreaBaseAddress);
+            else Log.Info(string.Format("SO_FileLinkP:オフセットへの変換なし  addr = {0}", a));
+        }
+        StrReader p = baseaddr + unchecked((int)a);
+        int w = p.ToByte(0);
+        StrReader q = p + (1 + w * (int)(id & 0x1FF));
+        int v = q.ToByte(0) + q.ToByte(1) * 256;
+        if (w != 2) v += q.ToByte(2) * 65536;
+        return p + 4 * v;
+    }
+
+    private static bool SameSpot(StrReader a, StrReader b) => ReferenceEquals(a.Buff, b.Buff) && a.Offset == b.Offset;
+}

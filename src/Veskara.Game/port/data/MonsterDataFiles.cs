@@ -1,0 +1,69 @@
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>Member of a monster archive that holds the monster's values (<see cref="MONDATA_A"/> at its start).</summary>
+    public const uint MonsterValuesMember = 8;
+
+    /// <summary>
+    /// One monster's base values, read from member 8 of its archive "m{no:000}.arc" in the battle's
+    /// monster folder (built-in resources). A missing archive raises a null-reference error, a
+    /// damaged one the reader's out-of-range error; both name the file.
+    /// </summary>
+    public MONDATA_A GetMonsterDataA(int monsterNo)
+    {
+        string name = monFileName;
+        ConvDataFileName(ref name, monsterNo);
+        string fullName = btDirName[3] + name;
+        var asset = LoadResource<TextAsset>(1, fullName);
+        if (asset == null)
+        {
+            Log.Error(fullName + "が読み込めませんでした。");
+            throw new NullReferenceException($"GetMonsterDataA: {fullName} was not delivered");
+        }
+        try
+        {
+            var reader = new StrReader(asset.Bytes, 0);
+            return HI_FileLinkP(reader, MonsterValuesMember).ToNewClass<MONDATA_A>(0);
+        }
+        catch (IndexOutOfRangeException e)
+        {
+            throw new IndexOutOfRangeException($"GetMonsterDataA: {fullName} is damaged: {e.Message}", e);
+        }
+        finally
+        {
+            Resources.UnloadAsset(asset);
+        }
+    }
+
+    /// <summary>
+    /// The data-file name for a number: the first character of fileName, the number as a signed
+    /// 16-bit value with at least three digits, then fileName from its fifth character on
+    /// ("m000.arc" with 12 gives "m012.arc").
+    /// </summary>
+    public void ConvDataFileName(ref string fileName, int number) => ConvDataFileName(ref fileName, unchecked((short)number));
+
+    /// <summary>The name that <see cref="ConvDataFileName(ref string, short)"/> gives (a name shorter than four characters keeps what it has).</summary>
+    internal static string DataFileName(string fileName, short number)
+    {
+        fileName ??= string.Empty;
+        string head = fileName.Length > 0 ? fileName[..1] : string.Empty;
+        string tail = fileName.Length > 4 ? fileName[4..] : string.Empty;
+        return head + number.ToString("000", System.Globalization.CultureInfo.InvariantCulture) + tail;
+    }
+
+    /// <summary>The monster id texts "m000" to "m299".</summary>
+    public class MonsterNumber
+    {
+        public static readonly string[] StringIdTbl = MakeIds(300);
+
+        private static string[] MakeIds(int count)
+        {
+            var ids = new string[count];
+            for (int n = 0; n < count; n++) ids[n] = "m" + n.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
+            return ids;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+using Veskara.Engine;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The asset bundles of the sample world (bundles.json): the five bundle files beside the archive
+/// folder ("resources_main" ... with the engine's bundle extension) and the picture bundles that
+/// the archive stores as entries. Pictures are drawn from a pattern and two colours.
+/// </summary>
+public sealed class BundleWriter
+{
+    private readonly WorldBuilder _b;
+
+    public BundleWriter(WorldBuilder b) => _b = b;
+
+    /// <summary>The five bundle files, then the archive with the entries of archive.json followed by the picture bundles.</summary>
+    public void WriteAll(JsonElement archiveSpec, JsonElement bundleSpec)
+    {
+        foreach (var file in bundleSpec.GetProperty("files").EnumerateArray())
+        {
+            string name = WorldBuilder.Str(file, "name");
+            Build(name, file).Save(_b.StreamingPath(name + AssetBundle.FileExtension));
+        }
+        var entries = archiveSpec.GetProperty("entries").EnumerateArray()
+            .Select(e => new ArchiveWriter.Entry(WorldBuilder.Str(e, "name"), Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type")), ArchiveWriter.Content(e)))
+            .ToList();
+        if (bundleSpec.TryGetProperty("archive", out var pictures))
+        {
+            foreach (var e in pictures.EnumerateArray())
+            {
+                string name = WorldBuilder.Str(e, "name");
+                entries.Add(new ArchiveWriter.Entry(name, Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type")), Build(BundleName(name), e).ToBytes()));
+            }
+        }
+        int seed = archiveSpec.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
+        int perPack = archiveSpec.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
+        ArchiveWriter.Write(_b.StreamingPath(WorldBuilder.ArchiveFolder), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
+    }
+
+    /// <summary>"battle/monster/m001.bytes" is the bundle "m001".</summary>
+    public static string BundleName(string entryName) => Path.GetFileNameWithoutExtension(entryName);
+
+    public AssetBundleWriter Build(string name, JsonElement spec)
+    {
+        var w = new AssetBundleWriter(name);
+        foreach (var a in spec.GetProperty("assets").EnumerateArray())
+        {
+            if (a.TryGetProperty("text", out var t))
+                w.AddText(t.GetString(), a.TryGetProperty("value", out var v) ? v.GetString() : ResourceText(a));
+            else if (a.TryGetProperty("bytes", out var b))
+                w.AddBytes(b.GetString(), ResourceBytes(a));
+            else if (a.TryGetProperty("texture", out var tex))
+                w.AddTexture(tex.GetString(), Picture(tex.GetString(), a));
+            else if (a.TryGetProperty("atlas", out var atlas))
+                w.AddAtlas(atlas.GetString(), Picture(atlas.GetString(), a), Sprites(a));
+            else
+                throw new InvalidDataException($"bundle {name}: an asset of no known kind");
+        }
+        return w;
+    }
+
+    private byte[] ResourceBytes(JsonElement a)
+    {
+        string resource = WorldBuilder.Str(a, "resource");
+        string path = Path.Combine(_b.OutDir, WorldBuilder.ResourcesFolder, resource);
+        if (!File.Exists(path)) throw new InvalidDataException($"bundles.json: the resource {resource} was not built");
+        return File.ReadAllBytes(path);
+    }
+
+    private string ResourceText(JsonElement a) => new TextAsset("", ResourceBytes(a)).Text;
+
+    private static IEnumerable<SpriteRect> Sprites(JsonElement a) =>
+        a.GetProperty("sprites").EnumerateArray().Select(s => new SpriteRect
+        {
+            name = WorldBuilder.Str(s, "name"),
+            x = s.GetProperty("x").GetInt32(),
+            y = s.GetProperty("y").GetInt32(),
+            width = s.GetProperty("width").GetInt32(),
+            height = s.GetProperty("height").GetInt32(),
+        }).ToList();
+
+    /// <summary>A picture of the pattern ("checker", "stripes", "disc" or "diamond") in its two colours.</summary>
+    public static TextureData Picture(string name, JsonElement a)
+    {
+        int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
+        int cell = a.TryGetProperty("cell", out var c) ? Math.Max(1, c.GetInt32()) : 8;
+        var colors = a.GetProperty("colors").EnumerateArray().Select(x => ParseColor(x.GetString())).ToArray();
+        if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
+        string pattern = WorldBuilder.Str(a, "pattern");
+        var tex = TextureData.Create(name, w, h);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float dx = (x + 0.5f - w / 2f) / (w / 2f), dy = (y + 0.5f - h / 2f) / (h / 2f);
+                bool second = pattern switch
+                {
+                    "checker" => ((x / cell) + (y / cell)) % 2 == 1,
+                    "stripes" => (y / cell) % 2 == 1,
+                    "disc" => dx * dx + dy * dy <= 1f,
+                    "diamond" => MathF.Abs(dx) + MathF.Abs(dy) <= 1f,
+                    _ => throw new InvalidDataException($"picture {name}: unknown pattern \"{pattern}\""),
+                };
+                tex.SetPixel(x, y, colors[second ? 1 : 0]);
+            }
+        }
+        return tex;
+    }
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color32 ParseColor(string text)
+    {
+        if (text == null || text.Length is not (7 or 9) || text[0] != '#'
+            || !uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
+            throw new InvalidDataException($"\"{text}\" is not a colour #RRGGBB or #RRGGBBAA");
+        if (text.Length == 7) v = (v << 8) | 0xFF;
+        return new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+}
