@@ -103,6 +103,46 @@ public sealed class ResourceRequestTests : IDisposable
     }
 
     [Fact]
+    public void GameThreadRequestsAreServedOnTheMainThreadAndUnwindOnExit()
+    {
+        var game = new MainGame();
+        string text = null;
+        StrReader file = null;
+        Exception ended = null;
+        using var answered = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                text = game.ResTextLoad("disc_test/message/VeskaraMessage", false);
+                file = game.ResFileLoad("disc_test/battle/mdata/m008.arc");
+                answered.Set();
+                gate.Wait();
+                game.ResFileLoad("disc_test/battle/mdata/m000.arc"); // never served
+            }
+            catch (Exception e)
+            {
+                ended = e;
+            }
+        }) { IsBackground = true };
+        thread.Start();
+        for (int k = 0; k < 5000 && !answered.IsSet; k++)
+        {
+            _host.RunFrame();
+            game.ResFileLoadExec();
+            answered.Wait(1);
+        }
+        Assert.True(answered.IsSet);
+        Assert.StartsWith("EMess_veskara_system_title,", text);
+        Assert.Equal(80, game.HI_FileLinkP(file, MonsterValuesMember).ToNewClass<MONDATA_A>(0).hp);
+        gate.Set();
+        game.mExitEvent.Set();
+        Assert.True(thread.Join(5000));
+        Assert.IsType<LoopExitException>(ended);
+    }
+
+    [Fact]
     public void SlotsLoadFromTheStreamingBundlesAndFallBackToBuiltIns()
     {
         var game = new MainGame();
@@ -249,6 +289,44 @@ public sealed class ResourceRequestTests : IDisposable
         FramesUntil(again, 200);
         Assert.True(again.isDone);
         Assert.Null(again.assetBundle);
+    }
+
+    [Fact]
+    public void PacksOutsideTheDataFolderAreNeverFetched()
+    {
+        string root = TempDir();
+        string dir = Path.Combine(root, "data") + Path.DirectorySeparatorChar;
+        var bundle = new AssetBundleWriter("x").AddText("t", "outside").ToBytes();
+        File.WriteAllBytes(Path.Combine(root, "outside.pac"), bundle);
+        PacFile.WriteWithCompress(Path.Combine(dir, WorldBuilder.IndexName), new PacFile.Table
+        {
+            fat = new[]
+            {
+                new PacFile.Info { name = "up.bytes", pacName = "../outside.pac", size = -1 },
+                new PacFile.Info { name = "rooted.bytes", pacName = Path.Combine(root, "outside.pac"), size = -1 },
+            },
+        });
+        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        Assert.True(pac.IsOpen);
+        foreach (string name in new[] { "up.bytes", "rooted.bytes" })
+        {
+            var req = pac.LoadAssetBundleAsync(name);
+            FramesUntil(req);
+            Assert.True(req.isDone);
+            Assert.Null(req.assetBundle);
+            Assert.Null(pac.LoadAssetBundle(name));
+        }
+    }
+
+    [Fact]
+    public void ArchiveKeepsItsEntriesWhenAReopenFindsNoIndex()
+    {
+        var pac = SampleArchive();
+        pac.Open(Path.Combine(_world.OutDir, "nowhere") + Path.DirectorySeparatorChar, WorldBuilder.IndexName);
+        Assert.True(pac.IsOpen);
+        Assert.NotNull(pac.LoadAssetBundle("battle/monster/m001.bytes"));
+        pac.Open(_world.ArchiveDir, WorldBuilder.IndexName);
+        Assert.NotNull(pac.LoadAssetBundle("battle/monster/m001.bytes"));
     }
 
     [Fact]

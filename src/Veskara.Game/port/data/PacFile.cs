@@ -94,8 +94,9 @@ public partial class PacFile
             }
             mTableFat = fat;
         }
-        else if (mTableFat == null)
+        else
         {
+            // No index: an open archive keeps the entries it has, whose packs are resolved already.
             return;
         }
         mRefused.Clear();

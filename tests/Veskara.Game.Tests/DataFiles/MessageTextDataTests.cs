@@ -1,0 +1,35 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.DataFiles;
+
+public class MessageTextDataTests
+{
+    private const string Red = "<color=#E92A22>";
+
+    [Theory]
+    [InlineData(0, Red + "one</color>\ntwo\nthree")]
+    [InlineData(2, "one\ntwo\n" + Red + "three</color>")]
+    [InlineData(-1, "one\ntwo\nthree")]
+    [InlineData(3, "one\ntwo\nthree")]
+    public void SelectedLineTakesTheSelectColour(int select, string expected) =>
+        Assert.Equal(expected, new MessageTextData().GetSelectMessageWidthColorTag("one\ntwo\nthree", select));
+
+    [Fact]
+    public void ColourTagsGoInAtTheirPositionsShiftedByTheEarlierOnes()
+    {
+        var data = new MessageTextData { Message = "abc\ndef" };
+        data.ColorTagDict[1] = new MessageWindow.TextColorTag(255, 0, 16);
+        data.ColorTagDict[5] = new MessageWindow.TextColorTag(0, 128, 255);
+        Assert.Equal("a<color=#ff0010>bc\nd<color=#0080ff>ef", data.GetRichTextMessage(-1));
+
+        // Positions count in the text after the selected line was wrapped.
+        data.ColorTagDict.Clear();
+        data.ColorTagDict[0] = new MessageWindow.TextColorTag(1, 2, 3);
+        Assert.Equal("<color=#010203>" + Red + "abc</color>\ndef", data.GetRichTextMessage(0));
+
+        // A tag past the end goes at the end; an empty message stays empty.
+        data.ColorTagDict[99] = new MessageWindow.TextColorTag(0, 0, 0);
+        Assert.EndsWith("def<color=#000000>", data.GetRichTextMessage(-1));
+        Assert.Equal(string.Empty, new MessageTextData().GetRichTextMessage(3));
+    }
+}
