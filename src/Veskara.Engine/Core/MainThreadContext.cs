@@ -8,7 +8,7 @@ namespace Veskara.Engine;
 /// loop runs posted work once per frame in its posted-work step (after LateUpdate).
 /// Post queues an action and returns; Send runs it inline on the main thread or blocks until the
 /// main thread ran it, rethrowing its exception to the sender, and gives up when an exit event is
-/// set. Also serves as the main thread's synchronization context for await continuations.
+/// set. Can also serve as the main thread's synchronization context for await continuations.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
@@ -32,13 +32,25 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>The context captured last (null before any capture).</summary>
     public static MainThreadContext? Main { get; private set; }
 
-    /// <summary>Captures the calling thread as the main thread and installs the context on it.</summary>
-    public static MainThreadContext Capture()
+    /// <summary>
+    /// Captures the calling thread as the main thread. With installAsSynchronizationContext the
+    /// context also becomes the thread's SynchronizationContext, so await continuations on the main
+    /// thread run in the posted-work step (only for a thread that runs frames for as long as it
+    /// awaits; a test runner's thread should not get it).
+    /// </summary>
+    public static MainThreadContext Capture(bool installAsSynchronizationContext = false)
     {
         var ctx = new MainThreadContext(Thread.CurrentThread);
-        SetSynchronizationContext(ctx);
+        if (installAsSynchronizationContext) SetSynchronizationContext(ctx);
         Main = ctx;
         return ctx;
+    }
+
+    /// <summary>Makes this context the SynchronizationContext of the main thread (call on the main thread).</summary>
+    public void InstallAsSynchronizationContext()
+    {
+        if (!IsMainThread) throw new InvalidOperationException("The main-thread context can only be installed on the main thread.");
+        SetSynchronizationContext(this);
     }
 
     public Thread MainThread { get; }
@@ -63,7 +75,8 @@ public sealed class MainThreadContext : SynchronizationContext
     /// thread, otherwise queued and waited for. An exception thrown by the action is rethrown here.
     /// Returns false, without waiting further, when exitEvent is set first or the context is
     /// closed; the action then does not run if it had not started (if it had, it completes on the
-    /// main thread with its result dropped).
+    /// main thread with its result dropped). An exit event that is an EventWaitHandle is left set
+    /// (an auto-reset one would otherwise be used up by this wait), so the sender's other waits see it too.
     /// </summary>
     public bool Send(Action action, WaitHandle? exitEvent)
     {
@@ -74,6 +87,11 @@ public sealed class MainThreadContext : SynchronizationContext
             return true;
         }
         if (_closed) return false;
+        if (exitEvent is not null && exitEvent.WaitOne(0))
+        {
+            if (exitEvent is EventWaitHandle set) set.Set();
+            return false;
+        }
         var finished = new ManualResetEventSlim(false);
         var item = new WorkItem { Action = action, Finished = finished };
         _queue.Enqueue(item);
@@ -82,6 +100,7 @@ public sealed class MainThreadContext : SynchronizationContext
         {
             int which = WaitHandle.WaitAny(handles, 100);
             if (which == 0) break;
+            if (which == 1 && exitEvent is EventWaitHandle ev) ev.Set();   // an auto-reset event stays set for the other waits
             bool giveUp = which == 1 || _closed;
             if (!giveUp) continue;
             if (TryAbandon(item)) return false;                     // never ran

@@ -41,11 +41,6 @@ public partial class MainGame
         GteMirrorGeomScreen();
     }
 
-    /// <summary>
-    /// Restarts the title's frame counter. PENDING: sets <c>tcw.count</c> to 0 once the title's
-    /// common work exists; until then there is no counter to restart.
-    /// </summary>
-    public void InitTitle()
-    {
-    }
+    /// <summary>Restarts the title's frame counter.</summary>
+    public void InitTitle() => tcw.count = 0;
 }
