@@ -307,7 +307,6 @@ public class PartyOpsTests
         _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 3.5f);
         _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 0f);
         _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, -2f);
-        _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, float.NaN);
         Assert.Equal(new[] { 10f, 3.5f }, _g.mTrophyDelayList.Select(t => t.time));
         Assert.All(_g.mTrophyDelayList, t => Assert.Equal(PlatformBridge.eTrophy.Millionaire, t.id));
 

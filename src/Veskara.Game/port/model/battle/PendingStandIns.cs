@@ -12,27 +12,6 @@ public partial class MainGame
     {
     }
 
-    /// <summary>Stand-in: the battle console cursor.</summary>
-    public class CURSOR
-    {
-    }
-
-    /// <summary>Stand-in: the battle console cursor positions.</summary>
-    public class CUR_POSITION
-    {
-    }
-
-    /// <summary>Stand-in: the title menu part of the title common work.</summary>
-    public class MENU
-    {
-    }
-
-    /// <summary>Stand-in: a 15-bit console colour of a picture's colour part.</summary>
-    public struct COL
-    {
-        public ushort Value;
-    }
-
     /// <summary>Stand-in: one message of the new message windows.</summary>
     public class MessageTextData
     {
