@@ -33,9 +33,6 @@ namespace Veskara.Game
 
 
 
-        /// <summary>The primitive renderer.</summary>
-        public EffectRenderer effectRenderer = new EffectRenderer();
-
         /// <summary>Releases what the game object holds for the user interface.</summary>
         public void Dispose()
         {
@@ -63,21 +60,6 @@ namespace Veskara.Game
         public static pm_auto_func[] pm_auto_func_tbl;
     }
 
-    /// <summary>The renderer of queued console primitives.</summary>
-    public class EffectRenderer
-    {
-        public void OnStart()
-        {
-        }
-
-        public void OnUpdate()
-        {
-        }
-
-        public void Unload(bool bAll)
-        {
-        }
-    }
 
 
     public class MapDisp
