@@ -28,7 +28,7 @@ public class ConsoleLibraryTests
         var disp = new DISPENV();
         int[] results =
         [
-            DrawSync(1), ResetCallback(), PCinit(), StopCallback(), CheckCallback(), SpuGetMute(),
+            ResetCallback(), PCinit(), StopCallback(), CheckCallback(), SpuGetMute(),
             SpuGetIRQ(), SpuGetIRQAddr(), SetVideoMode(3), ResetGraph(-1), SpuSetMute(1), SpuSetIRQ(1),
             SpuSetIRQAddr(0xFFFFFFFF), ClearImage(new S_VESKARA_RECT(), 1, 2, 3), PutDispEnv(disp),
             PutDrawEnv(env), GetDrawEnv(env), GetDispEnv(disp), ClearOTagR(0x80100000u, 512), FntFlush(-1),

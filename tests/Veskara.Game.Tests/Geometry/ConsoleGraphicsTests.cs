@@ -180,4 +180,30 @@ public class ConsoleGraphicsTests
         r.SetUInt32(0x9800, 0xDEADBEEF);
         Assert.Equal(0xDEADBEEFu, LOADER_DATA(r));
     }
+
+    [Fact]
+    public void PacketsMarshalAtTheirConsoleOffsets()
+    {
+        var mem = StrReader.Create(64);
+        for (int i = 0; i < 64; i++) mem[i] = (byte)(i + 1);
+        var gt4 = mem.ToNewClass<POLY_GT4>(4);
+        Assert.Equal(mem[4 + OffsetOf_POLY_F3_r0], gt4.r0);
+        Assert.Equal(mem.ToUInt16(4 + OffsetOf_POLY_GT4_tpage), gt4.tpage);
+        Assert.Equal(mem.ToInt16(4 + OffsetOf_POLY_GT4_x3), gt4.x3);
+        Assert.Equal(mem[4 + OffsetOf_POLY_GT4_v3], gt4.v3);
+        var copy = StrReader.Create(64);
+        copy.FromClass(gt4, 4);
+        Assert.Equal(mem.Buff.Skip(4).Take(52), copy.Buff.Skip(4).Take(52));
+        Assert.All(copy.Buff.Skip(56), b => Assert.Equal(0, b));
+
+        Assert.Equal(92, RecordLayout<DRAWENV>.Size);
+        Assert.Equal(20, RecordLayout<DISPENV>.Size);
+        Assert.Equal(128, RecordLayout<TMD_PRIM>.Size);
+        Assert.Equal(64, RecordLayout<DR_ENV>.Size);
+        Assert.Equal(12, RecordLayout<DR_PRIO>.Size);
+        Assert.Equal(136, RecordLayout<XF_HDR>.Size);
+        Assert.Equal(8, RecordLayout<S_POLY>.Size);
+        var sp = mem.ToNewClass<S_POLY>(0);
+        Assert.Equal((1, 2, 3, 4, 5, 6, 7, 8), (sp.sx, sp.sy, sp.cx, sp.cy, sp.loc_tp, sp.cn, sp.u, sp.v));
+    }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -11,7 +9,6 @@ public partial class MainGame
     // offsets that the port reads and patches.
 
     /// <summary>Console packet: flat triangle (20 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_F3
     {
         public const int SizeOf = 20;
@@ -30,7 +27,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat quad (24 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_F4
     {
         public const int SizeOf = 24;
@@ -51,7 +47,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat textured triangle (32 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_FT3
     {
         public const int SizeOf = 32;
@@ -79,7 +74,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat textured quad (40 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_FT4
     {
         public const int SizeOf = 40;
@@ -112,7 +106,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud triangle (28 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_G3
     {
         public const int SizeOf = 28;
@@ -139,7 +132,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud quad (36 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_G4
     {
         public const int SizeOf = 36;
@@ -172,7 +164,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud textured triangle (40 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_GT3
     {
         public const int SizeOf = 40;
@@ -208,7 +199,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud textured quad (52 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class POLY_GT4
     {
         public const int SizeOf = 52;
@@ -253,7 +243,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat line (16 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_F2
     {
         public const int SizeOf = 16;
@@ -270,7 +259,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud line (20 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_G2
     {
         public const int SizeOf = 20;
@@ -291,7 +279,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat polyline of three points (24 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_F3
     {
         public const int SizeOf = 24;
@@ -311,7 +298,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud polyline of three points (32 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_G3
     {
         public const int SizeOf = 32;
@@ -339,7 +325,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat polyline of four points (28 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_F4
     {
         public const int SizeOf = 28;
@@ -361,7 +346,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud polyline of four points (40 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_G4
     {
         public const int SizeOf = 40;
@@ -395,7 +379,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: open flat polyline head (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_F
     {
         public const int SizeOf = 12;
@@ -410,7 +393,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: open Gouraud polyline head (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class LINE_G
     {
         public const int SizeOf = 12;
@@ -425,7 +407,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: free-size sprite (20 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class SPRT
     {
         public const int SizeOf = 20;
@@ -445,7 +426,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 8x8 sprite (16 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class SPRT_8
     {
         public const int SizeOf = 16;
@@ -463,7 +443,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 16x16 sprite (16 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class SPRT_16
     {
         public const int SizeOf = 16;
@@ -481,7 +460,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 1x1 sprite (16 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class SPRT_1
     {
         public const int SizeOf = 16;
@@ -499,7 +477,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: free-size tile (16 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class TILE
     {
         public const int SizeOf = 16;
@@ -516,7 +493,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 8x8 tile (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class TILE_8
     {
         public const int SizeOf = 12;
@@ -531,7 +507,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 16x16 tile (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class TILE_16
     {
         public const int SizeOf = 12;
@@ -546,7 +521,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 1x1 tile (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class TILE_1
     {
         public const int SizeOf = 12;
@@ -561,7 +535,6 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: video memory block fill (16 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class BLK_FILL
     {
         public const int SizeOf = 16;
@@ -579,96 +552,86 @@ public partial class MainGame
     // ---- drawing-mode packets: a tag and its command words -----------------------------------
 
     /// <summary>Drawing-mode packet (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_MODE
     {
         public const int SizeOf = 12;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 2)] public uint[] code;
+        public uint[] code; // [2]
     }
 
     /// <summary>Texture-page packet (8 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_TPAGE
     {
         public const int SizeOf = 8;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 1)] public uint[] code;
+        public uint[] code; // [1]
     }
 
     /// <summary>Drawing-area packet (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_AREA
     {
         public const int SizeOf = 12;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 2)] public uint[] code;
+        public uint[] code; // [2]
     }
 
     /// <summary>Drawing-offset packet (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_OFFSET
     {
         public const int SizeOf = 12;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 2)] public uint[] code;
+        public uint[] code; // [2]
     }
 
     /// <summary>Texture-window packet (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_TWIN
     {
         public const int SizeOf = 12;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 2)] public uint[] code;
+        public uint[] code; // [2]
     }
 
     /// <summary>Priority packet (12 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_PRIO
     {
         public const int SizeOf = 12;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 2)] public uint[] code = new uint[2];
+        public uint[] code = new uint[2];
     }
 
     /// <summary>Video-memory move packet (24 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_MOVE
     {
         public const int SizeOf = 24;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 5)] public uint[] code;
+        public uint[] code; // [5]
     }
 
     /// <summary>Video-memory load packet (68 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_LOAD
     {
         public const int SizeOf = 68;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 3)] public uint[] code;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 13)] public uint[] p;
+        public uint[] code; // [3]
+        public uint[] p; // [13]
     }
 
     /// <summary>Drawing-environment packet (64 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DR_ENV
     {
         public const int SizeOf = 64;
         public uint tag;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 15)] public uint[] code = new uint[15];
+        public uint[] code = new uint[15];
     }
 
     // ---- environments and buffers ------------------------------------------------------------
 
     /// <summary>Drawing environment (92 bytes). The engine owns the display; nothing reads it.</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DRAWENV
     {
         public const int SizeOf = 92;
         public S_VESKARA_RECT clip = new S_VESKARA_RECT();
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 2)] public short[] ofs = new short[2];
+        public short[] ofs = new short[2];
         public S_VESKARA_RECT tw = new S_VESKARA_RECT();
         public ushort tpage;
         public byte dtd;
@@ -681,7 +644,6 @@ public partial class MainGame
     }
 
     /// <summary>Display environment (20 bytes). The engine owns the display; nothing reads it.</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class DISPENV
     {
         public const int SizeOf = 20;
@@ -705,7 +667,6 @@ public partial class MainGame
     // ---- image, model, executable and disc records -------------------------------------------
 
     /// <summary>Header of a console image file.</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class TIM_FILE
     {
         public const int pmodeShift = 0;
@@ -769,7 +730,6 @@ public partial class MainGame
     }
 
     /// <summary>One model primitive (128 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class TMD_PRIM
     {
         public const int SizeOf = 128;
@@ -810,7 +770,6 @@ public partial class MainGame
     }
 
     /// <summary>Console executable header (60 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class EXEC
     {
         public const int SizeOf = 60;
@@ -818,14 +777,13 @@ public partial class MainGame
     }
 
     /// <summary>Console executable file header.</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class XF_HDR
     {
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 8)] public sbyte[] key = new sbyte[8];
+        public sbyte[] key = new sbyte[8];
         public uint text;
         public uint data;
         public EXEC exec;
-        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 60)] public sbyte[] title = new sbyte[60];
+        public sbyte[] title = new sbyte[60];
     }
 
     /// <summary>Console file-system directory entry.</summary>
@@ -840,7 +798,6 @@ public partial class MainGame
     }
 
     /// <summary>Disc position (4 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class CdlLOC
     {
         public const int SizeOf = 4;
@@ -848,7 +805,6 @@ public partial class MainGame
     }
 
     /// <summary>Disc stream filter (4 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class CdlFILTER
     {
         public const int SizeOf = 4;
@@ -857,7 +813,6 @@ public partial class MainGame
     }
 
     /// <summary>Disc audio attenuation (4 bytes).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class CdlATV
     {
         public const int SizeOf = 4;
@@ -865,7 +820,6 @@ public partial class MainGame
     }
 
     /// <summary>Sprite-part descriptor passed by effect programs to the library call gate (8 bytes, read in field order).</summary>
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class S_POLY
     {
         public const int SizeOf = 8;

@@ -9,7 +9,7 @@ public partial class MainGame
     /// <summary>Replaces the game's generator behind <c>rand</c> with a new one seeded with <paramref name="seed"/>.</summary>
     public static void srand(uint seed) => mCFuncRnd = new Random(unchecked((int)seed));
 
-    public static int DrawSync(int mode) => 0;
+    // DrawSync lives with the game thread's frame wait.
 
     public static int ResetCallback() => 0;
 

@@ -1,0 +1,439 @@
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>
+    /// One level of a matrix's engine mirror, in the engine's axes (whose y points the other way
+    /// from the console's): scale, rotation, the Euler angles in degrees the rotation was built
+    /// from, and translation.
+    /// </summary>
+    public class SRT
+    {
+        public Vector3 s = Vector3.One;
+        public Quaternion q = Quaternion.Identity;
+        public Vector3 r = Vector3.Zero;
+        public Vector3 t = Vector3.Zero;
+
+        public SRT()
+        {
+        }
+
+        /// <summary>A level with the given scale, rotation and angles; the translation stays zero.</summary>
+        public SRT(Vector3 s, Quaternion q, Vector3 r)
+        {
+            this.s = s;
+            this.q = q;
+            this.r = r;
+        }
+
+        public void Clear()
+        {
+            s = Vector3.One;
+            q = Quaternion.Identity;
+            r = Vector3.Zero;
+            t = Vector3.Zero;
+        }
+
+        /// <summary>True when t is zero, q the identity and s one, each by the engine's approximate equality.</summary>
+        public bool IsUnit => t == Vector3.Zero && q == Quaternion.Identity && s == Vector3.One;
+    }
+
+    /// <summary>A float copy of a <see cref="MATRIX"/> for per-vertex transforms; valid from Set until Clear.</summary>
+    public class MATRIX_CACHE
+    {
+        public float m00, m01, m02, m10, m11, m12, m20, m21, m22;
+        public float t0, t1, t2;
+        public bool Enable;
+
+        /// <summary>Copies the twelve values of m (exactly) and enables the cache.</summary>
+        public void Set(MATRIX m)
+        {
+            m00 = m.m00; m01 = m.m01; m02 = m.m02;
+            m10 = m.m10; m11 = m.m11; m12 = m.m12;
+            m20 = m.m20; m21 = m.m21; m22 = m.m22;
+            t0 = m.t0; t1 = m.t1; t2 = m.t2;
+            Enable = true;
+        }
+
+        /// <summary>Disables the cache; the values stay.</summary>
+        public void Clear() => Enable = false;
+
+        /// <summary>out = rotation part × (x, y, z) / 4096 in single precision; no translation. Returns out.</summary>
+        public static Vector3 _mXv(MATRIX_CACHE m, float x, float y, float z, ref Vector3 @out)
+        {
+            @out = new Vector3(
+                (m.m00 * x + m.m01 * y + m.m02 * z) * GEOM_INV_TURN,
+                (m.m10 * x + m.m11 * y + m.m12 * z) * GEOM_INV_TURN,
+                (m.m20 * x + m.m21 * y + m.m22 * z) * GEOM_INV_TURN);
+            return @out;
+        }
+
+        public static Vector3 operator *(MATRIX_CACHE m, Vector3 v)
+        {
+            var o = default(Vector3);
+            _mXv(m, v.x, v.y, v.z, ref o);
+            return new Vector3(o.x + m.t0, o.y + m.t1, o.z + m.t2);
+        }
+    }
+
+    /// <summary>A holder of one matrix.</summary>
+    public class LMATRIX
+    {
+        public MATRIX m = new MATRIX();
+    }
+
+    public partial class MATRIX
+    {
+        /// <summary>360 / 4096: degrees per console angle unit.</summary>
+        private const float DEG_PER_UNIT = 0.087890625f;
+
+        /// <summary>This matrix's own mirror level.</summary>
+        public SRT f;
+
+        /// <summary>
+        /// The levels recorded when other matrices were multiplied into this one; the head is the
+        /// innermost (applied first to a point), f follows the tail.
+        /// </summary>
+        public LinkedList<SRT> stack;
+
+        /// <summary>Work level of <see cref="SetSrtToTransformCompress"/>.</summary>
+        public SRT mSSTTC_AllSrt;
+
+        // ---- float translation -----------------------------------------------------------------
+
+        /// <summary>t0..t2 = the components truncated toward zero; f.t = (x, -y, z) with the exact floats. Returns this.</summary>
+        public MATRIX SetTrans(Vector3 v)
+        {
+            t0 = ConsoleMath.TruncToInt(v.x);
+            t1 = ConsoleMath.TruncToInt(v.y);
+            t2 = ConsoleMath.TruncToInt(v.z);
+            f.t = new Vector3(v.x, -v.y, v.z);
+            return this;
+        }
+
+        /// <summary>As <see cref="SetTrans(Vector3)"/>; w is ignored.</summary>
+        public MATRIX SetTrans(Vector4 v) => SetTrans(new Vector3(v.x, v.y, v.z));
+
+        /// <summary>(t0, t1, t2) as floats, no axis change.</summary>
+        public Vector3 GetTransV3() => new Vector3(t0, t1, t2);
+
+        // ---- float products --------------------------------------------------------------------
+
+        /// <summary>out = (m[i][0]·x + m[i][1]·y + m[i][2]·z) × (1/4096) per row, in single precision; no translation. Returns out.</summary>
+        public static Vector3 _mXv(MATRIX m, float x, float y, float z, ref Vector3 @out)
+        {
+            Span<short> r = stackalloc short[9];
+            m.ReadRot(r);
+            @out = new Vector3(
+                (r[0] * x + r[1] * y + r[2] * z) * GEOM_INV_TURN,
+                (r[3] * x + r[4] * y + r[5] * z) * GEOM_INV_TURN,
+                (r[6] * x + r[7] * y + r[8] * z) * GEOM_INV_TURN);
+            return @out;
+        }
+
+        /// <summary>A new VECTOR = (rotation × v) &gt;&gt; 12 + translation (32-bit wrap).</summary>
+        public static VECTOR operator *(MATRIX m, SVECTOR v)
+        {
+            var o = _mXv(m, v.vx, v.vy, v.vz, new VECTOR());
+            unchecked
+            {
+                o.vx += m.t0;
+                o.vy += m.t1;
+                o.vz += m.t2;
+            }
+            return o;
+        }
+
+        /// <summary>A new VECTOR = (rotation × v) &gt;&gt; 12 + translation (32-bit wrap).</summary>
+        public static VECTOR operator *(MATRIX m, VECTOR v)
+        {
+            var o = _mXv(m, v.vx, v.vy, v.vz, new VECTOR());
+            unchecked
+            {
+                o.vx += m.t0;
+                o.vy += m.t1;
+                o.vz += m.t2;
+            }
+            return o;
+        }
+
+        /// <summary>Float rotation × v / 4096 plus the translation as floats.</summary>
+        public static Vector3 operator *(MATRIX m, Vector3 v)
+        {
+            var o = default(Vector3);
+            _mXv(m, v.x, v.y, v.z, ref o);
+            return new Vector3(o.x + m.t0, o.y + m.t1, o.z + m.t2);
+        }
+
+        /// <summary>
+        /// The inverse rigid transform of a float point: components truncated toward zero, the
+        /// translation subtracted in 64 bits, then the transposed rotation applied with the integer
+        /// product (&gt;&gt; 12).
+        /// </summary>
+        public Vector3 GetMulInverse(Vector3 v)
+        {
+            long x = ConsoleMath.TruncToLong(v.x) - t0;
+            long y = ConsoleMath.TruncToLong(v.y) - t1;
+            long z = ConsoleMath.TruncToLong(v.z) - t2;
+            Span<short> r = stackalloc short[9];
+            ReadRot(r);
+            unchecked
+            {
+                int ox = (int)((x * r[0] + y * r[3] + z * r[6]) >> 12);
+                int oy = (int)((x * r[1] + y * r[4] + z * r[7]) >> 12);
+                int oz = (int)((x * r[2] + y * r[5] + z * r[8]) >> 12);
+                return new Vector3(ox, oy, oz);
+            }
+        }
+
+        // ---- building rotations ----------------------------------------------------------------
+
+        /// <summary>
+        /// Rotation from console angles applied in X, Y, Z order: the image becomes X(vx) × Y(vy) × Z(vz)
+        /// (saturating products), the mirror f.r / f.q the same rotation in engine degrees, f.s one and
+        /// the stack empty. Translation and f.t stay. Returns m.
+        /// </summary>
+        /// <remarks>
+        /// The three elementary work matrices live on the calling thread's stack, so the game thread
+        /// and the main thread can build rotations at the same time.
+        /// </remarks>
+        public static MATRIX RotMatrix(SVECTOR r, ref MATRIX m)
+        {
+            SetMirrorAngles(r, m, yFirst: false);
+            Span<short> rmX = stackalloc short[9];
+            Span<short> rmY = stackalloc short[9];
+            Span<short> rmZ = stackalloc short[9];
+            RotX(r.vx, rmX);
+            RotY(r.vy, rmY);
+            RotZ(r.vz, rmZ);
+            MulRotSat(rmX, rmY, rmX);
+            MulRotSat(rmX, rmZ, rmX);
+            m.WriteRot(rmX);
+            m.isModified = false;
+            return m;
+        }
+
+        /// <summary>As <see cref="RotMatrix"/> in Y, X, Z order: Y(vy) × X(vx) × Z(vz).</summary>
+        public static MATRIX RotMatrixYXZ(SVECTOR r, ref MATRIX m)
+        {
+            SetMirrorAngles(r, m, yFirst: true);
+            Span<short> rmX = stackalloc short[9];
+            Span<short> rmY = stackalloc short[9];
+            Span<short> rmZ = stackalloc short[9];
+            RotX(r.vx, rmX);
+            RotY(r.vy, rmY);
+            RotZ(r.vz, rmZ);
+            MulRotSat(rmY, rmX, rmY);
+            MulRotSat(rmY, rmZ, rmY);
+            m.WriteRot(rmY);
+            m.isModified = false;
+            return m;
+        }
+
+        private static void SetMirrorAngles(SVECTOR r, MATRIX m, bool yFirst)
+        {
+            var deg = new Vector3(-r.vx * DEG_PER_UNIT, r.vy * DEG_PER_UNIT, -r.vz * DEG_PER_UNIT);
+            m.f.r = deg;
+            m.f.s = Vector3.One;
+            m.stack.Clear();
+            var qx = Quaternion.AngleAxis(deg.x, Vector3.Right);
+            var qy = Quaternion.AngleAxis(deg.y, Vector3.Up);
+            var qz = Quaternion.AngleAxis(deg.z, Vector3.Forward);
+            m.f.q = yFirst ? qy * qx * qz : qx * qy * qz;
+        }
+
+        // ---- composition -----------------------------------------------------------------------
+
+        /// <summary>
+        /// The level list of the product m0 × m1, innermost level first: m1's own stack, m1's own
+        /// level (with t zero), then m0's stack. With m0's own level as f, the levels multiplied from
+        /// the tail to the head give the same rotation as the image, however deeply the operands were
+        /// composed themselves. The SRT objects of the operands' stacks are shared, never copied.
+        /// </summary>
+        private static LinkedList<SRT> LevelsOf(MATRIX m0, MATRIX m1)
+        {
+            var list = new LinkedList<SRT>(m1.stack);
+            list.AddLast(new SRT(m1.f.s, m1.f.q, m1.f.r));
+            foreach (var e in m0.stack) list.AddLast(e);
+            return list;
+        }
+
+        /// <summary>
+        /// m2 = m0 × m1 with translation: t = (m0 rotation × m1.t) &gt;&gt; 12 + m0.t; rotation part by
+        /// the saturating product; the mirror takes m0's level as f and records the other levels in its
+        /// stack (see <see cref="LevelsOf"/>).
+        /// m2 may be m0 or m1. Returns m2.
+        /// </summary>
+        public static MATRIX CompMatrix(MATRIX m0, MATRIX m1, ref MATRIX m2)
+        {
+            var levels = LevelsOf(m0, m1);
+            var v = _mXv(m0, m1.t0, m1.t1, m1.t2, new VECTOR());
+            int x, y, z;
+            unchecked
+            {
+                x = v.vx + m0.t0;
+                y = v.vy + m0.t1;
+                z = v.vz + m0.t2;
+            }
+            m2.t0 = x;
+            m2.t1 = y;
+            m2.t2 = z;
+            FinishProduct(m0, m1, m2, levels);
+            return m2;
+        }
+
+        /// <summary>As <see cref="CompMatrix"/> without the translation (m2's translation stays). Returns m2.</summary>
+        public static MATRIX MulMatrix0(MATRIX m0, MATRIX m1, MATRIX m2)
+        {
+            var levels = LevelsOf(m0, m1);
+            FinishProduct(m0, m1, m2, levels);
+            return m2;
+        }
+
+        private static void FinishProduct(MATRIX m0, MATRIX m1, MATRIX m2, LinkedList<SRT> levels)
+        {
+            _mXm0(m0, m1, m2);
+            m2.f.s = m0.f.s;
+            m2.f.q = m0.f.q;
+            m2.f.r = m0.f.r;
+            m2.stack = levels;
+        }
+
+        /// <summary>f.s multiplied by v / 4096 (floats), then the columns scaled with <see cref="_mXs"/>. Returns m.</summary>
+        public static MATRIX ScaleMatrix(MATRIX m, VECTOR v)
+        {
+            m.f.s = Vector3.Scale(m.f.s, new Vector3(v.vx / 4096f, v.vy / 4096f, v.vz / 4096f));
+            _mXs(m, v.vx, v.vy, v.vz);
+            return m;
+        }
+
+        // ---- engine placement ------------------------------------------------------------------
+
+        /// <summary>
+        /// The mirror levels: a copy of each stack entry from head to tail (s, q, r, with t zero),
+        /// then f itself. The sequence cannot be restarted.
+        /// </summary>
+        public IEnumerable<SRT> GetSrt()
+        {
+            foreach (var e in stack) yield return new SRT(e.s, e.q, e.r);
+            yield return f;
+        }
+
+        /// <summary>
+        /// Writes the levels into tr and its ancestors: the head of the stack to tr, each further level
+        /// to the next ancestor, f to the highest one written. With bUnitMatSkip, unit levels are
+        /// skipped. The transform after the last one written and all its ancestors are reset.
+        /// </summary>
+        public void SetSrtToTransform(Transform tr, bool bUnitMatSkip)
+        {
+            var cur = tr;
+            foreach (var level in GetSrt())
+            {
+                if (bUnitMatSkip && level.IsUnit) continue;
+                if (cur == null)
+                {
+                    Log.Error("SetSrtToTransform の階層が足りません。");
+                    break;
+                }
+                cur.LocalPosition = level.t;
+                cur.LocalRotation = level.q;
+                cur.LocalScale = level.s;
+                cur = cur.Parent;
+            }
+            if (cur != null) ResetTransformToRoot(cur);
+        }
+
+        /// <summary>tr and every ancestor: local position zero, rotation identity, scale one.</summary>
+        public static void ResetTransformToRoot(Transform tr)
+        {
+            for (var cur = tr; cur != null; cur = cur.Parent)
+            {
+                cur.LocalPosition = Vector3.Zero;
+                cur.LocalRotation = Quaternion.Identity;
+                cur.LocalScale = Vector3.One;
+            }
+        }
+
+        /// <summary>
+        /// Writes one combined level into tr (local position, rotation and scale) and moves its world
+        /// position by the battle screen offset. A matrix filled from effect memory is placed from its
+        /// image (with a warning); otherwise the mirror's levels are folded.
+        /// </summary>
+        public void SetSrtToTransformCompress(Transform tr)
+        {
+            var w = mSSTTC_AllSrt;
+            w.Clear();
+            if (isModified)
+            {
+                w.t = new Vector3(t0, -(float)t1, t2);
+                var c0 = new Vector3(m00, -m10, m20) / 4096f;
+                var c1 = new Vector3(-m01, m11, -m21) / 4096f;
+                var c2 = new Vector3(m02, -m12, m22) / 4096f;
+                w.q = Quaternion.LookRotation(c2, c1);
+                w.s = new Vector3(c0.Magnitude, c1.Magnitude, c2.Magnitude);
+                Log.Warning("SetSrtToTransformCompress: エフェクトメモリの行列からエンジン座標を計算しています。");
+            }
+            else
+            {
+                foreach (var e in stack)
+                {
+                    w.q = e.q * w.q;
+                    w.s = Vector3.Scale(w.s, e.s);
+                }
+                w.t = w.t + f.t;
+                w.q = f.q * w.q;
+                w.s = Vector3.Scale(w.s, f.s);
+            }
+            tr.LocalPosition = w.t;
+            tr.LocalRotation = w.q;
+            tr.LocalScale = w.s;
+            AdjustBattleScrOffset(tr);
+        }
+
+        /// <summary>The combined translation: the sum of t over <see cref="GetSrt"/> (equal to f.t).</summary>
+        public Vector3 SetSrtToVectorCompress()
+        {
+            var acc = Vector3.Zero;
+            foreach (var level in GetSrt()) acc = acc + level.t;
+            return acc;
+        }
+
+        /// <summary>The product of the levels' rotations, each multiplied on the left, from the identity.</summary>
+        public Quaternion GetSrtToRotationCompress()
+        {
+            var acc = Quaternion.Identity;
+            foreach (var level in GetSrt()) acc = level.q * acc;
+            return acc;
+        }
+
+        /// <summary>The component-wise product of the levels' scales.</summary>
+        public Vector3 GetSrtToScaleCompress()
+        {
+            var acc = Vector3.One;
+            foreach (var level in GetSrt()) acc = Vector3.Scale(acc, level.s);
+            return acc;
+        }
+
+        /// <summary>
+        /// (x, y − z × (B / K), z), where B is the battle bar offset and K the kept screen distance of
+        /// the running game object (no game object, or K = 0: no shift).
+        /// </summary>
+        public static Vector3 AdjustBattleScrOffset(Vector3 pos)
+        {
+            var game = Instance;
+            if (game == null) return pos;
+            float b = game.GetCurBarOffset();
+            float k = game.mGteGeomScreenKeep;
+            if (b == 0f || k == 0f) return pos;
+            return new Vector3(pos.x, pos.y - pos.z * (b / k), pos.z);
+        }
+
+        /// <summary>Moves the world position of tr by <see cref="AdjustBattleScrOffset(Vector3)"/>.</summary>
+        public static void AdjustBattleScrOffset(Transform tr) => tr.Position = AdjustBattleScrOffset(tr.Position);
+
+        /// <summary>The text form of f.q.</summary>
+        public override string ToString() => f.q.ToString();
+    }
+}
