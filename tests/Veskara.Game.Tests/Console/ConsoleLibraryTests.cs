@@ -40,6 +40,31 @@ public class ConsoleLibraryTests
     }
 
     [Fact]
+    public void StartUpCentresTheOffsetAndRequestsTheFieldOfView()
+    {
+        var g = new MainGame();
+        g.InitSystem(427, 240);
+        Assert.Equal((213, 120, 213, 120), (g.mGteGeomOffsetX, g.mGteGeomOffsetY, g.mGteGeomOffsetXKeep, g.mGteGeomOffsetYKeep));
+        Assert.Equal((700, 700), (g.mGteGeomScreen, g.mGteGeomScreenKeep));
+        Assert.Equal(19.45f, g.mGteEngineFovReq, 0.01f);
+    }
+
+    [Fact]
+    public void SettingWithoutOverwriteKeepsTheReference()
+    {
+        var g = new MainGame();
+        g.InitSystem(427, 240);
+        g.SetGeomOffset(10, 20, false);
+        Assert.Equal((10, 20, 213, 120), (g.mGteGeomOffsetX, g.mGteGeomOffsetY, g.mGteGeomOffsetXKeep, g.mGteGeomOffsetYKeep));
+        g.SetGeomScreen(100, false);
+        Assert.Equal((100, 700), (g.mGteGeomScreen, g.mGteGeomScreenKeep));
+        Assert.Equal(2f * MathF.Atan2(120, 700) * 57.29578f, g.mGteEngineFovReq);
+        g.SetGeomOffset(0, 350, true);
+        g.SetGeomScreen(350, true);
+        Assert.Equal(90f, g.mGteEngineFovReq, 0.001f);
+    }
+
+    [Fact]
     public void ChildThreadsAreClaimedInOrderUntilTheTableIsFull()
     {
         var g = WithThread(out var th);
@@ -103,13 +128,39 @@ public class ConsoleLibraryTests
     }
 }
 
-// srand replaces the process-wide generator, so this runs alone, never beside a test that draws from it.
+// These replace process-wide state (the generator, the active coprocessor), so they run alone.
 [CollectionDefinition(nameof(GlobalGeneratorCollection), DisableParallelization = true)]
 public sealed class GlobalGeneratorCollection;
 
 [Collection(nameof(GlobalGeneratorCollection))]
-public class SrandTests
+public class ConsoleLibraryGlobalStateTests
 {
+    private sealed class Registers : IGteCtrlRegisters
+    {
+        public readonly int[] r = new int[32];
+        public int ReadGteCtrl(int reg) => r[reg];
+        public void WriteGteCtrlFromLib(int reg, int value) => r[reg] = value;
+    }
+
+    [Fact]
+    public void GeometrySettersReachTheActiveEffectProcessor()
+    {
+        var regs = new Registers();
+        var saved = GteCtrlTarget;
+        try
+        {
+            GteCtrlTarget = regs;
+            var g = new MainGame();
+            g.SetGeomOffset(-1, 104, false);
+            g.SetGeomScreen(700, false);
+            Assert.Equal((-65536, 104 << 16, 700), (regs.r[GTE_OFX], regs.r[GTE_OFY], regs.r[GTE_H]));
+        }
+        finally
+        {
+            GteCtrlTarget = saved;
+        }
+    }
+
     [Fact]
     public void SrandReseedsTheGenerator()
     {

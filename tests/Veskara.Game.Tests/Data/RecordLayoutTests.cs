@@ -352,3 +352,18 @@ public class RecordLayoutTests
         Assert.Equal(500, l[0].hp);
     }
 }
+
+public class UntypedRecordLayoutTests
+{
+    [Fact]
+    public void UntypedFacadeMatchesTheTypedLayout()
+    {
+        Assert.Equal(42, RecordLayout.SizeOf(typeof(TFullGroup)));
+        var g = new TFullGroup { a = 1, cell = new TFullCell { y3 = -2 } };
+        var bytes = RecordLayout.ToBytes(g);
+        Assert.Equal(RecordLayout<TFullGroup>.ToBytes(g), bytes);
+        var back = (TFullGroup)RecordLayout.Read(typeof(TFullGroup), [0, .. bytes], 1);
+        Assert.Equal((1, -2), ((int)back.a, (int)back.cell.y3));
+        Assert.Contains("StrReader", Assert.Throws<NotSupportedException>(() => RecordLayout.SizeOf(typeof(THoldsReader))).Message);
+    }
+}
