@@ -163,15 +163,13 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheTitleTakesItsArgumentAndRestartsItsCounter()
+    public void TheTitleTakesItsArgument()
     {
         var g = new MainGame();
-        g.title_count = 40;
         var arg = new TITLE_ARG { type = 4, wait = 120 };
         g.TitleMain(arg);
         Assert.Same(arg, g.tcw.arg);
         Assert.Equal(255, arg.result);
-        Assert.Equal(0, g.title_count);
     }
 
     [Fact]

@@ -32,8 +32,6 @@ namespace Veskara.Game
         }
 
 
-        /// <summary>The field of view last requested by the geometry library.</summary>
-        public float mGteEngineFovReq = 30f;
 
         /// <summary>The primitive renderer.</summary>
         public EffectRenderer effectRenderer = new EffectRenderer();

@@ -41,11 +41,6 @@ public partial class MainGame
 
     public OBJ_WORK SOBJWK(int no) => SMAPWK.obj[no];
 
-    /// <summary>The console title counter.</summary>
-    public int title_count;
-
-    public void InitTitle() => title_count = 0;
-
     /// <summary>The menu work (partial).</summary>
     public class WORK_MENU
     {
@@ -139,5 +134,8 @@ public partial class MainGame
     public class TITLE_COMMON_WORK
     {
         public TITLE_ARG arg = new TITLE_ARG();
+
+        /// <summary>The title's frame counter.</summary>
+        public int count;
     }
 }
