@@ -241,7 +241,7 @@ public class GameThreadTests
                     g.SyncCall(() => { });
                     break;
                 case "file request":
-                    g.WaitForMainThread(new AutoResetEvent(false));
+                    g.ResFileLoad("disc_test/resource/VeskaraTblData.bin");
                     break;
                 case "menu":
                     MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
@@ -261,6 +261,25 @@ public class GameThreadTests
         Assert.True(sw.ElapsedMilliseconds < 1000, $"shutdown took {sw.ElapsedMilliseconds} ms");
         Assert.True(h.LoggedText("スレッドループ脱出"));
         Assert.False(h.LoggedText("スレッド強制終了"));
+    }
+
+    [Fact]
+    public void AFileRequestIsServedByTheNextRunningFrame()
+    {
+        var answered = new ManualResetEventSlim();
+        object reader = "not answered";
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            reader = g.ResFileLoad("no_such_folder/no_such_file");
+            answered.Set();
+            while (true) g.VSync(0);
+        });
+        h.StartGame();
+        for (int i = 0; i < 4 && !answered.IsSet; i++) h.Frames(1);
+        Assert.True(answered.IsSet);
+        Assert.Null(reader);
+        Assert.True(h.LoggedText("no_such_folder/no_such_fileが読み込めませんでした。"));
     }
 
     [Fact]
