@@ -136,6 +136,6 @@ public partial class MainGame
         public TITLE_ARG arg = new TITLE_ARG();
 
         /// <summary>The title's frame counter.</summary>
-        public int count;
+        public uint count;
     }
 }
