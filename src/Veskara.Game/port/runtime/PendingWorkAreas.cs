@@ -113,8 +113,8 @@ public partial class MainGame
         /// <summary>Resets are forbidden while set.</summary>
         public Bit1 no_reset
         {
-            get => (byte)(Value & 1);
-            set => Value = (Value & ~1u) | (uint)(value.Value & 1);
+            get => (byte)((Value >> 2) & 1);
+            set => Value = (Value & ~4u) | ((uint)(value.Value & 1) << 2);
         }
     }
 
