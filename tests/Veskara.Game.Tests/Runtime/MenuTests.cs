@@ -163,7 +163,7 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheTitleTakesItsArgumentAndRestartsItsCounter()
+    public void TheTitleTakesItsArgument()
     {
         var g = new MainGame();
         g.tcw.count = 40;
