@@ -107,17 +107,19 @@ public static partial class JsonMapper
     private static void WriteSequence(Utf8JsonWriter w, object? v, TypeInfo elem, int depth)
     {
         w.WriteStartArray();
+        // The runtime lets an sbyte[] pass as a byte[] (and ushort[] as short[], and so on), so the
+        // declared element kind picks the case, not the array's runtime type test alone.
         switch (v)
         {
             case null: break;
-            case byte[] a: foreach (byte x in a) w.WriteNumberValue(x); break;
-            case sbyte[] a: foreach (sbyte x in a) w.WriteNumberValue(x); break;
-            case short[] a: foreach (short x in a) w.WriteNumberValue(x); break;
-            case ushort[] a: foreach (ushort x in a) w.WriteNumberValue(x); break;
-            case int[] a: foreach (int x in a) w.WriteNumberValue(x); break;
-            case uint[] a: foreach (uint x in a) w.WriteNumberValue(x); break;
-            case long[] a: foreach (long x in a) w.WriteNumberValue(x); break;
-            case ulong[] a: foreach (ulong x in a) w.WriteNumberValue(x); break;
+            case byte[] a when elem.Kind == Kind.UInt8: foreach (byte x in a) w.WriteNumberValue(x); break;
+            case sbyte[] a when elem.Kind == Kind.Int8: foreach (sbyte x in a) w.WriteNumberValue(x); break;
+            case short[] a when elem.Kind == Kind.Int16: foreach (short x in a) w.WriteNumberValue(x); break;
+            case ushort[] a when elem.Kind == Kind.UInt16: foreach (ushort x in a) w.WriteNumberValue(x); break;
+            case int[] a when elem.Kind == Kind.Int32: foreach (int x in a) w.WriteNumberValue(x); break;
+            case uint[] a when elem.Kind == Kind.UInt32: foreach (uint x in a) w.WriteNumberValue(x); break;
+            case long[] a when elem.Kind == Kind.Int64: foreach (long x in a) w.WriteNumberValue(x); break;
+            case ulong[] a when elem.Kind == Kind.UInt64: foreach (ulong x in a) w.WriteNumberValue(x); break;
             case float[] a: foreach (float x in a) WriteSingle(w, x); break;
             case bool[] a: foreach (bool x in a) w.WriteBooleanValue(x); break;
             case string?[] a: foreach (string? x in a) w.WriteStringValue(x ?? ""); break;

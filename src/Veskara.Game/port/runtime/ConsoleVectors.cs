@@ -229,6 +229,7 @@ public partial class MainGame
     }
 
     /// <summary>A colour that is copied on assignment; the default value is all 0.</summary>
+    [Serializable]
     public struct S_CVECTOR
     {
         public byte r;

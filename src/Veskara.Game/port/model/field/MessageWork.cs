@@ -1,0 +1,158 @@
+using System.Runtime.InteropServices;
+using Veskara.Generators;
+
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>
+    /// The work of one running message script: position and return stack, the event handle
+    /// that started it, state flags, the settings for the next window and per-window tables for
+    /// its up to four windows.
+    /// </summary>
+    [BitField("now", "Value", 0, 2)]
+    [BitField("bit", "Value", 2, 1)]
+    [BitField("speed", "Value", 3, 1)]
+    [BitField("move", "Value", 4, 1)]
+    [BitField("no_dir", "Value", 5, 1)]
+    [BitField("trg", "Value", 6, 1)]
+    [BitField("wncol", "Value", 7, 1)]
+    [BitField("sp_cnt", "Value", 8, 4)]
+    [BitField("fill_fill", "Value", 12, 20)]
+    public partial class MESWK
+    {
+        public uint Value;
+        public byte font_scale;
+        public byte wind_size;
+        public byte wind_type;
+        public byte tale_type;
+        public HD_EVENT event_;
+        public ushort value;
+        public short[] value2;
+        public short[] value3;
+        public ushort[] fcol;
+        public MWFLGS[] flg;
+        public byte[] fscale;
+        public byte[] scrl_cnt;
+        public byte[] open_obj;
+        public byte[] open_tex;
+        public byte[] open_pb;
+        public byte[] wsize;
+        public byte[] wtype;
+        public byte[] ftype;
+        public byte[] mouth;
+        public ushort[] x;
+        public ushort[] y;
+        public StrReader seqadr;
+        public StrReader[] sp;
+        public bool bGlobalSeq;
+        public ushort skipAdr;
+        public bool isRecordWindow;
+        public bool isScrollLoop;
+        public byte loopScrollStart;
+        public byte loopScrollNum;
+
+        public const int WindowCount = 4;
+        public const int SpLength = 16;
+
+        public MESWK()
+        {
+            event_ = new HD_EVENT();
+            value2 = new short[WindowCount];
+            value3 = new short[WindowCount];
+            fcol = new ushort[WindowCount];
+            flg = new MWFLGS[WindowCount];
+            for (int i = 0; i < WindowCount; i++)
+                flg[i] = new MWFLGS();
+            fscale = new byte[WindowCount];
+            scrl_cnt = new byte[WindowCount];
+            open_obj = new byte[WindowCount];
+            open_tex = new byte[WindowCount];
+            open_pb = new byte[WindowCount];
+            wsize = new byte[WindowCount];
+            wtype = new byte[WindowCount];
+            ftype = new byte[WindowCount];
+            mouth = new byte[WindowCount];
+            x = new ushort[WindowCount];
+            y = new ushort[WindowCount];
+            sp = new StrReader[SpLength];
+        }
+
+        /// <summary>A deep copy that shares nothing mutable with this work (the script bytes excepted).</summary>
+        public MESWK clone()
+        {
+            var c = (MESWK)MemberwiseClone();
+            if (event_ != null)
+                c.event_ = new HD_EVENT { Value = event_.Value };
+            if (seqadr != null)
+                c.seqadr = new StrReader(seqadr, 0);
+            c.sp = new StrReader[SpLength];
+            if (sp != null)
+            {
+                for (int i = 0; i < SpLength && i < sp.Length; i++)
+                {
+                    if (sp[i] != null)
+                        c.sp[i] = new StrReader(sp[i], 0);
+                }
+            }
+            c.value2 = Copy4(value2);
+            c.value3 = Copy4(value3);
+            c.fcol = Copy4(fcol);
+            c.fscale = Copy4(fscale);
+            c.scrl_cnt = Copy4(scrl_cnt);
+            c.open_obj = Copy4(open_obj);
+            c.open_tex = Copy4(open_tex);
+            c.open_pb = Copy4(open_pb);
+            c.wsize = Copy4(wsize);
+            c.wtype = Copy4(wtype);
+            c.ftype = Copy4(ftype);
+            c.mouth = Copy4(mouth);
+            c.x = Copy4(x);
+            c.y = Copy4(y);
+            c.flg = new MWFLGS[WindowCount];
+            for (int i = 0; i < WindowCount; i++)
+                c.flg[i] = new MWFLGS { Value = flg != null && i < flg.Length && flg[i] != null ? flg[i].Value : (ushort)0 };
+            return c;
+        }
+
+        private static T[] Copy4<T>(T[] src)
+        {
+            var a = new T[WindowCount];
+            if (src != null)
+                Array.Copy(src, a, Math.Min(src.Length, WindowCount));
+            return a;
+        }
+    }
+
+    /// <summary>Message command: letter speed.</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    public class MES_SPE
+    {
+        public byte comNum;
+        public byte speed;
+    }
+
+    /// <summary>Message command: wait a number of frames.</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    public class MES_WAIT
+    {
+        public byte comNum;
+        public byte time;
+    }
+
+    /// <summary>Message command: wait for a key.</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    public class KEY_WAIT
+    {
+        public byte comNum;
+        public byte dummy;
+    }
+
+    /// <summary>Message command: letter roll.</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    public class MOJ_ROL
+    {
+        public byte comNum;
+        public byte cou;
+    }
+}

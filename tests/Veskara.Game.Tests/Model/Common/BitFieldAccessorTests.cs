@@ -1,0 +1,146 @@
+using System.Reflection;
+using BitFields;
+using Veskara.Generators;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Model.Common;
+
+/// <summary>
+/// Every declared bit-field of every record, checked through reflection: its constants, its
+/// value type, and that writing it changes exactly its own bits of the backing word.
+/// </summary>
+public class BitFieldAccessorTests
+{
+    public static IEnumerable<object[]> AllFields()
+    {
+        foreach (var t in typeof(MainGame).Assembly.GetTypes())
+        {
+            foreach (var a in t.GetCustomAttributes<BitFieldAttribute>())
+                yield return new object[] { t, a.Name, a.Backing, a.Shift, a.Width, a.Property ?? a.Name, a.ReadOnly, a.Plain, a.NoConstants };
+        }
+    }
+
+    [Fact]
+    public void EveryRecordGroupDeclaresItsFields()
+    {
+        var names = AllFields().Select(r => ((Type)r[0]).Name).Distinct().ToHashSet();
+        foreach (var t in new[] { "calcWork", "partyWork", "eventWork", "ATACK_DATA", "ADD_ATACK", "ITEM_DATA", "MAP_WORK", "OBJ_WORK",
+                     "MESWK", "HD_EVENT", "HD_BATTLE", "HD_MOVE", "JMPINF", "MESS_JMP", "RectEvent", "IMG_MAP_ID", "CHAR_ID",
+                     "FBIT1", "FBIT4", "FBIT8", "FBIT12", "FBIT16", "MWFLGS", "BITS", "Pos", "KVECTOR", "PMove" })
+            Assert.Contains(t, names);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllFields))]
+    public void WritingAFieldChangesOnlyItsBits(Type type, string name, string backing, int shift, int width, string property,
+        bool readOnly, bool plain, bool noConstants)
+    {
+        object rec = Activator.CreateInstance(type)!;
+        var word = new Word(rec, backing);
+        ulong fieldMask = (width == 64 ? ulong.MaxValue : (1UL << width) - 1) << shift;
+
+        if (!noConstants)
+        {
+            var s = type.GetField(name + "Shift", BindingFlags.Public | BindingFlags.Static);
+            var m = type.GetField(name + "Mask", BindingFlags.Public | BindingFlags.Static);
+            Assert.NotNull(s);
+            Assert.NotNull(m);
+            Assert.True(s!.IsLiteral && m!.IsLiteral);
+            Assert.Equal(typeof(int), s.FieldType);
+            Assert.Equal(shift, (int)s.GetValue(null)!);
+            Assert.Equal(Unsigned(word.Type), m.FieldType);
+            Assert.Equal(fieldMask, Convert.ToUInt64(m.GetValue(null)));
+        }
+
+        var p = type.GetProperty(property, BindingFlags.Public | BindingFlags.Instance)!;
+        Assert.NotNull(p);
+        Type expected = plain ? word.Type : typeof(Bit1).Assembly.GetType("BitFields.Bit" + width)!;
+        Assert.Equal(expected, p.PropertyType);
+        Assert.Equal(readOnly, !p.CanWrite);
+
+        ulong all = word.Bits == 64 ? ulong.MaxValue : (1UL << word.Bits) - 1;
+        foreach (ulong before in new[] { 0UL, all, 0x5A5A5A5A5A5A5A5AUL & all })
+        {
+            word.Set(before);
+            Assert.Equal((before & fieldMask) >> shift, Read(p, rec));
+            if (readOnly)
+                continue;
+            foreach (ulong v in new[] { 0UL, ulong.MaxValue, 0xA5A5A5A5A5A5A5A5UL })
+            {
+                word.Set(before);
+                Write(p, rec, v);
+                ulong after = word.Get();
+                Assert.Equal(before & ~fieldMask, after & ~fieldMask);
+                ulong stored = (v << shift) & fieldMask;
+                Assert.Equal(stored, after & fieldMask);
+                Assert.Equal(stored >> shift, Read(p, rec));
+            }
+        }
+    }
+
+    private static ulong Read(PropertyInfo p, object rec)
+    {
+        object v = p.GetValue(rec)!;
+        var f = v.GetType().GetField("Value");
+        return Convert.ToUInt64(f != null ? f.GetValue(v) : v);
+    }
+
+    private static void Write(PropertyInfo p, object rec, ulong v)
+    {
+        Type t = p.PropertyType;
+        var f = t.GetField("Value");
+        Type raw = f != null ? f.FieldType : t;
+        object number = raw == typeof(byte) ? (byte)v : raw == typeof(ushort) ? (ushort)v : raw == typeof(uint) ? (uint)v : (object)v;
+        object value = f != null ? Activator.CreateInstance(t, number)! : number;
+        p.SetValue(rec, value);
+    }
+
+    private static Type Unsigned(Type t) =>
+        t == typeof(sbyte) ? typeof(byte) : t == typeof(short) ? typeof(ushort) : t == typeof(int) ? typeof(uint) : t == typeof(long) ? typeof(ulong) : t;
+
+    /// <summary>The backing word of a field: a field of the record or one byte of a byte array field.</summary>
+    private sealed class Word
+    {
+        private readonly object _rec;
+        private readonly FieldInfo _field;
+        private readonly int _index = -1;
+
+        public Word(object rec, string backing)
+        {
+            _rec = rec;
+            string name = backing;
+            int b = backing.IndexOf('[');
+            if (b > 0)
+            {
+                name = backing[..b];
+                _index = int.Parse(backing[(b + 1)..^1]);
+            }
+            _field = rec.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance)!;
+            Type = _index >= 0 ? _field.FieldType.GetElementType()! : _field.FieldType;
+            if (_index >= 0 && _field.GetValue(rec) == null)
+                _field.SetValue(rec, Array.CreateInstance(Type, 16));
+        }
+
+        public Type Type { get; }
+
+        public int Bits => System.Runtime.InteropServices.Marshal.SizeOf(Type) * 8;
+
+        public ulong Get()
+        {
+            object v = _index >= 0 ? ((Array)_field.GetValue(_rec)!).GetValue(_index)! : _field.GetValue(_rec)!;
+            return unchecked(Convert.ToUInt64(v is sbyte sb ? (byte)sb : v is short s ? (ushort)s : v is int i ? (uint)i : v is long l ? (ulong)l : v))
+                & (Bits == 64 ? ulong.MaxValue : (1UL << Bits) - 1);
+        }
+
+        public void Set(ulong v)
+        {
+            object boxed = Type == typeof(byte) ? (byte)v : Type == typeof(sbyte) ? unchecked((sbyte)v)
+                : Type == typeof(ushort) ? (ushort)v : Type == typeof(short) ? unchecked((short)v)
+                : Type == typeof(uint) ? (uint)v : Type == typeof(int) ? unchecked((int)v) : (object)v;
+            if (_index >= 0)
+                ((Array)_field.GetValue(_rec)!).SetValue(boxed, _index);
+            else
+                _field.SetValue(_rec, boxed);
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using Veskara.Engine.Json;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Model.Common;
+
+public class QvsysTests
+{
+    private static _QVSYS Filled(int seed)
+    {
+        var r = new Random(seed);
+        var q = new _QVSYS();
+        void S(sbyte[] a) { for (int i = 0; i < a.Length; i++) a[i] = (sbyte)r.Next(-128, 128); }
+        S(q.buf); S(q.chk); S(q.name); S(q.chk2); S(q.chk3); S(q.chk4); S(q.fill);
+        q.blood = (sbyte)r.Next(-128, 128);
+        q.seiza = (sbyte)r.Next(-128, 128);
+        r.NextBytes(q.learning);
+        q.parLev = (byte)r.Next(256);
+        for (int i = 0; i < 9; i++) { q.start[i] = (uint)r.NextInt64(); q.end[i] = (uint)r.NextInt64(); q.end2[i] = (uint)r.NextInt64(); }
+        for (int i = 0; i < 32; i++) q.id[i] = (ushort)r.Next(65536);
+        return q;
+    }
+
+    [Fact]
+    public void ByteFormFollowsTheTable()
+    {
+        Assert.Equal(new byte[256], new _QVSYS().ToBytes());
+        var q = new _QVSYS { blood = 2, seiza = 5 };
+        q.start[1] = 0x01020304;
+        q.id[0] = 0xABCD;
+        q.end2[8] = 0xDEADBEEF;
+        q.name[0] = -127;
+        q.chk4[1] = 7;
+        q.fill[22] = 6;
+        q.sum[0] = 9;
+        q.learning[7] = 0x44;
+        q.parLev = 0x55;
+        var b = q.ToBytes();
+        Assert.Equal(256, b.Length);
+        Assert.Equal(2, b[44]);
+        Assert.Equal(5, b[48]);
+        Assert.Equal(new byte[] { 4, 3, 2, 1 }, b[64..68]);
+        Assert.Equal(new byte[] { 0xCD, 0xAB }, b[132..134]);
+        Assert.Equal(new byte[] { 0xEF, 0xBE, 0xAD, 0xDE }, b[228..232]);
+        Assert.Equal(0x81, b[25]);
+        Assert.Equal(7, b[59]);
+        Assert.Equal(6, b[254]);
+        Assert.Equal(9, b[255]);
+        Assert.Equal(0x44, b[56]);
+        Assert.Equal(0x55, b[57]);
+    }
+
+    [Fact]
+    public void BytesComeBackExceptTheSum()
+    {
+        var q = Filled(1);
+        q.sum[0] = 7;
+        var b = q.ToBytes();
+        var back = _QVSYS.FromBytes(b);
+        Assert.Equal(0, back.sum[0]);
+        b[255] = 0;
+        Assert.Equal(b, back.ToBytes());
+
+        var keep = new _QVSYS();
+        keep.sum[0] = 3;
+        keep._FromBytes(b);
+        Assert.Equal(3, keep.sum[0]);
+    }
+
+    [Fact]
+    public void MarshalledFormIsTheByteForm()
+    {
+        var q = Filled(2);
+        q.sum[0] = 4;
+        var b = q.ToBytes();
+        Assert.Equal(256, RecordLayout<_QVSYS>.Size);
+        Assert.Equal(b, RecordLayout<_QVSYS>.ToBytes(q));
+        var m = new StrReader(b, 0).ToNewClass<_QVSYS>(0);
+        Assert.Equal(b, m.ToBytes());
+    }
+
+    [Fact]
+    public void ShortOrDamagedFormsNeverReadPastTheirEnd()
+    {
+        var q = _QVSYS.FromBytes(new byte[] { 1, 2, 3 });
+        Assert.Equal(new sbyte[] { 1, 2, 3 }, q.buf[..3]);
+        Assert.All(q.id, v => Assert.Equal(0, v));
+        Assert.Equal(new byte[256], _QVSYS.FromBytes(null).ToBytes());
+
+        var odd = new _QVSYS { name = new sbyte[40], start = new uint[2], id = null };
+        odd.name[39] = 1;
+        odd.name[15] = 2;
+        var b = odd.ToBytes();
+        Assert.Equal(256, b.Length);
+        Assert.Equal(2, b[40]);
+        Assert.Equal(0, b[41]);
+        odd.EnsureArrays();
+        Assert.Equal(16, odd.name.Length);
+        Assert.Equal(9, odd.start.Length);
+        Assert.Equal(32, odd.id.Length);
+    }
+
+    [Fact]
+    public void JsonFormKeepsSignedBytesAndLargeCounts()
+    {
+        var q = Filled(3);
+        q.name[0] = -1;
+        q.start[0] = 0xFFFFFFFF;
+        q.id[0] = 0xFFFF;
+        string text = JsonMapper.ToJson(q);
+        var back = JsonMapper.FromJson<_QVSYS>(text);
+        Assert.Equal(q.ToBytes(), back.ToBytes());
+        Assert.Contains("\"name\":[-1,", text);
+    }
+}
