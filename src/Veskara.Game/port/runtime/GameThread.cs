@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+/// <summary>Unwinds the game thread for a soft reset.</summary>
+public class GameResetException : Exception
+{
+    public GameResetException() : base("ゲームリセット用例外")
+    {
+    }
+
+    public GameResetException(string message) : base(message)
+    {
+    }
+}
+
+/// <summary>Unwinds the game thread for shutdown.</summary>
+public class LoopExitException : Exception
+{
+    public LoopExitException() : base("ループ脱出用例外")
+    {
+    }
+
+    public LoopExitException(string message) : base(message)
+    {
+    }
+}
+
+public partial class MainGame
+{
+    /// <summary>Number of completed tick waits of this game object.</summary>
+    public int ExecLoopCount { get; set; }
+
+    private static int sVsyncCnt;
+
+    /// <summary>Frames counted by <see cref="VSync"/> since the app started; a soft reset keeps it.</summary>
+    public static int VsyncCnt
+    {
+        get => Volatile.Read(ref sVsyncCnt);
+        set => Volatile.Write(ref sVsyncCnt, value);
+    }
+
+    /// <summary>Set when the game thread ended by an error; the text the window shows in place of the game.</summary>
+    public string GameThreadErrorMessage { get; private set; }
+
+    /// <summary>The exception that ended the game thread, if one other than the two unwinding ones did.</summary>
+    public Exception GameThreadError { get; private set; }
+
+    private static Action sOpenTitleMenuAction;
+
+    /// <summary>Test seam: when set, every game thread runs this in place of the game's start-up, title and field loop.</summary>
+    internal static Action<MainGame> GameThreadBodyOverride;
+
+    /// <summary>Body of the game thread.</summary>
+    public void ThreadFunc()
+    {
+        try
+        {
+            var body = GameThreadBodyOverride;
+            if (body != null)
+            {
+                body(this);
+            }
+            else
+            {
+                MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
+                sOpenTitleMenuAction ??= () =>
+                {
+                    MenuManager.OpenMenu(1);
+                    if (TimeCalc.Instance != null)
+                    {
+                        TimeCalc.ClearPlayTime();
+                        TimeCalc.EnablePausePlayTime();
+                    }
+                };
+                SetMenuUpdateFunc(sOpenTitleMenuAction);
+                LoadGlobalData();
+                LoadMapCharaCgTableData();
+                LoadMapCharaJson();
+                mMsgCsvLoader.LoadMessageData();
+                kelvo_edit_e_loader_init();
+                start_title();
+                kelvo_edit_e_loader_main_TitleFlowCheck();
+            }
+        }
+        catch (LoopExitException)
+        {
+            Log.Warning("スレッドループ脱出");
+        }
+        catch (GameResetException)
+        {
+            Log.Warning("ゲームリセット");
+            IsGameRestartEntry = true;
+        }
+        catch (Exception e)
+        {
+            GameThreadError = e;
+            GameThreadErrorMessage = "The game stopped because of an error: " + e.GetType().Name + ": " + e.Message;
+            Log.Error(e.ToString());
+            Log.Error("スレッドはエラー終了しました。");
+        }
+        finally
+        {
+            mPhase = SysPhase.Stop;
+            SetGameThreadWait(GameThreadWaitKind.Ended);
+        }
+    }
+
+    /// <summary>Waits for one tick; with <paramref name="isInputUpdate"/> also runs the game-speed button and latches the input.</summary>
+    public void ThreadWait(bool isInputUpdate)
+    {
+        mGteEngineFov = mGteEngineFovReq;
+        if (isInputUpdate && mGetKeyconfigButtonDown.GameSpeed.Trg && mIsEnableChangeGameMapSpeed)
+            ChangeGameSpeed();
+
+        SetGameThreadWait(GameThreadWaitKind.Tick);
+        try
+        {
+            WaitHandle.WaitAny(mTickWaitHandles);
+        }
+        finally
+        {
+            SetGameThreadWait(GameThreadWaitKind.Running);
+        }
+        if (mExitEvent.WaitOne(0)) throw new LoopExitException();
+        ExecLoopCount += 1;
+        if (isInputUpdate) inpuUpdate();
+    }
+
+    /// <summary>The console frame wait.</summary>
+    public int VSync(int mode)
+    {
+        if (mode == 1) return GetScanLineCnt(false);
+        if (mode < 0) return VsyncCnt;
+
+        MenuManager.ThreadSync();
+        while (Volatile.Read(ref SaveUtility.isOpenErrorWindow)) ThreadWait(true);
+        if (Volatile.Read(ref SaveUtility.isRequestReset))
+        {
+            Volatile.Write(ref SaveUtility.isRequestReset, false);
+            throw new GameResetException();
+        }
+        bool pauseOpen;
+        do
+        {
+            pauseOpen = MenuManager.IsOpenMenu(MenuManager.MenuType.PauseMenu);
+            ThreadWait(true);
+        }
+        while (pauseOpen);
+        VsyncCnt += 1;
+        for (int i = 1; i < mode; i++)
+        {
+            ThreadWait(false);
+            VsyncCnt += 1;
+        }
+        return GetScanLineCnt(true);
+    }
+
+    public int DrawSync(int mode) => 0;
+
+    /// <summary>Scan lines since the stopwatch was last reset; the stopwatch never runs, so this is 0.</summary>
+    public int GetScanLineCnt(bool bReset)
+    {
+        double sec = mVsyncSw.ElapsedTicks / (double)Stopwatch.Frequency;
+        if (bReset) mVsyncSw.Reset();
+        return (int)(sec * (double)59.94f * 262.5);
+    }
+
+    /// <summary>
+    /// Game thread: waits for <paramref name="handle"/>, which the main thread signals, and also
+    /// wakes on the exit event, then unwinds with <see cref="LoopExitException"/>. Every wait of
+    /// the game thread for the main thread (file requests, resource loads) goes through here.
+    /// </summary>
+    public void WaitForMainThread(WaitHandle handle)
+    {
+        EnterMainThreadWait();
+        int which;
+        try
+        {
+            which = WaitHandle.WaitAny(new[] { handle, mExitEvent });
+        }
+        finally
+        {
+            LeaveMainThreadWait();
+        }
+        if (which == 1) throw new LoopExitException();
+    }
+}

@@ -1,0 +1,305 @@
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// The entry component of the game scene: configures the app, opens the resource archive,
+/// owns the one game object, drives it once per display frame and rebuilds it after a soft reset.
+/// </summary>
+public class MainProg : Component
+{
+    /// <summary>The current game object; none after destruction or quit.</summary>
+    public MainGame g;
+
+    /// <summary>The resource archive.</summary>
+    public PacFile Pac;
+
+    /// <summary>The engine's quality presets, in order.</summary>
+    public static readonly string[] QualityLevelNames = { "Low", "Medium", "High" };
+
+    /// <summary>
+    /// Start-up hook of the original engine, which switched the engine's log output off. Nothing
+    /// calls it here: this edition keeps its information and warning lines in the log.
+    /// </summary>
+    public static void Init()
+    {
+        Log.Enabled = false;
+    }
+
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = 60;
+        Application.SleepTimeout = -1;
+        Application.LowMemory += OnLowMemory;
+        Application.FocusChanged += OnApplicationFocus;
+        Application.Quitting += OnApplicationQuit;
+        SetQualityLevel("Medium");
+        Pac = new PacFile(PlatformBridge.GetAssetBundleResourcePath() + "/i3lnu6oujn/", "ylbdnnqnq7/cszzhfa7gc");
+    }
+
+    protected override void Start()
+    {
+        g = new MainGame();
+        g.OnStart(this);
+    }
+
+    protected override void Update()
+    {
+        if (g == null) return;
+        g.OnUpdate();
+        if (g.IsGameRestartEntry)
+        {
+            Dispose();
+            Start();
+        }
+    }
+
+    /// <summary>Throws the game object away together with the scene's map display, post effects, windows, menus and background colour.</summary>
+    public void Dispose()
+    {
+        MapDisp.Instance?.Dispose();
+        PostEffect.Instance?.Dispose();
+        MessageWindowManager.Instance?.Dispose();
+        MenuManager.Dispose();
+        BackgroundColor.Dispose();
+        g.OnDestroy();
+        g.Dispose();
+    }
+
+    private void OnApplicationFocus(bool focus)
+    {
+        g?.OnApplicationFocus(focus);
+    }
+
+    /// <summary>Immediate-mode GUI event.</summary>
+    public void OnGUI()
+    {
+        g?.OnGui();
+    }
+
+    protected override void OnDestroy()
+    {
+        Application.LowMemory -= OnLowMemory;
+        Application.FocusChanged -= OnApplicationFocus;
+        Application.Quitting -= OnApplicationQuit;
+        Shutdown();
+    }
+
+    private void OnApplicationQuit()
+    {
+        Shutdown();
+    }
+
+    private void Shutdown()
+    {
+        var game = g;
+        if (game == null) return;
+        game.OnDestroy();
+        g = null;
+    }
+
+    private void OnLowMemory()
+    {
+        Resources.UnloadUnusedAssets();
+        Application.CollectMemory();
+    }
+
+    /// <summary>Selects every quality level with this name, so the last equal name wins; an unknown name changes nothing.</summary>
+    public static void SetQualityLevel(string name)
+    {
+        for (int i = 0; i < QualityLevelNames.Length; i++)
+            if (QualityLevelNames[i] == name) Application.SetQualityLevel(QualityLevelNames[i]);
+    }
+}
+
+public partial class MainGame
+{
+    /// <summary>Once per game object: main-thread context, main camera, fresh dispatch tables and the battle render texture.</summary>
+    public void OnStart(MainProg prog)
+    {
+        mainProg = prog;
+        mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
+        mMainCamGameObj = SceneObject.Find("Main Camera");
+        ClearDispatchTables();
+        var tmpl = Resources.Load<RenderTexture>("disc_test/Battle/BattleRenderTex");
+        if (tmpl != null)
+        {
+            mBattleRenderTex = new RenderTexture(tmpl.width, tmpl.height, tmpl.hasDepth);
+        }
+        else
+        {
+            Log.Warning("disc_test/Battle/BattleRenderTex" + "が読み込めませんでした。");
+        }
+    }
+
+    /// <summary>True on the thread that runs the engine's frames.</summary>
+    public bool IsMainThread => mContext == null ? !IsGameThread : mContext.IsMainThread;
+
+    private bool IsGameThread => mLoopThread != null && Thread.CurrentThread == mLoopThread;
+
+    /// <summary>The life-cycle step of one display frame.</summary>
+    public void OnUpdate()
+    {
+        switch (mPhase)
+        {
+            case SysPhase.Init:
+                if (IsFirstGame)
+                {
+                    platformInit();
+                    SaveUtility.Init();
+                    TimeCalc.Init();
+                    SavePath = CPlatformSaveLoad.Init("SaveData");
+                }
+                UpdateInputData();
+                mPhase = SysPhase.Start;
+                break;
+
+            case SysPhase.Load:
+                mPhase = SysPhase.Start;
+                break;
+
+            case SysPhase.Start:
+                effectRenderer.OnStart();
+                mLoopThread = new Thread(ThreadFunc) { Name = "game", IsBackground = true, Priority = ThreadPriority.Highest };
+                if (!UseManualPacing)
+                    mEvntThread = new Thread(EventFunc) { Name = "pacing", IsBackground = true, Priority = ThreadPriority.Highest };
+                mLoopThread.Start();
+                mEvntThread?.Start();
+                mPhase = SysPhase.Run;
+                mLanguage = (eLanguage)CPlatformBridge.Instance.GetLanguage();
+                mDimming = PlatformBridge.Instance.IsDimming();
+                if (IsFirstGame) PlatformBridge.Instance.TrophyInit();
+                FontCalculator.GetTextRectSize(0);
+                break;
+
+            case SysPhase.Run:
+                platformUpdate();
+                ResFileLoadExec();
+                lock (mThradLockObj)
+                {
+                    mFpsCounter += Time.DeltaTime;
+                    getEngineTime();
+                    battleOnUpdate();
+                    effectRenderer.OnUpdate();
+                    _execUpdateFunc(mMapBeforeUpdateFunc);
+                    _execUpdateFunc(mMapUpdateFunc);
+                    _execUpdateFunc(mSoundUpdateFunc);
+                    _execUpdateFunc(mMenuUpdateFunc);
+                    _execUpdateFunc(mMessageWindowUpdateFunc);
+                    TrophyUpdate();
+                }
+                break;
+
+            case SysPhase.Stop:
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Stops the game object: wakes and joins the game thread (at most 3 s), stops the pacing
+    /// thread, pays out the delayed achievements and unloads the renderer.
+    /// </summary>
+    public void OnDestroy()
+    {
+        SoundTest.BGMStop();
+        var loop = mLoopThread;
+        if (loop != null && loop.IsAlive)
+        {
+            mPhase = SysPhase.Stop;
+            mExitEvent.Set();
+            mExecLoopEvent.Set();
+            int waited = 0;
+            for (int pass = 0; pass < 300; pass++)
+            {
+                if (!loop.IsAlive)
+                {
+                    Log.Warning("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
+                    break;
+                }
+                loop.Join(10);
+                waited += 10;
+            }
+            if (loop.IsAlive)
+            {
+                // No thread abort here: the thread is a background thread that every wait
+                // unwinds on the exit event; one stuck in a computation is left to end the process with it.
+                Log.Error("スレッド強制終了");
+            }
+        }
+        var pacing = mEvntThread;
+        if (pacing != null && pacing.IsAlive)
+        {
+            mPhase = SysPhase.Stop;
+            pacing.Join(100);
+        }
+        TrophyDelayForceExec();
+        effectRenderer.Unload(true);
+    }
+
+    /// <summary>Immediate-mode GUI hook: runs the installed battle action in the running state.</summary>
+    public void OnGui()
+    {
+        if (mPhase != SysPhase.Run) return;
+        lock (mThradLockObj)
+        {
+            mBattleOnGuiFunc?.Invoke();
+        }
+    }
+
+    public void battleOnGui() => mBattleOnGuiFunc?.Invoke();
+
+    public void OnApplicationFocus(bool bFocus)
+    {
+        if (IsWindowActive && !bFocus)
+        {
+            TouchInput.ClearInput();
+        }
+        IsWindowActive = bFocus;
+    }
+
+    public void platformInit() => PlatformBridge.Instance.Init();
+
+    public void platformUpdate() => PlatformBridge.Instance.Update();
+
+    public void platformExit()
+    {
+    }
+
+    public void platformGameUpdate()
+    {
+    }
+
+    public void gameLock()
+    {
+    }
+
+    public void gameUnlock()
+    {
+    }
+
+    public void gameLockUpdate()
+    {
+    }
+
+    public bool OnDbgIsSwitch() => false;
+
+    public void OnDbgSwitchOutputVolumeSet(object item, float value)
+    {
+    }
+
+    /// <summary>Empties the static dispatch tables, so that the new game object's subsystems build them again.</summary>
+    private static void ClearDispatchTables()
+    {
+        code7_usr = null;
+        code7_do_works = null;
+        id_side_chk_func_tbl = null;
+        id_func_tbl = null;
+        MESS_efect_func_tbl = null;
+        mess_func_tbl = null;
+        obj_irq_move_func_tbl = null;
+        move_func_tbl = null;
+        pm_func_tbl = null;
+        pm_auto_func_tbl = null;
+    }
+}

@@ -1,0 +1,138 @@
+// Least bodies of the game subsystems that the runtime calls by name but that are built later
+// (data loading, title flow, field loop, renderer, scene displays). Each keeps the game thread
+// alive in its frame wait and is removed when the subsystem that owns it lands.
+using Veskara.Engine;
+
+namespace Veskara.Game
+{
+    public partial class MainGame
+    {
+        /// <summary>Loads the global data and tables (data files).</summary>
+        public void LoadGlobalData()
+        {
+        }
+
+        /// <summary>Loads the map people picture table (data files).</summary>
+        public void LoadMapCharaCgTableData()
+        {
+        }
+
+        /// <summary>Loads the hero texture table (data files).</summary>
+        public void LoadMapCharaJson()
+        {
+        }
+
+        /// <summary>The message table.</summary>
+        public PendingMessageTable mMsgCsvLoader = new PendingMessageTable();
+
+        public class PendingMessageTable
+        {
+            public void LoadMessageData()
+            {
+            }
+        }
+
+        /// <summary>Field start-up on the game thread: console start-up, work reset, one frame wait, sound set-up.</summary>
+        public void kelvo_edit_e_loader_init()
+        {
+            VSync(0);
+        }
+
+        /// <summary>The title flow, up to the choice of new game, load or takeover.</summary>
+        public void start_title()
+        {
+        }
+
+        /// <summary>The field main loop; until it is built the game thread idles frame by frame.</summary>
+        public void kelvo_edit_e_loader_main_TitleFlowCheck()
+        {
+            while (true) VSync(0);
+        }
+
+        /// <summary>Main thread: serves the file requests the game thread queued (data files).</summary>
+        public void ResFileLoadExec()
+        {
+        }
+
+        /// <summary>The field of view last requested by the geometry library.</summary>
+        public float mGteEngineFovReq = 30f;
+
+        /// <summary>The primitive renderer.</summary>
+        public EffectRenderer effectRenderer = new EffectRenderer();
+
+        /// <summary>Releases what the game object holds for the user interface.</summary>
+        public void Dispose()
+        {
+        }
+
+        public delegate void code7FuncDelegate();
+        public delegate void idSideChkFunc();
+        public delegate void id_func();
+        public delegate void MESS_efect_func();
+        public delegate void messFuncDelegate();
+        public delegate void obj_irq_move_func();
+        public delegate void move_func();
+        public delegate void pm_func();
+        public delegate void pm_auto_func();
+
+        public static code7FuncDelegate[] code7_usr;
+        public static code7FuncDelegate[] code7_do_works;
+        public static idSideChkFunc[] id_side_chk_func_tbl;
+        public static id_func[] id_func_tbl;
+        public static MESS_efect_func[] MESS_efect_func_tbl;
+        public static messFuncDelegate[] mess_func_tbl;
+        public static obj_irq_move_func[] obj_irq_move_func_tbl;
+        public static move_func[] move_func_tbl;
+        public static pm_func[] pm_func_tbl;
+        public static pm_auto_func[] pm_auto_func_tbl;
+    }
+
+    /// <summary>The renderer of queued console primitives.</summary>
+    public class EffectRenderer
+    {
+        public void OnStart()
+        {
+        }
+
+        public void OnUpdate()
+        {
+        }
+
+        public void Unload(bool bAll)
+        {
+        }
+    }
+
+    /// <summary>The resource archive.</summary>
+    public class PacFile
+    {
+        public PacFile(string dataFolder, string indexName)
+        {
+        }
+    }
+
+    public class MapDisp
+    {
+        public static MapDisp Instance;
+
+        public void Dispose()
+        {
+        }
+    }
+
+    public class PostEffect
+    {
+        public static PostEffect Instance;
+
+        public void Dispose()
+        {
+        }
+    }
+
+    public static class BackgroundColor
+    {
+        public static void Dispose()
+        {
+        }
+    }
+}

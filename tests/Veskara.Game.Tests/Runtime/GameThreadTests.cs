@@ -1,0 +1,247 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Veskara.Engine;
+
+namespace Veskara.Game.Tests.Runtime;
+
+[Collection("Runtime")]
+public class GameThreadTests
+{
+    [Fact]
+    public void ThreeDisplayFramesFromANewObjectToItsFirstRunningFrame()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.Frames(1);
+        Assert.Equal(MainGame.SysPhase.Start, h.Game.mPhase);
+        Assert.Null(h.Game.mLoopThread);
+        h.Frames(1);
+        Assert.Equal(MainGame.SysPhase.Run, h.Game.mPhase);
+        Assert.True(h.Game.mLoopThread.IsAlive);
+        Assert.Equal(0, h.Game.mUpdateCount);
+        h.Frames(1);
+        Assert.Equal(1, h.Game.mUpdateCount);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    public void AWaitingVSyncTakesMaxOfModeAndOneTicks(int mode, int ticks)
+    {
+        var waits = new ConcurrentQueue<(int ticks, int vsyncs)>();
+        using var h = new RuntimeHarness(g =>
+        {
+            while (true)
+            {
+                int t0 = g.ExecLoopCount, v0 = MainGame.VsyncCnt;
+                g.VSync(mode);
+                waits.Enqueue((g.ExecLoopCount - t0, MainGame.VsyncCnt - v0));
+            }
+        });
+        h.StartGame();
+        h.Frames(40);
+        Assert.True(waits.Count >= 5);
+        Assert.All(waits, w => Assert.Equal((ticks, ticks), w));
+    }
+
+    [Fact]
+    public void NonWaitingModesReturnAtOnce()
+    {
+        int counted = -2, scan = -2, loops = -2;
+        using var h = new RuntimeHarness(g =>
+        {
+            int before = g.ExecLoopCount;
+            counted = g.VSync(-1) - MainGame.VsyncCnt;
+            scan = g.VSync(1);
+            loops = g.ExecLoopCount - before;
+        });
+        h.StartGame();
+        Assert.Equal((0, 0, 0), (counted, scan, loops));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheMapSpeedScalesTheTicksPerEngineSecond(int speed)
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        Time.TimeScale = speed;
+        int start = h.Game.ExecLoopCount;
+        h.Frames(600);
+        int ticks = h.Game.ExecLoopCount - start;
+        // 600 frames of 1/60 s at the given scale, one tick per 1/59.94 s.
+        Assert.InRange(ticks, speed * 599 - 1, speed * 600);
+    }
+
+    [Fact]
+    public void TheFrameWaitHoldsWhileThePauseMenuIsOpenAndOneTickMore()
+    {
+        int waited = -1;
+        using var h = new RuntimeHarness(g =>
+        {
+            int t0 = g.ExecLoopCount;
+            g.VSync(0);
+            waited = g.ExecLoopCount - t0;
+        });
+        MenuManager.activeMenu = MenuManager.MenuType.PauseMenu;
+        h.StartGame();
+        int paid = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            h.Host.RunFrame();
+            paid += h.PayTicks();
+        }
+        Assert.Equal(-1, waited);
+        MenuManager.activeMenu = MenuManager.MenuType.None;
+        for (int i = 0; i < 5 && waited < 0; i++)
+        {
+            h.Host.RunFrame();
+            paid += h.PayTicks();
+        }
+        Assert.True(paid > 10);
+        Assert.Equal(paid, waited);
+    }
+
+    [Fact]
+    public void AResetRequestedDuringASaveErrorWindowActsWhenTheWindowCloses()
+    {
+        Exception thrown = null;
+        int ticksInCall = -1;
+        using var h = new RuntimeHarness(g =>
+        {
+            int t0 = g.ExecLoopCount;
+            try
+            {
+                g.VSync(0);
+            }
+            catch (GameResetException e)
+            {
+                thrown = e;
+            }
+            ticksInCall = g.ExecLoopCount - t0;
+        });
+        SaveUtility.isOpenErrorWindow = true;
+        SaveUtility.isRequestReset = true;
+        h.StartGame();
+        h.Frames(10);
+        Assert.Null(thrown);
+        SaveUtility.isOpenErrorWindow = false;
+        h.Frames(3);
+        Assert.IsType<GameResetException>(thrown);
+        Assert.False(SaveUtility.isRequestReset);
+        Assert.True(ticksInCall >= 8);
+    }
+
+    [Fact]
+    public void ASoftResetRebuildsTheGameObject()
+    {
+        var starts = new ConcurrentQueue<int>();
+        using var h = new RuntimeHarness(g =>
+        {
+            starts.Enqueue(MainGame.ResetNum);
+            g.VSync(0);
+            if (starts.Count == 1) throw new GameResetException();
+            while (true) g.VSync(0);
+        });
+        h.StartGame();
+        var first = h.Game;
+        int firstNum = MainGame.ResetNum;
+        string savePath = MainGame.SavePath;
+        h.Frames(3);
+        Assert.True(first.IsGameRestartEntry);
+        Assert.NotSame(first, h.Game);
+        Assert.Same(h.Game, MainGame.Instance);
+        Assert.Equal(firstNum + 1, MainGame.ResetNum);
+        Assert.False(MainGame.IsFirstGame);
+        Assert.False(first.mLoopThread.IsAlive);
+        Assert.True(h.LoggedText("ゲームリセット"));
+        h.Frames(3);
+        Assert.Equal(MainGame.SysPhase.Run, h.Game.mPhase);
+        Assert.Equal(new[] { firstNum, firstNum + 1 }, starts.ToArray());
+        Assert.Equal(savePath, MainGame.SavePath);
+    }
+
+    [Fact]
+    public void AnErrorEndsTheGameThreadLoudlyAndNothingRestarts()
+    {
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            throw new InvalidOperationException("broken table");
+        });
+        h.StartGame();
+        var game = h.Game;
+        h.Frames(5);
+        Assert.Same(game, h.Game);
+        Assert.Equal(MainGame.SysPhase.Stop, game.mPhase);
+        Assert.True(game.mLoopThread.Join(5000));
+        Assert.Contains("broken table", game.GameThreadErrorMessage);
+        lock (h.Logged)
+        {
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Error && l.text.Contains("broken table") && l.text.Contains(" at "));
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Error && l.text == "スレッドはエラー終了しました。");
+        }
+    }
+
+    public static IEnumerable<object[]> BlockingWaits() => new[]
+    {
+        new object[] { "tick" },
+        new object[] { "sync call" },
+        new object[] { "file request" },
+        new object[] { "menu" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockingWaits))]
+    public void ShutdownReleasesTheGameThreadWhereverItWaits(string where)
+    {
+        var reached = new ManualResetEventSlim();
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            reached.Set();
+            switch (where)
+            {
+                case "tick":
+                    while (true) g.VSync(0);
+                case "sync call":
+                    g.SyncCall(() => { });
+                    break;
+                case "file request":
+                    g.WaitForMainThread(new AutoResetEvent(false));
+                    break;
+                case "menu":
+                    MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
+                    while (MenuManager.IsOpenMenu()) g.VSync(0);
+                    break;
+            }
+        });
+        h.StartGame();
+        for (int i = 0; i < 5 && !reached.IsSet; i++) h.Frames(1);
+        Assert.True(reached.IsSet);
+        var game = h.Game;
+        Assert.True(game.WaitGameThreadParked(5000));
+        var sw = Stopwatch.StartNew();
+        game.OnDestroy();
+        sw.Stop();
+        Assert.False(game.mLoopThread.IsAlive);
+        Assert.True(sw.ElapsedMilliseconds < 1000, $"shutdown took {sw.ElapsedMilliseconds} ms");
+        Assert.True(h.LoggedText("スレッドループ脱出"));
+        Assert.False(h.LoggedText("スレッド強制終了"));
+    }
+
+    [Fact]
+    public void OnDestroyOfAnEndedGameThreadJoinsNothing()
+    {
+        using var h = new RuntimeHarness(g => { });
+        h.StartGame();
+        h.Frames(2);
+        var game = h.Game;
+        Assert.True(game.mLoopThread.Join(5000));
+        game.OnDestroy();
+        Assert.False(h.LoggedText("スレッド完了"));
+    }
+}

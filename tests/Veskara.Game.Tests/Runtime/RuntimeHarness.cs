@@ -1,0 +1,129 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+
+namespace Veskara.Game.Tests.Runtime;
+
+/// <summary>The runtime tests share process-wide state (the game object, the engine loop, the menu state): they run alone.</summary>
+[CollectionDefinition("Runtime", DisableParallelization = true)]
+public sealed class RuntimeCollection
+{
+}
+
+/// <summary>A game pad and keyboard whose state the test sets.</summary>
+internal sealed class ScriptedDevice : IInputDevice
+{
+    public readonly HashSet<KeyCode> Keys = new();
+    public readonly HashSet<PadButton> Buttons = new();
+    public readonly float[] Axes = new float[(int)PadAxis.Count];
+    public bool PadConnected = true;
+    public bool MouseLeft { get; set; }
+
+    public bool IsKeyDown(KeyCode key) => Keys.Contains(key);
+    public int PadCount => PadConnected ? 1 : 0;
+    public bool IsPadButtonDown(int pad, PadButton button) => pad == 0 && Buttons.Contains(button);
+    public float GetPadAxis(int pad, PadAxis axis) => pad == 0 ? Axes[(int)axis] : 0f;
+    public float MouseX => 10f;
+    public float MouseY => 10f;
+    public bool IsMouseButtonDown(int button) => button == 0 && MouseLeft;
+    public int ScreenWidth => 1280;
+    public int ScreenHeight => 720;
+}
+
+internal sealed class NullBackend : IPlatformBackend
+{
+    public NullBackend(IInputDevice input) { Input = input; }
+    public bool ShouldClose => false;
+    public void BeginFrame() { }
+    public IInputDevice Input { get; }
+    public void EndFrame() { }
+    public void Dispose() { }
+}
+
+/// <summary>
+/// The game scene on an engine loop with a manual clock and manual pacing: every frame runs the
+/// engine's frame, then pays out the ticks that are due one by one, each time letting the game
+/// thread run until it blocks again, so runs are exact and repeatable.
+/// </summary>
+internal sealed class RuntimeHarness : IDisposable
+{
+    private readonly SynchronizationContext _previousContext;
+    public readonly ScriptedDevice Device = new();
+    public readonly EngineHost Host;
+    public readonly ManualClock Clock = new();
+    public readonly MainProg Prog;
+    public readonly List<(LogLevel level, string text)> Logged = new();
+
+    public RuntimeHarness(Action<MainGame> gameThreadBody)
+    {
+        _previousContext = SynchronizationContext.Current;
+        MainGame.UseManualPacing = true;
+        MainGame.GameThreadBodyOverride = gameThreadBody;
+        Log.ToFile = false;
+        Log.ToStandardError = false;
+        Log.MessageLogged += OnLog;
+        Host = new EngineHost(new NullBackend(Device), Clock);
+        Prog = GameScene.Load();
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (Logged) Logged.Add((level, text));
+    }
+
+    public MainGame Game => Prog.g;
+
+    /// <summary>Runs engine frames, paying out the due ticks after each.</summary>
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Host.RunFrame();
+            PayTicks();
+        }
+    }
+
+    /// <summary>Moves every tick that is due while the game thread waits for one; returns how many.</summary>
+    public int PayTicks()
+    {
+        var g = Game;
+        if (g == null || g.mLoopThread == null) return 0;
+        int n = 0;
+        while (g.StepTick()) n++;
+        Assert.True(g.WaitGameThreadParked(10000), "the game thread did not block");
+        return n;
+    }
+
+    /// <summary>Runs the three frames that start the game thread; it has then blocked at a wait or ended.</summary>
+    public void StartGame()
+    {
+        Frames(3);
+        Assert.NotNull(Game.mLoopThread);
+    }
+
+    public bool LoggedText(string text)
+    {
+        lock (Logged) return Logged.Exists(l => l.text.Contains(text));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            Log.ToStandardError = true;
+            Log.ToFile = true;
+            MainGame.GameThreadBodyOverride = null;
+            MainGame.UseManualPacing = false;
+            MainGame.Instance = null;
+            MenuManager.activeMenu = MenuManager.MenuType.None;
+            SaveUtility.isOpenErrorWindow = false;
+            SaveUtility.isRequestReset = false;
+            Time.TimeScale = 1f;
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+    }
+}
