@@ -1,10 +1,42 @@
+using Veskara.Engine;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>
-    /// PLACEHOLDER: the game thread's resource-file request. Until the request queue exists it
-    /// delivers nothing (null), as for a missing file.
+    /// The game thread's file request: queues the name, waits until the main thread has served it,
+    /// and answers a reader at offset 0 over the bytes, or none for a missing file. Shutdown wakes
+    /// the wait and unwinds with <see cref="LoopExitException"/>.
     /// </summary>
-    public StrReader ResFileLoad(string fileName) => null;
+    public StrReader ResFileLoad(string fileName)
+    {
+        if (mThradLockObj == null || mResLoadEntry == null) return null; // a game object without its request queue
+        lock (mThradLockObj) mResLoadEntry.Add(fileName);
+        var ctx = MainThreadContext.Main;
+        if (ctx == null || ctx.IsMainThread)
+        {
+            // No other thread serves requests (start-up on the main thread, headless tools): serve now.
+            ResFileLoadExec();
+            mResLoadFinishEvent.Reset();
+        }
+        else
+        {
+            while (true)
+            {
+                int which = WaitHandle.WaitAny(new WaitHandle[] { mResLoadFinishEvent, mExitEvent });
+                if (which == 1) throw new LoopExitException();
+                lock (mThradLockObj)
+                {
+                    if (!mResLoadEntry.Contains(fileName)) break;
+                }
+            }
+        }
+        byte[] bytes;
+        lock (mThradLockObj)
+        {
+            if (!mResLoadResult.Remove(fileName, out bytes)) return null;
+        }
+        return bytes == null ? null : new StrReader(bytes, 0);
+    }
 }

@@ -12,25 +12,7 @@ namespace Veskara.Game
         {
         }
 
-        /// <summary>Loads the map people picture table (data files).</summary>
-        public void LoadMapCharaCgTableData()
-        {
-        }
 
-        /// <summary>Loads the hero texture table (data files).</summary>
-        public void LoadMapCharaJson()
-        {
-        }
-
-        /// <summary>The message table.</summary>
-        public PendingMessageTable mMsgCsvLoader = new PendingMessageTable();
-
-        public class PendingMessageTable
-        {
-            public void LoadMessageData()
-            {
-            }
-        }
 
         /// <summary>Field start-up on the game thread: console start-up, work reset, one frame wait, sound set-up.</summary>
         public void kelvo_edit_e_loader_init()
@@ -49,10 +31,6 @@ namespace Veskara.Game
             while (true) VSync(0);
         }
 
-        /// <summary>Main thread: serves the file requests the game thread queued (data files).</summary>
-        public void ResFileLoadExec()
-        {
-        }
 
         /// <summary>The field of view last requested by the geometry library.</summary>
         public float mGteEngineFovReq = 30f;
@@ -103,13 +81,6 @@ namespace Veskara.Game
         }
     }
 
-    /// <summary>The resource archive.</summary>
-    public class PacFile
-    {
-        public PacFile(string dataFolder, string indexName)
-        {
-        }
-    }
 
     public class MapDisp
     {

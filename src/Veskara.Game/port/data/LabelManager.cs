@@ -1,0 +1,231 @@
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>The label manager of this game object.</summary>
+    public CLabelManager g_LabelManager = new CLabelManager();
+
+    /// <summary>
+    /// Splices the localised texts of message label ids into Shift_JIS message scripts, and puts
+    /// the script buffer back once the text has been read, so script offsets stay valid.
+    /// </summary>
+    public class CLabelManager
+    {
+        public class CLabelData
+        {
+            /// <summary>The label's text as Shift_JIS bytes, one entry per language column.</summary>
+            public List<byte[]> text_bytes = new();
+
+            /// <summary>The id's Shift_JIS bytes.</summary>
+            public List<byte> labelId_bytes = new();
+
+            /// <summary>Appends the Japanese and the English text of the id.</summary>
+            public void SetData(string labelId)
+            {
+                var loader = MessageCsvLoader.Current;
+                for (int lang = 0; lang < 2; lang++)
+                    text_bytes.Add(loader.ConvertToByte(loader.GetMessage(labelId, lang)));
+            }
+
+            /// <summary>Appends one text per field of a message table record.</summary>
+            public void SetData(List<string> fields)
+            {
+                var loader = MessageCsvLoader.Current;
+                foreach (var f in fields) text_bytes.Add(loader.ConvertToByte(f));
+            }
+        }
+
+        public static Dictionary<string, CLabelData> lLabelDataTable = new();
+        public static Dictionary<string, CLabelData> gLabelDataTable = new();
+
+        public CLabelData label_data;
+        public byte[] orgBuff;
+        public int start_offset = -1;
+        public int finish_offset = -1;
+        public string[] label_now = { string.Empty, string.Empty, string.Empty, string.Empty };
+
+        /// <summary>Shift_JIS bytes of the label prefix; searches compare the first four (Ｅ, Ｍ).</summary>
+        public static readonly byte[] LabelHeadBytes = Tovrel.ToEncoding.ToSJIS(MessageCsvLoader.LabelPrefix);
+
+        private const int PrefixByteLength = 12;
+
+        public void AddGlobalLabel(string labelId, CLabelData data) => gLabelDataTable.Add(labelId, data);
+
+        public void AddLocalLabel(string labelId, CLabelData data) => lLabelDataTable.Add(labelId, data);
+
+        internal static bool TryAddGlobal(string labelId, CLabelData data) => gLabelDataTable.TryAdd(labelId, data);
+
+        public void InitTable()
+        {
+            lLabelDataTable = new Dictionary<string, CLabelData>();
+            gLabelDataTable = new Dictionary<string, CLabelData>();
+        }
+
+        public CLabelData GetLabelData(string labelId)
+        {
+            if (labelId == null) return null;
+            if (lLabelDataTable.TryGetValue(labelId, out var d)) return d;
+            return gLabelDataTable.TryGetValue(labelId, out d) ? d : null;
+        }
+
+        /// <summary>The first position from start, below loop, where the prefix's first four bytes stand.</summary>
+        public int SearchLabelId(byte[] bytes, byte[] head_bytes, int start, int loop)
+        {
+            if (bytes == null || start >= loop) return -1;
+            for (int p = Math.Max(start, 0); p < loop && p + 3 < bytes.Length; p++)
+            {
+                if (bytes[p] == head_bytes[0] && bytes[p + 1] == head_bytes[1]
+                    && bytes[p + 2] == head_bytes[2] && bytes[p + 3] == head_bytes[3])
+                    return p;
+            }
+            return -1;
+        }
+
+        private static bool IsTextUnit(byte[] bytes, int i, bool ascii)
+        {
+            if (i < 0 || i >= bytes.Length) return false;
+            if (ascii && bytes[i] >= 0x20) return true;
+            return bytes[i] >= 0x80 && i + 1 < bytes.Length && bytes[i + 1] < 0xFD;
+        }
+
+        /// <summary>The id's bytes from index on, up to the first unit that is no text or the start of
+        /// the next id.</summary>
+        public byte[] GetLabelId(byte[] bytes, byte[] head_bytes, int index, bool ascii)
+        {
+            var taken = new List<byte>();
+            bool sawE = false;
+            bool first = true;
+            while (IsTextUnit(bytes, index, ascii) && index + 1 < bytes.Length)
+            {
+                byte b0 = bytes[index], b1 = bytes[index + 1];
+                if (!first)
+                {
+                    if (!sawE)
+                    {
+                        if (b0 == head_bytes[0] && b1 == head_bytes[1]) sawE = true;
+                    }
+                    else if (b0 == head_bytes[2] && b1 == head_bytes[3])
+                    {
+                        taken.RemoveRange(taken.Count - 2, 2);
+                        break;
+                    }
+                    else sawE = false;
+                }
+                first = false;
+                taken.Add(b0);
+                taken.Add(b1);
+                index += ascii ? 1 : 2;
+            }
+            return taken.ToArray();
+        }
+
+        /// <summary>Builds the local labels from the ids found in buf between start and end.</summary>
+        public void CreateLabelData(byte[] imf_buf, int start, int end)
+        {
+            lLabelDataTable = new Dictionary<string, CLabelData>();
+            if (imf_buf == null) return;
+            bool ascii = CurrentAsciiFlag();
+            int limit = imf_buf.Length - PrefixByteLength;
+            int p = SearchLabelId(imf_buf, LabelHeadBytes, start, limit);
+            while (p != -1 && p < end)
+            {
+                byte[] idBytes = GetLabelId(imf_buf, LabelHeadBytes, p, ascii);
+                string id = Tovrel.ToEncoding.ToUnicode(idBytes);
+                if (!lLabelDataTable.ContainsKey(id))
+                {
+                    var data = new CLabelData();
+                    data.SetData(id);
+                    data.labelId_bytes.AddRange(idBytes);
+                    lLabelDataTable.Add(id, data);
+                }
+                p = SearchLabelId(imf_buf, LabelHeadBytes, p + Math.Max(idBytes.Length, 1), limit);
+            }
+        }
+
+        /// <summary>Splices the label that stands at the reader into a copy of its buffer.</summary>
+        public bool ReplaceLabelId(ref StrReader reader)
+        {
+            if (reader == null) return false;
+            int offset = reader.Offset;
+            byte[] buff = reader.Buff;
+            if (SearchLabelId(buff, LabelHeadBytes, offset, offset + PrefixByteLength) != offset) return false;
+            byte[] idBytes = GetLabelId(buff, LabelHeadBytes, offset, CurrentAsciiFlag());
+            var data = GetLabelData(Tovrel.ToEncoding.ToUnicode(idBytes));
+            if (data == null) return false;
+            int lang = CurrentLanguageIndex();
+            byte[] text = lang >= 0 && lang < data.text_bytes.Count ? data.text_bytes[lang] : Array.Empty<byte>();
+
+            label_data = data;
+            start_offset = offset;
+            finish_offset = offset + text.Length;
+            orgBuff = buff;
+            int win = CurrentWindowIndex();
+            if (win >= 0 && win < label_now.Length) label_now[win] = Tovrel.ToEncoding.ToUnicode(idBytes);
+
+            int after = Math.Min(offset + idBytes.Length, buff.Length);
+            var nb = new byte[offset + text.Length + (buff.Length - after)];
+            Buffer.BlockCopy(buff, 0, nb, 0, offset);
+            Buffer.BlockCopy(text, 0, nb, offset, text.Length);
+            Buffer.BlockCopy(buff, after, nb, offset + text.Length, buff.Length - after);
+            reader = new StrReader(nb, offset);
+            return true;
+        }
+
+        public bool IsFinishText(StrReader reader)
+        {
+            if (label_data == null || reader == null) return false;
+            return reader.Offset >= finish_offset && reader.Offset <= finish_offset + 3;
+        }
+
+        /// <summary>Ends the splice: the reader goes back to the unchanged buffer just behind the id.</summary>
+        public void RestoreBuff(ref StrReader reader)
+        {
+            if (orgBuff == null || label_data == null) return;
+            reader = new StrReader(orgBuff, start_offset + label_data.labelId_bytes.Count);
+            label_data = null;
+            orgBuff = null;
+            start_offset = -1;
+            finish_offset = -1;
+        }
+
+        /// <summary>The id of the label that window index shows or is about to show.</summary>
+        public string GetLabelNow(int index, StrReader reader, bool ascii)
+        {
+            if (index > 3 || index < 0) return string.Empty;
+            if (!string.IsNullOrEmpty(label_now[index])) return label_now[index];
+            if (reader == null) return string.Empty;
+            int p = SearchLabelId(reader.Buff, LabelHeadBytes, reader.Offset, reader.Offset + PrefixByteLength);
+            if (p < 0) return string.Empty;
+            return Tovrel.ToEncoding.ToUnicode(GetLabelId(reader.Buff, LabelHeadBytes, p, ascii));
+        }
+
+        public void ClearLabelNow(int index)
+        {
+            if (index >= 0 && index <= 3) label_now[index] = string.Empty;
+        }
+
+        private static int CurrentLanguageIndex() => Instance != null ? (int)Instance.mLanguage : 1;
+
+        private static bool CurrentAsciiFlag()
+        {
+            var game = Instance;
+            if (game == null) return false;
+            try { return AsFlag(game.NOWMESS_FLG.ascii); }
+            catch (Exception e) when (e is NullReferenceException or IndexOutOfRangeException) { return false; }
+        }
+
+        private static int CurrentWindowIndex()
+        {
+            var game = Instance;
+            if (game == null) return 0;
+            try { return AsIndex(game.NOWMESS.now) & 3; }
+            catch (Exception e) when (e is NullReferenceException or IndexOutOfRangeException) { return 0; }
+        }
+
+        private static bool AsFlag(bool b) => b;
+        private static bool AsFlag(int v) => v != 0;
+        private static bool AsFlag(ulong v) => v != 0;
+        private static int AsIndex(int v) => v;
+        private static int AsIndex(ulong v) => (int)(v & 3);
+    }
+}

@@ -1,0 +1,293 @@
+using Veskara.Engine;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Veskara.Engine.Json;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// The resource archive: an index (raw Deflate of the scrambled UTF-16 JSON table) and pack files
+/// in one data folder. Entries are found by name, fetched from their pack, and decoded (raw,
+/// scrambled over their first 4,096 bytes, or AES-128-CBC with key and vector in front).
+/// Every read is a plain file read confined to the data folder.
+/// </summary>
+public partial class PacFile
+{
+    public const int CurVersion = 0;
+
+    public static readonly string fileNameChars = "0123456789abcdefghijklmnopqrstuvwxyz";
+
+    /// <summary>The scrambler key of the index file as the packing tool writes it by default.</summary>
+    public const uint DefaultIndexXorKey = 0x5E3A_C917;
+
+    /// <summary>The scrambler key of the index file. A setting: the archive and this value must
+    /// agree; it defaults to <see cref="DefaultIndexXorKey"/>.</summary>
+    public static uint IndexXorKey { get; set; } = DefaultIndexXorKey;
+
+    /// <summary>Upper bound of an inflated index, so a damaged stream cannot exhaust memory.</summary>
+    public const int MaxIndexBytes = 64 << 20;
+
+    public static readonly byte[] xorTbl1 = MakeXorTable(257, 0x2545_F491u);
+    public static readonly byte[] xorTbl2 = MakeXorTable(511, 0x9E37_79B9u);
+
+    public enum EncodeType { Raw = 0, Xor4096 = 1, Aes = 2 }
+
+    /// <summary>The index record.</summary>
+    [Serializable]
+    public class Table
+    {
+        public int ver;
+        public int fileNum;
+        public int dirRndNum;
+        public int fileRndNum;
+        public int inPac;
+        public int inDir;
+        public int maxInPac;
+        public int maxInDir;
+        public string dirName = string.Empty;
+        public string pacName = string.Empty;
+        public Info[] fat = Array.Empty<Info>();
+    }
+
+    /// <summary>One entry of the index.</summary>
+    [Serializable]
+    public class Info
+    {
+        public string name = string.Empty;
+        public string pacName = string.Empty;
+        public EncodeType type;
+        public long offset;
+        public int size;
+        public uint crc;
+        public int orgSize;
+        public uint orgCrc;
+    }
+
+    public string mDataDir = string.Empty;
+    public Dictionary<string, Info> mTableFat;
+
+    /// <summary>Entries whose pack path lies outside the data folder; they are never read.</summary>
+    private readonly HashSet<string> mRefused = new();
+
+    public PacFile(string dataDir, string tableName)
+    {
+        mDataDir = string.Empty;
+        PacFileManager.Init();
+        Open(dataDir, tableName);
+    }
+
+    public bool IsOpen => mTableFat != null;
+
+    public void Open(string dataDir, string tableName)
+    {
+        mDataDir = dataDir ?? string.Empty;
+        var table = ReadWithDecompress<Table>(Path.Join(mDataDir, tableName ?? string.Empty));
+        if (table != null)
+        {
+            var fat = new Dictionary<string, Info>();
+            foreach (var info in table.fat ?? Array.Empty<Info>())
+            {
+                if (info?.name == null) continue;
+                if (!fat.TryAdd(info.name, info))
+                    Log.Warning($"PacFile: entry {info.name} occurs twice in the index; the first is kept");
+            }
+            mTableFat = fat;
+        }
+        else if (mTableFat == null)
+        {
+            return;
+        }
+        mRefused.Clear();
+        foreach (var info in mTableFat.Values)
+        {
+            string full = ConfinedPath(mDataDir, info.pacName);
+            if (full == null)
+            {
+                mRefused.Add(info.name);
+                Log.Error($"PacFile: entry {info.name} names a pack outside the data folder ({info.pacName}); it will not be read");
+                info.pacName = string.Empty;
+            }
+            else info.pacName = full;
+        }
+    }
+
+    public void Close() => mTableFat = null;
+
+    public Info GetInfo(string name)
+    {
+        if (mTableFat == null || name == null) return null;
+        return mTableFat.TryGetValue(name, out var info) ? info : null;
+    }
+
+    /// <summary>The decoded bytes of an entry, or none.</summary>
+    public byte[] Read(string name)
+    {
+        var info = GetInfo(name);
+        if (info == null) return null;
+        return decode((int)info.type, info.orgCrc, _read(info));
+    }
+
+    public byte[] _read(Info info)
+    {
+        if (info == null || mRefused.Contains(info.name) || string.IsNullOrEmpty(info.pacName)) return null;
+        return _read(info.pacName, info.offset, info.size);
+    }
+
+    /// <summary>
+    /// The bytes of a file from offset, size bytes of them (all of it when size is negative); none
+    /// when the file is missing or shorter than asked.
+    /// </summary>
+    public static byte[] _read(string path, long offset, int size)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = RandomAccess.GetLength(handle);
+            if (size < 0)
+            {
+                if (length > Array.MaxLength) throw new IOException("file too large");
+                size = (int)length;
+                offset = 0;
+            }
+            if (offset < 0 || offset + size > length)
+            {
+                Log.Error($"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}");
+                return null;
+            }
+            var data = new byte[size];
+            int done = 0;
+            while (done < size)
+            {
+                int n = RandomAccess.Read(handle, data.AsSpan(done), offset + done);
+                if (n <= 0) throw new EndOfStreamException();
+                done += n;
+            }
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"PacFile: {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The full path of a pack below the data folder, or none when it would lie outside.</summary>
+    internal static string ConfinedPath(string dataDir, string pacName)
+    {
+        if (string.IsNullOrEmpty(pacName) || pacName.IndexOf('\0') >= 0) return null;
+        if (Path.IsPathRooted(pacName) || pacName.Contains(':')) return null;
+        try
+        {
+            string root = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? "." : dataDir);
+            if (!Path.EndsInDirectorySeparator(root)) root += Path.DirectorySeparatorChar;
+            string full = Path.GetFullPath(Path.Join(root, pacName));
+            return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Removes an entry's encoding; none when there are no bytes or they cannot be decoded.</summary>
+    public static byte[] decode(int type, uint key, byte[] bytes)
+    {
+        if (bytes == null) return null;
+        switch (type)
+        {
+            case (int)EncodeType.Aes:
+                try { return decAes(bytes); }
+                catch (CryptographicException e)
+                {
+                    Log.Error("PacFile: an encrypted entry could not be decrypted: " + e.Message);
+                    return null;
+                }
+            case (int)EncodeType.Xor4096:
+                return xor(4096, key, bytes);
+            default:
+                return bytes;
+        }
+    }
+
+    /// <summary>AES-128-CBC with PKCS7; the first 16 bytes are the key, the next 16 the vector.</summary>
+    public static byte[] decAes(byte[] bytes)
+    {
+        if (bytes.Length < 32 || (bytes.Length - 32) % 16 != 0)
+            throw new CryptographicException($"an encrypted entry of {bytes.Length} bytes is not key, vector and whole blocks");
+        using var aes = Aes.Create();
+        aes.Key = bytes[..16];
+        return aes.DecryptCbc(bytes.AsSpan(32), bytes.AsSpan(16, 16), PaddingMode.PKCS7);
+    }
+
+    /// <summary>decAes that answers none instead of failing.</summary>
+    internal static byte[] decAesOrNull(byte[] bytes) => decode((int)EncodeType.Aes, 0, bytes);
+
+    /// <summary>The archive scrambler, in place over the first min(length, encLen) bytes; its own inverse.</summary>
+    public static byte[] xor(int encLen, uint key, byte[] bytes)
+    {
+        if (bytes == null) return null;
+        int n = Math.Min(bytes.Length, encLen);
+        int p1 = (int)((key >> 5) % 257);
+        int p2 = (int)((key >> 19) % 511);
+        for (int j = 0; j < n; j++)
+        {
+            bytes[j] ^= (byte)(xorTbl1[p1] ^ xorTbl2[p2]);
+            if (++p1 > 256) p1 = 0;
+            if (--p2 < 0) p2 = 510;
+        }
+        return bytes;
+    }
+
+    /// <summary>Reads a compressed, scrambled JSON file into a new T; none when it cannot be read.</summary>
+    /// <remarks>A plain file read gives the same bytes every time, so a failure is final at once.</remarks>
+    public static T ReadWithDecompress<T>(string filePath) where T : class
+    {
+        byte[] bytes = _read(filePath, 0, -1);
+        if (bytes == null) return null;
+        try
+        {
+            byte[] plain = Inflate(bytes, MaxIndexBytes);
+            xor(plain.Length, IndexXorKey, plain);
+            if (plain.Length % 2 != 0) throw new InvalidDataException("the text is not whole UTF-16 units");
+            string json = new UnicodeEncoding(false, false, true).GetString(plain);
+            var obj = JsonMapper.FromJson<T>(json);
+            if (obj == null) throw new InvalidDataException("the text holds no object");
+            return obj;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"PacFile: the archive index {filePath} could not be read: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    public static byte[] Inflate(byte[] bytes, int maxBytes)
+    {
+        using var input = new MemoryStream(bytes, false);
+        using var inflate = new DeflateStream(input, CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        var buf = new byte[81920];
+        int n;
+        while ((n = inflate.Read(buf, 0, buf.Length)) > 0)
+        {
+            if (output.Length + n > maxBytes) throw new InvalidDataException($"the index inflates beyond {maxBytes} bytes");
+            output.Write(buf, 0, n);
+        }
+        return output.ToArray();
+    }
+
+    private static byte[] MakeXorTable(int length, uint seed)
+    {
+        var t = new byte[length];
+        uint x = seed;
+        for (int k = 0; k < length; k++)
+        {
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+            t[k] = (byte)(x >> 11);
+        }
+        return t;
+    }
+}

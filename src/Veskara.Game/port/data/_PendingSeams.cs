@@ -1,0 +1,25 @@
+// Temporary stand-ins for members that other branches provide. Each is removed when the branch
+// that owns it is merged in; nothing here is part of the data files' own code.
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+
+
+    public MWFLGS NOWMESS_FLG => new MWFLGS();
+    public MESWK NOWMESS => new MESWK();
+}
+
+
+
+public partial class MainGame
+{
+    public partyWork PARTYWK_ADR = new partyWork();
+    public byte GetEventWorkTemp(int index) => 0;
+    public IReadOnlyList<string> menu_main_mess = new[] { "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１２", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１７", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１９" };
+}
+
+public partial class MainGame
+{
+}
+

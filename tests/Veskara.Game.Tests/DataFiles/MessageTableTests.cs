@@ -1,0 +1,102 @@
+using Veskara.Game.Tests.DataKit;
+
+namespace Veskara.Game.Tests.DataFiles;
+
+public class MessageTableParseTests
+{
+    private static List<string> Fields(string record) => MainGame.MessageCsvLoader.ParseRecord(record).fields;
+
+    [Theory]
+    [InlineData("ＥＭｅｓｓ＿A,abc,def\r\n", "abc", "def")]
+    [InlineData("ＥＭｅｓｓ＿A,\"a, b\",x\n", "a, b", "x")]
+    [InlineData("ＥＭｅｓｓ＿A,\"\"\"hi\"\"\",x\n", "\"hi\"", "x")]
+    [InlineData("ＥＭｅｓｓ＿A,x,\"last, quoted\"\r\n", "x", "last, quoted")]
+    [InlineData("ＥＭｅｓｓ＿A,one$N$two,a\\nb\n", "one\ntwo", "a\nb")]
+    [InlineData("ＥＭｅｓｓ＿A,\"line\r\nbreak\",$S$$FS$$C$\n", "linebreak", " \u3000, ")]
+    [InlineData("ＥＭｅｓｓ＿A,cr\r,in\rside\r\n", "cr", "inside")]
+    public void RecordsSplitIntoFields(string record, string f0, string f1)
+    {
+        var f = Fields(record);
+        Assert.Equal(new[] { f0, f1 }, f.Take(2));
+        Assert.All(f, x => Assert.DoesNotContain('\r', x));
+    }
+
+    [Fact]
+    public void UnicodeRunsBecomeMarksAndRealDigitsStay()
+    {
+        var f = Fields("ＥＭｅｓｓ＿A,$UC$€$UC$,255255\n");
+        Assert.Equal("\uFFFF€\uFFFF", f[0]);
+        Assert.Equal("255255", f[1]);
+        var loader = new MainGame.MessageCsvLoader();
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x20, 0xAC, 0xFF, 0xFF }, loader.ConvertToByte(f[0]));
+        Assert.Equal("255255"u8.ToArray(), loader.ConvertToByte(f[1]));
+    }
+
+    [Fact]
+    public void SplittingFindsBothPrefixFormsAndSkipsDamage()
+    {
+        string text = "junk\nＥＭｅｓｓ＿A,1,2\nEMess_b,3,4\nＥＭｅｓｓ＿nocomma\nＥＭｅｓｓ＿A,5,6\n";
+        var recs = MainGame.MessageCsvLoader.SplitRecords(text).ToList();
+        Assert.Equal(2, recs.Count(r => r.id == null));
+        var good = recs.Where(r => r.id != null).ToList();
+        Assert.Equal(new[] { "ＥＭｅｓｓ＿A", "EMess_b", "ＥＭｅｓｓ＿A" }, good.Select(r => r.id));
+        Assert.Equal("4", good[1].fields[1]);
+    }
+
+    [Fact]
+    public void RandomAndTruncatedTextNeverThrows()
+    {
+        var rnd = new Random(11);
+        const string alphabet = "ＥＭｅｓｓ＿EMess_,\"\r\n$UC$N\\ab";
+        for (int k = 0; k < 300; k++)
+        {
+            var chars = new char[rnd.Next(0, 80)];
+            for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[rnd.Next(alphabet.Length)];
+            foreach (var (id, fields) in MainGame.MessageCsvLoader.SplitRecords(new string(chars)))
+                if (id != null) Assert.NotNull(fields);
+        }
+    }
+}
+
+[Collection("GameStatics")]
+public class MessageTableLoadTests
+{
+    private readonly SampleWorldFixture _world;
+
+    public MessageTableLoadTests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void KitTableReadsBackAsWritten()
+    {
+        MainGame.MessageCsvLoader.ResetForTests();
+        MainGame.BuiltInResourceFolder = _world.ResourcesDir;
+        var game = new MainGame();
+        game.mMsgCsvLoader.LoadMessageData();
+        Assert.True(MainGame.MessageCsvLoader.isSetup);
+        foreach (var (id, texts) in _world.Builder.Messages.Rows)
+        {
+            for (int lang = 0; lang < texts.Length; lang++)
+                Assert.Equal(texts[lang].Replace("$UC$", "\uFFFF"), game.mMsgCsvLoader.GetMessage(id, lang));
+        }
+        Assert.Equal("EMess_unknown", game.mMsgCsvLoader.GetMessage("EMess_unknown"));
+        // Global labels from the "ｍｅｓｇ" ids, one text per column.
+        var label = game.g_LabelManager.GetLabelData("ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿００２");
+        Assert.NotNull(label);
+        Assert.Equal(2, label.text_bytes.Count);
+        Assert.Contains((byte)0xFF, label.text_bytes[1]);
+        Assert.Equal(Tovrel.ToEncoding.ToSJIS("ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿００２"), label.labelId_bytes.ToArray());
+    }
+
+    [Fact]
+    public void MissingOrEmptyTableStaysUnloaded()
+    {
+        MainGame.MessageCsvLoader.ResetForTests();
+        MainGame.BuiltInResourceFolder = Path.Combine(_world.OutDir, "nothing-here");
+        var game = new MainGame();
+        game.mMsgCsvLoader.LoadMessageData();
+        Assert.False(MainGame.MessageCsvLoader.isSetup);
+        Assert.Equal("ＥＭｅｓｓ＿ｉｔｅｍｎａｍｅ＿０００", game.global_it_name(0));
+        game.mMsgCsvLoader.LoadMessageText("no records at all");
+        Assert.False(MainGame.MessageCsvLoader.isSetup);
+    }
+}

@@ -1,0 +1,129 @@
+using Veskara.Game;
+using Veskara.Game.Tovrel;
+
+namespace Veskara.Game.Tests.DataFiles;
+
+public class SjisConverterTests
+{
+    private static bool IsLead(int b) =>
+        (b >= 0x81 && b <= 0x9F) || (b >= 0xE0 && b <= 0xEA) || b == 0xED || b == 0xEE || (b >= 0xFA && b <= 0xFC);
+
+    private static byte[] CodeBytes(int code) => code < 0x100 ? new[] { (byte)code } : new[] { (byte)(code >> 8), (byte)code };
+
+    [Fact]
+    public void WholeCodePageRoundTrips()
+    {
+        int defined = 0;
+        for (int code = 0; code < 65536; code++)
+        {
+            ushort u = Tovrel.ToUnicode.GetCode((ushort)code);
+            if (u == 0) continue;
+            defined++;
+            ushort back = Tovrel.ToSJIS.GetCode(u);
+            // Every character goes back to a code that decodes to it, the highest such code.
+            Assert.Equal(u, Tovrel.ToUnicode.GetCode(back));
+            Assert.True(back >= code, $"code {code:X4} -> U+{u:X4} -> {back:X4}");
+            string s = ToEncoding.ToUnicode(CodeBytes(code));
+            Assert.Equal(((char)u).ToString(), s);
+            Assert.Equal(CodeBytes(back), ToEncoding.ToSJIS(s));
+        }
+        Assert.True(defined > 7000, $"only {defined} codes defined");
+        // The NEC and IBM duplicates: 396 characters decode from more than one code.
+        var codesPerChar = new int[65536];
+        for (int code = 0; code < 65536; code++) codesPerChar[Tovrel.ToUnicode.GetCode((ushort)code)]++;
+        Assert.Equal(396, codesPerChar.Skip(1).Count(n => n > 1));
+        for (int ch = 0; ch < 65536; ch++)
+        {
+            ushort code = Tovrel.ToSJIS.GetCode((ushort)ch);
+            if (code == 0) continue;
+            Assert.Equal(ch, Tovrel.ToUnicode.GetCode(code));
+        }
+    }
+
+    [Theory]
+    [InlineData(0x8160, 0xFF5E)]
+    [InlineData(0x817C, 0xFF0D)]
+    [InlineData(0x5C, 0x5C)]
+    [InlineData(0xB1, 0xFF71)]
+    [InlineData(0x80, 0)]
+    [InlineData(0xA0, 0)]
+    [InlineData(0xFD, 0)]
+    [InlineData(0xFF, 0)]
+    [InlineData(0xF040, 0)]
+    [InlineData(0xF9FC, 0)]
+    [InlineData(0x81, 0)]
+    public void DecodingFollowsTheGameTable(int code, int unit) => Assert.Equal(unit, Tovrel.ToUnicode.GetCode((ushort)code));
+
+    [Theory]
+    [InlineData(0x2252, 0x8790)]
+    [InlineData(0xFFE2, 0xFA54)]
+    [InlineData(0x2160, 0xFA4A)]
+    [InlineData(0x2170, 0xFA40)]
+    [InlineData(0xD800, 0)]
+    [InlineData(0x00E9, 0)]
+    public void DuplicatesTakeTheHighestCode(int unit, int code) => Assert.Equal(code, Tovrel.ToSJIS.GetCode((ushort)unit));
+
+    [Fact]
+    public void TextConversions()
+    {
+        Assert.Equal(new byte[] { 0x82, 0x60, 0x61 }, ToEncoding.ToSJIS("Ａa"));
+        Assert.Equal("Ａa", ToEncoding.ToUnicode(new byte[] { 0x82, 0x60, 0x61 }));
+        Assert.Equal(new byte[] { 0xB1 }, ToEncoding.ToSJIS("\uFF71"));
+        Assert.Equal(new byte[] { 0x00 }, ToEncoding.ToSJIS("\u00E9"));
+        foreach (var b in ToEncoding.ToSJIS("ｱ")) Assert.InRange(b, 0xA1, 0xDF);
+    }
+
+    [Fact]
+    public void EscapeRunsPassThroughAndRealDigitsStayDigits()
+    {
+        var loader = new MainGame.MessageCsvLoader();
+        string run = "\uFFFF\u00E9\uFFFF";
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0xFF, 0xFF, 0x41 }, ToEncoding.ToSJIS(run + "A"));
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0xFF, 0xFF, 0x82, 0x60 }, loader.ConvertToByte(run + "Ａ"));
+        Assert.Equal("255255"u8.ToArray(), ToEncoding.ToSJIS("255255"));
+        Assert.Equal("255255"u8.ToArray(), loader.ConvertToByte("255255"));
+        Assert.Equal(new byte[] { 0x00, 0xE9 }, loader.ToUnicode_EnvChara(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0xFF, 0xFF }, 0));
+        Assert.Null(loader.ToUnicode_EnvChara(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, 0));
+        // A run whose text holds an 0xFF byte closes at it.
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF\u00FF\uFFFFA")[..5]);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x41, 0x82 }, "A")]
+    [InlineData(new byte[] { 0x82 }, "")]
+    public void TrailingLeadByteEndsCleanly(byte[] bytes, string text) => Assert.Equal(text, ToEncoding.ToUnicode(bytes));
+
+    [Fact]
+    public void UnclosedRunEndsCleanly()
+    {
+        var loader = new MainGame.MessageCsvLoader();
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9 }, loader.ConvertToByte("\uFFFF\u00E9"));
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF\u00E9\uFFFF"));
+        Assert.Equal(new byte[] { 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF"));
+    }
+
+    [Fact]
+    public void HashSpansCarryRawCodes()
+    {
+        var loader = new MainGame.MessageCsvLoader();
+        Assert.Equal(new byte[] { 0x81, 0x40 }, loader.ConvertToByte("#\u8140#"));
+        Assert.Equal(new byte[] { 0x23 }, loader.ConvertToByte("#"));
+        Assert.Equal(new byte[] { 0x41, 0x0F, 0x42 }, loader.ConvertToByte("A#\u000F#B"));
+    }
+
+    [Fact]
+    public void HalfWidthTable()
+    {
+        var rows = MainGame.CreateUsFontTbl();
+        Assert.Equal(85, rows.Length);
+        Assert.Equal(0xFFFB, rows[81].Code);
+        Assert.Equal(0xFFFF, rows[80].Code);
+        Assert.Equal("・", rows[81].codeStr);
+        Assert.Equal("\u00FF", rows[80].codeStr);
+        Assert.Equal(new byte[] { 0x82, 0x60 }, rows[0].Sjis);
+        Assert.Equal(-128, rows[68].x);
+        var loader = new MainGame.MessageCsvLoader();
+        Assert.Equal("AB 1", loader.ConvertHalfStr("ＡＢ\u3000１"));
+        Assert.Equal("--", loader.ConvertHalfStr("ー‐"));
+    }
+}

@@ -1,0 +1,114 @@
+using System.Text;
+using System.Text.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>Packs the archive entries of archive.json into pack files and writes the index.</summary>
+public sealed class ArchiveWriter
+{
+    private readonly WorldBuilder _b;
+
+    public ArchiveWriter(WorldBuilder b) => _b = b;
+
+    public sealed record Entry(string Name, PacFile.EncodeType Type, byte[] Content);
+
+    public static byte[] Content(JsonElement e)
+    {
+        string text = WorldBuilder.Str(e, "text");
+        int repeat = e.TryGetProperty("repeat", out var r) ? r.GetInt32() : 1;
+        var sb = new StringBuilder();
+        for (int k = 0; k < repeat; k++) sb.Append(text).Append('\n');
+        return Encoding.UTF8.GetBytes(sb.ToString());
+    }
+
+    public void WriteAll(JsonElement spec)
+    {
+        var entries = spec.GetProperty("entries").EnumerateArray()
+            .Select(e => new Entry(WorldBuilder.Str(e, "name"), Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type")), Content(e)))
+            .ToList();
+        int seed = spec.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
+        int perPack = spec.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
+        Write(_b.StreamingPath(WorldBuilder.ArchiveFolder), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
+    }
+
+    /// <summary>Writes the pack files and the index into dataDir.</summary>
+    public static PacFile.Table Write(string dataDir, IReadOnlyList<Entry> entries, int seed, int perPack, uint indexKey, string aesKeyText)
+    {
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Directory.CreateDirectory(dataDir);
+        var rnd = new Random(seed);
+        int gen = 0;
+        var fat = new List<PacFile.Info>();
+        string dirName = PacFile.makeRandomFileName(rnd, ref gen, 10);
+        for (int first = 0; first < entries.Count; first += perPack)
+        {
+            string pacName = dirName + "/" + PacFile.makeRandomFileName(rnd, ref gen, 10);
+            string path = Path.Combine(dataDir, pacName);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var pack = File.Create(path);
+            foreach (var e in entries.Skip(first).Take(perPack))
+            {
+                uint orgCrc = Crc32.Compute(e.Content);
+                byte[] stored = PacFile.encode((int)e.Type, aesKeyText, orgCrc, (byte[])e.Content.Clone());
+                fat.Add(new PacFile.Info
+                {
+                    name = e.Name,
+                    pacName = pacName,
+                    type = e.Type,
+                    offset = pack.Position,
+                    size = stored.Length,
+                    crc = Crc32.Compute(stored),
+                    orgSize = e.Content.Length,
+                    orgCrc = orgCrc,
+                });
+                pack.Write(stored);
+            }
+        }
+        var table = new PacFile.Table
+        {
+            ver = PacFile.CurVersion,
+            fileNum = fat.Count,
+            inPac = perPack,
+            maxInPac = perPack,
+            dirName = dirName,
+            fat = fat.ToArray(),
+        };
+        uint keep = PacFile.IndexXorKey;
+        try
+        {
+            PacFile.IndexXorKey = indexKey;
+            PacFile.WriteWithCompress(Path.Combine(dataDir, WorldBuilder.IndexName), table);
+        }
+        finally
+        {
+            PacFile.IndexXorKey = keep;
+        }
+        return table;
+    }
+}
+
+/// <summary>CRC-32 (IEEE), the checksum the index records.</summary>
+public static class Crc32
+{
+    private static readonly uint[] s_table = MakeTable();
+
+    private static uint[] MakeTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    public static uint Compute(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (byte b in data) c = s_table[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Reflection;
+using System.Text.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// Writes rows of the game's records from JSON objects whose members are the records' field
+/// names, through the game's own record layout, so the files hold exactly what the readers expect.
+/// </summary>
+public static class RecordRows
+{
+    /// <summary>The record type nested in the game class, or an error naming it.</summary>
+    public static Type RecordType(string name) =>
+        typeof(MainGame).GetNestedType(name, BindingFlags.Public | BindingFlags.NonPublic)
+        ?? throw new MissingRecordTypeException(name);
+
+    public static int SizeOf(Type t) =>
+        (int)typeof(RecordLayout<>).MakeGenericType(t).GetProperty("Size")!.GetValue(null)!;
+
+    public static byte[] ToBytes(Type t, object record) =>
+        (byte[])typeof(RecordLayout<>).MakeGenericType(t).GetMethod("ToBytes")!.Invoke(null, new[] { record })!;
+
+    /// <summary>A new record of type t with the members of obj set (missing members keep their defaults).</summary>
+    public static object Make(Type t, JsonElement? obj)
+    {
+        object rec = Activator.CreateInstance(t)!;
+        if (obj is not { ValueKind: JsonValueKind.Object } o) return rec;
+        foreach (var prop in o.EnumerateObject())
+        {
+            var field = t.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance)
+                ?? throw new InvalidOperationException($"{t.Name} has no field {prop.Name}");
+            field.SetValue(rec, Value(field.FieldType, prop.Value, field.GetValue(rec)));
+        }
+        return rec;
+    }
+
+    private static object Value(Type type, JsonElement v, object current)
+    {
+        if (type.IsArray)
+        {
+            var et = type.GetElementType()!;
+            var items = v.EnumerateArray().ToList();
+            var arr = current as Array;
+            int len = Math.Max(arr?.Length ?? 0, items.Count);
+            var result = Array.CreateInstance(et, len);
+            if (arr != null) Array.Copy(arr, result, arr.Length);
+            for (int k = 0; k < items.Count; k++) result.SetValue(Value(et, items[k], result.GetValue(k)), k);
+            return result;
+        }
+        if (type.IsEnum) return Enum.ToObject(type, v.GetInt64());
+        if (type.IsPrimitive) return Convert.ChangeType(v.GetDecimal(), type, System.Globalization.CultureInfo.InvariantCulture);
+        if (type == typeof(string)) return v.GetString();
+        // An embedded record (class or struct), or a one-value bit-field type.
+        var valueField = type.GetField("Value");
+        if (v.ValueKind == JsonValueKind.Number && valueField != null && type.GetFields().Length == 1)
+        {
+            object boxed = Activator.CreateInstance(type)!;
+            valueField.SetValue(boxed, Convert.ChangeType(v.GetDecimal(), valueField.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+            return boxed;
+        }
+        return Make(type, v);
+    }
+
+    /// <summary>count records of type name, row k from the element numbered k ("no") or in order.</summary>
+    public static byte[] Table(string typeName, int count, IEnumerable<JsonElement> rows, string dataMember = null)
+    {
+        var t = RecordType(typeName);
+        int size = SizeOf(t);
+        var bytes = new byte[count * size];
+        for (int k = 0; k < count; k++) ToBytes(t, Make(t, null)).CopyTo(bytes, k * size);
+        int next = 0;
+        foreach (var row in rows)
+        {
+            int no = row.TryGetProperty("no", out var n) ? n.GetInt32() : next;
+            next = no + 1;
+            if (no < 0 || no >= count) throw new InvalidOperationException($"{typeName} row {no} is outside its table of {count}");
+            JsonElement? data = dataMember == null ? row : row.TryGetProperty(dataMember, out var d) ? d : null;
+            if (dataMember != null && data == null) continue;
+            ToBytes(t, Make(t, data)).CopyTo(bytes, no * size);
+        }
+        return bytes;
+    }
+}
+
+public sealed class MissingRecordTypeException : InvalidOperationException
+{
+    public MissingRecordTypeException(string name) : base($"the game has no record type {name}") { }
+}
