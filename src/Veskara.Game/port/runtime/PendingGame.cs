@@ -7,11 +7,6 @@ namespace Veskara.Game
 {
     public partial class MainGame
     {
-        /// <summary>Loads the global data and tables (data files).</summary>
-        public void LoadGlobalData()
-        {
-        }
-
 
 
         /// <summary>Field start-up on the game thread: console start-up, work reset, one frame wait, sound set-up.</summary>
@@ -31,12 +26,6 @@ namespace Veskara.Game
             while (true) VSync(0);
         }
 
-
-        /// <summary>The field of view last requested by the geometry library.</summary>
-        public float mGteEngineFovReq = 30f;
-
-        /// <summary>The primitive renderer.</summary>
-        public EffectRenderer effectRenderer = new EffectRenderer();
 
         /// <summary>Releases what the game object holds for the user interface.</summary>
         public void Dispose()
