@@ -214,6 +214,17 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void End_of_frame_waits_resume_after_the_render_step()
+    {
+        Calls.Clear();
+        _h.Host.RenderHook = new Renderer();
+        var r = new SceneObject("r").AddComponent<Runner>();
+        r.StartCoroutine(Flag(new WaitForEndOfFrame(), () => Calls.Add($"end@{Time.FrameCount}")));
+        _h.Frames(2);
+        Assert.Equal(new[] { "render", "end@1", "render" }, Calls);
+    }
+
+    [Fact]
     public void A_routine_can_wait_for_another_handle()
     {
         var r = new SceneObject("r").AddComponent<Runner>();

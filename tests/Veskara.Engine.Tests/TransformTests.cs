@@ -77,6 +77,8 @@ public class TransformTests : IDisposable
         Assert.Same(probe, root.GetComponentInChildren<Probe>());
         Assert.Same(probe, leaf.GetComponent<Probe>());
         Assert.Null(root.GetComponent<Probe>());
+        Assert.Same(probe, SceneObject.FindComponent<Probe>());
+        Assert.Single(SceneObject.FindComponents<Probe>());
 
         mid.SetActive(false);
         Assert.Null(SceneObject.Find("Leaf"));               // inactive objects are not found

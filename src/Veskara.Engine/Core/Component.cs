@@ -56,13 +56,37 @@ public abstract class Component : EngineObject
     /// <summary>False for components the frame loop never calls (transforms); skips the live list.</summary>
     internal virtual bool IsUpdatable => true;
 
-    internal void CallAwake() => World.Guard(this, Awake, nameof(Awake));
-    internal void CallOnEnable() => World.Guard(this, OnEnable, nameof(OnEnable));
-    internal void CallStart() => World.Guard(this, Start, nameof(Start));
-    internal void CallUpdate() => World.Guard(this, Update, nameof(Update));
-    internal void CallLateUpdate() => World.Guard(this, LateUpdate, nameof(LateUpdate));
-    internal void CallOnDisable() => World.Guard(this, OnDisable, nameof(OnDisable));
-    internal void CallOnDestroy() => World.Guard(this, OnDestroy, nameof(OnDestroy));
+    internal enum Phase { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+
+    internal void CallAwake() => Call(Phase.Awake);
+    internal void CallOnEnable() => Call(Phase.OnEnable);
+    internal void CallStart() => Call(Phase.Start);
+    internal void CallUpdate() => Call(Phase.Update);
+    internal void CallLateUpdate() => Call(Phase.LateUpdate);
+    internal void CallOnDisable() => Call(Phase.OnDisable);
+    internal void CallOnDestroy() => Call(Phase.OnDestroy);
+
+    /// <summary>Runs one life-cycle method; an exception is logged and does not reach the frame loop.</summary>
+    private void Call(Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: Awake(); break;
+                case Phase.OnEnable: OnEnable(); break;
+                case Phase.Start: Start(); break;
+                case Phase.Update: Update(); break;
+                case Phase.LateUpdate: LateUpdate(); break;
+                case Phase.OnDisable: OnDisable(); break;
+                case Phase.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{phase} of \"{Name}\" failed: {e}");
+        }
+    }
 
     // Routines -------------------------------------------------------------------------------
 
@@ -73,6 +97,7 @@ public abstract class Component : EngineObject
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        World.CheckThread("Starting a routine");
         return Coroutines.Start(this, routine, parent: null);
     }
 

@@ -6,6 +6,7 @@ namespace Veskara.Engine;
 /// A running routine (an iterator method) started by a component. Yield values:
 /// null (or any value not listed here): resume next frame;
 /// <see cref="WaitForSeconds"/>: scaled seconds; <see cref="WaitForSecondsRealtime"/>: unscaled seconds;
+/// <see cref="WaitForEndOfFrame"/>: after this frame's render step;
 /// a <see cref="YieldInstruction"/> (WaitUntil, WaitWhile, load operations...): resume once it stops waiting;
 /// another IEnumerator: run it as a nested routine and resume when it ends;
 /// a Coroutine handle: resume when that routine ends.
@@ -51,6 +52,11 @@ public sealed class WaitForSecondsRealtime
 {
     public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
     public float Seconds { get; }
+}
+
+/// <summary>Waits until the end of the current frame: after the render step, before the deferred destroys.</summary>
+public sealed class WaitForEndOfFrame
+{
 }
 
 /// <summary>Waits until the condition is true.</summary>
@@ -138,6 +144,9 @@ internal static class Coroutines
                 return false;
             case YieldInstruction y:
                 return !Poll(co, y);
+            case WaitForEndOfFrame:
+                co.ResumeFrame = Time.FrameCount;
+                return false;
             case Coroutine other:
                 if (other.IsDone) return true;
                 co.WaitingOn = other;
@@ -215,11 +224,27 @@ internal static class Coroutines
         int frame = Time.FrameCount;
         foreach (Coroutine co in Buffer)
         {
-            if (co.IsDone) continue;
+            if (co.IsDone || co.Wait is WaitForEndOfFrame) continue;
             Component owner = co.Owner;
             if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy) { Stop(co); continue; }
             if (co.WaitingOn is not null) continue;
             if (!Ready(co, frame)) continue;
+            Step(co);
+        }
+        Buffer.Clear();
+    }
+
+    /// <summary>The end-of-frame step: resumes the routines that wait for the end of the frame.</summary>
+    internal static void ResumeEndOfFrame()
+    {
+        Buffer.Clear();
+        foreach (Coroutine co in Running)
+            if (co.Wait is WaitForEndOfFrame) Buffer.Add(co);
+        foreach (Coroutine co in Buffer)
+        {
+            if (co.IsDone || co.WaitingOn is not null) continue;
+            Component owner = co.Owner;
+            if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy) { Stop(co); continue; }
             Step(co);
         }
         Buffer.Clear();

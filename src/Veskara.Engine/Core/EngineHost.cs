@@ -22,6 +22,7 @@ public interface IRenderHook
 /// <item>LateUpdate;</item>
 /// <item>posted main-thread work runs;</item>
 /// <item>render: <see cref="RenderHook"/>, then the <see cref="RenderStep"/> handlers;</item>
+/// <item>routines waiting for the end of the frame;</item>
 /// <item>deferred destroys;</item>
 /// <item><c>backend.EndFrame</c>; then, with a real clock, the wait for the target frame rate.</item>
 /// </list>
@@ -31,6 +32,7 @@ public sealed class EngineHost : IDisposable
 {
     private double _nextFrameTime = double.NaN;
     private bool _disposed;
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private volatile bool _quitRequested;
 
     public EngineHost(IPlatformBackend backend, IClock? clock = null, InputMap? inputMap = null)
@@ -82,6 +84,7 @@ public sealed class EngineHost : IDisposable
         World.RunLateUpdate();
         MainThread.RunPending();
         Render();
+        Coroutines.ResumeEndOfFrame();
         World.ProcessDestroys();
         Backend.EndFrame();
         Pace(start);
@@ -137,6 +140,7 @@ public sealed class EngineHost : IDisposable
         _disposed = true;
         MainThread.Close();
         World.Reset();
+        if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (Current == this) Current = null;
     }
 }

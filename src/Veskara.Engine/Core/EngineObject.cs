@@ -32,6 +32,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay)
     {
         if (obj is null || obj.IsDestroyed) return;
+        World.CheckThread("Destroying an object");
         World.ScheduleDestroy(obj, delay);
     }
 
@@ -39,6 +40,7 @@ public abstract class EngineObject
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
+        World.CheckThread("Destroying an object");
         switch (obj)
         {
             case SceneObject so: World.DestroySceneObjectNow(so); break;

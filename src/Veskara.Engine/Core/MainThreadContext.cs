@@ -63,7 +63,8 @@ public sealed class MainThreadContext : SynchronizationContext
     /// thread, otherwise queued and waited for. An exception thrown by the action is rethrown here.
     /// Returns false, without waiting further, when exitEvent is set first or the context is
     /// closed; the action then does not run if it had not started (if it had, it completes on the
-    /// main thread with its result dropped).
+    /// main thread with its result dropped). An exit event that is an EventWaitHandle is left set
+    /// (an auto-reset one would otherwise be used up by this wait), so the sender's other waits see it too.
     /// </summary>
     public bool Send(Action action, WaitHandle? exitEvent)
     {
@@ -74,6 +75,11 @@ public sealed class MainThreadContext : SynchronizationContext
             return true;
         }
         if (_closed) return false;
+        if (exitEvent is not null && exitEvent.WaitOne(0))
+        {
+            if (exitEvent is EventWaitHandle set) set.Set();
+            return false;
+        }
         var finished = new ManualResetEventSlim(false);
         var item = new WorkItem { Action = action, Finished = finished };
         _queue.Enqueue(item);
@@ -82,6 +88,7 @@ public sealed class MainThreadContext : SynchronizationContext
         {
             int which = WaitHandle.WaitAny(handles, 100);
             if (which == 0) break;
+            if (which == 1 && exitEvent is EventWaitHandle ev) ev.Set();   // an auto-reset event stays set for the other waits
             bool giveUp = which == 1 || _closed;
             if (!giveUp) continue;
             if (TryAbandon(item)) return false;                     // never ran

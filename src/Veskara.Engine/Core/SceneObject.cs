@@ -23,6 +23,7 @@ public sealed class SceneObject : EngineObject
 
     private SceneObject(string name, Transform transform)
     {
+        World.CheckThread("Creating a scene object");
         _name = name ?? "";
         OwnerScene = Scene.Active;
         Transform = transform;
@@ -67,6 +68,7 @@ public sealed class SceneObject : EngineObject
 
     public void SetActive(bool value)
     {
+        World.CheckThread("Activating a scene object");
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
         World.RefreshActive(this);
@@ -87,6 +89,7 @@ public sealed class SceneObject : EngineObject
 
     private Component Attach(Component c)
     {
+        World.CheckThread("Adding a component");
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object \"{Name}\".");
         if (c is Transform) throw new ArgumentException("A scene object has exactly one transform.");
         c.SceneObject = this;
@@ -184,6 +187,28 @@ public sealed class SceneObject : EngineObject
             if (found is not null) return found;
         }
         return null;
+    }
+
+    /// <summary>The first live component of type T on an active object of the loaded scenes, depth first.</summary>
+    public static T? FindComponent<T>() where T : class
+    {
+        foreach (Scene s in Scene.Loaded)
+            foreach (SceneObject root in s.Roots)
+            {
+                T? found = root.GetComponentInChildren<T>();
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    /// <summary>Every component of type T on the active objects of the loaded scenes.</summary>
+    public static T[] FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (Scene s in Scene.Loaded)
+            foreach (SceneObject root in s.Roots)
+                list.AddRange(root.GetComponentsInChildren<T>());
+        return list.ToArray();
     }
 
     internal void MoveToScene(Scene target)

@@ -108,6 +108,7 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        World.CheckThread("Changing the parent of a transform");
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot put \"{Name}\" under its own descendant \"{parent.Name}\".");
         if (IsDestroyed) return;

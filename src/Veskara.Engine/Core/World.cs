@@ -14,16 +14,12 @@ internal static class World
 
     internal static int LiveCount => LiveList.Count - _holes;
 
-    internal static void Guard(Component c, Action call, string what)
+    /// <summary>Scene changes from another thread would corrupt the scene: fail clearly instead.</summary>
+    internal static void CheckThread(string what)
     {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{c.GetType().Name}.{what} of \"{c.Name}\" failed: {e}");
-        }
+        MainThreadContext? main = MainThreadContext.Main;
+        if (main is not null && !main.IsClosed && !main.IsMainThread)
+            throw new InvalidOperationException($"{what} is only allowed on the main thread; post the work to the main-thread context.");
     }
 
     /// <summary>Brings a component's live state in line with its enabled flag and its object.</summary>

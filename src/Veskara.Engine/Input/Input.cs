@@ -33,7 +33,7 @@ public static class Input
 
     private sealed class NamedState
     {
-        public required IReadOnlyList<InputBinding> Bindings;
+        public required InputBinding[] Bindings;
         public float Raw, Smooth, Analog;
         public bool Held, PrevHeld;
     }
@@ -91,7 +91,7 @@ public static class Input
     private static void RebuildNamed()
     {
         Named.Clear();
-        foreach (string n in _map.Names) Named[n] = new NamedState { Bindings = _map.Get(n) };
+        foreach (string n in _map.Names) Named[n] = new NamedState { Bindings = _map.Get(n).ToArray() };
     }
 
     /// <summary>Reads the device once for this frame; dt is the unscaled frame time.</summary>

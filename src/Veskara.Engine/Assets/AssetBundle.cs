@@ -1,0 +1,233 @@
+using System.IO.Compression;
+
+namespace Veskara.Engine;
+
+/// <summary>
+/// A loaded bundle of named assets (see <see cref="AssetBundleWriter"/> for the container). Asset
+/// names are matched exactly, then ignoring case, then by their last path segment. LoadAsset
+/// types: <see cref="TextAsset"/> (any kind: the stored bytes), byte[], <see cref="TextureData"/>
+/// (textures and atlas pictures), <see cref="SpriteAtlasData"/> (atlases), string (text and
+/// layouts), or object for the natural type of the kind. Decoded assets are cached until Unload.
+/// </summary>
+public sealed class AssetBundle
+{
+    /// <summary>The file name extension of bundle files.</summary>
+    public const string FileExtension = ".bundle";
+
+    private static readonly List<AssetBundle> LoadedList = new();
+    private static readonly Dictionary<Type, Func<AssetBundle, string, object?>> Converters = new();
+
+    /// <summary>
+    /// Teaches LoadAsset a type of another layer (the window layer's textures, for example): for
+    /// that type LoadAsset calls the converter with the bundle and the asset's stored name, which
+    /// usually builds on LoadAsset&lt;TextureData&gt;. The result is cached like any asset.
+    /// </summary>
+    public static void RegisterConverter(Type type, Func<AssetBundle, string, object?> converter)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(converter);
+        lock (LoadedGate) Converters[type] = converter;
+    }
+    private static readonly Lock LoadedGate = new();
+
+    private readonly Dictionary<string, AssetBundleFormat.Entry> _exact = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AssetBundleFormat.Entry> _folded = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, AssetBundleFormat.Entry> _short = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, byte[]> _data = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type), object> _decoded = new();
+    private readonly string[] _names;
+    private bool _unloaded;
+
+    private AssetBundle(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip)
+    {
+        Name = name;
+        var names = new List<string>();
+        foreach (AssetBundleFormat.Entry e in manifest.assets)
+        {
+            if (string.IsNullOrEmpty(e.name)) throw new InvalidDataException("The bundle manifest lists an asset without a name.");
+            if (!AssetKind.IsKnown(e.kind)) throw new InvalidDataException($"The asset \"{e.name}\" has the unknown kind \"{e.kind}\".");
+            ZipArchiveEntry? ze = zip.GetEntry(e.file) ?? throw new InvalidDataException($"The bundle has no entry \"{e.file}\" for the asset \"{e.name}\".");
+            _data[e.name] = AssetBundleFormat.ReadEntry(ze);
+            if (!_exact.TryAdd(e.name, e)) throw new InvalidDataException($"The bundle lists the asset \"{e.name}\" twice.");
+            _folded.TryAdd(e.name, e);
+            _short.TryAdd(ShortName(e.name), e);
+            names.Add(e.name);
+        }
+        _names = names.ToArray();
+    }
+
+    private static string ShortName(string name)
+    {
+        int slash = name.LastIndexOf('/');
+        string last = slash >= 0 ? name[(slash + 1)..] : name;
+        int dot = last.LastIndexOf('.');
+        return dot > 0 ? last[..dot] : last;
+    }
+
+    /// <summary>The bundle's name from its manifest.</summary>
+    public string Name { get; }
+
+    public bool IsUnloaded => _unloaded;
+
+    public static AssetBundle[] GetAllLoadedAssetBundles()
+    {
+        lock (LoadedGate) return LoadedList.ToArray();
+    }
+
+    /// <summary>Opens a bundle file; null (with the reason logged) when it is missing or damaged.</summary>
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The asset bundle {path} cannot be read: {e.Message}");
+            return null;
+        }
+        return Open(bytes, path);
+    }
+
+    /// <summary>Opens a bundle from its bytes; null (with the reason logged) when they are damaged.</summary>
+    public static AssetBundle? LoadFromMemory(byte[] data) => Open(data, "(memory)");
+
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path)
+    {
+        var req = new AssetBundleCreateRequest { AssetBundle = LoadFromFile(path) };
+        req.Finish();
+        return req;
+    }
+
+    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] data)
+    {
+        var req = new AssetBundleCreateRequest { AssetBundle = LoadFromMemory(data) };
+        req.Finish();
+        return req;
+    }
+
+    /// <summary>Opens a bundle and throws <see cref="InvalidDataException"/> when it is damaged.</summary>
+    public static AssetBundle OpenOrThrow(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        try
+        {
+            using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            ZipArchiveEntry m = zip.GetEntry(AssetBundleFormat.ManifestName)
+                ?? throw new InvalidDataException("The data is not an asset bundle: it has no manifest.");
+            AssetBundleFormat.Manifest manifest = AssetBundleFormat.ParseManifest(AssetBundleFormat.ReadEntry(m));
+            var bundle = new AssetBundle(manifest.name, manifest, zip);
+            lock (LoadedGate) LoadedList.Add(bundle);
+            return bundle;
+        }
+        catch (InvalidDataException) { throw; }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or FormatException)
+        {
+            throw new InvalidDataException($"The asset bundle is damaged: {e.Message}", e);
+        }
+    }
+
+    private static AssetBundle? Open(byte[] data, string where)
+    {
+        try
+        {
+            return OpenOrThrow(data);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"The asset bundle {where} cannot be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    private AssetBundleFormat.Entry? Lookup(string name)
+    {
+        if (_unloaded || string.IsNullOrEmpty(name)) return null;
+        if (_exact.TryGetValue(name, out var e) || _folded.TryGetValue(name, out e) || _short.TryGetValue(name, out e)) return e;
+        return null;
+    }
+
+    public bool Contains(string name) => Lookup(name) is not null;
+
+    public string[] GetAllAssetNames() => _unloaded ? [] : (string[])_names.Clone();
+
+    /// <summary>The kind of an asset ("text", "bytes", "texture", "atlas", "layout"), or null.</summary>
+    public string? GetKind(string name) => Lookup(name)?.kind;
+
+    public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
+
+    /// <summary>The asset as the given type; null (logged) when it is missing or cannot be that type.</summary>
+    public object? LoadAsset(string name, Type type)
+    {
+        AssetBundleFormat.Entry? e = Lookup(name);
+        if (e is null) return null;
+        if (_decoded.TryGetValue((e.name, type), out object? cached)) return cached;
+        object? asset;
+        try
+        {
+            asset = Decode(e, type);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Error($"The asset \"{e.name}\" of the bundle \"{Name}\" cannot be loaded: {ex.Message}");
+            return null;
+        }
+        if (asset is null)
+        {
+            Log.Warning($"The asset \"{e.name}\" of the bundle \"{Name}\" is a {e.kind}, not a {type.Name}.");
+            return null;
+        }
+        _decoded[(e.name, type)] = asset;
+        return asset;
+    }
+
+    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class
+    {
+        var req = new AssetBundleRequest { Asset = LoadAsset<T>(name) };
+        req.Finish();
+        return req;
+    }
+
+    private object? Decode(AssetBundleFormat.Entry e, Type type)
+    {
+        byte[] data = _data[e.name];
+        bool picture = e.kind is AssetKind.Texture or AssetKind.Atlas;
+        if (type == typeof(byte[])) return data;
+        if (type == typeof(TextAsset)) return new TextAsset(e.name, data);
+        if (type == typeof(string)) return e.kind is AssetKind.Text or AssetKind.Layout ? new TextAsset(e.name, data).Text : null;
+        if (type == typeof(TextureData)) return picture ? TextureData.Decode(e.name, data) : null;
+        if (type == typeof(SpriteAtlasData))
+            return e.kind == AssetKind.Atlas ? new SpriteAtlasData(e.name, (TextureData)LoadAsset(e.name, typeof(TextureData))!, e.sprites) : null;
+        Func<AssetBundle, string, object?>? converter;
+        lock (LoadedGate) Converters.TryGetValue(type, out converter);
+        if (converter is not null) return converter(this, e.name);
+        if (type == typeof(object))
+        {
+            return e.kind switch
+            {
+                AssetKind.Texture => LoadAsset(e.name, typeof(TextureData)),
+                AssetKind.Atlas => LoadAsset(e.name, typeof(SpriteAtlasData)),
+                _ => new TextAsset(e.name, data),
+            };
+        }
+        return null;
+    }
+
+    /// <summary>Releases the bundle; with unloadAllLoadedObjects the decoded assets are dropped too (the engine keeps no GPU copies here).</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (_unloaded) return;
+        _unloaded = true;
+        _data.Clear();
+        _decoded.Clear();
+        lock (LoadedGate) LoadedList.Remove(this);
+    }
+
+    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    {
+        foreach (AssetBundle b in GetAllLoadedAssetBundles()) b.Unload(unloadAllObjects);
+    }
+
+    public override string ToString() => $"AssetBundle {Name} ({_names.Length} assets)";
+}

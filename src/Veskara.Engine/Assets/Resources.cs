@@ -1,0 +1,227 @@
+namespace Veskara.Engine;
+
+/// <summary>
+/// Built-in resources by path, without extension ("disc_test/message/Table"): first assets
+/// registered in memory, then files under the registered root folders in the order they were
+/// registered. For a path the files tried are path + ".bytes", ".txt", ".json", then the path as
+/// given (and ".png" for textures); a file not found with its exact case is looked up ignoring
+/// case. Paths that leave a root ("..", absolute paths) find nothing. Load types:
+/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, or object (a TextAsset).
+/// Thread-safe.
+/// </summary>
+public static class Resources
+{
+    private static readonly string[] DataExtensions = [".bytes", ".txt", ".json", ""];
+    private static readonly string[] PictureExtensions = [".png", ""];
+
+    private static readonly Lock Gate = new();
+    private static readonly List<string> Roots = new();
+    private static readonly Dictionary<string, object> Memory = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Dictionary<string, string>> FoldedIndex = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+
+    /// <summary>
+    /// Teaches Load a type of another layer (the window layer's textures, for example): for that
+    /// type Load calls the loader with the normalised path, which usually builds on
+    /// Load&lt;TextureData&gt; or Load&lt;TextAsset&gt;. Registering again replaces the loader.
+    /// </summary>
+    public static void RegisterLoader(Type type, Func<string, object?> loader)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(loader);
+        lock (Gate) Loaders[type] = loader;
+    }
+
+    /// <summary>Adds a folder to search (a game registers its data folder).</summary>
+    public static void RegisterRoot(string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        lock (Gate)
+        {
+            if (!Roots.Contains(full)) Roots.Add(full);
+            FoldedIndex.Remove(full);
+        }
+    }
+
+    public static void UnregisterRoot(string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        lock (Gate) { Roots.Remove(full); FoldedIndex.Remove(full); }
+    }
+
+    public static IReadOnlyList<string> RegisteredRoots
+    {
+        get { lock (Gate) return Roots.ToArray(); }
+    }
+
+    /// <summary>Makes an asset available under a path (a TextAsset, byte[], string or TextureData).</summary>
+    public static void Register(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        lock (Gate) Memory[Normalize(path) ?? throw new ArgumentException($"\"{path}\" is not a resource path.", nameof(path))] = asset;
+    }
+
+    public static void Unregister(string path)
+    {
+        string? p = Normalize(path);
+        if (p is not null) lock (Gate) Memory.Remove(p);
+    }
+
+    /// <summary>Forgets every root and registered asset (tests, restarts).</summary>
+    public static void Clear()
+    {
+        lock (Gate) { Roots.Clear(); Memory.Clear(); FoldedIndex.Clear(); }
+    }
+
+    /// <summary>Forgets the case-insensitive file lists (after files were added under a root).</summary>
+    public static void Refresh()
+    {
+        lock (Gate) FoldedIndex.Clear();
+    }
+
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    /// <summary>The resource as the given type, or null when there is none.</summary>
+    public static object? Load(string path, Type type)
+    {
+        string? p = Normalize(path);
+        if (p is null) return null;
+        object? mem;
+        Func<string, object?>? loader;
+        lock (Gate) { Memory.TryGetValue(p, out mem); Loaders.TryGetValue(type, out loader); }
+        if (mem is not null && type.IsInstanceOfType(mem)) return mem;
+        if (loader is not null)
+        {
+            try { return loader(p); }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
+            {
+                Log.Error($"The resource {p} cannot be loaded as {type.Name}: {e.Message}");
+                return null;
+            }
+        }
+        if (mem is not null) return Convert(mem, p, type);
+
+        string? file = FindFile(p, type == typeof(TextureData) ? PictureExtensions : DataExtensions);
+        if (file is null) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The resource {file} cannot be read: {e.Message}");
+            return null;
+        }
+        if (type == typeof(TextureData))
+        {
+            try { return TextureData.Decode(p, bytes); }
+            catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+        }
+        return Convert(new TextAsset(LastSegment(p), bytes), p, type);
+    }
+
+    /// <summary>Loads like <see cref="Load{T}"/>; the request is done when this returns.</summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class
+    {
+        var req = new ResourceRequest { Asset = Load<T>(path) };
+        req.Finish();
+        return req;
+    }
+
+    /// <summary>Nothing to free: assets are ordinary objects the collector reclaims.</summary>
+    public static AsyncOperation UnloadUnusedAssets() => AsyncOperation.Done();
+
+    public static void UnloadAsset(object? asset) { }
+
+    /// <summary>Whether a resource exists under the path.</summary>
+    public static bool Exists(string path)
+    {
+        string? p = Normalize(path);
+        if (p is null) return false;
+        lock (Gate) if (Memory.ContainsKey(p)) return true;
+        return FindFile(p, DataExtensions) is not null || FindFile(p, PictureExtensions) is not null;
+    }
+
+    private static object? Convert(object asset, string path, Type type)
+    {
+        if (type.IsInstanceOfType(asset) && type != typeof(object)) return asset;
+        return asset switch
+        {
+            TextAsset t when type == typeof(byte[]) => t.Bytes,
+            TextAsset t when type == typeof(string) => t.Text,
+            TextAsset t when type == typeof(object) => t,
+            byte[] b when type == typeof(TextAsset) || type == typeof(object) => new TextAsset(LastSegment(path), b),
+            byte[] b when type == typeof(string) => new TextAsset(LastSegment(path), b).Text,
+            byte[] b when type == typeof(TextureData) => TryDecode(path, b),
+            string s when type == typeof(TextAsset) || type == typeof(object) => new TextAsset(LastSegment(path), s),
+            string s when type == typeof(byte[]) => new TextAsset(LastSegment(path), s).Bytes,
+            _ when type == typeof(object) => asset,
+            _ => null,
+        };
+    }
+
+    private static TextureData? TryDecode(string path, byte[] b)
+    {
+        try { return TextureData.Decode(path, b); }
+        catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+    }
+
+    private static string LastSegment(string p)
+    {
+        int i = p.LastIndexOf('/');
+        return i >= 0 ? p[(i + 1)..] : p;
+    }
+
+    /// <summary>The path with '/' separators and no leading slash, or null when it would leave a root.</summary>
+    internal static string? Normalize(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        string p = path.Replace('\\', '/').TrimStart('/');
+        if (p.Length == 0 || Path.IsPathRooted(p) || p.Contains(':')) return null;
+        foreach (string part in p.Split('/'))
+            if (part is "" or "." or "..") return null;
+        return p;
+    }
+
+    private static string? FindFile(string p, string[] extensions)
+    {
+        string[] roots;
+        lock (Gate) roots = Roots.ToArray();
+        foreach (string root in roots)
+        {
+            foreach (string ext in extensions)
+            {
+                string candidate = Path.Combine(root, p + ext);
+                if (File.Exists(candidate)) return candidate;
+            }
+            Dictionary<string, string> index = Index(root);
+            foreach (string ext in extensions)
+                if (index.TryGetValue(p + ext, out string? found)) return found;
+        }
+        return null;
+    }
+
+    private static Dictionary<string, string> Index(string root)
+    {
+        lock (Gate)
+        {
+            if (FoldedIndex.TryGetValue(root, out var idx)) return idx;
+            idx = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            if (Directory.Exists(root))
+            {
+                try
+                {
+                    foreach (string f in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+                        idx.TryAdd(Path.GetRelativePath(root, f).Replace('\\', '/'), f);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"The resource folder {root} cannot be listed: {e.Message}");
+                }
+            }
+            FoldedIndex[root] = idx;
+            return idx;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using StbImageSharp;
+
+namespace Veskara.Engine;
+
+/// <summary>
+/// A picture on the CPU side: width, height and RGBA32 pixels, rows from the top down (the order
+/// of the PNG file). The window layer uploads it to the GPU; headless runs use it as is.
+/// </summary>
+public sealed class TextureData
+{
+    public TextureData(string name, int width, int height, byte[] pixels)
+    {
+        if (width < 0 || height < 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture sizes cannot be negative.");
+        if (pixels.Length != checked(width * height * 4))
+            throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes, not {pixels.Length}.", nameof(pixels));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, 4 per pixel, row y = 0 at the top.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Counts changes so a GPU copy knows when to upload again; bump it after editing Pixels.</summary>
+    public int Version { get; private set; }
+    public void MarkChanged() => Version++;
+
+    /// <summary>A transparent black texture.</summary>
+    public static TextureData Create(string name, int width, int height) => new(name, width, height, new byte[checked(width * height * 4)]);
+
+    public Color32 GetPixel(int x, int y)
+    {
+        int i = Offset(x, y);
+        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        int i = Offset(x, y);
+        Pixels[i] = c.r; Pixels[i + 1] = c.g; Pixels[i + 2] = c.b; Pixels[i + 3] = c.a;
+    }
+
+    private int Offset(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside the {Width}x{Height} texture \"{Name}\".");
+        return (y * Width + x) * 4;
+    }
+
+    /// <summary>Decodes a PNG (or another format the managed decoder reads) to RGBA32.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture the decoder reads.</exception>
+    public static TextureData Decode(string name, byte[] encoded)
+    {
+        ImageResult img;
+        try
+        {
+            img = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"The picture \"{name}\" cannot be decoded: {e.Message}", e);
+        }
+        if (img?.Data is null) throw new InvalidDataException($"The picture \"{name}\" cannot be decoded.");
+        return new TextureData(name, img.Width, img.Height, img.Data);
+    }
+
+    /// <summary>Encodes the pixels as PNG.</summary>
+    public byte[] EncodePng()
+    {
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(Pixels, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+}
+
+/// <summary>One named sprite of an atlas: a pixel rectangle (origin top left) and a pivot in 0..1.</summary>
+[Serializable]
+public sealed class SpriteRect
+{
+    public string name = "";
+    public int x;
+    public int y;
+    public int width;
+    public int height;
+    public float pivotX = 0.5f;
+    public float pivotY = 0.5f;
+}
+
+/// <summary>A texture with named sprite rectangles.</summary>
+public sealed class SpriteAtlasData
+{
+    private readonly Dictionary<string, SpriteRect> _byName;
+
+    public SpriteAtlasData(string name, TextureData texture, IEnumerable<SpriteRect> sprites)
+    {
+        Name = name;
+        Texture = texture;
+        Sprites = sprites.ToArray();
+        _byName = new Dictionary<string, SpriteRect>(StringComparer.Ordinal);
+        foreach (SpriteRect s in Sprites) _byName.TryAdd(s.name, s);
+    }
+
+    public string Name { get; }
+    public TextureData Texture { get; }
+    public IReadOnlyList<SpriteRect> Sprites { get; }
+
+    public SpriteRect? GetSprite(string name) => _byName.GetValueOrDefault(name);
+    public int SpriteCount => Sprites.Count;
+}

@@ -1,0 +1,91 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Veskara.Engine.Text;
+
+/// <summary>
+/// Finds a font file that covers Japanese and Latin text: a configured path, then the
+/// VESKARA_FONT environment variable, then fontconfig (<c>fc-match -f %{file} :lang=ja</c>), then a
+/// few usual Debian locations (IPA Gothic, Noto CJK).
+/// </summary>
+public static class FontLocator
+{
+    public const string EnvironmentVariable = "VESKARA_FONT";
+
+    /// <summary>What to install when nothing is found.</summary>
+    public const string InstallHint = "install the Debian package fonts-ipafont-gothic (or fonts-noto-cjk), or give a font file in the settings or in " + EnvironmentVariable;
+
+    private static readonly string[] KnownPaths =
+    [
+        "/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf",
+        "/usr/share/fonts/truetype/fonts-japanese-gothic.ttf",
+        "/usr/share/fonts/opentype/ipaexfont-gothic/ipaexg.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJKjp-Regular.otf",
+    ];
+
+    private static string? _cached;
+    private static bool _searched;
+    private static readonly Lock Gate = new();
+
+    /// <summary>The font file to use, or null when none was found (see <see cref="InstallHint"/>).</summary>
+    public static string? Find(string? configuredPath = null)
+    {
+        if (!string.IsNullOrEmpty(configuredPath))
+        {
+            if (File.Exists(configuredPath)) return Path.GetFullPath(configuredPath);
+            Log.Warning($"The font file {configuredPath} does not exist; looking for a system font.");
+        }
+        lock (Gate)
+        {
+            if (_searched) return _cached;
+            _cached = Search();
+            _searched = true;
+            if (_cached is null) Log.Error($"No font for Japanese text was found: {InstallHint}.");
+            else Log.Info($"Font: {_cached}");
+            return _cached;
+        }
+    }
+
+    private static string? Search()
+    {
+        string? env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return Path.GetFullPath(env);
+        string? fc = FromFontconfig();
+        if (fc is not null) return fc;
+        foreach (string p in KnownPaths)
+            if (File.Exists(p)) return p;
+        return null;
+    }
+
+    private static string? FromFontconfig()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(":lang=ja");
+            using Process? p = Process.Start(psi);
+            if (p is null) return null;
+            string output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            if (p.ExitCode != 0 || output.Length == 0 || !File.Exists(output)) return null;
+            string ext = Path.GetExtension(output).ToLowerInvariant();
+            return ext is ".ttf" or ".otf" or ".ttc" ? output : null;
+        }
+        catch (Win32Exception)
+        {
+            return null;    // fontconfig is not installed
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,145 @@
+
+
+namespace Veskara.Engine.Tests;
+
+public class AssetTests : IDisposable
+{
+    private readonly TestHost _h = new();
+    private readonly string _dir = Directory.CreateTempSubdirectory("veskara-assets-").FullName;
+
+    public void Dispose()
+    {
+        Resources.Clear();
+        AssetBundle.UnloadAllAssetBundles(true);
+        Directory.Delete(_dir, true);
+        _h.Dispose();
+    }
+
+    private static TextureData Checker()
+    {
+        var t = TextureData.Create("checker", 4, 2);
+        t.SetPixel(0, 0, new Color32(255, 0, 0, 255));
+        t.SetPixel(3, 1, new Color32(0, 0, 255, 128));
+        return t;
+    }
+
+    [Fact]
+    public void Bundle_round_trip_keeps_every_kind()
+    {
+        var w = new AssetBundleWriter("resources_main")
+            .AddText("text/hello", "こんにちは")
+            .AddBytes("bin/data", new byte[] { 0, 1, 254, 255 })
+            .AddLayout("layout/menu", "<layout/>")
+            .AddTexture("tex/checker", Checker())
+            .AddAtlas("atlas/ui", Checker(), new[] { new SpriteRect { name = "dot", x = 3, y = 1, width = 1, height = 1, pivotX = 0 } });
+        byte[] bytes = w.ToBytes();
+        Assert.Equal(bytes, w.ToBytes());                        // same content, same bytes
+
+        string path = Path.Combine(_dir, "main" + AssetBundle.FileExtension);
+        w.Save(path);
+        AssetBundle? b = AssetBundle.LoadFromFile(path);
+        Assert.NotNull(b);
+        Assert.Equal("resources_main", b!.Name);
+        Assert.Equal(new[] { "text/hello", "bin/data", "layout/menu", "tex/checker", "atlas/ui" }, b.GetAllAssetNames());
+        Assert.Equal("こんにちは", b.LoadAsset<TextAsset>("text/hello")!.Text);
+        Assert.Equal("こんにちは", b.LoadAsset<string>("TEXT/Hello"));                // case folded
+        Assert.Equal(new byte[] { 0, 1, 254, 255 }, b.LoadAsset<byte[]>("data"));     // by short name
+        Assert.Equal("<layout/>", b.LoadAsset<TextAsset>("layout/menu")!.Text);
+        TextureData tex = b.LoadAsset<TextureData>("tex/checker")!;
+        Assert.Equal((4, 2), (tex.Width, tex.Height));
+        Assert.Equal(new Color32(255, 0, 0, 255), tex.GetPixel(0, 0));
+        Assert.Equal(new Color32(0, 0, 255, 128), tex.GetPixel(3, 1));
+        SpriteAtlasData atlas = b.LoadAsset<SpriteAtlasData>("atlas/ui")!;
+        Assert.Equal(3, atlas.GetSprite("dot")!.x);
+        Assert.Equal(0f, atlas.GetSprite("dot")!.pivotX);
+        Assert.Same(tex, b.LoadAsset<TextureData>("tex/checker"));                   // cached
+        Assert.Null(b.LoadAsset<SpriteAtlasData>("tex/checker"));                    // wrong kind
+        Assert.False(b.Contains("missing"));
+
+        AssetBundleCreateRequest req = AssetBundle.LoadFromMemoryAsync(bytes);
+        Assert.True(req.IsDone);
+        Assert.True(req.AssetBundle!.Contains("atlas/ui"));
+        b.Unload(true);
+        Assert.Empty(b.GetAllAssetNames());
+        Assert.Null(b.LoadAsset<TextAsset>("text/hello"));
+    }
+
+    [Fact]
+    public void Damaged_bundles_give_null_and_a_logged_reason()
+    {
+        byte[] good = new AssetBundleWriter("b").AddText("t", "x").ToBytes();
+        Assert.Null(AssetBundle.LoadFromMemory(new byte[] { 1, 2, 3 }));
+        Assert.Null(AssetBundle.LoadFromMemory(good[..(good.Length / 2)]));
+        Assert.Null(AssetBundle.LoadFromFile(Path.Combine(_dir, "none.bundle")));
+        var rng = new Random(5);
+        for (int i = 0; i < 50; i++)
+        {
+            byte[] bad = (byte[])good.Clone();
+            bad[rng.Next(bad.Length)] ^= (byte)(1 + rng.Next(255));
+            AssetBundle? b = AssetBundle.LoadFromMemory(bad);   // either opens or logs; never throws
+            b?.LoadAsset<TextAsset>("t");
+        }
+        Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("asset bundle"));
+        Assert.Throws<ArgumentException>(() => new AssetBundleWriter("b").AddText("../x", ""));
+        Assert.Throws<ArgumentException>(() => new AssetBundleWriter("b").AddText("a", "").AddText("a", ""));
+    }
+
+    [Fact]
+    public void Resources_try_the_usual_extensions_then_ignore_case_and_stay_inside_the_root()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "disc_test", "message"));
+        File.WriteAllText(Path.Combine(_dir, "disc_test", "message", "Table.txt"), "\uFEFFrow1");
+        File.WriteAllBytes(Path.Combine(_dir, "disc_test", "data.bytes"), new byte[] { 9, 8 });
+        File.WriteAllText(Path.Combine(_dir, "plain"), "no extension");
+        File.WriteAllBytes(Path.Combine(_dir, "pic.png"), Checker().EncodePng());
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_dir)!, "outside.txt"), "secret");
+        Resources.RegisterRoot(_dir);
+        Resources.Register("mem/one", "in memory");
+
+        Assert.Equal("row1", Resources.Load<TextAsset>("disc_test/message/Table")!.Text);   // BOM dropped
+        Assert.Equal("row1", Resources.Load<TextAsset>("Disc_Test/Message/table")!.Text);   // case folded
+        Assert.Equal(new byte[] { 9, 8 }, Resources.Load<TextAsset>("disc_test/data")!.Bytes);
+        Assert.Equal("no extension", Resources.Load<string>("plain"));
+        Assert.Equal(4, Resources.Load<TextureData>("pic")!.Width);
+        Assert.Equal("in memory", Resources.Load<TextAsset>("mem/one")!.Text);
+        Assert.Null(Resources.Load<TextAsset>("disc_test/missing"));
+        Assert.Null(Resources.Load<TextAsset>("../outside"));
+        Assert.Null(Resources.Load<TextAsset>("/etc/passwd"));
+        ResourceRequest req = Resources.LoadAsync<TextAsset>("plain");
+        Assert.True(req.IsDone);
+        Assert.Equal("no extension", ((TextAsset)req.Asset!).Text);
+        Assert.True(Resources.UnloadUnusedAssets().IsDone);
+
+        // Another layer's type, built on the engine's texture data.
+        Resources.RegisterLoader(typeof(GpuPicture), p => Resources.Load<TextureData>(p) is TextureData t ? new GpuPicture(t) : null);
+        Assert.Equal(4, Resources.Load<GpuPicture>("pic")!.Data.Width);
+        Assert.Null(Resources.Load<GpuPicture>("missing"));
+        AssetBundle.RegisterConverter(typeof(GpuPicture), (b, n) => b.LoadAsset<TextureData>(n) is TextureData t ? new GpuPicture(t) : null);
+        AssetBundle bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter("x").AddTexture("t", Checker()).ToBytes())!;
+        Assert.Equal(2, bundle.LoadAsset<GpuPicture>("t")!.Data.Height);
+        File.Delete(Path.Combine(Path.GetDirectoryName(_dir)!, "outside.txt"));
+    }
+
+    private sealed record GpuPicture(TextureData Data);
+
+    [Fact]
+    public void Rng_is_deterministic_for_a_seed_with_exclusive_bounds()
+    {
+        Rng.InitState(1234);
+        int[] a = Enumerable.Range(0, 100).Select(_ => Rng.Range(0, 10)).ToArray();
+        Rng.InitState(1234);
+        int[] b = Enumerable.Range(0, 100).Select(_ => Rng.Range(0, 10)).ToArray();
+        Assert.Equal(a, b);
+        Assert.All(a, v => Assert.InRange(v, 0, 9));
+        Assert.Equal(10, a.Distinct().Count());
+        Assert.Equal(5, Rng.Range(5, 5));
+        Assert.All(Enumerable.Range(0, 50).Select(_ => Rng.Range(5, 2)), v => Assert.InRange(v, 3, 5));
+
+        // The documented algorithm, step by step.
+        Rng.InitState(1);
+        uint x = 1, y = x * 1812433253u + 1, z = y * 1812433253u + 1, w = z * 1812433253u + 1;
+        uint t = x ^ (x << 11);
+        uint expected = w ^ (w >> 19) ^ t ^ (t >> 8);
+        Assert.Equal(expected, Rng.NextUInt());
+    }
+}

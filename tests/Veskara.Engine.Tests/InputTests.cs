@@ -1,0 +1,137 @@
+using Veskara.Engine.Platform;
+
+namespace Veskara.Engine.Tests;
+
+public class InputTests : IDisposable
+{
+    private readonly TestHost _h = new(InputMap.CreateDefault("", "Windows"));
+    private FakeInput Dev => _h.Backend.Device;
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void Buttons_and_keys_report_edges_between_frames()
+    {
+        _h.Frames(1);
+        Dev.Buttons.Add(PadButton.FaceDown);
+        Dev.Keys.Add(KeyCode.Return);
+        _h.Frames(1);
+        Assert.True(Input.GetButton("WindowsAButton"));
+        Assert.True(Input.GetButtonDown("AButton"));
+        Assert.True(Input.GetKeyDown(KeyCode.Return));
+        Assert.True(Input.AnyKeyDown);
+        _h.Frames(1);
+        Assert.True(Input.GetButton("AButton"));
+        Assert.False(Input.GetButtonDown("AButton"));
+        Assert.False(Input.GetKeyDown(KeyCode.Return));
+        Assert.True(Input.GetKey(KeyCode.Return));
+        Dev.Buttons.Clear();
+        Dev.Keys.Clear();
+        _h.Frames(1);
+        Assert.True(Input.GetButtonUp("AButton"));
+        Assert.True(Input.GetKeyUp(KeyCode.Return));
+        Assert.False(Input.AnyKey);
+
+        // Changes between samples are not seen until the next frame.
+        Dev.Keys.Add(KeyCode.A);
+        Assert.False(Input.GetKey(KeyCode.A));
+    }
+
+    [Fact]
+    public void Axes_read_raw_with_dead_zone_and_buttons_as_axes()
+    {
+        Dev.Axes[PadAxis.LeftX] = -0.5f;
+        Dev.Axes[PadAxis.LeftY] = 0.1f;             // inside the dead zone
+        Dev.Axes[PadAxis.LeftTrigger] = 0.31f;
+        Dev.Buttons.Add(PadButton.DpadDown);
+        _h.Frames(1);
+        Assert.Equal(-0.5f, Input.GetAxisRaw("LeftStickX"));
+        Assert.Equal(0f, Input.GetAxisRaw("LeftStickY"));
+        Assert.Equal(0.31f, Input.GetAxisRaw("LTButton"));
+        Assert.Equal(-1f, Input.GetAxisRaw("DpadY"));
+        Assert.Equal(-0.5f, Input.GetAxis("LeftStickX"));
+        Assert.InRange(Input.GetAxis("DpadY"), -0.06f, -0.04f);   // smoothed: 3 units/s for 1/60 s
+        Dev.Buttons.Add(PadButton.RightTrigger);
+        _h.Frames(1);
+        Assert.Equal(1f, Input.GetAxisRaw("RTButton"));
+
+        Assert.Equal(0f, Input.GetAxisRaw("NoSuchInput"));
+        Assert.Contains(_h.Logged, l => l.Text.Contains("NoSuchInput"));
+    }
+
+    [Fact]
+    public void Mouse_press_is_a_touch_with_phases_and_tap_count()
+    {
+        Dev.MouseX = 100; Dev.MouseY = 80;
+        _h.Frames(1);
+        Assert.Equal(0, Input.TouchCount);
+        Assert.Equal(new Vector3(100, 400, 0), Input.MousePosition);     // origin bottom left
+
+        TouchPhase[] Run(params (float x, bool down)[] steps)
+        {
+            var phases = new List<TouchPhase>();
+            foreach (var (x, down) in steps)
+            {
+                Dev.MouseX = x;
+                Dev.Mouse[0] = down;
+                _h.Frames(1);
+                if (Input.TouchCount > 0) phases.Add(Input.GetTouch(0).Phase);
+            }
+            return phases.ToArray();
+        }
+
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Moved, TouchPhase.Ended },
+            Run((100, true), (100, true), (110, true), (110, false)));
+        _h.Frames(1);
+        Assert.Equal(0, Input.TouchCount);
+
+        Run((110, true));
+        Assert.Equal(2, Input.GetTouch(0).TapCount);                   // within the double-tap time
+        Touch moved = Input.GetTouch(0);
+        Assert.Equal(Vector2.Zero, moved.DeltaPosition);
+        Run((130, true));
+        Assert.Equal(new Vector2(20, 0), Input.GetTouch(0).DeltaPosition);
+        Run((130, false));
+        _h.Frames(30);
+        Run((130, true));
+        Assert.Equal(1, Input.GetTouch(0).TapCount);                   // too late: a new sequence
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(1));
+    }
+
+    [Fact]
+    public void Scripted_device_plays_its_script_by_frame()
+    {
+        var dev = new ScriptedInputDevice("""
+            # comment
+            screen 320 240
+            2 down Return
+            3 press pad:FaceRight
+            4 up Return   # trailing comment
+            4 axis pad:LeftY 0.75
+            5 tap 10 20
+            """);
+        _h.Host.UseInputDevice(dev);
+        var log = new List<string>();
+        for (int f = 1; f <= 6; f++)
+        {
+            _h.Frames(1);
+            log.Add($"{Time.FrameCount}:{Input.GetKey(KeyCode.Return)}:{Input.GetButton("BButton")}:{Input.GetAxisRaw("LeftStickY")}:{Input.TouchCount}");
+        }
+        Assert.Equal(new[] { "1:False:False:0:0", "2:True:False:0:0", "3:True:True:0:0", "4:False:False:0.75:0", "5:False:False:0.75:1", "6:False:False:0.75:1" }, log);
+        Assert.Equal(320, Screen.Width);
+        Assert.Equal(6, dev.LastFrame);
+    }
+
+    [Theory]
+    [InlineData("x down A", "line 1")]
+    [InlineData("1 down NotAKey", "not a key")]
+    [InlineData("1 hold A", "unknown command")]
+    [InlineData("5 down A\n3 up A", "line 2")]
+    [InlineData("1 axis pad:LeftX 2", "-1..1")]
+    [InlineData("1 down pad9:FaceDown", "not a key")]
+    [InlineData("1 down 5", "not a key")]
+    public void Scripted_device_rejects_bad_lines_clearly(string script, string words)
+    {
+        var e = Assert.Throws<FormatException>(() => new ScriptedInputDevice(script));
+        Assert.Contains(words, e.Message);
+    }
+}

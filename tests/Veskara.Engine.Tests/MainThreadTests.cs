@@ -1,0 +1,95 @@
+// These tests block on purpose: the test thread is the main thread and must run the frames itself.
+#pragma warning disable xUnit1031
+
+namespace Veskara.Engine.Tests;
+
+public class MainThreadTests : IDisposable
+{
+    private readonly TestHost _h = new();
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void Send_on_the_main_thread_runs_inline()
+    {
+        int ran = 0;
+        Assert.True(_h.Host.MainThread.Send(() => ran++, null));
+        Assert.Equal(1, ran);
+        Assert.Equal(0, _h.Host.MainThread.PendingCount);
+    }
+
+    [Fact]
+    public void Send_from_another_thread_waits_for_the_frame_and_rethrows()
+    {
+        MainThreadContext ctx = _h.Host.MainThread;
+        int ranOn = -1;
+        var sender = Task.Run(() => ctx.Send(() => ranOn = Environment.CurrentManagedThreadId, null));
+        SpinUntil(() => ctx.PendingCount == 1);
+        Assert.False(sender.IsCompleted);
+        _h.Frames(1);
+        Assert.True(sender.Wait(5000));
+        Assert.True(sender.Result);
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+
+        var failing = Task.Run(() => ctx.Send(() => throw new InvalidOperationException("bad"), null));
+        SpinUntil(() => ctx.PendingCount == 1);
+        _h.Frames(1);
+        var e = Assert.Throws<AggregateException>(() => failing.Wait(5000));
+        Assert.IsType<InvalidOperationException>(e.InnerException);
+    }
+
+    [Fact]
+    public void Send_gives_up_when_the_exit_event_is_set_and_the_action_never_runs()
+    {
+        MainThreadContext ctx = _h.Host.MainThread;
+        using var exit = new ManualResetEvent(false);
+        bool ran = false;
+        var sender = Task.Run(() => ctx.Send(() => ran = true, exit));
+        SpinUntil(() => ctx.PendingCount == 1);
+        exit.Set();
+        Assert.True(sender.Wait(5000));
+        Assert.False(sender.Result);
+        _h.Frames(1);
+        Assert.False(ran);
+
+        Assert.False(Task.Run(() => ctx.Send(() => ran = true, exit)).Result);   // already set: no wait
+
+        using var autoExit = new AutoResetEvent(true);
+        Assert.False(Task.Run(() => ctx.Send(() => ran = true, autoExit)).Result);
+        Assert.True(autoExit.WaitOne(0));                                      // not used up by the send
+
+        exit.Reset();
+        var late = Task.Run(() => ctx.Send(() => ran = true, exit));
+        SpinUntil(() => ctx.PendingCount == 1);
+        ctx.Close();                                                           // shutdown releases waiting senders
+        Assert.True(late.Wait(5000));
+        Assert.False(late.Result);
+    }
+
+    [Fact]
+    public void Posts_made_while_running_wait_for_the_next_frame()
+    {
+        var order = new List<int>();
+        MainThreadContext ctx = _h.Host.MainThread;
+        ctx.Post(() => { order.Add(1); ctx.Post(() => order.Add(3)); });
+        ctx.Post(() => throw new Exception("logged, not fatal"));
+        ctx.Post(() => order.Add(2));
+        _h.Frames(1);
+        Assert.Equal(new[] { 1, 2 }, order);
+        _h.Frames(1);
+        Assert.Equal(new[] { 1, 2, 3 }, order);
+        Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("logged, not fatal"));
+    }
+
+    [Fact]
+    public void Scene_changes_from_another_thread_fail_clearly()
+    {
+        var e = Assert.Throws<AggregateException>(() => Task.Run(() => new SceneObject("x")).Wait(5000));
+        Assert.IsType<InvalidOperationException>(e.InnerException);
+        Assert.Contains("main thread", e.InnerException!.Message);
+    }
+
+    private static void SpinUntil(Func<bool> cond)
+    {
+        Assert.True(SpinWait.SpinUntil(cond, 5000), "timed out");
+    }
+}

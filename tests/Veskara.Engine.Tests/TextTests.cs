@@ -1,0 +1,96 @@
+using Veskara.Engine.Text;
+
+namespace Veskara.Engine.Tests;
+
+/// <summary>A fact that needs a Japanese-capable system font (the setup script installs one).</summary>
+public sealed class FontFactAttribute : FactAttribute
+{
+    public FontFactAttribute()
+    {
+        if (FontLocator.Find() is null) Skip = "No Japanese-capable font: " + FontLocator.InstallHint;
+    }
+}
+
+public class TextTests : IDisposable
+{
+    private readonly FontFace? _face;
+
+    public TextTests()
+    {
+        Log.ToFile = false;
+        Log.ToStandardError = false;
+        string? path = FontLocator.Find();
+        if (path is not null) _face = FontFace.FromFile(path);
+    }
+
+    public void Dispose() => _face?.Dispose();
+
+    [FontFact]
+    public void Measure_sums_advances_and_kerning_and_counts_lines()
+    {
+        FontFace f = _face!;
+        var style = new TextStyle { Size = 20 };
+        float expected = 0;
+        string word = "Hello";
+        for (int i = 0; i < word.Length; i++)
+            expected += f.Advance(word[i], 20) + (i > 0 ? f.Kerning(word[i - 1], word[i], 20) : 0);
+        LaidOutText one = TextLayout.Layout(f, word, style);
+        Approx.Equal(expected, one.Size.x);
+        Approx.Equal(f.LineHeight(20), one.Size.y);
+
+        LaidOutText two = TextLayout.Layout(f, "Hello\nこんにちは\n", style);
+        Assert.Equal(3, two.LineCount);
+        Approx.Equal(3 * f.LineHeight(20), two.Size.y);
+        Assert.True(f.HasGlyph('あ'));
+        Assert.Equal(10, two.Glyphs.Count);
+    }
+
+    [FontFact]
+    public void Wrapping_breaks_at_spaces_and_between_japanese_characters_but_not_before_closing_marks()
+    {
+        FontFace f = _face!;
+        float em = f.Advance('あ', 20);
+        var english = TextLayout.Layout(f, "one two three four", new TextStyle { Size = 20, MaxWidth = f.Advance('o', 20) * 9 });
+        Assert.True(english.LineCount >= 2);
+        Assert.All(english.LineWidths, w => Assert.True(w <= f.Advance('o', 20) * 9 + 0.01f));
+        Assert.DoesNotContain(english.Glyphs, g => g.Codepoint == ' ' && english.Glyphs.Where(x => x.Line == g.Line).Max(x => x.X) == g.X);
+
+        // Four characters fit a line; the fifth is "。", which may not start a line, so "え" moves down with it.
+        var japanese = TextLayout.Layout(f, "あいうえ。おかき", new TextStyle { Size = 20, MaxWidth = em * 4.5f });
+        string[] lines = Enumerable.Range(0, japanese.LineCount)
+            .Select(l => string.Concat(japanese.Glyphs.Where(g => g.Line == l).Select(g => char.ConvertFromUtf32(g.Codepoint)))).ToArray();
+        Assert.All(lines, l => Assert.False(l.StartsWith('。')));
+        Assert.Equal("あいう", lines[0]);
+        Assert.Equal("あいうえ。おかき", string.Concat(lines));
+    }
+
+    [FontFact]
+    public void Rich_text_tags_set_colour_and_size_and_leave_no_glyphs()
+    {
+        var t = TextLayout.Layout(_face!, "a<color=#ff000080>b<size=40>c</size></color>d<unknown>", new TextStyle { Size = 20 });
+        Assert.Equal("abcd<unknown>", string.Concat(t.Glyphs.Select(g => (char)g.Codepoint)));
+        Assert.Equal(new Color32(255, 0, 0, 128), (Color32)t.Glyphs[1].Color);
+        Assert.Equal(40f, t.Glyphs[2].Size);
+        Assert.Equal(20f, t.Glyphs[3].Size);
+        Assert.Equal(Color.White, t.Glyphs[3].Color);
+        Assert.Equal("xy<nope>", TextLayout.StripTags("<color=#00ff00>x</color><b>y<nope>"));
+    }
+
+    [FontFact]
+    public void Atlas_packs_each_glyph_once_with_coverage()
+    {
+        var atlas = new GlyphAtlas(_face!, 24, pageSize: 64);
+        GlyphInfo a = atlas.Get('A');
+        Assert.Equal(a, atlas.Get('A'));
+        Assert.True(a.Width > 0 && a.Height > 0);
+        TextureData page = atlas.Pages[a.Page];
+        int covered = 0;
+        for (int y = a.Y; y < a.Y + a.Height; y++)
+            for (int x = a.X; x < a.X + a.Width; x++)
+                if (page.GetPixel(x, y).a > 128) covered++;
+        Assert.True(covered > 10);
+        foreach (char c in "漢字かなカナABCDEFGHIJKLMNOP") atlas.Get(c);
+        Assert.True(atlas.Pages.Count > 1);                         // a 64-pixel page fills up
+        Assert.Equal(0, atlas.Get(' ').Width);
+    }
+}
