@@ -63,9 +63,15 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
+    readonly System.Diagnostics.Stopwatch _frameWatch = new();
+
+    /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds.</summary>
+    public double LastFrameCpuMs { get; private set; }
+
     public void BeginFrame()
     {
         if (_inFrame) return;
+        _frameWatch.Restart();
         _input.Sample(); // state polled when the previous frame was presented
         bool alt = _input.IsKeyDown(KeyCode.LeftAlt) || _input.IsKeyDown(KeyCode.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
@@ -95,6 +101,8 @@ public sealed class RaylibBackend : IPlatformBackend
             _device.ReadPixels(null, _capture);
             LastCapture = (_capture, w, h);
         }
+        Rlgl.DrawRenderBatchActive();
+        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing(); // presents, then polls the window system's events
         _inFrame = false;
         FramesPresented++;

@@ -154,6 +154,6 @@ public sealed class RaylibInput : IInputDevice
         return map;
     }
 
-    /// <summary>Every key code except None has a window library key (checked by the tests).</summary>
-    public static KeyboardKey MapKey(KeyCode key) => (uint)key < (uint)KeyMap.Length ? KeyMap[(int)key] : KeyboardKey.Null;
+    /// <summary>The window library's number of the key (0 = none); every key code except None has one.</summary>
+    public static int MapKey(KeyCode key) => (uint)key < (uint)KeyMap.Length ? (int)KeyMap[(int)key] : 0;
 }

@@ -82,6 +82,7 @@ out vec4 finalColor;
     {
         FrameIndex++;
         FrameDraws = FrameVertices = 0;
+        _vboUsed = 0;
         GpuResources.Drain(_release);
     }
 
@@ -115,6 +116,29 @@ out vec4 finalColor;
         }
     }
 
+    /// <summary>One recorded draw of the open pass: its state, and where its vertices lie in the staging array.</summary>
+    struct Cmd
+    {
+        public Program Prog;
+        public uint TexId;
+        public BlendState Blend;
+        public DepthTest ZTest;
+        public bool ZWrite, ColorWrite, Lines;
+        public Matrix4x4 Clip;
+        public int First, Count, UniformStart;
+    }
+
+    readonly List<Cmd> _cmds = new();
+    float[] _uniformValues = new float[256];
+    int _uniformUsed;
+    int _stageUsed;
+
+    /// <summary>
+    /// Records the draw: vertices are expanded (indices resolved) into the pass's staging array and
+    /// the state and property values are captured now; the pass is sent to the GPU at
+    /// <see cref="EndPass"/> with one vertex upload, so no call into the library is made per vertex
+    /// for triangles.
+    /// </summary>
     public void Draw(in DrawItem item)
     {
         if (!_inPass) throw new InvalidOperationException("draw outside a pass");
@@ -128,97 +152,212 @@ out vec4 finalColor;
         if (idx.Length == 0) return;
         if (sh.WritesFarDepth && !GlNative.HasDepthFunc) return;
 
-        Rlgl.DrawRenderBatchActive();
+        var tex = mat.MainTexture ?? Texture.White;
+        uint texId = TextureId(tex);
+        bool flipV = tex is not RenderTexture;
+        bool lines = mesh.GetTopology(item.SubMesh) == MeshTopology.Lines;
 
-        // shader and its uniforms
-        Raylib.BeginShaderMode(prog.Shader);
-        Rlgl.EnableShader(prog.Shader.Id); // uniforms go to the bound program
+        int first = _stageUsed;
+        int n = Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV);
+        if (n == 0) return;
+
+        int ustart = _uniformUsed;
+        int need = prog.UniformIds.Length * 4;
+        if (_uniformValues.Length < ustart + need) Array.Resize(ref _uniformValues, Math.Max(ustart + need, _uniformValues.Length * 2));
         for (int u = 0; u < prog.UniformIds.Length; u++)
         {
-            int loc = prog.UniformLocs[u];
-            if (loc < 0) continue;
+            int k = ustart + u * 4;
             if (prog.UniformIsColor[u])
             {
                 var c = mat.GetColor(prog.UniformIds[u]);
-                var v = new System.Numerics.Vector4(c.r, c.g, c.b, c.a);
-                Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+                _uniformValues[k] = c.r; _uniformValues[k + 1] = c.g; _uniformValues[k + 2] = c.b; _uniformValues[k + 3] = c.a;
             }
-            else
-            {
-                float f = mat.GetFloat(prog.UniformIds[u]);
-                Rlgl.SetUniform(loc, &f, (int)ShaderUniformDataType.Float, 1);
-            }
+            else _uniformValues[k] = mat.GetFloat(prog.UniformIds[u]);
         }
+        _uniformUsed += need;
 
+        _cmds.Add(new Cmd
+        {
+            Prog = prog, TexId = texId, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
+            ColorWrite = sh.ColorWrite, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
+        });
+        FrameDraws++;
+        FrameVertices += n;
+    }
+
+    /// <summary>Appends the vertices of every whole primitive (one with an index past the vertices is dropped).</summary>
+    int Stage(ReadOnlySpan<int> idx, int per, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV)
+    {
+        int nv = pos.Length;
+        if (_stage.Length < _stageUsed + idx.Length)
+            Array.Resize(ref _stage, Math.Max(_stageUsed + idx.Length, _stage.Length * 2));
+        var white = new Color32(255, 255, 255, 255);
+        int n = _stageUsed;
+        for (int i = 0; i + per <= idx.Length; i += per)
+        {
+            bool ok = true;
+            for (int k = 0; k < per; k++) if ((uint)idx[i + k] >= (uint)nv) { ok = false; break; }
+            if (!ok) continue;
+            for (int k = 0; k < per; k++) Put(ref _stage[n++], idx[i + k], pos, uvs, cols, flipV, white);
+        }
+        int added = n - _stageUsed;
+        _stageUsed = n;
+        return added;
+    }
+
+    static void Put(ref GpuVertex v, int ix, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV, Color32 white)
+    {
+        var p = pos[ix];
+        v.X = p.x; v.Y = p.y; v.Z = p.z;
+        if (ix < uvs.Length) { v.U = uvs[ix].x; v.V = flipV ? 1f - uvs[ix].y : uvs[ix].y; }
+        else { v.U = 0f; v.V = flipV ? 1f : 0f; }
+        v.C = ix < cols.Length ? cols[ix] : white;
+    }
+
+    /// <summary>Sends the recorded draws of the pass, in order.</summary>
+    void Flush()
+    {
+        if (_cmds.Count == 0) { _stageUsed = 0; _uniformUsed = 0; return; }
+        Rlgl.DrawRenderBatchActive();
+        // one upload of every triangle vertex of the pass (lines are read from the staging array)
+        EnsureVertexBuffer(_vboUsed + _stageUsed);
+        int baseVertex = _vboUsed;
+        int stride = sizeof(GpuVertex);
+        fixed (GpuVertex* src = _stage)
+            Rlgl.UpdateVertexBuffer(_vbo, src, _stageUsed * stride, baseVertex * stride);
+        _vboUsed += _stageUsed;
+
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var c = ref span[i];
+            ApplyState(in c);
+            if (c.Lines) DrawLines(in c);
+            else DrawTriangles(in c, baseVertex);
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        GlNative.DepthFunc(GlNative.GL_LEQUAL);
+        _cmds.Clear();
+        _stageUsed = 0;
+        _uniformUsed = 0;
+    }
+
+    void ApplyState(in Cmd c)
+    {
         // blend: colour per the shader, alpha always accumulates (a = as + ad * (1 - as))
-        var b = sh.Blend;
+        var b = c.Blend;
         if (b.Enabled)
             Rlgl.SetBlendFactorsSeparate(Factor(b.Src), Factor(b.Dst), GL_ONE, GL_ONE_MINUS_SRC_ALPHA, Equation(b.Op), GL_FUNC_ADD);
         else
             Rlgl.SetBlendFactorsSeparate(GL_ONE, 0, GL_ONE, 0, GL_FUNC_ADD, GL_FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
 
-        // depth
-        bool zwrite = mat.EffectiveZWrite;
-        if (sh.ZTest == DepthTest.Always && !zwrite) Rlgl.DisableDepthTest();
+        if (c.ZTest == DepthTest.Always && !c.ZWrite) Rlgl.DisableDepthTest();
         else
         {
             Rlgl.EnableDepthTest();
-            GlNative.DepthFunc(sh.ZTest switch { DepthTest.Always => GlNative.GL_ALWAYS, DepthTest.Less => GlNative.GL_LESS, _ => GlNative.GL_LEQUAL });
+            GlNative.DepthFunc(c.ZTest switch { DepthTest.Always => GlNative.GL_ALWAYS, DepthTest.Less => GlNative.GL_LESS, _ => GlNative.GL_LEQUAL });
         }
-        if (zwrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-        if (!sh.ColorWrite) Rlgl.ColorMask(false, false, false, false);
+        if (c.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        Rlgl.ColorMask(c.ColorWrite, c.ColorWrite, c.ColorWrite, c.ColorWrite);
+    }
 
-        // matrices: the whole transform goes in the projection, model-view stays identity
-        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
-        // engine matrices are column-vector; the library reads the same element order
-        Rlgl.SetMatrixProjection(item.ClipFromObject.ToNumerics());
-
-        var tex = mat.MainTexture ?? Texture.White;
-        uint texId = TextureId(tex);
-        bool flipV = tex is not RenderTexture;
-
-        var pos = mesh.Vertices;
-        var uvs = mesh.UVs;
-        var cols = mesh.Colors;
-        int nv = pos.Length;
-        bool lines = mesh.GetTopology(item.SubMesh) == MeshTopology.Lines;
-        int per = lines ? 2 : 3;
-        Rlgl.Begin(lines ? RL_LINES : RL_TRIANGLES);
-        Rlgl.SetTexture(texId);
-        int fed = 0;
-        for (int i = 0; i + per <= idx.Length; i += per)
+    void SetUniforms(in Cmd c)
+    {
+        var prog = c.Prog;
+        fixed (float* values = _uniformValues)
         {
-            // a primitive with an index past the vertices is dropped whole
-            bool ok = true;
-            for (int k = 0; k < per; k++) if ((uint)idx[i + k] >= (uint)nv) { ok = false; break; }
-            if (!ok) continue;
-            for (int k = 0; k < per; k++)
+            for (int u = 0; u < prog.UniformIds.Length; u++)
             {
-                int ix = idx[i + k];
-                if (ix < cols.Length) { var c = cols[ix]; Rlgl.Color4ub(c.r, c.g, c.b, c.a); }
-                else Rlgl.Color4ub(255, 255, 255, 255);
-                if (ix < uvs.Length) { var t = uvs[ix]; Rlgl.TexCoord2f(t.x, flipV ? 1f - t.y : t.y); }
-                else Rlgl.TexCoord2f(0f, flipV ? 1f : 0f);
-                var p = pos[ix];
-                Rlgl.Vertex3f(p.x, p.y, p.z);
+                int loc = prog.UniformLocs[u];
+                if (loc < 0) continue;
+                float* v = values + c.UniformStart + u * 4;
+                if (prog.UniformIsColor[u]) Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec4, 1);
+                else Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Float, 1);
             }
-            fed += per;
+        }
+    }
+
+    void DrawTriangles(in Cmd c, int baseVertex)
+    {
+        var sh = c.Prog.Shader;
+        Rlgl.EnableShader(sh.Id);
+        SetUniforms(in c);
+        int mvpLoc = sh.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, c.Clip.ToNumerics());
+        int samplerLoc = sh.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (samplerLoc >= 0) { int unit = 0; Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(c.TexId);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArray(baseVertex + c.First, c.Count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Lines go through the library's immediate mode (few of them; it has no line draw from a buffer).</summary>
+    void DrawLines(in Cmd c)
+    {
+        Raylib.BeginShaderMode(c.Prog.Shader);
+        Rlgl.EnableShader(c.Prog.Shader.Id); // uniforms go to the bound program
+        SetUniforms(in c);
+        // the whole transform goes in the projection, model-view stays identity
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(c.Clip.ToNumerics());
+        Rlgl.Begin(RL_LINES);
+        Rlgl.SetTexture(c.TexId);
+        for (int i = c.First; i < c.First + c.Count; i++)
+        {
+            ref var v = ref _stage[i];
+            Rlgl.Color4ub(v.C.r, v.C.g, v.C.b, v.C.a);
+            Rlgl.TexCoord2f(v.U, v.V);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
 
-        if (!sh.ColorWrite) Rlgl.ColorMask(true, true, true, true);
-        if (sh.ZTest != DepthTest.LessEqual) GlNative.DepthFunc(GlNative.GL_LEQUAL);
-        FrameDraws++;
-        FrameVertices += fed;
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Pack = 1)]
+    struct GpuVertex
+    {
+        public float X, Y, Z, U, V;
+        public Color32 C;
+    }
+
+    const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
+    const int AttrPosition = 0, AttrTexCoord = 1, AttrColor = 3; // the library's fixed attribute slots
+    GpuVertex[] _stage = new GpuVertex[4096];
+    uint _vao, _vbo;
+    int _vboCapacity, _vboUsed;
+
+    /// <summary>One streaming vertex buffer, filled from the start each frame; replaced by a larger one when a frame needs more.</summary>
+    void EnsureVertexBuffer(int vertices)
+    {
+        if (_vao != 0 && vertices <= _vboCapacity) return;
+        if (_vao == 0) _vao = Rlgl.LoadVertexArray();
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo); // draws already sent keep it until they are done
+        _vboCapacity = Math.Max(65536, Math.Max(vertices, _vboCapacity * 2));
+        _vboUsed = 0;
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity * sizeof(GpuVertex), true);
+        int stride = sizeof(GpuVertex);
+        Rlgl.SetVertexAttribute(AttrPosition, 3, GL_FLOAT, false, stride, 0);
+        Rlgl.EnableVertexAttribute(AttrPosition);
+        Rlgl.SetVertexAttribute(AttrTexCoord, 2, GL_FLOAT, false, stride, 12);
+        Rlgl.EnableVertexAttribute(AttrTexCoord);
+        Rlgl.SetVertexAttribute(AttrColor, 4, GL_UNSIGNED_BYTE, true, stride, 20);
+        Rlgl.EnableVertexAttribute(AttrColor);
+        Rlgl.DisableVertexArray();
     }
 
     public void EndPass()
     {
         if (!_inPass) throw new InvalidOperationException("no open pass");
         _inPass = false;
+        Flush();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -261,6 +400,9 @@ out vec4 finalColor;
         finally { Raylib.MemFree(p); }
     }
 
+    /// <summary>Whether the shader's program compiled (compiles it now when it has not been used yet).</summary>
+    public bool CanDraw(EShader shader) => ProgramOf(shader).Ok;
+
     /// <summary>Releases every GPU object (called before the window closes).</summary>
     internal void Shutdown()
     {
@@ -268,6 +410,9 @@ out vec4 finalColor;
         foreach (var p in _programs.Values)
             if (p.Ok) Raylib.UnloadShader(p.Shader);
         _programs.Clear();
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        _vbo = _vao = 0;
     }
 
     // ---- textures ------------------------------------------------------------------------
@@ -313,8 +458,8 @@ out vec4 finalColor;
 
     static void ApplySampling(uint id, TextureBase t)
     {
-        int filter = t.FilterMode == FilterMode.Bilinear ? GL_LINEAR : GL_NEAREST;
-        int wrap = t.WrapMode == TextureWrapMode.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
+        int filter = t.Filter == Veskara.Engine.Rendering.TextureFilter.Linear ? GL_LINEAR : GL_NEAREST;
+        int wrap = t.Wrap == Veskara.Engine.Rendering.TextureWrap.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
         Rlgl.TextureParameters(id, GL_TEXTURE_MAG_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_MIN_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_WRAP_S, wrap);
@@ -354,7 +499,7 @@ out vec4 finalColor;
                 foreach (var raw in m.Groups[2].Value.Split(','))
                 {
                     var name = raw.Trim();
-                    ids.Add(EShader.PropertyToID(name));
+                    ids.Add(EShader.PropertyId(name));
                     locs.Add(Raylib.GetShaderLocation(s, name));
                     isColor.Add(color);
                 }

@@ -23,11 +23,11 @@ public static class BootScreen
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
         var cam = camObj.AddComponent<Camera>();
         cam.Orthographic = true;
-        cam.OrthographicSize = ViewHalfHeight;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = ClearColor;
-        cam.NearClipPlane = 0.1f;
-        cam.FarClipPlane = 100f;
+        cam.OrthographicHalfHeight = ViewHalfHeight;
+        cam.Clear = CameraClear.ColorAndDepth;
+        cam.ClearColor = ClearColor;
+        cam.Near = 0.1f;
+        cam.Far = 100f;
         cam.SetCullingLayers(RenderLayers.Default);
 
         var emblem = new SceneObject("Boot Emblem");

@@ -84,6 +84,11 @@ namespace Veskara
             {
                 return RunGame(o);
             }
+            catch (FormatException e) when (o.InputFile != null)
+            {
+                Log.Error($"The input script \"{o.InputFile}\" is not valid: {e.Message}");
+                return 2;
+            }
             catch (WindowUnavailableException e)
             {
                 Log.Error($"The window could not be opened: {e.Message} (use --headless to run without one)");
@@ -105,8 +110,7 @@ namespace Veskara
             using IPlatformBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
             using var host = new EngineHost(backend, o.Headless ? new ManualClock() : null);
             host.RenderHook = new RenderSystem(backend.Renderer);
-            if (o.InputFile != null)
-                Log.Warning($"Scripted input ({o.InputFile}) is not played by this build yet; running without it.");
+            if (o.InputFile != null) host.UseInputDevice(ScriptedInputDevice.FromFile(o.InputFile));
             BootScreen.Build();
             Log.Info($"Veskara started ({backend.Name}, user data in {UserData.Folder})");
             int frames = host.Run(o.Frames);

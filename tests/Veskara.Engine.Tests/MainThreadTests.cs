@@ -51,10 +51,10 @@ public class MainThreadTests : IDisposable
         _h.Frames(1);
         Assert.False(ran);
 
-        Assert.False(Task.Run(() => ctx.Send(() => ran = true, exit)).Result);   // already set: no wait
+        Assert.False(OnOtherThread(() => ctx.Send(() => ran = true, exit)));   // already set: no wait
 
         using var autoExit = new AutoResetEvent(true);
-        Assert.False(Task.Run(() => ctx.Send(() => ran = true, autoExit)).Result);
+        Assert.False(OnOtherThread(() => ctx.Send(() => ran = true, autoExit)));
         Assert.True(autoExit.WaitOne(0));                                      // not used up by the send
 
         exit.Reset();
@@ -91,5 +91,16 @@ public class MainThreadTests : IDisposable
     private static void SpinUntil(Func<bool> cond)
     {
         Assert.True(SpinWait.SpinUntil(cond, 5000), "timed out");
+    }
+
+    // A waited task may run inline on the waiting thread, which is the main thread here; a thread
+    // of its own keeps the sender off it.
+    private static bool OnOtherThread(Func<bool> f)
+    {
+        bool r = false;
+        var t = new Thread(() => r = f());
+        t.Start();
+        Assert.True(t.Join(5000));
+        return r;
     }
 }

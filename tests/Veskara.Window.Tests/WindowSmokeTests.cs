@@ -84,6 +84,11 @@ public sealed class WindowSmokeTests(WindowSession session)
             Assert.Equal(2, Launcher.Run(new[] { "--headless", "--frames", "many" }));
             Assert.Equal(2, Launcher.Run(new[] { "--bogus" }));
             Assert.Equal(2, Launcher.Run(new[] { "--headless", "--input", Path.Combine(dir, "missing.txt") }));
+            var script = Path.Combine(dir, "input.txt");
+            File.WriteAllText(script, "2 press Return\n");
+            Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "3", "--input", script, "--data-dir", dir }));
+            File.WriteAllText(script, "2 wobble Return\n");
+            Assert.Equal(2, Launcher.Run(new[] { "--headless", "--frames", "3", "--input", script, "--data-dir", dir }));
         }
         finally
         {

@@ -18,9 +18,12 @@ public interface IPlatformBackend : IDisposable
     /// <summary>Shows the finished frame; called last in every frame.</summary>
     void EndFrame();
 
-    /// <summary>The drawing device of this back end (cameras and full-screen copies draw through it).</summary>
-    Rendering.IRenderDevice Renderer { get; }
+    /// <summary>
+    /// The drawing device of this back end (cameras and full-screen copies draw through it). A back
+    /// end that draws nothing may leave it to the default, which accepts and forgets every draw.
+    /// </summary>
+    Rendering.IRenderDevice Renderer => Rendering.NullRenderDevice.Instance;
 
     /// <summary>Short name for logs ("headless", "window").</summary>
-    string Name { get; }
+    string Name => GetType().Name;
 }

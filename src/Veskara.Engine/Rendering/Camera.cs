@@ -1,14 +1,14 @@
 namespace Veskara.Engine.Rendering;
 
 /// <summary>What a camera clears before it draws.</summary>
-public enum CameraClearFlags
+public enum CameraClear
 {
     /// <summary>Colour and depth: the background colour everywhere.</summary>
-    SolidColor,
+    ColorAndDepth,
     /// <summary>Depth only: draws over what is already in the target.</summary>
     DepthOnly,
-    /// <summary>Nothing.</summary>
-    Nothing,
+    /// <summary>Nothing is cleared.</summary>
+    None,
 }
 
 /// <summary>
@@ -22,21 +22,21 @@ public sealed class Camera : Component
 
     public bool Orthographic { get; set; } = true;
     /// <summary>Half the height of the view in world units (orthographic).</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicHalfHeight { get; set; } = 5f;
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
-    public float NearClipPlane { get; set; } = 0.3f;
-    public float FarClipPlane { get; set; } = 1000f;
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
-    public Color BackgroundColor { get; set; } = Color.Black;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 1000f;
+    public CameraClear Clear { get; set; } = CameraClear.ColorAndDepth;
+    public Color ClearColor { get; set; } = Color.Black;
     /// <summary>Bit per layer; a renderer is drawn when its object's layer bit is set.</summary>
     public int CullingMask { get; set; } = RenderLayers.Everything;
     /// <summary>Where the camera draws; null = the screen.</summary>
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? Target { get; set; }
     /// <summary>Order among cameras of the same kind (lower first).</summary>
     public float Depth { get; set; }
     /// <summary>Part of the target drawn into, in 0..1 of its size (x, y from the bottom-left).</summary>
-    public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
+    public Rect ViewportRect { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Culls by layer names instead of a mask.</summary>
     public void SetCullingLayers(params string[] layerNames) => CullingMask = RenderLayers.Mask(layerNames);
@@ -56,7 +56,7 @@ public sealed class Camera : Component
     /// <summary>Size of the target in pixels (the screen when no target texture).</summary>
     public (int Width, int Height) TargetSize()
     {
-        if (TargetTexture != null) return (TargetTexture.Width, TargetTexture.Height);
+        if (Target != null) return (Target.Width, Target.Height);
         var d = Graphics.Device;
         return d != null ? (d.ScreenWidth, d.ScreenHeight) : (1280, 720);
     }
@@ -65,7 +65,7 @@ public sealed class Camera : Component
     public PixelRect PixelViewport()
     {
         var (w, h) = TargetSize();
-        var r = Rect;
+        var r = ViewportRect;
         int x0 = (int)MathF.Round(Maths.Clamp01(r.x) * w), y0 = (int)MathF.Round(Maths.Clamp01(r.y) * h);
         int x1 = (int)MathF.Round(Maths.Clamp01(r.x + r.width) * w), y1 = (int)MathF.Round(Maths.Clamp01(r.y + r.height) * h);
         return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
@@ -90,10 +90,10 @@ public sealed class Camera : Component
             float aspect = Aspect;
             if (Orthographic)
             {
-                float h = OrthographicSize, w = h * aspect;
-                return Matrix4x4.Ortho(-w, w, -h, h, NearClipPlane, FarClipPlane);
+                float h = OrthographicHalfHeight, w = h * aspect;
+                return Matrix4x4.Ortho(-w, w, -h, h, Near, Far);
             }
-            return Matrix4x4.Perspective(FieldOfView, aspect, NearClipPlane, FarClipPlane);
+            return Matrix4x4.Perspective(FieldOfView, aspect, Near, Far);
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class Camera : Component
     public Matrix4x4 WorldToClipMatrix => ProjectionMatrix * WorldToCameraMatrix;
 
     /// <summary>A world point in target pixels (x, y from the bottom-left) with z the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 p)
+    public Vector3 WorldToPixel(Vector3 p)
     {
         var c = WorldToClipMatrix * new Vector4(p.x, p.y, p.z, 1f);
         var vp = PixelViewport();
@@ -111,7 +111,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>A point in target pixels (z = distance in front of the camera) back in world space.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 s)
+    public Vector3 PixelToWorld(Vector3 s)
     {
         var vp = PixelViewport();
         float nx = vp.width > 0 ? (s.x - vp.x) / vp.width * 2f - 1f : 0f;
@@ -134,14 +134,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>Every live camera, in draw order.</summary>
-    public static IReadOnlyList<Camera> AllCameras => RenderSystem.SortedCameras();
+    public static IReadOnlyList<Camera> AllLive => RenderSystem.SortedCameras();
 
     /// <summary>The first live screen camera in draw order, or null.</summary>
-    public static Camera? Main
+    public static Camera? FirstOnScreen
     {
         get
         {
-            foreach (var c in RenderSystem.SortedCameras()) if (c.TargetTexture == null) return c;
+            foreach (var c in RenderSystem.SortedCameras()) if (c.Target == null) return c;
             return null;
         }
     }

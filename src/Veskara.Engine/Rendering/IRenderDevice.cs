@@ -57,3 +57,16 @@ public interface IRenderDevice
     /// <summary>RGBA32 pixels of a render texture, or of the screen when <paramref name="source"/> is null, top row first.</summary>
     void ReadPixels(RenderTexture? source, Span<byte> rgba);
 }
+
+/// <summary>A device that draws nothing (back ends without a picture). Read-back gives transparent black.</summary>
+public sealed class NullRenderDevice : IRenderDevice
+{
+    public static readonly NullRenderDevice Instance = new();
+    public int ScreenWidth => 1280;
+    public int ScreenHeight => 720;
+    public long FrameIndex => 0;
+    public void BeginPass(RenderTexture? target, ClearMask clear, Color clearColor, PixelRect viewport, string label) { }
+    public void Draw(in DrawItem item) { }
+    public void EndPass() { }
+    public void ReadPixels(RenderTexture? source, Span<byte> rgba) => rgba.Clear();
+}

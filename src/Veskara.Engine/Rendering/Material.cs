@@ -7,8 +7,8 @@ namespace Veskara.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
-    static readonly int s_zWriteId = Shader.PropertyToID("_ZWrite");
-    static readonly int s_colorId = Shader.PropertyToID("_Color");
+    static readonly int s_zWriteId = Shader.PropertyId("_ZWrite");
+    static readonly int s_colorId = Shader.PropertyId("_Color");
 
     // Small property tables: a material has a handful of properties, a linear scan beats hashing.
     int[] _floatIds = new int[4];
@@ -73,7 +73,7 @@ public sealed class Material
     /// <summary>Marks the material dead; renderers skip destroyed materials. Textures are not touched.</summary>
     public void Destroy() => IsDestroyed = true;
 
-    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
+    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyId(name), value);
     public void SetFloat(int id, float value)
     {
         for (int i = 0; i < _floatCount; i++)
@@ -88,7 +88,7 @@ public sealed class Material
     }
     public void SetInt(string name, int value) => SetFloat(name, value);
 
-    public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
+    public float GetFloat(string name) => GetFloat(Shader.PropertyId(name));
     public float GetFloat(int id)
     {
         for (int i = 0; i < _floatCount; i++)
@@ -97,7 +97,7 @@ public sealed class Material
     }
     public int GetInt(string name) => (int)GetFloat(name);
 
-    public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
+    public void SetColor(string name, Color value) => SetColor(Shader.PropertyId(name), value);
     public void SetColor(int id, Color value)
     {
         for (int i = 0; i < _colorCount; i++)
@@ -111,7 +111,7 @@ public sealed class Material
         _colorValues[_colorCount++] = value;
     }
 
-    public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
+    public Color GetColor(string name) => GetColor(Shader.PropertyId(name));
     public Color GetColor(int id)
     {
         for (int i = 0; i < _colorCount; i++)
@@ -121,7 +121,7 @@ public sealed class Material
 
     public bool HasProperty(string name)
     {
-        int id = Shader.PropertyToID(name);
+        int id = Shader.PropertyId(name);
         return HasFloat(id) || HasColor(id);
     }
 

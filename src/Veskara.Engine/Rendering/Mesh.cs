@@ -56,7 +56,7 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     /// <summary>Marks the mesh as rebuilt often (a hint; every mesh here is dynamic).</summary>
-    public void MarkDynamic() => IsDynamic = true;
+    public void MarkFrequentlyChanged() => IsDynamic = true;
     public bool IsDynamic { get; private set; }
 
     public int VertexCount => _vertexCount;
@@ -148,7 +148,7 @@ public sealed class Mesh
         }
         s.Count = indices.Length;
         s.Topology = topology;
-        if (calculateBounds) RecalculateBounds();
+        if (calculateBounds) RecomputeBounds();
         Version++;
     }
 
@@ -178,7 +178,7 @@ public sealed class Mesh
         Version++;
     }
 
-    public void RecalculateBounds()
+    public void RecomputeBounds()
     {
         if (_vertexCount == 0) { _bounds = default; return; }
         var v = _vertices;

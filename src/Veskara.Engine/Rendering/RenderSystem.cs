@@ -14,8 +14,9 @@ public sealed class RenderSystem : IRenderHook
     static readonly List<Camera> s_sortedCameras = new();
     static readonly List<DrawEntry> s_entries = new();
     static long s_sequence;
-    static readonly EntryComparer s_entryComparer = new();
-    static readonly CameraComparer s_cameraComparer = new();
+    // Sorting through a cached Comparison delegate: sorting with an IComparer allocates a delegate per call.
+    static readonly Comparison<DrawEntry> s_entryComparer = new EntryComparer().Compare;
+    static readonly Comparison<Camera> s_cameraComparer = new CameraComparer().Compare;
 
     public RenderSystem(IRenderDevice device)
     {
@@ -37,12 +38,14 @@ public sealed class RenderSystem : IRenderHook
         Graphics.Device = dev;
         CamerasDrawn = 0;
         bool screen = false;
-        foreach (var cam in SortedCameras())
+        var cams = SortedCameraList();
+        for (int ci = 0; ci < cams.Count; ci++)
         {
+            var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
             RenderCamera(dev, cam);
             CamerasDrawn++;
-            if (cam.TargetTexture == null) screen = true;
+            if (cam.Target == null) screen = true;
         }
         if (!screen)
         {
@@ -61,14 +64,14 @@ public sealed class RenderSystem : IRenderHook
     /// <summary>Draws one camera into its target.</summary>
     public static void RenderCamera(IRenderDevice dev, Camera cam)
     {
-        var target = cam.TargetTexture;
+        var target = cam.Target;
         if (target is { IsDestroyed: true }) return;
         var vp = cam.PixelViewport();
         if (vp.width <= 0 || vp.height <= 0) return;
-        var clear = cam.ClearFlags switch
+        var clear = cam.Clear switch
         {
-            CameraClearFlags.SolidColor => ClearMask.All,
-            CameraClearFlags.DepthOnly => ClearMask.Depth,
+            CameraClear.ColorAndDepth => ClearMask.All,
+            CameraClear.DepthOnly => ClearMask.Depth,
             _ => ClearMask.None,
         };
         var worldToClip = cam.WorldToClipMatrix;
@@ -97,7 +100,7 @@ public sealed class RenderSystem : IRenderHook
         }
         s_entries.Sort(s_entryComparer);
 
-        dev.BeginPass(target, clear, cam.BackgroundColor, vp, cam.Name);
+        dev.BeginPass(target, clear, cam.ClearColor, vp, cam.Name);
         try
         {
             Renderer? last = null;
@@ -119,7 +122,9 @@ public sealed class RenderSystem : IRenderHook
         }
     }
 
-    internal static IReadOnlyList<Camera> SortedCameras()
+    internal static IReadOnlyList<Camera> SortedCameras() => SortedCameraList();
+
+    static List<Camera> SortedCameraList()
     {
         s_sortedCameras.Clear();
         foreach (var c in s_cameras) if (!c.IsDestroyed) s_sortedCameras.Add(c);
@@ -165,7 +170,7 @@ public sealed class RenderSystem : IRenderHook
     {
         public int Compare(Camera? a, Camera? b)
         {
-            bool at = a!.TargetTexture != null, bt = b!.TargetTexture != null;
+            bool at = a!.Target != null, bt = b!.Target != null;
             if (at != bt) return at ? -1 : 1;
             int c = a.Depth.CompareTo(b.Depth);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);

@@ -97,7 +97,7 @@ public sealed class Shader
     static readonly List<string> s_propNames = new();
 
     /// <summary>A number for a property name, the same for the life of the process; look it up once and reuse it.</summary>
-    public static int PropertyToID(string name)
+    public static int PropertyId(string name)
     {
         lock (s_propIds)
         {
@@ -111,7 +111,7 @@ public sealed class Shader
         }
     }
 
-    /// <summary>The property name of an id from <see cref="PropertyToID"/>.</summary>
+    /// <summary>The property name of an id from <see cref="PropertyId"/>.</summary>
     public static string PropertyName(int id)
     {
         lock (s_propIds) return s_propNames[id];

@@ -1,10 +1,10 @@
 namespace Veskara.Engine.Rendering;
 
 /// <summary>How a texture is sampled between texels.</summary>
-public enum FilterMode { Point, Bilinear }
+public enum TextureFilter { Nearest, Linear }
 
 /// <summary>What a texture coordinate outside 0..1 reads.</summary>
-public enum TextureWrapMode { Repeat, Clamp }
+public enum TextureWrap { Repeat, Clamp }
 
 /// <summary>
 /// Anything a material can sample: a CPU-side picture (<see cref="Texture"/>) or a picture the GPU
@@ -30,8 +30,8 @@ public abstract class TextureBase
     public string Name { get; set; } = "";
     public int Width { get; }
     public int Height { get; }
-    public FilterMode FilterMode { get; set; } = FilterMode.Point;
-    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
+    public TextureFilter Filter { get; set; } = TextureFilter.Nearest;
+    public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
 
     /// <summary>Counts changes of the CPU content; the back end re-uploads when it differs from what it holds.</summary>
     public int Version { get; protected set; }
@@ -56,7 +56,7 @@ public abstract class TextureBase
 
 /// <summary>
 /// A picture held as RGBA32 bytes in CPU memory, top row first (row 0 is the top of the picture,
-/// which texture coordinate v = 1 addresses). Changes become visible to the GPU after <see cref="Apply"/>.
+/// which texture coordinate v = 1 addresses). Changes become visible to the GPU after <see cref="MarkChanged"/>.
 /// </summary>
 public sealed class Texture : TextureBase
 {
@@ -85,13 +85,23 @@ public sealed class Texture : TextureBase
         return t;
     }
 
+    /// <summary>A texture from decoded picture data (a copy of its pixels; both count rows from the top).</summary>
+    public static Texture FromData(TextureData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new Texture(data.Width, data.Height, data.Pixels) { Name = data.Name };
+    }
+
+    /// <summary>The pixels as picture data (a copy), e.g. to encode as PNG.</summary>
+    public TextureData ToData() => new(Name, Width, Height, (byte[])_pixels.Clone());
+
     static Texture? s_white, s_black;
     /// <summary>A shared 4x4 opaque white texture (for untextured drawing through textured shaders).</summary>
     public static Texture White => s_white ??= Solid(4, 4, new Color32(255, 255, 255, 255), "white");
     /// <summary>A shared 4x4 opaque black texture.</summary>
     public static Texture Black => s_black ??= Solid(4, 4, new Color32(0, 0, 0, 255), "black");
 
-    /// <summary>The RGBA32 bytes, top row first. Call <see cref="Apply"/> after changing them.</summary>
+    /// <summary>The RGBA32 bytes, top row first. Call <see cref="MarkChanged"/> after changing them.</summary>
     public Span<byte> Pixels => _pixels;
 
     /// <summary>Pixel (x, y) with y counted from the bottom row, as texture coordinates count.</summary>
@@ -101,7 +111,7 @@ public sealed class Texture : TextureBase
         return new Color32(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
-    /// <summary>Sets pixel (x, y), y from the bottom row. Call <see cref="Apply"/> afterwards.</summary>
+    /// <summary>Sets pixel (x, y), y from the bottom row. Call <see cref="MarkChanged"/> afterwards.</summary>
     public void SetPixel(int x, int y, Color32 c)
     {
         int i = Index(x, y);
@@ -114,11 +124,11 @@ public sealed class Texture : TextureBase
         if (rgba.Length != _pixels.Length)
             throw new ArgumentException($"pixel data has {rgba.Length} bytes, texture needs {_pixels.Length}", nameof(rgba));
         rgba.CopyTo(_pixels);
-        Apply();
+        MarkChanged();
     }
 
     /// <summary>Makes the current pixels the ones the GPU samples (uploaded on next use).</summary>
-    public void Apply() => Version++;
+    public void MarkChanged() => Version++;
 
     int Index(int x, int y)
     {
@@ -163,7 +173,7 @@ public sealed class RenderTexture : TextureBase
         if (dest.Width != Width || dest.Height != Height)
             throw new ArgumentException($"texture {dest.Width}x{dest.Height} does not match render texture {Width}x{Height}", nameof(dest));
         Graphics.RequireDevice().ReadPixels(this, dest.Pixels);
-        dest.Apply();
+        dest.MarkChanged();
     }
 
     /// <summary>A new CPU texture holding the rendered picture.</summary>

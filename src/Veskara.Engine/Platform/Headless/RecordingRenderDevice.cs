@@ -45,8 +45,11 @@ public sealed class RecordingRenderDevice : IRenderDevice
     PassRecord _open;
     bool _inPass;
 
+    readonly Action<TextureBase> _release;
+
     public RecordingRenderDevice(int width, int height, bool softwarePicture = false)
     {
+        _release = Release;
         ScreenWidth = width;
         ScreenHeight = height;
         if (softwarePicture) _raster = new SoftwareRaster(width, height);
@@ -72,10 +75,12 @@ public sealed class RecordingRenderDevice : IRenderDevice
         _passes.Clear();
         _draws.Clear();
         _passIndex = -1;
-        GpuResources.Drain(t =>
-        {
-            if (t is RenderTexture rt) { _lastClear.Remove(rt); _raster?.Forget(rt); }
-        });
+        GpuResources.Drain(_release);
+    }
+
+    void Release(TextureBase t)
+    {
+        if (t is RenderTexture rt) { _lastClear.Remove(rt); _raster?.Forget(rt); }
     }
 
     public void BeginPass(RenderTexture? target, ClearMask clear, Color clearColor, PixelRect viewport, string label)

@@ -28,8 +28,8 @@ internal sealed class SoftwareRaster
     readonly Dictionary<RenderTexture, Surface> _targets = new(ReferenceEqualityComparer.Instance);
     Surface _cur;
     PixelRect _vp;
-    static readonly int s_intensity = Shader.PropertyToID("_Intensity");
-    static readonly int s_color = Shader.PropertyToID("_Color");
+    static readonly int s_intensity = Shader.PropertyId("_Intensity");
+    static readonly int s_color = Shader.PropertyId("_Color");
 
     public SoftwareRaster(int w, int h) { _screen = new Surface(w, h); _cur = _screen; }
 
@@ -206,7 +206,7 @@ internal sealed class SoftwareRaster
     {
         var t = ctx.Tex!;
         float u = uv.X, v = uv.Y;
-        if (t.WrapMode == TextureWrapMode.Repeat) { u -= MathF.Floor(u); v -= MathF.Floor(v); }
+        if (t.Wrap == TextureWrap.Repeat) { u -= MathF.Floor(u); v -= MathF.Floor(v); }
         else { u = Math.Clamp(u, 0f, 1f); v = Math.Clamp(v, 0f, 1f); }
         int tx = Math.Min(t.Width - 1, (int)(u * t.Width));
         int ty = Math.Min(t.Height - 1, (int)(v * t.Height)); // counted from the bottom row

@@ -104,20 +104,11 @@ public class EventWorkTests
     [Fact]
     public void NegativeOffsetIsLogged()
     {
-        var lines = new List<string>();
-        var old = ModelLog.Sink;
-        ModelLog.Sink = (l, t) => lines.Add(l + ":" + t);
-        try
-        {
-            Assert.Equal(0, new eventWork().GetValue(-1));
-        }
-        finally
-        {
-            ModelLog.Sink = old;
-        }
-        Assert.Single(lines);
-        Assert.Contains("Error", lines[0]);
-        Assert.Contains("-1", lines[0]);
+        using var log = new LogCapture();
+        Assert.Equal(0, new eventWork().GetValue(-1));
+        var line = Assert.Single(log.Lines, l => l.Text.StartsWith("eventWork.GetValue"));
+        Assert.Equal(Veskara.Engine.LogLevel.Error, line.Level);
+        Assert.Contains("-1", line.Text);
     }
 
     [Fact]

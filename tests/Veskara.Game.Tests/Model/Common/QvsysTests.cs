@@ -111,4 +111,53 @@ public class QvsysTests
         Assert.Equal(q.ToBytes(), back.ToBytes());
         Assert.Contains("\"name\":[-1,", text);
     }
+
+    [Theory]
+    [InlineData("buf", 0, 24, 1)]
+    [InlineData("chk", 24, 1, 1)]
+    [InlineData("name", 25, 16, 1)]
+    [InlineData("chk2", 41, 3, 1)]
+    [InlineData("blood", 44, 1, 1)]
+    [InlineData("chk3", 45, 3, 1)]
+    [InlineData("seiza", 48, 1, 1)]
+    [InlineData("learning", 49, 8, 1)]
+    [InlineData("parLev", 57, 1, 1)]
+    [InlineData("chk4", 58, 2, 1)]
+    [InlineData("start", 60, 9, 4)]
+    [InlineData("end", 96, 9, 4)]
+    [InlineData("id", 132, 32, 2)]
+    [InlineData("end2", 196, 9, 4)]
+    [InlineData("fill", 232, 23, 1)]
+    [InlineData("sum", 255, 1, 1)]
+    public void EachFieldOwnsItsBytes(string field, int offset, int count, int width)
+    {
+        var f = typeof(_QVSYS).GetField(field)!;
+        foreach (int k in new[] { 0, count - 1 })
+        {
+            var q = new _QVSYS();
+            ulong v = width == 1 ? 0x81UL : width == 2 ? 0x8192UL : 0x81929394UL;
+            if (f.FieldType.IsArray)
+            {
+                var a = (Array)f.GetValue(q)!;
+                Assert.Equal(count, a.Length);
+                var et = f.FieldType.GetElementType()!;
+                a.SetValue(et == typeof(sbyte) ? unchecked((sbyte)v) : Convert.ChangeType(v, et), k);
+            }
+            else
+            {
+                f.SetValue(q, f.FieldType == typeof(sbyte) ? unchecked((sbyte)v) : Convert.ChangeType(v, f.FieldType));
+            }
+            var b = q.ToBytes();
+            int at = offset + k * width;
+            for (int i = 0; i < 256; i++)
+            {
+                byte expected = i >= at && i < at + width ? (byte)(v >> (8 * (i - at))) : (byte)0;
+                Assert.True(expected == b[i], $"{field}[{k}]: byte {i}");
+            }
+            if (field == "sum")
+                continue;
+            var back = _QVSYS.FromBytes(b);
+            Assert.Equal(b, back.ToBytes());
+        }
+    }
 }

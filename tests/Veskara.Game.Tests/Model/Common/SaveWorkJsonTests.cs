@@ -280,19 +280,12 @@ public class SaveWorkJsonTests
     [InlineData("{\"mapwk\": {\"obj\": [{\"Value5\": 12, \"p_irq_type\": 200, \"seqOffset\": -4, \"p_sp_seqOffset\": [-1, 3]}]}}", "obj[0]")]
     public void CountsIndexesAndFileNamesAreBrought(string text, string noted)
     {
-        var lines = new List<string>();
-        var old = ModelLog.Sink;
-        ModelLog.Sink = (l, t) => lines.Add(t);
         SAVE_WORK w;
-        try
+        using (var log = new LogCapture())
         {
             w = Load(text);
+            Assert.Contains(log.Lines, l => l.Text.StartsWith("save data repaired") && l.Text.Contains(noted));
         }
-        finally
-        {
-            ModelLog.Sink = old;
-        }
-        Assert.Contains(lines, l => l.Contains(noted));
         var p = w.pty;
         Assert.InRange(p.psnCnt, 0, 56);
         Assert.True(p.heroNo <= 40 || p.heroNo == 64);
@@ -346,47 +339,38 @@ public class SaveWorkJsonTests
         var r = new Random(7);
         string[] replacements = { "-1", "99999999999", "1.5", "\"x\"", "null", "[]", "{}", "true", "[1,[2]]", "-129", "65536" };
         int loaded = 0, refused = 0;
-        var old = ModelLog.Sink;
-        ModelLog.Sink = (_, _) => { };
-        try
+        for (int n = 0; n < 150; n++)
         {
-            for (int n = 0; n < 150; n++)
+            string text;
+            switch (n % 3)
             {
-                string text;
-                switch (n % 3)
-                {
-                    case 0:
-                        text = good[..r.Next(good.Length)];
-                        break;
-                    case 1:
-                        int at = numbers[r.Next(numbers.Length)];
-                        int end = at + 1;
-                        while (end < good.Length && char.IsAsciiDigit(good[end]))
-                            end++;
-                        text = good[..at] + replacements[r.Next(replacements.Length)] + good[end..];
-                        break;
-                    default:
-                        int cut = r.Next(good.Length - 40);
-                        text = good.Remove(cut, r.Next(1, 40));
-                        break;
-                }
-                SAVE_WORK w;
-                try
-                {
-                    w = SAVE_WORK.FromSaveText(text);
-                }
-                catch (SaveDataException)
-                {
-                    refused++;
-                    continue;
-                }
-                Exercise(w);
-                loaded++;
+                case 0:
+                    text = good[..r.Next(good.Length)];
+                    break;
+                case 1:
+                    int at = numbers[r.Next(numbers.Length)];
+                    int end = at + 1;
+                    while (end < good.Length && char.IsAsciiDigit(good[end]))
+                        end++;
+                    text = good[..at] + replacements[r.Next(replacements.Length)] + good[end..];
+                    break;
+                default:
+                    int cut = r.Next(good.Length - 40);
+                    text = good.Remove(cut, r.Next(1, 40));
+                    break;
             }
-        }
-        finally
-        {
-            ModelLog.Sink = old;
+            SAVE_WORK w;
+            try
+            {
+                w = SAVE_WORK.FromSaveText(text);
+            }
+            catch (SaveDataException)
+            {
+                refused++;
+                continue;
+            }
+            Exercise(w);
+            loaded++;
         }
         Assert.True(loaded > 0 && refused > 0, $"{loaded} loaded, {refused} refused");
     }

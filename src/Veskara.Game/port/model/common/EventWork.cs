@@ -86,7 +86,7 @@ public partial class MainGame
             switch (ofs)
             {
                 case < 0:
-                    ModelLog.Error($"eventWork.GetValue: offset {ofs}");
+                    Veskara.Engine.Log.Error($"eventWork.GetValue: offset {ofs}");
                     return 0;
                 case 0: return battle_inf;
                 case 1: return battle_evnum;

@@ -130,7 +130,7 @@ public partial class MainGame
                 throw new SaveDataException("save text holds no saved game");
             var notes = work.RepairLoaded();
             foreach (var n in notes)
-                ModelLog.Warning("save data repaired: " + n);
+                Veskara.Engine.Log.Warning("save data repaired: " + n);
             return work;
         }
 
@@ -144,7 +144,7 @@ public partial class MainGame
             }
             catch (SaveDataException e)
             {
-                ModelLog.Warning(e.Message);
+                Veskara.Engine.Log.Warning(e.Message);
                 work = null;
                 return false;
             }

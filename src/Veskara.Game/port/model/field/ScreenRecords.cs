@@ -5,6 +5,55 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
+    /// <summary>
+    /// The field screen buffer of one field drawing buffer: frame timing, the drawing rectangle,
+    /// texture words and the map, people and effect handles the buffer draws with.
+    /// </summary>
+    public class SB
+    {
+        public ushort frame_delay;
+        public ushort frame_count;
+        public short x;
+        public short y;
+        public short w;
+        public short h;
+        public ushort[] ofs;
+        public ushort[] clut;
+        public ushort[] tpage;
+        public ushort[] p_tpage;
+        public MAP_WORK map;
+        public MAP_WORK co_map;
+        public MOB_HANDLE mob;
+        public IMG_FILE img;
+        public StrReader tmp;
+        public EFFECT_HANDLE eh;
+        public PEOPLE_HANDLE ph;
+        public MAP_GROUP mapgp;
+        public StrReader celgp;
+
+        public SB()
+        {
+            ofs = new ushort[2];
+            clut = new ushort[5];
+            tpage = new ushort[11];
+            p_tpage = new ushort[2];
+            map = new MAP_WORK();
+            co_map = new MAP_WORK();
+            mob = new MOB_HANDLE();
+            img = new IMG_FILE();
+            eh = new EFFECT_HANDLE();
+            ph = new PEOPLE_HANDLE();
+        }
+
+        public void setRECT(short x, short y, short w, short h)
+        {
+            this.x = x;
+            this.y = y;
+            this.w = w;
+            this.h = h;
+        }
+    }
+
     /// <summary>The map-image appendix: offsets of the map's effect record and blink data.</summary>
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class APPENDIX
