@@ -87,7 +87,7 @@ public class EffectRecordTests
     public void MirrorVertexUnpacksItsTextureCoordinates()
     {
         var v = new MainGame.BgMirrorTbl(1, -2, 3, 0x1234);
-        Assert.Equal((52f, 18f), (v.uv.X, v.uv.Y));
+        Assert.Equal((52f, 18f), (v.uv.x, v.uv.y));
         MainGame.SVECTOR s = v;
         Assert.Same(v.sv, s);
         Assert.Equal((1, -2, 3), (s.vx, s.vy, s.vz));

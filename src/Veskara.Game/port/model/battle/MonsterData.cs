@@ -227,13 +227,4 @@ public partial class MainGame
         public short cy;
         public byte id;
     }
-
-    /// <summary>One row of the hero texture table.</summary>
-    [Serializable]
-    public class HeroTexData
-    {
-        public string sprite_name;
-        public byte player_wk_idx;
-        public string file_id;
-    }
 }

@@ -333,4 +333,22 @@ public partial class MainGame
             numMessage = string.Empty;
         }
     }
+
+    /// <summary>The texts of the field's message windows (the game object's static <c>eventMessageData</c>).</summary>
+    public class EventMessageData
+    {
+        /// <summary>One text per message work (window number 0-3).</summary>
+        public MessageTextData[] MessageTextDataArray;
+        /// <summary>The end-of-message icon is shown.</summary>
+        public bool IsEnableEosIcon;
+        /// <summary>The message that shows the icon; -1 none.</summary>
+        public int EosIconMessageIndex;
+
+        public EventMessageData()
+        {
+            MessageTextDataArray = new MessageTextData[4];
+            for (int i = 0; i < MessageTextDataArray.Length; i++) MessageTextDataArray[i] = new MessageTextData();
+            EosIconMessageIndex = -1;
+        }
+    }
 }

@@ -1,3 +1,6 @@
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -141,6 +144,61 @@ public partial class MainGame
             vec = new SVECTOR();
             p = new PACK_FT3[32];
             for (int i = 0; i < p.Length; i++) p[i] = new PACK_FT3();
+        }
+    }
+
+    /// <summary>The loaded resources of the current stage (<c>STAGE_SRC_ADDR</c>); made, loaded and
+    /// destroyed on the main thread.</summary>
+    public class STAGE_SRC
+    {
+        public SceneObject stageObj;
+        public Transform stageTrans;
+        public TextureBase stageTex;
+        public Mesh stageMesh;
+        public Material stageMat;
+        public SceneObject nearMdlObj;
+        public Transform nearMdlTrans;
+        public TextureBase nearMdlTex;
+        /// <summary>Near map data.</summary>
+        public StrReader bg1Map;
+        /// <summary>Far map data.</summary>
+        public StrReader bg3Map;
+        /// <summary>View data (the formations).</summary>
+        public StrReader view;
+        /// <summary>The stage texture is a writable copy of the loaded one.</summary>
+        public bool bTexWrite;
+
+        /// <summary>Lets go of the stage's objects: the stage and near models are destroyed, a
+        /// writable stage texture is destroyed and a loaded one unloaded, the near texture unloaded.</summary>
+        public void Destroy()
+        {
+            if (EngineObject.Exists(stageObj))
+            {
+                EngineObject.Destroy(stageObj);
+                stageObj = null;
+                stageTrans = null;
+            }
+            if (stageTex != null)
+            {
+                if (bTexWrite)
+                    stageTex.Destroy();
+                else
+                    Resources.UnloadAsset(stageTex);
+                stageTex = null;
+            }
+            stageMesh = null;
+            stageMat = null;
+            if (EngineObject.Exists(nearMdlObj))
+            {
+                EngineObject.Destroy(nearMdlObj);
+                nearMdlObj = null;
+                nearMdlTrans = null;
+            }
+            if (nearMdlTex != null)
+            {
+                Resources.UnloadAsset(nearMdlTex);
+                nearMdlTex = null;
+            }
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Veskara.Engine;
 
 namespace Veskara.Game;
 

@@ -318,24 +318,4 @@ public partial class MainGame
         public byte stageBak;
         public byte menuFade;
     }
-
-    /// <summary>A sound request (<c>SndAccess</c> of the game object): a command code and its parameters.</summary>
-    public class SndFORMAT
-    {
-        public ushort code;
-        public uint[] parm;
-
-        public SndFORMAT()
-        {
-            parm = new uint[8];
-        }
-    }
-
-    /// <summary>One map people graphic entry of the text asset "map_test/MapPeopleCgTable".</summary>
-    [Serializable]
-    public class CgTable
-    {
-        public uint cg;
-        public string spriteName;
-    }
 }

@@ -34,4 +34,26 @@ public static partial class EffectView
 
     public static int Get(MainGame.S_VESKARA_RECT[] a, int i) => Get(a[i >> 2], i & 3);
     public static void Set(MainGame.S_VESKARA_RECT[] a, int i, int x) => Set(a[i >> 2], i & 3, x);
+
+    /// <summary>Matrix element i: 0-8 the rotation row by row, 9-11 the translation.</summary>
+    public static int Get(MainGame.MATRIX m, int i) => i switch
+    {
+        < 9 => m.Get(i / 3, i % 3),
+        9 => m.t0,
+        10 => m.t1,
+        _ => m.t2,
+    };
+
+    /// <summary>Writes matrix element i; the matrix is then marked as changed from effect memory.</summary>
+    public static void Set(MainGame.MATRIX m, int i, int x)
+    {
+        switch (i)
+        {
+            case < 9: m.Set(i / 3, i % 3, (short)x); break;
+            case 9: m.t0 = x; break;
+            case 10: m.t1 = x; break;
+            default: m.t2 = x; break;
+        }
+        m.isModified = true;
+    }
 }

@@ -4,8 +4,10 @@ namespace Veskara.Game;
 
 /// <summary>
 /// The one access path of every table-driven effect view: a record's <c>TryLoad</c> and
-/// <c>TryStore</c> hand themselves and their static layout to <see cref="Load"/> and
-/// <see cref="Store"/>. Nothing here allocates, boxes or reflects.
+/// <c>TryStore</c> hand a small accessor struct over the record (an <see cref="IEffectViewFields"/>,
+/// so that the field calls are direct, not dispatched) and the record's static layout to
+/// <see cref="Load{TFields}"/> and <see cref="Store{TFields}"/>. Nothing here allocates, boxes or
+/// reflects.
 /// </summary>
 public static partial class EffectView
 {

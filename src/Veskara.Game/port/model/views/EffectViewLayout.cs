@@ -81,13 +81,6 @@ public sealed class EffectViewLayout
     /// <summary>The slot answering at an offset (an unmapped slot outside the map).</summary>
     public Slot SlotAt(int offset) => (uint)offset < (uint)_map.Length ? _slots[_map[offset]] : default;
 
-    /// <summary>Offsets at which some slot answers (first bytes of fields, every byte of a nested record).</summary>
-    public IEnumerable<int> MappedOffsets()
-    {
-        for (int i = 0; i < _map.Length; i++)
-            if (_map[i] != 0) yield return i;
-    }
-
     /// <summary>Builds a layout; the builder checks that no two fields share a byte.</summary>
     public sealed class Builder
     {

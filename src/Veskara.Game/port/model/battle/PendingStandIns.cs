@@ -1,0 +1,56 @@
+// Temporary stand-ins for types and members that other branches provide, declared only as far as
+// the battle, effect and title records need them. Each is removed when the branch that owns it is
+// merged in (the renderer's queued primitive, the menu and map image records, the message window
+// text record, the game object's work areas and construction constants, and the name look-ups of
+// the data files).
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>Stand-in: one queued drawing primitive of the renderer.</summary>
+    public class POLY_PS
+    {
+    }
+
+    /// <summary>Stand-in: the battle console cursor.</summary>
+    public class CURSOR
+    {
+    }
+
+    /// <summary>Stand-in: the battle console cursor positions.</summary>
+    public class CUR_POSITION
+    {
+    }
+
+    /// <summary>Stand-in: the title menu part of the title common work.</summary>
+    public class MENU
+    {
+    }
+
+    /// <summary>Stand-in: a 15-bit console colour of a picture's colour part.</summary>
+    public struct COL
+    {
+        public ushort Value;
+    }
+
+    /// <summary>Stand-in: one message of the new message windows.</summary>
+    public class MessageTextData
+    {
+        public string Message = string.Empty;
+    }
+
+    /// <summary>Stand-in: the battle's temporary work of the game object.</summary>
+    public TEMP_WORK TEMP_ADDR;
+
+    /// <summary>Stand-in: factor of the stage primitive shading.</summary>
+    public static float StagePrimShadeRate = 1.3f;
+
+    /// <summary>Stand-ins: the display names of people, techniques, items and monsters.</summary>
+    public string global_npc_name(int no, int language) => string.Empty;
+
+    public string global_wz_name(int no) => string.Empty;
+
+    public string global_it_name(int no) => string.Empty;
+
+    public string global_m_name(int no) => string.Empty;
+}
