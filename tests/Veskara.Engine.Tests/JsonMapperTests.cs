@@ -119,6 +119,8 @@ public class JsonMapperTests
     [InlineData("{\"inner\":[1]}", "$.inner", "an object")]
     [InlineData("{\"flag\":1}", "$.flag", "a boolean")]
     [InlineData("{\"words\":[1,{}]}", "$.words[1]", "a number")]
+    [InlineData("{\"f\":1e39}", "$.f", "does not fit")]
+    [InlineData("{\"mood\":\"Sleepy\"}", "$.mood", "not a value")]
     [InlineData("[1,2]", "$", "an object")]
     [InlineData("{\"b\":1", "$", "not valid JSON")]
     [InlineData("{\"b\":1} x", "$", "JSON")]

@@ -7,6 +7,7 @@ public sealed class FontFactAttribute : FactAttribute
 {
     public FontFactAttribute()
     {
+        Log.ToFile = false;
         if (FontLocator.Find() is null) Skip = "No Japanese-capable font: " + FontLocator.InstallHint;
     }
 }

@@ -8,7 +8,7 @@ namespace Veskara.Engine;
 /// loop runs posted work once per frame in its posted-work step (after LateUpdate).
 /// Post queues an action and returns; Send runs it inline on the main thread or blocks until the
 /// main thread ran it, rethrowing its exception to the sender, and gives up when an exit event is
-/// set. Also serves as the main thread's synchronization context for await continuations.
+/// set. Can also serve as the main thread's synchronization context for await continuations.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
@@ -32,13 +32,25 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>The context captured last (null before any capture).</summary>
     public static MainThreadContext? Main { get; private set; }
 
-    /// <summary>Captures the calling thread as the main thread and installs the context on it.</summary>
-    public static MainThreadContext Capture()
+    /// <summary>
+    /// Captures the calling thread as the main thread. With installAsSynchronizationContext the
+    /// context also becomes the thread's SynchronizationContext, so await continuations on the main
+    /// thread run in the posted-work step (only for a thread that runs frames for as long as it
+    /// awaits; a test runner's thread should not get it).
+    /// </summary>
+    public static MainThreadContext Capture(bool installAsSynchronizationContext = false)
     {
         var ctx = new MainThreadContext(Thread.CurrentThread);
-        SetSynchronizationContext(ctx);
+        if (installAsSynchronizationContext) SetSynchronizationContext(ctx);
         Main = ctx;
         return ctx;
+    }
+
+    /// <summary>Makes this context the SynchronizationContext of the main thread (call on the main thread).</summary>
+    public void InstallAsSynchronizationContext()
+    {
+        if (!IsMainThread) throw new InvalidOperationException("The main-thread context can only be installed on the main thread.");
+        SetSynchronizationContext(this);
     }
 
     public Thread MainThread { get; }

@@ -73,7 +73,7 @@ public static partial class JsonMapper
         {
             throw new JsonMapperException(path.ToString(), $"The text is not valid JSON: line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {e.Message}", e);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
         {
             throw new JsonMapperException(path.ToString(), $"The JSON value does not fit: {e.Message}", e);
         }
@@ -210,8 +210,9 @@ public static partial class JsonMapper
     {
         if (r.TokenType == JsonTokenType.Number)
         {
-            if (single) return r.GetSingle();
-            return r.GetDouble();
+            if (single ? r.TryGetSingle(out float f) && float.IsFinite(f) : r.TryGetDouble(out double d0) && double.IsFinite(d0))
+                return single ? r.GetSingle() : r.GetDouble();
+            throw new JsonMapperException(path.ToString(), $"The number {Raw(ref r)} does not fit a {(single ? "float" : "double")}.");
         }
         if (r.TokenType == JsonTokenType.String)
         {

@@ -62,6 +62,8 @@ internal sealed class RuntimeHarness : IDisposable
         Log.ToStandardError = false;
         Log.MessageLogged += OnLog;
         Host = new EngineHost(new NullBackend(Device), Clock);
+        // The platform layer is set up once per process, by whichever game object comes first.
+        PlatformBridge.Instance.Init();
         Prog = GameScene.Load();
     }
 

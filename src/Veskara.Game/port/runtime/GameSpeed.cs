@@ -75,7 +75,7 @@ public partial class MainGame
         if (g != null) g.mIsEnableChangeGameMapSpeed = false;
     }
 
-    private static uint NextSpeed(uint current, bool maxEnabled) =>
+    internal static uint NextGameSpeed(uint current, bool maxEnabled) =>
         current == 1 ? 2u : current == 2 ? (maxEnabled ? 3u : 1u) : 1u;
 
     /// <summary>Game thread: the game-speed button's cycle (from the tick wait).</summary>
@@ -87,7 +87,7 @@ public partial class MainGame
                 return;
             case BtlMode.Battle:
                 {
-                    uint next = NextSpeed(mGameBtlSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed());
+                    uint next = NextGameSpeed(mGameBtlSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed());
                     mGameBtlSpeedSave = (uint)SaveUtility.ClampGameBattleSpeed((int)next);
                     mGameBtlSpeed = (uint)SaveUtility.ClampGameBattleSpeed((int)mGameBtlSpeedSave);
                     SaveUtility.SystemDataGameBattleSpeed = (int)mGameBtlSpeedSave;
@@ -96,7 +96,7 @@ public partial class MainGame
                 }
             default:
                 {
-                    uint next = NextSpeed(mGameMapSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameMapSpeed());
+                    uint next = NextGameSpeed(mGameMapSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameMapSpeed());
                     mGameMapSpeedSave = (uint)SaveUtility.ClampGameMapSpeed((int)next);
                     mGameMapSpeed = (uint)SaveUtility.ClampGameMapSpeed((int)mGameMapSpeedSave);
                     SaveUtility.SystemDataGameMapSpeed = (int)mGameMapSpeedSave;

@@ -157,7 +157,6 @@ public partial class MainGame
         return GetScanLineCnt(true);
     }
 
-
     /// <summary>Scan lines since the stopwatch was last reset; the stopwatch never runs, so this is 0.</summary>
     public int GetScanLineCnt(bool bReset)
     {

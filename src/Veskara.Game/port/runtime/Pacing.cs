@@ -86,18 +86,31 @@ public partial class MainGame
 
     /// <summary>
     /// Waits until the game thread is blocked (in its tick wait or on the main thread) or has
-    /// ended; false when it is still computing after <paramref name="timeoutMs"/>.
+    /// ended; false when it is still computing after <paramref name="timeoutMs"/>. A wait of the
+    /// game thread that does not announce itself counts once the thread has stayed blocked in the
+    /// runtime's wait state over a few polls.
     /// </summary>
     public bool WaitGameThreadParked(int timeoutMs)
     {
         var until = Environment.TickCount64 + timeoutMs;
+        int blockedPolls = 0;
         lock (mGameThreadWaitLock)
         {
             while (mGameThreadWaitKind == (int)GameThreadWaitKind.Running)
             {
+                var thread = mLoopThread;
+                if (thread == null) return false;
+                if ((thread.ThreadState & ThreadState.WaitSleepJoin) != 0)
+                {
+                    if (++blockedPolls >= 5) return true;
+                }
+                else
+                {
+                    blockedPolls = 0;
+                }
                 long left = until - Environment.TickCount64;
-                if (left <= 0 || mLoopThread == null) return false;
-                Monitor.Wait(mGameThreadWaitLock, (int)Math.Min(left, 50));
+                if (left <= 0) return false;
+                Monitor.Wait(mGameThreadWaitLock, (int)Math.Min(left, blockedPolls > 0 ? 2 : 20));
             }
             return true;
         }

@@ -49,15 +49,6 @@ namespace Veskara.Engine.Rendering
 
 namespace Veskara.Engine
 {
-    public static class Resources
-    {
-        public static T Load<T>(string path) where T : class => null;
-
-        public static void UnloadUnusedAssets()
-        {
-        }
-    }
-
     public class RectTransform
     {
         public Vector2 sizeDelta;

@@ -96,3 +96,68 @@ namespace Veskara.Game
         }
     }
 }
+
+namespace Veskara.Game
+{
+    public partial class MainGame
+    {
+        /// <summary>Computes a character's parameters (battle rules).</summary>
+        public void paracalc(calcWork work, int type, ref int a, ref int b)
+        {
+        }
+
+        /// <summary>Tidies the party inventory and returns its entry count (field scripts): entries up to the first empty one.</summary>
+        public int _get_item_max(out int count)
+        {
+            var items = PARTYWK_ADR.item_a;
+            int n = 0;
+            while (n < items.Length && items[n].itemNo != 255) n++;
+            count = n;
+            return n;
+        }
+    }
+}
+
+namespace Veskara.Game
+{
+    public partial class MainGame
+    {
+        /// <summary>Re-initialises the field's local work (field engine).</summary>
+        public void init_local_work()
+        {
+        }
+
+        /// <summary>Builds the main map picture (field engine).</summary>
+        public object init_picture(MAP_WORK map, MAP_WORK smap) => null;
+
+        /// <summary>The scenario's initial data step (field scripts).</summary>
+        public void vorlanf_init_data(int type)
+        {
+        }
+
+        /// <summary>Replaces the party and player works with the initial data of a party level (field engine).</summary>
+        public void _loadInitdata(int ptLv)
+        {
+        }
+
+        /// <summary>Plays a fixed sound effect through the sound list (field scripts).</summary>
+        public void sound_fix_effectc(int no, int vol, int pos)
+        {
+        }
+
+        /// <summary>Resets the game unless the global work forbids it (battle flow): waits two frames and unwinds.</summary>
+        public void reset_vorlanf(int type)
+        {
+            if (GWK.no_reset != 0) return;
+            VSync(2);
+            throw new GameResetException();
+        }
+    }
+
+    public static class MainMenuManager
+    {
+        public static void Hide()
+        {
+        }
+    }
+}

@@ -46,9 +46,21 @@ namespace Veskara.Game
             set { if (sInitialized) sBattleSpeed = ClampGameBattleSpeed(value); }
         }
 
+        public static SaveFileData saveFileData = new SaveFileData();
+
         public static ConfigKeyconfigData ConfigDataPadKeyconfig => ConfigData.GetInitPadKeyconfigData();
 
         public static ConfigKeyconfigData ConfigDataKeybordKeyconfig => ConfigData.GetInitKeyboardKeyconfigData();
+    }
+
+    public class SaveFileData
+    {
+        public SystemSaveData systemSaveData = new SystemSaveData();
+    }
+
+    public class SystemSaveData
+    {
+        public MainGame._QVSYS qvSys = new MainGame._QVSYS();
     }
 
     public static class CPlatformSaveLoad

@@ -37,7 +37,7 @@ public partial class MainGame
     }
 
     /// <summary>The sound-manager operations a command can become.</summary>
-    internal enum SoundOp
+    public enum SoundOp
     {
         BGMPlay, BGMSideAndPlay, BGMResume, BGMPause, BGMSetVolume, BGMFade, BGMStop, BGMSideClear,
         SEStopAll, SEStopAllTmp, PlayMemorySE, StopMemorySE, SetMemorySEVol, FadeMemorySE,
@@ -47,7 +47,7 @@ public partial class MainGame
     }
 
     /// <summary>One sound-manager call with its arguments in the manager's order, copied out of the command record.</summary>
-    internal readonly record struct SoundCall(SoundOp Op, int A = 0, int B = 0, int C = 0, int D = 0)
+    public readonly record struct SoundCall(SoundOp Op, int A = 0, int B = 0, int C = 0, int D = 0)
     {
         public void Run()
         {
@@ -87,7 +87,7 @@ public partial class MainGame
     }
 
     /// <summary>The sound-manager call of one command, or none for a code the table does not list.</summary>
-    internal static SoundCall? MakeSoundCall(int code, int p0, int p1, int p2, SndSeType playSeType)
+    public static SoundCall? MakeSoundCall(int code, int p0, int p1, int p2, SndSeType playSeType)
     {
         switch (code)
         {

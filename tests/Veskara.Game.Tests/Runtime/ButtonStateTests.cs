@@ -1,0 +1,162 @@
+using Veskara.Engine;
+
+namespace Veskara.Game.Tests.Runtime;
+
+/// <summary>The engine loop only sets the frame time that the press counter reads.</summary>
+internal sealed class FrameClock : IDisposable
+{
+    private readonly SynchronizationContext _previous = SynchronizationContext.Current;
+    public readonly ManualClock Clock = new();
+    public readonly EngineHost Host;
+
+    public FrameClock()
+    {
+        Host = new EngineHost(new NullBackend(new ScriptedDevice()), Clock);
+    }
+
+    /// <summary>Starts a frame of <paramref name="seconds"/> real time.</summary>
+    public void Frame(double seconds = 1.0 / 60.0)
+    {
+        Clock.Step = seconds;
+        Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_previous);
+    }
+}
+
+[Collection("Runtime")]
+public class ButtonStateTests
+{
+    [Fact]
+    public void APressAndReleaseBetweenTwoLatchesIsSeenForOneLogicalFrame()
+    {
+        using var clock = new FrameClock();
+        var b = new ButtonState(false);
+        clock.Frame();
+        b.SetFromUpdate(true, false);
+        clock.Frame();
+        b.SetFromUpdate(false, false);
+        b.GetFromUpdate();
+        Assert.True(b.Trg);
+        Assert.True(b.Btn);
+        clock.Frame();
+        b.SetFromUpdate(false, false);
+        b.GetFromUpdate();
+        Assert.True(b.Up);
+        Assert.False(b.Btn);
+    }
+
+    [Fact]
+    public void AnInjectedPressSurvivesTheNextSampleAndLeavesTheAnimationAlone()
+    {
+        using var clock = new FrameClock();
+        var b = new ButtonState(false);
+        b.SetFromUpdate(false, false);
+        b.SetFromUpdate(true, true);
+        b.SetFromUpdate(false, false);
+        Assert.False(b.AnimValue);
+        b.GetFromUpdate();
+        Assert.True(b.Trg);
+    }
+
+    [Fact]
+    public void ALatchWithoutANewSampleRepublishesThePendingValue()
+    {
+        var b = new ButtonState(false);
+        b.SetFromUpdate(true, true);
+        b.GetFromUpdate();
+        b.GetFromUpdate();
+        Assert.True(b.Btn);
+        Assert.True(b.Prev);
+    }
+
+    [Fact]
+    public void AHeldButtonRepeatsAtTheStartThenEveryInterval()
+    {
+        using var clock = new FrameClock();
+        var b = new ButtonState(false);
+        var repeats = new List<int>();
+        for (int period = 1; period <= 33; period++)
+        {
+            clock.Frame();
+            b.SetFromUpdate(true, false);
+            b.GetFromUpdate();
+            if (b.Repeat) repeats.Add((int)b.PressCount);
+        }
+        Assert.Equal(new[] { 0, 16, 24, 32 }, repeats);
+        Assert.Equal(2, b.RepeatNum());
+    }
+
+    [Fact]
+    public void AFrameLongerThanOneSecondAddsNothingToThePressCount()
+    {
+        using var clock = new FrameClock();
+        var b = new ButtonState(false);
+        clock.Frame();
+        b.SetFromUpdate(true, false);
+        b.GetFromUpdate();
+        clock.Frame(1.5);
+        b.SetFromUpdate(true, false);
+        Assert.Equal(0f, b.PressCount);
+        clock.Frame();
+        b.GetFromUpdate();
+        b.SetFromUpdate(true, false);
+        Assert.Equal(1f, b.PressCount, 3);
+    }
+
+    [Fact]
+    public void APressFedWhileTheReaderLatchesIsNeverLost()
+    {
+        // One thread feeds single presses, each followed by releases; the other latches as fast
+        // as it can. Every press must reach the reader as one rising edge.
+        var b = new ButtonState(false);
+        const int presses = 20000;
+        int latches = 0;
+        int edges = 0;
+        var done = false;
+        var reader = new Thread(() =>
+        {
+            while (!Volatile.Read(ref done))
+            {
+                b.GetFromUpdate();
+                if (b.Trg) edges++;
+                Interlocked.Increment(ref latches);
+            }
+            b.GetFromUpdate();
+            if (b.Trg) edges++;
+        });
+        reader.Start();
+        for (int i = 0; i < presses; i++)
+        {
+            b.SetFromUpdate(true, false);
+            int seen = Volatile.Read(ref latches);
+            while (Volatile.Read(ref latches) < seen + 2) Thread.SpinWait(1);
+            b.SetFromUpdate(false, false);
+            seen = Volatile.Read(ref latches);
+            while (Volatile.Read(ref latches) < seen + 2) Thread.SpinWait(1);
+        }
+        Volatile.Write(ref done, true);
+        reader.Join();
+        Assert.Equal(presses, edges);
+    }
+
+    [Fact]
+    public void TheConfigurableActionsFeedAndLatchInFieldOrder()
+    {
+        var k = new KeyconfigButtonState();
+        k.Menu.SetFromUpdate(true, true);
+        k.BattleDefense.SetFromUpdate(true, true);
+        Assert.False(k.IsAnyButton());
+        k.GetFromUpdate();
+        Assert.True(k.IsAnyButton());
+        Assert.True(k.IsAnyButtonDown());
+        Assert.Equal(19, k.States.Length);
+        Assert.Same(k.Submit, k.States[0]);
+        Assert.Same(k.ChangeStatusDisp_Left, k.States[10]);
+        Assert.Same(k.BattleDefense, k.States[18]);
+    }
+}

@@ -1,0 +1,295 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Runtime;
+
+[Collection("Runtime")]
+public class InputAndSoundTests
+{
+    private static void Latch(ButtonState s, bool held)
+    {
+        s.SetFromUpdate(held, true);
+        s.GetFromUpdate();
+    }
+
+    [Fact]
+    public void PadMasksFollowTheLatchedStates()
+    {
+        var g = new MainGame();
+        try
+        {
+            Latch(g.mGetButtonDown_Submit, true);
+            Latch(g.mGetButtonDown_Up, true);
+            Latch(g.mGetButtonDown_Right, true);
+            Latch(g.mGetButtonDown_RR, true);
+            Latch(g.mGetButtonDown_RD, true);
+            Assert.Equal(0x3020u, g.PadRead(0));
+            Latch(g.mGetButtonDown_Submit, false);
+            Latch(g.mGetButtonDown_Up, false);
+            Latch(g.mGetButtonDown_Right, false);
+            Latch(g.mGetButtonDown_Cancel, true);
+            Latch(g.mGetButtonDown_Left, true);
+            Assert.Equal(PADLleft | PADRdown, g.PadRead(0));
+            Assert.Equal(0u, g.PadReadEx(0));
+            Latch(g.mGetKeyconfigButtonDown.Menu, true);
+            Latch(g.mGetKeyconfigButtonDown.Reset, true);
+            Latch(g.mGetKeyconfigButtonDown.Cancel, true);
+            Assert.Equal(0x2CUL, g.PadKeyconfigRead(0));
+            Assert.Equal(0x28UL, g.PadKeyconfigReadEx(0));
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void KeyAssignmentQueriesWorkBeforeAnyGameObjectExists()
+    {
+        MainGame.Instance = null;
+        Assert.False(MainGame.IsKeyconfigButton(PlatformBridge.eButton.Submit));
+        Assert.False(MainGame.GetKeyconfigKey(PlatformBridge.eButton.Submit));
+        Assert.NotNull(MainGame.GetKeyconfigKeyboardButtonType(PlatformBridge.eButton.Submit));
+    }
+
+    [Fact]
+    public void KeyboardAndPadBothDriveTheLogicalButtons()
+    {
+        uint pad = 0;
+        ulong keys = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            while (true)
+            {
+                g.VSync(0);
+                Volatile.Write(ref pad, g.PadRead(0));
+                Volatile.Write(ref keys, g.PadKeyconfigRead(0));
+            }
+        });
+        h.StartGame();
+        h.Device.Keys.Add(KeyCode.Return);
+        h.Device.Keys.Add(KeyCode.LeftArrow);
+        h.Frames(3);
+        Assert.Equal(PADRright | PADLleft, pad);
+        Assert.Equal(KEYCONFIG_SUBMIT, keys);
+        h.Device.Keys.Clear();
+        h.Device.Buttons.Add(PadButton.FaceDown);
+        h.Device.Axes[(int)PadAxis.LeftY] = 0.5f;
+        h.Device.Axes[(int)PadAxis.LeftX] = 0.5f;
+        h.Frames(3);
+        Assert.Equal(PADRdown | PADLup | PADLright, pad);
+        Assert.Equal(KEYCONFIG_CANCEL, keys);
+        h.Device.Buttons.Clear();
+        h.Device.Axes[(int)PadAxis.LeftY] = 0f;
+        h.Device.Axes[(int)PadAxis.LeftX] = 0f;
+        h.Device.Keys.Add(KeyCode.M);
+        h.Frames(3);
+        Assert.Equal(KEYCONFIG_GAMESPEED, keys);
+    }
+
+    [Theory]
+    [InlineData(0.30f, false)]
+    [InlineData(0.31f, true)]
+    public void ATriggerIsHeldAboveThreeTenths(float value, bool held)
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        h.Device.Axes[(int)PadAxis.LeftTrigger] = value;
+        h.Frames(1);
+        Assert.Equal(held, CPlatformInput.Instance.IsButton(CPlatformInput.EButton.L2));
+        Assert.Equal(held, PlatformBridge.Instance.GetButton(PlatformBridge.eButton.L2));
+    }
+
+    [Fact]
+    public void EscapeCancelsInTheFrameItGoesDownOnly()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        h.Device.Keys.Add(KeyCode.Escape);
+        h.Frames(1);
+        Assert.True(PlatformBridge.Instance.GetButton(PlatformBridge.eButton.Cancel));
+        h.Frames(1);
+        Assert.False(PlatformBridge.Instance.GetButton(PlatformBridge.eButton.Cancel));
+        Assert.True(PlatformBridge.Instance.GetButton(PlatformBridge.eButton.Pause));
+    }
+
+    [Fact]
+    public void ArrowKeysAndMovementKeysMoveTheLeftStickAxes()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        h.Device.Keys.Add(KeyCode.W);
+        h.Device.Keys.Add(KeyCode.RightArrow);
+        h.Frames(1);
+        Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
+        Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogX));
+        h.Device.Keys.Add(KeyCode.LeftArrow);
+        h.Frames(1);
+        Assert.Equal(0f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogX));
+        Assert.Equal(0f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.DPadX));
+    }
+
+    [Fact]
+    public void LosingTheFocusTwiceResetsOnceAndRegainingResetsNothing()
+    {
+        var g = new MainGame();
+        try
+        {
+            MainGame.IsWindowActive = true;
+            g.OnApplicationFocus(false);
+            Assert.False(MainGame.IsWindowActive);
+            g.OnApplicationFocus(false);
+            g.OnApplicationFocus(true);
+            Assert.True(MainGame.IsWindowActive);
+        }
+        finally
+        {
+            MainGame.IsWindowActive = true;
+            MainGame.Instance = null;
+        }
+    }
+
+    public static IEnumerable<object[]> SoundCommands() => new[]
+    {
+        new object[] { 16, 5, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMPlay, 5) },
+        new object[] { 18, 5, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMPlay, 5) },
+        new object[] { 20, 7, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMSideAndPlay, 7) },
+        new object[] { 37, 64, 9, 0, SndSeType.Event, new SoundCall(SoundOp.TmpSEPlayDirect, 6, 9, 64) },
+        new object[] { 46, 64, 9, 0, SndSeType.Title, new SoundCall(SoundOp.TitSEPlayDirect, 7, 9, 64) },
+        new object[] { 35, 10, 252, 0, SndSeType.Battle, new SoundCall(SoundOp.BtlSEPlayDirect, 8, 252, 10) },
+        new object[] { 35, 10, 251, 0, SndSeType.Battle, new SoundCall(SoundOp.BtlSEPlayDirect, 4, 251, 10) },
+        new object[] { 32, 1, 2, 0, SndSeType.Region, new SoundCall(SoundOp.RgnSEPlayDirect, 1, 2, 1) },
+        new object[] { 50, 64, 10, 0, SndSeType.None, new SoundCall(SoundOp.GrSEPlayDirect, 3, 10, 64) },
+        new object[] { 85, 100, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetSEVol, 6, 100) },
+        new object[] { 86, 30, 0, 0, SndSeType.None, new SoundCall(SoundOp.SEFade, 1, 30, -1, 0) },
+        new object[] { 97, 20, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPos, 6, 20) },
+        new object[] { 98, 30, 127, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPosTrans, 1, 30, -1, 127) },
+        new object[] { 104, 0xF0, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPitch, 1, -16) },
+        new object[] { 115, 8, 0x80, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPitchTrans, 6, 8, -10000, -128) },
+        new object[] { 116, 90, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetSEVol, 7, 90) },
+        new object[] { 117, 4, 60, 0, SndSeType.None, new SoundCall(SoundOp.SEFade, 7, 4, -1, 60) },
+        new object[] { 121, 4, 60, 0, SndSeType.None, new SoundCall(SoundOp.SEFadeAll, 4, -1, 60) },
+        new object[] { 193, 4, 60, 0, SndSeType.None, new SoundCall(SoundOp.BGMFade, 4, -1, 60) },
+        new object[] { 194, 4, 10, 60, SndSeType.None, new SoundCall(SoundOp.BGMFade, 4, 10, 60) },
+        new object[] { 248, 130, 0, 0, SndSeType.None, new SoundCall(SoundOp.PlayMemorySE, 2) },
+        new object[] { 249, -1, 0, 0, SndSeType.None, new SoundCall(SoundOp.PlayMemorySE, -1) },
+        new object[] { 252, 4, 60, 0, SndSeType.None, new SoundCall(SoundOp.FadeMemorySE, 4, -1, 60) },
+        new object[] { 243, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.SEStopAllTmp) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SoundCommands))]
+    public void EachSoundCommandBecomesOneManagerCall(int code, int p0, int p1, int p2, SndSeType family, SoundCall expected)
+    {
+        Assert.Equal(expected, MainGame.MakeSoundCall(code, p0, p1, p2, family));
+    }
+
+    [Theory]
+    [InlineData(33, SndSeType.None)]
+    [InlineData(17, SndSeType.Event)]
+    [InlineData(123, SndSeType.None)]
+    [InlineData(253, SndSeType.None)]
+    public void UnlistedCodesAndPlaysWithoutAFamilyPostNothing(int code, SndSeType family)
+    {
+        Assert.Null(MainGame.MakeSoundCall(code, 1, 2, 3, family));
+    }
+
+    [Fact]
+    public void APostedCommandKeepsTheValuesOfItsCall()
+    {
+        var g = new MainGame();
+        try
+        {
+            g.sound_effectc_direct(3, 64, 10);
+            g.SndAccess.code = 16;
+            g.SndAccess.parm[0] = 99;
+            g.sound_effectc_direct(8, 64, 10);
+            g.sound_effectc_direct(50, 64, 11);
+            Assert.Equal(2, g.mSoundUpdateFunc.Count);
+            var calls = g.mSoundUpdateFunc.Select(a => (SoundCall)a.Target!).ToArray();
+            Assert.Equal(new SoundCall(SoundOp.GrSEPlayDirect, 3, 10, 64), calls[0]);
+            Assert.Equal(new SoundCall(SoundOp.GrSEPlayDirect, 3, 11, 64), calls[1]);
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void EachThreadFillsItsOwnCommandRecord()
+    {
+        var g = new MainGame();
+        try
+        {
+            SndFORMAT other = null;
+            var t = new Thread(() => other = g.SndAccess);
+            t.Start();
+            t.Join();
+            Assert.NotNull(other);
+            Assert.NotSame(g.SndAccess, other);
+            Assert.Same(g.SndAccess, g.SndAccess);
+            Assert.Equal(8, g.SndAccess.parm.Length);
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(1u, false, 2u)]
+    [InlineData(2u, false, 1u)]
+    [InlineData(1u, true, 2u)]
+    [InlineData(2u, true, 3u)]
+    [InlineData(3u, true, 1u)]
+    [InlineData(3u, false, 1u)]
+    [InlineData(7u, true, 1u)]
+    public void TheSpeedButtonCycles(uint current, bool highest, uint next)
+    {
+        Assert.Equal(next, MainGame.NextGameSpeed(current, highest));
+    }
+
+    [Fact]
+    public void OnTheFieldTheSpeedButtonSetsTheTimeScaleAndOnTheWorldMapNothing()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        SaveUtility.Init();
+        h.Device.Keys.Add(KeyCode.M);
+        h.Frames(3);
+        h.Device.Keys.Clear();
+        h.Frames(3);
+        Assert.Equal(2u, h.Game.mGameMapSpeedSave);
+        Assert.Equal(2f, Time.TimeScale);
+        Assert.Equal(1, MainGame.GetExecSpeedIndex());
+        Assert.Equal(2, MainGame.GetTimeSpeed());
+        h.Game.mBattleMode = BtlMode.Region;
+        h.Device.Keys.Add(KeyCode.M);
+        h.Frames(3);
+        Assert.Equal(2u, h.Game.mGameMapSpeedSave);
+        Assert.Equal(0, MainGame.GetExecSpeedIndex());
+        Assert.Equal(1, MainGame.GetTimeSpeed());
+    }
+
+    [Fact]
+    public void BattleAccessorsWithoutABattleAnswerDefaults()
+    {
+        var g = new MainGame();
+        try
+        {
+            Assert.Null(MainGame.GetBattleCamera());
+            Assert.Equal(Vector2.Zero, MainGame.GetBattleRenderTextureSize());
+            Assert.Equal(Vector2.One, MainGame.GetBattleScreenScale());
+            Assert.Equal(Vector2.Zero, MainGame.GetBattleRenderTextureRectTransformSize());
+            Assert.Null(MainGame.GetBattleFrameTex());
+            g.BattleCameraTexBlit(null);
+            Assert.False(MainGame.IsInBattle());
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+}
