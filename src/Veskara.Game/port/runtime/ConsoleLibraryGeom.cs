@@ -40,12 +40,4 @@ public partial class MainGame
         mGteEngineFovReq = 2f * MathF.Atan2(mGteGeomOffsetYKeep, mGteGeomScreenKeep) * 57.29578f;
         GteMirrorGeomScreen();
     }
-
-    /// <summary>
-    /// Restarts the title's frame counter. PENDING: sets <c>tcw.count</c> to 0 once the title's
-    /// common work exists; until then there is no counter to restart.
-    /// </summary>
-    public void InitTitle()
-    {
-    }
 }

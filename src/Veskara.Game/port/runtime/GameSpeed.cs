@@ -134,8 +134,8 @@ public partial class MainGame
 
     public static Vector2 GetBattleRenderTextureSize()
     {
-        var tex = Instance?.mBattleCam?.targetTexture;
-        return tex == null ? new Vector2(0, 0) : new Vector2(tex.width, tex.height);
+        var tex = Instance?.mBattleCam?.Target;
+        return tex == null ? new Vector2(0, 0) : new Vector2(tex.Width, tex.Height);
     }
 
     public static Vector2 GetBattleScreenScale()
@@ -175,21 +175,14 @@ public partial class MainGame
         if (mBattleCam == null) return;
         float fov = mGteEngineFov;
         if (mBattleMode == BtlMode.Battle) fov = Math.Max(mGteEngineFov + mBattleFovAdjust, 1f);
-        mBattleCam.fieldOfView = fov;
+        mBattleCam.FieldOfView = fov;
     }
 
     /// <summary>Debug aid: writes a render texture to a PNG file.</summary>
     public static void DebugRenderTexture2Png(RenderTexture renderTexture, string pngPath)
     {
-        var tex = renderTexture.ToTexture();
-        try
-        {
-            File.WriteAllBytes(pngPath, tex.EncodeToPNG());
-        }
-        finally
-        {
-            tex.Destroy();
-        }
+        var data = new TextureData("debug", renderTexture.Width, renderTexture.Height, renderTexture.ReadPixels());
+        File.WriteAllBytes(pngPath, data.EncodePng());
     }
 
     public eLanguage Language

@@ -125,7 +125,7 @@ public partial class MainGame
         var tmpl = Resources.Load<RenderTexture>("disc_test/Battle/BattleRenderTex");
         if (tmpl != null)
         {
-            mBattleRenderTex = new RenderTexture(tmpl.width, tmpl.height, tmpl.hasDepth);
+            mBattleRenderTex = new RenderTexture(tmpl.Width, tmpl.Height, tmpl.HasDepth);
         }
         else
         {

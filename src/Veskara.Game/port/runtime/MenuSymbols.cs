@@ -238,7 +238,8 @@ public partial class MainGame
     public void item_order()
     {
         var pty = PARTYWK_ADR;
-        int n = _get_item_max(out _);
+        int n = 0;
+        _get_item_max(ref n);
         var acc = MLWK.acc.a.b;
         for (int i = 0; i < 256; i++)
         {
@@ -288,7 +289,8 @@ public partial class MainGame
                 }
             }
         }
-        _get_item_max(out _);
+        int kept = 0;
+        _get_item_max(ref kept);
     }
 }
 

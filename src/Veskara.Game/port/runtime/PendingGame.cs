@@ -105,16 +105,6 @@ namespace Veskara.Game
         public void paracalc(calcWork work, int type, ref int a, ref int b)
         {
         }
-
-        /// <summary>Tidies the party inventory and returns its entry count (field scripts): entries up to the first empty one.</summary>
-        public int _get_item_max(out int count)
-        {
-            var items = PARTYWK_ADR.item_a;
-            int n = 0;
-            while (n < items.Length && items[n].itemNo != 255) n++;
-            count = n;
-            return n;
-        }
     }
 }
 

@@ -12,27 +12,6 @@ public partial class MainGame
     {
     }
 
-    /// <summary>Stand-in: the battle console cursor.</summary>
-    public class CURSOR
-    {
-    }
-
-    /// <summary>Stand-in: the battle console cursor positions.</summary>
-    public class CUR_POSITION
-    {
-    }
-
-    /// <summary>Stand-in: the title menu part of the title common work.</summary>
-    public class MENU
-    {
-    }
-
-    /// <summary>Stand-in: a 15-bit console colour of a picture's colour part.</summary>
-    public struct COL
-    {
-        public ushort Value;
-    }
-
     /// <summary>Stand-in: one message of the new message windows.</summary>
     public class MessageTextData
     {
@@ -41,16 +20,4 @@ public partial class MainGame
 
     /// <summary>Stand-in: the battle's temporary work of the game object.</summary>
     public TEMP_WORK TEMP_ADDR;
-
-    /// <summary>Stand-in: factor of the stage primitive shading.</summary>
-    public static float StagePrimShadeRate = 1.3f;
-
-    /// <summary>Stand-ins: the display names of people, techniques, items and monsters.</summary>
-    public string global_npc_name(int no, int language) => string.Empty;
-
-    public string global_wz_name(int no) => string.Empty;
-
-    public string global_it_name(int no) => string.Empty;
-
-    public string global_m_name(int no) => string.Empty;
 }

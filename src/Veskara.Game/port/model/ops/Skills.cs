@@ -36,7 +36,7 @@ public partial class MainGame
     private int AnyGroupBit(int pno, int group, int from)
     {
         int start = -1;
-        int len = _get_waza_bit_len(group, ref start);
+        int len = _get_waza_bit_len(group, out start);
         for (int i = from; i < len; i++)
         {
             if (waza_bit_chk(pno, start + i) != 0)
