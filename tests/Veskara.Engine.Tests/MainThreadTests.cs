@@ -22,7 +22,7 @@ public class MainThreadTests : IDisposable
     {
         MainThreadContext ctx = _h.Host.MainThread;
         int ranOn = -1;
-        var sender = Task.Run(() => ctx.Send(() => ranOn = Environment.CurrentManagedThreadId, null));
+        var sender = OffThread(() => ctx.Send(() => ranOn = Environment.CurrentManagedThreadId, null));
         SpinUntil(() => ctx.PendingCount == 1);
         Assert.False(sender.IsCompleted);
         _h.Frames(1);
@@ -30,7 +30,7 @@ public class MainThreadTests : IDisposable
         Assert.True(sender.Result);
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
 
-        var failing = Task.Run(() => ctx.Send(() => throw new InvalidOperationException("bad"), null));
+        var failing = OffThread(() => ctx.Send(() => throw new InvalidOperationException("bad"), null));
         SpinUntil(() => ctx.PendingCount == 1);
         _h.Frames(1);
         var e = Assert.Throws<AggregateException>(() => failing.Wait(5000));
@@ -43,7 +43,7 @@ public class MainThreadTests : IDisposable
         MainThreadContext ctx = _h.Host.MainThread;
         using var exit = new ManualResetEvent(false);
         bool ran = false;
-        var sender = Task.Run(() => ctx.Send(() => ran = true, exit));
+        var sender = OffThread(() => ctx.Send(() => ran = true, exit));
         SpinUntil(() => ctx.PendingCount == 1);
         exit.Set();
         Assert.True(sender.Wait(5000));
@@ -51,14 +51,14 @@ public class MainThreadTests : IDisposable
         _h.Frames(1);
         Assert.False(ran);
 
-        Assert.False(OnOtherThread(() => ctx.Send(() => ran = true, exit)));   // already set: no wait
+        Assert.False(OffThread(() => ctx.Send(() => ran = true, exit)).Result);   // already set: no wait
 
         using var autoExit = new AutoResetEvent(true);
-        Assert.False(OnOtherThread(() => ctx.Send(() => ran = true, autoExit)));
+        Assert.False(OffThread(() => ctx.Send(() => ran = true, autoExit)).Result);
         Assert.True(autoExit.WaitOne(0));                                      // not used up by the send
 
         exit.Reset();
-        var late = Task.Run(() => ctx.Send(() => ran = true, exit));
+        var late = OffThread(() => ctx.Send(() => ran = true, exit));
         SpinUntil(() => ctx.PendingCount == 1);
         ctx.Close();                                                           // shutdown releases waiting senders
         Assert.True(late.Wait(5000));
@@ -83,24 +83,26 @@ public class MainThreadTests : IDisposable
     [Fact]
     public void Scene_changes_from_another_thread_fail_clearly()
     {
-        var e = Assert.Throws<AggregateException>(() => Task.Run(() => new SceneObject("x")).Wait(5000));
+        var e = Assert.Throws<AggregateException>(() => OffThread(() => new SceneObject("x")).Wait(5000));
         Assert.IsType<InvalidOperationException>(e.InnerException);
         Assert.Contains("main thread", e.InnerException!.Message);
+    }
+
+    /// <summary>Runs f on a new thread. (Task.Run would not do: waiting on a task that has not started may run it inline, on the main thread.)</summary>
+    private static Task<T> OffThread<T>(Func<T> f)
+    {
+        var tcs = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var t = new Thread(() =>
+        {
+            try { tcs.SetResult(f()); }
+            catch (Exception e) { tcs.SetException(e); }
+        }) { IsBackground = true };
+        t.Start();
+        return tcs.Task;
     }
 
     private static void SpinUntil(Func<bool> cond)
     {
         Assert.True(SpinWait.SpinUntil(cond, 5000), "timed out");
-    }
-
-    // A waited task may run inline on the waiting thread, which is the main thread here; a thread
-    // of its own keeps the sender off it.
-    private static bool OnOtherThread(Func<bool> f)
-    {
-        bool r = false;
-        var t = new Thread(() => r = f());
-        t.Start();
-        Assert.True(t.Join(5000));
-        return r;
     }
 }

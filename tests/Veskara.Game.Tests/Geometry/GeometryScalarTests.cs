@@ -2,6 +2,8 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Geometry;
 
+// rand shares the process-wide generator with the system-library tests.
+[Collection(nameof(Veskara.Game.Tests.Console.GlobalGeneratorCollection))]
 public class GeometryScalarTests
 {
     [Theory]

@@ -166,12 +166,12 @@ public class MenuTests : IDisposable
     public void TheTitleTakesItsArgumentAndRestartsItsCounter()
     {
         var g = new MainGame();
-        g.title_count = 40;
+        g.tcw.count = 40;
         var arg = new TITLE_ARG { type = 4, wait = 120 };
         g.TitleMain(arg);
         Assert.Same(arg, g.tcw.arg);
         Assert.Equal(255, arg.result);
-        Assert.Equal(0, g.title_count);
+        Assert.Equal(0u, g.tcw.count);
     }
 
     [Fact]

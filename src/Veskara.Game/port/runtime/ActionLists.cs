@@ -4,6 +4,13 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
+    /// <summary>One achievement unlock waiting for its delay to run out.</summary>
+    public class TrophyDelay
+    {
+        public PlatformBridge.eTrophy id;
+        public float time;
+    }
+
     /// <summary>Appends an action to a list, or clears the list when the action is none.</summary>
     public void _setUpdateFunc(List<Action> list, Action act)
     {
@@ -80,6 +87,20 @@ public partial class MainGame
     public void MenuUpdate() => _execUpdateFunc(mMenuUpdateFunc);
 
     public void messageWindowUpdate() => _execUpdateFunc(mMessageWindowUpdateFunc);
+
+    /// <summary>Game thread: unlocks an achievement now, or after a delay of at most 10 s of engine time.</summary>
+    public void TrophyUnlock(PlatformBridge.eTrophy aTrophyId, float delaySec)
+    {
+        lock (mThradLockObj)
+        {
+            if (delaySec <= 0f)
+            {
+                PlatformBridge.Instance.TrophyUnlock(aTrophyId);
+                return;
+            }
+            mTrophyDelayList.Add(new TrophyDelay { id = aTrophyId, time = Math.Min(delaySec, 10f) });
+        }
+    }
 
     /// <summary>Main thread, last locked step of the running frame: pays out the delayed achievements that came due.</summary>
     public void TrophyUpdate()

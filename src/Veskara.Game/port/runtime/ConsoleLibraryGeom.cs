@@ -40,4 +40,7 @@ public partial class MainGame
         mGteEngineFovReq = 2f * MathF.Atan2(mGteGeomOffsetYKeep, mGteGeomScreenKeep) * 57.29578f;
         GteMirrorGeomScreen();
     }
+
+    /// <summary>Restarts the title's frame counter.</summary>
+    public void InitTitle() => tcw.count = 0;
 }

@@ -134,7 +134,8 @@ public partial class MainGame
 
     public static Vector2 GetBattleRenderTextureSize()
     {
-        var tex = Instance?.mBattleCam?.Target;
+        var cam = Instance?.mBattleCam;
+        var tex = cam == null ? null : cam.Target;
         return tex == null ? new Vector2(0, 0) : new Vector2(tex.Width, tex.Height);
     }
 
@@ -157,7 +158,7 @@ public partial class MainGame
 
     public static RenderTexture GetBattleBeforeFrameTex() => Instance?.mBattleCameraTex[1];
 
-    public static Texture GetBattleLastTex() => Instance?.mBattleLastTex;
+    public static TextureBase GetBattleLastTex() => Instance?.mBattleLastTex;
 
     /// <summary>Main thread, after the battle camera rendered: copies its picture into the previous-frame texture once per request.</summary>
     public void BattleCameraTexBlit(Material copyMat)
@@ -172,7 +173,7 @@ public partial class MainGame
     /// <summary>Battle camera view angle: the requested angle, narrowed by the adjustment in battle mode, never below 1 degree.</summary>
     private void ApplyBattleCameraFov()
     {
-        if (mBattleCam == null) return;
+        if (!mBattleCam) return;
         float fov = mGteEngineFov;
         if (mBattleMode == BtlMode.Battle) fov = Math.Max(mGteEngineFov + mBattleFovAdjust, 1f);
         mBattleCam.FieldOfView = fov;
@@ -181,8 +182,15 @@ public partial class MainGame
     /// <summary>Debug aid: writes a render texture to a PNG file.</summary>
     public static void DebugRenderTexture2Png(RenderTexture renderTexture, string pngPath)
     {
-        var data = new TextureData("debug", renderTexture.Width, renderTexture.Height, renderTexture.ReadPixels());
-        File.WriteAllBytes(pngPath, data.EncodePng());
+        var tex = renderTexture.ToTexture();
+        try
+        {
+            File.WriteAllBytes(pngPath, tex.ToData().EncodePng());
+        }
+        finally
+        {
+            tex.Destroy();
+        }
     }
 
     public eLanguage Language

@@ -119,7 +119,7 @@ public partial class MainGame
     public RawImage mBattleCameraRawImage;
     public RenderTexture[] mBattleCameraTex = new RenderTexture[2];
     public volatile bool mBattleCameraBlitEntry;
-    public Texture mBattleLastTex;
+    public TextureBase mBattleLastTex;
 
     public float mBattleFovAdjust = -2.6f;
     public float mGteEngineFov = 30f;

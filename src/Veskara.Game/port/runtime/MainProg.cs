@@ -122,16 +122,23 @@ public partial class MainGame
         mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
         mMainCamGameObj = SceneObject.Find("Main Camera");
         ClearDispatchTables();
-        var tmpl = Resources.Load<RenderTexture>("disc_test/Battle/BattleRenderTex");
-        if (tmpl != null)
+        var tmpl = Resources.Load<RenderTexture>(BattleRenderTexResource);
+        if (tmpl == null)
         {
-            mBattleRenderTex = new RenderTexture(tmpl.Width, tmpl.Height, tmpl.HasDepth);
+            Log.Warning(BattleRenderTexResource + "が読み込めませんでした。");
+            mBattleRenderTex = new RenderTexture(DefaultBattleRenderWidth, DefaultBattleRenderHeight, true) { Name = "BattleRenderTex" };
         }
         else
         {
-            Log.Warning("disc_test/Battle/BattleRenderTex" + "が読み込めませんでした。");
+            // The engine's render textures have no multisampling setting; the copy keeps size and depth.
+            mBattleRenderTex = new RenderTexture(tmpl.Width, tmpl.Height, tmpl.HasDepth) { Name = "BattleRenderTex" };
         }
     }
+
+    public const string BattleRenderTexResource = "disc_test/Battle/BattleRenderTex";
+
+    /// <summary>Size of the battle picture when the project carries no render-texture resource for it.</summary>
+    public const int DefaultBattleRenderWidth = 1280, DefaultBattleRenderHeight = 720;
 
     /// <summary>True on the thread that runs the engine's frames.</summary>
     public bool IsMainThread => mContext == null ? !IsGameThread : mContext.IsMainThread;
@@ -235,6 +242,7 @@ public partial class MainGame
         }
         TrophyDelayForceExec();
         effectRenderer.Unload(true);
+        mBattleRenderTex?.Destroy();
     }
 
     /// <summary>Immediate-mode GUI hook: runs the installed battle action in the running state.</summary>

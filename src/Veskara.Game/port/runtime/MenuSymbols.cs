@@ -238,8 +238,7 @@ public partial class MainGame
     public void item_order()
     {
         var pty = PARTYWK_ADR;
-        int n = 0;
-        _get_item_max(ref n);
+        int n = _get_item_max(out _);
         var acc = MLWK.acc.a.b;
         for (int i = 0; i < 256; i++)
         {
@@ -289,8 +288,7 @@ public partial class MainGame
                 }
             }
         }
-        int kept = 0;
-        _get_item_max(ref kept);
+        _get_item_max(out _);
     }
 }
 

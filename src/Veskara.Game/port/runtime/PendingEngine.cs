@@ -1,5 +1,5 @@
-// Stand-ins for engine and window types that have not landed on this branch yet. Each is
-// removed when the branch that builds the real one is merged in.
+// Stand-ins for engine types that have not landed on this branch yet (the user-interface
+// canvas). Each is removed when the branch that builds the real one is merged in.
 
 namespace Veskara.Engine
 {

@@ -27,6 +27,7 @@ namespace Veskara.Game
         }
 
 
+
         /// <summary>Releases what the game object holds for the user interface.</summary>
         public void Dispose()
         {

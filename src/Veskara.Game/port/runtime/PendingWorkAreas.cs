@@ -1,9 +1,5 @@
-// Least partial declarations of the game object's work areas and of the records nobody has
-// built yet (the menu work, the field's global work, the title records), with only the fields
-// the runtime reads and writes. The game object's construction and the records' owners replace
-// them.
-using BitFields;
-
+// Least declarations of the game object's work areas that the runtime reads and writes. The
+// game object's construction replaces them.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -28,9 +24,4 @@ public partial class MainGame
     }
 
     public OBJ_WORK SOBJWK(int no) => SMAPWK.obj[no];
-
-    /// <summary>The console title counter.</summary>
-    public int title_count;
-
-    public void InitTitle() => title_count = 0;
 }

@@ -20,4 +20,5 @@ public partial class MainGame
 
     /// <summary>Stand-in: the battle's temporary work of the game object.</summary>
     public TEMP_WORK TEMP_ADDR;
+
 }

@@ -88,7 +88,7 @@ public partial class MainGame
         CheckItemNo(nameof(main_item_del), no);
         CheckCount(nameof(main_item_del), cnt);
         removed = 0;
-        int flg = 0, adr = 0, max = 0;
+        int flg = 0, adr = 0;
         _get_item_serch(ref flg, ref adr, no, 0);
         var items = PARTYWK_ADR.item_a;
         bool done = false;
@@ -105,7 +105,7 @@ public partial class MainGame
             removed = have;
             if (cnt == have)
             {
-                _get_item_max(ref max);
+                _get_item_max(out _);
                 return 0;
             }
             cnt -= have;
@@ -129,7 +129,7 @@ public partial class MainGame
                 removed++;
             }
         }
-        _get_item_max(ref max);
+        _get_item_max(out _);
         // The old routine answered success as soon as anything was removed; success now means
         // that every piece asked for is gone.
         return done && cnt == 0 ? (byte)0 : (byte)255;

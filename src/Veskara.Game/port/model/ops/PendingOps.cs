@@ -1,12 +1,9 @@
 namespace Veskara.Game;
 
-// Stand-ins for members that other branches own, declared only so that the party operations,
-// the field work and the menu work build and run: the game object's work areas and item table
-// (construction), the frame lock, the delayed-achievement list and the platform bridge
-// (runtime), the inventory search and slot count (field scripts), the technique bits and
-// symbols (menu symbols), the shop's spell tables, and three records of the battle, effect and
-// screen-buffer groups. Each block is deleted when the branch that owns it is merged; nothing
-// here is meant to stay.
+// Stand-ins for members that other branches own, declared only so that the party operations
+// build and run: the item table (global data loader), the inventory search, tidy-up and slot
+// count (field scripts) and the shop's spell tables (camp menus and shop). Each block is deleted
+// when the branch that owns it is merged; nothing here is meant to stay.
 public partial class MainGame
 {
     // ---- field scripts: inventory search and tidy-up, equipment slot count -------------------
@@ -20,10 +17,7 @@ public partial class MainGame
     public void _get_item_serch(ref int flg, ref int adr, int no, int type)
     {
         if (type == 0)
-        {
-            int max = 0;
-            _get_item_max(ref max);
-        }
+            _get_item_max(out _);
         flg = 0;
         var items = PARTYWK_ADR.item_a;
         for (int i = 0; i < 256; i++)
@@ -46,9 +40,10 @@ public partial class MainGame
     /// <summary>
     /// Tidies the inventory: an entry whose count is 0 or whose number is 255 (but not both) is
     /// removed, later entries moving up and entry 255 becoming the end entry (255, 0); the count
-    /// of every kept entry is cut to its limit. <paramref name="max"/> becomes the number of kept entries.
+    /// of every kept entry is cut to its limit. <paramref name="max"/> and the result are the
+    /// number of kept entries.
     /// </summary>
-    public void _get_item_max(ref int max)
+    public int _get_item_max(out int max)
     {
         var items = PARTYWK_ADR.item_a;
         max = 0;
@@ -71,6 +66,7 @@ public partial class MainGame
             }
             i++;
         }
+        return max;
     }
 
     /// <summary>Equipment slots of character <paramref name="pno"/>: 8 for race bits 0-2, else 4 for bit 3, else 0.</summary>
@@ -81,7 +77,6 @@ public partial class MainGame
             return 8;
         return (race & 0x08) != 0 ? 4 : 0;
     }
-
 }
 
 // ---- shop constants: the spell schools' skill bytes -------------------------------------------
