@@ -113,14 +113,7 @@ public partial class MainGame
     public static T LoadResource<T>(int n, string name) where T : class => LoadResource(n, typeof(T), name) as T;
 
     /// <summary>Runs a load on the main thread and waits for it; inline when there is no other main thread.</summary>
-    private T OnMainThread<T>(Func<T> load)
-    {
-        var ctx = MainThreadContext.Main;
-        if (ctx == null || ctx.IsMainThread) return load();
-        T result = default;
-        if (!ctx.Send(() => result = load(), mExitEvent)) throw new LoopExitException();
-        return result;
-    }
+    private T OnMainThread<T>(Func<T> load) => SyncCall(load);
 
     /// <summary>A text resource, loaded on the main thread; logs a missing one unless bNoLog.</summary>
     public string ResTextLoad(string name, bool bNoLog)
