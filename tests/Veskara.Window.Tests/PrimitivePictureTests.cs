@@ -33,7 +33,7 @@ internal static class PrimitiveScene
                 byte b = (((u >> 5) + (v >> 5)) & 1) != 0 ? (byte)230 : (byte)30;
                 t.SetPixel(u, 255 - v, clear ? new Color32(0, 0, 0, 0) : new Color32((byte)u, (byte)v, b, 255));
             }
-        t.Apply();
+        t.MarkChanged();
         return t;
     }
 
@@ -366,12 +366,12 @@ internal static class PrimitiveScene
         var cam = so.AddComponent<Camera>();
         cam.Orthographic = false;
         cam.FieldOfView = g.mGteEngineFovReq + g.mBattleFovAdjust;
-        cam.NearClipPlane = 0.5f;
-        cam.FarClipPlane = 20000f;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Color.Black;
+        cam.Near = 0.5f;
+        cam.Far = 20000f;
+        cam.Clear = CameraClear.ColorAndDepth;
+        cam.ClearColor = Color.Black;
         cam.SetCullingLayers(EffectRenderer.LAYER_NAME);
-        cam.TargetTexture = target;
+        cam.Target = target;
         return cam;
     }
 

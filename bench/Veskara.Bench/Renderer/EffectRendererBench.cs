@@ -118,7 +118,7 @@ public class EffectRendererDrawBench
         _camera = so.AddComponent<Camera>();
         _camera.Orthographic = false;
         _camera.FieldOfView = 27.4f;
-        _camera.FarClipPlane = 20000f;
+        _camera.Far = 20000f;
         _camera.SetCullingLayers(EffectRenderer.LAYER_NAME);
         _backend.BeginFrame();
         RenderSystem.RenderCamera(_backend.Renderer, _camera);

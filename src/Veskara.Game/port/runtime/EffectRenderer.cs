@@ -135,7 +135,7 @@ public partial class MainGame
             obj.Transform.LocalPosition = Vector3.Zero;
             RenderLayers.SetLayer(obj, LAYER_NAME);
             var mesh = new Mesh(obj.Name);
-            mesh.MarkDynamic();
+            mesh.MarkFrequentlyChanged();
             // The engine's mesh renderer has no shadows or occlusion culling to switch off.
             var ren = obj.AddComponent<MeshRenderer>();
             ren.Mesh = mesh;

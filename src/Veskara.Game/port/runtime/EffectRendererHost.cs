@@ -4,26 +4,14 @@ using Veskara.Engine.Rendering;
 namespace Veskara.Game;
 
 // What the primitive renderer needs of the game object that other parts of the game declare:
-// the frame lock, the renderer field and the battle render targets (runtime), the perspective
+// the renderer field, the perspective
 // inversion (effect runtime), the visible screen size (effect library) and the texture load by
 // bundle path (resource loading). Each is the least body that keeps the renderer working; remove
 // it here when its owner lands.
 public partial class MainGame
 {
-    /// <summary>The frame lock: main thread for the locked steps of a running frame, game thread for swaps and requests.</summary>
-    public object mThradLockObj = new object();
-
     /// <summary>The primitive renderer of this game object.</summary>
     public EffectRenderer effectRenderer = new EffectRenderer();
-
-    /// <summary>Battle camera pictures: 0 this frame's, 1 the previous frame's (the renderer's frame buffer).</summary>
-    public RenderTexture[] mBattleCameraTex = new RenderTexture[2];
-
-    /// <summary>Correction of the battle camera's field of view, in degrees.</summary>
-    public float mBattleFovAdjust = -2.6f;
-
-    /// <summary>The previous battle picture, or none.</summary>
-    public static RenderTexture GetBattleBeforeFrameTex() => Instance?.mBattleCameraTex[1];
 
     /// <summary>
     /// The inverse of the console perspective for one point: the screen point (x, y) at depth z

@@ -216,7 +216,7 @@ public partial class MainGame
                 mesh.SubMeshCount = runs;
                 for (int i = 0; i < runs; i++)
                     mesh.SetIndices(m_subMeshs[i], m_toporogy[i] ? MeshTopology.Lines : MeshTopology.Triangles, i, calculateBounds: false);
-                mesh.RecalculateBounds();
+                mesh.RecomputeBounds();
             }
             meshRen.Materials = RunMaterials(meshIndex, runs);
             return runs > 0;

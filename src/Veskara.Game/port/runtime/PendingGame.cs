@@ -55,21 +55,6 @@ namespace Veskara.Game
         public static pm_auto_func[] pm_auto_func_tbl;
     }
 
-    /// <summary>The renderer of queued console primitives.</summary>
-    public class EffectRenderer
-    {
-        public void OnStart()
-        {
-        }
-
-        public void OnUpdate()
-        {
-        }
-
-        public void Unload(bool bAll)
-        {
-        }
-    }
 
 
     public class MapDisp

@@ -92,20 +92,20 @@ public partial class MainGame
         public const string FRAME_BUFF_NAME = "フレームバッファ";
 
         // Material property ids, looked up once.
-        internal static readonly int s_Intensity = Shader.PropertyToID("_Intensity");
-        internal static readonly int s_ZWrite = Shader.PropertyToID("_ZWrite");
-        internal static readonly int s_ScrollUvX = Shader.PropertyToID("_ScrollUvX");
-        internal static readonly int s_ScrollUvY = Shader.PropertyToID("_ScrollUvY");
-        internal static readonly int s_ScrollUvW = Shader.PropertyToID("_ScrollUvW");
-        internal static readonly int s_ScrollUvH = Shader.PropertyToID("_ScrollUvH");
-        internal static readonly int s_ScrollOfsX = Shader.PropertyToID("_ScrollOfsX");
-        internal static readonly int s_ScrollOfsY = Shader.PropertyToID("_ScrollOfsY");
-        internal static readonly int s_RollRate = Shader.PropertyToID("_RollRate");
-        internal static readonly int s_Color1 = Shader.PropertyToID("_Color1");
-        internal static readonly int s_Color2 = Shader.PropertyToID("_Color2");
-        internal static readonly int s_Color3 = Shader.PropertyToID("_Color3");
-        internal static readonly int s_LumiStart = Shader.PropertyToID("_LumiStart");
-        internal static readonly int s_LumiRange = Shader.PropertyToID("_LumiRange");
+        internal static readonly int s_Intensity = Shader.PropertyId("_Intensity");
+        internal static readonly int s_ZWrite = Shader.PropertyId("_ZWrite");
+        internal static readonly int s_ScrollUvX = Shader.PropertyId("_ScrollUvX");
+        internal static readonly int s_ScrollUvY = Shader.PropertyId("_ScrollUvY");
+        internal static readonly int s_ScrollUvW = Shader.PropertyId("_ScrollUvW");
+        internal static readonly int s_ScrollUvH = Shader.PropertyId("_ScrollUvH");
+        internal static readonly int s_ScrollOfsX = Shader.PropertyId("_ScrollOfsX");
+        internal static readonly int s_ScrollOfsY = Shader.PropertyId("_ScrollOfsY");
+        internal static readonly int s_RollRate = Shader.PropertyId("_RollRate");
+        internal static readonly int s_Color1 = Shader.PropertyId("_Color1");
+        internal static readonly int s_Color2 = Shader.PropertyId("_Color2");
+        internal static readonly int s_Color3 = Shader.PropertyId("_Color3");
+        internal static readonly int s_LumiStart = Shader.PropertyId("_LumiStart");
+        internal static readonly int s_LumiRange = Shader.PropertyId("_LumiRange");
 
         /// <summary>The effect shaders by index.</summary>
         public string[] shaderName;

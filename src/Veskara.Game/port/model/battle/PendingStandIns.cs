@@ -7,11 +7,6 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Stand-in: one queued drawing primitive of the renderer.</summary>
-    public class POLY_PS
-    {
-    }
-
     /// <summary>Stand-in: one message of the new message windows.</summary>
     public class MessageTextData
     {
