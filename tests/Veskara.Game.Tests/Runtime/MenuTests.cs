@@ -163,7 +163,7 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheTitleTakesItsArgument()
+    public void TheTitleTakesItsArgumentAndRestartsItsCounter()
     {
         var g = new MainGame();
         g.tcw.count = 40;

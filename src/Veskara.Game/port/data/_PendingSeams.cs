@@ -14,9 +14,7 @@ public partial class MainGame
 
 public partial class MainGame
 {
-    public partyWork PARTYWK_ADR = new partyWork();
     public byte GetEventWorkTemp(int index) => 0;
-    public IReadOnlyList<string> menu_main_mess = new[] { "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１２", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１７", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１９" };
 }
 
 public partial class MainGame

@@ -10,9 +10,6 @@ namespace Veskara.Game;
 // it here when its owner lands.
 public partial class MainGame
 {
-    /// <summary>The primitive renderer of this game object.</summary>
-    public EffectRenderer effectRenderer = new EffectRenderer();
-
     /// <summary>
     /// The inverse of the console perspective for one point: the screen point (x, y) at depth z
     /// becomes ((x - ofsX) z / H, (y - cy) z / H, z), cy = 104 in battle, else the kept offset's y.

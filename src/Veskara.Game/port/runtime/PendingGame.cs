@@ -7,11 +7,6 @@ namespace Veskara.Game
 {
     public partial class MainGame
     {
-        /// <summary>Loads the global data and tables (data files).</summary>
-        public void LoadGlobalData()
-        {
-        }
-
 
 
         /// <summary>Field start-up on the game thread: console start-up, work reset, one frame wait, sound set-up.</summary>

@@ -4,12 +4,6 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    public PLAYER_WORK_ADR PLAYERWK_ADR = new PLAYER_WORK_ADR();
-    public eventWork EVENTWK = new eventWork();
-    public MAP_WORK MAPWK = new MAP_WORK();
-    public SAVE_WORK SAVEWK_ADR = new SAVE_WORK();
-    public WORK_MENU MLWK = new WORK_MENU();
-    public GWK_STR GWK = new GWK_STR();
     public TITLE_COMMON_WORK tcw = new TITLE_COMMON_WORK();
 
     /// <summary>The two text buffers of the old menus and the four current-buffer pointers.</summary>

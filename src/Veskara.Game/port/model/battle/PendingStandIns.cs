@@ -16,7 +16,4 @@ public partial class MainGame
     /// <summary>Stand-in: the battle's temporary work of the game object.</summary>
     public TEMP_WORK TEMP_ADDR;
 
-    /// <summary>Stand-in: factor of the stage primitive shading.</summary>
-    public static float StagePrimShadeRate = 1.3f;
-
 }

@@ -6,11 +6,6 @@ namespace Veskara.Game;
 // when the branch that owns it is merged; nothing here is meant to stay.
 public partial class MainGame
 {
-    // ---- global data: the item table -------------------------------------------------------
-
-    /// <summary>The item table (256 rows), filled by the global data loader.</summary>
-    public static WEAPON_DATA[] global_it_data = ArrayExtension.Create<WEAPON_DATA>(256);
-
     // ---- field scripts: inventory search and tidy-up, equipment slot count -------------------
 
     /// <summary>
