@@ -39,6 +39,55 @@ public class FieldAndMenuTableTests
         Assert.Equal(("", -1, 128, MainGame.TestMapObject.ELookType.eType_Map), (o.textureName, o.cell, o.red, o.looks));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(247, 247, 0)]
+    [InlineData(248, 0, 0)]
+    [InlineData(254, 0, 0)]
+    [InlineData(255, 0, 0)]
+    [InlineData(944, 944, 0)]
+    [InlineData(945, 0, 0)]
+    [InlineData(962, 4, 3)]
+    [InlineData(963, 218, 1)]
+    [InlineData(970, 408, 1)]
+    [InlineData(973, 416, 1)]
+    [InlineData(974, 415, 2)]
+    [InlineData(976, 525, 1)]
+    [InlineData(977, 25, 1)]
+    [InlineData(991, 0, 0)]
+    [InlineData(992, 248, 0)]
+    [InlineData(993, 993, 0)]
+    [InlineData(996, 996, 0)]
+    [InlineData(997, 0, 0)]
+    [InlineData(1001, 51, 3)]
+    [InlineData(1005, 0, 0)]
+    [InlineData(1006, 254, 0)]
+    [InlineData(1014, 254, 8)]
+    [InlineData(1015, 255, 8)]
+    [InlineData(1023, 255, 0)]
+    public void MapLinkTargets(int entry, int map, int tag)
+    {
+        var e = Game.g_TMAP2INF_DATA[entry];
+        Assert.Equal((map, tag), ((int)e.map_no.Value, (int)e.tag_no.Value));
+        Assert.Equal(map | tag << 10, e.Value6);
+    }
+
+    [Fact]
+    public void SpeechBalloonAndIconParts()
+    {
+        var b = Game.main_fukidasip;
+        Assert.Equal((0, 0, 12, 16, 1, 0, 0, 1, 3), Parts(b[0]));
+        Assert.Equal((-10, -8, 16, 16, 1, 2, 5, 1, 4), Parts(b[3]));
+        Assert.Equal((80, 80, 10, 15, 0, 1, 2, 0, 0), Parts(b[16]));
+        Assert.Equal((252, 252), (b[19].w, b[20].w));
+        Assert.Equal((0, 0, 252, 16, 1, 0, 0, 0, 2), Parts(b[19]));
+        Assert.Equal((0, 0, 12, 16, 1, 2, 9, 0, 2), Parts(Game.main_mess_iconp[0]));
+        Assert.Equal((240, 64, 12, 16, 0, 0, 0, 0, 0), Parts(Game.main_mess_iconp[1]));
+    }
+
+    private static (int, int, int, int, int, int, int, int, int) Parts(MainGame.PBDATA p) =>
+        (p.x, p.y, p.w, p.h.Value, p.disp.Value, p.tpage.Value, p.clut.Value, p.trans.Value, p.otp.Value);
+
     [Fact]
     public void HalfWidthFontTableFindsTheFirstRowOfACode()
     {

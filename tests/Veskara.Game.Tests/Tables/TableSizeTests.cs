@@ -19,7 +19,8 @@ public class TableSizeTests
         { "weaponUsePal", [128] }, { "mapObjectPool", [2048] }, { "_eh", [2] }, { "g_aPosList", [64] },
         { "_pst_AddShadowMapIdList", [5] }, { "g_local_pb", [2, 9600] }, { "g_local_ot", [2, 1024] },
         { "usfonttbl", [85] }, { "obs_chk", [96] }, { "obs_dir_chk", [32, 2] }, { "obs_dir", [28, 8] }, { "dir_mov", [10, 2] },
-        { "diag_mov", [128] }, { "diag_dir", [64] }, { "pol4_index", [16, 4] },
+        { "diag_mov", [128] }, { "diag_dir", [64] }, { "pol4_index", [16, 4] }, { "_tex4", [225] }, { "g_local_db", [2] },
+        { "g_TMAP2INF_DATA", [1024] },
         // world map
         { "BUBBLEcunt", [153] }, { "PLANEcol", [16] }, { "ELECTtheta", [512] }, { "SHELLtry2", [20] }, { "ANIMALpos", [80] },
         { "Reg05_image_turn", [64] }, { "thunder_table", [60] }, { "Reg08_turn_table", [12] }, { "THORNpoly", [60] },
@@ -29,6 +30,7 @@ public class TableSizeTests
         { "OBcen", [800] }, { "ZoomPos", [32] }, { "REGpos", [4] }, { "selrg_table", [16] }, { "selreg", [8] },
         { "RINGnum", [8] }, { "RINGreg", [32] },
         // message, menu and title tables
+        { "main_fukidasip", [21] }, { "main_mess_iconp", [2] }, { "g_BlinkBuffer", [1] }, { "PeopleInfAry", [0] }, { "mdb", [2] },
         { "system_font", [20] }, { "g_HeroPictName", [128] }, { "sound_effect_vol_tbl", [7] }, { "sound_effect_pos_tbl", [6] },
         { "font_gurade_tbl", [16] }, { "ImgFileDatas", [10] }, { "RectEventAry", [0] }, { "JumpIDAry", [0] },
         { "DebugIDAry", [0] }, { "DebugIrqAry", [0] }, { "MvObjJmp2PosAry", [64] }, { "main_texadr", [22] },
@@ -39,7 +41,7 @@ public class TableSizeTests
         { "EF_RAST_DA1", [20] }, { "EFBG_MEKA_COL", [6] }, { "EFBG_RASTLW", [64] }, { "EFF_BG_DISPWORK", [14] },
         { "EFF_BG_DISPPOS", [8] }, { "EFF_BG_DISPPOS2", [2] }, { "BG_DISPLAY_MODEL", [8] }, { "EFBG_MEKAW", [128] },
         { "EFBG_MAHOU_COL", [7] }, { "BG_EF_MAHOUW", [4] }, { "GRAPH_FADE_PAT", [16] }, { "effTexLoadFlg", [7, 4] },
-        { "effUseClutBitTbl", [452] }, { "effUseClut0Tbl", [9] }, { "effUseClut1Tbl", [9] }, { "eff_ary1_z", [100] },
+        { "effUseClutBitTbl", [452] }, { "effUseClut0Tbl", [9] }, { "effUseClut1Tbl", [9] }, { "eff_ary1_z", [100] }, { "effPolyReqTbl", [10] },
         { "WeaponHitCol", [122] },
         // class-wide effect tables
         { "effectStTexTbl", [7] }, { "effStTexOvClutTbl", [2] }, { "effectUVTbl", [184] }, { "effectUV2Tbl", [2] },
@@ -81,7 +83,8 @@ public class TableSizeTests
     public void FilledTablesHoldOneDistinctElementPerSlot()
     {
         foreach (var a in new Array[] { Game.mapObjectPool, Game._eh, Game.PLANEcol, Game.SHELLhere, Game.dbf, Game.SPRITE_BUFFER,
-                     Game.OBpos, Game.ZoomPos, Game.KLEAFgoto, Game.effAsmArgMATRIX, Game.EFBG_RASTLW, Game.EFF_BG_DISPWORK, Game.EFBG_MEKAW })
+                     Game.OBpos, Game.ZoomPos, Game.KLEAFgoto, Game.effAsmArgMATRIX, Game.EFBG_RASTLW, Game.EFF_BG_DISPWORK, Game.EFBG_MEKAW,
+                     Game.g_local_db, Game.mdb, Game.effPolyReqTbl, Game.g_TMAP2INF_DATA, Game.main_fukidasip })
         {
             var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
             foreach (object e in a) Assert.True(e != null && seen.Add(e));
@@ -91,7 +94,7 @@ public class TableSizeTests
     [Fact]
     public void EmptySlotTablesHoldNoElement()
     {
-        foreach (var a in new Array[] { Game.PriMNX, Game.OBret, Game.ImgFileDatas, Game.MvObjJmp2PosAry, Game.asmPtrList, Game.effMdlData, Game.effMdlStData })
+        foreach (var a in new Array[] { Game._tex4, Game.g_BlinkBuffer, Game.PriMNX, Game.OBret, Game.ImgFileDatas, Game.MvObjJmp2PosAry, Game.asmPtrList, Game.effMdlData, Game.effMdlStData })
             foreach (object e in a) Assert.Null(e);
     }
 }

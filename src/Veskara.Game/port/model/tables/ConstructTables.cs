@@ -32,5 +32,7 @@ public partial class MainGame
         ConstructMessageMenuTables();
         // Effect runtime scratch and effect background tables.
         ConstructEffectTables();
+        // Map links (among the port state).
+        ConstructMapLinkTable();
     }
 }

@@ -119,6 +119,10 @@ public partial class MainGame
 
     public MATRIX SPworldssp;
     public int SPWorldMF;
+
+    /// <summary>The deferred depth-sorting requests of the effect library; grows as needed.</summary>
+    public POLY_REQ[] effPolyReqTbl;
+
     public int effPolyReqCnt;
 
     // Model drawing scratch.
@@ -294,6 +298,7 @@ public partial class MainGame
         eff_ary1_y = new double[100];
         eff_ary1_z = new double[100];
         SPworldssp = new MATRIX();
+        effPolyReqTbl = ArrayExtension.Create<POLY_REQ>(10);
         SOTMD_v0 = new SVECTOR();
         SOTMD_v1 = new SVECTOR();
         SOTMD_v2 = new SVECTOR();

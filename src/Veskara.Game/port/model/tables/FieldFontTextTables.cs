@@ -31,18 +31,25 @@ public partial class MainGame
 
     public int useMapObjectNo;
 
+    public CLUT_CELL _pct_cel;
     public StringBuilder _map_stringBuilder;
     public Dictionary<int, string> _map_TexNameDic;
+    public G4_CELL _pg4t_cel;
 
     /// <summary>The sine table the field code reads; the class-wide <see cref="_sin_table"/> itself, not a copy.</summary>
     public ushort[] sin_table;
 
     public EFFECT_HANDLE[] _eh;
     public List<G4CellParam> g4Cells;
+
+    /// <summary>The people texture pool; its entries are never created.</summary>
+    public TEX4[] _tex4;
+
     public PEOPLE_HANDLE _ph;
     public ObjCollPos[] g_aPosList;
     public int g_iPosListIdx;
     public STEP_FRAME _pft_frame;
+    public POSE_GROUP _pft_cg;
     public STEP_FRAME _pst_frame;
 
     /// <summary>
@@ -54,6 +61,7 @@ public partial class MainGame
     public uint[,] g_local_pb;
     public uint[,] g_local_ot;
     public SB g_local_sb;
+    public MAP_DB[] g_local_db;
 
     // ---- text state ----------------------------------------------------------------------------
 
@@ -88,6 +96,11 @@ public partial class MainGame
     /// <summary>The four point numbers of each case of the four-point polygon movement; 255 no point.</summary>
     public byte[,] pol4_index;
 
+    // ---- map links -----------------------------------------------------------------------------
+
+    /// <summary>The targets of the map links (map number and tag), by the index a map-jump record names.</summary>
+    public TMAP2INF_DATA[] g_TMAP2INF_DATA;
+
     private void ConstructBattleScratchAndBuildTarget()
     {
         dummyCalcWork = new CALC_WORK();
@@ -113,14 +126,18 @@ public partial class MainGame
         mapObjectPool = ArrayExtension.Create<TestMapObject>(2048);
         _map_stringBuilder = new StringBuilder(64);
         _map_TexNameDic = new Dictionary<int, string>();
+        _pg4t_cel = new G4_CELL();
         sin_table = _sin_table;
         _eh = ArrayExtension.Create<EFFECT_HANDLE>(2);
+        _tex4 = new TEX4[225];
         _ph = new PEOPLE_HANDLE();
         g_aPosList = new ObjCollPos[64];
+        _pft_cg = new POSE_GROUP();
         _pst_AddShadowMapIdList = new ushort[] { 32, 835, 836, 837, 127 };
         g_local_pb = new uint[2, 9600];
         g_local_ot = new uint[2, 1024];
         g_local_sb = new SB();
+        g_local_db = ArrayExtension.Create<MAP_DB>(2);
     }
 
     private void ConstructTextState()
@@ -199,4 +216,46 @@ public partial class MainGame
             { 255, 255, 255, 255 }, { 255, 255, 255, 255 }, { 255, 255, 255, 255 }, { 255, 255, 255, 255 },
         };
     }
+
+    private void ConstructMapLinkTable()
+    {
+        g_TMAP2INF_DATA = new TMAP2INF_DATA[1024];
+        for (int i = 0; i < g_TMAP2INF_DATA.Length; i++)
+        {
+            var (map, tag) = MapLinkTarget(i);
+            var e = new TMAP2INF_DATA();
+            e.map_no = (ushort)map;
+            e.tag_no = (byte)tag;
+            g_TMAP2INF_DATA[i] = e;
+        }
+    }
+
+    // Entry i links to map i, tag 0, except for these.
+    private static (int map, int tag) MapLinkTarget(int i) => i switch
+    {
+        248 or 254 or 255 => (0, 0),
+        >= 945 and <= 959 => (0, 0),
+        >= 960 and <= 962 => (4, i - 959),
+        >= 963 and <= 965 => (218, i - 962),
+        966 => (48, 1),
+        967 => (185, 1),
+        968 => (231, 1),
+        969 => (115, 1),
+        970 => (408, 1),
+        971 => (215, 1),
+        972 => (415, 1),
+        973 => (416, 1),
+        974 => (415, 2),
+        975 => (416, 2),
+        976 => (525, 1),
+        977 => (25, 1),
+        >= 978 and <= 991 => (0, 0),
+        992 => (248, 0),
+        997 or 998 => (0, 0),
+        >= 999 and <= 1001 => (51, i - 998),
+        >= 1002 and <= 1005 => (0, 0),
+        >= 1006 and <= 1014 => (254, i - 1006),
+        >= 1015 and <= 1023 => (255, 1023 - i),
+        _ => (i, 0),
+    };
 }

@@ -6,12 +6,21 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     public int spEncountFrame;
+
+    /// <summary>The parts of a message window's speech balloon: row 0 the body, rows 1 on its sprite parts.</summary>
+    public PBDATA[] main_fukidasip;
+
+    /// <summary>The parts of the message icon.</summary>
+    public PBDATA[] main_mess_iconp;
+
     public int MsgSendTimer;
     public bool regionTrophyUnlockRequestFlag;
     public bool isEnableTrophyUnlockRequest;
 
     /// <summary>Message labels of the profile's constellation (0-13, by seiza) and blood type (14-19, by blood + 14).</summary>
     public string[] system_font;
+
+    public BLINK_BUF[] g_BlinkBuffer;
 
     /// <summary>Hero picture file n, with n in three lower-case hexadecimal digits.</summary>
     public string[] g_HeroPictName;
@@ -25,6 +34,8 @@ public partial class MainGame
     /// <summary>Step added to each 5-bit component of a font colour-table entry for gradation step i (kept within 0-31).</summary>
     public int[] font_gurade_tbl;
 
+    public DB_MAIN NOWDB;
+
     public SAVE_WORK takeoverData;
     public TakeoverFlag takeoverFlag;
     public IMG_FILE IMG_ADR;
@@ -36,6 +47,7 @@ public partial class MainGame
 
     public StrReader[] ImgFileDatas;
     public RectEvent[] RectEventAry;
+    public IMG_PEOPLE_INF[] PeopleInfAry;
     public RectEvent[] JumpIDAry;
     public RectEvent[] DebugIDAry;
     public RectEvent[] DebugIrqAry;
@@ -56,6 +68,10 @@ public partial class MainGame
     /// <summary>Gradation step of each font colour-table entry.</summary>
     public int[] font_gurade_no_tbl;
 
+    public MAP_DB mapdb;
+    public DB_MENU[] mdb;
+    public DB_MENU mcdb;
+
     public calcWork ply;
     public partyWork pty;
     public SAVE_WORK save;
@@ -63,6 +79,36 @@ public partial class MainGame
 
     private void ConstructMessageMenuTables()
     {
+        // Arguments: x, y, w, h, disp, tpage, clut, trans, otp.
+        main_fukidasip = new PBDATA[]
+        {
+            NewPbData(0, 0, 12, 16, 1, 0, 0, 1, 3),
+            NewPbData(8, 16, 13, 16, 0, 2, 5, 1, 4),
+            NewPbData(112, 80, 13, 16, 0, 1, 2, 0, 0),
+            NewPbData(-10, -8, 16, 16, 1, 2, 5, 1, 4),
+            NewPbData(0, 80, 16, 16, 0, 1, 0, 0, 0),
+            NewPbData(16, 0, 16, 16, 1, 2, 5, 1, 4),
+            NewPbData(16, 80, 16, 16, 0, 1, 2, 0, 0),
+            NewPbData(0, 16, 16, 16, 1, 2, 5, 1, 4),
+            NewPbData(32, 80, 16, 16, 0, 1, 2, 0, 0),
+            NewPbData(16, 16, 16, 16, 1, 2, 5, 1, 4),
+            NewPbData(48, 80, 16, 16, 0, 1, 2, 0, 0),
+            NewPbData(16, 0, 12, 8, 1, 2, 5, 1, 4),
+            NewPbData(64, 80, 11, 8, 0, 1, 2, 0, 0),
+            NewPbData(16, 24, 12, 8, 1, 2, 5, 1, 4),
+            NewPbData(64, 88, 11, 8, 0, 1, 2, 0, 0),
+            NewPbData(0, 16, 10, 16, 1, 2, 5, 1, 4),
+            NewPbData(80, 80, 10, 15, 0, 1, 2, 0, 0),
+            NewPbData(16, 16, 16, 16, 1, 2, 5, 1, 4),
+            NewPbData(96, 80, 16, 15, 0, 1, 2, 0, 0),
+            NewPbData(0, 0, 252, 16, 1, 0, 0, 0, 2),
+            NewPbData(0, 0, 252, 16, 0, 1, 0, 0, 0),
+        };
+        main_mess_iconp = new PBDATA[]
+        {
+            NewPbData(0, 0, 12, 16, 1, 2, 9, 0, 2),
+            NewPbData(240, 64, 12, 16, 0, 0, 0, 0, 0),
+        };
         system_font = new string[]
         {
             "EMess_veskara_constellation0",
@@ -121,6 +167,7 @@ public partial class MainGame
             "disc_test/image/mhero/hero078.pep", "disc_test/image/mhero/hero079.pep", "disc_test/image/mhero/hero07a.pep", "disc_test/image/mhero/hero07b.pep",
             "disc_test/image/mhero/hero07c.pep", "disc_test/image/mhero/hero07d.pep", "disc_test/image/mhero/hero07e.pep", "disc_test/image/mhero/hero07f.pep",
         };
+        g_BlinkBuffer = new BLINK_BUF[1];
         sound_effect_vol_tbl = new int[] { 80, 81, 82, 83, 84, 85, 116 };
         sound_effect_pos_tbl = new int[] { 92, 93, 94, 95, 96, 97 };
         font_gurade_tbl = new int[] { -6, -4, -2, -1, 0, -1, -2, -3, -4, -5, -6, -8, -10, -11, -8, -9 };
@@ -128,6 +175,7 @@ public partial class MainGame
         ExtraCharaList = new List<int>();
         ImgFileDatas = new StrReader[10];
         RectEventAry = new RectEvent[0];
+        PeopleInfAry = new IMG_PEOPLE_INF[0];
         JumpIDAry = new RectEvent[0];
         DebugIDAry = new RectEvent[0];
         DebugIrqAry = new RectEvent[0];
@@ -147,6 +195,20 @@ public partial class MainGame
             3, 3, 4, 5, 6, 7, 7, 8, 9, 10, 11, 12, 13, 14, 15, 15,
             1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
         };
+        mapdb = new MAP_DB();
+        mdb = ArrayExtension.Create<DB_MENU>(2);
         dbuf = new uint[4096];
+    }
+
+    private static PBDATA NewPbData(int x, int y, int w, int h, int disp, int tpage, int clut, int trans, int otp)
+    {
+        var p = new PBDATA { x = x, y = y, w = w };
+        p.h = (ushort)h;
+        p.disp = (byte)disp;
+        p.tpage = (byte)tpage;
+        p.clut = (ushort)clut;
+        p.trans = (byte)trans;
+        p.otp = (byte)otp;
+        return p;
     }
 }
