@@ -4,6 +4,7 @@ using Veskara.Engine.Platform;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.RaylibBackend;
 using Veskara.Engine.Rendering;
+using Veskara.Game;
 
 return Launcher.Run(args);
 
@@ -111,7 +112,7 @@ namespace Veskara
             using var host = new EngineHost(backend, o.Headless ? new ManualClock() : null);
             host.RenderHook = new RenderSystem(backend.Renderer);
             if (o.InputFile != null) host.UseInputDevice(ScriptedInputDevice.FromFile(o.InputFile));
-            BootScreen.Build();
+            GameScene.Load(lockStep: o.Headless);
             Log.Info($"Veskara started ({backend.Name}, user data in {UserData.Folder})");
             int frames = host.Run(o.Frames);
             Log.Info($"Veskara ended after {frames} frames");

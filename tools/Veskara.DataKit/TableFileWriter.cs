@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json;
+using Veskara.Game;
 
 namespace Veskara.DataKit;
 
@@ -10,15 +11,15 @@ namespace Veskara.DataKit;
 /// </summary>
 public sealed class TableFileWriter
 {
-    public const string TableFile = "disc_test/resource/VeskaraTblData.bin";
-    public const string BattleDataFile = "disc_test/image/data/btl_data.bin";
-    public const string SpMetaFile = "disc_test/resource/Veskara_sp_meta.bin";
-    public const string NoEscapeFile = "disc_test/image/mkelvo/no_escape_battle_event";
+    public const string TableFile = MainGame.GlobalTableFileName;
+    public const string BattleDataFile = MainGame.BattleDataFileName;
+    public const string SpMetaFile = MainGame.VskSpMetaFileName;
+    public const string NoEscapeFile = MainGame.NoEscapeBattleEventName;
     public const string MonsterFolder = "disc_test/battle/mdata/";
     public const string MemDataFile = "disc_test/battle/data/memdata";
-    public const uint BattleDataBase = 0x800B8000;
+    public const uint BattleDataBase = MainGame.BattleDataBaseAddress;
     public const uint MemDataBase = 0x80020000;
-    public const int SubTableCount = 53;
+    public const int SubTableCount = MainGame.GlobalSubTableCount;
 
     private readonly WorldBuilder _b;
 
@@ -29,7 +30,7 @@ public sealed class TableFileWriter
     {
         _b.WriteResource(TableFile, BuildTableFile(techniques, spells, items, battle));
         _b.WriteResource(BattleDataFile, BuildBattleData(battle));
-        _b.WriteResource(SpMetaFile, RecordRows.Table("SP_META", Rows(battle, "vsk_sp_meta").Count, Rows(battle, "vsk_sp_meta")));
+        _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta")));
         var ev = battle.TryGetProperty("no_escape", out var ne) ? ne.EnumerateArray().Select(x => x.GetInt32()).ToArray() : Array.Empty<int>();
         _b.WriteResource(NoEscapeFile, Encoding.UTF8.GetBytes("{\"evnumAry\":[" + string.Join(",", ev) + "]}"));
         foreach (var m in monsters)
@@ -57,15 +58,17 @@ public sealed class TableFileWriter
             o["no"] = 256 + s.GetProperty("no").GetInt32();
             attacks.Add(JsonSerializer.SerializeToElement(o));
         }
-        sub[32 + 5] = RecordRows.Table("ATACK_DATA", 512, attacks, "data");
-        sub[32 + 6] = RecordRows.Table("WEAPON_DATA", 256, items, "data");
-        sub[5] = RecordRows.Table("EFNUM_DATA", 512, Rows(battle, "efnum"));
-        sub[12] = RecordRows.Table("ADD_ATACK", 32, Rows(battle, "add_atck"));
-        sub[16] = RecordRows.Table("METAMO", 128, Rows(battle, "metamo"));
-        sub[17] = RecordRows.Table("SP_META", 16, Rows(battle, "sp_meta"));
-        sub[18] = RecordRows.Table("MYSGROW", 3, Rows(battle, "mysgrow"));
-        sub[19] = RecordRows.Table("MYSTIC", 256, Rows(battle, "mystic"));
-        sub[23] = RecordRows.Table("MEKA_PROG", 64, Rows(battle, "meka_prog"));
+        // The typed sub-tables, through the record layouts the loader reads them with.
+        const int main = MainGame.BattleGlobalDataCount;
+        sub[main + 5] = GlobalTablesWriter.Table<MainGame.ATACK_DATA>(MainGame.global_wz_data.Length, attacks, "data");
+        sub[main + 6] = GlobalTablesWriter.Table<MainGame.WEAPON_DATA>(MainGame.global_it_data.Length, items, "data");
+        sub[5] = GlobalTablesWriter.Table<MainGame.EFNUM_DATA>(MainGame.global_ef_num.Length, Rows(battle, "efnum"));
+        sub[12] = GlobalTablesWriter.Table<MainGame.ADD_ATACK>(MainGame.global_add_atck.Length, Rows(battle, "add_atck"));
+        sub[16] = GlobalTablesWriter.Table<MainGame.METAMO>(MainGame.global_met_data.Length, Rows(battle, "metamo"));
+        sub[17] = GlobalTablesWriter.Table<MainGame.SP_META>(MainGame.global_s_me_data.Length, Rows(battle, "sp_meta"));
+        sub[18] = GlobalTablesWriter.Table<MainGame.MYSGROW>(MainGame.global_mys_grow_data.Length, Rows(battle, "mysgrow"));
+        sub[19] = GlobalTablesWriter.Table<MainGame.MYSTIC>(MainGame.global_mystic_data.Length, Rows(battle, "mystic"));
+        sub[23] = GlobalTablesWriter.Table<MainGame.MEKA_PROG>(MainGame.global_meka_prog.Length, Rows(battle, "meka_prog"));
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
         // Global message and move scripts: empty offset tables (one script each, ending at once).
@@ -93,17 +96,8 @@ public sealed class TableFileWriter
     private static byte[] Bytes(JsonElement battle, string name) =>
         battle.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : Array.Empty<byte>();
 
-    /// <summary>A small header whose bytes 8-11 hold the console address of the monster-selection table.</summary>
-    public static byte[] BuildBattleData(JsonElement battle)
-    {
-        const int tablePos = 16;
-        byte[] table = RecordRows.Table("MONSELECT", 126, Rows(battle, "monselect"));
-        var bytes = new byte[tablePos + table.Length];
-        "BTLD"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(8), BattleDataBase + tablePos);
-        table.CopyTo(bytes, tablePos);
-        return bytes;
-    }
+    /// <summary>The battle data file with the monster-selection table.</summary>
+    public static byte[] BuildBattleData(JsonElement battle) => GlobalTablesWriter.BattleData(Rows(battle, "monselect"));
 
     /// <summary>An archive with a link table of nine members, member 8 being the monster's base data.</summary>
     public static byte[] BuildMonsterArchive(JsonElement monster)

@@ -81,16 +81,7 @@ public sealed class WorldBuilder
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
-        try
-        {
-            new TableFileWriter(this).WriteAll(techniques, spells, items, monsters, battle);
-        }
-        catch (Exception e) when (e is MissingRecordTypeException or NotSupportedException
-                                       || e is System.Reflection.TargetInvocationException { InnerException: NotSupportedException })
-        {
-            // The global tables need the game's record types; without them the rest still builds.
-            Warnings.Add("global tables not written: " + (e.InnerException ?? e).Message);
-        }
+        new TableFileWriter(this).WriteAll(techniques, spells, items, monsters, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
         new BundleWriter(this).WriteAll(Load("archive.json"), Load("bundles.json"));

@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
 
@@ -7,14 +8,36 @@ public static class GameScene
 {
     public const string SceneName = "Game";
 
-    /// <summary>Makes the game scene the active scene and creates its entry component (started on the next frame).</summary>
-    public static MainProg Load()
+    /// <summary>
+    /// Makes the game scene the active scene and creates its entry component (started on the next
+    /// frame). With <paramref name="lockStep"/> no pacing thread runs: after every frame's updates
+    /// the ticks that are due are paid out one by one, each time letting the game thread run until
+    /// it waits again, so a run with a manual clock and recorded input repeats exactly.
+    /// </summary>
+    public static MainProg Load(bool lockStep = false)
     {
+        if (lockStep) MainGame.UseManualPacing = true;
         EnsureInputMap();
+        UseSampleWorldWhenNoDataShips();
         Scene.Load(SceneName);
-        new SceneObject("Main Camera");
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var cam = camera.AddComponent<Camera>();
+        cam.Clear = CameraClear.ColorAndDepth;
+        cam.ClearColor = Color.Black;
         var entry = new SceneObject("MainProg");
-        return entry.AddComponent<MainProg>();
+        var prog = entry.AddComponent<MainProg>();
+        entry.AddComponent<GameStoppedNotice>().Prog = prog;
+        if (lockStep) entry.AddComponent<LockStepPacer>().Prog = prog;
+        return prog;
+    }
+
+    /// <summary>Without a streaming-assets folder of its own, the game reads the sample world built beside the program.</summary>
+    public static void UseSampleWorldWhenNoDataShips()
+    {
+        if (Directory.Exists(Application.StreamingAssetsPath)) return;
+        string world = MainGame.DefaultStreamingFolder();
+        if (Directory.Exists(world)) Application.StreamingAssetsPath = world;
     }
 
     /// <summary>Adds the platform-prefixed controller inputs ("WindowsAButton" ...) the platform input reads, when the map lacks them.</summary>
@@ -23,5 +46,23 @@ public static class GameScene
         string prefix = CPlatformInput.PlatformPrefix;
         if (prefix == null || Input.HasInput(prefix + "AButton")) return;
         Input.Map = InputMap.CreateDefault("", prefix);
+    }
+}
+
+/// <summary>Pays out the due ticks after the frame's updates, in lock step with the game thread.</summary>
+public sealed class LockStepPacer : Component
+{
+    public MainProg Prog;
+
+    /// <summary>How long one tick may take the game thread before the run is treated as stuck.</summary>
+    public int TickTimeoutMs = 30000;
+
+    protected override void LateUpdate()
+    {
+        var g = Prog?.g;
+        if (g == null || g.mLoopThread == null) return;
+        while (g.StepTick(TickTimeoutMs))
+        {
+        }
     }
 }

@@ -46,6 +46,35 @@ public class GameThreadTests
     }
 
     [Fact]
+    public void ALockStepRunWithRecordedInputRepeatsExactly()
+    {
+        List<(int tick, uint pad)> Run()
+        {
+            var seen = new List<(int, uint)>();
+            using var h = new RuntimeHarness(g =>
+            {
+                while (true)
+                {
+                    g.VSync(g.ExecLoopCount % 3 == 0 ? 2 : 0);
+                    lock (seen) seen.Add((g.ExecLoopCount, g.PadRead(0)));
+                }
+            }, sceneLockStep: true);
+            for (int frame = 0; frame < 240; frame++)
+            {
+                if (frame % 17 == 0) h.Device.Keys.Add(Veskara.Engine.Platform.KeyCode.X);
+                if (frame % 17 == 3) h.Device.Keys.Clear();
+                h.Frames(1);
+            }
+            lock (seen) return seen.ToList();
+        }
+        var first = Run();
+        var second = Run();
+        Assert.True(first.Count > 100);
+        Assert.Contains(first, s => s.pad != 0);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void NonWaitingModesReturnAtOnce()
     {
         int counted = -2, scan = -2, loops = -2;
@@ -179,6 +208,7 @@ public class GameThreadTests
         Assert.Equal(MainGame.SysPhase.Stop, game.mPhase);
         Assert.True(game.mLoopThread.Join(5000));
         Assert.Contains("broken table", game.GameThreadErrorMessage);
+        Assert.Contains("broken table", h.Prog.GetComponent<GameStoppedNotice>()!.ShownText);
         lock (h.Logged)
         {
             Assert.Contains(h.Logged, l => l.level == LogLevel.Error && l.text.Contains("broken table") && l.text.Contains(" at "));
@@ -211,7 +241,7 @@ public class GameThreadTests
                     g.SyncCall(() => { });
                     break;
                 case "file request":
-                    g.WaitForMainThread(new AutoResetEvent(false));
+                    g.ResFileLoad("disc_test/resource/VeskaraTblData.bin");
                     break;
                 case "menu":
                     MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
@@ -231,6 +261,25 @@ public class GameThreadTests
         Assert.True(sw.ElapsedMilliseconds < 1000, $"shutdown took {sw.ElapsedMilliseconds} ms");
         Assert.True(h.LoggedText("スレッドループ脱出"));
         Assert.False(h.LoggedText("スレッド強制終了"));
+    }
+
+    [Fact]
+    public void AFileRequestIsServedByTheNextRunningFrame()
+    {
+        var answered = new ManualResetEventSlim();
+        object reader = "not answered";
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            reader = g.ResFileLoad("no_such_folder/no_such_file");
+            answered.Set();
+            while (true) g.VSync(0);
+        });
+        h.StartGame();
+        for (int i = 0; i < 4 && !answered.IsSet; i++) h.Frames(1);
+        Assert.True(answered.IsSet);
+        Assert.Null(reader);
+        Assert.True(h.LoggedText("no_such_folder/no_such_fileが読み込めませんでした。"));
     }
 
     [Fact]

@@ -53,8 +53,12 @@ internal sealed class RuntimeHarness : IDisposable
     public readonly MainProg Prog;
     public readonly List<(LogLevel level, string text)> Logged = new();
 
-    public RuntimeHarness(Action<MainGame> gameThreadBody)
+    private readonly bool _sceneLockStep;
+
+    /// <param name="sceneLockStep">The game scene's own lock-step pacer pays the ticks (as the headless executable runs).</param>
+    public RuntimeHarness(Action<MainGame> gameThreadBody, bool sceneLockStep = false)
     {
+        _sceneLockStep = sceneLockStep;
         _previousContext = SynchronizationContext.Current;
         MainGame.UseManualPacing = true;
         MainGame.GameThreadBodyOverride = gameThreadBody;
@@ -64,7 +68,7 @@ internal sealed class RuntimeHarness : IDisposable
         Host = new EngineHost(new NullBackend(Device), Clock);
         // The platform layer is set up once per process, by whichever game object comes first.
         PlatformBridge.Instance.Init();
-        Prog = GameScene.Load();
+        Prog = GameScene.Load(sceneLockStep);
     }
 
     private void OnLog(LogLevel level, string text)
@@ -80,7 +84,7 @@ internal sealed class RuntimeHarness : IDisposable
         for (int i = 0; i < n; i++)
         {
             Host.RunFrame();
-            PayTicks();
+            if (!_sceneLockStep) PayTicks();
         }
     }
 

@@ -145,15 +145,8 @@ public partial class MainGame
         return slash >= 0 ? name[(slash + 1)..] : name;
     }
 
-    /// <summary>Runs a load on the main thread and waits for it; inline when there is no other main thread.</summary>
-    private T OnMainThread<T>(Func<T> load)
-    {
-        var ctx = MainThreadContext.Main;
-        if (ctx == null || ctx.IsClosed || ctx.IsMainThread) return load();
-        T result = default;
-        if (!ctx.Send(() => result = load(), mExitEvent)) throw new LoopExitException();
-        return result;
-    }
+    /// <summary>Runs a load on the main thread and waits for it (at once on the main thread; shutdown unwinds the wait).</summary>
+    private T OnMainThread<T>(Func<T> load) => SyncCall(load);
 
     /// <summary>A text resource, loaded on the main thread; logs a missing one unless bNoLog.</summary>
     public string ResTextLoad(string name, bool bNoLog)

@@ -10,20 +10,11 @@ namespace Veskara.Game
         public MWFLGS NOWMESS_FLG => new MWFLGS();
         public MESWK NOWMESS => new MESWK();
 
-        // Work areas and small services of the game object.
-        public partyWork PARTYWK_ADR = new partyWork();
+        // Small services of the game object.
         public byte GetEventWorkTemp(int index) => 0;
-        public IReadOnlyList<string> menu_main_mess = new[] { "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１２", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１７", "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１９" };
 
-        // Effect memory images and the battle's file names.
-        public StrReader memdata_ADDR;
+        // The battle's CD temporary area and its form of the data-file name.
         public StrReader CD_TMP_AREA;
-        public string[] btDirName =
-        {
-            "disc_test/battle/data/", "disc_test/battle/stage/", "disc_test/battle/cdata/", "disc_test/battle/mdata/",
-            "disc_test/battle/eff/", "disc_test/battle/data/", "disc_test/battle/sound/data/",
-        };
-        public string monFileName = "m000.arc";
 
         /// <summary>The battle loaders' form of the data-file name.</summary>
         public void ConvDataFileName(ref string fileName, short number) => fileName = DataFileName(fileName, number);

@@ -13,8 +13,7 @@ public partial class MainGame
     {
         if (mThradLockObj == null || mResLoadEntry == null) return null; // a game object without its request queue
         lock (mThradLockObj) mResLoadEntry.Add(fileName);
-        var ctx = MainThreadContext.Main;
-        if (ctx == null || ctx.IsMainThread)
+        if (IsMainThread)
         {
             // No other thread serves requests (start-up on the main thread, headless tools): serve now.
             ResFileLoadExec();
@@ -24,8 +23,7 @@ public partial class MainGame
         {
             while (true)
             {
-                int which = WaitHandle.WaitAny(new WaitHandle[] { mResLoadFinishEvent, mExitEvent });
-                if (which == 1) throw new LoopExitException();
+                WaitForMainThread(mResLoadFinishEvent);
                 lock (mThradLockObj)
                 {
                     if (!mResLoadEntry.Contains(fileName)) break;

@@ -145,7 +145,18 @@ public partial class MainGame
         EnterMainThreadWait();
         try
         {
-            if (!ctx.Send(call, mExitEvent)) throw new LoopExitException();
+            bool ran = ctx.Send(() =>
+            {
+                try
+                {
+                    call();
+                }
+                finally
+                {
+                    ReleaseMainThreadWait();
+                }
+            }, mExitEvent);
+            if (!ran) throw new LoopExitException();
         }
         finally
         {

@@ -1,7 +1,4 @@
-// The console library's setters of the queued primitive POLY_PS and its allocation helpers. They
-// compile once POLY_PS and the renderer's AllocPrim exist: define VESKARA_POLY_PS (or drop this
-// guard) when the queued primitive and the primitive pools are merged.
-#if VESKARA_POLY_PS
+// The console library's setters of the queued primitive POLY_PS and its allocation helpers.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -84,4 +81,3 @@ public partial class MainGame
 
     public POLY_PS S_GetPolyG4(int n) => effectRenderer.AllocPrim(PrimType.POLY_G4, ConsoleMath.U16(n));
 }
-#endif

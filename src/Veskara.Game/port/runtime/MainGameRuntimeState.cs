@@ -5,8 +5,7 @@ using Veskara.Engine.Rendering;
 namespace Veskara.Game;
 
 // The per-object state of the runtime (life cycle, threads, hand-offs, speeds, input) and the
-// construction steps it needs. The game object's full constructor (every work area and table)
-// is built elsewhere; it takes these steps over.
+// construction steps it needs; the game object's constructor (MainGameConstruction.cs) runs them.
 public partial class MainGame
 {
     /// <summary>The life-cycle state of the game object.</summary>
@@ -35,25 +34,7 @@ public partial class MainGame
         Langugae_Max = 2,
     }
 
-    private static MainGame sInstance;
-    private static int sResetNum = -1;
     private static volatile bool sIsWindowActive = true;
-
-    /// <summary>The current game object.</summary>
-    public static MainGame Instance
-    {
-        get => Volatile.Read(ref sInstance);
-        set => Volatile.Write(ref sInstance, value);
-    }
-
-    /// <summary>Game objects built in this process minus one.</summary>
-    public static int ResetNum
-    {
-        get => Volatile.Read(ref sResetNum);
-        set => Volatile.Write(ref sResetNum, value);
-    }
-
-    public static bool IsFirstGame => ResetNum == 0;
 
     /// <summary>The save folder path, set on the first run.</summary>
     public static string SavePath { get; set; }
@@ -157,12 +138,5 @@ public partial class MainGame
     {
         mTickWaitHandles = new WaitHandle[] { mExecLoopEvent, mExitEvent };
         ConstructInputState();
-    }
-
-    public MainGame()
-    {
-        ConstructRuntimeState();
-        Instance = this;
-        ResetNum += 1;
     }
 }

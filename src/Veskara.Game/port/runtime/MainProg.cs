@@ -183,7 +183,10 @@ public partial class MainGame
 
             case SysPhase.Run:
                 platformUpdate();
+                bool fileRequests;
+                lock (mThradLockObj) fileRequests = mResLoadEntry.Count > 0;
                 ResFileLoadExec();
+                if (fileRequests) ReleaseMainThreadWait();
                 lock (mThradLockObj)
                 {
                     mFpsCounter += Time.DeltaTime;

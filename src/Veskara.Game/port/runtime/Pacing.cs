@@ -57,6 +57,18 @@ public partial class MainGame
         if (Interlocked.Decrement(ref mMainThreadWaitDepth) == 0) SetGameThreadWait(GameThreadWaitKind.Running);
     }
 
+    /// <summary>
+    /// Main thread, having served what the game thread waits for: from now on the game thread
+    /// counts as running until it blocks again, so a lock-step host waits for its next wait.
+    /// </summary>
+    internal void ReleaseMainThreadWait()
+    {
+        lock (mGameThreadWaitLock)
+        {
+            if (mGameThreadWaitKind == (int)GameThreadWaitKind.MainThread) mGameThreadWaitKind = (int)GameThreadWaitKind.Running;
+        }
+    }
+
     /// <summary>Body of the pacing thread: one pass per millisecond until the life cycle stops.</summary>
     public void EventFunc()
     {

@@ -7,11 +7,6 @@ namespace Veskara.Game
 {
     public partial class MainGame
     {
-        /// <summary>Loads the global data and tables (data files).</summary>
-        public void LoadGlobalData()
-        {
-        }
-
 
 
         /// <summary>Field start-up on the game thread: console start-up, work reset, one frame wait, sound set-up.</summary>
@@ -32,9 +27,6 @@ namespace Veskara.Game
         }
 
 
-
-        /// <summary>The primitive renderer.</summary>
-        public EffectRenderer effectRenderer = new EffectRenderer();
 
         /// <summary>Releases what the game object holds for the user interface.</summary>
         public void Dispose()
@@ -63,21 +55,6 @@ namespace Veskara.Game
         public static pm_auto_func[] pm_auto_func_tbl;
     }
 
-    /// <summary>The renderer of queued console primitives.</summary>
-    public class EffectRenderer
-    {
-        public void OnStart()
-        {
-        }
-
-        public void OnUpdate()
-        {
-        }
-
-        public void Unload(bool bAll)
-        {
-        }
-    }
 
 
     public class MapDisp
@@ -113,16 +90,6 @@ namespace Veskara.Game
         /// <summary>Computes a character's parameters (battle rules).</summary>
         public void paracalc(calcWork work, int type, ref int a, ref int b)
         {
-        }
-
-        /// <summary>Tidies the party inventory and returns its entry count (field scripts): entries up to the first empty one.</summary>
-        public int _get_item_max(out int count)
-        {
-            var items = PARTYWK_ADR.item_a;
-            int n = 0;
-            while (n < items.Length && items[n].itemNo != 255) n++;
-            count = n;
-            return n;
         }
     }
 }

@@ -7,36 +7,7 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Stand-in: one queued drawing primitive of the renderer.</summary>
-    public class POLY_PS
-    {
-    }
-
-    /// <summary>Stand-in: the battle console cursor.</summary>
-    public class CURSOR
-    {
-    }
-
-    /// <summary>Stand-in: the battle console cursor positions.</summary>
-    public class CUR_POSITION
-    {
-    }
-
-    /// <summary>Stand-in: the title menu part of the title common work.</summary>
-    public class MENU
-    {
-    }
-
-    /// <summary>Stand-in: a 15-bit console colour of a picture's colour part.</summary>
-    public struct COL
-    {
-        public ushort Value;
-    }
-
     /// <summary>Stand-in: the battle's temporary work of the game object.</summary>
     public TEMP_WORK TEMP_ADDR;
-
-    /// <summary>Stand-in: factor of the stage primitive shading.</summary>
-    public static float StagePrimShadeRate = 1.3f;
 
 }

@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+using Veskara.DataKit;
+using Veskara.Game;
+
+namespace Veskara.Bench.Construction;
+
+/// <summary>
+/// One construction of the game object (every work area, container and table), and one full load
+/// of the global tables of the sample world (the start-up step that runs once per run of the app).
+/// </summary>
+[MemoryDiagnoser]
+public class ConstructionBench
+{
+    private MainGame _game;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "veskara-bench-construct-" + Environment.ProcessId);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
+        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
+        b.Build();
+        MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
+        _game = new MainGame();
+    }
+
+    [Benchmark]
+    public MainGame Construct() => new MainGame();
+
+    [Benchmark]
+    public bool LoadGlobalTables()
+    {
+        MainGame.b_global_data_loaded = false;
+        _game.LoadGlobalData();
+        return MainGame.b_global_data_loaded;
+    }
+}

@@ -1,0 +1,185 @@
+using Veskara.Engine;
+using Veskara.Engine.Json;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// A global data file that cannot be used: not delivered, too short for what it must hold, or
+/// holding a table position outside itself. The message names the file and what is wrong.
+/// </summary>
+public sealed class GlobalDataException : IOException
+{
+    public GlobalDataException(string fileName, string problem)
+        : base($"global data \"{fileName}\": {problem}")
+    {
+        FileName = fileName;
+    }
+
+    /// <summary>The resource name of the file.</summary>
+    public string FileName { get; }
+}
+
+// The loader of the global tables: the table file with its 53 sub-tables, the monster selection
+// of the battle data file, the no-escape list and the second special-transformation table, read
+// once per run of the app into the class-wide holders; then, for every game object, the
+// resident effect image and the effect function tables.
+public partial class MainGame
+{
+    public const string GlobalTableFileName = "disc_test/resource/VeskaraTblData.bin";
+    public const string BattleDataFileName = "disc_test/image/data/btl_data.bin";
+    public const string VskSpMetaFileName = "disc_test/resource/Veskara_sp_meta.bin";
+    public const string NoEscapeBattleEventName = "disc_test/image/mkelvo/no_escape_battle_event";
+
+    /// <summary>Sub-tables of the table file: 32 battle sub-tables, then 21 main sub-tables.</summary>
+    public const int GlobalSubTableCount = BattleGlobalDataCount + MainGlobalDataCount;
+
+    /// <summary>Console address at which the battle data file was loaded.</summary>
+    public const uint BattleDataBaseAddress = 0x800B8000;
+
+    /// <summary>Byte of the battle data file that holds the monster-selection table's console address.</summary>
+    public const int BattleDataMonSelectAddressPos = 8;
+
+    /// <summary>
+    /// Loads the global data once per run of the app (a later call, after a soft reset, finds it
+    /// loaded and skips the files), then the battle effects' resident data for this game object.
+    /// A file that is missing or damaged raises a <see cref="GlobalDataException"/> naming it;
+    /// the global data then counts as not loaded, so a later call reads every file again.
+    /// </summary>
+    public void LoadGlobalData()
+    {
+        if (!b_global_data_loaded)
+        {
+            LoadGlobalTables();
+            b_global_data_loaded = true;
+        }
+        LoadBtlEffectData();
+    }
+
+    /// <summary>The resident effect image "memdata" and the three effect function tables of this game object.</summary>
+    public void LoadBtlEffectData()
+    {
+        S_LoadBattleData("memdata", ref memdata_ADDR);
+        InitTFunc();
+        InitOvSFunc();
+        InitEffSFunc();
+    }
+
+    /// <summary>A debugging aid of the old program; it writes nothing.</summary>
+    public void DebugGlobalDataOutput()
+    {
+    }
+
+    private void LoadGlobalTables()
+    {
+        // The table file: 53 offsets, each the start of one sub-table. A typed sub-table is
+        // checked to lie inside the file before any holder is touched.
+        byte[] table = RequestGlobalFile(GlobalTableFileName);
+        if (table.Length < GlobalSubTableCount * 4)
+            throw new GlobalDataException(GlobalTableFileName,
+                $"{table.Length} bytes, fewer than its {GlobalSubTableCount} sub-table offsets ({GlobalSubTableCount * 4} bytes)");
+        var sub = new StrReader[GlobalSubTableCount];
+        var head = new StrReader(table, 0);
+        for (int k = 0; k < GlobalSubTableCount; k++)
+        {
+            int offset = head.ToInt32(4 * k);
+            if (offset < 0)
+                throw new GlobalDataException(GlobalTableFileName, $"sub-table {k} starts at byte {offset}, before the file's start");
+            sub[k] = new StrReader(table, offset);
+        }
+        StrReader Battle(int n) => sub[n];
+        StrReader Main(int m) => sub[BattleGlobalDataCount + m];
+
+        CheckTable<ATACK_DATA>(GlobalTableFileName, "main sub-table 5", Main(5), global_wz_data.Length, ATACK_DATA.SizeOf);
+        CheckTable<WEAPON_DATA>(GlobalTableFileName, "main sub-table 6", Main(6), global_it_data.Length, WEAPON_DATA.SizeOf);
+        CheckTable<EFNUM_DATA>(GlobalTableFileName, "battle sub-table 5", Battle(5), global_ef_num.Length, EFNUM_DATA.SizeOf);
+        CheckTable<ADD_ATACK>(GlobalTableFileName, "battle sub-table 12", Battle(12), global_add_atck.Length, ADD_ATACK.SizeOf);
+        CheckTable<METAMO>(GlobalTableFileName, "battle sub-table 16", Battle(16), global_met_data.Length, METAMO.SizeOf);
+        CheckTable<SP_META>(GlobalTableFileName, "battle sub-table 17", Battle(17), global_s_me_data.Length, SP_META.SizeOf);
+        CheckTable<MYSGROW>(GlobalTableFileName, "battle sub-table 18", Battle(18), global_mys_grow_data.Length, MYSGROW.SizeOf);
+        CheckTable<MYSTIC>(GlobalTableFileName, "battle sub-table 19", Battle(19), global_mystic_data.Length, MYSTIC.SizeOf);
+        CheckTable<MEKA_PROG>(GlobalTableFileName, "battle sub-table 23", Battle(23), global_meka_prog.Length, MEKA_PROG.SizeOf);
+
+        // The battle data file: the console address of the monster-selection table at byte 8.
+        byte[] battle = RequestGlobalFile(BattleDataFileName);
+        if (battle.Length < BattleDataMonSelectAddressPos + 4)
+            throw new GlobalDataException(BattleDataFileName,
+                $"{battle.Length} bytes, too short for the monster-selection address at byte {BattleDataMonSelectAddressPos}");
+        var btl = new StrReader(battle, 0);
+        uint address = btl.ToUInt32(BattleDataMonSelectAddressPos);
+        int monSelectPos = unchecked((int)(address - BattleDataBaseAddress));
+        if (monSelectPos < 0)
+            throw new GlobalDataException(BattleDataFileName,
+                $"the monster-selection address 0x{address:X8} lies below the file's base 0x{BattleDataBaseAddress:X8}");
+        var monSelect = btl + monSelectPos;
+        CheckTable<MONSELECT>(BattleDataFileName, $"the monster-selection table at byte {monSelectPos}", monSelect,
+            btl_data_mon_select.Length, MONSELECT.SizeOf);
+
+        // Everything read below this point lies inside its file.
+        for (int k = 0; k < GlobalSubTableCount; k++)
+        {
+            if (k < BattleGlobalDataCount)
+                battle_global_data[k] = sub[k];
+            else
+                main_global_data[k - BattleGlobalDataCount] = sub[k];
+        }
+        MakeGlobalDataAry(global_wz_data, (uint)ATACK_DATA.SizeOf, main_global_data[5]);
+        MakeGlobalDataAry(global_it_data, (uint)WEAPON_DATA.SizeOf, main_global_data[6]);
+        MakeGlobalDataAry(global_ef_num, (uint)EFNUM_DATA.SizeOf, battle_global_data[5]);
+        MakeGlobalDataAry(global_add_atck, (uint)ADD_ATACK.SizeOf, battle_global_data[12]);
+        MakeGlobalDataAry(global_met_data, (uint)METAMO.SizeOf, battle_global_data[16]);
+        MakeGlobalDataAry(global_s_me_data, (uint)SP_META.SizeOf, battle_global_data[17]);
+        MakeGlobalDataAry(global_mys_grow_data, (uint)MYSGROW.SizeOf, battle_global_data[18]);
+        MakeGlobalDataAry(global_mystic_data, (uint)MYSTIC.SizeOf, battle_global_data[19]);
+        MakeGlobalDataAry(global_meka_prog, (uint)MEKA_PROG.SizeOf, battle_global_data[23]);
+        MakeGlobalDataAry(btl_data_mon_select, (uint)MONSELECT.SizeOf, monSelect);
+
+        LoadNoEscapeBattleEvent();
+
+        // The second special table: nothing but 9-byte records; a remainder is dropped.
+        byte[] spMeta = RequestGlobalFile(VskSpMetaFileName);
+        SP_META[] vsk = null;
+        MakeGlobalDataAryFromBytes(ref vsk, (uint)SP_META.SizeOf, spMeta);
+        global_vsk_s_me_data = vsk;
+    }
+
+    /// <summary>
+    /// Reads the no-escape list into <see cref="btl_no_escape_event"/>. A missing text is logged by
+    /// the text request and leaves the list as it is; a text that is not a valid list is logged
+    /// and leaves it as it is too, so the battles still run (with no event barred from escape).
+    /// </summary>
+    private void LoadNoEscapeBattleEvent()
+    {
+        string text = ResTextLoad(NoEscapeBattleEventName, false);
+        if (text == null)
+            return;
+        // Read into a copy first, so a damaged text never leaves the list half overwritten.
+        var read = new NoEscapeEvent { evnumAry = btl_no_escape_event.evnumAry };
+        try
+        {
+            JsonMapper.FromJsonOverwrite(text, read);
+        }
+        catch (JsonMapperException e)
+        {
+            Log.Error($"{NoEscapeBattleEventName}: not a no-escape list ({e.Message}); the list stays as it was");
+            return;
+        }
+        btl_no_escape_event.evnumAry = read.evnumAry ?? [];
+    }
+
+    private byte[] RequestGlobalFile(string fileName)
+    {
+        var reader = ResFileLoad(fileName)
+            ?? throw new GlobalDataException(fileName, "was not delivered");
+        return reader.Buff;
+    }
+
+    /// <summary>Checks that count records of T at the given stride, from the reader's position, lie inside its buffer.</summary>
+    private static void CheckTable<T>(string fileName, string what, StrReader reader, int count, int stride)
+    {
+        long start = reader.Offset;
+        long end = start + (long)(count - 1) * stride + RecordLayout<T>.Size;
+        if (count > 0 && end > reader.Buff.Length)
+            throw new GlobalDataException(fileName,
+                $"{what} ({count} {typeof(T).Name} records of {stride} bytes from byte {start}) runs past the end of the file at byte {reader.Buff.Length}");
+    }
+}

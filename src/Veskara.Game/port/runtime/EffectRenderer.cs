@@ -1,0 +1,246 @@
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>
+    /// The renderer of queued console primitives, in the place of the console's graphics processor.
+    /// The game thread allocates primitives from the draw pool and links them into the draw
+    /// ordering table; a swap under the frame lock hands the pair to the main thread, which turns
+    /// the display table into meshes once (OtDraw.cs). Textures and materials: PrimTextures.cs.
+    /// </summary>
+    public partial class EffectRenderer
+    {
+        /// <summary>Mesh objects created at start.</summary>
+        public const int MESH_MAX = 128;
+        /// <summary>Primitives per pool at construction.</summary>
+        public const int PRIM_BUF_MAX = 16000;
+        /// <summary>Growth step of a pool.</summary>
+        public const int ADD_PRIM_SIZE = 1000;
+        /// <summary>Slots per ordering table.</summary>
+        public const int PRIM_OT_MAX = 1280;
+        /// <summary>Index lists created at start.</summary>
+        public const int INDEX_LIST_MAX = 100;
+        /// <summary>Texture page word without the semi-transparency rate bits.</summary>
+        public const ushort TPAGE_MASK = 0xFF9F;
+        /// <summary>Texture page size in texels.</summary>
+        public const int PS1_TEX_SIZE = 256;
+        /// <summary>Texel to normalised coordinate.</summary>
+        public const float UV_SCALE = 0.00390625f;
+        public const int OT_SIZE_FRONT = 256;
+        public const int OT_SIZE_MIDDLE = 512;
+        public const int OT_SIZE_BACK = 512;
+        public const int OT_SIZE_TOTAL = 1280;
+        public const int OTZ_FRONT = 0;
+        public const int OTZ_MIDDLE = 256;
+        public const int OTZ_BACK = 768;
+
+        /// <summary>Name of the root scene object of the meshes.</summary>
+        public const string ROOT_NAME = "Effect";
+        /// <summary>Render layer of the root and the mesh objects.</summary>
+        public const string LAYER_NAME = "Battle";
+
+        // ---- pools and tables ------------------------------------------------------------------
+
+        public POLY_PS[] primBuf0;
+        public POLY_PS[] primBuf1;
+        public POLY_PS[] primOTBuf0;
+        public POLY_PS[] primOTBuf1;
+        /// <summary>The pool and table of the game thread (being filled).</summary>
+        public POLY_PS[] primDraw;
+        public POLY_PS[] primOTDraw;
+        /// <summary>The pool and table of the main thread (being shown).</summary>
+        public POLY_PS[] primDisp;
+        public POLY_PS[] primOTDisp;
+        /// <summary>0 or 1: which pair is the draw side.</summary>
+        public int primBufID;
+        /// <summary>First primitive of the latest allocation.</summary>
+        public int primBufOffset;
+        /// <summary>Primitives used in the draw pool this frame.</summary>
+        public int primBufLength;
+        /// <summary>0 = the display table has not been drawn yet.</summary>
+        public int primDispCount;
+
+        // ---- scene ------------------------------------------------------------------------------
+
+        public SceneObject rootObj;
+        public List<SceneObject> meshObjList = new(MESH_MAX);
+        public List<Mesh> meshList = new(MESH_MAX);
+        public List<MeshRenderer> meshRenList = new(MESH_MAX);
+        /// <summary>The plain white texture of untextured primitives.</summary>
+        public TextureBase colorTex;
+        /// <summary>Stored for the effect runtime; the drawing does not consult it.</summary>
+        public bool bMeshPack;
+
+        /// <summary>Ordering-table indices outside the table seen so far (each was clamped to its end).</summary>
+        public int otOutOfRangeCount;
+
+        /// <summary>Creates both pools and tables, the mesh-building lists and the texture registry.</summary>
+        public EffectRenderer()
+        {
+            InitShaderNames();
+            primBuf0 = NewPool(PRIM_BUF_MAX);
+            primBuf1 = NewPool(PRIM_BUF_MAX);
+            primOTBuf0 = new POLY_PS[PRIM_OT_MAX];
+            primOTBuf1 = new POLY_PS[PRIM_OT_MAX];
+            // the roles OnStart gives, so that a renderer can be filled before the loop starts
+            primDraw = primBuf0;
+            primOTDraw = primOTBuf0;
+            primDisp = primBuf1;
+            primOTDisp = primOTBuf1;
+            InitMeshBuilder();
+            InitTextureRegistry();
+        }
+
+        private static POLY_PS[] NewPool(int n)
+        {
+            var a = new POLY_PS[n];
+            for (int i = 0; i < n; i++) a[i] = new POLY_PS();
+            return a;
+        }
+
+        /// <summary>
+        /// Main thread, once per game object: resets the pools to their first roles, replaces the
+        /// root object "Effect", creates the mesh objects and the reusable index lists.
+        /// </summary>
+        public void OnStart()
+        {
+            primBufID = 0;
+            primBufOffset = primBufLength = primDispCount = 0;
+            primDraw = primBuf0;
+            primOTDraw = primOTBuf0;
+            primDisp = primBuf1;
+            primOTDisp = primOTBuf1;
+
+            var old = SceneObject.Find(ROOT_NAME);
+            if (old) EngineObject.Destroy(old);
+            rootObj = new SceneObject(ROOT_NAME);
+            rootObj.Transform.LocalPosition = Vector3.Zero;
+            RenderLayers.SetLayer(rootObj, LAYER_NAME);
+
+            for (int i = 0; i < MESH_MAX; i++) AddMesh();
+
+            colorTex = Texture.White;
+
+            for (int i = 0; i < INDEX_LIST_MAX; i++) m_indexBufs.Add(new List<int>(100));
+        }
+
+        /// <summary>Adds one mesh object ("Mesh00", "Mesh01", ...) under the root, with a dynamic mesh and its renderer.</summary>
+        public void AddMesh()
+        {
+            var obj = new SceneObject(string.Format("Mesh{0:00}", meshObjList.Count));
+            obj.Transform.SetParent(rootObj?.Transform, true);
+            obj.Transform.LocalPosition = Vector3.Zero;
+            RenderLayers.SetLayer(obj, LAYER_NAME);
+            var mesh = new Mesh(obj.Name);
+            mesh.MarkFrequentlyChanged();
+            // The engine's mesh renderer has no shadows or occlusion culling to switch off.
+            var ren = obj.AddComponent<MeshRenderer>();
+            ren.Mesh = mesh;
+            meshObjList.Add(obj);
+            meshList.Add(mesh);
+            meshRenList.Add(ren);
+            m_meshMaterials.Add(m_ClearMaterials);
+        }
+
+        // ---- allocation (game thread) -------------------------------------------------------------
+
+        /// <summary>
+        /// Allocates n consecutive primitives of the draw pool, each cleared to the type, and returns
+        /// the first; the cursor stands on it. The pool grows by whole steps of 1000 when full.
+        /// </summary>
+        public POLY_PS AllocPrim(PrimType type, int n)
+        {
+            if (n < 0) n = 0;
+            primBufOffset = primBufLength;
+            primBufLength += n;
+            if (primDraw.Length < primBufLength)
+                GrowDrawPool((n + ADD_PRIM_SIZE - 1) / ADD_PRIM_SIZE * ADD_PRIM_SIZE);
+            else if (primBufOffset >= primDraw.Length)
+                GrowDrawPool(ADD_PRIM_SIZE); // n = 0 on a full pool: still hand back a primitive
+            var pool = primDraw;
+            for (int i = 0; i < n; i++) pool[primBufOffset + i].Set(type);
+            return pool[primBufOffset];
+        }
+
+        /// <summary>Allocates one primitive; the cursor moves past it.</summary>
+        public POLY_PS AllocPrim(PrimType type)
+        {
+            var p = AllocPrim(type, 1);
+            primBufOffset++;
+            return p;
+        }
+
+        private void GrowDrawPool(int add)
+        {
+            var old = primDraw;
+            var grown = new POLY_PS[old.Length + add];
+            Array.Copy(old, grown, old.Length);
+            for (int i = old.Length; i < grown.Length; i++) grown[i] = new POLY_PS();
+            if (primBufID == 0) primBuf0 = grown; else primBuf1 = grown;
+            primDraw = grown;
+        }
+
+        /// <summary>The idx-th primitive of the latest block (not checked against the block's size).</summary>
+        public POLY_PS GetPrim(int idx) => primDraw[primBufOffset + idx];
+
+        /// <summary>The primitive at the cursor; the cursor moves on by one.</summary>
+        public POLY_PS GetPrim() => primDraw[primBufOffset++];
+
+        /// <summary>
+        /// Links p at the head of draw-table slot otz + the queue's first slot. An otz past its queue
+        /// lands in the next queue; an index outside the whole table is clamped to its first or last
+        /// slot (and counted), so a stray depth can neither corrupt the table nor stop the game thread.
+        /// </summary>
+        public void AddPrim(OtType otType, int otz, POLY_PS p)
+        {
+            int baseSlot = otType switch { OtType.Back => OTZ_BACK, OtType.Middle => OTZ_MIDDLE, _ => OTZ_FRONT };
+            long slot = (long)otz + baseSlot;
+            if ((ulong)slot >= PRIM_OT_MAX)
+            {
+                if (otOutOfRangeCount++ == 0)
+                    Log.Warning($"EffectRenderer.AddPrim: ordering-table slot {slot} ({otType} {otz}) is outside 0-{PRIM_OT_MAX - 1}; clamped to the nearest end (later ones are counted, not logged)");
+                slot = slot < 0 ? 0 : PRIM_OT_MAX - 1;
+            }
+            var ot = primOTDraw;
+            p.next = ot[slot];
+            ot[slot] = p;
+        }
+
+        /// <summary>Exchanges the draw and display sides; the new display table is drawn once, the new draw side starts empty.</summary>
+        public void Swap()
+        {
+            primBufID = primBufID == 0 ? 1 : 0;
+            if (primBufID == 0)
+            {
+                primDraw = primBuf0; primOTDraw = primOTBuf0;
+                primDisp = primBuf1; primOTDisp = primOTBuf1;
+            }
+            else
+            {
+                primDraw = primBuf1; primOTDraw = primOTBuf1;
+                primDisp = primBuf0; primOTDisp = primOTBuf0;
+            }
+            primBufOffset = primBufLength = primDispCount = 0;
+            ClearOT();
+        }
+
+        /// <summary>Empties every slot of the draw table.</summary>
+        public void ClearOT() => Array.Clear(primOTDraw);
+
+        /// <summary>Drops the frame's primitives; the display side is untouched.</summary>
+        public void Clear()
+        {
+            primBufOffset = primBufLength = 0;
+            ClearOT();
+        }
+
+        public int GetBufID() => primBufID;
+
+        public void SetMeshPack(bool bPack) => bMeshPack = bPack;
+
+        public bool GetMeshPack() => bMeshPack;
+    }
+}

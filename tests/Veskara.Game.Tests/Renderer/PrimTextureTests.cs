@@ -1,0 +1,180 @@
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Renderer;
+
+[Collection(nameof(RendererCollection))]
+public sealed class PrimTextureTests
+{
+    [Fact]
+    public void Shader_table_names_every_built_in_effect_shader()
+    {
+        var r = new EffectRenderer();
+        Assert.Equal(EffectRenderer.SHADER_MAX, r.shaderName.Length);
+        Assert.Equal(BuiltinShaders.EffectShaderNames, r.shaderName);
+        Assert.All(r.shaderName, n => Assert.NotNull(Shader.Find(n)));
+    }
+
+    [Fact]
+    public void Loading_registers_by_page_without_rate_bits_and_replacing_releases_on_the_next_pass()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var first = Texture.Solid(4, 4, new Color32(1, 2, 3, 255), "first");
+        Resources.Register("prim/first", first.ToData());
+        Resources.Register("prim/second", Texture.Solid(4, 4, new Color32(4, 5, 6, 255), "second").ToData());
+        try
+        {
+            Assert.True(r.LoadTexture(null, null, "prim/first", 0x00FB, 0x7AC0, false, null));
+            var entry = r.GetTexture(0x00FB, 0x7AC0);
+            Assert.Equal((ushort)0x009B, entry.tpage);
+            Assert.True(r.IsTextureExists(0x009B, 0x7AC0));
+            Assert.False(entry.bABLoad || entry.bDirect);
+            var tex = entry.texture;
+
+            // the same name again: nothing changes
+            Assert.True(r.LoadTexture(null, null, "prim/first", 0x009B, 0x7AC0, false, null));
+            Assert.Same(tex, r.GetTexture(0x009B, 0x7AC0).texture);
+
+            // a material of the old texture lives until the next drawing pass
+            ulong key = 0xFFFF; Material mat = null;
+            r.GetMaterial(0x009B, 0x7AC0, tex, 0, 0, true, false, true, false, ref key, ref mat);
+            Assert.True(r.LoadTexture(null, null, "prim/second", 0x00BB, 0x7AC0, false, null));
+            Assert.Single(r.m_textures);
+            Assert.NotSame(tex, entry.texture);
+            Assert.False(mat.IsDestroyed || tex.IsDestroyed);
+            r.OnUpdate();
+            Assert.True(mat.IsDestroyed);
+            Assert.True(tex.IsDestroyed);
+            Assert.Empty(r.m_materialCache);
+
+            // a name that loads nothing still registers its pair
+            Assert.False(r.LoadTexture(null, null, "prim/missing", 0x0010, 0x0001, false, null));
+            Assert.True(r.IsTextureExists(0x0010, 0x0001));
+            Assert.Null(r.GetTexture(0x0010, 0x0001).texture);
+            Assert.Contains(h.Logged, l => l.Contains("prim/missing"));
+        }
+        finally
+        {
+            Resources.Unregister("prim/first");
+            Resources.Unregister("prim/second");
+        }
+    }
+
+    [Fact]
+    public void Texture_scroll_wraps_in_its_window_and_matches_pages_exactly()
+    {
+        var r = new EffectRenderer();
+        r.LoadTexture(null, null, "a", 0x00FB, 1, false, Texture.White);
+        r.LoadTexture(null, null, "b", 0x0090, 2, false, Texture.White);
+        r.SetTexScroll(0x00FB, 0, 0, 64, 64, 60, 0);
+        Assert.False(r.GetTexture(0x009B, 1).bTexScroll); // 0x00FB is not the registered 0x009B
+        r.SetTexScroll(0x009B, 16, 32, 64, 0, 60, 60);
+        r.SetTexScroll(0x009B, 16, 32, 64, 0, 10, 10);
+        var t = r.GetTexture(0x009B, 1);
+        Assert.True(t.bTexScroll);
+        Assert.Equal(6, t.scrollU);
+        Assert.Equal(70, t.scrollV); // an empty window leaves the sum unwrapped
+        Assert.Equal(0.0234375f, t.scrollOfs.x);
+        Assert.Equal(new Rect(16 / 256f, 32 / 256f, 64 / 256f, 0), t.scrollUV);
+        r.SetTexScroll(0x009B, 0, 0, 64, 64, -80, 0);
+        Assert.Equal(-10, t.scrollU);
+
+        r.SetPalRoll(2, Color.Red, Color.Green, Color.Blue, 0.1f, 0.5f, 0.25f, 3);
+        var b = r.GetTexture(0x0090, 2);
+        Assert.True(b.bPalRoll);
+        Assert.Equal((3, Color.Green, 0.25f), (b.rollType, b.color2, b.rollRate));
+    }
+
+    [Fact]
+    public void Frame_buffer_entry_only_for_direct_colour_pages_in_the_display_area()
+    {
+        using var h = new RendererHarness();
+        var pic = new RenderTexture(320, 208) { Name = "before" };
+        h.Game.mBattleCameraTex[1] = pic;
+        Assert.Null(h.R.GetFrameBuffTexture(GetTPage(1, 0, 0, 0)));
+        Assert.Null(h.R.GetFrameBuffTexture(GetTPage(2, 0, 320, 0)));
+        Assert.Null(h.R.GetFrameBuffTexture(GetTPage(2, 0, 0, 512)));
+        var fb = h.R.GetFrameBuffTexture(GetTPage(2, 1, 0, 0));
+        Assert.NotNull(fb);
+        Assert.True(fb.bFrameBuff);
+        Assert.Equal("フレームバッファ", fb.name);
+        Assert.Same(pic, fb.texture);
+        Assert.Same(fb, h.R.GetFrameBuffTexture(GetTPage(2, 0, 256, 256)));
+        Assert.Equal(GetTPage(2, 0, 256, 256), fb.tpage);
+        pic.Destroy();
+    }
+
+    [Fact]
+    public void Material_keys_cache_and_intensity()
+    {
+        var r = new EffectRenderer();
+        var tex = Texture.White;
+        ulong key = 0xFFFF; Material m = null;
+        Assert.True(r.GetMaterial(0x00FB, 0x10, tex, 3, 0, true, false, true, false, ref key, ref m));
+        Assert.Equal(0x009BUL | 0x10UL << 16 | 3UL << 32 | 1UL << 56 | 1UL << 58, key);
+        var first = m;
+        Assert.False(r.GetMaterial(0x009B, 0x10, tex, 3, 0, true, false, true, false, ref key, ref m));
+        Assert.Same(first, m);
+        Assert.True(r.GetMaterial(0x009B, 0x10, tex, 3, 3100, true, false, true, false, ref key, ref m));
+        Assert.NotSame(first, m);
+        Assert.Equal(3100, m.RenderQueue);
+        // back to the first combination: the cached material
+        Assert.True(r.GetMaterial(0x009B, 0x10, tex, 3, 0, true, false, true, false, ref key, ref m));
+        Assert.Same(first, m);
+
+        Assert.Equal(1.0f, r.loadMaterial(tex, 0, 0, false, false, true, false).GetFloat("_Intensity"));
+        Assert.Equal(3.0f, r.loadMaterial(tex, 0, 0, false, true, true, false).GetFloat("_Intensity"));
+        Assert.Equal(1.9921875f, r.loadMaterial(tex, 0, 0, true, false, true, false).GetFloat("_Intensity"));
+        Assert.Equal(1.0f, r.loadMaterial(tex, 0, 0, true, false, false, false).GetFloat("_Intensity"));
+        var z = r.loadMaterial(tex, 0, 0, false, false, true, true);
+        Assert.Equal(1f, z.GetFloat("_ZWrite"));
+        Assert.True(z.EffectiveZWrite);
+        Assert.False(r.loadMaterial(tex, 1, 0, false, false, true, true).HasProperty("_ZWrite"));
+        Assert.Equal("Unlit/EffectAddE141", r.loadMaterial(tex, 25, 0, true, false, true, false).Shader.Name);
+        Assert.Equal(Shader.QueueTransparent, r.loadMaterial(tex, 1, -5, true, false, true, false).RenderQueue);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(31)]
+    [InlineData(-1)]
+    public void A_shader_index_past_the_table_draws_with_the_normal_shader(int index)
+    {
+        var r = new EffectRenderer();
+        var m = r.loadMaterial(Texture.White, index, 0, false, false, true, false);
+        Assert.Equal("Unlit/EffectNormal", m.Shader.Name);
+        Assert.Equal(1, r.shaderOutOfRangeCount);
+    }
+
+    [Fact]
+    public void Unload_keeps_static_textures_or_clears_all()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var keep = h.Register(0x0010, 1, "static", bStatic: true);
+        var drop = h.Register(0x0020, 2, "battle");
+        ulong k = 0xFFFF; Material mk = null, md = null;
+        r.GetMaterial(0x0010, 1, keep, 0, 0, true, false, true, false, ref k, ref mk);
+        r.GetMaterial(0x0020, 2, drop, 0, 0, true, false, true, false, ref k, ref md);
+        r.AddPrim(OtType.Front, 1, Prims.Quad(r, PrimType.POLY_F4, 0, 0, 8, 8));
+        h.SwapAndDraw();
+        Assert.True(r.meshObjList[0].ActiveSelf);
+
+        r.Unload(false);
+        Assert.False(r.meshObjList[0].ActiveSelf);
+        Assert.Empty(r.meshRenList[0].Materials);
+        Assert.Equal("static", Assert.Single(r.m_textures).name);
+        Assert.False(r.IsTextureExists(0x0020, 2));
+        Assert.True(md.IsDestroyed);
+        Assert.False(mk.IsDestroyed);
+        Assert.False(drop.IsDestroyed); // handed in: not ours to release
+
+        r.Unload(true);
+        Assert.Empty(r.m_textures);
+        Assert.Empty(r.m_texExists);
+        Assert.Empty(r.m_materialCache);
+        Assert.True(mk.IsDestroyed);
+    }
+}

@@ -1,0 +1,15 @@
+using System.Runtime.CompilerServices;
+
+namespace Veskara.Game.Tests;
+
+/// <summary>Keeps every test run's log and saves out of the player's own data folder.</summary>
+internal static class TestDataFolder
+{
+    [ModuleInitializer]
+    internal static void Init()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "veskara-tests-Game-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        Veskara.Engine.UserData.SetFolder(dir);
+    }
+}
