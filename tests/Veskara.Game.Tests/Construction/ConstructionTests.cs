@@ -71,14 +71,16 @@ public class ConstructionTests
             }
             if (va is Array aa && vb is Array ab && !SharedElementsOnPurpose.Contains(f.Name))
             {
-                for (int i = 0; i < Math.Min(aa.Length, ab.Length); i++)
+                // Walks every element in storage order, so tables of two dimensions are checked too.
+                int i = 0;
+                foreach (var (ea, eb) in aa.Cast<object>().Zip(ab.Cast<object>()))
                 {
-                    object ea = aa.GetValue(i);
-                    if (ea != null && ea is not string && !ea.GetType().IsValueType && ReferenceEquals(ea, ab.GetValue(i)))
+                    if (ea != null && ea is not string && !ea.GetType().IsValueType && ReferenceEquals(ea, eb))
                     {
                         shared.Add($"{f.Name}[{i}]");
                         break;
                     }
+                    i++;
                 }
             }
         }

@@ -5,9 +5,6 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Placeholder (effect tables): the resident effect memory image, empty until loaded.</summary>
-    public StrReader memdata_ADDR = new StrReader(Array.Empty<byte>(), 0);
-
     /// <summary>Placeholder (effect runtime): requests the named file of the battle data folder into loadaddr (none when missing).</summary>
     public void S_LoadBattleData(string fn, ref StrReader loadaddr)
     {

@@ -5,8 +5,6 @@ namespace Veskara.Game;
 // objects are the class-wide sine table (sin_table) and the static shape lists of chrShapeNo.
 public partial class MainGame
 {
-    partial void ConstructTables();
-
     partial void ConstructTables()
     {
         // Battle member and status-animation set-up.
