@@ -105,7 +105,7 @@ public sealed class ResourceRequestTests : IDisposable
     [Fact]
     public void GameThreadRequestsAreServedOnTheMainThreadAndUnwindOnExit()
     {
-        var game = new MainGame();
+        var game = new MainGame { mContext = _host.MainThread };
         string text = null;
         StrReader file = null;
         Exception ended = null;
