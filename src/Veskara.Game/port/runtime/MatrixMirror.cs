@@ -134,22 +134,14 @@ public partial class MainGame
         }
 
         /// <summary>A new VECTOR = (rotation × v) &gt;&gt; 12 + translation (32-bit wrap).</summary>
-        public static VECTOR operator *(MATRIX m, SVECTOR v)
-        {
-            var o = _mXv(m, v.vx, v.vy, v.vz, new VECTOR());
-            unchecked
-            {
-                o.vx += m.t0;
-                o.vy += m.t1;
-                o.vz += m.t2;
-            }
-            return o;
-        }
+        public static VECTOR operator *(MATRIX m, SVECTOR v) => MulTrans(m, v.vx, v.vy, v.vz);
 
         /// <summary>A new VECTOR = (rotation × v) &gt;&gt; 12 + translation (32-bit wrap).</summary>
-        public static VECTOR operator *(MATRIX m, VECTOR v)
+        public static VECTOR operator *(MATRIX m, VECTOR v) => MulTrans(m, v.vx, v.vy, v.vz);
+
+        private static VECTOR MulTrans(MATRIX m, long vx, long vy, long vz)
         {
-            var o = _mXv(m, v.vx, v.vy, v.vz, new VECTOR());
+            var o = _mXv(m, vx, vy, vz, new VECTOR());
             unchecked
             {
                 o.vx += m.t0;
