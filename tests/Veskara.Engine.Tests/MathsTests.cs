@@ -102,4 +102,28 @@ public class MathsTests
         Color back = new Color32(255, 0, 51, 255);
         Approx.Equal(0.2f, back.b);
     }
+
+    [Fact]
+    public void Indexers_reach_the_components_in_order_and_refuse_others()
+    {
+        var v = new Vector4(1, 2, 3, 4);
+        v[2] = 9;
+        Assert.Equal((1f, 2f, 9f, 4f, 4f), (v.x, v.y, v.z, v.w, v[3]));
+        var q = new Quaternion(0, 0, 0, 1) { [0] = 0.5f };
+        Assert.Equal((0.5f, 1f), (q.x, q[3]));
+        var c = new Color(0.1f, 0.2f, 0.3f, 0.4f) { [3] = 1f };
+        Assert.Equal((0.2f, 1f), (c[1], c.a));
+        var c32 = new Color32(1, 2, 3, 4) { [1] = 200 };
+        Assert.Equal((200, 3), (c32.g, c32[2]));
+        var v3 = new Vector3(1, 2, 3) { [1] = -2 };
+        Assert.Equal((-2f, 3f), (v3.y, v3[2]));
+        var v2 = new Vector2(1, 2) { [0] = 7 };
+        Assert.Equal((7f, 2f), (v2.x, v2[1]));
+
+        Assert.Throws<IndexOutOfRangeException>(() => v[4]);
+        Assert.Throws<IndexOutOfRangeException>(() => q[-1]);
+        Assert.Throws<IndexOutOfRangeException>(() => c32[4] = 0);
+        Assert.Throws<IndexOutOfRangeException>(() => v3[3]);
+        Assert.Equal("Vector2 index must be 0 or 1.", Assert.Throws<IndexOutOfRangeException>(() => v2[2]).Message);
+    }
 }

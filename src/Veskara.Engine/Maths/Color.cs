@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Veskara.Engine;
 
@@ -27,18 +28,8 @@ public struct Color : IEquatable<Color>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => r, 1 => g, 2 => b, 3 => a, _ => throw new IndexOutOfRangeException("Color index must be 0..3.") };
-        set
-        {
-            switch (index)
-            {
-                case 0: r = value; break;
-                case 1: g = value; break;
-                case 2: b = value; break;
-                case 3: a = value; break;
-                default: throw new IndexOutOfRangeException("Color index must be 0..3.");
-            }
-        }
+        readonly get => Components.At<Color, float>(ref Unsafe.AsRef(in this), index, 4, "Color index must be 0..3.");
+        set => Components.At<Color, float>(ref this, index, 4, "Color index must be 0..3.") = value;
     }
 
     public readonly float Grayscale => 0.299f * r + 0.587f * g + 0.114f * b;
@@ -82,18 +73,8 @@ public struct Color32 : IEquatable<Color32>
 
     public byte this[int index]
     {
-        readonly get => index switch { 0 => r, 1 => g, 2 => b, 3 => a, _ => throw new IndexOutOfRangeException("Color32 index must be 0..3.") };
-        set
-        {
-            switch (index)
-            {
-                case 0: r = value; break;
-                case 1: g = value; break;
-                case 2: b = value; break;
-                case 3: a = value; break;
-                default: throw new IndexOutOfRangeException("Color32 index must be 0..3.");
-            }
-        }
+        readonly get => Components.At<Color32, byte>(ref Unsafe.AsRef(in this), index, 4, "Color32 index must be 0..3.");
+        set => Components.At<Color32, byte>(ref this, index, 4, "Color32 index must be 0..3.") = value;
     }
 
     /// <summary>Each float component clamped to 0..1, times 255, rounded.</summary>

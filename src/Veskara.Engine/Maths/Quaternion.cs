@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Veskara.Engine;
 
@@ -22,18 +23,8 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => x, 1 => y, 2 => z, 3 => w, _ => throw new IndexOutOfRangeException("Quaternion index must be 0..3.") };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                case 2: z = value; break;
-                case 3: w = value; break;
-                default: throw new IndexOutOfRangeException("Quaternion index must be 0..3.");
-            }
-        }
+        readonly get => Components.At<Quaternion, float>(ref Unsafe.AsRef(in this), index, 4, "Quaternion index must be 0..3.");
+        set => Components.At<Quaternion, float>(ref this, index, 4, "Quaternion index must be 0..3.") = value;
     }
 
     public void Set(float newX, float newY, float newZ, float newW) { x = newX; y = newY; z = newZ; w = newW; }

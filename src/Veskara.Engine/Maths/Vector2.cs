@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Veskara.Engine;
 
@@ -20,8 +21,8 @@ public struct Vector2 : IEquatable<Vector2>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => x, 1 => y, _ => throw new IndexOutOfRangeException("Vector2 index must be 0 or 1.") };
-        set { switch (index) { case 0: x = value; break; case 1: y = value; break; default: throw new IndexOutOfRangeException("Vector2 index must be 0 or 1."); } }
+        readonly get => Components.At<Vector2, float>(ref Unsafe.AsRef(in this), index, 2, "Vector2 index must be 0 or 1.");
+        set => Components.At<Vector2, float>(ref this, index, 2, "Vector2 index must be 0 or 1.") = value;
     }
 
     public void Set(float newX, float newY) { x = newX; y = newY; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Veskara.Engine;
 
@@ -27,17 +28,8 @@ public struct Vector3 : IEquatable<Vector3>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => x, 1 => y, 2 => z, _ => throw new IndexOutOfRangeException("Vector3 index must be 0..2.") };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                case 2: z = value; break;
-                default: throw new IndexOutOfRangeException("Vector3 index must be 0..2.");
-            }
-        }
+        readonly get => Components.At<Vector3, float>(ref Unsafe.AsRef(in this), index, 3, "Vector3 index must be 0..2.");
+        set => Components.At<Vector3, float>(ref this, index, 3, "Vector3 index must be 0..2.") = value;
     }
 
     public void Set(float newX, float newY, float newZ) { x = newX; y = newY; z = newZ; }

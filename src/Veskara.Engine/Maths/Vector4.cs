@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Veskara.Engine;
 
@@ -19,18 +20,8 @@ public struct Vector4 : IEquatable<Vector4>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => x, 1 => y, 2 => z, 3 => w, _ => throw new IndexOutOfRangeException("Vector4 index must be 0..3.") };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                case 2: z = value; break;
-                case 3: w = value; break;
-                default: throw new IndexOutOfRangeException("Vector4 index must be 0..3.");
-            }
-        }
+        readonly get => Components.At<Vector4, float>(ref Unsafe.AsRef(in this), index, 4, "Vector4 index must be 0..3.");
+        set => Components.At<Vector4, float>(ref this, index, 4, "Vector4 index must be 0..3.") = value;
     }
 
     public void Set(float newX, float newY, float newZ, float newW) { x = newX; y = newY; z = newZ; w = newW; }

@@ -134,22 +134,14 @@ public partial class MainGame
         }
 
         /// <summary>A new VECTOR = (rotation × v) &gt;&gt; 12 + translation (32-bit wrap).</summary>
-        public static VECTOR operator *(MATRIX m, SVECTOR v)
-        {
-            var o = _mXv(m, v.vx, v.vy, v.vz, new VECTOR());
-            unchecked
-            {
-                o.vx += m.t0;
-                o.vy += m.t1;
-                o.vz += m.t2;
-            }
-            return o;
-        }
+        public static VECTOR operator *(MATRIX m, SVECTOR v) => MulTrans(m, v.vx, v.vy, v.vz);
 
         /// <summary>A new VECTOR = (rotation × v) &gt;&gt; 12 + translation (32-bit wrap).</summary>
-        public static VECTOR operator *(MATRIX m, VECTOR v)
+        public static VECTOR operator *(MATRIX m, VECTOR v) => MulTrans(m, v.vx, v.vy, v.vz);
+
+        private static VECTOR MulTrans(MATRIX m, long vx, long vy, long vz)
         {
-            var o = _mXv(m, v.vx, v.vy, v.vz, new VECTOR());
+            var o = _mXv(m, vx, vy, vz, new VECTOR());
             unchecked
             {
                 o.vx += m.t0;
@@ -199,35 +191,24 @@ public partial class MainGame
         /// The three elementary work matrices live on the calling thread's stack, so the game thread
         /// and the main thread can build rotations at the same time.
         /// </remarks>
-        public static MATRIX RotMatrix(SVECTOR r, ref MATRIX m)
-        {
-            SetMirrorAngles(r, m, yFirst: false);
-            Span<short> rmX = stackalloc short[9];
-            Span<short> rmY = stackalloc short[9];
-            Span<short> rmZ = stackalloc short[9];
-            RotX(r.vx, rmX);
-            RotY(r.vy, rmY);
-            RotZ(r.vz, rmZ);
-            MulRotSat(rmX, rmY, rmX);
-            MulRotSat(rmX, rmZ, rmX);
-            m.WriteRot(rmX);
-            m.isModified = false;
-            return m;
-        }
+        public static MATRIX RotMatrix(SVECTOR r, ref MATRIX m) => RotFromAngles(r, m, yFirst: false);
 
         /// <summary>As <see cref="RotMatrix"/> in Y, X, Z order: Y(vy) × X(vx) × Z(vz).</summary>
-        public static MATRIX RotMatrixYXZ(SVECTOR r, ref MATRIX m)
+        public static MATRIX RotMatrixYXZ(SVECTOR r, ref MATRIX m) => RotFromAngles(r, m, yFirst: true);
+
+        private static MATRIX RotFromAngles(SVECTOR r, MATRIX m, bool yFirst)
         {
-            SetMirrorAngles(r, m, yFirst: true);
+            SetMirrorAngles(r, m, yFirst);
             Span<short> rmX = stackalloc short[9];
             Span<short> rmY = stackalloc short[9];
             Span<short> rmZ = stackalloc short[9];
             RotX(r.vx, rmX);
             RotY(r.vy, rmY);
             RotZ(r.vz, rmZ);
-            MulRotSat(rmY, rmX, rmY);
-            MulRotSat(rmY, rmZ, rmY);
-            m.WriteRot(rmY);
+            Span<short> first = yFirst ? rmY : rmX;
+            MulRotSat(first, yFirst ? rmX : rmY, first);
+            MulRotSat(first, rmZ, first);
+            m.WriteRot(first);
             m.isModified = false;
             return m;
         }

@@ -119,6 +119,73 @@ public class ActionAndRequestTests
         Assert.Equal(5u, t.value);
     }
 
+    /// <summary>Gives every scalar field (and every element of every scalar array) of a record a
+    /// value that is not zero, the console vectors included.</summary>
+    private static void FillScalars(object o, int seed)
+    {
+        foreach (var f in o.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            int v = seed + f.MetadataToken % 97 + 1;
+            var t = f.FieldType;
+            if (t == typeof(bool))
+                f.SetValue(o, true);
+            else if (t.IsPrimitive)
+                f.SetValue(o, Convert.ChangeType(v, t));
+            else if (t.IsArray && t.GetElementType()!.IsPrimitive)
+            {
+                var a = (Array)f.GetValue(o)!;
+                for (int i = 0; i < a.Length; i++)
+                    a.SetValue(Convert.ChangeType(v + i % 50, t.GetElementType()!), i);
+            }
+            else if (t == typeof(MainGame.SVECTOR))
+                FillScalars(f.GetValue(o)!, seed);
+            else if (t.IsArray && f.GetValue(o) is object[] records)
+                foreach (var r in records)
+                    FillScalars(r, seed);
+        }
+    }
+
+    /// <summary>Every scalar of the two records, in field order (arrays and nested records flattened).</summary>
+    private static List<(string Name, object Value)> Scalars(object o, string prefix = "")
+    {
+        var list = new List<(string, object)>();
+        foreach (var f in o.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            var v = f.GetValue(o);
+            if (f.FieldType.IsPrimitive)
+                list.Add((prefix + f.Name, v!));
+            else if (v is Array a && f.FieldType.GetElementType()!.IsPrimitive)
+                for (int i = 0; i < a.Length; i++)
+                    list.Add(($"{prefix}{f.Name}[{i}]", a.GetValue(i)!));
+            else if (v is MainGame.SVECTOR sv)
+                list.AddRange(Scalars(sv, prefix + f.Name + "."));
+            else if (v is object[] records)
+                for (int i = 0; i < records.Length; i++)
+                    list.AddRange(Scalars(records[i], $"{prefix}{f.Name}[{i}]."));
+        }
+        return list;
+    }
+
+    [Fact]
+    public void ClearAndCopyReachEveryField()
+    {
+        var a = new MainGame.ACTION();
+        FillScalars(a, 3);
+        var copy = new MainGame.ACTION();
+        copy.CopyFrom(a);
+        Assert.Equal(Scalars(a), Scalars(copy));
+        Assert.DoesNotContain(Scalars(a), s => Convert.ToInt64(s.Value) == 0);
+
+        a.ZeroClear();
+        Assert.All(Scalars(a), s => Assert.True(Convert.ToInt64(s.Value) == 0, s.Name));
+
+        var t = new MainGame.TARGET_DATA();
+        FillScalars(t, 5);
+        Assert.Equal(Scalars(t), Scalars(new MainGame.TARGET_DATA(t)));
+        t.ZeroClear();
+        Assert.All(Scalars(t), s => Assert.True(Convert.ToInt64(s.Value) == 0, s.Name));
+    }
+
     [Fact]
     public void RequestClearReplacesItsParts()
     {

@@ -77,9 +77,9 @@ public partial class MainGame
         /// objects (holders of them see the zeros); the attack and weapon references become empty.</summary>
         public void ZeroClear()
         {
-            ZeroVector(execPos);
-            for (int i = 0; i < targetPos.Length; i++) ZeroVector(targetPos[i]);
-            for (int i = 0; i < argPos.Length; i++) ZeroVector(argPos[i]);
+            execPos.ZeroClear();
+            for (int i = 0; i < targetPos.Length; i++) targetPos[i].ZeroClear();
+            for (int i = 0; i < argPos.Length; i++) argPos[i].ZeroClear();
             aData = null;
             wData = null;
             bPlCombo = false;
@@ -125,29 +125,13 @@ public partial class MainGame
             for (int i = 0; i < tar.Length; i++) tar[i].ZeroClear();
         }
 
-        private static void ZeroVector(SVECTOR v)
-        {
-            v.vx = 0;
-            v.vy = 0;
-            v.vz = 0;
-            v.pad = 0;
-        }
-
-        private static void CopyVector(SVECTOR dst, SVECTOR src)
-        {
-            dst.vx = src.vx;
-            dst.vy = src.vy;
-            dst.vz = src.vz;
-            dst.pad = src.pad;
-        }
-
         /// <summary>Copies every field of <paramref name="src"/> into this action's own objects; the
         /// attack and weapon records are shared, not copied.</summary>
         public void CopyFrom(ACTION src)
         {
-            CopyVector(execPos, src.execPos);
-            for (int i = 0; i < targetPos.Length; i++) CopyVector(targetPos[i], src.targetPos[i]);
-            for (int i = 0; i < argPos.Length; i++) CopyVector(argPos[i], src.argPos[i]);
+            execPos.copyValue(src.execPos);
+            for (int i = 0; i < targetPos.Length; i++) targetPos[i].copyValue(src.targetPos[i]);
+            for (int i = 0; i < argPos.Length; i++) argPos[i].copyValue(src.argPos[i]);
             aData = src.aData;
             wData = src.wData;
             bPlCombo = src.bPlCombo;

@@ -1,9 +1,12 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>The battle camera (<c>view</c> of the common work); 148 bytes in the console map.</summary>
-    public class VIEW : IEffectView
+    [EffectViewRecord]
+    public partial class VIEW : IEffectView
     {
         public VECTOR eye;
         public VECTOR look;
@@ -52,12 +55,6 @@ public partial class MainGame
             .SVector(140, F_orgAng)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_eye => EffectView.Get(eye, index),
@@ -93,21 +90,12 @@ public partial class MainGame
                 case F_orgAng: EffectView.Set(orgAng, index, v); break;
             }
         }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(VIEW r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
-        }
     }
 
     /// <summary>The battle background (<c>back</c> of the common work): two scrolling layers of
     /// sprite cells and the two full-screen colour tiles; 25,668 bytes in the console map.</summary>
-    public class BACK : IEffectView
+    [EffectViewRecord]
+    public partial class BACK : IEffectView
     {
         public short farX;
         public short farY;
@@ -193,12 +181,6 @@ public partial class MainGame
             .Half(25664, F_primShade)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_farX => farX,
@@ -241,16 +223,6 @@ public partial class MainGame
                 case F_allEffFlg: allEffFlg = (byte)v; break;
                 case F_primShade: primShade = (ushort)v; break;
             }
-        }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(BACK r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
         }
     }
 

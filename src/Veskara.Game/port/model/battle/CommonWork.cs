@@ -1,10 +1,13 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>The battle engine's common work (<c>COMM_ADDR</c>), shared by battle drawing, the
     /// effect task system and the effect programs, which reach part of it as section 0x30.</summary>
-    public class COMMON_WORK : IEffectView
+    [EffectViewRecord]
+    public partial class COMMON_WORK : IEffectView
     {
         public byte member;
         public byte monster;
@@ -161,12 +164,6 @@ public partial class MainGame
             .Child(OffsetOf_monsterPos, POS_TBL.ViewSize, F_monsterPos, 5)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_flag0 => (int)flag0,
@@ -194,13 +191,5 @@ public partial class MainGame
             F_monsterPos => (uint)index < (uint)monsterPos.Length ? monsterPos[index] : null,
             _ => null,
         };
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(COMMON_WORK r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
-        }
     }
 }

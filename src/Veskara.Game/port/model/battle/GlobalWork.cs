@@ -1,3 +1,5 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -174,26 +176,19 @@ public partial class MainGame
     }
 
     /// <summary>Battle start information built by the field from a contact (one byte).</summary>
-    public class BINF
+    [BitField("mdir", "Value", 0, 3)]
+    [BitField("edir", "Value", 3, 3)]
+    [BitField("hit", "Value", 6, 1)]
+    [BitField("run", "Value", 7, 1)]
+    public partial class BINF
     {
         public byte Value;
-
-        public const int mdirShift = 0;
-        public const byte mdirMask = 0x7;
-        public BitFields.Bit3 mdir { get => new BitFields.Bit3((byte)((Value & mdirMask) >> mdirShift)); set => Value = (byte)((Value & ~mdirMask) | ((value.Value << mdirShift) & mdirMask)); }
-        public const int edirShift = 3;
-        public const byte edirMask = 0x38;
-        public BitFields.Bit3 edir { get => new BitFields.Bit3((byte)((Value & edirMask) >> edirShift)); set => Value = (byte)((Value & ~edirMask) | ((value.Value << edirShift) & edirMask)); }
-        public const int hitShift = 6;
-        public const byte hitMask = 0x40;
-        public BitFields.Bit1 hit { get => new BitFields.Bit1((byte)((Value & hitMask) >> hitShift)); set => Value = (byte)((Value & ~hitMask) | ((value.Value << hitShift) & hitMask)); }
-        public const int runShift = 7;
-        public const byte runMask = 0x80;
-        public BitFields.Bit1 run { get => new BitFields.Bit1((byte)((Value & runMask) >> runShift)); set => Value = (byte)((Value & ~runMask) | ((value.Value << runShift) & runMask)); }
     }
 
     /// <summary>One entry of the field's battle queue.</summary>
-    public class BTWK
+    [BitField("trg", "Value", 0, 1)]
+    [BitField("fill", "Value", 1, 7)]
+    public partial class BTWK
     {
         public HD_BATTLE event_;
         public byte ene;
@@ -205,12 +200,5 @@ public partial class MainGame
         {
             event_ = new HD_BATTLE();
         }
-
-        public const int trgShift = 0;
-        public const byte trgMask = 0x1;
-        public BitFields.Bit1 trg { get => new BitFields.Bit1((byte)((Value & trgMask) >> trgShift)); set => Value = (byte)((Value & ~trgMask) | ((value.Value << trgShift) & trgMask)); }
-        public const int fillShift = 1;
-        public const byte fillMask = 0xFE;
-        public BitFields.Bit7 fill { get => new BitFields.Bit7((byte)((Value & fillMask) >> fillShift)); set => Value = (byte)((Value & ~fillMask) | ((value.Value << fillShift) & fillMask)); }
     }
 }

@@ -1,10 +1,13 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>Display entry of one battler (11 for members and 5 for monsters in the common work,
     /// one in each battler record). Effect programs reach it through its 80-byte console map.</summary>
-    public class POS_TBL : IEffectView
+    [EffectViewRecord]
+    public partial class POS_TBL : IEffectView
     {
         public CVECTOR shade;
         public SVECTOR ang;
@@ -76,12 +79,6 @@ public partial class MainGame
             .Half(54, F_damPose)
             .Byte(56, F_bytes, 24)
             .Build();
-
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
 
         private int LoadField(int field, int index) => field switch
         {
@@ -156,16 +153,6 @@ public partial class MainGame
                 case 22: shakeCount = b; break;
                 default: pad = b; break;
             }
-        }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(POS_TBL r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
         }
     }
 }

@@ -1,9 +1,12 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>Executor part of an animation request (<c>exec</c> of <see cref="REQ_ANIM"/>).</summary>
-    public class EXEC_DATA : IEffectView
+    [EffectViewRecord]
+    public partial class EXEC_DATA : IEffectView
     {
         public uint after;
         public ushort[] status;
@@ -48,12 +51,6 @@ public partial class MainGame
             .Byte(69, F_monPose)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_after => (int)after,
@@ -85,16 +82,6 @@ public partial class MainGame
                 case F_monPose: monPose = (byte)v; break;
             }
         }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(EXEC_DATA r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
-        }
     }
 
     /// <summary>Start position entry of a party member or monster in a request's opening set-up.</summary>
@@ -116,7 +103,8 @@ public partial class MainGame
     }
 
     /// <summary>One animation request from the battle logic to battle animation and the effects.</summary>
-    public class REQ_ANIM : IEffectView
+    [EffectViewRecord]
+    public partial class REQ_ANIM : IEffectView
     {
         /// <summary>Tag of an empty request: the end of the list.</summary>
         public const byte TagEmpty = 255;
@@ -207,12 +195,6 @@ public partial class MainGame
             .SVector(384, F_targetPos, 5)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_tag => tag,
@@ -239,14 +221,6 @@ public partial class MainGame
             F_target => target[index],
             _ => null,
         };
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(REQ_ANIM r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
-        }
     }
 
     /// <summary>The list of the battle's 110 animation requests.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Veskara.Generators;
 
 namespace Veskara.Game;
 
@@ -261,7 +262,8 @@ public partial class MainGame
 
     /// <summary>A cursor over an effect model block. Effect programs reach it as 12 console bytes:
     /// the two pointer words and the four stride bytes.</summary>
-    public class SOTMD_DATA : IEffectView
+    [EffectViewRecord]
+    public partial class SOTMD_DATA : IEffectView
     {
         public StrReader tm;
         public StrReader tm1;
@@ -282,12 +284,6 @@ public partial class MainGame
             .Pointer(4, F_tm1, EffectViewLayout.StoreW)
             .Byte(8, F_bytes, 4)
             .Build();
-
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
 
         private int LoadField(int field, int index) => field switch
         {
@@ -322,16 +318,6 @@ public partial class MainGame
             if (r == null) return;
             long n = (uint)v - (long)(uint)section;
             if (n >= 0 && n < r.Buff.Length) r.Offset = (int)n;
-        }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(SOTMD_DATA r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
         }
     }
 

@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
+using Veskara.Generators;
 
 namespace Veskara.Game;
 
@@ -56,7 +57,8 @@ public partial class MainGame
     }
 
     /// <summary>State of the stage model (one in the common work).</summary>
-    public class STAGE : IEffectView
+    [EffectViewRecord]
+    public partial class STAGE : IEffectView
     {
         public SVECTOR ang;
         public SVECTOR vec;
@@ -90,12 +92,6 @@ public partial class MainGame
             .Half(26, F_n)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_ang => EffectView.Get(ang, index),
@@ -116,16 +112,6 @@ public partial class MainGame
                 case F_scale: scale = (short)v; break;
                 case F_n: n = (short)v; break;
             }
-        }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(STAGE r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
         }
     }
 

@@ -1,9 +1,12 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>One target of an action or of an animation request, with its results.</summary>
-    public class TARGET_DATA : IEffectView
+    [EffectViewRecord]
+    public partial class TARGET_DATA : IEffectView
     {
         /// <summary>Display status of the target after the action (bits of <see cref="POS_TBL.status"/>).</summary>
         public uint after;
@@ -76,12 +79,6 @@ public partial class MainGame
             .Byte(14, F_bytes, 6)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_after => (int)after,
@@ -114,16 +111,6 @@ public partial class MainGame
                     }
                     break;
             }
-        }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(TARGET_DATA r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
         }
     }
 }

@@ -1,26 +1,18 @@
 using System.Runtime.InteropServices;
+using Veskara.Generators;
 
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>A 15-bit console colour in one word.</summary>
-    public class CLUT
+    [BitField("r", "Value", 0, 5)]
+    [BitField("g", "Value", 5, 5)]
+    [BitField("b", "Value", 10, 5)]
+    [BitField("stp", "Value", 15, 1)]
+    public partial class CLUT
     {
         public ushort Value;
-
-        public const int rShift = 0;
-        public const ushort rMask = 0x1F;
-        public BitFields.Bit5 r { get => new BitFields.Bit5((byte)((Value & rMask) >> rShift)); set => Value = (ushort)((Value & ~rMask) | ((value.Value << rShift) & rMask)); }
-        public const int gShift = 5;
-        public const ushort gMask = 0x3E0;
-        public BitFields.Bit5 g { get => new BitFields.Bit5((byte)((Value & gMask) >> gShift)); set => Value = (ushort)((Value & ~gMask) | ((value.Value << gShift) & gMask)); }
-        public const int bShift = 10;
-        public const ushort bMask = 0x7C00;
-        public BitFields.Bit5 b { get => new BitFields.Bit5((byte)((Value & bMask) >> bShift)); set => Value = (ushort)((Value & ~bMask) | ((value.Value << bShift) & bMask)); }
-        public const int stpShift = 15;
-        public const ushort stpMask = 0x8000;
-        public BitFields.Bit1 stp { get => new BitFields.Bit1((byte)((Value & stpMask) >> stpShift)); set => Value = (ushort)((Value & ~stpMask) | ((value.Value << stpShift) & stpMask)); }
     }
 
     /// <summary>Header of the colour part of a picture file: <c>w</c> x <c>h</c> colours follow row by row.</summary>
@@ -38,26 +30,22 @@ public partial class MainGame
     }
 
     /// <summary>Colour and code word of a console drawing command.</summary>
-    public class COL_CODE
+    [BitField("clut", "Value", 0, 5)]
+    [BitField("abr", "Value", 5, 2)]
+    [BitField("abe", "Value", 7, 1)]
+    public partial class COL_CODE
     {
         public byte r0;
         public byte g0;
         public byte b0;
         public byte Value;
-
-        public const int clutShift = 0;
-        public const byte clutMask = 0x1F;
-        public BitFields.Bit5 clut { get => new BitFields.Bit5((byte)((Value & clutMask) >> clutShift)); set => Value = (byte)((Value & ~clutMask) | ((value.Value << clutShift) & clutMask)); }
-        public const int abrShift = 5;
-        public const byte abrMask = 0x60;
-        public BitFields.Bit2 abr { get => new BitFields.Bit2((byte)((Value & abrMask) >> abrShift)); set => Value = (byte)((Value & ~abrMask) | ((value.Value << abrShift) & abrMask)); }
-        public const int abeShift = 7;
-        public const byte abeMask = 0x80;
-        public BitFields.Bit1 abe { get => new BitFields.Bit1((byte)((Value & abeMask) >> abeShift)); set => Value = (byte)((Value & ~abeMask) | ((value.Value << abeShift) & abeMask)); }
     }
 
     /// <summary>A coloured vertex of a console line or polygon.</summary>
-    public class VER_CODE
+    [BitField("clut", "Value", 0, 5)]
+    [BitField("abr", "Value", 5, 2)]
+    [BitField("abe", "Value", 7, 1)]
+    public partial class VER_CODE
     {
         public byte r0;
         public byte g0;
@@ -65,21 +53,15 @@ public partial class MainGame
         public byte Value;
         public short x0;
         public short y0;
-
-        public const int clutShift = 0;
-        public const byte clutMask = 0x1F;
-        public BitFields.Bit5 clut { get => new BitFields.Bit5((byte)((Value & clutMask) >> clutShift)); set => Value = (byte)((Value & ~clutMask) | ((value.Value << clutShift) & clutMask)); }
-        public const int abrShift = 5;
-        public const byte abrMask = 0x60;
-        public BitFields.Bit2 abr { get => new BitFields.Bit2((byte)((Value & abrMask) >> abrShift)); set => Value = (byte)((Value & ~abrMask) | ((value.Value << abrShift) & abrMask)); }
-        public const int abeShift = 7;
-        public const byte abeMask = 0x80;
-        public BitFields.Bit1 abe { get => new BitFields.Bit1((byte)((Value & abeMask) >> abeShift)); set => Value = (byte)((Value & ~abeMask) | ((value.Value << abeShift) & abeMask)); }
     }
 
     /// <summary>Texture file header (not read by the game).</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class TEX_FILE
+    [BitField("w", "Value", 0, 13)]
+    [BitField("compress", "Value", 13, 1)]
+    [BitField("d", "Value", 14, 2)]
+    [BitField("h", "Value", 16, 16)]
+    public partial class TEX_FILE
     {
         public uint Value;
         public uint[] pix;
@@ -88,23 +70,11 @@ public partial class MainGame
         {
             pix = new uint[1];
         }
-
-        public const int wShift = 0;
-        public const uint wMask = 0x1FFF;
-        public BitFields.Bit13 w { get => new BitFields.Bit13((ushort)((Value & wMask) >> wShift)); set => Value = (Value & ~wMask) | (((uint)value.Value << wShift) & wMask); }
-        public const int compressShift = 13;
-        public const uint compressMask = 0x2000;
-        public BitFields.Bit1 compress { get => new BitFields.Bit1((byte)((Value & compressMask) >> compressShift)); set => Value = (Value & ~compressMask) | (((uint)value.Value << compressShift) & compressMask); }
-        public const int dShift = 14;
-        public const uint dMask = 0xC000;
-        public BitFields.Bit2 d { get => new BitFields.Bit2((byte)((Value & dMask) >> dShift)); set => Value = (Value & ~dMask) | (((uint)value.Value << dShift) & dMask); }
-        public const int hShift = 16;
-        public const uint hMask = 0xFFFF0000;
-        public BitFields.Bit16 h { get => new BitFields.Bit16((ushort)((Value & hMask) >> hShift)); set => Value = (Value & ~hMask) | (((uint)value.Value << hShift) & hMask); }
     }
 
     /// <summary>Texture and colour-table ids of the battle effect images (<c>TC4ID</c> of the common work).</summary>
-    public class TEXCLUT4_ID : IEffectView
+    [EffectViewRecord]
+    public partial class TEXCLUT4_ID : IEffectView
     {
         public ushort[] texID;
         public S_VESKARA_RECT[] texRect;
@@ -133,12 +103,6 @@ public partial class MainGame
             .Half(300, F_shadowClutID)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_texID => texID[index],
@@ -157,16 +121,6 @@ public partial class MainGame
                 case F_clutID: clutID[index] = (ushort)v; break;
                 case F_shadowClutID: shadowClutID = (ushort)v; break;
             }
-        }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(TEXCLUT4_ID r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
         }
     }
 

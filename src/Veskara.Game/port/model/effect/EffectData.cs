@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Veskara.Generators;
 
 namespace Veskara.Game;
 
@@ -6,42 +7,21 @@ public partial class MainGame
 {
     /// <summary>Effect record of one technique (<c>global_ef_num</c>, 512 rows of 4 bytes).</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class EFNUM_DATA
+    [BitField("eNum", "Value", 0, 9)]
+    [BitField("atkPose", "Value", 9, 3)]
+    [BitField("waiPose", "Value", 12, 3)]
+    [BitField("mysPose", "Value", 15, 2)]
+    [BitField("mikiri", "Value", 17, 5)]
+    [BitField("xyTyp", "Value", 22, 3)]
+    [BitField("notUse", "Value", 25, 1)]
+    [BitField("confu", "Value", 26, 1)]
+    [BitField("couTyp", "Value", 27, 2)]
+    [BitField("rtrg", "Value", 29, 3)]
+    public partial class EFNUM_DATA
     {
         public uint Value;
 
         public static int SizeOf => 4;
-
-        public const int eNumShift = 0;
-        public const uint eNumMask = 0x1FF;
-        public BitFields.Bit9 eNum { get => new BitFields.Bit9((ushort)((Value & eNumMask) >> eNumShift)); set => Value = (Value & ~eNumMask) | (((uint)value.Value << eNumShift) & eNumMask); }
-        public const int atkPoseShift = 9;
-        public const uint atkPoseMask = 0xE00;
-        public BitFields.Bit3 atkPose { get => new BitFields.Bit3((byte)((Value & atkPoseMask) >> atkPoseShift)); set => Value = (Value & ~atkPoseMask) | (((uint)value.Value << atkPoseShift) & atkPoseMask); }
-        public const int waiPoseShift = 12;
-        public const uint waiPoseMask = 0x7000;
-        public BitFields.Bit3 waiPose { get => new BitFields.Bit3((byte)((Value & waiPoseMask) >> waiPoseShift)); set => Value = (Value & ~waiPoseMask) | (((uint)value.Value << waiPoseShift) & waiPoseMask); }
-        public const int mysPoseShift = 15;
-        public const uint mysPoseMask = 0x18000;
-        public BitFields.Bit2 mysPose { get => new BitFields.Bit2((byte)((Value & mysPoseMask) >> mysPoseShift)); set => Value = (Value & ~mysPoseMask) | (((uint)value.Value << mysPoseShift) & mysPoseMask); }
-        public const int mikiriShift = 17;
-        public const uint mikiriMask = 0x3E0000;
-        public BitFields.Bit5 mikiri { get => new BitFields.Bit5((byte)((Value & mikiriMask) >> mikiriShift)); set => Value = (Value & ~mikiriMask) | (((uint)value.Value << mikiriShift) & mikiriMask); }
-        public const int xyTypShift = 22;
-        public const uint xyTypMask = 0x1C00000;
-        public BitFields.Bit3 xyTyp { get => new BitFields.Bit3((byte)((Value & xyTypMask) >> xyTypShift)); set => Value = (Value & ~xyTypMask) | (((uint)value.Value << xyTypShift) & xyTypMask); }
-        public const int notUseShift = 25;
-        public const uint notUseMask = 0x2000000;
-        public BitFields.Bit1 notUse { get => new BitFields.Bit1((byte)((Value & notUseMask) >> notUseShift)); set => Value = (Value & ~notUseMask) | (((uint)value.Value << notUseShift) & notUseMask); }
-        public const int confuShift = 26;
-        public const uint confuMask = 0x4000000;
-        public BitFields.Bit1 confu { get => new BitFields.Bit1((byte)((Value & confuMask) >> confuShift)); set => Value = (Value & ~confuMask) | (((uint)value.Value << confuShift) & confuMask); }
-        public const int couTypShift = 27;
-        public const uint couTypMask = 0x18000000;
-        public BitFields.Bit2 couTyp { get => new BitFields.Bit2((byte)((Value & couTypMask) >> couTypShift)); set => Value = (Value & ~couTypMask) | (((uint)value.Value << couTypShift) & couTypMask); }
-        public const int rtrgShift = 29;
-        public const uint rtrgMask = 0xE0000000;
-        public BitFields.Bit3 rtrg { get => new BitFields.Bit3((byte)((Value & rtrgMask) >> rtrgShift)); set => Value = (Value & ~rtrgMask) | (((uint)value.Value << rtrgShift) & rtrgMask); }
     }
 
     /// <summary>Transformation rule of a shape-changing monster (<c>global_met_data</c>, 128 rows of 26 bytes).</summary>
@@ -86,24 +66,21 @@ public partial class MainGame
 
     /// <summary>First two bytes of every map effect entry.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class EFFECT_INF
+    [BitField("flag", "Value", 0, 1)]
+    [BitField("fill", "Value", 1, 7)]
+    public partial class EFFECT_INF
     {
         public byte type;
         public byte Value;
 
         public static int SizeOf => 2;
-
-        public const int flagShift = 0;
-        public const byte flagMask = 0x1;
-        public BitFields.Bit1 flag { get => new BitFields.Bit1((byte)((Value & flagMask) >> flagShift)); set => Value = (byte)((Value & ~flagMask) | ((value.Value << flagShift) & flagMask)); }
-        public const int fillShift = 1;
-        public const byte fillMask = 0xFE;
-        public BitFields.Bit7 fill { get => new BitFields.Bit7((byte)((Value & fillMask) >> fillShift)); set => Value = (byte)((Value & ~fillMask) | ((value.Value << fillShift) & fillMask)); }
     }
 
     /// <summary>Map effect entry of type 0: cell switch.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class EINF_0
+    [BitField("flag", "Value", 0, 1)]
+    [BitField("fill", "Value", 1, 7)]
+    public partial class EINF_0
     {
         public byte type;
         public byte Value;
@@ -113,18 +90,17 @@ public partial class MainGame
         public byte value;
 
         public static int SizeOf => 6;
-
-        public const int flagShift = 0;
-        public const byte flagMask = 0x1;
-        public BitFields.Bit1 flag { get => new BitFields.Bit1((byte)((Value & flagMask) >> flagShift)); set => Value = (byte)((Value & ~flagMask) | ((value.Value << flagShift) & flagMask)); }
-        public const int fillShift = 1;
-        public const byte fillMask = 0xFE;
-        public BitFields.Bit7 fill { get => new BitFields.Bit7((byte)((Value & fillMask) >> fillShift)); set => Value = (byte)((Value & ~fillMask) | ((value.Value << fillShift) & fillMask)); }
     }
 
     /// <summary>Map effect entry of type 1: colour wave.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class EINF_1
+    [BitField("flag", "Value", 0, 1)]
+    [BitField("fill", "Value", 1, 7)]
+    [BitField("opt_r0", "Value1", 0, 1)]
+    [BitField("opt_g0", "Value1", 1, 1)]
+    [BitField("opt_b0", "Value1", 2, 1)]
+    [BitField("opt_fill", "Value1", 3, 5)]
+    public partial class EINF_1
     {
         public byte type;
         public byte Value;
@@ -138,30 +114,17 @@ public partial class MainGame
         public byte cnt;
 
         public static int SizeOf => 10;
-
-        public const int flagShift = 0;
-        public const byte flagMask = 0x1;
-        public BitFields.Bit1 flag { get => new BitFields.Bit1((byte)((Value & flagMask) >> flagShift)); set => Value = (byte)((Value & ~flagMask) | ((value.Value << flagShift) & flagMask)); }
-        public const int fillShift = 1;
-        public const byte fillMask = 0xFE;
-        public BitFields.Bit7 fill { get => new BitFields.Bit7((byte)((Value & fillMask) >> fillShift)); set => Value = (byte)((Value & ~fillMask) | ((value.Value << fillShift) & fillMask)); }
-        public const int opt_r0Shift = 0;
-        public const byte opt_r0Mask = 0x1;
-        public BitFields.Bit1 opt_r0 { get => new BitFields.Bit1((byte)((Value1 & opt_r0Mask) >> opt_r0Shift)); set => Value1 = (byte)((Value1 & ~opt_r0Mask) | ((value.Value << opt_r0Shift) & opt_r0Mask)); }
-        public const int opt_g0Shift = 1;
-        public const byte opt_g0Mask = 0x2;
-        public BitFields.Bit1 opt_g0 { get => new BitFields.Bit1((byte)((Value1 & opt_g0Mask) >> opt_g0Shift)); set => Value1 = (byte)((Value1 & ~opt_g0Mask) | ((value.Value << opt_g0Shift) & opt_g0Mask)); }
-        public const int opt_b0Shift = 2;
-        public const byte opt_b0Mask = 0x4;
-        public BitFields.Bit1 opt_b0 { get => new BitFields.Bit1((byte)((Value1 & opt_b0Mask) >> opt_b0Shift)); set => Value1 = (byte)((Value1 & ~opt_b0Mask) | ((value.Value << opt_b0Shift) & opt_b0Mask)); }
-        public const int opt_fillShift = 3;
-        public const byte opt_fillMask = 0xF8;
-        public BitFields.Bit5 opt_fill { get => new BitFields.Bit5((byte)((Value1 & opt_fillMask) >> opt_fillShift)); set => Value1 = (byte)((Value1 & ~opt_fillMask) | ((value.Value << opt_fillShift) & opt_fillMask)); }
     }
 
     /// <summary>Map effect entry of type 2: colour flip.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class EINF_2
+    [BitField("flag", "Value", 0, 1)]
+    [BitField("fill", "Value", 1, 7)]
+    [BitField("opt_r0", "Value1", 0, 1)]
+    [BitField("opt_g0", "Value1", 1, 1)]
+    [BitField("opt_b0", "Value1", 2, 1)]
+    [BitField("opt_fill", "Value1", 3, 5)]
+    public partial class EINF_2
     {
         public byte type;
         public byte Value;
@@ -173,30 +136,13 @@ public partial class MainGame
         public byte cnt;
 
         public static int SizeOf => 8;
-
-        public const int flagShift = 0;
-        public const byte flagMask = 0x1;
-        public BitFields.Bit1 flag { get => new BitFields.Bit1((byte)((Value & flagMask) >> flagShift)); set => Value = (byte)((Value & ~flagMask) | ((value.Value << flagShift) & flagMask)); }
-        public const int fillShift = 1;
-        public const byte fillMask = 0xFE;
-        public BitFields.Bit7 fill { get => new BitFields.Bit7((byte)((Value & fillMask) >> fillShift)); set => Value = (byte)((Value & ~fillMask) | ((value.Value << fillShift) & fillMask)); }
-        public const int opt_r0Shift = 0;
-        public const byte opt_r0Mask = 0x1;
-        public BitFields.Bit1 opt_r0 { get => new BitFields.Bit1((byte)((Value1 & opt_r0Mask) >> opt_r0Shift)); set => Value1 = (byte)((Value1 & ~opt_r0Mask) | ((value.Value << opt_r0Shift) & opt_r0Mask)); }
-        public const int opt_g0Shift = 1;
-        public const byte opt_g0Mask = 0x2;
-        public BitFields.Bit1 opt_g0 { get => new BitFields.Bit1((byte)((Value1 & opt_g0Mask) >> opt_g0Shift)); set => Value1 = (byte)((Value1 & ~opt_g0Mask) | ((value.Value << opt_g0Shift) & opt_g0Mask)); }
-        public const int opt_b0Shift = 2;
-        public const byte opt_b0Mask = 0x4;
-        public BitFields.Bit1 opt_b0 { get => new BitFields.Bit1((byte)((Value1 & opt_b0Mask) >> opt_b0Shift)); set => Value1 = (byte)((Value1 & ~opt_b0Mask) | ((value.Value << opt_b0Shift) & opt_b0Mask)); }
-        public const int opt_fillShift = 3;
-        public const byte opt_fillMask = 0xF8;
-        public BitFields.Bit5 opt_fill { get => new BitFields.Bit5((byte)((Value1 & opt_fillMask) >> opt_fillShift)); set => Value1 = (byte)((Value1 & ~opt_fillMask) | ((value.Value << opt_fillShift) & opt_fillMask)); }
     }
 
     /// <summary>Map effect entry of type 3: position link.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class EINF_3
+    [BitField("flag", "Value", 0, 1)]
+    [BitField("fill", "Value", 1, 7)]
+    public partial class EINF_3
     {
         public byte type;
         public byte Value;
@@ -205,29 +151,17 @@ public partial class MainGame
         public ushort ofs;
 
         public static int SizeOf => 6;
-
-        public const int flagShift = 0;
-        public const byte flagMask = 0x1;
-        public BitFields.Bit1 flag { get => new BitFields.Bit1((byte)((Value & flagMask) >> flagShift)); set => Value = (byte)((Value & ~flagMask) | ((value.Value << flagShift) & flagMask)); }
-        public const int fillShift = 1;
-        public const byte fillMask = 0xFE;
-        public BitFields.Bit7 fill { get => new BitFields.Bit7((byte)((Value & fillMask) >> fillShift)); set => Value = (byte)((Value & ~fillMask) | ((value.Value << fillShift) & fillMask)); }
     }
 
     /// <summary>One-byte work of a cell switch entry.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public class EFWK_0
+    [BitField("flag", "Value", 0, 1)]
+    [BitField("cnt", "Value", 1, 7)]
+    public partial class EFWK_0
     {
         public byte Value;
 
         public static int SizeOf => 1;
-
-        public const int flagShift = 0;
-        public const byte flagMask = 0x1;
-        public BitFields.Bit1 flag { get => new BitFields.Bit1((byte)((Value & flagMask) >> flagShift)); set => Value = (byte)((Value & ~flagMask) | ((value.Value << flagShift) & flagMask)); }
-        public const int cntShift = 1;
-        public const byte cntMask = 0xFE;
-        public BitFields.Bit7 cnt { get => new BitFields.Bit7((byte)((Value & cntMask) >> cntShift)); set => Value = (byte)((Value & ~cntMask) | ((value.Value << cntShift) & cntMask)); }
     }
 
     /// <summary>The pending field effect request (<c>efe</c> of the global field work).</summary>
@@ -264,7 +198,9 @@ public partial class MainGame
     }
 
     /// <summary>The running field effect of a map.</summary>
-    public class EFFECT_HANDLE
+    [BitField("map_effect", "Value", 0, 1)]
+    [BitField("clone", "Value", 1, 15)]
+    public partial class EFFECT_HANDLE
     {
         public byte type;
         public byte target;
@@ -283,12 +219,6 @@ public partial class MainGame
         public ushort sb_count;
         public ushort Value;
 
-        public const int map_effectShift = 0;
-        public const ushort map_effectMask = 0x1;
-        public BitFields.Bit1 map_effect { get => new BitFields.Bit1((byte)((Value & map_effectMask) >> map_effectShift)); set => Value = (ushort)((Value & ~map_effectMask) | ((value.Value << map_effectShift) & map_effectMask)); }
-        public const int cloneShift = 1;
-        public const ushort cloneMask = 0xFFFE;
-        public BitFields.Bit15 clone { get => new BitFields.Bit15((ushort)((Value & cloneMask) >> cloneShift)); set => Value = (ushort)((Value & ~cloneMask) | ((value.Value << cloneShift) & cloneMask)); }
 
         public void setRGB0(int r, int g, int b)
         {

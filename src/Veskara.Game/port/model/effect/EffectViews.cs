@@ -1,10 +1,13 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     /// <summary>Display record of the background display effect (<c>EFF_BG_DISPWORK</c>, 14 records);
     /// effect programs reach the records end to end, 16 bytes each, as section 0x45.</summary>
-    public class EFF_BG_DISP : IEffectView
+    [EffectViewRecord]
+    public partial class EFF_BG_DISP : IEffectView
     {
         public SVECTOR sv;
         public short pc;
@@ -37,12 +40,6 @@ public partial class MainGame
             .Half(10, F_sc)
             .Byte(12, F_bytes, 4)
             .Build();
-
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
 
         /// <summary>A load in section 0x45: record offset / 16 at offset % 16. Offsets before the
         /// first and past the last record (224 and up for the usual 14) name no record and are unmapped.</summary>
@@ -82,20 +79,11 @@ public partial class MainGame
                     break;
             }
         }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(EFF_BG_DISP r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
-        }
     }
 
     /// <summary>One sub-effect slot (64 in the common work): smoke puffs and trails.</summary>
-    public class SUB_EFF : IEffectView
+    [EffectViewRecord]
+    public partial class SUB_EFF : IEffectView
     {
         public SVECTOR pos;
         /// <summary>Kind: 0 free, 1 smoke puff, 2 trail following battler <see cref="d0"/>, 3 trail from <see cref="pos"/>.</summary>
@@ -121,12 +109,6 @@ public partial class MainGame
             .Byte(8, F_bytes, 6)
             .Half(14, F_ds)
             .Build();
-
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
 
         private int LoadField(int field, int index) => field switch
         {
@@ -155,21 +137,12 @@ public partial class MainGame
                     break;
             }
         }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(SUB_EFF r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
-        }
     }
 
     /// <summary>System data of an effect task (<c>Sys</c> of each task record); 512 console bytes,
     /// placed at offset 72 of the task's view.</summary>
-    public class SYS_DAT : IEffectView
+    [EffectViewRecord]
+    public partial class SYS_DAT : IEffectView
     {
         public VECTOR1[] VT;
         public SVECTOR[] SV;
@@ -196,12 +169,6 @@ public partial class MainGame
             .HalfTable(448, F_TD, 32)
             .Build();
 
-        public bool TryLoad(int offset, int width, bool signed, out int value)
-            => EffectView.Load(new Fields(this), ViewLayout, offset, width, signed, out value);
-
-        public bool TryStore(int offset, int width, int value)
-            => EffectView.Store(new Fields(this), ViewLayout, offset, width, value);
-
         private int LoadField(int field, int index) => field switch
         {
             F_VT => EffectView.Get(VT, index),
@@ -218,16 +185,6 @@ public partial class MainGame
                 case F_SV: EffectView.Set(SV, index, v); break;
                 case F_TD: TD[index] = (short)v; break;
             }
-        }
-
-        private IEffectView ViewChild(int field, int index) => null;
-
-        // Direct calls into this record for the one view mechanism (no interface dispatch per field).
-        private readonly struct Fields(SYS_DAT r) : IEffectViewFields
-        {
-            public int LoadField(int field, int index) => r.LoadField(field, index);
-            public void StoreField(int field, int index, int value) => r.StoreField(field, index, value);
-            public IEffectView ViewChild(int field, int index) => r.ViewChild(field, index);
         }
     }
 }

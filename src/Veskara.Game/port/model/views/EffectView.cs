@@ -4,8 +4,9 @@ namespace Veskara.Game;
 
 /// <summary>
 /// The one access path of every table-driven effect view: a record's <c>TryLoad</c> and
-/// <c>TryStore</c> hand a small accessor struct over the record (an <see cref="IEffectViewFields"/>,
-/// so that the field calls are direct, not dispatched) and the record's static layout to
+/// <c>TryStore</c> (generated for records marked <c>[EffectViewRecord]</c>) hand a small accessor
+/// struct over the record (an <see cref="IEffectViewFields"/>, so that the field calls are
+/// direct, not dispatched) and the record's static layout to
 /// <see cref="Load{TFields}"/> and <see cref="Store{TFields}"/>. Nothing here allocates, boxes or
 /// reflects.
 /// </summary>

@@ -22,8 +22,9 @@ public interface IEffectView
 /// The field access a table-driven view needs from its record: read or write one field (or one
 /// element or component of it) by the ids that the record's <see cref="EffectViewLayout"/> names,
 /// and hand out nested views. Only <see cref="EffectView"/> calls these, after the layout has
-/// checked the offset and the width. Implement it on a small struct that holds the record, so
-/// that <see cref="EffectView.Load{TFields}"/> is compiled for that record with direct calls.
+/// checked the offset and the width. A record marked <c>[EffectViewRecord]</c> gets a small
+/// struct implementing it over the record (written by the source generator), so that
+/// <see cref="EffectView.Load{TFields}"/> is compiled for that record with direct calls.
 /// </summary>
 public interface IEffectViewFields
 {
