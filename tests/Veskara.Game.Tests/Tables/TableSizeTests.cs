@@ -34,7 +34,7 @@ public class TableSizeTests
         { "system_font", [20] }, { "g_HeroPictName", [128] }, { "sound_effect_vol_tbl", [7] }, { "sound_effect_pos_tbl", [6] },
         { "font_gurade_tbl", [16] }, { "ImgFileDatas", [10] }, { "RectEventAry", [0] }, { "JumpIDAry", [0] },
         { "DebugIDAry", [0] }, { "DebugIrqAry", [0] }, { "MvObjJmp2PosAry", [64] }, { "main_texadr", [22] },
-        { "main24_texadr", [22] }, { "main_clutadr", [46] }, { "fontcol", [4] }, { "font_gurade_no_tbl", [32] }, { "dbuf", [4096] },
+        { "main24_texadr", [22] }, { "main_clutadr", [46] }, { "fontcol", [4] }, { "font_gurade_no_tbl", [32] }, { "dbuf", [4096] }, { "tbuf", [2] }, { "nowtbuf", [4] },
         // effect tables of the game object
         { "asmPtrList", [3] }, { "effAsmArgS_POLY", [16] }, { "effMdlData", [3, 4] }, { "effMdlStData", [2] },
         { "EffBgData", [17, 17] }, { "EFFBG_DAT", [9] }, { "BG_Mirror_MODEL", [2, 4] }, { "EF_RAST_DA", [20] },
@@ -84,7 +84,7 @@ public class TableSizeTests
     {
         foreach (var a in new Array[] { Game.mapObjectPool, Game._eh, Game.PLANEcol, Game.SHELLhere, Game.dbf, Game.SPRITE_BUFFER,
                      Game.OBpos, Game.ZoomPos, Game.KLEAFgoto, Game.effAsmArgMATRIX, Game.EFBG_RASTLW, Game.EFF_BG_DISPWORK, Game.EFBG_MEKAW,
-                     Game.g_local_db, Game.mdb, Game.effPolyReqTbl, Game.g_TMAP2INF_DATA, Game.main_fukidasip })
+                     Game.g_local_db, Game.mdb, Game.effPolyReqTbl, Game.g_TMAP2INF_DATA, Game.main_fukidasip, Game.tbuf, Game.nowtbuf })
         {
             var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
             foreach (object e in a) Assert.True(e != null && seen.Add(e));
