@@ -92,7 +92,9 @@ public class ConstructionTests
     public void RebuiltGameObjectsAreNotKeptAliveByTheClass()
     {
         const int rebuilds = 20;
+        int before = ResetNum;
         var refs = BuildAndForget(rebuilds);
+        Assert.Equal(before + rebuilds, ResetNum);
         for (int i = 0; i < 3; i++)
         {
             GC.Collect();
@@ -112,30 +114,47 @@ public class ConstructionTests
         // The newest one is the current game object and stays.
         Assert.True(refs[rebuilds - 1][0].Item2.IsAlive);
         Assert.Same(Instance, refs[rebuilds - 1][0].Item2.Target);
+        Assert.Same(This, Instance);
     }
 
+    // Weak references to each game object and to everything its fields hold, except the
+    // class-wide objects that every game object shares on purpose. The first object is followed
+    // one step further, into the elements of its arrays and lists.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static List<(string, WeakReference)[]> BuildAndForget(int count)
     {
+        var fields = typeof(MainGame).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         var refs = new List<(string, WeakReference)[]>();
         for (int n = 0; n < count; n++)
         {
             var g = new MainGame();
-            refs.Add(new (string, WeakReference)[]
+            var list = new List<(string, WeakReference)> { ("game object", new WeakReference(g)) };
+            foreach (var f in fields)
             {
-                ("game object", new WeakReference(g)),
-                ("GWK", new WeakReference(g.GWK)),
-                ("MAPWK", new WeakReference(g.MAPWK)),
-                ("PARTY_ADDR", new WeakReference(g.PARTY_ADDR)),
-                ("PLAYERWK_ADR", new WeakReference(g.PLAYERWK_ADR)),
-                ("LOADER_S0_ADDR", new WeakReference(g.LOADER_S0_ADDR.Buff)),
-                ("effectRenderer", new WeakReference(g.effectRenderer)),
-                ("mExecLoopEvent", new WeakReference(g.mExecLoopEvent)),
-                ("mMapUpdateFunc", new WeakReference(g.mMapUpdateFunc)),
-                ("mGetButtonDown_Submit", new WeakReference(g.mGetButtonDown_Submit)),
-            });
+                if (SharedOnPurpose.Contains(f.Name) || !IsOwnObject(f.GetValue(g), out object v))
+                    continue;
+                list.Add((f.Name, new WeakReference(v)));
+                if (n == 0 && v is IEnumerable items && !SharedElementsOnPurpose.Contains(f.Name))
+                {
+                    int i = 0;
+                    foreach (object e in items)
+                    {
+                        if (IsOwnObject(e, out object ev))
+                            list.Add(($"{f.Name}[{i}]", new WeakReference(ev)));
+                        i++;
+                    }
+                }
+            }
+            list.Add(("LOADER_S0_ADDR buffer", new WeakReference(g.LOADER_S0_ADDR.Buff)));
+            refs.Add(list.ToArray());
         }
         return refs;
+    }
+
+    private static bool IsOwnObject(object v, out object obj)
+    {
+        obj = v;
+        return v != null && v is not string && !v.GetType().IsValueType;
     }
 
     [Fact]

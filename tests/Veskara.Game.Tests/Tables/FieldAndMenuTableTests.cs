@@ -186,6 +186,11 @@ public class FieldAndMenuTableTests
         Assert.Equal("disc_test/image/mhero/hero07f.pep", Game.g_HeroPictName[127]);
         Assert.Equal((116, 97), (Game.sound_effect_vol_tbl[6], Game.sound_effect_pos_tbl[5]));
         Assert.Equal(46, Game.sound_effect_ch_tbl[6]);
+        Assert.Equal((48, 54, 32), (Game.sound_effectc_ch_tbl[0], Game.sound_effectc_ch_tbl[6], Game.sound_effect_ch_tbl[0]));
+        // The item sort: position 0 is group 12 with the numbers 254 down to 240, the last group 11 with 239 down to 200.
+        Assert.Equal((12, 254, 240), (Game.item_order_tbl[0], Game.item_order_ino[0], Game.item_order_ino[1]));
+        Assert.Equal((11, 239, 200), (Game.item_order_tbl[12], Game.item_order_ino[24], Game.item_order_ino[25]));
+        Assert.Equal(new ushort[] { 0x801E, 0x83DE }, Game.selectFontCol);
         Assert.Equal(new ushort[] { 304, 496 }, Game.main_clutadr[..2]);
         Assert.Equal(new ushort[] { 304, 510, 0, 0, 0, 480 }, Game.main_clutadr[28..34]);
         Assert.Equal(new ushort[] { 0, 485, 0, 0 }, Game.main_clutadr[42..46]);

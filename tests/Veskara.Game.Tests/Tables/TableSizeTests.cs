@@ -8,6 +8,9 @@ public class TableSizeTests
     // Every fixed table with its dimensions.
     public static TheoryData<string, int[]> Tables => new()
     {
+        // work-area tables of the construction
+        { "_clut_x", [5] }, { "wind_size", [60] }, { "obj_hit_size", [12] }, { "menu_main_mess", [3] }, { "memberLoad", [5] },
+        { "angOffsetKeep", [5] }, { "headAngKeep", [5] }, { "charMovVct", [5] }, { "charAnsData", [5] }, { "charSumData", [64] },
         // battle stage, status-animation and battle data tables
         { "fact_data", [8] }, { "UpdateStatusAnim_sAnimParam", [14] }, { "InitStatusMan_sAnimDelay", [14] },
         { "sXXXarc", [160] }, { "stAnsVct", [14] }, { "btDirName", [7] }, { "chrShapeNo", [40] }, { "allStageSpec", [150] },
@@ -32,9 +35,10 @@ public class TableSizeTests
         // message, menu and title tables
         { "main_fukidasip", [21] }, { "main_mess_iconp", [2] }, { "g_BlinkBuffer", [1] }, { "PeopleInfAry", [0] }, { "mdb", [2] },
         { "system_font", [20] }, { "g_HeroPictName", [128] }, { "sound_effect_vol_tbl", [7] }, { "sound_effect_pos_tbl", [6] },
-        { "font_gurade_tbl", [16] }, { "ImgFileDatas", [10] }, { "RectEventAry", [0] }, { "JumpIDAry", [0] },
+        { "font_gurade_tbl", [16] }, { "sound_effectc_ch_tbl", [7] }, { "sound_effect_ch_tbl", [7] },
+        { "item_order_tbl", [13] }, { "item_order_ino", [26] }, { "selectFontCol", [2] }, { "waza_bit_data", [51] }, { "ImgFileDatas", [10] }, { "RectEventAry", [0] }, { "JumpIDAry", [0] },
         { "DebugIDAry", [0] }, { "DebugIrqAry", [0] }, { "MvObjJmp2PosAry", [64] }, { "main_texadr", [22] },
-        { "main24_texadr", [22] }, { "main_clutadr", [46] }, { "fontcol", [4] }, { "font_gurade_no_tbl", [32] }, { "dbuf", [4096] },
+        { "main24_texadr", [22] }, { "main_clutadr", [46] }, { "fontcol", [4] }, { "font_gurade_no_tbl", [32] }, { "dbuf", [4096] }, { "tbuf", [2] }, { "nowtbuf", [4] },
         // effect tables of the game object
         { "asmPtrList", [3] }, { "effAsmArgS_POLY", [16] }, { "effMdlData", [3, 4] }, { "effMdlStData", [2] },
         { "EffBgData", [17, 17] }, { "EFFBG_DAT", [9] }, { "BG_Mirror_MODEL", [2, 4] }, { "EF_RAST_DA", [20] },
@@ -43,6 +47,9 @@ public class TableSizeTests
         { "EFBG_MAHOU_COL", [7] }, { "BG_EF_MAHOUW", [4] }, { "GRAPH_FADE_PAT", [16] }, { "effTexLoadFlg", [7, 4] },
         { "effUseClutBitTbl", [452] }, { "effUseClut0Tbl", [9] }, { "effUseClut1Tbl", [9] }, { "eff_ary1_z", [100] }, { "effPolyReqTbl", [10] },
         { "WeaponHitCol", [122] },
+        // class-wide constants, record-window lists and field tables
+        { "div2RecordTypeList", [3] }, { "div2RemasterRecordTypeList", [3] }, { "scrNoNameTbl", [10] }, { "_pft_mapid", [5] },
+        { "_pst_ShadowMapId", [6] }, { "AssetBundleNameTbl", [5] }, { "mAssetBundleCtrl", [5] },
         // class-wide effect tables
         { "effectStTexTbl", [7] }, { "effStTexOvClutTbl", [2] }, { "effectUVTbl", [184] }, { "effectUV2Tbl", [2] },
         { "effectSwordUVTbl", [6] }, { "effectGun1UVTbl", [6] }, { "effectGun2UVTbl", [3] }, { "effectGun3UVTbl", [12] },
@@ -84,7 +91,7 @@ public class TableSizeTests
     {
         foreach (var a in new Array[] { Game.mapObjectPool, Game._eh, Game.PLANEcol, Game.SHELLhere, Game.dbf, Game.SPRITE_BUFFER,
                      Game.OBpos, Game.ZoomPos, Game.KLEAFgoto, Game.effAsmArgMATRIX, Game.EFBG_RASTLW, Game.EFF_BG_DISPWORK, Game.EFBG_MEKAW,
-                     Game.g_local_db, Game.mdb, Game.effPolyReqTbl, Game.g_TMAP2INF_DATA, Game.main_fukidasip })
+                     Game.g_local_db, Game.mdb, Game.effPolyReqTbl, Game.g_TMAP2INF_DATA, Game.main_fukidasip, Game.tbuf, Game.nowtbuf })
         {
             var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
             foreach (object e in a) Assert.True(e != null && seen.Add(e));

@@ -137,8 +137,8 @@ public partial class MainGame
         m.ow[1] = 0;
         m.tbufno = 0;
         for (int i = 0; i < nowtbuf.Length; i++) nowtbuf[i] = tbuf[0];
-        tsetmem(tbuf[0], 192, 4, 0);
-        tsetmem(tbuf[1], 192, 4, 0);
+        tsetmem(tbuf[0].buf, 192, 4, 0);
+        tsetmem(tbuf[1].buf, 192, 4, 0);
         vorlanf_init_data(1);
         m.flg_menu = (byte)0;
         init_local_work();

@@ -6,10 +6,6 @@ public partial class MainGame
 {
     public TITLE_COMMON_WORK tcw = new TITLE_COMMON_WORK();
 
-    /// <summary>The two text buffers of the old menus and the four current-buffer pointers.</summary>
-    public uint[][] tbuf = { new uint[48], new uint[48] };
-    public uint[][] nowtbuf = new uint[4][];
-
     /// <summary>Whether the running game was taken over from a finished one.</summary>
     public bool IsTakeover;
 

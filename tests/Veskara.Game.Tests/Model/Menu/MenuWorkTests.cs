@@ -140,4 +140,24 @@ public class MenuWorkTests
         var back = Veskara.Engine.Json.JsonMapper.FromJson<MDEBUG>(Veskara.Engine.Json.JsonMapper.ToJson(d));
         Assert.Equal(L(3, -7, 1), L(back.monNum[4], back.dt[29], back.bAutoExec ? 1 : 0));
     }
+
+    [Fact]
+    public void TheFirstMenuPointsEveryCurrentTextBufferAtTheFirstAndClearsTheirHeads()
+    {
+        var g = new MainGame();
+        Assert.Equal(L(2, 4), L(g.tbuf.Length, g.nowtbuf.Length));
+        Assert.Equal(6, g.tbuf.Concat(g.nowtbuf).Distinct().Count());
+        Assert.All(g.tbuf.Concat(g.nowtbuf), t => Assert.Equal(192, t.buf.Length));
+        foreach (var t in g.tbuf) Array.Fill(t.buf, 0xAAAAAAAAu);
+
+        g.init_type_menu_1st();
+
+        Assert.All(g.nowtbuf, t => Assert.Same(g.tbuf[0], t));
+        // The first 192 bytes (48 words) of both buffers are cleared, the rest is kept.
+        foreach (var t in g.tbuf)
+        {
+            Assert.All(t.buf[..48], w => Assert.Equal(0u, w));
+            Assert.All(t.buf[48..], w => Assert.Equal(0xAAAAAAAAu, w));
+        }
+    }
 }

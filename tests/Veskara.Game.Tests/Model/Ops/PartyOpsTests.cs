@@ -164,6 +164,7 @@ public class PartyOpsTests
     [InlineData(240, 45, 10, 0, 50, 5)]
     [InlineData(240, 50, 1, 254, 50, 0)]
     [InlineData(10, 3, 0, 0, 3, 0)]
+    [InlineData(10, 95, int.MaxValue, 0, 99, 4)]
     [InlineData(10, -1, 4, 0, 4, 4)]
     [InlineData(10, -1, 150, 0, 99, 99)]
     [InlineData(240, -1, 300, 0, 50, 50)]

@@ -58,7 +58,8 @@ public partial class MainGame
             int have = items[adr].itemCnt;
             if (have >= limit)
                 return 254;
-            int now = Math.Min(have + cnt, limit);
+            // Summed in 64 bits: a huge count must not wrap past the limit.
+            int now = (int)Math.Min((long)have + cnt, limit);
             items[adr].itemCnt = (byte)now;
             added = now - have;
             return 0;

@@ -59,7 +59,7 @@ public partial class MainGame
             }
             if (e.itemNo != 255)
             {
-                int limit = e.itemNo == 240 ? 50 : 99;
+                int limit = ItemCountLimit(e.itemNo);
                 if (e.itemCnt > limit)
                     e.itemCnt = (byte)limit;
                 max++;

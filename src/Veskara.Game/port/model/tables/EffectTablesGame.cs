@@ -25,7 +25,7 @@ public partial class MainGame
     private static long UVKey(int minU, int minV, int cn, int lang) =>
         ((long)lang << 40) | ((long)cn << 32) | ((long)minV << 16) | (long)(minU & 0xFFFF);
 
-    /// <summary>Where console texture rectangles lie in the new textures, for every language.</summary>
+    /// <summary>Where console texture rectangles lie in the new textures, for every language (184 rectangles).</summary>
     public static readonly Dictionary<long, EffUvVec> effectUVTbl = new Dictionary<long, EffUvVec>
     {
         { UVKey(0, 0, 0, 0), new EffUvVec(0, 0, 0, true) },

@@ -77,6 +77,12 @@ public partial class MainGame
     public SAVE_WORK save;
     public uint[] dbuf;
 
+    /// <summary>The two text buffers of the old menus.</summary>
+    public TBUF[] tbuf;
+
+    /// <summary>The current text buffers; the first menu's set-up points all four at the first of <see cref="tbuf"/>.</summary>
+    public TBUF[] nowtbuf;
+
     private void ConstructMessageMenuTables()
     {
         // Arguments: x, y, w, h, disp, tpage, clut, trans, otp.
@@ -198,6 +204,8 @@ public partial class MainGame
         mapdb = new MAP_DB();
         mdb = ArrayExtension.Create<DB_MENU>(2);
         dbuf = new uint[4096];
+        tbuf = ArrayExtension.Create<TBUF>(2);
+        nowtbuf = ArrayExtension.Create<TBUF>(4);
     }
 
     private static PBDATA NewPbData(int x, int y, int w, int h, int disp, int tpage, int clut, int trans, int otp)
