@@ -9,19 +9,21 @@ public sealed class RuntimeCollection
 {
 }
 
-/// <summary>A game pad and keyboard whose state the test sets.</summary>
+/// <summary>A keyboard, a mouse and game pads (the buttons and axes on one of them) whose state the test sets.</summary>
 internal sealed class ScriptedDevice : IInputDevice
 {
     public readonly HashSet<KeyCode> Keys = new();
     public readonly HashSet<PadButton> Buttons = new();
     public readonly float[] Axes = new float[(int)PadAxis.Count];
     public bool PadConnected = true;
+    /// <summary>The pad the buttons and axes are on; the pads before it are connected and idle.</summary>
+    public int PadIndex;
     public bool MouseLeft { get; set; }
 
     public bool IsKeyDown(KeyCode key) => Keys.Contains(key);
-    public int PadCount => PadConnected ? 1 : 0;
-    public bool IsPadButtonDown(int pad, PadButton button) => pad == 0 && Buttons.Contains(button);
-    public float GetPadAxis(int pad, PadAxis axis) => pad == 0 ? Axes[(int)axis] : 0f;
+    public int PadCount => PadConnected ? PadIndex + 1 : 0;
+    public bool IsPadButtonDown(int pad, PadButton button) => pad == PadIndex && Buttons.Contains(button);
+    public float GetPadAxis(int pad, PadAxis axis) => pad == PadIndex ? Axes[(int)axis] : 0f;
     public float MouseX => 10f;
     public float MouseY => 10f;
     public bool IsMouseButtonDown(int button) => button == 0 && MouseLeft;
@@ -128,6 +130,8 @@ internal sealed class RuntimeHarness : IDisposable
             MenuManager.activeMenu = MenuManager.MenuType.None;
             SaveUtility.isOpenErrorWindow = false;
             SaveUtility.isRequestReset = false;
+            SaveUtility.SystemDataGameMapSpeed = 1;
+            SaveUtility.SystemDataGameBattleSpeed = 1;
             Time.TimeScale = 1f;
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
