@@ -56,6 +56,7 @@ internal sealed class RuntimeHarness : IDisposable
     public readonly List<(LogLevel level, string text)> Logged = new();
 
     private readonly bool _sceneLockStep;
+    private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
 
     /// <param name="sceneLockStep">The game scene's own lock-step pacer pays the ticks (as the headless executable runs).</param>
     public RuntimeHarness(Action<MainGame> gameThreadBody, bool sceneLockStep = false)
@@ -68,8 +69,17 @@ internal sealed class RuntimeHarness : IDisposable
         Log.ToStandardError = false;
         Log.MessageLogged += OnLog;
         Host = new EngineHost(new NullBackend(Device), Clock);
-        // The platform layer is set up once per process, by whichever game object comes first.
+        // The platform layer is set up once per process, by whichever game object comes first;
+        // its per-frame button, tap and long-press state starts afresh for every test.
         PlatformBridge.Instance.Init();
+        var input = CPlatformInput.Instance;
+        input._button = input._buttonDown = input._buttonUp = 0;
+        input._analogFlg = 0;
+        input._waitTime = 0;
+        input._beforeTapCount = input._tapTrgNum = 0;
+        input._tapCheckTime = 0f;
+        Array.Clear(input._pressCounter);
+        Array.Clear(input._pressTrg);
         Prog = GameScene.Load(sceneLockStep);
     }
 
@@ -122,8 +132,8 @@ internal sealed class RuntimeHarness : IDisposable
         finally
         {
             Log.MessageLogged -= OnLog;
-            Log.ToStandardError = true;
-            Log.ToFile = true;
+            Log.ToStandardError = _toStandardError;
+            Log.ToFile = _toFile;
             MainGame.GameThreadBodyOverride = null;
             MainGame.UseManualPacing = false;
             MainGame.Instance = null;
