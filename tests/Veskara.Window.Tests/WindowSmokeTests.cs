@@ -48,6 +48,45 @@ public sealed class WindowSmokeTests(WindowSession session)
         Assert.True(be.Device.FrameDraws >= 2, $"expected the emblem's two sub-meshes drawn, got {be.Device.FrameDraws} draws");
     }
 
+    [WindowFact]
+    public void The_window_shows_the_running_game_and_that_it_stopped()
+    {
+        var be = session.Backend;
+        try
+        {
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            var prog = Veskara.Game.GameScene.Load(lockStep: true);
+            host.Run(8);
+            be.RequestCapture();
+            host.RunFrame();
+            var game = prog.g;
+            Assert.Equal(Veskara.Game.MainGame.SysPhase.Run, game.mPhase);
+            Assert.Equal(Veskara.Game.MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
+            Assert.True(game.ExecLoopCount > 0, "the game thread has not run a frame");
+            var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
+            // the game's main camera clears to black; nothing of the boot screen is left
+            foreach (var (x, y) in new[] { (5, 5), (w / 2, h / 2), (w - 5, h - 5) })
+                BlendCases.AssertNear(new Color32(0, 0, 0, 255), Pixel(px, w, x, y));
+
+            // the notice the game thread's end on an error raises covers the whole window
+            var notice = prog.GetComponent<Veskara.Game.GameStoppedNotice>()!;
+            notice.Show("The game stopped because of an error: test");
+            be.RequestCapture();
+            host.RunFrame();
+            (px, w, h) = be.LastCapture!.Value;
+            var red = new Color32(64, 5, 8, 255);
+            BlendCases.AssertNear(red, Pixel(px, w, 5, 5));
+            BlendCases.AssertNear(red, Pixel(px, w, w - 5, h - 5));
+        }
+        finally
+        {
+            Veskara.Game.MainGame.UseManualPacing = false;
+            Veskara.Game.MainGame.Instance = null!;
+            Veskara.Game.MenuManager.Dispose();
+        }
+    }
+
     [Fact]
     public void Boot_screen_headless_records_its_draws_and_paints_the_same_picture()
     {

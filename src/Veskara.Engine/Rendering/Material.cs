@@ -10,17 +10,64 @@ public sealed class Material
     static readonly int s_zWriteId = Shader.PropertyId("_ZWrite");
     static readonly int s_colorId = Shader.PropertyId("_Color");
 
-    // Small property tables: a material has a handful of properties, a linear scan beats hashing.
-    int[] _floatIds = new int[4];
-    float[] _floatValues = new float[4];
-    int _floatCount;
-    int[] _colorIds = new int[2];
-    Color[] _colorValues = new Color[2];
-    int _colorCount;
+    /// <summary>
+    /// A small property table: a material has a handful of properties, a linear scan beats hashing.
+    /// Ids and values are parallel arrays that grow by doubling.
+    /// </summary>
+    sealed class PropertyTable<T>
+    {
+        int[] _ids;
+        T[] _values;
+        int _count;
+
+        public PropertyTable(int capacity)
+        {
+            _ids = new int[capacity];
+            _values = new T[capacity];
+        }
+
+        public PropertyTable(PropertyTable<T> source)
+        {
+            _ids = (int[])source._ids.Clone();
+            _values = (T[])source._values.Clone();
+            _count = source._count;
+        }
+
+        public void Set(int id, T value)
+        {
+            for (int i = 0; i < _count; i++)
+                if (_ids[i] == id) { _values[i] = value; return; }
+            if (_count == _ids.Length)
+            {
+                Array.Resize(ref _ids, _count * 2);
+                Array.Resize(ref _values, _count * 2);
+            }
+            _ids[_count] = id;
+            _values[_count++] = value;
+        }
+
+        public bool TryGet(int id, out T value)
+        {
+            for (int i = 0; i < _count; i++)
+                if (_ids[i] == id) { value = _values[i]; return true; }
+            value = default!;
+            return false;
+        }
+
+        public bool Has(int id) => TryGet(id, out _);
+
+        public ReadOnlySpan<int> Ids => new(_ids, 0, _count);
+        public ReadOnlySpan<T> Values => new(_values, 0, _count);
+    }
+
+    readonly PropertyTable<float> _floats;
+    readonly PropertyTable<Color> _colors;
     int _queue = -1;
 
     public Material(Shader? shader)
     {
+        _floats = new PropertyTable<float>(4);
+        _colors = new PropertyTable<Color>(2);
         Shader = shader;
         if (shader != null)
         {
@@ -40,12 +87,8 @@ public sealed class Material
         Name = source.Name;
         MainTexture = source.MainTexture;
         _queue = source._queue;
-        _floatIds = (int[])source._floatIds.Clone();
-        _floatValues = (float[])source._floatValues.Clone();
-        _floatCount = source._floatCount;
-        _colorIds = (int[])source._colorIds.Clone();
-        _colorValues = (Color[])source._colorValues.Clone();
-        _colorCount = source._colorCount;
+        _floats = new PropertyTable<float>(source._floats);
+        _colors = new PropertyTable<Color>(source._colors);
     }
 
     public string Name { get; set; } = "";
@@ -74,50 +117,18 @@ public sealed class Material
     public void Destroy() => IsDestroyed = true;
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyId(name), value);
-    public void SetFloat(int id, float value)
-    {
-        for (int i = 0; i < _floatCount; i++)
-            if (_floatIds[i] == id) { _floatValues[i] = value; return; }
-        if (_floatCount == _floatIds.Length)
-        {
-            Array.Resize(ref _floatIds, _floatCount * 2);
-            Array.Resize(ref _floatValues, _floatCount * 2);
-        }
-        _floatIds[_floatCount] = id;
-        _floatValues[_floatCount++] = value;
-    }
+    public void SetFloat(int id, float value) => _floats.Set(id, value);
     public void SetInt(string name, int value) => SetFloat(name, value);
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyId(name));
-    public float GetFloat(int id)
-    {
-        for (int i = 0; i < _floatCount; i++)
-            if (_floatIds[i] == id) return _floatValues[i];
-        return 0f;
-    }
+    public float GetFloat(int id) => _floats.TryGet(id, out float v) ? v : 0f;
     public int GetInt(string name) => (int)GetFloat(name);
 
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyId(name), value);
-    public void SetColor(int id, Color value)
-    {
-        for (int i = 0; i < _colorCount; i++)
-            if (_colorIds[i] == id) { _colorValues[i] = value; return; }
-        if (_colorCount == _colorIds.Length)
-        {
-            Array.Resize(ref _colorIds, _colorCount * 2);
-            Array.Resize(ref _colorValues, _colorCount * 2);
-        }
-        _colorIds[_colorCount] = id;
-        _colorValues[_colorCount++] = value;
-    }
+    public void SetColor(int id, Color value) => _colors.Set(id, value);
 
     public Color GetColor(string name) => GetColor(Shader.PropertyId(name));
-    public Color GetColor(int id)
-    {
-        for (int i = 0; i < _colorCount; i++)
-            if (_colorIds[i] == id) return _colorValues[i];
-        return Color.Clear;
-    }
+    public Color GetColor(int id) => _colors.TryGet(id, out Color c) ? c : Color.Clear;
 
     public bool HasProperty(string name)
     {
@@ -125,15 +136,15 @@ public sealed class Material
         return HasFloat(id) || HasColor(id);
     }
 
-    bool HasFloat(int id) { for (int i = 0; i < _floatCount; i++) if (_floatIds[i] == id) return true; return false; }
-    bool HasColor(int id) { for (int i = 0; i < _colorCount; i++) if (_colorIds[i] == id) return true; return false; }
+    bool HasFloat(int id) => _floats.Has(id);
+    bool HasColor(int id) => _colors.Has(id);
 
     /// <summary>Float properties set on this material (ids and values, parallel).</summary>
-    public ReadOnlySpan<int> FloatIds => new(_floatIds, 0, _floatCount);
-    public ReadOnlySpan<float> FloatValues => new(_floatValues, 0, _floatCount);
+    public ReadOnlySpan<int> FloatIds => _floats.Ids;
+    public ReadOnlySpan<float> FloatValues => _floats.Values;
     /// <summary>Colour properties set on this material (ids and values, parallel).</summary>
-    public ReadOnlySpan<int> ColorIds => new(_colorIds, 0, _colorCount);
-    public ReadOnlySpan<Color> ColorValues => new(_colorValues, 0, _colorCount);
+    public ReadOnlySpan<int> ColorIds => _colors.Ids;
+    public ReadOnlySpan<Color> ColorValues => _colors.Values;
 
     /// <summary>Whether drawing with this material writes depth (the shader's rule, "_ZWrite" where it defers to it).</summary>
     public bool EffectiveZWrite => Shader?.ZWrite switch

@@ -83,35 +83,19 @@ public sealed class Mesh
     /// <summary>Vertex colours; missing ones read as opaque white.</summary>
     public ReadOnlySpan<Color32> Colors => new(_colors, 0, _colorCount);
 
-
     public void SetVertices(List<Vector3> v) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(v));
-    public void SetVertices(ReadOnlySpan<Vector3> v)
-    {
-        Grow(ref _vertices, v.Length);
-        v.CopyTo(_vertices);
-        _vertexCount = v.Length;
-        Version++;
-    }
+    public void SetVertices(ReadOnlySpan<Vector3> v) => Store(ref _vertices, ref _vertexCount, v);
 
     /// <summary>Texture coordinates of channel 0 (the only channel drawn).</summary>
     public void SetUVs(int channel, List<Vector2> uv) => SetUVs(channel, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uv));
     public void SetUVs(int channel, ReadOnlySpan<Vector2> uv)
     {
         if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), "only texture channel 0 is supported");
-        Grow(ref _uv, uv.Length);
-        uv.CopyTo(_uv);
-        _uvCount = uv.Length;
-        Version++;
+        Store(ref _uv, ref _uvCount, uv);
     }
 
     public void SetColors(List<Color32> c) => SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c));
-    public void SetColors(ReadOnlySpan<Color32> c)
-    {
-        Grow(ref _colors, c.Length);
-        c.CopyTo(_colors);
-        _colorCount = c.Length;
-        Version++;
-    }
+    public void SetColors(ReadOnlySpan<Color32> c) => Store(ref _colors, ref _colorCount, c);
 
     /// <summary>Colours given as floats (0..1), stored as bytes.</summary>
     public void SetColors(List<Color> c)
@@ -205,6 +189,15 @@ public sealed class Mesh
             Array.Resize(ref _subs, Math.Max(n, old * 2));
             for (int i = old; i < _subs.Length; i++) _subs[i] = new SubMesh();
         }
+    }
+
+    /// <summary>Copies one vertex stream into its reused buffer.</summary>
+    void Store<T>(ref T[] buffer, ref int count, ReadOnlySpan<T> values)
+    {
+        Grow(ref buffer, values.Length);
+        values.CopyTo(buffer);
+        count = values.Length;
+        Version++;
     }
 
     static void Grow<T>(ref T[] a, int n)

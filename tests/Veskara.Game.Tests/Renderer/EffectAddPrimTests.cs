@@ -4,8 +4,10 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Renderer;
 
 [Collection(nameof(RendererCollection))]
-public sealed class EffectAddPrimTests
+public sealed class EffectAddPrimTests : IDisposable
 {
+    public void Dispose() => MainGame.Instance = null;
+
     static MainGame Game() => new() { mBattleMode = BtlMode.Battle, mGteGeomOffsetXKeep = 160, mGteGeomScreenKeep = 512 };
 
     static POLY_PS Textured(MainGame g, PrimType type, params float[] uv)

@@ -4,8 +4,12 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Renderer;
 
 /// <summary>The console library's setters and allocators of queued primitives.</summary>
-public sealed class PrimSetterTests
+[Collection(nameof(RendererCollection))]
+public sealed class PrimSetterTests : IDisposable
 {
+    // a game object makes itself the current one: these tests run apart from the others and leave none behind
+    public void Dispose() => MainGame.Instance = null;
+
     [Fact]
     public void Colour_position_and_texture_setters()
     {

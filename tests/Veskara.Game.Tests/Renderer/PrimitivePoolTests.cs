@@ -3,8 +3,10 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Renderer;
 
 [Collection(nameof(RendererCollection))]
-public sealed class PrimitivePoolTests
+public sealed class PrimitivePoolTests : IDisposable
 {
+    public void Dispose() => MainGame.Instance = null;
+
     [Fact]
     public void Block_allocation_and_the_cursor()
     {
@@ -82,6 +84,42 @@ public sealed class PrimitivePoolTests
         Assert.Single(h.Logged, l => l.Contains("outside 0-1279"));
         h.SwapAndDraw();
         Assert.Equal(1, h.R.meshUsedCount);
+    }
+
+    [Fact]
+    public void A_primitive_queued_twice_in_a_frame_stays_where_it_was_queued_first()
+    {
+        using var h = new RendererHarness();
+        var a = Prims.Quad(h.R, PrimType.POLY_F4, 0, 0, 10, 10);
+        var b = Prims.Quad(h.R, PrimType.POLY_F4, 20, 0, 10, 10);
+        var c = Prims.Quad(h.R, PrimType.POLY_F4, 40, 0, 10, 10);
+        h.R.AddPrim(OtType.Middle, 5, a);
+        h.R.AddPrim(OtType.Middle, 5, b);
+        h.R.AddPrim(OtType.Middle, 5, b);            // again at the head of its slot: would point at itself
+        h.R.AddPrim(OtType.Front, 3, a);             // again elsewhere: would cut b off and loop
+        var before = a.m0;
+        h.Game.effectAddPrim(OtType.Middle, 5, a);   // from the game side: not transformed a second time either
+        Assert.Equal(before, a.m0);
+        h.R.AddPrim(OtType.Middle, 5, c);
+        Assert.Equal(3, h.R.primRequeueCount);
+        Assert.Single(h.Logged, l => l.Contains("already queued"));
+        Assert.Equal(new[] { c, b, a }, new[] { h.R.primOTDraw[261], c.next, b.next });
+        Assert.Null(a.next);
+        Assert.Null(h.R.primOTDraw[3]);
+
+        h.SwapAndDraw();
+        Assert.Equal(1, h.R.meshUsedCount);
+        Assert.Equal(12, h.R.meshList[0].VertexCount);
+
+        // once the table is emptied the same primitive may be queued again
+        Assert.False(h.R.IsQueued(a));
+        h.R.AddPrim(OtType.Front, 3, a);
+        h.Game.effectClearOT();
+        h.R.AddPrim(OtType.Front, 4, a);
+        Assert.Same(a, h.R.primOTDraw[4]);
+        Assert.Equal(3, h.R.primRequeueCount);
+        h.SwapAndDraw();
+        Assert.Equal(4, h.R.meshList[0].VertexCount);
     }
 
     [Fact]

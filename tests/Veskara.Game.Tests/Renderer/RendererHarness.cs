@@ -20,6 +20,7 @@ public sealed class RendererHarness : IDisposable
     public readonly EngineHost Host;
     public readonly MainGame Game;
     public readonly List<string> Logged = new();
+    private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
 
     public RendererHarness(bool start = true)
     {
@@ -62,6 +63,8 @@ public sealed class RendererHarness : IDisposable
         if (MainGame.Instance == Game) MainGame.Instance = null;
         Host.Dispose();
         Log.MessageLogged -= OnLog;
+        Log.ToFile = _toFile;
+        Log.ToStandardError = _toStandardError;
     }
 }
 

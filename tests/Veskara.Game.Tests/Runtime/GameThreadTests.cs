@@ -90,19 +90,38 @@ public class GameThreadTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void TheMapSpeedScalesTheTicksPerEngineSecond(int speed)
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(1, 3)]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    [InlineData(3, 3)]
+    public void TheMapSpeedScalesTheTicksPerEngineSecond(int speed, int mode)
     {
-        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        int waits = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            while (true)
+            {
+                g.VSync(mode);
+                Interlocked.Increment(ref waits);
+            }
+        });
         h.StartGame();
-        Time.TimeScale = speed;
-        int start = h.Game.ExecLoopCount;
+        SaveUtility.Init();
+        SaveUtility.SystemDataGameMapSpeed = speed;
+        MainGame.ApplyGameMapSpeed();
+        Assert.Equal(speed, Time.TimeScale);
+        int start = h.Game.ExecLoopCount, counted = MainGame.VsyncCnt, waited = Volatile.Read(ref waits);
         h.Frames(600);
         int ticks = h.Game.ExecLoopCount - start;
-        // 600 frames of 1/60 s at the given scale, one tick per 1/59.94 s.
+        // 600 frames of 1/60 s at the given scale, one tick per 1/59.94 s
         Assert.InRange(ticks, speed * 599 - 1, speed * 600);
+        // every tick is one counted frame; a wait of mode n takes n ticks
+        Assert.Equal(ticks, MainGame.VsyncCnt - counted);
+        int perWait = Math.Max(mode, 1);
+        Assert.InRange(Volatile.Read(ref waits) - waited, ticks / perWait - 1, ticks / perWait + 1);
     }
 
     [Fact]

@@ -74,6 +74,7 @@ public class InputAndSoundTests
         Assert.Equal(PADRright | PADLleft, pad);
         Assert.Equal(KEYCONFIG_SUBMIT, keys);
         h.Device.Keys.Clear();
+        h.Device.PadIndex = 1; // a second pad counts as much as the first
         h.Device.Buttons.Add(PadButton.FaceDown);
         h.Device.Axes[(int)PadAxis.LeftY] = 0.5f;
         h.Device.Axes[(int)PadAxis.LeftX] = 0.5f;
@@ -86,6 +87,37 @@ public class InputAndSoundTests
         h.Device.Keys.Add(KeyCode.M);
         h.Frames(3);
         Assert.Equal(KEYCONFIG_GAMESPEED, keys);
+    }
+
+    [Fact]
+    public void TheMouseStandsInForTouch()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        var input = CPlatformInput.Instance;
+        // a click is a tap, settled once a quarter of a second has passed since it began
+        h.Device.MouseLeft = true;
+        h.Frames(1);
+        h.Device.MouseLeft = false;
+        int settled = -1;
+        for (int i = 1; i <= 30 && settled < 0; i++)
+        {
+            h.Frames(1);
+            if (input.IsTapTrg(1)) settled = i;
+        }
+        Assert.InRange(settled, 15, 16);
+        // a press held still: a long press every two seconds
+        h.Frames(30);
+        h.Device.MouseLeft = true;
+        var longPresses = new List<int>();
+        for (int i = 1; i <= 250; i++)
+        {
+            h.Frames(1);
+            if (input.IsPressTrg(1)) longPresses.Add(i);
+        }
+        Assert.Equal(2, longPresses.Count);
+        Assert.InRange(longPresses[0], 120, 122);
+        Assert.InRange(longPresses[1] - longPresses[0], 120, 122);
     }
 
     [Theory]

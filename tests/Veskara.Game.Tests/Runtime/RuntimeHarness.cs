@@ -9,19 +9,21 @@ public sealed class RuntimeCollection
 {
 }
 
-/// <summary>A game pad and keyboard whose state the test sets.</summary>
+/// <summary>A keyboard, a mouse and game pads (the buttons and axes on one of them) whose state the test sets.</summary>
 internal sealed class ScriptedDevice : IInputDevice
 {
     public readonly HashSet<KeyCode> Keys = new();
     public readonly HashSet<PadButton> Buttons = new();
     public readonly float[] Axes = new float[(int)PadAxis.Count];
     public bool PadConnected = true;
+    /// <summary>The pad the buttons and axes are on; the pads before it are connected and idle.</summary>
+    public int PadIndex;
     public bool MouseLeft { get; set; }
 
     public bool IsKeyDown(KeyCode key) => Keys.Contains(key);
-    public int PadCount => PadConnected ? 1 : 0;
-    public bool IsPadButtonDown(int pad, PadButton button) => pad == 0 && Buttons.Contains(button);
-    public float GetPadAxis(int pad, PadAxis axis) => pad == 0 ? Axes[(int)axis] : 0f;
+    public int PadCount => PadConnected ? PadIndex + 1 : 0;
+    public bool IsPadButtonDown(int pad, PadButton button) => pad == PadIndex && Buttons.Contains(button);
+    public float GetPadAxis(int pad, PadAxis axis) => pad == PadIndex ? Axes[(int)axis] : 0f;
     public float MouseX => 10f;
     public float MouseY => 10f;
     public bool IsMouseButtonDown(int button) => button == 0 && MouseLeft;
@@ -54,6 +56,7 @@ internal sealed class RuntimeHarness : IDisposable
     public readonly List<(LogLevel level, string text)> Logged = new();
 
     private readonly bool _sceneLockStep;
+    private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
 
     /// <param name="sceneLockStep">The game scene's own lock-step pacer pays the ticks (as the headless executable runs).</param>
     public RuntimeHarness(Action<MainGame> gameThreadBody, bool sceneLockStep = false)
@@ -66,8 +69,17 @@ internal sealed class RuntimeHarness : IDisposable
         Log.ToStandardError = false;
         Log.MessageLogged += OnLog;
         Host = new EngineHost(new NullBackend(Device), Clock);
-        // The platform layer is set up once per process, by whichever game object comes first.
+        // The platform layer is set up once per process, by whichever game object comes first;
+        // its per-frame button, tap and long-press state starts afresh for every test.
         PlatformBridge.Instance.Init();
+        var input = CPlatformInput.Instance;
+        input._button = input._buttonDown = input._buttonUp = 0;
+        input._analogFlg = 0;
+        input._waitTime = 0;
+        input._beforeTapCount = input._tapTrgNum = 0;
+        input._tapCheckTime = 0f;
+        Array.Clear(input._pressCounter);
+        Array.Clear(input._pressTrg);
         Prog = GameScene.Load(sceneLockStep);
     }
 
@@ -120,14 +132,16 @@ internal sealed class RuntimeHarness : IDisposable
         finally
         {
             Log.MessageLogged -= OnLog;
-            Log.ToStandardError = true;
-            Log.ToFile = true;
+            Log.ToStandardError = _toStandardError;
+            Log.ToFile = _toFile;
             MainGame.GameThreadBodyOverride = null;
             MainGame.UseManualPacing = false;
             MainGame.Instance = null;
             MenuManager.activeMenu = MenuManager.MenuType.None;
             SaveUtility.isOpenErrorWindow = false;
             SaveUtility.isRequestReset = false;
+            SaveUtility.SystemDataGameMapSpeed = 1;
+            SaveUtility.SystemDataGameBattleSpeed = 1;
             Time.TimeScale = 1f;
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }

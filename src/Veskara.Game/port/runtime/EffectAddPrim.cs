@@ -12,14 +12,10 @@ public partial class MainGame
     /// </summary>
     public void effectAddPrim(OtType otType, int otz, POLY_PS p, bool bPersInv = true, bool bSetZ = true, bool bUvHosei = false, float ofsz = 0f)
     {
-        if (p.xyHosei)
-        {
-            float sx = mGteEngineScrX / 320f, sy = mGteEngineScrY / 208f;
-            p.m0.x = (p.m0.x - 160f) * sx + 160f; p.m0.y = (p.m0.y - 104f) * sy + 104f;
-            p.m1.x = (p.m1.x - 160f) * sx + 160f; p.m1.y = (p.m1.y - 104f) * sy + 104f;
-            p.m2.x = (p.m2.x - 160f) * sx + 160f; p.m2.y = (p.m2.y - 104f) * sy + 104f;
-            p.m3.x = (p.m3.x - 160f) * sx + 160f; p.m3.y = (p.m3.y - 104f) * sy + 104f;
-        }
+        // a primitive queued a second time in one frame is left as it was queued the first time
+        if (effectRenderer.RefuseRequeue(p)) return;
+
+        if (p.xyHosei) ScaleAboutBattleCentre(p, mGteEngineScrX / 320f, mGteEngineScrY / 208f);
 
         int n = EffectRenderer.PointCount(p.type);
         if (bPersInv && n > 0)
@@ -53,23 +49,12 @@ public partial class MainGame
                 case PrimType.POLY_FT4:
                 case PrimType.POLY_GT4:
                 case PrimType.SPRT:
-                    if (p.uvAlign)
-                    {
-                        p.t0.x = Align16(p.t0.x); p.t0.y = Align16(p.t0.y);
-                        p.t1.x = Align16(p.t1.x); p.t1.y = Align16(p.t1.y);
-                        p.t2.x = Align16(p.t2.x); p.t2.y = Align16(p.t2.y);
-                        p.t3.x = Align16(p.t3.x); p.t3.y = Align16(p.t3.y);
-                    }
+                    if (p.uvAlign) AlignUV16(p, 4);
                     if (p.uvHosei) InsetQuadUV(p, p.uvOfs);
                     break;
                 case PrimType.POLY_FT3:
                 case PrimType.POLY_GT3:
-                    if (p.uvAlign)
-                    {
-                        p.t0.x = Align16(p.t0.x); p.t0.y = Align16(p.t0.y);
-                        p.t1.x = Align16(p.t1.x); p.t1.y = Align16(p.t1.y);
-                        p.t2.x = Align16(p.t2.x); p.t2.y = Align16(p.t2.y);
-                    }
+                    if (p.uvAlign) AlignUV16(p, 3);
                     if (p.uvHosei && bUvHosei) InsetTriangleUV(p, p.uvOfs);
                     break;
             }
@@ -80,6 +65,24 @@ public partial class MainGame
 
     /// <summary>A texel coordinate rounded up to a multiple of 16 (from its integer part).</summary>
     private static float Align16(float t) => ((int)t + 15) / 16 * 16;
+
+    /// <summary>Rounds the first n texture coordinates of p up to multiples of 16.</summary>
+    private static void AlignUV16(POLY_PS p, int n)
+    {
+        p.t0.x = Align16(p.t0.x); p.t0.y = Align16(p.t0.y);
+        p.t1.x = Align16(p.t1.x); p.t1.y = Align16(p.t1.y);
+        p.t2.x = Align16(p.t2.x); p.t2.y = Align16(p.t2.y);
+        if (n > 3) { p.t3.x = Align16(p.t3.x); p.t3.y = Align16(p.t3.y); }
+    }
+
+    /// <summary>Scales the four positions of p about the centre (160, 104) of the 320 x 208 battle screen.</summary>
+    private static void ScaleAboutBattleCentre(POLY_PS p, float sx, float sy)
+    {
+        p.m0.x = (p.m0.x - 160f) * sx + 160f; p.m0.y = (p.m0.y - 104f) * sy + 104f;
+        p.m1.x = (p.m1.x - 160f) * sx + 160f; p.m1.y = (p.m1.y - 104f) * sy + 104f;
+        p.m2.x = (p.m2.x - 160f) * sx + 160f; p.m2.y = (p.m2.y - 104f) * sy + 104f;
+        p.m3.x = (p.m3.x - 160f) * sx + 160f; p.m3.y = (p.m3.y - 104f) * sy + 104f;
+    }
 
     /// <summary>Insets the texel rectangle of a quad by o on every side, following the quad's mirroring.</summary>
     private static void InsetQuadUV(POLY_PS p, float o)
@@ -165,11 +168,7 @@ public partial class MainGame
             float w = 320f, h = 208f;
             var game = Instance;
             if (game != null) game.GetCurScreenXY(out w, out h);
-            float sx = w / 320f, sy = h / 208f;
-            p.m0.x = (p.m0.x - 160f) * sx + 160f; p.m0.y = (p.m0.y - 104f) * sy + 104f;
-            p.m1.x = (p.m1.x - 160f) * sx + 160f; p.m1.y = (p.m1.y - 104f) * sy + 104f;
-            p.m2.x = (p.m2.x - 160f) * sx + 160f; p.m2.y = (p.m2.y - 104f) * sy + 104f;
-            p.m3.x = (p.m3.x - 160f) * sx + 160f; p.m3.y = (p.m3.y - 104f) * sy + 104f;
+            ScaleAboutBattleCentre(p, w / 320f, h / 208f);
 
             if (!textured) return;
             if (bFbHosei)

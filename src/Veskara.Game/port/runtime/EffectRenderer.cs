@@ -77,6 +77,12 @@ public partial class MainGame
         /// <summary>Ordering-table indices outside the table seen so far (each was clamped to its end).</summary>
         public int otOutOfRangeCount;
 
+        /// <summary>Adds refused so far because the primitive was already queued in the draw table.</summary>
+        public int primRequeueCount;
+
+        /// <summary>Counts the times the draw table was emptied; a primitive notes the count it was linked under.</summary>
+        private int m_otFill = 1;
+
         /// <summary>Creates both pools and tables, the mesh-building lists and the texture registry.</summary>
         public EffectRenderer()
         {
@@ -196,6 +202,7 @@ public partial class MainGame
         /// </summary>
         public void AddPrim(OtType otType, int otz, POLY_PS p)
         {
+            if (RefuseRequeue(p)) return;
             int baseSlot = otType switch { OtType.Back => OTZ_BACK, OtType.Middle => OTZ_MIDDLE, _ => OTZ_FRONT };
             long slot = (long)otz + baseSlot;
             if ((ulong)slot >= PRIM_OT_MAX)
@@ -207,6 +214,23 @@ public partial class MainGame
             var ot = primOTDraw;
             p.next = ot[slot];
             ot[slot] = p;
+            p.otFill = m_otFill;
+        }
+
+        /// <summary>Whether p is linked into the draw table since the table was last emptied.</summary>
+        public bool IsQueued(POLY_PS p) => p.otFill == m_otFill;
+
+        /// <summary>
+        /// A primitive already in the draw table stays where it was first queued: linking it again
+        /// would turn its chain into a loop (or cut off the primitives behind it), and the drawing
+        /// pass would never end. Such an add is refused and counted; the first one is logged.
+        /// </summary>
+        internal bool RefuseRequeue(POLY_PS p)
+        {
+            if (!IsQueued(p)) return false;
+            if (primRequeueCount++ == 0)
+                Log.Warning($"EffectRenderer.AddPrim: {p} is already queued in this frame; the second add is ignored (later ones are counted, not logged)");
+            return true;
         }
 
         /// <summary>Exchanges the draw and display sides; the new display table is drawn once, the new draw side starts empty.</summary>
@@ -228,7 +252,11 @@ public partial class MainGame
         }
 
         /// <summary>Empties every slot of the draw table.</summary>
-        public void ClearOT() => Array.Clear(primOTDraw);
+        public void ClearOT()
+        {
+            Array.Clear(primOTDraw);
+            m_otFill++;
+        }
 
         /// <summary>Drops the frame's primitives; the display side is untouched.</summary>
         public void Clear()

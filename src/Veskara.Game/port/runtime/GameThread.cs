@@ -41,11 +41,15 @@ public partial class MainGame
         set => Volatile.Write(ref sVsyncCnt, value);
     }
 
+    // Written by the game thread as it ends, read by the main thread's stopped notice.
+    private volatile Exception mGameThreadError;
+    private volatile string mGameThreadErrorMessage;
+
     /// <summary>Set when the game thread ended by an error; the text the window shows in place of the game.</summary>
-    public string GameThreadErrorMessage { get; private set; }
+    public string GameThreadErrorMessage => mGameThreadErrorMessage;
 
     /// <summary>The exception that ended the game thread, if one other than the two unwinding ones did.</summary>
-    public Exception GameThreadError { get; private set; }
+    public Exception GameThreadError => mGameThreadError;
 
     private static Action sOpenTitleMenuAction;
 
@@ -95,8 +99,8 @@ public partial class MainGame
         }
         catch (Exception e)
         {
-            GameThreadError = e;
-            GameThreadErrorMessage = "The game stopped because of an error: " + e.GetType().Name + ": " + e.Message;
+            mGameThreadError = e;
+            mGameThreadErrorMessage = "The game stopped because of an error: " + e.GetType().Name + ": " + e.Message;
             Log.Error(e.ToString());
             Log.Error("スレッドはエラー終了しました。");
         }

@@ -183,12 +183,7 @@ public partial class MainGame
                     break;
             }
 
-            p.uvOfs = p.type switch
-            {
-                PrimType.POLY_FT3 or PrimType.POLY_GT3 => POLY_PS.UV_OFS3,
-                PrimType.POLY_FT4 or PrimType.POLY_GT4 or PrimType.SPRT => POLY_PS.UV_OFS4,
-                _ => 0f,
-            };
+            p.uvOfs = POLY_PS.UvInsetOf(p.type);
             return p;
         }
 

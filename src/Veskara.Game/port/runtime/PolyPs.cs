@@ -76,6 +76,8 @@ public partial class MainGame
 
         /// <summary>Next primitive of the same ordering-table slot; null ends the chain.</summary>
         public POLY_PS next;
+        /// <summary>The fill of the draw table this primitive was last linked into (see <see cref="EffectRenderer.IsQueued"/>).</summary>
+        internal int otFill;
         public PrimType type;
         /// <summary>Tag word of the packet the primitive was decoded from (copied, never interpreted).</summary>
         public uint tag;
@@ -109,13 +111,16 @@ public partial class MainGame
         {
             ZeroClear();
             this.type = type;
-            uvOfs = type switch
-            {
-                PrimType.POLY_FT3 or PrimType.POLY_GT3 => UV_OFS3,
-                PrimType.POLY_FT4 or PrimType.POLY_GT4 or PrimType.SPRT => UV_OFS4,
-                _ => 0f,
-            };
+            uvOfs = UvInsetOf(type);
         }
+
+        /// <summary>The texel inset of a type: textured triangles and textured quads or sprites have one.</summary>
+        public static float UvInsetOf(PrimType type) => type switch
+        {
+            PrimType.POLY_FT3 or PrimType.POLY_GT3 => UV_OFS3,
+            PrimType.POLY_FT4 or PrimType.POLY_GT4 or PrimType.SPRT => UV_OFS4,
+            _ => 0f,
+        };
 
         /// <summary>Every field to its cleared value: unlinked, type NONE, flag = FLAG_UV_HOSEI, z = INIT_Z, colours opaque black.</summary>
         public void ZeroClear()
