@@ -199,9 +199,9 @@ public sealed class PrimitivePoolTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frame();
         Frame();
-        // Two frames queue 36,000 primitives. The smallest object takes 24 bytes, so less than one
+        // Two frames queue 30,000 primitives. The smallest object takes 24 bytes, so less than one
         // byte per primitive means nothing is allocated per primitive; a stray one-off allocation
         // of the runtime (code tiering) does not fail the test.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 36_000 - 1);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 30_000 - 1);
     }
 }
