@@ -136,7 +136,7 @@ public class ArchiveTests
         File.WriteAllBytes(pack, bytes[..150]);
         Assert.Null(pac.Read("raw.bytes"));
         Assert.Null(pac.Read("aes.bytes"));
-        Assert.Null(PacFile.decAesOrNull(new byte[20]));
+        Assert.Null(PacFile.decode((int)PacFile.EncodeType.Aes, 0, new byte[20]));
         _ = dirName;
     }
 
