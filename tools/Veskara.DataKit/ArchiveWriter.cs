@@ -4,7 +4,10 @@ using Veskara.Game;
 
 namespace Veskara.DataKit;
 
-/// <summary>Packs the archive entries of archive.json into pack files and writes the index.</summary>
+/// <summary>
+/// Packs the archive entries of archive.json, followed by any further entries (the picture bundles
+/// of bundles.json), into pack files and writes the index.
+/// </summary>
 public sealed class ArchiveWriter
 {
     private readonly WorldBuilder _b;
@@ -22,11 +25,17 @@ public sealed class ArchiveWriter
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
 
-    public void WriteAll(JsonElement spec)
+    /// <summary>How an entry of a source list is stored ("Raw", "Xor4096" or "Aes").</summary>
+    public static PacFile.EncodeType Type(JsonElement e) => Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type"));
+
+    /// <summary>The entries of archive.json in order.</summary>
+    public static List<Entry> Entries(JsonElement spec) =>
+        spec.GetProperty("entries").EnumerateArray().Select(e => new Entry(WorldBuilder.Str(e, "name"), Type(e), Content(e))).ToList();
+
+    public void WriteAll(JsonElement spec, IEnumerable<Entry> more)
     {
-        var entries = spec.GetProperty("entries").EnumerateArray()
-            .Select(e => new Entry(WorldBuilder.Str(e, "name"), Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type")), Content(e)))
-            .ToList();
+        var entries = Entries(spec);
+        entries.AddRange(more);
         int seed = spec.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
         int perPack = spec.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
         Write(_b.StreamingPath(WorldBuilder.ArchiveFolder), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
@@ -74,16 +83,7 @@ public sealed class ArchiveWriter
             dirName = dirName,
             fat = fat.ToArray(),
         };
-        uint keep = PacFile.IndexXorKey;
-        try
-        {
-            PacFile.IndexXorKey = indexKey;
-            PacFile.WriteWithCompress(Path.Combine(dataDir, WorldBuilder.IndexName), table);
-        }
-        finally
-        {
-            PacFile.IndexXorKey = keep;
-        }
+        PacFile.WriteWithCompress(Path.Combine(dataDir, WorldBuilder.IndexName), table, indexKey);
         return table;
     }
 }

@@ -16,28 +16,25 @@ public sealed class BundleWriter
 
     public BundleWriter(WorldBuilder b) => _b = b;
 
-    /// <summary>The five bundle files, then the archive with the entries of archive.json followed by the picture bundles.</summary>
-    public void WriteAll(JsonElement archiveSpec, JsonElement bundleSpec)
+    /// <summary>The five bundle files beside the archive folder.</summary>
+    public void WriteFiles(JsonElement bundleSpec)
     {
         foreach (var file in bundleSpec.GetProperty("files").EnumerateArray())
         {
             string name = WorldBuilder.Str(file, "name");
             Build(name, file).Save(_b.StreamingPath(name + AssetBundle.FileExtension));
         }
-        var entries = archiveSpec.GetProperty("entries").EnumerateArray()
-            .Select(e => new ArchiveWriter.Entry(WorldBuilder.Str(e, "name"), Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type")), ArchiveWriter.Content(e)))
-            .ToList();
-        if (bundleSpec.TryGetProperty("archive", out var pictures))
+    }
+
+    /// <summary>The picture bundles that the archive stores as entries.</summary>
+    public IEnumerable<ArchiveWriter.Entry> ArchiveEntries(JsonElement bundleSpec)
+    {
+        if (!bundleSpec.TryGetProperty("archive", out var pictures)) yield break;
+        foreach (var e in pictures.EnumerateArray())
         {
-            foreach (var e in pictures.EnumerateArray())
-            {
-                string name = WorldBuilder.Str(e, "name");
-                entries.Add(new ArchiveWriter.Entry(name, Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type")), Build(BundleName(name), e).ToBytes()));
-            }
+            string name = WorldBuilder.Str(e, "name");
+            yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(e), Build(BundleName(name), e).ToBytes());
         }
-        int seed = archiveSpec.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
-        int perPack = archiveSpec.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
-        ArchiveWriter.Write(_b.StreamingPath(WorldBuilder.ArchiveFolder), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
     }
 
     /// <summary>"battle/monster/m001.bytes" is the bundle "m001".</summary>

@@ -23,7 +23,6 @@ try
     var b = new WorldBuilder(src, outDir) { IndexKey = key };
     if (force) b.Build();
     else if (!b.BuildIfStale()) { Console.WriteLine($"sample world up to date in {b.OutDir}"); return 0; }
-    foreach (var w in b.Warnings) Console.Error.WriteLine("sample world: " + w);
     Console.WriteLine($"sample world built in {b.OutDir}");
     return 0;
 }

@@ -15,9 +15,6 @@ public static class RecordRows
         typeof(MainGame).GetNestedType(name, BindingFlags.Public | BindingFlags.NonPublic)
         ?? throw new MissingRecordTypeException(name);
 
-    public static int SizeOf(Type t) =>
-        (int)typeof(RecordLayout<>).MakeGenericType(t).GetProperty("Size")!.GetValue(null)!;
-
     public static byte[] ToBytes(Type t, object record) =>
         (byte[])typeof(RecordLayout<>).MakeGenericType(t).GetMethod("ToBytes")!.Invoke(null, new[] { record })!;
 
@@ -60,26 +57,6 @@ public static class RecordRows
             return boxed;
         }
         return Make(type, v);
-    }
-
-    /// <summary>count records of type name, row k from the element numbered k ("no") or in order.</summary>
-    public static byte[] Table(string typeName, int count, IEnumerable<JsonElement> rows, string dataMember = null)
-    {
-        var t = RecordType(typeName);
-        int size = SizeOf(t);
-        var bytes = new byte[count * size];
-        for (int k = 0; k < count; k++) ToBytes(t, Make(t, null)).CopyTo(bytes, k * size);
-        int next = 0;
-        foreach (var row in rows)
-        {
-            int no = row.TryGetProperty("no", out var n) ? n.GetInt32() : next;
-            next = no + 1;
-            if (no < 0 || no >= count) throw new InvalidOperationException($"{typeName} row {no} is outside its table of {count}");
-            JsonElement? data = dataMember == null ? row : row.TryGetProperty(dataMember, out var d) ? d : null;
-            if (dataMember != null && data == null) continue;
-            ToBytes(t, Make(t, data)).CopyTo(bytes, no * size);
-        }
-        return bytes;
     }
 }
 

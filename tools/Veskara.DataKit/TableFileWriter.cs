@@ -6,8 +6,8 @@ using Veskara.Game;
 namespace Veskara.DataKit;
 
 /// <summary>
-/// The global table file, the battle data file, the second special table, the no-escape list,
-/// the monster archives and the resident effect memory image.
+/// The global table file, the battle data file, the second special table, the no-escape list
+/// and the resident effect memory image.
 /// </summary>
 public sealed class TableFileWriter
 {
@@ -15,29 +15,22 @@ public sealed class TableFileWriter
     public const string BattleDataFile = MainGame.BattleDataFileName;
     public const string SpMetaFile = MainGame.VskSpMetaFileName;
     public const string NoEscapeFile = MainGame.NoEscapeBattleEventName;
-    public const string MonsterFolder = "disc_test/battle/mdata/";
     public const string MemDataFile = "disc_test/battle/data/memdata";
     public const uint BattleDataBase = MainGame.BattleDataBaseAddress;
-    public const uint MemDataBase = 0x80020000;
+    public const uint MemDataBase = MainGame.MemDataBaseAddress;
     public const int SubTableCount = MainGame.GlobalSubTableCount;
 
     private readonly WorldBuilder _b;
 
     public TableFileWriter(WorldBuilder b) => _b = b;
 
-    public void WriteAll(List<JsonElement> techniques, List<JsonElement> spells, List<JsonElement> items,
-        List<JsonElement> monsters, JsonElement battle)
+    public void WriteAll(List<JsonElement> techniques, List<JsonElement> spells, List<JsonElement> items, JsonElement battle)
     {
         _b.WriteResource(TableFile, BuildTableFile(techniques, spells, items, battle));
         _b.WriteResource(BattleDataFile, BuildBattleData(battle));
         _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta")));
         var ev = battle.TryGetProperty("no_escape", out var ne) ? ne.EnumerateArray().Select(x => x.GetInt32()).ToArray() : Array.Empty<int>();
         _b.WriteResource(NoEscapeFile, Encoding.UTF8.GetBytes("{\"evnumAry\":[" + string.Join(",", ev) + "]}"));
-        foreach (var m in monsters)
-        {
-            int no = m.GetProperty("no").GetInt32();
-            _b.WriteResource(MonsterFolder + $"m{no:000}.arc", BuildMonsterArchive(m));
-        }
         _b.WriteResource(MemDataFile, BuildMemData());
     }
 
@@ -98,20 +91,6 @@ public sealed class TableFileWriter
 
     /// <summary>The battle data file with the monster-selection table.</summary>
     public static byte[] BuildBattleData(JsonElement battle) => GlobalTablesWriter.BattleData(Rows(battle, "monselect"));
-
-    /// <summary>An archive with a link table of nine members, member 8 being the monster's base data.</summary>
-    public static byte[] BuildMonsterArchive(JsonElement monster)
-    {
-        const int members = 9;
-        byte[] data = RecordRows.Table("MONDATA_A", 1, new[] { monster.GetProperty("data") });
-        int tableLen = 4 * (members + 1);
-        var bytes = new byte[tableLen + data.Length];
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes, members);
-        for (int n = 0; n < members; n++)
-            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4 * (n + 1)), (uint)tableLen);
-        data.CopyTo(bytes, tableLen);
-        return bytes;
-    }
 
     /// <summary>A resident effect image whose 128 groups all point at one empty group table.</summary>
     public static byte[] BuildMemData()

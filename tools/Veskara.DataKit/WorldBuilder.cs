@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Veskara.Engine;
 using Veskara.Game;
 
 namespace Veskara.DataKit;
@@ -24,10 +25,8 @@ public sealed class WorldBuilder
     public uint IndexKey { get; init; } = PacFile.DefaultIndexXorKey;
     public string AesKeyText { get; init; } = "veskara-sample-world";
 
-    public readonly MessageTableWriter Messages = new();
-
-    /// <summary>What could not be built, in words.</summary>
-    public readonly List<string> Warnings = new();
+    /// <summary>The message table rows of the last build.</summary>
+    public MessageTableWriter Messages { get; private set; } = new();
 
     public WorldBuilder(string sourceDir, string outDir)
     {
@@ -35,19 +34,24 @@ public sealed class WorldBuilder
         OutDir = Path.GetFullPath(outDir);
     }
 
-    /// <summary>The hash of every source file and of the kit's own version.</summary>
+    /// <summary>
+    /// The hash of every source file, of the kit's version and settings, and of the code that
+    /// writes the formats (the kit, the game's record layouts, the engine's bundle container), so a
+    /// change of any of them builds the world again.
+    /// </summary>
     public string SourceHash()
     {
-        using var sha = SHA256.Create();
         var files = Directory.GetFiles(SourceDir, "*", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal);
-        var sb = new StringBuilder(KitVersion).Append('|').Append(IndexKey);
+        var sb = new StringBuilder(KitVersion).Append('|').Append(IndexKey).Append('|').Append(AesKeyText);
         foreach (var f in files)
-        {
-            sb.Append('|').Append(Path.GetRelativePath(SourceDir, f).Replace('\\', '/')).Append('=')
-              .Append(Convert.ToHexString(sha.ComputeHash(File.ReadAllBytes(f))));
-        }
+            sb.Append('|').Append(Path.GetRelativePath(SourceDir, f).Replace('\\', '/')).Append('=').Append(FileHash(f));
+        foreach (var asm in new[] { typeof(WorldBuilder).Assembly, typeof(MainGame).Assembly, typeof(AssetBundleWriter).Assembly })
+            sb.Append('|').Append(asm.GetName().Name).Append('=')
+              .Append(File.Exists(asm.Location) ? FileHash(asm.Location) : asm.ManifestModule.ModuleVersionId.ToString("N"));
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
     }
+
+    private static string FileHash(string path) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
 
     public bool IsUpToDate()
     {
@@ -69,6 +73,7 @@ public sealed class WorldBuilder
         Directory.CreateDirectory(OutDir);
         string stamp = Path.Combine(OutDir, StampFile);
         if (File.Exists(stamp)) File.Delete(stamp);
+        Messages = new MessageTableWriter();
 
         var characters = LoadArray("world/characters.json");
         var techniques = LoadArray("world/techniques.json");
@@ -81,10 +86,13 @@ public sealed class WorldBuilder
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
-        new TableFileWriter(this).WriteAll(techniques, spells, items, monsters, battle);
+        new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
-        new BundleWriter(this).WriteAll(Load("archive.json"), Load("bundles.json"));
+        var bundles = new BundleWriter(this);
+        var bundleSpec = Load("bundles.json");
+        bundles.WriteFiles(bundleSpec);
+        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec));
 
         File.WriteAllText(stamp, hash);
     }

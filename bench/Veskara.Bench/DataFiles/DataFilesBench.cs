@@ -10,19 +10,21 @@ namespace Veskara.Bench.DataFiles;
 [MemoryDiagnoser]
 public class DataFilesBench
 {
+    private string _root;
     private string _sampleArchive, _bigArchive;
     private string _sampleMessages, _bigMessages;
-    private byte[] _bigIndexBytes;
+    private byte[] _sampleIndexBytes, _bigIndexBytes;
 
     [GlobalSetup]
     public void Setup()
     {
-        var root = Path.Combine(Path.GetTempPath(), "veskara-bench-" + Environment.ProcessId);
+        var root = _root = Path.Combine(Path.GetTempPath(), "veskara-bench-" + Environment.ProcessId);
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
         var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
         b.Build();
         _sampleArchive = b.StreamingPath(WorldBuilder.ArchiveFolder) + Path.DirectorySeparatorChar;
+        _sampleIndexBytes = File.ReadAllBytes(Path.Combine(_sampleArchive, WorldBuilder.IndexName));
         _sampleMessages = File.ReadAllText(Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName));
 
         var entries = new List<ArchiveWriter.Entry>();
@@ -41,16 +43,17 @@ public class DataFilesBench
     [Benchmark] public bool OpenSampleArchive() => new PacFile(_sampleArchive, WorldBuilder.IndexName).IsOpen;
     [Benchmark] public bool Open20000EntryArchive() => new PacFile(_bigArchive, WorldBuilder.IndexName).IsOpen;
 
-    [Benchmark]
-    public int Parse20000EntryIndex()
-    {
-        byte[] plain = PacFile.Inflate(_bigIndexBytes, PacFile.MaxIndexBytes);
-        PacFile.xor(plain.Length, PacFile.IndexXorKey, plain);
-        return Veskara.Engine.Json.JsonMapper.FromJson<PacFile.Table>(Encoding.Unicode.GetString(plain)).fat.Length;
-    }
+    [Benchmark] public int ParseSampleIndex() => PacFile.Decompress<PacFile.Table>(_sampleIndexBytes, PacFile.IndexXorKey).fat.Length;
+    [Benchmark] public int Parse20000EntryIndex() => PacFile.Decompress<PacFile.Table>(_bigIndexBytes, PacFile.IndexXorKey).fat.Length;
 
     [Benchmark] public int ParseSampleMessageTable() => Parse(_sampleMessages);
     [Benchmark] public int Parse20000RecordMessageTable() => Parse(_bigMessages);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
 
     private static int Parse(string text)
     {

@@ -6,18 +6,16 @@ using Veskara.Game.Tests.DataKit;
 namespace Veskara.Game.Tests.DataFiles;
 
 [Collection("GameStatics")]
-public class ArchiveTests
+public sealed class ArchiveTests : IDisposable
 {
     private readonly SampleWorldFixture _world;
+    private readonly TempFolders _temp = new();
 
     public ArchiveTests(SampleWorldFixture world) => _world = world;
 
-    private static string TempDir()
-    {
-        string d = Path.Combine(Path.GetTempPath(), "veskara-pac-" + Guid.NewGuid().ToString("N")) + Path.DirectorySeparatorChar;
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    public void Dispose() => _temp.Dispose();
+
+    private string TempDir() => _temp.New();
 
     [Fact]
     public void SampleArchiveOpensAndEveryEntryDecodes()
@@ -118,7 +116,7 @@ public class ArchiveTests
     {
         string dir = TempDir();
         var content = Enumerable.Range(0, 200).Select(i => (byte)i).ToArray();
-        string dirName = WriteArchive(dir, new[]
+        WriteArchive(dir, new[]
         {
             new ArchiveWriter.Entry("raw.bytes", PacFile.EncodeType.Raw, content),
             new ArchiveWriter.Entry("aes.bytes", PacFile.EncodeType.Aes, content),
@@ -136,8 +134,7 @@ public class ArchiveTests
         File.WriteAllBytes(pack, bytes[..150]);
         Assert.Null(pac.Read("raw.bytes"));
         Assert.Null(pac.Read("aes.bytes"));
-        Assert.Null(PacFile.decAesOrNull(new byte[20]));
-        _ = dirName;
+        Assert.Null(PacFile.decode((int)PacFile.EncodeType.Aes, 0, new byte[20]));
     }
 
     [Theory]

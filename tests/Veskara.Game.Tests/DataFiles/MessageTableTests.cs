@@ -1,4 +1,6 @@
+using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Model.Common;
 
 namespace Veskara.Game.Tests.DataFiles;
 
@@ -47,13 +49,18 @@ public class MessageTableParseTests
     public void RandomAndTruncatedTextNeverThrows()
     {
         var rnd = new Random(11);
-        const string alphabet = "ＥＭｅｓｓ＿EMess_,\"\r\n$UC$N\\ab";
+        var loader = new MainGame.MessageCsvLoader();
+        const string alphabet = "ＥＭｅｓｓ＿EMess_,\"\r\n$UC$N\\ab#\u00FF";
         for (int k = 0; k < 300; k++)
         {
             var chars = new char[rnd.Next(0, 80)];
             for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[rnd.Next(alphabet.Length)];
             foreach (var (id, fields) in MainGame.MessageCsvLoader.SplitRecords(new string(chars)))
-                if (id != null) Assert.NotNull(fields);
+            {
+                if (id == null) continue;
+                Assert.NotNull(fields);
+                foreach (var f in fields) Assert.NotNull(loader.ConvertToByte(f));
+            }
         }
     }
 }
@@ -96,7 +103,11 @@ public class MessageTableLoadTests
         game.mMsgCsvLoader.LoadMessageData();
         Assert.False(MainGame.MessageCsvLoader.isSetup);
         Assert.Equal("ＥＭｅｓｓ＿ｉｔｅｍｎａｍｅ＿０００", game.global_it_name(0));
-        game.mMsgCsvLoader.LoadMessageText("no records at all");
+        using (var log = new LogCapture())
+        {
+            game.mMsgCsvLoader.LoadMessageText("no records at all");
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no record", StringComparison.Ordinal));
+        }
         Assert.False(MainGame.MessageCsvLoader.isSetup);
     }
 }

@@ -17,6 +17,7 @@ public sealed class ResourceRequestTests : IDisposable
     private readonly SampleWorldFixture _world;
     private readonly EngineHost _host;
     private readonly string _streaming;
+    private readonly TempFolders _temp = new();
 
     public ResourceRequestTests(SampleWorldFixture world)
     {
@@ -36,6 +37,7 @@ public sealed class ResourceRequestTests : IDisposable
         mainProg = null;
         Application.StreamingAssetsPath = null;
         _host.Dispose();
+        _temp.Dispose();
     }
 
     private PacFile SampleArchive() => new(_world.ArchiveDir, WorldBuilder.IndexName);
@@ -241,12 +243,7 @@ public sealed class ResourceRequestTests : IDisposable
         Assert.Equal(PacFile.MaxRequestTries, log.Lines.Count(l => l.Text.StartsWith("The asset bundle (memory) cannot be opened", StringComparison.Ordinal)));
     }
 
-    private static string TempDir()
-    {
-        string d = Path.Combine(Path.GetTempPath(), "veskara-req-" + Guid.NewGuid().ToString("N")) + Path.DirectorySeparatorChar;
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    private string TempDir() => _temp.New();
 
     [Fact]
     public void FailedDecryptionOrLostPackStillAnswers()

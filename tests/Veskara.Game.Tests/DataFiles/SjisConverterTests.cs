@@ -13,12 +13,13 @@ public class SjisConverterTests
     [Fact]
     public void WholeCodePageRoundTrips()
     {
-        int defined = 0;
+        int single = 0, twoByte = 0;
         for (int code = 0; code < 65536; code++)
         {
             ushort u = Tovrel.ToUnicode.GetCode((ushort)code);
             if (u == 0) continue;
-            defined++;
+            if (code < 0x100) single++;
+            else twoByte++;
             ushort back = Tovrel.ToSJIS.GetCode(u);
             // Every character goes back to a code that decodes to it, the highest such code.
             Assert.Equal(u, Tovrel.ToUnicode.GetCode(back));
@@ -27,7 +28,9 @@ public class SjisConverterTests
             Assert.Equal(((char)u).ToString(), s);
             Assert.Equal(CodeBytes(back), ToEncoding.ToSJIS(s));
         }
-        Assert.True(defined > 7000, $"only {defined} codes defined");
+        // 0x01-0x7F and the half-width katakana; JIS X 0208 (6,879), NEC row 13 (83), NEC-selected (374) and IBM (388) extensions.
+        Assert.Equal(127 + 63, single);
+        Assert.Equal(6879 + 83 + 374 + 388, twoByte);
         // The NEC and IBM duplicates: 396 characters decode from more than one code.
         var codesPerChar = new int[65536];
         for (int code = 0; code < 65536; code++) codesPerChar[Tovrel.ToUnicode.GetCode((ushort)code)]++;
@@ -100,6 +103,30 @@ public class SjisConverterTests
         Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9 }, loader.ConvertToByte("\uFFFF\u00E9"));
         Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF\u00E9\uFFFF"));
         Assert.Equal(new byte[] { 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF"));
+    }
+
+    [Fact]
+    public void EveryCodeTravelsInAHashSpanAndEveryUnitInAnEscapeRun()
+    {
+        var loader = new MainGame.MessageCsvLoader();
+        for (int code = 1; code < 65536; code++)
+        {
+            ushort u = Tovrel.ToUnicode.GetCode((ushort)code);
+            if (u == 0 || code == 0x23) continue;
+            byte[] bytes = loader.ConvertToByte("#" + (char)code + "#");
+            Assert.Equal(CodeBytes(code), bytes);
+            Assert.Equal(((char)u).ToString(), ToEncoding.ToUnicode(bytes));
+        }
+        for (int unit = 0; unit < 0xFFFF; unit++)
+        {
+            byte hi = (byte)(unit >> 8), lo = (byte)unit;
+            if (hi == 0xFF || lo == 0xFF) continue;
+            byte[] expected = { 0xFF, 0xFF, hi, lo, 0xFF, 0xFF, 0x41 };
+            string text = "\uFFFF" + (char)unit + "\uFFFFA";
+            Assert.Equal(expected, loader.ConvertToByte(text));
+            Assert.Equal(expected, ToEncoding.ToSJIS(text));
+            Assert.Equal(new[] { hi, lo }, loader.ToUnicode_EnvChara(expected, 0));
+        }
     }
 
     [Fact]

@@ -73,6 +73,7 @@ public partial class MainGame
                 if (skipped > 0)
                     Log.Warning($"message table: {skipped} damaged record(s) skipped (no comma after the label id, or text outside a record)");
                 if (MessageDataTbl.Count > 0) isSetup = true;
+                else Log.Error("message table: the text holds no record that can be read; every label shows as its id");
             }
         }
 

@@ -221,9 +221,6 @@ public partial class PacFile
         return aes.DecryptCbc(bytes.AsSpan(32), bytes.AsSpan(16, 16), PaddingMode.PKCS7);
     }
 
-    /// <summary>decAes that answers none instead of failing.</summary>
-    internal static byte[] decAesOrNull(byte[] bytes) => decode((int)EncodeType.Aes, 0, bytes);
-
     /// <summary>The archive scrambler, in place over the first min(length, encLen) bytes; its own inverse.</summary>
     public static byte[] xor(int encLen, uint key, byte[] bytes)
     {
@@ -242,25 +239,35 @@ public partial class PacFile
 
     /// <summary>Reads a compressed, scrambled JSON file into a new T; none when it cannot be read.</summary>
     /// <remarks>A plain file read gives the same bytes every time, so a failure is final at once.</remarks>
-    public static T ReadWithDecompress<T>(string filePath) where T : class
+    public static T ReadWithDecompress<T>(string filePath) where T : class => ReadWithDecompress<T>(filePath, IndexXorKey);
+
+    /// <summary><see cref="ReadWithDecompress{T}(string)"/> with the given scrambler key.</summary>
+    public static T ReadWithDecompress<T>(string filePath, uint key) where T : class
     {
         byte[] bytes = _read(filePath, 0, -1);
         if (bytes == null) return null;
         try
         {
-            byte[] plain = Inflate(bytes, MaxIndexBytes);
-            xor(plain.Length, IndexXorKey, plain);
-            if (plain.Length % 2 != 0) throw new InvalidDataException("the text is not whole UTF-16 units");
-            string json = new UnicodeEncoding(false, false, true).GetString(plain);
-            var obj = JsonMapper.FromJson<T>(json);
-            if (obj == null) throw new InvalidDataException("the text holds no object");
-            return obj;
+            return Decompress<T>(bytes, key);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning($"PacFile: the archive index {filePath} could not be read: {e.GetType().Name}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The object held by the bytes of a compressed, scrambled JSON file: inflated, descrambled with
+    /// key, decoded as UTF-16LE and mapped onto a new T. Throws when any step fails.
+    /// </summary>
+    public static T Decompress<T>(byte[] bytes, uint key) where T : class
+    {
+        byte[] plain = Inflate(bytes, MaxIndexBytes);
+        xor(plain.Length, key, plain);
+        if (plain.Length % 2 != 0) throw new InvalidDataException("the text is not whole UTF-16 units");
+        string json = new UnicodeEncoding(false, false, true).GetString(plain);
+        return JsonMapper.FromJson<T>(json) ?? throw new InvalidDataException("the text holds no object");
     }
 
     public static byte[] Inflate(byte[] bytes, int maxBytes)

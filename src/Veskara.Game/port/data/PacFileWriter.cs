@@ -10,12 +10,15 @@ namespace Veskara.Game;
 public partial class PacFile
 {
     /// <summary>Writes obj as the index format: JSON, UTF-16LE, scrambled with the index key, raw Deflate.</summary>
-    public static void WriteWithCompress(string filePath, object obj)
+    public static void WriteWithCompress(string filePath, object obj) => WriteWithCompress(filePath, obj, IndexXorKey);
+
+    /// <summary><see cref="WriteWithCompress(string, object)"/> with the given scrambler key.</summary>
+    public static void WriteWithCompress(string filePath, object obj, uint key)
     {
         string dir = Path.GetDirectoryName(filePath);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         byte[] plain = Encoding.Unicode.GetBytes(JsonMapper.ToJson(obj));
-        xor(plain.Length, IndexXorKey, plain);
+        xor(plain.Length, key, plain);
         using var file = File.Create(filePath);
         using var deflate = new DeflateStream(file, CompressionLevel.Optimal);
         deflate.Write(plain, 0, plain.Length);

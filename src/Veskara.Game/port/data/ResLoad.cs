@@ -92,15 +92,6 @@ public partial class MainGame
             Application.StreamingAssetsPath = streaming;
     }
 
-    /// <summary>The game's start-up loads: global data, map character tables, message table, in that order.</summary>
-    public void LoadStartupData()
-    {
-        LoadGlobalData();
-        LoadMapCharaCgTableData();
-        LoadMapCharaJson();
-        mMsgCsvLoader.LoadMessageData();
-    }
-
     // ---- file requests of the game thread ----
 
     public List<string> mResLoadEntry = new();

@@ -1,0 +1,58 @@
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Runtime;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.DataFiles;
+
+/// <summary>
+/// The game scene booted headless with the game thread's own start-up: the global tables, the map
+/// character tables and the message table come from the built sample world through the real loaders.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class StartupBootTests : IDisposable
+{
+    private readonly string _previousFolder;
+
+    public StartupBootTests(SampleWorldFixture world)
+    {
+        _previousFolder = BuiltInResourceFolder;
+        BuiltInResourceFolder = world.ResourcesDir;
+        MessageCsvLoader.ResetForTests();
+        gs_MapPeopleCgTable.Clear();
+        gs_HeroTexDatas.Clear();
+        b_global_data_loaded = false;
+    }
+
+    public void Dispose()
+    {
+        b_global_data_loaded = false;
+        BuiltInResourceFolder = _previousFolder;
+    }
+
+    [Fact]
+    public void StartUpLoadsTheWorldAndNamesReadInBothLanguages()
+    {
+        using var h = new RuntimeHarness(null);
+        h.StartGame();
+        for (int k = 0; k < 120 && !MessageCsvLoader.isSetup; k++) h.Frames();
+        var g = h.Game;
+        Assert.True(MessageCsvLoader.isSetup, "the message table was not loaded at start-up");
+        Assert.True(b_global_data_loaded);
+        Assert.Null(g.GameThreadError);
+        Assert.Equal(16, global_wz_data[0].Value1);
+        Assert.Equal("villager_001", gs_MapPeopleCgTable["imf000"][1]);
+        Assert.Equal("chr_rion_01", gs_HeroTexDatas[0]);
+
+        g.mLanguage = eLanguage.Japanese;
+        Assert.Equal("みね打ち", g.global_wz_name(0));
+        Assert.Equal("鉄の剣", g.global_it_name(1));
+        Assert.Equal("ころがり岩", g.global_m_name(0));
+        Assert.Equal("セラ", g.global_npc_name(1, -1));
+        g.mLanguage = eLanguage.English;
+        Assert.Equal("Flat Strike", g.global_wz_name(0));
+        Assert.Equal("Iron Sword", g.global_it_name(1));
+        Assert.Equal("Rollstone", g.global_m_name(0));
+        Assert.Equal("Ｓｅｒａ", g.global_npc_name(1, -1));
+        Assert.Equal("Misty Wood", GetMapName(1));
+    }
+}

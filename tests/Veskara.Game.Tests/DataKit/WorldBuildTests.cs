@@ -1,0 +1,57 @@
+using System.IO;
+using Veskara.DataKit;
+
+namespace Veskara.Game.Tests.DataKit;
+
+/// <summary>The world is built when it is missing or its sources changed, and only then.</summary>
+public sealed class WorldBuildTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "veskara-kit-" + Guid.NewGuid().ToString("N"));
+    private readonly string _src;
+    private readonly WorldBuilder _builder;
+
+    public WorldBuildTests()
+    {
+        _src = Path.Combine(_root, "src");
+        foreach (var f in Directory.GetFiles(SampleWorldFixture.SourceDir, "*", SearchOption.AllDirectories))
+        {
+            string dest = Path.Combine(_src, Path.GetRelativePath(SampleWorldFixture.SourceDir, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(f, dest);
+        }
+        _builder = new WorldBuilder(_src, Path.Combine(_root, "out"));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private string Source(string relative) => Path.Combine(_src, relative);
+
+    [Fact]
+    public void BuildsOnFirstRunAndAfterASourceChangeOnly()
+    {
+        Assert.True(_builder.BuildIfStale());
+        string table = Path.Combine(_builder.OutDir, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName);
+        var built = File.GetLastWriteTimeUtc(table);
+        Assert.False(_builder.BuildIfStale());
+        Assert.Equal(built, File.GetLastWriteTimeUtc(table));
+
+        File.WriteAllText(Source("world/items.json"), File.ReadAllText(Source("world/items.json")).Replace("Iron Sword", "Steel Sword"));
+        Assert.False(_builder.IsUpToDate());
+        Assert.True(_builder.BuildIfStale());
+        Assert.Contains("Steel Sword", File.ReadAllText(table));
+        Assert.True(_builder.IsUpToDate());
+    }
+
+    [Fact]
+    public void ADamagedSourceNamesItselfAndLeavesTheWorldStale()
+    {
+        _builder.Build();
+        File.WriteAllText(Source("world/monsters.json"), "[ { \"no\": 0, ");
+        var e = Assert.Throws<InvalidDataException>(() => _builder.BuildIfStale());
+        Assert.Contains("monsters.json", e.Message);
+        Assert.False(_builder.IsUpToDate());
+    }
+}
