@@ -54,6 +54,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public string Name => "window";
     public bool ShouldClose => Raylib.WindowShouldClose();
+    /// <summary>The focus as the window system last reported it (read from the library's window state flags).</summary>
+    public bool IsFocused => Raylib.IsWindowFocused();
     public IInputDevice Input => _input;
     public IRenderDevice Renderer => _device;
     public RaylibRenderDevice Device => _device;

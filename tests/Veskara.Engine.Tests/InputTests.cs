@@ -59,6 +59,58 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void Reset_releases_everything_until_the_devices_report_again()
+    {
+        Dev.Keys.Add(KeyCode.Return);
+        Dev.Buttons.Add(PadButton.FaceDown);
+        Dev.Buttons.Add(PadButton.DpadDown);
+        Dev.Axes[PadAxis.LeftX] = -0.5f;
+        Dev.Mouse[0] = true;
+        _h.Frames(3);
+        Assert.True(Input.GetKey(KeyCode.Return) && Input.GetButton("AButton") && Input.AnyKey);
+        Assert.True(Input.GetAxis("DpadY") < 0f);
+        Assert.Equal(1, Input.TouchCount);
+
+        Input.ResetInputAxes();
+        Assert.False(Input.GetKey(KeyCode.Return) || Input.GetKeyUp(KeyCode.Return) || Input.GetButton("AButton") || Input.GetButtonUp("AButton"));
+        Assert.False(Input.AnyKey || Input.GetMouseButton(0));
+        Assert.Equal((0f, 0f, 0f), (Input.GetAxis("DpadY"), Input.GetAxisRaw("DpadY"), Input.GetAxis("LeftStickX")));
+        Assert.Equal(0, Input.TouchCount);
+
+        // Still held at the next sample: pressed anew, the smoothed axis starting again from 0.
+        _h.Frames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.Return) && Input.GetButtonDown("AButton") && Input.AnyKeyDown);
+        Assert.Equal(-0.5f, Input.GetAxis("LeftStickX"));
+        Assert.InRange(Input.GetAxis("DpadY"), -0.06f, -0.04f);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+    }
+
+    [Fact]
+    public void A_change_of_the_back_ends_focus_is_raised_once_after_the_input_sample()
+    {
+        var seen = new List<(bool focus, bool keyHeld)>();
+        void OnFocus(bool f) => seen.Add((f, Input.GetKey(KeyCode.A)));
+        Application.FocusChanged += OnFocus;
+        try
+        {
+            Dev.Keys.Add(KeyCode.A);
+            _h.Frames(1);
+            _h.Backend.IsFocused = false;
+            _h.Frames(2);
+            Assert.False(Application.IsFocused);
+            _h.Backend.IsFocused = true;
+            _h.Frames(2);
+            Assert.Equal(new[] { (false, true), (true, true) }, seen);
+            Assert.True(Application.IsFocused);
+        }
+        finally
+        {
+            Application.FocusChanged -= OnFocus;
+            Application.NotifyFocus(true);
+        }
+    }
+
+    [Fact]
     public void Mouse_press_is_a_touch_with_phases_and_tap_count()
     {
         Dev.MouseX = 100; Dev.MouseY = 80;

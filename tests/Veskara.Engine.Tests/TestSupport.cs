@@ -29,6 +29,7 @@ internal sealed class FakeBackend : IPlatformBackend
     public FakeInput Device { get; } = new();
     public IInputDevice Input => Device;
     public bool ShouldClose { get; set; }
+    public bool IsFocused { get; set; } = true;
     public int Begins, Ends;
     public void BeginFrame() => Begins++;
     public void EndFrame() => Ends++;

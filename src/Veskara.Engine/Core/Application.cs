@@ -54,7 +54,7 @@ public static class Application
     /// <summary>Whether the window has the input focus (headless: always).</summary>
     public static bool IsFocused { get; private set; } = true;
 
-    /// <summary>Raised on the main thread when the focus changes.</summary>
+    /// <summary>Raised on the main thread when the focus changes (the engine loop asks the back end once a frame, after the input sample).</summary>
     public static event Action<bool>? FocusChanged;
 
     /// <summary>Raised when the system runs short of memory.</summary>

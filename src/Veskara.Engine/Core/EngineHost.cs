@@ -16,7 +16,7 @@ public interface IRenderHook
 /// The engine loop. Owns the back end, the clock and the input sampling, and runs the scene:
 /// <list type="number">
 /// <item>the clock ticks and frame time is taken; <c>backend.BeginFrame</c>;</item>
-/// <item>input is sampled;</item>
+/// <item>input is sampled; a change of the back end's focus raises <see cref="Application.FocusChanged"/>;</item>
 /// <item>Start of components that have not started, then Update of live components;</item>
 /// <item>routines are resumed;</item>
 /// <item>LateUpdate;</item>
@@ -79,6 +79,7 @@ public sealed class EngineHost : IDisposable
         Time.BeginFrame(start);
         Backend.BeginFrame();
         Input.Sample(Time.UnscaledDeltaTime);
+        Application.NotifyFocus(Backend.IsFocused);
         World.RunUpdate();
         Coroutines.ResumeAll();
         World.RunLateUpdate();

@@ -232,6 +232,20 @@ public static class Input
         else _touchActive = false;
     }
 
+    /// <summary>
+    /// Forgets what the devices last reported: until the next sample every key, mouse button,
+    /// named input and touch reads released and every axis 0 (smoothed axes start again from 0).
+    /// An input still held at the next sample reads as newly pressed then. Used when the window
+    /// loses the focus, so that nothing stays held while it is away.
+    /// </summary>
+    public static void ResetInputAxes()
+    {
+        Array.Clear(KeyNow); Array.Clear(KeyPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
+        _anyNow = _anyPrev = false;
+        foreach (NamedState s in Named.Values) { s.Held = s.PrevHeld = false; s.Raw = s.Smooth = s.Analog = 0f; }
+        _touchActive = false;
+    }
+
     // Queries ------------------------------------------------------------------------------------
 
     private static NamedState? Find(string name)

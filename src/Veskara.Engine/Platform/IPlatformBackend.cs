@@ -24,6 +24,13 @@ public interface IPlatformBackend : IDisposable
     /// </summary>
     Rendering.IRenderDevice Renderer => Rendering.NullRenderDevice.Instance;
 
+    /// <summary>
+    /// Whether the window has the input focus, as of the last <see cref="BeginFrame"/>. The engine
+    /// loop reads it once a frame and raises <see cref="Application.FocusChanged"/> when it changes.
+    /// A back end without a window always has the focus (the default).
+    /// </summary>
+    bool IsFocused => true;
+
     /// <summary>Short name for logs ("headless", "window").</summary>
     string Name => GetType().Name;
 }

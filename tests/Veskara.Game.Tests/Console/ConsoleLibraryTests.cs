@@ -35,7 +35,12 @@ public class ConsoleLibraryTests
         ];
         Assert.All(results, r => Assert.Equal(0, r));
         FntPrint("hp {0}", 5);
-        InitGraph(null, 320, 240);
+        var tcw = new TITLE_COMMON_WORK();
+        InitGraph(tcw.db, 320, 240);
+        InitView(tcw.view);
+        InitLight(tcw.light);
+        InitAllFade(tcw.back);
+        Assert.All(tcw.db, Assert.Null);
         Assert.Equal(0, env.tpage);
     }
 

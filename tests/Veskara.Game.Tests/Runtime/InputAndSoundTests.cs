@@ -165,20 +165,35 @@ public class InputAndSoundTests
     [Fact]
     public void LosingTheFocusTwiceResetsOnceAndRegainingResetsNothing()
     {
-        var g = new MainGame();
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
         try
         {
-            MainGame.IsWindowActive = true;
-            g.OnApplicationFocus(false);
+            h.StartGame();
+            h.Device.Keys.Add(KeyCode.W);
+            h.Frames(1);
+            Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
+
+            // The window loses the focus: in that frame the game finds nothing held.
+            h.Backend.IsFocused = false;
+            h.Frames(1);
             Assert.False(MainGame.IsWindowActive);
-            g.OnApplicationFocus(false);
-            g.OnApplicationFocus(true);
+            Assert.False(Input.GetKey(KeyCode.W));
+            Assert.Equal(0f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
+
+            // The devices report again; a second loss and the regained focus reset nothing.
+            h.Frames(1);
+            h.Game.OnApplicationFocus(false);
+            Assert.True(Input.GetKey(KeyCode.W));
+            h.Backend.IsFocused = true;
+            h.Frames(1);
             Assert.True(MainGame.IsWindowActive);
+            Assert.True(Input.GetKey(KeyCode.W));
+            Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
         }
         finally
         {
             MainGame.IsWindowActive = true;
-            MainGame.Instance = null;
+            Application.NotifyFocus(true);
         }
     }
 

@@ -35,6 +35,7 @@ internal sealed class NullBackend : IPlatformBackend
 {
     public NullBackend(IInputDevice input) { Input = input; }
     public bool ShouldClose => false;
+    public bool IsFocused { get; set; } = true;
     public void BeginFrame() { }
     public IInputDevice Input { get; }
     public void EndFrame() { }
@@ -50,6 +51,7 @@ internal sealed class RuntimeHarness : IDisposable
 {
     private readonly SynchronizationContext _previousContext;
     public readonly ScriptedDevice Device = new();
+    public readonly NullBackend Backend;
     public readonly EngineHost Host;
     public readonly ManualClock Clock = new();
     public readonly MainProg Prog;
@@ -68,7 +70,8 @@ internal sealed class RuntimeHarness : IDisposable
         Log.ToFile = false;
         Log.ToStandardError = false;
         Log.MessageLogged += OnLog;
-        Host = new EngineHost(new NullBackend(Device), Clock);
+        Backend = new NullBackend(Device);
+        Host = new EngineHost(Backend, Clock);
         // The platform layer is set up once per process, by whichever game object comes first;
         // its per-frame button, tap and long-press state starts afresh for every test.
         PlatformBridge.Instance.Init();

@@ -19,6 +19,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public string Name => "headless";
     public bool ShouldClose { get; set; }
+    /// <summary>The focus the back end reports (a test may take it away); true at first.</summary>
+    public bool IsFocused { get; set; } = true;
     public HeadlessInput HeadlessInput => _input;
     public IInputDevice Input => _input;
     public RecordingRenderDevice Device { get; }

@@ -104,22 +104,22 @@ public partial class MainGame
     {
     }
 
-    // The title's console drawing is replaced by the new title screens; these take the title's
+    // The title's console drawing is replaced by the new title screens: these take the title's
     // drawing buffers, view, light and background records and leave them as they are.
 
-    public static void InitGraph(object db, int w, int h)
+    public static void InitGraph(TDB[] db, int w, int h)
     {
     }
 
-    public static void InitView(object view)
+    public static void InitView(TITLE_VIEW view)
     {
     }
 
-    public static void InitLight(object light)
+    public static void InitLight(TITLE_LIGHT light)
     {
     }
 
-    public static void InitAllFade(object back)
+    public static void InitAllFade(TITLE_BACK back)
     {
     }
 }

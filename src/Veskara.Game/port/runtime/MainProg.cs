@@ -261,10 +261,12 @@ public partial class MainGame
 
     public void battleOnGui() => mBattleOnGuiFunc?.Invoke();
 
+    /// <summary>On losing the focus (once, however often it is reported): nothing stays held, neither the engine's inputs nor a touch.</summary>
     public void OnApplicationFocus(bool bFocus)
     {
         if (IsWindowActive && !bFocus)
         {
+            Input.ResetInputAxes();
             TouchInput.ClearInput();
         }
         IsWindowActive = bFocus;
