@@ -69,6 +69,10 @@ public sealed class PolyPsTests
         Assert.NotNull(e.bodyMat);
         Assert.Equal(-1, e.shType);
         Assert.Null(e.scale);
+        var d = new DISP_PRIM_REQ();
+        Assert.All(new[] { d.bodyVec, d.shadowVec, d.orgVec }, v => { Assert.Equal(4, v.Length); Assert.All(v, Assert.NotNull); });
+        Assert.NotSame(d.bodyVec[0], d.shadowVec[0]);
+        Assert.True(d.body == null && d.posTbl == null && d.shp == null && d.msh == null && d.otz == 0);
         var r = new POLY_REQ(5, new POLY_PS());
         Assert.Equal(5, r.otz);
         var t = new P_TAG { len = 0x12 };

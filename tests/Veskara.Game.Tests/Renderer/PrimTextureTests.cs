@@ -63,6 +63,46 @@ public sealed class PrimTextureTests
     }
 
     [Fact]
+    public void Loading_by_bundle_path_reads_the_bundle_else_the_built_in_resource()
+    {
+        string folder = Application.StreamingAssetsPath;
+        var prog = mainProg;
+        string dir = Directory.CreateTempSubdirectory("veskara-prim").FullName;
+        var fromBundle = new Color32(9, 8, 7, 255);
+        var builtIn = new Color32(1, 2, 3, 255);
+        try
+        {
+            mainProg = null;
+            Application.StreamingAssetsPath = Path.Combine(dir, "assets");
+            Directory.CreateDirectory(Application.StreamingAssetsPath);
+            var bundle = new AssetBundleWriter("fx").AddTexture("prim/page", Texture.Solid(2, 2, fromBundle, "page").ToData());
+            bundle.Save(Path.Combine(Application.StreamingAssetsPath, "fx.bundle"));
+            bundle.Save(Path.Combine(dir, "outside.bundle"));
+            Resources.Register("prim/page", Texture.Solid(2, 2, builtIn, "built in").ToData());
+
+            var r = new EffectRenderer();
+            Color32 Loaded(string path, ushort tpage)
+            {
+                Assert.True(r.LoadTexture(null, path, "prim/page", tpage, 1, false, null));
+                var e = r.GetTexture(tpage, 1);
+                Assert.True(e.bABLoad);
+                return ((Texture)e.texture).GetPixel(0, 0);
+            }
+            Assert.Equal(fromBundle, Loaded("fx.bundle", 0x0010));
+            // no such bundle, or a path that leads out of the streaming-assets folder
+            Assert.Equal(builtIn, Loaded("none.bundle", 0x0011));
+            Assert.Equal(builtIn, Loaded("../outside.bundle", 0x0012));
+        }
+        finally
+        {
+            Resources.Unregister("prim/page");
+            Application.StreamingAssetsPath = folder;
+            mainProg = prog;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Texture_scroll_wraps_in_its_window_and_matches_pages_exactly()
     {
         var r = new EffectRenderer();

@@ -1,13 +1,10 @@
 using Veskara.Engine;
-using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
 
-// What the primitive renderer needs of the game object that other parts of the game declare:
-// the renderer field, the perspective
-// inversion (effect runtime), the visible screen size (effect library) and the texture load by
-// bundle path (resource loading). Each is the least body that keeps the renderer working; remove
-// it here when its owner lands.
+// What the primitive renderer needs of the game object that the effect subsystems own: the
+// perspective inversion (effect runtime) and the visible screen size (effect library). Each is the
+// least body that keeps the renderer working, and moves to its owner when that is built.
 public partial class MainGame
 {
     /// <summary>
@@ -31,20 +28,5 @@ public partial class MainGame
         float h = MathF.Tan((mGteEngineFovReq + mBattleFovAdjust) * 0.5f * (MathF.PI / 180f)) * mGteGeomScreenKeep;
         scrY = 2f * h;
         scrX = 2f * h * 1.7777778f;
-    }
-
-    /// <summary>A texture from the asset bundle file at bundlePath (under the streaming assets); null (logged) when missing.</summary>
-    internal static Texture LoadPrimTextureFromBundlePath(string bundlePath, string name)
-    {
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(Application.StreamingAssetsPath, bundlePath));
-        if (bundle == null) return null;
-        try
-        {
-            return EffectRenderer.LoadPrimTexture(bundle, name);
-        }
-        finally
-        {
-            bundle.Unload(false);
-        }
     }
 }

@@ -69,7 +69,7 @@ public partial class MainGame
     /// <summary>The screen distance kept as reference.</summary>
     public int mGteGeomScreenKeep = 512;
     // mGteEngineFov (the battle camera's field of view, 30 at first) is declared with the frame
-    // state of the runtime (see GeometryRuntimeStandIns.cs).
+    // state of the runtime (MainGameRuntimeState.cs).
     /// <summary>Requested field of view, taken over into <see cref="mGteEngineFov"/> once per game frame.</summary>
     public float mGteEngineFovReq;
     /// <summary>Visible screen size at the kept distance, for effect programs.</summary>

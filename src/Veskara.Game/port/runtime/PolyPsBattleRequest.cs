@@ -1,7 +1,4 @@
-// The work record of one battler sprite draw. It holds the battle records POS_TBL, SHP_PRIM and
-// MSH_PRIM, which come with the battle data model: define VESKARA_BATTLE_RECORDS (or drop this
-// guard) once they are merged.
-#if VESKARA_BATTLE_RECORDS
+// The work record of one battler sprite draw, over the battle records POS_TBL, SHP_PRIM and MSH_PRIM.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -30,4 +27,3 @@ public partial class MainGame
         }
     }
 }
-#endif

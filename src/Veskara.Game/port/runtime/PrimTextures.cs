@@ -194,7 +194,7 @@ public partial class MainGame
             {
                 tex = assetBundle != null || string.IsNullOrEmpty(bundlePath)
                     ? LoadPrimTexture(assetBundle, name)
-                    : LoadPrimTextureFromBundlePath(bundlePath, name);
+                    : LoadPrimTexture(bundlePath, name);
                 bABLoad = assetBundle != null || !string.IsNullOrEmpty(bundlePath);
                 bDirect = false;
             }
@@ -226,10 +226,18 @@ public partial class MainGame
         }
 
         /// <summary>A texture by name from the bundle, or from the built-in resources when no bundle is given; null (logged) when missing.</summary>
-        internal static Texture LoadPrimTexture(AssetBundle assetBundle, string name)
+        internal static Texture LoadPrimTexture(AssetBundle assetBundle, string name) =>
+            string.IsNullOrEmpty(name) ? null : ToPrimTexture(LoadResource<TextureData>(assetBundle, name), name);
+
+        /// <summary>
+        /// A texture by name from the bundle at the path (released again, the texture kept), or from
+        /// the built-in resources when there is no such bundle; null (logged) when missing.
+        /// </summary>
+        internal static Texture LoadPrimTexture(string bundlePath, string name) =>
+            string.IsNullOrEmpty(name) ? null : ToPrimTexture(LoadResource<TextureData>(bundlePath, name), name);
+
+        private static Texture ToPrimTexture(TextureData data, string name)
         {
-            if (string.IsNullOrEmpty(name)) return null;
-            var data = assetBundle != null ? assetBundle.LoadAsset<TextureData>(name) : Resources.Load<TextureData>(name);
             if (data == null)
             {
                 Log.Warning(name + "が読み込めませんでした。");

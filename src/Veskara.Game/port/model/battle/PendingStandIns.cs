@@ -1,13 +1,11 @@
-// Temporary stand-ins for types and members that other branches provide, declared only as far as
-// the battle, effect and title records need them. Each is removed when the branch that owns it is
-// merged in (the renderer's queued primitive, the menu and map image records, the message window
-// text record, the game object's work areas and construction constants, and the name look-ups of
-// the data files).
+// The battle's temporary work as the battle records reach it. The battle set-up creates it
+// (together with the other battle work areas) and declares it when the battle flow is built;
+// until then nothing creates it.
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Stand-in: the battle's temporary work of the game object.</summary>
+    /// <summary>The battle's temporary work of the game object (none outside a battle set-up).</summary>
     public TEMP_WORK TEMP_ADDR;
 
 }

@@ -1,9 +1,8 @@
 namespace Veskara.Game;
 
-// Stand-ins for members that other branches own, declared only so that the party operations
-// build and run: the item table (global data loader), the inventory search, tidy-up and slot
-// count (field scripts) and the shop's spell tables (camp menus and shop). Each block is deleted
-// when the branch that owns it is merged; nothing here is meant to stay.
+// Stand-ins for members of subsystems not built yet, declared only so that the party operations
+// build and run: the inventory search, tidy-up and slot count (field scripts) and the shop's spell
+// tables (camp menus and shop). Each block moves to its subsystem when that is built.
 public partial class MainGame
 {
     // ---- field scripts: inventory search and tidy-up, equipment slot count -------------------

@@ -30,6 +30,8 @@ public partial class MainGame
         ConstructMessageMenuTables();
         // Effect runtime scratch and effect background tables.
         ConstructEffectTables();
+        // The title's common work.
+        ConstructTitleWork();
         // Map links (among the port state).
         ConstructMapLinkTable();
     }

@@ -39,6 +39,9 @@ public partial class MainGame
     /// <summary>The sine table the field code reads; the class-wide <see cref="_sin_table"/> itself, not a copy.</summary>
     public ushort[] sin_table;
 
+    /// <summary>The field's random generator (seed × 1103515245 + 12345, a draw is bits 16-31 of the new seed).</summary>
+    public uint rand_seed;
+
     public EFFECT_HANDLE[] _eh;
     public List<G4CellParam> g4Cells;
 

@@ -2,7 +2,8 @@ namespace Veskara.Game;
 
 // The message, menu and title tables of the game object: message labels of the profile names,
 // the hero picture files, the sound-channel tables of the script commands, the map image and
-// people work, the menu texture and colour tables and the menu draw buffers.
+// people work, the menu texture and colour tables and the menu draw buffers; and the title's
+// common work.
 public partial class MainGame
 {
     public int spEncountFrame;
@@ -53,6 +54,9 @@ public partial class MainGame
     public RectEvent[] DebugIrqAry;
     public SVECTOR[] MvObjJmp2PosAry;
 
+    /// <summary>Whether the running game was taken over from a finished one.</summary>
+    public bool IsTakeover;
+
     /// <summary>Texture-page positions (x, y pairs) that the field's local-work set-up copies into the menu work.</summary>
     public ushort[] main_texadr;
 
@@ -82,6 +86,11 @@ public partial class MainGame
 
     /// <summary>The current text buffers; the first menu's set-up points all four at the first of <see cref="tbuf"/>.</summary>
     public TBUF[] nowtbuf;
+
+    /// <summary>The title's common work, set after the effect tables.</summary>
+    public TITLE_COMMON_WORK tcw;
+
+    private void ConstructTitleWork() => tcw = new TITLE_COMMON_WORK();
 
     private void ConstructMessageMenuTables()
     {
