@@ -6,7 +6,7 @@ using Veskara.Engine.Rendering;
 
 namespace Veskara.Window.Tests;
 
-/// <summary>The executable's boot screen in the real window and headless.</summary>
+/// <summary>The executable's game scene in the real window and headless, and its command line.</summary>
 [Collection("Window")]
 public sealed class WindowSmokeTests(WindowSession session)
 {
@@ -14,38 +14,6 @@ public sealed class WindowSmokeTests(WindowSession session)
     {
         int i = (y * w + x) * 4;
         return new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]);
-    }
-
-    static Color32 ToC32(Color c) => new((byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255), 255);
-
-    [WindowFact]
-    public void Boot_screen_in_the_window_shows_clear_colour_and_emblem()
-    {
-        var be = session.Backend;
-        using var host = new EngineHost(be, new ManualClock());
-        host.RenderHook = new RenderSystem(be.Renderer);
-        BootScreen.Build();
-        host.Run(3);
-        be.RequestCapture();
-        host.RunFrame();
-        var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
-        Assert.True(w > 0 && h > 0);
-        // for a person to look at: VESKARA_CAPTURE=file.rgba writes the raw picture (width and height in the name)
-        if (Environment.GetEnvironmentVariable("VESKARA_CAPTURE") is { Length: > 0 } dump)
-            File.WriteAllBytes($"{dump}.{w}x{h}.rgba", px);
-
-        var distinct = new HashSet<int>();
-        for (int i = 0; i < px.Length; i += 4 * 97) distinct.Add(px[i] | px[i + 1] << 8 | px[i + 2] << 16);
-        Assert.True(distinct.Count > 1, "the picture is blank (one colour)");
-
-        // where nothing is drawn: the clear colour (top-left corner, and the right edge)
-        BlendCases.AssertNear(ToC32(BootScreen.ClearColor), Pixel(px, w, 5, 5));
-        BlendCases.AssertNear(ToC32(BootScreen.ClearColor), Pixel(px, w, w - 5, h / 2));
-        // the centre of the screen is the emblem's diamond; the bar lies below it
-        BlendCases.AssertNear(BootScreen.EmblemColor, Pixel(px, w, w / 2, h / 2));
-        int barY = h / 2 + (int)(1.4f / BootScreen.ViewHalfHeight * h / 2f);
-        BlendCases.AssertNear(BootScreen.BarColor, Pixel(px, w, w / 2, barY));
-        Assert.True(be.Device.FrameDraws >= 2, $"expected the emblem's two sub-meshes drawn, got {be.Device.FrameDraws} draws");
     }
 
     [WindowFact]
@@ -65,7 +33,10 @@ public sealed class WindowSmokeTests(WindowSession session)
             Assert.Equal(Veskara.Game.MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
             Assert.True(game.ExecLoopCount > 0, "the game thread has not run a frame");
             var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
-            // the game's main camera clears to black; nothing of the boot screen is left
+            // for a person to look at: VESKARA_CAPTURE=file.rgba writes the raw picture (width and height in the name)
+            if (Environment.GetEnvironmentVariable("VESKARA_CAPTURE") is { Length: > 0 } dump)
+                File.WriteAllBytes($"{dump}.{w}x{h}.rgba", px);
+            // the game's main camera clears to black
             foreach (var (x, y) in new[] { (5, 5), (w / 2, h / 2), (w - 5, h - 5) })
                 BlendCases.AssertNear(new Color32(0, 0, 0, 255), Pixel(px, w, x, y));
 
@@ -88,28 +59,31 @@ public sealed class WindowSmokeTests(WindowSession session)
     }
 
     [Fact]
-    public void Boot_screen_headless_records_its_draws_and_paints_the_same_picture()
+    public void The_game_scene_headless_records_the_main_cameras_pass_and_paints_its_picture()
     {
-        using var be = new HeadlessBackend(320, 180, softwarePicture: true);
-        using var host = new EngineHost(be, new ManualClock());
-        host.RenderHook = new RenderSystem(be.Renderer);
-        BootScreen.Build();
-        host.Run(2);
+        try
+        {
+            using var be = new HeadlessBackend(320, 180, softwarePicture: true);
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            var prog = Veskara.Game.GameScene.Load(lockStep: true);
+            host.Run(4);
+            Assert.Equal(Veskara.Game.MainGame.SysPhase.Run, prog.g.mPhase);
 
-        var dev = be.Device;
-        var pass = Assert.Single(dev.Passes);
-        Assert.Equal("screen", pass.TargetName);
-        Assert.Equal(ClearMask.All, pass.Clear);
-        Assert.Equal(BootScreen.ClearColor, pass.ClearColor);
-        Assert.Collection(dev.Draws,
-            d => { Assert.Equal(MeshTopology.Triangles, d.Topology); Assert.Equal(12, d.IndexCount); Assert.Equal(BuiltinShaders.UnlitTransparent, d.ShaderName); Assert.Equal(BlendState.Alpha, d.Blend); },
-            d => { Assert.Equal(MeshTopology.Lines, d.Topology); Assert.Equal(8, d.IndexCount); Assert.Equal(4, d.PrimitiveCount); });
-        Assert.All(dev.Draws, d => { Assert.Equal(8, d.VertexCount); Assert.Equal("Boot Emblem", d.Source); Assert.Equal(0, d.Layer); });
-
-        var px = new byte[320 * 180 * 4];
-        Graphics.ReadScreen(px);
-        BlendCases.AssertNear(ToC32(BootScreen.ClearColor), Pixel(px, 320, 3, 3));
-        BlendCases.AssertNear(BootScreen.EmblemColor, Pixel(px, 320, 160, 90));
+            var pass = Assert.Single(be.Device.Passes, p => p.TargetName == "screen");
+            Assert.Equal(ClearMask.All, pass.Clear);
+            Assert.Equal(Color.Black, pass.ClearColor);
+            var px = new byte[320 * 180 * 4];
+            Graphics.ReadScreen(px);
+            foreach (var (x, y) in new[] { (3, 3), (160, 90), (316, 176) })
+                BlendCases.AssertNear(new Color32(0, 0, 0, 255), Pixel(px, 320, x, y));
+        }
+        finally
+        {
+            Veskara.Game.MainGame.UseManualPacing = false;
+            Veskara.Game.MainGame.Instance = null!;
+            Veskara.Game.MenuManager.Dispose();
+        }
     }
 
     [Fact]
