@@ -26,9 +26,11 @@ public sealed class WindowSmokeTests(WindowSession session)
             host.RenderHook = new RenderSystem(be.Renderer);
             var prog = Veskara.Game.GameScene.Load(lockStep: true);
             host.Run(8);
+            // start-up loads the sample world first; give the game thread frames until it has run one
+            for (int i = 0; i < 600 && (prog.g?.ExecLoopCount ?? 0) == 0; i++) host.RunFrame();
             be.RequestCapture();
             host.RunFrame();
-            var game = prog.g;
+            var game = prog.g!;
             Assert.Equal(Veskara.Game.MainGame.SysPhase.Run, game.mPhase);
             Assert.Equal(Veskara.Game.MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
             Assert.True(game.ExecLoopCount > 0, "the game thread has not run a frame");

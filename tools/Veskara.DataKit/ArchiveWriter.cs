@@ -29,15 +29,15 @@ public sealed class ArchiveWriter
     public static PacFile.EncodeType Type(JsonElement e) => Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type"));
 
     /// <summary>The entries of archive.json in order.</summary>
-    public static List<Entry> Entries(JsonElement spec) =>
-        spec.GetProperty("entries").EnumerateArray().Select(e => new Entry(WorldBuilder.Str(e, "name"), Type(e), Content(e))).ToList();
+    public static List<Entry> Entries(JsonElement def) =>
+        def.GetProperty("entries").EnumerateArray().Select(e => new Entry(WorldBuilder.Str(e, "name"), Type(e), Content(e))).ToList();
 
-    public void WriteAll(JsonElement spec, IEnumerable<Entry> more)
+    public void WriteAll(JsonElement def, IEnumerable<Entry> more)
     {
-        var entries = Entries(spec);
+        var entries = Entries(def);
         entries.AddRange(more);
-        int seed = spec.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
-        int perPack = spec.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
+        int seed = def.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
+        int perPack = def.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
         Write(_b.StreamingPath(WorldBuilder.ArchiveFolder), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
     }
 

@@ -40,10 +40,10 @@ public sealed class BundleWriter
     /// <summary>"battle/monster/m001.bytes" is the bundle "m001".</summary>
     public static string BundleName(string entryName) => Path.GetFileNameWithoutExtension(entryName);
 
-    public AssetBundleWriter Build(string name, JsonElement spec)
+    public AssetBundleWriter Build(string name, JsonElement def)
     {
         var w = new AssetBundleWriter(name);
-        foreach (var a in spec.GetProperty("assets").EnumerateArray())
+        foreach (var a in def.GetProperty("assets").EnumerateArray())
         {
             if (a.TryGetProperty("text", out var t))
                 w.AddText(t.GetString(), a.TryGetProperty("value", out var v) ? v.GetString() : ResourceText(a));

@@ -22,9 +22,9 @@ public sealed class ArchiveTests : IDisposable
     {
         var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
         Assert.True(pac.IsOpen);
-        var spec = _world.Builder.Load("archive.json");
+        var def = _world.Builder.Load("archive.json");
         var types = new HashSet<PacFile.EncodeType>();
-        foreach (var e in spec.GetProperty("entries").EnumerateArray())
+        foreach (var e in def.GetProperty("entries").EnumerateArray())
         {
             string name = WorldBuilder.Str(e, "name");
             var info = pac.GetInfo(name);

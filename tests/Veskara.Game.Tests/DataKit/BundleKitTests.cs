@@ -15,10 +15,10 @@ public class BundleKitTests
     [Fact]
     public void FiveBundleFilesHoldWhatTheSourceLists()
     {
-        var spec = _world.Builder.Load("bundles.json");
-        var names = spec.GetProperty("files").EnumerateArray().Select(f => WorldBuilder.Str(f, "name")).ToArray();
+        var def = _world.Builder.Load("bundles.json");
+        var names = def.GetProperty("files").EnumerateArray().Select(f => WorldBuilder.Str(f, "name")).ToArray();
         Assert.Equal(MainGame.AssetBundleNameTbl, names);
-        foreach (var file in spec.GetProperty("files").EnumerateArray())
+        foreach (var file in def.GetProperty("files").EnumerateArray())
         {
             string name = WorldBuilder.Str(file, "name");
             var bundle = AssetBundle.LoadFromFile(Path.Combine(_world.OutDir, WorldBuilder.StreamingFolder, name + AssetBundle.FileExtension));
@@ -60,8 +60,8 @@ public class BundleKitTests
     public void ArchivePictureBundlesAreIndexedBehindTheArchiveEntries()
     {
         var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
-        var spec = _world.Builder.Load("bundles.json");
-        foreach (var e in spec.GetProperty("archive").EnumerateArray())
+        var def = _world.Builder.Load("bundles.json");
+        foreach (var e in def.GetProperty("archive").EnumerateArray())
         {
             string name = WorldBuilder.Str(e, "name");
             Assert.Equal(Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type")), pac.GetInfo(name).type);
@@ -77,8 +77,8 @@ public class BundleKitTests
     public void BundlesAreTheSameForTheSameSources()
     {
         var b = new BundleWriter(_world.Builder);
-        var spec = _world.Builder.Load("bundles.json").GetProperty("files")[3];
-        Assert.Equal(b.Build("v", spec).ToBytes(), b.Build("v", spec).ToBytes());
+        var def = _world.Builder.Load("bundles.json").GetProperty("files")[3];
+        Assert.Equal(b.Build("v", def).ToBytes(), b.Build("v", def).ToBytes());
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Specification of one battle stage (a row of <c>allStageSpec</c>).</summary>
+    /// <summary>The set-up of one battle stage (a row of <c>allStageSpec</c>).</summary>
     public class STAGE_SPEC
     {
         public short[] stagePos;
