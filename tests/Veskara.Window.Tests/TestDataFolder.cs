@@ -11,5 +11,9 @@ internal static class TestDataFolder
         string dir = Path.Combine(Path.GetTempPath(), "veskara-tests-Window-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         Veskara.Engine.UserData.SetFolder(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
     }
 }
