@@ -115,6 +115,23 @@ public class SnapshotTests : IDisposable
     }
 
     [Fact]
+    public void ExtraPlayerRecordsInASnapshotAreNotARejection()
+    {
+        var a = LiveGame(7);
+        string text = a.GetSaveDataString();
+        string extra = "{\"chrNo\":99},";
+        int at = text.IndexOf("\"ply\":[", StringComparison.Ordinal) + "\"ply\":[".Length;
+        text = text.Insert(at, extra).Replace("}],\"pty\"", "}," + extra.TrimEnd(',') + "],\"pty\"");
+        Assert.True(MainGame.CanParseSaveDataString(text));
+
+        var b = new MainGame();
+        b.ReadSaveDataString(text);
+        b.ext_save_data();
+        Assert.Equal(99, b.PLWK(0).chrNo);
+        Assert.Equal(a.PLWK(39).chrNo, b.PLWK(40).chrNo);
+    }
+
+    [Fact]
     public void ShortPartyListsAndEventBytesGrowWhenLoaded()
     {
         var g = new MainGame();

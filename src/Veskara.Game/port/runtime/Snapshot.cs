@@ -65,7 +65,7 @@ public partial class MainGame
 
     /// <summary>
     /// Reads a snapshot text into a new save image. A text that is empty, not JSON, of the wrong
-    /// shape or with values of the wrong type, or whose player list is not complete, throws
+    /// shape or with values of the wrong type, or whose player list has fewer than 41 records, throws
     /// <see cref="SaveDataException"/> with the reason; nothing else is changed by a rejected text.
     /// </summary>
     public static SAVE_WORK ParseSaveDataString(string text)
@@ -83,7 +83,8 @@ public partial class MainGame
         }
         if (work == null)
             throw new SaveDataException("the save text holds no saved game");
-        if (work.ply != null && work.ply.Length != SAVE_WORK.PlayerCount)
+        // Entries past the 41st are never read back and are dropped by the repair below.
+        if (work.ply != null && work.ply.Length < SAVE_WORK.PlayerCount)
             throw new SaveDataException($"the save text holds {work.ply.Length} player records, {SAVE_WORK.PlayerCount} expected");
         foreach (var note in work.RepairLoaded())
             Veskara.Engine.Log.Warning("save data repaired: " + note);
