@@ -244,6 +244,51 @@ public class SnapshotTests : IDisposable
         }
     }
 
+    private static uint Step(ref uint seed)
+    {
+        seed = unchecked(seed * 1103515245u + 12345u);
+        return seed >> 16;
+    }
+
+    [Fact]
+    public void RunIdsAndForgottenTechniquesFollowTheGameSeed()
+    {
+        var g = new MainGame();
+        var saved = SaveUtility.saveFileData.systemSaveData.qvSys;
+        int frames = MainGame.VsyncCnt;
+        try
+        {
+            var profile = new _QVSYS();
+            SaveUtility.saveFileData.systemSaveData.qvSys = profile;
+            MainGame.VsyncCnt = 12345;
+            uint seed = unchecked(12345u * 1103515245u + 12345u);
+            for (uint n = (seed >> 16) & 15; n > 0; n--) Step(ref seed);
+            uint id = Step(ref seed);
+            profile.id[7] = (ushort)id;
+            uint taken = id;
+            while (taken == id) id = Step(ref seed);
+            g.new_sys_chk();
+            Assert.Equal(id, _QVSYS.FromBytes(g.PARTYWK_ADR.event_).id[20]);
+            Assert.Equal(seed, g.rand_seed);
+
+            // Each learned bit, most significant first, survives when its step's value mod 101 is over 74.
+            Array.Fill(profile.learning, (byte)0xFF);
+            g.rand_seed = seed = 0xC0FFEE;
+            var expected = new byte[8];
+            for (int i = 0; i < 8; i++)
+                for (int bit = 7; bit >= 0; bit--)
+                    if (Step(ref seed) % 101 > 74) expected[i] |= (byte)(1 << bit);
+            g.update_sys_data(1);
+            Assert.Equal(expected, profile.learning);
+            Assert.Equal(seed, g.rand_seed);
+        }
+        finally
+        {
+            SaveUtility.saveFileData.systemSaveData.qvSys = saved;
+            MainGame.VsyncCnt = frames;
+        }
+    }
+
     [Fact]
     public void TheSystemRecordOfThePartyGivesItsLevelAndTechniques()
     {
