@@ -77,16 +77,17 @@ public class GameThreadTests
     [Fact]
     public void NonWaitingModesReturnAtOnce()
     {
-        int counted = -2, scan = -2, loops = -2;
+        int counted = -2, scan = -2, draw = -2, loops = -2;
         using var h = new RuntimeHarness(g =>
         {
             int before = g.ExecLoopCount;
             counted = g.VSync(-1) - MainGame.VsyncCnt;
             scan = g.VSync(1);
+            draw = MainGame.DrawSync(0);
             loops = g.ExecLoopCount - before;
         });
         h.StartGame();
-        Assert.Equal((0, 0, 0), (counted, scan, loops));
+        Assert.Equal((0, 0, 0, 0), (counted, scan, draw, loops));
     }
 
     [Theory]

@@ -161,6 +161,9 @@ public partial class MainGame
         return GetScanLineCnt(true);
     }
 
+    /// <summary>The console's drawing wait: drawing is never pending, so it returns 0 at once.</summary>
+    public static int DrawSync(int mode) => 0;
+
     /// <summary>Scan lines since the stopwatch was last reset; the stopwatch never runs, so this is 0.</summary>
     public int GetScanLineCnt(bool bReset)
     {
