@@ -42,6 +42,26 @@ public class LabelManagerTests
     }
 
     [Fact]
+    public void AnIdTheTableLacksIsSplicedOnceAndReadAsItself()
+    {
+        var lm = new MainGame().g_LabelManager;
+        byte[] id = Tovrel.ToEncoding.ToSJIS("ＥＭｅｓｓ＿ｍｉｓｓｉｎｇ");
+        byte[] script = id.Concat(new byte[16]).ToArray();
+        lm.CreateLabelData(script, 0, script.Length);
+        var reader = new StrReader(script, 0);
+        Assert.True(lm.ReplaceLabelId(ref reader));
+        var spliced = reader;
+        Assert.Equal(id, reader.Buff.AsSpan(0, id.Length).ToArray());
+        Assert.False(lm.ReplaceLabelId(ref reader));
+        Assert.Same(spliced, reader);
+        reader = new StrReader(reader.Buff, lm.finish_offset);
+        Assert.True(lm.IsFinishText(reader));
+        lm.RestoreBuff(ref reader);
+        Assert.Same(script, reader.Buff);
+        Assert.Equal(id.Length, reader.Offset);
+    }
+
+    [Fact]
     public void BackToBackIdsSplitAndRepeatsBuildOneLabel()
     {
         var lm = new MainGame().g_LabelManager;

@@ -95,6 +95,22 @@ public class MessageTableLoadTests
     }
 
     [Fact]
+    public void StrippedLookUpDropsCommandsAndUnicodeRunMarks()
+    {
+        MainGame.MessageCsvLoader.ResetForTests();
+        try
+        {
+            var game = new MainGame { mLanguage = MainGame.eLanguage.Japanese };
+            game.mMsgCsvLoader.LoadMessageText("ＥＭｅｓｓ＿ｂｔｎ,代金はA1$UC$€$UC$,ＰａｙA$UC$€$UC$\r\n");
+            Assert.Equal("代金は€", game.mMsgCsvLoader.GetMessageIgnoreScriptCommand("ＥＭｅｓｓ＿ｂｔｎ"));
+            game.mLanguage = MainGame.eLanguage.English;
+            Assert.Equal("Pay€", MainGame.GetMessageIgnoreScriptCommandFromLabelID("ＥＭｅｓｓ＿ｂｔｎ"));
+            Assert.Equal("ＥＭｅｓｓ＿ｎｏｎｅ", game.mMsgCsvLoader.GetMessageIgnoreScriptCommand("ＥＭｅｓｓ＿ｎｏｎｅ"));
+        }
+        finally { MainGame.MessageCsvLoader.ResetForTests(); }
+    }
+
+    [Fact]
     public void MissingOrEmptyTableStaysUnloaded()
     {
         MainGame.MessageCsvLoader.ResetForTests();

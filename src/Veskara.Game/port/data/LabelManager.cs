@@ -146,6 +146,10 @@ public partial class MainGame
         public bool ReplaceLabelId(ref StrReader reader)
         {
             if (reader == null) return false;
+            // No splice inside a splice: a spliced text that holds an id (the text of an id the
+            // message table lacks is the id itself) would be spliced over and over at one offset
+            // and lose the saved buffer; its characters are read as text instead.
+            if (label_data != null) return false;
             int offset = reader.Offset;
             byte[] buff = reader.Buff;
             if (SearchLabelId(buff, LabelHeadBytes, offset, offset + PrefixByteLength) != offset) return false;

@@ -91,7 +91,7 @@ public partial class MainGame
         }
 
         /// <summary>The text in the current language without the half-width glyphs of the font table
-        /// (the in-text commands), made half-width in English.</summary>
+        /// (the in-text commands) and without the Unicode run marks, made half-width in English.</summary>
         public string GetMessageIgnoreScriptCommand(string messageID)
         {
             if (messageID == null) return string.Empty;
@@ -99,6 +99,8 @@ public partial class MainGame
             string text = GetMessage(messageID);
             foreach (var row in CurrentUsFontTbl)
                 text = text.Replace(row.codeStr, string.Empty, StringComparison.Ordinal);
+            // A run mark held as digits would have gone with the half-width digits above.
+            text = text.Replace(UnicodeRunMark.ToString(), string.Empty, StringComparison.Ordinal);
             if (CurrentLanguage == 1) text = ConvertHalfStr(text);
             return text;
         }
