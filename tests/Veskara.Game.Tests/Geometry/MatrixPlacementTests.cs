@@ -138,15 +138,19 @@ public class MatrixPlacementTests : IDisposable
         Assert.True(leaf.Parent!.LocalPosition == new Vector3(1, -2, 3));
     }
 
-    [Fact]
-    public void AShortHierarchyKeepsTheLevelsWrittenAndLogs()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]   // as many transforms as levels: the top one has no ancestor left
+    public void AShortHierarchyKeepsTheLevelsWrittenAndLogs(int depth)
     {
         var m = Composite();
-        var leaf = Chain(2);
+        var levels = m.GetSrt().ToList();
+        var leaf = Chain(depth);
         m.SetSrtToTransform(leaf, false);
         Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text == "SetSrtToTransform の階層が足りません。");
-        Assert.True(leaf.LocalRotation == m.stack.First!.Value.q);
-        Assert.True(leaf.Parent!.LocalRotation == m.stack.Last!.Value.q);
+        var cur = leaf;
+        for (int i = 0; i < depth; i++, cur = cur.Parent!)
+            Assert.True(cur.LocalRotation == levels[i].q);
     }
 
     [Fact]

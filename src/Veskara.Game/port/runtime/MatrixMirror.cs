@@ -305,23 +305,30 @@ public partial class MainGame
         /// <summary>
         /// Writes the levels into tr and its ancestors: the head of the stack to tr, each further level
         /// to the next ancestor, f to the highest one written. With bUnitMatSkip, unit levels are
-        /// skipped. The transform after the last one written and all its ancestors are reset.
+        /// skipped. The transform after the last one written and all its ancestors are reset. A level
+        /// written into a transform without a parent ends the walk with an error.
         /// </summary>
         public void SetSrtToTransform(Transform tr, bool bUnitMatSkip)
         {
             var cur = tr;
+            if (cur == null)
+            {
+                Log.Error("SetSrtToTransform の階層が足りません。");
+                return;
+            }
             foreach (var level in GetSrt())
             {
                 if (bUnitMatSkip && level.IsUnit) continue;
-                if (cur == null)
-                {
-                    Log.Error("SetSrtToTransform の階層が足りません。");
-                    break;
-                }
                 cur.LocalPosition = level.t;
                 cur.LocalRotation = level.q;
                 cur.LocalScale = level.s;
                 cur = cur.Parent;
+                if (cur == null)
+                {
+                    // Every written level needs an ancestor above it; the levels written so far stay.
+                    Log.Error("SetSrtToTransform の階層が足りません。");
+                    break;
+                }
             }
             if (cur != null) ResetTransformToRoot(cur);
         }
