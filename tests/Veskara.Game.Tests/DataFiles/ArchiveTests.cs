@@ -138,6 +138,33 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, -1, 10)]
+    [InlineData(0, 10, 10)]
+    [InlineData(3, 4, 4)]
+    [InlineData(3, -1, -1)] // the whole length from offset 3 runs past the end
+    [InlineData(8, 4, -1)]
+    public void FetchTakesSizeBytesFromOffset(long offset, int size, int expected)
+    {
+        string file = Path.Combine(TempDir(), "pack");
+        var data = Enumerable.Range(0, 10).Select(i => (byte)i).ToArray();
+        File.WriteAllBytes(file, data);
+        var got = PacFile._read(file, offset, size);
+        if (expected < 0) Assert.Null(got);
+        else Assert.Equal(data.Skip((int)offset).Take(expected), got);
+    }
+
+    [Fact]
+    public void MissingIndexLeavesTheArchiveClosedWithoutAWord()
+    {
+        string dir = TempDir();
+        using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        Assert.False(pac.IsOpen);
+        Assert.Null(pac.Read("any.bytes"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("PacFile"));
+    }
+
+    [Theory]
     [InlineData("/etc/passwd")]
     [InlineData("../outside.bin")]
     [InlineData("a/../../outside.bin")]

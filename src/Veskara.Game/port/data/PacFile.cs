@@ -149,7 +149,6 @@ public partial class PacFile
             {
                 if (length > Array.MaxLength) throw new IOException("file too large");
                 size = (int)length;
-                offset = 0;
             }
             if (offset < 0 || offset + size > length)
             {
@@ -237,24 +236,36 @@ public partial class PacFile
         return bytes;
     }
 
+    /// <summary>Attempts of <see cref="ReadWithDecompress{T}(string)"/> before it gives up.</summary>
+    public const int MaxReadAttempts = 10;
+
     /// <summary>Reads a compressed, scrambled JSON file into a new T; none when it cannot be read.</summary>
-    /// <remarks>A plain file read gives the same bytes every time, so a failure is final at once.</remarks>
     public static T ReadWithDecompress<T>(string filePath) where T : class => ReadWithDecompress<T>(filePath, IndexXorKey);
 
-    /// <summary><see cref="ReadWithDecompress{T}(string)"/> with the given scrambler key.</summary>
+    /// <summary>
+    /// <see cref="ReadWithDecompress{T}(string)"/> with the given scrambler key: up to ten attempts
+    /// of fetch and decode. A missing file answers none without a word; a damaged one is logged once.
+    /// </summary>
     public static T ReadWithDecompress<T>(string filePath, uint key) where T : class
     {
-        byte[] bytes = _read(filePath, 0, -1);
-        if (bytes == null) return null;
-        try
+        if (!File.Exists(filePath)) return null;
+        Exception last = null;
+        for (int attempt = 0; attempt < MaxReadAttempts; attempt++)
         {
-            return Decompress<T>(bytes, key);
+            byte[] bytes = _read(filePath, 0, -1);
+            if (bytes == null) continue;
+            try
+            {
+                return Decompress<T>(bytes, key);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                last = e;
+            }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Warning($"PacFile: the archive index {filePath} could not be read: {e.GetType().Name}: {e.Message}");
-            return null;
-        }
+        if (last != null)
+            Log.Warning($"PacFile: the archive index {filePath} could not be read: {last.GetType().Name}: {last.Message}");
+        return null;
     }
 
     /// <summary>
