@@ -1,5 +1,5 @@
-// Least stand-ins of the menu framework and the message windows until they are built. The menu
-// state is a plain shared field, as in the menu layer; opening a menu only sets it.
+// Least bodies of the menu framework and the message windows. The menu state is a plain shared
+// field, as in the menu layer; opening a menu only sets it.
 using Veskara.Engine;
 
 namespace Veskara.Game
@@ -63,7 +63,11 @@ namespace Veskara.Game
             });
         }
 
-        public static void OpenMenu(MenuType type) => sActiveMenu = type;
+        public static void OpenMenu(MenuType type)
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            sActiveMenu = type;
+        }
 
         public static bool IsOpenMenu() => sActiveMenu != MenuType.None && sActiveMenu != MenuType.Map;
 
@@ -104,6 +108,7 @@ namespace Veskara.Game
 
         public void Dispose()
         {
+            StandIn.Reached(StandIn.MenuFramework);
         }
     }
 
@@ -119,6 +124,77 @@ namespace Veskara.Game
 
     public static class FontCalculator
     {
-        public static Vector2 GetTextRectSize(int index) => Vector2.Zero;
+        public static Vector2 GetTextRectSize(int index)
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            return Vector2.Zero;
+        }
+    }
+
+    /// <summary>The rectangle of a canvas element (only its size so far).</summary>
+    public class RectTransform
+    {
+        public Vector2 sizeDelta;
+    }
+
+    /// <summary>A canvas element showing a texture.</summary>
+    public class RawImage
+    {
+        public RectTransform rectTransform;
+    }
+
+    public static class UIUtility
+    {
+        public static Color ElementSelectColor = new(0.912f, 0.164f, 0.133f, 1f);
+    }
+
+    /// <summary>The data of one message window.</summary>
+    public class MessageObjectData
+    {
+    }
+
+    public class MessageWindow
+    {
+        /// <summary>One inline colour change of a message's text.</summary>
+        public class TextColorTag
+        {
+            public int r;
+            public int g;
+            public int b;
+
+            public TextColorTag(int r, int g, int b)
+            {
+                this.r = r;
+                this.g = g;
+                this.b = b;
+            }
+
+            public Color FontColor => new(r / 255f, g / 255f, b / 255f, 1f);
+
+            /// <summary>The opening tag of the colour (the message windows' map tint is not applied here).</summary>
+            public string GetColorTag()
+            {
+                StandIn.Reached(StandIn.MenuFramework);
+                var c = FontColor;
+                return string.Format("<color=#{0:x2}{1:x2}{2:x2}>", (int)(c.r * 255f), (int)(c.g * 255f), (int)(c.b * 255f));
+            }
+        }
+    }
+
+    public static class MessageWindowConstant
+    {
+        /// <summary>A format that colours its one argument: "&lt;color=#RRGGBB&gt;{0}&lt;/color&gt;".</summary>
+        public static string GetTextColorTagFormat(Color color)
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            Color32 c = color;
+            return "<color=#" + c.r.ToString("X2") + c.g.ToString("X2") + c.b.ToString("X2") + ">" + "{0}</color>";
+        }
+    }
+
+    public partial class MainGame
+    {
+        /// <summary>The select colour of the user interface.</summary>
+        public static Color GetSelectFontColor() => UIUtility.ElementSelectColor;
     }
 }

@@ -1,11 +1,42 @@
+// Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
+// operations use, the script dispatch tables and their delegate types, the message work the label
+// manager reads, and the script steps that other code calls by name.
 namespace Veskara.Game;
 
-// Stand-ins for members of subsystems not built yet, declared only so that the party operations
-// build and run: the inventory search, tidy-up and slot count (field scripts) and the shop's spell
-// tables (camp menus and shop). Each block moves to its subsystem when that is built.
 public partial class MainGame
 {
-    // ---- field scripts: inventory search and tidy-up, equipment slot count -------------------
+    public delegate void code7FuncDelegate();
+    public delegate void idSideChkFunc();
+    public delegate void id_func();
+    public delegate void MESS_efect_func();
+    public delegate void messFuncDelegate();
+    public delegate void obj_irq_move_func();
+    public delegate void move_func();
+    public delegate void pm_func();
+    public delegate void pm_auto_func();
+
+    public static code7FuncDelegate[] code7_usr;
+    public static code7FuncDelegate[] code7_do_works;
+    public static idSideChkFunc[] id_side_chk_func_tbl;
+    public static id_func[] id_func_tbl;
+    public static MESS_efect_func[] MESS_efect_func_tbl;
+    public static messFuncDelegate[] mess_func_tbl;
+    public static obj_irq_move_func[] obj_irq_move_func_tbl;
+    public static move_func[] move_func_tbl;
+    public static pm_func[] pm_func_tbl;
+    public static pm_auto_func[] pm_auto_func_tbl;
+
+    // Message work of the field scripts.
+    public MWFLGS NOWMESS_FLG => new MWFLGS();
+    public MESWK NOWMESS => new MESWK();
+
+    public byte GetEventWorkTemp(int index) => 0;
+
+    /// <summary>The scenario's initial data step.</summary>
+    public void vorlanf_init_data(int type) => StandIn.Reached(StandIn.FieldScripts);
+
+    /// <summary>Plays a fixed sound effect through the sound list.</summary>
+    public void sound_fix_effectc(int no, int vol, int pos) => StandIn.Reached(StandIn.FieldScripts);
 
     /// <summary>
     /// Looks item <paramref name="no"/> up in the inventory (compacting it first when
@@ -15,6 +46,7 @@ public partial class MainGame
     /// </summary>
     public void _get_item_serch(ref int flg, ref int adr, int no, int type)
     {
+        StandIn.Reached(StandIn.FieldScripts);
         if (type == 0)
             _get_item_max(out _);
         flg = 0;
@@ -76,18 +108,4 @@ public partial class MainGame
             return 8;
         return (race & 0x08) != 0 ? 4 : 0;
     }
-}
-
-// ---- shop constants: the spell schools' skill bytes -------------------------------------------
-
-public static class ShopConstant
-{
-    private static readonly int[] s_skillIndex = [88, 89, 90, 91, 92, 93, 94, 95, 96, 97];
-    private static readonly int[] s_inverseMagicNo = [5, 4, 7, 6, 9, 8, 11, 10, 13, 12];
-
-    /// <summary>For spell school 4-13, the character byte-map offset of its skill byte; -1 otherwise.</summary>
-    public static int GetSkillIndex(int magicNo) => magicNo >= 4 && magicNo <= 13 ? s_skillIndex[magicNo - 4] : -1;
-
-    /// <summary>For spell school 4-13, the opposite school; -1 otherwise.</summary>
-    public static int GetInverseMagicNo(int magicNo) => magicNo >= 4 && magicNo <= 13 ? s_inverseMagicNo[magicNo - 4] : -1;
 }

@@ -1,6 +1,5 @@
-// Least stand-ins of the configuration and input layer until it is built: the default key maps
-// work (so keyboard and pad drive the game), nothing can be reconfigured. Removed when the
-// configuration layer lands.
+// Least bodies of the configuration and input layer: the default key maps work (so keyboard and
+// pad drive the game), nothing can be reconfigured.
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Constant.UI;
@@ -74,6 +73,7 @@ namespace Veskara.Game
 
         public void UpdateKeyconfigInput(ConfigKeyconfigData data, KeyconfigType type)
         {
+            StandIn.Reached(StandIn.Configuration);
             if (data == null) return;
             _entries = type switch
             {
@@ -196,17 +196,13 @@ namespace Veskara.Game
 
     public static class ButtonIconImageChanger
     {
-        public static void AdjustButtonIcon()
-        {
-        }
+        public static void AdjustButtonIcon() => StandIn.Reached(StandIn.Configuration);
     }
 
     /// <summary>Touch and drag input of the on-screen controls (none yet).</summary>
     public static class TouchInput
     {
-        public static void ClearInput()
-        {
-        }
+        public static void ClearInput() => StandIn.Reached(StandIn.Configuration);
 
         public static bool IsAnyDragInput() => false;
 

@@ -1,5 +1,5 @@
-// Least stand-ins of the save layer and the play-time clock until they are built: no save file,
-// the speeds live in memory with the options' defaults.
+// Least bodies of the save layer and the play-time clock: no save file, the speeds live in memory
+// with the options' defaults.
 using Veskara.Engine;
 
 namespace Veskara.Game
@@ -16,7 +16,11 @@ namespace Veskara.Game
         private static int sMapSpeed = 1;
         private static int sBattleSpeed = 1;
 
-        public static void Init() => sInitialized = true;
+        public static void Init()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            sInitialized = true;
+        }
 
         public static void ResetRequest()
         {

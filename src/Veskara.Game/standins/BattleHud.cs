@@ -1,0 +1,35 @@
+// Least declarations of the battle heads-up display records and the per-renderer material values
+// of the battle picture, which the game object holds in empty containers.
+namespace Veskara.Game
+{
+    /// <summary>Per-renderer material values.</summary>
+    public sealed class MaterialPropertyBlock
+    {
+    }
+
+    /// <summary>Which part of the display is meant.</summary>
+    public enum BattleHUDType
+    {
+        None = 0,
+    }
+
+    /// <summary>One status number shown over a battler.</summary>
+    public class BattleCharacterStatusNumberData
+    {
+    }
+
+    /// <summary>What the battle logic wants shown.</summary>
+    public class BattleHUDDispInfo
+    {
+    }
+
+    /// <summary>One battler as the display shows it.</summary>
+    public class BattleCharacterData
+    {
+    }
+
+    /// <summary>The animation state of one display part.</summary>
+    public class BattleHUDAnimationData
+    {
+    }
+}

@@ -1,0 +1,43 @@
+// Least bodies of the effect program runtime: the running-thread record the typed child-thread
+// operations read, the battle data file request of the global data loader, and the three effect
+// function tables with their delegate types.
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>The running effect thread.</summary>
+    public THREAD Dveskara_rth;
+
+    /// <summary>Child entry min(ctno &amp; 0xFFFF, ctmax - 1) of the running thread.</summary>
+    public CTHREAD_THED TC_GetCThreadWorkSys(int ctno)
+    {
+        StandIn.Reached(StandIn.EffectRuntime);
+        var th = Dveskara_rth;
+        return th.thed[Math.Min(ctno & 0xFFFF, th.hed.ctmax - 1)];
+    }
+
+    /// <summary>Requests the named file of the battle data folder into loadaddr (none when missing).</summary>
+    public void S_LoadBattleData(string fn, ref StrReader loadaddr)
+    {
+        StandIn.Reached(StandIn.EffectRuntime);
+        loadaddr = ResFileLoad("disc_test/battle/data/" + fn);
+    }
+
+    /// <summary>The battle-effect thread function table.</summary>
+    public void InitTFunc() => StandIn.Reached(StandIn.EffectRuntime);
+
+    /// <summary>The resident effect function table.</summary>
+    public void InitOvSFunc() => StandIn.Reached(StandIn.EffectRuntime);
+
+    /// <summary>The effect system function table.</summary>
+    public void InitEffSFunc() => StandIn.Reached(StandIn.EffectRuntime);
+
+    /// <summary>One command of the effect task table.</summary>
+    public delegate void TFunc();
+
+    /// <summary>One resident routine of the effect thread table; the argument is always none.</summary>
+    public delegate void OvSFunc(object arg);
+
+    /// <summary>One local routine of the effect system table.</summary>
+    public delegate void EffSFunc(object arg);
+}

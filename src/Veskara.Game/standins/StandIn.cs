@@ -1,0 +1,34 @@
+// Least bodies for subsystems that are not built yet live in this folder, one file per owning
+// subsystem. Every body that runs calls StandIn.Reached with its subsystem, so a run logs each
+// missing subsystem once, the first time the game reaches it. A subsystem that lands deletes its
+// file here, and the list in the stand-in test shrinks with it.
+using System.Collections.Concurrent;
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+public static class StandIn
+{
+    public const string MenuFramework = "menu framework and message windows";
+    public const string FieldEngine = "field engine and field display";
+    public const string FieldScripts = "field scripts";
+    public const string BattleFlow = "battle flow and battle events";
+    public const string BattleHud = "game-UI bridge and battle HUD";
+    public const string EffectRuntime = "effect program runtime";
+    public const string ShellAndSound = "application shell, title and sound";
+    public const string SaveData = "save data, system data and cloud save";
+    public const string CampAndShop = "camp menus and shop";
+    public const string Configuration = "configuration and input";
+
+    private static readonly ConcurrentDictionary<string, bool> sReported = new();
+
+    /// <summary>Logs, once per process, that the game reached a subsystem that is not built yet.</summary>
+    public static void Reached(string subsystem)
+    {
+        if (sReported.TryAdd(subsystem, true))
+            Log.Info("stand-in: " + subsystem + " is not built yet");
+    }
+
+    /// <summary>Forgets what was reported, so a test sees a run's lines from the start.</summary>
+    internal static void ResetForTests() => sReported.Clear();
+}

@@ -1,0 +1,77 @@
+using Veskara.Engine;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Runtime;
+
+namespace Veskara.Game.Tests.StandIns;
+
+/// <summary>
+/// The least bodies that remain for subsystems not built yet. A subsystem that lands deletes its
+/// file from src/Veskara.Game/standins and its line here.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class StandInListTests
+{
+    private static readonly string[] Remaining =
+    [
+        "BattleFlow.cs",
+        "BattleHud.cs",
+        "CampAndShop.cs",
+        "Configuration.cs",
+        "EffectRuntime.cs",
+        "FieldEngine.cs",
+        "FieldScripts.cs",
+        "MenuFramework.cs",
+        "SaveData.cs",
+        "ShellAndSound.cs",
+        "StandIn.cs",
+    ];
+
+    private readonly SampleWorldFixture _world;
+
+    public StandInListTests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void TheStandInFolderHoldsExactlyTheListedFiles()
+    {
+        string folder = Path.Combine(RepositoryRoot(), "src", "Veskara.Game", "standins");
+        var files = Directory.GetFiles(folder, "*.cs").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(Remaining, files);
+    }
+
+    [Fact]
+    public void ARunLogsEachMissingSubsystemOnce()
+    {
+        var lines = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (message.StartsWith("stand-in: ", StringComparison.Ordinal))
+                lock (lines) lines.Add(message);
+        }
+        string previous = MainGame.BuiltInResourceFolder;
+        MainGame.BuiltInResourceFolder = _world.ResourcesDir;
+        Log.MessageLogged += OnLog;
+        try
+        {
+            StandIn.ResetForTests();
+            using var h = new RuntimeHarness(null);
+            h.StartGame();
+            for (int k = 0; k < 200; k++) h.Frames();
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            MainGame.BuiltInResourceFolder = previous;
+            MainGame.b_global_data_loaded = false;
+        }
+        Assert.NotEmpty(lines);
+        Assert.Equal(lines.Distinct().Count(), lines.Count);
+        Assert.Contains("stand-in: " + StandIn.FieldEngine + " is not built yet", lines);
+    }
+
+    internal static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Veskara.slnx"))) return d.FullName;
+        throw new InvalidOperationException("the repository root (Veskara.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}
