@@ -89,6 +89,7 @@ public sealed class WorldBuilder
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
+        RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);

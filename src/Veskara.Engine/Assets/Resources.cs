@@ -6,7 +6,8 @@ namespace Veskara.Engine;
 /// registered. For a path the files tried are path + ".bytes", ".txt", ".json", then the path as
 /// given (and ".png" for textures); a file not found with its exact case is looked up ignoring
 /// case. Paths that leave a root ("..", absolute paths) find nothing. Load types:
-/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, or object (a TextAsset).
+/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, a render texture (from the
+/// text form of <see cref="Rendering.RenderTextureAsset"/>), or object (a TextAsset).
 /// Thread-safe.
 /// </summary>
 public static class Resources
@@ -117,6 +118,11 @@ public static class Resources
         {
             try { return TextureData.Decode(p, bytes); }
             catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+        }
+        if (type == typeof(Rendering.RenderTexture))
+        {
+            try { return Rendering.RenderTextureAsset.Parse(new TextAsset(LastSegment(p), bytes).Text).Create(LastSegment(p)); }
+            catch (InvalidDataException e) { Log.Error($"The resource {p} cannot be loaded as RenderTexture: {e.Message}"); return null; }
         }
         return Convert(new TextAsset(LastSegment(p), bytes), p, type);
     }

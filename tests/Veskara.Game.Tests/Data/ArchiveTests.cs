@@ -157,7 +157,7 @@ public sealed class ArchiveTests : IDisposable
     public void MissingIndexLeavesTheArchiveClosedWithoutAWord()
     {
         string dir = TempDir();
-        using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+        using var log = new LogCapture();
         var pac = new PacFile(dir, WorldBuilder.IndexName);
         Assert.False(pac.IsOpen);
         Assert.Null(pac.Read("any.bytes"));
