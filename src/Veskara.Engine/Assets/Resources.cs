@@ -119,11 +119,6 @@ public static class Resources
             try { return TextureData.Decode(p, bytes); }
             catch (InvalidDataException e) { Log.Error(e.Message); return null; }
         }
-        if (type == typeof(Rendering.RenderTexture))
-        {
-            try { return Rendering.RenderTextureAsset.Parse(new TextAsset(LastSegment(p), bytes).Text).Create(LastSegment(p)); }
-            catch (InvalidDataException e) { Log.Error($"The resource {p} cannot be loaded as RenderTexture: {e.Message}"); return null; }
-        }
         return Convert(new TextAsset(LastSegment(p), bytes), p, type);
     }
 
@@ -152,6 +147,7 @@ public static class Resources
     private static object? Convert(object asset, string path, Type type)
     {
         if (type.IsInstanceOfType(asset) && type != typeof(object)) return asset;
+        if (type == typeof(Rendering.RenderTexture)) return ToRenderTexture(asset, path);
         return asset switch
         {
             TextAsset t when type == typeof(byte[]) => t.Bytes,
@@ -165,6 +161,24 @@ public static class Resources
             _ when type == typeof(object) => asset,
             _ => null,
         };
+    }
+
+    private static Rendering.RenderTexture? ToRenderTexture(object asset, string path)
+    {
+        string? text = asset switch
+        {
+            TextAsset t => t.Text,
+            string s => s,
+            byte[] b => new TextAsset(LastSegment(path), b).Text,
+            _ => null,
+        };
+        if (text is null) return null;
+        try { return Rendering.RenderTextureAsset.Parse(text).Create(LastSegment(path)); }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"The resource {path} cannot be loaded as RenderTexture: {e.Message}");
+            return null;
+        }
     }
 
     private static TextureData? TryDecode(string path, byte[] b)
