@@ -58,6 +58,20 @@ public class LoaderBootTests
         Assert.Equal("Heavy Frame", GetMekaName(1));
     }
 
+    [Theory]
+    [InlineData(eLanguage.English, 3, 1, "Ｔｉｋｏ" + "Ｇ")]
+    [InlineData(eLanguage.Japanese, 3, 9, "ティコ" + "Ｇ")]
+    [InlineData(eLanguage.English, 3, 0, "Ｔｉｋｏ")]
+    [InlineData(eLanguage.English, 2, 1, "Ｔｉｋｏ")]
+    public void CharacterSixTakesItsSuffixFromTheEventWork(eLanguage language, int hero, int temp204, string name)
+    {
+        _game.mLanguage = language;
+        _game.PARTYWK_ADR.heroNo = (byte)hero;
+        _game.EVENTWK.temp[204] = (byte)temp204;
+        Assert.Equal((byte)temp204, _game.GetEventWorkTemp(204));
+        Assert.Equal(name, _game.global_npc_name(6, -1));
+    }
+
     [Fact]
     public void EveryNameAndDescriptionOfTheSampleItemsIsShownForItsItem()
     {
