@@ -44,9 +44,12 @@ public sealed class RunLog : IDisposable
         return run;
     }
 
-    private static void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
+    private static void OnUnhandled(object? sender, UnhandledExceptionEventArgs e) => LastLineForUnhandled(e.ExceptionObject);
+
+    /// <summary>The last line of a run that an unhandled error ends; the log is closed behind it.</summary>
+    public static void LastLineForUnhandled(object error)
     {
-        Log.Error($"Veskara stopped on an unhandled error: {e.ExceptionObject}");
+        Log.Error($"Veskara stopped on an unhandled error: {error}");
         Log.Close();
     }
 
