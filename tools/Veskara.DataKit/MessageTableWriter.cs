@@ -12,7 +12,8 @@ namespace Veskara.DataKit;
 /// name buffers carry) read back to the same characters. A text the format cannot hold is refused
 /// with an <see cref="InvalidOperationException"/> that names the label, the language and why.
 /// Texts that message scripts splice in (labels whose id holds "ｍｅｓｇ", or rows marked as
-/// script text) are written in the script form: there bytes 0x00-0x7F are script commands, so
+/// script text, such as the map names that the name readers copy into scripts as they stand) are
+/// written in the script form: there bytes 0x00-0x7F are script commands, so
 /// every character is a two-byte Shift_JIS one, English letters, digits and signs become the old
 /// font's full-width glyphs (English screens make them half-width again), and a line break is the
 /// script's line-feed command.
@@ -72,7 +73,7 @@ public sealed class MessageTableWriter
     /// share one id (the aliases of the name tables) must carry the same texts: the one text the
     /// id holds is what every one of them shows.
     /// </summary>
-    public void AddShared(string id, string what, params string[] texts)
+    public void AddShared(string id, string what, string[] texts, bool script = false)
     {
         if (_byId.TryGetValue(id, out var row))
         {
@@ -81,7 +82,7 @@ public sealed class MessageTableWriter
                 throw new InvalidOperationException($"{what} is shown with the text of label {id}, which holds other texts (\"{row.Sources.LastOrDefault()}\")");
             return;
         }
-        Add(id, texts);
+        Add(id, texts, script);
     }
 
     public string ToText()

@@ -108,7 +108,7 @@ public sealed class WorldBuilder
         // Each numbered thing is written under the label the game's name table looks it up by, so
         // the aliases of the tables decide which label a number shows.
         void Named(IEnumerable<JsonElement> rows, string[] list, string what, string ja = "ja", string en = "en",
-            Func<string, string> enForm = null, int offset = 0)
+            bool script = false, int offset = 0)
         {
             foreach (var r in rows)
             {
@@ -116,8 +116,7 @@ public sealed class WorldBuilder
                 int no = r.GetProperty("no").GetInt32() + offset;
                 if (no < 0 || no >= list.Length)
                     throw new InvalidDataException($"{what} {no} is outside the {list.Length} entries the game looks up");
-                string e = Str(r, en);
-                Messages.AddShared(list[no], $"{what} {no}", Str(r, ja), enForm != null ? enForm(e) : e);
+                Messages.AddShared(list[no], $"{what} {no}", new[] { Str(r, ja), Str(r, en) }, script);
             }
         }
         Named(characters, MainGame.s_npc_name_list, "character");
@@ -128,8 +127,9 @@ public sealed class WorldBuilder
         Named(items, MainGame.s_it_name_list, "item");
         Named(items, MainGame.s_it_mess_list, "item description", "desc_ja", "desc_en");
         Named(monsters, MainGame.s_m_name_list, "monster");
-        // Map names are held in the old font's full-width letters; English screens make them half-width.
-        Named(maps, MainGame.s_map_name_list, "map", enForm: MainGame.ConvertToFullWidth);
+        // Map names are held in script form: the old font's full-width letters, which English
+        // screens make half-width, and which the map name reader copies into scripts as they stand.
+        Named(maps, MainGame.s_map_name_list, "map", script: true);
         Named(battle.GetProperty("combos").EnumerateArray(), MainGame.s_combo_first_list, "combo start", "start_ja", "start_en");
         Named(battle.GetProperty("combos").EnumerateArray(), MainGame.s_combo_latter_list, "combo end", "end_ja", "end_en");
         Named(battle.GetProperty("meka").EnumerateArray(), MainGame.s_meka_name_list, "body type");

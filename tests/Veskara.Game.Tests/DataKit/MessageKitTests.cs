@@ -57,10 +57,10 @@ public class MessageKitTests
     public void NumbersThatShareALabelMustShareItsText()
     {
         var w = new MessageTableWriter();
-        w.AddShared(Plain, "item 92", "星の地図", "Star Chart");
-        w.AddShared(Plain, "item 93", "星の地図", "Star Chart");
+        w.AddShared(Plain, "item 92", new[] { "星の地図", "Star Chart" });
+        w.AddShared(Plain, "item 93", new[] { "星の地図", "Star Chart" });
         Assert.Single(w.Rows);
-        var e = Assert.Throws<InvalidOperationException>(() => w.AddShared(Plain, "item 93", "星の地図", "Star Map"));
+        var e = Assert.Throws<InvalidOperationException>(() => w.AddShared(Plain, "item 93", new[] { "星の地図", "Star Map" }));
         Assert.Contains("item 93", e.Message);
         Assert.Throws<InvalidOperationException>(() => w.Add(Plain, "a", "b"));
         Assert.Throws<InvalidOperationException>(() => w.Add("ＥＭｅｓｓ＿a,b", "a", "b"));
