@@ -1,21 +1,60 @@
 #!/usr/bin/env bash
-# Installs what a fresh Debian machine lacks to run the game and its tests: a virtual X screen
-# and Mesa for the window tests, and a Japanese-capable font. Needs root (or sudo); without
-# either it only reports what is missing.
+# Installs what a fresh Debian (or Ubuntu) machine lacks to run the game and its tests: a virtual
+# X screen and Mesa for the window tests, the X libraries of the window, fontconfig and a
+# Japanese-capable font for the text tests, and ICU for .NET's culture rules. Needs root (or
+# sudo) to install; without either it only reports. It says what it installed and what it could
+# not, and exits 1 when something the tests need is still missing (the .NET 10 SDK included,
+# which it does not install: see the README).
 set -uo pipefail
-pkgs=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fonts-ipafont-gothic libicu72)
+
+needed=(xvfb xauth fontconfig libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+have() { dpkg -s "$1" >/dev/null 2>&1; }
+
 missing=()
-for p in "${pkgs[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
-[ ${#missing[@]} -eq 0 ] && exit 0
-sudo=""
-if [ "$(id -u)" -ne 0 ]; then
-  if command -v sudo >/dev/null 2>&1; then sudo="sudo"; else
-    echo "setup: missing packages (install them as root): ${missing[*]}" >&2; exit 0; fi
+for p in "${needed[@]}"; do have "$p" || missing+=("$p"); done
+# One Japanese-capable font is enough.
+have fonts-ipafont-gothic || have fonts-noto-cjk || missing+=(fonts-ipafont-gothic)
+# ICU: whichever libicuNN the release carries.
+icu_present() {
+  dpkg-query -W -f='${Package} ${Status}\n' 'libicu[0-9]*' 2>/dev/null | grep -Eq '^libicu[0-9]+ install ok installed$'
+}
+icu_present || missing+=(icu)
+
+problems=()
+if ! command -v dotnet >/dev/null 2>&1 || ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
+  problems+=(".NET 10 SDK (install it from Microsoft's packages or dotnet-install.sh, then run this again)")
 fi
-export DEBIAN_FRONTEND=noninteractive
-$sudo apt-get update -qq || true
-# Install one by one so that one package missing from the archive does not stop the rest.
-for p in "${missing[@]}"; do
-  $sudo apt-get install -y -qq --no-install-recommends "$p" >/dev/null 2>&1 || echo "setup: could not install $p" >&2
-done
+
+installed=() failed=()
+if [ ${#missing[@]} -gt 0 ]; then
+  sudo=""
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1; then sudo="sudo"; else sudo="none"; fi
+  fi
+  if [ "$sudo" = "none" ] || ! command -v apt-get >/dev/null 2>&1; then
+    failed=("${missing[@]}")
+    echo "setup: cannot install packages here (needs apt-get and root or sudo)" >&2
+  else
+    export DEBIAN_FRONTEND=noninteractive
+    $sudo apt-get update -qq >/dev/null 2>&1 || echo "setup: apt-get update failed; trying the package lists there are" >&2
+    for p in "${missing[@]}"; do
+      if [ "$p" = icu ]; then
+        p=$(apt-cache search --names-only '^libicu[0-9]+$' 2>/dev/null | awk '{print $1}' | sort -V | tail -n 1)
+        [ -n "$p" ] || { failed+=("libicu (no package found)"); continue; }
+      fi
+      # One by one, so that one package missing from the archive does not stop the rest.
+      if $sudo apt-get install -y -qq --no-install-recommends "$p" >/dev/null 2>&1; then installed+=("$p"); else failed+=("$p"); fi
+    done
+  fi
+fi
+
+echo "setup: already present: $(( ${#needed[@]} + 2 - ${#missing[@]} )) of $(( ${#needed[@]} + 2 )) packages"
+[ ${#installed[@]} -eq 0 ] || echo "setup: installed: ${installed[*]}"
+[ ${#failed[@]} -eq 0 ] || echo "setup: could not install: ${failed[*]}" >&2
+for p in "${problems[@]}"; do echo "setup: missing: $p" >&2; done
+if [ ${#failed[@]} -gt 0 ] || [ ${#problems[@]} -gt 0 ]; then
+  echo "setup: the tests need what is missing above" >&2
+  exit 1
+fi
+echo "setup: ready"
 exit 0

@@ -1,23 +1,32 @@
 #!/usr/bin/env bash
 # Builds everything and runs the whole test suite. The window tests need an X display:
 # when none is set and xvfb-run is present, the suite runs under a virtual screen.
+# The tests run with a temporary HOME (and no XDG_DATA_HOME), so they cannot touch the player's
+# own data folder; the run fails if any test wrote into that temporary user data folder.
+# Arguments go to dotnet test (bash scripts/test.sh --filter "FullyQualifiedName~LogTests").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 dotnet build Veskara.slnx -c Release -nologo -v q
-run=(dotnet test Veskara.slnx -c Release --no-build -nologo --logger "console;verbosity=normal")
+run=(dotnet test Veskara.slnx -c Release --no-build -nologo --logger "console;verbosity=minimal" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
 fi
 out=$(mktemp)
-trap 'rm -f "$out"' EXIT
+home=$(mktemp -d)
+trap 'rm -rf "$out" "$home"' EXIT
 set +e
-"${run[@]}" 2>&1 | tee "$out"
+# dotnet keeps its own files and packages in the real home.
+env -u XDG_DATA_HOME HOME="$home" DOTNET_CLI_HOME="${DOTNET_CLI_HOME:-$HOME}" \
+  NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}" "${run[@]}" 2>&1 | tee "$out"
 rc=${PIPESTATUS[0]}
 set -e
-# One closing line over all test projects.
-passed=$(awk '/^ *Passed: *[0-9]+ *$/ {s += $2} END {print s + 0}' "$out")
-failed=$(awk '/^ *Failed: *[0-9]+ *$/ {s += $2} END {print s + 0}' "$out")
-skipped=$(awk '/^ *Skipped: *[0-9]+ *$/ {s += $2} END {print s + 0}' "$out")
+# One closing line over all test projects ("Passed!  - Failed: 0, Passed: 82, Skipped: 0, ...").
+count() { grep -oE "\b$1: +[0-9]+" "$out" | awk '{s += $2} END {print s + 0}'; }
+passed=$(count Passed) failed=$(count Failed) skipped=$(count Skipped)
+if [ -e "$home/.local/share/veskara" ]; then
+  echo "tests wrote into the user data folder:" $(cd "$home/.local/share/veskara" && find . -type f | head -5)
+  failed=$((failed + 1)); [ "$rc" -ne 0 ] || rc=1
+fi
 echo "$passed passed, $failed failed, $skipped skipped"
 exit "$rc"

@@ -81,6 +81,7 @@ namespace Veskara
                 Console.Error.WriteLine($"Veskara: input file \"{o.InputFile}\" not found");
                 return 2;
             }
+            using var runLog = RunLog.Begin(args);
             try
             {
                 return RunGame(o);

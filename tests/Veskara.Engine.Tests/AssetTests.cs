@@ -122,6 +122,34 @@ public class AssetTests : IDisposable
 
     private sealed record GpuPicture(TextureData Data);
 
+    [Theory]
+    [InlineData("{\"width\":320,\"height\":240,\"depth\":false}", 320, 240, false)]
+    [InlineData("{\"width\":64,\"height\":32}", 64, 32, true)]
+    [InlineData("{\"width\":0,\"height\":32}", 0, 0, false)]
+    [InlineData("{\"width\":99999,\"height\":32}", 0, 0, false)]
+    [InlineData("not json", 0, 0, false)]
+    public void Render_textures_load_from_their_stored_size(string text, int width, int height, bool depth)
+    {
+        File.WriteAllText(Path.Combine(_dir, "Target.json"), text);
+        Resources.RegisterRoot(_dir);
+        Resources.Register("mem/target", text);
+        foreach (string path in new[] { "Target", "mem/target" })
+        {
+            var rt = Resources.Load<Veskara.Engine.Rendering.RenderTexture>(path);
+            if (width == 0)
+            {
+                Assert.Null(rt);
+                Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.StartsWith($"The resource {path} cannot be loaded as RenderTexture: ", StringComparison.Ordinal));
+                continue;
+            }
+            Assert.NotNull(rt);
+            Assert.Equal((width, height, depth), (rt.Width, rt.Height, rt.HasDepth));
+        }
+        var stored = new Veskara.Engine.Rendering.RenderTextureAsset { width = 1280, height = 720, depth = false };
+        var back = Veskara.Engine.Rendering.RenderTextureAsset.Parse(stored.ToJson());
+        Assert.Equal((1280, 720, false), (back.width, back.height, back.depth));
+    }
+
     [Fact]
     public void Rng_is_deterministic_for_a_seed_with_exclusive_bounds()
     {

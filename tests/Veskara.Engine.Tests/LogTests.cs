@@ -1,37 +1,118 @@
 namespace Veskara.Engine.Tests;
 
-public class LogTests
+/// <summary>The log's switches, file and folder are process-wide: these tests run alone.</summary>
+[CollectionDefinition("Log", DisableParallelization = true)]
+public sealed class LogCollection { }
+
+[Collection("Log")]
+public sealed class LogTests : IDisposable
 {
+    private readonly string _dir = Directory.CreateTempSubdirectory("veskara-log-").FullName;
+    private readonly string? _folder = UserData.ChosenFolder;
+    private readonly (bool, bool, bool) _switches = (Log.Enabled, Log.ToFile, Log.ToStandardError);
+
+    public LogTests()
+    {
+        Log.Close();
+        UserData.SetFolder(_dir);
+        (Log.Enabled, Log.ToFile, Log.ToStandardError) = (true, true, false);
+    }
+
+    public void Dispose()
+    {
+        Log.Close();
+        (Log.Enabled, Log.ToFile, Log.ToStandardError) = _switches;
+        UserData.SetFolder(_folder);
+        Directory.Delete(_dir, true);
+    }
+
+    private string LogFile => Path.Combine(_dir, Log.FileName);
+
     [Fact]
     public void Switched_off_log_still_writes_errors_to_the_file_in_the_user_data_folder()
     {
-        string dir = Directory.CreateTempSubdirectory("veskara-log-").FullName;
-        bool enabled = Log.Enabled, toFile = Log.ToFile, toErr = Log.ToStandardError;
-        try
+        Log.Info("first info");
+        Log.Enabled = false;
+        Log.Info("hidden info");
+        Log.Warning("hidden warning");
+        Log.Error("kept error");
+        Log.Close();
+        string text = File.ReadAllText(LogFile);
+        Assert.Contains("[I] first info", text);
+        Assert.Contains("[E] kept error", text);
+        Assert.DoesNotContain("hidden", text);
+        Assert.Equal(LogFile, Log.FilePath);
+    }
+
+    [Fact]
+    public void A_run_starts_its_own_log_and_keeps_the_one_before_once()
+    {
+        Log.Info("line of an earlier run");
+        Log.StartRun("Prog", "1.2.3", new[] { "--frames", "60", "a b" });
+        Log.Info("first run");
+        Log.StartRun("Prog", "1.2.3", Array.Empty<string>());
+        Log.Info("second run");
+        Log.Close();
+
+        string[] current = File.ReadAllLines(LogFile);
+        Assert.EndsWith($"[I] Prog 1.2.3 (process {Environment.ProcessId}) started with no arguments", current[0]);
+        Assert.EndsWith("[I] second run", current[1]);
+        string previous = File.ReadAllText(Path.Combine(_dir, Log.PreviousFileName));
+        Assert.Contains($"Prog 1.2.3 (process {Environment.ProcessId}) started with arguments: --frames 60 \"a b\"", previous);
+        Assert.Contains("first run", previous);
+        Assert.DoesNotContain("earlier run", previous);
+        Assert.Equal(new[] { Log.FileName, Log.PreviousFileName }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    public static TheoryData<string, string> Failures() => new()
+    {
+        { "folder", "veskara.log is a folder" },
+        { "file-in-path", "is a file, not a folder" },
+        { "disk-full", "the disk is full" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_log_file_that_cannot_be_written_is_reported_once_with_its_reason(string kind, string reason)
+    {
+        switch (kind)
         {
-            UserData.SetFolder(dir);
-            Log.ToFile = true;
-            Log.ToStandardError = false;
-            Log.Enabled = true;
-            Log.Info("first info");
-            Log.Enabled = false;
-            Log.Info("hidden info");
-            Log.Warning("hidden warning");
-            Log.Error("kept error");
-            Log.Close();
-            string text = File.ReadAllText(Path.Combine(dir, "veskara.log"));
-            Assert.Contains("[I] first info", text);
-            Assert.Contains("[E] kept error", text);
-            Assert.DoesNotContain("hidden", text);
-            Assert.Equal(Path.Combine(dir, "veskara.log"), Log.FilePath);
+            case "folder":
+                Directory.CreateDirectory(LogFile);
+                break;
+            case "file-in-path":
+                File.WriteAllText(Path.Combine(_dir, "plain"), "");
+                UserData.SetFolder(Path.Combine(_dir, "plain", "veskara"));
+                break;
+            case "disk-full":
+                if (!File.Exists("/dev/full")) return;
+                File.CreateSymbolicLink(LogFile, "/dev/full");
+                break;
         }
-        finally
-        {
-            Log.Close();
-            (Log.Enabled, Log.ToFile, Log.ToStandardError) = (enabled, toFile, toErr);
-            UserData.SetFolder(null);
-            Directory.Delete(dir, true);
-        }
+        using var log = new LogCapture();
+        for (int i = 0; i < 3; i++) Log.Error("line " + i);
+        var reports = log.Lines.Where(l => l.Text.StartsWith("The log file ", StringComparison.Ordinal)).ToList();
+        var report = Assert.Single(reports);
+        Assert.Equal(LogLevel.Error, report.Level);
+        Assert.Contains(reason, report.Text);
+        Assert.Equal(report.Text, Log.FileProblem);
+        Assert.Equal(3, log.Lines.Count(l => l.Text.StartsWith("line ", StringComparison.Ordinal)));
+
+        // Closing forgets the failure: the next line tries again (and reports again).
+        Log.Close();
+        Assert.Null(Log.FileProblem);
+        Log.Error("again");
+        Assert.Equal(2, log.Lines.Count(l => l.Text.StartsWith("The log file ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Failure_reasons_name_access_and_full_disks_in_plain_words()
+    {
+        Assert.Equal("access denied", Log.FailureReason(new UnauthorizedAccessException("x"), LogFile));
+        Assert.Equal("the disk is full", Log.FailureReason(new IOException("x", 28), LogFile));
+        Assert.Equal("the disk is full", Log.FailureReason(new IOException("x", unchecked((int)0x80070070)), LogFile));
+        Assert.Equal("the file system is read-only", Log.FailureReason(new IOException("x", 30), LogFile));
+        Assert.Equal("odd", Log.FailureReason(new IOException("odd", 5), LogFile));
     }
 
     [Fact]
@@ -40,16 +121,19 @@ public class LogTests
         string? old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
+            UserData.SetFolder(null);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
             Assert.Equal("/tmp/xdg-test/veskara", UserData.Folder);
+            Assert.Null(UserData.ChosenFolder);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
             Assert.EndsWith(".local/share/veskara", UserData.Folder);
             UserData.SetFolder("/tmp/chosen");
             Assert.Equal("/tmp/chosen", UserData.Folder);
+            Assert.Equal("/tmp/chosen", UserData.ChosenFolder);
+            Assert.EndsWith(".local/share/veskara", UserData.DefaultFolder);
         }
         finally
         {
-            UserData.SetFolder(null);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
         }
     }

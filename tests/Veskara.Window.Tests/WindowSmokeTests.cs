@@ -92,22 +92,30 @@ public sealed class WindowSmokeTests(WindowSession session)
     public void Executable_runs_headless_frames_and_rejects_bad_arguments()
     {
         var dir = Directory.CreateTempSubdirectory("veskara-test").FullName;
+        var folder = UserData.ChosenFolder;
         try
         {
             Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir }));
-            Assert.Contains("ended after 5 frames", File.ReadAllText(Path.Combine(dir, Log.FileName)));
+            string[] first = File.ReadAllLines(Path.Combine(dir, Log.FileName));
+            Assert.Contains($"[I] Veskara {RunLog.Version} (process {Environment.ProcessId}) started with arguments: --headless --frames 5 --data-dir {dir}", first[0]);
+            Assert.Contains(first, l => l.EndsWith("ended after 5 frames", StringComparison.Ordinal));
+            // A normal run of the sample world has nothing to warn about.
+            Assert.DoesNotContain(first, l => l.Contains(" [W] ", StringComparison.Ordinal) || l.Contains(" [E] ", StringComparison.Ordinal));
             Assert.Equal(2, Launcher.Run(new[] { "--headless", "--frames", "many" }));
             Assert.Equal(2, Launcher.Run(new[] { "--bogus" }));
             Assert.Equal(2, Launcher.Run(new[] { "--headless", "--input", Path.Combine(dir, "missing.txt") }));
             var script = Path.Combine(dir, "input.txt");
             File.WriteAllText(script, "2 press Return\n");
             Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "3", "--input", script, "--data-dir", dir }));
+            // The run before is kept once beside the new log.
+            Assert.Equal(first, File.ReadAllLines(Path.Combine(dir, Log.PreviousFileName)));
             File.WriteAllText(script, "2 wobble Return\n");
             Assert.Equal(2, Launcher.Run(new[] { "--headless", "--frames", "3", "--input", script, "--data-dir", dir }));
         }
         finally
         {
-            UserData.SetFolder(null);
+            Log.Close();
+            UserData.SetFolder(folder);
             Directory.Delete(dir, true);
         }
     }

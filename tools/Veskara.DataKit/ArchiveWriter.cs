@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Veskara.Engine;
 using Veskara.Game;
 
 namespace Veskara.DataKit;
@@ -16,13 +17,25 @@ public sealed class ArchiveWriter
 
     public sealed record Entry(string Name, PacFile.EncodeType Type, byte[] Content);
 
+    /// <summary>
+    /// An entry of archive.json: like every entry the game fetches from the archive, an asset
+    /// bundle, named after the entry ("help/page_000.bytes" is the bundle "page_000"), holding one
+    /// text asset of that name: the entry's text, "repeat" times, one a line.
+    /// </summary>
     public static byte[] Content(JsonElement e)
+    {
+        string name = BundleWriter.BundleName(WorldBuilder.Str(e, "name"));
+        return new AssetBundleWriter(name).AddText(name, Text(e)).ToBytes();
+    }
+
+    /// <summary>The text an entry of archive.json holds.</summary>
+    public static string Text(JsonElement e)
     {
         string text = WorldBuilder.Str(e, "text");
         int repeat = e.TryGetProperty("repeat", out var r) ? r.GetInt32() : 1;
         var sb = new StringBuilder();
         for (int k = 0; k < repeat; k++) sb.Append(text).Append('\n');
-        return Encoding.UTF8.GetBytes(sb.ToString());
+        return sb.ToString();
     }
 
     /// <summary>How an entry of a source list is stored ("Raw", "Xor4096" or "Aes").</summary>

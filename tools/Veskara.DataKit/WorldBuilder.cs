@@ -13,7 +13,7 @@ namespace Veskara.DataKit;
 /// </summary>
 public sealed class WorldBuilder
 {
-    public const string KitVersion = "2";
+    public const string KitVersion = "3";
     public const string ResourcesFolder = "resources";
     public const string StreamingFolder = "streaming";
     public const string ArchiveFolder = "i3lnu6oujn";
@@ -89,6 +89,7 @@ public sealed class WorldBuilder
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
+        RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
@@ -103,34 +104,38 @@ public sealed class WorldBuilder
         List<JsonElement> items, List<JsonElement> monsters, List<JsonElement> maps, JsonElement battle)
     {
         foreach (var m in LoadArray("text/messages.json"))
-            Messages.Add(Str(m, "id"), Str(m, "ja"), Str(m, "en"));
-        const string P = "ＥＭｅｓｓ＿";
-        void Named(IEnumerable<JsonElement> rows, string prefix, string ja = "ja", string en = "en", Func<string, string> enForm = null)
+            Messages.Add(Str(m, "id"), new[] { Str(m, "ja"), Str(m, "en") }, m.TryGetProperty("script", out var sc) && sc.GetBoolean());
+        // Each numbered thing is written under the label the game's name table looks it up by, so
+        // the aliases of the tables decide which label a number shows.
+        void Named(IEnumerable<JsonElement> rows, string[] list, string what, string ja = "ja", string en = "en",
+            bool script = false, int offset = 0)
         {
             foreach (var r in rows)
             {
                 if (!r.TryGetProperty(ja, out _)) continue;
-                string e = Str(r, en);
-                Messages.Add(MainGame.FullWidthId(P + prefix, r.GetProperty("no").GetInt32()), Str(r, ja), enForm != null ? enForm(e) : e);
+                int no = r.GetProperty("no").GetInt32() + offset;
+                if (no < 0 || no >= list.Length)
+                    throw new InvalidDataException($"{what} {no} is outside the {list.Length} entries the game looks up");
+                Messages.AddShared(list[no], $"{what} {no}", new[] { Str(r, ja), Str(r, en) }, script);
             }
         }
-        Named(characters, "ｎｐｃｎａｍｅ＿");
-        Named(techniques, "ｗａｚａｎａｍｅ＿");
-        Named(techniques, "ｗａｚａｄｅｓｃｒｉｐｔｉｏｎ＿", "desc_ja", "desc_en");
-        Named(spells, "ｊｙｕｔｎａｍｅ＿");
-        foreach (var s in spells)
-            Messages.Add(MainGame.FullWidthId(P + "ｗａｚａｄｅｓｃｒｉｐｔｉｏｎ＿", 256 + s.GetProperty("no").GetInt32()), Str(s, "desc_ja"), Str(s, "desc_en"));
-        Named(items, "ｉｔｅｍｎａｍｅ＿");
-        Named(items, "ｉｔｅｍｄｅｓｃｒｉｐｔｉｏｎ＿", "desc_ja", "desc_en");
-        Named(monsters, "ｍｏｎｎａｍｅ＿");
-        // Map names are held in the old font's full-width letters; English screens make them half-width.
-        Named(maps, "ｍａｐ＿ｎａｍｅ＿ｓ＿", enForm: MainGame.ConvertToFullWidth);
-        Named(battle.GetProperty("combos").EnumerateArray(), "ｃｏｍｂｏ＿ｓｔａｒｔ＿", "start_ja", "start_en");
-        Named(battle.GetProperty("combos").EnumerateArray(), "ｃｏｍｂｏ＿ｅｎｄ＿", "end_ja", "end_en");
-        Named(battle.GetProperty("meka").EnumerateArray(), "ｍｅｃａｔｙｐｅ＿ｓ＿");
-        Named(battle.GetProperty("meka").EnumerateArray(), "ｆａｃｔ１＿", "fact_ja", "fact_en");
-        Named(battle.GetProperty("races").EnumerateArray(), "ｒａｃｅｎａｍｅ＿");
-        Named(battle.GetProperty("montypes").EnumerateArray(), "ｍｏｎｔｙｐｅ＿");
+        Named(characters, MainGame.s_npc_name_list, "character");
+        Named(techniques, MainGame.s_wz_name_list[..256], "technique");
+        Named(techniques, MainGame.s_wz_description_list, "technique description", "desc_ja", "desc_en");
+        Named(spells, MainGame.s_jt_name_list, "spell");
+        Named(spells, MainGame.s_wz_description_list, "spell description", "desc_ja", "desc_en", offset: 256);
+        Named(items, MainGame.s_it_name_list, "item");
+        Named(items, MainGame.s_it_mess_list, "item description", "desc_ja", "desc_en");
+        Named(monsters, MainGame.s_m_name_list, "monster");
+        // Map names are held in script form: the old font's full-width letters, which English
+        // screens make half-width, and which the map name reader copies into scripts as they stand.
+        Named(maps, MainGame.s_map_name_list, "map", script: true);
+        Named(battle.GetProperty("combos").EnumerateArray(), MainGame.s_combo_first_list, "combo start", "start_ja", "start_en");
+        Named(battle.GetProperty("combos").EnumerateArray(), MainGame.s_combo_latter_list, "combo end", "end_ja", "end_en");
+        Named(battle.GetProperty("meka").EnumerateArray(), MainGame.s_meka_name_list, "body type");
+        Named(battle.GetProperty("meka").EnumerateArray(), MainGame.s_meka_feature_list, "body type feature", "fact_ja", "fact_en");
+        Named(battle.GetProperty("races").EnumerateArray(), MainGame.s_race_name_list, "race");
+        Named(battle.GetProperty("montypes").EnumerateArray(), MainGame.s_mon_type_list, "monster type");
     }
 
     // ---- sources and outputs ----

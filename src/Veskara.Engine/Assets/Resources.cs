@@ -6,7 +6,8 @@ namespace Veskara.Engine;
 /// registered. For a path the files tried are path + ".bytes", ".txt", ".json", then the path as
 /// given (and ".png" for textures); a file not found with its exact case is looked up ignoring
 /// case. Paths that leave a root ("..", absolute paths) find nothing. Load types:
-/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, or object (a TextAsset).
+/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, a render texture (from the
+/// text form of <see cref="Rendering.RenderTextureAsset"/>), or object (a TextAsset).
 /// Thread-safe.
 /// </summary>
 public static class Resources
@@ -146,6 +147,7 @@ public static class Resources
     private static object? Convert(object asset, string path, Type type)
     {
         if (type.IsInstanceOfType(asset) && type != typeof(object)) return asset;
+        if (type == typeof(Rendering.RenderTexture)) return ToRenderTexture(asset, path);
         return asset switch
         {
             TextAsset t when type == typeof(byte[]) => t.Bytes,
@@ -159,6 +161,24 @@ public static class Resources
             _ when type == typeof(object) => asset,
             _ => null,
         };
+    }
+
+    private static Rendering.RenderTexture? ToRenderTexture(object asset, string path)
+    {
+        string? text = asset switch
+        {
+            TextAsset t => t.Text,
+            string s => s,
+            byte[] b => new TextAsset(LastSegment(path), b).Text,
+            _ => null,
+        };
+        if (text is null) return null;
+        try { return Rendering.RenderTextureAsset.Parse(text).Create(LastSegment(path)); }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"The resource {path} cannot be loaded as RenderTexture: {e.Message}");
+            return null;
+        }
     }
 
     private static TextureData? TryDecode(string path, byte[] b)

@@ -7,16 +7,23 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The engine log: three levels, written to standard error and appended to "veskara.log" in the
 /// user data folder. <see cref="Enabled"/> switches information and warnings off; errors always
-/// reach the log file. Thread-safe; a failing log file never throws into the caller.
+/// reach the log file. Thread-safe; a failing log file never throws into the caller: the first
+/// failure is reported once, with its reason, on standard error and as an error line to the
+/// listeners of <see cref="MessageLogged"/>, and the file is left alone until the folder changes,
+/// <see cref="Close"/> or <see cref="StartRun"/>.
 /// </summary>
 public static class Log
 {
     public const string FileName = "veskara.log";
 
+    /// <summary>The log of the run before, kept once beside the current one.</summary>
+    public const string PreviousFileName = FileName + ".1";
+
     private static readonly Lock Gate = new();
     private static StreamWriter? _file;
     private static string? _filePath;
-    private static bool _fileFailed;
+    private static string? _failedPath;
+    private static string? _problem;
 
     /// <summary>Global switch for information and warnings (errors are always written to the file).</summary>
     public static bool Enabled { get; set; } = true;
@@ -41,58 +48,175 @@ public static class Log
     /// <summary>The path of the log file in use (or the one that will be opened).</summary>
     public static string FilePath => Path.Combine(UserData.Folder, FileName);
 
+    /// <summary>Why the log file cannot be written ("the disk is full", ...), or null while it can.</summary>
+    public static string? FileProblem
+    {
+        get { lock (Gate) return _problem; }
+    }
+
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
         bool visible = Enabled || level == LogLevel.Error;
         if (!visible) return;
-        string tag = level switch { LogLevel.Info => "I", LogLevel.Warning => "W", _ => "E" };
-        string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}";
+        string line = Format(level, message);
+        string? problem = null;
         lock (Gate)
         {
-            if (ToStandardError && Enabled)
-            {
-                try { Console.Error.WriteLine(line); } catch (IOException) { }
-            }
-            if (ToFile) WriteFile(line);
+            if (ToStandardError && Enabled) Echo(line);
+            if (ToFile) problem = WriteFile(line);
         }
-        try { MessageLogged?.Invoke(level, message); } catch (System.Exception) { }
+        Notify(level, message);
+        if (problem is not null) Notify(LogLevel.Error, problem);
     }
 
-    private static void WriteFile(string line)
+    /// <summary>
+    /// Begins the log of one run of a program: the log of the run before becomes
+    /// <see cref="PreviousFileName"/> (replacing an older one) and the new log starts with a line
+    /// naming the program, its version, the process id and the arguments.
+    /// </summary>
+    public static void StartRun(string program, string version, IReadOnlyList<string> args)
     {
-        string path = FilePath;
-        if (_file is null || _filePath != path)
+        string? problem = null;
+        lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
-            _filePath = path;
-            _fileFailed = false;
+            CloseFile();
+            _failedPath = null;
+            _problem = null;
+            string path = FilePath;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                _file = new StreamWriter(fs, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+                if (File.Exists(path)) File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), true);
             }
             catch (System.Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!_fileFailed) { _fileFailed = true; try { Console.Error.WriteLine($"Log file {path} cannot be opened: {e.Message}"); } catch (IOException) { } }
-                return;
+                // The old log stays where it is and this run appends to it.
+                problem = $"The log of the run before ({path}) cannot be kept as {PreviousFileName}: {FailureReason(e, path)}";
             }
         }
-        try { _file!.WriteLine(line); }
-        catch (System.Exception e) when (e is IOException or ObjectDisposedException) { _file = null; }
+        Info($"{program} {version} (process {Environment.ProcessId}) started with {DescribeArguments(args)}");
+        if (problem is not null) Warning(problem);
     }
 
-    /// <summary>Closes the log file (it reopens on the next line).</summary>
+    /// <summary>"no arguments", or the arguments in order, each quoted when it holds a space or a quote.</summary>
+    public static string DescribeArguments(IReadOnlyList<string> args)
+    {
+        if (args.Count == 0) return "no arguments";
+        var parts = new string[args.Count];
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i] ?? "";
+            parts[i] = a.Length == 0 || a.AsSpan().IndexOfAny(" \t\"'") >= 0 ? "\"" + a.Replace("\"", "\\\"") + "\"" : a;
+        }
+        return "arguments: " + string.Join(' ', parts);
+    }
+
+    /// <summary>Closes the log file (it reopens on the next line) and forgets an earlier failure.</summary>
     public static void Close()
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
-            _filePath = null;
+            CloseFile();
+            _failedPath = null;
+            _problem = null;
         }
+    }
+
+    private static string Format(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Info => "I", LogLevel.Warning => "W", _ => "E" };
+        return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}";
+    }
+
+    private static void Echo(string line)
+    {
+        try { Console.Error.WriteLine(line); } catch (IOException) { }
+    }
+
+    private static void Notify(LogLevel level, string message)
+    {
+        try { MessageLogged?.Invoke(level, message); } catch (System.Exception) { }
+    }
+
+    /// <summary>Writes a line to the file; answers the report of a failure seen for the first time.</summary>
+    private static string? WriteFile(string line)
+    {
+        string path = FilePath;
+        if (_filePath != path)
+        {
+            CloseFile();
+            _failedPath = null;
+            _problem = null;
+        }
+        if (_failedPath == path) return null;
+        if (_file is null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                _file = new StreamWriter(fs, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+                _filePath = path;
+            }
+            catch (System.Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                return Fail(path, $"The log file {path} cannot be opened: {FailureReason(e, path)}");
+            }
+        }
+        try
+        {
+            _file.WriteLine(line);
+            return null;
+        }
+        catch (System.Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            return Fail(path, $"The log file {path} cannot be written: {FailureReason(e, path)}; later lines are not kept in it");
+        }
+    }
+
+    private static string Fail(string path, string report)
+    {
+        CloseFile();
+        _filePath = path;
+        _failedPath = path;
+        _problem = report;
+        // Standard error is the only place left to say so.
+        if (ToStandardError) Echo(report);
+        return report;
+    }
+
+    private static void CloseFile()
+    {
+        var f = _file;
+        _file = null;
+        _filePath = null;
+        if (f is null) return;
+        // Lines a full disk refused are still in the writer: dropping them must not throw.
+        try { f.Dispose(); }
+        catch (System.Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            try { f.BaseStream.Dispose(); } catch (System.Exception x) when (x is IOException or ObjectDisposedException) { }
+        }
+    }
+
+    /// <summary>The reason a log path cannot be opened or written, in plain words.</summary>
+    internal static string FailureReason(System.Exception e, string path)
+    {
+        if (Directory.Exists(path)) return $"{path} is a folder";
+        for (string? d = Path.GetDirectoryName(path); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            if (File.Exists(d)) return $"{d} is a file, not a folder";
+            if (Directory.Exists(d)) break;
+        }
+        if (e is UnauthorizedAccessException) return "access denied";
+        if (e is IOException io)
+        {
+            // Linux errno values, and the Windows error codes in the low word.
+            int code = io.HResult, low = code & 0xFFFF;
+            if (code == 28 || (code != low && low is 39 or 112)) return "the disk is full";
+            if (code == 30) return "the file system is read-only";
+        }
+        return e.Message;
     }
 }
 
@@ -110,6 +234,15 @@ public static class UserData
         {
             string? o = Volatile.Read(ref _override);
             if (o is not null) return o;
+            return DefaultFolder;
+        }
+    }
+
+    /// <summary>The folder the platform's rules give, whatever <see cref="SetFolder"/> chose.</summary>
+    public static string DefaultFolder
+    {
+        get
+        {
             string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "veskara");
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -117,6 +250,9 @@ public static class UserData
             return Path.Combine(home, ".local", "share", "veskara");
         }
     }
+
+    /// <summary>The folder chosen with <see cref="SetFolder"/>, or null when the default is in use.</summary>
+    public static string? ChosenFolder => Volatile.Read(ref _override);
 
     /// <summary>Uses the given folder from now on (null returns to the default).</summary>
     public static void SetFolder(string? folder)

@@ -1,6 +1,6 @@
 // Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
-// operations use, the script dispatch tables and their delegate types, the message work the label
-// manager reads, and the script steps that other code calls by name.
+// operations use, the script dispatch tables and their delegate types, and the script steps that
+// other code calls by name.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -25,12 +25,6 @@ public partial class MainGame
     public static move_func[] move_func_tbl;
     public static pm_func[] pm_func_tbl;
     public static pm_auto_func[] pm_auto_func_tbl;
-
-    // Message work of the field scripts.
-    public MWFLGS NOWMESS_FLG => new MWFLGS();
-    public MESWK NOWMESS => new MESWK();
-
-    public byte GetEventWorkTemp(int index) => 0;
 
     /// <summary>The scenario's initial data step.</summary>
     public void vorlanf_init_data(int type) => StandIn.Reached(StandIn.FieldScripts);

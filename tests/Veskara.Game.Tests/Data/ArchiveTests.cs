@@ -32,6 +32,11 @@ public sealed class ArchiveTests : IDisposable
             Assert.StartsWith(Path.GetFullPath(_world.ArchiveDir), info.pacName);
             types.Add(info.type);
             Assert.Equal(ArchiveWriter.Content(e), pac.Read(name));
+            // Every entry is a bundle, as the game asks for them.
+            var bundle = pac.LoadAssetBundle(name);
+            Assert.NotNull(bundle);
+            Assert.Equal(ArchiveWriter.Text(e), bundle.LoadAsset<string>(BundleWriter.BundleName(name)));
+            bundle.Unload(true);
         }
         Assert.Equal(3, types.Count);
         Assert.Null(pac.Read("no/such/entry.bytes"));
@@ -157,7 +162,7 @@ public sealed class ArchiveTests : IDisposable
     public void MissingIndexLeavesTheArchiveClosedWithoutAWord()
     {
         string dir = TempDir();
-        using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+        using var log = new LogCapture();
         var pac = new PacFile(dir, WorldBuilder.IndexName);
         Assert.False(pac.IsOpen);
         Assert.Null(pac.Read("any.bytes"));

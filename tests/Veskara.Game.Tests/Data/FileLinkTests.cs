@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Veskara.Engine;
-using Veskara.Game.Tests.Model.Common;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.DataFiles;

@@ -4,9 +4,10 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.DataFiles;
 
 [Collection("GameStatics")]
-public class LabelManagerTests
+public sealed class LabelManagerTests : IDisposable
 {
     private const string Id = "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿００１";
+    private readonly MainGame _saved = Instance;
 
     public LabelManagerTests(SampleWorldFixture world)
     {
@@ -15,21 +16,50 @@ public class LabelManagerTests
         new MainGame().mMsgCsvLoader.LoadMessageData();
     }
 
-    [Fact]
-    public void SpliceAndRestoreKeepScriptOffsets()
+    public void Dispose() => Instance = _saved;
+
+    /// <summary>The current game, running message work 1 of two, whose window 2 is current.</summary>
+    private static MainGame GameInWindow2(eLanguage language)
     {
-        var game = new MainGame { mLanguage = eLanguage.English };
+        var game = new MainGame { mLanguage = language };
+        Instance = game;
+        game.GWK.mess_cnt = 2;
+        game.GWK.proc_mess = 1;
+        game.GWK.mess[1].now = new BitFields.Bit2(2);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(eLanguage.English)]
+    [InlineData(eLanguage.Japanese)]
+    public void SpliceAndRestoreKeepScriptOffsets(eLanguage language)
+    {
+        var game = GameInWindow2(language);
+        Assert.Same(game.GWK.mess[1], game.NOWMESS);
+        Assert.Same(game.GWK.mess[1].flg[2], game.NOWMESS_FLG);
         var lm = game.g_LabelManager;
         byte[] id = Tovrel.ToEncoding.ToSJIS(Id);
-        byte[] script = new byte[] { 0x10, 0x11 }.Concat(id).Concat(new byte[] { 0x00, 0x7F }).ToArray();
+        byte[] tail = { 0x00, 0x7F, 0x01, 0x02, 0x03, 0x04 };
+        byte[] script = new byte[] { 0x10, 0x11 }.Concat(id).Concat(tail).ToArray();
         lm.CreateLabelData(script, 0, script.Length);
         var reader = new StrReader(script, 2);
         Assert.True(lm.ReplaceLabelId(ref reader));
-        byte[] text = lm.GetLabelData(Id).text_bytes[1];
-        Assert.Equal(text, reader.Buff.AsSpan(2, text.Length).ToArray());
-        Assert.Equal(Id, lm.label_now[0]);
-        reader = new StrReader(reader.Buff, lm.finish_offset);
-        Assert.True(lm.IsFinishText(reader));
+        byte[] text = lm.GetLabelData(Id).text_bytes[(int)language];
+        Assert.Equal(game.mMsgCsvLoader.ConvertToByte(game.mMsgCsvLoader.GetMessage(Id, (int)language)), text);
+        Assert.Equal(new byte[] { 0x10, 0x11 }.Concat(text).Concat(tail), reader.Buff);
+        Assert.Equal(2, reader.Offset);
+        // The label is filed under the window that shows it.
+        Assert.Equal(new[] { "", "", Id, "" }, lm.label_now);
+
+        // Reading the text two bytes at a time, the splice ends exactly behind its last character
+        // (and up to three bytes further on), not before.
+        Assert.Equal(2 + text.Length, lm.finish_offset);
+        for (int at = 2; at < 2 + text.Length; at += 2)
+            Assert.False(lm.IsFinishText(new StrReader(reader.Buff, at)), $"finished at {at} inside the text");
+        Assert.True(lm.IsFinishText(new StrReader(reader.Buff, 2 + text.Length)));
+        Assert.True(lm.IsFinishText(new StrReader(reader.Buff, 2 + text.Length + 3)));
+        Assert.False(lm.IsFinishText(new StrReader(reader.Buff, 2 + text.Length + 4)));
+        reader = new StrReader(reader.Buff, 2 + text.Length);
         lm.RestoreBuff(ref reader);
         Assert.Same(script, reader.Buff);
         Assert.Equal(2 + id.Length, reader.Offset);
@@ -37,8 +67,29 @@ public class LabelManagerTests
         // An id two bytes further on is not spliced, but the window look-up finds it.
         var early = new StrReader(script, 0);
         Assert.False(lm.ReplaceLabelId(ref early));
-        lm.ClearLabelNow(0);
-        Assert.Equal(Id, lm.GetLabelNow(0, early, false));
+        lm.ClearLabelNow(2);
+        Assert.Equal(Id, lm.GetLabelNow(2, early, false));
+    }
+
+    [Fact]
+    public void AnEmptyLabelFinishesAtOnceAndResumesBehindItsId()
+    {
+        var game = GameInWindow2(eLanguage.English);
+        var lm = game.g_LabelManager;
+        const string empty = "ＥＭｅｓｓ＿ｅｍｐｔｙ";
+        byte[] id = Tovrel.ToEncoding.ToSJIS(empty);
+        lm.CreateLabelData(Array.Empty<byte>(), 0, 0);
+        var data = new CLabelManager.CLabelData { text_bytes = { Array.Empty<byte>(), Array.Empty<byte>() } };
+        data.labelId_bytes.AddRange(id);
+        lm.AddLocalLabel(empty, data);
+        byte[] script = id.Concat(new byte[] { 0x46, 0x00 }).ToArray();
+        var reader = new StrReader(script, 0);
+        Assert.True(lm.ReplaceLabelId(ref reader));
+        Assert.Equal(lm.start_offset, lm.finish_offset);
+        Assert.True(lm.IsFinishText(reader));
+        lm.RestoreBuff(ref reader);
+        Assert.Equal(id.Length, reader.Offset);
+        Assert.Equal(0x46, reader.Buff[reader.Offset]);
     }
 
     [Fact]

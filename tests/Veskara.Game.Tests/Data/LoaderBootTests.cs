@@ -9,9 +9,11 @@ namespace Veskara.Game.Tests.DataFiles;
 public class LoaderBootTests
 {
     private readonly MainGame _game;
+    private readonly SampleWorldFixture _world;
 
     public LoaderBootTests(SampleWorldFixture world)
     {
+        _world = world;
         MessageCsvLoader.ResetForTests();
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
@@ -45,8 +47,8 @@ public class LoaderBootTests
         Assert.Equal("Mill Village", GetMapName(0));
         Assert.Equal("Iron Sword", g.global_it_name(1));
         Assert.Equal("Star Chart", g.global_it_name(93));
-        Assert.Equal("You unfold the star chart.", g.global_it_mess(92));
-        Assert.Equal("It charts the stars of the northern sky.", g.global_it_mess(93));
+        Assert.Equal("Unfold it to see the stars of the northern sky.", g.global_it_mess(92));
+        Assert.Equal("A copy of an old star chart.", g.global_it_mess(93));
         Assert.Equal("Somewhere", g.global_map_name(69));
         Assert.Equal("JP rose!", g.bat_gui_str((BGS)48));
         Assert.Equal("Hits with the back of the blade; never fells a foe.", g.global_menu_wz_description(0));
@@ -54,6 +56,33 @@ public class LoaderBootTests
         Assert.Equal("Absorbed!", g.paracalc_absorbed());
         Assert.Equal("Whirl", GetComboFirstCommandName(0));
         Assert.Equal("Heavy Frame", GetMekaName(1));
+    }
+
+    [Theory]
+    [InlineData(eLanguage.English, 3, 1, "Ｔｉｋｏ" + "Ｇ")]
+    [InlineData(eLanguage.Japanese, 3, 9, "ティコ" + "Ｇ")]
+    [InlineData(eLanguage.English, 3, 0, "Ｔｉｋｏ")]
+    [InlineData(eLanguage.English, 2, 1, "Ｔｉｋｏ")]
+    public void CharacterSixTakesItsSuffixFromTheEventWork(eLanguage language, int hero, int temp204, string name)
+    {
+        _game.mLanguage = language;
+        _game.PARTYWK_ADR.heroNo = (byte)hero;
+        _game.EVENTWK.temp[204] = (byte)temp204;
+        Assert.Equal((byte)temp204, _game.GetEventWorkTemp(204));
+        Assert.Equal(name, _game.global_npc_name(6, -1));
+    }
+
+    [Fact]
+    public void EveryNameAndDescriptionOfTheSampleItemsIsShownForItsItem()
+    {
+        _game.mLanguage = eLanguage.English;
+        foreach (var item in _world.Builder.LoadArray("world/items.json"))
+        {
+            int no = item.GetProperty("no").GetInt32();
+            Assert.Equal(item.GetProperty("en").GetString(), _game.global_it_name(no));
+            if (item.TryGetProperty("desc_en", out var desc))
+                Assert.Equal(desc.GetString(), _game.global_it_mess(no));
+        }
     }
 
     [Theory]

@@ -1,6 +1,6 @@
+using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Model.Common;
 
 namespace Veskara.Game.Tests.DataFiles;
 
@@ -73,24 +73,40 @@ public class MessageTableLoadTests
     public MessageTableLoadTests(SampleWorldFixture world) => _world = world;
 
     [Fact]
-    public void KitTableReadsBackAsWritten()
+    public void KitTableReadsBackAsWrittenInBothLanguagesThroughTheScriptTextPath()
     {
         MainGame.MessageCsvLoader.ResetForTests();
         MainGame.BuiltInResourceFolder = _world.ResourcesDir;
         var game = new MainGame();
         game.mMsgCsvLoader.LoadMessageData();
         Assert.True(MainGame.MessageCsvLoader.isSetup);
-        foreach (var (id, texts) in _world.Builder.Messages.Rows)
+        var rows = _world.Builder.Messages.Rows;
+        Assert.Contains(rows, r => r.Script);
+        Assert.Equal(rows.Count, MainGame.MessageCsvLoader.MessageDataTbl.Count);
+        foreach (var row in rows)
         {
-            for (int lang = 0; lang < texts.Length; lang++)
-                Assert.Equal(texts[lang].Replace("$UC$", "\uFFFF"), game.mMsgCsvLoader.GetMessage(id, lang));
+            Assert.Equal(2, row.Sources.Length);
+            for (int lang = 0; lang < 2; lang++)
+            {
+                string text = game.mMsgCsvLoader.GetMessage(row.Id, lang);
+                Assert.Equal(row.Texts[lang], text);
+                byte[] script = game.mMsgCsvLoader.ConvertToByte(text);
+                string written = row.Sources[lang].Replace("\r\n", "\n");
+                if (!row.Script)
+                {
+                    // What the table holds is the text as written, and its Shift_JIS bytes read back to it.
+                    Assert.Equal(written.Replace("$UC$", "\uFFFF"), text);
+                    Assert.Equal(text, MessageTableWriter.ReadScriptBytes(script));
+                    continue;
+                }
+                // Spliced into a script, the label's bytes print what was written: no byte of them is a command.
+                if (MessageTableWriter.IsScriptLabel(row.Id))
+                    Assert.Equal(script, game.g_LabelManager.GetLabelData(row.Id).text_bytes[lang]);
+                Assert.Equal(written.Replace("$UC$", ""), ScriptPrint.Text(game, script, english: lang == 1));
+            }
         }
         Assert.Equal("EMess_unknown", game.mMsgCsvLoader.GetMessage("EMess_unknown"));
-        // Global labels from the "ｍｅｓｇ" ids, one text per column.
         var label = game.g_LabelManager.GetLabelData("ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿００２");
-        Assert.NotNull(label);
-        Assert.Equal(2, label.text_bytes.Count);
-        Assert.Contains((byte)0xFF, label.text_bytes[1]);
         Assert.Equal(Tovrel.ToEncoding.ToSJIS("ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿００２"), label.labelId_bytes.ToArray());
     }
 

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Model.Common;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.DataFiles;

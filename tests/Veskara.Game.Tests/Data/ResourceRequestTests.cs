@@ -2,7 +2,7 @@ using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Model.Common;
+using System.Text;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.DataFiles;
@@ -235,8 +235,12 @@ public sealed class ResourceRequestTests : IDisposable
         Assert.True(unknown.isDone);
         Assert.Null(unknown.assetBundle);
 
+        string dir = TempDir();
+        ArchiveWriter.Write(dir, new[] { new ArchiveWriter.Entry("help/plain.bytes", PacFile.EncodeType.Aes, Encoding.UTF8.GetBytes(new string('t', 200))) },
+            5, 1, PacFile.IndexXorKey, "k");
+        var plain = new PacFile(dir, WorldBuilder.IndexName);
         using var log = new LogCapture();
-        var text = pac.LoadAssetBundleAsync("help/page_000.bytes");
+        var text = plain.LoadAssetBundleAsync("help/plain.bytes");
         FramesUntil(text);
         Assert.True(text.isDone);
         Assert.Null(text.assetBundle);
@@ -360,8 +364,8 @@ public sealed class ResourceRequestTests : IDisposable
         Assert.False(PacFile.AssetBundleTest("a.txt", pac.Read("map/object/windmill_000.bytes"), ref errors));
         Assert.False(PacFile.AssetBundleTest("small.bytes", new byte[74], ref errors));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text == "small.bytes のサイズが小さすぎる? 74");
-        Assert.False(PacFile.AssetBundleTest("gallery/pic_000.bytes", pac.Read("gallery/pic_000.bytes"), ref errors));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("gallery/pic_000.bytes はアセットバンドルとして読み込めませんでした。(例外) ", StringComparison.Ordinal));
+        Assert.False(PacFile.AssetBundleTest("gallery/plain.bytes", Encoding.UTF8.GetBytes(new string('p', 200)), ref errors));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("gallery/plain.bytes はアセットバンドルとして読み込めませんでした。(例外) ", StringComparison.Ordinal));
         Assert.Equal(0, errors);
 
         // An atlas whose picture lost the room of two of its sprites.

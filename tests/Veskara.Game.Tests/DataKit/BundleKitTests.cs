@@ -74,6 +74,22 @@ public class BundleKitTests
     }
 
     [Fact]
+    public void EveryEntryOfTheSampleArchiveIsABundle()
+    {
+        var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
+        Assert.NotEmpty(pac.mTableFat);
+        foreach (string name in pac.mTableFat.Keys)
+        {
+            int errors = 0;
+            Assert.True(PacFile.AssetBundleTest(name, pac.Read(name), ref errors), name);
+            Assert.Equal(0, errors);
+        }
+        var monster = pac.LoadAssetBundle("battle/monster/m000.bytes");
+        Assert.Equal(32, monster.LoadAsset<TextureData>("m000").Width);
+        monster.Unload(true);
+    }
+
+    [Fact]
     public void BundlesAreTheSameForTheSameSources()
     {
         var b = new BundleWriter(_world.Builder);

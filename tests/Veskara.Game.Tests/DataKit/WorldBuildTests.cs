@@ -46,6 +46,19 @@ public sealed class WorldBuildTests : IDisposable
     }
 
     [Fact]
+    public void ATextNoNumberCanShowIsRefused()
+    {
+        // Item 93 shows the description label of item 92, and item 92 a caption of its own: a
+        // description written for item 92 under its own label would never be seen.
+        string items = File.ReadAllText(Source("world/items.json"));
+        File.WriteAllText(Source("world/items.json"), items.Replace("\"no\": 92, \"ja\": \"星の地図\", \"en\": \"Star Chart\"",
+            "\"no\": 92, \"ja\": \"星の地図\", \"en\": \"Star Chart\", \"desc_ja\": \"北の星図。\", \"desc_en\": \"Northern stars.\""));
+        var e = Assert.Throws<InvalidOperationException>(() => _builder.Build());
+        Assert.Contains("item description 92", e.Message);
+        Assert.False(_builder.IsUpToDate());
+    }
+
+    [Fact]
     public void ADamagedSourceNamesItselfAndLeavesTheWorldStale()
     {
         _builder.Build();

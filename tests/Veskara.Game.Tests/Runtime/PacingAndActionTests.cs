@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Veskara.Engine;
+using Veskara.Game.Tests.Model.Ops;
 
 namespace Veskara.Game.Tests.Runtime;
 
@@ -160,6 +161,7 @@ public class PacingAndActionTests
     [InlineData(3f, 1f, 180)]
     public void DelayedAchievementsComeDueInEngineTimeCappedAtTenSeconds(float delay, float timeScale, int frames)
     {
+        using var achievements = new AchievementRecorder();
         using var h = new RuntimeHarness(g =>
         {
             g.TrophyUnlock(PlatformBridge.eTrophy.BattleMania, delay);
@@ -168,25 +170,37 @@ public class PacingAndActionTests
         });
         h.StartGame();
         Time.TimeScale = timeScale;
+        // The one without a delay is unlocked at once, on the game thread.
+        Assert.Equal(new[] { (PlatformBridge.eTrophy.Tenbai, h.Game.mLoopThread.ManagedThreadId) }, achievements.Unlocks);
         Assert.Single(h.Game.mTrophyDelayList);
         h.Frames(frames - 3);
         Assert.Single(h.Game.mTrophyDelayList);
+        Assert.Single(achievements.Unlocks);
+        int updates = achievements.Updates;
         h.Frames(4);
         Assert.Empty(h.Game.mTrophyDelayList);
+        // The delayed one is paid out by the main thread's frame, which steps the store every frame.
+        Assert.Equal(new[] { (PlatformBridge.eTrophy.Tenbai, h.Game.mLoopThread.ManagedThreadId), (PlatformBridge.eTrophy.BattleMania, Environment.CurrentManagedThreadId) },
+            achievements.Unlocks);
+        Assert.Equal(updates + 4, achievements.Updates);
     }
 
     [Fact]
     public void ShutdownPaysOutDelayedAchievements()
     {
+        using var achievements = new AchievementRecorder();
         using var h = new RuntimeHarness(g =>
         {
             g.TrophyUnlock(PlatformBridge.eTrophy.BattleMania, 5f);
+            g.TrophyUnlock(PlatformBridge.eTrophy.Kesumo, 9f);
             while (true) g.VSync(0);
         });
         h.StartGame();
         var game = h.Game;
-        Assert.Single(game.mTrophyDelayList);
+        Assert.Equal(2, game.mTrophyDelayList.Count);
+        Assert.Empty(achievements.Unlocks);
         game.OnDestroy();
         Assert.Empty(game.mTrophyDelayList);
+        Assert.Equal(new[] { PlatformBridge.eTrophy.BattleMania, PlatformBridge.eTrophy.Kesumo }, achievements.Unlocked);
     }
 }

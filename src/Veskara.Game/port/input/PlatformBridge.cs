@@ -267,21 +267,34 @@ public class PlatformBridge
     /// <summary>Full-screen flashes of the battle effects are dimmed.</summary>
     public bool IsDimming() => true;
 
-    public void TrophyInit()
-    {
-    }
+    /// <summary>
+    /// Where the achievement hooks go: the desktop's store of unlocked achievements. None by
+    /// default, and then the hooks do nothing.
+    /// </summary>
+    public IAchievementStore Achievements { get; set; }
 
-    public void TrophyUpdate()
-    {
-    }
+    public void TrophyInit() => Achievements?.Init();
 
-    public void TrophyUnlock(eTrophy trophy)
-    {
-    }
+    public void TrophyUpdate() => Achievements?.Update();
 
-    public void DebugTorphyLockAll()
-    {
-    }
+    public void TrophyUnlock(eTrophy trophy) => Achievements?.Unlock(trophy);
+
+    public void DebugTorphyLockAll() => Achievements?.LockAll();
+}
+
+/// <summary>The platform's achievements: set up once, stepped every frame, unlocked one by one.</summary>
+public interface IAchievementStore
+{
+    void Init();
+
+    /// <summary>Once per frame on the main thread, after the delayed unlocks were paid out.</summary>
+    void Update();
+
+    /// <summary>Unlocks an achievement (again is harmless); called from the game thread and the main thread.</summary>
+    void Unlock(PlatformBridge.eTrophy trophy);
+
+    /// <summary>Locks every achievement again (a debug aid).</summary>
+    void LockAll();
 }
 
 /// <summary>The platform's language and screen questions.</summary>

@@ -90,7 +90,8 @@ public partial class MainGame
         }
         catch (LoopExitException)
         {
-            Log.Warning("スレッドループ脱出");
+            // The exit the main thread asked for: an ordinary end, not worth a warning.
+            Log.Info("スレッドループ脱出");
         }
         catch (GameResetException)
         {

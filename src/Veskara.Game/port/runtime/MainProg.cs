@@ -225,7 +225,8 @@ public partial class MainGame
             {
                 if (!loop.IsAlive)
                 {
-                    Log.Warning("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
+                    // The thread ended in time: an ordinary shutdown, logged as information.
+                    Log.Info("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
                     break;
                 }
                 loop.Join(10);

@@ -301,30 +301,24 @@ public class PartyOpsTests
         Assert.Equal(0xFFFF, atk[4]);
     }
 
-    [Fact]
-    public void DelayedUnlocksWaitAtMostTenSeconds()
-    {
-        _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 25f);
-        _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 3.5f);
-        _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 0f);
-        _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, -2f);
-        Assert.Equal(new[] { 10f, 3.5f }, _g.mTrophyDelayList.Select(t => t.time));
-        Assert.All(_g.mTrophyDelayList, t => Assert.Equal(PlatformBridge.eTrophy.Millionaire, t.id));
-
-        // The frame lock is re-entrant: the runtime may already hold it.
-        lock (_g.mThradLockObj)
-            _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 1f);
-        Assert.Equal(3, _g.mTrophyDelayList.Count);
-        Assert.False(Monitor.IsEntered(_g.mThradLockObj));
-    }
-
     [Theory]
-    [InlineData(100000u, 0)]
-    [InlineData(100001u, 1)]
-    public void MoneyAchievementAboveOneHundredThousand(uint money, int queued)
+    [InlineData(0x01, 8)]
+    [InlineData(0x02, 8)]
+    [InlineData(0x04, 8)]
+    [InlineData(0x0C, 8)]
+    [InlineData(0x08, 4)]
+    [InlineData(0xF8, 4)]
+    [InlineData(0x10, 0)]
+    [InlineData(0xF0, 0)]
+    [InlineData(0x00, 0)]
+    public void EquipmentSlotsFollowTheRaceBits(int race, int slots)
     {
-        _g.PARTYWK_ADR.money = money;
-        _g.CheckTrophyPlayerMoney(_g.PARTYWK_ADR, 2f);
-        Assert.Equal(queued, _g.mTrophyDelayList.Count);
+        _g.PLWK(Party.Hero).race = (byte)race;
+        Assert.Equal(slots, _g.eqip_item_slot_chk(Party.Hero));
+        // Deleting reaches the slots the race has, and no further.
+        Array.Fill(_g.PLWK(Party.Hero).eqpItm, (byte)7);
+        _g.main_item_del(7, 8, out int removed);
+        Assert.Equal(slots, removed);
+        Assert.Equal(8 - slots, _g.PLWK(Party.Hero).eqpItm.Count(i => i == 7));
     }
 }

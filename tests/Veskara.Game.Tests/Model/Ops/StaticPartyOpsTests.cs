@@ -193,4 +193,59 @@ public class StaticPartyOpsTests : IDisposable
         Run(1000);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void DelayedUnlocksWaitAtMostTenSecondsAndTheOthersUnlockAtOnce()
+    {
+        using var achievements = new AchievementRecorder();
+        _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 25f);
+        _g.TrophyUnlock(PlatformBridge.eTrophy.BuyAll, 3.5f);
+        _g.TrophyUnlock(PlatformBridge.eTrophy.Tenbai, 0f);
+        _g.TrophyUnlock(PlatformBridge.eTrophy.Kesumo, -2f);
+        Assert.Equal(new[] { 10f, 3.5f }, _g.mTrophyDelayList.Select(t => t.time));
+        Assert.Equal(new[] { PlatformBridge.eTrophy.Millionaire, PlatformBridge.eTrophy.BuyAll }, _g.mTrophyDelayList.Select(t => t.id));
+        Assert.Equal(new[] { PlatformBridge.eTrophy.Tenbai, PlatformBridge.eTrophy.Kesumo }, achievements.Unlocked);
+
+        // The frame lock is re-entrant: the runtime may already hold it.
+        lock (_g.mThradLockObj)
+            _g.TrophyUnlock(PlatformBridge.eTrophy.Millionaire, 1f);
+        Assert.Equal(3, _g.mTrophyDelayList.Count);
+        Assert.False(Monitor.IsEntered(_g.mThradLockObj));
+        _g.TrophyDelayForceExec();
+        Assert.Equal(new[] { PlatformBridge.eTrophy.Tenbai, PlatformBridge.eTrophy.Kesumo, PlatformBridge.eTrophy.Millionaire,
+            PlatformBridge.eTrophy.BuyAll, PlatformBridge.eTrophy.Millionaire }, achievements.Unlocked);
+    }
+
+    [Theory]
+    [InlineData(100000u, 0)]
+    [InlineData(100001u, 1)]
+    public void MoneyAchievementAboveOneHundredThousandWaitsItsDelay(uint money, int queued)
+    {
+        using var achievements = new AchievementRecorder();
+        Money = money;
+        _g.CheckTrophyPlayerMoney(_g.PARTYWK_ADR, 2f);
+        Assert.Equal(queued, _g.mTrophyDelayList.Count);
+        Assert.Empty(achievements.Unlocks);
+    }
+
+    [Theory]
+    [InlineData(99000u, 5000u, 1)]
+    [InlineData(90000u, 10000u, 0)]
+    [InlineData(100000u, 1u, 1)]
+    [InlineData(200000u, 0u, 1)]
+    [InlineData(9999999u, 5u, 1)]
+    [InlineData(0u, 100u, 0)]
+    public void AddingMoneyAsksForTheMoneyAchievementAtOnceEachTimeItLeavesMoreThanOneHundredThousand(uint before, uint add, int unlocks)
+    {
+        using var achievements = new AchievementRecorder();
+        Money = before;
+        AddMoney(add);
+        Assert.Equal(Enumerable.Repeat(PlatformBridge.eTrophy.Millionaire, unlocks), achievements.Unlocked);
+        AddMoney(0);
+        Assert.Equal(2 * unlocks, achievements.Unlocks.Count);
+        Assert.Empty(_g.mTrophyDelayList);
+        // Paying asks for nothing.
+        SubMoney(1);
+        Assert.Equal(2 * unlocks, achievements.Unlocks.Count);
+    }
 }

@@ -137,4 +137,7 @@ public partial class MainGame
         /// <summary>A copy of the named fields; the four arrays are shared with this record.</summary>
         public eventWork clone() => (eventWork)MemberwiseClone();
     }
+
+    /// <summary>The event work's temporary byte <paramref name="index"/> (0-255).</summary>
+    public byte GetEventWorkTemp(int index) => EVENTWK.temp[index];
 }

@@ -156,3 +156,19 @@ public partial class MainGame
         public byte cou;
     }
 }
+
+public partial class MainGame
+{
+    /// <summary>The message work being run: entry <c>proc_mess</c> of the global field work's message works.</summary>
+    public MESWK NOWMESS => GWK.mess[GWK.proc_mess];
+
+    /// <summary>The window flags of the message work being run: entry <c>now</c> of its <c>flg</c>.</summary>
+    public MWFLGS NOWMESS_FLG
+    {
+        get
+        {
+            var mess = NOWMESS;
+            return mess.flg[mess.now.Value];
+        }
+    }
+}

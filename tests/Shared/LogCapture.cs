@@ -1,8 +1,11 @@
 using Veskara.Engine;
 
-namespace Veskara.Game.Tests.Model.Common;
+namespace Veskara.Testing;
 
-/// <summary>Collects the engine log lines written while it is alive.</summary>
+/// <summary>
+/// Collects the engine log lines written while it is alive, from every thread (tests running in
+/// parallel included, so assert on the lines a test provokes, not on the absence of all others).
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = new();
@@ -17,6 +20,8 @@ internal sealed class LogCapture : IDisposable
                 return _lines.ToArray();
         }
     }
+
+    public bool Has(LogLevel level, string text) => Lines.Any(l => l.Level == level && l.Text.Contains(text, StringComparison.Ordinal));
 
     private void OnLine(LogLevel level, string text)
     {
