@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Veskara.Engine;
 using Veskara.DataKit;
 using Veskara.Game.Tests.DataKit;
 
@@ -154,14 +155,16 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
-    public void MissingIndexLeavesTheArchiveClosedWithoutAWord()
+    public void MissingIndexLeavesTheArchiveClosedWithOneWarning()
     {
         string dir = TempDir();
         using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
         var pac = new PacFile(dir, WorldBuilder.IndexName);
         Assert.False(pac.IsOpen);
         Assert.Null(pac.Read("any.bytes"));
-        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("PacFile"));
+        var line = Assert.Single(log.Lines, l => l.Text.Contains("PacFile"));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(Path.Join(dir, WorldBuilder.IndexName), line.Text);
     }
 
     [Theory]
