@@ -189,4 +189,20 @@ public sealed class BoundedReadTests : IDisposable
             if (hay.AsSpan(i, needle.Length).SequenceEqual(needle)) return i;
         throw new InvalidOperationException("not found");
     }
+
+    [Fact]
+    public void APictureThatClaimsMoreThanItsCapIsRefusedBeforeDecoding()
+    {
+        // A PNG signature and a header chunk claiming 12,000 x 12,000 pixels: 57 bytes that would ask for 576 MB.
+        var png = new List<byte> { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+        byte[] chunk = [(byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0x2E, 0xE0, 0, 0, 0x2E, 0xE0, 8, 6, 0, 0, 0];
+        png.AddRange(new byte[] { 0, 0, 0, 13 });
+        png.AddRange(chunk);
+        uint crc = Crc32.Compute(chunk);
+        png.AddRange(new[] { (byte)(crc >> 24), (byte)(crc >> 16), (byte)(crc >> 8), (byte)crc });
+        png.AddRange(new byte[] { 0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82 });
+        var e = Assert.Throws<InvalidDataException>(() => TextureData.Decode("huge", png.ToArray()));
+        Assert.Contains("12000x12000", e.Message);
+        Assert.Equal(4, TextureData.Decode("small", TextureData.Create("small", 4, 2).EncodePng()).Width);
+    }
 }
