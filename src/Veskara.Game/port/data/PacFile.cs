@@ -112,7 +112,6 @@ public partial class PacFile
         // Entries of one pack share its full path, resolved once per pack.
         var packs = new Dictionary<string, string>(StringComparer.Ordinal);
         string root = DataRoot(mDataDir);
-        Info firstRefused = null;
         foreach (var info in mTableFat.Values)
         {
             string pac = info.pacName ?? string.Empty;
@@ -120,10 +119,9 @@ public partial class PacFile
                 packs[pac] = full = ConfinedPath(root, pac, rootIsFull: true);
             if (full == null)
             {
-                mRefused.Add(info.name);
-                if (firstRefused == null)
+                // The first such entry is named; a count of all of them follows.
+                if (mRefused.Add(info.name) && mRefused.Count == 1)
                     Log.Error($"PacFile: entry {info.name} names a pack outside the data folder ({info.pacName}); it will not be read");
-                firstRefused ??= info;
                 info.pacName = string.Empty;
             }
             else info.pacName = full;

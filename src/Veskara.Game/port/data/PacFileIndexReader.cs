@@ -261,29 +261,30 @@ public partial class PacFile
             }
         }
 
-        private string Where_(string member) => _entry != null ? $"fat[{_fat.Count}].{member}" : member;
+        /// <summary>Where a member stands, for messages.</summary>
+        private string Place(string member) => _entry != null ? $"fat[{_fat.Count}].{member}" : member;
 
         private string Text(ref Utf8JsonReader r, string member)
         {
             if (r.TokenType == JsonTokenType.String) return r.GetString();
             if (r.TokenType == JsonTokenType.Null) return string.Empty;
-            throw Bad(Where_(member), "a string", r.TokenType);
+            throw Bad(Place(member), "a string", r.TokenType);
         }
 
         private int Int32(ref Utf8JsonReader r, string member) => (int)Whole(ref r, int.MinValue, int.MaxValue, member);
 
         private long Whole(ref Utf8JsonReader r, long min, long max, string member)
         {
-            if (r.TokenType != JsonTokenType.Number) throw Bad(Where_(member), "a number", r.TokenType);
+            if (r.TokenType != JsonTokenType.Number) throw Bad(Place(member), "a number", r.TokenType);
             if (!r.TryGetInt64(out long v))
             {
                 double d = r.GetDouble();
                 if (d != Math.Floor(d) || d < min || d > max)
-                    throw new InvalidDataException($"the index member {Where_(member)} holds {d}, not a whole number in {min}..{max}");
+                    throw new InvalidDataException($"the index member {Place(member)} holds {d}, not a whole number in {min}..{max}");
                 v = (long)d;
             }
             if (v < min || v > max)
-                throw new InvalidDataException($"the index member {Where_(member)} holds {v}, outside {min}..{max}");
+                throw new InvalidDataException($"the index member {Place(member)} holds {v}, outside {min}..{max}");
             return v;
         }
 
@@ -294,7 +295,7 @@ public partial class PacFile
                 if (r.ValueTextEquals("Raw"u8)) return EncodeType.Raw;
                 if (r.ValueTextEquals("Xor4096"u8)) return EncodeType.Xor4096;
                 if (r.ValueTextEquals("Aes"u8)) return EncodeType.Aes;
-                throw new InvalidDataException($"the index member {Where_("type")} holds \"{r.GetString()}\", not an encoding");
+                throw new InvalidDataException($"the index member {Place("type")} holds \"{r.GetString()}\", not an encoding");
             }
             return (EncodeType)Int32(ref r, "type");
         }

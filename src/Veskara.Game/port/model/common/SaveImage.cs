@@ -108,7 +108,7 @@ public partial class MainGame
 
     public partial class SAVE_WORK
     {
-        /// <summary>Longest save text read, in characters: 4 Mi (a snapshot of a whole game is a few tens of KB).</summary>
+        /// <summary>Longest save text read, in characters: 4 Mi (a snapshot of a whole game holds some 65,000 to 150,000).</summary>
         public const int MaxSaveTextLength = 4 << 20;
 
         /// <summary>Most elements of any one array of a save text (the longest array of the save image holds 1,024).</summary>
