@@ -181,9 +181,30 @@ public class InputTests : IDisposable
     [InlineData("1 axis pad:LeftX 2", "-1..1")]
     [InlineData("1 down pad9:FaceDown", "not a key")]
     [InlineData("1 down 5", "not a key")]
+    [InlineData("1 down Return,Space", "not a key")]
+    [InlineData("1 press Return, Space", "one key")]
+    [InlineData("1 down pad:FaceRight,FaceLeft", "not a key")]
+    [InlineData("1 up pad1:FaceDown|FaceUp", "not a key")]
+    [InlineData("1 down  return", "not a key")]
+    [InlineData("1 axis pad:LeftX NaN", "-1..1")]
+    [InlineData("1 axis pad:LeftX,LeftY 0.5", "axis pad:AXIS")]
+    [InlineData("1 move NaN 3", "finite")]
+    [InlineData("1 tap 10 Infinity", "finite")]
+    [InlineData("1 move -Infinity 0", "finite")]
     public void Scripted_device_rejects_bad_lines_clearly(string script, string words)
     {
         var e = Assert.Throws<FormatException>(() => new ScriptedInputDevice(script));
         Assert.Contains(words, e.Message);
+        Assert.StartsWith("Input script line ", e.Message);
+    }
+
+    [Fact]
+    public void Scripted_device_cuts_a_long_line_in_its_message()
+    {
+        string name = new('A', 5_000_000);
+        var e = Assert.Throws<FormatException>(() => new ScriptedInputDevice("1 down Return\n2 down " + name + "\n"));
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains("(5000007 characters)", e.Message);
+        Assert.True(e.Message.Length < 4 * ScriptedInputDevice.MaxQuotedLine, $"{e.Message.Length} characters");
     }
 }

@@ -169,4 +169,54 @@ public class JsonMapperTests
         loop.next = loop;
         Assert.Throws<JsonMapperException>(() => JsonMapper.ToJson(loop));
     }
+
+    [Serializable]
+    public class Throws
+    {
+        public int a;
+        public Throws() => throw new InvalidOperationException("no room for this record");
+    }
+
+    [Serializable]
+    public class HoldsThrowing
+    {
+        public Throws[] items = [];
+    }
+
+    private static readonly JsonReadOptions Strict = new() { MaxTextLength = 200, MaxArrayLength = 3, RejectDuplicateKeys = true };
+
+    [Theory]
+    [InlineData("{\"bytes\":[1,2,3,4]}", "$.bytes", "3 elements")]
+    [InlineData("{\"inners\":[{},{},{},{}]}", "$.inners", "3 elements")]
+    [InlineData("{\"list\":[1,2,3,4]}", "$.list", "3 elements")]
+    [InlineData("{\"b\":1,\"b\":2}", "$", "\"b\" occurs twice")]
+    [InlineData("{\"inner\":{\"a\":1,\"name\":\"x\",\"a\":2}}", "$.inner", "\"a\" occurs twice")]
+    [InlineData("{\"other\":1,\"other\":[2]}", "$", "\"other\" occurs twice")]
+    public void Limits_are_checked_while_reading(string json, string path, string words)
+    {
+        var e = Assert.Throws<JsonMapperException>(() => JsonMapper.FromJson<Rec>(json, Strict));
+        Assert.Equal(path, e.Path);
+        Assert.Contains(words, e.Message);
+        // Without limits the same text reads: the last of a repeated key wins.
+        JsonMapper.FromJson<Rec>(json);
+    }
+
+    [Fact]
+    public void A_text_beyond_its_length_is_refused_unread_and_a_byte_order_mark_is_accepted()
+    {
+        string padded = "{\"b\":1}" + new string(' ', 200);
+        Assert.Contains("more than the 200", Assert.Throws<JsonMapperException>(() => JsonMapper.FromJson<Rec>(padded, Strict)).Message);
+        Assert.Equal(9, JsonMapper.FromJson<Rec>("\uFEFF{\"b\":9}").b);
+        Assert.Equal(9, JsonMapper.FromJson<Rec>("\uFEFF{\"b\":9}", Strict).b);
+        Assert.Throws<JsonMapperException>(() => JsonMapper.FromJson<Rec>("\uFEFF"));
+        Assert.Equal(3, JsonMapper.FromJson<Rec>("{\"bytes\":[1,2,3]}", Strict).bytes.Length);
+    }
+
+    [Fact]
+    public void A_failing_constructor_reports_its_own_error()
+    {
+        var e = Assert.Throws<JsonMapperException>(() => JsonMapper.FromJson<HoldsThrowing>("{\"items\":[{}]}"));
+        Assert.Contains("no room for this record", e.Message);
+        Assert.DoesNotContain("invocation", e.Message);
+    }
 }

@@ -14,6 +14,9 @@ public sealed class AssetBundle
     /// <summary>The file name extension of bundle files.</summary>
     public const string FileExtension = ".bundle";
 
+    /// <summary>Largest bundle file read: 512 MiB.</summary>
+    public const long MaxFileBytes = 512L << 20;
+
     private static readonly List<AssetBundle> LoadedList = new();
     private static readonly Dictionary<Type, Func<AssetBundle, string, object?>> Converters = new();
 
@@ -35,6 +38,7 @@ public sealed class AssetBundle
     private readonly Dictionary<string, AssetBundleFormat.Entry> _short = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, byte[]> _data = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _decoded = new();
+    private readonly Dictionary<string, string> _damaged = new(StringComparer.Ordinal);
     private readonly string[] _names;
     private bool _unloaded;
 
@@ -47,8 +51,17 @@ public sealed class AssetBundle
             if (string.IsNullOrEmpty(e.name)) throw new InvalidDataException("The bundle manifest lists an asset without a name.");
             if (!AssetKind.IsKnown(e.kind)) throw new InvalidDataException($"The asset \"{e.name}\" has the unknown kind \"{e.kind}\".");
             ZipArchiveEntry? ze = zip.GetEntry(e.file) ?? throw new InvalidDataException($"The bundle has no entry \"{e.file}\" for the asset \"{e.name}\".");
-            _data[e.name] = AssetBundleFormat.ReadEntry(ze);
             if (!_exact.TryAdd(e.name, e)) throw new InvalidDataException($"The bundle lists the asset \"{e.name}\" twice.");
+            try
+            {
+                _data[e.name] = AssetBundleFormat.ReadEntry(ze);
+            }
+            catch (InvalidDataException ex)
+            {
+                // One damaged entry costs its own asset only: the rest of the bundle stays usable.
+                _damaged[e.name] = ex.Message;
+                Log.Error($"The asset bundle \"{name}\": the asset \"{e.name}\" cannot be used: {ex.Message}");
+            }
             _folded.TryAdd(e.name, e);
             _short.TryAdd(ShortName(e.name), e);
             names.Add(e.name);
@@ -80,11 +93,11 @@ public sealed class AssetBundle
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes, "bundle file");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (DataFileException e)
         {
-            Log.Error($"The asset bundle {path} cannot be read: {e.Message}");
+            Log.Error($"The asset bundle {e.Message}");
             return null;
         }
         return Open(bytes, path);
@@ -163,6 +176,11 @@ public sealed class AssetBundle
         AssetBundleFormat.Entry? e = Lookup(name);
         if (e is null) return null;
         if (_decoded.TryGetValue((e.name, type), out object? cached)) return cached;
+        if (_damaged.TryGetValue(e.name, out string? why))
+        {
+            Log.Error($"The asset \"{e.name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
+            return null;
+        }
         object? asset;
         try
         {

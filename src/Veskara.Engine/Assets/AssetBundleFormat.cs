@@ -57,19 +57,42 @@ internal static class AssetBundleFormat
     /// <summary>A fixed time stamp for every entry, so the same content gives the same bytes.</summary>
     public static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
+    /// <summary>
+    /// The whole content of an entry, read to the end of its stream and checked against the
+    /// length and the CRC-32 that the zip directory records; a damaged entry throws
+    /// <see cref="InvalidDataException"/> naming it.
+    /// </summary>
     public static byte[] ReadEntry(ZipArchiveEntry e)
     {
         if (e.Length > MaxEntryBytes || e.Length < 0)
             throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is too large ({e.Length} bytes).");
-        using Stream s = e.Open();
         var buf = new byte[e.Length];
         int read = 0;
-        while (read < buf.Length)
+        try
         {
-            int n = s.Read(buf, read, buf.Length - read);
-            if (n <= 0) throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is truncated.");
-            read += n;
+            using Stream s = e.Open();
+            while (read < buf.Length)
+            {
+                int n = s.Read(buf, read, buf.Length - read);
+                if (n <= 0) throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is truncated ({read} of {buf.Length} bytes).");
+                read += n;
+            }
+            // Read to the end of the stream, so the decompressor finishes (and checks) the entry.
+            Span<byte> extra = stackalloc byte[1];
+            if (s.Read(extra) != 0)
+                throw new InvalidDataException($"The bundle entry \"{e.FullName}\" holds more than the {buf.Length} bytes its directory records.");
         }
+        catch (InvalidDataException ex) when (!ex.Message.Contains(e.FullName, StringComparison.Ordinal))
+        {
+            throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is damaged: {ex.Message}", ex);
+        }
+        catch (IOException ex)
+        {
+            throw new InvalidDataException($"The bundle entry \"{e.FullName}\" cannot be read: {ex.Message}", ex);
+        }
+        uint crc = Crc32.Compute(buf);
+        if (crc != e.Crc32)
+            throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is damaged: its bytes give the checksum {crc:X8}, the bundle records {e.Crc32:X8}.");
         return buf;
     }
 

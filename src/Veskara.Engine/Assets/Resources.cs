@@ -5,7 +5,9 @@ namespace Veskara.Engine;
 /// registered in memory, then files under the registered root folders in the order they were
 /// registered. For a path the files tried are path + ".bytes", ".txt", ".json", then the path as
 /// given (and ".png" for textures); a file not found with its exact case is looked up ignoring
-/// case. Paths that leave a root ("..", absolute paths) find nothing. Load types:
+/// case. Paths that leave a root ("..", absolute paths) find nothing. Only regular files are read,
+/// each within a size cap (<see cref="MaxResourceBytes"/>, or the cap set for its path with
+/// <see cref="SetSizeCap"/>): anything else is refused at once with an error naming the file. Load types:
 /// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, a render texture (from the
 /// text form of <see cref="Rendering.RenderTextureAsset"/>), or object (a TextAsset).
 /// Thread-safe.
@@ -20,6 +22,31 @@ public static class Resources
     private static readonly Dictionary<string, object> Memory = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Dictionary<string, string>> FoldedIndex = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+    private static readonly Dictionary<string, long> SizeCaps = new(StringComparer.Ordinal);
+
+    /// <summary>Largest resource file read where no cap was set for the path: 64 MiB.</summary>
+    public const long MaxResourceBytes = 64L << 20;
+
+    /// <summary>
+    /// The size cap of the resource at a path (the path as Load takes it); a file found for that
+    /// path that is larger is refused before it is read. A cap of 0 or less removes the setting.
+    /// </summary>
+    public static void SetSizeCap(string path, long maxBytes)
+    {
+        string p = Normalize(path) ?? throw new ArgumentException($"\"{path}\" is not a resource path.", nameof(path));
+        lock (Gate)
+        {
+            if (maxBytes > 0) SizeCaps[p] = maxBytes;
+            else SizeCaps.Remove(p);
+        }
+    }
+
+    /// <summary>The size cap that applies to the resource at a normalised path.</summary>
+    public static long SizeCapOf(string path)
+    {
+        string? p = Normalize(path);
+        lock (Gate) return p is not null && SizeCaps.TryGetValue(p, out long cap) ? cap : MaxResourceBytes;
+    }
 
     /// <summary>
     /// Teaches Load a type of another layer (the window layer's textures, for example): for that
@@ -107,11 +134,11 @@ public static class Resources
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = BoundedFile.ReadAllBytes(file, SizeCapOf(p), "resource file");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
-            Log.Error($"The resource {file} cannot be read: {e.Message}");
+            Log.Error($"The resource {p} cannot be read: {e.Message}");
             return null;
         }
         if (type == typeof(TextureData))

@@ -52,16 +52,23 @@ public sealed class TextureData
         return (y * Width + x) * 4;
     }
 
-    /// <summary>Decodes a PNG (or another format the managed decoder reads) to RGBA32.</summary>
+    /// <summary>Longest side of a picture that is decoded: 8,192 pixels (256 MiB of pixels at most).</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>Decodes a PNG (or another format the managed decoder reads) to RGBA32, at most <see cref="MaxSide"/> pixels a side.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a picture the decoder reads.</exception>
     public static TextureData Decode(string name, byte[] encoded)
     {
         ImageResult img;
         try
         {
+            // The size is taken from the header first: a small file may claim a picture no memory holds.
+            ImageInfo? info = ImageInfo.FromStream(new MemoryStream(encoded ?? [], writable: false));
+            if (info is { } i && (i.Width > MaxSide || i.Height > MaxSide))
+                throw new InvalidDataException($"The picture \"{name}\" is {i.Width}x{i.Height} pixels, larger than the {MaxSide}x{MaxSide} a picture may be.");
             img = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is not OutOfMemoryException and not InvalidDataException)
         {
             throw new InvalidDataException($"The picture \"{name}\" cannot be decoded: {e.Message}", e);
         }

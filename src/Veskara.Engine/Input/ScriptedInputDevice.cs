@@ -18,14 +18,25 @@ namespace Veskara.Engine;
 /// 51 down mouse:0            mouse button (0 left, 1 right, 2 middle)
 /// 60 tap 320 240             move there and press the left button for one frame
 /// </code>
-/// Frame numbers must not decrease. A malformed line raises a <see cref="FormatException"/> that
-/// names the line.
+/// Frame numbers must not decrease. Each command names one key or button, by its exact name;
+/// axis values and positions are finite numbers. A malformed line raises a
+/// <see cref="FormatException"/> that names the line (a long line is cut in the message).
 /// </summary>
 public sealed class ScriptedInputDevice : IInputDevice
 {
-    private enum Op { Down, Up, Axis, Move }
+    /// <summary>Largest script file read: 16 MiB.</summary>
+    public const long MaxScriptBytes = 16L << 20;
 
-    private readonly record struct Event(int Frame, Op Op, string Target, float A, float B);
+    /// <summary>Characters of a line quoted in an error message; the rest is cut.</summary>
+    public const int MaxQuotedLine = 120;
+
+    private enum Op { KeyDown, KeyUp, PadDown, PadUp, MouseDown, MouseUp, Axis, Move }
+
+    private readonly record struct Event(int Frame, Op Op, int Pad, int Code, float A, float B);
+
+    private static readonly Dictionary<string, KeyCode> KeyNames = Names<KeyCode>(KeyCode.None, KeyCode.Count);
+    private static readonly Dictionary<string, PadButton> ButtonNames = Names<PadButton>(PadButton.Count);
+    private static readonly Dictionary<string, PadAxis> AxisNames = Names<PadAxis>(PadAxis.Count);
 
     private readonly List<Event> _events = new();
     private int _next;
@@ -42,7 +53,11 @@ public sealed class ScriptedInputDevice : IInputDevice
         Parse(script ?? "");
     }
 
-    public static ScriptedInputDevice FromFile(string path) => new(File.ReadAllText(path));
+    /// <summary>
+    /// The script of a file: a regular file of at most <see cref="MaxScriptBytes"/> bytes. Anything
+    /// else (missing, a named pipe, a device, too large) throws <see cref="DataFileException"/> at once.
+    /// </summary>
+    public static ScriptedInputDevice FromFile(string path) => new(BoundedFile.ReadAllText(path, MaxScriptBytes, "input script"));
 
     /// <summary>The last frame with a command (runs can stop after it).</summary>
     public int LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
@@ -71,30 +86,27 @@ public sealed class ScriptedInputDevice : IInputDevice
     {
         switch (e.Op)
         {
-            case Op.Move: _mx = e.A; _my = e.B; return;
-            case Op.Axis:
-                ParsePadTarget(e.Target, out int ap, out string an);
-                _axes[(ap, Enum.Parse<PadAxis>(an))] = e.A;
-                return;
-        }
-        bool down = e.Op == Op.Down;
-        if (e.Target.StartsWith("mouse:", StringComparison.Ordinal))
-        {
-            _mouse[int.Parse(e.Target.AsSpan(6), CultureInfo.InvariantCulture)] = down;
-        }
-        else if (e.Target.StartsWith("pad", StringComparison.Ordinal))
-        {
-            ParsePadTarget(e.Target, out int p, out string name);
-            var key = (p, Enum.Parse<PadButton>(name));
-            if (down) _buttons.Add(key); else _buttons.Remove(key);
-        }
-        else
-        {
-            KeyCode k = Enum.Parse<KeyCode>(e.Target);
-            if (down) _keys.Add(k); else _keys.Remove(k);
+            case Op.Move: _mx = e.A; _my = e.B; break;
+            case Op.Axis: _axes[(e.Pad, (PadAxis)e.Code)] = e.A; break;
+            case Op.KeyDown: _keys.Add((KeyCode)e.Code); break;
+            case Op.KeyUp: _keys.Remove((KeyCode)e.Code); break;
+            case Op.PadDown: _buttons.Add((e.Pad, (PadButton)e.Code)); break;
+            case Op.PadUp: _buttons.Remove((e.Pad, (PadButton)e.Code)); break;
+            case Op.MouseDown: _mouse[e.Code] = true; break;
+            case Op.MouseUp: _mouse[e.Code] = false; break;
         }
     }
 
+    /// <summary>The exact member names of an enumeration, without the ones given (no numbers, no lists of names).</summary>
+    private static Dictionary<string, T> Names<T>(params T[] except) where T : struct, Enum
+    {
+        var d = new Dictionary<string, T>(StringComparer.Ordinal);
+        foreach (T v in Enum.GetValues<T>())
+            if (Array.IndexOf(except, v) < 0) d.TryAdd(v.ToString(), v);
+        return d;
+    }
+
+    /// <summary>A pad target "pad:NAME" (pad 0) or "padN:NAME" (N 0-7): the pad and the name.</summary>
     private static bool ParsePadTarget(string target, out int pad, out string name)
     {
         pad = 0;
@@ -107,6 +119,38 @@ public sealed class ScriptedInputDevice : IInputDevice
         return true;
     }
 
+    /// <summary>A key, pad button or mouse button target: the down and up operations, pad and code.</summary>
+    private static bool ParseButton(string target, out Op down, out int pad, out int code)
+    {
+        down = Op.KeyDown;
+        pad = 0;
+        code = 0;
+        if (target.StartsWith("mouse:", StringComparison.Ordinal))
+        {
+            down = Op.MouseDown;
+            code = target.Length == 7 ? target[6] - '0' : -1;
+            return code is >= 0 and <= 2;
+        }
+        if (target.StartsWith("pad", StringComparison.Ordinal))
+        {
+            down = Op.PadDown;
+            if (!ParsePadTarget(target, out pad, out string name) || !ButtonNames.TryGetValue(name, out PadButton b)) return false;
+            code = (int)b;
+            return true;
+        }
+        if (!KeyNames.TryGetValue(target, out KeyCode k)) return false;
+        code = (int)k;
+        return true;
+    }
+
+    /// <summary>A finite number (NaN and infinities are refused).</summary>
+    private static bool TryFinite(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+
+    /// <summary>A text for a message: at most <see cref="MaxQuotedLine"/> characters, with the length of what was cut.</summary>
+    internal static string Clip(ReadOnlySpan<char> s) =>
+        s.Length <= MaxQuotedLine ? s.ToString() : $"{s[..MaxQuotedLine]}... ({s.Length} characters)";
+
     private void Parse(string script)
     {
         string[] lines = script.Split('\n');
@@ -118,7 +162,7 @@ public sealed class ScriptedInputDevice : IInputDevice
             if (hash >= 0) line = line[..hash];
             string[] t = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (t.Length == 0) continue;
-            FormatException Bad(string why) => new($"Input script line {i + 1}: {why}: \"{lines[i].Trim()}\"");
+            FormatException Bad(string why) => new($"Input script line {i + 1}: {why}: \"{Clip(lines[i].AsSpan().Trim())}\"");
 
             if (t[0] == "screen")
             {
@@ -129,51 +173,53 @@ public sealed class ScriptedInputDevice : IInputDevice
                 ScreenHeight = h;
                 continue;
             }
-            if (t.Length < 2 || !int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            if (t.Length < 2 || !int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1 || frame == int.MaxValue)
                 throw Bad("a command starts with a frame number (1 or more)");
             if (frame < lastFrame) throw Bad($"frame {frame} comes after frame {lastFrame}");
             lastFrame = frame;
-            switch (t[1])
+            string command = t[1];
+            switch (command)
             {
                 case "down" or "up" or "press":
                 {
-                    if (t.Length != 3) throw Bad($"expected \"{t[1]} KEY\"");
+                    if (t.Length != 3) throw Bad($"expected \"{command} KEY\" with one key or button");
                     string target = t[2];
-                    if (!IsValidButton(target, out int pad)) throw Bad($"\"{target}\" is not a key, pad button or mouse button");
+                    if (!ParseButton(target, out Op down, out int pad, out int code))
+                        throw Bad($"\"{Clip(target)}\" is not a key, pad button or mouse button (one exact name)");
+                    Op up = down + 1;
                     maxPad = Math.Max(maxPad, pad);
-                    if (t[1] == "press")
+                    if (command == "press")
                     {
-                        _events.Add(new Event(frame, Op.Down, target, 0, 0));
-                        _events.Add(new Event(frame + 1, Op.Up, target, 0, 0));
+                        _events.Add(new Event(frame, down, pad, code, 0, 0));
+                        _events.Add(new Event(frame + 1, up, pad, code, 0, 0));
                     }
-                    else _events.Add(new Event(frame, t[1] == "down" ? Op.Down : Op.Up, target, 0, 0));
+                    else _events.Add(new Event(frame, command == "down" ? down : up, pad, code, 0, 0));
                     break;
                 }
                 case "axis":
                 {
-                    if (t.Length != 4 || !ParsePadTarget(t[2], out int pad, out string name) || !Enum.TryParse(name, out PadAxis ax) || ax == PadAxis.Count)
+                    if (t.Length != 4 || !ParsePadTarget(t[2], out int pad, out string name) || !AxisNames.TryGetValue(name, out PadAxis ax))
                         throw Bad("expected \"axis pad:AXIS VALUE\"");
-                    if (!float.TryParse(t[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v < -1f || v > 1f)
+                    if (!TryFinite(t[3], out float v) || v < -1f || v > 1f)
                         throw Bad("an axis value is a number in -1..1");
                     maxPad = Math.Max(maxPad, pad);
-                    _events.Add(new Event(frame, Op.Axis, t[2], v, 0));
+                    _events.Add(new Event(frame, Op.Axis, pad, (int)ax, v, 0));
                     break;
                 }
                 case "move" or "tap":
                 {
-                    if (t.Length != 4 || !float.TryParse(t[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
-                        !float.TryParse(t[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-                        throw Bad($"expected \"{t[1]} X Y\"");
-                    _events.Add(new Event(frame, Op.Move, "", x, y));
-                    if (t[1] == "tap")
+                    if (t.Length != 4 || !TryFinite(t[2], out float x) || !TryFinite(t[3], out float y))
+                        throw Bad($"expected \"{command} X Y\" with finite numbers");
+                    _events.Add(new Event(frame, Op.Move, 0, 0, x, y));
+                    if (command == "tap")
                     {
-                        _events.Add(new Event(frame, Op.Down, "mouse:0", 0, 0));
-                        _events.Add(new Event(frame + 1, Op.Up, "mouse:0", 0, 0));
+                        _events.Add(new Event(frame, Op.MouseDown, 0, 0, 0, 0));
+                        _events.Add(new Event(frame + 1, Op.MouseUp, 0, 0, 0, 0));
                     }
                     break;
                 }
                 default:
-                    throw Bad($"unknown command \"{t[1]}\"");
+                    throw Bad($"unknown command \"{Clip(command)}\"");
             }
         }
         // Commands that were expanded (press, tap) may end one frame later; keep the list in frame order.
@@ -181,15 +227,5 @@ public sealed class ScriptedInputDevice : IInputDevice
         _events.Clear();
         _events.AddRange(ordered);
         _pads = maxPad + 1;
-    }
-
-    private static bool IsValidButton(string target, out int pad)
-    {
-        pad = 0;
-        if (target.StartsWith("mouse:", StringComparison.Ordinal))
-            return target.Length == 7 && target[6] is >= '0' and <= '2';
-        if (target.StartsWith("pad", StringComparison.Ordinal))
-            return ParsePadTarget(target, out pad, out string name) && Enum.TryParse(name, out PadButton b) && b != PadButton.Count && !int.TryParse(name, out _);
-        return Enum.TryParse(target, out KeyCode k) && k is not KeyCode.None and not KeyCode.Count && !int.TryParse(target, out _);
     }
 }

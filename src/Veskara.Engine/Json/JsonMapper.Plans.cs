@@ -43,6 +43,7 @@ public static partial class JsonMapper
         public required FieldInfo Field;
         public required TypeInfo Info;
         public byte[] Utf8Name = [];
+        public int Index;                           // position in the record's field list
 
         public object? Get(object owner) => Field.GetValue(owner);
         public void Set(object owner, object? value) => Field.SetValue(owner, value);
@@ -111,7 +112,7 @@ public static partial class JsonMapper
                 if (!IsMappedField(f)) continue;
                 TypeInfo fi = Build(f.FieldType, building);
                 if (!fi.UsableInside) continue;
-                var plan = new FieldPlan { Name = f.Name, Field = f, Info = fi, Utf8Name = System.Text.Encoding.UTF8.GetBytes(f.Name) };
+                var plan = new FieldPlan { Name = f.Name, Field = f, Info = fi, Utf8Name = System.Text.Encoding.UTF8.GetBytes(f.Name), Index = fields.Count };
                 fields.Add(plan);
                 ti.ByName[f.Name] = plan;     // a hiding field of a derived class wins on reading
             }
@@ -171,7 +172,8 @@ public static partial class JsonMapper
     {
         if (type.IsValueType) return () => Activator.CreateInstance(type)!;
         ConstructorInfo? ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (ctor is not null) return () => ctor.Invoke(null);
+        // Unwrapped, so a failing constructor reports its own error, not a reflection wrapper.
+        if (ctor is not null) return () => ctor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
         return () => RuntimeHelpers.GetUninitializedObject(type);
     }
 }

@@ -15,9 +15,10 @@ public static partial class JsonMapper
     };
 
     /// <summary>Where the reader is, kept as a list of segments and turned into text only for errors.</summary>
-    private sealed class PathTrack
+    private sealed class PathTrack(JsonReadOptions options)
     {
         private readonly List<(string? Name, int Index)> _segments = new();
+        public readonly JsonReadOptions Options = options;
         public void Push(string name) => _segments.Add((name, 0));
         public void Push(int index) => _segments.Add((null, index));
         public void Pop() => _segments.RemoveAt(_segments.Count - 1);
@@ -34,32 +35,37 @@ public static partial class JsonMapper
         }
     }
 
-    private static object ReadNew(string json, Type type)
+    private static object ReadNew(string json, Type type, JsonReadOptions options)
     {
         ArgumentNullException.ThrowIfNull(type);
         TypeInfo ti = Describe(type);
         if (ti.Kind != Kind.Record)
             throw new JsonMapperException("$", $"JSON text can only be mapped onto a class or struct, not {type}.");
         object target = ti.Create();
-        ReadRoot(json, target, ti);
+        ReadRoot(json, target, ti, options);
         return target;
     }
 
-    private static void ReadInto(string json, object target)
+    private static void ReadInto(string json, object target, JsonReadOptions options)
     {
         ArgumentNullException.ThrowIfNull(target);
         TypeInfo ti = Describe(target.GetType());
         if (ti.Kind != Kind.Record)
             throw new JsonMapperException("$", $"JSON text can only be mapped onto a class or struct, not {target.GetType()}.");
-        ReadRoot(json, target, ti);
+        ReadRoot(json, target, ti, options);
     }
 
-    private static void ReadRoot(string? json, object target, TypeInfo ti)
+    private static void ReadRoot(string? json, object target, TypeInfo ti, JsonReadOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         if (string.IsNullOrWhiteSpace(json)) throw new JsonMapperException("$", "The JSON text is empty.");
-        byte[] utf8 = Encoding.UTF8.GetBytes(json);
+        if (json.Length > options.MaxTextLength)
+            throw new JsonMapperException("$", $"The JSON text is {json.Length} characters long, more than the {options.MaxTextLength} it may hold.");
+        int start = json[0] == '\uFEFF' ? 1 : 0;     // a byte-order mark ahead of the text
+        if (start == 1 && string.IsNullOrWhiteSpace(json[1..])) throw new JsonMapperException("$", "The JSON text is empty.");
+        byte[] utf8 = Encoding.UTF8.GetBytes(json, start, json.Length - start);
         var reader = new Utf8JsonReader(utf8, ReaderOptions);
-        var path = new PathTrack();
+        var path = new PathTrack(options);
         try
         {
             if (!reader.Read()) throw new JsonMapperException("$", "The JSON text is empty.");
@@ -82,19 +88,34 @@ public static partial class JsonMapper
     /// <summary>Reads the members of an object whose StartObject is the current token.</summary>
     private static void ReadRecordBody(ref Utf8JsonReader r, object target, TypeInfo ti, PathTrack path)
     {
+        bool unique = path.Options.RejectDuplicateKeys;
+        ulong seen = 0;                 // known fields 0-63
+        HashSet<string>? seenNames = null; // further fields and unknown keys
         while (true)
         {
             if (!r.Read()) throw new JsonMapperException(path.ToString(), "The JSON text ends inside an object.");
             if (r.TokenType == JsonTokenType.EndObject) return;
             string name = r.GetString()!;
             if (!r.Read()) throw new JsonMapperException(path.ToString(), "The JSON text ends inside an object.");
-            if (!ti.ByName.TryGetValue(name, out FieldPlan? f))
+            bool known = ti.ByName.TryGetValue(name, out FieldPlan? f);
+            if (unique)
+            {
+                bool again;
+                if (known && f!.Index < 64)
+                {
+                    again = (seen & (1UL << f.Index)) != 0;
+                    seen |= 1UL << f.Index;
+                }
+                else again = !(seenNames ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
+                if (again) throw new JsonMapperException(path.ToString(), $"The key \"{Clip(name)}\" occurs twice in one object.");
+            }
+            if (!known)
             {
                 r.Skip();
                 continue;
             }
             path.Push(name);
-            object? current = f.Info.Kind == Kind.Record ? f.Get(target) : null;
+            object? current = f!.Info.Kind == Kind.Record ? f.Get(target) : null;
             object? value = ReadValue(ref r, f.Info, current, path);
             f.Set(target, value);
             path.Pop();
@@ -257,20 +278,20 @@ public static partial class JsonMapper
         if (r.TokenType != JsonTokenType.StartArray) throw Mismatch(path, "an array", r.TokenType);
         switch (elem.Kind)
         {
-            case Kind.UInt8: { var l = new List<byte>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add((byte)ReadUnsigned(ref r, byte.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.Int8: { var l = new List<sbyte>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add((sbyte)ReadSigned(ref r, sbyte.MinValue, sbyte.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.Int16: { var l = new List<short>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add((short)ReadSigned(ref r, short.MinValue, short.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.UInt16: { var l = new List<ushort>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add((ushort)ReadUnsigned(ref r, ushort.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.Int32: { var l = new List<int>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add((int)ReadSigned(ref r, int.MinValue, int.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.UInt32: { var l = new List<uint>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add((uint)ReadUnsigned(ref r, uint.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.Int64: { var l = new List<long>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add(ReadSigned(ref r, long.MinValue, long.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.UInt64: { var l = new List<ulong>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add(ReadUnsigned(ref r, ulong.MaxValue, path)); path.Pop(); } return l.ToArray(); }
-            case Kind.Single: { var l = new List<float>(); int i = 0; while (NextElement(ref r, path)) { path.Push(i++); l.Add((float)ReadFloat(ref r, path, true)); path.Pop(); } return l.ToArray(); }
+            case Kind.UInt8: { var l = new List<byte>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add((byte)ReadUnsigned(ref r, byte.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.Int8: { var l = new List<sbyte>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add((sbyte)ReadSigned(ref r, sbyte.MinValue, sbyte.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.Int16: { var l = new List<short>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add((short)ReadSigned(ref r, short.MinValue, short.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.UInt16: { var l = new List<ushort>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add((ushort)ReadUnsigned(ref r, ushort.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.Int32: { var l = new List<int>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add((int)ReadSigned(ref r, int.MinValue, int.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.UInt32: { var l = new List<uint>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add((uint)ReadUnsigned(ref r, uint.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.Int64: { var l = new List<long>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add(ReadSigned(ref r, long.MinValue, long.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.UInt64: { var l = new List<ulong>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add(ReadUnsigned(ref r, ulong.MaxValue, path)); path.Pop(); } return l.ToArray(); }
+            case Kind.Single: { var l = new List<float>(); int i = 0; while (NextElement(ref r, path, i)) { path.Push(i++); l.Add((float)ReadFloat(ref r, path, true)); path.Pop(); } return l.ToArray(); }
             default:
             {
                 var items = new List<object?>();
                 int i = 0;
-                while (NextElement(ref r, path))
+                while (NextElement(ref r, path, i))
                 {
                     path.Push(i++);
                     items.Add(ReadValue(ref r, elem, null, path));
@@ -283,9 +304,16 @@ public static partial class JsonMapper
         }
     }
 
-    private static bool NextElement(ref Utf8JsonReader r, PathTrack path)
+    /// <summary>Moves to the next element of an array; false at its end. The element count is checked against the read's limit.</summary>
+    private static bool NextElement(ref Utf8JsonReader r, PathTrack path, int count)
     {
         if (!r.Read()) throw new JsonMapperException(path.ToString(), "The JSON text ends inside an array.");
-        return r.TokenType != JsonTokenType.EndArray;
+        if (r.TokenType == JsonTokenType.EndArray) return false;
+        if (count >= path.Options.MaxArrayLength)
+            throw new JsonMapperException(path.ToString(), $"The array holds more than the {path.Options.MaxArrayLength} elements it may hold.");
+        return true;
     }
+
+    /// <summary>A key for a message: long keys are cut.</summary>
+    private static string Clip(string s) => s.Length <= 64 ? s : s[..64] + "...";
 }

@@ -28,9 +28,35 @@ public static partial class JsonMapper
     /// <summary>A new object of type T read from JSON text.</summary>
     public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
 
+    /// <summary>A new object of type T read from JSON text within the given limits.</summary>
+    public static T FromJson<T>(string json, JsonReadOptions options) => (T)ReadNew(json, typeof(T), options);
+
     /// <summary>A new object of the given type read from JSON text.</summary>
-    public static object FromJson(string json, Type type) => ReadNew(json, type);
+    public static object FromJson(string json, Type type) => ReadNew(json, type, JsonReadOptions.Default);
 
     /// <summary>Reads JSON text into an existing object; keys the text lacks keep their values.</summary>
-    public static void FromJsonOverwrite(string json, object target) => ReadInto(json, target);
+    public static void FromJsonOverwrite(string json, object target) => ReadInto(json, target, JsonReadOptions.Default);
+
+    /// <summary>Reads JSON text into an existing object within the given limits.</summary>
+    public static void FromJsonOverwrite(string json, object target, JsonReadOptions options) => ReadInto(json, target, options);
+}
+
+/// <summary>
+/// Limits of one read, checked while the text is read (an over-long array fails at its first
+/// element too many, before the rest is read). A text beyond a limit raises
+/// <see cref="JsonMapperException"/> with the path. A leading byte-order mark is always accepted.
+/// </summary>
+public sealed class JsonReadOptions
+{
+    /// <summary>No limits beyond the nesting depth; duplicate keys: the last one wins.</summary>
+    public static readonly JsonReadOptions Default = new();
+
+    /// <summary>Longest text read, in characters; a longer one is refused before it is parsed.</summary>
+    public int MaxTextLength { get; init; } = int.MaxValue;
+
+    /// <summary>Most elements of any one array or list.</summary>
+    public int MaxArrayLength { get; init; } = int.MaxValue;
+
+    /// <summary>Whether a key that occurs twice in one object is refused.</summary>
+    public bool RejectDuplicateKeys { get; init; }
 }

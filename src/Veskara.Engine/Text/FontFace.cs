@@ -35,14 +35,17 @@ public sealed unsafe class FontFace : IDisposable
         LineGap = lineGap;
     }
 
+    /// <summary>Largest font file read: 128 MiB (large CJK collections stay well below it).</summary>
+    public const long MaxFileBytes = 128L << 20;
+
     /// <summary>Reads a face from a font file (index selects the face of a collection).</summary>
     public static FontFace FromFile(string path, int index = 0)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes, "font file"); }
+        catch (DataFileException e)
         {
-            throw new InvalidDataException($"The font {path} cannot be read: {e.Message}", e);
+            throw new InvalidDataException($"The font {e.Message}", e);
         }
         return FromBytes(bytes, index, Path.GetFileName(path));
     }

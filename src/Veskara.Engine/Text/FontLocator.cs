@@ -73,8 +73,16 @@ public static class FontLocator
             psi.ArgumentList.Add(":lang=ja");
             using Process? p = Process.Start(psi);
             if (p is null) return null;
-            string output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            // Both pipes are drained while the wait is bounded, so a stuck helper cannot hold the caller.
+            Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+            Task<string> stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(5000) || !stdout.Wait(1000))
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                return null;
+            }
+            _ = stderr;
+            string output = stdout.Result.Trim();
             if (p.ExitCode != 0 || output.Length == 0 || !File.Exists(output)) return null;
             string ext = Path.GetExtension(output).ToLowerInvariant();
             return ext is ".ttf" or ".otf" or ".ttc" ? output : null;

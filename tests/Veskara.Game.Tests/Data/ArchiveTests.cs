@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Veskara.Engine;
 using Veskara.DataKit;
 using Veskara.Game.Tests.DataKit;
 
@@ -159,14 +160,16 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
-    public void MissingIndexLeavesTheArchiveClosedWithoutAWord()
+    public void MissingIndexLeavesTheArchiveClosedWithOneWarning()
     {
         string dir = TempDir();
         using var log = new LogCapture();
         var pac = new PacFile(dir, WorldBuilder.IndexName);
         Assert.False(pac.IsOpen);
         Assert.Null(pac.Read("any.bytes"));
-        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("PacFile"));
+        var line = Assert.Single(log.Lines, l => l.Text.Contains("PacFile"));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(Path.Join(dir, WorldBuilder.IndexName), line.Text);
     }
 
     [Theory]
@@ -189,5 +192,149 @@ public sealed class ArchiveTests : IDisposable
         Assert.True(pac.IsOpen);
         Assert.Null(pac.Read("x.bytes"));
         Assert.Null(PacFile.ConfinedPath(dir, pacName));
+    }
+
+    [Fact]
+    public void AFlippedStoredByteIsALoggedErrorNeverOtherBytes()
+    {
+        string dir = TempDir();
+        var content = Enumerable.Range(0, 300).Select(i => (byte)(i * 7)).ToArray();
+        WriteArchive(dir, new[]
+        {
+            new ArchiveWriter.Entry("raw.bytes", PacFile.EncodeType.Raw, content),
+            new ArchiveWriter.Entry("xor.bytes", PacFile.EncodeType.Xor4096, content),
+            new ArchiveWriter.Entry("aes.bytes", PacFile.EncodeType.Aes, content),
+        });
+        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        foreach (string name in new[] { "raw.bytes", "xor.bytes", "aes.bytes" })
+        {
+            var info = pac.GetInfo(name);
+            byte[] pack = File.ReadAllBytes(info.pacName);
+            Assert.Equal(content, pac.Read(name));
+            for (int k = 0; k < info.size; k += 5)
+            {
+                var damaged = (byte[])pack.Clone();
+                damaged[info.offset + k] ^= (byte)(1 << (k % 8));
+                File.WriteAllBytes(info.pacName, damaged);
+                using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+                Assert.Null(pac.Read(name));
+                var line = Assert.Single(log.Lines);
+                Assert.Equal(LogLevel.Error, line.Level);
+                Assert.Contains($"entry {name} is damaged", line.Text);
+            }
+            File.WriteAllBytes(info.pacName, pack);
+            Assert.Equal(content, pac.Read(name));
+        }
+    }
+
+    [Fact]
+    public void ADamagedBundleEntryEndsItsRequestAtOnce()
+    {
+        string dir = TempDir();
+        var bundle = new AssetBundleWriter("x").AddText("t", "hello").ToBytes();
+        WriteArchive(dir, new[] { new ArchiveWriter.Entry("b.bytes", PacFile.EncodeType.Raw, bundle) });
+        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        var info = pac.GetInfo("b.bytes");
+        byte[] pack = File.ReadAllBytes(info.pacName);
+        pack[info.offset + info.size / 2] ^= 0x10;
+        File.WriteAllBytes(info.pacName, pack);
+        using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+        var req = new PacFile.AsyncRequestPac(pac, "b.bytes");
+        var routine = req.RequestRoutine();
+        int steps = 0;
+        while (routine.MoveNext()) steps++;
+        Assert.True(req.isDone);
+        Assert.Null(req.assetBundle);
+        Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("entry b.bytes is damaged")));
+        Assert.Null(pac.LoadAssetBundle("b.bytes"));
+    }
+
+    /// <summary>Stores a text the way the packing side stores the index: UTF-16LE, scrambled, raw Deflate.</summary>
+    private static byte[] StoredIndex(string json)
+    {
+        byte[] plain = Encoding.Unicode.GetBytes(json);
+        PacFile.xor(plain.Length, PacFile.IndexXorKey, plain);
+        var ms = new MemoryStream();
+        using (var d = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) d.Write(plain);
+        return ms.ToArray();
+    }
+
+    public static IEnumerable<object[]> IndexTexts()
+    {
+        // Members in any order, unknown members of every shape, null texts, whole numbers written with a fraction,
+        // escapes, and texts long enough to cross the reader's pieces (with a surrogate pair on the way).
+        string longName = new string('n', 40_001) + "\uD83D\uDE00" + new string('m', 30_000);
+        yield return new object[] { "{}" };
+        yield return new object[] { "{\"fat\":null,\"ver\":3}" };
+        yield return new object[] { "{ \"pacName\": \"p\", \"junk\": {\"a\": [1, {\"b\": []}]}, \"fat\": [ {\"orgCrc\": 4294967295, \"name\": \"a\\u0041\\n\", \"junk\": [[]], \"size\": -1, \"type\": 2, \"offset\": 9007199254740991}, null, {\"name\": null, \"type\": \"Xor4096\", \"crc\": 5.0} ], \"dirName\": \"d\", \"maxInDir\": -7 }" };
+        yield return new object[] { "{\"fat\":[{\"name\":\"" + longName + "\",\"pacName\":\"k/l\"},{\"name\":\"z\",\"pacName\":\"k/l\"}],\"fat2\":\"" + new string('x', 70_000) + "\"}" };
+        yield return new object[] { "{\"ver\":1,\"ver\":2,\"fat\":[{\"name\":\"first\"}],\"fat\":[{\"name\":\"second\",\"size\":1,\"size\":2}]} // comment" };
+    }
+
+    [Theory]
+    [MemberData(nameof(IndexTexts))]
+    public void TheStreamingIndexReaderReadsWhatTheMapperReads(string json)
+    {
+        var expected = Veskara.Engine.Json.JsonMapper.FromJson<PacFile.Table>(json);
+        var got = PacFile.Decompress<PacFile.Table>(StoredIndex(json), PacFile.IndexXorKey);
+        Assert.Equal(Veskara.Engine.Json.JsonMapper.ToJson(expected), Veskara.Engine.Json.JsonMapper.ToJson(got));
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("{\"fat\":[{\"size\":1.5}]}")]
+    [InlineData("{\"fat\":[{\"size\":4294967296}]}")]
+    [InlineData("{\"fat\":[{\"crc\":-1}]}")]
+    [InlineData("{\"fat\":[{\"type\":\"Zip\"}]}")]
+    [InlineData("{\"fat\":[{\"name\":5}]}")]
+    [InlineData("{\"fat\":{}}")]
+    [InlineData("{\"fat\":[{\"name\":\"a\"}]")]
+    [InlineData("{\"ver\":1}{}")]
+    public void AnIndexTheMapperRefusesIsRefusedByTheStreamingReader(string json)
+    {
+        Assert.ThrowsAny<Exception>(() => Veskara.Engine.Json.JsonMapper.FromJson<PacFile.Table>(json));
+        Assert.ThrowsAny<Exception>(() => PacFile.Decompress<PacFile.Table>(StoredIndex(json), PacFile.IndexXorKey));
+    }
+
+    [Fact]
+    public void AnIndexTextThatIsNotWholeUtf16IsRefused()
+    {
+        byte[] lone = Encoding.Unicode.GetBytes("{\"dirName\":\"").Concat(new byte[] { 0x00, 0xD8 }).Concat(Encoding.Unicode.GetBytes("\"}")).ToArray();
+        byte[] odd = Encoding.Unicode.GetBytes("{}").Append((byte)0x20).ToArray();
+        foreach (byte[] plain in new[] { lone, odd })
+        {
+            PacFile.xor(plain.Length, PacFile.IndexXorKey, plain);
+            var ms = new MemoryStream();
+            using (var d = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) d.Write(plain);
+            Assert.Throws<InvalidDataException>(() => PacFile.Decompress<PacFile.Table>(ms.ToArray(), PacFile.IndexXorKey));
+        }
+    }
+
+    [Fact]
+    public async Task APipeInPlaceOfTheIndexOrAPackIsRefusedAtOnce()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = TempDir();
+        WriteArchive(dir, new[] { new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 1, 2, 3 }) });
+        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        string pack = pac.GetInfo("a.bytes").pacName;
+        File.Delete(pack);
+        MakeFifo(pack);
+        string index = Path.Combine(dir, WorldBuilder.IndexName);
+        File.Delete(index);
+        MakeFifo(index);
+        using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+        // A reader that waited on a pipe would never answer; the bound only turns such a hang into a failure.
+        var read = await Task.Run(() => (pac.Read("a.bytes"), new PacFile(dir, WorldBuilder.IndexName).IsOpen)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal((null, false), read);
+        Assert.Contains(log.Lines, l => l.Text.Contains(pack) && l.Text.Contains("named pipe"));
+        Assert.Single(log.Lines, l => l.Text.Contains(index));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 }

@@ -53,10 +53,11 @@ public class MonsterDataTests
     }
 
     [Fact]
-    public void MissingMonsterIsLoggedAndANullError()
+    public void MissingMonsterIsLoggedAndAMonsterDataError()
     {
         using var log = new LogCapture();
-        var e = Assert.Throws<NullReferenceException>(() => _game.GetMonsterDataA(7));
+        var e = Assert.Throws<MonsterDataException>(() => _game.GetMonsterDataA(7));
+        Assert.Equal("disc_test/battle/mdata/m007.arc", e.FileName);
         Assert.Contains("disc_test/battle/mdata/m007.arc", e.Message);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text == "disc_test/battle/mdata/m007.arc" + "が読み込めませんでした。");
     }
@@ -65,7 +66,7 @@ public class MonsterDataTests
     public void MonsterNamesCannotLeaveTheResourceFolder()
     {
         _game.monFileName = "m000/../../../world.stamp";
-        Assert.Throws<NullReferenceException>(() => _game.GetMonsterDataA(0));
+        Assert.Throws<MonsterDataException>(() => _game.GetMonsterDataA(0));
     }
 
     public static IEnumerable<object[]> DamagedArchives()
@@ -83,19 +84,20 @@ public class MonsterDataTests
 
     [Theory]
     [MemberData(nameof(DamagedArchives))]
-    public void DamagedArchiveGivesTheReadersError(byte[] archive)
+    public void DamagedArchiveGivesAMonsterDataError(byte[] archive)
     {
         const string name = "disc_test/battle/mdata/m250.arc";
         Resources.Register(name, archive);
         try
         {
+            // Either the values come back, or the one error type of a monster archive names the file.
             try
             {
                 _ = _game.GetMonsterDataA(250);
             }
-            catch (IndexOutOfRangeException e)
+            catch (MonsterDataException e)
             {
-                Assert.Contains("m250.arc", e.Message);
+                Assert.Equal(name, e.FileName);
             }
         }
         finally

@@ -254,17 +254,18 @@ public sealed class ResourceRequestTests : IDisposable
     {
         string dir = TempDir();
         var bundle = new AssetBundleWriter("x").AddText("t", "hello").ToBytes();
+        // An encrypted entry whose stored bytes (with a checksum that fits them) do not decrypt:
+        // key, vector and one block of noise, stored as they are and then marked encrypted.
+        var noise = new byte[48];
+        new Random(4).NextBytes(noise);
         var table = ArchiveWriter.Write(dir, new[]
         {
-            new ArchiveWriter.Entry("aes.bytes", PacFile.EncodeType.Aes, bundle),
+            new ArchiveWriter.Entry("aes.bytes", PacFile.EncodeType.Raw, noise),
             new ArchiveWriter.Entry("lost.bytes", PacFile.EncodeType.Raw, bundle),
         }, 3, 1, PacFile.IndexXorKey, "k");
-        // Damage the encrypted entry's last block, and take the other entry's pack away.
-        var aes = table.fat.Single(f => f.name == "aes.bytes");
-        string aesPack = Path.Combine(dir, aes.pacName);
-        var packBytes = File.ReadAllBytes(aesPack);
-        packBytes[aes.offset + aes.size - 1] ^= 0x5A;
-        File.WriteAllBytes(aesPack, packBytes);
+        table.fat.Single(f => f.name == "aes.bytes").type = PacFile.EncodeType.Aes;
+        PacFile.WriteWithCompress(Path.Combine(dir, WorldBuilder.IndexName), table);
+        // Take the other entry's pack away.
         File.Delete(Path.Combine(dir, table.fat.Single(f => f.name == "lost.bytes").pacName));
 
         var pac = new PacFile(dir, WorldBuilder.IndexName);

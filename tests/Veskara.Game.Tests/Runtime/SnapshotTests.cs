@@ -89,6 +89,11 @@ public class SnapshotTests : IDisposable
             new object[] { "[]" },
             new object[] { "{\"ply\":[{},{}]}" },
             new object[] { "{\"pty\":{\"money\":\"many\"}}" },
+            new object[] { "{\"test\":75,\"test\":76}" },
+            new object[] { "{\"pty\":{\"money\":1,\"name\":\"a\",\"money\":2}}" },
+            new object[] { "{\"pty\":{\"snroFlg\":[" + string.Join(",", Enumerable.Repeat("0", SAVE_WORK.MaxSaveArrayLength + 1)) + "]}}" },
+            new object[] { "{\"ply\":[" + string.Join(",", Enumerable.Repeat("{}", SAVE_WORK.MaxSaveArrayLength + 1)) + "]}" },
+            new object[] { good + new string(' ', SAVE_WORK.MaxSaveTextLength) },
         };
     }
 
@@ -299,5 +304,51 @@ public class SnapshotTests : IDisposable
         g.download_sys_data();
         Assert.Equal(17, g.PARTYWK_ADR.each.parLev);
         Assert.Equal(0x81, g.PARTYWK_ADR.each.learning[7]);
+    }
+
+    public static IEnumerable<object[]> Readers() => new[]
+    {
+        new object[] { (Func<string, SAVE_WORK>)SAVE_WORK.FromSaveText },
+        new object[] { (Func<string, SAVE_WORK>)MainGame.ParseSaveDataString },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readers))]
+    public void ASaveTextIsBoundedBeforeAndWhileItIsRead(Func<string, SAVE_WORK> read)
+    {
+        // A text past the cap is refused by its length, before any parsing.
+        string padded = "{}" + new string(' ', SAVE_WORK.MaxSaveTextLength);
+        Assert.Contains("more than a save may hold", Assert.Throws<SaveDataException>(() => read(padded)).Message);
+        // Thirty megabytes of empty records once loaded (slowly, in gigabytes); far fewer are refused at the first one too many.
+        string records = "{\"mapwk\":{\"obj\":[" + string.Join(",", Enumerable.Repeat("{}", 1_500_000)) + "]}}";
+        Assert.Contains("more than a save may hold", Assert.Throws<SaveDataException>(() => read(records)).Message);
+        string some = "{\"mapwk\":{\"obj\":[" + string.Join(",", Enumerable.Repeat("{}", 100_000)) + "]}}";
+        var e = Assert.Throws<SaveDataException>(() => read(some));
+        Assert.Contains("$.mapwk.obj", e.Message);
+        Assert.Contains($"{SAVE_WORK.MaxSaveArrayLength} elements", e.Message);
+        Assert.Contains("\"money\" occurs twice", Assert.Throws<SaveDataException>(() => read("{\"pty\":{\"money\":1,\"money\":2}}")).Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(Readers))]
+    public void ASaveWithAByteOrderMarkAndBadCountersLoadsRepaired(Func<string, SAVE_WORK> read)
+    {
+        var a = LiveGame(9);
+        string text = a.GetSaveDataString();
+        Assert.True(text.Length * 8 < SAVE_WORK.MaxSaveTextLength, $"a snapshot of {text.Length} characters is near the cap");
+        Assert.Equal(JsonMapper.ToJson(read(text)), JsonMapper.ToJson(read("\uFEFF" + text)));
+
+        string bad = System.Text.RegularExpressions.Regex.Replace(text, "\"PlayTimeHours\":-?\\d+", "\"PlayTimeHours\":-3");
+        bad = System.Text.RegularExpressions.Regex.Replace(bad, "\"PlayTimeMinutes\":-?\\d+", "\"PlayTimeMinutes\":-59");
+        bad = System.Text.RegularExpressions.Regex.Replace(bad, "\"time\":-?\\d+", "\"time\":-100");
+        foreach (string seconds in new[] { "\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "-1.5" })
+        {
+            string t = System.Text.RegularExpressions.Regex.Replace(bad, "\"PlayTimeSeconds\":[^,}]+", "\"PlayTimeSeconds\":" + seconds);
+            using var log = new LogCapture();
+            var w = read(t);
+            Assert.Equal((0, 0, 0, 0f), (w.pty.PlayTimeHours, w.pty.PlayTimeMinutes, w.pty.time, w.pty.PlayTimeSeconds));
+            Assert.Contains(log.Lines, l => l.Text.Contains("pty.PlayTimeSeconds"));
+            Assert.Contains(log.Lines, l => l.Text.Contains("pty.PlayTimeHours: -3"));
+        }
     }
 }

@@ -70,7 +70,8 @@ public partial class PacFile
         internal override void Abandon() => _isDone = true;
 
         /// <summary>
-        /// Up to ten tries of fetch, decode and load; an unknown entry answers at once. Every way out
+        /// Up to ten tries of fetch, decode and load; an unknown entry, and one whose bytes fail their
+        /// checksum, answer at once. Every way out
         /// answers (done, with the bundle or without one), so a caller polling the request never waits for good.
         /// </summary>
         public override IEnumerator RequestRoutine()
@@ -95,7 +96,14 @@ public partial class PacFile
                     any = true;
                 }
 
-                byte[] bytes = decode((int)info.type, info.orgCrc, last as byte[]);
+                byte[] stored = last as byte[];
+                if (stored != null && Verified(info, stored) == null)
+                {
+                    // Damaged bytes stay damaged: the request ends at once, without a bundle.
+                    _isDone = true;
+                    yield break;
+                }
+                byte[] bytes = decode((int)info.type, info.orgCrc, stored);
                 if (bytes != null)
                 {
                     var load = AssetBundle.LoadFromMemoryAsync(bytes);

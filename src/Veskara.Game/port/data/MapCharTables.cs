@@ -39,27 +39,49 @@ public partial class MainGame
         ParseMapPeopleCgTable(text, gs_MapPeopleCgTable);
     }
 
-    /// <summary>Each map's section: its six-character "imf" name, then a JSON array of people records.</summary>
+    /// <summary>
+    /// Each map's section: its six-character "imf" name, then a JSON array of people records.
+    /// The marks ("imf", "[", "]") are found once each, so the text is read in one pass. What the
+    /// text loses (sections without an array or with a damaged one, records without a texture
+    /// number, pictures or maps given twice, a text cut inside a section) is reported in one
+    /// warning naming the file.
+    /// </summary>
     internal static void ParseMapPeopleCgTable(string text, Dictionary<string, Dictionary<uint, string>> table)
     {
+        var names = Positions(text, "imf");
+        var opens = Positions(text, "[");
+        var closes = Positions(text, "]");
+        int maps = 0, noArray = 0, damaged = 0, noNumber = 0, pictureTwice = 0, mapTwice = 0;
+        string firstDamage = null, cutAt = null;
         int pos = 0;
         while (pos < text.Length)
         {
-            int m = text.IndexOf("imf", pos, StringComparison.Ordinal);
-            if (m < 0 || m + 6 > text.Length) break;
+            int m = Next(names, pos);
+            if (m < 0) break;
+            if (m + 6 > text.Length)
+            {
+                cutAt = text[m..];
+                break;
+            }
             string mapName = text.Substring(m, 6);
-            int open = text.IndexOf('[', m);
-            int close = text.IndexOf(']', m);
-            if (close < 0) break;
-            int nextMap = text.IndexOf("imf", m + 6, StringComparison.Ordinal);
+            int open = Next(opens, m);
+            int close = Next(closes, m);
+            if (close < 0)
+            {
+                cutAt = mapName;
+                break;
+            }
+            int nextMap = Next(names, m + 6);
             if (nextMap >= 0 && (open < 0 || nextMap < open))
             {
                 // A map without an array of its own: skipped, the next map keeps its array.
+                noArray++;
                 pos = nextMap;
                 continue;
             }
             if (open < 0 || open > close)
             {
+                noArray++;
                 pos = close + 1;
                 continue;
             }
@@ -70,7 +92,8 @@ public partial class MainGame
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Error($"{MapPeopleCgTableName}: the people of {mapName} are not a list of records ({e.Message}); skipped");
+                damaged++;
+                firstDamage ??= $"{mapName}: {e.Message}";
                 pos = close + 1;
                 continue;
             }
@@ -78,18 +101,41 @@ public partial class MainGame
             foreach (var row in rows ?? new List<CgTable>())
             {
                 string tex = TextureNameOf(row?.spriteName);
-                if (tex == null)
-                {
-                    Log.Warning($"{MapPeopleCgTableName}: {mapName}: sprite name \"{row?.spriteName}\" has no number after its last underscore; skipped");
-                    continue;
-                }
-                if (!dict.TryAdd(row.cg, tex))
-                    Log.Warning($"{MapPeopleCgTableName}: {mapName}: picture {row.cg} is given twice; the first is kept");
+                if (tex == null) noNumber++;
+                else if (!dict.TryAdd(row.cg, tex)) pictureTwice++;
             }
-            if (!table.TryAdd(mapName, dict))
-                Log.Warning($"{MapPeopleCgTableName}: map {mapName} is given twice; the first is kept");
+            if (table.TryAdd(mapName, dict)) maps++;
+            else mapTwice++;
             pos = close + 1;
         }
+
+        var lost = new List<string>();
+        if (cutAt != null) lost.Add($"the text ends inside the section of {cutAt} (the file looks cut short); the people of that map and of any map after it are missing");
+        if (noArray > 0) lost.Add($"{noArray} map section(s) without a list of people skipped");
+        if (damaged > 0) lost.Add($"{damaged} map section(s) whose people are not a list of records skipped (the first, {firstDamage})");
+        if (noNumber > 0) lost.Add($"{noNumber} people record(s) whose sprite name has no number after its last underscore skipped");
+        if (pictureTwice > 0) lost.Add($"{pictureTwice} picture(s) given twice within a map; the first of each is kept");
+        if (mapTwice > 0) lost.Add($"{mapTwice} map(s) given twice; the first of each is kept");
+        if (maps == 0 && lost.Count == 0) lost.Add("the text holds no map's people; people are drawn without their textures");
+        if (lost.Count > 0)
+            Log.Warning($"{MapPeopleCgTableName}: {maps} map(s) read; " + string.Join("; ", lost));
+    }
+
+    /// <summary>Every position at which the mark starts (overlapping ones too), in order.</summary>
+    private static List<int> Positions(string text, string mark)
+    {
+        var list = new List<int>();
+        for (int p = text.IndexOf(mark, StringComparison.Ordinal); p >= 0; p = text.IndexOf(mark, p + 1, StringComparison.Ordinal))
+            list.Add(p);
+        return list;
+    }
+
+    /// <summary>The first position in the ordered list at or after from; -1 when none.</summary>
+    private static int Next(List<int> positions, int from)
+    {
+        int i = positions.BinarySearch(from);
+        if (i < 0) i = ~i;
+        return i < positions.Count ? positions[i] : -1;
     }
 
     /// <summary>"name_..._n" becomes "name_" and n with at least three digits; none without a number.</summary>
@@ -106,12 +152,22 @@ public partial class MainGame
     {
         if (gs_HeroTexDatas.Count > 0) return;
         string text = ResTextLoad(HeroTexTableName, false);
-        if (string.IsNullOrWhiteSpace(text)) return;
+        if (text == null) return;
         ParseHeroTexTable(text, gs_HeroTexDatas);
     }
 
+    /// <summary>
+    /// The hero records, the first record of each character kept. A text that is empty, not a
+    /// list of hero records, or holds none, and records lost on the way, are reported in one
+    /// warning naming the file.
+    /// </summary>
     internal static void ParseHeroTexTable(string text, Dictionary<int, string> table)
     {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Warning($"{HeroTexTableName}: the text is empty; heroes are drawn without their textures");
+            return;
+        }
         List<HeroTexData> rows;
         try
         {
@@ -119,12 +175,20 @@ public partial class MainGame
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"{HeroTexTableName} is not a list of hero records: {e.Message}");
+            Log.Warning($"{HeroTexTableName}: not a list of hero records ({e.Message}); heroes are drawn without their textures");
             return;
         }
+        int added = 0, twice = 0;
         foreach (var row in rows ?? new List<HeroTexData>())
         {
-            if (row != null) table.TryAdd(row.player_wk_idx, row.file_id);
+            if (row == null) continue;
+            if (table.TryAdd(row.player_wk_idx, row.file_id)) added++;
+            else twice++;
         }
+        var lost = new List<string>();
+        if (added == 0) lost.Add("the list holds no hero record; heroes are drawn without their textures");
+        if (twice > 0) lost.Add($"{twice} record(s) for a character already given; the first of each is kept");
+        if (lost.Count > 0)
+            Log.Warning($"{HeroTexTableName}: {added} hero record(s) read; " + string.Join("; ", lost));
     }
 }

@@ -46,16 +46,36 @@ public partial class MainGame
             LoadMessageText(text);
         }
 
-        /// <summary>Parses a whole message table text into the table (no-op once set up).</summary>
+        /// <summary>
+        /// Parses a whole message table text into the table (no-op once set up). What the text
+        /// loses (a text that is empty or holds no record, damaged records, records short of a
+        /// language column, a quote never closed, a text cut inside its last record, labels given
+        /// twice) is reported in one warning naming the file; a table with no record is an error.
+        /// </summary>
         public void LoadMessageText(string text)
         {
             lock (s_loadLock)
             {
-                if (isSetup || string.IsNullOrEmpty(text)) return;
-                int records = 0, skipped = 0;
-                foreach (var (id, fields) in SplitRecords(text))
+                if (isSetup) return;
+                if (string.IsNullOrEmpty(text))
                 {
-                    if (id == null) { skipped++; continue; }
+                    Log.Warning($"{MessageFileName}: the message table is empty; every label shows as its id");
+                    return;
+                }
+                int records = 0, skipped = 0, shortRecords = 0, unclosed = 0, twice = 0;
+                string lastId = null, firstShort = null;
+                foreach (var record in SplitRecords(text))
+                {
+                    if (record.id == null) { skipped++; continue; }
+                    string id = record.id;
+                    var fields = record.fields;
+                    lastId = id;
+                    if (fields.Count < LanguageColumns)
+                    {
+                        shortRecords++;
+                        firstShort ??= id;
+                    }
+                    if (record.unclosed) unclosed++;
                     MessageDataTbl[id] = fields;
                     records++;
                     if (id.Contains(GlobalLabelMark, StringComparison.Ordinal))
@@ -66,16 +86,37 @@ public partial class MainGame
                         if (!CLabelManager.TryAddGlobal(id, data))
                         {
                             CLabelManager.gLabelDataTable[id] = data;
-                            Log.Warning($"message table: label {id} occurs twice; the later record is kept");
+                            twice++;
                         }
                     }
                 }
+                var lost = new List<string>();
+                if (lastId != null && text[^1] != '\n')
+                    lost.Add($"the text ends inside the record {Clip(lastId)} without its line break (the file looks cut short; that record may be incomplete)");
+                if (shortRecords > 0)
+                    lost.Add($"{shortRecords} record(s) hold fewer than {LanguageColumns} language columns (the first: {Clip(firstShort)}); their missing texts show as ids");
+                if (unclosed > 0)
+                    lost.Add($"{unclosed} record(s) open a quote that is never closed; the rest of each such record became one text");
                 if (skipped > 0)
-                    Log.Warning($"message table: {skipped} damaged record(s) skipped (no comma after the label id, or text outside a record)");
+                    lost.Add($"{skipped} damaged record(s) skipped (no comma after the label id, or text outside a record)");
+                if (twice > 0)
+                    lost.Add($"{twice} global label(s) occur twice; the later record is kept");
                 if (MessageDataTbl.Count > 0) isSetup = true;
-                else Log.Error("message table: the text holds no record that can be read; every label shows as its id");
+                else
+                {
+                    Log.Error($"{MessageFileName}: the text holds no record that can be read; every label shows as its id");
+                    return;
+                }
+                if (lost.Count > 0)
+                    Log.Warning($"{MessageFileName}: {records} record(s) loaded; " + string.Join("; ", lost));
             }
         }
+
+        /// <summary>Language columns every record should carry.</summary>
+        internal const int LanguageColumns = (int)eLanguage.Langugae_Max;
+
+        /// <summary>A label id for a message: long ids are cut.</summary>
+        private static string Clip(string id) => id.Length <= 64 ? id : id[..64] + "...";
 
         /// <summary>The record's text in the current language; the id itself when unknown.</summary>
         public string GetMessage(string messageID) => GetMessage(messageID, CurrentLanguage);
@@ -109,8 +150,21 @@ public partial class MainGame
 
         // ---- record splitting and parsing ----
 
+        /// <summary>
+        /// One record of the text: its id (null for a damaged one), its fields, and whether a
+        /// quoted field in it was never closed.
+        /// </summary>
+        internal readonly record struct Record(string id, List<string> fields, bool unclosed)
+        {
+            public void Deconstruct(out string id, out List<string> fields)
+            {
+                id = this.id;
+                fields = this.fields;
+            }
+        }
+
         /// <summary>Records of a message table text in order; a record whose id is null was damaged.</summary>
-        internal static IEnumerable<(string id, List<string> fields)> SplitRecords(string text)
+        internal static IEnumerable<Record> SplitRecords(string text)
         {
             int s = 0;
             while (s < text.Length)
@@ -119,13 +173,14 @@ public partial class MainGame
                 if (a < 0)
                 {
                     // Text behind the last record that holds no prefix is no record.
-                    if (!string.IsNullOrWhiteSpace(text.AsSpan(s).ToString())) yield return (null, null);
+                    if (!text.AsSpan(s).IsWhiteSpace()) yield return new Record(null, null, false);
                     yield break;
                 }
-                if (a > s && !string.IsNullOrWhiteSpace(text[s..a])) yield return (null, null);
+                if (a > s && !text.AsSpan(s, a - s).IsWhiteSpace()) yield return new Record(null, null, false);
                 int b = FindPrefix(text, a + LabelPrefix.Length);
                 int end = b >= 0 ? b : text.Length;
-                yield return ParseRecord(text.AsSpan(a, end - a).ToString());
+                var (id, fields) = ParseRecord(text.Substring(a, end - a), out bool unclosed);
+                yield return new Record(id, fields, unclosed);
                 s = end;
             }
         }
@@ -148,8 +203,16 @@ public partial class MainGame
             return -1;
         }
 
-        internal static (string id, List<string> fields) ParseRecord(string record)
+        internal static (string id, List<string> fields) ParseRecord(string record) => ParseRecord(record, out _);
+
+        /// <summary>
+        /// The id and fields of one record. A quoted field ends at the first closing pair (a quote
+        /// and a comma) behind which the content holds an even number of quotes; the count is
+        /// carried from one candidate pair to the next, so a record is read in one pass.
+        /// </summary>
+        internal static (string id, List<string> fields) ParseRecord(string record, out bool unclosed)
         {
+            unclosed = false;
             int comma = record.IndexOf(',');
             if (comma < 0) return (null, null);
             string id = record[..comma];
@@ -158,7 +221,13 @@ public partial class MainGame
             for (int iter = 0; iter < record.Length; iter++)
             {
                 int c = f <= record.Length ? record.IndexOf(',', f) : -1;
-                if (c < 0) { fields.Add(LastField(record, f)); break; }
+                if (c < 0)
+                {
+                    fields.Add(LastField(record, f));
+                    // A last field that opens a quote and holds no other.
+                    unclosed = f < record.Length && record[f] == '"' && record.LastIndexOf('"') == f;
+                    break;
+                }
                 int q = record.IndexOf('"', f, c - f);
                 if (q < 0)
                 {
@@ -168,9 +237,19 @@ public partial class MainGame
                 }
                 int cs = q + 1;
                 int cp = record.IndexOf("\",", cs, StringComparison.Ordinal);
-                while (cp >= 0 && CountQuotes(record, cs, cp) % 2 != 0)
-                    cp = cp + 2 <= record.Length ? record.IndexOf("\",", cp + 2, StringComparison.Ordinal) : -1;
-                if (cp < 0) { fields.Add(OpenQuotedField(record, cs)); break; }
+                int quotes = cp >= 0 ? CountQuotes(record, cs, cp) : 0;
+                while (cp >= 0 && quotes % 2 != 0)
+                {
+                    int next = cp + 2 <= record.Length ? record.IndexOf("\",", cp + 2, StringComparison.Ordinal) : -1;
+                    if (next >= 0) quotes += CountQuotes(record, cp, next);
+                    cp = next;
+                }
+                if (cp < 0)
+                {
+                    fields.Add(OpenQuotedField(record, cs));
+                    unclosed = record.LastIndexOf('"') < cs;
+                    break;
+                }
                 fields.Add(record[cs..cp]);
                 f = cp + 2;
             }
@@ -178,12 +257,7 @@ public partial class MainGame
             return (id, fields);
         }
 
-        private static int CountQuotes(string s, int from, int to)
-        {
-            int n = 0;
-            for (int k = from; k < to; k++) if (s[k] == '"') n++;
-            return n;
-        }
+        private static int CountQuotes(string s, int from, int to) => s.AsSpan(from, to - from).Count('"');
 
         private static string LastField(string record, int f)
         {

@@ -2,6 +2,22 @@ using Veskara.Engine;
 
 namespace Veskara.Game;
 
+/// <summary>
+/// A monster archive that cannot give its monster's values: not delivered, or damaged (its link
+/// table or the values member lying outside the file). The message names the file and the fault.
+/// </summary>
+public sealed class MonsterDataException : IOException
+{
+    public MonsterDataException(string fileName, string problem, Exception inner = null)
+        : base($"monster archive \"{fileName}\": {problem}", inner)
+    {
+        FileName = fileName;
+    }
+
+    /// <summary>The resource name of the archive.</summary>
+    public string FileName { get; }
+}
+
 public partial class MainGame
 {
     /// <summary>Member of a monster archive that holds the monster's values (<see cref="MONDATA_A"/> at its start).</summary>
@@ -9,8 +25,8 @@ public partial class MainGame
 
     /// <summary>
     /// One monster's base values, read from member 8 of its archive "m{no:000}.arc" in the battle's
-    /// monster folder (built-in resources). A missing archive raises a null-reference error, a
-    /// damaged one the reader's out-of-range error; both name the file.
+    /// monster folder (built-in resources). An archive that is missing, or whose link table or
+    /// values lie outside the file, raises a <see cref="MonsterDataException"/> naming the file.
     /// </summary>
     public MONDATA_A GetMonsterDataA(int monsterNo)
     {
@@ -21,16 +37,23 @@ public partial class MainGame
         if (asset == null)
         {
             Log.Error(fullName + "が読み込めませんでした。");
-            throw new NullReferenceException($"GetMonsterDataA: {fullName} was not delivered");
+            throw new MonsterDataException(fullName, "was not delivered");
         }
         try
         {
-            var reader = new StrReader(asset.Bytes, 0);
+            byte[] bytes = asset.Bytes;
+            long tableEnd = 4L * (MonsterValuesMember + 2);
+            if (bytes.Length < tableEnd)
+                throw new MonsterDataException(fullName, $"{bytes.Length} bytes, too short for the link table up to member {MonsterValuesMember} ({tableEnd} bytes)");
+            var reader = new StrReader(bytes, 0);
+            uint at = reader.ToUInt32Ary(MonsterValuesMember + 1);
+            if (at > bytes.Length - MONDATA_A.SizeOf)
+                throw new MonsterDataException(fullName, $"member {MonsterValuesMember} starts at byte {at}, which leaves no room for the monster's {MONDATA_A.SizeOf} value bytes in {bytes.Length}");
             return HI_FileLinkP(reader, MonsterValuesMember).ToNewClass<MONDATA_A>(0);
         }
         catch (IndexOutOfRangeException e)
         {
-            throw new IndexOutOfRangeException($"GetMonsterDataA: {fullName} is damaged: {e.Message}", e);
+            throw new MonsterDataException(fullName, "is damaged: " + e.Message, e);
         }
         finally
         {

@@ -25,8 +25,11 @@ public partial class PacFile
     /// agree; it defaults to <see cref="DefaultIndexXorKey"/>.</summary>
     public static uint IndexXorKey { get; set; } = DefaultIndexXorKey;
 
-    /// <summary>Upper bound of an inflated index, so a damaged stream cannot exhaust memory.</summary>
+    /// <summary>Upper bound of an index file and of its inflated text, so a damaged stream cannot exhaust memory.</summary>
     public const int MaxIndexBytes = 64 << 20;
+
+    /// <summary>Largest entry (or whole pack read as one) fetched from a pack file: 256 MiB.</summary>
+    public const int MaxEntryBytes = 256 << 20;
 
     public static readonly byte[] xorTbl1 = MakeXorTable(257, 0x2545_F491u);
     public static readonly byte[] xorTbl2 = MakeXorTable(511, 0x9E37_79B9u);
@@ -79,38 +82,52 @@ public partial class PacFile
 
     public bool IsOpen => mTableFat != null;
 
+    /// <summary>
+    /// Loads the index. A missing or unreadable index leaves the archive as it was (closed on the
+    /// first open) and is logged once as a warning naming the index file.
+    /// </summary>
     public void Open(string dataDir, string tableName)
     {
         mDataDir = dataDir ?? string.Empty;
-        var table = ReadWithDecompress<Table>(Path.Join(mDataDir, tableName ?? string.Empty));
-        if (table != null)
-        {
-            var fat = new Dictionary<string, Info>();
-            foreach (var info in table.fat ?? Array.Empty<Info>())
-            {
-                if (info?.name == null) continue;
-                if (!fat.TryAdd(info.name, info))
-                    Log.Warning($"PacFile: entry {info.name} occurs twice in the index; the first is kept");
-            }
-            mTableFat = fat;
-        }
-        else
+        string indexPath = Path.Join(mDataDir, tableName ?? string.Empty);
+        var table = ReadWithDecompress<Table>(indexPath);
+        if (table == null)
         {
             // No index: an open archive keeps the entries it has, whose packs are resolved already.
+            if (mTableFat == null && !File.Exists(indexPath))
+                Log.Warning($"PacFile: the archive index {indexPath} is missing; the archive stays closed and bundles are looked for as files");
             return;
         }
+        var fat = new Dictionary<string, Info>(table.fat?.Length ?? 0);
+        int twice = 0;
+        foreach (var info in table.fat ?? Array.Empty<Info>())
+        {
+            if (info?.name == null) continue;
+            if (!fat.TryAdd(info.name, info)) twice++;
+        }
+        if (twice > 0)
+            Log.Warning($"PacFile: {indexPath}: {twice} entry name(s) occur twice in the index; the first of each is kept");
+        mTableFat = fat;
         mRefused.Clear();
+        // Entries of one pack share its full path, resolved once per pack.
+        var packs = new Dictionary<string, string>(StringComparer.Ordinal);
+        string root = DataRoot(mDataDir);
         foreach (var info in mTableFat.Values)
         {
-            string full = ConfinedPath(mDataDir, info.pacName);
+            string pac = info.pacName ?? string.Empty;
+            if (!packs.TryGetValue(pac, out string full))
+                packs[pac] = full = ConfinedPath(root, pac, rootIsFull: true);
             if (full == null)
             {
-                mRefused.Add(info.name);
-                Log.Error($"PacFile: entry {info.name} names a pack outside the data folder ({info.pacName}); it will not be read");
+                // The first such entry is named; a count of all of them follows.
+                if (mRefused.Add(info.name) && mRefused.Count == 1)
+                    Log.Error($"PacFile: entry {info.name} names a pack outside the data folder ({info.pacName}); it will not be read");
                 info.pacName = string.Empty;
             }
             else info.pacName = full;
         }
+        if (mRefused.Count > 1)
+            Log.Error($"PacFile: {indexPath}: {mRefused.Count} entries in all name packs outside the data folder; none of them will be read");
     }
 
     public void Close() => mTableFat = null;
@@ -121,12 +138,25 @@ public partial class PacFile
         return mTableFat.TryGetValue(name, out var info) ? info : null;
     }
 
-    /// <summary>The decoded bytes of an entry, or none.</summary>
+    /// <summary>The decoded bytes of an entry, or none (unknown, not fetched, or damaged: see <see cref="Verified"/>).</summary>
     public byte[] Read(string name)
     {
         var info = GetInfo(name);
         if (info == null) return null;
-        return decode((int)info.type, info.orgCrc, _read(info));
+        return decode((int)info.type, info.orgCrc, Verified(info, _read(info)));
+    }
+
+    /// <summary>
+    /// The stored bytes of an entry when their CRC-32 is the one the index records for it;
+    /// otherwise none, with an error naming the entry (damaged bytes never pass for good data).
+    /// </summary>
+    public static byte[] Verified(Info info, byte[] stored)
+    {
+        if (stored == null || info == null) return null;
+        uint crc = Crc32.Compute(stored);
+        if (crc == info.crc) return stored;
+        Log.Error($"PacFile: entry {info.name} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
+        return null;
     }
 
     public byte[] _read(Info info)
@@ -137,50 +167,53 @@ public partial class PacFile
 
     /// <summary>
     /// The bytes of a file from offset, size bytes of them (all of it when size is negative); none
-    /// when the file is missing or shorter than asked.
+    /// when the file is missing, not a regular file, shorter than asked, or the read would exceed
+    /// <see cref="MaxEntryBytes"/>. Every such failure is logged with the file's name.
     /// </summary>
-    public static byte[] _read(string path, long offset, int size)
+    public static byte[] _read(string path, long offset, int size) => _read(path, offset, size, MaxEntryBytes);
+
+    internal static byte[] _read(string path, long offset, int size, long maxBytes)
     {
         try
         {
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long length = RandomAccess.GetLength(handle);
+            using var handle = BoundedFile.OpenRegular(path, out long length);
             if (size < 0)
             {
-                if (length > Array.MaxLength) throw new IOException("file too large");
+                BoundedFile.CheckSize(path, length, maxBytes, "pack file read whole");
                 size = (int)length;
             }
+            else BoundedFile.CheckSize(path, size, maxBytes, "pack entry");
             if (offset < 0 || offset + size > length)
             {
                 Log.Error($"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}");
                 return null;
             }
             var data = new byte[size];
-            int done = 0;
-            while (done < size)
-            {
-                int n = RandomAccess.Read(handle, data.AsSpan(done), offset + done);
-                if (n <= 0) throw new EndOfStreamException();
-                done += n;
-            }
+            BoundedFile.ReadExactly(handle, path, data, offset);
             return data;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (DataFileException e)
         {
-            Log.Warning($"PacFile: {path} could not be read: {e.Message}");
+            Log.Warning($"PacFile: {e.Message}");
             return null;
         }
     }
 
+    /// <summary>The data folder as a full path ending in a separator.</summary>
+    private static string DataRoot(string dataDir)
+    {
+        string root = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? "." : dataDir);
+        return Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+    }
+
     /// <summary>The full path of a pack below the data folder, or none when it would lie outside.</summary>
-    internal static string ConfinedPath(string dataDir, string pacName)
+    internal static string ConfinedPath(string dataDir, string pacName, bool rootIsFull = false)
     {
         if (string.IsNullOrEmpty(pacName) || pacName.IndexOf('\0') >= 0) return null;
         if (Path.IsPathRooted(pacName) || pacName.Contains(':')) return null;
         try
         {
-            string root = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? "." : dataDir);
-            if (!Path.EndsInDirectorySeparator(root)) root += Path.DirectorySeparatorChar;
+            string root = rootIsFull ? dataDir : DataRoot(dataDir);
             string full = Path.GetFullPath(Path.Join(root, pacName));
             return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;
         }
@@ -224,15 +257,7 @@ public partial class PacFile
     public static byte[] xor(int encLen, uint key, byte[] bytes)
     {
         if (bytes == null) return null;
-        int n = Math.Min(bytes.Length, encLen);
-        int p1 = (int)((key >> 5) % 257);
-        int p2 = (int)((key >> 19) % 511);
-        for (int j = 0; j < n; j++)
-        {
-            bytes[j] ^= (byte)(xorTbl1[p1] ^ xorTbl2[p2]);
-            if (++p1 > 256) p1 = 0;
-            if (--p2 < 0) p2 = 510;
-        }
+        new Scrambler(key).Apply(bytes.AsSpan(0, Math.Clamp(encLen, 0, bytes.Length)));
         return bytes;
     }
 
@@ -252,8 +277,10 @@ public partial class PacFile
         Exception last = null;
         for (int attempt = 0; attempt < MaxReadAttempts; attempt++)
         {
-            byte[] bytes = _read(filePath, 0, -1);
-            if (bytes == null) continue;
+            // A file that cannot be fetched (not a regular file, too large, unreadable) is logged
+            // by the fetch and will not mend by trying again at once.
+            byte[] bytes = _read(filePath, 0, -1, MaxIndexBytes);
+            if (bytes == null) break;
             try
             {
                 return Decompress<T>(bytes, key);
@@ -274,6 +301,7 @@ public partial class PacFile
     /// </summary>
     public static T Decompress<T>(byte[] bytes, uint key) where T : class
     {
+        if (typeof(T) == typeof(Table)) return (T)(object)ReadIndex(bytes, key);
         byte[] plain = Inflate(bytes, MaxIndexBytes);
         xor(plain.Length, key, plain);
         if (plain.Length % 2 != 0) throw new InvalidDataException("the text is not whole UTF-16 units");

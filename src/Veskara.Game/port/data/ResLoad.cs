@@ -21,6 +21,30 @@ public partial class MainGame
     /// <summary>The one pending asynchronous slot load.</summary>
     public static PacFile.AsyncRequest mAssetBundleRequest;
 
+    // ---- size caps of the text resources ----
+
+    /// <summary>Largest message table read: 32 MiB (both languages of every text of the game fit many times over).</summary>
+    public const long MaxMessageTableBytes = 32L << 20;
+
+    /// <summary>Largest JSON table read (map character tables, the no-escape list): 8 MiB.</summary>
+    public const long MaxJsonTableBytes = 8L << 20;
+
+    /// <summary>Largest global data file read (the table file, the battle data file, the second special table): 16 MiB.</summary>
+    public const long MaxGlobalDataBytes = 16L << 20;
+
+    /// <summary>The caps of the game's own text resources; every other resource has the engine's cap.</summary>
+    private static readonly bool s_resourceCapsSet = SetResourceSizeCaps();
+
+    private static bool SetResourceSizeCaps()
+    {
+        Resources.SetSizeCap(MessageCsvLoader.MessageFileName, MaxMessageTableBytes);
+        foreach (string name in new[] { MapPeopleCgTableName, HeroTexTableName, NoEscapeBattleEventName })
+            Resources.SetSizeCap(name, MaxJsonTableBytes);
+        foreach (string name in new[] { GlobalTableFileName, BattleDataFileName, VskSpMetaFileName })
+            Resources.SetSizeCap(name, MaxGlobalDataBytes);
+        return true;
+    }
+
     // ---- where the built world lies ----
 
     /// <summary>The sample world's folder beside the program ("world/"), as the build writes it.</summary>

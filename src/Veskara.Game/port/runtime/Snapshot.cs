@@ -64,30 +64,18 @@ public partial class MainGame
     }
 
     /// <summary>
-    /// Reads a snapshot text into a new save image. A text that is empty, not JSON, of the wrong
-    /// shape or with values of the wrong type, or whose player list has fewer than 41 records, throws
+    /// Reads a snapshot text into a new save image. A text that cannot be read as a save text
+    /// (empty, too long, not JSON, of the wrong shape, a key twice, an array too long, values of
+    /// the wrong type), or whose player list has fewer than 41 records, throws
     /// <see cref="SaveDataException"/> with the reason; nothing else is changed by a rejected text.
     /// </summary>
     public static SAVE_WORK ParseSaveDataString(string text)
     {
-        if (string.IsNullOrWhiteSpace(text))
-            throw new SaveDataException("the save text is empty");
-        SAVE_WORK work;
-        try
-        {
-            work = JsonMapper.FromJson<SAVE_WORK>(text);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new SaveDataException("the save text is not a saved game: " + e.Message, e);
-        }
-        if (work == null)
-            throw new SaveDataException("the save text holds no saved game");
+        var work = SAVE_WORK.ReadSaveText(text);
         // Entries past the 41st are never read back and are dropped by the repair below.
         if (work.ply != null && work.ply.Length < SAVE_WORK.PlayerCount)
             throw new SaveDataException($"the save text holds {work.ply.Length} player records, {SAVE_WORK.PlayerCount} expected");
-        foreach (var note in work.RepairLoaded())
-            Veskara.Engine.Log.Warning("save data repaired: " + note);
+        work.RepairAndReport();
         return work;
     }
 

@@ -108,29 +108,63 @@ public partial class MainGame
 
     public partial class SAVE_WORK
     {
+        /// <summary>Longest save text read, in characters: 4 Mi (a snapshot of a whole game holds some 65,000 to 150,000).</summary>
+        public const int MaxSaveTextLength = 4 << 20;
+
+        /// <summary>Most elements of any one array of a save text (the longest array of the save image holds 1,024).</summary>
+        public const int MaxSaveArrayLength = 4096;
+
         /// <summary>
-        /// Reads a save text into a new save image and repairs what the text got wrong (see
-        /// <see cref="RepairLoaded"/>). Text that is empty, not JSON, of the wrong shape or with
-        /// values of the wrong type throws <see cref="SaveDataException"/>.
+        /// How save texts are read: within <see cref="MaxSaveTextLength"/> and
+        /// <see cref="MaxSaveArrayLength"/> (checked while reading, so an oversized text costs
+        /// nothing), and with every key at most once per object.
         /// </summary>
-        public static SAVE_WORK FromSaveText(string text)
+        public static readonly JsonReadOptions SaveTextOptions = new()
+        {
+            MaxTextLength = MaxSaveTextLength,
+            MaxArrayLength = MaxSaveArrayLength,
+            RejectDuplicateKeys = true,
+        };
+
+        /// <summary>
+        /// Reads a save text into a new save image as it stands, not yet repaired. A text that is
+        /// empty, too long, not JSON, of the wrong shape, with a key twice in one object, an array
+        /// beyond the limit or values of the wrong type throws <see cref="SaveDataException"/>.
+        /// </summary>
+        internal static SAVE_WORK ReadSaveText(string text)
         {
             if (string.IsNullOrWhiteSpace(text))
-                throw new SaveDataException("save text is empty");
+                throw new SaveDataException("the save text is empty");
+            if (text.Length > MaxSaveTextLength)
+                throw new SaveDataException($"the save text is {text.Length} characters long, more than a save may hold ({MaxSaveTextLength}); refused");
             SAVE_WORK work;
             try
             {
-                work = JsonMapper.FromJson<SAVE_WORK>(text);
+                work = JsonMapper.FromJson<SAVE_WORK>(text, SaveTextOptions);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                throw new SaveDataException("save text is not a saved game: " + e.Message, e);
+                throw new SaveDataException("the save text is not a saved game: " + e.Message, e);
             }
-            if (work == null)
-                throw new SaveDataException("save text holds no saved game");
-            var notes = work.RepairLoaded();
-            foreach (var n in notes)
+            return work ?? throw new SaveDataException("the save text holds no saved game");
+        }
+
+        /// <summary>Repairs a save image read from text, logging each repair as a warning.</summary>
+        internal void RepairAndReport()
+        {
+            foreach (var n in RepairLoaded())
                 Veskara.Engine.Log.Warning("save data repaired: " + n);
+        }
+
+        /// <summary>
+        /// Reads a save text into a new save image and repairs what the text got wrong (see
+        /// <see cref="RepairLoaded"/>). A text that cannot be read (see <see cref="ReadSaveText"/>)
+        /// throws <see cref="SaveDataException"/>.
+        /// </summary>
+        public static SAVE_WORK FromSaveText(string text)
+        {
+            var work = ReadSaveText(text);
+            work.RepairAndReport();
             return work;
         }
 
@@ -297,6 +331,23 @@ public partial class MainGame
                 notes?.Add($"pty.money: {money}, at most {MoneyMax}");
                 money = MoneyMax;
             }
+            // Counters of time: never below zero, never other than a finite number.
+            time = NotNegative(time, notes, "pty.time");
+            PlayTimeHours = NotNegative(PlayTimeHours, notes, "pty.PlayTimeHours");
+            PlayTimeMinutes = NotNegative(PlayTimeMinutes, notes, "pty.PlayTimeMinutes");
+            if (!float.IsFinite(PlayTimeSeconds) || PlayTimeSeconds < 0)
+            {
+                notes?.Add($"pty.PlayTimeSeconds: {PlayTimeSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}, a count of seconds");
+                PlayTimeSeconds = 0f;
+            }
+        }
+
+        private static int NotNegative(int value, List<string> notes, string what)
+        {
+            if (value >= 0)
+                return value;
+            notes?.Add($"{what}: {value}, a count");
+            return 0;
         }
 
         private static byte[] Members(byte[] a, List<string> notes, string what)

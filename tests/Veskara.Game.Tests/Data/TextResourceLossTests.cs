@@ -1,0 +1,161 @@
+using Veskara.Engine;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Model.Common;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.DataFiles;
+
+/// <summary>
+/// A text resource that loads only in part, or not at all, says so: one warning naming the file
+/// and what was lost. The shapes that once made the parsers slow still read as they should.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class TextResourceLossTests : IDisposable
+{
+    private readonly SampleWorldFixture _world;
+
+    public TextResourceLossTests(SampleWorldFixture world)
+    {
+        _world = world;
+        MessageCsvLoader.ResetForTests();
+    }
+
+    public void Dispose() => MessageCsvLoader.ResetForTests();
+
+    private string SampleText(string name) => File.ReadAllText(Path.Combine(_world.ResourcesDir, name));
+
+    private static (LogLevel Level, string Text) OneWarning(LogCapture log, string file)
+    {
+        var line = Assert.Single(log.Lines, l => l.Text.Contains(file, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        return line;
+    }
+
+    [Fact]
+    public void AMessageTableCutShortLoadsWhatItHoldsAndSaysSo()
+    {
+        string text = SampleText(MessageCsvLoader.MessageFileName);
+        int all = MessageCsvLoader.SplitRecords(text).Count(r => r.id != null);
+        using var log = new LogCapture();
+        new MessageCsvLoader().LoadMessageText(text[..(text.Length / 2)]);
+        Assert.True(MessageCsvLoader.isSetup);
+        int loaded = MessageCsvLoader.MessageDataTbl.Count;
+        Assert.InRange(loaded, 1, all - 1);
+        var line = OneWarning(log, MessageCsvLoader.MessageFileName);
+        Assert.Contains($"{loaded} record(s) loaded", line.Text);
+        Assert.Contains("cut short", line.Text);
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("ＥＭｅｓｓ＿A,only one column\r\nＥＭｅｓｓ＿B,x,y\r\n", "fewer than 2 language columns (the first: ＥＭｅｓｓ＿A)")]
+    [InlineData("ＥＭｅｓｓ＿A,x,\"never closed\r\nＥＭｅｓｓ＿B,x,y\r\n", "never closed")]
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿nocomma\r\n", "1 damaged record(s)")]
+    public void EveryLossOfAMessageTableIsOneWarning(string text, string words)
+    {
+        using var log = new LogCapture();
+        new MessageCsvLoader().LoadMessageText(text);
+        Assert.Contains(words, OneWarning(log, MessageCsvLoader.MessageFileName).Text);
+    }
+
+    [Fact]
+    public void AWholeTableLoadsWithoutAWord()
+    {
+        using var log = new LogCapture();
+        new MessageCsvLoader().LoadMessageText(SampleText(MessageCsvLoader.MessageFileName));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void AFieldOfManyUnbalancedQuotesReadsInOnePass()
+    {
+        // Each closing pair but none is preceded by an odd number of quotes: the field runs to the last quote.
+        const int n = 100_000;
+        string record = "EMess_q,\"" + string.Concat(Enumerable.Repeat("x\"\",", n)) + "\r\n";
+        var (id, fields) = MessageCsvLoader.ParseRecord(record);
+        Assert.Equal("EMess_q", id);
+        Assert.Equal(string.Concat(Enumerable.Repeat("x\",", n - 1)) + "x\"", Assert.Single(fields));
+        // A balanced field among them closes at its own pair.
+        Assert.Equal(new[] { "a\"b\"c", "d" }, MessageCsvLoader.ParseRecord("EMess_b,\"a\"\"b\"\"c\",d\r\n").fields);
+    }
+
+    [Fact]
+    public void APeopleTableCutShortOrWithoutArraysSaysWhatIsMissing()
+    {
+        string text = SampleText(MapPeopleCgTableName);
+        var full = new Dictionary<string, Dictionary<uint, string>>();
+        ParseMapPeopleCgTable(text, full);
+        int cut = text.IndexOf("imf001", StringComparison.Ordinal) + 12;
+        using (var log = new LogCapture())
+        {
+            var t = new Dictionary<string, Dictionary<uint, string>>();
+            ParseMapPeopleCgTable(text[..cut], t);
+            Assert.InRange(t.Count, 1, full.Count - 1);
+            var line = OneWarning(log, MapPeopleCgTableName);
+            Assert.Contains("imf001", line.Text);
+            Assert.Contains("cut short", line.Text);
+        }
+        using (var log = new LogCapture())
+        {
+            // Thousands of map names and no list of people at all (the parser once went over the rest of the text for each).
+            string names = string.Concat(Enumerable.Range(0, 20_000).Select(k => $"imf{k % 1000:d3}\n")) + "]";
+            var t = new Dictionary<string, Dictionary<uint, string>>();
+            ParseMapPeopleCgTable(names, t);
+            Assert.Empty(t);
+            Assert.Contains("0 map(s) read; 20000 map section(s) without a list of people", OneWarning(log, MapPeopleCgTableName).Text);
+        }
+        using (var log = new LogCapture())
+        {
+            ParseMapPeopleCgTable("imf010 [ {\"cg\": 1, \"spriteName\": \"a_1\"}, {\"cg\": 1, \"spriteName\": \"b_2\"}, {\"cg\": 2, \"spriteName\": \"z\"} ]\n"
+                + "imf011 [ not json ]\nimf010 []", new Dictionary<string, Dictionary<uint, string>>());
+            string w = OneWarning(log, MapPeopleCgTableName).Text;
+            Assert.Contains("1 map(s) read", w);
+            Assert.Contains("1 picture(s) given twice", w);
+            Assert.Contains("1 people record(s)", w);
+            Assert.Contains("1 map section(s) whose people are not a list of records skipped (the first, imf011", w);
+            Assert.Contains("1 map(s) given twice", w);
+        }
+        using (var log = new LogCapture())
+        {
+            ParseMapPeopleCgTable(text, new Dictionary<string, Dictionary<uint, string>>());
+            Assert.Empty(log.Lines);
+        }
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("  \r\n", "empty")]
+    [InlineData("[]", "no hero record")]
+    [InlineData("{ truncated", "not a list of hero records")]
+    [InlineData("[{\"player_wk_idx\":2,\"file_id\":\"a\"},{\"player_wk_idx\":2,\"file_id\":\"b\"}]", "1 record(s) for a character already given")]
+    public void AnEmptiedOrDamagedHeroTableSaysSo(string text, string words)
+    {
+        using var log = new LogCapture();
+        ParseHeroTexTable(text, new Dictionary<int, string>());
+        Assert.Contains(words, OneWarning(log, HeroTexTableName).Text);
+    }
+
+    [Fact]
+    public void AMessageTableAboveItsCapIsRefusedUnread()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "veskara-cap-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(root, MessageCsvLoader.MessageFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        // A sparse file: nothing of it is written, and nothing of it may be read.
+        using (var f = File.Create(file)) f.SetLength(MaxMessageTableBytes + 1);
+        string keep = BuiltInResourceFolder;
+        try
+        {
+            BuiltInResourceFolder = root;
+            using var log = new LogCapture();
+            new MessageCsvLoader().LoadMessageData();
+            Assert.False(MessageCsvLoader.isSetup);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(MessageCsvLoader.MessageFileName) && l.Text.Contains($"{MaxMessageTableBytes + 1} bytes"));
+        }
+        finally
+        {
+            BuiltInResourceFolder = keep;
+            Directory.Delete(root, true);
+        }
+    }
+}
