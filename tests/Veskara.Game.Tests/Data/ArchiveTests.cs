@@ -216,7 +216,7 @@ public sealed class ArchiveTests : IDisposable
                 var damaged = (byte[])pack.Clone();
                 damaged[info.offset + k] ^= (byte)(1 << (k % 8));
                 File.WriteAllBytes(info.pacName, damaged);
-                using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+                using var log = new LogCapture();
                 Assert.Null(pac.Read(name));
                 var line = Assert.Single(log.Lines);
                 Assert.Equal(LogLevel.Error, line.Level);
@@ -238,7 +238,7 @@ public sealed class ArchiveTests : IDisposable
         byte[] pack = File.ReadAllBytes(info.pacName);
         pack[info.offset + info.size / 2] ^= 0x10;
         File.WriteAllBytes(info.pacName, pack);
-        using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+        using var log = new LogCapture();
         var req = new PacFile.AsyncRequestPac(pac, "b.bytes");
         var routine = req.RequestRoutine();
         int steps = 0;
@@ -323,7 +323,7 @@ public sealed class ArchiveTests : IDisposable
         string index = Path.Combine(dir, WorldBuilder.IndexName);
         File.Delete(index);
         MakeFifo(index);
-        using var log = new Veskara.Game.Tests.Model.Common.LogCapture();
+        using var log = new LogCapture();
         // A reader that waited on a pipe would never answer; the bound only turns such a hang into a failure.
         var read = await Task.Run(() => (pac.Read("a.bytes"), new PacFile(dir, WorldBuilder.IndexName).IsOpen)).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal((null, false), read);

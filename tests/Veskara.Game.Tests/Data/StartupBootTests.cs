@@ -12,11 +12,14 @@ namespace Veskara.Game.Tests.DataFiles;
 public sealed class StartupBootTests : IDisposable
 {
     private readonly string _previousFolder;
+    private readonly string _previousStreaming;
 
     public StartupBootTests(SampleWorldFixture world)
     {
         _previousFolder = BuiltInResourceFolder;
+        _previousStreaming = Engine.Application.StreamingAssetsPath;
         BuiltInResourceFolder = world.ResourcesDir;
+        Engine.Application.StreamingAssetsPath = world.StreamingDir;
         MessageCsvLoader.ResetForTests();
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
@@ -27,6 +30,7 @@ public sealed class StartupBootTests : IDisposable
     {
         b_global_data_loaded = false;
         BuiltInResourceFolder = _previousFolder;
+        Engine.Application.StreamingAssetsPath = _previousStreaming;
     }
 
     [Fact]

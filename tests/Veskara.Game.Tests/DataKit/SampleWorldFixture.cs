@@ -26,6 +26,7 @@ public sealed class SampleWorldFixture : IDisposable
     }
 
     public string ResourcesDir => Path.Combine(OutDir, WorldBuilder.ResourcesFolder);
+    public string StreamingDir => Path.Combine(OutDir, WorldBuilder.StreamingFolder);
     public string ArchiveDir => Path.Combine(OutDir, WorldBuilder.StreamingFolder, WorldBuilder.ArchiveFolder) + Path.DirectorySeparatorChar;
 
     public void Dispose()
