@@ -66,6 +66,9 @@ public class MainProg : Component
         BackgroundColor.Dispose();
         g.OnDestroy();
         g.Dispose();
+        // The next game object takes over the primitive pools, unless the old game thread is still
+        // running (it did not stop within its time) and might yet touch them.
+        if (g.mLoopThread is not { IsAlive: true }) g.effectRenderer.HandOverPools();
     }
 
     private void OnApplicationFocus(bool focus)
