@@ -112,8 +112,8 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public SessionEnd Run()
     {
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = OnSignal(PosixSignal.SIGINT);
+        using var terminate = OnSignal(PosixSignal.SIGTERM);
         int limit = FrameLimit;
         SessionEnd end = SessionEnd.Finished;
         while (!Host.ShouldStop && (limit <= 0 || FramesRun < limit))
@@ -127,6 +127,18 @@ public sealed class GameSession : IDisposable
     }
 
     private int _signals;
+
+    private PosixSignalRegistration? OnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, OnSignal);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
 
     private void OnSignal(PosixSignalContext context)
     {
@@ -153,13 +165,17 @@ public sealed class GameSession : IDisposable
     {
         var s = new System.Text.StringBuilder();
         s.Append("frame statistics (").Append(Backend.Name).Append(", ").Append(FramesRun).Append(" frames):\n");
-        s.Append("  ").Append(ThreadCpuTime.IsSupported
-            ? MainCpu.Summarize().Format("main-thread CPU per frame")
-            : "main-thread CPU per frame: not reported on this platform").Append('\n');
-        s.Append("  ").Append(FrameWall.Summarize().Format("wall time per frame")).Append('\n');
-        if (Backend is RaylibBackend)
-            s.Append("  ").Append(WindowBuild.Summarize().Format("frame build until present")).Append('\n');
-        s.Append("  ").Append(FrameStatistics.GameThreadTick.Summarize().Format("game-thread busy time per tick", "ticks")).Append('\n');
+        void Line(TimeSeries series, string label, string unit = "frames")
+        {
+            s.Append("  ").Append(series.Summarize().Format(label, unit));
+            if (series.Dropped > 0) s.Append(", the first ").Append(TimeSeries.Capacity).Append(" kept");
+            s.Append('\n');
+        }
+        if (ThreadCpuTime.IsSupported) Line(MainCpu, "main-thread CPU per frame");
+        else s.Append("  main-thread CPU per frame: not reported on this platform\n");
+        Line(FrameWall, "wall time per frame");
+        if (Backend is RaylibBackend) Line(WindowBuild, "frame build until present");
+        Line(FrameStatistics.GameThreadTick, "game-thread busy time per tick", "ticks");
         return s.ToString();
     }
 
