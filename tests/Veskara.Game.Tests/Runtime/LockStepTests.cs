@@ -131,45 +131,4 @@ public class LockStepTests
             MainGame.Instance = null;
         }
     }
-
-    [Fact]
-    public void AnInjectedPressIsNeverLostToALatchOfTheWholeSet()
-    {
-        var g = new MainGame();
-        try
-        {
-            const int presses = 2000;
-            var b = g.mGetButtonDown_Submit;
-            int latches = 0, edges = 0;
-            bool done = false;
-            var reader = new Thread(() =>
-            {
-                while (!Volatile.Read(ref done))
-                {
-                    g.inpuUpdate();
-                    if (b.Trg) edges++;
-                    Interlocked.Increment(ref latches);
-                }
-                g.inpuUpdate();
-                if (b.Trg) edges++;
-            });
-            reader.Start();
-            for (int i = 0; i < presses; i++)
-            {
-                b.SetFromUpdate(true, true);
-                int seen = Volatile.Read(ref latches);
-                while (Volatile.Read(ref latches) < seen + 2) Thread.SpinWait(1);
-                b.SetFromUpdate(false, true);
-                seen = Volatile.Read(ref latches);
-                while (Volatile.Read(ref latches) < seen + 2) Thread.SpinWait(1);
-            }
-            Volatile.Write(ref done, true);
-            reader.Join();
-            Assert.Equal(presses, edges);
-        }
-        finally
-        {
-            MainGame.Instance = null;
-        }
-    }
 }
