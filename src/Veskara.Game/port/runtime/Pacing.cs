@@ -121,7 +121,7 @@ public partial class MainGame
     /// <summary>
     /// Signals one tick. With a pacing thread that is the tick event. In lock step the tick is a
     /// count that the waiting game thread spins on; the event is set only when the game thread
-    /// has stopped spinning and sleeps on it (it then claims the event by clearing its flag).
+    /// has stopped spinning and sleeps on it, by the side that takes its sleeper flag back.
     /// </summary>
     private void SignalTick()
     {
