@@ -1,68 +1,12 @@
 using Veskara;
 using Veskara.Engine;
-using Veskara.Engine.Platform;
-using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.RaylibBackend;
-using Veskara.Engine.Rendering;
-using Veskara.Game;
 
 return Launcher.Run(args);
 
 namespace Veskara
 {
-    /// <summary>Command line of the executable.</summary>
-    public sealed record LaunchOptions
-    {
-        public bool Headless { get; init; }
-        /// <summary>Frames to run before exiting; 0 = until the window is closed.</summary>
-        public int Frames { get; init; }
-        public string? InputFile { get; init; }
-        public string? DataDir { get; init; }
-        public bool Help { get; init; }
-
-        public const string Usage =
-            "usage: Veskara [--headless] [--frames N] [--input FILE] [--data-dir DIR]\n" +
-            "  --headless      run without a window (drawing is recorded, not shown)\n" +
-            "  --frames N      run N frames, then exit\n" +
-            "  --input FILE    scripted input for a headless run\n" +
-            "  --data-dir DIR  user data folder (log, save data) instead of the default";
-
-        /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
-        public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
-        {
-            var o = new LaunchOptions();
-            for (int i = 0; i < args.Count; i++)
-            {
-                string a = args[i];
-                string? Next() => i + 1 < args.Count ? args[++i] : null;
-                switch (a)
-                {
-                    case "--headless": o = o with { Headless = true }; break;
-                    case "--frames":
-                        var n = Next();
-                        if (n == null || !int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int f) || f < 0)
-                            return (null, "--frames needs a whole number of frames (0 or more)");
-                        o = o with { Frames = f };
-                        break;
-                    case "--input":
-                        var file = Next();
-                        if (string.IsNullOrWhiteSpace(file)) return (null, "--input needs a file name");
-                        o = o with { InputFile = file };
-                        break;
-                    case "--data-dir":
-                        var dir = Next();
-                        if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
-                        o = o with { DataDir = dir };
-                        break;
-                    case "-h": case "--help": o = o with { Help = true }; break;
-                    default: return (null, $"unknown argument \"{a}\"");
-                }
-            }
-            return (o, null);
-        }
-    }
-
-    /// <summary>Starts the back end and the engine loop and runs until the window closes or the frames ran out.</summary>
+    /// <summary>Reads the command line, checks the user data folder and the input script, and runs the game.</summary>
     public static class Launcher
     {
         public static int Run(string[] args)
@@ -71,35 +15,47 @@ namespace Veskara
             if (o == null)
             {
                 Console.Error.WriteLine($"Veskara: {error}");
-                Console.Error.WriteLine(LaunchOptions.Usage);
-                return 2;
+                Console.Error.WriteLine("Veskara --help lists the options.");
+                return ExitCodes.BadArguments;
             }
-            if (o.Help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
-            if (o.DataDir != null) UserData.SetFolder(o.DataDir);
-            if (o.InputFile != null && !File.Exists(o.InputFile))
+            if (o.Help)
             {
-                Console.Error.WriteLine($"Veskara: input file \"{o.InputFile}\" not found");
-                return 2;
+                Console.WriteLine(LaunchOptions.HelpText());
+                return ExitCodes.Ok;
+            }
+            if (o.DataDir != null) UserData.SetFolder(o.DataDir);
+            string folder = UserData.Folder;
+            string? unusable = UserDataFolderProblem(folder);
+            if (unusable != null)
+            {
+                Console.Error.WriteLine($"Veskara: the user data folder \"{folder}\" cannot be used: {unusable}");
+                return ExitCodes.BadArguments;
             }
             using var runLog = RunLog.Begin(args);
             try
             {
-                return RunGame(o);
-            }
-            catch (FormatException e) when (o.InputFile != null)
-            {
-                Log.Error($"The input script \"{o.InputFile}\" is not valid: {e.Message}");
-                return 2;
+                ScriptedInputDevice? script = null;
+                if (o.InputFile != null)
+                {
+                    string? problem = LoadInputScript(o.InputFile, out script);
+                    if (problem != null)
+                    {
+                        Log.Error(problem);
+                        if (!Log.ToStandardError || !Log.Enabled) Console.Error.WriteLine($"Veskara: {problem}");
+                        return ExitCodes.BadArguments;
+                    }
+                }
+                return RunGame(o, script);
             }
             catch (WindowUnavailableException e)
             {
                 Log.Error($"The window could not be opened: {e.Message} (use --headless to run without one)");
-                return 1;
+                return ExitCodes.NoWindow;
             }
             catch (Exception e)
             {
                 Log.Error($"Veskara stopped on an error: {e}");
-                return 1;
+                return ExitCodes.GameError;
             }
             finally
             {
@@ -107,17 +63,80 @@ namespace Veskara
             }
         }
 
-        static int RunGame(LaunchOptions o)
+        static int RunGame(LaunchOptions o, ScriptedInputDevice? script)
         {
-            using IPlatformBackend backend = o.Headless ? new HeadlessBackend() : new RaylibBackend();
-            using var host = new EngineHost(backend, o.Headless ? new ManualClock() : null);
-            host.RenderHook = new RenderSystem(backend.Renderer);
-            if (o.InputFile != null) host.UseInputDevice(ScriptedInputDevice.FromFile(o.InputFile));
-            GameScene.Load(lockStep: o.Headless);
-            Log.Info($"Veskara started ({backend.Name}, user data in {UserData.Folder})");
-            int frames = host.Run(o.Frames);
-            Log.Info($"Veskara ended after {frames} frames");
-            return 0;
+            using var session = new GameSession(o, script);
+            Log.Info($"Veskara started ({session.Backend.Name}, user data in {UserData.Folder})");
+            var end = session.Run();
+            Log.Info($"Veskara ended after {session.FramesRun} frames");
+            switch (end)
+            {
+                case SessionEnd.GameFailed:
+                    Log.Error($"Veskara ends with code {ExitCodes.GameError}: {session.Prog.g?.GameThreadErrorMessage}");
+                    return ExitCodes.GameError;
+                case SessionEnd.LockStepFailed:
+                    Log.Error($"Veskara ends with code {ExitCodes.GameError}: {session.Prog.g?.LockStepFailure}");
+                    return ExitCodes.GameError;
+                default:
+                    return ExitCodes.Ok;
+            }
+        }
+
+        /// <summary>Reads the input script; the text of the problem when it cannot be used.</summary>
+        static string? LoadInputScript(string path, out ScriptedInputDevice? script)
+        {
+            script = null;
+            try
+            {
+                script = ScriptedInputDevice.FromFile(path);
+                return null;
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return $"The input script \"{path}\" was not found";
+            }
+            catch (FormatException e)
+            {
+                return $"The input script \"{path}\" is not valid: {e.Message}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"The input script \"{path}\" cannot be read: {e.Message}";
+            }
+        }
+
+        /// <summary>
+        /// Why the user data folder cannot hold the log and the save data (it is a file, cannot be
+        /// created, is read-only or refuses a new file), or null when it can; a missing folder is created.
+        /// </summary>
+        public static string? UserDataFolderProblem(string folder)
+        {
+            if (File.Exists(folder)) return "it is a file, not a folder";
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"it cannot be created ({e.Message})";
+            }
+            if (!OperatingSystem.IsWindows())
+            {
+                const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+                if ((File.GetUnixFileMode(folder) & anyWrite) == 0) return "the folder is read-only";
+            }
+            string probe = Path.Combine(folder, $".veskara-write-test-{Environment.ProcessId}");
+            try
+            {
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                {
+                }
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"no file can be written in it ({e.Message})";
+            }
         }
     }
 }

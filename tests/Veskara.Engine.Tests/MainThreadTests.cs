@@ -66,6 +66,28 @@ public class MainThreadTests : IDisposable
     }
 
     [Fact]
+    public void Send_hooks_run_once_queued_on_the_sender_and_once_released_on_the_main_thread()
+    {
+        MainThreadContext ctx = _h.Host.MainThread;
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        int main = Environment.CurrentManagedThreadId;
+        var sender = OffThread(() => ctx.Send(
+            () => seen.Enqueue("action"), null,
+            () => seen.Enqueue(ctx.PendingCount == 1 && Environment.CurrentManagedThreadId != main ? "queued" : "queued wrongly"),
+            () => seen.Enqueue(Environment.CurrentManagedThreadId == main ? "released" : "released wrongly")));
+        SpinUntil(() => seen.Count == 1);
+        Assert.Equal(new[] { "queued" }, seen);
+        _h.Frames(1);
+        Assert.True(sender.Wait(5000));
+        Assert.Equal(new[] { "queued", "action", "released" }, seen);
+
+        // inline on the main thread: nobody waits, so neither hook runs
+        bool hooked = false;
+        Assert.True(ctx.Send(() => { }, null, () => hooked = true, () => hooked = true));
+        Assert.False(hooked);
+    }
+
+    [Fact]
     public void Posts_made_while_running_wait_for_the_next_frame()
     {
         var order = new List<int>();

@@ -5,8 +5,9 @@ using Veskara.Game;
 namespace Veskara.Bench.Construction;
 
 /// <summary>
-/// One construction of the game object (every work area, container and table), and one full load
-/// of the global tables of the sample world (the start-up step that runs once per run of the app).
+/// One construction of the game object (every work area, container and table), the rebuild after
+/// a soft reset (which keeps the primitive pools), and one full load of the global tables of the
+/// sample world (the start-up step that runs once per run of the app).
 /// </summary>
 [MemoryDiagnoser]
 public class ConstructionBench
@@ -27,6 +28,15 @@ public class ConstructionBench
 
     [Benchmark]
     public MainGame Construct() => new MainGame();
+
+    /// <summary>A soft reset's rebuild: the old game object hands its primitive pools over and a new one is built.</summary>
+    [Benchmark]
+    public MainGame RebuildAfterReset()
+    {
+        _game.effectRenderer.HandOverPools();
+        _game = new MainGame();
+        return _game;
+    }
 
     [Benchmark]
     public bool LoadGlobalTables()

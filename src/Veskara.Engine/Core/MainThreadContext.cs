@@ -20,6 +20,7 @@ public sealed class MainThreadContext : SynchronizationContext
         public SendOrPostCallback? Callback;
         public object? State;
         public ManualResetEventSlim? Finished;   // Send only
+        public Action? Released;                 // Send only: runs on the main thread once the sender is released
         public int Status;
         public ExceptionDispatchInfo? Error;
     }
@@ -78,7 +79,16 @@ public sealed class MainThreadContext : SynchronizationContext
     /// main thread with its result dropped). An exit event that is an EventWaitHandle is left set
     /// (an auto-reset one would otherwise be used up by this wait), so the sender's other waits see it too.
     /// </summary>
-    public bool Send(Action action, WaitHandle? exitEvent)
+    public bool Send(Action action, WaitHandle? exitEvent) => Send(action, exitEvent, null, null);
+
+    /// <summary>
+    /// <see cref="Send(Action, WaitHandle?)"/> with two hooks for a sender that runs in step with
+    /// the main thread: <paramref name="queued"/> runs on the sending thread once the action is in
+    /// the queue, just before the sender blocks; <paramref name="released"/> runs on the main
+    /// thread right after the action ran and the sender was released (an exception of it leaves
+    /// <see cref="RunPending"/>). Neither runs when the action runs inline on the main thread.
+    /// </summary>
+    public bool Send(Action action, WaitHandle? exitEvent, Action? queued, Action? released)
     {
         ArgumentNullException.ThrowIfNull(action);
         if (IsMainThread)
@@ -93,8 +103,9 @@ public sealed class MainThreadContext : SynchronizationContext
             return false;
         }
         var finished = new ManualResetEventSlim(false);
-        var item = new WorkItem { Action = action, Finished = finished };
+        var item = new WorkItem { Action = action, Finished = finished, Released = released };
         _queue.Enqueue(item);
+        queued?.Invoke();
         WaitHandle[] handles = exitEvent is null ? new[] { finished.WaitHandle } : new[] { finished.WaitHandle, exitEvent };
         while (true)
         {
@@ -134,7 +145,8 @@ public sealed class MainThreadContext : SynchronizationContext
 
     /// <summary>
     /// The posted-work step: runs the items queued before the call (items queued while it runs wait
-    /// for the next step). Exceptions of posted items are logged; those of sent items go to the sender.
+    /// for the next step). Exceptions of posted items are logged; those of sent items go to the
+    /// sender; those of a sent item's release hook leave this call.
     /// Returns the number of items run.
     /// </summary>
     public int RunPending()
@@ -156,6 +168,7 @@ public sealed class MainThreadContext : SynchronizationContext
             Volatile.Write(ref item.Status, Done);
             item.Finished?.Set();
             ran++;
+            item.Released?.Invoke();
         }
         return ran;
     }

@@ -110,15 +110,59 @@ public sealed class RealClock : IClock
     public bool Paces => true;
     public void OnFrameStart() { }
 
+    /// <summary>
+    /// Sleeps until the time: the thread sleeps in the kernel for all but the last fraction of a
+    /// millisecond and spins only that fraction, so a waiting frame loop uses next to no CPU.
+    /// </summary>
     public void WaitUntil(double seconds)
     {
         while (true)
         {
             double left = seconds - Now;
             if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            if (left > PreciseSleep.Margin) PreciseSleep.Sleep(left - PreciseSleep.Margin);
             else Thread.SpinWait(64);
         }
+    }
+}
+
+/// <summary>
+/// Sleeps of less than a millisecond's error: nanosleep where the C library has it (its wake-up
+/// comes some 50-100 µs late), else the runtime's millisecond sleep.
+/// </summary>
+internal static class PreciseSleep
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public nint Seconds; public nint Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "nanosleep")]
+    private static extern int NanoSleep(in TimeSpec request, out TimeSpec remaining);
+
+    private static bool s_native = !OperatingSystem.IsWindows();
+
+    /// <summary>How much before the time a sleep should end; the rest is spun.</summary>
+    public static double Margin => s_native ? 0.0002 : 0.0015;
+
+    public static void Sleep(double seconds)
+    {
+        if (seconds <= 0) return;
+        if (s_native)
+        {
+            try
+            {
+                long ns = (long)(seconds * 1e9);
+                var t = new TimeSpec { Seconds = (nint)(ns / 1_000_000_000), Nanoseconds = (nint)(ns % 1_000_000_000) };
+                NanoSleep(t, out _); // an interrupted sleep ends early; the caller sleeps again
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                s_native = false;
+            }
+        }
+        int ms = (int)(seconds * 1000);
+        if (ms > 0) Thread.Sleep(ms);
+        else Thread.Yield();
     }
 }
 

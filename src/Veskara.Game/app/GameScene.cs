@@ -54,14 +54,11 @@ public sealed class LockStepPacer : Component
 {
     public MainProg Prog;
 
-    /// <summary>How long one tick may take the game thread before the run is treated as stuck.</summary>
-    public int TickTimeoutMs = 30000;
-
     protected override void LateUpdate()
     {
         var g = Prog?.g;
         if (g == null || g.mLoopThread == null) return;
-        while (g.StepTick(TickTimeoutMs))
+        while (g.StepTick(g.LockStepTimeoutMs))
         {
         }
     }

@@ -114,7 +114,29 @@ public class ButtonStateTests
         // One thread feeds single presses, each followed by releases; the other latches as fast
         // as it can. Every press must reach the reader as one rising edge.
         var b = new ButtonState(false);
-        const int presses = 20000;
+        Assert.Equal(20000, RisingEdgesSeen(b, b.GetFromUpdate, 20000));
+    }
+
+    [Fact]
+    public void AnInjectedPressIsNeverLostToALatchOfTheGameObjectsWholeSet()
+    {
+        var g = new MainGame();
+        try
+        {
+            var b = g.mGetButtonDown_Submit;
+            Assert.Equal(2000, RisingEdgesSeen(b, g.inpuUpdate, 2000));
+            var k = g.mGetKeyconfigButtonDown.Menu;
+            Assert.Equal(2000, RisingEdgesSeen(k, g.inpuUpdate, 2000));
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
+    /// <summary>Feeds <paramref name="presses"/> presses into <paramref name="b"/> while another thread runs <paramref name="latch"/> as fast as it can; the rising edges the reader saw.</summary>
+    private static int RisingEdgesSeen(ButtonState b, Action latch, int presses)
+    {
         int latches = 0;
         int edges = 0;
         var done = false;
@@ -122,11 +144,11 @@ public class ButtonStateTests
         {
             while (!Volatile.Read(ref done))
             {
-                b.GetFromUpdate();
+                latch();
                 if (b.Trg) edges++;
                 Interlocked.Increment(ref latches);
             }
-            b.GetFromUpdate();
+            latch();
             if (b.Trg) edges++;
         });
         reader.Start();
@@ -141,7 +163,7 @@ public class ButtonStateTests
         }
         Volatile.Write(ref done, true);
         reader.Join();
-        Assert.Equal(presses, edges);
+        return edges;
     }
 
     [Fact]

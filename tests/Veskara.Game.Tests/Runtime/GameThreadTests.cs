@@ -214,6 +214,44 @@ public class GameThreadTests
     }
 
     [Fact]
+    public void ARebuiltGameObjectTakesOverThePrimitivePoolsClearedAsNew()
+    {
+        int starts = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            if (Interlocked.Increment(ref starts) == 1)
+            {
+                var p = g.effectRenderer.AllocPrim(MainGame.PrimType.POLY_FT4);
+                p.tpage = 77;
+                g.effectAddPrim(MainGame.OtType.Front, 3, p);
+                throw new GameResetException();
+            }
+            while (true) g.VSync(0);
+        });
+        h.StartGame();
+        var first = h.Game;
+        var pool0 = first.effectRenderer.primBuf0;
+        var pool1 = first.effectRenderer.primBuf1;
+        h.Frames(3);
+        Assert.NotSame(first, h.Game);
+        var r = h.Game.effectRenderer;
+        Assert.Same(pool0, r.primBuf0);
+        Assert.Same(pool1, r.primBuf1);
+        Assert.Empty(first.effectRenderer.primBuf0);
+        var fresh = new MainGame.POLY_PS();
+        var fields = typeof(MainGame.POLY_PS).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+        foreach (var p in r.primBuf0.Concat(r.primBuf1))
+            foreach (var f in fields)
+                Assert.Equal(f.GetValue(fresh), f.GetValue(p));
+        // a primitive the old renderer had queued queues again in the new one
+        Assert.False(r.IsQueued(r.primBuf0[0]));
+        h.Frames(3);
+        Assert.Equal(2, starts);
+        Assert.Equal(MainGame.EffectRenderer.PRIM_BUF_MAX, r.primBuf0.Length);
+    }
+
+    [Fact]
     public void AnErrorEndsTheGameThreadLoudlyAndNothingRestarts()
     {
         using var h = new RuntimeHarness(g =>

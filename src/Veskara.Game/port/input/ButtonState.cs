@@ -9,12 +9,18 @@ namespace Veskara.Game;
 /// two latches is still seen once.
 /// </summary>
 /// <remarks>
-/// Feeding and latching each run under the state's own monitor: the pending value and the
-/// "latched since" mark are read and written together, so a latch that falls between the test
-/// and the update of a sample cannot swallow the press of that sample.
+/// Feeding and latching each run under the state's gate: the pending value and the "latched
+/// since" mark are read and written together, so a latch that falls between the test and the
+/// update of a sample cannot swallow the press of that sample. The gate is the state itself
+/// unless it belongs to a set that is fed and latched as a whole (the game object's buttons):
+/// then the whole set shares one gate, taken once per sample or latch of the set, because a
+/// lock per state and per frame costs more than the rest of an idle frame.
 /// </remarks>
 public class ButtonState
 {
+    /// <summary>The lock of this state; shared by all states of a set.</summary>
+    internal object Gate;
+
     public bool mFromUpdate;
     public bool mIsUse;
     public bool Prev { get; set; }
@@ -29,6 +35,7 @@ public class ButtonState
 
     public ButtonState(bool initial)
     {
+        Gate = this;
         mFromUpdate = initial;
         mRepeatStartCount = 16;
         mRepeatInterval = 8;
@@ -38,41 +45,47 @@ public class ButtonState
     /// <summary>Feeds one sample; <paramref name="fromButton"/> marks a press of an on-screen control.</summary>
     public void SetFromUpdate(bool value, bool fromButton)
     {
-        lock (this)
+        lock (Gate) SetFromUpdateHeld(value, fromButton);
+    }
+
+    /// <summary><see cref="SetFromUpdate"/> with the gate already held.</summary>
+    internal void SetFromUpdateHeld(bool value, bool fromButton)
+    {
+        if (mIsUse)
         {
-            if (mIsUse)
+            if (value)
             {
-                if (value)
-                {
-                    mPressCountPrev = mPressCount;
-                    mPressCount += TimeUtility.UnscaledDeltaTime(1f, 0f) / (1f / 60f);
-                }
-                else
-                {
-                    mPressCount = 0f;
-                    mPressCountPrev = 0f;
-                }
-                mFromUpdate = false;
-                mIsUse = false;
+                mPressCountPrev = mPressCount;
+                mPressCount += TimeUtility.UnscaledDeltaTime(1f, 0f) / (1f / 60f);
             }
-            mFromUpdate |= value;
-            if (!fromButton)
+            else
             {
-                AnimPrev = AnimValue;
-                AnimValue = value;
+                mPressCount = 0f;
+                mPressCountPrev = 0f;
             }
+            mFromUpdate = false;
+            mIsUse = false;
+        }
+        mFromUpdate |= value;
+        if (!fromButton)
+        {
+            AnimPrev = AnimValue;
+            AnimValue = value;
         }
     }
 
     /// <summary>The reader's latch: publishes the pending value.</summary>
     public void GetFromUpdate()
     {
-        lock (this)
-        {
-            mIsUse = true;
-            Prev = mValue;
-            mValue = mFromUpdate;
-        }
+        lock (Gate) GetFromUpdateHeld();
+    }
+
+    /// <summary><see cref="GetFromUpdate"/> with the gate already held.</summary>
+    internal void GetFromUpdateHeld()
+    {
+        mIsUse = true;
+        Prev = mValue;
+        mValue = mFromUpdate;
     }
 
     public bool Value => mValue;
@@ -177,17 +190,54 @@ public class KeyconfigButtonState
         _states = list.Select(p => p.state).ToArray();
     }
 
+    /// <summary>The number of states.</summary>
+    public const int Count = 19;
+
     public void SetFromUpdate(bool enable)
     {
+        Span<bool> values = stackalloc bool[Count];
+        Sample(enable, values);
+        lock (Gate) SetFromUpdateHeld(values);
+    }
+
+    /// <summary>Reads the buttons of the 19 states from the platform bridge (all false unless <paramref name="enable"/>).</summary>
+    internal void Sample(bool enable, Span<bool> values)
+    {
         EnsureArrays();
-        for (int i = 0; i < _states.Length; i++)
-            _states[i].SetFromUpdate(enable && PlatformBridge.Instance.GetButton(_buttons[i]), false);
+        for (int i = 0; i < _states.Length; i++) values[i] = enable && PlatformBridge.Instance.GetButton(_buttons[i]);
+    }
+
+    /// <summary>Feeds the sampled values, the set's gate held.</summary>
+    internal void SetFromUpdateHeld(ReadOnlySpan<bool> values)
+    {
+        EnsureArrays();
+        for (int i = 0; i < _states.Length; i++) _states[i].SetFromUpdateHeld(values[i], false);
     }
 
     public void GetFromUpdate()
     {
+        lock (Gate) GetFromUpdateHeld();
+    }
+
+    /// <summary>Latches every state, the set's gate held.</summary>
+    internal void GetFromUpdateHeld()
+    {
         EnsureArrays();
-        for (int i = 0; i < _states.Length; i++) _states[i].GetFromUpdate();
+        for (int i = 0; i < _states.Length; i++) _states[i].GetFromUpdateHeld();
+    }
+
+    /// <summary>The gate the states share; a game object's button set passes its own.</summary>
+    internal object Gate { get; private set; }
+
+    public KeyconfigButtonState() : this(null)
+    {
+    }
+
+    internal KeyconfigButtonState(object gate)
+    {
+        Gate = gate ?? new object();
+        EnsureArrays();
+        foreach (var s in _states) s.Gate = Gate;
     }
 
     public bool IsAnyButton()
@@ -263,6 +313,9 @@ public partial class MainGame
     private ButtonState[] mSampledButtonStates;
     private PlatformBridge.eButton[] mSampledButtons;
 
+    /// <summary>The one gate of the game object's button states (see <see cref="ButtonState"/>).</summary>
+    private readonly object mButtonGate = new object();
+
     private void ConstructInputState()
     {
         mGetButtonDown_Up = new ButtonState(false);
@@ -296,7 +349,7 @@ public partial class MainGame
         mGetButtonDown_R2 = new ButtonState(false);
         mGetButtonDown_L3 = new ButtonState(false);
         mGetButtonDown_R3 = new ButtonState(false);
-        mGetKeyconfigButtonDown = new KeyconfigButtonState();
+        mGetKeyconfigButtonDown = new KeyconfigButtonState(mButtonGate);
         keyconfigPadInput = new KeyconfigInputData();
         keyconfigKeyboardInput = new KeyconfigInputData();
 
@@ -311,6 +364,7 @@ public partial class MainGame
             mGetButtonDown_Start, mGetButtonDown_Back, mGetButtonDown_Home, mGetButtonDown_L2,
             mGetButtonDown_R2, mGetButtonDown_L3, mGetButtonDown_R3,
         };
+        foreach (var b in mAllButtonStates) b.Gate = mButtonGate;
         mSampledButtonStates = mAllButtonStates.Skip(8).ToArray();
         mSampledButtons = new[]
         {
@@ -347,19 +401,24 @@ public partial class MainGame
         mGetAxis_RHorizontal = rx;
         mGetAxis_RVertical = ry;
 
-        mGetButtonDown_Up.SetFromUpdate(ly > 0.2f || dy > 0.2f, false);
-        mGetButtonDown_Down.SetFromUpdate(ly < -0.2f || dy < -0.2f, false);
-        mGetButtonDown_Left.SetFromUpdate(lx < -0.2f || dx < -0.2f, false);
-        mGetButtonDown_Right.SetFromUpdate(lx > 0.2f || dx > 0.2f, false);
-        mGetButtonDown_RUp.SetFromUpdate(ry > 0.2f, false);
-        mGetButtonDown_RDown.SetFromUpdate(ry < -0.2f, false);
-        mGetButtonDown_RLeft.SetFromUpdate(rx < -0.2f, false);
-        mGetButtonDown_RRight.SetFromUpdate(rx > 0.2f, false);
-
-        for (int i = 0; i < mSampledButtonStates.Length; i++)
-            mSampledButtonStates[i].SetFromUpdate(bridge.GetButton(mSampledButtons[i]), false);
-
-        mGetKeyconfigButtonDown.SetFromUpdate(true);
+        // The bridge is read first; the whole set is then fed under its gate at once.
+        Span<bool> sampled = stackalloc bool[mSampledButtons.Length];
+        for (int i = 0; i < sampled.Length; i++) sampled[i] = bridge.GetButton(mSampledButtons[i]);
+        Span<bool> keyconfig = stackalloc bool[KeyconfigButtonState.Count];
+        mGetKeyconfigButtonDown.Sample(true, keyconfig);
+        lock (mButtonGate)
+        {
+            mGetButtonDown_Up.SetFromUpdateHeld(ly > 0.2f || dy > 0.2f, false);
+            mGetButtonDown_Down.SetFromUpdateHeld(ly < -0.2f || dy < -0.2f, false);
+            mGetButtonDown_Left.SetFromUpdateHeld(lx < -0.2f || dx < -0.2f, false);
+            mGetButtonDown_Right.SetFromUpdateHeld(lx > 0.2f || dx > 0.2f, false);
+            mGetButtonDown_RUp.SetFromUpdateHeld(ry > 0.2f, false);
+            mGetButtonDown_RDown.SetFromUpdateHeld(ry < -0.2f, false);
+            mGetButtonDown_RLeft.SetFromUpdateHeld(rx < -0.2f, false);
+            mGetButtonDown_RRight.SetFromUpdateHeld(rx > 0.2f, false);
+            for (int i = 0; i < sampled.Length; i++) mSampledButtonStates[i].SetFromUpdateHeld(sampled[i], false);
+            mGetKeyconfigButtonDown.SetFromUpdateHeld(keyconfig);
+        }
 
         if (Math.Abs(mGetAxis_Horizontal) < 0.1f && Math.Abs(mGetAxis_Vertical) < 0.1f)
         {
@@ -376,8 +435,11 @@ public partial class MainGame
     /// <summary>Game thread, after a tick: latches the 31 button states and the configurable actions.</summary>
     public void inpuUpdate()
     {
-        for (int i = 0; i < mAllButtonStates.Length; i++) mAllButtonStates[i].GetFromUpdate();
-        mGetKeyconfigButtonDown.GetFromUpdate();
+        lock (mButtonGate)
+        {
+            for (int i = 0; i < mAllButtonStates.Length; i++) mAllButtonStates[i].GetFromUpdateHeld();
+            mGetKeyconfigButtonDown.GetFromUpdateHeld();
+        }
     }
 
     /// <summary>Reloads both key-configuration inputs from the saved configuration and refreshes the key glyphs.</summary>

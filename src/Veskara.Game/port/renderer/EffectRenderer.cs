@@ -83,12 +83,17 @@ public partial class MainGame
         /// <summary>Counts the times the draw table was emptied; a primitive notes the count it was linked under.</summary>
         private int m_otFill = 1;
 
-        /// <summary>Creates both pools and tables, the mesh-building lists and the texture registry.</summary>
+        /// <summary>
+        /// Creates both pools and tables, the mesh-building lists and the texture registry. The
+        /// pools are those a thrown-away renderer handed over (<see cref="HandOverPools"/>), their
+        /// primitives cleared as new, when there are such; else new ones.
+        /// </summary>
         public EffectRenderer()
         {
             InitShaderNames();
-            primBuf0 = NewPool(PRIM_BUF_MAX);
-            primBuf1 = NewPool(PRIM_BUF_MAX);
+            var spare = Interlocked.Exchange(ref sSparePools, null);
+            primBuf0 = spare != null ? ReusePool(spare[0]) : NewPool(PRIM_BUF_MAX);
+            primBuf1 = spare != null ? ReusePool(spare[1]) : NewPool(PRIM_BUF_MAX);
             primOTBuf0 = new POLY_PS[PRIM_OT_MAX];
             primOTBuf1 = new POLY_PS[PRIM_OT_MAX];
             // the roles OnStart gives, so that a renderer can be filled before the loop starts
@@ -104,6 +109,38 @@ public partial class MainGame
         {
             var a = new POLY_PS[n];
             for (int i = 0; i < n; i++) a[i] = new POLY_PS();
+            return a;
+        }
+
+        // The pools of the last renderer thrown away with its game object, for the next one. The
+        // 32,000 primitives are most of what a game object allocates; dropping them on every soft
+        // reset and making them again would end up in full collections each time.
+        private static POLY_PS[][] sSparePools;
+
+        /// <summary>
+        /// Hands both pools to the next renderer constructed; this renderer keeps empty pools. Only
+        /// for a renderer whose game object is being thrown away and whose game thread has ended,
+        /// so that nothing touches its primitives any more.
+        /// </summary>
+        public void HandOverPools()
+        {
+            if (primBuf0.Length == 0 || primBuf1.Length == 0) return;
+            Volatile.Write(ref sSparePools, new[] { primBuf0, primBuf1 });
+            primBuf0 = primBuf1 = primDraw = primDisp = Array.Empty<POLY_PS>();
+            Array.Clear(primOTBuf0);
+            Array.Clear(primOTBuf1);
+            primBufOffset = primBufLength = 0;
+        }
+
+        /// <summary>A handed-over pool as a new one: 16,000 primitives (the first of a grown pool), each cleared as constructed.</summary>
+        private static POLY_PS[] ReusePool(POLY_PS[] pool)
+        {
+            var a = pool.Length == PRIM_BUF_MAX ? pool : pool.AsSpan(0, PRIM_BUF_MAX).ToArray();
+            foreach (var p in a)
+            {
+                p.ZeroClear();
+                p.otFill = 0;
+            }
             return a;
         }
 

@@ -132,6 +132,8 @@ public partial class MainGame
     /// Game thread: runs <paramref name="call"/> on the main thread and waits for it. On the main
     /// thread itself it runs at once. The wait also ends on the exit event: then the game thread
     /// unwinds with <see cref="LoopExitException"/>. An exception of the call is thrown again here.
+    /// The wait is announced once the call is queued; in lock step the main thread, having run the
+    /// call, waits until this thread blocks again before it goes on with its frame.
     /// </summary>
     public void SyncCall(Action call)
     {
@@ -142,10 +144,11 @@ public partial class MainGame
         }
         var ctx = mContext;
         if (ctx == null) throw new InvalidOperationException("no main-thread context to call into");
-        EnterMainThreadWait();
+        long mark = 0;
+        bool ran;
         try
         {
-            bool ran = ctx.Send(() =>
+            ran = ctx.Send(() =>
             {
                 try
                 {
@@ -153,16 +156,19 @@ public partial class MainGame
                 }
                 finally
                 {
-                    ReleaseMainThreadWait();
+                    mark = ParkMark;
                 }
-            }, mExitEvent);
-            if (!ran) throw new LoopExitException();
+            }, mExitEvent, mAnnounceSyncCall ??= () => AnnounceWait(GameThreadWaitKind.SyncCall),
+            () => AwaitGameThreadAfterRelease(mark, "a synchronous call"));
         }
         finally
         {
-            LeaveMainThreadWait();
+            AnnounceRunning();
         }
+        if (!ran) throw new LoopExitException();
     }
+
+    private Action mAnnounceSyncCall;
 
     /// <summary>Game thread: <see cref="SyncCall(Action)"/> with a result.</summary>
     public T SyncCall<T>(Func<T> call)

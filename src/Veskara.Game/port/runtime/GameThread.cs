@@ -108,7 +108,7 @@ public partial class MainGame
         finally
         {
             mPhase = SysPhase.Stop;
-            SetGameThreadWait(GameThreadWaitKind.Ended);
+            AnnounceWait(GameThreadWaitKind.Ended);
         }
     }
 
@@ -119,16 +119,18 @@ public partial class MainGame
         if (isInputUpdate && mGetKeyconfigButtonDown.GameSpeed.Trg && mIsEnableChangeGameMapSpeed)
             ChangeGameSpeed();
 
-        SetGameThreadWait(GameThreadWaitKind.Tick);
+        int signalled = Volatile.Read(ref mTickSignalCount);
+        bool viaEvents;
+        AnnounceWait(GameThreadWaitKind.Tick);
         try
         {
-            WaitHandle.WaitAny(mTickWaitHandles);
+            viaEvents = WaitForTick(signalled);
         }
         finally
         {
-            SetGameThreadWait(GameThreadWaitKind.Running);
+            AnnounceRunning();
         }
-        if (mExitEvent.WaitOne(0)) throw new LoopExitException();
+        if (mExitRequested || (viaEvents && mExitEvent.WaitOne(0))) throw new LoopExitException();
         ExecLoopCount += 1;
         if (isInputUpdate) inpuUpdate();
     }
@@ -176,19 +178,22 @@ public partial class MainGame
     /// <summary>
     /// Game thread: waits for <paramref name="handle"/>, which the main thread signals, and also
     /// wakes on the exit event, then unwinds with <see cref="LoopExitException"/>. Every wait of
-    /// the game thread for the main thread (file requests, resource loads) goes through here.
+    /// the game thread for the main thread outside the synchronous calls (the file requests) goes
+    /// through here; it announces itself as <paramref name="kind"/> only when it has to block.
     /// </summary>
-    public void WaitForMainThread(WaitHandle handle)
+    public void WaitForMainThread(WaitHandle handle, GameThreadWaitKind kind = GameThreadWaitKind.FileRequest)
     {
-        EnterMainThreadWait();
+        if (handle.WaitOne(0)) return;
+        var handles = new[] { handle, mExitEvent };
         int which;
+        AnnounceWait(kind);
         try
         {
-            which = WaitHandle.WaitAny(new[] { handle, mExitEvent });
+            which = WaitHandle.WaitAny(handles);
         }
         finally
         {
-            LeaveMainThreadWait();
+            AnnounceRunning();
         }
         if (which == 1) throw new LoopExitException();
     }

@@ -66,6 +66,9 @@ public class MainProg : Component
         BackgroundColor.Dispose();
         g.OnDestroy();
         g.Dispose();
+        // The next game object takes over the primitive pools, unless the old game thread is still
+        // running (it did not stop within its time) and might yet touch them.
+        if (g.mLoopThread is not { IsAlive: true }) g.effectRenderer.HandOverPools();
     }
 
     private void OnApplicationFocus(bool focus)
@@ -169,24 +172,35 @@ public partial class MainGame
 
             case SysPhase.Start:
                 effectRenderer.OnStart();
+                mLockStep = UseManualPacing;
                 mLoopThread = new Thread(ThreadFunc) { Name = "game", IsBackground = true, Priority = ThreadPriority.Highest };
-                if (!UseManualPacing)
+                if (!mLockStep)
+                {
                     mEvntThread = new Thread(EventFunc) { Name = "pacing", IsBackground = true, Priority = ThreadPriority.Highest };
-                mLoopThread.Start();
-                mEvntThread?.Start();
+                    mLoopThread.Start();
+                    mEvntThread.Start();
+                }
                 mPhase = SysPhase.Run;
                 mLanguage = (eLanguage)CPlatformBridge.Instance.GetLanguage();
                 mDimming = PlatformBridge.Instance.IsDimming();
                 if (IsFirstGame) PlatformBridge.Instance.TrophyInit();
                 FontCalculator.GetTextRectSize(0);
+                if (mLockStep)
+                {
+                    // In lock step the game thread starts once this step is done, so that it sees
+                    // the language and dimming settings, and runs alone until its first wait.
+                    long mark = ParkMark;
+                    mLoopThread.Start();
+                    AwaitGameThreadAfterRelease(mark, "its start");
+                }
                 break;
 
             case SysPhase.Run:
                 platformUpdate();
-                bool fileRequests;
-                lock (mThradLockObj) fileRequests = mResLoadEntry.Count > 0;
+                bool fileRequest = mGameThreadWaitKind == (int)GameThreadWaitKind.FileRequest;
+                long fileMark = ParkMark;
                 ResFileLoadExec();
-                if (fileRequests) ReleaseMainThreadWait();
+                if (fileRequest) AwaitGameThreadAfterRelease(fileMark, "a file request");
                 lock (mThradLockObj)
                 {
                     mFpsCounter += Time.DeltaTime;
@@ -218,8 +232,10 @@ public partial class MainGame
         if (loop != null && loop.IsAlive)
         {
             mPhase = SysPhase.Stop;
+            mExitRequested = true;
             mExitEvent.Set();
             mExecLoopEvent.Set();
+            Interlocked.Increment(ref mTickSignalCount); // a game thread spinning in lock step
             int waited = 0;
             for (int pass = 0; pass < 300; pass++)
             {

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Veskara.Engine;
+
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -8,65 +11,224 @@ public partial class MainGame
     /// <summary>The most time the pacing counter keeps after a tick: exactly 16 ticks (bits 0x3E88AB86).</summary>
     public static readonly float TickRemainderCap = BitConverter.Int32BitsToSingle(0x3E88AB86);
 
-    /// <summary>What the game thread is doing, for hosts that step it in lock step.</summary>
+    /// <summary>
+    /// What the game thread is doing. Every blocking wait of the game thread announces its kind
+    /// before it blocks; nothing here is guessed from the thread's scheduler state.
+    /// </summary>
     public enum GameThreadWaitKind
     {
         /// <summary>Not started yet, or computing.</summary>
         Running = 0,
-        /// <summary>Blocked in its tick wait.</summary>
+        /// <summary>Blocked in its tick wait (every frame wait, also the waits while a menu or an error window is open).</summary>
         Tick = 1,
-        /// <summary>Blocked until the main thread has served a call, a file request or a load.</summary>
-        MainThread = 2,
+        /// <summary>Blocked until the main thread has run a synchronous call.</summary>
+        SyncCall = 2,
+        /// <summary>Blocked until the main thread has served a file request.</summary>
+        FileRequest = 3,
         /// <summary>The thread has ended.</summary>
-        Ended = 3,
+        Ended = 4,
     }
 
     /// <summary>
-    /// Process-wide: when set, game objects start no pacing thread; the host moves ticks itself
-    /// with <see cref="PacingPass"/> or <see cref="StepTick"/> (tests and benchmarks).
+    /// Process-wide: when set, game objects start no pacing thread and run in lock step: the host
+    /// moves ticks itself with <see cref="StepTick"/>, and whenever the main thread releases the
+    /// game thread (a tick, a served call or file request) it waits until the game thread has
+    /// blocked again before it goes on. Main thread and game thread then never run at the same
+    /// time, so a run with a manual clock and recorded input repeats exactly.
     /// </summary>
     public static bool UseManualPacing { get; set; }
 
+    /// <summary>How long the lock-step host waits for the game thread to reach its next wait before the run counts as stuck.</summary>
+    public int LockStepTimeoutMs { get; set; } = 30000;
+
+    /// <summary>Set when a lock-step wait for the game thread ran out; the run is no longer exact and should stop.</summary>
+    public string LockStepFailure => mLockStepFailure;
+
+    // How long each side spins before it blocks in the kernel. The lock-step hand-off is a
+    // ping-pong between two threads; while the other side answers within this time no thread is
+    // put to sleep, which makes a hand-off cost a few microseconds instead of two context switches.
+    private static readonly long sHandOffSpinTicks = Stopwatch.Frequency / 10000; // 100 µs
+    private static readonly bool sCanSpin = Environment.ProcessorCount > 1;
+
     private volatile int mGameThreadWaitKind;
-    private int mMainThreadWaitDepth;
-    private readonly object mGameThreadWaitLock = new object();
-    private long mTickWakeCount;
+    private volatile string mLockStepFailure;
+    private bool mLockStep;
+    // Waits announced by the game thread so far; a lock-step host waits for this to move on.
+    private long mParkCount;
+    // Lock step: ticks signalled so far, which the waiting game thread spins on, and 1 while it
+    // sleeps on the tick event instead (whoever clears it owns the event's signal).
+    private int mTickSignalCount;
+    private int mTickSleeper;
+    // Set by OnDestroy with the exit event, so that a tick taken without the event sees it.
+    private volatile bool mExitRequested;
+    private int mHostBlocked;
+    private readonly object mParkGate = new object();
 
     /// <summary>What the game thread is doing right now.</summary>
     public GameThreadWaitKind GameThreadWait => (GameThreadWaitKind)mGameThreadWaitKind;
 
-    private void SetGameThreadWait(GameThreadWaitKind kind)
+    /// <summary>Whether this game object runs in lock step with its host.</summary>
+    public bool IsLockStep => mLockStep && mLoopThread != null;
+
+    /// <summary>Game thread, just before it blocks: announces the wait and wakes a host that sleeps on it.</summary>
+    private void AnnounceWait(GameThreadWaitKind kind)
     {
-        lock (mGameThreadWaitLock)
+        if (mGameThreadWaitKind == (int)GameThreadWaitKind.Ended) return;
+        if (FrameStatistics.Enabled && Thread.CurrentThread == mLoopThread) NoteGameThreadBlocks(kind);
+        mGameThreadWaitKind = (int)kind;
+        Interlocked.Increment(ref mParkCount); // a full fence: the host's flag below is read after the count is out
+        if (Volatile.Read(ref mHostBlocked) != 0)
         {
-            if (mGameThreadWaitKind == (int)GameThreadWaitKind.Ended) return;
-            if (kind == GameThreadWaitKind.Running && mGameThreadWaitKind == (int)GameThreadWaitKind.Tick)
-                mTickWakeCount++;
-            mGameThreadWaitKind = (int)kind;
-            Monitor.PulseAll(mGameThreadWaitLock);
+            lock (mParkGate) Monitor.PulseAll(mParkGate);
         }
     }
 
-    private void EnterMainThreadWait()
+    /// <summary>Game thread, woken from a wait.</summary>
+    private void AnnounceRunning()
     {
-        if (Interlocked.Increment(ref mMainThreadWaitDepth) == 1) SetGameThreadWait(GameThreadWaitKind.MainThread);
+        int was = mGameThreadWaitKind;
+        if (was == (int)GameThreadWaitKind.Ended) return;
+        mGameThreadWaitKind = (int)GameThreadWaitKind.Running;
+        if (FrameStatistics.Enabled && Thread.CurrentThread == mLoopThread) NoteGameThreadRuns(was == (int)GameThreadWaitKind.Tick);
     }
 
-    private void LeaveMainThreadWait()
+    // Frame statistics of the game thread: the time it ran between a tick wake and its next tick
+    // wait, without the time it was blocked on the main thread in between.
+    private long mRunSince, mRunTicks;
+    private bool mInTick;
+
+    private void NoteGameThreadRuns(bool fromTick)
     {
-        if (Interlocked.Decrement(ref mMainThreadWaitDepth) == 0) SetGameThreadWait(GameThreadWaitKind.Running);
+        if (fromTick)
+        {
+            mInTick = true;
+            mRunTicks = 0;
+        }
+        mRunSince = Stopwatch.GetTimestamp();
+    }
+
+    private void NoteGameThreadBlocks(GameThreadWaitKind kind)
+    {
+        if (!mInTick) return;
+        mRunTicks += Stopwatch.GetTimestamp() - mRunSince;
+        if (kind is GameThreadWaitKind.Tick or GameThreadWaitKind.Ended)
+        {
+            FrameStatistics.GameThreadTick.Add(mRunTicks * 1000.0 / Stopwatch.Frequency);
+            mInTick = false;
+        }
     }
 
     /// <summary>
-    /// Main thread, having served what the game thread waits for: from now on the game thread
-    /// counts as running until it blocks again, so a lock-step host waits for its next wait.
+    /// Signals one tick. With a pacing thread that is the tick event. In lock step the tick is a
+    /// count that the waiting game thread spins on; the event is set only when the game thread
+    /// has stopped spinning and sleeps on it, by the side that takes its sleeper flag back.
     /// </summary>
-    internal void ReleaseMainThreadWait()
+    private void SignalTick()
     {
-        lock (mGameThreadWaitLock)
+        if (!mLockStep)
         {
-            if (mGameThreadWaitKind == (int)GameThreadWaitKind.MainThread) mGameThreadWaitKind = (int)GameThreadWaitKind.Running;
+            mExecLoopEvent.Set();
+            return;
         }
+        Interlocked.Increment(ref mTickSignalCount);
+        if (Interlocked.CompareExchange(ref mTickSleeper, 0, 1) == 1) mExecLoopEvent.Set();
+    }
+
+    /// <summary>
+    /// Game thread, in its tick wait: blocks until a tick is signalled after <paramref name="seen"/>
+    /// or the exit event is set. In lock step it first spins a short while on the tick count and
+    /// sleeps on the tick event only when none came; without lock step it waits on the events.
+    /// Returns whether the exit event may have woken it (the caller then tests the event).
+    /// </summary>
+    private bool WaitForTick(int seen)
+    {
+        if (!mLockStep)
+        {
+            WaitHandle.WaitAny(mTickWaitHandles);
+            return true;
+        }
+        if (sCanSpin)
+        {
+            long until = Stopwatch.GetTimestamp() + sHandOffSpinTicks;
+            while (Volatile.Read(ref mTickSignalCount) == seen)
+            {
+                if (Stopwatch.GetTimestamp() >= until) break;
+                Thread.SpinWait(1);
+            }
+            if (Volatile.Read(ref mTickSignalCount) != seen) return false;
+        }
+        Interlocked.Exchange(ref mTickSleeper, 1);
+        if (Volatile.Read(ref mTickSignalCount) != seen && Interlocked.Exchange(ref mTickSleeper, 0) == 1)
+            return false; // the tick came in between and the host did not take the event
+        WaitHandle.WaitAny(mTickWaitHandles);
+        return true;
+    }
+
+    private bool ParkedSince(long count)
+    {
+        int kind = mGameThreadWaitKind;
+        if (kind == (int)GameThreadWaitKind.Ended) return true;
+        return Volatile.Read(ref mParkCount) > count && mGameThreadWaitKind != (int)GameThreadWaitKind.Running;
+    }
+
+    /// <summary>
+    /// Host: waits until the game thread has announced a wait after the <paramref name="count"/>-th
+    /// one (or has ended): a short spin, then a sleep that the announcement wakes. False on time-out.
+    /// </summary>
+    private bool WaitParkedSince(long count, int timeoutMs)
+    {
+        if (ParkedSince(count)) return true;
+        if (sCanSpin)
+        {
+            long until = Stopwatch.GetTimestamp() + sHandOffSpinTicks;
+            do
+            {
+                Thread.SpinWait(1);
+                if (ParkedSince(count)) return true;
+            }
+            while (Stopwatch.GetTimestamp() < until);
+        }
+        long deadline = Environment.TickCount64 + timeoutMs;
+        Interlocked.Increment(ref mHostBlocked);
+        try
+        {
+            lock (mParkGate)
+            {
+                while (!ParkedSince(count))
+                {
+                    long left = deadline - Environment.TickCount64;
+                    if (left <= 0) return false;
+                    Monitor.Wait(mParkGate, (int)Math.Min(left, 1000));
+                }
+                return true;
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref mHostBlocked);
+        }
+    }
+
+    /// <summary>Host, before it releases the game thread from a wait: the mark to wait from afterwards.</summary>
+    internal long ParkMark => Volatile.Read(ref mParkCount);
+
+    /// <summary>
+    /// Lock-step host, right after it released the game thread: waits until the game thread blocks
+    /// again (or ends). A time-out is logged once and kept in <see cref="LockStepFailure"/>.
+    /// Does nothing outside lock step.
+    /// </summary>
+    internal void AwaitGameThreadAfterRelease(long mark, string released)
+    {
+        if (!IsLockStep) return;
+        if (WaitParkedSince(mark, LockStepTimeoutMs)) return;
+        FailLockStep($"the game thread did not reach its next wait within {LockStepTimeoutMs / 1000} s after {released}");
+    }
+
+    private void FailLockStep(string why)
+    {
+        if (mLockStepFailure != null) return;
+        mLockStepFailure = why;
+        Log.Error("lock step stopped: " + why);
     }
 
     /// <summary>Body of the pacing thread: one pass per millisecond until the life cycle stops.</summary>
@@ -91,70 +253,43 @@ public partial class MainGame
         {
             if (!(mFpsCounter > TickTime)) return false;
             mFpsCounter = Math.Min(mFpsCounter - TickTime, TickRemainderCap);
-            mExecLoopEvent.Set();
+            SignalTick();
             return true;
         }
     }
 
     /// <summary>
-    /// Waits until the game thread is blocked (in its tick wait or on the main thread) or has
-    /// ended; false when it is still computing after <paramref name="timeoutMs"/>. A wait of the
-    /// game thread that does not announce itself counts once the thread has stayed blocked in the
-    /// runtime's wait state over a few polls.
+    /// Waits until the game thread has announced that it blocks (in its tick wait, a synchronous
+    /// call or a file request) or has ended; false when it has not started or is still computing
+    /// after <paramref name="timeoutMs"/>.
     /// </summary>
     public bool WaitGameThreadParked(int timeoutMs)
     {
-        var until = Environment.TickCount64 + timeoutMs;
-        int blockedPolls = 0;
-        lock (mGameThreadWaitLock)
-        {
-            while (mGameThreadWaitKind == (int)GameThreadWaitKind.Running)
-            {
-                var thread = mLoopThread;
-                if (thread == null) return false;
-                if ((thread.ThreadState & ThreadState.WaitSleepJoin) != 0)
-                {
-                    if (++blockedPolls >= 5) return true;
-                }
-                else
-                {
-                    blockedPolls = 0;
-                }
-                long left = until - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(mGameThreadWaitLock, (int)Math.Min(left, blockedPolls > 0 ? 2 : 20));
-            }
-            return true;
-        }
+        if (mLoopThread == null) return false;
+        return WaitParkedSince(-1, timeoutMs);
     }
 
     /// <summary>
     /// Lock-step host: when the game thread waits for a tick and the pacing counter holds one,
     /// moves exactly one tick and waits until the game thread has run its frame and blocked
     /// again. Returns false (and moves nothing) when no tick is due or the game thread is not in
-    /// its tick wait (it waits for the main thread, or it has ended).
+    /// its tick wait (it waits for the main thread, or it has ended). Throws
+    /// <see cref="TimeoutException"/> when the game thread does not block within the time.
     /// </summary>
     public bool StepTick(int timeoutMs = 10000)
     {
-        if (!WaitGameThreadParked(timeoutMs)) throw new TimeoutException("the game thread did not reach a wait");
-        long wakes;
-        lock (mGameThreadWaitLock)
+        if (mLockStepFailure != null) return false;
+        if (!WaitGameThreadParked(timeoutMs))
         {
-            if (mGameThreadWaitKind != (int)GameThreadWaitKind.Tick) return false;
-            wakes = mTickWakeCount;
+            if (mLoopThread == null) return false;
+            FailLockStep($"the game thread did not reach a wait within {timeoutMs / 1000} s");
+            throw new TimeoutException(mLockStepFailure);
         }
+        if (mGameThreadWaitKind != (int)GameThreadWaitKind.Tick) return false;
+        long mark = ParkMark;
         if (!PacingPass()) return false;
-        var until = Environment.TickCount64 + timeoutMs;
-        lock (mGameThreadWaitLock)
-        {
-            while (mTickWakeCount == wakes || mGameThreadWaitKind == (int)GameThreadWaitKind.Running)
-            {
-                if (mGameThreadWaitKind == (int)GameThreadWaitKind.Ended) return true;
-                long left = until - Environment.TickCount64;
-                if (left <= 0) throw new TimeoutException("the game thread did not finish its tick");
-                Monitor.Wait(mGameThreadWaitLock, (int)Math.Min(left, 50));
-            }
-        }
-        return true;
+        if (WaitParkedSince(mark, timeoutMs)) return true;
+        FailLockStep($"the game thread did not finish its tick within {timeoutMs / 1000} s");
+        throw new TimeoutException(mLockStepFailure);
     }
 }

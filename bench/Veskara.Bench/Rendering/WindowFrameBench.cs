@@ -1,0 +1,83 @@
+using BenchmarkDotNet.Attributes;
+using Veskara.Bench.Renderer;
+using Veskara.Engine;
+using Veskara.Engine.RaylibBackend;
+using Veskara.Engine.Rendering;
+using Veskara.Game;
+
+namespace Veskara.Bench.Rendering;
+
+/// <summary>
+/// A window frame with the real GL back end: 2,000, 8,000 and 16,000 queued primitives of the
+/// battle-like mix. "Frame" is the whole frame: the game side queues and swaps, the main thread
+/// converts the display table into meshes, the render system submits them to GL and the frame is
+/// presented. "Submit" draws the same meshes again (submission and presentation only). Needs a
+/// display; on a machine without one run it under a virtual screen:
+/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Veskara.Bench -- --filter '*WindowFrame*'</code>
+/// The window's frame time until the hand-over to the display is printed at the end.
+/// </summary>
+[MemoryDiagnoser]
+public class WindowFrameBench
+{
+    [Params(2000, 8000, 16000)]
+    public int Primitives;
+
+    RaylibBackend _backend = null!;
+    EngineHost _host = null!;
+    RenderSystem _render = null!;
+    MainGame _game = null!;
+    readonly TimeSeries _build = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToFile = false;
+        _backend = new RaylibBackend(new WindowOptions { VSync = false, Resizable = false, Title = "Veskara bench" });
+        _host = new EngineHost(_backend, new ManualClock());
+        _render = new RenderSystem(_backend.Renderer);
+        _game = PrimitiveMix.NewGame();
+        var so = new SceneObject("battle camera");
+        var camera = so.AddComponent<Camera>();
+        camera.Orthographic = false;
+        camera.FieldOfView = 27.4f;
+        camera.Far = 20000f;
+        camera.Clear = CameraClear.ColorAndDepth;
+        camera.ClearColor = Color.Black;
+        camera.SetCullingLayers(MainGame.EffectRenderer.LAYER_NAME);
+        Frame();
+        Console.WriteLine($"// {Primitives} primitives: {_game.effectRenderer.meshUsedCount} meshes, {_backend.Device.FrameDraws} draw calls, {_backend.Device.FrameVertices} vertices a frame");
+        _build.Clear();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine("// " + _build.Summarize().Format($"{Primitives} primitives, frame until the hand-over to the display"));
+        MainGame.Instance = null;
+        _host.Dispose();
+        _backend.Dispose();
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        _backend.BeginFrame();
+        PrimitiveMix.Queue(_game, Primitives, grouped: true);
+        _game.effectSwap();
+        lock (_game.mThradLockObj) _game.effectRenderer.OnUpdate();
+        _render.Render();
+        _backend.EndFrame();
+        _build.Add(_backend.LastFrameCpuMs);
+        return _backend.Device.FrameDraws;
+    }
+
+    [Benchmark]
+    public int Submit()
+    {
+        _backend.BeginFrame();
+        _render.Render();
+        _backend.EndFrame();
+        _build.Add(_backend.LastFrameCpuMs);
+        return _backend.Device.FrameDraws;
+    }
+}

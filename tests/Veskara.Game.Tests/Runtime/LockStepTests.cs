@@ -1,0 +1,134 @@
+using Veskara.Engine;
+
+namespace Veskara.Game.Tests.Runtime;
+
+/// <summary>Lock step: the main thread goes on only once the game thread has announced its next wait.</summary>
+[Collection("Runtime")]
+public class LockStepTests
+{
+    /// <summary>Long enough that a main thread which does not wait for the game thread finishes its frame first.</summary>
+    private static void Compute() => Thread.Sleep(150);
+
+    public static IEnumerable<object[]> Releases() => new[]
+    {
+        new object[] { "tick" },
+        new object[] { "sync call" },
+        new object[] { "file request" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void AfterEveryReleaseTheFrameEndsOnlyWhenTheGameThreadWaitsAgain(string release)
+    {
+        bool computing = false, done = false;
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            switch (release)
+            {
+                case "tick": g.VSync(0); break;
+                case "sync call": g.SyncCall(() => { }); break;
+                case "file request": g.ResFileLoad("no_such_folder/no_such_file"); break;
+            }
+            // the game thread computes for a while after it was released, then waits
+            Volatile.Write(ref computing, true);
+            Compute();
+            Volatile.Write(ref computing, false);
+            Volatile.Write(ref done, true);
+            while (true) g.VSync(0);
+        }, sceneLockStep: true);
+        h.StartGame();
+        for (int i = 0; i < 6 && !Volatile.Read(ref done); i++)
+        {
+            h.Frames(1);
+            // between frames the game thread is blocked: it never computes past a frame's end
+            Thread.Sleep(30);
+            Assert.False(Volatile.Read(ref computing), "the frame ended while the game thread was computing");
+        }
+        Assert.True(Volatile.Read(ref done));
+        Assert.Null(h.Game.LockStepFailure);
+    }
+
+    [Fact]
+    public void ABlockingCallThatDoesNotAnnounceItselfIsNotTakenForAWait()
+    {
+        using var go = new ManualResetEventSlim();
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            go.Wait(); // blocks the thread, but is none of the game thread's announced waits
+            while (true) g.VSync(0);
+        });
+        h.StartGame();
+        var game = h.Game;
+        Assert.Equal(MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
+        game.mFpsCounter = 1f;
+        Assert.True(game.PacingPass());
+        Assert.True(SpinWait.SpinUntil(() => game.GameThreadWait == MainGame.GameThreadWaitKind.Running, 5000));
+        Assert.False(game.WaitGameThreadParked(300));
+        go.Set();
+        Assert.True(game.WaitGameThreadParked(5000));
+        Assert.Equal(MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
+    }
+
+    [Fact]
+    public void TheGameThreadStartsAfterTheStartStepAndRunsToItsFirstWaitInThatFrame()
+    {
+        MainGame.eLanguage seen = (MainGame.eLanguage)(-1);
+        bool done = false;
+        using var h = new RuntimeHarness(g =>
+        {
+            seen = g.mLanguage;
+            Compute();
+            Volatile.Write(ref done, true);
+            while (true) g.VSync(0);
+        });
+        h.Frames(2); // the start step
+        Assert.True(Volatile.Read(ref done));
+        Assert.Equal(MainGame.GameThreadWaitKind.Tick, h.Game.GameThreadWait);
+        Assert.Equal((MainGame.eLanguage)CPlatformBridge.Instance.GetLanguage(), seen);
+    }
+
+    [Fact]
+    public void AGameThreadThatNeverWaitsAgainStopsTheLockStepWithAReason()
+    {
+        using var stop = new ManualResetEventSlim();
+        using var h = new RuntimeHarness(g =>
+        {
+            g.VSync(0);
+            g.SyncCall(() => { });
+            stop.Wait();
+        });
+        h.StartGame();
+        h.Game.LockStepTimeoutMs = 200;
+        h.Frames(1);                 // pays the tick: the game thread makes its call
+        Assert.Equal(MainGame.GameThreadWaitKind.SyncCall, h.Game.GameThreadWait);
+        h.Host.RunFrame();           // serves it; the game thread then never waits again
+        Assert.Contains("synchronous call", h.Game.LockStepFailure);
+        Assert.True(h.LoggedText("lock step stopped"));
+        stop.Set();
+    }
+
+    [Fact]
+    public void TheWorkHashReadsTheRecordsWithoutChangingThem()
+    {
+        var g = new MainGame();
+        try
+        {
+            string text = WorkHash.Text(g);
+            string first = WorkHash.Compute(g);
+            Assert.Equal(first, WorkHash.Compute(g));
+            Assert.Equal(text, WorkHash.Text(g));
+            Assert.Matches("^[0-9a-f]{32}$", first);
+            g.PARTYWK_ADR.money += 1;
+            Assert.NotEqual(first, WorkHash.Compute(g));
+            g.PARTYWK_ADR.money -= 1;
+            g.ExecLoopCount++;
+            Assert.NotEqual(first, WorkHash.Compute(g));
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+}

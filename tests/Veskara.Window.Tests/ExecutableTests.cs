@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Veskara.Engine;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>The executable as a process: lock-step runs, exit codes, the command line.</summary>
+[Collection("Window")]
+public sealed class ExecutableTests
+{
+    static string Exe(string folder) => Path.Combine(folder, OperatingSystem.IsWindows() ? "Veskara.exe" : "Veskara");
+
+    sealed record Result(int Code, string Out, string Err);
+
+    static Process Start(string folder, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Exe(folder))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start");
+    }
+
+    static Result Finish(Process p, int timeoutMs = 120_000)
+    {
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            throw new Xunit.Sdk.XunitException("the executable did not end in time");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string TempFolder() => Directory.CreateTempSubdirectory("veskara-exe-test").FullName;
+
+    [Fact]
+    public void A_recorded_run_gives_the_same_hashes_in_twelve_parallel_processes_beside_busy_loops()
+    {
+        string dir = TempFolder();
+        bool stop = false;
+        var busy = Enumerable.Range(0, Environment.ProcessorCount)
+            .Select(_ => new Thread(() => { while (!Volatile.Read(ref stop)) { } }) { IsBackground = true })
+            .ToList();
+        try
+        {
+            string script = Path.Combine(dir, "input.txt");
+            File.WriteAllText(script,
+                "5 press Return\n20 down pad:FaceDown\n30 up pad:FaceDown\n40 axis pad:LeftX -0.5\n" +
+                "60 press Space\n90 tap 320 240\n150 press Escape\n200 press Return\n240 up Return\n");
+            const string frames = "1,2,3,5,10,30,60,120,200,240";
+            busy.ForEach(t => t.Start());
+            var runs = Enumerable.Range(0, 12).Select(i =>
+            {
+                string data = Path.Combine(dir, "data" + i);
+                return Start(AppContext.BaseDirectory, "--headless", "--input", script, "--hash-frames", frames, "--data-dir", data);
+            }).ToList();
+            var results = runs.Select(p => Finish(p)).ToList();
+            Volatile.Write(ref stop, true);
+
+            foreach (var r in results) Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Err}");
+            var first = results[0].Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(frames.Split(',').Select(f => $"frame {f} hash").ToArray(), first.Select(l => l[..l.LastIndexOf(' ')]).ToArray());
+            Assert.All(results, r => Assert.Equal(results[0].Out, r.Out));
+            // the records move during the run (start-up loads the data, input is latched)
+            Assert.True(first.Distinct().Count() > 5);
+            // without --frames the run ends with its input script's last command
+            Assert.Contains("ended after 240 frames", File.ReadAllText(Path.Combine(dir, "data0", Log.FileName)));
+        }
+        finally
+        {
+            Volatile.Write(ref stop, true);
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_data_file_that_stops_the_game_thread_ends_the_headless_run_with_code_1()
+    {
+        string dir = TempFolder();
+        try
+        {
+            // a copy of the program whose global table is empty
+            string app = Path.Combine(dir, "app");
+            foreach (var f in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(app, Path.GetRelativePath(AppContext.BaseDirectory, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Exe(app), File.GetUnixFileMode(Exe(AppContext.BaseDirectory)));
+            File.WriteAllBytes(Path.Combine(app, "world", "resources", "disc_test", "resource", "VeskaraTblData.bin"), Array.Empty<byte>());
+
+            var r = Finish(Start(app, "--headless", "--frames", "600", "--data-dir", Path.Combine(dir, "data")));
+            Assert.Equal(Veskara.ExitCodes.GameError, r.Code);
+            string log = File.ReadAllText(Path.Combine(dir, "data", Log.FileName));
+            Assert.Contains("VeskaraTblData.bin", log);
+            Assert.Contains("スレッドはエラー終了しました。", log);
+            // the run stops when the game thread has stopped, not after the 600 frames
+            var ended = Regex.Match(log, "ended after ([0-9]+) frames");
+            Assert.True(ended.Success && int.Parse(ended.Groups[1].Value) < 600, log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void An_unusable_user_data_folder_is_refused_with_its_path_and_the_reason()
+    {
+        string dir = TempFolder();
+        try
+        {
+            string file = Path.Combine(dir, "a-file");
+            File.WriteAllText(file, "");
+            var r = Finish(Start(AppContext.BaseDirectory, "--headless", "--frames", "2", "--data-dir", file));
+            Assert.Equal(Veskara.ExitCodes.BadArguments, r.Code);
+            Assert.Contains(file, r.Err);
+            Assert.Contains("is a file", r.Err);
+
+            if (!OperatingSystem.IsWindows())
+            {
+                string locked = Path.Combine(dir, "read-only");
+                Directory.CreateDirectory(locked);
+                File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                Assert.Contains("read-only", Veskara.Launcher.UserDataFolderProblem(locked));
+                File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            string fresh = Path.Combine(dir, "new", "folder");
+            Assert.Null(Veskara.Launcher.UserDataFolderProblem(fresh));
+            Assert.True(Directory.Exists(fresh));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(fresh));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_every_option_the_parser_takes_and_the_exit_codes()
+    {
+        string help = Veskara.LaunchOptions.HelpText();
+        var options = Regex.Matches(help, @"(?<=\s)--[a-z-]+").Select(m => m.Value).Distinct().ToList();
+        Assert.Equal(new[] { "--headless", "--frames", "--input", "--data-dir", "--hash-frames", "--frame-stats", "--help" }.Order(), options.Order());
+        foreach (string o in options)
+        {
+            string[] args = o switch
+            {
+                "--frames" => new[] { o, "5" },
+                "--input" or "--data-dir" => new[] { o, "x" },
+                "--hash-frames" => new[] { "--headless", o, "7" },
+                _ => new[] { o },
+            };
+            Assert.Null(Veskara.LaunchOptions.Parse(args).Error);
+        }
+        Assert.Contains("1 to 2147483647", help);
+        Assert.Contains(Log.FileName, help);
+        Assert.Contains("Without --frames", help);
+        foreach (int code in new[] { 0, 1, 2, 3 }) Assert.Matches($"(?m)^  {code}  ", help);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "2147483648")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--hash-frames", "60,,120")]
+    [InlineData("--hash-frames", "0")]
+    [InlineData("--bogus", null)]
+    public void Bad_arguments_are_refused(string option, string? value)
+    {
+        var args = new List<string> { "--headless", option };
+        if (value != null) args.Add(value);
+        Assert.NotNull(Veskara.LaunchOptions.Parse(args).Error);
+        Assert.Equal(Veskara.ExitCodes.BadArguments, Veskara.Launcher.Run(args.ToArray()));
+    }
+
+    [Fact]
+    public void Hashes_need_a_headless_run()
+    {
+        Assert.Contains("--headless", Veskara.LaunchOptions.Parse(new[] { "--hash-frames", "5" }).Error);
+        var o = Veskara.LaunchOptions.Parse(new[] { "--headless", "--hash-frames", "300, 60,120,60" }).Options!;
+        Assert.Equal(new[] { 60, 120, 300 }, o.HashFrames);
+    }
+
+    [Fact]
+    public void Frame_statistics_are_printed_at_exit()
+    {
+        string dir = TempFolder();
+        try
+        {
+            var r = Finish(Start(AppContext.BaseDirectory, "--headless", "--frames", "120", "--frame-stats", "--data-dir", dir));
+            Assert.Equal(0, r.Code);
+            foreach (string line in new[] { "main-thread CPU per frame", "wall time per frame", "game-thread busy time per tick" })
+                Assert.Matches($"{line}: min [0-9.]+, median [0-9.]+, p99 [0-9.]+, max [0-9.]+ ms", r.Out);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
