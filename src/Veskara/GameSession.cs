@@ -106,14 +106,12 @@ public sealed class GameSession : IDisposable
     private static double Ms(long stopwatchTicks) => stopwatchTicks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
-    /// Runs frames until the limit, the window's close, a stop request (SIGINT, SIGTERM) or, in a
+    /// Runs frames until the limit, the window's close, a stop request (the run log turns SIGINT and SIGTERM into one) or, in a
     /// headless run, the end of the game thread; in a window run an ended game keeps its notice on
     /// screen until the window is closed.
     /// </summary>
     public SessionEnd Run()
     {
-        using var interrupt = OnSignal(PosixSignal.SIGINT);
-        using var terminate = OnSignal(PosixSignal.SIGTERM);
         int limit = FrameLimit;
         SessionEnd end = SessionEnd.Finished;
         while (!Host.ShouldStop && (limit <= 0 || FramesRun < limit))
@@ -124,29 +122,6 @@ public sealed class GameSession : IDisposable
         }
         if (_options.FrameStats) _out.Write(StatisticsReport());
         return end;
-    }
-
-    private int _signals;
-
-    private PosixSignalRegistration? OnSignal(PosixSignal signal)
-    {
-        try
-        {
-            return PosixSignalRegistration.Create(signal, OnSignal);
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
-    }
-
-    private void OnSignal(PosixSignalContext context)
-    {
-        // The first signal ends the run after the current frame; a second one ends the process at once.
-        if (Interlocked.Increment(ref _signals) > 1) return;
-        context.Cancel = true;
-        Log.Warning($"{context.Signal} received: stopping after this frame");
-        Host.RequestQuit();
     }
 
     /// <summary>What the game thread's state means for the run.</summary>

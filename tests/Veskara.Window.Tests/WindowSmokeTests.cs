@@ -103,7 +103,11 @@ public sealed class WindowSmokeTests(WindowSession session)
             Assert.DoesNotContain(first, l => l.Contains(" [W] ", StringComparison.Ordinal) || l.Contains(" [E] ", StringComparison.Ordinal));
             Assert.Equal(2, Launcher.Run(new[] { "--headless", "--frames", "many" }));
             Assert.Equal(2, Launcher.Run(new[] { "--bogus" }));
-            Assert.Equal(2, Launcher.Run(new[] { "--headless", "--input", Path.Combine(dir, "missing.txt") }));
+            // A missing input script is logged in that run's own folder.
+            var other = Directory.CreateTempSubdirectory("veskara-test").FullName;
+            Assert.Equal(2, Launcher.Run(new[] { "--headless", "--input", Path.Combine(dir, "missing.txt"), "--data-dir", other }));
+            Assert.Contains(File.ReadAllLines(Path.Combine(other, Log.FileName)), l => l.Contains(" [E] The input script", StringComparison.Ordinal));
+            Directory.Delete(other, true);
             var script = Path.Combine(dir, "input.txt");
             File.WriteAllText(script, "2 press Return\n");
             Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "3", "--input", script, "--data-dir", dir }));
