@@ -88,6 +88,7 @@ public sealed class WorldBuilder
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
+        new BattleRulesWriter(this).WriteAll(battle);
         MapTablesWriter.WriteAll(this, characters, maps);
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");

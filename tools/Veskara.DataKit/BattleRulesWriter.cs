@@ -1,0 +1,47 @@
+using System.Text;
+using System.Text.Json;
+using Veskara.Engine.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The battle rules harness's sample battlers: the "battlers" sheets of battle.json, each read
+/// through the harness's own sheet record (a misnamed member or a wrong value fails the build),
+/// written as one text resource in the mapper's form.
+/// </summary>
+public sealed class BattleRulesWriter
+{
+    private readonly WorldBuilder _b;
+
+    public BattleRulesWriter(WorldBuilder b) => _b = b;
+
+    public void WriteAll(JsonElement battle) =>
+        _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle)));
+
+    /// <summary>The sheets' text; every battler id appears once, 0..9 or 128..132.</summary>
+    public static string BuildSheets(JsonElement battle)
+    {
+        var sheets = new List<BattlerSheet>();
+        if (battle.TryGetProperty("battlers", out var rows))
+        {
+            var seen = new HashSet<int>();
+            foreach (var row in rows.EnumerateArray())
+            {
+                BattlerSheet s;
+                try
+                {
+                    s = BattleRulesHarness.SheetFromJson(row);
+                }
+                catch (JsonMapperException e)
+                {
+                    throw new InvalidDataException($"battle.json battlers: {e.Message}", e);
+                }
+                if (!(s.no >= 0 && s.no < 10 || s.no >= 128 && s.no < 133) || !seen.Add(s.no))
+                    throw new InvalidDataException($"battle.json battlers: battler {s.no} is outside 0-9 and 128-132 or given twice");
+                sheets.Add(s);
+            }
+        }
+        return BattleRulesHarness.SheetsToJson(sheets.ToArray());
+    }
+}
