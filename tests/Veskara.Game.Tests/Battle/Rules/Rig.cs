@@ -33,6 +33,9 @@ public sealed class Rig
         for (int i = 0; i < gb.WazData.Length; i++) gb.WazData[i] = new ATACK_DATA { Value6 = 31 };
         for (int i = 0; i < gb.ItmData.Length; i++) gb.ItmData[i] = new WEAPON_DATA();
         for (int i = 0; i < gb.EffNum.Length; i++) gb.EffNum[i] = new EFNUM_DATA();
+        var aim = gb.AimPart;
+        for (int i = 0; i < 128; i++) aim[i] = 0;
+        aim[0] = 100;   // aim 0: always part 0
         Atk = gb.WazData[Tech];
         Atk.temp4 = 255;
         Weapon = gb.ItmData[DefaultWeaponItem];
