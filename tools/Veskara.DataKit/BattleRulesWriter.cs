@@ -28,6 +28,9 @@ public sealed class BattleRulesWriter
             var seen = new HashSet<int>();
             foreach (var row in rows.EnumerateArray())
             {
+                foreach (var member in row.EnumerateObject())
+                    if (typeof(BattlerSheet).GetField(member.Name) == null)
+                        throw new InvalidDataException($"battle.json battlers: a battler sheet has no member {member.Name}");
                 BattlerSheet s;
                 try
                 {
