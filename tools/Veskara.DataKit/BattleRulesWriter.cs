@@ -16,8 +16,27 @@ public sealed class BattleRulesWriter
 
     public BattleRulesWriter(WorldBuilder b) => _b = b;
 
-    public void WriteAll(JsonElement battle) =>
+    public void WriteAll(JsonElement battle, IEnumerable<JsonElement> techniques, IEnumerable<JsonElement> spells)
+    {
+        CheckFormulaRows(techniques, "techniques.json");
+        CheckFormulaRows(spells, "spells.json");
         _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle)));
+    }
+
+    /// <summary>
+    /// Formula 10 multiplies the weapon power by temp3 − 1 in unsigned arithmetic, so a temp3 of
+    /// 0 would wrap its damage to a huge value: no technique of the world may give it one.
+    /// </summary>
+    public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file)
+    {
+        foreach (var row in rows)
+        {
+            if (!row.TryGetProperty("data", out var data) || !data.TryGetProperty("dCal", out var d) || d.GetInt32() != 10) continue;
+            int temp3 = data.TryGetProperty("temp3", out var t) ? t.GetInt32() : 0;
+            if (temp3 == 0)
+                throw new InvalidDataException($"{file}: technique {row.GetProperty("no").GetInt32()} uses formula 10 with temp3 0");
+        }
+    }
 
     /// <summary>The sheets' text; every battler id appears once, 0..9 or 128..132.</summary>
     public static string BuildSheets(JsonElement battle)

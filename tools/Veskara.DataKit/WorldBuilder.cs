@@ -88,7 +88,7 @@ public sealed class WorldBuilder
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
-        new BattleRulesWriter(this).WriteAll(battle);
+        new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
         MapTablesWriter.WriteAll(this, characters, maps);
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");

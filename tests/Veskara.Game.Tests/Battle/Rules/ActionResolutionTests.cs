@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Game.Tests.Model.Common;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle.Rules;
@@ -146,33 +147,21 @@ public sealed class ActionResolutionTests
     [Fact]
     public void AnInsertionThatWouldLeaveNoSlotForTheEndMarkerIsRefusedAndLogged()
     {
-        var lines = new List<string>();
-        void OnLog(LogLevel level, string message)
-        {
-            if (level == LogLevel.Warning) lock (lines) lines.Add(message);
-        }
+        using var log = new LogCapture();
         var r = new Rig();
         var gb = r.H.Global;
         gb.actMax = ACTION.ListLength - 2;
         r.H.Actions[0].aNum = 77;
-        Log.MessageLogged += OnLog;
-        try
-        {
-            Assert.True(r.G.ActSpreadCapped(0));
-            Assert.Equal((ACTION.ListLength - 1, 77u, 255u), (gb.actMax, r.H.Actions[1].aNum, r.H.Actions[0].exeId[0]));
-            Assert.False(r.G.ActSpreadCapped(0));
-            r.G.ActSpread(0);
-            Assert.Equal((ACTION.ListLength - 1, 77u), (gb.actMax, r.H.Actions[1].aNum));
-            // The end marker may take the last slot, and is refused only when that is gone too.
-            Assert.True(r.G.ActSpreadCapped(gb.actMax, endMarker: true));
-            Assert.False(r.G.ActSpreadCapped(gb.actMax, endMarker: true));
-        }
-        finally
-        {
-            Log.MessageLogged -= OnLog;
-        }
+        Assert.True(r.G.ActSpreadCapped(0));
+        Assert.Equal((ACTION.ListLength - 1, 77u, 255u), (gb.actMax, r.H.Actions[1].aNum, r.H.Actions[0].exeId[0]));
+        Assert.False(r.G.ActSpreadCapped(0));
+        r.G.ActSpread(0);
+        Assert.Equal((ACTION.ListLength - 1, 77u), (gb.actMax, r.H.Actions[1].aNum));
+        // The end marker may take the last slot, and is refused only when that is gone too.
+        Assert.True(r.G.ActSpreadCapped(gb.actMax, endMarker: true));
+        Assert.False(r.G.ActSpreadCapped(gb.actMax, endMarker: true));
         Assert.Equal(ACTION.ListLength, gb.actMax);
-        Assert.Equal(3, lines.Count(l => l.StartsWith("battle action list full", StringComparison.Ordinal)));
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("battle action list full", StringComparison.Ordinal)));
     }
 
     [Fact]

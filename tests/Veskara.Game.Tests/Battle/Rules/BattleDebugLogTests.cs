@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Game.Tests.Model.Common;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle.Rules;
@@ -94,25 +95,13 @@ public sealed class BattleDebugLogTests
     [Fact]
     public void MessagesGoToTheEngineLog()
     {
-        var lines = new List<(LogLevel, string)>();
-        void OnLog(LogLevel level, string message)
-        {
-            lock (lines) lines.Add((level, message));
-        }
-        Log.MessageLogged += OnLog;
-        try
-        {
-            _g.btlLog_DebugLog("turn 3");
-            _g.btlLog_DebugLogWarning("slow");
-            _g.btlLog_DebugLogError("bad");
-            _g.btlLog_InitTurn();
-        }
-        finally
-        {
-            Log.MessageLogged -= OnLog;
-        }
-        Assert.Contains((LogLevel.Info, "turn 3"), lines);
-        Assert.Contains((LogLevel.Warning, "Warning:slow"), lines);
-        Assert.Contains((LogLevel.Error, "Error:bad"), lines);
+        using var log = new LogCapture();
+        _g.btlLog_DebugLog("turn 3");
+        _g.btlLog_DebugLogWarning("slow");
+        _g.btlLog_DebugLogError("bad");
+        _g.btlLog_InitTurn();
+        Assert.Contains((LogLevel.Info, "turn 3"), log.Lines);
+        Assert.Contains((LogLevel.Warning, "Warning:slow"), log.Lines);
+        Assert.Contains((LogLevel.Error, "Error:bad"), log.Lines);
     }
 }

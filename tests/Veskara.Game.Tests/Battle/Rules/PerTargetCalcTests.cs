@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Game.Tests.Model.Common;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle.Rules;
@@ -196,24 +197,14 @@ public sealed class PerTargetCalcTests
     [Fact]
     public void AMysticWithoutItsWorkLogsAndReadsNoCharges()
     {
-        var lines = new List<string>();
-        void OnLog(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error) lock (lines) lines.Add(message);
-        }
         var r = new Rig();
         r.A.id = 0x42;
         r.A.mysWork = null;
-        Log.MessageLogged += OnLog;
-        try
+        using (var log = new LogCapture())
         {
             r.G.CalcStatusSet(r.A);
+            Assert.Contains((LogLevel.Error, "pWork.mysWork is null"), log.Lines);
         }
-        finally
-        {
-            Log.MessageLogged -= OnLog;
-        }
-        Assert.Contains("pWork.mysWork is null", lines);
         Assert.Equal(40, r.A.strAll);
     }
 

@@ -134,6 +134,15 @@ public sealed class SampleRulesWorldTests : IDisposable
     }
 
     [Fact]
+    public void NoTechniqueGivesFormula10ATemp3Of0()
+    {
+        Assert.DoesNotContain(global_wz_data, a => a.dCal == 10 && a.temp3 == 0);
+        using var doc = JsonDocument.Parse("[ { \"no\": 7, \"data\": { \"dCal\": 10, \"temp1\": 3 } } ]");
+        var e = Assert.Throws<InvalidDataException>(() => BattleRulesWriter.CheckFormulaRows(doc.RootElement.EnumerateArray(), "spells.json"));
+        Assert.Contains("spells.json: technique 7", e.Message);
+    }
+
+    [Fact]
     public void ASampleTurnResolvesEveryBattlersFirstTechnique()
     {
         var h = new BattleRulesHarness(0x5EED);

@@ -219,8 +219,8 @@ public partial class MainGame
     {
         int mnd = A.mndAll;
         uint t3 = (A.id & 0x4) != 0 ? C.temp3 + 2 : C.temp3;
-        // The flat part is unsigned: a temp3 of 0 would wrap it to a huge value (the sample world
-        // gives this formula temp3 1 or more).
+        // The flat part is unsigned, as the game has it: a temp3 of 0 would wrap it to a huge
+        // value (the data kit refuses a technique of this formula with temp3 0).
         uint flat = unchecked(C.power * (C.temp3 - 1) + 4 * C.temp2 * (C.bulNow + 1)
             + (uint)((mnd + 100) * Max0((long)C.power - C.ArmDef) / 32));
         double x = Grow(mnd, C.power, t3) + flat;
