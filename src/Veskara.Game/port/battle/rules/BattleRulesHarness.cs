@@ -185,6 +185,8 @@ public sealed class BattleRulesHarness
     /// (one order draw) and the weapon of equipment slot <paramref name="slot"/> (−1 bare hands).</summary>
     public MainGame.ACTION Act(int exe, int aNum, int slot, params int[] targets)
     {
+        if (Global.actMax >= MainGame.ACTION.ListLength)
+            throw new InvalidOperationException("the action list is full");
         var act = Actions[Global.actMax];
         Game.WazMagDecide(act, exe, aNum);
         Game.ItemDecide(act, (uint)exe, 0, slot);
