@@ -25,6 +25,8 @@ public static class RecordRows
         if (obj is not { ValueKind: JsonValueKind.Object } o) return rec;
         foreach (var prop in o.EnumerateObject())
         {
+            // "no" numbers a table row; it is a member only of records that have such a field.
+            if (prop.Name == "no" && t.GetField("no", BindingFlags.Public | BindingFlags.Instance) == null) continue;
             var field = t.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance)
                 ?? throw new InvalidOperationException($"{t.Name} has no field {prop.Name}");
             field.SetValue(rec, Value(field.FieldType, prop.Value, field.GetValue(rec)));

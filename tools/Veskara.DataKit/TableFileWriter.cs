@@ -62,6 +62,7 @@ public sealed class TableFileWriter
         sub[18] = GlobalTablesWriter.Table<MainGame.MYSGROW>(MainGame.global_mys_grow_data.Length, Rows(battle, "mysgrow"));
         sub[19] = GlobalTablesWriter.Table<MainGame.MYSTIC>(MainGame.global_mystic_data.Length, Rows(battle, "mystic"));
         sub[23] = GlobalTablesWriter.Table<MainGame.MEKA_PROG>(MainGame.global_meka_prog.Length, Rows(battle, "meka_prog"));
+        sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
         // Global message and move scripts: empty offset tables (one script each, ending at once).

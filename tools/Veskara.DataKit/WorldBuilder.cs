@@ -88,6 +88,7 @@ public sealed class WorldBuilder
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
+        new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         var bundles = new BundleWriter(this);

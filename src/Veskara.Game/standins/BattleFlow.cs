@@ -21,3 +21,132 @@ public partial class MainGame
     /// <summary>The battle loaders' form of the data-file name.</summary>
     public void ConvDataFileName(ref string fileName, short number) => fileName = DataFileName(fileName, number);
 }
+
+// Least bodies of the battle flow's services to the battle rules: the battle work set-up and
+// pointer binding, the slot clear, the technique kind, the side count, the battlers' ground
+// geometry and their poses.
+public partial class MainGame
+{
+    /// <summary>The battle's global work of the game object (none outside a battle set-up).</summary>
+    public GLOBAL_WORK GLOBAL_ADDR;
+
+    /// <summary>The battle work set-up: new global and temporary works when there are none; the
+    /// last drawn value starts at the play time.</summary>
+    public void InitWork()
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        GLOBAL_ADDR ??= new GLOBAL_WORK();
+        TEMP_ADDR ??= new TEMP_WORK();
+        GLOBAL_ADDR.info.RandCou = unchecked((uint)PARTYWK_ADR.time);
+    }
+
+    /// <summary>Binds the calculation work, the sort work and the battle information, and the
+    /// global work's views of the loaded tables.</summary>
+    public void PointerSet()
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        var gb = GLOBAL_ADDR;
+        g_veskara_cpt = TEMP_ADDR.calc;
+        g_veskara_quo = gb.g_veskara_quo;
+        g_veskara_inf = gb.info;
+        gb.WazData = global_wz_data;
+        gb.ItmData = global_it_data;
+        gb.EffNum = global_ef_num;
+        gb.AddAtck = global_add_atck;
+        gb.MysData = global_mystic_data;
+        gb.WazChan = battle_global_data[6];
+        gb.WazGrow = battle_global_data[8];
+        gb.AimPart = battle_global_data[11];
+    }
+
+    /// <summary>Clears an action slot: all zero, slot type 0, no slot, the bare-hands item, no executors or targets.</summary>
+    public void ActWorkClear(ACTION p)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        p.ZeroClear();
+        p.slotTyp = 0;
+        p.slotNum = -1;
+        p.wNum = DefaultWeaponItem;
+        p.wData = GLOBAL_ADDR?.ItmData?[DefaultWeaponItem];
+        Array.Fill(p.exeId, 255u);
+        foreach (var t in p.tar) t.id = 255;
+    }
+
+    /// <summary>The technique kind: 0 sword, 1 gun, 2 martial arts, 3 mech, 4..15 the spell
+    /// schools, 16..18 mystic gear, −1 none of these.</summary>
+    public int AtackTypeGet(int aNum)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        if (aNum >= 0 && aNum <= 39) return 0;
+        if (aNum is 338 or 339 or 340 or 349 or 350) return 0;
+        if (aNum >= 64 && aNum <= 75) return 1;
+        if ((aNum >= 85 && aNum <= 93) || (aNum >= 96 && aNum <= 127)) return 2;
+        if (aNum is 192 or 508) return 0;
+        if (aNum >= 256 && aNum <= 351) return ((aNum / 8) & 31) + 4;
+        if (aNum >= 384 && aNum <= 431) return 3;
+        if (aNum >= 432 && aNum <= 447) return 16;
+        if (aNum >= 448 && aNum <= 463) return 17;
+        if (aNum >= 464 && aNum <= 479) return 18;
+        return -1;
+    }
+
+    /// <summary>The battlers able to fight among the first <paramref name="count"/>; 0 at once for a dead leader.</summary>
+    public int MemberCou(CALC_WORK[] works, int count)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        int n = 0;
+        for (int i = 0; i < count && i < works.Length; i++)
+        {
+            uint f = works[i].aFlag;
+            if ((f & 0x50000000) == 0x50000000) return 0;
+            if ((f & 0xE0200000) != 0) continue;
+            if ((works[i].status0 & 0x400000) == 0) n++;
+        }
+        return n;
+    }
+
+    // A battler's ground position: entry posi of its list (x, depth).
+    private static void GroundPos(CALC_WORK w, out int x, out int z)
+    {
+        int i = w.posi >= 0 && w.posi < w.xyz.Length ? w.posi : 0;
+        x = w.xyz[i].vx;
+        z = w.xyz[i].vz;
+    }
+
+    /// <summary>The truncated ground distance between two battlers.</summary>
+    public int Distance(int a, int b)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        GroundPos(CurrentWorkSet(a), out int ax, out int az);
+        GroundPos(CurrentWorkSet(b), out int bx, out int bz);
+        long dx = bx - ax, dz = bz - az;
+        return (int)Math.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Facing 0..3 of battler <paramref name="pra"/> towards <paramref name="tar"/>: the
+    /// quarter of the turn the direction between their ground positions falls in (0 on one spot).</summary>
+    public int Direction(int pra, int tar)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        GroundPos(CurrentWorkSet(pra), out int ax, out int az);
+        GroundPos(CurrentWorkSet(tar), out int bx, out int bz);
+        int dx = bx - ax, dz = bz - az;
+        if (dx == 0 && dz == 0) return 0;
+        int angle = (ratan2(dx, dz) + 4096) % 4096;
+        return (angle >> 10) & 3;
+    }
+
+    /// <summary>The pose of a battler for an attack: the standing pose 0.</summary>
+    public int GetMonPose(int type, int aNum, CALC_WORK pWork)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+
+    /// <summary>The standing pose of a party-side battler: the normal pose 0.</summary>
+    public int PoseGetSub(CALC_WORK pWork)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+}

@@ -52,6 +52,23 @@ namespace Veskara.Game
 
         public static SaveFileData saveFileData = new SaveFileData();
 
+        private static int sTotalKillNum;
+        private static int sTotalFaintNum;
+
+        /// <summary>Total monsters defeated (kept in memory only).</summary>
+        public static int SystemDataTotalKillNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalKillNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalKillNum, value); }
+        }
+
+        /// <summary>Total knock-outs of party members (kept in memory only).</summary>
+        public static int SystemDataTotalFaintNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalFaintNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalFaintNum, value); }
+        }
+
         public static ConfigKeyconfigData ConfigDataPadKeyconfig => ConfigData.GetInitPadKeyconfigData();
 
         public static ConfigKeyconfigData ConfigDataKeybordKeyconfig => ConfigData.GetInitKeyboardKeyconfigData();

@@ -13,6 +13,7 @@ public static class StandIn
     public const string FieldEngine = "field engine and field display";
     public const string FieldScripts = "field scripts";
     public const string BattleFlow = "battle flow and battle events";
+    public const string BattleRules = "battle rules: targets, costs, counters, combos, turn end";
     public const string BattleHud = "game-UI bridge and battle HUD";
     public const string EffectRuntime = "effect program runtime";
     public const string ShellAndSound = "application shell, title and sound";
@@ -25,7 +26,8 @@ public static class StandIn
     /// <summary>Logs, once per process, that the game reached a subsystem that is not built yet.</summary>
     public static void Reached(string subsystem)
     {
-        if (sReported.TryAdd(subsystem, true))
+        // The look-up takes no lock, so a body reached on every hit costs next to nothing.
+        if (!sReported.ContainsKey(subsystem) && sReported.TryAdd(subsystem, true))
             Log.Info("stand-in: " + subsystem + " is not built yet");
     }
 

@@ -15,6 +15,7 @@ public sealed class StandInListTests
     [
         "BattleFlow.cs",
         "BattleHud.cs",
+        "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectRuntime.cs",

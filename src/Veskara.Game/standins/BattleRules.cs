@@ -1,0 +1,120 @@
+// Least bodies of the battle rules' turn shape that the action resolution and the per-target
+// calculation call: targets stay as chosen, costs are paid in points, no counter, combo,
+// reaction, special chain, repeat or end-of-turn action enters the list, nothing is seen through.
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    // ---- targets ----
+
+    /// <summary>Keeps the targets as chosen.</summary>
+    public void NotSelectTargetPack(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>Removes target <paramref name="index"/> of the action at the cursor and closes the gap.</summary>
+    public void ActTargetPack(int index)
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        ACTION act = TEMP_ADDR.act[GLOBAL_ADDR.actCou];
+        if (act.tarCou == 0 || index < 0 || index >= act.tarCou) return;
+        for (int p = index; p < act.tarCou - 1; p++)
+        {
+            act.tar[p].id = act.tar[p + 1].id;
+            act.tar[p].calc = act.tar[p + 1].calc;
+        }
+        act.tarCou--;
+        act.tar[act.tarCou].id = 255;
+        act.tar[act.tarCou].calc = 0;
+    }
+
+    /// <summary>Keeps the targets as chosen.</summary>
+    public void AllTargetSet(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>Chooses no target.</summary>
+    public void ThinkTarget(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>Adds no area targets.</summary>
+    public void SubTargetSet(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+
+    // ---- costs ----
+
+    /// <summary>Pays the technique's points from WP or JP and its bullets from the gun of the
+    /// slot in use (an empty unlimited gun reloads); −1 when the executor cannot pay.</summary>
+    public int CostCalc(ACTION act)
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        if (act.aData == null) return 0;
+        act.usePoi = act.aData.Cost0A;
+        if (act.skipCost == 1) return 0;
+        CALC_WORK c = g_veskara_cWork;
+        uint cost = act.usePoi;
+        if (cost > (act.aData.Cost0B == 0 ? c.wp : c.mp)) return -1;
+        uint need = act.aData.Cost1A, fired = 0;
+        CALC_WORK_BUL gun = act.slotNum >= 0 && act.slotNum < c.bul.Length ? c.bul[act.slotNum] : null;
+        if (need != 0 && gun != null)
+        {
+            if (gun.Cnt == 0 && gun.Limit == 1) return -1;
+            if (gun.Cnt == 0) gun.Cnt = gun.MaxCnt;
+            fired = Math.Min(gun.Cnt, need);
+            gun.Cnt -= (byte)fired;
+        }
+        if (act.aData.Cost0B == 0) c.wp -= (ushort)cost;
+        else c.mp -= (ushort)cost;
+        act.bulMax = need;
+        act.bulNow = fired;
+        return 0;
+    }
+
+    // ---- counters, combos, reactions ----
+
+    /// <summary>No counter answers the hit.</summary>
+    public int CounterCheck(ACTION act, int atkId, int defId)
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        return 0;
+    }
+
+    public void ComboCheck(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+    public void ComboLastCheck(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+    public void MptComboCheck(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+
+    public int BackFireCounter(ACTION p) => NoReaction();
+    public int MagicianCounter(ACTION p) => NoReaction();
+    public int KeepCounter(ACTION p) => NoReaction();
+    public int GenmaCounter(ACTION p) => NoReaction();
+    public int MysticCounter(ACTION p) => NoReaction();
+    public int ShadowComboCheck(ACTION p) => NoReaction();
+    public void CounterComboCheck(ACTION p) => StandIn.Reached(StandIn.BattleRules);
+
+    private static int NoReaction()
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        return 0;
+    }
+
+    // ---- special actions ----
+
+    public void MaguniCheck(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+    public void AllFireCheck(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+    public void CMirror(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+    public void ElectricLight(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+    public void RevaivaCalc() => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>Repeats nothing.</summary>
+    public int TimeTwister() => NoReaction();
+
+    // ---- end of turn ----
+
+    public void GhostSystem(uint sta, uint aNum, CALC_WORK[] atkWork, int aLoop, CALC_WORK[] defWork, int dLoop) => StandIn.Reached(StandIn.BattleRules);
+    public void BitSystem(CALC_WORK[] atkWork, int aLoop, CALC_WORK[] defWork, int dLoop, uint sta, uint aNum) => StandIn.Reached(StandIn.BattleRules);
+    public void QNoxEnd(CALC_WORK[] work, int loop, uint flg, uint sta0, uint sta3, uint aNum) => StandIn.Reached(StandIn.BattleRules);
+    public void EndRecovery(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+    public void EndDamage(ACTION act) => StandIn.Reached(StandIn.BattleRules);
+
+    // ---- seeing through ----
+
+    /// <summary>Learns nothing by sight.</summary>
+    public int MikiriLearning(ACTION act) => NoReaction();
+
+    /// <summary>Sees nothing through.</summary>
+    public int Mikiri(ACTION act) => NoReaction();
+}

@@ -1,0 +1,177 @@
+using System.Text.Json;
+using Veskara.DataKit;
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle.Rules;
+
+/// <summary>
+/// The sample world's battle data as the rules read it: a technique for every formula, the
+/// singled-out effect numbers and techniques, effect records, additional attacks, the aim
+/// table, the weapons and armour, and the battler sheets (written by the kit, read by the
+/// harness through the same record).
+/// </summary>
+[Collection("GameStatics")]
+public sealed class SampleRulesWorldTests : IDisposable
+{
+    private readonly string _previous;
+
+    public SampleRulesWorldTests(SampleWorldFixture world)
+    {
+        _previous = BuiltInResourceFolder;
+        BuiltInResourceFolder = world.ResourcesDir;
+        b_global_data_loaded = false;
+        new MainGame().LoadGlobalData();
+    }
+
+    public void Dispose()
+    {
+        BuiltInResourceFolder = _previous;
+        b_global_data_loaded = false;
+    }
+
+    private static JsonElement Source(string name)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", name)));
+        return doc.RootElement.Clone();
+    }
+
+    [Fact]
+    public void EveryFormulaAndOneBeyondHasATechnique()
+    {
+        var formulas = global_wz_data.Select(a => (int)a.dCal).ToHashSet();
+        Assert.All(Enumerable.Range(0, 70), n => Assert.Contains(n, formulas));
+        Assert.Contains(formulas, n => n > 69);
+    }
+
+    [Fact]
+    public void TheSingledOutEffectNumbersAndTechniquesAreThere()
+    {
+        var effects = global_ef_num.Select(e => (uint)e.eNum).ToHashSet();
+        Assert.All(new uint[] { 22, 24, 28, 41, 91, 127, 131, 172, 185, 187, 189, 190, 192, 264, 386, 409, 422, 433 },
+            e => Assert.Contains(e, effects));
+        var named = new[] { 366, 376, 378, 379, 432, 448, 464, 511, 187, 188, 189, 190, 191, 254, 255, 382, 383 };
+        var g = new MainGame();
+        Assert.All(named, n => Assert.False(string.IsNullOrEmpty(g.global_wz_name(n)), $"technique {n} has no name"));
+        Assert.Contains(global_ef_num, e => e.rtrg == 2);
+        Assert.Contains(global_ef_num, e => e.rtrg == 4);
+        Assert.Contains(global_ef_num, e => e.rtrg == 5);
+        Assert.All(new uint[] { 1, 2, 3 }, t => Assert.Contains(global_ef_num, e => e.xyTyp == t));
+    }
+
+    [Fact]
+    public void TechniqueRowsReadBackAsWritten()
+    {
+        foreach (var (file, offset) in new[] { ("techniques.json", 0), ("spells.json", 256) })
+            foreach (var row in Source(file).EnumerateArray())
+            {
+                if (!row.TryGetProperty("data", out var data)) continue;
+                var read = global_wz_data[offset + row.GetProperty("no").GetInt32()];
+                foreach (var p in data.EnumerateObject())
+                    Assert.Equal(p.Value.GetInt32(), Convert.ToInt32(typeof(ATACK_DATA).GetField(p.Name)!.GetValue(read)));
+            }
+    }
+
+    [Fact]
+    public void AdditionalAttacksAimPartsAndEffectRecords()
+    {
+        Assert.Contains(global_add_atck.Take(2), a => a.main == 0);
+        Assert.Contains(global_add_atck.Take(2), a => a.main == 1);
+        var aim = Source("battle.json").GetProperty("aim_part").EnumerateArray().Select(e => (byte)e.GetInt32()).ToArray();
+        Assert.Equal(aim, Enumerable.Range(0, aim.Length).Select(i => battle_global_data[11][i]));
+        foreach (var row in Source("battle.json").GetProperty("efnum").EnumerateArray().Where(r => r.TryGetProperty("no", out _)))
+            Assert.Equal(row.GetProperty("Value").GetUInt32(), global_ef_num[row.GetProperty("no").GetInt32()].Value);
+    }
+
+    [Fact]
+    public void SwordsGunsArmourWithResistPairsAndAShield()
+    {
+        var items = global_it_data;
+        Assert.Contains(items.Skip(16), d => d.type == 0 && d.ability > 0);
+        Assert.Contains(items, d => d.type == 1 && d.bulCnt > 0 && d.bulLmt == 1);
+        Assert.Contains(items, d => d.type == 1 && d.bulLmt == 0 && d.bulCnt > 0);
+        Assert.Contains(items, d => (d.type & 0x8) != 0 && d.resistBa != 0 && d.resistBb != 0 && d.resistPb < 0);
+        Assert.Contains(items, d => d.type == 2 && ((SHELD_DATA)d).dPro != 0 && ((SHELD_DATA)d).sheldRate > 0);
+    }
+
+    [Fact]
+    public void BattlerSheetsReadBackAndCoverEveryRaceAndSex()
+    {
+        var h = new BattleRulesHarness();
+        var sheets = h.LoadSampleBattlers();
+        var rows = Source("battle.json").GetProperty("battlers").EnumerateArray().ToArray();
+        Assert.Equal(rows.Length, sheets.Length);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var w = h.Battler(rows[i].GetProperty("no").GetInt32());
+            Assert.Equal(rows[i].GetProperty("id").GetInt32(), w.id);
+            Assert.Equal(rows[i].GetProperty("en").GetString(), w.name);
+            Assert.Equal(rows[i].GetProperty("hp").GetUInt32(), w.maxhp);
+            Assert.Equal(rows[i].GetProperty("now").EnumerateArray().Select(e => (byte)e.GetInt32()), w.Now);
+            Assert.Equal(rows[i].GetProperty("techniques").EnumerateArray().Select(e => (ushort)e.GetInt32()),
+                w.eqpAtk.Take(rows[i].GetProperty("techniques").GetArrayLength()));
+            Assert.Equal(rows[i].GetProperty("x")[1].GetInt32(), (int)w.xyz[1].vx);
+            Assert.Equal(0u, w.aFlag);
+        }
+        int all = sheets.Aggregate(0, (m, s) => m | s.id);
+        Assert.Equal(0xDF, all & 0xDF);
+        Assert.Contains(sheets, s => s.no < 128);
+        Assert.Contains(sheets, s => s.no >= 128);
+        Assert.Equal("リオン", new BattleRulesHarness().LoadSampleBattlers(english: false).First(s => s.no == 0).ja);
+    }
+
+    [Theory]
+    [InlineData("{ \"battlers\": [ { \"no\": 0, \"speed\": 3 } ] }", "speed")]
+    [InlineData("{ \"battlers\": [ { \"no\": 0 }, { \"no\": 0 } ] }", "given twice")]
+    [InlineData("{ \"battlers\": [ { \"no\": 140 } ] }", "outside")]
+    [InlineData("{ \"battlers\": [ { \"no\": 1, \"hp\": \"many\" } ] }", "hp")]
+    public void ABadBattlerSheetFailsTheBuildNamingIt(string battle, string named)
+    {
+        using var doc = JsonDocument.Parse(battle);
+        var e = Assert.Throws<InvalidDataException>(() => BattleRulesWriter.BuildSheets(doc.RootElement));
+        Assert.Contains("battle.json battlers", e.Message);
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void NoTechniqueGivesFormula10ATemp3Of0()
+    {
+        Assert.DoesNotContain(global_wz_data, a => a.dCal == 10 && a.temp3 == 0);
+        using var doc = JsonDocument.Parse("[ { \"no\": 7, \"data\": { \"dCal\": 10, \"temp1\": 3 } } ]");
+        var e = Assert.Throws<InvalidDataException>(() => BattleRulesWriter.CheckFormulaRows(doc.RootElement.EnumerateArray(), "spells.json"));
+        Assert.Contains("spells.json: technique 7", e.Message);
+    }
+
+    [Fact]
+    public void ASampleTurnResolvesEveryBattlersFirstTechnique()
+    {
+        var h = new BattleRulesHarness(0x5EED);
+        var sheets = h.LoadSampleBattlers();
+        foreach (var s in sheets)
+        {
+            int target = s.no < 128 ? 128 + (s.no % 5) : s.no - 128;
+            int slot = s.items.Length > 0 ? 0 : -1;
+            h.Act(s.no, s.techniques[0], slot, target);
+        }
+        h.Turn();
+        var gb = h.Global;
+        Assert.InRange(gb.actMax, 1, ACTION.ListLength);
+        Assert.All(h.Actions.Take(gb.actMax), a => Assert.NotEqual(NoAction, a.aNum));
+        foreach (var s in sheets)
+        {
+            var w = h.Battler(s.no);
+            Assert.InRange(w.hp, 0u, w.maxhp);
+            Assert.InRange(w.lp, (ushort)0, w.maxlp);
+        }
+        // The same seed gives the same turn.
+        var again = new BattleRulesHarness(0x5EED);
+        foreach (var s in again.LoadSampleBattlers())
+        {
+            int target = s.no < 128 ? 128 + (s.no % 5) : s.no - 128;
+            again.Act(s.no, s.techniques[0], s.items.Length > 0 ? 0 : -1, target);
+        }
+        again.Turn();
+        Assert.Equal(h.Seed, again.Seed);
+        Assert.Equal(sheets.Select(s => h.Battler(s.no).hp), sheets.Select(s => again.Battler(s.no).hp));
+    }
+}

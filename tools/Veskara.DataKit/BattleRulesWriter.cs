@@ -1,0 +1,69 @@
+using System.Text;
+using System.Text.Json;
+using Veskara.Engine.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The battle rules harness's sample battlers: the "battlers" sheets of battle.json, each read
+/// through the harness's own sheet record (a misnamed member or a wrong value fails the build),
+/// written as one text resource in the mapper's form.
+/// </summary>
+public sealed class BattleRulesWriter
+{
+    private readonly WorldBuilder _b;
+
+    public BattleRulesWriter(WorldBuilder b) => _b = b;
+
+    public void WriteAll(JsonElement battle, IEnumerable<JsonElement> techniques, IEnumerable<JsonElement> spells)
+    {
+        CheckFormulaRows(techniques, "techniques.json");
+        CheckFormulaRows(spells, "spells.json");
+        _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle)));
+    }
+
+    /// <summary>
+    /// Formula 10 multiplies the weapon power by temp3 − 1 in unsigned arithmetic, so a temp3 of
+    /// 0 would wrap its damage to a huge value: no technique of the world may give it one.
+    /// </summary>
+    public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file)
+    {
+        foreach (var row in rows)
+        {
+            if (!row.TryGetProperty("data", out var data) || !data.TryGetProperty("dCal", out var d) || d.GetInt32() != 10) continue;
+            int temp3 = data.TryGetProperty("temp3", out var t) ? t.GetInt32() : 0;
+            if (temp3 == 0)
+                throw new InvalidDataException($"{file}: technique {row.GetProperty("no").GetInt32()} uses formula 10 with temp3 0");
+        }
+    }
+
+    /// <summary>The sheets' text; every battler id appears once, 0..9 or 128..132.</summary>
+    public static string BuildSheets(JsonElement battle)
+    {
+        var sheets = new List<BattlerSheet>();
+        if (battle.TryGetProperty("battlers", out var rows))
+        {
+            var seen = new HashSet<int>();
+            foreach (var row in rows.EnumerateArray())
+            {
+                foreach (var member in row.EnumerateObject())
+                    if (typeof(BattlerSheet).GetField(member.Name) == null)
+                        throw new InvalidDataException($"battle.json battlers: a battler sheet has no member {member.Name}");
+                BattlerSheet s;
+                try
+                {
+                    s = BattleRulesHarness.SheetFromJson(row);
+                }
+                catch (JsonMapperException e)
+                {
+                    throw new InvalidDataException($"battle.json battlers: {e.Message}", e);
+                }
+                if (!(s.no >= 0 && s.no < 10 || s.no >= 128 && s.no < 133) || !seen.Add(s.no))
+                    throw new InvalidDataException($"battle.json battlers: battler {s.no} is outside 0-9 and 128-132 or given twice");
+                sheets.Add(s);
+            }
+        }
+        return BattleRulesHarness.SheetsToJson(sheets.ToArray());
+    }
+}
