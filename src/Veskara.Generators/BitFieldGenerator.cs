@@ -13,8 +13,13 @@ namespace Veskara.Generators
     {
         public void Initialize(IncrementalGeneratorInitializationContext context)
         {
-            context.RegisterPostInitializationOutput(ctx =>
-                ctx.AddSource("BitFields.g.cs", SourceText.From(Generate(), Encoding.UTF8)));
+            // An assembly that references one which already holds the types (a test assembly over
+            // the game) gets none of its own, so the names stay unambiguous there.
+            var needed = context.CompilationProvider.Select(static (c, _) => c.GetTypeByMetadataName("BitFields.Bit1") == null);
+            context.RegisterSourceOutput(needed, static (ctx, emit) =>
+            {
+                if (emit) ctx.AddSource("BitFields.g.cs", SourceText.From(Generate(), Encoding.UTF8));
+            });
         }
 
         public static string Generate()
