@@ -87,12 +87,14 @@ public sealed class WorldBuilder
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
+        var effects = new EffectDataWriter(this);
+        effects.WriteAll();
         new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
-        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec));
+        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries));
 
         File.WriteAllText(stamp, hash);
     }

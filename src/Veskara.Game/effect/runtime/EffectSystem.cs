@@ -8,7 +8,7 @@ public partial class MainGame
     public const byte REQ_TAG_INIT = 0, REQ_TAG_BATTLE_START = 5, REQ_TAG_BATTLE_START2 = 6, REQ_TAG_NONE = 254, REQ_TAG_END = 255;
 
     /// <summary>Binds the tick state: the common work and its parts, the request mailbox and (with primitives) the primitive buffer pointers.</summary>
-    private void S_BindTickState(bool primitives)
+    internal void S_BindTickState(bool primitives)
     {
         var cw = COMM_ADDR;
         Dveskara_cw = cw;
