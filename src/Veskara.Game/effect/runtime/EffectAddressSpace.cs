@@ -32,6 +32,9 @@ public partial class MainGame
     // Ordering-table section (0x44): the three tables and the marker word.
     public const int EFF_OT_FRONT = 116, EFF_OT_MIDDLE = 1144, EFF_OT_BACK = 3192, EFF_OT_END = 5240, EFF_OT_FLAGWORD = 5248;
 
+    /// <summary>True for an offset of section 0x44 inside one of its three ordering tables (Front ends at 1139, Middle starts at 1144).</summary>
+    private static bool IsEffOtEntry(uint o) => (o >= EFF_OT_FRONT && o < EFF_OT_FRONT + 4 * 256) || (o >= EFF_OT_MIDDLE && o < EFF_OT_END);
+
     /// <summary>sec × 0x1000000 + ofs.</summary>
     public static uint AsmAddr(int sec, int ofs) => unchecked((uint)sec * 0x1000000u + (uint)ofs);
 
@@ -221,7 +224,7 @@ public partial class MainGame
             case 0x42: return LoadBytes(SCRST_ADDR.tm.Buff, o, mode, ref data);
             case 0x43: return LoadBytes(SCRST_ADDR.tm1.Buff, o, mode, ref data);
             case 0x44:
-                if (o >= EFF_OT_FRONT && o < EFF_OT_END)
+                if (IsEffOtEntry(o))
                 {
                     data = EFF_OT_MARKER;
                     return true;
@@ -256,7 +259,7 @@ public partial class MainGame
             case 0x42: return StoreBytes(SCRST_ADDR.tm.Buff, o, mode, data);
             case 0x43: return StoreBytes(SCRST_ADDR.tm1.Buff, o, mode, data);
             case 0x44:
-                if (o < EFF_OT_FRONT || o >= EFF_OT_END) return false;
+                if (!IsEffOtEntry(o)) return false;
                 LinkEffOtPrim(asm, addr, data);
                 return true;
             case 0x45: return StoreView(EFF_BG_DISPWORK[o / EFF_BG_DISP.ViewSize], o % EFF_BG_DISP.ViewSize, mode, data);
@@ -313,7 +316,7 @@ public partial class MainGame
         if (otAddr >> 24 == 0x44)
         {
             uint o = otAddr & 0xFFFFFF;
-            if (o >= EFF_OT_FRONT && o < EFF_OT_MIDDLE)
+            if (o >= EFF_OT_FRONT && o < EFF_OT_FRONT + 4 * 256)
             {
                 type = OtType.Front;
                 ot = (int)(o - EFF_OT_FRONT) / 4;
