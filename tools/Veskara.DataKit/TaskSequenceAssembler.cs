@@ -59,7 +59,10 @@ public static class TaskSequenceAssembler
         ByName.TryGetValue(name, out var c) ? c : throw new InvalidDataException($"unknown task-sequence command \"{name}\"");
 
     /// <summary>The sequence's bytes; errors name the line.</summary>
-    public static byte[] Assemble(IEnumerable<string> source)
+    public static byte[] Assemble(IEnumerable<string> source) => Assemble(source, out _);
+
+    /// <summary>The sequence's bytes and the byte position of each label.</summary>
+    public static byte[] Assemble(IEnumerable<string> source, out IReadOnlyDictionary<string, int> labelPositions)
     {
         var lines = source.Select(l => l.Split('#')[0].Trim()).ToList();
         // First pass: label positions.
@@ -76,6 +79,7 @@ public static class TaskSequenceAssembler
             }
             pos += Size(line, n);
         }
+        labelPositions = labels;
         var bytes = new List<byte>();
         for (int n = 0; n < lines.Count; n++)
         {

@@ -168,7 +168,9 @@ public partial class MainGame
             int index = w & 0x1FF;
             if ((w & 0x8000) == 0)
             {
-                TaskStartThread(n, t, index, args);
+                // With the thread table full the start is skipped and the turn ends, so a run of
+                // starts cannot keep the task in its loop.
+                if (!TaskStartThread(n, t, index, args)) return;
                 continue;
             }
             Dveskara_ArgADDR = mCmdArgCursor = Cursor(mCmdArgCursor, pc.Buff, args);
@@ -187,8 +189,8 @@ public partial class MainGame
         }
     }
 
-    /// <summary>Starts an effect thread in the first free slot; a full thread table skips the start with a logged error.</summary>
-    private void TaskStartThread(int n, TASK t, int effno, int args)
+    /// <summary>Starts an effect thread in the first free slot; a full thread table skips the start with a logged error (false).</summary>
+    private bool TaskStartThread(int n, TASK t, int effno, int args)
     {
         var threads = Dveskara_cw.thread;
         THREAD th = null;
@@ -197,7 +199,7 @@ public partial class MainGame
         if (th == null)
         {
             Log.Error($"effect {t.effectno}: every one of the {THREAD_MAX} effect threads is in use; thread {effno} of task {n} is not started");
-            return;
+            return false;
         }
         t.threadSync++;
         th.effno = (short)effno;
@@ -214,6 +216,7 @@ public partial class MainGame
         th.thed = null;
         th.seqPC = new StrReader(t.seqPC, 0);
         Dveskara_rth = th;
+        return true;
     }
 
     private static void CopySV(SVECTOR d, SVECTOR s)
