@@ -120,6 +120,18 @@ public sealed class TaskTests
     }
 
     [Fact]
+    public void ASequenceThatLoopsWithoutWaitingEndsItsTask()
+    {
+        var b = new TaskBed(new() { [13] = new[] { "loop:", "TC_F8009 0 1", "TC_F8026 loop", "end" } }).Requests(13);
+        using var log = new LogCapture();
+        b.Step();
+        Assert.Equal((1, TASK_STOP), (b.Cw.animEnd, b.Tc.task[0].flag));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("without waiting"));
+        b.Step(2);
+        Assert.Empty(b.LiveTasks);
+    }
+
+    [Fact]
     public void AFullThreadTableSkipsTheStartWithALogLine()
     {
         var b = new TaskBed(new() { [13] = new[] { "thread 2", "TC_F8004", "end" } }).Requests(13);

@@ -141,11 +141,16 @@ public partial class MainGame
         return true;
     }
 
+    /// <summary>Most words one task's turn may run; a sequence that goes on past it (a loop that never waits) fails.</summary>
+    public const int TASK_WORDS_PER_TURN = 4096;
+
     /// <summary>The word loop of one task's turn.</summary>
     private void RunTaskWords(int n, TASK t)
     {
-        for (;;)
+        for (int words = 0; ; words++)
         {
+            if (words == TASK_WORDS_PER_TURN)
+                throw new InvalidDataException($"the sequence ran {TASK_WORDS_PER_TURN} words in one turn without waiting");
             Dveskara_TaskNext = 0;
             var pc = t.seqPC;
             Dveskara_orSeqPC = mOrSeqCursor = Cursor(mOrSeqCursor, pc.Buff, pc.Offset);
