@@ -24,15 +24,11 @@ public sealed class EffectDataWriter
 
     private readonly WorldBuilder _b;
     private readonly List<ArchiveWriter.Entry> _bundles = new();
-    private static MainGame sTables;
 
     public EffectDataWriter(WorldBuilder b) => _b = b;
 
-    /// <summary>The game's effect tables, from a game object of its own.</summary>
-    private static MainGame Tables => sTables ??= new MainGame();
-
-    /// <summary>The colour-table bits of effect n as the game loads them.</summary>
-    public static ushort ClutBits(int n) => Tables.EffUseClutBits(n);
+    /// <summary>The colour-table bits of effect n as the game loads them (none outside its table).</summary>
+    public static ushort ClutBits(int n) => (uint)n < (uint)MainGame.EffUseClutBitValues.Length ? MainGame.EffUseClutBitValues[n] : (ushort)0;
 
     /// <summary>The effect bundles written by the last <see cref="WriteAll"/>.</summary>
     public IReadOnlyList<ArchiveWriter.Entry> ArchiveEntries => _bundles;
