@@ -6,8 +6,7 @@ using Veskara.Game;
 namespace Veskara.DataKit;
 
 /// <summary>
-/// The global table file, the battle data file, the second special table, the no-escape list
-/// and the resident effect memory image.
+/// The global table file, the battle data file, the second special table and the no-escape list.
 /// </summary>
 public sealed class TableFileWriter
 {
@@ -15,7 +14,6 @@ public sealed class TableFileWriter
     public const string BattleDataFile = MainGame.BattleDataFileName;
     public const string SpMetaFile = MainGame.VskSpMetaFileName;
     public const string NoEscapeFile = MainGame.NoEscapeBattleEventName;
-    public const string MemDataFile = "disc_test/battle/data/memdata";
     public const uint BattleDataBase = MainGame.BattleDataBaseAddress;
     public const uint MemDataBase = MainGame.MemDataBaseAddress;
     public const int SubTableCount = MainGame.GlobalSubTableCount;
@@ -31,7 +29,6 @@ public sealed class TableFileWriter
         _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta")));
         var ev = battle.TryGetProperty("no_escape", out var ne) ? ne.EnumerateArray().Select(x => x.GetInt32()).ToArray() : Array.Empty<int>();
         _b.WriteResource(NoEscapeFile, Encoding.UTF8.GetBytes("{\"evnumAry\":[" + string.Join(",", ev) + "]}"));
-        _b.WriteResource(MemDataFile, BuildMemData());
     }
 
     private static List<JsonElement> Rows(JsonElement battle, string name) =>
@@ -92,14 +89,4 @@ public sealed class TableFileWriter
 
     /// <summary>The battle data file with the monster-selection table.</summary>
     public static byte[] BuildBattleData(JsonElement battle) => GlobalTablesWriter.BattleData(Rows(battle, "monselect"));
-
-    /// <summary>A resident effect image whose 128 groups all point at one empty group table.</summary>
-    public static byte[] BuildMemData()
-    {
-        const int groupPos = 128 * 4;
-        var bytes = new byte[groupPos + 4];
-        for (int g = 0; g < 128; g++) BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4 * g), MemDataBase + groupPos);
-        bytes[groupPos] = 2;
-        return bytes;
-    }
 }

@@ -87,6 +87,8 @@ public sealed class WorldBuilder
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
+        var effects = new EffectDataWriter(this);
+        effects.WriteAll();
         new MonsterArchiveWriter(this).WriteAll(monsters);
         new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
         MapTablesWriter.WriteAll(this, characters, maps);
@@ -94,7 +96,7 @@ public sealed class WorldBuilder
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
-        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec));
+        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries));
 
         File.WriteAllText(stamp, hash);
     }

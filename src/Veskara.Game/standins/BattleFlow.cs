@@ -1,5 +1,6 @@
 // Least bodies of the battle flow: parameter calculation does nothing, a reset unwinds the game
-// thread, and the battle loaders' temporary area and file names.
+// thread, the battle effect common work and request mailbox, and the battle loaders' temporary
+// area and file names.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -14,6 +15,12 @@ public partial class MainGame
         VSync(2);
         throw new GameResetException();
     }
+
+    /// <summary>The battle effect common work (none until a battle set-up creates it).</summary>
+    public COMMON_WORK COMM_ADDR;
+
+    /// <summary>The request mailbox with the battle's animation requests (none until a battle set-up creates it).</summary>
+    public REQ_EFFECT MBOX_ADDR;
 
     /// <summary>The battle's CD temporary area.</summary>
     public StrReader CD_TMP_AREA;

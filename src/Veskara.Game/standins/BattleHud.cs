@@ -32,4 +32,13 @@ namespace Veskara.Game
     public class BattleHUDAnimationData
     {
     }
+
+    public partial class MainGame
+    {
+        /// <summary>Shows or hides the command-name window.</summary>
+        public void SetEnableBattleHUDCommandName(int isEnable, int num, int typ) => StandIn.Reached(StandIn.BattleHud);
+
+        /// <summary>Shows or hides the combo command-name window.</summary>
+        public void SetEnableBattleHUDComboCommandName(int isEnable) => StandIn.Reached(StandIn.BattleHud);
+    }
 }

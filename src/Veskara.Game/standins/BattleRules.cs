@@ -117,4 +117,7 @@ public partial class MainGame
 
     /// <summary>Sees nothing through.</summary>
     public int Mikiri(ACTION act) => NoReaction();
+
+    /// <summary>The achievement checks run when an action's effect task starts.</summary>
+    public void _battleTrophyCheck_S_TaskActive(REQ_ANIM anim, ACTION act, CALC_WORK calc, int idx) => StandIn.Reached(StandIn.BattleRules);
 }

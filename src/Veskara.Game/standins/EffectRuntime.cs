@@ -1,43 +1,76 @@
-// Least bodies of the effect program runtime: the running-thread record the typed child-thread
-// operations read, the battle data file request of the global data loader, and the three effect
-// function tables with their delegate types.
+// Least bodies of the parts of the effect program runtime that are not built yet: the camera,
+// world and background colour effects of a battle, the per-frame sub-systems (hit reactions,
+// dust, sub-effects, effect sounds), the last-battle picture, the effect texture flags and float
+// models, and the task-sequence commands on vectors, camera, colours, shading, sound and battler
+// queries, which do nothing.
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>The running effect thread.</summary>
-    public THREAD Dveskara_rth;
+    public void S_SetWorld() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_EffBgInit() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_BackEffect() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_DamageSys() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_KemuriSys() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_SubEffectSys() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_EffSeSys() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_DamageSysInit() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_SubEffectSysInit() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_KemuriSysInit() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_EffSeSysInit() => StandIn.Reached(StandIn.EffectRuntime);
+    public void S_BATTLE_LAST() => StandIn.Reached(StandIn.EffectRuntime);
 
-    /// <summary>Child entry min(ctno &amp; 0xFFFF, ctmax - 1) of the running thread.</summary>
-    public CTHREAD_THED TC_GetCThreadWorkSys(int ctno)
+    /// <summary>Marks colour table cn of texture set tn loaded.</summary>
+    public void SetEffectTexLoaded(int tn, int cn) => StandIn.Reached(StandIn.EffectRuntime);
+
+    /// <summary>Marks every colour table of texture set tn unloaded.</summary>
+    public void ClrEffectTexLoaded(int tn) => StandIn.Reached(StandIn.EffectRuntime);
+
+    /// <summary>The float models of an effect into its loader slot.</summary>
+    public void LoafEffectMdl(Veskara.Engine.AssetBundle assetBundle, int effectno, int loaderno) => StandIn.Reached(StandIn.EffectRuntime);
+
+    /// <summary>True when the running task's request ends a combo.</summary>
+    public bool S_GetComboEnd()
     {
         StandIn.Reached(StandIn.EffectRuntime);
-        var th = Dveskara_rth;
-        return th.thed[Math.Min(ctno & 0xFFFF, th.hed.ctmax - 1)];
+        return false;
     }
 
-    /// <summary>Requests the named file of the battle data folder into loadaddr (none when missing).</summary>
-    public void S_LoadBattleData(string fn, ref StrReader loadaddr)
+    /// <summary>The request's record of target battler trid, or none.</summary>
+    public TARGET_DATA TC_GetTargetDataIDP(int trid)
     {
         StandIn.Reached(StandIn.EffectRuntime);
-        loadaddr = ResFileLoad("disc_test/battle/data/" + fn);
+        return null;
     }
 
-    /// <summary>The battle-effect thread function table.</summary>
-    public void InitTFunc() => StandIn.Reached(StandIn.EffectRuntime);
-
-    /// <summary>The resident effect function table.</summary>
-    public void InitOvSFunc() => StandIn.Reached(StandIn.EffectRuntime);
-
-    /// <summary>The effect system function table.</summary>
-    public void InitEffSFunc() => StandIn.Reached(StandIn.EffectRuntime);
-
-    /// <summary>One command of the effect task table.</summary>
-    public delegate void TFunc();
-
-    /// <summary>One resident routine of the effect thread table; the argument is always none.</summary>
-    public delegate void OvSFunc(object arg);
-
-    /// <summary>One local routine of the effect system table.</summary>
-    public delegate void EffSFunc(object arg);
+    public void TC_F800e() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F800f() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8010() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8011() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8012() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8013() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8014() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8016() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8017() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8018() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8019() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F801a() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F801b() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F801d() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F801e() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F801f() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8020() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8030() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8024() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8029() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8031() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8032() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8033() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8034() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8035() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F8036() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F803A() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F803B() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F803C() => StandIn.Reached(StandIn.EffectRuntime);
+    public void TC_F803e() => StandIn.Reached(StandIn.EffectRuntime);
 }

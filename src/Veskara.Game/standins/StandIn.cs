@@ -14,8 +14,10 @@ public static class StandIn
     public const string FieldScripts = "field scripts";
     public const string BattleFlow = "battle flow and battle events";
     public const string BattleRules = "battle rules: targets, costs, counters, combos, turn end";
+    public const string BattleAnimation = "battle animation and drawing";
     public const string BattleHud = "game-UI bridge and battle HUD";
     public const string EffectRuntime = "effect program runtime";
+    public const string EffectLibrary = "battle effect library";
     public const string ShellAndSound = "application shell, title and sound";
     public const string SaveData = "save data, system data and cloud save";
     public const string CampAndShop = "camp menus and shop";

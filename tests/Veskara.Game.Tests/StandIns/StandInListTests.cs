@@ -13,11 +13,13 @@ public sealed class StandInListTests
 {
     private static readonly string[] Remaining =
     [
+        "BattleAnimation.cs",
         "BattleFlow.cs",
         "BattleHud.cs",
         "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
+        "EffectLibrary.cs",
         "EffectRuntime.cs",
         "FieldEngine.cs",
         "FieldScripts.cs",

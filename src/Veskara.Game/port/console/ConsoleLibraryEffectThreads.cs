@@ -5,7 +5,7 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     /// <summary>One battle-effect task.</summary>
-    public class TASK
+    public partial class TASK
     {
         public SVECTOR light = new();
         public CVECTOR envCo = new();
@@ -47,7 +47,7 @@ public partial class MainGame
     }
 
     /// <summary>One effect thread.</summary>
-    public class THREAD
+    public partial class THREAD
     {
         public SVECTOR light = new();
         public CVECTOR envCo = new();
@@ -79,7 +79,7 @@ public partial class MainGame
     }
 
     /// <summary>One child-thread entry; <c>flag</c> 0 free, 1 in use.</summary>
-    public class CTHREAD_THED
+    public partial class CTHREAD_THED
     {
         public ushort flag;
         public ushort cnt;

@@ -41,7 +41,7 @@ public partial class MainGame
     public static bool b_global_data_loaded;
 
     /// <summary>End flag of the effect asset loading.</summary>
-    public static bool load_done;
+    public static volatile bool load_done;
 
     public static short backEffSwitchCnt;
     public static short allEffSwitchCnt;

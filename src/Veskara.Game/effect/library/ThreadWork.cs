@@ -1,0 +1,220 @@
+namespace Veskara.Game;
+
+// Thread work memory, child threads and movement scripts. A thread owns a 1,536-byte work block
+// and may own a set of children, each with its own work block, run flag and frame count, that the
+// thread runs every frame; a movement script steps a vector along a small byte string.
+public partial class MainGame
+{
+    /// <summary>Bytes of a thread work block.</summary>
+    public const int THREAD_MEMBLOCK_SIZE = 1536;
+
+    /// <summary>The body of a resident routine's child, given the child's work record.</summary>
+    public delegate void CThreadFuncWork(object work);
+
+    /// <summary>A new zero-filled work block; clr is not used.</summary>
+    public StrReader S_MemAlloc(int clr) => new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+
+    /// <summary>The running thread loses its work block; the argument is not used.</summary>
+    public void S_MemFree(StrReader block) => Dveskara_rth.memblock = null;
+
+    /// <summary>The running child's flag.</summary>
+    public ushort cFlag
+    {
+        get => Dveskara_rcth.flag;
+        set => Dveskara_rcth.flag = value;
+    }
+
+    /// <summary>ctmax children with zeroed work blocks of size bytes (raised to a multiple of 4), and a fresh thread work block.</summary>
+    public void TC_CThreadInit(int ctmax, int size)
+    {
+        var th = Dveskara_rth;
+        ushort n = (ushort)ctmax;
+        ushort dasize = (ushort)(((ushort)size + 3) & ~3);
+        th.hed = new CTHREAD_HED { ctmax = n, dasize = dasize };
+        th.thed = new CTHREAD_THED[n];
+        for (int i = 0; i < n; i++)
+            th.thed[i] = new CTHREAD_THED { memblock = new StrReader(new byte[dasize], 0) };
+        th.memblock = S_MemAlloc(0);
+    }
+
+    /// <summary>Claims the first free child: its work block, idx its index; none (idx = ctmax) when every child runs.</summary>
+    public StrReader TC_CThreadIn(out int idx)
+    {
+        var th = Dveskara_rth;
+        int n = th.hed.ctmax;
+        for (int i = 0; i < n; i++)
+        {
+            var c = th.thed[i];
+            if (c.flag != 0) continue;
+            c.flag = 1;
+            c.cnt = 0;
+            idx = i;
+            return c.memblock;
+        }
+        idx = n;
+        return null;
+    }
+
+    /// <summary>Claims child ctno (clamped to the last) whatever its state.</summary>
+    public StrReader TC_CThreadInN(int ctno)
+    {
+        var c = TC_GetCThreadWorkSys(ctno);
+        c.cthed ??= new CTHREAD_THED();
+        c.flag = 1;
+        c.cnt = 0;
+        return c.memblock;
+    }
+
+    /// <summary>Ends every child.</summary>
+    public void TC_CThreadClr()
+    {
+        var th = Dveskara_rth;
+        for (int i = 0; i < th.hed.ctmax; i++) th.thed[i].flag = 0;
+    }
+
+    /// <summary>Child min(ctno, ctmax - 1) of the running thread.</summary>
+    public CTHREAD_THED TC_GetCThreadWorkSys(int ctno)
+    {
+        var th = Dveskara_rth;
+        return th.thed[Math.Min(ctno & 0xFFFF, th.hed.ctmax - 1)];
+    }
+
+    /// <summary>That child's work block.</summary>
+    public StrReader TC_GetCThreadWork(int ctno) => TC_GetCThreadWorkSys(ctno).memblock;
+
+    /// <summary>Runs every live child through the translated function at addr; how many ran.</summary>
+    public byte TC_CThreadRun0(PSXAsm asm, uint addr)
+    {
+        int ran = 0;
+        for (int i = 0; i < Dveskara_rth.hed.ctmax; i++)
+        {
+            var c = Dveskara_rth.thed[i];
+            if (c.flag == 0) continue;
+            Dveskara_rcth = c;
+            asm.ExecChild(addr, (uint)i);
+            Dveskara_rcth.cnt++;
+            ran++;
+        }
+        return (byte)ran;
+    }
+
+    public byte TC_CThreadRun(PSXAsm asm, uint addr) => TC_CThreadRun0(asm, addr);
+
+    /// <summary>Runs every live child of a resident routine through func with the child's work record; how many ran.</summary>
+    public byte TC_CThreadRun0(CThreadFuncWork func)
+    {
+        int ran = 0;
+        for (int i = 0; i < Dveskara_rth.hed.ctmax; i++)
+        {
+            var c = Dveskara_rth.thed[i];
+            if (c.flag == 0) continue;
+            Dveskara_rcth = c;
+            func(c.work);
+            Dveskara_rcth.cnt++;
+            ran++;
+        }
+        return (byte)ran;
+    }
+
+    /// <summary>Ends the running thread: its task counts one thread less and the slot is free.</summary>
+    public void TC_ThreadSleep()
+    {
+        Dveskara_rta.threadSync--;
+        var th = Dveskara_rth;
+        th.memblock = null;
+        th.work = null;
+        th.hed = null;
+        th.thed = null;
+        th.effno = THREAD_FREE;
+    }
+
+    /// <summary>Target tr (low 8 bits) of the running task's first request.</summary>
+    public TARGET_DATA TC_GetTargetDataP(int tr) => Dveskara_rta.reqPtr[0].target[tr & 0xFF];
+
+    /// <summary>Adds the low 16 bits of v1's components to v0's (16-bit wrap).</summary>
+    public static void addVector(SVECTOR v0, VECTOR v1)
+    {
+        v0.vx = (short)(v0.vx + v1.vx);
+        v0.vy = (short)(v0.vy + v1.vy);
+        v0.vz = (short)(v0.vz + v1.vz);
+    }
+
+    // ---- movement scripts ----------------------------------------------------------------------
+    // A script is a byte string: 0x40 n selects axis mask MovementDa[n]; 0 ends it; any other byte
+    // is a step whose bit 7 moves the mask's first axis and bit 6 its second, one script byte per
+    // moving axis: the amount of each is the signed low 6 bits of the byte read for it, the step
+    // byte itself serving the first.
+
+    /// <summary>Starts a movement script for the running thread.</summary>
+    public void Movement_Init(StrReader mp)
+    {
+        var th = Dveskara_rth;
+        th.mp = mp == null ? null : new StrReader(mp, 0);
+        th.d0 = 0;
+    }
+
+    /// <summary>Component of vp selected by the fl-th set bit of the axis mask ← the signed 6-bit amount at mp × 4096.</summary>
+    public void Movement_Add(StrReader mp, VECTOR1 vp, int fl) => vp.Set(MovementAxis(fl), Signed6(mp.ToByte(0)) * 4096);
+
+    private int MovementAxis(int fl)
+    {
+        int mask = Dveskara_rth.d0;
+        int k = 0;
+        for (; k < 3; k++)
+        {
+            if ((mask >> k & 1) == 0) continue;
+            if (fl == 0) break;
+            fl--;
+        }
+        return k;
+    }
+
+    private static int Signed6(int b) => ((b & 0x3F) ^ 0x20) - 0x20;
+
+    private readonly VECTOR1 mMovementStep = new VECTOR1();
+
+    /// <summary>One step setting the moved components of vp: 1 when the script had ended, 0xFF when it ends with this step, else 0.</summary>
+    public byte Movement_Move(VECTOR1 vp) => MovementStep(vp);
+
+    /// <summary>One step adding the moved amounts (whole units) to vp; results as <see cref="Movement_Move"/>.</summary>
+    public byte Movement_MoveSV(SVECTOR vp)
+    {
+        var step = mMovementStep;
+        step.vx = step.vy = step.vz = 0;
+        byte r = MovementStep(step);
+        if (r != 1)
+        {
+            vp.vx = (short)(vp.vx + step.vx / 4096);
+            vp.vy = (short)(vp.vy + step.vy / 4096);
+            vp.vz = (short)(vp.vz + step.vz / 4096);
+        }
+        return r;
+    }
+
+    private byte MovementStep(VECTOR1 vp)
+    {
+        var th = Dveskara_rth;
+        var mp = th.mp;
+        int pos = 0;
+        int b = mp.ToByte(pos);
+        while (b == 0x40)
+        {
+            th.d0 = MovementDa[mp.ToByte(pos + 1)];
+            pos += 2;
+            b = mp.ToByte(pos);
+        }
+        if (b == 0) return 1;
+        if ((b & 0x80) != 0)
+        {
+            vp.Set(MovementAxis(0), Signed6(mp.ToByte(pos)) * 4096);
+            pos++;
+        }
+        if ((b & 0x40) != 0)
+        {
+            vp.Set(MovementAxis(1), Signed6(mp.ToByte(pos)) * 4096);
+            pos++;
+        }
+        mp.Offset += pos;
+        return mp.ToByte(0) == 0 ? (byte)0xFF : (byte)0;
+    }
+}

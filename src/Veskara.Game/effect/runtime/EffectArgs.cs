@@ -1,0 +1,234 @@
+namespace Veskara.Game;
+
+// Library argument marshalling: the call gate's argument words, the structure readers and
+// writers over the effect address space (pooled records valid for one gate call), the request and
+// target records passed by reference, and the conversion of an effect address into a byte pointer,
+// with the swap of a console model for a loaded float model.
+public partial class MainGame
+{
+    /// <summary>Records of each argument pool; one cursor serves all six.</summary>
+    public const int EFF_ASM_ARG_POOL = 16;
+
+    /// <summary>The word at sp + 4 × idx of the emulated stack (idx 4 is the fifth argument).</summary>
+    public uint GetEffAsmArg(PSXAsm asm, int idx)
+    {
+        uint w = 0;
+        LoadEffAsm(ref w, asm, unchecked(asm.sp + (uint)(4 * idx)), MemMode.W);
+        return w;
+    }
+
+    private uint LoadArgField(PSXAsm asm, uint addr, MemMode mode)
+    {
+        uint v = 0;
+        LoadEffAsm(ref v, asm, addr, mode);
+        return v;
+    }
+
+    public VECTOR GetEffAsmArgVECTOR(PSXAsm asm, uint addr, bool bPad)
+    {
+        if (addr == 0) return null;
+        int x = (int)LoadArgField(asm, addr, MemMode.W);
+        int y = (int)LoadArgField(asm, addr + 4, MemMode.W);
+        int z = (int)LoadArgField(asm, addr + 8, MemMode.W);
+        int pad = bPad ? (int)LoadArgField(asm, addr + 12, MemMode.W) : 0;
+        var v = effAsmArgVECTOR[asmArgCurPos++];
+        v.vx = x; v.vy = y; v.vz = z; v.pad = pad;
+        return v;
+    }
+
+    public VECTOR1 GetEffAsmArgVECTOR1(PSXAsm asm, uint addr)
+    {
+        if (addr == 0) return null;
+        int x = (int)LoadArgField(asm, addr, MemMode.W);
+        int y = (int)LoadArgField(asm, addr + 4, MemMode.W);
+        int z = (int)LoadArgField(asm, addr + 8, MemMode.W);
+        var v = effAsmArgVECTOR1[asmArgCurPos++];
+        v.vx = x; v.vy = y; v.vz = z;
+        return v;
+    }
+
+    public SVECTOR GetEffAsmArgSVECTOR(PSXAsm asm, uint addr)
+    {
+        if (addr == 0) return null;
+        short x = (short)LoadArgField(asm, addr, MemMode.H);
+        short y = (short)LoadArgField(asm, addr + 2, MemMode.H);
+        short z = (short)LoadArgField(asm, addr + 4, MemMode.H);
+        short pad = (short)LoadArgField(asm, addr + 6, MemMode.H);
+        var v = effAsmArgSVECTOR[asmArgCurPos++];
+        v.vx = x; v.vy = y; v.vz = z; v.pad = pad;
+        return v;
+    }
+
+    public CVECTOR GetEffAsmArgCVECTOR(PSXAsm asm, uint addr)
+    {
+        if (addr == 0) return null;
+        byte r = (byte)LoadArgField(asm, addr, MemMode.BU);
+        byte g = (byte)LoadArgField(asm, addr + 1, MemMode.BU);
+        byte b = (byte)LoadArgField(asm, addr + 2, MemMode.BU);
+        byte cd = (byte)LoadArgField(asm, addr + 3, MemMode.BU);
+        var c = effAsmArgCVECTOR[asmArgCurPos++];
+        c.r = r; c.g = g; c.b = b; c.cd = cd;
+        return c;
+    }
+
+    public S_POLY GetEffAsmArgS_POLY(PSXAsm asm, uint addr)
+    {
+        if (addr == 0) return null;
+        Span<byte> b = stackalloc byte[8];
+        for (int i = 0; i < 8; i++) b[i] = (byte)LoadArgField(asm, addr + (uint)i, MemMode.BU);
+        var s = effAsmArgS_POLY[asmArgCurPos++];
+        s.sx = b[0]; s.sy = b[1]; s.cx = b[2]; s.cy = b[3]; s.loc_tp = b[4]; s.cn = b[5]; s.u = b[6]; s.v = b[7];
+        return s;
+    }
+
+    /// <summary>Console address of the camera's world matrix (the common work's view).</summary>
+    public const uint EFF_VIEW_WORLD_ADDR = 0x30000000 + COMMON_WORK.OffsetOf_view + 72;
+
+    /// <summary>
+    /// A matrix argument: the live view matrix itself for its address, a pool matrix filled from
+    /// the 32 console bytes for an address in the stack or the overlay window, none otherwise.
+    /// </summary>
+    public MATRIX GetEffAsmArgMATRIX(PSXAsm asm, uint addr)
+    {
+        if (addr == 0) return null;
+        if (addr == EFF_VIEW_WORLD_ADDR) return Dveskara_cw.view.world;
+        StrReader at = EffWindowReader(asm, addr);
+        if (at == null) return null;
+        var m = effAsmArgMATRIX[asmArgCurPos++];
+        m.SetFromOverLay(at);
+        return m;
+    }
+
+    /// <summary>A reader at addr when it lies in the stack or the running task's overlay window, else none.</summary>
+    private StrReader EffWindowReader(PSXAsm asm, uint addr)
+    {
+        if (addr - EFF_STACK_ADDR < PSXAsm.STACK_SIZE) return new StrReader(asm.stackMem, (int)(addr - EFF_STACK_ADDR));
+        if (addr - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR) return Dveskara_rta.loadPtr + (int)(addr - EFF_OVERLAY_ADDR);
+        return null;
+    }
+
+    public void SetEffAsmArgVECTOR(PSXAsm asm, uint addr, VECTOR v)
+    {
+        StoreEffAsm((uint)v.vx, asm, addr, MemMode.W);
+        StoreEffAsm((uint)v.vy, asm, addr + 4, MemMode.W);
+        StoreEffAsm((uint)v.vz, asm, addr + 8, MemMode.W);
+        StoreEffAsm((uint)v.pad, asm, addr + 12, MemMode.W);
+    }
+
+    public void SetEffAsmArgVECTOR1(PSXAsm asm, uint addr, VECTOR1 v)
+    {
+        StoreEffAsm((uint)v.vx, asm, addr, MemMode.W);
+        StoreEffAsm((uint)v.vy, asm, addr + 4, MemMode.W);
+        StoreEffAsm((uint)v.vz, asm, addr + 8, MemMode.W);
+    }
+
+    public void SetEffAsmArgSVECTOR(PSXAsm asm, uint addr, SVECTOR v)
+    {
+        StoreEffAsm((uint)v.vx, asm, addr, MemMode.H);
+        StoreEffAsm((uint)v.vy, asm, addr + 2, MemMode.H);
+        StoreEffAsm((uint)v.vz, asm, addr + 4, MemMode.H);
+        StoreEffAsm((uint)v.pad, asm, addr + 6, MemMode.H);
+    }
+
+    public void SetEffAsmArgCVECTOR(PSXAsm asm, uint addr, CVECTOR c)
+    {
+        StoreEffAsm(c.r, asm, addr, MemMode.BU);
+        StoreEffAsm(c.g, asm, addr + 1, MemMode.BU);
+        StoreEffAsm(c.b, asm, addr + 2, MemMode.BU);
+        StoreEffAsm(c.cd, asm, addr + 3, MemMode.BU);
+    }
+
+    public void SetEffAsmArgS_POLY(PSXAsm asm, uint addr, S_POLY s)
+    {
+        StoreEffAsm(s.sx, asm, addr, MemMode.BU);
+        StoreEffAsm(s.sy, asm, addr + 1, MemMode.BU);
+        StoreEffAsm(s.cx, asm, addr + 2, MemMode.BU);
+        StoreEffAsm(s.cy, asm, addr + 3, MemMode.BU);
+        StoreEffAsm(s.loc_tp, asm, addr + 4, MemMode.BU);
+        StoreEffAsm(s.cn, asm, addr + 5, MemMode.BU);
+        StoreEffAsm(s.u, asm, addr + 6, MemMode.BU);
+        StoreEffAsm(s.v, asm, addr + 7, MemMode.BU);
+    }
+
+    /// <summary>Writes the matrix's 32 console bytes into the stack or the overlay window; nothing for other addresses.</summary>
+    public void SetEffAsmArgMATRIX(PSXAsm asm, uint addr, MATRIX m)
+    {
+        var at = EffWindowReader(asm, addr);
+        if (at != null) m.SetToOverLay(at);
+    }
+
+    /// <summary>Console address of the task's request-pointer word.</summary>
+    public const uint EFF_TASK_REQPTR_ADDR = 0x38000014;
+
+    /// <summary>The running task's first request, by reference, for its section or its pointer word; else none.</summary>
+    public REQ_ANIM GetEffAsmArgREQ_ANIM(PSXAsm asm, uint addr) =>
+        addr == 0x40000000 || addr == EFF_TASK_REQPTR_ADDR ? Dveskara_rta.reqPtr[0] : null;
+
+    /// <summary>Target k of the running task's first request for 0x40000000 + 76 + 20k (k 0-14); else none.</summary>
+    public TARGET_DATA GetEffAsmArgTARGET_DATA(PSXAsm asm, uint addr)
+    {
+        if (addr >> 24 != 0x40) return null;
+        uint o = addr & 0xFFFFFF;
+        if (o < 76 || o >= 376 || (o - 76) % TARGET_DATA.ViewSize != 0) return null;
+        return Dveskara_rta.reqPtr[0].target[(o - 76) / TARGET_DATA.ViewSize];
+    }
+
+    /// <summary>
+    /// A byte pointer at the data that addr names (sharing the buffer, so writes reach effect
+    /// memory), or none. In the resident and overlay windows a console model that the model table
+    /// lists for the running effect, while its float model is loaded in the running slot, yields
+    /// that model instead and is left in <see cref="effMdlDef"/>.
+    /// </summary>
+    public StrReader GetEffAsmArgDataPtr(PSXAsm asm, uint addr)
+    {
+        effMdlDef = null;
+        if (addr == 0) return null;
+        uint o;
+        if ((o = addr - EFF_STACK_ADDR) < PSXAsm.STACK_SIZE) return new StrReader(asm.stackMem, (int)o);
+        if ((o = addr - EFF_MEMDATA_ADDR) < EFF_MEMDATA_END - EFF_MEMDATA_ADDR) return FloatModelOr(asm, o) ?? memdata_ADDR + (int)o;
+        if ((o = addr - EFF_OVERLAY_ADDR) < EFF_OVERLAY_END - EFF_OVERLAY_ADDR) return FloatModelOr(asm, o) ?? Dveskara_rta.loadPtr + (int)o;
+        if ((o = addr - EFF_CDTMP_ADDR) <= EFF_CDTMP_LAST - EFF_CDTMP_ADDR) return CD_TMP_AREA + (int)o;
+        o = addr & 0xFFFFFF;
+        switch (addr >> 24)
+        {
+            case 0x23:
+                return o <= 1535 ? Dveskara_rth.memblock + (int)o : null;
+            case 0x42:
+            case 0x43:
+                var r = addr >> 24 == 0x42 ? SCRST_ADDR.tm : SCRST_ADDR.tm1;
+                return r != null && o < (uint)r.Buff.Length ? new StrReader(r.Buff, (int)o) : null;
+            case 0x36:
+                return o < (uint)Dveskara_primaddr_top.Length ? Dveskara_primaddr_top + (int)o : null;
+            case 0x24:
+                uint w = addr & 0xFFFF;
+                return w <= 1535 ? Dveskara_rth.thed[(addr >> 16) & 0xFF].memblock + (int)w : null;
+        }
+        return null;
+    }
+
+    private StrReader FloatModelOr(PSXAsm asm, uint offset)
+    {
+        var def = GetEffectMdl(asm.effectNo, offset);
+        if (def == null) return null;
+        var data = effMdlData;
+        int slot = asm.loaderNo;
+        if ((uint)slot >= (uint)data.GetLength(0)) return null;
+        var model = data[slot, def.mdlNo];
+        if (model == null) return null;
+        effMdlDef = def;
+        return model;
+    }
+
+    /// <summary>The first row of the effect model table for that effect and console offset whose model number fits the model grid.</summary>
+    public EffMdlDef GetEffectMdl(int effectno, uint ofs)
+    {
+        var tbl = effectMdlTbl;
+        int models = effMdlData.GetLength(1);
+        for (int i = 0; i < tbl.Length; i++)
+        {
+            var d = tbl[i];
+            if (d.effectno == effectno && d.ofs == ofs && d.mdlNo < models) return d;
+        }
+        return null;
+    }
+}

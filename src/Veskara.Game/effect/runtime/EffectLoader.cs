@@ -1,0 +1,223 @@
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+// The overlay loader: brings the image of each coming animation request into one of three
+// overlay slots ahead of the task controller, and numbers the loads with tickets that the tasks
+// share. The game thread starts and polls the loads; the bundle, the image, its colour-table
+// textures and its float models are loaded by an action on the main thread.
+public partial class MainGame
+{
+    public const int LOADER_SECTION_MAX = 3;
+    public const int LOADER_SECTINO_SIZE = 0x15000;
+    public const int LOADER_STACK = 16;
+    public const int LOADER_CNTINC_MASK = 15;
+
+    // Layout of an overlay image inside its slot.
+    public const int LOADER_SEQ = 0;
+    public const int LOADER_CLUT = 0xA00;
+    public const int LOADER_OVER_BC = 0xC00;
+    public const int LOADER_TEX = 0x1800;
+    public const int LOADER_PROG_S = 0x9800;
+    public const int LOADER_VECTOR = 0x9804;
+    public const int LOADER_PROG = 0x9844;
+    public const int LOADER_OVERPRO_SIZE = 0x5000;
+
+    /// <summary>Minimum number of checks before a started load may report done.</summary>
+    public const int LOADER_MIN_WAIT = 10;
+
+    /// <summary>The minimum-wait counter of the running load.</summary>
+    public static ushort load_test_cnt;
+
+    /// <summary>True when the running load's main-thread part found no image (written before load_done).</summary>
+    public static volatile bool load_failed;
+
+    /// <summary>Per slot: its last load found no image, so the task bound to it ends at once.</summary>
+    public readonly bool[] effLoadFailed = new bool[LOADER_SECTION_MAX];
+
+    /// <summary>Asset names of effect n: its bundle, the image inside it, and its colour-table textures.</summary>
+    public static string EffectBundleName(int n) => string.Format("battle_effect/e{0:D3}.bytes", n);
+
+    public static string EffectImageName(int n) => string.Format("zkq{0:D3}", n);
+
+    public static string EffectClutTextureName(int n, int clut) => string.Format("e{0:D3}_0[CLUT{1:D3}]", n, clut);
+
+    public static string EffectExtraTextureName(int n, int tn, int cn) => string.Format("e{0:D3}_{1}[CLUT{2:D3}]", n, tn, cn);
+
+    /// <summary>The colour-table masks of effect n: 0 for a number outside the table.</summary>
+    public ushort EffUseClutBits(int n) => (uint)n < (uint)effUseClutBitTbl.Length ? effUseClutBitTbl[n] : (ushort)0;
+
+    /// <summary>Per effect tick: promotes a finished load and starts at most one new one.</summary>
+    public void S_Loader()
+    {
+        var load = Dveskara_cw.load;
+        int count = 0;
+        for (int s = 0; s < LOADER_SECTION_MAX; s++)
+            if (load.LoadAct[s] == 1) count++;
+        for (int s = 0; s < LOADER_SECTION_MAX; s++)
+        {
+            if (load.LoadAct[s] == 1)
+            {
+                if (S_LoadEffectCheck() == 0)
+                {
+                    load.LoadAct[s] = 2;
+                    effLoadFailed[s] = load_failed;
+                }
+            }
+            else if (load.LoadAct[s] == 0 && count == 0)
+            {
+                var r = load.LNreqPtr[0];
+                if (r.tag == REQ_TAG_END) continue;
+                if ((r.combo & 0x80) != 0)
+                {
+                    if (Dveskara_taskc.activeTask != 0) continue;
+                    r.combo &= 0x7F;
+                }
+                if (S_EffectHantei(r.exec.effect) != 0)
+                {
+                    load.LNreqPtr = load.LNreqPtr + 1;
+                    count = 1;
+                    continue;
+                }
+                load.LoadReq[s] = r;
+                load.LNreqPtr = load.LNreqPtr + 1;
+                load.TaskLoadNo[load.LoadCnt] = (byte)s;
+                load.LoadCnt = (byte)((load.LoadCnt + 1) & LOADER_CNTINC_MASK);
+                load.LoadAct[s] = 1;
+                count = 1;
+                S_LoadEffectAssets(r.exec.effect, s);
+            }
+        }
+        load.TaskLoadNo[(load.LoadCnt + 8) & LOADER_CNTINC_MASK] = 255;
+    }
+
+    /// <summary>Starts the load of effect effno into slot loadno: the main thread does the work, the game thread polls.</summary>
+    public void S_LoadEffectAssets(int effno, int loadno)
+    {
+        load_test_cnt = LOADER_MIN_WAIT;
+        load_failed = false;
+        load_done = false;
+        SetBattleUpdateFunc(() => LoadEffectAssetsOnMainThread(effno, loadno));
+    }
+
+    /// <summary>
+    /// Main thread: the image (at most one slot) into the slot, the effect's colour-table and extra
+    /// textures, its float models; load_done last. A missing bundle or image is logged and
+    /// reported as a failed load, so the task waiting for it ends instead of waiting for ever.
+    /// </summary>
+    private void LoadEffectAssetsOnMainThread(int effno, int loadno)
+    {
+        AssetBundle bundle = null;
+        try
+        {
+            string bundleName = EffectBundleName(effno);
+            bundle = LoadAssetBundle(bundleName);
+            var image = bundle?.LoadAsset<TextAsset>(EffectImageName(effno));
+            if (image == null)
+            {
+                Log.Error(bundle == null
+                    ? $"effect {effno}: the asset bundle {bundleName} is missing; its task ends without playing"
+                    : $"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing");
+                load_failed = true;
+                return;
+            }
+            byte[] bytes = image.Bytes;
+            int n = Math.Min(bytes.Length, LOADER_SECTINO_SIZE);
+            Buffer.BlockCopy(bytes, 0, LOADER_S0_ADDR.Buff, LOADER_S0_ADDR.Offset + loadno * LOADER_SECTINO_SIZE, n);
+            var ids = COMM_ADDR.TC4ID;
+            int texSet = loadno + 2;
+            ClrEffectTexLoaded(texSet);
+            ushort mask = EffUseClutBits(effno);
+            for (int i = 0; i < OVER_CLUT_SIZE; i++)
+            {
+                if ((mask >> i & 1) == 0) continue;
+                SetEffectTexLoaded(texSet, OVER_CLUT_NO + i);
+                effectLoadTexture(bundle, EffectClutTextureName(effno, i), ids.texID[texSet], ids.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * loadno + i], false, null);
+            }
+            foreach (var x in effStTexOvClutTbl)
+            {
+                if (x.effectno != effno) continue;
+                SetEffectTexLoaded(x.tn, x.cn + OVER_CLUT_NO);
+                effectLoadTexture(bundle, EffectExtraTextureName(effno, x.tn + 1, x.cn), ids.texID[x.tn], ids.clutID[x.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * loadno], false, null);
+            }
+            LoafEffectMdl(bundle, effno, loadno);
+        }
+        catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+        {
+            Log.Error($"effect {effno}: loading its overlay failed: {e.GetType().Name}: {e.Message}");
+            load_failed = true;
+        }
+        finally
+        {
+            bundle?.Unload(false);
+            load_done = true;
+        }
+    }
+
+    /// <summary>1 while the running load is not finished (and for at least ten checks after its start), 0 when it is.</summary>
+    public ushort S_LoadEffectCheck()
+    {
+        if (load_test_cnt != 0) load_test_cnt--;
+        if (load_test_cnt != 0) return 1;
+        return load_done ? (ushort)0 : (ushort)1;
+    }
+
+    /// <summary>Resets the load progress and forgets every loaded float model.</summary>
+    public void S_LoadEffectInit()
+    {
+        load_test_cnt = 0;
+        load_done = false;
+        load_failed = false;
+        var m = effMdlData;
+        for (int s = 0; s < m.GetLength(0); s++)
+            for (int k = 0; k < m.GetLength(1); k++)
+                m[s, k] = null;
+    }
+
+    /// <summary>Clears every flag of the effect texture-loaded table.</summary>
+    public void ResetEffectTexLoaded() => Array.Clear(effTexLoadFlg);
+
+    /// <summary>Loads battle data file fn of the battle data folder into loadaddr (none when missing) and keeps its full name.</summary>
+    public void S_LoadBattleData(string fn, ref StrReader loadaddr)
+    {
+        string name = "disc_test/battle/data/" + fn;
+        S_FileName = name;
+        loadaddr = ResFileLoad(name);
+    }
+
+    /// <summary>
+    /// Patches the image in slot loadno for that slot (slot 0 is left as it is): the patch stream
+    /// at 0xC00 rewrites bytes of the code area, then the 16 words at 0x2601 move by the slot's offset.
+    /// </summary>
+    public void S_Over_Make(int loadno)
+    {
+        if (loadno == 0) return;
+        var b = LOADER_S0_ADDR + loadno * LOADER_SECTINO_SIZE;
+        int src = LOADER_OVER_BC, dst = LOADER_PROG;
+        for (int rec = 0; rec < LOADER_OVERPRO_SIZE; rec++)
+        {
+            int a = b.ToByte(src);
+            if (a == 127) break;
+            int skip;
+            if ((a & 0x80) != 0)
+            {
+                skip = ((a << 8) & 0x7FFF) | b.ToByte(src + 1);
+                src += 2;
+            }
+            else
+            {
+                skip = a & 0x7F;
+                src += 1;
+            }
+            dst += skip;
+            b.SetByte(dst, b.ToByte(src + loadno - 1));
+            src += 2;
+            dst += 1;
+        }
+        for (int k = 0; k < 16; k++)
+        {
+            int at = 0x2601 + 4 * k;
+            b.SetUInt32(at, unchecked(b.ToUInt32(at) + (uint)(loadno * LOADER_SECTINO_SIZE)));
+        }
+    }
+}

@@ -1,0 +1,209 @@
+using Veskara.Engine;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// The emulated console processor on which the battle effect programs run: the general
+/// registers, hi and lo, the branch latch, the geometry coprocessor's register files, a 1,000-byte
+/// stack, the table of effect modules and the tables of the module being run. One instance exists
+/// while a battle runs (<see cref="Crreate"/> to <see cref="Release"/>); every frame the thread
+/// controller runs one thread entry per live effect thread through <see cref="Exec"/>.
+/// </summary>
+public sealed partial class PSXAsm : IGteCtrlRegisters
+{
+    /// <summary>Number of effect numbers (and slots of <see cref="effInitTbl"/>).</summary>
+    public const int EFFECT_MAX = 452;
+
+    /// <summary>Bytes of the stack memory.</summary>
+    public const int STACK_SIZE = 1000;
+
+    /// <summary>Console address of the stack's first byte; <c>sp</c> starts one past its top.</summary>
+    public const uint STACK_BASE = 0x10000000;
+
+    /// <summary>The stack pointer of a new run: one past the top of the stack.</summary>
+    public const uint STACK_TOP = STACK_BASE + STACK_SIZE;
+
+    /// <summary>The thread argument a thread entry receives in a0.</summary>
+    public const uint THREAD_ARG = 0x22000000;
+
+    /// <summary>Slots of a module's thread entry table.</summary>
+    public const int FTBL_SIZE = 16;
+
+    /// <summary>The current instance, null outside battles.</summary>
+    public static PSXAsm Instance;
+
+    /// <summary>True from <see cref="Crreate"/> to <see cref="Release"/>: the geometry library copies its settings into the instance.</summary>
+    public static bool Active;
+
+    public MainGame mainGame;
+
+    /// <summary>Slot n: the initialisation of effect module n, or null.</summary>
+    public Action[] effInitTbl;
+
+    // The 32 general registers in register-number order.
+    public uint r0, at, v0, v1, a0, a1, a2, a3;
+    public uint t0, t1, t2, t3, t4, t5, t6, t7;
+    public uint s0, s1, s2, s3, s4, s5, s6, s7;
+    public uint t8, t9, k0, k1, gp, sp, fp, ra;
+    public uint hi, lo;
+
+    /// <summary>The branch latch: the outcome of the last branch decision.</summary>
+    public bool bBranch;
+
+    public GteReg[] gte_ctrl = new GteReg[32];
+    public GteReg[] gte_data = new GteReg[32];
+
+    /// <summary>Thread entry table of the module being run (16 slots).</summary>
+    public Action[] ftbl;
+
+    /// <summary>Every function of the module being run, by its console code address.</summary>
+    public Dictionary<uint, Action> func;
+
+    public int loaderNo;
+    public int effectNo;
+    public int threadNo;
+
+    /// <summary>The child being run, -1 when no child body runs.</summary>
+    public int cthreadNo;
+
+    public byte[] stackMem = new byte[STACK_SIZE];
+
+    /// <summary>A reader over <see cref="stackMem"/> from offset 0.</summary>
+    public StrReader stack;
+
+    /// <summary>Movement directions left by two effect programs for the gate (1 = towards +x).</summary>
+    public uint zkq163_move_dir;
+    public uint zkq318_move_dir;
+
+    /// <summary>Constructs a new instance, makes it current and active.</summary>
+    public static void Crreate()
+    {
+        var asm = new PSXAsm();
+        Instance = asm;
+        Active = true;
+        GteCtrlTarget = asm;
+    }
+
+    /// <summary>Drops the current instance; nothing else is torn down.</summary>
+    public static void Release()
+    {
+        Instance = null;
+        Active = false;
+        GteCtrlTarget = null;
+    }
+
+    /// <summary>Binds the game object and, once per instance, builds the effect table from the registered modules.</summary>
+    public void Init(MainGame mainGame)
+    {
+        this.mainGame = mainGame;
+        if (effInitTbl != null) return;
+        var tbl = new Action[EFFECT_MAX];
+        var factories = ModuleFactories;
+        for (int n = 0; n < tbl.Length; n++)
+            if (factories[n] != null) tbl[n] = factories[n](this);
+        effInitTbl = tbl;
+    }
+
+    /// <summary>True when effect module <paramref name="effectNo"/> exists.</summary>
+    public bool Check(int effectNo) => effectNo >= 0 && effectNo < EFFECT_MAX && effInitTbl != null && effInitTbl[effectNo] != null;
+
+    /// <summary>Resets the machine for a new run; the coprocessor's control registers persist.</summary>
+    public void ZeroClear(int lNo, int eNo, int tNo)
+    {
+        r0 = at = v0 = v1 = a0 = a1 = a2 = a3 = 0;
+        t0 = t1 = t2 = t3 = t4 = t5 = t6 = t7 = 0;
+        s0 = s1 = s2 = s3 = s4 = s5 = s6 = s7 = 0;
+        t8 = t9 = k0 = k1 = gp = fp = ra = 0;
+        hi = lo = 0;
+        bBranch = false;
+        Array.Clear(gte_data);
+        sp = STACK_TOP;
+        Array.Clear(stackMem);
+        // One reader over the stack serves every run; a run starts with it at offset 0.
+        if (stack == null) stack = new StrReader(stackMem, 0);
+        else stack.Offset = 0;
+        ftbl = null;
+        func = null;
+        loaderNo = lNo;
+        effectNo = eNo;
+        threadNo = tNo;
+        cthreadNo = -1;
+    }
+
+    /// <summary>
+    /// Runs thread entry <paramref name="threadNo"/> of module <paramref name="effectNo"/>: 1 when
+    /// the module exists and its run did not fail (also when the entry slot is empty), 0 otherwise.
+    /// A failure of the run is logged and ends it where it failed; a reset or the game's exit
+    /// passes through.
+    /// </summary>
+    public int Exec(int loaderNo, int effectNo, int threadNo)
+    {
+        ZeroClear(loaderNo, effectNo, threadNo);
+        if (effectNo < 0 || effectNo >= EFFECT_MAX || effInitTbl == null) return 0;
+        var init = effInitTbl[effectNo];
+        if (init == null) return 0;
+        try
+        {
+            init();
+            var tbl = ftbl;
+            if ((uint)threadNo < FTBL_SIZE && tbl != null && (uint)threadNo < (uint)tbl.Length)
+            {
+                var entry = tbl[threadNo];
+                if (entry != null)
+                {
+                    a0 = THREAD_ARG;
+                    entry();
+                }
+            }
+            return 1;
+        }
+        catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+        {
+            Log.Error($"PSXAsm.Exec: effect {effectNo} thread entry {threadNo} failed: {e.GetType().Name}: {e.Message}");
+            return 0;
+        }
+    }
+
+    /// <summary>Runs the current module's function at <paramref name="addr"/> as the body of child <paramref name="cidx"/>.</summary>
+    public void ExecChild(uint addr, uint cidx)
+    {
+        var f = func;
+        if (f == null || !f.TryGetValue(addr, out var body)) return;
+        uint saved = s0;
+        a0 = 0x24000000 + cidx * 0x10000;
+        s0 = 0x3E000000;
+        cthreadNo = (int)cidx;
+        body();
+        cthreadNo = -1;
+        s0 = saved;
+    }
+
+    // ---- registered modules ------------------------------------------------------------------
+
+    private static readonly Func<PSXAsm, Action>[] ModuleFactories = new Func<PSXAsm, Action>[EFFECT_MAX];
+    private static readonly object ModuleLock = new();
+
+    /// <summary>
+    /// Registers effect module <paramref name="effectNo"/>: <paramref name="factory"/> binds a new
+    /// module object to a processor and returns its initialisation. Every assembly's generated
+    /// registration calls this when the assembly loads; a number outside 0-451 or one already
+    /// taken is refused with a logged error.
+    /// </summary>
+    public static void RegisterModule(int effectNo, Func<PSXAsm, Action> factory)
+    {
+        if (factory == null) return;
+        lock (ModuleLock)
+        {
+            if ((uint)effectNo >= EFFECT_MAX)
+                Log.Error($"PSXAsm.RegisterModule: effect number {effectNo} is outside 0-{EFFECT_MAX - 1}; the module is not registered");
+            else if (ModuleFactories[effectNo] != null)
+                Log.Error($"PSXAsm.RegisterModule: effect {effectNo} already has a module; the second is not registered");
+            else
+                ModuleFactories[effectNo] = factory;
+        }
+    }
+
+    /// <summary>True when a module is registered for the number (whatever processor runs it).</summary>
+    public static bool IsRegistered(int effectNo) => (uint)effectNo < EFFECT_MAX && ModuleFactories[effectNo] != null;
+}

@@ -1,0 +1,160 @@
+namespace Veskara.Game;
+
+/// <summary>
+/// The base of an effect module: a translated effect program bound to one processor. Its
+/// registers, instructions and coprocessor operations read as they do on <see cref="PSXAsm"/>
+/// itself (<c>ADDIU(ref sp, sp, -24)</c>), so a module's code is written as console code over
+/// the emulated machine. The module's attributes name its number, entries, stubs, null slots,
+/// functions and library-pointer word; the source generator writes its initialisation, its entry
+/// and function tables, its stub entries and its registration. The shared frame functions below
+/// carry the code every entry repeats: the library-pointer copy, the first-frame test, the work
+/// block, library calls, children, the camera and the end of the thread.
+/// </summary>
+public abstract partial class PSXAsmModule
+{
+    /// <summary>The processor this module runs on.</summary>
+    protected readonly PSXAsm asm;
+
+    protected PSXAsmModule(PSXAsm asm) => this.asm = asm;
+
+    /// <summary>The module's library-pointer word: every entry stores the library table's address there first.</summary>
+    protected abstract uint LibPointerWord { get; }
+
+    protected MainGame mainGame => asm.mainGame;
+
+    // ---- registers ----
+
+    protected ref uint r0 => ref asm.r0;
+    protected ref uint at => ref asm.at;
+    protected ref uint v0 => ref asm.v0;
+    protected ref uint v1 => ref asm.v1;
+    protected ref uint a0 => ref asm.a0;
+    protected ref uint a1 => ref asm.a1;
+    protected ref uint a2 => ref asm.a2;
+    protected ref uint a3 => ref asm.a3;
+    protected ref uint t0 => ref asm.t0;
+    protected ref uint t1 => ref asm.t1;
+    protected ref uint t2 => ref asm.t2;
+    protected ref uint t3 => ref asm.t3;
+    protected ref uint t4 => ref asm.t4;
+    protected ref uint t5 => ref asm.t5;
+    protected ref uint t6 => ref asm.t6;
+    protected ref uint t7 => ref asm.t7;
+    protected ref uint s0 => ref asm.s0;
+    protected ref uint s1 => ref asm.s1;
+    protected ref uint s2 => ref asm.s2;
+    protected ref uint s3 => ref asm.s3;
+    protected ref uint s4 => ref asm.s4;
+    protected ref uint s5 => ref asm.s5;
+    protected ref uint s6 => ref asm.s6;
+    protected ref uint s7 => ref asm.s7;
+    protected ref uint t8 => ref asm.t8;
+    protected ref uint t9 => ref asm.t9;
+    protected ref uint k0 => ref asm.k0;
+    protected ref uint k1 => ref asm.k1;
+    protected ref uint gp => ref asm.gp;
+    protected ref uint sp => ref asm.sp;
+    protected ref uint fp => ref asm.fp;
+    protected ref uint ra => ref asm.ra;
+    protected ref uint hi => ref asm.hi;
+    protected ref uint lo => ref asm.lo;
+    protected ref bool bBranch => ref asm.bBranch;
+
+    // ---- instructions and coprocessor operations ----
+    protected void J(uint target) => asm.J(target);
+    protected void JAL(uint target) => asm.JAL(target);
+    protected void JR(uint src) => asm.JR(src);
+    protected void BEQ(uint src1, uint src2, uint target) => asm.BEQ(src1, src2, target);
+    protected void BNE(uint src1, uint src2, uint target) => asm.BNE(src1, src2, target);
+    protected void BGTZ(uint src, uint target) => asm.BGTZ(src, target);
+    protected void BLTZ(uint src, uint target) => asm.BLTZ(src, target);
+    protected void BGEZ(uint src, uint target) => asm.BGEZ(src, target);
+    protected void BLEZ(uint src, uint target) => asm.BLEZ(src, target);
+    protected void BGEZAL(uint src, uint target) => asm.BGEZAL(src, target);
+    protected void BLTZAL(uint src, uint target) => asm.BLTZAL(src, target);
+    protected void ErrorSwitch(uint value) => asm.ErrorSwitch(value);
+    protected void JALR(ref uint dst, uint src) => asm.JALR(ref dst, src);
+    protected void ADDI(ref uint dst, uint src, int imm) => asm.ADDI(ref dst, src, imm);
+    protected void ADDI(ref uint dst, uint src, uint imm) => asm.ADDI(ref dst, src, imm);
+    protected void ADDIU(ref uint dst, uint src, int imm) => asm.ADDIU(ref dst, src, imm);
+    protected void ADDIU(ref uint dst, uint src, uint imm) => asm.ADDIU(ref dst, src, imm);
+    protected void ANDI(ref uint dst, uint src, int imm) => asm.ANDI(ref dst, src, imm);
+    protected void ANDI(ref uint dst, uint src, uint imm) => asm.ANDI(ref dst, src, imm);
+    protected void ORI(ref uint dst, uint src, int imm) => asm.ORI(ref dst, src, imm);
+    protected void ORI(ref uint dst, uint src, uint imm) => asm.ORI(ref dst, src, imm);
+    protected void XORI(ref uint dst, uint src, int imm) => asm.XORI(ref dst, src, imm);
+    protected void XORI(ref uint dst, uint src, uint imm) => asm.XORI(ref dst, src, imm);
+    protected void SLTI(ref uint dst, uint src, int imm) => asm.SLTI(ref dst, src, imm);
+    protected void SLTI(ref uint dst, uint src, uint imm) => asm.SLTI(ref dst, src, imm);
+    protected void SLTIU(ref uint dst, uint src, int imm) => asm.SLTIU(ref dst, src, imm);
+    protected void SLTIU(ref uint dst, uint src, uint imm) => asm.SLTIU(ref dst, src, imm);
+    protected void LUI(ref uint dst, int imm) => asm.LUI(ref dst, imm);
+    protected void LUI(ref uint dst, uint imm) => asm.LUI(ref dst, imm);
+    protected void ADD(ref uint dst, uint src1, uint src2) => asm.ADD(ref dst, src1, src2);
+    protected void ADDU(ref uint dst, uint src1, uint src2) => asm.ADDU(ref dst, src1, src2);
+    protected void SUB(ref uint dst, uint src1, uint src2) => asm.SUB(ref dst, src1, src2);
+    protected void SUBU(ref uint dst, uint src1, uint src2) => asm.SUBU(ref dst, src1, src2);
+    protected void AND(ref uint dst, uint src1, uint src2) => asm.AND(ref dst, src1, src2);
+    protected void OR(ref uint dst, uint src1, uint src2) => asm.OR(ref dst, src1, src2);
+    protected void XOR(ref uint dst, uint src1, uint src2) => asm.XOR(ref dst, src1, src2);
+    protected void NOR(ref uint dst, uint src1, uint src2) => asm.NOR(ref dst, src1, src2);
+    protected void SLT(ref uint dst, uint src1, uint src2) => asm.SLT(ref dst, src1, src2);
+    protected void SLTU(ref uint dst, uint src1, uint src2) => asm.SLTU(ref dst, src1, src2);
+    protected void SLL(ref uint dst, uint src, int amount) => asm.SLL(ref dst, src, amount);
+    protected void SRL(ref uint dst, uint src, int amount) => asm.SRL(ref dst, src, amount);
+    protected void SRA(ref uint dst, uint src, int amount) => asm.SRA(ref dst, src, amount);
+    protected void SLLV(ref uint dst, uint src1, uint src2) => asm.SLLV(ref dst, src1, src2);
+    protected void SRLV(ref uint dst, uint src1, uint src2) => asm.SRLV(ref dst, src1, src2);
+    protected void SRAV(ref uint dst, uint src1, uint src2) => asm.SRAV(ref dst, src1, src2);
+    protected void MULT(uint src1, uint src2) => asm.MULT(src1, src2);
+    protected void MULTU(uint src1, uint src2) => asm.MULTU(src1, src2);
+    protected void DIV(uint src1, uint src2) => asm.DIV(src1, src2);
+    protected void DIVU(uint src1, uint src2) => asm.DIVU(src1, src2);
+    protected void MFHI(ref uint dst, uint hi) => asm.MFHI(ref dst, hi);
+    protected void MFLO(ref uint dst, uint lo) => asm.MFLO(ref dst, lo);
+    protected void MTHI(ref uint hi, uint src) => asm.MTHI(ref hi, src);
+    protected void MTLO(ref uint lo, uint src) => asm.MTLO(ref lo, src);
+    protected void LB(ref uint dst, uint @base, int offset) => asm.LB(ref dst, @base, offset);
+    protected void LB(ref uint dst, uint @base, uint offset) => asm.LB(ref dst, @base, offset);
+    protected void LBU(ref uint dst, uint @base, int offset) => asm.LBU(ref dst, @base, offset);
+    protected void LBU(ref uint dst, uint @base, uint offset) => asm.LBU(ref dst, @base, offset);
+    protected void LH(ref uint dst, uint @base, int offset) => asm.LH(ref dst, @base, offset);
+    protected void LH(ref uint dst, uint @base, uint offset) => asm.LH(ref dst, @base, offset);
+    protected void LHU(ref uint dst, uint @base, int offset) => asm.LHU(ref dst, @base, offset);
+    protected void LHU(ref uint dst, uint @base, uint offset) => asm.LHU(ref dst, @base, offset);
+    protected void LW(ref uint dst, uint @base, int offset) => asm.LW(ref dst, @base, offset);
+    protected void LW(ref uint dst, uint @base, uint offset) => asm.LW(ref dst, @base, offset);
+    protected void LWL(ref uint dst, uint @base, int offset) => asm.LWL(ref dst, @base, offset);
+    protected void LWL(ref uint dst, uint @base, uint offset) => asm.LWL(ref dst, @base, offset);
+    protected void LWR(ref uint dst, uint @base, int offset) => asm.LWR(ref dst, @base, offset);
+    protected void LWR(ref uint dst, uint @base, uint offset) => asm.LWR(ref dst, @base, offset);
+    protected void SB(uint src, uint @base, int offset) => asm.SB(src, @base, offset);
+    protected void SB(uint src, uint @base, uint offset) => asm.SB(src, @base, offset);
+    protected void SH(uint src, uint @base, int offset) => asm.SH(src, @base, offset);
+    protected void SH(uint src, uint @base, uint offset) => asm.SH(src, @base, offset);
+    protected void SW(uint src, uint @base, int offset) => asm.SW(src, @base, offset);
+    protected void SW(uint src, uint @base, uint offset) => asm.SW(src, @base, offset);
+    protected void SWL(uint src, uint @base, int offset) => asm.SWL(src, @base, offset);
+    protected void SWL(uint src, uint @base, uint offset) => asm.SWL(src, @base, offset);
+    protected void SWR(uint src, uint @base, int offset) => asm.SWR(src, @base, offset);
+    protected void SWR(uint src, uint @base, uint offset) => asm.SWR(src, @base, offset);
+    protected void SetGteData(uint value, int gteReg) => asm.SetGteData(value, gteReg);
+    protected uint GetGteData(int gteReg) => asm.GetGteData(gteReg);
+    protected void SetGteCtrl(uint value, int gteReg) => asm.SetGteCtrl(value, gteReg);
+    protected uint GetGteCtrl(int gteReg) => asm.GetGteCtrl(gteReg);
+    protected void LWC2(int n, uint @base, int offset) => asm.LWC2(n, @base, offset);
+    protected void LWC2(int n, uint @base, uint offset) => asm.LWC2(n, @base, offset);
+    protected void SWC2(int n, uint @base, int offset) => asm.SWC2(n, @base, offset);
+    protected void SWC2(int n, uint @base, uint offset) => asm.SWC2(n, @base, offset);
+    protected void MFC2(ref uint dst, int n) => asm.MFC2(ref dst, n);
+    protected void CFC2(ref uint dst, int n) => asm.CFC2(ref dst, n);
+    protected void MTC2(uint src, int n) => asm.MTC2(src, n);
+    protected void CTC2(uint src, int n) => asm.CTC2(src, n);
+    protected void RTPS(uint code) => asm.RTPS(code);
+    protected void RTPT(uint code) => asm.RTPT(code);
+    protected void NCLIP(uint code) => asm.NCLIP(code);
+    protected void AVSZ3(uint code) => asm.AVSZ3(code);
+    protected void MVMVA(uint code) => asm.MVMVA(code);
+    protected void NCCS(uint code) => asm.NCCS(code);
+    protected void GPF(uint code) => asm.GPF(code);
+}

@@ -1,0 +1,97 @@
+// Least bodies of the battle effect library: every resident effect routine ends its thread at
+// once, the local routines do nothing, effect sounds play nothing, no target counts as missed or
+// dead, and the screen flash draws nothing.
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>A resident routine that is not built yet: its thread ends at once.</summary>
+    private void SC_EndAtOnce()
+    {
+        StandIn.Reached(StandIn.EffectLibrary);
+        TC_ThreadSleep();
+    }
+
+    public void SC_F0000(object arg) => SC_EndAtOnce();
+    public void SC_F0001(object arg) => SC_EndAtOnce();
+    public void SC_F0002(object arg) => SC_EndAtOnce();
+    public void SC_F0003(object arg) => SC_EndAtOnce();
+    public void SC_F0004(object arg) => SC_EndAtOnce();
+    public void SC_F0005(object arg) => SC_EndAtOnce();
+    public void SC_F0006(object arg) => SC_EndAtOnce();
+    public void SC_F0007(object arg) => SC_EndAtOnce();
+    public void SC_F0009(object arg) => SC_EndAtOnce();
+    public void SC_F000A(object arg) => SC_EndAtOnce();
+    public void SC_F000B(object arg) => SC_EndAtOnce();
+    public void SC_F000C(object arg) => SC_EndAtOnce();
+    public void SC_F000D(object arg) => SC_EndAtOnce();
+    public void SC_F000E(object arg) => SC_EndAtOnce();
+    public void SC_F000F(object arg) => SC_EndAtOnce();
+    public void SC_F0010(object arg) => SC_EndAtOnce();
+    public void SC_F0011(object arg) => SC_EndAtOnce();
+    public void SC_F0012(object arg) => SC_EndAtOnce();
+    public void SC_F0013(object arg) => SC_EndAtOnce();
+    public void SC_F0014(object arg) => SC_EndAtOnce();
+    public void SC_F0015(object arg) => SC_EndAtOnce();
+    public void SC_F0016(object arg) => SC_EndAtOnce();
+    public void SC_F0017(object arg) => SC_EndAtOnce();
+    public void SC_F0018(object arg) => SC_EndAtOnce();
+    public void SC_F0019(object arg) => SC_EndAtOnce();
+    public void SC_F001A(object arg) => SC_EndAtOnce();
+    public void SC_F001B(object arg) => SC_EndAtOnce();
+    public void SC_F001C(object arg) => SC_EndAtOnce();
+    public void SC_F001D(object arg) => SC_EndAtOnce();
+    public void SC_F001E(object arg) => SC_EndAtOnce();
+    public void SC_F001F(object arg) => SC_EndAtOnce();
+    public void SC_F0020(object arg) => SC_EndAtOnce();
+    public void SC_F0021(object arg) => SC_EndAtOnce();
+    public void SC_F0022(object arg) => SC_EndAtOnce();
+    public void SC_F0023(object arg) => SC_EndAtOnce();
+    public void SC_F0024(object arg) => SC_EndAtOnce();
+    public void SC_F0025(object arg) => SC_EndAtOnce();
+    public void SC_F0026(object arg) => SC_EndAtOnce();
+    public void SC_F0027(object arg) => SC_EndAtOnce();
+    public void SC_F0028(object arg) => SC_EndAtOnce();
+    public void SC_F0029(object arg) => SC_EndAtOnce();
+    public void SC_F002A(object arg) => SC_EndAtOnce();
+    public void SC_F002B(object arg) => SC_EndAtOnce();
+    public void SC_F002C(object arg) => SC_EndAtOnce();
+    public void SC_F002D(object arg) => SC_EndAtOnce();
+    public void SC_F002E(object arg) => SC_EndAtOnce();
+    public void SC_F002F(object arg) => SC_EndAtOnce();
+    public void SC_F0030(object arg) => SC_EndAtOnce();
+    public void SC_F0031(object arg) => SC_EndAtOnce();
+    public void SC_F0032(object arg) => SC_EndAtOnce();
+    public void SC_F0033(object arg) => SC_EndAtOnce();
+
+    public void LOC_SC_F0000(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0001(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0002(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0003(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0004(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0005(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0006(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0007(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_F0009(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+    public void LOC_SC_dummy(object arg) => StandIn.Reached(StandIn.EffectLibrary);
+
+    /// <summary>Battle sound no at battler id's place.</summary>
+    public void S_SoundOutEff(int no, int id) => StandIn.Reached(StandIn.EffectLibrary);
+
+    /// <summary>1 when battler ac's hit missed.</summary>
+    public int S_FlagMiss(int ac)
+    {
+        StandIn.Reached(StandIn.EffectLibrary);
+        return 0;
+    }
+
+    /// <summary>1 when battler ac was defeated by the hit.</summary>
+    public int S_FlagDeth(int ac)
+    {
+        StandIn.Reached(StandIn.EffectLibrary);
+        return 0;
+    }
+
+    /// <summary>A full-screen tile of colour (r, g, b) with blend mode abr at depth otz.</summary>
+    public void TC_PutTileH(int r, int g, int b, int abr, int otz) => StandIn.Reached(StandIn.EffectLibrary);
+}

@@ -1,0 +1,194 @@
+using System.Text.Json;
+using Veskara.DataKit;
+using Veskara.Engine;
+using Veskara.Game.Tests.DataFiles;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.DataKit;
+
+/// <summary>The sample world's effect data read back by the game, and the kit's checks on effect sources.</summary>
+[Collection("GameStatics")]
+public sealed class EffectKitTests
+{
+    private readonly SampleWorldFixture _world;
+
+    public EffectKitTests(SampleWorldFixture world) => _world = world;
+
+    private JsonElement Source(string name) => _world.Builder.Load("effects/" + name);
+
+    private static IEnumerable<string> Lines(JsonElement src) => src.GetProperty("sequence").EnumerateArray().Select(x => x.GetString());
+
+    private MainGame GameOverMemData()
+    {
+        var g = new MainGame
+        {
+            memdata_ADDR = new StrReader(File.ReadAllBytes(Path.Combine(_world.ResourcesDir, EffectDataWriter.MemDataFile)), 0),
+            CD_TMP_AREA = new StrReader(new byte[16], 0),
+        };
+        return g;
+    }
+
+    [Fact]
+    public void EveryResidentEffectsSequenceIsInTheResidentDataAtItsLink()
+    {
+        var g = GameOverMemData();
+        for (int p = 1; S_JEffNo[p - 1] != 0xFFFF; p++)
+        {
+            int no = S_JEffNo[p - 1];
+            byte[] seq = TaskSequenceAssembler.Assemble(Lines(Source($"e{no:D3}.json")));
+            var at = g.SO_FileLinkP(g.memdata_ADDR, (uint)(RESIDENT_SEQ_LINK + p));
+            Assert.Equal(seq, at.Buff.Skip(at.Offset).Take(seq.Length));
+            Assert.Equal(0xFFFF, at.ToUInt16(seq.Length - 2));
+        }
+        Assert.Equal(34, Enumerable.Range(0, 64).TakeWhile(i => S_JEffNo[i] != 0xFFFF).Count());
+    }
+
+    [Fact]
+    public void TheResidentColourTablesAndTheProgramVisibleItems()
+    {
+        var g = GameOverMemData();
+        var src = Source("memdata.json");
+        var cluts = src.GetProperty("cluts").EnumerateArray().Select(EffectDataWriter.ClutTable).ToList();
+        for (int k = 0; k < cluts.Count; k++)
+            for (int c = 0; c < 16; c++)
+                Assert.Equal(cluts[k][c], g.S_GetClutAddr(k).ToUInt16(2 * c));
+        var asm = new PSXAsm();
+        asm.Init(g);
+        foreach (var item in src.GetProperty("items").EnumerateArray())
+        {
+            int id = item.GetProperty("id").GetInt32();
+            byte[] data = EffectDataWriter.Payload(item);
+            var p = g.SO_FileLinkP(g.memdata_ADDR, (uint)id);
+            Assert.True(p.Offset + data.Length <= EffectDataWriter.ProgramVisibleEnd);
+            uint w = 0;
+            for (int k = 0; k < data.Length; k++)
+            {
+                Assert.True(g.LoadEffAsm(ref w, asm, MemDataBaseAddress + (uint)(p.Offset + k), MemMode.BU));
+                Assert.Equal(data[k], (byte)w);
+            }
+        }
+    }
+
+    [Fact]
+    public void AnEffectBundleHoldsItsImageAndOneTexturePerColourTableItUses()
+    {
+        var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
+        var b0 = pac.LoadAssetBundle(EffectBundleName(0));
+        var image = b0.LoadAsset<TextAsset>(EffectImageName(0)).Bytes;
+        Assert.Equal(LOADER_SECTINO_SIZE, image.Length);
+        var src = Source("e000.json");
+        byte[] seq = TaskSequenceAssembler.Assemble(Lines(src));
+        Assert.Equal(seq, image.Take(seq.Length));
+        Assert.Equal(127, image[LOADER_OVER_BC]);
+        Assert.Equal(EffectDataWriter.ClutTable(src.GetProperty("cluts")[0]), Enumerable.Range(0, 16).Select(c => BitConverter.ToUInt16(image, LOADER_CLUT + 2 * c)));
+        Assert.Equal(0x800C1844u, BitConverter.ToUInt32(image, LOADER_VECTOR));
+        Assert.Equal(new byte[] { 255, 64, 32, 0 }, image.Skip(0x1A00 + 0xC0000 - 0xB8000).Take(4));
+        // the load data through the game's overlay look-up
+        var g = new MainGame();
+        var slot = new StrReader(image, 0);
+        var data = slot + LOADER_PROG_S;
+        var link = g.SO_FileLinkNP(data + (int)data.ToUInt32(0), 0);
+        Assert.Equal(new short[] { 140, 90, 180, 90, 160, 126 }, Enumerable.Range(0, 6).Select(k => link.ToInt16(2 * k)));
+        Assert.Equal(new[] { EffectImageName(0) }, b0.GetAllAssetNames());
+
+        var b1 = pac.LoadAssetBundle(EffectBundleName(1));
+        var textures = b1.GetAllAssetNames().Where(n => n != EffectImageName(1)).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { 0, 1, 2, 4, 5 }.Select(i => EffectClutTextureName(1, i)), textures);
+        Assert.Equal(64, b1.LoadAsset<TextureData>(textures[0]).Width);
+        // resident effects have no bundle
+        Assert.Null(pac.GetInfo(EffectBundleName(13)));
+    }
+
+    // ---- the kit's checks ------------------------------------------------------------------------
+
+    private static void Copy(string from, string to)
+    {
+        foreach (string d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        foreach (string f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
+    private static string BuildError(Action<string> change)
+    {
+        using var temp = new TempFolders();
+        string src = temp.New(), output = temp.New();
+        Copy(SampleWorldFixture.SourceDir, src);
+        change(Path.Combine(src, "effects"));
+        var e = Assert.Throws<InvalidDataException>(() => new WorldBuilder(src, output).Build());
+        return e.Message;
+    }
+
+    [Fact]
+    public void TexturesThatDoNotMatchTheGamesColourTableBitsAreRefused()
+    {
+        string msg = BuildError(dir =>
+        {
+            string f = Path.Combine(dir, "e001.json");
+            File.WriteAllText(f, File.ReadAllText(f).Replace("\"clut\": 5", "\"clut\": 3"));
+        });
+        Assert.Contains("e001.json", msg);
+        Assert.Contains("effUseClutBitTbl", msg);
+        msg = BuildError(dir =>
+        {
+            string f = Path.Combine(dir, "e000.json");
+            File.WriteAllText(f, File.ReadAllText(f).Replace("\"entries\"", "\"textures\": [ { \"clut\": 0, \"width\": 8, \"height\": 8, \"pattern\": \"disc\", \"colors\": [\"#000000\", \"#FFFFFF\"] } ],\n  \"entries\""));
+        });
+        Assert.Contains("0x0", msg);
+    }
+
+    [Fact]
+    public void AResidentEffectWithoutSourceOrWithAnImageIsRefused()
+    {
+        Assert.Contains("e164.json", BuildError(dir => File.Delete(Path.Combine(dir, "e164.json"))));
+        Assert.Contains("no \"textures\"", BuildError(dir =>
+        {
+            string f = Path.Combine(dir, "e016.json");
+            File.WriteAllText(f, File.ReadAllText(f).Replace("\"sequence\"", "\"textures\": [],\n  \"sequence\""));
+        }));
+    }
+
+    [Fact]
+    public void AProgramVisibleItemPastTheReachOfEffectProgramsIsRefused()
+    {
+        string msg = BuildError(dir =>
+        {
+            string f = Path.Combine(dir, "memdata.json");
+            var big = string.Join(", ", Enumerable.Repeat("0", 0x6000));
+            File.WriteAllText(f, File.ReadAllText(f).Replace("\"items\": [", "\"items\": [ { \"id\": 7, \"bytes\": [" + big + "] },"));
+        });
+        Assert.Contains("0x5DA8", msg);
+    }
+
+    [Theory]
+    [InlineData("TC_F9999", "unknown task-sequence command")]
+    [InlineData("TC_F8009 1", "takes 2 arguments")]
+    [InlineData("TC_F8026 nowhere", "no label nowhere")]
+    [InlineData("TC_F800d 300", "byte 300")]
+    [InlineData("TC_F8015 1 20000", "does not fit 15 bits")]
+    [InlineData("thread 512", "outside 0-511")]
+    public void TheAssemblerNamesTheLineItCannotRead(string line, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => TaskSequenceAssembler.Assemble(new[] { "TC_F8004", line, "end" }));
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void TheAssemblerEncodesWordsArgumentsAndLabels()
+    {
+        var bytes = TaskSequenceAssembler.Assemble(new[]
+        {
+            "top:", "TC_F8009 2 16", "thread 5 0xAA 0xBB", "entry 3", "TC_F800b TD[4] targets top", "TC_F8027 1 -1", "pose_restore", "end",
+        });
+        Assert.Equal(new byte[]
+        {
+            0x09, 0x88, 0x02, 0x00, 0x10, 0x00,
+            0x05, 0x04, 0xAA, 0xBB,
+            0xE3, 0x01,
+            0x0B, 0x8C, 0x04, 0x80, 0x00, 0x81, 0xEC, 0xFF,
+            0x27, 0x88, 0x01, 0x00, 0xFF, 0xFF,
+            0xFE, 0xFF, 0xFF, 0xFF,
+        }, bytes);
+    }
+}

@@ -1,0 +1,97 @@
+using Veskara.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect;
+
+/// <summary>The overlay loader's slots, tickets and wait (its progress flags are class-wide).</summary>
+[Collection("GameStatics")]
+public sealed class LoaderTests
+{
+    [Fact]
+    public void ResidentSequencesNeverLoadAndTheCursorPassesOnePerTick()
+    {
+        var b = new TaskBed(new()
+        {
+            [13] = new[] { "TC_F801c 20", "end" },
+            [16] = new[] { "end" },
+            [20] = new[] { "end" },
+        }).Requests(13, 16, 20);
+        for (int k = 1; k <= 4; k++)
+        {
+            b.Step();
+            Assert.Equal(Math.Min(k, 3), b.Cw.load.LNreqPtr.Offset);
+            Assert.Equal(new byte[] { 0, 0, 0 }, b.Cw.load.LoadAct);
+        }
+    }
+
+    [Fact]
+    public void WithThreeSlotsLoadedTheNextLoadWaitsForABoundTaskToEnd()
+    {
+        var b = new TaskBed(new()).Requests(0, 0, 0, 0);
+        var slots = b.G.LOADER_S0_ADDR;
+        byte[] seq = TaskTests.Seq("TC_F8006", "TC_F801c 40", "end");
+        for (int s = 0; s < 3; s++)
+        {
+            seq.CopyTo(slots.Buff, s * 0x15000);
+            slots.SetUInt32(s * 0x15000 + 0x9800, 0x100);
+        }
+        var load = b.Cw.load;
+        int fullFrom = -1, freedAt = -1, nextLoad = -1;
+        for (int tick = 1; tick <= 70 && nextLoad < 0; tick++)
+        {
+            b.Step();
+            load_done = true;
+            if (fullFrom < 0 && load.LoadAct.All(a => a == 2)) fullFrom = tick;
+            if (fullFrom > 0 && freedAt < 0 && load.LoadAct[0] == 0) freedAt = tick;
+            if (freedAt > 0 && load.LoadAct[0] == 1) nextLoad = tick;
+            if (fullFrom > 0 && freedAt < 0) Assert.DoesNotContain((byte)1, load.LoadAct);
+        }
+        Assert.Equal(33, fullFrom);
+        Assert.Equal(51, freedAt);
+        Assert.Equal(52, nextLoad);
+        Assert.Same(b.Req(3), load.LoadReq[0]);
+        Assert.Equal(0, load.TaskLoadNo[3]);
+    }
+
+    [Fact]
+    public void ALoadReportsDoneNoEarlierThanTheTenthCheck()
+    {
+        var g = new EffectBed().G;
+        load_test_cnt = LOADER_MIN_WAIT;
+        load_done = true;
+        var answers = Enumerable.Range(0, 12).Select(_ => g.S_LoadEffectCheck()).ToArray();
+        Assert.Equal(Enumerable.Repeat((ushort)1, 9).Concat(new ushort[] { 0, 0, 0 }), answers);
+        load_done = false;
+        Assert.Equal(1, g.S_LoadEffectCheck());
+    }
+
+    [Fact]
+    public void EffectNumbersOutsideTheTableUseNoColourTables()
+    {
+        var g = new EffectBed().G;
+        Assert.Equal(0x37, g.EffUseClutBits(1));
+        Assert.Equal(0, g.EffUseClutBits(452));
+        Assert.Equal(0, g.EffUseClutBits(-1));
+        Assert.Equal("battle_effect/e007.bytes", EffectBundleName(7));
+        Assert.Equal("e163_0[CLUT009]", EffectClutTextureName(163, 9));
+    }
+
+    [Fact]
+    public void TheSlotPatchRewritesTheCodeAreaAndMovesTheEntryWords()
+    {
+        var g = new EffectBed().G;
+        var slots = g.LOADER_S0_ADDR;
+        int b = 2 * 0x15000;
+        // skip 3, bytes (0x11, 0x22); skip 0x0102, bytes (0x33, 0x44); end
+        byte[] stream = { 3, 0x11, 0x22, 0x81, 0x02, 0x33, 0x44, 127 };
+        stream.CopyTo(slots.Buff, b + LOADER_OVER_BC);
+        slots.SetUInt32(b + 0x2601, 0x800C1844);
+        g.S_Over_Make(2);
+        Assert.Equal(0x22, slots.ToByte(b + LOADER_PROG + 3));
+        Assert.Equal(0x44, slots.ToByte(b + LOADER_PROG + 3 + 1 + 0x102));
+        Assert.Equal(0x800C1844u + 2 * 0x15000, slots.ToUInt32(b + 0x2601));
+        stream.CopyTo(slots.Buff, LOADER_OVER_BC);
+        g.S_Over_Make(0);
+        Assert.Equal(0, slots.ToByte(LOADER_PROG + 3));
+    }
+}

@@ -1,0 +1,230 @@
+using Veskara.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect;
+
+/// <summary>The task-sequence command table, the argument encodings and the flow and variable commands.</summary>
+public sealed class SequenceCommandTests
+{
+    [Fact]
+    public void TheKitsCommandTableNamesTheGamesCommandsInSlotOrder()
+    {
+        var g = new EffectBed().G;
+        Assert.Equal(TFUNC_MAX, g.tfunc.Length);
+        Assert.Equal(g.tfunc.Select(f => f.Method.Name), TaskSequenceAssembler.Commands.Select(c => c.Name));
+    }
+
+    /// <summary>Commands of the flow and task-variable group with the arguments the tests give them.</summary>
+    public static IEnumerable<object[]> ArgumentCommands()
+    {
+        var samples = new Dictionary<char, string> { ['B'] = "1", ['W'] = "2", ['L'] = "3", ['V'] = "4", ['I'] = "5", ['J'] = "here" };
+        foreach (var c in TaskSequenceAssembler.Commands)
+        {
+            if (c.Letters.Length == 0 || c.Name is "TC_MFc002") continue;
+            if (!Mine.Contains(c.Slot)) continue;
+            yield return new object[] { c.Name, string.Join(' ', c.Letters.Select(l => samples[l])) };
+        }
+    }
+
+    /// <summary>The slots of the flow and task-variable commands.</summary>
+    private static readonly HashSet<int> Mine = new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 21, 28, 33, 34, 35, 37, 38, 39, 40, 42, 43, 44, 45, 46, 47, 55, 56, 57, 61, 63, 64, 65 };
+
+    [Theory]
+    [MemberData(nameof(ArgumentCommands))]
+    public void EachCommandConsumesExactlyTheArgumentsItsWordCounts(string name, string args)
+    {
+        var c = TaskSequenceAssembler.Find(name);
+        // the end word after the command leaves the argument pointer where the command left it
+        byte[] seq = TaskSequenceAssembler.Assemble(new[] { name + " " + args, "here:", "end" });
+        var pc = new StrReader(seq, 0);
+        Assert.Equal(c.Slot, TC_SequencLook(pc));
+        Assert.Equal(2 + c.ArgBytes, pc.Offset);
+        var bed = new EffectBed();
+        var t = bed.Sequence(0, seq);
+        t.targetNo = 1;
+        t.execNo = 1;
+        t.effectno = 13;
+        bed.Cw.taskCtl.activeTask = 1;
+        bed.G.S_TaskCtl();
+        Assert.Equal(2 + c.ArgBytes, bed.G.Dveskara_ArgADDR.Offset - bed.G.LOADER_S0_ADDR.Offset);
+    }
+
+    private static (EffectBed bed, TASK t) Run(params string[] lines)
+    {
+        var bed = new EffectBed();
+        var t = bed.Sequence(0, TaskSequenceAssembler.Assemble(lines));
+        bed.Cw.taskCtl.activeTask = 1;
+        return (bed, t);
+    }
+
+    /// <summary>Turns of the task until its sequence reaches the word at the label "done"; how many it took.</summary>
+    private static int TurnsUntil(EffectBed bed, TASK t, int doneAt, int max = 600)
+    {
+        for (int n = 1; n <= max; n++)
+        {
+            bed.G.S_TaskCtl();
+            if (t.seqPC.Offset == doneAt) return n;
+        }
+        return -1;
+    }
+
+    private static int Label(string[] lines, string label)
+    {
+        TaskSequenceAssembler.Assemble(lines, out var labels);
+        return labels[label];
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    [InlineData(255, 256)]
+    public void TheTimedWaitSpendsNExtraTicks(int n, int turns)
+    {
+        string[] lines = { $"TC_F801c {n}", "done:", "TC_F8004", "TC_F8004" };
+        var (bed, t) = Run(lines);
+        Assert.Equal(turns, TurnsUntil(bed, t, Label(lines, "done") + 2));
+        Assert.Equal(0, t.time);
+    }
+
+    [Fact]
+    public void TheCountDownHoldsForTheValueOfTaskVariableZero()
+    {
+        string[] lines = { "TC_F8005", "done:", "TC_F8004", "TC_F8004" };
+        var (bed, t) = Run(lines);
+        t.Sys.TD[0] = 3;
+        Assert.Equal(4, TurnsUntil(bed, t, Label(lines, "done") + 2));
+        Assert.Equal(0, t.Sys.TD[0]);
+    }
+
+    [Theory]
+    [InlineData(0, 9)]
+    [InlineData(1, 24)]
+    [InlineData(2, 41)]
+    [InlineData(3, 1)]
+    public void TheSpeedWait(int speed, int turns)
+    {
+        string[] lines = { "TC_F803d", "done:", "TC_F8004", "TC_F8004" };
+        var (bed, t) = Run(lines);
+        bed.Cw.speed = (byte)speed;
+        Assert.Equal(turns, TurnsUntil(bed, t, Label(lines, "done") + 2));
+    }
+
+    [Fact]
+    public void TaskVariableArithmeticWrapsToSixteenBits()
+    {
+        var (bed, t) = Run("TC_F8009 1 300", "TC_F802d 1 300", "TC_F8009 2 -7", "TC_F802e 2 2", "TC_F8009 3 -7", "TC_F802f 3 2",
+            "TC_F8009 4 9", "TC_F802e 4 0", "TC_F8009 5 9", "TC_F802f 5 0", "TC_F8009 6 30000", "TC_F8015 6 10000",
+            "TC_F802c 7 TD[1]", "TC_F800a 1", "TC_F8004");
+        bed.G.S_TaskCtl();
+        var td = t.Sys.TD;
+        Assert.Equal(new short[] { 0, -3, -1, 0, 9, -25536, 24464 }, td.Skip(1).Take(7));
+    }
+
+    [Fact]
+    public void RandomValues()
+    {
+        var (bed, t) = Run("TC_F8027 1 6", "TC_F8027 2 -1", "TC_F8027 3 0", "TC_F8004");
+        for (int k = 0; k < 30; k++)
+        {
+            t.seqPC.Offset = 0;
+            bed.G.S_TaskCtl();
+            Assert.InRange(t.Sys.TD[1], 0, 5);
+            Assert.Equal(0, t.Sys.TD[2]);
+            Assert.InRange(t.Sys.TD[3], 0, 32767);
+        }
+    }
+
+    [Fact]
+    public void JumpsAndLoops()
+    {
+        string[] lines =
+        {
+            "TC_F800a 0",
+            "loop:",
+            "TC_F8015 1 5",
+            "TC_F8021 0 loop",
+            "TC_F800b TD[1] 15 skip",
+            "TC_F8009 2 1",
+            "skip:",
+            "TC_F802a TD[1] 15 equal",
+            "TC_F8009 2 2",
+            "equal:",
+            "TC_F8028 unfocused",
+            "TC_F8009 3 1",
+            "unfocused:",
+            "TC_F8026 end",
+            "TC_F8009 4 1",
+            "end:",
+            "TC_F8004",
+        };
+        var (bed, t) = Run(lines);
+        t.targetNo = 3;
+        t.focus = 0;
+        bed.G.S_TaskCtl();
+        var td = t.Sys.TD;
+        Assert.Equal(new short[] { 3, 15, 1, 0, 0 }, td.Take(5));
+        Assert.Equal(Label(lines, "end") + 2, t.seqPC.Offset);
+    }
+
+    [Fact]
+    public void TheWaitsRunTheSameWordAgainAndYieldGoesOn()
+    {
+        var (bed, t) = Run("TC_F8007", "TC_MFc008", "TC_F8004", "TC_F8004");
+        t.threadSync = 1;
+        bed.G.S_TaskCtl();
+        Assert.Equal(0, t.seqPC.Offset);
+        t.threadSync = 0;
+        t.subTaskSync = 1;
+        bed.G.S_TaskCtl();
+        Assert.Equal(2, t.seqPC.Offset);
+        t.subTaskSync = 0;
+        bed.G.S_TaskCtl();
+        Assert.Equal(6, t.seqPC.Offset);
+        Assert.Equal(1, TC_UseThreadActOf(bed, 1));
+    }
+
+    private static byte TC_UseThreadActOf(EffectBed bed, byte threads)
+    {
+        bed.G.Dveskara_rta.threadSync = threads;
+        return bed.G.TC_UseThreadAct();
+    }
+
+    [Fact]
+    public void TheWaitOnTwoTaskValuesComparesSixteenBitsAndTheBlendModeGoesToLaterThreads()
+    {
+        var (bed, t) = Run("TC_F800d 3", "TC_F800c TD[0] -1", "thread 2", "TC_F8004");
+        bed.G.ov_sfunc[2] = _ => { };
+        t.effectno = 13;
+        bed.G.S_TaskCtl();
+        Assert.Equal((3, 3), (t.cAbr, t.seqPC.Offset));
+        t.Sys.TD[0] = -1;
+        bed.G.S_TaskCtl();
+        Assert.Equal(3, bed.Cw.thread[0].cAbr);
+    }
+
+    [Fact]
+    public void TheShadowDoubleAndDamageWaits()
+    {
+        string[] lines = { "TC_F8038 out", "TC_F8039 out", "TC_F8004", "out:", "TC_F8004" };
+        var (bed, t) = Run(lines);
+        t.execID[0] = 0;
+        var req = bed.Anim[0];
+        req.exec.status[0] = 0x4000;
+        bed.Cw.memberPos[10].mirrorID = 3;
+        bed.G.S_TaskCtl();
+        Assert.Equal(0, t.seqPC.Offset);
+        bed.Cw.memberPos[10].mirrorID = 255;
+        req.exec.status[0] = 0xC000;
+        bed.Cw.member = 2;
+        bed.Cw.memberPos[1].damPrint = 1;
+        bed.G.S_TaskCtl();
+        Assert.Equal(4, t.seqPC.Offset);
+        bed.Cw.memberPos[1].damPrint = 0;
+        bed.G.S_TaskCtl();
+        Assert.Equal(10, t.seqPC.Offset);
+        t.seqPC.Offset = 0;
+        req.exec.status[0] = 0;
+        bed.G.S_TaskCtl();
+        Assert.Equal(Label(lines, "out") + 2, t.seqPC.Offset);
+    }
+}

@@ -1,0 +1,122 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect;
+
+/// <summary>Thread work blocks, children and movement scripts.</summary>
+public sealed class ThreadWorkTests
+{
+    private readonly EffectBed _bed = new();
+    private MainGame G => _bed.G;
+    private readonly THREAD _th;
+
+    public ThreadWorkTests()
+    {
+        _bed.Task();
+        _th = _bed.Thread();
+    }
+
+    [Fact]
+    public void ChildrenGetRoundedBlocksAndTheThreadAFreshOne()
+    {
+        var old = _th.memblock;
+        G.TC_CThreadInit(4, 10);
+        Assert.Equal((4, 12), ((int)_th.hed.ctmax, (int)_th.hed.dasize));
+        Assert.All(_th.thed, c => Assert.Equal((0, 0, 12), (c.flag, c.cnt, c.memblock.Length)));
+        Assert.NotSame(old, _th.memblock);
+        Assert.Equal(1536, _th.memblock.Length);
+        for (int k = 0; k < 4; k++)
+        {
+            Assert.Same(_th.thed[k].memblock, G.TC_CThreadIn(out int idx));
+            Assert.Equal(k, idx);
+        }
+        Assert.Null(G.TC_CThreadIn(out int none));
+        Assert.Equal(4, none);
+        Assert.Same(_th.thed[3], G.TC_GetCThreadWorkSys(200));
+        _th.thed[3].flag = 0;
+        Assert.Same(_th.thed[3].memblock, G.TC_CThreadInN(9));
+        Assert.Equal(1, _th.thed[3].flag);
+        Assert.NotNull(_th.thed[3].cthed);
+        G.TC_CThreadClr();
+        Assert.All(_th.thed, c => Assert.Equal(0, c.flag));
+    }
+
+    [Fact]
+    public void AChildThatEndsOnItsThirdRunIsCountedThreeTimesAndThenSkipped()
+    {
+        G.TC_CThreadInit(2, 4);
+        G.TC_CThreadIn(out _);
+        var seen = new List<int>();
+        var counts = new List<int>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            counts.Add(G.TC_CThreadRun0(w =>
+            {
+                seen.Add(G.Dveskara_rcth.cnt);
+                if (G.Dveskara_rcth.cnt == 2) G.cFlag = 0;
+            }));
+        }
+        Assert.Equal(new[] { 1, 1, 1, 0, 0 }, counts);
+        Assert.Equal(new[] { 0, 1, 2 }, seen);
+        var before = G.Dveskara_rcth;
+        Assert.Equal(0, G.TC_CThreadRun0(_ => { }));
+        Assert.Same(before, G.Dveskara_rcth);
+    }
+
+    [Fact]
+    public void SleepingTwiceInOneTaskLowersItsCountByTwo()
+    {
+        var t = G.Dveskara_rta;
+        t.threadSync = 2;
+        G.TC_ThreadSleep();
+        _bed.Thread(1);
+        G.TC_ThreadSleep();
+        Assert.Equal(0, t.threadSync);
+        Assert.Equal((-1, -1), (_bed.Cw.thread[0].effno, _bed.Cw.thread[1].effno));
+    }
+
+    [Theory]
+    [InlineData(3, new byte[] { 0xA1, 0 }, -31, 0, 0, 0xFF)]
+    [InlineData(0, new byte[] { 0xA1, 0 }, 0, 0, 0, 0xFF)]
+    [InlineData(5, new byte[] { 0xC2, 0x05, 0x01 }, 2, 0, 5, 0)]
+    [InlineData(6, new byte[] { 0x41, 0x01 }, 0, 0, 1, 0)]
+    [InlineData(3, new byte[] { 0x00 }, 0, 0, 0, 1)]
+    public void AMovementStepConsumesOneByteForEachAxisItMoves(int mask, byte[] script, int x, int y, int z, int result)
+    {
+        var s = new StrReader(script, 0);
+        G.Movement_Init(s);
+        _th.d0 = (short)mask;
+        var v = new VECTOR1();
+        Assert.Equal(result, G.Movement_Move(v));
+        Assert.Equal((x * 4096, y * 4096, z * 4096), (v.vx, v.vy, v.vz));
+    }
+
+    [Fact]
+    public void AScriptRunsStepByStepToItsEndAndTheSelectionCommandsAreNotKeptWhenItHasEnded()
+    {
+        G.Movement_Init(new StrReader(new byte[] { 0x40, 0, 0xC1, 0x3F, 0x83, 0x40, 2, 0x00 }, 0));
+        var v = new SVECTOR(10, 10, 10);
+        Assert.Equal(0, G.Movement_MoveSV(v));
+        Assert.Equal((11, 9, 10), (v.vx, v.vy, v.vz));
+        Assert.Equal(0, G.Movement_MoveSV(v));
+        Assert.Equal((14, 9, 10), (v.vx, v.vy, v.vz));
+        int pos = _th.mp.Offset;
+        Assert.Equal(1, G.Movement_MoveSV(v));
+        Assert.Equal(pos, _th.mp.Offset);
+        Assert.Equal(MovementDa[2], _th.d0);
+        Assert.Equal((14, 9, 10), (v.vx, v.vy, v.vz));
+        G.Movement_Init(new StrReader(new byte[] { 0x40, 4, 0x81 }, 0));
+        Assert.Throws<IndexOutOfRangeException>(() => G.Movement_Move(new VECTOR1()));
+    }
+
+    [Fact]
+    public void SmallOperations()
+    {
+        var v = new SVECTOR(32767, -1, 5);
+        addVector(v, new VECTOR(1, 0x10001, 0x7FFF0000));
+        Assert.Equal((-32768, 0, 5), (v.vx, v.vy, v.vz));
+        Assert.Same(_bed.Anim[0].target[3], G.TC_GetTargetDataP(0x103));
+        G.S_MemFree(null);
+        Assert.Null(_th.memblock);
+        Assert.Equal(1536, G.S_MemAlloc(1).Length);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Text.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The battle effect data of the sample world, from one source per effect in effects/ (eNNN.json)
+/// and the resident data source effects/memdata.json:
+///   - an effect with a resident sequence (listed in S_JEffNo) puts its sequence into the resident
+///     data "memdata" at link 2047 + its position in that list;
+///   - every other effect becomes the archive bundle "battle_effect/eNNN.bytes" with its overlay
+///     image as "zkqNNN" and one colour-table texture "eNNN_0[CLUTiii]" per bit of the game's
+///     effUseClutBitTbl (the source's textures must name exactly those bits).
+/// The resident data also holds the resident colour tables at link 1536 and the items effect
+/// programs read by address, which must end below 0x5DA8 (the part of memdata they can reach).
+/// </summary>
+public sealed class EffectDataWriter
+{
+    public const string Folder = "effects";
+    public const string MemDataSource = "effects/memdata.json";
+    public const string MemDataFile = "disc_test/battle/data/memdata";
+    public const int ProgramVisibleEnd = (int)(MainGame.EFF_MEMDATA_END - MainGame.EFF_MEMDATA_ADDR);
+
+    private readonly WorldBuilder _b;
+    private readonly List<ArchiveWriter.Entry> _bundles = new();
+
+    public EffectDataWriter(WorldBuilder b) => _b = b;
+
+    /// <summary>The colour-table bits of effect n as the game loads them (none outside its table).</summary>
+    public static ushort ClutBits(int n) => (uint)n < (uint)MainGame.EffUseClutBitValues.Length ? MainGame.EffUseClutBitValues[n] : (ushort)0;
+
+    /// <summary>The effect bundles written by the last <see cref="WriteAll"/>.</summary>
+    public IReadOnlyList<ArchiveWriter.Entry> ArchiveEntries => _bundles;
+
+    public void WriteAll()
+    {
+        _bundles.Clear();
+        var resident = new Dictionary<int, byte[]>();
+        string dir = Path.Combine(_b.SourceDir, Folder);
+        var sources = Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "e*.json").OrderBy(f => f, StringComparer.Ordinal).ToList()
+            : new List<string>();
+        var seen = new HashSet<int>();
+        foreach (string file in sources)
+        {
+            string rel = Path.GetRelativePath(_b.SourceDir, file).Replace('\\', '/');
+            var src = _b.Load(rel);
+            int no = src.GetProperty("no").GetInt32();
+            if (Path.GetFileNameWithoutExtension(file) != $"e{no:D3}")
+                throw new InvalidDataException($"{rel}: the source of effect {no} is named e{no:D3}.json");
+            if (!seen.Add(no)) throw new InvalidDataException($"{rel}: effect {no} is given twice");
+            byte[] sequence;
+            try
+            {
+                sequence = TaskSequenceAssembler.Assemble(Lines(src, "sequence"));
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException($"{rel}: {e.Message}", e);
+            }
+            int pos = MainGame.S_EffectHantei(no);
+            if (pos > 0)
+            {
+                foreach (string member in new[] { "textures", "cluts", "data", "links", "entries" })
+                    if (src.TryGetProperty(member, out _))
+                        throw new InvalidDataException($"{rel}: effect {no} has a resident sequence and no overlay image, so no \"{member}\"");
+                resident[MainGame.RESIDENT_SEQ_LINK + pos] = sequence;
+            }
+            else
+            {
+                _bundles.Add(new ArchiveWriter.Entry(MainGame.EffectBundleName(no),
+                    src.TryGetProperty("type", out _) ? ArchiveWriter.Type(src) : PacFile.EncodeType.Xor4096,
+                    Bundle(rel, no, sequence, src).ToBytes()));
+            }
+        }
+        for (int p = 1; p <= MainGame.S_JEffNo.Length && MainGame.S_JEffNo[p - 1] != 0xFFFF; p++)
+            if (!resident.ContainsKey(MainGame.RESIDENT_SEQ_LINK + p))
+                throw new InvalidDataException($"{Folder}/: the resident effect {MainGame.S_JEffNo[p - 1]} has no source e{MainGame.S_JEffNo[p - 1]:D3}.json");
+        _b.WriteResource(MemDataFile, BuildMemData(_b.Load(MemDataSource), resident));
+    }
+
+    private static IEnumerable<string> Lines(JsonElement src, string name) =>
+        src.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(x => x.GetString() ?? "") : Array.Empty<string>();
+
+    /// <summary>The bundle of an effect with an overlay image.</summary>
+    private static Veskara.Engine.AssetBundleWriter Bundle(string rel, int no, byte[] sequence, JsonElement src)
+    {
+        var cluts = src.TryGetProperty("cluts", out var c) ? c.EnumerateArray().Select(ClutTable).ToList() : new List<ushort[]>();
+        var entries = src.TryGetProperty("entries", out var en) ? en.EnumerateArray().Select(x => (uint)TaskSequenceAssembler.Number(x.GetString() ?? "")).ToList() : new List<uint>();
+        var data = new List<OverlayImageWriter.DataBlock>();
+        if (src.TryGetProperty("data", out var d))
+            foreach (var block in d.EnumerateArray())
+                data.Add(new OverlayImageWriter.DataBlock((uint)TaskSequenceAssembler.Number(WorldBuilder.Str(block, "address")), Payload(block)));
+        var links = new Dictionary<int, byte[]>();
+        if (src.TryGetProperty("links", out var l))
+            foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = Payload(item);
+        byte[] image;
+        try
+        {
+            image = OverlayImageWriter.Build(sequence, cluts, entries, data, links);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{rel}: {e.Message}", e);
+        }
+        var w = new Veskara.Engine.AssetBundleWriter($"e{no:D3}");
+        w.AddBytes(MainGame.EffectImageName(no), image);
+        ushort bits = ClutBits(no);
+        int given = 0;
+        if (src.TryGetProperty("textures", out var t))
+        {
+            foreach (var tex in t.EnumerateArray())
+            {
+                int clut = tex.GetProperty("clut").GetInt32();
+                if (clut < 0 || clut >= MainGame.OVER_CLUT_SIZE || (bits >> clut & 1) == 0)
+                    throw new InvalidDataException($"{rel}: effect {no} uses the colour tables 0x{bits:X} of its texture (effUseClutBitTbl), not table {clut}");
+                if ((given >> clut & 1) != 0) throw new InvalidDataException($"{rel}: texture of colour table {clut} given twice");
+                given |= 1 << clut;
+                string name = MainGame.EffectClutTextureName(no, clut);
+                w.AddTexture(name, BundleWriter.Picture(name, tex));
+            }
+        }
+        if (given != bits)
+            throw new InvalidDataException($"{rel}: effect {no} needs a texture for each colour table of 0x{bits:X} (effUseClutBitTbl), the source gives 0x{given:X}");
+        return w;
+    }
+
+    /// <summary>16 console colours (5 bits per channel) from a ramp "from" to "to", or a list of 16 "colors".</summary>
+    public static ushort[] ClutTable(JsonElement t)
+    {
+        if (t.TryGetProperty("colors", out var list))
+            return list.EnumerateArray().Select(x => ConsoleColor(BundleWriter.ParseColor(x.GetString()))).ToArray();
+        var a = BundleWriter.ParseColor(WorldBuilder.Str(t, "from"));
+        var b = BundleWriter.ParseColor(WorldBuilder.Str(t, "to"));
+        var table = new ushort[16];
+        for (int k = 0; k < 16; k++)
+        {
+            byte Mix(byte x, byte y) => (byte)(x + (y - x) * k / 15);
+            table[k] = ConsoleColor(new Veskara.Engine.Color32(Mix(a.r, b.r), Mix(a.g, b.g), Mix(a.b, b.b), 255));
+        }
+        // Colour 0 of a console table is transparent when it is 0; keep it so.
+        table[0] = 0;
+        return table;
+    }
+
+    private static ushort ConsoleColor(Veskara.Engine.Color32 c) => (ushort)((c.r >> 3) | (c.g >> 3) << 5 | (c.b >> 3) << 10);
+
+    /// <summary>An item's bytes: "bytes" (numbers), "words" (32-bit numbers) or "halves" (16-bit numbers).</summary>
+    public static byte[] Payload(JsonElement item)
+    {
+        var bytes = new List<byte>();
+        if (item.TryGetProperty("bytes", out var b))
+            foreach (var x in b.EnumerateArray()) bytes.Add((byte)Num(x));
+        if (item.TryGetProperty("halves", out var h))
+            foreach (var x in h.EnumerateArray()) { long v = Num(x); bytes.Add((byte)v); bytes.Add((byte)(v >> 8)); }
+        if (item.TryGetProperty("words", out var w))
+            foreach (var x in w.EnumerateArray()) { long v = Num(x); for (int k = 0; k < 4; k++) bytes.Add((byte)(v >> (8 * k))); }
+        return bytes.ToArray();
+    }
+
+    private static long Num(JsonElement x) => x.ValueKind == JsonValueKind.String ? TaskSequenceAssembler.Number(x.GetString() ?? "0") : x.GetInt64();
+
+    /// <summary>
+    /// The resident data: the program-visible items of the source, the resident colour tables at
+    /// link 1536 and the resident task sequences; a link block with console addresses from 0x80020000.
+    /// </summary>
+    public static byte[] BuildMemData(JsonElement src, IReadOnlyDictionary<int, byte[]> sequences)
+    {
+        var items = new Dictionary<int, byte[]>();
+        var visible = new HashSet<int>();
+        if (src.TryGetProperty("items", out var list))
+        {
+            foreach (var item in list.EnumerateArray())
+            {
+                int id = item.GetProperty("id").GetInt32();
+                if (id >= MainGame.RESIDENT_CLUT_LINK) throw new InvalidDataException($"{MemDataSource}: item {id} lies in the groups of the colour tables and sequences (1536 and up)");
+                if (!items.TryAdd(id, Payload(item))) throw new InvalidDataException($"{MemDataSource}: item {id} given twice");
+                visible.Add(id);
+            }
+        }
+        var cluts = src.TryGetProperty("cluts", out var c) ? c.EnumerateArray().Select(ClutTable).ToList() : new List<ushort[]>();
+        if (cluts.Count > MainGame.OVER_CLUT_NO) throw new InvalidDataException($"{MemDataSource}: {cluts.Count} resident colour tables, more than {MainGame.OVER_CLUT_NO}");
+        var clutBytes = new byte[MainGame.CLUT_BYTES * cluts.Count];
+        for (int t = 0; t < cluts.Count; t++)
+            for (int k = 0; k < 16; k++)
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(clutBytes.AsSpan(MainGame.CLUT_BYTES * t + 2 * k), cluts[t][k]);
+        items[MainGame.RESIDENT_CLUT_LINK] = clutBytes;
+        foreach (var kv in sequences) items[kv.Key] = kv.Value;
+        var bytes = LinkBlockWriter.Build(items, MainGame.MemDataBaseAddress, out var placed);
+        foreach (var p in placed)
+            if (visible.Contains(p.Id) && p.Offset + p.Length > ProgramVisibleEnd)
+                throw new InvalidDataException($"{MemDataSource}: item {p.Id} ends at 0x{p.Offset + p.Length:X}, past 0x{ProgramVisibleEnd:X} where effect programs can reach it");
+        return bytes;
+    }
+}
