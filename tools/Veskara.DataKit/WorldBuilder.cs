@@ -89,6 +89,7 @@ public sealed class WorldBuilder
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
+        FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);

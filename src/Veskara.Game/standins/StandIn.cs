@@ -19,6 +19,7 @@ public static class StandIn
     public const string SaveData = "save data, system data and cloud save";
     public const string CampAndShop = "camp menus and shop";
     public const string Configuration = "configuration and input";
+    public const string WorldMap = "world map";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 
