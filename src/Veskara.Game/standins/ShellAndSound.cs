@@ -42,6 +42,9 @@ namespace Veskara.Game
     /// <summary>The title screen menu.</summary>
     public static class TitleMenu
     {
+        /// <summary>What the title menu chooses each time it opens; a new game with hero 0 unless set.</summary>
+        internal static Func<MainGame.TITLE_ARG> Choice;
+
         /// <summary>
         /// Main thread: waits (from frame to frame) until the title flow is ready for the title
         /// menu, then leaves a new game with hero 0 as the menu's result and closes.
@@ -56,7 +59,7 @@ namespace Veskara.Game
                 g.SetMenuUpdateFunc(Open);
                 return;
             }
-            MenuManager.SetResultObject(new MainGame.TITLE_ARG { result = 0, npcNum = 0 });
+            MenuManager.SetResultObject(Choice?.Invoke() ?? new MainGame.TITLE_ARG { result = 0, npcNum = 0 });
             MenuManager.SetActiveMenu(MenuManager.MenuType.None);
         }
     }

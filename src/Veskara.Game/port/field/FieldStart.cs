@@ -121,8 +121,7 @@ public partial class MainGame
                     Log.Warning("the quick save could not be loaded; back to the title menu");
                     sound_cut();
                     mode = 0;
-                    ev.menu_type = 1;
-                    main_mapdb = kelvo_main(main_mapdb);
+                    ReopenTitleMenu();
                     break;
                 case 3:
                     StartNewGame(chosen.npcNum);
@@ -137,7 +136,9 @@ public partial class MainGame
                     mode = 0;
                     break;
                 default:
+                    // A choice the flow does not know would be read again and again: the title menu opens again.
                     mode = 0;
+                    ReopenTitleMenu();
                     break;
             }
             if (ev.menu_status == 255 || chosen.result == 3 || chosen.result > 3)
@@ -157,6 +158,14 @@ public partial class MainGame
         }
         if (ev.menu_status <= 1) mGameSpeedDisp = true;
         EnableChangeGameMapSpeed();
+    }
+
+    // The title menu shown again (without its demo), waited for like the first one.
+    private void ReopenTitleMenu()
+    {
+        SetMenuUpdateFunc(() => MenuManager.OpenMenu(MenuManager.MenuType.Title_NoDemo));
+        EVENTWK.menu_type = 1;
+        main_mapdb = kelvo_main(main_mapdb);
     }
 
     // The new-game steps shared by a new game and a takeover.

@@ -115,8 +115,7 @@ public partial class MainGame
         g.pol4_no = 255;
         Array.Clear(ev.temp, 0, 64);
 
-        NextRandSeed();
-        bit_set(new BITS { Value = MapRandomFlag }, (int)(rand_seed >> 16));
+        DrawMapRandom();
 
         WaitMapAction(null);
 
@@ -196,6 +195,13 @@ public partial class MainGame
             map.bMapDataSetWithBGM = true;
         }
         g.jmpnow = 2;
+    }
+
+    /// <summary>Draws the map's random value: the generator steps once and scenario byte 15 takes bits 16-23 of the new seed.</summary>
+    public void DrawMapRandom()
+    {
+        NextRandSeed();
+        bit_set(new BITS { Value = MapRandomFlag }, (int)(rand_seed >> 16));
     }
 
     /// <summary>
