@@ -220,3 +220,146 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
     }
 }
+
+/// <summary>The field's roads that end in failures or rarely taken turns, played headless on the sample world.</summary>
+[Collection("GameStatics")]
+public sealed class FieldFailureScenarioTests : IDisposable
+{
+    private readonly SampleWorldFixture _world;
+    private FieldHarness _f;
+
+    public FieldFailureScenarioTests(SampleWorldFixture world) => _world = world;
+
+    public void Dispose()
+    {
+        _f?.Dispose();
+        TitleMenu.Choice = null;
+    }
+
+    private void Boot(params byte[] choices)
+    {
+        int n = 0;
+        if (choices.Length > 0)
+            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = choices[Math.Min(n++, choices.Length - 1)] };
+        _f = new FieldHarness(_world);
+        _f.ReachFreeField();
+        Assert.Equal(choices.Length, n);
+    }
+
+    [Fact]
+    public void AQuickSaveThatCannotBeLoadedGoesBackToTheTitleMenu()
+    {
+        Boot(2, 0);
+        Assert.True(_f.H.LoggedText("the quick save could not be loaded"));
+        Assert.Equal(0, _f.Game.EVENTWK.menu_status);
+        Assert.Equal(0, (int)_f.Map.map_no);
+    }
+
+    [Fact]
+    public void AnUnknownTitleChoiceOpensTheTitleMenuAgain()
+    {
+        Boot(7, 0);
+        Assert.Equal(0, _f.Game.EVENTWK.menu_status);
+        Assert.Equal((200, 160), (_f.Hero.vx_, _f.Hero.vz_));
+    }
+
+    [Fact]
+    public void AJumpToAMapWithoutAFileLeavesThePartyOnItsMapAndStillFadesIn()
+    {
+        Boot();
+        var g = _f.Game;
+        // Global jump record 2 leads to map 7, which the sample world does not have.
+        var rec = MainGame.main_global_data[15] + 16;
+        rec.SetUInt16(2, 7);
+        rec.SetInt16(4, 100);
+        rec.SetUInt16(6, 120 | 4 << 12);
+        int requests = SaveUtility.AutoSaveRequests;
+        g.set_event_work(0x3002, 0, 0, 0);
+        bool fadedIn = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            fadedIn |= x.main_mapdb.sb.eh.type == MainGame.MAP_FADE_IN;
+            return fadedIn && x.MAPWK.fade == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
+        }, 300));
+        Assert.Equal(0, (int)_f.Map.map_no);
+        Assert.True(_f.H.LoggedText("could not be loaded"));
+        Assert.Equal((100, 120), (_f.Hero.vx_, _f.Hero.vz_));
+        _f.Field(2);
+        Assert.Equal(requests + 1, SaveUtility.AutoSaveRequests);
+        Assert.Equal(3, _f.Map.obj_cnt);
+    }
+
+    [Fact]
+    public void AJumpRecordThatDoesNotExistIsDropped()
+    {
+        Boot();
+        _f.Game.set_event_work(0x3000 | 0x400, 0, 0, 0);
+        _f.Field(3);
+        Assert.True(_f.H.LoggedText("does not exist"));
+        Assert.Equal(MenuManager.MenuType.Map, MenuManager.activeMenu);
+    }
+
+    [Fact]
+    public void TwoBattlesQueuedInOneFrameAreFoughtOneAfterTheOther()
+    {
+        Boot();
+        var g = _f.Game;
+        g.set_event_work(0x8001, 2, 0, 1);
+        g.set_event_work(0x8002, 2, 0, 1);
+        bool started = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            started |= x.EVENTWK.battle != 0;
+            return started && x.EVENTWK.battle == 0;
+        }, 600));
+        Assert.Equal(2, g.BattleMainCount);
+        Assert.Equal(0x8002, (int)g.EVENTWK.battle_data);
+        Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
+        Assert.Equal((1, 3), ((int)_f.Map.img, (int)_f.Map.obj_cnt));
+    }
+
+    [Fact]
+    public void ASpecialBattleShowsNeitherMessage()
+    {
+        Boot();
+        var g = _f.Game;
+        g.GWK.bmess_event.Value = 0;
+        g.set_event_work(0xC001, 2, 0, 1);
+        bool started = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            started |= x.EVENTWK.battle != 0;
+            return started && x.EVENTWK.battle == 0;
+        }, 300));
+        Assert.Equal(1, g.BattleMainCount);
+        Assert.Equal(0, (int)g.GWK.bmess_event.Value);
+    }
+
+    [Fact]
+    public void ThePauseHoldsTheFieldUntilItsMenuClosesAndThenIgnoresThePauseKey()
+    {
+        Boot();
+        _f.Hold(KeyCode.Escape);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30));
+        uint counter = _f.Game.EVENTWK.counter;
+        _f.H.Frames(10);
+        Assert.Equal(1, (int)_f.Map.stop);
+        Assert.Equal(counter, _f.Game.EVENTWK.counter);
+        MenuManager.activeMenu = MenuManager.MenuType.None;
+        Assert.True(_f.RunUntil(g => g.MAPWK.stop == 0, 30));
+        Assert.True(_f.Game.GWK.padcnt > 10);
+        _f.Field(5, KeyCode.Escape);
+        Assert.Equal(0, (int)_f.Map.stop);
+    }
+
+    [Fact]
+    public void TheResetKeyRestartsTheGame()
+    {
+        Boot();
+        var first = _f.Game;
+        _f.Hold(KeyCode.N);
+        Assert.True(_f.RunUntil(g => !ReferenceEquals(g, first), 120));
+        _f.Hold();
+        Assert.True(first.IsGameRestartEntry);
+    }
+}
