@@ -103,14 +103,26 @@ public partial class MainGame
         return info;
     }
 
+    // The current tag's map information, kept for the section and tag it was read for.
+    private IMG_MAP_INF mMapInf;
+    private StrReader mMapInfSection;
+    private int mMapInfTag = -1;
+
     /// <summary>The current tag's map information, or none without a loaded map (or when it lies outside the file).</summary>
     public IMG_MAP_INF CurrentMapInf()
     {
-        if (ImgFileDatas[1] == null) return null;
+        var sec = ImgFileDatas[1];
+        int tag = MAPWK.tag_no;
+        if (ReferenceEquals(sec, mMapInfSection) && tag == mMapInfTag) return mMapInf;
+        mMapInfSection = sec;
+        mMapInfTag = tag;
+        mMapInf = null;
+        if (sec == null) return null;
         var info = InfoSection();
-        if (!Fits(info, 2 * MAPWK.tag_no, 2)) return null;
-        int at = info.ToUInt16(2 * MAPWK.tag_no);
-        return Fits(info, at, IMG_MAP_INF.SizeOf) ? info.ToNewClass<IMG_MAP_INF>(at) : null;
+        if (!Fits(info, 2 * tag, 2)) return null;
+        int at = info.ToUInt16(2 * tag);
+        mMapInf = Fits(info, at, IMG_MAP_INF.SizeOf) ? info.ToNewClass<IMG_MAP_INF>(at) : null;
+        return mMapInf;
     }
 
     /// <summary>The battle stage of the current tag (0 without map information).</summary>
@@ -177,8 +189,7 @@ public partial class MainGame
         if (info == null || info.Offset < 0) return null;
         var inf = CurrentMapInf();
         if (inf == null || inf.rect_adr == 0) return null;
-        var list = InfoSection() + inf.rect_adr;
-        count = Fits(list, 0, 2) ? Math.Min(list.ToUInt16(0), RectEventAry.Length) : 0;
+        count = RectEventAry.Length;
         return RectEventAry;
     }
 }

@@ -186,13 +186,25 @@ public partial class MainGame
         return r;
     }
 
+    // The tag's people list, kept for the section and tag it was found for (the contact checks
+    // of every step read it).
+    private StrReader mTagPeople;
+    private StrReader mTagPeopleSection;
+    private int mTagPeopleTag = -1;
+
     /// <summary>The people records of the current tag, or none without a loaded map.</summary>
     private StrReader TagPeople()
     {
         var sec = ImgFileDatas[2];
-        if (sec == null || !Fits(sec, 2 * MAPWK.tag_no, 2)) return null;
-        var list = sec + sec.ToUInt16(2 * MAPWK.tag_no);
-        return Fits(list, 0, 2) ? list : null;
+        int tag = MAPWK.tag_no;
+        if (ReferenceEquals(sec, mTagPeopleSection) && tag == mTagPeopleTag) return mTagPeople;
+        mTagPeopleSection = sec;
+        mTagPeopleTag = tag;
+        mTagPeople = null;
+        if (sec == null || !Fits(sec, 2 * tag, 2)) return null;
+        var list = sec + sec.ToUInt16(2 * tag);
+        mTagPeople = Fits(list, 0, 2) ? list : null;
+        return mTagPeople;
     }
 
     /// <summary>Whether people record <paramref name="cno"/> lies inside the tag's list.</summary>
@@ -228,8 +240,7 @@ public partial class MainGame
         for (int j = 0; j < map.obj_cnt; j++)
         {
             if (j == no || map.obj[j].p_no_id != 0) continue;
-            HitSize(j, people, out int w2, out int h2);
-            if (obj_in_chk(no, j, w, h, w2, h2) == 0) continue;
+            if (!Overlaps(no, j, w, h, people)) continue;
             if (GWK.push_a == 0) GWK.hit = 1;
             int c = event_trigger_chk(no, j, people);
             if (c != 0) return map.obj[j].seq_no < 8 ? -1 : 2;
@@ -248,13 +259,22 @@ public partial class MainGame
         for (int j = 0; j < map.obj_cnt; j++)
         {
             if (j == no || map.obj[j].p_no_id != 0) continue;
-            HitSize(j, people, out int w2, out int h2);
-            if (obj_in_chk(no, j, w, h, w2, h2) == 0) continue;
+            if (!Overlaps(no, j, w, h, people)) continue;
             if (GWK.push_a != 0) return 0;
             GWK.hit = 1;
             return 1;
         }
         return 0;
+    }
+
+    // obj_in_chk of a and b, with b's half-sizes looked up only when a's box alone finds no overlap.
+    private bool Overlaps(int a, int b, int w, int h, StrReader people)
+    {
+        int fa = MAPWK.obj[a].p_floor, fb = MAPWK.obj[b].p_floor;
+        if (fa < fb - 1 || fa > fb + 1) return false;
+        if (obj_in_chk_sub(a, b, w, h) != 0) return true;
+        HitSize(b, people, out int w2, out int h2);
+        return obj_in_chk_sub(b, a, w2, h2) != 0;
     }
 
     /// <summary>Overlap of objects a and b with half-sizes (w, h) and (w2, h2), when their floors are within one.</summary>

@@ -431,20 +431,21 @@ public partial class MainGame
             var h = ph.hed[ch];
             if (h.seq == null || h.map == null || group >= h.map.Length) continue;
             int entry = (h.map[group].nseq + obj.seq_no) * 2;
-            if (!Fits(h.seq, entry, 2)) continue;
-            var tt = h.seq + h.seq.ToUInt16(entry);
-            if (!Fits(tt, 0, 4)) continue;
-            int type = tt.ToByte(0);
-            byte len = tt.ToByte(1);
-            byte rewind = tt.ToByte(2);
+            var seq = h.seq;
+            if (!Fits(seq, entry, 2)) continue;
+            int tt = seq.ToUInt16(entry);
+            if (!Fits(seq, tt, 4)) continue;
+            int type = seq.ToByte(tt);
+            byte len = seq.ToByte(tt + 1);
+            byte rewind = seq.ToByte(tt + 2);
             int at = type switch
             {
-                1 or 2 => 4 + obj.frame_no * 8,
-                0 or 3 or 4 => 4 + obj.frame_no * 4,
+                1 or 2 => tt + 4 + obj.frame_no * 8,
+                0 or 3 or 4 => tt + 4 + obj.frame_no * 4,
                 _ => -1,
             };
             if (at >= 0)
-                time = Fits(tt, at, 2) ? tt.ToUInt16(at) : 0;
+                time = Fits(seq, at, 2) ? seq.ToUInt16(at) : 0;
             if (obj.delay + delay < time)
             {
                 obj.delay = (ushort)(obj.delay + delay);
