@@ -301,7 +301,6 @@ public static class FieldMapWriter
     {
         var b = new SectionBuilder(MainGame.PEOPLE_FILE.SizeOf);
         int map = b.Align(2);
-        int table = 2 * groups;
         var groupBytes = new List<byte[]>();
         for (int g = 0; g < groups; g++)
         {
@@ -311,13 +310,7 @@ public static class FieldMapWriter
                 grp.cm[k] = new MainGame.CELL_MAP { r0 = 128, g0 = 128, b0 = 128, cg = 0, sx = 4096, sy = 4096 };
             groupBytes.Add(GroupBytes(grp));
         }
-        int pos = table;
-        foreach (var gb in groupBytes)
-        {
-            b.U16((ushort)pos);
-            pos += gb.Length;
-        }
-        foreach (var gb in groupBytes) b.Bytes(gb);
+        GroupPart(b, groupBytes);
 
         int seq = b.Align(2);
         int stable = 2 * sequences;
@@ -369,13 +362,7 @@ public static class FieldMapWriter
             grp.cm = new[] { new MainGame.CELL_MAP { r0 = 128, g0 = 128, b0 = 128, vz = 1000, cg = 0, sx = 4096, sy = 4096, tx = 16, ty = 16 } };
             groupBytes.Add(GroupBytes(grp));
         }
-        int pos = 2 * screens;
-        foreach (var gb in groupBytes)
-        {
-            b.U16((ushort)pos);
-            pos += gb.Length;
-        }
-        foreach (var gb in groupBytes) b.Bytes(gb);
+        GroupPart(b, groupBytes);
         int cel = b.Align(2);
         b.U8((byte)MainGame.RECT_TYPE);
         b.U8(0);
@@ -391,6 +378,18 @@ public static class FieldMapWriter
         var hed = new MainGame.PEOPLE_FILE { map = (ushort)map, seq = 0, cel = (ushort)cel, col = (ushort)col, tex = (ushort)tex };
         RecordLayout<MainGame.PEOPLE_FILE>.Write(b.Header, hed);
         return b.ToArray();
+    }
+
+    // A group part: the offset table (its first entry is its own length), then the groups.
+    private static void GroupPart(SectionBuilder b, List<byte[]> groups)
+    {
+        int pos = 2 * groups.Count;
+        foreach (var gb in groups)
+        {
+            b.U16((ushort)pos);
+            pos += gb.Length;
+        }
+        foreach (var gb in groups) b.Bytes(gb);
     }
 
     private static byte[] GroupBytes(MainGame.MAP_GROUP g)

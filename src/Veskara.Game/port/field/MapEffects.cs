@@ -202,28 +202,21 @@ public partial class MainGame
             case MAP_MOB_COUNT:
                 return;
             case MAP_ENCOUNT_QX:
-                eh.count = 0;
-                PostEffect.SetEffectType(PostEffect.EFFECT_ENCOUNT_QX);
-                break;
             case MAP_ENCOUNT_COCKTAIL:
-                eh.count = 0;
-                PostEffect.SetEffectType(PostEffect.EFFECT_ENCOUNT_COOKTAIL);
-                break;
             case MAP_ENCOUNT_VOLTAZAN:
-                eh.count = 0;
-                PostEffect.SetEffectType(PostEffect.EFFECT_ENCOUNT_VOLTAZAN);
-                break;
             case MAP_ENCOUNT_OIL:
-                eh.count = 0;
-                PostEffect.SetEffectType(PostEffect.EFFECT_ENCOUNT_OIL);
-                break;
             case MAP_ENCOUNT_WATERCOLOR:
-                eh.count = 0;
-                PostEffect.SetEffectType(PostEffect.EFFECT_ENCOUNT_WATERCOLOR);
-                break;
             case MAP_ENCOUNT_NEGA:
                 eh.count = 0;
-                PostEffect.SetEffectType(PostEffect.EFFECT_ENCOUNT_NEGA);
+                PostEffect.SetEffectType(argv.type switch
+                {
+                    MAP_ENCOUNT_QX => PostEffect.EFFECT_ENCOUNT_QX,
+                    MAP_ENCOUNT_COCKTAIL => PostEffect.EFFECT_ENCOUNT_COOKTAIL,
+                    MAP_ENCOUNT_VOLTAZAN => PostEffect.EFFECT_ENCOUNT_VOLTAZAN,
+                    MAP_ENCOUNT_OIL => PostEffect.EFFECT_ENCOUNT_OIL,
+                    MAP_ENCOUNT_WATERCOLOR => PostEffect.EFFECT_ENCOUNT_WATERCOLOR,
+                    _ => PostEffect.EFFECT_ENCOUNT_NEGA,
+                });
                 break;
             case MAP_POWER_OFF:
             case OBJ_SINK_INTO:

@@ -230,10 +230,16 @@ public partial class MainGame
     }
 
     /// <summary>The contact check of object <paramref name="no"/> with events: 0 none or passable, -1 a standing object blocks, 2 a moving one.</summary>
-    public int hit_obj_chk(int no)
+    public int hit_obj_chk(int no) => HitScan(no, events: true);
+
+    /// <summary>The contact check without events: 1 on the first overlap (0 while the talk button is handled).</summary>
+    public int hit_obj_chk_non_event(int no) => HitScan(no, events: false);
+
+    // The scan of both contact checks over every other object that does not ignore the map.
+    private int HitScan(int no, bool events)
     {
         var people = TagPeople();
-        GWK.hit = 0;
+        if (events) GWK.hit = 0;
         var map = MAPWK;
         if (map.obj[no].p_no_id != 0) return 0;
         HitSize(no, people, out int w, out int h);
@@ -241,28 +247,16 @@ public partial class MainGame
         {
             if (j == no || map.obj[j].p_no_id != 0) continue;
             if (!Overlaps(no, j, w, h, people)) continue;
+            if (!events)
+            {
+                if (GWK.push_a != 0) return 0;
+                GWK.hit = 1;
+                return 1;
+            }
             if (GWK.push_a == 0) GWK.hit = 1;
             int c = event_trigger_chk(no, j, people);
             if (c != 0) return map.obj[j].seq_no < 8 ? -1 : 2;
             if (map.obj[0].p_ev_on != 0) return 0;
-        }
-        return 0;
-    }
-
-    /// <summary>The contact check without events: 1 on the first overlap (0 while the talk button is handled).</summary>
-    public int hit_obj_chk_non_event(int no)
-    {
-        var people = TagPeople();
-        var map = MAPWK;
-        if (map.obj[no].p_no_id != 0) return 0;
-        HitSize(no, people, out int w, out int h);
-        for (int j = 0; j < map.obj_cnt; j++)
-        {
-            if (j == no || map.obj[j].p_no_id != 0) continue;
-            if (!Overlaps(no, j, w, h, people)) continue;
-            if (GWK.push_a != 0) return 0;
-            GWK.hit = 1;
-            return 1;
         }
         return 0;
     }
