@@ -363,3 +363,46 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.True(first.IsGameRestartEntry);
     }
 }
+
+/// <summary>A recorded input script played on the manual clock, as the headless executable plays one.</summary>
+[Collection("GameStatics")]
+public sealed class RecordedFieldRunTests
+{
+    private const string EastRoad = """
+        # From the start, a little up, then run east along the road to the exit.
+        240 down UpArrow
+        262 up UpArrow
+        262 down RightArrow
+        262 down Backspace
+        420 up RightArrow
+        420 up Backspace
+        """;
+
+    private readonly SampleWorldFixture _world;
+
+    public RecordedFieldRunTests(SampleWorldFixture world) => _world = world;
+
+    private (int map, int x, int z, int seq, uint counter, int ticks) Play()
+    {
+        using var f = new FieldHarness(_world);
+        f.H.Host.UseInputDevice(new ScriptedInputDevice(EastRoad));
+        for (int frame = 0; frame < 240 - 3; frame++)
+        {
+            f.H.Frames();
+            Assert.Null(f.Game.GameThreadError);
+        }
+        Assert.Equal(MenuManager.MenuType.Map, MenuManager.activeMenu);
+        Assert.Equal(0, (int)f.Map.map_no);
+        f.H.Frames(400);
+        return (f.Map.map_no, f.Hero.vx_, f.Hero.vz_, f.Hero.seq_no, f.Game.EVENTWK.counter, f.Game.ExecLoopCount);
+    }
+
+    [Fact]
+    public void TheRecordedRunReachesMistyWoodTheSameWayTwice()
+    {
+        var first = Play();
+        Assert.Equal(1, first.map);
+        Assert.Equal(192, first.z);
+        Assert.Equal(first, Play());
+    }
+}
