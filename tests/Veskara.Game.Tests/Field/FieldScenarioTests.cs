@@ -353,6 +353,30 @@ public sealed class FieldFailureScenarioTests : IDisposable
     }
 
     [Fact]
+    public void LeavingTheWorldMapWithoutAChoiceComesBackToTheSameMapWithoutAnAutosave()
+    {
+        Boot();
+        var g = _f.Game;
+        _f.Field(3);
+        int requests = SaveUtility.AutoSaveRequests;
+        _f.PlaceHero(230, 170, 2);
+        g.set_region_event();
+        bool faded = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            faded |= x.MAPWK.effect != 0;
+            return faded && x.MAPWK.effect == 0 && x.MAPWK.fade == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
+        }, 300));
+        _f.Field(3);
+        Assert.Equal(0, (int)_f.Map.map_no);
+        Assert.Equal((230, 170), (_f.Hero.vx_, _f.Hero.vz_));
+        Assert.Equal(requests, SaveUtility.AutoSaveRequests);
+        Assert.Equal((0, 0), ((int)g.GWK.menu_region, (int)_f.Map.pad_));
+        Assert.Equal(0, g.SNRO(0));
+        Assert.Equal(0x80, g.EVENTWK.region[0] & 0x80);
+    }
+
+    [Fact]
     public void TheResetKeyRestartsTheGame()
     {
         Boot();
