@@ -93,6 +93,7 @@ public sealed class WorldBuilder
         new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
+        FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);

@@ -12,11 +12,19 @@ public static class GameScene
     /// Makes the game scene the active scene and creates its entry component (started on the next
     /// frame). With <paramref name="lockStep"/> no pacing thread runs: after every frame's updates
     /// the ticks that are due are paid out one by one, each time letting the game thread run until
-    /// it waits again, so a run with a manual clock and recorded input repeats exactly.
+    /// it waits again, and the generators the game seeds from the clock get a fixed seed, so a run
+    /// with a manual clock and recorded input repeats exactly.
     /// </summary>
+    /// <summary>The clock seed of a lock-step run.</summary>
+    public const uint LockStepClockSeed = 1;
+
     public static MainProg Load(bool lockStep = false)
     {
-        if (lockStep) MainGame.UseManualPacing = true;
+        if (lockStep)
+        {
+            MainGame.UseManualPacing = true;
+            MainGame.ClockSeedSource = () => LockStepClockSeed;
+        }
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
         Scene.Load(SceneName);

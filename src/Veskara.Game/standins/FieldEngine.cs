@@ -1,114 +1,242 @@
-// Least bodies of the field engine and the field display: the field start-up waits one frame,
-// the field main loop idles frame by frame, the map display, post effects and background colour
-// hold nothing, and the field picture's records are empty.
+// Least bodies of the field display: the people, ambient particles, screen picture and guide
+// marks post nothing; the map display only counts the frames and map changes posted to it, and
+// the post effects, background colour, post scale and eye-catch screen hold nothing. The display
+// records the field fills are declared with the fields the field engine writes.
 using Veskara.Engine;
 
 namespace Veskara.Game
 {
     public partial class MainGame
     {
-        /// <summary>Field start-up on the game thread: console start-up, work reset, one frame wait, sound set-up.</summary>
-        public void kelvo_edit_e_loader_init()
-        {
-            StandIn.Reached(StandIn.FieldEngine);
-            VSync(0);
-        }
-
-        /// <summary>The field main loop; until it is built the game thread idles frame by frame.</summary>
-        public void kelvo_edit_e_loader_main_TitleFlowCheck()
-        {
-            StandIn.Reached(StandIn.FieldEngine);
-            while (true) VSync(0);
-        }
-
         /// <summary>Releases what the game object holds for the user interface.</summary>
         public void Dispose()
         {
         }
 
-        /// <summary>Re-initialises the field's local work.</summary>
-        public void init_local_work() => StandIn.Reached(StandIn.FieldEngine);
-
-        /// <summary>Builds the main map picture.</summary>
-        public object init_picture(MAP_WORK map, MAP_WORK smap)
+        /// <summary>Resets the people handle for a new display buffer and closes every picture.</summary>
+        public void init_people(MAP_DB db)
         {
             StandIn.Reached(StandIn.FieldEngine);
-            return null;
+            ResetPeopleHandle(db);
+            close_all_picture(db);
         }
 
-        /// <summary>Replaces the party and player works with the initial data of a party level.</summary>
-        public void _loadInitdata(int ptLv) => StandIn.Reached(StandIn.FieldEngine);
+        /// <summary>Posts the current screen's picture.</summary>
+        public void post_submap(MAP_DB db) => StandIn.Reached(StandIn.FieldEngine);
 
-        /// <summary>The menu map work: the first map work of the global work.</summary>
-        public MAP_WORK SMAPWK
+        /// <summary>Posts the field objects.</summary>
+        public void post_people(MAP_DB db) => StandIn.Reached(StandIn.FieldEngine);
+
+        /// <summary>Posts the guide marks of the map.</summary>
+        public void VeskaraPostMapInfo(MAP_DB db) => StandIn.Reached(StandIn.FieldEngine);
+
+        /// <summary>Creates the ambient particles of the screen; until they are built the screen has none.</summary>
+        public void open_mob(MAP_DB db)
         {
-            get => GWK.Mapwk[0];
-            set => GWK.Mapwk[0] = value;
+            StandIn.Reached(StandIn.FieldEngine);
+            db.sb.mob = null;
         }
 
-        public OBJ_WORK SOBJWK(int no) => SMAPWK.obj[no];
+        /// <summary>Moves the ambient particles.</summary>
+        public void next_mob(MAP_DB db) => StandIn.Reached(StandIn.FieldEngine);
 
-    /// <summary>The map display's sprite record.</summary>
-    public class TestMapObject
-    {
-        public enum ELookType
+        /// <summary>The guide list of rectangle events, people or jump points of a map.</summary>
+        public MapGuideInfoList CreateInfList(string kind, int mapNo, RectEvent[] list, int no)
         {
-            eType_People = 0,
-            eType_Map = 1,
-            eType_Hero = 2,
-            TypeMax = 3,
+            StandIn.Reached(StandIn.FieldEngine);
+            return new MapGuideInfoList();
         }
 
-        public string textureName = string.Empty;
-        public Vector3 vec = new Vector3(0f, 0f, 0f);
-        public Vector3 scale = new Vector3(1f, 1f, 1f);
-        public Vector3 rot = new Vector3(0f, 0f, 0f);
-        public Color color = new Color(1f, 1f, 1f, 1f);
-        public int red = 128;
-        public int green = 128;
-        public int blue = 128;
-        public ELookType looks = ELookType.eType_Map;
-        public int type;
-        public bool flip;
-        public bool fixedPosition;
-        public int cell = -1;
-        public int prog;
-        public float progValue = 1f;
-        public float gray;
-        public float nega;
-        public Vector2 uv = new Vector2(0f, 0f);
-        public Vector2 uvScale = new Vector2(1f, 1f);
-        public bool isMask;
-        public bool isMaskable;
+        public MapGuideInfoList CreateInfList(string kind, int mapNo, IMG_PEOPLE_INF[] list, int no)
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            return new MapGuideInfoList();
+        }
+
+        /// <summary>The guide records of one kind of a map.</summary>
+        public class MapGuideInfoList
+        {
+        }
+
+        /// <summary>The map display's sprite record.</summary>
+        public class TestMapObject
+        {
+            public enum ELookType
+            {
+                eType_People = 0,
+                eType_Map = 1,
+                eType_Hero = 2,
+                TypeMax = 3,
+            }
+
+            public string textureName = string.Empty;
+            public Vector3 vec = new Vector3(0f, 0f, 0f);
+            public Vector3 scale = new Vector3(1f, 1f, 1f);
+            public Vector3 rot = new Vector3(0f, 0f, 0f);
+            public Color color = new Color(1f, 1f, 1f, 1f);
+            public int red = 128;
+            public int green = 128;
+            public int blue = 128;
+            public ELookType looks = ELookType.eType_Map;
+            public int type;
+            public bool flip;
+            public bool fixedPosition;
+            public int cell = -1;
+            public int prog;
+            public float progValue = 1f;
+            public float gray;
+            public float nega;
+            public Vector2 uv = new Vector2(0f, 0f);
+            public Vector2 uvScale = new Vector2(1f, 1f);
+            public bool isMask;
+            public bool isMaskable;
+        }
+
+        /// <summary>A Gouraud quad posted to the map display: corners top-left, top-right, bottom-left, bottom-right in console pixels.</summary>
+        public class G4CellParam
+        {
+            public int type;
+            public Color color0;
+            public Color color1;
+            public Color color2;
+            public Color color3;
+            public Vector2 vec0;
+            public Vector2 vec1;
+            public Vector2 vec2;
+            public Vector2 vec3;
+            public float z;
+        }
+
+        /// <summary>A textured quad posted to the map display.</summary>
+        public class PolyCellParam
+        {
+            public Vector2 vec0;
+            public Vector2 vec1;
+            public Vector2 vec2;
+            public Vector2 vec3;
+            public Vector2 texSize;
+            public string spriteName = string.Empty;
+            public float z;
+        }
+
+        /// <summary>A run of equal rectangles posted to the map display.</summary>
+        public class Tile1Param
+        {
+            public List<Vector2> posList = new List<Vector2>();
+            public Color color = new Color(0f, 0f, 0f, 0f);
+            public Vector2 size = new Vector2(0f, 0f);
+            public float z = -2f;
+        }
+
+        /// <summary>A collision position of the field picture code.</summary>
+        public struct ObjCollPos
+        {
+        }
     }
 
-    /// <summary>A gouraud quad posted to the map display.</summary>
-    public class G4CellParam
-    {
-    }
-
-    /// <summary>A collision position of the field picture code.</summary>
-    public struct ObjCollPos
-    {
-    }
-    }
-
+    /// <summary>The engine-side map display; it only counts what the field posts to it.</summary>
     public class MapDisp
     {
         public static MapDisp Instance;
 
+        /// <summary>0 = off; above 0 the first sprite of each built frame is drawn reversed by this amount.</summary>
+        public float rarivorReverse;
+
+        /// <summary>Posted frames not yet built.</summary>
+        public int mapApplyCount;
+
+        /// <summary>Frames opened, frames built and map changes since the display was made.</summary>
+        public int FramesOpened;
+        public int FramesBuilt;
+        public int MapChanges;
+        public int LastMapNo = -1;
+
         public void Dispose() => StandIn.Reached(StandIn.FieldEngine);
+
+        public void InitMapDisp()
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            FramesOpened++;
+        }
+
+        public void AddApplyMapDispCount() => mapApplyCount++;
+
+        public void ApplyMapDisp()
+        {
+            if (mapApplyCount == 0) return;
+            mapApplyCount--;
+            if (mapApplyCount == 0) FramesBuilt++;
+        }
+
+        public void ChangeMap(int mapNo, bool isFade)
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            MapChanges++;
+            LastMapNo = mapNo;
+        }
+
+        public void ChangeHero(int objNo, int type) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void ChangeBelt(int heroNo) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void EnableMapDisp(bool enable) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void AddMapTile1Disp(MainGame.Tile1Param param) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void AddMapPolyDisp(MainGame.PolyCellParam param) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void AddMapG4Disp(List<MainGame.G4CellParam> list) => StandIn.Reached(StandIn.FieldEngine);
     }
 
+    /// <summary>The screen post effects of the encounter transitions.</summary>
     public class PostEffect
     {
+        public const int EFFECT_ENCOUNT_QX = 1;
+        public const int EFFECT_ENCOUNT_COOKTAIL = 2;
+        public const int EFFECT_ENCOUNT_VOLTAZAN = 3;
+        public const int EFFECT_ENCOUNT_OIL = 4;
+        public const int EFFECT_ENCOUNT_WATERCOLOR = 5;
+        public const int EFFECT_ENCOUNT_NEGA = 6;
+
         public static PostEffect Instance;
 
         public void Dispose() => StandIn.Reached(StandIn.FieldEngine);
+
+        public static void SetEffectType(int type) => StandIn.Reached(StandIn.FieldEngine);
+
+        public static void SetCount(int count) => StandIn.Reached(StandIn.FieldEngine);
+
+        public static void ResetEffect() => StandIn.Reached(StandIn.FieldEngine);
+    }
+
+    /// <summary>The scale of the screen post effect.</summary>
+    public static class PostScale
+    {
+        public static void SetScale(float x, float y) => StandIn.Reached(StandIn.FieldEngine);
     }
 
     public static class BackgroundColor
     {
         public static void Dispose() => StandIn.Reached(StandIn.FieldEngine);
+
+        public static void SetBlack() => StandIn.Reached(StandIn.FieldEngine);
+
+        public static void SetWhite() => StandIn.Reached(StandIn.FieldEngine);
+    }
+
+    /// <summary>The eye-catch screen of some map changes; until it is built it never executes.</summary>
+    public class EyeCatchMenu
+    {
+        public static EyeCatchMenu Instance;
+
+        public bool IsExec() => false;
+
+        public void SetMapBlackFadeAlpha(int value, bool isFadeIn) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void SetMapWhiteFadeAlpha(float alpha) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void InitEyeCatchObjects() => StandIn.Reached(StandIn.FieldEngine);
+
+        public void Close() => StandIn.Reached(StandIn.FieldEngine);
     }
 }

@@ -1,30 +1,148 @@
 // Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
-// operations use, the script dispatch tables and their delegate types, and the script steps that
-// other code calls by name.
+// operations use, the script dispatch tables and their delegate types, and the script
+// steps that other code calls by name. Until the interpreters are
+// built every message script ends at once and move scripts do nothing; the small geometry
+// services of the move scripts (target steps, unchecked steps, object boxes) already work.
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     public delegate void code7FuncDelegate();
-    public delegate void idSideChkFunc();
-    public delegate void id_func();
     public delegate void MESS_efect_func();
     public delegate void messFuncDelegate();
     public delegate void obj_irq_move_func();
     public delegate void move_func();
-    public delegate void pm_func();
-    public delegate void pm_auto_func();
 
     public static code7FuncDelegate[] code7_usr;
     public static code7FuncDelegate[] code7_do_works;
-    public static idSideChkFunc[] id_side_chk_func_tbl;
-    public static id_func[] id_func_tbl;
     public static MESS_efect_func[] MESS_efect_func_tbl;
     public static messFuncDelegate[] mess_func_tbl;
     public static obj_irq_move_func[] obj_irq_move_func_tbl;
     public static move_func[] move_func_tbl;
-    public static pm_func[] pm_func_tbl;
-    public static pm_auto_func[] pm_auto_func_tbl;
+
+    /// <summary>Runs the message works for one frame: every running script ends at once, the field is free again.</summary>
+    public void mess_chk()
+    {
+        if (GWK.mess_cnt == 0) return;
+        StandIn.Reached(StandIn.FieldScripts);
+        GWK.mess_cnt = 0;
+        GWK.bmess = 0;
+        MAPWK.pause = 0;
+        MAPWK.pad_ = 0;
+    }
+
+    /// <summary>Runs the move scripts for one frame.</summary>
+    public void move_chk() => StandIn.Reached(StandIn.FieldScripts);
+
+    /// <summary>Closes the current window of the current message work.</summary>
+    public void mess_wind_close()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var w = NOWMESS;
+        w.open_tex[w.now] = 255;
+    }
+
+    /// <summary>Clears an object's move-script stack count, its first-step flag and its script value.</summary>
+    public void init_move_work(OBJ_WORK o)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        o.p_sp_cnt = 0;
+        o.p_mv_b0 = 0;
+        o.p_value = 0;
+    }
+
+    /// <summary>Makes the character the hero; type 0 also loads the hero's picture.</summary>
+    public void chg_hero(int no, int type)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        PARTYWK_ADR.heroNo = (byte)no;
+        if (type == 0) pict_load(PLWK(no).objNo, out HERO_ADR);
+    }
+
+    /// <summary>Loads the hero's global message scripts.</summary>
+    public void global_mess_read(int no) => StandIn.Reached(StandIn.FieldScripts);
+
+    /// <summary>
+    /// Moves (x, z) by <paramref name="speed"/> sixteenths toward (tx, tz), turning the low three
+    /// bits of <paramref name="dir"/> to the move's direction; 0 on arrival (then exactly on the
+    /// target), else the distance that was left.
+    /// </summary>
+    public int move_target(int tx, int tz, ref short x, ref short z, int speed, ref byte dir)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        int dx = x - tx, dz = z - tz;
+        int dist = SquareRoot0(dx * dx + dz * dz);
+        if (dist < speed)
+        {
+            x = unchecked((short)tx);
+            z = unchecked((short)tz);
+            return 0;
+        }
+        int a = ratan2(dx, dz);
+        x = unchecked((short)(x - (speed * rsin(a) >> 12)));
+        z = unchecked((short)(z - (speed * rcos(a) >> 12)));
+        dir = (byte)((dir & ~7) | _get_dir(a));
+        return dist;
+    }
+
+    /// <summary>Moves the step position by <paramref name="speed"/> in direction <paramref name="dir"/> with no bound check.</summary>
+    public void fix_move_obj_dir_chk(int dir, int speed)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        if (dir < 0 || dir > 7) return;
+        var v = LWK.vec;
+        v.vx = unchecked((short)(v.vx + dir_mov[dir, 0] * speed / 16));
+        v.vz = unchecked((short)(v.vz + dir_mov[dir, 1] * speed / 16));
+    }
+
+    /// <summary>1 when object b's integer position lies within ±w (x) and ±h (z) of object a's, bounds included.</summary>
+    public int obj_in_chk_sub(int a, int b, int w, int h)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var oa = MAPWK.obj[a];
+        var ob = MAPWK.obj[b];
+        int dx = ob.vx_ - oa.vx_, dz = ob.vz_ - oa.vz_;
+        return dx >= -w && dx <= w && dz >= -h && dz <= h ? 1 : 0;
+    }
+
+    /// <summary>Stops the six field sound-effect channels.</summary>
+    public void sound_se_stop_all()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        GWK.se_chno = 0;
+    }
+
+    /// <summary>Stops the streamed sound of the map.</summary>
+    public void sound_se_sstop(int type)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        MAPWK.sd_trans_flg = (byte)type;
+        if (type == 0) MAPWK.sd_trans_no = 0;
+    }
+
+    /// <summary>Sets the music volume.</summary>
+    public void sound_vol(int vol)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var snd = SndAccess;
+        snd.code = 192;
+        snd.parm[0] = (uint)vol;
+        SoundAccessSection(SndSeType.None);
+    }
+
+    /// <summary>Clears the side (stream) sounds.</summary>
+    public void sound_side_clear()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        SndAccess.code = 242;
+        SoundAccessSection(SndSeType.None);
+    }
+
+    /// <summary>Sets the music reverb of a piece of music.</summary>
+    public void sound_set_rev_mode(int music) => StandIn.Reached(StandIn.FieldScripts);
+
+    /// <summary>Fills the font shading table of font colour group <paramref name="n"/>.</summary>
+    public void set_font_gurade(int n, uint[] table, int index) => StandIn.Reached(StandIn.FieldScripts);
 
     /// <summary>The scenario's initial data step.</summary>
     public void vorlanf_init_data(int type) => StandIn.Reached(StandIn.FieldScripts);

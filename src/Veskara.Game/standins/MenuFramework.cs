@@ -63,11 +63,23 @@ namespace Veskara.Game
             });
         }
 
+        /// <summary>
+        /// Shows a menu: it becomes the active type. The title menu runs its own least body; the
+        /// system data screen of a new game has nothing to show and closes at once.
+        /// </summary>
         public static void OpenMenu(MenuType type)
         {
             StandIn.Reached(StandIn.MenuFramework);
             sActiveMenu = type;
+            if (type == MenuType.Title || type == MenuType.Title_NoDemo) TitleMenu.Open();
+            else if (type == MenuType.SystemData) sActiveMenu = MenuType.None;
         }
+
+        /// <summary>Whether a menu asked for a soft reset.</summary>
+        public static bool IsEnableReset() => false;
+
+        /// <summary>Restarts the map menu's time without input.</summary>
+        public static void ClearNoInputTimeMapMenu() => StandIn.Reached(StandIn.MenuFramework);
 
         public static bool IsOpenMenu() => sActiveMenu != MenuType.None && sActiveMenu != MenuType.Map;
 

@@ -12,6 +12,56 @@ namespace Veskara.Game
         /// <summary>Set by <see cref="ResetRequest"/>; cleared by the frame wait when it acts on it.</summary>
         public static bool isRequestReset;
 
+        /// <summary>An autosave is wanted; the next free field frame hands it over.</summary>
+        public static bool bAutoSave;
+
+        /// <summary>The autosave was handed over and has not started yet.</summary>
+        public static bool bAutoSaveRequest;
+
+        /// <summary>A save is being written.</summary>
+        public static bool bSaving;
+
+        /// <summary>The save text chosen in the load or takeover menu.</summary>
+        public static string loadData;
+
+        /// <summary>Autosaves handed over since the process started.</summary>
+        public static int AutoSaveRequests;
+
+        private static int sTotalResetNum;
+        private static bool sEnableDash;
+
+        /// <summary>Takes the autosave; until saving is built nothing is written and the request ends at once.</summary>
+        public static void AutoSaveRequest()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            AutoSaveRequests++;
+            bAutoSaveRequest = false;
+        }
+
+        /// <summary>Reads the quick-save slot; without a save file there is none and the failure callback runs.</summary>
+        public static void QuickLoad(Action<string> onSuccess, Action onFailed)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            onFailed?.Invoke();
+        }
+
+        /// <summary>Chooses the first empty slot for the new game's saves.</summary>
+        public static void SetEmptySaveDataIndex() => StandIn.Reached(StandIn.SaveData);
+
+        /// <summary>The number of resets counted in the system data.</summary>
+        public static int SystemDataTotalResetNum
+        {
+            get => sTotalResetNum;
+            set => sTotalResetNum = value;
+        }
+
+        /// <summary>The dash option of the system data.</summary>
+        public static bool SystemDataIsEnableDash
+        {
+            get => Volatile.Read(ref sEnableDash);
+            set => Volatile.Write(ref sEnableDash, value);
+        }
+
         private static bool sInitialized;
         private static int sMapSpeed = 1;
         private static int sBattleSpeed = 1;
@@ -126,6 +176,18 @@ namespace Veskara.Game
 
         public static void EnablePausePlayTime()
         {
+        }
+
+        public static void DisablePausePlayTime()
+        {
+        }
+
+        public static void SetPlayTime(int hours, int minutes, float seconds)
+        {
+            if (Instance == null) return;
+            Instance.PlayTimeHours = hours;
+            Instance.PlayTimeMinutes = minutes;
+            Instance.PlayTimeSeconds = seconds;
         }
     }
 }

@@ -1,5 +1,6 @@
 // Least bodies of the application shell and the sound manager: every sound call is accepted and
-// plays nothing; the title flow returns at once.
+// plays nothing; the title menu chooses a new game with the first hero as soon as the title flow
+// is ready for it.
 namespace Veskara.Game
 {
     public static class SoundTest
@@ -33,13 +34,38 @@ namespace Veskara.Game
         public static void SEFadeAll(int step, int sVol, int eVol) => StandIn.Reached(StandIn.ShellAndSound);
         public static void SESetPosAll(int lr) => StandIn.Reached(StandIn.ShellAndSound);
         public static void SESetPitchAll(int pi) => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEStopBeforeBattle() => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEStopAfterBattle(int step) => StandIn.Reached(StandIn.ShellAndSound);
+        public static void BGMResetRevParam() => StandIn.Reached(StandIn.ShellAndSound);
+    }
+
+    /// <summary>The title screen menu.</summary>
+    public static class TitleMenu
+    {
+        /// <summary>What the title menu chooses each time it opens; a new game with hero 0 unless set.</summary>
+        internal static Func<MainGame.TITLE_ARG> Choice;
+
+        /// <summary>
+        /// Main thread: waits (from frame to frame) until the title flow is ready for the title
+        /// menu, then leaves a new game with hero 0 as the menu's result and closes.
+        /// </summary>
+        public static void Open()
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            var g = MainGame.Instance;
+            if (g == null) return;
+            if (!g.IsMenuInitWaitStart)
+            {
+                g.SetMenuUpdateFunc(Open);
+                return;
+            }
+            MenuManager.SetResultObject(Choice?.Invoke() ?? new MainGame.TITLE_ARG { result = 0, npcNum = 0 });
+            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+        }
     }
 
     public partial class MainGame
     {
-        /// <summary>The title flow, up to the choice of new game, load or takeover.</summary>
-        public void start_title() => StandIn.Reached(StandIn.ShellAndSound);
-
         /// <summary>The kinds of state a new game takes over from a finished one.</summary>
         public class TakeoverFlag
         {

@@ -22,17 +22,44 @@ public static class StandIn
     public const string SaveData = "save data, system data and cloud save";
     public const string CampAndShop = "camp menus and shop";
     public const string Configuration = "configuration and input";
+    public const string WorldMap = "world map";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
+
+    // The names already reported, compared by reference first: stand-ins on hot paths (the
+    // collision checks) then cost a few comparisons instead of a dictionary look-up.
+    private static readonly string[] sSeen = new string[32];
+    private static int sSeenCount;
+    private static readonly object sSeenLock = new();
 
     /// <summary>Logs, once per process, that the game reached a subsystem that is not built yet.</summary>
     public static void Reached(string subsystem)
     {
-        // The look-up takes no lock, so a body reached on every hit costs next to nothing.
-        if (!sReported.ContainsKey(subsystem) && sReported.TryAdd(subsystem, true))
+        int n = Volatile.Read(ref sSeenCount);
+        for (int i = 0; i < n; i++)
+        {
+            if (ReferenceEquals(sSeen[i], subsystem)) return;
+        }
+        if (sReported.TryAdd(subsystem, true))
             Log.Info("stand-in: " + subsystem + " is not built yet");
+        lock (sSeenLock)
+        {
+            if (sSeenCount < sSeen.Length && Array.IndexOf(sSeen, subsystem, 0, sSeenCount) < 0)
+            {
+                sSeen[sSeenCount] = subsystem;
+                Volatile.Write(ref sSeenCount, sSeenCount + 1);
+            }
+        }
     }
 
     /// <summary>Forgets what was reported, so a test sees a run's lines from the start.</summary>
-    internal static void ResetForTests() => sReported.Clear();
+    internal static void ResetForTests()
+    {
+        lock (sSeenLock)
+        {
+            Volatile.Write(ref sSeenCount, 0);
+            Array.Clear(sSeen);
+            sReported.Clear();
+        }
+    }
 }

@@ -112,10 +112,14 @@ public sealed class GlobalDataTests : IDisposable
         Assert.Equal(battle.GetProperty("no_escape").EnumerateArray().Select(e => e.GetInt32()), btl_no_escape_event.evnumAry);
 
         // The raw sub-tables: the battle field aspects (battle 20), the music numbers (battle 24)
-        // and the global message scripts' offset table (main 16).
+        // and the global message scripts' offset table (main 16), whose entries 18 and 19 (the
+        // battle messages 17 and 18) lead to scripts inside the table.
         Assert.Equal(new byte[] { 0, 1, 2, 1 }, Enumerable.Range(0, 4).Select(i => battle_global_data[20][i]));
         Assert.Equal(new byte[] { 3, 3, 5, 7 }, Enumerable.Range(0, 4).Select(i => battle_global_data[24][i]));
-        Assert.Equal(4, main_global_data[16].ToUInt16(0));
+        int scripts = main_global_data[16].ToUInt16(0);
+        Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 18));
+        Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 19));
+        Assert.Equal(0xFF, main_global_data[16].ToByte(scripts));
         Assert.All(battle_global_data, Assert.NotNull);
         Assert.All(main_global_data, Assert.NotNull);
 

@@ -27,6 +27,7 @@ public sealed class StandInListTests
         "SaveData.cs",
         "ShellAndSound.cs",
         "StandIn.cs",
+        "WorldMap.cs",
     ];
 
     private readonly SampleWorldFixture _world;

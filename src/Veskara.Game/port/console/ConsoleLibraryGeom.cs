@@ -11,8 +11,17 @@ public partial class MainGame
     {
         SetGeomOffset(width / 2, height / 2, true);
         SetGeomScreen(700, true);
-        srand(unchecked((uint)DateTime.Now.Ticks));
+        srand(ClockSeed());
     }
+
+    /// <summary>
+    /// Where the game seeds its generators "from the clock": the time by default; a lock-step run
+    /// sets a fixed source so that a recorded run repeats exactly.
+    /// </summary>
+    public static Func<uint> ClockSeedSource = () => unchecked((uint)DateTime.Now.Ticks);
+
+    /// <summary>A seed from <see cref="ClockSeedSource"/>.</summary>
+    public static uint ClockSeed() => ClockSeedSource();
 
     /// <summary>Sets the geometry screen offset; with <paramref name="bOverWrite"/> also the kept reference offset.</summary>
     public void SetGeomOffset(int ofx, int ofy, bool bOverWrite)

@@ -116,7 +116,7 @@ public partial class MainGame
         10, 5, 10, 9, 10, 6, 21, 5, 16, 4, 32, 15, 25, 9, 21, 6, 16, 2, 21, 3,
     };
 
-    /// <summary>Hit sizes of the old object kinds; kept with the old values, nothing reads them.</summary>
+    /// <summary>Half-sizes (x, z in units) of the field objects' hit boxes by hit type, six pairs.</summary>
     public sbyte[] obj_hit_size = new sbyte[] { 16, 8, 8, 4, 24, 16, 16, 16, 1, 1, 40, 16 };
 
     /// <summary>The party.</summary>

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Veskara.DataKit;
+using Veskara.Engine;
+using Veskara.Engine.Platform.Headless;
+using Veskara.Game;
+
+namespace Veskara.Bench.Field;
+
+/// <summary>Builds the sample world once per process into a temporary folder and makes it the resource folder.</summary>
+internal static class BenchWorld
+{
+    private static string s_resources;
+
+    public static string Resources
+    {
+        get
+        {
+            if (s_resources != null) return s_resources;
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
+            string outDir = Path.Combine(Path.GetTempPath(), "veskara-bench-field-" + Environment.ProcessId);
+            var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), outDir);
+            b.BuildIfStale();
+            s_resources = Path.Combine(outDir, WorldBuilder.ResourcesFolder);
+            return s_resources;
+        }
+    }
+}
+
+/// <summary>
+/// One field frame on the game thread, without its tick wait: 64 objects each take their standing
+/// check and a walking step (what their move scripts do), the start of the frame, the event and
+/// rectangle checks with four message works running, and the frame's picture posted to the map
+/// lists (which the main thread would drain; here they are emptied).
+/// </summary>
+[MemoryDiagnoser]
+public class FieldFrameBench
+{
+    private MainGame _g;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToStandardError = false;
+        MainGame.BuiltInResourceFolder = BenchWorld.Resources;
+        var g = _g = new MainGame();
+        var map = g.MAPWK;
+        map.map_no = 0;
+        g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
+        g.init_local_work();
+        if (g.load_map_data(0) != 1) throw new InvalidOperationException("the sample map did not load");
+        g.chk_map_inf();
+        g.chk_map_obj_hero();
+        g.chk_map_obj();
+        g.make_map_data();
+        map.img = 1;
+        // 64 objects in a grid of the open middle of the map, walking in turns of direction.
+        for (int i = 0; i < MainGame.MAP_WORK.ObjLength; i++)
+        {
+            var o = map.obj[i];
+            o.vx_ = (short)(60 + i % 8 * 40);
+            o.vz_ = (short)(150 + i / 8 * 24);
+            o.seq_no = o.p_seq_dir = (byte)(8 + i % 8);
+            o.p_speed = 8;
+            o.p_live = 1;
+            o.pinf_idx = (byte)(i % 2);
+        }
+        map.obj_cnt = MainGame.MAP_WORK.ObjLength;
+        g.main_mapdb.sb.frame_delay = 1;
+    }
+
+    [Benchmark]
+    public void FieldFrame()
+    {
+        var g = _g;
+        var map = g.MAPWK;
+        g.GWK.mess_cnt = 4;
+        for (int i = 0; i < map.obj_cnt; i++)
+        {
+            g.map_id_chk_now(i);
+            var o = map.obj[i];
+            o.seq_no = (byte)(8 + ((o.seq_no + 4) & 7));
+            g.move_obj(i, 1);
+        }
+        g.main_loop_front();
+        g.event_chk(1);
+        g.GWK.mess_cnt = 4;
+        g.event_chk(0);
+        g.battle_chk();
+        g.post_all_picture(g.main_mapdb);
+        g.mMapUpdateFunc.Clear();
+        g.mMapBeforeUpdateFunc.Clear();
+        g.mMenuUpdateFunc.Clear();
+        g.main_mapdb = g.main_mapdb.db;
+    }
+}
+
+/// <summary>
+/// The map change through an exit of the sample world (out of map 0 and back), run headless in
+/// lock step as fast as the frames go: the wall time and the ticks from the queued jump
+/// to the free field on the other map. Fades, the eight awaited display posts and the file load
+/// are all inside.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10, invocationCount: 1)]
+public class MapChangeLatencyBench
+{
+    private HeadlessBackend _backend;
+    private EngineHost _host;
+    private MainProg _prog;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToStandardError = false;
+        Log.ToFile = false;
+        MainGame.BuiltInResourceFolder = BenchWorld.Resources;
+        _backend = new HeadlessBackend();
+        _host = new EngineHost(_backend, new ManualClock());
+        _prog = GameScene.Load(lockStep: true);
+        for (int i = 0; i < 2000 && !IsFree(0); i++) _host.RunFrame();
+        if (!IsFree(0)) throw new InvalidOperationException("the field never became free");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        MainGame.UseManualPacing = false;
+    }
+
+    private bool IsFree(int mapNo)
+    {
+        var g = _prog.g;
+        return g != null && g.MAPWK.img == 1 && g.MAPWK.map_no == mapNo && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0
+            && MenuManager.activeMenu == MenuManager.MenuType.Map;
+    }
+
+    [Benchmark]
+    public int ThereAndBack()
+    {
+        int frames = 0;
+        foreach (int target in new[] { 1, 0 })
+        {
+            var g = _prog.g;
+            int start = g.ExecLoopCount;
+            var sw = Stopwatch.StartNew();
+            g.set_event_work(0x2000, 0, 0, 0);
+            while (!IsFree(target)) _host.RunFrame();
+            sw.Stop();
+            frames += g.ExecLoopCount - start;
+            Console.WriteLine($"// map change to {target}: {sw.Elapsed.TotalMilliseconds:F2} ms, {g.ExecLoopCount - start} ticks");
+        }
+        return frames;
+    }
+}

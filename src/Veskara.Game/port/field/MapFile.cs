@@ -1,0 +1,195 @@
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+// The map file: one file per map, read whole and addressed by section. Loading a map and its tag,
+// making its pictures, and the address look-ups of jump records, message and move scripts and
+// rectangle events.
+public partial class MainGame
+{
+    /// <summary>The map file of a map number.</summary>
+    public static string MapFileName(int mapNo) => string.Format("disc_test/image/mimf/imf{0:x3}.img", mapNo);
+
+    /// <summary>The guide lists of the current tag's rectangle events and people.</summary>
+    public MapGuideInfoList MapGuidInfoListMinf;
+    public MapGuideInfoList MapGuidInfoListPinf;
+
+    /// <summary>
+    /// Loads the map of <c>MAPWK.map_no</c> (type 0) or, keeping the file in memory, only the data
+    /// of tag <c>MAPWK.tag_no</c> (type 1). Result 1 loaded, 0 failed; a file that fails keeps
+    /// the previous map's data, and tag data whose offsets lie outside the file are reported and fail.
+    /// </summary>
+    public int load_map_data(int type, int dummy = 0)
+    {
+        g_BlinkBuffer = ArrayExtension.Create<BLINK_BUF>(1);
+        var map = MAPWK;
+        if (type == 0)
+        {
+            string name = MapFileName(map.map_no);
+            var file = ResFileLoad(name);
+            if (file == null && mLanguage == eLanguage.Japanese)
+                file = ResFileLoad(name);
+            if (file == null) return 0;
+            if (!IMG_FILE.IsMapFile(file.Buff))
+            {
+                Log.Error(name + ": not a map file");
+                return 0;
+            }
+            var img = file.ToNewClass<IMG_FILE>(0);
+            IMG_ADR = img;
+            g_LabelManager.CreateLabelData(file.Buff, (int)Math.Min(img.local_message, (uint)file.Buff.Length), (int)Math.Min(img.local_sound, (uint)file.Buff.Length));
+            uint[] offsets = { img.local_act, img.img_info, img.people_info, img.local_jump, img.local_message, img.local_sound, img.people_pict, img.map_id, img.local_se, img.map_pict };
+            for (int n = 0; n < IMG_FILE.SectionCount; n++)
+                ImgFileDatas[n] = new StrReader(file.Buff, (int)Math.Min(offsets[n], int.MaxValue));
+        }
+        if (ImgFileDatas[1] == null) return 0;
+        map.imfName = string.Format("imf{0:x3}", (int)map.map_no);
+        _map_TexNameDic.Clear();
+        try
+        {
+            return LoadTagData(map);
+        }
+        catch (IndexOutOfRangeException e)
+        {
+            Log.Error($"{map.imfName}: the data of tag {map.tag_no} lie outside the file ({e.Message})");
+            return 0;
+        }
+    }
+
+    private int LoadTagData(MAP_WORK map)
+    {
+        var info = InfoSection();
+        var inf = info.ToNewClass<IMG_MAP_INF>(info.ToUInt16(2 * map.tag_no));
+
+        RectEventAry = Array.Empty<RectEvent>();
+        if (inf.rect_adr != 0)
+        {
+            var rect = info + inf.rect_adr;
+            if (rect.Offset < 0 || rect.Offset >= rect.Buff.Length) return 0;
+            int count = rect.ToUInt16(0);
+            var list = new RectEvent[count];
+            for (int i = 0; i < count; i++)
+                list[i] = rect.ToNewClass<RectEvent>(2 + RectEvent.SizeOf * i);
+            RectEventAry = list;
+        }
+
+        var people = new StrReader(ImgFileDatas[2], 0);
+        if (people.Offset < 0 || people.Offset >= people.Buff.Length) return 0;
+        var plist = people + people.ToUInt16(2 * map.tag_no);
+        int pcount = plist.ToInt16(0);
+        var kept = new List<IMG_PEOPLE_INF>();
+        var keptIndex = new List<int>();
+        for (int i = 0; i < pcount; i++)
+        {
+            var p = IMG_PEOPLE_INF.ToClass(plist, new IMG_PEOPLE_INF(), 2 + IMG_PEOPLE_INF.SizeOf * i);
+            if (p.event_.battle != 0) continue;
+            kept.Add(p);
+            keptIndex.Add(i);
+        }
+        PeopleInfAry = kept.ToArray();
+
+        if (RectEventAry.Length != 0)
+            MapGuidInfoListMinf = CreateInfList("Minf", map.map_no, RectEventAry, map.tag_no);
+        if (PeopleInfAry.Length != 0)
+            MapGuidInfoListPinf = CreateInfList("Pinf", map.map_no, PeopleInfAry, map.tag_no);
+        return 1;
+    }
+
+    /// <summary>A copy of the map information section's reader; a start at or past the end stands two bytes before it.</summary>
+    private StrReader InfoSection()
+    {
+        var info = new StrReader(ImgFileDatas[1], 0);
+        if (info.Offset >= info.Buff.Length) info.Offset = info.Buff.Length - 2;
+        return info;
+    }
+
+    // The current tag's map information, kept for the section and tag it was read for.
+    private IMG_MAP_INF mMapInf;
+    private StrReader mMapInfSection;
+    private int mMapInfTag = -1;
+
+    /// <summary>The current tag's map information, or none without a loaded map (or when it lies outside the file).</summary>
+    public IMG_MAP_INF CurrentMapInf()
+    {
+        var sec = ImgFileDatas[1];
+        int tag = MAPWK.tag_no;
+        if (ReferenceEquals(sec, mMapInfSection) && tag == mMapInfTag) return mMapInf;
+        mMapInfSection = sec;
+        mMapInfTag = tag;
+        mMapInf = null;
+        if (sec == null) return null;
+        var info = InfoSection();
+        if (!Fits(info, 2 * tag, 2)) return null;
+        int at = info.ToUInt16(2 * tag);
+        mMapInf = Fits(info, at, IMG_MAP_INF.SizeOf) ? info.ToNewClass<IMG_MAP_INF>(at) : null;
+        return mMapInf;
+    }
+
+    /// <summary>The battle stage of the current tag (0 without map information).</summary>
+    private int BattleScreenNo() => CurrentMapInf()?.battle_scr_no ?? 0;
+
+    /// <summary>Opens the loaded map's pictures (unless in full-frame mode) and lets the field's middle step run.</summary>
+    public void make_map_data()
+    {
+        if (GWK.is_full_frame == 0)
+            open_all_picture(main_mapdb, IMG_ADR, HERO_ADR);
+        MAPWK.img = 1;
+    }
+
+    /// <summary>The jump record of an event: section 3 of the map file, or the global jump table; none when it lies outside.</summary>
+    public StrReader map_jmpadr(HD_EVENT ev) => map_jmpadr(ev.Value);
+
+    public StrReader map_jmpadr(ushort ev)
+    {
+        int data = ev & 0xFFF;
+        var block = (ev & 0x1000) != 0 ? main_global_data[15] : ImgFileDatas[3];
+        if (block == null || !Fits(block, MESS_JMP.SizeOf * data, MESS_JMP.SizeOf))
+        {
+            Log.Error($"jump record {data} (event 0x{ev:X4}) does not exist");
+            return null;
+        }
+        return block + MESS_JMP.SizeOf * data;
+    }
+
+    /// <summary>The start of message script <c>event.data</c> of the map file or of the hero's global scripts; none when it lies outside.</summary>
+    public StrReader mess_jmpadr(HD_EVENT ev) => mess_jmpadr(ev.Value);
+
+    public StrReader mess_jmpadr(ushort ev)
+    {
+        int data = ev & 0xFFF;
+        var block = (ev & 0x1000) != 0 ? main_global_data[16] : ImgFileDatas[4];
+        if (block == null || !Fits(block, 2 * (data + 1), 2))
+        {
+            Log.Error($"message script {data} (event 0x{ev:X4}) does not exist");
+            return null;
+        }
+        return new StrReader(block, block.ToUInt16(2 * (data + 1)));
+    }
+
+    /// <summary>The start of move script <c>move.data</c> of the map file or of the global scripts; none when it lies outside.</summary>
+    public StrReader move_jmpadr(HD_MOVE move) => move_jmpadr(move.Value);
+
+    public StrReader move_jmpadr(ushort move)
+    {
+        int data = move & 0xFFF;
+        var block = (move & 0x1000) != 0 ? main_global_data[17] : ImgFileDatas[0];
+        if (block == null || !Fits(block, 2 * data, 2))
+        {
+            Log.Error($"move script {data} (handle 0x{move:X4}) does not exist");
+            return null;
+        }
+        return new StrReader(block, block.ToUInt16(2 * data));
+    }
+
+    /// <summary>The current tag's rectangle events and their count, or none without a list.</summary>
+    public RectEvent[] _get_rect_event_adr(out int count)
+    {
+        count = 0;
+        var info = ImgFileDatas[1];
+        if (info == null || info.Offset < 0) return null;
+        var inf = CurrentMapInf();
+        if (inf == null || inf.rect_adr == 0) return null;
+        count = RectEventAry.Length;
+        return RectEventAry;
+    }
+}

@@ -1,0 +1,199 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Field;
+
+/// <summary>The event and battle queues, the message start, the rectangle checks and the ID-map jump.</summary>
+[Collection("GameStatics")]
+public sealed class EventQueueTests : IDisposable
+{
+    public void Dispose()
+    {
+        FieldMaps.Forget();
+        MainGame.Instance = null;
+    }
+
+    [Fact]
+    public void SixteenEventsAreQueuedAndTheRestDroppedBattlesIncluded()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        for (int i = 0; i < 17; i++) g.set_event_work((ushort)i, 1, 2, 0);
+        Assert.Equal(16, g.GWK.ev_cnt);
+        Assert.Equal(15, (int)g.GWK.ev[15].event_.Value);
+        g.set_event_work(0x8001, 1, 0, 1);
+        Assert.Equal(0, g.GWK.bt_cnt);
+    }
+
+    [Fact]
+    public void AFifthBattleIsDroppedInsteadOfWrittenPastTheQueue()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        for (int i = 0; i < 5; i++) g.set_event_work((ushort)(0x8000 | i), (byte)i, 0, 1);
+        Assert.Equal(4, g.GWK.bt_cnt);
+        Assert.Equal(new ushort[] { 0x8000, 0x8001, 0x8002, 0x8003 }, g.GWK.bt.Select(b => b.event_.Value));
+        Assert.All(g.GWK.bt, b => Assert.Equal(7, (int)b.scr_no));
+        Assert.Equal(0, g.GWK.ev_cnt);
+    }
+
+    [Fact]
+    public void AJumpQueuedAfterMessagesIsTheOnlyEventAndDropsTheBattles()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        for (int i = 0; i < 3; i++) g.set_event_work((ushort)i, 1, 0, 0);
+        g.set_event_work(0x8005, 1, 0, 0);
+        g.set_event_work(0x2007, 3, 4, 1);
+        g.chk_event_buf();
+        Assert.Equal(1, g.GWK.ev_cnt);
+        Assert.Equal((0x2007, 3, 4, 1), ((int)g.GWK.ev[0].event_.Value, (int)g.GWK.ev[0].my, (int)g.GWK.ev[0].you, (int)g.GWK.ev[0].trg));
+        Assert.Equal(0, g.GWK.bt_cnt);
+    }
+
+    [Fact]
+    public void AMessageEventStartsAMessageWorkAndAFifthIsNotStarted()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        g.PLWK(0).mouth = 9;
+        for (int i = 0; i < 5; i++) g.set_event_work((ushort)(i % 3), 7, 8, 1);
+        g.event_chk(0);
+        Assert.Equal(4, g.GWK.mess_cnt);
+        Assert.Equal(0, g.GWK.ev_cnt);
+        var w = g.GWK.mess[1];
+        Assert.Equal(1, (int)w.event_.Value);
+        Assert.Equal(new byte[] { 7, 8, 255, 255 }, w.open_obj);
+        Assert.Equal(new byte[] { 24, 9, 24, 24 }, w.mouth);
+        Assert.Equal(new ushort[] { 0x4210, 0x4210, 0x4210, 0x4210 }, w.fcol);
+        Assert.Equal((50, 1, 0), ((int)w.font_scale, (int)w.trg, (int)w.sp_cnt));
+        Assert.Equal(0xFF, w.seqadr.ToByte(0));
+        Assert.Equal((1, 1), ((int)g.MAPWK.pause, (int)g.MAPWK.pad_));
+    }
+
+    [Theory]
+    [InlineData(255, 3)]
+    [InlineData(0, 3)]
+    [InlineData(2, 2)]
+    public void AMoveEventRunsOnYouOrOnMy(int you, int target)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        g.MAPWK.obj_cnt = 4;
+        g.MAPWK.obj[target].bGlobalSeq = true;
+        g.set_event_work(0x6001, 3, (byte)you, 0);
+        g.event_chk(0);
+        var o = g.MAPWK.obj[target];
+        Assert.Equal(0xFF, o.p_seqadr.ToByte(0));
+        Assert.False(o.bGlobalSeq);
+    }
+
+    private static string Rect(int type, int flags, string ev = "0x0000") =>
+        $$"""{ "type": {{type}}, "set_ans": {{flags & 1}}, "set_mre": {{flags >> 1 & 1}}, "strong": {{flags >> 2 & 1}}, "event": "{{ev}}", "x": 40, "y": 40, "w": 10, "h": 10 }""";
+
+    [Theory]
+    [InlineData(0, 45, 45, false)]
+    [InlineData(0, 30, 45, true)]
+    [InlineData(3, 40, 50, true)]
+    [InlineData(3, 51, 45, false)]
+    [InlineData(2, 30, 30, true)]
+    public void RectanglesFireInsideOrOutsideByTheirType(int type, int x, int z, bool fires)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(rects: Rect(type, 1, "0x0002")));
+        FieldMaps.Place(g, 0, x, z, 0);
+        Assert.Equal(fires ? 1 : 0, g.map_rect_event_chk());
+        Assert.Equal(fires ? 1 : 0, g.GWK.ev_cnt);
+    }
+
+    [Fact]
+    public void ARectangleThatFiresOnceFiresOncePerVisit()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(rects: Rect(3, 2) + "," + Rect(3, 0, "0x0001")));
+        FieldMaps.Place(g, 0, 45, 45, 0);
+        g.map_rect_event_chk();
+        g.map_rect_event_chk();
+        Assert.Equal(new ushort[] { 0, 1, 1 }, g.GWK.ev.Take(g.GWK.ev_cnt).Select(e => e.event_.Value));
+        g.load_map_data(0);
+        g.GWK.ev_cnt = 0;
+        g.map_rect_event_chk();
+        Assert.Equal(2, g.GWK.ev_cnt);
+    }
+
+    [Fact]
+    public void AStrongRectangleEmptiesTheQueueFirst()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(rects: Rect(3, 4, "0x0002")));
+        g.set_event_work(0x0001, 0, 0, 0);
+        FieldMaps.Place(g, 0, 45, 45, 0);
+        g.map_rect_event_chk();
+        Assert.Equal(1, g.GWK.ev_cnt);
+        Assert.Equal(2, (int)g.GWK.ev[0].event_.Value);
+    }
+
+    [Theory]
+    [InlineData(100, 0)]
+    [InlineData(101, 1)]
+    public void AnInsideRectangleCancelsAFieldBattleOnTheListedMaps(int mapNo, int battles)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(rects: Rect(1, 0, "0x0002")));
+        g.MAPWK.map_no = (ushort)mapNo;
+        g.set_event_work(0x8001, 1, 0, 1);
+        FieldMaps.Place(g, 0, 45, 45, 0);
+        g.map_rect_event_chk();
+        Assert.Equal(battles, g.GWK.bt_cnt);
+        Assert.Equal(1, g.GWK.ev_cnt);
+    }
+
+    [Fact]
+    public void TheIdMapJumpFliesAParabola()
+    {
+        var g = new MainGame();
+        var a = g.GWK.acc.a;
+        a.dx = 160;
+        a.dz = -32;
+        a.r = 0;
+        a.t = 0;
+        a.n = 16;
+        a.floor = 3;
+        var hero = g.MAPWK.obj[0];
+        hero.vx = 800;
+        hero.vz = 400;
+        hero.seq_no = 6;
+        g.MAPWK.idevent = 1;
+        g.MAPWK.pad_ = 1;
+        for (int i = 0; i < 8; i++) g.proc_idjmp();
+        Assert.Equal((880, 384, -256), ((int)hero.vx, (int)hero.vz, (int)hero.vy));
+        Assert.Equal(14, (int)hero.seq_no);
+        for (int i = 0; i < 8; i++) g.proc_idjmp();
+        Assert.Equal((960, 368, 0), ((int)hero.vx, (int)hero.vz, (int)hero.vy));
+        Assert.Equal((6, 3, 0, 0), ((int)hero.seq_no, (int)hero.p_floor, (int)g.MAPWK.idevent, (int)g.MAPWK.pad_));
+    }
+
+    [Fact]
+    public void AJumpOfNoFramesDividesToZero()
+    {
+        var g = new MainGame();
+        var a = g.GWK.acc.a;
+        a.dx = 160;
+        a.n = 0;
+        g.proc_idjmp();
+        Assert.Equal(0, (int)g.MAPWK.obj[0].vy);
+    }
+
+    [Fact]
+    public void AnObjectIsSavedOnceBeforeAnEvent()
+    {
+        var g = new MainGame();
+        var o = g.MAPWK.obj[5];
+        o.vx = 100;
+        g.obj_save(5);
+        o.vx = 200;
+        g.obj_save(5);
+        g.obj_save(64);
+        Assert.Equal(100, (int)g.SMAPWK.obj[5].vx);
+        Assert.NotSame(o, g.SMAPWK.obj[5]);
+    }
+
+    [Fact]
+    public void TheWorldMapRequestQueuesTheRegionEvent()
+    {
+        var g = new MainGame();
+        g.set_region_event();
+        Assert.Equal((1, 0x4000), (g.GWK.ev_cnt, (int)g.GWK.ev[0].event_.Value));
+        Assert.Equal((1, 1), ((int)g.GWK.menu_region, (int)g.MAPWK.pad_));
+    }
+}

@@ -1,0 +1,94 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Runtime;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Field;
+
+/// <summary>
+/// The game booted headless on the built sample world with its own start-up, title and field
+/// loop, on the manual clock. Keys are held on the scripted keyboard; the game's state is read
+/// while the game thread is parked in its frame wait.
+/// </summary>
+internal sealed class FieldHarness : IDisposable
+{
+    private readonly string _previousFolder;
+    public readonly RuntimeHarness H;
+    public readonly MapDisp Display = new();
+
+    public FieldHarness(SampleWorldFixture world)
+    {
+        _previousFolder = BuiltInResourceFolder;
+        BuiltInResourceFolder = world.ResourcesDir;
+        MessageCsvLoader.ResetForTests();
+        gs_MapPeopleCgTable.Clear();
+        gs_HeroTexDatas.Clear();
+        b_global_data_loaded = false;
+        SaveUtility.bAutoSave = false;
+        SaveUtility.AutoSaveRequests = 0;
+        MapDisp.Instance = Display;
+        H = new RuntimeHarness(null);
+        H.StartGame();
+    }
+
+    public MainGame Game => H.Game;
+    public MAP_WORK Map => Game.MAPWK;
+    public OBJ_WORK Hero => Game.MAPWK.obj[0];
+
+    /// <summary>Runs frames until the condition holds (checked while the game thread is parked); false when it never did.</summary>
+    public bool RunUntil(Func<MainGame, bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Game.GameThreadError != null) throw new Xunit.Sdk.XunitException("the game thread failed: " + Game.GameThreadError);
+            if (done(Game)) return true;
+            H.Frames();
+        }
+        return done(Game);
+    }
+
+    /// <summary>Runs field frames (counted by the event work's frame counter) with the given keys held.</summary>
+    public void Field(int frames, params KeyCode[] keys)
+    {
+        Hold(keys);
+        uint end = Game.EVENTWK.counter + (uint)frames;
+        Assert.True(RunUntil(g => g.EVENTWK.counter >= end, frames * 4 + 20), "the field did not run");
+    }
+
+    public void Hold(params KeyCode[] keys)
+    {
+        H.Device.Keys.Clear();
+        foreach (var k in keys) H.Device.Keys.Add(k);
+    }
+
+    /// <summary>The new game's start: the field runs free on the first map.</summary>
+    public void ReachFreeField()
+    {
+        Assert.True(RunUntil(g => g.MAPWK.img == 1 && MenuManager.activeMenu == MenuManager.MenuType.Map, 900),
+            "the field never became free; active menu " + MenuManager.activeMenu);
+        Assert.Null(Game.GameThreadError);
+    }
+
+    /// <summary>Puts the hero at (x, z) in units, standing in direction dir (between frames).</summary>
+    public void PlaceHero(int x, int z, int dir)
+    {
+        var hero = Hero;
+        hero.vx_ = (short)x;
+        hero.vz_ = (short)z;
+        hero.dcx = hero.dcz = 0;
+        hero.seq_no = hero.p_seq_dir = (byte)dir;
+        hero.p_pm = 0;
+        hero.p_floor = 0;
+        hero.p_ev_on = 0;
+    }
+
+    public void Dispose()
+    {
+        H.Dispose();
+        MapDisp.Instance = null;
+        b_global_data_loaded = false;
+        SaveUtility.bAutoSave = false;
+        BuiltInResourceFolder = _previousFolder;
+    }
+}

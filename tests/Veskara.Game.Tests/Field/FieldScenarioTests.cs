@@ -1,0 +1,432 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
+
+namespace Veskara.Game.Tests.Field;
+
+/// <summary>
+/// The field played headless on the sample world with recorded keys: the new game's start, the
+/// hero walking, blocked, sliding, following a path and jumping, a map exit, talking and a battle.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class FieldScenarioTests : IDisposable
+{
+    private readonly FieldHarness _f;
+
+    public FieldScenarioTests(SampleWorldFixture world) => _f = new FieldHarness(world);
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void ANewGameStartsOnTheStartRecordWithTheHeroHidden()
+    {
+        _f.ReachFreeField();
+        Assert.Equal(0, (int)_f.Map.map_no);
+        Assert.Equal((200, 160, 4), (_f.Hero.vx_, _f.Hero.vz_, _f.Hero.seq_no & 7));
+        Assert.Equal(1, (int)_f.Hero.inv);
+        Assert.Equal(3, _f.Map.obj_cnt);
+        Assert.Equal((512, 384), (_f.Map.w, _f.Map.h));
+        Assert.Equal(0, _f.Game.EVENTWK.menu_status);
+        Assert.Equal(1, _f.Display.MapChanges);
+    }
+
+    [Fact]
+    public void TheHeroWalksOneUnitAFrameAndRunsFour()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(200, 160, 4);
+        _f.Field(10, KeyCode.UpArrow);
+        int walked = _f.Hero.vz_ - 160;
+        Assert.InRange(walked, 8, 10);
+        Assert.Equal(200, _f.Hero.vx_);
+        Assert.Equal(12, (int)_f.Hero.seq_no);
+        _f.PlaceHero(200, 160, 4);
+        _f.Field(10, KeyCode.UpArrow, KeyCode.Backspace);
+        Assert.InRange(_f.Hero.vz_ - 160, 4 * (walked - 1), 4 * (walked + 1));
+        Assert.Equal(20, (int)_f.Hero.seq_no);
+    }
+
+    [Theory]
+    [InlineData(100, "wall")]
+    [InlineData(172, "obstacle")]
+    public void WallsAndObstaclesStopTheHero(int x, string what)
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(x, 70, 4);
+        _f.Field(30, KeyCode.UpArrow);
+        Assert.True(_f.Hero.vz_ == 79, $"{what}: the hero stands at z {_f.Hero.vz_}");
+        Assert.Equal(x, _f.Hero.vx_);
+    }
+
+    [Fact]
+    public void AtAWallsCornerTheHeroSlidesPastIt()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(118, 70, 4);
+        _f.Field(40, KeyCode.UpArrow);
+        Assert.True(_f.Hero.vx_ >= 120, $"x {_f.Hero.vx_}");
+        Assert.True(_f.Hero.vz_ > 90, $"z {_f.Hero.vz_}");
+    }
+
+    [Fact]
+    public void OnASlopeWalkingUpTurnsUpAndRight()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(244, 75, 4);
+        _f.Field(20, KeyCode.UpArrow);
+        int dx = _f.Hero.vx_ - 244, dz = _f.Hero.vz_ - 75;
+        Assert.True(dx >= 10 && dz >= 15, $"moved ({dx}, {dz})");
+        Assert.InRange(dz - dx, 4, 6);
+    }
+
+    [Fact]
+    public void ARaisedFloorChangesTheHerosFloor()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(300, 100, 6);
+        _f.Field(30, KeyCode.RightArrow);
+        Assert.Equal(1, (int)_f.Hero.p_floor);
+        _f.Field(30, KeyCode.LeftArrow);
+        Assert.Equal(0, (int)_f.Hero.p_floor);
+    }
+
+    [Fact]
+    public void APointPathLeadsTheHeroAlongItsNodes()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(76, 243, 6);
+        bool onPath = false;
+        _f.Hold(KeyCode.RightArrow);
+        _f.RunUntil(g =>
+        {
+            onPath |= g.MAPWK.obj[0].p_pm != 0;
+            return g.MAPWK.obj[0].vx_ >= 120;
+        }, 200);
+        Assert.True(onPath);
+        Assert.True(_f.Hero.vz_ >= 274, $"the path did not lead up: z {_f.Hero.vz_}");
+        Assert.Equal(0, (int)_f.Hero.p_pm);
+    }
+
+    [Fact]
+    public void ARunningHeroJumpsFromAJumpNodeToItsNext()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(150, 243, 6);
+        int highest = 0;
+        bool flew = false;
+        _f.Hold(KeyCode.RightArrow, KeyCode.Backspace);
+        Assert.True(_f.RunUntil(g =>
+        {
+            var hero = g.MAPWK.obj[0];
+            if (g.MAPWK.idevent != 0) flew = true;
+            highest = Math.Min(highest, (int)hero.vy);
+            return flew && g.MAPWK.idevent == 0;
+        }, 300));
+        _f.Hold();
+        Assert.True(highest < -64, $"the jump reached only {highest}");
+        Assert.Equal((28 * 8 + 4, 30 * 8 + 4, 0), (_f.Hero.vx_, _f.Hero.vz_, (int)_f.Hero.vy));
+        Assert.Equal(0, (int)_f.Map.pad_);
+    }
+
+    [Fact]
+    public void AWalkingHeroCrossesTheJumpNodeOnFoot()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(150, 243, 6);
+        bool flew = false;
+        _f.Hold(KeyCode.RightArrow);
+        _f.RunUntil(g =>
+        {
+            flew |= g.MAPWK.idevent != 0;
+            return g.MAPWK.obj[0].vx_ >= 180;
+        }, 200);
+        Assert.False(flew);
+        Assert.True(_f.Hero.vx_ >= 180);
+    }
+
+    [Fact]
+    public void TheRoadEastChangesTheMapWithItsFadesAndWaitsForTheDisplay()
+    {
+        _f.ReachFreeField();
+        int requests = SaveUtility.AutoSaveRequests;
+        _f.PlaceHero(478, 190, 6);
+        var seen = new List<int>();
+        bool sawBlack = false, displayBehind = false;
+        _f.Hold(KeyCode.RightArrow);
+        Assert.True(_f.RunUntil(g =>
+        {
+            int type = g.main_mapdb.sb.eh.type;
+            if (g.MAPWK.effect != 0 && (seen.Count == 0 || seen[^1] != type)) seen.Add(type);
+            sawBlack |= g.MAPWK.r0 == 0 && g.MAPWK.map_no == 0;
+            displayBehind |= type == MainGame.MAP_FADE_IN && _f.Display.LastMapNo != 1;
+            return g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
+        }, 400));
+        _f.Hold();
+        Assert.Equal(new[] { MainGame.MAP_FADE_OUT, MainGame.MAP_FADE_IN }, seen);
+        Assert.True(sawBlack);
+        Assert.False(displayBehind);
+        Assert.Equal(2, _f.Display.MapChanges);
+        Assert.InRange(_f.Hero.vx_, 32, 33);
+        Assert.Equal((192, 6), (_f.Hero.vz_, _f.Hero.seq_no & 7));
+        Assert.Equal(3, _f.Map.obj_cnt);
+        Assert.Equal((640, 240), (_f.Map.w, _f.Map.h));
+        Assert.Equal((128, 128, 128), (_f.Map.r0, _f.Map.g0, _f.Map.b0));
+        Assert.Equal((0, 488, 190), (_f.Game.EVENTWK.mapNo, _f.Game.EVENTWK.xpos / 16, _f.Game.EVENTWK.zpos / 16));
+        _f.Field(3);
+        Assert.Equal(requests + 1, SaveUtility.AutoSaveRequests);
+    }
+
+    [Fact]
+    public void TalkingToAPersonStartsItsMessage()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(240, 160, 6);
+        _f.Field(20, KeyCode.RightArrow);
+        Assert.Equal(251, _f.Hero.vx_);
+        var work = _f.Game.GWK.mess[0];
+        Assert.Null(work.seqadr);
+        _f.Hold();
+        _f.Field(2);
+        _f.Field(2, KeyCode.Return);
+        _f.Field(2);
+        Assert.NotNull(work.seqadr);
+        Assert.Equal(new byte[] { 1, 0, 255, 255 }, work.open_obj);
+        Assert.Equal(0, _f.Game.GWK.mess_cnt);
+        Assert.Equal(0, (int)_f.Map.pad_);
+    }
+
+    [Fact]
+    public void TouchingTheStoneReachesTheBattleAndComesBack()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(320, 220, 4);
+        bool inBattle = false;
+        _f.Hold(KeyCode.UpArrow);
+        Assert.True(_f.RunUntil(g =>
+        {
+            inBattle |= g.EVENTWK.battle != 0;
+            return inBattle && g.EVENTWK.battle == 0;
+        }, 400));
+        _f.Hold();
+        var g = _f.Game;
+        Assert.Equal(1, g.BattleMainCount);
+        Assert.Equal(0x8001, (int)g.EVENTWK.battle_data);
+        Assert.Equal(1, (int)g.EVENTWK.battle_scr);
+        Assert.Equal(0, (int)g.EVENTWK.battle_status);
+        Assert.Equal(0, g.GWK.bt_cnt);
+        Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
+        Assert.Equal(1, (int)_f.Map.img);
+        Assert.Equal(0, (int)_f.Map.map_no);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
+    }
+}
+
+/// <summary>The field's roads that end in failures or rarely taken turns, played headless on the sample world.</summary>
+[Collection("GameStatics")]
+public sealed class FieldFailureScenarioTests : IDisposable
+{
+    private readonly SampleWorldFixture _world;
+    private FieldHarness _f;
+
+    public FieldFailureScenarioTests(SampleWorldFixture world) => _world = world;
+
+    public void Dispose()
+    {
+        _f?.Dispose();
+        TitleMenu.Choice = null;
+    }
+
+    private void Boot(params byte[] choices)
+    {
+        int n = 0;
+        if (choices.Length > 0)
+            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = choices[Math.Min(n++, choices.Length - 1)] };
+        _f = new FieldHarness(_world);
+        _f.ReachFreeField();
+        Assert.Equal(choices.Length, n);
+    }
+
+    [Fact]
+    public void AQuickSaveThatCannotBeLoadedGoesBackToTheTitleMenu()
+    {
+        Boot(2, 0);
+        Assert.True(_f.H.LoggedText("the quick save could not be loaded"));
+        Assert.Equal(0, _f.Game.EVENTWK.menu_status);
+        Assert.Equal(0, (int)_f.Map.map_no);
+    }
+
+    [Fact]
+    public void AnUnknownTitleChoiceOpensTheTitleMenuAgain()
+    {
+        Boot(7, 0);
+        Assert.Equal(0, _f.Game.EVENTWK.menu_status);
+        Assert.Equal((200, 160), (_f.Hero.vx_, _f.Hero.vz_));
+    }
+
+    [Fact]
+    public void AJumpToAMapWithoutAFileLeavesThePartyOnItsMapAndStillFadesIn()
+    {
+        Boot();
+        var g = _f.Game;
+        // Global jump record 2 leads to map 7, which the sample world does not have.
+        var rec = MainGame.main_global_data[15] + 16;
+        rec.SetUInt16(2, 7);
+        rec.SetInt16(4, 100);
+        rec.SetUInt16(6, 120 | 4 << 12);
+        int requests = SaveUtility.AutoSaveRequests;
+        g.set_event_work(0x3002, 0, 0, 0);
+        bool fadedIn = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            fadedIn |= x.main_mapdb.sb.eh.type == MainGame.MAP_FADE_IN;
+            return fadedIn && x.MAPWK.fade == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
+        }, 300));
+        Assert.Equal(0, (int)_f.Map.map_no);
+        Assert.True(_f.H.LoggedText("could not be loaded"));
+        Assert.Equal((100, 120), (_f.Hero.vx_, _f.Hero.vz_));
+        _f.Field(2);
+        Assert.Equal(requests + 1, SaveUtility.AutoSaveRequests);
+        Assert.Equal(3, _f.Map.obj_cnt);
+    }
+
+    [Fact]
+    public void AJumpRecordThatDoesNotExistIsDropped()
+    {
+        Boot();
+        _f.Game.set_event_work(0x3000 | 0x400, 0, 0, 0);
+        _f.Field(3);
+        Assert.True(_f.H.LoggedText("does not exist"));
+        Assert.Equal(MenuManager.MenuType.Map, MenuManager.activeMenu);
+    }
+
+    [Fact]
+    public void TwoBattlesQueuedInOneFrameAreFoughtOneAfterTheOther()
+    {
+        Boot();
+        var g = _f.Game;
+        g.set_event_work(0x8001, 2, 0, 1);
+        g.set_event_work(0x8002, 2, 0, 1);
+        bool started = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            started |= x.EVENTWK.battle != 0;
+            return started && x.EVENTWK.battle == 0;
+        }, 600));
+        Assert.Equal(2, g.BattleMainCount);
+        Assert.Equal(0x8002, (int)g.EVENTWK.battle_data);
+        Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
+        Assert.Equal((1, 3), ((int)_f.Map.img, (int)_f.Map.obj_cnt));
+    }
+
+    [Fact]
+    public void ASpecialBattleShowsNeitherMessage()
+    {
+        Boot();
+        var g = _f.Game;
+        g.GWK.bmess_event.Value = 0;
+        g.set_event_work(0xC001, 2, 0, 1);
+        bool started = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            started |= x.EVENTWK.battle != 0;
+            return started && x.EVENTWK.battle == 0;
+        }, 300));
+        Assert.Equal(1, g.BattleMainCount);
+        Assert.Equal(0, (int)g.GWK.bmess_event.Value);
+    }
+
+    [Fact]
+    public void ThePauseHoldsTheFieldUntilItsMenuClosesAndThenIgnoresThePauseKey()
+    {
+        Boot();
+        _f.Hold(KeyCode.Escape);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30));
+        uint counter = _f.Game.EVENTWK.counter;
+        _f.H.Frames(10);
+        Assert.Equal(1, (int)_f.Map.stop);
+        Assert.Equal(counter, _f.Game.EVENTWK.counter);
+        MenuManager.activeMenu = MenuManager.MenuType.None;
+        Assert.True(_f.RunUntil(g => g.MAPWK.stop == 0, 30));
+        Assert.True(_f.Game.GWK.padcnt > 10);
+        _f.Field(5, KeyCode.Escape);
+        Assert.Equal(0, (int)_f.Map.stop);
+    }
+
+    [Fact]
+    public void LeavingTheWorldMapWithoutAChoiceComesBackToTheSameMapWithoutAnAutosave()
+    {
+        Boot();
+        var g = _f.Game;
+        _f.Field(3);
+        int requests = SaveUtility.AutoSaveRequests;
+        _f.PlaceHero(230, 170, 2);
+        g.set_region_event();
+        bool faded = false;
+        Assert.True(_f.RunUntil(x =>
+        {
+            faded |= x.MAPWK.effect != 0;
+            return faded && x.MAPWK.effect == 0 && x.MAPWK.fade == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
+        }, 300));
+        _f.Field(3);
+        Assert.Equal(0, (int)_f.Map.map_no);
+        Assert.Equal((230, 170), (_f.Hero.vx_, _f.Hero.vz_));
+        Assert.Equal(requests, SaveUtility.AutoSaveRequests);
+        Assert.Equal((0, 0), ((int)g.GWK.menu_region, (int)_f.Map.pad_));
+        Assert.Equal(0, g.SNRO(0));
+        Assert.Equal(0x80, g.EVENTWK.region[0] & 0x80);
+    }
+
+    [Fact]
+    public void TheResetKeyRestartsTheGame()
+    {
+        Boot();
+        var first = _f.Game;
+        _f.Hold(KeyCode.N);
+        Assert.True(_f.RunUntil(g => !ReferenceEquals(g, first), 120));
+        _f.Hold();
+        Assert.True(first.IsGameRestartEntry);
+    }
+}
+
+/// <summary>A recorded input script played on the manual clock, as the headless executable plays one.</summary>
+[Collection("GameStatics")]
+public sealed class RecordedFieldRunTests
+{
+    private const string EastRoad = """
+        # From the start, a little up, then run east along the road to the exit.
+        240 down UpArrow
+        262 up UpArrow
+        262 down RightArrow
+        262 down Backspace
+        420 up RightArrow
+        420 up Backspace
+        """;
+
+    private readonly SampleWorldFixture _world;
+
+    public RecordedFieldRunTests(SampleWorldFixture world) => _world = world;
+
+    private (int map, int x, int z, int seq, uint counter, int ticks) Play()
+    {
+        using var f = new FieldHarness(_world);
+        f.H.Host.UseInputDevice(new ScriptedInputDevice(EastRoad));
+        for (int frame = 0; frame < 240 - 3; frame++)
+        {
+            f.H.Frames();
+            Assert.Null(f.Game.GameThreadError);
+        }
+        Assert.Equal(MenuManager.MenuType.Map, MenuManager.activeMenu);
+        Assert.Equal(0, (int)f.Map.map_no);
+        f.H.Frames(400);
+        return (f.Map.map_no, f.Hero.vx_, f.Hero.vz_, f.Hero.seq_no, f.Game.EVENTWK.counter, f.Game.ExecLoopCount);
+    }
+
+    [Fact]
+    public void TheRecordedRunReachesMistyWoodTheSameWayTwice()
+    {
+        var first = Play();
+        Assert.Equal(1, first.map);
+        Assert.Equal(192, first.z);
+        Assert.Equal(first, Play());
+    }
+}

@@ -1,0 +1,310 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Field;
+
+/// <summary>The object list, the hero's and the people's movement and contacts, and the ID map's patching.</summary>
+[Collection("GameStatics")]
+public sealed class ObjectTests : IDisposable
+{
+    public void Dispose()
+    {
+        FieldMaps.Forget();
+        MainGame.Instance = null;
+    }
+
+    private static string Person(int x, int z, int trg = 0, string ev = "0xFFFF", int enter = 0, int hit = 1) =>
+        $$"""{ "x": {{x}}, "z": {{z}}, "trg": {{trg}}, "event": "{{ev}}", "enter": {{enter}}, "hit_type": {{hit}} }""";
+
+    private static string People(int n) => string.Join(",", Enumerable.Range(0, n).Select(i => Person(4 + i % 16 * 7, 4 + i / 16 * 7)));
+
+    [Fact]
+    public void InsertingAtTheEndAppendsAndRemovingMovesTheRestDownWithTheirWindows()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: People(6)));
+        var map = g.MAPWK;
+        Assert.Equal(7, map.obj_cnt);
+        g.objwk_del(6);
+        g.objwk_del(5);
+        Assert.Equal(5, map.obj_cnt);
+        var four = map.obj[4];
+        g.objwk_add(5, 4);
+        Assert.Equal(6, map.obj_cnt);
+        Assert.Same(four, map.obj[4]);
+        Assert.Equal(4, (int)map.obj[5].pinf_idx);
+
+        g.objwk_del(5);
+        var w = g.GWK.mess[1];
+        w.open_obj[0] = 3;
+        w.open_obj[1] = 4;
+        w.open_obj[2] = 255;
+        w.open_obj[3] = 2;
+        int x4 = map.obj[4].vx_;
+        g.objwk_del(3);
+        Assert.Equal(4, map.obj_cnt);
+        Assert.Equal(x4, map.obj[3].vx_);
+        Assert.Equal(new byte[] { 2, 3, 255, 2 }, w.open_obj);
+        g.objwk_del(9);
+        Assert.Equal(4, map.obj_cnt);
+    }
+
+    [Fact]
+    public void AFullObjectListRefusesAnInsertAndMorePeopleThanItHoldsStayOut()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: People(70)));
+        var map = g.MAPWK;
+        Assert.Equal(MAP_WORK.ObjLength, map.obj_cnt);
+        var last = map.obj[63];
+        g.objwk_add(10, 0);
+        Assert.Equal(MAP_WORK.ObjLength, map.obj_cnt);
+        Assert.Same(last, map.obj[63]);
+    }
+
+    [Fact]
+    public void ABattlePersonIsAnEncounterEvenWithTheZakoBit()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: """
+            { "x": 10, "z": 10, "event": "0x8002", "bit_zako": 1 }, { "x": 20, "z": 10, "bit_zako": 1 }, { "x": 30, "z": 10 }
+            """));
+        Assert.Equal(new byte[] { 1, 2, 0 }, new[] { g.MAPWK.obj[1].zakoLevel, g.MAPWK.obj[2].zakoLevel, g.MAPWK.obj[3].zakoLevel });
+    }
+
+    [Fact]
+    public void ObjectsAreFoundByTheirRecordsAndWordsAreReadFromTheEventWork()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: People(3)));
+        Assert.Equal(0, g._get_obj_no_dno(255));
+        Assert.Equal(2, g._get_obj_no_dno(0x101));
+        Assert.Equal(g.MAPWK.obj_cnt, g._get_obj_no_dno(40));
+        var ev = g.EVENTWK;
+        ev.SetValue(40, 64);
+        for (int i = 0; i < 8; i++) ev.SetValue(64 + i, 0x10 + i);
+        Assert.Equal(0x13121110u, g.getwkw(8));
+        Assert.Equal(0x17161514u, g.getwkw(8));
+        Assert.Equal(72, ev.GetValue(40));
+    }
+
+    [Fact]
+    public void WalkingRunningAndTheFrameDelayMakeTheSteps()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        g.main_mapdb.sb.frame_delay = 1;
+        var o = FieldMaps.Place(g, 0, 60, 60, 8 + 4);
+        o.p_speed = 8;
+        Assert.Equal(0, g.move_obj(0, 1));
+        Assert.Equal(60 * 16 + 8, o.vz);
+        o.seq_no = 16 + 4;
+        Assert.Equal(0, g.move_obj(0, 1));
+        Assert.Equal(60 * 16 + 8 + 32, o.vz);
+        g.main_mapdb.sb.frame_delay = 3;
+        Assert.Equal(0, g.move_obj(0, 1));
+        Assert.Equal(60 * 16 + 8 + 32 + 96, o.vz);
+        Assert.Equal(0, g.move_obj(0, 0));
+        o.seq_no = 4;
+        Assert.Equal(0, g.move_obj(0, 1));
+        Assert.Equal(60 * 16 + 8 + 32 + 96, o.vz);
+    }
+
+    [Fact]
+    public void ABlockedStepLeavesTheObjectStandingInItsFacing()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(areas: """{ "x": 0, "z": 8, "w": 16, "h": 8, "cell": "0x2000" }"""));
+        g.main_mapdb.sb.frame_delay = 1;
+        var o = FieldMaps.Place(g, 0, 60, 63, 16 + 4);
+        o.frame_no = 3;
+        o.delay = 5;
+        Assert.Equal(1, g.move_obj(0, 1));
+        Assert.Equal((4, 0, 0, 63), ((int)o.seq_no, (int)o.frame_no, (int)o.delay, (int)o.vz_));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(383, 0)]
+    [InlineData(384, 1)]
+    [InlineData(1000, 2)]
+    [InlineData(1152, 3)]
+    [InlineData(2431, 4)]
+    [InlineData(3327, 6)]
+    [InlineData(3500, 7)]
+    [InlineData(3840, 0)]
+    [InlineData(4096 + 900, 2)]
+    public void AnglesGiveDirections(int angle, int dir) => Assert.Equal(dir, _get_dir(angle));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(8, 1)]
+    [InlineData(15, 1)]
+    [InlineData(16, 4)]
+    [InlineData(23, 4)]
+    [InlineData(32, 0)]
+    public void GaitFactors(int seq, int speed) => Assert.Equal(speed, _get_obj_speed(seq));
+
+    // The hero at (x, z) and one person at (60, 60): hit boxes 8 x 4 (type 1) for both.
+    private static MainGame TwoBodies(string person, int heroX, int heroZ, int heroSeq)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: person));
+        FieldMaps.Place(g, 0, heroX, heroZ, heroSeq);
+        g.main_mapdb.sb.frame_delay = 1;
+        return g;
+    }
+
+    [Fact]
+    public void WalkingStraightIntoAPersonStopsAndDiagonallySidesteps()
+    {
+        var g = TwoBodies(Person(60, 60), 51, 60, 8 + 6);
+        Assert.Equal(-1, FieldMaps.Step(g, 0, 6));
+        Assert.Equal((51, 60), (g.MAPWK.obj[0].vx_, g.MAPWK.obj[0].vz_));
+
+        // Up-right from below the person's right half: the up part is blocked, the right part is free.
+        g = TwoBodies(Person(60, 60), 61, 55, 8 + 5);
+        int r = FieldMaps.Step(g, 0, 5);
+        var hero = g.MAPWK.obj[0];
+        Assert.Equal(-1, r);
+        Assert.Equal((62, 55), (hero.vx_, hero.vz_));
+        Assert.Equal(8 + 6, (int)hero.seq_no);
+    }
+
+    [Theory]
+    [InlineData(0, 0, -1)]   // neither lets others pass: the mover is blocked
+    [InlineData(1, 0, 0)]    // the mover's record has enter: it passes
+    [InlineData(0, 1, 0)]    // the other's record has enter: it passes
+    public void TwoTownspeopleMeeting(int moverEnter, int otherEnter, int result)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: Person(40, 60, enter: moverEnter) + "," + Person(60, 60, enter: otherEnter)));
+        FieldMaps.Place(g, 1, 51, 60, 8 + 6);
+        Assert.Equal(result, g.event_trigger_chk(1, 2, TagPeopleOf(g)));
+    }
+
+    private static StrReader TagPeopleOf(MainGame g)
+    {
+        var sec = g.ImgFileDatas[2];
+        return sec + sec.ToUInt16(0);
+    }
+
+    [Theory]
+    [InlineData(2, false, false)]   // talk-only person touched: no event
+    [InlineData(2, true, true)]     // ... talked to: the event
+    [InlineData(0, false, true)]    // any contact
+    public void ThePersonsTriggerDecidesWhetherTheContactRaisesItsEvent(int trg, bool talk, bool raised)
+    {
+        var g = TwoBodies(Person(60, 60, trg, "0x0003"), 52, 60, 6);
+        g.GWK.push_a = (byte)(talk ? 1 : 0);
+        Assert.Equal(-1, g.event_trigger_chk(0, 1, TagPeopleOf(g)));
+        Assert.Equal(raised ? 1 : 0, g.GWK.ev_cnt);
+        Assert.Equal(raised ? 1 : 0, (int)g.MAPWK.obj[0].p_ev_on);
+        if (raised) Assert.Equal((0x0003, 1, 0), ((int)g.GWK.ev[0].event_.Value, (int)g.GWK.ev[0].my, (int)g.GWK.ev[0].you));
+    }
+
+    [Fact]
+    public void AStandingPersonBlocksWithMinusOneAndAWalkingOneWithTwo()
+    {
+        var g = TwoBodies(Person(60, 60), 51, 60, 8 + 6);
+        Assert.Equal(-1, FieldMaps.Step(g, 0, 6));
+        g.MAPWK.obj[1].seq_no = 8 + 2;
+        FieldMaps.Place(g, 0, 51, 60, 8 + 6);
+        Assert.Equal(2, FieldMaps.Step(g, 0, 6));
+        Assert.Equal(8 + 6, (int)g.MAPWK.obj[0].seq_no);
+    }
+
+    [Fact]
+    public void TalkingProbesOneUnitAheadWithoutMoving()
+    {
+        var g = TwoBodies(Person(60, 60, 2, "0x0004"), 51, 60, 6);
+        g.MAPWK.obj[0].p_speed = 8;
+        g.GWK.push_a = 1;
+        Assert.Equal(-1, g.move_hero_a());
+        Assert.Equal(51, g.MAPWK.obj[0].vx_);
+        Assert.Equal(1, g.GWK.ev_cnt);
+    }
+
+    [Theory]
+    [InlineData(0x1000, 0, 12)]     // up
+    [InlineData(0x3000, 0, 13)]     // up-right
+    [InlineData(0xC000, 0, 9)]      // down-left
+    [InlineData(0x5000, 0, 3)]      // up and down together: the facing, standing
+    [InlineData(0x2040, 0, 22)]     // right with cancel, dash off: run
+    [InlineData(0x2040, 1, 14)]     // right with cancel, dash on: walk
+    [InlineData(0x2000, 1, 22)]     // right, dash on: run
+    public void TheHerosSequenceFromThePad(uint pad, int dash, int seq)
+    {
+        var g = new MainGame();
+        SaveUtility.SystemDataIsEnableDash = dash != 0;
+        try
+        {
+            g.MAPWK.obj[0].seq_no = 3;
+            g.GWK.pad = pad;
+            Assert.Equal(seq, g.move_hero_dir());
+        }
+        finally
+        {
+            SaveUtility.SystemDataIsEnableDash = false;
+        }
+    }
+
+    [Fact]
+    public void ASpecialPoseStaysWithoutADirectionKey()
+    {
+        var g = new MainGame();
+        var hero = g.MAPWK.obj[0];
+        hero.seq_no = 33;
+        hero.frame_no = 2;
+        g.GWK.pad = 0x20;
+        Assert.Equal(33, g.move_hero_dir());
+        Assert.Equal(0, (int)hero.frame_no);
+    }
+
+    [Fact]
+    public void TheCellUnderAPositionAndTheBlocksLastColumn()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(areas: """{ "x": 15, "z": 0, "w": 1, "h": 16, "cell": "0x0105" }"""));
+        Assert.Equal(0x0105, g.MapIdAt(15 * 8 + 7, 0));
+        Assert.Equal(ID_EXIT, g.MapIdAt(16 * 8, 0));
+        Assert.Equal(ID_EXIT, g.MapIdAt(-1, 0));
+        Assert.Equal(ID_EXIT, g.MapIdAt(0, 128));
+        FieldMaps.Place(g, 1, 200, 0, 0);
+        Assert.Equal(-1, g.get_map_id(1));
+    }
+
+    [Fact]
+    public void InsertingABlockPatchesOnlyTheCellsInsideTheCurrentOne()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(nodes: """{ "px": 1, "pz": 2, "prev": 3, "next": 4, "pt_key_chk": 0, "mv_key_chk": 0, "dir": 0, "type": 0, "floor": 0 }"""));
+        var header = g.NOWID;
+        g.insert_id(1);
+        Assert.Equal(0x2000, g.MapIdAt(4 * 8, 4 * 8));
+        Assert.Equal(0x2000, g.MapIdAt(5 * 8 + 7, 5 * 8 + 7));
+        Assert.Equal(0, g.MapIdAt(6 * 8, 4 * 8));
+        Assert.Equal((header.x, header.w), (g.NOWID.x, g.NOWID.w));
+
+        // A patch block that overhangs the current block's last row and column: the cells outside
+        // it are left out and the node table right after the cells keeps its bytes.
+        var sec = g.ImgFileDatas[7];
+        int start1 = (int)sec.ToUInt32(4);
+        sec.SetByte(start1, 15);
+        sec.SetByte(start1 + 1, 15);
+        g.insert_id(1);
+        Assert.Equal(0x2000, g.MapIdAt(15 * 8, 15 * 8));
+        var node = g.PM(0);
+        Assert.Equal((1, 2, 3, 4), (node.px, node.pz, node.prev, node.next));
+    }
+
+    [Fact]
+    public void JumpPointsAreTheCellsOfPathsIntoJumpNodes()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(
+            areas: """{ "x": 3, "z": 4, "w": 1, "h": 1, "cell": "0x0401" }, { "x": 9, "z": 9, "w": 1, "h": 1, "cell": "0x0402" }""",
+            nodes: """
+                { "px": 1, "pz": 1, "prev": 0, "next": 1, "pt_key_chk": 0, "mv_key_chk": 0, "dir": 6, "type": 1, "floor": 0 },
+                { "px": 3, "pz": 4, "prev": 0, "next": 2, "pt_key_chk": "0x0020", "mv_key_chk": 1, "dir": 6, "type": 0, "floor": 0 },
+                { "px": 9, "pz": 9, "prev": 1, "next": 2, "pt_key_chk": "0x0004", "mv_key_chk": 1, "dir": 6, "type": 0, "floor": 0 }
+                """));
+        var jump = Assert.Single(g.JumpIDAry);
+        Assert.Equal((24, 32, 8, 8), (jump.x, jump.y, jump.w, jump.h));
+    }
+
+    [Fact]
+    public void AScreenWithoutJumpPointsHasNone()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        Assert.Empty(g.JumpIDAry);
+    }
+}
