@@ -90,6 +90,7 @@ public sealed class WorldBuilder
         new MonsterArchiveWriter(this).WriteAll(monsters);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
+        GlyphAtlasWriter.WriteAll(this);
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);

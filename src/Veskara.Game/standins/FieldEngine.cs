@@ -97,6 +97,13 @@ namespace Veskara.Game
     {
         public static MapDisp Instance;
 
+        /// <summary>The number of the map shown, or -1 without a map display.</summary>
+        public static int GetMapID()
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            return -1;
+        }
+
         public void Dispose() => StandIn.Reached(StandIn.FieldEngine);
     }
 
