@@ -22,7 +22,18 @@ public static class ConfigInputScene
         root.AddComponent<ButtonIconSpriteAssetContainer>();
         root.AddComponent<ButtonIconImageChanger>();
         root.AddComponent<WindowController>();
+        CreateTouchLayer(root);
+        root.SetActive(true);
+        return root;
+    }
 
+    /// <summary>
+    /// The touch layer under an inactive root: two whole-window surfaces (left and right mouse
+    /// button), the submit and cancel buttons and the drag area on them, the holder and the
+    /// pointer module. Long press stays off: a held click is one click.
+    /// </summary>
+    public static TouchInput CreateTouchLayer(SceneObject root)
+    {
         var left = Child(root, "TouchSurfaceLeft").AddComponent<TouchHandler>();
         var right = Child(root, "TouchSurfaceRight").AddComponent<TouchHandler>();
 
@@ -48,9 +59,7 @@ public static class ConfigInputScene
         var module = root.AddComponent<PS4InputModule>();
         module.AddTarget(left, TouchOverrideButton.LEFT_CLICK, InsideWindow);
         module.AddTarget(right, TouchOverrideButton.RIGHT_CLICK, InsideWindow);
-
-        root.SetActive(true);
-        return root;
+        return touch;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

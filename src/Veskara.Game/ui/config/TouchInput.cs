@@ -456,12 +456,17 @@ public class TouchInput : Component
     public InputAxisThreshold AxisXThreshold => isEnableMenuInputAxisThreshold ? MenuInputAxisXThreshold : DefaultAxisXThreshold;
     public InputAxisThreshold AxisYThreshold => isEnableMenuInputAxisThreshold ? MenuInputAxisYThreshold : DefaultAxisYThreshold;
 
-    /// <summary>Runs a change of the touch state on the main thread: at once there (or without an engine loop), else posted.</summary>
-    private static void OnMainThread(Action change)
+    /// <summary>
+    /// Runs a change of the touch state on the main thread: at once there (or without an engine
+    /// loop), else posted to it. Nothing without an instance.
+    /// </summary>
+    private static void Change(Action<TouchInput> change)
     {
+        var t = Instance;
+        if (t == null) return;
         var main = MainThreadContext.Main;
-        if (main == null || main.IsMainThread || main.IsClosed) change();
-        else main.Post(change);
+        if (main == null || main.IsMainThread || main.IsClosed) change(t);
+        else main.Post(() => change(t));
     }
 
     // ---- static operations ----
@@ -484,63 +489,32 @@ public class TouchInput : Component
         return t.AxisYInThreshold(d.AxisY, d.DragDegree);
     }
 
-    public static void SetEnableMenuInputAxisThreshold(bool enable)
+    public static void SetEnableMenuInputAxisThreshold(bool enable) => Change(t =>
     {
-        var t = Instance;
-        if (t == null) return;
-        OnMainThread(() =>
-        {
-            t.isEnableMenuInputAxisThreshold = enable;
-            t.isEnableDegreeCheck = enable;
-        });
-    }
+        t.isEnableMenuInputAxisThreshold = enable;
+        t.isEnableDegreeCheck = enable;
+    });
 
-    public static void ClearInput()
+    public static void ClearInput() => Change(t =>
     {
-        var t = Instance;
-        if (t == null) return;
-        OnMainThread(() =>
-        {
-            t.submitButton?.ClearInput();
-            t.cancelButton?.ClearInput();
-            t.dragInput?.ClearInput();
-        });
-    }
+        t.submitButton?.ClearInput();
+        t.cancelButton?.ClearInput();
+        t.dragInput?.ClearInput();
+    });
 
-    public static void ClearSubmitInput()
-    {
-        var t = Instance;
-        if (t == null) return;
-        OnMainThread(() => t.submitButton?.ClearInput());
-    }
+    public static void ClearSubmitInput() => Change(t => t.submitButton?.ClearInput());
 
-    public static void SetEnableSubmitButton(bool enable)
-    {
-        var t = Instance;
-        if (t == null) return;
-        OnMainThread(() => { if (enable) t.SetEnableSubmitButton(); else t.SetDisableSubmitButton(); });
-    }
+    public static void SetEnableSubmitButton(bool enable) =>
+        Change(t => { if (enable) t.SetEnableSubmitButton(); else t.SetDisableSubmitButton(); });
 
-    public static void SetEnableCancelButton(bool enable)
-    {
-        var t = Instance;
-        if (t == null) return;
-        OnMainThread(() => { if (enable) t.SetEnableCancelButton(); else t.SetDisableCancelButton(); });
-    }
+    public static void SetEnableCancelButton(bool enable) =>
+        Change(t => { if (enable) t.SetEnableCancelButton(); else t.SetDisableCancelButton(); });
 
-    public static void SetEnableDragInput(bool enable)
-    {
-        var t = Instance;
-        if (t == null) return;
-        OnMainThread(() => { if (enable) t.SetEnableDragInput(); else t.SetDisableDragInput(); });
-    }
+    public static void SetEnableDragInput(bool enable) =>
+        Change(t => { if (enable) t.SetEnableDragInput(); else t.SetDisableDragInput(); });
 
-    public static void SetEnableLongInputSubmitButton(bool enable)
-    {
-        var t = Instance;
-        if (t == null) return;
-        OnMainThread(() => { if (enable) t.SetEnableLongInputSubmitButton(); else t.SetDisableLongInputSubmitButton(); });
-    }
+    public static void SetEnableLongInputSubmitButton(bool enable) =>
+        Change(t => { if (enable) t.SetEnableLongInputSubmitButton(); else t.SetDisableLongInputSubmitButton(); });
 
     public static bool IsLongInputSubmitButton() => Instance?.submitButton?.IsLongInput() ?? false;
 
