@@ -325,11 +325,13 @@ namespace Veskara.Game
         }
     }
 
+    [Serializable]
     public class SaveFileData
     {
         public SystemSaveData systemSaveData = new SystemSaveData();
     }
 
+    [Serializable]
     public class SystemSaveData
     {
         public MainGame._QVSYS qvSys = new MainGame._QVSYS();

@@ -57,6 +57,19 @@ public class ConfigDataTests
     }
 
     [Fact]
+    public void TheSaveFilesSystemPartHoldsTheRecordUnderItsKey()
+    {
+        var file = new SaveFileData();
+        file.systemSaveData.configData.isDispDashHUD = false;
+        file.systemSaveData.configData.padKeyconfigData.KeyconfigDataList[0].KeyAssignDataList[0].KeyDataIndex = 1;
+        string text = JsonMapper.ToJson(file);
+        Assert.Contains("\"configData\":" + JsonMapper.ToJson(file.systemSaveData.configData) + "}", text);
+        var back = JsonMapper.FromJson<SaveFileData>(text);
+        Assert.False(back.systemSaveData.configData.isDispDashHUD);
+        Assert.Equal(text, JsonMapper.ToJson(back));
+    }
+
+    [Fact]
     public void KeysTheTextLacksKeepTheirDefaultsAndAnEmptyMapIsFilledFromTheDefault()
     {
         var c = new ConfigData();

@@ -88,6 +88,20 @@ public sealed class WindowControllerTests : IDisposable
     }
 
     [Fact]
+    public void OnThisEditionLeavingFullScreenReturnsToTheSizeTheWindowOpenedAt()
+    {
+        var wc = new SceneObject("desktop window").AddComponent<WindowController>();
+        wc.isAdoptOpenedWindowSize = true;
+        _wc.isEnableHotKey = false;
+        _host.RunFrame();
+        Assert.Equal(0, wc.resolutionArrayIndex);
+        AltReturn();
+        AltReturn();
+        for (int i = 0; i < 3; i++) _host.RunFrame();
+        Assert.Equal([(1280, 720, FullScreenMode.ExclusiveFullScreen), (1280, 720, FullScreenMode.Windowed)], Requests);
+    }
+
+    [Fact]
     public void TheStoredWindowSettingsApplyClampedAndTheResolutionsAreLabelled()
     {
         SaveUtility.appSettingConfigData = new AppSettingConfigData { WindowTypeIndex = 2, ResolutionPreferenceIndex = 0 };

@@ -21,7 +21,7 @@ public static class ConfigInputScene
         root.AddComponent<ButtonIconImageContainer>();
         root.AddComponent<ButtonIconSpriteAssetContainer>();
         root.AddComponent<ButtonIconImageChanger>();
-        root.AddComponent<WindowController>();
+        root.AddComponent<WindowController>().isAdoptOpenedWindowSize = true;
         CreateTouchLayer(root);
         root.SetActive(true);
         return root;

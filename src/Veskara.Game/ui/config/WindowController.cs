@@ -40,7 +40,20 @@ public class WindowController : Component
     /// <summary>On this edition the per-frame hook takes Alt+Return.</summary>
     public bool isEnableHotKey = true;
 
+    /// <summary>
+    /// When set, a controller that was given no resolution takes the offered one the window opened
+    /// at, so leaving full screen returns to that size (the desktop's choice while no window
+    /// settings are stored).
+    /// </summary>
+    public bool isAdoptOpenedWindowSize;
+
     protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (!isAdoptOpenedWindowSize || resolutionArrayIndex >= 0) return;
+        resolutionArrayIndex = ScreenResolutionArray.FindIndex(r => r.width == Screen.Width && r.height == Screen.Height);
+    }
 
     protected override void OnDestroy()
     {
