@@ -18,13 +18,15 @@ public sealed record WindowOptions
 
 /// <summary>
 /// The desktop window: a resizable window, keyboard, game pads and mouse, and the GL drawing of the
-/// engine's cameras. Alt+Enter or F11 toggles full screen. Escape does not close the window (the game
-/// uses it); closing the window does.
+/// engine's cameras. The window's mode and size are set through <see cref="Display"/> (the game
+/// binds the full-screen keys). Escape does not close the window (the game uses it); closing the
+/// window does.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
     readonly RaylibInput _input = new();
     readonly RaylibRenderDevice _device = new();
+    readonly RaylibWindowDisplay _display = new();
     bool _inFrame, _disposed;
     byte[]? _capture;
     bool _captureRequested;
@@ -63,7 +65,10 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Frames presented so far.</summary>
     public long FramesPresented { get; private set; }
 
-    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    public bool IsFullScreen => _display.IsFullScreen;
+
+    /// <summary>The window's mode and size; requests are applied after the frame is presented.</summary>
+    public IWindowDisplay Display => _display;
 
     readonly System.Diagnostics.Stopwatch _frameWatch = new();
 
@@ -75,16 +80,10 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_inFrame) return;
         _frameWatch.Restart();
         _input.Sample(); // state polled when the previous frame was presented
-        bool alt = _input.IsKeyDown(KeyCode.LeftAlt) || _input.IsKeyDown(KeyCode.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            ToggleFullScreen();
         Raylib.BeginDrawing();
         _inFrame = true;
         _device.BeginFrame();
     }
-
-    /// <summary>Switches between the window and borderless full screen.</summary>
-    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Asks for a copy of the next presented picture (read just before it is shown).</summary>
     public void RequestCapture() => _captureRequested = true;
@@ -107,6 +106,7 @@ public sealed class RaylibBackend : IPlatformBackend
         LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing(); // presents, then polls the window system's events
         _inFrame = false;
+        _display.ApplyPending();
         FramesPresented++;
     }
 

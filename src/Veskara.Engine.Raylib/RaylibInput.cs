@@ -23,6 +23,8 @@ public sealed class RaylibInput : IInputDevice
     readonly bool[,] _padButtons = new bool[MaxPads, (int)PadButton.Count];
     readonly float[,] _padAxes = new float[MaxPads, (int)PadAxis.Count];
     readonly bool[] _mouse = new bool[3];
+    readonly string[] _padNames = new string[MaxPads];
+    readonly string?[] _slotNames = new string?[MaxPads];
     int _padCount;
 
     public int PadCount => _padCount;
@@ -41,6 +43,8 @@ public sealed class RaylibInput : IInputDevice
 
     public bool IsMouseButtonDown(int button) => (uint)button < 3u && _mouse[button];
 
+    public string GetPadName(int pad) => (uint)pad < (uint)_padCount ? _padNames[pad] ?? "" : "";
+
     /// <summary>Reads every device; called once per frame after the window library polled its events.</summary>
     public void Sample()
     {
@@ -53,9 +57,10 @@ public sealed class RaylibInput : IInputDevice
         _padCount = 0;
         for (int slot = 0; slot < MaxPads; slot++)
         {
-            if (!Raylib.IsGamepadAvailable(slot)) continue;
+            if (!Raylib.IsGamepadAvailable(slot)) { _slotNames[slot] = null; continue; }
             int p = _padCount++;
             _padSlots[p] = slot;
+            _padNames[p] = _slotNames[slot] ??= Raylib.GetGamepadName_(slot) ?? ""; // asked once per connection
             SamplePad(p, slot);
         }
 
@@ -151,6 +156,8 @@ public sealed class RaylibInput : IInputDevice
         M(KeyCode.LeftShift, KeyboardKey.LeftShift); M(KeyCode.RightShift, KeyboardKey.RightShift);
         M(KeyCode.LeftControl, KeyboardKey.LeftControl); M(KeyCode.RightControl, KeyboardKey.RightControl);
         M(KeyCode.LeftAlt, KeyboardKey.LeftAlt); M(KeyCode.RightAlt, KeyboardKey.RightAlt);
+        M(KeyCode.Print, KeyboardKey.PrintScreen); M(KeyCode.ScrollLock, KeyboardKey.ScrollLock);
+        M(KeyCode.Pause, KeyboardKey.Pause); M(KeyCode.Numlock, KeyboardKey.NumLock);
         return map;
     }
 

@@ -46,6 +46,7 @@ public sealed class EngineHost : IDisposable
         MainThread = MainThreadContext.Capture();
         if (inputMap is not null) Input.Map = inputMap;
         Input.Attach(backend.Input);
+        Screen.Display = backend.Display;
         Current = this;
     }
 
@@ -141,6 +142,7 @@ public sealed class EngineHost : IDisposable
         _disposed = true;
         MainThread.Close();
         World.Reset();
+        if (Screen.Display == Backend.Display) Screen.Display = null;
         if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (Current == this) Current = null;
     }

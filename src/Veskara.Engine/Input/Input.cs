@@ -300,10 +300,20 @@ public static class Input
     }
 
     public static bool TouchSupported => SimulateTouchWithMouse;
+
+    /// <summary>The names of the connected pads, as the device reports them ("" for a pad without one).</summary>
+    public static string[] GetJoystickNames()
+    {
+        IInputDevice? d = _device;
+        if (d is null) return [];
+        var names = new string[d.PadCount];
+        for (int p = 0; p < names.Length; p++) names[p] = d.GetPadName(p) ?? "";
+        return names;
+    }
 }
 
 /// <summary>The window's (or headless screen's) size in pixels, as of the last input sample.</summary>
-public static class Screen
+public static partial class Screen
 {
     public static int Width { get; internal set; } = 1280;
     public static int Height { get; internal set; } = 720;

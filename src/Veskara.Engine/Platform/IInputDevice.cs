@@ -25,6 +25,9 @@ public interface IInputDevice
     /// <summary>Window size in pixels.</summary>
     int ScreenWidth { get; }
     int ScreenHeight { get; }
+
+    /// <summary>The name the pad reports (its maker's product name), or "" when unknown.</summary>
+    string GetPadName(int pad) => "";
 }
 
 /// <summary>Keyboard keys the engine knows by name.</summary>
@@ -41,6 +44,7 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, LeftBracket, RightBracket, Backslash, Semicolon, Quote, BackQuote, Comma, Period, Slash,
     CapsLock, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Print, ScrollLock, Pause, Numlock,
     Count,
 }
 

@@ -31,6 +31,12 @@ public interface IPlatformBackend : IDisposable
     /// </summary>
     bool IsFocused => true;
 
+    /// <summary>
+    /// The window whose mode and size the game may set, or null (the default) for a back end
+    /// without one. The engine loop publishes it as <see cref="Screen.Display"/>.
+    /// </summary>
+    IWindowDisplay? Display => null;
+
     /// <summary>Short name for logs ("headless", "window").</summary>
     string Name => GetType().Name;
 }

@@ -37,6 +37,7 @@ public static class GameScene
         var prog = entry.AddComponent<MainProg>();
         entry.AddComponent<GameStoppedNotice>().Prog = prog;
         if (lockStep) entry.AddComponent<LockStepPacer>().Prog = prog;
+        ConfigInputScene.Create();
         return prog;
     }
 

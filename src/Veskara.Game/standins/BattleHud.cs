@@ -23,6 +23,24 @@ namespace Veskara.Game
     {
     }
 
+    public partial class MainGame
+    {
+        /// <summary>The running game's language; Japanese when no game object exists.</summary>
+        public static eLanguage GetLanguage()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return Instance?.mLanguage ?? eLanguage.Japanese;
+        }
+
+        /// <summary>The running game's language becomes the given one (nothing without a game object).</summary>
+        public static void SetLanguage(eLanguage language)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var game = Instance;
+            if (game != null) game.mLanguage = language;
+        }
+    }
+
     /// <summary>One battler as the display shows it.</summary>
     public class BattleCharacterData
     {

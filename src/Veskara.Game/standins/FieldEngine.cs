@@ -150,6 +150,12 @@ namespace Veskara.Game
         public int FramesBuilt;
         public int MapChanges;
         public int LastMapNo = -1;
+        /// <summary>The number of the map shown, or -1 without a map display.</summary>
+        public static int GetMapID()
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            return -1;
+        }
 
         public void Dispose() => StandIn.Reached(StandIn.FieldEngine);
 

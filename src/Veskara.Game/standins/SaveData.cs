@@ -1,5 +1,6 @@
-// Least bodies of the save layer and the play-time clock: no save file, the speeds live in memory
-// with the options' defaults.
+// Least bodies of the save layer and the play-time clock: no save file yet. The options and the
+// window settings are read from and written to files of their own in the save folder, the speeds
+// live in memory.
 using Veskara.Engine;
 
 namespace Veskara.Game
@@ -66,10 +67,82 @@ namespace Veskara.Game
         private static int sMapSpeed = 1;
         private static int sBattleSpeed = 1;
 
+        /// <summary>
+        /// Until the save file exists, the options and the window settings are kept in two files
+        /// of their own in the save folder: "ConfigData.json" and "AppSettingConfigData.json".
+        /// </summary>
+        public const string ConfigFileName = "ConfigData.json";
+        public const string AppSettingFileName = "AppSettingConfigData.json";
+
+        /// <summary>The folder of the two settings files; by default the save folder "SaveData" of the user data folder.</summary>
+        internal static string SettingsFolder;
+
+        private static string Folder => SettingsFolder ?? Path.Combine(Application.PersistentDataPath, "SaveData");
+
+        /// <summary>Reads the stored options (repairing them) and puts them into effect; the window settings only when some were stored.</summary>
         public static void Init()
         {
             StandIn.Reached(StandIn.SaveData);
             sInitialized = true;
+            saveFileData ??= new SaveFileData();
+            var config = new ConfigData();
+            string text = ReadSettings(ConfigFileName);
+            if (text != null)
+            {
+                try
+                {
+                    Engine.Json.JsonMapper.FromJsonOverwrite(text, config);
+                }
+                catch (Engine.Json.JsonMapperException e)
+                {
+                    Log.Warning($"the stored options ({ConfigFileName}) cannot be read and the defaults are used: {e.Message}");
+                    config = new ConfigData();
+                }
+            }
+            saveFileData.systemSaveData.configData = config;
+            config.AdjunstInitKeyconfigData();
+            saveFileData.systemSaveData.ApplyData(true);
+
+            appSettingConfigData = null;
+            string app = ReadSettings(AppSettingFileName);
+            if (app != null)
+            {
+                try
+                {
+                    var record = new AppSettingConfigData();
+                    Engine.Json.JsonMapper.FromJsonOverwrite(app, record);
+                    appSettingConfigData = record;
+                    record.Apply(true);
+                }
+                catch (Engine.Json.JsonMapperException e)
+                {
+                    Log.Warning($"the stored window settings ({AppSettingFileName}) cannot be read and the defaults are used: {e.Message}");
+                }
+            }
+        }
+
+        private static string ReadSettings(string name)
+        {
+            string path = Path.Combine(Folder, name);
+            try
+            {
+                return File.Exists(path) ? File.ReadAllText(path) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the stored settings {path} cannot be read: {e.Message}");
+                return null;
+            }
+        }
+
+        /// <summary>Writes a settings file whole: to a temporary file first, then in its place.</summary>
+        private static void WriteSettings(string name, string text)
+        {
+            Directory.CreateDirectory(Folder);
+            string path = Path.Combine(Folder, name);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, text);
+            File.Move(temp, path, true);
         }
 
         public static void ResetRequest()
@@ -80,13 +153,92 @@ namespace Veskara.Game
 
         public static bool IsRunning() => false;
 
-        public static bool ConfigDataIsEnableMaxGameMapSpeed() => true;
+        public static SaveFileData saveFileData = new SaveFileData();
 
-        public static bool ConfigDataIsEnableMaxGameBattleSpeed() => true;
+        /// <summary>The loaded options, or null.</summary>
+        private static ConfigData Config => saveFileData?.systemSaveData?.configData;
 
-        public static int ClampGameMapSpeed(int speed) => Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameMapSpeed() ? 3 : 2);
+        public static bool ConfigDataIsSimpleLayout
+        {
+            get => Config?.isSimpleLayout ?? ConfigData.GetIntializeEnableSimpleLayout();
+            set { if (Config != null) Config.isSimpleLayout = value; }
+        }
 
-        public static int ClampGameBattleSpeed(int speed) => Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameBattleSpeed() ? 3 : 2);
+        public static bool ConfigDataIsDispMapHUD
+        {
+            get => Config?.isDispMapHUD ?? ConfigData.GetIntializeEnableMapHUD();
+            set { if (Config != null) Config.isDispMapHUD = value; }
+        }
+
+        public static bool ConfigDataIsRightMapHUDArrangement
+        {
+            get => Config?.isRightMapHUDArrangement ?? ConfigData.GetIntializeEnableRightMapHUDArrangement();
+            set { if (Config != null) Config.isRightMapHUDArrangement = value; }
+        }
+
+        public static bool ConfigDataIsDispDashHUD
+        {
+            get => Config?.isDispDashHUD ?? ConfigData.GetIntializeEnableDashHUD();
+            set { if (Config != null) Config.isDispDashHUD = value; }
+        }
+
+        public static bool ConfigDataIsDispVirtualStick
+        {
+            get => Config?.isDispVirtualStick ?? ConfigData.GetIntializeEnableVirtualStick();
+            set { if (Config != null) Config.isDispVirtualStick = value; }
+        }
+
+        public static bool ConfigDataIsDispMouseButton
+        {
+            get => Config?.isDispMouseButton ?? ConfigData.GetIntializeEnableisDispMouseButton();
+            set { if (Config != null) Config.isDispMouseButton = value; }
+        }
+
+        public static bool ConfigDataIsDispAreaJump
+        {
+            get => Config?.isDispAreaJump ?? ConfigData.GetIntializeEnableisDispAreaJump();
+            set { if (Config != null) Config.isDispAreaJump = value; }
+        }
+
+        public static bool ConfigDataIsEnableAudiovisualSupport
+        {
+            get => Config?.isEnableAudiovisualSupport ?? ConfigData.GetIntializeEnableisEnableAudiovisualSupport();
+            set { if (Config != null) Config.isEnableAudiovisualSupport = value; }
+        }
+
+        public static bool ConfigDataIsEnableAbilityGrowStaging
+        {
+            get => Config?.isEnableAbilityGrowStaging ?? ConfigData.GetIntializeEnableisEnableAbilityGrowStaging();
+            set { if (Config != null) Config.isEnableAbilityGrowStaging = value; }
+        }
+
+        public static bool ConfigDataIsEnableMaxGameMapSpeed
+        {
+            get => Config?.isEnableMaxGameMapSpeed ?? ConfigData.GetIntializeEnableMaxGameMapSpeed();
+            set { if (Config != null) Config.isEnableMaxGameMapSpeed = value; }
+        }
+
+        public static bool ConfigDataIsEnableMaxGameBattleSpeed
+        {
+            get => Config?.isEnableMaxGameBattleSpeed ?? ConfigData.GetIntializeEnableMaxGameBattleSpeed();
+            set { if (Config != null) Config.isEnableMaxGameBattleSpeed = value; }
+        }
+
+        public static float ConfigDataBgmVolume
+        {
+            get => Config?.bgmVolume ?? ConfigData.GetIntializeBGMVolume();
+            set { if (Config != null) Config.bgmVolume = value; }
+        }
+
+        public static float ConfigDataSeVolume
+        {
+            get => Config?.seVolume ?? ConfigData.GetIntializeSEVolume();
+            set { if (Config != null) Config.seVolume = value; }
+        }
+
+        public static int ClampGameMapSpeed(int speed) => Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameMapSpeed ? 3 : 2);
+
+        public static int ClampGameBattleSpeed(int speed) => Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameBattleSpeed ? 3 : 2);
 
         public static int SystemDataGameMapSpeed
         {
@@ -100,7 +252,12 @@ namespace Veskara.Game
             set { if (sInitialized) sBattleSpeed = ClampGameBattleSpeed(value); }
         }
 
-        public static SaveFileData saveFileData = new SaveFileData();
+        /// <summary>The stored pad key map, or a fresh default one when no options are loaded.</summary>
+        public static ConfigKeyconfigData ConfigDataPadKeyconfig
+        {
+            get => Config?.padKeyconfigData ?? ConfigData.GetInitPadKeyconfigData();
+            set { if (Config != null && value != null) Config.padKeyconfigData = value; }
+        }
 
         private static int sTotalKillNum;
         private static int sTotalFaintNum;
@@ -119,19 +276,170 @@ namespace Veskara.Game
             set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalFaintNum, value); }
         }
 
-        public static ConfigKeyconfigData ConfigDataPadKeyconfig => ConfigData.GetInitPadKeyconfigData();
+        /// <summary>The stored keyboard key map, or a fresh default one when no options are loaded.</summary>
+        public static ConfigKeyconfigData ConfigDataKeybordKeyconfig
+        {
+            get => Config?.keyboardKeyconfigData ?? ConfigData.GetInitKeyboardKeyconfigData();
+            set { if (Config != null && value != null) Config.keyboardKeyconfigData = value; }
+        }
 
-        public static ConfigKeyconfigData ConfigDataKeybordKeyconfig => ConfigData.GetInitKeyboardKeyconfigData();
+        /// <summary>The device's map in memory becomes the given one; nothing is written.</summary>
+        public static void SetKeyconfigData(KeyconfigType keyconfigType, ConfigKeyconfigData keyconfigData) =>
+            Config?.SetKeyconfigData(keyconfigType, keyconfigData);
+
+        /// <summary>The device's map in memory becomes a fresh default one; nothing is written.</summary>
+        public static void SetKeyconfigInitilaizeValue(KeyconfigType keyConfigType) => Config?.SetKeyconfigInitilaizeValue(keyConfigType);
+
+        /// <summary>A fresh default map of the device, or null for another type.</summary>
+        public static ConfigKeyconfigData GetKeyconfigInitilaizeValue(KeyconfigType keyConfigType) => keyConfigType switch
+        {
+            KeyconfigType.Pad => ConfigData.GetInitPadKeyconfigData(),
+            KeyconfigType.Keybord => ConfigData.GetInitKeyboardKeyconfigData(),
+            _ => null,
+        };
+
+        public static void ApplySystemDataEnvironmentSettingData(bool isSetGameSpeed) => Config?.ApplyEnvironmentSettingData(true, isSetGameSpeed);
+
+        /// <summary>Copies the eleven switches and the two volumes of the record into the loaded options.</summary>
+        public static void SetConfigDataEnvironmentalSetting(ConfigData record)
+        {
+            var c = Config;
+            if (record == null || c == null) return;
+            c.isSimpleLayout = record.isSimpleLayout;
+            c.isDispMapHUD = record.isDispMapHUD;
+            c.isRightMapHUDArrangement = record.isRightMapHUDArrangement;
+            c.isDispDashHUD = record.isDispDashHUD;
+            c.isDispVirtualStick = record.isDispVirtualStick;
+            c.isDispMouseButton = record.isDispMouseButton;
+            c.isDispAreaJump = record.isDispAreaJump;
+            c.isEnableAudiovisualSupport = record.isEnableAudiovisualSupport;
+            c.isEnableAbilityGrowStaging = record.isEnableAbilityGrowStaging;
+            c.isEnableMaxGameMapSpeed = record.isEnableMaxGameMapSpeed;
+            c.isEnableMaxGameBattleSpeed = record.isEnableMaxGameBattleSpeed;
+            c.bgmVolume = record.bgmVolume;
+            c.seVolume = record.seVolume;
+        }
+
+        public static void SetInitializeEnvironmentalSetting() => Config?.SetInitializeEnvironmentalSetting();
+
+        public static bool IsSameInitializeEnvironmentalSetting()
+        {
+            var c = Config;
+            if (c == null) return true;
+            var d = new ConfigData();
+            return c.isSimpleLayout == d.isSimpleLayout && c.isDispMapHUD == d.isDispMapHUD
+                && c.isRightMapHUDArrangement == d.isRightMapHUDArrangement && c.isDispDashHUD == d.isDispDashHUD
+                && c.isDispVirtualStick == d.isDispVirtualStick && c.isDispMouseButton == d.isDispMouseButton
+                && c.isDispAreaJump == d.isDispAreaJump && c.isEnableAudiovisualSupport == d.isEnableAudiovisualSupport
+                && c.isEnableAbilityGrowStaging == d.isEnableAbilityGrowStaging && c.isEnableMaxGameMapSpeed == d.isEnableMaxGameMapSpeed
+                && c.isEnableMaxGameBattleSpeed == d.isEnableMaxGameBattleSpeed && c.bgmVolume == d.bgmVolume && c.seVolume == d.seVolume;
+        }
+
+        /// <summary>
+        /// Writes the options (the save file's system part is not written yet: only its options,
+        /// to their own file); <paramref name="onSuccess"/> runs after the write, or
+        /// <paramref name="onFailed"/> with the reason when it failed. The options in memory stay either way.
+        /// </summary>
+        public static void SystemSave(Action onSuccess, Action<string> onFailed)
+        {
+            var c = Config;
+            try
+            {
+                if (c != null) WriteSettings(ConfigFileName, Engine.Json.JsonMapper.ToJson(c));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the options could not be saved: {e.Message}");
+                onFailed?.Invoke(e.Message);
+                return;
+            }
+            onSuccess?.Invoke();
+        }
+
+        /// <summary>The window settings in memory, or null while none were stored.</summary>
+        public static AppSettingConfigData appSettingConfigData;
+
+        public static int AppSettingConfigDataWindowTypeIndex =>
+            appSettingConfigData?.WindowTypeIndex ?? AppSettingConfigData.GetInitValueWindowTypeIndex();
+
+        public static int AppSettingConfigDataResolutionPreferenceIndex =>
+            appSettingConfigData?.ResolutionPreferenceIndex ?? AppSettingConfigData.GetInitValueResolutionPreferenceIndex();
+
+        public static bool IsSameInitializeAppSettingConfigData() =>
+            AppSettingConfigDataWindowTypeIndex == AppSettingConfigData.GetInitValueWindowTypeIndex()
+            && AppSettingConfigDataResolutionPreferenceIndex == AppSettingConfigData.GetInitValueResolutionPreferenceIndex();
+
+        /// <summary>
+        /// Stores the window settings (in memory and in their file) and puts them into effect;
+        /// <paramref name="onSuccess"/> or <paramref name="onFailed"/> runs as for <see cref="SystemSave"/>.
+        /// </summary>
+        public static void AppSettingSave(AppSettingConfigData record, Action onSuccess, Action<string> onFailed)
+        {
+            if (record == null) return;
+            appSettingConfigData = record;
+            record.Apply(true);
+            try
+            {
+                WriteSettings(AppSettingFileName, Engine.Json.JsonMapper.ToJson(record));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the window settings could not be saved: {e.Message}");
+                onFailed?.Invoke(e.Message);
+                return;
+            }
+            onSuccess?.Invoke();
+        }
     }
 
+    [Serializable]
     public class SaveFileData
     {
         public SystemSaveData systemSaveData = new SystemSaveData();
     }
 
+    [Serializable]
     public class SystemSaveData
     {
         public MainGame._QVSYS qvSys = new MainGame._QVSYS();
+        public ConfigData configData = new ConfigData();
+
+        /// <summary>Puts the system part into effect: speeds, volumes (when asked), key maps, language.</summary>
+        public void ApplyData(bool bSetSoundVol)
+        {
+            MainGame.ApplyGameBattleSpeed();
+            MainGame.ApplyGameMapSpeed();
+            if (configData == null) return;
+            configData.ApplyEnvironmentSettingData(bSetSoundVol, false);
+            configData.ApplyKeyconfig();
+            configData.ApplyLanguageSetting();
+        }
+    }
+
+    /// <summary>The window settings: the window type (0 full screen, 1 window) and the resolution's index.</summary>
+    [Serializable]
+    public class AppSettingConfigData
+    {
+        public int WindowTypeIndex = GetInitValueWindowTypeIndex();
+        public int ResolutionPreferenceIndex = GetInitValueResolutionPreferenceIndex();
+
+        public static int GetInitValueWindowTypeIndex() => 1;
+
+        public static int GetInitValueResolutionPreferenceIndex() => 2;
+
+        public void SetInitializeValue()
+        {
+            WindowTypeIndex = GetInitValueWindowTypeIndex();
+            ResolutionPreferenceIndex = GetInitValueResolutionPreferenceIndex();
+        }
+
+        /// <summary>With <paramref name="isSetScreenResolution"/>: the window type clamped to full screen or window, and the settings put into effect.</summary>
+        public void Apply(bool isSetScreenResolution)
+        {
+            if (!isSetScreenResolution) return;
+            WindowTypeIndex = Math.Clamp(WindowTypeIndex, 0, 1);
+            MainGame.SetCurrentConfigScreenResolution();
+        }
     }
 
     public static class CPlatformSaveLoad

@@ -5,6 +5,22 @@ namespace Veskara.Game
 {
     public static class SoundTest
     {
+        private static float sBgmVolume = 1f, sSeVolume = 1f;
+
+        /// <summary>The global music volume factor (1 = full); nothing plays yet, so it is only kept.</summary>
+        public static float BgmVolume
+        {
+            get => sBgmVolume;
+            set { StandIn.Reached(StandIn.ShellAndSound); sBgmVolume = value; }
+        }
+
+        /// <summary>The global sound-effect volume factor (1 = full); only kept.</summary>
+        public static float SeVolume
+        {
+            get => sSeVolume;
+            set { StandIn.Reached(StandIn.ShellAndSound); sSeVolume = value; }
+        }
+
         public static void BGMPlay(int bgmNo) => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMSideAndPlay(int bgmNo) => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMSideClear() => StandIn.Reached(StandIn.ShellAndSound);

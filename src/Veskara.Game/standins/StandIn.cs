@@ -21,8 +21,8 @@ public static class StandIn
     public const string ShellAndSound = "application shell, title and sound";
     public const string SaveData = "save data, system data and cloud save";
     public const string CampAndShop = "camp menus and shop";
-    public const string Configuration = "configuration and input";
     public const string WorldMap = "world map";
+    public const string Extras = "extras";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 

@@ -111,6 +111,7 @@ public class GameThreadTests
         });
         h.StartGame();
         SaveUtility.Init();
+        SaveUtility.ConfigDataIsEnableMaxGameMapSpeed = true; // speed 3 is allowed only by this option
         SaveUtility.SystemDataGameMapSpeed = speed;
         MainGame.ApplyGameMapSpeed();
         Assert.Equal(speed, Time.TimeScale);

@@ -145,6 +145,8 @@ internal sealed class RuntimeHarness : IDisposable
             SaveUtility.isRequestReset = false;
             SaveUtility.SystemDataGameMapSpeed = 1;
             SaveUtility.SystemDataGameBattleSpeed = 1;
+            SaveUtility.saveFileData.systemSaveData.configData = new ConfigData();
+            SaveUtility.appSettingConfigData = null;
             Time.TimeScale = 1f;
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }

@@ -18,6 +18,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     }
 
     public string Name => "headless";
+    /// <summary>Takes the window requests and keeps them (the picture's size stays as constructed).</summary>
+    public HeadlessDisplay HeadlessDisplay { get; } = new();
+    public IWindowDisplay Display => HeadlessDisplay;
     public bool ShouldClose { get; set; }
     /// <summary>The focus the back end reports (a test may take it away); true at first.</summary>
     public bool IsFocused { get; set; } = true;
@@ -40,4 +43,38 @@ public sealed class HeadlessBackend : IPlatformBackend
     }
 
     public void Dispose() { }
+}
+
+/// <summary>
+/// The headless stand-in for a window: it remembers every mode and size asked of it, in order,
+/// and reports the last mode as its state. Nothing is shown and the picture's size is unchanged.
+/// </summary>
+public sealed class HeadlessDisplay : IWindowDisplay
+{
+    private readonly List<(int Width, int Height, FullScreenMode Mode)> _requests = new();
+    private readonly Lock _gate = new();
+    private FullScreenMode _mode = FullScreenMode.Windowed;
+
+    public bool IsFullScreen => Mode is FullScreenMode.ExclusiveFullScreen or FullScreenMode.FullScreenWindow;
+
+    public FullScreenMode Mode
+    {
+        get { lock (_gate) return _mode; }
+    }
+
+    /// <summary>The requests so far, oldest first.</summary>
+    public IReadOnlyList<(int Width, int Height, FullScreenMode Mode)> Requests
+    {
+        get { lock (_gate) return _requests.ToArray(); }
+    }
+
+    public void SetResolution(int width, int height, FullScreenMode mode, int refreshRate = 0)
+    {
+        WindowRequest.Check(width, height, mode);
+        lock (_gate)
+        {
+            _requests.Add((width, height, mode));
+            _mode = mode;
+        }
+    }
 }

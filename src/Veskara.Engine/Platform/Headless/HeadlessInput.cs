@@ -43,6 +43,11 @@ public sealed class HeadlessInput : IInputDevice
     }
 
     public bool IsMouseButtonDown(int button) => (uint)button < 3u && _mouse[button];
+
+    /// <summary>The names the pads report, by pad index (missing entries read as "").</summary>
+    public string[] PadNames { get; set; } = [];
+
+    public string GetPadName(int pad) => (uint)pad < (uint)PadNames.Length ? PadNames[pad] ?? "" : "";
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3u) _mouse[button] = down; }
 
     /// <summary>Releases every key, button and axis.</summary>

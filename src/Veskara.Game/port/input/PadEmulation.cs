@@ -154,6 +154,13 @@ public partial class MainGame
         return input.GetKey(button);
     }
 
+    /// <summary>The pad button kinds of the action's first pad binding, or none.</summary>
+    public static List<ButtonType> GetKeyconfigPadButtonType(PlatformBridge.eButton button)
+    {
+        var input = Instance?.keyconfigPadInput ?? DefaultPadKeyconfigInput;
+        return input.GetButtonType(button);
+    }
+
     /// <summary>The glyph button types of the keyboard keys assigned to the action.</summary>
     public static List<ButtonType> GetKeyconfigKeyboardButtonType(PlatformBridge.eButton button)
     {

@@ -211,7 +211,30 @@ public class CPlatformInput
     /// <summary>Touch <paramref name="n"/> (1-10) reached a long press this frame.</summary>
     public bool IsPressTrg(int n) => n >= 1 && n <= 10 && _pressTrg[n - 1];
 
-    public eControllerType GetControllerType() => eControllerType.AndroidController;
+    /// <summary>The kind of the first connected pad, told by the name it reports; Unknown without a pad.</summary>
+    public eControllerType GetControllerType()
+    {
+        var names = Input.GetJoystickNames();
+        return names.Length == 0 ? eControllerType.Unknown : ControllerTypeOfName(names[0]);
+    }
+
+    /// <summary>A pad's kind from its product name; a pad of another maker counts as a generic (Xbox-layout) pad.</summary>
+    public static eControllerType ControllerTypeOfName(string name)
+    {
+        string n = (name ?? string.Empty).ToLowerInvariant();
+        if (n.Contains("steam")) return eControllerType.SteamController;
+        if (n.Contains("dualshock") || n.Contains("dualsense") || n.Contains("playstation") || n.Contains("ps4")
+            || n.Contains("ps5") || n.Contains("sony") || n.Contains("wireless controller"))
+            return eControllerType.PS4Controller;
+        if (n.Contains("joy-con") || n.Contains("joycon"))
+            return n.Contains("(l)") || n.Contains("(r)") || n.Contains("left") || n.Contains("right")
+                ? eControllerType.SwitchJoyConSingle
+                : eControllerType.SwitchJoyConPair;
+        if (n.Contains("nintendo") || n.Contains("switch") || n.Contains("pro controller")) return eControllerType.SwitchProController;
+        if (n.Contains("xbox one") || n.Contains("xbox series") || n.Contains("xbox wireless")) return eControllerType.XBoxOneController;
+        if (n.Contains("360")) return eControllerType.XBox360Controller;
+        return eControllerType.XBoxController;
+    }
 
     public EButton GetDefaultSubmitButton() => EButton.B;
 

@@ -87,7 +87,7 @@ public partial class MainGame
                 return;
             case BtlMode.Battle:
                 {
-                    uint next = NextGameSpeed(mGameBtlSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed());
+                    uint next = NextGameSpeed(mGameBtlSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed);
                     mGameBtlSpeedSave = (uint)SaveUtility.ClampGameBattleSpeed((int)next);
                     mGameBtlSpeed = (uint)SaveUtility.ClampGameBattleSpeed((int)mGameBtlSpeedSave);
                     SaveUtility.SystemDataGameBattleSpeed = (int)mGameBtlSpeedSave;
@@ -96,7 +96,7 @@ public partial class MainGame
                 }
             default:
                 {
-                    uint next = NextGameSpeed(mGameMapSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameMapSpeed());
+                    uint next = NextGameSpeed(mGameMapSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameMapSpeed);
                     mGameMapSpeedSave = (uint)SaveUtility.ClampGameMapSpeed((int)next);
                     mGameMapSpeed = (uint)SaveUtility.ClampGameMapSpeed((int)mGameMapSpeedSave);
                     SaveUtility.SystemDataGameMapSpeed = (int)mGameMapSpeedSave;
@@ -216,11 +216,13 @@ public partial class MainGame
         return list;
     }
 
-    public static void SetScreenResolution(int sizeArrayIndex, bool fullscreenMode)
-    {
-    }
+    /// <summary>The window at the resolution of that index, in full screen or as a window (nothing without a window controller).</summary>
+    public static void SetScreenResolution(int sizeArrayIndex, bool fullscreenMode) =>
+        WindowController.Instance?.SetScreenResolution(sizeArrayIndex,
+            fullscreenMode ? WindowController.WindowType.FullScreen : WindowController.WindowType.Window);
 
-    public static void SetCurrentConfigScreenResolution()
-    {
-    }
+    /// <summary>The stored window settings put into effect (nothing without a window controller).</summary>
+    public static void SetCurrentConfigScreenResolution() =>
+        WindowController.Instance?.SetScreenResolution(SaveUtility.AppSettingConfigDataResolutionPreferenceIndex,
+            (WindowController.WindowType)SaveUtility.AppSettingConfigDataWindowTypeIndex);
 }

@@ -1,0 +1,206 @@
+using Veskara.Engine;
+using Veskara.Engine.Json;
+using Veskara.Engine.Platform;
+using Veskara.Engine.Platform.Headless;
+using Veskara.Game.Constant.UI;
+using Veskara.Game.Tests.Runtime;
+using static Veskara.Game.MainGame;
+using eButton = Veskara.Game.PlatformBridge.eButton;
+using EButton = Veskara.Game.CPlatformInput.EButton;
+
+namespace Veskara.Game.Tests.Config;
+
+/// <summary>The runtime key tables against the engine's keys and the platform's pad bits, and remapped keys through a restart.</summary>
+[Collection("Runtime")]
+public class KeyInputTests
+{
+    private static KeyconfigInputData Table(ConfigKeyconfigData map, KeyconfigType type)
+    {
+        var t = new KeyconfigInputData();
+        t.UpdateKeyconfigInput(map, type);
+        return t;
+    }
+
+    /// <summary>Holds the pad buttons for the queries (the platform's held mask) while the action runs.</summary>
+    private static void WithPad(EButton[] held, Action query)
+    {
+        var input = CPlatformInput.Instance;
+        int saved = input._button;
+        input._button = held.Aggregate(0, (m, b) => m | (1 << (int)b));
+        try { query(); }
+        finally { input._button = saved; }
+    }
+
+    [Fact]
+    public void TheResetChordNeedsAllFourButtons()
+    {
+        var pad = Table(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
+        WithPad([EButton.L, EButton.R, EButton.Back, EButton.Start], () => Assert.True(pad.IsButton(eButton.Reset)));
+        WithPad([EButton.L, EButton.R, EButton.Back], () => Assert.False(pad.IsButton(eButton.Reset)));
+        WithPad([EButton.R], () =>
+        {
+            Assert.True(pad.IsButton(eButton.BattleDefense));
+            Assert.True(pad.IsButton(eButton.Page_Feed));
+            Assert.False(pad.IsButton(eButton.Reset));
+        });
+        WithPad([EButton.R3], () => Assert.True(pad.IsButton(eButton.GameSpeed)));
+        WithPad([EButton.L2], () => Assert.True(pad.IsButton(eButton.BattleCameraRot_Left)));
+    }
+
+    [Fact]
+    public void QuickSaveNeedsTheUpperFaceButtonAndTheRightTriggerTogether()
+    {
+        var pad = Table(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
+        WithPad([EButton.Y], () =>
+        {
+            Assert.False(pad.IsButton(eButton.QuickSave));
+            Assert.True(pad.IsButton(eButton.MenuItemSlide));
+        });
+        WithPad([EButton.Y, EButton.R2], () => Assert.True(pad.IsButton(eButton.QuickSave)));
+        WithPad([], () => Assert.False(pad.IsButton(eButton.Submit)));
+        Assert.False(pad.IsButton(eButton.Move_Up));
+    }
+
+    [Fact]
+    public void TheGlyphKindsOfATableComeFromItsBindings()
+    {
+        var pad = Table(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
+        Assert.Equal([ButtonType.Pad_RR], pad.GetButtonType(eButton.Submit));
+        Assert.Equal([ButtonType.Pad_RU, ButtonType.Pad_R2], pad.GetButtonType(eButton.QuickSave));
+        Assert.Null(pad.GetButtonType(eButton.Move_Up));
+        var keyboard = Table(ConfigData.GetInitKeyboardKeyconfigData(), KeyconfigType.Keybord);
+        Assert.Equal([(ButtonType)73, (ButtonType)87, (ButtonType)125], keyboard.GetKeybordButtonType(eButton.Submit));
+        Assert.Equal([ButtonType.Keybord_M], keyboard.GetKeybordButtonType(eButton.GameSpeed));
+        Assert.Null(keyboard.GetKeybordButtonType(eButton.Escape));
+    }
+
+    [Fact]
+    public void KeysAreQueriedFromTheEngineAndUnusablePositionsGiveNoKey()
+    {
+        using var be = new HeadlessBackend();
+        using var host = new EngineHost(be, new ManualClock());
+        var map = ConfigData.GetInitKeyboardKeyconfigData();
+        var submit = map.GetKeyconfigData(eButton.Submit)!;
+        submit.KeyAssignDataList[0].KeyDataIndex = -1;
+        submit.KeyAssignDataList[1].KeyDataIndex = 103;
+        submit.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 44 });
+        var keyboard = Table(map, KeyconfigType.Keybord);
+        Assert.Equal([KeyCode.None, KeyCode.K], keyboard.GetKeyconfigInput(eButton.Submit)!.KeyboardInputData.KeyCodeList);
+
+        be.HeadlessInput.SetKey(KeyCode.K, true);
+        be.HeadlessInput.SetKey(KeyCode.M, true);
+        host.RunFrame();
+        Assert.True(keyboard.GetKey(eButton.Submit));
+        Assert.True(keyboard.GetKey(eButton.GameSpeed));
+        Assert.True(map.GetKey(eButton.Submit));
+        Assert.False(keyboard.GetKey(eButton.Cancel));
+        be.HeadlessInput.ReleaseAll();
+        be.HeadlessInput.SetKey(KeyCode.X, true);
+        host.RunFrame();
+        Assert.False(keyboard.GetKey(eButton.Submit));
+    }
+
+    [Fact]
+    public void ATableKeepsItsContentWhenGivenNoMap()
+    {
+        var pad = Table(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
+        pad.UpdateKeyconfigInput(null, KeyconfigType.Keybord);
+        Assert.Equal(KeyconfigType.Pad, pad.KeyConfigType);
+        Assert.NotNull(pad.GetKeyconfigInput(eButton.Reset));
+        Assert.Null(new KeyconfigInputData().GetKeyconfigInput(eButton.Submit));
+    }
+
+    [Fact]
+    public void RemappedKeysSurviveARestartAndDriveTheFieldsPadMask()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "veskara-config-" + Guid.NewGuid().ToString("N"));
+        SaveUtility.SettingsFolder = folder;
+        try
+        {
+            uint pad = 0;
+            // the first run: the player moves Submit from X to K and Cancel's pad button onto the right face button
+            using (var h = new RuntimeHarness(g => { while (true) { g.VSync(0); Volatile.Write(ref pad, g.PadRead(0)); } }))
+            {
+                h.StartGame();
+                SaveUtility.Init();
+                var keyboard = SaveUtility.ConfigDataKeybordKeyconfig.Clone();
+                keyboard.GetKeyconfigData(eButton.Submit)!.KeyAssignDataList[0].KeyDataIndex = 44;
+                var padMap = SaveUtility.ConfigDataPadKeyconfig.Clone();
+                padMap.GetKeyconfigData(eButton.Submit)!.KeyAssignDataList[0].KeyDataIndex = 1;
+                padMap.GetKeyconfigData(eButton.Cancel)!.KeyAssignDataList[0].KeyDataIndex = 0;
+                var config = SaveUtility.saveFileData.systemSaveData.configData;
+                Assert.False(config.IsExistDuplicateKeyconfig(keyboard, KeyconfigType.Keybord));
+                Assert.False(config.IsExistDuplicateKeyconfig(padMap, KeyconfigType.Pad));
+                SaveUtility.SetKeyconfigData(KeyconfigType.Keybord, keyboard);
+                SaveUtility.SetKeyconfigData(KeyconfigType.Pad, padMap);
+                bool saved = false;
+                SaveUtility.SystemSave(() => saved = true, _ => { });
+                Assert.True(saved);
+            }
+            Assert.True(File.Exists(Path.Combine(folder, SaveUtility.ConfigFileName)));
+
+            // the next run reads them back and the game thread's pad mask follows them
+            using (var h = new RuntimeHarness(g => { while (true) { g.VSync(0); Volatile.Write(ref pad, g.PadRead(0)); } }))
+            {
+                h.StartGame();
+                SaveUtility.Init();
+                h.Device.Keys.Add(KeyCode.K);
+                h.Frames(3);
+                Assert.Equal(PADRright, Volatile.Read(ref pad) & (PADRright | PADRdown));
+                h.Device.Keys.Clear();
+                h.Device.Keys.Add(KeyCode.X);
+                h.Frames(3);
+                Assert.Equal(0u, Volatile.Read(ref pad) & PADRright);
+                h.Device.Keys.Clear();
+                h.Device.Buttons.Add(PadButton.FaceDown); // the platform's A: now Submit
+                h.Frames(3);
+                Assert.Equal(PADRright, Volatile.Read(ref pad) & (PADRright | PADRdown));
+                h.Device.Buttons.Clear();
+                h.Device.Buttons.Add(PadButton.FaceRight); // B: now Cancel
+                h.Frames(3);
+                Assert.Equal(PADRdown, Volatile.Read(ref pad) & (PADRright | PADRdown));
+                Assert.Equal([ButtonType.Pad_RD], MainGame.GetKeyconfigPadButtonType(eButton.Submit));
+            }
+        }
+        finally
+        {
+            SaveUtility.SettingsFolder = null;
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void ADamagedOrHostileOptionsFileLeavesTheDefaultsInForce()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "veskara-config-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        SaveUtility.SettingsFolder = folder;
+        using var log = new Veskara.Testing.LogCapture();
+        try
+        {
+            using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+            h.StartGame();
+            File.WriteAllText(Path.Combine(folder, SaveUtility.ConfigFileName), "{\"language\":");
+            SaveUtility.Init();
+            Assert.True(log.Has(LogLevel.Warning, "cannot be read and the defaults are used"));
+            Assert.Equal(JsonMapper.ToJson(ConfigData.GetInitKeyboardKeyconfigData()), JsonMapper.ToJson(SaveUtility.ConfigDataKeybordKeyconfig));
+
+            // a language outside the message table's columns, slots beyond the tables and an extra slot
+            File.WriteAllText(Path.Combine(folder, SaveUtility.ConfigFileName),
+                "{\"language\":-3,\"seVolume\":-1,\"padKeyconfigData\":{\"KeyconfigDataList\":[{\"InputType\":1,\"KeyAssignDataList\":" +
+                "[{\"KeyDataIndex\":0,\"IsEnableAssignChange\":true},{\"KeyDataIndex\":2000000000,\"IsEnableAssignChange\":true}]}]}}");
+            SaveUtility.Init();
+            Assert.Equal(ConfigData.PlatformLanguage(), SaveUtility.saveFileData.systemSaveData.configData.language);
+            Assert.Equal(1f, SaveUtility.ConfigDataSeVolume);
+            Assert.Equal(JsonMapper.ToJson(ConfigData.GetInitPadKeyconfigData()), JsonMapper.ToJson(SaveUtility.ConfigDataPadKeyconfig));
+            Assert.Equal(h.Game.mLanguage, SaveUtility.saveFileData.systemSaveData.configData.language);
+            h.Frames(2);
+            Assert.Equal(MainGame.SysPhase.Run, h.Game.mPhase);
+        }
+        finally
+        {
+            SaveUtility.SettingsFolder = null;
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

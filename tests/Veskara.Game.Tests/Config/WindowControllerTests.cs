@@ -1,0 +1,152 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Engine.Platform.Headless;
+using Veskara.Testing;
+
+namespace Veskara.Game.Tests.Config;
+
+/// <summary>The window controller against the headless back end's window, which keeps every request.</summary>
+[Collection("Runtime")]
+public sealed class WindowControllerTests : IDisposable
+{
+    private readonly HeadlessBackend _be = new();
+    private readonly EngineHost _host;
+    private readonly WindowController _wc;
+
+    public WindowControllerTests()
+    {
+        _host = new EngineHost(_be, new ManualClock());
+        _wc = new SceneObject("window").AddComponent<WindowController>();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        SaveUtility.appSettingConfigData = null;
+    }
+
+    private IReadOnlyList<(int Width, int Height, FullScreenMode Mode)> Requests => _be.HeadlessDisplay.Requests;
+
+    private void AltReturn()
+    {
+        _be.HeadlessInput.SetKey(KeyCode.LeftAlt, true);
+        _be.HeadlessInput.SetKey(KeyCode.Return, true);
+        _host.RunFrame();
+        _be.HeadlessInput.ReleaseAll();
+        _host.RunFrame();
+    }
+
+    [Fact]
+    public void EachModeSetsItsResolutionAndTheWindowedModesLogTheirTitleBarStep()
+    {
+        using var log = new LogCapture();
+        _wc.SetFullScreen();
+        Assert.Equal((1920, 1080, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+        _wc.SetScreenResolution(0, WindowController.WindowType.FullScreen);
+        Assert.Equal((1280, 720, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+        Assert.True(Screen.FullScreen);
+
+        _wc.SetScreenResolution(2, WindowController.WindowType.Borderless);
+        Assert.True(log.Has(LogLevel.Info, "HideTitleBar"));
+        Assert.False(_wc.CanScreenChange());
+        Assert.Equal((1920, 1080, FullScreenMode.Windowed), Requests[^1]);
+        _host.RunFrame();
+        _host.RunFrame();
+        _host.RunFrame();
+        Assert.True(_wc.CanScreenChange());
+
+        int before = Requests.Count;
+        _wc.SetScreenResolution(1, WindowController.WindowType.Window);
+        Assert.True(log.Has(LogLevel.Info, "ShowTitleBar"));
+        Assert.Equal(before, Requests.Count); // the window follows after one frame
+        _host.RunFrame();
+        Assert.Equal((1600, 900, FullScreenMode.Windowed), Requests[^1]);
+
+        _wc.SetScreenResolution(7, (WindowController.WindowType)5);
+        Assert.Equal(7, _wc.resolutionArrayIndex);
+        Assert.Equal(new Resolution(1920, 1080).ToString(), _wc.GetResolution().ToString());
+    }
+
+    [Fact]
+    public void AltReturnEntersFullScreenAndLeavesItForTheStoredWindowMode()
+    {
+        _wc.resolutionArrayIndex = 1;
+        AltReturn();
+        Assert.Equal((1600, 900, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+        Assert.True(_wc.CanScreenChange()); // a switch into full screen starts no routine: the next Alt+Return is taken
+        AltReturn();
+        Assert.False(_wc.CanScreenChange());
+        AltReturn(); // ignored while the window change runs
+        Assert.Equal(2, Requests.Count);
+        Assert.Equal((1600, 900, FullScreenMode.Windowed), Requests[^1]);
+        for (int i = 0; i < 3; i++) _host.RunFrame();
+        Assert.True(_wc.CanScreenChange());
+
+        _be.HeadlessInput.SetKey(KeyCode.Return, true); // Return alone is only Return
+        _host.RunFrame();
+        Assert.Equal(2, Requests.Count);
+    }
+
+    [Fact]
+    public void OnThisEditionLeavingFullScreenReturnsToTheSizeTheWindowOpenedAt()
+    {
+        var wc = new SceneObject("desktop window").AddComponent<WindowController>();
+        wc.isAdoptOpenedWindowSize = true;
+        _wc.isEnableHotKey = false;
+        _host.RunFrame();
+        Assert.Equal(0, wc.resolutionArrayIndex);
+        AltReturn();
+        AltReturn();
+        for (int i = 0; i < 3; i++) _host.RunFrame();
+        Assert.Equal([(1280, 720, FullScreenMode.ExclusiveFullScreen), (1280, 720, FullScreenMode.Windowed)], Requests);
+    }
+
+    [Fact]
+    public void TheStoredWindowSettingsApplyClampedAndTheResolutionsAreLabelled()
+    {
+        SaveUtility.appSettingConfigData = new AppSettingConfigData { WindowTypeIndex = 2, ResolutionPreferenceIndex = 0 };
+        SaveUtility.appSettingConfigData.Apply(true);
+        Assert.Equal(1, SaveUtility.AppSettingConfigDataWindowTypeIndex);
+        _host.RunFrame();
+        Assert.Equal((1280, 720, FullScreenMode.Windowed), Requests[^1]);
+        MainGame.SetScreenResolution(2, true);
+        Assert.Equal((1920, 1080, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+        Assert.False(SaveUtility.IsSameInitializeAppSettingConfigData());
+
+        _ = new MainGame();
+        try
+        {
+            Assert.Equal(["1280×720", "1600×900", "1920×1080"], MainGame.GetScreenResolutionTextList());
+        }
+        finally
+        {
+            MainGame.Instance = null!;
+        }
+        Assert.Empty(MainGame.GetScreenResolutionTextList());
+    }
+
+    [Fact]
+    public void WindowSettingsAreStoredAndPutIntoEffectAtTheNextStart()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "veskara-window-" + Guid.NewGuid().ToString("N"));
+        SaveUtility.SettingsFolder = folder;
+        try
+        {
+            SaveUtility.Init();
+            Assert.Empty(Requests); // nothing stored: the window stays as it opened
+            bool done = false;
+            SaveUtility.AppSettingSave(new AppSettingConfigData { WindowTypeIndex = 0, ResolutionPreferenceIndex = 1 }, () => done = true, _ => { });
+            Assert.True(done);
+            Assert.Equal((1600, 900, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+            SaveUtility.appSettingConfigData = null;
+            SaveUtility.Init();
+            Assert.Equal(2, Requests.Count);
+            Assert.Equal((1600, 900, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+        }
+        finally
+        {
+            SaveUtility.SettingsFolder = null;
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>The window controller's mode and resolution requests on the real window.</summary>
+[Collection("Window")]
+public sealed class WindowModeTests(WindowSession session)
+{
+    [WindowFact]
+    public void The_window_takes_each_offered_resolution_after_the_frame_and_the_engine_reads_it_back()
+    {
+        var be = session.Backend;
+        var host = new EngineHost(be, new ManualClock());
+        try
+        {
+            var wc = new SceneObject("window").AddComponent<WindowController>();
+            host.RunFrame();
+            Assert.Same(be.Display, Screen.Display);
+            foreach (int index in new[] { 1, 0 })
+            {
+                var r = wc.GetResolution(index);
+                wc.SetScreenResolution(index, WindowController.WindowType.Window);
+                for (int i = 0; i < 6; i++) host.RunFrame();
+                Assert.Equal((r.width, r.height), (Screen.Width, Screen.Height));
+                Assert.False(Screen.FullScreen);
+                Assert.Equal(FullScreenMode.Windowed, Screen.FullScreenMode);
+                // the picture is drawn at the new size
+                be.RequestCapture();
+                host.RunFrame();
+                var (_, w, h) = be.LastCapture!.Value;
+                Assert.Equal((r.width, r.height), (w, h));
+            }
+            wc.SetScreenResolution(0, WindowController.WindowType.FullScreen);
+            for (int i = 0; i < 6; i++) host.RunFrame();
+            Assert.True(Screen.FullScreen);
+            Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+            wc.SetScreenResolution(0, WindowController.WindowType.Window);
+            for (int i = 0; i < 6; i++) host.RunFrame();
+            Assert.False(Screen.FullScreen);
+            Assert.Throws<ArgumentOutOfRangeException>(() => Screen.SetResolution(0, 720, FullScreenMode.Windowed));
+        }
+        finally
+        {
+            Screen.SetResolution(1280, 720, FullScreenMode.Windowed);
+            host.RunFrame();
+            host.Dispose();
+        }
+    }
+}
