@@ -38,6 +38,7 @@ public static class GameScene
         entry.AddComponent<GameStoppedNotice>().Prog = prog;
         if (lockStep) entry.AddComponent<LockStepPacer>().Prog = prog;
         ConfigInputScene.Create();
+        MapDispScene.Create();
         return prog;
     }
 

@@ -34,9 +34,17 @@ public partial class MainGame
     public void BattleMain()
     {
         StandIn.Reached(StandIn.BattleFlow);
+        SetMapUpdateFunc(sBattleStartDisplay);
         BattleMainCount++;
         EVENTWK.battle_status = 0;
     }
+
+    // The battle's start hides the map and removes the tile-scatter encounter effect.
+    private static readonly Action sBattleStartDisplay = () =>
+    {
+        MapDisp.Instance?.EnableMapDisp(false);
+        MenuManager.RemoveMenu<RoboEncount>();
+    };
 
     /// <summary>Starts the battle music early for the battle events that ask for it.</summary>
     public void BattleFastTrick() => StandIn.Reached(StandIn.BattleFlow);

@@ -4,7 +4,7 @@ using Veskara.Engine;
 
 namespace Veskara.Game
 {
-    public static class MenuManager
+    public static partial class MenuManager
     {
         public enum MenuType
         {
@@ -93,6 +93,7 @@ namespace Veskara.Game
         public static void OpenMenu(MenuType type)
         {
             StandIn.Reached(StandIn.MenuFramework);
+            if (OpenDisplayMenu(type)) return;
             sActiveMenu = type;
             if (type == MenuType.Title || type == MenuType.Title_NoDemo) TitleMenu.Open();
             else if (type == MenuType.SystemData) sActiveMenu = MenuType.None;
@@ -400,5 +401,39 @@ namespace Veskara.Game
     {
         /// <summary>The select colour of the user interface.</summary>
         public static Color GetSelectFontColor() => UIUtility.ElementSelectColor;
+    }
+
+    // The field display's two menus: the tile-scatter encounter effect and the eye-catch overlay.
+    // Opening them does not change the active menu type.
+    public static partial class MenuManager
+    {
+        private static RoboEncount sRoboEncount;
+
+        private static bool OpenDisplayMenu(MenuType type)
+        {
+            switch (type)
+            {
+                case MenuType.RoboEncount:
+                    if (sRoboEncount == null || sRoboEncount.IsDestroyed) sRoboEncount = RoboEncount.Create();
+                    return true;
+                case MenuType.EyeCatch:
+                    EyeCatchMenu.Instance?.Open();
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        /// <summary>Destroys the menu of class T, when it is one the field display made.</summary>
+        public static void RemoveMenu<T>()
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            if (typeof(T) != typeof(RoboEncount) || sRoboEncount == null) return;
+            if (!sRoboEncount.IsDestroyed) EngineObject.Destroy(sRoboEncount.SceneObject);
+            sRoboEncount = null;
+        }
+
+        /// <summary>The scene's eye-catch overlay.</summary>
+        public static EyeCatchMenu GetEyeCatchMenu() => EyeCatchMenu.Instance;
     }
 }

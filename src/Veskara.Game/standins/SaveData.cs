@@ -5,7 +5,7 @@ using Veskara.Engine;
 
 namespace Veskara.Game
 {
-    public static class SaveUtility
+    public static partial class SaveUtility
     {
         /// <summary>True while a save or load error window is open (main thread writes, game thread reads).</summary>
         public static bool isOpenErrorWindow;
@@ -497,5 +497,23 @@ namespace Veskara.Game
             Instance.PlayTimeMinutes = minutes;
             Instance.PlayTimeSeconds = seconds;
         }
+    }
+
+    // What the map display needs of the system data: the record of entered regions.
+    public static partial class SaveUtility
+    {
+        /// <summary>The system data of the loaded save file; none until the save file is built.</summary>
+        public static SystemData GetSystemData()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return null;
+        }
+    }
+
+    /// <summary>The records shared by all save slots.</summary>
+    public class SystemData
+    {
+        /// <summary>Marks every region whose maps hold the map number as entered.</summary>
+        public void EnterRegion(int mapNo) => StandIn.Reached(StandIn.SaveData);
     }
 }

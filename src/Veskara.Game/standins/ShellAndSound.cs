@@ -87,4 +87,24 @@ namespace Veskara.Game
         {
         }
     }
+
+    // The platform layer's picture loads of the shell: an asset taken out of a bundle of the archive.
+    public partial class PlatformBridge
+    {
+        /// <summary>The asset <paramref name="name"/> of the bundle "{dir}/{name}.bytes" (the bundle is unloaded again), or none.</summary>
+        public static T LoadAssetBundle<T>(string dir, string name) where T : class
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            var bundle = MainGame.LoadAssetBundle(dir + "/" + name + ".bytes");
+            if (bundle == null) return null;
+            try
+            {
+                return bundle.LoadAsset<T>(name);
+            }
+            finally
+            {
+                bundle.Unload(false);
+            }
+        }
+    }
 }

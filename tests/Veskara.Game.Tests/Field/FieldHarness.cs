@@ -15,7 +15,8 @@ internal sealed class FieldHarness : IDisposable
 {
     private readonly string _previousFolder;
     public readonly RuntimeHarness H;
-    public readonly MapDisp Display = new();
+    /// <summary>The game scene's map display.</summary>
+    public MapDisp Display => MapDisp.Instance!;
 
     public FieldHarness(SampleWorldFixture world)
     {
@@ -27,7 +28,6 @@ internal sealed class FieldHarness : IDisposable
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;
         SaveUtility.AutoSaveRequests = 0;
-        MapDisp.Instance = Display;
         H = new RuntimeHarness(null);
         H.StartGame();
     }
@@ -86,7 +86,6 @@ internal sealed class FieldHarness : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        MapDisp.Instance = null;
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;
         BuiltInResourceFolder = _previousFolder;
