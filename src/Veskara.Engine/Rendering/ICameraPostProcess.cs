@@ -9,5 +9,8 @@ namespace Veskara.Engine.Rendering;
 /// </summary>
 public interface ICameraPostProcess
 {
+    /// <summary>False leaves the component out of this frame (it would copy the picture unchanged).</summary>
+    bool WantsImage => true;
+
     void OnRenderImage(RenderTexture source, RenderTexture? destination);
 }

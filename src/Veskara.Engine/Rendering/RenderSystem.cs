@@ -74,7 +74,7 @@ public sealed class RenderSystem : IRenderHook
         if (vp.width <= 0 || vp.height <= 0) return;
         s_post.Clear();
         foreach (var c in cam.SceneObject.Components)
-            if (c is ICameraPostProcess pp && c.IsActiveAndEnabled) s_post.Add(pp);
+            if (c is ICameraPostProcess pp && c.IsActiveAndEnabled && pp.WantsImage) s_post.Add(pp);
         if (s_post.Count == 0)
         {
             DrawCamera(dev, cam, target, vp);

@@ -31,8 +31,16 @@ public partial class MainGame
         MAPWK.pad_ = 0;
     }
 
-    /// <summary>Runs the move scripts for one frame.</summary>
-    public void move_chk() => StandIn.Reached(StandIn.FieldScripts);
+    /// <summary>
+    /// Runs the move scripts for one frame. Until they are built, the hero, whose colour the
+    /// opening scripts give him, takes the neutral colour (a fresh object is black).
+    /// </summary>
+    public void move_chk()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var hero = MAPWK.obj[0];
+        if (hero.looks == 255 && hero.r0 == 0 && hero.g0 == 0 && hero.b0 == 0) hero.setRGB0(128, 128, 128);
+    }
 
     /// <summary>Closes the current window of the current message work.</summary>
     public void mess_wind_close()
@@ -56,7 +64,11 @@ public partial class MainGame
     {
         StandIn.Reached(StandIn.FieldScripts);
         PARTYWK_ADR.heroNo = (byte)no;
-        if (type == 0) pict_load(PLWK(no).objNo, out HERO_ADR);
+        if (type != 0) return;
+        int objNo = PLWK(no).objNo;
+        pict_load(objNo, out HERO_ADR);
+        // The map display shows the new hero's pictures.
+        SetMapUpdateFunc(() => MapDisp.Instance?.ChangeHero(objNo, false));
     }
 
     /// <summary>Loads the hero's global message scripts.</summary>

@@ -18,12 +18,13 @@ public sealed class FieldScenarioTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void ANewGameStartsOnTheStartRecordWithTheHeroHidden()
+    public void ANewGameStartsOnTheStartRecordWithTheHeroShown()
     {
         _f.ReachFreeField();
         Assert.Equal(0, (int)_f.Map.map_no);
         Assert.Equal((200, 160, 4), (_f.Hero.vx_, _f.Hero.vz_, _f.Hero.seq_no & 7));
-        Assert.Equal(1, (int)_f.Hero.inv);
+        // The start record's jump index (248, map 0) is not 0, so the jump shows the hero.
+        Assert.Equal(0, (int)_f.Hero.inv);
         Assert.Equal(3, _f.Map.obj_cnt);
         Assert.Equal((512, 384), (_f.Map.w, _f.Map.h));
         Assert.Equal(0, _f.Game.EVENTWK.menu_status);

@@ -307,8 +307,8 @@ public partial class MapDisp : Component
         for (int i = 0; i < infoMapObjects.Count; i++) AddInfoSpriteRenderer(i, infoMapObjects[i]);
         for (int i = infoSpriteRendererList.Count - 1; i >= infoMapObjects.Count; i--)
         {
+            // The icons draw with the shared sprite materials, which stay; only the object goes.
             var info = infoSpriteRendererList[i];
-            info.Renderer?.Material?.Destroy();
             EngineObject.Destroy(info.SceneObject);
             infoSpriteRendererList.RemoveAt(i);
         }

@@ -25,6 +25,8 @@ public static class MapDispScene
     {
         MapShaders.Register();
         int mapLayer = MapDisp.MapLayerIndex, canvasLayer = CanvasLayerIndex;
+        // The scene's other cameras leave the map's pictures to the map camera and the canvas camera.
+        foreach (var other in SceneObject.FindComponents<Camera>()) other.CullingMask &= ~(1 << mapLayer | 1 << canvasLayer);
 
         var canvas = new SceneObject("MapCanvas");
         canvas.Layer = canvasLayer;

@@ -103,6 +103,9 @@ public sealed class PostEffect : Component, ICameraPostProcess
         _ => null,
     };
 
+    /// <summary>Only a playing effect changes the picture.</summary>
+    public bool WantsImage => IsActive();
+
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         long s = Volatile.Read(ref sState);
@@ -164,12 +167,17 @@ public sealed class PostScale : Component, ICameraPostProcess
         material?.SetFloat(sScaleY, s.y);
     }
 
-    public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    /// <summary>Only a scale other than (1, 1) changes the picture.</summary>
+    public bool WantsImage
     {
-        // An unscaled picture is copied as it is.
-        var s = scale;
-        Graphics.Blit(source, destination, s.x == 1f && s.y == 1f ? null : material);
+        get
+        {
+            var s = scale;
+            return s.x != 1f || s.y != 1f;
+        }
     }
+
+    public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, material);
 
     protected override void OnDestroy()
     {
