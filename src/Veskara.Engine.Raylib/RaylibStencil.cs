@@ -31,6 +31,8 @@ public sealed unsafe partial class RaylibRenderDevice
         uint color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         uint rb;
+        // the library's attach call leaves no framebuffer bound
+        Rlgl.EnableFramebuffer(fbo);
         GlStencil.GenRenderbuffers(1, &rb);
         GlStencil.BindRenderbuffer(GL_RENDERBUFFER, rb);
         GlStencil.RenderbufferStorage(GL_RENDERBUFFER, GL_DEPTH24_STENCIL8, w, h);

@@ -38,9 +38,15 @@ public sealed class WindowSmokeTests(WindowSession session)
             // for a person to look at: VESKARA_CAPTURE=file.rgba writes the raw picture (width and height in the name)
             if (Environment.GetEnvironmentVariable("VESKARA_CAPTURE") is { Length: > 0 } dump)
                 File.WriteAllBytes($"{dump}.{w}x{h}.rgba", px);
-            // the game's main camera clears to black
-            foreach (var (x, y) in new[] { (5, 5), (w / 2, h / 2), (w - 5, h - 5) })
-                BlendCases.AssertNear(new Color32(0, 0, 0, 255), Pixel(px, w, x, y));
+            // the first map appears once the map display has built a frame of it
+            for (int i = 0; i < 600 && !(Veskara.Game.MapDisp.GetMapID() == 0 && Veskara.Game.MapDisp.Instance!.FramesBuilt > 10); i++) host.RunFrame();
+            be.RequestCapture();
+            host.RunFrame();
+            (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
+            var seen = new HashSet<Color32>();
+            for (int y = 0; y < h; y += 37)
+                for (int x = 0; x < w; x += 41) seen.Add(Pixel(px, w, x, y));
+            Assert.True(seen.Count > 8, $"the map picture looks blank ({seen.Count} colours)");
 
             // the notice the game thread's end on an error raises covers the whole window
             var notice = prog.GetComponent<Veskara.Game.GameStoppedNotice>()!;
@@ -72,9 +78,14 @@ public sealed class WindowSmokeTests(WindowSession session)
             host.Run(4);
             Assert.Equal(Veskara.Game.MainGame.SysPhase.Run, prog.g.mPhase);
 
-            var pass = Assert.Single(be.Device.Passes, p => p.TargetName == "screen");
+            // the main camera clears the screen; the map canvas camera draws over it, the map camera into the map picture
+            var passes = be.Device.Passes;
+            var pass = Assert.Single(passes, p => p.Label == "Main Camera");
             Assert.Equal(ClearMask.All, pass.Clear);
             Assert.Equal(Color.Black, pass.ClearColor);
+            int main = passes.ToList().IndexOf(pass);
+            Assert.Contains(passes.Skip(main + 1), p => p.Label == "MapCanvasCamera" && p.TargetName == "screen");
+            Assert.Contains(passes.Take(main), p => p.Label == "MapCamera" && p.TargetName == "MapRenderTexture");
             var px = new byte[320 * 180 * 4];
             Graphics.ReadScreen(px);
             foreach (var (x, y) in new[] { (3, 3), (160, 90), (316, 176) })

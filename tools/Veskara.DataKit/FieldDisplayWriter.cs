@@ -33,7 +33,8 @@ public static class FieldDisplayWriter
             int no = FieldMapWriter.Int(map, "no");
             var pic = map.GetProperty("picture");
             string name = MapDisp.MapName(no);
-            entries.Add(Bundle("map_object/" + name + ".bytes", w => w.AddAtlas(name, MapAtlas(name, display, FieldMapWriter.Int(pic, "w"), FieldMapWriter.Int(pic, "h"), out var rects), rects)));
+            int screens = map.GetProperty("screens").GetArrayLength();
+            entries.Add(Bundle("map_object/" + name + ".bytes", w => w.AddAtlas(name, MapAtlas(name, display, screens, FieldMapWriter.Int(pic, "w"), FieldMapWriter.Int(pic, "h"), out var rects), rects)));
             WriteGuides(b, no, display);
         }
         foreach (var (atlas, names) in PeopleAtlases(b))
@@ -109,10 +110,17 @@ public static class FieldDisplayWriter
 
     // ---- maps ----
 
-    private static TextureData MapAtlas(string name, JsonElement display, int w, int h, out List<SpriteRect> rects)
+    private static TextureData MapAtlas(string name, JsonElement display, int screens, int w, int h, out List<SpriteRect> rects)
     {
         var (_, _, pictures) = FieldPictureWriter.Screen(display, w, h);
         var list = new List<(string, TextureData, float, float)>();
+        // the grounds of the other screens (their groups hold the ground cell only)
+        for (int scr = 1; scr < screens; scr++)
+        {
+            string key = name + "_" + scr + "_" + FieldPictureWriter.GroundCg.ToString(CultureInfo.InvariantCulture);
+            var ground = new FieldPictureWriter.MapPicture(FieldPictureWriter.GroundCg, FieldPictureWriter.GroundOf(display, scr), w, h, false, false);
+            list.Add((key, PaintCell(ground, "").Render(key), 0f, 1f));
+        }
         foreach (var p in pictures)
         {
             string key = name + "_0_" + p.Cg.ToString(CultureInfo.InvariantCulture);
@@ -132,6 +140,7 @@ public static class FieldDisplayWriter
         switch (p.Paint)
         {
             case "village": Village(c); break;
+            case "village_dusk": Village(c); Dusk(c); break;
             case "wood": Wood(c); break;
             case "house": House(c); break;
             case "tree": Tree(c); break;
@@ -168,6 +177,19 @@ public static class FieldDisplayWriter
         // a fence along the top edge
         for (int x = 4; x < c.W; x += 12) c.Rect(x, 10, 3, 14, C.Rgb(120, 84, 50));
         c.Rect(0, 14, c.W, 2, C.Rgb(140, 100, 60));
+    }
+
+    // The same village in the evening: every colour shifted toward a dark violet.
+    private static void Dusk(C c)
+    {
+        for (int y = 0; y < c.H; y++)
+            for (int x = 0; x < c.W; x++)
+            {
+                var p = c.Get(x, y);
+                if (p.a == 0) continue;
+                c.Dot(x, y, C.Rgb(p.r * 3 / 5 + 30, p.g * 2 / 5 + 10, p.b * 3 / 5 + 60));
+            }
+        for (int i = 0; i < 30; i++) c.Dot((int)(C.Noise(i, 8, 3) * c.W), (int)(C.Noise(i, 9, 5) * c.H), C.Rgb(250, 240, 160));
     }
 
     private static void Wood(C c)

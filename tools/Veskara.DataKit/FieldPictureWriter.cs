@@ -105,6 +105,17 @@ public static class FieldPictureWriter
         b[at + 1] = (byte)(v >> 8);
     }
 
+    /// <summary>The ground painter of screen <paramref name="screen"/> (1 and on: "screens" of the display, else screen 0's).</summary>
+    public static string GroundOf(JsonElement display, int screen)
+    {
+        if (screen > 0 && display.TryGetProperty("screens", out var list) && screen - 1 < list.GetArrayLength())
+            return WorldBuilder.Str(list[screen - 1], "ground");
+        return WorldBuilder.Str(display, "ground");
+    }
+
+    /// <summary>The graphic number of the ground cell, which every screen's group shows.</summary>
+    public const int GroundCg = RectSize;
+
     /// <summary>The map picture: one group per screen of the map's size; screen 0 with the display's cells, the others with one ground cell.</summary>
     public static byte[] MapPictureSection(JsonElement display, int screens, int w, int h)
     {

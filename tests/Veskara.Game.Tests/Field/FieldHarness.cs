@@ -14,6 +14,7 @@ namespace Veskara.Game.Tests.Field;
 internal sealed class FieldHarness : IDisposable
 {
     private readonly string _previousFolder;
+    private readonly string _previousStreaming;
     public readonly RuntimeHarness H;
     /// <summary>The game scene's map display.</summary>
     public MapDisp Display => MapDisp.Instance!;
@@ -22,6 +23,9 @@ internal sealed class FieldHarness : IDisposable
     {
         _previousFolder = BuiltInResourceFolder;
         BuiltInResourceFolder = world.ResourcesDir;
+        // The map display loads its pictures from the world's archive.
+        _previousStreaming = Application.StreamingAssetsPath;
+        Application.StreamingAssetsPath = world.StreamingDir;
         MessageCsvLoader.ResetForTests();
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
@@ -89,5 +93,6 @@ internal sealed class FieldHarness : IDisposable
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;
         BuiltInResourceFolder = _previousFolder;
+        Application.StreamingAssetsPath = _previousStreaming;
     }
 }

@@ -205,6 +205,8 @@ public sealed class FieldScenarioTests : IDisposable
         _f.Hold(KeyCode.UpArrow);
         Assert.True(_f.RunUntil(g =>
         {
+            // The hero stops pushing once the battle has started, so that he does not touch the stone again after it.
+            if (!inBattle && g.EVENTWK.battle != 0) _f.Hold();
             inBattle |= g.EVENTWK.battle != 0;
             return inBattle && g.EVENTWK.battle == 0;
         }, 400));

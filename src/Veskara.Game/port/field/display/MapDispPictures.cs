@@ -196,12 +196,14 @@ public partial class MapDisp
     {
         peopleSpriteDic = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
         if (!MainGame.gs_MapPeopleCgTable.TryGetValue(MapName(mapNo), out var table)) return;
+        // Each atlas is tried once per map, also when it cannot be loaded.
+        var tried = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pictureName in table.Values)
         {
             if (peopleSpriteDic.ContainsKey(pictureName)) continue;
             int us = pictureName.IndexOf('_');
             string atlasName = us < 0 ? pictureName : pictureName[..us];
-            AddAtlas(peopleSpriteDic, atlasName);
+            if (tried.Add(atlasName)) AddAtlas(peopleSpriteDic, atlasName);
         }
     }
 
