@@ -20,6 +20,9 @@ public partial class MainGame
     private int mMapObjectsDropped;
     private bool mMapPoolGrowLogged;
 
+    /// <summary>The largest the sprite pool may grow to (<see cref="MAP_OBJECT_POOL_MAX"/>; tests lower it).</summary>
+    internal int MapObjectPoolMax = MAP_OBJECT_POOL_MAX;
+
     /// <summary>Frames opened for the map display and frames the main thread has taken off the map list (built or skipped).</summary>
     public int MapFramesPosted => mMapFrameSerial;
     public int MapFramesApplied => Volatile.Read(ref mMapFramesApplied);
@@ -49,7 +52,7 @@ public partial class MainGame
         int next = (useMapObjectNo + 1) % pool.Length;
         if (mapObjectFrame[next] > Volatile.Read(ref mMapFramesApplied))
         {
-            if (pool.Length >= MAP_OBJECT_POOL_MAX)
+            if (2 * pool.Length > MapObjectPoolMax)
             {
                 if (mMapObjectsDropped++ == 0)
                     Log.Warning($"the map display's {pool.Length} sprite records are all in use; the frame's further sprites are left out");

@@ -53,6 +53,16 @@ public sealed class PostEffect : Component, ICameraPostProcess
     /// <summary>The progress of the active effect.</summary>
     public static int count => (int)Volatile.Read(ref sState);
 
+    /// <summary>The active effect and its progress, read together.</summary>
+    public static (PostEffectType Type, int Count) Current
+    {
+        get
+        {
+            long s = Volatile.Read(ref sState);
+            return ((PostEffectType)(int)(s >> 32), (int)s);
+        }
+    }
+
     private static void Store(PostEffectType type, int c) => Interlocked.Exchange(ref sState, ((long)(int)type << 32) | (uint)c);
 
     public static void SetEffectType(PostEffectType type, int count = 0) => Store(type, count);
@@ -108,9 +118,9 @@ public sealed class PostEffect : Component, ICameraPostProcess
 
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
-        long s = Volatile.Read(ref sState);
-        var m = MaterialOf((PostEffectType)(int)(s >> 32));
-        if (m != null) m.SetFloat(sCount, (int)s);
+        var (type, c) = Current;
+        var m = MaterialOf(type);
+        if (m != null) m.SetFloat(sCount, c);
         Graphics.Blit(source, destination, m);
     }
 
