@@ -151,15 +151,21 @@ public static class FieldDisplayWriter
         return c;
     }
 
-    private static void Village(C c)
+    // A ground of one colour, darker where the noise (in blocks of grain pixels) is below low and
+    // lighter where it is above high.
+    private static void Speckled(C c, Color32 ground, int grain, int seed, float low, float dark, float high, float light)
     {
-        var grass = C.Rgb(92, 150, 70);
         for (int y = 0; y < c.H; y++)
             for (int x = 0; x < c.W; x++)
             {
-                float n = C.Noise(x / 3, y / 3, 1);
-                c.Dot(x, y, n < 0.18f ? C.Shade(grass, 0.86f) : n > 0.93f ? C.Shade(grass, 1.15f) : grass);
+                float n = C.Noise(x / grain, y / grain, seed);
+                c.Dot(x, y, n < low ? C.Shade(ground, dark) : n > high ? C.Shade(ground, light) : ground);
             }
+    }
+
+    private static void Village(C c)
+    {
+        Speckled(c, C.Rgb(92, 150, 70), 3, 1, 0.18f, 0.86f, 0.93f, 1.15f);
         // the road from the houses to the east exit (map z 176 to 208)
         var road = C.Rgb(186, 160, 112);
         int top = c.H - 208;
@@ -194,13 +200,7 @@ public static class FieldDisplayWriter
 
     private static void Wood(C c)
     {
-        var floor = C.Rgb(52, 92, 58);
-        for (int y = 0; y < c.H; y++)
-            for (int x = 0; x < c.W; x++)
-            {
-                float n = C.Noise(x / 4, y / 4, 2);
-                c.Dot(x, y, n < 0.3f ? C.Shade(floor, 0.8f) : n > 0.9f ? C.Shade(floor, 1.25f) : floor);
-            }
+        Speckled(c, C.Rgb(52, 92, 58), 4, 2, 0.3f, 0.8f, 0.9f, 1.25f);
         var path = C.Rgb(120, 104, 76);
         c.Rect(0, c.H - 208, c.W, 32, path);
         // the fallen tree (x 240 to 256, z 40 to 200) and the bridge over it (z 112 to 128)

@@ -126,11 +126,22 @@ internal static class HeavyField
         return (before, after);
     }
 
-    /// <summary>Puts a taken frame back on the map lists.</summary>
-    public static void Repost(MainGame g, (Action[] Before, Action[] Map) frame)
+    /// <summary>Main thread: puts a taken frame back on the map lists and runs them.</summary>
+    public static void Apply(MainGame g, (Action[] Before, Action[] Map) frame)
     {
         g.mMapBeforeUpdateFunc.AddRange(frame.Before);
         g.mMapUpdateFunc.AddRange(frame.Map);
+        g.MapUpdate();
+    }
+
+    /// <summary>The heavy field with its map display, and its first frame posted and taken off the map lists.</summary>
+    public static (MainGame Game, (Action[] Before, Action[] Map) Frame, string MobPicture) Shown()
+    {
+        var g = NewGame();
+        var disp = NewDisplay(g);
+        Post(g);
+        var frame = Take(g);
+        return (g, frame, GiveMobSheet(disp, g));
     }
 
     /// <summary>The map display over the sample world's archive, showing map 0 with the hero.</summary>
@@ -216,11 +227,7 @@ public class MapDisplayApplyBench
         _backend = new HeadlessBackend(1280, 720);
         _host = new EngineHost(_backend, new ManualClock());
         _render = new RenderSystem(_backend.Renderer);
-        _g = HeavyField.NewGame();
-        var disp = HeavyField.NewDisplay(_g);
-        HeavyField.Post(_g);
-        _frame = HeavyField.Take(_g);
-        _mobName = HeavyField.GiveMobSheet(disp, _g);
+        (_g, _frame, _mobName) = HeavyField.Shown();
         ApplyAndDraw();
         var d = _backend.Device.Draws;
         Console.WriteLine($"// {d.Count} draw calls in {_backend.Device.Passes.Count} passes: {d.Count(x => x.TextureName.StartsWith("imf", StringComparison.Ordinal))} map cells, {d.Count(x => x.ShaderName == "CustomSprites/G4Cell")} quads, {d.Count(x => x.ShaderName == "CustomSprites/Shadow")} shadows, {d.Count(x => x.TextureName == _mobName && x.ShaderName != "CustomSprites/Shadow")} particles");
@@ -238,16 +245,14 @@ public class MapDisplayApplyBench
     [Benchmark]
     public void Apply()
     {
-        HeavyField.Repost(_g, _frame);
-        _g.MapUpdate();
+        HeavyField.Apply(_g, _frame);
     }
 
     [Benchmark]
     public int ApplyAndDraw()
     {
         _backend.BeginFrame();
-        HeavyField.Repost(_g, _frame);
-        _g.MapUpdate();
+        HeavyField.Apply(_g, _frame);
         _render.Render();
         _backend.EndFrame();
         return _backend.Device.Draws.Count;
@@ -276,11 +281,7 @@ public class MapDisplayWindowBench
         _backend = new RaylibBackend(new WindowOptions { VSync = false, Resizable = false, Title = "Veskara bench" });
         _host = new EngineHost(_backend, new ManualClock());
         _render = new RenderSystem(_backend.Renderer);
-        _g = HeavyField.NewGame();
-        var disp = HeavyField.NewDisplay(_g);
-        HeavyField.Post(_g);
-        _frame = HeavyField.Take(_g);
-        HeavyField.GiveMobSheet(disp, _g);
+        (_g, _frame, _) = HeavyField.Shown();
         ApplyAndDraw();
         Console.WriteLine($"// {_backend.Device.FrameDraws} draw calls, {_backend.Device.FrameVertices} vertices a frame");
         _cpu.Clear();
@@ -300,8 +301,7 @@ public class MapDisplayWindowBench
     public int ApplyAndDraw()
     {
         _backend.BeginFrame();
-        HeavyField.Repost(_g, _frame);
-        _g.MapUpdate();
+        HeavyField.Apply(_g, _frame);
         _render.Render();
         _backend.EndFrame();
         _cpu.Add(_backend.LastFrameCpuMs);

@@ -276,26 +276,8 @@ public partial class MainGame
     {
         var sb = db.sb;
         var map = sb.map;
-        int looks = obj.looks, chn, group;
-        if (looks == 255) { chn = HERO_CH; group = 0; }
-        else if (looks > 191) return;
-        else { chn = looks / 64; group = looks & 63; }
-        var h = sb.ph.hed[chn];
-        if (h.map == null || h.map.Length == 0 || group >= h.map.Length || h.seq == null) return;
-        var mg = h.map[group];
-        int entry = 2 * (mg.nseq + obj.seq_no);
-        if (!Fits(h.seq, entry, 2)) return;
-        int tt = h.seq.ToUInt16(entry);
-        if (!Fits(h.seq, tt, 4)) return;
-        int len = h.seq.ToByte(tt + 1);
-        if (obj.frame_no >= len && len != 0) obj.frame_no = (byte)(obj.frame_no % len);
-        int at = tt + 4 + 4 * obj.frame_no;
-        if (!Fits(h.seq, at, 4)) return;
         _pst_frame ??= new STEP_FRAME();
-        _pst_frame.time = h.seq.ToUInt16(at);
-        _pst_frame.cm = h.seq.ToUInt16(at + 2);
-        if (_pst_frame.cm >= mg.nmap || _pst_frame.cm >= mg.cm.Length) return;
-        var cm = mg.cm[_pst_frame.cm];
+        if (!PersonFrame(sb, obj, false, _pst_frame, out _, out var mg, out var cm)) return;
         var o = GetMapObject();
         if (o == null) return;
         SetMapCharaLooks(o, obj, _pst_frame.cm << 16 | _pst_frame.time, cm);

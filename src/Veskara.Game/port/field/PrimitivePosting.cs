@@ -130,12 +130,8 @@ public partial class MainGame
     /// <summary>A rectangle sprite of a map cell at scale 1 (and a copy for the eye-catch).</summary>
     public void post_rect_type(MAP_DB db, MAP_GROUP mg, CELL_MAP cm, SVECTOR v0, int scrNo)
     {
-        var o = GetMapObject();
+        var o = CellRecord(db, mg, cm, v0, scrNo);
         if (o == null) return;
-        var cel = db.sb.celgp;
-        o.textureName = MapTextureName(scrNo, cm.cg);
-        o.vec = new Vector3(v0.vx + cel.ToInt16(cm.cg + 4), v0.vy + cel.ToInt16(cm.cg + 6), v0.vz);
-        CellLook(o, mg, cm);
         var eh = db.sb.eh;
         if (eh.type == SP_ZIDODE_MOUSE && cm.cg == 524)
         {
@@ -149,13 +145,21 @@ public partial class MainGame
     /// <summary>A cell of a drawing program: a rectangle sprite with the program.</summary>
     public void post_ft4_type(MAP_DB db, MAP_GROUP mg, CELL_MAP cm, SVECTOR v0, int scrNo)
     {
+        var o = CellRecord(db, mg, cm, v0, scrNo);
+        if (o != null) SetMapUpdateFunc(AddAction(o));
+    }
+
+    // A pooled sprite of a map cell: its picture, its place (the group's corner moved by the cell's
+    // offset) and its look; none when the frame has no more records.
+    private TestMapObject CellRecord(MAP_DB db, MAP_GROUP mg, CELL_MAP cm, SVECTOR v0, int scrNo)
+    {
         var o = GetMapObject();
-        if (o == null) return;
+        if (o == null) return null;
         var cel = db.sb.celgp;
         o.textureName = MapTextureName(scrNo, cm.cg);
         o.vec = new Vector3(v0.vx + cel.ToInt16(cm.cg + 4), v0.vy + cel.ToInt16(cm.cg + 6), v0.vz);
         CellLook(o, mg, cm);
-        SetMapUpdateFunc(AddAction(o));
+        return o;
     }
 
     private static bool Visible(short sx, short sy) => Math.Abs((int)sx) >= 256 && Math.Abs((int)sy) >= 256;
@@ -282,27 +286,9 @@ public partial class MainGame
         var sb = db.sb;
         var map = sb.map;
         int looks = obj.looks;
-        int chn, group;
-        if (looks == 255) { chn = HERO_CH; group = 0; }
-        else if (looks >= 192) return;
-        else { chn = looks / 64; group = looks % 64; }
-        var h = sb.ph.hed[chn];
-        if (h.map == null || h.map.Length == 0 || group >= h.map.Length || h.seq == null || h.cel == null) return;
-        var mg = h.map[group];
-        int entry = 2 * (mg.nseq + obj.seq_no);
-        if (!Fits(h.seq, entry, 2)) return;
-        int tt = h.seq.ToUInt16(entry);
-        if (!Fits(h.seq, tt, 4)) return;
-        int len = h.seq.ToByte(tt + 1);
-        if (obj.frame_no >= len && len != 0) obj.frame_no = (byte)(obj.frame_no % len);
-        int at = tt + 4 + 4 * obj.frame_no;
-        if (!Fits(h.seq, at, 4)) return;
         _pft_frame ??= new STEP_FRAME();
         _pft_cg ??= new POSE_GROUP();
-        _pft_frame.time = h.seq.ToUInt16(at);
-        _pft_frame.cm = h.seq.ToUInt16(at + 2);
-        if (_pft_frame.cm >= mg.nmap || _pft_frame.cm >= mg.cm.Length) return;
-        var cm = mg.cm[_pft_frame.cm];
+        if (!PersonFrame(sb, obj, true, _pft_frame, out var h, out var mg, out var cm)) return;
         if (!ReadPoseGroup(h.cel, cm.cg, _pft_cg)) return;
         if (sb.mob != null && mg.mob != 0)
         {
@@ -347,6 +333,38 @@ public partial class MainGame
     }
 
     /// <summary>Reads the pose group at <paramref name="cg"/> of a cel part (its 12-byte header and cells) into <paramref name="g"/>.</summary>
+    /// <summary>
+    /// The current frame of an object's sequence in its picture group (the hero's pictures for
+    /// looks 255, none for 192-254): the frame's time and cell-map index, the group and the cell.
+    /// False when the object has nothing to draw (or, with <paramref name="needsCells"/>, its
+    /// pictures have no cell part); a frame number past its sequence wraps.
+    /// </summary>
+    private static bool PersonFrame(SB sb, OBJ_WORK obj, bool needsCells, STEP_FRAME frame, out PEOPLE_HEADER h, out MAP_GROUP mg, out CELL_MAP cm)
+    {
+        mg = null;
+        cm = default;
+        int looks = obj.looks, chn, group;
+        if (looks == 255) { chn = HERO_CH; group = 0; }
+        else if (looks >= 192) { h = null; return false; }
+        else { chn = looks / 64; group = looks % 64; }
+        h = sb.ph.hed[chn];
+        if (h.map == null || h.map.Length == 0 || group >= h.map.Length || h.seq == null || (needsCells && h.cel == null)) return false;
+        mg = h.map[group];
+        int entry = 2 * (mg.nseq + obj.seq_no);
+        if (!Fits(h.seq, entry, 2)) return false;
+        int tt = h.seq.ToUInt16(entry);
+        if (!Fits(h.seq, tt, 4)) return false;
+        int len = h.seq.ToByte(tt + 1);
+        if (obj.frame_no >= len && len != 0) obj.frame_no = (byte)(obj.frame_no % len);
+        int at = tt + 4 + 4 * obj.frame_no;
+        if (!Fits(h.seq, at, 4)) return false;
+        frame.time = h.seq.ToUInt16(at);
+        frame.cm = h.seq.ToUInt16(at + 2);
+        if (frame.cm >= mg.nmap || frame.cm >= mg.cm.Length) return false;
+        cm = mg.cm[frame.cm];
+        return true;
+    }
+
     internal static bool ReadPoseGroup(StrReader cel, int cg, POSE_GROUP g)
     {
         if (!Fits(cel, cg, 12)) return false;

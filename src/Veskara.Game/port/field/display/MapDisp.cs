@@ -398,17 +398,7 @@ public partial class MapDisp : Component
             mBadTypeLogged = true;
             type = 0;
         }
-        if (entry.materialType != type && spriteMaterials.Count > 0)
-        {
-            r.Material = spriteMaterials[type];
-            entry.materialType = type;
-        }
-
-        var block = materialPropertyBlockMD;
-        r.GetPropertyBlock(block);
-        block.SetFloat(ShaderPID._Red, rec.red);
-        block.SetFloat(ShaderPID._Green, rec.green);
-        block.SetFloat(ShaderPID._Blue, rec.blue);
+        var block = SpriteLook(r, ref entry.materialType, type, rec.red, rec.green, rec.blue);
         block.SetFloat(ShaderPID._Gray, rec.gray);
         block.SetFloat(ShaderPID._Nega, rec.nega);
         block.SetInt(ShaderPID._Prog, rec.prog);
@@ -482,6 +472,23 @@ public partial class MapDisp : Component
         return cut;
     }
 
+    // A sprite's blend material (one of the shared six, switched only when the type changes) and its
+    // property block as it stands, with the record's colour written in; the caller sets the rest.
+    private MaterialPropertyBlock SpriteLook(SpriteRenderer r, ref int materialType, int type, float red, float green, float blue)
+    {
+        if (materialType != type && spriteMaterials.Count > 0)
+        {
+            r.Material = spriteMaterials[type];
+            materialType = type;
+        }
+        var block = materialPropertyBlockMD;
+        r.GetPropertyBlock(block);
+        block.SetFloat(ShaderPID._Red, red);
+        block.SetFloat(ShaderPID._Green, green);
+        block.SetFloat(ShaderPID._Blue, blue);
+        return block;
+    }
+
     /// <summary>Places guide record <paramref name="rec"/> with the pooled guide icon <paramref name="i"/>.</summary>
     private void AddInfoSpriteRenderer(int i, InfoMapObject rec)
     {
@@ -511,16 +518,7 @@ public partial class MapDisp : Component
         r.Transform.LocalRotation = Quaternion.Euler(rec.rot.x, rec.rot.y, rec.rot.z);
         r.Sprite = picture;
         int type = (uint)rec.type < (uint)spriteMaterials.Count ? rec.type : 0;
-        if (info.materialType != type && spriteMaterials.Count > 0)
-        {
-            r.Material = spriteMaterials[type];
-            info.materialType = type;
-        }
-        var block = materialPropertyBlockMD;
-        r.GetPropertyBlock(block);
-        block.SetFloat(ShaderPID._Red, rec.red);
-        block.SetFloat(ShaderPID._Green, rec.green);
-        block.SetFloat(ShaderPID._Blue, rec.blue);
+        var block = SpriteLook(r, ref info.materialType, type, rec.red, rec.green, rec.blue);
         if (picture != null)
         {
             block.SetFloat(ShaderPID._SpriteX, picture.Rect.x);
