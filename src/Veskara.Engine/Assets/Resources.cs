@@ -6,7 +6,8 @@ namespace Veskara.Engine;
 /// registered. For a path the files tried are path + ".bytes", ".txt", ".json", then the path as
 /// given (and ".png" for textures); a file not found with its exact case is looked up ignoring
 /// case. Paths that leave a root ("..", absolute paths) find nothing. Load types:
-/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, or object (a TextAsset).
+/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, <see cref="UI.LayoutTemplate"/>
+/// (a layout text), or object (a TextAsset).
 /// Thread-safe.
 /// </summary>
 public static class Resources
@@ -151,6 +152,7 @@ public static class Resources
             TextAsset t when type == typeof(byte[]) => t.Bytes,
             TextAsset t when type == typeof(string) => t.Text,
             TextAsset t when type == typeof(object) => t,
+            TextAsset t when type == typeof(UI.LayoutTemplate) => TryLayout(path, t.Text),
             byte[] b when type == typeof(TextAsset) || type == typeof(object) => new TextAsset(LastSegment(path), b),
             byte[] b when type == typeof(string) => new TextAsset(LastSegment(path), b).Text,
             byte[] b when type == typeof(TextureData) => TryDecode(path, b),
@@ -159,6 +161,12 @@ public static class Resources
             _ when type == typeof(object) => asset,
             _ => null,
         };
+    }
+
+    private static UI.LayoutTemplate? TryLayout(string path, string text)
+    {
+        try { return UI.LayoutTemplate.Parse(text, path); }
+        catch (InvalidDataException e) { Log.Error(e.Message); return null; }
     }
 
     private static TextureData? TryDecode(string path, byte[] b)
