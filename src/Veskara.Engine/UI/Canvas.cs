@@ -173,6 +173,12 @@ public static class UIObject
         return c;
     }
 
+    /// <summary>
+    /// A copy of an object and everything below it, under <paramref name="parent"/> (keeping the
+    /// local placement): see <see cref="ObjectCloner"/> for what is copied.
+    /// </summary>
+    public static SceneObject Clone(SceneObject source, Transform? parent = null) => ObjectCloner.Clone(source, parent);
+
     /// <summary>The rectangle transform of an object, or none.</summary>
     public static RectTransform? Rect(this SceneObject so) => so.Transform as RectTransform;
 

@@ -20,6 +20,7 @@ public struct Navigation
 }
 
 /// <summary>The colours a colour-tint control fades its graphic to in each state.</summary>
+[Serializable]
 public sealed class ColorBlock
 {
     public Color NormalColor = Color.White;
@@ -32,6 +33,7 @@ public sealed class ColorBlock
 }
 
 /// <summary>The pictures a sprite-swap control shows in each state (none: the image's own).</summary>
+[Serializable]
 public sealed class SpriteState
 {
     public Sprite? HighlightedSprite;
@@ -41,6 +43,7 @@ public sealed class SpriteState
 }
 
 /// <summary>The animation triggers an animation control fires in each state.</summary>
+[Serializable]
 public sealed class AnimationTriggers
 {
     public string NormalTrigger = "Normal";

@@ -1,5 +1,8 @@
-// Least bodies of the camp menus and shop: the main menu hides nothing, and the spell schools'
-// skill bytes of the shop constants.
+// Least bodies of the camp menus and shop: the main menu hides nothing, the spell schools'
+// skill bytes of the shop constants, and the camp, map and shop screens, each of which closes as
+// soon as it is opened (so a game thread waiting for it goes on).
+using Veskara.Engine;
+
 namespace Veskara.Game;
 
 public static class MainMenuManager
@@ -18,3 +21,78 @@ public static class ShopConstant
     /// <summary>For spell school 4-13, the opposite school; -1 otherwise.</summary>
     public static int GetInverseMagicNo(int magicNo) => magicNo >= 4 && magicNo <= 13 ? s_inverseMagicNo[magicNo - 4] : -1;
 }
+
+/// <summary>A camp or shop screen that is not built yet: opening it shows nothing and closes it at once.</summary>
+public abstract class CampScreenStandIn : Component
+{
+    protected static void OpenAndClose(MenuManager.MenuType type)
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        MenuManager.SetActiveMenu(type);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+    }
+}
+
+/// <summary>The map's heads-up menu buttons.</summary>
+public class MapMenu : Component
+{
+    public float noInputTime;
+    public bool isEnable;
+
+    public void SetEnable(bool flag)
+    {
+        if (flag != isEnable) StandIn.Reached(StandIn.CampAndShop);
+        isEnable = flag;
+    }
+}
+
+public class MainMenu : CampScreenStandIn
+{
+    public void Open() => OpenAndClose(MenuManager.MenuType.MainMenu);
+
+    public void ForceClose()
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+    }
+}
+
+public class PauseMenu : CampScreenStandIn
+{
+    public bool isEnableModalBG;
+
+    public void SetEnable(bool flag)
+    {
+        if (flag) OpenAndClose(MenuManager.MenuType.PauseMenu);
+    }
+
+    public void Hide()
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+    }
+}
+
+public class ShopMenu : CampScreenStandIn
+{
+    public void Open() => OpenAndClose(MenuManager.MenuType.Shop);
+
+    public void Dispose()
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+    }
+}
+
+public class FactoryMenu : CampScreenStandIn
+{
+    public void Open() => OpenAndClose(MenuManager.MenuType.Factory);
+}
+
+public class ItemMenu : Component { }
+public class StatusMenu : Component { }
+public class EquipMenu : Component { }
+public class SkillMenu : Component { }
+public class ComboHistoryMenu : Component { }
+public class MapJumpMenu : Component { }
+public class RegionSelectMenu : Component { }

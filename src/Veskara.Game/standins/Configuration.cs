@@ -4,39 +4,6 @@ using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Constant.UI;
 
-namespace Veskara.Game.Constant.UI
-{
-    public enum ButtonType
-    {
-        None = -1,
-        Pad_RD = 0,
-        Pad_RR = 1,
-        Pad_RL = 2,
-        Pad_RU = 3,
-        Pad_Select = 4,
-        Pad_Start = 5,
-        Pad_L1 = 6,
-        Pad_R1 = 7,
-        Pad_L2 = 8,
-        Pad_R2 = 9,
-        Pad_L_Stick = 10,
-        Pad_R_Stick = 11,
-        Pad_L3 = 12,
-        Pad_R3 = 13,
-        Pad_LU = 14,
-        Pad_LR = 15,
-        Pad_LD = 16,
-        Pad_LL = 17,
-        Pad_L = 18,
-        Pad_Vertical = 19,
-        Pad_Horizontal = 20,
-        Pad_LG = 21,
-        Pad_RG = 22,
-        Keybord_Start_Num = 23,
-        Keybord_End_Num = 127,
-    }
-}
-
 namespace Veskara.Game
 {
     public enum KeyconfigType
@@ -216,5 +183,93 @@ namespace Veskara.Game
         public static WindowController Instance;
 
         public List<(int width, int height)> ScreenResolutionArray = new List<(int width, int height)>();
+    }
+}
+
+namespace Veskara.Game
+{
+    /// <summary>The keyboard keys the key assignment knows, in the order that numbers their glyphs.</summary>
+    public static class ConfigConstant
+    {
+        private static readonly KeyCode[] sAssignableKeys =
+        {
+            KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.F5, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10, KeyCode.F11, KeyCode.F12,
+            KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9,
+            KeyCode.Alpha0, KeyCode.Minus, KeyCode.Equals,
+            KeyCode.Q, KeyCode.W, KeyCode.E, KeyCode.R, KeyCode.T, KeyCode.Y, KeyCode.U, KeyCode.I, KeyCode.O, KeyCode.P,
+            KeyCode.LeftBracket, KeyCode.RightBracket, KeyCode.Backslash,
+            KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.F, KeyCode.G, KeyCode.H, KeyCode.J, KeyCode.K, KeyCode.L,
+            KeyCode.Semicolon, KeyCode.Quote,
+            KeyCode.Z, KeyCode.X, KeyCode.C, KeyCode.V, KeyCode.B, KeyCode.N, KeyCode.M,
+            KeyCode.Comma, KeyCode.Period, KeyCode.Slash, KeyCode.Escape, KeyCode.BackQuote, KeyCode.Tab, KeyCode.CapsLock,
+            KeyCode.Backspace, KeyCode.Return, KeyCode.Space, KeyCode.LeftShift, KeyCode.RightShift, KeyCode.LeftControl,
+            KeyCode.RightControl, KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.None, KeyCode.None, KeyCode.None,
+            KeyCode.Insert, KeyCode.Home, KeyCode.PageUp, KeyCode.Delete, KeyCode.End, KeyCode.PageDown,
+            KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.RightArrow,
+            KeyCode.Keypad1, KeyCode.Keypad2, KeyCode.Keypad3, KeyCode.Keypad4, KeyCode.Keypad5, KeyCode.Keypad6,
+            KeyCode.Keypad7, KeyCode.Keypad8, KeyCode.Keypad9, KeyCode.Keypad0, KeyCode.KeypadPeriod, KeyCode.KeypadPlus,
+            KeyCode.KeypadMinus, KeyCode.KeypadMultiply, KeyCode.KeypadDivide, KeyCode.None, KeyCode.KeypadEnter,
+        };
+
+        /// <summary>24 plus the key's index among the assignable keys, or <see cref="ButtonType.None"/> for another key.</summary>
+        public static ButtonType GetButtonType(KeyCode key)
+        {
+            StandIn.Reached(StandIn.Configuration);
+            if (key == KeyCode.None) return ButtonType.None;
+            int i = Array.IndexOf(sAssignableKeys, key);
+            return i < 0 ? ButtonType.None : (ButtonType)(24 + i);
+        }
+    }
+
+    /// <summary>The press animation of an on-screen button (not built yet: it animates nothing).</summary>
+    public class ButtonInputAnim : Component
+    {
+        public OverrideButton.OverrideButtonType type;
+        public bool isUnscaledTime = true;
+
+        public void ForceUpdate() => StandIn.Reached(StandIn.Configuration);
+
+        public void ChangeUnscaledTimeScale(bool isUnscaled)
+        {
+            StandIn.Reached(StandIn.Configuration);
+            isUnscaledTime = isUnscaled;
+        }
+    }
+
+    /// <summary>The glyph of the key assigned to an on-screen button (not built yet: it shows none).</summary>
+    public class KeyAssignButtonIcon : Component
+    {
+        public OverrideButton.OverrideButtonType buttonType;
+        public bool isEnable = true;
+
+        public void SetEnable(bool enable)
+        {
+            StandIn.Reached(StandIn.Configuration);
+            isEnable = enable;
+            AdjustButtonIcon();
+        }
+
+        public void AdjustButtonIcon() => StandIn.Reached(StandIn.Configuration);
+    }
+
+    /// <summary>The pad glyph pictures; with no glyph set (this platform) there are none.</summary>
+    public static class ButtonIconImageContainer
+    {
+        public static Veskara.Engine.Rendering.Sprite GetPadPlatformButtonIconImage(ButtonType type)
+        {
+            StandIn.Reached(StandIn.Configuration);
+            return null;
+        }
+
+        public static string GetTextTagButtonIcon(ButtonType type)
+        {
+            var sprite = GetPadPlatformButtonIconImage(type);
+            return sprite == null ? string.Empty : string.Format("<sprite name=\"{0}\">", sprite.Name);
+        }
+    }
+
+    /// <summary>The configuration screen, created by the menu manager.</summary>
+    public class ConfigMenu : Component
+    {
     }
 }

@@ -107,6 +107,30 @@ namespace Veskara.Game
         public void Dispose() => StandIn.Reached(StandIn.FieldEngine);
     }
 
+    /// <summary>The map-change eye-catch: shows nothing and closes at once.</summary>
+    public class EyeCatchMenu : Component
+    {
+        public bool isExec;
+
+        public void Open()
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            MenuManager.SetActiveMenu(MenuManager.MenuType.EyeCatch);
+            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+        }
+
+        public void Close()
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            isExec = false;
+        }
+    }
+
+    /// <summary>The mesh encounter effect; creating it is all its menu type does.</summary>
+    public class RoboEncount : Component
+    {
+    }
+
     public static class BackgroundColor
     {
         public static void Dispose() => StandIn.Reached(StandIn.FieldEngine);

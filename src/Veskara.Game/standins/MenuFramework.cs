@@ -1,107 +1,9 @@
-// Least bodies of the menu framework and the message windows. The menu state is a plain shared
-// field, as in the menu layer; opening a menu only sets it.
+// Least bodies of the message windows, the name entry and the text measuring of the menu layer:
+// the name entry closes as soon as it opens; the text sizes are zero.
 using Veskara.Engine;
 
 namespace Veskara.Game
 {
-    public static class MenuManager
-    {
-        public enum MenuType
-        {
-            None = 0,
-            Wait = 1,
-            Title = 2,
-            Title_NoDemo = 3,
-            Map = 4,
-            Event = 5,
-            MainMenu = 6,
-            LoadMenu = 7,
-            NewGame = 8,
-            Factory = 9,
-            QuickSave = 10,
-            SaveMenu = 11,
-            PauseMenu = 12,
-            BattlePauseMenu = 13,
-            Shop = 14,
-            SystemData = 15,
-            SystemDataSave = 16,
-            NameEntry = 17,
-            RoboEncount = 18,
-            EyeCatch = 19,
-        }
-
-        private static volatile MenuType sActiveMenu;
-
-        public static int setCountEventMenuType;
-
-        public static MenuType activeMenu
-        {
-            get => sActiveMenu;
-            set => sActiveMenu = value;
-        }
-
-        public static void SetActiveMenu(MenuType type)
-        {
-            if (type == sActiveMenu) return;
-            Log.Info("activeMenu : " + type);
-            sActiveMenu = type;
-        }
-
-        /// <summary>Opens a menu by its old menu number (main thread).</summary>
-        public static void OpenMenu(int no)
-        {
-            OpenMenu(no switch
-            {
-                0 => MenuType.MainMenu,
-                1 => MenuType.Title,
-                2 => MenuType.Factory,
-                3 => MenuType.QuickSave,
-                4 => MenuType.LoadMenu,
-                9 => MenuType.Shop,
-                10 => MenuType.EyeCatch,
-                _ => MenuType.None,
-            });
-        }
-
-        public static void OpenMenu(MenuType type)
-        {
-            StandIn.Reached(StandIn.MenuFramework);
-            sActiveMenu = type;
-        }
-
-        public static bool IsOpenMenu() => sActiveMenu != MenuType.None && sActiveMenu != MenuType.Map;
-
-        public static bool IsOpenMenu(MenuType type) => sActiveMenu == type;
-
-        public static void ThreadSync()
-        {
-            if (sActiveMenu == MenuType.Event) setCountEventMenuType++;
-            else setCountEventMenuType = 0;
-        }
-
-        public static void ForceClose()
-        {
-        }
-
-        public static void Dispose()
-        {
-            sActiveMenu = MenuType.None;
-        }
-
-        private static readonly object sResultLock = new object();
-        private static object sResultObject;
-
-        public static void SetResultObject(object result)
-        {
-            lock (sResultLock) sResultObject = result;
-        }
-
-        public static object GetResultObject()
-        {
-            lock (sResultLock) return sResultObject;
-        }
-    }
-
     public class MessageWindowManager
     {
         public static MessageWindowManager Instance;
@@ -109,16 +11,6 @@ namespace Veskara.Game
         public void Dispose()
         {
             StandIn.Reached(StandIn.MenuFramework);
-        }
-    }
-
-    public static class TimeUtility
-    {
-        /// <summary>The engine's unscaled frame time, or <paramref name="maxDefault"/> when it exceeds <paramref name="maxLimit"/>.</summary>
-        public static float UnscaledDeltaTime(float maxLimit, float maxDefault)
-        {
-            float dt = Time.UnscaledDeltaTime;
-            return dt > maxLimit ? maxDefault : dt;
         }
     }
 
@@ -131,21 +23,33 @@ namespace Veskara.Game
         }
     }
 
-    /// <summary>The rectangle of a canvas element (only its size so far).</summary>
-    public class RectTransform
+    /// <summary>The name entry grid: shows nothing and closes at once.</summary>
+    public class NameEntry : Component
     {
-        public Vector2 sizeDelta;
+        public void Open(int heroNo)
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            MenuManager.SetActiveMenu(MenuManager.MenuType.NameEntry);
+            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+        }
     }
 
-    /// <summary>A canvas element showing a texture.</summary>
-    public class RawImage
+    /// <summary>A text colour and its six hexadecimal digits.</summary>
+    public class TectColorData
     {
-        public RectTransform rectTransform;
-    }
+        public Color color;
 
-    public static class UIUtility
-    {
-        public static Color ElementSelectColor = new(0.912f, 0.164f, 0.133f, 1f);
+        public TectColorData(Color color) => this.color = color;
+
+        public string Color16
+        {
+            get
+            {
+                StandIn.Reached(StandIn.MenuFramework);
+                Color32 c = color;
+                return c.r.ToString("X2") + c.g.ToString("X2") + c.b.ToString("X2");
+            }
+        }
     }
 
     /// <summary>The data of one message window.</summary>

@@ -55,6 +55,70 @@ namespace Veskara.Game
         public static ConfigKeyconfigData ConfigDataPadKeyconfig => ConfigData.GetInitPadKeyconfigData();
 
         public static ConfigKeyconfigData ConfigDataKeybordKeyconfig => ConfigData.GetInitKeyboardKeyconfigData();
+
+        /// <summary>A scenario-chart notice waits for the map.</summary>
+        public static bool bScenarioNotice;
+
+        public static bool bScenarioNoticeRequest;
+
+        public static void ScenarioNoticeRequest()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            bScenarioNoticeRequest = true;
+        }
+
+        /// <summary>The option that shows the on-screen mouse buttons; on while no configuration is loaded.</summary>
+        public static bool ConfigDataIsDispMouseButton => true;
+    }
+
+    /// <summary>A save-layer screen that is not built yet: opening it shows nothing and closes it at once.</summary>
+    public abstract class SaveScreenStandIn : Component
+    {
+        protected static void OpenAndClose(MenuManager.MenuType type)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            MenuManager.SetActiveMenu(type);
+            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+        }
+    }
+
+    public class SaveLoadMenu : SaveScreenStandIn
+    {
+        private MenuManager.MenuType mType = MenuManager.MenuType.SaveMenu;
+        public Action? closedAction;
+
+        public void SetLoadMode() => mType = MenuManager.MenuType.LoadMenu;
+
+        public void SetSaveMode(Action? closedAction)
+        {
+            mType = MenuManager.MenuType.SaveMenu;
+            this.closedAction = closedAction;
+        }
+
+        public void Open()
+        {
+            OpenAndClose(mType);
+            closedAction?.Invoke();
+        }
+    }
+
+    public class SystemDataMenu : SaveScreenStandIn
+    {
+        public void Open() => OpenAndClose(MenuManager.MenuType.SystemData);
+        public void OpenSave() => OpenAndClose(MenuManager.MenuType.SystemDataSave);
+    }
+
+    public class QuickSaveMenu : SaveScreenStandIn
+    {
+        public void Open() => OpenAndClose(MenuManager.MenuType.QuickSave);
+    }
+
+    public class CloudSaveMenu : Component
+    {
+    }
+
+    public class LoadDataSelectMenu : Component
+    {
     }
 
     public class SaveFileData

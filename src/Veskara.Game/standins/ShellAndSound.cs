@@ -1,5 +1,9 @@
 // Least bodies of the application shell and the sound manager: every sound call is accepted and
-// plays nothing; the title flow returns at once.
+// plays nothing; the title flow returns at once; the title menu only hands the title flow a new
+// game when the flow asks for it.
+using System.Collections;
+using Veskara.Engine;
+
 namespace Veskara.Game
 {
     public static class SoundTest
@@ -44,5 +48,54 @@ namespace Veskara.Game
         public class TakeoverFlag
         {
         }
+    }
+
+    public static class SoundUtility
+    {
+        public static void SoundOK()
+        {
+            SoundTest.SetSEVol(6, 127);
+            SoundTest.GrSEPlayDirect(6, 1, 64);
+        }
+
+        public static void SoundCancel()
+        {
+            SoundTest.SetSEVol(6, 127);
+            SoundTest.GrSEPlayDirect(6, 2, 64);
+        }
+    }
+
+    /// <summary>The title screen menu: shows nothing; when the title flow asks, it answers "new game" and closes.</summary>
+    public class TitleMenu : Component
+    {
+        public static TitleMenu Instance;
+
+        public int preChoice;
+        public bool isReturnFromLoad;
+        public bool isFirstDemo = true;
+        public bool isEnableLogo;
+        public bool isEnableDemo;
+
+        protected override void Awake() => Instance = this;
+
+        public void Open()
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            StopAllCoroutines();
+            StartCoroutine(Run());
+        }
+
+        private IEnumerator Run()
+        {
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Title);
+            while (MainGame.Instance == null || !MainGame.Instance.IsMenuInitWaitStart) yield return null;
+            MainGame.Instance.IsMenuInitWaitStart = false;
+            MenuManager.SetResultObject(new MainGame.TITLE_ARG { result = 0, npcNum = 0 });
+            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+        }
+    }
+
+    public class TakeoverMenu : Component
+    {
     }
 }
