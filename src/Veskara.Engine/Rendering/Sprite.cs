@@ -47,7 +47,7 @@ public sealed class Sprite
         foreach (SpriteRect s in atlas.Sprites)
         {
             var r = new Rect(s.x, tex.Height - s.y - s.height, s.width, s.height);
-            list.Add(new Sprite(tex, r, new Vector2(s.pivotX, s.pivotY), 100f, default, s.name));
+            list.Add(new Sprite(tex, r, new Vector2(s.pivotX, s.pivotY), 100f, new Vector4(s.borderLeft, s.borderBottom, s.borderRight, s.borderTop), s.name));
         }
         return list;
     }

@@ -18,6 +18,7 @@ public sealed class StandInListTests
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectRuntime.cs",
+        "Extras.cs",
         "FieldEngine.cs",
         "FieldScripts.cs",
         "MenuFramework.cs",
