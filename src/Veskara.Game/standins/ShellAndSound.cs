@@ -52,17 +52,11 @@ namespace Veskara.Game
 
     public static class SoundUtility
     {
-        public static void SoundOK()
-        {
-            SoundTest.SetSEVol(6, 127);
-            SoundTest.GrSEPlayDirect(6, 1, 64);
-        }
+        /// <summary>Effect 1 of the user-interface cue sheet on channel 6 at volume 127, centred.</summary>
+        public static void SoundOK() => MenuGroup.GSEPlaySubmit(6, 64);
 
-        public static void SoundCancel()
-        {
-            SoundTest.SetSEVol(6, 127);
-            SoundTest.GrSEPlayDirect(6, 2, 64);
-        }
+        /// <summary>Effect 2 of the user-interface cue sheet on channel 6 at volume 127, centred.</summary>
+        public static void SoundCancel() => MenuGroup.GSEPlayCancel(6, 64);
     }
 
     /// <summary>The title screen menu: shows nothing; when the title flow asks, it answers "new game" and closes.</summary>

@@ -56,6 +56,10 @@ namespace Veskara.Game
         public int moveSeID;
         public bool isInitialized;
 
+        // The frame in which the group was last enabled: it takes keys from the next frame on, so
+        // the press that opened it (read by the menu below in the same frame) does not act on it too.
+        private int enabledFrame = -1;
+
         /// <summary>Every menu sound, as it is played (sound effect number); for tools and tests.</summary>
         internal static event Action<int>? SoundPlayed;
 
@@ -119,7 +123,7 @@ namespace Veskara.Game
         /// <summary>The first applicable key of the frame: submit, cancel, then the four directions.</summary>
         protected override void Update()
         {
-            if (!isEnable) return;
+            if (!isEnable || enabledFrame == Time.FrameCount) return;
             if (GetSubmitKey()) { Select(selectNo, false); return; }
             if (GetCancelKey()) { onCancel?.Invoke(); return; }
             if (GetCursorUpKey() && enableKey[0])
@@ -197,6 +201,7 @@ namespace Veskara.Game
         /// <summary>Takes input (and lets its items take pointer hits) exactly when <paramref name="flag"/>.</summary>
         public virtual void SetEnable(bool flag)
         {
+            if (flag && !isEnable) enabledFrame = Time.FrameCount;
             isEnable = flag;
             if (canvasGroup != null)
             {
