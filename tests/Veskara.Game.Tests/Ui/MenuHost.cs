@@ -120,3 +120,13 @@ internal sealed class MenuHost : IDisposable
         }
     }
 }
+
+/// <summary>A fact that needs a Japanese-capable system font.</summary>
+public sealed class UiFontFactAttribute : FactAttribute
+{
+    public UiFontFactAttribute()
+    {
+        Log.ToFile = false;
+        if (Veskara.Engine.Text.FontLocator.Find() is null) Skip = "No Japanese-capable font: " + Veskara.Engine.Text.FontLocator.InstallHint;
+    }
+}
