@@ -196,6 +196,11 @@ internal static class CanvasRenderSystem
             ComputeClips();
             Build(root);
         }
+        int batches = 0;
+        foreach (Canvas root in s_roots) batches += s_draws[root].Batches.Count;
+        ForgetDeadCanvases();
+        LastDrawCount = 0;
+        if (batches == 0) return;                 // nothing to show: no pass at all
         Matrix4x4 clip = Matrix4x4.Ortho(0f, sw, 0f, sh, -100000f, 100000f);
         int draws = 0;
         dev.BeginPass(null, ClearMask.None, Color.Clear, new PixelRect(0, 0, dev.ScreenWidth, dev.ScreenHeight), "canvas");
@@ -217,7 +222,6 @@ internal static class CanvasRenderSystem
             dev.EndPass();
         }
         LastDrawCount = draws;
-        ForgetDeadCanvases();
     }
 
     private static Material MaterialFor(TextureBase tex)

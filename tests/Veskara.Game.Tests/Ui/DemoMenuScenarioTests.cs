@@ -16,7 +16,7 @@ public sealed class DemoMenuScenarioTests
     private static (MenuHost Host, DemoMenu Menu) Open(SampleWorldFixture world, MainGame.eLanguage language = MainGame.eLanguage.English)
     {
         var h = new MenuHost(world, language);
-        var menu = DemoMenu.Create(h.Canvas.Transform);
+        var menu = DemoMenu.Create(MenuManager.Instance!.menuContainer!);
         Assert.NotNull(menu);
         h.Frames(1);
         menu!.Open();
