@@ -48,19 +48,6 @@ public sealed class MenuPictureTests(WindowSession session)
         EventSystem.Current = null;
     }
 
-    static (int Off, double Mean) Compare(byte[] a, byte[] b, int tolerance)
-    {
-        int off = 0;
-        long sum = 0;
-        for (int i = 0; i < a.Length; i += 4)
-        {
-            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
-            sum += d;
-            if (d > tolerance) off++;
-        }
-        return (off, (double)sum / (a.Length / 4));
-    }
-
     static Color32 Pixel(byte[] px, int w, int x, int y)
     {
         int i = (y * w + x) * 4;
@@ -86,23 +73,8 @@ public sealed class MenuPictureTests(WindowSession session)
             var corner = Pixel(px, w, 4, h - 4);
             BlendCases.AssertNear(new Color32(15, 32, 23, 255), corner, 3);
 
-            var path = ReferencePath();
-            bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_REFERENCE") == "1";
-            if (update || !File.Exists(path))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, new TextureData("menu_popup", w, h, px).EncodePng());
-                Assert.True(update, $"no reference picture: wrote {path}; look at it and commit it");
-                return;
-            }
-            var reference = TextureData.Decode("menu_popup", File.ReadAllBytes(path));
-            Assert.Equal((w, h), (reference.Width, reference.Height));
-            var (off, mean) = Compare(px, reference.Pixels, 24);
-            int allowed = w * h / 200;
-            if (off <= allowed && mean <= 2.0) return;
-            string got = Path.Combine(Path.GetTempPath(), "menu_popup.window.png");
-            File.WriteAllBytes(got, new TextureData("got", w, h, px).EncodePng());
-            Assert.Fail($"{off} pixels differ by more than 24 (allowed {allowed}), mean difference {mean:F2}; the picture is at {got}");
+            if (ReferencePicture.WriteWhenMissing(ReferencePath(), px, w, h)) return;
+            ReferencePicture.AssertMatches(ReferencePath(), "window", px, w, h);
         }
         finally
         {

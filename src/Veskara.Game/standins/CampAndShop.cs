@@ -25,12 +25,7 @@ public static class ShopConstant
 /// <summary>A camp or shop screen that is not built yet: opening it shows nothing and closes it at once.</summary>
 public abstract class CampScreenStandIn : Component
 {
-    protected static void OpenAndClose(MenuManager.MenuType type)
-    {
-        StandIn.Reached(StandIn.CampAndShop);
-        MenuManager.SetActiveMenu(type);
-        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-    }
+    protected static void OpenAndClose(MenuManager.MenuType type) => StandIn.OpenAndClose(StandIn.CampAndShop, type);
 }
 
 /// <summary>The map's heads-up menu buttons.</summary>

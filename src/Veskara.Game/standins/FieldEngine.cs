@@ -112,12 +112,7 @@ namespace Veskara.Game
     {
         public bool isExec;
 
-        public void Open()
-        {
-            StandIn.Reached(StandIn.FieldEngine);
-            MenuManager.SetActiveMenu(MenuManager.MenuType.EyeCatch);
-            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-        }
+        public void Open() => StandIn.OpenAndClose(StandIn.FieldEngine, MenuManager.MenuType.EyeCatch);
 
         public void Close()
         {

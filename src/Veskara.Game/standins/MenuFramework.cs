@@ -26,12 +26,7 @@ namespace Veskara.Game
     /// <summary>The name entry grid: shows nothing and closes at once.</summary>
     public class NameEntry : Component
     {
-        public void Open(int heroNo)
-        {
-            StandIn.Reached(StandIn.MenuFramework);
-            MenuManager.SetActiveMenu(MenuManager.MenuType.NameEntry);
-            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-        }
+        public void Open(int heroNo) => StandIn.OpenAndClose(StandIn.MenuFramework, MenuManager.MenuType.NameEntry);
     }
 
     /// <summary>A text colour and its six hexadecimal digits.</summary>

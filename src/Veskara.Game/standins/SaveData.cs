@@ -74,12 +74,7 @@ namespace Veskara.Game
     /// <summary>A save-layer screen that is not built yet: opening it shows nothing and closes it at once.</summary>
     public abstract class SaveScreenStandIn : Component
     {
-        protected static void OpenAndClose(MenuManager.MenuType type)
-        {
-            StandIn.Reached(StandIn.SaveData);
-            MenuManager.SetActiveMenu(type);
-            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-        }
+        protected static void OpenAndClose(MenuManager.MenuType type) => StandIn.OpenAndClose(StandIn.SaveData, type);
     }
 
     public class SaveLoadMenu : SaveScreenStandIn

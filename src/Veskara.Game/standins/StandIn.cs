@@ -29,6 +29,17 @@ public static class StandIn
             Log.Info("stand-in: " + subsystem + " is not built yet");
     }
 
+    /// <summary>
+    /// A screen of a missing subsystem that the menu manager opens: it shows nothing, setting its
+    /// menu type and then None at once, so a game thread waiting for it goes on.
+    /// </summary>
+    public static void OpenAndClose(string subsystem, MenuManager.MenuType type)
+    {
+        Reached(subsystem);
+        MenuManager.SetActiveMenu(type);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+    }
+
     /// <summary>Forgets what was reported, so a test sees a run's lines from the start.</summary>
     internal static void ResetForTests() => sReported.Clear();
 }

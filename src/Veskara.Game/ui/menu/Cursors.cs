@@ -100,7 +100,7 @@ namespace Veskara.Game
         }
     }
 
-    /// <summary>A cursor with a fixed horizontal base, for lists it moves up and down.</summary>
+    /// <summary>A cursor with a fixed horizontal base, for lists it moves up and down (it swings about that base).</summary>
     public class SelectListCursor : SelectCursorBase
     {
         public float basePosX;
@@ -118,18 +118,6 @@ namespace Veskara.Game
             if (isInitialize) return;
             SetBasePosX();
             base.Init();
-        }
-
-        public override void UpdateCursor()
-        {
-            if (RectTrans == null) return;
-            if (isPause)
-            {
-                RectTrans.AnchoredPosition = BasePosition;
-                frame = 0f;
-                return;
-            }
-            Swing();
         }
 
         public Vector3 LocalPosition => RectTrans?.LocalPosition ?? Vector3.Zero;
