@@ -20,7 +20,7 @@ public sealed class DemoMenuScenarioTests
         Assert.NotNull(menu);
         h.Frames(1);
         menu!.Open();
-        h.Frames(1);
+        h.Frames(13);                                                 // the opening animation has played
         return (h, menu);
     }
 
@@ -65,6 +65,42 @@ public sealed class DemoMenuScenarioTests
     }
 
     [Fact]
+    public void The_animator_plays_the_opening_and_the_closing_frame_by_frame()
+    {
+        using var h = new MenuHost(_world);
+        var m = DemoMenu.Create(MenuManager.Instance!.menuContainer!)!;
+        h.Frames(1);
+        var body = m.containerObject!.GetComponent<CanvasGroup>()!;
+        m.Open();
+        h.Frames(1);                                                  // the opening starts in this frame, at time 0
+        var info = m.animator!.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(Engine.Animation.Animator.StringToHash("Base Layer.Open"), info.FullPathHash);
+        Assert.Equal(0f, body.Alpha);
+        Assert.Equal(0.92f, m.containerObject.Transform.LocalScale.x, 4);
+        h.Frames(6);
+        Assert.Equal(0.5f, body.Alpha, 3);                            // 6 of its 12 frames
+        h.Frames(5);
+        Assert.True(m.animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
+        h.Frames(1);
+        Assert.True(m.animator.GetCurrentAnimatorStateInfo(0).IsName("Shown"));
+        Assert.Equal(1f, body.Alpha);
+
+        h.Input.SetKey(Engine.Platform.KeyCode.Backspace, true);
+        h.Frames(1);                                                  // the closing starts in the cancel's frame
+        h.Input.SetKey(Engine.Platform.KeyCode.Backspace, false);
+        Assert.True(m.animator.GetCurrentAnimatorStateInfo(0).IsName("Close"));
+        h.Frames(8);
+        Assert.True(m.IsOpen);                                        // 0.15 s: nine frames of closing
+        Assert.Equal(1f / 9f, body.Alpha, 3);
+        h.Frames(1);
+        Assert.True(m.animator.GetCurrentAnimatorStateInfo(0).IsName("Closed"));
+        Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+        h.Frames(1);                                                  // the menu sees the closed state in the next frame
+        Assert.False(m.IsOpen);
+        Assert.Same(m.result, MenuManager.GetResultObject<DemoMenuResult>());
+    }
+
+    [Fact]
     public void The_first_click_selects_the_second_submits_and_a_right_click_cancels()
     {
         var (h, m) = Open(_world);
@@ -80,6 +116,7 @@ public sealed class DemoMenuScenarioTests
             Assert.Equal(1, h.Sounds[^1]);
 
             h.Click(MenuHost.CenterOf(status), button: 1);           // cancel: the menu closes and hands its result over
+            h.Frames(10);
             Assert.False(m.IsOpen);
             Assert.Equal(2, h.Sounds[^1]);
             Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);

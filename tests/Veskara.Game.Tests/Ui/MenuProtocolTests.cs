@@ -87,7 +87,7 @@ public sealed class MenuProtocolTests : IDisposable
         h.Device.Keys.Add(KeyCode.Backspace);                       // cancel closes the menu
         h.Frames(2);
         h.Device.Keys.Clear();
-        for (int i = 0; i < 4 && !done.IsSet; i++) h.Frames(1);
+        for (int i = 0; i < 16 && !done.IsSet; i++) h.Frames(1);
         Assert.True(done.IsSet);
         Assert.Same(menu.result, seen);
         Assert.Equal(6, seen.lastSubmitted);

@@ -19,14 +19,17 @@ namespace Veskara.Game
     /// <summary>
     /// The sample screen of the menu kit: a grid of buttons over a dimmed background, with a
     /// cursor, a scrolling list (the "list" item) and the shared yes/no pop-up (the "confirm" item).
-    /// Cancel closes it and hands a <see cref="DemoMenuResult"/> to whoever opened it
-    /// (<see cref="MenuManager.SetResultObject"/>), then sets the menu type to None.
+    /// Its animator plays the opening ("Open" trigger, then "Shown") and the closing ("Close",
+    /// then "Closed"). Cancel closes it; once the closing has played it hands a
+    /// <see cref="DemoMenuResult"/> to whoever opened it (<see cref="MenuManager.SetResultObject"/>)
+    /// and sets the menu type to None.
     /// </summary>
     public class DemoMenu : MenuGroup
     {
         public const string LayoutPath = "ui_test/Prefab/Demo/DemoMenu";
 
         public SceneObject? containerObject;
+        public Engine.Animation.Animator? animator;
         public ModalBg? modalBg;
         public SelectCursor? cursor;
         public Vector2 cursorOffset = new(-24f, 0f);
@@ -67,6 +70,7 @@ namespace Veskara.Game
             IsOpen = true;
             containerObject?.SetActive(true);
             modalBg?.Show();
+            animator?.SetTrigger("Open");
             Choice(0);
             Enable();
         }
@@ -138,6 +142,19 @@ namespace Veskara.Game
         public void Close()
         {
             Disable();
+            if (animator == null || !animator.IsActiveAndEnabled) { Closed(); return; }
+            animator.SetTrigger("Close");
+            StartCoroutine(WaitClosed());
+        }
+
+        private IEnumerator WaitClosed()
+        {
+            while (!animator!.GetCurrentAnimatorStateInfo(0).IsName("Closed")) yield return null;
+            Closed();
+        }
+
+        private void Closed()
+        {
             IsOpen = false;
             modalBg?.Hide();
             containerObject?.SetActive(false);
