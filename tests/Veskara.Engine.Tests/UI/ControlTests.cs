@@ -146,4 +146,33 @@ public class ControlTests
         h.Frames(1);
         Assert.Empty(h.CanvasDraws());
     }
+
+    [Fact]
+    public void Navigation_finds_neighbours_by_direction_or_by_hand()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("c", 1280, 720);
+        Button At(string name, float x, float y)
+        {
+            var img = UIObject.Create<Image>(name, canvas.Transform);
+            img.RectTransform!.SizeDelta = new Vector2(80, 40);
+            img.RectTransform.AnchoredPosition = new Vector2(x, y);
+            return img.SceneObject.AddComponent<Button>();
+        }
+        var left = At("left", -200, 0);
+        var mid = At("mid", 0, 0);
+        var right = At("right", 200, 10);
+        var below = At("below", 0, -150);
+        Assert.Same(right, mid.FindSelectableOnRight());
+        Assert.Same(left, mid.FindSelectableOnLeft());
+        Assert.Same(below, mid.FindSelectableOnDown());
+        Assert.Null(right.FindSelectableOnRight());
+        right.Interactable = false;
+        Assert.Null(mid.FindSelectableOnRight());                      // a control that cannot be used is passed over
+        mid.Navigation = new Navigation { Mode = NavigationMode.Horizontal };
+        Assert.Null(mid.FindSelectableOnDown());
+        mid.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = left };
+        Assert.Same(left, mid.FindSelectableOnUp());
+        Assert.Null(mid.FindSelectableOnLeft());
+    }
 }
