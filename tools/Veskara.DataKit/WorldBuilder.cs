@@ -98,6 +98,7 @@ public sealed class WorldBuilder
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
+        new UiBundleWriter(this).Write();
         new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries));
 
         File.WriteAllText(stamp, hash);

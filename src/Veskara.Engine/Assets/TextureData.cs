@@ -96,6 +96,11 @@ public sealed class SpriteRect
     public int height;
     public float pivotX = 0.5f;
     public float pivotY = 0.5f;
+    /// <summary>Nine-slice border in pixels (0: none).</summary>
+    public int borderLeft;
+    public int borderBottom;
+    public int borderRight;
+    public int borderTop;
 }
 
 /// <summary>A texture with named sprite rectangles.</summary>

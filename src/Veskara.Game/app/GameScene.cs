@@ -3,7 +3,7 @@ using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
 
-/// <summary>Sets up the game scene: the named inputs of this edition, the main camera object and the entry component.</summary>
+/// <summary>Sets up the game scene: the named inputs of this edition, the main camera object, the menu layer and the entry component.</summary>
 public static class GameScene
 {
     public const string SceneName = "Game";
@@ -33,6 +33,7 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
+        MenuScene.Build();
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();
         entry.AddComponent<GameStoppedNotice>().Prog = prog;

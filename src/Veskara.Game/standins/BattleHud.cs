@@ -1,7 +1,27 @@
 // Least declarations of the battle heads-up display records and the per-renderer material values
-// of the battle picture, which the game object holds in empty containers.
+// of the battle picture, which the game object holds in empty containers; the message look-up and
+// language queries of the game-UI bridge that the menus use.
+using Veskara.Game.Constant.UI;
+
 namespace Veskara.Game
 {
+    public partial class MainGame
+    {
+        /// <summary>The text of a message label in the current language (half-width in English); empty without a game object.</summary>
+        public static string GetMessageFromLabelID(string labelID)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var g = Instance;
+            if (g == null) return string.Empty;
+            return ConvertHalfStr(g.mMsgCsvLoader.GetMessage(labelID));
+        }
+
+        public static bool IsJapanLanguage() => Instance != null && Instance.mLanguage == eLanguage.Japanese;
+
+        public bool IsJP => mLanguage == eLanguage.Japanese;
+
+    }
+
     /// <summary>Per-renderer material values.</summary>
     public sealed class MaterialPropertyBlock
     {

@@ -221,6 +221,35 @@ namespace Veskara.Game
         public static void SetScale(float x, float y) => StandIn.Reached(StandIn.FieldEngine);
     }
 
+    /// <summary>The map-change eye-catch: shows nothing and closes at once.</summary>
+    public class EyeCatchMenu : Component
+    {
+        public static EyeCatchMenu Instance;
+
+        public bool isExec;
+
+        public bool IsExec() => isExec;
+
+        public void SetMapBlackFadeAlpha(int value, bool isFadeIn) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void SetMapWhiteFadeAlpha(float alpha) => StandIn.Reached(StandIn.FieldEngine);
+
+        public void InitEyeCatchObjects() => StandIn.Reached(StandIn.FieldEngine);
+
+        public void Open() => StandIn.OpenAndClose(StandIn.FieldEngine, MenuManager.MenuType.EyeCatch);
+
+        public void Close()
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            isExec = false;
+        }
+    }
+
+    /// <summary>The mesh encounter effect; creating it is all its menu type does.</summary>
+    public class RoboEncount : Component
+    {
+    }
+
     public static class BackgroundColor
     {
         public static void Dispose() => StandIn.Reached(StandIn.FieldEngine);
@@ -231,18 +260,4 @@ namespace Veskara.Game
     }
 
     /// <summary>The eye-catch screen of some map changes; until it is built it never executes.</summary>
-    public class EyeCatchMenu
-    {
-        public static EyeCatchMenu Instance;
-
-        public bool IsExec() => false;
-
-        public void SetMapBlackFadeAlpha(int value, bool isFadeIn) => StandIn.Reached(StandIn.FieldEngine);
-
-        public void SetMapWhiteFadeAlpha(float alpha) => StandIn.Reached(StandIn.FieldEngine);
-
-        public void InitEyeCatchObjects() => StandIn.Reached(StandIn.FieldEngine);
-
-        public void Close() => StandIn.Reached(StandIn.FieldEngine);
-    }
 }

@@ -390,6 +390,62 @@ namespace Veskara.Game
             }
             onSuccess?.Invoke();
         }
+
+        /// <summary>A scenario-chart notice waits for the map.</summary>
+        public static bool bScenarioNotice;
+
+        public static bool bScenarioNoticeRequest;
+
+        public static void ScenarioNoticeRequest()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            bScenarioNoticeRequest = true;
+        }
+    }
+
+    /// <summary>A save-layer screen that is not built yet: opening it shows nothing and closes it at once.</summary>
+    public abstract class SaveScreenStandIn : Component
+    {
+        protected static void OpenAndClose(MenuManager.MenuType type) => StandIn.OpenAndClose(StandIn.SaveData, type);
+    }
+
+    public class SaveLoadMenu : SaveScreenStandIn
+    {
+        private MenuManager.MenuType mType = MenuManager.MenuType.SaveMenu;
+        public Action? closedAction;
+
+        public void SetLoadMode() => mType = MenuManager.MenuType.LoadMenu;
+
+        public void SetSaveMode(Action? closedAction)
+        {
+            mType = MenuManager.MenuType.SaveMenu;
+            this.closedAction = closedAction;
+        }
+
+        public void Open()
+        {
+            OpenAndClose(mType);
+            closedAction?.Invoke();
+        }
+    }
+
+    public class SystemDataMenu : SaveScreenStandIn
+    {
+        public void Open() => OpenAndClose(MenuManager.MenuType.SystemData);
+        public void OpenSave() => OpenAndClose(MenuManager.MenuType.SystemDataSave);
+    }
+
+    public class QuickSaveMenu : SaveScreenStandIn
+    {
+        public void Open() => OpenAndClose(MenuManager.MenuType.QuickSave);
+    }
+
+    public class CloudSaveMenu : Component
+    {
+    }
+
+    public class LoadDataSelectMenu : Component
+    {
     }
 
     [Serializable]

@@ -14,13 +14,18 @@ namespace Veskara.Game.Tests.Field;
 internal sealed class FieldHarness : IDisposable
 {
     private readonly string _previousFolder;
+    private readonly string _previousStreaming;
     public readonly RuntimeHarness H;
     public readonly MapDisp Display = new();
 
     public FieldHarness(SampleWorldFixture world)
     {
         _previousFolder = BuiltInResourceFolder;
+        _previousStreaming = Application.StreamingAssetsPath;
         BuiltInResourceFolder = world.ResourcesDir;
+        // The menu layer (the title menu among them) comes from the world's bundles.
+        Application.StreamingAssetsPath = world.StreamingDir;
+        MenuTemplates.Release();
         MessageCsvLoader.ResetForTests();
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
@@ -90,5 +95,7 @@ internal sealed class FieldHarness : IDisposable
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;
         BuiltInResourceFolder = _previousFolder;
+        Application.StreamingAssetsPath = _previousStreaming;
+        MenuTemplates.Release();
     }
 }

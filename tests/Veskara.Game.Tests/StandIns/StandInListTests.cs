@@ -18,6 +18,7 @@ public sealed class StandInListTests
         "BattleHud.cs",
         "BattleRules.cs",
         "CampAndShop.cs",
+        "Configuration.cs",
         "EffectLibrary.cs",
         "EffectRuntime.cs",
         "Extras.cs",
