@@ -11,14 +11,7 @@ public partial class MainGame
     /// console structure; the save image carries its reduced form <see cref="savecalcWork"/>.
     /// </summary>
     [Serializable]
-    [BitField("attr1", "ValueA0", 0, 1)]
-    [BitField("attr2", "ValueA0", 1, 1)]
-    [BitField("attr3", "ValueA0", 2, 1)]
-    [BitField("attr4", "ValueA0", 3, 1)]
-    [BitField("attr5", "ValueA0", 4, 1)]
-    [BitField("attr6", "ValueA0", 5, 1)]
-    [BitField("attr7", "ValueA0", 6, 1)]
-    [BitField("attr8", "ValueA0", 7, 1)]
+    [BitFieldRun("attr", "ValueA0", 8, 1, First = 1)]
     public partial class calcWork
     {
         public byte chrNo;
