@@ -510,7 +510,7 @@ public partial class MainGame
         public ushort mHp;
         public ushort wNum;
 
-        public static int SizeOf => 6;
+        public const int SizeOf = 6;
     }
 
     /// <summary>Mystic data row of the battle global data (8 bytes).</summary>
@@ -527,7 +527,7 @@ public partial class MainGame
             wNum = new ushort[3];
         }
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 
     /// <summary>The menu work's scratch area.</summary>

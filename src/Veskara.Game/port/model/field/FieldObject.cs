@@ -119,7 +119,7 @@ public partial class MainGame
         public byte density;
         public byte Value;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
 
         public void setVector(int vx, int vy, int vz)
         {
@@ -146,6 +146,6 @@ public partial class MainGame
         public byte mv_key_chk;
         public byte Value;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 }

@@ -29,7 +29,7 @@ public partial class MainGame
             fill = new byte[2];
         }
 
-        public static int SizeOf => 26;
+        public const int SizeOf = 26;
 
         /// <summary>A member-wise copy; the copy shares <see cref="dz"/> and <see cref="fill"/>.</summary>
         public IMG_MAP_ID clone() => (IMG_MAP_ID)MemberwiseClone();

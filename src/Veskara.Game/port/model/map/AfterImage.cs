@@ -42,7 +42,7 @@ public partial class MainGame
         public byte frame_no;
         public byte seq_no;
 
-        public static int SizeOf => 10;
+        public const int SizeOf = 10;
     }
 
     /// <summary>
