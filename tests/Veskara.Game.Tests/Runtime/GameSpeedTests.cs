@@ -4,6 +4,7 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Runtime;
 
+/// <summary>The speed button and the battle accessors of the runtime.</summary>
 [Collection("Runtime")]
 public class GameSpeedTests
 {

@@ -1,9 +1,8 @@
-using Veskara.Engine;
-using Veskara.Engine.Platform;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Sound;
 
+/// <summary>The sound command processor: one manager call per command, posted with its own values, one command record per thread.</summary>
 [Collection("Runtime")]
 public class SoundCommandTests
 {
