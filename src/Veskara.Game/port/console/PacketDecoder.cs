@@ -109,7 +109,7 @@ public partial class MainGame
             p.type = k.Type;
             for (int i = 0; i < k.Points; i++)
             {
-                if (i > 0 && k.R[i] >= 0) RGB(ref Colour(p, i), str, k.R[i], k.G[i], k.B[i]);
+                if (i > 0 && k.R[i] >= 0) RGB(ref Point(i, ref p.c0, ref p.c1, ref p.c2, ref p.c3), str, k.R[i], k.G[i], k.B[i]);
                 XY(p, i, str, k.X[i], k.Y[i]);
                 if (k.U[i] < 0) continue;
                 UV(p, i, str, k.U[i], k.V[i]);
@@ -119,48 +119,28 @@ public partial class MainGame
             if (k.Points == 2) LengthenPointLine(p);
         }
 
-        private static ref Color32 Colour(POLY_PS p, int i)
+        /// <summary>Field i (0-3) of four like fields of a primitive.</summary>
+        private static ref T Point<T>(int i, ref T f0, ref T f1, ref T f2, ref T f3)
         {
             switch (i)
             {
-                case 1: return ref p.c1;
-                case 2: return ref p.c2;
-                default: return ref p.c3;
-            }
-        }
-
-        private static ref Vector3 Vertex(POLY_PS p, int i)
-        {
-            switch (i)
-            {
-                case 0: return ref p.m0;
-                case 1: return ref p.m1;
-                case 2: return ref p.m2;
-                default: return ref p.m3;
-            }
-        }
-
-        private static ref Vector2 Texel(POLY_PS p, int i)
-        {
-            switch (i)
-            {
-                case 0: return ref p.t0;
-                case 1: return ref p.t1;
-                case 2: return ref p.t2;
-                default: return ref p.t3;
+                case 0: return ref f0;
+                case 1: return ref f1;
+                case 2: return ref f2;
+                default: return ref f3;
             }
         }
 
         private static void XY(POLY_PS p, int i, StrReader str, int ox, int oy)
         {
-            ref var m = ref Vertex(p, i);
+            ref var m = ref Point(i, ref p.m0, ref p.m1, ref p.m2, ref p.m3);
             m.x = str.ToInt16(ox);
             m.y = str.ToInt16(oy);
         }
 
         private static void UV(POLY_PS p, int i, StrReader str, int ou, int ov)
         {
-            ref var t = ref Texel(p, i);
+            ref var t = ref Point(i, ref p.t0, ref p.t1, ref p.t2, ref p.t3);
             t.x = str.ToByte(ou);
             t.y = str.ToByte(ov);
         }
