@@ -103,7 +103,7 @@ public sealed class WorldBuilder
         foreach (var m in LoadArray("text/messages.json"))
             Messages.Add(Str(m, "id"), Str(m, "ja"), Str(m, "en"));
         const string P = "ＥＭｅｓｓ＿";
-        void Named(IEnumerable<JsonElement> rows, string prefix, string ja = "ja", string en = "en", Func<string, string> enForm = null)
+        void Named(IEnumerable<JsonElement> rows, string prefix, string ja = "ja", string en = "en", Func<string, string>? enForm = null)
         {
             foreach (var r in rows)
             {

@@ -52,7 +52,7 @@ public static class GameScene
 /// <summary>Pays out the due ticks after the frame's updates, in lock step with the game thread.</summary>
 public sealed class LockStepPacer : Component
 {
-    public MainProg Prog;
+    public MainProg? Prog;
 
     /// <summary>How long one tick may take the game thread before the run is treated as stuck.</summary>
     public int TickTimeoutMs = 30000;
