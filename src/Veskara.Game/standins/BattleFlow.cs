@@ -10,6 +10,7 @@ public partial class MainGame
     /// <summary>Resets the game unless the global work forbids it: waits two frames and unwinds.</summary>
     public void reset_vorlanf(int type)
     {
+        StandIn.Reached(StandIn.BattleFlow);
         if (GWK.no_reset != 0) return;
         VSync(2);
         throw new GameResetException();
@@ -19,5 +20,9 @@ public partial class MainGame
     public StrReader CD_TMP_AREA;
 
     /// <summary>The battle loaders' form of the data-file name.</summary>
-    public void ConvDataFileName(ref string fileName, short number) => fileName = DataFileName(fileName, number);
+    public void ConvDataFileName(ref string fileName, short number)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        fileName = DataFileName(fileName, number);
+    }
 }

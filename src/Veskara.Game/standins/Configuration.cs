@@ -54,9 +54,17 @@ namespace Veskara.Game
 
     public class ConfigData
     {
-        public static ConfigKeyconfigData GetInitPadKeyconfigData() => new ConfigKeyconfigData { DefaultOf = KeyconfigType.Pad };
+        public static ConfigKeyconfigData GetInitPadKeyconfigData()
+        {
+            StandIn.Reached(StandIn.Configuration);
+            return new ConfigKeyconfigData { DefaultOf = KeyconfigType.Pad };
+        }
 
-        public static ConfigKeyconfigData GetInitKeyboardKeyconfigData() => new ConfigKeyconfigData { DefaultOf = KeyconfigType.Keybord };
+        public static ConfigKeyconfigData GetInitKeyboardKeyconfigData()
+        {
+            StandIn.Reached(StandIn.Configuration);
+            return new ConfigKeyconfigData { DefaultOf = KeyconfigType.Keybord };
+        }
     }
 
     /// <summary>A runtime key table built from the default pad or keyboard map and the fixed extra bindings.</summary>
@@ -92,6 +100,7 @@ namespace Veskara.Game
 
         public bool GetKey(PlatformBridge.eButton b)
         {
+            StandIn.Reached(StandIn.Configuration);
             var e = Find(b);
             if (e == null) return false;
             foreach (var k in e.Keys)
@@ -101,6 +110,7 @@ namespace Veskara.Game
 
         public bool IsButton(PlatformBridge.eButton b)
         {
+            StandIn.Reached(StandIn.Configuration);
             var e = Find(b);
             if (e == null) return false;
             var input = CPlatformInput.Instance;
@@ -118,6 +128,7 @@ namespace Veskara.Game
 
         public List<ButtonType> GetKeybordButtonType(PlatformBridge.eButton b)
         {
+            StandIn.Reached(StandIn.Configuration);
             var e = Find(b);
             if (e == null) return null;
             var list = new List<ButtonType>();
@@ -204,11 +215,23 @@ namespace Veskara.Game
     {
         public static void ClearInput() => StandIn.Reached(StandIn.Configuration);
 
-        public static bool IsAnyDragInput() => false;
+        public static bool IsAnyDragInput()
+        {
+            StandIn.Reached(StandIn.Configuration);
+            return false;
+        }
 
-        public static float GetDragInputAxisX() => 0f;
+        public static float GetDragInputAxisX()
+        {
+            StandIn.Reached(StandIn.Configuration);
+            return 0f;
+        }
 
-        public static float GetDragInputAxisY() => 0f;
+        public static float GetDragInputAxisY()
+        {
+            StandIn.Reached(StandIn.Configuration);
+            return 0f;
+        }
     }
 
     public class WindowController

@@ -24,6 +24,7 @@ namespace Veskara.Game
         /// <summary>Releases what the game object holds for the user interface.</summary>
         public void Dispose()
         {
+            StandIn.Reached(StandIn.FieldEngine);
         }
 
         /// <summary>Re-initialises the field's local work.</summary>
@@ -46,7 +47,11 @@ namespace Veskara.Game
             set => GWK.Mapwk[0] = value;
         }
 
-        public OBJ_WORK SOBJWK(int no) => SMAPWK.obj[no];
+        public OBJ_WORK SOBJWK(int no)
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            return SMAPWK.obj[no];
+        }
 
     /// <summary>The map display's sprite record.</summary>
     public class TestMapObject

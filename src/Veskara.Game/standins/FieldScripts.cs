@@ -30,7 +30,11 @@ public partial class MainGame
     public MWFLGS NOWMESS_FLG => new MWFLGS();
     public MESWK NOWMESS => new MESWK();
 
-    public byte GetEventWorkTemp(int index) => 0;
+    public byte GetEventWorkTemp(int index)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        return 0;
+    }
 
     /// <summary>The scenario's initial data step.</summary>
     public void vorlanf_init_data(int type) => StandIn.Reached(StandIn.FieldScripts);
@@ -76,6 +80,7 @@ public partial class MainGame
     /// </summary>
     public int _get_item_max(out int max)
     {
+        StandIn.Reached(StandIn.FieldScripts);
         var items = PARTYWK_ADR.item_a;
         max = 0;
         int i = 0;
@@ -103,6 +108,7 @@ public partial class MainGame
     /// <summary>Equipment slots of character <paramref name="pno"/>: 8 for race bits 0-2, else 4 for bit 3, else 0.</summary>
     public int eqip_item_slot_chk(int pno)
     {
+        StandIn.Reached(StandIn.FieldScripts);
         int race = PLWK(pno).race;
         if ((race & 0x07) != 0)
             return 8;

@@ -42,6 +42,7 @@ namespace Veskara.Game
 
         public static void SetActiveMenu(MenuType type)
         {
+            StandIn.Reached(StandIn.MenuFramework);
             if (type == sActiveMenu) return;
             Log.Info("activeMenu : " + type);
             sActiveMenu = type;
@@ -50,6 +51,7 @@ namespace Veskara.Game
         /// <summary>Opens a menu by its old menu number (main thread).</summary>
         public static void OpenMenu(int no)
         {
+            StandIn.Reached(StandIn.MenuFramework);
             OpenMenu(no switch
             {
                 0 => MenuType.MainMenu,
@@ -69,22 +71,33 @@ namespace Veskara.Game
             sActiveMenu = type;
         }
 
-        public static bool IsOpenMenu() => sActiveMenu != MenuType.None && sActiveMenu != MenuType.Map;
+        public static bool IsOpenMenu()
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            return sActiveMenu != MenuType.None && sActiveMenu != MenuType.Map;
+        }
 
-        public static bool IsOpenMenu(MenuType type) => sActiveMenu == type;
+        public static bool IsOpenMenu(MenuType type)
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            return sActiveMenu == type;
+        }
 
         public static void ThreadSync()
         {
+            StandIn.Reached(StandIn.MenuFramework);
             if (sActiveMenu == MenuType.Event) setCountEventMenuType++;
             else setCountEventMenuType = 0;
         }
 
         public static void ForceClose()
         {
+            StandIn.Reached(StandIn.MenuFramework);
         }
 
         public static void Dispose()
         {
+            StandIn.Reached(StandIn.MenuFramework);
             sActiveMenu = MenuType.None;
         }
 
@@ -93,11 +106,13 @@ namespace Veskara.Game
 
         public static void SetResultObject(object result)
         {
+            StandIn.Reached(StandIn.MenuFramework);
             lock (sResultLock) sResultObject = result;
         }
 
         public static object GetResultObject()
         {
+            StandIn.Reached(StandIn.MenuFramework);
             lock (sResultLock) return sResultObject;
         }
     }
@@ -117,6 +132,7 @@ namespace Veskara.Game
         /// <summary>The engine's unscaled frame time, or <paramref name="maxDefault"/> when it exceeds <paramref name="maxLimit"/>.</summary>
         public static float UnscaledDeltaTime(float maxLimit, float maxDefault)
         {
+            StandIn.Reached(StandIn.MenuFramework);
             float dt = Time.UnscaledDeltaTime;
             return dt > maxLimit ? maxDefault : dt;
         }
@@ -195,6 +211,10 @@ namespace Veskara.Game
     public partial class MainGame
     {
         /// <summary>The select colour of the user interface.</summary>
-        public static Color GetSelectFontColor() => UIUtility.ElementSelectColor;
+        public static Color GetSelectFontColor()
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            return UIUtility.ElementSelectColor;
+        }
     }
 }

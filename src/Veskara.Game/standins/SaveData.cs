@@ -24,19 +24,40 @@ namespace Veskara.Game
 
         public static void ResetRequest()
         {
+            StandIn.Reached(StandIn.SaveData);
             MenuManager.ForceClose();
             Volatile.Write(ref isRequestReset, true);
         }
 
-        public static bool IsRunning() => false;
+        public static bool IsRunning()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return false;
+        }
 
-        public static bool ConfigDataIsEnableMaxGameMapSpeed() => true;
+        public static bool ConfigDataIsEnableMaxGameMapSpeed()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return true;
+        }
 
-        public static bool ConfigDataIsEnableMaxGameBattleSpeed() => true;
+        public static bool ConfigDataIsEnableMaxGameBattleSpeed()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return true;
+        }
 
-        public static int ClampGameMapSpeed(int speed) => Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameMapSpeed() ? 3 : 2);
+        public static int ClampGameMapSpeed(int speed)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameMapSpeed() ? 3 : 2);
+        }
 
-        public static int ClampGameBattleSpeed(int speed) => Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameBattleSpeed() ? 3 : 2);
+        public static int ClampGameBattleSpeed(int speed)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return Math.Clamp(speed, 1, ConfigDataIsEnableMaxGameBattleSpeed() ? 3 : 2);
+        }
 
         public static int SystemDataGameMapSpeed
         {
@@ -72,6 +93,7 @@ namespace Veskara.Game
         /// <summary>The save folder under the user data folder, created when missing (failures ignored).</summary>
         public static string Init(string name)
         {
+            StandIn.Reached(StandIn.SaveData);
             string path = Application.PersistentDataPath + "/" + name + "/";
             try
             {
@@ -94,6 +116,7 @@ namespace Veskara.Game
 
         public static void Init()
         {
+            StandIn.Reached(StandIn.SaveData);
             Instance ??= new TimeCalc();
             EnablePausePlayTime();
             ClearPlayTime();
@@ -101,6 +124,7 @@ namespace Veskara.Game
 
         public static void ClearPlayTime()
         {
+            StandIn.Reached(StandIn.SaveData);
             if (Instance == null) return;
             Instance.PlayTimeHours = 0;
             Instance.PlayTimeMinutes = 0;
@@ -109,6 +133,7 @@ namespace Veskara.Game
 
         public static void EnablePausePlayTime()
         {
+            StandIn.Reached(StandIn.SaveData);
         }
     }
 }
