@@ -60,20 +60,12 @@ namespace Veskara.Generators
 
     /// <summary>Fields prefix0, prefix1, ... of one width packed from bit 0 of the backing word.</summary>
     [global::System.AttributeUsage(global::System.AttributeTargets.Class | global::System.AttributeTargets.Struct, AllowMultiple = true, Inherited = false)]
-    internal sealed class BitFieldRunAttribute : global::System.Attribute
+    internal sealed class BitFieldRunAttribute(string prefix, string backing, int count, int width) : global::System.Attribute
     {
-        public BitFieldRunAttribute(string prefix, string backing, int count, int width)
-        {
-            Prefix = prefix;
-            Backing = backing;
-            Count = count;
-            Width = width;
-        }
-
-        public string Prefix { get; }
-        public string Backing { get; }
-        public int Count { get; }
-        public int Width { get; }
+        public string Prefix { get; } = prefix;
+        public string Backing { get; } = backing;
+        public int Count { get; } = count;
+        public int Width { get; } = width;
         public int First { get; set; }
     }
 
