@@ -62,7 +62,7 @@ public static class GameScene
 /// <summary>Pays out the due ticks after the frame's updates, in lock step with the game thread.</summary>
 public sealed class LockStepPacer : Component
 {
-    public MainProg Prog;
+    public MainProg? Prog;
 
     protected override void LateUpdate()
     {

@@ -12,6 +12,7 @@ public partial class MainGame
     /// <summary>Resets the game unless the global work forbids it: waits two frames and unwinds.</summary>
     public void reset_vorlanf(int type)
     {
+        StandIn.Reached(StandIn.BattleFlow);
         if (GWK.no_reset != 0) return;
         VSync(2);
         throw new GameResetException();
@@ -51,7 +52,11 @@ public partial class MainGame
     public StrReader CD_TMP_AREA;
 
     /// <summary>The battle loaders' form of the data-file name.</summary>
-    public void ConvDataFileName(ref string fileName, short number) => fileName = DataFileName(fileName, number);
+    public void ConvDataFileName(ref string fileName, short number)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        fileName = DataFileName(fileName, number);
+    }
 }
 
 // Least bodies of the battle flow's services to the battle rules: the battle work set-up and

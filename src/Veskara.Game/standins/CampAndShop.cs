@@ -16,10 +16,18 @@ public static class ShopConstant
     private static readonly int[] s_inverseMagicNo = [5, 4, 7, 6, 9, 8, 11, 10, 13, 12];
 
     /// <summary>For spell school 4-13, the character byte-map offset of its skill byte; -1 otherwise.</summary>
-    public static int GetSkillIndex(int magicNo) => magicNo >= 4 && magicNo <= 13 ? s_skillIndex[magicNo - 4] : -1;
+    public static int GetSkillIndex(int magicNo)
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        return magicNo >= 4 && magicNo <= 13 ? s_skillIndex[magicNo - 4] : -1;
+    }
 
     /// <summary>For spell school 4-13, the opposite school; -1 otherwise.</summary>
-    public static int GetInverseMagicNo(int magicNo) => magicNo >= 4 && magicNo <= 13 ? s_inverseMagicNo[magicNo - 4] : -1;
+    public static int GetInverseMagicNo(int magicNo)
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        return magicNo >= 4 && magicNo <= 13 ? s_inverseMagicNo[magicNo - 4] : -1;
+    }
 }
 
 /// <summary>A camp or shop screen that is not built yet: opening it shows nothing and closes it at once.</summary>

@@ -11,6 +11,7 @@ namespace Veskara.Game
         /// <summary>Releases what the game object holds for the user interface.</summary>
         public void Dispose()
         {
+            StandIn.Reached(StandIn.FieldEngine);
         }
 
         /// <summary>Resets the people handle for a new display buffer and closes every picture.</summary>

@@ -188,6 +188,7 @@ public partial class MainGame
     /// </summary>
     public int _get_item_max(out int max)
     {
+        StandIn.Reached(StandIn.FieldScripts);
         var items = PARTYWK_ADR.item_a;
         max = 0;
         int i = 0;
@@ -215,6 +216,7 @@ public partial class MainGame
     /// <summary>Equipment slots of character <paramref name="pno"/>: 8 for race bits 0-2, else 4 for bit 3, else 0.</summary>
     public int eqip_item_slot_chk(int pno)
     {
+        StandIn.Reached(StandIn.FieldScripts);
         int race = PLWK(pno).race;
         if ((race & 0x07) != 0)
             return 8;

@@ -94,6 +94,10 @@ namespace Veskara.Game
     public partial class MainGame
     {
         /// <summary>The select colour of the user interface.</summary>
-        public static Color GetSelectFontColor() => UIUtility.ElementSelectColor;
+        public static Color GetSelectFontColor()
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            return UIUtility.ElementSelectColor;
+        }
     }
 }

@@ -147,11 +147,16 @@ namespace Veskara.Game
 
         public static void ResetRequest()
         {
+            StandIn.Reached(StandIn.SaveData);
             MenuManager.ForceClose();
             Volatile.Write(ref isRequestReset, true);
         }
 
-        public static bool IsRunning() => false;
+        public static bool IsRunning()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return false;
+        }
 
         public static SaveFileData saveFileData = new SaveFileData();
 
@@ -503,6 +508,7 @@ namespace Veskara.Game
         /// <summary>The save folder under the user data folder, created when missing (failures ignored).</summary>
         public static string Init(string name)
         {
+            StandIn.Reached(StandIn.SaveData);
             string path = Application.PersistentDataPath + "/" + name + "/";
             try
             {
@@ -525,6 +531,7 @@ namespace Veskara.Game
 
         public static void Init()
         {
+            StandIn.Reached(StandIn.SaveData);
             Instance ??= new TimeCalc();
             EnablePausePlayTime();
             ClearPlayTime();
@@ -532,6 +539,7 @@ namespace Veskara.Game
 
         public static void ClearPlayTime()
         {
+            StandIn.Reached(StandIn.SaveData);
             if (Instance == null) return;
             Instance.PlayTimeHours = 0;
             Instance.PlayTimeMinutes = 0;
@@ -540,6 +548,7 @@ namespace Veskara.Game
 
         public static void EnablePausePlayTime()
         {
+            StandIn.Reached(StandIn.SaveData);
         }
 
         public static void DisablePausePlayTime()

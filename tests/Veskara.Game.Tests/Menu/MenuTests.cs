@@ -1,8 +1,9 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using static Veskara.Game.MainGame;
+using Veskara.Game.Tests.Runtime;
 
-namespace Veskara.Game.Tests.Runtime;
+namespace Veskara.Game.Tests.Menu;
 
 [Collection("Runtime")]
 public class MenuTests : IDisposable
