@@ -110,7 +110,7 @@ public static class FieldMapWriter
     {
         var tags = map.GetProperty("tags").EnumerateArray().ToList();
         var sections = new byte[MainGame.IMG_FILE.SectionCount][];
-        sections[0] = ScriptTable(Int(map, "moves", 1), messages: false);
+        sections[0] = MoveScriptAssembler.MapSection(map);
         sections[1] = InfoSection(tags);
         sections[2] = PeopleSection(tags);
         sections[3] = JumpSection(map.GetProperty("jumps"));
