@@ -12,8 +12,9 @@ namespace Veskara.DataKit;
 /// script n, then the scripts. A line is a label ("name:"), a command by its mnemonic with its
 /// operands, or "bytes" with raw values; "#" starts a comment. Operands are numbers (decimal or
 /// "0x" hexadecimal; "W:" and "L:" mark a 16-bit or 32-bit value where a command's layout
-/// depends on its operands), labels (jump targets: their offset in the section) and "@name",
-/// the start of a script (for a jump target) or its number (for a script handle).
+/// depends on its operands), labels of the same script (jump targets: their offset in the
+/// section) and "@name", the start of a script (for a jump target) or its number (for a script
+/// handle).
 /// </summary>
 public static class MoveScriptAssembler
 {
@@ -56,6 +57,7 @@ public static class MoveScriptAssembler
     private sealed class Item
     {
         public int Line;
+        public int ScriptNo;
         public string Script;
         public ScriptOp Op;
         public string[] Operands;
@@ -66,11 +68,12 @@ public static class MoveScriptAssembler
     /// <summary>The section bytes of <paramref name="scripts"/>; errors name the section, the script and the line.</summary>
     public static byte[] Assemble(IReadOnlyList<Script> scripts, string where) => Assemble(scripts, where, out _);
 
-    /// <summary>The section bytes and the section offset of every label ("@name" for each script's start).</summary>
+    /// <summary>The section bytes and the section offset of every label ("script/label", and "@script" for each script's start).</summary>
     public static byte[] Assemble(IReadOnlyList<Script> scripts, string where, out IReadOnlyDictionary<string, int> labelOffsets)
     {
         if (scripts.Count == 0) throw new InvalidDataException($"{where}: no scripts");
         var labels = new Dictionary<string, int>(StringComparer.Ordinal);
+        var local = new List<Dictionary<string, int>>();
         var scriptIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var items = new List<Item>();
         var starts = new int[scripts.Count];
@@ -81,6 +84,8 @@ public static class MoveScriptAssembler
             if (!scriptIndex.TryAdd(script.Name, s)) throw new InvalidDataException($"{where}: two scripts are named {script.Name}");
             starts[s] = pos;
             labels["@" + script.Name] = pos;
+            var own = new Dictionary<string, int>(StringComparer.Ordinal);
+            local.Add(own);
             for (int n = 0; n < script.Lines.Count; n++)
             {
                 string line = script.Lines[n].Split('#')[0].Trim();
@@ -91,12 +96,13 @@ public static class MoveScriptAssembler
                     int space = line.IndexOf(' ');
                     if (colon <= 0 || (space >= 0 && space < colon) || line.Length > colon + 1 && line[colon + 1] != ' ') break;
                     string label = line[..colon];
-                    if (!labels.TryAdd(label, pos)) throw new InvalidDataException($"{at}: label {label} given twice");
+                    if (!own.TryAdd(label, pos)) throw new InvalidDataException($"{at}: label {label} given twice");
+                    labels[script.Name + "/" + label] = pos;
                     line = line[(colon + 1)..].Trim();
                 }
                 if (line.Length == 0) continue;
                 var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                var item = new Item { Line = n + 1, Script = at, Operands = parts[1..], Position = pos };
+                var item = new Item { Line = n + 1, ScriptNo = s, Script = at, Operands = parts[1..], Position = pos };
                 if (parts[0].Equals("bytes", StringComparison.OrdinalIgnoreCase))
                 {
                     item.Size = item.Operands.Sum(t => Width(t, at).width);
@@ -147,7 +153,7 @@ public static class MoveScriptAssembler
                 int size = ScriptOp.Size(kind);
                 int v = kind switch
                 {
-                    ScriptOperand.Label => Target(item.Operands[k], labels, item.Script),
+                    ScriptOperand.Label => Target(item.Operands[k], local[item.ScriptNo], labels, item.Script),
                     ScriptOperand.Handle => Handle(item.Operands[k], scriptIndex, item.Script),
                     _ => Number(item.Operands[k], size, item.Script),
                 };
@@ -190,9 +196,9 @@ public static class MoveScriptAssembler
         return unchecked((int)v);
     }
 
-    private static int Target(string token, Dictionary<string, int> labels, string at)
+    private static int Target(string token, Dictionary<string, int> own, Dictionary<string, int> labels, string at)
     {
-        if (labels.TryGetValue(token, out int offset)) return offset;
+        if (token.StartsWith('@') ? labels.TryGetValue(token, out int offset) : own.TryGetValue(token, out offset)) return offset;
         if (char.IsDigit(token[0]) || token[0] == '-') return Number(token, 2, at);
         throw new InvalidDataException($"{at}: unknown label \"{token}\"");
     }

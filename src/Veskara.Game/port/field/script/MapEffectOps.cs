@@ -41,11 +41,11 @@ public partial class MainGame
     /// <summary>A frame timer: the timer byte's count (bits 1-7 of event byte 64 + wk) runs to t, then its flag bit turns over.</summary>
     public void effsub_0(StrReader rec)
     {
-        int at = 64 + rec[3];
-        int t = rec[4];
+        var e = rec.ToNewClass<EINF_0>(0);
+        int at = 64 + e.wk;
         var w = new EFWK_0 { Value = ewp.GetValue(at) };
         w.cnt = (byte)(w.cnt + 1);
-        if (w.cnt == t)
+        if (w.cnt == e.t)
         {
             w.flag = (byte)(w.flag ^ 1);
             w.cnt = 0;
@@ -56,14 +56,17 @@ public partial class MainGame
     /// <summary>A colour wave: every intv + 1 runs, the chosen channels of a cell follow a triangle wave between l and h over the frame counter.</summary>
     public void effsub_1(StrReader rec, MAP_GROUP grp)
     {
-        int opt = rec[2], cm = rec[3], T = rec[4], ofs = rec[5], l = rec[6], h = rec[7], intv = rec[8], cnt = rec[9];
-        if (cnt < intv)
+        var e = rec.ToNewClass<EINF_1>(0);
+        if (e.cnt < e.intv)
         {
-            rec[9] = (byte)(cnt + 1);
+            e.cnt++;
+            rec.FromClass(e, 0);
             return;
         }
-        rec[9] = 0;
-        uint pos = unchecked(ewp.counter + (uint)ofs);
+        e.cnt = 0;
+        rec.FromClass(e, 0);
+        int T = e.T, l = e.l, h = e.h;
+        uint pos = unchecked(ewp.counter + e.ofs);
         int value;
         if (T == 0)
         {
@@ -74,41 +77,44 @@ public partial class MainGame
             int ph = (int)(pos % (uint)(2 * T));
             value = ph < T ? l + ph * (h - l) / T : h - (h - l) * (ph - T) / T;
         }
-        ref var c = ref grp.cm[cm];
+        ref var c = ref grp.cm[e.cm];
         byte v = (byte)value;
-        if ((opt & 1) != 0) c.r0 = v;
-        if ((opt & 2) != 0) c.g0 = v;
-        if ((opt & 4) != 0) c.b0 = v;
+        if (e.opt_r0 != 0) c.r0 = v;
+        if (e.opt_g0 != 0) c.g0 = v;
+        if (e.opt_b0 != 0) c.b0 = v;
     }
 
     /// <summary>A blink: every intv + 1 runs, the chosen channels of a cell change between l and h.</summary>
     public void effsub_2(StrReader rec, MAP_GROUP grp)
     {
-        int opt = rec[2], cm = rec[3], l = rec[4], h = rec[5], intv = rec[6], cnt = rec[7];
-        if (cnt < intv)
+        var e = rec.ToNewClass<EINF_2>(0);
+        if (e.cnt < e.intv)
         {
-            rec[7] = (byte)(cnt + 1);
+            e.cnt++;
+            rec.FromClass(e, 0);
             return;
         }
-        rec[7] = 0;
-        ref var c = ref grp.cm[cm];
-        byte Flip(byte ch) => ch == l ? (byte)h : (byte)l;
-        if ((opt & 1) != 0) c.r0 = Flip(c.r0);
-        if ((opt & 2) != 0) c.g0 = Flip(c.g0);
-        if ((opt & 4) != 0) c.b0 = Flip(c.b0);
+        e.cnt = 0;
+        rec.FromClass(e, 0);
+        ref var c = ref grp.cm[e.cm];
+        byte Flip(byte ch) => ch == e.l ? e.h : e.l;
+        if (e.opt_r0 != 0) c.r0 = Flip(c.r0);
+        if (e.opt_g0 != 0) c.g0 = Flip(c.g0);
+        if (e.opt_b0 != 0) c.b0 = Flip(c.b0);
     }
 
     /// <summary>A follower: object dst takes object src's x and the depth of src's z above its height, plus an offset.</summary>
     public void effsub_3(StrReader rec)
     {
-        int a = _get_obj_no_dno(rec[2]);
-        int b = _get_obj_no_dno(rec[3]);
+        var e = rec.ToNewClass<EINF_3>(0);
+        int a = _get_obj_no_dno(e.src);
+        int b = _get_obj_no_dno(e.dst);
         var map = MAPWK;
         if (a >= map.obj_cnt || b >= map.obj_cnt) return;
         var oa = map.obj[a];
         var ob = map.obj[b];
         ob.vx = oa.vx;
-        ob.vz = unchecked((short)(rec.ToUInt16(4) + oa.vz - oa.vy));
+        ob.vz = unchecked((short)(e.ofs + oa.vz - oa.vy));
     }
 
     /// <summary>The built-in effects: sel 0 the band (with a mode), sel 1 the cell colours (mode 1 with a grey level).</summary>
