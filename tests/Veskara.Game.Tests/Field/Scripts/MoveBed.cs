@@ -20,19 +20,9 @@ internal sealed class MoveBed : IDisposable
         string json = FieldMaps.Map(areas: areas, people: string.Join(",", (people ?? Array.Empty<string>()).Select(Person)))
             .Replace("\"moves\": 2,", "\"moveScripts\": " + JsonSerializer.Serialize(names) + ",", StringComparison.Ordinal);
         G = FieldMaps.Load(json);
-        ResetTables();
         FrameDelay = 1;
         // The hero stands out of the way in a corner unless a test places it.
         FieldMaps.Place(G, 0, 120, 120, 0);
-    }
-
-    /// <summary>The interpreters' tables are bound to the game object that built them; a new game object starts them afresh (as its start-up does).</summary>
-    public static void ResetTables()
-    {
-        MainGame.move_func_tbl = null;
-        MainGame.obj_irq_move_func_tbl = null;
-        MainGame.code7_usr = null;
-        MainGame.code7_do_works = null;
     }
 
     private static string Person(string p)

@@ -19,8 +19,8 @@ public partial class MainGame
     /// <summary>Runs the user or work command at <paramref name="p"/> (on its opcode byte) and gives the reader behind it.</summary>
     public StrReader code7(StrReader p)
     {
-        code7_usr ??= make_code7_usr();
-        code7_do_works ??= make_code7_do_works();
+        if (code7_usr == null || code7_usr[0].Target != this) code7_usr = make_code7_usr();
+        if (code7_do_works == null || code7_do_works[0].Target != this) code7_do_works = make_code7_do_works();
         pwp = PARTYWK_ADR;
         cwp = PLAYERWK_ADR;
         ewp = EVENTWK;

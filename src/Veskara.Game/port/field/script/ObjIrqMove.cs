@@ -32,7 +32,7 @@ public partial class MainGame
     /// <summary>Tests the running object's armed interrupt move; an object that ignores the map keeps it armed untested.</summary>
     public void obj_irq_move()
     {
-        obj_irq_move_func_tbl ??= new obj_irq_move_func[]
+        if (obj_irq_move_func_tbl == null || obj_irq_move_func_tbl[1].Target != this) obj_irq_move_func_tbl = new obj_irq_move_func[]
         {
             null,
             obj_irq_move_01,
