@@ -14,11 +14,13 @@ internal sealed class MoveBed : IDisposable
 
     /// <param name="scripts">The scripts' lines, script n is the move script of handle n.</param>
     /// <param name="people">Persons as "x z move" triples (a person JSON object may be given instead).</param>
-    public MoveBed(string[][] scripts, string[] people = null, string areas = "")
+    /// <param name="tag">More members of the first map tag (its effects, its history length).</param>
+    public MoveBed(string[][] scripts, string[] people = null, string areas = "", string tag = null)
     {
         var names = scripts.Select((lines, i) => new { name = "s" + i, code = lines }).ToArray();
         string json = FieldMaps.Map(areas: areas, people: string.Join(",", (people ?? Array.Empty<string>()).Select(Person)))
             .Replace("\"moves\": 2,", "\"moveScripts\": " + JsonSerializer.Serialize(names) + ",", StringComparison.Ordinal);
+        if (tag != null) json = json.Replace("\"battle_scr_no\": 7,", "\"battle_scr_no\": 7, " + tag + ",", StringComparison.Ordinal);
         G = FieldMaps.Load(json);
         FrameDelay = 1;
         // The hero stands out of the way in a corner unless a test places it.
