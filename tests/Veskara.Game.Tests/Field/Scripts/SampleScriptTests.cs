@@ -30,16 +30,7 @@ public sealed class SampleScriptTests : IDisposable
     private MainGame LoadMistyWood(int frameDelay)
     {
         BuiltInResourceFolder = _world.ResourcesDir;
-        var g = new MainGame();
-        g.MAPWK.map_no = 1;
-        g.MAPWK.tag_no = 0;
-        g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
-        g.init_local_work();
-        Assert.Equal(1, g.load_map_data(0));
-        g.chk_map_inf();
-        g.chk_map_obj_hero();
-        g.chk_map_obj();
-        g.make_map_data();
+        var g = FieldMaps.SetUp(1);
         g.main_mapdb.sb.frame_delay = (ushort)frameDelay;
         FieldMaps.Place(g, 0, 40, 200, 0);
         return g;

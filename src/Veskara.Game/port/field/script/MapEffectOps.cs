@@ -57,14 +57,7 @@ public partial class MainGame
     public void effsub_1(StrReader rec, MAP_GROUP grp)
     {
         var e = rec.ToNewClass<EINF_1>(0);
-        if (e.cnt < e.intv)
-        {
-            e.cnt++;
-            rec.FromClass(e, 0);
-            return;
-        }
-        e.cnt = 0;
-        rec.FromClass(e, 0);
+        if (!EffectDue(rec, e, ref e.cnt, e.intv)) return;
         int T = e.T, l = e.l, h = e.h;
         uint pos = unchecked(ewp.counter + e.ofs);
         int value;
@@ -84,18 +77,21 @@ public partial class MainGame
         if (e.opt_b0 != 0) c.b0 = v;
     }
 
+    // The interval of a record: its counter runs up to intv and the record acts on the run after;
+    // the counter is written back into the map data.
+    private static bool EffectDue<T>(StrReader rec, T e, ref byte cnt, byte intv)
+    {
+        bool due = cnt >= intv;
+        cnt = due ? (byte)0 : (byte)(cnt + 1);
+        rec.FromClass(e, 0);
+        return due;
+    }
+
     /// <summary>A blink: every intv + 1 runs, the chosen channels of a cell change between l and h.</summary>
     public void effsub_2(StrReader rec, MAP_GROUP grp)
     {
         var e = rec.ToNewClass<EINF_2>(0);
-        if (e.cnt < e.intv)
-        {
-            e.cnt++;
-            rec.FromClass(e, 0);
-            return;
-        }
-        e.cnt = 0;
-        rec.FromClass(e, 0);
+        if (!EffectDue(rec, e, ref e.cnt, e.intv)) return;
         ref var c = ref grp.cm[e.cm];
         byte Flip(byte ch) => ch == e.l ? e.h : e.l;
         if (e.opt_r0 != 0) c.r0 = Flip(c.r0);
