@@ -139,6 +139,31 @@ public sealed class MoveOpTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AJumpWithoutItsTargetSlotGoesWhereTheHeroStoodWhenItWasFirstNeeded(bool twoCallsDeep)
+    {
+        using var log = new Veskara.Testing.LogCapture();
+        using var bed = new MoveBed(new[]
+        {
+            twoCallsDeep ? new[] { "call @s1", "endc" } : new[] { "call @s2", "endc" },
+            new[] { "call @s2", "rets" },
+            new[] { "obj_jmp2 30 20 4", Marker, "endc" },
+        }, new[] { "20 20 0" });
+        FieldMaps.Place(bed.G, 0, 26, 20, 0);
+        var o = bed.Obj(1);
+        bed.Frames(1);
+        Assert.Equal(twoCallsDeep ? 2 : 1, (int)o.p_sp_cnt);
+        if (!twoCallsDeep) o.p_sp[1] = null;
+        bed.Frames(1);
+        FieldMaps.Place(bed.G, 0, 100, 100, 0);
+        Assert.True(bed.FramesUntil(g => g.MAPWK.obj[1].seq_no == 77, 20) > 0);
+        Assert.Equal((26, 20), (o.vx_, o.vz_));
+        Assert.Null(bed.G.MvObjJmp2PosAry[1]);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void ASlideMovesItsSpeedEachFrameWhateverTheFrameDelay(int frameDelay)
