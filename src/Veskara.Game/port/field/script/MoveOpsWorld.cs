@@ -5,91 +5,43 @@ namespace Veskara.Game;
 // (0x64) and the map's collision cells (0x66).
 public partial class MainGame
 {
-    /// <summary>The sound commands of move scripts, by the sub-operation byte.</summary>
+    /// <summary>The sound commands of move scripts, by the sub-operation byte; the transfer steps 5 to 10 end the turn.</summary>
     public void mv_se()
     {
         var o = MvNow;
         var p = o.p_seqadr;
         int sub = p[1];
+        int len;
         switch (sub)
         {
             case 0:
                 move_sound_se0(o, p[2], p.ToUInt16(3));
-                MvSkip(o, 5);
-                return;
+                len = 5;
+                break;
             case 1:
                 move_sound_se1(o, p[2], p.ToUInt16(3));
-                MvSkip(o, 5);
-                return;
-            case 2:
-                sound_effect_vol(p[4] + 1, p[5]);
-                sound_effectc_direct(p[4] + 1, p[6], p.ToUInt16(2));
-                MvSkip(o, 7);
-                return;
-            case 3:
-                sound_effect_vol(p[4] + 1, p[5]);
-                sound_effect_direct(p[4] + 1, p[6], p.ToUInt16(2), SndSeType.Event);
-                MvSkip(o, 7);
-                return;
+                len = 5;
+                break;
             case 4:
             {
                 int lr = 64, vol = 127;
                 sound_effect_chk(o.vx_, o.vz_, ref lr, ref vol);
                 sound_effect_lr(p[2] + 1, lr);
-                MvSkip(o, 3);
-                return;
+                len = 3;
+                break;
             }
-            case 5:
-                sound_se_send(p.ToUInt16(2) & 0xFF);
-                MvSkip(o, 4);
-                MvEnd();
-                return;
-            case 6:
-                sound_se_receive();
-                MvSkip(o, 2);
-                MvEnd();
-                return;
-            case 7:
-                sound_se_splay(p[2]);
-                MvSkip(o, 3);
-                MvEnd();
-                return;
-            case 8:
-                sound_se_sstop(p[2]);
-                MvSkip(o, 3);
-                MvEnd();
-                return;
-            case 9:
-                sound_se_rsend(p[2]);
-                MvSkip(o, 3);
-                MvEnd();
-                return;
-            case 10:
-                sound_se_svol_chg(p[2], p[3]);
-                MvSkip(o, 4);
-                MvEnd();
-                return;
-            case 11:
-                sound_se_splay_sub(p[2], p.ToUInt16(3));
-                MvSkip(o, 5);
-                return;
-            case 12:
-                sound_se_sstop_sub();
-                MvSkip(o, 2);
-                return;
-            case 13:
-                sound_se_send2(p[2]);
-                MvSkip(o, 3);
-                return;
             case 14:
                 sound_mess(p + 2);
-                MvSkip(o, 16);
-                return;
+                len = 16;
+                break;
             default:
-                // Not a sound command: its two bytes are passed over.
-                MvSkip(o, 2);
-                return;
+                // The commands both scripts share; another sub-operation passes over its two bytes.
+                len = SharedSeCommand(p, message: false);
+                if (len == 0) len = 2;
+                break;
         }
+        MvSkip(o, len);
+        if (sub >= 5 && sub <= 10) MvEnd();
     }
 
     /// <summary>A sound effect on the next rotating channel, panned by the object's place when <paramref name="f"/> is set.</summary>

@@ -261,55 +261,9 @@ public partial class MainGame
                 sound_effect(p.ToUInt16(2), 127, 64, SndSeType.Event);
                 len = 4;
                 break;
-            case 2:
-                sound_effect_vol(p[4] + 1, p[5]);
-                sound_effectc_direct(p[4] + 1, p[6], p.ToUInt16(2));
-                len = 7;
-                break;
-            case 3:
-                sound_effect_vol(p[4] + 1, p[5]);
-                sound_effect_direct(p[4] + 1, p[6], p.ToUInt16(2), SndSeType.Event);
-                len = 7;
-                break;
             case 4:
                 sound_se_stop_all();
                 len = 2;
-                break;
-            case 5:
-                sound_se_send(p.ToUInt16(2) & 0xFF);
-                len = 4;
-                break;
-            case 6:
-                sound_se_receive();
-                len = 2;
-                break;
-            case 7:
-                sound_se_splay(p[2]);
-                len = 3;
-                break;
-            case 8:
-                sound_se_sstop(p[2]);
-                len = 3;
-                break;
-            case 9:
-                sound_se_rsend(p[2]);
-                len = 3;
-                break;
-            case 10:
-                sound_se_svol_chg(p[2], p[3]);
-                len = 4;
-                break;
-            case 11:
-                sound_se_splay_sub(p[2], p.ToUInt16(3) & 0x7F);
-                len = 5;
-                break;
-            case 12:
-                sound_se_sstop_sub();
-                len = 2;
-                break;
-            case 13:
-                sound_se_send2(p[2]);
-                len = 3;
                 break;
             case 14:
             {
@@ -319,11 +273,58 @@ public partial class MainGame
                 break;
             }
             default:
-                // Not a sound-effect command: its two bytes are passed over.
-                len = 2;
+                // The commands both scripts share; another sub-operation passes over its two bytes.
+                len = SharedSeCommand(p, message: true);
+                if (len == 0) len = 2;
                 break;
         }
         MessSkipEnd(w, len);
+    }
+
+    // The sound-effect commands that move and message scripts write alike (sub-operations 2, 3 and
+    // 5 to 13): runs the one at p (on its opcode byte) and gives its length; 0 for another one.
+    private int SharedSeCommand(StrReader p, bool message)
+    {
+        switch (p[1])
+        {
+            case 2:
+                sound_effect_vol(p[4] + 1, p[5]);
+                sound_effectc_direct(p[4] + 1, p[6], p.ToUInt16(2));
+                return 7;
+            case 3:
+                sound_effect_vol(p[4] + 1, p[5]);
+                sound_effect_direct(p[4] + 1, p[6], p.ToUInt16(2), SndSeType.Event);
+                return 7;
+            case 5:
+                sound_se_send(p.ToUInt16(2) & 0xFF);
+                return 4;
+            case 6:
+                sound_se_receive();
+                return 2;
+            case 7:
+                sound_se_splay(p[2]);
+                return 3;
+            case 8:
+                sound_se_sstop(p[2]);
+                return 3;
+            case 9:
+                sound_se_rsend(p[2]);
+                return 3;
+            case 10:
+                sound_se_svol_chg(p[2], p[3]);
+                return 4;
+            case 11:
+                sound_se_splay_sub(p[2], message ? p.ToUInt16(3) & 0x7F : p.ToUInt16(3));
+                return 5;
+            case 12:
+                sound_se_sstop_sub();
+                return 2;
+            case 13:
+                sound_se_send2(p[2]);
+                return 3;
+            default:
+                return 0;
+        }
     }
 
     // Moves the message work past its command and ends its turn.
