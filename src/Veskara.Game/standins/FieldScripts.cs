@@ -261,7 +261,7 @@ public partial class MainGame
         SetSharedScript(SharedScript + 7);
     }
 
-    // ---- the message interpreter's helpers that the move opcodes use ----
+    // ---- the message interpreter's routines that the move opcodes use ----
 
     /// <summary>The facing of object a toward object b (a fixed pose 32 to 34 is given back as it is).</summary>
     public int dir_ply(int a, int b)
