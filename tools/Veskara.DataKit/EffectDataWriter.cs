@@ -130,7 +130,7 @@ public sealed class EffectDataWriter
     public static ushort[] ClutTable(JsonElement t)
     {
         if (t.TryGetProperty("colors", out var list))
-            return list.EnumerateArray().Select(x => ConsoleColor(BundleWriter.ParseColor(x.GetString()))).ToArray();
+            return list.EnumerateArray().Select(x => ConsoleColor(BundleWriter.ParseColor(x.GetString() ?? ""))).ToArray();
         var a = BundleWriter.ParseColor(WorldBuilder.Str(t, "from"));
         var b = BundleWriter.ParseColor(WorldBuilder.Str(t, "to"));
         var table = new ushort[16];

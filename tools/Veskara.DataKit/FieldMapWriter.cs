@@ -110,7 +110,7 @@ public static class FieldMapWriter
     {
         var tags = map.GetProperty("tags").EnumerateArray().ToList();
         var sections = new byte[MainGame.IMG_FILE.SectionCount][];
-        sections[0] = ScriptTable(Int(map, "moves", 1), messages: false);
+        sections[0] = MoveScriptAssembler.MapSection(map);
         sections[1] = InfoSection(tags);
         sections[2] = PeopleSection(tags);
         sections[3] = JumpSection(map.GetProperty("jumps"));
@@ -183,6 +183,12 @@ public static class FieldMapWriter
                     s.Bytes(RecordLayout<MainGame.KVECTOR>.ToBytes(kv));
                 }
             }
+            int dataAdr = 0;
+            if (MapEffectWriter.HasAppendix(tag))
+            {
+                dataAdr = s.Align(2);
+                s.Bytes(MapEffectWriter.Appendix(tag, dataAdr));
+            }
             int at = s.Align(2);
             s.SetU16(2 * t, (ushort)at);
             var rgb = tag.GetProperty("rgb").EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray();
@@ -196,6 +202,7 @@ public static class FieldMapWriter
                 r0 = rgb[0], g0 = rgb[1], b0 = rgb[2],
                 battle_scr_no = (byte)Int(tag, "battle_scr_no"),
                 region_no = (byte)Int(tag, "region_no"),
+                data_adr = (ushort)dataAdr,
             };
             inf.hit_type = (byte)Int(tag, "hit_type");
             inf.type_scale = (byte)Int(tag, "type_scale");

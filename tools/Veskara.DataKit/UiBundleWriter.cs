@@ -88,7 +88,7 @@ public sealed class UiBundleWriter
         string pattern = WorldBuilder.Str(a, "pattern");
         if (pattern is not ("frame" or "arrow")) return BundleWriter.Picture(name, a);
         int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
-        var colors = a.GetProperty("colors").EnumerateArray().Select(c => BundleWriter.ParseColor(c.GetString())).ToArray();
+        var colors = a.GetProperty("colors").EnumerateArray().Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
         if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
         var tex = TextureData.Create(name, w, h);
         int edge = a.TryGetProperty("cell", out var c0) ? c0.GetInt32() : 2;

@@ -193,6 +193,9 @@ namespace Veskara.Game
         public void AddMapPolyDisp(MainGame.PolyCellParam param) => StandIn.Reached(StandIn.FieldEngine);
 
         public void AddMapG4Disp(List<MainGame.G4CellParam> list) => StandIn.Reached(StandIn.FieldEngine);
+
+        /// <summary>Adds the look of a character (by its picture number) to the map display's extra characters.</summary>
+        public void AddHero(int objNo) => StandIn.Reached(StandIn.FieldEngine);
     }
 
     /// <summary>The screen post effects of the encounter transitions.</summary>
@@ -236,6 +239,9 @@ namespace Veskara.Game
         public void SetMapWhiteFadeAlpha(float alpha) => StandIn.Reached(StandIn.FieldEngine);
 
         public void InitEyeCatchObjects() => StandIn.Reached(StandIn.FieldEngine);
+
+        /// <summary>Tints the eye-catch screen's fade image with a map colour (128 = unchanged).</summary>
+        public void SetUIFadeColor(int red, int green, int blue) => StandIn.Reached(StandIn.FieldEngine);
 
         public void Open() => StandIn.OpenAndClose(StandIn.FieldEngine, MenuManager.MenuType.EyeCatch);
 

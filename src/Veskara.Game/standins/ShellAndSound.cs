@@ -56,6 +56,8 @@ namespace Veskara.Game
         public static void SEStopBeforeBattle() => StandIn.Reached(StandIn.ShellAndSound);
         public static void SEStopAfterBattle(int step) => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMResetRevParam() => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEStop(int ch) => StandIn.Reached(StandIn.ShellAndSound);
+        public static void BGMSetRevMode(int no) => StandIn.Reached(StandIn.ShellAndSound);
     }
 
     /// <summary>The title screen menu.</summary>

@@ -78,7 +78,7 @@ public sealed class EventQueueTests : IDisposable
         g.set_event_work(0x6001, 3, (byte)you, 0);
         g.event_chk(0);
         var o = g.MAPWK.obj[target];
-        Assert.Equal(0xFF, o.p_seqadr.ToByte(0));
+        Assert.Equal(0x00, o.p_seqadr.ToByte(0));
         Assert.False(o.bGlobalSeq);
     }
 

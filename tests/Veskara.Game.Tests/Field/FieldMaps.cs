@@ -32,8 +32,14 @@ internal static class FieldMaps
     /// <summary>A game object with map 5 of <paramref name="json"/> loaded and set up as a map change sets it up.</summary>
     public static MainGame Load(string json, int no = 5, int tag = 0)
     {
-        var g = new MainGame();
         Resources.Register(MainGame.MapFileName(no), Build(json));
+        return SetUp(no, tag);
+    }
+
+    /// <summary>A game object with map <paramref name="no"/> (a file the resources hold) loaded and set up as a map change sets it up.</summary>
+    public static MainGame SetUp(int no, int tag = 0)
+    {
+        var g = new MainGame();
         var map = g.MAPWK;
         map.map_no = (ushort)no;
         map.tag_no = (byte)tag;

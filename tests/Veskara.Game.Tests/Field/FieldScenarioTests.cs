@@ -168,7 +168,7 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.Equal(2, _f.Display.MapChanges);
         Assert.InRange(_f.Hero.vx_, 32, 33);
         Assert.Equal((192, 6), (_f.Hero.vz_, _f.Hero.seq_no & 7));
-        Assert.Equal(3, _f.Map.obj_cnt);
+        Assert.Equal(8, _f.Map.obj_cnt);
         Assert.Equal((640, 240), (_f.Map.w, _f.Map.h));
         Assert.Equal((128, 128, 128), (_f.Map.r0, _f.Map.g0, _f.Map.b0));
         Assert.Equal((0, 488, 190), (_f.Game.EVENTWK.mapNo, _f.Game.EVENTWK.xpos / 16, _f.Game.EVENTWK.zpos / 16));

@@ -63,9 +63,10 @@ public class SoundCommandTests
             g.sound_effectc_direct(8, 64, 10);
             g.sound_effectc_direct(50, 64, 11);
             Assert.Equal(2, g.mSoundUpdateFunc.Count);
-            var calls = g.mSoundUpdateFunc.Select(a => (SoundCall)a.Target!).ToArray();
-            Assert.Equal(new SoundCall(SoundOp.GrSEPlayDirect, 3, 10, 64), calls[0]);
-            Assert.Equal(new SoundCall(SoundOp.GrSEPlayDirect, 3, 11, 64), calls[1]);
+            var calls = new List<SoundCall>();
+            g.SoundCallObserver = calls.Add;
+            foreach (var a in g.mSoundUpdateFunc.ToArray()) a();
+            Assert.Equal(new[] { new SoundCall(SoundOp.GrSEPlayDirect, 3, 10, 64), new SoundCall(SoundOp.GrSEPlayDirect, 3, 11, 64) }, calls);
         }
         finally
         {

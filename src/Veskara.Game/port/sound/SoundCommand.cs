@@ -33,7 +33,23 @@ public partial class MainGame
     {
         var snd = SndAccess;
         SoundCall? call = MakeSoundCall(snd.code, (int)snd.parm[0], (int)snd.parm[1], (int)snd.parm[2], playSeType);
-        if (call is SoundCall c) SetSoundUpdateFunc(c.Run);
+        if (call is SoundCall c) PostSoundCall(c);
+    }
+
+    /// <summary>
+    /// Sees every sound-manager call as the main thread runs it, in order (a sound trace for tests
+    /// and tools); none by default.
+    /// </summary>
+    public Action<SoundCall> SoundCallObserver;
+
+    /// <summary>Posts one sound-manager call to the sound list.</summary>
+    public void PostSoundCall(SoundCall c) => SetSoundUpdateFunc(() => RunSoundCall(c));
+
+    /// <summary>Main thread: runs one sound-manager call, shown to the observer first.</summary>
+    public void RunSoundCall(SoundCall c)
+    {
+        SoundCallObserver?.Invoke(c);
+        c.Run();
     }
 
     /// <summary>The sound-manager operations a command can become.</summary>
@@ -43,7 +59,7 @@ public partial class MainGame
         SEStopAll, SEStopAllTmp, PlayMemorySE, StopMemorySE, SetMemorySEVol, FadeMemorySE,
         TmpSEPlayDirect, BtlSEPlayDirect, TitSEPlayDirect, RgnSEPlayDirect, GrSEPlayDirect,
         SetSEVol, SEFade, SetSEPos, SetSEPosTrans, SetSEPitch, SetSEPitchTrans,
-        SEVolAll, SEFadeAll, SESetPosAll, SESetPitchAll,
+        SEVolAll, SEFadeAll, SESetPosAll, SESetPitchAll, SEStop, BGMSetRevMode,
     }
 
     /// <summary>One sound-manager call with its arguments in the manager's order, copied out of the command record.</summary>
@@ -82,6 +98,8 @@ public partial class MainGame
                 case SoundOp.SEFadeAll: SoundTest.SEFadeAll(A, B, C); break;
                 case SoundOp.SESetPosAll: SoundTest.SESetPosAll(A); break;
                 case SoundOp.SESetPitchAll: SoundTest.SESetPitchAll(A); break;
+                case SoundOp.SEStop: SoundTest.SEStop(A); break;
+                case SoundOp.BGMSetRevMode: SoundTest.BGMSetRevMode(A); break;
             }
         }
     }
