@@ -62,11 +62,11 @@ public sealed class TableFileWriter
         sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
-        // The global jump table and the global message scripts of the field; global move scripts:
+        // The global jump table and the global message scripts of the field (assembled); global move scripts:
         // one script that ends at once.
         var fields = _b.Load(FieldMapWriter.Source);
         sub[32 + 15] = FieldMapWriter.GlobalJumpTable(fields);
-        sub[32 + 16] = FieldMapWriter.GlobalMessages(fields);
+        sub[32 + 16] = FieldMapWriter.GlobalMessages(fields, FieldMapWriter.Scripts(_b));
         sub[32 + 17] = new byte[] { 2, 0, 0xFF, 0xFF };
         return Pack(sub);
     }

@@ -1,55 +1,29 @@
 // Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
 // operations use, the script dispatch tables and their delegate types, and the script
-// steps that other code calls by name. Until the interpreters are
-// built every message script ends at once and move scripts do nothing; the small geometry
+// steps that other code calls by name. Move scripts do nothing yet; the small geometry
 // services of the move scripts (target steps, unchecked steps, object boxes) already work.
+// The message opcodes of the families not built yet step over their instruction when its
+// length is known and otherwise end the message with an error; the user-command dispatcher
+// runs the work commands only.
+using Veskara.Engine;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    public delegate void code7FuncDelegate();
+    public delegate StrReader code7FuncDelegate(StrReader p);
     public delegate void MESS_efect_func();
-    public delegate void messFuncDelegate();
     public delegate void obj_irq_move_func();
     public delegate void move_func();
 
     public static code7FuncDelegate[] code7_usr;
     public static code7FuncDelegate[] code7_do_works;
     public static MESS_efect_func[] MESS_efect_func_tbl;
-    public static messFuncDelegate[] mess_func_tbl;
     public static obj_irq_move_func[] obj_irq_move_func_tbl;
     public static move_func[] move_func_tbl;
 
-    /// <summary>Runs the message works for one frame: every running script ends at once, the field is free again.</summary>
-    public void mess_chk()
-    {
-        if (GWK.mess_cnt == 0) return;
-        StandIn.Reached(StandIn.FieldScripts);
-        GWK.mess_cnt = 0;
-        GWK.bmess = 0;
-        MAPWK.pause = 0;
-        MAPWK.pad_ = 0;
-    }
-
     /// <summary>Runs the move scripts for one frame.</summary>
     public void move_chk() => StandIn.Reached(StandIn.FieldScripts);
-
-    /// <summary>Closes the current window of the current message work.</summary>
-    public void mess_wind_close()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var w = NOWMESS;
-        w.open_tex[w.now] = 255;
-    }
-
-    /// <summary>Clears an object's move-script stack count, its first-step flag and its script value.</summary>
-    public void init_move_work(OBJ_WORK o)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        o.p_sp_cnt = 0;
-        o.p_mv_b0 = 0;
-        o.p_value = 0;
-    }
 
     /// <summary>Makes the character the hero; type 0 also loads the hero's picture.</summary>
     public void chg_hero(int no, int type)
@@ -220,4 +194,99 @@ public partial class MainGame
             return 8;
         return (race & 0x08) != 0 ? 4 : 0;
     }
+
+    /// <summary>
+    /// The user-command dispatcher: the work commands 0x28-0x3F run; a user command (07 sub)
+    /// of 89 or more logs "break!", any other is not built and is stepped over with a warning
+    /// (its operands then follow as script bytes).
+    /// </summary>
+    public StrReader code7(StrReader p)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        code7_do_works ??= new code7FuncDelegate[]
+        {
+            c28, c29, c2A, c2B, c2C, c2D, c2E, c2F, c30, c30, c30, c33,
+            c33, c35, c36, c37, c38, c39, c3A, c3B, c3C, c3D, c3E, c3F,
+        };
+        int op = p.ToByte(0);
+        p.Offset += 1;
+        if (op == 0x07)
+        {
+            int sub = p.ToByte(0);
+            p.Offset += 1;
+            if (sub >= 89) Log.Info("break!");
+            else Log.Warning($"user command 07 {sub:X2} is not built; its operands are read as script bytes");
+            return p;
+        }
+        if (op >= 0x28 && op <= 0x3F) return code7_do_works[op - 0x28](p);
+        return p;
+    }
+
+    public void MESS_partywk() => mess_not_built(nameof(MESS_partywk));
+
+    public void MESS_mapwk() => mess_not_built(nameof(MESS_mapwk));
+
+    public void MESS_obj_work() => mess_not_built(nameof(MESS_obj_work));
+
+    public void MESS_tex_work() => mess_not_built(nameof(MESS_tex_work));
+
+    public void MESS_items() => mess_not_built(nameof(MESS_items));
+
+    public void MESS_overwriteStatus() => mess_not_built(nameof(MESS_overwriteStatus));
+
+    public void MESS_map_work() => mess_not_built(nameof(MESS_map_work));
+
+    public void MESS_move_disp() => mess_not_built(nameof(MESS_move_disp));
+
+    public void MESS_quick_disp() => mess_not_built(nameof(MESS_quick_disp));
+
+    public void MESS_move_disp2() => mess_not_built(nameof(MESS_move_disp2));
+
+    public void MESS_efect() => mess_not_built(nameof(MESS_efect));
+
+    public void MESS_sound() => mess_not_built(nameof(MESS_sound));
+
+    public void MESS_se() => mess_not_built(nameof(MESS_se));
+
+    public void MESS_cd() => mess_not_built(nameof(MESS_cd));
+
+    public void MESS_battle() => mess_not_built(nameof(MESS_battle));
+
+    public void MESS_menu() => mess_not_built(nameof(MESS_menu));
+
+    /// <summary>An unassigned opcode: the message ends with an error.</summary>
+    public void MESS_FILLER()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        mess_abort($"opcode 0x{NOWMESS.seqadr.ToByte(0):X2} is not assigned");
+    }
+
+    /// <summary>Clears the name buffer.</summary>
+    public void initNamebuf()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        Array.Clear(LWK.namebuf);
+    }
+
+    /// <summary>Character <paramref name="no"/>'s name (the hero's for 255) into the name buffer; its byte count.</summary>
+    public int name_read(int no)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        initNamebuf();
+        if (no == 255) no = PARTYWK_ADR.heroNo;
+        return name_put(global_npc_name(no, -1));
+    }
+
+    /// <summary>The bytes of the first <paramref name="length"/> characters of the name buffer.</summary>
+    public int name_chk(int length)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var buf = LWK.namebuf;
+        int n = 0;
+        for (int c = 0; c < length && n + 1 < buf.Length && buf[n] != 0; c++) n += 2;
+        return n;
+    }
+
+    /// <summary>As <see cref="name_chk"/> for English names.</summary>
+    public int name_chk_ascii(int length) => name_chk(length);
 }
