@@ -25,6 +25,7 @@ public sealed class ConversationTests : IDisposable
         new MainGame().mMsgCsvLoader.LoadMessageData();
         string file = Path.Combine(world.ResourcesDir, MapFileName(0));
         _g = FieldMaps.LoadFile(File.ReadAllBytes(file), 0);
+        _g.init_gwork();
         Instance = _g;
         _g.main_mapdb.sb.frame_delay = 1;
         mess_func_tbl = null;

@@ -24,10 +24,12 @@ internal sealed class MessHarness : IDisposable
     {
         string json = FieldMaps.Map(people: people).Replace("\"messages\": 3,", "\"messages\": 3, \"message_script\": " + JsonSerializer.Serialize(script) + ",");
         G = FieldMaps.Load(json);
+        G.init_gwork();
         Instance = G;
         G.mLanguage = language;
         G.main_mapdb.sb.frame_delay = 1;
         FieldMaps.Place(G, 0, 100, 40, 4);
+        G.MAPWK.vx = G.MAPWK.vy = G.MAPWK.vz = 0;
         MessageWindowCalls.Reset();
         MessageWindowCalls.Record = true;
         eventMessageData = new EventMessageData();
