@@ -360,7 +360,7 @@ public partial class MainGame
     // Writes a name's text into the name buffer as script text: Shift_JIS characters of two
     // bytes (and Unicode runs); a character that would be a single byte, and so a script
     // command, is written as its full-width glyph, or left out when it has none.
-    private int name_put(string text, int at = 0)
+    internal int name_put(string text, int at = 0)
     {
         byte[] buf = LWK.namebuf;
         byte[] bytes = mMsgCsvLoader.ConvertToByte(text ?? string.Empty);
