@@ -159,18 +159,32 @@ public partial class MainGame
     private void mess_push_wait_sub(bool icon)
     {
         var w = NOWMESS;
-        if (w.bit == 0)
-        {
-            w.bit = 1;
-            if (icon) mess_icon_set();
-        }
-        else if (mess_push_chk())
+        if (icon ? mess_icon_wait() : mess_plain_wait())
         {
             w.bit = 0;
             if (icon) mess_icon_del();
             mess_adv(1);
         }
         mess_yield();
+    }
+
+    // A key wait without the icon: the first call starts it; true on a later call with a key press.
+    private bool mess_plain_wait()
+    {
+        var w = NOWMESS;
+        if (w.bit != 0) return mess_push_chk();
+        w.bit = 1;
+        return false;
+    }
+
+    /// <summary>A key wait with the end icon: the first call shows the icon; true on a later call with a key press.</summary>
+    public bool mess_icon_wait()
+    {
+        var w = NOWMESS;
+        if (w.bit != 0) return mess_push_chk();
+        w.bit = 1;
+        mess_icon_set();
+        return false;
     }
 
     /// <summary>
@@ -180,13 +194,7 @@ public partial class MainGame
     public bool wind_all_close_wait()
     {
         var w = NOWMESS;
-        if (w.bit == 0)
-        {
-            w.bit = 1;
-            mess_icon_set();
-            return false;
-        }
-        if (!mess_push_chk()) return false;
+        if (!mess_icon_wait()) return false;
         for (int i = 0; i < MESWK.WindowCount && w.open_tex[w.now] != 255; i++) mess_wind_close();
         mess_icon_del();
         MsgSendTimer = 0;

@@ -398,35 +398,18 @@ public partial class MainGame
     }
 
     /// <summary>An item name (English: half-width then full-width forms) into the name buffer.</summary>
-    public int name_item(int no, bool english)
-    {
-        string name = global_it_name(no);
-        if (english) name = ConvertToFullWidth(mMsgCsvLoader.ConvertHalfStr(name));
-        return name_put(name);
-    }
+    public int name_item(int no, bool english) => name_global(english ? mMsgCsvLoader.ConvertHalfStr(global_it_name(no)) : global_it_name(no), english);
 
-    public int name_map(int no, bool english)
-    {
-        string name = global_map_name(no);
-        if (english) name = ConvertToFullWidth(name);
-        return name_put(name);
-    }
+    public int name_map(int no, bool english) => name_global(global_map_name(no), english);
 
     public int name_npc(int no) => name_read(no);
 
-    public int name_waza(int no, bool english)
-    {
-        string name = global_wz_name(no);
-        if (english) name = ConvertToFullWidth(name);
-        return name_put(name);
-    }
+    public int name_waza(int no, bool english) => name_global(global_wz_name(no), english);
 
-    public int name_jutu(int no, bool english)
-    {
-        string name = global_jt_name(no);
-        if (english) name = ConvertToFullWidth(name);
-        return name_put(name);
-    }
+    public int name_jutu(int no, bool english) => name_global(global_jt_name(no), english);
+
+    // A name of the name tables into the name buffer; English names in full-width form.
+    private int name_global(string name, bool english) => name_put(english ? ConvertToFullWidth(name) : name);
 
     /// <summary>A people name cut to <paramref name="length"/> characters.</summary>
     public int name_npc2(int no, int length, bool english)
@@ -438,9 +421,7 @@ public partial class MainGame
     /// <summary>The party's second name, cut to twice <paramref name="length"/>.</summary>
     public int name_npc3(int length, bool english)
     {
-        string name = PARTYWK_ADR.name2 ?? string.Empty;
-        if (english) name = ConvertToFullWidth(name);
-        name_put(name);
+        name_global(PARTYWK_ADR.name2 ?? string.Empty, english);
         return english ? name_chk_ascii(2 * length) : name_chk(2 * length);
     }
 
@@ -472,8 +453,6 @@ public partial class MainGame
     private int name_sys_font(int index, int limit, bool english)
     {
         if (index < 0 || index >= limit || index >= system_font.Length) return 0;
-        string text = mMsgCsvLoader.GetMessage(system_font[index]);
-        if (english) text = ConvertToFullWidth(text);
-        return name_put(text);
+        return name_global(mMsgCsvLoader.GetMessage(system_font[index]), english);
     }
 }

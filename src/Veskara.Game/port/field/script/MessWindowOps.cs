@@ -535,14 +535,7 @@ public partial class MainGame
     /// <summary>The key wait of a window's close; true once the window is closed.</summary>
     public bool wind_close_wait()
     {
-        var w = NOWMESS;
-        if (w.bit == 0)
-        {
-            w.bit = 1;
-            mess_icon_set();
-            return false;
-        }
-        if (!mess_push_chk()) return false;
+        if (!mess_icon_wait()) return false;
         mess_wind_close();
         mess_icon_del();
         return true;

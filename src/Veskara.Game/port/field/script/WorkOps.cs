@@ -66,73 +66,51 @@ public partial class MainGame
     }
 
     /// <summary>0x28: byte work := v.</summary>
-    public StrReader c28(StrReader p)
-    {
-        putwkb(p.ToByte(0), p.ToByte(1));
-        p.Offset += 2;
-        return p;
-    }
+    public StrReader c28(StrReader p) => wk_store(p, 1);
 
     /// <summary>0x29: halfword work := v.</summary>
-    public StrReader c29(StrReader p)
-    {
-        putwkh(p.ToByte(0), p.ToUInt16(1));
-        p.Offset += 3;
-        return p;
-    }
+    public StrReader c29(StrReader p) => wk_store(p, 2);
 
     /// <summary>0x2A: word work := v.</summary>
-    public StrReader c2A(StrReader p)
-    {
-        putwkw(p.ToByte(0), p.ToUInt32(1));
-        p.Offset += 5;
-        return p;
-    }
+    public StrReader c2A(StrReader p) => wk_store(p, 4);
 
     /// <summary>0x2B: byte work dst := byte work src.</summary>
-    public StrReader c2B(StrReader p)
-    {
-        uint v = getwkb(p.ToByte(0));
-        putwkb(p.ToByte(1), v);
-        p.Offset += 2;
-        return p;
-    }
+    public StrReader c2B(StrReader p) => wk_copy(p, 1);
 
-    public StrReader c2C(StrReader p)
-    {
-        uint v = getwkh(p.ToByte(0));
-        putwkh(p.ToByte(1), v);
-        p.Offset += 2;
-        return p;
-    }
+    public StrReader c2C(StrReader p) => wk_copy(p, 2);
 
-    public StrReader c2D(StrReader p)
-    {
-        uint v = getwkw(p.ToByte(0));
-        putwkw(p.ToByte(1), v);
-        p.Offset += 2;
-        return p;
-    }
+    public StrReader c2D(StrReader p) => wk_copy(p, 4);
 
     /// <summary>0x2E: shows a byte work.</summary>
-    public StrReader c2E(StrReader p)
-    {
-        disp_value((int)getwkb(p.ToByte(0)));
-        p.Offset += 1;
-        return p;
-    }
+    public StrReader c2E(StrReader p) => wk_disp(p, 1);
 
-    public StrReader c2F(StrReader p)
-    {
-        disp_value((int)getwkh(p.ToByte(0)));
-        p.Offset += 1;
-        return p;
-    }
+    public StrReader c2F(StrReader p) => wk_disp(p, 2);
 
     /// <summary>0x30 (and 0x31, 0x32 given to the dispatcher directly): shows a word work.</summary>
-    public StrReader c30(StrReader p)
+    public StrReader c30(StrReader p) => wk_disp(p, 4);
+
+    // [wk, v of width]: the work takes the immediate.
+    private StrReader wk_store(StrReader p, int width)
     {
-        disp_value(unchecked((int)getwkw(p.ToByte(0))));
+        uint v = width == 1 ? p.ToByte(1) : width == 2 ? p.ToUInt16(1) : p.ToUInt32(1);
+        PutWk(width, p.ToByte(0), v);
+        p.Offset += 1 + width;
+        return p;
+    }
+
+    // [src, dst]: the read first, then the write.
+    private StrReader wk_copy(StrReader p, int width)
+    {
+        uint v = GetWk(width, p.ToByte(0));
+        PutWk(width, p.ToByte(1), v);
+        p.Offset += 2;
+        return p;
+    }
+
+    // [wk]: the work's value as a number in the current window.
+    private StrReader wk_disp(StrReader p, int width)
+    {
+        disp_value(unchecked((int)GetWk(width, p.ToByte(0))));
         p.Offset += 1;
         return p;
     }
