@@ -13,7 +13,7 @@ public partial class MainGame
     public const int MoveCallDepth = OBJ_WORK.SpLength;
 
     /// <summary>The running script's reader: the message work's, or the move-script object's.</summary>
-    public StrReader sadr_script => GWK.stype != 0 ? NOWMESS.seqadr : OBJWK(GWK.proc_cnt).p_seqadr;
+    public StrReader flg_script => GWK.stype != 0 ? NOWMESS.seqadr : OBJWK(GWK.proc_cnt).p_seqadr;
 
     // Moves the running script n bytes on.
     private void flg_next(int n)
@@ -30,13 +30,13 @@ public partial class MainGame
     private void flg_jump(int ofs)
     {
         var g = GWK;
-        g.sadr = new StrReader(sadr_script, ofs);
+        g.sadr = new StrReader(flg_script, ofs);
         if (g.stype != 0) MESS_goto();
         else mv_goto();
     }
 
     // The flag word at operand offset ofs and its value.
-    private BITS flg_word(int ofs) => new BITS { Value = sadr_script.ToUInt16(ofs) };
+    private BITS flg_word(int ofs) => new BITS { Value = flg_script.ToUInt16(ofs) };
 
     private byte flg_read(int ofs) => bit_read(flg_word(ofs));
 
@@ -69,7 +69,7 @@ public partial class MainGame
     /// <summary>0x08: jump when lo ≤ flag ≤ hi.</summary>
     public void Flg_08()
     {
-        int f = flg_read(1), hi = sadr_script.ToByte(3), lo = sadr_script.ToByte(4);
+        int f = flg_read(1), hi = flg_script.ToByte(3), lo = flg_script.ToByte(4);
         if (lo <= f && f <= hi) flg_jump(5);
         else flg_next(7);
     }
@@ -77,7 +77,7 @@ public partial class MainGame
     /// <summary>0x09: jump when the flag lies outside lo..hi.</summary>
     public void Flg_09()
     {
-        int f = flg_read(1), hi = sadr_script.ToByte(3), lo = sadr_script.ToByte(4);
+        int f = flg_read(1), hi = flg_script.ToByte(3), lo = flg_script.ToByte(4);
         if (f < lo || f > hi) flg_jump(5);
         else flg_next(7);
     }
@@ -94,7 +94,7 @@ public partial class MainGame
         else flg_next(size);
     }
 
-    private int flg_v => sadr_script.ToByte(1);
+    private int flg_v => flg_script.ToByte(1);
 
     /// <summary>0x0C: jump when R = v.</summary>
     public void Flg_0c() => flg_if(F_FLAG == flg_v, 2, 4);
@@ -159,7 +159,7 @@ public partial class MainGame
     public void Flg_1a()
     {
         var f = flg_word(1);
-        bit_set(f, bit_max(f) & sadr_script.ToByte(3));
+        bit_set(f, bit_max(f) & flg_script.ToByte(3));
         flg_next(4);
     }
 
@@ -265,7 +265,7 @@ public partial class MainGame
     public void Flg_23()
     {
         var f = flg_word(1);
-        bit_set(f, Math.Min(bit_read(f) + sadr_script.ToByte(3), 255));
+        bit_set(f, Math.Min(bit_read(f) + flg_script.ToByte(3), 255));
         flg_next(4);
     }
 
@@ -294,7 +294,7 @@ public partial class MainGame
     /// <summary>0x32: a value (the money or an event word or byte) as text padded to a width.</summary>
     public void Wk_32()
     {
-        var s = sadr_script;
+        var s = flg_script;
         int kind = s.ToByte(1), width = s.ToByte(6);
         if (GWK.stype != 0)
         {
