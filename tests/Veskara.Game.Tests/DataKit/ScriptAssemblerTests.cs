@@ -130,4 +130,49 @@ public sealed class ScriptAssemblerTests
         Assert.Equal(s.Length, pos);
         Assert.All(r.Labels.Values, at => Assert.Contains(at, starts));
     }
+
+    // A script language of two instructions, tables from entry 0 and an end byte of 0xFF, as a
+    // move-script table would give them to the same core.
+    private sealed class TinyOps : IScriptOpSet
+    {
+        private static readonly OpForm Sel = new(new[] { OperandKind.U8 }, v => v switch
+        {
+            0 => new OpForm(new[] { OperandKind.U16 }),
+            1 => new OpForm(Array.Empty<OperandKind>()),
+            _ => null,
+        });
+
+        public bool TryGetOp(string mnemonic, out ScriptOp op)
+        {
+            op = mnemonic switch
+            {
+                "SEL" => new ScriptOp("SEL", 0x10, Sel, null),
+                "GO" => new ScriptOp("GO", 0x04, new OpForm(new[] { OperandKind.Target }), null),
+                _ => null,
+            };
+            return op != null;
+        }
+
+        public bool TryParseValue(string token, out long value)
+        {
+            value = token == "TOP" ? 0 : -1;
+            return token == "TOP";
+        }
+
+        public byte[] EncodeText(string text, string where) => throw new InvalidDataException("no text here");
+
+        public string CheckTextJoin(string previous, string next) => null;
+    }
+
+    [Fact]
+    public void TheCoreTakesAnyTableWithSelectorsAndItsOwnEntries()
+    {
+        var core = new ScriptAssemblerCore(new TinyOps());
+        var r = core.Assemble(".seq 1\nx: SEL 0 0x1234\nSEL TOP 5\nSEL 1\nGO @x", "tiny", firstEntry: 0, count: 2, fallback: new byte[] { 0xFF });
+        Assert.Equal(new byte[] { 17, 0, 4, 0, 0x10, 0, 0x34, 0x12, 0x10, 0, 5, 0, 0x10, 1, 0x04, 4, 0, 0xFF }, r.Section);
+        var e = Assert.Throws<InvalidDataException>(() => core.Assemble("SEL 2 1", "tiny", 0, 1, Array.Empty<byte>()));
+        Assert.Contains("tiny:1: SEL: 2 has no case", e.Message);
+        e = Assert.Throws<InvalidDataException>(() => core.Assemble("SEL 0", "tiny", 0, 1, Array.Empty<byte>()));
+        Assert.Contains("SEL takes 2 operand(s), 1 given", e.Message);
+    }
 }

@@ -65,7 +65,8 @@ public sealed class MessageScriptAssembler : IScriptOpSet
         return d;
     }
 
-    private static OpForm Form(MessOpTable.Form f) => new(f.Operands.Select(Kind).ToArray());
+    private static OpForm Form(MessOpTable.Form f) =>
+        new(f.Operands.Select(Kind).ToArray(), f.Next == null ? null : v => f.Next((int)v) is { } n ? Form(n) : null);
 
     private static OperandKind Kind(MessOpTable.Kind k) => k switch
     {

@@ -16,8 +16,12 @@ public enum OperandKind
     Target,
 }
 
-/// <summary>The operands of one instruction form, behind its opcode (and sub-operation byte).</summary>
-public sealed record OpForm(IReadOnlyList<OperandKind> Operands);
+/// <summary>
+/// The operands of one instruction form, behind its opcode (and sub-operation byte). When the
+/// operands that follow depend on the value of the last one, <see cref="Next"/> gives the form of
+/// the rest for that value (null: no case).
+/// </summary>
+public sealed record OpForm(IReadOnlyList<OperandKind> Operands, Func<long, OpForm?>? Next = null);
 
 /// <summary>
 /// One instruction of a script language: its opcode byte and either a fixed form or, for an
@@ -212,20 +216,32 @@ public sealed class ScriptAssemblerCore
                 continue;
             }
             if (!_ops.TryGetOp(head, out var op)) throw Error(name, line, $"unknown instruction {head}");
-            if (op.Fixed != null)
+            int? sub = null;
+            OpForm? form = op.Fixed;
+            if (form == null)
             {
-                if (args.Count != op.Fixed.Operands.Count)
-                    throw Error(name, line, $"{head} takes {op.Fixed.Operands.Count} operand(s), {args.Count} given");
-                items.Add(new OpItem(line, op, null, op.Fixed.Operands, args));
-                continue;
+                if (op.BySubOp == null) throw Error(name, line, $"{head} has no instruction form yet; write its bytes with .bytes");
+                if (args.Count == 0) throw Error(name, line, $"{head} needs its sub-operation");
+                sub = (int)Value(args[0], OperandKind.U8, null, name, line);
+                form = op.BySubOp(sub.Value) ?? throw Error(name, line, $"{head} has no sub-operation {sub}");
             }
-            if (op.BySubOp == null) throw Error(name, line, $"{head} has no instruction form yet; write its bytes with .bytes");
-            if (args.Count == 0) throw Error(name, line, $"{head} needs its sub-operation");
-            int sub = (int)Value(args[0], OperandKind.U8, null, name, line);
-            var form = op.BySubOp(sub) ?? throw Error(name, line, $"{head} has no sub-operation {sub}");
-            if (args.Count - 1 != form.Operands.Count)
-                throw Error(name, line, $"{head} {sub} takes {form.Operands.Count} operand(s) behind its sub-operation, {args.Count - 1} given");
-            items.Add(new OpItem(line, op, sub, form.Operands, args));
+            // The operands, form after form where a selector decides what follows it.
+            var kinds = new List<OperandKind>();
+            int at = sub.HasValue ? 1 : 0;
+            while (true)
+            {
+                kinds.AddRange(form.Operands);
+                if (form.Next == null || form.Operands.Count == 0) break;
+                int last = at + kinds.Count - 1;
+                if (last >= args.Count) break;
+                long sel = Value(args[last], form.Operands[^1], null, name, line);
+                form = form.Next(sel) ?? throw Error(name, line, $"{head}: {args[last]} has no case");
+            }
+            if (args.Count - at != kinds.Count)
+                throw Error(name, line, sub.HasValue
+                    ? $"{head} {sub} takes {kinds.Count} operand(s) behind its sub-operation, {args.Count - at} given"
+                    : $"{head} takes {kinds.Count} operand(s), {args.Count} given");
+            items.Add(new OpItem(line, op, sub, kinds, args));
         }
         return items;
     }

@@ -33,12 +33,23 @@ public partial class MainGame
             Obj,
         }
 
-        /// <summary>The operands of one instruction form, behind the opcode (and its sub-operation byte).</summary>
+        /// <summary>
+        /// The operands of one instruction form, behind the opcode (and its sub-operation byte).
+        /// When the operands that follow depend on the value of the last one (a selector), <see
+        /// cref="Next"/> gives the form of the rest for that value (null: no case).
+        /// </summary>
         public sealed class Form
         {
             public readonly Kind[] Operands;
+            public readonly Func<int, Form> Next;
 
             public Form(params Kind[] operands) => Operands = operands;
+
+            public Form(Func<int, Form> next, params Kind[] operands)
+            {
+                Operands = operands;
+                Next = next;
+            }
 
             /// <summary>Bytes the operands take.</summary>
             public int Size
@@ -109,15 +120,28 @@ public partial class MainGame
             if (pos < 0 || pos >= code.Length || code[pos] >= Count) return -1;
             var op = Ops[code[pos]];
             int n;
-            if (op.Fixed != null) n = 1 + op.Fixed.Size;
+            Form f;
+            if (op.Fixed != null)
+            {
+                n = 1;
+                f = op.Fixed;
+            }
             else if (op.BySubOp != null)
             {
                 if (pos + 1 >= code.Length) return -1;
-                var f = op.BySubOp(code[pos + 1]);
-                if (f == null) return -1;
-                n = 2 + f.Size;
+                n = 2;
+                f = op.BySubOp(code[pos + 1]);
             }
             else return -1;
+            while (f != null)
+            {
+                n += f.Size;
+                if (f.Next == null || f.Operands.Length == 0) break;
+                if (pos + n > code.Length) return -1;
+                f = f.Next(code[pos + n - Width(f.Operands[^1])]);
+                if (f == null) return -1;
+            }
+            if (f == null) return -1;
             return pos + n <= code.Length ? n : -1;
         }
 
