@@ -396,6 +396,13 @@ namespace Veskara.Game
             onSuccess?.Invoke();
         }
 
+        /// <summary>The loaded system data: none until the save file is built.</summary>
+        public static SystemData GetSystemData()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return null;
+        }
+
         /// <summary>A scenario-chart notice waits for the map.</summary>
         public static bool bScenarioNotice;
 
@@ -562,5 +569,14 @@ namespace Veskara.Game
             Instance.PlayTimeMinutes = minutes;
             Instance.PlayTimeSeconds = seconds;
         }
+    }
+
+    /// <summary>The system data's counters that the message scripts show.</summary>
+    [Serializable]
+    public class SystemData
+    {
+        public uint[] totalOrunRootStart = new uint[8];
+        public uint[] totalOrunRootClear = new uint[8];
+        public uint[] totalOrunBossNum = new uint[8];
     }
 }

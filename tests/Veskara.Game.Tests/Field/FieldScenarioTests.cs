@@ -177,22 +177,38 @@ public sealed class FieldScenarioTests : IDisposable
     }
 
     [Fact]
-    public void TalkingToAPersonStartsItsMessage()
+    public void TalkingToTheVillagerRunsHisConversationWithTheKeys()
     {
         _f.ReachFreeField();
         _f.PlaceHero(240, 160, 6);
         _f.Field(20, KeyCode.RightArrow);
         Assert.Equal(251, _f.Hero.vx_);
-        var work = _f.Game.GWK.mess[0];
-        Assert.Null(work.seqadr);
         _f.Hold();
         _f.Field(2);
         _f.Field(2, KeyCode.Return);
-        _f.Field(2);
-        Assert.NotNull(work.seqadr);
-        Assert.Equal(new byte[] { 1, 0, 255, 255 }, work.open_obj);
-        Assert.Equal(0, _f.Game.GWK.mess_cnt);
+        var g = _f.Game.GWK;
+        Assert.Equal(1, g.mess_cnt);
+        Assert.Equal(new byte[] { 1, 0, 255, 255 }, g.mess[0].open_obj);
+        Assert.Equal(1, (int)_f.Map.pad_);
+        // Each key wait takes a press; at the choice the second answer is taken.
+        for (int i = 0; i < 40 && g.mess_cnt > 0; i++)
+        {
+            _f.Hold();
+            Assert.True(_f.RunUntil(x => x.GWK.mess_cnt == 0 || (x.GWK.mess[0].bit != 0 && x.GWK.mess[0].seqadr.ToByte(0) is 0x00 or 0x42 or 0x43), 600));
+            if (g.mess_cnt == 0) break;
+            if (g.chk_mess != 0)
+            {
+                _f.Field(2, KeyCode.DownArrow);
+                _f.Field(2);
+            }
+            _f.Field(2, KeyCode.Return);
+        }
+        Assert.Equal(0, g.mess_cnt);
+        Assert.Equal(2, _f.Game.F_FLAG);
         Assert.Equal(0, (int)_f.Map.pad_);
+        _f.Hold();
+        _f.Field(10, KeyCode.LeftArrow);
+        Assert.True(_f.Hero.vx_ < 251);
     }
 
     [Fact]
