@@ -204,6 +204,9 @@ namespace Veskara.Game
     {
         public static void ClearInput() => StandIn.Reached(StandIn.Configuration);
 
+        /// <summary>The long press of the on-screen submit button (there is no on-screen button).</summary>
+        public static void SetEnableLongInputSubmitButton(bool enable) => StandIn.Reached(StandIn.Configuration);
+
         public static bool IsAnyDragInput() => false;
 
         public static float GetDragInputAxisX() => 0f;

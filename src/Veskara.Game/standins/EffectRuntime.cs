@@ -1,10 +1,51 @@
 // Least bodies of the effect program runtime: the running-thread record the typed child-thread
-// operations read, the battle data file request of the global data loader, and the three effect
-// function tables with their delegate types.
+// operations read, the battle data file request of the global data loader, the three effect
+// function tables with their delegate types, the effect processor's life (it runs nothing), the
+// records the effect system binds, and the battle sounds' pan (the centre).
 namespace Veskara.Game;
+
+/// <summary>The effect processor: made when a battle begins and dropped when it ends.</summary>
+public sealed class PSXAsm
+{
+    /// <summary>The current instance, none outside battles.</summary>
+    public static PSXAsm Instance;
+
+    /// <summary>True from <see cref="Crreate"/> to <see cref="Release"/>.</summary>
+    public static bool Active;
+
+    public static void Crreate()
+    {
+        StandIn.Reached(StandIn.EffectRuntime);
+        Instance = new PSXAsm();
+        Active = true;
+    }
+
+    public static void Release()
+    {
+        StandIn.Reached(StandIn.EffectRuntime);
+        Instance = null;
+        Active = false;
+    }
+}
 
 public partial class MainGame
 {
+    /// <summary>The records the effect system works on: the common work, its task control and
+    /// position records, the request box and its first request.</summary>
+    public COMMON_WORK Dveskara_cw;
+    public TASK_CTL Dveskara_taskc;
+    public POS_TBL[] Dveskara_memp;
+    public POS_TBL[] Dveskara_monp;
+    public REQ_EFFECT Dveskara_req;
+    public REQ_ANIM Dveskara_reqi;
+
+    /// <summary>The pan position of a battler for battle sounds: the centre.</summary>
+    public int S_GetSEPos(int id)
+    {
+        StandIn.Reached(StandIn.EffectRuntime);
+        return 64;
+    }
+
     /// <summary>The running effect thread.</summary>
     public THREAD Dveskara_rth;
 

@@ -48,6 +48,17 @@ namespace Veskara.Game
 
         public OBJ_WORK SOBJWK(int no) => SMAPWK.obj[no];
 
+        /// <summary>Fresh battle work records; the map work notes the battle.</summary>
+        public void load_battle_out()
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            COMM_ADDR = new COMMON_WORK();
+            MBOX_ADDR = new REQ_EFFECT();
+            GLOBAL_ADDR = new GLOBAL_WORK();
+            TEMP_ADDR = new TEMP_WORK();
+            MAPWK.battle = 1;
+        }
+
     /// <summary>The map display's sprite record.</summary>
     public class TestMapObject
     {
@@ -96,6 +107,8 @@ namespace Veskara.Game
     public class MapDisp
     {
         public static MapDisp Instance;
+
+        public void EnableMapDisp(bool enable) => StandIn.Reached(StandIn.FieldEngine);
 
         public void Dispose() => StandIn.Reached(StandIn.FieldEngine);
     }

@@ -73,6 +73,20 @@ namespace Veskara.Game
 
         public static bool IsOpenMenu(MenuType type) => sActiveMenu == type;
 
+        private static volatile bool sEnableReset;
+
+        /// <summary>The menu layer's reset request, taken by the reset.</summary>
+        public static bool IsEnableReset() => sEnableReset;
+
+        public static void SetEnableReset(bool enable) => sEnableReset = enable;
+
+        /// <summary>Removes a menu of that type when it is open (main thread).</summary>
+        public static void RemoveMenu(MenuType type)
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            if (sActiveMenu == type) sActiveMenu = MenuType.None;
+        }
+
         public static void ThreadSync()
         {
             if (sActiveMenu == MenuType.Event) setCountEventMenuType++;

@@ -30,6 +30,35 @@ namespace Veskara.Game
 
         public static bool IsRunning() => false;
 
+        /// <summary>An autosave is due (the field hands it over when it runs again).</summary>
+        public static bool bAutoSave;
+
+        private static int sTotalResetNum;
+        private static int sTotalRunawayNum;
+        private static int sTotalNinjaKillNum;
+
+        /// <summary>Statistics counters of the system data (kept in memory only).</summary>
+        public static int SystemDataTotalResetNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalResetNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalResetNum, value); }
+        }
+
+        public static int SystemDataTotalRunawayNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalRunawayNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalRunawayNum, value); }
+        }
+
+        public static int SystemDataTotalNinjaKillNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalNinjaKillNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalNinjaKillNum, value); }
+        }
+
+        /// <summary>The option that stages ability growth: off.</summary>
+        public static bool ConfigDataIsEnableAbilityGrowStaging => false;
+
         public static bool ConfigDataIsEnableMaxGameMapSpeed() => true;
 
         public static bool ConfigDataIsEnableMaxGameBattleSpeed() => true;
@@ -108,6 +137,10 @@ namespace Veskara.Game
         }
 
         public static void EnablePausePlayTime()
+        {
+        }
+
+        public static void DisablePausePlayTime()
         {
         }
     }

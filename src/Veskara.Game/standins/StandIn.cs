@@ -13,6 +13,8 @@ public static class StandIn
     public const string FieldEngine = "field engine and field display";
     public const string FieldScripts = "field scripts";
     public const string BattleFlow = "battle flow and battle events";
+    public const string BattleRules = "battle rules";
+    public const string BattleAnimation = "battle animation and drawing";
     public const string BattleHud = "game-UI bridge and battle HUD";
     public const string EffectRuntime = "effect program runtime";
     public const string ShellAndSound = "application shell, title and sound";
