@@ -13,8 +13,10 @@ public sealed class StandInListTests
 {
     private static readonly string[] Remaining =
     [
+        "BattleAnimation.cs",
         "BattleFlow.cs",
         "BattleHud.cs",
+        "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectRuntime.cs",

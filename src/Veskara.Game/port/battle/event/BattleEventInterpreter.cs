@@ -305,7 +305,7 @@ public partial class MainGame
             return r;
         }
         var n = new StrReader(r, size);
-        if (EventScriptHasByte(n) && n[0] == 32) n.Offset += SizeOf_COR_ELSE;
+        if (EventScriptHasByte(n) && n[0] == 32) n.Offset += CorElseSize;
         return n;
     }
 

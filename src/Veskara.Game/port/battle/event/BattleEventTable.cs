@@ -53,9 +53,9 @@ public partial class MainGame
     public static BattleEventCommand[] BattleEventCommands =>
         LazyInitializer.EnsureInitialized(ref sBattleEventCommands, BuildBattleEventCommands);
 
-    /// <summary>Bytes of the else command and of the return (records of their own).</summary>
-    public static readonly int SizeOf_COR_ELSE = RecordSizeOf<COR_ELSE>();
-    public static readonly int SizeOf_RET = RecordSizeOf<RET>();
+    /// <summary>Bytes of the else command and of the return, which set the script position themselves.</summary>
+    public static readonly int CorElseSize = RecordSizeOf<COR_ELSE>();
+    public static readonly int RetSize = RecordSizeOf<RET>();
 
     /// <summary>Bytes of the key wait: its opcode and one byte that is not read.</summary>
     public const int SizeOf_KEY_WAIT = 2;
@@ -116,7 +116,7 @@ public partial class MainGame
         Add(Cmd(25, "MON_SET5", MON_SET5_Data, SizeOf_MON_SET5, nameof(EveMonSet5), static (g, d, r) => g.EveMonSet5(d, r)));
         Add(Cmd(30, "SWI_SET_H", SWI_SET_Data, SizeOf_SWI_SET, nameof(EveSwiSetH), static (g, d, r) => g.EveSwiSetH(d, r)));
         Add(Cmd(31, "SWI_SET_L", SWI_SET_Data, SizeOf_SWI_SET, nameof(EveSwiSetL), static (g, d, r) => g.EveSwiSetL(d, r)));
-        Add(Cmd(32, "COR_ELSE", COR_ELSE_Data, SizeOf_COR_ELSE, nameof(EveCorElse), static (g, d, r) => g.EveCorElse(d, r), BattleEventFlow.Branch));
+        Add(Cmd(32, "COR_ELSE", COR_ELSE_Data, CorElseSize, nameof(EveCorElse), static (g, d, r) => g.EveCorElse(d, r), BattleEventFlow.Branch));
         Add(Cond(33, "COR_TURN", COR_TURN_Data, SizeOf_COR_TURN, nameof(EveCorTur), static (g, d, r) => g.EveCorTur(d, r)));
         Add(Cond(34, "COR_FLAG", COR_FLAG_Data, SizeOf_COR_FLAG, nameof(EveCorFlag), static (g, d, r) => g.EveCorFlag(d, r)));
         Add(Cond(35, "COR_EXIT", COR_EXIT_Data, SizeOf_COR_EXIT, nameof(EveCorExit), static (g, d, r) => g.EveCorExit(d, r)));
@@ -169,7 +169,7 @@ public partial class MainGame
         Add(Cmd(81, "ABILITY_GET", ABILITY_GET_Data, SizeOf_ABILITY_GET, nameof(EveAbilityGet), static (g, d, r) => g.EveAbilityGet(d, r)));
         Add(Cmd(82, "CALL", CALL_Data, SizeOf_CALL, nameof(EveCall), static (g, d, r) => g.EveCall(d, r), BattleEventFlow.Branch));
         // The return is run by the interpreter itself.
-        Add(new BattleEventCommand { Op = 83, Name = "RET", Record = typeof(RET), Size = SizeOf_RET, Flow = BattleEventFlow.Branch });
+        Add(new BattleEventCommand { Op = 83, Name = "RET", Record = typeof(RET), Size = RetSize, Flow = BattleEventFlow.Branch });
         Add(Cmd(84, "EQP_ATK2", EQP_ATK2_Data, SizeOf_EQP_ATK2, nameof(EveEqpAtk2), static (g, d, r) => g.EveEqpAtk2(d, r)));
         Add(Cmd(85, "STAGE_SET", STAGE_SET_Data, SizeOf_STAGE_SET, nameof(EveStageSet), static (g, d, r) => g.EveStageSet(d, r)));
         Add(Cmd(86, "PS1_DELETE", PS1_DELETE_Data, SizeOf_PS1_DELETE, nameof(EveDelete), static (g, d, r) => g.EveDelete(d, r)));
