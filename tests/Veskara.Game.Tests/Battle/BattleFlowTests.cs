@@ -57,6 +57,8 @@ public sealed class BattleFlowTests : IDisposable
     [Fact]
     public void AnEndSetInTheFastHookOfTurnOneEndsTheBattleBeforeInputWithOneEndHook()
     {
+        // In Japanese, for an event without a Japanese file, the general file is read.
+        G.mLanguage = eLanguage.Japanese;
         // A world copy with one more event: its Fast hook ends the battle, its End hook counts its runs.
         string dir = Path.Combine(Path.GetTempPath(), "veskara-bev-" + Guid.NewGuid().ToString("N"));
         try

@@ -170,6 +170,10 @@ public partial class MainGame
         }
         catch (LoopExitException)
         {
+            // Shutdown: the main thread is going away, so only the battle's own state is let go.
+            mBattleIsActive = false;
+            PSXAsm.Release();
+            mBattleMode = BtlMode.None;
             throw;
         }
         catch (Exception)

@@ -6,6 +6,9 @@ namespace Veskara.Game;
 // and runs its main script, the interpreter loop with its message mode, and the flow commands
 // (hooks, decision scripts, else, the one-level call and the counted loop).
 //
+// The script's reader is the interpreter's own (a hook or a decision script is started on a new
+// reader over its bytes), so the commands that continue elsewhere move it in place.
+//
 // A damaged script never writes outside its buffer and never hangs the game thread: a command
 // read or a jump past the end of its buffer, a hook copy that would not fit the 6,144-byte hook
 // arena, a decision-script slot above 4, a return without a call, an unknown opcode or message
@@ -304,9 +307,9 @@ public partial class MainGame
             r.Offset += recSize;
             return r;
         }
-        var n = new StrReader(r, size);
-        if (EventScriptHasByte(n) && n[0] == 32) n.Offset += CorElseSize;
-        return n;
+        r.Offset += size;
+        if (EventScriptHasByte(r) && r[0] == 32) r.Offset += CorElseSize;
+        return r;
     }
 
     /// <summary>The compared conditions: values <paramref name="a"/> and <paramref name="b"/> (signed) by comparison code <paramref name="cmp"/>.</summary>
@@ -328,7 +331,11 @@ public partial class MainGame
     };
 
     /// <summary>Reached at the end of a then-branch: skips the else branch.</summary>
-    public StrReader EveCorElse(COR_ELSE Data, StrReader mainEveStr) => new StrReader(mainEveStr, Data.size);
+    public StrReader EveCorElse(COR_ELSE Data, StrReader mainEveStr)
+    {
+        mainEveStr.Offset += Data.size;
+        return mainEveStr;
+    }
 
     /// <summary>The one-level call: the return position is the byte after the command; the offset counts from there.</summary>
     public StrReader EveCall(CALL Data, StrReader mainEveStr)
@@ -342,13 +349,13 @@ public partial class MainGame
     /// <summary>Sets the counter byte of the matching loop (<c>size</c> bytes on) to <c>cou</c>.</summary>
     public StrReader EveForClear(FOR_CLEAR Data, StrReader mainEveStr)
     {
-        var counter = new StrReader(mainEveStr, Data.size);
-        if (!EventScriptHasByte(counter))
+        long at = (long)mainEveStr.Offset + Data.size;
+        if (at >= mainEveStr.Buff.Length)
         {
             EventScriptError(mainEveStr, $"sets a loop counter {Data.size} bytes on, outside its buffer");
             return null;
         }
-        counter[0] = Data.cou;
+        mainEveStr.Buff[at] = Data.cou;
         mainEveStr.Offset += SizeOf_FOR_CLEAR;
         return mainEveStr;
     }
@@ -362,7 +369,8 @@ public partial class MainGame
         if (Data.cou != 0)
         {
             mainEveStr[1] = (byte)(Data.cou - 1);
-            return new StrReader(mainEveStr, -Data.size);
+            mainEveStr.Offset -= Data.size;
+            return mainEveStr;
         }
         mainEveStr.Offset += SizeOf_FOR_LOOP;
         return mainEveStr;
