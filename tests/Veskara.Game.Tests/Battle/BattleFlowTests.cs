@@ -80,7 +80,9 @@ public sealed class BattleFlowTests : IDisposable
                 END
                 done:", "event009"));
             BuiltInResourceFolder = dir;
+            using var log = new LogCapture();
             G.BattleTestEntry(9, 0);
+            Assert.True(log.Has(Veskara.Engine.LogLevel.Warning, BattleEventFileName(9, true)));
             var eve = G.GLOBAL_ADDR.eve;
             Assert.Equal(0, G.EVENTWK.battle_status);
             Assert.Equal(0, G.GLOBAL_ADDR.actMax);

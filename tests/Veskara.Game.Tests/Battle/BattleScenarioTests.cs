@@ -216,4 +216,39 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.False(second.mBattleIsActive);
         Assert.Null(second.GameThreadError);
     }
+
+    [Fact]
+    public void AnErrorInTheBattleLeavesTheFieldSoundBeforeTheGameThreadLogsIt()
+    {
+        (BtlMode mode, bool active, bool root, bool mainCamera)? atLog = null;
+        MainGame game = null;
+        void OnLog(LogLevel level, string text)
+        {
+            if (level == LogLevel.Error && text.Contains("スレッドはエラー終了しました。") && game != null)
+                atLog = (game.mBattleMode, game.mBattleIsActive, game.mBattleRoot.ActiveSelf, game.mMainCamGameObj.ActiveSelf);
+        }
+        Log.MessageLogged += OnLog;
+        try
+        {
+            using var h = new RuntimeHarness(g =>
+            {
+                GameThreadBodyOverride = null;
+                g.LoadGlobalData();
+                g.mMsgCsvLoader.LoadMessageData();
+                BattleRig.SetSampleParty(g);
+                g.PARTYWK_ADR.team = null;
+                g.BattleTestEntry(0, 0);
+            });
+            h.StartGame();
+            game = h.Game;
+            RunUntil(h, () => game.GameThreadError != null, 600);
+            Assert.IsType<NullReferenceException>(game.GameThreadError);
+            Assert.Equal((BtlMode.None, false, false, true), atLog);
+            Assert.False(PSXAsm.Active);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+        }
+    }
 }
