@@ -120,4 +120,95 @@ public partial class MainGame
 
     /// <summary>The achievement checks run when an action's effect task starts.</summary>
     public void _battleTrophyCheck_S_TaskActive(REQ_ANIM anim, ACTION act, CALC_WORK calc, int idx) => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>The combo chain count from the chain switch and the seven chain bytes of the event work.</summary>
+    public int VskChainNum()
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        var temp = EVENTWK.temp;
+        if (temp[219] == 0) return 0;
+        int n = 0;
+        for (int i = 206; i <= 212; i++)
+            if (temp[i] != 0) n++;
+        return n;
+    }
+
+    public void ConvertFromMapToBattle() => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>The party's battlers from the team's character records (members with life points left); the count.</summary>
+    public int ConvertFromMapToBattle2()
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        var eve = GLOBAL_ADDR.eve;
+        int slot = 0;
+        for (int i = 0; i < eve.teamCou && i < 5; i++)
+        {
+            uint c = eve.teamNum[i];
+            if (!IsCharacterNumber(c)) continue;
+            var cw = PLWK((int)c);
+            if (cw.lpNow == 0) continue;
+            var w = PARTY_ADDR.plaWork[slot++];
+            w.aFlag &= ~0x80000000u;
+            w.chaNum = (byte)c;
+            w.objNum = cw.objNo;
+            w.id = cw.race;
+            w.hp = w.inithp = w.maxhp = cw.hpMax;
+            w.lp = cw.lpNow;
+            w.maxlp = cw.lpMax;
+            w.wp = cw.wpNow;
+            w.maxwp = cw.wpMax;
+            w.mp = cw.jpNow;
+            w.maxmp = cw.jpMax;
+            w.strNow = cw.strNow;
+            w.dexNow = cw.dexNow;
+            w.hndNow = cw.hndNow;
+            w.mndNow = cw.mndNow;
+            w.mgcNow = cw.mgcNow;
+            w.conNow = cw.conNow;
+            w.chmNow = cw.chmNow;
+            // No equipment or status bonuses yet: the totals are the stored values.
+            w.strAll = w.strNow;
+            w.dexAll = w.dexNow;
+            w.hndAll = w.hndNow;
+            w.mndAll = w.mndNow;
+            w.mgcAll = w.mgcNow;
+            w.conAll = w.conNow;
+            w.chmAll = w.chmNow;
+            for (int k = 0; k < 8; k++)
+            {
+                w.eqpAtk[k] = cw.eqpAtk[k];
+                w.eqpItm[k] = cw.eqpItm[k];
+            }
+            w.name = GLOBAL_ADDR.CNamData((int)c);
+        }
+        return slot;
+    }
+
+    /// <summary>The party battlers' life, wp and jp points go back to their character records.</summary>
+    public void ConvertFromBattleToMap()
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        foreach (var w in PARTY_ADDR.plaWork[..5])
+        {
+            if ((w.aFlag & 0x80000000) != 0 || !IsCharacterNumber(w.chaNum)) continue;
+            var cw = PLWK(w.chaNum);
+            cw.lpNow = (byte)Math.Min(w.lp, (ushort)255);
+            cw.wpNow = (byte)Math.Min(w.wp, (ushort)255);
+            cw.jpNow = (byte)Math.Min(w.mp, (ushort)255);
+        }
+    }
+
+    public void PartyRecovery() => StandIn.Reached(StandIn.BattleRules);
+
+    public void KnockDownMonster() => StandIn.Reached(StandIn.BattleRules);
+
+    public void VeskaraActRecord() => StandIn.Reached(StandIn.BattleRules);
+
+    public void CounterSet() => StandIn.Reached(StandIn.BattleRules);
+
+    public void CounterPack() => StandIn.Reached(StandIn.BattleRules);
+
+    public void ComboDexSwap() => StandIn.Reached(StandIn.BattleRules);
+
+    public void AddActCombo() => StandIn.Reached(StandIn.BattleRules);
 }
