@@ -140,7 +140,8 @@ public sealed class BattleScenarioTests : IDisposable
         var g = h.Game;
         RunUntil(h, () => g.mBattleCanPause);
         h.Device.Keys.Add(KeyCode.Escape);
-        RunUntil(h, () => MenuManager.activeMenu == MenuManager.MenuType.BattlePauseMenu, 20);
+        // The battle pause opens the pause menu, which makes itself the active menu.
+        RunUntil(h, () => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 20);
         uint frame = g.mGameBtlFrame;
         int ticks = g.ExecLoopCount;
         h.Frames(40);
@@ -150,7 +151,7 @@ public sealed class BattleScenarioTests : IDisposable
         // Closing the menu with the key still held does not open it again.
         MenuManager.activeMenu = MenuManager.MenuType.None;
         h.Frames(20);
-        Assert.NotEqual(MenuManager.MenuType.BattlePauseMenu, MenuManager.activeMenu);
+        Assert.NotEqual(MenuManager.MenuType.PauseMenu, MenuManager.activeMenu);
         Assert.True(g.mGameBtlFrame > frame);
         h.Device.Keys.Remove(KeyCode.Escape);
         RunUntil(h, () => outcome.Done);
