@@ -14,9 +14,6 @@ public partial class MainGame
     /// <summary>The battle's global work as the battle code reaches it.</summary>
     public GLOBAL_WORK g_veskara_gbwk;
 
-    /// <summary>Battles run by this game object.</summary>
-    public int BattleMainCount;
-
     /// <summary>Starts the battle music early for the battle events that ask for it.</summary>
     public void BattleFastTrick() => StandIn.Reached(StandIn.BattleFlow);
 
@@ -28,7 +25,7 @@ public partial class MainGame
 
     // ---- turn steps ----------------------------------------------------------------------------
 
-    /// <summary>Every battler's inputs of the turn and its per-turn reset; hit points set up where asked.</summary>
+    /// <summary>Every battler's inputs of the turn and its per-turn reset; the totals of those alive; hit points set up where asked.</summary>
     public void InitTurn()
     {
         StandIn.Reached(StandIn.BattleFlow);
@@ -41,10 +38,15 @@ public partial class MainGame
             w.status2 = 0;
             w.statusNew = w.statusOld = 0;
             w.eqpAtk[8] = 0xFFFF;
-            if ((w.aFlag & 0x40000000) == 0 && (w.aFlag & 0x800) != 0)
+            if ((w.aFlag & 0x40000000) == 0)
             {
-                w.aFlag &= ~0x800u;
-                w.hp = w.maxhp;
+                // The turn's totals: stats with equipment, protection, maximum hit points.
+                CalcStatusSet(w);
+                if ((w.aFlag & 0x800) != 0)
+                {
+                    w.aFlag &= ~0x800u;
+                    w.hp = w.maxhp;
+                }
             }
             w.iqLastTargetSet = 255;
         }
@@ -103,7 +105,7 @@ public partial class MainGame
 
     // ---- input ---------------------------------------------------------------------------------
 
-    /// <summary>Each party member able to act attacks the first standing monster.</summary>
+    /// <summary>Each party member able to act attacks the first standing monster with a command of its own.</summary>
     public void PlaInput(CALC_WORK[] pWork)
     {
         StandIn.Reached(StandIn.BattleFlow);
@@ -112,33 +114,122 @@ public partial class MainGame
         mBattleCanPause = false;
     }
 
-    /// <summary>Each monster able to act attacks the first standing party member.</summary>
+    /// <summary>Each monster able to act attacks the first standing party member with a technique of its own.</summary>
     public void MonInput()
     {
         StandIn.Reached(StandIn.BattleFlow);
         for (int i = 0; i < 5; i++) LeastDecide(128 + i, 0);
     }
 
+    /// <summary>The plain punch, the command every party member has bare-handed.</summary>
+    public const uint LeastPunch = 96;
+
     // One action per input the battler owes, on the first standing battler of the side from id first.
     private void LeastDecide(int id, int first)
     {
         var gb = GLOBAL_ADDR;
         var w = CurrentWorkSet(id);
-        while ((w.aFlag & 0xE2000000) == 0 && w.keyCount > 0 && gb.actCou < REQ_EFFECT.TurnActionMax)
+        while ((w.aFlag & 0xE2000000) == 0 && (w.status0 & 0x60410000) == 0 && (w.status2 & 0x4000) == 0
+               && w.keyCount > 0 && gb.actCou < REQ_EFFECT.TurnActionMax)
         {
             int target = FirstStanding(first);
             if (target < 0) return;
             g_veskara_cWork = w;
             gb.actNow = id;
             var act = TEMP_ADDR.act[gb.actCou];
-            WazMagDecide(act, id, w.eqpAtk[0] == 0xFFFF ? 0 : w.eqpAtk[0]);
+            uint aNum;
+            int slot;
+            if (id < 128) LeastPartyCommand(w, out aNum, out slot);
+            else LeastMonsterCommand(w, out aNum, out slot);
+            WazMagDecide(act, (uint)id, aNum);
+            ItemDecide(act, (uint)id, 0, slot);
+            w.uSlot = (short)slot;
             act.tarCou = 1;
-            act.tar[0].id = (byte)target;
+            act.tar[0].id = (byte)(aNum == 511 ? id : target);
             act.bPlaInput = id < 128;
             TargetDecide();
             FrameTop();
             FrameBottom(2);
         }
+    }
+
+    /// <summary>
+    /// The command a party member gives without the command window: the first technique of its
+    /// technique slots 0-7 that strikes the other side, that it can pay for and that it can use with
+    /// what it holds (a sword or katana technique with its first sword or katana, a gun technique
+    /// with its first gun that can still fire, a fist technique bare-handed); else the plain punch.
+    /// <paramref name="slot"/> is the equipment slot of the weapon, −1 for the bare hands.
+    /// </summary>
+    public void LeastPartyCommand(CALC_WORK w, out uint aNum, out int slot)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        var gb = GLOBAL_ADDR;
+        for (int k = 0; k < 8; k++)
+        {
+            uint t = w.eqpAtk[k];
+            if (t >= (uint)gb.WazData.Length || !LeastCanUse(w, gb.WazData[t])) continue;
+            int s = -1;
+            if (t <= 36) s = LeastWeaponSlot(w, t <= 31 ? 0 : -1, 6);
+            else if (t >= 64 && t <= 75) s = LeastWeaponSlot(w, 1, 1);
+            else if (!(t >= 96 && t <= 127)) continue;
+            if (t <= 75 && s < 0) continue;
+            aNum = t;
+            slot = s;
+            return;
+        }
+        aNum = LeastPunch;
+        slot = -1;
+    }
+
+    /// <summary>
+    /// The technique a monster uses without its decision script: the first of its technique slots
+    /// 0-7 that it can pay for, with the weapon of its first equipped item slot (−1 none); with
+    /// none, technique 511 (defence) on itself.
+    /// </summary>
+    public void LeastMonsterCommand(CALC_WORK w, out uint aNum, out int slot)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        var gb = GLOBAL_ADDR;
+        slot = -1;
+        for (int k = 0; k < 8; k++)
+            if (w.eqpItm[k] != 255)
+            {
+                slot = k;
+                break;
+            }
+        for (int k = 0; k < 8; k++)
+        {
+            uint t = w.eqpAtk[k];
+            if (t < (uint)gb.WazData.Length && PointsEnough(w, gb.WazData[t]))
+            {
+                aNum = t;
+                return;
+            }
+        }
+        aNum = 511;
+        slot = 0;
+    }
+
+    // A technique that strikes the other side and whose points the battler has.
+    private static bool LeastCanUse(CALC_WORK w, ATACK_DATA a) => (a.mTar & 3) == 2 && PointsEnough(w, a);
+
+    private static bool PointsEnough(CALC_WORK w, ATACK_DATA a) => a.Cost0A <= (a.Cost0B == 0 ? w.wp : w.mp);
+
+    // The first equipment slot 0-7 holding an item of type typeA or typeB (−1 matches none); a gun
+    // must have bullets left or no limit on them. −1 when no slot qualifies.
+    private int LeastWeaponSlot(CALC_WORK w, int typeA, int typeB)
+    {
+        var items = GLOBAL_ADDR.ItmData;
+        for (int s = 0; s < 8; s++)
+        {
+            byte n = w.eqpItm[s];
+            if (n == 255 || n >= items.Length) continue;
+            int type = items[n].type;
+            if (type != typeA && type != typeB) continue;
+            if (type == 1 && w.bul[s].Cnt == 0 && w.bul[s].Limit == 1) continue;
+            return s;
+        }
+        return -1;
     }
 
     /// <summary>The first battler of the five from id <paramref name="first"/> that takes part and stands; −1 when none does.</summary>
@@ -259,7 +350,7 @@ public partial class MainGame
         mGameBtlSpeed = mGameBtlSpeedSave;
     }
 
-    // A monster's values from its file: race, points and the seven abilities; its name.
+    // A monster's values from its file: race, points, the seven abilities, techniques and items; its name.
     private void LeastMonsterValues(int id)
     {
         var w = CurrentWorkSet(id);
@@ -278,6 +369,14 @@ public partial class MainGame
             w.chmNow = a.chm;
             w.bodyParts = a.bodyParts;
             w.initResist = a.initResist;
+            var b = ReadMonsterValues<MONDATA_B>(w.objNum, 16, MONDATA_B.SizeOf);
+            for (int k = 0; k < 8; k++)
+            {
+                MONDATA_B.SplitEqpAtk(b.eqpAtk[k], out ushort atk, out _);
+                w.eqpAtk[k] = atk;
+            }
+            for (int k = 0; k < 4; k++) w.eqpItm[4 + k] = w.eqpCpy[4 + k] = b.eqpItm[k];
+            w.wazaGrade = b.wazaGrade;
         }
         catch (MonsterDataException e)
         {

@@ -135,7 +135,9 @@ public partial class MainGame
 
     public void ConvertFromMapToBattle() => StandIn.Reached(StandIn.BattleRules);
 
-    /// <summary>The party's battlers from the team's character records (members with life points left); the count.</summary>
+    /// <summary>The party's battlers from the team's character records (members with life points
+    /// left, packed from slot 0): the hero leads; values, techniques, equipment with the guns
+    /// loaded; the count.</summary>
     public int ConvertFromMapToBattle2()
     {
         StandIn.Reached(StandIn.BattleRules);
@@ -147,8 +149,17 @@ public partial class MainGame
             if (!IsCharacterNumber(c)) continue;
             var cw = PLWK((int)c);
             if (cw.lpNow == 0) continue;
-            var w = PARTY_ADDR.plaWork[slot++];
-            w.aFlag &= ~0x80000000u;
+            var w = PARTY_ADDR.plaWork[slot];
+            w.aFlag &= ~0x80800000u;
+            w.name = GLOBAL_ADDR.CNamData((int)c);
+            if (c == PARTYWK_ADR.heroNo)
+            {
+                eve.heroId = (byte)slot;
+                w.aFlag |= 0x10000000;
+            }
+            slot++;
+            w.menuPage = cw.menuPage;
+            w.menuCour = cw.menuCour;
             w.chaNum = (byte)c;
             w.objNum = cw.objNo;
             w.id = cw.race;
@@ -166,28 +177,42 @@ public partial class MainGame
             w.mgcNow = cw.mgcNow;
             w.conNow = cw.conNow;
             w.chmNow = cw.chmNow;
-            // No equipment or status bonuses yet: the totals are the stored values.
-            w.strAll = w.strNow;
-            w.dexAll = w.dexNow;
-            w.hndAll = w.hndNow;
-            w.mndAll = w.mndNow;
-            w.mgcAll = w.mgcNow;
-            w.conAll = w.conNow;
-            w.chmAll = w.chmNow;
+            w.bodyParts = 240;
+            w.btlCnt = cw.btlCnt;
             for (int k = 0; k < 8; k++)
             {
                 w.eqpAtk[k] = cw.eqpAtk[k];
-                w.eqpItm[k] = cw.eqpItm[k];
+                w.eqpItm[k] = w.eqpCpy[k] = cw.eqpItm[k];
             }
-            w.name = GLOBAL_ADDR.CNamData((int)c);
+            LeastBulletSet(w);
         }
         return slot;
     }
 
-    /// <summary>The party battlers' life, wp and jp points go back to their character records.</summary>
+    // The guns of item slots 0-7 loaded: their magazine size and whether rounds are limited.
+    private void LeastBulletSet(CALC_WORK w)
+    {
+        var items = GLOBAL_ADDR.ItmData;
+        for (int s = 0; s < 8; s++)
+        {
+            byte n = w.eqpItm[s];
+            if (n == 255 || n >= items.Length) continue;
+            w.bul[s].Cnt = w.bul[s].MaxCnt = (byte)items[n].bulCnt;
+            w.bul[s].Limit = (byte)items[n].bulLmt;
+        }
+    }
+
+    /// <summary>After the battle (unless the event keeps everything from the map): a won battle
+    /// counts for the party and for each member who fought; the members' life, wp and jp points
+    /// go back to their character records.</summary>
     public void ConvertFromBattleToMap()
     {
         StandIn.Reached(StandIn.BattleRules);
+        if ((GLOBAL_ADDR.eve.eveSwi & EVE_SWI_TRASH) != 0) return;
+        byte status = EVENTWK.battle_status;
+        bool won = status != 1 && status != 2 && status != 4;
+        var party = PARTYWK_ADR;
+        if (won && party.btlCnt != 0xFFFF) party.btlCnt++;
         foreach (var w in PARTY_ADDR.plaWork[..5])
         {
             if ((w.aFlag & 0x80000000) != 0 || !IsCharacterNumber(w.chaNum)) continue;
@@ -195,6 +220,7 @@ public partial class MainGame
             cw.lpNow = (byte)Math.Min(w.lp, (ushort)255);
             cw.wpNow = (byte)Math.Min(w.wp, (ushort)255);
             cw.jpNow = (byte)Math.Min(w.mp, (ushort)255);
+            if (won && cw.btlCnt != 0xFFFF) cw.btlCnt++;
         }
     }
 

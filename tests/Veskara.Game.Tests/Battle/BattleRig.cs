@@ -27,7 +27,11 @@ internal sealed class BattleRig : IDisposable
         SetSampleParty(G);
     }
 
-    /// <summary>Characters 0 and 1 fight in team 0: 120 hit points, strength 12 and 10, 5 life points each.</summary>
+    public const ushort PlainCut = 3;
+    public const byte IronSword = 1;
+
+    /// <summary>Characters 0 and 1 fight in team 0: male humans with 120 hit points, strength 40 and
+    /// 36, 5 life points each, an iron sword in slot 0 and the sword technique Plain Cut.</summary>
     public static void SetSampleParty(MainGame g)
     {
         var team = g.PARTYWK_ADR.team;
@@ -39,14 +43,16 @@ internal sealed class BattleRig : IDisposable
         {
             var w = g.PLWK(c);
             w.objNo = (byte)c;
-            w.race = 1;
+            w.race = 0x81;
             w.hpMax = 120;
             w.lpNow = w.lpMax = 5;
             w.wpNow = w.wpMax = 20;
-            w.strNow = (byte)(12 - 2 * c);
+            w.strNow = (byte)(40 - 4 * c);
             w.dexNow = (byte)(8 + c);
             Array.Fill(w.eqpAtk, (ushort)0xFFFF);
-            w.eqpAtk[0] = 0;
+            w.eqpAtk[0] = PlainCut;
+            Array.Fill(w.eqpItm, (byte)255);
+            w.eqpItm[0] = IronSword;
         }
     }
 
