@@ -87,6 +87,7 @@ public sealed class WorldBuilder
         var battle = Load("world/battle.json");
 
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
+        BattleEventWriter.WriteAll(this);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);

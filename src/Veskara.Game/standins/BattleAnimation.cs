@@ -1,6 +1,7 @@
-// Least bodies of the battle animation and drawing as the effect runtime uses it: the screen tile
-// and the geometry back colour are set, poses, animation vectors, pre-effects and registered
-// animations change nothing, and headings come out as 0.
+// Least bodies of the battle animation and drawing: a battle frame's drawing is only its reset
+// and pause checks, the screen tile and the geometry back colour are set, poses, animation vectors,
+// pre-effects and registered animations change nothing, facings come from the angle's quarter of
+// the turn, headings come out as 0, and no battle sprites are held.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -47,10 +48,26 @@ public partial class MainGame
         ang = 0;
     }
 
-    /// <summary>The heading class 0-3 of an angle.</summary>
+    /// <summary>One battle picture frame: the reset and pause checks (nothing is drawn).</summary>
+    public void ScreenUpdate()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        CheckKeyReset();
+        CheckKeyPause();
+    }
+
+    /// <summary>The direction index 0-3 of an angle: its quarter of the turn, centred on the axes.</summary>
     public int SelectAngType(int ang)
     {
         StandIn.Reached(StandIn.BattleAnimation);
-        return 0;
+        return (((ang + 512) & 4095) >> 10) & 3;
+    }
+
+    /// <summary>Releases the battle sprites (main thread).</summary>
+    public void ReleaseBattleSprite()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        battleSpriteList.Clear();
+        escapeBattleSpriteList.Clear();
     }
 }

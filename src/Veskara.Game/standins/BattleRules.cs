@@ -120,4 +120,121 @@ public partial class MainGame
 
     /// <summary>The achievement checks run when an action's effect task starts.</summary>
     public void _battleTrophyCheck_S_TaskActive(REQ_ANIM anim, ACTION act, CALC_WORK calc, int idx) => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>The combo chain count from the chain switch and the seven chain bytes of the event work.</summary>
+    public int VskChainNum()
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        var temp = EVENTWK.temp;
+        if (temp[219] == 0) return 0;
+        int n = 0;
+        for (int i = 206; i <= 212; i++)
+            if (temp[i] != 0) n++;
+        return n;
+    }
+
+    public void ConvertFromMapToBattle() => StandIn.Reached(StandIn.BattleRules);
+
+    /// <summary>The party's battlers from the team's character records (members with life points
+    /// left, packed from slot 0): the hero leads; values, techniques, equipment with the guns
+    /// loaded; the count.</summary>
+    public int ConvertFromMapToBattle2()
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        var eve = GLOBAL_ADDR.eve;
+        int slot = 0;
+        for (int i = 0; i < eve.teamCou && i < 5; i++)
+        {
+            uint c = eve.teamNum[i];
+            if (!IsCharacterNumber(c)) continue;
+            var cw = PLWK((int)c);
+            if (cw.lpNow == 0) continue;
+            var w = PARTY_ADDR.plaWork[slot];
+            w.aFlag &= ~0x80800000u;
+            w.name = GLOBAL_ADDR.CNamData((int)c);
+            if (c == PARTYWK_ADR.heroNo)
+            {
+                eve.heroId = (byte)slot;
+                w.aFlag |= 0x10000000;
+            }
+            slot++;
+            w.menuPage = cw.menuPage;
+            w.menuCour = cw.menuCour;
+            w.chaNum = (byte)c;
+            w.objNum = cw.objNo;
+            w.id = cw.race;
+            w.hp = w.inithp = w.maxhp = cw.hpMax;
+            w.lp = cw.lpNow;
+            w.maxlp = cw.lpMax;
+            w.wp = cw.wpNow;
+            w.maxwp = cw.wpMax;
+            w.mp = cw.jpNow;
+            w.maxmp = cw.jpMax;
+            w.strNow = cw.strNow;
+            w.dexNow = cw.dexNow;
+            w.hndNow = cw.hndNow;
+            w.mndNow = cw.mndNow;
+            w.mgcNow = cw.mgcNow;
+            w.conNow = cw.conNow;
+            w.chmNow = cw.chmNow;
+            w.bodyParts = 240;
+            w.btlCnt = cw.btlCnt;
+            for (int k = 0; k < 8; k++)
+            {
+                w.eqpAtk[k] = cw.eqpAtk[k];
+                w.eqpItm[k] = w.eqpCpy[k] = cw.eqpItm[k];
+            }
+            LeastBulletSet(w);
+        }
+        return slot;
+    }
+
+    // The guns of item slots 0-7 loaded: their magazine size and whether rounds are limited.
+    private void LeastBulletSet(CALC_WORK w)
+    {
+        var items = GLOBAL_ADDR.ItmData;
+        for (int s = 0; s < 8; s++)
+        {
+            byte n = w.eqpItm[s];
+            if (n == 255 || n >= items.Length) continue;
+            w.bul[s].Cnt = w.bul[s].MaxCnt = (byte)items[n].bulCnt;
+            w.bul[s].Limit = (byte)items[n].bulLmt;
+        }
+    }
+
+    /// <summary>After the battle (unless the event keeps everything from the map): a won battle
+    /// counts for the party and for each member who fought; the members' life, wp and jp points
+    /// go back to their character records.</summary>
+    public void ConvertFromBattleToMap()
+    {
+        StandIn.Reached(StandIn.BattleRules);
+        if ((GLOBAL_ADDR.eve.eveSwi & EVE_SWI_TRASH) != 0) return;
+        byte status = EVENTWK.battle_status;
+        bool won = status != 1 && status != 2 && status != 4;
+        var party = PARTYWK_ADR;
+        if (won && party.btlCnt != 0xFFFF) party.btlCnt++;
+        foreach (var w in PARTY_ADDR.plaWork[..5])
+        {
+            if ((w.aFlag & 0x80000000) != 0 || !IsCharacterNumber(w.chaNum)) continue;
+            var cw = PLWK(w.chaNum);
+            cw.lpNow = (byte)Math.Min(w.lp, (ushort)255);
+            cw.wpNow = (byte)Math.Min(w.wp, (ushort)255);
+            cw.jpNow = (byte)Math.Min(w.mp, (ushort)255);
+            if (won && cw.btlCnt != 0xFFFF) cw.btlCnt++;
+        }
+    }
+
+    public void PartyRecovery() => StandIn.Reached(StandIn.BattleRules);
+
+    public void KnockDownMonster() => StandIn.Reached(StandIn.BattleRules);
+
+    public void VeskaraActRecord() => StandIn.Reached(StandIn.BattleRules);
+
+    public void CounterSet() => StandIn.Reached(StandIn.BattleRules);
+
+    public void CounterPack() => StandIn.Reached(StandIn.BattleRules);
+
+    public void ComboDexSwap() => StandIn.Reached(StandIn.BattleRules);
+
+    public void AddActCombo() => StandIn.Reached(StandIn.BattleRules);
 }

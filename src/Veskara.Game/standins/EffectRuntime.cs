@@ -7,6 +7,13 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
+    /// <summary>The pan position of a battler for battle sounds: the centre.</summary>
+    public int S_GetSEPos(int id)
+    {
+        StandIn.Reached(StandIn.EffectRuntime);
+        return 64;
+    }
+
     public void S_SetWorld() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_EffBgInit() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_BackEffect() => StandIn.Reached(StandIn.EffectRuntime);

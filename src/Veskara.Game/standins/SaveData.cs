@@ -159,6 +159,23 @@ namespace Veskara.Game
         }
 
         public static SaveFileData saveFileData = new SaveFileData();
+        private static int sTotalRunawayNum;
+        private static int sTotalNinjaKillNum;
+
+        public static int SystemDataTotalRunawayNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalRunawayNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalRunawayNum, value); }
+        }
+
+        public static int SystemDataTotalNinjaKillNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalNinjaKillNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalNinjaKillNum, value); }
+        }
+
+        /// <summary>The option that stages ability growth: off.</summary>
+        public static bool ConfigDataIsEnableAbilityGrowStaging => false;
 
         /// <summary>The loaded options, or null.</summary>
         private static ConfigData Config => saveFileData?.systemSaveData?.configData;
@@ -209,12 +226,6 @@ namespace Veskara.Game
         {
             get => Config?.isEnableAudiovisualSupport ?? ConfigData.GetIntializeEnableisEnableAudiovisualSupport();
             set { if (Config != null) Config.isEnableAudiovisualSupport = value; }
-        }
-
-        public static bool ConfigDataIsEnableAbilityGrowStaging
-        {
-            get => Config?.isEnableAbilityGrowStaging ?? ConfigData.GetIntializeEnableisEnableAbilityGrowStaging();
-            set { if (Config != null) Config.isEnableAbilityGrowStaging = value; }
         }
 
         public static bool ConfigDataIsEnableMaxGameMapSpeed

@@ -215,6 +215,8 @@ public sealed class FieldScenarioTests : IDisposable
     public void TouchingTheStoneReachesTheBattleAndComesBack()
     {
         _f.ReachFreeField();
+        _f.StrongHero();
+        int won = _f.Game.PARTYWK_ADR.btlCnt;
         _f.PlaceHero(320, 220, 4);
         bool inBattle = false;
         _f.Hold(KeyCode.UpArrow);
@@ -225,8 +227,11 @@ public sealed class FieldScenarioTests : IDisposable
         }, 400));
         _f.Hold();
         var g = _f.Game;
-        Assert.Equal(1, g.BattleMainCount);
-        Assert.Equal(0x8001, (int)g.EVENTWK.battle_data);
+        // The stone's encounter was fought and won against the sample world's own monsters.
+        Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
+        Assert.All(g.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0), w => Assert.Equal(0u, w.hp));
+        lock (_f.H.Logged) Assert.DoesNotContain(_f.H.Logged, l => l.level != LogLevel.Info);
+        Assert.Equal(0x8000, (int)g.EVENTWK.battle_data);
         Assert.Equal(1, (int)g.EVENTWK.battle_scr);
         Assert.Equal(0, (int)g.EVENTWK.battle_status);
         Assert.Equal(0, g.GWK.bt_cnt);
@@ -319,17 +324,20 @@ public sealed class FieldFailureScenarioTests : IDisposable
     public void TwoBattlesQueuedInOneFrameAreFoughtOneAfterTheOther()
     {
         Boot();
+        _f.StrongHero();
         var g = _f.Game;
-        g.set_event_work(0x8001, 2, 0, 1);
-        g.set_event_work(0x8002, 2, 0, 1);
+        int won = g.PARTYWK_ADR.btlCnt;
+        // Encounters of the sample world's monster group 0: the Rollstone, then the Shade Hood.
+        g.set_event_work(0x8000, 2, 0, 1);
+        g.set_event_work(0x8080, 2, 0, 1);
         bool started = false;
         Assert.True(_f.RunUntil(x =>
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
         }, 600));
-        Assert.Equal(2, g.BattleMainCount);
-        Assert.Equal(0x8002, (int)g.EVENTWK.battle_data);
+        Assert.Equal(won + 2, g.PARTYWK_ADR.btlCnt);
+        Assert.Equal(0x8080, (int)g.EVENTWK.battle_data);
         Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
         Assert.Equal((1, 3), ((int)_f.Map.img, (int)_f.Map.obj_cnt));
     }
@@ -338,16 +346,18 @@ public sealed class FieldFailureScenarioTests : IDisposable
     public void ASpecialBattleShowsNeitherMessage()
     {
         Boot();
+        _f.StrongHero();
         var g = _f.Game;
         g.GWK.bmess_event.Value = 0;
-        g.set_event_work(0xC001, 2, 0, 1);
+        int won = g.PARTYWK_ADR.btlCnt;
+        g.set_event_work(0xC000, 2, 0, 1);
         bool started = false;
         Assert.True(_f.RunUntil(x =>
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
         }, 300));
-        Assert.Equal(1, g.BattleMainCount);
+        Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0, (int)g.GWK.bmess_event.Value);
     }
 

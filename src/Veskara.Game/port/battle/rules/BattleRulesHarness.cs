@@ -107,8 +107,13 @@ public sealed class BattleRulesHarness
     public BattleRulesHarness(uint seed = 0)
     {
         Game = new MainGame();
-        Game.InitWork();
+        // The battle's fresh work records, bound and initialised as a battle's set-up does.
+        Game.COMM_ADDR = new MainGame.COMMON_WORK();
+        Game.MBOX_ADDR = new MainGame.REQ_EFFECT();
+        Game.GLOBAL_ADDR = new MainGame.GLOBAL_WORK();
+        Game.TEMP_ADDR = new MainGame.TEMP_WORK();
         Game.PointerSet();
+        Game.InitWork();
         var gb = Game.GLOBAL_ADDR;
         gb.WazData = Array.ConvertAll(gb.WazData, a => a.Clone());
         gb.ItmData = Array.ConvertAll(gb.ItmData, CopyItem);
