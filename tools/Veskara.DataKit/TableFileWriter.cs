@@ -62,6 +62,7 @@ public sealed class TableFileWriter
         sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
+        TurnTablesWriter.Fill(sub, battle);
         // The global jump table and the global message scripts of the field; global move scripts:
         // one script that ends at once.
         var fields = _b.Load(FieldMapWriter.Source);
