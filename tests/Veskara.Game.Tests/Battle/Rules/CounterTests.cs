@@ -7,8 +7,7 @@ namespace Veskara.Game.Tests.Battle.Rules;
 public sealed class CounterTests : IDisposable
 {
     private readonly Rig _r = new();
-    private readonly byte[] _randTable = (byte[])Rand_Table.Clone();
-    private readonly (int, int) _cursors = (Rand_Counter, Rand_Counter100);
+    private readonly RandTableScope _rand = new(255);
     private readonly ACTION _hit;
 
     private MainGame G => _r.G;
@@ -22,21 +21,12 @@ public sealed class CounterTests : IDisposable
         gb.WazData[40] = new ATACK_DATA { Value3 = 0x01 | 0x10 | 0x20 | 0x40 | 0x80, aPro = 0x20, Value6 = 31 };
         _r.T.xyz[0].vx = 40;
         _hit = _r.H.Act(0x80, 40, -1, 0);
-        ForceRolls(true);
     }
 
-    public void Dispose()
-    {
-        _randTable.CopyTo(Rand_Table, 0);
-        (Rand_Counter, Rand_Counter100) = _cursors;
-    }
+    public void Dispose() => _rand.Dispose();
 
     /// <summary>Every roll of the counters succeeds (a table of 255s gives 0) or fails (0s give 99).</summary>
-    private static void ForceRolls(bool succeed)
-    {
-        Array.Fill(Rand_Table, succeed ? (byte)255 : (byte)0);
-        Rand_Counter = Rand_Counter100 = 0;
-    }
+    private static void ForceRolls(bool succeed) => RandTableScope.Fill(succeed ? (byte)255 : (byte)0);
 
     private int Check(ACTION act)
     {

@@ -14,7 +14,7 @@ public sealed class InsertionLimitTests : IDisposable
 {
     private readonly Rig _r = new();
     private readonly LogCapture _log = new();
-    private readonly byte[] _randTable = (byte[])Rand_Table.Clone();
+    private readonly RandTableScope _rand = new(255);
 
     private MainGame G => _r.G;
     private GLOBAL_WORK Gb => _r.H.Global;
@@ -30,7 +30,7 @@ public sealed class InsertionLimitTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        _randTable.CopyTo(Rand_Table, 0);
+        _rand.Dispose();
     }
 
     /// <summary>Fills the list up to the last slot but one with copies of the rig's action.</summary>
@@ -58,7 +58,6 @@ public sealed class InsertionLimitTests : IDisposable
         FillList();
         _r.A.status2 = 0x1;                 // the stance without the sure bit: the roll decides
         _r.A.wp = 5;
-        Array.Fill(Rand_Table, (byte)255);
         _r.H.Prime(hit, 0);
         Assert.Equal(0, G.CounterCheck(hit, 0x80, 0));
         Assert.Equal((5, 0x1u), ((int)_r.A.wp, _r.A.status2));

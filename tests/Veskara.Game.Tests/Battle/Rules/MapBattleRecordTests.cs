@@ -12,7 +12,7 @@ namespace Veskara.Game.Tests.Battle.Rules;
 [Collection("GameStatics")]
 public sealed class MapBattleRecordTests : IDisposable
 {
-    private readonly string _previous;
+    private readonly SampleTables _tables;
     private readonly BattleRulesHarness _h;
     private readonly PartySheet _sheet;
 
@@ -20,20 +20,13 @@ public sealed class MapBattleRecordTests : IDisposable
 
     public MapBattleRecordTests(SampleWorldFixture world)
     {
-        _previous = BuiltInResourceFolder;
-        BuiltInResourceFolder = world.ResourcesDir;
-        b_global_data_loaded = false;
-        new MainGame().LoadGlobalData();
+        _tables = new SampleTables(world);
         _h = new BattleRulesHarness(7);
         G.COMM_ADDR = new COMMON_WORK();
         _sheet = _h.LoadSampleParty();
     }
 
-    public void Dispose()
-    {
-        BuiltInResourceFolder = _previous;
-        b_global_data_loaded = false;
-    }
+    public void Dispose() => _tables.Dispose();
 
     private calcWork Map(int no) => G.PLAYERWK_ADR[no];
 

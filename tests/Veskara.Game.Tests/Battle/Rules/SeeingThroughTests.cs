@@ -12,8 +12,7 @@ namespace Veskara.Game.Tests.Battle.Rules;
 public sealed class SeeingThroughTests : IDisposable
 {
     private readonly Rig _r = new();
-    private readonly byte[] _randTable = (byte[])Rand_Table.Clone();
-    private readonly (int, int) _cursors = (Rand_Counter, Rand_Counter100);
+    private readonly RandTableScope _rand = new(0);
     private readonly ACTION _hit;
 
     private MainGame G => _r.G;
@@ -32,20 +31,11 @@ public sealed class SeeingThroughTests : IDisposable
         Gb.WazGrow = new StrReader(BuildWazGrow(chances), 0);
         _r.T.wazaGrade = 4;
         _hit = _r.H.Act(0x80, 40, -1, 0);
-        RandIs(0);
     }
 
-    public void Dispose()
-    {
-        _randTable.CopyTo(Rand_Table, 0);
-        (Rand_Counter, Rand_Counter100) = _cursors;
-    }
+    public void Dispose() => _rand.Dispose();
 
-    private static void RandIs(byte b)
-    {
-        Array.Fill(Rand_Table, b);
-        Rand_Counter = Rand_Counter100 = 0;
-    }
+    private static void RandIs(byte b) => RandTableScope.Fill(b);
 
     private int Learn(ACTION act = null)
     {

@@ -17,9 +17,8 @@ public sealed class TurnScenarioTests : IDisposable
     private const int Rollstone = 128, WoodRat = 129, DuneSprite = 132;
     private const int Gnaw = 22;
 
-    private readonly string _previous;
-    private readonly byte[] _randTable = (byte[])Rand_Table.Clone();
-    private readonly (int, int) _cursors = (Rand_Counter, Rand_Counter100);
+    private readonly SampleTables _tables;
+    private readonly RandTableScope _rand = new(255);
     private BattleRulesHarness _h;
 
     private MainGame G => _h.Game;
@@ -28,19 +27,14 @@ public sealed class TurnScenarioTests : IDisposable
 
     public TurnScenarioTests(SampleWorldFixture world)
     {
-        _previous = BuiltInResourceFolder;
-        BuiltInResourceFolder = world.ResourcesDir;
-        b_global_data_loaded = false;
-        new MainGame().LoadGlobalData();
+        _tables = new SampleTables(world);
         Fresh(0x1234);
     }
 
     public void Dispose()
     {
-        BuiltInResourceFolder = _previous;
-        b_global_data_loaded = false;
-        _randTable.CopyTo(Rand_Table, 0);
-        (Rand_Counter, Rand_Counter100) = _cursors;
+        _tables.Dispose();
+        _rand.Dispose();
     }
 
     private void Fresh(uint seed)
@@ -51,11 +45,7 @@ public sealed class TurnScenarioTests : IDisposable
     }
 
     /// <summary>Every roll on the shuffled table succeeds (its bytes 255: percentages 0) or fails (0: percentages 99, bytes 0).</summary>
-    private static void RollsSucceed(bool yes)
-    {
-        Array.Fill(Rand_Table, yes ? (byte)255 : (byte)0);
-        Rand_Counter = Rand_Counter100 = 0;
-    }
+    private static void RollsSucceed(bool yes) => RandTableScope.Fill(yes ? (byte)255 : (byte)0);
 
     private ACTION Act(int exe, int aNum, int slot, params int[] targets) => _h.Act(exe, aNum, slot, targets);
 

@@ -14,21 +14,11 @@ namespace Veskara.Game.Tests.Battle.Rules;
 [Collection("GameStatics")]
 public sealed class TurnTableTests : IDisposable
 {
-    private readonly string _previous;
+    private readonly SampleTables _tables;
 
-    public TurnTableTests(SampleWorldFixture world)
-    {
-        _previous = BuiltInResourceFolder;
-        BuiltInResourceFolder = world.ResourcesDir;
-        b_global_data_loaded = false;
-        new MainGame().LoadGlobalData();
-    }
+    public TurnTableTests(SampleWorldFixture world) => _tables = new SampleTables(world);
 
-    public void Dispose()
-    {
-        BuiltInResourceFolder = _previous;
-        b_global_data_loaded = false;
-    }
+    public void Dispose() => _tables.Dispose();
 
     private static JsonElement Battle()
     {

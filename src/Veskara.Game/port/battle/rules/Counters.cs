@@ -252,11 +252,17 @@ public partial class MainGame
     public void CouRuneWall()
     {
         CALC_WORK d = g_veskara_dWork;
+        if ((d.status3 & 0x200) == 0 || (g_veskara_cpt.atack.aPro & 0x40) == 0) return;
+        StopHit(d, 0x200, 1);
+    }
+
+    // A barrier of the defender takes the whole hit and ends: the shield pose, the barrier kind.
+    private void StopHit(CALC_WORK d, uint barrier, ushort kind)
+    {
         var cpt = g_veskara_cpt;
-        if ((d.status3 & 0x200) == 0 || (cpt.atack.aPro & 0x40) == 0) return;
-        d.status3 &= ~0x200u;
+        d.status3 &= ~barrier;
         cpt.dPose = 3;
-        cpt.sheld = 1;
+        cpt.sheld = kind;
         GLOBAL_ADDR.cnt.Flag = 1;
     }
 
@@ -273,12 +279,7 @@ public partial class MainGame
     public void CouShadow()
     {
         CALC_WORK d = g_veskara_dWork;
-        if ((d.status3 & 0x2) == 0) return;
-        var cpt = g_veskara_cpt;
-        d.status3 &= ~0x2u;
-        cpt.dPose = 3;
-        cpt.sheld = 2;
-        GLOBAL_ADDR.cnt.Flag = 1;
+        if ((d.status3 & 0x2) != 0) StopHit(d, 0x2, 2);
     }
 
     /// <summary>

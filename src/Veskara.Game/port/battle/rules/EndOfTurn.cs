@@ -106,35 +106,27 @@ public partial class MainGame
     }
 
     /// <summary>One action of technique 294 by party slot 0 on every able battler that recovers at the turn's end, party first.</summary>
-    public void EndRecovery(ACTION act)
-    {
-        ACTION a = EndActionAppend(0, 294);
-        if (a == null) return;
-        EndTargetSearch(a, PARTY_ADDR.plaWork, 5, 0, 0x1B0, 0x20);
-        EndTargetSearch(a, PARTY_ADDR.monWork, 5, 0, 0x1B0, 0x20);
-        if (a.tarCou == 0)
-        {
-            EndActionDrop();
-            return;
-        }
-        a.sp = 2;
-        CalcOne();
-    }
+    public void EndRecovery(ACTION act) => EndStateAction(294, 0, 0x1B0, 0x20, andRevive: false);
 
     /// <summary>One action of technique 481 by party slot 0 on every able battler that suffers at the turn's end, party first.</summary>
-    public void EndDamage(ACTION act)
+    public void EndDamage(ACTION act) => EndStateAction(481, 0x7F9D0000, 0, 0xA800, andRevive: true);
+
+    // One shared action on every able battler in one of the states, party slots 0-4 first; a
+    // damaging one may fell someone, so the revivals and the wipe-out test follow it.
+    private void EndStateAction(uint aNum, uint s0, uint s1, uint s3, bool andRevive)
     {
-        ACTION a = EndActionAppend(0, 481);
+        ACTION a = EndActionAppend(0, aNum);
         if (a == null) return;
-        EndTargetSearch(a, PARTY_ADDR.plaWork, 5, 0x7F9D0000, 0, 0xA800);
-        EndTargetSearch(a, PARTY_ADDR.monWork, 5, 0x7F9D0000, 0, 0xA800);
+        EndTargetSearch(a, PARTY_ADDR.plaWork, 5, s0, s1, s3);
+        EndTargetSearch(a, PARTY_ADDR.monWork, 5, s0, s1, s3);
         if (a.tarCou == 0)
         {
             EndActionDrop();
             return;
         }
         a.sp = 2;
-        EndActionResolve();
+        if (andRevive) EndActionResolve();
+        else CalcOne();
     }
 
     /// <summary>Appends to <paramref name="act"/>'s targets every able battler of the first <paramref name="count"/> with a bit of one of the three masks.</summary>

@@ -52,11 +52,7 @@ public partial class MainGame
                 if (Rand() >= chance) continue;
                 d.getskill[m / 8] |= (byte)(0x80 >> (m & 7));
                 d.eqpAtk[slot] = (ushort)m;
-                d.aFlag &= ~0x80u;
-                var cpt = g_veskara_cpt;
-                cpt.typRes = 0x40;
-                cpt.dPose = 6;
-                return 1;
+                return Avoided(d, 0x40);
             }
         }
         return 0;
@@ -74,12 +70,17 @@ public partial class MainGame
         {
             uint e = d.eqpAtk[k];
             if (!IsMikiriTechnique(e) || e >= (uint)ef.Length || ef[e].mikiri != cls) continue;
-            d.aFlag &= ~0x80u;
-            var cpt = g_veskara_cpt;
-            cpt.typRes = 0x100;
-            cpt.dPose = 6;
-            return 1;
+            return Avoided(d, 0x100);
         }
         return 0;
+    }
+
+    // The target avoids the attack by technique: out of any combo, the result kind given, the seeing-through pose.
+    private int Avoided(CALC_WORK d, uint typRes)
+    {
+        d.aFlag &= ~0x80u;
+        g_veskara_cpt.typRes = typRes;
+        g_veskara_cpt.dPose = 6;
+        return 1;
     }
 }
