@@ -56,7 +56,7 @@ public partial class MainGame
 
 // Least bodies of the battle flow's services to the battle rules: the battle work set-up and
 // pointer binding, the slot clear, the technique kind, the side count, the battlers' ground
-// geometry and their poses.
+// geometry and their poses, and the main-target candidates and choice.
 public partial class MainGame
 {
     /// <summary>The battle's global work of the game object (none outside a battle set-up).</summary>
