@@ -62,6 +62,7 @@ public sealed class TableFileWriter
         sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
+        TurnTablesWriter.Fill(sub, battle);
         // The global jump table, the global message scripts and the global move scripts of the field (assembled).
         var fields = _b.Load(FieldMapWriter.Source);
         sub[32 + 15] = FieldMapWriter.GlobalJumpTable(fields);

@@ -95,6 +95,7 @@ public sealed class WorldBuilder
         effects.WriteAll();
         new MonsterArchiveWriter(this).WriteAll(monsters);
         new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
+        new TurnTablesWriter(this).WriteAll(battle);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));

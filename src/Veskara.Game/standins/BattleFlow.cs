@@ -775,7 +775,7 @@ public partial class MainGame
 
 // Least bodies of the battle flow's services to the battle rules: the battle work set-up and
 // pointer binding, the slot clear, the technique kind, the side count, the battlers' ground
-// geometry and their poses.
+// geometry and their poses, and the main-target candidates and choice.
 public partial class MainGame
 {
 
@@ -839,4 +839,75 @@ public partial class MainGame
         StandIn.Reached(StandIn.BattleFlow);
         return 0;
     }
+
+    // ---- the battle flow's target choice and battler geometry ----
+
+    /// <summary>
+    /// The candidates for the executor <c>actNow</c>: the executor alone when the side bits are 0;
+    /// else every battler of its own side (1), the other side (2) or both (3) that is in the
+    /// battle, targetable and alive (a confused executor's single side is drawn, a charmed one's
+    /// is the other). No decision rules weigh them yet. Answers the count.
+    /// </summary>
+    public int MainTargetSelect(int mTar, int aNum)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        var gb = GLOBAL_ADDR;
+        Array.Fill(gb.mainTarget, 255);
+        gb.mainCou = 0;
+        int actor = gb.actNow;
+        int side = mTar & 3;
+        if (side == 0)
+        {
+            gb.mainTarget[0] = actor;
+            gb.mainCou = 1;
+            return 1;
+        }
+        CALC_WORK c = CurrentWorkSet(actor);
+        if (side != 3)
+        {
+            if ((c.status0 & 0xC000000) != 0) side = (RandGet() & 1) != 0 ? 1 : 2;
+            if ((c.status0 & 0x2000000) != 0) side ^= 3;
+        }
+        bool dropSelf = (mTar & 0x08) != 0 && aNum >= 0 && aNum < gb.EffNum.Length && gb.EffNum[aNum].rtrg == 2;
+        var pw = PARTY_ADDR;
+        bool monster = (actor & 0x80) != 0;
+        if ((side & 1) != 0) AddCandidates(monster ? pw.monWork : pw.plaWork, 5, actor, dropSelf);
+        if ((side & 2) != 0) AddCandidates(monster ? pw.plaWork : pw.monWork, monster ? 10 : 5, actor, dropSelf);
+        return gb.mainCou;
+    }
+
+    private void AddCandidates(CALC_WORK[] works, int count, int actor, bool dropSelf)
+    {
+        var gb = GLOBAL_ADDR;
+        for (int i = 0; i < count && i < works.Length && gb.mainCou < gb.mainTarget.Length; i++)
+        {
+            CALC_WORK w = works[i];
+            if ((w.aFlag & 0xE1000000) != 0 || (dropSelf && w.exeId == actor)) continue;
+            gb.mainTarget[gb.mainCou++] = w.exeId;
+        }
+    }
+
+    /// <summary>Chooses the action's main target among the candidates: the first one.</summary>
+    public void SortTargetSet(ACTION act)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        var gb = GLOBAL_ADDR;
+        if (gb.mainCou <= 0) return;
+        act.tarCou = 1;
+        act.tar[0].id = (byte)gb.mainTarget[0];
+        act.tar[0].calc = 0;
+    }
+
+    /// <summary>A battler's ground position (x and depth) and its height.</summary>
+    public void XYZGet(int id, SVECTOR pos)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        CALC_WORK w = CurrentWorkSet(id);
+        GroundPos(w, out int x, out int z);
+        pos.vx = (short)x;
+        pos.vy = w.xyz_vy;
+        pos.vz = (short)z;
+    }
+
+    private static int GroundAngle(int dx, int dz) => dx == 0 && dz == 0 ? -1 : (ratan2(dx, dz) + 4096) % 4096;
 }

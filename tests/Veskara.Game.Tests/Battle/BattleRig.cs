@@ -43,6 +43,7 @@ internal sealed class BattleRig : IDisposable
         {
             var w = g.PLWK(c);
             w.objNo = (byte)c;
+            w.chrNo = (byte)c;
             w.race = 0x81;
             w.hpMax = 120;
             w.lpNow = w.lpMax = 5;

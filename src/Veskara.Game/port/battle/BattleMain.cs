@@ -42,10 +42,6 @@ public partial class MainGame
     public const string BattleCanvasName = "BattleCanvas";
     public const string BattleFrameCopyName = "フレームバッファのコピー";
 
-    /// <summary>Achievement trackers of one battle.</summary>
-    public bool bBattleTroph_Renkei5First_Checked;
-    public int battleTroph_Kesumo_Num;
-
     /// <summary>The scene-side set-up when a battle (or the world map) begins.</summary>
     public void battleBegin(BtlMode mode)
     {
