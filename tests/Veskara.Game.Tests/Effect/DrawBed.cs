@@ -45,8 +45,33 @@ internal sealed class DrawBed
         G.SetTransMatrix(world);
         G.mGameBtlSpeed = 1;
         G.mGameBtlFrame = 0;
+        // the light comes from the camera (a normal facing it is lit fully), every channel alike, a dim back colour
+        var light = G.mGteLocalLightMatrix;
+        light.Clear();
+        light.m02 = -4096;
+        var colour = G.mGteLocalColorMatrix;
+        colour.Clear();
+        colour.m00 = colour.m10 = colour.m20 = 4096;
+        G.mBackColor.r = G.mBackColor.g = G.mBackColor.b = 32;
         MainGame.Instance = G;
         G.effectRenderer.Clear();
+    }
+
+    /// <summary>A one-triangle mesh facing the camera, its corners at screen (100, 80), (140, 80), (100, 120) and view depths z0-z2 (texels (0, 0), (32, 0), (0, 32)).</summary>
+    public static KitMesh Triangle(int z0, int z1, int z2, bool back = false)
+    {
+        var m = new KitMesh { Name = "triangle" };
+        foreach (var (x, y, z) in new[] { (100, 80, z0), (140, 80, z1), (100, 120, z2) })
+        {
+            // the projection factor: 2 up to half the screen distance, else distance / depth
+            float k = 2 * z <= 512 ? 2f : 512f / z;
+            m.Vertices.Add(new Vector3((x - 160) / k, (y - 104) / k, z));
+        }
+        m.Normals.Add(new Vector3(0, 0, -1));
+        m.Colours.Add(new Color32(255, 128, 0, 255));
+        KitCorner C(int v, byte u, byte t) => new(v, 0, u, t, 0);
+        m.Triangles.Add(back ? (C(0, 0, 0), C(2, 0, 32), C(1, 32, 0)) : (C(0, 0, 0), C(1, 32, 0), C(2, 0, 32)));
+        return m;
     }
 
     /// <summary>A reader over a kit model written as a fixed-point model.</summary>
