@@ -49,13 +49,13 @@ public sealed partial class E000
         Gate(49, Rec(RecMatrix), Rec(RecPos));
     }
 
-    /// <summary>The model matrix turned by (0, turn, 0) with the thread's light, placed at (x, 0, z) of the world.</summary>
+    /// <summary>The model matrix placed at (x, 0, z) of the world (which loads the camera), then turned by (300, turn, 0) with the thread's light.</summary>
     private void ModelMatrix(int turn, int x, int z)
     {
-        PutHalves(RecAng, 300, turn, 0);
-        Gate(47, Rec(RecMatrix), Rec(RecAng), 0, 1);
         PutHalves(RecPos, x, 0, z);
         Gate(49, Rec(RecMatrix), Rec(RecPos));
+        PutHalves(RecAng, 300, turn, 0);
+        Gate(47, Rec(RecMatrix), Rec(RecAng), 0, 1);
     }
 
     [EffectEntry(4, 0x800C1C80)]
