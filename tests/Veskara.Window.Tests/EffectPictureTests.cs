@@ -117,22 +117,6 @@ internal static class EffectScene
         g.TC_SPolyPut_LastaY(sheet, new SVECTOR(30, 30, -100), null, 4096, 4096, 300, 400, 14, 128, 1);
     }
 
-    /// <summary>The battle camera: at the origin looking along +z, the battle screen's field of view, 16:9.</summary>
-    public static Camera MakeCamera(MainGame g, RenderTexture target)
-    {
-        var so = new SceneObject("effect camera");
-        var cam = so.AddComponent<Camera>();
-        cam.Orthographic = false;
-        cam.FieldOfView = g.mGteEngineFovReq + g.mBattleFovAdjust;
-        cam.Near = 0.5f;
-        cam.Far = 20000f;
-        cam.Clear = CameraClear.ColorAndDepth;
-        cam.ClearColor = new Color(0.06f, 0.06f, 0.1f, 1f);
-        cam.SetCullingLayers(EffectRenderer.LAYER_NAME);
-        cam.Target = target;
-        return cam;
-    }
-
     /// <summary>Builds, swaps, draws and photographs the scene; RGBA, top row first.</summary>
     public static byte[] Shoot(IRenderDevice dev, MainGame g)
     {
@@ -140,7 +124,7 @@ internal static class EffectScene
         g.effectSwap();
         lock (g.mThradLockObj) g.effectRenderer.OnUpdate();
         var rt = new RenderTexture(Width, Height) { Name = "effect picture" };
-        var cam = MakeCamera(g, rt);
+        var cam = PrimitiveScene.MakeCamera(g, rt);
         RenderSystem.RenderCamera(dev, cam);
         var px = new byte[Width * Height * 4];
         dev.ReadPixels(rt, px);
@@ -179,15 +163,7 @@ public sealed class EffectPictureTests(WindowSession session)
             }
             var reference = TextureData.Decode("effects", File.ReadAllBytes(path));
             Assert.Equal((EffectScene.Width, EffectScene.Height), (reference.Width, reference.Height));
-            int off = 0;
-            long sum = 0;
-            for (int i = 0; i < px.Length; i += 4)
-            {
-                int d = Math.Max(Math.Abs(px[i] - reference.Pixels[i]), Math.Max(Math.Abs(px[i + 1] - reference.Pixels[i + 1]), Math.Abs(px[i + 2] - reference.Pixels[i + 2])));
-                sum += d;
-                if (d > 24) off++;
-            }
-            double mean = (double)sum / (px.Length / 4);
+            var (off, mean) = PrimitivePictureTests.Compare(px, reference.Pixels, 24);
             int allowed = EffectScene.Width * EffectScene.Height / 200;
             if (off <= allowed && mean <= 2.0) return;
             string got = Path.Combine(Path.GetTempPath(), "effects.window.png");

@@ -398,7 +398,7 @@ public sealed class PrimitivePictureTests(WindowSession session)
     static string ReferencePath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Reference", "primitives.png");
 
     /// <summary>Pixels whose largest channel difference exceeds <paramref name="tolerance"/>, and the mean difference.</summary>
-    static (int Off, double Mean) Compare(byte[] a, byte[] b, int tolerance)
+    internal static (int Off, double Mean) Compare(byte[] a, byte[] b, int tolerance)
     {
         int off = 0;
         long sum = 0;

@@ -554,21 +554,21 @@ public partial class MainGame
             float px = (short)pw, py = (short)(pw >> 16), qx = (short)q, qy = (short)(q >> 16);
             TC_AnimRGB(ca, c, c1, k - 1, z);
             TC_AnimRGB(cb, c, c1, k, z);
-            var l = effectRenderer.AllocPrim(PrimType.LINE_G2);
-            l.abe = (byte)trans;
-            l.SetVertex0(px, py, 0f);
-            l.SetVertex1(qx, qy, 0f);
-            l.SetColor0(ca.r, ca.g, ca.b);
-            l.SetColor1(cb.r, cb.g, cb.b);
-            effectAddPrim(OtType.Middle, d, l, true, true, false, 0f);
-            var l2 = effectRenderer.AllocPrim(PrimType.LINE_G2);
-            l2.abe = (byte)trans;
-            l2.SetVertex0(px + 1, py, 0f);
-            l2.SetVertex1(qx + 1, qy, 0f);
-            l2.SetColor0((byte)(ca.r >> 1), (byte)(ca.g >> 1), (byte)(ca.b >> 1));
-            l2.SetColor1((byte)(cb.r >> 1), (byte)(cb.g >> 1), (byte)(cb.b >> 1));
-            effectAddPrim(OtType.Middle, d, l2, true, true, false, 0f);
+            PointLine(px, py, qx, qy, ca, cb, 0, trans, d);
+            PointLine(px + 1, py, qx + 1, qy, ca, cb, 1, trans, d);
         }
         AddPrimAbr(OtType.Middle, d, null, false, false);
+    }
+
+    /// <summary>One line of the point trail, its colours shifted right by shift, queued with its depth set.</summary>
+    private void PointLine(float px, float py, float qx, float qy, CVECTOR ca, CVECTOR cb, int shift, uint trans, int d)
+    {
+        var l = effectRenderer.AllocPrim(PrimType.LINE_G2);
+        l.abe = (byte)trans;
+        l.SetVertex0(px, py, 0f);
+        l.SetVertex1(qx, qy, 0f);
+        l.SetColor0((byte)(ca.r >> shift), (byte)(ca.g >> shift), (byte)(ca.b >> shift));
+        l.SetColor1((byte)(cb.r >> shift), (byte)(cb.g >> shift), (byte)(cb.b >> shift));
+        effectAddPrim(OtType.Middle, d, l, true, true, false, 0f);
     }
 }
