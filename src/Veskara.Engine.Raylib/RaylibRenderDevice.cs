@@ -11,9 +11,11 @@ namespace Veskara.Engine.RaylibBackend;
 /// Draws engine meshes through the window library's immediate-mode GL layer. Every sub-mesh is one
 /// GL draw: the batch is flushed, the shader, its uniforms (from the material's properties, by
 /// name), texture, blend, depth and colour-write state are set, and the indexed vertices are fed
-/// in. Engine conventions are converted here and only here: engine matrices (row vectors) are
-/// transposed for GL, CPU textures (top row first) get v flipped, render textures are read back
-/// with their rows flipped to top-first.
+/// in. Engine conventions are converted here and only here: engine matrices are column-vector
+/// matrices (clip = M * v, docs/renderer.md) like GL's, so each element keeps its row and column
+/// (<c>Matrix4x4.ToNumerics</c>; the window library stores that matrix column-major for GL, nothing
+/// is transposed); CPU textures (top row first) get v flipped; render textures are read back with
+/// their rows flipped to top-first.
 /// </summary>
 public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
 {

@@ -397,20 +397,6 @@ public sealed class PrimitivePictureTests(WindowSession session)
 {
     static string ReferencePath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Reference", "primitives.png");
 
-    /// <summary>Pixels whose largest channel difference exceeds <paramref name="tolerance"/>, and the mean difference.</summary>
-    static (int Off, double Mean) Compare(byte[] a, byte[] b, int tolerance)
-    {
-        int off = 0;
-        long sum = 0;
-        for (int i = 0; i < a.Length; i += 4)
-        {
-            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
-            sum += d;
-            if (d > tolerance) off++;
-        }
-        return (off, (double)sum / (a.Length / 4));
-    }
-
     static Color32 At(byte[] px, float cx, float cy)
     {
         // console point (cx, cy) of the battle screen in the 16:9 picture of the battle camera
@@ -422,18 +408,8 @@ public sealed class PrimitivePictureTests(WindowSession session)
         return new Color32(px[i], px[i + 1], px[i + 2], 255);
     }
 
-    /// <summary>The picture against the reference: at most 0.5 % of the pixels off by more than 24 (edges may fall differently), mean difference at most 2.</summary>
-    static void AssertMatchesReference(byte[] px, string label)
-    {
-        var reference = TextureData.Decode("primitives", File.ReadAllBytes(ReferencePath()));
-        Assert.Equal((PrimitiveScene.Width, PrimitiveScene.Height), (reference.Width, reference.Height));
-        var (off, mean) = Compare(px, reference.Pixels, 24);
-        int allowed = PrimitiveScene.Width * PrimitiveScene.Height / 200;
-        if (off <= allowed && mean <= 2.0) return;
-        string got = Path.Combine(Path.GetTempPath(), $"primitives.{label}.png");
-        File.WriteAllBytes(got, new TextureData(label, PrimitiveScene.Width, PrimitiveScene.Height, px).EncodePng());
-        Assert.Fail($"{label}: {off} pixels differ by more than 24 (allowed {allowed}), mean difference {mean:F2}; the picture is at {got}");
-    }
+    static void AssertMatchesReference(byte[] px, string label) =>
+        ReferencePicture.AssertMatches(ReferencePath(), label, px, PrimitiveScene.Width, PrimitiveScene.Height);
 
     [WindowFact]
     public void Every_primitive_kind_and_blend_mode_matches_the_reference_picture()
@@ -454,15 +430,7 @@ public sealed class PrimitivePictureTests(WindowSession session)
             var rate2 = At(px, 4 + 40 * 2 + 16, 6 + 120 + 16);                                                 // B - F floors
             Assert.True(rate1.r >= 250 && rate2.r <= 5, $"additive red {rate1.r}, subtractive red {rate2.r}");
 
-            var path = ReferencePath();
-            bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_REFERENCE") == "1";
-            if (update || !File.Exists(path))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, new TextureData("primitives", PrimitiveScene.Width, PrimitiveScene.Height, px).EncodePng());
-                Assert.True(update, $"no reference picture: wrote {path}; look at it and commit it");
-                return;
-            }
+            if (ReferencePicture.WriteWhenMissing(ReferencePath(), px, PrimitiveScene.Width, PrimitiveScene.Height)) return;
             AssertMatchesReference(px, "window");
         }
         finally

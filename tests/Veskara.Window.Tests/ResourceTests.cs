@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.Rendering;
+using Veskara.Game;
 
 namespace Veskara.Window.Tests;
 
@@ -41,7 +42,7 @@ public sealed class ResourceTests
     public void Material_copy_is_independent_and_queue_and_depth_write_follow_the_shader()
     {
         var nml = new Material("Unlit/EffectNormal");
-        Assert.Equal(BuiltinShaders.EffectQueue, nml.RenderQueue);
+        Assert.Equal(MainGame.EffectShaders.Queue, nml.RenderQueue);
         Assert.Equal(1f, nml.GetFloat("_Intensity"));
         Assert.False(nml.EffectiveZWrite);
         nml.SetFloat("_ZWrite", 1f);
@@ -55,7 +56,7 @@ public sealed class ResourceTests
         copy.SetColor("_Color1", Color.Blue);
         copy.RenderQueue = -1;
         Assert.Equal((1f, Color.Red, 2100), (nml.GetFloat("_ZWrite"), nml.GetColor("_Color1"), nml.RenderQueue));
-        Assert.Equal((0f, Color.Blue, BuiltinShaders.EffectQueue), (copy.GetFloat("_ZWrite"), copy.GetColor("_Color1"), copy.RenderQueue));
+        Assert.Equal((0f, Color.Blue, MainGame.EffectShaders.Queue), (copy.GetFloat("_ZWrite"), copy.GetColor("_Color1"), copy.RenderQueue));
         Assert.Same(Texture.White, copy.MainTexture);
         Assert.Equal(0f, copy.GetFloat("_NeverSet"));
         Assert.Equal(Color.Clear, copy.GetColor("_NeverSet"));
@@ -69,8 +70,8 @@ public sealed class ResourceTests
     [Fact]
     public void Every_effect_shader_is_found_by_name_with_the_blend_its_name_says()
     {
-        Assert.Equal(27, BuiltinShaders.EffectShaderNames.Length);
-        foreach (var n in BuiltinShaders.EffectShaderNames)
+        Assert.Equal(27, MainGame.EffectShaders.Names.Length);
+        foreach (var n in MainGame.EffectShaders.Names)
         {
             var s = Shader.Find(n);
             Assert.NotNull(s);
@@ -80,7 +81,7 @@ public sealed class ResourceTests
                 : n.Contains("Add") ? BlendState.Additive
                 : BlendState.Alpha;
             Assert.True(expected == s!.Blend, $"{n}: {s.Blend}");
-            Assert.Equal(n.EndsWith("Back") ? BuiltinShaders.EffectBackQueue : BuiltinShaders.EffectQueue, s.RenderQueue);
+            Assert.Equal(n.EndsWith("Back") ? MainGame.EffectShaders.BackQueue : MainGame.EffectShaders.Queue, s.RenderQueue);
         }
         var z = Shader.Find("Unlit/EffectZClear")!;
         Assert.Equal((false, DepthTest.Always, DepthWrite.On, true), (z.ColorWrite, z.ZTest, z.ZWrite, z.WritesFarDepth));

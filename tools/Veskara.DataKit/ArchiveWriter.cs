@@ -51,7 +51,7 @@ public sealed class ArchiveWriter
         entries.AddRange(more);
         int seed = def.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
         int perPack = def.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
-        Write(_b.StreamingPath(WorldBuilder.ArchiveFolder), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
+        Write(_b.StreamingPath(PacFile.ArchiveFolderName), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
     }
 
     /// <summary>Writes the pack files and the index into dataDir.</summary>
@@ -96,7 +96,7 @@ public sealed class ArchiveWriter
             dirName = dirName,
             fat = fat.ToArray(),
         };
-        PacFile.WriteWithCompress(Path.Combine(dataDir, WorldBuilder.IndexName), table, indexKey);
+        PacFile.WriteWithCompress(Path.Combine(dataDir, PacFile.IndexFileName), table, indexKey);
         return table;
     }
 }

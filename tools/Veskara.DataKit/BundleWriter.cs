@@ -40,19 +40,22 @@ public sealed class BundleWriter
     /// <summary>"battle/monster/m001.bytes" is the bundle "m001".</summary>
     public static string BundleName(string entryName) => Path.GetFileNameWithoutExtension(entryName);
 
+    /// <summary>A text value of a bundle definition; null is a clear error.</summary>
+    private static string Text(JsonElement e) => e.GetString() ?? throw new InvalidDataException("a bundle definition has null where a text belongs");
+
     public AssetBundleWriter Build(string name, JsonElement def)
     {
         var w = new AssetBundleWriter(name);
         foreach (var a in def.GetProperty("assets").EnumerateArray())
         {
             if (a.TryGetProperty("text", out var t))
-                w.AddText(t.GetString(), a.TryGetProperty("value", out var v) ? v.GetString() : ResourceText(a));
+                w.AddText(Text(t), a.TryGetProperty("value", out var v) ? Text(v) : ResourceText(a));
             else if (a.TryGetProperty("bytes", out var b))
-                w.AddBytes(b.GetString(), ResourceBytes(a));
+                w.AddBytes(Text(b), ResourceBytes(a));
             else if (a.TryGetProperty("texture", out var tex))
-                w.AddTexture(tex.GetString(), Picture(tex.GetString(), a));
+                w.AddTexture(Text(tex), Picture(Text(tex), a));
             else if (a.TryGetProperty("atlas", out var atlas))
-                w.AddAtlas(atlas.GetString(), Picture(atlas.GetString(), a), Sprites(a));
+                w.AddAtlas(Text(atlas), Picture(Text(atlas), a), Sprites(a));
             else
                 throw new InvalidDataException($"bundle {name}: an asset of no known kind");
         }
@@ -62,7 +65,7 @@ public sealed class BundleWriter
     private byte[] ResourceBytes(JsonElement a)
     {
         string resource = WorldBuilder.Str(a, "resource");
-        string path = Path.Combine(_b.OutDir, WorldBuilder.ResourcesFolder, resource);
+        string path = Path.Combine(_b.OutDir, MainGame.WorldResourcesFolderName, resource);
         if (!File.Exists(path)) throw new InvalidDataException($"bundles.json: the resource {resource} was not built");
         return File.ReadAllBytes(path);
     }
@@ -84,7 +87,7 @@ public sealed class BundleWriter
     {
         int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
         int cell = a.TryGetProperty("cell", out var c) ? Math.Max(1, c.GetInt32()) : 8;
-        var colors = a.GetProperty("colors").EnumerateArray().Select(x => ParseColor(x.GetString())).ToArray();
+        var colors = a.GetProperty("colors").EnumerateArray().Select(x => ParseColor(Text(x))).ToArray();
         if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
         string pattern = WorldBuilder.Str(a, "pattern");
         var tex = TextureData.Create(name, w, h);

@@ -179,11 +179,11 @@ public static class FieldPictureWriter
     }
 
     /// <summary>A picture of the given groups, step-frame time tables (time and cell pairs) and cel part.</summary>
-    public static byte[] Picture(IReadOnlyList<MainGame.MAP_GROUP> groups, List<int[]> sequences, byte[] cel, int w, int h) =>
+    public static byte[] Picture(IReadOnlyList<MainGame.MAP_GROUP> groups, List<int[]>? sequences, byte[] cel, int w, int h) =>
         Picture(groups.Select(GroupBytes).ToList(), sequences, cel, w, h);
 
     // The picture: header, group part, sequence part (tables of step frames), cel part, colour and texture parts.
-    private static byte[] Picture(List<byte[]> groups, List<int[]> sequences, byte[] cel, int w, int h)
+    private static byte[] Picture(List<byte[]> groups, List<int[]>? sequences, byte[] cel, int w, int h)
     {
         var b = new List<byte>(new byte[MainGame.PEOPLE_FILE.SizeOf]);
         void Align() { while (b.Count % 2 != 0) b.Add(0); }

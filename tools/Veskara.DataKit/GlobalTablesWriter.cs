@@ -15,7 +15,7 @@ public static class GlobalTablesWriter
     /// numbered k ("no", or the next number after the previous row) sets the members it names
     /// (of its member dataMember, when given) in record k.
     /// </summary>
-    public static byte[] Table<T>(int count, IEnumerable<JsonElement> rows, string dataMember = null) where T : class, new()
+    public static byte[] Table<T>(int count, IEnumerable<JsonElement> rows, string? dataMember = null) where T : class, new()
     {
         int size = RecordLayout<T>.Size;
         var bytes = new byte[count * size];

@@ -34,7 +34,7 @@ public static class RecordRows
         return rec;
     }
 
-    private static object Value(Type type, JsonElement v, object current)
+    private static object? Value(Type type, JsonElement v, object? current)
     {
         if (type.IsArray)
         {

@@ -7,17 +7,20 @@ using Veskara.Game;
 namespace Veskara.DataKit;
 
 /// <summary>
-/// Builds the sample world from data/sample/ into an output folder:
+/// Builds the sample world from data/sample/ into an output folder, under the folder names the
+/// game reads (<see cref="MainGame.WorldResourcesFolderName"/>, <see cref="MainGame.WorldStreamingFolderName"/>,
+/// <see cref="PacFile.ArchiveFolderName"/>, <see cref="PacFile.IndexFileName"/>):
 ///   resources/   the text resources of the built-in resources, one file per resource name;
-///   streaming/   the resource archive folder "i3lnu6oujn/" and the asset bundle files.
+///   streaming/   the resource archive's data folder and the asset bundle files.
 /// </summary>
 public sealed class WorldBuilder
 {
-    public const string KitVersion = "3";
-    public const string ResourcesFolder = "resources";
-    public const string StreamingFolder = "streaming";
-    public const string ArchiveFolder = "i3lnu6oujn";
-    public const string IndexName = "ylbdnnqnq7/cszzhfa7gc";
+    public const string KitVersion = "4";
+    // The world's folder and archive names are the game's own.
+    public const string ResourcesFolder = MainGame.WorldResourcesFolderName;
+    public const string StreamingFolder = MainGame.WorldStreamingFolderName;
+    public const string ArchiveFolder = PacFile.ArchiveFolderName;
+    public const string IndexName = PacFile.IndexFileName;
     public const string StampFile = "world.stamp";
 
     public string SourceDir { get; }
@@ -84,6 +87,7 @@ public sealed class WorldBuilder
         var battle = Load("world/battle.json");
 
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
+        BattleEventWriter.WriteAll(this);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
@@ -91,6 +95,7 @@ public sealed class WorldBuilder
         effects.WriteAll();
         new MonsterArchiveWriter(this).WriteAll(monsters);
         new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
+        new TurnTablesWriter(this).WriteAll(battle);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));
@@ -98,6 +103,7 @@ public sealed class WorldBuilder
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
+        new UiBundleWriter(this).Write();
         new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries).Concat(FieldDisplayWriter.WriteAll(this)));
 
         File.WriteAllText(stamp, hash);
@@ -167,10 +173,10 @@ public sealed class WorldBuilder
     /// <summary>Writes a text resource of the built-in resources under its resource name.</summary>
     public void WriteResource(string name, byte[] bytes)
     {
-        string path = Path.Combine(OutDir, ResourcesFolder, name);
+        string path = Path.Combine(OutDir, MainGame.WorldResourcesFolderName, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
     }
 
-    public string StreamingPath(string relative) => Path.Combine(OutDir, StreamingFolder, relative);
+    public string StreamingPath(string relative) => Path.Combine(OutDir, MainGame.WorldStreamingFolderName, relative);
 }

@@ -22,7 +22,7 @@ public class ConstructionBench
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
         var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
         b.Build();
-        MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
+        MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, MainGame.WorldResourcesFolderName);
         _game = new MainGame();
     }
 

@@ -23,16 +23,16 @@ public class DataFilesBench
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
         var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
         b.Build();
-        _sampleArchive = b.StreamingPath(WorldBuilder.ArchiveFolder) + Path.DirectorySeparatorChar;
-        _sampleIndexBytes = File.ReadAllBytes(Path.Combine(_sampleArchive, WorldBuilder.IndexName));
-        _sampleMessages = File.ReadAllText(Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName));
+        _sampleArchive = b.StreamingPath(PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
+        _sampleIndexBytes = File.ReadAllBytes(Path.Combine(_sampleArchive, PacFile.IndexFileName));
+        _sampleMessages = File.ReadAllText(Path.Combine(b.OutDir, MainGame.WorldResourcesFolderName, MainGame.MessageCsvLoader.MessageFileName));
 
         var entries = new List<ArchiveWriter.Entry>();
         for (int k = 0; k < 20000; k++)
             entries.Add(new ArchiveWriter.Entry($"bundle/dir{k % 50:d2}/entry_{k:d5}.bytes", (PacFile.EncodeType)(k % 2), Encoding.UTF8.GetBytes("entry " + k)));
         _bigArchive = Path.Combine(root, "big") + Path.DirectorySeparatorChar;
         ArchiveWriter.Write(_bigArchive, entries, 1, 64, PacFile.DefaultIndexXorKey, "bench");
-        _bigIndexBytes = File.ReadAllBytes(Path.Combine(_bigArchive, WorldBuilder.IndexName));
+        _bigIndexBytes = File.ReadAllBytes(Path.Combine(_bigArchive, PacFile.IndexFileName));
 
         var w = new MessageTableWriter();
         for (int k = 0; k < 20000; k++)
@@ -40,8 +40,8 @@ public class DataFilesBench
         _bigMessages = w.ToText();
     }
 
-    [Benchmark] public bool OpenSampleArchive() => new PacFile(_sampleArchive, WorldBuilder.IndexName).IsOpen;
-    [Benchmark] public bool Open20000EntryArchive() => new PacFile(_bigArchive, WorldBuilder.IndexName).IsOpen;
+    [Benchmark] public bool OpenSampleArchive() => new PacFile(_sampleArchive, PacFile.IndexFileName).IsOpen;
+    [Benchmark] public bool Open20000EntryArchive() => new PacFile(_bigArchive, PacFile.IndexFileName).IsOpen;
 
     [Benchmark] public int ParseSampleIndex() => PacFile.Decompress<PacFile.Table>(_sampleIndexBytes, PacFile.IndexXorKey).fat.Length;
     [Benchmark] public int Parse20000EntryIndex() => PacFile.Decompress<PacFile.Table>(_bigIndexBytes, PacFile.IndexXorKey).fat.Length;

@@ -1,3 +1,4 @@
+using Veskara.Game;
 using BenchmarkDotNet.Attributes;
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
@@ -34,6 +35,7 @@ public class RecorderBench
         camObj.Transform.Position = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
         cam.SetCullingLayers("Battle");
+        MainGame.EffectShaders.Register();
         string[] shaders = { "Unlit/EffectNormal", "Unlit/EffectAdd", "Unlit/EffectSub", "Unlit/EffectAddSemi" };
         var mats = shaders.Select(s => new Material(s) { MainTexture = Texture.White }).ToArray();
         for (int s = 0; s < SubMeshes; s++) _idx[s] = new List<int>();

@@ -7,7 +7,7 @@ namespace Veskara.Engine;
 /// names are matched exactly, then ignoring case, then by their last path segment. LoadAsset
 /// types: <see cref="TextAsset"/> (any kind: the stored bytes), byte[], <see cref="TextureData"/>
 /// (textures and atlas pictures), <see cref="SpriteAtlasData"/> (atlases), string (text and
-/// layouts), or object for the natural type of the kind. Decoded assets are cached until Unload.
+/// layouts), <see cref="UI.LayoutTemplate"/> (layouts), or object for the natural type of the kind. Decoded assets are cached until Unload.
 /// </summary>
 public sealed class AssetBundle
 {
@@ -215,6 +215,8 @@ public sealed class AssetBundle
         if (type == typeof(TextAsset)) return new TextAsset(e.name, data);
         if (type == typeof(string)) return e.kind is AssetKind.Text or AssetKind.Layout ? new TextAsset(e.name, data).Text : null;
         if (type == typeof(TextureData)) return picture ? TextureData.Decode(e.name, data) : null;
+        if (type == typeof(UI.LayoutTemplate))
+            return e.kind == AssetKind.Layout ? UI.LayoutTemplate.Parse(new TextAsset(e.name, data).Text, e.name) : null;
         if (type == typeof(SpriteAtlasData))
             return e.kind == AssetKind.Atlas ? new SpriteAtlasData(e.name, (TextureData)LoadAsset(e.name, typeof(TextureData))!, e.sprites) : null;
         Func<AssetBundle, string, object?>? converter;

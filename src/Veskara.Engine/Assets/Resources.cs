@@ -8,7 +8,8 @@ namespace Veskara.Engine;
 /// case. Paths that leave a root ("..", absolute paths) find nothing. Only regular files are read,
 /// each within a size cap (<see cref="MaxResourceBytes"/>, or the cap set for its path with
 /// <see cref="SetSizeCap"/>): anything else is refused at once with an error naming the file. Load types:
-/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, a render texture (from the
+/// <see cref="TextAsset"/>, byte[], string, <see cref="TextureData"/>, <see cref="UI.LayoutTemplate"/>
+/// (a layout text), a render texture (from the
 /// text form of <see cref="Rendering.RenderTextureAsset"/>), or object (a TextAsset).
 /// Thread-safe.
 /// </summary>
@@ -180,6 +181,7 @@ public static class Resources
             TextAsset t when type == typeof(byte[]) => t.Bytes,
             TextAsset t when type == typeof(string) => t.Text,
             TextAsset t when type == typeof(object) => t,
+            TextAsset t when type == typeof(UI.LayoutTemplate) => TryLayout(path, t.Text),
             byte[] b when type == typeof(TextAsset) || type == typeof(object) => new TextAsset(LastSegment(path), b),
             byte[] b when type == typeof(string) => new TextAsset(LastSegment(path), b).Text,
             byte[] b when type == typeof(TextureData) => TryDecode(path, b),
@@ -206,6 +208,12 @@ public static class Resources
             Log.Error($"The resource {path} cannot be loaded as RenderTexture: {e.Message}");
             return null;
         }
+    }
+
+    private static UI.LayoutTemplate? TryLayout(string path, string text)
+    {
+        try { return UI.LayoutTemplate.Parse(text, path); }
+        catch (InvalidDataException e) { Log.Error(e.Message); return null; }
     }
 
     private static TextureData? TryDecode(string path, byte[] b)

@@ -157,11 +157,11 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public readonly bool IsIdentity => this == Identity;
 
-    /// <summary>The same 16 numbers in a System.Numerics matrix (element RC kept at MRC+1,C+1).</summary>
-    internal readonly System.Numerics.Matrix4x4 ToNumerics() => new(
+    /// <summary>The same 16 numbers in a System.Numerics matrix: element (R, C) at M(R+1)(C+1), nothing transposed.</summary>
+    public readonly System.Numerics.Matrix4x4 ToNumerics() => new(
         m00, m01, m02, m03, m10, m11, m12, m13, m20, m21, m22, m23, m30, m31, m32, m33);
 
-    internal static Matrix4x4 FromNumerics(System.Numerics.Matrix4x4 n) => new()
+    public static Matrix4x4 FromNumerics(System.Numerics.Matrix4x4 n) => new()
     {
         m00 = n.M11, m01 = n.M12, m02 = n.M13, m03 = n.M14,
         m10 = n.M21, m11 = n.M22, m12 = n.M23, m13 = n.M24,

@@ -11,7 +11,18 @@ public enum ClearMask { None = 0, Color = 1, Depth = 2, All = 3, Stencil = 4 }
 public enum StencilUse { None, WriteMask, InsideMask, OutsideMask }
 
 /// <summary>A rectangle in whole pixels, origin at the bottom-left of the target (x right, y up).</summary>
-public readonly record struct PixelRect(int x, int y, int width, int height);
+public readonly record struct PixelRect
+{
+    public readonly int x, y, width, height;
+
+    public PixelRect(int x, int y, int width, int height)
+    {
+        this.x = x;
+        this.y = y;
+        this.width = width;
+        this.height = height;
+    }
+}
 
 /// <summary>
 /// One sub-mesh to draw: the mesh, which sub-mesh, the material, and the matrix from the mesh's own

@@ -26,8 +26,27 @@ public sealed class RenderSystem : IRenderHook
 
     public IRenderDevice Device { get; }
 
-    /// <summary>Drawn after the cameras, in the same frame (the canvas draws here).</summary>
-    public static event Action<IRenderDevice>? Overlay;
+    private static Action<IRenderDevice>[] s_overlays = Array.Empty<Action<IRenderDevice>>();
+    private static readonly Lock s_overlayGate = new();
+
+    /// <summary>Drawn after the cameras, in the same frame, in the order added (the canvas draws here).</summary>
+    public static event Action<IRenderDevice>? Overlay
+    {
+        add
+        {
+            if (value is null) return;
+            lock (s_overlayGate) s_overlays = [.. s_overlays, value];
+        }
+        remove
+        {
+            if (value is null) return;
+            lock (s_overlayGate)
+            {
+                int i = Array.LastIndexOf(s_overlays, value);
+                if (i >= 0) s_overlays = [.. s_overlays[..i], .. s_overlays[(i + 1)..]];
+            }
+        }
+    }
 
     /// <summary>Cameras drawn in the last frame.</summary>
     public int CamerasDrawn { get; private set; }
@@ -52,9 +71,8 @@ public sealed class RenderSystem : IRenderHook
             dev.BeginPass(null, ClearMask.All, Color.Black, new PixelRect(0, 0, dev.ScreenWidth, dev.ScreenHeight), "screen clear");
             dev.EndPass();
         }
-        var overlay = Overlay;
-        if (overlay == null) return;
-        foreach (Action<IRenderDevice> a in overlay.GetInvocationList())
+        // The handler list is an array replaced on every change, so drawing it allocates nothing.
+        foreach (Action<IRenderDevice> a in s_overlays)
         {
             try { a(dev); }
             catch (Exception e) { Log.Error($"An overlay renderer failed: {e}"); }

@@ -28,6 +28,16 @@ public enum DepthTest { Always, Less, LessEqual }
 public enum DepthWrite { Off, On, FromZWriteProperty }
 
 /// <summary>
+/// The colour of one fragment in the headless software picture, before blending: from the sampled
+/// texel and the interpolated vertex colour (both 0..1), the colour to blend, or false when the
+/// fragment is not drawn.
+/// </summary>
+public delegate bool SoftwareFragment(Color texel, Color vertexColor, out Color color);
+
+/// <summary>Makes the <see cref="SoftwareFragment"/> of one draw from its material (read the properties here, once).</summary>
+public delegate SoftwareFragment SoftwareShade(Material material);
+
+/// <summary>
 /// A named way of drawing: blend, depth and colour-write state, a default render queue and default
 /// property values, plus the fragment program text that GPU back ends compile (GLSL 3.30 body, see
 /// docs/renderer.md for what it may use). Shaders are registered once and found by name.
@@ -63,8 +73,14 @@ public sealed class Shader
     public IReadOnlyDictionary<string, float> DefaultFloats { get; init; } = new Dictionary<string, float>();
     public IReadOnlyDictionary<string, Color> DefaultColors { get; init; } = new Dictionary<string, Color>();
 
-    /// <summary>The back end's compiled program (opaque to the engine).</summary>
-    internal object? NativeHandle;
+    /// <summary>
+    /// How the headless software picture colours this shader's fragments (GPU back ends run
+    /// <see cref="FragmentSource"/> instead). Null: texture x vertex colour x "_Color", alpha 0 not drawn.
+    /// </summary>
+    public SoftwareShade? SoftwareShade { get; init; }
+
+    /// <summary>The slot of the back end that draws this shader (its compiled program); the engine never reads it.</summary>
+    public object? NativeHandle { get; set; }
 
     // ---- registry -------------------------------------------------------------------------
 

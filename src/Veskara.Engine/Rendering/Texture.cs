@@ -38,10 +38,10 @@ public abstract class TextureBase
 
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>The back end's object for this texture (opaque to the engine).</summary>
-    internal object? NativeHandle;
-    /// <summary>The <see cref="Version"/> the back end's object holds.</summary>
-    internal int NativeVersion = -1;
+    /// <summary>The slot of the back end that draws this texture (its GPU object); the engine never reads it.</summary>
+    public object? NativeHandle { get; set; }
+    /// <summary>The <see cref="Version"/> the back end's object holds (the back end's slot, -1 for none).</summary>
+    public int NativeVersion { get; set; } = -1;
 
     /// <summary>Releases the GPU object (on the next frame of the back end). The CPU pixels stay readable.</summary>
     public void Destroy()

@@ -56,6 +56,31 @@ public sealed class GlyphAtlas
         return g;
     }
 
+    private readonly List<(Rendering.Texture Texture, int Version)> _textures = new();
+
+    /// <summary>
+    /// Page <paramref name="page"/> as a texture the back ends draw (linear filtering); its pixels
+    /// follow the page, copied again when glyphs were added since the last call.
+    /// </summary>
+    public Rendering.Texture GetPageTexture(int page)
+    {
+        TextureData data = _pages[page];
+        while (_textures.Count <= page) _textures.Add((null!, -1));
+        var (tex, version) = _textures[page];
+        if (tex is null)
+        {
+            tex = new Rendering.Texture(PageSize, PageSize) { Name = data.Name, Filter = Rendering.TextureFilter.Linear, Wrap = Rendering.TextureWrap.Clamp };
+            version = -1;
+        }
+        if (version != data.Version)
+        {
+            tex.SetPixels(data.Pixels);
+            version = data.Version;
+        }
+        _textures[page] = (tex, version);
+        return tex;
+    }
+
     private void NewPage()
     {
         _pages.Add(TextureData.Create($"{Face.Name}@{PixelSize}#{_pages.Count}", PageSize, PageSize));

@@ -3,7 +3,7 @@ using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
 
-/// <summary>Sets up the game scene: the named inputs of this edition, the main camera object and the entry component.</summary>
+/// <summary>Sets up the game scene: the named inputs of this edition, the main camera object, the menu layer and the entry component.</summary>
 public static class GameScene
 {
     public const string SceneName = "Game";
@@ -33,6 +33,8 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
+        MenuScene.Build();
+        AddBattleObjects();
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();
         entry.AddComponent<GameStoppedNotice>().Prog = prog;
@@ -40,6 +42,26 @@ public static class GameScene
         ConfigInputScene.Create();
         MapDispScene.Create();
         return prog;
+    }
+
+    /// <summary>
+    /// The battle's scene objects, inactive until a battle begins: the root "Battle" with the
+    /// battle camera "BattleCamera0" (it renders into the battle picture), the light "BattleLight0"
+    /// and the look-at point "LookAt", and the root "BattleCanvas" of the battle's screen parts.
+    /// </summary>
+    public static void AddBattleObjects()
+    {
+        var root = new SceneObject(MainGame.BattleRootName);
+        var camera = new SceneObject("BattleCamera0");
+        camera.Transform.SetParent(root.Transform, false);
+        var cam = camera.AddComponent<Camera>();
+        cam.Orthographic = false;
+        cam.Clear = CameraClear.ColorAndDepth;
+        cam.ClearColor = Color.Black;
+        new SceneObject("BattleLight0").Transform.SetParent(root.Transform, false);
+        new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
+        root.SetActive(false);
+        new SceneObject(MainGame.BattleCanvasName).SetActive(false);
     }
 
     /// <summary>Without a streaming-assets folder of its own, the game reads the sample world built beside the program.</summary>
@@ -62,7 +84,7 @@ public static class GameScene
 /// <summary>Pays out the due ticks after the frame's updates, in lock step with the game thread.</summary>
 public sealed class LockStepPacer : Component
 {
-    public MainProg Prog;
+    public MainProg? Prog;
 
     protected override void LateUpdate()
     {

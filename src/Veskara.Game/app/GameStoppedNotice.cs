@@ -15,18 +15,18 @@ public sealed class GameStoppedNotice : Component
     public const float PixelSize = 22f;
 
     /// <summary>The entry component whose game object is watched.</summary>
-    public MainProg Prog;
+    public MainProg? Prog;
 
     /// <summary>The text shown, once shown.</summary>
-    public string ShownText { get; private set; }
+    public string? ShownText { get; private set; }
 
-    private SceneObject _camera;
-    private SceneObject _panel;
+    private SceneObject? _camera;
+    private SceneObject? _panel;
 
     protected override void Update()
     {
         if (ShownText != null || Prog == null) return;
-        string error = Prog.g?.GameThreadErrorMessage;
+        string? error = Prog.g?.GameThreadErrorMessage;
         if (error == null) return;
         Show(error + "\n\nSee the log file: " + Log.FilePath);
     }
@@ -71,9 +71,9 @@ public sealed class GameStoppedNotice : Component
     }
 
     /// <summary>The text drawn white on a transparent picture with the system font, or none without a font.</summary>
-    private static Texture RenderText(string text)
+    private static Texture? RenderText(string text)
     {
-        FontFace face;
+        FontFace? face;
         try
         {
             face = FontFace.LoadSystemFont();

@@ -1,5 +1,7 @@
 // Least bodies of the extras (library, help pages, scenario chart): the help-page records that the
-// configuration menu's item tables fill.
+// configuration menu's item tables fill, and the library, staff roll and scenario chart screens as
+// classes the menu manager can create from their layouts; they do nothing yet.
+using Veskara.Engine;
 using Veskara.Game.Constant.UI.Config;
 
 namespace Veskara.Game
@@ -18,5 +20,17 @@ namespace Veskara.Game
             StandIn.Reached(StandIn.Extras);
             return index >= 0 && index < ImageIndexList.Count ? ImageIndexList[index] : -1;
         }
+    }
+
+    public class LibraryMenu : Component
+    {
+    }
+
+    public class Staffroll : Component
+    {
+    }
+
+    public class ScenarioChartMenu : Component
+    {
     }
 }

@@ -1,63 +1,17 @@
 // Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
-// operations use, the script dispatch tables and their delegate types, and the script
-// steps that other code calls by name. Until the interpreters are
-// built every message script ends at once and move scripts do nothing; the small geometry
-// services of the move scripts (target steps, unchecked steps, object boxes) already work.
+// Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
+// operations use, and the script steps that other code calls by name. The message opcodes of the
+// families not built yet step over their instruction when its length is known and otherwise end
+// the message with an error.
+using Veskara.Engine;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    public delegate void code7FuncDelegate();
     public delegate void MESS_efect_func();
-    public delegate void messFuncDelegate();
-    public delegate void obj_irq_move_func();
-    public delegate void move_func();
 
-    public static code7FuncDelegate[] code7_usr;
-    public static code7FuncDelegate[] code7_do_works;
     public static MESS_efect_func[] MESS_efect_func_tbl;
-    public static messFuncDelegate[] mess_func_tbl;
-    public static obj_irq_move_func[] obj_irq_move_func_tbl;
-    public static move_func[] move_func_tbl;
-
-    /// <summary>Runs the message works for one frame: every running script ends at once, the field is free again.</summary>
-    public void mess_chk()
-    {
-        if (GWK.mess_cnt == 0) return;
-        StandIn.Reached(StandIn.FieldScripts);
-        GWK.mess_cnt = 0;
-        GWK.bmess = 0;
-        MAPWK.pause = 0;
-        MAPWK.pad_ = 0;
-    }
-
-    /// <summary>
-    /// Runs the move scripts for one frame. Until they are built, the hero, whose colour the
-    /// opening scripts give him, takes the neutral colour (a fresh object is black).
-    /// </summary>
-    public void move_chk()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var hero = MAPWK.obj[0];
-        if (hero.looks == 255 && hero.r0 == 0 && hero.g0 == 0 && hero.b0 == 0) hero.setRGB0(128, 128, 128);
-    }
-
-    /// <summary>Closes the current window of the current message work.</summary>
-    public void mess_wind_close()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var w = NOWMESS;
-        w.open_tex[w.now] = 255;
-    }
-
-    /// <summary>Clears an object's move-script stack count, its first-step flag and its script value.</summary>
-    public void init_move_work(OBJ_WORK o)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        o.p_sp_cnt = 0;
-        o.p_mv_b0 = 0;
-        o.p_value = 0;
-    }
 
     /// <summary>Makes the character the hero; type 0 also loads the hero's picture.</summary>
     public void chg_hero(int no, int type)
@@ -74,93 +28,11 @@ public partial class MainGame
     /// <summary>Loads the hero's global message scripts.</summary>
     public void global_mess_read(int no) => StandIn.Reached(StandIn.FieldScripts);
 
-    /// <summary>
-    /// Moves (x, z) by <paramref name="speed"/> sixteenths toward (tx, tz), turning the low three
-    /// bits of <paramref name="dir"/> to the move's direction; 0 on arrival (then exactly on the
-    /// target), else the distance that was left.
-    /// </summary>
-    public int move_target(int tx, int tz, ref short x, ref short z, int speed, ref byte dir)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        int dx = x - tx, dz = z - tz;
-        int dist = SquareRoot0(dx * dx + dz * dz);
-        if (dist < speed)
-        {
-            x = unchecked((short)tx);
-            z = unchecked((short)tz);
-            return 0;
-        }
-        int a = ratan2(dx, dz);
-        x = unchecked((short)(x - (speed * rsin(a) >> 12)));
-        z = unchecked((short)(z - (speed * rcos(a) >> 12)));
-        dir = (byte)((dir & ~7) | _get_dir(a));
-        return dist;
-    }
-
-    /// <summary>Moves the step position by <paramref name="speed"/> in direction <paramref name="dir"/> with no bound check.</summary>
-    public void fix_move_obj_dir_chk(int dir, int speed)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        if (dir < 0 || dir > 7) return;
-        var v = LWK.vec;
-        v.vx = unchecked((short)(v.vx + dir_mov[dir, 0] * speed / 16));
-        v.vz = unchecked((short)(v.vz + dir_mov[dir, 1] * speed / 16));
-    }
-
-    /// <summary>1 when object b's integer position lies within ±w (x) and ±h (z) of object a's, bounds included.</summary>
-    public int obj_in_chk_sub(int a, int b, int w, int h)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var oa = MAPWK.obj[a];
-        var ob = MAPWK.obj[b];
-        int dx = ob.vx_ - oa.vx_, dz = ob.vz_ - oa.vz_;
-        return dx >= -w && dx <= w && dz >= -h && dz <= h ? 1 : 0;
-    }
-
-    /// <summary>Stops the six field sound-effect channels.</summary>
-    public void sound_se_stop_all()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        GWK.se_chno = 0;
-    }
-
-    /// <summary>Stops the streamed sound of the map.</summary>
-    public void sound_se_sstop(int type)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        MAPWK.sd_trans_flg = (byte)type;
-        if (type == 0) MAPWK.sd_trans_no = 0;
-    }
-
-    /// <summary>Sets the music volume.</summary>
-    public void sound_vol(int vol)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var snd = SndAccess;
-        snd.code = 192;
-        snd.parm[0] = (uint)vol;
-        SoundAccessSection(SndSeType.None);
-    }
-
-    /// <summary>Clears the side (stream) sounds.</summary>
-    public void sound_side_clear()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        SndAccess.code = 242;
-        SoundAccessSection(SndSeType.None);
-    }
-
-    /// <summary>Sets the music reverb of a piece of music.</summary>
-    public void sound_set_rev_mode(int music) => StandIn.Reached(StandIn.FieldScripts);
-
     /// <summary>Fills the font shading table of font colour group <paramref name="n"/>.</summary>
     public void set_font_gurade(int n, uint[] table, int index) => StandIn.Reached(StandIn.FieldScripts);
 
     /// <summary>The scenario's initial data step.</summary>
     public void vorlanf_init_data(int type) => StandIn.Reached(StandIn.FieldScripts);
-
-    /// <summary>Plays a fixed sound effect through the sound list.</summary>
-    public void sound_fix_effectc(int no, int vol, int pos) => StandIn.Reached(StandIn.FieldScripts);
 
     /// <summary>
     /// Looks item <paramref name="no"/> up in the inventory (compacting it first when
@@ -200,6 +72,7 @@ public partial class MainGame
     /// </summary>
     public int _get_item_max(out int max)
     {
+        StandIn.Reached(StandIn.FieldScripts);
         var items = PARTYWK_ADR.item_a;
         max = 0;
         int i = 0;
@@ -227,9 +100,202 @@ public partial class MainGame
     /// <summary>Equipment slots of character <paramref name="pno"/>: 8 for race bits 0-2, else 4 for bit 3, else 0.</summary>
     public int eqip_item_slot_chk(int pno)
     {
+        StandIn.Reached(StandIn.FieldScripts);
         int race = PLWK(pno).race;
         if ((race & 0x07) != 0)
             return 8;
         return (race & 0x08) != 0 ? 4 : 0;
     }
+
+    // ---- shared jump and flag opcodes of both interpreters ----
+
+    /// <summary>The reader of the running script: the message work's (stype not 0) or the object's.</summary>
+    private StrReader SharedScript => GWK.stype != 0 ? NOWMESS.seqadr : MAPWK.obj[GWK.proc_cnt].p_seqadr;
+
+    private void SetSharedScript(StrReader r)
+    {
+        if (GWK.stype != 0) NOWMESS.seqadr = r;
+        else MAPWK.obj[GWK.proc_cnt].p_seqadr = r;
+    }
+
+    // A flag opcode's jump to its last operand (at rel from the opcode), or the step past it.
+    private void SharedBranch(bool jump, int rel, int length)
+    {
+        var p = SharedScript;
+        if (!jump)
+        {
+            SetSharedScript(p + length);
+            return;
+        }
+        GWK.sadr = p + rel;
+        if (GWK.stype != 0)
+        {
+            int target = GWK.sadr.ToUInt16(0);
+            var w = NOWMESS;
+            var sec = w.event_.global != 0 || w.bGlobalSeq ? main_global_data[16] : ImgFileDatas[4];
+            w.seqadr = new StrReader(sec, target);
+        }
+        else
+        {
+            mv_goto();
+        }
+    }
+
+    private int SharedFlag(int rel) => bit_read(new BITS { Value = SharedScript.ToUInt16(rel) });
+
+    private void SetSharedFlag(int rel, int v) => bit_set(new BITS { Value = SharedScript.ToUInt16(rel) }, v);
+
+    private int SharedFlagMax(int rel) => bit_max(new BITS { Value = SharedScript.ToUInt16(rel) });
+
+    // ---- the message interpreter's routines that the move opcodes use ----
+
+    // ---- work registers and work commands ----
+
+    // The event offset a work number names; the index registers 8 and 9 advance their pointer by width.
+    private int WorkOffset(int wk, int width)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        wk &= 0xFF;
+        if (wk != 8 && wk != 9) return wk;
+        var ev = EVENTWK;
+        int at = wk + 32;
+        int ofs = ev.GetValue(at);
+        ev.SetValue(at, ofs + width);
+        return ofs;
+    }
+
+    public void putwkb(int wk, int v) => EVENTWK.SetValue(WorkOffset(wk, 1), v);
+
+    public void putwkh(int wk, int v)
+    {
+        int o = WorkOffset(wk, 2);
+        EVENTWK.SetValue(o, v);
+        EVENTWK.SetValue(o + 1, v >> 8);
+    }
+
+    // A work command or user command that only passes over its operands (guards pass).
+    private StrReader Code7StandIn(StrReader p, ScriptOp op)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        return p + op.OperandLength(p.Buff.AsSpan(Math.Min(p.Offset, p.Buff.Length)));
+    }
+
+    private StrReader WorkStandIn(StrReader p) => Code7StandIn(p, UserCommandTable.Works[p[-1] - UserCommandTable.WorkFirst]);
+
+    // ---- the new edition's user commands: each passes over its operands, guards pass ----
+
+    private StrReader UserStandIn(StrReader p) => Code7StandIn(p, UserCommandTable.Commands[p[-1]]);
+
+    public StrReader c0729_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c072a_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c072b_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c072c_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c072d_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c072e_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c072f_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0730_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0731_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0732_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0733_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0734_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0735_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0736_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0737_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0738_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0739_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c073a_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c073b_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c073c_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c073d_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c073e_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c073f_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0740_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0741_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0742_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0743_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0744_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0745_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0746_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0747_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0748_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0749_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c074a_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c074b_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c074c_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c074d_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c074e_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c074f_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0750_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0751_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0752_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0753_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0754_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0755_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0756_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0757_Veskara(StrReader p) => UserStandIn(p);
+    public StrReader c0758_Veskara(StrReader p) => UserStandIn(p);
+
+    public void MESS_partywk() => mess_not_built(nameof(MESS_partywk));
+
+    public void MESS_mapwk() => mess_not_built(nameof(MESS_mapwk));
+
+    public void MESS_obj_work() => mess_not_built(nameof(MESS_obj_work));
+
+    public void MESS_tex_work() => mess_not_built(nameof(MESS_tex_work));
+
+    public void MESS_items() => mess_not_built(nameof(MESS_items));
+
+    public void MESS_overwriteStatus() => mess_not_built(nameof(MESS_overwriteStatus));
+
+    public void MESS_map_work() => mess_not_built(nameof(MESS_map_work));
+
+    public void MESS_move_disp() => mess_not_built(nameof(MESS_move_disp));
+
+    public void MESS_quick_disp() => mess_not_built(nameof(MESS_quick_disp));
+
+    public void MESS_move_disp2() => mess_not_built(nameof(MESS_move_disp2));
+
+    public void MESS_efect() => mess_not_built(nameof(MESS_efect));
+
+    public void MESS_cd() => mess_not_built(nameof(MESS_cd));
+
+    public void MESS_battle() => mess_not_built(nameof(MESS_battle));
+
+    public void MESS_menu() => mess_not_built(nameof(MESS_menu));
+
+    /// <summary>An unassigned opcode: the message ends with an error.</summary>
+    public void MESS_FILLER()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        mess_abort($"opcode 0x{NOWMESS.seqadr.ToByte(0):X2} is not assigned");
+    }
+
+    /// <summary>Clears the name buffer.</summary>
+    public void initNamebuf()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        Array.Clear(LWK.namebuf);
+    }
+
+    /// <summary>Character <paramref name="no"/>'s name (the hero's for 255) into the name buffer; its byte count.</summary>
+    public int name_read(int no)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        initNamebuf();
+        if (no == 255) no = PARTYWK_ADR.heroNo;
+        return name_put(global_npc_name(no, -1));
+    }
+
+    /// <summary>The bytes of the first <paramref name="length"/> characters of the name buffer.</summary>
+    public int name_chk(int length)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var buf = LWK.namebuf;
+        int n = 0;
+        for (int c = 0; c < length && n + 1 < buf.Length && buf[n] != 0; c++) n += 2;
+        return n;
+    }
+
+    /// <summary>As <see cref="name_chk"/> for English names.</summary>
+    public int name_chk_ascii(int length) => name_chk(length);
 }

@@ -1,6 +1,9 @@
 // Least bodies of the application shell and the sound manager: every sound call is accepted and
 // plays nothing; the title menu chooses a new game with the first hero as soon as the title flow
 // is ready for it.
+using System.Collections;
+using Veskara.Engine;
+
 namespace Veskara.Game
 {
     public static class SoundTest
@@ -27,6 +30,22 @@ namespace Veskara.Game
         public static void BGMStop() => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMPause() => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMResume() => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEPauseAll() => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEResumeAll() => StandIn.Reached(StandIn.ShellAndSound);
+
+        /// <summary>Whether the current music loops: no music plays, so none does.</summary>
+        public static bool BGMIsLoop()
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            return false;
+        }
+
+        /// <summary>The sound manager's playing flags: nothing plays.</summary>
+        public static int GetPlayingFlag()
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            return 0;
+        }
         public static void BGMSetVolume(int vol) => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMFade(int step, int sVol, int eVol) => StandIn.Reached(StandIn.ShellAndSound);
         public static void GrSEPlayDirect(int ch, int seNo, int pos) => StandIn.Reached(StandIn.ShellAndSound);
@@ -53,33 +72,11 @@ namespace Veskara.Game
         public static void SEStopBeforeBattle() => StandIn.Reached(StandIn.ShellAndSound);
         public static void SEStopAfterBattle(int step) => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMResetRevParam() => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEStop(int ch) => StandIn.Reached(StandIn.ShellAndSound);
+        public static void BGMSetRevMode(int no) => StandIn.Reached(StandIn.ShellAndSound);
     }
 
     /// <summary>The title screen menu.</summary>
-    public static class TitleMenu
-    {
-        /// <summary>What the title menu chooses each time it opens; a new game with hero 0 unless set.</summary>
-        internal static Func<MainGame.TITLE_ARG> Choice;
-
-        /// <summary>
-        /// Main thread: waits (from frame to frame) until the title flow is ready for the title
-        /// menu, then leaves a new game with hero 0 as the menu's result and closes.
-        /// </summary>
-        public static void Open()
-        {
-            StandIn.Reached(StandIn.ShellAndSound);
-            var g = MainGame.Instance;
-            if (g == null) return;
-            if (!g.IsMenuInitWaitStart)
-            {
-                g.SetMenuUpdateFunc(Open);
-                return;
-            }
-            MenuManager.SetResultObject(Choice?.Invoke() ?? new MainGame.TITLE_ARG { result = 0, npcNum = 0 });
-            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-        }
-    }
-
     public partial class MainGame
     {
         /// <summary>The kinds of state a new game takes over from a finished one.</summary>
@@ -106,5 +103,51 @@ namespace Veskara.Game
                 bundle.Unload(false);
             }
         }
+    }
+
+    public static class SoundUtility
+    {
+        /// <summary>Effect 1 of the user-interface cue sheet on channel 6 at volume 127, centred.</summary>
+        public static void SoundOK() => MenuGroup.GSEPlaySubmit(6, 64);
+
+        /// <summary>Effect 2 of the user-interface cue sheet on channel 6 at volume 127, centred.</summary>
+        public static void SoundCancel() => MenuGroup.GSEPlayCancel(6, 64);
+    }
+
+    /// <summary>The title screen menu: shows nothing; when the title flow asks, it answers "new game" and closes.</summary>
+    public class TitleMenu : Component
+    {
+        public static TitleMenu Instance;
+
+        public int preChoice;
+        public bool isReturnFromLoad;
+        public bool isFirstDemo = true;
+        public bool isEnableLogo;
+        public bool isEnableDemo;
+
+        /// <summary>What the title menu chooses each time it opens; a new game with hero 0 unless set.</summary>
+        internal static Func<MainGame.TITLE_ARG> Choice;
+
+        protected override void Awake() => Instance = this;
+
+        public void Open()
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            StopAllCoroutines();
+            StartCoroutine(Run());
+        }
+
+        private IEnumerator Run()
+        {
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Title);
+            // The title flow sets the flag once, at its first call; the menu waits for it before it answers.
+            while (MainGame.Instance == null || !MainGame.Instance.IsMenuInitWaitStart) yield return null;
+            MenuManager.SetResultObject(Choice?.Invoke() ?? new MainGame.TITLE_ARG { result = 0, npcNum = 0 });
+            MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+        }
+    }
+
+    public class TakeoverMenu : Component
+    {
     }
 }

@@ -13,7 +13,6 @@ public static class StandIn
     public const string FieldEngine = "field engine and field display";
     public const string FieldScripts = "field scripts";
     public const string BattleFlow = "battle flow and battle events";
-    public const string BattleRules = "battle rules: targets, costs, counters, combos, turn end";
     public const string BattleAnimation = "battle animation and drawing";
     public const string BattleHud = "game-UI bridge and battle HUD";
     public const string EffectRuntime = "effect program runtime";
@@ -23,6 +22,7 @@ public static class StandIn
     public const string CampAndShop = "camp menus and shop";
     public const string WorldMap = "world map";
     public const string Extras = "extras";
+    public const string Configuration = "configuration screens";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 
@@ -50,6 +50,17 @@ public static class StandIn
                 Volatile.Write(ref sSeenCount, sSeenCount + 1);
             }
         }
+    }
+
+    /// <summary>
+    /// A screen of a missing subsystem that the menu manager opens: it shows nothing, setting its
+    /// menu type and then None at once, so a game thread waiting for it goes on.
+    /// </summary>
+    public static void OpenAndClose(string subsystem, MenuManager.MenuType type)
+    {
+        Reached(subsystem);
+        MenuManager.SetActiveMenu(type);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
     }
 
     /// <summary>Forgets what was reported, so a test sees a run's lines from the start.</summary>

@@ -21,7 +21,7 @@ public sealed class ArchiveTests : IDisposable
     [Fact]
     public void SampleArchiveOpensAndEveryEntryDecodes()
     {
-        var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
+        var pac = new PacFile(_world.ArchiveDir, PacFile.IndexFileName);
         Assert.True(pac.IsOpen);
         var def = _world.Builder.Load("archive.json");
         var types = new HashSet<PacFile.EncodeType>();
@@ -68,12 +68,12 @@ public sealed class ArchiveTests : IDisposable
     {
         string dir = TempDir();
         WriteArchive(dir, new[] { new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 1, 2, 3 }) }, 0xABCD_0123);
-        Assert.False(new PacFile(dir, WorldBuilder.IndexName).IsOpen);
+        Assert.False(new PacFile(dir, PacFile.IndexFileName).IsOpen);
         uint keep = PacFile.IndexXorKey;
         try
         {
             PacFile.IndexXorKey = 0xABCD_0123;
-            var pac = new PacFile(dir, WorldBuilder.IndexName);
+            var pac = new PacFile(dir, PacFile.IndexFileName);
             Assert.Equal(new byte[] { 1, 2, 3 }, pac.Read("a.bytes"));
         }
         finally { PacFile.IndexXorKey = keep; }
@@ -97,9 +97,9 @@ public sealed class ArchiveTests : IDisposable
     public void DamagedIndexLeavesTheArchiveClosed(byte[] index)
     {
         string dir = TempDir();
-        Directory.CreateDirectory(Path.Combine(dir, "ylbdnnqnq7"));
-        File.WriteAllBytes(Path.Combine(dir, WorldBuilder.IndexName), index);
-        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(dir, PacFile.IndexFileName))!);
+        File.WriteAllBytes(Path.Combine(dir, PacFile.IndexFileName), index);
+        var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.False(pac.IsOpen);
         Assert.Null(pac.Read("anything"));
     }
@@ -108,12 +108,12 @@ public sealed class ArchiveTests : IDisposable
     public void TruncatedSampleIndexLeavesTheArchiveClosed()
     {
         string dir = TempDir();
-        byte[] index = File.ReadAllBytes(Path.Combine(_world.ArchiveDir, WorldBuilder.IndexName));
-        Directory.CreateDirectory(Path.Combine(dir, "ylbdnnqnq7"));
+        byte[] index = File.ReadAllBytes(Path.Combine(_world.ArchiveDir, PacFile.IndexFileName));
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(dir, PacFile.IndexFileName))!);
         for (int cut = 1; cut < index.Length; cut += Math.Max(1, index.Length / 7))
         {
-            File.WriteAllBytes(Path.Combine(dir, WorldBuilder.IndexName), index[..cut]);
-            Assert.False(new PacFile(dir, WorldBuilder.IndexName).IsOpen);
+            File.WriteAllBytes(Path.Combine(dir, PacFile.IndexFileName), index[..cut]);
+            Assert.False(new PacFile(dir, PacFile.IndexFileName).IsOpen);
         }
     }
 
@@ -127,7 +127,7 @@ public sealed class ArchiveTests : IDisposable
             new ArchiveWriter.Entry("raw.bytes", PacFile.EncodeType.Raw, content),
             new ArchiveWriter.Entry("aes.bytes", PacFile.EncodeType.Aes, content),
         });
-        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.Equal(content, pac.Read("aes.bytes"));
         string pack = pac.GetInfo("raw.bytes").pacName;
         // Corrupt the AES ciphertext: decryption fails, nothing is returned.
@@ -164,7 +164,7 @@ public sealed class ArchiveTests : IDisposable
     {
         string dir = TempDir();
         using var log = new LogCapture();
-        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.False(pac.IsOpen);
         Assert.Null(pac.Read("any.bytes"));
         var line = Assert.Single(log.Lines, l => l.Text.Contains("PacFile"));
@@ -187,8 +187,8 @@ public sealed class ArchiveTests : IDisposable
         {
             fat = new[] { new PacFile.Info { name = "x.bytes", pacName = pacName, size = 3 } },
         };
-        PacFile.WriteWithCompress(Path.Combine(dir, WorldBuilder.IndexName), table);
-        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), table);
+        var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.True(pac.IsOpen);
         Assert.Null(pac.Read("x.bytes"));
         Assert.Null(PacFile.ConfinedPath(dir, pacName));

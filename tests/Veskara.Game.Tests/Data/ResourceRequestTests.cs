@@ -24,7 +24,7 @@ public sealed class ResourceRequestTests : IDisposable
         _world = world;
         _host = new EngineHost(new HeadlessBackend(), new ManualClock());
         BuiltInResourceFolder = world.ResourcesDir;
-        _streaming = Path.Combine(world.OutDir, WorldBuilder.StreamingFolder);
+        _streaming = Path.Combine(world.OutDir, MainGame.WorldStreamingFolderName);
         Application.StreamingAssetsPath = _streaming;
         mainProg = null;
         mAssetBundleRequest = null;
@@ -40,7 +40,7 @@ public sealed class ResourceRequestTests : IDisposable
         _temp.Dispose();
     }
 
-    private PacFile SampleArchive() => new(_world.ArchiveDir, WorldBuilder.IndexName);
+    private PacFile SampleArchive() => new(_world.ArchiveDir, PacFile.IndexFileName);
 
     private void FramesUntil(PacFile.AsyncRequest req, int max = 50)
     {
@@ -268,7 +268,7 @@ public sealed class ResourceRequestTests : IDisposable
         // Take the other entry's pack away.
         File.Delete(Path.Combine(dir, table.fat.Single(f => f.name == "lost.bytes").pacName));
 
-        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        var pac = new PacFile(dir, PacFile.IndexFileName);
         using var log = new LogCapture();
         var broken = pac.LoadAssetBundleAsync("aes.bytes");
         FramesUntil(broken);
@@ -300,7 +300,7 @@ public sealed class ResourceRequestTests : IDisposable
         string dir = Path.Combine(root, "data") + Path.DirectorySeparatorChar;
         var bundle = new AssetBundleWriter("x").AddText("t", "outside").ToBytes();
         File.WriteAllBytes(Path.Combine(root, "outside.pac"), bundle);
-        PacFile.WriteWithCompress(Path.Combine(dir, WorldBuilder.IndexName), new PacFile.Table
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), new PacFile.Table
         {
             fat = new[]
             {
@@ -308,7 +308,7 @@ public sealed class ResourceRequestTests : IDisposable
                 new PacFile.Info { name = "rooted.bytes", pacName = Path.Combine(root, "outside.pac"), size = -1 },
             },
         });
-        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.True(pac.IsOpen);
         foreach (string name in new[] { "up.bytes", "rooted.bytes" })
         {
@@ -324,10 +324,10 @@ public sealed class ResourceRequestTests : IDisposable
     public void ArchiveKeepsItsEntriesWhenAReopenFindsNoIndex()
     {
         var pac = SampleArchive();
-        pac.Open(Path.Combine(_world.OutDir, "nowhere") + Path.DirectorySeparatorChar, WorldBuilder.IndexName);
+        pac.Open(Path.Combine(_world.OutDir, "nowhere") + Path.DirectorySeparatorChar, PacFile.IndexFileName);
         Assert.True(pac.IsOpen);
         Assert.NotNull(pac.LoadAssetBundle("battle/monster/m001.bytes"));
-        pac.Open(_world.ArchiveDir, WorldBuilder.IndexName);
+        pac.Open(_world.ArchiveDir, PacFile.IndexFileName);
         Assert.NotNull(pac.LoadAssetBundle("battle/monster/m001.bytes"));
     }
 
@@ -417,7 +417,7 @@ public sealed class ResourceRequestTests : IDisposable
         var type = (PacFile.EncodeType)(seed % 3);
         string dir = TempDir();
         ArchiveWriter.Write(dir, new[] { new ArchiveWriter.Entry("e.bytes", type, data) }, seed, 1, PacFile.IndexXorKey, "k");
-        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        var pac = new PacFile(dir, PacFile.IndexFileName);
         var req = pac.LoadAssetBundleAsync("e.bytes");
         FramesUntil(req);
         Assert.True(req.isDone);

@@ -21,7 +21,7 @@ public class BundleKitTests
         foreach (var file in def.GetProperty("files").EnumerateArray())
         {
             string name = WorldBuilder.Str(file, "name");
-            var bundle = AssetBundle.LoadFromFile(Path.Combine(_world.OutDir, WorldBuilder.StreamingFolder, name + AssetBundle.FileExtension));
+            var bundle = AssetBundle.LoadFromFile(Path.Combine(_world.OutDir, MainGame.WorldStreamingFolderName, name + AssetBundle.FileExtension));
             Assert.NotNull(bundle);
             Assert.Equal(name, bundle.Name);
             foreach (var a in file.GetProperty("assets").EnumerateArray())
@@ -59,7 +59,7 @@ public class BundleKitTests
     [Fact]
     public void ArchivePictureBundlesAreIndexedBehindTheArchiveEntries()
     {
-        var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
+        var pac = new PacFile(_world.ArchiveDir, PacFile.IndexFileName);
         var def = _world.Builder.Load("bundles.json");
         foreach (var e in def.GetProperty("archive").EnumerateArray())
         {

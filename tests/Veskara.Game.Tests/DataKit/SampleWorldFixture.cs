@@ -25,9 +25,9 @@ public sealed class SampleWorldFixture : IDisposable
         }
     }
 
-    public string ResourcesDir => Path.Combine(OutDir, WorldBuilder.ResourcesFolder);
-    public string StreamingDir => Path.Combine(OutDir, WorldBuilder.StreamingFolder);
-    public string ArchiveDir => Path.Combine(OutDir, WorldBuilder.StreamingFolder, WorldBuilder.ArchiveFolder) + Path.DirectorySeparatorChar;
+    public string ResourcesDir => Path.Combine(OutDir, MainGame.WorldResourcesFolderName);
+    public string StreamingDir => Path.Combine(OutDir, MainGame.WorldStreamingFolderName);
+    public string ArchiveDir => Path.Combine(OutDir, MainGame.WorldStreamingFolderName, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
 
     public void Dispose()
     {

@@ -33,7 +33,7 @@ public sealed class WorldBuildTests : IDisposable
     public void BuildsOnFirstRunAndAfterASourceChangeOnly()
     {
         Assert.True(_builder.BuildIfStale());
-        string table = Path.Combine(_builder.OutDir, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName);
+        string table = Path.Combine(_builder.OutDir, MainGame.WorldResourcesFolderName, MainGame.MessageCsvLoader.MessageFileName);
         var built = File.GetLastWriteTimeUtc(table);
         Assert.False(_builder.BuildIfStale());
         Assert.Equal(built, File.GetLastWriteTimeUtc(table));

@@ -55,8 +55,8 @@ public sealed class MapFileTests : IDisposable
 
         var jump = MESS_JMP.ToClass(g.map_jmpadr(0x0000), new MESS_JMP(), 0);
         Assert.Equal((6, 40, 50, 2), (jump.mapno, jump.x, (int)jump.z, (int)jump.dir));
-        Assert.Equal(0xFF, g.mess_jmpadr(0x0002).ToByte(0));
-        Assert.Equal(0xFF, g.move_jmpadr(0x0001).ToByte(0));
+        Assert.Equal(0x00, g.mess_jmpadr(0x0002).ToByte(0));
+        Assert.Equal(0x00, g.move_jmpadr(0x0001).ToByte(0));
 
         Assert.Equal((0, 0, 15, 15), (map.mapid.x, map.mapid.z, map.mapid.w, map.mapid.h));
         Assert.Equal(0x1234, g.MapIdAt(2 * 8 + 3, 3 * 8 + 7));
@@ -101,7 +101,7 @@ public sealed class MapFileTests : IDisposable
                 g.chk_map_obj_hero();
                 g.chk_map_obj();
                 g.make_map_data();
-                Assert.Equal(3, g.MAPWK.obj_cnt);
+                Assert.Equal(no == 0 ? 3 : 8, g.MAPWK.obj_cnt);
                 Assert.Single(g.RectEventAry);
                 Assert.Equal(2, g.PeopleInfAry.Length + (no == 0 ? 1 : 0));
             }

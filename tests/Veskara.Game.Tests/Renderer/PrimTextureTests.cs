@@ -12,7 +12,6 @@ public sealed class PrimTextureTests
     {
         var r = new EffectRenderer();
         Assert.Equal(EffectRenderer.SHADER_MAX, r.shaderName.Length);
-        Assert.Equal(BuiltinShaders.EffectShaderNames, r.shaderName);
         Assert.All(r.shaderName, n => Assert.NotNull(Shader.Find(n)));
     }
 

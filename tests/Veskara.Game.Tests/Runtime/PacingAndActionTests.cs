@@ -27,7 +27,7 @@ public class PacingAndActionTests
             Assert.Equal(16, ticks);
             Assert.Equal(0.016683321f, g.mFpsCounter);
             Assert.True(g.mFpsCounter < MainGame.TickTime);
-            // The tick event merged the sixteen signals into one wake-up.
+            // The tick event folded the sixteen signals into one wake-up.
             Assert.True(g.mExecLoopEvent.WaitOne(0));
             Assert.False(g.mExecLoopEvent.WaitOne(0));
         }

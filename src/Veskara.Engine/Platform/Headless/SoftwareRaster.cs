@@ -1,6 +1,5 @@
 using System.Numerics;
 using NVector2 = System.Numerics.Vector2;
-using NVector3 = System.Numerics.Vector3;
 using NVector4 = System.Numerics.Vector4;
 using Veskara.Engine.Rendering;
 
@@ -8,11 +7,10 @@ namespace Veskara.Engine.Platform.Headless;
 
 /// <summary>
 /// A small CPU painter for the headless device: point-sampled textures, vertex colours, the blend,
-/// depth and colour-write state of the shader, and the colour rule of the built-in shaders (effect
-/// shaders: texture x vertex colour x "_Intensity", saturated, alpha weight halved for the "Semi"
-/// ones; others: texture x vertex colour x "_Color"). Texture scrolling, palette rolls and shaders
-/// registered by others are painted with their base colour rule. No clipping beyond dropping
-/// primitives with a vertex behind the eye. Made for tests, not for speed.
+/// depth and colour-write state of the shader, and the shader's software colour rule
+/// (<see cref="Shader.SoftwareShade"/>; without one, texture x vertex colour x "_Color", alpha 0
+/// not drawn). No clipping beyond dropping primitives with a vertex behind the eye. Made for tests,
+/// not for speed.
 /// </summary>
 internal sealed class SoftwareRaster
 {
@@ -29,7 +27,6 @@ internal sealed class SoftwareRaster
     readonly Dictionary<RenderTexture, Surface> _targets = new(ReferenceEqualityComparer.Instance);
     Surface _cur;
     PixelRect _vp;
-    static readonly int s_intensity = Shader.PropertyId("_Intensity");
     static readonly int s_color = Shader.PropertyId("_Color");
     static readonly int s_cutoff = Shader.PropertyId("_Cutoff");
 
@@ -114,8 +111,7 @@ internal sealed class SoftwareRaster
         public readonly Shader Sh;
         public readonly TextureBase? Tex;
         public readonly Surface? TexSurface;
-        public readonly bool Effect, Semi, Copy;
-        public readonly float Intensity;
+        public readonly SoftwareFragment? Shade;
         public readonly NVector4 Tint;
         public readonly bool ZWrite;
         public readonly StencilUse Stencil;
@@ -128,10 +124,7 @@ internal sealed class SoftwareRaster
             Cutoff = item.GetFloat(s_cutoff);
             Tex = item.MainTexture ?? Texture.White;
             TexSurface = Tex is RenderTexture rt ? r.SurfaceOf(rt) : null;
-            Effect = sh.Name.StartsWith("Unlit/Effect", StringComparison.Ordinal);
-            Semi = sh.Name.Contains("Semi", StringComparison.Ordinal) || sh.Name.EndsWith("E141", StringComparison.Ordinal);
-            Copy = sh.Name == BuiltinShaders.BlitCopy;
-            Intensity = item.GetFloat(s_intensity);
+            Shade = sh.SoftwareShade?.Invoke(m);
             var c = item.GetColor(s_color);
             Tint = new NVector4(c.r, c.g, c.b, c.a);
             ZWrite = m.EffectiveZWrite;
@@ -194,14 +187,10 @@ internal sealed class SoftwareRaster
         }
         var tex = Sample(uv, ref ctx);
         NVector4 src;
-        if (ctx.Copy) src = tex;
-        else if (ctx.Effect)
+        if (ctx.Shade != null)
         {
-            if (tex.W <= 0f) return;
-            var rgb = NVector3.Min(new NVector3(tex.X, tex.Y, tex.Z) * new NVector3(vcol.X, vcol.Y, vcol.Z) * ctx.Intensity, NVector3.One);
-            float a = Math.Clamp(vcol.W * tex.W * (ctx.Semi ? 0.5f : 1f), 0f, 1f);
-            src = new NVector4(rgb, a);
-            if (sh.Blend == BlendState.Screen) src = new NVector4(rgb * a, a);
+            if (!ctx.Shade(new Color(tex.X, tex.Y, tex.Z, tex.W), new Color(vcol.X, vcol.Y, vcol.Z, vcol.W), out var c)) return;
+            src = new NVector4(c.r, c.g, c.b, c.a);
         }
         else
         {

@@ -1,3 +1,5 @@
+using Veskara.Generators;
+
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -5,14 +7,14 @@ public partial class MainGame
     // Console drawing packets. Every packet starts with the link word `tag` (its high byte is the
     // packet length in words after the tag) and the first colour and command byte; the fields
     // after it are the console's packet layout (fields in declared order, little-endian, packed).
-    // Effect programs build these packets as bytes in their memory; PrimOffsets.cs names the
-    // offsets that the port reads and patches.
+    // Effect programs build these packets as bytes in their memory. The size of each packet and
+    // the offsets the port reads and patches (OffsetOf_<packet>_<field>, on MainGame; only POLY_F3
+    // names the common head) are generated from these declarations.
 
     /// <summary>Console packet: flat triangle (20 bytes).</summary>
-    public class POLY_F3
+    [PacketRecord(Offsets = true, Head = true)]
+    public partial class POLY_F3
     {
-        public const int SizeOf = 20;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -27,10 +29,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat quad (24 bytes).</summary>
-    public class POLY_F4
+    [PacketRecord(Offsets = true)]
+    public partial class POLY_F4
     {
-        public const int SizeOf = 24;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -47,10 +48,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat textured triangle (32 bytes).</summary>
-    public class POLY_FT3
+    [PacketRecord(Offsets = true)]
+    public partial class POLY_FT3
     {
-        public const int SizeOf = 32;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -74,10 +74,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat textured quad (40 bytes).</summary>
-    public class POLY_FT4
+    [PacketRecord(Offsets = true)]
+    public partial class POLY_FT4
     {
-        public const int SizeOf = 40;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -106,10 +105,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud triangle (28 bytes).</summary>
-    public class POLY_G3
+    [PacketRecord(Offsets = true)]
+    public partial class POLY_G3
     {
-        public const int SizeOf = 28;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -132,10 +130,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud quad (36 bytes).</summary>
-    public class POLY_G4
+    [PacketRecord(Offsets = true)]
+    public partial class POLY_G4
     {
-        public const int SizeOf = 36;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -164,10 +161,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud textured triangle (40 bytes).</summary>
-    public class POLY_GT3
+    [PacketRecord(Offsets = true)]
+    public partial class POLY_GT3
     {
-        public const int SizeOf = 40;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -199,10 +195,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud textured quad (52 bytes).</summary>
-    public class POLY_GT4
+    [PacketRecord(Offsets = true)]
+    public partial class POLY_GT4
     {
-        public const int SizeOf = 52;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -243,10 +238,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat line (16 bytes).</summary>
-    public class LINE_F2
+    [PacketRecord(Offsets = true)]
+    public partial class LINE_F2
     {
-        public const int SizeOf = 16;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -259,10 +253,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud line (20 bytes).</summary>
-    public class LINE_G2
+    [PacketRecord(Offsets = true)]
+    public partial class LINE_G2
     {
-        public const int SizeOf = 20;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -279,10 +272,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat polyline of three points (24 bytes).</summary>
-    public class LINE_F3
+    [PacketRecord(Offsets = true)]
+    public partial class LINE_F3
     {
-        public const int SizeOf = 24;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -298,10 +290,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud polyline of three points (32 bytes).</summary>
-    public class LINE_G3
+    [PacketRecord(Offsets = true)]
+    public partial class LINE_G3
     {
-        public const int SizeOf = 32;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -325,10 +316,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: flat polyline of four points (28 bytes).</summary>
-    public class LINE_F4
+    [PacketRecord(Offsets = true)]
+    public partial class LINE_F4
     {
-        public const int SizeOf = 28;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -346,10 +336,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: Gouraud polyline of four points (40 bytes).</summary>
-    public class LINE_G4
+    [PacketRecord(Offsets = true)]
+    public partial class LINE_G4
     {
-        public const int SizeOf = 40;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -379,10 +368,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: open flat polyline head (12 bytes).</summary>
-    public class LINE_F
+    [PacketRecord]
+    public partial class LINE_F
     {
-        public const int SizeOf = 12;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -393,10 +381,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: open Gouraud polyline head (12 bytes).</summary>
-    public class LINE_G
+    [PacketRecord]
+    public partial class LINE_G
     {
-        public const int SizeOf = 12;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -407,10 +394,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: free-size sprite (20 bytes).</summary>
-    public class SPRT
+    [PacketRecord(Offsets = true)]
+    public partial class SPRT
     {
-        public const int SizeOf = 20;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -426,10 +412,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 8x8 sprite (16 bytes).</summary>
-    public class SPRT_8
+    [PacketRecord(Offsets = true)]
+    public partial class SPRT_8
     {
-        public const int SizeOf = 16;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -443,10 +428,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 16x16 sprite (16 bytes).</summary>
-    public class SPRT_16
+    [PacketRecord(Offsets = true)]
+    public partial class SPRT_16
     {
-        public const int SizeOf = 16;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -460,10 +444,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 1x1 sprite (16 bytes).</summary>
-    public class SPRT_1
+    [PacketRecord]
+    public partial class SPRT_1
     {
-        public const int SizeOf = 16;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -477,10 +460,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: free-size tile (16 bytes).</summary>
-    public class TILE
+    [PacketRecord(Offsets = true)]
+    public partial class TILE
     {
-        public const int SizeOf = 16;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -493,10 +475,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 8x8 tile (12 bytes).</summary>
-    public class TILE_8
+    [PacketRecord(Offsets = true)]
+    public partial class TILE_8
     {
-        public const int SizeOf = 12;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -507,10 +488,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 16x16 tile (12 bytes).</summary>
-    public class TILE_16
+    [PacketRecord(Offsets = true)]
+    public partial class TILE_16
     {
-        public const int SizeOf = 12;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -521,10 +501,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: 1x1 tile (12 bytes).</summary>
-    public class TILE_1
+    [PacketRecord(Offsets = true)]
+    public partial class TILE_1
     {
-        public const int SizeOf = 12;
-
         public uint tag;
         public byte r0;
         public byte g0;
@@ -535,10 +514,9 @@ public partial class MainGame
     }
 
     /// <summary>Console packet: video memory block fill (16 bytes).</summary>
-    public class BLK_FILL
+    [PacketRecord]
+    public partial class BLK_FILL
     {
-        public const int SizeOf = 16;
-
         public uint tag;
         public byte r0;
         public byte g0;

@@ -11,214 +11,136 @@ public partial class MainGame
         /// draw pool. Bits 2-7 of the code byte select the kind, bit 0 is the raw-texture bit and
         /// bit 1 the semi-transparency bit; a code that is not a polygon, line, sprite or tile gives
         /// a primitive of type NONE that still carries tag, colour 0 and both bits. Fields are read
-        /// at the offsets of the matching packet record; the packet must lie inside the buffer.
+        /// at the offsets of the matching packet record's layout (<see cref="PacketKind"/>), in
+        /// packet order; the packet must lie inside the buffer.
         /// </summary>
         public POLY_PS AllocPrimFromStrReader(StrReader str)
         {
             var p = AllocPrim(PrimType.NONE, 1);
             primBufOffset++;
 
-            p.tag = str.ToUInt32(OffsetOf_POLY_F3_tag);
-            p.c0.r = str.ToByte(OffsetOf_POLY_F3_r0);
-            p.c0.g = str.ToByte(OffsetOf_POLY_F3_g0);
-            p.c0.b = str.ToByte(OffsetOf_POLY_F3_b0);
-            int code = str.ToByte(OffsetOf_POLY_F3_code);
+            var head = PacketKind.Head;
+            p.tag = str.ToUInt32(head.Tag);
+            p.c0.r = str.ToByte(head.R[0]);
+            p.c0.g = str.ToByte(head.G[0]);
+            p.c0.b = str.ToByte(head.B[0]);
+            int code = str.ToByte(head.Code);
             p.tge = (byte)(code & 1);
             p.abe = (byte)((code >> 1) & 1);
 
-            switch (code & 0xFC)
+            // 0x44, 0x54, 0x6C, codes below 0x20 and from 0x80 on have no kind: not decoded
+            var kind = PacketKind.ByCode[(code & 0xFC) >> 2];
+            if (kind != null)
             {
-                case 0x20:
-                    p.type = PrimType.POLY_F3;
-                    XY(p, 0, str, OffsetOf_POLY_F3_x0, OffsetOf_POLY_F3_y0);
-                    XY(p, 1, str, OffsetOf_POLY_F3_x1, OffsetOf_POLY_F3_y1);
-                    XY(p, 2, str, OffsetOf_POLY_F3_x2, OffsetOf_POLY_F3_y2);
-                    break;
-                case 0x24:
-                    p.type = PrimType.POLY_FT3;
-                    XY(p, 0, str, OffsetOf_POLY_FT3_x0, OffsetOf_POLY_FT3_y0);
-                    UV(p, 0, str, OffsetOf_POLY_FT3_u0, OffsetOf_POLY_FT3_v0);
-                    p.clut = str.ToUInt16(OffsetOf_POLY_FT3_clut);
-                    XY(p, 1, str, OffsetOf_POLY_FT3_x1, OffsetOf_POLY_FT3_y1);
-                    UV(p, 1, str, OffsetOf_POLY_FT3_u1, OffsetOf_POLY_FT3_v1);
-                    p.tpage = str.ToUInt16(OffsetOf_POLY_FT3_tpage);
-                    XY(p, 2, str, OffsetOf_POLY_FT3_x2, OffsetOf_POLY_FT3_y2);
-                    UV(p, 2, str, OffsetOf_POLY_FT3_u2, OffsetOf_POLY_FT3_v2);
-                    break;
-                case 0x28:
-                    p.type = PrimType.POLY_F4;
-                    XY(p, 0, str, OffsetOf_POLY_F4_x0, OffsetOf_POLY_F4_y0);
-                    XY(p, 1, str, OffsetOf_POLY_F4_x1, OffsetOf_POLY_F4_y1);
-                    XY(p, 2, str, OffsetOf_POLY_F4_x2, OffsetOf_POLY_F4_y2);
-                    XY(p, 3, str, OffsetOf_POLY_F4_x3, OffsetOf_POLY_F4_y3);
-                    break;
-                case 0x2C:
-                    p.type = PrimType.POLY_FT4;
-                    XY(p, 0, str, OffsetOf_POLY_FT4_x0, OffsetOf_POLY_FT4_y0);
-                    UV(p, 0, str, OffsetOf_POLY_FT4_u0, OffsetOf_POLY_FT4_v0);
-                    p.clut = str.ToUInt16(OffsetOf_POLY_FT4_clut);
-                    XY(p, 1, str, OffsetOf_POLY_FT4_x1, OffsetOf_POLY_FT4_y1);
-                    UV(p, 1, str, OffsetOf_POLY_FT4_u1, OffsetOf_POLY_FT4_v1);
-                    p.tpage = str.ToUInt16(OffsetOf_POLY_FT4_tpage);
-                    XY(p, 2, str, OffsetOf_POLY_FT4_x2, OffsetOf_POLY_FT4_y2);
-                    UV(p, 2, str, OffsetOf_POLY_FT4_u2, OffsetOf_POLY_FT4_v2);
-                    XY(p, 3, str, OffsetOf_POLY_FT4_x3, OffsetOf_POLY_FT4_y3);
-                    UV(p, 3, str, OffsetOf_POLY_FT4_u3, OffsetOf_POLY_FT4_v3);
-                    break;
-                case 0x30:
-                    p.type = PrimType.POLY_G3;
-                    XY(p, 0, str, OffsetOf_POLY_G3_x0, OffsetOf_POLY_G3_y0);
-                    RGB(ref p.c1, str, OffsetOf_POLY_G3_r1, OffsetOf_POLY_G3_g1, OffsetOf_POLY_G3_b1);
-                    XY(p, 1, str, OffsetOf_POLY_G3_x1, OffsetOf_POLY_G3_y1);
-                    RGB(ref p.c2, str, OffsetOf_POLY_G3_r2, OffsetOf_POLY_G3_g2, OffsetOf_POLY_G3_b2);
-                    XY(p, 2, str, OffsetOf_POLY_G3_x2, OffsetOf_POLY_G3_y2);
-                    break;
-                case 0x34:
-                    p.type = PrimType.POLY_GT3;
-                    XY(p, 0, str, OffsetOf_POLY_GT3_x0, OffsetOf_POLY_GT3_y0);
-                    UV(p, 0, str, OffsetOf_POLY_GT3_u0, OffsetOf_POLY_GT3_v0);
-                    p.clut = str.ToUInt16(OffsetOf_POLY_GT3_clut);
-                    RGB(ref p.c1, str, OffsetOf_POLY_GT3_r1, OffsetOf_POLY_GT3_g1, OffsetOf_POLY_GT3_b1);
-                    XY(p, 1, str, OffsetOf_POLY_GT3_x1, OffsetOf_POLY_GT3_y1);
-                    UV(p, 1, str, OffsetOf_POLY_GT3_u1, OffsetOf_POLY_GT3_v1);
-                    p.tpage = str.ToUInt16(OffsetOf_POLY_GT3_tpage);
-                    RGB(ref p.c2, str, OffsetOf_POLY_GT3_r2, OffsetOf_POLY_GT3_g2, OffsetOf_POLY_GT3_b2);
-                    XY(p, 2, str, OffsetOf_POLY_GT3_x2, OffsetOf_POLY_GT3_y2);
-                    UV(p, 2, str, OffsetOf_POLY_GT3_u2, OffsetOf_POLY_GT3_v2);
-                    break;
-                case 0x38:
-                    p.type = PrimType.POLY_G4;
-                    XY(p, 0, str, OffsetOf_POLY_G4_x0, OffsetOf_POLY_G4_y0);
-                    RGB(ref p.c1, str, OffsetOf_POLY_G4_r1, OffsetOf_POLY_G4_g1, OffsetOf_POLY_G4_b1);
-                    XY(p, 1, str, OffsetOf_POLY_G4_x1, OffsetOf_POLY_G4_y1);
-                    RGB(ref p.c2, str, OffsetOf_POLY_G4_r2, OffsetOf_POLY_G4_g2, OffsetOf_POLY_G4_b2);
-                    XY(p, 2, str, OffsetOf_POLY_G4_x2, OffsetOf_POLY_G4_y2);
-                    RGB(ref p.c3, str, OffsetOf_POLY_G4_r3, OffsetOf_POLY_G4_g3, OffsetOf_POLY_G4_b3);
-                    XY(p, 3, str, OffsetOf_POLY_G4_x3, OffsetOf_POLY_G4_y3);
-                    break;
-                case 0x3C:
-                    p.type = PrimType.POLY_GT4;
-                    XY(p, 0, str, OffsetOf_POLY_GT4_x0, OffsetOf_POLY_GT4_y0);
-                    UV(p, 0, str, OffsetOf_POLY_GT4_u0, OffsetOf_POLY_GT4_v0);
-                    p.clut = str.ToUInt16(OffsetOf_POLY_GT4_clut);
-                    RGB(ref p.c1, str, OffsetOf_POLY_GT4_r1, OffsetOf_POLY_GT4_g1, OffsetOf_POLY_GT4_b1);
-                    XY(p, 1, str, OffsetOf_POLY_GT4_x1, OffsetOf_POLY_GT4_y1);
-                    UV(p, 1, str, OffsetOf_POLY_GT4_u1, OffsetOf_POLY_GT4_v1);
-                    p.tpage = str.ToUInt16(OffsetOf_POLY_GT4_tpage);
-                    RGB(ref p.c2, str, OffsetOf_POLY_GT4_r2, OffsetOf_POLY_GT4_g2, OffsetOf_POLY_GT4_b2);
-                    XY(p, 2, str, OffsetOf_POLY_GT4_x2, OffsetOf_POLY_GT4_y2);
-                    UV(p, 2, str, OffsetOf_POLY_GT4_u2, OffsetOf_POLY_GT4_v2);
-                    RGB(ref p.c3, str, OffsetOf_POLY_GT4_r3, OffsetOf_POLY_GT4_g3, OffsetOf_POLY_GT4_b3);
-                    XY(p, 3, str, OffsetOf_POLY_GT4_x3, OffsetOf_POLY_GT4_y3);
-                    UV(p, 3, str, OffsetOf_POLY_GT4_u3, OffsetOf_POLY_GT4_v3);
-                    break;
-                case 0x40:
-                    p.type = PrimType.LINE_F2;
-                    XY(p, 0, str, OffsetOf_LINE_F2_x0, OffsetOf_LINE_F2_y0);
-                    XY(p, 1, str, OffsetOf_LINE_F2_x1, OffsetOf_LINE_F2_y1);
-                    LengthenPointLine(p);
-                    break;
-                case 0x48:
-                    p.type = PrimType.LINE_F3;
-                    XY(p, 0, str, OffsetOf_LINE_F3_x0, OffsetOf_LINE_F3_y0);
-                    XY(p, 1, str, OffsetOf_LINE_F3_x1, OffsetOf_LINE_F3_y1);
-                    XY(p, 2, str, OffsetOf_LINE_F3_x2, OffsetOf_LINE_F3_y2);
-                    break;
-                case 0x4C:
-                    p.type = PrimType.LINE_F4;
-                    XY(p, 0, str, OffsetOf_LINE_F4_x0, OffsetOf_LINE_F4_y0);
-                    XY(p, 1, str, OffsetOf_LINE_F4_x1, OffsetOf_LINE_F4_y1);
-                    XY(p, 2, str, OffsetOf_LINE_F4_x2, OffsetOf_LINE_F4_y2);
-                    XY(p, 3, str, OffsetOf_LINE_F4_x3, OffsetOf_LINE_F4_y3);
-                    break;
-                case 0x50:
-                    p.type = PrimType.LINE_G2;
-                    XY(p, 0, str, OffsetOf_LINE_G2_x0, OffsetOf_LINE_G2_y0);
-                    RGB(ref p.c1, str, OffsetOf_LINE_G2_r1, OffsetOf_LINE_G2_g1, OffsetOf_LINE_G2_b1);
-                    XY(p, 1, str, OffsetOf_LINE_G2_x1, OffsetOf_LINE_G2_y1);
-                    LengthenPointLine(p);
-                    break;
-                case 0x58:
-                    p.type = PrimType.LINE_G3;
-                    XY(p, 0, str, OffsetOf_LINE_G3_x0, OffsetOf_LINE_G3_y0);
-                    RGB(ref p.c1, str, OffsetOf_LINE_G3_r1, OffsetOf_LINE_G3_g1, OffsetOf_LINE_G3_b1);
-                    XY(p, 1, str, OffsetOf_LINE_G3_x1, OffsetOf_LINE_G3_y1);
-                    RGB(ref p.c2, str, OffsetOf_LINE_G3_r2, OffsetOf_LINE_G3_g2, OffsetOf_LINE_G3_b2);
-                    XY(p, 2, str, OffsetOf_LINE_G3_x2, OffsetOf_LINE_G3_y2);
-                    break;
-                case 0x5C:
-                    p.type = PrimType.LINE_G4;
-                    XY(p, 0, str, OffsetOf_LINE_G4_x0, OffsetOf_LINE_G4_y0);
-                    RGB(ref p.c1, str, OffsetOf_LINE_G4_r1, OffsetOf_LINE_G4_g1, OffsetOf_LINE_G4_b1);
-                    XY(p, 1, str, OffsetOf_LINE_G4_x1, OffsetOf_LINE_G4_y1);
-                    RGB(ref p.c2, str, OffsetOf_LINE_G4_r2, OffsetOf_LINE_G4_g2, OffsetOf_LINE_G4_b2);
-                    XY(p, 2, str, OffsetOf_LINE_G4_x2, OffsetOf_LINE_G4_y2);
-                    RGB(ref p.c3, str, OffsetOf_LINE_G4_r3, OffsetOf_LINE_G4_g3, OffsetOf_LINE_G4_b3);
-                    XY(p, 3, str, OffsetOf_LINE_G4_x3, OffsetOf_LINE_G4_y3);
-                    break;
-                case 0x60:
-                    Tile(p, str, OffsetOf_TILE_x0, OffsetOf_TILE_y0, str.ToInt16(OffsetOf_TILE_w), str.ToInt16(OffsetOf_TILE_h));
-                    break;
-                case 0x64:
-                    Sprite(p, str, OffsetOf_SPRT_x0, OffsetOf_SPRT_y0, OffsetOf_SPRT_u0, OffsetOf_SPRT_v0, OffsetOf_SPRT_clut,
-                        str.ToInt16(OffsetOf_SPRT_w), str.ToInt16(OffsetOf_SPRT_h));
-                    break;
-                case 0x68:
-                    Tile(p, str, OffsetOf_TILE_1_x0, OffsetOf_TILE_1_y0, 1, 1);
-                    break;
-                case 0x70:
-                    Tile(p, str, OffsetOf_TILE_8_x0, OffsetOf_TILE_8_y0, 8, 8);
-                    break;
-                case 0x74:
-                    Sprite(p, str, OffsetOf_SPRT_8_x0, OffsetOf_SPRT_8_y0, OffsetOf_SPRT_8_u0, OffsetOf_SPRT_8_v0, OffsetOf_SPRT_8_clut, 8, 8);
-                    break;
-                case 0x78:
-                    Tile(p, str, OffsetOf_TILE_16_x0, OffsetOf_TILE_16_y0, 16, 16);
-                    break;
-                case 0x7C:
-                    Sprite(p, str, OffsetOf_SPRT_16_x0, OffsetOf_SPRT_16_y0, OffsetOf_SPRT_16_u0, OffsetOf_SPRT_16_v0, OffsetOf_SPRT_16_clut, 16, 16);
-                    break;
-                default:
-                    // 0x44, 0x54, 0x6C, codes below 0x20 and from 0x80 on: not decoded
-                    break;
+                if (kind.Type is PrimType.TILE or PrimType.SPRT) Rectangle(p, str, kind);
+                else Points(p, str, kind);
             }
 
             p.uvOfs = POLY_PS.UvInsetOf(p.type);
             return p;
         }
 
-        private static ref Vector3 Vertex(POLY_PS p, int i)
+        /// <summary>
+        /// Where one kind of packet keeps its fields, taken from its record's layout: per point
+        /// the position, texel and colour offsets (-1 where the record has no such field), the
+        /// colour-table and page words, and for rectangles the size words or the fixed size.
+        /// </summary>
+        internal sealed class PacketKind
         {
-            switch (i)
+            public readonly PrimType Type;
+            public readonly int Points;
+            public readonly int Tag, Code, Clut, Tpage, W, H, Size;
+            public readonly int[] X = new int[4], Y = new int[4], U = new int[4], V = new int[4], R = new int[4], G = new int[4], B = new int[4];
+
+            private PacketKind(PrimType type, IReadOnlyList<RecordField> fields, int size)
             {
-                case 0: return ref p.m0;
-                case 1: return ref p.m1;
-                case 2: return ref p.m2;
-                default: return ref p.m3;
+                Type = type;
+                Size = size;
+                var at = new Dictionary<string, int>();
+                foreach (var f in fields) at[f.Name] = f.Offset;
+                int Of(string name) => at.TryGetValue(name, out int o) ? o : -1;
+                Tag = Of("tag");
+                Code = Of("code");
+                Clut = Of("clut");
+                Tpage = Of("tpage");
+                W = Of("w");
+                H = Of("h");
+                for (int i = 0; i < 4; i++)
+                {
+                    X[i] = Of("x" + i);
+                    Y[i] = Of("y" + i);
+                    U[i] = Of("u" + i);
+                    V[i] = Of("v" + i);
+                    R[i] = Of("r" + i);
+                    G[i] = Of("g" + i);
+                    B[i] = Of("b" + i);
+                    if (X[i] >= 0) Points = i + 1;
+                }
+            }
+
+            private static PacketKind Of<T>(PrimType type, int size = 0) => new(type, RecordLayout<T>.Fields, size);
+
+            /// <summary>The common head (tag, first colour, code), read for every code at the offsets of POLY_F3.</summary>
+            public static readonly PacketKind Head = Of<POLY_F3>(PrimType.NONE);
+
+            /// <summary>The kinds by code bits 2-7.</summary>
+            public static readonly PacketKind[] ByCode = Table(
+                (0x20, Of<POLY_F3>(PrimType.POLY_F3)), (0x24, Of<POLY_FT3>(PrimType.POLY_FT3)),
+                (0x28, Of<POLY_F4>(PrimType.POLY_F4)), (0x2C, Of<POLY_FT4>(PrimType.POLY_FT4)),
+                (0x30, Of<POLY_G3>(PrimType.POLY_G3)), (0x34, Of<POLY_GT3>(PrimType.POLY_GT3)),
+                (0x38, Of<POLY_G4>(PrimType.POLY_G4)), (0x3C, Of<POLY_GT4>(PrimType.POLY_GT4)),
+                (0x40, Of<LINE_F2>(PrimType.LINE_F2)), (0x48, Of<LINE_F3>(PrimType.LINE_F3)), (0x4C, Of<LINE_F4>(PrimType.LINE_F4)),
+                (0x50, Of<LINE_G2>(PrimType.LINE_G2)), (0x58, Of<LINE_G3>(PrimType.LINE_G3)), (0x5C, Of<LINE_G4>(PrimType.LINE_G4)),
+                (0x60, Of<TILE>(PrimType.TILE)), (0x64, Of<SPRT>(PrimType.SPRT)),
+                (0x68, Of<TILE_1>(PrimType.TILE, 1)), (0x70, Of<TILE_8>(PrimType.TILE, 8)), (0x74, Of<SPRT_8>(PrimType.SPRT, 8)),
+                (0x78, Of<TILE_16>(PrimType.TILE, 16)), (0x7C, Of<SPRT_16>(PrimType.SPRT, 16)));
+
+            private static PacketKind[] Table(params (int Code, PacketKind Kind)[] kinds)
+            {
+                var table = new PacketKind[64];
+                foreach (var (code, kind) in kinds) table[code >> 2] = kind;
+                return table;
             }
         }
 
-        private static ref Vector2 Texel(POLY_PS p, int i)
+        /// <summary>Polygons and lines: per point its colour (points after the first of a Gouraud packet), position and texel, with the colour table after the first texel and the page after the second.</summary>
+        private static void Points(POLY_PS p, StrReader str, PacketKind k)
+        {
+            p.type = k.Type;
+            for (int i = 0; i < k.Points; i++)
+            {
+                if (i > 0 && k.R[i] >= 0) RGB(ref Point(i, ref p.c0, ref p.c1, ref p.c2, ref p.c3), str, k.R[i], k.G[i], k.B[i]);
+                XY(p, i, str, k.X[i], k.Y[i]);
+                if (k.U[i] < 0) continue;
+                UV(p, i, str, k.U[i], k.V[i]);
+                if (i == 0) p.clut = str.ToUInt16(k.Clut);
+                else if (i == 1) p.tpage = str.ToUInt16(k.Tpage);
+            }
+            if (k.Points == 2) LengthenPointLine(p);
+        }
+
+        /// <summary>Field i (0-3) of four like fields of a primitive.</summary>
+        private static ref T Point<T>(int i, ref T f0, ref T f1, ref T f2, ref T f3)
         {
             switch (i)
             {
-                case 0: return ref p.t0;
-                case 1: return ref p.t1;
-                case 2: return ref p.t2;
-                default: return ref p.t3;
+                case 0: return ref f0;
+                case 1: return ref f1;
+                case 2: return ref f2;
+                default: return ref f3;
             }
         }
 
         private static void XY(POLY_PS p, int i, StrReader str, int ox, int oy)
         {
-            ref var m = ref Vertex(p, i);
+            ref var m = ref Point(i, ref p.m0, ref p.m1, ref p.m2, ref p.m3);
             m.x = str.ToInt16(ox);
             m.y = str.ToInt16(oy);
         }
 
         private static void UV(POLY_PS p, int i, StrReader str, int ou, int ov)
         {
-            ref var t = ref Texel(p, i);
+            ref var t = ref Point(i, ref p.t0, ref p.t1, ref p.t2, ref p.t3);
             t.x = str.ToByte(ou);
             t.y = str.ToByte(ov);
         }
@@ -249,22 +171,24 @@ public partial class MainGame
             p.m3.x = x0 + w; p.m3.y = y0 + h;
         }
 
-        private static void Tile(POLY_PS p, StrReader str, int ox, int oy, int w, int h)
+        /// <summary>Tiles and sprites: the fixed size or the size words, then position, and for a sprite its texel and colour table.</summary>
+        private static void Rectangle(POLY_PS p, StrReader str, PacketKind k)
         {
-            p.type = PrimType.TILE;
-            Corners(p, str.ToInt16(ox), str.ToInt16(oy), w, h);
-            p.t0 = new Vector2(0f, 0f);
-            p.t1 = new Vector2(w, 0f);
-            p.t2 = new Vector2(0f, h);
-            p.t3 = new Vector2(w, h);
-        }
-
-        private static void Sprite(POLY_PS p, StrReader str, int ox, int oy, int ou, int ov, int oclut, int w, int h)
-        {
-            p.type = PrimType.SPRT;
-            Corners(p, str.ToInt16(ox), str.ToInt16(oy), w, h);
-            float u0 = str.ToByte(ou), v0 = str.ToByte(ov);
-            p.clut = str.ToUInt16(oclut);
+            int w = k.Size, h = k.Size;
+            if (k.Size == 0)
+            {
+                w = str.ToInt16(k.W);
+                h = str.ToInt16(k.H);
+            }
+            p.type = k.Type;
+            Corners(p, str.ToInt16(k.X[0]), str.ToInt16(k.Y[0]), w, h);
+            float u0 = 0f, v0 = 0f;
+            if (k.Type == PrimType.SPRT)
+            {
+                u0 = str.ToByte(k.U[0]);
+                v0 = str.ToByte(k.V[0]);
+                p.clut = str.ToUInt16(k.Clut);
+            }
             p.t0 = new Vector2(u0, v0);
             p.t1 = new Vector2(u0 + w, v0);
             p.t2 = new Vector2(u0, v0 + h);

@@ -16,6 +16,12 @@ public partial class PacFile
 {
     public const int CurVersion = 0;
 
+    /// <summary>The archive's data folder below the streaming-assets folder (the game reads it, the data kit writes it).</summary>
+    public const string ArchiveFolderName = "i3lnu6oujn";
+
+    /// <summary>The index file below the archive's data folder.</summary>
+    public const string IndexFileName = "ylbdnnqnq7/cszzhfa7gc";
+
     public static readonly string fileNameChars = "0123456789abcdefghijklmnopqrstuvwxyz";
 
     /// <summary>The scrambler key of the index file as the packing tool writes it by default.</summary>

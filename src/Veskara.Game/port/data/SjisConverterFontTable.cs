@@ -94,4 +94,21 @@ public partial class MainGame
         rows.Add(new USFONTTBL(93, "\uFF3D", 16, 72, 8, 16, 6, 16));
         return rows.ToArray();
     }
+
+    /// <summary>The half-width form of the full-width glyph a Shift_JIS text starts with, or none.</summary>
+    public CFontTblData ConvertToHalfWidth(byte[] sjis)
+    {
+        if (sjis == null || sjis.Length < 2) return null;
+        foreach (var row in usfonttbl)
+        {
+            var b = row.Sjis;
+            if (b == null || b.Length < 2 || b[0] != sjis[0] || b[1] != sjis[1]) continue;
+            return new CFontTblData
+            {
+                code = row.sjisStr != null && row.sjisStr.Contains('・') ? row.sjisStr : row.codeStr,
+                tw = unchecked((byte)row.tw),
+            };
+        }
+        return null;
+    }
 }

@@ -17,20 +17,20 @@ public partial class MainGame
     /// <summary>Stops the music.</summary>
     public void sound_cut()
     {
-        SoundCode(240);
+        SoundCommand(240);
         EVENTWK.sound_no = 0;
     }
 
-    public void sound_se_stop_all2() => SoundCode(241);
+    public void sound_se_stop_all2() => SoundCommand(241);
 
-    public void sound_local_se_stop_all() => SoundCode(243);
+    public void sound_local_se_stop_all() => SoundCommand(243);
 
     /// <summary>Every sound effect back to full volume, centre and normal pitch.</summary>
     public void sound_se_init_all()
     {
-        SoundCode(120, 127);
-        SoundCode(122, 64);
-        SoundCode(124, 0);
+        SoundCommand(120, 127);
+        SoundCommand(122, 64);
+        SoundCommand(124, 0);
     }
 
     public void sound_se_stop_all_before_battle() => SetSoundUpdateFunc(() => SoundTest.SEStopBeforeBattle());
@@ -126,14 +126,5 @@ public partial class MainGame
 
     public void sound_temp_effect_init()
     {
-    }
-
-    // A sound command with at most one parameter, handed to the sound command processor.
-    private void SoundCode(int code, int parm0 = 0)
-    {
-        var snd = SndAccess;
-        snd.code = (ushort)code;
-        snd.parm[0] = unchecked((uint)parm0);
-        SoundAccessSection(SndSeType.None);
     }
 }

@@ -80,7 +80,7 @@ public partial class MainGame
             arg.type = (byte)mode;
             arg.heroFlag = 247;
             arg.result = 0;
-            if (MenuManager.GetResultObject() is not TITLE_ARG chosen) return;
+            if (MenuManager.GetResultObject<TITLE_ARG>() is not TITLE_ARG chosen) return;
             ev.menu_status = 255;
             switch (chosen.result)
             {
@@ -93,7 +93,7 @@ public partial class MainGame
                     init_from_title();
                     ev.menu_type = 4;
                     main_mapdb = kelvo_main(main_mapdb);
-                    if (MenuManager.GetResultObject() is TITLE_ARG loaded && loaded.result == chosen.result
+                    if (MenuManager.GetResultObject<TITLE_ARG>() is TITLE_ARG loaded && loaded.result == chosen.result
                         && !string.IsNullOrEmpty(SaveUtility.loadData) && TryReadSave(SaveUtility.loadData, out var save))
                     {
                         SAVEWK_ADR = save;

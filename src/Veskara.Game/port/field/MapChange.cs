@@ -293,7 +293,7 @@ public partial class MainGame
         var people = new StrReader(sec, 0);
         if (people.Offset >= people.Buff.Length) people.Offset = people.Buff.Length - 2;
         clear_obj(1, 63);
-        MvObjJmp2PosAry = ArrayExtension.Create<SVECTOR>(64);
+        MvObjJmp2PosAry = new SVECTOR[64];
         var map = MAPWK;
         if (!Fits(people, 2 * map.tag_no, 2)) return;
         var list = people + people.ToUInt16(2 * map.tag_no);

@@ -130,34 +130,8 @@ public partial class MainGame
 
         private void InitShaderNames()
         {
-            shaderName = new string[SHADER_MAX];
-            shaderName[SHADER_NML] = "Unlit/EffectNormal";
-            shaderName[SHADER_ADD] = "Unlit/EffectAdd";
-            shaderName[SHADER_SUB] = "Unlit/EffectSub";
-            shaderName[SHADER_ADD_SEMI] = "Unlit/EffectAddSemi";
-            shaderName[SHADER_SUB_SEMI] = "Unlit/EffectSubSemi";
-            shaderName[5] = "Unlit/EffectNormalBack";
-            shaderName[6] = "Unlit/EffectAddBack";
-            shaderName[7] = "Unlit/EffectSubBack";
-            shaderName[8] = "Unlit/EffectAddSemiBack";
-            shaderName[9] = "Unlit/EffectSubSemiBack";
-            shaderName[SHADER_NML_TS] = "Unlit/EffectNormalTexScroll";
-            shaderName[SHADER_ADD_TS] = "Unlit/EffectAddTexScroll";
-            shaderName[SHADER_NML_PR] = "Unlit/EffectNormalPalRoll";
-            shaderName[SHADER_ADD_PR] = "Unlit/EffectAddPalRoll";
-            shaderName[SHADER_ADD_SEMI_PR] = "Unlit/EffectAddSemiPalRoll";
-            shaderName[SHADER_SUB_PR] = "Unlit/EffectSubPalRoll";
-            shaderName[SHADER_NML_PR2] = "Unlit/EffectNormalPalRoll2";
-            shaderName[SHADER_ADD_PR2] = "Unlit/EffectAddPalRoll2";
-            shaderName[SHADER_ADD_SEMI_PR2] = "Unlit/EffectAddSemiPalRoll2";
-            shaderName[SHADER_NML_PR3] = "Unlit/EffectNormalPalRoll3";
-            shaderName[SHADER_ADD_PR3] = "Unlit/EffectAddPalRoll3";
-            shaderName[SHADER_ADD_SEMI_PR3] = "Unlit/EffectAddSemiPalRoll3";
-            shaderName[SHADER_SUB_PR4] = "Unlit/EffectSubPalRoll4";
-            shaderName[SHADER_SUB_PR5] = "Unlit/EffectSubPalRoll5";
-            shaderName[SHADER_ADD_HSV] = "Unlit/EffectAddHsv";
-            shaderName[SHADER_ADD_E141] = "Unlit/EffectAddE141";
-            shaderName[SHADER_Z_CLEAR] = "Unlit/EffectZClear";
+            EffectShaders.Register();
+            shaderName = (string[])EffectShaders.Names.Clone();
         }
 
         private void InitTextureRegistry()

@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
+using Veskara.Engine.UI;
 
 namespace Veskara.Game;
 
@@ -146,12 +147,12 @@ public partial class MainGame
         return new Vector2(Screen.Width / size.x, Screen.Height / size.y);
     }
 
-    public static RectTransform GetBattleRenderTextureRectTransform() => Instance?.mBattleCameraRawImage?.rectTransform;
+    public static RectTransform GetBattleRenderTextureRectTransform() => Instance?.mBattleCameraRawImage?.RectTransform;
 
     public static Vector2 GetBattleRenderTextureRectTransformSize()
     {
         var rt = GetBattleRenderTextureRectTransform();
-        return rt == null ? new Vector2(0, 0) : rt.sizeDelta;
+        return rt == null ? new Vector2(0, 0) : rt.SizeDelta;
     }
 
     public static RenderTexture GetBattleFrameTex() => Instance?.mBattleCameraTex[0];

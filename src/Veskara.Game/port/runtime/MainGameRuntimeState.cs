@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
+using Veskara.Engine.UI;
 
 namespace Veskara.Game;
 

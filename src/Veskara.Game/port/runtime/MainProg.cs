@@ -36,7 +36,7 @@ public class MainProg : Component
         Application.Quitting += OnApplicationQuit;
         SetQualityLevel("Medium");
         MainGame.SetupWorldFolders();
-        Pac = new PacFile(PlatformBridge.GetAssetBundleResourcePath() + "/i3lnu6oujn/", "ylbdnnqnq7/cszzhfa7gc");
+        Pac = new PacFile(PlatformBridge.GetAssetBundleResourcePath() + "/" + PacFile.ArchiveFolderName + "/", PacFile.IndexFileName);
     }
 
     protected override void Start()

@@ -4,9 +4,6 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>The opcode that ends an object's actions.</summary>
-    private const byte EndOfActionsOpcode = 98;
-
     /// <summary>Fills the save image from the live work areas.</summary>
     public void quick_save()
     {
@@ -41,7 +38,7 @@ public partial class MainGame
             if (p != null)
             {
                 o.seqOffset = p.Offset;
-                if (i != 0 && p.Offset >= 0 && p.Offset < p.Buff.Length && p.Buff[p.Offset] == EndOfActionsOpcode)
+                if (i != 0 && p.Offset >= 0 && p.Offset < p.Buff.Length && p.Buff[p.Offset] == MoveOpTable.HandBack)
                     o.bEndAct = true;
             }
             else

@@ -2,40 +2,6 @@
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
-namespace Veskara.Game.Constant.UI
-{
-    /// <summary>A family of glyph pictures.</summary>
-    public enum ButtonIconPlatformType
-    {
-        None = 0,
-        PS4 = 1,
-        Switch = 2,
-        XboxOne = 3,
-        Steam = 4,
-        Keybord = 5,
-    }
-
-    /// <summary>The platform a build is made for.</summary>
-    public enum PlatformType
-    {
-        Steam = 0,
-        PS4 = 1,
-        Switch = 2,
-        Android = 3,
-        IOS = 4,
-    }
-
-    /// <summary>The family of the connected pad.</summary>
-    public enum ControllerType
-    {
-        None = 0,
-        PS4 = 1,
-        XboxOne = 2,
-        Switch = 3,
-        Steam = 4,
-    }
-}
-
 namespace Veskara.Game
 {
     /// <summary>One glyph picture: its name (the text tags use it) and its rectangle in its atlas.</summary>

@@ -16,7 +16,23 @@ public class BitFieldAccessorTests
         foreach (var t in typeof(MainGame).Assembly.GetTypes())
         {
             foreach (var a in t.GetCustomAttributes<BitFieldAttribute>())
-                yield return new object[] { t, a.Name, a.Backing, a.Shift, a.Width, a.Property ?? a.Name, a.ReadOnly, a.Plain, a.NoConstants };
+                yield return new object[] { t, a.Name, a.Backing, a.Shift, a.Width, a.Property ?? a.Name, a.ReadOnly, a.Plain, a.NoConstants, a.As ?? "", a.Signed };
+            foreach (var a in t.GetCustomAttributes<BitFieldRunAttribute>())
+            {
+                for (int i = 0; i < a.Count; i++)
+                {
+                    string name = a.Prefix + (a.First + i);
+                    yield return new object[] { t, name, a.Backing, i * a.Width, a.Width, name, false, false, false, "", false };
+                }
+            }
+            foreach (var a in t.GetCustomAttributes<PositionWordsAttribute>())
+            {
+                foreach (string w in a.Words)
+                {
+                    yield return new object[] { t, "dc" + w[1..], w, 0, 4, "dc" + w[1..], false, false, false, "ushort", false };
+                    yield return new object[] { t, w, w, 4, 12, w + "_", false, false, false, "short", true };
+                }
+            }
         }
     }
 
@@ -26,14 +42,14 @@ public class BitFieldAccessorTests
         var names = AllFields().Select(r => ((Type)r[0]).Name).Distinct().ToHashSet();
         foreach (var t in new[] { "calcWork", "partyWork", "eventWork", "ATACK_DATA", "ADD_ATACK", "ITEM_DATA", "MAP_WORK", "OBJ_WORK",
                      "MESWK", "HD_EVENT", "HD_BATTLE", "HD_MOVE", "JMPINF", "MESS_JMP", "RectEvent", "IMG_MAP_ID", "CHAR_ID",
-                     "FBIT1", "FBIT4", "FBIT8", "FBIT12", "FBIT16", "MWFLGS", "BITS", "Pos", "KVECTOR", "PMove" })
+                     "FBIT1", "FBIT4", "FBIT8", "FBIT12", "FBIT16", "MWFLGS", "BITS", "Pos", "KVECTOR", "PMove", "BLINK_BUF", "ID4EDIT" })
             Assert.Contains(t, names);
     }
 
     [Theory]
     [MemberData(nameof(AllFields))]
     public void WritingAFieldChangesOnlyItsBits(Type type, string name, string backing, int shift, int width, string property,
-        bool readOnly, bool plain, bool noConstants)
+        bool readOnly, bool plain, bool noConstants, string asType, bool signedField)
     {
         object rec = Activator.CreateInstance(type)!;
         var word = new Word(rec, backing);
@@ -54,15 +70,18 @@ public class BitFieldAccessorTests
 
         var p = type.GetProperty(property, BindingFlags.Public | BindingFlags.Instance)!;
         Assert.NotNull(p);
-        Type expected = plain ? word.Type : typeof(Bit1).Assembly.GetType("BitFields.Bit" + width)!;
+        Type expected = asType != "" ? Keyword(asType) : plain ? word.Type : typeof(Bit1).Assembly.GetType("BitFields.Bit" + width)!;
         Assert.Equal(expected, p.PropertyType);
+        ulong widthMask = width == 64 ? ulong.MaxValue : (1UL << width) - 1;
         Assert.Equal(readOnly, !p.CanWrite);
 
         ulong all = word.Bits == 64 ? ulong.MaxValue : (1UL << word.Bits) - 1;
         foreach (ulong before in new[] { 0UL, all, 0x5A5A5A5A5A5A5A5AUL & all })
         {
             word.Set(before);
-            Assert.Equal((before & fieldMask) >> shift, Read(p, rec));
+            Assert.Equal((before & fieldMask) >> shift, Read(p, rec) & widthMask);
+            if (signedField)
+                Assert.Equal(SignExtend((before & fieldMask) >> shift, width), Convert.ToInt64(p.GetValue(rec)));
             if (readOnly)
                 continue;
             foreach (ulong v in new[] { 0UL, ulong.MaxValue, 0xA5A5A5A5A5A5A5A5UL })
@@ -73,7 +92,7 @@ public class BitFieldAccessorTests
                 Assert.Equal(before & ~fieldMask, after & ~fieldMask);
                 ulong stored = (v << shift) & fieldMask;
                 Assert.Equal(stored, after & fieldMask);
-                Assert.Equal(stored >> shift, Read(p, rec));
+                Assert.Equal(stored >> shift, Read(p, rec) & widthMask);
             }
         }
     }
@@ -82,15 +101,26 @@ public class BitFieldAccessorTests
     {
         object v = p.GetValue(rec)!;
         var f = v.GetType().GetField("Value");
-        return Convert.ToUInt64(f != null ? f.GetValue(v) : v);
+        object raw = f != null ? f.GetValue(v)! : v;
+        return raw is sbyte or short or int or long ? unchecked((ulong)Convert.ToInt64(raw)) : Convert.ToUInt64(raw);
     }
+
+    private static long SignExtend(ulong v, int width) => width == 64 ? unchecked((long)v) : unchecked((long)(v << (64 - width))) >> (64 - width);
+
+    private static Type Keyword(string t) => t switch
+    {
+        "byte" => typeof(byte), "sbyte" => typeof(sbyte), "ushort" => typeof(ushort), "short" => typeof(short),
+        "uint" => typeof(uint), "int" => typeof(int), "ulong" => typeof(ulong), _ => typeof(long),
+    };
 
     private static void Write(PropertyInfo p, object rec, ulong v)
     {
         Type t = p.PropertyType;
         var f = t.GetField("Value");
         Type raw = f != null ? f.FieldType : t;
-        object number = raw == typeof(byte) ? (byte)v : raw == typeof(ushort) ? (ushort)v : raw == typeof(uint) ? (uint)v : (object)v;
+        object number = raw == typeof(byte) ? (byte)v : raw == typeof(ushort) ? (ushort)v : raw == typeof(uint) ? (uint)v
+            : raw == typeof(sbyte) ? unchecked((sbyte)v) : raw == typeof(short) ? unchecked((short)v) : raw == typeof(int) ? unchecked((int)v)
+            : raw == typeof(long) ? unchecked((long)v) : (object)v;
         object value = f != null ? Activator.CreateInstance(t, number)! : number;
         p.SetValue(rec, value);
     }

@@ -25,7 +25,7 @@ public class RecordSizeTests
     {
         var layout = typeof(RecordLayout<>).MakeGenericType(t);
         Assert.Equal(size, (int)layout.GetProperty("Size")!.GetValue(null)!);
-        var stated = t.GetProperty("SizeOf", BindingFlags.Public | BindingFlags.Static);
+        var stated = t.GetField("SizeOf", BindingFlags.Public | BindingFlags.Static);
         if (stated != null)
             Assert.Equal(size, (int)stated.GetValue(null)!);
     }

@@ -10,7 +10,7 @@ namespace Veskara.Game.Tests.Construction;
 [Collection("GameStatics")]
 public class ConstructionTests
 {
-    // Instance fields that refer to class-wide objects on purpose: the placeholder thread header
+    // Instance fields that refer to class-wide objects on purpose: the shared thread header
     // and the sine table are the same for every game object, and the rows of the motion shape
     // list are the static shape lists.
     private static readonly HashSet<string> SharedOnPurpose = new() { "Dveskara_rcth", "sin_table" };

@@ -27,7 +27,7 @@ public class MapRecordTests
     public void DataFormHasTheStatedSize(Type t, int size)
     {
         Assert.Equal(size, LayoutSize(t));
-        var stated = t.GetProperty("SizeOf", BindingFlags.Public | BindingFlags.Static);
+        var stated = t.GetField("SizeOf", BindingFlags.Public | BindingFlags.Static);
         if (stated != null)
             Assert.Equal(size, (int)stated.GetValue(null)!);
     }

@@ -69,7 +69,7 @@ public class ViewByteMapTests
                 .At(offset + 24, 4, name + ".t1", r => m(r).t1).At(offset + 28, 4, name + ".t2", r => m(r).t2);
 
         /// <summary>The fields of a nested record placed at <paramref name="offset"/>.</summary>
-        public Map<T> Nest<U>(int offset, string name, Func<T, U> part, Map<U> map)
+        public Map<T> Nest<TPart>(int offset, string name, Func<T, TPart> part, Map<TPart> map)
         {
             foreach (var f in map.Fields)
                 At(offset + f.Offset, f.Width, name + "." + f.Name, r => f.Get(part(r)));

@@ -140,5 +140,6 @@ public static class MapDispScene
         eye.uiFadeImage = uiFade;
         eye.containerObject = container;
         root.SetActive(true);
+        if (MenuManager.Instance != null) MenuManager.Instance.eyeCatchMenu = eye;
     }
 }

@@ -21,7 +21,7 @@ public partial class MainGame
         public byte bodyParts;
         public byte initResist;
 
-        public static int SizeOf => 13;
+        public const int SizeOf = 13;
     }
 
     /// <summary>Second part of a monster data block (40 bytes at block offset 16).</summary>
@@ -39,7 +39,7 @@ public partial class MainGame
         public byte[] treasure;
         public ushort gold;
 
-        public static int SizeOf => 40;
+        public const int SizeOf = 40;
 
         public MONDATA_B()
         {
@@ -82,7 +82,7 @@ public partial class MainGame
         public byte lp;
         public byte[] eqpItm;
 
-        public static int SizeOf => 5;
+        public const int SizeOf = 5;
 
         public MONDATA_C()
         {
@@ -98,7 +98,7 @@ public partial class MainGame
         public byte dummy;
         public byte[] sMonData;
 
-        public static int SizeOf => 34;
+        public const int SizeOf = 34;
 
         public MONSELECT()
         {
@@ -116,7 +116,7 @@ public partial class MainGame
         public byte mNum;
         public byte[] wNum;
 
-        public static int SizeOf => 9;
+        public const int SizeOf = 9;
 
         public SP_META()
         {

@@ -49,7 +49,7 @@ public partial class MainGame
         public byte v;
         public sbyte offset;
 
-        public static int SizeOf => 5;
+        public const int SizeOf = 5;
 
         internal static SHP_PRIM From(byte[] d, int p)
             => new() { x = (sbyte)d[p], y = d[p + 1], u = d[p + 2], v = d[p + 3], offset = (sbyte)d[p + 4] };
@@ -92,7 +92,7 @@ public partial class MainGame
         public byte w;
         public sbyte offset;
 
-        public static int SizeOf => 6;
+        public const int SizeOf = 6;
 
         internal static MSH_PRIM From(byte[] d, int p)
             => new() { x = (sbyte)d[p], y = d[p + 1], u = d[p + 2], v = d[p + 3], w = d[p + 4], offset = (sbyte)d[p + 5] };
@@ -128,7 +128,7 @@ public partial class MainGame
         public FORM_DATA_POS[] monPos;
         public FORM_DATA_POS[] magPos;
 
-        public static int SizeOf => 232;
+        public const int SizeOf = 232;
 
         public FORM_DATA()
         {

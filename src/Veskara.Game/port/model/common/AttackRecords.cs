@@ -57,7 +57,7 @@ public partial class MainGame
         public byte Value7;
         public byte Value8;
 
-        public static int SizeOf => 18;
+        public const int SizeOf = 18;
 
         /// <summary>A member-wise copy; the record holds only numbers.</summary>
         public ATACK_DATA Clone() => (ATACK_DATA)MemberwiseClone();
@@ -73,6 +73,6 @@ public partial class MainGame
         public byte aPro;
         public byte aKind;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 }

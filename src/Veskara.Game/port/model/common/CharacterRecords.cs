@@ -11,14 +11,7 @@ public partial class MainGame
     /// console structure; the save image carries its reduced form <see cref="savecalcWork"/>.
     /// </summary>
     [Serializable]
-    [BitField("attr1", "ValueA0", 0, 1)]
-    [BitField("attr2", "ValueA0", 1, 1)]
-    [BitField("attr3", "ValueA0", 2, 1)]
-    [BitField("attr4", "ValueA0", 3, 1)]
-    [BitField("attr5", "ValueA0", 4, 1)]
-    [BitField("attr6", "ValueA0", 5, 1)]
-    [BitField("attr7", "ValueA0", 6, 1)]
-    [BitField("attr8", "ValueA0", 7, 1)]
+    [BitFieldRun("attr", "ValueA0", 8, 1, First = 1)]
     public partial class calcWork
     {
         public byte chrNo;
@@ -277,122 +270,6 @@ public partial class MainGame
         public void OrValue(byte ofs, byte value) => SetValue(ofs, (byte)(value | GetValue(ofs)));
 
         public void OrValue(int ofs, int value) => OrValue(unchecked((byte)ofs), unchecked((byte)value));
-
-        /// <summary>The save form of a character record; the race block is shared, not copied.</summary>
-        public static implicit operator savecalcWork(calcWork w)
-        {
-            var s = new savecalcWork
-            {
-                chrNo = w.chrNo,
-                objNo = w.objNo,
-                hpMax = w.hpMax,
-                lpNow = w.lpNow,
-                lpMax = w.lpMax,
-                wpNow = w.wpNow,
-                wpMax = w.wpMax,
-                jpNow = w.jpNow,
-                jpMax = w.jpMax,
-                btlCnt = w.btlCnt,
-                strNow = w.strNow,
-                dexNow = w.dexNow,
-                hndNow = w.hndNow,
-                mndNow = w.mndNow,
-                mgcNow = w.mgcNow,
-                conNow = w.conNow,
-                chmNow = w.chmNow,
-                nature = w.nature,
-                race = w.race,
-                getType = w.getType,
-                strGrw = w.strGrw,
-                dexGrw = w.dexGrw,
-                hndGrw = w.hndGrw,
-                mndGrw = w.mndGrw,
-                mgcGrw = w.mgcGrw,
-                conGrw = w.conGrw,
-                chmGrw = w.chmGrw,
-                hpGrw = w.hpGrw,
-                tribial_work = w.tribial_work,
-                mPart = w.mPart,
-                reserve = w.reserve,
-                allLpLoss = w.allLpLoss,
-            };
-            s.save[0] = w.menuPage;
-            s.save[1] = w.menuCour;
-            CopyOver(w.eqpAtk, s.eqpAtk);
-            CopyOver(w.eqpItm, s.eqpItm);
-            CopyOver(w.getskill, s.getskill);
-            CopyOver(w.uscnt, s.uscnt);
-            return s;
-        }
-
-        /// <summary>A new character record filled from a save form; fields it lacks keep the constructor's values.</summary>
-        public static implicit operator calcWork(savecalcWork s)
-        {
-            var w = new calcWork();
-            w.OverrideMemberValue(s);
-            return w;
-        }
-
-        /// <summary>
-        /// Fills this record in place from a save form. Fields the save form lacks keep their
-        /// values; the race block becomes the save form's own. Arrays are copied over this
-        /// record's lengths; entries that a short array of the save form lacks keep their values,
-        /// and a missing array or race block leaves the record's own.
-        /// </summary>
-        public void OverrideMemberValue(savecalcWork work)
-        {
-            chrNo = work.chrNo;
-            objNo = work.objNo;
-            if (work.save != null)
-            {
-                if (work.save.Length > 0)
-                    menuPage = work.save[0];
-                if (work.save.Length > 1)
-                    menuCour = work.save[1];
-            }
-            hpMax = work.hpMax;
-            lpNow = work.lpNow;
-            lpMax = work.lpMax;
-            wpNow = work.wpNow;
-            wpMax = work.wpMax;
-            jpNow = work.jpNow;
-            jpMax = work.jpMax;
-            btlCnt = work.btlCnt;
-            strNow = work.strNow;
-            dexNow = work.dexNow;
-            hndNow = work.hndNow;
-            mndNow = work.mndNow;
-            mgcNow = work.mgcNow;
-            conNow = work.conNow;
-            chmNow = work.chmNow;
-            nature = work.nature;
-            race = work.race;
-            getType = work.getType;
-            CopyOver(work.eqpAtk, eqpAtk);
-            CopyOver(work.eqpItm, eqpItm);
-            strGrw = work.strGrw;
-            dexGrw = work.dexGrw;
-            hndGrw = work.hndGrw;
-            mndGrw = work.mndGrw;
-            mgcGrw = work.mgcGrw;
-            conGrw = work.conGrw;
-            chmGrw = work.chmGrw;
-            hpGrw = work.hpGrw;
-            CopyOver(work.getskill, getskill);
-            if (work.tribial_work != null)
-                tribial_work = work.tribial_work;
-            CopyOver(work.uscnt, uscnt);
-            mPart = work.mPart;
-            reserve = work.reserve;
-            allLpLoss = work.allLpLoss;
-        }
-
-        private static void CopyOver<T>(T[] from, T[] to)
-        {
-            if (from == null || to == null)
-                return;
-            Array.Copy(from, to, Math.Min(from.Length, to.Length));
-        }
     }
 
     /// <summary>The race-specific block of a character: 16 bytes with several readings.</summary>
@@ -517,7 +394,7 @@ public partial class MainGame
         public ushort mHp;
         public ushort wNum;
 
-        public static int SizeOf => 6;
+        public const int SizeOf = 6;
     }
 
     /// <summary>Mystic data row of the battle global data (8 bytes).</summary>
@@ -534,7 +411,7 @@ public partial class MainGame
             wNum = new ushort[3];
         }
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 
     /// <summary>The menu work's scratch area.</summary>
@@ -638,48 +515,15 @@ public partial class MainGame
         }
     }
 
-    /// <summary>The save form of <see cref="calcWork"/>.</summary>
+    /// <summary>
+    /// The save form of <see cref="calcWork"/>: its fields from <c>chrNo</c> through
+    /// <c>allLpLoss</c>, with <c>menuPage</c> and <c>menuCour</c> kept in <c>save</c>; the fields
+    /// and the conversions both ways are generated from that.
+    /// </summary>
     [Serializable]
+    [SaveFormOf(typeof(calcWork), "allLpLoss", "save", "menuPage", "menuCour")]
     public partial class savecalcWork
     {
-        public byte chrNo;
-        public byte objNo;
-        public byte[] save;
-        public ushort hpMax;
-        public byte lpNow;
-        public byte lpMax;
-        public byte wpNow;
-        public byte wpMax;
-        public byte jpNow;
-        public byte jpMax;
-        public ushort btlCnt;
-        public byte strNow;
-        public byte dexNow;
-        public byte hndNow;
-        public byte mndNow;
-        public byte mgcNow;
-        public byte conNow;
-        public byte chmNow;
-        public byte nature;
-        public byte race;
-        public byte getType;
-        public ushort[] eqpAtk;
-        public byte[] eqpItm;
-        public byte strGrw;
-        public byte dexGrw;
-        public byte hndGrw;
-        public byte mndGrw;
-        public byte mgcGrw;
-        public byte conGrw;
-        public byte chmGrw;
-        public byte hpGrw;
-        public byte[] getskill;
-        public TRIBIAL_ALL tribial_work;
-        public ushort[] uscnt;
-        public byte mPart;
-        public byte reserve;
-        public ushort allLpLoss;
-
         public savecalcWork()
         {
             save = new byte[2];

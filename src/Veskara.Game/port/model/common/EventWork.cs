@@ -75,7 +75,7 @@ public partial class MainGame
             temp[AddContentsOffset - 64] = 1;
         }
 
-        public static int SizeOf => ByteSize;
+        public const int SizeOf = ByteSize;
 
         /// <summary>
         /// The byte at offset <paramref name="ofs"/> of the 320-byte image; 0 beyond its end, and

@@ -6,86 +6,35 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     /// <summary>Sixteen one-bit flags b0..b15 in a 16-bit word.</summary>
-    [BitField("b0", "Value", 0, 1)]
-    [BitField("b1", "Value", 1, 1)]
-    [BitField("b2", "Value", 2, 1)]
-    [BitField("b3", "Value", 3, 1)]
-    [BitField("b4", "Value", 4, 1)]
-    [BitField("b5", "Value", 5, 1)]
-    [BitField("b6", "Value", 6, 1)]
-    [BitField("b7", "Value", 7, 1)]
-    [BitField("b8", "Value", 8, 1)]
-    [BitField("b9", "Value", 9, 1)]
-    [BitField("b10", "Value", 10, 1)]
-    [BitField("b11", "Value", 11, 1)]
-    [BitField("b12", "Value", 12, 1)]
-    [BitField("b13", "Value", 13, 1)]
-    [BitField("b14", "Value", 14, 1)]
-    [BitField("b15", "Value", 15, 1)]
+    [BitFieldRun("b", "Value", 16, 1)]
     public partial class FBIT1
     {
         public ushort Value;
     }
 
     /// <summary>Four 4-bit fields b0..b3 in a 16-bit word.</summary>
-    [BitField("b0", "Value", 0, 4)]
-    [BitField("b1", "Value", 4, 4)]
-    [BitField("b2", "Value", 8, 4)]
-    [BitField("b3", "Value", 12, 4)]
+    [BitFieldRun("b", "Value", 4, 4)]
     public partial class FBIT4
     {
         public ushort Value;
     }
 
     /// <summary>Eight 4-bit fields b0..b7 in a 32-bit word.</summary>
-    [BitField("b0", "Value", 0, 4)]
-    [BitField("b1", "Value", 4, 4)]
-    [BitField("b2", "Value", 8, 4)]
-    [BitField("b3", "Value", 12, 4)]
-    [BitField("b4", "Value", 16, 4)]
-    [BitField("b5", "Value", 20, 4)]
-    [BitField("b6", "Value", 24, 4)]
-    [BitField("b7", "Value", 28, 4)]
+    [BitFieldRun("b", "Value", 8, 4)]
     public partial class FBIT8
     {
         public uint Value;
     }
 
     /// <summary>Twelve 4-bit fields b0..b11 in the low 48 bits of a 64-bit word; bits 48-63 belong to no field.</summary>
-    [BitField("b0", "Value", 0, 4)]
-    [BitField("b1", "Value", 4, 4)]
-    [BitField("b2", "Value", 8, 4)]
-    [BitField("b3", "Value", 12, 4)]
-    [BitField("b4", "Value", 16, 4)]
-    [BitField("b5", "Value", 20, 4)]
-    [BitField("b6", "Value", 24, 4)]
-    [BitField("b7", "Value", 28, 4)]
-    [BitField("b8", "Value", 32, 4)]
-    [BitField("b9", "Value", 36, 4)]
-    [BitField("b10", "Value", 40, 4)]
-    [BitField("b11", "Value", 44, 4)]
+    [BitFieldRun("b", "Value", 12, 4)]
     public partial class FBIT12
     {
         public ulong Value;
     }
 
     /// <summary>Sixteen 4-bit fields b0..b15 in a 64-bit word.</summary>
-    [BitField("b0", "Value", 0, 4)]
-    [BitField("b1", "Value", 4, 4)]
-    [BitField("b2", "Value", 8, 4)]
-    [BitField("b3", "Value", 12, 4)]
-    [BitField("b4", "Value", 16, 4)]
-    [BitField("b5", "Value", 20, 4)]
-    [BitField("b6", "Value", 24, 4)]
-    [BitField("b7", "Value", 28, 4)]
-    [BitField("b8", "Value", 32, 4)]
-    [BitField("b9", "Value", 36, 4)]
-    [BitField("b10", "Value", 40, 4)]
-    [BitField("b11", "Value", 44, 4)]
-    [BitField("b12", "Value", 48, 4)]
-    [BitField("b13", "Value", 52, 4)]
-    [BitField("b14", "Value", 56, 4)]
-    [BitField("b15", "Value", 60, 4)]
+    [BitFieldRun("b", "Value", 16, 4)]
     public partial class FBIT16
     {
         public ulong Value;

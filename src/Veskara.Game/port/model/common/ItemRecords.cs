@@ -86,6 +86,6 @@ public partial class MainGame
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
     public class WEAPON_DATA : MENU_ITEM_DATA
     {
-        public static int SizeOf => 28;
+        public const int SizeOf = 28;
     }
 }

@@ -115,7 +115,7 @@ public partial class MainGame
         /// The packed size of the record's fixed-width members; the two texts have no fixed size
         /// and are not counted.
         /// </summary>
-        public static int SizeOf => 2805;
+        public const int SizeOf = 2805;
 
         private bool ChartIndex(int dataID) => dataID >= 0 && dataID < scenarioChartStateArray.Length;
 

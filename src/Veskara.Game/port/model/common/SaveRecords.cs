@@ -81,7 +81,7 @@ public partial class MainGame
             sum = new sbyte[1];
         }
 
-        public static int SizeOf => ByteSize;
+        public const int SizeOf = ByteSize;
 
         /// <summary>A new record read from a 256-byte form (see <see cref="_FromBytes"/>).</summary>
         public static _QVSYS FromBytes(byte[] data)

@@ -15,7 +15,7 @@ public enum MessageWindowRecordDispType
 // are set. The fixed tables that sit between them (body types, status-animation parameters,
 // stage file names, shape lists, stage specifications and the later table groups) are filled by
 // ConstructTables. Every record here is new for each game object; the only shared object is the
-// static placeholder thread header taken as Dveskara_rcth.
+// static thread header that Dveskara_rcth refers to.
 public partial class MainGame
 {
     // ---- battle sprite store -----------------------------------------------------------------

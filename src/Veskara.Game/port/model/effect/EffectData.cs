@@ -21,7 +21,7 @@ public partial class MainGame
     {
         public uint Value;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>Transformation rule of a shape-changing monster (<c>global_met_data</c>, 128 rows of 26 bytes).</summary>
@@ -32,7 +32,7 @@ public partial class MainGame
         public byte mNum;
         public byte[] wNumData;
 
-        public static int SizeOf => 26;
+        public const int SizeOf = 26;
 
         public METAMO()
         {
@@ -51,7 +51,7 @@ public partial class MainGame
         public byte bType;
         public byte rate;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>Head of a map image's effect list: the entry count and the first entry's offset.</summary>
@@ -61,7 +61,7 @@ public partial class MainGame
         public ushort num;
         public ushort ofs;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>First two bytes of every map effect entry.</summary>
@@ -73,7 +73,7 @@ public partial class MainGame
         public byte type;
         public byte Value;
 
-        public static int SizeOf => 2;
+        public const int SizeOf = 2;
     }
 
     /// <summary>Map effect entry of type 0: cell switch.</summary>
@@ -89,7 +89,7 @@ public partial class MainGame
         public byte t;
         public byte value;
 
-        public static int SizeOf => 6;
+        public const int SizeOf = 6;
     }
 
     /// <summary>Map effect entry of type 1: colour wave.</summary>
@@ -113,7 +113,7 @@ public partial class MainGame
         public byte intv;
         public byte cnt;
 
-        public static int SizeOf => 10;
+        public const int SizeOf = 10;
     }
 
     /// <summary>Map effect entry of type 2: colour flip.</summary>
@@ -135,7 +135,7 @@ public partial class MainGame
         public byte intv;
         public byte cnt;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 
     /// <summary>Map effect entry of type 3: position link.</summary>
@@ -150,7 +150,7 @@ public partial class MainGame
         public byte dst;
         public ushort ofs;
 
-        public static int SizeOf => 6;
+        public const int SizeOf = 6;
     }
 
     /// <summary>One-byte work of a cell switch entry.</summary>
@@ -161,7 +161,7 @@ public partial class MainGame
     {
         public byte Value;
 
-        public static int SizeOf => 1;
+        public const int SizeOf = 1;
     }
 
     /// <summary>The pending field effect request (<c>efe</c> of the global field work).</summary>

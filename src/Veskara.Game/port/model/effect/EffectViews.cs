@@ -20,7 +20,7 @@ public partial class MainGame
 
         public const int ViewSize = 16;
 
-        public static int SizeOf => ViewSize;
+        public const int SizeOf = ViewSize;
 
         public EFF_BG_DISP()
         {

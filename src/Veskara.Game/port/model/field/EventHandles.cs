@@ -15,7 +15,7 @@ public partial class MainGame
     {
         public ushort Value;
 
-        public static int SizeOf => 2;
+        public const int SizeOf = 2;
     }
 
     /// <summary>An event handle word read for a battle.</summary>
@@ -28,7 +28,7 @@ public partial class MainGame
     {
         public ushort Value;
 
-        public static int SizeOf => 2;
+        public const int SizeOf = 2;
     }
 
     /// <summary>A move-script handle: entry of the move section's offset table and the global bit.</summary>
@@ -40,7 +40,7 @@ public partial class MainGame
     {
         public ushort Value;
 
-        public static int SizeOf => 2;
+        public const int SizeOf = 2;
     }
 
     /// <summary>One slot of the event queue.</summary>
@@ -87,7 +87,7 @@ public partial class MainGame
         public short x;
         public ushort Value6;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
 
         /// <summary>
         /// Reads a jump record at <paramref name="startIndex"/> through its flat twin and gives
@@ -115,7 +115,7 @@ public partial class MainGame
         public short x;
         public ushort Value6;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 
     /// <summary>A jump record of the same layout as <see cref="MESS_JMP"/>; nothing reads it.</summary>
@@ -159,6 +159,6 @@ public partial class MainGame
         public ushort h;
         public ushort w;
 
-        public static int SizeOf => 12;
+        public const int SizeOf = 12;
     }
 }

@@ -29,6 +29,7 @@ public partial class MainGame
     [BitField("p_floor", "Value6", 0, 4)]
     [BitField("p_pm", "Value6", 4, 3)]
     [BitField("p_fill", "Value6", 7, 1)]
+    [PositionWords("vx", "vy", "vz")]
     public partial class OBJ_WORK : SVECTOR
     {
         public byte r0;
@@ -76,18 +77,6 @@ public partial class MainGame
             a0 = 128;
         }
 
-        public const int dcxShift = 0, dcyShift = 0, dczShift = 0;
-        public const ushort dcxMask = 0x000F, dcyMask = 0x000F, dczMask = 0x000F;
-        public const int vxShift = 4, vyShift = 4, vzShift = 4;
-        public const ushort vxMask = 0xFFF0, vyMask = 0xFFF0, vzMask = 0xFFF0;
-
-        public ushort dcx { get => PosWord.Fraction(vx); set => vx = PosWord.WithFraction(vx, value); }
-        public short vx_ { get => PosWord.Whole(vx); set => vx = PosWord.WithWhole(vx, value); }
-        public ushort dcy { get => PosWord.Fraction(vy); set => vy = PosWord.WithFraction(vy, value); }
-        public short vy_ { get => PosWord.Whole(vy); set => vy = PosWord.WithWhole(vy, value); }
-        public ushort dcz { get => PosWord.Fraction(vz); set => vz = PosWord.WithFraction(vz, value); }
-        public short vz_ { get => PosWord.Whole(vz); set => vz = PosWord.WithWhole(vz, value); }
-
         public void setRGB0(byte a, byte g0, byte b0)
         {
             r0 = a;
@@ -130,7 +119,7 @@ public partial class MainGame
         public byte density;
         public byte Value;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
 
         public void setVector(int vx, int vy, int vz)
         {
@@ -157,6 +146,6 @@ public partial class MainGame
         public byte mv_key_chk;
         public byte Value;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 }

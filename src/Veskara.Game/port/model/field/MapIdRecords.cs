@@ -29,7 +29,7 @@ public partial class MainGame
             fill = new byte[2];
         }
 
-        public static int SizeOf => 26;
+        public const int SizeOf = 26;
 
         /// <summary>A member-wise copy; the copy shares <see cref="dz"/> and <see cref="fill"/>.</summary>
         public IMG_MAP_ID clone() => (IMG_MAP_ID)MemberwiseClone();
@@ -139,10 +139,7 @@ public partial class MainGame
     }
 
     /// <summary>A cell word of the map editor; nothing reads it.</summary>
-    [BitField("d0", "Value", 0, 4)]
-    [BitField("d1", "Value", 4, 4)]
-    [BitField("d2", "Value", 8, 4)]
-    [BitField("d3", "Value", 12, 4)]
+    [BitFieldRun("d", "Value", 4, 4)]
     public partial class ID4EDIT
     {
         public ushort Value;

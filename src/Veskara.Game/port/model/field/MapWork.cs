@@ -36,6 +36,7 @@ public partial class MainGame
     [BitField("sd_trans_flg", "Value6", 9, 2)]
     [BitField("sd_trans_type", "Value6", 11, 1)]
     [BitField("fill4", "Value6", 12, 4)]
+    [PositionWords("vx", "vy", "vz")]
     public partial class MAP_WORK : SVECTOR
     {
         public ushort w;
@@ -85,18 +86,6 @@ public partial class MainGame
                 obj[i] = new OBJ_WORK();
         }
 
-        public const int dcxShift = 0, dcyShift = 0, dczShift = 0;
-        public const ushort dcxMask = 0x000F, dcyMask = 0x000F, dczMask = 0x000F;
-        public const int vxShift = 4, vyShift = 4, vzShift = 4;
-        public const ushort vxMask = 0xFFF0, vyMask = 0xFFF0, vzMask = 0xFFF0;
-
-        public ushort dcx { get => PosWord.Fraction(vx); set => vx = PosWord.WithFraction(vx, value); }
-        public short vx_ { get => PosWord.Whole(vx); set => vx = PosWord.WithWhole(vx, value); }
-        public ushort dcy { get => PosWord.Fraction(vy); set => vy = PosWord.WithFraction(vy, value); }
-        public short vy_ { get => PosWord.Whole(vy); set => vy = PosWord.WithWhole(vy, value); }
-        public ushort dcz { get => PosWord.Fraction(vz); set => vz = PosWord.WithFraction(vz, value); }
-        public short vz_ { get => PosWord.Whole(vz); set => vz = PosWord.WithWhole(vz, value); }
-
         public void setRGB0(byte r, byte g, byte b)
         {
             r0 = r;
@@ -115,9 +104,9 @@ public partial class MainGame
         /// <summary>Writes the whole parts of the scroll position, keeping each fraction.</summary>
         public void setVector(int vx, int vy, int vz)
         {
-            this.vx = PosWord.WithWhole(this.vx, vx);
-            this.vy = PosWord.WithWhole(this.vy, vy);
-            this.vz = PosWord.WithWhole(this.vz, vz);
+            vx_ = unchecked((short)vx);
+            vy_ = unchecked((short)vy);
+            vz_ = unchecked((short)vz);
         }
 
         /// <summary>

@@ -61,7 +61,7 @@ public partial class MainGame
         public ushort ofs_effect;
         public ushort ofs_blink;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>

@@ -80,6 +80,6 @@ public partial class MainGame
         public ushort col;
         public ushort fill;
 
-        public static int SizeOf => 10;
+        public const int SizeOf = 10;
     }
 }

@@ -42,7 +42,7 @@ public partial class MainGame
         public byte frame_no;
         public byte seq_no;
 
-        public static int SizeOf => 10;
+        public const int SizeOf = 10;
     }
 
     /// <summary>
@@ -52,6 +52,9 @@ public partial class MainGame
     [BitField("dcx", "Value0", 0, 4)]
     [BitField("dcy", "Value1", 0, 4)]
     [BitField("dcz", "Value2", 0, 4)]
+    [BitField("vx", "Value0", 4, 12, Property = "vx_", As = "short", Signed = true)]
+    [BitField("vy", "Value1", 4, 12, Property = "vy_", As = "short", Signed = true)]
+    [BitField("vz", "Value2", 4, 12, Property = "vz_", As = "short", Signed = true)]
     public partial class BLINK_BUF
     {
         public ushort Value0;
@@ -59,16 +62,5 @@ public partial class MainGame
         public ushort Value2;
         public byte frame_no;
         public byte seq_no;
-
-        public const int vxShift = 4, vyShift = 4, vzShift = 4;
-        public const ushort vxMask = 0xFFF0, vyMask = 0xFFF0, vzMask = 0xFFF0;
-
-        public short vx_ { get => Whole(Value0); set => Value0 = WithWhole(Value0, value); }
-        public short vy_ { get => Whole(Value1); set => Value1 = WithWhole(Value1, value); }
-        public short vz_ { get => Whole(Value2); set => Value2 = WithWhole(Value2, value); }
-
-        private static short Whole(ushort word) => PosWord.Whole(unchecked((short)word));
-
-        private static ushort WithWhole(ushort word, int v) => unchecked((ushort)PosWord.WithWhole(unchecked((short)word), v));
     }
 }

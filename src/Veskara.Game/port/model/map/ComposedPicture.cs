@@ -4,12 +4,12 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Data sizes of the composed picture and its parts.</summary>
-    public static readonly int SizeOf_MAPBUF = 24644;
-    public static readonly int SizeOf_SEQBUF = 6628;
-    public static readonly int SizeOf_CELBUF = 49152;
-    public static readonly int SizeOf_COLBUF = 6;
-    public static readonly int SizeOf_EXTRA_PEOPLE = 80448;
+    /// <summary>Data sizes of the composed picture and its parts (their packed layouts).</summary>
+    public static readonly int SizeOf_MAPBUF = RecordSizeOf<MAPBUF>();
+    public static readonly int SizeOf_SEQBUF = RecordSizeOf<SEQBUF>();
+    public static readonly int SizeOf_CELBUF = RecordSizeOf<CELBUF>();
+    public static readonly int SizeOf_COLBUF = RecordSizeOf<COLBUF>();
+    public static readonly int SizeOf_EXTRA_PEOPLE = RecordSizeOf<EXTRA_PEOPLE>();
 
     /// <summary>
     /// A picture composed from several characters' pictures. Its data form (80,448 bytes) is a

@@ -34,7 +34,7 @@ public partial class MainGame
 
         public const int SectionCount = 10;
 
-        public static int SizeOf => 40;
+        public const int SizeOf = 40;
 
         /// <summary>
         /// Whether <paramref name="file"/> can be a map file: at least one section table long and
@@ -72,7 +72,7 @@ public partial class MainGame
         /// <summary>Section offset of the crowd-particle data; 0 = none.</summary>
         public ushort mob_data;
 
-        public static int SizeOf => 18;
+        public const int SizeOf = 18;
     }
 
     /// <summary>The target of a map link: map number and tag in one word.</summary>
@@ -101,7 +101,7 @@ public partial class MainGame
         /// <summary>Texture data.</summary>
         public ushort tex;
 
-        public static int SizeOf => 10;
+        public const int SizeOf = 10;
     }
 
     /// <summary>

@@ -61,7 +61,8 @@ public partial class MainGame
             _sizeof = (uint)RecordLayout<IMG_PEOPLE_INF_PACK>.Size;
         }
 
-        public static int SizeOf => (int)_sizeof;
+        /// <summary>Bytes of one entry in the map file: its data form's.</summary>
+        public const int SizeOf = IMG_PEOPLE_INF_PACK.SizeOf;
 
         /// <summary>
         /// Reads the entry at <paramref name="startIndex"/> into <paramref name="record"/>, which
@@ -106,7 +107,7 @@ public partial class MainGame
         public byte b0;
         public byte Value5;
 
-        public static int SizeOf => 20;
+        public const int SizeOf = 20;
     }
 
     /// <summary>
@@ -214,7 +215,7 @@ public partial class MainGame
             data = new ushort[1];
         }
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>The crowd particles of the current screen.</summary>

@@ -22,9 +22,9 @@ public partial class MainGame
     public const int STEP_TYPE = 3;
     public const int SCALE_TYPE = 4;
 
-    /// <summary>Data sizes of the picture records.</summary>
-    public static readonly int SizeOf_CELL_MAP = 20;
-    public static readonly int SizeOf_G4_CELL = 28;
+    /// <summary>Data sizes of the picture records (their packed layouts).</summary>
+    public static readonly int SizeOf_CELL_MAP = RecordSizeOf<CELL_MAP>();
+    public static readonly int SizeOf_G4_CELL = RecordSizeOf<G4_CELL>();
 
     /// <summary>
     /// One screen picture: a 20-byte header and its cells. The data form holds one cell (40
@@ -67,7 +67,7 @@ public partial class MainGame
             cm = new CELL_MAP[1];
         }
 
-        public static int SizeOf => 40;
+        public const int SizeOf = 40;
 
         public void copyVector(SVECTOR v)
         {
@@ -112,7 +112,7 @@ public partial class MainGame
         public sbyte ty;
         public ushort Value1;
 
-        public static int SizeOf => 20;
+        public const int SizeOf = 20;
 
         /// <summary>Stores the low 16 bits of each coordinate.</summary>
         public void setVector(int x, int y, int z)
@@ -153,7 +153,7 @@ public partial class MainGame
             cel = new CELL[1];
         }
 
-        public static int SizeOf => 14;
+        public const int SizeOf = 14;
     }
 
     /// <summary>A pose group (type 1): header 12 bytes, then <see cref="FREE_CELL"/> × n.</summary>
@@ -177,7 +177,7 @@ public partial class MainGame
             cel = new FREE_CELL[1];
         }
 
-        public static int SizeOf => 16;
+        public const int SizeOf = 16;
     }
 
     /// <summary>The short pose group (type 1): header 10 bytes, then <see cref="FREE_CELL"/> × n.</summary>
@@ -203,7 +203,7 @@ public partial class MainGame
             cel = new FREE_CELL[1];
         }
 
-        public static int SizeOf => 14;
+        public const int SizeOf = 14;
     }
 
     /// <summary>A Gouraud group (type 2): header 10 bytes, then <see cref="G4_CELL"/> × n.</summary>
@@ -228,7 +228,7 @@ public partial class MainGame
             cel[0] = new G4_CELL();
         }
 
-        public static int SizeOf => 38;
+        public const int SizeOf = 38;
     }
 
     /// <summary>A clip group (type 3): a 10-byte header and no cells.</summary>
@@ -244,7 +244,7 @@ public partial class MainGame
         public short w;
         public short h;
 
-        public static int SizeOf => 10;
+        public const int SizeOf = 10;
     }
 
     /// <summary>An area group (type 4): laid out as <see cref="CLIP_GROUP"/>.</summary>
@@ -260,7 +260,7 @@ public partial class MainGame
         public short w;
         public short h;
 
-        public static int SizeOf => 10;
+        public const int SizeOf = 10;
     }
 
     /// <summary>An offset group (type 5): a 6-byte header and no cells.</summary>
@@ -274,7 +274,7 @@ public partial class MainGame
         public short x;
         public short y;
 
-        public static int SizeOf => 6;
+        public const int SizeOf = 6;
     }
 
     /// <summary>A colour-table group (type 6): header 10 bytes, then <see cref="CLUT_CELL"/> × n.</summary>
@@ -297,7 +297,7 @@ public partial class MainGame
             cel = new CLUT_CELL[1];
         }
 
-        public static int SizeOf => 22;
+        public const int SizeOf = 22;
     }
 
     /// <summary>A full-screen group (type 7): header 10 bytes and one <see cref="FULL_CELL"/> held inline.</summary>
@@ -316,7 +316,7 @@ public partial class MainGame
 
         public const int celOffset = 10;
 
-        public static int SizeOf => 42;
+        public const int SizeOf = 42;
     }
 
     // ---- cells ---------------------------------------------------------------------------------
@@ -327,7 +327,7 @@ public partial class MainGame
     {
         public ushort no;
 
-        public static int SizeOf => 2;
+        public const int SizeOf = 2;
     }
 
     /// <summary>A pose cell: cell number and signed x and y offsets (4 bytes).</summary>
@@ -338,7 +338,7 @@ public partial class MainGame
         public sbyte dx;
         public sbyte dy;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>A Gouraud-shaded quadrilateral: one colour and one corner per vertex (28 bytes).</summary>
@@ -354,7 +354,7 @@ public partial class MainGame
         public short x2, y2;
         public short x3, y3;
 
-        public static int SizeOf => 28;
+        public const int SizeOf = 28;
     }
 
     /// <summary>One colour-table effect (12 bytes); <see cref="y"/> is the colour table it applies to.</summary>
@@ -374,7 +374,7 @@ public partial class MainGame
         public byte bank;
         public byte Value;
 
-        public static int SizeOf => 12;
+        public const int SizeOf = 12;
     }
 
     /// <summary>A full-screen quadrilateral with four colours and four corners (32 bytes).</summary>
@@ -393,7 +393,7 @@ public partial class MainGame
         public short x2, y2;
         public short x3, y3;
 
-        public static int SizeOf => 32;
+        public const int SizeOf = 32;
     }
 
     // ---- sequence frames (frame k of a sequence at header + 4 + k × frame size) -------------
@@ -405,7 +405,7 @@ public partial class MainGame
         public ushort time;
         public ushort cg;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>The three values are added to the object's position (8 bytes).</summary>
@@ -417,7 +417,7 @@ public partial class MainGame
         public short vy;
         public short vz;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 
     /// <summary>The object takes the colour and blending and shows group <see cref="cg"/> (8 bytes).</summary>
@@ -434,7 +434,7 @@ public partial class MainGame
         public byte Value;
         public ushort cg;
 
-        public static int SizeOf => 8;
+        public const int SizeOf = 8;
     }
 
     /// <summary>Added to the object's scale (4 bytes).</summary>
@@ -444,7 +444,7 @@ public partial class MainGame
         public ushort time;
         public short scale;
 
-        public static int SizeOf => 4;
+        public const int SizeOf = 4;
     }
 
     /// <summary>The console's 15-bit colour word.</summary>

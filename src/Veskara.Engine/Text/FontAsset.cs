@@ -1,0 +1,148 @@
+using System.Runtime.CompilerServices;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Engine.Text;
+
+/// <summary>
+/// A named font for texts: a face and its glyph atlases, one per rasterised pixel size. Text is
+/// measured with the face's metrics at the text's size and drawn from the atlas of the size it
+/// covers on the screen. Main thread only (the atlases grow while drawing).
+/// </summary>
+public sealed class FontAsset
+{
+    private readonly Dictionary<int, GlyphAtlas> _atlases = new();
+    private static readonly ConditionalWeakTable<FontFace, FontAsset> s_wrapped = new();
+
+    public FontAsset(string name, FontFace face, int pageSize = 512)
+    {
+        Name = name ?? throw new ArgumentNullException(nameof(name));
+        Face = face ?? throw new ArgumentNullException(nameof(face));
+        PageSize = pageSize;
+    }
+
+    public string Name { get; }
+    public FontFace Face { get; }
+    public int PageSize { get; }
+
+    /// <summary>The atlas of glyphs rasterised at a whole pixel size (1 to 512).</summary>
+    public GlyphAtlas GetAtlas(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        if (!_atlases.TryGetValue(pixelSize, out GlyphAtlas? atlas))
+        {
+            atlas = new GlyphAtlas(Face, pixelSize, PageSize);
+            _atlases[pixelSize] = atlas;
+        }
+        return atlas;
+    }
+
+    /// <summary>The asset of a bare face (one per face, named after it).</summary>
+    public static FontAsset Wrap(FontFace face) => s_wrapped.GetValue(face, f => new FontAsset(f.Name, f));
+
+    public override string ToString() => $"FontAsset({Name})";
+}
+
+/// <summary>
+/// How a font is drawn: plain, or with a drop shadow behind every glyph. The shadow offset is a
+/// fraction of the text's size (x to the right, y up), the shadow colour's alpha is multiplied by
+/// the text's alpha.
+/// </summary>
+public sealed class FontMaterial
+{
+    public FontMaterial(string name) { Name = name ?? throw new ArgumentNullException(nameof(name)); }
+
+    public string Name { get; }
+    public bool Shadow { get; set; }
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+    public Vector2 ShadowOffset { get; set; } = new(0.06f, -0.06f);
+    /// <summary>Multiplies the colour of the glyphs drawn with this material.</summary>
+    public Color FaceColor { get; set; } = Color.White;
+
+    public override string ToString() => $"FontMaterial({Name}{(Shadow ? ", shadow" : "")})";
+}
+
+/// <summary>What rich-text tags name: fonts, font materials and the pictures of sprite tags.</summary>
+public interface ITextResources
+{
+    FontAsset? FindFont(string name);
+    FontMaterial? FindMaterial(string name);
+    Sprite? FindSprite(string name);
+}
+
+/// <summary>
+/// The process-wide registry of fonts, font materials and text sprites, looked up by name from
+/// rich-text tags and from layouts. The default font is the system's Japanese-capable font
+/// (found as <see cref="FontLocator"/> says), loaded on first use; without one it is absent and
+/// texts measure and draw nothing (the error is logged once). Main thread for registration.
+/// </summary>
+public sealed class FontLibrary : ITextResources
+{
+    public const string DefaultFontName = "Default";
+    public const string PlainMaterialName = "Plain";
+    public const string ShadowMaterialName = "Shadow";
+
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<string, FontAsset> Fonts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, FontMaterial> Materials = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    private static FontAsset? s_default;
+    private static bool s_defaultSearched;
+
+    /// <summary>The library as a resolver for layouts.</summary>
+    public static readonly FontLibrary Instance = new();
+
+    static FontLibrary()
+    {
+        Materials[PlainMaterialName] = new FontMaterial(PlainMaterialName);
+        Materials[ShadowMaterialName] = new FontMaterial(ShadowMaterialName) { Shadow = true };
+    }
+
+    /// <summary>The system font, or a font registered under <see cref="DefaultFontName"/>.</summary>
+    public static FontAsset? DefaultFont
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (Fonts.TryGetValue(DefaultFontName, out FontAsset? f)) return f;
+                if (!s_defaultSearched)
+                {
+                    s_defaultSearched = true;
+                    FontFace? face = FontFace.LoadSystemFont();
+                    if (face is not null) s_default = new FontAsset(DefaultFontName, face);
+                }
+                return s_default;
+            }
+        }
+    }
+
+    public static FontMaterial PlainMaterial => FindMaterialByName(PlainMaterialName)!;
+
+    public static void Register(FontAsset font) { lock (Gate) Fonts[font.Name] = font; }
+    public static void Register(FontMaterial material) { lock (Gate) Materials[material.Name] = material; }
+    public static void RegisterSprite(string name, Sprite sprite) { lock (Gate) Sprites[name] = sprite; }
+    public static void UnregisterSprite(string name) { lock (Gate) Sprites.Remove(name); }
+
+    public static FontAsset? FindFontByName(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (Gate) if (Fonts.TryGetValue(name, out FontAsset? f)) return f;
+        return name == DefaultFontName ? DefaultFont : null;
+    }
+
+    public static FontMaterial? FindMaterialByName(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (Gate) return Materials.GetValueOrDefault(name);
+    }
+
+    public static Sprite? FindSpriteByName(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (Gate) return Sprites.GetValueOrDefault(name);
+    }
+
+    public FontAsset? FindFont(string name) => FindFontByName(name);
+    public FontMaterial? FindMaterial(string name) => FindMaterialByName(name);
+    public Sprite? FindSprite(string name) => FindSpriteByName(name);
+}

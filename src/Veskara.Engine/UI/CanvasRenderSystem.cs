@@ -1,0 +1,435 @@
+using System.Runtime.InteropServices;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Engine.UI;
+
+/// <summary>
+/// Clips the drawing and the pointer hits of everything below it (itself included) to its
+/// rectangle, as that rectangle covers the screen (its axis-aligned bounds); masks inside masks
+/// clip to the overlap.
+/// </summary>
+public sealed class RectMask2D : Component
+{
+    /// <summary>Shrinks the clip rectangle: left (x), bottom (y), right (z), top (w), in canvas units.</summary>
+    public Vector4 Padding { get; set; }
+
+    /// <summary>The screen rectangle this mask lets through (before the masks above it).</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            if (Transform is not RectTransform rt) return default;
+            Rect r = rt.LocalRect;
+            r = Rect.MinMaxRect(r.XMin + Padding.x, r.YMin + Padding.y, r.XMax - Padding.z, r.YMax - Padding.w);
+            Matrix4x4 m = rt.LocalToWorldMatrix;
+            Vector3 a = m.MultiplyPoint3x4(new Vector3(r.XMin, r.YMin, 0)), b = m.MultiplyPoint3x4(new Vector3(r.XMin, r.YMax, 0));
+            Vector3 c = m.MultiplyPoint3x4(new Vector3(r.XMax, r.YMax, 0)), d = m.MultiplyPoint3x4(new Vector3(r.XMax, r.YMin, 0));
+            float x0 = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), x1 = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
+            float y0 = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)), y1 = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
+            return Rect.MinMaxRect(x0, y0, x1, y1);
+        }
+    }
+}
+
+/// <summary>
+/// Lays out and draws the canvases once per frame, after the cameras (an overlay of the render
+/// step): per root canvas, the tree is walked in sibling order (an inactive object hides its
+/// subtree), the layout groups and fitters size their rectangles, every element builds its quads
+/// when needed, and the quads go on the screen, multiplied by canvas-group alpha and tint, clipped
+/// by rectangle masks, in runs of one texture (one draw each) with the sprite shader. Pointer hits
+/// use the same walk (<see cref="Raycast"/>). Main thread; nothing is allocated per frame once the
+/// buffers have grown.
+/// </summary>
+internal static class CanvasRenderSystem
+{
+    private struct Item
+    {
+        public Graphic Graphic;
+        public float Alpha;
+        public int Clip;
+        public bool Raycastable;
+    }
+
+    private struct ClipRect
+    {
+        public RectMask2D Mask;
+        public int Parent;
+        public Rect Screen;
+    }
+
+    private static bool s_hooked;
+    private static readonly List<Canvas> s_roots = new();
+    private static readonly List<Item> s_items = new();
+    private static readonly List<ClipRect> s_clips = new();
+    private static readonly List<Component> s_layout = new();
+    private static readonly Dictionary<TextureBase, Material> s_materials = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<TextureBase> s_staleTextures = new();
+    private static readonly Action<IRenderDevice> s_render = Render;
+
+    // per-canvas geometry, in screen pixels
+    private static readonly List<Vector3> s_pos = new();
+    private static readonly List<Vector2> s_uv = new();
+    private static readonly List<Color32> s_col = new();
+    private static readonly List<int> s_idx = new();
+    private static readonly Dictionary<Canvas, CanvasDraw> s_draws = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Canvas> s_deadCanvases = new();
+
+    private sealed class CanvasDraw
+    {
+        public readonly Mesh Mesh;
+        public readonly List<(TextureBase Texture, int Start, int Count)> Batches = new();
+        public CanvasDraw(string name) { Mesh = new Mesh(name + " (canvas)"); Mesh.MarkFrequentlyChanged(); }
+    }
+
+    /// <summary>Draws issued in the last frame (tests and benchmarks).</summary>
+    internal static int LastDrawCount { get; private set; }
+
+    internal static void EnsureHooked()
+    {
+        if (s_hooked) return;
+        s_hooked = true;
+        RenderSystem.Overlay += s_render;
+    }
+
+    // ---- the walk ----
+
+    private static void Collect(Canvas root)
+    {
+        s_items.Clear();
+        s_clips.Clear();
+        s_layout.Clear();
+        Walk(root.SceneObject, 1f, -1, true);
+    }
+
+    private static void Walk(SceneObject so, float alpha, int clip, bool raycast)
+    {
+        if (!so.ActiveInHierarchy) return;
+        var comps = so.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            switch (c)
+            {
+                case CanvasGroup g:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    raycast = g.IgnoreParentGroups ? g.BlocksRaycasts : raycast && g.BlocksRaycasts;
+                    break;
+                case RectMask2D m:
+                    s_clips.Add(new ClipRect { Mask = m, Parent = clip });
+                    clip = s_clips.Count - 1;
+                    break;
+            }
+            if (c is ILayoutSelfController) s_layout.Add(c);
+        }
+        // Controllers of the object's own rectangle go first, then the elements and the controllers of its children.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (!c.IsDestroyed && c.Enabled && c is ILayoutElement or ILayoutController && c is not ILayoutSelfController) s_layout.Add(c);
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && !g.IsDestroyed && g.Enabled)
+                s_items.Add(new Item { Graphic = g, Alpha = alpha, Clip = clip, Raycastable = raycast });
+        var children = so.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Transform t = children[i];
+            if (!t.IsDestroyed) Walk(t.SceneObject, alpha, clip, raycast);
+        }
+    }
+
+    private static void Layout()
+    {
+        var list = s_layout;
+        for (int i = list.Count - 1; i >= 0; i--) if (list[i] is ILayoutElement e) e.CalculateLayoutInputHorizontal();
+        for (int i = 0; i < list.Count; i++) if (list[i] is ILayoutController c) c.SetLayoutHorizontal();
+        for (int i = list.Count - 1; i >= 0; i--) if (list[i] is ILayoutElement e) e.CalculateLayoutInputVertical();
+        for (int i = 0; i < list.Count; i++) if (list[i] is ILayoutController c) c.SetLayoutVertical();
+    }
+
+    private static void ComputeClips()
+    {
+        for (int i = 0; i < s_clips.Count; i++)
+        {
+            ClipRect cr = s_clips[i];
+            Rect r = cr.Mask.ScreenRect;
+            if (cr.Parent >= 0) r = Intersect(r, s_clips[cr.Parent].Screen);
+            cr.Screen = r;
+            s_clips[i] = cr;
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return Rect.MinMaxRect(x0, y0, Math.Max(x0, x1), Math.Max(y0, y1));
+    }
+
+    /// <summary>Lays out every root canvas now.</summary>
+    internal static void UpdateLayouts()
+    {
+        Canvas.CollectRoots(s_roots);
+        foreach (Canvas root in s_roots)
+        {
+            root.UpdateRoot(Screen.Width, Screen.Height);
+            Collect(root);
+            Layout();
+        }
+        s_items.Clear();
+        s_layout.Clear();
+    }
+
+    // ---- drawing ----
+
+    private static void Render(IRenderDevice dev)
+    {
+        Canvas.CollectRoots(s_roots);
+        if (s_roots.Count == 0) { LastDrawCount = 0; return; }
+        int sw = Math.Max(1, Screen.Width), sh = Math.Max(1, Screen.Height);
+        foreach (Canvas root in s_roots)
+        {
+            root.UpdateRoot(sw, sh);
+            Collect(root);
+            Layout();
+            ComputeClips();
+            Build(root);
+        }
+        int batches = 0;
+        foreach (Canvas root in s_roots) batches += s_draws[root].Batches.Count;
+        ForgetDeadCanvases();
+        LastDrawCount = 0;
+        if (batches == 0) return;                 // nothing to show: no pass at all
+        Matrix4x4 clip = Matrix4x4.Ortho(0f, sw, 0f, sh, -100000f, 100000f);
+        int draws = 0;
+        dev.BeginPass(null, ClearMask.None, Color.Clear, new PixelRect(0, 0, dev.ScreenWidth, dev.ScreenHeight), "canvas");
+        try
+        {
+            foreach (Canvas root in s_roots)
+            {
+                CanvasDraw d = s_draws[root];
+                for (int b = 0; b < d.Batches.Count; b++)
+                {
+                    Material m = MaterialFor(d.Batches[b].Texture);
+                    dev.Draw(new DrawItem(d.Mesh, b, m, clip, root.SceneObject.Layer, root.SortingOrder, root.Name));
+                    draws++;
+                }
+            }
+        }
+        finally
+        {
+            dev.EndPass();
+        }
+        LastDrawCount = draws;
+    }
+
+    private static Material MaterialFor(TextureBase tex)
+    {
+        if (s_materials.TryGetValue(tex, out Material? m)) return m;
+        if (s_materials.Count > 256) ForgetStaleMaterials();
+        m = new Material(BuiltinShaders.Sprite) { Name = "canvas " + tex.Name, MainTexture = tex };
+        m.Color = Color.White;
+        s_materials[tex] = m;
+        return m;
+    }
+
+    private static void ForgetStaleMaterials()
+    {
+        s_staleTextures.Clear();
+        foreach (var kv in s_materials) if (kv.Key.IsDestroyed) s_staleTextures.Add(kv.Key);
+        foreach (TextureBase t in s_staleTextures) s_materials.Remove(t);
+    }
+
+    private static void ForgetDeadCanvases()
+    {
+        if (s_draws.Count <= s_roots.Count) return;
+        s_deadCanvases.Clear();
+        foreach (var kv in s_draws) if (kv.Key.IsDestroyed) s_deadCanvases.Add(kv.Key);
+        foreach (Canvas c in s_deadCanvases) s_draws.Remove(c);
+    }
+
+    private static void Build(Canvas root)
+    {
+        if (!s_draws.TryGetValue(root, out CanvasDraw? d))
+        {
+            d = new CanvasDraw(root.Name);
+            s_draws[root] = d;
+        }
+        s_pos.Clear(); s_uv.Clear(); s_col.Clear(); s_idx.Clear();
+        d.Batches.Clear();
+        Span<UIVertex> quad = stackalloc UIVertex[4];
+        Span<UIVertex> poly = stackalloc UIVertex[12];
+        Span<UIVertex> tmp = stackalloc UIVertex[12];
+        foreach (Item item in s_items)
+        {
+            Graphic g = item.Graphic;
+            g.AdvanceTint();
+            g.Rebuild();
+            var verts = g.Mesh.Vertices;
+            if (verts.Count == 0) continue;
+            Color tint = g.TintColor;
+            float a = item.Alpha * tint.a;
+            if (a <= 0f) continue;
+            Matrix4x4 m = g.Transform.LocalToWorldMatrix;
+            bool clipped = item.Clip >= 0;
+            Rect clipRect = clipped ? s_clips[item.Clip].Screen : default;
+            if (clipped && (clipRect.width <= 0 || clipRect.height <= 0)) continue;
+            foreach (var run in g.Mesh.Runs)
+            {
+                int batch = d.Batches.Count - 1;
+                if (batch < 0 || !ReferenceEquals(d.Batches[batch].Texture, run.Texture))
+                {
+                    d.Batches.Add((run.Texture, s_idx.Count, 0));
+                    batch++;
+                }
+                int before = s_idx.Count;
+                for (int q = run.Start; q + 3 < run.Start + run.Count; q += 4)
+                {
+                    for (int k = 0; k < 4; k++)
+                    {
+                        UIVertex v = verts[q + k];
+                        v.Position = m.MultiplyPoint3x4(v.Position);
+                        v.Color = Multiply(v.Color, tint, a);
+                        quad[k] = v;
+                    }
+                    if (!clipped) { Emit(quad); continue; }
+                    if (Inside(quad, clipRect)) { Emit(quad); continue; }
+                    int n = ClipPolygon(quad, 4, clipRect, poly, tmp);
+                    if (n >= 3) Emit(poly[..n]);
+                }
+                var bt = d.Batches[batch];
+                d.Batches[batch] = (bt.Texture, bt.Start, bt.Count + s_idx.Count - before);
+            }
+        }
+        // Drop runs that emitted nothing.
+        for (int i = d.Batches.Count - 1; i >= 0; i--) if (d.Batches[i].Count == 0) d.Batches.RemoveAt(i);
+        Mesh mesh = d.Mesh;
+        mesh.SetVertices(s_pos);
+        mesh.SetUVs(0, s_uv);
+        mesh.SetColors(s_col);
+        mesh.SubMeshCount = Math.Max(1, d.Batches.Count);
+        var all = CollectionsMarshal.AsSpan(s_idx);
+        for (int i = 0; i < d.Batches.Count; i++)
+            mesh.SetIndices(all.Slice(d.Batches[i].Start, d.Batches[i].Count), MeshTopology.Triangles, i, calculateBounds: false);
+    }
+
+    private static Color32 Multiply(Color32 c, Color tint, float alpha)
+    {
+        if (tint.r == 1f && tint.g == 1f && tint.b == 1f && alpha == 1f) return c;
+        return new Color32(
+            (byte)Math.Clamp((int)MathF.Round(c.r * tint.r), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round(c.g * tint.g), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round(c.b * tint.b), 0, 255),
+            (byte)Math.Clamp((int)MathF.Round(c.a * alpha), 0, 255));
+    }
+
+    private static void Emit(ReadOnlySpan<UIVertex> polygon)
+    {
+        int baseIndex = s_pos.Count;
+        foreach (UIVertex v in polygon)
+        {
+            s_pos.Add(v.Position);
+            s_uv.Add(v.Uv);
+            s_col.Add(v.Color);
+        }
+        for (int i = 1; i + 1 < polygon.Length; i++)
+        {
+            s_idx.Add(baseIndex);
+            s_idx.Add(baseIndex + i);
+            s_idx.Add(baseIndex + i + 1);
+        }
+    }
+
+    private static bool Inside(ReadOnlySpan<UIVertex> q, Rect r)
+    {
+        foreach (UIVertex v in q)
+            if (v.Position.x < r.XMin || v.Position.x > r.XMax || v.Position.y < r.YMin || v.Position.y > r.YMax) return false;
+        return true;
+    }
+
+    /// <summary>Clips a convex polygon to a rectangle (one edge at a time), interpolating coordinates and colours.</summary>
+    private static int ClipPolygon(ReadOnlySpan<UIVertex> input, int count, Rect r, Span<UIVertex> output, Span<UIVertex> scratch)
+    {
+        input[..count].CopyTo(output);
+        int n = count;
+        for (int edge = 0; edge < 4 && n > 0; edge++)
+        {
+            output[..n].CopyTo(scratch);
+            int m = 0;
+            for (int i = 0; i < n; i++)
+            {
+                UIVertex cur = scratch[i], next = scratch[(i + 1) % n];
+                float dc = Distance(cur, edge, r), dn = Distance(next, edge, r);
+                if (dc >= 0) output[m++] = cur;
+                if ((dc >= 0) != (dn >= 0) && m < output.Length)
+                {
+                    float t = dc / (dc - dn);
+                    output[m++] = Lerp(cur, next, t);
+                }
+            }
+            n = m;
+        }
+        return n;
+    }
+
+    private static float Distance(in UIVertex v, int edge, Rect r) => edge switch
+    {
+        0 => v.Position.x - r.XMin,
+        1 => r.XMax - v.Position.x,
+        2 => v.Position.y - r.YMin,
+        _ => r.YMax - v.Position.y,
+    };
+
+    private static UIVertex Lerp(in UIVertex a, in UIVertex b, float t) => new(
+        Vector3.LerpUnclamped(a.Position, b.Position, t),
+        new Color32(
+            (byte)MathF.Round(a.Color.r + (b.Color.r - a.Color.r) * t),
+            (byte)MathF.Round(a.Color.g + (b.Color.g - a.Color.g) * t),
+            (byte)MathF.Round(a.Color.b + (b.Color.b - a.Color.b) * t),
+            (byte)MathF.Round(a.Color.a + (b.Color.a - a.Color.a) * t)),
+        Vector2.LerpUnclamped(a.Uv, b.Uv, t));
+
+    // ---- pointer hits ----
+
+    /// <summary>
+    /// The elements under a screen point, topmost first: root canvases from the highest sorting
+    /// order down, inside each the last drawn first. An element counts when it takes pointer hits,
+    /// no canvas group above it lets hits pass, the point lies inside its rectangle and inside the
+    /// masks above it, and the element itself accepts the point.
+    /// </summary>
+    internal static void Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        Canvas.CollectRoots(s_roots);
+        for (int ri = s_roots.Count - 1; ri >= 0; ri--)
+        {
+            Canvas root = s_roots[ri];
+            root.UpdateRoot(Screen.Width, Screen.Height);
+            Collect(root);
+            Layout();
+            ComputeClips();
+            Camera? cam = root.EventCamera;
+            for (int i = s_items.Count - 1; i >= 0; i--)
+            {
+                Item it = s_items[i];
+                Graphic g = it.Graphic;
+                if (!it.Raycastable || !g.RaycastTarget || g.RectTransform is not { } rt) continue;
+                if (it.Clip >= 0 && !s_clips[it.Clip].Screen.ContainsInclusive(screenPoint)) continue;
+                if (!RectTransformUtility.RectangleContainsScreenPoint(rt, screenPoint, cam)) continue;
+                if (!g.Raycast(screenPoint, cam)) continue;
+                results.Add(new RaycastResult(g.SceneObject, g, root, results.Count, root.SortingOrder, screenPoint));
+            }
+        }
+        s_items.Clear();
+        s_layout.Clear();
+    }
+
+    private static bool ContainsInclusive(this Rect r, Vector2 p) => p.x >= r.XMin && p.x <= r.XMax && p.y >= r.YMin && p.y <= r.YMax;
+}
+
+/// <summary>One element under the pointer.</summary>
+public readonly record struct RaycastResult(SceneObject SceneObject, Graphic Graphic, Canvas Canvas, int Index, int SortingOrder, Vector2 ScreenPosition)
+{
+    public bool IsValid => SceneObject is not null;
+}

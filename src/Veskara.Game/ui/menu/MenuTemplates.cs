@@ -1,0 +1,112 @@
+#nullable enable
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+using Veskara.Engine.UI;
+
+namespace Veskara.Game
+{
+    /// <summary>
+    /// Where the menu layer finds its layouts and pictures: a layout or picture registered in the
+    /// built-in resources under its path, else the asset of that name in the user-interface bundle
+    /// ("resources_ui" beside the archive, in the streaming-assets folder). Layout fields name
+    /// pictures as "atlas/picture" (a picture of an atlas of the bundle) or by a texture's name.
+    /// Main thread.
+    /// </summary>
+    public static class MenuTemplates
+    {
+        public const string BundleName = "resources_ui";
+
+        private static AssetBundle? sBundle;
+        private static string? sBundlePath;
+        private static readonly Dictionary<string, List<Sprite>> sAtlases = new(StringComparer.Ordinal);
+        private static readonly Dictionary<string, Texture> sTextures = new(StringComparer.Ordinal);
+        private static bool sReady;
+
+        /// <summary>Makes the game's components known to layouts and layouts' picture names resolvable here.</summary>
+        public static void Init()
+        {
+            if (sReady) return;
+            sReady = true;
+            LayoutTemplate.RegisterAssembly(typeof(MenuTemplates).Assembly);
+            LayoutTemplate.AssetResolver = ResolveAsset;
+        }
+
+        /// <summary>The user-interface bundle of the current streaming-assets folder, opened once (none when it is missing).</summary>
+        public static AssetBundle? Bundle
+        {
+            get
+            {
+                string? path = PacFile.ConfinedPath(Application.StreamingAssetsPath, BundleName + AssetBundle.FileExtension);
+                if (path == sBundlePath && (sBundle == null || !sBundle.IsUnloaded)) return sBundle;
+                Release();
+                sBundlePath = path;
+                if (path != null && File.Exists(path)) sBundle = AssetBundle.LoadFromFile(path);
+                return sBundle;
+            }
+        }
+
+        /// <summary>Forgets the opened bundle and the pictures taken from it (a new world, tests).</summary>
+        public static void Release()
+        {
+            sBundle?.Unload(true);
+            sBundle = null;
+            sBundlePath = null;
+            sAtlases.Clear();
+            sTextures.Clear();
+        }
+
+        /// <summary>The layout at a resource path, or none.</summary>
+        public static LayoutTemplate? Load(string path)
+        {
+            Init();
+            return Resources.Load<LayoutTemplate>(path) ?? Bundle?.LoadAsset<LayoutTemplate>(path);
+        }
+
+        /// <summary>Every picture of an atlas (empty when there is no such atlas).</summary>
+        public static List<Sprite> LoadSprites(string atlasName)
+        {
+            if (sAtlases.TryGetValue(atlasName, out var list)) return list;
+            SpriteAtlasData? atlas = Bundle?.GetKind(atlasName) == AssetKind.Atlas ? Bundle.LoadAsset<SpriteAtlasData>(atlasName) : null;
+            list = atlas == null ? new List<Sprite>() : Sprite.FromAtlas(atlas);
+            if (atlas != null) sAtlases[atlasName] = list;
+            return list;
+        }
+
+        /// <summary>A picture by "atlas/picture", or a whole texture of the bundle or of the built-in resources; none when absent.</summary>
+        public static Sprite? LoadSprite(string name)
+        {
+            int slash = name.LastIndexOf('/');
+            if (slash > 0)
+            {
+                string atlas = name[..slash], sprite = name[(slash + 1)..];
+                foreach (Sprite s in LoadSprites(atlas))
+                    if (s.Name == sprite) return s;
+            }
+            Texture? tex = LoadTexture(name);
+            return tex == null ? null : Sprite.Create(tex, name);
+        }
+
+        /// <summary>A picture of the built-in resources, or of the bundle.</summary>
+        public static Sprite? LoadResourceSprite(string path) => LoadSprite(path);
+
+        public static Texture? LoadTexture(string name)
+        {
+            if (sTextures.TryGetValue(name, out Texture? t)) return t;
+            TextureData? data = Resources.Load<TextureData>(name);
+            if (data == null && Bundle?.GetKind(name) is AssetKind.Texture or AssetKind.Atlas) data = Bundle.LoadAsset<TextureData>(name);
+            if (data == null) return null;
+            t = Texture.FromData(data);
+            t.Filter = TextureFilter.Linear;
+            sTextures[name] = t;
+            return t;
+        }
+
+        private static object? ResolveAsset(Type type, string name)
+        {
+            if (type == typeof(Sprite)) return LoadSprite(name);
+            if (type == typeof(Texture) || type == typeof(TextureBase)) return LoadTexture(name);
+            if (type == typeof(LayoutTemplate)) return Load(name);
+            return null;
+        }
+    }
+}

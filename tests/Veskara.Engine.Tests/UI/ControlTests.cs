@@ -1,0 +1,178 @@
+using Veskara.Engine.Rendering;
+using Veskara.Engine.UI;
+
+namespace Veskara.Engine.Tests.UI;
+
+public class ControlTests
+{
+    private sealed class Holder : Component
+    {
+        public Image? inside;
+        public Image? outside;
+        public RectOffset pad = new(1, 2, 3, 4);
+        public UIEvent clicked = new();
+        public List<Image?> list = new();
+    }
+
+    [Fact]
+    public void A_clone_points_into_itself_copies_records_and_starts_with_no_listeners()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("c");
+        var elsewhere = UIObject.Create<Image>("elsewhere", canvas.Transform);
+        var src = UIObject.Create("src", canvas.Transform);
+        src.Rect()!.SizeDelta = new Vector2(30, 40);
+        var child = UIObject.Create<Image>("child", src.Transform);
+        child.Color = Color.Red;
+        var holder = src.AddComponent<Holder>();
+        holder.inside = child;
+        holder.outside = elsewhere;
+        holder.list.Add(child);
+        holder.clicked.AddListener(() => { });
+        src.SetActive(false);
+
+        var copy = UIObject.Clone(src, canvas.Transform);
+        var ch = copy.GetComponent<Holder>()!;
+        Assert.NotSame(holder, ch);
+        Assert.False(copy.ActiveSelf);
+        Assert.Same(copy.Transform.Find("child")!.SceneObject.GetComponent<Image>(), ch.inside);
+        Assert.Same(elsewhere, ch.outside);
+        Assert.Same(ch.inside, ch.list[0]);
+        Assert.NotSame(holder.pad, ch.pad);
+        Assert.Equal(3, ch.pad.top);
+        Assert.Equal(0, ch.clicked.ListenerCount);
+        Assert.Equal(Color.Red, ch.inside!.Color);
+        Assert.Equal(new Vector2(30, 40), copy.Rect()!.SizeDelta);
+    }
+
+    [Fact]
+    public void A_colour_tint_control_fades_by_state_and_a_group_can_forbid_it()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("c", 1280, 720);
+        UIObject.Create<EventSystem>("events");
+        var b = UIObject.Create<Image>("b", canvas.Transform).SceneObject.AddComponent<Button>();
+        b.Colors.FadeDuration = 0f;
+        b.Colors.HighlightedColor = new Color(0.5f, 0.5f, 0.5f, 1f);
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        h.Mouse(640, 360);
+        h.Frames(1);
+        Assert.Equal(Selectable.SelectionState.Highlighted, b.CurrentState);
+        Assert.Equal(0.5f, b.TargetGraphic!.TintColor.r, 3);
+        h.Mouse(640, 360, left: true);
+        h.Frames(1);
+        Assert.True(b.IsPressed());
+        h.Mouse(640, 360);
+        h.Frames(1);
+        h.Mouse(640, 360, right: true);
+        h.Frames(1);
+        h.Mouse(640, 360);
+        h.Frames(1);
+        Assert.Equal(1, clicks);                                      // the right button does not click a button
+        Assert.Same(b.SceneObject, EventSystem.Current!.CurrentSelectedGameObject);
+
+        canvas.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+        Assert.False(b.IsInteractable());
+        Assert.Equal(Selectable.SelectionState.Disabled, b.CurrentState);
+        h.Mouse(640, 360, left: true);
+        h.Frames(1);
+        h.Mouse(640, 360);
+        h.Frames(1);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_scroll_bar_places_its_handle_and_follows_a_drag()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("c", 1280, 720);
+        UIObject.Create<EventSystem>("events");
+        var track = UIObject.Create<Image>("track", canvas.Transform);
+        track.RectTransform!.SizeDelta = new Vector2(20, 400);
+        var handle = UIObject.Create<Image>("handle", track.Transform);
+        handle.RectTransform!.Stretch();
+        var bar = track.SceneObject.AddComponent<Scrollbar>();
+        bar.HandleRect = handle.RectTransform;
+        bar.ScrollDirection = Scrollbar.Direction.TopToBottom;
+        bar.Size = 0.25f;
+        bar.Value = 0.4f;
+        Assert.Equal(new Vector2(0, 1 - 0.3f - 0.25f), handle.RectTransform!.AnchorMin);
+        Assert.Equal(1f - 0.3f, handle.RectTransform!.AnchorMax.y, 5);
+        bar.NumberOfSteps = 3;
+        Assert.Equal(0.5f, bar.Value);
+        bar.NumberOfSteps = 0;
+        float seen = -1;
+        bar.OnValueChanged.AddListener(v => seen = v);
+        bar.SetValueWithoutNotify(0f);
+        Assert.Equal(-1f, seen);
+
+        // the handle starts at the top of the track (360 + 200); drag it to the bottom
+        h.Mouse(640, 540);
+        h.Frames(1);
+        h.Mouse(640, 540, left: true);
+        h.Frames(1);
+        h.Mouse(640, 100, left: true);
+        h.Frames(1);
+        h.Mouse(640, 100);
+        h.Frames(1);
+        Assert.Equal(1f, bar.Value);
+        Assert.Equal(1f, seen);
+    }
+
+    [Fact]
+    public void Sliced_and_filled_images_build_their_quads()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("c", 1280, 720);
+        var tex = Texture.Solid(32, 32, new Color32(255, 255, 255, 255), "frame");
+        var sprite = new Sprite(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), border: new Vector4(8, 8, 8, 8));
+        var img = UIObject.Create<Image>("i", canvas.Transform);
+        img.RectTransform!.SizeDelta = new Vector2(200, 100);
+        img.Sprite = sprite;
+        img.Type = ImageType.Sliced;
+        h.Frames(1);
+        Assert.Equal(54, h.CanvasDraws().Single().IndexCount);        // nine quads
+        img.FillCenter = false;
+        h.Frames(1);
+        Assert.Equal(48, h.CanvasDraws().Single().IndexCount);
+        img.Type = ImageType.Filled;
+        img.FillAmount = 0.25f;
+        h.Frames(1);
+        var d = h.CanvasDraws().Single();
+        var xs = d.Mesh.Vertices.ToArray().Select(v => v.x).ToArray();
+        Assert.Equal(50f, xs.Max() - xs.Min(), 3);                     // a quarter of 200 units at 1:1
+        img.FillAmount = 0f;
+        h.Frames(1);
+        Assert.Empty(h.CanvasDraws());
+    }
+
+    [Fact]
+    public void Navigation_finds_neighbours_by_direction_or_by_hand()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("c", 1280, 720);
+        Button At(string name, float x, float y)
+        {
+            var img = UIObject.Create<Image>(name, canvas.Transform);
+            img.RectTransform!.SizeDelta = new Vector2(80, 40);
+            img.RectTransform.AnchoredPosition = new Vector2(x, y);
+            return img.SceneObject.AddComponent<Button>();
+        }
+        var left = At("left", -200, 0);
+        var mid = At("mid", 0, 0);
+        var right = At("right", 200, 10);
+        var below = At("below", 0, -150);
+        Assert.Same(right, mid.FindSelectableOnRight());
+        Assert.Same(left, mid.FindSelectableOnLeft());
+        Assert.Same(below, mid.FindSelectableOnDown());
+        Assert.Null(right.FindSelectableOnRight());
+        right.Interactable = false;
+        Assert.Null(mid.FindSelectableOnRight());                      // a control that cannot be used is passed over
+        mid.Navigation = new Navigation { Mode = NavigationMode.Horizontal };
+        Assert.Null(mid.FindSelectableOnDown());
+        mid.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = left };
+        Assert.Same(left, mid.FindSelectableOnUp());
+        Assert.Null(mid.FindSelectableOnLeft());
+    }
+}

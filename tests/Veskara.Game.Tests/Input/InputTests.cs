@@ -1,0 +1,254 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Runtime;
+
+[Collection("Runtime")]
+public class InputTests
+{
+    private static void Latch(ButtonState s, bool held)
+    {
+        s.SetFromUpdate(held, true);
+        s.GetFromUpdate();
+    }
+
+    [Fact]
+    public void PadMasksFollowTheLatchedStates()
+    {
+        var g = new MainGame();
+        try
+        {
+            Latch(g.mGetButtonDown_Submit, true);
+            Latch(g.mGetButtonDown_Up, true);
+            Latch(g.mGetButtonDown_Right, true);
+            Latch(g.mGetButtonDown_RR, true);
+            Latch(g.mGetButtonDown_RD, true);
+            Assert.Equal(0x3020u, g.PadRead(0));
+            Latch(g.mGetButtonDown_Submit, false);
+            Latch(g.mGetButtonDown_Up, false);
+            Latch(g.mGetButtonDown_Right, false);
+            Latch(g.mGetButtonDown_Cancel, true);
+            Latch(g.mGetButtonDown_Left, true);
+            Assert.Equal(PADLleft | PADRdown, g.PadRead(0));
+            Assert.Equal(0u, g.PadReadEx(0));
+            Latch(g.mGetKeyconfigButtonDown.Menu, true);
+            Latch(g.mGetKeyconfigButtonDown.Reset, true);
+            Latch(g.mGetKeyconfigButtonDown.Cancel, true);
+            Assert.Equal(0x2CUL, g.PadKeyconfigRead(0));
+            Assert.Equal(0x28UL, g.PadKeyconfigReadEx(0));
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void KeyAssignmentQueriesWorkBeforeAnyGameObjectExists()
+    {
+        MainGame.Instance = null;
+        Assert.False(MainGame.IsKeyconfigButton(PlatformBridge.eButton.Submit));
+        Assert.False(MainGame.GetKeyconfigKey(PlatformBridge.eButton.Submit));
+        Assert.NotNull(MainGame.GetKeyconfigKeyboardButtonType(PlatformBridge.eButton.Submit));
+    }
+
+    [Fact]
+    public void KeyboardAndPadBothDriveTheLogicalButtons()
+    {
+        uint pad = 0;
+        ulong keys = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            while (true)
+            {
+                g.VSync(0);
+                Volatile.Write(ref pad, g.PadRead(0));
+                Volatile.Write(ref keys, g.PadKeyconfigRead(0));
+            }
+        });
+        h.StartGame();
+        h.Device.Keys.Add(KeyCode.Return);
+        h.Device.Keys.Add(KeyCode.LeftArrow);
+        h.Frames(3);
+        Assert.Equal(PADRright | PADLleft, pad);
+        Assert.Equal(KEYCONFIG_SUBMIT, keys);
+        h.Device.Keys.Clear();
+        h.Device.PadIndex = 1; // a second pad counts as much as the first
+        h.Device.Buttons.Add(PadButton.FaceDown);
+        h.Device.Axes[(int)PadAxis.LeftY] = 0.5f;
+        h.Device.Axes[(int)PadAxis.LeftX] = 0.5f;
+        h.Frames(3);
+        Assert.Equal(PADRdown | PADLup | PADLright, pad);
+        Assert.Equal(KEYCONFIG_CANCEL, keys);
+        h.Device.Buttons.Clear();
+        h.Device.Axes[(int)PadAxis.LeftY] = 0f;
+        h.Device.Axes[(int)PadAxis.LeftX] = 0f;
+        h.Device.Keys.Add(KeyCode.M);
+        h.Frames(3);
+        Assert.Equal(KEYCONFIG_GAMESPEED, keys);
+    }
+
+    [Fact]
+    public void TheMouseStandsInForTouch()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        var input = CPlatformInput.Instance;
+        // a click is a tap, settled once a quarter of a second has passed since it began
+        h.Device.MouseLeft = true;
+        h.Frames(1);
+        h.Device.MouseLeft = false;
+        int settled = -1;
+        for (int i = 1; i <= 30 && settled < 0; i++)
+        {
+            h.Frames(1);
+            if (input.IsTapTrg(1)) settled = i;
+        }
+        Assert.InRange(settled, 15, 16);
+        // a press held still: a long press every two seconds
+        h.Frames(30);
+        h.Device.MouseLeft = true;
+        var longPresses = new List<int>();
+        for (int i = 1; i <= 250; i++)
+        {
+            h.Frames(1);
+            if (input.IsPressTrg(1)) longPresses.Add(i);
+        }
+        Assert.Equal(2, longPresses.Count);
+        Assert.InRange(longPresses[0], 120, 122);
+        Assert.InRange(longPresses[1] - longPresses[0], 120, 122);
+    }
+
+    [Theory]
+    [InlineData(0.30f, false)]
+    [InlineData(0.31f, true)]
+    public void ATriggerIsHeldAboveThreeTenths(float value, bool held)
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        h.Device.Axes[(int)PadAxis.LeftTrigger] = value;
+        h.Frames(1);
+        Assert.Equal(held, CPlatformInput.Instance.IsButton(CPlatformInput.EButton.L2));
+        Assert.Equal(held, PlatformBridge.Instance.GetButton(PlatformBridge.eButton.L2));
+    }
+
+    [Fact]
+    public void EscapeCancelsInTheFrameItGoesDownOnly()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        h.Device.Keys.Add(KeyCode.Escape);
+        h.Frames(1);
+        Assert.True(PlatformBridge.Instance.GetButton(PlatformBridge.eButton.Cancel));
+        h.Frames(1);
+        Assert.False(PlatformBridge.Instance.GetButton(PlatformBridge.eButton.Cancel));
+        Assert.True(PlatformBridge.Instance.GetButton(PlatformBridge.eButton.Pause));
+    }
+
+    [Fact]
+    public void ArrowKeysAndMovementKeysMoveTheLeftStickAxes()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        h.Device.Keys.Add(KeyCode.W);
+        h.Device.Keys.Add(KeyCode.RightArrow);
+        h.Frames(1);
+        Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
+        Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogX));
+        h.Device.Keys.Add(KeyCode.LeftArrow);
+        h.Frames(1);
+        Assert.Equal(0f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogX));
+        Assert.Equal(0f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.DPadX));
+    }
+
+    [Fact]
+    public void LosingTheFocusTwiceResetsOnceAndRegainingResetsNothing()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        try
+        {
+            h.StartGame();
+            h.Device.Keys.Add(KeyCode.W);
+            h.Frames(1);
+            Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
+
+            // The window loses the focus: in that frame the game finds nothing held.
+            h.Backend.IsFocused = false;
+            h.Frames(1);
+            Assert.False(MainGame.IsWindowActive);
+            Assert.False(Input.GetKey(KeyCode.W));
+            Assert.Equal(0f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
+
+            // The devices report again; a second loss and the regained focus reset nothing.
+            h.Frames(1);
+            h.Game.OnApplicationFocus(false);
+            Assert.True(Input.GetKey(KeyCode.W));
+            h.Backend.IsFocused = true;
+            h.Frames(1);
+            Assert.True(MainGame.IsWindowActive);
+            Assert.True(Input.GetKey(KeyCode.W));
+            Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
+        }
+        finally
+        {
+            MainGame.IsWindowActive = true;
+            Application.NotifyFocus(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1u, false, 2u)]
+    [InlineData(2u, false, 1u)]
+    [InlineData(1u, true, 2u)]
+    [InlineData(2u, true, 3u)]
+    [InlineData(3u, true, 1u)]
+    [InlineData(3u, false, 1u)]
+    [InlineData(7u, true, 1u)]
+    public void TheSpeedButtonCycles(uint current, bool highest, uint next)
+    {
+        Assert.Equal(next, MainGame.NextGameSpeed(current, highest));
+    }
+
+    [Fact]
+    public void OnTheFieldTheSpeedButtonSetsTheTimeScaleAndOnTheWorldMapNothing()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        SaveUtility.Init();
+        h.Device.Keys.Add(KeyCode.M);
+        h.Frames(3);
+        h.Device.Keys.Clear();
+        h.Frames(3);
+        Assert.Equal(2u, h.Game.mGameMapSpeedSave);
+        Assert.Equal(2f, Time.TimeScale);
+        Assert.Equal(1, MainGame.GetExecSpeedIndex());
+        Assert.Equal(2, MainGame.GetTimeSpeed());
+        h.Game.mBattleMode = BtlMode.Region;
+        h.Device.Keys.Add(KeyCode.M);
+        h.Frames(3);
+        Assert.Equal(2u, h.Game.mGameMapSpeedSave);
+        Assert.Equal(0, MainGame.GetExecSpeedIndex());
+        Assert.Equal(1, MainGame.GetTimeSpeed());
+    }
+
+    [Fact]
+    public void BattleAccessorsWithoutABattleAnswerDefaults()
+    {
+        var g = new MainGame();
+        try
+        {
+            Assert.Null(MainGame.GetBattleCamera());
+            Assert.Equal(Vector2.Zero, MainGame.GetBattleRenderTextureSize());
+            Assert.Equal(Vector2.One, MainGame.GetBattleScreenScale());
+            Assert.Equal(Vector2.Zero, MainGame.GetBattleRenderTextureRectTransformSize());
+            Assert.Null(MainGame.GetBattleFrameTex());
+            g.BattleCameraTexBlit(null);
+            Assert.False(MainGame.IsInBattle());
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+}

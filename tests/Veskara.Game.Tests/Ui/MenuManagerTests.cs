@@ -1,0 +1,146 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Engine.UI;
+using Veskara.Game.Tests.DataKit;
+
+namespace Veskara.Game.Tests.Ui;
+
+/// <summary>The menu manager's own steps on the main thread: input sampling, the map menu, the pose cycle, types that open nothing.</summary>
+[Collection("GameStatics")]
+public sealed class MenuManagerTests
+{
+    private readonly SampleWorldFixture _world;
+
+    public MenuManagerTests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void A_held_key_repeats_after_sixteen_frames_then_every_eight_and_triggers_once()
+    {
+        using var h = new MenuHost(_world);
+        h.Frames(2);
+        var repeats = new List<int>();
+        int trgs = 0;
+        h.Input.SetKey(KeyCode.UpArrow, true);
+        for (int f = 1; f <= 40; f++)
+        {
+            h.Frames(1);
+            if (MenuManager.mButton_Up.Repeat) repeats.Add(f);
+            if (MenuManager.mButton_Up.Trg) trgs++;
+        }
+        h.Input.SetKey(KeyCode.UpArrow, false);
+        h.Frames(1);
+        Assert.Equal(new[] { 1, 16, 24, 32, 40 }, repeats);
+        Assert.Equal(1, trgs);
+        Assert.False(MenuManager.mButton_Up.Btn);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.R, true, true)]            // the second left shoulder alone presses L
+    [InlineData(KeyCode.LeftArrow, true, true)]    // and so does the left direction
+    [InlineData(KeyCode.Keypad7, false, false)]    // the stick clicks are not part of "any button"
+    [InlineData(KeyCode.Keypad4, false, false)]
+    public void Combined_buttons_and_the_any_button_set(KeyCode key, bool l, bool any)
+    {
+        using var h = new MenuHost(_world);
+        h.Frames(2);
+        h.Input.SetKey(key, true);
+        h.Frames(1);
+        bool sawL = MenuManager.mButton_L.Btn, sawAny = MenuManager.IsAnyButtonDown();
+        bool stick = MenuManager.mButton_L3.Btn || MenuManager.mButton_R3.Btn;
+        h.Input.SetKey(key, false);
+        h.Frames(1);
+        Assert.Equal(l, sawL);
+        Assert.Equal(any, sawAny);
+        Assert.Equal(!any, stick);
+    }
+
+    [Fact]
+    public void The_map_menu_follows_the_map_type_but_not_a_momentary_event()
+    {
+        using var h = new MenuHost(_world);
+        var map = MenuManager.Instance!.mapMenu!;
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
+        h.Frames(1);
+        Assert.True(map.isEnable);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Event);
+        MenuManager.ThreadSync();
+        h.Frames(1);
+        MenuManager.ThreadSync();
+        h.Frames(1);
+        Assert.True(map.isEnable);                      // one or two game frames of an event leave it as it was
+        Assert.False(MenuManager.Instance.IsEnableUpdateMapMenu());
+        MenuManager.ThreadSync();
+        h.Frames(1);
+        Assert.False(map.isEnable);                     // the third switches it off
+        Assert.True(MenuManager.Instance.IsEnableUpdateMapMenu());
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
+        h.Frames(1);
+        Assert.True(map.isEnable);
+    }
+
+    [Fact]
+    public void The_pose_cycle_steps_every_fifteen_frames_and_ignores_a_stall()
+    {
+        using var h = new MenuHost(_world);
+        h.Frames(1);
+        MenuManager.poseTimer = 0;
+        int start = MenuManager.poseNo;
+        h.Frames(14);
+        Assert.Equal(start, MenuManager.poseNo);
+        h.Frames(1);
+        Assert.Equal((start + 1) % 4, MenuManager.poseNo);
+        h.Clock.Advance(3.0);                            // a frame of three seconds counts as no time
+        h.Frames(1);
+        Assert.Equal((start + 1) % 4, MenuManager.poseNo);
+        Assert.True(MenuManager.poseTimer < 1.5f);
+    }
+
+    [Theory]
+    [InlineData(MenuManager.MenuType.Map)]
+    [InlineData(MenuManager.MenuType.NewGame)]
+    [InlineData(MenuManager.MenuType.Wait)]
+    [InlineData((MenuManager.MenuType)42)]
+    public void Types_that_open_nothing_set_none(MenuManager.MenuType type)
+    {
+        using var h = new MenuHost(_world);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
+        MenuManager.OpenMenu(type);
+        Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
+        MenuManager.OpenMenu(5);                          // an old number with no menu
+        Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+        int lines = h.Logged.Count(l => l.Text == "activeMenu : None");
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
+        Assert.Equal(lines, h.Logged.Count(l => l.Text == "activeMenu : None"));   // the same type again logs nothing
+    }
+
+    [Fact]
+    public void Input_off_clears_every_press_and_the_map_button_binds_its_label_and_type()
+    {
+        using var h = new MenuHost(_world);
+        h.Frames(1);
+        MenuManager.SetEnableInput(false);
+        h.Input.SetKey(KeyCode.Return, true);
+        h.Frames(2);
+        Assert.False(MenuManager.mButton_Submit.Btn);
+        h.Input.SetKey(KeyCode.Return, false);
+        MenuManager.SetEnableInput(true);
+
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, "ＥＭｅｓｓ＿Ｃｏｍｍｏｎ＿Ｓｅｌｅｃｔ＿Ｃａｎｃｅｌ＿００１", false);
+        var button = MenuManager.Instance!.mapCommonButton!;
+        Assert.True(button.IsEnable());
+        Assert.Equal("Stop", button.buttonOverlayText!.Text);
+        Assert.Equal(OverrideButton.OverrideButtonType.Cancel, MenuManager.Instance.mapCommonOverrideButton!.ButtonType);
+        h.Frames(1);
+        h.Click(MenuHost.CenterOf(button));              // the on-screen button presses the game's cancel
+        Assert.True(h.Game.mGetButtonDown_Cancel.mFromUpdate);
+        MenuManager.SetEnableMapCommonButton(false, OverrideButton.OverrideButtonType.None, string.Empty, false);
+        Assert.False(button.IsEnable());
+
+        MenuManager.SetEnableReset(true);
+        Assert.True(MenuManager.IsEnableReset());
+        MenuManager.Dispose();
+        Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+        Assert.Empty(MenuManager.MenuObjectMap);
+    }
+}

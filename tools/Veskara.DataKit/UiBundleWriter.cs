@@ -1,0 +1,122 @@
+using System.Text.Json;
+using Veskara.Engine;
+using Veskara.Engine.UI;
+using Veskara.Game;
+using Veskara.Game.Constant.UI;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The user-interface bundle of the sample world ("resources_ui" beside the archive): the menu
+/// layouts of ui/layouts/ (each stored under the resource path its "name" gives, after a check
+/// that every component type and member it names exists) and the picture atlases of
+/// ui/pictures.json (each picture drawn from a pattern and two colours, packed side by side).
+/// </summary>
+public sealed class UiBundleWriter
+{
+    private readonly WorldBuilder _b;
+
+    public UiBundleWriter(WorldBuilder b) => _b = b;
+
+    public const string LayoutFolder = "ui/layouts";
+    public const string PicturesFile = "ui/pictures.json";
+
+    public void Write()
+    {
+        var w = Build();
+        w.Save(_b.StreamingPath(MenuTemplates.BundleName + AssetBundle.FileExtension));
+    }
+
+    public AssetBundleWriter Build()
+    {
+        LayoutTemplate.RegisterAssembly(typeof(MenuManager).Assembly);
+        var w = new AssetBundleWriter(MenuTemplates.BundleName);
+        string folder = Path.Combine(_b.SourceDir, LayoutFolder);
+        if (Directory.Exists(folder))
+        {
+            foreach (string file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+            {
+                string text = File.ReadAllText(file);
+                string rel = Path.GetRelativePath(_b.SourceDir, file).Replace('\\', '/');
+                LayoutTemplate t = LayoutTemplate.Parse(text, rel);
+                var problems = t.Validate();
+                if (problems.Count > 0) throw new InvalidDataException($"{rel}: {string.Join("; ", problems)}");
+                if (!t.Name.StartsWith(UIConstant.RootDirectory, StringComparison.Ordinal))
+                    throw new InvalidDataException($"{rel}: the layout's name \"{t.Name}\" is not a resource path below {UIConstant.RootDirectory}");
+                w.AddLayout(t.Name, text);
+            }
+        }
+        if (File.Exists(Path.Combine(_b.SourceDir, PicturesFile)))
+            foreach (var atlas in _b.Load(PicturesFile).GetProperty("atlases").EnumerateArray())
+                AddAtlas(w, atlas);
+        return w;
+    }
+
+    private static void AddAtlas(AssetBundleWriter w, JsonElement atlas)
+    {
+        string name = WorldBuilder.Str(atlas, "name");
+        var pictures = new List<(SpriteRect Rect, TextureData Picture)>();
+        int x = 0, height = 0;
+        foreach (var s in atlas.GetProperty("sprites").EnumerateArray())
+        {
+            string sprite = WorldBuilder.Str(s, "name");
+            TextureData pic = Picture(sprite, s);
+            int border = s.TryGetProperty("border", out var b) ? b.GetInt32() : 0;
+            pictures.Add((new SpriteRect
+            {
+                name = sprite, x = x, y = 0, width = pic.Width, height = pic.Height,
+                borderLeft = border, borderBottom = border, borderRight = border, borderTop = border,
+            }, pic));
+            x += pic.Width + 2;
+            height = Math.Max(height, pic.Height);
+        }
+        var tex = TextureData.Create(name, Math.Max(1, x), Math.Max(1, height));
+        foreach (var (r, pic) in pictures)
+            for (int py = 0; py < pic.Height; py++)
+                for (int px = 0; px < pic.Width; px++)
+                    tex.SetPixel(r.x + px, py, pic.GetPixel(px, py));
+        w.AddAtlas(name, tex, pictures.Select(p => p.Rect));
+    }
+
+    /// <summary>
+    /// A picture of a pattern in two colours: "frame" (a rounded box of the first colour with an
+    /// edge of "cell" pixels in the second, corners of "radius"), "arrow" (a triangle of the second
+    /// colour pointing right on the first), or one of the bundle patterns (checker, stripes, disc, diamond).
+    /// </summary>
+    public static TextureData Picture(string name, JsonElement a)
+    {
+        string pattern = WorldBuilder.Str(a, "pattern");
+        if (pattern is not ("frame" or "arrow")) return BundleWriter.Picture(name, a);
+        int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
+        var colors = a.GetProperty("colors").EnumerateArray().Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
+        if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
+        var tex = TextureData.Create(name, w, h);
+        int edge = a.TryGetProperty("cell", out var c0) ? c0.GetInt32() : 2;
+        float radius = a.TryGetProperty("radius", out var r0) ? r0.GetSingle() : 0f;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                Color32 col;
+                if (pattern == "arrow")
+                {
+                    float fx = (x + 0.5f) / w, fy = MathF.Abs((y + 0.5f) / h - 0.5f) * 2f;
+                    col = fx >= 0.15f && fx <= 0.9f && fy <= (0.9f - fx) / 0.75f ? colors[1] : colors[0];
+                }
+                else
+                {
+                    float d = RoundedDistance(x + 0.5f, y + 0.5f, w, h, radius);
+                    col = d > 0 ? new Color32(0, 0, 0, 0) : d > -edge ? colors[1] : colors[0];
+                }
+                tex.SetPixel(x, y, col);
+            }
+        return tex;
+    }
+
+    /// <summary>Signed distance to the edge of a rounded box (negative inside).</summary>
+    private static float RoundedDistance(float x, float y, int w, int h, float r)
+    {
+        float qx = MathF.Abs(x - w / 2f) - (w / 2f - r), qy = MathF.Abs(y - h / 2f) - (h / 2f - r);
+        float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+}
