@@ -108,6 +108,32 @@ public sealed class OverlayTests : IDisposable
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.x), MathF.Round(v.y), MathF.Round(v.z));
 
     [Fact]
+    public void TheMenuManagerOpensTheTransitionOnceOnTheMapCanvasAndRemovesIt()
+    {
+        MenuManager.OpenMenu(MenuManager.MenuType.RoboEncount);
+        var robo = MenuManager.GetMenu<RoboEncount>();
+        Assert.NotNull(robo);
+        Assert.Equal(MapDispScene.CanvasLayerIndex, robo!.SceneObject.Layer);
+        MenuManager.OpenMenu(MenuManager.MenuType.RoboEncount);
+        Assert.Same(robo, MenuManager.GetMenu<RoboEncount>());
+        MenuManager.RemoveMenu<RoboEncount>();
+        _h.Frame();
+        Assert.True(robo.IsDestroyed);
+        Assert.Null(MenuManager.GetMenu<RoboEncount>());
+        Assert.DoesNotContain(_h.Logged, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheMenuManagersEyeCatchIsTheMapDisplaysOverlay()
+    {
+        var eye = EyeCatchMenu.Instance;
+        Assert.NotNull(eye);
+        Assert.Same(eye, MenuManager.GetEyeCatchMenu());
+        MenuManager.OpenMenu(MenuManager.MenuType.EyeCatch);
+        Assert.True(eye!.IsExec());
+    }
+
+    [Fact]
     public void WithoutTheMapsFirstPictureTheTransitionHasNoEnemy()
     {
         var robo = RoboEncount.Create();
