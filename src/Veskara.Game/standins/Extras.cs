@@ -33,4 +33,10 @@ namespace Veskara.Game
     public class ScenarioChartMenu : Component
     {
     }
+
+    /// <summary>The scenario chart's update notice: not built yet, it shows nothing.</summary>
+    public class ScenarioChartUpdateMenu : Component
+    {
+        public static void ExecScenarioChartNotice() => StandIn.Reached(StandIn.Extras);
+    }
 }
