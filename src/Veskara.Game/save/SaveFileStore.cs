@@ -137,6 +137,7 @@ namespace Veskara.Game
         {
             if (bytes.Length == 0) throw new SaveFileException("the save file is empty");
             byte[] text = Inflate(bytes);
+            if (!System.Text.Unicode.Utf8.IsValid(text)) throw new SaveFileException("the save file's text is not UTF-8");
             JsonDocument doc;
             try
             {

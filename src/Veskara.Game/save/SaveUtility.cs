@@ -93,6 +93,9 @@ namespace Veskara.Game
         /// <summary>Whether the main thread waits for each write within its frame; by default in lock step.</summary>
         internal static bool? CompleteWritesInFrameOverride;
 
+        /// <summary>When set, the save worker waits for it before it writes (tests hold a write with it).</summary>
+        internal static ManualResetEventSlim? WorkerGate;
+
         /// <summary>The free storage reported for the save folder; the drive's by default (tests set it).</summary>
         internal static Func<string, long>? FreeBytesOverride;
 
@@ -293,7 +296,7 @@ namespace Veskara.Game
                 bScenarioNoticeRequest = false;
                 ScenarioChartUpdateMenu.ExecScenarioChartNotice();
             }
-            if (sDamaged is { Shown: false } d) ShowDamaged(d);
+            if (sDamaged is { Shown: false } d && !CommonMenuController.IsOpen) ShowDamaged(d);
         }
 
         private static void ShowDamaged(DamagedFile d)
@@ -315,7 +318,12 @@ namespace Veskara.Game
                 cancelButtonText = backup ? SaveLabels.Text(SaveLabels.ButtonStartNew) : string.Empty,
                 isCancelEnable = false,
                 submitAction = () => ResolveDamaged(useBackup: backup),
-                cancelAction = () => ResolveDamaged(useBackup: false),
+                cancelAction = () =>
+                {
+                    // The second button answers; a pop-up opened over this one only puts the question off.
+                    if (CommonMenuController.Instance?.menu?.ret == 1) ResolveDamaged(useBackup: false);
+                    else d.Shown = false;
+                },
             });
         }
 
@@ -512,8 +520,9 @@ namespace Veskara.Game
         {
             if (sWriteBlocked)
             {
+                // The damage window is the one the player answers; no other window is put over it.
                 Log.Error("nothing is saved while the damaged save file waits for an answer");
-                OpenErrorWindow(SaveLabels.Text(SaveLabels.WriteBlocked), onFailed);
+                onFailed?.Invoke(SaveLabels.Text(SaveLabels.WriteBlocked));
                 return;
             }
             var store = Store;
@@ -583,6 +592,7 @@ namespace Veskara.Game
         {
             try
             {
+                WorkerGate?.Wait();
                 if (keepAside && store.Exists)
                 {
                     string aside = store.CopyAside();
@@ -730,6 +740,8 @@ namespace Veskara.Game
         /// <summary>Back to a new process's state: fresh save data in memory, every flag clear (the folder and the files are not touched).</summary>
         internal static void ResetForTests()
         {
+            WorkerGate?.Set();
+            WorkerGate = null;
             WaitForWrites();
             saveFileData = new SaveFileData();
             appSettingConfigData = null;
