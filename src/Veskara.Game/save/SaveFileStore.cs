@@ -179,7 +179,7 @@ namespace Veskara.Game
             {
                 sys = JsonMapper.FromJson<SystemSaveData>(e.GetRawText(), SystemPartOptions);
             }
-            catch (JsonMapperException x)
+            catch (Exception x) when (x is not OutOfMemoryException)
             {
                 throw new SaveFileException("the save file's system part cannot be read: " + x.Message, x);
             }
@@ -223,7 +223,7 @@ namespace Veskara.Game
                 if (e.ValueKind != JsonValueKind.Object) throw new JsonMapperException("", "not an object");
                 slot = JsonMapper.FromJson<SaveSlotData>(e.GetRawText(), SlotOptions);
             }
-            catch (JsonMapperException x)
+            catch (Exception x) when (x is not OutOfMemoryException)
             {
                 result.Problems.Add($"{what}: not a save slot, refused ({x.Message})");
                 result.HasRefusedParts = true;

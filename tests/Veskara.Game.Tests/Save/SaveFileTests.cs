@@ -86,6 +86,36 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void RandomDamagedAndTruncatedFilesGiveTheirDataOrAClearError()
+    {
+        byte[] good = SaveFileStore.Encode(Sample());
+        var rng = new Random(5);
+        int refused = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            byte[] b;
+            switch (i % 3)
+            {
+                case 0: b = good[..rng.Next(good.Length)]; break;
+                case 1:
+                    b = (byte[])good.Clone();
+                    for (int k = 0; k < 1 + i % 4; k++) b[rng.Next(b.Length)] ^= (byte)(1 << rng.Next(8));
+                    break;
+                default: b = new byte[rng.Next(1, 4096)]; rng.NextBytes(b); break;
+            }
+            try
+            {
+                SaveFileStore.Decode(b);
+            }
+            catch (SaveFileException)
+            {
+                refused++;
+            }
+        }
+        Assert.True(refused > 150);
+    }
+
+    [Fact]
     public void InflatingStopsAtTheCap()
     {
         using var output = new MemoryStream();

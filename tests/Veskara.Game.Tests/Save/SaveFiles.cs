@@ -34,3 +34,29 @@ internal static class SaveFiles
         }
     }
 }
+
+/// <summary>
+/// A test of the save layer with a save folder of its own: the layer starts from a new process's
+/// state in that folder, writes complete within the frame unless the test says otherwise, and
+/// everything is reset and removed at the end.
+/// </summary>
+public abstract class SaveFolderTest : IDisposable
+{
+    internal readonly SaveFiles.Folder Folder = SaveFiles.NewFolder();
+
+    protected SaveFolderTest()
+    {
+        SaveUtility.ResetForTests();
+        SaveUtility.SaveFolder = Folder.Path;
+        SaveUtility.CompleteWritesInFrameOverride = true;
+    }
+
+    protected string MainFile => Folder.File(SaveFileStore.FileName);
+
+    public virtual void Dispose()
+    {
+        SaveUtility.ResetForTests();
+        SaveUtility.SaveFolder = null;
+        Folder.Dispose();
+    }
+}

@@ -9,26 +9,23 @@ namespace Veskara.Game.Tests.Save;
 /// a new start, the quick save and its continue, the load screen's cancel, the autosave.
 /// </summary>
 [Collection("GameStatics")]
-public sealed class SaveScenarioTests : IDisposable
+public sealed class SaveScenarioTests : SaveFolderTest
 {
     private readonly SampleWorldFixture _world;
-    private readonly SaveFiles.Folder _folder = SaveFiles.NewFolder();
     private FieldHarness? _f;
 
     public SaveScenarioTests(SampleWorldFixture world)
     {
         _world = world;
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = _folder.Path;
+        // The runs write as the headless game does: in lock step, within the frame.
+        SaveUtility.CompleteWritesInFrameOverride = null;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _f?.Dispose();
         TitleMenu.Choice = null;
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = null;
-        _folder.Dispose();
+        base.Dispose();
     }
 
     /// <summary>A start of the game: the save data read from the folder, the title answering with the choices in turn.</summary>
@@ -105,7 +102,7 @@ public sealed class SaveScenarioTests : IDisposable
         Assert.Equal(counter, image.eventwk.counter);                    // taken while the game thread was parked
         Assert.Equal((x, z), (image.mapwk.obj[0].vx_, image.mapwk.obj[0].vz_));
         string hash = WorkHash.Compute(image);
-        Assert.Equal(slot.saveDataString, SaveFileStore.ReadFile(_folder.File(SaveFileStore.FileName)).Data.saveDataList[2].saveDataString);
+        Assert.Equal(slot.saveDataString, SaveFileStore.ReadFile(Folder.File(SaveFileStore.FileName)).Data.saveDataList[2].saveDataString);
         Assert.Equal(image.pty.name, slot.saveItemInfoData.CharacterName);
         uint money = f.Game.PARTYWK_ADR.money;
 
@@ -175,7 +172,7 @@ public sealed class SaveScenarioTests : IDisposable
         Assert.False(SaveUtility.bAutoSaveRequest);
         var image = MainGame.ParseSaveDataString(auto.saveDataString);
         Assert.Equal(f.Map.map_no, image.mapwk.map_no);
-        Assert.Equal(auto.saveDataString, SaveFileStore.ReadFile(_folder.File(SaveFileStore.FileName)).Data.autoSaveData.saveDataString);
+        Assert.Equal(auto.saveDataString, SaveFileStore.ReadFile(Folder.File(SaveFileStore.FileName)).Data.autoSaveData.saveDataString);
 
         // The road east changes the map; the new map's autosave replaces the slot.
         f.PlaceHero(478, 190, 6);

@@ -7,27 +7,11 @@ namespace Veskara.Game.Tests.Save;
 
 /// <summary>The save layer in the sample world's menu scene: start-up, damaged files, saves on the worker and their errors.</summary>
 [Collection("GameStatics")]
-public sealed class SaveUtilityTests : IDisposable
+public sealed class SaveUtilityTests : SaveFolderTest
 {
     private readonly SampleWorldFixture _world;
-    private readonly SaveFiles.Folder _folder = SaveFiles.NewFolder();
 
-    public SaveUtilityTests(SampleWorldFixture world)
-    {
-        _world = world;
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = _folder.Path;
-        SaveUtility.CompleteWritesInFrameOverride = true;
-    }
-
-    public void Dispose()
-    {
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = null;
-        _folder.Dispose();
-    }
-
-    private string MainFile => _folder.File(SaveFileStore.FileName);
+    public SaveUtilityTests(SampleWorldFixture world) => _world = world;
 
     private static byte[] FileWithKills(int kills)
     {
@@ -43,25 +27,25 @@ public sealed class SaveUtilityTests : IDisposable
     {
         using var h = new MenuHost(_world);
         byte[] old = FileWithKills(5);
-        File.WriteAllBytes(_folder.File(SaveFileStore.OldFileName), old);
+        File.WriteAllBytes(Folder.File(SaveFileStore.OldFileName), old);
         SaveUtility.Init();
         Assert.Equal(old, File.ReadAllBytes(MainFile));
-        Assert.False(File.Exists(_folder.File(SaveFileStore.OldFileName)));
+        Assert.False(File.Exists(Folder.File(SaveFileStore.OldFileName)));
         Assert.Equal(5, SaveUtility.SystemDataTotalKillNum);
 
         // a second "SaveData.json" beside the new file is left alone
-        File.WriteAllBytes(_folder.File(SaveFileStore.OldFileName), FileWithKills(6));
+        File.WriteAllBytes(Folder.File(SaveFileStore.OldFileName), FileWithKills(6));
         SaveUtility.Init();
         Assert.Equal(5, SaveUtility.SystemDataTotalKillNum);
-        Assert.True(File.Exists(_folder.File(SaveFileStore.OldFileName)));
+        Assert.True(File.Exists(Folder.File(SaveFileStore.OldFileName)));
 
         // without a save file, the options an earlier build kept on their own become the save file's
         File.Delete(MainFile);
-        File.Delete(_folder.File(SaveFileStore.OldFileName));
-        File.WriteAllText(_folder.File(SaveUtility.OldConfigFileName), "{\"isDispDashHUD\":false,\"seVolume\":0.25}");
+        File.Delete(Folder.File(SaveFileStore.OldFileName));
+        File.WriteAllText(Folder.File(SaveUtility.OldConfigFileName), "{\"isDispDashHUD\":false,\"seVolume\":0.25}");
         SaveUtility.Init();
         Assert.False(SaveUtility.ConfigDataIsDispDashHUD);
-        Assert.False(File.Exists(_folder.File(SaveUtility.OldConfigFileName)));
+        Assert.False(File.Exists(Folder.File(SaveUtility.OldConfigFileName)));
         var stored = SaveFileStore.ReadFile(MainFile).Data.systemSaveData.configData;
         Assert.False(stored.isDispDashHUD);
         Assert.Equal(0.25f, stored.seVolume);
@@ -77,7 +61,7 @@ public sealed class SaveUtilityTests : IDisposable
         byte[] damaged = [0x13, 0x37, 0x00, 0xFF, 0x42];
         byte[] backup = FileWithKills(8);
         File.WriteAllBytes(MainFile, damaged);
-        if (withBackup) File.WriteAllBytes(_folder.File("SaveData.bin.bak"), backup);
+        if (withBackup) File.WriteAllBytes(Folder.File("SaveData.bin.bak"), backup);
 
         SaveUtility.Init();
         Assert.True(log.Has(LogLevel.Error, "cannot be read"));
@@ -97,7 +81,7 @@ public sealed class SaveUtilityTests : IDisposable
 
         Assert.False(SaveUtility.isOpenErrorWindow);
         Assert.False(SaveUtility.IsWriteBlocked);
-        Assert.Equal(damaged, File.ReadAllBytes(_folder.File(SaveFileStore.DamagedFileName)));
+        Assert.Equal(damaged, File.ReadAllBytes(Folder.File(SaveFileStore.DamagedFileName)));
         Assert.Equal(withBackup ? 8 : 0, SaveUtility.SystemDataTotalKillNum);
         if (withBackup) Assert.Equal(backup, File.ReadAllBytes(MainFile));
         else Assert.False(File.Exists(MainFile));
@@ -121,8 +105,8 @@ public sealed class SaveUtilityTests : IDisposable
         Assert.True(log.Has(LogLevel.Warning, "saveDataList[0]: not a save slot"));
         SaveUtility.SystemSave(null, null);
         SaveUtility.SystemSave(null, null);
-        Assert.Equal(original, File.ReadAllBytes(_folder.File(SaveFileStore.DamagedFileName)));
-        Assert.False(File.Exists(_folder.File("SaveData.damaged-2.bin")));     // once
+        Assert.Equal(original, File.ReadAllBytes(Folder.File(SaveFileStore.DamagedFileName)));
+        Assert.False(File.Exists(Folder.File("SaveData.damaged-2.bin")));     // once
     }
 
     public static TheoryData<string, KeyCode[], bool> Failures() => new()
@@ -141,7 +125,7 @@ public sealed class SaveUtilityTests : IDisposable
         if (cause == "write")
         {
             // The save folder is a file: nothing can be written into it.
-            string blocker = _folder.File("blocker");
+            string blocker = Folder.File("blocker");
             File.WriteAllText(blocker, "");
             SaveUtility.SaveFolder = blocker;
         }
@@ -192,7 +176,7 @@ public sealed class SaveUtilityTests : IDisposable
         var file = SaveFileStore.ReadFile(MainFile).Data;
         Assert.Equal(222u, MainGame.ParseSaveDataString(file.saveDataList[0].saveDataString).pty.money);
         Assert.Equal(0, file.systemSaveData.systemData.totalKillNum);
-        Assert.Equal(111u, MainGame.ParseSaveDataString(SaveFileStore.ReadFile(_folder.File("SaveData.bin.bak")).Data.saveDataList[0].saveDataString).pty.money);
+        Assert.Equal(111u, MainGame.ParseSaveDataString(SaveFileStore.ReadFile(Folder.File("SaveData.bin.bak")).Data.saveDataList[0].saveDataString).pty.money);
         Assert.Equal(9, SaveUtility.SystemDataTotalKillNum);          // the data in memory kept the later change
     }
 }
