@@ -1,6 +1,7 @@
 // Least declarations of the battle heads-up display records and the per-renderer material values
 // of the battle picture, which the game object holds in empty containers; the message look-up and
-// language queries of the game-UI bridge that the menus use.
+// language queries of the game-UI bridge that the menus use; the shop types and the save-slot
+// summary the save layer stores (no shop has products yet).
 using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
