@@ -30,6 +30,22 @@ namespace Veskara.Game
         public static void BGMStop() => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMPause() => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMResume() => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEPauseAll() => StandIn.Reached(StandIn.ShellAndSound);
+        public static void SEResumeAll() => StandIn.Reached(StandIn.ShellAndSound);
+
+        /// <summary>Whether the current music loops: no music plays, so none does.</summary>
+        public static bool BGMIsLoop()
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            return false;
+        }
+
+        /// <summary>The sound manager's playing flags: nothing plays.</summary>
+        public static int GetPlayingFlag()
+        {
+            StandIn.Reached(StandIn.ShellAndSound);
+            return 0;
+        }
         public static void BGMSetVolume(int vol) => StandIn.Reached(StandIn.ShellAndSound);
         public static void BGMFade(int step, int sVol, int eVol) => StandIn.Reached(StandIn.ShellAndSound);
         public static void GrSEPlayDirect(int ch, int seNo, int pos) => StandIn.Reached(StandIn.ShellAndSound);
