@@ -58,9 +58,9 @@ public static class MoveScriptAssembler
     {
         public int Line;
         public int ScriptNo;
-        public string Script;
-        public ScriptOp Op;
-        public string[] Operands;
+        public string Script = "";
+        public ScriptOp Op = null!;
+        public string[] Operands = [];
         public int Position;
         public int Size;
     }
