@@ -26,7 +26,6 @@ public sealed class StandInListTests
         "FieldScripts.cs",
         "MenuFramework.cs",
         "SaveData.cs",
-        "ShellAndSound.cs",
         "StandIn.cs",
         "WorldMap.cs",
     ];

@@ -268,12 +268,13 @@ public class PlatformBridge
     public bool IsDimming() => true;
 
     /// <summary>
-    /// Where the achievement hooks go: the desktop's store of unlocked achievements. None by
-    /// default, and then the hooks do nothing.
+    /// Where the achievement hooks go: the desktop's store of unlocked achievements, installed by
+    /// the first start of the game (<see cref="TrophyInit"/>) unless one was set before. Until
+    /// then the hooks do nothing.
     /// </summary>
     public IAchievementStore Achievements { get; set; }
 
-    public void TrophyInit() => Achievements?.Init();
+    public void TrophyInit() => (Achievements ??= new LocalAchievementStore()).Init();
 
     public void TrophyUpdate() => Achievements?.Update();
 
