@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veskara.Engine.Audio;
 
@@ -23,6 +25,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
     {
         try
         {
+            QuietAlsa.Apply();
             Raylib.InitAudioDevice();
             _deviceOpen = Raylib.IsAudioDeviceReady();
             if (_deviceOpen)
@@ -74,5 +77,36 @@ public sealed class RaylibAudioOutput : IAudioOutput
         _open = false;
         if (_deviceOpen) Raylib.CloseAudioDevice();
         _deviceOpen = false;
+    }
+}
+
+/// <summary>
+/// On Linux the sound library's ALSA back end prints every failed probe to standard error (a
+/// machine without a sound card prints dozens of lines at start); its messages are dropped here,
+/// and the game says once in its log when no device could be opened.
+/// </summary>
+internal static unsafe class QuietAlsa
+{
+    private static int s_applied;
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Ignore(nint file, int line, nint function, int err, nint format)
+    {
+    }
+
+    public static void Apply()
+    {
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref s_applied, 1) != 0) return;
+        try
+        {
+            snd_lib_error_set_handler(&Ignore);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // No ALSA library: nothing to quieten.
+        }
     }
 }
