@@ -11,7 +11,9 @@ namespace Veskara.DataKit;
 ///     data "memdata" at link 2047 + its position in that list;
 ///   - every other effect becomes the archive bundle "battle_effect/eNNN.bytes" with its overlay
 ///     image as "zkqNNN" and one colour-table texture "eNNN_0[CLUTiii]" per bit of the game's
-///     effUseClutBitTbl (the source's textures must name exactly those bits).
+///     effUseClutBitTbl (the source's textures must name exactly those bits), and the float models
+///     and kit models of EffectModelSources;
+///   - the common battle-effect bundle (EffectModelSources.CommonBundle).
 /// The resident data also holds the resident colour tables at link 1536 and the items effect
 /// programs read by address, which must end below 0x5DA8 (the part of memdata they can reach).
 /// </summary>
@@ -62,7 +64,7 @@ public sealed class EffectDataWriter
             int pos = MainGame.S_EffectHantei(no);
             if (pos > 0)
             {
-                foreach (string member in new[] { "textures", "cluts", "data", "links", "entries" })
+                foreach (string member in new[] { "textures", "cluts", "data", "links", "entries", "models", "floatModels", "modelTextures" })
                     if (src.TryGetProperty(member, out _))
                         throw new InvalidDataException($"{rel}: effect {no} has a resident sequence and no overlay image, so no \"{member}\"");
                 resident[MainGame.RESIDENT_SEQ_LINK + pos] = sequence;
@@ -77,6 +79,7 @@ public sealed class EffectDataWriter
         for (int p = 1; p <= MainGame.S_JEffNo.Length && MainGame.S_JEffNo[p - 1] != 0xFFFF; p++)
             if (!resident.ContainsKey(MainGame.RESIDENT_SEQ_LINK + p))
                 throw new InvalidDataException($"{Folder}/: the resident effect {MainGame.S_JEffNo[p - 1]} has no source e{MainGame.S_JEffNo[p - 1]:D3}.json");
+        _bundles.Add(EffectModelSources.CommonBundle());
         _b.WriteResource(MemDataFile, BuildMemData(_b.Load(MemDataSource), resident));
     }
 
@@ -92,6 +95,7 @@ public sealed class EffectDataWriter
         if (src.TryGetProperty("data", out var d))
             foreach (var block in d.EnumerateArray())
                 data.Add(new OverlayImageWriter.DataBlock((uint)TaskSequenceAssembler.Number(WorldBuilder.Str(block, "address")), Payload(block)));
+        data.AddRange(EffectModelSources.DataBlocks(rel, src));
         var links = new Dictionary<int, byte[]>();
         if (src.TryGetProperty("links", out var l))
             foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = Payload(item);
@@ -123,6 +127,7 @@ public sealed class EffectDataWriter
         }
         if (given != bits)
             throw new InvalidDataException($"{rel}: effect {no} needs a texture for each colour table of 0x{bits:X} (effUseClutBitTbl), the source gives 0x{given:X}");
+        EffectModelSources.AddToBundle(rel, no, src, w);
         return w;
     }
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Veskara.DataKit.Scripts;
 using Veskara.Engine.Json;
 using Veskara.Game;
 
@@ -22,8 +23,9 @@ public static class FieldMapWriter
     /// <summary>Writes the map files, the hero pictures and the initial data.</summary>
     public static void WriteAll(WorldBuilder b, JsonElement fields)
     {
+        var scripts = Scripts(b);
         foreach (var map in fields.GetProperty("maps").EnumerateArray())
-            b.WriteResource(MainGame.MapFileName(Int(map, "no")), BuildMapFile(map));
+            b.WriteResource(MainGame.MapFileName(Int(map, "no")), BuildMapFile(map, scripts));
         foreach (var n in fields.GetProperty("heroPictures").EnumerateArray())
             b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n.GetInt32()), BuildPicture(groups: 1, cellsPerGroup: 1, sequences: PictureSequences, width: 32, height: 48));
         var initial = fields.GetProperty("initial");
@@ -73,8 +75,45 @@ public static class FieldMapWriter
         return bytes;
     }
 
-    /// <summary>A global message table of <c>globalMessages</c> entries, every one a script that ends at once.</summary>
-    public static byte[] GlobalMessages(JsonElement fields) => ScriptTable(Int(fields, "globalMessages", 20), messages: true);
+    /// <summary>
+    /// Where the message scripts of the sample world come from: the script files beside the
+    /// sources, and the message table that their label ids must be found in.
+    /// </summary>
+    public sealed record ScriptSources(Func<string, string> ReadFile, Func<string, bool> LabelKnown);
+
+    /// <summary>The script sources of a world build.</summary>
+    public static ScriptSources Scripts(WorldBuilder b)
+    {
+        var ids = new HashSet<string>(b.Messages.Rows.Select(r => r.Id), StringComparer.Ordinal);
+        return new ScriptSources(rel => File.ReadAllText(Path.Combine(b.SourceDir, rel)), ids.Contains);
+    }
+
+    /// <summary>
+    /// The global message scripts: <c>globalMessages</c> sequences, those of the script file
+    /// <c>global_message_script_file</c> (when given) assembled, every other one ending at once.
+    /// </summary>
+    public static byte[] GlobalMessages(JsonElement fields, ScriptSources? scripts = null) =>
+        MessageSection(fields, "global messages", Int(fields, "globalMessages", 20), "global_message_script", scripts);
+
+    /// <summary>
+    /// A message section of <paramref name="count"/> sequences from the script text of
+    /// <c>{key}</c> (a string, or an array of lines) or the script file <c>{key}_file</c>.
+    /// </summary>
+    public static byte[] MessageSection(JsonElement src, string name, int count, string key, ScriptSources? scripts)
+    {
+        string text = string.Empty;
+        if (src.TryGetProperty(key, out var inline))
+            text = inline.ValueKind == JsonValueKind.Array
+                ? string.Join("\n", inline.EnumerateArray().Select(l => l.GetString()))
+                : inline.GetString() ?? string.Empty;
+        else if (src.TryGetProperty(key + "_file", out var file))
+        {
+            if (scripts == null) throw new InvalidDataException($"{name}: the script file {file.GetString()} is named, but no script folder is given");
+            name = file.GetString() ?? string.Empty;
+            text = scripts.ReadFile(name);
+        }
+        return new MessageScriptAssembler(scripts?.LabelKnown).Assemble(text, name, count);
+    }
 
     private static void WriteJump(byte[] bytes, int index, JsonElement j)
     {
@@ -91,7 +130,7 @@ public static class FieldMapWriter
 
     /// <summary>
     /// A script table: for messages entry n + 1 belongs to message n (entry 0 holds the table's
-    /// length), for moves entry n to move n; every script is the two end bytes, so it ends at once.
+    /// length), for moves entry n to move n; every script is the same two bytes.
     /// </summary>
     public static byte[] ScriptTable(int count, bool messages)
     {
@@ -106,7 +145,7 @@ public static class FieldMapWriter
     }
 
     /// <summary>One map file: the section table and the ten sections.</summary>
-    public static byte[] BuildMapFile(JsonElement map)
+    public static byte[] BuildMapFile(JsonElement map, ScriptSources? scripts = null)
     {
         var tags = map.GetProperty("tags").EnumerateArray().ToList();
         var sections = new byte[MainGame.IMG_FILE.SectionCount][];
@@ -114,7 +153,7 @@ public static class FieldMapWriter
         sections[1] = InfoSection(tags);
         sections[2] = PeopleSection(tags);
         sections[3] = JumpSection(map.GetProperty("jumps"));
-        sections[4] = ScriptTable(Int(map, "messages", 1), messages: true);
+        sections[4] = MessageSection(map, $"map {Int(map, "no")} messages", Int(map, "messages", 1), "message_script", scripts);
         sections[5] = Array.Empty<byte>();
         var pic = map.GetProperty("picture");
         int groups = Int(map, "people_pictures", 1);

@@ -113,7 +113,7 @@ public sealed class MessageTableWriter
 
     // ---- from the source text to the stored text ----
 
-    private static string Store(string source, int lang, bool script, string where)
+    internal static string Store(string source, int lang, bool script, string where)
     {
         string text = source.Replace("\r\n", "\n");
         if (text.Contains('\r')) Refuse(where, "holds a carriage return, which the table drops");

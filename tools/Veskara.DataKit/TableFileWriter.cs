@@ -62,10 +62,11 @@ public sealed class TableFileWriter
         sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
-        // The global jump table, the global message scripts and the global move scripts of the field.
+        TurnTablesWriter.Fill(sub, battle);
+        // The global jump table, the global message scripts and the global move scripts of the field (assembled).
         var fields = _b.Load(FieldMapWriter.Source);
         sub[32 + 15] = FieldMapWriter.GlobalJumpTable(fields);
-        sub[32 + 16] = FieldMapWriter.GlobalMessages(fields);
+        sub[32 + 16] = FieldMapWriter.GlobalMessages(fields, FieldMapWriter.Scripts(_b));
         sub[32 + 17] = MoveScriptAssembler.GlobalSection(fields);
         return Pack(sub);
     }

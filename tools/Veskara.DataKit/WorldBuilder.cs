@@ -87,6 +87,7 @@ public sealed class WorldBuilder
         var battle = Load("world/battle.json");
 
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
+        BattleEventWriter.WriteAll(this);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
@@ -94,6 +95,7 @@ public sealed class WorldBuilder
         effects.WriteAll();
         new MonsterArchiveWriter(this).WriteAll(monsters);
         new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
+        new TurnTablesWriter(this).WriteAll(battle);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Veskara.DataKit;
 using Veskara.Game;
 
 namespace Veskara.Bench.Battle;
@@ -18,14 +17,7 @@ public class BattleRulesBench
     [GlobalSetup]
     public void Setup()
     {
-        var root = Path.Combine(Path.GetTempPath(), "veskara-bench-rules-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
-        b.Build();
-        MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
-        MainGame.b_global_data_loaded = false;
-        new MainGame().LoadGlobalData();
+        SampleRulesWorld.Load("veskara-bench-rules");
         _h = new BattleRulesHarness(1);
         _h.LoadSampleBattlers();
         _sword = _h.Act(0, 3, 0, 128);     // Rion: Plain Cut with the long sword on the Rollstone

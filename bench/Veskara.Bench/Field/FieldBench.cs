@@ -27,6 +27,24 @@ internal static class BenchWorld
             return s_resources;
         }
     }
+
+    /// <summary>A game object on map <paramref name="no"/> of the sample world, set up as a map change sets it up.</summary>
+    public static MainGame LoadMap(int no)
+    {
+        MainGame.BuiltInResourceFolder = Resources;
+        var g = new MainGame();
+        var map = g.MAPWK;
+        map.map_no = (ushort)no;
+        g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
+        g.init_local_work();
+        if (g.load_map_data(0) != 1) throw new InvalidOperationException("the sample map did not load");
+        g.chk_map_inf();
+        g.chk_map_obj_hero();
+        g.chk_map_obj();
+        g.make_map_data();
+        map.img = 1;
+        return g;
+    }
 }
 
 /// <summary>
@@ -44,18 +62,8 @@ public class FieldFrameBench
     public void Setup()
     {
         Log.ToStandardError = false;
-        MainGame.BuiltInResourceFolder = BenchWorld.Resources;
-        var g = _g = new MainGame();
+        var g = _g = BenchWorld.LoadMap(0);
         var map = g.MAPWK;
-        map.map_no = 0;
-        g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
-        g.init_local_work();
-        if (g.load_map_data(0) != 1) throw new InvalidOperationException("the sample map did not load");
-        g.chk_map_inf();
-        g.chk_map_obj_hero();
-        g.chk_map_obj();
-        g.make_map_data();
-        map.img = 1;
         // 64 objects in a grid of the open middle of the map, walking in turns of direction.
         for (int i = 0; i < MainGame.MAP_WORK.ObjLength; i++)
         {

@@ -34,6 +34,7 @@ public static class GameScene
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
         MenuScene.Build();
+        AddBattleObjects();
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();
         entry.AddComponent<GameStoppedNotice>().Prog = prog;
@@ -41,6 +42,26 @@ public static class GameScene
         if (lockStep) entry.AddComponent<LockStepPacer>().Prog = prog;
         ConfigInputScene.Create();
         return prog;
+    }
+
+    /// <summary>
+    /// The battle's scene objects, inactive until a battle begins: the root "Battle" with the
+    /// battle camera "BattleCamera0" (it renders into the battle picture), the light "BattleLight0"
+    /// and the look-at point "LookAt", and the root "BattleCanvas" of the battle's screen parts.
+    /// </summary>
+    public static void AddBattleObjects()
+    {
+        var root = new SceneObject(MainGame.BattleRootName);
+        var camera = new SceneObject("BattleCamera0");
+        camera.Transform.SetParent(root.Transform, false);
+        var cam = camera.AddComponent<Camera>();
+        cam.Orthographic = false;
+        cam.Clear = CameraClear.ColorAndDepth;
+        cam.ClearColor = Color.Black;
+        new SceneObject("BattleLight0").Transform.SetParent(root.Transform, false);
+        new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
+        root.SetActive(false);
+        new SceneObject(MainGame.BattleCanvasName).SetActive(false);
     }
 
     /// <summary>Without a streaming-assets folder of its own, the game reads the sample world built beside the program.</summary>

@@ -1,16 +1,72 @@
-// Least bodies of the battle animation and drawing as the effect runtime uses it: the screen tile
-// and the geometry back colour are set, poses, animation vectors, pre-effects and registered
-// animations change nothing, and headings come out as 0.
+// Least bodies of the battle animation and drawing: a battle frame's drawing is only its reset
+// and pause checks; the camera and light matrices, the screen tile, the geometry back colour and
+// the short-vector blend are set as the effect code expects them, position records are found by
+// battler id, poses, animation vectors, pre-effects and registered animations change nothing,
+// facings come from the angle's quarter of the turn, headings come out as 0, and no battle sprites
+// are held.
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Makes pp a semi-transparent tile over the console screen.</summary>
+    /// <summary>Makes pp a semi-transparent tile over the 320 x 208 console screen, fitted to the current screen.</summary>
     public void TC_SetTileH(POLY_PS pp)
     {
         StandIn.Reached(StandIn.BattleAnimation);
         pp.type = PrimType.TILE;
         pp.abe = 1;
+        pp.x0 = 0f; pp.y0 = 0f;
+        pp.x1 = 320f; pp.y1 = 0f;
+        pp.x2 = 0f; pp.y2 = 208f;
+        pp.x3 = 320f; pp.y3 = 208f;
+        effectRenderer.AdjustFrameBuffPrim(pp, pp.tpage, true, false);
+    }
+
+    /// <summary>The camera's world matrix as the current geometry rotation and translation.</summary>
+    public void TC_SetSiten()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        var world = Dveskara_cw.view.world;
+        SetRotMatrix(world);
+        SetTransMatrix(world);
+    }
+
+    /// <summary>m as the local light matrix of the geometry state.</summary>
+    public void SetLightMatrix(MATRIX m)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        mGteLocalLightMatrix.CopyRotFrom(m);
+        GteMirrorLightMatrix();
+    }
+
+    /// <summary>v2 = (v0 × p0 &gt;&gt; 12) + (v1 × p1 &gt;&gt; 12) per component, p0 and p1 signed 16-bit, limited to 16 bits (v2 may be v0 or v1).</summary>
+    public static void LoadAverageShort12(SVECTOR v0, SVECTOR v1, int p0, int p1, ref SVECTOR v2)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        long a = (short)p0, b = (short)p1;
+        short x = ConsoleMath.Sat16((v0.vx * a >> 12) + (v1.vx * b >> 12));
+        short y = ConsoleMath.Sat16((v0.vy * a >> 12) + (v1.vy * b >> 12));
+        short z = ConsoleMath.Sat16((v0.vz * a >> 12) + (v1.vz * b >> 12));
+        v2.vx = x;
+        v2.vy = y;
+        v2.vz = z;
+    }
+
+    /// <summary>1 when battler ac's record is a monster drawn with direction sprites (flag bit 0x40).</summary>
+    public byte S_GetPosMon(int ac)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        return (byte)((S_GetPosPtr(ac).flag & 0x40) != 0 ? 1 : 0);
+    }
+
+    /// <summary>The position record of battler id (bit 0x80 a monster); false for an id past the tables.</summary>
+    public bool getPosTbl(int id, out POS_TBL posTbl)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        var cw = Dveskara_cw;
+        var tbl = (id & 0x80) != 0 ? cw.monsterPos : cw.memberPos;
+        int i = (id & 0x80) != 0 ? (id ^ 0x80) & 0xFF : id & 0xFF;
+        posTbl = i < tbl.Length ? tbl[i] : null;
+        return posTbl != null;
     }
 
     /// <summary>The geometry back (ambient) colour.</summary>
@@ -47,10 +103,26 @@ public partial class MainGame
         ang = 0;
     }
 
-    /// <summary>The heading class 0-3 of an angle.</summary>
+    /// <summary>One battle picture frame: the reset and pause checks (nothing is drawn).</summary>
+    public void ScreenUpdate()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        CheckKeyReset();
+        CheckKeyPause();
+    }
+
+    /// <summary>The direction index 0-3 of an angle: its quarter of the turn, centred on the axes.</summary>
     public int SelectAngType(int ang)
     {
         StandIn.Reached(StandIn.BattleAnimation);
-        return 0;
+        return (((ang + 512) & 4095) >> 10) & 3;
+    }
+
+    /// <summary>Releases the battle sprites (main thread).</summary>
+    public void ReleaseBattleSprite()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        battleSpriteList.Clear();
+        escapeBattleSpriteList.Clear();
     }
 }

@@ -1,6 +1,6 @@
 // Least bodies of the battle effect library: every resident effect routine ends its thread at
 // once, the local routines do nothing, effect sounds play nothing, no target counts as missed or
-// dead, and the screen flash draws nothing.
+// dead, and colour fades move linearly.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -92,6 +92,20 @@ public partial class MainGame
         return 0;
     }
 
-    /// <summary>A full-screen tile of colour (r, g, b) with blend mode abr at depth otz.</summary>
-    public void TC_PutTileH(int r, int g, int b, int abr, int otz) => StandIn.Reached(StandIn.EffectLibrary);
+    /// <summary>co = cm moved toward ct by cnt / max (low 16 bits each) per channel, signed and truncated; cm when max is 0; cd kept.</summary>
+    public void TC_AnimRGB(CVECTOR co, CVECTOR cm, CVECTOR ct, int cnt, int max)
+    {
+        StandIn.Reached(StandIn.EffectLibrary);
+        int n = cnt & 0xFFFF, m = max & 0xFFFF;
+        if (m == 0)
+        {
+            co.r = cm.r;
+            co.g = cm.g;
+            co.b = cm.b;
+            return;
+        }
+        co.r = (byte)(cm.r + (ct.r - cm.r) * n / m);
+        co.g = (byte)(cm.g + (ct.g - cm.g) * n / m);
+        co.b = (byte)(cm.b + (ct.b - cm.b) * n / m);
+    }
 }

@@ -1,12 +1,18 @@
 // Least bodies of the parts of the effect program runtime that are not built yet: the camera,
 // world and background colour effects of a battle, the per-frame sub-systems (hit reactions,
-// dust, sub-effects, effect sounds), the last-battle picture, the effect texture flags and float
-// models, and the task-sequence commands on vectors, camera, colours, shading, sound and battler
-// queries, which do nothing.
+// dust, sub-effects, effect sounds), the last-battle picture, and the task-sequence commands on
+// vectors, camera, colours, shading, sound and battler queries, which do nothing.
 namespace Veskara.Game;
 
 public partial class MainGame
 {
+    /// <summary>The pan position of a battler for battle sounds: the centre.</summary>
+    public int S_GetSEPos(int id)
+    {
+        StandIn.Reached(StandIn.EffectRuntime);
+        return 64;
+    }
+
     public void S_SetWorld() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_EffBgInit() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_BackEffect() => StandIn.Reached(StandIn.EffectRuntime);
@@ -20,14 +26,8 @@ public partial class MainGame
     public void S_EffSeSysInit() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_BATTLE_LAST() => StandIn.Reached(StandIn.EffectRuntime);
 
-    /// <summary>Marks colour table cn of texture set tn loaded.</summary>
-    public void SetEffectTexLoaded(int tn, int cn) => StandIn.Reached(StandIn.EffectRuntime);
 
-    /// <summary>Marks every colour table of texture set tn unloaded.</summary>
-    public void ClrEffectTexLoaded(int tn) => StandIn.Reached(StandIn.EffectRuntime);
 
-    /// <summary>The float models of an effect into its loader slot.</summary>
-    public void LoafEffectMdl(Veskara.Engine.AssetBundle assetBundle, int effectno, int loaderno) => StandIn.Reached(StandIn.EffectRuntime);
 
     /// <summary>True when the running task's request ends a combo.</summary>
     public bool S_GetComboEnd()

@@ -158,6 +158,8 @@ namespace Veskara.Game
             return -1;
         }
 
+        public void EnableMapDisp(bool enable) => StandIn.Reached(StandIn.FieldEngine);
+
         public void Dispose() => StandIn.Reached(StandIn.FieldEngine);
 
         public void InitMapDisp()
@@ -185,8 +187,6 @@ namespace Veskara.Game
         public void ChangeHero(int objNo, int type) => StandIn.Reached(StandIn.FieldEngine);
 
         public void ChangeBelt(int heroNo) => StandIn.Reached(StandIn.FieldEngine);
-
-        public void EnableMapDisp(bool enable) => StandIn.Reached(StandIn.FieldEngine);
 
         public void AddMapTile1Disp(MainGame.Tile1Param param) => StandIn.Reached(StandIn.FieldEngine);
 

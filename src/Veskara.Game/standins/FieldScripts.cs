@@ -1,35 +1,17 @@
 // Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
-// operations use, the message interpreter's dispatch tables and their delegate types, and the
-// script steps that other code calls by name. Until the message interpreter is built every
-// message script ends at once.
+// Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
+// operations use, and the script steps that other code calls by name. The message opcodes of the
+// families not built yet step over their instruction when its length is known and otherwise end
+// the message with an error.
+using Veskara.Engine;
+
 namespace Veskara.Game;
 
 public partial class MainGame
 {
     public delegate void MESS_efect_func();
-    public delegate void messFuncDelegate();
 
     public static MESS_efect_func[] MESS_efect_func_tbl;
-    public static messFuncDelegate[] mess_func_tbl;
-
-    /// <summary>Runs the message works for one frame: every running script ends at once, the field is free again.</summary>
-    public void mess_chk()
-    {
-        if (GWK.mess_cnt == 0) return;
-        StandIn.Reached(StandIn.FieldScripts);
-        GWK.mess_cnt = 0;
-        GWK.bmess = 0;
-        MAPWK.pause = 0;
-        MAPWK.pad_ = 0;
-    }
-
-    /// <summary>Closes the current window of the current message work.</summary>
-    public void mess_wind_close()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var w = NOWMESS;
-        w.open_tex[w.now] = 255;
-    }
 
     /// <summary>Makes the character the hero; type 0 also loads the hero's picture.</summary>
     public void chg_hero(int no, int type)
@@ -132,16 +114,6 @@ public partial class MainGame
         else MAPWK.obj[GWK.proc_cnt].p_seqadr = r;
     }
 
-    /// <summary>The move-script jump: the target is an offset from the start of the object's section.</summary>
-    public void mv_goto()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var o = MAPWK.obj[GWK.proc_cnt];
-        int target = GWK.sadr.ToUInt16(0);
-        var sec = o.bGlobalSeq ? main_global_data[17] : ImgFileDatas[0];
-        o.p_seqadr = new StrReader(sec, target);
-    }
-
     // A flag opcode's jump to its last operand (at rel from the opcode), or the step past it.
     private void SharedBranch(bool jump, int rel, int length)
     {
@@ -171,126 +143,9 @@ public partial class MainGame
 
     private int SharedFlagMax(int rel) => bit_max(new BITS { Value = SharedScript.ToUInt16(rel) });
 
-    public void Flg_08() { StandIn.Reached(StandIn.FieldScripts); var p = SharedScript; int f = SharedFlag(1); SharedBranch(p[4] <= f && f <= p[3], 5, 7); }
-    public void Flg_09() { StandIn.Reached(StandIn.FieldScripts); var p = SharedScript; int f = SharedFlag(1); SharedBranch(f < p[4] || f > p[3], 5, 7); }
-    public void Flg_0a() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(SharedFlag(1) == 1, 3, 5); }
-    public void Flg_0b() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(SharedFlag(1) == 0, 3, 5); }
-    public void Flg_0c() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG == SharedScript[1], 2, 4); }
-    public void Flg_0d() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG != SharedScript[1], 2, 4); }
-    public void Flg_0e() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(SharedScript[1] < F_FLAG, 2, 4); }
-    public void Flg_0f() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG < SharedScript[1], 2, 4); }
-    public void Flg_10() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG >= SharedScript[1], 2, 4); }
-    public void Flg_11() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(SharedScript[1] >= F_FLAG, 2, 4); }
-    public void Flg_12() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG == 0, 1, 3); }
-    public void Flg_13() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG != 0, 1, 3); }
-    public void Flg_14() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG == 255, 1, 3); }
-    public void Flg_15() { StandIn.Reached(StandIn.FieldScripts); SharedBranch(F_FLAG != 255, 1, 3); }
-    public void Flg_16() { StandIn.Reached(StandIn.FieldScripts); SetSharedFlag(1, 0); SetSharedScript(SharedScript + 3); }
-    public void Flg_17() { StandIn.Reached(StandIn.FieldScripts); SetSharedFlag(1, SharedFlagMax(1)); SetSharedScript(SharedScript + 3); }
-    public void Flg_18() { StandIn.Reached(StandIn.FieldScripts); int f = SharedFlag(1); if (f < SharedFlagMax(1)) SetSharedFlag(1, f + 1); SetSharedScript(SharedScript + 3); }
-    public void Flg_19() { StandIn.Reached(StandIn.FieldScripts); int f = SharedFlag(1); if (f > 0) SetSharedFlag(1, f - 1); SetSharedScript(SharedScript + 3); }
-    public void Flg_1a() { StandIn.Reached(StandIn.FieldScripts); SetSharedFlag(1, SharedFlagMax(1) & SharedScript[3]); SetSharedScript(SharedScript + 4); }
-    public void Flg_1b() { StandIn.Reached(StandIn.FieldScripts); F_FLAG &= SharedScript[1]; SetSharedScript(SharedScript + 2); }
-    public void Flg_1c() { StandIn.Reached(StandIn.FieldScripts); F_FLAG |= SharedScript[1]; SetSharedScript(SharedScript + 2); }
-    public void Flg_1d() { StandIn.Reached(StandIn.FieldScripts); F_FLAG ^= SharedScript[1]; SetSharedScript(SharedScript + 2); }
-    public void Flg_1e() { StandIn.Reached(StandIn.FieldScripts); F_FLAG = SharedFlag(1); SetSharedScript(SharedScript + 3); }
-    public void Flg_1f() { StandIn.Reached(StandIn.FieldScripts); SetSharedFlag(1, F_FLAG); SetSharedScript(SharedScript + 3); }
-    public void Flg_20() { StandIn.Reached(StandIn.FieldScripts); F_FLAG = SharedScript[1]; SetSharedScript(SharedScript + 2); }
-
-    /// <summary>Pushes R onto the script's return stack (a move script's two slots keep it as a one-byte reader).</summary>
-    public void Flg_21()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        if (GWK.stype != 0)
-        {
-            var w = NOWMESS;
-            w.sp[w.sp_cnt] = new StrReader(new[] { (byte)F_FLAG }, 0);
-            w.sp_cnt++;
-            w.seqadr = w.seqadr + 1;
-            return;
-        }
-        var o = MAPWK.obj[GWK.proc_cnt];
-        o.p_sp[o.p_sp_cnt] = new StrReader(new[] { (byte)F_FLAG }, 0);
-        o.p_sp_cnt++;
-        o.p_seqadr = o.p_seqadr + 1;
-    }
-
-    /// <summary>Pops R from the script's return stack.</summary>
-    public void Flg_22()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        if (GWK.stype != 0)
-        {
-            var w = NOWMESS;
-            w.sp_cnt--;
-            F_FLAG = w.sp[w.sp_cnt][0];
-            w.seqadr = w.seqadr + 1;
-            return;
-        }
-        var o = MAPWK.obj[GWK.proc_cnt];
-        o.p_sp_cnt--;
-        F_FLAG = o.p_sp[o.p_sp_cnt][0];
-        o.p_seqadr = o.p_seqadr + 1;
-    }
-
-    /// <summary>Opcodes 0x28 to 0x30 and 0x33 to 0x3F of both interpreters: a work command through the user-command set.</summary>
-    public void Wk_28()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        if (GWK.stype != 0)
-        {
-            var w = NOWMESS;
-            w.seqadr = code7(w.seqadr);
-        }
-        else
-        {
-            var o = MAPWK.obj[GWK.proc_cnt];
-            o.p_seqadr = code7(o.p_seqadr);
-        }
-    }
-
-    /// <summary>Skips a number field of a message line (6 bytes); no window text yet.</summary>
-    public void Wk_31()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        SetSharedScript(SharedScript + 6);
-    }
-
-    /// <summary>A value text of a message window (7 bytes); no window text yet.</summary>
-    public void Wk_32()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        SetSharedScript(SharedScript + 7);
-    }
-
     // ---- the message interpreter's routines that the move opcodes use ----
 
-    /// <summary>The facing of object a toward object b (a fixed pose 32 to 34 is given back as it is).</summary>
-    public int dir_ply(int a, int b)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var oa = MAPWK.obj[a];
-        if (oa.seq_no >= 32 && oa.seq_no <= 34) return oa.seq_no;
-        var ob = MAPWK.obj[b];
-        return _get_dir(ratan2(oa.vx_ - ob.vx_, oa.vz_ - ob.vz_));
-    }
-
-    /// <summary>Counts <paramref name="data"/> down by <paramref name="val"/> × frame_delay, not below 0.</summary>
-    public void dec_frame_char(int val, ref ushort data)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        int v = data - val * main_mapdb.sb.frame_delay;
-        data = (ushort)(v > 0 ? v : 0);
-    }
-
     // ---- work registers and work commands ----
-
-    /// <summary>The result register R: scenario byte 0.</summary>
-    public int F_FLAG
-    {
-        get => PARTYWK_ADR.snroFlg[0];
-        set => PARTYWK_ADR.snroFlg[0] = (byte)value;
-    }
 
     // The event offset a work number names; the index registers 8 and 9 advance their pointer by width.
     private int WorkOffset(int wk, int width)
@@ -305,14 +160,6 @@ public partial class MainGame
         return ofs;
     }
 
-    public int getwkb(int wk) => EVENTWK.GetValue(WorkOffset(wk, 1));
-
-    public int getwkh(int wk)
-    {
-        int o = WorkOffset(wk, 2);
-        return EVENTWK.GetValue(o) | EVENTWK.GetValue(o + 1) << 8;
-    }
-
     public void putwkb(int wk, int v) => EVENTWK.SetValue(WorkOffset(wk, 1), v);
 
     public void putwkh(int wk, int v)
@@ -320,19 +167,6 @@ public partial class MainGame
         int o = WorkOffset(wk, 2);
         EVENTWK.SetValue(o, v);
         EVENTWK.SetValue(o + 1, v >> 8);
-    }
-
-    public void putwkw(int wk, uint v)
-    {
-        int o = WorkOffset(wk, 4);
-        for (int k = 0; k < 4; k++) EVENTWK.SetValue(o + k, (int)(v >> (8 * k)));
-    }
-
-    /// <summary>One step of the seeded field generator: its upper 16 bits.</summary>
-    public int xrand()
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        return (int)(NextRandSeed() >> 16);
     }
 
     // A work command or user command that only passes over its operands (guards pass).
@@ -343,37 +177,6 @@ public partial class MainGame
     }
 
     private StrReader WorkStandIn(StrReader p) => Code7StandIn(p, UserCommandTable.Works[p[-1] - UserCommandTable.WorkFirst]);
-
-    public StrReader c28(StrReader p) { putwkb(p[0], p[1]); return p + 2; }
-    public StrReader c29(StrReader p) { putwkh(p[0], p.ToUInt16(1)); return p + 3; }
-    public StrReader c2A(StrReader p) { putwkw(p[0], p.ToUInt32(1)); return p + 5; }
-    public StrReader c2B(StrReader p) { putwkb(p[1], getwkb(p[0])); return p + 2; }
-    public StrReader c2C(StrReader p) { putwkh(p[1], getwkh(p[0])); return p + 2; }
-    public StrReader c2D(StrReader p) { putwkw(p[1], getwkw(p[0])); return p + 2; }
-    public StrReader c2E(StrReader p) => WorkStandIn(p);
-    public StrReader c2F(StrReader p) => WorkStandIn(p);
-    public StrReader c30(StrReader p) => WorkStandIn(p);
-    public StrReader c33(StrReader p) => WorkStandIn(p);
-    public StrReader c35(StrReader p) { int v = getwkb(p[0]); return v >= p[1] && v <= p[2] ? p + 3 : p + 6; }
-    public StrReader c36(StrReader p) { int v = getwkh(p[0]); return v >= p.ToUInt16(1) && v <= p.ToUInt16(3) ? p + 5 : p + 8; }
-    public StrReader c37(StrReader p) => p;
-    public StrReader c38(StrReader p) => p;
-    public StrReader c39(StrReader p) => p;
-    public StrReader c3A(StrReader p) => p;
-    public StrReader c3B(StrReader p) => p;
-    public StrReader c3C(StrReader p) => p;
-    public StrReader c3D(StrReader p) => p;
-    public StrReader c3E(StrReader p) => p;
-
-    public StrReader c3F(StrReader p)
-    {
-        if (p[0] == 0)
-        {
-            int n = getwkh(32);
-            if (n != 0) putwkh(32, xrand() % n);
-        }
-        return p + 1;
-    }
 
     // ---- the new edition's user commands: each passes over its operands, guards pass ----
 
@@ -427,4 +230,68 @@ public partial class MainGame
     public StrReader c0756_Veskara(StrReader p) => UserStandIn(p);
     public StrReader c0757_Veskara(StrReader p) => UserStandIn(p);
     public StrReader c0758_Veskara(StrReader p) => UserStandIn(p);
+
+    public void MESS_partywk() => mess_not_built(nameof(MESS_partywk));
+
+    public void MESS_mapwk() => mess_not_built(nameof(MESS_mapwk));
+
+    public void MESS_obj_work() => mess_not_built(nameof(MESS_obj_work));
+
+    public void MESS_tex_work() => mess_not_built(nameof(MESS_tex_work));
+
+    public void MESS_items() => mess_not_built(nameof(MESS_items));
+
+    public void MESS_overwriteStatus() => mess_not_built(nameof(MESS_overwriteStatus));
+
+    public void MESS_map_work() => mess_not_built(nameof(MESS_map_work));
+
+    public void MESS_move_disp() => mess_not_built(nameof(MESS_move_disp));
+
+    public void MESS_quick_disp() => mess_not_built(nameof(MESS_quick_disp));
+
+    public void MESS_move_disp2() => mess_not_built(nameof(MESS_move_disp2));
+
+    public void MESS_efect() => mess_not_built(nameof(MESS_efect));
+
+    public void MESS_cd() => mess_not_built(nameof(MESS_cd));
+
+    public void MESS_battle() => mess_not_built(nameof(MESS_battle));
+
+    public void MESS_menu() => mess_not_built(nameof(MESS_menu));
+
+    /// <summary>An unassigned opcode: the message ends with an error.</summary>
+    public void MESS_FILLER()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        mess_abort($"opcode 0x{NOWMESS.seqadr.ToByte(0):X2} is not assigned");
+    }
+
+    /// <summary>Clears the name buffer.</summary>
+    public void initNamebuf()
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        Array.Clear(LWK.namebuf);
+    }
+
+    /// <summary>Character <paramref name="no"/>'s name (the hero's for 255) into the name buffer; its byte count.</summary>
+    public int name_read(int no)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        initNamebuf();
+        if (no == 255) no = PARTYWK_ADR.heroNo;
+        return name_put(global_npc_name(no, -1));
+    }
+
+    /// <summary>The bytes of the first <paramref name="length"/> characters of the name buffer.</summary>
+    public int name_chk(int length)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var buf = LWK.namebuf;
+        int n = 0;
+        for (int c = 0; c < length && n + 1 < buf.Length && buf[n] != 0; c++) n += 2;
+        return n;
+    }
+
+    /// <summary>As <see cref="name_chk"/> for English names.</summary>
+    public int name_chk_ascii(int length) => name_chk(length);
 }

@@ -50,6 +50,41 @@ namespace Veskara.Game
     /// <summary>The data of one message window.</summary>
     public class MessageObjectData
     {
+        public bool IsDispWindow;
+        public bool IsDispWindowFrame;
+        public bool IsOverlap;
+        public Vector3 WindowPos;
+        public int PBNo;
+        public bool IsTailDisp;
+        public Vector2 SpeakerPos;
+        public int MessageObjNo;
+        public bool IsWindowUD;
+        public bool IsWindowLR;
+        public int TextRectSizeIndex;
+        public Vector2 WindowSize;
+        public Vector2 MaskRectSize;
+        public int MessageIndex;
+        public int ProcMess;
+        public MessageWindowFrameType MessageWindowFrameType;
+        public Vector4 FontColorVec;
+        public int MessageScrollCount;
+        public bool IsEnableData = true;
+        public bool IsEnableSelect;
+        public bool IsActiveSelect;
+        public int SelectCount;
+        public int SelectIndex;
+        public int SelectLine;
+        public bool IsSpecifiedPos;
+        public MainGame.MESWK MessWork;
+        public bool IsRecordWindow;
+    }
+
+    /// <summary>The frame of a message window.</summary>
+    public enum MessageWindowFrameType
+    {
+        None = -1,
+        Default = 1,
+        Recollection = 2,
     }
 
     public class MessageWindow
@@ -70,18 +105,40 @@ namespace Veskara.Game
 
             public Color FontColor => new(r / 255f, g / 255f, b / 255f, 1f);
 
-            /// <summary>The opening tag of the colour (the message windows' map tint is not applied here).</summary>
+            /// <summary>
+            /// The opening tag of the colour, tinted by the map colour unless the menu work's
+            /// fade rule says the texts ignore it (each channel kept within 0-255).
+            /// </summary>
             public string GetColorTag()
             {
                 StandIn.Reached(StandIn.MenuFramework);
-                var c = FontColor;
-                return string.Format("<color=#{0:x2}{1:x2}{2:x2}>", (int)(c.r * 255f), (int)(c.g * 255f), (int)(c.b * 255f));
+                int cr = r, cg = g, cb = b;
+                var game = MainGame.Instance;
+                if (game != null && game.MLWK.fade_rgb == 0)
+                {
+                    var map = game.MAPWK;
+                    cr = (cr * map.r0) >> 7;
+                    cg = (cg * map.g0) >> 7;
+                    cb = (cb * map.b0) >> 7;
+                }
+                return string.Format("<color=#{0:x2}{1:x2}{2:x2}>", Math.Clamp(cr, 0, 255), Math.Clamp(cg, 0, 255), Math.Clamp(cb, 0, 255));
             }
         }
     }
 
     public static class MessageWindowConstant
     {
+        /// <summary>The text tag of a message icon, made from the icon's name.</summary>
+        public const string messageIconTagFormat = "<sprite name=\"message_icon_{0}\">";
+
+        /// <summary>The icon tag of an icon type: 0 the end icon, 1 the select icon, 2 the empty select icon.</summary>
+        public static string GetIconTextTag(int type)
+        {
+            StandIn.Reached(StandIn.MenuFramework);
+            string name = type switch { 0 => "EosIcon", 1 => "SelectIcon", _ => "SelectIconEmpty" };
+            return string.Format(messageIconTagFormat, name);
+        }
+
         /// <summary>A format that colours its one argument: "&lt;color=#RRGGBB&gt;{0}&lt;/color&gt;".</summary>
         public static string GetTextColorTagFormat(Color color)
         {

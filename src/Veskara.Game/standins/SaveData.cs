@@ -5,7 +5,7 @@ using Veskara.Engine;
 
 namespace Veskara.Game
 {
-    public static class SaveUtility
+    public static partial class SaveUtility
     {
         /// <summary>True while a save or load error window is open (main thread writes, game thread reads).</summary>
         public static bool isOpenErrorWindow;
@@ -159,6 +159,23 @@ namespace Veskara.Game
         }
 
         public static SaveFileData saveFileData = new SaveFileData();
+        private static int sTotalRunawayNum;
+        private static int sTotalNinjaKillNum;
+
+        public static int SystemDataTotalRunawayNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalRunawayNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalRunawayNum, value); }
+        }
+
+        public static int SystemDataTotalNinjaKillNum
+        {
+            get { StandIn.Reached(StandIn.SaveData); return Volatile.Read(ref sTotalNinjaKillNum); }
+            set { StandIn.Reached(StandIn.SaveData); Volatile.Write(ref sTotalNinjaKillNum, value); }
+        }
+
+        /// <summary>The option that stages ability growth: off.</summary>
+        public static bool ConfigDataIsEnableAbilityGrowStaging => false;
 
         /// <summary>The loaded options, or null.</summary>
         private static ConfigData Config => saveFileData?.systemSaveData?.configData;
@@ -209,12 +226,6 @@ namespace Veskara.Game
         {
             get => Config?.isEnableAudiovisualSupport ?? ConfigData.GetIntializeEnableisEnableAudiovisualSupport();
             set { if (Config != null) Config.isEnableAudiovisualSupport = value; }
-        }
-
-        public static bool ConfigDataIsEnableAbilityGrowStaging
-        {
-            get => Config?.isEnableAbilityGrowStaging ?? ConfigData.GetIntializeEnableisEnableAbilityGrowStaging();
-            set { if (Config != null) Config.isEnableAbilityGrowStaging = value; }
         }
 
         public static bool ConfigDataIsEnableMaxGameMapSpeed
@@ -396,6 +407,13 @@ namespace Veskara.Game
             onSuccess?.Invoke();
         }
 
+        /// <summary>The loaded system data: none until the save file is built.</summary>
+        public static SystemData GetSystemData()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return null;
+        }
+
         /// <summary>A scenario-chart notice waits for the map.</summary>
         public static bool bScenarioNotice;
 
@@ -562,5 +580,56 @@ namespace Veskara.Game
             Instance.PlayTimeMinutes = minutes;
             Instance.PlayTimeSeconds = seconds;
         }
+    }
+
+    /// <summary>The system data's counters that the message scripts show.</summary>
+    [Serializable]
+    public class SystemData
+    {
+        public uint[] totalOrunRootStart = new uint[8];
+        public uint[] totalOrunRootClear = new uint[8];
+        public uint[] totalOrunBossNum = new uint[8];
+    }
+
+    // The battle's lifetime statistics of the system data, kept in memory only until the save
+    // file is built.
+    public static partial class SaveUtility
+    {
+        private static int sMaxComboNum, sTotalHeal, sTotalAttack, sTotalDamage, sMaxComboAttack, sTotalLpDamage;
+        private static int sWazaUseCnt, sJyutsuUseCnt, sTotalFireworksNum;
+        private static int sBossZorava, sBossRivo, sBossVod, sBossDuzo, sBossRuzeriz, sBossR260I, sBossRaru, sBossDedar;
+
+        private static int Stat(ref int field)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return Volatile.Read(ref field);
+        }
+
+        private static void Stat(ref int field, int value)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            Volatile.Write(ref field, value);
+        }
+
+        public static int SystemDataMaxComboNum { get => Stat(ref sMaxComboNum); set => Stat(ref sMaxComboNum, value); }
+        public static int SystemDataTotalHeal { get => Stat(ref sTotalHeal); set => Stat(ref sTotalHeal, value); }
+        public static int SystemDataTotalAttack { get => Stat(ref sTotalAttack); set => Stat(ref sTotalAttack, value); }
+        public static int SystemDataTotalDamage { get => Stat(ref sTotalDamage); set => Stat(ref sTotalDamage, value); }
+        public static int SystemDataMaxComboAttack { get => Stat(ref sMaxComboAttack); set => Stat(ref sMaxComboAttack, value); }
+        public static int SystemDataTotalLpDamage { get => Stat(ref sTotalLpDamage); set => Stat(ref sTotalLpDamage, value); }
+        public static int SystemDataWazaUseCnt { get => Stat(ref sWazaUseCnt); set => Stat(ref sWazaUseCnt, value); }
+        public static int SystemDataJyutsuUseCnt { get => Stat(ref sJyutsuUseCnt); set => Stat(ref sJyutsuUseCnt, value); }
+        public static int SystemDataTotalFireworksNum { get => Stat(ref sTotalFireworksNum); set => Stat(ref sTotalFireworksNum, value); }
+        public static int SystemDataTotalOrunBossNum_Zorava { get => Stat(ref sBossZorava); set => Stat(ref sBossZorava, value); }
+        public static int SystemDataTotalOrunBossNum_Rivo { get => Stat(ref sBossRivo); set => Stat(ref sBossRivo, value); }
+        public static int SystemDataTotalOrunBossNum_Vod { get => Stat(ref sBossVod); set => Stat(ref sBossVod, value); }
+        public static int SystemDataTotalOrunBossNum_Duzo { get => Stat(ref sBossDuzo); set => Stat(ref sBossDuzo, value); }
+        public static int SystemDataTotalOrunBossNum_Ruzeriz { get => Stat(ref sBossRuzeriz); set => Stat(ref sBossRuzeriz, value); }
+        public static int SystemDataTotalOrunBossNum_R260I { get => Stat(ref sBossR260I); set => Stat(ref sBossR260I, value); }
+        public static int SystemDataTotalOrunBossNum_Raru { get => Stat(ref sBossRaru); set => Stat(ref sBossRaru, value); }
+        public static int SystemDataTotalOrunBossNum_Dedar { get => Stat(ref sBossDedar); set => Stat(ref sBossDedar, value); }
+
+        /// <summary>Grows the per-character boss counters to their full size: the counters above are always whole.</summary>
+        public static void SystemDataTotalOrunBossNumSizeCheck() => StandIn.Reached(StandIn.SaveData);
     }
 }

@@ -13,7 +13,6 @@ public static class StandIn
     public const string FieldEngine = "field engine and field display";
     public const string FieldScripts = "field scripts";
     public const string BattleFlow = "battle flow and battle events";
-    public const string BattleRules = "battle rules: targets, costs, counters, combos, turn end";
     public const string BattleAnimation = "battle animation and drawing";
     public const string BattleHud = "game-UI bridge and battle HUD";
     public const string EffectRuntime = "effect program runtime";

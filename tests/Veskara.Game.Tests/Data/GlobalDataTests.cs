@@ -113,13 +113,13 @@ public sealed class GlobalDataTests : IDisposable
 
         // The raw sub-tables: the battle field aspects (battle 20), the music numbers (battle 24)
         // and the global message scripts' offset table (main 16), whose entries 18 and 19 (the
-        // battle messages 17 and 18) lead to scripts inside the table.
+        // battle messages 17 and 18) lead to the script that ends at once.
         Assert.Equal(new byte[] { 0, 1, 2, 1 }, Enumerable.Range(0, 4).Select(i => battle_global_data[20][i]));
         Assert.Equal(new byte[] { 3, 3, 5, 7 }, Enumerable.Range(0, 4).Select(i => battle_global_data[24][i]));
         int scripts = main_global_data[16].ToUInt16(0);
         Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 18));
         Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 19));
-        Assert.Equal(0xFF, main_global_data[16].ToByte(scripts));
+        Assert.Equal(0x00, main_global_data[16].ToByte(scripts));
         Assert.All(battle_global_data, Assert.NotNull);
         Assert.All(main_global_data, Assert.NotNull);
 

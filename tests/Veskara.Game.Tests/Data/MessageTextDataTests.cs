@@ -2,6 +2,7 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.DataFiles;
 
+[Collection("GameStatics")]
 public class MessageTextDataTests
 {
     private const string Red = "<color=#E92A22>";
@@ -17,6 +18,8 @@ public class MessageTextDataTests
     [Fact]
     public void ColourTagsGoInAtTheirPositionsShiftedByTheEarlierOnes()
     {
+        // Without a game object the tags are not tinted by a map colour.
+        Instance = null;
         var data = new MessageTextData { Message = "abc\ndef" };
         data.ColorTagDict[1] = new MessageWindow.TextColorTag(255, 0, 16);
         data.ColorTagDict[5] = new MessageWindow.TextColorTag(0, 128, 255);

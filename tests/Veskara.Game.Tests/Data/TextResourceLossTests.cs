@@ -36,8 +36,10 @@ public sealed class TextResourceLossTests : IDisposable
     {
         string text = SampleText(MessageCsvLoader.MessageFileName);
         int all = MessageCsvLoader.SplitRecords(text).Count(r => r.id != null);
+        // Cut half way, inside a quoted field, so the text ends inside a record.
+        int cut = text.IndexOf('"', text.Length / 2) + 2;
         using var log = new LogCapture();
-        new MessageCsvLoader().LoadMessageText(text[..(text.Length / 2)]);
+        new MessageCsvLoader().LoadMessageText(text[..cut]);
         Assert.True(MessageCsvLoader.isSetup);
         int loaded = MessageCsvLoader.MessageDataTbl.Count;
         Assert.InRange(loaded, 1, all - 1);

@@ -10,10 +10,13 @@ namespace Veskara.Game.Tests.Effect;
 /// load data, and links it into the middle ordering table at its depth; once both children have
 /// ended it ends the thread. Entry 1 touches its work block before making one (a failing run);
 /// entry 3 reports the machine as it starts and then changes registers, stack and coprocessor.
+/// Entry 4 draws a frame of every kind of effect drawing through the library for as many frames
+/// as its argument says; entry 5 sets a packet's texture with the colour table of its argument and
+/// entry 6 keeps a glowing trail of the history length of its argument (E000Draw.cs).
 /// </summary>
 [EffectModule(0, 0x800C1B00)]
 [EffectNullSlots(2)]
-[EffectStubs(4, 11, 0x800C1D00)]
+[EffectStubs(7, 11, 0x800C1D00)]
 public sealed partial class E000 : PSXAsmModule
 {
     /// <summary>The overlay's colour table (r, g, b, pad by index).</summary>

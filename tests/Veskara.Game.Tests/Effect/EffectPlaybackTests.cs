@@ -1,4 +1,7 @@
+using Veskara.DataKit;
+using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect;
@@ -31,12 +34,42 @@ public sealed class EffectPlaybackTests
         // it was queued in the middle table at the depth the sequence gave (40).
         Assert.All(flares, p => Assert.Equal(((byte)250, (byte)200, (byte)60), (p.R, p.G, p.B)));
         Assert.All(flares, p => Assert.Equal(EffectRenderer.OTZ_MIDDLE + 40, p.Slot));
-        Assert.Equal(h.Prims.Count, flares.Count);
+        // everything else the main task's drawing thread drew in its four frames
+        Assert.Equal(new[] { 11, 12, 13, 14 }, h.Prims.Where(p => p.Type != PrimType.POLY_F3).Select(p => p.Tick).Distinct());
 
         // The animation ends once the tasks are gone and the end of the list is reached.
         Assert.True(h.EndTick > 13);
         var last = h.States[^1];
         Assert.Equal((0, 0, 0, 1), (last.LoadAct0, last.ActiveTask, last.LiveThreads, last.AnimEnd));
+    }
+
+    [Fact]
+    public void TheDrawingThreadDrawsEveryKindOfEffectPrimitiveThroughTheGate()
+    {
+        using var log = new LogCapture();
+        using var h = new EffectHarness(_world, (g, anim) =>
+        {
+            EffectHarness.OneAction(anim, 0, 0, 0x80);
+            g.mBattleEffectAssetBundle = LoadAssetBundle(EffectModelSources.CommonBundleName);
+            var ids = g.COMM_ADDR.TC4ID;
+            DrawBed.PageIds.CopyTo(ids.texID, 0);
+            for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
+        });
+        var drawn = h.Prims.Where(p => p.Type != PrimType.POLY_F3).ToList();
+        foreach (int tick in new[] { 11, 12, 13, 14 })
+        {
+            var kinds = drawn.Where(p => p.Tick == tick).Select(p => p.Type).ToHashSet();
+            // lasers and beams, trails, the lit ball and the flying parts, the strip, smoke and the packet quad
+            Assert.Superset(new HashSet<PrimType> { PrimType.LINE_G2, PrimType.POLY_GT4, PrimType.POLY_G4, PrimType.POLY_G3, PrimType.POLY_FT3, PrimType.POLY_FT4 }, kinds);
+            // the packet quad went into entry 50 of the middle table after its blend marker
+            Assert.Contains(drawn, p => p.Tick == tick && p.Type == PrimType.POLY_FT4 && p.Slot == EffectRenderer.OTZ_MIDDLE + 50);
+        }
+        // the flash on the first frame only
+        Assert.Equal(new[] { 11 }, drawn.Where(p => p.Type == PrimType.TILE).Select(p => p.Tick));
+        // the resident pages it asked for came from the battle-effect bundle without a complaint
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning && l.Text.Contains("btexdata"));
+        var stream = string.Concat(drawn.Where(p => p.Tick == 12).Select(p => FormattableString.Invariant($"{p.Slot} {p.Type} {p.R},{p.G},{p.B} {p.X0:0.##},{p.Y0:0.##}\n")));
+        DrawBed.AssertGolden("drawing-thread", stream.Replace("-0,", "0,"));
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class EventQueueTests : IDisposable
         Assert.Equal(new byte[] { 24, 9, 24, 24 }, w.mouth);
         Assert.Equal(new ushort[] { 0x4210, 0x4210, 0x4210, 0x4210 }, w.fcol);
         Assert.Equal((50, 1, 0), ((int)w.font_scale, (int)w.trg, (int)w.sp_cnt));
-        Assert.Equal(0xFF, w.seqadr.ToByte(0));
+        Assert.Equal(0x00, w.seqadr.ToByte(0));
         Assert.Equal((1, 1), ((int)g.MAPWK.pause, (int)g.MAPWK.pad_));
     }
 

@@ -82,6 +82,18 @@ internal sealed class FieldHarness : IDisposable
         Assert.Null(Game.GameThreadError);
     }
 
+    /// <summary>
+    /// Makes the hero (character 0, alone in the team) strong enough that each of its sword strokes
+    /// hits and fells any monster of the sample world, so a field battle lasts one turn per monster
+    /// (between frames). For the tests of the battle hand-over, which are not about the fight.
+    /// </summary>
+    public void StrongHero()
+    {
+        var hero = Game.PLWK(0);
+        hero.strNow = 99;
+        hero.dexNow = 40;
+    }
+
     /// <summary>Puts the hero at (x, z) in units, standing in direction dir (between frames).</summary>
     public void PlaceHero(int x, int z, int dir)
     {

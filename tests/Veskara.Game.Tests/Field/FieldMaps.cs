@@ -30,9 +30,12 @@ internal static class FieldMaps
     public static byte[] Build(string json) => FieldMapWriter.BuildMapFile(JsonDocument.Parse(json).RootElement);
 
     /// <summary>A game object with map 5 of <paramref name="json"/> loaded and set up as a map change sets it up.</summary>
-    public static MainGame Load(string json, int no = 5, int tag = 0)
+    public static MainGame Load(string json, int no = 5, int tag = 0) => LoadFile(Build(json), no, tag);
+
+    /// <summary>A game object with the map file <paramref name="file"/> loaded as map <paramref name="no"/>.</summary>
+    public static MainGame LoadFile(byte[] file, int no, int tag = 0)
     {
-        Resources.Register(MainGame.MapFileName(no), Build(json));
+        Resources.Register(MainGame.MapFileName(no), file);
         return SetUp(no, tag);
     }
 

@@ -177,28 +177,46 @@ public sealed class FieldScenarioTests : IDisposable
     }
 
     [Fact]
-    public void TalkingToAPersonStartsItsMessage()
+    public void TalkingToTheVillagerRunsHisConversationWithTheKeys()
     {
         _f.ReachFreeField();
         _f.PlaceHero(240, 160, 6);
         _f.Field(20, KeyCode.RightArrow);
         Assert.Equal(251, _f.Hero.vx_);
-        var work = _f.Game.GWK.mess[0];
-        Assert.Null(work.seqadr);
         _f.Hold();
         _f.Field(2);
         _f.Field(2, KeyCode.Return);
-        _f.Field(2);
-        Assert.NotNull(work.seqadr);
-        Assert.Equal(new byte[] { 1, 0, 255, 255 }, work.open_obj);
-        Assert.Equal(0, _f.Game.GWK.mess_cnt);
+        var g = _f.Game.GWK;
+        Assert.Equal(1, g.mess_cnt);
+        Assert.Equal(new byte[] { 1, 0, 255, 255 }, g.mess[0].open_obj);
+        Assert.Equal(1, (int)_f.Map.pad_);
+        // Each key wait takes a press; at the choice the second answer is taken.
+        for (int i = 0; i < 40 && g.mess_cnt > 0; i++)
+        {
+            _f.Hold();
+            Assert.True(_f.RunUntil(x => x.GWK.mess_cnt == 0 || (x.GWK.mess[0].bit != 0 && x.GWK.mess[0].seqadr.ToByte(0) is 0x00 or 0x42 or 0x43), 600));
+            if (g.mess_cnt == 0) break;
+            if (g.chk_mess != 0)
+            {
+                _f.Field(2, KeyCode.DownArrow);
+                _f.Field(2);
+            }
+            _f.Field(2, KeyCode.Return);
+        }
+        Assert.Equal(0, g.mess_cnt);
+        Assert.Equal(2, _f.Game.F_FLAG);
         Assert.Equal(0, (int)_f.Map.pad_);
+        _f.Hold();
+        _f.Field(10, KeyCode.LeftArrow);
+        Assert.True(_f.Hero.vx_ < 251);
     }
 
     [Fact]
     public void TouchingTheStoneReachesTheBattleAndComesBack()
     {
         _f.ReachFreeField();
+        _f.StrongHero();
+        int won = _f.Game.PARTYWK_ADR.btlCnt;
         _f.PlaceHero(320, 220, 4);
         bool inBattle = false;
         _f.Hold(KeyCode.UpArrow);
@@ -209,8 +227,11 @@ public sealed class FieldScenarioTests : IDisposable
         }, 400));
         _f.Hold();
         var g = _f.Game;
-        Assert.Equal(1, g.BattleMainCount);
-        Assert.Equal(0x8001, (int)g.EVENTWK.battle_data);
+        // The stone's encounter was fought and won against the sample world's own monsters.
+        Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
+        Assert.All(g.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0), w => Assert.Equal(0u, w.hp));
+        lock (_f.H.Logged) Assert.DoesNotContain(_f.H.Logged, l => l.level != LogLevel.Info);
+        Assert.Equal(0x8000, (int)g.EVENTWK.battle_data);
         Assert.Equal(1, (int)g.EVENTWK.battle_scr);
         Assert.Equal(0, (int)g.EVENTWK.battle_status);
         Assert.Equal(0, g.GWK.bt_cnt);
@@ -303,17 +324,20 @@ public sealed class FieldFailureScenarioTests : IDisposable
     public void TwoBattlesQueuedInOneFrameAreFoughtOneAfterTheOther()
     {
         Boot();
+        _f.StrongHero();
         var g = _f.Game;
-        g.set_event_work(0x8001, 2, 0, 1);
-        g.set_event_work(0x8002, 2, 0, 1);
+        int won = g.PARTYWK_ADR.btlCnt;
+        // Encounters of the sample world's monster group 0: the Rollstone, then the Shade Hood.
+        g.set_event_work(0x8000, 2, 0, 1);
+        g.set_event_work(0x8080, 2, 0, 1);
         bool started = false;
         Assert.True(_f.RunUntil(x =>
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
         }, 600));
-        Assert.Equal(2, g.BattleMainCount);
-        Assert.Equal(0x8002, (int)g.EVENTWK.battle_data);
+        Assert.Equal(won + 2, g.PARTYWK_ADR.btlCnt);
+        Assert.Equal(0x8080, (int)g.EVENTWK.battle_data);
         Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
         Assert.Equal((1, 3), ((int)_f.Map.img, (int)_f.Map.obj_cnt));
     }
@@ -322,16 +346,18 @@ public sealed class FieldFailureScenarioTests : IDisposable
     public void ASpecialBattleShowsNeitherMessage()
     {
         Boot();
+        _f.StrongHero();
         var g = _f.Game;
         g.GWK.bmess_event.Value = 0;
-        g.set_event_work(0xC001, 2, 0, 1);
+        int won = g.PARTYWK_ADR.btlCnt;
+        g.set_event_work(0xC000, 2, 0, 1);
         bool started = false;
         Assert.True(_f.RunUntil(x =>
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
         }, 300));
-        Assert.Equal(1, g.BattleMainCount);
+        Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0, (int)g.GWK.bmess_event.Value);
     }
 

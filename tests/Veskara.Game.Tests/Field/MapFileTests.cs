@@ -55,7 +55,7 @@ public sealed class MapFileTests : IDisposable
 
         var jump = MESS_JMP.ToClass(g.map_jmpadr(0x0000), new MESS_JMP(), 0);
         Assert.Equal((6, 40, 50, 2), (jump.mapno, jump.x, (int)jump.z, (int)jump.dir));
-        Assert.Equal(0xFF, g.mess_jmpadr(0x0002).ToByte(0));
+        Assert.Equal(0x00, g.mess_jmpadr(0x0002).ToByte(0));
         Assert.Equal(0x00, g.move_jmpadr(0x0001).ToByte(0));
 
         Assert.Equal((0, 0, 15, 15), (map.mapid.x, map.mapid.z, map.mapid.w, map.mapid.h));

@@ -248,7 +248,7 @@ public partial class MainGame
             t.nexttask = 1;
         }
         t.flag = TASK_STOP;
-        TC_PutTileH(190, 100, 40, 2, 511);
+        TC_PutTileH(511, 2, 190, 100, 40);
     }
 
     public void TC_F8040() { }

@@ -28,7 +28,11 @@ public partial class MainGame
     /// monster folder (built-in resources). An archive that is missing, or whose link table or
     /// values lie outside the file, raises a <see cref="MonsterDataException"/> naming the file.
     /// </summary>
-    public MONDATA_A GetMonsterDataA(int monsterNo)
+    public MONDATA_A GetMonsterDataA(int monsterNo) => ReadMonsterValues<MONDATA_A>(monsterNo, 0, MONDATA_A.SizeOf);
+
+    /// <summary>The record of <paramref name="size"/> bytes at <paramref name="offset"/> of a
+    /// monster's values member, checked and refused as <see cref="GetMonsterDataA"/> does.</summary>
+    internal T ReadMonsterValues<T>(int monsterNo, int offset, int size) where T : class, new()
     {
         string name = monFileName;
         ConvDataFileName(ref name, monsterNo);
@@ -47,9 +51,9 @@ public partial class MainGame
                 throw new MonsterDataException(fullName, $"{bytes.Length} bytes, too short for the link table up to member {MonsterValuesMember} ({tableEnd} bytes)");
             var reader = new StrReader(bytes, 0);
             uint at = reader.ToUInt32Ary(MonsterValuesMember + 1);
-            if (at > bytes.Length - MONDATA_A.SizeOf)
-                throw new MonsterDataException(fullName, $"member {MonsterValuesMember} starts at byte {at}, which leaves no room for the monster's {MONDATA_A.SizeOf} value bytes in {bytes.Length}");
-            return HI_FileLinkP(reader, MonsterValuesMember).ToNewClass<MONDATA_A>(0);
+            if (at > bytes.Length - (long)(offset + size))
+                throw new MonsterDataException(fullName, $"member {MonsterValuesMember} starts at byte {at}, which leaves no room for the monster's {offset + size} value bytes in {bytes.Length}");
+            return HI_FileLinkP(reader, MonsterValuesMember).ToNewClass<T>(offset);
         }
         catch (IndexOutOfRangeException e)
         {

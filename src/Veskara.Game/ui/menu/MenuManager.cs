@@ -54,7 +54,6 @@ namespace Veskara.Game
         public OverrideButton? mapCommonOverrideButton;
 
         public bool isEnableInput = true;
-        private volatile bool isReset;
         private volatile int setCountEventMenuType;
 
         public const int delayCountUpdateMapHUD = 3;
@@ -452,12 +451,12 @@ namespace Veskara.Game
             if (Instance != null) Instance.isEnableInput = flag;
         }
 
-        public static void SetEnableReset(bool flag)
-        {
-            if (Instance != null) Instance.isReset = flag;
-        }
+        // The reset request is class-wide, like the active menu, so it holds with or without a manager.
+        private static volatile bool sIsReset;
 
-        public static bool IsEnableReset() => Instance != null && Instance.isReset;
+        public static void SetEnableReset(bool flag) => sIsReset = flag;
+
+        public static bool IsEnableReset() => sIsReset;
 
         public static void SetEnableMapCommonButton(bool enable, OverrideButton.OverrideButtonType buttonType, string buttonTextLabel, bool isForceUpdate)
         {

@@ -21,6 +21,9 @@ public sealed class ActionResolutionTests
 
     private static IEnumerable<ACTION> Resolved(Rig r) => r.H.Actions.Take(r.H.Global.actMax);
 
+    /// <summary>The turn proper: the resolved list without the end-of-turn actions.</summary>
+    private static IEnumerable<ACTION> TurnProper(Rig r) => r.H.Actions.Take(r.H.Global.actHalf);
+
     [Theory]
     [InlineData(7u, false)]
     [InlineData(8u, true)]
@@ -37,9 +40,12 @@ public sealed class ActionResolutionTests
         r.H.Seed = BattleRulesHarness.SeedBefore(panicDraw);
         r.H.Turn();
 
-        var executors = Resolved(r).Select(a => a.exeId[0]).ToArray();
+        var executors = TurnProper(r).Select(a => a.exeId[0]).ToArray();
         Assert.Equal(panickerActs ? new uint[] { 3, 0x80 } : new uint[] { 0x80 }, executors);
-        Assert.Equal(r.H.Global.actMax, r.H.Global.actHalf);
+        // The panic is a state that hurts at the turn's end: one action of technique 481 after the turn.
+        Assert.Equal(r.H.Global.actHalf + 1, r.H.Global.actMax);
+        var end = r.H.Actions[r.H.Global.actHalf];
+        Assert.Equal((481u, 0u, 1u, 3), (end.aNum, end.exeId[0], end.tarCou, (int)end.tar[0].id));
         Assert.DoesNotContain(Resolved(r), a => a.aNum == NoAction);
         Assert.Equal(panickerActs ? 195u : 200u, r.T.hp);
         // The monster's hit wakes the sleeper.
@@ -98,7 +104,7 @@ public sealed class ActionResolutionTests
         r.H.Act(1, Rig.Tech, -1, 0x80).confu = 1;
         r.H.Battler(1).status0 = 0x2000000;   // still charmed
         r.H.Turn();
-        Assert.Equal(new uint[] { 1 }, Resolved(r).Select(a => a.exeId[0]));
+        Assert.Equal(new uint[] { 1 }, TurnProper(r).Select(a => a.exeId[0]));
     }
 
     [Fact]

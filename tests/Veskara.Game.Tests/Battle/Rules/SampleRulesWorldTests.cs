@@ -14,21 +14,11 @@ namespace Veskara.Game.Tests.Battle.Rules;
 [Collection("GameStatics")]
 public sealed class SampleRulesWorldTests : IDisposable
 {
-    private readonly string _previous;
+    private readonly SampleTables _tables;
 
-    public SampleRulesWorldTests(SampleWorldFixture world)
-    {
-        _previous = BuiltInResourceFolder;
-        BuiltInResourceFolder = world.ResourcesDir;
-        b_global_data_loaded = false;
-        new MainGame().LoadGlobalData();
-    }
+    public SampleRulesWorldTests(SampleWorldFixture world) => _tables = new SampleTables(world);
 
-    public void Dispose()
-    {
-        BuiltInResourceFolder = _previous;
-        b_global_data_loaded = false;
-    }
+    public void Dispose() => _tables.Dispose();
 
     private static JsonElement Source(string name)
     {

@@ -120,7 +120,7 @@ public sealed class SampleScriptTests : IDisposable
         Assert.Equal(ScriptMoneyMax, f.Game.PARTYWK_ADR.money);
         Assert.Equal(255, f.Game.EVENTWK.GetValue(34));
         Assert.Equal((0, 160), (miser.seq_no & 7, (int)miser.r0));
-        Assert.Equal(560, f.Game.getwkh(42));
+        Assert.Equal(560, (int)f.Game.getwkh(42));
         // It fired once: the purse stays full and the cry is not repeated.
         f.Field(80);
         Assert.Equal(ScriptMoneyMax, f.Game.PARTYWK_ADR.money);

@@ -147,7 +147,7 @@ public sealed class UserCommandTests : IDisposable
     {
         G.putwkh(44, start);
         Assert.Equal(offset, Run(0x07, 0x04, 44, 0x04, 0x00, 0x00));
-        Assert.Equal(after, G.getwkh(44));
+        Assert.Equal(after, (int)G.getwkh(44));
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class UserCommandTests : IDisposable
         Run(0x07, 0x0E, 0x00, 40);
         Assert.Equal(6, (int)pty.heroNo);
         Run(0x07, 0x24, 0, 41);
-        Assert.Equal(6, G.getwkb(41));
+        Assert.Equal(6, (int)G.getwkb(41));
     }
 
     [Fact]
@@ -259,13 +259,13 @@ public sealed class UserCommandTests : IDisposable
         var two = G.MAPWK.obj[2];
         two.vy_ = 4;
         Assert.Equal(5, Run(0x07, 0x21, 1, 3, 44));
-        Assert.Equal(60 - 4, G.getwkh(44));
+        Assert.Equal(60 - 4, (int)G.getwkh(44));
         Assert.Equal(4, Run(0x07, 0x21, 1, 9, 44));
         G.GWK.proc_cnt = 2;
         Run(0x07, 0x22, 5, 45);
-        Assert.Equal(two.seq_no, G.getwkb(45));
+        Assert.Equal(two.seq_no, (int)G.getwkb(45));
         Run(0x07, 0x19, 46);
-        Assert.Equal(1, G.getwkb(46));
+        Assert.Equal(1, (int)G.getwkb(46));
         two.seq_no = 13;
         Run(0x07, 0x16, 1);
         Assert.Equal(5, R);
@@ -298,12 +298,12 @@ public sealed class UserCommandTests : IDisposable
         var one = G.MAPWK.obj[1];
         one.vx_ = (short)(G.NOWID_X - 3);
         Assert.Equal(5, Run(0x07, 0x27, 0x80, 0, 44));
-        Assert.Equal(0xFFFF, G.getwkh(44));
+        Assert.Equal(0xFFFF, (int)G.getwkh(44));
         Run(0x07, 0x27, 0x81, 0, 45);
-        Assert.Equal(255, G.getwkb(45));
+        Assert.Equal(255, (int)G.getwkb(45));
         one.vx_ = 40;
         Run(0x07, 0x27, 0x81, 0, 45);
-        Assert.Equal(0, G.getwkb(45));
+        Assert.Equal(0, (int)G.getwkb(45));
         Assert.Equal(4, Run(0x07, 0x27, 0x82, 0, 45));
     }
 

@@ -375,8 +375,9 @@ public partial class MainGame
                 endMarker ? "end marker" : "insertion", p, gb.actMax, ACTION.ListLength));
             return false;
         }
+        // Only the slots in use move down: those beyond the list hold nothing a turn reads.
         var list = TEMP_ADDR.act;
-        for (int s = ACTION.ListLength - 1; s > p; s--)
+        for (int s = Math.Min(gb.actMax, ACTION.ListLength - 1); s > p; s--)
             list[s].CopyFrom(list[s - 1]);
         gb.actMax++;
         ActWorkClear(list[p]);

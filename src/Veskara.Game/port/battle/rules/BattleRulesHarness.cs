@@ -89,6 +89,50 @@ public sealed class BattlerSheetList
 }
 
 /// <summary>
+/// The sample world's party between map and battle: the map records of the characters, the
+/// party's team and combo lists, its level and battle speed, and the battle team chosen (which
+/// may hold the guest fighters). The data kit writes it and the harness reads it with the same
+/// JSON mapper.
+/// </summary>
+[Serializable]
+public sealed class PartySheet
+{
+    /// <summary>The hero's character number and entered name.</summary>
+    public int hero;
+    public string name = "";
+    public int partyLevel;
+    public int battleSpeed;
+    /// <summary>Character numbers of the battle team in order (guests 205 and 41 allowed).</summary>
+    public int[] battleTeam = [];
+    /// <summary>Character numbers of the party's team (the rest empty).</summary>
+    public int[] team = [];
+    /// <summary>The party's 8 combo lists of 5 technique numbers, 65535 empty (the rest empty).</summary>
+    public int[] combos = [];
+    /// <summary>The map records, each at its character number.</summary>
+    public MainGame.calcWork[] characters = [];
+
+    /// <summary>Puts the party into the game object: party record, map records and the battle team.</summary>
+    public void ApplyTo(MainGame g)
+    {
+        var party = g.PARTYWK_ADR;
+        party.heroNo = (byte)hero;
+        party.name = name;
+        party.btlSpd = (byte)battleSpeed;
+        party.each.parLev = (byte)partyLevel;
+        Array.Fill(party.team, (byte)255);
+        for (int i = 0; i < team.Length && i < party.team.Length; i++) party.team[i] = (byte)team[i];
+        Array.Fill(party.each.combo_, (ushort)0xFFFF);
+        for (int i = 0; i < combos.Length && i < party.each.combo_.Length; i++) party.each.combo_[i] = (ushort)combos[i];
+        foreach (var c in characters) g.PLAYERWK_ADR.mAry[c.chrNo] = c;
+        var eve = g.GLOBAL_ADDR.eve;
+        eve.teamCou = (uint)battleTeam.Length;
+        Array.Fill(eve.teamNum, 255u);
+        Array.Fill(eve.henNum, 255u);
+        for (int i = 0; i < battleTeam.Length && i < eve.teamNum.Length; i++) eve.teamNum[i] = (uint)battleTeam[i];
+    }
+}
+
+/// <summary>
 /// A seeded, headless run of the battle rules without the battle flow: a game object with the
 /// battle works set up over private copies of the loaded tables (so a run may change rows),
 /// battlers and actions put in by the caller, and the turn or single calculations run on the
@@ -99,6 +143,9 @@ public sealed class BattleRulesHarness
     /// <summary>The sample world's battler sheets (a text resource).</summary>
     public const string SheetResourceName = "disc_test/battle/rules/sample_battlers";
 
+    /// <summary>The sample world's party sheet (a text resource).</summary>
+    public const string PartyResourceName = "disc_test/battle/rules/sample_party";
+
     public MainGame Game { get; }
     public MainGame.GLOBAL_WORK Global => Game.GLOBAL_ADDR;
     public MainGame.CALC Cpt => Game.g_veskara_cpt;
@@ -107,8 +154,13 @@ public sealed class BattleRulesHarness
     public BattleRulesHarness(uint seed = 0)
     {
         Game = new MainGame();
-        Game.InitWork();
+        // The battle's fresh work records, bound and initialised as a battle's set-up does.
+        Game.COMM_ADDR = new MainGame.COMMON_WORK();
+        Game.MBOX_ADDR = new MainGame.REQ_EFFECT();
+        Game.GLOBAL_ADDR = new MainGame.GLOBAL_WORK();
+        Game.TEMP_ADDR = new MainGame.TEMP_WORK();
         Game.PointerSet();
+        Game.InitWork();
         var gb = Game.GLOBAL_ADDR;
         gb.WazData = Array.ConvertAll(gb.WazData, a => a.Clone());
         gb.ItmData = Array.ConvertAll(gb.ItmData, CopyItem);
@@ -179,6 +231,16 @@ public sealed class BattleRulesHarness
         foreach (var s in list.battlers)
             s.ApplyTo(Battler(s.no), english);
         return list.battlers;
+    }
+
+    /// <summary>Reads the sample world's party sheet into the party record, the map records and the battle team.</summary>
+    public PartySheet LoadSampleParty()
+    {
+        string text = MainGame.ResTextLoadDirect(PartyResourceName, false)
+            ?? throw new InvalidDataException(PartyResourceName + " is missing from the world's resources");
+        var sheet = JsonMapper.FromJson<PartySheet>(text);
+        sheet.ApplyTo(Game);
+        return sheet;
     }
 
     /// <summary>Appends an action of <paramref name="exe"/> with technique <paramref name="aNum"/>
@@ -254,6 +316,9 @@ public sealed class BattleRulesHarness
 
     /// <summary>The JSON text of battler sheets (what the data kit writes).</summary>
     public static string SheetsToJson(BattlerSheet[] sheets) => JsonMapper.ToJson(new BattlerSheetList { battlers = sheets });
+
+    /// <summary>The JSON text of a party sheet (what the data kit writes).</summary>
+    public static string PartyToJson(PartySheet sheet) => JsonMapper.ToJson(sheet);
 
     /// <summary>One battler sheet from a JSON object (an error names the mismatched member).</summary>
     public static BattlerSheet SheetFromJson(JsonElement row) => JsonMapper.FromJson<BattlerSheet>(row.GetRawText());

@@ -24,7 +24,7 @@ public partial class MainGame
         {
             int obj = p[0];
             p = p + 1;
-            no = _get_obj_no_dno(sel < 128 ? getwkb(obj) : obj);
+            no = _get_obj_no_dno(sel < 128 ? (int)getwkb(obj) : obj);
         }
         else
         {
@@ -34,7 +34,7 @@ public partial class MainGame
         switch (UserCommandTable.AttributeValueLength(sel))
         {
             case 1:
-                v = sel < 128 ? (sel < 64 ? getwkb(p[0]) : getwkh(p[0])) : p[0];
+                v = sel < 128 ? (sel < 64 ? (int)getwkb(p[0]) : (int)getwkh(p[0])) : p[0];
                 p = p + 1;
                 break;
             case 2:
@@ -234,7 +234,7 @@ public partial class MainGame
     public StrReader c0727(StrReader p)
     {
         int sel = p[0], obj = p[1];
-        int people = (sel & 0x80) != 0 ? obj : getwkb(obj);
+        int people = (sel & 0x80) != 0 ? obj : (int)getwkb(obj);
         ushort id = _get_map_id(_get_obj_no_dno(people));
         switch (sel & 0x7F)
         {

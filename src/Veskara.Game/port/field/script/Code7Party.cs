@@ -14,7 +14,7 @@ public partial class MainGame
     {
         int mode = p[0], c = p[1], wk = p[2];
         if (mode == 0) putwkb(wk, cwp[c].objNo);
-        else if (mode == 1) cwp[c].objNo = (byte)getwkb(wk);
+        else if (mode == 1) cwp[c].objNo = (byte)(int)getwkb(wk);
         return p + 3;
     }
 
@@ -31,7 +31,7 @@ public partial class MainGame
     public StrReader c0704(StrReader p)
     {
         int wk = p[0];
-        int h = getwkh(wk);
+        int h = (int)getwkh(wk);
         putwkh(wk, h - 1);
         return Guard(p + 1, h != 1);
     }
@@ -205,7 +205,7 @@ public partial class MainGame
     /// <summary>R := a byte work.</summary>
     public StrReader c070A(StrReader p)
     {
-        F_FLAG = getwkb(p[0]);
+        F_FLAG = (int)getwkb(p[0]);
         return p + 1;
     }
 
@@ -216,7 +216,7 @@ public partial class MainGame
     public StrReader c070B(StrReader p)
     {
         int variant = p[-1];
-        var chr = cwp[getwkb(p[0])];
+        var chr = cwp[(int)getwkb(p[0])];
         int cofs = p[1];
         switch (variant)
         {
@@ -267,7 +267,7 @@ public partial class MainGame
         }
         else
         {
-            value = getwkb(v);
+            value = (int)getwkb(v);
         }
         if (sel == 0)
         {

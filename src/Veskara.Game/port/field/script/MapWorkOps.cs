@@ -100,11 +100,11 @@ public partial class MainGame
             case 3:
             {
                 var k = map.shadow[sel - 2];
-                k.vx = unchecked((short)getwkh(42));
-                k.vy = unchecked((short)getwkh(44));
-                k.vz = unchecked((short)getwkh(62));
-                k.density = (byte)getwkb(32);
-                k.type = (byte)getwkb(33);
+                k.vx = unchecked((short)(int)getwkh(42));
+                k.vy = unchecked((short)(int)getwkh(44));
+                k.vz = unchecked((short)(int)getwkh(62));
+                k.density = (byte)(int)getwkb(32);
+                k.type = (byte)(int)getwkb(33);
                 break;
             }
             case 4:
@@ -113,9 +113,9 @@ public partial class MainGame
                 putwkh(62, map.vz);
                 break;
             case 5:
-                map.vx = unchecked((short)getwkh(42));
-                map.vy = unchecked((short)getwkh(44));
-                map.vz = unchecked((short)getwkh(62));
+                map.vx = unchecked((short)(int)getwkh(42));
+                map.vy = unchecked((short)(int)getwkh(44));
+                map.vz = unchecked((short)(int)getwkh(62));
                 break;
             case 6:
                 map.r0 = p[0];
@@ -135,8 +135,8 @@ public partial class MainGame
         int sel = p[0];
         p = p + 1;
         int v = 0;
-        if (sel < 32) { v = getwkh(p[0]); p = p + 1; }
-        else if (sel < 64) { v = getwkb(p[0]); p = p + 1; }
+        if (sel < 32) { v = (int)getwkh(p[0]); p = p + 1; }
+        else if (sel < 64) { v = (int)getwkb(p[0]); p = p + 1; }
         else if (sel < 96) { v = p.ToUInt16(0); p = p + 2; }
         else if (sel < 128) { v = p[0]; p = p + 1; }
         var grp = CurrentMapGroup();
@@ -152,20 +152,20 @@ public partial class MainGame
     public StrReader c0713(StrReader p)
     {
         int sel = p[0];
-        int cell = sel < 128 ? getwkb(p[1]) : p[1];
+        int cell = sel < 128 ? (int)getwkb(p[1]) : p[1];
         p = p + 2;
         int v = 0;
         byte r = 0, g = 0, b = 0;
         if (sel < 128)
         {
-            if (sel < 32) { v = getwkh(p[0]); p = p + 1; }
-            else if (sel < 64) { v = getwkb(p[0]); p = p + 1; }
+            if (sel < 32) { v = (int)getwkh(p[0]); p = p + 1; }
+            else if (sel < 64) { v = (int)getwkb(p[0]); p = p + 1; }
             else if (sel == 64)
             {
                 int w = p[0];
-                r = (byte)getwkb(w);
-                g = (byte)getwkb(w + 1);
-                b = (byte)getwkb(w + 2);
+                r = (byte)(int)getwkb(w);
+                g = (byte)(int)getwkb(w + 1);
+                b = (byte)(int)getwkb(w + 2);
                 p = p + 1;
             }
         }
@@ -268,9 +268,9 @@ public partial class MainGame
             else
             {
                 int wk = p[1];
-                r = (byte)getwkb(wk);
-                g = (byte)getwkb(wk + 1);
-                b = (byte)getwkb(wk + 2);
+                r = (byte)(int)getwkb(wk);
+                g = (byte)(int)getwkb(wk + 1);
+                b = (byte)(int)getwkb(wk + 2);
                 p = p + 2;
             }
             var q = get_G4_GROUP2(MAPWK.tag_no, grp);
@@ -294,8 +294,8 @@ public partial class MainGame
     /// <summary>Lays out the ring of 16 quads (8 in group grp from angle 1024, 8 in group grp + 1 from angle 3072) from the halfword works named at <paramref name="w"/>.</summary>
     public void c072540(int grp, StrReader w)
     {
-        int a = getwkh(w[0]), b = getwkh(w[1]), c = getwkh(w[2]), d = getwkh(w[3]);
-        int off0 = getwkh(w[4]), off1 = getwkh(w[5]);
+        int a = (int)getwkh(w[0]), b = (int)getwkh(w[1]), c = (int)getwkh(w[2]), d = (int)getwkh(w[3]);
+        int off0 = (int)getwkh(w[4]), off1 = (int)getwkh(w[5]);
         for (int half = 0; half < 2; half++)
         {
             var q = get_G4_GROUP2(MAPWK.tag_no, grp + half);

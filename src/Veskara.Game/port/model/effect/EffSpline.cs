@@ -12,6 +12,7 @@ public partial class MainGame
         public double[] b = [];
         public double[] c = [];
         public double[] d = [];
+        private double[] w = [];
 
         /// <summary>Fits the spline through the first <paramref name="count"/> values of
         /// <paramref name="points"/> (never more than the array holds). With fewer than two points
@@ -23,11 +24,16 @@ public partial class MainGame
             num = count - 1;
             if (num < 1) return;
 
-            a = new double[count];
-            b = new double[count];
-            c = new double[count];
-            d = new double[count];
-            var w = new double[count];
+            // the coefficient arrays are reused while they are long enough: the trails fit their
+            // curves on every drawn frame
+            if (a.Length < count)
+            {
+                a = new double[count];
+                b = new double[count];
+                c = new double[count];
+                d = new double[count];
+                w = new double[count];
+            }
 
             for (int i = 0; i <= num; i++) a[i] = points[i];
             c[0] = c[num] = 0;

@@ -1,0 +1,387 @@
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Game;
+
+// The battle main sequence: battle mode on, the work set-up, the scene set-up and team selection,
+// the turn loop with its three event hooks (Fast before input, Mid after resolution, End after
+// playback), the result, and battle mode off. The field's battle check calls BattleMain and reads
+// the result from battle_status of the event hand-over record.
+public partial class MainGame
+{
+    // ---- event switches (eveSwi of the battle event work) ----
+
+    public const uint EVE_SWI_KEEPSKIP = 0x1;
+    public const uint EVE_SWI_JUMP = 0x2;
+    public const uint EVE_SWI_TEAM = 0x4;
+    public const uint EVE_SWI_TRASHEQP = 0x8;
+    public const uint EVE_WIN_BGM = 0x20;
+    public const uint EVE_SWI_GROW = 0x40;
+    public const uint EVE_SWI_FADE = 0x80;
+    public const uint EVE_SWI_TOMEKIRA = 0x100;
+    public const uint EVE_SWI_PARLEV = 0x200;
+    public const uint EVE_SWI_PFAST = 0x400;
+    public const uint EVE_SWI_SHADOW = 0x800;
+    public const uint EVE_SWI_OVER = 0x1000;
+    public const uint EVE_SWI_PUNCH = 0x2000;
+    public const uint EVE_SWI_STATUS = 0x4000;
+    public const uint EVE_SWI_TRASH = 0x8000;
+
+    // ---- request tags of the first animation request ----
+
+    public const byte TAG_INIT = 0;
+    public const byte TAG_EXEC = 1;
+    public const byte TAG_END = 4;
+    public const byte TAG_SETUP1 = 5;
+    public const byte TAG_SETUP2 = 6;
+    public const byte TAG_BROWSE = 254;
+    public const byte TAG_EMPTY = 255;
+
+    /// <summary>The names of the scene's battle objects.</summary>
+    public const string BattleRootName = "Battle";
+    public const string BattleCanvasName = "BattleCanvas";
+    public const string BattleFrameCopyName = "フレームバッファのコピー";
+
+    /// <summary>The scene-side set-up when a battle (or the world map) begins.</summary>
+    public void battleBegin(BtlMode mode)
+    {
+        mBattleMode = mode;
+        mGameBtlSpeedSave = (uint)SaveUtility.SystemDataGameBattleSpeed;
+        mGameBtlSpeed = (uint)SaveUtility.ClampGameBattleSpeed((int)mGameBtlSpeedSave);
+        mGameBtlFrame = 0;
+        SyncCall(() => BattleStartWork(mode));
+        if (mode == BtlMode.Battle) PSXAsm.Crreate();
+        mBattleIsActive = true;
+        mBattleCanPause = false;
+    }
+
+    /// <summary>Main thread: finds and activates the scene's battle objects, camera, light and render targets.</summary>
+    private void BattleStartWork(BtlMode mode)
+    {
+        Resources.UnloadUnusedAssets();
+        Application.CollectMemory();
+        mBattleRoot = null;
+        mBattleCanvas = null;
+        foreach (var root in Scene.Active?.GetRootObjects() ?? Array.Empty<SceneObject>())
+        {
+            if (mBattleRoot == null && root.Name == BattleRootName) mBattleRoot = root;
+            if (mBattleCanvas == null && root.Name == BattleCanvasName) mBattleCanvas = root;
+        }
+        if (mBattleRoot == null || mBattleCanvas == null) return;
+        Time.TimeScale = 1f;
+        mBattleRoot.SetActive(true);
+        var root2 = mBattleRoot.Transform;
+        mBattleCamTrans = root2.Find("BattleCamera0");
+        mBattleCamObj = mBattleCamTrans?.SceneObject;
+        mBattleCam = mBattleCamObj?.GetComponent<Camera>();
+        if (mBattleCam != null && mBattleCam.Target == null) mBattleCam.Target = mBattleRenderTex;
+        mBattleLightTrans = root2.Find("BattleLight0");
+        mBattleLightObj = mBattleLightTrans?.SceneObject;
+        mBattleLookAtTrans = root2.Find("LookAt");
+        mBattleLookAtObj = mBattleLookAtTrans?.SceneObject;
+        mBattleCameraTex[0] = mBattleCam?.Target;
+        var target = mBattleCameraTex[0];
+        if (mBattleCameraTex[1] == null && target != null)
+            mBattleCameraTex[1] = new RenderTexture(target.Width, target.Height, target.HasDepth) { Name = BattleFrameCopyName };
+        if (mode == BtlMode.Battle)
+        {
+            mBattleEffectAssetBundle = LoadAssetBundle("battle_effect/effect.bytes");
+            mBattleAbilityGrowStaging = SaveUtility.ConfigDataIsEnableAbilityGrowStaging;
+        }
+        mMainCamGameObj?.SetActive(false);
+        TouchInput.SetEnableLongInputSubmitButton(true);
+    }
+
+    /// <summary>Leaves battle mode: the effect processor goes, nothing of the battle stays queued, the scene objects are put away.</summary>
+    public void battleEnd()
+    {
+        var mode = mBattleMode;
+        mBattleIsActive = false;
+        mBattleCanPause = false;
+        mGameBtlSpeed = 1;
+        mGameBtlFrame = 0;
+        if (mode == BtlMode.Battle) PSXAsm.Release();
+        effectSwap();
+        effectSwap();
+        SyncCall(() => BattleEndWork(mode));
+        mBattleMode = BtlMode.None;
+    }
+
+    /// <summary>Main thread: runs what is left of the battle list once and puts the battle scene away.</summary>
+    private void BattleEndWork(BtlMode mode)
+    {
+        _execUpdateFunc(mBattleUpdateFunc);
+        mBattleCanvas?.SetActive(false);
+        if (mBattleRoot != null)
+        {
+            mBattleRoot.SetActive(false);
+            mMainCamGameObj?.SetActive(true);
+            if (mode == BtlMode.Battle)
+            {
+                BattleHUDALLHide();
+                STAGE_SRC_ADDR?.Destroy();
+                STAGE_SRC_ADDR = null;
+                ReleaseBattleSprite();
+            }
+            effectRenderer.Unload(false);
+            if (mBattleHUDObject != null)
+            {
+                EngineObject.Destroy(mBattleHUDObject);
+                mBattleHUDObject = null;
+            }
+            mBattleLastTex = null;
+            mBattleLastColors = null;
+            mBattleLastColorsF = null;
+            if (mode == BtlMode.Battle)
+            {
+                mBattleEffectAssetBundle?.Unload(false);
+                mBattleEffectAssetBundle = null;
+            }
+            Resources.UnloadUnusedAssets();
+            Application.CollectMemory();
+        }
+        TouchInput.SetEnableLongInputSubmitButton(false);
+        Time.TimeScale = mGameMapSpeed;
+    }
+
+    /// <summary>
+    /// One battle from its set-up to its result in <c>battle_status</c> of the event hand-over
+    /// record. A soft reset inside the battle leaves battle mode before it unwinds the game thread
+    /// further. Any other error leaves battle mode too, so that the field is sound, and is then
+    /// passed on to be logged.
+    /// </summary>
+    public void BattleMain()
+    {
+        battleBegin(BtlMode.Battle);
+        bBattleTroph_Renkei5First_Checked = false;
+        battleTroph_Kesumo_Num = 0;
+        try
+        {
+            BattleMainSequence();
+        }
+        catch (GameResetException)
+        {
+            battleEnd();
+            throw;
+        }
+        catch (LoopExitException)
+        {
+            // Shutdown: the main thread is going away, so only the battle's own state is let go.
+            mBattleIsActive = false;
+            PSXAsm.Release();
+            mBattleMode = BtlMode.None;
+            throw;
+        }
+        catch (Exception)
+        {
+            try
+            {
+                battleEnd();
+            }
+            catch (Exception inner) when (inner is not LoopExitException)
+            {
+                Log.Error("battleEnd after a battle error: " + inner);
+            }
+            throw;
+        }
+    }
+
+    /// <summary>Everything of the battle between battle mode on and off.</summary>
+    private void BattleMainSequence()
+    {
+        SetGeomOffset(160, 120, true);
+        SetGeomScreen(700, true);
+        PointerSet();
+        InitWork();
+        InitTex();
+        PartyWorkClear();
+        EventSet();
+        MonsterSelect();
+        InitPositionSet();
+        InitSound();
+        ConvertFromMapToBattle();
+        Rand_Init();
+        StageSelect();
+        MonsterSet();
+        var canvas = mBattleCanvas;
+        SetBattleUpdateFunc(() => canvas?.SetActive(true));
+        SetMapUpdateFunc(() =>
+        {
+            MapDisp.Instance?.EnableMapDisp(false);
+            MenuManager.RemoveMenu<RoboEncount>();
+        });
+
+        var gb = GLOBAL_ADDR;
+        var eve = gb.eve;
+        B_reqi.tag = TAG_SETUP1;
+        VSync(0);
+        Effect();
+        if (SetUp())
+        {
+            eve.swiEnd = 1;
+            EVENTWK.battle_status = 2;
+        }
+        else
+        {
+            PlayerSelect();
+            B_reqi.tag = TAG_SETUP2;
+            EffectCall_();
+            if ((eve.eveSwi & EVE_SWI_KEEPSKIP) == 0) KeepEffect();
+            SetGrowSkill();
+            SetMonPose();
+            BattleTurnLoop();
+            EVENTWK.battle_status = BattleResult(eve);
+        }
+
+        switch (EVENTWK.battle_status)
+        {
+            case 1:
+            case 4:
+                Over();
+                break;
+            case 2:
+                SaveUtility.SystemDataTotalRunawayNum += 1;
+                GrowSoundOnly();
+                break;
+            case 0:
+            case 3:
+                Grow();
+                break;
+        }
+        SetGrowSkill();
+        KnockDownMonster();
+        ConvertFromBattleToMap();
+        PartyRecovery();
+        ExitTeamSet();
+        SetBattleUpdateFunc(() => SetBattleIconAnime(false));
+        if ((eve.eveSwi & EVE_SWI_FADE) == 0) SoundSet(194, 120, 127, 0);
+        if ((SoundTest.GetPlayingFlag() & 0xC00) != 0)
+        {
+            Log.Warning("オーヴァドライヴの音が残っているので消音します。");
+            sound_effectc_direct(7, 64, 0);
+        }
+        TagClear(1);
+        B_reqi.tag = TAG_END;
+        B_reqi.fadeType = (byte)(eve.swiEnd == 1 ? 1 : 0);
+        Effect();
+        battleEnd();
+    }
+
+    /// <summary>The turns, while no end code is set: turn start, Fast hook, input, resolution, Mid hook, playback, End hook.</summary>
+    private void BattleTurnLoop()
+    {
+        var gb = GLOBAL_ADDR;
+        var eve = gb.eve;
+        var inf = gb.info;
+        while (eve.swiEnd == 0)
+        {
+            FrameTop();
+            InitTurn();
+            FrameBottom(1);
+            if (inf.Turn > 1)
+            {
+                if (inf.Turn % 20 == 0) SetBattleUpdateFunc(() => Resources.UnloadUnusedAssets());
+                StatusKey(0, 0, false);
+            }
+            MainEventSet(eve.Fast);
+            if (eve.swiEnd != 0)
+            {
+                MainEventSet(eve.End);
+                break;
+            }
+            FrameTop();
+            ActAllClear();
+            Array.Clear(TEMP_ADDR.monAct);
+            FrameBottom(1);
+            if ((eve.eveSwi & EVE_SWI_PFAST) != 0)
+            {
+                PlaInput(PARTY_ADDR.plaWork);
+                MonInput();
+            }
+            else
+            {
+                MonInput();
+                PlaInput(PARTY_ADDR.plaWork);
+            }
+            if (eve.swiEnd != 0)
+            {
+                MainEventSet(eve.End);
+                break;
+            }
+            FrameTop();
+            ActRecordSet();
+            JumpActInsert();
+            CounterSet();
+            CounterPack();
+            ComboDexSwap();
+            WazaChange();
+            ActSort();
+            ComboFlagClear();
+            ActionCalc();
+            AddActCombo();
+            FrameBottom(1);
+            VeskaraActRecord();
+            MainEventSet(eve.Mid);
+            FrameTop();
+            FrameBottom(2);
+            EffectCall(TAG_EXEC);
+            LastTurnOverDrive();
+            MainEventSet(eve.End);
+            FrameTop();
+            FrameBottom(2);
+            LastTurn();
+            if (eve.swiEnd == 0) DestroyCheck();
+            FrameTop();
+            FrameBottom(2);
+        }
+    }
+
+    /// <summary>
+    /// The result kind of the end code: the <c>eType</c> entry at <c>swiEnd</c>. An end code past
+    /// the six entries (a script's EXIT_BTL with such a code) is logged and gives 5, a result
+    /// without a defeat, escape or victory sequence.
+    /// </summary>
+    public static byte BattleResult(EVENT_WORK eve)
+    {
+        if (eve.swiEnd < (uint)eve.eType.Length) return eve.eType[eve.swiEnd];
+        Log.Error($"battle end code {eve.swiEnd} has no result kind");
+        return 5;
+    }
+
+    /// <summary>With the team switch, the chosen team's index goes into the result from bit 3 up.</summary>
+    public void ExitTeamSet()
+    {
+        if ((GLOBAL_ADDR.eve.eveSwi & EVE_SWI_TEAM) != 0)
+            EVENTWK.battle_status |= (byte)((GLOBAL_ADDR.set.Num & 0xFF) << 3);
+    }
+
+    /// <summary>The end of a turn: the turn counter, the survival count and the standing poses.</summary>
+    public void LastTurn()
+    {
+        bBattleTroph_Renkei5First_Checked = false;
+        GLOBAL_ADDR.info.Turn += 1;
+        AliveTurnCheck();
+        PoseInit();
+    }
+
+    /// <summary>Turns in a row without a fallen battler.</summary>
+    public void AliveTurnCheck()
+    {
+        var inf = GLOBAL_ADDR.info;
+        if (inf.deadThisTurn < 1) inf.aliveTurn += 1;
+        else inf.aliveTurn = 0;
+        inf.deadThisTurn = 0;
+    }
+
+    public void BtDirLoad()
+    {
+    }
+
+    public void WhileMapRead()
+    {
+    }
+
+    public void SetDispMask(int mask)
+    {
+    }
+}

@@ -1,0 +1,422 @@
+using Veskara.DataKit;
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle;
+
+/// <summary>The battle main sequence, its work set-up, the battle frame, the battle keys and the reset, run on the test's thread.</summary>
+[Collection("GameStatics")]
+public sealed class BattleFlowTests : IDisposable
+{
+    private readonly SampleWorldFixture _world;
+    private readonly BattleRig _rig;
+
+    public BattleFlowTests(SampleWorldFixture world)
+    {
+        _world = world;
+        _rig = new BattleRig(world);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private MainGame G => _rig.G;
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            G.FrameTop();
+            G.FrameBottom(1);
+        }
+    }
+
+    // ---- the main sequence ----
+
+    [Fact]
+    public void AVictoryEndsWithTheCurtainAndAnEscapeWithTheFade()
+    {
+        G.BattleTestEntry(0, 0);
+        Assert.Equal(0, G.EVENTWK.battle_status);
+        Assert.Equal((TAG_END, 1), (G.B_reqi.tag, (int)G.B_reqi.fadeType));
+        G.BattleTestEntry(2, 0);
+        Assert.Equal(2, G.EVENTWK.battle_status);
+        Assert.Equal(0, G.B_reqi.fadeType);
+    }
+
+    [Fact]
+    public void EachSideFightsWithItsOwnTechniquesAndAWonBattleIsCounted()
+    {
+        ushort won = G.PARTYWK_ADR.btlCnt;
+        G.BattleTestEntry(0, 0);
+        Assert.Equal(0, G.EVENTWK.battle_status);
+        // The monsters took their techniques from their archives.
+        var monsters = G.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0).ToArray();
+        Assert.NotEmpty(monsters);
+        Assert.All(monsters, w => Assert.Equal(1, w.eqpAtk[0]));
+        // The last turn's blows came from the party's sword technique with its iron sword.
+        var party = G.TEMP_ADDR.act.Take(G.GLOBAL_ADDR.actMax).Where(a => a.exeId[0] < 128).ToArray();
+        Assert.NotEmpty(party);
+        Assert.All(party, a => Assert.Equal((BattleRig.PlainCut, BattleRig.IronSword), ((int)a.aNum, (int)a.wNum)));
+        Assert.Equal(won + 1, G.PARTYWK_ADR.btlCnt);
+        Assert.Equal((1, 1), (G.PLWK(0).btlCnt, G.PLWK(1).btlCnt));
+    }
+
+    // Technique slots, equipment slots (a gun slot loaded with the count given), WP 2.
+    [Theory]
+    [InlineData(new[] { 3 }, new[] { 1 }, 0, 3, 0)]            // a sword technique with the sword
+    [InlineData(new[] { 0, 3 }, new[] { 1 }, 0, 3, 0)]         // technique 0 does not strike the other side
+    [InlineData(new[] { 5, 3 }, new[] { 1 }, 0, 3, 0)]         // Might Cleave costs 3 WP
+    [InlineData(new[] { 3 }, new int[0], 0, 96, -1)]           // no sword: the plain punch, bare-handed
+    [InlineData(new[] { 65, 3 }, new[] { 19, 1 }, 0, 3, 1)]    // the rifle's limited rounds are spent
+    [InlineData(new[] { 65, 3 }, new[] { 19, 1 }, 2, 65, 0)]   // ... and with rounds left it fires
+    public void APartyMemberWithoutTheWindowTakesTheFirstCommandItCanUse(int[] techniques, int[] items, int rounds,
+        int aNum, int slot)
+    {
+        _rig.NewBattleWork();
+        var w = G.PARTY_ADDR.plaWork[0];
+        w.wp = 2;
+        for (int k = 0; k < techniques.Length; k++) w.eqpAtk[k] = (ushort)techniques[k];
+        for (int k = 0; k < items.Length; k++)
+        {
+            w.eqpItm[k] = (byte)items[k];
+            w.bul[k].Cnt = (byte)rounds;
+            w.bul[k].Limit = (byte)G.GLOBAL_ADDR.ItmData[items[k]].bulLmt;
+        }
+        G.LeastPartyCommand(w, out uint chosen, out int at);
+        Assert.Equal((aNum, slot), ((int)chosen, at));
+    }
+
+    [Fact]
+    public void AnErrorInsideTheBattleLeavesBattleModeBeforeItIsPassedOn()
+    {
+        G.PARTYWK_ADR.team = null;
+        Assert.Throws<NullReferenceException>(() => G.BattleTestEntry(0, 0));
+        Assert.Equal(BtlMode.None, G.mBattleMode);
+        Assert.False(G.mBattleIsActive);
+        Assert.False(PSXAsm.Active);
+        Assert.Equal(1u, G.mGameBtlSpeed);
+    }
+
+    [Fact]
+    public void AnEndSetInTheFastHookOfTurnOneEndsTheBattleBeforeInputWithOneEndHook()
+    {
+        // In Japanese, for an event without a Japanese file, the general file is read.
+        G.mLanguage = eLanguage.Japanese;
+        // A world copy with one more event: its Fast hook ends the battle, its End hook counts its runs.
+        string dir = Path.Combine(Path.GetTempPath(), "veskara-bev-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var f in Directory.GetFiles(_world.ResourcesDir, "*", SearchOption.AllDirectories))
+            {
+                string dest = Path.Combine(dir, Path.GetRelativePath(_world.ResourcesDir, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+                File.Copy(f, dest);
+            }
+            File.WriteAllBytes(Path.Combine(dir, BattleEventFileName(9, false)), BattleEventAssembler.Assemble(@"
+                MON_SET2 maxCou=1 Mon=[1,0,0,0,0]
+                EVENT_COPY_FAST addr=@fast size=@end-@fast
+                EVENT_COPY_END addr=@end size=@done-@end
+                END
+                fast: EXIT_BTL exitMode=1 exitType=0
+                END
+                end: EVENT_COPY_MID addr=0 size=1
+                END
+                done:", "event009"));
+            BuiltInResourceFolder = dir;
+            using var log = new LogCapture();
+            G.BattleTestEntry(9, 0);
+            Assert.True(log.Has(Veskara.Engine.LogLevel.Warning, BattleEventFileName(9, true)));
+            var eve = G.GLOBAL_ADDR.eve;
+            Assert.Equal(0, G.EVENTWK.battle_status);
+            Assert.Equal(0, G.GLOBAL_ADDR.actMax);
+            Assert.Equal(1u, G.GLOBAL_ADDR.info.Turn);
+            Assert.Equal(5 + 7 + 1, eve.Addr.Offset);
+        }
+        finally
+        {
+            BuiltInResourceFolder = _world.ResourcesDir;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void TheTeamSwitchPutsTheChosenTeamIntoTheResult()
+    {
+        G.load_battle_out();
+        G.GLOBAL_ADDR.eve.eveSwi = EVE_SWI_TEAM;
+        G.GLOBAL_ADDR.set.Num = 2;
+        G.EVENTWK.battle_status = 0;
+        G.ExitTeamSet();
+        Assert.Equal(16, G.EVENTWK.battle_status);
+    }
+
+    // ---- work set-up ----
+
+    private void SetUpTo(Action step)
+    {
+        G.EVENTWK.battle_scr = 0;
+        G.load_battle_out();
+        G.InitStageLoad();
+        G.PointerSet();
+        G.InitWork();
+        G.PartyWorkClear();
+        G.EventSet();
+        step();
+    }
+
+    [Fact]
+    public void TheWorkStartsAtTurnOneWithFreshBattlers()
+    {
+        G.PARTYWK_ADR.time = 1234;
+        SetUpTo(() => G.InitTex());
+        var gb = G.GLOBAL_ADDR;
+        Assert.Equal((1u, 1234u, -1), (gb.info.Turn, gb.info.RandCou, gb.info.SoundNum));
+        Assert.Equal(16, gb.info.SoundCode);
+        Assert.Equal(new ushort[] { 14, 14 | 0x20, 14 | 0x40, 14 | 0x60, 26, 26 | 0x20 }, gb.tpage[..6]);
+        Assert.Equal(0x7FC3, gb.clut[3]);
+        var w = G.PARTY_ADDR.monWork[2];
+        Assert.Equal((0x80800800u, 130, 240, 2), (w.aFlag, (int)w.exeId, (int)w.bodyParts, (int)w.posiLen));
+        Assert.Equal((sbyte)-18, w.firePos[4].x);
+        Assert.Same(G.COMM_ADDR.monsterPos[2], w.posTbl);
+        Assert.Same(G.PARTY_ADDR.iqWork, w.iqTbl.Buff);
+        Assert.Equal(352, w.iqTbl.Offset);
+        Assert.Same(w.monWork, w.mekWork);
+    }
+
+    [Fact]
+    public void TheFormationComesFromTheStageUnlessAnEventMovedTheBattler()
+    {
+        SetUpTo(() =>
+        {
+            G.GLOBAL_ADDR.eve.formNum = 2;
+            G.PARTY_ADDR.monWork[1].aFlag2 = 0x200;
+            G.PARTY_ADDR.monWork[1].xyz[0].vx = 999;
+            G.InitPositionSet();
+        });
+        Assert.Equal(2u, G.GLOBAL_ADDR.eve.formNum);
+        var pw = G.PARTY_ADDR;
+        // Formation 2 of the sample stages moves the party 40 left and the monsters 40 right.
+        Assert.Equal((-200, 200), (pw.plaWork[0].xyz[0].vx, pw.plaWork[0].xyz[0].vz));
+        Assert.Equal((short)48, pw.plaWork[0].xyz_vy);
+        Assert.Equal((-80, -220), (pw.monWork[0].xyz[0].vx, pw.monWork[0].xyz[0].vz));
+        Assert.Equal(999, pw.monWork[1].xyz[0].vx);
+        Assert.Equal(1200, G.GLOBAL_ADDR.info.initEye.vz);
+        Assert.Equal(-1, G.Angle(0, 0));
+        Assert.Equal(0, G.Distance(128, 128));
+    }
+
+    [Fact]
+    public void ASingleMonsterStandsInFormation0Or1OnceInTenElse3()
+    {
+        SetUpTo(() => G.GLOBAL_ADDR.eve.monCou = 1);
+        var seen = new Dictionary<int, int>();
+        for (uint seed = 0; seed < 400; seed++)
+        {
+            G.rand_seed = seed;
+            uint r = unchecked(seed * 1103515245u + 12345u) >> 16;
+            int form = G.FormNumGet();
+            Assert.Equal(r % 10 == 0 ? 0 : r % 10 == 1 ? 1 : 3, form);
+            seen[form] = seen.GetValueOrDefault(form) + 1;
+        }
+        Assert.Equal(new[] { 0, 1, 3 }, seen.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData(0x40, 0, -1, 20)]   // the field music goes on
+    [InlineData(0, 2, 5, 16)]       // event 2's music plays; the first start uses the battle's music code once
+    public void TheBattleMusicFollowsTheEventAndTheEncounter(int data, int evnum, int soundNum, int code)
+    {
+        G.EVENTWK.battle_data = (ushort)data;
+        SetUpTo(() =>
+        {
+            G.EVENTWK.battle_evnum = (byte)evnum;
+            G.InitWork();
+            G.InitSound();
+        });
+        Assert.Equal((soundNum, code), (G.GLOBAL_ADDR.info.SoundNum, (int)G.GLOBAL_ADDR.info.SoundCode));
+    }
+
+    [Fact]
+    public void AMonsterGroupNotMetLatelyNeverDropsBelowRankZero()
+    {
+        for (uint seed = 0; seed < 30; seed++)
+        {
+            SetUpTo(() =>
+            {
+                G.rand_seed = seed;
+                G.EVENTWK.battle_data = 0x0301;
+                G.MonsterSelect();
+            });
+            Assert.Equal(16u, G.GLOBAL_ADDR.eve.monNum[0]);
+        }
+    }
+
+    // ---- the battle frame and its text store ----
+
+    [Fact]
+    public void AKeyShowsAsNewlyPressedForOneFrameAndAsReleasedTheNext()
+    {
+        SetUpTo(() => { });
+        var gb = G.GLOBAL_ADDR;
+        G.mGetButtonDown_Submit.SetFromUpdate(true, false);
+        G.inpuUpdate();
+        Frames(1);
+        Assert.Equal((PADRright, PADRright, 0u), (gb.padd, gb.padtrg, gb.padup));
+        G.mGetButtonDown_Submit.SetFromUpdate(false, false);
+        Frames(1);
+        Assert.Equal((PADRright, 0u), (gb.padd, gb.padtrg));
+        Frames(1);
+        Assert.Equal((0u, 0u, PADRright), (gb.padd, gb.padtrg, gb.padup));
+    }
+
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(3, 2)]
+    public void OnlyEveryShownFrameWaitsTwoTicks(int speed, int ticks)
+    {
+        SetUpTo(() => { });
+        G.mGameBtlSpeed = (uint)speed;
+        G.mGameBtlFrame = 0;
+        int t0 = G.ExecLoopCount;
+        Frames(3);
+        Assert.Equal(ticks, G.ExecLoopCount - t0);
+    }
+
+    [Fact]
+    public void AHeldKeyAnswersAtOnceAfter8AndThenEvery4ShownFrames()
+    {
+        SetUpTo(() => { });
+        G.mGameBtlSpeed = 2;
+        G.mGetButtonDown_Submit.SetFromUpdate(true, false);
+        G.inpuUpdate();
+        var answered = new List<int>();
+        for (int f = 0; f < 40; f++)
+        {
+            Frames(1);
+            if (G.KeyResponse(PADRright) == 0) answered.Add(f);
+        }
+        Assert.Equal(new[] { 0, 16, 24, 32 }, answered);
+    }
+
+    [Fact]
+    public void TheTextStoreReplacesEntriesAndIsReadWhileItIsWritten()
+    {
+        SetUpTo(() => { });
+        var gb = G.GLOBAL_ADDR;
+        gb.mojc = 230;
+        G.FontMakeSub("Flat Strike");
+        gb.mojc = 230;
+        G.FontMakeSub("Iron Cut");
+        Assert.Equal((231u, "Iron Cut", ""), (gb.mojc, GetMSZMessage(230), GetMSZMessage(999)));
+
+        // A read from the display's thread waits while the battle is storing a text.
+        string seen = null;
+        var reader = new Thread(() => seen = G.MszGet(230));
+        lock (G.g_veskara_msz.dic)
+        {
+            reader.Start();
+            Assert.False(reader.Join(200));
+            G.g_veskara_msz.dic[230] = "Stone Fist";
+        }
+        Assert.True(reader.Join(5000));
+        Assert.Equal("Stone Fist", seen);
+    }
+
+    // ---- battle keys ----
+
+    [Theory]
+    [InlineData(15, KEYCONFIG_BATTLE_CAMERA_ROT_LEFT, 511)]
+    [InlineData(-15, KEYCONFIG_BATTLE_CAMERA_ROT_RIGHT, -511)]
+    [InlineData(0, KEYCONFIG_BATTLE_CAMERA_ROT_LEFT, 496)]
+    public void TheCameraTurnsInStepsOf16NoFurtherThan511(int start, ulong key, int end)
+    {
+        SetUpTo(() => { });
+        var eye = new SVECTOR(0, start, 0, 0);
+        G.GLOBAL_ADDR.keyconfigPadd = key;
+        for (int i = 0; i < 100; i++) G.StageTurnKey(eye);
+        Assert.Equal((end, end), (eye.vy, G.Dveskara_cw.view.ang.vy));
+    }
+
+    [Fact]
+    public void ACameraGlideEndsAtItsGoalAndThenLeavesTheView()
+    {
+        SetUpTo(() => { });
+        var view = G.Dveskara_cw.view;
+        view.ang.vx = 100;
+        view.dis = 800;
+        G.CameraSet(3, new SVECTOR(-256, 40, 1000, 0), new SVECTOR(10, 20, 30, 0));
+        for (int i = 0; i < 3; i++) G.CameraMove(i, 3);
+        // The last step's quarter sine is 4095 of 4096: the glide stops within a unit of its goal.
+        Assert.Equal((-256, 39, 999), (view.ang.vx, view.ang.vy, view.dis));
+        Assert.Equal((9 * 4096, 19 * 4096, 29 * 4096), (view.look.vx, view.look.vy, view.look.vz));
+        G.CameraMove(0, 3);
+        Assert.Equal((-256, 39, 999), (view.ang.vx, view.ang.vy, view.dis));
+    }
+
+    [Fact]
+    public void TheAbsorptionCursorsWrapAndSkip()
+    {
+        SetUpTo(() => { });
+        var gb = G.GLOBAL_ADDR;
+        G.absorbTargetSelectIndex = 1;
+        gb.padtrg = PADLup;
+        Assert.Equal(-2, G.AbsorbSelectTargetKey(4));
+        Assert.Equal(3, G.absorbTargetSelectIndex);
+        gb.padtrg = PADLdown;
+        G.AbsorbSelectTargetKey(4);
+        Assert.Equal(1, G.absorbTargetSelectIndex);
+
+        var w = G.PARTY_ADDR.plaWork[0];
+        Array.Fill(w.eqpAtk, (ushort)0xFFFF);
+        w.eqpAtk[0] = 5;
+        w.eqpAtk[3] = 7;
+        w.eqpAtk[7] = 9;
+        G.g_veskara_cWork = w;
+        Assert.Equal((0, 3, 7, 0), (G.GetEnableAttakIndex(7, 1), G.GetEnableAttakIndex(0, 1), G.GetEnableAttakIndex(0, 0), G.GetEnableAttakIndex(-1, 1)));
+    }
+
+    // ---- pause and reset ----
+
+    [Fact]
+    public void ResetsAreCountedTypedAndRefusedWhereForbidden()
+    {
+        SetUpTo(() => { });
+        int resets = SaveUtility.SystemDataTotalResetNum;
+        SaveUtility.bAutoSave = true;
+        G.GWK.no_reset = 1;
+        MenuManager.SetEnableReset(true);
+        G.CheckKeyReset();
+        Assert.False(MenuManager.IsEnableReset());
+        Assert.Equal(resets, SaveUtility.SystemDataTotalResetNum);
+
+        G.GWK.no_reset = 0;
+        G.Dveskara_cw.flag0 = 0x10;
+        MenuManager.SetEnableReset(true);
+        Assert.Throws<GameResetException>(() => G.CheckKeyReset());
+        Assert.Equal((5, resets + 1, false), (G.GWK.reset_type, SaveUtility.SystemDataTotalResetNum, SaveUtility.bAutoSave));
+    }
+
+    [Fact]
+    public void ThePauseKeyDoesNothingWhileTheBattleMayNotPause()
+    {
+        SetUpTo(() => { });
+        G.mGetKeyconfigButtonDown.Pause.SetFromUpdate(true, false);
+        G.inpuUpdate();
+        G.mBattleCanPause = false;
+        G.CheckKeyPause();
+        Assert.NotEqual(MenuManager.MenuType.Wait, MenuManager.activeMenu);
+        Assert.Empty(G.mBattleUpdateFunc);
+        Assert.Equal(KEYCONFIG_PAUSE, G.keyconfigPauseKey & KEYCONFIG_PAUSE);
+    }
+
+    [Fact]
+    public void ThePlayTimeNeverPassesItsCap()
+    {
+        SetUpTo(() => { });
+        G.PARTYWK_ADR.time = PlayTimeCap - 1;
+        G.CheckKeyReset();
+        Assert.Equal(PlayTimeCapBack, G.PARTYWK_ADR.time);
+        G.play_time_inc(59);
+        Assert.Equal(PlayTimeCapBack + 59, G.PARTYWK_ADR.time);
+    }
+}

@@ -1,0 +1,206 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle.Rules;
+
+/// <summary>Points, bullets and items an action pays right before it is calculated.</summary>
+[Collection("GameStatics")]
+public sealed class ActionCostTests
+{
+    private readonly Rig _r = new();
+
+    private MainGame G => _r.G;
+
+    private int Pay(ACTION act)
+    {
+        G.g_veskara_cWork = _r.A;
+        return G.CostCalc(act);
+    }
+
+    [Theory]
+    [InlineData(6, 0, 0x81, false, 4)]
+    [InlineData(6, 0, 0x42, false, 5)]   // a mystic never gets the discount
+    [InlineData(6, 1, 0x81, false, 5)]   // leaning both ways: none
+    [InlineData(5, 0, 0x81, false, 5)]
+    [InlineData(6, 0, 0x81, true, 8)]    // the discount comes before the doubling
+    public void ATechniqueLeaningBattlerPaysOnePointLess(int waz, int mag, int race, bool awake, int cost)
+    {
+        var w = _r.A;
+        w.wazBalance = (byte)waz;
+        w.magBalance = (byte)mag;
+        w.id = (byte)race;
+        w.status0 = awake ? 0x100000u : 0u;
+        w.wp = 30;
+        Assert.Equal(0, G.CostCalcWM(new ATACK_DATA { Value7 = 5 }, w, out uint wp, out uint jp));
+        Assert.Equal(((uint)cost, 0u), (wp, jp));
+    }
+
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(4, -1)]
+    public void ExactlyTheCostLeftPaysAndOnePointLessDropsTheAction(int left, int result)
+    {
+        _r.Atk.Value7 = 64 | 5;   // 5 JP
+        _r.A.mp = (ushort)left;
+        Assert.Equal(result, Pay(_r.Act));
+        Assert.Equal(result == 0 ? 0 : left, _r.A.mp);
+        if (result == 0) Assert.Equal(5u, _r.Act.usePoi);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void UseAllTakesTheWholePoolWhateverTheCost(int cost)
+    {
+        _r.Atk.Value7 = (byte)(0x80 | cost);
+        _r.A.wp = 20;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal((0, 20u), (_r.A.wp, _r.Act.usePoi));
+    }
+
+    private CALC_WORK_BUL Gun(int slot, int left, int capacity, bool limited, byte item = 18)
+    {
+        _r.A.eqpItm[slot] = item;
+        _r.H.Global.ItmData[item]._ary[0] = 0x10;   // type 1: a gun
+        var b = _r.A.bul[slot];
+        b.Cnt = (byte)left;
+        b.MaxCnt = (byte)capacity;
+        b.Limit = (byte)(limited ? 1 : 0);
+        _r.Act.slotNum = slot;
+        return b;
+    }
+
+    [Fact]
+    public void AGunWithFewerBulletsThanNeededFiresWhatItHas()
+    {
+        _r.Atk.Value8 = 3;
+        var gun = Gun(0, 2, 6, limited: true);
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal((2u, 3u, 0), (_r.Act.bulNow, _r.Act.bulMax, (int)gun.Cnt));
+    }
+
+    [Theory]
+    [InlineData(true, -1, 0)]
+    [InlineData(false, 0, 4)]   // an unlimited gun reloads to 6 and fires 2
+    public void AnEmptyGunFailsWhenLimitedAndReloadsWhenNot(bool limited, int result, int left)
+    {
+        _r.Atk.Value8 = 2;
+        var gun = Gun(1, 0, 6, limited);
+        Assert.Equal(result, Pay(_r.Act));
+        Assert.Equal(left, gun.Cnt);
+    }
+
+    [Fact]
+    public void AnAllFireShotEmptiesItsGunAndNeverFails()
+    {
+        _r.Atk.Value8 = 40;
+        _r.Atk.Value7 = 63;
+        _r.A.wp = 0;
+        var gun = Gun(2, 5, 6, limited: true);
+        _r.Act.aCombo = 2;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal((0, 5u, 5u, 40u), (gun.Cnt, _r.Act.bulNow, _r.Act.bulCou, _r.Act.bulMax));
+    }
+
+    [Fact]
+    public void UnderAnotherBattlersOverdriveTheChecksHoldButNothingIsTaken()
+    {
+        _r.Atk.Value7 = 4;
+        _r.Atk.Value8 = 1;
+        var gun = Gun(0, 3, 6, limited: true);
+        _r.A.status3 = 0x8;
+        _r.A.wp = 4;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal((4, 3, 4u, 1u), (_r.A.wp, (int)gun.Cnt, _r.Act.usePoi, _r.Act.bulNow));
+        _r.A.wp = 3;
+        Assert.Equal(-1, Pay(_r.Act));
+        // The overdrive actor itself pays.
+        _r.A.wp = 4;
+        _r.A.aFlag2 = 0x2000;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal((0, 2), (_r.A.wp, (int)gun.Cnt));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ASecondGunJoinsOnlyWithTechnique74(bool knows74, bool joins)
+    {
+        _r.Atk.Value8 = 1;
+        _r.Atk.Value4 = 0x08;   // a second gun may join
+        var main = Gun(0, 3, 6, limited: true);
+        var empty = Gun(1, 0, 6, limited: true, item: 19);
+        var second = Gun(2, 4, 6, limited: true, item: 20);
+        _r.Act.slotNum = 0;
+        if (knows74) _r.A.eqpAtk[9] = 74;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal(joins ? (1u, 1u, 2u, 3) : (0u, 0u, 1u, 4), (_r.Act.subGun, _r.Act.bulNowSub, _r.Act.bulMax, (int)second.Cnt));
+        Assert.Equal((2, 0), ((int)main.Cnt, (int)empty.Cnt));
+    }
+
+    [Theory]
+    [InlineData(false, 255, 0)]
+    [InlineData(true, 17, 1)]
+    public void ABreakingEquippedItemLeavesOrIsMarkedAndIsNoLongerInUse(bool repairable, int left, int mask)
+    {
+        _r.Atk.Value4 = (byte)(0x40 | (repairable ? 0x20 : 0));
+        _r.A.eqpItm[3] = _r.A.eqpCpy[3] = 17;
+        _r.A.uSlot = 3;
+        _r.Act.slotNum = 3;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal((left, left, mask, -1), ((int)_r.A.eqpItm[3], (int)_r.A.eqpCpy[3], (int)_r.A.bul[3].Mask, (int)_r.A.uSlot));
+    }
+
+    [Fact]
+    public void ABagItemCountsDownAndPaysNothingElse()
+    {
+        _r.Atk.Value4 = 0x40;
+        _r.Atk.Value7 = 9;
+        var bag = G.PARTYWK_ADR.item_a;
+        bag[4].itemCnt = 2;
+        _r.Act.slotTyp = 1;
+        _r.Act.slotNum = 4;
+        _r.A.wp = 0;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal(1, bag[4].itemCnt);
+        bag[4].itemCnt = 0;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal(0, bag[4].itemCnt);
+    }
+
+    [Fact]
+    public void FreeCounterAndEvasionActionsPayNothing()
+    {
+        _r.Atk.Value7 = 9;
+        _r.A.wp = 20;
+        foreach (var (skip, counter) in new[] { (1u, 0u), (0u, 1u), (0u, 2u) })
+        {
+            _r.Act.skipCost = skip;
+            _r.Act.counter = counter;
+            Assert.Equal(0, Pay(_r.Act));
+            Assert.Equal((20, 9u), (_r.A.wp, _r.Act.usePoi));
+        }
+        // A psycho-mirror counter pays.
+        _r.Act.skipCost = 0;
+        _r.Act.counter = 4;
+        Assert.Equal(0, Pay(_r.Act));
+        Assert.Equal(11, _r.A.wp);
+    }
+
+    [Fact]
+    public void ACounterPaysOnlyItsWpAndNothingInItsStance()
+    {
+        _r.H.Global.WazData[102] = new ATACK_DATA { Value7 = 64 | 3 };   // a JP cost is not taken
+        _r.H.Global.WazData[12] = new ATACK_DATA { Value7 = 3 };
+        _r.A.wp = 5;
+        _r.A.mp = 5;
+        Assert.Equal(0, G.CouCostChk(_r.A, 0, 102));
+        Assert.Equal((5, 5), (_r.A.wp, _r.A.mp));
+        Assert.Equal(0, G.CouCostChk(_r.A, 0, 12));
+        Assert.Equal((2, 3), (_r.A.wp, _r.H.Global.cnt.usePoi));
+        _r.A.status2 = 0x100000;
+        Assert.Equal(0, G.CouCostChk(_r.A, 0x100000, 12));
+        Assert.Equal(2, _r.A.wp);
+        _r.A.status2 = 0;
+        Assert.Equal(-1, G.CouCostChk(_r.A, 0x100000, 12));
+    }
+}

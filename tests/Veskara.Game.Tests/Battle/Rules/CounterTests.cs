@@ -1,0 +1,230 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle.Rules;
+
+/// <summary>The counters tried while a hit is calculated, on the standard pair with the monster attacking the party member.</summary>
+[Collection("GameStatics")]
+public sealed class CounterTests : IDisposable
+{
+    private readonly Rig _r = new();
+    private readonly RandTableScope _rand = new(255);
+    private readonly ACTION _hit;
+
+    private MainGame G => _r.G;
+    private CALC_WORK Defender => _r.A;
+    private CALC_WORK Attacker => _r.T;
+
+    public CounterTests()
+    {
+        // The monster's one-target hit on the party member; the technique may meet every counter.
+        var gb = _r.H.Global;
+        gb.WazData[40] = new ATACK_DATA { Value3 = 0x01 | 0x10 | 0x20 | 0x40 | 0x80, aPro = 0x20, Value6 = 31 };
+        _r.T.xyz[0].vx = 40;
+        _hit = _r.H.Act(0x80, 40, -1, 0);
+    }
+
+    public void Dispose() => _rand.Dispose();
+
+    /// <summary>Every roll of the counters succeeds (a table of 255s gives 0) or fails (0s give 99).</summary>
+    private static void ForceRolls(bool succeed) => RandTableScope.Fill(succeed ? (byte)255 : (byte)0);
+
+    private int Check(ACTION act)
+    {
+        _r.H.Prime(act, 0);
+        return G.CounterCheck(act, (int)act.exeId[0], act.tar[0].id);
+    }
+
+    private ACTION Inserted => _r.H.Actions[Array.IndexOf(_r.H.Actions, _hit) + 1];
+
+    [Theory]
+    [InlineData(15, 0)]
+    [InlineData(16, -1)]
+    public void TheFirstRollOfADefenderWith20EverywhereSucceedsBelow16(int percent, int result)
+    {
+        Rig.SetNow(Defender, 20, 20, 20, 20, 20, 20, 20);
+        G.CalcStatusSet(Defender);
+        G.g_veskara_dWork = Defender;
+        // Table bytes that give the percentage: (255 − b) × 99 / 255.
+        byte b = (byte)Enumerable.Range(0, 256).First(x => (255 - x) * 99 / 255 == percent);
+        Array.Fill(Rand_Table, b);
+        Assert.Equal(result, G.CouAve1());
+    }
+
+    [Theory]
+    [InlineData(9u, true)]
+    [InlineData(10u, false)]
+    [InlineData(72u, true)]    // 72 mod 63 = 9
+    public void AShieldOfRate40AgainstShieldFactor1BlocksBelow10(uint draw, bool blocks)
+    {
+        _r.H.Global.ItmData[22] = new WEAPON_DATA();
+        var shield = _r.H.Global.ItmData[22];
+        shield._ary[0] = 0x20;          // type 2
+        shield._ary[7] = 40;            // rate 40
+        shield._ary[12] = 0xE0;         // stops slash, bullet, beat
+        Defender.eqpItm[2] = 22;
+        Assert.Equal(0u, Defender.status2 & 0x2000);
+        _r.H.Prime(_hit, 0);
+        G.GLOBAL_ADDR.cnt.Sheld = 2;
+        _r.H.Seed = BattleRulesHarness.SeedBefore(draw);
+        G.CouSheld();
+        Assert.Equal(blocks ? 1 : 0, G.GLOBAL_ADDR.cnt.Flag);
+        Assert.Equal(blocks ? 3 : 0, (int)_r.C.dPose);
+    }
+
+    [Fact]
+    public void AWallRuneTakesTheHitBeforeTheShieldIsRolled()
+    {
+        Defender.status3 = 0x200;
+        _r.H.Global.WazData[40].aPro = 0x60;
+        _r.H.Global.ItmData[22]._ary[0] = 0x20;
+        _r.H.Global.ItmData[22]._ary[12] = 0xE0;
+        Defender.eqpItm[2] = 22;
+        _r.H.Prime(_hit, 0);
+        uint seed = _r.H.Seed;
+        Assert.Equal(1, G.CounterCheck(_hit, 0x80, 0));
+        Assert.Equal(0, _r.H.DrawsSince(seed));
+        Assert.Equal((0u, 512u, 1, 3), (Defender.status3, _r.C.typRes, (int)_r.C.sheld, (int)_r.C.dPose));
+    }
+
+    [Theory]
+    [InlineData(0x20000000u)]
+    [InlineData(0u)]
+    public void AFaintedOrStonedDefenderStillBlocksWithItsShadowServantButNeverCountersWithAStance(uint aFlag)
+    {
+        Defender.aFlag = aFlag;
+        Defender.status0 = aFlag == 0 ? 0x400000u : 0u;
+        Defender.status2 = 0x10001;    // sway stance and its sure bit
+        Assert.Equal(0, Check(_hit));
+        Defender.status3 = 0x2;
+        Assert.Equal(1, Check(_hit));
+        Assert.Equal((0u, 2), (Defender.status3, (int)_r.C.sheld));
+        Assert.Equal(2, _r.H.Global.actMax);    // nothing inserted
+    }
+
+    [Fact]
+    public void AManyTargetHitMeetsNoSwordMartialArtsOrReactionCounter()
+    {
+        _r.H.Join(1, 0x81);
+        _hit.tarCou = 2;
+        _hit.tar[1].id = 1;
+        Defender.status2 = 0x10001 | 0x20002 | 0x80008;
+        Defender.aFlag = 0x30000;
+        Defender.status3 = 0x10;   // the glass shield wants one target too
+        Assert.Equal(0, Check(_hit));
+        Assert.Equal(2, _r.H.Global.actMax);
+        Assert.Equal(0x10u, Defender.status3);
+    }
+
+    [Theory]
+    [InlineData(1u, 0, 0u)]
+    [InlineData(2u, 1, 512u)]
+    [InlineData(4u, 0, 0u)]
+    public void ACounterActionMeetsNoCounterAndAnEvasionIsAlwaysStopped(uint counter, int result, uint typRes)
+    {
+        Defender.status2 = 0x10001;
+        _hit.counter = counter;
+        Assert.Equal(result, Check(_hit));
+        Assert.Equal(typRes, _r.C.typRes & 512);
+        Assert.Equal(0x10001u, Defender.status2);
+    }
+
+    [Fact]
+    public void AShadowsActionAndAFirstUseAreNeverCountered()
+    {
+        Defender.status2 = 0x10001;
+        _hit.shadow = 2;
+        Assert.Equal(0, Check(_hit));
+        _hit.shadow = 0;
+        _hit.status[0] = 0x8000;
+        Assert.Equal(0, Check(_hit));
+    }
+
+    [Fact]
+    public void ASureBitSkipsTheRollAndTheCostAndIsUsedUp()
+    {
+        _r.H.Global.WazData[102] = new ATACK_DATA { Value7 = 4, Value6 = 31 };
+        Defender.status2 = 0x10001;
+        Defender.wp = 0;
+        ForceRolls(false);
+        int cursor = Rand_Counter100;
+        Assert.Equal(1, Check(_hit));
+        Assert.Equal((cursor, 0, 0x1u), (Rand_Counter100, (int)Defender.wp, Defender.status2));
+        var sway = Inserted;
+        Assert.Equal((102u, 0u, 2u, 1u, 0), (sway.aNum, sway.exeId[0], sway.counter, sway.sp, (int)sway.tar[0].id ^ 0x80));
+        Assert.Equal(1u, _hit.protect);
+        // Without the sure bit the stance rolls, and a failed roll costs nothing.
+        Assert.Equal(0, Check(_hit));
+        Assert.Equal(cursor + 1, Rand_Counter100);
+        ForceRolls(true);
+        Defender.wp = 3;
+        Assert.Equal(0, Check(_hit));
+        Defender.wp = 4;
+        Assert.Equal(1, Check(_hit));
+        Assert.Equal(0, Defender.wp);
+    }
+
+    [Fact]
+    public void ThePsychicPrisonBackfiresASpellButNotTheFieldsException()
+    {
+        Attacker.status3 = 0x4;
+        _hit.wTyp = 5;
+        Assert.Equal(1, Check(_hit));
+        _hit.aNum = 286;
+        G.g_veskara_inf.FieldAspect2 = 1;
+        Assert.Equal(0, Check(_hit));
+    }
+
+    [Fact]
+    public void AGlassShieldTurnsBackAMeleeHitAndEvadesAnother()
+    {
+        Defender.status3 = 0x10;
+        Assert.Equal(1, Check(_hit));
+        Assert.Equal((303u, 1u, 0u), (Inserted.aNum, Inserted.counter, Defender.status3));
+        _r.H.Global.WazData[40].Value3 &= unchecked((byte)~0x20);
+        Defender.status3 = 0x10;
+        Assert.Equal(1, Check(_hit));
+        Assert.Equal((302u, 2u), (Inserted.aNum, Inserted.counter));
+    }
+
+    [Fact]
+    public void AReactionShotComesFromTheFirstAbleGunnerAndFiresItsGuns()
+    {
+        var gb = _r.H.Global;
+        gb.ItmData[18]._ary[0] = 0x10;
+        gb.WazData[69] = new ATACK_DATA { Value8 = 1, Value4 = 0x08, Value6 = 31 };
+        var gunner = _r.H.Join(2, 0x81);
+        gunner.status2 = 0x40;
+        gunner.eqpItm[1] = gunner.eqpItm[4] = 18;
+        gunner.uSlot = 1;
+        gunner.bul[1].MaxCnt = 6;             // empty, unlimited: refilled, then one fired
+        gunner.bul[4].Cnt = gunner.bul[4].MaxCnt = 3;
+        gunner.eqpAtk[0] = 74;
+        Assert.Equal(1, Check(_hit));
+        var shot = Inserted;
+        Assert.Equal((69u, 2u, 0u, 1u), (shot.aNum, shot.exeId[0], shot.exeId[1], shot.counter));
+        Assert.Equal((2u, 1u, 1u, 1u), (shot.bulMax, shot.bulNow, shot.bulNowSub, shot.subGun));
+        Assert.Equal((5, 2), ((int)gunner.bul[1].Cnt, (int)gunner.bul[4].Cnt));
+    }
+
+    [Fact]
+    public void AnAllyInsideTechnique12sAreaDeflectsOnTheDefendersBehalf()
+    {
+        var gb = _r.H.Global;
+        gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value7 = 2, Value6 = 31 };
+        gb.ItmData[17]._ary[0] = 0x00;     // a sword
+        var ally = _r.H.Join(1, 0x81);
+        ally.xyz[0].vz = 40;                // 40 from the defender, inside radius 64
+        ally.status2 = 0x10;
+        ally.eqpItm[0] = 17;
+        ally.wp = 2;
+        Assert.Equal(1, Check(_hit));
+        var d = Inserted;
+        Assert.Equal((12u, 1u, 0u, 2u, 2u), (d.aNum, d.exeId[0], d.exeId[1], d.exeCou, d.counter));
+        Assert.Equal((0x80, 0, 17u), (d.tar[0].id, ally.wp, d.wNum));
+        Assert.Equal((0, 0), ((int)d.targetPos[1].vx, (int)d.targetPos[1].vz));
+        // Out of the area, the ally cannot help.
+        ally.xyz[0].vz = 65;
+        ally.wp = 2;
+        Assert.Equal(0, Check(_hit));
+    }
+}

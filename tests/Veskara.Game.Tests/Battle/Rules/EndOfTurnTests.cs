@@ -1,0 +1,131 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle.Rules;
+
+/// <summary>The twelve end-of-turn steps after the standard pair's one action (a flat 5 on the monster).</summary>
+[Collection("GameStatics")]
+public sealed class EndOfTurnTests
+{
+    private readonly Rig _r = new();
+
+    private GLOBAL_WORK Gb => _r.H.Global;
+
+    public EndOfTurnTests()
+    {
+        _r.Atk.dCal = 56;
+        _r.Temps(200, 5, 0, 255);
+        _r.H.Join(1, 0x81);
+        foreach (int n in new[] { 318, 287, 480, 44, 278, 45, 294, 481, 427, 270, 342 })
+            Gb.WazData[n] = new ATACK_DATA { dCal = 60, temp4 = 255, Value6 = 31 };
+    }
+
+    private ACTION[] EndActions => _r.H.Actions.Skip(Gb.actHalf).Take(Gb.actMax - Gb.actHalf).ToArray();
+
+    private static (uint aNum, uint exe, byte[] targets) Row(ACTION a) => (a.aNum, a.exeId[0], a.tar.Take((int)a.tarCou).Select(t => t.id).ToArray());
+
+    [Fact]
+    public void WithNoLastingStateNothingIsAdded()
+    {
+        _r.H.Turn();
+        Assert.Equal((1, 1), (Gb.actHalf, Gb.actMax));
+    }
+
+    [Fact]
+    public void ABitAttackThatEndsTheBattleAtStepFourLeavesTheLaterStepsUnrun()
+    {
+        Gb.WazData[480] = new ATACK_DATA { dCal = 56, temp1 = 200, temp2 = 250, temp4 = 255, Value6 = 31 };
+        var bit = _r.H.Battler(1);
+        bit.status3 = 0x1;
+        bit.aFlag = 0x20000000;                 // fainted, yet its bits attack
+        _r.A.status0 = 0x800000;                // poisoned: would suffer at step 10
+        _r.A.status3 = 0x20;                    // regenerating: would heal at step 9
+        _r.T.hp = _r.T.inithp = 200;
+        _r.T.lp = 1;
+        _r.H.Turn();
+        Assert.Equal(1u, Gb.eve.swiEnd);
+        var end = EndActions;
+        Assert.Equal(new[] { (480u, 1u, new byte[] { 0x80 }) }, end.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal((2u, 1u, 0x1000), (end[0].sp, end[0].event_, end[0].status[0] & 0x1000));
+        Assert.Equal(Gb.actCou, Gb.actMax);
+    }
+
+    [Fact]
+    public void AFaintedPossessedMemberDoesNotAttackButAnAbleOneDoesAllMonsters()
+    {
+        _r.H.Join(0x81, 0x08);
+        var possessed = _r.H.Battler(1);
+        possessed.status3 = 0x100;
+        possessed.aFlag = 0x20000000;
+        _r.H.Turn();
+        Assert.Empty(EndActions);
+        _r.H.Global.actMax = 0;
+        _r.H.Act(0, Rig.Tech, -1, 0x80);
+        possessed.aFlag = 0;
+        _r.H.Turn();
+        Assert.Equal(new[] { (318u, 1u, new byte[] { 0x80, 0x81 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
+    }
+
+    [Fact]
+    public void TheEndOfQNoxGivesOneActionOnItselfAndTakesThePenalty()
+    {
+        var member = _r.H.Battler(1);
+        member.aFlag = 0x400;
+        member.status0 = 0x40000;               // still Q-NOX: no end (only the state's damage)
+        _r.H.Turn();
+        Assert.Equal(new uint[] { 481 }, EndActions.Select(a => a.aNum));
+        Gb.actMax = 0;
+        _r.H.Act(0, Rig.Tech, -1, 0x80);
+        member.status0 = 0;
+        _r.H.Turn();
+        Assert.Equal(new[] { (427u, 1u, new byte[] { 1 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal(0u, member.aFlag & 0x400);
+    }
+
+    [Fact]
+    public void OneRecoveryActionHealsEveryRecoveringBattlerPartyFirstAfterTheGuardEnded()
+    {
+        _r.T.eqpAtk[0] = 383;                   // self repair (its state comes from the technique)
+        _r.T.status1 = 0x80;
+        var member = _r.H.Battler(1);
+        member.status3 = 0x20;                  // regeneration
+        member.status2 = 0x1000;                // guarded this turn
+        _r.T.status2 = 0x1000;
+        _r.H.Turn();
+        Assert.Equal(0u, _r.T.aFlag);
+        Assert.Equal(new[] { (294u, 0u, new byte[] { 1, 0x80 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal((0u, 0u), (member.status2 & 0x1000, _r.T.status2 & 0x1000));
+    }
+
+    [Fact]
+    public void AMonsterWhoseClawBitsEndedCallsThemBackOnce()
+    {
+        _r.T.aFlag = 0x200;
+        _r.H.Turn();
+        Assert.Equal(new[] { (45u, 0x80u, new byte[] { 0x80 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal(0u, _r.T.aFlag & 0x200);
+        // While the claw bits are out, no recall.
+        Gb.actMax = 0;
+        _r.H.Act(0, Rig.Tech, -1, 0x80);
+        _r.T.aFlag = 0x200;
+        _r.T.status3 = 0x10000;
+        _r.H.Turn();
+        Assert.Equal(new uint[] { 44 }, EndActions.Select(a => a.aNum));
+    }
+
+    [Fact]
+    public void TheDamageStepHitsEveryAbleSufferingBattler()
+    {
+        _r.A.status0 = 0x20000000;              // asleep: loses the action, suffers at the end
+        _r.H.Battler(1).status3 = 0x800;        // limit burning
+        _r.T.status0 = 0x800000;                // poisoned
+        _r.H.Turn();
+        Assert.Equal(new[] { (481u, 0u, new byte[] { 0, 1, 0x80 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
+    }
+
+    private sealed class RowComparer : IEqualityComparer<(uint, uint, byte[])>
+    {
+        public bool Equals((uint, uint, byte[]) x, (uint, uint, byte[]) y) => x.Item1 == y.Item1 && x.Item2 == y.Item2 && x.Item3.SequenceEqual(y.Item3);
+
+        public int GetHashCode((uint, uint, byte[]) obj) => HashCode.Combine(obj.Item1, obj.Item2);
+    }
+}

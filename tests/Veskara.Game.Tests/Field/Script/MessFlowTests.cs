@@ -1,0 +1,279 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Field.Script;
+
+/// <summary>Waits, key waits, the choice list, the talkers' facing and inline move scripts.</summary>
+[Collection("GameStatics")]
+public sealed class MessFlowTests
+{
+    [Theory]
+    [InlineData(60, 1, 60)]
+    [InlineData(60, 2, 30)]
+    [InlineData(1, 1, 1)]
+    [InlineData(0, 3, 1)]
+    public void AWaitLastsItsTicks(int ticks, int delay, int frames)
+    {
+        using var h = new MessHarness($".seq 0\nMESS_wait {ticks}\nc28 40 1\nMESS_end");
+        h.G.main_mapdb.sb.frame_delay = (ushort)delay;
+        h.Start(0);
+        h.Frames(frames);
+        Assert.Equal(0u, h.G.getwkb(40));
+        h.Frame();
+        Assert.Equal(1u, h.G.getwkb(40));
+    }
+
+    [Fact]
+    public void ASceneSkipEndsAWaitAtOnce()
+    {
+        using var h = new MessHarness(".seq 0\nMESS_wait 200\nc28 40 1\nMESS_end");
+        h.Start(0);
+        h.Frames(3);
+        h.G.isMapSkip = true;
+        h.Frame();
+        h.Frame();
+        Assert.Equal(1u, h.G.getwkb(40));
+        Assert.Equal(0, (int)h.Work().bit);
+    }
+
+    [Fact]
+    public void AKeyWaitTakesAPressOutOfAReleasedPadOrAThirtyFrameHold()
+    {
+        using var h = new MessHarness(".seq 0\nMESS_push_wait2\nc28 40 1\nMESS_push_wait2\nc28 40 2\nMESS_push_wait2\nc28 40 3\nMESS_end");
+        h.Start(0);
+        // A key held from before the wait does not count; pressed out of a released pad it does.
+        h.Frame(0x1000);
+        h.Frame(0x1000);
+        Assert.Equal(0u, h.G.getwkb(40));
+        h.Frame(0);
+        h.Frame(0x20);
+        h.Frame(0x20);
+        Assert.Equal(1u, h.G.getwkb(40));
+        // Submit held on: from the thirtieth frame of the hold each wait ends on its first checking frame.
+        for (int i = 0; i < 28; i++) h.Frame(0x20);
+        Assert.Equal(1u, h.G.getwkb(40));
+        h.Frame(0x20);
+        h.Frame(0x20);
+        Assert.Equal(2u, h.G.getwkb(40));
+        h.Frame(0x20);
+        h.Frame(0x20);
+        Assert.Equal(3u, h.G.getwkb(40));
+    }
+
+    private const string ThreeChoices = """
+        .seq 0
+                MESS_wind_open0
+                "Q"
+                MESS_cline
+                MESS_chk_start
+                "A"
+                MESS_cline
+                MESS_chk_cnt 0
+                "B"
+                MESS_cline
+                MESS_chk_cnt 0
+                "C"
+                MESS_chk_cnt 0
+                MESS_chk_end 255 0
+                MESS_end
+        .seq 1
+                MESS_wind_open0
+                "Q"
+                MESS_cline
+                MESS_chk_start
+                "A"
+                MESS_cline
+                MESS_chk_cnt 0
+                "B"
+                MESS_cline
+                MESS_chk_cnt 0
+                "C"
+                MESS_chk_cnt 0
+                MESS_chk_end 30 1
+                MESS_end
+        """;
+
+    [Fact]
+    public void TheCursorMovesWithWrapAndTheChoiceIsStoredPlusOne()
+    {
+        using var h = new MessHarness(ThreeChoices);
+        h.Start(0);
+        Assert.True(h.Until(() => h.W.chk_mess != 0));
+        Assert.Equal((3, 0, 1), (h.W.chk_cnt, h.W.chk_now, h.W.chk_nowy));
+        var lines = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            h.Press(0x4000);
+            lines.Add(h.W.chk_nowy);
+        }
+        Assert.Equal(new[] { 2, 3, 1 }, lines);
+        h.Press(0x1000);
+        Assert.Equal((2, 3), (h.W.chk_now, h.W.chk_nowy));
+        h.Calls();
+        h.Press(0x20);
+        Assert.Equal(3, h.G.F_FLAG);
+        Assert.Equal(0, (int)h.W.chk_mess);
+        Assert.Contains("SetMessageSelectState(3, 2, 3, True, 0)", h.Calls());
+    }
+
+    [Fact]
+    public void AHeldArrowRepeatsAfterTwentyFramesEveryFour()
+    {
+        using var h = new MessHarness(ThreeChoices);
+        h.Start(0);
+        Assert.True(h.Until(() => h.W.chk_mess != 0));
+        h.Frame();
+        var moves = new List<int>();
+        int last = h.W.chk_now;
+        for (int f = 0; f < 30; f++)
+        {
+            h.Frame(0x4000);
+            if (h.W.chk_now != last) moves.Add(f);
+            last = h.W.chk_now;
+        }
+        Assert.Equal(new[] { 0, 20, 24, 28 }, moves);
+    }
+
+    [Fact]
+    public void TheCursorStartsOnTheStoredChoiceAndCancelObeysTheMode()
+    {
+        using var h = new MessHarness(ThreeChoices);
+        h.G.SNRO(30, 2);
+        h.Start(1);
+        Assert.True(h.Until(() => h.W.chk_mess != 0));
+        // The select buttons are laid out from the first choice's line; the cursor is on the third.
+        Assert.Contains("CreateSelectButton(0, 1)", h.Calls());
+        Assert.Equal((2, 3), (h.W.chk_now, h.W.chk_nowy));
+        h.Press(0x40);
+        Assert.Equal(1, h.W.chk_mess);
+        h.Press(0x20);
+        Assert.Equal(3, h.G.F_FLAG);
+        h.Press(0x20);
+        Assert.Equal(0, h.W.mess_cnt);
+
+        h.Start(0);
+        Assert.True(h.Until(() => h.W.chk_mess != 0));
+        h.Press(0x40);
+        Assert.Equal(255, h.G.F_FLAG);
+    }
+
+    [Fact]
+    public void ATouchOnAChoiceChoosesIt()
+    {
+        using var h = new MessHarness(ThreeChoices);
+        h.Start(0);
+        Assert.True(h.Until(() => h.W.chk_mess != 0));
+        MessageWindowCalls.Touch(0, 1, 2, confirm: true);
+        h.Frame();
+        Assert.Equal(2, h.G.F_FLAG);
+    }
+
+    [Fact]
+    public void ChoiceEventsRunWhenShownAndOnEachCursorMove()
+    {
+        // Each choice's event adds its number to work 40 and returns to the choice.
+        using var h = new MessHarness("""
+            .seq 0
+                    MESS_wind_open0
+                    MESS_chk_start
+                    "A"
+                    MESS_cline
+                    MESS_chk_cnt 1 msg:1
+                    "B"
+                    MESS_chk_cnt 1 msg:2
+                    MESS_chk_end 255 0
+                    MESS_end
+            .seq 1
+                    c34 0 40 1 40
+                    MESS_rets
+            .seq 2
+                    c34 0 40 10 40
+                    MESS_rets
+            """);
+        h.Start(0);
+        Assert.True(h.Until(() => h.W.chk_mess != 0));
+        h.Frame();
+        Assert.Equal(1u, h.G.getwkb(40));
+        h.Press(0x4000);
+        h.Frame();
+        Assert.Equal(11u, h.G.getwkb(40));
+        Assert.Equal(1, h.W.chk_mess);
+        h.Press(0x20);
+        Assert.Equal(2, h.G.F_FLAG);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(17)]
+    public void AChoiceListOutsideItsFormEndsTheMessage(int choices)
+    {
+        string list = string.Concat(Enumerable.Repeat("\"A\"\nMESS_chk_cnt 0\n", choices));
+        using var h = new MessHarness($".seq 0\nMESS_wind_open0\nMESS_chk_start\n{list}MESS_chk_end 255 0\nMESS_end");
+        using var log = new Veskara.Testing.LogCapture();
+        h.Start(0);
+        h.Frames(40);
+        Assert.Equal(0, h.W.mess_cnt);
+        Assert.Contains(log.Lines, l => l.Level == Veskara.Engine.LogLevel.Error && l.Text.Contains("choice"));
+    }
+
+    [Fact]
+    public void OpeningAWindowTurnsTheTalkersAndTheSpeakersFacingComesBackAtTheEnd()
+    {
+        using var h = new MessHarness(".seq 0\nMESS_wind_open0\n\"A\"\nMESS_end\n.seq 1\nMESS_obj_chk 3 0\nMESS_wind_open0\n\"A\"\nMESS_end");
+        var speaker = h.G.MAPWK.obj[1];
+        var hero = h.G.MAPWK.obj[0];
+        speaker.seq_no = 4;
+        hero.seq_no = 2;
+        h.Start(0);
+        h.Frame();
+        // The speaker at (100, 60) faces the hero below it (toward -z), the hero faces it (+z).
+        Assert.Equal((0, 4), ((int)speaker.seq_no, (int)hero.seq_no));
+        h.Frames(2);
+        h.Press(0x20);
+        Assert.Equal(0, h.W.mess_cnt);
+        // The speaker was saved when its window opened and gets its facing back.
+        Assert.Equal(4, (int)speaker.seq_no);
+
+        // Marked with MESS_obj_chk 3, the speaker keeps the facing the message gave it.
+        h.Start(1);
+        h.Frames(3);
+        h.Press(0x20);
+        Assert.Equal(0, h.W.mess_cnt);
+        Assert.Equal(0, (int)speaker.seq_no);
+        Assert.Equal(0, h.G.GWK.objf.a[1].Value);
+    }
+
+    [Fact]
+    public void AnInlineMoveScriptHoldsTheWorkUntilItsEndByte()
+    {
+        // The object's move script is two bytes and its end byte 0x62; the work goes on behind it.
+        using var h = new MessHarness(".seq 0\nMESS_move_start 0\n.bytes 0x10 0x11 0x62\nc28 40 7\nMESS_end");
+        h.Start(0);
+        h.Frame();
+        var o = h.G.MAPWK.obj[1];
+        Assert.Equal(1, (int)h.Work().move);
+        Assert.Equal((0, 1), ((int)o.pause, (int)o.p_no_id));
+        Assert.Equal(0x10, o.p_seqadr.ToByte(0));
+        h.Frames(3);
+        Assert.Equal(0u, h.G.getwkb(40));
+        // The move interpreter reaches the end byte: the message goes on in that frame.
+        o.p_seqadr = new StrReader(o.p_seqadr, 2);
+        h.Frame();
+        Assert.Equal(7u, h.G.getwkb(40));
+        Assert.Equal((1, 0), ((int)o.pause, (int)o.p_no_id));
+    }
+
+    [Fact]
+    public void ASkippedSceneResumesAtTheSkipPoint()
+    {
+        const string script = ".seq 0\nMESS_move_start 0\n.bytes 0x10 0x62\nMESS_end\nskip:\nc28 40 9\nMESS_end";
+        using var h = new MessHarness(script);
+        int skip = new Veskara.DataKit.Scripts.MessageScriptAssembler().AssembleWithLabels(script, "test", 3).Labels["skip"];
+        h.Start(0);
+        h.Frame();
+        h.Work().skipAdr = (ushort)skip;
+        h.G.isMapSkip = true;
+        h.Frame();
+        Assert.Equal(9u, h.G.getwkb(40));
+        Assert.Equal(0, (int)h.Work().move);
+    }
+}

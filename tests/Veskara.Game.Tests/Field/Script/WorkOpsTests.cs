@@ -1,0 +1,131 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Field.Script;
+
+/// <summary>The work registers and the work commands.</summary>
+[Collection("GameStatics")]
+public sealed class WorkOpsTests
+{
+    // Runs work commands in a message script and gives back the game afterwards.
+    private static MainGame Run(string ops, Action<MainGame> setUp = null, MessHarness keep = null)
+    {
+        var h = keep ?? new MessHarness($".seq 0\n{ops}\nMESS_end");
+        setUp?.Invoke(h.G);
+        h.Start(0);
+        h.Frame();
+        return h.G;
+    }
+
+    [Fact]
+    public void TheIndexRegistersReadThroughTheirPointerAndMoveItOn()
+    {
+        var g = new MainGame();
+        var ev = g.EVENTWK;
+        ev.SetValue(100, 0x34);
+        ev.SetValue(101, 0x12);
+        ev.SetValue(40, 100);
+        Assert.Equal(0x34u, g.getwkb(8));
+        Assert.Equal(101, ev.GetValue(40));
+        ev.SetValue(40, 100);
+        Assert.Equal(0x1234u, g.getwkh(8));
+        Assert.Equal(102, ev.GetValue(40));
+        ev.SetValue(41, 255);
+        g.getwkb(9);
+        Assert.Equal(0, ev.GetValue(41));
+        // The header reads but does not take writes; work 5 is the battle status byte.
+        ev.battle_status = 3;
+        g.putwkb(5, 7);
+        Assert.Equal(3u, g.getwkb(5));
+    }
+
+    [Fact]
+    public void ACopyThroughOneIndexRegisterReadsThenWrites()
+    {
+        using var h = new MessHarness(".seq 0\nc2B 8 8\nMESS_end");
+        h.G.EVENTWK.SetValue(40, 200);
+        h.G.EVENTWK.SetValue(200, 77);
+        Run(null, keep: h);
+        Assert.Equal(77, h.G.EVENTWK.GetValue(201));
+        Assert.Equal(202, h.G.EVENTWK.GetValue(40));
+    }
+
+    [Theory]
+    [InlineData("c34 3 40 0 44", 255u)]            // byte division by zero
+    [InlineData("c34 67 40 0 44", 0xFFFFu)]        // halfword
+    [InlineData("c34 131 40 0 44", 0xFFFFFFFFu)]   // word
+    [InlineData("c34 68 40 3 44", 1u)]             // 10 mod 3
+    [InlineData("c34 68 40 0 44", 10u)]            // halfword remainder by zero keeps a
+    [InlineData("c34 4 40 0 44", 255u)]
+    [InlineData("c34 1 40 11 44", 255u)]           // byte subtraction wraps
+    [InlineData("c34 130 40 0x10000000 44", 0xA0000000u)]
+    [InlineData("c33 6 40 48 44", 10u | 3u)]
+    [InlineData("c34 20 40 1 44", 0u)]             // operations 10-63 store 0
+    public void ArithmeticStoresItsResultCutToItsWidth(string op, uint expected)
+    {
+        var g = Run(op, x =>
+        {
+            x.putwkw(40, 10);
+            x.putwkb(48, 3);
+            x.putwkw(44, 0x5A5A5A5A);
+        });
+        uint width = op.Split(' ')[1] is var sel && int.Parse(sel) < 64 ? 1u : int.Parse(sel) < 128 ? 2u : 4u;
+        uint got = width == 1 ? g.getwkb(44) : width == 2 ? g.getwkh(44) : g.getwkw(44);
+        Assert.Equal(expected, got);
+    }
+
+    [Theory]
+    [InlineData(5, 5, 0)]
+    [InlineData(6, 5, 1)]
+    [InlineData(4, 5, 255)]
+    public void TheCompareSetsRAndHasNoDestination(int a, int b, int r)
+    {
+        var g = Run($"c34 9 40 {b}\nc28 46 1", x => x.putwkb(40, (uint)a));
+        Assert.Equal(r, g.F_FLAG);
+        Assert.Equal(1u, g.getwkb(46));
+    }
+
+    [Fact]
+    public void TheRandomOperationStepsTheGeneratorOnlyWhenItShould()
+    {
+        var g = Run("c34 136 40 0 44", x => x.rand_seed = 1);
+        Assert.Equal(1u, g.rand_seed);
+        Assert.Equal(0u, g.getwkw(44));
+        g = Run("c34 8 40 0 44", x => x.rand_seed = 1);
+        Assert.Equal(unchecked(1u * 1103515245u + 12345u), g.rand_seed);
+        Assert.Equal((g.rand_seed >> 16) & 0xFF, g.getwkb(44));
+        g = Run("c29 32 1000\nc3F 0", x => x.rand_seed = 5);
+        uint seed = unchecked(5u * 1103515245u + 12345u);
+        Assert.Equal((seed >> 16) % 1000, g.getwkh(32));
+        g = Run("c29 32 0\nc3F 0", x => x.rand_seed = 5);
+        Assert.Equal(5u, g.rand_seed);
+    }
+
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(20, 1)]
+    [InlineData(9, 2)]
+    [InlineData(21, 2)]
+    public void ARangeGuardStepsOverTheNextCommandWhenItFails(int v, int result)
+    {
+        var g = Run("c35 40 10 20\nMESS_goto @pass\nc28 41 2\nMESS_end\npass:\nc28 41 1", x => x.putwkb(40, (uint)v));
+        Assert.Equal((uint)result, g.getwkb(41));
+    }
+
+    [Fact]
+    public void AHalfwordGuardWithLoAboveHiNeverPasses()
+    {
+        var g = Run("c36 40 9 3\nMESS_goto @pass\nc28 41 2\nMESS_end\npass:\nc28 41 1", x => x.putwkh(40, 5));
+        Assert.Equal(2u, g.getwkb(41));
+    }
+
+    [Theory]
+    [InlineData(eLanguage.English, "-1")]
+    [InlineData(eLanguage.Japanese, "ー１")]   // the old font's full-width minus
+    public void AWordShowsAsASignedNumber(eLanguage language, string expected)
+    {
+        using var h = new MessHarness(".seq 0\nMESS_wind_open0\nc2A 44 0xFFFFFFFF\nc30 44\nMESS_push_wait2\nMESS_end", language);
+        h.Start(0);
+        h.Frames(2);
+        Assert.Equal(expected, MessHarness.Text());
+    }
+}

@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The battle sources of data/sample/battle/: the battle event scripts "events/eventNNN.txt"
+/// (each written as the general file "disc_test/battle/event/bin/eventNNN.bin" and the Japanese
+/// one under "JP/"), the texts their messages show ("messages.json", rows of the message table),
+/// and the stages' formation files ("formations.json": for each stage, its formations in order).
+/// </summary>
+public sealed class BattleEventWriter
+{
+    public const string Folder = "battle";
+
+    private readonly WorldBuilder _b;
+
+    public BattleEventWriter(WorldBuilder b) => _b = b;
+
+    /// <summary>Adds the message rows, then writes the event files and the formation files.</summary>
+    public static void WriteAll(WorldBuilder b)
+    {
+        var w = new BattleEventWriter(b);
+        w.AddMessages();
+        w.WriteEvents();
+        w.WriteFormations();
+    }
+
+    private string Path(string relative) => System.IO.Path.Combine(_b.SourceDir, Folder, relative);
+
+    public void AddMessages()
+    {
+        if (!File.Exists(Path("messages.json"))) return;
+        foreach (var m in _b.LoadArray(Folder + "/messages.json"))
+            _b.Messages.Add(WorldBuilder.Str(m, "id"), new[] { WorldBuilder.Str(m, "ja"), WorldBuilder.Str(m, "en") });
+    }
+
+    public void WriteEvents()
+    {
+        string dir = Path("events");
+        if (!Directory.Exists(dir)) return;
+        foreach (string file in Directory.GetFiles(dir, "event*.txt").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string stem = System.IO.Path.GetFileNameWithoutExtension(file);
+            if (!int.TryParse(stem["event".Length..], out int no) || no < 1 || no > 255)
+                throw new InvalidDataException($"{Folder}/events/{System.IO.Path.GetFileName(file)}: the name must be event001.txt to event255.txt");
+            string text = File.ReadAllText(file);
+            string source = $"{Folder}/events/{System.IO.Path.GetFileName(file)}";
+            _b.WriteResource(MainGame.BattleEventFileName(no, false), BattleEventAssembler.Assemble(text, source));
+            _b.WriteResource(MainGame.BattleEventFileName(no, true), BattleEventAssembler.Assemble(text, source, japanese: true));
+        }
+    }
+
+    /// <summary>For each stage row "stage" a formation file of its formations, through the formation record.</summary>
+    public void WriteFormations()
+    {
+        if (!File.Exists(Path("formations.json"))) return;
+        foreach (var stage in _b.LoadArray(Folder + "/formations.json"))
+        {
+            int no = stage.GetProperty("stage").GetInt32();
+            string name = StageViewFileName(no);
+            using var ms = new MemoryStream();
+            foreach (var f in stage.GetProperty("formations").EnumerateArray())
+                ms.Write(RecordLayout.ToBytes(Formation(f)));
+            _b.WriteResource(name, ms.ToArray());
+        }
+    }
+
+    /// <summary>The formation file of a stage, as the stage table names it.</summary>
+    public static string StageViewFileName(int stage)
+    {
+        var names = StageFileNames.Value;
+        if (stage < 0 || stage >= names.Length) throw new InvalidDataException($"{Folder}/formations.json: there is no stage {stage}");
+        return names[stage][10];
+    }
+
+    // The game's stage file table, from its own set-up run on a bare game object (no game object
+    // is made: nothing of the running game changes).
+    private static readonly Lazy<string[][]> StageFileNames = new(() =>
+    {
+        var g = (MainGame)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(MainGame));
+        typeof(MainGame).GetMethod("ConstructStageFileNames", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(g, null);
+        return g.sXXXarc;
+    });
+
+    /// <summary>
+    /// One formation: "initCam" [dis, eyeX, eyeY, viewX, viewY, viewZ] (also each member's two
+    /// camera points unless "plaCam" lists ten), "plaPos" ten [x, z] (two per party slot), "monPos"
+    /// ten, "magPos" five.
+    /// </summary>
+    private static MainGame.FORM_DATA Formation(JsonElement f)
+    {
+        static MainGame.CAM_VECTOR Cam(JsonElement c)
+        {
+            var v = c.EnumerateArray().Select(x => (short)x.GetInt32()).ToArray();
+            return new MainGame.CAM_VECTOR { dis = v[0], eyeX = v[1], eyeY = v[2], viewX = v[3], viewY = v[4], viewZ = v[5] };
+        }
+        static void Pos(JsonElement f, string name, MainGame.FORM_DATA_POS[] into)
+        {
+            if (!f.TryGetProperty(name, out var list)) return;
+            int k = 0;
+            foreach (var p in list.EnumerateArray())
+            {
+                if (k >= into.Length) throw new InvalidDataException($"{Folder}/formations.json: {name} has more than {into.Length} places");
+                var xz = p.EnumerateArray().Select(x => (short)x.GetInt32()).ToArray();
+                into[k++] = new MainGame.FORM_DATA_POS { x = xz[0], z = xz[1] };
+            }
+        }
+        var form = new MainGame.FORM_DATA();
+        form.initCam = Cam(f.GetProperty("initCam"));
+        if (f.TryGetProperty("plaCam", out var cams))
+        {
+            int k = 0;
+            foreach (var c in cams.EnumerateArray()) form.plaCam[k++] = Cam(c);
+        }
+        else
+        {
+            Array.Fill(form.plaCam, form.initCam);
+        }
+        Pos(f, "plaPos", form.plaPos);
+        Pos(f, "monPos", form.monPos);
+        Pos(f, "magPos", form.magPos);
+        return form;
+    }
+}

@@ -1,0 +1,318 @@
+using Veskara.Engine;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The invented effect models and pictures of the sample world: a quad, a box, a ring, a beam,
+/// an 80-triangle ball, a shatter model with one displacement vector per triangle, a 256 x 256
+/// sprite page, the colour atlas of the common effect texture and the resident page pictures.
+/// Meshes use the console axes (y points down, the camera looks along +z).
+/// </summary>
+public static class EffectAssetKit
+{
+    /// <summary>The kit's meshes by the name effect sources give them.</summary>
+    public static KitMesh Mesh(string name) => name switch
+    {
+        "quad" => Quad(),
+        "box" => Box(),
+        "ring" => Ring(),
+        "beam" => Beam(),
+        "ball" => Ball(),
+        "shatter" => Shatter(),
+        _ => throw new InvalidDataException($"the asset kit has no model \"{name}\" (quad, box, ring, beam, ball, shatter)"),
+    };
+
+    /// <summary>
+    /// Adds the triangle (a, b, c) wound so that it is drawn from the side its outward direction
+    /// points to: the console draws a triangle whose corners run clockwise on its screen (y down).
+    /// </summary>
+    private static void AddFacing(KitMesh m, Vector3 outward, KitCorner a, KitCorner b, KitCorner c)
+    {
+        var pa = m.Vertices[a.V];
+        var cross = Vector3.Cross(m.Vertices[b.V] - pa, m.Vertices[c.V] - pa);
+        if (Vector3.Dot(cross, outward) > 0f) (b, c) = (c, b);
+        m.Triangles.Add((a, b, c));
+    }
+
+    private static int AddVertex(KitMesh m, float x, float y, float z)
+    {
+        m.Vertices.Add(new Vector3(x, y, z));
+        return m.Vertices.Count - 1;
+    }
+
+    private static int AddNormal(KitMesh m, Vector3 n)
+    {
+        m.Normals.Add(n.Normalized);
+        return m.Normals.Count - 1;
+    }
+
+    private static byte T(float t) => (byte)Math.Clamp((int)MathF.Round(t), 0, 255);
+
+    /// <summary>A 64 x 64 square facing the camera, over texels (0, 0)-(63, 63).</summary>
+    public static KitMesh Quad()
+    {
+        var m = new KitMesh { Name = "quad" };
+        m.Colours.Add(new Color32(255, 255, 255, 255));
+        int n = AddNormal(m, new Vector3(0, 0, -1));
+        int v0 = AddVertex(m, -32, -32, 0), v1 = AddVertex(m, 32, -32, 0), v2 = AddVertex(m, -32, 32, 0), v3 = AddVertex(m, 32, 32, 0);
+        var facing = new Vector3(0, 0, -1);
+        AddFacing(m, facing, new(v0, n, 0, 0), new(v1, n, 63, 0), new(v2, n, 0, 63));
+        AddFacing(m, facing, new(v1, n, 63, 0), new(v3, n, 63, 63), new(v2, n, 0, 63));
+        return m;
+    }
+
+    /// <summary>A 48-unit cube with a normal per face and each face over texels (0, 0)-(31, 31).</summary>
+    public static KitMesh Box()
+    {
+        var m = new KitMesh { Name = "box" };
+        m.Colours.Add(new Color32(255, 255, 255, 255));
+        const float h = 24;
+        var axes = new[]
+        {
+            (new Vector3(1, 0, 0), new Vector3(0, 0, 1), new Vector3(0, 1, 0)),
+            (new Vector3(-1, 0, 0), new Vector3(0, 0, -1), new Vector3(0, 1, 0)),
+            (new Vector3(0, 1, 0), new Vector3(1, 0, 0), new Vector3(0, 0, 1)),
+            (new Vector3(0, -1, 0), new Vector3(1, 0, 0), new Vector3(0, 0, -1)),
+            (new Vector3(0, 0, 1), new Vector3(-1, 0, 0), new Vector3(0, 1, 0)),
+            (new Vector3(0, 0, -1), new Vector3(1, 0, 0), new Vector3(0, 1, 0)),
+        };
+        foreach (var (n, u, v) in axes)
+        {
+            int ni = AddNormal(m, n);
+            Vector3 P(float a, float b) => n * h + u * (a * h) + v * (b * h);
+            int Add(Vector3 p) => AddVertex(m, p.x, p.y, p.z);
+            int a0 = Add(P(-1, -1)), a1 = Add(P(1, -1)), a2 = Add(P(-1, 1)), a3 = Add(P(1, 1));
+            AddFacing(m, n, new(a0, ni, 0, 0), new(a1, ni, 31, 0), new(a2, ni, 0, 31));
+            AddFacing(m, n, new(a1, ni, 31, 0), new(a3, ni, 31, 31), new(a2, ni, 0, 31));
+        }
+        return m;
+    }
+
+    /// <summary>A flat ring of 16 segments between radii 40 and 64 in the x-z plane, facing up (-y), coloured round the ring.</summary>
+    public static KitMesh Ring()
+    {
+        var m = new KitMesh { Name = "ring" };
+        const int seg = 16;
+        int ni = AddNormal(m, new Vector3(0, -1, 0));
+        for (int i = 0; i < seg; i++)
+        {
+            float a = MathF.PI * 2 * i / seg;
+            AddVertex(m, 40 * MathF.Cos(a), 0, 40 * MathF.Sin(a));
+            AddVertex(m, 64 * MathF.Cos(a), 0, 64 * MathF.Sin(a));
+            m.Colours.Add(Hue(i / (float)seg));
+        }
+        var up = new Vector3(0, -1, 0);
+        for (int i = 0; i < seg; i++)
+        {
+            int j = (i + 1) % seg;
+            byte u0 = T(i * 255f / seg), u1 = T((i + 1) * 255f / seg);
+            KitCorner In(int k, byte u) => new(2 * k, ni, u, 0, k);
+            KitCorner Out(int k, byte u) => new(2 * k + 1, ni, u, 31, k);
+            AddFacing(m, up, In(i, u0), Out(i, u0), In(j, u1));
+            AddFacing(m, up, Out(i, u0), Out(j, u1), In(j, u1));
+        }
+        return m;
+    }
+
+    /// <summary>A square prism 12 units thick running 160 units up from the origin, with its two caps.</summary>
+    public static KitMesh Beam()
+    {
+        var m = new KitMesh { Name = "beam" };
+        m.Colours.Add(new Color32(255, 255, 255, 255));
+        m.Colours.Add(new Color32(120, 200, 255, 255));
+        const float w = 6, len = 160;
+        var sides = new[] { new Vector3(1, 0, 0), new Vector3(0, 0, 1), new Vector3(-1, 0, 0), new Vector3(0, 0, -1) };
+        foreach (var n in sides)
+        {
+            var t = new Vector3(-n.z, 0, n.x);
+            int ni = AddNormal(m, n);
+            int Add(Vector3 p) => AddVertex(m, p.x, p.y, p.z);
+            int b0 = Add(n * w - t * w), b1 = Add(n * w + t * w);
+            int e0 = Add(n * w - t * w + new Vector3(0, -len, 0)), e1 = Add(n * w + t * w + new Vector3(0, -len, 0));
+            AddFacing(m, n, new(b0, ni, 0, 255, 0), new(b1, ni, 15, 255, 0), new(e0, ni, 0, 0, 1));
+            AddFacing(m, n, new(b1, ni, 15, 255, 0), new(e1, ni, 15, 0, 1), new(e0, ni, 0, 0, 1));
+        }
+        foreach (var (n, y) in new[] { (new Vector3(0, 1, 0), 0f), (new Vector3(0, -1, 0), -len) })
+        {
+            int ni = AddNormal(m, n);
+            int c0 = AddVertex(m, -w, y, -w), c1 = AddVertex(m, w, y, -w), c2 = AddVertex(m, -w, y, w), c3 = AddVertex(m, w, y, w);
+            int col = y == 0 ? 0 : 1;
+            AddFacing(m, n, new(c0, ni, 0, 0, col), new(c1, ni, 15, 0, col), new(c2, ni, 0, 15, col));
+            AddFacing(m, n, new(c1, ni, 15, 0, col), new(c3, ni, 15, 15, col), new(c2, ni, 0, 15, col));
+        }
+        return m;
+    }
+
+    /// <summary>A ball of radius 40: an icosahedron with every face split in four (80 triangles, 42 vertices), smooth normals.</summary>
+    public static KitMesh Ball()
+    {
+        var m = new KitMesh { Name = "ball" };
+        float g = (1 + MathF.Sqrt(5)) / 2;
+        var dirs = new List<Vector3>
+        {
+            new(-1, g, 0), new(1, g, 0), new(-1, -g, 0), new(1, -g, 0),
+            new(0, -1, g), new(0, 1, g), new(0, -1, -g), new(0, 1, -g),
+            new(g, 0, -1), new(g, 0, 1), new(-g, 0, -1), new(-g, 0, 1),
+        };
+        int[][] faces =
+        {
+            new[] { 0, 11, 5 }, new[] { 0, 5, 1 }, new[] { 0, 1, 7 }, new[] { 0, 7, 10 }, new[] { 0, 10, 11 },
+            new[] { 1, 5, 9 }, new[] { 5, 11, 4 }, new[] { 11, 10, 2 }, new[] { 10, 7, 6 }, new[] { 7, 1, 8 },
+            new[] { 3, 9, 4 }, new[] { 3, 4, 2 }, new[] { 3, 2, 6 }, new[] { 3, 6, 8 }, new[] { 3, 8, 9 },
+            new[] { 4, 9, 5 }, new[] { 2, 4, 11 }, new[] { 6, 2, 10 }, new[] { 8, 6, 7 }, new[] { 9, 8, 1 },
+        };
+        for (int i = 0; i < dirs.Count; i++) dirs[i] = dirs[i].Normalized;
+        var mids = new Dictionary<(int, int), int>();
+        int Mid(int a, int b)
+        {
+            var key = a < b ? (a, b) : (b, a);
+            if (mids.TryGetValue(key, out int k)) return k;
+            dirs.Add((dirs[a] + dirs[b]).Normalized);
+            return mids[key] = dirs.Count - 1;
+        }
+        var tris = new List<(int, int, int)>();
+        foreach (var f in faces)
+        {
+            int a = f[0], b = f[1], c = f[2];
+            int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
+            tris.Add((a, ab, ca));
+            tris.Add((b, bc, ab));
+            tris.Add((c, ca, bc));
+            tris.Add((ab, bc, ca));
+        }
+        foreach (var d in dirs)
+        {
+            AddVertex(m, 40 * d.x, 40 * d.y, 40 * d.z);
+            AddNormal(m, d);
+            m.Colours.Add(Hue((MathF.Atan2(d.z, d.x) / MathF.PI + 1) / 2));
+        }
+        KitCorner Corner(int i)
+        {
+            var d = dirs[i];
+            return new KitCorner(i, i, T((MathF.Atan2(d.z, d.x) / MathF.PI + 1) * 127.5f), T((d.y + 1) * 127.5f), i);
+        }
+        foreach (var (a, b, c) in tris)
+            AddFacing(m, dirs[a] + dirs[b] + dirs[c], Corner(a), Corner(b), Corner(c));
+        return m;
+    }
+
+    /// <summary>
+    /// A 96-unit square of 4 x 4 cells facing the camera, two loose triangles a cell (32 triangles,
+    /// vertices 3i to 3i + 2 for triangle i), each with a displacement along its centre's direction.
+    /// </summary>
+    public static KitMesh Shatter()
+    {
+        var m = new KitMesh { Name = "shatter", Loose = true };
+        m.Colours.Add(new Color32(255, 255, 255, 255));
+        int ni = AddNormal(m, new Vector3(0, 0, -1));
+        const int cells = 4;
+        const float size = 96, step = size / cells;
+        var facing = new Vector3(0, 0, -1);
+        for (int j = 0; j < cells; j++)
+        {
+            for (int i = 0; i < cells; i++)
+            {
+                float x0 = -size / 2 + i * step, y0 = -size / 2 + j * step;
+                byte u0 = T(i * 16), u1 = T(i * 16 + 15), v0 = T(j * 16), v1 = T(j * 16 + 15);
+                Loose(m, facing, ni, (x0, y0, u0, v0), (x0 + step, y0, u1, v0), (x0, y0 + step, u0, v1));
+                Loose(m, facing, ni, (x0 + step, y0, u1, v0), (x0 + step, y0 + step, u1, v1), (x0, y0 + step, u0, v1));
+            }
+        }
+        return m;
+    }
+
+    private static void Loose(KitMesh m, Vector3 facing, int ni, (float x, float y, byte u, byte v) a, (float x, float y, byte u, byte v) b, (float x, float y, byte u, byte v) c)
+    {
+        var pa = new Vector3(a.x, a.y, 0);
+        var cross = Vector3.Cross(new Vector3(b.x, b.y, 0) - pa, new Vector3(c.x, c.y, 0) - pa);
+        if (Vector3.Dot(cross, facing) > 0f) (b, c) = (c, b);
+        int first = m.Vertices.Count;
+        foreach (var p in new[] { a, b, c }) AddVertex(m, p.x, p.y, 0);
+        m.Triangles.Add((new(first, ni, a.u, a.v), new(first + 1, ni, b.u, b.v), new(first + 2, ni, c.u, c.v)));
+        var centre = new Vector3((a.x + b.x + c.x) / 3, (a.y + b.y + c.y) / 3, 0);
+        m.Displacements.Add(centre * 1.5f + new Vector3(0, 0, -40));
+    }
+
+    /// <summary>A bright, fully saturated colour of hue h (0-1).</summary>
+    public static Color32 Hue(float h)
+    {
+        float r = Channel(h + 1 / 3f), gr = Channel(h), b = Channel(h - 1 / 3f);
+        return new Color32((byte)(r * 255), (byte)(gr * 255), (byte)(b * 255), 255);
+        static float Channel(float t)
+        {
+            t -= MathF.Floor(t);
+            return Math.Clamp(MathF.Abs(t * 6 - 3) - 1, 0, 1);
+        }
+    }
+
+    // ---- pictures ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The sprite page: 16 x 16 cells of 16 texels, each a soft disc whose hue follows the cell's
+    /// column and whose size its row, on a transparent ground; column 0 holds a flame strip.
+    /// </summary>
+    public static TextureData SpritePage(string name, Color32 tint)
+    {
+        var t = TextureData.Create(name, 256, 256);
+        for (int y = 0; y < 256; y++)
+        {
+            for (int x = 0; x < 256; x++)
+            {
+                int cx = x / 16, cy = y / 16;
+                float dx = (x % 16 + 0.5f - 8) / 8, dy = (y % 16 + 0.5f - 8) / 8;
+                float r = 0.35f + 0.04f * cy;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (cx == 0)
+                {
+                    // the flame strip: a tongue widening downward
+                    float width = 0.25f + 0.75f * (y / 255f);
+                    d = MathF.Abs(dx) / width;
+                    r = 1f;
+                }
+                if (d > r) continue;
+                var c = Hue(cx / 16f);
+                float k = 1 - d / r * 0.6f;
+                t.SetPixel(x, y, new Color32((byte)(c.r * k * tint.r / 255), (byte)(c.g * k * tint.g / 255), (byte)(c.b * k * tint.b / 255), 255));
+            }
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// The common effect texture: white texels at (0, 0)-(7, 7) for the untextured-looking
+    /// polygons, glow cells (soft white discs) at (160, 192)-(223, 207), smoke puffs at
+    /// (112, 208)-(159, 255) and a pattern of discs in every other cell.
+    /// </summary>
+    public static TextureData EffectAtlas()
+    {
+        var t = TextureData.Create("effect", 256, 256);
+        for (int y = 0; y < 256; y++)
+        {
+            for (int x = 0; x < 256; x++)
+            {
+                float dx = (x % 16 + 0.5f - 8) / 8, dy = (y % 16 + 0.5f - 8) / 8;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                Color32 c;
+                if (x < 8 && y < 8) c = new Color32(255, 255, 255, 255);
+                else if (x >= 160 && x < 224 && y >= 192 && y < 208)
+                {
+                    byte a = (byte)(255 * Math.Clamp(1 - d, 0, 1));
+                    c = new Color32(a, a, a, a == 0 ? (byte)0 : (byte)255);
+                }
+                else if (x >= 112 && x < 160 && y >= 208)
+                {
+                    byte grey = (byte)(200 * Math.Clamp(1 - d * d, 0, 1));
+                    c = new Color32(grey, grey, grey, grey == 0 ? (byte)0 : (byte)255);
+                }
+                else if (d <= 0.8f)
+                {
+                    var h = Hue(((x / 16) * 16 + y / 16) / 256f);
+                    c = new Color32(h.r, h.g, h.b, 255);
+                }
+                else c = new Color32(0, 0, 0, 0);
+                t.SetPixel(x, y, c);
+            }
+        }
+        return t;
+    }
+}
