@@ -158,36 +158,11 @@ public sealed class LocalAchievementStore : IAchievementStore
         }
         try
         {
-            AtomicFile.Write(FilePath, buffer.ToArray());
+            AtomicFile.Write(FilePath, buffer.ToArray(), keepBackup: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The achievement list could not be written to {FilePath}: {e.Message}");
-        }
-    }
-}
-
-/// <summary>Writes a file whole: a temporary file beside it, flushed to the disk, then renamed over it.</summary>
-public static class AtomicFile
-{
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
-        string temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-        try
-        {
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes);
-                f.Flush(true);
-            }
-            File.Move(temp, path, true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
         }
     }
 }

@@ -68,7 +68,7 @@ public static class CrashReports
             string path = Path.Combine(folder, FilePrefix + stamp + FileExtension);
             for (int n = 2; File.Exists(path); n++)
                 path = Path.Combine(folder, FilePrefix + stamp + "_" + n.ToString(CultureInfo.InvariantCulture) + FileExtension);
-            AtomicFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()));
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()), keepBackup: false);
             lock (sGate) sWrittenThisRun.Add(Path.GetFileName(path));
             Log.Info("crash report written: " + path);
             return path;
@@ -123,7 +123,7 @@ public static class CrashReports
         string list = string.Join("\n", offered.Order(StringComparer.Ordinal)) + "\n";
         try
         {
-            AtomicFile.Write(Path.Combine(Folder, OfferedListName), Encoding.UTF8.GetBytes(list));
+            AtomicFile.Write(Path.Combine(Folder, OfferedListName), Encoding.UTF8.GetBytes(list), keepBackup: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
