@@ -1,6 +1,7 @@
 // Least declarations of the battle heads-up display records and the per-renderer material values
 // of the battle picture, which the game object holds in empty containers; the message look-up and
 // language queries of the game-UI bridge that the menus use.
+using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
@@ -15,8 +16,6 @@ namespace Veskara.Game
             if (g == null) return string.Empty;
             return ConvertHalfStr(g.mMsgCsvLoader.GetMessage(labelID));
         }
-
-        public static bool IsJapanLanguage() => Instance != null && Instance.mLanguage == eLanguage.Japanese;
 
         public bool IsJP => mLanguage == eLanguage.Japanese;
 
@@ -78,5 +77,36 @@ namespace Veskara.Game
 
         /// <summary>Shows or hides the combo command-name window.</summary>
         public void SetEnableBattleHUDComboCommandName(int isEnable) => StandIn.Reached(StandIn.BattleHud);
+    }
+}
+
+namespace Veskara.Game
+{
+    /// <summary>A component that the battle display's pause stops: <see cref="IsPause"/> is set while paused.</summary>
+    public class AffectedFromPoseObject : Component
+    {
+        public bool IsPause { get; private set; }
+
+        public virtual void OnPaused()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            IsPause = true;
+        }
+
+        public virtual void OnPauseRelease()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            IsPause = false;
+        }
+    }
+
+    public partial class MainGame
+    {
+        /// <summary>The hero whose story is played; -1 without a game object.</summary>
+        public static int GetHeroNo()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return Instance?.PARTYWK_ADR?.heroNo ?? -1;
+        }
     }
 }

@@ -1,6 +1,6 @@
 // Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
 // operations use, the script dispatch tables and their delegate types, and the script
-// steps that other code calls by name. Until the interpreters are
+// steps that other code calls by name, and the message text store of the windows. Until the interpreters are
 // built every message script ends at once and move scripts do nothing; the small geometry
 // services of the move scripts (target steps, unchecked steps, object boxes) already work.
 namespace Veskara.Game;
@@ -219,5 +219,46 @@ public partial class MainGame
         if ((race & 0x07) != 0)
             return 8;
         return (race & 0x08) != 0 ? 4 : 0;
+    }
+}
+
+public partial class MainGame
+{
+    private static MessageTextData EventMessageText(int i) =>
+        i >= 0 && i < eventMessageData.MessageTextDataArray.Length ? eventMessageData.MessageTextDataArray[i] : null;
+
+    /// <summary>The plain text of message window <paramref name="i"/> as the interpreter has written it so far.</summary>
+    public static string GetEventMessage(int i)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        return EventMessageText(i)?.Message ?? string.Empty;
+    }
+
+    /// <summary>Replaces the text of message window <paramref name="i"/>.</summary>
+    public static void SetEventMessage(int i, string value)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var t = EventMessageText(i);
+        if (t != null) t.Message = value ?? string.Empty;
+    }
+
+    /// <summary>The rich text of message window <paramref name="i"/> (line <paramref name="selectIndex"/> in the select colour), with the end-of-message icon when it shows there.</summary>
+    public static string GetEventRichTextMessage(int i, int selectIndex)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var t = EventMessageText(i);
+        if (t == null) return string.Empty;
+        string s = t.GetRichTextMessage(selectIndex);
+        if (eventMessageData.IsEnableEosIcon && eventMessageData.EosIconMessageIndex == i)
+            s += Constant.UI.MessageWindow.MessageWindowConstant.GetIconTextTag(Constant.UI.MessageWindow.MessageTextIconType.EosIcon);
+        return s;
+    }
+
+    /// <summary>A colour change of message window <paramref name="i"/> from character position <paramref name="messageLength"/> on.</summary>
+    public static void SetColorTagEventMessage(int r, int g, int b, int i, int messageLength)
+    {
+        StandIn.Reached(StandIn.FieldScripts);
+        var t = EventMessageText(i);
+        if (t != null) t.ColorTagDict[messageLength] = new MessageWindow.TextColorTag(r, g, b);
     }
 }

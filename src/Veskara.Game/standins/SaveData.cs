@@ -5,7 +5,7 @@ using Veskara.Engine;
 
 namespace Veskara.Game
 {
-    public static class SaveUtility
+    public static partial class SaveUtility
     {
         /// <summary>True while a save or load error window is open (main thread writes, game thread reads).</summary>
         public static bool isOpenErrorWindow;
@@ -553,5 +553,27 @@ namespace Veskara.Game
             Instance.PlayTimeMinutes = minutes;
             Instance.PlayTimeSeconds = seconds;
         }
+    }
+}
+
+namespace Veskara.Game
+{
+    public static partial class SaveUtility
+    {
+        /// <summary>The system data of the loaded save file; none while save files are not built.</summary>
+        public static SystemData GetSystemData()
+        {
+            StandIn.Reached(StandIn.SaveData);
+            return null;
+        }
+    }
+
+    /// <summary>The records shared by all save slots that the message windows read: the routes' counters.</summary>
+    [Serializable]
+    public class SystemData
+    {
+        public uint[] totalOrunRootStart = new uint[8];
+        public uint[] totalOrunRootClear = new uint[8];
+        public uint[] totalOrunBossNum = new uint[8];
     }
 }
