@@ -527,3 +527,26 @@ namespace Veskara.Game
         private void AddSelectObjectColumn() => selectObjectList.Add(new SelectObjectList());
     }
 }
+
+namespace Veskara.Game
+{
+    /// <summary>An on-screen mode tab of the name entry: a left click switches the grid to the tab's table while the grid takes input.</summary>
+    public class NameEntryModeTab : Component, IPointerClickHandler
+    {
+        public CharSelect? charSelect;
+        public int buttonNo;
+
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            switch (eventData.Button)
+            {
+                case PointerButton.Left:
+                    if (charSelect != null && charSelect.isEnable) charSelect.ModeChangeButton(buttonNo);
+                    break;
+                case PointerButton.Right:
+                    SelectBaseObject.PressCancel();
+                    break;
+            }
+        }
+    }
+}
