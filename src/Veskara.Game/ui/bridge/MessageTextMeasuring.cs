@@ -33,28 +33,33 @@ namespace Veskara.Game
             while (index < bytes.Length)
             {
                 byte b = bytes[index];
-                if ((b >= 32 && ascii) || (b >= 128 && b <= 252))
+                byte next = index + 1 < bytes.Length ? bytes[index + 1] : (byte)0;
+                bool escape = b == 0xFF && next == 0xFF;
+                if (escape || (b >= 32 && b < 0xFD && ascii) || (b >= 128 && b <= 252))
                 {
                     if (width >= wrap)
                     {
                         sb.Append('\n');
                         width = 0;
                     }
-                    byte next = index + 1 < bytes.Length ? bytes[index + 1] : (byte)0;
-                    if (b == 0xFF && next == 0xFF)
+                    if (escape)
                     {
+                        // The game's own characters: big-endian UTF-16 between 0xFF 0xFF and the
+                        // closing 0xFF (the table writes two; both are passed over).
                         byte[]? run = mMsgCsvLoader.ToUnicode_EnvChara(bytes, index);
                         if (run != null && run.Length > 0)
                         {
                             sb.Append(Encoding.BigEndianUnicode.GetString(run));
                             width += FullWidthUnits;
                             index += run.Length + 2;
+                            if (index < bytes.Length && bytes[index] == 0xFF) index++;
+                            if (index < bytes.Length && bytes[index] == 0xFF) index++;
                             continue;
                         }
                     }
                     // In single-byte text a byte stands for itself; a lead byte (or any pair in
                     // double-byte text) is decoded with the byte after it.
-                    bool pair = !ascii || Tovrel.SjisCodePage.IsLeadByte(b);
+                    bool pair = !ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
                     byte[] code = pair ? new[] { b, next } : new[] { b };
                     string s = Tovrel.ToEncoding.ToUnicode(code);
                     int w = FullWidthUnits;
@@ -69,7 +74,7 @@ namespace Veskara.Game
                     }
                     sb.Append(s);
                     width += w;
-                    index += ascii && !pair ? 1 : 2;
+                    index += pair ? 2 : 1;
                     continue;
                 }
                 switch (b)
