@@ -293,7 +293,10 @@ namespace Veskara.Game
         private static (RawImage?, RectTransform?) Parts(SceneObject? so) =>
             so == null ? (null, null) : (so.GetComponent<RawImage>(), so.Transform as RectTransform);
 
-        protected override void Update()
+        protected override void Update() => AdjustFrames();
+
+        /// <summary>Sizes the bars for the canvas's current size (every frame).</summary>
+        public void AdjustFrames()
         {
             if (canvasTrans == null) return;
             Vector2 size = canvasTrans.Size;
