@@ -24,12 +24,7 @@ public sealed class MessagePictureTests(WindowSession session)
     /// <summary>The message and menu layers of the world beside the tests, a map-display camera and two speaker marks; returns the conversation.</summary>
     internal static MessageConversation BuildScene(EngineHost host, MainGame.eLanguage language)
     {
-        string world = Path.Combine(AppContext.BaseDirectory, "world");
-        Application.StreamingAssetsPath = Path.Combine(world, "streaming");
-        MenuTemplates.Release();
-        MainGame.MessageCsvLoader.ResetForTests();
-        var game = new MainGame { mLanguage = language };
-        game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(world, "resources", MainGame.MessageCsvLoader.MessageFileName)));
+        var game = MenuPictureTests.NewWorldGame(language);
         // The map display's camera: world units are render pixels of the 1280x720 map picture, top-left at the origin.
         var camObj = new SceneObject("Main Camera");
         camObj.Transform.Position = new Vector3(640f, -360f, -10f);
@@ -71,15 +66,6 @@ public sealed class MessagePictureTests(WindowSession session)
         }
     }
 
-    static void Cleanup()
-    {
-        MainGame.Instance = null!;
-        MainGame.MessageCsvLoader.ResetForTests();
-        MenuManager.MenuObjectMap.Clear();
-        MenuTemplates.Release();
-        EventSystem.Current = null;
-    }
-
     [WindowTheory]
     [InlineData(MainGame.eLanguage.Japanese, "message_conversation_ja.png")]
     [InlineData(MainGame.eLanguage.English, "message_conversation_en.png")]
@@ -105,7 +91,7 @@ public sealed class MessagePictureTests(WindowSession session)
         }
         finally
         {
-            Cleanup();
+            MenuPictureTests.Cleanup();
         }
     }
 }

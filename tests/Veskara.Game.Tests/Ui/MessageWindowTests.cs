@@ -195,4 +195,27 @@ public sealed class MessageWindowTests(SampleWorldFixture world)
         Assert.True(w0.IsShow());
         Assert.False(w0.MessageData.IsOverlap);
     }
+
+    [UiFontFact]
+    public void A_looping_text_is_wound_back_to_its_loop_start_with_its_title_colour_first()
+    {
+        using var h = new MessageHost(world);
+        h.Talk.Open(0, MessageHost.Greeting, new MessageWindowPlace { Group = 0, X = 30, Y = 30, Size = 28 });   // 2 rows
+        h.Talk.Frame();
+        var w = MessageHost.Window(0);
+        MainGame.SetEventMessage(0, "x<color=#f8f800>title\nl1\nl2\nl3\nl4");
+        MessageHost.Manager.UpdateMessageWindow();
+        for (int i = 0; i < 3; i++) w.StartScroll(0, 0, 0, false);
+        float line0 = w.text!.TextInfo.Lines[0].Height;
+        w.StartScroll(0, 1, 3, true);
+        Assert.Equal("<color=#f8f800>xtitle\nl1\nl2\n", MainGame.GetEventMessage(0));
+        Assert.Equal(2, w.scrollCount);                                 // the loop start, and the line now taken
+        Assert.Equal(line0, w.scrollStartDist, 3);
+        Assert.Equal(line0, w.text.RectTransform!.OffsetMax.y, 3);
+        // below the loop count nothing is wound back
+        MainGame.SetEventMessage(0, "a\nb\nc");
+        w.ResetScroll();
+        w.StartScroll(0, 1, 3, true);
+        Assert.Equal("a\nb\nc", MainGame.GetEventMessage(0));
+    }
 }

@@ -34,11 +34,22 @@ namespace Veskara.Game
             if (mSpeedLocked && MainGame.GetHeroNo() == 0) MainGame.EnableChangeGameMapSpeed();
         }
 
-        public void Open(int playerNo) => StartCoroutine(Run(playerNo));
+        /// <summary>Shows the screen (its layout is created hidden) and names the character.</summary>
+        public void Open(int playerNo)
+        {
+            Show();
+            StartCoroutine(Run(playerNo));
+        }
+
+        private void Show()
+        {
+            if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
+        }
 
         /// <summary>Names the character: its standard name to start with; the confirmed name goes to the party work.</summary>
         public IEnumerator Run(int playerNo)
         {
+            Show();
             string start = MainGame.Instance?.global_npc_name(playerNo, -1) ?? string.Empty;
             if (charSelect != null) yield return charSelect.Run(start);
             ret = charSelect?.ret ?? start;
@@ -51,6 +62,7 @@ namespace Veskara.Game
         /// <summary>A free text: starts empty; changes neither the menu state nor the game.</summary>
         public IEnumerator Run()
         {
+            Show();
             if (charSelect != null) yield return charSelect.Run(string.Empty);
             ret = charSelect?.ret ?? string.Empty;
         }

@@ -130,10 +130,11 @@ namespace Veskara.Game
         /// <summary>Marks (and hides) every live window whose text area a window in front of it overlaps.</summary>
         public void MessageWindowHideCheck()
         {
-            var live = new List<MessageWindowBase>(messageWindowBaseList.Count);
+            var live = mLiveWindows;
+            live.Clear();
             foreach (var w in messageWindowBaseList)
                 if (w != null && w.MessageData is { IsEnableData: true }) live.Add(w);
-            live.Sort((a, b) => b.Transform.GetSiblingIndex().CompareTo(a.Transform.GetSiblingIndex()));
+            live.Sort(FrontFirst);
             foreach (var w in live) w.MessageData!.IsOverlap = false;
             for (int i = 0; i < live.Count; i++)
             {
@@ -147,6 +148,11 @@ namespace Veskara.Game
                 }
             }
         }
+
+        private readonly List<MessageWindowBase> mLiveWindows = new();
+
+        private static readonly Comparison<MessageWindowBase> FrontFirst =
+            (a, b) => b.Transform.GetSiblingIndex().CompareTo(a.Transform.GetSiblingIndex());
 
         /// <summary>The world rectangle of a window's text mask: its first world corner and its size times its world scale.</summary>
         internal static Rect MaskWorldRect(MessageWindowBase w)
