@@ -74,6 +74,14 @@ public sealed class MessageRecordWindowTests(SampleWorldFixture world)
         Assert.Equal(0, data[0]!.GetRecordTextLength(3));
         Assert.Equal(440f, w.recordItemList[1]!.layoutElementList[1]!.PreferredWidth);
 
+        // the hero's chosen name for the hero's number (or 255) when asked, in English half-width
+        h.Game.PARTYWK_ADR.heroNo = 0;
+        h.Game.PARTYWK_ADR.name = "ＬＵＸ";
+        Assert.Equal("LUX", GetCharacterName(255, true));
+        Assert.Equal("LUX", GetCharacterName(0, true));
+        Assert.Equal("Rion", GetCharacterName(0, false));
+        Assert.Equal("Sera", GetCharacterName(1, true));
+
         Open(h, MessageWindowRecordDispType.None);
         Assert.False(h.Game.IsRecordDispWait);
         Assert.Same(data, w.recordItemDataList);                                         // the previous table stays

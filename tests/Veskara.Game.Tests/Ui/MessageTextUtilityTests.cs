@@ -168,6 +168,8 @@ public sealed class MessageTextUtilityTests(SampleWorldFixture world)
         Assert.Equal(new Vector2(-5f, -5f), w.text.RectTransform.OffsetMax);
         Assert.False(w.frame!.SceneObject.ActiveSelf);
         Assert.False(w.windowBaseImage!.Enabled);
+        Assert.Equal(MessageScene.PlainMaterialName, w.text.FontMaterial!.Name);           // bare text takes the plain partner
+        Assert.Equal(MessageScene.PlainMaterialName, FontAssetContainer.GetFontAssetData()!.fontMaterial!.Name);
         Assert.Equal(w.MessageData!.MaskRectSize - new Vector2(10f, 10f) + new Vector2(90f, 60f), w.MessageData.WindowSize);
 
         var m = MessageWindowManager.Instance!;

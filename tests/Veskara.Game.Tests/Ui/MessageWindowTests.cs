@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.UI;
+using Veskara.Game.Constant.UI.MessageWindow;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Ui;
@@ -217,5 +218,32 @@ public sealed class MessageWindowTests(SampleWorldFixture world)
         w.ResetScroll();
         w.StartScroll(0, 1, 3, true);
         Assert.Equal("a\nb\nc", MainGame.GetEventMessage(0));
+    }
+
+    [UiFontFact]
+    public void A_recollection_window_takes_its_own_pictures_and_tail_offsets()
+    {
+        using var h = new MessageHost(world);
+        h.Talk.Open(0, MessageHost.Greeting, new MessageWindowPlace { Group = 0, X = 30, Y = 30, Speaker = 1, SpeakerLeft = true, Type = 1 });
+        h.Talk.TypeAll();
+        var w = MessageHost.Window(0);
+        var f = w.frame!;
+        Assert.Equal("base_recollection", w.windowBaseImage!.Sprite!.Name);
+        Assert.Equal("frame_recollection_ul", f.UpLeftImage!.Sprite!.Name);
+        Assert.Equal("frame_recollection_up", f.Up02Image!.Sprite!.Name);
+        Assert.Equal("frame_recollection_right", f.Right01Image!.Sprite!.Name);
+        Assert.Equal("tail_recollection_base", f.tailBaseImage!.Sprite!.Name);
+        Assert.Equal("tail_recollection_frame", f.tailFrameImage!.Sprite!.Name);
+        Assert.Equal(f.RecollectionTailOffset.Width * 0.55f, f.GetTailWidthOffset());          // a left tail
+        Assert.Equal(f.RecollectionTailOffset.DownHeight, f.GetTailDownOffsetY());
+        // the base: the default base colour tinted by the (neutral) map, at 0.85
+        Assert.Equal(new Color(16f / 255f, 16f / 255f, 16f / 255f, 0.85f), w.windowBaseImage.Color);
+        Assert.Equal(MessageScene.ShadowMaterialName, w.text!.FontMaterial!.Name);             // framed text has a shadow
+
+        h.Talk.Open(1, MessageHost.Thanks, new MessageWindowPlace { Group = 1, X = 200, Y = 150, Speaker = 2, SpeakerLeft = false });
+        h.Talk.TypeAll();
+        var f1 = MessageHost.Window(1).frame!;
+        Assert.Equal("frame_default_ul", f1.UpLeftImage!.Sprite!.Name);
+        Assert.Equal(2f * f1.TailOffset.Width, f1.GetTailWidthOffset());                      // a right tail of the default frame
     }
 }
