@@ -49,7 +49,7 @@ public sealed class MessagePictureTests(WindowSession session)
         return conv;
     }
 
-    /// <summary>Small discs where the two speakers stand (the map display is not part of this picture).</summary>
+    /// <summary>Small squares where the two speakers stand (the map display is not part of this picture).</summary>
     static void AddSpeakerMarks(params Vector2[] screen)
     {
         var canvas = UIObject.CreateCanvas("Speakers", 1920f, 1080f, 0);

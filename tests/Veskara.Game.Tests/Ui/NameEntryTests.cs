@@ -84,6 +84,12 @@ public sealed class NameEntryTests(SampleWorldFixture world)
             Assert.Equal("リオン", Preview(c));
             Assert.Equal(3, PreviewCursor(c));
             Assert.True(c.charItemList[0]!.cursorImage!.SceneObject.ActiveSelf);
+            // the layout's grid is what building the list from the grid's cells gives
+            var cells = c.charItemList.ToArray();
+            var columns = c.selectObjectList.Select(col => col.selectObjectList.ToArray()).ToArray();
+            c.ApplyList();
+            Assert.Equal(cells, c.charItemList);
+            Assert.Equal(columns, c.selectObjectList.Select(col => col.selectObjectList.ToArray()).ToArray());
         }
         (h, e, c) = Open(world, eLanguage.English);
         using (h)

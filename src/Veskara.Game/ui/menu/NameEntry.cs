@@ -520,8 +520,9 @@ namespace Veskara.Game
         }
 
         /// <summary>Layout building: the grid object's cells become <see cref="charItemList"/> and the group's items (column i mod 17, row i div 17).</summary>
-        public void ApplyList(Transform grid)
+        public void ApplyList()
         {
+            Transform grid = Transform;
             var cells = new List<NameCharItem?>();
             RemoveAllSelectObject();
             for (int x = 0; x < Columns; x++) AddSelectObjectColumn();
