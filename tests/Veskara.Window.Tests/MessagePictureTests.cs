@@ -25,12 +25,7 @@ public sealed class MessagePictureTests(WindowSession session)
     internal static MessageConversation BuildScene(EngineHost host, MainGame.eLanguage language)
     {
         var game = MenuPictureTests.NewWorldGame(language);
-        // The map display's camera: world units are render pixels of the 1280x720 map picture, top-left at the origin.
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(640f, -360f, -10f);
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicHalfHeight = 360f;
-        cam.ClearColor = new Color(0.18f, 0.36f, 0.24f, 1f);
+        BuildCamera();
         MenuScene.Build();
         var conv = new MessageConversation(game) { AfterFrame = () => host.RunFrame() };
         conv.PlaceSpeaker(1, 80, 190);
@@ -47,6 +42,16 @@ public sealed class MessagePictureTests(WindowSession session)
         conv.ChoiceFrame(0);
         for (int i = 0; i < 3; i++) conv.ChoiceFrame(0);
         return conv;
+    }
+
+    /// <summary>The map display's camera: world units are render pixels of the 1280x720 map picture, top-left at the origin.</summary>
+    internal static void BuildCamera()
+    {
+        var camObj = new SceneObject("Main Camera");
+        camObj.Transform.Position = new Vector3(640f, -360f, -10f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicHalfHeight = 360f;
+        cam.ClearColor = new Color(0.18f, 0.36f, 0.24f, 1f);
     }
 
     /// <summary>Small squares where the two speakers stand (the map display is not part of this picture).</summary>

@@ -202,6 +202,7 @@ public sealed class FieldScenarioTests : IDisposable
             _f.Field(2);
             Assert.True(window.IsShow());
             shown.Add(window.text!.Text);
+            Assert.Equal(new Vector4(248f, 248f, 248f, 1f), window.MessageData!.FontColorVec);   // the new game's text colour: white
             if (g.chk_mess != 0)
             {
                 _f.Field(2, KeyCode.DownArrow);
