@@ -23,7 +23,6 @@ public sealed class StandInListTests
         "Extras.cs",
         "FieldEngine.cs",
         "FieldScripts.cs",
-        "MenuFramework.cs",
         "StandIn.cs",
         "WorldMap.cs",
     ];
