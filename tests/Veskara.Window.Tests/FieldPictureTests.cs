@@ -106,6 +106,8 @@ public sealed class FieldPictureTests(WindowSession session)
             using var host = new EngineHost(be, new ManualClock());
             host.RenderHook = new RenderSystem(be.Renderer);
             host.UseInputDevice(keys);
+            // the title answers a new game with the first hero at once
+            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
             var prog = GameScene.Load(lockStep: true);
             int start = -1;
             for (int i = 0; i < 1200 && start < 0; i++)
@@ -172,6 +174,7 @@ public sealed class FieldPictureTests(WindowSession session)
         }
         finally
         {
+            TitleMenu.Choice = null;
             PostEffect.ResetEffect();
             PostScale.SetScale(1f, 1f);
             MainGame.UseManualPacing = false;

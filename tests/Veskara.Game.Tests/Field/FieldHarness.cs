@@ -18,9 +18,16 @@ internal sealed class FieldHarness : IDisposable
     public readonly RuntimeHarness H;
     /// <summary>The game scene's map display.</summary>
     public MapDisp Display => MapDisp.Instance!;
+    private readonly bool _titleAnswered;
 
-    public FieldHarness(SampleWorldFixture world)
+    /// <param name="realTitle">The title menu runs as the player sees it; otherwise it answers a new game with hero 0 at once (unless a test set its answer).</param>
+    public FieldHarness(SampleWorldFixture world, bool realTitle = false)
     {
+        if (!realTitle && TitleMenu.Choice == null)
+        {
+            TitleMenu.Choice = () => new TITLE_ARG { result = 0, npcNum = 0 };
+            _titleAnswered = true;
+        }
         _previousFolder = BuiltInResourceFolder;
         _previousStreaming = Application.StreamingAssetsPath;
         BuiltInResourceFolder = world.ResourcesDir;
@@ -103,6 +110,8 @@ internal sealed class FieldHarness : IDisposable
     public void Dispose()
     {
         H.Dispose();
+        if (_titleAnswered) TitleMenu.Choice = null;
+        MapDisp.Instance = null;
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;
         BuiltInResourceFolder = _previousFolder;

@@ -22,8 +22,6 @@ public sealed class StandInListTests
         "EffectRuntime.cs",
         "Extras.cs",
         "FieldScripts.cs",
-        "MenuFramework.cs",
-        "ShellAndSound.cs",
         "StandIn.cs",
         "WorldMap.cs",
     ];

@@ -147,7 +147,7 @@ public sealed class EyeCatchMenu : Component
         int mapNo = MainGame.GetMapNumber();
         if (SharedIllustration.TryGetValue(mapNo, out int shared)) mapNo = shared;
         IllustrationMap = mapNo;
-        var (folder, asset) = IllustrationName(mapNo, MainGame.IsJapanLanguage());
+        var (folder, asset) = IllustrationName(mapNo, MainGame.GetLanguage() == MainGame.eLanguage.Japanese);
         ilustTexture?.Destroy();
         var data = PlatformBridge.LoadAssetBundle<TextureData>(folder, asset);
         ilustTexture = data != null ? Texture.FromData(data) : null;
