@@ -105,7 +105,7 @@ public sealed class WorldBuilder
         bundles.WriteFiles(bundleSpec);
         new UiBundleWriter(this).Write();
         new SoundBankWriter(this).Write();
-        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries));
+        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries).Concat(FieldDisplayWriter.WriteAll(this)));
 
         File.WriteAllText(stamp, hash);
     }

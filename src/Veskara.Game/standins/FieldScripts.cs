@@ -17,7 +17,11 @@ public partial class MainGame
     {
         StandIn.Reached(StandIn.FieldScripts);
         PARTYWK_ADR.heroNo = (byte)no;
-        if (type == 0) pict_load(PLWK(no).objNo, out HERO_ADR);
+        if (type != 0) return;
+        int objNo = PLWK(no).objNo;
+        pict_load(objNo, out HERO_ADR);
+        // The map display shows the new hero's pictures.
+        SetMapUpdateFunc(() => MapDisp.Instance?.ChangeHero(objNo, false));
     }
 
     /// <summary>Loads the hero's global message scripts.</summary>
