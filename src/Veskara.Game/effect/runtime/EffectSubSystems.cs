@@ -26,7 +26,9 @@ public partial class MainGame
     /// The sound driver's playing-voice flags the sound sections are freed by; the sound manager's
     /// flags, unless a test puts its own in.
     /// </summary>
-    internal Func<uint> EffSePlayingFlags = static () => (uint)SoundTest.GetPlayingFlag();
+    internal Func<uint> EffSePlayingFlags;
+
+    private uint EffSePlaying() => EffSePlayingFlags?.Invoke() ?? (uint)SoundTest.GetPlayingFlag();
 
     /// <summary>The roll of the impact ring's colour table: [0] on, [1] its step 0-15 (cleared at battle start).</summary>
     public byte[] TatePalRoolCntH23 = new byte[] { 0, 0 };
@@ -326,7 +328,7 @@ public partial class MainGame
                 snd.parm[0] = (uint)S_GetSEPos(s.tagNo);
                 SoundAccessSection(SndSeType.None);
             }
-            if ((EffSePlayingFlags() & S_EFFSE_BITS[i]) == 0)
+            if ((EffSePlaying() & S_EFFSE_BITS[i]) == 0)
             {
                 s.flag = 0;
                 s.time = 0;
