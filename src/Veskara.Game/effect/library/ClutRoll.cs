@@ -35,7 +35,7 @@ public partial class MainGame
         return Dveskara_cw.TC4ID.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * t.baseLoad + k];
     }
 
-    private static float RollRate(int cnt, int n) => (cnt & 0xFF) % n / (float)n;
+    internal static float RollRate(int cnt, int n) => (cnt & 0xFF) % n / (float)n;
 
     /// <summary>Rolls overlay colour table cno (low 16 bits) at step cnt (low byte, mod 15); wp is not used.</summary>
     public void TC_OClutRool(int cno, int cnt, StrReader wp)
