@@ -223,4 +223,26 @@ public sealed class HitReactionTests
         G.S_EffSeSys();
         Assert.Equal((0, 0), ((int)se[0].flag, (int)se[0].time));
     }
+
+    [Fact]
+    public void TheLastReactionArmsTheCaptureWhichMarksTheClosingSequence()
+    {
+        G.LAST_BATTLE_EFF = 0;
+        G.LAST_BATTLE_EFFC = 9;
+        Target.pose = 0xE000;
+        G.S_DamageSet(255, Mon, 5);
+        Assert.Equal((1, 0), ((int)G.LAST_BATTLE_EFF, (int)G.LAST_BATTLE_EFFC));
+        using (new Veskara.Testing.LogCapture())
+            G.S_BATTLE_LAST();
+        Assert.Equal(FLAG0_BATTLE_LAST | FLAG0_BATTLE_LAST2, G.COMM_ADDR.flag0 & (FLAG0_BATTLE_LAST | FLAG0_BATTLE_LAST2));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0f, 31, 15, 0)]
+    [InlineData(0.99f, 0.01f, 0.5f, 30, 0, 15)]
+    public void ACapturedPixelBecomesAFiveBitColour(float r, float g, float b, int er, int eg, int eb)
+    {
+        var c = new BATTLE_LAST_COLOR(new Veskara.Engine.Color(r, g, b, 1f));
+        Assert.Equal((er, eg, eb), ((int)c.r, (int)c.g, (int)c.b));
+    }
 }
