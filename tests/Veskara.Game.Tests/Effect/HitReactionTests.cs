@@ -21,14 +21,9 @@ public sealed class HitReactionTests
         p.damAnimCode = 255;
         T.targetID[0] = Mon;
         T.targetNo = 1;
-        // the impact ring model and a one-frame puff in the resident memory data
-        var items = new Dictionary<int, byte[]>
-        {
-            [RESIDENT_CLUT_LINK] = new byte[CLUT_BYTES * 40],
-            [IMPACT_RING_LINK] = EffectModelWriter.Fixed(DrawBed.Triangle(512, 512, 512)),
-            // one frame of one 16 x 16 part, its colours from table 0
-            [DUST_PUFF_LINK] = new byte[] { 8, 0, 1, 0x01, 0xF8, 0xF8, 0x00, 0x00, 2, 0x80, 0, 0 },
-        };
+        // the sample world's resident animations and impact ring, and colour tables
+        var items = ResidentAnimWriter.Items();
+        items[RESIDENT_CLUT_LINK] = new byte[CLUT_BYTES * 40];
         G.memdata_ADDR = new StrReader(LinkBlockWriter.Build(items, MemDataBaseAddress, out _), 0);
     }
 
@@ -244,5 +239,42 @@ public sealed class HitReactionTests
     {
         var c = new BATTLE_LAST_COLOR(new Veskara.Engine.Color(r, g, b, 1f));
         Assert.Equal((er, eg, eb), ((int)c.r, (int)c.g, (int)c.b));
+    }
+
+    [Fact]
+    public void AHitMarkFacesTheWayItIsGivenOrLooksItsDirectionUp()
+    {
+        P.pos.vz = 512 * 4096;
+        var attacker = G.S_GetPosPtr(0x82);
+        attacker.pos.vx = -100 * 4096;
+        attacker.pos.vz = 512 * 4096;
+        // direction 2 of mark 1 is mirrored up and down only
+        G.TC_HitMarkPut(0x82, 2, Mon, 1, 7, 0);
+        var p = _b.Queued().Single().P;
+        Assert.Equal((false, true), (p.t0.x > p.t1.x, p.t0.y > p.t2.y));
+        int dir = G.TC_IDToHeadAng(0x82, Mon);
+        _b.NextFrame();
+        G.TC_HitMarkPut(0x82, dir, Mon, 1, 7, 3);
+        string given = _b.Stream();
+        _b.NextFrame();
+        G.TC_HitMarkPut(0x82, 255, Mon, 1, 7, 3);
+        Assert.Equal(given, _b.Stream());
+    }
+
+    [Fact]
+    public void ADustPuffGrowsOverItsFrames()
+    {
+        G.S_SubEffectSysInit();
+        G.S_SubEffIn(SUB_EFF_PUFF, 10, new SVECTOR(0, 0, 512));
+        var parts = new List<int>();
+        for (int i = 0; i < 11; i++)
+        {
+            _b.NextFrame();
+            G.S_SubEffectSys();
+            parts.Add(_b.Queued().Count);
+        }
+        // frame count × 7 / 10 of eight: frames 0 and 1 one cell, then 2 × 2; the slot is free after count 10
+        Assert.Equal(new[] { 1, 1, 1, 4, 4, 4, 4, 4, 4, 4, 4 }, parts);
+        Assert.Equal(0, G.COMM_ADDR.subeff[0].flag);
     }
 }
