@@ -25,9 +25,21 @@ public static class ResidentAnimWriter
         return items;
     }
 
-    /// <summary>A puff growing from one 16-texel cell to a 2 × 2 block of 32-texel cells over eight frames.</summary>
-    public static byte[] Puff() =>
-        ObjAnimWriter.Write(Enumerable.Range(0, 8).Select(k =>
+    /// <summary>The dusty colour table of the resident tables.</summary>
+    public const int PuffTable = 7;
+
+    /// <summary>
+    /// A puff growing from one 16-texel cell to a 2 × 2 block of 32-texel cells over eight frames;
+    /// the dust is drawn as a character frame, which takes its colour tables from palette block 0.
+    /// </summary>
+    public static byte[] Puff()
+    {
+        var frames = PuffFrames();
+        return ObjAnimWriter.Write(frames, new[] { Enumerable.Repeat(PuffTable, frames.Sum(f => f.Parts.Count)).ToList() });
+    }
+
+    private static List<ObjAnimFrame> PuffFrames() =>
+        Enumerable.Range(0, 8).Select(k =>
         {
             int s = k < 4 ? 16 : 32, n = k < 2 ? 1 : 2;
             var parts = new List<ObjAnimPart>();
@@ -35,7 +47,7 @@ public static class ResidentAnimWriter
                 for (int x = 0; x < n; x++)
                     parts.Add(new ObjAnimPart(s * x - s * n / 2, s * y - s * n / 2, 32 * (k % 4), 192 + (k < 4 ? 0 : 32), s, s, 1, x == 1, y == 1));
             return new ObjAnimFrame(parts);
-        }).ToList());
+        }).ToList();
 
     /// <summary>A four-frame sparkle; the set number picks its cells.</summary>
     public static byte[] Sparkle(int set) =>

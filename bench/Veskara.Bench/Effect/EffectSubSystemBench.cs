@@ -33,8 +33,7 @@ public class EffectSubSystemBench
         RotMatrix(new SVECTOR(), ref world);
         world.SetTrans(0, 0, 600);
         g.mBattleMode = BtlMode.Battle;
-        var puff = ObjAnimWriter.Write(Enumerable.Range(0, 8).Select(k =>
-            new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * k, 0, Page: 1), new ObjAnimPart(-8, 8, 16 * k, 16, Page: 1) })).ToList());
+        var puff = ResidentAnimWriter.Puff();
         var items = new Dictionary<int, byte[]>
         {
             [RESIDENT_CLUT_LINK] = new byte[CLUT_BYTES * 64],

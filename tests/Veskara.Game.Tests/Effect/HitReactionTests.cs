@@ -276,5 +276,9 @@ public sealed class HitReactionTests
         // frame count × 7 / 10 of eight: frames 0 and 1 one cell, then 2 × 2; the slot is free after count 10
         Assert.Equal(new[] { 1, 1, 1, 4, 4, 4, 4, 4, 4, 4, 4 }, parts);
         Assert.Equal(0, G.COMM_ADDR.subeff[0].flag);
+        // on its own, as the last item of its block, the puff's colour tables come from its own palette block
+        G.memdata_ADDR = new StrReader(LinkBlockWriter.Build(new Dictionary<int, byte[]> { [DUST_PUFF_LINK] = ResidentAnimWriter.Puff() }, MemDataBaseAddress, out _), 0);
+        G.S_SubEffIn(SUB_EFF_PUFF, 10, new SVECTOR(0, 0, 512));
+        for (int i = 0; i < 11; i++) G.S_SubEffectSys();
     }
 }
