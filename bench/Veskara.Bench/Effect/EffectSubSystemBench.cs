@@ -9,6 +9,9 @@ namespace Veskara.Bench.Effect;
 /// The per-tick sub-systems with a full battle: 16 battlers all in a hit reaction (shaking,
 /// knock-back, flash frames and the impact ring in turn), 16 battlers crossing the ground line,
 /// all 64 sub-effect slots live (puffs and emitters), and one 32-part object-animation frame.
+/// Measured on the build machine (short runs): the hit reactions 18.6 µs (1240 bytes), the dust
+/// 1.2 µs (none), the sub-effects 40.6 µs (8.25 KB, in the character-frame puts of the puffs),
+/// the 32-part frame 6.0 µs (none).
 /// </summary>
 [MemoryDiagnoser]
 public class EffectSubSystemBench
