@@ -910,4 +910,51 @@ public partial class MainGame
     }
 
     private static int GroundAngle(int dx, int dz) => dx == 0 && dz == 0 ? -1 : (ratan2(dx, dz) + 4096) % 4096;
+
+    // ---- services of the effect library's second half --------------------------------------------
+
+    /// <summary>No other member graphic is loaded: 0 (a load is still running).</summary>
+    public int RelieveMemberLoad(int id, int number, int w, int h, int animNum)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+
+    public int RelieveMonsterLoad(int id, int number, int w, int h, int animNum, int y, int offsetY)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+
+    public int ReloadStageData(int stageNum)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+
+    public void ReloadBackData(int stageNum) => StandIn.Reached(StandIn.BattleFlow);
+
+    /// <summary>No battle load is running: 1.</summary>
+    public int IsActiveLoadOver()
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 1;
+    }
+
+    public void SetupShadowMonster(int id) => StandIn.Reached(StandIn.BattleFlow);
+
+    public void ChangeStageType(int type) => StandIn.Reached(StandIn.BattleFlow);
+
+    /// <summary>A battler's shade fading toward nextShade: its shade becomes it at once.</summary>
+    public void RegisterShadeChange(int id, CVECTOR nextShade, int step)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        StandInCall($"RegisterShadeChange {id} {nextShade.r},{nextShade.g},{nextShade.b} {step}");
+    }
+
+    public void RegisterShadeRestore(int id, int step)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        StandInCall($"RegisterShadeRestore {id} {step}");
+    }
 }
