@@ -407,11 +407,11 @@ namespace Veskara.Game
             onSuccess?.Invoke();
         }
 
-        /// <summary>The loaded system data: none until the save file is built.</summary>
+        /// <summary>The loaded system data: none until the save file is built (a test may give one).</summary>
         public static SystemData GetSystemData()
         {
             StandIn.Reached(StandIn.SaveData);
-            return null;
+            return saveFileData?.systemSaveData?.systemData;
         }
 
         /// <summary>A scenario-chart notice waits for the map.</summary>
@@ -478,7 +478,7 @@ namespace Veskara.Game
     }
 
     [Serializable]
-    public class SystemSaveData
+    public partial class SystemSaveData
     {
         public MainGame._QVSYS qvSys = new MainGame._QVSYS();
         public ConfigData configData = new ConfigData();
@@ -584,7 +584,7 @@ namespace Veskara.Game
 
     /// <summary>The system data's counters that the message scripts show.</summary>
     [Serializable]
-    public class SystemData
+    public partial class SystemData
     {
         public uint[] totalOrunRootStart = new uint[8];
         public uint[] totalOrunRootClear = new uint[8];
@@ -631,5 +631,82 @@ namespace Veskara.Game
 
         /// <summary>Grows the per-character boss counters to their full size: the counters above are always whole.</summary>
         public static void SystemDataTotalOrunBossNumSizeCheck() => StandIn.Reached(StandIn.SaveData);
+    }
+
+    // The system data the field scripts read and write: the clear, ending, map-introduction and
+    // event-skip flags, the body-type records and the joined members, kept in memory only.
+    public partial class SystemSaveData
+    {
+        /// <summary>The records shared by all save slots; none until a save file is read.</summary>
+        public SystemData systemData;
+    }
+
+    public partial class SystemData
+    {
+        public bool[] clearFlag = new bool[16];
+        public bool[] endingFlag = new bool[17];
+        public bool[] mapIntroFlag = new bool[9];
+        public bool[] lastEventSkip = new bool[8];
+        public List<BodyTypeRecord> bodyTypeRecordList = Enumerable.Range(0, 8).Select(n => new BodyTypeRecord { BodyTypeNo = n }).ToList();
+        public List<int> joinMemberList = new();
+
+        private static bool Flag(bool[] flags, int i) => flags != null && i >= 0 && i < flags.Length && flags[i];
+
+        /// <summary>Scenario 0-8: its clear flag; 9-15: the route's clear counter (12 also by entry 7); others not cleared.</summary>
+        public bool IsScenarioClear(int id)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            if (id >= 0 && id <= 8) return Flag(clearFlag, id);
+            if (id < 9 || id > 15) return false;
+            uint Counter(int i) => totalOrunRootClear != null && i < totalOrunRootClear.Length ? totalOrunRootClear[i] : 0u;
+            return Counter(id - 9) != 0 || (id == 12 && Counter(7) != 0);
+        }
+
+        public bool IsOrunAnyRouteClear()
+        {
+            for (int id = 9; id <= 15; id++)
+                if (IsScenarioClear(id)) return true;
+            return false;
+        }
+
+        public void SetEndingFlag(int e)
+        {
+            if (endingFlag != null && e >= 0 && e < endingFlag.Length) endingFlag[e] = true;
+        }
+
+        /// <summary>Until the ending groups are built: an ending's achievement may be unlocked once its flag is set.</summary>
+        public bool IsPossibleEndingTrophy(int e) => Flag(endingFlag, e);
+
+        /// <summary>Until the ending groups are built: the all-endings achievement once every ending flag is set.</summary>
+        public bool IsPossibleAllEndingTrophy() => endingFlag != null && endingFlag.All(f => f);
+
+        /// <summary>Until the maps with an introduction are listed: maps 0-8 have flags 0-8.</summary>
+        public void SetMapIntroFlag(int mapNo)
+        {
+            if (mapIntroFlag != null && mapNo >= 0 && mapNo < mapIntroFlag.Length) mapIntroFlag[mapNo] = true;
+        }
+
+        public bool IsMapIntroCompleted(int mapNo) => Flag(mapIntroFlag, mapNo);
+
+        /// <summary>Records a party member as joined (the members' achievement is not built yet).</summary>
+        public void JoinMember(int id)
+        {
+            StandIn.Reached(StandIn.SaveData);
+            if (!joinMemberList.Contains(id)) joinMemberList.Add(id);
+        }
+    }
+
+    /// <summary>How often the robot has taken one body type.</summary>
+    [Serializable]
+    public class BodyTypeRecord
+    {
+        public int BodyTypeNo;
+        public int Count;
+    }
+
+    public static partial class SaveUtility
+    {
+        /// <summary>Whether system data has been read.</summary>
+        public static bool IsExistSystemData() => GetSystemData() != null;
     }
 }

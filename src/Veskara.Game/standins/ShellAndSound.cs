@@ -79,9 +79,20 @@ namespace Veskara.Game
     /// <summary>The title screen menu.</summary>
     public partial class MainGame
     {
-        /// <summary>The kinds of state a new game takes over from a finished one.</summary>
+        /// <summary>The kinds of state a new game takes over from a finished one: every kind but the enemies' rank is chosen at first.</summary>
         public class TakeoverFlag
         {
+            public enum Kind
+            {
+                EnemyRank, HP, JP, WP, Status, Credit, Item, Skill, Magic, Mystic, Monster, MonsterTrans, Program, Num,
+            }
+
+            public bool[] flags = new bool[(int)Kind.Num];
+
+            public TakeoverFlag()
+            {
+                for (int i = 0; i < flags.Length; i++) flags[i] = i != (int)Kind.EnemyRank;
+            }
         }
     }
 
