@@ -637,7 +637,8 @@ namespace Veskara.Game
     // event-skip flags, the body-type records and the joined members, kept in memory only.
     public partial class SystemSaveData
     {
-        /// <summary>The records shared by all save slots; none until a save file is read.</summary>
+        /// <summary>The records shared by all save slots; none until a save file is read (kept in memory only).</summary>
+        [NonSerialized]
         public SystemData systemData;
     }
 

@@ -53,7 +53,13 @@ public partial class MainGame
     /// How the event-skip command saves the system data: <see cref="SaveUtility.SystemSave"/>,
     /// which calls back on success or with the reason of a failure.
     /// </summary>
-    public Action<Action, Action<string>> SystemSaveRequest = SaveUtility.SystemSave;
+    public Action<Action, Action<string>> SystemSaveRequest
+    {
+        get => mSystemSaveRequest ?? SaveUtility.SystemSave;
+        set => mSystemSaveRequest = value;
+    }
+
+    private Action<Action, Action<string>> mSystemSaveRequest;
 
     /// <summary>Added flag <paramref name="no"/>; 0 for a number of 64 or more.</summary>
     public int GetVeskaraFlag(int no) => (uint)no < VeskaraFlagCount ? EVENTWK.GetValue(VeskaraFlagOffset + no) : 0;

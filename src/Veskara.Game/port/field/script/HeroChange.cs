@@ -47,7 +47,6 @@ public partial class MainGame
     /// </summary>
     public void chg_hero(int no, int type)
     {
-        Veskara.Engine.Log.Info("DBG chg_hero " + no);
         PLWK(no);
         var pty = PARTYWK_ADR;
         party_player_del(pty.heroNo);
@@ -55,9 +54,7 @@ public partial class MainGame
         PostHeroLook();
         pty.name = pty.name2 = global_npc_name(no, -1);
         party_player_add(no);
-        Veskara.Engine.Log.Info("DBG chg_hero b");
         if (type == 0) hero_tex_load();
-        Veskara.Engine.Log.Info("DBG chg_hero c");
     }
 
     /// <summary>
