@@ -407,6 +407,8 @@ public sealed class FieldFailureScenarioTests : IDisposable
     {
         Boot();
         var first = _f.Game;
+        // The reset key is not taken while the autosave of the first map is written or its mark shown.
+        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 120));
         _f.Hold(KeyCode.N);
         Assert.True(_f.RunUntil(g => !ReferenceEquals(g, first), 120));
         _f.Hold();

@@ -24,7 +24,6 @@ public sealed class StandInListTests
         "FieldEngine.cs",
         "FieldScripts.cs",
         "MenuFramework.cs",
-        "SaveData.cs",
         "ShellAndSound.cs",
         "StandIn.cs",
         "WorldMap.cs",
