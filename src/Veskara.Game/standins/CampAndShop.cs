@@ -135,7 +135,7 @@ public partial class MainGame
     /// <summary>The shop the shop screen shows: its type and its products.</summary>
     public sealed class ShopData
     {
-        public Constant.UI.Shop.ShopType type;
+        public ShopType type;
         public List<int> productList = new();
     }
 
@@ -143,7 +143,7 @@ public partial class MainGame
     public ShopData ShopData_;
 
     /// <summary>Builds the shop of a type; until the shop's products are built its list is empty (the record is made all the same).</summary>
-    public void SetupShopData(Constant.UI.Shop.ShopType shopType)
+    public void SetupShopData(ShopType shopType)
     {
         StandIn.Reached(StandIn.CampAndShop);
         ShopData_ = new ShopData { type = shopType };

@@ -1,5 +1,4 @@
 using Veskara.Engine;
-using Veskara.Game.Constant.UI.Shop;
 
 namespace Veskara.Game;
 
