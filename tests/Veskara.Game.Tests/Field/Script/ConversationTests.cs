@@ -179,6 +179,7 @@ public sealed class ConversationTests : IDisposable
         _g.mLanguage = eLanguage.Japanese;
         _g.MAPWK.obj[1].seq_no = 4;
         var trace = new List<string>();
+        int herbs = _g.main_item_serch(0) is var n && n >= 254 ? 0 : n;
         Talk();
         Until(() => WaitsForKey, trace);
         Assert.Equal("やあ、旅の人。\nこの村は風車の村でね、\n北の畑では麦を、\n南の川では魚をとる。\n静かでいい所だよ。", GetEventMessage(0));
@@ -189,6 +190,7 @@ public sealed class ConversationTests : IDisposable
         Until(() => WaitsForKey, trace);
         Assert.Equal("それなら、このききめ草をどうぞ。\n道中気をつけて。", GetEventMessage(0));
         Assert.Equal(1, _g.bit_read(GaveHerb));
+        Assert.Equal(herbs + 1, (int)_g.main_item_serch(0));
         Press(0x20);
         Until(() => _g.GWK.mess_cnt == 0, trace);
         // The villager turned to the hero while talking and turns back afterwards.
