@@ -105,6 +105,7 @@ public sealed class WorldBuilder
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
         new UiBundleWriter(this).Write();
+        new SoundBankWriter(this).Write();
         new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries));
 
         File.WriteAllText(stamp, hash);

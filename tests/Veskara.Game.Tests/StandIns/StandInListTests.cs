@@ -23,8 +23,6 @@ public sealed class StandInListTests
         "Extras.cs",
         "FieldEngine.cs",
         "FieldScripts.cs",
-        "MenuFramework.cs",
-        "ShellAndSound.cs",
         "StandIn.cs",
         "WorldMap.cs",
     ];

@@ -25,9 +25,6 @@ public partial class MainGame
     /// <summary>The map-jump (skip) button may be used.</summary>
     public bool isEnableMapSkip;
 
-    /// <summary>The record window has not finished showing the message yet.</summary>
-    public bool IsRecordDispWait;
-
     /// <summary>Event offset of added flag 0; flag n is offset 256 + n.</summary>
     public const int VeskaraFlagOffset = 256;
 
