@@ -99,6 +99,7 @@ public sealed class WorldBuilder
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));
+        HeroMessageWriter.WriteAll(this, Load(FieldMapWriter.Source));
         GlyphAtlasWriter.WriteAll(this);
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");

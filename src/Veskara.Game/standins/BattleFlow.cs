@@ -1,16 +1,12 @@
-// Least bodies of the battle flow's parts that are not built yet: parameter calculation does
-// nothing; the turn steps, input, team set-up, effect stage, stage loading and the battle's end
-// are simple enough for a battle to be fought to its end; the battle loaders' temporary area and
-// file names.
+// Least bodies of the battle flow's parts that are not built yet: the turn steps, input, team
+// set-up, effect stage, stage loading and the battle's end are simple enough for a battle to be
+// fought to its end; the battle loaders' temporary area and file names.
 using Veskara.Engine;
 
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Computes a character's parameters.</summary>
-    public void paracalc(calcWork work, int type, ref int a, ref int b) => StandIn.Reached(StandIn.BattleFlow);
-
     /// <summary>The battle's global work as the battle code reaches it.</summary>
     public GLOBAL_WORK g_veskara_gbwk;
 
