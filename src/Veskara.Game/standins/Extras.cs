@@ -1,5 +1,4 @@
-// Least bodies of the extras (library, help pages, scenario chart): the help-page records that the
-// configuration menu's item tables fill, and the library, staff roll and scenario chart screens as
+// Least bodies of the extras (library, scenario chart): the library, staff roll and scenario chart screens as
 // classes the menu manager can create from their layouts, and the scenario chart's update notice;
 // they do nothing yet.
 using Veskara.Engine;
@@ -7,22 +6,6 @@ using Veskara.Game.Constant.UI.Config;
 
 namespace Veskara.Game
 {
-    /// <summary>The content of a run of help pages: parallel lists, one entry per page.</summary>
-    public class HelpMenuData
-    {
-        public List<HelpType> TypeList = new();
-        public List<int> ImageIndexList = new();
-        public List<string> ItemNameIDList = new();
-        public List<string> DescriptionIDList = new();
-
-        /// <summary>The page's picture number; -1 out of range.</summary>
-        public int GetImageIndex(int index)
-        {
-            StandIn.Reached(StandIn.Extras);
-            return index >= 0 && index < ImageIndexList.Count ? ImageIndexList[index] : -1;
-        }
-    }
-
     public class LibraryMenu : Component
     {
     }
