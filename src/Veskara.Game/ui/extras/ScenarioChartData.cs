@@ -245,6 +245,21 @@ namespace Veskara.Game
             return false;
         }
 
+        // ---- writing (the data kit writes the table through these) ----
+
+        /// <summary>The text label of a record: key, scenario number and text number joined by "_".</summary>
+        public static string TextLabelOf(string key, int scenarioID, int textID) =>
+            key + "_" + scenarioID.ToString(CultureInfo.InvariantCulture) + "_" + textID.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>One record line as the table lays it out.</summary>
+        public static string FormatLine(int dataID, string key, int scenarioID, int textID, bool addFlag) =>
+            LabelID + dataID.ToString(CultureInfo.InvariantCulture) + "\t" + LabelText + TextLabelOf(key, scenarioID, textID) + "\t" +
+            LabelAdd + (addFlag ? "1" : "0") + "\t";
+
+        /// <summary>A placeholder line that fills a record number no chart uses.</summary>
+        public static string FormatDummyLine(int dataID) =>
+            LabelID + dataID.ToString(CultureInfo.InvariantCulture) + "\t" + LabelText + LabelDummy + "_\t" + LabelAdd + "0\t";
+
         // ---- queries ----
 
         /// <summary>The chart key of a hero number; -1 for a hero without a character chart (the Vivo hero, 3).</summary>
