@@ -157,6 +157,9 @@ namespace Veskara.Game
         /// <summary>The text on show.</summary>
         public static string NoticeText => Instance?.noticeTextElement?.Text ?? string.Empty;
 
+        /// <summary>The scenario number of the notice set last; -1 before any.</summary>
+        public int ShownScenarioID { get; private set; } = -1;
+
         /// <summary>Whether a notice is on screen.</summary>
         public static bool IsShowing => Instance?.container?.ActiveSelf == true;
 
@@ -180,6 +183,7 @@ namespace Veskara.Game
                 first = noticeScenarioDataList[0];
                 noticeScenarioDataList.RemoveAt(0);
             }
+            ShownScenarioID = first.scenarioID;
             if (noticeTextElement != null)
             {
                 noticeTextElement.EnableAutoSizing = false;
