@@ -164,3 +164,29 @@ public sealed class ScenarioChartTableTests : IDisposable
         Assert.Single(list);
     }
 }
+
+/// <summary>The sample world's chart table reads back whole, every chart with its title records and texts.</summary>
+[Collection("GameStatics")]
+public sealed class SampleScenarioChartTests(Veskara.Game.Tests.DataKit.SampleWorldFixture world)
+{
+    [Fact]
+    public void TheSampleTableParsesWithNumbersAtTheirPositionsAndEveryTextHasItsMessage()
+    {
+        string path = Path.Combine(world.ResourcesDir, ScenarioChartDataReader.ResourcePath);
+        var table = ScenarioChartDataReader.Parse(File.ReadAllText(path));
+        Assert.True(table.IsRead);
+        Assert.All(table.Records.Select((r, i) => (r, i)), p => Assert.Equal(p.i, p.r.dataID));
+        var labels = world.Builder.Messages.ToText();
+        for (int key = 0; key < ScenarioChartDataReader.ChartKeys.Length; key++)
+            foreach (int id in table.IdList(key))
+            {
+                var r = table.Records[id];
+                Assert.Contains(ScenarioChartListCellData.MessageLabelPrefix + r.textLabel, labels);
+                if (r.textID != ScenarioChartDataReader.TextTitleID)
+                    Assert.Contains(table.IdList(key), t => table.Records[t].scenarioID == r.scenarioID && table.Records[t].textID == 0);
+            }
+        Assert.NotEmpty(table.IdList(0));
+        Assert.Contains(table.Records, r => r.addFlag);
+        Assert.Contains(table.Records, r => r.scenarioID == ScenarioChartData.InvalidID);
+    }
+}
