@@ -267,4 +267,32 @@ namespace Veskara.Game
     }
 
     /// <summary>The eye-catch screen of some map changes; until it is built it never executes.</summary>
+
+    /// <summary>
+    /// The four ways a material blends: opaque and cut out (alpha 0 not drawn) write depth with the
+    /// engine's opaque shader, fade and transparent blend with its transparent shader. The render
+    /// queue is left as it is.
+    /// </summary>
+    public static class BlendModeUtils
+    {
+        public enum BlendMode
+        {
+            Opaque = 0,
+            Cutout = 1,
+            Fade = 2,
+            Transparent = 3,
+        }
+
+        public static void SetBlendMode(Veskara.Engine.Rendering.Material material, BlendMode mode, bool flag)
+        {
+            StandIn.Reached(StandIn.FieldEngine);
+            if (material == null) return;
+            int queue = material.RenderQueue;
+            string name = mode is BlendMode.Opaque or BlendMode.Cutout
+                ? Veskara.Engine.Rendering.BuiltinShaders.UnlitOpaque
+                : Veskara.Engine.Rendering.BuiltinShaders.UnlitTransparent;
+            material.Shader = Veskara.Engine.Rendering.Shader.Find(name);
+            material.RenderQueue = queue;
+        }
+    }
 }
