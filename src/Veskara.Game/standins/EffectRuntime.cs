@@ -13,50 +13,7 @@ public partial class MainGame
         return 64;
     }
 
-    /// <summary>
-    /// The battle camera from the view record: the eye orbiting the look point (view type 1), the
-    /// camera angles toward the look point (types 1 and 2), the world matrix (rotation by the
-    /// negated angles after subtracting the eye), the light relative to it, the far and near
-    /// layers' horizontal scroll origins.
-    /// </summary>
-    public void S_SetWorld()
-    {
-        StandIn.Reached(StandIn.EffectRuntime);
-        var cw = Dveskara_cw;
-        if (cw == null) return;
-        var view = cw.view;
-        if (view.viewType == 1)
-        {
-            int d = view.dis * 7 / 5;
-            view.eye.vx = view.look.vx - rsin(view.ang.vy) * d;
-            view.eye.vz = view.look.vz - rcos(view.ang.vy) * d;
-            view.eye.vy = view.look.vy + rsin(view.ang.vx) * d;
-        }
-        if (view.viewType == 1 || view.viewType == 2)
-        {
-            int dx = (view.eye.vx - view.look.vx) / 4096, dz = (view.eye.vz - view.look.vz) / 4096;
-            view.angl.vy = (short)(-1024 - ratan2(dz, dx));
-            view.angl.vx = (short)ratan2((view.eye.vy - view.look.vy) / 4096, SquareRoot0(dx * dx + dz * dz));
-            view.angl.vz = 0;
-        }
-        var world = view.world;
-        RotMatrix(new SVECTOR(-view.angl.vx, -view.angl.vy, 0), ref world);
-        world.SetTrans(0, 0, 0);
-        var eye = new MATRIX();
-        RotMatrix(new SVECTOR(), ref eye);
-        eye.SetTrans(-(view.eye.vx >> 12), -(view.eye.vy >> 12), -(view.eye.vz >> 12));
-        CompMatrix(world, eye, ref world);
-        var light = cw.light;
-        var rot = light.rotlgt;
-        RotMatrix(light.ang, ref rot);
-        MATRIX.MulMatrix0(rot, world, rot);
-        MATRIX.MulMatrix0(light.lgtmat, rot, light.light);
-        SetLightMatrix(light.light);
-        var back = cw.back;
-        back.farX = (short)(view.angl.vy / 8);
-        back.farY = (short)-((view.angl.vx - 384) / 8);
-        back.nearX = (short)-(view.angl.vy / 2);
-    }
+    public void S_SetWorld() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_EffBgInit() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_BackEffect() => StandIn.Reached(StandIn.EffectRuntime);
     public void S_DamageSys() => StandIn.Reached(StandIn.EffectRuntime);
