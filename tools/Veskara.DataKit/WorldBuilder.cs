@@ -104,6 +104,7 @@ public sealed class WorldBuilder
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
         new UiBundleWriter(this).Write();
+        new SoundBankWriter(this).Write();
         var stages = new BattleStageWriter(this);
         stages.WriteAll(Load(BattleStageWriter.Source));
         new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries).Concat(stages.ArchiveEntries));

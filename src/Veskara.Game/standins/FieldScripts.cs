@@ -1,5 +1,4 @@
 // Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
-// Least bodies of the field scripts: the inventory search, tidy-up and slot count that the party
 // operations use, and the script steps that other code calls by name. The message opcodes of the
 // families not built yet step over their instruction when its length is known and otherwise end
 // the message with an error.

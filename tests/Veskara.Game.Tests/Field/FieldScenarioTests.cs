@@ -190,22 +190,39 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.Equal(1, g.mess_cnt);
         Assert.Equal(new byte[] { 1, 0, 255, 255 }, g.mess[0].open_obj);
         Assert.Equal(1, (int)_f.Map.pad_);
-        // Each key wait takes a press; at the choice the second answer is taken.
+        // Each key wait takes a press; at the choice the second answer is taken. The villager's
+        // window shows each text as it stands when the script waits.
+        var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
+        var shown = new List<string>();
         for (int i = 0; i < 40 && g.mess_cnt > 0; i++)
         {
             _f.Hold();
             Assert.True(_f.RunUntil(x => x.GWK.mess_cnt == 0 || (x.GWK.mess[0].bit != 0 && x.GWK.mess[0].seqadr.ToByte(0) is 0x00 or 0x42 or 0x43), 600));
             if (g.mess_cnt == 0) break;
+            _f.Field(2);
+            Assert.True(window.IsShow());
+            shown.Add(window.text!.Text);
+            Assert.Equal(new Vector4(248f, 248f, 248f, 1f), window.MessageData!.FontColorVec);   // the new game's text colour: white
             if (g.chk_mess != 0)
             {
                 _f.Field(2, KeyCode.DownArrow);
                 _f.Field(2);
+                shown.Add(window.text.Text);
             }
             _f.Field(2, KeyCode.Return);
         }
         Assert.Equal(0, g.mess_cnt);
         Assert.Equal(2, _f.Game.F_FLAG);
         Assert.Equal(0, (int)_f.Map.pad_);
+        _f.Field(2);
+        Assert.False(window.IsShow());
+        Assert.Equal(new[]
+        {
+            "Hello there, traveller.\nThis is a village of windmills:\nwe grow wheat in the north fields\nand fish in the river to the south.\nIt is a quiet, kindly place.",
+            "Would you like a herb from my field?\n<color=#E92A22>Yes, please.</color>\nNo, thank you.",
+            "Would you like a herb from my field?\nYes, please.\n<color=#E92A22>No, thank you.</color>",
+            "Suit yourself.\nCome back if you change your mind.",
+        }, shown);
         _f.Hold();
         _f.Field(10, KeyCode.LeftArrow);
         Assert.True(_f.Hero.vx_ < 251);
@@ -407,6 +424,8 @@ public sealed class FieldFailureScenarioTests : IDisposable
     {
         Boot();
         var first = _f.Game;
+        // The reset key is not taken while the autosave of the first map is written or its mark shown.
+        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 120));
         _f.Hold(KeyCode.N);
         Assert.True(_f.RunUntil(g => !ReferenceEquals(g, first), 120));
         _f.Hold();

@@ -23,9 +23,6 @@ public sealed class StandInListTests
         "Extras.cs",
         "FieldEngine.cs",
         "FieldScripts.cs",
-        "MenuFramework.cs",
-        "SaveData.cs",
-        "ShellAndSound.cs",
         "StandIn.cs",
         "WorldMap.cs",
     ];

@@ -98,6 +98,8 @@ public partial class MainGame
                     {
                         SAVEWK_ADR = save;
                         ext_save_data();
+                        // The loaded game brings its own event work: the flow goes on with it.
+                        ev = EVENTWK;
                         ev.menu_status = 1;
                         break;
                     }
@@ -114,6 +116,7 @@ public partial class MainGame
                     if (quick_load())
                     {
                         ext_save_data();
+                        ev = EVENTWK;
                         ev.menu_status = 1;
                         break;
                     }
