@@ -9,7 +9,9 @@ namespace Veskara.Bench.Battle;
 /// A battle's start from the field's hand-over to its first turn: the stage loaded (bundle,
 /// model, pictures, maps, formation), the battle records set up, the first scene set-up with five
 /// monsters loading one by one while they enter, and the second with a party of five entering.
-/// The frame waits return at once, so the entry demos' frames cost only their work.
+/// The frame waits return at once, so the entry demos' frames cost only their work; the actions
+/// posted to the battle list (the battler pictures, the drawing) run after it, as the main thread
+/// would run them.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*BattleStart*'</code>
 /// </summary>
 [MemoryDiagnoser]
@@ -47,6 +49,11 @@ public class BattleStartBench
             w.hpMax = 120;
             w.lpNow = w.lpMax = 5;
         }
+        HandOverToFirstTurn();
+        var cw = g.COMM_ADDR;
+        if (cw.member != Party.Length || cw.monster != Monsters.Length || g.STAGE_SRC_ADDR?.stageObj == null
+            || g.GetMonsterSprite(8, 0) == null || g.GetMemberSprite(5, 0) == null)
+            throw new InvalidOperationException($"the battle started with {cw.member} members and {cw.monster} monsters, or without its stage or pictures");
     }
 
     [Benchmark]
@@ -72,9 +79,17 @@ public class BattleStartBench
         g.MonsterSet();
         g.B_reqi.tag = MainGame.TAG_SETUP1;
         g.Effect();
+        if (g.SetUp()) throw new InvalidOperationException("the battle ended in its set-up");
         g.PlayerSelect();
         g.B_reqi.tag = MainGame.TAG_SETUP2;
         g.EffectCall_();
+        // The main thread's share: the battler pictures and the drawing posted to the battle list.
+        var posted = g.mBattleUpdateFunc.ToArray();
+        g.mBattleUpdateFunc.Clear();
+        foreach (var act in posted) act();
+        g.mMapUpdateFunc.Clear();
+        g.mMapBeforeUpdateFunc.Clear();
+        g.mSoundUpdateFunc.Clear();
     }
 
     [GlobalCleanup]
