@@ -1,15 +1,11 @@
-// Least bodies of the battle flow's parts that are not built yet: parameter calculation does
-// nothing; the turn steps, input, team set-up, effect stage and the battle's end are simple
-// enough for a battle to be fought to its end.
+// Least bodies of the battle flow's parts that are not built yet: the turn steps, input, team
+// set-up, effect stage and the battle's end are simple enough for a battle to be fought to its end.
 using Veskara.Engine;
 
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Computes a character's parameters.</summary>
-    public void paracalc(calcWork work, int type, ref int a, ref int b) => StandIn.Reached(StandIn.BattleFlow);
-
     /// <summary>The battle's global work as the battle code reaches it.</summary>
     public GLOBAL_WORK g_veskara_gbwk;
 
@@ -844,6 +840,7 @@ public partial class MainGame
     }
 
     private static int GroundAngle(int dx, int dz) => dx == 0 && dz == 0 ? -1 : (ratan2(dx, dz) + 4096) % 4096;
+
 }
 
 // Least bodies of the battle flow's scene set-up halves and of a link-file size: the steps of the

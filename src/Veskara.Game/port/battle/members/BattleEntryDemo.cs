@@ -388,7 +388,8 @@ public partial class MainGame
             {
                 if (jd.count == 0)
                 {
-                    RegisterAnimCurAng(out byte code, j, 5, 255, 64);
+                    byte code = 255;
+                    RegisterAnimCurAng(ref code, j, 5, 255, 64);
                     jd.animCode = code;
                 }
                 int step = fast ? 40960 : 20480;
@@ -402,7 +403,8 @@ public partial class MainGame
                     p.pos.vy = groundY;
                     TermAnim(jd.animCode);
                     jd.stage = 1;
-                    RegisterAnimCurAng(out byte land, j, 1, 255, 64);
+                    byte land = 255;
+                    RegisterAnimCurAng(ref land, j, 1, 255, 64);
                     jd.animCode = land;
                 }
                 if (jd.jumpAng == 1024 && (init.number & INIT_NO_LAND_SOUND) == 0) S_SoundOut1(LandingSound, j);

@@ -167,7 +167,7 @@ public partial class MainGame
         if (mr?.Material is { } mat)
         {
             mat.MainTexture = tex;
-            BlendModeUtils.SetBlendMode(mat, BlendModeUtils.BlendMode.Cutout, false);
+            BlendModeUtils.SetBlendMode(mat, BlendModeUtils.Mode.Cutout, false);
             mat.RenderQueue = StageRenderQueue;
         }
     }
