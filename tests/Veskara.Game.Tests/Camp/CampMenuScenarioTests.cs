@@ -1,0 +1,280 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Field;
+using Veskara.Game.Tests.Save;
+
+namespace Veskara.Game.Tests.Camp;
+
+/// <summary>
+/// The camp menus played headless on the sample world with recorded keys on the manual clock:
+/// the Menu key on the free field opens the main menu, its screens show the sample party and
+/// return to their rows, the Menu key closes the whole menu, and the pause menu holds the game.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class CampMenuScenarioTests : SaveFolderTest
+{
+    private readonly FieldHarness _f;
+
+    public CampMenuScenarioTests(SampleWorldFixture world)
+    {
+        SaveUtility.CompleteWritesInFrameOverride = null;
+        SaveUtility.ResetForTests();
+        TitleMenu.Choice = null;
+        _f = new FieldHarness(world);
+        SaveUtility.Init();
+        _f.ReachFreeField();
+        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 120));
+    }
+
+    public override void Dispose()
+    {
+        _f.Dispose();
+        base.Dispose();
+    }
+
+    private void Press(KeyCode key)
+    {
+        _f.Hold(key);
+        _f.H.Frames(1);
+        _f.Hold();
+        _f.H.Frames(1);
+    }
+
+    private MainMenu Main => MenuManager.Instance!.mainMenu!;
+
+    /// <summary>The Menu key (C) on the field; the main menu is open when this returns.</summary>
+    private MainMenu OpenMain()
+    {
+        Press(KeyCode.C);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 30), "the main menu did not open");
+        _f.H.Frames(2);
+        return Main;
+    }
+
+    private void Choose(MainMenu.MainMenuItem item)
+    {
+        int row = Main.Rows.ToList().IndexOf(item);
+        while (Main.List!.Index != row) Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        _f.H.Frames(1);
+    }
+
+    [Fact]
+    public void TheMenuKeyOpensTheMainMenuWhileTheGameThreadWaitsAndClosedRowsCannotBeChosen()
+    {
+        _f.Game.SNRO(MainMenu.DisableItemScenarioByte, 0b0000_0001);   // row 0 (items) closed
+        var menu = OpenMain();
+        uint counter = _f.Game.EVENTWK.counter;
+        Assert.Equal(1, _f.Game.MLWK.flg_menu);                        // inside the camp menu's wait
+        Assert.Equal(0, _f.Game.EVENTWK.menu_type);
+        Assert.False(menu.List!.IsEnabled(0));
+        Assert.True(menu.List.IsEnabled(1));
+        Assert.Equal(
+            ["Items", "Status", "Equipment", "Skills", "Combos", "World Map", "Configuration", "Scenario Chart", "Save"],
+            menu.List.Rows.Take(menu.List.Count).Select(r => r.Text));
+
+        Press(KeyCode.Return);                                            // the closed row beeps
+        _f.H.Frames(3);
+        Assert.Null(menu.CurrentItem);
+        Assert.Null(MenuManager.GetMenu<ItemMenu>());
+        Assert.Equal(MenuManager.MenuType.MainMenu, MenuManager.activeMenu);
+        Assert.Equal(counter, _f.Game.EVENTWK.counter);                 // the field did not run meanwhile
+
+        Press(KeyCode.Backspace);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30));
+        Assert.False(menu.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(MainMenu.MainMenuItem.Item)]
+    [InlineData(MainMenu.MainMenuItem.Status)]
+    [InlineData(MainMenu.MainMenuItem.Equip)]
+    [InlineData(MainMenu.MainMenuItem.Skill)]
+    [InlineData(MainMenu.MainMenuItem.Combo)]
+    [InlineData(MainMenu.MainMenuItem.ScenarioChart)]
+    [InlineData(MainMenu.MainMenuItem.Config)]
+    public void EveryScreenOpensAndReturnsToItsRow(MainMenu.MainMenuItem item)
+    {
+        var menu = OpenMain();
+        int row = menu.Rows.ToList().IndexOf(item);
+        Choose(item);
+        Assert.True(item == MainMenu.MainMenuItem.ScenarioChart || menu.CurrentItem == item);
+        Assert.False(menu.windowObject!.ActiveSelf && item != MainMenu.MainMenuItem.ScenarioChart);
+        _f.H.Frames(2);
+        if (item != MainMenu.MainMenuItem.ScenarioChart) Press(KeyCode.Backspace);
+        Assert.True(_f.RunUntil(_ => menu.CurrentItem == null, 20));
+        _f.H.Frames(2);
+        Assert.True(menu.windowObject!.ActiveSelf);
+        Assert.Equal(row, menu.List!.Index);
+        Assert.Equal(MenuManager.MenuType.MainMenu, MenuManager.activeMenu);
+        Type[] screens = [typeof(ItemMenu), typeof(StatusMenu), typeof(EquipMenu), typeof(SkillMenu), typeof(ComboHistoryMenu), typeof(ConfigMenu), typeof(ScenarioChartMenu)];
+        Assert.DoesNotContain(MenuManager.MenuObjectMap.Keys, screens.Contains);
+    }
+
+    [Fact]
+    public void TheScreensShowTheSampleParty()
+    {
+        OpenMain();
+        Choose(MainMenu.MainMenuItem.Item);
+        var items = MenuManager.GetMenu<ItemMenu>()!;
+        Assert.Equal([0, 1, 2, 16, 18, 22], items.Items);
+        Assert.StartsWith("Wort Leaf", items.List!.Rows[0].Text);
+        Assert.Contains("x  3", items.List.Rows[0].Text);
+        Press(KeyCode.Backspace);
+        _f.H.Frames(2);
+
+        Choose(MainMenu.MainMenuItem.Equip);
+        var equip = MenuManager.GetMenu<EquipMenu>()!;
+        Assert.Equal(["Short Sword", "Chain Mail", "------"], equip.List!.Rows.Take(3).Select(r => r.Text));
+        Press(KeyCode.Backspace);
+        _f.H.Frames(2);
+
+        Choose(MainMenu.MainMenuItem.Skill);
+        var skill = MenuManager.GetMenu<SkillMenu>()!;
+        Assert.Equal(["Plain Cut", "Might Cleave", "------"], skill.List!.Rows.Take(3).Select(r => r.Text));
+        Assert.True(skill.Icons[0].SceneObject.ActiveSelf);                 // a sword technique's icon
+        Assert.Equal("Sword", skill.Icons[0].Sprite!.Name);
+        Assert.False(skill.Icons[2].SceneObject.ActiveSelf);                // no skill, no icon
+        Press(KeyCode.E);                                                     // the next member
+        _f.H.Frames(1);
+        Assert.Equal("Focus Shot", skill.List.Rows[0].Text);
+        Assert.Equal("Gun", skill.Icons[0].Sprite!.Name);
+    }
+
+    [Fact]
+    public void StatusTotalsAreThoseOfTheStatusCalculationForEachMemberPaged()
+    {
+        OpenMain();
+        Choose(MainMenu.MainMenuItem.Status);
+        var status = MenuManager.GetMenu<StatusMenu>()!;
+        for (int member = 0; member < 3; member++)
+        {
+            Assert.Equal(member, CampScreen.Member);
+            var expected = CharaStatus.CalcStatus(_f.Game.PPWK(member));
+            Assert.Equal($"{expected.hp}/{expected.maxhp}", status.Values[(int)StatusUtil.StatusKind.HP].Text);
+            Assert.Equal($"{expected.lp}/{expected.maxlp}", status.Values[(int)StatusUtil.StatusKind.LP].Text);
+            for (int k = 0; k < 7; k++)
+                Assert.Equal(expected.All[k].ToString(), status.Values[(int)StatusUtil.StatusKind.STR + k].Text);
+            Press(KeyCode.E);
+        }
+        Assert.Equal(0, CampScreen.Member);                                   // paged round
+        Press(KeyCode.Q);
+        Assert.Equal(2, CampScreen.Member);
+        Assert.Equal(120, (int)_f.Game.PPWK(0).hpMax);
+        // The Menu key closes everything; the member shown goes back to the first.
+        Press(KeyCode.C);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30));
+        Assert.Equal(0, CampScreen.Member);
+        Assert.Null(MenuManager.GetMenu<StatusMenu>());
+    }
+
+    [Fact]
+    public void CombosZeroAndTwoSwapAndTheNewMarksClear()
+    {
+        var each = _f.Game.PARTYWK_ADR.each;
+        Assert.True(each.IsNewComboFlag(0) && each.IsNewComboFlag(2));
+        OpenMain();
+        Choose(MainMenu.MainMenuItem.Combo);
+        var combo = MenuManager.GetMenu<ComboHistoryMenu>()!;
+        Assert.Equal("  FlashCleave  NEW", combo.List!.Rows[0].Text);
+        Assert.Equal("  AimedCut  NEW", combo.List.Rows[2].Text);
+        Press(KeyCode.Return);                                                // pick row 0
+        Assert.Equal(0, combo.Picked);
+        Assert.False(_f.Game.PARTYWK_ADR.each.IsNewComboFlag(0));
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);                                                // swap with row 2
+        var e = _f.Game.PARTYWK_ADR.each;
+        Assert.Equal([65, 3], new[] { (int)e.GetCombo(0, 0), e.GetCombo(0, 1) });
+        Assert.Equal([3, 5], new[] { (int)e.GetCombo(2, 0), e.GetCombo(2, 1) });
+        Assert.Equal(0xFFFF, e.GetCombo(0, 2));
+        Assert.Equal(0, e.newComboFlg);
+        Assert.Equal("  AimedCut", combo.List.Rows[0].Text);
+    }
+
+    [Fact]
+    public void TheMenuKeyClosesTheWholeCampMenuFromAScreenAndFromTheConfigurationMenuAndIsNoFreshPressOnTheField()
+    {
+        var menu = OpenMain();
+        Choose(MainMenu.MainMenuItem.Equip);
+        Assert.True(MenuManager.GetMenu<EquipMenu>()!.IsRunning);
+        _f.Hold(KeyCode.C);                                                   // held through the closing
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30));
+        Assert.False(menu.IsOpen);
+        Assert.Null(MenuManager.GetMenu<EquipMenu>());
+        uint counter = _f.Game.EVENTWK.counter;
+        _f.Field(20, KeyCode.C);                                              // still held: the field does not open it again
+        Assert.Equal(MenuManager.MenuType.Map, MenuManager.activeMenu);
+        Assert.True(_f.Game.EVENTWK.counter > counter);
+        _f.Hold();
+        _f.H.Frames(2);
+
+        OpenMain();
+        Choose(MainMenu.MainMenuItem.Config);
+        Assert.Equal(MainMenu.MainMenuItem.Config, menu.CurrentItem);
+        Assert.False(menu.isEnableCloseInput);                               // the configuration menu's own close runs
+        Press(KeyCode.C);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30));
+        Assert.Null(MenuManager.GetMenu<ConfigMenu>());
+        Assert.Null(menu.CurrentItem);
+    }
+
+    [Fact]
+    public void TheWorldMapRowQueuesTheWorldMapEventAndCloses()
+    {
+        OpenMain();
+        Choose(MainMenu.MainMenuItem.WorldMap);
+        Assert.Equal(1, _f.Game.GWK.menu_region);
+        Assert.False(Main.IsOpen);
+    }
+
+    [Fact]
+    public void AMissingScreenTemplateKeepsTheMainMenuOpenWithTheErrorLogged()
+    {
+        string path = MenuManager.MenuPathMap[typeof(ItemMenu)];
+        using var log = new LogCapture();
+        MenuManager.MenuPathMap[typeof(ItemMenu)] = "ui_test/Prefab/MainMenu/NoSuchMenu";
+        try
+        {
+            var menu = OpenMain();
+            Choose(MainMenu.MainMenuItem.Item);
+            _f.H.Frames(2);
+            Assert.True(log.Has(LogLevel.Error, "ui_test/Prefab/MainMenu/NoSuchMenu is not found."));
+            Assert.True(menu.IsOpen);
+            Assert.Null(menu.CurrentItem);
+            Assert.True(menu.windowObject!.ActiveSelf);
+            Assert.Equal(MenuManager.MenuType.MainMenu, MenuManager.activeMenu);
+        }
+        finally
+        {
+            MenuManager.MenuPathMap[typeof(ItemMenu)] = path;
+        }
+    }
+
+    [Fact]
+    public void ThePauseDimsTheFieldResumesAndReturnsToTheTitle()
+    {
+        _f.Hold(KeyCode.Escape);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30));
+        _f.Hold();
+        var pause = MenuManager.Instance!.pauseMenu!;
+        uint counter = _f.Game.EVENTWK.counter;
+        _f.H.Frames(PauseMenu.FadeFrames + 2);
+        Assert.Equal(0.5f, pause.ModalAlpha, 3);
+        Assert.Equal(counter, _f.Game.EVENTWK.counter);
+        Press(KeyCode.Return);                                                // resume
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
+        Assert.False(pause.IsOpen);
+        _f.Field(25);                                                         // the pause key is ignored for a while after a pause
+
+        _f.Hold(KeyCode.Escape);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30));
+        _f.Hold();
+        _f.H.Frames(2);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);                                                // return to the title
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Title, 600), "no title after the reset; " + MenuManager.activeMenu);
+        Assert.False(MenuManager.IsEnableReset());
+    }
+}
