@@ -32,19 +32,6 @@ public abstract class CampScreenStandIn : Component
     protected static void OpenAndClose(MenuManager.MenuType type) => StandIn.OpenAndClose(StandIn.CampAndShop, type);
 }
 
-/// <summary>The map's heads-up menu buttons.</summary>
-public class MapMenu : Component
-{
-    public float noInputTime;
-    public bool isEnable;
-
-    public void SetEnable(bool flag)
-    {
-        if (flag != isEnable) StandIn.Reached(StandIn.CampAndShop);
-        isEnable = flag;
-    }
-}
-
 public class ShopMenu : CampScreenStandIn
 {
     public void Open() => OpenAndClose(MenuManager.MenuType.Shop);
@@ -61,8 +48,6 @@ public class FactoryMenu : CampScreenStandIn
     public void Open() => OpenAndClose(MenuManager.MenuType.Factory);
 }
 
-public class MapJumpMenu : Component { }
-public class RegionSelectMenu : Component { }
 
 /// <summary>One status value: current over maximum, its text and its colour.</summary>
 public class StatusValue

@@ -294,4 +294,7 @@ public partial class MainGame
 
     /// <summary>As <see cref="name_chk"/> for English names.</summary>
     public int name_chk_ascii(int length) => name_chk(length);
+
+    /// <summary>Whether the map's skip button may skip the running scene (no scene offers a skip yet).</summary>
+    public bool isEnableMapSkip;
 }

@@ -41,6 +41,8 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         _f.H.Frames(1);
     }
 
+    private static float CenterX(SceneObject o) => Veskara.Game.Tests.Ui.MenuHost.CenterOf(o).x;
+
     private MainMenu Main => MenuManager.Instance!.mainMenu!;
 
     /// <summary>The Menu key (C) on the field; the main menu is open when this returns.</summary>
@@ -276,5 +278,110 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         Press(KeyCode.Return);                                                // return to the title
         Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Title, 600), "no title after the reset; " + MenuManager.activeMenu);
         Assert.False(MenuManager.IsEnableReset());
+    }
+
+    /// <summary>A left click at the centre of an object on the scripted mouse (screen origin bottom left).</summary>
+    private void Click(SceneObject obj)
+    {
+        var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(obj);
+        _f.H.Device.MouseX = p.x;
+        _f.H.Device.MouseY = _f.H.Device.ScreenHeight - p.y;
+        _f.H.Frames(1);
+        _f.H.Device.MouseLeft = true;
+        _f.H.Frames(1);
+        _f.H.Device.MouseLeft = false;
+        _f.H.Frames(1);
+    }
+
+    [Fact]
+    public void TheMapButtonsFollowTheOptionsAndTheActiveMenuAndPressTheirButtons()
+    {
+        var map = MenuManager.Instance!.mapMenu!;
+        var touch = TouchInput.Instance!;
+        Assert.True(map.IsShown);
+        Assert.True(map.IsRightArrangement);
+        Assert.False(touch.isEnableMenuInputAxisThreshold);                 // off while the buttons show
+        Assert.True(CenterX(map.Buttons[0]) > 1000f);
+
+        SaveUtility.ConfigDataIsRightMapHUDArrangement = false;
+        _f.H.Frames(1);
+        Assert.False(map.IsRightArrangement);
+        Assert.True(CenterX(map.Buttons[0]) < 300f);
+
+        SaveUtility.ConfigDataIsDispMapHUD = false;
+        _f.H.Frames(1);
+        Assert.False(map.IsShown);
+        Assert.True(touch.isEnableMenuInputAxisThreshold);
+        SaveUtility.ConfigDataIsDispMapHUD = true;
+        SaveUtility.ConfigDataIsRightMapHUDArrangement = true;
+        _f.H.Frames(1);
+        Assert.True(map.IsShown);
+        Assert.True(map.IsRightArrangement);
+
+        Click(map.Buttons[(int)MapMenu.MapButton.MainMenu]);                 // presses the Menu button
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 30));
+        _f.H.Frames(1);
+        Assert.False(map.IsShown);                                           // hidden under another menu
+        Assert.True(touch.isEnableMenuInputAxisThreshold);
+        Press(KeyCode.Backspace);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30));
+        _f.H.Frames(1);
+        Assert.True(map.IsShown);
+        _f.Field(25);
+
+        Click(map.Buttons[(int)MapMenu.MapButton.Pause]);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30));
+        Press(KeyCode.Backspace);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
+    }
+
+    [Fact]
+    public void TheSpeedButtonsPictureAndGlossFollowTheSpeed()
+    {
+        var speed = MenuManager.Instance!.mapMenu!.SpeedButton!;
+        _f.H.Frames(1);
+        Assert.Equal(0, speed.SpeedIndex);
+        Assert.False(speed.IsGlossShown);
+        Click(MenuManager.Instance.mapMenu.Buttons[(int)MapMenu.MapButton.GameSpeed]);
+        Assert.True(_f.RunUntil(_ => speed.SpeedIndex == 1, 10));
+        Assert.True(speed.IsGlossShown);
+        Assert.Equal(1f / MainGame.GetTimeSpeed(), speed.GlossSpeed);
+        Assert.Equal(2, MainGame.GetTimeSpeed());
+        speed.Pause();
+        Assert.Equal(0f, speed.GlossSpeed);
+        speed.Resume();
+        Assert.Equal(0.5f, speed.GlossSpeed);
+    }
+
+    [Fact]
+    public void TheSkipButtonSetsTheSkipOnceAndHides()
+    {
+        var skip = MenuManager.CreateMenu<MapJumpMenu>(null)!;
+        skip.OnPress();
+        Assert.False(_f.Game.isMapSkip);                                     // the scene offers no skip
+        _f.Game.isEnableMapSkip = true;
+        skip.OnPress();
+        skip.OnPress();
+        Assert.True(_f.Game.isMapSkip);
+        Assert.Equal(1, skip.SkipCount);
+        Assert.False(skip.SceneObject.ActiveSelf);
+        _f.Game.isEnableMapSkip = false;
+        _f.Game.isMapSkip = false;
+        MenuManager.RemoveMenu<MapJumpMenu>();
+    }
+
+    [Fact]
+    public void TheRegionFrameHidesItsReturnButtonAndExitsOnce()
+    {
+        var frame = MenuManager.CreateMenu<RegionSelectMenu>(null)!;
+        frame.SceneObject.SetActive(true);
+        frame.SetEnableReturn(false);                                        // travel mode 2
+        Assert.False(frame.returnButton!.ActiveSelf);
+        frame.SetEnableReturn(true);
+        Assert.True(frame.returnButton.ActiveSelf);
+        frame.SetExit();
+        frame.SetExit();
+        Assert.Equal(1, frame.ExitCount);
+        MenuManager.RemoveMenu<RegionSelectMenu>();
     }
 }
