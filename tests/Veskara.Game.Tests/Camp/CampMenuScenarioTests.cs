@@ -384,4 +384,54 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         Assert.Equal(1, frame.ExitCount);
         MenuManager.RemoveMenu<RegionSelectMenu>();
     }
+
+    [Fact]
+    public void AfterALanguageSwitchTheTablesGiveTheOtherLanguagesNames()
+    {
+        StatusUtil.LoadData();
+        Assert.Equal("Wort Leaf", StatusUtil.GetItemName(0));
+        Assert.Equal("Plain Cut", StatusUtil.GetSkillName(3));
+        Assert.Equal("------", StatusUtil.GetSkillName(StatusUtil.NoSkill));
+        Assert.Equal("HP", StatusUtil.GetStatusName(StatusUtil.StatusKind.HP));
+        var previous = _f.Game.mLanguage;
+        try
+        {
+            _f.Game.mLanguage = MainGame.eLanguage.Japanese;
+            StatusUtil.LoadData();
+            Assert.Equal((int)MainGame.eLanguage.Japanese, StatusUtil.LoadedLanguage);
+            Assert.Equal("ききめ草", StatusUtil.GetItemName(0));
+            Assert.Equal("平打ち", StatusUtil.GetSkillName(3));
+            Assert.Equal("集中射撃", StatusUtil.GetSkillName(65));
+            Assert.Equal("－－－－－－", StatusUtil.GetSkillName(StatusUtil.NoSkill));
+            Assert.Equal("ＨＰ", StatusUtil.GetStatusName(StatusUtil.StatusKind.HP));
+        }
+        finally
+        {
+            _f.Game.mLanguage = previous;
+            StatusUtil.LoadData();
+        }
+        foreach (int outside in new[] { -1, 255, 256, 100000 }) Assert.Equal(string.Empty, StatusUtil.GetItemName(outside));
+        foreach (int outside in new[] { -1, 512, 0xFFFE }) Assert.Equal(string.Empty, StatusUtil.GetSkillName(outside));
+        Assert.Equal(SkillStatus.SkillType.Magic_Sun, StatusUtil.GetSkillType(256));
+        Assert.Equal(SkillStatus.SkillType.Magic_Space, StatusUtil.GetSkillType(256 + 9 * 16 + 15));
+        Assert.Equal(SkillStatus.SkillType.None, StatusUtil.GetSkillType(256 + 10 * 16));
+        Assert.Equal(SkillStatus.SkillType.None, StatusUtil.GetSkillType(StatusUtil.NoSkill));
+    }
+
+    [Fact]
+    public void TheCampMenusClassWideServicesDoNothingOnceItsObjectIsDestroyed()
+    {
+        var menu = OpenMain();
+        Assert.Same(menu, MainMenu.Live);
+        EngineObject.Destroy(menu.SceneObject);
+        _f.H.Frames(1);
+        Assert.Null(MainMenu.Live);
+        MainMenu.MenuClose();                                                 // nothing, and no crash
+        MainMenu.SetEnableCloseInput(false);
+        MainMenu.SetEnableReset(false);
+        MainMenuManager.Hide();
+        Assert.True(MainMenu.IsEnableReset());
+        MenuManager.SetActiveMenu(MenuManager.MenuType.None);                // let the game thread go on
+    }
 }
+
