@@ -74,6 +74,13 @@ public static class FieldMapWriter
                 row++;
             }
         }
+        if (initial.TryGetProperty("scenario", out var scenario))
+            foreach (var f in scenario.EnumerateObject())
+            {
+                int no = int.Parse(f.Name, System.Globalization.CultureInfo.InvariantCulture);
+                if (no < 0 || no >= party.snroFlg.Length) throw new InvalidDataException($"initial party: no scenario byte {no}");
+                party.snroFlg[no] = (byte)f.Value.GetInt32();
+            }
         if (initial.TryGetProperty("newCombos", out var marks))
             foreach (var mark in marks.EnumerateArray()) party.each.OnNewComboFlag(mark.GetInt32());
         return party;

@@ -1,7 +1,6 @@
-// Least bodies of the shop and the map screens: the spell schools' skill bytes of the shop
-// constants, the shop and factory screens, each of which closes as soon as it is opened (so a
-// game thread waiting for it goes on), the map's menu buttons, and the status value and status
-// calculation the status screen shows.
+// Least bodies of the shop: the spell schools' skill bytes of the shop constants and the shop
+// screen, which closes as soon as it is opened (so a game thread waiting for it goes on); and the
+// status value and status calculation the camp's status screen shows.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -41,11 +40,6 @@ public class ShopMenu : CampScreenStandIn
         StandIn.Reached(StandIn.CampAndShop);
         MenuManager.SetActiveMenu(MenuManager.MenuType.None);
     }
-}
-
-public class FactoryMenu : CampScreenStandIn
-{
-    public void Open() => OpenAndClose(MenuManager.MenuType.Factory);
 }
 
 

@@ -65,7 +65,7 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
     [Fact]
     public void TheMenuKeyOpensTheMainMenuWhileTheGameThreadWaitsAndClosedRowsCannotBeChosen()
     {
-        _f.Game.SNRO(MainMenu.DisableItemScenarioByte, 0b0000_0001);   // row 0 (items) closed
+        _f.Game.SNRO(MainMenu.DisableItemScenarioByte, 0b1000_0000);   // bit 0x80 closes row 0 (items)
         var menu = OpenMain();
         uint counter = _f.Game.EVENTWK.counter;
         Assert.Equal(1, _f.Game.MLWK.flg_menu);                        // inside the camp menu's wait
@@ -432,6 +432,52 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         MainMenuManager.Hide();
         Assert.True(MainMenu.IsEnableReset());
         MenuManager.SetActiveMenu(MenuManager.MenuType.None);                // let the game thread go on
+    }
+
+    private int InventoryCount(int item)
+    {
+        foreach (var e in _f.Game.PARTYWK_ADR.item_a)
+        {
+            if (e.itemNo == 255) break;
+            if (e.itemNo == item) return e.itemCnt;
+        }
+        return 0;
+    }
+
+    [Fact]
+    public void AnOpenBodyChangesTheRobotAfterTheFactoryClosesAndAClosedOneBeeps()
+    {
+        var g = _f.Game;
+        var robot = g.PLWK(MainGame.MechaCharacterNo);
+        robot.race = 2;                                                       // no technique slots: every attack slot is cleared
+        Assert.Equal(0, g.eqip_waza_slot_chk(MainGame.MechaCharacterNo));
+        int vests = InventoryCount(2);
+        MenuManager.OpenMenu(MenuManager.MenuType.Factory);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Factory, 10));
+        var factory = MenuManager.GetMenu<FactoryMenu>()!;
+        Assert.Equal(["Light Frame", "Heavy Frame"], factory.List!.Rows.Take(2).Select(r => r.Text));
+        Assert.Equal([true, true, false, false, false, false, false, false], Enumerable.Range(0, 8).Select(factory.List.IsEnabled));
+        _f.H.Frames(2);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);                                                // body type 2 is closed: a beep
+        _f.H.Frames(2);
+        Assert.True(factory.IsOpen);
+        Assert.Empty(g.mMenuFinishFunc);
+        Press(KeyCode.UpArrow);
+        Press(KeyCode.Return);                                                // body type 1
+        _f.H.Frames(1);
+        Assert.False(factory.IsOpen);
+        Assert.Equal(6, (int)robot.objNo);                                   // nothing changes before the menu's finish
+        // The game thread runs the menu's finish after the menu closes; here the test runs it while the thread is parked.
+        g.ExecMenuFinish();
+        Assert.Equal(g.fact_data[1].objno, robot.objNo);
+        Assert.Equal(g.fact_data[1].bodyno, robot.tribial_work.data[0]);
+        Assert.Equal(g.fact_data[1].eqip, robot.eqpItm);
+        Assert.Equal(vests + 1, InventoryCount(2));                           // the old items are back
+        Assert.Equal(1, InventoryCount(24));
+        Assert.All(robot.eqpAtk, a => Assert.Equal(0xFFFF, a));
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
     }
 }
 

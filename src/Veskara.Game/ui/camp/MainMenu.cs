@@ -10,7 +10,7 @@ namespace Veskara.Game
     /// menu wait. Its rows open the item, status, equipment, skill and combo screens, the world map
     /// (the world-map event is queued and the menu closes), the configuration menu, the scenario
     /// chart and the save screen; each screen returns to its row. Rows 0-7 are numbered for the
-    /// scenario byte 245: a set bit closes that row (drawn grey, the error beep on submit). The
+    /// scenario byte 245: bit 0x80 >> n closes row n (drawn grey, the error beep on submit). The
     /// Menu key closes the whole camp menu from any screen while the close input is on; the menu
     /// then leaves that key held for the field, so it is not a fresh press there. The object lives
     /// as long as the game scene; the class-wide services do nothing without a live one.
@@ -82,7 +82,7 @@ namespace Veskara.Game
         {
             var g = MainGame.Instance;
             if (no < 0 || no > 7 || g == null) return true;
-            return (g.SNRO(DisableItemScenarioByte) & (1 << no)) == 0;
+            return (g.SNRO(DisableItemScenarioByte) & (0x80 >> no)) == 0;
         }
 
         /// <summary>The rows of a layout, in order of their numbers; save comes last.</summary>
