@@ -154,7 +154,8 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         {
             Assert.Equal(member, CampScreen.Member);
             var expected = CharaStatus.CalcStatus(_f.Game.PPWK(member));
-            Assert.Equal($"{expected.hp}/{expected.maxhp}", status.Values[(int)StatusUtil.StatusKind.HP].Text);
+            Assert.Equal($"{expected.maxhp}/{expected.maxhp}", status.Values[(int)StatusUtil.StatusKind.HP].Text);   // whole between battles
+            Assert.Equal(Color.White, status.Values[(int)StatusUtil.StatusKind.HP].Color);
             Assert.Equal($"{expected.lp}/{expected.maxlp}", status.Values[(int)StatusUtil.StatusKind.LP].Text);
             for (int k = 0; k < 7; k++)
                 Assert.Equal(expected.All[k].ToString(), status.Values[(int)StatusUtil.StatusKind.STR + k].Text);
@@ -163,7 +164,11 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         Assert.Equal(0, CampScreen.Member);                                   // paged round
         Press(KeyCode.Q);
         Assert.Equal(2, CampScreen.Member);
-        Assert.Equal(120, (int)_f.Game.PPWK(0).hpMax);
+        Press(KeyCode.E);
+        Assert.Equal(0, CampScreen.Member);
+        Assert.Equal("120/120", status.Values[(int)StatusUtil.StatusKind.HP].Text);         // the hero's 120 HP of the sample world
+        Assert.Equal("14", status.Values[(int)StatusUtil.StatusKind.STR].Text);
+
         // The Menu key closes everything; the member shown goes back to the first.
         Press(KeyCode.C);
         Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30));

@@ -200,7 +200,8 @@ namespace Veskara.Game
                 }
                 StatusValue? v = kind switch
                 {
-                    StatusUtil.StatusKind.HP => new StatusValue { CurrentValue = (int)w.hp, MaxValue = (int)w.maxhp },
+                    // A map record keeps no current HP: between battles the HP is whole.
+                    StatusUtil.StatusKind.HP => new StatusValue { CurrentValue = (int)w.maxhp, MaxValue = (int)w.maxhp },
                     StatusUtil.StatusKind.LP => new StatusValue { CurrentValue = w.lp, MaxValue = w.maxlp },
                     StatusUtil.StatusKind.WP => new StatusValue { CurrentValue = w.wp, MaxValue = w.maxwp },
                     StatusUtil.StatusKind.JP => new StatusValue { CurrentValue = w.mp, MaxValue = w.maxmp },
