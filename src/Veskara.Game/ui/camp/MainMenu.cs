@@ -110,7 +110,7 @@ namespace Veskara.Game
             isEnableCloseInput = true;
             mOpenedFrame = Time.FrameCount;
             mCreatedMenus.Clear();
-            StatusUtil.LoadData();
+            StatusUtil.EnsureLoaded();
             Refresh();
             mList!.Select(0);
             Show();

@@ -89,7 +89,8 @@ namespace Veskara.Game
 
         private static int MessageCsvLoaderLanguage() => MainGame.Instance == null ? 1 : (int)MainGame.Instance.mLanguage;
 
-        private static void EnsureLoaded()
+        /// <summary>Builds the tables when they were never built or were built in another language.</summary>
+        public static void EnsureLoaded()
         {
             if (LoadedLanguage < 0 || LoadedLanguage != MessageCsvLoaderLanguage()) LoadData();
         }
