@@ -1,6 +1,7 @@
 // Least bodies of the shop: the spell schools' skill bytes of the shop constants and the shop
-// screen, which closes as soon as it is opened (so a game thread waiting for it goes on); and the
-// status value and status calculation the camp's status screen shows.
+// screen, which closes as soon as it is opened (so a game thread waiting for it goes on); the shop
+// record the scripts open the shop with, and the shop's buying record; and the status value and
+// status calculation the camp's status screen shows.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -33,7 +34,12 @@ public abstract class CampScreenStandIn : Component
 
 public class ShopMenu : CampScreenStandIn
 {
-    public void Open() => OpenAndClose(MenuManager.MenuType.Shop);
+    /// <summary>Shows nothing and closes at once; closing sets the game's shop state back to None, as the shop screen does.</summary>
+    public void Open()
+    {
+        OpenAndClose(MenuManager.MenuType.Shop);
+        if (MainGame.Instance is { } g) g.ShopState = MainGame.ShopStateType.None;
+    }
 
     public void Dispose()
     {
@@ -42,6 +48,28 @@ public class ShopMenu : CampScreenStandIn
     }
 }
 
+public partial class MainGame
+{
+    /// <summary>The shop the shop screen shows: its type and its products.</summary>
+    public sealed class ShopData
+    {
+        public ShopType type;
+        public List<int> productList = new();
+    }
+
+    /// <summary>The shop built by <see cref="SetupShopData"/>.</summary>
+    public ShopData ShopData_;
+
+    /// <summary>Builds the shop of a type; until the shop's products are built its list is empty (the record is made all the same).</summary>
+    public void SetupShopData(ShopType shopType)
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        ShopData_ = new ShopData { type = shopType };
+    }
+
+    /// <summary>Brings the bought counts of the shop record up to date: not built yet.</summary>
+    public void UpdateShopRecord() => StandIn.Reached(StandIn.CampAndShop);
+}
 
 /// <summary>One status value: current over maximum, its text and its colour.</summary>
 public class StatusValue

@@ -17,11 +17,11 @@ public static class StandIn
     public const string BattleHud = "game-UI bridge and battle HUD";
     public const string EffectRuntime = "effect program runtime";
     public const string EffectLibrary = "battle effect library";
-    public const string ShellAndSound = "application shell, title and sound";
     public const string CampAndShop = "camp menus and shop";
     public const string WorldMap = "world map";
     public const string Extras = "extras";
     public const string Configuration = "configuration screens";
+    public const string BattleRules = "battle rules";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 

@@ -16,15 +16,12 @@ public sealed class StandInListTests
         "BattleAnimation.cs",
         "BattleFlow.cs",
         "BattleHud.cs",
+        "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectLibrary.cs",
-        "EffectRuntime.cs",
         "Extras.cs",
-        "FieldEngine.cs",
         "FieldScripts.cs",
-        "MenuFramework.cs",
-        "ShellAndSound.cs",
         "StandIn.cs",
         "WorldMap.cs",
     ];
@@ -68,7 +65,7 @@ public sealed class StandInListTests
         }
         Assert.NotEmpty(lines);
         Assert.Equal(lines.Distinct().Count(), lines.Count);
-        Assert.Contains("stand-in: " + StandIn.FieldEngine + " is not built yet", lines);
+        Assert.Contains("stand-in: " + StandIn.FieldScripts + " is not built yet", lines);
     }
 
     internal static string RepositoryRoot()

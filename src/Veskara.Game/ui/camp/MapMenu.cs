@@ -202,6 +202,9 @@ namespace Veskara.Game
             SceneObject.SetActive(false);
         }
 
+        /// <summary>Shows the button for a scene that may be skipped.</summary>
+        public void Activate() => Show();
+
         /// <summary>Shows the button again for another skip.</summary>
         public void Show()
         {
