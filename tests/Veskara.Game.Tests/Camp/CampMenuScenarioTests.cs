@@ -126,22 +126,24 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         Press(KeyCode.Backspace);
         _f.H.Frames(2);
 
+        // A new game's hero leaves the party and joins it again, last.
+        Assert.Equal([1, 2, 0], _f.Game.PARTYWK_ADR.chrNo.Take(3).Select(c => (int)c));
         Choose(MainMenu.MainMenuItem.Equip);
         var equip = MenuManager.GetMenu<EquipMenu>()!;
-        Assert.Equal(["Short Sword", "Chain Mail", "------"], equip.List!.Rows.Take(3).Select(r => r.Text));
+        Assert.Equal(["Flint Pistol", "Iron Sword", "------"], equip.List!.Rows.Take(3).Select(r => r.Text));
         Press(KeyCode.Backspace);
         _f.H.Frames(2);
 
         Choose(MainMenu.MainMenuItem.Skill);
         var skill = MenuManager.GetMenu<SkillMenu>()!;
-        Assert.Equal(["Plain Cut", "Might Cleave", "------"], skill.List!.Rows.Take(3).Select(r => r.Text));
-        Assert.True(skill.Icons[0].SceneObject.ActiveSelf);                 // a sword technique's icon
-        Assert.Equal("Sword", skill.Icons[0].Sprite!.Name);
-        Assert.False(skill.Icons[2].SceneObject.ActiveSelf);                // no skill, no icon
-        Press(KeyCode.E);                                                     // the next member
-        _f.H.Frames(1);
-        Assert.Equal("Focus Shot", skill.List.Rows[0].Text);
+        Assert.Equal(["Focus Shot", "Plain Cut", "------"], skill.List!.Rows.Take(3).Select(r => r.Text));
+        Assert.True(skill.Icons[0].SceneObject.ActiveSelf);                 // a gun technique's icon
         Assert.Equal("Gun", skill.Icons[0].Sprite!.Name);
+        Assert.False(skill.Icons[2].SceneObject.ActiveSelf);                // no skill, no icon
+        Press(KeyCode.Q);                                                     // back round to the hero
+        _f.H.Frames(1);
+        Assert.Equal(["Plain Cut", "Might Cleave"], skill.List.Rows.Take(2).Select(r => r.Text));
+        Assert.Equal("Sword", skill.Icons[0].Sprite!.Name);
     }
 
     [Fact]
@@ -163,9 +165,8 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         }
         Assert.Equal(0, CampScreen.Member);                                   // paged round
         Press(KeyCode.Q);
-        Assert.Equal(2, CampScreen.Member);
-        Press(KeyCode.E);
-        Assert.Equal(0, CampScreen.Member);
+        Assert.Equal(2, CampScreen.Member);                                   // the hero, who joined the party last
+        Assert.Equal(0, _f.Game.PPWK(2).chrNo);
         Assert.Equal("120/120", status.Values[(int)StatusUtil.StatusKind.HP].Text);         // the hero's 120 HP of the sample world
         Assert.Equal("14", status.Values[(int)StatusUtil.StatusKind.STR].Text);
 
@@ -453,9 +454,9 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
     public void AnOpenBodyChangesTheRobotAfterTheFactoryClosesAndAClosedOneBeeps()
     {
         var g = _f.Game;
-        var robot = g.PLWK(MainGame.MechaCharacterNo);
+        var robot = g.PLWK(MainGame.RoboCharacter);
         robot.race = 2;                                                       // no technique slots: every attack slot is cleared
-        Assert.Equal(0, g.eqip_waza_slot_chk(MainGame.MechaCharacterNo));
+        Assert.Equal(0, g.eqip_waza_slot_chk(MainGame.RoboCharacter));
         int vests = InventoryCount(2);
         MenuManager.OpenMenu(MenuManager.MenuType.Factory);
         Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Factory, 10));
@@ -473,16 +474,20 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         Press(KeyCode.Return);                                                // body type 1
         _f.H.Frames(1);
         Assert.False(factory.IsOpen);
-        Assert.Equal(6, (int)robot.objNo);                                   // nothing changes before the menu's finish
-        // The game thread runs the menu's finish after the menu closes; here the test runs it while the thread is parked.
-        g.ExecMenuFinish();
+        Assert.Equal(6, (int)robot.objNo);                                   // nothing changes before a menu's finish
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
+        _f.H.Frames(2);
+        Assert.Single(g.mMenuFinishFunc);
+        // The game thread makes the change when the next menu it waits for closes.
+        OpenMain();
+        Press(KeyCode.C);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map && g.mMenuFinishFunc.Count == 0, 60));
         Assert.Equal(g.fact_data[1].objno, robot.objNo);
-        Assert.Equal(g.fact_data[1].bodyno, robot.tribial_work.data[0]);
+        Assert.Equal(g.fact_data[1].bodyno, robot.tribial_work.mek_mNum);
         Assert.Equal(g.fact_data[1].eqip, robot.eqpItm);
         Assert.Equal(vests + 1, InventoryCount(2));                           // the old items are back
         Assert.Equal(1, InventoryCount(24));
         Assert.All(robot.eqpAtk, a => Assert.Equal(0xFFFF, a));
-        MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
     }
 }
 

@@ -94,7 +94,7 @@ namespace Veskara.Game
         {
             var g = MainGame.Instance;
             if (g == null) return;
-            g.SetMenuFinishFunc(() => g.ChangeMechaBody(bodyType));
+            g.SetMenuFinishFunc(() => g.set_robo_data(bodyType));
         }
     }
 }

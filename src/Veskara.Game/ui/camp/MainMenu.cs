@@ -110,6 +110,7 @@ namespace Veskara.Game
             isEnableCloseInput = true;
             mOpenedFrame = Time.FrameCount;
             mCreatedMenus.Clear();
+            CampScreen.ResetMember();
             StatusUtil.EnsureLoaded();
             Refresh();
             mList!.Select(0);

@@ -46,7 +46,13 @@ namespace Veskara.Game
             bool right = SaveUtility.ConfigDataIsRightMapHUDArrangement;
             if (mShown == show && (!show || right == mRight)) return;
             Build();
-            if (show) Arrange(right);
+            if (show)
+            {
+                Arrange(right);
+                // The labels are read when the buttons show: the message table may have come (or changed language) since.
+                for (int i = 0; i < mButtons.Count; i++)
+                    UIUtility.SetText(mButtons[i].Transform.Find("Label")?.SceneObject.GetComponent<UIText>(), CampLabels.Text(sLabels[i]));
+            }
             buttonRoot!.SetActive(show);
             if (mShown != show) TouchInput.SetEnableMenuInputAxisThreshold(!show);
             mShown = show;
@@ -57,14 +63,16 @@ namespace Veskara.Game
             if (buttonRoot != null) return;
             buttonRoot = UIObject.Create("Buttons", Transform);
             buttonRoot.Rect()!.Stretch();
-            AddButton("MainMenuButton", OverrideButton.OverrideButtonType.Keyconfig_Menu, "camp_hud_000");
-            AddButton("PauseButton", OverrideButton.OverrideButtonType.Keyconfig_Pause, "camp_hud_001");
-            var speed = AddButton("GameSpeedButton", OverrideButton.OverrideButtonType.Keyconfig_GameSpeed, "camp_hud_002");
+            AddButton("MainMenuButton", OverrideButton.OverrideButtonType.Keyconfig_Menu);
+            AddButton("PauseButton", OverrideButton.OverrideButtonType.Keyconfig_Pause);
+            var speed = AddButton("GameSpeedButton", OverrideButton.OverrideButtonType.Keyconfig_GameSpeed);
             mSpeedButton = speed.AddComponent<GameSpeedButton>();
             buttonRoot.SetActive(false);
         }
 
-        private SceneObject AddButton(string name, OverrideButton.OverrideButtonType type, string label)
+        private static readonly string[] sLabels = { "camp_hud_000", "camp_hud_001", "camp_hud_002" };
+
+        private SceneObject AddButton(string name, OverrideButton.OverrideButtonType type)
         {
             var obj = UIObject.Create(name, buttonRoot!.Transform);
             var image = obj.AddComponent<Image>();
@@ -72,8 +80,7 @@ namespace Veskara.Game
             image.Type = ImageType.Sliced;
             obj.AddComponent<Button>();
             obj.AddComponent<OverrideButton>().ButtonType = type;
-            var text = CampUI.Text("Label", obj.Transform, 0f, 0f, ButtonSize, ButtonSize, 30f, TextAnchor.MiddleCenter);
-            text.Text = CampLabels.Text(label);
+            CampUI.Text("Label", obj.Transform, 0f, 0f, ButtonSize, ButtonSize, 30f, TextAnchor.MiddleCenter);
             mButtons.Add(obj);
             return obj;
         }
