@@ -12,7 +12,13 @@ namespace Veskara.Game
     {
     }
 
+    /// <summary>The scenario chart: not built yet, its routine shows nothing and ends on the next frame.</summary>
     public class ScenarioChartMenu : Component
     {
+        public System.Collections.IEnumerator Run()
+        {
+            StandIn.Reached(StandIn.Extras);
+            yield return null;
+        }
     }
 }
