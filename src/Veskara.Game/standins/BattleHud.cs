@@ -429,4 +429,14 @@ namespace Veskara.Game
             return Instance?.PARTYWK_ADR?.heroNo ?? -1;
         }
     }
+
+    public partial class MainGame
+    {
+        /// <summary>Whether the added contents are open; not yet known, so they are not.</summary>
+        public static bool IsEnableAddContents()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return false;
+        }
+    }
 }

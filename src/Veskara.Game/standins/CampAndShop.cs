@@ -53,6 +53,15 @@ public class MainMenu : CampScreenStandIn
 {
     public void Open() => OpenAndClose(MenuManager.MenuType.MainMenu);
 
+    /// <summary>Closes the live camp menu as a whole; there is none yet.</summary>
+    public static void MenuClose() => StandIn.Reached(StandIn.CampAndShop);
+
+    /// <summary>The camp menu's own close input on or off; there is none yet.</summary>
+    public static void SetEnableCloseInput(bool flag) => StandIn.Reached(StandIn.CampAndShop);
+
+    /// <summary>The soft reset allowed or forbidden while the camp menu is open; there is none yet.</summary>
+    public static void SetEnableReset(bool flag) => StandIn.Reached(StandIn.CampAndShop);
+
     public void ForceClose()
     {
         StandIn.Reached(StandIn.CampAndShop);
@@ -116,3 +125,9 @@ public class SkillMenu : Component { }
 public class ComboHistoryMenu : Component { }
 public class MapJumpMenu : Component { }
 public class RegionSelectMenu : Component { }
+
+/// <summary>The menus' look-up tables of items, skills and status names (not built yet: nothing to rebuild).</summary>
+public static class StatusUtil
+{
+    public static void LoadData() => StandIn.Reached(StandIn.CampAndShop);
+}

@@ -1,0 +1,125 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Constant.UI.Config;
+using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Save;
+using Veskara.Testing;
+
+namespace Veskara.Game.Tests.Config;
+
+/// <summary>The configuration menu played headless from the title with keys: its pages, the environmental settings, the language.</summary>
+[Collection("GameStatics")]
+public sealed class ConfigScreenTests : IDisposable
+{
+    private readonly SampleWorldFixture _world;
+    private readonly SaveFiles.Folder _folder = SaveFiles.NewFolder();
+
+    public ConfigScreenTests(SampleWorldFixture world)
+    {
+        _world = world;
+        SaveUtility.ResetForTests();
+        SaveUtility.SaveFolder = _folder.Path;
+        SaveUtility.CompleteWritesInFrameOverride = true;
+    }
+
+    public void Dispose()
+    {
+        SaveUtility.ResetForTests();
+        SaveUtility.SaveFolder = null;
+        SaveUtility.FreeBytesOverride = null;
+        _folder.Dispose();
+    }
+
+    private string SaveFile => _folder.File(SaveFileStore.FileName);
+
+    /// <summary>The title's settings entry chosen: the configuration menu's top page, taking input.</summary>
+    private static ConfigMenu OpenFromTitle(TitleHarness t)
+    {
+        var top = t.ReachTopMenu();
+        t.Choose(top, TitleMenu.EntryConfig);
+        t.Until(() => ConfigMenu.Instance is { Stage: "items" } m && m.configItemSelector!.isEnable, "the configuration menu never opened");
+        t.Frames();
+        return ConfigMenu.Instance!;
+    }
+
+    private static ConfigEnvironmentalSettingSelector OpenEnvironmental(TitleHarness t, ConfigMenu menu)
+    {
+        var page = menu.configItemSelector!;
+        t.Choose(page, 0);
+        var env = menu.settingMenu!.environmentalSettingSelector!;
+        t.Until(() => env.isEnable, "the environmental settings never opened");
+        t.Frames();
+        return env;
+    }
+
+    /// <summary>Moves the list's cursor down to the row of an option.</summary>
+    private static ConfigEnvironmentalSettingSelectCell GoTo(TitleHarness t, ConfigEnvironmentalSettingSelector env, EnvironmentalSettingType type)
+    {
+        for (int i = 0; i < 30 && env.GetSelectCell()?.CellData?.SettingType != type; i++) t.Press(KeyCode.DownArrow);
+        var cell = env.GetSelectCell()!;
+        Assert.Equal(type, cell.CellData!.SettingType);
+        return cell;
+    }
+
+    /// <summary>Answers the open yes/no question (the cursor starts on No).</summary>
+    private static void Answer(TitleHarness t, bool yes)
+    {
+        t.Until(() => CommonMenuController.IsOpen, "no question was asked");
+        t.Frames(12);
+        if (yes) t.Press(KeyCode.UpArrow);
+        t.Press(KeyCode.Return);
+        t.Until(() => !CommonMenuController.IsOpen, "the question never closed");
+    }
+
+    [Fact]
+    public void From_the_title_the_top_page_offers_environment_and_language_and_cancel_comes_back_to_the_title()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        var page = menu.configItemSelector!;
+        Assert.Equal(ConfigMenu.OpenType.Title, ConfigMenu.GetOpenType());
+        Assert.Equal(new[] { ConfigMenuType.Environmental_Setting, ConfigMenuType.Language_Setting },
+            page.cellDataList.Select(c => c.NextConfigMenuType));
+        Assert.All(page.cellDataList, c => Assert.True(c.IsSelectable));
+        Assert.False(page.addContentsInfoObject!.ActiveSelf);
+        Assert.Equal("Settings", menu.menuHeader!.menuHeaderText!.Text);
+        t.Press(KeyCode.Escape);
+        t.Until(() => t.Title.Stage == "menu" && t.View.topMenu!.isEnable, "the title menu never came back");
+        Assert.Null(ConfigMenu.Instance);
+    }
+
+    [Fact]
+    public void The_music_slider_is_heard_at_once_no_restores_it_and_yes_writes_it_to_the_save_file()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        var env = OpenEnvironmental(t, menu);
+        Assert.Equal(20, env.dataList.Count);
+        var cell = GoTo(t, env, EnvironmentalSettingType.BGMVolume);
+        cell.slider!.Value = 0.4f;                       // a drag to 40
+        Assert.Equal(0.4f, SoundTest.BgmVolume, 3);
+        Assert.Equal(40, cell.CellData!.CurrentValue);
+        Assert.Equal("40", cell.settingSliderValueText!.Text);
+
+        t.Press(KeyCode.Escape);
+        Answer(t, yes: false);
+        t.Until(() => menu.Stage == "items", "the screen never ended");
+        Assert.Equal(1f, SoundTest.BgmVolume, 3);
+        Assert.False(File.Exists(SaveFile));
+
+        env = OpenEnvironmental(t, menu);
+        cell = GoTo(t, env, EnvironmentalSettingType.BGMVolume);
+        for (int i = 0; i < 12; i++) t.Press(KeyCode.LeftArrow);  // 100 down to 40 in steps of 5
+        Assert.Equal(40, cell.CellData!.CurrentValue);
+        Assert.Equal(0.4f, SoundTest.BgmVolume, 3);
+        t.Press(KeyCode.Escape);
+        Answer(t, yes: true);
+        t.Until(() => menu.Stage == "items", "the screen never ended");
+        Assert.True(File.Exists(SaveFile), $"saved {env.LastSaveSucceeded} files {string.Join(",", Directory.GetFiles(_folder.Path))} sys {SaveUtility.saveFileData.systemSaveData != null} vol {SaveUtility.ConfigDataBgmVolume}");
+        Assert.Contains("\"bgmVolume\":0.4", SaveFiles.Inflated(SaveFile));
+        Assert.Equal(0.4f, SaveUtility.ConfigDataBgmVolume, 3);
+        Assert.Equal(0.4f, SoundTest.BgmVolume, 3);
+        Assert.True(env.LastSaveSucceeded);
+    }
+}
