@@ -66,10 +66,11 @@ public sealed class ConfigScreenTests : IDisposable
     private static void Answer(TitleHarness t, bool yes)
     {
         t.Until(() => CommonMenuController.IsOpen, "no question was asked");
+        var asked = CommonMenuController.Instance!.currentMenuData;
         t.Frames(12);
         if (yes) t.Press(KeyCode.UpArrow);
         t.Press(KeyCode.Return);
-        t.Until(() => !CommonMenuController.IsOpen, "the question never closed");
+        t.Until(() => CommonMenuController.Instance!.currentMenuData != asked, "the question never closed");
     }
 
     [Fact]
@@ -116,10 +117,136 @@ public sealed class ConfigScreenTests : IDisposable
         t.Press(KeyCode.Escape);
         Answer(t, yes: true);
         t.Until(() => menu.Stage == "items", "the screen never ended");
-        Assert.True(File.Exists(SaveFile), $"saved {env.LastSaveSucceeded} files {string.Join(",", Directory.GetFiles(_folder.Path))} sys {SaveUtility.saveFileData.systemSaveData != null} vol {SaveUtility.ConfigDataBgmVolume}");
+        Assert.True(File.Exists(SaveFile));
         Assert.Contains("\"bgmVolume\":0.4", SaveFiles.Inflated(SaveFile));
         Assert.Equal(0.4f, SaveUtility.ConfigDataBgmVolume, 3);
         Assert.Equal(0.4f, SoundTest.BgmVolume, 3);
         Assert.True(env.LastSaveSucceeded);
+    }
+
+    /// <summary>Answers the save layer's error window with "continue" (its cursor starts there).</summary>
+    private static void AnswerError(TitleHarness t)
+    {
+        t.Until(() => SaveUtility.isOpenErrorWindow, "the save error was not shown");
+        t.Frames(12);
+        t.Press(KeyCode.Return);
+        t.Until(() => !SaveUtility.isOpenErrorWindow, "the save error never closed");
+    }
+
+    [Fact]
+    public void A_failed_save_gives_the_stored_record_its_earlier_options_back()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        var env = OpenEnvironmental(t, menu);
+        var layout = GoTo(t, env, EnvironmentalSettingType.LayoutChange);
+        t.Press(KeyCode.RightArrow);
+        Assert.Equal(1, layout.CellData!.CurrentValue);
+        SaveUtility.FreeBytesOverride = _ => 0;
+        using var log = new LogCapture();
+        t.Press(KeyCode.Escape);
+        Answer(t, yes: true);
+        AnswerError(t);
+        t.Until(() => menu.Stage == "items", "the screen never ended");
+        Assert.False(env.LastSaveSucceeded);
+        Assert.True(log.Has(LogLevel.Info, ConfigEnvironmentalSettingSelector.LogSaveFailed));
+        Assert.False(SaveUtility.ConfigDataIsSimpleLayout);
+        Assert.False(File.Exists(SaveFile));
+    }
+
+    [Fact]
+    public void The_reset_row_beeps_when_everything_is_at_its_default_and_asks_when_the_screen_shows_other_values()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        var env = OpenEnvironmental(t, menu);
+        GoTo(t, env, EnvironmentalSettingType.Initialize);
+        var sounds = new List<int>();
+        void OnSound(int id) => sounds.Add(id);
+        MenuGroup.SoundPlayed += OnSound;
+        try
+        {
+            t.Press(KeyCode.Return);
+            t.Frames(2);
+            Assert.False(CommonMenuController.IsOpen);
+            Assert.Contains(3, sounds);
+        }
+        finally
+        {
+            MenuGroup.SoundPlayed -= OnSound;
+        }
+        for (int i = 0; i < 30 && env.GetSelectCell()!.CellData!.SettingType != EnvironmentalSettingType.LayoutChange; i++) t.Press(KeyCode.UpArrow);
+        t.Press(KeyCode.RightArrow);
+        GoTo(t, env, EnvironmentalSettingType.Initialize);
+        t.Press(KeyCode.Return);
+        Answer(t, yes: true);
+        t.Frames(2);
+        Assert.False(File.Exists(SaveFile));                            // the stored options were the defaults already
+        Assert.Equal(0, env.selectIndex);
+        Assert.Equal(0, env.dataList.Single(d => d.SettingType == EnvironmentalSettingType.LayoutChange).CurrentValue);
+    }
+
+    private static ConfigLanguageSetting OpenLanguage(TitleHarness t, ConfigMenu menu)
+    {
+        var page = menu.configItemSelector!;
+        t.Choose(page, 1);
+        var lang = menu.languageMenu!;
+        t.Until(() => lang.isEnable, "the language screen never opened");
+        t.Frames();
+        return lang;
+    }
+
+    [Fact]
+    public void Switching_the_language_writes_the_save_file_before_the_texts_change()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        var start = MainGame.GetLanguage();
+        var other = start == MainGame.eLanguage.Japanese ? MainGame.eLanguage.English : MainGame.eLanguage.Japanese;
+        string question = MainGame.GetMessageFromLabelID(other == MainGame.eLanguage.English
+            ? ConfigLanguageSetting.LabelSaveEnglish : ConfigLanguageSetting.LabelSaveJapanese);
+        var lang = OpenLanguage(t, menu);
+        t.Press(KeyCode.RightArrow);
+        t.Press(KeyCode.RightArrow);
+        Assert.False(lang.IsChangeLanguage());                          // twice round is back
+        t.Press(KeyCode.RightArrow);
+        Assert.Equal(other, lang.language);
+        t.Press(KeyCode.Escape);
+        t.Until(() => CommonMenuController.IsOpen, "no question was asked");
+        Assert.Equal(question, CommonMenuController.Instance!.currentMenuData!.confirmText);
+        bool writtenBeforeSwitch = false;
+        SaveUtility.FreeBytesOverride = _ =>
+        {
+            writtenBeforeSwitch = MainGame.GetLanguage() == start;
+            return -1;
+        };
+        Answer(t, yes: true);
+        t.Until(() => menu.Stage == "items", "the screen never ended");
+        Assert.True(writtenBeforeSwitch);
+        Assert.True(lang.LastSaveSucceeded);
+        Assert.Contains($"\"language\":{(int)other}", SaveFiles.Inflated(SaveFile));
+        Assert.Equal(other, MainGame.GetLanguage());
+        Assert.Equal(other == MainGame.eLanguage.English ? "Settings" : "設定", menu.menuHeader!.menuHeaderText!.Text);
+        MainGame.SetLanguage(start);
+    }
+
+    [Fact]
+    public void A_failed_language_save_keeps_the_language_in_force_and_in_the_stored_record()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        var start = MainGame.GetLanguage();
+        var lang = OpenLanguage(t, menu);
+        t.Press(KeyCode.RightArrow);
+        SaveUtility.FreeBytesOverride = _ => 0;
+        t.Press(KeyCode.Escape);
+        Answer(t, yes: true);
+        AnswerError(t);
+        t.Until(() => menu.Stage == "items", "the screen never ended");
+        Assert.False(lang.LastSaveSucceeded);
+        Assert.Equal(start, MainGame.GetLanguage());
+        Assert.Equal(start, SaveUtility.saveFileData.systemSaveData!.configData.language);
+        Assert.Equal(MainGame.GetMessageFromLabelID(start == MainGame.eLanguage.English ? ConfigLanguageSetting.LabelEnglish : ConfigLanguageSetting.LabelJapanese),
+            lang.languageText!.Text);
     }
 }
