@@ -249,4 +249,68 @@ public sealed class ConfigScreenTests : IDisposable
         Assert.Equal(MainGame.GetMessageFromLabelID(start == MainGame.eLanguage.English ? ConfigLanguageSetting.LabelEnglish : ConfigLanguageSetting.LabelJapanese),
             lang.languageText!.Text);
     }
+
+    [Fact]
+    public void A_changed_window_setting_is_written_to_its_own_file_and_read_again_at_the_next_start()
+    {
+        using (var t = new TitleHarness(_world))
+        {
+            var menu = OpenFromTitle(t);
+            var env = OpenEnvironmental(t, menu);
+            var row = GoTo(t, env, EnvironmentalSettingType.ResolutionPreference);
+            Assert.Equal(3, row.CellData!.ValueCount);                  // the window controller's three resolutions
+            Assert.Equal(2, row.CellData.CurrentValue);
+            t.Press(KeyCode.RightArrow);                                // already the last
+            Assert.Equal(2, row.CellData.CurrentValue);
+            t.Press(KeyCode.LeftArrow);
+            Assert.Equal(1, row.CellData.CurrentValue);
+            t.Press(KeyCode.Escape);
+            Answer(t, yes: true);
+            t.Until(() => menu.Stage == "items", "the screen never ended");
+            Assert.False(File.Exists(SaveFile));                            // only the window settings changed
+            Assert.Contains("\"ResolutionPreferenceIndex\":1", File.ReadAllText(_folder.File(SaveUtility.AppSettingFileName)));
+        }
+        SaveUtility.ResetForTests();
+        SaveUtility.SaveFolder = _folder.Path;
+        Assert.Equal(2, SaveUtility.AppSettingConfigDataResolutionPreferenceIndex);
+        using (var t = new TitleHarness(_world))
+        {
+            SaveUtility.Init();                                         // the start-up reading of the process's first game
+            Assert.Equal(1, SaveUtility.AppSettingConfigDataResolutionPreferenceIndex);
+            var env = OpenEnvironmental(t, OpenFromTitle(t));
+            Assert.Equal(1, env.dataList.Single(d => d.SettingType == EnvironmentalSettingType.ResolutionPreference).CurrentValue);
+        }
+    }
+
+    [Fact]
+    public void From_the_camp_menu_the_language_is_greyed_and_skipped_and_the_menu_key_asks_before_closing_with_unsaved_changes()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        menu.SetOpenType(ConfigMenu.OpenType.Menu);                    // as the camp menu opens it
+        var page = menu.configItemSelector!;
+        page.Init(0);
+        page.Choice(0);
+        t.Frames();
+        Assert.Equal(new[] { ConfigItemMenuType.Help, ConfigItemMenuType.None, ConfigItemMenuType.None },
+            page.cellDataList.Select(c => c.NextConfigItemMenuType));
+        Assert.False(page.cellDataList[2].IsSelectable);
+        Assert.True(page.addContentsInfoObject!.ActiveSelf);
+        t.Press(KeyCode.DownArrow);
+        t.Press(KeyCode.DownArrow);
+        Assert.NotEqual(2, page.selectIndex);                           // the language row is skipped
+
+        for (int i = 0; i < 4 && page.selectIndex != 1; i++) t.Press(KeyCode.DownArrow);
+        Assert.Equal(1, page.selectIndex);
+        t.Press(KeyCode.Return);
+        var env = menu.settingMenu!.environmentalSettingSelector!;
+        t.Until(() => env.isEnable, "the environmental settings never opened");
+        t.Frames();
+        GoTo(t, env, EnvironmentalSettingType.SEVolume).slider!.Value = 0.3f;
+        Assert.Equal(0.3f, SoundTest.SeVolume, 3);
+        t.Press(KeyCode.C);                                             // the Menu action
+        Answer(t, yes: false);
+        Assert.Equal(1f, SoundTest.SeVolume, 3);
+        Assert.False(File.Exists(SaveFile));
+    }
 }

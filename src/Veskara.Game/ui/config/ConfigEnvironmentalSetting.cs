@@ -295,14 +295,15 @@ namespace Veskara.Game
 
         public bool IsEnableLeftCursor() => CellData?.CellType switch
         {
-            EnvironmentalSettingCellType.Normal => CellData.SettingType != EnvironmentalSettingType.Initialize && selectIndex > 0,
+            EnvironmentalSettingCellType.Normal => CellData.SettingType != EnvironmentalSettingType.Initialize && CellData.ValueCount > 0 && selectIndex > 0,
             EnvironmentalSettingCellType.Slider => true,
             _ => false,
         };
 
         public bool IsEnableRightCursor() => CellData?.CellType switch
         {
-            EnvironmentalSettingCellType.Normal => CellData.SettingType != EnvironmentalSettingType.Initialize && selectIndex + 1 != CellData.ValueCount,
+            EnvironmentalSettingCellType.Normal => CellData.SettingType != EnvironmentalSettingType.Initialize && CellData.ValueCount > 0
+                && selectIndex + 1 < CellData.ValueCount,
             EnvironmentalSettingCellType.Slider => true,
             _ => false,
         };
@@ -318,9 +319,10 @@ namespace Veskara.Game
             if (CellData == null) return false;
             if (CellData.CellType == EnvironmentalSettingCellType.Normal && CellData.SettingType != EnvironmentalSettingType.Initialize)
             {
+                // A row without values (no resolutions offered) keeps its stored index.
                 int count = CellData.ValueCount;
+                if (count == 0) return false;
                 selectIndex = dir < 0 ? Math.Max(selectIndex - 1, 0) : Math.Min(selectIndex + 1, count - 1);
-                if (selectIndex < 0) selectIndex = 0;
                 CellData.CurrentValue = selectIndex;
                 UIUtility.SetText(settingValueText, CellData.GetValueText(selectIndex));
                 SoundUtility.SoundClick();
