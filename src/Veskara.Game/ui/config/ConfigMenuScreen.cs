@@ -88,6 +88,9 @@ namespace Veskara.Game
             SetMenuCloseAction(MainMenu.MenuClose);
             MainMenu.SetEnableCloseInput(false);
             yield return SelectConfigMenu();
+            // The last page switched the menu input off as it ended; the camp menu's reset key is
+            // allowed again once the configuration menu is gone.
+            SetEnableMenuInput(true);
             Stage = "closed";
             yield return null;
             MainMenu.SetEnableCloseInput(true);
