@@ -953,4 +953,11 @@ public partial class MainGame
         StandIn.Reached(StandIn.BattleFlow);
         StandInCall($"RegisterShadeRestore {id} {step}");
     }
+
+    /// <summary>The technique name of request num in the heads-up display: nothing is shown.</summary>
+    public void NameTexPrint(int num, int x, int y)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        StandInCall($"NameTexPrint {num} {x} {y}");
+    }
 }
