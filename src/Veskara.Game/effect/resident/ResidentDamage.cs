@@ -108,7 +108,7 @@ public partial class MainGame
         var n = mScSlots;
         Array.Fill(n, 255);
         int b = 0, a = 0;
-        bool english = GetLanguage() != eLanguage.Japanese;
+        bool english = mLanguage != eLanguage.Japanese;
         switch (ag.mesmode)
         {
             case 0:

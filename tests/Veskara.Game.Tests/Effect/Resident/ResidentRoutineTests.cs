@@ -190,3 +190,23 @@ public sealed class ResidentRoutineTests
         Assert.Equal(0, view.viewType);
     }
 }
+
+/// <summary>Playbacks that would wait forever end after the task frame limit.</summary>
+[Collection("GameStatics")]
+public sealed class TaskFrameLimitTests
+{
+    [Theory]
+    // an empty routine waited on, and a task variable nothing releases
+    [InlineData("thread 0|TC_F8007|end")]
+    [InlineData("TC_F8009 1 1|TC_F800c TD[1] 0|end")]
+    public void AStuckPlaybackIsEndedWithALoggedErrorNamingTheEffect(string lines)
+    {
+        var sequence = lines.Split('|');
+        using var log = new LogCapture();
+        var b = new TaskBed(new() { [13] = sequence }).Requests(13);
+        int ticks = b.RunToEnd(TASK_FRAME_LIMIT + 10);
+        Assert.InRange(ticks, TASK_FRAME_LIMIT - 1, TASK_FRAME_LIMIT + 1);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("effect 13: task 0 still ran after 3600 frames"));
+        Assert.All(b.Cw.thread, t => Assert.NotEqual(0, t.effno));
+    }
+}
