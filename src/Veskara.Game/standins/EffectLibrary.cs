@@ -12,12 +12,6 @@ public partial class MainGame
     }
 
     public void SC_F000E(object arg) => SC_EndAtOnce();
-    public void SC_F000F(object arg) => SC_EndAtOnce();
-    public void SC_F0010(object arg) => SC_EndAtOnce();
-    public void SC_F0011(object arg) => SC_EndAtOnce();
-    public void SC_F0012(object arg) => SC_EndAtOnce();
-    public void SC_F0013(object arg) => SC_EndAtOnce();
-    public void SC_F0014(object arg) => SC_EndAtOnce();
     public void SC_F0015(object arg) => SC_EndAtOnce();
     public void SC_F0016(object arg) => SC_EndAtOnce();
     public void SC_F0017(object arg) => SC_EndAtOnce();
