@@ -395,8 +395,8 @@ public partial class MainGame
             number = p.number & 0xFF,
             pose = IsMonsterShaped(p) ? 0 : p.poseNum,
             matrix = m,
-            sx = scale.vx / 4096f,
-            sy = scale.vy / 4096f,
+            sx = scale != null ? scale.vx / 4096f : 1f,
+            sy = scale != null ? scale.vy / 4096f : 1f,
             color = ShadeColor(shade),
             depth = m.t2,
         });
