@@ -4,8 +4,8 @@
 // the text store's entries are served; the battle's key sounds go out as sound commands; the
 // message look-up and language queries of the game-UI bridge that the menus use, the hero's
 // number and the pause-aware component of the display. The scene's brightness and weapon
-// adjustments are plain lists (every effect at full brightness, no weapon offsets). The shop
-// types and the save-slot summary the save layer stores (no shop has products yet).
+// adjustments are plain lists (every effect at full brightness, no weapon offsets). The
+// save-slot summary the save layer stores.
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
@@ -324,51 +324,8 @@ namespace Veskara.Game
         public BattleWeaponAdjust mBattleWeaponAdjust = new();
     }
 
-    /// <summary>The shops of the game world; scripts name a shop by its number and the save file's shop records store it.</summary>
-    public enum ShopType
-    {
-        None = -1,
-        Melcrest_Footwear = 0,
-        Pallo = 1,
-        Bristun_Buy = 2,
-        Quenmara = 3,
-        Melcrest_Drugstore = 4,
-        Junk = 5,
-        Vellmoor = 6,
-        Melcrest_Gun = 7,
-        Melcrest_Sword = 8,
-        Melcrest_Army = 9,
-        Melcrest_Helmet = 10,
-        Ambrin = 11,
-        Melcrest_Firearms = 12,
-        Tolvek_Weapon = 13,
-        Tolvek_Gold = 14,
-        Melcrest_Leather = 40,
-        Greywick_Junk = 41,
-        Bristun_Sale = 42,
-        Ashmere_Bemirus = 60,
-        Olbrin_Rune = 70,
-        Vellmoor_Mage = 71,
-        LumenGrove_Space = 72,
-        Olbrin_Tarot = 73,
-        SandglassReach_Chrono = 74,
-        Ashmere_You = 75,
-        Maravel_Ying = 76,
-        Maravel_Yang = 77,
-        Pallo_Mind = 78,
-        Melcrest_Gold_Buy = 90,
-        Melcrest_Gold_Sale = 100,
-    }
-
     public partial class MainGame
     {
-        /// <summary>The purchase records of a shop's products; the shops are not built yet, so none.</summary>
-        public static List<ShopItemRecord> GetShopItemRecord(int type)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return new List<ShopItemRecord>();
-        }
-
         /// <summary>The summary of the running game that the save list shows.</summary>
         public SaveItemInfoData GetSaveItemInfoData()
         {

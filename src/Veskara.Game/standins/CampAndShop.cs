@@ -1,6 +1,5 @@
-// Least bodies of the camp menus and shop: the main menu hides nothing, the spell schools'
-// skill bytes of the shop constants, and the camp, map and shop screens, each of which closes as
-// soon as it is opened (so a game thread waiting for it goes on).
+// Least bodies of the camp menus: the main menu hides nothing, and the camp and map screens,
+// each of which closes as soon as it is opened (so a game thread waiting for it goes on).
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -8,26 +7,6 @@ namespace Veskara.Game;
 public static class MainMenuManager
 {
     public static void Hide() => StandIn.Reached(StandIn.CampAndShop);
-}
-
-public static class ShopConstant
-{
-    private static readonly int[] s_skillIndex = [88, 89, 90, 91, 92, 93, 94, 95, 96, 97];
-    private static readonly int[] s_inverseMagicNo = [5, 4, 7, 6, 9, 8, 11, 10, 13, 12];
-
-    /// <summary>For spell school 4-13, the character byte-map offset of its skill byte; -1 otherwise.</summary>
-    public static int GetSkillIndex(int magicNo)
-    {
-        StandIn.Reached(StandIn.CampAndShop);
-        return magicNo >= 4 && magicNo <= 13 ? s_skillIndex[magicNo - 4] : -1;
-    }
-
-    /// <summary>For spell school 4-13, the opposite school; -1 otherwise.</summary>
-    public static int GetInverseMagicNo(int magicNo)
-    {
-        StandIn.Reached(StandIn.CampAndShop);
-        return magicNo >= 4 && magicNo <= 13 ? s_inverseMagicNo[magicNo - 4] : -1;
-    }
 }
 
 /// <summary>A camp or shop screen that is not built yet: opening it shows nothing and closes it at once.</summary>
@@ -89,17 +68,6 @@ public class PauseMenu : CampScreenStandIn
     {
         StandIn.Reached(StandIn.CampAndShop);
         mOpen = false;
-        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-    }
-}
-
-public class ShopMenu : CampScreenStandIn
-{
-    public void Open() => OpenAndClose(MenuManager.MenuType.Shop);
-
-    public void Dispose()
-    {
-        StandIn.Reached(StandIn.CampAndShop);
         MenuManager.SetActiveMenu(MenuManager.MenuType.None);
     }
 }

@@ -185,8 +185,6 @@ public partial class MainGame
     public StrReader c072a_Veskara(StrReader p) => UserStandIn(p);
     public StrReader c072b_Veskara(StrReader p) => UserStandIn(p);
     public StrReader c072c_Veskara(StrReader p) => UserStandIn(p);
-    public StrReader c072d_Veskara(StrReader p) => UserStandIn(p);
-    public StrReader c072e_Veskara(StrReader p) => UserStandIn(p);
     public StrReader c072f_Veskara(StrReader p) => UserStandIn(p);
     public StrReader c0730_Veskara(StrReader p) => UserStandIn(p);
     public StrReader c0731_Veskara(StrReader p) => UserStandIn(p);
