@@ -2,30 +2,13 @@
 // call is accepted and shows nothing, except that the event balloon keeps its text (so what a
 // battle event says can be read back), the cursor keeps its last set-up, the fade its value, and
 // the text store's entries are served; the battle's key sounds go out as sound commands; the
-// message look-up and language queries of the game-UI bridge that the menus use, the hero's
-// number and the pause-aware component of the display. The scene's brightness and weapon
-// adjustments are plain lists (every effect at full brightness, no weapon offsets). The
-// save-slot summary the save layer stores.
+// pause-aware component of the display. The scene's brightness and weapon adjustments are plain
+// lists (every effect at full brightness, no weapon offsets).
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
-    public partial class MainGame
-    {
-        /// <summary>The text of a message label in the current language (half-width in English); empty without a game object.</summary>
-        public static string GetMessageFromLabelID(string labelID)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var g = Instance;
-            if (g == null) return string.Empty;
-            return ConvertHalfStr(g.mMsgCsvLoader.GetMessage(labelID));
-        }
-
-        public bool IsJP => mLanguage == eLanguage.Japanese;
-
-    }
-
     /// <summary>Per-renderer material values.</summary>
     public sealed class MaterialPropertyBlock
     {
@@ -45,24 +28,6 @@ namespace Veskara.Game
     /// <summary>What the battle logic wants shown.</summary>
     public class BattleHUDDispInfo
     {
-    }
-
-    public partial class MainGame
-    {
-        /// <summary>The running game's language; Japanese when no game object exists.</summary>
-        public static eLanguage GetLanguage()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance?.mLanguage ?? eLanguage.Japanese;
-        }
-
-        /// <summary>The running game's language becomes the given one (nothing without a game object).</summary>
-        public static void SetLanguage(eLanguage language)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var game = Instance;
-            if (game != null) game.mLanguage = language;
-        }
     }
 
     /// <summary>One battler as the display shows it.</summary>
@@ -323,38 +288,6 @@ namespace Veskara.Game
         public BattleBrightAdjust mBattleBrightAdjust = new();
         public BattleWeaponAdjust mBattleWeaponAdjust = new();
     }
-
-    public partial class MainGame
-    {
-        /// <summary>The summary of the running game that the save list shows.</summary>
-        public SaveItemInfoData GetSaveItemInfoData()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var pty = PARTYWK_ADR;
-            var info = new SaveItemInfoData
-            {
-                CharacterNumber = pty.heroNo,
-                CharacterName = pty.name ?? string.Empty,
-                MapNumber = MAPWK.map_name,
-                PlayTimeHours = pty.PlayTimeHours,
-                PlayTimeMinutes = pty.PlayTimeMinutes,
-                IsTakeover = IsTakeover,
-                RouteCharacterNumber = -1,
-            };
-            if (pty.heroNo == 3)
-            {
-                int dedar = GetEventWorkTemp(202);
-                if (GetEventWorkTemp(199) != 0) info.RouteCharacterNumber = 0;
-                else if (GetEventWorkTemp(200) != 0) info.RouteCharacterNumber = 1;
-                else if (GetEventWorkTemp(201) != 0) info.RouteCharacterNumber = 2;
-                else if (dedar != 0) info.RouteCharacterNumber = (dedar >= 64 && dedar <= 127) || dedar >= 160 ? 8 : 4;
-                else if (GetEventWorkTemp(203) != 0) info.RouteCharacterNumber = 5;
-                else if (GetEventWorkTemp(204) != 0) info.RouteCharacterNumber = 6;
-                else if (GetEventWorkTemp(205) != 0) info.RouteCharacterNumber = 7;
-            }
-            return info;
-        }
-    }
 }
 
 namespace Veskara.Game
@@ -374,16 +307,6 @@ namespace Veskara.Game
         {
             StandIn.Reached(StandIn.BattleHud);
             IsPause = false;
-        }
-    }
-
-    public partial class MainGame
-    {
-        /// <summary>The hero whose story is played; -1 without a game object.</summary>
-        public static int GetHeroNo()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance?.PARTYWK_ADR?.heroNo ?? -1;
         }
     }
 }
