@@ -241,4 +241,14 @@ public sealed class ShopLogicTests : IDisposable
         Assert.False(new BitFlgData(-1, 1, onSet: () => called++).Write());
         Assert.Equal(L(7, 15, 15, 1), L(BitRead(Flag(0x3021)), BitRead(Flag(0x2022)), BitRead(Flag(0x3023)), called));
     }
+
+    [Fact]
+    public void StoredRecordsWithoutProductsGetThemBackSoNothingCountsAsBoughtOut()
+    {
+        var s = new SystemData { shopRecordList = [new ShopRecord { Type = ShopType.Pallo, ItemRecord = [] }] };
+        s.AdjustShopRecordList();
+        Assert.Equal(17, s.shopRecordList.Count);
+        Assert.Equal(8, s.shopRecordList[1].ItemRecord.Count);
+        Assert.All(s.shopRecordList, r => Assert.NotEmpty(r.ItemRecord));
+    }
 }
