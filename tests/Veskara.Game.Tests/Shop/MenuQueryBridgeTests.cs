@@ -88,3 +88,21 @@ public sealed class MenuQueryBridgeTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
     }
 }
+
+public sealed class StatusValueTests
+{
+    [Theory]
+    [InlineData(0, 0, "white")]
+    [InlineData(120, 120, "white")]
+    [InlineData(1, 120, "red")]
+    [InlineData(-3, 120, "red")]
+    [InlineData(60, 120, "white")]
+    [InlineData(12, 120, "yellow")]
+    [InlineData(11, 120, "red")]
+    public void TheColourFollowsTheShareLeft(int current, int max, string colour)
+    {
+        var c = StatusValue.GetStatusColor(current, max);
+        var expected = colour switch { "white" => Veskara.Engine.Color.White, "yellow" => Veskara.Engine.Color.Yellow, _ => UIUtility.ElementSelectColor };
+        Assert.Equal(expected, c);
+    }
+}

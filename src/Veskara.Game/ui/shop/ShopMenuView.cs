@@ -17,7 +17,7 @@ namespace Veskara.Game
             UIUtility.SetText(nameText, name);
             UIUtility.SetText(heldText, held);
             UIUtility.SetText(priceText, price);
-            var c = enabled ? new Color(1f, 1f, 1f, 1f) : new Color(0.55f, 0.55f, 0.55f, 1f);
+            var c = enabled ? Color.White : new Color(0.55f, 0.55f, 0.55f, 1f);
             UIUtility.SetTextColor(nameText, c);
             UIUtility.SetTextColor(priceText, c);
             highlight?.SetActive(selected);
