@@ -41,6 +41,7 @@ public static class GameScene
         AppShell.Build(entry, prog);
         if (lockStep) entry.AddComponent<LockStepPacer>().Prog = prog;
         ConfigInputScene.Create();
+        MapDispScene.Create();
         return prog;
     }
 

@@ -9,11 +9,6 @@ using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
-    /// <summary>Per-renderer material values.</summary>
-    public sealed class MaterialPropertyBlock
-    {
-    }
-
     /// <summary>Which part of the display is meant.</summary>
     public enum BattleHUDType
     {
@@ -288,6 +283,32 @@ namespace Veskara.Game
         public BattleBrightAdjust mBattleBrightAdjust = new();
         public BattleWeaponAdjust mBattleWeaponAdjust = new();
     }
+
+    // The game-UI bridge's queries of the field state that the map display and the eye-catch read.
+    public partial class MainGame
+    {
+        /// <summary>A fade of the map as the user interface sees it.</summary>
+        public enum FadeType
+        {
+            Illegal = -1,
+            FadeOut = 0,
+            FadeIn = 1,
+            WhiteOut = 2,
+            WhiteIn = 3,
+        }
+
+        /// <summary>The running global or map fade (types 4 to 7), or <see cref="FadeType.Illegal"/>.</summary>
+        public static FadeType GetGraphicEffectType()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var g = Instance;
+            if (g == null) return FadeType.Illegal;
+            int t = g.GWK.efe.type;
+            if (t is < 4 or > 7) t = g.main_mapdb?.sb?.eh?.type ?? 0;
+            return t is >= 4 and <= 7 ? (FadeType)(t - 4) : FadeType.Illegal;
+        }
+    }
+
 }
 
 namespace Veskara.Game
@@ -309,4 +330,5 @@ namespace Veskara.Game
             IsPause = false;
         }
     }
+
 }

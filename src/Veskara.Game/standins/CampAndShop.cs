@@ -82,5 +82,12 @@ public class StatusMenu : Component { }
 public class EquipMenu : Component { }
 public class SkillMenu : Component { }
 public class ComboHistoryMenu : Component { }
-public class MapJumpMenu : Component { }
+/// <summary>The map-jump (skip) button: it shows nothing yet, so it is never pressed.</summary>
+public class MapJumpMenu : Component
+{
+    public void Activate() => StandIn.Reached(StandIn.CampAndShop);
+
+    /// <summary>The submit sound when the button is enabled and its key held: the button is never enabled yet.</summary>
+    public void PlaySE() => StandIn.Reached(StandIn.CampAndShop);
+}
 public class RegionSelectMenu : Component { }

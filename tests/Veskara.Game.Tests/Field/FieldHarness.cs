@@ -16,7 +16,8 @@ internal sealed class FieldHarness : IDisposable
     private readonly string _previousFolder;
     private readonly string _previousStreaming;
     public readonly RuntimeHarness H;
-    public readonly MapDisp Display = new();
+    /// <summary>The game scene's map display.</summary>
+    public MapDisp Display => MapDisp.Instance!;
     private readonly bool _titleAnswered;
 
     /// <param name="realTitle">The title menu runs as the player sees it; otherwise it answers a new game with hero 0 at once (unless a test set its answer).</param>
@@ -39,7 +40,6 @@ internal sealed class FieldHarness : IDisposable
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;
         SaveUtility.AutoSaveRequests = 0;
-        MapDisp.Instance = Display;
         H = new RuntimeHarness(null);
         H.StartGame();
     }

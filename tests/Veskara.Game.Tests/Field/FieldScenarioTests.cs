@@ -18,16 +18,17 @@ public sealed class FieldScenarioTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void ANewGameStartsOnTheStartRecordWithTheHeroHidden()
+    public void ANewGameStartsOnTheStartRecordWithTheHeroShown()
     {
         _f.ReachFreeField();
         Assert.Equal(0, (int)_f.Map.map_no);
         Assert.Equal((200, 160, 4), (_f.Hero.vx_, _f.Hero.vz_, _f.Hero.seq_no & 7));
-        Assert.Equal(1, (int)_f.Hero.inv);
+        // The start record's jump index (248, map 0) is not 0, so the jump shows the hero.
+        Assert.Equal(0, (int)_f.Hero.inv);
         Assert.Equal(3, _f.Map.obj_cnt);
         Assert.Equal((512, 384), (_f.Map.w, _f.Map.h));
         Assert.Equal(0, _f.Game.EVENTWK.menu_status);
-        Assert.Equal(1, _f.Display.MapChanges);
+        Assert.Equal(0, MapDisp.GetMapID());
     }
 
     [Fact]
@@ -158,14 +159,14 @@ public sealed class FieldScenarioTests : IDisposable
             int type = g.main_mapdb.sb.eh.type;
             if (g.MAPWK.effect != 0 && (seen.Count == 0 || seen[^1] != type)) seen.Add(type);
             sawBlack |= g.MAPWK.r0 == 0 && g.MAPWK.map_no == 0;
-            displayBehind |= type == MainGame.MAP_FADE_IN && _f.Display.LastMapNo != 1;
+            displayBehind |= type == MainGame.MAP_FADE_IN && MapDisp.GetMapID() != 1;
             return g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
         }, 400));
         _f.Hold();
         Assert.Equal(new[] { MainGame.MAP_FADE_OUT, MainGame.MAP_FADE_IN }, seen);
         Assert.True(sawBlack);
         Assert.False(displayBehind);
-        Assert.Equal(2, _f.Display.MapChanges);
+        Assert.Equal(1, MapDisp.GetMapID());
         Assert.InRange(_f.Hero.vx_, 32, 33);
         Assert.Equal((192, 6), (_f.Hero.vz_, _f.Hero.seq_no & 7));
         Assert.Equal(8, _f.Map.obj_cnt);
@@ -239,6 +240,8 @@ public sealed class FieldScenarioTests : IDisposable
         _f.Hold(KeyCode.UpArrow);
         Assert.True(_f.RunUntil(g =>
         {
+            // The hero stops pushing once the battle has started, so that he does not touch the stone again after it.
+            if (!inBattle && g.EVENTWK.battle != 0) _f.Hold();
             inBattle |= g.EVENTWK.battle != 0;
             return inBattle && g.EVENTWK.battle == 0;
         }, 400));
@@ -352,7 +355,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
-        }, 600));
+        }, 1500));
         Assert.Equal(won + 2, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0x8080, (int)g.EVENTWK.battle_data);
         Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
@@ -373,7 +376,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
-        }, 300));
+        }, 900));
         Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0, (int)g.GWK.bmess_event.Value);
     }

@@ -53,7 +53,7 @@ public sealed class ShopScenarioTests : IDisposable
         F.Field(2, KeyCode.Return);
         F.Hold();
         Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120), "the shop did not open; shop state " + F.Game.ShopState);
-        Assert.Equal(ShopState.Open, F.Game.ShopState);
+        Assert.Equal(ShopStateType.Open, F.Game.ShopState);
         Assert.Equal(MenuManager.MenuType.Shop, MenuManager.activeMenu);
         F.H.Frames(2);
     }
@@ -74,7 +74,7 @@ public sealed class ShopScenarioTests : IDisposable
     {
         Press(KeyCode.Backspace);
         Assert.True(F.RunUntil(_ => !Menu.IsOpen, 30));
-        Assert.True(F.RunUntil(g => g.ShopState == ShopState.None && MessageWindowManager.Instance!.messageWindowBaseList[0]!.IsShow(), 120),
+        Assert.True(F.RunUntil(g => g.ShopState == ShopStateType.None && MessageWindowManager.Instance!.messageWindowBaseList[0]!.IsShow(), 120),
             "the script did not go on");
         for (int i = 0; i < 10 && F.Game.GWK.mess_cnt > 0; i++)
         {
@@ -110,7 +110,7 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal(60u, g.PARTYWK_ADR.money);
         Assert.Equal(2, SaveUtility.GetSystemData()!.shopRecordList.Single(r => r.Type == ShopType.Pallo).ItemRecord.Single(i => i.ItemID == 11).PurchaseItemCount);
         Assert.Equal("99", view.rows[0].heldText!.Text);
-        Assert.Equal(ShopState.Open, g.ShopState);                        // the script still waits
+        Assert.Equal(ShopStateType.Open, g.ShopState);                        // the script still waits
         Leave();
     }
 
@@ -126,7 +126,7 @@ public sealed class ShopScenarioTests : IDisposable
         Yes();
         Assert.True(F.RunUntil(_ => !Menu.IsOpen, 30));
         Assert.Equal(3, BitRead(new BITS { Value = ShopResultFlag }));
-        Assert.True(F.RunUntil(x => x.ShopState == ShopState.None, 60));
+        Assert.True(F.RunUntil(x => x.ShopState == ShopStateType.None, 60));
         for (int i = 0; i < 10 && g.GWK.mess_cnt > 0; i++) { Press(KeyCode.Return); F.RunUntil(x => x.GWK.mess_cnt == 0, 60); }
 
         // Again, leaving without a choice.

@@ -16,12 +16,11 @@ public sealed class StandInListTests
         "BattleAnimation.cs",
         "BattleFlow.cs",
         "BattleHud.cs",
+        "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectLibrary.cs",
-        "EffectRuntime.cs",
         "Extras.cs",
-        "FieldEngine.cs",
         "FieldScripts.cs",
         "StandIn.cs",
         "WorldMap.cs",
@@ -66,7 +65,7 @@ public sealed class StandInListTests
         }
         Assert.NotEmpty(lines);
         Assert.Equal(lines.Distinct().Count(), lines.Count);
-        Assert.Contains("stand-in: " + StandIn.FieldEngine + " is not built yet", lines);
+        Assert.Contains("stand-in: " + StandIn.FieldScripts + " is not built yet", lines);
     }
 
     internal static string RepositoryRoot()

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// The logical buttons and axes the game and its menus read, answered from the game pad, the
 /// keyboard and the mouse (standing in for touch) of the desktop edition.
 /// </summary>
-public class PlatformBridge
+public partial class PlatformBridge
 {
     public enum ePlatform
     {

@@ -121,7 +121,7 @@ public partial class MainGame
 
     public static bool IsMapPause() => Instance?.MAPWK.stop == 1;
 
-    public static bool IsEndFade() => Instance?.MAPWK.effect == 0;
+    public static bool IsEndFade() => Instance is not { } g || g.MAPWK.effect == 0;
 
     public static ushort GetMapNumber() => (ushort)(Instance?.MAPWK.map_no ?? 0);
 

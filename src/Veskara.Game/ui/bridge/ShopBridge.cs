@@ -22,12 +22,7 @@ public partial class MainGame
     /// <summary>The shop being visited (kept after it closes until the next one opens), or null.</summary>
     public ShopData? ShopData_;
 
-    /// <summary>Open while a shop screen is up; the script's wait command holds it there.</summary>
-    public volatile ShopState ShopState_;
-
     public ShopData? ShopData => ShopData_;
-
-    public ShopState ShopState { get => ShopState_; set => ShopState_ = value; }
 
     public ShopType ShopType => ShopData_?.ShopType ?? ShopType.None;
 
@@ -40,6 +35,8 @@ public partial class MainGame
     // ---- set-up ----
 
     /// <summary>Game thread: builds the data of shop <paramref name="shopType"/>; none when the number is no shop or it has no products.</summary>
+    public void SetupShopData(ShopType shopType) => SetupShopData((int)shopType);
+
     public void SetupShopData(int shopType)
     {
         var list = GetShopProductList(shopType);

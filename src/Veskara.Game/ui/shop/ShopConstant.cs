@@ -1,13 +1,6 @@
 #nullable enable
 namespace Veskara.Game
 {
-    /// <summary>Whether a shop screen is open; the script that opened it waits while it is.</summary>
-    public enum ShopState
-    {
-        None = 0,
-        Open = 1,
-    }
-
     /// <summary>What a shop does, derived from its type.</summary>
     public enum ShopFormType
     {

@@ -67,7 +67,7 @@ namespace Veskara.Game
         {
             CurrentStep = Step.Closed;
             view?.SceneObject.SetActive(false);
-            if (MainGame.Instance is { } g) g.ShopState = ShopState.None;
+            if (MainGame.Instance is { } g) g.ShopState = MainGame.ShopStateType.None;
             MenuManager.SetActiveMenu(MenuManager.MenuType.None);
         }
 

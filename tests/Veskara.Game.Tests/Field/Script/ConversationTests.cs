@@ -210,6 +210,7 @@ public sealed class ConversationTests : IDisposable
         Windows(eLanguage.Japanese);
         _g.MAPWK.obj[1].seq_no = 4;
         var trace = new List<string>();
+        int herbs = _g.main_item_serch(0) is var n && n >= 254 ? 0 : n;
         Talk();
         Until(() => WaitsForKey, trace);
         // Five lines in a four-line window: the first has slid out of sight, the window still holds it.
@@ -222,6 +223,7 @@ public sealed class ConversationTests : IDisposable
         Until(() => WaitsForKey, trace);
         Assert.Equal("それなら、このききめ草をどうぞ。\n道中気をつけて。", Shown);
         Assert.Equal(1, _g.bit_read(GaveHerb));
+        Assert.Equal(herbs + 1, (int)_g.main_item_serch(0));
         Press(0x20);
         Until(() => _g.GWK.mess_cnt == 0, trace);
         // The villager turned to the hero while talking and turns back afterwards.
