@@ -89,6 +89,7 @@ public sealed class WorldBuilder
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
         BattleEventWriter.WriteAll(this);
         ScenarioChartWriter.WriteAll(this);
+        ShopTextWriter.AddAll(this);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);

@@ -196,6 +196,9 @@ namespace Veskara.Game
                 {
                     have.ItemRecord ??= new List<ShopItemRecord>();
                     have.ItemRecord.RemoveAll(i => i == null);
+                    // Every recorded shop has products: a record without any (kept by an older
+                    // edition) would count as bought out, so it gets the shop's products.
+                    if (have.ItemRecord.Count == 0) have.ItemRecord = MainGame.GetShopItemRecord((int)t);
                     foreach (var i in have.ItemRecord) i.PurchaseItemCount = Math.Clamp(i.PurchaseItemCount, 0, 9999);
                     kept.Add(have);
                 }

@@ -2,30 +2,13 @@
 // call is accepted and shows nothing, except that the event balloon keeps its text (so what a
 // battle event says can be read back), the cursor keeps its last set-up, the fade its value, and
 // the text store's entries are served; the battle's key sounds go out as sound commands; the
-// message look-up and language queries of the game-UI bridge that the menus use, the hero's
-// number and the pause-aware component of the display. The scene's brightness and weapon
-// adjustments are plain lists (every effect at full brightness, no weapon offsets). The shop
-// types and the save-slot summary the save layer stores (no shop has products yet).
+// pause-aware component of the display. The scene's brightness and weapon adjustments are plain
+// lists (every effect at full brightness, no weapon offsets).
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
-    public partial class MainGame
-    {
-        /// <summary>The text of a message label in the current language (half-width in English); empty without a game object.</summary>
-        public static string GetMessageFromLabelID(string labelID)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var g = Instance;
-            if (g == null) return string.Empty;
-            return ConvertHalfStr(g.mMsgCsvLoader.GetMessage(labelID));
-        }
-
-        public bool IsJP => mLanguage == eLanguage.Japanese;
-
-    }
-
     /// <summary>Which part of the display is meant.</summary>
     public enum BattleHUDType
     {
@@ -40,24 +23,6 @@ namespace Veskara.Game
     /// <summary>What the battle logic wants shown.</summary>
     public class BattleHUDDispInfo
     {
-    }
-
-    public partial class MainGame
-    {
-        /// <summary>The running game's language; Japanese when no game object exists.</summary>
-        public static eLanguage GetLanguage()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance?.mLanguage ?? eLanguage.Japanese;
-        }
-
-        /// <summary>The running game's language becomes the given one (nothing without a game object).</summary>
-        public static void SetLanguage(eLanguage language)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var game = Instance;
-            if (game != null) game.mLanguage = language;
-        }
     }
 
     /// <summary>One battler as the display shows it.</summary>
@@ -332,13 +297,6 @@ namespace Veskara.Game
             WhiteIn = 3,
         }
 
-        /// <summary>The current map's number.</summary>
-        public static ushort GetMapNumber()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return (ushort)(Instance?.MAPWK.map_no ?? 0);
-        }
-
         /// <summary>The running global or map fade (types 4 to 7), or <see cref="FadeType.Illegal"/>.</summary>
         public static FadeType GetGraphicEffectType()
         {
@@ -348,95 +306,6 @@ namespace Veskara.Game
             int t = g.GWK.efe.type;
             if (t is < 4 or > 7) t = g.main_mapdb?.sb?.eh?.type ?? 0;
             return t is >= 4 and <= 7 ? (FadeType)(t - 4) : FadeType.Illegal;
-        }
-
-        /// <summary>True when no map screen effect runs.</summary>
-        public static bool IsEndFade()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance == null || Instance.MAPWK.effect == 0;
-        }
-
-        /// <summary>True while the field is paused.</summary>
-        public static bool IsMapPause()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance != null && Instance.MAPWK.stop == 1;
-        }
-    }
-
-    /// <summary>The shops of the game world; scripts name a shop by its number and the save file's shop records store it.</summary>
-    public enum ShopType
-    {
-        None = -1,
-        Melcrest_Footwear = 0,
-        Pallo = 1,
-        Bristun_Buy = 2,
-        Quenmara = 3,
-        Melcrest_Drugstore = 4,
-        Junk = 5,
-        Vellmoor = 6,
-        Melcrest_Gun = 7,
-        Melcrest_Sword = 8,
-        Melcrest_Army = 9,
-        Melcrest_Helmet = 10,
-        Ambrin = 11,
-        Melcrest_Firearms = 12,
-        Tolvek_Weapon = 13,
-        Tolvek_Gold = 14,
-        Melcrest_Leather = 40,
-        Greywick_Junk = 41,
-        Bristun_Sale = 42,
-        Ashmere_Bemirus = 60,
-        Olbrin_Rune = 70,
-        Vellmoor_Mage = 71,
-        LumenGrove_Space = 72,
-        Olbrin_Tarot = 73,
-        SandglassReach_Chrono = 74,
-        Ashmere_You = 75,
-        Maravel_Ying = 76,
-        Maravel_Yang = 77,
-        Pallo_Mind = 78,
-        Melcrest_Gold_Buy = 90,
-        Melcrest_Gold_Sale = 100,
-    }
-
-    public partial class MainGame
-    {
-        /// <summary>The purchase records of a shop's products; the shops are not built yet, so none.</summary>
-        public static List<ShopItemRecord> GetShopItemRecord(int type)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return new List<ShopItemRecord>();
-        }
-
-        /// <summary>The summary of the running game that the save list shows.</summary>
-        public SaveItemInfoData GetSaveItemInfoData()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var pty = PARTYWK_ADR;
-            var info = new SaveItemInfoData
-            {
-                CharacterNumber = pty.heroNo,
-                CharacterName = pty.name ?? string.Empty,
-                MapNumber = MAPWK.map_name,
-                PlayTimeHours = pty.PlayTimeHours,
-                PlayTimeMinutes = pty.PlayTimeMinutes,
-                IsTakeover = IsTakeover,
-                RouteCharacterNumber = -1,
-            };
-            if (pty.heroNo == 3)
-            {
-                int dedar = GetEventWorkTemp(202);
-                if (GetEventWorkTemp(199) != 0) info.RouteCharacterNumber = 0;
-                else if (GetEventWorkTemp(200) != 0) info.RouteCharacterNumber = 1;
-                else if (GetEventWorkTemp(201) != 0) info.RouteCharacterNumber = 2;
-                else if (dedar != 0) info.RouteCharacterNumber = (dedar >= 64 && dedar <= 127) || dedar >= 160 ? 8 : 4;
-                else if (GetEventWorkTemp(203) != 0) info.RouteCharacterNumber = 5;
-                else if (GetEventWorkTemp(204) != 0) info.RouteCharacterNumber = 6;
-                else if (GetEventWorkTemp(205) != 0) info.RouteCharacterNumber = 7;
-            }
-            return info;
         }
     }
 
@@ -491,41 +360,4 @@ namespace Veskara.Game
         }
     }
 
-    public partial class MainGame
-    {
-        /// <summary>The hero whose story is played; -1 without a game object.</summary>
-        public static int GetHeroNo()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance?.PARTYWK_ADR?.heroNo ?? -1;
-        }
-    }
-
-    public partial class MainGame
-    {
-        /// <summary>The event work's additional-content flag; false without a game object.</summary>
-        public static bool IsEnableAddContents()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance?.EVENTWK?.IsAddContents() ?? false;
-        }
-
-        /// <summary>The Vivo hero's route: the first of the seven route bytes (event work 263 to 269) that is set; -1 when none is.</summary>
-        public static int GetOrunRouteNumber()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var ew = Instance?.EVENTWK;
-            if (ew == null) return -1;
-            for (int i = 0; i < 7; i++)
-                if (ew.GetValue(263 + i) != 0) return i;
-            return -1;
-        }
-
-        /// <summary>Marks chart entry <paramref name="dataID"/> read.</summary>
-        public static void SetScenarioChartReaded(int dataID)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            Instance?.PARTYWK_ADR?.SetScenarioChartState(dataID, partyWork.ScenarioChartState.Readed);
-        }
-    }
 }

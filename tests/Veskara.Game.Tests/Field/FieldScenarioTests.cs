@@ -25,7 +25,7 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.Equal((200, 160, 4), (_f.Hero.vx_, _f.Hero.vz_, _f.Hero.seq_no & 7));
         // The start record's jump index (248, map 0) is not 0, so the jump shows the hero.
         Assert.Equal(0, (int)_f.Hero.inv);
-        Assert.Equal(3, _f.Map.obj_cnt);
+        Assert.Equal(10, _f.Map.obj_cnt);                                 // the hero, the villager, the stone, seven shopkeepers
         Assert.Equal((512, 384), (_f.Map.w, _f.Map.h));
         Assert.Equal(0, _f.Game.EVENTWK.menu_status);
         Assert.Equal(0, MapDisp.GetMapID());
@@ -327,7 +327,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.Equal((100, 120), (_f.Hero.vx_, _f.Hero.vz_));
         _f.Field(2);
         Assert.Equal(requests + 1, SaveUtility.AutoSaveRequests);
-        Assert.Equal(3, _f.Map.obj_cnt);
+        Assert.Equal(10, _f.Map.obj_cnt);                                 // the hero, the villager, the stone, seven shopkeepers
     }
 
     [Fact]
@@ -359,7 +359,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.Equal(won + 2, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0x8080, (int)g.EVENTWK.battle_data);
         Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
-        Assert.Equal((1, 3), ((int)_f.Map.img, (int)_f.Map.obj_cnt));
+        Assert.Equal((1, 10), ((int)_f.Map.img, (int)_f.Map.obj_cnt));
     }
 
     [Fact]

@@ -101,9 +101,9 @@ public sealed class MapFileTests : IDisposable
                 g.chk_map_obj_hero();
                 g.chk_map_obj();
                 g.make_map_data();
-                Assert.Equal(no == 0 ? 3 : 8, g.MAPWK.obj_cnt);
+                Assert.Equal(no == 0 ? 10 : 8, g.MAPWK.obj_cnt);
                 Assert.Single(g.RectEventAry);
-                Assert.Equal(2, g.PeopleInfAry.Length + (no == 0 ? 1 : 0));
+                Assert.Equal(no == 0 ? 9 : 2, g.PeopleInfAry.Length + (no == 0 ? 1 : 0));
             }
             g.pict_load(0, out var hero);
             Assert.NotNull(hero);

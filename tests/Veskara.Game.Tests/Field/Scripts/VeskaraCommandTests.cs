@@ -165,7 +165,7 @@ public sealed class VeskaraCommandTests : IDisposable
         Assert.Equal(turns + 2, G.GWK.proc_cnt);
         // A second open while one is open changes nothing.
         Assert.Equal(3, Run(0x07, 0x2D, 5));
-        Assert.Equal(ShopType.Quenmara, G.ShopData_.type);
+        Assert.Equal(ShopType.Quenmara, G.ShopData_!.ShopType);
         // The shop screen closes.
         G.ShopState = ShopStateType.None;
         Assert.Equal(3, Run(0x07, 0x2E, 0));

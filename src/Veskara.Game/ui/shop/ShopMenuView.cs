@@ -1,0 +1,153 @@
+#nullable enable
+using Veskara.Engine;
+using Veskara.Engine.UI;
+
+namespace Veskara.Game
+{
+    /// <summary>One row of the product list: name, held count and price, and its highlight.</summary>
+    public class ShopProductRow : Component
+    {
+        public UIText? nameText;
+        public UIText? heldText;
+        public UIText? priceText;
+        public SceneObject? highlight;
+
+        public void Set(string name, string held, string price, bool enabled, bool selected)
+        {
+            UIUtility.SetText(nameText, name);
+            UIUtility.SetText(heldText, held);
+            UIUtility.SetText(priceText, price);
+            var c = enabled ? Color.White : new Color(0.55f, 0.55f, 0.55f, 1f);
+            UIUtility.SetTextColor(nameText, c);
+            UIUtility.SetTextColor(priceText, c);
+            highlight?.SetActive(selected);
+        }
+    }
+
+    /// <summary>What the shop screen shows: the header, the product rows, the chosen product's description, the money, the count window and the buyer list.</summary>
+    public class ShopMenuView : Component
+    {
+        public UIText? headerText;
+        public List<ShopProductRow> rows = new();
+        public UIText? descriptionText;
+        public UIText? moneyLabelText;
+        public UIText? moneyText;
+        public UIText? heldLabelText;
+        public SceneObject? countWindow;
+        public UIText? countLabelText;
+        public UIText? countText;
+        public UIText? totalText;
+        public SceneObject? buyerWindow;
+        public UIText? buyerLabelText;
+        public List<ShopProductRow> buyerRows = new();
+
+        protected override void Awake()
+        {
+            countWindow?.SetActive(false);
+            buyerWindow?.SetActive(false);
+        }
+
+        public void SetHeader(string text)
+        {
+            UIUtility.SetText(headerText, text);
+            UIUtility.SetText(moneyLabelText, ShopMenuLabels.Text(ShopMenuLabels.Money));
+            UIUtility.SetText(heldLabelText, ShopMenuLabels.Text(ShopMenuLabels.Held));
+            UIUtility.SetText(countLabelText, ShopMenuLabels.Text(ShopMenuLabels.CountQuestion));
+            UIUtility.SetText(buyerLabelText, ShopMenuLabels.Text(ShopMenuLabels.BuyerQuestion));
+        }
+
+        /// <summary>The rows: a listed product by name, held count and price (or its changed price), an unlisted one as an empty row.</summary>
+        public void SetProducts(List<ShopProductCellData> products, ShopFormType form, int selected, bool showCount)
+        {
+            for (int i = 0; i < rows.Count; i++)
+            {
+                var row = rows[i];
+                if (row == null) continue;
+                if (i >= products.Count || !products[i].IsListed)
+                {
+                    row.Set(string.Empty, string.Empty, string.Empty, false, false);
+                    continue;
+                }
+                var p = products[i];
+                bool changed = p.IsChangeDisplay;
+                string price = changed ? p.ChangeDisplayPriceLabel.Message : ShopMenuLabels.Price(p.GetPrice(form), form);
+                string held = showCount && p.ItemID >= 0 ? MainGame.GetPlayerItemCount(p.ItemID).ToString() : string.Empty;
+                row.Set(p.Name, held, price, !changed, i == selected);
+            }
+            UIUtility.SetText(descriptionText, selected >= 0 && selected < products.Count ? products[selected].Description : string.Empty);
+        }
+
+        public void SetMoney(uint money) => UIUtility.SetText(moneyText, ShopMenuLabels.Price(money, ShopFormType.ItemPurchase));
+
+        public void ShowCount(bool show) => countWindow?.SetActive(show);
+
+        public void SetCount(int count, uint total)
+        {
+            UIUtility.SetText(countText, "× " + count);
+            UIUtility.SetText(totalText, ShopMenuLabels.Price(total, ShopFormType.ItemPurchase));
+        }
+
+        /// <summary>The buyer list: each member's name, marked when the spell is already held.</summary>
+        public void ShowBuyers(List<ShopCharacterData> buyers, ShopProductCellData product, int skillIndex, int selected)
+        {
+            buyerWindow?.SetActive(true);
+            for (int i = 0; i < buyerRows.Count; i++)
+            {
+                var row = buyerRows[i];
+                if (row == null) continue;
+                if (i >= buyers.Count) { row.SceneObject.SetActive(false); continue; }
+                row.SceneObject.SetActive(true);
+                var b = buyers[i];
+                bool held = MainGame.IsExistMagic(b.CharaNo, skillIndex, (uint)product.SkillBit);
+                row.Set(ShopMenuLabels.MemberName(b.CharaNo), held ? ShopMenuLabels.Text(ShopMenuLabels.Learned) : string.Empty, string.Empty, !held, i == selected);
+            }
+        }
+
+        public void HideBuyers() => buyerWindow?.SetActive(false);
+    }
+
+    /// <summary>The shop screen's own texts.</summary>
+    public static class ShopMenuLabels
+    {
+        private const string P = "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓｈｏｐ＿ｍｅｎｕ＿";
+        public const string Money = P + "ｍｏｎｅｙ";
+        public const string Held = P + "ｈｅｌｄ";
+        public const string CountQuestion = P + "ｃｏｕｎｔ";
+        public const string BuyerQuestion = P + "ｂｕｙｅｒ";
+        public const string Learned = P + "ｌｅａｒｎｅｄ";
+        public const string PriceFormat = P + "ｐｒｉｃｅ";
+        public const string LifeFormat = P + "ｌｉｆｅ";
+        public const string ConfirmPurchaseFormat = P + "ｃｏｎｆｉｒｍ＿ｂｕｙ";
+        public const string ConfirmSaleFormat = P + "ｃｏｎｆｉｒｍ＿ｓｅｌｌ";
+        public const string ConfirmMagicFormat = P + "ｃｏｎｆｉｒｍ＿ｍａｇｉｃ";
+        public const string ConfirmLifeFormat = P + "ｃｏｎｆｉｒｍ＿ｌｉｆｅ";
+
+        /// <summary>The header of each form, by form number 1-7.</summary>
+        public static string HeaderLabel(ShopFormType form) => P + "ｈｅａｄｅｒ＿" + (char)('０' + (int)form);
+
+        public static string Text(string label) => MainGame.GetMessageFromLabelID(label);
+
+        private static string Format(string label, params object[] args)
+        {
+            string f = Text(label);
+            try { return string.Format(f, args); }
+            catch (FormatException) { return f; }
+        }
+
+        public static string Header(ShopFormType form) => Text(HeaderLabel(form));
+
+        public static string Price(uint price, ShopFormType form) =>
+            Format(form == ShopFormType.ItemPurchaseLife ? LifeFormat : PriceFormat, price);
+
+        public static string ConfirmPurchase(ShopProductCellData p, int count, uint total) => Format(ConfirmPurchaseFormat, p.Name, count, total);
+
+        public static string ConfirmSale(ShopProductCellData p, int count, uint total) => Format(ConfirmSaleFormat, p.Name, count, total);
+
+        public static string ConfirmMagic(ShopProductCellData p, int charaNo, uint price) => Format(ConfirmMagicFormat, p.Name, MemberName(charaNo), price);
+
+        public static string ConfirmLife(ShopProductCellData p) => Format(ConfirmLifeFormat, p.Name, p.Price);
+
+        public static string MemberName(int charaNo) =>
+            MainGame.Instance is { } g ? MainGame.ConvertHalfStr(g.global_npc_name(charaNo, -1)) : string.Empty;
+    }
+}

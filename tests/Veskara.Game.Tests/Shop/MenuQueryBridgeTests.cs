@@ -1,0 +1,108 @@
+using Veskara.Engine;
+using Veskara.Game.Tests.Model.Ops;
+using Veskara.Testing;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Shop;
+
+/// <summary>The queries the screens outside the battle make of the running game.</summary>
+[Collection("GameStatics")]
+public sealed class MenuQueryBridgeTests : IDisposable
+{
+    private readonly MainGame _saved = Instance;
+    private readonly MainGame _g = Party.New();
+
+    public MenuQueryBridgeTests() => Instance = _g;
+
+    public void Dispose() => Instance = _saved;
+
+    [Theory]
+    [InlineData(0x00, 0, true)]
+    [InlineData(0x40, 1, false)]
+    [InlineData(0x40, 0, true)]
+    [InlineData(0x00, 8, false)]
+    [InlineData(0x00, -1, false)]
+    public void MainMenuItemsFollowFlagByte245(int flags, int item, bool enabled)
+    {
+        _g.PARTYWK_ADR.snroFlg[245] = (byte)flags;
+        Assert.Equal(enabled, IsEnableMainMenuItem(item));
+        Assert.True(IsEnableMainMenu());
+        _g.PARTYWK_ADR.snroFlg[245] = 255;
+        Assert.False(IsEnableMainMenu());
+        Instance = null;
+        Assert.False(IsEnableMainMenu());
+        Assert.Equal(-1, GetHeroNo());
+    }
+
+    [Fact]
+    public void TheRouteIsTheFirstSwitchSet()
+    {
+        Assert.Equal(-1, GetOrunRouteNumber());
+        _g.EVENTWK.SetValue(265, 5);
+        _g.EVENTWK.SetValue(268, 1);
+        Assert.Equal(2, GetOrunRouteNumber());
+    }
+
+    [Theory]
+    [InlineData(159, 4)]
+    [InlineData(160, 8)]
+    [InlineData(64, 8)]
+    [InlineData(0, -1)]
+    public void TheSaveSummaryNamesTheRouteHeroOfHeroThree(int temp202, int route)
+    {
+        _g.PARTYWK_ADR.heroNo = 3;
+        _g.EVENTWK.temp[202] = (byte)temp202;
+        Assert.Equal(route, _g.GetSaveItemInfoData().RouteCharacterNumber);
+        _g.PARTYWK_ADR.heroNo = 2;
+        Assert.Equal(-1, _g.GetSaveItemInfoData().RouteCharacterNumber);
+    }
+
+    [Fact]
+    public void CombosAreReadSwappedAndCounted()
+    {
+        var c = _g.PARTYWK_ADR.each.combo_;
+        Array.Fill(c, (ushort)0xFFFF);
+        c[0] = 3; c[1] = 5;
+        c[10] = 7; c[11] = 8; c[12] = 9;
+        _g.PARTYWK_ADR.each.OnNewComboFlag(2);
+        var row2 = GetComboInfoOne(2);
+        Assert.Equal((3, true), (row2.comboPartsNum, row2.comboNewFlag));
+        Assert.Equal(2, GetComboNum());
+        SwapCombo(0, 2);
+        Assert.Equal(new ushort[] { 7, 8, 9, 0xFFFF, 0xFFFF }, c[..5]);
+        Assert.Equal(new ushort[] { 3, 5, 0xFFFF, 0xFFFF, 0xFFFF }, c[10..15]);
+        OffNewComboFlag(2);
+        Assert.False(GetComboInfoOne(2).comboNewFlag);
+        Assert.Equal(0, GetComboInfoOne(9).comboPartsNum);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"pty\": {\"event_\": []}}")]
+    public void ASaveIdOfBadTextIsAnErrorAndZero(string text)
+    {
+        using var log = new LogCapture();
+        Assert.Equal(0, _g.GetSaveID(text));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
+
+public sealed class StatusValueTests
+{
+    [Theory]
+    [InlineData(0, 0, "white")]
+    [InlineData(120, 120, "white")]
+    [InlineData(1, 120, "red")]
+    [InlineData(-3, 120, "red")]
+    [InlineData(60, 120, "white")]
+    [InlineData(12, 120, "yellow")]
+    [InlineData(11, 120, "red")]
+    public void TheColourFollowsTheShareLeft(int current, int max, string colour)
+    {
+        var c = StatusValue.GetStatusColor(current, max);
+        var expected = colour switch { "white" => Veskara.Engine.Color.White, "yellow" => Veskara.Engine.Color.Yellow, _ => UIUtility.ElementSelectColor };
+        Assert.Equal(expected, c);
+    }
+}

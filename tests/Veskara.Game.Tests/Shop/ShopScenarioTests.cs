@@ -1,0 +1,215 @@
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Field;
+using Veskara.Game.Tests.Model.Ops;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Shop;
+
+/// <summary>
+/// Shopping played headless on the sample world with the keys: a shopkeeper of Mill Village
+/// opens his shop from his script, the player buys, sells and leaves, and the script goes on
+/// when the screen has closed.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class ShopScenarioTests : IDisposable
+{
+    private readonly SampleWorldFixture _world;
+    private FieldHarness? _f;
+
+    public ShopScenarioTests(SampleWorldFixture world) => _world = world;
+
+    public void Dispose()
+    {
+        _f?.Dispose();
+        SaveUtility.ResetForTests();
+    }
+
+    private FieldHarness F => _f!;
+
+    private static ShopMenu Menu => MenuManager.Instance!.shopMenu!;
+
+    private void Press(KeyCode key)
+    {
+        F.Hold(key);
+        F.H.Frames(1);
+        F.Hold();
+        F.H.Frames(2);
+    }
+
+    /// <summary>Boots the game, puts the hero west of shopkeeper <paramref name="keeper"/> (0-6) and talks to him until his shop is up.</summary>
+    private void Visit(int keeper, eLanguage language = eLanguage.English)
+    {
+        SaveUtility.ResetForTests();
+        _f = new FieldHarness(_world);
+        F.ReachFreeField();
+        F.Game.mLanguage = language;
+        SaveUtility.saveFileData.systemSaveData.systemData.shopRecordList = SystemData.GetInitShopRecordList();
+        int x = 40 + 60 * keeper;
+        F.PlaceHero(x - 20, 320, 6);
+        F.Field(20, KeyCode.RightArrow);
+        F.Hold();
+        F.Field(2);
+        F.Field(2, KeyCode.Return);
+        F.Hold();
+        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120), "the shop did not open; shop state " + F.Game.ShopState);
+        Assert.Equal(ShopStateType.Open, F.Game.ShopState);
+        Assert.Equal(MenuManager.MenuType.Shop, MenuManager.activeMenu);
+        F.H.Frames(2);
+    }
+
+    /// <summary>Answers the yes/no question "Yes" (the cursor starts on "No").</summary>
+    private void Yes()
+    {
+        Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
+        F.H.Frames(10);
+        Press(KeyCode.UpArrow);
+        Press(KeyCode.Return);
+        Assert.True(F.RunUntil(_ => !CommonMenuController.IsOpen, 30));
+        F.H.Frames(2);
+    }
+
+    /// <summary>Leaves the shop; the keeper's script then says goodbye and ends.</summary>
+    private void Leave()
+    {
+        Press(KeyCode.Backspace);
+        Assert.True(F.RunUntil(_ => !Menu.IsOpen, 30));
+        Assert.True(F.RunUntil(g => g.ShopState == ShopStateType.None && MessageWindowManager.Instance!.messageWindowBaseList[0]!.IsShow(), 120),
+            "the script did not go on");
+        for (int i = 0; i < 10 && F.Game.GWK.mess_cnt > 0; i++)
+        {
+            Press(KeyCode.Return);
+            F.RunUntil(g => g.GWK.mess_cnt == 0, 60);
+        }
+        Assert.Equal(0, F.Game.GWK.mess_cnt);
+    }
+
+    [Theory]
+    [InlineData(eLanguage.English, "Buy", "Lamp Oil", "30 cr")]
+    [InlineData(eLanguage.Japanese, "道具を買う", "ランプの油", "30 クラウン")]
+    public void TheGeneralStoreSellsTwoLampOilsUpToTheStacksRoom(eLanguage language, string header, string first, string price)
+    {
+        Visit(0, language);
+        var g = F.Game;
+        Assert.Equal(ShopType.Pallo, g.ShopType);
+        var view = Menu.view!;
+        Assert.Equal(header, view.headerText!.Text);
+        Assert.Equal(first, view.rows[0].nameText!.Text);
+        Assert.Equal(price, view.rows[0].priceText!.Text);
+        Assert.Equal("120 " + (language == eLanguage.English ? "cr" : "クラウン"), view.moneyText!.Text);
+
+        g.Carry((11, 97));
+        Press(KeyCode.Return);                                            // the lamp oil: the count step
+        Assert.Equal(ShopMenu.Step.Count, Menu.CurrentStep);
+        Assert.Equal(2, Menu.CountMax);                                  // the stack has room for 2
+        for (int i = 0; i < 3; i++) Press(KeyCode.UpArrow);
+        Assert.Equal(2, Menu.Count);
+        Press(KeyCode.Return);
+        Yes();
+        Assert.Equal((11, 99), g.Entry(0));
+        Assert.Equal(60u, g.PARTYWK_ADR.money);
+        Assert.Equal(2, SaveUtility.GetSystemData()!.shopRecordList.Single(r => r.Type == ShopType.Pallo).ItemRecord.Single(i => i.ItemID == 11).PurchaseItemCount);
+        Assert.Equal("99", view.rows[0].heldText!.Text);
+        Assert.Equal(ShopStateType.Open, g.ShopState);                        // the script still waits
+        Leave();
+    }
+
+    [Fact]
+    public void TheLifeTraderTellsTheScriptTheThirdWareAndLeavingTells255()
+    {
+        Visit(3);
+        var g = F.Game;
+        Assert.Equal(ShopFormType.ItemPurchaseLife, g.ShopFormType);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        Yes();
+        Assert.True(F.RunUntil(_ => !Menu.IsOpen, 30));
+        Assert.Equal(3, BitRead(new BITS { Value = ShopResultFlag }));
+        Assert.True(F.RunUntil(x => x.ShopState == ShopStateType.None, 60));
+        for (int i = 0; i < 10 && g.GWK.mess_cnt > 0; i++) { Press(KeyCode.Return); F.RunUntil(x => x.GWK.mess_cnt == 0, 60); }
+
+        // Again, leaving without a choice.
+        F.Field(2, KeyCode.Return);
+        F.Hold();
+        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120));
+        F.H.Frames(2);
+        Leave();
+        Assert.Equal(255, BitRead(new BITS { Value = ShopResultFlag }));
+    }
+
+    [Fact]
+    public void TheJunkBuyerLearnsTheChosenWareAndThePurse()
+    {
+        Visit(2);
+        var g = F.Game;
+        g.Carry((79, 1));
+        for (int i = 0; i < 5; i++) Press(KeyCode.DownArrow);
+        Assert.Equal(5, Menu.SelectIndex);
+        Press(KeyCode.Return);
+        Assert.Equal(5, g.PARTYWK_ADR.snroFlg[16]);
+        Assert.Equal(new byte[] { 120, 0, 0, 0 }, g.PARTYWK_ADR.snroFlg[18..22]);
+        Assert.Equal(1, Menu.CountMax);                                  // a sale stops at the held count
+        Press(KeyCode.Return);
+        Yes();
+        Assert.Equal(6120u, g.PARTYWK_ADR.money);
+        Assert.Equal(0, GetPlayerItemCount(79));
+        Leave();
+    }
+
+    [Fact]
+    public void ASpellForgetsTheOpposedSchoolAndGoldIsBoughtAndSold()
+    {
+        Visit(4);
+        var g = F.Game;
+        var hero = g.PLWK(g.PARTYWK_ADR.chrNo[0]);
+        hero.SetValue(ShopConstant.chronojyutu, 0x80);                   // time lore, opposed to space
+        g.PARTYWK_ADR.money = 1000;
+        Press(KeyCode.Return);                                            // the first space spell: the buyer list
+        Assert.Equal(ShopMenu.Step.Buyer, Menu.CurrentStep);
+        var party = g.PARTYWK_ADR.chrNo.Take(g.PARTYWK_ADR.psnCnt).Select(c => (int)c);
+        Assert.Equal(party, Menu.Buyers.Select(b => b.CharaNo));     // every member, the hero first
+        Press(KeyCode.Return);
+        Yes();
+        Assert.Equal((0x80, 0, 600u), (hero.GetValue(ShopConstant.spacejyutu), hero.GetValue(ShopConstant.chronojyutu), g.PARTYWK_ADR.money));
+        Press(KeyCode.Return);                                            // the same spell again: the buyer is marked and refused
+        Assert.Equal("Known", Menu.view!.buyerRows[0].heldText!.Text);
+        Press(KeyCode.Return);
+        Assert.Equal((ShopMenu.Step.Buyer, 600u), (Menu.CurrentStep, g.PARTYWK_ADR.money));
+        Press(KeyCode.Backspace);
+        Leave();
+
+        // The gold seller, then the gold buyer, two doors east.
+        F.PlaceHero(40 + 60 * 5 - 20, 320, 6);
+        F.Field(20, KeyCode.RightArrow);
+        F.Hold();
+        F.Field(2);
+        F.Field(2, KeyCode.Return);
+        F.Hold();
+        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120));
+        F.H.Frames(2);
+        Assert.Equal(ShopType.Melcrest_Gold_Buy, g.ShopType);
+        Press(KeyCode.Return);
+        Press(KeyCode.UpArrow);
+        Assert.Equal(2, Menu.Count);
+        Press(KeyCode.Return);
+        Yes();
+        Assert.Equal((2, 300u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
+        Leave();
+
+        F.PlaceHero(40 + 60 * 6 - 20, 320, 6);
+        F.Field(20, KeyCode.RightArrow);
+        F.Hold();
+        F.Field(2);
+        F.Field(2, KeyCode.Return);
+        F.Hold();
+        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120));
+        F.H.Frames(2);
+        Press(KeyCode.Return);
+        Assert.Equal(2, Menu.CountMax);
+        Press(KeyCode.Return);
+        Yes();
+        Assert.Equal((1, 300u + 160u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
+        Leave();
+    }
+}
