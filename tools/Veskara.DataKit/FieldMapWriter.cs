@@ -48,6 +48,9 @@ public static class FieldMapWriter
             party.item_a[i] = new MainGame.partyWork_item { itemNo = 255, itemCnt = 0 };
         party.name = string.Empty;
         party.name2 = string.Empty;
+        if (initial.TryGetProperty("snroBytes", out var sb))
+            foreach (var p in sb.EnumerateObject())
+                party.snroFlg[int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture)] = (byte)p.Value.GetInt32();
         return party;
     }
 

@@ -128,7 +128,12 @@ public class MapJumpMenu : Component
     /// <summary>The submit sound when the button is enabled and its key held: the button is never enabled yet.</summary>
     public void PlaySE() => StandIn.Reached(StandIn.CampAndShop);
 }
-public class RegionSelectMenu : Component { }
+public class RegionSelectMenu : Component
+{
+    public void SetEnableReturn(bool enable) => StandIn.Reached(StandIn.CampAndShop);
+
+    public void SetExit() => StandIn.Reached(StandIn.CampAndShop);
+}
 
 public partial class MainGame
 {
