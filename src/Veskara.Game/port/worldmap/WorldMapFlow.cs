@@ -21,8 +21,11 @@ public partial class MainGame
     private SVECTOR mRegSceneAng = new();
     private RegionSelectMenu? mRegionSelectMenu;
 
-    /// <summary>Frames the current visit has drawn (the counter tests and benchmarks read).</summary>
-    public int mRegFrame;
+    /// <summary>Frames the current visit has run, and the frame that ended it (0 while it runs).</summary>
+    public int mRegFrame, mRegEndFrame;
+
+    /// <summary>Called on the game thread as a visit starts, before anything of it runs (tests, benchmarks).</summary>
+    public Action? mRegEntryHook;
 
     /// <summary>Runs a whole visit of the world map and returns when it has ended.</summary>
     public void TM_WorldMap()
@@ -58,6 +61,8 @@ public partial class MainGame
     public void TM_WorldMapMain()
     {
         var ev = EVENTWK;
+        mRegEntryHook?.Invoke();
+        mRegFrame = mRegEndFrame = 0;
         Total_Initialize();
         for (int i = 0; i < 32; i++)
         {
@@ -118,7 +123,6 @@ public partial class MainGame
         mRegTarget = new VECTOR();
         mRegCentre = new VECTOR();
         mRegSceneAng = new SVECTOR();
-        mRegFrame = 0;
         while (!WorldMapFrame()) { }
     }
 
@@ -126,6 +130,7 @@ public partial class MainGame
     public bool WorldMapFrame()
     {
         var ev = EVENTWK;
+        mRegFrame++;
     again:
         L_Offset = 0;
         mRegPad = PadRead(0);
@@ -138,6 +143,7 @@ public partial class MainGame
             // A refused reset, or one during a save, ends the visit as a stay: the field neither
             // jumps nor saves on the way back.
             ev.region[0] |= 0x80;
+            mRegEndFrame = mRegFrame;
             effectSwap();
             effectSwap();
             VSync(2);
@@ -248,6 +254,7 @@ public partial class MainGame
                 case END_CANCEL: ev.region[0] |= 0x80; break;
                 case END_DECIDE: ev.region[0] = (byte)SelectedCode(); break;
             }
+            mRegEndFrame = mRegFrame;
             effectSwap();
             effectSwap();
             VSync(2);
@@ -284,7 +291,6 @@ public partial class MainGame
         L_Offset++;
         Disp_Line(0);
         Disp_Sprite(0);
-        mRegFrame++;
         effectSwap();
         VSync(1);
         VSync(2);
