@@ -130,6 +130,7 @@ public sealed class WorldMapScenarioTests : IDisposable
     [Fact]
     public void ConfirmingAnOpenRegionEndsInFrame129AndTheFieldJumpsThere()
     {
+        using var log = new Veskara.Testing.LogCapture();
         Enter();
         ToSelect();
         _f.PlaceHero(40, 168, 6);
@@ -140,6 +141,8 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
         // Region 0's entry map is the first map at the start place.
         Assert.Equal((0, 200, 160), ((int)_f.Map.map_no, (int)_f.Hero.vx_, (int)_f.Hero.vz_));
+        // The sample world has every model and image the visit asks for.
+        Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Warning or LogLevel.Error);
         Assert.Equal("45A2FC20A9C462EC", RunHash());
     }
 
