@@ -9,6 +9,9 @@ public partial class MainGame
     /// <summary>The world map's model file.</summary>
     public const string RegionModelFile = "disc_test/region/models";
 
+    /// <summary>Whether nothing shows the battle camera's texture on the screen yet.</summary>
+    public static bool mBattleDisplayMissing = true;
+
     /// <summary>Music of the world map the field sets as its default.</summary>
     public const int REGION_SOUND_NORMAL = 74;
 
@@ -60,6 +63,13 @@ public partial class MainGame
     /// <summary>Set-up and main loop of a visit.</summary>
     public void TM_WorldMapMain()
     {
+        if (!WorldMapSetUp()) return;
+        while (!WorldMapFrame()) { }
+    }
+
+    /// <summary>The set-up of a visit; false when the visit ended at once (its model file could not be read).</summary>
+    public bool WorldMapSetUp()
+    {
         var ev = EVENTWK;
         mRegEntryHook?.Invoke();
         mRegFrame = mRegEndFrame = 0;
@@ -103,11 +113,17 @@ public partial class MainGame
             effectSwap();
             effectSwap();
             VSync(2);
-            return;
+            return false;
         }
         SetTexture_All();
         All_Clear();
-        SetBattleUpdateFunc(() => mBattleCanvas?.SetActive(true));
+        SetBattleUpdateFunc(() =>
+        {
+            mBattleCanvas?.SetActive(true);
+            // Until the battle picture shows the battle camera's texture on the screen, the world
+            // map's camera draws straight to the screen; the next battle gives it its texture again.
+            if (mBattleCam != null && mBattleDisplayMissing) mBattleCam.Target = null;
+        });
         SetMapUpdateFunc(() =>
         {
             MapDisp.Instance?.EnableMapDisp(false);
@@ -123,7 +139,7 @@ public partial class MainGame
         mRegTarget = new VECTOR();
         mRegCentre = new VECTOR();
         mRegSceneAng = new SVECTOR();
-        while (!WorldMapFrame()) { }
+        return true;
     }
 
     /// <summary>One frame of the world map; true when the visit has ended.</summary>
