@@ -1,6 +1,5 @@
 // Least bodies of the battle flow's parts that are not built yet: the turn steps, input, team
-// set-up, effect stage, stage loading and the battle's end are simple enough for a battle to be
-// fought to its end; the battle loaders' temporary area and file names.
+// set-up, effect stage and the battle's end are simple enough for a battle to be fought to its end.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -12,12 +11,6 @@ public partial class MainGame
 
     /// <summary>Starts the battle music early for the battle events that ask for it.</summary>
     public void BattleFastTrick() => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>The battle's CD temporary area.</summary>
-    public StrReader CD_TMP_AREA;
-
-    /// <summary>The battle loaders' form of the data-file name.</summary>
-    public void ConvDataFileName(ref string fileName, short number) => fileName = DataFileName(fileName, number);
 
     // ---- turn steps ----------------------------------------------------------------------------
 
@@ -303,12 +296,10 @@ public partial class MainGame
         switch (B_reqi.tag)
         {
             case TAG_SETUP1:
-                var eve = GLOBAL_ADDR.eve;
-                COMM_ADDR.monster = (byte)Math.Min(eve.monCou, 5u);
-                for (int i = 0; i < COMM_ADDR.monster; i++) LeastMonsterValues(128 + i);
+                InitPart1();
                 break;
             case TAG_SETUP2:
-                COMM_ADDR.member = B_reqi.memberNo;
+                InitPart2();
                 break;
             case TAG_EXEC:
                 {
@@ -344,43 +335,6 @@ public partial class MainGame
             mGameBtlFrame += 1;
         }
         mGameBtlSpeed = mGameBtlSpeedSave;
-    }
-
-    // A monster's values from its file: race, points, the seven abilities, techniques and items; its name.
-    private void LeastMonsterValues(int id)
-    {
-        var w = CurrentWorkSet(id);
-        try
-        {
-            var a = GetMonsterDataA(w.objNum);
-            w.id = a.id;
-            w.hp = w.inithp = w.maxhp = a.hp;
-            w.lp = w.maxlp = 1;
-            w.strNow = a.str;
-            w.dexNow = a.dex;
-            w.hndNow = a.hnd;
-            w.mndNow = a.mnd;
-            w.mgcNow = a.mgc;
-            w.conNow = a.con;
-            w.chmNow = a.chm;
-            w.bodyParts = a.bodyParts;
-            w.initResist = a.initResist;
-            var b = ReadMonsterValues<MONDATA_B>(w.objNum, 16, MONDATA_B.SizeOf);
-            for (int k = 0; k < 8; k++)
-            {
-                MONDATA_B.SplitEqpAtk(b.eqpAtk[k], out ushort atk, out _);
-                w.eqpAtk[k] = atk;
-            }
-            for (int k = 0; k < 4; k++) w.eqpItm[4 + k] = w.eqpCpy[4 + k] = b.eqpItm[k];
-            w.wazaGrade = b.wazaGrade;
-        }
-        catch (MonsterDataException e)
-        {
-            Log.Error(e.Message);
-            w.hp = w.inithp = w.maxhp = 1;
-        }
-        w.aFlag &= ~0x80000000u;
-        w.name = GLOBAL_ADDR.MNamData(w.objNum);
     }
 
     /// <summary>Plays the request list built, then the battlers' names go into the text store again.</summary>
@@ -446,26 +400,6 @@ public partial class MainGame
     public void KeepEffect() => StandIn.Reached(StandIn.BattleFlow);
 
     // ---- stage ---------------------------------------------------------------------------------
-
-    /// <summary>The loaded stage's resources.</summary>
-    public STAGE_SRC STAGE_SRC_ADDR;
-
-    /// <summary>Loads stage <paramref name="n"/>: only its formation file.</summary>
-    public void _loadStageData(int n)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        SyncCall(() =>
-        {
-            STAGE_SRC_ADDR?.Destroy();
-            var files = sXXXarc[n < 150 && n >= 0 && n < sXXXarc.Length ? n : 0];
-            var src = new STAGE_SRC();
-            string name = files[10];
-            byte[] bytes = LoadResource<TextAsset>(1, name)?.Bytes;
-            if (bytes == null) Log.Error(name + "が読み込めませんでした。");
-            else src.view = new StrReader(bytes, 0);
-            STAGE_SRC_ADDR = src;
-        });
-    }
 
     /// <summary>Area shapes of a command on the stage: not drawn.</summary>
     public void SubPrimTriangle(int id, int r, int ang, int width) => StandIn.Reached(StandIn.BattleFlow);
@@ -907,50 +841,51 @@ public partial class MainGame
 
     private static int GroundAngle(int dx, int dz) => dx == 0 && dz == 0 ? -1 : (ratan2(dx, dz) + 4096) % 4096;
 
-    // ---- services of the effect library's second half --------------------------------------------
+}
 
-    /// <summary>No other member graphic is loaded: 0 (a load is still running).</summary>
-    public int RelieveMemberLoad(int id, int number, int w, int h, int animNum)
+// Least bodies of the battle flow's scene set-up halves and of a link-file size: the steps of the
+// two set-ups in their order, and the size of a linked file from its link table.
+public partial class MainGame
+{
+    /// <summary>The first half of a battle scene set-up: stage, camera, textures, then the monsters enter.</summary>
+    public void InitPart1()
     {
         StandIn.Reached(StandIn.BattleFlow);
-        return 0;
+        InitEffect();
+        InitBattleData();
+        S_BattleSys();
+        StageSetup();
+        EffTexInit();
+        StatusSetup();
+        InitMemberShadow();
+        InitMonsterShadow();
+        var cw = COMM_ADDR;
+        cw.member = 0;
+        foreach (var p in cw.memberPos) ClearPosIds(p);
+        cw.monster = 0;
+        foreach (var p in cw.monsterPos) ClearPosIds(p);
+        if ((stageSpec.mapType & STAGE_DEV_ROOM) != 0) SetDevRoomBattle();
+        SetBattleUpdateFunc(InitBattleSpriteList);
+        InitMonsters();
+        cw.Vlate = 2;
     }
 
-    public int RelieveMonsterLoad(int id, int number, int w, int h, int animNum, int y, int offsetY)
+    /// <summary>The second half, after team selection: the party enters.</summary>
+    public void InitPart2()
     {
         StandIn.Reached(StandIn.BattleFlow);
-        return 0;
+        S_BattleSys();
+        ReRegisterMonBasicAnim();
+        if ((stageSpec.mapType & STAGE_DEV_ROOM) != 0) SetDevRoomBattle();
+        InitMembers();
+        COMM_ADDR.Vlate = 2;
     }
 
-    public int ReloadStageData(int stageNum)
+    /// <summary>The size of linked file id: the difference of the table words id + 2 and id + 1.</summary>
+    public uint HI_FileLinkSize(StrReader @base, uint id)
     {
         StandIn.Reached(StandIn.BattleFlow);
-        return 0;
-    }
-
-    public void ReloadBackData(int stageNum) => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>No battle load is running: 1.</summary>
-    public int IsActiveLoadOver()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        return 1;
-    }
-
-    public void SetupShadowMonster(int id) => StandIn.Reached(StandIn.BattleFlow);
-
-    public void ChangeStageType(int type) => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>A battler's shade fading toward nextShade: its shade becomes it at once.</summary>
-    public void RegisterShadeChange(int id, CVECTOR nextShade, int step)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        StandInCall($"RegisterShadeChange {id} {nextShade.r},{nextShade.g},{nextShade.b} {step}");
-    }
-
-    public void RegisterShadeRestore(int id, int step)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        StandInCall($"RegisterShadeRestore {id} {step}");
+        uint n = id & 0xFFFF;
+        return unchecked(@base.ToUInt32Ary(n + 2) - @base.ToUInt32Ary(n + 1));
     }
 }

@@ -388,13 +388,6 @@ public partial class MainGame
         for (int i = 0; i < 9; i++) m.Set(i / 3, i % 3, (short)v[i]);
     }
 
-    /// <summary>m as the local colour matrix of the geometry state.</summary>
-    public void SetColorMatrix(MATRIX m)
-    {
-        mGteLocalColorMatrix.CopyRotFrom(m);
-        GteMirrorColorMatrix();
-    }
-
     /// <summary>The geometry far colour.</summary>
     public void SetFarColor(int r, int g, int b)
     {
