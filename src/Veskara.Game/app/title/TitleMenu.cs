@@ -110,6 +110,7 @@ public class TitleMenu : Component
             sCrashReportsOffered = true;
             yield return OfferCrashReports(view);
         }
+        ScenarioChartUpdateMenu.ClearScenarioChartNotice();
         PlayTitleBGM();
         bool straightToMenu = isReturnFromLoad;
         int first = isReturnFromLoad ? preChoice : EntryNewGame;
