@@ -100,6 +100,7 @@ public sealed class WorldBuilder
         new TurnTablesWriter(this).WriteAll(battle);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
+        RegionModelWriter.WriteAll(this);
         FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));
         HeroMessageWriter.WriteAll(this, Load(FieldMapWriter.Source));
         GlyphAtlasWriter.WriteAll(this);

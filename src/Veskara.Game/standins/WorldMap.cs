@@ -1,44 +1,38 @@
-// Least bodies of the world map: leaving it at once without choosing a region, and its two sound
-// requests (music and music fade), which already reach the sound list.
+// Least bodies of the regions' ambient animations: until they are built, an open region shows its
+// main model, turning, in the region's first object slot.
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Runs the world map; until it is built the player leaves it at once without a new region.</summary>
-    public void TM_WorldMap()
+    // Region code → (first object slot, model) of its ambient routine.
+    private static readonly (short Slot, short Model)[] sRegionAmbientModel =
+    {
+        (353, 126), (52, 0), (73, 21), (80, 23), (90, 32), (123, 38), (187, 102), (212, 109), (213, 110), (215, 112),
+        (216, 113), (218, 117), (351, 115), (-1, -1), (374, 137), (395, 143), (396, 144), (411, 147), (535, 150),
+        (537, 152), (589, 154), (626, 163), (627, 164), (-1, -1), (724, 165),
+    };
+
+    /// <summary>A region's ambient animation at its drawing position.</summary>
+    public void RegionAmbient(int code, VECTOR pos)
     {
         StandIn.Reached(StandIn.WorldMap);
-        // The world map hides the map display while it runs and shows it again when it ends.
-        SetMapUpdateFunc(() =>
-        {
-            MapDisp.Instance?.EnableMapDisp(false);
-            MenuManager.RemoveMenu<RoboEncount>();
-            MapDisp.Instance?.EnableMapDisp(true);
-        });
-        EVENTWK.region[0] |= 0x80;
+        var (slot, model) = sRegionAmbientModel[code];
+        if (slot < 0) return;
+        OBnum[slot] = model;
+        OBflg[slot] = 2;
+        OBpos[slot].vx = pos.vx;
+        OBpos[slot].vy = pos.vy;
+        OBpos[slot].vz = pos.vz;
+        OBang[slot].vy += 24;
+        OBscl[slot].vx = OBscl[slot].vy = OBscl[slot].vz = 4096;
     }
 
-    /// <summary>Resets the world map's work.</summary>
-    public void RegionInit() => StandIn.Reached(StandIn.WorldMap);
-
-    /// <summary>Starts a piece of music.</summary>
-    public void sound_music_set(int no)
+    /// <summary>Stops a region's ambient animation: its slot is emptied.</summary>
+    public void RegionAmbientOff(int code)
     {
         StandIn.Reached(StandIn.WorldMap);
-        var snd = SndAccess;
-        snd.code = 16;
-        snd.parm[0] = unchecked((uint)no);
-        SoundAccessSection(SndSeType.None);
-    }
-
-    /// <summary>Fades the music to a volume over a number of steps.</summary>
-    public void sound_fade(int step, int vol)
-    {
-        StandIn.Reached(StandIn.WorldMap);
-        var snd = SndAccess;
-        snd.code = 193;
-        snd.parm[0] = unchecked((uint)step);
-        snd.parm[1] = unchecked((uint)vol);
-        SoundAccessSection(SndSeType.None);
+        var (slot, _) = sRegionAmbientModel[code];
+        if (slot >= 0) OBnum[slot] = -1;
+        if (code == 8) OBnum[628] = -1;
     }
 }

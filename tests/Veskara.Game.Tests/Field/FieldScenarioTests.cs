@@ -407,12 +407,14 @@ public sealed class FieldFailureScenarioTests : IDisposable
         int requests = SaveUtility.AutoSaveRequests;
         _f.PlaceHero(230, 170, 2);
         g.set_region_event();
+        // The world map is left with the cancel key once its selection is open.
+        _f.Hold(KeyCode.Backspace);
         bool faded = false;
         Assert.True(_f.RunUntil(x =>
         {
             faded |= x.MAPWK.effect != 0;
-            return faded && x.MAPWK.effect == 0 && x.MAPWK.fade == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
-        }, 300));
+            return faded && x.mRegEndFrame != 0 && x.MAPWK.effect == 0 && x.MAPWK.fade == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
+        }, 1200));
         _f.Field(3);
         Assert.Equal(0, (int)_f.Map.map_no);
         Assert.Equal((230, 170), (_f.Hero.vx_, _f.Hero.vz_));

@@ -102,7 +102,8 @@ public sealed class MapFileTests : IDisposable
                 g.chk_map_obj();
                 g.make_map_data();
                 Assert.Equal(no == 0 ? 10 : 8, g.MAPWK.obj_cnt);
-                Assert.Single(g.RectEventAry);
+                // The first map has its road east and its road west to the world map.
+                Assert.Equal(no == 0 ? 2 : 1, g.RectEventAry.Length);
                 Assert.Equal(no == 0 ? 9 : 2, g.PeopleInfAry.Length + (no == 0 ? 1 : 0));
             }
             g.pict_load(0, out var hero);

@@ -1,0 +1,202 @@
+using System.Security.Cryptography;
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Field;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.WorldMap;
+
+/// <summary>
+/// The world map played headless on the sample world with held keys, on the manual clock, with
+/// the random numbers seeded as each visit starts.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class WorldMapScenarioTests : IDisposable
+{
+    private readonly FieldHarness _f;
+    private readonly List<string> _prims = new();
+    private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private int _hashedFrame;
+
+    public WorldMapScenarioTests(SampleWorldFixture world)
+    {
+        _f = new FieldHarness(world);
+        _f.Game.mRegEntryHook = () => mCFuncRnd = new Random(43);
+        _f.Game.mRegPrimHook = (p, otz) =>
+        {
+            lock (_prims) _prims.Add($"{p.type} {p.m0} {p.m1} {p.m2} {p.m3} {p.c0} {p.c1} {p.c2} {p.c3} {otz}");
+        };
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        _hash.Dispose();
+    }
+
+    private MainGame G => _f.Game;
+
+    /// <summary>Walks west out of the first map; answers when the world map has run its first frame.</summary>
+    private void Enter(ushort handle = 0)
+    {
+        _f.ReachFreeField();
+        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 200));
+        if (handle != 0) G.set_event_work(handle, 0, 0, 0);
+        else
+        {
+            _f.PlaceHero(40, 168, 6);
+            _f.Hold(KeyCode.LeftArrow);
+        }
+        Assert.True(_f.RunUntil(g => g.mBattleMode == BtlMode.Region && g.mRegFrame >= 1, 600), "the world map never opened");
+        _f.Hold();
+        Hash();
+    }
+
+    /// <summary>Folds every world-map frame run since the last call into the run's hash: object table, line buffer and queued primitives.</summary>
+    private void Hash()
+    {
+        var g = G;
+        if (g.mRegFrame == _hashedFrame) return;
+        _hashedFrame = g.mRegFrame;
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < MAX_OBJECT; i++)
+        {
+            if (g.OBnum[i] < 0) continue;
+            sb.Append(i).Append(':').Append(g.OBnum[i]).Append(' ').Append(g.OBpos[i].vx).Append(',').Append(g.OBpos[i].vy).Append(',')
+              .Append(g.OBpos[i].vz).Append(' ').Append(g.OBang[i].vx).Append(',').Append(g.OBang[i].vy).Append(',').Append(g.OBang[i].vz)
+              .Append(' ').Append(g.OBscl[i].vx).Append(';');
+        }
+        _hash.AppendData(System.Text.Encoding.UTF8.GetBytes(sb.ToString()));
+        _hash.AppendData(g.LINE_BUFFER.Buff, 0, 256);
+        lock (_prims)
+        {
+            foreach (var p in _prims) _hash.AppendData(System.Text.Encoding.UTF8.GetBytes(p));
+            _prims.Clear();
+        }
+    }
+
+    private string RunHash() => Convert.ToHexString(_hash.GetHashAndReset())[..16];
+
+    /// <summary>Runs until the condition holds, hashing each frame; false when it never did.</summary>
+    private bool Until(Func<MainGame, bool> done, int frames = 1400) => _f.RunUntil(g =>
+    {
+        Hash();
+        return done(g);
+    }, frames);
+
+    private void ToFrame(int n) => Assert.True(Until(g => g.mRegFrame >= n || g.mBattleMode != BtlMode.Region, n * 3 + 40));
+
+    private void ToSelect()
+    {
+        Assert.True(Until(g => g.SceneMode == SCENE_SELECT && g.mRegFrame >= 130));
+    }
+
+    /// <summary>Holds keys until the condition holds, then lets go; the frame it held in.</summary>
+    private int Press(Func<MainGame, bool> done, params KeyCode[] keys)
+    {
+        _f.Hold(keys);
+        Assert.True(Until(done, 40));
+        _f.Hold();
+        return G.mRegFrame;
+    }
+
+    [Fact]
+    public void TheOpeningRuns128FramesThenARingTurnTakes22AndARegionTurn21()
+    {
+        Enter();
+        Assert.Equal(SCENE_OPENING, G.SceneMode);
+        Assert.Equal((4, 3, 0), ((int)G.ring, (int)G.selreg[4], (int)G.EVENTWK.region[0]));
+        Assert.Equal((-1, 169), ((int)G.OBnum[4], (int)G.OBnum[5]));
+        ToFrame(128);
+        Assert.Equal(SCENE_OPENING, G.SceneMode);
+        ToFrame(129);
+        Assert.Equal(SCENE_SELECT, G.SceneMode);
+        Assert.Equal(1, G.Arrow_mode);
+
+        int start = Press(g => g.RingCnt != -1, KeyCode.RightArrow);
+        Assert.True(Until(g => g.RingCnt == -1, 80));
+        Assert.Equal(start + 21, G.mRegFrame);
+        Assert.Equal(5, (int)G.ring);
+        Assert.Equal(169, (int)G.OBnum[4]);
+
+        start = Press(g => g.RegionCnt != -1, KeyCode.DownArrow);
+        Assert.True(Until(g => g.RegionCnt == -1, 80));
+        Assert.Equal(start + 20, G.mRegFrame);
+        Assert.Equal(1, (int)G.selreg[5]);
+        Assert.Equal("DC8AF94C103D3C14", RunHash());
+    }
+
+    [Fact]
+    public void ConfirmingAnOpenRegionEndsInFrame129AndTheFieldJumpsThere()
+    {
+        using var log = new Veskara.Testing.LogCapture();
+        Enter();
+        ToSelect();
+        _f.PlaceHero(40, 168, 6);
+        int first = Press(g => g.SceneMode == SCENE_DECIDE_FLASH, KeyCode.Return);
+        Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 600));
+        Assert.Equal(first + 128, G.mRegEndFrame);
+        Assert.Equal(0, (int)G.EVENTWK.region[0]);
+        Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
+        // Region 0's entry map is the first map at the start place.
+        Assert.Equal((0, 200, 160), ((int)_f.Map.map_no, (int)_f.Hero.vx_, (int)_f.Hero.vz_));
+        // The sample world has every model and image the visit asks for.
+        Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Warning or LogLevel.Error);
+        Assert.Equal("45A2FC20A9C462EC", RunHash());
+    }
+
+    [Fact]
+    public void ConfirmingAClosedRegionDoesNothing()
+    {
+        Enter();
+        ToSelect();
+        Press(g => g.RegionCnt != -1, KeyCode.UpArrow);
+        Assert.True(Until(g => g.RegionCnt == -1, 80));
+        Assert.Equal(18, (int)G.RINGreg[4 * 4 + G.selreg[4]]);
+        Assert.Equal(0, G.REGflags[18]);
+        _f.Hold(KeyCode.Return);
+        int from = G.mRegFrame;
+        Assert.True(Until(g => g.mRegFrame >= from + 6, 40));
+        _f.Hold();
+        Assert.Equal(SCENE_SELECT, G.SceneMode);
+    }
+
+    [Fact]
+    public void CancelSetsTheStayBitAndTheFieldStays()
+    {
+        Enter();
+        ToSelect();
+        Press(g => g.SceneMode == SCENE_CANCEL, KeyCode.Backspace);
+        Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 200));
+        Assert.Equal(0x80, (int)G.EVENTWK.region[0]);
+        Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
+        Assert.Equal(0, (int)_f.Map.map_no);
+        Assert.Equal("DCA654CAADB9A9D5", RunHash());
+    }
+
+    [Fact]
+    public void TravelMode2RefusesCancel()
+    {
+        Enter(0x4200);
+        ToSelect();
+        _f.Hold(KeyCode.Backspace);
+        int from = G.mRegFrame;
+        Assert.True(Until(g => g.mRegFrame >= from + 10, 60));
+        _f.Hold();
+        Assert.Equal(SCENE_SELECT, G.SceneMode);
+    }
+
+    [Fact]
+    public void TravelMode1EndsInItsFrame545WithTheDestination()
+    {
+        // Destination 7: ring 1, another ring than the one of entry.
+        Enter(0x4107);
+        Assert.True(Until(g => g.SceneMode == SCENE_AUTO_FLASH, 400));
+        Assert.Equal(129, G.mRegFrame);
+        Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
+        Assert.Equal(129 + 544, G.mRegEndFrame);
+        Assert.Equal(7, (int)G.EVENTWK.region[0]);
+        Assert.Equal("CD83178BD0CD7E8A", RunHash());
+    }
+}

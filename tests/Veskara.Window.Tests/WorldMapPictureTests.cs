@@ -1,0 +1,80 @@
+using System.Runtime.CompilerServices;
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Engine.Rendering;
+using Veskara.Game;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>
+/// The world map in the real window: a region event on the first map opens it; the last frame of
+/// its opening and a ring turn half-way are compared with the reference pictures.
+/// </summary>
+[Collection("Window")]
+public sealed class WorldMapPictureTests(WindowSession session)
+{
+    static string ReferencePath(string name, [CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Reference", "worldmap_" + name + ".png");
+
+    [WindowFact]
+    public void The_world_map_opens_and_turns_its_ring_as_the_reference_pictures_show()
+    {
+        var be = session.Backend;
+        var keys = new HeldKeys();
+        try
+        {
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            host.UseInputDevice(keys);
+            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+            var prog = GameScene.Load(lockStep: true);
+            bool free = false;
+            for (int i = 0; i < 1200 && !free; i++)
+            {
+                host.RunFrame();
+                var g0 = prog.g;
+                free = g0 != null && g0.MAPWK.img == 1 && g0.MAPWK.effect == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map
+                    && !SaveUtility.IsRunning();
+            }
+            Assert.True(free, "the field never became free");
+            var g = prog.g!;
+            g.mRegEntryHook = () => MainGame.mCFuncRnd = new Random(43);
+            g.set_event_work(0x4000, 0, 0, 0);
+
+            (byte[] Px, int W, int H) Shot(Func<bool> at, int limit)
+            {
+                for (int i = 0; i < limit; i++)
+                {
+                    if (at())
+                    {
+                        be.RequestCapture();
+                        host.RunFrame();
+                        return be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
+                    }
+                    host.RunFrame();
+                    Assert.Null(g.GameThreadError);
+                }
+                throw new Xunit.Sdk.XunitException("the world map never reached the frame");
+            }
+
+            var opening = Shot(() => g.mBattleMode == MainGame.BtlMode.Region && g.mRegFrame >= 128, 1200);
+            Assert.True(Shot(() => g.SceneMode == MainGame.SCENE_SELECT && g.mRegFrame >= 132, 100).Px.Length > 0);
+            keys.Keys.Add(KeyCode.RightArrow);
+            var turn = Shot(() => g.RingCnt >= 11, 100);
+            keys.Keys.Clear();
+            foreach (var (name, pic) in new[] { ("opening", opening), ("ringturn", turn) })
+            {
+                var path = ReferencePath(name);
+                if (ReferencePicture.WriteWhenMissing(path, pic.Px, pic.W, pic.H)) continue;
+                ReferencePicture.AssertMatches(path, name, pic.Px, pic.W, pic.H);
+            }
+        }
+        finally
+        {
+            TitleMenu.Choice = null;
+            MainGame.UseManualPacing = false;
+            MainGame.Instance = null!;
+            MenuManager.Dispose();
+        }
+    }
+}

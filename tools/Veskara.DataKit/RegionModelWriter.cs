@@ -1,0 +1,213 @@
+using System.Text.Json;
+using Veskara.Engine;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The world map's region models "disc_test/region/models" (a header, 178 model records of 60
+/// bytes and their primitive lists) and its fifteen images "disc_test/region/region{tno:D2}_{clut}",
+/// 256 x 256 pages with each picture of the texture directory painted at its rectangle.
+/// </summary>
+public static class RegionModelWriter
+{
+    public const string Source = "world/region.json";
+
+    public static void WriteAll(WorldBuilder b)
+    {
+        var src = b.Load(Source);
+        b.WriteResource(MainGame.RegionModelFile, Models(src));
+        var (jp, en) = MainGame.RegionTextureDirectories();
+        var names = src.GetProperty("names").EnumerateArray().ToList();
+        foreach (var (t, c) in MainGame.RegionImages(true).Concat(MainGame.RegionImages(false)).Distinct())
+            b.WriteResource(MainGame.RegionImageName(t, c), Image(t, c, t == 21 ? jp : en, names).EncodePng());
+    }
+
+    /// <summary>The model file of the source.</summary>
+    public static byte[] Models(JsonElement src)
+    {
+        int n = src.GetProperty("models").GetInt32();
+        int defSize = src.GetProperty("size").GetInt32(), defRecords = src.GetProperty("records").GetInt32();
+        var counts = Dict(src, "counts");
+        var sizes = Dict(src, "sizes");
+        var unlit = src.GetProperty("unlit").EnumerateArray().Select(e => e.GetInt32()).ToHashSet();
+        var uv = new Dictionary<int, int[]>();
+        foreach (var t in src.GetProperty("textured").EnumerateArray())
+            for (int m = t.GetProperty("from").GetInt32(); m <= t.GetProperty("to").GetInt32(); m++)
+                uv[m] = t.GetProperty("uv").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        var lists = new List<byte[]>();
+        var head = new byte[8 + 60 * n];
+        BitConverter.TryWriteBytes(head.AsSpan(4), (uint)n);
+        int at = head.Length;
+        for (int m = 0; m < n; m++)
+        {
+            int records = counts.GetValueOrDefault(m, defRecords), size = sizes.GetValueOrDefault(m, defSize);
+            uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
+            var list = Faces(m, type, records, size, uv.GetValueOrDefault(m));
+            int r = 8 + 60 * m;
+            BitConverter.TryWriteBytes(head.AsSpan(r), (uint)at);
+            BitConverter.TryWriteBytes(head.AsSpan(r + 4), (uint)records);
+            BitConverter.TryWriteBytes(head.AsSpan(r + 8), type);
+            for (int k = 0; k < 6; k++) BitConverter.TryWriteBytes(head.AsSpan(r + 12 + 8 * k), (k % 2 == 0 ? -size : size));
+            lists.Add(list);
+            at += list.Length;
+        }
+        return lists.Aggregate(head, (a, l) => [.. a, .. l]);
+    }
+
+    private static Dictionary<int, int> Dict(JsonElement src, string name)
+    {
+        var d = new Dictionary<int, int>();
+        foreach (var p in src.GetProperty(name).EnumerateObject()) d[int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture)] = p.Value.GetInt32();
+        return d;
+    }
+
+    // The diamond: six corners, eight faces wound outward.
+    private static readonly int[][] Corners = [[1, 0, 0], [-1, 0, 0], [0, 1, 0], [0, -1, 0], [0, 0, 1], [0, 0, -1]];
+    private static readonly int[][] Tris = [[0, 2, 4], [2, 1, 4], [1, 3, 4], [3, 0, 4], [2, 0, 5], [1, 2, 5], [3, 1, 5], [0, 3, 5]];
+
+    private static byte[] Faces(int model, uint type, int records, int size, int[]? uv)
+    {
+        int rec = MainGame.PrimRecordSize(type);
+        var bytes = new byte[rec * records];
+        for (int i = 0; i < records; i++)
+        {
+            int copy = i / 8;
+            var tri = Tris[i % 8];
+            // each copy is turned about y by 1/8 turn and a little smaller
+            double a = copy * Math.PI / 8, s = size * (1.0 - 0.08 * (copy % 6));
+            var v = tri.Select(k => Turn(Corners[k], a, s)).ToArray();
+            var nrm = Normal(v);
+            var o = bytes.AsSpan(i * rec);
+            var col = Colour(model, i);
+            if (type == MainGame.PRIM_TEXT)
+            {
+                int[] us = [uv![0], uv[2], (uv[0] + uv[2]) / 2], vs = [uv[1], uv[1], uv[3]];
+                for (int k = 0; k < 3; k++) { o[4 * k] = (byte)us[k]; o[4 * k + 1] = (byte)vs[k]; }
+                Short(o, 12, nrm);
+                for (int k = 0; k < 3; k++) Short(o, 20 + 8 * k, v[k]);
+            }
+            else if (type == MainGame.PRIM_NGRO)
+            {
+                for (int k = 0; k < 3; k++) Colour(o, 4 * k, col, k);
+                for (int k = 0; k < 3; k++) Short(o, 12 + 8 * k, v[k]);
+            }
+            else
+            {
+                for (int k = 0; k < 3; k++) Colour(o, 4 * k, col, k);
+                Short(o, 12, nrm);
+                for (int k = 0; k < 3; k++) Short(o, 20 + 8 * k, v[k]);
+            }
+        }
+        return bytes;
+    }
+
+    private static int[] Turn(int[] c, double a, double s) =>
+    [
+        (int)Math.Round((c[0] * Math.Cos(a) + c[2] * Math.Sin(a)) * s),
+        (int)Math.Round(c[1] * s),
+        (int)Math.Round((-c[0] * Math.Sin(a) + c[2] * Math.Cos(a)) * s),
+    ];
+
+    private static int[] Normal(int[][] v)
+    {
+        double ax = v[1][0] - v[0][0], ay = v[1][1] - v[0][1], az = v[1][2] - v[0][2];
+        double bx = v[2][0] - v[0][0], by = v[2][1] - v[0][1], bz = v[2][2] - v[0][2];
+        double nx = ay * bz - az * by, ny = az * bx - ax * bz, nz = ax * by - ay * bx;
+        double l = Math.Sqrt(nx * nx + ny * ny + nz * nz);
+        if (l == 0) return [0, 0, 4096];
+        return [(int)(nx / l * 4096), (int)(ny / l * 4096), (int)(nz / l * 4096)];
+    }
+
+    private static void Short(Span<byte> o, int at, int[] v)
+    {
+        for (int k = 0; k < 3; k++) BitConverter.TryWriteBytes(o[(at + 2 * k)..], (short)v[k]);
+    }
+
+    private static (int R, int G, int B) Colour(int model, int face)
+    {
+        // a hue per model, lighter on alternate faces
+        double h = model * 0.137 % 1.0;
+        int r = (int)(128 + 100 * Math.Cos(2 * Math.PI * h)), g = (int)(128 + 100 * Math.Cos(2 * Math.PI * (h - 0.33))),
+            b = (int)(128 + 100 * Math.Cos(2 * Math.PI * (h - 0.66)));
+        int lift = face % 2 == 0 ? 0 : 24;
+        return (Math.Min(255, r + lift), Math.Min(255, g + lift), Math.Min(255, b + lift));
+    }
+
+    private static void Colour(Span<byte> o, int at, (int R, int G, int B) c, int corner)
+    {
+        int d = corner * 12;
+        o[at] = (byte)Math.Max(0, c.R - d);
+        o[at + 1] = (byte)Math.Max(0, c.G - d);
+        o[at + 2] = (byte)Math.Max(0, c.B - d);
+        o[at + 3] = 0;
+    }
+
+    /// <summary>One image: each directory picture of its texture number, painted at its rectangle with the colour table's tint.</summary>
+    public static TextureData Image(int tno, int clut, MainGame.Texture_RET[] dir, List<JsonElement> names)
+    {
+        var t = TextureData.Create(MainGame.RegionImageName(tno, clut), 256, 256);
+        for (int e = 0; e < dir.Length; e++)
+        {
+            var r = dir[e];
+            if (r.tno != tno) continue;
+            int factor = e == (int)RegOut.tex_cursor ? 1 : r.loc_cw == 256 ? 2 : 4;
+            int u0 = factor * r.gx & 255, w = factor * r.gw, v0 = r.gy & 255, h = r.gh;
+            bool plate = e >= (int)RegOut.tex_name00 && e <= (int)RegOut.tex_name24;
+            var tint = Tint(e, clut);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int px = u0 + x, py = v0 + y;
+                    if (px > 255 || py > 255) continue;
+                    Color32 c;
+                    if (plate) c = PlateTexel(names, e - (int)RegOut.tex_name00, tno == 21, x, y, w, h);
+                    else if (e == (int)RegOut.tim_bubble) c = Bubble(x, y);
+                    else if (e == (int)RegOut.tex_cursor) c = Cursor(x, y, w, h);
+                    else c = Pattern(tint, x, y, w, h);
+                    t.SetPixel(px, py, c);
+                }
+        }
+        return t;
+    }
+
+    private static Color32 Tint(int entry, int clut)
+    {
+        double h = (entry * 0.21 + clut * 0.125) % 1.0;
+        return new Color32((byte)(128 + 120 * Math.Cos(2 * Math.PI * h)), (byte)(128 + 120 * Math.Cos(2 * Math.PI * (h - 0.33))),
+            (byte)(128 + 120 * Math.Cos(2 * Math.PI * (h - 0.66))), 255);
+    }
+
+    // soft stripes with a darker rim
+    private static Color32 Pattern(Color32 tint, int x, int y, int w, int h)
+    {
+        bool rim = x == 0 || y == 0 || x == w - 1 || y == h - 1;
+        double k = rim ? 0.5 : 0.75 + 0.25 * Math.Sin((x + y) * 0.4);
+        return new Color32((byte)(tint.r * k), (byte)(tint.g * k), (byte)(tint.b * k), 255);
+    }
+
+    // six 8 x 8 frames of a ring that opens (the bubble's frames start at texel 96)
+    private static Color32 Bubble(int x, int y)
+    {
+        int frame = x / 8;
+        double dx = x % 8 - 3.5, dy = y - 3.5, d = Math.Sqrt(dx * dx + dy * dy), r = 1.5 + frame * 0.4;
+        return Math.Abs(d - r) < 0.9 ? new Color32(220, 240, 255, 255) : new Color32(0, 0, 0, 0);
+    }
+
+    // a triangle pointing right
+    private static Color32 Cursor(int x, int y, int w, int h) =>
+        Math.Abs(y - h / 2.0) < (w - x) * 0.5 ? new Color32(255, 240, 160, 255) : new Color32(0, 0, 0, 0);
+
+    // the plate: light letter marks of the region's name on a dark ground
+    private static Color32 PlateTexel(List<JsonElement> names, int code, bool japanese, int x, int y, int w, int h)
+    {
+        string name = code < names.Count ? WorldBuilder.Str(names[code], japanese ? "ja" : "en") : string.Empty;
+        int cell = 6, col = (x - 2) / cell, gx = (x - 2) % cell, gy = y - (h - 7) / 2;
+        var ground = new Color32(20, 24, 60, 255);
+        if (x < 2 || col >= name.Length || gx > 4 || gy < 0 || gy > 6) return ground;
+        int bits = name[col] * 2654435761u is var hsh ? (int)(hsh >> 7) : 0;
+        // a letter mark: a frame of five by seven with a few inner bars chosen by the letter
+        bool on = gx == 0 || gy == 0 || gy == 6 || ((bits >> (gy + 5 * (gx % 3))) & 1) == 1 && gx != 4;
+        return on ? new Color32(240, 236, 210, 255) : ground;
+    }
+}
