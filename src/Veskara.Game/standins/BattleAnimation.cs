@@ -125,4 +125,48 @@ public partial class MainGame
         battleSpriteList.Clear();
         escapeBattleSpriteList.Clear();
     }
+
+    // ---- playback without pictures ----
+
+    /// <summary>Battle frames a playback shows for each request before it counts as finished.</summary>
+    public const int LeastPlaybackFramesPerRequest = 4;
+
+    // Frames left of the playback under way (0: none).
+    private int mLeastPlaybackFrames;
+
+    /// <summary>The pre-effects of a playback: none; the playback lasts a few frames per request.</summary>
+    public void InitPreEffectMan()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        int n = 0;
+        var anim = MBOX_ADDR.anim;
+        while (n < anim.Length && anim[n].tag != TAG_EMPTY) n++;
+        mLeastPlaybackFrames = Math.Max(1, n * LeastPlaybackFramesPerRequest);
+    }
+
+    /// <summary>One playback frame: when the playback's frames are used up the animation is over.</summary>
+    public void UpdatePreEffect()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        if (mLeastPlaybackFrames > 0 && --mLeastPlaybackFrames == 0) Dveskara_cw.animEnd = 1;
+    }
+
+    public void InitDeathAnimMan() => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void UpdateDeathAnim() => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void DeathAnimSync() => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void SetPersonPose(REQ_ANIM[] reqAnim) => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void UpdateAnim(int mode) => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void InitBattleSpriteList() => StandIn.Reached(StandIn.BattleAnimation);
+
+    /// <summary>The basic facing of a battler's drawing: party members face 0, monsters 2.</summary>
+    public int GetBasicAnimAng(int id)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        return (id & 0x80) != 0 ? 2 : 0;
+    }
 }

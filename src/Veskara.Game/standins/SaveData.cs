@@ -595,7 +595,7 @@ namespace Veskara.Game
     // file is built.
     public static partial class SaveUtility
     {
-        private static int sMaxComboNum, sTotalHeal, sTotalAttack, sTotalDamage, sMaxComboAttack, sTotalLpDamage;
+        private static int sMaxTurnNum, sMaxComboNum, sTotalHeal, sTotalAttack, sTotalDamage, sMaxComboAttack, sTotalLpDamage;
         private static int sWazaUseCnt, sJyutsuUseCnt, sTotalFireworksNum;
         private static int sBossZorava, sBossRivo, sBossVod, sBossDuzo, sBossRuzeriz, sBossR260I, sBossRaru, sBossDedar;
 
@@ -611,6 +611,7 @@ namespace Veskara.Game
             Volatile.Write(ref field, value);
         }
 
+        public static int SystemDataMaxTurnNum { get => Stat(ref sMaxTurnNum); set => Stat(ref sMaxTurnNum, value); }
         public static int SystemDataMaxComboNum { get => Stat(ref sMaxComboNum); set => Stat(ref sMaxComboNum, value); }
         public static int SystemDataTotalHeal { get => Stat(ref sTotalHeal); set => Stat(ref sTotalHeal, value); }
         public static int SystemDataTotalAttack { get => Stat(ref sTotalAttack); set => Stat(ref sTotalAttack, value); }

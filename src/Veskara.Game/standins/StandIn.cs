@@ -23,6 +23,7 @@ public static class StandIn
     public const string WorldMap = "world map";
     public const string Extras = "extras";
     public const string Configuration = "configuration screens";
+    public const string BattleRules = "battle rules";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 

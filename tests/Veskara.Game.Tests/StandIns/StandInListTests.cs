@@ -16,6 +16,7 @@ public sealed class StandInListTests
         "BattleAnimation.cs",
         "BattleFlow.cs",
         "BattleHud.cs",
+        "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectLibrary.cs",
