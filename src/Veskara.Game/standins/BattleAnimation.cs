@@ -163,10 +163,28 @@ public partial class MainGame
 
     public void InitBattleSpriteList() => StandIn.Reached(StandIn.BattleAnimation);
 
-    /// <summary>The basic facing of a battler's drawing: party members face 0, monsters 2.</summary>
+    /// <summary>
+    /// The basic facing of a battler's drawing: of the four directions, the one nearest to the
+    /// heading towards the other side's first standing battler (0 when there is none).
+    /// </summary>
     public int GetBasicAnimAng(int id)
     {
         StandIn.Reached(StandIn.BattleAnimation);
-        return (id & 0x80) != 0 ? 2 : 0;
+        int first = (id & 0x80) != 0 ? 0 : 128;
+        for (int k = 0; k < 5; k++)
+        {
+            if ((CurrentWorkSet(first + k).aFlag & 0xE0000000) != 0) continue;
+            int a = Angle(id, first + k);
+            if (a < 0) return 0;
+            int best = 0, bestDiff = int.MaxValue;
+            int[] centres = { 2560, 1536, 3584, 512 };
+            for (int f = 0; f < 4; f++)
+            {
+                int d = Math.Abs(((a - centres[f]) % 4096 + 6144) % 4096 - 2048);
+                if (d < bestDiff) (best, bestDiff) = (f, d);
+            }
+            return best;
+        }
+        return 0;
     }
 }
