@@ -30,6 +30,7 @@ public sealed class RaylibBackend : IPlatformBackend
     bool _inFrame, _disposed;
     byte[]? _capture;
     bool _captureRequested;
+    RaylibAudioOutput? _audio;
 
     /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no display can be opened.</summary>
     public RaylibBackend(WindowOptions? options = null)
@@ -52,6 +53,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetWindowMinSize(320, 180);
         Raylib.PollInputEvents();
         _input.Sample();
+        _audio = new RaylibAudioOutput();
     }
 
     public string Name => "window";
@@ -61,6 +63,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public IInputDevice Input => _input;
     public IRenderDevice Renderer => _device;
     public RaylibRenderDevice Device => _device;
+
+    /// <summary>The sound device (silent when none could be opened).</summary>
+    public Audio.IAudioOutput? AudioOutput => _audio;
 
     /// <summary>Frames presented so far.</summary>
     public long FramesPresented { get; private set; }
@@ -115,6 +120,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_disposed) return;
         _disposed = true;
         if (_inFrame) { Raylib.EndDrawing(); _inFrame = false; }
+        _audio?.Dispose();
         _device.Shutdown();
         Raylib.CloseWindow();
     }

@@ -112,6 +112,7 @@ out vec4 finalColor;
             if (depth) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
             Rlgl.ClearColor(B(clearColor.r), B(clearColor.g), B(clearColor.b), B(clearColor.a));
             Rlgl.ClearScreenBuffers();
+            if ((clear & ClearMask.Stencil) != 0) ClearStencil();
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.EnableDepthMask();
             if (partial) Rlgl.DisableScissorTest();
@@ -126,6 +127,7 @@ out vec4 finalColor;
         public BlendState Blend;
         public DepthTest ZTest;
         public bool ZWrite, ColorWrite, Lines;
+        public StencilUse Stencil;
         public Matrix4x4 Clip;
         public int First, Count, UniformStart;
     }
@@ -154,7 +156,8 @@ out vec4 finalColor;
         if (idx.Length == 0) return;
         if (sh.WritesFarDepth && !GlNative.HasDepthFunc) return;
 
-        var tex = mat.MainTexture ?? Texture.White;
+        if (item.Stencil != StencilUse.None && !StencilReady(_target)) return;
+        var tex = item.MainTexture ?? Texture.White;
         uint texId = TextureId(tex);
         bool flipV = tex is not RenderTexture;
         bool lines = mesh.GetTopology(item.SubMesh) == MeshTopology.Lines;
@@ -171,17 +174,18 @@ out vec4 finalColor;
             int k = ustart + u * 4;
             if (prog.UniformIsColor[u])
             {
-                var c = mat.GetColor(prog.UniformIds[u]);
+                var c = item.GetColor(prog.UniformIds[u]);
                 _uniformValues[k] = c.r; _uniformValues[k + 1] = c.g; _uniformValues[k + 2] = c.b; _uniformValues[k + 3] = c.a;
             }
-            else _uniformValues[k] = mat.GetFloat(prog.UniformIds[u]);
+            else _uniformValues[k] = item.GetFloat(prog.UniformIds[u]);
         }
         _uniformUsed += need;
 
         _cmds.Add(new Cmd
         {
             Prog = prog, TexId = texId, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
-            ColorWrite = sh.ColorWrite, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
+            ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
+            Stencil = item.Stencil,
         });
         FrameDraws++;
         FrameVertices += n;
@@ -239,6 +243,7 @@ out vec4 finalColor;
         }
         Rlgl.ColorMask(true, true, true, true);
         GlNative.DepthFunc(GlNative.GL_LEQUAL);
+        ApplyStencil(StencilUse.None);
         _cmds.Clear();
         _stageUsed = 0;
         _uniformUsed = 0;
@@ -262,6 +267,7 @@ out vec4 finalColor;
         }
         if (c.ZWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
         Rlgl.ColorMask(c.ColorWrite, c.ColorWrite, c.ColorWrite, c.ColorWrite);
+        ApplyStencil(c.Stencil);
     }
 
     void SetUniforms(in Cmd c)
@@ -445,7 +451,7 @@ out vec4 finalColor;
     GpuTexture TargetOf(RenderTexture rt)
     {
         if (rt.NativeHandle is GpuTexture g) return g;
-        var target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        var target = rt.HasStencil ? LoadStencilTarget(rt.Width, rt.Height) : Raylib.LoadRenderTexture(rt.Width, rt.Height);
         if (target.Id == 0) throw new InvalidOperationException($"could not create a {rt.Width}x{rt.Height} render texture");
         g = new GpuTexture { Id = target.Texture.Id, IsTarget = true, Target = target };
         rt.NativeHandle = g;

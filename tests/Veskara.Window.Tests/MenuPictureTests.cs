@@ -20,12 +20,7 @@ public sealed class MenuPictureTests(WindowSession session)
     /// <summary>The menu scene of the world beside the tests with the sample menu and its pop-up opened; returns after the opening animations.</summary>
     internal static DemoMenu BuildScene(EngineHost host)
     {
-        string world = Path.Combine(AppContext.BaseDirectory, "world");
-        Application.StreamingAssetsPath = Path.Combine(world, "streaming");
-        MenuTemplates.Release();
-        MainGame.MessageCsvLoader.ResetForTests();
-        var game = new MainGame { mLanguage = MainGame.eLanguage.Japanese };
-        game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(world, "resources", MainGame.MessageCsvLoader.MessageFileName)));
+        NewWorldGame(MainGame.eLanguage.Japanese);
         var background = new SceneObject("Main Camera").AddComponent<Camera>();
         background.ClearColor = new Color(0.20f, 0.42f, 0.30f, 1f);
         var canvas = MenuScene.Build();
@@ -39,7 +34,19 @@ public sealed class MenuPictureTests(WindowSession session)
         return menu;
     }
 
-    static void Cleanup()
+    /// <summary>A game object of the world beside the tests (its layouts and pictures, its message table) in a language.</summary>
+    internal static MainGame NewWorldGame(MainGame.eLanguage language)
+    {
+        string world = Path.Combine(AppContext.BaseDirectory, "world");
+        Application.StreamingAssetsPath = Path.Combine(world, "streaming");
+        MenuTemplates.Release();
+        MainGame.MessageCsvLoader.ResetForTests();
+        var game = new MainGame { mLanguage = language };
+        game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(world, "resources", MainGame.MessageCsvLoader.MessageFileName)));
+        return game;
+    }
+
+    internal static void Cleanup()
     {
         MainGame.Instance = null!;
         MainGame.MessageCsvLoader.ResetForTests();

@@ -17,7 +17,7 @@ public sealed class WindowSmokeTests(WindowSession session)
     }
 
     [WindowFact]
-    public void The_window_shows_the_running_game_and_that_it_stopped()
+    public void The_window_opens_to_the_title_and_shows_that_the_game_stopped()
     {
         var be = session.Backend;
         try
@@ -26,21 +26,23 @@ public sealed class WindowSmokeTests(WindowSession session)
             host.RenderHook = new RenderSystem(be.Renderer);
             var prog = Veskara.Game.GameScene.Load(lockStep: true);
             host.Run(8);
-            // start-up loads the sample world first; give the game thread frames until it has run one
-            for (int i = 0; i < 600 && (prog.g?.ExecLoopCount ?? 0) == 0; i++) host.RunFrame();
+            // start-up loads the sample world first, then the title shows (after the logo on a first start)
+            for (int i = 0; i < 900 && Veskara.Game.TitleMenu.Instance?.Stage != "title"; i++) host.RunFrame();
             be.RequestCapture();
             host.RunFrame();
             var game = prog.g!;
             Assert.Equal(Veskara.Game.MainGame.SysPhase.Run, game.mPhase);
             Assert.Equal(Veskara.Game.MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
             Assert.True(game.ExecLoopCount > 0, "the game thread has not run a frame");
+            Assert.Equal("title", Veskara.Game.TitleMenu.Instance?.Stage);
             var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
             // for a person to look at: VESKARA_CAPTURE=file.rgba writes the raw picture (width and height in the name)
             if (Environment.GetEnvironmentVariable("VESKARA_CAPTURE") is { Length: > 0 } dump)
                 File.WriteAllBytes($"{dump}.{w}x{h}.rgba", px);
-            // the game's main camera clears to black
-            foreach (var (x, y) in new[] { (5, 5), (w / 2, h / 2), (w - 5, h - 5) })
-                BlendCases.AssertNear(new Color32(0, 0, 0, 255), Pixel(px, w, x, y));
+            // the title's night-blue back fills the window; its golden emblem stands above the middle
+            foreach (var (x, y) in new[] { (5, 5), (w - 5, h - 5) })
+                BlendCases.AssertNear(new Color32(11, 19, 48, 255), Pixel(px, w, x, y));
+            BlendCases.AssertNear(new Color32(236, 196, 92, 255), Pixel(px, w, w / 2, h / 2 - (int)(250 * h / 1080f)), 8);
 
             // the notice the game thread's end on an error raises covers the whole window
             var notice = prog.GetComponent<Veskara.Game.GameStoppedNotice>()!;
@@ -72,13 +74,15 @@ public sealed class WindowSmokeTests(WindowSession session)
             host.Run(4);
             Assert.Equal(Veskara.Game.MainGame.SysPhase.Run, prog.g.mPhase);
 
-            var pass = Assert.Single(be.Device.Passes, p => p.TargetName == "screen");
-            Assert.Equal(ClearMask.All, pass.Clear);
+            var pass = Assert.Single(be.Device.Passes, p => p.Label == "Main Camera");
+            Assert.Equal(("screen", ClearMask.All), (pass.TargetName, pass.Clear));
             Assert.Equal(Color.Black, pass.ClearColor);
+            // over it the canvas pass paints the title's night-blue back
+            Assert.Single(be.Device.Passes, p => p.Label == "canvas" && p.TargetName == "screen");
             var px = new byte[320 * 180 * 4];
             Graphics.ReadScreen(px);
-            foreach (var (x, y) in new[] { (3, 3), (160, 90), (316, 176) })
-                BlendCases.AssertNear(new Color32(0, 0, 0, 255), Pixel(px, 320, x, y));
+            foreach (var (x, y) in new[] { (3, 3), (316, 176) })
+                BlendCases.AssertNear(new Color32(11, 19, 48, 255), Pixel(px, 320, x, y));
         }
         finally
         {

@@ -192,6 +192,8 @@ public sealed class EffectDataWriter
                 System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(clutBytes.AsSpan(MainGame.CLUT_BYTES * t + 2 * k), cluts[t][k]);
         items[MainGame.RESIDENT_CLUT_LINK] = clutBytes;
         foreach (var kv in sequences) items[kv.Key] = kv.Value;
+        foreach (var kv in ResidentAnimWriter.Items())
+            if (!items.TryAdd(kv.Key, kv.Value)) throw new InvalidDataException($"{MemDataSource}: item {kv.Key} is the resident animation or model of that link");
         var bytes = LinkBlockWriter.Build(items, MainGame.MemDataBaseAddress, out var placed);
         foreach (var p in placed)
             if (visible.Contains(p.Id) && p.Offset + p.Length > ProgramVisibleEnd)

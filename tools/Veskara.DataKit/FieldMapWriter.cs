@@ -27,7 +27,7 @@ public static class FieldMapWriter
         foreach (var map in fields.GetProperty("maps").EnumerateArray())
             b.WriteResource(MainGame.MapFileName(Int(map, "no")), BuildMapFile(map, scripts));
         foreach (var n in fields.GetProperty("heroPictures").EnumerateArray())
-            b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n.GetInt32()), BuildPicture(groups: 1, cellsPerGroup: 1, sequences: PictureSequences, width: 32, height: 48));
+            b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n.GetInt32()), FieldPictureWriter.HeroPictureSection());
         var initial = fields.GetProperty("initial");
         b.WriteResource(MainGame.InitDataPartyName, Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialParty(initial))));
         byte[] calc = Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialCharacters(initial)));
@@ -157,10 +157,14 @@ public static class FieldMapWriter
         sections[5] = Array.Empty<byte>();
         var pic = map.GetProperty("picture");
         int groups = Int(map, "people_pictures", 1);
-        sections[6] = BuildPicture(groups, 1, PictureSequences, 24, 40);
+        // A map with a display description gets its drawn pictures; a bare one (tests) plain ones.
+        bool drawn = map.TryGetProperty("display", out var display);
+        sections[6] = drawn ? FieldPictureWriter.PeoplePictureSection(display.GetProperty("people").EnumerateArray().Select(v => v.GetInt32()).ToList())
+            : BuildPicture(groups, 1, PictureSequences, 24, 40);
         sections[7] = IdSection(map.GetProperty("screens"));
         sections[8] = Array.Empty<byte>();
-        sections[9] = BuildMapPicture(map.GetProperty("screens").GetArrayLength(), Int(pic, "w"), Int(pic, "h"));
+        sections[9] = drawn ? FieldPictureWriter.MapPictureSection(display, map.GetProperty("screens").GetArrayLength(), Int(pic, "w"), Int(pic, "h"))
+            : BuildMapPicture(map.GetProperty("screens").GetArrayLength(), Int(pic, "w"), Int(pic, "h"));
 
         using var ms = new MemoryStream();
         ms.Write(new byte[MainGame.IMG_FILE.SizeOf]);
@@ -189,7 +193,15 @@ public static class FieldMapWriter
         for (int t = 0; t < tags.Count; t++)
         {
             var tag = tags[t];
-            int rectAdr = 0, shadowAdr = 0;
+            int rectAdr = 0, shadowAdr = 0, mobAdr = 0;
+            if (tag.TryGetProperty("mob", out var mob))
+            {
+                int count = Int(mob, "count");
+                mobAdr = s.Align(2);
+                s.U8((byte)(Int(mob, "type") & 15 | (count >> 8 & 15) << 4));
+                s.U8((byte)count);
+                s.U16(0);
+            }
             if (tag.TryGetProperty("rects", out var rects) && rects.GetArrayLength() > 0)
             {
                 rectAdr = s.Align(2);
@@ -241,6 +253,7 @@ public static class FieldMapWriter
                 r0 = rgb[0], g0 = rgb[1], b0 = rgb[2],
                 battle_scr_no = (byte)Int(tag, "battle_scr_no"),
                 region_no = (byte)Int(tag, "region_no"),
+                mob_data = (ushort)mobAdr,
                 data_adr = (ushort)dataAdr,
             };
             inf.hit_type = (byte)Int(tag, "hit_type");

@@ -81,11 +81,30 @@ public sealed class UiBundleWriter
     /// <summary>
     /// A picture of a pattern in two colours: "frame" (a rounded box of the first colour with an
     /// edge of "cell" pixels in the second, corners of "radius"), "arrow" (a triangle of the second
-    /// colour pointing right on the first), or one of the bundle patterns (checker, stripes, disc, diamond).
+    /// colour pointing right on the first), "tail" (a speech-balloon tail: a triangle hanging from
+    /// the whole top edge to a tip at "tip" of the width on the bottom edge, of the first colour,
+    /// its two slanted sides "cell" pixels of the second; clear around it), or one of the bundle
+    /// patterns (checker, stripes, disc, diamond). With "crop" [x, y, width, height] (pixels from the
+    /// top left) only that part of the drawn picture is kept.
     /// </summary>
     public static TextureData Picture(string name, JsonElement a)
     {
+        TextureData pic = Draw(name, a);
+        if (!a.TryGetProperty("crop", out var crop)) return pic;
+        int[] r = crop.EnumerateArray().Select(v => v.GetInt32()).ToArray();
+        if (r.Length != 4 || r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > pic.Width || r[1] + r[3] > pic.Height)
+            throw new InvalidDataException($"picture {name}: the crop [x, y, width, height] must lie inside the {pic.Width}x{pic.Height} picture");
+        var cut = TextureData.Create(name, r[2], r[3]);
+        for (int y = 0; y < r[3]; y++)
+            for (int x = 0; x < r[2]; x++)
+                cut.SetPixel(x, y, pic.GetPixel(r[0] + x, r[1] + y));
+        return cut;
+    }
+
+    private static TextureData Draw(string name, JsonElement a)
+    {
         string pattern = WorldBuilder.Str(a, "pattern");
+        if (pattern == "tail") return Tail(name, a);
         if (pattern is not ("frame" or "arrow")) return BundleWriter.Picture(name, a);
         int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
         var colors = a.GetProperty("colors").EnumerateArray().Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
@@ -107,6 +126,28 @@ public sealed class UiBundleWriter
                     float d = RoundedDistance(x + 0.5f, y + 0.5f, w, h, radius);
                     col = d > 0 ? new Color32(0, 0, 0, 0) : d > -edge ? colors[1] : colors[0];
                 }
+                tex.SetPixel(x, y, col);
+            }
+        return tex;
+    }
+
+    private static TextureData Tail(string name, JsonElement a)
+    {
+        int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
+        var colors = a.GetProperty("colors").EnumerateArray().Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
+        if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
+        float edge = a.TryGetProperty("cell", out var c0) ? c0.GetInt32() : 2;
+        float tip = (a.TryGetProperty("tip", out var t0) ? t0.GetSingle() : 0.5f) * w;
+        var tex = TextureData.Create(name, w, h);
+        // The left side runs from (0, 0) to (tip, h), the right side from (w, 0) to (tip, h).
+        float leftLen = MathF.Sqrt(tip * tip + h * h), rightLen = MathF.Sqrt((w - tip) * (w - tip) + h * h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float dl = (h * px - tip * py) / leftLen;               // inside is positive
+                float dr = (h * (w - px) - (w - tip) * py) / rightLen;
+                Color32 col = dl < 0 || dr < 0 ? new Color32(0, 0, 0, 0) : dl < edge || dr < edge ? colors[1] : colors[0];
                 tex.SetPixel(x, y, col);
             }
         return tex;

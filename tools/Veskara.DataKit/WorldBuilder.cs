@@ -99,12 +99,14 @@ public sealed class WorldBuilder
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));
         FieldMapWriter.WriteAll(this, Load(FieldMapWriter.Source));
+        HeroMessageWriter.WriteAll(this, Load(FieldMapWriter.Source));
         GlyphAtlasWriter.WriteAll(this);
         var bundles = new BundleWriter(this);
         var bundleSpec = Load("bundles.json");
         bundles.WriteFiles(bundleSpec);
         new UiBundleWriter(this).Write();
-        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries));
+        new SoundBankWriter(this).Write();
+        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries).Concat(FieldDisplayWriter.WriteAll(this)));
 
         File.WriteAllText(stamp, hash);
     }

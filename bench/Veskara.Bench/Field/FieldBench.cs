@@ -51,7 +51,7 @@ internal static class BenchWorld
 /// One field frame on the game thread, without its tick wait: 64 objects each take their standing
 /// check and a walking step (what their move scripts do), the start of the frame, the event and
 /// rectangle checks with four message works running, and the frame's picture posted to the map
-/// lists (which the main thread would drain; here they are emptied).
+/// lists, which are then run with no map display (their actions only count the frame as taken).
 /// </summary>
 [MemoryDiagnoser]
 public class FieldFrameBench
@@ -98,8 +98,7 @@ public class FieldFrameBench
         g.event_chk(0);
         g.battle_chk();
         g.post_all_picture(g.main_mapdb);
-        g.mMapUpdateFunc.Clear();
-        g.mMapBeforeUpdateFunc.Clear();
+        g.MapUpdate();
         g.mMenuUpdateFunc.Clear();
         g.main_mapdb = g.main_mapdb.db;
     }

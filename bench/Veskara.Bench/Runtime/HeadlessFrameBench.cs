@@ -10,7 +10,8 @@ namespace Veskara.Bench.Runtime;
 /// <summary>
 /// An idle headless frame as the executable runs it (<c>--headless</c>): the game session with
 /// its manual clock, the game scene and the lock-step hand-off to the game thread, which has
-/// loaded the sample world and idles one tick per frame. Target: 8 µs a frame or less. The
+/// loaded the sample world, passed the title (answered at once: a new game) and idles one tick
+/// per frame in the field. Target: 8 µs a frame or less. The
 /// context switches per frame (voluntary and involuntary, all threads of the process) are
 /// printed at the end and written to headless-frame.txt in the working folder.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*HeadlessFrame*'</code>
@@ -35,6 +36,7 @@ public class HeadlessFrameBench
         MainGame.SetupWorldFolders(Path.Combine(_root, "world"));
         UserData.SetFolder(Path.Combine(_root, "user"));
         Log.ToStandardError = false;
+        TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
         _session = new GameSession(new LaunchOptions { Headless = true }, null, TextWriter.Null);
         // start-up: the game thread loads the world, then waits one tick a frame
         for (int i = 0; i < 600; i++) _session.RunFrame();

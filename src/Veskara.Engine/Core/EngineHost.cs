@@ -24,6 +24,7 @@ public interface IRenderHook
 /// <item>render: <see cref="RenderHook"/>, then the <see cref="RenderStep"/> handlers;</item>
 /// <item>routines waiting for the end of the frame;</item>
 /// <item>deferred destroys;</item>
+/// <item>sound: the back end's audio output takes the frame's sound (<see cref="Audio.AudioSystem"/>);</item>
 /// <item><c>backend.EndFrame</c>; then, with a real clock, the wait for the target frame rate.</item>
 /// </list>
 /// Constructing a host starts a fresh scene state on the calling thread, which becomes the main thread.
@@ -47,6 +48,7 @@ public sealed class EngineHost : IDisposable
         if (inputMap is not null) Input.Map = inputMap;
         Input.Attach(backend.Input);
         Screen.Display = backend.Display;
+        Audio.AudioSystem.Start(backend.AudioOutput);
         Current = this;
     }
 
@@ -88,6 +90,7 @@ public sealed class EngineHost : IDisposable
         Render();
         Coroutines.ResumeEndOfFrame();
         World.ProcessDestroys();
+        Audio.AudioSystem.Update(Time.UnscaledDeltaTime);
         Backend.EndFrame();
         Pace(start);
     }
@@ -142,6 +145,7 @@ public sealed class EngineHost : IDisposable
         _disposed = true;
         MainThread.Close();
         World.Reset();
+        Audio.AudioSystem.Stop();
         if (Screen.Display == Backend.Display) Screen.Display = null;
         if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (Current == this) Current = null;

@@ -37,6 +37,12 @@ public interface IPlatformBackend : IDisposable
     /// </summary>
     IWindowDisplay? Display => null;
 
+    /// <summary>
+    /// Where the sound goes, or null (the default): the engine loop then records it
+    /// (<see cref="Headless.RecordingAudioOutput"/>). The back end disposes of its output.
+    /// </summary>
+    Audio.IAudioOutput? AudioOutput => null;
+
     /// <summary>Short name for logs ("headless", "window").</summary>
     string Name => GetType().Name;
 }

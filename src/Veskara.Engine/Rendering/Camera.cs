@@ -35,6 +35,13 @@ public sealed class Camera : Component
     public RenderTexture? Target { get; set; }
     /// <summary>Order among cameras of the same kind (lower first).</summary>
     public float Depth { get; set; }
+    /// <summary>
+    /// Among renderers of the same queue and sorting order, draw the farther ones first (by the
+    /// distance of their object's position along the view), so nearer pictures cover them; off:
+    /// the order renderers were first enabled in.
+    /// </summary>
+    public bool SortByDepth { get; set; }
+
     /// <summary>Part of the target drawn into, in 0..1 of its size (x, y from the bottom-left).</summary>
     public Rect ViewportRect { get; set; } = new(0f, 0f, 1f, 1f);
 
@@ -148,6 +155,22 @@ public sealed class Camera : Component
 
     internal long Sequence;
 
+    readonly RenderTexture?[] _post = new RenderTexture?[2];
+
+    /// <summary>One of the camera's two pictures for post-processing, made (again) at the given size.</summary>
+    internal RenderTexture PostTexture(int slot, int width, int height, bool depth)
+    {
+        var t = _post[slot];
+        if (t != null && !t.IsDestroyed && t.Width == width && t.Height == height) return t;
+        t?.Destroy();
+        return _post[slot] = new RenderTexture(width, height, depth) { Name = $"{Name} post {slot}", HasStencil = true };
+    }
+
     protected override void OnEnable() => RenderSystem.Add(this);
     protected override void OnDisable() => RenderSystem.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        foreach (var t in _post) t?.Destroy();
+    }
 }

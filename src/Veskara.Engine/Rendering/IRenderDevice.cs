@@ -2,7 +2,13 @@ namespace Veskara.Engine.Rendering;
 
 /// <summary>What a render pass clears before drawing.</summary>
 [Flags]
-public enum ClearMask { None = 0, Color = 1, Depth = 2, All = 3 }
+public enum ClearMask { None = 0, Color = 1, Depth = 2, All = 3, Stencil = 4 }
+
+/// <summary>
+/// How a draw uses the stencil of its target: not at all, marks it where the picture is solid (a
+/// sprite mask: no colour is written), or draws only inside or only outside the marked area.
+/// </summary>
+public enum StencilUse { None, WriteMask, InsideMask, OutsideMask }
 
 /// <summary>A rectangle in whole pixels, origin at the bottom-left of the target (x right, y up).</summary>
 public readonly record struct PixelRect
@@ -35,12 +41,29 @@ public readonly struct DrawItem
     public readonly int SortingOrder;
     /// <summary>Name of the drawing object (for the recorder; may be empty).</summary>
     public readonly string Source;
+    /// <summary>The drawing object's own property values, read before the material's; may be null.</summary>
+    public readonly MaterialPropertyBlock? Properties;
+    /// <summary>The texture the drawing object supplies (a sprite's picture), or null for the block's or the material's.</summary>
+    public readonly TextureBase? Texture;
+    /// <summary>How the draw uses the target's stencil.</summary>
+    public readonly StencilUse Stencil;
 
-    public DrawItem(Mesh mesh, int subMesh, Material material, in Matrix4x4 clipFromObject, int layer = 0, int sortingOrder = 0, string source = "")
+    public DrawItem(Mesh mesh, int subMesh, Material material, in Matrix4x4 clipFromObject, int layer = 0, int sortingOrder = 0, string source = "",
+        MaterialPropertyBlock? properties = null, TextureBase? texture = null, StencilUse stencil = StencilUse.None)
     {
         Mesh = mesh; SubMesh = subMesh; Material = material; ClipFromObject = clipFromObject;
         Layer = layer; SortingOrder = sortingOrder; Source = source;
+        Properties = properties; Texture = texture; Stencil = stencil;
     }
+
+    /// <summary>The texture sampled: the object's, else its property block's, else the material's main texture.</summary>
+    public TextureBase? MainTexture => Texture ?? Properties?.MainTexture ?? Material.MainTexture;
+
+    /// <summary>A float property as drawn: the object's value when its block sets it, else the material's.</summary>
+    public float GetFloat(int id) => Properties != null && Properties.TryGetFloat(id, out float v) ? v : Material.GetFloat(id);
+
+    /// <summary>A colour property as drawn: the object's value when its block sets it, else the material's.</summary>
+    public Color GetColor(int id) => Properties != null && Properties.TryGetColor(id, out var c) ? c : Material.GetColor(id);
 }
 
 /// <summary>

@@ -79,13 +79,50 @@ public sealed class RenderSystem : IRenderHook
         }
     }
 
-    /// <summary>Draws one camera into its target.</summary>
+    /// <summary>
+    /// Draws one camera into its target. With post-processing components on the camera's object
+    /// (<see cref="ICameraPostProcess"/>) the camera draws into a picture of its own and the
+    /// components copy that picture on to the target.
+    /// </summary>
     public static void RenderCamera(IRenderDevice dev, Camera cam)
     {
         var target = cam.Target;
         if (target is { IsDestroyed: true }) return;
         var vp = cam.PixelViewport();
         if (vp.width <= 0 || vp.height <= 0) return;
+        s_post.Clear();
+        foreach (var c in cam.SceneObject.Components)
+            if (c is ICameraPostProcess pp && c.IsActiveAndEnabled && pp.WantsImage) s_post.Add(pp);
+        if (s_post.Count == 0)
+        {
+            DrawCamera(dev, cam, target, vp);
+            return;
+        }
+        var (w, h) = cam.TargetSize();
+        var src = cam.PostTexture(0, w, h, target?.HasDepth ?? true);
+        DrawCamera(dev, cam, src, vp);
+        for (int i = 0; i < s_post.Count; i++)
+        {
+            bool last = i == s_post.Count - 1;
+            var dst = last ? target : cam.PostTexture((i + 1) % 2, w, h, target?.HasDepth ?? true);
+            try { s_post[i].OnRenderImage(src, dst); }
+            catch (Exception e)
+            {
+                Log.Error($"The post-processing of camera {cam.Name} failed: {e.Message}");
+                Graphics.Blit(src, dst);
+            }
+            if (dst != null) src = dst;
+        }
+        s_post.Clear();
+    }
+
+    static readonly List<ICameraPostProcess> s_post = new();
+    static readonly List<SpriteMask> s_masks = new();
+    static readonly List<SpriteMask> s_cameraMasks = new();
+    static bool s_sortByDepth;
+
+    static void DrawCamera(IRenderDevice dev, Camera cam, RenderTexture? target, PixelRect vp)
+    {
         var clear = cam.Clear switch
         {
             CameraClear.ColorAndDepth => ClearMask.All,
@@ -94,8 +131,12 @@ public sealed class RenderSystem : IRenderHook
         };
         var worldToClip = cam.WorldToClipMatrix;
         int mask = cam.CullingMask;
+        s_sortByDepth = cam.SortByDepth;
+        var camPos = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
 
         s_entries.Clear();
+        bool stencil = false;
         for (int i = 0; i < s_renderers.Count; i++)
         {
             var r = s_renderers[i];
@@ -108,19 +149,38 @@ public sealed class RenderSystem : IRenderHook
             if (mesh == null || mesh.VertexCount == 0) continue;
             var mats = r.Materials;
             int n = Math.Min(mats.Length, mesh.SubMeshCount);
+            float depth = s_sortByDepth ? Vector3.Dot(r.Transform.Position - camPos, forward) : 0f;
+            var use = r.StencilUse;
             for (int s = 0; s < n; s++)
             {
                 var m = mats[s];
                 if (m == null || m.IsDestroyed || m.Shader == null) continue;
                 if (mesh.GetIndices(s).Length == 0) continue;
-                s_entries.Add(new DrawEntry(r, mesh, s, m, m.RenderQueue));
+                s_entries.Add(new DrawEntry(r, mesh, s, m, m.RenderQueue, depth, use));
+                stencil |= use != StencilUse.None;
             }
         }
         s_entries.Sort(s_entryComparer);
 
+        s_cameraMasks.Clear();
+        foreach (var m in s_masks)
+        {
+            if (m.IsDestroyed || !m.IsActiveAndEnabled) continue;
+            if ((mask & (1 << (m.SceneObject.Layer & 31))) == 0) continue;
+            if (m.CurrentMesh() == null) continue;
+            s_cameraMasks.Add(m);
+        }
+        if (stencil || s_cameraMasks.Count > 0) clear |= ClearMask.Stencil;
+
         dev.BeginPass(target, clear, cam.ClearColor, vp, cam.Name);
         try
         {
+            foreach (var m in s_cameraMasks)
+            {
+                var clipM = worldToClip * m.Transform.LocalToWorldMatrix;
+                dev.Draw(new DrawItem(m.CurrentMesh()!, 0, SpriteMask.Material, clipM, m.SceneObject.Layer, 0, m.Name,
+                    m.Block, m.Sprite!.Texture, StencilUse.WriteMask));
+            }
             Renderer? last = null;
             Matrix4x4 clip = default;
             foreach (var e in s_entries)
@@ -130,13 +190,15 @@ public sealed class RenderSystem : IRenderHook
                     last = e.Renderer;
                     clip = worldToClip * e.Renderer.Transform.LocalToWorldMatrix;
                 }
-                dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Renderer.SortingOrder, e.Renderer.Name));
+                dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Renderer.SortingOrder, e.Renderer.Name,
+                    e.Renderer.Properties, e.Renderer.OwnTexture, e.Stencil));
             }
         }
         finally
         {
             dev.EndPass();
             s_entries.Clear();
+            s_cameraMasks.Clear();
         }
     }
 
@@ -166,10 +228,17 @@ public sealed class RenderSystem : IRenderHook
     }
     internal static void Remove(Renderer r) => s_renderers.Remove(r);
 
+    internal static void Add(SpriteMask m)
+    {
+        if (m.Sequence == 0) m.Sequence = Interlocked.Increment(ref s_sequence);
+        if (!s_masks.Contains(m)) s_masks.Add(m);
+    }
+    internal static void Remove(SpriteMask m) => s_masks.Remove(m);
+
     /// <summary>Live renderers (tests and tools).</summary>
     public static int RendererCount => s_renderers.Count;
 
-    readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue);
+    readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue, float Depth, StencilUse Stencil);
 
     sealed class EntryComparer : IComparer<DrawEntry>
     {
@@ -179,6 +248,8 @@ public sealed class RenderSystem : IRenderHook
             if (c != 0) return c;
             c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
             if (c != 0) return c;
+            // Farther first, so that nearer pictures are drawn over them.
+            if (s_sortByDepth && (c = b.Depth.CompareTo(a.Depth)) != 0) return c;
             c = a.Renderer.Sequence.CompareTo(b.Renderer.Sequence);
             return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
         }

@@ -30,6 +30,30 @@ public abstract class Renderer : Component
     /// <summary>The mesh drawn this frame, or null for nothing.</summary>
     internal abstract Mesh? CurrentMesh();
 
+    /// <summary>The texture the renderer supplies itself (a sprite's picture), or null for the material's.</summary>
+    internal virtual TextureBase? OwnTexture => null;
+
+    /// <summary>How the renderer's draws use the stencil (sprites inside or outside sprite masks).</summary>
+    internal virtual StencilUse StencilUse => StencilUse.None;
+
+    MaterialPropertyBlock? _properties;
+
+    /// <summary>The renderer's own property values, or null when it has none.</summary>
+    internal MaterialPropertyBlock? Properties => _properties is { IsEmpty: false } ? _properties : null;
+
+    /// <summary>Copies the renderer's own property values into <paramref name="dest"/> (which is emptied first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock dest) => dest.CopyFrom(_properties);
+
+    /// <summary>Copies the values of <paramref name="source"/> into the renderer (null removes them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? source)
+    {
+        if (source == null) { _properties?.Clear(); return; }
+        (_properties ??= new MaterialPropertyBlock()).CopyFrom(source);
+    }
+
+    /// <summary>Whether the renderer has property values of its own.</summary>
+    public bool HasPropertyBlock => Properties != null;
+
     internal long Sequence;
 
     protected override void OnEnable() => RenderSystem.Add(this);
@@ -43,17 +67,22 @@ public sealed class MeshRenderer : Renderer
     internal override Mesh? CurrentMesh() => Mesh;
 }
 
+/// <summary>Whether a sprite is drawn only inside sprite masks, only outside them, or regardless of them.</summary>
+public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask }
+
 /// <summary>
-/// Draws a rectangle of a texture as a quad centred on its pivot, <see cref="PixelsPerUnit"/> texels
-/// per world unit, tinted by <see cref="Color"/> (vertex colour). Uses the sprite shader unless
-/// given a material.
+/// Draws a rectangle of a texture as a quad placed by its pivot, <see cref="PixelsPerUnit"/> texels
+/// per world unit, tinted by <see cref="Color"/> (vertex colour). The picture is given as a
+/// <see cref="Sprite"/> or as a texture and rectangle; it reaches the shader as the draw's own
+/// texture, so sprites of different pictures can share one material. Uses the sprite shader
+/// unless given a material.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
     static Material? s_default;
     readonly Mesh _mesh = new("Sprite");
     TextureBase? _texture;
-    Material? _ownMaterial;
+    Sprite? _sprite;
     Rect _rect;
     Vector2 _pivot = new(0.5f, 0.5f);
     float _ppu = 100f;
@@ -64,7 +93,26 @@ public sealed class SpriteRenderer : Renderer
     public TextureBase? Texture
     {
         get => _texture;
-        set { _texture = value; if (value != null) _rect = new Rect(0, 0, value.Width, value.Height); _dirty = true; }
+        set { _texture = value; _sprite = null; if (value != null) _rect = new Rect(0, 0, value.Width, value.Height); _dirty = true; }
+    }
+
+    /// <summary>The picture as a sprite: its texture, rectangle, pivot and pixels per unit (null draws nothing).</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value) && (value != null || _texture == null)) return;
+            _sprite = value;
+            _texture = value?.Texture;
+            if (value != null)
+            {
+                _rect = value.Rect;
+                _pivot = value.Pivot;
+                _ppu = value.PixelsPerUnit;
+            }
+            _dirty = true;
+        }
     }
 
     /// <summary>Part of the texture in texels (x, y from the bottom-left).</summary>
@@ -72,41 +120,54 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Point of the rectangle at the object's position, 0..1 of its size from the bottom-left.</summary>
     public Vector2 Pivot { get => _pivot; set { _pivot = value; _dirty = true; } }
     public float PixelsPerUnit { get => _ppu; set { _ppu = value > 0f ? value : 1f; _dirty = true; } }
-    public Color Color { get => _color; set { _color = value; _dirty = true; } }
-    public bool FlipX { get => _flipX; set { _flipX = value; _dirty = true; } }
-    public bool FlipY { get => _flipY; set { _flipY = value; _dirty = true; } }
+    public Color Color { get => _color; set { if (!_color.Equals(value)) { _color = value; _dirty = true; } } }
+    public bool FlipX { get => _flipX; set { if (_flipX != value) { _flipX = value; _dirty = true; } } }
+    public bool FlipY { get => _flipY; set { if (_flipY != value) { _flipY = value; _dirty = true; } } }
+
+    /// <summary>Whether the sprite shows only inside (or outside) the sprite masks the camera sees.</summary>
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
+    internal override TextureBase? OwnTexture => _texture;
+
+    internal override StencilUse StencilUse => MaskInteraction switch
+    {
+        SpriteMaskInteraction.VisibleInsideMask => StencilUse.InsideMask,
+        SpriteMaskInteraction.VisibleOutsideMask => StencilUse.OutsideMask,
+        _ => StencilUse.None,
+    };
 
     internal override Mesh? CurrentMesh()
     {
         if (_texture == null) return null;
         if (Materials.Length == 0)
+            Material = s_default ??= new Material(Shader.Find(BuiltinShaders.Sprite)) { Name = "Sprite" };
+        if (_dirty)
         {
-            s_default ??= new Material(Shader.Find(BuiltinShaders.Sprite));
-            _ownMaterial ??= new Material(s_default) { Name = "Sprite" };
-            Material = _ownMaterial;
+            _dirty = false;
+            SpriteQuad.Fill(_mesh, _texture, _rect, _pivot, _ppu, _flipX, _flipY, _color);
         }
-        foreach (var m in Materials) if (m.MainTexture == null || m == _ownMaterial) m.MainTexture = _texture;
-        if (_dirty) Rebuild();
         return _mesh;
     }
+}
 
-    void Rebuild()
+/// <summary>The quad of a sprite: four corners around the pivot, the rectangle's texture coordinates, one colour.</summary>
+internal static class SpriteQuad
+{
+    public static void Fill(Mesh mesh, TextureBase t, Rect rect, Vector2 pivot, float ppu, bool flipX, bool flipY, Color color)
     {
-        _dirty = false;
-        var t = _texture!;
-        float w = _rect.width / _ppu, h = _rect.height / _ppu;
-        float x0 = -_pivot.x * w, y0 = -_pivot.y * h, x1 = x0 + w, y1 = y0 + h;
-        float u0 = _rect.x / t.Width, v0 = _rect.y / t.Height, u1 = (_rect.x + _rect.width) / t.Width, v1 = (_rect.y + _rect.height) / t.Height;
-        if (_flipX) (u0, u1) = (u1, u0);
-        if (_flipY) (v0, v1) = (v1, v0);
+        float w = rect.width / ppu, h = rect.height / ppu;
+        float x0 = -pivot.x * w, y0 = -pivot.y * h, x1 = x0 + w, y1 = y0 + h;
+        float u0 = rect.x / t.Width, v0 = rect.y / t.Height, u1 = (rect.x + rect.width) / t.Width, v1 = (rect.y + rect.height) / t.Height;
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
         Span<Vector3> p = stackalloc Vector3[4] { new(x0, y1, 0), new(x1, y1, 0), new(x0, y0, 0), new(x1, y0, 0) };
         Span<Vector2> uv = stackalloc Vector2[4] { new(u0, v1), new(u1, v1), new(u0, v0), new(u1, v0) };
-        var c32 = new Color32(B(_color.r), B(_color.g), B(_color.b), B(_color.a));
+        var c32 = new Color32(B(color.r), B(color.g), B(color.b), B(color.a));
         Span<Color32> c = stackalloc Color32[4] { c32, c32, c32, c32 };
-        _mesh.SetVertices(p);
-        _mesh.SetUVs(0, uv);
-        _mesh.SetColors(c);
-        _mesh.SetIndices(stackalloc int[6] { 0, 1, 2, 2, 1, 3 }, MeshTopology.Triangles, 0);
+        mesh.SetVertices(p);
+        mesh.SetUVs(0, uv);
+        mesh.SetColors(c);
+        mesh.SetIndices(stackalloc int[6] { 0, 1, 2, 2, 1, 3 }, MeshTopology.Triangles, 0);
     }
 
     static byte B(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

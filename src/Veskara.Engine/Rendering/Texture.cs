@@ -151,6 +151,9 @@ public sealed class RenderTexture : TextureBase
 
     public bool HasDepth { get; }
 
+    /// <summary>The target also keeps a stencil (for sprite masks); set it before the texture is first drawn into.</summary>
+    public bool HasStencil { get; init; }
+
     /// <summary>Reads the rendered picture as RGBA32 bytes, top row first.</summary>
     public byte[] ReadPixels()
     {

@@ -38,8 +38,10 @@ public static class GameScene
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();
         entry.AddComponent<GameStoppedNotice>().Prog = prog;
+        AppShell.Build(entry, prog);
         if (lockStep) entry.AddComponent<LockStepPacer>().Prog = prog;
         ConfigInputScene.Create();
+        MapDispScene.Create();
         return prog;
     }
 

@@ -6,8 +6,8 @@ namespace Veskara.Game;
 
 /// <summary>
 /// Shows over everything else that the game has stopped, once the game thread has ended on an
-/// error: a dark red screen with the error and the log file's place, so the game never just
-/// freezes without a word.
+/// error: a dark red screen with the error and the log file's place (the menus, the title among
+/// them, are put away), so the game never just freezes without a word.
 /// </summary>
 public sealed class GameStoppedNotice : Component
 {
@@ -31,10 +31,11 @@ public sealed class GameStoppedNotice : Component
         Show(error + "\n\nSee the log file: " + Log.FilePath);
     }
 
-    /// <summary>Builds the notice's camera and text panel.</summary>
+    /// <summary>Builds the notice's camera and text panel; the menu layer, drawn over the cameras, is hidden so the notice is seen.</summary>
     public void Show(string text)
     {
         ShownText = text;
+        SceneObject.Find(MenuScene.CanvasName)?.SetActive(false);
         int layer = RenderLayers.Ensure(LayerName);
         _camera = new SceneObject("Game Stopped Camera");
         _camera.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -62,9 +62,18 @@ public static class WorkHash
     }
 
     /// <summary>The first 16 bytes of the SHA-256 of <see cref="Text"/>, in lower-case hex.</summary>
-    public static string Compute(MainGame game)
+    public static string Compute(MainGame game) => Hash(Text(game));
+
+    /// <summary>The same hash over a save image's records (characters, party, events, map), as a save stores them.</summary>
+    public static string Compute(MainGame.SAVE_WORK image)
     {
-        byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes(Text(game)));
+        ArgumentNullException.ThrowIfNull(image);
+        return Hash(JsonMapper.ToJson(image));
+    }
+
+    private static string Hash(string text)
+    {
+        byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes(text));
         return Convert.ToHexStringLower(digest.AsSpan(0, 16));
     }
 }

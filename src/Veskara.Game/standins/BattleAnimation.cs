@@ -187,4 +187,202 @@ public partial class MainGame
         }
         return 0;
     }
+
+    // ---- services of the effect library's second half --------------------------------------------
+
+    /// <summary>
+    /// What the least bodies below were asked to do, one line a call, while a test gives a list
+    /// (none by default, so nothing is built on a normal run).
+    /// </summary>
+    internal List<string> StandInCalls;
+
+    private void StandInCall(string call) => StandInCalls?.Add(call);
+
+    /// <summary>Battle sound no panned to battler id (sound command 34, channel 3).</summary>
+    public void S_SoundOut0(int no, int id) => BattlerSound(34, no, id);
+
+    /// <summary>Battle sound no panned to battler id (sound command 37, channel 6).</summary>
+    public void S_SoundOut1(int no, int id) => BattlerSound(37, no, id);
+
+    private void BattlerSound(ushort code, int no, int id)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        var snd = SndAccess;
+        snd.code = code;
+        snd.parm[0] = (uint)S_GetSEPos(id);
+        snd.parm[1] = (uint)no;
+        SoundAccessSection(SndSeType.Battle);
+    }
+
+    public void StopPersonAnim(int id)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"StopPersonAnim {id}");
+    }
+
+    /// <summary>The colour table of shadows.</summary>
+    public ushort ShadowCID
+    {
+        get
+        {
+            StandIn.Reached(StandIn.BattleAnimation);
+            return Dveskara_cw.TC4ID.shadowClutID;
+        }
+    }
+
+    /// <summary>Battler id's picture once more: nothing is drawn (0).</summary>
+    public int DispEffPrim(int id, int poseNum, int abr, int clutid, VECTOR scale, SVECTOR pos, CVECTOR shade, int shType, int shArg1)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"DispEffPrim {id} {poseNum} {abr} {clutid} {scale?.vx} {pos?.vx},{pos?.vy},{pos?.vz} {shade?.r},{shade?.g},{shade?.b} {shType} {shArg1}");
+        return 0;
+    }
+
+    public int DispEffPrimR(int id, int poseNum, int abr, int clutid, VECTOR scale, SVECTOR pos, CVECTOR shade, int sinm, int sind, int sins)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"DispEffPrimR {id} {poseNum} {abr} {sinm} {sind} {sins}");
+        return 0;
+    }
+
+    public int DispEffPrimWeapon(int id, int angType, int abr, int clutid, int animNum, int flameNum, int pal, REQ_ANIM reqAnim, VECTOR scale, SVECTOR pos, CVECTOR shade)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"DispEffPrimWeapon {id} {angType} {animNum} {flameNum}");
+        return 0;
+    }
+
+    /// <summary>An animation of battler id: none is started, the code stays as it was.</summary>
+    public void RegisterAnimCurAng(ref byte code, int id, int movieNum, int delay, int repeat)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterAnimCurAng {id} {movieNum} {delay} {repeat}");
+    }
+
+    public void RegisterAnimByPos(ref byte code, int id, int movieNum, int delay, int repeat, SVECTOR targetPos)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterAnimByPos {id} {movieNum} {delay} {repeat}");
+    }
+
+    /// <summary>0 when id and targetID are the same battler, else 1.</summary>
+    public int RegisterAnimByID(ref byte code, int id, int movieNum, int delay, int repeat, int targetID)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterAnimByID {id} {movieNum} {delay} {repeat} {targetID}");
+        return (id & 0xFF) == (targetID & 0xFF) ? 0 : 1;
+    }
+
+    private bool IsMonsterRecord(int id) => (S_GetPosPtr(id).flag & 0x40) != 0;
+
+    /// <summary>0 when battler id's record is not a monster record, else 1.</summary>
+    public int RegisterMonAnimCurAng(ref byte code, int id, int movieNum, int delay, int repeat)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterMonAnimCurAng {id} {movieNum} {delay} {repeat}");
+        return IsMonsterRecord(id) ? 1 : 0;
+    }
+
+    public int RegisterMonAnimByPos(ref byte code, int id, int movieNum, int delay, int repeat, SVECTOR targetPos)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterMonAnimByPos {id} {movieNum} {delay} {repeat}");
+        return IsMonsterRecord(id) ? 1 : 0;
+    }
+
+    /// <summary>0 for the same battler, or a target other than 255 for a battler without a monster record; else 1.</summary>
+    public int RegisterMonAnimByID(ref byte code, int id, int movieNum, int delay, int repeat, int targetID)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterMonAnimByID {id} {movieNum} {delay} {repeat} {targetID}");
+        if ((id & 0xFF) == (targetID & 0xFF)) return 0;
+        if ((targetID & 0xFF) != 255 && !IsMonsterRecord(id)) return 0;
+        return 1;
+    }
+
+    public void TermAnim(int code)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"TermAnim {code}");
+    }
+
+    public void WipeNormalPrim(int id) => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void WipeNormalPrimCurFlame(int id) => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void RegisterShapeCurAng(int id, int shapeNum) => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void RegisterShapeSetAng(int id, int shapeNum, int angType)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterShapeSetAng {id} {shapeNum} {angType}");
+    }
+
+    public int PutAnmCharByID(int id, int animNum, int flameNum, int pal, int fade, int targetID, REQ_ANIM reqAnim)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        return 0;
+    }
+
+    public int PutAnmCharByAngType(int id, int animNum, int flameNum, int pal, int fade, int angType, REQ_ANIM reqAnim)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"PutAnmCharByAngType {id} {animNum} {flameNum} {pal} {fade} {angType}");
+        return 0;
+    }
+
+    /// <summary>No mirror image is set up: −1.</summary>
+    public int RegisterMirrorPrim(int id, int poseNum, int status, SVECTOR selfPos, SVECTOR targetPos, int regID)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        return -1;
+    }
+
+    public void ChangeBasicAnim(int id, int movieNum, int angType) => StandIn.Reached(StandIn.BattleAnimation);
+
+    /// <summary>A palette animation of battler id: none is started; a party-side id of 5 or more reports 0.</summary>
+    public int RegisterPal(int id, int command, byte[] colNum, int cols, int delay, int timer)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"RegisterPal {id} {command} {colNum?[0]} {cols} {delay} {timer}");
+        return (id & 0x80) == 0 && (id & 0xFF) >= 5 ? 0 : 1;
+    }
+
+    public void SetPersonAnimVec(REQ_ANIM reqAnim)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall("SetPersonAnimVec");
+    }
+
+    public void SetTargetAnimVec(REQ_ANIM reqAnim)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall("SetTargetAnimVec");
+    }
+
+    /// <summary>
+    /// Frame animno of the object animation data under the current matrices, each part in the
+    /// colour table the palette stream block pal gives it, drawn as the effect library's 3D frames.
+    /// </summary>
+    public byte TC_ObjAnimPut(StrReader data, int animno, uint pal, uint fade, uint abr, int bSetZ)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        return ObjAnimFrame3D(data, animno, pal, fade, abr, true, 24, OBJANIM_OTZ_MAX, (bSetZ & 1) != 0);
+    }
+
+    /// <summary>A gouraud disc around pos: nothing is drawn.</summary>
+    public void TC_GCirclePut(SVECTOR pos, int c0, int c1, int d, SVECTOR ang, int scx, int scy, float ofsy, int ofsz, CVECTOR co0, CVECTOR co1,
+        int fade, int angp, int bSetZ, int bUvHosei, int setOtz, int addOtz)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall(FormattableString.Invariant($"TC_GCirclePut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {ofsy} {fade} {angp} {setOtz} {addOtz} cAbr {Dveskara_rth?.cAbr}"));
+    }
+
+    /// <summary>A gouraud ring around pos: nothing is drawn.</summary>
+    public void TC_GRingPut(SVECTOR pos, int c0, int c1, int d, SVECTOR ang, int scx, int scy, CVECTOR co0, CVECTOR co1,
+        int fade, int yxz, int bSetZ, int bUvHosei, int setOtz)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall(FormattableString.Invariant($"TC_GRingPut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {fade} {yxz} {setOtz} cAbr {Dveskara_rth?.cAbr}"));
+    }
 }

@@ -1,16 +1,12 @@
-// Least bodies of the battle flow's parts that are not built yet: parameter calculation does
-// nothing; the turn steps, input, team set-up, effect stage, stage loading and the battle's end
-// are simple enough for a battle to be fought to its end; the battle loaders' temporary area and
-// file names.
+// Least bodies of the battle flow's parts that are not built yet: the turn steps, input, team
+// set-up, effect stage, stage loading and the battle's end are simple enough for a battle to be
+// fought to its end; the battle loaders' temporary area and file names.
 using Veskara.Engine;
 
 namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>Computes a character's parameters.</summary>
-    public void paracalc(calcWork work, int type, ref int a, ref int b) => StandIn.Reached(StandIn.BattleFlow);
-
     /// <summary>The battle's global work as the battle code reaches it.</summary>
     public GLOBAL_WORK g_veskara_gbwk;
 
@@ -552,4 +548,51 @@ public partial class MainGame
     }
 
     private static int GroundAngle(int dx, int dz) => dx == 0 && dz == 0 ? -1 : (ratan2(dx, dz) + 4096) % 4096;
+
+    // ---- services of the effect library's second half --------------------------------------------
+
+    /// <summary>No other member graphic is loaded: 0 (a load is still running).</summary>
+    public int RelieveMemberLoad(int id, int number, int w, int h, int animNum)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+
+    public int RelieveMonsterLoad(int id, int number, int w, int h, int animNum, int y, int offsetY)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+
+    public int ReloadStageData(int stageNum)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 0;
+    }
+
+    public void ReloadBackData(int stageNum) => StandIn.Reached(StandIn.BattleFlow);
+
+    /// <summary>No battle load is running: 1.</summary>
+    public int IsActiveLoadOver()
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        return 1;
+    }
+
+    public void SetupShadowMonster(int id) => StandIn.Reached(StandIn.BattleFlow);
+
+    public void ChangeStageType(int type) => StandIn.Reached(StandIn.BattleFlow);
+
+    /// <summary>A battler's shade fading toward nextShade: its shade becomes it at once.</summary>
+    public void RegisterShadeChange(int id, CVECTOR nextShade, int step)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        StandInCall($"RegisterShadeChange {id} {nextShade.r},{nextShade.g},{nextShade.b} {step}");
+    }
+
+    public void RegisterShadeRestore(int id, int step)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        StandInCall($"RegisterShadeRestore {id} {step}");
+    }
 }

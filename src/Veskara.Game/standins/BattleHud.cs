@@ -2,11 +2,10 @@
 // call is accepted and shows nothing, except that the event balloon keeps its text (so what a
 // battle event says can be read back), the cursor keeps its last set-up, the fade its value, and
 // the text store's entries are served; the battle's key sounds go out as sound commands; the
-// message look-up and language queries of the game-UI bridge that the menus use; and the least
-// bodies of the message-window bridge: the window records are built and listed, and every call
-// the message scripts post is noted (when asked) so that what reached the windows can be read
-// back. A test answers a choice by touch through MessageWindowCalls. The scene's brightness and
-// weapon adjustments are plain lists (every effect at full brightness, no weapon offsets).
+// message look-up and language queries of the game-UI bridge that the menus use, the hero's
+// number and the pause-aware component of the display. The scene's brightness and weapon
+// adjustments are plain lists (every effect at full brightness, no weapon offsets). The shop
+// types and the save-slot summary the save layer stores (no shop has products yet).
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
@@ -23,15 +22,8 @@ namespace Veskara.Game
             return ConvertHalfStr(g.mMsgCsvLoader.GetMessage(labelID));
         }
 
-        public static bool IsJapanLanguage() => Instance != null && Instance.mLanguage == eLanguage.Japanese;
-
         public bool IsJP => mLanguage == eLanguage.Japanese;
 
-    }
-
-    /// <summary>Per-renderer material values.</summary>
-    public sealed class MaterialPropertyBlock
-    {
     }
 
     /// <summary>Which part of the display is meant.</summary>
@@ -85,100 +77,6 @@ namespace Veskara.Game
 
         /// <summary>Shows or hides the combo command-name window.</summary>
         public void SetEnableBattleHUDComboCommandName(int isEnable) => StandIn.Reached(StandIn.BattleHud);
-    }
-
-    /// <summary>
-    /// What the message scripts asked of the message windows, in the order the main thread ran
-    /// it (noted while <see cref="Record"/> is set), and the touch state of each window's choice
-    /// buttons.
-    /// </summary>
-    public static class MessageWindowCalls
-    {
-        private static readonly object sLock = new();
-        private static readonly List<string> sCalls = new();
-        private static readonly bool[] sClick = new bool[4];
-        private static readonly bool[] sSelect = new bool[4];
-        private static readonly int[] sNow = new int[4];
-        private static readonly int[] sNowY = new int[4];
-
-        /// <summary>Calls are noted only while this is set.</summary>
-        public static volatile bool Record;
-
-        public static void Add(string call)
-        {
-            if (!Record) return;
-            lock (sLock) sCalls.Add(call);
-        }
-
-        /// <summary>The calls noted since the last take.</summary>
-        public static List<string> Take()
-        {
-            lock (sLock)
-            {
-                var copy = new List<string>(sCalls);
-                sCalls.Clear();
-                return copy;
-            }
-        }
-
-        /// <summary>Forgets the notes and the touch state.</summary>
-        public static void Reset()
-        {
-            lock (sLock)
-            {
-                sCalls.Clear();
-                Array.Clear(sClick);
-                Array.Clear(sSelect);
-                Array.Clear(sNow);
-                Array.Clear(sNowY);
-            }
-        }
-
-        /// <summary>A touch on choice <paramref name="choice"/> (on window line <paramref name="line"/>) of window <paramref name="window"/>; with <paramref name="confirm"/> the touch also chooses it.</summary>
-        public static void Touch(int window, int choice, int line, bool confirm)
-        {
-            lock (sLock)
-            {
-                sClick[window & 3] = true;
-                sSelect[window & 3] = confirm;
-                sNow[window & 3] = choice;
-                sNowY[window & 3] = line;
-            }
-        }
-
-        internal static bool TakeClick(int i)
-        {
-            lock (sLock)
-            {
-                bool c = sClick[i & 3];
-                sClick[i & 3] = false;
-                return c;
-            }
-        }
-
-        internal static bool TakeSelect(int i)
-        {
-            lock (sLock)
-            {
-                bool c = sSelect[i & 3];
-                sSelect[i & 3] = false;
-                return c;
-            }
-        }
-
-        internal static (int now, int line) Cursor(int i)
-        {
-            lock (sLock) return (sNow[i & 3], sNowY[i & 3]);
-        }
-
-        internal static void SetCursor(int i, int now, int line)
-        {
-            lock (sLock)
-            {
-                sNow[i & 3] = now;
-                sNowY[i & 3] = line;
-            }
-        }
     }
 
     /// <summary>Where the battle cursor stands.</summary>
@@ -302,151 +200,6 @@ namespace Veskara.Game
 
     public partial class MainGame
     {
-        /// <summary>Game thread: the record of the current window of message work <paramref name="proc_mess"/>.</summary>
-        public MessageObjectData CreateMessageData(int proc_mess)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var w = GWK.mess[proc_mess];
-            int i = w.now;
-            var flg = w.flg[i];
-            var d = new MessageObjectData
-            {
-                PBNo = w.open_pb[i] * 30 % 256,
-                TextRectSizeIndex = w.wsize[i],
-                ProcMess = proc_mess,
-                MessageIndex = i,
-                IsDispWindow = true,
-                IsWindowUD = flg.ud == 1,
-                IsWindowLR = flg.lr == 0,
-                IsSpecifiedPos = flg.wsxy == 1,
-                MessageWindowFrameType = w.wtype[i] switch { 0 => MessageWindowFrameType.Default, 1 => MessageWindowFrameType.Recollection, _ => MessageWindowFrameType.None },
-                MessWork = w.clone(),
-                IsRecordWindow = w.isRecordWindow,
-            };
-            d.IsDispWindowFrame = PBS(d.PBNo, 0).flg_disp != 0;
-            if (w.ftype[i] != 255)
-            {
-                d.MessageObjNo = w.open_obj[i];
-                var p = GetMessageWindowSpeakerPos(d.MessageObjNo);
-                d.SpeakerPos = new Vector2(p.x, p.y);
-                d.IsTailDisp = true;
-            }
-            int col = flg.clut != 0 ? w.fcol[i] : (int)MLWK.col_font[1];
-            var (r, g, b) = FontColor(col);
-            d.FontColorVec = new Vector4(r, g, b, 1f);
-            return d;
-        }
-
-        /// <summary>The speaker's place in the window layer's units.</summary>
-        public Vector3 GetMessageWindowSpeakerPos(int messageObjNo)
-        {
-            var o = MAPWK.obj[messageObjNo & 63];
-            var m = MAPWK;
-            int x = o.vx_ - m.vx / 16;
-            int y = o.vy_ + m.vz / 16 - m.vy / 16 - o.vz_ + 240;
-            return new Vector3(3 * x, -3 * y, 0);
-        }
-
-        /// <summary>The window's size from its text rectangle and margins.</summary>
-        public void CalcWindowSize(MessageObjectData data)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            if (data?.MessWork == null) return;
-            var t = FontCalculator.GetTextRectSize(data.TextRectSizeIndex);
-            data.WindowSize = new Vector2(t.x + 90, t.y + 60);
-            data.MaskRectSize = data.IsDispWindowFrame ? t : new Vector2(t.x + 10, t.y + 10);
-            MessageWindowCalls.Add($"CalcWindowSize({data.MessageIndex})");
-        }
-
-        /// <summary>Drops the disabled records and adds <paramref name="data"/>.</summary>
-        public void SetMessageData(MessageObjectData data)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            messageDataList.RemoveAll(d => !d.IsEnableData);
-            messageDataList.Add(data);
-            MessageWindowCalls.Add($"SetMessageData({data.MessageIndex}, obj {data.MessageObjNo}, pb {data.PBNo}, ud {(data.IsWindowUD ? 1 : 0)}, frame {(data.IsDispWindowFrame ? 1 : 0)})");
-        }
-
-        public void SetEnableMessageWindow(bool isEnable, int messageIndex)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var d = messageDataList.Find(x => x.MessageIndex == messageIndex);
-            if (d == null) return;
-            d.IsDispWindow = d.IsEnableData = isEnable;
-            MessageWindowCalls.Add($"SetEnableMessageWindow({isEnable}, {messageIndex})");
-        }
-
-        public void SetMessageSelectState(int selectCount, int selectIndex, int selectLine, bool isActiveSelect, int messageIndex)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var d = messageDataList.Find(x => x.MessageIndex == messageIndex);
-            if (d != null)
-            {
-                d.SelectCount = selectCount;
-                d.SelectIndex = selectIndex;
-                d.SelectLine = selectLine;
-                d.IsActiveSelect = isActiveSelect;
-                d.IsEnableSelect = selectCount > 0;
-            }
-            MessageWindowCalls.Add($"SetMessageSelectState({selectCount}, {selectIndex}, {selectLine}, {isActiveSelect}, {messageIndex})");
-        }
-
-        public void ResetMessageScroll(int messageIndex) => NoteWindowCall($"ResetMessageScroll({messageIndex})");
-
-        public void SetMessageScrollStart(int messageIdx, int loopScrollStart, int loopScrollNum, bool isLoop) =>
-            NoteWindowCall($"SetMessageScrollStart({messageIdx}, {loopScrollStart}, {loopScrollNum}, {isLoop})");
-
-        public void SetMessageScroll(int scrollStep, int scrollStepMax, int messageIdx) =>
-            NoteWindowCall($"SetMessageScroll({scrollStep}, {scrollStepMax}, {messageIdx})");
-
-        public void CreateSelectButton(int messageIndex, int topy) => NoteWindowCall($"CreateSelectButton({messageIndex}, {topy})");
-
-        public void DestroySelectButton(int messageIndex) => NoteWindowCall($"DestroySelectButton({messageIndex})");
-
-        public void CheckClickButton(int messageIndex, out bool isClick, out int cnt_now, out int cnt_nowy)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            isClick = false;
-            (cnt_now, cnt_nowy) = MessageWindowCalls.Cursor(messageIndex);
-        }
-
-        /// <summary>Game thread: true once after a touch on the window's choice buttons.</summary>
-        public bool IsButtonClick(int messageIndex)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return MessageWindowCalls.TakeClick(messageIndex);
-        }
-
-        /// <summary>Game thread: true once after a touch that confirms a choice.</summary>
-        public bool IsButtonSelect(int messageIndex)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return MessageWindowCalls.TakeSelect(messageIndex);
-        }
-
-        public int GetSelectCntNow(int messageIndex) => MessageWindowCalls.Cursor(messageIndex).now;
-
-        public int GetSelectCntNowY(int messageIndex) => MessageWindowCalls.Cursor(messageIndex).line;
-
-        public void SetSelectCntData(int messageIndex, int value1, int value2)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            MessageWindowCalls.SetCursor(messageIndex, value1, value2);
-        }
-
-        public static void MessageWindowHideCheck() => MessageWindowCalls.Add("MessageWindowHideCheck()");
-
-        public static void MessageWindowPriority(int messageIndex) => MessageWindowCalls.Add($"MessageWindowPriority({messageIndex})");
-
-        /// <summary>Main thread: the message windows' per-frame update.</summary>
-        public void UpdateMessageWindow() => StandIn.Reached(StandIn.BattleHud);
-
-        private static void NoteWindowCall(string call)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            MessageWindowCalls.Add(call);
-        }
-
         // ---- the event balloon (main thread) ----
 
         private readonly System.Text.StringBuilder mBalloonEventText = new();
@@ -590,6 +343,158 @@ namespace Veskara.Game
         {
             StandIn.Reached(StandIn.BattleHud);
             return GLOBAL_ADDR.INamData(itemID);
+        }
+    }
+
+    // The game-UI bridge's queries of the field state that the map display and the eye-catch read.
+    public partial class MainGame
+    {
+        /// <summary>A fade of the map as the user interface sees it.</summary>
+        public enum FadeType
+        {
+            Illegal = -1,
+            FadeOut = 0,
+            FadeIn = 1,
+            WhiteOut = 2,
+            WhiteIn = 3,
+        }
+
+        /// <summary>The current map's number.</summary>
+        public static ushort GetMapNumber()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return (ushort)(Instance?.MAPWK.map_no ?? 0);
+        }
+
+        /// <summary>The running global or map fade (types 4 to 7), or <see cref="FadeType.Illegal"/>.</summary>
+        public static FadeType GetGraphicEffectType()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var g = Instance;
+            if (g == null) return FadeType.Illegal;
+            int t = g.GWK.efe.type;
+            if (t is < 4 or > 7) t = g.main_mapdb?.sb?.eh?.type ?? 0;
+            return t is >= 4 and <= 7 ? (FadeType)(t - 4) : FadeType.Illegal;
+        }
+
+        /// <summary>True when no map screen effect runs.</summary>
+        public static bool IsEndFade()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return Instance == null || Instance.MAPWK.effect == 0;
+        }
+
+        /// <summary>True while the field is paused.</summary>
+        public static bool IsMapPause()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return Instance != null && Instance.MAPWK.stop == 1;
+        }
+    }
+
+    /// <summary>The shops of the game world; scripts name a shop by its number and the save file's shop records store it.</summary>
+    public enum ShopType
+    {
+        None = -1,
+        Melcrest_Footwear = 0,
+        Pallo = 1,
+        Bristun_Buy = 2,
+        Quenmara = 3,
+        Melcrest_Drugstore = 4,
+        Junk = 5,
+        Vellmoor = 6,
+        Melcrest_Gun = 7,
+        Melcrest_Sword = 8,
+        Melcrest_Army = 9,
+        Melcrest_Helmet = 10,
+        Ambrin = 11,
+        Melcrest_Firearms = 12,
+        Tolvek_Weapon = 13,
+        Tolvek_Gold = 14,
+        Melcrest_Leather = 40,
+        Greywick_Junk = 41,
+        Bristun_Sale = 42,
+        Ashmere_Bemirus = 60,
+        Olbrin_Rune = 70,
+        Vellmoor_Mage = 71,
+        LumenGrove_Space = 72,
+        Olbrin_Tarot = 73,
+        SandglassReach_Chrono = 74,
+        Ashmere_You = 75,
+        Maravel_Ying = 76,
+        Maravel_Yang = 77,
+        Pallo_Mind = 78,
+        Melcrest_Gold_Buy = 90,
+        Melcrest_Gold_Sale = 100,
+    }
+
+    public partial class MainGame
+    {
+        /// <summary>The purchase records of a shop's products; the shops are not built yet, so none.</summary>
+        public static List<ShopItemRecord> GetShopItemRecord(int type)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return new List<ShopItemRecord>();
+        }
+
+        /// <summary>The summary of the running game that the save list shows.</summary>
+        public SaveItemInfoData GetSaveItemInfoData()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var pty = PARTYWK_ADR;
+            var info = new SaveItemInfoData
+            {
+                CharacterNumber = pty.heroNo,
+                CharacterName = pty.name ?? string.Empty,
+                MapNumber = MAPWK.map_name,
+                PlayTimeHours = pty.PlayTimeHours,
+                PlayTimeMinutes = pty.PlayTimeMinutes,
+                IsTakeover = IsTakeover,
+                RouteCharacterNumber = -1,
+            };
+            if (pty.heroNo == 3)
+            {
+                int dedar = GetEventWorkTemp(202);
+                if (GetEventWorkTemp(199) != 0) info.RouteCharacterNumber = 0;
+                else if (GetEventWorkTemp(200) != 0) info.RouteCharacterNumber = 1;
+                else if (GetEventWorkTemp(201) != 0) info.RouteCharacterNumber = 2;
+                else if (dedar != 0) info.RouteCharacterNumber = (dedar >= 64 && dedar <= 127) || dedar >= 160 ? 8 : 4;
+                else if (GetEventWorkTemp(203) != 0) info.RouteCharacterNumber = 5;
+                else if (GetEventWorkTemp(204) != 0) info.RouteCharacterNumber = 6;
+                else if (GetEventWorkTemp(205) != 0) info.RouteCharacterNumber = 7;
+            }
+            return info;
+        }
+    }
+}
+
+namespace Veskara.Game
+{
+    /// <summary>A component that the battle display's pause stops: <see cref="IsPause"/> is set while paused.</summary>
+    public class AffectedFromPoseObject : Component
+    {
+        public bool IsPause { get; private set; }
+
+        public virtual void OnPaused()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            IsPause = true;
+        }
+
+        public virtual void OnPauseRelease()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            IsPause = false;
+        }
+    }
+
+    public partial class MainGame
+    {
+        /// <summary>The hero whose story is played; -1 without a game object.</summary>
+        public static int GetHeroNo()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return Instance?.PARTYWK_ADR?.heroNo ?? -1;
         }
     }
 }

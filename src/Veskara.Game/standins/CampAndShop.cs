@@ -1,6 +1,7 @@
 // Least bodies of the camp menus and shop: the main menu hides nothing, the spell schools'
 // skill bytes of the shop constants, and the camp, map and shop screens, each of which closes as
-// soon as it is opened (so a game thread waiting for it goes on).
+// soon as it is opened (so a game thread waiting for it goes on); the shop record the scripts
+// open the shop with, and the shop's buying record.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -95,7 +96,12 @@ public class PauseMenu : CampScreenStandIn
 
 public class ShopMenu : CampScreenStandIn
 {
-    public void Open() => OpenAndClose(MenuManager.MenuType.Shop);
+    /// <summary>Shows nothing and closes at once; closing sets the game's shop state back to None, as the shop screen does.</summary>
+    public void Open()
+    {
+        OpenAndClose(MenuManager.MenuType.Shop);
+        if (MainGame.Instance is { } g) g.ShopState = MainGame.ShopStateType.None;
+    }
 
     public void Dispose()
     {
@@ -114,5 +120,35 @@ public class StatusMenu : Component { }
 public class EquipMenu : Component { }
 public class SkillMenu : Component { }
 public class ComboHistoryMenu : Component { }
-public class MapJumpMenu : Component { }
+/// <summary>The map-jump (skip) button: it shows nothing yet, so it is never pressed.</summary>
+public class MapJumpMenu : Component
+{
+    public void Activate() => StandIn.Reached(StandIn.CampAndShop);
+
+    /// <summary>The submit sound when the button is enabled and its key held: the button is never enabled yet.</summary>
+    public void PlaySE() => StandIn.Reached(StandIn.CampAndShop);
+}
 public class RegionSelectMenu : Component { }
+
+public partial class MainGame
+{
+    /// <summary>The shop the shop screen shows: its type and its products.</summary>
+    public sealed class ShopData
+    {
+        public ShopType type;
+        public List<int> productList = new();
+    }
+
+    /// <summary>The shop built by <see cref="SetupShopData"/>.</summary>
+    public ShopData ShopData_;
+
+    /// <summary>Builds the shop of a type; until the shop's products are built its list is empty (the record is made all the same).</summary>
+    public void SetupShopData(ShopType shopType)
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        ShopData_ = new ShopData { type = shopType };
+    }
+
+    /// <summary>Brings the bought counts of the shop record up to date: not built yet.</summary>
+    public void UpdateShopRecord() => StandIn.Reached(StandIn.CampAndShop);
+}

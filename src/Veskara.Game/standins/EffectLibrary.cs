@@ -1,6 +1,5 @@
 // Least bodies of the battle effect library: every resident effect routine ends its thread at
-// once, the local routines do nothing, effect sounds play nothing, no target counts as missed or
-// dead, and colour fades move linearly.
+// once and the local routines do nothing.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -74,38 +73,4 @@ public partial class MainGame
     public void LOC_SC_F0007(object arg) => StandIn.Reached(StandIn.EffectLibrary);
     public void LOC_SC_F0009(object arg) => StandIn.Reached(StandIn.EffectLibrary);
     public void LOC_SC_dummy(object arg) => StandIn.Reached(StandIn.EffectLibrary);
-
-    /// <summary>Battle sound no at battler id's place.</summary>
-    public void S_SoundOutEff(int no, int id) => StandIn.Reached(StandIn.EffectLibrary);
-
-    /// <summary>1 when battler ac's hit missed.</summary>
-    public int S_FlagMiss(int ac)
-    {
-        StandIn.Reached(StandIn.EffectLibrary);
-        return 0;
-    }
-
-    /// <summary>1 when battler ac was defeated by the hit.</summary>
-    public int S_FlagDeth(int ac)
-    {
-        StandIn.Reached(StandIn.EffectLibrary);
-        return 0;
-    }
-
-    /// <summary>co = cm moved toward ct by cnt / max (low 16 bits each) per channel, signed and truncated; cm when max is 0; cd kept.</summary>
-    public void TC_AnimRGB(CVECTOR co, CVECTOR cm, CVECTOR ct, int cnt, int max)
-    {
-        StandIn.Reached(StandIn.EffectLibrary);
-        int n = cnt & 0xFFFF, m = max & 0xFFFF;
-        if (m == 0)
-        {
-            co.r = cm.r;
-            co.g = cm.g;
-            co.b = cm.b;
-            return;
-        }
-        co.r = (byte)(cm.r + (ct.r - cm.r) * n / m);
-        co.g = (byte)(cm.g + (ct.g - cm.g) * n / m);
-        co.b = (byte)(cm.b + (ct.b - cm.b) * n / m);
-    }
 }

@@ -1,6 +1,7 @@
 // Least bodies of the extras (library, help pages, scenario chart): the help-page records that the
 // configuration menu's item tables fill, and the library, staff roll and scenario chart screens as
-// classes the menu manager can create from their layouts; they do nothing yet.
+// classes the menu manager can create from their layouts, and the scenario chart's update notice;
+// they do nothing yet.
 using Veskara.Engine;
 using Veskara.Game.Constant.UI.Config;
 
@@ -32,5 +33,11 @@ namespace Veskara.Game
 
     public class ScenarioChartMenu : Component
     {
+    }
+
+    /// <summary>The scenario chart's update notice: not built yet, it shows nothing.</summary>
+    public class ScenarioChartUpdateMenu : Component
+    {
+        public static void ExecScenarioChartNotice() => StandIn.Reached(StandIn.Extras);
     }
 }

@@ -17,8 +17,6 @@ public static class StandIn
     public const string BattleHud = "game-UI bridge and battle HUD";
     public const string EffectRuntime = "effect program runtime";
     public const string EffectLibrary = "battle effect library";
-    public const string ShellAndSound = "application shell, title and sound";
-    public const string SaveData = "save data, system data and cloud save";
     public const string CampAndShop = "camp menus and shop";
     public const string WorldMap = "world map";
     public const string Extras = "extras";

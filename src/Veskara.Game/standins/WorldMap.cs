@@ -8,6 +8,13 @@ public partial class MainGame
     public void TM_WorldMap()
     {
         StandIn.Reached(StandIn.WorldMap);
+        // The world map hides the map display while it runs and shows it again when it ends.
+        SetMapUpdateFunc(() =>
+        {
+            MapDisp.Instance?.EnableMapDisp(false);
+            MenuManager.RemoveMenu<RoboEncount>();
+            MapDisp.Instance?.EnableMapDisp(true);
+        });
         EVENTWK.region[0] |= 0x80;
     }
 

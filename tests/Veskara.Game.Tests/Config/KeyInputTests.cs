@@ -114,7 +114,7 @@ public class KeyInputTests
     public void RemappedKeysSurviveARestartAndDriveTheFieldsPadMask()
     {
         string folder = Path.Combine(Path.GetTempPath(), "veskara-config-" + Guid.NewGuid().ToString("N"));
-        SaveUtility.SettingsFolder = folder;
+        SaveUtility.SaveFolder = folder;
         try
         {
             uint pad = 0;
@@ -137,7 +137,7 @@ public class KeyInputTests
                 SaveUtility.SystemSave(() => saved = true, _ => { });
                 Assert.True(saved);
             }
-            Assert.True(File.Exists(Path.Combine(folder, SaveUtility.ConfigFileName)));
+            Assert.True(File.Exists(Path.Combine(folder, SaveFileStore.FileName)));
 
             // the next run reads them back and the game thread's pad mask follows them
             using (var h = new RuntimeHarness(g => { while (true) { g.VSync(0); Volatile.Write(ref pad, g.PadRead(0)); } }))
@@ -164,31 +164,32 @@ public class KeyInputTests
         }
         finally
         {
-            SaveUtility.SettingsFolder = null;
+            SaveUtility.SaveFolder = null;
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
 
     [Fact]
-    public void ADamagedOrHostileOptionsFileLeavesTheDefaultsInForce()
+    public void ADamagedOrHostileSaveFileLeavesTheDefaultOptionsInForce()
     {
         string folder = Path.Combine(Path.GetTempPath(), "veskara-config-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        SaveUtility.SettingsFolder = folder;
+        SaveUtility.SaveFolder = folder;
         using var log = new Veskara.Testing.LogCapture();
         try
         {
             using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
             h.StartGame();
-            File.WriteAllText(Path.Combine(folder, SaveUtility.ConfigFileName), "{\"language\":");
+            string file = Path.Combine(folder, SaveFileStore.FileName);
+            File.WriteAllBytes(file, "{\"language\":"u8.ToArray());
             SaveUtility.Init();
-            Assert.True(log.Has(LogLevel.Warning, "cannot be read and the defaults are used"));
+            Assert.True(log.Has(LogLevel.Error, "cannot be read"));
             Assert.Equal(JsonMapper.ToJson(ConfigData.GetInitKeyboardKeyconfigData()), JsonMapper.ToJson(SaveUtility.ConfigDataKeybordKeyconfig));
 
             // a language outside the message table's columns, slots beyond the tables and an extra slot
-            File.WriteAllText(Path.Combine(folder, SaveUtility.ConfigFileName),
-                "{\"language\":-3,\"seVolume\":-1,\"padKeyconfigData\":{\"KeyconfigDataList\":[{\"InputType\":1,\"KeyAssignDataList\":" +
-                "[{\"KeyDataIndex\":0,\"IsEnableAssignChange\":true},{\"KeyDataIndex\":2000000000,\"IsEnableAssignChange\":true}]}]}}");
+            File.WriteAllBytes(file, Veskara.Game.Tests.Save.SaveFiles.Deflate(
+                "{\"systemSaveData\":{\"configData\":{\"language\":-3,\"seVolume\":-1,\"padKeyconfigData\":{\"KeyconfigDataList\":[{\"InputType\":1,\"KeyAssignDataList\":" +
+                "[{\"KeyDataIndex\":0,\"IsEnableAssignChange\":true},{\"KeyDataIndex\":2000000000,\"IsEnableAssignChange\":true}]}]}}}}"));
             SaveUtility.Init();
             Assert.Equal(ConfigData.PlatformLanguage(), SaveUtility.saveFileData.systemSaveData.configData.language);
             Assert.Equal(1f, SaveUtility.ConfigDataSeVolume);
@@ -199,7 +200,7 @@ public class KeyInputTests
         }
         finally
         {
-            SaveUtility.SettingsFolder = null;
+            SaveUtility.SaveFolder = null;
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

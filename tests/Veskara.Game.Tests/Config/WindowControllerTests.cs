@@ -129,7 +129,7 @@ public sealed class WindowControllerTests : IDisposable
     public void WindowSettingsAreStoredAndPutIntoEffectAtTheNextStart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "veskara-window-" + Guid.NewGuid().ToString("N"));
-        SaveUtility.SettingsFolder = folder;
+        SaveUtility.SaveFolder = folder;
         try
         {
             SaveUtility.Init();
@@ -145,7 +145,7 @@ public sealed class WindowControllerTests : IDisposable
         }
         finally
         {
-            SaveUtility.SettingsFolder = null;
+            SaveUtility.SaveFolder = null;
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

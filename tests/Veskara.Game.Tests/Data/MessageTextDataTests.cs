@@ -5,6 +5,9 @@ namespace Veskara.Game.Tests.DataFiles;
 [Collection("GameStatics")]
 public class MessageTextDataTests
 {
+    // Colour tags are tinted by the running game's map colour; without a game object they are not.
+    public MessageTextDataTests() => Instance = null;
+
     private const string Red = "<color=#E92A22>";
 
     [Theory]

@@ -294,6 +294,23 @@ public sealed class ResourceRequestTests : IDisposable
     }
 
     [Fact]
+    public void PlatformBundleLoadGivesTheNamedAssetOrNone()
+    {
+        string dir = TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, "ui"));
+        File.WriteAllBytes(Path.Combine(dir, "ui", "face.bytes"),
+            new AssetBundleWriter("face").AddText("face", "smile").AddText("other", "frown").ToBytes());
+        Application.StreamingAssetsPath = dir;
+
+        Assert.Equal("smile", PlatformBridge.LoadAssetBundle<string>("ui", "face"));
+        Assert.Null(PlatformBridge.LoadAssetBundle<TextureData>("ui", "face"));
+        Assert.Null(PlatformBridge.LoadAssetBundle<string>("ui", "missing"));
+        // the bundle is let go each time, so it loads again
+        Assert.DoesNotContain(AssetBundle.GetAllLoadedAssetBundles(), b => b.Name == "face");
+        Assert.Equal("smile", PlatformBridge.LoadAssetBundle<string>("ui", "face"));
+    }
+
+    [Fact]
     public void PacksOutsideTheDataFolderAreNeverFetched()
     {
         string root = TempDir();

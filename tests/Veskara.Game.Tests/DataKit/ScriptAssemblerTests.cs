@@ -60,7 +60,8 @@ public sealed class ScriptAssemblerTests
     [InlineData(".seq 0\n.seq 0", 3, "sequence 0 is given twice")]
     [InlineData("MESS_mode 9", 2, "MESS_mode has no sub-operation 9")]
     [InlineData("MESS_FILLER", 2, "unknown instruction MESS_FILLER")]
-    [InlineData("MESS_partywk 0", 2, "MESS_partywk has no instruction form yet")]
+    [InlineData("MESS_sound 0", 2, "MESS_sound has no instruction form yet")]
+    [InlineData("MESS_partywk 17", 2, "MESS_partywk has no sub-operation 17")]
     [InlineData("MESS_wait nine", 2, "\"nine\" is no number, label or known value")]
     [InlineData("\"ＥＭｅｓｓ＿ｍｅｓｇ＿ｘ\"\n\"あ\"", 3, "follows the label id")]
     [InlineData("\"ＥＭｅｓｓ＿ｍｅｓｇ＿ｙ\"", 2, "label ＥＭｅｓｓ＿ｍｅｓｇ＿ｙ is not in the message table")]
@@ -88,9 +89,12 @@ public sealed class ScriptAssemblerTests
             IEnumerable<(int? sub, MessOpTable.Form form)> forms = o.Fixed != null
                 ? new[] { ((int?)null, o.Fixed) }
                 : Enumerable.Range(0, 256).Select(s => ((int?)s, o.BySubOp(s))).Where(f => f.Item2 != null);
-            foreach (var (sub, form) in forms)
+            foreach (var (sub, first) in forms)
             {
-                var args = form.Operands.Select(k => k == MessOpTable.Kind.Target ? "@here" : "1");
+                // Every operand 1; where a selector decides what follows, the form for 1 goes on.
+                var args = new List<string>();
+                for (var form = first; form != null; form = form.Operands.Length == 0 ? null : form.Next?.Invoke(1))
+                    args.AddRange(form.Operands.Select(k => k == MessOpTable.Kind.Target ? "@here" : "1"));
                 lines.Add(m + (sub.HasValue ? " " + sub : "") + " " + string.Join(" ", args));
                 expected++;
             }

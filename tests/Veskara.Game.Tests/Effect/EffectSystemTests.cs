@@ -41,12 +41,16 @@ public sealed class EffectSystemTests
         cw.animEnd = 1;
         G.EFFBG_DISP_SWITCH = 3;
         G.EFF_BG_SCRWORK.fbxx = 11;
+        G.TatePalRoolCntH23[0] = 1;
+        G.TatePalRoolCntH23[1] = 7;
         G.S_BattleSys();
         Assert.Equal((0, -1, 0), (cw.animEnd, (int)cw.thread[4].effno, (int)cw.taskCtl.task[2].flag));
         Assert.Equal((3 * 4096, -32 * 4096, -2 * 4096, 0u, 30), (cw.memberPos[0].pos.vx, cw.memberPos[0].pos.vy, cw.memberPos[0].pos.vz, cw.memberPos[0].status, (int)cw.memberPos[0].w));
         Assert.Equal((10 - 10) * 4096, cw.monsterPos[0].pos.vy);
         Assert.All(cw.load.TaskLoadNo, n => Assert.Equal(255, n));
         Assert.Equal(scrollCleared ? (0, 0) : (3, 11), ((int)G.EFFBG_DISP_SWITCH, (int)G.EFF_BG_SCRWORK.fbxx));
+        // the impact ring's colour roll is a battle's own
+        Assert.Equal(scrollCleared ? (0, 0) : (1, 7), ((int)G.TatePalRoolCntH23[0], (int)G.TatePalRoolCntH23[1]));
     }
 
     [Fact]

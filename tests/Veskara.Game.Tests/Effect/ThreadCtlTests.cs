@@ -42,7 +42,8 @@ public sealed class ThreadCtlTests
     {
         var b = new TaskBed(new() { [13] = new[] { "thread 6", "thread 7", "TC_F8004", "end" } }).Requests(13);
         var world = b.Cw.view.world;
-        world.t0 = 5;
+        // the tick rebuilds the world matrix from the view: an eye 5 units to the left gives t0 = 5
+        b.Cw.view.eye.vx = -5 * 4096;
         int seen = 0;
         b.G.ov_sfunc[6] = _ =>
         {

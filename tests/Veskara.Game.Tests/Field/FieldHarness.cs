@@ -16,10 +16,18 @@ internal sealed class FieldHarness : IDisposable
     private readonly string _previousFolder;
     private readonly string _previousStreaming;
     public readonly RuntimeHarness H;
-    public readonly MapDisp Display = new();
+    /// <summary>The game scene's map display.</summary>
+    public MapDisp Display => MapDisp.Instance!;
+    private readonly bool _titleAnswered;
 
-    public FieldHarness(SampleWorldFixture world)
+    /// <param name="realTitle">The title menu runs as the player sees it; otherwise it answers a new game with hero 0 at once (unless a test set its answer).</param>
+    public FieldHarness(SampleWorldFixture world, bool realTitle = false)
     {
+        if (!realTitle && TitleMenu.Choice == null)
+        {
+            TitleMenu.Choice = () => new TITLE_ARG { result = 0, npcNum = 0 };
+            _titleAnswered = true;
+        }
         _previousFolder = BuiltInResourceFolder;
         _previousStreaming = Application.StreamingAssetsPath;
         BuiltInResourceFolder = world.ResourcesDir;
@@ -32,7 +40,6 @@ internal sealed class FieldHarness : IDisposable
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;
         SaveUtility.AutoSaveRequests = 0;
-        MapDisp.Instance = Display;
         H = new RuntimeHarness(null);
         H.StartGame();
     }
@@ -103,6 +110,7 @@ internal sealed class FieldHarness : IDisposable
     public void Dispose()
     {
         H.Dispose();
+        if (_titleAnswered) TitleMenu.Choice = null;
         MapDisp.Instance = null;
         b_global_data_loaded = false;
         SaveUtility.bAutoSave = false;

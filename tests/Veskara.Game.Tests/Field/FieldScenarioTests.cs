@@ -18,16 +18,17 @@ public sealed class FieldScenarioTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void ANewGameStartsOnTheStartRecordWithTheHeroHidden()
+    public void ANewGameStartsOnTheStartRecordWithTheHeroShown()
     {
         _f.ReachFreeField();
         Assert.Equal(0, (int)_f.Map.map_no);
         Assert.Equal((200, 160, 4), (_f.Hero.vx_, _f.Hero.vz_, _f.Hero.seq_no & 7));
-        Assert.Equal(1, (int)_f.Hero.inv);
+        // The start record's jump index (248, map 0) is not 0, so the jump shows the hero.
+        Assert.Equal(0, (int)_f.Hero.inv);
         Assert.Equal(3, _f.Map.obj_cnt);
         Assert.Equal((512, 384), (_f.Map.w, _f.Map.h));
         Assert.Equal(0, _f.Game.EVENTWK.menu_status);
-        Assert.Equal(1, _f.Display.MapChanges);
+        Assert.Equal(0, MapDisp.GetMapID());
     }
 
     [Fact]
@@ -158,14 +159,14 @@ public sealed class FieldScenarioTests : IDisposable
             int type = g.main_mapdb.sb.eh.type;
             if (g.MAPWK.effect != 0 && (seen.Count == 0 || seen[^1] != type)) seen.Add(type);
             sawBlack |= g.MAPWK.r0 == 0 && g.MAPWK.map_no == 0;
-            displayBehind |= type == MainGame.MAP_FADE_IN && _f.Display.LastMapNo != 1;
+            displayBehind |= type == MainGame.MAP_FADE_IN && MapDisp.GetMapID() != 1;
             return g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
         }, 400));
         _f.Hold();
         Assert.Equal(new[] { MainGame.MAP_FADE_OUT, MainGame.MAP_FADE_IN }, seen);
         Assert.True(sawBlack);
         Assert.False(displayBehind);
-        Assert.Equal(2, _f.Display.MapChanges);
+        Assert.Equal(1, MapDisp.GetMapID());
         Assert.InRange(_f.Hero.vx_, 32, 33);
         Assert.Equal((192, 6), (_f.Hero.vz_, _f.Hero.seq_no & 7));
         Assert.Equal(8, _f.Map.obj_cnt);
@@ -190,22 +191,39 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.Equal(1, g.mess_cnt);
         Assert.Equal(new byte[] { 1, 0, 255, 255 }, g.mess[0].open_obj);
         Assert.Equal(1, (int)_f.Map.pad_);
-        // Each key wait takes a press; at the choice the second answer is taken.
+        // Each key wait takes a press; at the choice the second answer is taken. The villager's
+        // window shows each text as it stands when the script waits.
+        var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
+        var shown = new List<string>();
         for (int i = 0; i < 40 && g.mess_cnt > 0; i++)
         {
             _f.Hold();
             Assert.True(_f.RunUntil(x => x.GWK.mess_cnt == 0 || (x.GWK.mess[0].bit != 0 && x.GWK.mess[0].seqadr.ToByte(0) is 0x00 or 0x42 or 0x43), 600));
             if (g.mess_cnt == 0) break;
+            _f.Field(2);
+            Assert.True(window.IsShow());
+            shown.Add(window.text!.Text);
+            Assert.Equal(new Vector4(248f, 248f, 248f, 1f), window.MessageData!.FontColorVec);   // the new game's text colour: white
             if (g.chk_mess != 0)
             {
                 _f.Field(2, KeyCode.DownArrow);
                 _f.Field(2);
+                shown.Add(window.text.Text);
             }
             _f.Field(2, KeyCode.Return);
         }
         Assert.Equal(0, g.mess_cnt);
         Assert.Equal(2, _f.Game.F_FLAG);
         Assert.Equal(0, (int)_f.Map.pad_);
+        _f.Field(2);
+        Assert.False(window.IsShow());
+        Assert.Equal(new[]
+        {
+            "Hello there, traveller.\nThis is a village of windmills:\nwe grow wheat in the north fields\nand fish in the river to the south.\nIt is a quiet, kindly place.",
+            "Would you like a herb from my field?\n<color=#E92A22>Yes, please.</color>\nNo, thank you.",
+            "Would you like a herb from my field?\nYes, please.\n<color=#E92A22>No, thank you.</color>",
+            "Suit yourself.\nCome back if you change your mind.",
+        }, shown);
         _f.Hold();
         _f.Field(10, KeyCode.LeftArrow);
         Assert.True(_f.Hero.vx_ < 251);
@@ -222,6 +240,8 @@ public sealed class FieldScenarioTests : IDisposable
         _f.Hold(KeyCode.UpArrow);
         Assert.True(_f.RunUntil(g =>
         {
+            // The hero stops pushing once the battle has started, so that he does not touch the stone again after it.
+            if (!inBattle && g.EVENTWK.battle != 0) _f.Hold();
             inBattle |= g.EVENTWK.battle != 0;
             return inBattle && g.EVENTWK.battle == 0;
         }, 400));
@@ -407,6 +427,8 @@ public sealed class FieldFailureScenarioTests : IDisposable
     {
         Boot();
         var first = _f.Game;
+        // The reset key is not taken while the autosave of the first map is written or its mark shown.
+        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 120));
         _f.Hold(KeyCode.N);
         Assert.True(_f.RunUntil(g => !ReferenceEquals(g, first), 120));
         _f.Hold();

@@ -235,8 +235,9 @@ public class MenuTests : IDisposable
         var g = new MainGame();
         var pl = g.PLWK(pno);
         pl.race = (byte)race;
-        pl.hndNow = (byte)(hands / 2);
-        pl.hndAmp = (byte)(hands - hands / 2);
+        // A mech's count follows its intelligence with the equipment bonus (none here).
+        Array.Fill(pl.eqpItm, (byte)255);
+        pl.hndNow = (byte)hands;
         Assert.Equal(slots, g.eqip_waza_slot_chk(pno));
     }
 

@@ -141,12 +141,7 @@ internal sealed class RuntimeHarness : IDisposable
             MainGame.UseManualPacing = false;
             MainGame.Instance = null;
             MenuManager.activeMenu = MenuManager.MenuType.None;
-            SaveUtility.isOpenErrorWindow = false;
-            SaveUtility.isRequestReset = false;
-            SaveUtility.SystemDataGameMapSpeed = 1;
-            SaveUtility.SystemDataGameBattleSpeed = 1;
-            SaveUtility.saveFileData.systemSaveData.configData = new ConfigData();
-            SaveUtility.appSettingConfigData = null;
+            SaveUtility.ResetForTests();
             Time.TimeScale = 1f;
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }

@@ -20,13 +20,8 @@ public sealed class StandInListTests
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectLibrary.cs",
-        "EffectRuntime.cs",
         "Extras.cs",
-        "FieldEngine.cs",
         "FieldScripts.cs",
-        "MenuFramework.cs",
-        "SaveData.cs",
-        "ShellAndSound.cs",
         "StandIn.cs",
         "WorldMap.cs",
     ];
@@ -70,7 +65,7 @@ public sealed class StandInListTests
         }
         Assert.NotEmpty(lines);
         Assert.Equal(lines.Distinct().Count(), lines.Count);
-        Assert.Contains("stand-in: " + StandIn.FieldEngine + " is not built yet", lines);
+        Assert.Contains("stand-in: " + StandIn.FieldScripts + " is not built yet", lines);
     }
 
     internal static string RepositoryRoot()

@@ -9,8 +9,9 @@ namespace Veskara.Game.Tests.Ui;
 
 /// <summary>
 /// The menu layer of the sample world on a headless engine loop (1280x720, manual clock), with a
-/// game object whose message table holds the world's labels; no game thread. Keys, mouse moves
-/// and clicks are set on the headless input and take effect in the next frame.
+/// game object whose message table holds the world's labels (a new one, or the one given); no
+/// game thread. Keys, mouse moves and clicks are set on the headless input and take effect in the
+/// next frame.
 /// </summary>
 internal sealed class MenuHost : IDisposable
 {
@@ -24,7 +25,7 @@ internal sealed class MenuHost : IDisposable
     private readonly string _previousStreaming;
     private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
 
-    public MenuHost(SampleWorldFixture world, MainGame.eLanguage language = MainGame.eLanguage.English, bool softwarePicture = false, bool buildWorld = true)
+    public MenuHost(SampleWorldFixture world, MainGame.eLanguage language = MainGame.eLanguage.English, bool softwarePicture = false, bool buildWorld = true, MainGame game = null)
     {
         Log.ToFile = false;
         Log.ToStandardError = false;
@@ -42,7 +43,8 @@ internal sealed class MenuHost : IDisposable
         MenuManager.activeMenu = MenuManager.MenuType.None;
         MenuManager.SetResultObject(null);
         MainGame.MessageCsvLoader.ResetForTests();
-        Game = new MainGame { mLanguage = language };
+        Game = game ?? new MainGame();
+        Game.mLanguage = language;
         MainGame.UpdateInputData();
         Game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(world.ResourcesDir, MainGame.MessageCsvLoader.MessageFileName)));
         Canvas = MenuScene.Build();

@@ -37,6 +37,9 @@ public sealed class MenuProtocolTests : IDisposable
     {
         TITLE_ARG seen = null;
         var done = new ManualResetEventSlim();
+        // The title answers at once (its test seam) rather than waiting for the player.
+        TitleMenu.Choice = () => new TITLE_ARG { result = 0 };
+        using var answered = new TitleAnswered();
         using var h = new RuntimeHarness(g =>
         {
             MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
@@ -54,6 +57,11 @@ public sealed class MenuProtocolTests : IDisposable
         Assert.Equal(0, seen.result);
         Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
         Assert.True(h.LoggedText("activeMenu : Title"));
+    }
+
+    private sealed class TitleAnswered : IDisposable
+    {
+        public void Dispose() => TitleMenu.Choice = null;
     }
 
     [Fact]

@@ -29,6 +29,10 @@ public sealed class HeadlessBackend : IPlatformBackend
     public RecordingRenderDevice Device { get; }
     public IRenderDevice Renderer => Device;
 
+    /// <summary>The sound of the run: the mixer's trace (and, when asked, its levels).</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+    public Engine.Audio.IAudioOutput AudioOutput => Audio;
+
     /// <summary>Frames ended so far.</summary>
     public long FramesPresented { get; private set; }
 

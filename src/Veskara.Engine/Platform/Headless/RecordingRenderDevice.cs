@@ -16,14 +16,20 @@ public readonly record struct DrawRecord(
     long Frame, int Pass, RenderTexture? Target, Mesh Mesh, int SubMesh, MeshTopology Topology,
     int VertexCount, int IndexCount, Material Material, string ShaderName, BlendState Blend,
     DepthTest ZTest, bool ZWrite, bool ColorWrite, int RenderQueue, TextureBase? MainTexture,
-    int Layer, int SortingOrder, string Source, Matrix4x4 ClipFromObject)
+    int Layer, int SortingOrder, string Source, Matrix4x4 ClipFromObject,
+    MaterialPropertyBlock? Properties = null, StencilUse Stencil = StencilUse.None)
 {
     public string TargetName => Target == null ? "screen" : Target.Name;
     public string MeshName => Mesh.Name;
     public string TextureName => MainTexture?.Name ?? "";
     /// <summary>Triangles or line segments drawn.</summary>
     public int PrimitiveCount => Topology == MeshTopology.Lines ? IndexCount / 2 : IndexCount / 3;
-    public float GetFloat(string name) => Material.GetFloat(name);
+    /// <summary>A float as drawn: the drawing object's own value (its block as it is now), else the material's.</summary>
+    public float GetFloat(string name)
+    {
+        int id = Shader.PropertyId(name);
+        return Properties != null && Properties.TryGetFloat(id, out float v) ? v : Material.GetFloat(id);
+    }
 }
 
 /// <summary>
@@ -108,7 +114,7 @@ public sealed class RecordingRenderDevice : IRenderDevice
             FrameIndex, _passIndex, _target, item.Mesh, item.SubMesh, item.Mesh.GetTopology(item.SubMesh),
             item.Mesh.VertexCount, idx.Length, mat, sh?.Name ?? "", sh?.Blend ?? BlendState.Opaque,
             sh?.ZTest ?? DepthTest.Always, mat.EffectiveZWrite, sh?.ColorWrite ?? false, mat.RenderQueue,
-            mat.MainTexture, item.Layer, item.SortingOrder, item.Source, item.ClipFromObject));
+            item.MainTexture, item.Layer, item.SortingOrder, item.Source, item.ClipFromObject, item.Properties, item.Stencil));
         TotalDraws++;
         TotalIndices += idx.Length;
         _raster?.Draw(item);

@@ -19,7 +19,8 @@ internal sealed class SoftwareRaster
         public readonly int W, H;
         public readonly float[] Rgba; // bottom row first
         public readonly float[] Depth;
-        public Surface(int w, int h) { W = w; H = h; Rgba = new float[w * h * 4]; Depth = new float[w * h]; Array.Fill(Depth, 1f); }
+        public readonly byte[] Stencil;
+        public Surface(int w, int h) { W = w; H = h; Rgba = new float[w * h * 4]; Depth = new float[w * h]; Stencil = new byte[w * h]; Array.Fill(Depth, 1f); }
     }
 
     readonly Surface _screen;
@@ -27,6 +28,7 @@ internal sealed class SoftwareRaster
     Surface _cur;
     PixelRect _vp;
     static readonly int s_color = Shader.PropertyId("_Color");
+    static readonly int s_cutoff = Shader.PropertyId("_Cutoff");
 
     public SoftwareRaster(int w, int h) { _screen = new Surface(w, h); _cur = _screen; }
 
@@ -50,6 +52,7 @@ internal sealed class SoftwareRaster
                 int i = y * _cur.W + x;
                 if ((clear & ClearMask.Color) != 0) { _cur.Rgba[i * 4] = c.r; _cur.Rgba[i * 4 + 1] = c.g; _cur.Rgba[i * 4 + 2] = c.b; _cur.Rgba[i * 4 + 3] = c.a; }
                 if ((clear & ClearMask.Depth) != 0) _cur.Depth[i] = 1f;
+                if ((clear & ClearMask.Stencil) != 0) _cur.Stencil[i] = 0;
             }
     }
 
@@ -75,7 +78,7 @@ internal sealed class SoftwareRaster
         var mesh = item.Mesh;
         var idx = mesh.GetIndices(item.SubMesh);
         var pos = mesh.Vertices; var uvs = mesh.UVs; var cols = mesh.Colors;
-        var ctx = new Ctx(this, mat, sh);
+        var ctx = new Ctx(this, item, sh);
         Span<V> v = stackalloc V[3];
         int per = mesh.GetTopology(item.SubMesh) == MeshTopology.Lines ? 2 : 3;
         for (int i = 0; i + per <= idx.Length; i += per)
@@ -111,13 +114,18 @@ internal sealed class SoftwareRaster
         public readonly SoftwareFragment? Shade;
         public readonly NVector4 Tint;
         public readonly bool ZWrite;
-        public Ctx(SoftwareRaster r, Material m, Shader sh)
+        public readonly StencilUse Stencil;
+        public readonly float Cutoff;
+        public Ctx(SoftwareRaster r, in DrawItem item, Shader sh)
         {
+            var m = item.Material;
             Sh = sh;
-            Tex = m.MainTexture ?? Texture.White;
+            Stencil = item.Stencil;
+            Cutoff = item.GetFloat(s_cutoff);
+            Tex = item.MainTexture ?? Texture.White;
             TexSurface = Tex is RenderTexture rt ? r.SurfaceOf(rt) : null;
             Shade = sh.SoftwareShade?.Invoke(m);
-            var c = m.GetColor(s_color);
+            var c = item.GetColor(s_color);
             Tint = new NVector4(c.r, c.g, c.b, c.a);
             ZWrite = m.EffectiveZWrite;
         }
@@ -165,6 +173,13 @@ internal sealed class SoftwareRaster
     {
         int i = y * _cur.W + x;
         var sh = ctx.Sh;
+        if (ctx.Stencil == StencilUse.InsideMask && _cur.Stencil[i] == 0) return;
+        if (ctx.Stencil == StencilUse.OutsideMask && _cur.Stencil[i] != 0) return;
+        if (ctx.Stencil == StencilUse.WriteMask)
+        {
+            if (Sample(uv, ref ctx).W > ctx.Cutoff) _cur.Stencil[i] = 1;
+            return;
+        }
         if (sh.ZTest != DepthTest.Always)
         {
             float d = _cur.Depth[i];

@@ -43,9 +43,11 @@ public partial class MainGame
             if (tag != REQ_TAG_BATTLE_START2)
             {
                 EFFBG_DISP_SWITCH = 0;
-                var w = EFF_BG_SCRWORK;
-                w.x = w.y = w.fbx = w.fby = w.fbxx = w.fbyy = 0;
+                BG_EF_SCROLL_INT();
                 S_EffBgInit();
+                // The roll of the impact ring's colour table is a battle's own: a new battle starts without it.
+                TatePalRoolCntH23[0] = 0;
+                TatePalRoolCntH23[1] = 0;
             }
             return;
         }
@@ -61,7 +63,7 @@ public partial class MainGame
         if (LAST_BATTLE_EFF != 0)
         {
             LAST_BATTLE_EFFC++;
-            if (LAST_BATTLE_EFFC > 19) S_BATTLE_LAST();
+            if (LAST_BATTLE_EFFC >= BATTLE_LAST_DELAY) S_BATTLE_LAST();
         }
     }
 

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     /// <summary>Pad keys of the windows.</summary>
-    private const uint PadUp = 0x1000, PadRight = 0x2000, PadDown = 0x4000, PadLeft = 0x8000, PadCancel = 0x40;
+    private const uint PadRight = 0x2000, PadLeft = 0x8000;
 
     /// <summary>The poses of a decided command.</summary>
     public const int POSE_SWORD = 2, POSE_GUN = 3, POSE_WRESTLE = 4, POSE_MAGIC = 5, POSE_DEFENCE = 6, POSE_DOWN = 7, POSE_2GUN = 8, POSE_2SWORD = 9;

@@ -1,4 +1,5 @@
 using System.Text;
+using Veskara.Game.Constant.UI.MessageWindow;
 
 namespace Veskara.Game;
 

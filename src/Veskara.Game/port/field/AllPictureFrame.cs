@@ -12,6 +12,7 @@ public partial class MainGame
     /// <summary>Posts one field frame of the map display.</summary>
     public void post_all_picture(MAP_DB db)
     {
+        OpenMapFrame();
         mMapFrameOpenAction ??= () =>
         {
             MapDisp.Instance?.InitMapDisp();
@@ -37,7 +38,11 @@ public partial class MainGame
         }
         Map_Screen_Saver(db);
         mMapFrameCountAction ??= () => MapDisp.Instance?.AddApplyMapDispCount();
-        mMapFrameApplyAction ??= () => MapDisp.Instance?.ApplyMapDisp();
+        mMapFrameApplyAction ??= () =>
+        {
+            MapDisp.Instance?.ApplyMapDisp();
+            MapFrameApplied();
+        };
         SetMapUpdateFunc(mMapFrameCountAction, mMapFrameApplyAction);
     }
 

@@ -98,6 +98,8 @@ public partial class MainGame
                     {
                         SAVEWK_ADR = save;
                         ext_save_data();
+                        // The loaded game brings its own event work: the flow goes on with it.
+                        ev = EVENTWK;
                         ev.menu_status = 1;
                         break;
                     }
@@ -114,6 +116,7 @@ public partial class MainGame
                     if (quick_load())
                     {
                         ext_save_data();
+                        ev = EVENTWK;
                         ev.menu_status = 1;
                         break;
                     }
@@ -163,6 +166,9 @@ public partial class MainGame
     // The title menu shown again (without its demo), waited for like the first one.
     private void ReopenTitleMenu()
     {
+        // The menu waits again for the title flow's first call before it answers: the set-up of
+        // that call loads the initial data and so lets the main thread run in between.
+        IsMenuInitWaitStart = false;
         SetMenuUpdateFunc(() => MenuManager.OpenMenu(MenuManager.MenuType.Title_NoDemo));
         EVENTWK.menu_type = 1;
         main_mapdb = kelvo_main(main_mapdb);

@@ -478,7 +478,8 @@ public partial class MainGame
                 SetMapUpdateFunc(() => BackgroundColor.SetBlack());
                 g4Cells ??= new List<G4CellParam>();
                 g4Cells.Add(HoleQuad(eh));
-                var list = g4Cells;
+                // The display gets this frame's cells as they are now: the list grows on here while it reads.
+                var list = g4Cells.ToArray();
                 SetMapUpdateFunc(() => MapDisp.Instance?.AddMapG4Disp(list));
                 eh.count += 384;
                 if (eh.count > 65535) map.setRGB0(0, 0, 0);

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// The logical buttons and axes the game and its menus read, answered from the game pad, the
 /// keyboard and the mouse (standing in for touch) of the desktop edition.
 /// </summary>
-public class PlatformBridge
+public partial class PlatformBridge
 {
     public enum ePlatform
     {
@@ -260,6 +260,25 @@ public class PlatformBridge
     /// <summary>The folder under which the resource archive and the bundle files lie.</summary>
     public static string GetAssetBundleResourcePath() => Application.StreamingAssetsPath;
 
+    /// <summary>
+    /// The asset <paramref name="name"/> of type <typeparamref name="T"/> from the bundle
+    /// dir/name.bytes (the archive's entry, else the bundle file): none when the bundle or the
+    /// asset is missing. The bundle is unloaded; the asset stays.
+    /// </summary>
+    public static T LoadAssetBundle<T>(string dir, string name) where T : class
+    {
+        var bundle = MainGame.LoadAssetBundle(dir + "/" + name + ".bytes");
+        if (bundle == null) return null;
+        try
+        {
+            return bundle.LoadAsset<T>(name);
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
+    }
+
     public CPlatformInput.eControllerType GetControllerType() => CPlatformInput.Instance.GetControllerType();
 
     public bool IsMasterBuild() => false;
@@ -268,12 +287,13 @@ public class PlatformBridge
     public bool IsDimming() => true;
 
     /// <summary>
-    /// Where the achievement hooks go: the desktop's store of unlocked achievements. None by
-    /// default, and then the hooks do nothing.
+    /// Where the achievement hooks go: the desktop's store of unlocked achievements, installed by
+    /// the first start of the game (<see cref="TrophyInit"/>) unless one was set before. Until
+    /// then the hooks do nothing.
     /// </summary>
     public IAchievementStore Achievements { get; set; }
 
-    public void TrophyInit() => Achievements?.Init();
+    public void TrophyInit() => (Achievements ??= new LocalAchievementStore()).Init();
 
     public void TrophyUpdate() => Achievements?.Update();
 

@@ -72,6 +72,16 @@ namespace Veskara.Game
         {
             if (RectTrans != null) RectTrans.SetParent(parent, worldPositionStays);
         }
+
+        /// <summary>Puts the cursor beside an item (at the offset in its rectangle) and shows it; hides it for no item.</summary>
+        public void MoveTo(Transform? item, Vector2 offset)
+        {
+            if (item == null) { Hide(); return; }
+            SetParent(item, false);
+            SetAnchoredPosition(new Vector3(offset.x, offset.y, 0f));
+            SetBasePosCurrent();
+            Show();
+        }
     }
 
     /// <summary>A cursor that swings only while its menu group takes input.</summary>

@@ -129,8 +129,6 @@ namespace Veskara.Game
             { typeof(MapJumpMenu), "ui_test/Prefab/Map/MapJumpMenu" },
             { typeof(ConfigMenu), "ui_test/Prefab/Config/ConfigMenu" },
             { typeof(LibraryMenu), "ui_test/Prefab/Lib/LibraryMenu" },
-            { typeof(RoboEncount), "ui_test/Prefab/Encount/RoboEncount" },
-            { typeof(EyeCatchMenu), "ui_test/Prefab/EyeCatch/EyeCatchMenu" },
             { typeof(FactoryMenu), "ui_test/Prefab/Factory/FactoryMenu" },
             { typeof(NameEntry), "ui_test/Prefab/MainMenu/NameEntry" },
             { typeof(TakeoverMenu), "ui_test/Prefab/MainMenu/TakeoverMenu" },
@@ -304,10 +302,11 @@ namespace Veskara.Game
                     CreateOrRelease<NameEntry>()?.Open(MainGame.Instance?.PARTYWK_ADR?.heroNo ?? 0);
                     break;
                 case MenuType.RoboEncount:
-                    CreateOrRelease<RoboEncount>();
+                    // The encounter transition belongs to the map display's canvas, not to the menu layer.
+                    if (GetMenu<RoboEncount>() == null) MenuObjectMap[typeof(RoboEncount)] = RoboEncount.Create().SceneObject;
                     break;
                 case MenuType.EyeCatch:
-                    SceneMenu(m?.eyeCatchMenu, "eyeCatchMenu")?.Open();
+                    SceneMenu(GetEyeCatchMenu(), "eyeCatchMenu")?.Open();
                     break;
                 default:
                     SetActiveMenu(MenuType.None);
@@ -476,7 +475,7 @@ namespace Veskara.Game
             if (map != null) map.noInputTime = 0f;
         }
 
-        public static EyeCatchMenu? GetEyeCatchMenu() => Instance?.eyeCatchMenu;
+        public static EyeCatchMenu? GetEyeCatchMenu() => Instance?.eyeCatchMenu ?? EyeCatchMenu.Instance;
 
         public bool IsEnableUpdateMapMenu() => !(sActiveMenu == MenuType.Event && setCountEventMenuType < delayCountUpdateMapHUD);
     }

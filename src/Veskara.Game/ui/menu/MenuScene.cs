@@ -9,7 +9,8 @@ namespace Veskara.Game
     /// scene's event system, and the layout "ui_test/Prefab/Scene/MenuScene" under the canvas
     /// (the menu manager with the scene's menus, the shared pop-up and its controller, the dimming
     /// controller and the font registries). Without that layout (no world built) the canvas holds a
-    /// menu manager and a dimming controller only, and the error is logged.
+    /// menu manager and a dimming controller only, and the error is logged. The message layer
+    /// (<see cref="MessageScene"/>) is built first, below the menus.
     /// </summary>
     public static class MenuScene
     {
@@ -21,6 +22,7 @@ namespace Veskara.Game
         public static Canvas Build()
         {
             MenuTemplates.Init();
+            MessageScene.Build();
             Canvas canvas = UIObject.CreateCanvas(CanvasName, 1920f, 1080f, SortingOrder);
             if (EventSystem.Current == null || EventSystem.Current.IsDestroyed) new SceneObject("EventSystem").AddComponent<EventSystem>();
             LayoutTemplate? layout = MenuTemplates.Load(LayoutPath);

@@ -116,7 +116,7 @@ namespace Veskara.Game
             }
             else
             {
-                textColorDataList[lineIndex] = new TectColorData(color);
+                textColorDataList[lineIndex] = new TectColorData { LineIndex = lineIndex, Color = color };
                 string[] lines = textStr.Split('\n');
                 for (int k = 0; k < lines.Length; k++)
                     if (textColorDataList.TryGetValue(k, out var c)) lines[k] = string.Format("<color=#{0}>{1}</color>", c.Color16, lines[k]);

@@ -1,12 +1,14 @@
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>
 /// The villager of the sample world's first map, talked to on a threadless game over the built
-/// world: where his window stands, the label texts spliced in, the five-line text scrolling,
-/// the answer stored in the result register and the script branching on it.
+/// world with the real message windows on a headless engine loop: where his window stands, the
+/// label texts spliced in, the five-line text sliding up a line, the answer stored in the result
+/// register and the script branching on it.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class ConversationTests : IDisposable
@@ -14,11 +16,14 @@ public sealed class ConversationTests : IDisposable
     private const string Intro = "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿０１０";
     private static readonly BITS GaveHerb = new() { Value = 800 };
 
+    private readonly SampleWorldFixture _world;
     private readonly MainGame _g;
     private readonly StrReader _globalMessages = main_global_data[16];
+    private MenuHost _windows;
 
     public ConversationTests(SampleWorldFixture world)
     {
+        _world = world;
         MessageCsvLoader.ResetForTests();
         BuiltInResourceFolder = world.ResourcesDir;
         Instance = null;
@@ -31,8 +36,6 @@ public sealed class ConversationTests : IDisposable
         mess_func_tbl = null;
         code7_do_works = null;
         eventMessageData = new EventMessageData();
-        MessageWindowCalls.Reset();
-        MessageWindowCalls.Record = true;
         // The hero stands just west of the villager (object 1 at 260, 160), facing him; the map is not scrolled.
         FieldMaps.Place(_g, 0, 251, 160, 6);
         _g.MAPWK.vx = _g.MAPWK.vz = _g.MAPWK.vy = 0;
@@ -40,8 +43,7 @@ public sealed class ConversationTests : IDisposable
 
     public void Dispose()
     {
-        MessageWindowCalls.Record = false;
-        MessageWindowCalls.Reset();
+        _windows?.Dispose();
         FieldMaps.Forget(0);
         main_global_data[16] = _globalMessages;
         eventMessageData = new EventMessageData();
@@ -49,6 +51,16 @@ public sealed class ConversationTests : IDisposable
         Instance = null;
     }
 
+    /// <summary>The scene's message layer (with the world's message table) in the language of the talk.</summary>
+    private void Windows(eLanguage language)
+    {
+        _windows = new MenuHost(_world, language, game: _g);
+        _windows.Frames(1);
+    }
+
+    private static MessageWindow Window => (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
+
+    /// <summary>One game frame, the main thread's run of the window actions and an engine frame.</summary>
     private void Frame(uint pad = 0)
     {
         var w = _g.GWK;
@@ -56,6 +68,7 @@ public sealed class ConversationTests : IDisposable
         w.pad = pad;
         _g.mess_chk();
         _g.messageWindowUpdate();
+        _windows.Frames(1);
     }
 
     private void Press(uint pad)
@@ -68,8 +81,31 @@ public sealed class ConversationTests : IDisposable
 
     private bool WaitsForKey => _g.GWK.mess_cnt > 0 && Work.bit != 0 && Work.seqadr.ToByte(0) is 0x00 or 0x43;
 
-    // Runs frames until the condition holds, noting the window calls (without the per-frame
-    // refresh calls, and with a repeated call noted once).
+    // What the window shows besides its text: whether it shows, its slide, its choice buttons and
+    // the highlighted line. A change is noted once.
+    private string mLast = string.Empty;
+
+    private void Note(List<string> trace)
+    {
+        var w = Window;
+        var d = w.MessageData;
+        string now;
+        if (d == null || !w.IsShow()) now = "window hidden";
+        else
+        {
+            var slide = w.text!.RectTransform!.OffsetMax.y;
+            string s = w.scrollCount == 0 ? "unscrolled" : $"slide {MathF.Round(slide / w.scrollDist * 8f)}/8 of line {w.scrollCount}";
+            var b = w.selectBtnMng!;
+            string buttons = b.isSetup ? $"{b.buttonList!.Count} buttons from line {b.SelectTopLimit}" : "no buttons";
+            string select = w.IsSelectText() ? $", choice on line {d.SelectLine}" : "";
+            now = $"{s}, {buttons}{select}";
+        }
+        if (now == mLast) return;
+        mLast = now;
+        trace.Add(now);
+    }
+
+    // Runs frames until the condition holds, noting what the window shows.
     private void Until(Func<bool> done, List<string> trace, int max = 400)
     {
         for (int i = 0; i < max && !done(); i++)
@@ -80,115 +116,114 @@ public sealed class ConversationTests : IDisposable
         Assert.True(done(), "the conversation did not get there; trace: " + string.Join(" | ", trace));
     }
 
-    private static void Note(List<string> trace)
-    {
-        foreach (var c in MessageWindowCalls.Take())
-        {
-            if (c is "MessageWindowHideCheck()" or "MessageWindowPriority(0)") continue;
-            if (trace.Count > 0 && trace[^1] == c) continue;
-            trace.Add(c);
-        }
-    }
-
     private void Talk()
     {
         _g.set_event_work(0x0000, 1, 0, 0);
         _g.event_chk(0);
     }
 
-    [Fact]
+    /// <summary>The window's text as drawn, with its line breaks and select colour.</summary>
+    private static string Shown => Window.text!.Text;
+
+    [UiFontFact]
     public void TheSecondAnswerIsStoredAsTwoAndTheScriptBranchesOnIt()
     {
-        _g.mLanguage = eLanguage.English;
+        Windows(eLanguage.English);
         var trace = new List<string>();
         Talk();
         Frame();
-        Note(trace);
         var frame = _g.PBS(0, 0);
-        var tail = _g.PBS(0, 1);
-        trace.Add($"window 0 at ({frame.ofs.x}, {frame.ofs.y}) {frame.ofs.w} x {frame.ofs.h}, ud {Work.flg[0].ud}, tail {tail.dir}, villager faces {_g.MAPWK.obj[1].seq_no}, hero faces {_g.MAPWK.obj[0].seq_no}");
+        var w = Window;
+        var d = w.MessageData!;
+        var f = w.frame!;
+        var p = d.WindowPos;
+        trace.Add($"window 0 at ({frame.ofs.x}, {frame.ofs.y}) {frame.ofs.w} x {frame.ofs.h}, villager faces {_g.MAPWK.obj[1].seq_no}, hero faces {_g.MAPWK.obj[0].seq_no}");
+        trace.Add($"shows {w.IsShow()} for object {d.MessageObjNo} at ({p.x:0.#}, {p.y:0.#}), framed {d.IsDispWindowFrame}, tail {(f.IsTailDisp && f.tailImage!.SceneObject.ActiveSelf ? "shown" : "none")} {(f.IsUpTail ? "up" : "down")} {(f.IsLeftTail ? "left" : "right")}");
+        Note(trace);
 
         Frame();
         Note(trace);
         var lm = _g.g_LabelManager;
-        trace.Add($"spliced {lm.label_now[0] == Intro}, on the script {ReferenceEquals(Work.seqadr.Buff, _g.ImgFileDatas[4].Buff)}, text \"{MessageHarnessText()}\"");
+        trace.Add($"spliced {lm.label_now[0] == Intro}, on the script {ReferenceEquals(Work.seqadr.Buff, _g.ImgFileDatas[4].Buff)}, text \"{Shown}\"");
 
         Until(() => Work.flg[0].scrl != 0, trace);
-        trace.Add($"scrolling after \"{MessageHarnessText()}\"");
+        trace.Add($"sliding after \"{Shown}\"");
         Until(() => WaitsForKey, trace);
-        trace.Add($"waits after \"{MessageHarnessText().Split('\n')[^1]}\", back on the script {ReferenceEquals(Work.seqadr.Buff, _g.ImgFileDatas[4].Buff)}");
+        trace.Add($"waits after \"{Shown.Split('\n')[^1]}\", back on the script {ReferenceEquals(Work.seqadr.Buff, _g.ImgFileDatas[4].Buff)}");
 
         Press(0x20);
         Note(trace);
         Until(() => _g.GWK.chk_mess != 0 && Work.bit != 0, trace);
-        trace.Add($"choice of {_g.GWK.chk_cnt} on line {_g.GWK.chk_nowy}: \"{MessageHarnessText()}\"");
         Frame();
         Note(trace);
+        trace.Add($"choice of {_g.GWK.chk_cnt}: \"{Shown}\"");
         Press(0x4000);
         Note(trace);
+        trace.Add($"\"{Shown}\"");
         Press(0x20);
         Note(trace);
         trace.Add($"R = {_g.F_FLAG}");
         Until(() => WaitsForKey, trace);
-        trace.Add($"\"{MessageHarnessText()}\"");
+        trace.Add($"\"{Shown}\"");
         Press(0x20);
         Note(trace);
         Until(() => _g.GWK.mess_cnt == 0, trace);
-        trace.Add($"ended; herb given {_g.bit_read(GaveHerb)}, field free {_g.MAPWK.pad_ == 0}");
+        Frame();
+        Note(trace);
+        trace.Add($"ended; herb given {_g.bit_read(GaveHerb)}, field free {_g.MAPWK.pad_ == 0}, record live {w.MessageData!.IsEnableData}");
 
         string[] expected =
         {
-            "CalcWindowSize(0)",
-            "SetMessageData(0, obj 1, pb 0, ud 0, frame 1)",
-            "window 0 at (140, 80) 252 x 64, ud 0, tail 0, villager faces 2, hero faces 6",
+            "window 0 at (140, 80) 252 x 64, villager faces 2, hero faces 6",
+            "shows True for object 1 at (-364.9, 194), framed True, tail shown up left",
+            "unscrolled, no buttons",
             "spliced True, on the script False, text \"H\"",
-            "SetMessageScrollStart(0, 0, 0, False)",
-            "scrolling after \"Hello there, traveller.\nThis is a village of windmills:\nwe grow wheat in the north fields\nand fish in the river to the south.\n\"",
-            "SetMessageScroll(1, 8, 0)",
-            "SetMessageScroll(2, 8, 0)",
-            "SetMessageScroll(3, 8, 0)",
-            "SetMessageScroll(4, 8, 0)",
-            "SetMessageScroll(5, 8, 0)",
-            "SetMessageScroll(6, 8, 0)",
-            "SetMessageScroll(7, 8, 0)",
-            "SetMessageScroll(8, 8, 0)",
+            "slide 0/8 of line 1, no buttons",
+            "sliding after \"Hello there, traveller.\nThis is a village of windmills:\nwe grow wheat in the north fields\nand fish in the river to the south.\n\"",
+            "slide 1/8 of line 1, no buttons",
+            "slide 2/8 of line 1, no buttons",
+            "slide 3/8 of line 1, no buttons",
+            "slide 4/8 of line 1, no buttons",
+            "slide 5/8 of line 1, no buttons",
+            "slide 6/8 of line 1, no buttons",
+            "slide 7/8 of line 1, no buttons",
+            "slide 8/8 of line 1, no buttons",
             "waits after \"It is a quiet, kindly place.\", back on the script True",
-            "ResetMessageScroll(0)",
-            "DestroySelectButton(0)",
-            "CreateSelectButton(0, 1)",
-            "choice of 2 on line 1: \"Would you like a herb from my field?\nYes, please.\nNo, thank you.\"",
-            "SetMessageSelectState(2, 0, 1, True, 0)",
-            "SetMessageSelectState(2, 1, 2, True, 0)",
-            "ResetMessageScroll(0)",
-            "DestroySelectButton(0)",
+            "unscrolled, no buttons",
+            "unscrolled, 3 buttons from line 1",
+            "unscrolled, 3 buttons from line 1, choice on line 1",
+            "choice of 2: \"Would you like a herb from my field?\n<color=#E92A22>Yes, please.</color>\nNo, thank you.\"",
+            "unscrolled, 3 buttons from line 1, choice on line 2",
+            "\"Would you like a herb from my field?\nYes, please.\n<color=#E92A22>No, thank you.</color>\"",
+            "unscrolled, no buttons",
             "R = 2",
             "\"Suit yourself.\nCome back if you change your mind.\"",
-            "SetEnableMessageWindow(False, 0)",
-            "ResetMessageScroll(0)",
-            "DestroySelectButton(0)",
-            "ended; herb given 0, field free True",
+            "window hidden",
+            "ended; herb given 0, field free True, record live False",
         };
         Assert.True(expected.SequenceEqual(trace), "the trace was:\n" + string.Join("\n", trace));
     }
 
-    private static string MessageHarnessText() => GetEventMessage(0);
-
-    [Fact]
+    [UiFontFact]
     public void TheFirstAnswerGivesTheHerbByNameAndIsRemembered()
     {
-        _g.mLanguage = eLanguage.Japanese;
+        Windows(eLanguage.Japanese);
         _g.MAPWK.obj[1].seq_no = 4;
         var trace = new List<string>();
+        int herbs = _g.main_item_serch(0) is var n && n >= 254 ? 0 : n;
         Talk();
         Until(() => WaitsForKey, trace);
-        Assert.Equal("やあ、旅の人。\nこの村は風車の村でね、\n北の畑では麦を、\n南の川では魚をとる。\n静かでいい所だよ。", GetEventMessage(0));
+        // Five lines in a four-line window: the first has slid out of sight, the window still holds it.
+        Assert.Equal("やあ、旅の人。\nこの村は風車の村でね、\n北の畑では麦を、\n南の川では魚をとる。\n静かでいい所だよ。", Shown);
+        Assert.Equal(1, Window.scrollCount);
         Press(0x20);
         Until(() => _g.GWK.chk_mess != 0 && Work.bit != 0, trace);
         Press(0x20);
         Assert.Equal(1, _g.F_FLAG);
         Until(() => WaitsForKey, trace);
-        Assert.Equal("それなら、このききめ草をどうぞ。\n道中気をつけて。", GetEventMessage(0));
+        Assert.Equal("それなら、このききめ草をどうぞ。\n道中気をつけて。", Shown);
         Assert.Equal(1, _g.bit_read(GaveHerb));
+        Assert.Equal(herbs + 1, (int)_g.main_item_serch(0));
         Press(0x20);
         Until(() => _g.GWK.mess_cnt == 0, trace);
         // The villager turned to the hero while talking and turns back afterwards.
@@ -196,13 +231,14 @@ public sealed class ConversationTests : IDisposable
 
         Talk();
         Until(() => WaitsForKey, trace);
-        Assert.Equal("あの薬草は役に立ったかい？", GetEventMessage(0));
+        Assert.Equal("あの薬草は役に立ったかい？", Shown);
+        Assert.True(Window.IsShow());
     }
 
-    [Fact]
+    [UiFontFact]
     public void CancellingTheChoiceTakesTheDeclinedBranch()
     {
-        _g.mLanguage = eLanguage.English;
+        Windows(eLanguage.English);
         var trace = new List<string>();
         Talk();
         Until(() => WaitsForKey, trace);
@@ -211,6 +247,6 @@ public sealed class ConversationTests : IDisposable
         Press(0x40);
         Assert.Equal(255, _g.F_FLAG);
         Until(() => WaitsForKey, trace);
-        Assert.StartsWith("Suit yourself.", GetEventMessage(0));
+        Assert.StartsWith("Suit yourself.", Shown);
     }
 }

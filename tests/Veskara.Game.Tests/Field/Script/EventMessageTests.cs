@@ -36,7 +36,7 @@ public sealed class EventMessageTests : IDisposable
         AddEventMessage(0, "a");
         AddEventMessage(1, "b");
         EnableEosIconEventMessage(1);
-        Assert.Equal("b<sprite name=\"message_icon_EosIcon\">", GetEventRichTextMessage(1, -1));
+        Assert.Equal("b<sprite name=\"text_icon_0\">", GetEventRichTextMessage(1, -1));
         Assert.Equal("a", GetEventRichTextMessage(0, -1));
         DisableEosIconEventMessage();
         Assert.Equal((false, -1), (eventMessageData.IsEnableEosIcon, eventMessageData.EosIconMessageIndex));

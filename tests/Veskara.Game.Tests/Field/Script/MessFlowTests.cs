@@ -1,10 +1,12 @@
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>Waits, key waits, the choice list, the talkers' facing and inline move scripts.</summary>
 [Collection("GameStatics")]
-public sealed class MessFlowTests
+public sealed class MessFlowTests(SampleWorldFixture world)
 {
     [Theory]
     [InlineData(60, 1, 60)]
@@ -92,27 +94,30 @@ public sealed class MessFlowTests
                 MESS_end
         """;
 
-    [Fact]
+    [UiFontFact]
     public void TheCursorMovesWithWrapAndTheChoiceIsStoredPlusOne()
     {
-        using var h = new MessHarness(ThreeChoices);
+        using var h = new MessHarness(ThreeChoices, windows: world);
         h.Start(0);
         Assert.True(h.Until(() => h.W.chk_mess != 0));
         Assert.Equal((3, 0, 1), (h.W.chk_cnt, h.W.chk_now, h.W.chk_nowy));
-        var lines = new List<int>();
+        var w = MessHarness.Window();
+        var lines = new List<(int, int)>();
         for (int i = 0; i < 3; i++)
         {
             h.Press(0x4000);
-            lines.Add(h.W.chk_nowy);
+            lines.Add((h.W.chk_nowy, w.MessageData!.SelectLine));
         }
-        Assert.Equal(new[] { 2, 3, 1 }, lines);
+        Assert.Equal(new[] { (2, 2), (3, 3), (1, 1) }, lines);
         h.Press(0x1000);
         Assert.Equal((2, 3), (h.W.chk_now, h.W.chk_nowy));
-        h.Calls();
+        // The window highlights the third choice's line in the select colour.
+        var d = w.MessageData!;
+        Assert.Equal((3, 2, 3, true, true), (d.SelectCount, d.SelectIndex, d.SelectLine, d.IsEnableSelect, d.IsActiveSelect));
+        Assert.Equal("Q\nA\nB\n<color=#E92A22>C</color>", w.text!.Text);
         h.Press(0x20);
         Assert.Equal(3, h.G.F_FLAG);
         Assert.Equal(0, (int)h.W.chk_mess);
-        Assert.Contains("SetMessageSelectState(3, 2, 3, True, 0)", h.Calls());
     }
 
     [Fact]
@@ -130,18 +135,20 @@ public sealed class MessFlowTests
             if (h.W.chk_now != last) moves.Add(f);
             last = h.W.chk_now;
         }
-        Assert.Equal(new[] { 0, 20, 24, 28 }, moves);
+        // The hold is counted from the press: its twentieth frame repeats, then every fourth.
+        Assert.Equal(new[] { 0, 19, 23, 27 }, moves);
     }
 
-    [Fact]
+    [UiFontFact]
     public void TheCursorStartsOnTheStoredChoiceAndCancelObeysTheMode()
     {
-        using var h = new MessHarness(ThreeChoices);
+        using var h = new MessHarness(ThreeChoices, windows: world);
         h.G.SNRO(30, 2);
         h.Start(1);
         Assert.True(h.Until(() => h.W.chk_mess != 0));
-        // The select buttons are laid out from the first choice's line; the cursor is on the third.
-        Assert.Contains("CreateSelectButton(0, 1)", h.Calls());
+        // The select buttons are laid out from the first choice's line, one over each line; the cursor is on the third.
+        var buttons = MessHarness.Window().selectBtnMng!;
+        Assert.Equal((true, 1, 4), (buttons.isSetup, buttons.SelectTopLimit, buttons.buttonList!.Count));
         Assert.Equal((2, 3), (h.W.chk_now, h.W.chk_nowy));
         h.Press(0x40);
         Assert.Equal(1, h.W.chk_mess);
@@ -156,14 +163,26 @@ public sealed class MessFlowTests
         Assert.Equal(255, h.G.F_FLAG);
     }
 
-    [Fact]
-    public void ATouchOnAChoiceChoosesIt()
+    [UiFontFact]
+    public void AClickOnAChoiceMovesTheCursorThereAndASecondClickChoosesIt()
     {
-        using var h = new MessHarness(ThreeChoices);
+        using var h = new MessHarness(ThreeChoices, windows: world);
         h.Start(0);
         Assert.True(h.Until(() => h.W.chk_mess != 0));
-        MessageWindowCalls.Touch(0, 1, 2, confirm: true);
-        h.Frame();
+        var buttons = MessHarness.Window().selectBtnMng!.buttonList!;
+        // The question's line does not react.
+        h.Windows.Click(MenuHost.CenterOf(buttons[0]));
+        h.Frames(2);
+        Assert.Equal((0, 1), (h.W.chk_now, h.W.chk_nowy));
+        // The posted click check takes the touch on the main thread; the choice wait reads it the frame after.
+        h.Windows.Click(MenuHost.CenterOf(buttons[2]));
+        h.Frames(2);
+        Assert.Equal((1, 2), (h.W.chk_now, h.W.chk_nowy));
+        Assert.Equal(2, MessHarness.Window().MessageData!.SelectLine);
+        Assert.Equal(1, h.W.chk_mess);
+        h.Windows.Click(MenuHost.CenterOf(buttons[2]));
+        h.Frames(2);
+        Assert.Equal(0, (int)h.W.chk_mess);
         Assert.Equal(2, h.G.F_FLAG);
     }
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Veskara.DataKit.Scripts;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Field.Script;
@@ -8,7 +10,9 @@ namespace Veskara.Game.Tests.Field.Script;
 /// A threadless game on a small map whose message section is assembled from script text, with
 /// two people (object 1 at (100, 60), object 2 at (140, 60)) and the hero (object 0) at (100, 40).
 /// A frame latches a pad word, runs the message interpreter and then, as the main thread would,
-/// the message-window action list; what reached the windows is noted in <see cref="MessageWindowCalls"/>.
+/// the message-window action list. Given the sample world, the harness also has the real message
+/// windows (the scene's message and menu layers on a headless engine loop, see
+/// <see cref="MenuHost"/>), and every frame ends with an engine frame.
 /// </summary>
 internal sealed class MessHarness : IDisposable
 {
@@ -20,7 +24,10 @@ internal sealed class MessHarness : IDisposable
         { "x": 140, "z": 60, "dir": 0, "event": "0x0001", "looks": 1 }
         """;
 
-    public MessHarness(string script, eLanguage language = eLanguage.English, string people = People)
+    /// <summary>The headless engine loop with the message windows; none without the sample world.</summary>
+    public readonly MenuHost Windows;
+
+    public MessHarness(string script, eLanguage language = eLanguage.English, string people = People, SampleWorldFixture windows = null)
     {
         string json = FieldMaps.Map(people: people).Replace("\"messages\": 3,", "\"messages\": 3, \"message_script\": " + JsonSerializer.Serialize(script) + ",");
         G = FieldMaps.Load(json);
@@ -30,9 +37,12 @@ internal sealed class MessHarness : IDisposable
         G.main_mapdb.sb.frame_delay = 1;
         FieldMaps.Place(G, 0, 100, 40, 4);
         G.MAPWK.vx = G.MAPWK.vy = G.MAPWK.vz = 0;
-        MessageWindowCalls.Reset();
-        MessageWindowCalls.Record = true;
         eventMessageData = new EventMessageData();
+        if (windows != null)
+        {
+            Windows = new MenuHost(windows, language, game: G);
+            Windows.Frames(1);
+        }
         mess_func_tbl = null;
         code7_do_works = null;
         code7_usr = null;
@@ -62,6 +72,7 @@ internal sealed class MessHarness : IDisposable
         g.keyconfigPad = 0;
         G.mess_chk();
         G.messageWindowUpdate();
+        Windows?.Frames(1);
     }
 
     public void Frames(int n, uint pad = 0)
@@ -100,12 +111,12 @@ internal sealed class MessHarness : IDisposable
 
     public static string Text(int window = 0) => GetEventMessage(window);
 
-    public List<string> Calls() => MessageWindowCalls.Take();
+    /// <summary>The dialogue window of window number <paramref name="slot"/> (with the real windows).</summary>
+    public static MessageWindow Window(int slot = 0) => (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[slot]!;
 
     public void Dispose()
     {
-        MessageWindowCalls.Record = false;
-        MessageWindowCalls.Reset();
+        Windows?.Dispose();
         FieldMaps.Forget();
         main_global_data[16] = _globalMessages;
         Instance = null;

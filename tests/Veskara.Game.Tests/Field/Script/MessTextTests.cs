@@ -1,10 +1,12 @@
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>Text in the windows: line breaks, scrolling, pages, tab stops, colours, numbers and inserted names.</summary>
 [Collection("GameStatics")]
-public sealed class MessTextTests
+public sealed class MessTextTests(SampleWorldFixture world)
 {
     // Prints a script's text at full speed in window 0 and returns the window text.
     private static string Print(string text, eLanguage language, string before = "", string after = "")
@@ -37,28 +39,27 @@ public sealed class MessTextTests
         Assert.Equal("あいうえおかきくけこさしすせそたちつてとな\nに", text);
     }
 
-    [Fact]
+    [UiFontFact]
     public void TheFifthLineScrollsTheWindowInEightFramesAndTheNextCharacterWaitsForIt()
     {
-        using var h = new MessHarness(".seq 0\nMESS_wind_open0\n\"A\"\nMESS_cline\n\"B\"\nMESS_cline\n\"C\"\nMESS_cline\n\"D\"\nMESS_cline\n\"E\"\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end");
+        using var h = new MessHarness(".seq 0\nMESS_wind_open0\n\"A\"\nMESS_cline\n\"B\"\nMESS_cline\n\"C\"\nMESS_cline\n\"D\"\nMESS_cline\n\"E\"\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end", windows: world);
         h.Start(0);
         Assert.True(h.Until(() => MessHarness.Text().EndsWith('D')));
+        var w = MessHarness.Window();
+        var top = w.text!.RectTransform!;
         var frames = new List<string>();
         for (int f = 0; f < 11; f++)
         {
             h.Frame();
-            string scroll = string.Join(" ", h.Calls().Where(c => c.StartsWith("SetMessageScroll")));
-            frames.Add(scroll + (MessHarness.Text().EndsWith('E') ? " E" : ""));
+            // The window's slide: the lines taken, and how far the text has moved up, in eighths of the slide.
+            string step = w.scrollCount == 0 ? "-" : $"{w.scrollCount} {MathF.Round(top.OffsetMax.y / w.scrollDist * 8f)}";
+            frames.Add(step + (w.text.Text.EndsWith('E') ? " E" : ""));
         }
-        Assert.Equal(new[]
-        {
-            "SetMessageScrollStart(0, 0, 0, False)",
-            "SetMessageScroll(1, 8, 0)", "SetMessageScroll(2, 8, 0)", "SetMessageScroll(3, 8, 0)", "SetMessageScroll(4, 8, 0)",
-            "SetMessageScroll(5, 8, 0)", "SetMessageScroll(6, 8, 0)", "SetMessageScroll(7, 8, 0)", "SetMessageScroll(8, 8, 0)",
-            " E", " E",
-        }, frames);
+        Assert.Equal(new[] { "1 0", "1 1", "1 2", "1 3", "1 4", "1 5", "1 6", "1 7", "1 8", "1 8 E", "1 8 E" }, frames);
         Assert.Equal("A\nB\nC\nD\nE", MessHarness.Text());
         Assert.Equal((3, 1), ((int)h.Work().y[0], (int)h.Work().x[0] / 6));
+        // One slide moves the text up by its first line.
+        Assert.Equal(w.text.TextInfo.Lines[0].Height, w.scrollDist, 1);
     }
 
     [Fact]
@@ -86,17 +87,19 @@ public sealed class MessTextTests
         Assert.Equal(expected, Print(text + "\nMESS_tab 5", language));
     }
 
-    [Fact]
+    [UiFontFact]
     public void ANewPageEmptiesTheWindowAndResetsItsColour()
     {
-        using var h = new MessHarness(".seq 0\nMESS_wind_open0\nMESS_mode 1\nMESS_font_set_col 1 0x001F\n\"AB\"\nMESS_cline\nMESS_cpage 1\n\"C\"\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end");
+        using var h = new MessHarness(".seq 0\nMESS_wind_open0\nMESS_mode 1\nMESS_font_set_col 1 0x001F\n\"AB\"\nMESS_cline\nMESS_cpage 1\n\"C\"\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end", windows: world);
         h.Start(0);
         h.Frames(3);
         Assert.Equal("C", MessHarness.Text());
         var w = h.Work();
         Assert.Equal((0, 0x4210, 6, 0), ((int)w.flg[0].clut, (int)w.fcol[0], (int)w.x[0], (int)w.y[0]));
         Assert.Empty(eventMessageData.MessageTextDataArray[0].ColorTagDict);
-        Assert.Contains("ResetMessageScroll(0)", h.Calls());
+        // The window shows the new page alone, unscrolled and without the old colour.
+        var window = MessHarness.Window();
+        Assert.Equal(("C", 0), (window.text!.Text, window.scrollCount));
     }
 
     [Fact]

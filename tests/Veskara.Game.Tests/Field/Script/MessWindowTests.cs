@@ -1,4 +1,6 @@
 using Veskara.Engine;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
@@ -6,7 +8,7 @@ namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The script windows: where a window stands beside its speaker, its frame and tail, stacking, the end icon and the four slots.</summary>
 [Collection("GameStatics")]
-public sealed class MessWindowTests
+public sealed class MessWindowTests(SampleWorldFixture world)
 {
     // A window for object 1 (the speaker) talking to the hero, with the two placed in units.
     private static MessHarness Open(int sx, int sz, int hx, int hz, string before = "")
@@ -71,14 +73,27 @@ public sealed class MessWindowTests
         Assert.Equal((252, 64), (h.G.PBS(0, 0).ofs.w, h.G.PBS(0, 0).ofs.h));
     }
 
-    [Fact]
+    [UiFontFact]
     public void AWindowTypeOf255OpensTheNextWindowWithoutItsFrame()
     {
-        using var h = new MessHarness(".seq 0\nMESS_wind_type 255\nMESS_wind_open0\nMESS_wind_close_now\nMESS_wind_open0\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end");
+        using var h = new MessHarness(".seq 0\nMESS_wind_type 255\nMESS_wind_open0\nMESS_wind_close_now\nMESS_wind_open0\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end", windows: world);
         h.Start(0);
-        h.Frames(3);
-        var calls = h.Calls().Where(c => c.StartsWith("SetMessageData")).ToList();
-        Assert.Equal(new[] { "SetMessageData(0, obj 1, pb 0, ud 1, frame 0)", "SetMessageData(0, obj 1, pb 0, ud 1, frame 1)" }, calls);
+        var w = MessHarness.Window();
+        var shown = new List<string>();
+        for (int f = 0; f < 3; f++)
+        {
+            h.Frame();
+            var d = w.MessageData!;
+            shown.Add($"shown {w.IsShow()}: obj {d.MessageObjNo}, pb {d.PBNo}, ud {d.IsWindowUD}, frame {d.IsDispWindowFrame} {w.frame!.SceneObject.ActiveSelf} {w.windowBaseImage!.Enabled}");
+        }
+        // The first window is bare; it closes, and the next one has its frame and base again.
+        Assert.Equal(new[]
+        {
+            "shown True: obj 1, pb 0, ud True, frame False False False",
+            "shown False: obj 1, pb 0, ud True, frame False False False",
+            "shown True: obj 1, pb 0, ud True, frame True True True",
+        }, shown);
+        Assert.True(w.IsShow());
     }
 
     [Fact]
@@ -133,8 +148,8 @@ public sealed class MessWindowTests
         }
         // Marked on the frame after each toggle: frames 10 to 39 shown, 40 to 69 hidden, 70 on shown.
         Assert.Equal(Enumerable.Range(10, 30).Concat(Enumerable.Range(70, 10)), shown);
-        Assert.EndsWith("<sprite name=\"message_icon_EosIcon\">", GetEventRichTextMessage(0, -1));
-        Assert.DoesNotContain("EosIcon", GetEventRichTextMessage(1, -1));
+        Assert.EndsWith("<sprite name=\"text_icon_0\">", GetEventRichTextMessage(0, -1));
+        Assert.DoesNotContain("text_icon_0", GetEventRichTextMessage(1, -1));
         h.Press(0x20);
         Assert.False(eventMessageData.IsEnableEosIcon);
     }
@@ -180,15 +195,17 @@ public sealed class MessWindowTests
         Assert.Equal(3, h.W.use_fpb.Count(s => s == 255));
     }
 
-    [Fact]
+    [UiFontFact]
     public void ClosingAWindowFreesItsRowsAndSlotAndDisablesItsRecord()
     {
-        using var h = new MessHarness(".seq 0\nMESS_wind_open0\n\"AB\"\nMESS_wind_close\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end");
+        using var h = new MessHarness(".seq 0\nMESS_wind_open0\n\"AB\"\nMESS_wind_close\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end", windows: world);
         h.Start(0);
         h.Frames(3);
         Assert.Equal(new byte[] { 255, 255, 255, 255, 255, 0 }, h.W.use_ftex.Take(6));
         Assert.Equal("AB", MessHarness.Text());
-        h.Calls();
+        var w = MessHarness.Window();
+        Assert.True(w.IsShow());
+        Assert.Equal("AB", w.text!.Text);
         h.Frame();
         h.Press(0x20);
         Assert.Equal(255, h.Work().open_tex[0]);
@@ -196,8 +213,9 @@ public sealed class MessWindowTests
         Assert.Equal(0, h.W.use_fpb[0]);
         Assert.Equal(-1, h.W.use_fpb_top[0]);
         Assert.Equal("", MessHarness.Text());
-        Assert.Equal(new[] { "SetEnableMessageWindow(False, 0)", "ResetMessageScroll(0)", "DestroySelectButton(0)" },
-            h.Calls().Where(c => !c.StartsWith("Message")));
+        // The window goes with its text, its scroll and its choice buttons.
+        Assert.False(w.IsShow());
+        Assert.Equal((0, false), (w.scrollCount, w.selectBtnMng!.isSetup));
         Assert.False(Assert.Single(h.G.messageDataList).IsEnableData);
     }
 

@@ -67,6 +67,8 @@ internal sealed class MoveBed : IDisposable
     public void Dispose()
     {
         FieldMaps.Forget();
+        // The commands that print (money, numbers) write into the windows' process-wide text store.
+        MainGame.eventMessageData = new MainGame.EventMessageData();
         MainGame.Instance = null;
     }
 }

@@ -1,3 +1,5 @@
+using Veskara.Game.Constant.UI.MessageWindow;
+
 namespace Veskara.Game;
 
 // The meeting point of the message scripts and the message windows: the text of each of the
@@ -66,7 +68,7 @@ public partial class MainGame
         string text = EventText(i).GetRichTextMessage(selectIndex);
         var e = eventMessageData;
         if (e.IsEnableEosIcon && e.EosIconMessageIndex == i)
-            text += MessageWindowConstant.GetIconTextTag(0);
+            text += MessageWindowConstant.GetIconTextTag(MessageTextIconType.EosIcon);
         return text;
     }
 }

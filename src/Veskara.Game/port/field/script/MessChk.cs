@@ -368,21 +368,4 @@ public partial class MainGame
             mess_wind_close();
         }
     }
-
-    /// <summary>
-    /// A handler whose family is not built yet: it steps over its instruction when the opcode
-    /// table gives its length, else the work ends with an error.
-    /// </summary>
-    private void mess_not_built(string name)
-    {
-        StandIn.Reached(StandIn.FieldScripts);
-        var w = NOWMESS;
-        int n = MessOpTable.Length(w.seqadr.Buff, w.seqadr.Offset);
-        if (n > 0)
-        {
-            w.seqadr.Offset += n;
-            return;
-        }
-        mess_abort($"{name} is not built here");
-    }
 }

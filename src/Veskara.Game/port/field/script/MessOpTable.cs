@@ -8,8 +8,8 @@ public partial class MainGame
     /// depends on the byte behind them, one form per sub-operation). The interpreter dispatches
     /// through <see cref="mess_func_tbl"/>; this table says how long each instruction is, so
     /// scripts can be decoded and written (the sample world's script assembler reads it).
-    /// An opcode without a form (the unassigned slots, and the families whose sub-operations are
-    /// not listed yet) has no length here.
+    /// An opcode without a form (the unassigned slots, and the sound opcodes, whose layouts are
+    /// their own) has no length here.
     /// </summary>
     public static class MessOpTable
     {
@@ -168,8 +168,8 @@ public partial class MainGame
             F(0x04, "MESS_goto", Tg);
             F(0x05, "MESS_jump", Ev);
             F(0x06, "MESS_jump3", Ev);
-            // The user commands (07 sub-op ...) have their own table; none is listed here yet.
-            t[0x07] = new Op(0x07, "MESS_code7", null, null);
+            // The user commands (07 sub-op ...), in the forms of their own table.
+            S(0x07, "MESS_code7", UserForm);
             F(0x08, "Flg_08", new Form(Kind.Flag, Kind.U8, Kind.U8, Kind.Target));
             F(0x09, "Flg_09", new Form(Kind.Flag, Kind.U8, Kind.U8, Kind.Target));
             F(0x0A, "Flg_0a", new Form(Kind.Flag, Kind.Target));
@@ -258,17 +258,29 @@ public partial class MainGame
             // An inline move script follows the designator, up to the byte 0x62 that ends it.
             F(0x61, "MESS_move_start", new Form(Kind.Obj));
             F(0x63, "MESS_move_set", new Form(Kind.Obj, Kind.Event));
-            t[0x64] = new Op(0x64, "MESS_partywk", null, null);
-            t[0x65] = new Op(0x65, "MESS_mapwk", null, null);
-            t[0x66] = new Op(0x66, "MESS_obj_work", null, null);
-            t[0x67] = new Op(0x67, "MESS_tex_work", null, null);
-            t[0x68] = new Op(0x68, "MESS_items", null, null);
+            var bbb = new Form(Kind.U8, Kind.U8, Kind.U8);
+            // Party: 0 leave, 1 join, 2-4 equipment by character and item, 5 the fallen leave,
+            // 6 a slot off, 7 LP down, 8 spells off, 9 a team slot, 10 HP into event bytes,
+            // 11 a skill learned, 12 and 13 the saved member list, 14 LP down to 1, 15 and 16 the
+            // list's members join again.
+            S(0x64, "MESS_partywk", Subs(B, B, BB, BB, BB, None, BB, B, BB, B, B, new Form(Kind.U8, Kind.U16), None, None, B, None, None));
+            // Map work: 5 takes a shadow vector behind its number (x, y, z, density, type bits).
+            S(0x65, "MESS_mapwk", Subs(None, None, B, bbb, None, new Form(Kind.U8, Kind.S16, Kind.S16, Kind.S16, Kind.U8, Kind.U8),
+                B, None, None, None, None, B, None, None));
+            var o = new Form(Kind.Obj);
+            var ob = new Form(Kind.Obj, Kind.U8);
+            S(0x66, "MESS_obj_work", Subs(o, o, o, o, o, o, o, o, o, o, None, ob, ob));
+            S(0x67, "MESS_tex_work", Subs(B, None, B, B, None, B));
+            S(0x68, "MESS_items", Subs(B, BB, BB, BB, BB, BB, B));
             F(0x6C, "MESS_overwriteStatus", BB);
             F(0x70, "MESS_map_work", B);
-            F(0x71, "MESS_move_disp", new Form(Kind.U8, Kind.U8, Kind.U8));
+            F(0x71, "MESS_move_disp", bbb);
             F(0x72, "MESS_quick_disp", BB);
-            F(0x73, "MESS_move_disp2", new Form(Kind.U8, Kind.U8, Kind.U8, Kind.U8, Kind.U8, Kind.U8));
-            t[0x78] = new Op(0x78, "MESS_efect", null, null);
+            F(0x73, "MESS_move_disp2", new Form(Kind.U16, Kind.U16, Kind.S16));
+            var rect = new Form(Kind.S16, Kind.S16, Kind.S16, Kind.S16);
+            var s16 = new Form(Kind.S16);
+            S(0x78, "MESS_efect", Subs(None, None, None, None, None, B, B, bbb, bbb, B, None, B, bbb, rect, s16, rect, None,
+                new Form(Kind.S16, Kind.S16, Kind.S16), s16));
             t[0x7A] = new Op(0x7A, "MESS_sound", null, null);
             t[0x7B] = new Op(0x7B, "MESS_se", null, null);
             S(0x7C, "MESS_cd", s => s switch
@@ -281,7 +293,7 @@ public partial class MainGame
             S(0x7D, "MESS_battle", s => s == 0 ? new Form(Kind.U16) : null);
             S(0x7F, "MESS_menu", s => s switch
             {
-                0 or 2 or 3 or 4 or 6 => None,
+                0 or 2 or 3 or 4 or 5 or 6 => None,
                 1 => B,
                 _ => null,
             });
@@ -290,6 +302,40 @@ public partial class MainGame
                 t[c] ??= new Op((byte)c, "MESS_FILLER", null, null);
             return t;
         }
+
+        // The forms of sub-operations 0, 1, 2 ... in order; none past the list.
+        private static Func<int, Form> Subs(params Form[] forms) => s => s < forms.Length ? forms[s] : null;
+
+        // A user command in this table's forms: one of fixed layout by its operands; one whose
+        // layout depends on its operand bytes one byte at a time, each byte deciding whether and
+        // how the command goes on (its table measures the bytes read so far).
+        private static Form UserForm(int sub)
+        {
+            if ((uint)sub >= UserCommandTable.UserCount) return null;
+            var op = UserCommandTable.Commands[sub];
+            if (!op.IsVariable) return new Form(op.Operands.Select(UserKind).ToArray());
+            return UserBytes(op, Array.Empty<byte>());
+        }
+
+        private static Form UserBytes(ScriptOp op, byte[] read) => new(v =>
+        {
+            var now = new byte[read.Length + 1];
+            read.CopyTo(now, 0);
+            now[^1] = (byte)v;
+            var padded = new byte[now.Length + 16];
+            now.CopyTo(padded, 0);
+            int n = op.OperandLength(padded);
+            return n > now.Length ? UserBytes(op, now) : n == now.Length ? None : null;
+        }, Kind.U8);
+
+        private static Kind UserKind(ScriptOperand k) => k switch
+        {
+            ScriptOperand.U8 => Kind.U8,
+            ScriptOperand.U16 => Kind.U16,
+            ScriptOperand.U32 => Kind.U32,
+            ScriptOperand.Label => Kind.Target,
+            _ => Kind.Event,
+        };
 
         // Arithmetic work command: the width by the selector (byte, halfword, word), the compare
         // (operation 9) without a destination, selectors 192 and up with nothing behind them.

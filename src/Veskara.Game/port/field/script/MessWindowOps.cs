@@ -20,16 +20,6 @@ public partial class MainGame
 
     private bool mMessSlotWaitLogged;
 
-    /// <summary>First block of the current window: its slot × 30.</summary>
-    public int NOWMESS_PBNO
-    {
-        get
-        {
-            var w = NOWMESS;
-            return w.open_pb[w.now] * MessSlotBlocks;
-        }
-    }
-
     // The size index of the current window; an index past the table's 30 entries stands for 0.
     private int NowSizeIndex
     {

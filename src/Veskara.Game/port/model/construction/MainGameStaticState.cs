@@ -43,9 +43,6 @@ public partial class MainGame
     /// <summary>End flag of the effect asset loading.</summary>
     public static volatile bool load_done;
 
-    public static short backEffSwitchCnt;
-    public static short allEffSwitchCnt;
-
     // ---- record message window ---------------------------------------------------------------
 
     /// <summary>The records shown when the game object's <c>RecordDispType</c> is <see cref="MessageWindowRecordDispType.Div2"/>.</summary>

@@ -21,7 +21,7 @@ public partial class MainGame
     // ---- battle sprite store -----------------------------------------------------------------
 
     /// <summary>Per-renderer material values of the battle sprites.</summary>
-    public MaterialPropertyBlock materialPropertyBlockBD = new MaterialPropertyBlock();
+    public Veskara.Engine.Rendering.MaterialPropertyBlock materialPropertyBlockBD = new();
 
     /// <summary>The colour of battler shadow sprites.</summary>
     public Color shadowColor = new Color(0f, 0f, 0f, 0.5f);

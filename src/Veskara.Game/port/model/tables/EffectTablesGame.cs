@@ -442,9 +442,6 @@ public partial class MainGame
     /// <summary>The geometry offset (x, y) saved by TC_PushGteOffs.</summary>
     public static int[] gteoffssp = new int[] { 0, 0 };
 
-    /// <summary>Counters of the vertical colour-table roll of the damage routine.</summary>
-    public static byte[] TatePalRoolCntH23 = new byte[] { 0, 0 };
-
     /// <summary>A task sequence of the stop word alone.</summary>
     public static readonly byte[] Task_Stop_SeqBuf = new byte[] { 255, 255 };
 

@@ -1,0 +1,78 @@
+using BenchmarkDotNet.Attributes;
+using Veskara.DataKit;
+using Veskara.Engine;
+using Veskara.Engine.Platform.Headless;
+using Veskara.Engine.Rendering;
+using Veskara.Game;
+
+namespace Veskara.Bench.Ui;
+
+/// <summary>
+/// One main-thread frame of the sample world's message layer in the headless recorder with a
+/// framed window and its tail: the posted window actions (update, hide check, raise) and the engine
+/// frame with the canvas step. "RunningText" adds one character of a three-line text a frame (the
+/// window lays its text out again), "StillText" shows the finished text.
+/// </summary>
+[MemoryDiagnoser]
+public class MessageWindowBench
+{
+    private const string Label = "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿０２０";
+    private HeadlessBackend _backend = null!;
+    private EngineHost _host = null!;
+    private MainGame _game = null!;
+    private string _text = string.Empty;
+    private int _shown;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToFile = false;
+        Log.ToStandardError = false;
+        var root = Path.Combine(Path.GetTempPath(), "veskara-bench-message-" + Environment.ProcessId);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
+        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
+        b.Build();
+        Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);
+        MenuTemplates.Release();
+        _backend = new HeadlessBackend(1280, 720);
+        _host = new EngineHost(_backend, new ManualClock());
+        _host.RenderHook = new RenderSystem(_backend.Renderer);
+        MainGame.MessageCsvLoader.ResetForTests();
+        _game = new MainGame { mLanguage = MainGame.eLanguage.Japanese };
+        _game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName)));
+        MenuScene.Build();
+        _host.RunFrame();
+        var talk = new MessageConversation(_game) { AfterFrame = () => _host.RunFrame() };
+        talk.PlaceSpeaker(1, 80, 190);
+        talk.Open(0, Label, new MessageWindowPlace { Group = 0, X = 30, Y = 30, Speaker = 1, TailUp = false, SpeakerLeft = true });
+        talk.TypeAll();
+        _text = MainGame.GetEventMessage(0);
+        for (int i = 0; i < 60; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        _game.SetMessageWindowUpdateFunc(_game.UpdateMessageWindow);
+        _game.SetMessageWindowUpdateFunc(MessageWindowHideCheckAndRaise);
+        _game.messageWindowUpdate();
+        _host.RunFrame();
+    }
+
+    private static void MessageWindowHideCheckAndRaise()
+    {
+        MainGame.MessageWindowHideCheck();
+        MainGame.MessageWindowPriority(0);
+    }
+
+    [Benchmark]
+    public void RunningText()
+    {
+        _shown = _shown >= _text.Length ? 1 : _shown + 1;
+        MainGame.SetEventMessage(0, _text[.._shown]);
+        Frame();
+    }
+
+    [Benchmark]
+    public void StillText() => Frame();
+}

@@ -1,0 +1,104 @@
+#nullable enable
+namespace Veskara.Game
+{
+    /// <summary>
+    /// Writes a file whole or not at all. The new bytes go to a temporary file beside the target,
+    /// which is flushed to the disk and then renamed over the target (a rename within one folder
+    /// replaces the target in one step); before that, the target's previous content is copied, the
+    /// same way, to the backup file. A process stopped at any point leaves the target with its old
+    /// or its new content, and the backup with the content before that or the old one; temporary
+    /// files left behind are ignored and replaced by the next write. Writes of one process are
+    /// serialised.
+    /// </summary>
+    public static class AtomicFile
+    {
+        /// <summary>The ending of the temporary files written beside a target.</summary>
+        public const string TempSuffix = ".tmp";
+
+        private static readonly object sWriteLock = new();
+
+        /// <summary>The backup file of a target: the target's name with ".bak" added.</summary>
+        public static string BackupPath(string path) => path + ".bak";
+
+        /// <summary>
+        /// Writes <paramref name="bytes"/> as the file at <paramref name="path"/>, keeping its
+        /// previous content as <see cref="BackupPath"/> when <paramref name="keepBackup"/> and the
+        /// file exists. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+        /// when the write fails; the target is then unchanged.
+        /// </summary>
+        public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true)
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+            lock (sWriteLock)
+            {
+                Directory.CreateDirectory(folder);
+                string temp = TempName(path);
+                try
+                {
+                    WriteFlushed(temp, bytes);
+                    if (keepBackup && File.Exists(path)) CopyFlushed(path, BackupPath(path));
+                    File.Move(temp, path, true);
+                }
+                catch
+                {
+                    TryDelete(temp);
+                    throw;
+                }
+            }
+        }
+
+        /// <summary>Copies a file to <paramref name="target"/> the same way: whole or not at all.</summary>
+        public static void CopyFlushed(string source, string target)
+        {
+            byte[] bytes = File.ReadAllBytes(source);
+            string temp = TempName(target);
+            try
+            {
+                WriteFlushed(temp, bytes);
+                File.Move(temp, target, true);
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+        }
+
+        /// <summary>Deletes the temporary files a stopped write may have left beside a target.</summary>
+        public static void RemoveLeftovers(string path)
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder == null || !Directory.Exists(folder)) return;
+            string name = Path.GetFileName(path);
+            try
+            {
+                // The backup's temporary files start with the target's name too.
+                foreach (string f in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix))
+                    TryDelete(f);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+
+        private static string TempName(string path) => path + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+
+        private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+        {
+            using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+            f.Write(bytes);
+            f.Flush(true);
+        }
+
+        private static void TryDelete(string path)
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}

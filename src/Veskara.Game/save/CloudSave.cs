@@ -1,0 +1,245 @@
+#nullable enable
+using Veskara.Engine;
+using Veskara.Engine.Json;
+
+namespace Veskara.Game
+{
+    /// <summary>
+    /// A place that keeps a copy of the save file: the bytes of "SaveData.bin" unchanged.
+    /// Implementations may block (they run on the save worker or behind the cloud screen).
+    /// </summary>
+    public interface ICloudSaveBackend
+    {
+        /// <summary>What the player is shown (the folder).</summary>
+        string Name { get; }
+
+        /// <summary>The copy's bytes, or null when there is none; throws <see cref="IOException"/> when the copy cannot be read.</summary>
+        byte[]? Download();
+
+        /// <summary>Replaces the copy; throws <see cref="IOException"/> when it cannot be written.</summary>
+        void Upload(ReadOnlySpan<byte> bytes);
+    }
+
+    /// <summary>
+    /// The desktop back end: "SaveData.bin" in a folder the player chose (a synchronised folder of
+    /// a cloud drive, a removable disk), written atomically with the previous copy kept as its
+    /// backup. The folder must exist; nothing else in it is read or written.
+    /// </summary>
+    public sealed class FolderCloudSaveBackend : ICloudSaveBackend
+    {
+        public FolderCloudSaveBackend(string folder) => Folder = folder;
+
+        public string Folder { get; }
+
+        public string FilePath => Path.Combine(Folder, SaveFileStore.FileName);
+
+        public string Name => Folder;
+
+        public byte[]? Download()
+        {
+            if (!File.Exists(FilePath)) return null;
+            return BoundedFile.ReadAllBytes(FilePath, SaveFileStore.MaxFileBytes, "save file");
+        }
+
+        public void Upload(ReadOnlySpan<byte> bytes)
+        {
+            if (!Directory.Exists(Folder)) throw new DirectoryNotFoundException($"the cloud save folder {Folder} does not exist");
+            AtomicFile.Write(FilePath, bytes, keepBackup: true);
+        }
+    }
+
+    /// <summary>The cloud-save settings, kept in "CloudSaveSetting.json" beside the save file: off, no folder, until the player sets them.</summary>
+    [Serializable]
+    public class CloudSaveSettings
+    {
+        public bool isEnable;
+        public string folderPath = string.Empty;
+    }
+
+    /// <summary>Which way a copy goes.</summary>
+    public enum CloudSyncDirection
+    {
+        /// <summary>This computer's save file to the cloud.</summary>
+        Upload,
+        /// <summary>The cloud's copy to this computer.</summary>
+        Download,
+    }
+
+    /// <summary>What to do about a copy.</summary>
+    public enum CloudSyncDecision
+    {
+        /// <summary>Nothing to copy.</summary>
+        Nothing,
+        /// <summary>Copy: nothing newer is replaced.</summary>
+        Go,
+        /// <summary>The copy would replace a longer play time: ask the player first.</summary>
+        Ask,
+    }
+
+    /// <summary>
+    /// The conflict rule of the cloud copy: a copy never replaces save data with a longer play time
+    /// (the longest play time of any game in the file) without asking the player.
+    /// </summary>
+    public static class CloudSaveConflict
+    {
+        /// <param name="localMinutes">Play time of this computer's save data; null when it has none.</param>
+        /// <param name="cloudMinutes">Play time of the cloud copy; null when there is none.</param>
+        public static CloudSyncDecision Decide(CloudSyncDirection direction, long? localMinutes, long? cloudMinutes)
+        {
+            long? from = direction == CloudSyncDirection.Upload ? localMinutes : cloudMinutes;
+            long? to = direction == CloudSyncDirection.Upload ? cloudMinutes : localMinutes;
+            if (from == null) return CloudSyncDecision.Nothing;
+            if (to == null) return CloudSyncDecision.Go;
+            return to.Value > from.Value ? CloudSyncDecision.Ask : CloudSyncDecision.Go;
+        }
+    }
+
+    /// <summary>The cloud copy as read: its bytes and what they hold.</summary>
+    public sealed record CloudCopy(byte[] Bytes, SaveFileReadResult Read)
+    {
+        public long PlayMinutes => Read.Data.LongestPlayMinutes();
+    }
+
+    /// <summary>
+    /// The cloud save in use: the back end and what happened last. After every save the worker
+    /// copies the new file to the cloud unless the cloud's copy holds a longer play time, which
+    /// is then left for the player to decide on the cloud screen (<see cref="NewerCopyInCloud"/>).
+    /// Off by default.
+    /// </summary>
+    public sealed class CloudSave
+    {
+        public const string SettingsFileName = "CloudSaveSetting.json";
+
+        private static CloudSaveSettings sSettings = new();
+        private static CloudSave? sCurrent;
+
+        public CloudSave(ICloudSaveBackend backend) => Backend = backend;
+
+        public ICloudSaveBackend Backend { get; }
+
+        /// <summary>The cloud's copy holds a longer play time than this computer's, so the last save was not copied there.</summary>
+        public bool NewerCopyInCloud { get; private set; }
+
+        /// <summary>The player has chosen to replace the cloud's longer play time.</summary>
+        public bool OverwriteAllowed { get; set; }
+
+        /// <summary>The last failure of the back end, or null.</summary>
+        public string? LastError { get; private set; }
+
+        /// <summary>The cloud save in use, or null while it is off.</summary>
+        public static CloudSave? Current => sCurrent;
+
+        public static CloudSaveSettings Settings => sSettings;
+
+        private static string SettingsPath(string saveFolder) => Path.Combine(saveFolder, SettingsFileName);
+
+        /// <summary>Reads the settings beside the save file and puts them into effect; unreadable settings leave it off.</summary>
+        public static void LoadSettings(string saveFolder)
+        {
+            sSettings = new CloudSaveSettings();
+            string path = SettingsPath(saveFolder);
+            if (File.Exists(path))
+            {
+                try
+                {
+                    JsonMapper.FromJsonOverwrite(BoundedFile.ReadAllText(path, 1 << 16, "settings file"), sSettings,
+                        new JsonReadOptions { MaxTextLength = 1 << 16, RejectDuplicateKeys = true });
+                }
+                catch (Exception e) when (e is JsonMapperException or IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"the cloud save settings ({path}) cannot be read; the cloud save stays off: {e.Message}");
+                    sSettings = new CloudSaveSettings();
+                }
+            }
+            Apply();
+        }
+
+        /// <summary>Stores the settings (atomically) and puts them into effect.</summary>
+        public static void SaveSettings(string saveFolder, CloudSaveSettings settings)
+        {
+            sSettings = settings;
+            AtomicFile.Write(SettingsPath(saveFolder), System.Text.Encoding.UTF8.GetBytes(JsonMapper.ToJson(settings)));
+            Apply();
+        }
+
+        private static void Apply()
+        {
+            sCurrent = null;
+            if (!sSettings.isEnable) return;
+            string folder = sSettings.folderPath ?? string.Empty;
+            if (folder.Length == 0 || !Path.IsPathFullyQualified(folder))
+            {
+                Log.Warning("the cloud save is on but its folder is not a full path; it stays off");
+                return;
+            }
+            sCurrent = new CloudSave(new FolderCloudSaveBackend(folder));
+        }
+
+        /// <summary>Uses a back end directly (tests, other back ends).</summary>
+        public static void Use(CloudSave? cloud) => sCurrent = cloud;
+
+        /// <summary>Reads the cloud copy; null when there is none. A copy that is not a save file throws <see cref="SaveFileException"/>.</summary>
+        public CloudCopy? ReadCopy()
+        {
+            byte[]? bytes = Backend.Download();
+            return bytes == null ? null : new CloudCopy(bytes, SaveFileStore.Decode(bytes));
+        }
+
+        /// <summary>Save worker: copies a file just written to the cloud, unless the cloud's copy holds a longer play time.</summary>
+        internal void AfterLocalWrite(byte[] bytes, long localMinutes)
+        {
+            try
+            {
+                long? cloud = null;
+                try
+                {
+                    cloud = ReadCopy()?.PlayMinutes;
+                }
+                catch (SaveFileException e)
+                {
+                    Log.Warning($"the cloud copy cannot be read and is replaced: {e.Message}");
+                }
+                var decision = CloudSaveConflict.Decide(CloudSyncDirection.Upload, localMinutes, cloud);
+                if (decision == CloudSyncDecision.Ask && !OverwriteAllowed)
+                {
+                    if (!NewerCopyInCloud) Log.Info("the cloud copy holds a longer play time; the save was not copied there");
+                    NewerCopyInCloud = true;
+                    return;
+                }
+                if (decision == CloudSyncDecision.Nothing) return;
+                Backend.Upload(bytes);
+                NewerCopyInCloud = false;
+                LastError = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LastError = e.Message;
+                Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {e.Message}");
+            }
+        }
+
+        /// <summary>Copies this computer's save file to the cloud now (the player asked); the error message, or null.</summary>
+        public string? UploadNow(string localFile)
+        {
+            try
+            {
+                Backend.Upload(BoundedFile.ReadAllBytes(localFile, SaveFileStore.MaxFileBytes, "save file"));
+                NewerCopyInCloud = false;
+                LastError = null;
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LastError = e.Message;
+                Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {e.Message}");
+                return e.Message;
+            }
+        }
+
+        internal static void ResetForTests()
+        {
+            sSettings = new CloudSaveSettings();
+            sCurrent = null;
+        }
+    }
+}

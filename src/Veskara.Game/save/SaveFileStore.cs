@@ -1,0 +1,297 @@
+#nullable enable
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+using Veskara.Engine;
+using Veskara.Engine.Json;
+
+namespace Veskara.Game
+{
+    /// <summary>A save file that cannot be read as a whole: the reason, for the log and the player.</summary>
+    public sealed class SaveFileException : Exception
+    {
+        public SaveFileException(string message, Exception? inner = null) : base(message, inner)
+        {
+        }
+    }
+
+    /// <summary>What reading a save file gave: the data, and what was refused or repaired on the way.</summary>
+    public sealed class SaveFileReadResult
+    {
+        public SaveFileReadResult(SaveFileData data) => Data = data;
+
+        public SaveFileData Data { get; }
+
+        /// <summary>What was repaired or refused, one line each.</summary>
+        public List<string> Problems { get; } = new();
+
+        /// <summary>
+        /// A part of the file was refused and would be lost by the next write (a slot that is not a
+        /// slot record, slots beyond the 59): the file is kept aside before it is written again.
+        /// </summary>
+        public bool HasRefusedParts { get; internal set; }
+
+        /// <summary>The slots whose saved game cannot be loaded (they are kept as they are).</summary>
+        public int BrokenSlots { get; internal set; }
+    }
+
+    /// <summary>
+    /// The save file "SaveData.bin" in the save folder: the JSON text of <see cref="SaveFileData"/>,
+    /// raw-deflated. Reading is bounded (the file's size, the inflated size, the nesting depth, the
+    /// text and array lengths of every part) and goes part by part: a slot that cannot be read is
+    /// refused and the rest of the file still loads. Writing goes through <see cref="AtomicFile"/>.
+    /// </summary>
+    public sealed class SaveFileStore
+    {
+        public const string FileName = "SaveData.bin";
+
+        /// <summary>The name an older edition gave the same file; it is moved to <see cref="FileName"/> once.</summary>
+        public const string OldFileName = "SaveData.json";
+
+        /// <summary>Where a damaged file is kept aside (a number is added when one is there already).</summary>
+        public const string DamagedFileName = "SaveData.damaged.bin";
+
+        /// <summary>Largest save file read, in bytes.</summary>
+        public const long MaxFileBytes = 64L << 20;
+
+        /// <summary>Largest inflated text read, in bytes.</summary>
+        public const long MaxInflatedBytes = 64L << 20;
+
+        /// <summary>Deepest nesting of the file's text.</summary>
+        public const int MaxDepth = 64;
+
+        /// <summary>How the system part is read: every key once, no array beyond 4,096 entries.</summary>
+        public static readonly JsonReadOptions SystemPartOptions = new()
+        {
+            MaxTextLength = 4 << 20,
+            MaxArrayLength = 4096,
+            RejectDuplicateKeys = true,
+        };
+
+        /// <summary>How one slot record is read: its game text within the save text's limit.</summary>
+        public static readonly JsonReadOptions SlotOptions = new()
+        {
+            MaxTextLength = MainGame.SAVE_WORK.MaxSaveTextLength * 2,
+            MaxArrayLength = 64,
+            RejectDuplicateKeys = true,
+        };
+
+        public SaveFileStore(string folder) => Folder = folder;
+
+        public string Folder { get; }
+
+        public string FilePath => Path.Combine(Folder, FileName);
+
+        public string BackupPath => AtomicFile.BackupPath(FilePath);
+
+        public string OldFilePath => Path.Combine(Folder, OldFileName);
+
+        public bool Exists => File.Exists(FilePath);
+
+        public bool BackupExists => File.Exists(BackupPath);
+
+        // ---- the format ----
+
+        /// <summary>The bytes of the save file for the data.</summary>
+        public static byte[] Encode(SaveFileData data)
+        {
+            byte[] text = Encoding.UTF8.GetBytes(JsonMapper.ToJson(data));
+            using var output = new MemoryStream(text.Length / 4 + 64);
+            using (var deflate = new DeflateStream(output, CompressionLevel.Optimal, true))
+                deflate.Write(text);
+            return output.ToArray();
+        }
+
+        /// <summary>The inflated text of a save file's bytes; a stream that is not raw Deflate or inflates past the cap throws.</summary>
+        public static byte[] Inflate(ReadOnlySpan<byte> bytes, long maxBytes = MaxInflatedBytes)
+        {
+            using var input = new MemoryStream(bytes.ToArray(), false);
+            using var inflate = new DeflateStream(input, CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            var buffer = new byte[1 << 16];
+            try
+            {
+                while (true)
+                {
+                    int n = inflate.Read(buffer, 0, buffer.Length);
+                    if (n == 0) break;
+                    if (output.Length + n > maxBytes)
+                        throw new SaveFileException($"the save file inflates to more than {maxBytes} bytes; refused");
+                    output.Write(buffer, 0, n);
+                }
+            }
+            catch (InvalidDataException e)
+            {
+                throw new SaveFileException("the save file is not compressed save data: " + e.Message, e);
+            }
+            return output.ToArray();
+        }
+
+        /// <summary>
+        /// Reads a save file's bytes. Throws <see cref="SaveFileException"/> when the file as a whole
+        /// cannot be read (not raw Deflate, too large, not UTF-8 JSON, not an object, a key twice
+        /// at its top, a system part that is not one); a slot that cannot be read is refused and
+        /// noted in the result.
+        /// </summary>
+        public static SaveFileReadResult Decode(ReadOnlySpan<byte> bytes)
+        {
+            if (bytes.Length == 0) throw new SaveFileException("the save file is empty");
+            byte[] text = Inflate(bytes);
+            if (!System.Text.Unicode.Utf8.IsValid(text)) throw new SaveFileException("the save file's text is not UTF-8");
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            }
+            catch (JsonException e)
+            {
+                throw new SaveFileException("the save file's text is not JSON: " + e.Message, e);
+            }
+            using (doc)
+            {
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) throw new SaveFileException("the save file's text is not an object");
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in root.EnumerateObject())
+                    if (!seen.Add(p.Name)) throw new SaveFileException($"the save file names \"{p.Name}\" twice");
+
+                var data = new SaveFileData();
+                var result = new SaveFileReadResult(data);
+                if (root.TryGetProperty("systemSaveData", out var sys)) data.systemSaveData = ReadSystemPart(sys, result);
+                else result.Problems.Add("systemSaveData: missing, a new one is used");
+
+                if (root.TryGetProperty("saveDataList", out var list)) ReadSlots(list, data, result);
+                else result.Problems.Add("saveDataList: missing");
+                if (root.TryGetProperty("quickSaveData", out var quick)) data.quickSaveData = ReadSlot(quick, "quickSaveData", result);
+                if (root.TryGetProperty("autoSaveData", out var auto)) data.autoSaveData = ReadSlot(auto, "autoSaveData", result);
+                foreach (string name in seen)
+                    if (name is not ("systemSaveData" or "saveDataList" or "quickSaveData" or "autoSaveData"))
+                        result.Problems.Add($"{name}: not part of a save file, ignored");
+                return result;
+            }
+        }
+
+        private static SystemSaveData ReadSystemPart(JsonElement e, SaveFileReadResult result)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw new SaveFileException("the save file's system part is not an object");
+            SystemSaveData sys;
+            try
+            {
+                sys = JsonMapper.FromJson<SystemSaveData>(e.GetRawText(), SystemPartOptions);
+            }
+            catch (Exception x) when (x is not OutOfMemoryException)
+            {
+                throw new SaveFileException("the save file's system part cannot be read: " + x.Message, x);
+            }
+            sys.qvSys ??= new MainGame._QVSYS();
+            sys.qvSys.EnsureArrays();
+            sys.systemData ??= new SystemData();
+            foreach (string n in sys.systemData.RepairLoaded()) result.Problems.Add("systemData." + n);
+            sys.configData ??= new ConfigData();
+            return sys;
+        }
+
+        private static void ReadSlots(JsonElement e, SaveFileData data, SaveFileReadResult result)
+        {
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                result.Problems.Add("saveDataList: not a list of slots, refused");
+                result.HasRefusedParts = true;
+                return;
+            }
+            int n = e.GetArrayLength();
+            if (n > SaveFileData.SlotCount)
+            {
+                result.Problems.Add($"saveDataList: {n} slots, {SaveFileData.SlotCount} kept, the rest refused");
+                result.HasRefusedParts = true;
+            }
+            int i = 0;
+            foreach (var slot in e.EnumerateArray())
+            {
+                if (i == SaveFileData.SlotCount) break;
+                data.saveDataList[i] = ReadSlot(slot, $"saveDataList[{i}]", result);
+                i++;
+            }
+        }
+
+        private static SaveSlotData ReadSlot(JsonElement e, string what, SaveFileReadResult result)
+        {
+            if (e.ValueKind == JsonValueKind.Null) return new SaveSlotData();
+            SaveSlotData slot;
+            try
+            {
+                if (e.ValueKind != JsonValueKind.Object) throw new JsonMapperException("", "not an object");
+                slot = JsonMapper.FromJson<SaveSlotData>(e.GetRawText(), SlotOptions);
+            }
+            catch (Exception x) when (x is not OutOfMemoryException)
+            {
+                result.Problems.Add($"{what}: not a save slot, refused ({x.Message})");
+                result.HasRefusedParts = true;
+                return new SaveSlotData();
+            }
+            slot.saveItemInfoData ??= new SaveItemInfoData();
+            var info = slot.saveItemInfoData;
+            info.CharacterName = MainGame.SaveRepair.Name(info.CharacterName, 32, result.Problems, what + ".CharacterName");
+            slot.saveDataString ??= string.Empty;
+            if (slot.IsExist)
+            {
+                try
+                {
+                    MainGame.ParseSaveDataString(slot.saveDataString);
+                }
+                catch (MainGame.SaveDataException x)
+                {
+                    slot.isBroken = true;
+                    result.BrokenSlots++;
+                    result.Problems.Add($"{what}: its saved game cannot be loaded ({x.Message}); the slot is kept as it is");
+                }
+            }
+            return slot;
+        }
+
+        // ---- the files ----
+
+        /// <summary>Moves an older "SaveData.json" to the new name when there is no "SaveData.bin" yet; true when it did.</summary>
+        public bool MigrateOldName()
+        {
+            if (File.Exists(FilePath) || !File.Exists(OldFilePath)) return false;
+            File.Move(OldFilePath, FilePath);
+            Log.Info($"the save file {OldFileName} was renamed {FileName}");
+            return true;
+        }
+
+        /// <summary>Reads a file of the store (the save file or its backup).</summary>
+        public static SaveFileReadResult ReadFile(string path) => Decode(BoundedFile.ReadAllBytes(path, MaxFileBytes, "save file"));
+
+        /// <summary>Writes the data as the save file, keeping the previous file as the backup.</summary>
+        public void Write(SaveFileData data) => WriteBytes(Encode(data));
+
+        public void WriteBytes(ReadOnlySpan<byte> bytes) => AtomicFile.Write(FilePath, bytes, keepBackup: true);
+
+        /// <summary>Moves the save file aside as "SaveData.damaged.bin" (numbered when taken); returns the new path.</summary>
+        public string SetAside() => MoveAside(FilePath);
+
+        /// <summary>Copies the save file aside (as <see cref="SetAside"/>, leaving it in place); returns the copy's path.</summary>
+        public string CopyAside()
+        {
+            string target = FreeDamagedPath();
+            AtomicFile.CopyFlushed(FilePath, target);
+            return target;
+        }
+
+        private string MoveAside(string path)
+        {
+            string target = FreeDamagedPath();
+            File.Move(path, target);
+            return target;
+        }
+
+        private string FreeDamagedPath()
+        {
+            string target = Path.Combine(Folder, DamagedFileName);
+            for (int n = 2; File.Exists(target); n++)
+                target = Path.Combine(Folder, $"SaveData.damaged-{n}.bin");
+            return target;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+#nullable enable
+using Veskara.Engine;
+using Veskara.Engine.Audio;
+
+namespace Veskara.Game
+{
+    /// <summary>
+    /// The cue sheets of the game: one bank file per sheet, "Sound/{sheet}.vsb" in the
+    /// streaming-assets folder, read the first time a sheet is asked for and kept. A missing
+    /// bank is said once in the log and its sounds stay silent; a damaged one is an error in the
+    /// log, and silent too. The sheets are kept as long as the folder stays the same. Main thread.
+    /// </summary>
+    public static class SoundBanks
+    {
+        /// <summary>The folder of the bank files under the streaming-assets folder.</summary>
+        public const string FolderName = "Sound";
+
+        /// <summary>The sheets the game plays from.</summary>
+        public static readonly string[] SheetNames = { "BGM", "GR", "EV", "BT", "TI", "RG", "SN" };
+
+        private static readonly Dictionary<string, CueSheet?> sSheets = new(StringComparer.Ordinal);
+        private static string? sFolder;
+        private static string? sReadFrom;
+
+        /// <summary>The folder the banks are read from (the streaming-assets folder's "Sound" by default).</summary>
+        public static string Folder => sFolder ?? Path.Combine(Application.StreamingAssetsPath, FolderName);
+
+        /// <summary>Reads banks from another folder from now on (null: back to the default); the sheets read so far are forgotten.</summary>
+        public static void UseFolder(string? folder)
+        {
+            sFolder = folder;
+            Forget();
+        }
+
+        /// <summary>Forgets the sheets read so far (a new world, tests).</summary>
+        public static void Forget()
+        {
+            lock (sSheets) sSheets.Clear();
+        }
+
+        /// <summary>Reads every sheet of <see cref="SheetNames"/> now.</summary>
+        public static void LoadAll()
+        {
+            foreach (string name in SheetNames) Get(name);
+        }
+
+        /// <summary>The sheet of a name, or none when its bank is missing or damaged.</summary>
+        public static CueSheet? Get(string name)
+        {
+            lock (sSheets)
+            {
+                string folder = Folder;
+                if (folder != sReadFrom)
+                {
+                    sSheets.Clear();
+                    sReadFrom = folder;
+                }
+                if (sSheets.TryGetValue(name, out var known)) return known;
+                CueSheet? sheet = Read(name);
+                sSheets[name] = sheet;
+                return sheet;
+            }
+        }
+
+        private static CueSheet? Read(string name)
+        {
+            string path = Path.Combine(Folder, name + CueSheet.FileExtension);
+            if (!File.Exists(path))
+            {
+                Log.Info($"The sound bank {path} is not there: the sounds of {name} stay silent.");
+                return null;
+            }
+            try
+            {
+                return CueSheet.Load(path);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Error($"The sound bank {name} cannot be read, its sounds stay silent: {e.Message}");
+                return null;
+            }
+        }
+    }
+}

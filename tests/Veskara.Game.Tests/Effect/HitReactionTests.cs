@@ -1,0 +1,284 @@
+using Veskara.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect;
+
+/// <summary>Hit reactions and their frames, target flags, dust, sub-effect slots and the effect sound sections.</summary>
+[Collection("GameStatics")]
+public sealed class HitReactionTests
+{
+    private readonly DrawBed _b = new();
+    private MainGame G => _b.G;
+    private TASK T => _b.Task;
+
+    private const int Mon = 0x81;
+
+    public HitReactionTests()
+    {
+        G.StandInCalls = new List<string>();
+        var p = G.S_GetPosPtr(Mon);
+        p.id = Mon;
+        p.damAnimCode = 255;
+        T.targetID[0] = Mon;
+        T.targetNo = 1;
+        // the sample world's resident animations and impact ring, and colour tables
+        var items = ResidentAnimWriter.Items();
+        items[RESIDENT_CLUT_LINK] = new byte[CLUT_BYTES * 40];
+        G.memdata_ADDR = new StrReader(LinkBlockWriter.Build(items, MemDataBaseAddress, out _), 0);
+    }
+
+    private TARGET_DATA Target => T.reqPtr[0].target[0];
+
+    private POS_TBL P => G.S_GetPosPtr(Mon);
+
+    [Fact]
+    public void AKnockBackPushesAndComesBackOverThreeTicks()
+    {
+        var p = P;
+        p.damPose = 0xC000;
+        p.damWork = 1;
+        p.damage = 3;
+        p.offsetX = 0;
+        var seen = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            G.S_DamageSys();
+            seen.Add(p.offsetX);
+        }
+        Assert.Equal(new[] { 8, 0, 0 }, seen);
+        Assert.Equal((0, 0), ((int)p.damage, (int)p.damPose));
+    }
+
+    [Fact]
+    public void TheImpactRingIsDrawnForFiveTicksAndThenRollsItsColours()
+    {
+        var p = P;
+        p.damPose = 0x6010;
+        p.damage = 5;
+        var drawn = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            _b.NextFrame();
+            G.S_DamageSys();
+            drawn.Add(_b.Queued().Count);
+        }
+        Assert.All(drawn.Take(5), n => Assert.True(n > 0));
+        Assert.Equal(0, drawn[5]);
+        Assert.Equal((0, 1), ((int)p.damPose, (int)G.TatePalRoolCntH23[0]));
+    }
+
+    [Fact]
+    public void AMissShowsOnlyTheMissAndAllowsNoPaletteChange()
+    {
+        Target.dispType = 0x41;
+        Target.pose = 0x6123;
+        Assert.Equal(1, G.S_FlagMiss(Mon));
+        Assert.Equal((64, 0, 3), ((int)Target.dispType, (int)Target.dispPow, (int)Target.pose));
+        Assert.Equal(0, G.S_FlagPalCheng(Mon));
+        Assert.Equal(0, G.S_FlagMiss(0x82));
+    }
+
+    [Theory]
+    [InlineData(0x6105, true)]
+    [InlineData(0x6115, false)]
+    public void AHeavyHitShakesForAtLeastTwentyTicksWithItsSoundUnlessSilenced(int pose, bool sound)
+    {
+        Target.pose = (ushort)pose;
+        var snd = G.SndAccess;
+        snd.code = 0;
+        snd.parm[1] = 0;
+        G.S_DamageSet(255, Mon, 5);
+        Assert.Equal((2, 20), ((int)P.shake, (int)P.damage));
+        Assert.Equal(sound ? (37, 557u) : (0, 0u), ((int)snd.code, snd.parm[1]));
+    }
+
+    [Theory]
+    [InlineData(0x0000)]
+    [InlineData(0x1FFF)]
+    public void ReactionKindZeroStopsTheOldAnimationAndLeavesNoReaction(int pose)
+    {
+        var p = P;
+        p.damAnimCode = 4;
+        p.damage = 9;
+        p.shake = 2;
+        Target.pose = (ushort)pose;
+        G.S_DamageSet(255, Mon, 10);
+        Assert.Equal((0, 0, 255), ((int)p.damage, (int)p.shake, (int)p.damAnimCode));
+        Assert.Contains("TermAnim 4", G.StandInCalls);
+    }
+
+    [Fact]
+    public void WithoutATargetRecordThereIsNoReaction()
+    {
+        T.targetNo = 0;
+        P.damage = 9;
+        G.S_DamageSet(255, Mon, 10);
+        Assert.Equal(0, (int)P.damage);
+    }
+
+    [Fact]
+    public void TwoStopReactionsInOneTaskStartTheNextTaskOnce()
+    {
+        Target.pose = 0x8000;
+        var next = G.Dveskara_taskc.NreqPtr[0];
+        next.tag = 1;
+        next.combo = 0;
+        int before = G.Dveskara_taskc.NreqNum;
+        G.S_DamageSet(255, Mon, 10);
+        G.S_DamageSet(255, Mon, 10);
+        Assert.Equal((before + 1, 1), (G.Dveskara_taskc.NreqNum, (int)T.nexttask));
+        Assert.Equal(TASK_STOP, T.flag);
+    }
+
+    [Theory]
+    [InlineData(6, 1, 20)]
+    [InlineData(30, 0, 20)]
+    public void ASideKnockBackTakesItsDirectionFromTheAttacker(int attackerX, int dir, int mine)
+    {
+        Target.pose = 0xC000;
+        P.pos.vx = mine * 4096;
+        G.S_GetPosPtr(0x82).pos.vx = attackerX * 4096;
+        G.S_DamageSet(0x82, Mon, 5);
+        Assert.Equal((dir, 24), ((int)P.damWork, (int)P.damage));
+    }
+
+    [Fact]
+    public void ABattlerLeavingTheGroundRaisesDustAndAnEmitter()
+    {
+        var p = P;
+        p.h = 20;
+        p.pos.vy = 40 * 4096;
+        G.S_KemuriSysInit();
+        G.S_SubEffectSysInit();
+        p.pos.vy = 30 * 4096;
+        G.S_KemuriSys();
+        var slots = G.COMM_ADDR.subeff;
+        Assert.Equal((SUB_EFF_EMIT_PLACE, 3), (slots[0].flag, (int)slots[0].maxcnt));
+        Assert.Equal((SUB_EFF_EMIT_BATTLER, 8, Mon, 2), (slots[1].flag, (int)slots[1].maxcnt, (int)slots[1].d0, (int)slots[1].d1));
+        p.pos.vy = 40 * 4096;
+        G.S_KemuriSys();
+        Assert.Equal((SUB_EFF_EMIT_PLACE, 8), (slots[2].flag, (int)slots[2].maxcnt));
+    }
+
+    [Fact]
+    public void ASubEffectRunsUntilItsCountReachesItsLength()
+    {
+        G.S_SubEffectSysInit();
+        var s = G.S_SubEffIn(SUB_EFF_EMIT_PLACE, 2, new SVECTOR(0, 0, 512));
+        s.d1 = 1;
+        int ticks = 0;
+        while (s.flag != 0 && ticks < 10)
+        {
+            G.S_SubEffectSys();
+            ticks++;
+        }
+        Assert.Equal(3, ticks);
+        // each of its three frames puffed
+        Assert.Equal(3, G.COMM_ADDR.subeff.Count(x => x.flag == SUB_EFF_PUFF));
+    }
+
+    [Fact]
+    public void AFullSubEffectTableStartsNoPuff()
+    {
+        G.S_SubEffectSysInit();
+        for (int k = 0; k < 64; k++) Assert.NotNull(G.S_SubEffIn(SUB_EFF_PUFF, 10, null));
+        var before = G.COMM_ADDR.subeff.Select(x => (x.flag, x.cnt, x.maxcnt)).ToArray();
+        Assert.Null(G.S_SubEffIn(SUB_EFF_PUFF, 10, null));
+        G.S_SubRunKemuri2(Mon, 8, 1);
+        Assert.Equal(before, G.COMM_ADDR.subeff.Select(x => (x.flag, x.cnt, x.maxcnt)).ToArray());
+    }
+
+    [Theory]
+    [InlineData(0, 64)]
+    [InlineData(140, 112)]
+    [InlineData(-160, 16)]
+    public void TheSoundPanFollowsTheBattlersScreenPlace(int x, int pan)
+    {
+        // the bed's camera puts world (x, y, 512) at screen x + 160
+        P.pos.vx = x * 4096;
+        P.pos.vz = 512 * 4096;
+        P.pos.vy = 0;
+        G.COMM_ADDR.view.world.SetTrans(0, 0, 0);
+        Assert.Equal(pan, G.S_GetSEPos(Mon));
+        Assert.Equal(64, G.S_GetSEPos(255));
+    }
+
+    [Fact]
+    public void ASoundSectionIsRepannedFromItsFourthTickAndFreedWhenSilent()
+    {
+        uint playing = 0xFFFFFFFF;
+        G.EffSePlayingFlags = () => playing;
+        G.S_EffSeSysInit();
+        var se = G.COMM_ADDR.efse.se;
+        se[0].flag = 1;
+        se[0].tagNo = 255;
+        for (int i = 0; i < 5; i++) G.S_EffSeSys();
+        Assert.Equal((1, 5), ((int)se[0].flag, (int)se[0].time));
+        playing = 0;
+        G.S_EffSeSys();
+        Assert.Equal((0, 0), ((int)se[0].flag, (int)se[0].time));
+    }
+
+    [Fact]
+    public void TheLastReactionArmsTheCaptureWhichMarksTheClosingSequence()
+    {
+        G.LAST_BATTLE_EFF = 0;
+        G.LAST_BATTLE_EFFC = 9;
+        Target.pose = 0xE000;
+        G.S_DamageSet(255, Mon, 5);
+        Assert.Equal((1, 0), ((int)G.LAST_BATTLE_EFF, (int)G.LAST_BATTLE_EFFC));
+        using (new Veskara.Testing.LogCapture())
+            G.S_BATTLE_LAST();
+        Assert.Equal(FLAG0_BATTLE_LAST | FLAG0_BATTLE_LAST2, G.COMM_ADDR.flag0 & (FLAG0_BATTLE_LAST | FLAG0_BATTLE_LAST2));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0f, 31, 15, 0)]
+    [InlineData(0.99f, 0.01f, 0.5f, 30, 0, 15)]
+    public void ACapturedPixelBecomesAFiveBitColour(float r, float g, float b, int er, int eg, int eb)
+    {
+        var c = new BATTLE_LAST_COLOR(new Veskara.Engine.Color(r, g, b, 1f));
+        Assert.Equal((er, eg, eb), ((int)c.r, (int)c.g, (int)c.b));
+    }
+
+    [Fact]
+    public void AHitMarkFacesTheWayItIsGivenOrLooksItsDirectionUp()
+    {
+        P.pos.vz = 512 * 4096;
+        var attacker = G.S_GetPosPtr(0x82);
+        attacker.pos.vx = -100 * 4096;
+        attacker.pos.vz = 512 * 4096;
+        // direction 2 of mark 1 is mirrored up and down only
+        G.TC_HitMarkPut(0x82, 2, Mon, 1, 7, 0);
+        var p = _b.Queued().Single().P;
+        Assert.Equal((false, true), (p.t0.x > p.t1.x, p.t0.y > p.t2.y));
+        int dir = G.TC_IDToHeadAng(0x82, Mon);
+        _b.NextFrame();
+        G.TC_HitMarkPut(0x82, dir, Mon, 1, 7, 3);
+        string given = _b.Stream();
+        _b.NextFrame();
+        G.TC_HitMarkPut(0x82, 255, Mon, 1, 7, 3);
+        Assert.Equal(given, _b.Stream());
+    }
+
+    [Fact]
+    public void ADustPuffGrowsOverItsFrames()
+    {
+        G.S_SubEffectSysInit();
+        G.S_SubEffIn(SUB_EFF_PUFF, 10, new SVECTOR(0, 0, 512));
+        var parts = new List<int>();
+        for (int i = 0; i < 11; i++)
+        {
+            _b.NextFrame();
+            G.S_SubEffectSys();
+            parts.Add(_b.Queued().Count);
+        }
+        // frame count × 7 / 10 of eight: frames 0 and 1 one cell, then 2 × 2; the slot is free after count 10
+        Assert.Equal(new[] { 1, 1, 1, 4, 4, 4, 4, 4, 4, 4, 4 }, parts);
+        Assert.Equal(0, G.COMM_ADDR.subeff[0].flag);
+        // on its own, as the last item of its block, the puff's colour tables come from its own palette block
+        G.memdata_ADDR = new StrReader(LinkBlockWriter.Build(new Dictionary<int, byte[]> { [DUST_PUFF_LINK] = ResidentAnimWriter.Puff() }, MemDataBaseAddress, out _), 0);
+        G.S_SubEffIn(SUB_EFF_PUFF, 10, new SVECTOR(0, 0, 512));
+        for (int i = 0; i < 11; i++) G.S_SubEffectSys();
+    }
+}

@@ -1,0 +1,115 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui;
+
+namespace Veskara.Game.Tests.Save;
+
+/// <summary>The cloud copy through the folder back end, its conflict rule and its screen.</summary>
+[Collection("GameStatics")]
+public sealed class CloudSaveTests : SaveFolderTest
+{
+    private readonly SampleWorldFixture _world;
+    private readonly SaveFiles.Folder _cloud = SaveFiles.NewFolder();
+
+    public CloudSaveTests(SampleWorldFixture world) => _world = world;
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _cloud.Dispose();
+    }
+
+    private static byte[] FileWithPlayTime(int hours, int kills)
+    {
+        var d = new SaveFileData();
+        d.systemSaveData.systemData.totalKillNum = kills;
+        if (hours >= 0) d.saveDataList[5] = new SaveSlotData { saveDataString = new MainGame.SAVE_WORK().ToSaveText(), saveItemInfoData = new SaveItemInfoData { PlayTimeHours = hours } };
+        return SaveFileStore.Encode(d);
+    }
+
+    [Theory]
+    [InlineData(CloudSyncDirection.Upload, 60L, null, CloudSyncDecision.Go)]
+    [InlineData(CloudSyncDirection.Upload, 60L, 60L, CloudSyncDecision.Go)]
+    [InlineData(CloudSyncDirection.Upload, 60L, 61L, CloudSyncDecision.Ask)]
+    [InlineData(CloudSyncDirection.Upload, null, 5L, CloudSyncDecision.Nothing)]
+    [InlineData(CloudSyncDirection.Download, 60L, 61L, CloudSyncDecision.Go)]
+    [InlineData(CloudSyncDirection.Download, 61L, 60L, CloudSyncDecision.Ask)]
+    [InlineData(CloudSyncDirection.Download, null, 0L, CloudSyncDecision.Go)]
+    [InlineData(CloudSyncDirection.Download, 10L, null, CloudSyncDecision.Nothing)]
+    public void ACopyNeverReplacesTheLongerPlayTimeWithoutAsking(CloudSyncDirection direction, long? local, long? cloud, CloudSyncDecision expected) =>
+        Assert.Equal(expected, CloudSaveConflict.Decide(direction, local, cloud));
+
+    [Fact]
+    public void EverySaveCopiesTheFileUnchangedToTheFolderUnlessTheCloudHoldsALongerPlayTime()
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        SaveUtility.Init();
+        Assert.Null(CloudSave.Current);                                   // off by default
+        SaveUtility.SystemSave(null, null);
+        Assert.False(File.Exists(_cloud.File(SaveFileStore.FileName)));
+
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = "relative/folder" });
+        Assert.Null(CloudSave.Current);
+        Assert.True(log.Has(LogLevel.Warning, "not a full path"));
+
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = _cloud.Path });
+        SaveUtility.Init();                                               // the settings are read at start-up
+        Assert.NotNull(CloudSave.Current);
+        SaveUtility.SystemDataTotalKillNum = 4;
+        SaveUtility.SystemSave(null, null);
+        Assert.Equal(File.ReadAllBytes(Folder.File(SaveFileStore.FileName)), File.ReadAllBytes(_cloud.File(SaveFileStore.FileName)));
+
+        byte[] longer = FileWithPlayTime(10, 99);
+        File.WriteAllBytes(_cloud.File(SaveFileStore.FileName), longer);
+        SaveUtility.SystemDataTotalKillNum = 5;
+        SaveUtility.SystemSave(null, null);
+        Assert.Equal(longer, File.ReadAllBytes(_cloud.File(SaveFileStore.FileName)));
+        Assert.True(CloudSave.Current!.NewerCopyInCloud);
+        Assert.Equal(5, SaveFileStore.ReadFile(Folder.File(SaveFileStore.FileName)).Data.systemSaveData.systemData.totalKillNum);
+    }
+
+    [Fact]
+    public void TheCloudScreenAsksBeforeTheCloudCopyReplacesALongerPlayTimeHere()
+    {
+        using var h = new MenuHost(_world);
+        File.WriteAllBytes(Folder.File(SaveFileStore.FileName), FileWithPlayTime(12, 1));
+        byte[] cloudCopy = FileWithPlayTime(3, 2);
+        File.WriteAllBytes(_cloud.File(SaveFileStore.FileName), cloudCopy);
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = _cloud.Path });
+        SaveUtility.Init();
+        byte[] here = File.ReadAllBytes(Folder.File(SaveFileStore.FileName));
+
+        var screen = MenuManager.CreateMenu<CloudSaveMenu>(null)!;
+        bool closed = false;
+        screen.Open(() => closed = true);
+        h.Frames(2);
+        Assert.Equal("Cloud save: on " + _cloud.Path + "\nPlay time: here 12:00, cloud 3:00", screen.statusText!.Text);
+        h.Press(KeyCode.DownArrow);                                        // "Take the Cloud Copy"
+        h.Press(KeyCode.Return);
+        h.Frames(12);
+        Assert.Equal("The save data here has the longer play time.\nReplace it?", CommonMenuController.Instance!.menu!.text!.Text);
+        h.Press(KeyCode.Return);                                           // the cursor starts on "No"
+        h.Frames(12);
+        Assert.Equal(1, SaveUtility.SystemDataTotalKillNum);
+        Assert.Equal(here, File.ReadAllBytes(Folder.File(SaveFileStore.FileName)));
+
+        h.Press(KeyCode.Return);
+        h.Frames(12);
+        h.Press(KeyCode.UpArrow);
+        h.Press(KeyCode.Return);                                           // "Yes"
+        h.Frames(24);                                                      // the question closes, the notice opens
+        Assert.Equal("The copy was made.", CommonMenuController.Instance.menu.text!.Text);
+        h.Press(KeyCode.Return);
+        h.Frames(12);
+        Assert.Equal(2, SaveUtility.SystemDataTotalKillNum);
+        Assert.Equal(cloudCopy, File.ReadAllBytes(Folder.File(SaveFileStore.FileName)));
+        Assert.Equal(here, File.ReadAllBytes(Folder.File("SaveData.bin.bak")));   // what was here is kept as the backup
+
+        h.Press(KeyCode.Backspace);
+        h.Frames(2);
+        Assert.True(closed);
+        Assert.False(screen.IsOpen);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Veskara.Engine.Json;
+
+namespace Veskara.Game.Tests.Save;
+
+/// <summary>The save file's format, its defensive reading, and writes that survive a killed process.</summary>
+public sealed class SaveFileTests
+{
+    private static string Snapshot(uint money)
+    {
+        var work = new MainGame.SAVE_WORK();
+        work.test = MainGame.SAVE_WORK.TestMark;
+        work.pty.money = money;
+        work.pty.name = "Tamsin";
+        return work.ToSaveText();
+    }
+
+    private static SaveFileData Sample()
+    {
+        var d = new SaveFileData();
+        d.systemSaveData.systemData.totalKillNum = 12;
+        d.systemSaveData.systemData.clearFlag[3] = true;
+        d.systemSaveData.configData.isDispDashHUD = false;
+        d.systemSaveData.qvSys.start[2] = 5;
+        d.saveDataList[2] = new SaveSlotData
+        {
+            saveDataString = Snapshot(300),
+            saveItemInfoData = new SaveItemInfoData { CharacterNumber = 1, CharacterName = "Tamsin", MapNumber = 4, PlayTimeHours = 2, PlayTimeMinutes = 7 },
+        };
+        d.quickSaveData = new SaveSlotData { saveDataString = Snapshot(20) };
+        return d;
+    }
+
+    [Fact]
+    public void TheFileIsTheRawDeflatedJsonOfTheSaveDataAndReadsBackWhole()
+    {
+        var data = Sample();
+        byte[] bytes = SaveFileStore.Encode(data);
+        string text = Encoding.UTF8.GetString(SaveFileStore.Inflate(bytes));
+        Assert.Equal(JsonMapper.ToJson(data), text);                          // no header, no zlib wrapper: raw Deflate of the text
+        using (var doc = JsonDocument.Parse(text))
+        {
+            Assert.Equal(["systemSaveData", "saveDataList", "quickSaveData", "autoSaveData"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["qvSys", "systemData", "configData"], doc.RootElement.GetProperty("systemSaveData").EnumerateObject().Select(p => p.Name));
+            Assert.Equal(59, doc.RootElement.GetProperty("saveDataList").GetArrayLength());
+            Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("saveDataList")[2].GetProperty("saveDataString").ValueKind);
+        }
+        Assert.DoesNotContain("$type", text);
+        Assert.DoesNotContain("isBroken", text);
+
+        var read = SaveFileStore.Decode(bytes);
+        Assert.Empty(read.Problems);
+        Assert.Equal(text, JsonMapper.ToJson(read.Data));
+        Assert.True(read.Data.saveDataList[2].IsLoadable);
+        Assert.Equal(300u, MainGame.ParseSaveDataString(read.Data.saveDataList[2].saveDataString).pty.money);
+        Assert.Equal(127, read.Data.LongestPlayMinutes());
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        static byte[] D(string s) => SaveFiles.Deflate(s);
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "not compressed save data", [0xFF, 0xFF, 0xFF, 0xFF] },
+            { "is not", Encoding.UTF8.GetBytes("{\"systemSaveData\":{}}") },                  // plain text inflates to garbage
+            { "not JSON", D("{\"systemSaveData\":") },
+            { "not UTF-8", SaveFiles.Deflate([.. "{\"saveDataList\":\""u8, 0xFF, 0xFE, .. "\"}"u8]) },
+            { "not an object", D("[1,2,3]") },
+            { "twice", D("{\"saveDataList\":[],\"saveDataList\":[]}") },
+            { "system part is not an object", D("{\"systemSaveData\":7}") },
+            { "system part cannot be read", D("{\"systemSaveData\":{\"systemData\":{\"totalKillNum\":\"many\"}}}") },
+            { "system part cannot be read", D("{\"systemSaveData\":{\"systemData\":{\"clearFlag\":[" + string.Join(",", Enumerable.Repeat("true", 5000)) + "]}}}") },
+            { "not JSON", D(new string('[', 100) + new string(']', 100)) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void AFileThatIsNotASaveFileAsAWholeIsRefusedWithItsReason(string reason, byte[] bytes)
+    {
+        var e = Assert.Throws<SaveFileException>(() => SaveFileStore.Decode(bytes));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void RandomDamagedAndTruncatedFilesGiveTheirDataOrAClearError()
+    {
+        byte[] good = SaveFileStore.Encode(Sample());
+        var rng = new Random(5);
+        int refused = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            byte[] b;
+            switch (i % 3)
+            {
+                case 0: b = good[..rng.Next(good.Length)]; break;
+                case 1:
+                    b = (byte[])good.Clone();
+                    for (int k = 0; k < 1 + i % 4; k++) b[rng.Next(b.Length)] ^= (byte)(1 << rng.Next(8));
+                    break;
+                default: b = new byte[rng.Next(1, 4096)]; rng.NextBytes(b); break;
+            }
+            try
+            {
+                SaveFileStore.Decode(b);
+            }
+            catch (SaveFileException)
+            {
+                refused++;
+            }
+        }
+        Assert.True(refused > 150);
+    }
+
+    [Fact]
+    public void InflatingStopsAtTheCap()
+    {
+        using var output = new MemoryStream();
+        using (var d = new System.IO.Compression.DeflateStream(output, System.IO.Compression.CompressionLevel.Fastest, true))
+        {
+            var zeros = new byte[1 << 20];
+            for (long n = 0; n <= SaveFileStore.MaxInflatedBytes; n += zeros.Length) d.Write(zeros);
+        }
+        Assert.True(output.Length < 1 << 20);                                   // a small file that would inflate past the cap
+        var e = Assert.Throws<SaveFileException>(() => SaveFileStore.Decode(output.ToArray()));
+        Assert.Contains("inflates to more than", e.Message);
+    }
+
+    [Fact]
+    public void ABadSlotIsRefusedWhileTheOtherSlotsAndTheSystemPartLoad()
+    {
+        string good = JsonMapper.ToJson(new SaveSlotData { saveDataString = Snapshot(77), saveItemInfoData = new SaveItemInfoData { CharacterName = "Oru\u0007n" } });
+        var slots = new List<string>
+        {
+            good,
+            "42",
+            "{\"saveDataString\":\"{not a game\"}",
+            "{\"saveItemInfoData\":\"x\"}",
+            "{\"saveDataString\":\"\",\"$type\":\"System.IO.FileInfo\"}",
+        };
+        while (slots.Count < 70) slots.Add("null");
+        string text = "{\"systemSaveData\":{\"systemData\":{\"totalKillNum\":9,\"clearFlag\":[true,false,true],\"gameMapSpeed\":40}}," +
+                      "\"saveDataList\":[" + string.Join(",", slots) + "],\"quickSaveData\":" + good + ",\"autoSaveData\":[1]}";
+
+        var read = SaveFileStore.Decode(SaveFiles.Deflate(text));
+
+        var d = read.Data;
+        Assert.Equal(9, d.systemSaveData.systemData.totalKillNum);
+        Assert.Equal(SystemData.ClearFlagCount, d.systemSaveData.systemData.clearFlag.Length);     // lengths checked and repaired
+        Assert.True(d.systemSaveData.systemData.clearFlag[2]);
+        Assert.Equal(1, d.systemSaveData.systemData.gameMapSpeed);
+        Assert.True(d.saveDataList[0].IsLoadable);
+        Assert.Equal("Orun", d.saveDataList[0].saveItemInfoData.CharacterName);
+        Assert.False(d.saveDataList[1].IsExist);                                                    // not a slot: refused
+        Assert.True(d.saveDataList[2].IsExist && d.saveDataList[2].isBroken);                       // not a game: kept, cannot be loaded
+        Assert.Equal("{not a game", d.saveDataList[2].saveDataString);
+        Assert.False(d.saveDataList[3].IsExist);
+        Assert.False(d.saveDataList[4].IsExist);                                                    // a type name is only an unknown key
+        Assert.True(d.quickSaveData.IsLoadable);
+        Assert.False(d.autoSaveData.IsExist);
+        Assert.Equal(SaveFileData.SlotCount, d.saveDataList.Length);
+        Assert.True(read.HasRefusedParts);
+        Assert.Equal(1, read.BrokenSlots);
+        Assert.Contains(read.Problems, p => p.StartsWith("saveDataList: 70 slots, 59 kept", StringComparison.Ordinal));
+        Assert.Contains(read.Problems, p => p.StartsWith("saveDataList[1]: not a save slot", StringComparison.Ordinal));
+        Assert.Contains(read.Problems, p => p.StartsWith("autoSaveData: not a save slot", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWriteKeepsThePreviousFileAsTheBackupAndLeavesNoTemporaryFiles()
+    {
+        using var f = SaveFiles.NewFolder();
+        var store = new SaveFileStore(f.Path);
+        var first = Sample();
+        store.Write(first);
+        Assert.False(store.BackupExists);
+        byte[] before = File.ReadAllBytes(store.FilePath);
+        first.systemSaveData.systemData.totalKillNum = 13;
+        store.Write(first);
+        Assert.Equal(before, File.ReadAllBytes(store.BackupPath));
+        Assert.Equal(13, SaveFileStore.ReadFile(store.FilePath).Data.systemSaveData.systemData.totalKillNum);
+        Assert.Equal(["SaveData.bin", "SaveData.bin.bak"], Directory.GetFiles(f.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AProcessKilledWhileItWritesLosesNothing()
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Veskara.CrashWriter.exe" : "Veskara.CrashWriter");
+        var rng = new Random(7);
+        for (int run = 0; run < 4; run++)
+        {
+            using var f = SaveFiles.NewFolder();
+            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(f.Path);
+            using var child = Process.Start(psi)!;
+            long acknowledged = 0;
+            var lines = new System.Collections.Concurrent.BlockingCollection<string>();
+            var reader = new Thread(() =>
+            {
+                string? l;
+                while ((l = child.StandardOutput.ReadLine()) != null) lines.Add(l);
+                lines.CompleteAdding();
+            }) { IsBackground = true };
+            reader.Start();
+            var watch = Stopwatch.StartNew();
+            while (acknowledged < 3 + run && watch.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                if (!lines.TryTake(out var l, 1000)) continue;
+                if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);
+            }
+            Assert.True(acknowledged >= 3, "the writer did not get going");
+            Thread.Sleep(rng.Next(0, 12));
+            child.Kill();
+            child.WaitForExit();
+            reader.Join();
+            foreach (var l in lines) if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);
+
+            // The file holds the last acknowledged write or the one after it; the backup the one before.
+            var store = new SaveFileStore(f.Path);
+            int version = SaveFileStore.ReadFile(store.FilePath).Data.systemSaveData.systemData.totalKillNum;
+            int Version(long n) => (int)((n - 1) % 40) + 1;
+            Assert.Contains(version, new[] { Version(acknowledged), Version(acknowledged + 1) });
+            int backup = SaveFileStore.ReadFile(store.BackupPath).Data.systemSaveData.systemData.totalKillNum;
+            Assert.Contains(backup, new[] { Version(acknowledged - 1), Version(acknowledged) });
+
+            AtomicFile.RemoveLeftovers(store.FilePath);
+            Assert.Equal(["SaveData.bin", "SaveData.bin.bak"], Directory.GetFiles(f.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using System.Runtime.CompilerServices;
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Engine.Rendering;
+using Veskara.Game;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>Keys the test holds, frame by frame.</summary>
+internal sealed class HeldKeys : IInputDevice
+{
+    public readonly HashSet<KeyCode> Keys = new();
+    public bool IsKeyDown(KeyCode key) => Keys.Contains(key);
+    public int PadCount => 0;
+    public bool IsPadButtonDown(int pad, PadButton button) => false;
+    public float GetPadAxis(int pad, PadAxis axis) => 0f;
+    public float MouseX => 0f;
+    public float MouseY => 0f;
+    public bool IsMouseButtonDown(int button) => false;
+    public int ScreenWidth => 1280;
+    public int ScreenHeight => 720;
+}
+
+/// <summary>
+/// The sample field in the real window, as a recorded run: from the first free field frame the
+/// hero walks up and right (the map scrolls), then map effects start at fixed frames (a quake, a
+/// cross fade to the evening picture, a fade out and in, an encounter transition); at fixed frames
+/// the window's picture is compared with the reference pictures (at a quarter of the size).
+/// </summary>
+[Collection("Window")]
+public sealed class FieldPictureTests(WindowSession session)
+{
+    const int Shrink = 4;
+
+    static string ReferencePath(string name, [CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Reference", "field_" + name + ".png");
+
+    /// <summary>The picture averaged over blocks of Shrink x Shrink pixels.</summary>
+    static TextureData Small(string name, byte[] px, int w, int h)
+    {
+        int sw = w / Shrink, sh = h / Shrink;
+        var t = TextureData.Create(name, sw, sh);
+        for (int y = 0; y < sh; y++)
+            for (int x = 0; x < sw; x++)
+            {
+                int r = 0, g = 0, b = 0;
+                for (int j = 0; j < Shrink; j++)
+                    for (int i = 0; i < Shrink; i++)
+                    {
+                        int k = ((y * Shrink + j) * w + x * Shrink + i) * 4;
+                        r += px[k]; g += px[k + 1]; b += px[k + 2];
+                    }
+                int n = Shrink * Shrink;
+                t.SetPixel(x, y, new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255));
+            }
+        return t;
+    }
+
+    /// <summary>At most 1 % of the pixels off by more than 24 and a mean difference of at most 2.5, or the reference is written when asked for.</summary>
+    static void AssertMatches(string name, TextureData got)
+    {
+        var path = ReferencePath(name);
+        bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_REFERENCE") == "1";
+        if (update || !File.Exists(path))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, got.EncodePng());
+            Assert.True(update, $"no reference picture: wrote {path}; look at it and commit it");
+            return;
+        }
+        var reference = TextureData.Decode(name, File.ReadAllBytes(path));
+        Assert.Equal((reference.Width, reference.Height), (got.Width, got.Height));
+        int off = 0;
+        long sum = 0;
+        for (int i = 0; i < got.Pixels.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(got.Pixels[i] - reference.Pixels[i]), Math.Max(Math.Abs(got.Pixels[i + 1] - reference.Pixels[i + 1]), Math.Abs(got.Pixels[i + 2] - reference.Pixels[i + 2])));
+            sum += d;
+            if (d > 24) off++;
+        }
+        double mean = (double)sum / (got.Pixels.Length / 4);
+        int allowed = got.Width * got.Height / 100;
+        if (off <= allowed && mean <= 2.5) return;
+        string file = Path.Combine(Path.GetTempPath(), $"field_{name}.window.png");
+        File.WriteAllBytes(file, got.EncodePng());
+        Assert.Fail($"{name}: {off} pixels differ by more than 24 (allowed {allowed}), mean difference {mean:F2}; the picture is at {file}");
+    }
+
+    static void Post(MainGame g, int type, int count = 0)
+    {
+        var efe = g.GWK.efe;
+        efe.type = (byte)type;
+        efe.count = count;
+        g.post_effect(g.main_mapdb, efe);
+    }
+
+    [WindowFact]
+    public void The_sample_field_scrolls_casts_shadows_and_plays_its_effects_as_the_reference_pictures_show()
+    {
+        var be = session.Backend;
+        var keys = new HeldKeys();
+        var captures = new Dictionary<string, TextureData>();
+        try
+        {
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            host.UseInputDevice(keys);
+            // the title answers a new game with the first hero at once
+            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+            var prog = GameScene.Load(lockStep: true);
+            int start = -1;
+            for (int i = 0; i < 1200 && start < 0; i++)
+            {
+                host.RunFrame();
+                var g0 = prog.g;
+                if (g0 != null && g0.MAPWK.img == 1 && g0.MAPWK.effect == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map && MapDisp.Instance!.FramesBuilt > 0) start = i;
+            }
+            Assert.True(start >= 0, "the field never became free");
+            var g = prog.g!;
+            var disp = MapDisp.Instance!;
+            int scrollStart = 0, shadows = 0;
+
+            // the run, frame by frame from the first free field frame: keys, effects and pictures
+            var plan = new SortedDictionary<int, Action>
+            {
+                [10] = () =>
+                {
+                    shadows = disp.mapObjects.Count(o => o.type == 5);
+                    scrollStart = g.MAPWK.vx_;
+                },
+                [12] = () => keys.Keys.Add(KeyCode.UpArrow),
+                [42] = () => { keys.Keys.Clear(); keys.Keys.Add(KeyCode.RightArrow); },
+                [150] = () => keys.Keys.Clear(),
+                [160] = () => { Post(g, MAP_QUAKE3); Post(g, MAP_QUAKE0); },
+                [200] = () => g.MAPWK.effect = 0,
+                [210] = () =>
+                {
+                    // the evening screen fades out where it was last shown: at the current scroll
+                    var groups = g.main_mapdb.sb.ph.hed[MAP_CH].map;
+                    groups[1].vx = groups[0].vx;
+                    groups[1].vy = groups[0].vy;
+                    groups[1].vz = groups[0].vz;
+                    g.SMAPWK.scr_no = 1;
+                    Post(g, MAP_CROSS_FADE);
+                },
+                [330] = () => Post(g, MAP_FADE_OUT, 32),
+                [380] = () => Post(g, MAP_FADE_IN, 32),
+                [430] = () => Post(g, MAP_ENCOUNT_QX),
+            };
+            var shots = new Dictionary<int, string>
+            {
+                [10] = "start", [150] = "scrolled", [176] = "quake", [270] = "crossfade", [346] = "fade", [446] = "encounter",
+            };
+            for (int f = 1; f <= 460; f++)
+            {
+                if (plan.TryGetValue(f, out var act)) act();
+                if (shots.ContainsKey(f)) be.RequestCapture();
+                host.RunFrame();
+                Assert.Null(g.GameThreadError);
+                if (shots.TryGetValue(f, out var name))
+                {
+                    var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
+                    Assert.Equal((1280, 720), (w, h));
+                    captures[name] = Small(name, px, w, h);
+                }
+            }
+
+            // what the pictures show, whatever the references say
+            Assert.True(shadows >= 3, $"{shadows} shadow sprites on the first map (hero, villager and stone cast one each)");
+            Assert.True(g.MAPWK.vx_ > scrollStart, $"the map did not scroll with the hero ({scrollStart} to {g.MAPWK.vx_})");
+            Assert.Equal(PostEffect.PostEffectType.EFFECT_ENCOUNT_QX, PostEffect.effectType);
+            foreach (var (name, pic) in captures) AssertMatches(name, pic);
+        }
+        finally
+        {
+            TitleMenu.Choice = null;
+            PostEffect.ResetEffect();
+            PostScale.SetScale(1f, 1f);
+            MainGame.UseManualPacing = false;
+            MainGame.Instance = null!;
+            MenuManager.Dispose();
+        }
+    }
+
+    [WindowFact]
+    public void A_sprite_mask_cuts_the_masked_sprite_through_the_stencil_of_a_render_texture()
+    {
+        var be = session.Backend;
+        using var host = new EngineHost(be, new ManualClock());
+        host.RenderHook = new RenderSystem(be.Renderer);
+        var rt = new RenderTexture(64, 64, true) { Name = "mask target", HasStencil = true };
+        var camObj = new SceneObject("mask camera");
+        camObj.Transform.Position = new Vector3(32f, 32f, -10f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicHalfHeight = 32f;
+        cam.Target = rt;
+        cam.ClearColor = Color.Black;
+        var red = Texture.Solid(64, 64, new Color32(230, 30, 30, 255), "red");
+        var disc = new Texture(32, 32) { Name = "disc" };
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+                if ((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f) < 14 * 14) disc.SetPixel(x, y, new Color32(255, 255, 255, 255));
+        disc.MarkChanged();
+        var masked = new SceneObject("masked").AddComponent<SpriteRenderer>();
+        masked.Sprite = new Sprite(red, new Rect(0, 0, 64, 64), new Vector2(0f, 0f), 1f);
+        masked.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        var maskObj = new SceneObject("mask");
+        maskObj.Transform.Position = new Vector3(16f, 16f, 0f);
+        maskObj.AddComponent<SpriteMask>().Sprite = new Sprite(disc, new Rect(0, 0, 32, 32), new Vector2(0f, 0f), 1f);
+        host.RunFrame();
+        var px = rt.ReadPixels();
+        Color32 At(int x, int y) { int i = (y * 64 + x) * 4; return new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]); }
+        // the disc lies over (16..48, 16..48): red inside it, the clear colour outside
+        BlendCases.AssertNear(new Color32(230, 30, 30, 255), At(32, 32));
+        BlendCases.AssertNear(new Color32(0, 0, 0, 255), At(4, 4));
+        BlendCases.AssertNear(new Color32(0, 0, 0, 255), At(60, 32));
+        EngineObject.DestroyImmediate(camObj);
+        EngineObject.DestroyImmediate(masked.SceneObject);
+        EngineObject.DestroyImmediate(maskObj);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Text.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The picture sections of the sample maps from the "display" member of a map in world/fields.json:
+/// the map picture (one group per screen; screen 0 holds the hidden enemy picture, the ground and
+/// the listed cells, rectangles and Gouraud quads), the people picture (one group per person type,
+/// 12 cells: four facings of a standing and two walking frames) and the hero picture (24 cells:
+/// eight directions of three frames). Cells place their pictures so that a picture's foot line
+/// lies at the map depth of its base, as people stand (screen y = 240 - z + scroll).
+/// </summary>
+public static class FieldPictureWriter
+{
+    /// <summary>One picture of the map atlas: its graphic number, painter, size and whether it has language variants.</summary>
+    public sealed record MapPicture(int Cg, string Paint, int W, int H, bool Languages, bool Hidden);
+
+    public const int RectSize = 8;
+    public const int G4Size = 10 + 28;
+
+    /// <summary>The cells of screen 0 in posting order with their graphic numbers, and the pictures they show.</summary>
+    public static (List<MainGame.CELL_MAP> Cells, byte[] Cel, List<MapPicture> Pictures) Screen(JsonElement display, int mapW, int mapH)
+    {
+        var cells = new List<MainGame.CELL_MAP>();
+        var cel = new List<byte>();
+        var pictures = new List<MapPicture>();
+        int Rect()
+        {
+            int at = cel.Count;
+            cel.AddRange(new byte[RectSize]);
+            cel[at] = (byte)MainGame.RECT_TYPE;
+            return at;
+        }
+        MainGame.CELL_MAP Cell(int x, int top, int depth, int cg) => new()
+        {
+            r0 = 128, g0 = 128, b0 = 128, vx = (short)x, vy = (short)(depth - top), vz = (short)depth,
+            cg = (ushort)cg, sx = 4096, sy = 4096, tx = 16, ty = 16,
+        };
+
+        // picture 0: the enemy of the tile-scatter transition, never drawn on the map (hidden cell, graphic 1)
+        int enemy = Rect();
+        var hidden = Cell(0, 0, 0, enemy | 1);
+        cells.Add(hidden);
+        pictures.Add(new MapPicture(enemy | 1, WorldBuilder.Str(display, "enemy") is { Length: > 0 } e ? e : "boulder", 64, 64, false, true));
+
+        int ground = Rect();
+        cells.Add(Cell(0, mapH, 1000, ground));
+        pictures.Add(new MapPicture(ground, WorldBuilder.Str(display, "ground"), mapW, mapH, false, false));
+
+        if (display.TryGetProperty("cells", out var list))
+        {
+            foreach (var c in list.EnumerateArray())
+            {
+                if (c.TryGetProperty("g4", out var g4))
+                {
+                    int at = cel.Count;
+                    var quads = g4.GetProperty("quads").EnumerateArray().ToList();
+                    cel.AddRange(new byte[10 + 28 * quads.Count]);
+                    cel[at] = (byte)MainGame.G4_TYPE;
+                    cel[at + 1] = (byte)quads.Count;
+                    for (int q = 0; q < quads.Count; q++)
+                    {
+                        var quad = quads[q];
+                        int p = at + 10 + 28 * q;
+                        var colors = quad.GetProperty("colors").EnumerateArray().Select(v => v.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray()).ToArray();
+                        for (int i = 0; i < 4; i++)
+                            for (int k = 0; k < 3; k++) cel[p + 3 * i + k] = colors[i][k];
+                        var corners = quad.GetProperty("corners").EnumerateArray().Select(v => v.EnumerateArray().Select(x => (short)x.GetInt32()).ToArray()).ToArray();
+                        for (int i = 0; i < 4; i++)
+                        {
+                            Put16(cel, p + 12 + 4 * i, corners[i][0]);
+                            Put16(cel, p + 14 + 4 * i, corners[i][1]);
+                        }
+                    }
+                    int depth = FieldMapWriter.Int(g4, "depth", 990);
+                    cells.Add(Cell(FieldMapWriter.Int(g4, "x"), FieldMapWriter.Int(g4, "top"), depth, at));
+                    continue;
+                }
+                int cg = Rect();
+                int w = FieldMapWriter.Int(c, "w"), h = FieldMapWriter.Int(c, "h"), baseZ = FieldMapWriter.Int(c, "base");
+                var cell = Cell(FieldMapWriter.Int(c, "x"), baseZ + h, FieldMapWriter.Int(c, "depth", baseZ), cg);
+                if (c.TryGetProperty("rgb", out var rgb))
+                {
+                    var v = rgb.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray();
+                    cell.r0 = v[0];
+                    cell.g0 = v[1];
+                    cell.b0 = v[2];
+                }
+                if (c.TryGetProperty("blend", out var blend))
+                {
+                    cell.abe = 1;
+                    cell.abr = (byte)blend.GetInt32();
+                }
+                cells.Add(cell);
+                pictures.Add(new MapPicture(cg, WorldBuilder.Str(c, "paint"), w, h, c.TryGetProperty("languages", out var l) && l.GetBoolean(), false));
+            }
+        }
+        return (cells, cel.ToArray(), pictures);
+    }
+
+    private static void Put16(List<byte> b, int at, short v)
+    {
+        b[at] = (byte)v;
+        b[at + 1] = (byte)(v >> 8);
+    }
+
+    /// <summary>The ground painter of screen <paramref name="screen"/> (1 and on: "screens" of the display, else screen 0's).</summary>
+    public static string GroundOf(JsonElement display, int screen)
+    {
+        if (screen > 0 && display.TryGetProperty("screens", out var list) && screen - 1 < list.GetArrayLength())
+            return WorldBuilder.Str(list[screen - 1], "ground");
+        return WorldBuilder.Str(display, "ground");
+    }
+
+    /// <summary>The graphic number of the ground cell, which every screen's group shows.</summary>
+    public const int GroundCg = RectSize;
+
+    /// <summary>The map picture: one group per screen of the map's size; screen 0 with the display's cells, the others with one ground cell.</summary>
+    public static byte[] MapPictureSection(JsonElement display, int screens, int w, int h)
+    {
+        var (cells, cel, _) = Screen(display, w, h);
+        var groups = new List<byte[]>();
+        for (int s = 0; s < Math.Max(1, screens); s++)
+        {
+            var grp = new MainGame.MAP_GROUP { r0 = 128, g0 = 128, b0 = 128, w = (ushort)w, h = (ushort)h };
+            grp.cm = s == 0 ? cells.ToArray() : new[] { cells[1] };
+            grp.nmap = (ushort)grp.cm.Length;
+            groups.Add(GroupBytes(grp));
+        }
+        return Picture(groups, null, cel, w, h);
+    }
+
+    /// <summary>Cells and time tables of a standing and walking figure: 8 directions, 3 frames; facing of direction d as one of down, left, up, right.</summary>
+    public static int Facing(int dir) => dir switch { 2 => 1, 3 or 4 or 5 => 2, 6 => 3, _ => 0 };
+
+    /// <summary>The people picture: group g is person type g, cell k shows picture number first + k (facing × 3 + frame).</summary>
+    public static byte[] PeoplePictureSection(IReadOnlyList<int> firstPictures)
+    {
+        var groups = new List<byte[]>();
+        int maxCg = 0;
+        for (int g = 0; g < firstPictures.Count; g++)
+        {
+            var grp = new MainGame.MAP_GROUP { r0 = 128, g0 = 128, b0 = 128, w = 24, h = 40, nseq = (ushort)(FieldMapWriter.PictureSequences * g), nmap = 12 };
+            grp.cm = new MainGame.CELL_MAP[12];
+            for (int k = 0; k < 12; k++)
+            {
+                grp.cm[k] = new MainGame.CELL_MAP { r0 = 128, g0 = 128, b0 = 128, cg = (ushort)(firstPictures[g] + k), sx = 4096, sy = 4096 };
+                maxCg = Math.Max(maxCg, firstPictures[g] + k);
+            }
+            groups.Add(GroupBytes(grp));
+        }
+        var seq = new List<int[]>();
+        for (int g = 0; g < firstPictures.Count; g++) seq.AddRange(Sequences(d => 3 * Facing(d)));
+        // The graphic numbers name the pictures; every one of them reads as an empty pose group.
+        return Picture(groups, seq, new byte[maxCg + 16], 24, 40);
+    }
+
+    /// <summary>The hero picture: one group of 24 cells, cell 3d + f for direction d and frame f.</summary>
+    public static byte[] HeroPictureSection()
+    {
+        var grp = new MainGame.MAP_GROUP { r0 = 128, g0 = 128, b0 = 128, w = 24, h = 40, nmap = 24 };
+        grp.cm = new MainGame.CELL_MAP[24];
+        for (int k = 0; k < 24; k++) grp.cm[k] = new MainGame.CELL_MAP { r0 = 128, g0 = 128, b0 = 128, cg = 0, sx = 4096, sy = 4096 };
+        return Picture(new List<byte[]> { GroupBytes(grp) }, Sequences(d => 3 * d), new byte[16], 24, 40);
+    }
+
+    // 35 time tables of two frames: standing (0-7), walking (8-15), running (16-23) in eight
+    // directions, then standing again for the special poses. cellOf gives a direction's first cell.
+    private static List<int[]> Sequences(Func<int, int> cellOf)
+    {
+        var list = new List<int[]>();
+        for (int s = 0; s < FieldMapWriter.PictureSequences; s++)
+        {
+            int d = s & 7, c = cellOf(d);
+            list.Add(s >= 8 && s < 24 ? new[] { s < 16 ? 8 : 5, c + 1, s < 16 ? 8 : 5, c + 2 } : new[] { 8, c, 8, c });
+        }
+        return list;
+    }
+
+    /// <summary>A picture of the given groups, step-frame time tables (time and cell pairs) and cel part.</summary>
+    public static byte[] Picture(IReadOnlyList<MainGame.MAP_GROUP> groups, List<int[]>? sequences, byte[] cel, int w, int h) =>
+        Picture(groups.Select(GroupBytes).ToList(), sequences, cel, w, h);
+
+    // The picture: header, group part, sequence part (tables of step frames), cel part, colour and texture parts.
+    private static byte[] Picture(List<byte[]> groups, List<int[]>? sequences, byte[] cel, int w, int h)
+    {
+        var b = new List<byte>(new byte[MainGame.PEOPLE_FILE.SizeOf]);
+        void Align() { while (b.Count % 2 != 0) b.Add(0); }
+        void U16(int v) { b.Add((byte)v); b.Add((byte)(v >> 8)); }
+        Align();
+        int map = b.Count;
+        int pos = 2 * groups.Count;
+        foreach (var g in groups) { U16(pos); pos += g.Length; }
+        foreach (var g in groups) b.AddRange(g);
+        int seq = 0;
+        if (sequences != null)
+        {
+            Align();
+            seq = b.Count;
+            int table = 2 * sequences.Count;
+            int at = table;
+            foreach (var s in sequences) { U16(at); at += 4 + 2 * s.Length; }
+            foreach (var s in sequences)
+            {
+                b.Add((byte)MainGame.STEP_TYPE);
+                b.Add((byte)(s.Length / 2));
+                b.Add(0);
+                b.Add(0);
+                foreach (int v in s) U16(v);
+            }
+        }
+        Align();
+        int celAt = b.Count;
+        b.AddRange(cel);
+        Align();
+        int col = b.Count;
+        U16(w); U16(h); U16(0);
+        int tex = b.Count;
+        U16(w); U16(h); U16(0);
+        var bytes = b.ToArray();
+        var hed = new MainGame.PEOPLE_FILE { map = (ushort)map, seq = (ushort)seq, cel = (ushort)celAt, col = (ushort)col, tex = (ushort)tex };
+        RecordLayout<MainGame.PEOPLE_FILE>.Write(bytes, hed);
+        return bytes;
+    }
+
+    private static byte[] GroupBytes(MainGame.MAP_GROUP g)
+    {
+        var bytes = new byte[MainGame.SizeOf_MAP_GROUP_HEADER + MainGame.SizeOf_CELL_MAP * g.nmap];
+        MainGame.MapGroupWrite(new MainGame.StrReader(bytes, 0), 0, g);
+        return bytes;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Globalization;
+using System.Text.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The global message scripts of the heroes, "disc_test/image/mesg/mesg{n}.bin": the game loads
+/// the file of the hero it plays with as its global message table. In the sample world every hero
+/// of <c>heroMessages</c> (world/fields.json) has the same scripts, the global message section.
+/// </summary>
+public static class HeroMessageWriter
+{
+    public static void WriteAll(WorldBuilder b, JsonElement fields)
+    {
+        if (!fields.TryGetProperty("heroMessages", out var heroes)) return;
+        byte[] section = FieldMapWriter.GlobalMessages(fields, FieldMapWriter.Scripts(b));
+        foreach (var n in heroes.EnumerateArray())
+            b.WriteResource(FileName(n.GetInt32()), section);
+    }
+
+    /// <summary>The file of hero <paramref name="no"/>, as the game names it.</summary>
+    public static string FileName(int no) => string.Format(CultureInfo.InvariantCulture, MainGame.GlobalMessageFileFormat, no);
+}

@@ -1,0 +1,67 @@
+#nullable enable
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The resident object animations and the impact ring of the sample world's memory data: the
+/// sprite sets at links 512-534 (515 the dust puff of eight frames), the hit-mark sets at
+/// 1024 + 4 × mark + direction for marks 1-3 (link 1024 holds the spark offsets the programs
+/// read by address, so mark 0 is not given), and the impact ring model at link 8. All are read
+/// by link only, on the resident page 1.
+/// </summary>
+public static class ResidentAnimWriter
+{
+    public const int SpriteSetFirst = 512, SpriteSetLast = 534, HitMarkFirst = 1, HitMarkLast = 3;
+
+    public static Dictionary<int, byte[]> Items()
+    {
+        var items = new Dictionary<int, byte[]> { [MainGame.IMPACT_RING_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Ring()) };
+        for (int id = SpriteSetFirst; id <= SpriteSetLast; id++)
+            items[id] = id == MainGame.DUST_PUFF_LINK ? Puff() : Sparkle(id - SpriteSetFirst);
+        for (int mark = HitMarkFirst; mark <= HitMarkLast; mark++)
+            for (int dir = 0; dir < 4; dir++)
+                items[MainGame.ANIM_DA_HIT_HED + 4 * mark + dir] = HitMark(mark, dir);
+        return items;
+    }
+
+    /// <summary>The dusty colour table of the resident tables.</summary>
+    public const int PuffTable = 7;
+
+    /// <summary>
+    /// A puff growing from one 16-texel cell to a 2 × 2 block of 32-texel cells over eight frames;
+    /// the dust is drawn as a character frame, which takes its colour tables from palette block 0.
+    /// </summary>
+    public static byte[] Puff()
+    {
+        var frames = PuffFrames();
+        return ObjAnimWriter.Write(frames, new[] { Enumerable.Repeat(PuffTable, frames.Sum(f => f.Parts.Count)).ToList() });
+    }
+
+    private static List<ObjAnimFrame> PuffFrames() =>
+        Enumerable.Range(0, 8).Select(k =>
+        {
+            int s = k < 4 ? 16 : 32, n = k < 2 ? 1 : 2;
+            var parts = new List<ObjAnimPart>();
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                    parts.Add(new ObjAnimPart(s * x - s * n / 2, s * y - s * n / 2, 32 * (k % 4), 192 + (k < 4 ? 0 : 32), s, s, 1, x == 1, y == 1));
+            return new ObjAnimFrame(parts);
+        }).ToList();
+
+    /// <summary>A four-frame sparkle; the set number picks its cells.</summary>
+    public static byte[] Sparkle(int set) =>
+        ObjAnimWriter.Write(Enumerable.Range(0, 4).Select(k =>
+            new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * ((set + k) % 16), 128 + 16 * (set % 4), Page: 1) })).ToList());
+
+    /// <summary>A six-frame slash; the direction mirrors it (bit 0 across, bit 1 up and down), the mark sizes it.</summary>
+    public static byte[] HitMark(int mark, int dir)
+    {
+        int s = 16 * Math.Min(mark + 1, 4);
+        return ObjAnimWriter.Write(Enumerable.Range(0, 6).Select(k =>
+            new ObjAnimFrame(new[]
+            {
+                new ObjAnimPart(-s / 2 + 2 * k, -s / 2, 64 * (k % 4), 0, s, s, 1, (dir & 1) != 0, (dir & 2) != 0),
+            }, Front: true)).ToList());
+    }
+}
