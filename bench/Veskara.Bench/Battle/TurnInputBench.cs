@@ -28,7 +28,13 @@ public class TurnInputBench
         Log.ToStandardError = false;
         MainGame.BuiltInResourceFolder = Path.Combine(world.OutDir, WorldBuilder.ResourcesFolder);
         var g = _g = new MainGame();
-        g.FreeRunFrameWaits();
+        // The player takes whatever is offered: submit is tapped while a command or target is asked for.
+        bool down = false;
+        g.FreeRunFrameWaits(() =>
+        {
+            down = g.mBattleWaitsForPlayer && !down;
+            g.mGetButtonDown_Submit.SetFromUpdate(down, false);
+        });
         g.LoadGlobalData();
         g.mMsgCsvLoader.LoadMessageData();
         var team = g.PARTYWK_ADR.team;

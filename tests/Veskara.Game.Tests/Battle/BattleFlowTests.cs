@@ -32,9 +32,10 @@ public sealed class BattleFlowTests : IDisposable
 
     // ---- the main sequence ----
 
-    [Fact(Skip = "the party's commands now come from the command window, which needs key input this thread-run battle does not give")]
+    [Fact]
     public void AVictoryEndsWithTheCurtainAndAnEscapeWithTheFade()
     {
+        _rig.PressSubmitWhileCommandsWait();
         G.BattleTestEntry(0, 0);
         Assert.Equal(0, G.EVENTWK.battle_status);
         Assert.Equal((TAG_END, 1), (G.B_reqi.tag, (int)G.B_reqi.fadeType));
@@ -43,9 +44,10 @@ public sealed class BattleFlowTests : IDisposable
         Assert.Equal(0, G.B_reqi.fadeType);
     }
 
-    [Fact(Skip = "the party's commands now come from the command window, which needs key input this thread-run battle does not give")]
+    [Fact]
     public void EachSideFightsWithItsOwnTechniquesAndAWonBattleIsCounted()
     {
+        _rig.PressSubmitWhileCommandsWait();
         ushort won = G.PARTYWK_ADR.btlCnt;
         G.BattleTestEntry(0, 0);
         Assert.Equal(0, G.EVENTWK.battle_status);

@@ -229,7 +229,7 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.True(_f.Hero.vx_ < 251);
     }
 
-    [Fact(Skip = "the battle now waits for the command window's key input, which this run does not yet give")]
+    [Fact]
     public void TouchingTheStoneReachesTheBattleAndComesBack()
     {
         _f.ReachFreeField();
@@ -340,7 +340,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.Equal(MenuManager.MenuType.Map, MenuManager.activeMenu);
     }
 
-    [Fact(Skip = "the battle now waits for the command window's key input, which this run does not yet give")]
+    [Fact]
     public void TwoBattlesQueuedInOneFrameAreFoughtOneAfterTheOther()
     {
         Boot();
@@ -362,7 +362,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.Equal((1, 3), ((int)_f.Map.img, (int)_f.Map.obj_cnt));
     }
 
-    [Fact(Skip = "the battle now waits for the command window's key input, which this run does not yet give")]
+    [Fact]
     public void ASpecialBattleShowsNeitherMessage()
     {
         Boot();

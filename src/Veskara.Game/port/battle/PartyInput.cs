@@ -12,6 +12,9 @@ public partial class MainGame
     /// <summary>Pad keys of the windows.</summary>
     private const uint PadRight = 0x2000, PadLeft = 0x8000;
 
+    /// <summary>True while the command window, the target choice or the party status screen waits for the player's keys (read from other threads).</summary>
+    public volatile bool mBattleWaitsForPlayer;
+
     /// <summary>The poses of a decided command.</summary>
     public const int POSE_SWORD = 2, POSE_GUN = 3, POSE_WRESTLE = 4, POSE_MAGIC = 5, POSE_DEFENCE = 6, POSE_DOWN = 7, POSE_2GUN = 8, POSE_2SWORD = 9;
 
@@ -121,107 +124,115 @@ public partial class MainGame
         gb.KeyWait = gb.keyconfigKeyWait = 4 * mGameBtlSpeed;
         mBattleCanPause = true;
         int result;
-        while (true)
+        mBattleWaitsForPlayer = true;
+        try
         {
-            FrameTop();
-            MenuMojiPut(0);
-            CoursolMake(gb.actNow);
-            CalcCharacterPos();
-            ShadeChange(gb.actNow, 7, 48);
-            FrameBottom(2);
+            while (true)
+            {
+                FrameTop();
+                MenuMojiPut(0);
+                CoursolMake(gb.actNow);
+                CalcCharacterPos();
+                ShadeChange(gb.actNow, 7, 48);
+                FrameBottom(2);
 
-            if (c.posi >= 0 && c.posi < c.eye.Length) StageTurnKey(c.eye[c.posi]);
-            CooperationKey(2, 0);
+                if (c.posi >= 0 && c.posi < c.eye.Length) StageTurnKey(c.eye[c.posi]);
+                CooperationKey(2, 0);
 
-            bool changed = false;
-            if (KeyResponse(PadLeft) == 0)
-            {
-                SoundKey(4);
-                MenuDataMake(-1, 0);
-                changed = true;
-            }
-            if (KeyResponse(PadRight) == 0)
-            {
-                SoundKey(4);
-                MenuDataMake(1, 0);
-                changed = true;
-            }
-            int before = wpt.barc;
-            if (KeyResponse(PadUp) == 0)
-            {
-                SoundKey(4);
-                wpt.barc -= 1;
-                if (wpt.barc < 0) wpt.barc = (int)wpt.h - 1;
-            }
-            if (KeyResponse(PadDown) == 0)
-            {
-                SoundKey(4);
-                wpt.barc += 1;
-                if (wpt.barc > (int)wpt.h - 1) wpt.barc = 0;
-            }
-            if (wpt.barc != before) changed = true;
-            if (KeyconfigKeyResponse(KEYCONFIG_BATTLE_DEFENSE) == 0 && wpt.page != PAGE_DEFFENCE)
-            {
-                SoundKey(4);
-                wpt.page = PAGE_DEFFENCE;
-                MenuDataMake(0, 0);
-                changed = true;
-            }
-            if (EVENTWK.IsAddContents() && KeyResponse(PADL1) == 0 && wpt.page != PAGE_ESCAPE)
-            {
-                SoundKey(4);
-                wpt.page = PAGE_ESCAPE;
-                MenuDataMake(0, 0);
-                PostCommandChange();
-            }
-            else if (changed)
-            {
-                PostCommandChange();
-            }
-            if ((gb.eve.eveSwi & EVE_SWI_STATUS) == 0) SetBattleUpdateFunc(() => BattleCharacterStatusNumber.SetEnable(true));
-
-            // A row the touch wrote past the rows shown counts as the first row.
-            int r = wpt.barc >= 0 && wpt.barc < (int)wpt.h ? wpt.barc : 0;
-            if (KeyResponse(GetBattleSubmitButton()) == 0)
-            {
-                if (wpt.tran[r] != 0)
+                bool changed = false;
+                if (KeyResponse(PadLeft) == 0)
                 {
-                    SoundKey(3);
+                    SoundKey(4);
+                    MenuDataMake(-1, 0);
+                    changed = true;
                 }
-                else
+                if (KeyResponse(PadRight) == 0)
                 {
-                    wpt.barc = r;
-                    NumberDecide();
-                    var act = TEMP_ADDR.act[gb.actCou];
-                    c.uSlot = (short)wpt.slotNum[r];
-                    BSoundKey((int)act.aNum);
-                    PoseSet((int)act.aNum, (int)act.wNum, -1);
-                    c.vPose = (sbyte)AtackTypeGet(act.aNum);
-                    c.vWpn = (sbyte)act.wNum;
-                    if (wpt.page != PAGE_ESCAPE)
+                    SoundKey(4);
+                    MenuDataMake(1, 0);
+                    changed = true;
+                }
+                int before = wpt.barc;
+                if (KeyResponse(PadUp) == 0)
+                {
+                    SoundKey(4);
+                    wpt.barc -= 1;
+                    if (wpt.barc < 0) wpt.barc = (int)wpt.h - 1;
+                }
+                if (KeyResponse(PadDown) == 0)
+                {
+                    SoundKey(4);
+                    wpt.barc += 1;
+                    if (wpt.barc > (int)wpt.h - 1) wpt.barc = 0;
+                }
+                if (wpt.barc != before) changed = true;
+                if (KeyconfigKeyResponse(KEYCONFIG_BATTLE_DEFENSE) == 0 && wpt.page != PAGE_DEFFENCE)
+                {
+                    SoundKey(4);
+                    wpt.page = PAGE_DEFFENCE;
+                    MenuDataMake(0, 0);
+                    changed = true;
+                }
+                if (EVENTWK.IsAddContents() && KeyResponse(PADL1) == 0 && wpt.page != PAGE_ESCAPE)
+                {
+                    SoundKey(4);
+                    wpt.page = PAGE_ESCAPE;
+                    MenuDataMake(0, 0);
+                    PostCommandChange();
+                }
+                else if (changed)
+                {
+                    PostCommandChange();
+                }
+                if ((gb.eve.eveSwi & EVE_SWI_STATUS) == 0) SetBattleUpdateFunc(() => BattleCharacterStatusNumber.SetEnable(true));
+
+                // A row the touch wrote past the rows shown counts as the first row.
+                int r = wpt.barc >= 0 && wpt.barc < (int)wpt.h ? wpt.barc : 0;
+                if (KeyResponse(GetBattleSubmitButton()) == 0)
+                {
+                    if (wpt.tran[r] != 0)
                     {
-                        c.menuPage = (byte)wpt.page;
-                        c.menuCour = (byte)r;
+                        SoundKey(3);
                     }
-                    if (wpt.page == PAGE_ESCAPE || wpt.atck[r] == STATE_ESCAPE)
+                    else
                     {
-                        PrimFrameInOut(16, 2, 4, 0);
-                        SetBattleUpdateFunc(() => BattleCharacterStatusNumber.SetEnable(false));
+                        wpt.barc = r;
+                        NumberDecide();
+                        var act = TEMP_ADDR.act[gb.actCou];
+                        c.uSlot = (short)wpt.slotNum[r];
+                        BSoundKey((int)act.aNum);
+                        PoseSet((int)act.aNum, (int)act.wNum, -1);
+                        c.vPose = (sbyte)AtackTypeGet(act.aNum);
+                        c.vWpn = (sbyte)act.wNum;
+                        if (wpt.page != PAGE_ESCAPE)
+                        {
+                            c.menuPage = (byte)wpt.page;
+                            c.menuCour = (byte)r;
+                        }
+                        if (wpt.page == PAGE_ESCAPE || wpt.atck[r] == STATE_ESCAPE)
+                        {
+                            PrimFrameInOut(16, 2, 4, 0);
+                            SetBattleUpdateFunc(() => BattleCharacterStatusNumber.SetEnable(false));
+                        }
+                        result = 0;
+                        break;
                     }
-                    result = 0;
+                }
+                if (KeyResponse(PadCancel) == 0)
+                {
+                    SoundKey(2);
+                    PrimFrameInOut(0, 2, 4, 0);
+                    KeyCancel();
+                    c.menuPage = (byte)wpt.page;
+                    c.menuCour = (byte)(wpt.barc < 0 ? 0 : wpt.barc);
+                    result = 1;
                     break;
                 }
             }
-            if (KeyResponse(PadCancel) == 0)
-            {
-                SoundKey(2);
-                PrimFrameInOut(0, 2, 4, 0);
-                KeyCancel();
-                c.menuPage = (byte)wpt.page;
-                c.menuCour = (byte)(wpt.barc < 0 ? 0 : wpt.barc);
-                result = 1;
-                break;
-            }
+        }
+        finally
+        {
+            mBattleWaitsForPlayer = false;
         }
         SetBattleUpdateFunc(() => BattleCursor.Setup(new BattleCursorData { IsEnable = false }));
         return result;
@@ -268,69 +279,77 @@ public partial class MainGame
         PrimFrameInOut(4, 2, 6, first);
         gb.KeyWait = gb.keyconfigKeyWait = 3 * mGameBtlSpeed;
         gb.mainNum = 0;
-        while (true)
+        mBattleWaitsForPlayer = true;
+        try
         {
-            FrameTop();
-            int t = gb.mainTarget[gb.mainNum];
-            SubTargetSelect(s, gb.actNow, t);
-            if (all) SetBattleUpdateFunc(() => SetEnableBattleTargetName(false, 255));
-            else TargetNamePrim(t, 4);
-            CoursolMake(t);
-            CalcCharacterPos();
-            SubPrimMake(s, t);
-            ShadePop();
-            ShadeChange(t, 7, 48);
-            for (int k = 0; k < gb.subCou; k++) ShadeChange(gb.subTarget[k], 7, 48);
-            FrameBottom(1);
-            _timeScaleFrameWait(1, () =>
+            while (true)
             {
+                FrameTop();
+                int t = gb.mainTarget[gb.mainNum];
+                SubTargetSelect(s, gb.actNow, t);
+                if (all) SetBattleUpdateFunc(() => SetEnableBattleTargetName(false, 255));
+                else TargetNamePrim(t, 4);
                 CoursolMake(t);
                 CalcCharacterPos();
                 SubPrimMake(s, t);
-                CooperationKey(4, t);
-            });
-            StageTurnKey(inf.initEye);
-            CooperationKey(4, t);
-            // A target cursor the touch wrote past the candidates counts as the first candidate.
-            if (gb.mainNum < 0 || gb.mainNum >= gb.mainCou) gb.mainNum = 0;
-            if (KeyResponse(GetBattleSubmitButton()) == 0)
-            {
-                SoundKey(1);
-                int target = gb.mainTarget[gb.mainNum];
-                if (!all)
+                ShadePop();
+                ShadeChange(t, 7, 48);
+                for (int k = 0; k < gb.subCou; k++) ShadeChange(gb.subTarget[k], 7, 48);
+                FrameBottom(1);
+                _timeScaleFrameWait(1, () =>
                 {
-                    act.tarCou = 1;
-                    act.tar[0].id = (byte)target;
+                    CoursolMake(t);
+                    CalcCharacterPos();
+                    SubPrimMake(s, t);
+                    CooperationKey(4, t);
+                });
+                StageTurnKey(inf.initEye);
+                CooperationKey(4, t);
+                // A target cursor the touch wrote past the candidates counts as the first candidate.
+                if (gb.mainNum < 0 || gb.mainNum >= gb.mainCou) gb.mainNum = 0;
+                if (KeyResponse(GetBattleSubmitButton()) == 0)
+                {
+                    SoundKey(1);
+                    int target = gb.mainTarget[gb.mainNum];
+                    if (!all)
+                    {
+                        act.tarCou = 1;
+                        act.tar[0].id = (byte)target;
+                    }
+                    int dir = all || target == gb.actNow ? -1 : Direction(gb.actNow, target);
+                    PoseSet((int)act.aNum, (int)act.wNum, dir);
+                    TargetDecide();
+                    break;
                 }
-                int dir = all || target == gb.actNow ? -1 : Direction(gb.actNow, target);
-                PoseSet((int)act.aNum, (int)act.wNum, dir);
-                TargetDecide();
-                break;
+                if (KeyResponse(PadCancel) == 0)
+                {
+                    SoundKey(2);
+                    PoseReset(c);
+                    break;
+                }
+                if (all)
+                {
+                    gb.mainNum += 1;
+                }
+                else if (KeyResponse(PadUp | PadLeft) == 0)
+                {
+                    SoundKey(4);
+                    gb.mainNum -= 1;
+                    gb.Counter = 0;
+                }
+                else if (KeyResponse(PadDown | PadRight) == 0)
+                {
+                    SoundKey(4);
+                    gb.mainNum += 1;
+                    gb.Counter = 0;
+                }
+                if (gb.mainNum < 0) gb.mainNum = gb.mainCou - 1;
+                if (gb.mainNum >= gb.mainCou) gb.mainNum = 0;
             }
-            if (KeyResponse(PadCancel) == 0)
-            {
-                SoundKey(2);
-                PoseReset(c);
-                break;
-            }
-            if (all)
-            {
-                gb.mainNum += 1;
-            }
-            else if (KeyResponse(PadUp | PadLeft) == 0)
-            {
-                SoundKey(4);
-                gb.mainNum -= 1;
-                gb.Counter = 0;
-            }
-            else if (KeyResponse(PadDown | PadRight) == 0)
-            {
-                SoundKey(4);
-                gb.mainNum += 1;
-                gb.Counter = 0;
-            }
-            if (gb.mainNum < 0) gb.mainNum = gb.mainCou - 1;
-            if (gb.mainNum >= gb.mainCou) gb.mainNum = 0;
+        }
+        finally
+        {
+            mBattleWaitsForPlayer = false;
         }
         SetBattleUpdateFunc(() => BattleCursor.Setup(new BattleCursorData { IsEnable = false }));
         PrimFrameInOut(0, 4, 0, 0);

@@ -165,13 +165,22 @@ public partial class MainGame
         CameraSet(12, new SVECTOR(-256, 0, 1024 + (int)mBattleFovAdjust * -32, 0), new SVECTOR());
         SetBattleUpdateFunc(() => BattleCursor.Setup(new BattleCursorData { IsEnable = false }));
         PrimFrameInOut(8, type, 12, tar);
-        do
+        bool waiting = mBattleWaitsForPlayer; // the screen also opens from inside the command window
+        mBattleWaitsForPlayer = true;
+        try
         {
-            FrameTop();
-            StatusPrim(0, 128, 100);
-            FrameBottom(2);
+            do
+            {
+                FrameTop();
+                StatusPrim(0, 128, 100);
+                FrameBottom(2);
+            }
+            while (bUserInput ? gb.padtrg == 0 && gb.keyconfigPadtrg == 0 : gb.padd == 0 && gb.keyconfigPadd == 0);
         }
-        while (bUserInput ? gb.padtrg == 0 && gb.keyconfigPadtrg == 0 : gb.padd == 0 && gb.keyconfigPadd == 0);
+        finally
+        {
+            mBattleWaitsForPlayer = waiting;
+        }
         SoundKey(1);
         for (int i = 0; i < 5; i++)
         {
