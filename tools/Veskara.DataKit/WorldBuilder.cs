@@ -106,7 +106,10 @@ public sealed class WorldBuilder
         bundles.WriteFiles(bundleSpec);
         new UiBundleWriter(this).Write();
         new SoundBankWriter(this).Write();
-        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries).Concat(FieldDisplayWriter.WriteAll(this)));
+        var stages = new BattleStageWriter(this);
+        stages.WriteAll(Load(BattleStageWriter.Source));
+        new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries)
+            .Concat(FieldDisplayWriter.WriteAll(this)).Concat(stages.ArchiveEntries));
 
         File.WriteAllText(stamp, hash);
     }

@@ -1,6 +1,5 @@
-// Least bodies of the battle flow's parts that are not built yet: the turn steps, input, team
-// set-up, effect stage, stage loading and the battle's end are simple enough for a battle to be
-// fought to its end; the battle loaders' temporary area and file names.
+// Least bodies of the battle flow's parts that are not built yet: team set-up, the end demo and
+// the battle's end are simple enough for a battle to be fought to its end.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -12,20 +11,6 @@ public partial class MainGame
 
     /// <summary>Starts the battle music early for the battle events that ask for it.</summary>
     public void BattleFastTrick() => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>The battle's CD temporary area.</summary>
-    public StrReader CD_TMP_AREA;
-
-    /// <summary>The battle loaders' form of the data-file name.</summary>
-    public void ConvDataFileName(ref string fileName, short number) => fileName = DataFileName(fileName, number);
-
-    // ---- turn steps ----------------------------------------------------------------------------
-
-    // ---- input ---------------------------------------------------------------------------------
-
-
-
-
 
     // ---- team selection --------------------------------------------------------------------------
 
@@ -53,51 +38,10 @@ public partial class MainGame
         return false;
     }
 
-    // ---- the effect stage ------------------------------------------------------------------------
-
-
     // ---- the scene set-up ------------------------------------------------------------------------
-
-    public void InitEffect() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void InitBattleData() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void StageSetup() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void EffTexInit() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void MemberSetup() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void MonsterSetup() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void StatusSetup() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void InitMemberShadow() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void InitMonsterShadow() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void ReRegisterMonBasicAnim() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void SetDevRoomBattle() => StandIn.Reached(StandIn.BattleFlow);
 
     /// <summary>The camera and background scroll start values: unchanged.</summary>
     public void InitView(VIEW view, int background) => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>The monsters brought in: their count and their values from their files.</summary>
-    public void InitMonsters()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var eve = GLOBAL_ADDR.eve;
-        COMM_ADDR.monster = (byte)Math.Min(eve.monCou, 5u);
-        for (int i = 0; i < COMM_ADDR.monster; i++) LeastMonsterValues(128 + i);
-    }
-
-    /// <summary>The party brought in: its count from the set-up request.</summary>
-    public void InitMembers()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        COMM_ADDR.member = B_reqi.memberNo;
-    }
 
     /// <summary>The end demo: a few battle frames.</summary>
     public void EndDemo()
@@ -105,9 +49,6 @@ public partial class MainGame
         StandIn.Reached(StandIn.BattleFlow);
         LeastFrames(LeastEndDemoFrames);
     }
-
-    /// <summary>The frozen picture of the final battle's ending: nothing runs.</summary>
-    public void S_BATTLE_LAST_SYS() => StandIn.Reached(StandIn.BattleFlow);
 
     /// <summary>A transformation's request: the battler keeps its picture; the request's executors are the battler alone.</summary>
     public void EveArkMetamoSub(int tar, int objNum, REQ_ANIM req)
@@ -140,65 +81,6 @@ public partial class MainGame
             mGameBtlFrame += 1;
         }
         mGameBtlSpeed = mGameBtlSpeedSave;
-    }
-
-    // A monster's values from its file: race, points, the seven abilities, techniques and items; its name.
-    private void LeastMonsterValues(int id)
-    {
-        var w = CurrentWorkSet(id);
-        try
-        {
-            var a = GetMonsterDataA(w.objNum);
-            w.id = a.id;
-            w.hp = w.inithp = w.maxhp = a.hp;
-            w.lp = w.maxlp = 1;
-            w.strNow = a.str;
-            w.dexNow = a.dex;
-            w.hndNow = a.hnd;
-            w.mndNow = a.mnd;
-            w.mgcNow = a.mgc;
-            w.conNow = a.con;
-            w.chmNow = a.chm;
-            w.bodyParts = a.bodyParts;
-            w.initResist = a.initResist;
-            var b = ReadMonsterValues<MONDATA_B>(w.objNum, 16, MONDATA_B.SizeOf);
-            for (int k = 0; k < 8; k++)
-            {
-                MONDATA_B.SplitEqpAtk(b.eqpAtk[k], out ushort atk, out _);
-                w.eqpAtk[k] = atk;
-            }
-            for (int k = 0; k < 4; k++) w.eqpItm[4 + k] = w.eqpCpy[4 + k] = b.eqpItm[k];
-            w.wazaGrade = b.wazaGrade;
-        }
-        catch (MonsterDataException e)
-        {
-            Log.Error(e.Message);
-            w.hp = w.inithp = w.maxhp = 1;
-        }
-        w.aFlag &= ~0x80000000u;
-        w.name = GLOBAL_ADDR.MNamData(w.objNum);
-    }
-
-    // ---- stage ---------------------------------------------------------------------------------
-
-    /// <summary>The loaded stage's resources.</summary>
-    public STAGE_SRC STAGE_SRC_ADDR;
-
-    /// <summary>Loads stage <paramref name="n"/>: only its formation file.</summary>
-    public void _loadStageData(int n)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        SyncCall(() =>
-        {
-            STAGE_SRC_ADDR?.Destroy();
-            var files = sXXXarc[n < 150 && n >= 0 && n < sXXXarc.Length ? n : 0];
-            var src = new STAGE_SRC();
-            string name = files[10];
-            byte[] bytes = LoadResource<TextAsset>(1, name)?.Bytes;
-            if (bytes == null) Log.Error(name + "が読み込めませんでした。");
-            else src.view = new StrReader(bytes, 0);
-            STAGE_SRC_ADDR = src;
-        });
     }
 
     // ---- the battle's end --------------------------------------------------------------------
@@ -549,50 +431,4 @@ public partial class MainGame
 
     private static int GroundAngle(int dx, int dz) => dx == 0 && dz == 0 ? -1 : (ratan2(dx, dz) + 4096) % 4096;
 
-    // ---- services of the effect library's second half --------------------------------------------
-
-    /// <summary>No other member graphic is loaded: 0 (a load is still running).</summary>
-    public int RelieveMemberLoad(int id, int number, int w, int h, int animNum)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        return 0;
-    }
-
-    public int RelieveMonsterLoad(int id, int number, int w, int h, int animNum, int y, int offsetY)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        return 0;
-    }
-
-    public int ReloadStageData(int stageNum)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        return 0;
-    }
-
-    public void ReloadBackData(int stageNum) => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>No battle load is running: 1.</summary>
-    public int IsActiveLoadOver()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        return 1;
-    }
-
-    public void SetupShadowMonster(int id) => StandIn.Reached(StandIn.BattleFlow);
-
-    public void ChangeStageType(int type) => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>A battler's shade fading toward nextShade: its shade becomes it at once.</summary>
-    public void RegisterShadeChange(int id, CVECTOR nextShade, int step)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        StandInCall($"RegisterShadeChange {id} {nextShade.r},{nextShade.g},{nextShade.b} {step}");
-    }
-
-    public void RegisterShadeRestore(int id, int step)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        StandInCall($"RegisterShadeRestore {id} {step}");
-    }
 }

@@ -12,12 +12,16 @@ namespace Veskara.Game.Tests.Battle;
 internal sealed class BattleRig : IDisposable
 {
     private readonly string _previousFolder;
+    private readonly MainProg _previousProg;
     public readonly MainGame G;
 
     public BattleRig(SampleWorldFixture world, eLanguage language = eLanguage.English)
     {
         _previousFolder = BuiltInResourceFolder;
         BuiltInResourceFolder = world.ResourcesDir;
+        // The world's archive holds the battle's bundles (stages, battler pictures, effects).
+        _previousProg = mainProg;
+        mainProg = new MainProg { Pac = new PacFile(world.ArchiveDir, PacFile.IndexFileName) };
         MessageCsvLoader.ResetForTests();
         b_global_data_loaded = false;
         G = new MainGame { mLanguage = language };
@@ -110,5 +114,6 @@ internal sealed class BattleRig : IDisposable
         Instance = null;
         b_global_data_loaded = false;
         BuiltInResourceFolder = _previousFolder;
+        mainProg = _previousProg;
     }
 }

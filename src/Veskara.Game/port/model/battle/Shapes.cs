@@ -213,7 +213,8 @@ public partial class MainGame
         public PAL_TBL()
         {
             col = new short[16];
-            colNum = new byte[4];
+            // Room for the longest list a change or roll may name (cols is a power of two up to 16).
+            colNum = new byte[16];
             pad = new byte[3];
         }
 

@@ -59,6 +59,9 @@ public partial class MainGame
     /// <summary>Folder prefixes of the battle loaders.</summary>
     public string[] btDirName;
 
+    /// <summary>The folder of the character files.</summary>
+    public const string CharDataFolder = "disc_test/battle/cdata/";
+
     public string stageFileName;
     public string backFileName;
 
@@ -123,7 +126,14 @@ public partial class MainGame
 
     private void ConstructStageFileNames()
     {
-        sXXXarc = new string[][]
+        sXXXarc = StageFileTable();
+        ConstructStageModelFileNames();
+    }
+
+    /// <summary>A new copy of the stage file table (rows as <see cref="sXXXarc"/> holds them).</summary>
+    public static string[][] StageFileTable()
+    {
+        return new string[][]
         {
             /*   0 */ new string[] { "bbg000_dun.bytes", "bt-dun_00", "bt-dun_01", "bt-dun_02", "dun/bg1.col", "dun/bg2.col", "dun/bg3.col", "disc_test/battle/stage/bg1map/bbgS000.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS000.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS000.arc_view.view" },
             /*   1 */ new string[] { "bbg001_veloru.bytes", "vs00", "vs01", "vs02", "veloru/bg1.col", "veloru/bg2.col", "veloru/bg3.col", "disc_test/battle/stage/bg1map/bbgS001.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS001.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS001.arc_view.view" },
@@ -227,7 +237,7 @@ public partial class MainGame
             /*  99 */ new string[] { "bbg099_dovr.bytes", "dovr_00", "dovr_02", "dovr_01", "dovr/bg1.col", "dovr/bg2.col", "dovr/bg3.col", "disc_test/battle/stage/bg1map/bbgS099.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS099.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS099.arc_view.view" },
             /* 100 */ new string[] { "bbg130_key.bytes", "key_00", "ma08", "kagi1", "key/bg1.col", "key/bg2.col", "key/bg3.col", "disc_test/battle/stage/bg1map/bbgS100.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS100.arc_bg3map.map", "disc_test/battle/stage/key", "disc_test/battle/stage/view/bbgS100.arc_view.view" },
             /* 101 */ new string[] { "bbg101_dovk.bytes", "dovk_00", "dovk_02", "dovk_01", "dovk/bg1.col", "dovk/bg2.col", "dovk/bg3.col", "disc_test/battle/stage/bg1map/bbgS101.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS101.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS101.arc_view.view" },
-            /* 102 */ new string[] { "bbg102_red.bytes", "red_00", "red_02", "red_01", "red/bg1.col", "red/bg2.col", "red/bg3.col", "disc_test/battle/stage/bg1map/bbgS102.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS102.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS102.arc_view.view" },
+            /* 102 */ new string[] { "bbg102_vod.bytes", "vod_00", "vod_02", "vod_01", "vod/bg1.col", "vod/bg2.col", "vod/bg3.col", "disc_test/battle/stage/bg1map/bbgS102.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS102.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS102.arc_view.view" },
             /* 103 */ new string[] { "bbg103_vip.bytes", "vip_00", "vip_02", "vip_01", "vip/bg1.col", "vip/bg2.col", "vip/bg3.col", "disc_test/battle/stage/bg1map/bbgS103.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS103.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS103.arc_view.view" },
             /* 104 */ new string[] { "bbg104_dovb.bytes", "dovb_00", "dovb_02", "dovb_01", "dovb/bg1.col", "dovb/bg2.col", "dovb/bg3.col", "disc_test/battle/stage/bg1map/bbgS104.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS104.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS104.arc_view.view" },
             /* 105 */ new string[] { "bbg105_soto.bytes", "soto_00", "soto_02", "soto_01", "soto/bg1.col", "soto/bg2.col", "soto/bg3.col", "disc_test/battle/stage/bg1map/bbgS105.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS105.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS105.arc_view.view" },
@@ -286,7 +296,10 @@ public partial class MainGame
             /* 158 */ new string[] { "bbg140_baby.bytes", "baby_00", "baby_02", "baby_01", "baby/bg1.col", "baby/bg2.col", "baby/bg3.col", "disc_test/battle/stage/bg1map/bbgS158.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS158.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS158.arc_view.view" },
             /* 159 */ new string[] { "bbg140_baby.bytes", "baby_00", "baby_02", "baby_01", "baby/bg1.col", "baby/bg2.col", "baby/bg3.col", "disc_test/battle/stage/bg1map/bbgS159.arc_bg1map.map", "disc_test/battle/stage/bg3map/bbgS159.arc_bg3map.map", "disc_test/battle/stage/stage", "disc_test/battle/stage/view/bbgS159.arc_view.view" },
         };
+    }
 
+    private void ConstructStageModelFileNames()
+    {
         CNF_NAME = "cons.cnf";
         MEMDATA_NAME = "memdata";
         MES_TEX_NAME = "ka.arc";
@@ -309,7 +322,20 @@ public partial class MainGame
 
     private void ConstructBattleDataFiles()
     {
-        stAnsVct = new string[][]
+        stAnsVct = StatusAnimFileTable();
+        ConstructBattleDataFolders();
+    }
+
+    /// <summary>The battle texture data files: the second for battle event 32, the first for every other battle.</summary>
+    public const string BattleTexDataA = "disc_test/battle/data/btexdata", BattleTexDataB = "disc_test/battle/data/btexdatb";
+
+    /// <summary>The file loaded into animation slot 0 of the battle's effect control.</summary>
+    public const string AnsDenFile = "disc_test/battle/data/den.ans";
+
+    /// <summary>A new copy of the status animation file table (rows as <see cref="stAnsVct"/> holds them).</summary>
+    public static string[][] StatusAnimFileTable()
+    {
+        return new string[][]
         {
             new string[] { "disc_test/battle/data/para.ans" },
             new string[] { "disc_test/battle/data/sleep.ans" },
@@ -332,13 +358,17 @@ public partial class MainGame
             },
             new string[] { "disc_test/battle/data/novaruka.ans" },
         };
-        ansDen = "disc_test/battle/data/den.ans";
+    }
+
+    private void ConstructBattleDataFolders()
+    {
+        ansDen = AnsDenFile;
 
         btDirName = new string[]
         {
             "disc_test/battle/data/",
             "disc_test/battle/stage/",
-            "disc_test/battle/cdata/",
+            CharDataFolder,
             "disc_test/battle/mdata/",
             "disc_test/battle/eff/",
             "disc_test/battle/data/",

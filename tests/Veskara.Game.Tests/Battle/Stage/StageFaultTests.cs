@@ -1,0 +1,107 @@
+using Veskara.Engine;
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle.Stage;
+
+/// <summary>
+/// A battle whose stage or battler files are missing or damaged ends at once as an escape, with
+/// the file named in the log, and battle mode is left; an over-sized battler sprite is refused
+/// alone while the rest of its atlas loads.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class StageFaultTests : IDisposable
+{
+    private readonly SampleWorldFixture _world;
+    private readonly BattleRig _rig;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "veskara-stage-" + Guid.NewGuid().ToString("N"));
+
+    public StageFaultTests(SampleWorldFixture world)
+    {
+        _world = world;
+        _rig = new BattleRig(world);
+    }
+
+    public void Dispose()
+    {
+        BuiltInResourceFolder = _world.ResourcesDir;
+        _rig.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private MainGame G => _rig.G;
+
+    // A copy of the sample world's resources with one file changed (null: removed).
+    private void WorldWith(string resource, byte[] content)
+    {
+        foreach (var f in Directory.GetFiles(_world.ResourcesDir, "*", SearchOption.AllDirectories))
+        {
+            string dest = Path.Combine(_dir, Path.GetRelativePath(_world.ResourcesDir, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(f, dest);
+        }
+        string path = Path.Combine(_dir, resource);
+        if (content == null) File.Delete(path);
+        else File.WriteAllBytes(path, content);
+        BuiltInResourceFolder = _dir;
+    }
+
+    [Theory]
+    [InlineData("disc_test/battle/stage/stage", false, "disc_test/battle/stage/stage")]
+    [InlineData("disc_test/battle/stage/stage", true, "not a model file")]
+    [InlineData("disc_test/battle/cdata/c001.arc", false, "disc_test/battle/cdata/c001.arc")]
+    [InlineData("disc_test/battle/cdata/c001.arc", true, "too short for its link table")]
+    [InlineData("disc_test/battle/mdata/m000.arc", true, "too short for its link table")]
+    public void AMissingOrDamagedFileEndsTheBattleAsAnEscape(string resource, bool damaged, string logged)
+    {
+        WorldWith(resource, damaged ? new byte[] { 1, 0, 0, 0, 9, 9 } : null);
+        using var log = new LogCapture();
+        G.BattleTestEntry(0, 0);
+        Assert.Equal(2, G.EVENTWK.battle_status);
+        Assert.Equal(BtlMode.None, G.mBattleMode);
+        Assert.False(G.mBattleIsActive);
+        Assert.False(PSXAsm.Active);
+        Assert.True(log.Has(LogLevel.Error, logged), string.Join("\n", log.Lines.Select(l => l.Text)));
+        Assert.True(log.Has(LogLevel.Error, "the battle cannot be shown and ends"));
+    }
+
+    [Fact]
+    public void ABattleWithItsFilesInPlaceIsFoughtAfterTheseFaults()
+    {
+        G.BattleTestEntry(0, 0);
+        Assert.Equal(0, G.EVENTWK.battle_status);
+        Assert.NotNull(G.STAGE_SRC_ADDR.stageObj);
+    }
+
+    [Fact]
+    public void ASpriteLargerThanItsPageIsRefusedAndTheOthersLoad()
+    {
+        string previous = Application.StreamingAssetsPath;
+        var prog = mainProg;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(_dir, "battle_monster"));
+            var picture = TextureData.Create("m050", BattleSpritePageSize + 64, 32);
+            new AssetBundleWriter("m050").AddAtlas("m050", picture, new[]
+            {
+                new SpriteRect { name = "m050_0", x = 0, y = 0, width = 32, height = 32 },
+                new SpriteRect { name = "m050_1", x = 32, y = 0, width = BattleSpritePageSize, height = 32 },
+                new SpriteRect { name = "m050_d0", x = 64, y = 0, width = 32, height = 32 },
+            }).Save(Path.Combine(_dir, "battle_monster", "m050.bytes"));
+            Application.StreamingAssetsPath = _dir;
+            mainProg = null;
+            using var log = new LogCapture();
+            G.InitBattleSpriteList();
+            G.LoadBattleMonsterSprite(50);
+            Assert.NotNull(G.GetMonsterSprite(50, 0));
+            Assert.Null(G.GetMonsterSprite(50, 1));
+            Assert.NotNull(G.GetMonsterDeadSprite(50, 0));
+            Assert.True(log.Has(LogLevel.Error, "\"m050_1\""));
+        }
+        finally
+        {
+            Application.StreamingAssetsPath = previous;
+            mainProg = prog;
+        }
+    }
+}

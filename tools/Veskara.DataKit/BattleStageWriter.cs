@@ -1,0 +1,236 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The battle stages and battler pictures of the sample world (battle/stages.json), written under
+/// the names the game's stage and battler loaders read (docs/stage-format.md):
+///   the stage bundles "battle_bg/&lt;row bundle&gt;" in the archive, holding the stage row's near,
+///   ground and far pictures; the shared stage model resource (a "VMDL" model file); each
+///   stage's near and far layer maps;
+///   the character files "disc_test/battle/cdata/cNNN.arc" (shapes, movie, weapon animations);
+///   the sprite atlases "battle_character/cNNN.bytes" and "battle_monster/mNNN.bytes".
+/// </summary>
+public sealed class BattleStageWriter
+{
+    public const string Source = "battle/stages.json";
+
+    /// <summary>Blocks of a character file: 2 shapes, 3 movie, 4 weapon animations.</summary>
+    public const int CharBlockCount = 5;
+
+    /// <summary>Poses of a character atlas (the standing poses of the eight facings, two films each).</summary>
+    public const int CharPoses = 16;
+
+    /// <summary>Poses of a monster atlas, and its one death picture.</summary>
+    public const int MonsterPoses = 4;
+
+    public const int CharCellW = 32, CharCellH = 48, MonCell = 48;
+
+    /// <summary>Frame delay of the sample standing movies.</summary>
+    public const byte StandingDelay = 8;
+
+    private readonly WorldBuilder _b;
+    private readonly List<ArchiveWriter.Entry> _entries = new();
+
+    public BattleStageWriter(WorldBuilder b) => _b = b;
+
+    /// <summary>The bundles the archive stores (stages and atlases) after <see cref="WriteAll"/>.</summary>
+    public IReadOnlyList<ArchiveWriter.Entry> ArchiveEntries => _entries;
+
+    public void WriteAll(JsonElement def)
+    {
+        var table = MainGame.StageFileTable();
+        var model = def.GetProperty("model");
+        var stageModels = new HashSet<string>();
+        foreach (var s in def.GetProperty("stages").EnumerateArray())
+        {
+            int no = s.GetProperty("stage").GetInt32();
+            if (no < 0 || no >= table.Length) throw new InvalidDataException($"{Source}: there is no stage {no}");
+            string[] files = table[no];
+            var bundle = new AssetBundleWriter(BundleWriter.BundleName(files[0]));
+            bundle.AddTexture(files[1], Layer(files[1], 256, 64, Colors(s, "near"), near: true));
+            bundle.AddTexture(files[2], Ground(files[2], Colors(s, "ground"), model.GetProperty("frames").GetInt32()));
+            bundle.AddTexture(files[3], Layer(files[3], 256, 128, Colors(s, "far"), near: false));
+            _entries.Add(new ArchiveWriter.Entry(MainGame.StageBundleFolder + files[0], PacFile.EncodeType.Raw, bundle.ToBytes()));
+            if (stageModels.Add(files[9])) _b.WriteResource(files[9], StageModel(files[9], model).ToBytes());
+            _b.WriteResource(files[7], LayerMap(16, 4));
+            _b.WriteResource(files[8], LayerMap(16, 8));
+        }
+        // The status animation lists and the battle texture data: empty lists (a zero count).
+        var dataFiles = MainGame.StatusAnimFileTable().SelectMany(r => r)
+            .Concat([MainGame.AnsDenFile, MainGame.BattleTexDataA, MainGame.BattleTexDataB]).Distinct();
+        foreach (string f in dataFiles) _b.WriteResource(f, new byte[4]);
+        foreach (var c in def.GetProperty("characters").EnumerateArray())
+        {
+            int no = c.GetProperty("no").GetInt32();
+            string name = $"c{no:000}";
+            _b.WriteResource(MainGame.CharDataFolder + name + ".arc", CharacterFile());
+            _entries.Add(new ArchiveWriter.Entry("battle_character/" + name + ".bytes", PacFile.EncodeType.Raw,
+                Atlas(name, Colors(c, "colors"), CharPoses, CharCellW, CharCellH, false).ToBytes()));
+        }
+        foreach (var m in def.GetProperty("monsters").EnumerateArray())
+        {
+            string name = $"m{m.GetProperty("no").GetInt32():000}";
+            _entries.Add(new ArchiveWriter.Entry("battle_monster/" + name + ".bytes", PacFile.EncodeType.Raw,
+                Atlas(name, Colors(m, "colors"), MonsterPoses, MonCell, MonCell, true).ToBytes()));
+        }
+    }
+
+    private static Color32[] Colors(JsonElement e, string member)
+    {
+        var c = e.GetProperty(member).EnumerateArray().Select(x => BundleWriter.ParseColor(x.GetString() ?? "")).ToArray();
+        if (c.Length != 2) throw new InvalidDataException($"{Source}: \"{member}\" needs two colours");
+        return c;
+    }
+
+    // ---- stage pictures and model ----
+
+    /// <summary>
+    /// The ground picture: the texture strip's frames side by side in its left half (each a tiled
+    /// pattern shifted by its frame), the right half a plain tile.
+    /// </summary>
+    public static TextureData Ground(string name, Color32[] c, int frames)
+    {
+        const int w = 256, h = 64;
+        var t = TextureData.Create(name, w, h);
+        int fw = w / 2 / frames;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int f = x < w / 2 ? x / fw : 0;
+                bool second = (((x + 2 * f) / 8) + (y / 8)) % 2 == 1;
+                t.SetPixel(x, y, c[second ? 1 : 0]);
+            }
+        return t;
+    }
+
+    /// <summary>A far layer (sky over hills) or a near layer (a fringe of stones along its bottom, clear above).</summary>
+    public static TextureData Layer(string name, int w, int h, Color32[] c, bool near)
+    {
+        var t = TextureData.Create(name, w, h);
+        for (int x = 0; x < w; x++)
+        {
+            double wave = Math.Sin(x * Math.PI * 2 / 64) * 6 + Math.Sin(x * Math.PI * 2 / 23) * 3;
+            int edge = near ? h - 16 + (int)wave : h / 2 + (int)(wave * 2);
+            for (int y = 0; y < h; y++) t.SetPixel(x, y, c[y >= edge ? 1 : 0]);
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// The shared stage model: a ground square of <c>size</c> units at height 0 (on the texture
+    /// strip's first frame), a back wall of <c>height</c> units along its far edge, one light.
+    /// </summary>
+    public static ModelData StageModel(string name, JsonElement def)
+    {
+        float s = def.GetProperty("size").GetInt32() / 2f, wall = def.GetProperty("height").GetInt32();
+        int frames = def.GetProperty("frames").GetInt32();
+        var m = new ModelData { Name = name };
+        m.Materials.Add(new ModelMaterial { Name = "ground", Shader = BuiltinShaders.UnlitOpaque });
+        var mesh = new ModelMesh { Name = "ground" };
+        float fu = 0.5f / frames;
+        // Ground: u over the first frame, v over the picture; wall: the plain right half.
+        Quad(mesh, new(-s, 0, -s), new(s, 0, -s), new(s, 0, s), new(-s, 0, s), 0, fu, 0, 1);
+        Quad(mesh, new(-s, -wall, s), new(s, -wall, s), new(s, 0, s), new(-s, 0, s), 0.5f, 1, 0, 1);
+        var indices = new List<int>();
+        for (int q = 0; q < 2; q++) indices.AddRange([4 * q, 4 * q + 1, 4 * q + 2, 4 * q, 4 * q + 2, 4 * q + 3]);
+        mesh.SubMeshes.Add(new ModelSubMesh { Material = 0, Indices = indices.ToArray() });
+        m.Meshes.Add(mesh);
+        m.Nodes.Add(new ModelNode { Name = "stage", Mesh = 0 });
+        m.Light = new ModelLight { Direction = new(0.3f, -1f, 0.4f), Color = new(255, 250, 235, 255), Ambient = new(96, 96, 110, 255) };
+        m.UvStrip = new ModelUvStrip { Frames = frames, Step = fu, Width = 0.5f };
+        return m;
+    }
+
+    private static void Quad(ModelMesh mesh, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float u1, float v0, float v1)
+    {
+        mesh.Positions.AddRange([a, b, c, d]);
+        mesh.UVs.AddRange([new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1)]);
+        for (int i = 0; i < 4; i++) mesh.Colors.Add(new Color32(255, 255, 255, 255));
+    }
+
+    /// <summary>A layer map: width and height (16-bit), then a 16-bit cell number per cell, row by row.</summary>
+    public static byte[] LayerMap(int w, int h)
+    {
+        var bytes = new byte[4 + 2 * w * h];
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes, (ushort)w);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(2), (ushort)h);
+        for (int i = 0; i < w * h; i++) BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4 + 2 * i), (ushort)(i % w));
+        return bytes;
+    }
+
+    // ---- battlers ----
+
+    /// <summary>
+    /// A character file: block 2 its 256 shape entries (the standing poses one part each, the
+    /// others empty), block 3 its movie (64 movie offsets, then at 128 the one standing movie all
+    /// point to: delay, two films, poses 0 and 8), block 4 its weapon animations (empty tables).
+    /// </summary>
+    public static byte[] CharacterFile()
+    {
+        var blocks = new byte[CharBlockCount][];
+        for (int k = 0; k < CharBlockCount; k++) blocks[k] = Array.Empty<byte>();
+        var shapes = new MemoryStream();
+        for (int i = 0; i < MainGame.CharShapeCount; i++)
+        {
+            shapes.WriteByte(0);
+            if (i < CharPoses)
+            {
+                shapes.WriteByte(1);
+                shapes.Write([unchecked((byte)(sbyte)(-CharCellW / 2)), (byte)CharCellH, 0, 0, 0]);
+            }
+            else shapes.WriteByte(0);
+        }
+        blocks[2] = shapes.ToArray();
+        var movie = new byte[MainGame.CHAR_MOVIE.charMovieOffset + 4];
+        int at = MainGame.CHAR_MOVIE.charMovieOffset;
+        movie[at] = StandingDelay;
+        movie[at + 1] = 2;
+        movie[at + 2] = 0;
+        movie[at + 3] = 8;
+        blocks[3] = movie;
+        blocks[4] = new byte[MainGame.CHAR_ANIM.ansOffset + 4];
+        return MonsterArchiveWriter.Link(blocks);
+    }
+
+    /// <summary>
+    /// A battler atlas: one cell per pose ("c000_0" ...), a figure whose eye turns with the pose;
+    /// a monster atlas adds its death picture ("m000_d0").
+    /// </summary>
+    public static AssetBundleWriter Atlas(string name, Color32[] c, int poses, int cw, int ch, bool monster)
+    {
+        int cells = poses + (monster ? 1 : 0);
+        var t = TextureData.Create(name, cw * cells, ch);
+        var sprites = new List<SpriteRect>();
+        var eye = new Color32(250, 250, 250, 255);
+        for (int k = 0; k < cells; k++)
+        {
+            bool dead = monster && k == poses;
+            double ang = (k % 8) * Math.PI / 4;
+            int ex = cw / 2 + (int)(Math.Sin(ang) * cw / 4), ey = ch / 3;
+            for (int y = 0; y < ch; y++)
+                for (int x = 0; x < cw; x++)
+                {
+                    float dx = (x + 0.5f - cw / 2f) / (cw / 2f), dy = (y + 0.5f - ch / 2f) / (ch / 2f);
+                    bool body = dead ? dy > 0.4f && MathF.Abs(dx) < 0.9f : dx * dx + dy * dy <= 1f;
+                    var col = body ? c[1] : c[0];
+                    if (!dead && Math.Abs(x - ex) <= 1 && Math.Abs(y - ey) <= 1) col = eye;
+                    t.SetPixel(k * cw + x, y, col);
+                }
+            sprites.Add(new SpriteRect
+            {
+                name = dead ? name + "_d0" : $"{name}_{k}",
+                x = k * cw,
+                y = 0,
+                width = cw,
+                height = ch,
+                pivotY = 0f,
+            });
+        }
+        return new AssetBundleWriter(name).AddAtlas(name, t, sprites);
+    }
+}
