@@ -776,6 +776,62 @@ public partial class MainGame
             if (Veskara.Engine.EngineObject.Exists(pool[i].SceneObject)) pool[i].SceneObject.SetActive(false);
     }
 
+    // ---- playback without pictures ----
+
+    /// <summary>Battle frames a playback shows for each request before it counts as finished.</summary>
+    public const int LeastPlaybackFramesPerRequest = 4;
+
+    // Frames left of the playback under way (0: none).
+    private int mLeastPlaybackFrames;
+
+    /// <summary>The pre-effects of a playback: none; the playback lasts a few frames per request.</summary>
+    public void InitPreEffectMan()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        int n = 0;
+        var anim = MBOX_ADDR.anim;
+        while (n < anim.Length && anim[n].tag != TAG_EMPTY) n++;
+        mLeastPlaybackFrames = Math.Max(1, n * LeastPlaybackFramesPerRequest);
+    }
+
+    /// <summary>One playback frame: when the playback's frames are used up the animation is over.</summary>
+    public void UpdatePreEffect()
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        if (mLeastPlaybackFrames > 0 && --mLeastPlaybackFrames == 0) Dveskara_cw.animEnd = 1;
+    }
+
+    public void UpdateDeathAnim() => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void DeathAnimSync() => StandIn.Reached(StandIn.BattleAnimation);
+
+    public void SetPersonPose(REQ_ANIM[] reqAnim) => StandIn.Reached(StandIn.BattleAnimation);
+
+    /// <summary>
+    /// The basic facing of a battler's drawing: of the four directions, the one nearest to the
+    /// heading towards the other side's first standing battler (0 when there is none).
+    /// </summary>
+    public int GetBasicAnimAng(int id)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        int first = (id & 0x80) != 0 ? 0 : 128;
+        for (int k = 0; k < 5; k++)
+        {
+            if ((CurrentWorkSet(first + k).aFlag & 0xE0000000) != 0) continue;
+            int a = Angle(id, first + k);
+            if (a < 0) return 0;
+            int best = 0, bestDiff = int.MaxValue;
+            int[] centres = { 2560, 1536, 3584, 512 };
+            for (int f = 0; f < 4; f++)
+            {
+                int d = Math.Abs(((a - centres[f]) % 4096 + 6144) % 4096 - 2048);
+                if (d < bestDiff) (best, bestDiff) = (f, d);
+            }
+            return best;
+        }
+        return 0;
+    }
+
     // ---- services of the effect library's second half --------------------------------------------
 
     /// <summary>

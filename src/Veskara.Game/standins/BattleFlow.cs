@@ -1,5 +1,5 @@
-// Least bodies of the battle flow's parts that are not built yet: the turn steps, input, team
-// set-up, effect stage and the battle's end are simple enough for a battle to be fought to its end.
+// Least bodies of the battle flow's parts that are not built yet: team set-up, the end demo and
+// the battle's end are simple enough for a battle to be fought to its end.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -11,232 +11,6 @@ public partial class MainGame
 
     /// <summary>Starts the battle music early for the battle events that ask for it.</summary>
     public void BattleFastTrick() => StandIn.Reached(StandIn.BattleFlow);
-
-    // ---- turn steps ----------------------------------------------------------------------------
-
-    /// <summary>Every battler's inputs of the turn and its per-turn reset; the totals of those alive; hit points set up where asked.</summary>
-    public void InitTurn()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        foreach (int id in AllBattlerIds())
-        {
-            var w = CurrentWorkSet(id);
-            w.keyCount = (byte)(w.keyBounus == 0 && w.evBattleKeyBounus != 0 ? w.evBattleKeyBounus + 1 : w.keyBounus + 1);
-            w.aFlag2 = 0;
-            w.uSlot = -1;
-            w.status2 = 0;
-            w.statusNew = w.statusOld = 0;
-            w.eqpAtk[8] = 0xFFFF;
-            if ((w.aFlag & 0x40000000) == 0)
-            {
-                // The turn's totals: stats with equipment, protection, maximum hit points.
-                CalcStatusSet(w);
-                if ((w.aFlag & 0x800) != 0)
-                {
-                    w.aFlag &= ~0x800u;
-                    w.hp = w.maxhp;
-                }
-            }
-            w.iqLastTargetSet = 255;
-        }
-    }
-
-    /// <summary>The party status screen between turns: not shown.</summary>
-    public void StatusKey(int type, int tar, bool bUserInput) => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>Empties the action list.</summary>
-    public void ActAllClear()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        gb.actMax = 0;
-        gb.actCou = 0;
-        var act = TEMP_ADDR.act;
-        for (int i = 0; i < act.Length; i++)
-        {
-            ActWorkClear(act[i]);
-            gb.effNam[i].mcou = 0;
-            gb.effNam[i].mlen = 0;
-        }
-    }
-
-    /// <summary>Completes the action being filled.</summary>
-    public void TargetDecide()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        var w = CurrentWorkSet(gb.actNow);
-        if (w.keyCount > 0) w.keyCount--;
-        gb.actMax += 1;
-        gb.actCou += 1;
-    }
-
-    public void ActRecordSet() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void JumpActInsert() => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>Orders the action list by speed, largest first.</summary>
-    public void ActSort()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        var act = TEMP_ADDR.act;
-        for (int i = 0; i < gb.actMax - 1; i++)
-            for (int j = i + 1; j < gb.actMax; j++)
-                if (act[i].dex < act[j].dex) (act[i], act[j]) = (act[j], act[i]);
-    }
-
-    public void ComboFlagClear() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void LastTurnOverDrive() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void WazaChange() => StandIn.Reached(StandIn.BattleFlow);
-
-    // ---- input ---------------------------------------------------------------------------------
-
-    /// <summary>Each party member able to act attacks the first standing monster with a command of its own.</summary>
-    public void PlaInput(CALC_WORK[] pWork)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        mBattleCanPause = true;
-        for (int i = 0; i < 5; i++) LeastDecide(i, 128);
-        mBattleCanPause = false;
-    }
-
-    /// <summary>Each monster able to act attacks the first standing party member with a technique of its own.</summary>
-    public void MonInput()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        for (int i = 0; i < 5; i++) LeastDecide(128 + i, 0);
-    }
-
-    /// <summary>The plain punch, the command every party member has bare-handed.</summary>
-    public const uint LeastPunch = 96;
-
-    // One action per input the battler owes, on the first standing battler of the side from id first.
-    private void LeastDecide(int id, int first)
-    {
-        var gb = GLOBAL_ADDR;
-        var w = CurrentWorkSet(id);
-        while ((w.aFlag & 0xE2000000) == 0 && (w.status0 & 0x60410000) == 0 && (w.status2 & 0x4000) == 0
-               && w.keyCount > 0 && gb.actCou < REQ_EFFECT.TurnActionMax)
-        {
-            int target = FirstStanding(first);
-            if (target < 0) return;
-            g_veskara_cWork = w;
-            gb.actNow = id;
-            var act = TEMP_ADDR.act[gb.actCou];
-            uint aNum;
-            int slot;
-            if (id < 128) LeastPartyCommand(w, out aNum, out slot);
-            else LeastMonsterCommand(w, out aNum, out slot);
-            WazMagDecide(act, (uint)id, aNum);
-            ItemDecide(act, (uint)id, 0, slot);
-            w.uSlot = (short)slot;
-            act.tarCou = 1;
-            act.tar[0].id = (byte)(aNum == 511 ? id : target);
-            act.bPlaInput = id < 128;
-            TargetDecide();
-            FrameTop();
-            FrameBottom(2);
-        }
-    }
-
-    /// <summary>
-    /// The command a party member gives without the command window: the first technique of its
-    /// technique slots 0-7 that strikes the other side, that it can pay for and that it can use with
-    /// what it holds (a sword or katana technique with its first sword or katana, a gun technique
-    /// with its first gun that can still fire, a fist technique bare-handed); else the plain punch.
-    /// <paramref name="slot"/> is the equipment slot of the weapon, −1 for the bare hands.
-    /// </summary>
-    public void LeastPartyCommand(CALC_WORK w, out uint aNum, out int slot)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        for (int k = 0; k < 8; k++)
-        {
-            uint t = w.eqpAtk[k];
-            if (t >= (uint)gb.WazData.Length || !LeastCanUse(w, gb.WazData[t])) continue;
-            int s = -1;
-            if (t <= 36) s = LeastWeaponSlot(w, t <= 31 ? 0 : -1, 6);
-            else if (t >= 64 && t <= 75) s = LeastWeaponSlot(w, 1, 1);
-            else if (!(t >= 96 && t <= 127)) continue;
-            if (t <= 75 && s < 0) continue;
-            aNum = t;
-            slot = s;
-            return;
-        }
-        aNum = LeastPunch;
-        slot = -1;
-    }
-
-    /// <summary>
-    /// The technique a monster uses without its decision script: the first of its technique slots
-    /// 0-7 that it can pay for, with the weapon of its first equipped item slot (−1 none); with
-    /// none, technique 511 (defence) on itself.
-    /// </summary>
-    public void LeastMonsterCommand(CALC_WORK w, out uint aNum, out int slot)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        slot = -1;
-        for (int k = 0; k < 8; k++)
-            if (w.eqpItm[k] != 255)
-            {
-                slot = k;
-                break;
-            }
-        for (int k = 0; k < 8; k++)
-        {
-            uint t = w.eqpAtk[k];
-            if (t < (uint)gb.WazData.Length && PointsEnough(w, gb.WazData[t]))
-            {
-                aNum = t;
-                return;
-            }
-        }
-        aNum = 511;
-        slot = 0;
-    }
-
-    // A technique that strikes the other side and whose points the battler has.
-    private static bool LeastCanUse(CALC_WORK w, ATACK_DATA a) => (a.mTar & 3) == 2 && PointsEnough(w, a);
-
-    private static bool PointsEnough(CALC_WORK w, ATACK_DATA a) => a.Cost0A <= (a.Cost0B == 0 ? w.wp : w.mp);
-
-    // The first equipment slot 0-7 holding an item of type typeA or typeB (−1 matches none); a gun
-    // must have bullets left or no limit on them. −1 when no slot qualifies.
-    private int LeastWeaponSlot(CALC_WORK w, int typeA, int typeB)
-    {
-        var items = GLOBAL_ADDR.ItmData;
-        for (int s = 0; s < 8; s++)
-        {
-            byte n = w.eqpItm[s];
-            if (n == 255 || n >= items.Length) continue;
-            int type = items[n].type;
-            if (type != typeA && type != typeB) continue;
-            if (type == 1 && w.bul[s].Cnt == 0 && w.bul[s].Limit == 1) continue;
-            return s;
-        }
-        return -1;
-    }
-
-    /// <summary>The first battler of the five from id <paramref name="first"/> that takes part and stands; −1 when none does.</summary>
-    private int FirstStanding(int first)
-    {
-        for (int k = 0; k < 5; k++)
-            if ((CurrentWorkSet(first + k).aFlag & 0xE0000000) == 0) return first + k;
-        return -1;
-    }
-
-    public void SetMonPose() => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>The pose of a battler for an attack: the standing pose 0.</summary>
-    public int GetMonPose(int type, int aNum, CALC_WORK pWork)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        return 0;
-    }
 
     // ---- team selection --------------------------------------------------------------------------
 
@@ -264,56 +38,28 @@ public partial class MainGame
         return false;
     }
 
-    public void SubMonsterPickUp() => StandIn.Reached(StandIn.BattleFlow);
+    // ---- the scene set-up ------------------------------------------------------------------------
 
-    // ---- the effect stage ------------------------------------------------------------------------
+    /// <summary>The camera and background scroll start values: unchanged.</summary>
+    public void InitView(VIEW view, int background) => StandIn.Reached(StandIn.BattleFlow);
 
-    /// <summary>Battle frames a playback shows for each request (the effect programs are not run).</summary>
-    public const int LeastPlaybackFramesPerRequest = 4;
+    /// <summary>The end demo: a few battle frames.</summary>
+    public void EndDemo()
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        LeastFrames(LeastEndDemoFrames);
+    }
+
+    /// <summary>A transformation's request: the battler keeps its picture; the request's executors are the battler alone.</summary>
+    public void EveArkMetamoSub(int tar, int objNum, REQ_ANIM req)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        req.exec.person = 1;
+        req.exec.id[0] = (byte)tar;
+    }
 
     /// <summary>Battle frames of the end demo.</summary>
     public const int LeastEndDemoFrames = 8;
-
-    /// <summary>Empties requests 0 to <paramref name="loop"/>.</summary>
-    public void TagClear(int loop)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var anim = MBOX_ADDR.anim;
-        for (int i = 0; i <= loop && i < anim.Length; i++)
-        {
-            var a = anim[i];
-            a.Clear();
-            a.tag = TAG_EMPTY;
-            for (int k = 0; k < 5; k++) a.exec.id[k] = 255;
-            foreach (var t in a.target) t.id = 255;
-        }
-    }
-
-    /// <summary>The step of the first request's tag: the scene set-up, a playback or the end demo; then one tick.</summary>
-    public void Effect()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        switch (B_reqi.tag)
-        {
-            case TAG_SETUP1:
-                InitPart1();
-                break;
-            case TAG_SETUP2:
-                InitPart2();
-                break;
-            case TAG_EXEC:
-                {
-                    int n = 0;
-                    while (n < MBOX_ADDR.anim.Length && MBOX_ADDR.anim[n].tag != TAG_EMPTY) n++;
-                    LeastFrames(n * LeastPlaybackFramesPerRequest);
-                    break;
-                }
-            case TAG_END:
-                LeastFrames(LeastEndDemoFrames);
-                break;
-        }
-        VSync(0);
-    }
 
     // The playback loop's frames: the battle speed of the player, drawing, reset and pause checks.
     private void LeastFrames(int frames)
@@ -336,75 +82,6 @@ public partial class MainGame
         }
         mGameBtlSpeed = mGameBtlSpeedSave;
     }
-
-    /// <summary>Plays the request list built, then the battlers' names go into the text store again.</summary>
-    public void EffectCall_()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        EffectCallSub_();
-        var view = Dveskara_cw.view;
-        view.ang.vx = view.angl.vx;
-        view.ang.vy = view.angl.vy;
-        view.ang.vz = view.angl.vz;
-    }
-
-    public void EffectCallSub_()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        VSync(0);
-        Effect();
-        var gb = GLOBAL_ADDR;
-        gb.moju = gb.mojv = 0;
-        gb.mojc = 0;
-        FontMakeSub(bat_gui_str(BGS.Normal), 0);
-        FontMakeSub(bat_gui_str(BGS.Slow), 0);
-        FontMakeSub(bat_gui_str(BGS.VerySlow), 0);
-        gb.mojc = 30;
-        foreach (int id in AllBattlerIds())
-        {
-            var w = CurrentWorkSet(id);
-            if ((w.aFlag & 0x80000000) != 0) continue;
-            gb.mojd = 0;
-            w.nameTop = (byte)gb.mojc;
-            FontMakeSub(w.name ?? string.Empty, 0);
-            w.nameLen = (byte)(w.name?.Length ?? 0);
-            w.nameDot = (byte)gb.mojd;
-        }
-        TexLoadImage(640, 256, 64, 0, 80);
-    }
-
-    /// <summary>The turn's actions become requests with <paramref name="tag"/> and play.</summary>
-    public void EffectCall(int tag)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        if (gb.actMax == 0) return;
-        FrameTop();
-        TagClear(gb.actMax);
-        for (int i = 0; i < gb.actMax && i < REQ_EFFECT.TurnActionMax; i++)
-        {
-            var act = TEMP_ADDR.act[i];
-            var req = MBOX_ADDR.anim[i];
-            req.tag = (byte)tag;
-            req.combo = (byte)act.combo;
-            req.exec.targetCnt = (byte)act.tarCou;
-            req.exec.effect = (ushort)act.eNum;
-            req.exec.person = (byte)Math.Min(act.exeCou, 5u);
-            for (int j = 0; j < req.exec.person; j++) req.exec.id[j] = (byte)act.exeId[j];
-            for (int t = 0; t < act.tarCou && t < req.target.Length; t++) req.target[t].CopyFrom(act.tar[t]);
-        }
-        FrameBottom(1);
-        EffectCall_();
-    }
-
-    public void KeepEffect() => StandIn.Reached(StandIn.BattleFlow);
-
-    // ---- stage ---------------------------------------------------------------------------------
-
-    /// <summary>Area shapes of a command on the stage: not drawn.</summary>
-    public void SubPrimTriangle(int id, int r, int ang, int width) => StandIn.Reached(StandIn.BattleFlow);
-
-    public void SubPrimSquare(int subTar, int actor, int tar) => StandIn.Reached(StandIn.BattleFlow);
 
     // ---- the battle's end --------------------------------------------------------------------
 
@@ -665,13 +342,6 @@ public partial class MainGame
     public StrReader EveHpFset(HP_FSET Data, StrReader r) => EveSkip(r, SizeOf_HP_FSET);
     public StrReader EveZaiven(ZAIVEN Data, StrReader r) => EveSkip(r, SizeOf_ZAIVEN);
     public StrReader EvePipe(PIPE Data, StrReader r) => EveSkip(r, SizeOf_PIPE);
-    public StrReader EveEndAtk(END_ATK Data, StrReader r) => EveSkip(r, SizeOf_END_ATK);
-    public StrReader EveSetAtk(SET_ATK Data, StrReader r) => EveSkip(r, SizeOf_SET_ATK);
-    public StrReader EveRndSlt(RND_SLT Data, StrReader r) => EveSkip(r, SizeOf_RND_SLT);
-    public StrReader EveSearchSlt(SEARCH_SLT Data, StrReader r) => EveSkip(r, SizeOf_SEARCH_SLT);
-    public StrReader EveSetSlt(SET_SLT Data, StrReader r) => EveSkip(r, SizeOf_SET_SLT);
-    public StrReader EveSetSlt2(SET_SLT2 Data, StrReader r) => EveSkip(r, SizeOf_SET_SLT2);
-    public StrReader EveSearchItem(SEARCH_ITEM Data, StrReader r) => EveSkip(r, SizeOf_SEARCH_ITEM);
     public StrReader EveVskChainNum(VSK_CHAIN_NUM Data, StrReader r) => EveSkip(r, SizeOf_VSK_CHAIN_NUM);
     public StrReader EveVskStatUp(VSK_STAT_UP Data, StrReader r) => EveSkip(r, SizeOf_VSK_STAT_UP);
     public StrReader EveVskAddCon(VSK_ADD_CON Data, StrReader r) => EveSkip(r, SizeOf_VSK_ADD_CON);
@@ -709,19 +379,6 @@ public partial class MainGame
 public partial class MainGame
 {
 
-    /// <summary>Clears an action slot: all zero, slot type 0, no slot, the bare-hands item, no executors or targets.</summary>
-    public void ActWorkClear(ACTION p)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        p.ZeroClear();
-        p.slotTyp = 0;
-        p.slotNum = -1;
-        p.wNum = DefaultWeaponItem;
-        p.wData = GLOBAL_ADDR?.ItmData?[DefaultWeaponItem];
-        Array.Fill(p.exeId, 255u);
-        foreach (var t in p.tar) t.id = 255;
-    }
-
     /// <summary>The technique kind: 0 sword, 1 gun, 2 martial arts, 3 mech, 4..15 the spell
     /// schools, 16..18 mystic gear, −1 none of these.</summary>
     public int AtackTypeGet(int aNum)
@@ -740,21 +397,6 @@ public partial class MainGame
         return -1;
     }
 
-    /// <summary>The battlers able to fight among the first <paramref name="count"/>; 0 at once for a dead leader.</summary>
-    public int MemberCou(CALC_WORK[] works, int count)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        int n = 0;
-        for (int i = 0; i < count && i < works.Length; i++)
-        {
-            uint f = works[i].aFlag;
-            if ((f & 0x50000000) == 0x50000000) return 0;
-            if ((f & 0xE0200000) != 0) continue;
-            if ((works[i].status0 & 0x400000) == 0) n++;
-        }
-        return n;
-    }
-
     // A battler's ground position: entry posi of its list (x, depth).
     private static void GroundPos(CALC_WORK w, out int x, out int z)
     {
@@ -763,48 +405,7 @@ public partial class MainGame
         z = w.xyz[i].vz;
     }
 
-    /// <summary>The standing pose of a party-side battler: the normal pose 0.</summary>
-    public int PoseGetSub(CALC_WORK pWork)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        return 0;
-    }
-
     // ---- the battle flow's target choice and battler geometry ----
-
-    /// <summary>
-    /// The candidates for the executor <c>actNow</c>: the executor alone when the side bits are 0;
-    /// else every battler of its own side (1), the other side (2) or both (3) that is in the
-    /// battle, targetable and alive (a confused executor's single side is drawn, a charmed one's
-    /// is the other). No decision rules weigh them yet. Answers the count.
-    /// </summary>
-    public int MainTargetSelect(int mTar, int aNum)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        Array.Fill(gb.mainTarget, 255);
-        gb.mainCou = 0;
-        int actor = gb.actNow;
-        int side = mTar & 3;
-        if (side == 0)
-        {
-            gb.mainTarget[0] = actor;
-            gb.mainCou = 1;
-            return 1;
-        }
-        CALC_WORK c = CurrentWorkSet(actor);
-        if (side != 3)
-        {
-            if ((c.status0 & 0xC000000) != 0) side = (RandGet() & 1) != 0 ? 1 : 2;
-            if ((c.status0 & 0x2000000) != 0) side ^= 3;
-        }
-        bool dropSelf = (mTar & 0x08) != 0 && aNum >= 0 && aNum < gb.EffNum.Length && gb.EffNum[aNum].rtrg == 2;
-        var pw = PARTY_ADDR;
-        bool monster = (actor & 0x80) != 0;
-        if ((side & 1) != 0) AddCandidates(monster ? pw.monWork : pw.plaWork, 5, actor, dropSelf);
-        if ((side & 2) != 0) AddCandidates(monster ? pw.plaWork : pw.monWork, monster ? 10 : 5, actor, dropSelf);
-        return gb.mainCou;
-    }
 
     private void AddCandidates(CALC_WORK[] works, int count, int actor, bool dropSelf)
     {
@@ -815,17 +416,6 @@ public partial class MainGame
             if ((w.aFlag & 0xE1000000) != 0 || (dropSelf && w.exeId == actor)) continue;
             gb.mainTarget[gb.mainCou++] = w.exeId;
         }
-    }
-
-    /// <summary>Chooses the action's main target among the candidates: the first one.</summary>
-    public void SortTargetSet(ACTION act)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var gb = GLOBAL_ADDR;
-        if (gb.mainCou <= 0) return;
-        act.tarCou = 1;
-        act.tar[0].id = (byte)gb.mainTarget[0];
-        act.tar[0].calc = 0;
     }
 
     /// <summary>A battler's ground position (x and depth) and its height.</summary>
@@ -843,52 +433,9 @@ public partial class MainGame
 
 }
 
-// Least bodies of the battle flow's scene set-up halves and of a link-file size: the steps of the
-// two set-ups in their order, and the size of a linked file from its link table.
+// Least body of the heads-up display's technique name.
 public partial class MainGame
 {
-    /// <summary>The first half of a battle scene set-up: stage, camera, textures, then the monsters enter.</summary>
-    public void InitPart1()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        InitEffect();
-        InitBattleData();
-        S_BattleSys();
-        StageSetup();
-        EffTexInit();
-        StatusSetup();
-        InitMemberShadow();
-        InitMonsterShadow();
-        var cw = COMM_ADDR;
-        cw.member = 0;
-        foreach (var p in cw.memberPos) ClearPosIds(p);
-        cw.monster = 0;
-        foreach (var p in cw.monsterPos) ClearPosIds(p);
-        if ((stageSpec.mapType & STAGE_DEV_ROOM) != 0) SetDevRoomBattle();
-        SetBattleUpdateFunc(InitBattleSpriteList);
-        InitMonsters();
-        cw.Vlate = 2;
-    }
-
-    /// <summary>The second half, after team selection: the party enters.</summary>
-    public void InitPart2()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        S_BattleSys();
-        ReRegisterMonBasicAnim();
-        if ((stageSpec.mapType & STAGE_DEV_ROOM) != 0) SetDevRoomBattle();
-        InitMembers();
-        COMM_ADDR.Vlate = 2;
-    }
-
-    /// <summary>The size of linked file id: the difference of the table words id + 2 and id + 1.</summary>
-    public uint HI_FileLinkSize(StrReader @base, uint id)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        uint n = id & 0xFFFF;
-        return unchecked(@base.ToUInt32Ary(n + 2) - @base.ToUInt32Ary(n + 1));
-    }
-
     /// <summary>The technique name of request num in the heads-up display: nothing is shown.</summary>
     public void NameTexPrint(int num, int x, int y)
     {

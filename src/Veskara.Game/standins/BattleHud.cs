@@ -284,6 +284,33 @@ namespace Veskara.Game
         public BattleWeaponAdjust mBattleWeaponAdjust = new();
     }
 
+    // Least bodies of the heads-up display's command and target lists: the battle code posts them,
+    // nothing is shown; an equipment row is named by its item.
+    public partial class MainGame
+    {
+        /// <summary>Called when the shown command row or page changes: none installed without the display.</summary>
+        public Action SelectCommandChangeAction;
+
+        /// <summary>The display rebuilds its command list from the window: not shown.</summary>
+        public void SetCommandList() => StandIn.Reached(StandIn.BattleHud);
+
+        /// <summary>The party and monster index lists of the target choice: not shown.</summary>
+        public void SetTargetSelect() => StandIn.Reached(StandIn.BattleHud);
+
+        /// <summary>Both target index lists emptied: not shown.</summary>
+        public void ClearTargetSelect() => StandIn.Reached(StandIn.BattleHud);
+
+        /// <summary>The party's status numbers for the display: not shown.</summary>
+        public void InitCharacterStatusData() => StandIn.Reached(StandIn.BattleHud);
+
+        /// <summary>The name shown for an equipment row: the item's name.</summary>
+        public string ChangeDispCommandName(int itemID, int waza)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return GLOBAL_ADDR.INamData(itemID);
+        }
+    }
+
     // The game-UI bridge's queries of the field state that the map display and the eye-catch read.
     public partial class MainGame
     {

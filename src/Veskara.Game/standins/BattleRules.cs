@@ -1,5 +1,6 @@
-// Least bodies of the battle rules' services to the effect library: a target's resulting status
-// changes nothing on its battler.
+// Least bodies of the battle rules' services to the effect library and the effect playback: a
+// target's resulting status changes nothing on its battler, and the targets' result statuses are
+// not shown on their pictures.
 namespace Veskara.Game;
 
 public partial class MainGame
@@ -10,4 +11,7 @@ public partial class MainGame
         StandIn.Reached(StandIn.BattleRules);
         StandInCall($"SetTargetStatus {target?.id}");
     }
+
+    /// <summary>Each target's result status applied to its picture: no pictures are kept.</summary>
+    public void SetPeopleStatus() => StandIn.Reached(StandIn.BattleRules);
 }

@@ -35,6 +35,7 @@ public sealed class BattleFlowTests : IDisposable
     [Fact]
     public void AVictoryEndsWithTheCurtainAndAnEscapeWithTheFade()
     {
+        _rig.PressSubmitWhileCommandsWait();
         G.BattleTestEntry(0, 0);
         Assert.Equal(0, G.EVENTWK.battle_status);
         Assert.Equal((TAG_END, 1), (G.B_reqi.tag, (int)G.B_reqi.fadeType));
@@ -46,6 +47,7 @@ public sealed class BattleFlowTests : IDisposable
     [Fact]
     public void EachSideFightsWithItsOwnTechniquesAndAWonBattleIsCounted()
     {
+        _rig.PressSubmitWhileCommandsWait();
         ushort won = G.PARTYWK_ADR.btlCnt;
         G.BattleTestEntry(0, 0);
         Assert.Equal(0, G.EVENTWK.battle_status);
@@ -59,31 +61,6 @@ public sealed class BattleFlowTests : IDisposable
         Assert.All(party, a => Assert.Equal((BattleRig.PlainCut, BattleRig.IronSword), ((int)a.aNum, (int)a.wNum)));
         Assert.Equal(won + 1, G.PARTYWK_ADR.btlCnt);
         Assert.Equal((1, 1), (G.PLWK(0).btlCnt, G.PLWK(1).btlCnt));
-    }
-
-    // Technique slots, equipment slots (a gun slot loaded with the count given), WP 2.
-    [Theory]
-    [InlineData(new[] { 3 }, new[] { 1 }, 0, 3, 0)]            // a sword technique with the sword
-    [InlineData(new[] { 0, 3 }, new[] { 1 }, 0, 3, 0)]         // technique 0 does not strike the other side
-    [InlineData(new[] { 5, 3 }, new[] { 1 }, 0, 3, 0)]         // Might Cleave costs 3 WP
-    [InlineData(new[] { 3 }, new int[0], 0, 96, -1)]           // no sword: the plain punch, bare-handed
-    [InlineData(new[] { 65, 3 }, new[] { 19, 1 }, 0, 3, 1)]    // the rifle's limited rounds are spent
-    [InlineData(new[] { 65, 3 }, new[] { 19, 1 }, 2, 65, 0)]   // ... and with rounds left it fires
-    public void APartyMemberWithoutTheWindowTakesTheFirstCommandItCanUse(int[] techniques, int[] items, int rounds,
-        int aNum, int slot)
-    {
-        _rig.NewBattleWork();
-        var w = G.PARTY_ADDR.plaWork[0];
-        w.wp = 2;
-        for (int k = 0; k < techniques.Length; k++) w.eqpAtk[k] = (ushort)techniques[k];
-        for (int k = 0; k < items.Length; k++)
-        {
-            w.eqpItm[k] = (byte)items[k];
-            w.bul[k].Cnt = (byte)rounds;
-            w.bul[k].Limit = (byte)G.GLOBAL_ADDR.ItmData[items[k]].bulLmt;
-        }
-        G.LeastPartyCommand(w, out uint chosen, out int at);
-        Assert.Equal((aNum, slot), ((int)chosen, at));
     }
 
     [Fact]

@@ -25,10 +25,37 @@ internal sealed class BattleRig : IDisposable
         MessageCsvLoader.ResetForTests();
         b_global_data_loaded = false;
         G = new MainGame { mLanguage = language };
-        G.FreeRunFrameWaits();
+        G.FreeRunFrameWaits(CountFrame);
         G.LoadGlobalData();
         G.mMsgCsvLoader.LoadMessageData();
         SetSampleParty(G);
+    }
+
+    /// <summary>The most frames one rig runs: a battle that never ends fails with a message instead of running on.</summary>
+    public const int FrameBudget = 20000;
+
+    private int _frames;
+    private bool _submitDown;
+
+    private void CountFrame()
+    {
+        if (++_frames > FrameBudget)
+            throw new TimeoutException($"the battle still ran after {FrameBudget} frames (waiting for the player: {G.mBattleWaitsForPlayer})");
+    }
+
+    /// <summary>
+    /// From now on the rig plays the party as a player who takes whatever is offered: whenever the
+    /// command window, the target choice or the party status screen waits, submit is tapped (down
+    /// one frame, up the next), so each member takes the command under the cursor and its first target.
+    /// </summary>
+    public void PressSubmitWhileCommandsWait()
+    {
+        G.FreeRunFrameWaits(() =>
+        {
+            CountFrame();
+            _submitDown = G.mBattleWaitsForPlayer && !_submitDown;
+            G.mGetButtonDown_Submit.SetFromUpdate(_submitDown, false);
+        });
     }
 
     public const ushort PlainCut = 3;

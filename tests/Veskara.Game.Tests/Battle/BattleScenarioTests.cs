@@ -78,7 +78,7 @@ public sealed class BattleScenarioTests : IDisposable
             }
             h.Frames();
         }
-        Assert.True(until(), "the battle did not get there");
+        Assert.True(until(), "the battle did not get there: " + h.Game.GameThreadError);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class BattleScenarioTests : IDisposable
         int runaways = SaveUtility.SystemDataTotalRunawayNum;
         using var h = new RuntimeHarness(Body(outcome, 2, 1));
         h.StartGame();
-        RunUntil(h, () => outcome.Done);
+        RunUntil(h, () => outcome.Done, tapSubmit: true);
         Assert.Equal(new[] { 2 }, outcome.Results.ToArray());
         Assert.Equal(3u, outcome.Turns);
         Assert.True(outcome.MonsterHp[0] > 0);
@@ -154,7 +154,7 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.NotEqual(MenuManager.MenuType.PauseMenu, MenuManager.activeMenu);
         Assert.True(g.mGameBtlFrame > frame);
         h.Device.Keys.Remove(KeyCode.Escape);
-        RunUntil(h, () => outcome.Done);
+        RunUntil(h, () => outcome.Done, tapSubmit: true);
         Assert.Equal(new[] { 0 }, outcome.Results.ToArray());
     }
 
@@ -211,7 +211,7 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.Equal(2u, g.mGameBtlSpeed);
         var fast = Measure();
         Assert.InRange(fast.ticks, (int)fast.frames - 2, (int)fast.frames + 2);
-        RunUntil(h, () => outcome.Done);
+        RunUntil(h, () => outcome.Done, tapSubmit: true);
         Assert.Equal(1u, g.mGameBtlSpeed);
     }
 

@@ -48,16 +48,51 @@ internal sealed class FieldHarness : IDisposable
     public MAP_WORK Map => Game.MAPWK;
     public OBJ_WORK Hero => Game.MAPWK.obj[0];
 
-    /// <summary>Runs frames until the condition holds (checked while the game thread is parked); false when it never did.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds (checked while the game thread is parked); false when
+    /// it never did. A battle met on the way is played as a player who takes whatever is offered:
+    /// whenever it waits for the player (command window, target choice, party status), submit is tapped.
+    /// </summary>
     public bool RunUntil(Func<MainGame, bool> done, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (Game.GameThreadError != null) throw new Xunit.Sdk.XunitException("the game thread failed: " + Game.GameThreadError);
             if (done(Game)) return true;
+            AnswerBattleCommands();
             H.Frames();
         }
+        ReleaseSubmit();
         return done(Game);
+    }
+
+    /// <summary>The submit key of the keyboard (the pad's right face button).</summary>
+    public const KeyCode SubmitKey = KeyCode.X;
+
+    private int _waitingFrames;
+    private bool _submitDown;
+
+    // Two frames down, two frames up, for as long as the party is asked for a command.
+    private void AnswerBattleCommands()
+    {
+        if (!Game.mBattleWaitsForPlayer)
+        {
+            _waitingFrames = 0;
+            ReleaseSubmit();
+            return;
+        }
+        bool down = _waitingFrames++ % 4 < 2;
+        if (down == _submitDown) return;
+        if (down) H.Device.Keys.Add(SubmitKey);
+        else H.Device.Keys.Remove(SubmitKey);
+        _submitDown = down;
+    }
+
+    private void ReleaseSubmit()
+    {
+        if (!_submitDown) return;
+        H.Device.Keys.Remove(SubmitKey);
+        _submitDown = false;
     }
 
     /// <summary>Runs field frames (counted by the event work's frame counter) with the given keys held.</summary>
@@ -71,6 +106,7 @@ internal sealed class FieldHarness : IDisposable
     public void Hold(params KeyCode[] keys)
     {
         H.Device.Keys.Clear();
+        _submitDown = false;
         foreach (var k in keys) H.Device.Keys.Add(k);
     }
 

@@ -25,6 +25,14 @@ public partial class MainGame
     /// <summary>
     /// From now on every frame wait of this game object returns at once (its input is still
     /// latched), so battle frames can run on the calling thread without a pacing source.
+    /// <paramref name="eachInputTick"/>, when given, runs in each wait just before the input is
+    /// latched: the place where a caller on the same thread sets the keys of the next frame.
     /// </summary>
-    internal void FreeRunFrameWaits() => mTickWaitHandles = new WaitHandle[] { new ManualResetEvent(true), mExitEvent };
+    internal void FreeRunFrameWaits(Action eachInputTick = null)
+    {
+        mTickWaitHandles = new WaitHandle[] { new ManualResetEvent(true), mExitEvent };
+        mFreeRunInputTick = eachInputTick;
+    }
+
+    private Action mFreeRunInputTick;
 }

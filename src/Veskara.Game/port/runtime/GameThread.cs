@@ -132,7 +132,11 @@ public partial class MainGame
         }
         if (mExitRequested || (viaEvents && mExitEvent.WaitOne(0))) throw new LoopExitException();
         ExecLoopCount += 1;
-        if (isInputUpdate) inpuUpdate();
+        if (isInputUpdate)
+        {
+            mFreeRunInputTick?.Invoke();
+            inpuUpdate();
+        }
     }
 
     /// <summary>The console frame wait.</summary>

@@ -15,6 +15,7 @@ public sealed class TargetSelectionTests
         var w = _h.Join(id, id < 128 ? 0x81 : 0x08);
         w.xyz[0].vx = (short)x;
         w.xyz[0].vz = (short)z;
+        w.w = 16;
         return w;
     }
 
@@ -185,9 +186,9 @@ public sealed class TargetSelectionTests
     public void AWholeGroupTechniqueTakesEveryAbleMemberAndATargetlessOneGetsTheFirstCandidate()
     {
         Place(0, 0, 0);
-        Place(0x80, 100, 0);
-        Place(0x81, 100, 20).aFlag = 0x40000000;
-        Place(0x82, 100, 40);
+        Place(0x80, 100, 10);
+        Place(0x81, 100, 30).aFlag = 0x40000000;
+        Place(0x82, 100, 50);
         var act = ActAtCursor(0);
         act.aData = new ATACK_DATA { Value2 = MTAR_COU | 2 };
         G.AllTargetSet(act);

@@ -68,6 +68,7 @@ public sealed class StageFaultTests : IDisposable
     [Fact]
     public void ABattleWithItsFilesInPlaceIsFoughtAfterTheseFaults()
     {
+        _rig.PressSubmitWhileCommandsWait();
         G.BattleTestEntry(0, 0);
         Assert.Equal(0, G.EVENTWK.battle_status);
         Assert.NotNull(G.STAGE_SRC_ADDR.stageObj);

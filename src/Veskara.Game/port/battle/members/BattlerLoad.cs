@@ -275,9 +275,10 @@ public partial class MainGame
         w.aFlag = (w.aFlag & ~0x2u) | (uint)((bb.iq0_fuma >> MONDATA_B.fumaShift) & 1) << 1;
         if (!eventScript)
         {
-            uint size = HI_FileLinkSize(CD_TMP_AREA, MonScriptBlock);
+            uint size = HI_FileLinkSize(CD_TMP_AREA, (int)MonScriptBlock);
             var src = Block(MonScriptBlock);
-            var copy = new byte[size];
+            // An empty script block still gives a script: its end command alone (code 0), so the monster decides nothing.
+            var copy = new byte[Math.Max(size, 1u)];
             Array.Copy(src.Buff, src.Offset, copy, 0, Math.Min(size, (uint)Math.Max(0, src.Buff.Length - src.Offset)));
             w.iqTbl = new StrReader(copy, 0);
         }

@@ -129,13 +129,13 @@ public partial class MainGame
     // ---- bounded reading ----
 
     // Table slots of the length cache and of the error reports.
-    private const int SlotWazComb = 0, SlotWazChan = 1, SlotCouComb = 2, SlotWazGrow = 3;
-    private static readonly string[] s_tableNames = { "WazComb", "WazChan", "CouComb", "WazGrow" };
+    private const int SlotWazComb = 0, SlotWazChan = 1, SlotCouComb = 2, SlotWazGrow = 3, SlotWazGet = 4;
+    private static readonly string[] s_tableNames = { "WazComb", "WazChan", "CouComb", "WazGrow", "WazGet" };
 
     // The length of each read table, found once per reader, and the reader last reported.
-    private readonly StrReader[] _tableReader = new StrReader[4];
-    private readonly int[] _tableLength = new int[4];
-    private readonly StrReader[] _tableReported = new StrReader[4];
+    private readonly StrReader[] _tableReader = new StrReader[5];
+    private readonly int[] _tableLength = new int[5];
+    private readonly StrReader[] _tableReported = new StrReader[5];
 
     /// <summary>
     /// The bytes of a battle data table: up to the next table of the same data, or to the end of
