@@ -30,9 +30,7 @@ public class BattleFrameBench
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-battle-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var world = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(_root, "world"));
+        var world = new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world"));
         world.Build();
         Log.ToStandardError = false;
         MainGame.BuiltInResourceFolder = Path.Combine(world.OutDir, WorldBuilder.ResourcesFolder);

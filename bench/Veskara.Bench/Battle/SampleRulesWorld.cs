@@ -9,9 +9,7 @@ internal static class SampleRulesWorld
     public static void Load(string scratchName)
     {
         var root = Path.Combine(Path.GetTempPath(), scratchName + "-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
+        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
         b.Build();
         MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
         MainGame.b_global_data_loaded = false;

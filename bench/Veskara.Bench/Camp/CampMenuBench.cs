@@ -26,9 +26,7 @@ public class CampMenuBench
     {
         Log.ToFile = false;
         var root = Path.Combine(Path.GetTempPath(), "camp-bench-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
+        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
         b.Build();
         MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
         Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);

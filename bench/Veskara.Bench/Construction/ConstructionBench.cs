@@ -18,9 +18,7 @@ public class ConstructionBench
     public void Setup()
     {
         var root = Path.Combine(Path.GetTempPath(), "veskara-bench-construct-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
+        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
         b.Build();
         MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, MainGame.WorldResourcesFolderName);
         _game = new MainGame();

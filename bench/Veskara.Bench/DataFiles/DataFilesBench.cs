@@ -19,9 +19,7 @@ public class DataFilesBench
     public void Setup()
     {
         var root = _root = Path.Combine(Path.GetTempPath(), "veskara-bench-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
+        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
         b.Build();
         _sampleArchive = b.StreamingPath(PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
         _sampleIndexBytes = File.ReadAllBytes(Path.Combine(_sampleArchive, PacFile.IndexFileName));

@@ -18,10 +18,8 @@ internal static class BenchWorld
         get
         {
             if (s_resources != null) return s_resources;
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
             string outDir = Path.Combine(Path.GetTempPath(), "veskara-bench-field-" + Environment.ProcessId);
-            var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), outDir);
+            var b = new WorldBuilder(SampleSource.Folder, outDir);
             b.BuildIfStale();
             s_resources = Path.Combine(outDir, WorldBuilder.ResourcesFolder);
             return s_resources;

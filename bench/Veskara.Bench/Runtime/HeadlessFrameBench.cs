@@ -29,9 +29,7 @@ public class HeadlessFrameBench
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-frame-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var world = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(_root, "world"));
+        var world = new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world"));
         world.Build();
         MainGame.SetupWorldFolders(Path.Combine(_root, "world"));
         UserData.SetFolder(Path.Combine(_root, "user"));

@@ -26,9 +26,7 @@ public class TitleStartBench
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-title-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(_root, "world")).Build();
+        new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world")).Build();
         MainGame.SetupWorldFolders(Path.Combine(_root, "world"));
         UserData.SetFolder(Path.Combine(_root, "user"));
         Log.ToStandardError = false;

@@ -29,9 +29,7 @@ public class MessageWindowBench
         Log.ToFile = false;
         Log.ToStandardError = false;
         var root = Path.Combine(Path.GetTempPath(), "veskara-bench-message-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var b = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(root, "world"));
+        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
         b.Build();
         Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);
         MenuTemplates.Release();

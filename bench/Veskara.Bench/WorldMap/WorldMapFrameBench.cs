@@ -27,9 +27,7 @@ public class WorldMapFrameBench
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-worldmap-" + Environment.ProcessId);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Veskara.slnx"))) dir = dir.Parent;
-        var world = new WorldBuilder(Path.Combine(dir!.FullName, "data", "sample"), Path.Combine(_root, "world"));
+        var world = new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world"));
         world.BuildIfStale();
         Log.ToStandardError = false;
         MainGame.BuiltInResourceFolder = Path.Combine(world.OutDir, WorldBuilder.ResourcesFolder);
