@@ -330,4 +330,41 @@ public sealed class BattlePictureTests
         g.SetPeopleStatus(reqs);
         Assert.Equal(2, p.waitPose);
     }
+
+    [Fact]
+    public void MoviesAndPosesOutsideTheirTablesAreSkippedWithAWarning()
+    {
+        using var log = new LogCapture();
+        var b = new PictureBed();
+        b.G.RegisterBasicAnim(0, 70, 1, 0); // past the 64 movies of a member
+        b.Cw.memberPos[0].poseNum = 3;
+        b.G.UpdateAnim(1);
+        b.G.UpdateAnim(1);
+        Assert.Equal(3, b.Cw.memberPos[0].poseNum);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("movie 70", StringComparison.Ordinal));
+        // A true monster posed past its shape table: warned, drawn with the first shape's link rule.
+        var m = b.Cw.monsterPos[0];
+        m.id = 0x80; m.number = 3; m.poseNum = 9;
+        b.Cw.monShape[0].shape = new[] { new MSH() };
+        b.G.battleMonsterSpriteDic[3] = new Dictionary<int, Sprite> { [9] = new Sprite(b.Tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0f), 1f, default, "m003_9") };
+        Assert.Contains(b.Frame(), s => s.sprite?.Name == "m003_9");
+        Assert.True(log.Has(LogLevel.Warning, "範囲外のスプライト[9]"));
+    }
+
+    [Fact]
+    public void ADuplicatePoseInAnAtlasKeepsTheFirst()
+    {
+        using var log = new LogCapture();
+        var b = new PictureBed();
+        var tex = TextureData.Create("c009", 16, 8);
+        var atlas = new SpriteAtlasData("c009", tex, new List<SpriteRect>
+        {
+            new() { name = "c009_1", x = 0, y = 0, width = 8, height = 8 },
+            new() { name = "c009_01", x = 8, y = 0, width = 8, height = 8 },
+        });
+        var poses = new Dictionary<int, Sprite>();
+        foreach (var sp in Sprite.FromAtlas(atlas)) FileSprite(poses, sp, 5, "c009");
+        Assert.Equal("c009_1", poses[1].Name);
+        Assert.True(log.Has(LogLevel.Error, "repeats pose 1"));
+    }
 }

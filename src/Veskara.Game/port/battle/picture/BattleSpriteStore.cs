@@ -134,7 +134,7 @@ public partial class MainGame
 
     // Files a sprite under the decimal pose number in its name from position from; a duplicate
     // pose is a fault of the atlas: the first one stays and the other is reported.
-    private static void FileSprite(Dictionary<int, Sprite> poses, Sprite s, int from, string atlasName)
+    internal static void FileSprite(Dictionary<int, Sprite> poses, Sprite s, int from, string atlasName)
     {
         string name = s.Name.Replace("(Clone)", "");
         if (name.Length <= from || !int.TryParse(name.AsSpan(from), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pose))
