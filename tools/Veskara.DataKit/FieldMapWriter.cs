@@ -48,6 +48,41 @@ public static class FieldMapWriter
             party.item_a[i] = new MainGame.partyWork_item { itemNo = 255, itemCnt = 0 };
         party.name = string.Empty;
         party.name2 = string.Empty;
+        if (initial.TryGetProperty("items", out var items))
+        {
+            int n = 0;
+            foreach (var e in items.EnumerateArray())
+            {
+                if (n >= party.item_a.Length - 1) throw new InvalidDataException("initial party: too many items");
+                party.item_a[n++] = new MainGame.partyWork_item { itemNo = (byte)e[0].GetInt32(), itemCnt = (byte)e[1].GetInt32() };
+            }
+        }
+        party.each = MainGame.partyWork_each.Create();
+        Array.Fill(party.each.combo_, (ushort)0xFFFF);
+        if (initial.TryGetProperty("combos", out var combos))
+        {
+            int row = 0;
+            foreach (var c in combos.EnumerateArray())
+            {
+                if (row >= MainGame.partyWork_each.ComboRows) throw new InvalidDataException("initial party: more than eight combos");
+                int k = 0;
+                foreach (var w in c.EnumerateArray())
+                {
+                    if (k >= MainGame.partyWork_each.ComboParts) throw new InvalidDataException("initial party: a combo of more than five techniques");
+                    party.each.combo_[row * MainGame.partyWork_each.ComboParts + k++] = (ushort)w.GetInt32();
+                }
+                row++;
+            }
+        }
+        if (initial.TryGetProperty("scenario", out var scenario))
+            foreach (var f in scenario.EnumerateObject())
+            {
+                int no = int.Parse(f.Name, System.Globalization.CultureInfo.InvariantCulture);
+                if (no < 0 || no >= party.snroFlg.Length) throw new InvalidDataException($"initial party: no scenario byte {no}");
+                party.snroFlg[no] = (byte)f.Value.GetInt32();
+            }
+        if (initial.TryGetProperty("newCombos", out var marks))
+            foreach (var mark in marks.EnumerateArray()) party.each.OnNewComboFlag(mark.GetInt32());
         return party;
     }
 

@@ -434,6 +434,36 @@ namespace Veskara.Game
             return info;
         }
     }
+
+    /// <summary>One row of the factory's body-type list.</summary>
+    public class BodyTypeSelectCellData
+    {
+        public int BodyNo;
+        public int Objno;
+        public List<int> EqipIDList = new();
+        public bool isEnable;
+    }
+
+    public partial class MainGame
+    {
+        /// <summary>The robot's eight body types; body type n is open when bit 0x80 >> n of scenario byte 246 is set. None without a game.</summary>
+        public static List<BodyTypeSelectCellData> GetBodyTypeSelectCellDataList()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var g = Instance;
+            if (g == null) return null;
+            var list = new List<BodyTypeSelectCellData>();
+            byte open = g.SNRO(246);
+            for (int n = 0; n < g.fact_data.Length; n++)
+            {
+                var f = g.fact_data[n];
+                var cell = new BodyTypeSelectCellData { BodyNo = f.bodyno, Objno = f.objno, isEnable = (open & (0x80 >> n)) != 0 };
+                foreach (byte e in f.eqip) cell.EqipIDList.Add(e);
+                list.Add(cell);
+            }
+            return list;
+        }
+    }
 }
 
 namespace Veskara.Game

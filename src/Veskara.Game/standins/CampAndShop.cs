@@ -1,15 +1,10 @@
-// Least bodies of the camp menus and shop: the main menu hides nothing, the spell schools'
-// skill bytes of the shop constants, and the camp, map and shop screens, each of which closes as
-// soon as it is opened (so a game thread waiting for it goes on); the shop record the scripts
-// open the shop with, and the shop's buying record.
+// Least bodies of the shop: the spell schools' skill bytes of the shop constants and the shop
+// screen, which closes as soon as it is opened (so a game thread waiting for it goes on); the shop
+// record the scripts open the shop with, and the shop's buying record; and the status value and
+// status calculation the camp's status screen shows.
 using Veskara.Engine;
 
 namespace Veskara.Game;
-
-public static class MainMenuManager
-{
-    public static void Hide() => StandIn.Reached(StandIn.CampAndShop);
-}
 
 public static class ShopConstant
 {
@@ -37,63 +32,6 @@ public abstract class CampScreenStandIn : Component
     protected static void OpenAndClose(MenuManager.MenuType type) => StandIn.OpenAndClose(StandIn.CampAndShop, type);
 }
 
-/// <summary>The map's heads-up menu buttons.</summary>
-public class MapMenu : Component
-{
-    public float noInputTime;
-    public bool isEnable;
-
-    public void SetEnable(bool flag)
-    {
-        if (flag != isEnable) StandIn.Reached(StandIn.CampAndShop);
-        isEnable = flag;
-    }
-}
-
-public class MainMenu : CampScreenStandIn
-{
-    public void Open() => OpenAndClose(MenuManager.MenuType.MainMenu);
-
-    public void ForceClose()
-    {
-        StandIn.Reached(StandIn.CampAndShop);
-        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-    }
-}
-
-/// <summary>The pause menu: it shows nothing yet, holds the game while open and closes on Cancel or Pause.</summary>
-public class PauseMenu : CampScreenStandIn
-{
-    public bool isEnableModalBG;
-    private bool mOpen;
-    private int mOpenedFrame;
-
-    public void SetEnable(bool flag)
-    {
-        StandIn.Reached(StandIn.CampAndShop);
-        if (!flag) { Hide(); return; }
-        mOpen = true;
-        mOpenedFrame = Time.FrameCount;
-        MenuManager.SetActiveMenu(MenuManager.MenuType.PauseMenu);
-    }
-
-    protected override void Update()
-    {
-        if (!mOpen) return;
-        if (MenuManager.activeMenu != MenuManager.MenuType.PauseMenu) { mOpen = false; return; }
-        // The key that opened the menu does not close it in the same frame.
-        if (Time.FrameCount == mOpenedFrame) return;
-        if (MenuManager.mButton_Cancel.Trg || MenuManager.mKeyconfigButton.Pause.Trg) Hide();
-    }
-
-    public void Hide()
-    {
-        StandIn.Reached(StandIn.CampAndShop);
-        mOpen = false;
-        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
-    }
-}
-
 public class ShopMenu : CampScreenStandIn
 {
     /// <summary>Shows nothing and closes at once; closing sets the game's shop state back to None, as the shop screen does.</summary>
@@ -109,26 +47,6 @@ public class ShopMenu : CampScreenStandIn
         MenuManager.SetActiveMenu(MenuManager.MenuType.None);
     }
 }
-
-public class FactoryMenu : CampScreenStandIn
-{
-    public void Open() => OpenAndClose(MenuManager.MenuType.Factory);
-}
-
-public class ItemMenu : Component { }
-public class StatusMenu : Component { }
-public class EquipMenu : Component { }
-public class SkillMenu : Component { }
-public class ComboHistoryMenu : Component { }
-/// <summary>The map-jump (skip) button: it shows nothing yet, so it is never pressed.</summary>
-public class MapJumpMenu : Component
-{
-    public void Activate() => StandIn.Reached(StandIn.CampAndShop);
-
-    /// <summary>The submit sound when the button is enabled and its key held: the button is never enabled yet.</summary>
-    public void PlaySE() => StandIn.Reached(StandIn.CampAndShop);
-}
-public class RegionSelectMenu : Component { }
 
 public partial class MainGame
 {
@@ -151,4 +69,56 @@ public partial class MainGame
 
     /// <summary>Brings the bought counts of the shop record up to date: not built yet.</summary>
     public void UpdateShopRecord() => StandIn.Reached(StandIn.CampAndShop);
+}
+
+/// <summary>One status value: current over maximum, its text and its colour.</summary>
+public class StatusValue
+{
+    public string ParameterName = string.Empty;
+    public int CurrentValue;
+    public int MaxValue;
+
+    public string Text => GetStatusValueText(CurrentValue, MaxValue);
+
+    public Color Color => GetStatusColor(CurrentValue, MaxValue);
+
+    /// <summary>White when full (or without a maximum), red below 2 or below a tenth, yellow below half.</summary>
+    public static Color GetStatusColor(int current, int max)
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        if (max == 0 || current == max) return Color.White;
+        if ((uint)current < 2u) return UIUtility.ElementSelectColor;
+        float f = current / (float)max;
+        if (f >= 0.5f) return Color.White;
+        if (f >= 0.1f) return Color.Yellow;
+        return UIUtility.ElementSelectColor;
+    }
+
+    public static string GetStatusValueText(int current, int max) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}{2}", current,
+            MainGame.GetMessageFromLabelID("ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｂａｔｔｌｅ＿ｓｔａｔｕｓ＿ｓｌａｓｈ"), max);
+}
+
+/// <summary>The status calculation of the status screen.</summary>
+public static class CharaStatus
+{
+    /// <summary>The battler record built from a member's map record, its totals computed; none without a game.</summary>
+    public static MainGame.CALC_WORK CalcStatus(MainGame.calcWork mapWork)
+    {
+        StandIn.Reached(StandIn.CampAndShop);
+        var g = MainGame.Instance;
+        if (g == null) return null;
+        // Outside a battle there is no battle work: the calculation reads the item table through one of its own.
+        var battleWork = g.GLOBAL_ADDR;
+        if (battleWork?.ItmData != null) return g.NormalChara(mapWork);
+        g.GLOBAL_ADDR = new MainGame.GLOBAL_WORK { ItmData = MainGame.global_it_data };
+        try
+        {
+            return g.NormalChara(mapWork);
+        }
+        finally
+        {
+            g.GLOBAL_ADDR = battleWork;
+        }
+    }
 }

@@ -31,8 +31,14 @@ namespace Veskara.Game
     {
     }
 
+    /// <summary>The scenario chart: not built yet, its routine shows nothing and ends on the next frame.</summary>
     public class ScenarioChartMenu : Component
     {
+        public System.Collections.IEnumerator Run()
+        {
+            StandIn.Reached(StandIn.Extras);
+            yield return null;
+        }
     }
 
     /// <summary>The scenario chart's update notice: not built yet, it shows nothing.</summary>

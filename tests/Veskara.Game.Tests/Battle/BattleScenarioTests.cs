@@ -159,6 +159,34 @@ public sealed class BattleScenarioTests : IDisposable
     }
 
     [Fact]
+    public void ThePauseMenuOverTheBattleDimsItAndItsReturnToTheTitleResetsTheGame()
+    {
+        var outcome = new Outcome();
+        using var h = new RuntimeHarness(Body(outcome, 0, 0));
+        h.StartGame();
+        var first = h.Game;
+        RunUntil(h, () => first.mBattleCanPause);
+        h.Device.Keys.Add(KeyCode.Escape);
+        RunUntil(h, () => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 20);
+        h.Device.Keys.Remove(KeyCode.Escape);
+        var pause = MenuManager.Instance!.pauseMenu!;
+        h.Frames(PauseMenu.FadeFrames + 2);
+        Assert.True(pause.IsOpen);
+        Assert.True(pause.ModalAlpha > 0.4f);                                  // the battle behind it is dimmed
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.Return })
+        {
+            h.Device.Keys.Add(key);
+            h.Frames(1);
+            h.Device.Keys.Remove(key);
+            h.Frames(1);
+        }
+        RunUntil(h, () => h.Game != first, 120);                            // the reset makes a new game object
+        Assert.False(pause.IsOpen);
+        Assert.False(outcome.Done);
+        Assert.False(MenuManager.IsEnableReset());
+    }
+
+    [Fact]
     public void TheSpeedKeyShowsOneBattleFrameInTwo()
     {
         var outcome = new Outcome();

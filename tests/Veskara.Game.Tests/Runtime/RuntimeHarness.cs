@@ -24,8 +24,8 @@ internal sealed class ScriptedDevice : IInputDevice
     public int PadCount => PadConnected ? PadIndex + 1 : 0;
     public bool IsPadButtonDown(int pad, PadButton button) => pad == PadIndex && Buttons.Contains(button);
     public float GetPadAxis(int pad, PadAxis axis) => pad == PadIndex ? Axes[(int)axis] : 0f;
-    public float MouseX => 10f;
-    public float MouseY => 10f;
+    public float MouseX { get; set; } = 10f;
+    public float MouseY { get; set; } = 10f;
     public bool IsMouseButtonDown(int button) => button == 0 && MouseLeft;
     public int ScreenWidth => 1280;
     public int ScreenHeight => 720;

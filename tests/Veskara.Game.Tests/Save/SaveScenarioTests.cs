@@ -77,13 +77,14 @@ public sealed class SaveScenarioTests : SaveFolderTest
         (int x, int z, int map) = (hero.vx_, hero.vz_, f.Map.map_no);
         Assert.NotEqual((200, 160), (x, z));                             // the walk moved the hero off the start
 
-        // The camp menu is not built: the save screen opens over the pause, where the game thread
-        // waits in its menu wait as it will under the camp menu.
-        f.Hold(KeyCode.Escape);
-        Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30));
-        f.Hold();
+        // The save screen opens from the camp menu's save row, while the game thread waits in
+        // the camp menu's wait.
+        Press(f, KeyCode.C);
+        Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 30));
         uint counter = f.Game.EVENTWK.counter;
-        MenuManager.OpenMenu(MenuManager.MenuType.SaveMenu);
+        var main = MenuManager.Instance!.mainMenu!;
+        while (main.Rows[main.List!.Index] != MainMenu.MainMenuItem.Save) Press(f, KeyCode.UpArrow);
+        Press(f, KeyCode.Return);
         Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.SaveMenu, 10));
         var menu = MenuManager.GetMenu<SaveLoadMenu>()!;
         Assert.Equal(0, menu.list!.GetCurDataIndex());                    // the new game starts the list on the first empty slot
@@ -94,6 +95,9 @@ public sealed class SaveScenarioTests : SaveFolderTest
         Press(f, KeyCode.Return);
         Answer(f, moveUp: true);                                          // "Save the game here?" Yes
         Answer(f, moveUp: false);                                         // "The game was saved." OK
+        Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 60));
+        Assert.Equal(MainMenu.MainMenuItem.Save, main.Rows[main.List.Index]); // back on the save row
+        Press(f, KeyCode.C);
         Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
 
         var slot = SaveUtility.saveFileData.saveDataList[2];
