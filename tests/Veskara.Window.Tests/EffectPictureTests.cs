@@ -22,7 +22,7 @@ internal static class EffectScene
 
     public static ushort Clut(int index) => GetClut(0, 256 + index);
 
-    static PacFile Archive() => new(Path.Combine(DefaultStreamingFolder(), "i3lnu6oujn") + Path.DirectorySeparatorChar, "ylbdnnqnq7/cszzhfa7gc");
+    internal static PacFile Archive() => new(Path.Combine(DefaultStreamingFolder(), "i3lnu6oujn") + Path.DirectorySeparatorChar, "ylbdnnqnq7/cszzhfa7gc");
 
     /// <summary>A game object in battle mode with its renderer started, a running task and thread, the textures loaded.</summary>
     public static MainGame NewGame()
@@ -118,9 +118,12 @@ internal static class EffectScene
     }
 
     /// <summary>Builds, swaps, draws and photographs the scene; RGBA, top row first.</summary>
-    public static byte[] Shoot(IRenderDevice dev, MainGame g)
+    public static byte[] Shoot(IRenderDevice dev, MainGame g) => Shoot(dev, g, Build);
+
+    /// <summary>Queues a scene with build, then swaps, draws and photographs it; RGBA, top row first.</summary>
+    public static byte[] Shoot(IRenderDevice dev, MainGame g, Action<MainGame> build)
     {
-        Build(g);
+        build(g);
         g.effectSwap();
         lock (g.mThradLockObj) g.effectRenderer.OnUpdate();
         var rt = new RenderTexture(Width, Height) { Name = "effect picture" };

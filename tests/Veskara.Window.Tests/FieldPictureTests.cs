@@ -37,7 +37,10 @@ public sealed class FieldPictureTests(WindowSession session)
         Path.Combine(Path.GetDirectoryName(here)!, "Reference", "field_" + name + ".png");
 
     /// <summary>The picture averaged over blocks of Shrink x Shrink pixels.</summary>
-    static TextureData Small(string name, byte[] px, int w, int h)
+    static TextureData Small(string name, byte[] px, int w, int h) => Small(name, px, w, h, Shrink);
+
+    /// <summary>The picture averaged over blocks of shrink x shrink pixels.</summary>
+    internal static TextureData Small(string name, byte[] px, int w, int h, int Shrink)
     {
         int sw = w / Shrink, sh = h / Shrink;
         var t = TextureData.Create(name, sw, sh);
@@ -58,9 +61,11 @@ public sealed class FieldPictureTests(WindowSession session)
     }
 
     /// <summary>At most 1 % of the pixels off by more than 24 and a mean difference of at most 2.5, or the reference is written when asked for.</summary>
-    static void AssertMatches(string name, TextureData got)
+    static void AssertMatches(string name, TextureData got) => AssertMatches("field_" + name, got, ReferencePath(name));
+
+    /// <summary>As above, against the reference picture at path; a mismatch leaves the picture as NAME.window.png in the temporary folder.</summary>
+    internal static void AssertMatches(string name, TextureData got, string path)
     {
-        var path = ReferencePath(name);
         bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_REFERENCE") == "1";
         if (update || !File.Exists(path))
         {
@@ -82,7 +87,7 @@ public sealed class FieldPictureTests(WindowSession session)
         double mean = (double)sum / (got.Pixels.Length / 4);
         int allowed = got.Width * got.Height / 100;
         if (off <= allowed && mean <= 2.5) return;
-        string file = Path.Combine(Path.GetTempPath(), $"field_{name}.window.png");
+        string file = Path.Combine(Path.GetTempPath(), $"{name}.window.png");
         File.WriteAllBytes(file, got.EncodePng());
         Assert.Fail($"{name}: {off} pixels differ by more than 24 (allowed {allowed}), mean difference {mean:F2}; the picture is at {file}");
     }

@@ -269,6 +269,11 @@ public static class EffectAssetKit
                     d = MathF.Abs(dx) / width;
                     r = 1f;
                 }
+                if (NumberCell(x, y, out bool ink))
+                {
+                    if (ink) t.SetPixel(x, y, new Color32(255, 255, 255, 255));
+                    continue;
+                }
                 if (d > r) continue;
                 var c = Hue(cx / 16f);
                 float k = 1 - d / r * 0.6f;
@@ -276,6 +281,40 @@ public static class EffectAssetKit
             }
         }
         return t;
+    }
+
+    /// <summary>Cell (u, v) of the sprite page of number-sheet piece k: digits 0-9, caption pieces 10-14.</summary>
+    public static (int U, int V) NumberPieceCell(int k) => (128 + 16 * (k % 8), 192 + 16 * (k / 8));
+
+    // 3 x 5 glyphs, one row of three bits per digit of the string, top row first.
+    private static readonly Dictionary<char, string> Glyphs = new()
+    {
+        ['0'] = "75557", ['1'] = "26222", ['2'] = "71747", ['3'] = "71717", ['4'] = "55711",
+        ['5'] = "74717", ['6'] = "74757", ['7'] = "71111", ['8'] = "75757", ['9'] = "75717",
+        ['N'] = "75555", ['I'] = "72227", ['C'] = "74447", ['E'] = "74647", ['M'] = "77555", ['S'] = "74717",
+        ['!'] = "22202",
+    };
+
+    /// <summary>What each piece of the number sheet shows: the digits and the caption pieces ("NI", "CE"; "MI", "SS").</summary>
+    public static readonly string[] NumberPieces = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "NI", "CE", "MI", "SS", "!!" };
+
+    /// <summary>True when texel (x, y) lies in a number-sheet cell; ink when it is part of the piece's glyphs.</summary>
+    private static bool NumberCell(int x, int y, out bool ink)
+    {
+        ink = false;
+        if (x < 128 || y < 192 || y >= 224) return false;
+        int k = (x - 128) / 16 + 8 * ((y - 192) / 16);
+        if (k >= NumberPieces.Length) return false;
+        string text = NumberPieces[k];
+        int scale = text.Length == 1 ? 3 : 2, gw = 3 * scale + 1, gh = 5 * scale;
+        int x0 = (16 - gw * text.Length + 1) / 2, y0 = (16 - gh) / 2;
+        int lx = x % 16 - x0, ly = y % 16 - y0;
+        if (lx < 0 || ly < 0 || ly >= gh) return true;
+        int g = lx / gw, gx = lx % gw / scale;
+        if (g >= text.Length || gx >= 3) return true;
+        int row = Glyphs[text[g]][ly / scale] - '0';
+        ink = (row >> (2 - gx) & 1) != 0;
+        return true;
     }
 
     /// <summary>

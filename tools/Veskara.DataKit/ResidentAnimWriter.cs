@@ -5,7 +5,8 @@ namespace Veskara.DataKit;
 
 /// <summary>
 /// The resident object animations and the impact ring of the sample world's memory data: the
-/// sprite sets at links 512-534 (515 the dust puff of eight frames), the hit-mark sets at
+/// sprite sets at links 512-534 (515 the dust puff of eight frames, 513 the number sheet, 516 and
+/// 517 the power icons), the hit-mark sets at
 /// 1024 + 4 × mark + direction for marks 1-3 (link 1024 holds the spark offsets the programs
 /// read by address, so mark 0 is not given), and the impact ring model at link 8. All are read
 /// by link only, on the resident page 1.
@@ -18,7 +19,13 @@ public static class ResidentAnimWriter
     {
         var items = new Dictionary<int, byte[]> { [MainGame.IMPACT_RING_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Ring()) };
         for (int id = SpriteSetFirst; id <= SpriteSetLast; id++)
-            items[id] = id == MainGame.DUST_PUFF_LINK ? Puff() : Sparkle(id - SpriteSetFirst);
+            items[id] = id switch
+            {
+                MainGame.DUST_PUFF_LINK => Puff(),
+                MainGame.SC_NUMBER_SHEET_LINK => NumberSheet(),
+                MainGame.SC_POWER_SHEET_LINK or MainGame.SC_POWER_SHEET_LINK + 1 => PowerIcons(id - MainGame.SC_POWER_SHEET_LINK),
+                _ => Sparkle(id - SpriteSetFirst),
+            };
         for (int mark = HitMarkFirst; mark <= HitMarkLast; mark++)
             for (int dir = 0; dir < 4; dir++)
                 items[MainGame.ANIM_DA_HIT_HED + 4 * mark + dir] = HitMark(mark, dir);
@@ -48,6 +55,19 @@ public static class ResidentAnimWriter
                     parts.Add(new ObjAnimPart(s * x - s * n / 2, s * y - s * n / 2, 32 * (k % 4), 192 + (k < 4 ? 0 : 32), s, s, 1, x == 1, y == 1));
             return new ObjAnimFrame(parts);
         }).ToList();
+
+    /// <summary>The number sheet of the damage numbers: frames 0-9 the digits, 10-14 the caption pieces.</summary>
+    public static byte[] NumberSheet() =>
+        ObjAnimWriter.Write(Enumerable.Range(0, EffectAssetKit.NumberPieces.Length).Select(k =>
+        {
+            var (u, v) = EffectAssetKit.NumberPieceCell(k);
+            return new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, u, v, Page: 1) });
+        }).ToList());
+
+    /// <summary>Power icons 0-9 (one frame each): discs of the page's lower rows, sheet 1 in the other row.</summary>
+    public static byte[] PowerIcons(int sheet) =>
+        ObjAnimWriter.Write(Enumerable.Range(0, 10).Select(k =>
+            new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * (k + 3), 224 + 16 * sheet, Page: 1) })).ToList());
 
     /// <summary>A four-frame sparkle; the set number picks its cells.</summary>
     public static byte[] Sparkle(int set) =>

@@ -88,6 +88,7 @@ public sealed class WorldBuilder
 
         AddMessages(characters, techniques, spells, items, monsters, maps, battle);
         BattleEventWriter.WriteAll(this);
+        ScenarioChartWriter.WriteAll(this);
         WriteResource(MainGame.MessageCsvLoader.MessageFileName, Encoding.UTF8.GetBytes(Messages.ToText()));
 
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);

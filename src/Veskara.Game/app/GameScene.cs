@@ -42,6 +42,7 @@ public static class GameScene
         if (lockStep) entry.AddComponent<LockStepPacer>().Prog = prog;
         ConfigInputScene.Create();
         MapDispScene.Create();
+        ExtrasScene.Create();
         return prog;
     }
 

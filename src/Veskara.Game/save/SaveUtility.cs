@@ -138,7 +138,7 @@ namespace Veskara.Game
                 EngineObject.KeepAcrossSceneLoads(so);
                 Instance = so.AddComponent<SaveUtility>();
             }
-            MainGame.partyWork.UnReadNotice = _ => bScenarioNotice = true;
+            ExtrasScene.RegisterUnReadNotice();
             LoadSaveFileInfo();
             LoadAppSetting();
             CloudSave.LoadSettings(Folder);

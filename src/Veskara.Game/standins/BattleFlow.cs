@@ -892,4 +892,11 @@ public partial class MainGame
         uint n = id & 0xFFFF;
         return unchecked(@base.ToUInt32Ary(n + 2) - @base.ToUInt32Ary(n + 1));
     }
+
+    /// <summary>The technique name of request num in the heads-up display: nothing is shown.</summary>
+    public void NameTexPrint(int num, int x, int y)
+    {
+        StandIn.Reached(StandIn.BattleFlow);
+        StandInCall($"NameTexPrint {num} {x} {y}");
+    }
 }

@@ -495,4 +495,32 @@ namespace Veskara.Game
             return Instance?.PARTYWK_ADR?.heroNo ?? -1;
         }
     }
+
+    public partial class MainGame
+    {
+        /// <summary>The event work's additional-content flag; false without a game object.</summary>
+        public static bool IsEnableAddContents()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return Instance?.EVENTWK?.IsAddContents() ?? false;
+        }
+
+        /// <summary>The Vivo hero's route: the first of the seven route bytes (event work 263 to 269) that is set; -1 when none is.</summary>
+        public static int GetOrunRouteNumber()
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var ew = Instance?.EVENTWK;
+            if (ew == null) return -1;
+            for (int i = 0; i < 7; i++)
+                if (ew.GetValue(263 + i) != 0) return i;
+            return -1;
+        }
+
+        /// <summary>Marks chart entry <paramref name="dataID"/> read.</summary>
+        public static void SetScenarioChartReaded(int dataID)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            Instance?.PARTYWK_ADR?.SetScenarioChartState(dataID, partyWork.ScenarioChartState.Readed);
+        }
+    }
 }

@@ -1,5 +1,6 @@
-// Least bodies of the configuration screens: the key glyph of an on-screen button shows none, and
-// the configuration menu is a component the menu manager can create from its layout.
+// Least bodies of the configuration screens: the key glyph of an on-screen button shows none, the
+// help pages show nothing and end at once, and the key configuration screen ends as soon as it runs.
+using System.Collections;
 using Veskara.Engine;
 
 namespace Veskara.Game
@@ -20,49 +21,37 @@ namespace Veskara.Game
         public void AdjustButtonIcon() => StandIn.Reached(StandIn.Configuration);
     }
 
-    /// <summary>
-    /// The configuration screen, created by the menu manager. Not built yet: its routine shows
-    /// nothing and ends on Cancel; the Menu key runs its close action (the camp menu's close)
-    /// while the camp menu's own close input is off.
-    /// </summary>
-    public partial class ConfigMenu : Component
+    /// <summary>The help pages of the configuration menu (not built yet: they show nothing).</summary>
+    public class ConfigHelpMenu : Component
     {
-        public OpenType openType = OpenType.Menu;
-        public Action? onMenuCloseAction;
-        public bool isEnableInputMenuClose = true;
-        public bool IsRunning { get; private set; }
-
-        public void SetConfigMenuType(Veskara.Game.Constant.UI.Config.ConfigItemMenuType type) => StandIn.Reached(StandIn.Configuration);
-
-        public void SetOpenType(OpenType type) => openType = type;
-
-        public System.Collections.IEnumerator Run()
+        public static IEnumerator RunPages(HelpMenuData data)
         {
             StandIn.Reached(StandIn.Configuration);
-            IsRunning = true;
-            onMenuCloseAction = MainMenu.MenuClose;
-            MainMenu.SetEnableCloseInput(false);
-            yield return null;
-            while (true)
-            {
-                if (MenuManager.mButton_Cancel.Trg) break;
-                if (isEnableInputMenuClose && MenuManager.mKeyconfigButton.Menu.Trg)
-                {
-                    IsRunning = false;
-                    onMenuCloseAction?.Invoke();
-                    yield break;
-                }
-                yield return null;
-            }
-            IsRunning = false;
-            yield return null;
-            MainMenu.SetEnableCloseInput(true);
+            yield break;
         }
 
-        public void Dispose()
+        public static void Terminate() => StandIn.Reached(StandIn.Configuration);
+    }
+
+    /// <summary>The key configuration screen (not built yet: it ends as soon as it runs).</summary>
+    public class KeyconfigItemSelector : Component
+    {
+        public static KeyconfigItemSelector Instance;
+
+        public void InitConfigType() => StandIn.Reached(StandIn.Configuration);
+
+        public void Init(int selectIndex) => StandIn.Reached(StandIn.Configuration);
+
+        public IEnumerator Run()
         {
             StandIn.Reached(StandIn.Configuration);
-            IsRunning = false;
+            yield break;
         }
+
+        public void Hide() => StandIn.Reached(StandIn.Configuration);
+
+        public void Dispose() => StandIn.Reached(StandIn.Configuration);
+
+        public void UpdateDispCell() => StandIn.Reached(StandIn.Configuration);
     }
 }

@@ -11,26 +11,7 @@ public partial class MainGame
         TC_ThreadSleep();
     }
 
-    public void SC_F0000(object arg) => SC_EndAtOnce();
-    public void SC_F0001(object arg) => SC_EndAtOnce();
-    public void SC_F0002(object arg) => SC_EndAtOnce();
-    public void SC_F0003(object arg) => SC_EndAtOnce();
-    public void SC_F0004(object arg) => SC_EndAtOnce();
-    public void SC_F0005(object arg) => SC_EndAtOnce();
-    public void SC_F0006(object arg) => SC_EndAtOnce();
-    public void SC_F0007(object arg) => SC_EndAtOnce();
-    public void SC_F0009(object arg) => SC_EndAtOnce();
-    public void SC_F000A(object arg) => SC_EndAtOnce();
-    public void SC_F000B(object arg) => SC_EndAtOnce();
-    public void SC_F000C(object arg) => SC_EndAtOnce();
-    public void SC_F000D(object arg) => SC_EndAtOnce();
     public void SC_F000E(object arg) => SC_EndAtOnce();
-    public void SC_F000F(object arg) => SC_EndAtOnce();
-    public void SC_F0010(object arg) => SC_EndAtOnce();
-    public void SC_F0011(object arg) => SC_EndAtOnce();
-    public void SC_F0012(object arg) => SC_EndAtOnce();
-    public void SC_F0013(object arg) => SC_EndAtOnce();
-    public void SC_F0014(object arg) => SC_EndAtOnce();
     public void SC_F0015(object arg) => SC_EndAtOnce();
     public void SC_F0016(object arg) => SC_EndAtOnce();
     public void SC_F0017(object arg) => SC_EndAtOnce();

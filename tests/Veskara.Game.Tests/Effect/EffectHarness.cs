@@ -11,7 +11,7 @@ namespace Veskara.Game.Tests.Effect;
 /// request list, runs the playback set-up (S_TaskInit) and then one effect tick (S_BattleSys) per
 /// battle frame of two ticks until the animation ends or the frame cap is reached. The main
 /// thread meanwhile runs the battle's posted actions (the overlay loads). Each tick's queued
-/// primitives are recorded and then dropped.
+/// primitives are recorded and then dropped; an optional hook sees the game after every tick.
 /// </summary>
 internal sealed class EffectHarness : IDisposable
 {
@@ -33,7 +33,7 @@ internal sealed class EffectHarness : IDisposable
     private readonly string _previousResources = MainGame.BuiltInResourceFolder;
     private readonly string _previousStreaming = Application.StreamingAssetsPath;
 
-    public EffectHarness(SampleWorldFixture world, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200)
+    public EffectHarness(SampleWorldFixture world, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null)
     {
         MainGame.BuiltInResourceFolder = world.ResourcesDir;
         Application.StreamingAssetsPath = Path.Combine(world.OutDir, Veskara.DataKit.WorldBuilder.StreamingFolder);
@@ -42,7 +42,7 @@ internal sealed class EffectHarness : IDisposable
         {
             try
             {
-                Play(g, requests, frameCap);
+                Play(g, requests, frameCap, afterTick);
             }
             catch (Exception e) when (e is not LoopExitException)
             {
@@ -61,7 +61,7 @@ internal sealed class EffectHarness : IDisposable
         if (_failure != null) throw new Xunit.Sdk.XunitException("the playback failed: " + _failure);
     }
 
-    private void Play(MainGame g, Action<MainGame, REQ_ANIM[]> requests, int frameCap)
+    private void Play(MainGame g, Action<MainGame, REQ_ANIM[]> requests, int frameCap, Action<MainGame, int> afterTick)
     {
         g.LoadGlobalData();
         g.COMM_ADDR = new COMMON_WORK();
@@ -80,6 +80,7 @@ internal sealed class EffectHarness : IDisposable
         {
             g.S_BattleSys();
             Record(g, tick);
+            afterTick?.Invoke(g, tick);
             g.effectClear();
             if (cw.animEnd == 1)
             {

@@ -78,8 +78,8 @@ public sealed class EffectPlaybackTests
         using var h = new EffectHarness(_world, (g, anim) =>
         {
             var list = new REQ_EFFECT { anim = anim };
-            list.ResetForTurn(3);
-            foreach (var (k, eff) in new[] { (0, 13), (1, 16), (2, 381) })
+            list.ResetForTurn(2);
+            foreach (var (k, eff) in new[] { (0, 16), (1, 381) })
             {
                 anim[k].tag = 1;
                 anim[k].exec.effect = (ushort)eff;

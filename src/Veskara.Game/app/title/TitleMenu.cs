@@ -12,7 +12,8 @@ namespace Veskara.Game;
 /// the top menu: a new game (then the hero), continuing from the quick save, a new game that takes
 /// over a finished one (the takeover menu, then the hero), or loading a save. The choice goes to
 /// the title flow as a <see cref="MainGame.TITLE_ARG"/> (result 0 new game with <c>npcNum</c>,
-/// 1 load, 2 quick save, 3 takeover new game with <c>npcNum</c>) left with
+/// 1 load, 2 quick save, 3 takeover new game with <c>npcNum</c>; the settings entry opens the
+/// configuration menu and comes back to the top menu) left with
 /// <see cref="MenuManager.SetResultObject"/>, and the menu type goes back to None. The top menu is
 /// offered only once the title flow is waiting for it. Entries without anything to act on (no
 /// save file, no finished game) cannot be chosen. Main thread.
@@ -23,6 +24,7 @@ public class TitleMenu : Component
     public const int EntryContinue = 1;
     public const int EntryTakeover = 2;
     public const int EntryLoad = 3;
+    public const int EntryConfig = 4;
 
     /// <summary>The title's ambient sound (sheet "TI") and its volume.</summary>
     public const int AmbientSound = 1;
@@ -72,7 +74,7 @@ public class TitleMenu : Component
     /// <summary>The title's screens (made from the title layout the first time the title opens).</summary>
     public TitleView? View => _view;
 
-    /// <summary>What the title is doing ("logo", "crash report", "title", "menu", "hero", "takeover", "closing", "closed").</summary>
+    /// <summary>What the title is doing ("logo", "crash report", "title", "menu", "hero", "takeover", "config", "closing", "closed").</summary>
     public string Stage { get; private set; } = "closed";
 
     /// <summary>The answer of the last title, once given.</summary>
@@ -110,6 +112,7 @@ public class TitleMenu : Component
             sCrashReportsOffered = true;
             yield return OfferCrashReports(view);
         }
+        ScenarioChartUpdateMenu.ClearScenarioChartNotice();
         PlayTitleBGM();
         bool straightToMenu = isReturnFromLoad;
         int first = isReturnFromLoad ? preChoice : EntryNewGame;
@@ -161,6 +164,9 @@ public class TitleMenu : Component
                 case EntryLoad:
                     yield return Close(view, NewArg(1, 0));
                     yield break;
+                case EntryConfig:
+                    yield return OpenConfigMenu(view);
+                    break;
             }
             straightToMenu = true;
         }
@@ -207,7 +213,7 @@ public class TitleMenu : Component
     {
         bool saves = (SaveDataProbe ?? SaveFileExists)();
         bool quick = saves || (MainGame.Instance?.tcw?.arg?.quickFlag ?? 0) != 0;
-        return new[] { true, quick, TakeoverMenu.Candidates().Count > 0, saves };
+        return new[] { true, quick, TakeoverMenu.Candidates().Count > 0, saves, true };
     }
 
     /// <summary>A save file ("SaveData.bin", or the older "SaveData.json") is in the save folder.</summary>
@@ -280,6 +286,21 @@ public class TitleMenu : Component
         SoundUtility.SoundOK();
         view.ShowPrompt(false);
         yield return null;
+    }
+
+    /// <summary>The configuration menu over the title (the title's own screens hidden meanwhile).</summary>
+    private IEnumerator OpenConfigMenu(TitleView view)
+    {
+        Stage = "config";
+        var config = MenuManager.CreateMenu<ConfigMenu>(null);
+        if (config == null) yield break;
+        view.ShowTitle(false);
+        config.SetOpenType(ConfigMenu.OpenType.Title);
+        config.SetConfigMenuType(Constant.UI.Config.ConfigItemMenuType.Top);
+        yield return config.Run();
+        MenuManager.RemoveMenu<ConfigMenu>();
+        view.ShowTitle(true);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Title);
     }
 
     private IEnumerator ChooseHero(TitleView view)

@@ -85,6 +85,7 @@ public partial class MainGame
     {
         var cw = Dveskara_cw;
         cw.animEnd = 0;
+        Array.Clear(mTaskAge);
         var first = new AryPtr<REQ_ANIM>(Dveskara_req.anim, 0);
         var load = cw.load;
         for (int i = 0; i < LOADER_SECTION_MAX; i++)

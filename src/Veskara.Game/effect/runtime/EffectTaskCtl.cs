@@ -79,10 +79,19 @@ public partial class MainGame
         for (int n = 0; n < TASK_MAX; n++)
         {
             var t = tasks[n];
-            if (t.flag == TASK_FREE) continue;
+            if (t.flag == TASK_FREE)
+            {
+                mTaskAge[n] = 0;
+                continue;
+            }
             Dveskara_TaskNo = n;
             Dveskara_rta = t;
             BindTaskIds(n, t);
+            if (++mTaskAge[n] == TASK_FRAME_LIMIT)
+            {
+                OverrunTask(n, t);
+                continue;
+            }
             try
             {
                 if (t.flag == TASK_STOP) StopTask(n, t);
@@ -94,6 +103,24 @@ public partial class MainGame
                 FailTask(t, e);
             }
         }
+    }
+
+    /// <summary>
+    /// Ticks a task may live: one whose sequence waits forever (on a thread that never ends, or on
+    /// a task variable nothing releases) is ended after this many, so the battle goes on.
+    /// </summary>
+    public const int TASK_FRAME_LIMIT = 3600;
+
+    private readonly int[] mTaskAge = new int[TASK_MAX];
+
+    /// <summary>Ends a task that outlived <see cref="TASK_FRAME_LIMIT"/>: logged with its effect, its threads stopped, the animation ended.</summary>
+    private void OverrunTask(int n, TASK t)
+    {
+        var live = Dveskara_cw.thread.Where(th => th.effno != THREAD_FREE && th.runtask == n).Select(th => th.effno.ToString()).ToArray();
+        Log.Error($"effect {t.effectno}: task {n} still ran after {TASK_FRAME_LIMIT} frames (threads {(live.Length == 0 ? "none" : string.Join(", ", live))}); it was ended");
+        Dveskara_cw.animEnd = 1;
+        t.flag = TASK_STOP;
+        StopTask(n, t);
     }
 
     /// <summary>

@@ -313,6 +313,7 @@ public partial class MainGame
 
     public void TermAnim(int code)
     {
+        StandInCalls?.Add($"TermAnim {code}");
         if (code < 0 || code >= MAX_MOVIE_TASK) return;
         var m = COMM_ADDR.movieTbl[code];
         if (m.status == MOVIE_EMPTY) return;
@@ -387,6 +388,7 @@ public partial class MainGame
     /// <summary>An effect movie facing a position (units).</summary>
     public void RegisterAnimByPos(ref byte code, int id, int movieNum, int delay, int repeat, SVECTOR targetPos)
     {
+        StandInCalls?.Add($"RegisterAnimByPos {id} {movieNum} {delay} {repeat}");
         code = 255;
         if (!getPosTbl(id, out var p)) return;
         int facing = FacingTowards(p.pos, Scaled(targetPos));

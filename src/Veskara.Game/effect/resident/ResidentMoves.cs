@@ -1,0 +1,255 @@
+namespace Veskara.Game;
+
+// Resident routines 0x0F-0x14: jumps of a battler to a point or next to another battler, a trail
+// of fading afterimages, a pose played facing another battler and a hit mark.
+public partial class MainGame
+{
+    public void SC_F000F(object arg) { }
+
+    public sealed class SC_F0010ag
+    {
+        public SVECTOR mpos = new();
+        public byte tID;
+        public byte anm;
+        public byte cnt;
+    }
+
+    public sealed class SC_F0011ag
+    {
+        public ushort cnt;
+        public byte fade;
+        public byte dr;
+        public byte time;
+        public byte tID;
+    }
+
+    public sealed class SC_cF0011ag
+    {
+        public SVECTOR pos = new();
+        public byte fade;
+        public byte cnt;
+        public byte id;
+        public byte pose;
+    }
+
+    public sealed class SC_F0012ag
+    {
+        public SVECTOR mpos = new();
+        public SVECTOR adpos = new();
+        public byte tID;
+        public byte otID;
+        public byte anm;
+        public byte cnt;
+    }
+
+    public sealed class SC_F0013ag
+    {
+        public SVECTOR addpos = new();
+        public byte tID;
+        public byte otID;
+        public byte sang;
+    }
+
+    public sealed class SC_F0014ag
+    {
+        public byte tID;
+        public byte otID;
+        public byte hang;
+    }
+
+    /// <summary>The jump sound, played on the first move frame of a jump with a height.</summary>
+    public const int SC_JUMP_SE = 33;
+
+    private readonly SVECTOR mScJumpEnd = new();
+    private readonly SVECTOR mScJumpAt = new();
+    private readonly SVECTOR mScOther = new();
+
+    private int ScMember() => S_GetMemberID(TC_GetTD());
+
+    /// <summary>
+    /// Steps 2-4 of a jump: the sound on frame 5 of a jump with a height (frames 1-4 only wait), a
+    /// step along the arc from the start to end, and the end after the duration.
+    /// </summary>
+    private void SC_JumpStep(SVECTOR mpos, ref byte cnt, byte tID, byte anm, SVECTOR end, int h, int d)
+    {
+        int tc = ScCnt;
+        if (h != 0 && tc == 5) S_SoundOut1(SC_JUMP_SE, tID);
+        if (h == 0 || tc >= 5)
+        {
+            cnt++;
+            int p = ConsoleMath.DivOrZero(cnt * 4096, d) & 0xFFFF;
+            var v = mScJumpAt;
+            LoadAverageShort12(mpos, end, 4096 - p, p, ref v);
+            v.vy = (short)(v.vy - h * rsin(p / 2) / 4096);
+            TC_CopyVSV(S_GetPosPtr(tID).pos, v);
+            if (cnt >= d)
+            {
+                if (anm != 255) TermAnim(anm);
+                TC_ThreadSleep();
+            }
+        }
+    }
+
+    /// <summary>A jump of a battler to a system point.</summary>
+    public void SC_F0010(object arg)
+    {
+        var ag = TC_MemAlloc<SC_F0010ag>();
+        int id = ScMember();
+        int anim = TC_GetTD();
+        int repeat = TC_GetArg1();
+        var end = mScJumpEnd;
+        TC_GetSysSVct((ushort)TC_GetArg2(), end);
+        int h = TC_GetArg1();
+        int d = TC_GetTD() & 0xFF;
+        if (ScCnt == 1)
+        {
+            TC_MemThread(0);
+            ag.tID = (byte)id;
+            S_GetPosSV(ag.tID, ag.mpos);
+            ag.anm = 255;
+            if ((anim & 0xFF) != 0xFF && S_GetPosMon(ag.tID) == 0)
+            {
+                if (end.vx == ag.mpos.vx && end.vz == ag.mpos.vz) RegisterAnimCurAng(ref ag.anm, ag.tID, anim, 4, repeat);
+                else RegisterAnimByPos(ref ag.anm, ag.tID, anim, 4, repeat, end);
+            }
+            ag.cnt = 0;
+        }
+        SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, end, h, d);
+    }
+
+    /// <summary>A trail of fading afterimages of a battler.</summary>
+    public void SC_F0011(object arg)
+    {
+        var ag = TC_MemAlloc<SC_F0011ag>();
+        var th = Dveskara_rth;
+        if (th.cnt == 1)
+        {
+            ag.tID = (byte)ScMember();
+            ag.fade = TC_GetArg1();
+            ag.dr = TC_GetArg1();
+            ag.time = TC_GetArg1();
+            ag.cnt = (ushort)TC_GetTD();
+            TC_CThreadInit<SC_cF0011ag>(8);
+        }
+        bool due = ag.dr == 0 ? th.cnt == 1 : (th.cnt - 1) % ag.dr == 0;
+        if (due && th.cnt < ag.cnt)
+        {
+            var ch = TC_CThreadIn<SC_cF0011ag>();
+            if (ch != null)
+            {
+                S_GetPosSV(ag.tID, ch.pos);
+                ch.fade = ag.fade;
+                ch.cnt = ag.time;
+                ch.id = ag.tID;
+                ch.pose = S_GetPosPtr(ag.tID).poseNum;
+            }
+        }
+        if (TC_CThreadRun0(SC_cF0011) == 0) TC_ThreadSleep();
+    }
+
+    private readonly CVECTOR mScShade = ZeroCol();
+
+    /// <summary>One fading afterimage.</summary>
+    public void SC_cF0011(object work)
+    {
+        var ag = (SC_cF0011ag)work;
+        int t = Dveskara_rcth.cnt;
+        int a = ag.cnt == 0 ? ag.fade : ag.fade - t * ag.fade / ag.cnt;
+        var shade = mScShade;
+        shade.r = shade.g = shade.b = (byte)a;
+        DispEffPrim(ag.id, ag.pose, 1, 255, null, ag.pos, shade, -1, 0);
+        if (t >= ag.cnt) Dveskara_rcth.flag = 0;
+    }
+
+    /// <summary>A jump of a battler next to another battler.</summary>
+    public void SC_F0012(object arg)
+    {
+        var ag = TC_MemAlloc<SC_F0012ag>();
+        int id = ScMember();
+        int anim = TC_GetTD();
+        int repeat = TC_GetArg1();
+        int other = ScMember();
+        int h = TC_GetArg1();
+        int d = TC_GetTD() & 0xFF;
+        var end = mScJumpEnd;
+        if (ScCnt == 1)
+        {
+            TC_MemThread(0);
+            ag.tID = (byte)id;
+            ag.otID = (byte)other;
+            if (ag.tID == ag.otID)
+            {
+                TC_ThreadSleep();
+                return;
+            }
+            S_GetPosSV(ag.tID, ag.mpos);
+            S_GetPosFSVT(ag.otID, ag.tID, 0, end);
+            int l = (0xFC00 - ratan2(end.vx - ag.mpos.vx, end.vz - ag.mpos.vz)) & 0xFFFF;
+            int r = (int)((uint)(S_GetPosPtr(ag.tID).w + S_GetPosPtr(ag.otID).w) * 5 / 12);
+            ag.adpos.vx = (short)(rcos(l) * r / 4096);
+            ag.adpos.vy = 0;
+            ag.adpos.vz = (short)(rsin(l) * r / 4096);
+            ag.anm = 255;
+            if ((anim & 0xFF) != 0xFF && S_GetPosMon(ag.tID) == 0) RegisterAnimByPos(ref ag.anm, ag.tID, anim, 2, repeat, end);
+            ag.cnt = 0;
+        }
+        S_GetPosFSVT(ag.otID, ag.tID, 0, end);
+        end.vx += ag.adpos.vx;
+        end.vy += ag.adpos.vy;
+        end.vz += ag.adpos.vz;
+        SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, end, h, d);
+    }
+
+    /// <summary>A pose played facing another battler.</summary>
+    public void SC_F0013(object arg)
+    {
+        var ag = TC_MemAlloc<SC_F0013ag>();
+        int id = ScMember();
+        int anim = TC_GetTD();
+        int other = ScMember();
+        int pal = TC_GetArg1();
+        int n = TC_GetArg1() & 0x7F;
+        if (ScCnt == 1)
+        {
+            TC_MemThread(0);
+            ag.tID = (byte)id;
+            ag.otID = (byte)other;
+            if (ag.tID == ag.otID) ag.sang = TC_headAngToHLib(S_GetPosPtr(ag.otID).headAng);
+            else
+            {
+                var me = mScJumpAt;
+                var them = mScOther;
+                S_GetPosSV(ag.tID, me);
+                S_GetPosSV(ag.otID, them);
+                ag.sang = TC_PosToHLib(me, them);
+            }
+        }
+        PutAnmCharByAngType(ag.tID, anim, ScCnt / 2, pal, 128, ag.sang, Dveskara_rta.reqPtr[0]);
+        if (ScCnt >= 2 * n) TC_ThreadSleep();
+    }
+
+    /// <summary>A hit mark on a battler.</summary>
+    public void SC_F0014(object arg)
+    {
+        var ag = TC_MemAlloc<SC_F0014ag>();
+        int id = ScMember();
+        int anim = TC_GetTD();
+        int other = ScMember();
+        int pal = TC_GetArg1();
+        int a = TC_GetArg1(), b = TC_GetArg1();
+        if (ScCnt == 1)
+        {
+            TC_MemThread(0);
+            ag.tID = (byte)id;
+            ag.otID = (byte)other;
+            ag.hang = S_GetPosPtr(ag.tID).headAng;
+            if (S_FlagMiss(ag.otID) != 0)
+            {
+                TC_ThreadSleep();
+                return;
+            }
+        }
+        TC_HitMarkPut(ag.tID, ag.hang, ag.otID, anim, pal, ConsoleMath.DivOrZero(ScCnt, b));
+        if (ScCnt >= a * b) TC_ThreadSleep();
+    }
+}

@@ -1,0 +1,163 @@
+using Veskara.DataKit;
+using Veskara.Engine;
+using Veskara.Testing;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect.Resident;
+
+/// <summary>Resident routine 0x0A, the damage numbers, frame by frame.</summary>
+[Collection("GameStatics")]
+public sealed class DamageNumberTests
+{
+    private static RoutineBed Numbers(int speed, uint value, byte dispType, ushort dispPow = 0, byte lvalue = 0, int target = 0)
+    {
+        var b = new RoutineBed(10, speed, (byte)target, 0);
+        ResidentRoutineTests.Sheets(b);
+        var t = b.Bed.Anim[0].target[0];
+        t.value = value;
+        t.dispType = dispType;
+        t.dispPow = dispPow;
+        t.lvalue = lvalue;
+        t.pose = 0x2000;
+        return b;
+    }
+
+    /// <summary>The sprite numbers of the digit and caption children in use, left to right on the screen.</summary>
+    private static int[] Pieces(RoutineBed b) =>
+        b.Thread.thed.Where(c => c.flag != 0).Select(c => (SC_cF000Aag)c.work).Where(w => w.mode == 0)
+            .OrderBy(w => w.sx).Select(w => (int)w.p).ToArray();
+
+    [Theory]
+    [InlineData(0u, new[] { 0 })]
+    [InlineData(1234u, new[] { 1, 2, 3, 4 })]
+    [InlineData(5_000_000u, new[] { 9, 9, 9, 9, 9, 9 })]
+    public void TheNumberPopsUpOneDigitAFrameFromTheRight(uint value, int[] digits)
+    {
+        var b = Numbers(1, value, 0x01);
+        for (int f = 0; f < 6; f++) b.Step();
+        Assert.Equal(digits, Pieces(b));
+        var rightmost = b.Thread.thed.Select(c => (SC_cF000Aag)c.work).First();
+        Assert.Equal(digits[^1], rightmost.p);
+    }
+
+    [Theory]
+    [InlineData(9_999u, 4096)]
+    [InlineData(10_000u, 8192)]
+    public void ALargeNumberRestsAtDoubleScale(uint value, int rest)
+    {
+        var b = Numbers(1, value, 0x01);
+        var first = (SC_cF000Aag)b.Thread.thed?[0].work;
+        int most = 0;
+        for (int f = 0; f < 30; f++)
+        {
+            b.Step();
+            first ??= (SC_cF000Aag)b.Thread.thed[0].work;
+            most = Math.Max(most, first.sc);
+        }
+        // it rests at that scale and shrinks back to 4096 before the display ends
+        Assert.Equal(3, first.f);
+        Assert.Equal(rest, most);
+        Assert.Equal(4096, first.sc);
+    }
+
+    [Fact]
+    public void ATargetWithoutARecordEndsOnTheFirstFrameWithoutDrawing()
+    {
+        var b = Numbers(1, 10, 0x01, target: 5);
+        Assert.Equal(1, b.RunToEnd());
+        Assert.All(b.G.effectRenderer.primOTDraw, p => Assert.Null(p));
+        Assert.DoesNotContain(b.G.StandInCalls, c => c.StartsWith("SetTargetStatus"));
+    }
+
+    [Theory]
+    [InlineData(1, eLanguage.English, new[] { 12, 13 })]
+    [InlineData(2, eLanguage.Japanese, new[] { 13, 14 })]
+    public void AMissSkipsToTheSecondCaptionAndShowsItFromItsFirstFrame(int speed, eLanguage language, int[] pieces)
+    {
+        {
+            var b = Numbers(speed, 77, 0x41);
+            b.G.mLanguage = language;
+            b.Step();
+            // the miss keeps only its flag; the display restarted at frame 1 as caption 2
+            Assert.Equal(0x40, b.Bed.Anim[0].target[0].dispType);
+            var ag = (SC_F000Aag)b.Thread.work;
+            Assert.Equal(2, ag.mesmode);
+            Assert.Equal(2, b.Thread.cnt);
+            for (int f = 0; f < 5; f++) b.Step();
+            Assert.Equal(pieces, Pieces(b));
+            // no first number: the status waits for the end, which comes on frame 48 of the caption
+            Assert.Equal(48, b.RunToEnd() + 6);
+            Assert.Single(b.G.StandInCalls, c => c == "SetTargetStatus 128");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ANumberWithoutIconsEndsOnFrameFortyEightWithItsStatusOnFrameTwelve(int speed)
+    {
+        var b = Numbers(speed, 250, 0x01);
+        var status = new List<int>();
+        var pos = b.Cw.monsterPos[0];
+        b.RunToEnd(200, n =>
+        {
+            if (b.TakeCalls().Contains("SetTargetStatus 128")) status.Add(n);
+            if (n < 48) Assert.Equal(1, pos.damPrint);
+        });
+        Assert.Equal(48, b.Frames);
+        Assert.Equal(new[] { 12 }, status);
+        Assert.Equal((0, 0), (pos.damPrint, b.Cw.effTaskWait));
+    }
+
+    [Fact]
+    public void ACaptionAndASecondNumberFollowTheFirst()
+    {
+        var b = Numbers(1, 40, 0x81, lvalue: 7);
+        var modes = new List<int>();
+        var waits = new List<int>();
+        b.RunToEnd(400, _ =>
+        {
+            if (b.Alive) modes.Add(((SC_F000Aag)b.Thread.work).mesmode);
+            waits.Add(b.Cw.effTaskWait);
+        });
+        // 40 frames of the number, then the caption and the second number from their frame 1 each
+        Assert.Equal(Enumerable.Repeat(0, 40).Concat(Enumerable.Repeat(1, 40)).Concat(Enumerable.Repeat(3, 47)), modes);
+        Assert.Equal(40 + 40 + 48, b.Frames);
+        // the task is held while the first number shows; the caption lets it go on
+        Assert.Equal(Enumerable.Repeat(1, 40).Concat(Enumerable.Repeat(0, b.Frames - 40)), waits);
+    }
+
+    [Theory]
+    // power word → the icon animations emitted, in order
+    [InlineData((ushort)0, new int[0])]
+    [InlineData((ushort)0x0020, new int[0])]
+    [InlineData((ushort)(0x8000 | 2), new[] { 0, 0 })]
+    [InlineData((ushort)(0x4000 | 0x0040 | 1), new[] { 1, 9 })]
+    public void PowerIconsFollowTheirBits(ushort power, int[] icons)
+    {
+        var b = Numbers(1, 12, 0x01, power);
+        var emitted = new List<int>();
+        var claimed = new HashSet<(int, int)>();
+        b.RunToEnd(400, n =>
+        {
+            if (!b.Alive) return;
+            for (int i = 0; i < b.Thread.thed.Length; i++)
+            {
+                var c = b.Thread.thed[i];
+                var w = (SC_cF000Aag)c.work;
+                if (c.flag != 0 && w.mode == 1 && c.cnt == 1 && claimed.Add((i, n))) emitted.Add(w.f);
+            }
+        });
+        Assert.Equal(icons, emitted);
+        Assert.Equal(48, b.Frames);
+    }
+
+    [Fact]
+    public void LivingIconsHoldTheEndPastFrameFortyEight()
+    {
+        var b = Numbers(1, 12, 0x01, 0x8000 | 0x4000 | 0xF);
+        Assert.True(b.RunToEnd() > 60);
+        Assert.Equal(0, b.Cw.monsterPos[0].damPrint);
+    }
+}
