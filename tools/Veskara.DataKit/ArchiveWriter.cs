@@ -57,6 +57,10 @@ public sealed class ArchiveWriter
     /// <summary>Writes the pack files and the index into dataDir.</summary>
     public static PacFile.Table Write(string dataDir, IReadOnlyList<Entry> entries, int seed, int perPack, uint indexKey, string aesKeyText)
     {
+        // The game finds an entry by its name: a second entry of one name could never be read.
+        var twice = entries.GroupBy(e => e.Name, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        if (twice.Count > 0)
+            throw new InvalidDataException("the archive would hold these entry names twice: " + string.Join(", ", twice));
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         Directory.CreateDirectory(dataDir);
         var rnd = new Random(seed);

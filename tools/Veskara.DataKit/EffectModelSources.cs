@@ -12,8 +12,8 @@ namespace Veskara.DataKit;
 ///   - "floatModels": kit models written as float models "name_FLTMD" into the effect's bundle
 ///     ("colours": true keeps the mesh's corner colours), each a row of the game's model table
 ///     for that effect; "modelTextures": the textures those rows name;
-///   - the bundle "battle_effect/effect.bytes": the common effect texture "effect", the resident
-///     pages "btexdata_{tn}[CLUT{cn:D3}]" of the resident texture table and the resident float
+///   - the bundle "battle_effect/effect.bytes": the common effect texture "effect", every resident
+///     page "btexdata_{tn}[CLUT{cn:D3}]" (pages 0 and 1, each resident colour table) and the resident float
 ///     model "mdl999_eisyou_FLTMD" (the casting circle).
 /// </summary>
 public static class EffectModelSources
@@ -83,11 +83,14 @@ public static class EffectModelSources
     {
         var w = new AssetBundleWriter(BundleWriter.BundleName(CommonBundleName));
         w.AddTexture(CommonTextureName, EffectAssetKit.EffectAtlas());
-        foreach (var t in MainGame.effectStTexTbl)
-        {
-            string name = MainGame.EffectResidentTextureName(t.tn, t.cn);
-            w.AddTexture(name, EffectAssetKit.SpritePage(name, ResidentTint(t.tn, t.cn)));
-        }
+        // Every resident page: the battle loads those of its table at once and any other when an
+        // effect first draws with it.
+        for (int tn = 0; tn <= 1; tn++)
+            for (int cn = 0; cn <= MainGame.EFF_TEX_RESIDENT_CLUT_LAST; cn++)
+            {
+                string name = MainGame.EffectResidentTextureName(tn, cn);
+                w.AddTexture(name, EffectAssetKit.SpritePage(name, ResidentTint(tn, cn)));
+            }
         foreach (var d in MainGame.effectMdlStTbl)
             w.AddBytes(MainGame.FloatModelAssetName(d.mdlName), EffectModelWriter.Float(EffectAssetKit.Ring(), true));
         return new ArchiveWriter.Entry(CommonBundleName, PacFile.EncodeType.Xor4096, w.ToBytes());

@@ -124,6 +124,8 @@ namespace Veskara.Game
 
         public static bool LoadStart()
         {
+            // a new load starts from its first step, whatever an earlier load ended in
+            Volatile.Write(ref sState, (int)LocalState.LoadWait);
             request = Resources.LoadAsync<TextAsset>(ResourcePath);
             return true;
         }
