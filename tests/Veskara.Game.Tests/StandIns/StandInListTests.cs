@@ -18,7 +18,6 @@ public sealed class StandInListTests
         "BattleHud.cs",
         "BattleRules.cs",
         "CampAndShop.cs",
-        "Configuration.cs",
         "EffectLibrary.cs",
         "Extras.cs",
         "FieldScripts.cs",
