@@ -121,4 +121,43 @@ public sealed class ConfigPictureTests(WindowSession session)
             MenuPictureTests.Cleanup();
         }
     }
+
+    [WindowTheory]
+    [InlineData(MainGame.eLanguage.Japanese, "config_help_ja.png")]
+    [InlineData(MainGame.eLanguage.English, "config_help_en.png")]
+    public void A_help_page_with_its_picture_matches_the_reference_picture(MainGame.eLanguage language, string reference)
+    {
+        var be = session.Backend;
+        try
+        {
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            var menu = OpenFromTitle(host, language, 0);
+            menu.StopAllCoroutines();
+            menu.configItemSelector!.Hide();
+            ConfigMenu.SetMenuHeaderText(string.Empty);
+            var help = menu.helpMenu!;
+            var pac = EffectScene.Archive();
+            ConfigHelpMenu.RequestBundle = k => new LoadedRequest(pac.LoadAssetBundle(k));
+            var screens = Game.Constant.UI.Config.ConfigConstant.GetConfigItemDataList(Game.Constant.UI.Config.ConfigItemMenuType.DetailHelp, ConfigMenu.OpenType.Menu)![0];
+            help.Init(screens.HelpMenuData);
+            help.StartCoroutine(help.Run());
+            for (int i = 0; i < 90 && (help.IsInitRunning || help.currentTextMenu is not { isEnable: true }); i++) host.RunFrame();
+            Assert.NotNull(help.imageMenu!.cell!.image!.Sprite);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Capture(session, host, reference);
+        }
+        finally
+        {
+            ConfigHelpMenu.RequestBundle = MainGame.LoadAssetBundleAsync;
+            MenuPictureTests.Cleanup();
+        }
+    }
+
+    /// <summary>A bundle request answered at once.</summary>
+    sealed class LoadedRequest(AssetBundle bundle) : PacFile.AsyncRequest
+    {
+        public override bool isDone => true;
+        public override AssetBundle assetBundle => bundle;
+    }
 }
