@@ -251,4 +251,34 @@ public sealed class KeyconfigScreenTests : IDisposable
         Assert.DoesNotContain(KeyCode.P, t.Game.keyconfigKeyboardInput.GetKeyconfigInput(eButton.Pause)!.KeyboardInputData.KeyCodeList);
         Assert.False(File.Exists(SaveFile));
     }
+
+    [Fact]
+    public void From_the_camp_menu_the_menu_key_asks_before_closing_with_an_unsaved_map()
+    {
+        using var t = new TitleHarness(_world);
+        t.F.H.Device.PadConnected = false;
+        var menu = ConfigScreenTests.OpenFromTitle(t);
+        menu.SetOpenType(ConfigMenu.OpenType.Menu);                    // as the camp menu opens it
+        var page = menu.configItemSelector!;
+        page.Init(0);
+        page.Choice(0);
+        t.Frames();
+        t.Choose(page, page.cellDataList.FindIndex(c => c.NextConfigMenuType == ConfigMenuType.Keyconfig));
+        var screen = menu.settingMenu!.keyconfigSelector!;
+        t.Until(() => screen.isEnable, "the key configuration never opened");
+        t.Frames();
+        GoTo(t, screen, eButton.Pause);
+        t.Press(KeyCode.Return);
+        t.Frames(2);
+        t.Press(KeyCode.P);
+        t.Frames(3);
+        using var log = new LogCapture();
+        t.Press(KeyCode.C);                                             // the Menu action
+        Answer(t);
+        Assert.True(log.Has(LogLevel.Info, KeyconfigItemSelector.LogMenuClose));
+        Assert.False(File.Exists(SaveFile));
+        Assert.Equal(KeyIndex(KeyCode.Escape), SaveUtility.ConfigDataKeybordKeyconfig.GetKeyconfigData(eButton.Pause)!.KeyAssignDataList[0].KeyDataIndex);
+    }
+
+    private static void Answer(TitleHarness t) => ConfigScreenTests.Answer(t, yes: false);
 }
