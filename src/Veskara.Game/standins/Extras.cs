@@ -1,4 +1,4 @@
-// Least bodies of the extras (library, scenario chart): the library, staff roll and scenario chart screens as
+// Least bodies of the extras (library): the library and staff roll screens as
 // classes the menu manager can create from their layouts; they do nothing yet.
 using Veskara.Engine;
 
@@ -10,15 +10,5 @@ namespace Veskara.Game
 
     public class Staffroll : Component
     {
-    }
-
-    /// <summary>The scenario chart: not built yet, its routine shows nothing and ends on the next frame.</summary>
-    public class ScenarioChartMenu : Component
-    {
-        public System.Collections.IEnumerator Run()
-        {
-            StandIn.Reached(StandIn.Extras);
-            yield return null;
-        }
     }
 }
