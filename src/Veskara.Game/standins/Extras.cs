@@ -1,14 +1,17 @@
-// Least bodies of the extras (library): the library and staff roll screens as
-// classes the menu manager can create from their layouts; they do nothing yet.
+// Least body of the extras: the library's gallery screen, which returns to the library at once.
 using Veskara.Engine;
 
 namespace Veskara.Game
 {
-    public class LibraryMenu : Component
+    /// <summary>The gallery: not built yet; entering it returns to the library at once.</summary>
+    public class LibraryGalleryMenu : Component
     {
-    }
+        public bool IsResUnloaded => false;
 
-    public class Staffroll : Component
-    {
+        public System.Collections.IEnumerator Run()
+        {
+            StandIn.Reached(StandIn.Extras);
+            yield return null;
+        }
     }
 }
