@@ -112,7 +112,7 @@ public sealed class WorldBuilder
         var stages = new BattleStageWriter(this);
         stages.WriteAll(Load(BattleStageWriter.Source));
         new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries)
-            .Concat(FieldDisplayWriter.WriteAll(this)).Concat(stages.ArchiveEntries));
+            .Concat(FieldDisplayWriter.WriteAll(this)).Concat(stages.ArchiveEntries).Concat(HelpPictureWriter.WriteAll()));
 
         File.WriteAllText(stamp, hash);
     }

@@ -305,7 +305,8 @@ public static class Input
     public static string[] GetJoystickNames()
     {
         IInputDevice? d = _device;
-        if (d is null) return [];
+        // Asked every frame by the menus: no pad gives the one empty array, not a new one.
+        if (d is null || d.PadCount <= 0) return [];
         var names = new string[d.PadCount];
         for (int p = 0; p < names.Length; p++) names[p] = d.GetPadName(p) ?? "";
         return names;

@@ -133,13 +133,15 @@ public class ConfigConstantTests
     public void TheTopItemsDependOnWhereTheMenuWasOpened()
     {
         var title = ConfigConstant.GetConfigItemDataList(ConfigItemMenuType.Top, ConfigMenu.OpenType.Title)!;
-        Assert.Equal([ConfigMenuType.Environmental_Setting, ConfigMenuType.Language_Setting], title.Select(i => i.NextConfigMenuType));
-        Assert.True(title[1].IsSelectable);
+        Assert.Equal([ConfigMenuType.Environmental_Setting, ConfigMenuType.Keyconfig, ConfigMenuType.Language_Setting], title.Select(i => i.NextConfigMenuType));
+        Assert.True(title[2].IsSelectable);
+        Assert.Equal("ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｃｏｎｆｉｇ＿ｉｔｅｍ＿ｎａｍｅ＿０１９", title[1].NameID);
         var menu = ConfigConstant.GetConfigItemDataList(ConfigItemMenuType.Top, ConfigMenu.OpenType.Menu)!;
-        Assert.Equal(3, menu.Count);
+        Assert.Equal(4, menu.Count);
         Assert.Equal(ConfigItemMenuType.Help, menu[0].NextConfigItemMenuType);
         Assert.Equal("ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｃｏｎｆｉｇ＿ｉｔｅｍ＿ｎａｍｅ＿０００", menu[0].NameID);
-        Assert.False(menu[2].IsSelectable);
+        Assert.Equal(ConfigMenuType.Keyconfig, menu[2].NextConfigMenuType);
+        Assert.False(menu[3].IsSelectable);
         Assert.Null(ConfigConstant.GetConfigItemDataList(ConfigItemMenuType.None, ConfigMenu.OpenType.Menu));
     }
 

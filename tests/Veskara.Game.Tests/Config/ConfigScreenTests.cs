@@ -34,7 +34,7 @@ public sealed class ConfigScreenTests : IDisposable
     private string SaveFile => _folder.File(SaveFileStore.FileName);
 
     /// <summary>The title's settings entry chosen: the configuration menu's top page, taking input.</summary>
-    private static ConfigMenu OpenFromTitle(TitleHarness t)
+    internal static ConfigMenu OpenFromTitle(TitleHarness t)
     {
         var top = t.ReachTopMenu();
         t.Choose(top, TitleMenu.EntryConfig);
@@ -63,7 +63,7 @@ public sealed class ConfigScreenTests : IDisposable
     }
 
     /// <summary>Answers the open yes/no question (the cursor starts on No).</summary>
-    private static void Answer(TitleHarness t, bool yes)
+    internal static void Answer(TitleHarness t, bool yes)
     {
         t.Until(() => CommonMenuController.IsOpen, "no question was asked");
         var asked = CommonMenuController.Instance!.currentMenuData;
@@ -80,7 +80,7 @@ public sealed class ConfigScreenTests : IDisposable
         var menu = OpenFromTitle(t);
         var page = menu.configItemSelector!;
         Assert.Equal(ConfigMenu.OpenType.Title, ConfigMenu.GetOpenType());
-        Assert.Equal(new[] { ConfigMenuType.Environmental_Setting, ConfigMenuType.Language_Setting },
+        Assert.Equal(new[] { ConfigMenuType.Environmental_Setting, ConfigMenuType.Keyconfig, ConfigMenuType.Language_Setting },
             page.cellDataList.Select(c => c.NextConfigMenuType));
         Assert.All(page.cellDataList, c => Assert.True(c.IsSelectable));
         Assert.False(page.addContentsInfoObject!.ActiveSelf);
@@ -125,7 +125,7 @@ public sealed class ConfigScreenTests : IDisposable
     }
 
     /// <summary>Answers the save layer's error window with "continue" (its cursor starts there).</summary>
-    private static void AnswerError(TitleHarness t)
+    internal static void AnswerError(TitleHarness t)
     {
         t.Until(() => SaveUtility.isOpenErrorWindow, "the save error was not shown");
         t.Frames(12);
@@ -189,7 +189,7 @@ public sealed class ConfigScreenTests : IDisposable
     private static ConfigLanguageSetting OpenLanguage(TitleHarness t, ConfigMenu menu)
     {
         var page = menu.configItemSelector!;
-        t.Choose(page, 1);
+        t.Choose(page, 2);
         var lang = menu.languageMenu!;
         t.Until(() => lang.isEnable, "the language screen never opened");
         t.Frames();
@@ -292,13 +292,13 @@ public sealed class ConfigScreenTests : IDisposable
         page.Init(0);
         page.Choice(0);
         t.Frames();
-        Assert.Equal(new[] { ConfigItemMenuType.Help, ConfigItemMenuType.None, ConfigItemMenuType.None },
+        Assert.Equal(new[] { ConfigItemMenuType.Help, ConfigItemMenuType.None, ConfigItemMenuType.None, ConfigItemMenuType.None },
             page.cellDataList.Select(c => c.NextConfigItemMenuType));
-        Assert.False(page.cellDataList[2].IsSelectable);
+        Assert.Equal(ConfigMenuType.Keyconfig, page.cellDataList[2].NextConfigMenuType);
+        Assert.False(page.cellDataList[3].IsSelectable);
         Assert.True(page.addContentsInfoObject!.ActiveSelf);
-        t.Press(KeyCode.DownArrow);
-        t.Press(KeyCode.DownArrow);
-        Assert.NotEqual(2, page.selectIndex);                           // the language row is skipped
+        for (int i = 0; i < 3; i++) t.Press(KeyCode.DownArrow);
+        Assert.NotEqual(3, page.selectIndex);                           // the language row is skipped
 
         for (int i = 0; i < 4 && page.selectIndex != 1; i++) t.Press(KeyCode.DownArrow);
         Assert.Equal(1, page.selectIndex);

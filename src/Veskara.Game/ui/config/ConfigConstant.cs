@@ -349,6 +349,7 @@ public static class ConfigConstant
                 var list = new List<ConfigItemSelectCellData>();
                 if (openType != ConfigMenu.OpenType.Title) list.Add(Page(N(0), ConfigItemMenuType.Help));
                 list.Add(Screen(N(6), ConfigMenuType.Environmental_Setting));
+                list.Add(Screen(N(19), ConfigMenuType.Keyconfig));
                 list.Add(Screen(N(7), ConfigMenuType.Language_Setting, selectable: openType == ConfigMenu.OpenType.Title));
                 return list;
             }

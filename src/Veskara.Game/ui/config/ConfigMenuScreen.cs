@@ -35,6 +35,7 @@ namespace Veskara.Game
         public ConfigItemSelector? configItemSelector;
         public ConfigSettingMenu? settingMenu;
         public ConfigLanguageSetting? languageMenu;
+        public ConfigHelpMenu? helpMenu;
         public MenuHeader? menuHeader;
         public CommonButton? returnButton;
         public bool isEnableInputMenuClose = true;
@@ -53,6 +54,7 @@ namespace Veskara.Game
 
         protected override void OnDestroy()
         {
+            helpMenu?.Terminate();
             if (Instance == this) Instance = null;
         }
 
@@ -153,7 +155,9 @@ namespace Veskara.Game
                     page.Hide();
                     settingMenu?.SetSettingMenuType(data.NextConfigMenuType);
                     SetMenuHeaderText(string.Empty);
-                    yield return ConfigHelpMenu.RunPages(data.HelpMenuData);
+                    if (helpMenu == null) break;
+                    helpMenu.Init(data.HelpMenuData);
+                    yield return helpMenu.Run();
                     break;
                 case ConfigMenuType.Keyconfig:
                 case ConfigMenuType.Environmental_Setting:

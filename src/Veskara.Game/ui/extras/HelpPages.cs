@@ -40,6 +40,90 @@ namespace Veskara.Game
         public string Text = string.Empty;
     }
 
+    /// <summary>One row of a help text list.</summary>
+    public class HelpTextCell : SelectButton
+    {
+        public UIText? helpText;
+        public HelpTextCellData? CellData;
+
+        public UIText? Text => helpText;
+
+        public void Setup(HelpTextCellData? data)
+        {
+            CellData = data;
+            if (data != null) UIUtility.SetText(helpText, data.Text);
+        }
+
+        /// <summary>Only the flag: the rows take no pointer hits of their own.</summary>
+        public override void SetEnable(bool flag) => isEnable = flag;
+    }
+
+    /// <summary>
+    /// The text of a help page laid out in display lines that scroll: up and down by a line, left
+    /// and right by a page of rows; confirming does nothing, cancel leaves. It shows the page
+    /// number line of the help screen.
+    /// </summary>
+    public class HelpTextMenu : ScrollMenu
+    {
+        public List<HelpTextCell> cellList = new();
+        public HelpTextCell? calcCell;
+        public UIText? currentPageText;
+        public UIText? pageSeparatorText;
+        public UIText? pageMaxText;
+        public List<HelpTextCellData> dataList = new();
+        public string helpText = string.Empty;
+
+        public override int CellCount => cellList.Count;
+        public override int DataCount => dataList.Count;
+
+        public UIText? CurrentPageText => currentPageText;
+        public UIText? PageSeparatorText => pageSeparatorText;
+        public UIText? PageMaxText => pageMaxText;
+
+        public void SetText(string text) => helpText = text ?? string.Empty;
+
+        public override void OnSubmit(int value) { }
+
+        public override bool IsScrollDispOnly() => true;
+
+        public override void CursorUp() => OnLoopUp();
+
+        public override void CursorDown() => OnLoopDown();
+
+        public override void SetupCellData()
+        {
+            string text = helpText.TrimStart('\n');
+            dataList.Clear();
+            foreach (var line in ColorTagData.GetLineTextList(calcCell?.helpText, text)) dataList.Add(new HelpTextCellData { Text = line });
+            base.SetupCellData();
+        }
+
+        public override void SetupCell()
+        {
+            for (int i = 0; i < cellList.Count; i++)
+            {
+                int d = i + selectOffsetIndex;
+                var line = d < dataList.Count ? dataList[d] : null;
+                cellList[i].Setup(line);
+                cellList[i].SetActive(line != null);
+            }
+        }
+
+        public override int GetFirstSelectableIndex()
+        {
+            for (int i = 0; i < cellList.Count; i++)
+                if (cellList[i].CellData != null && cellList[i].isEnable && cellList[i].isSelectEnable) return i;
+            return selectIndex;
+        }
+
+        public override int GetLastSelectableIndex()
+        {
+            for (int i = cellList.Count - 1; i >= 0; i--)
+                if (cellList[i].CellData != null && cellList[i].isEnable && cellList[i].isSelectEnable) return i;
+            return selectIndex;
+        }
+    }
+
     /// <summary>A help pane: an object switched on and off; it starts hidden.</summary>
     public class HelpMenu : Component
     {
@@ -138,7 +222,7 @@ namespace Veskara.Game
     public class HelpSpriteData
     {
         public Sprite? Sprite;
-        public AssetBundleCreateRequest? Request;
+        public PacFile.AsyncRequest? Request;
         public string? RequestName;
         public AssetBundle? Bundle;
 
@@ -150,7 +234,7 @@ namespace Veskara.Game
     public class HelpSpriteListData
     {
         public List<Sprite?>? SpriteList;
-        public AssetBundleCreateRequest? Request;
+        public PacFile.AsyncRequest? Request;
         public string? RequestName;
         public AssetBundle? Bundle;
 
