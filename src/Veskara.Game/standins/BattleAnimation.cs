@@ -945,6 +945,13 @@ public partial class MainGame
         return 0;
     }
 
+    public int PutAnmCharByIDSel(int id, int animNum1, int animNum2, int flameNum, int flameMax1, int flameMax2, int race, int pal, int fade, int targetID, REQ_ANIM reqAnim)
+    {
+        StandIn.Reached(StandIn.BattleAnimation);
+        StandInCall($"PutAnmCharByIDSel {id} {animNum1} {animNum2} {flameNum} {flameMax1} {flameMax2} {race} {pal} {fade} {targetID}");
+        return 0;
+    }
+
     public int PutAnmCharByAngType(int id, int animNum, int flameNum, int pal, int fade, int angType, REQ_ANIM reqAnim)
     {
         StandIn.Reached(StandIn.BattleAnimation);

@@ -11,18 +11,6 @@ public partial class MainGame
         TC_ThreadSleep();
     }
 
-    public void SC_F000E(object arg) => SC_EndAtOnce();
-    public void SC_F0015(object arg) => SC_EndAtOnce();
-    public void SC_F0016(object arg) => SC_EndAtOnce();
-    public void SC_F0017(object arg) => SC_EndAtOnce();
-    public void SC_F0018(object arg) => SC_EndAtOnce();
-    public void SC_F0019(object arg) => SC_EndAtOnce();
-    public void SC_F001A(object arg) => SC_EndAtOnce();
-    public void SC_F001B(object arg) => SC_EndAtOnce();
-    public void SC_F001C(object arg) => SC_EndAtOnce();
-    public void SC_F001D(object arg) => SC_EndAtOnce();
-    public void SC_F001E(object arg) => SC_EndAtOnce();
-    public void SC_F001F(object arg) => SC_EndAtOnce();
     public void SC_F0020(object arg) => SC_EndAtOnce();
     public void SC_F0021(object arg) => SC_EndAtOnce();
     public void SC_F0022(object arg) => SC_EndAtOnce();

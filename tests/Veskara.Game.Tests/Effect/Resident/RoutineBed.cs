@@ -28,6 +28,8 @@ internal sealed class RoutineBed
         G.StandInCalls = new List<string>();
         G.mGameBtlSpeed = (uint)speed;
         G.mGameBtlFrame = 0;
+        // no battle turn behind the bed: the turn's achievement checks count as done
+        G.bBattleTroph_Renkei5First_Checked = true;
         var anim = Bed.Anim;
         G.MBOX_ADDR.ResetForTurn(1);
         anim[0].tag = 1;
