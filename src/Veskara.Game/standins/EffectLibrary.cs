@@ -11,14 +11,6 @@ public partial class MainGame
         TC_ThreadSleep();
     }
 
-    public void SC_F0020(object arg) => SC_EndAtOnce();
-    public void SC_F0021(object arg) => SC_EndAtOnce();
-    public void SC_F0022(object arg) => SC_EndAtOnce();
-    public void SC_F0023(object arg) => SC_EndAtOnce();
-    public void SC_F0024(object arg) => SC_EndAtOnce();
-    public void SC_F0025(object arg) => SC_EndAtOnce();
-    public void SC_F0026(object arg) => SC_EndAtOnce();
-    public void SC_F0027(object arg) => SC_EndAtOnce();
     public void SC_F0028(object arg) => SC_EndAtOnce();
     public void SC_F0029(object arg) => SC_EndAtOnce();
     public void SC_F002A(object arg) => SC_EndAtOnce();

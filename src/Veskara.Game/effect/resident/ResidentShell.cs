@@ -379,19 +379,29 @@ public partial class MainGame
             ag.sang = TC_PosToHLib(ag.pos, o);
             ag.ho = (sbyte)(o.vx > ag.pos.vx ? -1 : 1);
         }
-        int a = ag.ho * ConsoleMath.DivOrZero(ag.dis * ScCnt, ag.cnt);
-        var rec = S_GetPosPtr(exec);
-        rec.offsetX = unchecked((sbyte)a);
+        int a = ScSlideOffset(exec, ag.ho, ag.dis, ag.cnt);
         PutAnmCharByAngType(exec, 0, 0, 0, 128, ag.sang & 3, Dveskara_rta.reqPtr[0]);
         ag.sang++;
-        if (ScCnt >= ag.cnt)
-        {
-            rec.offsetX = 0;
-            var end = mScJumpAt;
-            end.copyValue(ag.pos);
-            end.vx = (short)(end.vx + a);
-            S_SetPosSV(exec, end);
-            TC_ThreadSleep();
-        }
+        ScSlideEnd(exec, ag.pos, a, ag.cnt);
+    }
+
+    /// <summary>The slide's offset this frame, shown through the battler's one-byte display offset (only its low 8 bits).</summary>
+    private int ScSlideOffset(int id, int ho, int dis, int d)
+    {
+        int a = ho * ConsoleMath.DivOrZero(dis * ScCnt, d);
+        S_GetPosPtr(id).offsetX = unchecked((sbyte)a);
+        return a;
+    }
+
+    /// <summary>At the slide's last frame: the display offset cleared, the battler landed at its start + a (full width), the routine ended.</summary>
+    private void ScSlideEnd(int id, SVECTOR start, int a, int d)
+    {
+        if (ScCnt < d) return;
+        S_GetPosPtr(id).offsetX = 0;
+        var end = mScJumpAt;
+        end.copyValue(start);
+        end.vx = (short)(end.vx + a);
+        S_SetPosSV(id, end);
+        TC_ThreadSleep();
     }
 }
