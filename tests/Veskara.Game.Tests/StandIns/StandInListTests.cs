@@ -19,7 +19,6 @@ public sealed class StandInListTests
         "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
-        "EffectLibrary.cs",
         "Extras.cs",
         "FieldScripts.cs",
         "StandIn.cs",

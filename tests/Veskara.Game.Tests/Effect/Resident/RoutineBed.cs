@@ -57,6 +57,9 @@ internal sealed class RoutineBed
 
     public bool Alive => Thread.effno == _routine;
 
+    /// <summary>A body to run in place of the resident routine of the bed's number (a local routine).</summary>
+    public OvSFunc? Body { get; set; }
+
     /// <summary>One call (none once the routine ended); false when it had already ended.</summary>
     public bool Step()
     {
@@ -64,7 +67,7 @@ internal sealed class RoutineBed
         G.Dveskara_rta = Task;
         G.Dveskara_rth = Thread;
         G.Dveskara_ArgADDR = new StrReader(_args, 0);
-        G.ov_sfunc[_routine](null);
+        (Body ?? G.ov_sfunc[_routine])(null);
         Thread.cnt++;
         G.mGameBtlFrame++;
         G.S_WAZA_PrintFlag = 0;
