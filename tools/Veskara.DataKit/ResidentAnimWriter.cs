@@ -9,7 +9,7 @@ namespace Veskara.DataKit;
 /// 517 the power icons), the hit-mark sets at
 /// 1024 + 4 × mark + direction for marks 1-3 (link 1024 holds the spark offsets the programs
 /// read by address, so mark 0 is not given), the impact ring model at link 8 and the models of the
-/// resident routines at links 1-4 and 7. All are read
+/// resident routines at links 1-4 and 7 and the background's magic circle at link 9. All are read
 /// by link only, on the resident page 1.
 /// </summary>
 public static class ResidentAnimWriter
@@ -29,6 +29,8 @@ public static class ResidentAnimWriter
             [MainGame.SC_BALL_HOME_LINK] = EffectModelWriter.Displacements(sparks),
             [MainGame.KYU_MODEL_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Ball()),
             [MainGame.SC_MISSILE_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Box()),
+            // the magic circle of the circle background
+            [MainGame.MODEL_DA_MAHOU] = EffectModelWriter.Fixed(EffectAssetKit.Ring()),
         };
         for (int id = SpriteSetFirst; id <= SpriteSetLast; id++)
             items[id] = id switch
