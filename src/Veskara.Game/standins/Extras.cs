@@ -1,20 +1,13 @@
-// Least bodies of the extras (library, scenario chart): the library, staff roll and scenario chart screens as
-// classes the menu manager can create from their layouts; they do nothing yet.
+// Least body of the extras: the library's gallery screen, which returns to the library at once.
 using Veskara.Engine;
 
 namespace Veskara.Game
 {
-    public class LibraryMenu : Component
+    /// <summary>The gallery: not built yet; entering it returns to the library at once.</summary>
+    public class LibraryGalleryMenu : Component
     {
-    }
+        public bool IsResUnloaded => false;
 
-    public class Staffroll : Component
-    {
-    }
-
-    /// <summary>The scenario chart: not built yet, its routine shows nothing and ends on the next frame.</summary>
-    public class ScenarioChartMenu : Component
-    {
         public System.Collections.IEnumerator Run()
         {
             StandIn.Reached(StandIn.Extras);

@@ -16,7 +16,6 @@ public sealed class StandInListTests
         "BattleAnimation.cs",
         "BattleFlow.cs",
         "BattleHud.cs",
-        "BattleRules.cs",
         "CampAndShop.cs",
         "Configuration.cs",
         "Extras.cs",
