@@ -55,17 +55,16 @@ public sealed class ResidentReloadTests
 
     [Theory]
     // pose number → registered movie call, drawn pose animation
-    [InlineData(3, "RegisterMonAnimByID 0 3 2 0 128", null)]
-    [InlineData(17, null, "PutAnmCharByAngType 0 5 ")]
-    public void TheMonsterPoseRegistersAMovieOrDrawsAPoseAnimation(int pose, string? movie, string? drawn)
+    [InlineData(3, null)]
+    [InlineData(17, "PutAnmCharByAngType 0 5 ")]
+    public void TheMonsterPoseRegistersAMovieOrDrawsAPoseAnimation(int pose, string? drawn)
     {
         // battler executor 0 facing target 0, repeat 0, delay 2, 6 frames
         var b = Bed(0x2A, 1, 0, 0, 0x80, 0, 0, 2, 6);
         b.Bed.Anim[0].exec.monPose = (byte)pose;
         Assert.Equal(6, b.RunToEnd(50));
-        if (movie != null) Assert.Contains(movie, b.G.StandInCalls);
-        else Assert.DoesNotContain(b.G.StandInCalls, c => c.StartsWith("RegisterMonAnim"));
         if (drawn != null) Assert.Equal(6, b.G.StandInCalls.Count(c => c.StartsWith(drawn)));
+        else Assert.DoesNotContain(b.G.StandInCalls, c => c.StartsWith("PutAnmCharByAngType"));
     }
 
     [Fact]

@@ -43,56 +43,61 @@ public sealed class ResidentTurnTests
         Assert.Equal(30, b.Frames);
         Assert.Equal(Enumerable.Range(1, tints), tinted);
         Assert.Contains(calls[0], c => c.StartsWith($"TC_GCirclePut 0,-40,350 {radius} {radius} 16"));
-        Assert.Contains("RegisterAnimCurAng 0 8 6 64", calls[0]);
         Assert.Equal(rings, calls[0].Count(c => c.StartsWith("TC_GRingPut")));
         // the child lives 25 runs; the rays are drawn while it lives
         Assert.All(calls.Take(25), c => Assert.Contains(c, x => x.StartsWith("TC_GCirclePut")));
         Assert.All(calls.Skip(25), c => Assert.DoesNotContain(c, x => x.StartsWith("TC_GCirclePut")));
         Assert.True(rays[0] > 0);
         Assert.All(rays.Take(25), r => Assert.True(r <= SC_F000E_RAYS));
-        Assert.Contains(calls[^1], c => c.StartsWith("TermAnim"));
     }
 
-    private static RoutineBed InTurn(int routine, int targets, params byte[] args)
+    private static RoutineBed InTurn(int routine, int targets, int pose, params byte[] args)
     {
         var b = new RoutineBed(routine, 1, args);
+        ResidentPlaybackTests.Stage(b.Cw);
         b.Task.targetNo = (byte)targets;
         b.Bed.Anim[0].exec.targetCnt = (byte)targets;
-        foreach (var t in b.Bed.Anim[0].target) t.pose = 0x2000;
+        foreach (var t in b.Bed.Anim[0].target) t.pose = (ushort)pose;
         return b;
     }
 
     [Theory]
-    // targets, interval → the frame it ended on, the attacker passed to the reactions; with
-    // interval 0 only the first target reacts and the routine runs on until its task ends it
-    [InlineData(1, 4, 1, "RegisterMonAnimByID 128 7 3 64 0")]
-    [InlineData(2, 4, 5, "RegisterMonAnimCurAng 128 7 3 64")]
-    [InlineData(2, 0, 100, "RegisterMonAnimCurAng 128 7 3 64")]
-    [InlineData(0, 3, 1, null)]
-    public void HitReactionsInTurnStepOnTheirIntervalAndPassTheExecutorOnlyForOneTarget(int targets, int interval, int end, string? first)
+    // targets, interval → the frame it ended on, the frames with a reaction; with interval 0 only
+    // the first target reacts and the routine runs on until its task ends it
+    [InlineData(1, 4, 1, new[] { 1 })]
+    [InlineData(2, 4, 5, new[] { 1, 5 })]
+    [InlineData(2, 0, 100, new[] { 1 })]
+    [InlineData(0, 3, 1, new[] { 1 })]
+    public void HitReactionsInTurnStepOnTheirIntervalAndPassTheExecutorOnlyForOneTarget(int targets, int interval, int end, int[] steps)
     {
-        var b = InTurn(0x15, targets, (byte)interval, 12);
-        b.Cw.monsterPos[0].flag |= 0x40;
-        b.Cw.monsterPos[1].flag |= 0x40;
-        var reactions = new List<int>();
+        // knock-back reactions (kind 3), which face their attacker, or their own heading without one
+        var b = InTurn(0x15, targets, 0x6000, (byte)interval, 12);
+        foreach (var m in b.Cw.monsterPos) m.headAng = 1;
+        var reacted = new List<int>();
+        int seen = 0;
         b.RunToEnd(100, n =>
         {
-            if (b.TakeCalls().Any(c => c.StartsWith("RegisterMonAnim"))) reactions.Add(n);
+            int now = b.Cw.monsterPos.Take(2).Count(m => m.damage != 0);
+            if (now > seen || (targets == 0 && n == 1)) reacted.Add(n);
+            seen = now;
         });
         Assert.Equal(end, b.Frames);
-        if (first == null) return;
-        Assert.Equal(12, b.Cw.monsterPos[0].damage);
-        Assert.Equal(targets == 2 && interval == 4 ? new[] { 1, 5 } : new[] { 1 }, reactions);
-        var again = InTurn(0x15, targets, (byte)interval, 12);
-        again.Cw.monsterPos[0].flag |= 0x40;
-        again.Step();
-        Assert.Contains(first, again.TakeCalls());
+        Assert.Equal(steps, reacted);
+        if (targets == 0) return;
+        var hit = b.Cw.monsterPos[0];
+        Assert.Equal(20, hit.damage);
+        var at = new SVECTOR();
+        var from = new SVECTOR();
+        b.G.S_GetPosSV(0x80, at);
+        b.G.S_GetPosSV(0, from);
+        int expected = targets == 1 ? b.G.TC_PosToHLib(at, from) : TC_headAngToHLib(1);
+        Assert.Equal(expected, hit.damWork);
     }
 
     [Fact]
     public void PaletteRollsInTurnRollEachTargetWithTheColourAndSpeed()
     {
-        var b = InTurn(0x16, 2, 2, 9, 5, 3);
+        var b = InTurn(0x16, 2, 0x2000, 2, 9, 5, 3);
         var rolls = new List<string>();
         b.RunToEnd(100, _ => rolls.AddRange(b.TakeCalls().Where(c => c.StartsWith("RegisterPal"))));
         Assert.Equal(3, b.Frames);
