@@ -18,7 +18,6 @@ public sealed class StandInListTests
         "BattleHud.cs",
         "CampAndShop.cs",
         "Configuration.cs",
-        "Extras.cs",
         "FieldScripts.cs",
         "StandIn.cs",
         "WorldMap.cs",

@@ -19,9 +19,6 @@ namespace Veskara.Game
         public Action<LibrarySelectCellData>? onSelectFunc;
         public Action<LibrarySelectCellData>? onSubmitFunc;
 
-        /// <summary>The picture an entry holds (gallery entries), by entry.</summary>
-        public readonly Dictionary<LibrarySelectCellData, Sprite> IllustSprites = new();
-
         /// <summary>How a random step draws a number below its argument.</summary>
         public Func<int, int> Draw = n => System.Random.Shared.Next(n);
 
@@ -120,9 +117,24 @@ namespace Veskara.Game
         /// <summary>Releases every picture the entries still hold; true when there was one.</summary>
         public bool ResUnload()
         {
-            bool any = IllustSprites.Count > 0;
-            IllustSprites.Clear();
+            bool any = false;
+            foreach (var e in dataList)
+            {
+                if (e.IllustSpr is not { } sprite) continue;
+                e.IllustSpr = null;
+                // a picture released already (replaced in the view) is not released twice
+                if (sprite.Texture.IsDestroyed) continue;
+                ReleasePicture(sprite);
+                any = true;
+            }
             return any;
+        }
+
+        /// <summary>Releases a picture of the gallery and its texture.</summary>
+        public static void ReleasePicture(Sprite? sprite)
+        {
+            if (sprite == null) return;
+            sprite.Texture.Destroy();
         }
 
         public override System.Collections.IEnumerator Run()
