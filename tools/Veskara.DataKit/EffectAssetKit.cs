@@ -221,6 +221,32 @@ public static class EffectAssetKit
         return m;
     }
 
+    /// <summary>
+    /// 60 loose sparks, small triangles (vertices 3i to 3i + 2) round the origin, each facing out
+    /// along its own direction of a spiral over the sphere, with that direction × 24 as its home
+    /// offset (the particle ball's particles).
+    /// </summary>
+    public static KitMesh Sparks()
+    {
+        var m = new KitMesh { Name = "sparks", Loose = true };
+        m.Colours.Add(new Color32(255, 255, 255, 255));
+        const int n = 60;
+        const float size = 5;
+        for (int i = 0; i < n; i++)
+        {
+            float y = 1 - 2 * (i + 0.5f) / n, r = MathF.Sqrt(1 - y * y), a = i * 2.39996f;
+            var d = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+            var u = Vector3.Cross(d, MathF.Abs(d.y) < 0.9f ? new Vector3(0, 1, 0) : new Vector3(1, 0, 0)).Normalized;
+            var w = Vector3.Cross(d, u).Normalized;
+            int ni = AddNormal(m, d);
+            int first = m.Vertices.Count;
+            foreach (var p in new[] { u * size, u * (-size / 2) + w * size, u * (-size / 2) - w * size }) AddVertex(m, p.x, p.y, p.z);
+            AddFacing(m, d, new(first, ni, 0, 0), new(first + 1, ni, 15, 0), new(first + 2, ni, 0, 15));
+            m.Displacements.Add(d * 24);
+        }
+        return m;
+    }
+
     private static void Loose(KitMesh m, Vector3 facing, int ni, (float x, float y, byte u, byte v) a, (float x, float y, byte u, byte v) b, (float x, float y, byte u, byte v) c)
     {
         var pa = new Vector3(a.x, a.y, 0);

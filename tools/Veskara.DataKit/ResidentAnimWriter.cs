@@ -8,7 +8,8 @@ namespace Veskara.DataKit;
 /// sprite sets at links 512-534 (515 the dust puff of eight frames, 513 the number sheet, 516 and
 /// 517 the power icons), the hit-mark sets at
 /// 1024 + 4 × mark + direction for marks 1-3 (link 1024 holds the spark offsets the programs
-/// read by address, so mark 0 is not given), and the impact ring model at link 8. All are read
+/// read by address, so mark 0 is not given), the impact ring model at link 8 and the models of the
+/// resident routines at links 1-4 and 7 and the background's magic circle at link 9. All are read
 /// by link only, on the resident page 1.
 /// </summary>
 public static class ResidentAnimWriter
@@ -17,7 +18,20 @@ public static class ResidentAnimWriter
 
     public static Dictionary<int, byte[]> Items()
     {
-        var items = new Dictionary<int, byte[]> { [MainGame.IMPACT_RING_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Ring()) };
+        var sparks = EffectAssetKit.Sparks();
+        var items = new Dictionary<int, byte[]>
+        {
+            [MainGame.IMPACT_RING_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Ring()),
+            // the resident routines' models: the particle ball's core, particles and their home
+            // offsets, the ray and shell model (42 vertices, 80 triangles) and the missile
+            [MainGame.SC_BALL_CORE_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Ball()),
+            [MainGame.SC_BALL_PARTS_LINK] = EffectModelWriter.Fixed(sparks),
+            [MainGame.SC_BALL_HOME_LINK] = EffectModelWriter.Displacements(sparks),
+            [MainGame.KYU_MODEL_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Ball()),
+            [MainGame.SC_MISSILE_LINK] = EffectModelWriter.Fixed(EffectAssetKit.Box()),
+            // the magic circle of the circle background
+            [MainGame.MODEL_DA_MAHOU] = EffectModelWriter.Fixed(EffectAssetKit.Ring()),
+        };
         for (int id = SpriteSetFirst; id <= SpriteSetLast; id++)
             items[id] = id switch
             {

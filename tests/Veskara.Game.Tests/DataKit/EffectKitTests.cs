@@ -155,7 +155,7 @@ public sealed class EffectKitTests
         {
             string f = Path.Combine(dir, "memdata.json");
             var big = string.Join(", ", Enumerable.Repeat("0", 0x6000));
-            File.WriteAllText(f, File.ReadAllText(f).Replace("\"items\": [", "\"items\": [ { \"id\": 7, \"bytes\": [" + big + "] },"));
+            File.WriteAllText(f, File.ReadAllText(f).Replace("\"items\": [", "\"items\": [ { \"id\": 6, \"bytes\": [" + big + "] },"));
         });
         Assert.Contains("0x5DA8", msg);
     }

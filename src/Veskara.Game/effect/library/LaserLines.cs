@@ -347,7 +347,15 @@ public partial class MainGame
     /// A trailing laser (cs given: spline-sampled laser pieces fading toward the tail) or a smoke
     /// trail (cs absent) along a history of no positions, v the newest; obj 0 starts the trail.
     /// </summary>
-    public void TC_LerzerLinePutZa1(SVECTOR v, int no, StrReader bvp, CVECTOR cs, int obj, int bSpline)
+    public void TC_LerzerLinePutZa1(SVECTOR v, int no, StrReader bvp, CVECTOR cs, int obj, int bSpline) =>
+        LerzerTrail(v, no, bvp, cs, obj, false, false);
+
+    /// <summary>
+    /// The trail of <see cref="TC_LerzerLinePutZa1(SVECTOR, int, StrReader, CVECTOR, int, int)"/>;
+    /// everyFrame draws on dropped frames too, segments draws a coloured trail as one laser piece
+    /// per history segment instead of spline samples.
+    /// </summary>
+    private void LerzerTrail(SVECTOR v, int no, StrReader bvp, CVECTOR cs, int obj, bool everyFrame, bool segments)
     {
         int n = (short)no, m = n - 1;
         if (obj == 0)
@@ -357,7 +365,7 @@ public partial class MainGame
         }
         HistoryShift(bvp, n - 1);
         HistoryPut(bvp, 0, v);
-        if (!IsBtlFrameDrawn()) return;
+        if (!everyFrame && !IsBtlFrameDrawn()) return;
         TC_SetSiten();
         var h = mLineSV;
         var h1 = mLineSV1;
@@ -369,6 +377,21 @@ public partial class MainGame
                 bvp.ToSVECTORAry(i, h);
                 bvp.ToSVECTORAry(i + 1, h1);
                 TC_KemuriLinePut1(h, h1, rsin(i * 1024 / m) * 7 / 4096, obj, i / 3 + 3);
+            }
+            return;
+        }
+        if (segments)
+        {
+            if (n < 2) return;
+            var sc = mLineColour;
+            for (int i = 0; i < m; i++)
+            {
+                bvp.ToSVECTORAry(i, h);
+                bvp.ToSVECTORAry(i + 1, h1);
+                sc.r = (byte)(cs.r * (m - i) / m);
+                sc.g = (byte)(cs.g * (m - i) / m);
+                sc.b = (byte)(cs.b * (m - i) / m);
+                TC_LerzerLinePut1(h, h1, sc, (m - 1 - i) * 256 / m, 0);
             }
             return;
         }

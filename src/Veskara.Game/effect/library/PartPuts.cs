@@ -114,6 +114,8 @@ public partial class MainGame
         public CVECTOR C;
         public uint LocTp, Cn;
         public bool UvAlign, AddSemi;
+        // the particle ball's form: spreads taken as signed 16-bit after the factor 8, back faces skipped
+        public bool SignedDis, FrontOnly;
     }
 
     // Work of the part puts, reused by every call.
@@ -195,7 +197,7 @@ public partial class MainGame
             }
             m.ReadRot(mRot);
             copyVector(d, o.Ppos.ToSVECTORAry(i, s));
-            int factor = o.Dis != null ? 8 * o.Dis.ToUInt16(2 * i) : o.DisAll;
+            int factor = o.Dis == null ? o.DisAll : o.SignedDis ? (short)(8 * o.Dis.ToInt16(2 * i)) : 8 * o.Dis.ToUInt16(2 * i);
             LoadAverage12f(d, factor, d);
             if (o.Morph)
             {
@@ -237,7 +239,8 @@ public partial class MainGame
             var p = block[i];
             int pp = 0, flag = 0;
             RotTransPers3(SOTMD_v0, SOTMD_v1, SOTMD_v2, ref p.m0, ref p.m1, ref p.m2, ref pp, ref flag);
-            if (NormalClip(p.m0, p.m1, p.m2) == 0) continue;
+            int nclip = NormalClip(p.m0, p.m1, p.m2);
+            if (o.FrontOnly ? nclip < 1 : nclip == 0) continue;
             int sum = ConsoleMath.TruncToInt(p.z0 + p.z1 + p.z2);
             if (!ModelDepthOk(sum)) continue;
             if (o.Lit) LitCorner(p, 0, SOTMD_GetNVct0(ref SOTMD_n0), o.C);

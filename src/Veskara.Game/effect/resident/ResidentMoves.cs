@@ -76,18 +76,45 @@ public partial class MainGame
         if (h != 0 && tc == 5) S_SoundOut1(SC_JUMP_SE, tID);
         if (h == 0 || tc >= 5)
         {
-            cnt++;
-            int p = ConsoleMath.DivOrZero(cnt * 4096, d) & 0xFFFF;
-            var v = mScJumpAt;
-            LoadAverageShort12(mpos, end, 4096 - p, p, ref v);
-            v.vy = (short)(v.vy - h * rsin(p / 2) / 4096);
-            TC_CopyVSV(S_GetPosPtr(tID).pos, v);
-            if (cnt >= d)
-            {
-                if (anm != 255) TermAnim(anm);
-                TC_ThreadSleep();
-            }
+            SC_ArcStep(mpos, ref cnt, tID, end, h, d);
+            SC_ArcEnd(cnt, anm, d);
         }
+    }
+
+    /// <summary>One step along the arc of height h from mpos to end over d steps (d 0: the start).</summary>
+    private void SC_ArcStep(SVECTOR mpos, ref byte cnt, byte tID, SVECTOR end, int h, int d)
+    {
+        cnt++;
+        int p = ConsoleMath.DivOrZero(cnt * 4096, d) & 0xFFFF;
+        var v = mScJumpAt;
+        LoadAverageShort12(mpos, end, 4096 - p, p, ref v);
+        v.vy = (short)(v.vy - h * rsin(p / 2) / 4096);
+        TC_CopyVSV(S_GetPosPtr(tID).pos, v);
+    }
+
+    /// <summary>Ends a jump whose steps reached its duration, with its animation.</summary>
+    private void SC_ArcEnd(byte cnt, byte anm, int d)
+    {
+        if (cnt < d) return;
+        if (anm != 255) TermAnim(anm);
+        TC_ThreadSleep();
+    }
+
+    /// <summary>
+    /// The set-up of a jump next to another battler: the start, the landing offset beside the
+    /// battler jumped to (target point end) and the jump animation unless there is none.
+    /// </summary>
+    private void SC_BesideInit(SVECTOR mpos, SVECTOR adpos, ref byte anm, byte tID, byte otID, int anim, int repeat, SVECTOR end)
+    {
+        S_GetPosSV(tID, mpos);
+        S_GetPosFSVT(otID, tID, 0, end);
+        int l = (0xFC00 - ratan2(end.vx - mpos.vx, end.vz - mpos.vz)) & 0xFFFF;
+        int r = (int)((uint)(S_GetPosPtr(tID).w + S_GetPosPtr(otID).w) * 5 / 12);
+        adpos.vx = (short)(rcos(l) * r / 4096);
+        adpos.vy = 0;
+        adpos.vz = (short)(rsin(l) * r / 4096);
+        anm = 255;
+        if ((anim & 0xFF) != 0xFF && S_GetPosMon(tID) == 0) RegisterAnimByPos(ref anm, tID, anim, 2, repeat, end);
     }
 
     /// <summary>A jump of a battler to a system point.</summary>
@@ -182,15 +209,7 @@ public partial class MainGame
                 TC_ThreadSleep();
                 return;
             }
-            S_GetPosSV(ag.tID, ag.mpos);
-            S_GetPosFSVT(ag.otID, ag.tID, 0, end);
-            int l = (0xFC00 - ratan2(end.vx - ag.mpos.vx, end.vz - ag.mpos.vz)) & 0xFFFF;
-            int r = (int)((uint)(S_GetPosPtr(ag.tID).w + S_GetPosPtr(ag.otID).w) * 5 / 12);
-            ag.adpos.vx = (short)(rcos(l) * r / 4096);
-            ag.adpos.vy = 0;
-            ag.adpos.vz = (short)(rsin(l) * r / 4096);
-            ag.anm = 255;
-            if ((anim & 0xFF) != 0xFF && S_GetPosMon(ag.tID) == 0) RegisterAnimByPos(ref ag.anm, ag.tID, anim, 2, repeat, end);
+            SC_BesideInit(ag.mpos, ag.adpos, ref ag.anm, ag.tID, ag.otID, anim, repeat, end);
             ag.cnt = 0;
         }
         S_GetPosFSVT(ag.otID, ag.tID, 0, end);

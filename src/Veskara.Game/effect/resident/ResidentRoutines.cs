@@ -107,11 +107,7 @@ public partial class MainGame
                 return;
             }
         }
-        int t = ScCnt, d = ag.cnt;
-        p.r = (byte)(ag.col.r + ConsoleMath.DivOrZero(t * (ag.col1.r - ag.col.r), d));
-        p.g = (byte)(ag.col.g + ConsoleMath.DivOrZero(t * (ag.col1.g - ag.col.g), d));
-        p.b = (byte)(ag.col.b + ConsoleMath.DivOrZero(t * (ag.col1.b - ag.col.b), d));
-        if (t >= d) TC_ThreadSleep();
+        ScFadeStep(p, ag.col, ag.col1, ag.cnt);
     }
 
     // ---- the spell-casting circle ------------------------------------------------------------------

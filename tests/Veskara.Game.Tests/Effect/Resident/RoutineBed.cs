@@ -28,6 +28,8 @@ internal sealed class RoutineBed
         G.StandInCalls = new List<string>();
         G.mGameBtlSpeed = (uint)speed;
         G.mGameBtlFrame = 0;
+        // no battle turn behind the bed: the turn's achievement checks count as done
+        G.bBattleTroph_Renkei5First_Checked = true;
         var anim = Bed.Anim;
         G.MBOX_ADDR.ResetForTurn(1);
         anim[0].tag = 1;
@@ -55,6 +57,9 @@ internal sealed class RoutineBed
 
     public bool Alive => Thread.effno == _routine;
 
+    /// <summary>A body to run in place of the resident routine of the bed's number (a local routine).</summary>
+    public OvSFunc? Body { get; set; }
+
     /// <summary>One call (none once the routine ended); false when it had already ended.</summary>
     public bool Step()
     {
@@ -62,7 +67,7 @@ internal sealed class RoutineBed
         G.Dveskara_rta = Task;
         G.Dveskara_rth = Thread;
         G.Dveskara_ArgADDR = new StrReader(_args, 0);
-        G.ov_sfunc[_routine](null);
+        (Body ?? G.ov_sfunc[_routine])(null);
         Thread.cnt++;
         G.mGameBtlFrame++;
         G.S_WAZA_PrintFlag = 0;

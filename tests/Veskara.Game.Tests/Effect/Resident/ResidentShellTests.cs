@@ -1,0 +1,149 @@
+using Veskara.Engine;
+using Veskara.Testing;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect.Resident;
+
+/// <summary>Resident routines 0x1B-0x1F: the energy shell, the pose by direction, the sprite puffs, the homing missile and the spinning slide.</summary>
+[Collection("GameStatics")]
+public sealed class ResidentShellTests
+{
+    private static RoutineBed Bed(int routine, int speed, params byte[] args)
+    {
+        var b = new RoutineBed(routine, speed, args);
+        ResidentRoutineTests.Sheets(b);
+        foreach (var t in b.Bed.Anim[0].target) t.pose = 0x2000;
+        return b;
+    }
+
+    [Theory]
+    // hold length → the first fading frame, the frames with sparks, the frame it ended on
+    [InlineData(0, 16, 0, 32)]
+    [InlineData(10, 26, 10, 42)]
+    public void TheShellShrinksHoldsWithSparksBetweenItsTwoVertexGroupsAndFades(int hold, int fadeFrom, int sparkFrames, int end)
+    {
+        var b = Bed(0x1B, 1, 0, 0, (byte)hold);
+        var sparks = new List<(int Frame, int From, int To)>();
+        var lfade = new List<int>();
+        b.RunToEnd(200, n =>
+        {
+            if (!b.Alive) return;
+            lfade.Add(((SC_F001Bag)b.Thread.work).lfade);
+            foreach (var c in b.Thread.thed.Where(c => c.flag != 0 && c.cnt == 1))
+            {
+                var w = (SC_cF001Bag)c.work;
+                sparks.Add((n, w.vtn0, w.vtn1));
+            }
+        });
+        Assert.Equal(end, b.Frames);
+        Assert.Equal(256, lfade[fadeFrom - 2]);
+        Assert.Equal(256 - 15, lfade[fadeFrom - 1]);
+        Assert.Equal(2 * sparkFrames, sparks.Count);
+        Assert.All(sparks, s => Assert.True(s.From < 21 != s.To < 21, $"spark {s.From}-{s.To} stays in one group"));
+        if (sparkFrames > 0) Assert.Equal(16, sparks.Min(s => s.Frame));
+    }
+
+    [Fact]
+    public void ThePoseByDirectionPassesTheFrameLimitsAndRaceAndRunsItsLength()
+    {
+        // battler executor 0, animations 3 and 4, toward target 0, palette 2, limits 5 and 6, 7 frames
+        var b = Bed(0x1C, 1, 0, 0, 3, 0, 4, 0, 0x80, 0, 2, 5, 6, 7);
+        var calls = new List<string>();
+        b.RunToEnd(100, _ => calls.AddRange(b.TakeCalls().Where(c => c.StartsWith("PutAnmCharByIDSel"))));
+        Assert.Equal(7, b.Frames);
+        Assert.Equal("PutAnmCharByIDSel 0 3 4 0 10 12 4 2 128 128", calls[0]);
+        Assert.Equal("PutAnmCharByIDSel 0 3 4 3 10 12 4 2 128 128", calls[^1]);
+    }
+
+    private static RoutineBed Puffs(int speed, int variable = 3) => Bed(0x1D, speed, 0, 0, (byte)variable, 0, 6);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ThePuffsWaitForTheTaskVariableThenHitAndPuffOnEvenFrames(int speed)
+    {
+        var b = Puffs(speed);
+        Assert.Equal(50, b.RunToEnd(50));
+        // set back to 1 by every waiting call (the bed then counts it up)
+        Assert.Equal(2, b.Thread.cnt);
+        Assert.DoesNotContain(b.Thread.thed, c => c.flag != 0);
+        b.Task.Sys.TD[3] = 1;
+        var puffs = new List<int>();
+        int released = b.Frames;
+        b.RunToEnd(100, n =>
+        {
+            if (b.Alive) puffs.AddRange(b.Thread.thed.Where(c => c.flag != 0 && c.cnt == 1).Select(_ => b.Frames - released));
+        });
+        // released frames 1, 2, ...: thread frames 2, 3, ...; puffs on thread frames 2, 4 and 6
+        Assert.Equal(new[] { 1, 3, 5 }, puffs);
+        // the last puff shows 8 frames
+        Assert.Equal(5 + 8, b.Frames - released);
+        Assert.Equal(6, b.Cw.monsterPos[0].damage);
+    }
+
+    [Fact]
+    public void PuffsOnAMissEndAtOnceAndABadTaskVariableIsAnErrorNotACrash()
+    {
+        var miss = Puffs(1);
+        miss.Bed.Anim[0].target[0].dispType = 0x40;
+        Assert.Equal(1, miss.RunToEnd());
+        using var log = new LogCapture();
+        var bad = Puffs(1, 40);
+        Assert.Equal(1, bad.RunToEnd());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("task variable 40"));
+    }
+
+    [Theory]
+    // missed → the frame it ended on, relative to the hit frame when it hit
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMissileSignalsItsHitAndEndsWhenItsTrailHasDrawnOut(bool missed)
+    {
+        // target 0, task variable 5
+        var b = Bed(0x1E, 1, 0, 0, 5, 0);
+        b.Cw.monsterPos[0].pos.vz = 200 * 4096;
+        if (missed) b.Bed.Anim[0].target[0].dispType = 0x40;
+        b.Task.Sys.TD[5] = 9;
+        int hit = 0;
+        b.RunToEnd(300, n =>
+        {
+            if (hit == 0 && b.Task.Sys.TD[5] == 1) hit = n;
+        });
+        Assert.InRange(hit, 2, 60);
+        Assert.Equal(missed ? SC_MISSILE_MISS_END + 25 : hit + 25, b.Frames);
+    }
+
+    [Fact]
+    public void TheSlideKeepsEightBitsOfItsOffsetWhileSlidingAndLandsAtTheFullDistance()
+    {
+        // target 0 (to the left of the executor: the slide goes right), 200 units over 10 frames
+        var b = Bed(0x1F, 1, 0, 0, 200, 0, 10);
+        var offsets = new List<int>();
+        var facings = new List<string>();
+        b.RunToEnd(50, _ =>
+        {
+            offsets.Add(b.Cw.memberPos[0].offsetX);
+            facings.AddRange(b.TakeCalls().Where(c => c.StartsWith("PutAnmCharByAngType")).Select(c => c.Split(' ')[^1]));
+        });
+        Assert.Equal(10, b.Frames);
+        Assert.Equal(100, offsets[4]);
+        Assert.Equal(unchecked((sbyte)140), offsets[6]);
+        Assert.Equal(0, offsets[^1]);
+        Assert.Equal(200, b.Cw.memberPos[0].pos.vx / 4096);
+        Assert.Equal(4, facings.Take(4).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheRoutinesKeepTheirLengthsAtBattleSpeedsTwoAndThree(int speed)
+    {
+        foreach (var (routine, args, frames) in new (int, byte[], int)[]
+        {
+            (0x1B, new byte[] { 0, 0, 10 }, 42),
+            (0x1C, new byte[] { 0, 0, 3, 0, 4, 0, 0x80, 0, 2, 5, 6, 7 }, 7),
+            (0x1F, new byte[] { 0, 0, 200, 0, 10 }, 10),
+        })
+            Assert.Equal(frames, Bed(routine, speed, args).RunToEnd(500));
+    }
+}
