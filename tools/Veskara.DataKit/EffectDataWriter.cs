@@ -98,7 +98,7 @@ public sealed class EffectDataWriter
         data.AddRange(EffectModelSources.DataBlocks(rel, src));
         var links = new Dictionary<int, byte[]>();
         if (src.TryGetProperty("links", out var l))
-            foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = Payload(item);
+            foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = EffectModelSources.LinkItem(rel, item) ?? Payload(item);
         byte[] image;
         try
         {
