@@ -76,6 +76,16 @@ public static class EffectModelSources
         };
     }
 
+    /// <summary>An item's bytes zero-filled to its "length" when it gives one (a table a program writes past the kit's part).</summary>
+    public static byte[] Padded(string rel, JsonElement item, byte[] bytes)
+    {
+        if (!item.TryGetProperty("length", out var l)) return bytes;
+        int length = l.GetInt32();
+        if (length < bytes.Length) throw new InvalidDataException($"{rel}: item {item.GetProperty("id").GetInt32()} has {bytes.Length} bytes, more than its length {length}");
+        Array.Resize(ref bytes, length);
+        return bytes;
+    }
+
     /// <summary>The page number that names the running task's own texture page.</summary>
     public const int TaskPage = 2;
 

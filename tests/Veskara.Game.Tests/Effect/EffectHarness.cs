@@ -74,6 +74,14 @@ internal sealed class EffectHarness : IDisposable
         g.mGameBtlFrame = 0;
         // The processor without the geometry library's mirror: nothing here draws through the library.
         PSXAsm.Instance = new PSXAsm { Trace = trace };
+        // A traced playback runs modules that use the coprocessor themselves: the library's state is mirrored into it.
+        if (trace != null)
+        {
+            GteCtrlTarget = PSXAsm.Instance;
+            // the battle's screen, as its set-up gives it after the processor is made
+            g.SetGeomOffset(160, 120, true);
+            g.SetGeomScreen(700, true);
+        }
         PSXAsm.Active = true;
         g.S_TaskInit();
         var cw = g.COMM_ADDR;

@@ -197,19 +197,29 @@ internal sealed class EffectTrace : IEffectTrace
         return v == 0xDEADBEEF ? null : v;
     }
 
-    /// <summary>The trace against its golden copy Golden/NAME.jsonl beside this file (VESKARA_UPDATE_GOLDEN=1 rewrites it).</summary>
+    /// <summary>
+    /// The trace against its golden copy Golden/NAME.jsonl.gz beside this file (compressed: the
+    /// traces are long; the comparison is of the text). A missing copy, or VESKARA_UPDATE_GOLDEN=1,
+    /// writes it and fails: look at it, then commit it.
+    /// </summary>
     public void AssertGolden(string name, [CallerFilePath] string here = "")
     {
         string text = string.Join('\n', _lines) + "\n";
-        string path = Path.Combine(Path.GetDirectoryName(here)!, "Golden", name + ".jsonl");
+        string path = Path.Combine(Path.GetDirectoryName(here)!, "Golden", name + ".jsonl.gz");
         bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_GOLDEN") == "1";
         if (update || !File.Exists(path))
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
+            using (var file = File.Create(path))
+            using (var zip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionLevel.SmallestSize))
+                zip.Write(Encoding.UTF8.GetBytes(text));
             Assert.Fail($"wrote the golden trace {path}; look at it and commit it");
         }
-        string expected = File.ReadAllText(path).Replace("\r\n", "\n");
+        string expected;
+        using (var file = File.OpenRead(path))
+        using (var zip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionMode.Decompress))
+        using (var reader = new StreamReader(zip, Encoding.UTF8))
+            expected = reader.ReadToEnd().Replace("\r\n", "\n");
         if (expected == text) return;
         string got = Path.Combine(Path.GetTempPath(), $"golden.{name}.jsonl");
         File.WriteAllText(got, text);

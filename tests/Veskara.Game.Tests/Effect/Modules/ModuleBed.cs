@@ -19,7 +19,7 @@ internal sealed class ModuleBed : IDisposable
     public readonly List<JsonElement> Ticks = new();
 
     public ModuleBed(SampleWorldFixture world, int effect, Action<REQ_ANIM> tune = null, int cap = 400, uint speed = 1, int seed = 1,
-        Action<MainGame, int> afterTick = null, params byte[] targets)
+        Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, params byte[] targets)
     {
         if (targets.Length == 0) targets = new byte[] { 0x80, 0x81 };
         Harness = new EffectHarness(world, (g, anim) =>
@@ -32,6 +32,7 @@ internal sealed class ModuleBed : IDisposable
             for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
             EffectHarness.OneAction(anim, effect, 0, targets);
             ResidentPlaybackTests.Stage(g.COMM_ADDR);
+            stage?.Invoke(g.COMM_ADDR);
             for (int k = 0; k < targets.Length; k++)
             {
                 anim[0].target[k].pose = 0x2000;
