@@ -9,6 +9,7 @@ public sealed class ModuleRegistryTests
     public static TheoryData<int, uint[], uint[], int[], uint[], uint> Table => new()
     {
         { 1, new uint[] { 0, 0x800C1920, 1, 0x800C1DBC, 2, 0x800C2278, 3, 0x800C2888, 4, 0x800C29B4 }, new uint[] { 5, 11, 0x800C2F50 }, new int[0], new uint[] { 0x800C1860, 0x800C21BC, 0x800C27E4 }, 0x800C2FF8 },
+        { 3, new uint[] { 0, 0x800C1904, 1, 0x800C1E64 }, new uint[] { 2, 11, 0x800C1EF8 }, new int[0], new uint[] { 0x800C1848 }, 0x800C1FE8 },
         { 4, new uint[] { 0, 0x800C1FF8, 2, 0x800C2680 }, new uint[] { 1, 1, 0x800C2668, 4, 11, 0x800C2DC8 }, new[] { 3 }, new uint[] { 0x800C1848, 0x800C1AB8 }, 0x800C2E88 },
         { 5, new uint[] { 0, 0x800C1900 }, new uint[] { 1, 11, 0x800C1E7C }, new int[0], new uint[] { 0x800C1844 }, 0x800C1F84 },
         { 6, new uint[] { 0, 0x800C1908 }, new uint[] { 1, 11, 0x800C1E80 }, new int[0], new uint[] { 0x800C1844 }, 0x800C1F88 },
@@ -57,7 +58,7 @@ public sealed class ModuleRegistryTests
         var numbers = typeof(PSXAsm).Assembly.GetTypes()
             .Select(t => t.GetCustomAttribute<EffectModuleAttribute>()?.EffectNo)
             .Where(n => n != null).Select(n => n!.Value).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { 1, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14 }, numbers.Where(n => n is >= 1 and <= 37));
+        Assert.Equal(new[] { 1, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14 }, numbers.Where(n => n is >= 1 and <= 37));
         Assert.All(numbers, n => Assert.True(PSXAsm.IsRegistered(n)));
         // effect numbers 13, 16, 20, 22, 27, 28 and 34 have no module
         Assert.All(new[] { 13, 16, 20, 22, 27, 28, 34 }, n => Assert.False(PSXAsm.IsRegistered(n)));
