@@ -37,11 +37,42 @@ public sealed class MonsterArchiveWriter
         for (int k = 0; k < BlockCount; k++) blocks[k] = Array.Empty<byte>();
         blocks[2] = Shapes(monster, "shapes");
         blocks[4] = Shapes(monster, "shapes2");
-        blocks[5] = new byte[MovieVectorTableSize];
+        blocks[5] = Movies();
         blocks[6] = SignedBytes(monster, "fire", 24);
         blocks[7] = monster.TryGetProperty("script", out var s) ? s.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : Array.Empty<byte>();
         blocks[ValuesBlock] = Values(monster);
         return Link(blocks);
+    }
+
+    /// <summary>Ticks per film of the sample monsters' movies.</summary>
+    public const byte MovieDelay = 16;
+
+    /// <summary>
+    /// The movie block: 36 offsets (9 movies × 4 facings), each pointing at the record of its
+    /// facing; a record is the delay, two films and the films' poses (the facing's picture, then
+    /// the next facing's for movies that move: the hit movie 7 and the faint movie 8 hold one).
+    /// </summary>
+    public static byte[] Movies()
+    {
+        var records = new List<byte>();
+        var offsets = new int[8];
+        for (int f = 0; f < 4; f++)
+        {
+            offsets[f] = records.Count;
+            records.AddRange([MovieDelay, 2, (byte)f, (byte)f]);
+            offsets[4 + f] = records.Count;
+            records.AddRange([MovieDelay, 1, (byte)f]);
+        }
+        var bytes = new byte[MovieVectorTableSize + records.Count];
+        for (int i = 0; i < MovieVectorTableSize / 2; i++)
+        {
+            int movie = i / 4, f = i & 3;
+            int at = offsets[(movie >= 7 ? 4 : 0) + f];
+            bytes[2 * i] = (byte)at;
+            bytes[2 * i + 1] = (byte)(at >> 8);
+        }
+        records.CopyTo(bytes, MovieVectorTableSize);
+        return bytes;
     }
 
     /// <summary>The values block: the three monster records at their offsets.</summary>

@@ -68,7 +68,11 @@ public partial class MainGame
         for (int i = 0; i < frames; i++)
         {
             mGameBtlSpeed = mGameBtlSpeedSave;
+            // No effect program plays here: the frames are plain drawing frames.
+            byte tag = Dveskara_reqi.tag;
+            Dveskara_reqi.tag = TAG_BROWSE;
             ScreenUpdate();
+            Dveskara_reqi.tag = tag;
             bool shown = IsShownBattleFrame;
             if (shown) effectSwap();
             else effectClear();

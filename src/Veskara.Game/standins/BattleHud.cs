@@ -25,10 +25,6 @@ namespace Veskara.Game
     {
     }
 
-    /// <summary>One battler as the display shows it.</summary>
-    public class BattleCharacterData
-    {
-    }
 
     /// <summary>The animation state of one display part.</summary>
     public class BattleHUDAnimationData

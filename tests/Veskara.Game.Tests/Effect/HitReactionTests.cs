@@ -98,13 +98,16 @@ public sealed class HitReactionTests
     public void ReactionKindZeroStopsTheOldAnimationAndLeavesNoReaction(int pose)
     {
         var p = P;
-        p.damAnimCode = 4;
+        p.damAnimCode = 20;
         p.damage = 9;
         p.shake = 2;
+        var flinch = G.COMM_ADDR.movieTbl[20];
+        flinch.id = 0x81;
+        flinch.status = 0;
         Target.pose = (ushort)pose;
         G.S_DamageSet(255, Mon, 10);
         Assert.Equal((0, 0, 255), ((int)p.damage, (int)p.shake, (int)p.damAnimCode));
-        Assert.Contains("TermAnim 4", G.StandInCalls);
+        Assert.Equal(255, flinch.status); // the old flinch's movie slot is ended
     }
 
     [Fact]

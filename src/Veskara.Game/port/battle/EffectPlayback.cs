@@ -172,7 +172,7 @@ public partial class MainGame
                 DeathAnimSync();
                 break;
             case TAG_STATUS:
-                SetPeopleStatus();
+                SetPeopleStatus(MBOX_ADDR.anim);
                 break;
             case TAG_POSE:
                 SetPersonPose(MBOX_ADDR.anim);

@@ -16,7 +16,6 @@ public partial class MainGame
     public volatile bool mBattleWaitsForPlayer;
 
     /// <summary>The poses of a decided command.</summary>
-    public const int POSE_SWORD = 2, POSE_GUN = 3, POSE_WRESTLE = 4, POSE_MAGIC = 5, POSE_DEFENCE = 6, POSE_DOWN = 7, POSE_2GUN = 8, POSE_2SWORD = 9;
 
     /// <summary>
     /// The party's input of the turn, from the battlers of <paramref name="pWork"/> (the five party

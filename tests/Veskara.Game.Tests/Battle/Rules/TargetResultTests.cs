@@ -259,8 +259,8 @@ public sealed class TargetResultTests
         r.H.Prime(r.Act, 0);
         r.C.padRes = 3;
         r.G.ArgPosSet(r.Act);
-        // Towards the target on the same line the facing is 1: index 1 + 4 × 2 − 4 = 5.
-        Assert.Equal((5, -5, 3), ((int)r.Act.argPos[0].vx, (int)r.Act.argPos[0].vy, (int)r.Act.argPos[0].pad));
+        // Towards the target on the same line the heading is 1024, facing 3: index 3 + 4 × 2 − 4 = 7.
+        Assert.Equal((7, -7, 3), ((int)r.Act.argPos[0].vx, (int)r.Act.argPos[0].vy, (int)r.Act.argPos[0].pad));
         r.A.id = 0x04;
         r.G.ArgPosSet(r.Act);
         Assert.Equal((0, 0), ((int)r.Act.argPos[0].vx, (int)r.Act.argPos[0].vy));

@@ -9,7 +9,7 @@ public partial class MainGame
     public class BattleSprite
     {
         /// <summary>The picture drawn.</summary>
-        public TextureBase sprite;
+        public Sprite sprite;
         /// <summary>Console rotation and translation of the picture.</summary>
         public MATRIX matrix;
         public Color color;
@@ -34,12 +34,12 @@ public partial class MainGame
         }
 
         /// <summary>An opaque white sprite of material 0.</summary>
-        public BattleSprite(TextureBase _sprite, MATRIX _matrix, int _otz, int _red, int _green, int _blue, float _scale)
+        public BattleSprite(Sprite _sprite, MATRIX _matrix, int _otz, int _red, int _green, int _blue, float _scale)
             : this(_sprite, _matrix, _otz, Color.White, 0, _red, _green, _blue, _scale)
         {
         }
 
-        public BattleSprite(TextureBase _sprite, MATRIX _matrix, int _otz, Color _color, int _type, int _red, int _green, int _blue, float _scale)
+        public BattleSprite(Sprite _sprite, MATRIX _matrix, int _otz, Color _color, int _type, int _red, int _green, int _blue, float _scale)
         {
             sprite = _sprite;
             matrix = _matrix;
@@ -52,7 +52,7 @@ public partial class MainGame
             scale = new Vector3(_scale, _scale, 1f);
         }
 
-        public BattleSprite(TextureBase _sprite, MATRIX _matrix, int _otz, Color _color, int _type, Color _rollColor1, Color _rollColor2,
+        public BattleSprite(Sprite _sprite, MATRIX _matrix, int _otz, Color _color, int _type, Color _rollColor1, Color _rollColor2,
             int _rollCount, int _mirror, float _sinWidth, float _sinSpeed, int _red, int _green, int _blue, float _scale)
             : this(_sprite, _matrix, _otz, _color, _type, _red, _green, _blue, _scale)
         {

@@ -1,0 +1,358 @@
+// The battle sprite store: the battlers' sprite atlases by number and pose, the frame's queue of
+// sprite requests, and its presentation through a pool of sprite renderers that share one
+// material per sprite shader. The game thread only posts actions; the queue, the pool and the
+// placement lists belong to the main thread.
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Game;
+
+/// <summary>The screen placement of one drawn battler, read by the heads-up display.</summary>
+public class BattleCharacterData
+{
+    public Vector3 Pos = Vector3.Zero;
+    public Quaternion Rot = Quaternion.Identity;
+    public Vector2 Scale = Vector2.Zero;
+    public Sprite Sprite;
+    public int CharaNum;
+}
+
+public partial class MainGame
+{
+    /// <summary>Side of a battler sprite page: a sprite must lie inside its atlas and inside one page.</summary>
+    public const int BattleSpritePageSize = 1024;
+
+    /// <summary>The sprite shaders by material type 0..8.</summary>
+    public static readonly string[] BattleSpriteShaderNames =
+    {
+        MapShaders.Default, MapShaders.Add, MapShaders.Sub, MapShaders.QuartAdd,
+        BattleSpriteShaders.PaletteRoll, BattleSpriteShaders.PaletteRollAdd, BattleSpriteShaders.SpNemureAdd,
+        BattleSpriteShaders.Raster, BattleSpriteShaders.PaletteRollRaster,
+    };
+
+    public Dictionary<int, Dictionary<int, Sprite>> battleCharaSpriteDic;
+    public Dictionary<int, Dictionary<int, Sprite>> battleMonsterSpriteDic;
+    public Dictionary<int, Dictionary<int, Sprite>> battleMonsterDeadSpriteDic;
+    public List<Material> battleSpriteMaterialList;
+    public List<SpriteRenderer> battleSpriteRendererList;
+    public List<int> battleSpriteRendererMaterialType;
+    public bool isInit;
+
+    /// <summary>The store's dictionaries, the renderer pool and the nine shared materials (main thread).</summary>
+    public void InitBattleSpriteList()
+    {
+        battleCharaSpriteDic = new();
+        battleMonsterSpriteDic = new();
+        battleMonsterDeadSpriteDic = new();
+        battleSpriteRendererList = new();
+        battleSpriteRendererMaterialType = new();
+        battleSpriteMaterialList = new();
+        BattleSpriteShaders.Register();
+        foreach (var name in BattleSpriteShaderNames)
+        {
+            var shader = Shader.Find(name);
+            battleSpriteMaterialList.Add(shader != null ? new Material(shader) { Name = name } : new Material(BuiltinShaders.Sprite));
+        }
+    }
+
+    public void LoadBattleMemberSprite(List<int> charaNumberList, List<int> monsterNumberList)
+    {
+        foreach (int n in charaNumberList) LoadBattleMemberSprite(n);
+        LoadBattleMonsterSprite(monsterNumberList);
+    }
+
+    public void LoadBattleMonsterSprite(List<int> monsterNumberList)
+    {
+        foreach (int n in monsterNumberList) LoadBattleMonsterSprite(n);
+    }
+
+    /// <summary>A party character's sprite atlas, once per number (main thread).</summary>
+    public void LoadBattleMemberSprite(int charaNumber)
+    {
+        if (battleCharaSpriteDic == null) InitBattleSpriteList();
+        if (battleCharaSpriteDic.ContainsKey(charaNumber)) return;
+        var poses = new Dictionary<int, Sprite>();
+        battleCharaSpriteDic[charaNumber] = poses;
+        string name = "c" + charaNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var s in LoadBattlerAtlas("battle_character/" + name + ".bytes", name)) FileSprite(poses, s, 5, name);
+    }
+
+    /// <summary>A monster's sprite atlas with its death sprites, once per number (main thread).</summary>
+    public void LoadBattleMonsterSprite(int monsterNumber)
+    {
+        if (battleMonsterSpriteDic == null) InitBattleSpriteList();
+        if (battleMonsterSpriteDic.ContainsKey(monsterNumber)) return;
+        var poses = new Dictionary<int, Sprite>();
+        var dead = new Dictionary<int, Sprite>();
+        battleMonsterSpriteDic[monsterNumber] = poses;
+        battleMonsterDeadSpriteDic[monsterNumber] = dead;
+        string name = "m" + monsterNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var s in LoadBattlerAtlas("battle_monster/" + name + ".bytes", name))
+        {
+            string n = s.Name.Replace("(Clone)", "");
+            if (n.Length > 5 && n[5] == 'd') FileSprite(dead, s, 6, name);
+            else FileSprite(poses, s, 5, name);
+        }
+    }
+
+    /// <summary>
+    /// The sprites of a battler's atlas. A sprite that does not lie inside its atlas page (at most
+    /// <see cref="BattleSpritePageSize"/> a side) is refused with a logged error; the others load.
+    /// </summary>
+    private static List<Sprite> LoadBattlerAtlas(string bundleName, string atlasName)
+    {
+        var list = new List<Sprite>();
+        var bundle = LoadAssetBundle(bundleName);
+        if (bundle == null)
+        {
+            Log.Error(bundleName + "が読み込めませんでした。");
+            return list;
+        }
+        var atlas = bundle.LoadAsset<SpriteAtlasData>(atlasName);
+        bundle.Unload(false);
+        if (atlas?.Texture == null)
+        {
+            Log.Error($"{bundleName}: no sprite atlas \"{atlasName}\"");
+            return list;
+        }
+        var tex = Texture.FromData(atlas.Texture);
+        tex.Name = atlasName;
+        tex.Filter = TextureFilter.Nearest;
+        int pageW = Math.Min(atlas.Texture.Width, BattleSpritePageSize), pageH = Math.Min(atlas.Texture.Height, BattleSpritePageSize);
+        var fitting = new List<SpriteRect>();
+        foreach (var r in atlas.Sprites)
+        {
+            if (r.width > 0 && r.height > 0 && r.x >= 0 && r.y >= 0 && r.x + r.width <= pageW && r.y + r.height <= pageH)
+                fitting.Add(r);
+            else
+                Log.Error($"{bundleName}: the sprite \"{r.name}\" ({r.width}x{r.height} at {r.x}, {r.y}) does not fit its {pageW}x{pageH} page and is not loaded");
+        }
+        var page = new SpriteAtlasData(atlas.Name, atlas.Texture, fitting);
+        foreach (var s in Sprite.FromAtlas(page, tex)) list.Add(s);
+        return list;
+    }
+
+    // Files a sprite under the decimal pose number in its name from position from; a duplicate
+    // pose is a fault of the atlas: the first one stays and the other is reported.
+    internal static void FileSprite(Dictionary<int, Sprite> poses, Sprite s, int from, string atlasName)
+    {
+        string name = s.Name.Replace("(Clone)", "");
+        if (name.Length <= from || !int.TryParse(name.AsSpan(from), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pose))
+        {
+            Log.Error($"battle sprite \"{name}\" has no pose number");
+            return;
+        }
+        if (!poses.TryAdd(pose, s))
+            Log.Error($"{atlasName}: the sprite \"{name}\" repeats pose {pose}; the first one is kept");
+    }
+
+    public Sprite GetMemberSprite(int charaID, int poseNum) => Look(battleCharaSpriteDic, charaID, poseNum);
+
+    public Sprite GetMonsterSprite(int monsterID, int poseNum) => Look(battleMonsterSpriteDic, monsterID, poseNum);
+
+    public Sprite GetMonsterDeadSprite(int monsterID, int poseNum) => Look(battleMonsterDeadSpriteDic, monsterID, poseNum);
+
+    /// <summary>A small menu character's sprite; none (with the error logged) when missing.</summary>
+    public Sprite GetMenuCharaSprite(int charaID, int poseNum) => MenuResourceContainer.GetMenuCharaSprite(charaID, poseNum);
+
+    private static Sprite Look(Dictionary<int, Dictionary<int, Sprite>> dic, int n, int pose) =>
+        dic != null && dic.TryGetValue(n, out var poses) && poses.TryGetValue(pose, out var s) ? s : null;
+
+    /// <summary>Destroys the renderer pool and drops the loaded sprites (main thread).</summary>
+    public void ReleaseBattleSprite()
+    {
+        battleSpriteList.Clear();
+        escapeBattleSpriteList.Clear();
+        if (battleSpriteRendererList != null)
+            foreach (var r in battleSpriteRendererList)
+                if (r != null && EngineObject.Exists(r.SceneObject)) EngineObject.Destroy(r.SceneObject);
+        battleSpriteRendererList = null;
+        battleSpriteRendererMaterialType = null;
+        battleSpriteMaterialList = null;
+        battleCharaSpriteDic = battleMonsterSpriteDic = battleMonsterDeadSpriteDic = null;
+    }
+
+    // ---- the frame's queue (main thread) ----
+
+    /// <summary>Starts the frame's request list, with the requests that came in after the last frame was applied.</summary>
+    public void InitBattleSprite()
+    {
+        if (escapeBattleSpriteList.Count > 0)
+        {
+            battleSpriteList = new List<BattleSprite>(escapeBattleSpriteList);
+            escapeBattleSpriteList = new List<BattleSprite>();
+        }
+        else battleSpriteList = new List<BattleSprite>();
+        isInit = true;
+    }
+
+    public void AddBattleSprite(BattleSprite battleSprite)
+    {
+        if (isInit) battleSpriteList.Add(battleSprite);
+        else escapeBattleSpriteList.Add(battleSprite);
+    }
+
+    /// <summary>The frame's requests onto the renderer pool: one renderer per request, materials swapped only when the type changes.</summary>
+    public void ApplyBattleSprite()
+    {
+        if (battleSpriteRendererList == null) InitBattleSpriteList();
+        var pool = battleSpriteRendererList;
+        var types = battleSpriteRendererMaterialType;
+        battleSpriteSameZCount.Clear();
+        var list = battleSpriteList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var req = list[i];
+            if (i == pool.Count)
+            {
+                var so = new SceneObject("BattleSprite");
+                if (mBattleRoot != null) so.Transform.SetParent(mBattleRoot.Transform, false);
+                RenderLayers.SetLayer(so, BattleLayerName);
+                pool.Add(so.AddComponent<SpriteRenderer>());
+                types.Add(-1);
+            }
+            var r = pool[i];
+            r.SceneObject.SetActive(true);
+            r.Sprite = req.sprite;
+            r.PixelsPerUnit = 1f;
+            req.matrix.SetSrtToTransformCompress(r.Transform);
+            r.Color = req.color;
+            var tr = r.Transform;
+            var lp = tr.LocalPosition;
+            float z = lp.z + req.otz * 8;
+            int key = (int)(z * 100f);
+            battleSpriteSameZCount.TryGetValue(key, out int n);
+            battleSpriteSameZCount[key] = n + 1;
+            tr.LocalPosition = new Vector3(lp.x, lp.y, z + n * 0.2f);
+            tr.LocalScale = Vector3.Scale(tr.LocalScale, req.scale);
+            r.SortingOrder = -(int)(z * 10f);
+            var tex = req.sprite?.Texture;
+            if (tex != null)
+            {
+                if (req.type != types[i])
+                {
+                    // The shared material of the type is handed over, never destroyed: the other
+                    // renderers of that type keep using it.
+                    int t = (uint)req.type < (uint)battleSpriteMaterialList.Count ? req.type : 0;
+                    r.Material = battleSpriteMaterialList[t];
+                    types[i] = req.type;
+                }
+                var block = materialPropertyBlockBD;
+                block.Clear();
+                block.SetFloat("_Red", req.red);
+                block.SetFloat("_Green", req.green);
+                block.SetFloat("_Blue", req.blue);
+                block.SetFloat("_AddRate", 0.5f);
+                block.SetColor("_Color1", req.rollColor1);
+                block.SetColor("_Color2", req.rollColor2);
+                block.SetFloat("_RollCount", req.rollCount);
+                block.SetFloat("_Mirror", req.mirror);
+                block.SetFloat("_SinWave", tex.Height / 12);
+                block.SetFloat("_SinWidth", req.sinWidth / tex.Width);
+                block.SetFloat("_SinSpeed", req.sinSpeed * Time.TimeSinceStart);
+                r.SetPropertyBlock(block);
+            }
+            else
+            {
+                r.Material = null;
+                types[i] = -1;
+            }
+        }
+        for (int i = pool.Count - 1; i >= list.Count; i--)
+        {
+            if (EngineObject.Exists(pool[i].SceneObject)) EngineObject.Destroy(pool[i].SceneObject);
+            pool.RemoveAt(i);
+            types.RemoveAt(i);
+        }
+        isInit = false;
+    }
+
+    // ---- requests from the game thread ----
+
+    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    /// <summary>The palette-roll colour pairs by colour table.</summary>
+    private static (Color a, Color b)? RollColors(int clutid) => clutid switch
+    {
+        16 => (Rgb(120, 128, 104), Rgb(224, 232, 208)),
+        17 => (Rgb(24, 0, 0), Rgb(248, 0, 0)),
+        18 => (Rgb(16, 0, 32), Rgb(152, 0, 248)),
+        19 => (Rgb(0, 0, 64), Rgb(0, 104, 248)),
+        20 => (Rgb(24, 24, 0), Rgb(248, 248, 0)),
+        21 => (Rgb(24, 0, 8), Rgb(248, 0, 144)),
+        22 => (Rgb(0, 24, 0), Rgb(0, 248, 0)),
+        23 => (Rgb(104, 0, 0), Rgb(216, 216, 0)),
+        24 => (Rgb(8, 8, 8), Rgb(64, 64, 64)),
+        25 => (Rgb(160, 0, 0), Rgb(0, 0, 160)),
+        36 => (Rgb(104, 184, 152), Rgb(0, 40, 24)),
+        32192 => (Rgb(40, 0, 128), Rgb(40, 0, 255)),
+        _ => null,
+    };
+
+    /// <summary>
+    /// The request one battler sprite makes under the current geometry rotation: its material
+    /// type, colours and roll values by blend mode, colour table and shader type.
+    /// </summary>
+    public BattleSprite MakeBattleSpriteRequest(Sprite sprite, int otz, CVECTOR shade, uint abr, int clutid, int rollCount,
+        float sinWidth, float sinSpeed, int shType, int shArg1)
+    {
+        var m = new MATRIX();
+        m.CopyFrom(mGteRotMatrix);
+        var color = Color.White;
+        if (shade != null) color = new Color(shade.r / 128f, shade.g / 128f, shade.b / 128f, 1f);
+        if (shType == 6)
+            return new BattleSprite(sprite, m, otz, color, 6, Color.White, Color.White, shArg1, 0, 0f, 0f, 128, 128, 128, 1f);
+        int type = shType == 7 ? 8 : abr == 1 ? 5 : 4;
+        if (RollColors(clutid) is { } roll)
+            return new BattleSprite(sprite, m, otz, color, type, roll.a, roll.b, rollCount, clutid == 36 ? 0 : 1, sinWidth, sinSpeed, 128, 128, 128, 1f);
+        if (shType == 7)
+            return new BattleSprite(sprite, m, otz, color, 7, Color.White, Color.White, shArg1, 0, sinWidth, sinSpeed, 128, 128, 128, 1f);
+        shade ??= new CVECTOR { r = 128, g = 128, b = 128 };
+        color = Color.White;
+        switch (abr)
+        {
+            case 0: type = 0; color.a = 0.5f; break;
+            case 1: type = 1; break;
+            case 2: type = 2; break;
+            case 3: type = 3; break;
+            default: type = 0; break;
+        }
+        return new BattleSprite(sprite, m, otz, color, type, shade.r, shade.g, shade.b, 1f);
+    }
+
+    /// <summary>Posts one battler sprite placed by the current geometry rotation and translation.</summary>
+    public void DrawBattleSprite(Sprite sprite, POS_TBL posTbl, int otz, CVECTOR shade, uint abr, int clutid, int rollCount,
+        float sinWidth, float sinSpeed, int shType, int shArg1)
+    {
+        var req = MakeBattleSpriteRequest(sprite, otz, shade, abr, clutid, rollCount, sinWidth, sinSpeed, shType, shArg1);
+        _setUpdateFunc(mBattleUpdateFunc, () => AddBattleSprite(req));
+    }
+
+    private BattleCharacterData PlacementOf(Sprite sprite, MATRIX matrix, int num, float scaleValue, float otz)
+    {
+        var p = MATRIX.AdjustBattleScrOffset(matrix.SetSrtToVectorCompress());
+        var s = matrix.GetSrtToScaleCompress();
+        return new BattleCharacterData
+        {
+            Pos = new Vector3(p.x, p.y, otz * 8 + p.z),
+            Rot = matrix.GetSrtToRotationCompress(),
+            Scale = new Vector2(s.x * scaleValue, s.y * scaleValue),
+            Sprite = sprite,
+            CharaNum = num,
+        };
+    }
+
+    public void AddBattleCharacterData(Sprite sprite, MATRIX matrix, int num, float scaleValue, float otz)
+    {
+        if (sprite == null) return;
+        var d = PlacementOf(sprite, matrix, num, scaleValue, otz);
+        _setUpdateFunc(mBattleUpdateFunc, () => BattleCharacterDataList.Add(d));
+    }
+
+    public void AddBattleMonsterData(Sprite sprite, MATRIX matrix, int num, float scaleValue, float otz)
+    {
+        if (sprite == null) return;
+        var d = PlacementOf(sprite, matrix, num, scaleValue, otz);
+        _setUpdateFunc(mBattleUpdateFunc, () => BattleMonsterDataList.Add(d));
+    }
+}
