@@ -98,7 +98,7 @@ public sealed class EffectDataWriter
         data.AddRange(EffectModelSources.DataBlocks(rel, src));
         var links = new Dictionary<int, byte[]>();
         if (src.TryGetProperty("links", out var l))
-            foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = Payload(item);
+            foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = EffectModelSources.Padded(rel, item, EffectModelSources.LinkItem(rel, item) ?? Payload(item));
         byte[] image;
         try
         {
@@ -180,7 +180,7 @@ public sealed class EffectDataWriter
             {
                 int id = item.GetProperty("id").GetInt32();
                 if (id >= MainGame.RESIDENT_CLUT_LINK) throw new InvalidDataException($"{MemDataSource}: item {id} lies in the groups of the colour tables and sequences (1536 and up)");
-                if (!items.TryAdd(id, Payload(item))) throw new InvalidDataException($"{MemDataSource}: item {id} given twice");
+                if (!items.TryAdd(id, EffectModelSources.Padded(MemDataSource, item, EffectModelSources.LinkItem(MemDataSource, item) ?? Payload(item)))) throw new InvalidDataException($"{MemDataSource}: item {id} given twice");
                 visible.Add(id);
             }
         }

@@ -40,6 +40,61 @@ public static class EffectModelSources
         }
     }
 
+    /// <summary>
+    /// A load-data item made by the kit, or null for one given as data: a kit model ("kit", with
+    /// "table": "offsets" its displacement table) or a sprite animation on the task's page
+    /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the 64-texel sheet, every part in colour table "table", by default the task's first, 90).
+    /// </summary>
+    public static byte[]? LinkItem(string rel, JsonElement item)
+    {
+        if (item.TryGetProperty("sprite", out var sp))
+        {
+            int frames = sp.GetProperty("frames").GetInt32();
+            int size = sp.TryGetProperty("size", out var z) ? z.GetInt32() : 16;
+            int u = sp.TryGetProperty("u", out var uu) ? uu.GetInt32() : 0, v = sp.TryGetProperty("v", out var vv) ? vv.GetInt32() : 0;
+            int table = sp.TryGetProperty("table", out var tb) ? tb.GetInt32() : TaskFirstTable;
+            try
+            {
+                return ObjAnimWriter.Write(Enumerable.Range(0, frames).Select(k =>
+                    new ObjAnimFrame(new[]
+                    {
+                        new ObjAnimPart(-size / 2, -size / 2, (u + size * k) % SpriteSheet, (v + size * ((u + size * k) / SpriteSheet)) % SpriteSheet, size, size, TaskPage),
+                    })).ToList(), new[] { Enumerable.Repeat(table, frames).ToList() });
+            }
+            catch (ArgumentException e)
+            {
+                throw new InvalidDataException($"{rel}: link {item.GetProperty("id").GetInt32()}: {e.Message}", e);
+            }
+        }
+        if (!item.TryGetProperty("kit", out _)) return null;
+        var mesh = Kit(rel, item);
+        return WorldBuilder.Str(item, "table") switch
+        {
+            "" => EffectModelWriter.Fixed(mesh),
+            "offsets" when mesh.Displacements.Count > 0 => EffectModelWriter.Displacements(mesh),
+            var t => throw new InvalidDataException($"{rel}: model \"{mesh.Name}\" has no table \"{t}\""),
+        };
+    }
+
+    /// <summary>An item's bytes zero-filled to its "length" when it gives one (a table a program writes past the kit's part).</summary>
+    public static byte[] Padded(string rel, JsonElement item, byte[] bytes)
+    {
+        if (!item.TryGetProperty("length", out var l)) return bytes;
+        int length = l.GetInt32();
+        if (length < bytes.Length) throw new InvalidDataException($"{rel}: item {item.GetProperty("id").GetInt32()} has {bytes.Length} bytes, more than its length {length}");
+        Array.Resize(ref bytes, length);
+        return bytes;
+    }
+
+    /// <summary>The page number that names the running task's own texture page.</summary>
+    public const int TaskPage = 2;
+
+    /// <summary>The first colour table of the running task's own (its overlay's table 0).</summary>
+    public const int TaskFirstTable = 90;
+
+    /// <summary>The side of the sample's effect textures: sprite cells run along the rows within it.</summary>
+    public const int SpriteSheet = 64;
+
     private static KitMesh Kit(string rel, JsonElement item)
     {
         try

@@ -105,6 +105,8 @@ public static class TaskSequenceAssembler
             case "end":
             case "pose_restore":
                 return 2;
+            case "bytes":
+                return t.Length - 1;
             case "thread":
             case "entry":
                 return 2 + t.Skip(2).Sum(ThreadArgBytes);
@@ -129,6 +131,10 @@ public static class TaskSequenceAssembler
             case "pose_restore":
                 Word(bytes, 0xFFFE);
                 return;
+            case "bytes":
+                // raw data read by a thread through a label argument (a movement script)
+                foreach (string a in t.Skip(1)) Value(bytes, 'B', Number(a));
+                return;
             case "thread":
             case "entry":
             {
@@ -137,10 +143,14 @@ public static class TaskSequenceAssembler
                 if (n < 0 || n > 511) throw new InvalidDataException($"effect thread number {n} lies outside 0-511");
                 int count = t.Skip(2).Sum(ThreadArgBytes);
                 if (count > 63) throw new InvalidDataException("more than 63 argument bytes");
+                // a label argument (J:label) counts from the word after the whole start
+                int after = bytes.Count + 2 + count;
                 Word(bytes, count << 9 | n);
                 foreach (string a in t.Skip(2))
                 {
-                    if (a.Length > 2 && a[1] == ':') Value(bytes, a[0], Number(a[2..]));
+                    if (a.StartsWith("J:", StringComparison.Ordinal))
+                        Value(bytes, 'W', labels.TryGetValue(a[2..], out int at) ? at - after : throw new InvalidDataException($"no label {a[2..]}"));
+                    else if (a.Length > 2 && a[1] == ':') Value(bytes, a[0], Number(a[2..]));
                     else Value(bytes, 'B', Number(a));
                 }
                 return;

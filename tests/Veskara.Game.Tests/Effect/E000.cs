@@ -25,9 +25,6 @@ public sealed partial class E000 : PSXAsmModule
     /// <summary>The child body's console address.</summary>
     public const uint ChildBody = 0x800C1900;
 
-    /// <summary>Middle ordering table of the draw buffer.</summary>
-    public const uint MiddleTable = 0x44000000 + 1144;
-
     public const uint POLY_F3_SIZE = 20;
 
     /// <summary>Called by entry 3 as it starts (tests only).</summary>

@@ -38,8 +38,6 @@ public sealed partial class E000
         }
     }
 
-    private uint Rec(int off) => sp + (uint)off;
-
     /// <summary>The camera: the world matrix of this turn (no turn, 500 in front), its rotation and translation loaded.</summary>
     private void DrawCamera()
     {

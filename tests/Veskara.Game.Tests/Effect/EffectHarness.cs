@@ -33,7 +33,8 @@ internal sealed class EffectHarness : IDisposable
     private readonly string _previousResources = MainGame.BuiltInResourceFolder;
     private readonly string _previousStreaming = Application.StreamingAssetsPath;
 
-    public EffectHarness(SampleWorldFixture world, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null)
+    public EffectHarness(SampleWorldFixture world, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null,
+        IEffectTrace trace = null, uint speed = 1)
     {
         MainGame.BuiltInResourceFolder = world.ResourcesDir;
         Application.StreamingAssetsPath = Path.Combine(world.OutDir, Veskara.DataKit.WorldBuilder.StreamingFolder);
@@ -42,7 +43,7 @@ internal sealed class EffectHarness : IDisposable
         {
             try
             {
-                Play(g, requests, frameCap, afterTick);
+                Play(g, requests, frameCap, afterTick, trace, speed);
             }
             catch (Exception e) when (e is not LoopExitException)
             {
@@ -61,7 +62,7 @@ internal sealed class EffectHarness : IDisposable
         if (_failure != null) throw new Xunit.Sdk.XunitException("the playback failed: " + _failure);
     }
 
-    private void Play(MainGame g, Action<MainGame, REQ_ANIM[]> requests, int frameCap, Action<MainGame, int> afterTick)
+    private void Play(MainGame g, Action<MainGame, REQ_ANIM[]> requests, int frameCap, Action<MainGame, int> afterTick, IEffectTrace trace, uint speed)
     {
         g.LoadGlobalData();
         g.COMM_ADDR = new COMMON_WORK();
@@ -69,10 +70,18 @@ internal sealed class EffectHarness : IDisposable
         requests(g, g.MBOX_ADDR.anim);
         g.mBattleMode = BtlMode.Battle;
         g.mBattleIsActive = true;
-        g.mGameBtlSpeed = 1;
+        g.mGameBtlSpeed = speed;
         g.mGameBtlFrame = 0;
         // The processor without the geometry library's mirror: nothing here draws through the library.
-        PSXAsm.Instance = new PSXAsm();
+        PSXAsm.Instance = new PSXAsm { Trace = trace };
+        // A traced playback runs modules that use the coprocessor themselves: the library's state is mirrored into it.
+        if (trace != null)
+        {
+            GteCtrlTarget = PSXAsm.Instance;
+            // the battle's screen, as its set-up gives it after the processor is made
+            g.SetGeomOffset(160, 120, true);
+            g.SetGeomScreen(700, true);
+        }
         PSXAsm.Active = true;
         g.S_TaskInit();
         var cw = g.COMM_ADDR;
@@ -82,6 +91,7 @@ internal sealed class EffectHarness : IDisposable
             Record(g, tick);
             afterTick?.Invoke(g, tick);
             g.effectClear();
+            g.mGameBtlFrame += 1;
             if (cw.animEnd == 1)
             {
                 EndTick = tick;

@@ -36,8 +36,9 @@ public partial class MainGame
         asmArgCurPos = 0;
         if ((addr & 0xFF000003) != EFF_LIBENTRY) return;
         int i = (int)((addr >> 2) & 0x3FFFFF);
-        if (!IsBtlFrameDrawn() && IsEffGateDrawEntry(i)) return;
-        if (i > EFF_GATE_MAX) return;
-        RunEffGateEntry(i, asm);
+        var trace = asm.Trace;
+        trace?.GateCall(asm, i);
+        if (i <= EFF_GATE_MAX && (IsBtlFrameDrawn() || !IsEffGateDrawEntry(i))) RunEffGateEntry(i, asm);
+        trace?.GateReturn(asm, i);
     }
 }

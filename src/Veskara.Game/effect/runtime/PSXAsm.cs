@@ -72,6 +72,9 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     /// <summary>A reader over <see cref="stackMem"/> from offset 0.</summary>
     public StrReader stack;
 
+    /// <summary>An observer of the programs' library calls and own stores (the module tests' trace); null in play.</summary>
+    public IEffectTrace Trace;
+
     /// <summary>Movement directions left by two effect programs for the gate (1 = towards +x).</summary>
     public uint zkq163_move_dir;
     public uint zkq318_move_dir;
@@ -206,4 +209,12 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
 
     /// <summary>True when a module is registered for the number (whatever processor runs it).</summary>
     public static bool IsRegistered(int effectNo) => (uint)effectNo < EFFECT_MAX && ModuleFactories[effectNo] != null;
+}
+
+/// <summary>Sees what an effect program does: every library call (before and after it runs) and every store of its own.</summary>
+public interface IEffectTrace
+{
+    void GateCall(PSXAsm asm, int entry);
+    void GateReturn(PSXAsm asm, int entry);
+    void Store(PSXAsm asm, uint address, uint value, MemMode mode);
 }

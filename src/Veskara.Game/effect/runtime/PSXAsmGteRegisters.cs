@@ -107,7 +107,7 @@ public sealed partial class PSXAsm
     public void LWC2(int n, uint @base, uint offset) => LWC2(n, @base, (int)offset);
 
     /// <summary>Stores data register <paramref name="n"/> as a word at base + offset.</summary>
-    public void SWC2(int n, uint @base, int offset) => mainGame.StoreEffAsm(GetGteData(n), this, EffAddr(@base, offset), MemMode.W);
+    public void SWC2(int n, uint @base, int offset) => Store(GetGteData(n), EffAddr(@base, offset), MemMode.W);
 
     public void SWC2(int n, uint @base, uint offset) => SWC2(n, @base, (int)offset);
 

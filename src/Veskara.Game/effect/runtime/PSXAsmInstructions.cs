@@ -133,14 +133,21 @@ public sealed partial class PSXAsm
     public void LWR(ref uint dst, uint @base, int offset) => mainGame.LoadEffAsm(ref dst, this, EffAddr(@base, offset), MemMode.W);
     public void LWR(ref uint dst, uint @base, uint offset) => LWR(ref dst, @base, (int)offset);
 
-    public void SB(uint src, uint @base, int offset) => mainGame.StoreEffAsm(src, this, EffAddr(@base, offset), MemMode.B);
+    public void SB(uint src, uint @base, int offset) => Store(src, EffAddr(@base, offset), MemMode.B);
     public void SB(uint src, uint @base, uint offset) => SB(src, @base, (int)offset);
-    public void SH(uint src, uint @base, int offset) => mainGame.StoreEffAsm(src, this, EffAddr(@base, offset), MemMode.H);
+    public void SH(uint src, uint @base, int offset) => Store(src, EffAddr(@base, offset), MemMode.H);
     public void SH(uint src, uint @base, uint offset) => SH(src, @base, (int)offset);
-    public void SW(uint src, uint @base, int offset) => mainGame.StoreEffAsm(src, this, EffAddr(@base, offset), MemMode.W);
+    public void SW(uint src, uint @base, int offset) => Store(src, EffAddr(@base, offset), MemMode.W);
     public void SW(uint src, uint @base, uint offset) => SW(src, @base, (int)offset);
     public void SWL(uint src, uint @base, int offset) { }
     public void SWL(uint src, uint @base, uint offset) { }
-    public void SWR(uint src, uint @base, int offset) => mainGame.StoreEffAsm(src, this, EffAddr(@base, offset), MemMode.W);
+    public void SWR(uint src, uint @base, int offset) => Store(src, EffAddr(@base, offset), MemMode.W);
     public void SWR(uint src, uint @base, uint offset) => SWR(src, @base, (int)offset);
+
+    /// <summary>A store of the program's own, seen by the trace when one is attached.</summary>
+    private void Store(uint value, uint addr, MemMode mode)
+    {
+        Trace?.Store(this, addr, value, mode);
+        mainGame.StoreEffAsm(value, this, addr, mode);
+    }
 }

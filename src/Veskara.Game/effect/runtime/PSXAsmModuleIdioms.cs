@@ -1,0 +1,162 @@
+namespace Veskara.Game;
+
+// Small idioms of the effect programs beyond the frame code: the call frame, stack records,
+// halfword fields of the work blocks and records, sequence arguments, data links and library
+// calls with stack arguments. Each does the loads and stores the console code did, so a module
+// that reads in C# (locals within one frame, memory through the emulated address space) keeps
+// the same library calls in the same order and the same stores at the same addresses.
+public abstract partial class PSXAsmModule
+{
+    /// <summary>The thread work block (the word loaded from the thread argument).</summary>
+    public const uint Work = 0x23000000;
+
+    /// <summary>The running thread's record (light +0, envCo +8, cnt +42, cAbr +47).</summary>
+    public const uint ThreadRecord = 0x39000000;
+
+    /// <summary>The task's exec and target battler ids.</summary>
+    public const uint ExecIds = 0x3C000000, TargetIds = 0x3D000000;
+
+    /// <summary>The thread record's blend byte.</summary>
+    public const int OffsetOfThreadCAbr = 47;
+
+    /// <summary>The battler's position record: <c>ang</c> at +4, <c>pos</c> at +12.</summary>
+    public const int OffsetOfPosAng = 4, OffsetOfPosPos = 12;
+
+    /// <summary>The middle ordering table of the draw buffer.</summary>
+    public const uint MiddleTable = 0x44000000 + 1144;
+
+    // Library entries of the idioms.
+    public const int GateArg1 = 0, GateArg2 = 1, GateTD = 2, GateLabel2 = 5, GatePosTblAddr = 7, GatePosSize = 8,
+        GateSetWorldM = 41, GatePushScrZ = 44, GatePopScrZ = 45, GateSetRMatrix = 46, GateSetRMatrixS = 47, GateSetTMatrixS = 49,
+        GateCopySVV = 106, GateCopyVSV = 107, GateObjAnim = 129, GateDamageSet = 162, GateFlagMiss = 181,
+        GateSoundOut1 = 192, GateSoundOutEff = 195, GateSoundOutEffC = 196, GateLinkOver = 176, GateRsin = 266, GateRand = 269;
+
+    /// <summary>Opens a call frame of <paramref name="size"/> bytes (ra saved at its top word).</summary>
+    protected void Enter(int size)
+    {
+        ADDIU(ref sp, sp, -size);
+        SW(ra, sp, size - 4);
+    }
+
+    /// <summary>Closes the call frame that <see cref="Enter"/> opened.</summary>
+    protected void Leave(int size)
+    {
+        LW(ref ra, sp, size - 4);
+        ADDIU(ref sp, sp, size);
+    }
+
+    /// <summary>The console address of the record at offset <paramref name="off"/> of the current frame.</summary>
+    protected uint Rec(int off) => sp + (uint)off;
+
+    /// <summary>A signed halfword at <paramref name="addr"/>.</summary>
+    protected int Half(uint addr)
+    {
+        LH(ref v1, addr, 0);
+        return (int)v1;
+    }
+
+    /// <summary>An unsigned halfword at <paramref name="addr"/>.</summary>
+    protected int UHalf(uint addr)
+    {
+        LHU(ref v1, addr, 0);
+        return (int)v1;
+    }
+
+    /// <summary>An unsigned byte at <paramref name="addr"/>.</summary>
+    protected int Byte(uint addr)
+    {
+        LBU(ref v1, addr, 0);
+        return (int)v1;
+    }
+
+    /// <summary>A word at <paramref name="addr"/>.</summary>
+    protected uint Word(uint addr)
+    {
+        LW(ref v1, addr, 0);
+        return v1;
+    }
+
+    protected void SetHalf(uint addr, int value) => SH((uint)value, addr, 0);
+    protected void SetByte(uint addr, int value) => SB((uint)value, addr, 0);
+    protected void SetWord(uint addr, uint value) => SW(value, addr, 0);
+
+    /// <summary>Adds <paramref name="delta"/> to the halfword at <paramref name="addr"/>; the new value (signed).</summary>
+    protected int AddHalf(uint addr, int delta)
+    {
+        int v = (short)(Half(addr) + delta);
+        SetHalf(addr, v);
+        return v;
+    }
+
+    /// <summary>An SVECTOR's three components (pad untouched).</summary>
+    protected void SetSV(uint addr, int x, int y, int z)
+    {
+        SetHalf(addr, x);
+        SetHalf(addr + 2, y);
+        SetHalf(addr + 4, z);
+    }
+
+    /// <summary>An SVECTOR's three components and a zero pad.</summary>
+    protected void PutSV(uint addr, int x, int y, int z)
+    {
+        SetSV(addr, x, y, z);
+        SetHalf(addr + 6, 0);
+    }
+
+    /// <summary>Copies <paramref name="bytes"/> bytes (a multiple of 4) word by word.</summary>
+    protected void CopyWords(uint dst, uint src, int bytes)
+    {
+        for (int k = 0; k < bytes; k += 4)
+        {
+            LWR(ref t0, src, k);
+            SWR(t0, dst, k);
+        }
+    }
+
+    /// <summary>A signed 8-bit sequence argument (gate 0).</summary>
+    protected int Arg1() => (int)Gate(GateArg1);
+
+    /// <summary>A signed 16-bit sequence argument (gate 1).</summary>
+    protected int Arg2() => (int)Gate(GateArg2);
+
+    /// <summary>The data item of link <paramref name="id"/> in the task's overlay image (gate 176).</summary>
+    protected uint Link(int id) => Gate(GateLinkOver, (uint)id);
+
+    /// <summary>The next number of the shared random generator, 0-32767 (gate 269).</summary>
+    protected int Rand() => (int)Gate(GateRand);
+
+    /// <summary>The position record of battler <paramref name="id"/> (gate 7).</summary>
+    protected uint PosRecord(int id) => Gate(GatePosTblAddr, (uint)id);
+
+    /// <summary>Target id number <paramref name="index"/> of the task.</summary>
+    protected int TargetId(int index) => Byte(TargetIds + (uint)(short)index);
+
+    /// <summary>The running thread's blend byte.</summary>
+    protected void SetThreadAbr(int abr)
+    {
+        LW(ref v1, RunningThreadWord, 0);
+        SB((uint)abr, v1, OffsetOfThreadCAbr);
+    }
+
+    /// <summary>A library call with stack arguments 4, 5, ... from <paramref name="stack"/>.</summary>
+    protected uint Gate(int index, uint arg0, uint arg1, uint arg2, uint arg3, ReadOnlySpan<uint> stack)
+    {
+        for (int k = 0; k < stack.Length; k++) StackArg(4 + k, stack[k]);
+        return Gate(index, arg0, arg1, arg2, arg3);
+    }
+
+    /// <summary>
+    /// Gate 129 <c>TC_ObjAnim</c>: frame <paramref name="frame"/> of the sprite animation at
+    /// <paramref name="anim"/> at the SVECTOR <paramref name="pos"/>, no rotation unless given,
+    /// scaled (4096 = 1.0), in colour table <paramref name="pal"/> at <paramref name="fade"/>.
+    /// </summary>
+    protected uint ObjAnim(uint anim, uint pos, int frame, int scaleX, int scaleY, int pal, int fade, uint angle = 0) =>
+        Gate(GateObjAnim, anim, pos, (uint)frame, angle, [(uint)scaleX, (uint)scaleY, (uint)pal, (uint)fade]);
+
+    /// <summary>The place and turn of a model: <c>TC_SetTMatrixS</c>(m, pos) then <c>TC_SetRMatrix</c>(m, ang, scale, light) (gates 49, 46).</summary>
+    protected void PlaceModel(uint m, uint pos, uint ang, uint scale, int light, int rotGate = GateSetRMatrix)
+    {
+        Gate(GateSetTMatrixS, m, pos);
+        Gate(rotGate, m, ang, scale, (uint)light);
+    }
+}

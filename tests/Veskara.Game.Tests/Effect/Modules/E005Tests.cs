@@ -1,0 +1,51 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effects 5 and 6 of the sample world: the rising and the sinking column.</summary>
+[Collection("GameStatics")]
+public sealed class E005Tests
+{
+    private readonly SampleWorldFixture _world;
+
+    public E005Tests(SampleWorldFixture world) => _world = world;
+
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(6, 0)]
+    [InlineData(5, 40)]
+    [InlineData(6, 40)]
+    public void TheColumnLastsSeventyEightFramesWithItsScaleColourAndSparkles(int effect, int width)
+    {
+        using var bed = new ModuleBed(_world, effect, stage: cw => cw.monsterPos[0].w = (byte)width);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var turns = bed.Calls(0, 47).ToList();
+        Assert.Equal(78, turns.Count);
+        // scale x and y w × 80 + 900
+        Assert.Equal(width * 80 + 900, Deref(turns[0], 2)[0]);
+        var model = bed.Calls(0, 74).ToList();
+        int Colour(int f) => Deref(model[f - 1], 1)[0] & 0xFF;
+        if (effect == 5)
+        {
+            Assert.Equal(new[] { 160, 160, 155, 10 }, new[] { 1, 48, 49, 78 }.Select(Colour));
+        }
+        else
+        {
+            Assert.Equal(new[] { 5, 155, 160, 160 }, new[] { 1, 31, 32, 78 }.Select(Colour));
+        }
+        Assert.Equal(new[] { 2, 4, 6 }, bed.Calls(0, 95).Select(Frame).Take(3));
+        Assert.Equal(23, bed.Calls(0, 95).Count());
+        Assert.Equal(10, bed.Calls(0, 129, children: true).GroupBy(Frame).Max(g => g.Count()));
+        // a sparkle plays 0-19 forward, or 19-0 backward
+        var first = bed.Calls(0, 129, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(20).Select(c => int.Parse(Arg(c, 2))).ToList();
+        Assert.Equal(effect == 5 ? Enumerable.Range(0, 20) : Enumerable.Range(0, 20).Select(k => 19 - k), first);
+        if (width == 0)
+        {
+            // every sparkle sits on the centre (20 higher when sinking)
+            Assert.All(bed.Calls(0, 129, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(1),
+                c => Assert.Equal(-40 - (effect == 6 ? 20 : 0), Deref(c, 1)[1]));
+        }
+        if (width == 40) bed.Trace.AssertGolden($"e{effect:D3}");
+    }
+}

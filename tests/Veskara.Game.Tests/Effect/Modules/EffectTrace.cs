@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Records what the effect programs do, one JSON line per battle tick: every library call (the
+/// thread or child that made it, the entry, its argument words with the vectors, colours and
+/// matrices they point at, and v0 after it), the programs' stores outside the stack and the work
+/// blocks, the primitives queued per ordering table and depth, and the ticks on which threads
+/// start and end. Pointers are written by what they point into: sp+o (the caller's stack),
+/// work+o, child[i]+o, link:n (an item the gate handed out by link id), ovl:address (the overlay
+/// window) and prim+o (the primitive buffer); other words as signed numbers or hexadecimal.
+/// </summary>
+internal sealed class EffectTrace : IEffectTrace
+{
+    /// <summary>Argument words per entry beyond the four of the default (register and stack words).</summary>
+    private static readonly Dictionary<int, int> Arity = new()
+    {
+        [0] = 0, [1] = 0, [2] = 0, [5] = 0, [45] = 0, [90] = 0, [95] = 0, [98] = 0, [269] = 0,
+        [7] = 1, [41] = 1, [44] = 1, [66] = 1, [99] = 1, [101] = 1, [102] = 1, [109] = 1, [176] = 1, [181] = 1, [236] = 1, [259] = 1, [262] = 1, [266] = 1, [97] = 1,
+        [49] = 2, [92] = 2, [106] = 2, [107] = 2, [168] = 2, [195] = 2, [192] = 2, [254] = 2, [174] = 2, [23] = 2,
+        [162] = 3, [8] = 3, [196] = 3, [114] = 3, [11] = 3, [124] = 1, [219] = 1,
+        [60] = 5, [163] = 5, [165] = 5, [250] = 5,
+        [77] = 7, [80] = 7, [129] = 8, [136] = 8, [89] = 10, [217] = 5, [147] = 10,
+    };
+
+    /// <summary>Argument positions that point at a MATRIX (by entry).</summary>
+    private static readonly HashSet<(int gate, int arg)> Matrices = new() { (46, 0), (47, 0), (49, 0), (254, 1), (259, 0), (262, 0), (80, 3) };
+
+    private readonly Dictionary<uint, string> _links = new();
+    private readonly StringBuilder _stores = new();
+    private readonly List<string> _lines = new();
+    private readonly Dictionary<int, (short effno, int start)> _live = new();
+    private readonly List<StringBuilder> _callList = new();
+    private readonly Stack<int> _open = new();
+
+    /// <summary>Also record the queued primitives.</summary>
+    public bool Primitives { get; init; } = true;
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void GateCall(PSXAsm asm, int entry)
+    {
+        // A call's line is kept open until it returns; the calls it makes (children) follow it.
+        var b = new StringBuilder();
+        _open.Push(_callList.Count);
+        _callList.Add(b);
+        b.Append("{\"th\":").Append(asm.threadNo).Append(",\"f\":").Append(Signed(Peek(asm, 0x39000000 + 42, MemMode.H)));
+        if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
+        b.Append(",\"g\":").Append(entry).Append(",\"a\":[");
+        int n = Arity.TryGetValue(entry, out int k) ? k : 4;
+        for (int i = 0; i < n; i++)
+        {
+            uint w = i < 4 ? Reg(asm, i) : Peek(asm, asm.sp + 4 * (uint)i, MemMode.W) ?? 0;
+            if (i > 0) b.Append(',');
+            Arg(asm, b, w, Matrices.Contains((entry, i)));
+        }
+        b.Append(']');
+    }
+
+    public void GateReturn(PSXAsm asm, int entry)
+    {
+        var b = _callList[_open.Pop()];
+        b.Append(",\"v0\":\"").Append(Pointer(asm, asm.v0)).Append("\"}");
+        if (entry == 176 && asm.v0 != 0) _links[asm.v0] = "link:" + (int)asm.a0;
+    }
+
+    public void Store(PSXAsm asm, uint address, uint value, MemMode mode)
+    {
+        if (address - PSXAsm.STACK_BASE < PSXAsm.STACK_SIZE) return;
+        uint sec = address >> 24;
+        if (sec is 0x23 or 0x24) return;
+        var b = _stores;
+        if (b.Length > 0) b.Append(',');
+        int width = mode switch { MemMode.W => 4, MemMode.H or MemMode.HU => 2, _ => 1 };
+        uint v = width == 4 ? value : value & (width == 2 ? 0xFFFFu : 0xFFu);
+        b.Append("{\"th\":").Append(asm.threadNo);
+        if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
+        b.Append(",\"at\":\"").Append(Pointer(asm, address)).Append("\",\"w\":").Append(width).Append(",\"v\":\"").Append(Pointer(asm, v)).Append("\"}");
+    }
+
+    /// <summary>Closes tick <paramref name="tick"/>: its calls, stores, primitives and thread starts and ends.</summary>
+    public void EndTick(MainGame g, int tick)
+    {
+        var line = new StringBuilder();
+        line.Append("{\"tick\":").Append(tick);
+        var threads = g.COMM_ADDR.thread;
+        var starts = new List<string>();
+        var ends = new List<string>();
+        for (int i = 0; i < threads.Length; i++)
+        {
+            short e = threads[i].effno;
+            bool live = e >= 480;
+            if (live && (!_live.TryGetValue(i, out var was) || was.effno != e))
+            {
+                _live[i] = (e, tick);
+                starts.Add((e - 480).ToString(CultureInfo.InvariantCulture));
+            }
+            else if (!live && _live.Remove(i, out var gone))
+                ends.Add($"{gone.effno - 480}:{tick - gone.start + 1}");
+        }
+        if (starts.Count > 0) line.Append(",\"start\":[").Append(string.Join(',', starts)).Append(']');
+        if (ends.Count > 0) line.Append(",\"end\":[\"").Append(string.Join("\",\"", ends)).Append("\"]");
+        // a call whose run failed inside it never returned
+        while (_open.Count > 0) _callList[_open.Pop()].Append(",\"failed\":true}");
+        if (_callList.Count > 0) line.Append(",\"calls\":[").AppendJoin(',', _callList).Append(']');
+        if (_stores.Length > 0) line.Append(",\"stores\":[").Append(_stores).Append(']');
+        if (Primitives) AppendPrims(g, line);
+        line.Append('}');
+        _lines.Add(line.ToString());
+        _callList.Clear();
+        _open.Clear();
+        _stores.Clear();
+    }
+
+    private static void AppendPrims(MainGame g, StringBuilder line)
+    {
+        var ot = g.effectRenderer.primOTDraw;
+        bool any = false;
+        for (int s = 0; s < ot.Length; s++)
+        {
+            for (var p = ot[s]; p != null; p = p.next)
+            {
+                line.Append(any ? "," : ",\"prims\":[");
+                any = true;
+                string table = s < EffectRenderer.OTZ_MIDDLE ? "F" : s < EffectRenderer.OTZ_BACK ? "M" : "B";
+                int depth = s - (s < EffectRenderer.OTZ_MIDDLE ? 0 : s < EffectRenderer.OTZ_BACK ? EffectRenderer.OTZ_MIDDLE : EffectRenderer.OTZ_BACK);
+                line.Append(CultureInfo.InvariantCulture, $"\"{p.type} {table}{depth} #{p.c0.r:X2}{p.c0.g:X2}{p.c0.b:X2} {p.abe}/{p.tpage:X4} ({(int)MathF.Round(p.m0.x)},{(int)MathF.Round(p.m0.y)})\"");
+            }
+        }
+        if (any) line.Append(']');
+    }
+
+    private static uint Reg(PSXAsm asm, int i) => i switch { 0 => asm.a0, 1 => asm.a1, 2 => asm.a2, _ => asm.a3 };
+
+    private void Arg(PSXAsm asm, StringBuilder b, uint w, bool matrix)
+    {
+        string name = Pointer(asm, w);
+        bool pointer = name.Length > 0 && !char.IsDigit(name[0]) && name[0] != '-' && !name.StartsWith("0x", StringComparison.Ordinal)
+            && !name.StartsWith("cw+", StringComparison.Ordinal) && !name.StartsWith("ot+", StringComparison.Ordinal);
+        if (!pointer && w != CameraWorld)
+        {
+            b.Append('"').Append(name).Append('"');
+            return;
+        }
+        b.Append("{\"p\":\"").Append(name).Append("\",\"d\":[");
+        if (matrix)
+        {
+            for (uint k = 0; k < 9; k++) b.Append(k > 0 ? "," : "").Append(Signed(Peek(asm, w + 2 * k, MemMode.H)));
+            for (uint k = 0; k < 3; k++) b.Append(',').Append(Signed(Peek(asm, w + 20 + 4 * k, MemMode.W)));
+        }
+        else
+        {
+            for (uint k = 0; k < 4; k++) b.Append(k > 0 ? "," : "").Append(Signed(Peek(asm, w + 2 * k, MemMode.H)));
+        }
+        b.Append("]}");
+    }
+
+    private const uint CameraWorld = 0x300029AC;
+
+    private static string Signed(uint? v) => v is uint x ? ((int)x).ToString(CultureInfo.InvariantCulture) : "null";
+
+    /// <summary>A word as the trace writes it.</summary>
+    private string Pointer(PSXAsm asm, uint w)
+    {
+        if (_links.TryGetValue(w, out var link)) return link;
+        uint sec = w >> 24;
+        if (w - PSXAsm.STACK_BASE < PSXAsm.STACK_SIZE) return $"sp{(int)(w - asm.sp):+0;-0}";
+        if (sec == 0x23) return $"work+{w & 0xFFFFFF}";
+        if (sec == 0x24) return $"child[{(w >> 16) & 0xFF}]+{w & 0xFFFF}";
+        if (sec == 0x36) return $"prim+{w & 0xFFFFFF}";
+        if (sec == 0x30) return $"cw+{w & 0xFFFFFF}";
+        if (sec == 0x34) return $"party[{(w & 0xFFFFFF) / 80}]+{(w & 0xFFFFFF) % 80}";
+        if (sec == 0x35) return $"monster[{(w & 0xFFFFFF) / 80}]+{(w & 0xFFFFFF) % 80}";
+        if (sec == 0x39) return $"thread+{w & 0xFFFFFF}";
+        if (sec == 0x3E) return $"childhead+{w & 0xFFFFFF}";
+        if (sec == 0x44) return $"ot+{w & 0xFFFFFF}";
+        if (w >= EFF_OVERLAY_ADDR && w < EFF_OVERLAY_ADDR + LOADER_SECTINO_SIZE) return $"ovl:0x{w:X8}";
+        if (w < 0x01000000 || w >= 0xFFFF0000) return ((int)w).ToString(CultureInfo.InvariantCulture);
+        return $"0x{w:X8}";
+    }
+
+    private static uint? Peek(PSXAsm asm, uint addr, MemMode mode)
+    {
+        uint v = 0xDEADBEEF;
+        try
+        {
+            asm.mainGame.LoadEffAsm(ref v, asm, addr, mode);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        return v == 0xDEADBEEF ? null : v;
+    }
+
+    /// <summary>
+    /// The trace against its golden copy Golden/NAME.jsonl.gz beside this file (compressed: the
+    /// traces are long; the comparison is of the text). A missing copy, or VESKARA_UPDATE_GOLDEN=1,
+    /// writes it and fails: look at it, then commit it.
+    /// </summary>
+    public void AssertGolden(string name, [CallerFilePath] string here = "")
+    {
+        string text = string.Join('\n', _lines) + "\n";
+        string path = Path.Combine(Path.GetDirectoryName(here)!, "Golden", name + ".jsonl.gz");
+        bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_GOLDEN") == "1";
+        if (update || !File.Exists(path))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = File.Create(path))
+            using (var zip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionLevel.SmallestSize))
+                zip.Write(Encoding.UTF8.GetBytes(text));
+            Assert.Fail($"wrote the golden trace {path}; look at it and commit it");
+        }
+        string expected;
+        using (var file = File.OpenRead(path))
+        using (var zip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionMode.Decompress))
+        using (var reader = new StreamReader(zip, Encoding.UTF8))
+            expected = reader.ReadToEnd().Replace("\r\n", "\n");
+        if (expected == text) return;
+        string got = Path.Combine(Path.GetTempPath(), $"golden.{name}.jsonl");
+        File.WriteAllText(got, text);
+        var e = expected.Split('\n');
+        var a = text.Split('\n');
+        int first = 0;
+        while (first < e.Length && first < a.Length && e[first] == a[first]) first++;
+        Assert.Fail($"the trace differs from {path} from line {first + 1}; this run's is at {got}");
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Effect.Resident;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Plays one effect of the sample world headless with the trace attached: the executor party
+/// member 0 on the near side, monsters 0 and 1 across (the targets, both hit with a damage pose),
+/// the shared random generator seeded, the battle speed as given.
+/// </summary>
+internal sealed class ModuleBed : IDisposable
+{
+    public readonly EffectHarness Harness;
+    public readonly EffectTrace Trace = new();
+
+    /// <summary>Each tick's trace line, parsed.</summary>
+    public readonly List<JsonElement> Ticks = new();
+
+    public ModuleBed(SampleWorldFixture world, int effect, Action<REQ_ANIM> tune = null, int cap = 400, uint speed = 1, int seed = 1,
+        Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, params byte[] targets)
+    {
+        if (targets.Length == 0) targets = new byte[] { 0x80, 0x81 };
+        Harness = new EffectHarness(world, (g, anim) =>
+        {
+            g.StandInCalls = new List<string>();
+            g.mBattleEffectAssetBundle = LoadAssetBundle(Veskara.DataKit.EffectModelSources.CommonBundleName);
+            g.LoafEffectMdlSt(g.mBattleEffectAssetBundle);
+            var ids = g.COMM_ADDR.TC4ID;
+            DrawBed.PageIds.CopyTo(ids.texID, 0);
+            for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
+            EffectHarness.OneAction(anim, effect, 0, targets);
+            ResidentPlaybackTests.Stage(g.COMM_ADDR);
+            stage?.Invoke(g.COMM_ADDR);
+            for (int k = 0; k < targets.Length; k++)
+            {
+                anim[0].target[k].pose = 0x2000;
+                anim[0].target[k].value = (uint)(100 + k);
+            }
+            tune?.Invoke(anim[0]);
+            srand((uint)seed);
+        }, cap, (g, n) =>
+        {
+            Trace.EndTick(g, n);
+            afterTick?.Invoke(g, n);
+        }, Trace, speed);
+        if (Environment.GetEnvironmentVariable("VESKARA_TRACE_DUMP") is string dump && dump.Length > 0)
+        {
+            string stem = Path.Combine(dump, $"trace-e{effect:D3}-{Guid.NewGuid():N}");
+            File.WriteAllLines(stem + ".jsonl", Trace.Lines);
+            lock (Harness.Runtime.Logged) File.WriteAllLines(stem + ".log", Harness.Runtime.Logged.Select(l => $"{l.level}: {l.text}"));
+        }
+        foreach (var line in Trace.Lines) Ticks.Add(JsonDocument.Parse(line).RootElement.Clone());
+    }
+
+    /// <summary>Every call of gate <paramref name="gate"/> by thread <paramref name="thread"/> (children excluded), with its tick.</summary>
+    public IEnumerable<JsonElement> Calls(int thread, int gate, bool children = false) =>
+        Ticks.SelectMany(t => t.TryGetProperty("calls", out var c) ? c.EnumerateArray() : Enumerable.Empty<JsonElement>())
+            .Where(c => c.GetProperty("th").GetInt32() == thread && c.GetProperty("g").GetInt32() == gate && c.TryGetProperty("ch", out _) == children);
+
+    /// <summary>The frame count of the thread when it made the call.</summary>
+    public static int Frame(JsonElement call) => call.GetProperty("f").GetInt32();
+
+    /// <summary>The dereferenced words of argument <paramref name="i"/>.</summary>
+    public static int[] Deref(JsonElement call, int i) => call.GetProperty("a")[i].GetProperty("d").EnumerateArray().Select(x => x.GetInt32()).ToArray();
+
+    /// <summary>Argument <paramref name="i"/> as written (a number or a pointer name).</summary>
+    public static string Arg(JsonElement call, int i)
+    {
+        var a = call.GetProperty("a")[i];
+        return a.ValueKind == JsonValueKind.String ? a.GetString() : a.GetProperty("p").GetString();
+    }
+
+    /// <summary>The tick on which the module's thread <paramref name="thread"/> ended and how many frames it lived.</summary>
+    public (int tick, int frames) Ended(int thread)
+    {
+        foreach (var t in Ticks)
+            if (t.TryGetProperty("end", out var e))
+                foreach (var x in e.EnumerateArray())
+                {
+                    var parts = x.GetString().Split(':');
+                    if (int.Parse(parts[0]) == thread) return (t.GetProperty("tick").GetInt32(), int.Parse(parts[1]));
+                }
+        return (-1, -1);
+    }
+
+    /// <summary>Every store by the module (children included) to the console address named <paramref name="at"/>.</summary>
+    public IEnumerable<(int tick, string value)> Stores(string at) =>
+        Ticks.SelectMany(t => (t.TryGetProperty("stores", out var s) ? s.EnumerateArray() : Enumerable.Empty<JsonElement>())
+            .Where(x => x.GetProperty("at").GetString() == at)
+            .Select(x => (t.GetProperty("tick").GetInt32(), x.GetProperty("v").GetString())));
+
+    public void Dispose() => Harness.Dispose();
+}

@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Veskara.Game.Tests.DataKit;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The sample world's spells Glimmer, Mend Water and Wind Blade play the modules of effects 4, 1
+/// and 7 (their rows of the effect table): each plays to its end with the hit reaction and the
+/// damage numbers of its targets.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class SampleSpellTests
+{
+    private readonly SampleWorldFixture _world;
+
+    public SampleSpellTests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>The effect number of attack <paramref name="attack"/> in the sample's effect table.</summary>
+    private static int EffectOf(int attack)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", "battle.json")));
+        var row = doc.RootElement.GetProperty("efnum").EnumerateArray().Single(r => r.TryGetProperty("no", out var n) && n.GetInt32() == attack);
+        return (int)(row.GetProperty("Value").GetUInt32() & 0x1FF);
+    }
+
+    [Theory]
+    [InlineData(0, 4, 1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(30, 7, 2)]
+    public void TheSpellPlaysItsModuleToTheEndWithHitsAndNumbers(int spell, int effect, int targets)
+    {
+        Assert.Equal(effect, EffectOf(256 + spell));
+        var numbers = new HashSet<int>();
+        bool printed = false;
+        using var bed = new ModuleBed(_world, effect, afterTick: (g, _) =>
+        {
+            var cw = g.COMM_ADDR;
+            for (int i = 0; i < cw.thread.Length; i++)
+                if (cw.thread[i].effno == 0x0A) numbers.Add(i);
+            printed |= cw.monsterPos[0].damPrint != 0;
+        }, targets: targets == 1 ? new byte[] { 0x80 } : new byte[] { 0x80, 0x81 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        int hits = new[] { 162, 163 }.Sum(g => Enumerable.Range(0, 5).Sum(t => bed.Calls(t, g).Count()));
+        Assert.True(hits >= targets, $"{hits} hit reactions");
+        Assert.True(numbers.Count >= targets, "the damage numbers did not run for every target");
+        Assert.True(printed, "no damage number was shown");
+    }
+}
