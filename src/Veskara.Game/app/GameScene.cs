@@ -48,7 +48,8 @@ public static class GameScene
 
     /// <summary>
     /// The battle's scene objects, inactive until a battle begins: the root "Battle" with the
-    /// battle camera "BattleCamera0" (it renders into the battle picture), the light "BattleLight0"
+    /// battle camera "BattleCamera0" (it renders into the battle picture through the battle fade and
+    /// the previous-frame copy), the light "BattleLight0"
     /// and the look-at point "LookAt", and the root "BattleCanvas" of the battle's screen parts.
     /// </summary>
     public static void AddBattleObjects()
@@ -60,6 +61,8 @@ public static class GameScene
         cam.Orthographic = false;
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
+        camera.AddComponent<BattleFade>();
+        camera.AddComponent<BattleRenderTexCopy>();
         new SceneObject("BattleLight0").Transform.SetParent(root.Transform, false);
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);

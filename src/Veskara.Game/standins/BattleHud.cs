@@ -1,6 +1,6 @@
 // Least bodies of the battle heads-up display: its records are empty containers, every display
 // call is accepted and shows nothing, except that the event balloon keeps its text (so what a
-// battle event says can be read back), the cursor keeps its last set-up, the fade its value, and
+// battle event says can be read back), the cursor keeps its last set-up, and
 // the text store's entries are served; the battle's key sounds go out as sound commands; the
 // pause-aware component of the display. The scene's brightness and weapon adjustments are plain
 // lists (every effect at full brightness, no weapon offsets).
@@ -65,22 +65,6 @@ namespace Veskara.Game
     public static class BattleCharacterStatusNumber
     {
         public static void SetEnable(bool enable) => StandIn.Reached(StandIn.BattleHud);
-    }
-
-    /// <summary>The battle's full-screen fade.</summary>
-    public static class BattleFade
-    {
-        public static float Value;
-
-        public static void SetFadeColor(float r, float g, float b, float a) => StandIn.Reached(StandIn.BattleHud);
-
-        public static void SetFadeType(int type) => StandIn.Reached(StandIn.BattleHud);
-
-        public static void SetFadeValue(float value)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            Value = value;
-        }
     }
 
     /// <summary>The scene's brightness pairs of the effects under the dimming option.</summary>
