@@ -64,10 +64,7 @@ public static class GameScene
         camera.AddComponent<BattleFade>();
         camera.AddComponent<BattleRenderTexCopy>();
         new SceneObject("BattleLight0").Transform.SetParent(root.Transform, false);
-        // the scene's adjustment tables, neutral: no weapon or shadow offsets, every effect at full brightness
-        _ = new BattleWeaponAdjust();
-        _ = new BattleShadowAdjust(Array.Empty<StringValuePair>(), Array.Empty<StringValuePair>());
-        _ = new BattleBrightAdjust();
+        // No weapon, shadow or brightness table: the look-ups answer their neutral values without one.
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);
         new SceneObject(MainGame.BattleCanvasName).SetActive(false);

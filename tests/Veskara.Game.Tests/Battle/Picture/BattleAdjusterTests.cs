@@ -8,6 +8,8 @@ namespace Veskara.Game.Tests.Battle.Picture;
 [Collection("GameStatics")]
 public sealed class BattleAdjusterTests : IDisposable
 {
+    public BattleAdjusterTests() => Dispose();
+
     public void Dispose()
     {
         BattleWeaponAdjust.Clear();
