@@ -181,26 +181,6 @@ public partial class MainGame
         return 0;
     }
 
-    /// <summary>The shadow double in position slot 10 as a bare copy of party member id's size at pos (no sprite is made).</summary>
-    public void RegisterShadowPrim(int id, SVECTOR pos)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall($"RegisterShadowPrim {id}");
-        var src = S_GetPosPtr(id);
-        var dbl = S_GetPosPtr(10);
-        TC_CopyVSV(dbl.pos, pos);
-        dbl.mirrorID = (byte)id;
-        dbl.w = src.w;
-        dbl.h = src.h;
-    }
-
-    /// <summary>Removes the shadow double: nothing is kept to remove.</summary>
-    public void TermShadowPrim()
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall("TermShadowPrim");
-    }
-
     public int PutAnmCharByIDSel(int id, int animNum1, int animNum2, int flameNum, int flameMax1, int flameMax2, int race, int pal, int fade, int targetID, REQ_ANIM reqAnim)
     {
         StandIn.Reached(StandIn.BattleAnimation);
