@@ -43,13 +43,6 @@ public partial class MainGame
     /// <summary>The camera and background scroll start values: unchanged.</summary>
     public void InitView(VIEW view, int background) => StandIn.Reached(StandIn.BattleFlow);
 
-    /// <summary>The end demo: a few battle frames.</summary>
-    public void EndDemo()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        LeastFrames(LeastEndDemoFrames);
-    }
-
     /// <summary>A transformation's request: the battler keeps its picture; the request's executors are the battler alone.</summary>
     public void EveArkMetamoSub(int tar, int objNum, REQ_ANIM req)
     {
@@ -58,66 +51,7 @@ public partial class MainGame
         req.exec.id[0] = (byte)tar;
     }
 
-    /// <summary>Battle frames of the end demo.</summary>
-    public const int LeastEndDemoFrames = 8;
-
-    // The playback loop's frames: the battle speed of the player, drawing, reset and pause checks.
-    private void LeastFrames(int frames)
-    {
-        var cw = Dveskara_cw;
-        for (int i = 0; i < frames; i++)
-        {
-            mGameBtlSpeed = mGameBtlSpeedSave;
-            // No effect program plays here: the frames are plain drawing frames.
-            byte tag = Dveskara_reqi.tag;
-            Dveskara_reqi.tag = TAG_BROWSE;
-            ScreenUpdate();
-            Dveskara_reqi.tag = tag;
-            bool shown = IsShownBattleFrame;
-            if (shown) effectSwap();
-            else effectClear();
-            cw.gte = (ushort)VSync(1);
-            if (shown)
-            {
-                cw.gpu = (ushort)VSync(2);
-                cw.Vlate = 2;
-            }
-            mGameBtlFrame += 1;
-        }
-        mGameBtlSpeed = mGameBtlSpeedSave;
-    }
-
     // ---- the battle's end --------------------------------------------------------------------
-
-    public void Over() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void Grow() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void GrowSoundOnly() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void SetGrowSkill() => StandIn.Reached(StandIn.BattleFlow);
-
-    public void PoseInit() => StandIn.Reached(StandIn.BattleFlow);
-
-    /// <summary>One sound command of the battle; a music start uses the battle's music code once, then code 16.</summary>
-    public void SoundSet(uint mode, uint p0, uint p1, uint p2)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        uint code = mode;
-        if ((mode & 0xFFFF) == 16)
-        {
-            var inf = GLOBAL_ADDR.info;
-            code = inf.SoundCode;
-            inf.SoundCode = 16;
-            p1 = 0;
-        }
-        var snd = SndAccess;
-        snd.code = (ushort)code;
-        snd.parm[0] = p0;
-        snd.parm[1] = p1;
-        snd.parm[2] = p2;
-        SoundAccessSection(SndSeType.None);
-    }
 
     // ---- battle event messages ---------------------------------------------------------------
 
@@ -382,24 +316,6 @@ public partial class MainGame
 // geometry and their poses, and the main-target candidates and choice.
 public partial class MainGame
 {
-
-    /// <summary>The technique kind: 0 sword, 1 gun, 2 martial arts, 3 mech, 4..15 the spell
-    /// schools, 16..18 mystic gear, −1 none of these.</summary>
-    public int AtackTypeGet(int aNum)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        if (aNum >= 0 && aNum <= 39) return 0;
-        if (aNum is 338 or 339 or 340 or 349 or 350) return 0;
-        if (aNum >= 64 && aNum <= 75) return 1;
-        if ((aNum >= 85 && aNum <= 93) || (aNum >= 96 && aNum <= 127)) return 2;
-        if (aNum is 192 or 508) return 0;
-        if (aNum >= 256 && aNum <= 351) return ((aNum / 8) & 31) + 4;
-        if (aNum >= 384 && aNum <= 431) return 3;
-        if (aNum >= 432 && aNum <= 447) return 16;
-        if (aNum >= 448 && aNum <= 463) return 17;
-        if (aNum >= 464 && aNum <= 479) return 18;
-        return -1;
-    }
 
     // A battler's ground position: entry posi of its list (x, depth).
     private static void GroundPos(CALC_WORK w, out int x, out int z)
