@@ -45,7 +45,7 @@ public sealed class BattleFlowTests : IDisposable
         // The camera fade runs until the camera stands farther than 1212, the screen fully dark.
         Assert.Equal(0, G.B_reqi.fadeType);
         Assert.True(G.Dveskara_cw.view.dis > 1212);
-        Assert.Equal(1f, BattleFade.Value);
+        Assert.Equal(255, G.endDemo.shade.r);
     }
 
     [Fact]
