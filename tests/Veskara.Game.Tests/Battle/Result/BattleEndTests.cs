@@ -34,8 +34,10 @@ public sealed class BattleEndTests : IDisposable
         // Each frame the posted display actions run (as the main thread runs them), and a player
         // taps submit while the balloon waits.
         bool down = false;
+        int frames = 0;
         G.FreeRunFrameWaits(() =>
         {
+            if (++frames > BattleRig.FrameBudget) throw new TimeoutException($"still running after {BattleRig.FrameBudget} frames");
             _rig.DrainBattleActions();
             down = G.mBattleWaitsForPlayer && !down;
             G.mGetButtonDown_Submit.SetFromUpdate(down, false);

@@ -26,8 +26,10 @@ public sealed class MonsterGrowthTests : IDisposable
     {
         _rig.NewBattleWork();
         bool down = false;
+        int frames = 0;
         G.FreeRunFrameWaits(() =>
         {
+            if (++frames > BattleRig.FrameBudget) throw new TimeoutException($"still running after {BattleRig.FrameBudget} frames");
             _rig.DrainBattleActions();
             down = G.mBattleWaitsForPlayer && !down;
             G.mGetButtonDown_Submit.SetFromUpdate(down, false);

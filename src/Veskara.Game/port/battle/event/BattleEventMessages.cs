@@ -310,12 +310,15 @@ public partial class MainGame
     /// <summary>Waits frame by frame for the battle's submit key, then the submit sound.</summary>
     public StrReader EveKeyWait(StrReader Data)
     {
+        bool waiting = mBattleWaitsForPlayer;
+        mBattleWaitsForPlayer = true;
         while (KeyResponse(GetBattleSubmitButton()) != 0)
         {
             FrameTop();
             if (GLOBAL_ADDR.eve.WinSwi == 1) SetCurrentTex(12, 5);
             FrameBottom(2);
         }
+        mBattleWaitsForPlayer = waiting;
         SoundKey(1);
         Data.Offset += SizeOf_KEY_WAIT;
         return Data;
