@@ -55,3 +55,24 @@ public partial class MainGame
     public void LOC_SC_F0009(object arg) => StandIn.Reached(StandIn.EffectLibrary);
     public void LOC_SC_dummy(object arg) => StandIn.Reached(StandIn.EffectLibrary);
 }
+
+// Least bodies of the effect library's background routines: the mirrored model, the stage
+// effect display, the magic circle, the raster scroll and the colour fields draw nothing; the
+// wave grid's cells stay flat.
+public partial class MainGame
+{
+    public void EBG_MirrorModel(EFF_BG bg) => StandIn.Reached(StandIn.EffectLibrary);
+
+    public void BG_EF_DISP(EFF_BG bg) => StandIn.Reached(StandIn.EffectLibrary);
+
+    public void BG_EF_MAHOU(EFF_BG bg) => StandIn.Reached(StandIn.EffectLibrary);
+
+    public void BG_EF_SCROLL() => StandIn.Reached(StandIn.EffectLibrary);
+
+    public void S_EffBgCol(EFF_BG bg) => StandIn.Reached(StandIn.EffectLibrary);
+
+    public void S_EffBgCol1(EFF_BG bg) => StandIn.Reached(StandIn.EffectLibrary);
+
+    /// <summary>The four corners of wave-grid cell (column, row) at frame cnt: left as they are.</summary>
+    public void EBG_F0(SVECTOR[] corners, int column, int row, int cnt, int rate) => StandIn.Reached(StandIn.EffectLibrary);
+}
