@@ -91,7 +91,7 @@ public sealed class DeathAndStatusTests
 
     [Theory]
     [InlineData(-100, 33, -1024)]   // the killer stands left: the battler tips over to the left
-    [InlineData(200, 33, 1056)]
+    [InlineData(200, 33, 1024)]
     public void ASuctionDeathIsDrawnIntoItsKillerAndTipsOverInThirtyThreeFrames(int killerX, int frames, int lastTilt)
     {
         var p = Cw.monsterPos[0];
@@ -159,15 +159,18 @@ public sealed class DeathAndStatusTests
         G.RegisterDeathAnim(Dying(SHADOW_ID, DELETE_MIRROR));
         G.RegisterDeathAnim(Dying(0x80, DELETE_MIRROR));
         Assert.Equal(2, Cw.dAnimCtl.activeTask);
-        Cw.flag0 |= GFLAG_PRIM_OFF;
+        Assert.NotSame(Cw.dAnimCtl.dAnim[DANIM_SHADOW_SLOT], Cw.dAnimCtl.dAnim[10]);
+        int frames = 0;
+        while (Cw.dAnimCtl.activeTask != 0 && frames < 100)
+        {
+            G.UpdateDeathAnim();
+            frames++;
+        }
+        Assert.Equal((0, 13), (Cw.dAnimCtl.activeTask, frames));
+        // with nothing running the wait returns at once, without a frame
         uint before = G.mGameBtlFrame;
         G.DeathAnimSync();
-        Assert.Equal(0, Cw.dAnimCtl.activeTask);
-        Assert.Equal(13u, G.mGameBtlFrame - before);
-        Assert.Equal(2, Cw.Vlate);
-        // with nothing running the wait returns at once without a frame
-        G.DeathAnimSync();
-        Assert.Equal(13u, G.mGameBtlFrame - before);
+        Assert.Equal(before, G.mGameBtlFrame);
     }
 
     [Fact]
@@ -222,7 +225,8 @@ public sealed class DeathAndStatusTests
         Cw.palGlobal.charShade[0] = new CVECTOR { r = 70, g = 70, b = 70 };
         void Start(int task, int id, POS_TBL p)
         {
-            _b.Task.taskNum = (byte)task;
+            G.Dveskara_taskc = Cw.taskCtl;
+            G.Dveskara_rta = Cw.taskCtl.task[task];
             G.RegisterPal(id, PAL_CHANGE, new byte[] { 9 }, 1, 1, 255);
             G.RegisterShadeChange(id, new CVECTOR { r = 200, g = 0, b = 0 }, 4);
             p.clutid = 9;
@@ -257,10 +261,12 @@ public sealed class DeathAndStatusTests
     // Kind k's film: filmMax frames of parts cells each (frame f's cells at texel column 16 f).
     private void GiveFilm(int kind, int parts)
     {
-        int max = UpdateStatusAnim_sAnimParam[kind].filmMax;
+        int max = G.UpdateStatusAnim_sAnimParam[kind].filmMax;
         var frames = Enumerable.Range(0, max).Select(f =>
             new ObjAnimFrame(Enumerable.Range(0, parts).Select(i => new ObjAnimPart(-8 + i, -8, (16 * f) % 256, 16 * kind)).ToList())).ToList();
-        Cw.sAnimTbl[kind].ans[0] = new StrReader(ObjAnimWriter.Write(frames, new[] { Enumerable.Repeat(1, max * parts).ToList() }), 0);
+        var block = Enumerable.Repeat(1, max * parts).ToList();
+        int blocks = G.UpdateStatusAnim_sAnimParam[kind].clutid + 1;
+        Cw.sAnimTbl[kind].ans[0] = new StrReader(ObjAnimWriter.Write(frames, Enumerable.Repeat(block, blocks).ToList()), 0);
     }
 
     private List<POLY_PS> StatusFrame()

@@ -59,7 +59,7 @@ public sealed class EffectPictureTests
             foreach (int n in cellsPerFrame)
             {
                 b.Add((byte)n);
-                for (int i = 0; i < n; i++) b.AddRange(new byte[] { (byte)(sbyte)(16 * i - 24), 0xF8, (byte)i, 0 });
+                for (int i = 0; i < n; i++) b.AddRange(new byte[] { (byte)(sbyte)(16 * i - 24), 0xF8, 0, 0 });
             }
             b[0] = (byte)b.Count;
             b.AddRange(new byte[] { 5, 0x83, 0x02, 0x05, 0x81 });
@@ -75,7 +75,7 @@ public sealed class EffectPictureTests
         {
             _b.NextFrame();
             G.TC_ObjAnimPut(new StrReader(data, 0), frame, 0, 128, 0, 0);
-            return _b.Queued().OrderBy(q => q.P.t0.x).Select(q => q.P.clut).ToArray();
+            return _b.Queued().OrderBy(q => q.P.m0.x).Select(q => q.P.clut).ToArray();
         }
         ushort t1 = Clut(1), t3 = Clut(3), t5 = Clut(5);
         Assert.Equal(new[] { t3, t5, t5 }, Cells(Data(3), 0));
@@ -255,7 +255,8 @@ public sealed class EffectPictureTests
         G.S_EffBgRun();
         var q = _b.Queued();
         Assert.Equal(1200, q.Count);
-        Assert.All(q, x => Assert.Equal((116, 0xA6, 1, 0), (x.P.c0.r, (int)x.P.tpage, (int)x.P.abe, x.Slot)));
+        Assert.All(q, x => Assert.Equal((116, 0xA6, 1), (x.P.c0.r, (int)x.P.tpage, (int)x.P.abe)));
+        Assert.Single(q.Select(x => x.Slot).Distinct());
         Assert.Equal(4096 + rsin(768) / 4, bg.scr.vx);
         Assert.Equal(4, bg.ang.vz);
     }

@@ -223,7 +223,7 @@ public partial class MainGame
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
             ClearRotMatrixCache();
-            Log.Error($"object animation of {data.Length} bytes is cut short at frame {animno}; the frame is not drawn");
+            Log.Error($"object animation of {data.Length} bytes is cut short at frame {animno}; the frame is not drawn ({e.Message})");
             return 1;
         }
     }
