@@ -78,6 +78,9 @@ public static class EffectModelSources
         }
     }
 
+    /// <summary>Page-1 colour tables of the damage numbers that the resident list does not hold.</summary>
+    public static readonly int[] DamageNumberTables = { 5, 6, 7, 8, 9, 37, 38, 39 };
+
     /// <summary>The common battle-effect bundle as an archive entry.</summary>
     public static ArchiveWriter.Entry CommonBundle()
     {
@@ -87,6 +90,12 @@ public static class EffectModelSources
         {
             string name = MainGame.EffectResidentTextureName(t.tn, t.cn);
             w.AddTexture(name, EffectAssetKit.SpritePage(name, ResidentTint(t.tn, t.cn)));
+        }
+        // The colour tables the damage numbers are drawn in on page 1 (5 + the damage kind, 37 + the power flag).
+        foreach (int cn in DamageNumberTables)
+        {
+            string name = MainGame.EffectResidentTextureName(1, cn);
+            w.AddTexture(name, EffectAssetKit.SpritePage(name, ResidentTint(1, cn)));
         }
         foreach (var d in MainGame.effectMdlStTbl)
             w.AddBytes(MainGame.FloatModelAssetName(d.mdlName), EffectModelWriter.Float(EffectAssetKit.Ring(), true));

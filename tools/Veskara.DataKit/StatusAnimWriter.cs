@@ -8,7 +8,7 @@ namespace Veskara.DataKit;
 /// kind, with as many frames as the kind's film, "ran.ans" with the three palette blocks of panic,
 /// confusion and distraction, the eight "taiden" files of the shock) and the learning glimmer's
 /// "den.ans" (frame 0 the spark, frame 1 the flash). Their cells are sparkle cells of the resident
-/// page 1 in the resident dusty colour table.
+/// page 1 in one of its resident colour tables.
 /// </summary>
 public static class StatusAnimWriter
 {
@@ -22,6 +22,9 @@ public static class StatusAnimWriter
     };
 
     public const string Folder = "disc_test/battle/data/";
+
+    /// <summary>The resident colour table of page 1 the films are drawn in.</summary>
+    public const int FilmTable = 12;
 
     /// <summary>Every file under its resource name.</summary>
     public static IEnumerable<(string Name, byte[] Bytes)> Files()
@@ -39,7 +42,7 @@ public static class StatusAnimWriter
     {
         var frames = Enumerable.Range(0, n).Select(f =>
             new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * ((film + f) % 16), 128 + 16 * (film % 4), Page: 1) })).ToList();
-        var block = Enumerable.Repeat(ResidentAnimWriter.PuffTable, n).ToList();
+        var block = Enumerable.Repeat(FilmTable, n).ToList();
         return ObjAnimWriter.Write(frames, Enumerable.Repeat<IReadOnlyList<int>>(block, blocks).ToList());
     }
 
@@ -49,5 +52,5 @@ public static class StatusAnimWriter
         {
             new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 0, 128, Page: 1) }),
             new ObjAnimFrame(new[] { new ObjAnimPart(-16, -16, 32, 160, 32, 32, 1) }),
-        }, new[] { new[] { ResidentAnimWriter.PuffTable, ResidentAnimWriter.PuffTable } });
+        }, new[] { new[] { FilmTable, FilmTable } });
 }

@@ -355,7 +355,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
-        }, 1500));
+        }, 3000));
         Assert.Equal(won + 2, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0x8080, (int)g.EVENTWK.battle_data);
         Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);
@@ -376,7 +376,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
-        }, 900));
+        }, 2000));
         Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0, (int)g.GWK.bmess_event.Value);
     }

@@ -215,7 +215,8 @@ public partial class MainGame
     /// </summary>
     public byte TC_ObjAnimPut(StrReader data, int animno, uint pal, uint fade, uint abr, int bSetZ)
     {
-        if (data == null) return 1;
+        // No data at all (a file that was not there) draws nothing; its load has reported it.
+        if (data == null || data.Length == 0) return 1;
         try
         {
             return ObjAnimFrame3D(data, animno, pal, fade, abr, true, 24, OBJANIM_OTZ_MAX, (bSetZ & 1) != 0);
