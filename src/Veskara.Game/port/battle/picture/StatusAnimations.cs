@@ -232,7 +232,7 @@ public partial class MainGame
     private void StFlame(POS_TBL p, StrReader[] ans, int x, int y, int z, SANIM_PRIM f, int scx, int scy, int clutid, int abr)
     {
         var da = ans?[0];
-        if (da == null) return;
+        if (da == null || da.Length == 0) return;
         var at = mStFlamePos;
         at.vx = (short)x;
         at.vy = (short)y;
