@@ -1,9 +1,7 @@
 // Least bodies of the battle animation and drawing: the camera and light matrices, the screen
 // tile and the geometry back colour are set as the effect code expects them, position records
-// are found by battler id, poses and animation vectors change nothing, facings come from the
-// angle's quarter of the turn, headings come out as 0. A second
-// part (at the end) draws what the battle's loading sets up: the stage model through the battle
-// camera and each battler as its sprite at its place, with the standing movies played.
+// are found by battler id, facings come from the angle's quarter of the turn, headings come out
+// as 0; the pose functions draw no weapon frames.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -60,10 +58,6 @@ public partial class MainGame
         mBackColor.b = (byte)bbk;
         GteMirrorBackColor();
     }
-
-    public void RegisterCharPose(int id, int poseNum) => StandIn.Reached(StandIn.BattleAnimation);
-
-    public void SetExecAnimVec(REQ_ANIM reqAnim) => StandIn.Reached(StandIn.BattleAnimation);
 }
 
 public partial class MainGame
@@ -88,14 +82,6 @@ public partial class MainGame
         }
     }
 
-    public void RegisterShapeCurAng(int id, int shapeNum) => StandIn.Reached(StandIn.BattleAnimation);
-
-    public void RegisterShapeSetAng(int id, int shapeNum, int angType)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall($"RegisterShapeSetAng {id} {shapeNum} {angType}");
-    }
-
     public int PutAnmCharByID(int id, int animNum, int flameNum, int pal, int fade, int targetID, REQ_ANIM reqAnim)
     {
         StandIn.Reached(StandIn.BattleAnimation);
@@ -108,30 +94,6 @@ public partial class MainGame
         StandInCall($"PutAnmCharByAngType {id} {animNum} {flameNum} {pal} {fade} {angType}");
         return 0;
     }
-
-    /// <summary>No mirror image is set up: −1.</summary>
-    public int RegisterMirrorPrim(int id, int poseNum, int status, SVECTOR selfPos, SVECTOR targetPos, int regID)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        return -1;
-    }
-
-    public void SetPersonAnimVec(REQ_ANIM reqAnim)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall("SetPersonAnimVec");
-    }
-
-    public void SetTargetAnimVec(REQ_ANIM reqAnim)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall("SetTargetAnimVec");
-    }
-}
-
-public partial class MainGame
-{
-    public void SetPersonPose(REQ_ANIM[] reqAnim) => StandIn.Reached(StandIn.BattleAnimation);
 
     /// <summary>The weapon of a weapon animation frame (the pose functions' frame drawing): nothing is drawn.</summary>
     private void PutWeaponFrame(int id, int animNum, int flameNum, int pal, int fade, int angType, VECTOR scale, SVECTOR pos, REQ_ANIM reqAnim)

@@ -286,6 +286,46 @@ public sealed class BattleFlowTests : IDisposable
         Assert.Equal(ticks, G.ExecLoopCount - t0);
     }
 
+    // The frames of a run whose primitives were handed to the renderer (the others were dropped).
+    private List<int> SwappedFrames(int frames)
+    {
+        var swapped = new List<int>();
+        for (int f = 0; f < frames; f++)
+        {
+            int before = G.effectRenderer.GetBufID();
+            Frames(1);
+            if (G.effectRenderer.GetBufID() != before) swapped.Add(f);
+        }
+        return swapped;
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0, 1, 2, 3, 4, 5, 6 })]
+    [InlineData(2, new[] { 0, 2, 4, 6 })]
+    [InlineData(3, new[] { 0, 3, 6 })]
+    public void AtEachBattleSpeedOnlyEveryNthFrameIsShown(int speed, int[] shown)
+    {
+        SetUpTo(() => { });
+        G.mGameBtlSpeed = (uint)speed;
+        G.mGameBtlFrame = 0;
+        Assert.Equal(shown, SwappedFrames(7));
+    }
+
+    [Fact]
+    public void ASpeedPressRestartsTheFrameCount()
+    {
+        SetUpTo(() => { });
+        G.mBattleMode = BtlMode.Battle;
+        G.mGameBtlSpeedSave = 1;
+        G.mGameBtlSpeed = 2;
+        G.mGameBtlFrame = 0;
+        Assert.Equal(new[] { 0 }, SwappedFrames(1));
+        // frame 1 would be dropped; the press to speed 2 starts the count again, so it is shown
+        G.ChangeGameSpeed();
+        Assert.Equal((2u, 2u, 0u), (G.mGameBtlSpeed, G.mGameBtlSpeedSave, G.mGameBtlFrame));
+        Assert.Equal(new[] { 0, 2, 4 }, SwappedFrames(5));
+    }
+
     [Fact]
     public void AHeldKeyAnswersAtOnceAfter8AndThenEvery4ShownFrames()
     {
