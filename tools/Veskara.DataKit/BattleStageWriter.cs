@@ -60,10 +60,9 @@ public sealed class BattleStageWriter
             _b.WriteResource(files[7], LayerMap(16, 4));
             _b.WriteResource(files[8], LayerMap(16, 8));
         }
-        // The status animation lists and the battle texture data: empty lists (a zero count).
-        var dataFiles = MainGame.StatusAnimFileTable().SelectMany(r => r)
-            .Concat([MainGame.AnsDenFile, MainGame.BattleTexDataA, MainGame.BattleTexDataB]).Distinct();
-        foreach (string f in dataFiles) _b.WriteResource(f, new byte[4]);
+        // The battle texture data: empty lists (a zero count). The status films and the glimmer's
+        // animation come from StatusAnimWriter.
+        foreach (string f in new[] { MainGame.BattleTexDataA, MainGame.BattleTexDataB }) _b.WriteResource(f, new byte[4]);
         _b.WriteResource(BattleFade.CurtainResource, Curtain().EncodePng());
         foreach (var c in def.GetProperty("characters").EnumerateArray())
         {

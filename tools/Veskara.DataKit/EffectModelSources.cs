@@ -133,6 +133,7 @@ public static class EffectModelSources
         }
     }
 
+
     /// <summary>The common battle-effect bundle as an archive entry.</summary>
     public static ArchiveWriter.Entry CommonBundle()
     {

@@ -83,10 +83,14 @@ public static class ResidentAnimWriter
         ObjAnimWriter.Write(Enumerable.Range(0, 10).Select(k =>
             new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * (k + 3), 224 + 16 * sheet, Page: 1) })).ToList());
 
-    /// <summary>A four-frame sparkle; the set number picks its cells.</summary>
+    /// <summary>The resident colour table of page 1 the sparkles are drawn in by the 3D puts.</summary>
+    public const int SparkleTable = 12;
+
+    /// <summary>A four-frame sparkle; the set number picks its cells. Its palette block serves the 3D puts, which read one.</summary>
     public static byte[] Sparkle(int set) =>
         ObjAnimWriter.Write(Enumerable.Range(0, 4).Select(k =>
-            new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * ((set + k) % 16), 128 + 16 * (set % 4), Page: 1) })).ToList());
+            new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * ((set + k) % 16), 128 + 16 * (set % 4), Page: 1) })).ToList(),
+            new[] { Enumerable.Repeat(SparkleTable, 4).ToList() });
 
     /// <summary>A six-frame slash; the direction mirrors it (bit 0 across, bit 1 up and down), the mark sizes it.</summary>
     public static byte[] HitMark(int mark, int dir)

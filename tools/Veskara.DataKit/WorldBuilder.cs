@@ -95,6 +95,7 @@ public sealed class WorldBuilder
         new TableFileWriter(this).WriteAll(techniques, spells, items, battle);
         var effects = new EffectDataWriter(this);
         effects.WriteAll();
+        foreach (var (name, bytes) in StatusAnimWriter.Files()) WriteResource(name, bytes);
         new MonsterArchiveWriter(this).WriteAll(monsters);
         new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
         new TurnTablesWriter(this).WriteAll(battle);

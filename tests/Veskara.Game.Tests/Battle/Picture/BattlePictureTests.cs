@@ -313,11 +313,12 @@ public sealed class BattlePictureTests
         g.SetTargetStatus(new TARGET_DATA { id = 0, after = 0, pose = 15 });
         Assert.Equal(7, p.waitPose);
         Assert.Equal(g.stageSpec.primShade, p.shade.r);
-        // Removed: the death animation starts once.
+        // Removed: a party member falls (the fallen wait pose), no death animation runs for it.
         var dead = new TARGET_DATA { id = 0, after = 0x80000000, pose = 15 };
+        g.InitDeathAnimMan();
         g.SetTargetStatus(dead);
-        g.SetTargetStatus(dead);
-        Assert.Single(g.StandInCalls, c => c.StartsWith("RegisterDeathAnim", StringComparison.Ordinal));
+        Assert.Equal(POSE_FAINT, p.waitPose);
+        Assert.Equal(0, b.Cw.dAnimCtl.activeTask);
         // A request list: three targets of the first request, the list's end stops it.
         var reqs = Enumerable.Range(0, 3).Select(_ => new REQ_ANIM()).ToArray();
         foreach (var r in reqs) { r.tag = 1; }

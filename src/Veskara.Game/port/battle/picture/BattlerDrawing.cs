@@ -131,14 +131,18 @@ public partial class MainGame
     }
 
     /// <summary>The picture and link flag of a party-shaped record (a person, or a monster set with POS_TYPE_MON).</summary>
-    private Sprite ChoosePartySprite(POS_TBL p, CHAR_SHAPE shapes, int number, out int linkFlag)
+    private Sprite ChoosePartySprite(POS_TBL p, CHAR_SHAPE shapes, int number, out int linkFlag) =>
+        ChoosePartySprite(p, shapes, number, p.poseNum, out linkFlag);
+
+    /// <summary>As above for pose poseNum instead of the battler's own.</summary>
+    private Sprite ChoosePartySprite(POS_TBL p, CHAR_SHAPE shapes, int number, int poseNum, out int linkFlag)
     {
         linkFlag = 0;
         if ((p.flag & POS_TYPE_MON) != 0)
         {
             bool faint = (p.status & POS_MON_FAINT) != 0;
             var set = faint ? shapes?.shape2 : shapes?.shape;
-            int pose = faint ? p.poseNum & 3 : p.poseNum;
+            int pose = faint ? poseNum & 3 : poseNum;
             int picture = pose;
             if (set != null && pose < set.Length && (set[pose].link & 0x80) != 0)
             {
@@ -148,12 +152,12 @@ public partial class MainGame
             return faint ? GetMonsterDeadSprite(number, picture) : GetMonsterSprite(number, picture);
         }
         var shp = shapes?.shape;
-        if (shp != null && p.poseNum < shp.Length && (shp[p.poseNum].link & 0x80) != 0)
+        if (shp != null && poseNum < shp.Length && (shp[poseNum].link & 0x80) != 0)
         {
             linkFlag = 1;
-            return GetMemberSprite(number, shp[p.poseNum].link & 0x7F);
+            return GetMemberSprite(number, shp[poseNum].link & 0x7F);
         }
-        return GetMemberSprite(number, p.poseNum);
+        return GetMemberSprite(number, poseNum);
     }
 
     // Builds the body matrix at the battler point with the body angles; false when the point lies

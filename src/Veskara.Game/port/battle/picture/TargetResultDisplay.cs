@@ -16,7 +16,7 @@ public partial class MainGame
         t.status = s & 0x80000003;
         if ((target.after & 0x80000000) != 0)
         {
-            if ((s & 0x80000000) == 0) RegisterDeathAnim(id);
+            if ((s & 0x80000000) == 0) RegisterDeathAnim(target);
             t.status &= 0x80000000;
         }
         else if ((target.after & 0x10000) != 0) RegisterStatusPal(id, 0);

@@ -170,13 +170,17 @@ public partial class MainGame
 
         public DANIM_CTL()
         {
-            dAnim = new DANIM_TBL[15];
+            // 15 battler slots and a 16th for the shadow double, so that it and the first monster
+            // can die in the same turn.
+            dAnim = new DANIM_TBL[16];
             for (int i = 0; i < dAnim.Length; i++) dAnim[i] = new DANIM_TBL();
         }
 
         /// <summary>Index of battler number <paramref name="battler"/>'s entry: the number itself for
-        /// party battlers, (number without bit 7) + 10 for monsters.</summary>
-        public static int EntryIndex(int battler) => battler < 128 ? battler : (battler & 0x7F) + 10;
+        /// party battlers 0..9, 15 for the shadow double (10), (number without bit 7) + 10 for
+        /// monsters; -1 for any other number.</summary>
+        public static int EntryIndex(int battler) =>
+            battler < 10 ? battler : battler == 10 ? 15 : battler >= 0x80 && battler < 0x85 ? battler - 0x80 + 10 : -1;
     }
 
     /// <summary>One death animation.</summary>

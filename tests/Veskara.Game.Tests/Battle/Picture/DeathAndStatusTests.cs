@@ -1,0 +1,373 @@
+using Veskara.DataKit;
+using Veskara.Engine;
+using Veskara.Game.Tests.Effect;
+using Veskara.Testing;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle.Picture;
+
+/// <summary>
+/// The battle picture's effect side on a headless draw bed: monster 0x80 and member 0 stand 512
+/// units in front of the camera; frames are stepped by hand (the manual clock).
+/// </summary>
+[Collection("GameStatics")]
+public sealed class DeathAndStatusTests
+{
+    private readonly DrawBed _b = new();
+    private MainGame G => _b.G;
+    private COMMON_WORK Cw => G.COMM_ADDR;
+
+    public DeathAndStatusTests()
+    {
+        G.stageSpec = new STAGE_SPEC();
+        G.InitBattleSpriteList();
+        G.InitPalMan();
+        G.InitDeathAnimMan();
+        G.InitStatusMan();
+        foreach (var q in Cw.memberPos.Concat(Cw.monsterPos)) q.id = q.mirrorID = q.shadowID = q.changePose = 255;
+        Place(Cw.memberPos[0], 0, -40);
+        Place(Cw.monsterPos[0], 0x80, 40);
+        Cw.monsterPos[0].flag = POS_TYPE_MON;
+        Cw.Vlate = 1;
+    }
+
+    private static void Place(POS_TBL p, int id, int x)
+    {
+        p.id = (byte)id;
+        p.pos.vx = x * 4096;
+        p.pos.vz = 512 * 4096;
+        p.statusPos = new SVECTOR((short)x, 0, 512);
+        p.w = p.h = 32;
+        p.abr = 255;
+        p.shade.r = p.shade.g = p.shade.b = 100;
+        p.status = 0;
+        p.flag = 0;
+    }
+
+    // The sound numbers posted since the last call: (access code, number) of each.
+    private int _sounds;
+
+    private List<int> NewSounds()
+    {
+        var list = new List<int>();
+        int n = G.mSoundUpdateFunc.Count;
+        if (n > _sounds) list.Add((int)G.SndAccess.parm[1]);
+        if (n > _sounds + 1) list.Add((int)G.SndAccess.parm[1]);
+        _sounds = n;
+        return list;
+    }
+
+    private static TARGET_DATA Dying(int id, ushort deleteType) => new() { id = (byte)id, after = 0x80000000, pose = (ushort)(deleteType | 15) };
+
+    // ---- death animations ------------------------------------------------------------------------
+
+    [Fact]
+    public void ANormalDeathWaitsFourFramesThenFadesAdditivelyAndIsGoneOnTheFortyEighthFrame()
+    {
+        var p = Cw.monsterPos[0];
+        Assert.Equal(1, G.RegisterDeathAnim(Dying(0x80, DELETE_NORMAL)));
+        Assert.Equal(1, G.RegisterDeathAnim(Dying(0x80, DELETE_NORMAL)));
+        Assert.Equal(1, Cw.dAnimCtl.activeTask);
+        NewSounds();
+        int gone = 0;
+        for (int frame = 1; frame <= 60 && gone == 0; frame++)
+        {
+            G.UpdateDeathAnim();
+            var sounds = NewSounds();
+            if (frame <= 4) Assert.Equal((255, 100), (p.abr, (int)p.shade.r));
+            if (frame == 5)
+            {
+                Assert.Equal((1, 128), (p.abr, (int)p.shade.r));
+                Assert.Equal(new[] { SE_DEATH_NORMAL }, sounds);
+                Assert.Equal((PAL_ROLL, 25, 4), (Cw.palTbl[5].command, (int)Cw.palTbl[5].colNum[0], (int)Cw.palTbl[5].delay));
+            }
+            if (frame == 6) Assert.Equal(125, p.shade.r);
+            if ((p.status & POS_INVISIBLE) != 0) gone = frame;
+        }
+        Assert.Equal(48, gone);
+        Assert.Equal((0, 255, (byte)0), (Cw.dAnimCtl.activeTask, Cw.palTbl[5].command, (byte)(p.flag & POS_DUYING)));
+        Assert.Equal(POS_INVISIBLE, p.status);
+    }
+
+    [Theory]
+    [InlineData(-100, 33, -1024)]   // the killer stands left: the battler tips over to the left
+    [InlineData(200, 33, 1024)]
+    public void ASuctionDeathIsDrawnIntoItsKillerAndTipsOverInThirtyThreeFrames(int killerX, int frames, int lastTilt)
+    {
+        var p = Cw.monsterPos[0];
+        Cw.memberPos[0].pos.vx = killerX * 4096;
+        var task = _b.Task;
+        var req = new REQ_ANIM();
+        req.exec.id[0] = 0;
+        task.reqPtr = new AryPtr<REQ_ANIM>(new[] { req }, 0);
+        G.RegisterDeathAnim(Dying(0x80, DELETE_SUCTION));
+        int end = 0, drawn = 0;
+        for (int frame = 1; frame <= 50 && end == 0; frame++)
+        {
+            G.mBattleUpdateFunc.Clear();
+            G.UpdateDeathAnim();
+            drawn += G.mBattleUpdateFunc.Count;
+            if (Cw.dAnimCtl.activeTask == 0) end = frame;
+        }
+        Assert.Equal(frames, end);
+        Assert.Equal(lastTilt, p.ang.vz);
+        Assert.Equal(frames, drawn);
+        Assert.Equal(4096, Cw.dAnimCtl.dAnim[10].vecAdd);
+        Assert.Equal(POS_INVISIBLE, p.status);
+    }
+
+    [Fact]
+    public void AMirrorDeathFlashesWhiteAndEndsOnTheThirteenthFrameGivingUpTheImage()
+    {
+        var m = Cw.memberPos[6];
+        Place(m, 6, 0);
+        m.mirrorID = 0;
+        G.RegisterDeathAnim(Dying(6, DELETE_MIRROR));
+        NewSounds();
+        int end = 0;
+        for (int frame = 1; frame <= 30 && end == 0; frame++)
+        {
+            G.UpdateDeathAnim();
+            if (frame == 1) Assert.Equal((255, SE_DEATH_MIRROR), ((int)m.shade.r, NewSounds().Last()));
+            if (Cw.dAnimCtl.activeTask == 0) end = frame;
+        }
+        Assert.Equal(13, end);
+        Assert.Equal(255, m.id);
+    }
+
+    [Theory]
+    [InlineData(0, SE_DEATH_PERSON)]
+    [InlineData(POS_RACE_MECA, SE_DEATH_MECA)]
+    public void APartyMemberFallsWithTwoSoundsAndNoDeathAnimation(byte race, int sound)
+    {
+        var p = Cw.memberPos[0];
+        p.race = race;
+        NewSounds();
+        Assert.Equal(1, G.RegisterDeathAnim(Dying(0, DELETE_NORMAL)));
+        Assert.Equal(new[] { sound, sound }, NewSounds());
+        Assert.Equal(POSE_FAINT, p.waitPose);
+        Assert.Equal(charPoseMovieNum[POSE_FAINT], Cw.movieTbl[0].movieNum);
+        Assert.Equal(0, Cw.dAnimCtl.activeTask);
+    }
+
+    [Fact]
+    public void TheShadowDoubleAndTheFirstMonsterDieInOneTurnAndTheWaitEnds()
+    {
+        var s = Cw.memberPos[SHADOW_ID];
+        Place(s, SHADOW_ID, 0);
+        s.mirrorID = 0;
+        G.RegisterDeathAnim(Dying(SHADOW_ID, DELETE_MIRROR));
+        G.RegisterDeathAnim(Dying(0x80, DELETE_MIRROR));
+        Assert.Equal(2, Cw.dAnimCtl.activeTask);
+        Assert.NotSame(Cw.dAnimCtl.dAnim[DANIM_SHADOW_SLOT], Cw.dAnimCtl.dAnim[10]);
+        int frames = 0;
+        while (Cw.dAnimCtl.activeTask != 0 && frames < 100)
+        {
+            G.UpdateDeathAnim();
+            frames++;
+        }
+        Assert.Equal((0, 13), (Cw.dAnimCtl.activeTask, frames));
+        // with nothing running the wait returns at once, without a frame
+        uint before = G.mGameBtlFrame;
+        G.DeathAnimSync();
+        Assert.Equal(before, G.mGameBtlFrame);
+    }
+
+    [Fact]
+    public void AnImageThatDisappearedMidDeathIsCancelledWithAWarning()
+    {
+        var m = Cw.memberPos[7];
+        Place(m, 7, 0);
+        m.mirrorID = 0;
+        G.RegisterDeathAnim(Dying(7, DELETE_NORMAL));
+        m.id = 255;
+        using var log = new LogCapture();
+        G.UpdateDeathAnim();
+        Assert.Equal(0, Cw.dAnimCtl.activeTask);
+        Assert.True(log.Has(LogLevel.Warning, "死亡アニメキャンセル 1"));
+    }
+
+    [Fact]
+    public void TheShortAverageClampsAndEffectCopiesAreRefusedForBodilessBattlers()
+    {
+        var r = new SVECTOR();
+        LoadAverageShort12(new SVECTOR(30000, -30000, 100), new SVECTOR(30000, -30000, 100), 4096, 4096, ref r);
+        Assert.Equal((32767, -32768, 200), ((int)r.vx, (int)r.vy, (int)r.vz));
+        var p = Cw.monsterPos[0];
+        p.flag |= POS_NO_BODY;
+        Assert.Equal(0, G.DispEffPrim(0x80, 0, 1, 255, null, new SVECTOR(0, 0, 512), p.shade, -1, 0));
+        p.flag &= unchecked((byte)~POS_NO_BODY);
+        Assert.Equal(1, G.DispEffPrim(0x80, 0, 1, 255, null, new SVECTOR(0, 0, 512), p.shade, -1, 0));
+        // a pose beyond the monster's shapes draws nothing
+        Cw.monShape[0].shape = new MSH[2] { new(), new() };
+        Assert.Equal(0, G.DispMonPrim(new EFF_PRIM_REQ { id = 0x80, poseNum = 9, pos = new SVECTOR(0, 0, 512), shade = p.shade, clutid = 255 }));
+    }
+
+    [Fact]
+    public void WithAllFourSpecialSlotsBusyTheSoundStillPlaysOnCode37()
+    {
+        foreach (var se in Cw.efse.se) { se.flag = 1; se.mtask = 3; }
+        G.S_SoundOutSp(260, 255);
+        Assert.Equal((37, 260u), (G.SndAccess.code, G.SndAccess.parm[1]));
+        Cw.efse.se[2].flag = 0;
+        G.S_SoundOutSp(466, 255);
+        Assert.Equal((S_EFFSE_FUNC[2], 466u, (ushort)466), (G.SndAccess.code, G.SndAccess.parm[1], Cw.efse.se[2].no));
+    }
+
+    // ---- palettes and clean-up ---------------------------------------------------------------------
+
+    [Fact]
+    public void KillingATaskRestoresOnlyTheColoursAndShadesThatTaskChanged()
+    {
+        var mon = Cw.monsterPos[0];
+        var mem = Cw.memberPos[0];
+        Cw.palGlobal.monShade[0] = new CVECTOR { r = 90, g = 90, b = 90 };
+        Cw.palGlobal.charShade[0] = new CVECTOR { r = 70, g = 70, b = 70 };
+        void Start(int task, int id, POS_TBL p)
+        {
+            G.Dveskara_taskc = Cw.taskCtl;
+            G.Dveskara_rta = Cw.taskCtl.task[task];
+            G.RegisterPal(id, PAL_CHANGE, new byte[] { 9 }, 1, 1, 255);
+            G.RegisterShadeChange(id, new CVECTOR { r = 200, g = 0, b = 0 }, 4);
+            p.clutid = 9;
+            p.shade.r = 200;
+        }
+        Start(3, 0x80, mon);
+        Start(4, 0, mem);
+        G.KillEffProcess(255);
+        Assert.Equal((9, 200), ((int)mon.clutid, (int)mon.shade.r));
+        G.KillEffProcess(3);
+        Assert.Equal((Cw.palTbl[5].orgClutid, (byte)90, (byte)255, (byte)255), (mon.clutid, mon.shade.r, Cw.palTbl[5].command, Cw.shadeTbl[5].command));
+        Assert.Equal((9, 200, 0), ((int)mem.clutid, (int)mem.shade.r, (int)Cw.palTbl[0].command));
+    }
+
+    [Fact]
+    public void StatusPalettesAreForMembersAndMonstersOnly()
+    {
+        Assert.Equal(0, G.RegisterStatusPal(6, ST_PAL_STAGNATE));
+        Assert.Equal(0, G.TermStatusPal(6));
+        Assert.Equal(1, G.RegisterStatusPal(0x81, ST_PAL_STONED));
+        var st = Cw.stPalTbl[6];
+        Assert.Equal((ST_PAL_STONED, (byte)16, (byte)1, (byte)1), (st.command, st.colNum, st.delay, st.delayBak));
+        G.RegisterStatusPal(0x81, ST_PAL_STAGNATE);
+        Assert.Equal(((byte)36, (byte)60, (byte)1), (st.colNum, st.delay, st.delayBak));
+        Cw.monsterPos[1].clutid = 36;
+        Assert.Equal(1, G.TermStatusPal(0x81));
+        Assert.Equal((st.orgClutid, (byte)255), (Cw.monsterPos[1].clutid, st.command));
+    }
+
+    // ---- status animations -------------------------------------------------------------------------
+
+    // Kind k's film: filmMax frames of parts cells each (frame f's cells at texel column 16 f).
+    private void GiveFilm(int kind, int parts)
+    {
+        int max = G.UpdateStatusAnim_sAnimParam[kind].filmMax;
+        var frames = Enumerable.Range(0, max).Select(f =>
+            new ObjAnimFrame(Enumerable.Range(0, parts).Select(i => new ObjAnimPart(-8 + i, -8, (16 * f) % 256, 16 * kind)).ToList())).ToList();
+        var block = Enumerable.Repeat(1, max * parts).ToList();
+        int blocks = G.UpdateStatusAnim_sAnimParam[kind].clutid + 1;
+        Cw.sAnimTbl[kind].ans[0] = new StrReader(ObjAnimWriter.Write(frames, Enumerable.Repeat(block, blocks).ToList()), 0);
+    }
+
+    private List<POLY_PS> StatusFrame()
+    {
+        _b.NextFrame();
+        G.UpdateStatusAnim();
+        return _b.Queued().Select(q => q.P).ToList();
+    }
+
+    [Fact]
+    public void ABattlerShowsOnlyItsFirstStatusByPriorityAndNothingWhileHidden()
+    {
+        GiveFilm(3, 1);   // confusion: three stars of one cell
+        GiveFilm(7, 2);   // poison: six bubbles of two cells
+        var p = Cw.memberPos[0];
+        p.status = POS_CONFUSION | POS_POISON;
+        Assert.Equal(3, StatusFrame().Count);
+        p.status = POS_POISON;
+        Assert.Equal(12, StatusFrame().Count);
+        foreach (uint hide in new[] { POS_INVISIBLE, POS_INVISIBLE2, POS_STOP })
+        {
+            p.status = POS_POISON | hide;
+            Assert.Empty(StatusFrame());
+        }
+        p.status = POS_POISON;
+        p.flag |= POS_DUYING;
+        Assert.Empty(StatusFrame());
+    }
+
+    [Fact]
+    public void TheHeadStarsRunOneFrameBehindTheOtherAndWrapToZero()
+    {
+        GiveFilm(3, 1);
+        var p = Cw.memberPos[0];
+        p.status = POS_CONFUSION;
+        Cw.sAnimTbl[3].count = 5;
+        Cw.sAnimTbl[3].delay = 8;
+        // frame f's cell is at texel column 16 f: the stars show frames 5, 6 and 0 (in queue order)
+        var us = StatusFrame().Select(q => (int)Math.Min(q.t0.x, q.t1.x) / 16).Order().ToArray();
+        Assert.Equal(new[] { 0, 5, 6 }, us);
+    }
+
+    [Fact]
+    public void EachKindsFilmRunsAtItsOwnDelayWhetherShownOrNot()
+    {
+        Assert.Equal(new byte[] { 8, 8, 8, 8, 8, 8, 8, 8, 4, 8, 8, 8, 12, 8 }, Cw.sAnimTbl.Select(t => t.delay).ToArray());
+        for (int f = 0; f < 8; f++) G.UpdateStatusAnim();
+        Assert.Equal((1, 2, 0), (Cw.sAnimTbl[0].count, Cw.sAnimTbl[8].count, Cw.sAnimTbl[12].count));
+        // a large lateness still steps every frame, never by a delay of 0
+        Cw.Vlate = 200;
+        for (int f = 0; f < 8; f++) G.UpdateStatusAnim();
+        Assert.Equal(1, Cw.sAnimTbl[0].delay);
+    }
+
+    [Fact]
+    public void AFreezeCrystalFadesInOverThirtyThreeFramesBlinksElevenAndIsGoneEleven()
+    {
+        GiveFilm(11, 1);
+        var p = Cw.memberPos[0];
+        p.status = POS_FREEZE;
+        G.UpdateStatusAnim();   // the crystals restart with a random delay
+        var c = Cw.sAnimPos[0].prim[0];
+        c.delay = 0;
+        c.shade = 0;
+        var stages = new List<int>();
+        for (int f = 0; f < 60; f++)
+        {
+            stages.Add(c.stage);
+            G.UpdateStatusAnim();
+        }
+        Assert.All(stages.Take(33), s => Assert.Equal(SANIM_FREEZE_FADE, s));
+        Assert.All(stages.Skip(33).Take(11), s => Assert.Equal(SANIM_FREEZE_BLINK, s));
+        Assert.All(stages.Skip(44).Take(11), s => Assert.Equal(SANIM_FREEZE_WIPE, s));
+        Assert.Equal(SANIM_FREEZE_FADE, stages[55]);
+    }
+
+    [Fact]
+    public void TinySpritesAndALargeLatenessNeverDivideByZero()
+    {
+        foreach (int k in new[] { 10, 11, 12, 13 }) GiveFilm(k, 1);
+        var mon = Cw.monsterPos[0];
+        mon.w = mon.h = 1;
+        var mem = Cw.memberPos[0];
+        mem.w = mem.h = 0;
+        Cw.Vlate = 9;
+        foreach (uint s in new[] { POS_BURRNING, POS_FREEZE, POS_ELECTRIC, POS_NOVARUKA })
+        {
+            mon.status = mem.status = s;
+            for (int f = 0; f < 40; f++) G.UpdateStatusAnim();
+        }
+    }
+
+    [Fact]
+    public void ABurningBattlerShowsItsFlamesAfterTheirDelays()
+    {
+        GiveFilm(10, 1);
+        var p = Cw.memberPos[0];
+        p.status = POS_BURRNING;
+        int most = 0;
+        for (int f = 0; f < 40; f++) most = Math.Max(most, StatusFrame().Count);
+        Assert.Equal(3, most);
+        Assert.Equal(1, Cw.sAnimPos[0].flagBurrning);
+    }
+}
