@@ -42,11 +42,13 @@ public sealed class BattleHudPictureTests(WindowSession session)
             w.race = 0x81;
             w.hpMax = 120;
             w.lpNow = w.lpMax = 5;
-            w.wpNow = w.wpMax = 20;
+            w.wpNow = 2;
+            w.wpMax = 20;
             w.strNow = 40;
             w.dexNow = 8;
             Array.Fill(w.eqpAtk, (ushort)0xFFFF);
             w.eqpAtk[0] = 3;
+            w.eqpAtk[1] = 5;
             Array.Fill(w.eqpItm, (byte)255);
             w.eqpItm[0] = 1;
         }
@@ -86,7 +88,16 @@ public sealed class BattleHudPictureTests(WindowSession session)
             var prog = GameScene.Load(lockStep: true);
             host.RunFrame();
             var g = prog.g!;
-            RunUntil(host, g, () => g.mBattleWaitsForPlayer && IsDispBattleHUD(BattleHUDType.CommandSelect), "the command window did not open");
+            // the event's narration before the first turn is tapped through until the command window is asked for
+            int frame = 0;
+            RunUntil(host, g, () =>
+            {
+                bool open = IsDispBattleHUD(BattleHUDType.CommandSelect);
+                g.mGetButtonDown_Submit.SetFromUpdate(!open && frame++ % 4 == 0, false);
+                return open;
+            }, "the command window was not asked for");
+            RunUntil(host, g, () => g.mBattleWaitsForPlayer && IsDispBattleHUD(BattleHUDType.CommandSelect),
+                "the command window did not open (waiting: " + g.mBattleWaitsForPlayer + ", HUD: " + (BattleHUDManager.Find() != null) + ")");
             var manager = BattleHUDManager.Find() ?? throw new Xunit.Sdk.XunitException("no battle HUD");
             var command = (BattleCommandSelect)manager.GetHUD(BattleHUDType.CommandSelect)!;
             RunUntil(host, g, () => command.IsEnableSelecable(), "the command window did not finish sliding in");
