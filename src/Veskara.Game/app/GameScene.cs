@@ -49,10 +49,10 @@ public static class GameScene
 
     /// <summary>
     /// The battle's scene objects, inactive until a battle begins: the root "Battle" with the
-    /// battle camera "BattleCamera0" (it renders into the battle picture), the light "BattleLight0"
-    /// and the look-at point "LookAt", and the canvas "BattleCanvas" of the battle's screen parts: the
-    /// picture "BattleRender" that shows the battle camera's texture and the heads-up display's
-    /// container "BattleHUDContainer".
+    /// battle camera "BattleCamera0" (it renders into the battle picture through the battle fade and
+    /// the previous-frame copy), the light "BattleLight0" and the look-at point "LookAt", and the
+    /// canvas "BattleCanvas" of the battle's screen parts: the picture "BattleRender" that shows the
+    /// battle camera's texture and the heads-up display's container "BattleHUDContainer".
     /// </summary>
     public static void AddBattleObjects()
     {
@@ -63,7 +63,10 @@ public static class GameScene
         cam.Orthographic = false;
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
+        camera.AddComponent<BattleFade>();
+        camera.AddComponent<BattleRenderTexCopy>();
         new SceneObject("BattleLight0").Transform.SetParent(root.Transform, false);
+        // No weapon, shadow or brightness table: the look-ups answer their neutral values without one.
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);
         var canvas = UIObject.CreateCanvas(MainGame.BattleCanvasName, 1920f, 1080f, BattleCanvasSortingOrder);
