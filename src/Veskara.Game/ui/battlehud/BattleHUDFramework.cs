@@ -290,7 +290,7 @@ namespace Veskara.Game
             {
                 var hud = GetHUD(info.BattleHUDType);
                 if (hud == null || hud.IsDestroyed || info.IsEnable == hud.IsOpen) continue;
-                StartCoroutine(info.IsEnable ? hud.Open() : hud.Close());
+                Run(info.IsEnable ? hud.Open() : hud.Close());
             }
         }
 
@@ -298,7 +298,17 @@ namespace Veskara.Game
         {
             var hud = GetHUD(battleHUDType);
             if (hud == null || hud.IsDestroyed) return;
-            StartCoroutine(isEnable ? hud.Open() : hud.Close());
+            Run(isEnable ? hud.Open() : hud.Close());
+        }
+
+        /// <summary>
+        /// Starts an opening or closing routine; while the display's canvas is put away (before a
+        /// battle shows it, after it ends) its first step, which does all the work, runs at once.
+        /// </summary>
+        private void Run(IEnumerator routine)
+        {
+            if (IsActiveAndEnabled) StartCoroutine(routine);
+            else routine.MoveNext();
         }
 
         /// <summary>Closes every part.</summary>
