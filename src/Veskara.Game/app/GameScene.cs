@@ -65,7 +65,9 @@ public static class GameScene
         cam.ClearColor = Color.Black;
         camera.AddComponent<BattleFade>();
         camera.AddComponent<BattleRenderTexCopy>();
-        new SceneObject("BattleLight0").Transform.SetParent(root.Transform, false);
+        var light = new SceneObject("BattleLight0");
+        light.Transform.SetParent(root.Transform, false);
+        light.AddComponent<Light>();
         // No weapon, shadow or brightness table: the look-ups answer their neutral values without one.
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);

@@ -81,6 +81,7 @@ public partial class MainGame
         if (mBattleCam != null && mBattleCam.Target == null) mBattleCam.Target = mBattleRenderTex;
         mBattleLightTrans = root2.Find("BattleLight0");
         mBattleLightObj = mBattleLightTrans?.SceneObject;
+        mBattleLight = mBattleLightObj?.GetComponent<Light>();
         mBattleLookAtTrans = root2.Find("LookAt");
         mBattleLookAtObj = mBattleLookAtTrans?.SceneObject;
         ShowBattlePicture(mode);
