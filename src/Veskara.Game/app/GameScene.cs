@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
+using Veskara.Engine.UI;
 
 namespace Veskara.Game;
 
@@ -49,8 +50,9 @@ public static class GameScene
     /// <summary>
     /// The battle's scene objects, inactive until a battle begins: the root "Battle" with the
     /// battle camera "BattleCamera0" (it renders into the battle picture through the battle fade and
-    /// the previous-frame copy), the light "BattleLight0"
-    /// and the look-at point "LookAt", and the root "BattleCanvas" of the battle's screen parts.
+    /// the previous-frame copy), the light "BattleLight0" and the look-at point "LookAt", and the
+    /// canvas "BattleCanvas" of the battle's screen parts: the picture "BattleRender" that shows the
+    /// battle camera's texture and the heads-up display's container "BattleHUDContainer".
     /// </summary>
     public static void AddBattleObjects()
     {
@@ -69,8 +71,16 @@ public static class GameScene
         // No weapon, shadow or brightness table: the look-ups answer their neutral values without one.
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);
-        new SceneObject(MainGame.BattleCanvasName).SetActive(false);
+        var canvas = UIObject.CreateCanvas(MainGame.BattleCanvasName, 1920f, 1080f, BattleCanvasSortingOrder);
+        var picture = UIObject.Create<RawImage>(MainGame.BattleRenderName, canvas.Transform);
+        picture.SceneObject.Rect()!.Stretch();
+        picture.RaycastTarget = false;
+        UIObject.Create(MainGame.BattleHUDContainerName, canvas.Transform).Rect()!.Stretch();
+        canvas.SceneObject.SetActive(false);
     }
+
+    /// <summary>The battle canvas lies below the message windows and the menus.</summary>
+    public const int BattleCanvasSortingOrder = 40;
 
     /// <summary>Without a streaming-assets folder of its own, the game reads the sample world built beside the program.</summary>
     public static void UseSampleWorldWhenNoDataShips()

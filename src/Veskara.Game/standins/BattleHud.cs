@@ -1,63 +1,14 @@
-// Least bodies of the battle heads-up display: its records are empty containers, every display
-// call is accepted and shows nothing, except that the event balloon keeps its text (so what a
-// battle event says can be read back), the cursor keeps its last set-up, and
-// the text store's entries are served; the battle's key sounds go out as sound commands; the
-// pause-aware component of the display.
+// Least bodies of the battle heads-up display's second half (team status, status numbers,
+// balloons, ability absorb): every display call is accepted and shows nothing, except that the
+// event balloon keeps its text (so what a battle event says can be read back).
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
-    /// <summary>Which part of the display is meant.</summary>
-    public enum BattleHUDType
-    {
-        None = 0,
-    }
-
     /// <summary>One status number shown over a battler.</summary>
     public class BattleCharacterStatusNumberData
     {
-    }
-
-    /// <summary>What the battle logic wants shown.</summary>
-    public class BattleHUDDispInfo
-    {
-    }
-
-
-    /// <summary>The animation state of one display part.</summary>
-    public class BattleHUDAnimationData
-    {
-    }
-
-    public partial class MainGame
-    {
-        /// <summary>Shows or hides the command-name window.</summary>
-        public void SetEnableBattleHUDCommandName(int isEnable, int num, int typ) => StandIn.Reached(StandIn.BattleHud);
-
-        /// <summary>Shows or hides the combo command-name window.</summary>
-        public void SetEnableBattleHUDComboCommandName(int isEnable) => StandIn.Reached(StandIn.BattleHud);
-    }
-
-    /// <summary>Where the battle cursor stands.</summary>
-    public class BattleCursorData
-    {
-        public bool IsEnable;
-        public int TargetIndex = -1;
-        public Vector3 Pos;
-    }
-
-    /// <summary>The battle cursor.</summary>
-    public static class BattleCursor
-    {
-        /// <summary>The last cursor set-up (main thread).</summary>
-        public static BattleCursorData Last;
-
-        public static void Setup(BattleCursorData data)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            Last = data;
-        }
     }
 
     /// <summary>The status numbers over the party.</summary>
@@ -147,9 +98,8 @@ namespace Veskara.Game
             BattleBalloonGrowEnabled = enable;
         }
 
-        /// <summary>The absorb display's title and candidate names, and whether it is open.</summary>
+        /// <summary>The absorb display's candidate names.</summary>
         public readonly List<string> AbilityAbsorbNames = new();
-        public bool AbilityAbsorbEnabled;
 
         public void SetAbilityAbsorbData(List<uint> titleTextIndexList, List<uint> monsterNameIndexList)
         {
@@ -158,43 +108,11 @@ namespace Veskara.Game
             foreach (uint i in monsterNameIndexList) AbilityAbsorbNames.Add(GetMSZMessage(i));
         }
 
-        public void SetEnableBattleHUDAbilityAbsorb(bool on)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            AbilityAbsorbEnabled = on;
-        }
-
         public void AbilityDispAbsorbTargetSelect() => StandIn.Reached(StandIn.BattleHud);
 
         public void AbilityAbsorbDispExchangeAbilityAction() => StandIn.Reached(StandIn.BattleHud);
 
         // ---- display parts ----
-
-        public void BattleHUDALLHide() => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetBattleIconAnime(bool inOut) => StandIn.Reached(StandIn.BattleHud);
-
-        public void OnBattlePaused() => StandIn.Reached(StandIn.BattleHud);
-
-        public void OnBattlePauseRelease() => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetEnableBattleHUDCommandSelect(bool on) => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetEnableBattleHUDTargetSelect(bool on) => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetEnableBattleHUDTeamStatus(bool on) => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetEnableBattleTargetName(bool show, int target) => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetBattleHUDInAnime(int typeIn, int typeOut, int i, int max) => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetBattleHUDOutAnime(int typeIn, int typeOut, int i, int max) => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetBattleHUDAnimationData(int hudType, int animationType, int i, int max) => StandIn.Reached(StandIn.BattleHud);
-
-        public void FinishBattleHUDAnimation(int type) => StandIn.Reached(StandIn.BattleHud);
-
-        public void FinishBattleHUDAnimation() => StandIn.Reached(StandIn.BattleHud);
 
         public void AbilityAbsorbTargetSelect(int index) => StandIn.Reached(StandIn.BattleHud);
 
@@ -214,51 +132,13 @@ namespace Veskara.Game
             cen.vy = (short)(v.vy - w.h / 2);
             cen.vz = v.vz;
         }
-
-        /// <summary>A fixed interface sound: 1 decide, 2 cancel, 3 refused, 4 cursor.</summary>
-        public void SoundKey(int n)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var snd = SndAccess;
-            snd.code = 48;
-            snd.parm[0] = 64;
-            snd.parm[1] = (uint)n;
-            SoundAccessSection(SndSeType.None);
-        }
-
-        /// <summary>A text of the battle text store (the empty text when it holds none).</summary>
-        public static string GetMSZMessage(uint index)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return Instance?.MszGet(index) ?? string.Empty;
-        }
     }
 
-    // Least bodies of the heads-up display's command and target lists: the battle code posts them,
-    // nothing is shown; an equipment row is named by its item.
+    // Least body of the status numbers' data: the battle code posts it, nothing is shown.
     public partial class MainGame
     {
-        /// <summary>Called when the shown command row or page changes: none installed without the display.</summary>
-        public Action SelectCommandChangeAction;
-
-        /// <summary>The display rebuilds its command list from the window: not shown.</summary>
-        public void SetCommandList() => StandIn.Reached(StandIn.BattleHud);
-
-        /// <summary>The party and monster index lists of the target choice: not shown.</summary>
-        public void SetTargetSelect() => StandIn.Reached(StandIn.BattleHud);
-
-        /// <summary>Both target index lists emptied: not shown.</summary>
-        public void ClearTargetSelect() => StandIn.Reached(StandIn.BattleHud);
-
         /// <summary>The party's status numbers for the display: not shown.</summary>
         public void InitCharacterStatusData() => StandIn.Reached(StandIn.BattleHud);
-
-        /// <summary>The name shown for an equipment row: the item's name.</summary>
-        public string ChangeDispCommandName(int itemID, int waza)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return GLOBAL_ADDR.INamData(itemID);
-        }
     }
 
     // The game-UI bridge's queries of the field state that the map display and the eye-catch read.
@@ -315,26 +195,4 @@ namespace Veskara.Game
             return list;
         }
     }
-}
-
-namespace Veskara.Game
-{
-    /// <summary>A component that the battle display's pause stops: <see cref="IsPause"/> is set while paused.</summary>
-    public class AffectedFromPoseObject : Component
-    {
-        public bool IsPause { get; private set; }
-
-        public virtual void OnPaused()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            IsPause = true;
-        }
-
-        public virtual void OnPauseRelease()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            IsPause = false;
-        }
-    }
-
 }

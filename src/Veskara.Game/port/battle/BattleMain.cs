@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
+using Veskara.Engine.UI;
 
 namespace Veskara.Game;
 
@@ -41,6 +42,9 @@ public partial class MainGame
     public const string BattleRootName = "Battle";
     public const string BattleCanvasName = "BattleCanvas";
     public const string BattleFrameCopyName = "フレームバッファのコピー";
+    public const string BattleRenderName = "BattleRender";
+    public const string BattleHUDContainerName = "BattleHUDContainer";
+    public const string BattleHUDLayoutPath = "ui_test/Prefab/Battle/BattleHUD";
 
     /// <summary>The scene-side set-up when a battle (or the world map) begins.</summary>
     public void battleBegin(BtlMode mode)
@@ -80,10 +84,12 @@ public partial class MainGame
         mBattleLight = mBattleLightObj?.GetComponent<Light>();
         mBattleLookAtTrans = root2.Find("LookAt");
         mBattleLookAtObj = mBattleLookAtTrans?.SceneObject;
+        ShowBattlePicture(mode);
         mBattleCameraTex[0] = mBattleCam?.Target;
         var target = mBattleCameraTex[0];
         if (mBattleCameraTex[1] == null && target != null)
             mBattleCameraTex[1] = new RenderTexture(target.Width, target.Height, target.HasDepth) { Name = BattleFrameCopyName };
+        if (mBattleHUDObject == null) CreateBattleHUD();
         if (mode == BtlMode.Battle)
         {
             mBattleEffectAssetBundle = LoadAssetBundle("battle_effect/effect.bytes");
@@ -91,6 +97,42 @@ public partial class MainGame
         }
         mMainCamGameObj?.SetActive(false);
         TouchInput.SetEnableLongInputSubmitButton(true);
+    }
+
+    /// <summary>
+    /// Main thread: the battle canvas's picture shows the battle camera's texture in a battle; the
+    /// world map's camera draws straight to the screen, so there the picture stays hidden.
+    /// </summary>
+    private void ShowBattlePicture(BtlMode mode)
+    {
+        var raw = mBattleCanvas.Transform.Find(BattleRenderName)?.SceneObject.GetComponent<RawImage>();
+        if (raw == null) return;
+        bool battle = mode == BtlMode.Battle;
+        raw.SceneObject.SetActive(battle);
+        if (!battle) return;
+        mBattleCameraRawImage = raw;
+        raw.Texture = mBattleRenderTex;
+    }
+
+    /// <summary>Main thread: the heads-up display made from its layout under the battle canvas's container (logged when the layout is missing or broken).</summary>
+    private void CreateBattleHUD()
+    {
+        var container = mBattleCanvas.Transform.Find(BattleHUDContainerName);
+        if (container == null) return;
+        var layout = MenuTemplates.Load(BattleHUDLayoutPath);
+        if (layout == null)
+        {
+            Log.Error(string.Format("{0} is not found.", BattleHUDLayoutPath));
+            return;
+        }
+        try
+        {
+            mBattleHUDObject = layout.Instantiate(container);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"{BattleHUDLayoutPath} cannot be created: {e.Message}");
+        }
     }
 
     /// <summary>Leaves battle mode: the effect processor goes, nothing of the battle stays queued, the scene objects are put away.</summary>

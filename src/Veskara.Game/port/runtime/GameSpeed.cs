@@ -149,10 +149,11 @@ public partial class MainGame
 
     public static RectTransform GetBattleRenderTextureRectTransform() => Instance?.mBattleCameraRawImage?.RectTransform;
 
+    /// <summary>The size of the battle picture's rectangle (its anchors' span plus its size delta: a stretched picture has the size of its canvas); zero without one.</summary>
     public static Vector2 GetBattleRenderTextureRectTransformSize()
     {
         var rt = GetBattleRenderTextureRectTransform();
-        return rt == null ? new Vector2(0, 0) : rt.SizeDelta;
+        return rt == null ? new Vector2(0, 0) : rt.Size;
     }
 
     public static RenderTexture GetBattleFrameTex() => Instance?.mBattleCameraTex[0];

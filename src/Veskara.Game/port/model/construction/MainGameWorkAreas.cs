@@ -1,5 +1,6 @@
 using System.Collections.ObjectModel;
 using Veskara.Engine;
+using Veskara.Game.Constant.UI.BattleHUD;
 
 namespace Veskara.Game;
 
