@@ -101,6 +101,7 @@ public sealed class BattleFlowTests : IDisposable
                 done:", "event009"));
             BuiltInResourceFolder = dir;
             using var log = new LogCapture();
+            _rig.PressSubmitWhileCommandsWait();
             G.BattleTestEntry(9, 0);
             Assert.True(log.Has(Veskara.Engine.LogLevel.Warning, BattleEventFileName(9, true)));
             var eve = G.GLOBAL_ADDR.eve;
