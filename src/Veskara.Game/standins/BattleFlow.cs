@@ -9,9 +9,6 @@ public partial class MainGame
     /// <summary>The battle's global work as the battle code reaches it.</summary>
     public GLOBAL_WORK g_veskara_gbwk;
 
-    /// <summary>Starts the battle music early for the battle events that ask for it.</summary>
-    public void BattleFastTrick() => StandIn.Reached(StandIn.BattleFlow);
-
     // ---- the scene set-up ------------------------------------------------------------------------
 
     /// <summary>The camera and background scroll start values: unchanged.</summary>
@@ -411,13 +408,16 @@ public partial class MainGame
 
 }
 
-// Least body of the heads-up display's technique name.
+// Least bodies of the victory's message balloon, used by the treasure message.
 public partial class MainGame
 {
-    /// <summary>The technique name of request num in the heads-up display: nothing is shown.</summary>
-    public void NameTexPrint(int num, int x, int y)
+    /// <summary>The victory message text <paramref name="text"/> in slot <paramref name="num"/>: kept for the balloon.</summary>
+    public void GrowMes(int num, string text)
     {
         StandIn.Reached(StandIn.BattleFlow);
-        StandInCall($"NameTexPrint {num} {x} {y}");
+        StandInCall($"GrowMes {num} {text}");
     }
+
+    /// <summary>Shows the victory messages: nothing is shown and no key is waited for.</summary>
+    public void GrowView(int count, int mode) => StandIn.Reached(StandIn.BattleFlow);
 }

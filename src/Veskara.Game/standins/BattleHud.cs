@@ -385,8 +385,8 @@ namespace Veskara.Game
 
 }
 
-// Least bodies of the team selection's display: the switch and scroll calls show nothing; the
-// member-number component keeps the last points it was given.
+// Least bodies of the team selection's display and of the combo name window: the switch and
+// scroll calls show nothing; the member-number component keeps the last points it was given.
 namespace Veskara.Game
 {
     public partial class MainGame
@@ -398,6 +398,21 @@ namespace Veskara.Game
         public void UpdateTeamSelectScroll(int rate, int max) => StandIn.Reached(StandIn.BattleHud);
 
         public void FinishTeamSelectScroll() => StandIn.Reached(StandIn.BattleHud);
+
+        /// <summary>The combo name window's data while it is shown; null when none.</summary>
+        public BattleComboCommandNameWindowData BattleComboCommandNameWindowData_;
+
+        /// <summary>The combo name window's data for the combo whose name action <paramref name="num"/> carries: an empty record.</summary>
+        public BattleComboCommandNameWindowData CreateComboCommandNameWindowData(int num, int exeId)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            return new BattleComboCommandNameWindowData();
+        }
+    }
+
+    /// <summary>What the combo name window shows.</summary>
+    public class BattleComboCommandNameWindowData
+    {
     }
 
     /// <summary>The member numbers over the team's figures and the cursor over the member under it.</summary>
