@@ -38,6 +38,9 @@ namespace Veskara.Game
     {
         public static KeyconfigItemSelector Instance;
 
+        /// <summary>The label shown on the reset-to-defaults key cell.</summary>
+        public static string GetDisableInitializeCellNameID() => "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｃｏｎｆｉｇ＿ｓｅｔｔｉｎｇ＿ｖａｌｕｅ＿ｏｆｆ";
+
         public void InitConfigType() => StandIn.Reached(StandIn.Configuration);
 
         public void Init(int selectIndex) => StandIn.Reached(StandIn.Configuration);
