@@ -34,6 +34,8 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         public int[] UniformIds = Array.Empty<int>();
         public int[] UniformLocs = Array.Empty<int>();
         public bool[] UniformIsColor = Array.Empty<bool>();
+        // the shader's own sampler (besides texture0), bound to texture unit 1; -1 none
+        public int SamplerId = -1, SamplerLoc = -1;
     }
 
     const string VertexSource = @"#version 330
@@ -59,6 +61,9 @@ out vec4 finalColor;
 
     [GeneratedRegex(@"uniform\s+(float|vec4)\s+([A-Za-z_][A-Za-z0-9_]*(?:\s*,\s*[A-Za-z_][A-Za-z0-9_]*)*)\s*;")]
     private static partial Regex UniformDecl();
+
+    [GeneratedRegex(@"uniform\s+sampler2D\s+([A-Za-z_][A-Za-z0-9_]*)\s*;")]
+    private static partial Regex SamplerDecl();
 
     readonly Dictionary<EShader, Program> _programs = new(ReferenceEqualityComparer.Instance);
     readonly Action<TextureBase> _release;
@@ -123,7 +128,7 @@ out vec4 finalColor;
     struct Cmd
     {
         public Program Prog;
-        public uint TexId;
+        public uint TexId, Tex1Id;
         public BlendState Blend;
         public DepthTest ZTest;
         public bool ZWrite, ColorWrite, Lines;
@@ -180,10 +185,11 @@ out vec4 finalColor;
             else _uniformValues[k] = item.GetFloat(prog.UniformIds[u]);
         }
         _uniformUsed += need;
+        uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
 
         _cmds.Add(new Cmd
         {
-            Prog = prog, TexId = texId, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
+            Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
             Stencil = item.Stencil,
         });
@@ -295,11 +301,24 @@ out vec4 finalColor;
         if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, c.Clip.ToNumerics());
         int samplerLoc = sh.Locs[(int)ShaderLocationIndex.MapAlbedo];
         if (samplerLoc >= 0) { int unit = 0; Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+        if (c.Prog.SamplerLoc >= 0)
+        {
+            int unit = 1;
+            Rlgl.SetUniform(c.Prog.SamplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(c.Tex1Id);
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(c.TexId);
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArray(baseVertex + c.First, c.Count);
         Rlgl.DisableVertexArray();
+        if (c.Prog.SamplerLoc >= 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
@@ -513,6 +532,12 @@ out vec4 finalColor;
                 }
             }
             p.UniformIds = ids.ToArray(); p.UniformLocs = locs.ToArray(); p.UniformIsColor = isColor.ToArray();
+            var sampler = SamplerDecl().Match(sh.FragmentSource);
+            if (sampler.Success)
+            {
+                p.SamplerId = EShader.PropertyId(sampler.Groups[1].Value);
+                p.SamplerLoc = Raylib.GetShaderLocation(s, sampler.Groups[1].Value);
+            }
         }
         _programs[sh] = p;
         sh.NativeHandle = p;

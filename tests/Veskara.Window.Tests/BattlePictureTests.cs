@@ -110,6 +110,37 @@ public sealed class BattlePictureTests(WindowSession session)
         });
     }
 
+    [WindowFact]
+    public void A_curtain_fade_half_way_covers_the_battle_picture_from_the_sides_as_the_reference_picture()
+    {
+        RunBattle((host, g) =>
+        {
+            var rt = g.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
+            Assert.NotNull(BattleFade.Instance);
+            BattleFade.SetFadeColor(0f, 0f, 0f, 1f);
+            BattleFade.SetFadeType((int)BattleFade.FADE_TYPE.CURTAIN);
+            BattleFade.SetFadeValue(0.5f);
+            host.RunFrame();
+            var px = rt.ReadPixels();
+            int shrink = rt.Width >= 640 ? 4 : 1;
+            var small = FieldPictureTests.Small("battle_curtain", px, rt.Width, rt.Height, shrink);
+            // the drapes: the outer columns black, the middle column still the battle
+            static bool Black(byte[] p, int w, int x, int y) { int k = 4 * (y * w + x); return p[k] < 8 && p[k + 1] < 8 && p[k + 2] < 8; }
+            int sw = rt.Width / shrink, sh = rt.Height / shrink;
+            for (int y = 0; y < sh; y += 8)
+            {
+                Assert.True(Black(small.Pixels, sw, 1, y) && Black(small.Pixels, sw, sw - 2, y), $"row {y}: the curtain's edges are not covered");
+            }
+            Assert.Contains(Enumerable.Range(0, sh), y => !Black(small.Pixels, sw, sw / 2, y));
+            FieldPictureTests.AssertMatches("battle_curtain", small, ReferencePath("curtain"));
+            // the fade cleared again: the plain picture
+            BattleFade.SetFadeType((int)BattleFade.FADE_TYPE.NORMAL);
+            BattleFade.SetFadeValue(0f);
+            host.RunFrame();
+            FieldPictureTests.AssertMatches("battle_stage", FieldPictureTests.Small("battle", rt.ReadPixels(), rt.Width, rt.Height, shrink), ReferencePath("stage"));
+        });
+    }
+
     /// <summary>Run by the game thread: a battle's effect work, a hit of the last kind, then effect ticks until the capture (at most 40).</summary>
     static void ArmAndTick(MainGame g, List<(int Tick, uint Flag0, bool Captured)> seen)
     {

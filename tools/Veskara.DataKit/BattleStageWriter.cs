@@ -64,6 +64,7 @@ public sealed class BattleStageWriter
         var dataFiles = MainGame.StatusAnimFileTable().SelectMany(r => r)
             .Concat([MainGame.AnsDenFile, MainGame.BattleTexDataA, MainGame.BattleTexDataB]).Distinct();
         foreach (string f in dataFiles) _b.WriteResource(f, new byte[4]);
+        _b.WriteResource(BattleFade.CurtainResource, Curtain().EncodePng());
         foreach (var c in def.GetProperty("characters").EnumerateArray())
         {
             int no = c.GetProperty("no").GetInt32();
@@ -232,5 +233,24 @@ public sealed class BattleStageWriter
             });
         }
         return new AssetBundleWriter(name).AddAtlas(name, t, sprites);
+    }
+
+    /// <summary>
+    /// The curtain pattern of the battle fade: grey levels the fade covers in rising order, two
+    /// drapes drawn in from the sides (the edges dark, the middle light) with folds down their length.
+    /// </summary>
+    public static TextureData Curtain()
+    {
+        const int w = 128, h = 64;
+        var t = TextureData.Create("curtain", w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float from = 1f - Math.Abs(2f * (x + 0.5f) / w - 1f);
+                float fold = 0.04f * MathF.Sin((y + 0.5f) / h * MathF.PI * 6f);
+                byte v = (byte)Math.Clamp((int)MathF.Round((from * 0.92f + 0.04f + fold) * 255f), 0, 255);
+                t.SetPixel(x, y, new Color32(v, v, v, 255));
+            }
+        return t;
     }
 }

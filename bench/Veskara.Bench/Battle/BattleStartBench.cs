@@ -23,6 +23,9 @@ public class BattleStartBench
     private string _root;
     private MainGame _g;
 
+    /// <summary>The game after <see cref="Setup"/>: a battle at its first turn (other benchmarks start from it).</summary>
+    internal MainGame Game => _g;
+
     [GlobalSetup]
     public void Setup()
     {

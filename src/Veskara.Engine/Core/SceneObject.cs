@@ -201,13 +201,13 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    /// <summary>Every component of type T on the active objects of the loaded scenes.</summary>
-    public static T[] FindComponents<T>() where T : class
+    /// <summary>Every component of type T on the active objects of the loaded scenes (with the inactive ones too when asked).</summary>
+    public static T[] FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         foreach (Scene s in Scene.Loaded)
             foreach (SceneObject root in s.Roots)
-                list.AddRange(root.GetComponentsInChildren<T>());
+                list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         return list.ToArray();
     }
 

@@ -1,9 +1,10 @@
 namespace Veskara.Engine.Rendering;
 
 /// <summary>
-/// A shader with the values it draws with: the main texture, a render queue and named float and
-/// colour properties. Property names are the shader's uniform names ("_Intensity", "_Color1", ...).
-/// Reading a property never set gives the shader's default, or 0 / transparent black.
+/// A shader with the values it draws with: the main texture, a render queue and named float,
+/// colour and texture properties. Property names are the shader's uniform names ("_Intensity",
+/// "_Color1", "_PatternTex", ...). Reading a property never set gives the shader's default, or
+/// 0 / transparent black / no texture.
 /// </summary>
 public sealed class Material
 {
@@ -62,12 +63,14 @@ public sealed class Material
 
     readonly PropertyTable<float> _floats;
     readonly PropertyTable<Color> _colors;
+    readonly PropertyTable<TextureBase?> _textures;
     int _queue = -1;
 
     public Material(Shader? shader)
     {
         _floats = new PropertyTable<float>(4);
         _colors = new PropertyTable<Color>(2);
+        _textures = new PropertyTable<TextureBase?>(1);
         Shader = shader;
         if (shader != null)
         {
@@ -89,6 +92,7 @@ public sealed class Material
         _queue = source._queue;
         _floats = new PropertyTable<float>(source._floats);
         _colors = new PropertyTable<Color>(source._colors);
+        _textures = new PropertyTable<TextureBase?>(source._textures);
     }
 
     public string Name { get; set; } = "";
@@ -129,6 +133,13 @@ public sealed class Material
 
     public Color GetColor(string name) => GetColor(Shader.PropertyId(name));
     public Color GetColor(int id) => _colors.TryGet(id, out Color c) ? c : Color.Clear;
+
+    /// <summary>A texture property besides the main texture (a sampler the shader declares itself); null clears it.</summary>
+    public void SetTexture(string name, TextureBase? value) => SetTexture(Shader.PropertyId(name), value);
+    public void SetTexture(int id, TextureBase? value) => _textures.Set(id, value);
+
+    public TextureBase? GetTexture(string name) => GetTexture(Shader.PropertyId(name));
+    public TextureBase? GetTexture(int id) => _textures.TryGet(id, out var t) ? t : null;
 
     public bool HasProperty(string name)
     {

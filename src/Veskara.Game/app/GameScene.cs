@@ -48,7 +48,8 @@ public static class GameScene
 
     /// <summary>
     /// The battle's scene objects, inactive until a battle begins: the root "Battle" with the
-    /// battle camera "BattleCamera0" (it renders into the battle picture), the light "BattleLight0"
+    /// battle camera "BattleCamera0" (it renders into the battle picture through the battle fade and
+    /// the previous-frame copy), the light "BattleLight0"
     /// and the look-at point "LookAt", and the root "BattleCanvas" of the battle's screen parts.
     /// </summary>
     public static void AddBattleObjects()
@@ -60,7 +61,12 @@ public static class GameScene
         cam.Orthographic = false;
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
-        new SceneObject("BattleLight0").Transform.SetParent(root.Transform, false);
+        camera.AddComponent<BattleFade>();
+        camera.AddComponent<BattleRenderTexCopy>();
+        var light = new SceneObject("BattleLight0");
+        light.Transform.SetParent(root.Transform, false);
+        light.AddComponent<Light>();
+        // No weapon, shadow or brightness table: the look-ups answer their neutral values without one.
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);
         new SceneObject(MainGame.BattleCanvasName).SetActive(false);

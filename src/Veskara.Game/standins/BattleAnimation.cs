@@ -1,7 +1,7 @@
 // Least bodies of the battle animation and drawing: the camera and light matrices, the screen
 // tile, the geometry back colour and the short-vector blend are set as the effect code expects
-// them, position records are found by battler id, poses, animation vectors, pre-effects change
-// nothing, facings come from the angle's quarter of the turn, headings come out as 0. A second
+// them, position records are found by battler id, pre-effects change nothing, facings come
+// from the angle's quarter of the turn, headings come out as 0. A second
 // part (at the end) draws what the battle's loading sets up: the stage model through the battle
 // camera and each battler as its sprite at its place, with the standing movies played.
 using Veskara.Engine;
@@ -80,10 +80,6 @@ public partial class MainGame
         mBackColor.b = (byte)bbk;
         GteMirrorBackColor();
     }
-
-    public void RegisterCharPose(int id, int poseNum) => StandIn.Reached(StandIn.BattleAnimation);
-
-    public void SetExecAnimVec(REQ_ANIM reqAnim) => StandIn.Reached(StandIn.BattleAnimation);
 
     public void SetPreEffect(REQ_ANIM reqAnim) => StandIn.Reached(StandIn.BattleAnimation);
 
@@ -179,14 +175,6 @@ public partial class MainGame
         return 0;
     }
 
-    public void RegisterShapeCurAng(int id, int shapeNum) => StandIn.Reached(StandIn.BattleAnimation);
-
-    public void RegisterShapeSetAng(int id, int shapeNum, int angType)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall($"RegisterShapeSetAng {id} {shapeNum} {angType}");
-    }
-
     public int PutAnmCharByID(int id, int animNum, int flameNum, int pal, int fade, int targetID, REQ_ANIM reqAnim)
     {
         StandIn.Reached(StandIn.BattleAnimation);
@@ -200,31 +188,12 @@ public partial class MainGame
         return 0;
     }
 
-    /// <summary>No mirror image is set up: −1.</summary>
-    public int RegisterMirrorPrim(int id, int poseNum, int status, SVECTOR selfPos, SVECTOR targetPos, int regID)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        return -1;
-    }
-
     /// <summary>A palette animation of battler id: none is started; a party-side id of 5 or more reports 0.</summary>
     public int RegisterPal(int id, int command, byte[] colNum, int cols, int delay, int timer)
     {
         StandIn.Reached(StandIn.BattleAnimation);
         StandInCall($"RegisterPal {id} {command} {colNum?[0]} {cols} {delay} {timer}");
         return (id & 0x80) == 0 && (id & 0xFF) >= 5 ? 0 : 1;
-    }
-
-    public void SetPersonAnimVec(REQ_ANIM reqAnim)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall("SetPersonAnimVec");
-    }
-
-    public void SetTargetAnimVec(REQ_ANIM reqAnim)
-    {
-        StandIn.Reached(StandIn.BattleAnimation);
-        StandInCall("SetTargetAnimVec");
     }
 
     /// <summary>
@@ -327,6 +296,4 @@ public partial class MainGame
     public void UpdateDeathAnim() => StandIn.Reached(StandIn.BattleAnimation);
 
     public void DeathAnimSync() => StandIn.Reached(StandIn.BattleAnimation);
-
-    public void SetPersonPose(REQ_ANIM[] reqAnim) => StandIn.Reached(StandIn.BattleAnimation);
 }

@@ -1,9 +1,8 @@
 // Least bodies of the battle heads-up display: its records are empty containers, every display
 // call is accepted and shows nothing, except that the event balloon keeps its text (so what a
-// battle event says can be read back), the cursor keeps its last set-up, the fade its value, and
+// battle event says can be read back), the cursor keeps its last set-up, and
 // the text store's entries are served; the battle's key sounds go out as sound commands; the
-// pause-aware component of the display. The scene's brightness and weapon adjustments are plain
-// lists (every effect at full brightness, no weapon offsets).
+// pause-aware component of the display.
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
@@ -65,98 +64,6 @@ namespace Veskara.Game
     public static class BattleCharacterStatusNumber
     {
         public static void SetEnable(bool enable) => StandIn.Reached(StandIn.BattleHud);
-    }
-
-    /// <summary>The battle's full-screen fade.</summary>
-    public static class BattleFade
-    {
-        public static float Value;
-
-        public static void SetFadeColor(float r, float g, float b, float a) => StandIn.Reached(StandIn.BattleHud);
-
-        public static void SetFadeType(int type) => StandIn.Reached(StandIn.BattleHud);
-
-        public static void SetFadeValue(float value)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            Value = value;
-        }
-    }
-
-    /// <summary>The scene's brightness pairs of the effects under the dimming option.</summary>
-    public sealed class BattleBrightAdjust
-    {
-        public const int EffectCount = 452;
-
-        /// <summary>The pair of each effect number; (1, 1) until configured.</summary>
-        public readonly Vector2[] brights = Enumerable.Repeat(new Vector2(1f, 1f), EffectCount).ToArray();
-
-        public readonly BattleBrightCustom custom = new();
-
-        /// <summary>The pair of effect effno; (1, 1) past the list.</summary>
-        public Vector2 GetBright(int effno)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return (uint)effno < (uint)brights.Length ? brights[effno] : new Vector2(1f, 1f);
-        }
-
-        public BattleBrightCustom GetCustom()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            return custom;
-        }
-    }
-
-    /// <summary>The scene's special brightness settings.</summary>
-    public sealed class BattleBrightCustom
-    {
-        public float e331Bakufuu = 1f, e349Bakufuu = 1f, effBgScreen = 1f, e411BossBaseBright = 1f, e411BossBlinkBright = 1f;
-        public bool e408BossNoBlink, e411BossNoBlink, e417BossNoBlink;
-    }
-
-    /// <summary>Weapon kinds of the weapon adjustment.</summary>
-    public enum BattleWeaponType
-    {
-        None = 0,
-        Sword0 = 1,
-        Sword1 = 2,
-        Sword2 = 3,
-        Gun0 = 4,
-        Gun1 = 5,
-        Gun2 = 6,
-    }
-
-    /// <summary>The scene's weapon offsets of the characters' sprites, as lists; empty until configured.</summary>
-    public sealed class BattleWeaponAdjust
-    {
-        /// <summary>A waiting offset: character, weapon type, the offset per angle 0-3.</summary>
-        public readonly record struct Wait(int chrNo, int type, Vector3[] ofs);
-
-        /// <summary>An animation offset: character, animation and shape, index (-1 any), the offset per angle 0-3.</summary>
-        public readonly record struct Anim(int chrNo, int animeNo, int shapeNo, int index, Vector3[] ofs);
-
-        public readonly List<Wait> waitList = new();
-        public readonly List<Anim> animList = new();
-
-        /// <summary>The waiting offset of chrNo for weapon type and angle; zero for type 0 or none listed.</summary>
-        public Vector3 GetWaitAdjustValue(int chrNo, int type, int angOffset)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            if (type == 0) return Vector3.Zero;
-            foreach (var w in waitList)
-                if (w.chrNo == chrNo && w.type == type && (uint)angOffset < (uint)w.ofs.Length) return w.ofs[angOffset];
-            return Vector3.Zero;
-        }
-
-        /// <summary>The first animation offset of chrNo with that animation and shape and an index equal to index or -1; zero when none.</summary>
-        public Vector3 GetAnimAdjustValue(int chrNo, int animeNo, int shapeNo, int index, int ang)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            foreach (var a in animList)
-                if (a.chrNo == chrNo && a.animeNo == animeNo && a.shapeNo == shapeNo && (a.index == index || a.index == -1) && (uint)ang < (uint)a.ofs.Length)
-                    return a.ofs[ang];
-            return Vector3.Zero;
-        }
     }
 
     public partial class MainGame
@@ -275,9 +182,6 @@ namespace Veskara.Game
             StandIn.Reached(StandIn.BattleHud);
             return Instance?.MszGet(index) ?? string.Empty;
         }
-
-        public BattleBrightAdjust mBattleBrightAdjust = new();
-        public BattleWeaponAdjust mBattleWeaponAdjust = new();
     }
 
     // Least bodies of the heads-up display's command and target lists: the battle code posts them,

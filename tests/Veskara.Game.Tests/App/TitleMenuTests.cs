@@ -71,7 +71,7 @@ public sealed class TitleMenuTests
         {
             using var t = new TitleHarness(_world);
             var top = t.ReachTopMenu();
-            Assert.Equal(new[] { true, false, false, false, true }, t.Title.EntriesEnabled());
+            Assert.Equal(new[] { true, false, false, false, true, true }, t.Title.EntriesEnabled());
             foreach (int entry in new[] { TitleMenu.EntryContinue, TitleMenu.EntryTakeover, TitleMenu.EntryLoad })
             {
                 sounds.Clear();

@@ -173,14 +173,41 @@ public sealed class BattleFlowTests : IDisposable
         });
         Assert.Equal(2u, G.GLOBAL_ADDR.eve.formNum);
         var pw = G.PARTY_ADDR;
-        // Formation 2 of the sample stages moves the party 40 left and the monsters 40 right.
-        Assert.Equal((-200, 200), (pw.plaWork[0].xyz[0].vx, pw.plaWork[0].xyz[0].vz));
+        // Formation 2 of the sample stages: the party and the monsters face each other across the stage's diagonal, 40 aside.
+        Assert.Equal((0, 280), (pw.plaWork[0].xyz[0].vx, pw.plaWork[0].xyz[0].vz));
         Assert.Equal((short)48, pw.plaWork[0].xyz_vy);
-        Assert.Equal((-80, -220), (pw.monWork[0].xyz[0].vx, pw.monWork[0].xyz[0].vz));
+        Assert.Equal((-270, -40), (pw.monWork[0].xyz[0].vx, pw.monWork[0].xyz[0].vz));
         Assert.Equal(999, pw.monWork[1].xyz[0].vx);
         Assert.Equal(1200, G.GLOBAL_ADDR.info.initEye.vz);
         Assert.Equal(-1, G.Angle(0, 0));
         Assert.Equal(0, G.Distance(128, 128));
+    }
+
+    /// <summary>
+    /// Each party slot faces its nearest monster slot, and a battler reaches only what lies in its
+    /// facing's quarter. In every sample formation each party slot must face every monster slot
+    /// (and each monster every party slot); else once the nearest falls the rest may lie outside
+    /// every member's reach and no attack can be chosen.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void InEverySampleFormationEachSideFacesTheWholeOtherSide(int formNum)
+    {
+        SetUpTo(() =>
+        {
+            G.GLOBAL_ADDR.eve.formNum = (uint)formNum;
+            G.InitPositionSet();
+        });
+        for (int a = 0; a < 5; a++)
+        {
+            int party = G.NearTarDir(a, 128, 5);
+            for (int m = 0; m < 5; m++) Assert.Equal((a, m, party), (a, m, (int)G.Direction(a, 128 + m)));
+            int monster = G.NearTarDir(128 + a, 0, 5);
+            for (int m = 0; m < 5; m++) Assert.Equal((a, m, monster), (a, m, (int)G.Direction(128 + a, m)));
+        }
     }
 
     [Fact]
@@ -258,6 +285,46 @@ public sealed class BattleFlowTests : IDisposable
         int t0 = G.ExecLoopCount;
         Frames(3);
         Assert.Equal(ticks, G.ExecLoopCount - t0);
+    }
+
+    // The frames of a run whose primitives were handed to the renderer (the others were dropped).
+    private List<int> SwappedFrames(int frames)
+    {
+        var swapped = new List<int>();
+        for (int f = 0; f < frames; f++)
+        {
+            int before = G.effectRenderer.GetBufID();
+            Frames(1);
+            if (G.effectRenderer.GetBufID() != before) swapped.Add(f);
+        }
+        return swapped;
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0, 1, 2, 3, 4, 5, 6 })]
+    [InlineData(2, new[] { 0, 2, 4, 6 })]
+    [InlineData(3, new[] { 0, 3, 6 })]
+    public void AtEachBattleSpeedOnlyEveryNthFrameIsShown(int speed, int[] shown)
+    {
+        SetUpTo(() => { });
+        G.mGameBtlSpeed = (uint)speed;
+        G.mGameBtlFrame = 0;
+        Assert.Equal(shown, SwappedFrames(7));
+    }
+
+    [Fact]
+    public void ASpeedPressRestartsTheFrameCount()
+    {
+        SetUpTo(() => { });
+        G.mBattleMode = BtlMode.Battle;
+        G.mGameBtlSpeedSave = 1;
+        G.mGameBtlSpeed = 2;
+        G.mGameBtlFrame = 0;
+        Assert.Equal(new[] { 0 }, SwappedFrames(1));
+        // frame 1 would be dropped; the press to speed 2 starts the count again, so it is shown
+        G.ChangeGameSpeed();
+        Assert.Equal((2u, 2u, 0u), (G.mGameBtlSpeed, G.mGameBtlSpeedSave, G.mGameBtlFrame));
+        Assert.Equal(new[] { 0, 2, 4 }, SwappedFrames(5));
     }
 
     [Fact]

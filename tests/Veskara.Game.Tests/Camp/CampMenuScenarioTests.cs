@@ -101,10 +101,10 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         var menu = OpenMain();
         int row = menu.Rows.ToList().IndexOf(item);
         Choose(item);
-        Assert.True(item == MainMenu.MainMenuItem.ScenarioChart || menu.CurrentItem == item);
-        Assert.False(menu.windowObject!.ActiveSelf && item != MainMenu.MainMenuItem.ScenarioChart);
+        Assert.Equal(item, menu.CurrentItem);
+        Assert.False(menu.windowObject!.ActiveSelf);
         _f.H.Frames(2);
-        if (item != MainMenu.MainMenuItem.ScenarioChart) Press(KeyCode.Backspace);
+        Press(KeyCode.Backspace);
         Assert.True(_f.RunUntil(_ => menu.CurrentItem == null, 20));
         _f.H.Frames(2);
         Assert.True(menu.windowObject!.ActiveSelf);

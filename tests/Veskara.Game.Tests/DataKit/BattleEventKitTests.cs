@@ -76,10 +76,10 @@ public sealed class BattleEventKitTests
         byte[] view = File.ReadAllBytes(Path.Combine(_world.ResourcesDir, "disc_test/battle/stage/view/bbgS001.arc_view.view"));
         Assert.Equal(4 * FORM_DATA.SizeOf, view.Length);
         var form = new StrReader(view, 0).ToNewClass<FORM_DATA>(3 * FORM_DATA.SizeOf);
-        Assert.Equal((1250, -200, 192), (form.initCam.dis, form.initCam.eyeX, form.initCam.eyeY));
+        Assert.Equal((1250, -200, 704), (form.initCam.dis, form.initCam.eyeX, form.initCam.eyeY));
         Assert.Equal(form.initCam, form.plaCam[7]);
-        Assert.Equal((-160, -200), (form.plaPos[0].x, form.plaPos[0].z));
-        Assert.Equal((120, 260), (form.monPos[5].x, form.monPos[5].z));
-        Assert.Equal((200, -320), (form.magPos[4].x, form.magPos[4].z));
+        Assert.Equal((-250, -30), (form.plaPos[0].x, form.plaPos[0].z));
+        Assert.Equal((270, 100), (form.monPos[5].x, form.monPos[5].z));
+        Assert.Equal((-80, -370), (form.magPos[4].x, form.magPos[4].z));
     }
 }

@@ -7,8 +7,11 @@ namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Gate entries 7-89: conversions, write-backs, per-effect rules; the packet allocators and setters.</summary>
 [Collection("GameStatics")]
-public sealed class GateDrawTests
+public sealed class GateDrawTests : IDisposable
 {
+    // a brightness table made by a test is the scene's only for that test
+    public void Dispose() => BattleBrightAdjust.Clear();
+
     private readonly DrawBed _b = new();
     private MainGame G => _b.G;
     private PSXAsm Asm => _b.Bed.Asm;
@@ -110,8 +113,9 @@ public sealed class GateDrawTests
     public void Entry40DimsASubtractingTileByTheSecondFactorAndEffect408sFirstFrames()
     {
         G.mDimming = true;
-        G.mBattleBrightAdjust.brights[7] = new Vector2(1f, 0.5f);
-        G.mBattleBrightAdjust.brights[408] = new Vector2(1f, 0.25f);
+        var bright = new BattleBrightAdjust();
+        bright.adjustList[7] = new Vector2(1f, 0.5f);
+        bright.adjustList[408] = new Vector2(1f, 0.25f);
         Asm.effectNo = 7;
         Call(40, 1, 2, 200, 100, 0x1FF);
         Assert.Equal(new Color32(100, 50, 127, 255), _b.Queued()[1].P.c0);
@@ -353,8 +357,9 @@ public sealed class GateDrawTests
     public void Entry74DimsForASubtractingThreadOrEffect17()
     {
         G.mDimming = true;
-        G.mBattleBrightAdjust.brights[17] = new Vector2(0.5f, 1f);
-        G.mBattleBrightAdjust.brights[302] = new Vector2(0.5f, 1f);
+        var bright = new BattleBrightAdjust();
+        bright.adjustList[17] = new Vector2(0.5f, 1f);
+        bright.adjustList[302] = new Vector2(0.5f, 1f);
         uint tm = OverlayModel(17, 0x9900, Tri());
         Call(74, tm, Colour(200, 100, 50), 0, 90);
         Assert.Equal(100, _b.Queued().Single().P.r0);

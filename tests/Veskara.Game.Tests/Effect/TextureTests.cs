@@ -8,8 +8,11 @@ namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Effect texture remapping, sprite and weapon offsets, loaded flags, page requests and the float models.</summary>
 [Collection("GameStatics")]
-public sealed class TextureTests
+public sealed class TextureTests : IDisposable
 {
+    // a weapon table made by a test is the scene's only for that test
+    public void Dispose() => BattleWeaponAdjust.Clear();
+
     private readonly SampleWorldFixture _world;
     private readonly DrawBed _b = new();
     private MainGame G => _b.G;
@@ -207,10 +210,15 @@ public sealed class TextureTests
         cw.currentPosePosTbl = pt;
         cw.currentPoseAnimNo = anim;
         cw.currentPoseAngOffset = ang;
-        var adjust = G.mBattleWeaponAdjust;
-        adjust.waitList.Clear();
+        var adjust = new BattleWeaponAdjust();
         for (int t = 1; t <= 6; t++)
-            adjust.waitList.Add(new BattleWeaponAdjust.Wait(7, t, Enumerable.Range(0, 4).Select(a => new Vector3(10 * t + a, 100 * t, t)).ToArray()));
+        {
+            var pose = adjust.adjustList[7].Wait(t)!;
+            pose.leftFront = new Vector3(10 * t, 100 * t, t);
+            pose.rightFront = new Vector3(10 * t + 1, 100 * t, t);
+            pose.leftBack = new Vector3(10 * t + 2, 100 * t, t);
+            pose.rightBack = new Vector3(10 * t + 3, 100 * t, t);
+        }
         // a gun frame of page 0, colour table 2 (table offset (0, -3)); its cell (0x60, 0x50)
         var f = new OBJANIM_DA(2, 2, 0x56, 0);
         G.CheckWeaponOfs(f, 0, index, 0, 2, 0);
@@ -226,10 +234,9 @@ public sealed class TextureTests
         cw.currentPosePosTbl = null;
         cw.currentHReqAnim = new H_REQ_EANIM { execID = 2, angOffset = 1, animNum = 2 };
         cw.currentHReqAnimeNum = 9;
-        var adjust = G.mBattleWeaponAdjust;
-        adjust.animList.Clear();
+        var adjust = new BattleWeaponAdjust();
         int shape = G.chrShapeNo[2][1];
-        adjust.animList.Add(new BattleWeaponAdjust.Anim(3, 9, shape, -1, new[] { Vector3.Zero, new Vector3(5, 6, 7), Vector3.Zero, Vector3.Zero }));
+        adjust.adjustList[3].animOfs = [new BattleWeaponAdjust.BattleWeaponAnimPos { animeNo = 9, shapeNo = shape, rightFront = new Vector3(5, 6, 7) }];
         // sword frame of colour table 11 at cell (0xF0, 0xA0): table offset (0, -3), mirrored (angle 1)
         var f = new OBJANIM_DA(0, 0, 0xAF, 0x04);
         G.CheckWeaponOfs(f, 1, 0, 0, 11, 0);

@@ -82,7 +82,7 @@ public class LibraryConstantTests
     [Fact]
     public void TheItemTableOpensTheThreeScreens()
     {
-        var items = LibraryConstant.GetLibraryItemDataList(LibraryItemMenuType.Top, LibraryOpenType.Title);
+        var items = LibraryConstant.GetLibraryItemDataList(LibraryItemMenuType.Top, LibraryMenu.OpenType.Title);
         Assert.Equal(new[] { LibraryMenuType.Sound, LibraryMenuType.Gallery, LibraryMenuType.StaffRoll }, items.Select(i => i.NextLibraryMenuType));
         Assert.All(items, i => Assert.True(i.IsSelectable && !i.IsEnableNextLibraryItemMenuType));
         Assert.Equal("EMess_veskara_library_header", LibraryConstant.HeaderOf(LibraryItemMenuType.Top));

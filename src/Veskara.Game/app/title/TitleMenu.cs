@@ -13,7 +13,7 @@ namespace Veskara.Game;
 /// over a finished one (the takeover menu, then the hero), or loading a save. The choice goes to
 /// the title flow as a <see cref="MainGame.TITLE_ARG"/> (result 0 new game with <c>npcNum</c>,
 /// 1 load, 2 quick save, 3 takeover new game with <c>npcNum</c>; the settings entry opens the
-/// configuration menu and comes back to the top menu) left with
+/// configuration menu and the library entry the library, each coming back to the top menu) left with
 /// <see cref="MenuManager.SetResultObject"/>, and the menu type goes back to None. The top menu is
 /// offered only once the title flow is waiting for it. Entries without anything to act on (no
 /// save file, no finished game) cannot be chosen. Main thread.
@@ -25,6 +25,7 @@ public class TitleMenu : Component
     public const int EntryTakeover = 2;
     public const int EntryLoad = 3;
     public const int EntryConfig = 4;
+    public const int EntryLibrary = 5;
 
     /// <summary>The title's ambient sound (sheet "TI") and its volume.</summary>
     public const int AmbientSound = 1;
@@ -167,6 +168,9 @@ public class TitleMenu : Component
                 case EntryConfig:
                     yield return OpenConfigMenu(view);
                     break;
+                case EntryLibrary:
+                    yield return OpenLibrary(view);
+                    break;
             }
             straightToMenu = true;
         }
@@ -213,7 +217,7 @@ public class TitleMenu : Component
     {
         bool saves = (SaveDataProbe ?? SaveFileExists)();
         bool quick = saves || (MainGame.Instance?.tcw?.arg?.quickFlag ?? 0) != 0;
-        return new[] { true, quick, TakeoverMenu.Candidates().Count > 0, saves, true };
+        return new[] { true, quick, TakeoverMenu.Candidates().Count > 0, saves, true, true };
     }
 
     /// <summary>A save file ("SaveData.bin", or the older "SaveData.json") is in the save folder.</summary>
@@ -289,6 +293,20 @@ public class TitleMenu : Component
     }
 
     /// <summary>The configuration menu over the title (the title's own screens hidden meanwhile).</summary>
+    private IEnumerator OpenLibrary(TitleView view)
+    {
+        Stage = "library";
+        var library = MenuManager.CreateMenu<LibraryMenu>(null);
+        if (library == null) yield break;
+        view.ShowTitle(false);
+        library.SetLibraryMenuType(Constant.UI.Library.LibraryItemMenuType.Top);
+        library.SetOpenType(LibraryMenu.OpenType.Title);
+        yield return library.Run();
+        MenuManager.RemoveMenu<LibraryMenu>();
+        view.ShowTitle(true);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Title);
+    }
+
     private IEnumerator OpenConfigMenu(TitleView view)
     {
         Stage = "config";

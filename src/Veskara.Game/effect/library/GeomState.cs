@@ -19,7 +19,7 @@ public partial class MainGame
     private readonly SVECTOR mGeomWorkAng = new();
 
     /// <summary>The brightness pair of an effect under the dimming option; (1, 1) without it.</summary>
-    public Vector2 GetEffBright(int effectNo) => mDimming ? mBattleBrightAdjust.GetBright(effectNo) : new Vector2(1f, 1f);
+    public Vector2 GetEffBright(int effectNo) => mDimming ? BattleBrightAdjust.GetBright(effectNo) : new Vector2(1f, 1f);
 
     public static float GetBrightColor(float bright, int col) => col * bright;
 

@@ -59,7 +59,7 @@ public partial class MainGame
     /// <summary>The bosses' shade and blend under the dimming option, in the order of the scene's settings.</summary>
     private void BossShade(int e, ref int abr, CVECTOR shade)
     {
-        var custom = mBattleBrightAdjust.GetCustom();
+        var custom = BattleBrightAdjust.GetCustom();
         if (e == 411)
         {
             float k = abr == 255 ? custom.e411BossBaseBright : custom.e411BossBlinkBright;
@@ -218,7 +218,7 @@ public partial class MainGame
         PsPrimToPOLY_PS(asm, asm.a0, packet, out var s, out var type, out int ot);
         if (asm.effectNo == 411 && mDimming)
         {
-            var custom = mBattleBrightAdjust.GetCustom();
+            var custom = BattleBrightAdjust.GetCustom();
             float k = custom.e411BossBaseBright;
             s.r0 = (byte)(int)(s.r0 * k);
             s.g0 = (byte)(int)(s.g0 * k);

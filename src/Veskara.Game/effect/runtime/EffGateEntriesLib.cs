@@ -215,7 +215,7 @@ public partial class MainGame
                     if (asm.cthreadNo == -1) fade = (int)(x * fade);
                     break;
                 case 331:
-                    float k = mBattleBrightAdjust.GetCustom().e331Bakufuu;
+                    float k = BattleBrightAdjust.GetCustom().e331Bakufuu;
                     scx = (int)((short)scx * k);
                     scy = (int)((short)scy * k);
                     fade = (int)(k * (byte)(int)(x * fade));
@@ -334,7 +334,7 @@ public partial class MainGame
                 else
                 {
                     fade = (int)(x * f);
-                    float k = e == 331 ? mBattleBrightAdjust.GetCustom().e331Bakufuu : e == 349 ? mBattleBrightAdjust.GetCustom().e349Bakufuu : float.NaN;
+                    float k = e == 331 ? BattleBrightAdjust.GetCustom().e331Bakufuu : e == 349 ? BattleBrightAdjust.GetCustom().e349Bakufuu : float.NaN;
                     if (!float.IsNaN(k))
                     {
                         scx = (int)((short)scx * k);

@@ -416,17 +416,16 @@ public partial class MainGame
         if (pt != null)
         {
             if (ang is 1 or 3) dx = -dx;
-            var adjust = mBattleWeaponAdjust;
             Vector3 add = default;
             switch (animNum)
             {
-                case 3: add = adjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Sword0, ang); break;
-                case 4: add = adjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Gun0, ang); break;
-                case 13: add = adjust.GetWaitAdjustValue(pt.number, (int)(index != 0 ? BattleWeaponType.Gun2 : BattleWeaponType.Gun1), ang); break;
-                case 35: add = adjust.GetWaitAdjustValue(pt.number, (int)(index == 0 ? BattleWeaponType.Sword2 : BattleWeaponType.Sword1), ang); break;
+                case 3: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Sword0, ang); break;
+                case 4: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Gun0, ang); break;
+                case 13: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)(index != 0 ? BattleWeaponType.Gun2 : BattleWeaponType.Gun1), ang); break;
+                case 35: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)(index == 0 ? BattleWeaponType.Sword2 : BattleWeaponType.Sword1), ang); break;
                 default:
                     var shapes = (uint)animNum < (uint)chrShapeNo.Length ? chrShapeNo[animNum] : null;
-                    if (shapes != null) add = adjust.GetAnimAdjustValue(pt.number, poseNum, shapes[frameNo], index, ang);
+                    if (shapes != null) add = BattleWeaponAdjust.GetAnimAdjustValue(pt.number, poseNum, shapes[frameNo], index, ang);
                     if (osp.uv == 0xAF && animNum == 2 && (osp.flag >> 2 & 3) == 1) osp.flag = (byte)(osp.flag & ~0x0C);
                     break;
             }

@@ -77,6 +77,7 @@ public partial class MainGame
         if (mBattleCam != null && mBattleCam.Target == null) mBattleCam.Target = mBattleRenderTex;
         mBattleLightTrans = root2.Find("BattleLight0");
         mBattleLightObj = mBattleLightTrans?.SceneObject;
+        mBattleLight = mBattleLightObj?.GetComponent<Light>();
         mBattleLookAtTrans = root2.Find("LookAt");
         mBattleLookAtObj = mBattleLookAtTrans?.SceneObject;
         mBattleCameraTex[0] = mBattleCam?.Target;

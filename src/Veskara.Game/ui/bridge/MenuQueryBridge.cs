@@ -141,6 +141,20 @@ public partial class MainGame
     public static bool IsEnableMainMenuItem(int itemNum) =>
         itemNum >= 0 && itemNum <= 7 && Instance != null && (SNROMenuFlg() & (0x80 >> itemNum)) == 0;
 
+    /// <summary>
+    /// The scenario chart's illustration of the running hero: the other self's picture for hero 8,
+    /// and for hero 4 once record 150 has opened; empty without a party or for a hero outside 0-8.
+    /// </summary>
+    public static string GetHeroIlustPath()
+    {
+        var party = Instance?.PARTYWK_ADR;
+        int hero = GetHeroNo();
+        if (party == null || hero < 0 || hero > 8) return string.Empty;
+        var files = Constant.UI.ScenarioChart.ScenarioChart.ilustFiles;
+        bool other = hero == 8 || (hero == 4 && !party.IsScenarioChartState(150, partyWork.ScenarioChartState.NotOpen));
+        return Constant.UI.ScenarioChart.ScenarioChart.ilustFolder + files[other ? files.Length - 1 : hero];
+    }
+
     /// <summary>The hero whose story is played; -1 without a game object.</summary>
     public static int GetHeroNo() => Instance?.PARTYWK_ADR?.heroNo ?? -1;
 

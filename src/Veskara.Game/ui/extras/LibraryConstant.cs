@@ -11,9 +11,6 @@ namespace Veskara.Game.Constant.UI.Library
 
     public enum LibrarySelectCellType { None = 0, Sound = 1, Illust = 2, Line = 3 }
 
-    /// <summary>Who opened the library.</summary>
-    public enum LibraryOpenType { None = 0, Title = 1 }
-
     /// <summary>One item of the library's item list.</summary>
     public class LibraryItemSelectCellData
     {
@@ -45,7 +42,7 @@ namespace Veskara.Game.Constant.UI.Library
             (int)menuType >= 0 && (int)menuType < Headers.Length ? Headers[(int)menuType] : string.Empty;
 
         /// <summary>The items of a list: sound test, gallery, staff roll, the same for every list and opener.</summary>
-        public static List<LibraryItemSelectCellData> GetLibraryItemDataList(LibraryItemMenuType menuType, LibraryOpenType openType) => new()
+        public static List<LibraryItemSelectCellData> GetLibraryItemDataList(LibraryItemMenuType menuType, LibraryMenu.OpenType openType) => new()
         {
             new() { NameID = "EMess_veskara_library_item_name_000", NextLibraryMenuType = LibraryMenuType.Sound },
             new() { NameID = "EMess_veskara_library_item_name_001", NextLibraryMenuType = LibraryMenuType.Gallery },

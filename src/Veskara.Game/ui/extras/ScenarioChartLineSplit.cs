@@ -99,5 +99,34 @@ namespace Veskara.Game
             }
             return result;
         }
-    }
+    
+        /// <summary>
+        /// The display lines of one chart text laid out on <paramref name="measure"/>: the tags are
+        /// taken out, the tag-free text is laid out in the element's width, and the lines are built
+        /// again with their colour spans. A text that lays out to no line gives none.
+        /// </summary>
+        public static List<string> SplitText(Veskara.Engine.UI.UIText measure, string text)
+        {
+            var spans = new List<CharInfo>();
+            string plain = ScanColorTags(text, spans);
+            measure.Text = plain;
+            var info = measure.TextInfo;
+            var chars = info.Characters;
+            var lines = new List<(int First, int Last)>(info.Lines.Count);
+            foreach (var line in info.Lines)
+            {
+                int first = int.MaxValue, last = -1;
+                for (int c = line.FirstCharacterIndex; c <= line.LastCharacterIndex && c < chars.Count; c++)
+                {
+                    int src = chars[c].SourceIndex;
+                    if (src < 0 || src >= plain.Length) continue;
+                    first = Math.Min(first, src);
+                    last = Math.Max(last, src);
+                }
+                if (last >= 0) lines.Add((first, last));
+                else lines.Add((0, -1));
+            }
+            return BuildLines(plain, spans, lines);
+        }
+}
 }

@@ -24,6 +24,8 @@ public sealed class TargetSelectionTests
         var act = _h.Act(exe, 3, -1, targets);
         _h.Global.actCou = Array.IndexOf(_h.Actions, act);
         _h.Global.actNow = exe;
+        // facing 3: the actor's cone (angles 0-1024) opens towards the +x side, where the targets stand
+        G.ChangeBasicAnimVecByOffset(exe, 3);
         return act;
     }
 

@@ -1,5 +1,6 @@
 // The battle stage: the stage model placed by the view and its own angles every frame, turning
-// where the stage asks for it, its texture strip stepped, and the near model placed likewise.
+// where the stage asks for it, under its light (turned with it) and ambient colour, its texture
+// strip stepped, and the near model placed likewise.
 // The engine work is posted with copies of the matrices it needs.
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
@@ -33,15 +34,45 @@ public partial class MainGame
         var m = new MATRIX();
         m.CopyFrom(mGteRotMatrix);
         var src = STAGE_SRC_ADDR;
+        var l = mGteLocalLightMatrix;
+        var c = mGteLocalColorMatrix;
+        var lightVec = new SVECTOR(l.m00, l.m01, l.m02);
+        var colorVec = new SVECTOR(c.m00, c.m10, c.m20);
+        var stageAng = new SVECTOR(cw.stage.ang.vx, cw.stage.ang.vy, cw.stage.ang.vz);
+        var ambient = new Color(mBackColor.r / 255f, mBackColor.g / 255f, mBackColor.b / 255f, 1f);
+        bool lighting = (stageSpec.mapType & STAGE_LIGHTING) != 0;
+        bool flipY = cw.background == 15;
         SetBattleUpdateFunc(() =>
         {
             if (src == null || !EngineObject.Exists(src.stageObj)) return;
             src.stageObj.SetActive(true);
             m.SetSrtToTransformCompress(src.stageTrans);
+            if (lighting) ApplyStageLight(lightVec, colorVec, stageAng, ambient, flipY);
         });
         ModifyStageLocation(cw.stage);
         ModifyTexturePosition(cw.stage);
         SetLightMatrix(cw.light.light);
+    }
+
+    /// <summary>
+    /// Main thread: the battle light turned with the stage (its direction the light vector turned
+    /// by the stage's angles, x and z negated, y too on background 15), its colour the colour
+    /// vector times 7094 / 4096 (in 4096ths), and the ambient colour the geometry back colour.
+    /// </summary>
+    internal void ApplyStageLight(SVECTOR lightVec, SVECTOR colorVec, SVECTOR stageAng, Color ambient, bool flipY)
+    {
+        var rot = new MATRIX();
+        RotMatrix(stageAng, ref rot);
+        var v = new SVECTOR();
+        ApplyMatrixSV(rot, lightVec, ref v);
+        var dir = new Vector3(-v.vx, flipY ? -v.vy : v.vy, -v.vz);
+        if (mBattleLightTrans != null && dir != Vector3.Zero) mBattleLightTrans.Rotation = Quaternion.FromToRotation(Vector3.Forward, dir);
+        if (mBattleLight is Light light)
+        {
+            static float C(short c) => (c * 7094 / 4096) / 4096f;
+            light.Color = new Color(C(colorVec.vx), C(colorVec.vy), C(colorVec.vz), 1f);
+        }
+        RenderSettings.AmbientLight = ambient;
     }
 
     /// <summary>The stage's geometry matrix: the view's world with the stage's angles and point (or the stage's own matrix).</summary>

@@ -25,8 +25,10 @@ public static class MapDispScene
     {
         MapShaders.Register();
         int mapLayer = MapDisp.MapLayerIndex, canvasLayer = CanvasLayerIndex;
-        // The scene's other cameras leave the map's pictures to the map camera and the canvas camera.
-        foreach (var other in SceneObject.FindComponents<Camera>()) other.CullingMask &= ~(1 << mapLayer | 1 << canvasLayer);
+        // The scene's other cameras leave the map's pictures to the map camera and the canvas camera,
+        // the inactive ones too: the battle camera, waiting for its battle, would otherwise draw the
+        // map's objects from its own point of view over the world map.
+        foreach (var other in SceneObject.FindComponents<Camera>(includeInactive: true)) other.CullingMask &= ~(1 << mapLayer | 1 << canvasLayer);
 
         var canvas = new SceneObject("MapCanvas");
         canvas.Layer = canvasLayer;

@@ -1,0 +1,81 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Save;
+
+namespace Veskara.Game.Tests.Extras;
+
+/// <summary>
+/// The library from the title with keys: its item list, the way back to the row that opened a
+/// screen, and the staff roll of the sample world (page 0: two texts and a picture, page 1: two
+/// texts, page 2: one text).
+/// </summary>
+[Collection("GameStatics")]
+public sealed class LibraryScreenTests : SaveFolderTest
+{
+    private readonly SampleWorldFixture _world;
+
+    public LibraryScreenTests(SampleWorldFixture world) => _world = world;
+
+    private static LibraryMenu OpenFromTitle(TitleHarness t)
+    {
+        var top = t.ReachTopMenu();
+        t.Choose(top, TitleMenu.EntryLibrary);
+        t.Until(() => LibraryMenu.Instance is { Stage: "items" } m && m.libraryItemSelector!.isEnable, "the library never opened");
+        t.Frames();
+        return LibraryMenu.Instance!;
+    }
+
+    [Fact]
+    public void The_library_lists_its_screens_comes_back_to_the_row_that_opened_one_and_cancel_returns_to_the_title()
+    {
+        using var t = new TitleHarness(_world);
+        var lib = OpenFromTitle(t);
+        var list = lib.libraryItemSelector!;
+        Assert.Equal(new[] { "Sound Test", "Gallery", "Staff Roll" }, list.cellList.Select(c => c.nameText!.Text));
+        Assert.Equal("Library", lib.menuHeader!.menuHeaderText!.Text);
+        Assert.Equal(LibraryMenu.OpenType.Title, LibraryMenu.GetOpenType());
+
+        t.Choose(list, 1);                                           // the gallery (not built yet) comes straight back
+        t.Until(() => lib.Stage == "items" && list.isEnable, "the list never came back");
+        t.Frames();
+        Assert.Equal(1, list.selectNo);
+        Assert.Equal("Library", lib.menuHeader.menuHeaderText.Text);
+
+        t.Press(KeyCode.Backspace);
+        t.Until(() => t.Title.Stage == "menu" && t.View.topMenu!.isEnable, "the title menu never came back");
+        Assert.Null(MenuManager.GetMenu<LibraryMenu>());
+        Assert.Equal(LibraryMenu.OpenType.None, LibraryMenu.GetOpenType());
+    }
+
+    [Fact]
+    public void The_staff_roll_shows_its_pages_faster_while_a_button_is_held_and_cancel_ends_it_at_once()
+    {
+        using var t = new TitleHarness(_world);
+        var lib = OpenFromTitle(t);
+        t.Choose(lib.libraryItemSelector!, 2);
+        t.Until(() => MenuManager.GetMenu<Staffroll>() is { CurrentPage: 0 }, "the staff roll never started");
+        var roll = MenuManager.GetMenu<Staffroll>()!;
+        Assert.Equal(new[] { 3, 2, 1 }, roll.staffTextList.Where(p => p.Count > 0).Select(p => p.Count));
+        Assert.Equal(new[] { "Veskara", "The Veskara Workshop" }, roll.textComponentList.Select(x => x.Text));
+        var picture = Assert.Single(roll.imageComponentList);
+        Assert.Equal(160f, picture.RectTransform!.SizeDelta.x);      // the picture keeps its own size
+
+        // Held, a page (1.5 s in, 3 s shown, 1.5 s out) takes a fifth of its 6 s.
+        t.F.Hold(KeyCode.Q);
+        int frames = 0;
+        while (roll.CurrentPage == 0 && frames < 1000) { t.Frames(); frames++; }
+        t.F.Hold();
+        Assert.InRange(frames, 60, 110);
+        Assert.Equal(1, roll.CurrentPage);
+        Assert.Equal(new[] { "Design", "The Veskara Workshop" }, roll.textComponentList.Select(x => x.Text));
+
+        var lines = roll.instObjectList.ToList();
+        t.Press(KeyCode.Backspace);
+        t.Until(() => lib.Stage == "items" && lib.libraryItemSelector!.isEnable, "the roll never ended");
+        Assert.All(lines, o => Assert.True(o.IsDestroyed));
+        Assert.Null(MenuManager.GetMenu<Staffroll>());
+        Assert.Equal(2, lib.libraryItemSelector!.selectNo);
+    }
+}

@@ -1,0 +1,137 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Field;
+using Veskara.Game.Tests.Save;
+using State = Veskara.Game.MainGame.partyWork.ScenarioChartState;
+
+namespace Veskara.Game.Tests.Extras;
+
+/// <summary>
+/// The scenario chart screen played from the camp menu on the sample world with keys: the list of
+/// the hero's scenarios with its marks, the information view with its page keys, and the way back.
+/// The sample hero's chart: scenario 1 (records 0-3), 2 (4-6), 3 (7-8), and 4 of the additional
+/// content (9-10).
+/// </summary>
+[Collection("GameStatics")]
+public sealed class ScenarioChartScreenTests : SaveFolderTest
+{
+    private readonly FieldHarness _f;
+
+    public ScenarioChartScreenTests(SampleWorldFixture world)
+    {
+        SaveUtility.CompleteWritesInFrameOverride = null;
+        SaveUtility.ResetForTests();
+        TitleMenu.Choice = null;
+        _f = new FieldHarness(world);
+        SaveUtility.Init();
+        _f.ReachFreeField();
+        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 120));
+    }
+
+    public override void Dispose()
+    {
+        _f.Dispose();
+        base.Dispose();
+    }
+
+    private void Press(KeyCode key)
+    {
+        _f.Hold(key);
+        _f.H.Frames(1);
+        _f.Hold();
+        _f.H.Frames(1);
+    }
+
+    private void Open(params (int Record, State State)[] states)
+    {
+        foreach (var (id, s) in states) _f.Game.PARTYWK_ADR.SetScenarioChartState(id, s);
+        Press(KeyCode.C);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 30), "the main menu did not open");
+        _f.H.Frames(2);
+        var main = MenuManager.Instance!.mainMenu!;
+        int row = main.Rows.ToList().IndexOf(MainMenu.MainMenuItem.ScenarioChart);
+        while (main.List!.Index != row) Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        Assert.True(_f.RunUntil(_ => Screen is { Stage: "list" } && List.isEnable, 30), "the chart list never showed");
+        _f.H.Frames(1);
+    }
+
+    private static ScenarioChartMenu Screen => ScenarioChartMenu.Instance!;
+    private static ScenarioChartListSelector List => Screen.listMenu!.listSelector!;
+    private static ScenarioChartInfoScroller Info => Screen.infoMenu!.infoScroller!;
+
+    private static string[] RowTexts() =>
+        List.cellList.Where(c => c.SceneObject.ActiveSelf).Select(c => c.scenarioChartNameText!.Text).ToArray();
+
+    private static bool[] NewMarks() =>
+        List.cellList.Where(c => c.SceneObject.ActiveSelf).Select(c => c.newText!.ActiveSelf).ToArray();
+
+    [Fact]
+    public void A_chart_with_every_scenario_locked_lists_hyphens_refuses_them_and_cancel_ends_the_screen()
+    {
+        Open();
+        Assert.Equal(Enumerable.Repeat(ScenarioChartListCell.UN_OPEN_STRING, 4), RowTexts());
+        Assert.Equal("Scenario Chart", Screen.menuHeader!.menuHeaderText!.Text);
+        Assert.Equal(new[] { false, false, false, false }, NewMarks());
+        Assert.Equal("ui_test/Texture/ScenarioChart/scenario_charimg_zorava", MainGame.GetHeroIlustPath());
+        Assert.NotNull(Screen.characterImage!.Sprite);
+
+        Press(KeyCode.Return);                                  // a locked row: the confirm sound, nothing more
+        _f.H.Frames(2);
+        Assert.Equal("list", Screen.Stage);
+        Assert.True(List.isEnable);
+
+        Press(KeyCode.Backspace);
+        var main = MenuManager.Instance!.mainMenu!;
+        Assert.True(_f.RunUntil(_ => main.CurrentItem == null, 30), "the screen never ended");
+        _f.H.Frames(2);
+        Assert.Null(ScenarioChartMenu.Instance);
+        Assert.True(main.windowObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Viewing_a_scenario_marks_it_read_paging_skips_locked_ones_and_the_list_comes_back_on_the_last_one()
+    {
+        MainGame.SetAddContentsFlag(0);
+        Open((0, State.UnRead), (1, State.UnRead), (2, State.Readed), (7, State.Readed), (8, State.UnRead), (9, State.UnRead), (10, State.UnRead));
+        // the additional content is off: scenario 4 is not listed
+        Assert.Equal(new[] { "The Ash Harbour", ScenarioChartListCell.UN_OPEN_STRING, "The Sunken Chapel" }, RowTexts());
+        Assert.Equal(new[] { true, false, true }, NewMarks());
+
+        Press(KeyCode.Return);
+        Assert.True(_f.RunUntil(_ => Screen.Stage == "info" && Info.isEnable, 30), "the information view never opened");
+        var view = Screen.infoMenu!;
+        Assert.Equal("The Ash Harbour", view.scenarioNameElement!.Text);
+        // record 3 is locked; the first text loses its leading line feeds
+        Assert.StartsWith("Woke in the harbour town", Info.textList[0]);
+        Assert.Contains(Info.textList, l => l.Contains("<color=#ffd040>Grey sails</color>"));
+        Assert.DoesNotContain(Info.textList, l => l.Contains("keeper's daughter"));
+        Assert.False(view.leftCursor!.ActiveSelf);
+        Assert.True(view.rightCursor!.ActiveSelf);
+        Assert.Equal(State.UnRead, StateOf(1));                 // read only once the view is left
+
+        Press(KeyCode.Q);                                        // nothing before the first scenario
+        Assert.Equal(1, view.selectCell);
+        Press(KeyCode.Return);                                   // confirming does nothing here
+        Assert.Equal(-2, Info.ret);
+
+        Press(KeyCode.E);                                        // the locked scenario 2 is skipped
+        Assert.Equal(3, view.selectCell);
+        Assert.Equal("The Sunken Chapel", view.scenarioNameElement.Text);
+        Assert.True(view.leftCursor.ActiveSelf);
+        Assert.False(view.rightCursor.ActiveSelf);
+        Assert.Equal(State.Readed, StateOf(8));                  // paging marks the new page read at once
+
+        Press(KeyCode.Backspace);
+        Assert.True(_f.RunUntil(_ => Screen.Stage == "list" && List.isEnable, 30), "the list never came back");
+        _f.H.Frames(1);
+        Assert.Equal(2, List.selectIndex);                       // all rows fit: the cursor moves to scenario 3
+        Assert.Equal(State.Readed, StateOf(0));
+        Assert.Equal(new[] { false, false, false }, NewMarks());
+        Assert.Equal(State.UnRead, StateOf(9));                  // the hidden scenario was not touched
+    }
+
+    private State StateOf(int record) =>
+        Enum.GetValues<State>().First(s => _f.Game.PARTYWK_ADR.IsScenarioChartState(record, s));
+}
