@@ -1,25 +1,9 @@
 #nullable enable
-using ChartPictures = Veskara.Game.Constant.UI.ScenarioChart.ScenarioChart;
-
 namespace Veskara.Game;
 
-// The menus' queries of the hero's scenario-chart picture, a monster's mystic technique and the
-// field's fade and tint.
+// The menus' queries of a monster's mystic technique and of the field's fade and tint.
 public partial class MainGame
 {
-    /// <summary>The scenario-chart picture of the hero: the joint picture for heroes 4 and 8 once chart entry 150 has opened; empty without a party or for another hero number.</summary>
-    public static string GetHeroIlustPath()
-    {
-        var party = Instance?.PARTYWK_ADR;
-        if (party == null) return string.Empty;
-        int hero = party.heroNo;
-        var files = ChartPictures.ilustFiles;
-        if (hero < 0 || hero >= files.Length) return string.Empty;
-        if ((hero == 4 || hero == 8) && !party.IsScenarioChartState(150, partyWork.ScenarioChartState.NotOpen))
-            return ChartPictures.ilustFolder + files[^1];
-        return ChartPictures.ilustFolder + files[hero];
-    }
-
     /// <summary>The technique of monster <paramref name="monsterNo"/>'s mystic data for kind <paramref name="type"/>; 0xFFFF (none) outside the table.</summary>
     public int GetMysticSkillNo(int monsterNo, int type)
     {
