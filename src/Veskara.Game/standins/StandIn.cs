@@ -19,7 +19,6 @@ public static class StandIn
     public const string EffectLibrary = "battle effect library";
     public const string CampAndShop = "camp menus and shop";
     public const string WorldMap = "world map";
-    public const string Extras = "extras";
     public const string Configuration = "configuration screens";
     public const string BattleRules = "battle rules";
 

@@ -37,7 +37,11 @@ public sealed class LibraryScreenTests : SaveFolderTest
         Assert.Equal("Library", lib.menuHeader!.menuHeaderText!.Text);
         Assert.Equal(LibraryMenu.OpenType.Title, LibraryMenu.GetOpenType());
 
-        t.Choose(list, 1);                                           // the gallery (not built yet) comes straight back
+        t.Choose(list, 1);                                           // the gallery, left at once
+        t.Until(() => lib.galleryMenu!.selector!.isEnable, "the gallery never opened");
+        Assert.Equal("Gallery", lib.menuHeader!.menuHeaderText!.Text);
+        t.Frames();
+        t.Press(KeyCode.Backspace);
         t.Until(() => lib.Stage == "items" && list.isEnable, "the list never came back");
         t.Frames();
         Assert.Equal(1, list.selectNo);

@@ -19,7 +19,6 @@ public sealed class StandInListTests
         "CampAndShop.cs",
         "Configuration.cs",
         "EffectLibrary.cs",
-        "Extras.cs",
         "FieldScripts.cs",
         "StandIn.cs",
         "WorldMap.cs",

@@ -78,6 +78,61 @@ namespace Veskara.Game.Constant.UI.Library
             DataNo = dataNo,
         };
 
+        public const string GalleryNameLabelPrefix = "EMess_veskara_library_gallery_item_name_";
+
+        /// <summary>The gallery's pictures in list order: label number and picture code ("S1", "S2" for the two special illustrations).</summary>
+        public static readonly (int Label, string Code)[] IllustOrder =
+        {
+            (0, "2de"), (1, "2d5"), (2, "28e"), (3, "2d6"), (4, "2bd"), (5, "2bf"), (6, "2d9"), (7, "380"), (8, "2c3"),
+            (9, "S2"), (10, "384"), (11, "2df"), (12, "2b2"), (13, "385"), (14, "2db"), (63, "3ab"), (64, "2dc"),
+            (15, "397"), (16, "2da"), (17, "389"), (18, "2c7"), (19, "381"), (20, "2cb"), (21, "37f"), (22, "2cd"),
+            (23, "387"), (24, "2ca"), (25, "2c9"), (26, "2bc"), (27, "2b5"), (28, "2cf"), (29, "2d2"), (30, "2d0"),
+            (31, "2ba"), (32, "2c8"), (33, "2b8"), (34, "38b"), (35, "S1"), (36, "2d3"), (37, "2d4"), (38, "2c1"),
+            (39, "2cc"), (40, "2b7"), (41, "2b4"), (42, "382"), (43, "38a"), (44, "2ce"), (45, "398"), (46, "2b9"),
+            (47, "388"), (48, "2b3"), (49, "2d7"), (50, "2bb"), (51, "2b0"), (52, "2b1"), (53, "2d1"), (54, "2d8"),
+            (55, "2b6"), (56, "2c2"), (57, "2c0"), (58, "2dd"), (59, "383"), (60, "2c5"), (61, "2c6"), (62, "2be"),
+        };
+
+        /// <summary>A new picture list of the gallery: 65 entries, each with its archive entry names in both languages.</summary>
+        public static List<LibrarySelectCellData> GetLibraryIllustDataList() => IllustOrder.Select(e =>
+        {
+            var (jp, na) = e.Code switch
+            {
+                "S2" => ("galleryillust/liblary_illustration_02.bytes", "galleryillust/liblary_illustration_02.bytes"),
+                "S1" => ("galleryillust/liblary_illustration_01.bytes", "galleryillustna/liblary_illustration_na_01.bytes"),
+                _ => ($"eyecatchsummary/imf{e.Code}.bytes", $"eyecatchsummaryna/imf{e.Code}_na.bytes"),
+            };
+            return new LibrarySelectCellData
+            {
+                CellType = LibrarySelectCellType.Illust,
+                NameID = GalleryNameLabelPrefix + e.Label.ToString("000", CultureInfo.InvariantCulture),
+                DataStrJp = jp,
+                DataStrNa = na,
+            };
+        }).ToList();
+
+        /// <summary>The picture's name inside its bundle: the entry name after its first "/" and before its first ".".</summary>
+        public static string PictureNameOf(string entryName)
+        {
+            int slash = entryName.IndexOf('/');
+            string rest = slash >= 0 ? entryName[(slash + 1)..] : entryName;
+            int dot = rest.IndexOf('.');
+            return dot >= 0 ? rest[..dot] : rest;
+        }
+
+        /// <summary>Numbers the gallery's entries from 1 and gives each its position text ("16 / 65").</summary>
+        public static void NumberIllusts(List<LibrarySelectCellData> list)
+        {
+            int count = list.Count(e => e.IsSelectable), n = 0;
+            foreach (var e in list)
+            {
+                if (!e.IsSelectable) continue;
+                n++;
+                e.IndexStr = n.ToString("00", CultureInfo.InvariantCulture);
+                e.PageStr = string.Format(CultureInfo.InvariantCulture, "{0:00} / {1:00}", n, count);
+            }
+        }
+
         /// <summary>A time in ms as minutes, the separator and two-digit seconds ("3:05").</summary>
         public static string MsToTimeStr(int ms, string separator)
         {
@@ -123,6 +178,9 @@ namespace Veskara.Game.Constant.UI.Library
         public int DataNo;
         public string DataStrJp = string.Empty;
         public string DataStrNa = string.Empty;
+        public string? RequestName;
+        public PacFile.AsyncRequest? Request;
+        public Veskara.Engine.Rendering.Sprite? IllustSpr;
 
         public string Name => MainGame.GetMessageFromLabelID(NameID);
         public bool IsSelectable => CellType != LibrarySelectCellType.None && CellType != LibrarySelectCellType.Line;

@@ -1,0 +1,89 @@
+using Veskara.Engine.Platform;
+using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Save;
+
+namespace Veskara.Game.Tests.Extras;
+
+/// <summary>
+/// The gallery from the title's library on the sample world's picture bundles: the 65 entries,
+/// the picture view loading and stepping (only the picture on show stays loaded), the full view's
+/// zoom limits, and the way back.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class GalleryScreenTests : SaveFolderTest
+{
+    private readonly SampleWorldFixture _world;
+
+    public GalleryScreenTests(SampleWorldFixture world) => _world = world;
+
+    private static void Hold(TitleHarness t, ButtonState button, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            OverrideButton.Press(button);
+            t.Frames();
+        }
+        t.Frames();
+    }
+
+    [Fact]
+    public void Pictures_open_step_zoom_and_close_keeping_only_the_picture_on_show()
+    {
+        using var t = new TitleHarness(_world);
+        t.Choose(t.ReachTopMenu(), TitleMenu.EntryLibrary);
+        t.Until(() => LibraryMenu.Instance is { Stage: "items" } m && m.libraryItemSelector!.isEnable, "the library never opened");
+        t.Frames();
+        var lib = LibraryMenu.Instance!;
+        t.Choose(lib.libraryItemSelector!, 1);
+        var list = lib.galleryMenu!.selector!;
+        t.Until(() => list.isEnable, "the gallery never opened");
+        t.Frames();
+
+        Assert.Equal(65, list.DataCount);
+        Assert.Equal(("EMess_veskara_library_gallery_item_name_063", "16 / 65"), (list.dataList[15].NameID, list.dataList[15].PageStr));
+        Assert.Equal("eyecatchsummary/imf2de.bytes", list.dataList[0].DataStrJp);
+
+        t.Press(KeyCode.Return);
+        var view = LibraryGalleryIllust.Instance!;
+        t.Until(() => LibraryGalleryIllust.IsOpen() && !LibraryGalleryIllust.IsAnim(), "the picture view never settled");
+        var first = list.dataList[0];
+        Assert.NotNull(first.IllustSpr);
+        Assert.Same(first.IllustSpr, LibraryGalleryIllust.GetSprite());
+        Assert.Equal("01 / 65", view.illustIndexText!.Text);
+        Assert.False(list.isEnable);
+        Assert.Null(first.Request);
+
+        t.Press(KeyCode.RightArrow);                                    // the next picture replaces the first
+        t.Until(() => !LibraryGalleryIllust.IsAnim() && LibraryGalleryIllust.GetSprite() == list.dataList[1].IllustSpr, "the next picture never showed");
+        Assert.True(first.IllustSpr!.Texture.IsDestroyed);
+        Assert.Equal("02 / 65", view.illustIndexText.Text);
+
+        t.Press(KeyCode.LeftArrow);
+        t.Until(() => !LibraryGalleryIllust.IsAnim() && view.Data == first && first.IllustSpr != null, "the previous picture never showed");
+        t.Press(KeyCode.LeftArrow);                                     // from the first to the last
+        t.Until(() => !LibraryGalleryIllust.IsAnim() && view.Data == list.dataList[64], "the last picture never showed");
+
+        t.Press(KeyCode.Return);                                        // the full view
+        var full = LibraryGalleryIllustFull.Instance!;
+        t.Until(() => LibraryGalleryIllustFull.IsOpen() && !LibraryGalleryIllustFull.IsAnim(), "the full view never opened");
+        Assert.False(LibraryGalleryIllust.IsOpen());
+        Assert.Equal(1f, full.View.Scale, 3);
+        Hold(t, MenuManager.mButton_R1, 150);                           // 2.5 s of zooming in stops at 2
+        Assert.Equal(2f, full.View.Scale, 3);
+        Hold(t, MenuManager.mButton_L1, 20);
+        Assert.InRange(full.View.Scale, 1.5f, 1.8f);
+
+        t.Press(KeyCode.Backspace);
+        t.Until(() => !LibraryGalleryIllustFull.IsOpen() && LibraryGalleryIllust.IsOpen() && !LibraryGalleryIllust.IsAnim(), "the full view never closed");
+        t.Press(KeyCode.Backspace);
+        t.Until(() => !LibraryGalleryIllust.IsOpen() && list.isEnable, "the picture view never closed");
+        Assert.Null(list.dataList[64].IllustSpr);                       // released as the view closed
+        // entries may still name a picture that was replaced: it was released then
+        Assert.All(list.dataList, d => Assert.True(d.IllustSpr == null || d.IllustSpr.Texture.IsDestroyed));
+
+        t.Press(KeyCode.Backspace);
+        t.Until(() => lib.Stage == "items" && lib.libraryItemSelector!.isEnable, "the library list never came back");
+        Assert.False(lib.galleryMenu.IsResUnloaded);
+    }
+}
