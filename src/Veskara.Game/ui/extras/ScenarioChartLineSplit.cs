@@ -123,7 +123,9 @@ namespace Veskara.Game
                     first = Math.Min(first, src);
                     last = Math.Max(last, src);
                 }
-                if (last >= 0) lines.Add((first, last));
+                // the line feed that ends a line is the break itself, not a character of the row
+                while (last >= 0 && last >= first && plain[last] == '\n') last--;
+                if (last >= 0 && last >= first) lines.Add((first, last));
                 else lines.Add((0, -1));
             }
             return BuildLines(plain, spans, lines);

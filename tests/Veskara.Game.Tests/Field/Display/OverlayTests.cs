@@ -195,7 +195,8 @@ public sealed class OverlayTests : IDisposable
     public void WithoutAnIllustrationTheOverlayStillFollowsTheFadesAndTheLogoNeedsFourPictures()
     {
         string previous = Application.StreamingAssetsPath;
-        var eye = OpenOn(654, false, out var dir);
+        // map 655: no illustration in the test's folder nor in the sample world's archive
+        var eye = OpenOn(655, false, out var dir);
         try
         {
             Assert.False(eye.ilustImage!.Enabled);
