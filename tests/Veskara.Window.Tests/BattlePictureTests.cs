@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Veskara.Engine;
+using Veskara.Engine.Platform;
 using Veskara.Engine.Rendering;
 using Veskara.Game;
 using static Veskara.Game.MainGame;
@@ -53,6 +54,8 @@ public sealed class BattlePictureTests(WindowSession session)
         {
             using var host = new EngineHost(be, new ManualClock());
             host.RenderHook = new RenderSystem(be.Renderer);
+            var keys = new HeldKeys();
+            host.UseInputDevice(keys);
             GameThreadBodyOverride = g =>
             {
                 GameThreadBodyOverride = null!;
@@ -65,11 +68,15 @@ public sealed class BattlePictureTests(WindowSession session)
             };
             var prog = GameScene.Load(lockStep: true);
             bool Entered(MainGame? g) => g != null && g.mBattleIsActive && g.COMM_ADDR.member == Party.Length && g.COMM_ADDR.loadCtl.done == 1 && g.memberDemo.done == 3;
+            // The team selection waits for the submit key: it is tapped while the battle waits.
             for (int f = 0; f < 3000 && !Entered(prog.g); f++)
             {
+                if (prog.g is { mBattleWaitsForPlayer: true } && f % 4 < 2) keys.Keys.Add(KeyCode.X);
+                else keys.Keys.Clear();
                 host.RunFrame();
                 Assert.Null(prog.g?.GameThreadError);
             }
+            keys.Keys.Clear();
             Assert.True(Entered(prog.g), "the party did not finish its entry");
             // a few frames more: the camera has come back and the picture has settled
             for (int f = 0; f < 4; f++) host.RunFrame();

@@ -9,6 +9,8 @@ namespace Veskara.DataKit;
 /// 2 shapes (a count byte, then entries of a link byte, a count byte and 6-byte parts),
 /// 4 the second shape list, 5 the movie (its 72-byte vector table), 6 twelve fire positions,
 /// 7 the decision script, 8 the values (MONDATA_A at 0, MONDATA_B at 16, MONDATA_C at 56).
+/// The decision script is written from the monster's "decision" lines in the battle event script
+/// language (<see cref="BattleEventAssembler"/>), or taken as raw "script" bytes.
 /// </summary>
 public sealed class MonsterArchiveWriter
 {
@@ -39,9 +41,20 @@ public sealed class MonsterArchiveWriter
         blocks[4] = Shapes(monster, "shapes2");
         blocks[5] = Movies();
         blocks[6] = SignedBytes(monster, "fire", 24);
-        blocks[7] = monster.TryGetProperty("script", out var s) ? s.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : Array.Empty<byte>();
+        blocks[7] = DecisionScript(monster);
         blocks[ValuesBlock] = Values(monster);
         return Link(blocks);
+    }
+
+    /// <summary>The decision block: the assembled "decision" lines, else the raw "script" bytes, else nothing.</summary>
+    public static byte[] DecisionScript(JsonElement monster)
+    {
+        if (monster.TryGetProperty("decision", out var lines))
+        {
+            string text = string.Join('\n', lines.EnumerateArray().Select(l => l.GetString()));
+            return BattleEventAssembler.Assemble(text, $"decision script of monster {monster.GetProperty("no")}");
+        }
+        return monster.TryGetProperty("script", out var s) ? s.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : Array.Empty<byte>();
     }
 
     /// <summary>Ticks per film of the sample monsters' movies.</summary>

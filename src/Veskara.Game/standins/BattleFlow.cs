@@ -1,5 +1,5 @@
-// Least bodies of the battle flow's parts that are not built yet: team set-up, the end demo and
-// the battle's end are simple enough for a battle to be fought to its end.
+// Least bodies of the battle flow's parts that are not built yet: the end demo and the battle's
+// end are simple enough for a battle to be fought to its end.
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -8,35 +8,6 @@ public partial class MainGame
 {
     /// <summary>The battle's global work as the battle code reaches it.</summary>
     public GLOBAL_WORK g_veskara_gbwk;
-
-    /// <summary>Starts the battle music early for the battle events that ask for it.</summary>
-    public void BattleFastTrick() => StandIn.Reached(StandIn.BattleFlow);
-
-    // ---- team selection --------------------------------------------------------------------------
-
-    /// <summary>Without a team from the event, the first team with a fighter fights; nobody escapes.</summary>
-    public bool SetUp()
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        var eve = GLOBAL_ADDR.eve;
-        GLOBAL_ADDR.set.Num = 0;
-        if (eve.teamCou != 0) return false;
-        var team = PARTYWK_ADR.team;
-        for (int k = 0; k < 3; k++)
-        {
-            uint n = 0;
-            for (int i = 0; i < 5; i++)
-            {
-                byte c = team[5 * k + i];
-                if (c != 255 && IsCharacterNumber(c)) eve.teamNum[n++] = c;
-            }
-            if (n == 0) continue;
-            eve.teamCou = n;
-            GLOBAL_ADDR.set.Num = k;
-            return false;
-        }
-        return false;
-    }
 
     // ---- the scene set-up ------------------------------------------------------------------------
 
@@ -87,13 +58,8 @@ public partial class MainGame
 
 }
 
-// Least body of the heads-up display's technique name.
+// Least bodies of the victory's message balloon, used by the treasure message.
 public partial class MainGame
 {
-    /// <summary>The technique name of request num in the heads-up display: nothing is shown.</summary>
-    public void NameTexPrint(int num, int x, int y)
-    {
-        StandIn.Reached(StandIn.BattleFlow);
-        StandInCall($"NameTexPrint {num} {x} {y}");
-    }
+
 }

@@ -196,3 +196,36 @@ namespace Veskara.Game
         }
     }
 }
+
+// Least bodies of the team selection's display: the scroll calls show nothing; the member-number
+// component keeps the last points it was given.
+namespace Veskara.Game
+{
+    public partial class MainGame
+    {
+        public void UpdateTeamSelectData(bool isLeftScroll) => StandIn.Reached(StandIn.BattleHud);
+
+        public void UpdateTeamSelectScroll(int rate, int max) => StandIn.Reached(StandIn.BattleHud);
+
+        public void FinishTeamSelectScroll() => StandIn.Reached(StandIn.BattleHud);
+    }
+
+    /// <summary>The member numbers over the team's figures and the cursor over the member under it.</summary>
+    public static class BattleTeamSelectMemberNumber
+    {
+        public static Veskara.Engine.Vector3[] NumberPos = [];
+        public static Veskara.Engine.Vector3 CursorPos;
+
+        public static void SetNumberPos(List<Veskara.Engine.Vector3> points)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            NumberPos = points.ToArray();
+        }
+
+        public static void SetCursorPos(Veskara.Engine.Vector3 point)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            CursorPos = point;
+        }
+    }
+}

@@ -73,4 +73,79 @@ public sealed class BattleTurnTests : IDisposable
         G.SubMonsterPickUp();
         Assert.Equal(1u, eve.monCou);
     }
+
+    [Theory]
+    [InlineData(0, 12, true)]        // music 12: it starts at once, the field's music kept aside
+    [InlineData(0, 3, false)]        // another music waits for the battle
+    [InlineData(0x40, 12, false)]    // a battle that keeps the field's music
+    public void TheEarlyMusicStartsOnlyForMusicTwelve(int battleData, int music, bool early)
+    {
+        var table = new byte[8];
+        table[5] = (byte)music;
+        var kept = battle_global_data[24];
+        battle_global_data[24] = new StrReader(table, 0);
+        try
+        {
+            G.EVENTWK.battle_evnum = 5;
+            G.EVENTWK.battle_data = (ushort)battleData;
+            G.EVENTWK.sound_no = 1;
+            G.mSoundUpdateFunc.Clear();
+            G.BattleFastTrick();
+            Assert.Equal(early ? 12 : 1, (int)G.EVENTWK.sound_no);
+            Assert.Equal(early ? 2 : 0, G.mSoundUpdateFunc.Count);
+            // An event past the table's end has no early music.
+            G.EVENTWK.battle_evnum = 9;
+            G.EVENTWK.sound_no = 1;
+            G.BattleFastTrick();
+            Assert.Equal(1, (int)G.EVENTWK.sound_no);
+        }
+        finally
+        {
+            battle_global_data[24] = kept;
+        }
+    }
+
+    [Fact]
+    public void ATreasureThatFitsIsAnnouncedAndAFullStackIsNot()
+    {
+        _rig.NewBattleWork();
+        var items = G.PARTYWK_ADR.item_a;
+        for (int i = 0; i < items.Length; i++) { items[i].itemNo = 255; items[i].itemCnt = 0; }
+        items[0].itemNo = 7;
+        items[0].itemCnt = 99;
+        G.StandInCalls = new List<string>();
+        G.GetTreasureSub2(7);
+        Assert.Empty(G.StandInCalls);
+        Assert.Equal(99, (int)items[0].itemCnt);
+        G.glowMessIndexList.Add(3);
+        G.GetTreasureSub2(2);
+        Assert.Equal((2, 1), ((int)items[1].itemNo, (int)items[1].itemCnt));
+        string shown = Assert.Single(G.StandInCalls);
+        Assert.StartsWith("GrowMes 0 ", shown);
+        Assert.Contains(G.GLOBAL_ADDR.INamData(2), shown);
+        Assert.Empty(G.glowMessIndexList);
+    }
+
+    [Fact]
+    public void ATechniqueNameIsShownOnlyForAnActionWithANameAndACarrierOpensTheComboWindow()
+    {
+        _rig.NewBattleWork();
+        var gb = G.GLOBAL_ADDR;
+        gb.actMax = 2;
+        G.TEMP_ADDR.act[0].namPrnt = 0;
+        G.TEMP_ADDR.act[1].namPrnt = 2;
+        gb.effNam[0].mlen = 0;
+        gb.effNam[1].mlen = 5;
+        G.mBattleUpdateFunc.Clear();
+        G.NameTexPrint(0, 160, 29);
+        G.NameTexPrint(2, 160, 29);     // past the action list
+        Assert.Empty(G.mBattleUpdateFunc);
+        G.BattleComboCommandNameWindowData = null;
+        G.NameTexPrint(1, 160, 29);
+        Assert.Single(G.mBattleUpdateFunc);
+        Assert.NotNull(G.BattleComboCommandNameWindowData);
+        gb.effNam[0].mlen = 4;
+        G.NameTexPrint(0, 160, 29);
+        Assert.Equal(2, G.mBattleUpdateFunc.Count);
+    }
 }

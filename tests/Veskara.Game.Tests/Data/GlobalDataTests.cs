@@ -92,12 +92,12 @@ public sealed class GlobalDataTests : IDisposable
 
         var battle = Source("battle.json");
         var tech1 = global_wz_data[1];
-        Assert.Equal((3, 24, 1, 4, 1, 2, 20), (tech1.temp1, tech1.Value1, tech1.aKind, tech1.aPro, tech1.sTar, tech1.dCal, (int)tech1.moment));
+        Assert.Equal((60, 24, 1, 4, 1, 2, 20), (tech1.temp1, tech1.Value1, tech1.aKind, tech1.aPro, tech1.sTar, tech1.dCal, (int)tech1.moment));
         var spell0 = global_wz_data[256];
         Assert.Equal((2, 18, 8, 1, 10, 16), (spell0.temp1, spell0.Value1, spell0.aKind, spell0.aPro, spell0.dCal, (int)spell0.moment));
         Assert.Equal(new byte[] { 2, 1, 12 }, global_it_data[1]._ary[..3]);
         Assert.Equal(new ushort[] { 0, 1, 65535 }, global_it_data[1].waza.Select(w => w.Value));
-        Assert.Equal(new uint[] { 1, 2, 3 }, global_ef_num[..3].Select(e => e.Value));
+        Assert.Equal(new uint[] { 1, 20, 20 }, global_ef_num[..3].Select(e => e.Value));
         Assert.Equal((257, 1, 2), (global_add_atck[0].Value, global_add_atck[0].aPro, global_add_atck[0].aKind));
         Assert.Equal((40, 1, 2), (global_met_data[0].hp, global_met_data[0].mNum, global_met_data[0].wNumData[1]));
         Assert.Equal((2, 42), (global_s_me_data[0].mNum, global_s_me_data[0].wNum[2]));

@@ -376,7 +376,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
-        }, 2000));
+        }, 3000));
         Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0, (int)g.GWK.bmess_event.Value);
     }

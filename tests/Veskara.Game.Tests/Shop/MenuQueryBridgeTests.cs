@@ -106,3 +106,49 @@ public sealed class StatusValueTests
         Assert.Equal(expected, c);
     }
 }
+
+/// <summary>The hero's chart picture, the key-configuration rows, mystic techniques, the fade and the tint.</summary>
+[Collection("GameStatics")]
+public sealed class MenuQueryBridgeMoreTests : IDisposable
+{
+    private readonly MainGame _saved = Instance;
+    private readonly MainGame _g = Party.New();
+
+    public MenuQueryBridgeMoreTests() => Instance = _g;
+
+    public void Dispose() => Instance = _saved;
+
+    [Theory]
+    [InlineData(0, false, "scenario_charimg_zorava")]
+    [InlineData(4, false, "scenario_charimg_duzo")]
+    [InlineData(4, true, "scenario_charimg_duzo_dedar")]
+    [InlineData(8, false, "scenario_charimg_duzo_dedar")]   // hero 8's own picture is the last one
+    [InlineData(9, true, "")]
+    public void TheHerosPictureFollowsTheHeroAndChartEntry150(int hero, bool opened, string file)
+    {
+        _g.PARTYWK_ADR.heroNo = (byte)hero;
+        _g.PARTYWK_ADR.SetScenarioChartState(150, opened ? partyWork.ScenarioChartState.Readed : partyWork.ScenarioChartState.NotOpen);
+        Assert.Equal(file.Length == 0 ? "" : "ui_test/Texture/ScenarioChart/" + file, GetHeroIlustPath());
+    }
+
+    [Fact]
+    public void MysticTechniquesFadeAndTintAreReadSafely()
+    {
+        ushort kept = global_mystic_data[3].wNum[1];
+        global_mystic_data[3].wNum[1] = 436;
+        Assert.Equal(436, _g.GetMysticSkillNo(3, 1));
+        global_mystic_data[3].wNum[1] = kept;
+        Assert.Equal(0xFFFF, _g.GetMysticSkillNo(3, 3));
+        Assert.Equal(0xFFFF, _g.GetMysticSkillNo(256, 0));
+        _g.main_mapdb.sb ??= new SB();
+        var eh = _g.main_mapdb.sb.eh ??= new EFFECT_HANDLE();
+        _g.main_mapdb.sb.map ??= new MAP_WORK();
+        eh.count = 40;
+        eh.type = 6;
+        Assert.Equal(88, GetNowFadeValue());
+        eh.type = 5;
+        Assert.Equal(40, GetNowFadeValue());
+        _g.main_mapdb.sb.map.r0 = 77;
+        Assert.Equal(77, GetMapWorkRed());
+    }
+}

@@ -191,6 +191,70 @@ public partial class MainGame
         dst.pad = src.pad;
     }
 
+    /// <summary>Adds one item <paramref name="iNum"/> and, when it was added, shows "received" with its name and waits for the key.</summary>
+    public void GetTreasureSub2(int iNum)
+    {
+        if (GetTreasureSub(iNum) != 1) return;
+        WptClear();
+        string text = FormatBattleText(bat_gui_str(BGS.ReceivedItem), GLOBAL_ADDR.INamData(iNum));
+        glowMessIndexList.Clear();
+        GrowMes(0, text, 0);
+        GrowView(1, 0);
+    }
+
+    // A battle text with its argument 0; a text whose placeholders are broken is logged and shown with the argument after it.
+    private static string FormatBattleText(string format, string arg)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, arg);
+        }
+        catch (FormatException)
+        {
+            Log.Error($"the battle text \"{format}\" has a broken placeholder");
+            return format + " " + arg;
+        }
+    }
+
+    /// <summary>The music of a battle whose music number is 12 starts at once, the field's music kept aside (unless the battle keeps the field's music).</summary>
+    public void BattleFastTrick()
+    {
+        var ev = EVENTWK;
+        if ((ev.battle_data & 0x40) != 0) return;
+        // A music table without an entry for the event has no early music.
+        var table = battle_global_data != null && battle_global_data.Length > 24 ? battle_global_data[24] : null;
+        if (table == null || ev.battle_evnum >= table.Length || table[ev.battle_evnum] != 12) return;
+        ev.sound_no = 12;
+        var snd = SndAccess;
+        snd.code = 20;
+        snd.parm[0] = 12;
+        snd.parm[1] = 0;
+        SoundAccessSection(SndSeType.None);
+        snd.code = 192;
+        snd.parm[0] = 127;
+        snd.parm[1] = 0;
+        SoundAccessSection(SndSeType.None);
+    }
+
+    /// <summary>The name of action <paramref name="num"/> on the heads-up display: the combo name window for a combo's name carrier, else the technique name window.</summary>
+    public void NameTexPrint(int num, int x, int y)
+    {
+        // The effect tests follow the caption's frames through the call trace (kept only while a test asks for it).
+        StandInCalls?.Add($"NameTexPrint {num} {x} {y}");
+        var gb = GLOBAL_ADDR;
+        if (gb == null || TEMP_ADDR == null) return;
+        if (num < 0 || num >= gb.actMax || num >= gb.effNam.Length || gb.effNam[num].mlen == 0) return;
+        int exe = gb.effNam[num].exeId;
+        if (TEMP_ADDR.act[num].namPrnt == 2)
+        {
+            BattleComboCommandNameWindowData ??= CreateComboCommandNameWindowData(num, exe);
+            SetBattleUpdateFunc(() => SetEnableBattleHUDComboCommandName(1));
+        }
+        else SetBattleUpdateFunc(() => SetEnableBattleHUDCommandName(1, num, exe));
+        SetCurrentTex(8, 4);
+        SetCurrentTex(0, 5);
+    }
+
     /// <summary>Adds one item <paramref name="iNum"/> to the first 256 inventory records: 1 when added, 0 at a full stack or a full inventory.</summary>
     public int GetTreasureSub(int iNum)
     {

@@ -56,6 +56,7 @@ public sealed class StageFaultTests : IDisposable
     {
         WorldWith(resource, damaged ? new byte[] { 1, 0, 0, 0, 9, 9 } : null);
         using var log = new LogCapture();
+        _rig.PressSubmitWhileCommandsWait();
         G.BattleTestEntry(0, 0);
         Assert.Equal(2, G.EVENTWK.battle_status);
         Assert.Equal(BtlMode.None, G.mBattleMode);

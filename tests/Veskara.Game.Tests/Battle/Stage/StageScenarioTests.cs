@@ -73,7 +73,14 @@ public sealed class StageScenarioTests : IDisposable
         h.StartGame();
         var g = h.Game;
         bool Entered() => g.mBattleIsActive && g.COMM_ADDR.member == Party.Length && g.COMM_ADDR.loadCtl.done == 1 && g.memberDemo.done == 3;
-        for (int f = 0; f < 3000 && !Entered(); f++) h.Frames();
+        // The team selection waits for the submit key: it is tapped while the battle waits.
+        for (int f = 0; f < 3000 && !Entered(); f++)
+        {
+            if (g.mBattleWaitsForPlayer && f % 4 < 2) h.Device.Keys.Add(Veskara.Game.Tests.Field.FieldHarness.SubmitKey);
+            else h.Device.Keys.Remove(Veskara.Game.Tests.Field.FieldHarness.SubmitKey);
+            h.Frames();
+        }
+        h.Device.Keys.Remove(Veskara.Game.Tests.Field.FieldHarness.SubmitKey);
         Assert.True(Entered(), "the party did not finish its entry");
         Assert.Null(g.GameThreadError);
         var cw = g.COMM_ADDR;

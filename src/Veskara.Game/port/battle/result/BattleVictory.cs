@@ -233,17 +233,6 @@ public partial class MainGame
         }
     }
 
-    /// <summary>Adds one item <paramref name="iNum"/> and, when it could be added, shows it in a top-centre balloon.</summary>
-    public void GetTreasureSub2(int iNum)
-    {
-        if (GetTreasureSub(iNum) != 1) return;
-        WptClear();
-        string text = string.Format(CultureInfo.InvariantCulture, bat_gui_str(BGS.ReceivedItem), GLOBAL_ADDR.INamData(iNum));
-        glowMessIndexList.Clear();
-        GrowMes(0, text, 0);
-        GrowView(1, 0);
-    }
-
     /// <summary>The credits of the defeated monsters into the party's money (at most the cap); the balloon shows the amount won.</summary>
     public void GetMoney()
     {

@@ -1,0 +1,302 @@
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+// The team set-up before the first turn: unless the battle's event fixed the fighting team, the
+// player scrolls between the party's teams, moves a cursor over the members, toggles a member
+// between the front and the back row and starts the battle, or (with the additional contents, in
+// a battle that allows it) escapes. The members stand on the stage as menu character sprites; the
+// heads-up display shows the team list and writes the member numbers over the figures.
+public partial class MainGame
+{
+    private const uint SetUpPadLeft = 0x8000, SetUpPadRight = 0x2000, SetUpPadUp = 0x1000, SetUpPadDown = 0x4000;
+
+    /// <summary>Frames of one team scroll.</summary>
+    public const int SetUpScrollSteps = 16;
+
+    /// <summary>The width of the name list's scroll.</summary>
+    public const int SetUpScrollWidth = 96;
+
+    /// <summary>The team selection; true when the party escaped before the first turn.</summary>
+    public bool SetUp()
+    {
+        var gb = GLOBAL_ADDR;
+        var eve = gb.eve;
+        if (eve.teamCou != 0) return false;
+        SetUpInit();
+        var set = gb.set;
+        if (set.Cou.All(c => c < 1))
+        {
+            // Nobody can be shown: the first team fights as it stands, without a selection.
+            Log.Error("team set-up: no team has a member with life points left");
+            eve.teamCou = 5;
+            for (int i = 0; i < 5; i++) eve.teamNum[i] = PARTYWK_ADR.team[i];
+            return false;
+        }
+        SetBattleUpdateFunc(() =>
+        {
+            SetEnableBattleHUDTeamSelect(true);
+            SetBattleIconAnime(true);
+        });
+        mBattleCanPause = true;
+        set.Num = -1;
+        SetUpTeamShift(1);
+        bool waiting = mBattleWaitsForPlayer;
+        mBattleWaitsForPlayer = true;
+        try
+        {
+            while (true)
+            {
+                FrameTop();
+                PrmNameMake(set.x);
+                CharPrim(8, set.Cou[set.Num], set.Num);
+                SetUpBottom(1);
+                if (EVENTWK.IsAddContents() && gb.padd == PADL1)
+                {
+                    if (IsEscapeEnableBattle())
+                    {
+                        PostTeamSelectOff();
+                        SoundKey(1);
+                        return true;
+                    }
+                    if (gb.padtrg == PADL1) SoundKey(3);
+                }
+                if ((gb.padd & GetBattleSubmitButton()) != 0) break;
+                if ((gb.padd & SetUpPadLeft) != 0)
+                {
+                    SoundKey(4);
+                    SetUpTeamShift(-1);
+                }
+                else if ((gb.padd & SetUpPadRight) != 0)
+                {
+                    SoundKey(4);
+                    SetUpTeamShift(1);
+                }
+                if (KeyResponse(SetUpPadUp) == 0)
+                {
+                    SoundKey(4);
+                    SetUpCoursolShift(-1);
+                }
+                if (KeyResponse(SetUpPadDown) == 0)
+                {
+                    SoundKey(4);
+                    SetUpCoursolShift(1);
+                }
+                if ((gb.keyconfigPadd & KEYCONFIG_BATTLE_POSITION_CHANGE) != 0)
+                {
+                    SoundKey(1);
+                    SetUpPos(TEMP_ADDR.team[set.coursol + set.Num * 5]);
+                }
+            }
+        }
+        finally
+        {
+            mBattleWaitsForPlayer = waiting;
+        }
+        SoundKey(1);
+        PostTeamSelectOff();
+        var team = PARTYWK_ADR.team;
+        eve.teamCou = 5;
+        for (int i = 0; i < 5; i++) eve.teamNum[i] = team[set.Num * 5 + i];
+        var pla = PARTY_ADDR.plaWork;
+        for (int j = 0; j < set.Cou[set.Num] && j < pla.Length; j++)
+            pla[j].posi = (short)TEMP_ADDR.team[set.Num * 5 + j].Pos;
+        return false;
+    }
+
+    private void PostTeamSelectOff() => SetBattleUpdateFunc(() =>
+    {
+        SetEnableBattleHUDTeamSelect(false);
+        SetBattleIconAnime(false);
+    });
+
+    /// <summary>The records of all teams: the members with life points left, packed in slot order, with their captions stored.</summary>
+    public void SetUpInit()
+    {
+        var gb = GLOBAL_ADDR;
+        var set = gb.set;
+        set.coursol = 0;
+        gb.mojc = 0;
+        gb.moju = 0;
+        BGS[] captions = [BGS.TeamSelect, BGS.MemberSelect, BGS.ChangePosition, BGS.Battle];
+        for (int k = 0; k < captions.Length; k++)
+        {
+            gb.mojv = (uint)(16 * k);
+            FontMakeSub(bat_gui_str(captions[k]));
+        }
+        var party = PARTYWK_ADR;
+        var pla = PARTY_ADDR.plaWork;
+        for (int t = 0; t < 3; t++)
+        {
+            set.Cou[t] = 0;
+            for (int s = 0; s < 5; s++)
+            {
+                byte c = party.team[t * 5 + s];
+                if (c == 255 || PLWK(c).lpNow == 0) continue;
+                var r = TEMP_ADDR.team[t * 5 + set.Cou[t]];
+                r.Tex = 0;
+                r.Clt = 0x7C3C;
+                int k = Array.IndexOf(party.chrNo, c, 0, Math.Min(15, party.chrNo.Length));
+                if (k >= 0)
+                {
+                    r.Tex = k;
+                    r.Clt = (ushort)(0x7C3C + 64 * k);
+                }
+                string name;
+                if (c == party.heroNo)
+                {
+                    name = party.name ?? string.Empty;
+                    gb.heroName = name;
+                }
+                else name = gb.CNamData(PLWK(c).objNo);
+                if (mLanguage == eLanguage.English) name = mMsgCsvLoader.ConvertHalfStr(name);
+                r.Name = name;
+                r.Num = c;
+                r.Pos = 0;
+                var place = pla[set.Cou[t]].xyz[0];
+                r.xz.vx = place.vx;
+                r.xz.vz = place.vz;
+                set.Cou[t] += 1;
+            }
+        }
+    }
+
+    /// <summary>Scrolls to the next (1) or previous (-1) team that has members.</summary>
+    public void SetUpTeamShift(int shift)
+    {
+        var set = GLOBAL_ADDR.set;
+        int old = set.Num;
+        if (set.Cou.All(c => c < 1)) return;
+        TexNameMake(old, (shift + 1) / 2, false);
+        do
+        {
+            set.Num += shift;
+            if (set.Num < 0) set.Num = 2;
+            else if (set.Num > 2) set.Num = 0;
+        }
+        while (set.Cou[set.Num] < 1);
+        int now = set.Num;
+        TexNameMake(now, (1 - shift) / 2, true);
+        TexLoadImage(576, 256, 64, 0, 80);
+        bool left = shift == 1;
+        SetBattleUpdateFunc(() => UpdateTeamSelectData(left));
+        int scrollMax = rsin(1024) * SetUpScrollWidth / 4096;
+        for (int i = 1; i <= SetUpScrollSteps; i++)
+        {
+            FrameTop();
+            int x = rsin(i * 64) * SetUpScrollWidth / 4096;
+            PrmNameMake(shift == 1 ? x : SetUpScrollWidth - x);
+            int step = i;
+            void Draw()
+            {
+                if (step <= 8)
+                {
+                    if (old != -1) CharPrim(8 - step, set.Cou[old], old);
+                }
+                else CharPrim(step - 8, set.Cou[now], now);
+            }
+            Draw();
+            SetBattleUpdateFunc(() => UpdateTeamSelectScroll(x, scrollMax));
+            SetUpBottom(1);
+            _timeScaleFrameWait(1, Draw);
+        }
+        if (set.coursol >= set.Cou[now]) set.coursol = set.Cou[now] - 1;
+        SetBattleUpdateFunc(FinishTeamSelectScroll);
+    }
+
+    /// <summary>Stores the names of team <paramref name="num"/> (100 + i scrolling in, 200 + i scrolling out).</summary>
+    public void TexNameMake(int num, int dir, bool bNew)
+    {
+        if (num == -1) return;
+        var gb = GLOBAL_ADDR;
+        for (int i = 0; i < gb.set.Cou[num]; i++)
+        {
+            gb.mojc = (uint)((bNew ? 100 : 200) + i);
+            gb.moju = (uint)(SetUpScrollWidth - dir * SetUpScrollWidth);
+            gb.mojv = (uint)(16 * i);
+            FontMakeSub(TEMP_ADDR.team[num * 5 + i].Name);
+        }
+    }
+
+    /// <summary>The name list's scroll.</summary>
+    public void PrmNameMake(int gx) => GLOBAL_ADDR.set.x = gx;
+
+    /// <summary>Moves the member cursor, wrapping at both ends of the shown team.</summary>
+    public void SetUpCoursolShift(int shift)
+    {
+        var set = GLOBAL_ADDR.set;
+        set.coursol += shift;
+        if (set.coursol < 0) set.coursol = set.Cou[set.Num] - 1;
+        else if (set.coursol >= set.Cou[set.Num]) set.coursol = 0;
+    }
+
+    /// <summary>Toggles the row of <paramref name="team"/> (the member under the cursor), gliding it to its new place.</summary>
+    public void SetUpPos(TEAM_WORK team)
+    {
+        var set = GLOBAL_ADDR.set;
+        var slot = PARTY_ADDR.plaWork[set.coursol];
+        var a = GroundPlace(slot, team.Pos);
+        team.Pos ^= 1;
+        var b = GroundPlace(slot, team.Pos);
+        void Draw() => CharPrim(8, set.Cou[set.Num], set.Num);
+        for (int w = 1024; w >= 0; w -= 128)
+        {
+            FrameTop();
+            int p0 = rsin(w);
+            LoadAverageShort12(a, b, p0, 4096 - p0, ref team.xz);
+            PrmNameMake(set.x);
+            Draw();
+            SetUpBottom(1);
+            _timeScaleFrameWait(1, Draw);
+        }
+    }
+
+    // A battle slot's front (0) or back (1) place on the ground.
+    private static SVECTOR GroundPlace(CALC_WORK slot, int row)
+    {
+        var p = slot.xyz[row & 1];
+        return new SVECTOR(p.vx, 0, p.vz);
+    }
+
+    /// <summary>The end of a set-up frame: the cursor over the member under it, then the frame's end.</summary>
+    public void SetUpBottom(int rate)
+    {
+        var gb = GLOBAL_ADDR;
+        gb.set.counter += 1;
+        if (gb.set.Num >= 0) SetupCoursolMake(TEMP_ADDR.team[gb.set.coursol + gb.set.Num * 5]);
+        SetCurrentTex(0, 5);
+        SetCurrentTex(12, 5);
+        FrameBottom(rate);
+    }
+
+    /// <summary>The team-select cursor over <paramref name="team"/>; it bobs with the frame counter.</summary>
+    public void SetupCoursolMake(TEAM_WORK team)
+    {
+        var point = new Vector3(team.xz.vx, Math.Abs((int)GLOBAL_ADDR.Counter) / 32 - 24, team.xz.vz);
+        SetBattleUpdateFunc(() => BattleTeamSelectMemberNumber.SetCursorPos(point));
+    }
+
+    /// <summary>Draws the <paramref name="cou"/> members of team <paramref name="team"/> at <paramref name="zoom"/> eighths of their size, and places their numbers.</summary>
+    public void CharPrim(int zoom, int cou, int team)
+    {
+        var gb = GLOBAL_ADDR;
+        var view = Dveskara_cw.view;
+        var points = new List<Vector3>(cou);
+        for (int m = 0; m < cou; m++)
+        {
+            var r = TEMP_ADDR.team[team * 5 + m];
+            SetRotMatrix(view.world);
+            SetTransMatrix(view.world);
+            var mat = new MATRIX();
+            int flag = 0;
+            RotTrans(new SVECTOR(r.xz.vx, 28, r.xz.vz), ref mat, ref flag);
+            RotMatrix(new SVECTOR(0, 0, 0), ref mat);
+            int bright = m == gb.set.coursol ? 64 + Math.Abs((int)gb.Counter) : 128;
+            int chara = r.Num, frame = (gb.set.counter / 4) % 4;
+            float scale = zoom / 8f;
+            SetBattleUpdateFunc(() => AddBattleSprite(new BattleSprite(GetMenuCharaSprite(chara, frame), mat, 2, bright, bright, bright, scale)));
+            points.Add(new Vector3(r.xz.vx - 2 * zoom, 20 - zoom * 20 / 8, r.xz.vz));
+        }
+        BattleTeamSelectMemberNumber.SetNumberPos(points);
+    }
+}

@@ -1,0 +1,72 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle;
+
+/// <summary>The markers of a command's area: the band and the fan or circle of triangles, in their pulsing red.</summary>
+[Collection("GameStatics")]
+public sealed class AreaMarkerTests : IDisposable
+{
+    private readonly BattleRig _rig;
+
+    public AreaMarkerTests(SampleWorldFixture world)
+    {
+        _rig = new BattleRig(world);
+        _rig.NewBattleWork();
+        Place(0, 0, 0);
+        Place(128, 0, 200);
+        Place(129, 0, 0);
+        G.effectRenderer.Clear();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private MainGame G => _rig.G;
+
+    private void Place(int id, int x, int z)
+    {
+        var w = G.CurrentWorkSet(id);
+        w.posi = 0;
+        w.xyz[0].vx = (short)x;
+        w.xyz[0].vz = (short)z;
+    }
+
+    // The primitives queued this frame, from every slot of the ordering table.
+    private List<POLY_PS> Queued()
+    {
+        var list = new List<POLY_PS>();
+        foreach (var head in G.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next) list.Add(p);
+        return list;
+    }
+
+    [Fact]
+    public void ABandIsOneQuadInThePulsingRedAndDrawsNothingWhenTheTargetStandsOnTheActor()
+    {
+        G.GLOBAL_ADDR.Counter = -40;
+        G.SubPrimSquare(0x40 | 0x10 | 1, 0, 128);
+        var quad = Assert.Single(Queued());
+        Assert.Equal(AreaMarkerQueue, quad.queue);
+        Assert.Equal((40 / 2 + 64, 0, 0), (quad.r0, quad.g0, quad.b0));
+        Assert.Equal(1, quad.abe);
+
+        G.effectRenderer.Clear();
+        G.SubPrimSquare(0x40 | 0x10 | 1, 0, 129);
+        Assert.Empty(Queued());
+    }
+
+    [Fact]
+    public void AFanOfTheWholeTurnClosesIntoACircleOf32Triangles()
+    {
+        G.SubPrimTriangle(128, 64, 0, 4096);
+        var fan = Queued();
+        Assert.Equal(32, fan.Count);
+        Assert.All(fan, p => Assert.Equal(fan[0].m0, p.m0));      // every triangle starts at the centre
+        // Each triangle's far edge ends where the next one's begins, and the last meets the first.
+        var set = fan.Select(p => (p.m1, p.m2)).ToList();
+        Assert.All(set, e => Assert.Contains(set, f => Near(f.m1, e.m2)));
+    }
+
+    private static bool Near(Veskara.Engine.Vector3 a, Veskara.Engine.Vector3 b) =>
+        MathF.Abs(a.x - b.x) < 0.01f && MathF.Abs(a.y - b.y) < 0.01f && MathF.Abs(a.z - b.z) < 0.01f;
+}

@@ -1,0 +1,165 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle;
+
+/// <summary>The team set-up before the first turn: team records, scrolling, cursor, rows, the decision and the escape.</summary>
+[Collection("GameStatics")]
+public sealed class TeamSetupTests : IDisposable
+{
+    private readonly BattleRig _rig;
+
+    public TeamSetupTests(SampleWorldFixture world)
+    {
+        _rig = new BattleRig(world);
+        _rig.NewBattleWork();
+        for (int j = 0; j < 5; j++)
+        {
+            var w = G.PARTY_ADDR.plaWork[j];
+            w.xyz[0].vx = (short)(100 + 40 * j);
+            w.xyz[0].vz = 300;
+            w.xyz[1].vx = (short)(100 + 40 * j);
+            w.xyz[1].vz = 380;
+        }
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private MainGame G => _rig.G;
+    private SETUP_WORK Set => G.GLOBAL_ADDR.set;
+
+    // Teams 0 and 2 hold members (team 2: characters 1, 2 and 3, character 2 without life points); team 1 is empty.
+    private void TwoTeams()
+    {
+        var team = G.PARTYWK_ADR.team;
+        Array.Fill(team, (byte)255);
+        team[0] = 0;
+        team[10] = 1;
+        team[11] = 2;
+        team[12] = 3;
+        for (int c = 1; c <= 3; c++)
+        {
+            G.PLWK(c).objNo = (byte)c;
+            G.PLWK(c).lpNow = (byte)(c == 2 ? 0 : 5);
+        }
+        G.PARTYWK_ADR.name = "Hero";
+        G.SetUpInit();
+    }
+
+    [Fact]
+    public void TeamRecordsPackTheMembersWithLifePointsInSlotOrder()
+    {
+        TwoTeams();
+        Assert.Equal(new[] { 1, 0, 2 }, Set.Cou);
+        var team = G.TEMP_ADDR.team;
+        Assert.Equal((0, "Hero", 0), (team[0].Num, team[0].Name, team[0].Pos));
+        Assert.Equal("Hero", G.GLOBAL_ADDR.heroName);
+        Assert.Equal((1, 3), (team[10].Num, team[11].Num));
+        Assert.Equal("Mina", team[11].Name);
+        // Each record stands at the place of the battle slot it will take.
+        Assert.Equal((140, 300), (team[11].xz.vx, team[11].xz.vz));
+    }
+
+    [Fact]
+    public void ScrollingSkipsEmptyTeamsAndWrapsBothWays()
+    {
+        TwoTeams();
+        Set.Num = -1;
+        G.SetUpTeamShift(1);
+        Assert.Equal(0, Set.Num);
+        G.SetUpTeamShift(-1);
+        Assert.Equal(2, Set.Num);
+        G.SetUpTeamShift(1);
+        Assert.Equal(0, Set.Num);
+        // The names of the team scrolling in are stored from text 100 on.
+        Assert.Equal("Hero", GetMSZMessage(100));
+    }
+
+    [Fact]
+    public void TheCursorWrapsAndAScrollToASmallerTeamPullsItToItsLastMember()
+    {
+        TwoTeams();
+        Set.Num = 2;
+        Set.coursol = 1;
+        G.SetUpCoursolShift(1);
+        Assert.Equal(0, Set.coursol);
+        G.SetUpCoursolShift(-1);
+        Assert.Equal(1, Set.coursol);
+        G.SetUpTeamShift(1);
+        Assert.Equal((0, 0), (Set.Num, Set.coursol));
+    }
+
+    [Fact]
+    public void ARowToggledTwiceReturnsToItsFirstPlace()
+    {
+        TwoTeams();
+        Set.Num = 2;
+        Set.coursol = 1;
+        var r = G.TEMP_ADDR.team[11];
+        G.SetUpPos(r);
+        Assert.Equal((1, 140, 380), (r.Pos, (int)r.xz.vx, (int)r.xz.vz));
+        G.SetUpPos(r);
+        Assert.Equal((0, 140, 300), (r.Pos, (int)r.xz.vx, (int)r.xz.vz));
+    }
+
+    [Fact]
+    public void ABattleWhoseEventFixedTheTeamShowsNoSelection()
+    {
+        var eve = G.GLOBAL_ADDR.eve;
+        eve.teamCou = 2;
+        eve.teamNum[0] = 7;
+        int frames = 0;
+        G.FreeRunFrameWaits(() => frames++);
+        Assert.False(G.SetUp());
+        Assert.Equal((0, 2u, 7u), (frames, eve.teamCou, eve.teamNum[0]));
+    }
+
+    // One step of recorded keys: the buttons held for a number of frame waits.
+    private sealed record Step(int Waits, bool Submit = false, bool Down = false, bool Right = false, bool L1 = false, bool Row = false);
+
+    private void Play(params Step[] steps)
+    {
+        int at = 0, left = steps[0].Waits;
+        G.FreeRunFrameWaits(() =>
+        {
+            while (left == 0 && at < steps.Length - 1) left = steps[++at].Waits;
+            var s = steps[at];
+            if (left > 0) left--;
+            G.mGetButtonDown_Submit.SetFromUpdate(s.Submit, false);
+            G.mGetButtonDown_Down.SetFromUpdate(s.Down, false);
+            G.mGetButtonDown_Right.SetFromUpdate(s.Right, false);
+            G.mGetButtonDown_L1.SetFromUpdate(s.L1, false);
+            G.mGetKeyconfigButtonDown.BattlePositionChange.SetFromUpdate(s.Row, false);
+        });
+    }
+
+    [Fact]
+    public void TheChosenTeamFightsWithItsRowsAndItsMembersWithoutLifePointsStayInTheTeam()
+    {
+        TwoTeams();
+        // Right scrolls from team 0 to team 2, Down moves to its second member, the row key sends it back, submit decides.
+        Play(new Step(40), new Step(2, Right: true), new Step(60), new Step(2, Down: true), new Step(20),
+            new Step(2, Row: true), new Step(60), new Step(20000, Submit: true));
+        Assert.False(G.SetUp());
+        var eve = G.GLOBAL_ADDR.eve;
+        Assert.Equal(5u, eve.teamCou);
+        Assert.Equal(new uint[] { 1, 2, 3, 255, 255 }, eve.teamNum);
+        Assert.Equal(2, Set.Num);
+        Assert.Equal(new short[] { 0, 1 }, G.PARTY_ADDR.plaWork.Take(2).Select(w => w.posi));
+        Assert.False(G.mBattleWaitsForPlayer);
+    }
+
+    [Theory]
+    [InlineData(2, false, true)]    // a battle that allows escape: L1 alone escapes
+    [InlineData(2, true, false)]    // L1 with submit held starts the battle instead
+    [InlineData(3, false, false)]   // a battle that forbids escape: the set-up goes on
+    public void WithTheAdditionalContentsL1AloneEscapesWhereTheBattleAllowsIt(byte battle, bool withSubmit, bool escapes)
+    {
+        G.EVENTWK.SetAddContents(true);
+        G.EVENTWK.battle_evnum = battle;
+        TwoTeams();
+        Play(new Step(40), new Step(60, Submit: withSubmit, L1: true), new Step(20000, Submit: true));
+        Assert.Equal(escapes, G.SetUp());
+        Assert.Equal(escapes ? 0u : 5u, G.GLOBAL_ADDR.eve.teamCou);
+    }
+}
