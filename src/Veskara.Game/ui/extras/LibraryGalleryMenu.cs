@@ -208,9 +208,16 @@ namespace Veskara.Game
         {
             yield return LibraryGalleryMenu.AwaitLoad(data, maxFrames);
             var old = GetSprite();
+            if (data.IllustSpr == null)
+            {
+                // no picture (yet): the view shows none rather than the previous one under this entry's name
+                if (illustImage != null) illustImage.Sprite = null;
+                _unloadSprite(old);
+                yield break;
+            }
             SetSprite(data);
             LibraryGalleryIllustFull.SetSprite(data);
-            if (data.IllustSpr != null && old != null && !ReferenceEquals(old, data.IllustSpr)) _unloadSprite(old);
+            if (old != null && !ReferenceEquals(old, data.IllustSpr)) _unloadSprite(old);
         }
 
         private IEnumerator CloseRoutine()

@@ -169,7 +169,11 @@ namespace Veskara.Game
                     var obj = UIObject.Clone(imageObjectBase.SceneObject, containerRectTrans);
                     obj.SetActive(true);
                     var image = obj.GetComponent<Image>()!;
-                    var sprite = MenuTemplates.LoadResourceSprite(staffrollResourceDirectory + line.Replace(GraphicMark, string.Empty, StringComparison.Ordinal));
+                    string picture = line.Replace(GraphicMark, string.Empty, StringComparison.Ordinal);
+                    // a credit line names a picture of the staff roll's folder, never a path out of it
+                    bool safe = picture.Length > 0 && !picture.Contains('/') && !picture.Contains('\\') && !picture.Contains("..", StringComparison.Ordinal);
+                    if (!safe) Log.Warning($"staff roll: the picture name \"{picture}\" is refused");
+                    var sprite = safe ? MenuTemplates.LoadResourceSprite(staffrollResourceDirectory + picture) : null;
                     image.Sprite = sprite;
                     if (sprite != null) image.SetNativeSize();
                     instObjectList.Add(obj);

@@ -75,11 +75,15 @@ public sealed class ResidentTurnTests
         foreach (var m in b.Cw.monsterPos) m.headAng = 1;
         var reacted = new List<int>();
         int seen = 0;
+        (int Direction, int Heading)? start = null;
         b.RunToEnd(100, n =>
         {
             int now = b.Cw.monsterPos.Take(2).Count(m => m.damage != 0);
             if (now > seen || (targets == 0 && n == 1)) reacted.Add(n);
             seen = now;
+            // the reaction's direction as it starts, with the heading it was taken from
+            var m0 = b.Cw.monsterPos[0];
+            if (start == null && m0.damage != 0) start = (m0.damWork, m0.headAng);
         });
         Assert.Equal(end, b.Frames);
         Assert.Equal(steps, reacted);
@@ -90,8 +94,9 @@ public sealed class ResidentTurnTests
         var from = new SVECTOR();
         b.G.S_GetPosSV(0x80, at);
         b.G.S_GetPosSV(0, from);
-        int expected = targets == 1 ? b.G.TC_PosToHLib(at, from) : TC_headAngToHLib(1);
-        Assert.Equal(expected, hit.damWork);
+        Assert.NotNull(start);
+        int expected = targets == 1 ? b.G.TC_PosToHLib(at, from) : TC_headAngToHLib(start!.Value.Heading);
+        Assert.Equal(expected, start.Value.Direction);
     }
 
     [Fact]

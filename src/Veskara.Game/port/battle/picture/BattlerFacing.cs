@@ -206,6 +206,7 @@ public partial class MainGame
     /// <summary>The shadow double of party member id at pos (units), in the party shadow colours, playing its source's basic movie; 0 for a monster id.</summary>
     public int RegisterShadowPrim(int id, SVECTOR pos)
     {
+        StandInCalls?.Add($"RegisterShadowPrim {id}");
         if ((id & 0x80) != 0 || !getPosTbl(id, out var src)) return 0;
         var s = COMM_ADDR.memberPos[SHADOW_ID];
         s.flag = IsMonsterShaped(src) ? (byte)(POS_TYPE_MON | POS_LOWER) : (byte)0;
@@ -221,6 +222,7 @@ public partial class MainGame
     /// <summary>Ends the shadow double and its movie slot.</summary>
     public void TermShadowPrim()
     {
+        StandInCalls?.Add("TermShadowPrim");
         COMM_ADDR.memberPos[SHADOW_ID].mirrorID = 255;
         COMM_ADDR.movieTbl[SHADOW_MOVIE_SLOT].status = MOVIE_EMPTY;
     }
