@@ -62,6 +62,10 @@ public sealed class TableFileWriter
         sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
+        // The growth weights (5 rows of 10), spell and gun technique difficulties.
+        sub[14] = Bytes(battle, "grow_weights");
+        sub[15] = Bytes(battle, "grow_magic");
+        sub[21] = Bytes(battle, "grow_gun");
         TurnTablesWriter.Fill(sub, battle);
         // The global jump table, the global message scripts and the global move scripts of the field (assembled).
         var fields = _b.Load(FieldMapWriter.Source);

@@ -34,12 +34,35 @@ public sealed class TurnTablesWriter
             if (battle.TryGetProperty("waz_chan", out var chan)) sub[WazChanTable] = WazChan(chan);
             if (battle.TryGetProperty("waz_grow", out var grow))
                 sub[WazGrowTable] = MainGame.BuildWazGrow(grow.EnumerateArray().Select(e => e.GetInt32()).ToArray());
+            sub[WazGrowTable] = GrowthChances(sub[WazGrowTable], battle);
             if (battle.TryGetProperty("cou_comb", out var cou)) sub[CouCombTable] = CouComb(cou);
         }
         catch (Exception e) when (e is ArgumentException or OverflowException or InvalidOperationException or KeyNotFoundException)
         {
             throw new InvalidDataException($"battle.json: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// The victory's chance factors around the glimmer chances: full-rate learning ("waz_grow_full",
+    /// entries 0-20) and stat, HP, WP and JP growth ("grow_chance", entries 42-62), 21 each.
+    /// </summary>
+    public static byte[] GrowthChances(byte[] table, JsonElement battle)
+    {
+        bool full = battle.TryGetProperty("waz_grow_full", out var f);
+        bool stat = battle.TryGetProperty("grow_chance", out var g);
+        if (!full && !stat) return table;
+        var bytes = new byte[63];
+        Array.Copy(table, bytes, Math.Min(table.Length, bytes.Length));
+        void Put(JsonElement list, int first, string name)
+        {
+            var v = list.EnumerateArray().Select(e => e.GetInt32()).ToArray();
+            if (v.Length != 21) throw new ArgumentException($"{name} has {v.Length} chances, not 21");
+            for (int i = 0; i < 21; i++) bytes[first + i] = checked((byte)v[i]);
+        }
+        if (full) Put(f, 0, "waz_grow_full");
+        if (stat) Put(g, 42, "grow_chance");
+        return bytes;
     }
 
     /// <summary>The continuation table from lists named by moment bit 0-15 (each bit once).</summary>

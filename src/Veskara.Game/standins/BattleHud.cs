@@ -118,6 +118,56 @@ namespace Veskara.Game
             if (mBalloonEventText.Length == 0 || mBalloonEventText[^1] != '\n') mBalloonEventText.Append('\n');
         }
 
+        // ---- the growth balloon and the absorb display (main thread) ----
+
+        /// <summary>The growth balloon's texts while it shows, and every text it showed, one entry per balloon.</summary>
+        public string BattleBalloonGrowText = string.Empty;
+        public bool BattleBalloonGrowEnabled;
+        public bool BattleBalloonGrowAtTop;
+        public readonly List<string> BattleBalloonGrowHistory = new();
+
+        public void SetBattleBalloonGrowData(float x, float y, float z, bool isTop)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            BattleBalloonGrowAtTop = isTop;
+        }
+
+        public void SetMessageBattleBalloonGrow(List<uint> indexList)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            var sb = new System.Text.StringBuilder();
+            foreach (uint i in indexList) sb.Append(GetMSZMessage(i));
+            BattleBalloonGrowText = sb.ToString();
+        }
+
+        public void SetEnableBattleHUDBattleBalloonGrow(bool enable)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            if (BattleBalloonGrowEnabled && !enable) BattleBalloonGrowHistory.Add(BattleBalloonGrowText);
+            BattleBalloonGrowEnabled = enable;
+        }
+
+        /// <summary>The absorb display's title and candidate names, and whether it is open.</summary>
+        public readonly List<string> AbilityAbsorbNames = new();
+        public bool AbilityAbsorbEnabled;
+
+        public void SetAbilityAbsorbData(List<uint> titleTextIndexList, List<uint> monsterNameIndexList)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            AbilityAbsorbNames.Clear();
+            foreach (uint i in monsterNameIndexList) AbilityAbsorbNames.Add(GetMSZMessage(i));
+        }
+
+        public void SetEnableBattleHUDAbilityAbsorb(bool on)
+        {
+            StandIn.Reached(StandIn.BattleHud);
+            AbilityAbsorbEnabled = on;
+        }
+
+        public void AbilityDispAbsorbTargetSelect() => StandIn.Reached(StandIn.BattleHud);
+
+        public void AbilityAbsorbDispExchangeAbilityAction() => StandIn.Reached(StandIn.BattleHud);
+
         // ---- display parts ----
 
         public void BattleHUDALLHide() => StandIn.Reached(StandIn.BattleHud);

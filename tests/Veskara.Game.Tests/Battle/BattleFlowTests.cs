@@ -38,10 +38,16 @@ public sealed class BattleFlowTests : IDisposable
         _rig.PressSubmitWhileCommandsWait();
         G.BattleTestEntry(0, 0);
         Assert.Equal(0, G.EVENTWK.battle_status);
-        Assert.Equal((TAG_END, 1), (G.B_reqi.tag, (int)G.B_reqi.fadeType));
+        // The curtain plays exactly 50 frames.
+        Assert.Equal((1, 50), ((int)G.B_reqi.fadeType, (int)G.endDemo.count));
         G.BattleTestEntry(2, 0);
         Assert.Equal(2, G.EVENTWK.battle_status);
+        // The camera fade runs until the camera stands farther than 1212, the screen fully dark.
         Assert.Equal(0, G.B_reqi.fadeType);
+        Assert.True(G.Dveskara_cw.view.dis > 1212);
+        // The screen darkened by 16 a frame (full from the 16th frame) while the camera moved back.
+        var demo = G.endDemo;
+        Assert.Equal(demo.count >= 16 ? 255 : 16 * demo.count, (int)demo.shade.r);
     }
 
     [Fact]
@@ -101,11 +107,13 @@ public sealed class BattleFlowTests : IDisposable
                 done:", "event009"));
             BuiltInResourceFolder = dir;
             using var log = new LogCapture();
+            _rig.PressSubmitWhileCommandsWait();
             G.BattleTestEntry(9, 0);
             Assert.True(log.Has(Veskara.Engine.LogLevel.Warning, BattleEventFileName(9, true)));
             var eve = G.GLOBAL_ADDR.eve;
             Assert.Equal(0, G.EVENTWK.battle_status);
-            Assert.Equal(0, G.GLOBAL_ADDR.actMax);
+            // No turn action was recorded: the one action is the victory animation's.
+            Assert.Equal(1, G.GLOBAL_ADDR.actMax);
             Assert.Equal(1u, G.GLOBAL_ADDR.info.Turn);
             Assert.Equal(5 + 7 + 1, eve.Addr.Offset);
         }

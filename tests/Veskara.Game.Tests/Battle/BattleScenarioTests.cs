@@ -94,7 +94,7 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.True(g.mBattleRoot.ActiveSelf);
         Assert.Same(g.mBattleRenderTex, g.mBattleCam.Target);
         Assert.True(PSXAsm.Active);
-        RunUntil(h, () => outcome.Done, tapSubmit: true);
+        RunUntil(h, () => outcome.Done, maxFrames: 30000, tapSubmit: true);
 
         Assert.Equal(new[] { 0 }, outcome.Results.ToArray());
         Assert.Null(g.GameThreadError);

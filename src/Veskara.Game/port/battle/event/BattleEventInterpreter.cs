@@ -184,8 +184,9 @@ public partial class MainGame
                 EveMesPutText(number);
                 return r;
             default:
+                // Markers above 4 do not exist: message mode ends (the balloon closes) and so does the script.
                 EventScriptError(r, $"has no message marker {r[1]}");
-                eve.WinSwi = 0;
+                EveMesEnd(new StrReader(r, 0));
                 return null;
         }
     }

@@ -27,6 +27,13 @@ public partial class MainGame
     /// <summary>The battler work of battler reference <paramref name="tar"/>.</summary>
     private CALC_WORK EveTargetWork(int tar) => CurrentWorkSet(TargetConvert(tar));
 
+    /// <summary>A value reference whose index lies outside its class's places: refused (read as 0, written nowhere) with an error.</summary>
+    private int EveRefRefused(int num, int places)
+    {
+        Veskara.Engine.Log.Error($"battle event {EVENTWK.battle_evnum}: value reference 0x{num:X4} names place {num % 4096} of a class with {places} places; refused");
+        return 0;
+    }
+
     /// <summary>The value behind value reference <paramref name="num"/>.</summary>
     public int FlagNumberGet(int num)
     {
@@ -36,11 +43,11 @@ public partial class MainGame
         switch (cls)
         {
             case 0: return index;
-            case 1: return (uint)index < (uint)eve.Flag.Length ? eve.Flag[index] : 0;
+            case 1: return (uint)index < (uint)eve.Flag.Length ? eve.Flag[index] : EveRefRefused(num, eve.Flag.Length);
             case 2:
                 {
                     var flags = EveCurrentWork.iqFlag;
-                    return (uint)index < (uint)flags.Length ? flags[index] : 0;
+                    return (uint)index < (uint)flags.Length ? flags[index] : EveRefRefused(num, flags.Length);
                 }
             case 3: return 0;
             case 4: return unchecked((int)g_veskara_inf.Turn);
@@ -50,7 +57,7 @@ public partial class MainGame
             case 8:
                 {
                     var counters = PARTYWK_ADR.event_btl;
-                    return (uint)index < (uint)counters.Length ? counters[index] : 0;
+                    return (uint)index < (uint)counters.Length ? counters[index] : EveRefRefused(num, counters.Length);
                 }
             case 9: return (int)(RandGet() % (uint)(index + 1));
             case 10: return EveTimer(index) is { } t ? t.Get() : 0;
@@ -74,11 +81,13 @@ public partial class MainGame
         {
             case 1:
                 if ((uint)index < (uint)eve.Flag.Length) eve.Flag[index] = v16;
+                else EveRefRefused(num, eve.Flag.Length);
                 break;
             case 2:
                 {
                     var flags = EveCurrentWork.iqFlag;
                     if ((uint)index < (uint)flags.Length) flags[index] = v16;
+                    else EveRefRefused(num, flags.Length);
                     break;
                 }
             case 6: EveCurrentWork.posi = unchecked((short)val); break;
@@ -86,6 +95,7 @@ public partial class MainGame
                 {
                     var counters = PARTYWK_ADR.event_btl;
                     if ((uint)index < (uint)counters.Length) counters[index] = v16;
+                    else EveRefRefused(num, counters.Length);
                     break;
                 }
             case 10: EveTimer(index)?.Set(v16); break;

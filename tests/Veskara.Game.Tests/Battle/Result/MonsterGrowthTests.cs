@@ -1,0 +1,183 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Battle.Result;
+
+/// <summary>Monster members absorbing abilities and changing form, mech members collecting programs.</summary>
+[Collection("GameStatics")]
+public sealed class MonsterGrowthTests : IDisposable
+{
+    private readonly BattleRig _rig;
+
+    public MonsterGrowthTests(SampleWorldFixture world) => _rig = new BattleRig(world);
+
+    public void Dispose() => _rig.Dispose();
+
+    private MainGame G => _rig.G;
+
+    private List<string> Shown()
+    {
+        _rig.DrainBattleActions();
+        return G.BattleBalloonGrowHistory;
+    }
+
+    // A member of race bits race; three defeated enemies: two of kind 1 (monsters) and one of kind 2 (a mech).
+    private CALC_WORK Member(byte race)
+    {
+        _rig.NewBattleWork();
+        bool down = false;
+        int frames = 0;
+        G.FreeRunFrameWaits(() =>
+        {
+            if (++frames > BattleRig.FrameBudget) throw new TimeoutException($"still running after {BattleRig.FrameBudget} frames");
+            _rig.DrainBattleActions();
+            down = G.mBattleWaitsForPlayer && !down;
+            G.mGetButtonDown_Submit.SetFromUpdate(down, false);
+        });
+        var pw = G.PARTY_ADDR;
+        var c = pw.plaWork[0];
+        c.aFlag = 0;
+        c.id = race;
+        c.exeId = 0;
+        c.name = "Mox";
+        Array.Fill(c.eqpAtk, (ushort)0xFFFF);
+        c.eqpAtk[0] = 1;
+        G.g_veskara_cWork = c;
+        for (int m = 0; m < 5; m++)
+        {
+            var e = pw.monWork[m];
+            e.aFlag = m < 3 ? 0x40000000u : 0x80000000u;
+            e.id = (byte)(m < 2 ? 8 : 4);
+            e.objNum = (byte)(m < 2 ? 1 : 2);
+            e.name = "Foe" + m;
+            Array.Fill(e.ability, (ushort)0xFFFF);
+        }
+        return c;
+    }
+
+    [Fact]
+    public void AMonsterAbsorbsFromTheFirstEnemyOfEachKindIntoItsFirstFreeSlotAndRefills()
+    {
+        var c = Member(8);
+        var pw = G.PARTY_ADDR;
+        pw.monWork[0].ability[0] = 40;
+        c.wp = 0;
+        c.maxwp = 30;
+        G.GrowMonster();
+        // Monsters and mystics can be absorbed from, mechs not.
+        Assert.Equal(new[] { "Foe0" }, G.AbilityAbsorbNames);
+        Assert.Equal(40, c.eqpAtk[1]);
+        Assert.NotEqual(0u, pw.monWork[0].aFlag & 0x400000);
+        Assert.Equal(30, c.wp);
+        Assert.Equal(string.Format(G.bat_gui_str(BGS.Absorbed), G.GLOBAL_ADDR.WNamData(40)), Shown()[^1]);
+        // The absorbed enemy is not offered again; the other of its kind still has nothing to give.
+        G.GrowMonster();
+        Assert.Equal(new[] { "Foe1" }, G.AbilityAbsorbNames);
+        Assert.Equal(G.bat_gui_str(BGS.CouldntAbsorb), Shown()[^1]);
+    }
+
+    [Fact]
+    public void AnAbilityAlreadyEquippedIsNeverAbsorbedTwice()
+    {
+        var c = Member(8);
+        var e = G.PARTY_ADDR.monWork[0];
+        e.ability[0] = 1;          // equipped already
+        G.GrowMonster();
+        Assert.Equal(0xFFFF, c.eqpAtk[1]);
+        Assert.Equal(G.bat_gui_str(BGS.CouldntAbsorb), Shown()[^1]);
+    }
+
+    [Fact]
+    public void ASpecialFormNeedsAllItsAttacksAndTheFormTableIsSearchedFromTheMemberHp()
+    {
+        var c = Member(8);
+        var gb = G.GLOBAL_ADDR;
+        var savedSpecial = (gb.SMeData, gb.SMeDataVsk);
+        var savedTable = gb.MetData;
+        try
+        {
+            gb.SMeData = gb.SMeDataVsk = [new SP_META { mNum = 9, wNum = [1, 40, 0, 0, 0, 0, 0, 0] }];
+            G.PARTY_ADDR.monWork[0].ability[0] = 40;
+            G.GrowMonster();
+            Assert.Equal(9, c.monWork.mon_mNum);
+
+            // The form table: rows from 5 × hp; the first row (searching up from the member's) whose
+            // groups the equipped attacks satisfy gives the form; a match with the current form ends the search.
+            gb.SMeData = gb.SMeDataVsk = [];
+            var rows = new METAMO[128];
+            for (int r = 0; r < 128; r++)
+            {
+                rows[r] = new METAMO { hp = (byte)Math.Min(255, r * 2), mNum = (byte)(r + 20) };
+                for (int k = 0; k < 24; k++) rows[r].wNumData[k] = 250;   // unreachable requirements
+            }
+            int part = gb.WazData[1].aParts;
+            Array.Clear(rows[60].wNumData);
+            rows[60].wNumData[4 * part + 2] = 1;                        // group of attack 1: alternative 2 is attack 1
+            Array.Clear(rows[10].wNumData);                              // below the start row: no requirement at all
+            gb.MetData = rows;
+            c.maxhp = 200;                                               // start row 21 (hp 42 × 5 > 200)
+            G.absorbAbilityRegistIndex = 0;
+            Assert.Equal(-1, G.MetamoSub(60, ModelOf(gb, c)));
+            G.SpMetamo();
+            Assert.Equal(80, c.monWork.mon_mNum);
+            c.maxhp = 300;                                               // start row 31, still reaches 60 upwards
+            c.monWork.mon_mNum = 80;
+            G.SpMetamo();
+            Assert.Equal(80, c.monWork.mon_mNum);
+        }
+        finally
+        {
+            (gb.SMeData, gb.SMeDataVsk) = savedSpecial;
+            gb.MetData = savedTable;
+        }
+    }
+
+    private static int[] ModelOf(GLOBAL_WORK gb, CALC_WORK c)
+    {
+        var model = new int[6];
+        foreach (ushort a in c.eqpAtk)
+        {
+            if (a == 0xFFFF) continue;
+            int part = gb.WazData[a].aParts;
+            if (part < 6 && model[part] == 0) model[part] = a;
+        }
+        return model;
+    }
+
+    [Fact]
+    public void AMechCollectsAProgramOfItsBodyTypeOrIsRechargedWhenNothingIsLeft()
+    {
+        var c = Member(4);
+        var gb = G.GLOBAL_ADDR;
+        var saved = (gb.MPrgData, gb.WazGrow);
+        try
+        {
+            c.mekWork.mek_mNum = 1;
+            gb.WazGrow = new StrReader(Enumerable.Repeat((byte)255, 63).ToArray(), 0);
+            gb.MPrgData = [new MEKA_PROG { aNum = 200, bType = 2, rate = 0 }, new MEKA_PROG { aNum = 201, bType = 1, rate = 0 }, new MEKA_PROG { aNum = 202, bType = 1, rate = 0 }];
+            bool Learned(int n) => (c.getskill[n / 8] & (0x80 >> (n % 8))) != 0;
+            G.GrowRobot();
+            Assert.Equal(new[] { "Foe2" }, G.AbilityAbsorbNames);
+            Assert.False(Learned(200));
+            Assert.True(Learned(201) || Learned(202));
+            Assert.StartsWith(G.bat_gui_str(BGS.Collected).Split('{')[0], Shown()[^1]);
+            // The only mech enemy is used up: no selection, no message.
+            int shown = Shown().Count;
+            G.GrowRobot();
+            Assert.Equal(shown, Shown().Count);
+            // A fresh mech enemy, every program learned: recharged.
+            G.PARTY_ADDR.monWork[2].aFlag = 0x40000000;
+            c.getskill[201 / 8] |= (byte)(0x80 >> (201 % 8));
+            c.getskill[202 / 8] |= (byte)(0x80 >> (202 % 8));
+            c.wp = 0;
+            c.maxwp = 12;
+            G.GrowRobot();
+            Assert.Equal(12, c.wp);
+            Assert.Equal(G.bat_gui_str(BGS.Recharged), Shown()[^1]);
+        }
+        finally
+        {
+            (gb.MPrgData, gb.WazGrow) = saved;
+        }
+    }
+}
