@@ -84,6 +84,8 @@ public class LibraryBench
         _bundle = pac.LoadAssetBundle(entry) ?? throw new InvalidOperationException("the gallery picture's bundle is missing");
         _picture = LibraryConstant.PictureNameOf(entry)!;
         _texture = Texture.FromData(_bundle.LoadAsset<TextureData>(_picture)!);
+        var backend = new HeadlessBackend(1280, 720);
+        _host = new EngineHost(backend, new ManualClock());
         _selector = new SceneObject("gallery list").AddComponent<LibrarySelector>();
         _gallery = LibraryConstant.GetLibraryIllustDataList();
         _selector.dataList.AddRange(_gallery);
@@ -134,7 +136,11 @@ public class LibraryBench
         MainGame.Instance = game;
         game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(world, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName)));
         MenuScene.Build();
+        ScenarioChartDataReader.Publish(ScenarioChartDataReader.Parse(File.ReadAllText(Path.Combine(world, WorldBuilder.ResourcesFolder, ScenarioChartDataReader.ResourcePath))));
         var chart = MenuManager.CreateMenu<ScenarioChartMenu>(null) ?? throw new InvalidOperationException("the chart screen's layout is missing");
+        chart.SceneObject.SetActive(true);
+        chart.StartCoroutine(chart.Run());
+        for (int i = 0; i < 20 && chart.listMenu?.listSelector?.isEnable != true; i++) _host.RunFrame();
         _info = chart.infoMenu!.infoScroller!;
         // one scenario with 20 opened texts, each with colour spans (one across a line end)
         _scenario = 900;
