@@ -188,6 +188,13 @@ namespace Veskara.Game
             return ToPictureSpace(world * point);
         }
 
+        /// <summary>A ground point of the battle (console units) through the battle view, as a point of the battle picture's space.</summary>
+        public Vector3 BattlePointOnPicture(int x, int y, int z)
+        {
+            var world = CopyOfBattleWorld();
+            return world == null ? Vector3.Zero : ToPictureSpace(world * new SVECTOR((short)x, (short)y, (short)z));
+        }
+
         private MATRIX? CopyOfBattleWorld()
         {
             var w = COMM_ADDR?.view?.world;
