@@ -13,7 +13,7 @@ namespace Veskara.Window.Tests;
 /// tapped twice, the target choice with the cursor over a monster; in Japanese and English.
 /// </summary>
 [Collection("Window")]
-public sealed class BattleHudPictureTests(WindowSession session)
+public sealed partial class BattleHudPictureTests(WindowSession session)
 {
     static string ReferencePath(string name, [CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Reference", "battle_hud_" + name + ".png");

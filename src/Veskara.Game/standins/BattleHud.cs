@@ -6,17 +6,6 @@ using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
-    /// <summary>One status number shown over a battler.</summary>
-    public class BattleCharacterStatusNumberData
-    {
-    }
-
-    /// <summary>The status numbers over the party.</summary>
-    public static class BattleCharacterStatusNumber
-    {
-        public static void SetEnable(bool enable) => StandIn.Reached(StandIn.BattleHud);
-    }
-
     public partial class MainGame
     {
         // ---- the event balloon (main thread) ----
@@ -118,9 +107,6 @@ namespace Veskara.Game
 
         public void AbilityAbsorbExchangeAbilitySelectAction(int index) => StandIn.Reached(StandIn.BattleHud);
 
-        /// <summary>The party status positions over the battlers: none shown.</summary>
-        public void CalcCharacterPos() => StandIn.Reached(StandIn.BattleHud);
-
         /// <summary>The centre of battler <paramref name="id"/>: its ground position raised by half its height.</summary>
         public void TargetCenterCalc(int id)
         {
@@ -132,13 +118,6 @@ namespace Veskara.Game
             cen.vy = (short)(v.vy - w.h / 2);
             cen.vz = v.vz;
         }
-    }
-
-    // Least body of the status numbers' data: the battle code posts it, nothing is shown.
-    public partial class MainGame
-    {
-        /// <summary>The party's status numbers for the display: not shown.</summary>
-        public void InitCharacterStatusData() => StandIn.Reached(StandIn.BattleHud);
     }
 
     // The game-UI bridge's queries of the field state that the map display and the eye-catch read.
@@ -193,39 +172,6 @@ namespace Veskara.Game
                 list.Add(cell);
             }
             return list;
-        }
-    }
-}
-
-// Least bodies of the team selection's display: the scroll calls show nothing; the member-number
-// component keeps the last points it was given.
-namespace Veskara.Game
-{
-    public partial class MainGame
-    {
-        public void UpdateTeamSelectData(bool isLeftScroll) => StandIn.Reached(StandIn.BattleHud);
-
-        public void UpdateTeamSelectScroll(int rate, int max) => StandIn.Reached(StandIn.BattleHud);
-
-        public void FinishTeamSelectScroll() => StandIn.Reached(StandIn.BattleHud);
-    }
-
-    /// <summary>The member numbers over the team's figures and the cursor over the member under it.</summary>
-    public static class BattleTeamSelectMemberNumber
-    {
-        public static Veskara.Engine.Vector3[] NumberPos = [];
-        public static Veskara.Engine.Vector3 CursorPos;
-
-        public static void SetNumberPos(List<Veskara.Engine.Vector3> points)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            NumberPos = points.ToArray();
-        }
-
-        public static void SetCursorPos(Veskara.Engine.Vector3 point)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            CursorPos = point;
         }
     }
 }
