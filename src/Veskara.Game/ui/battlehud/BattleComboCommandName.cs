@@ -181,6 +181,19 @@ namespace Veskara.Game
             yield return null;
         }
 
+        // the battle's pause reaches the parts of the display list; the window's animation stops with its part
+        public override void OnPaused()
+        {
+            base.OnPaused();
+            comboCommandNameWindow?.OnPaused();
+        }
+
+        public override void OnPauseRelease()
+        {
+            base.OnPauseRelease();
+            comboCommandNameWindow?.OnPauseRelease();
+        }
+
         /// <summary>Stops a running entrance; a window without data jumps to the entrance's end.</summary>
         public void CheckShowCoroutine()
         {

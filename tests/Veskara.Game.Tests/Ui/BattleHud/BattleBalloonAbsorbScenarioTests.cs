@@ -186,4 +186,49 @@ public sealed class BattleBalloonAbsorbScenarioTests(SampleWorldFixture world)
         Assert.False(balloon.tailRect.SceneObject.ActiveSelf);
         NoErrors(h);
     }
+
+    [Fact]
+    public void The_combo_window_comes_in_with_its_animation_stands_still_while_paused_and_a_close_mid_entrance_plays_the_exit_from_its_start()
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        var part = (BattleComboCommandName)h.Part(BattleHUDType.ComboCommandName);
+        var window = part.comboCommandNameWindow!;
+        var animator = window.windowAnimator!;
+        var data = new BattleComboCommandNameWindowData { IsDispName = true, BaseColorType = BattleWindowBaseColorType.Vod };
+        data.ComboCommandIDList.AddRange(new ushort[] { 1, 2, 0xFFFF });
+        g.BattleComboCommandNameWindowData = data;
+
+        g.SetEnableBattleHUDComboCommandName(true);
+        Assert.True(part.IsOpen);
+        Assert.Equal(MainGame.GetComboFirstCommandName(1) + MainGame.GetComboLatterCommandName(2), window.nameText!.Text);
+        Assert.True(window.windowBaseImage!.SceneObject.ActiveSelf);
+        Assert.Equal(BattleHUDConstant.GetColorBattleNameWindowBase(BattleWindowBaseColorType.Vod), window.windowBaseImage.Color);
+        var baseSize = window.windowBaseImage.RectTransform!.SizeDelta;
+        Assert.True(baseSize.x >= window.MinWindowWidth && baseSize.y >= window.MinWindowHeight);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(BattleComboCommandNameWindow.StateIn));
+        h.Host.Frames(3);
+        float t = animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        Assert.InRange(t, 0.01f, 0.99f);
+        // the battle's time speed is 1 (battle speed does not reach the display's animations)
+        Assert.Equal(1f, animator.Speed);
+
+        g.OnBattlePaused();
+        h.Host.Frames(3);
+        Assert.Equal(0f, animator.Speed);
+        Assert.Equal(t, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        g.OnBattlePauseRelease();
+
+        // closed while coming in: the exit plays from its start
+        g.SetEnableBattleHUDComboCommandName(false);
+        Assert.False(part.IsOpen);
+        Assert.Null(g.BattleComboCommandNameWindowData);
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName(BattleComboCommandNameWindow.StateOut));
+        Assert.Equal(0f, info.NormalizedTime);
+        Assert.Null(part.showCoroutine);
+        h.Host.Frames(60);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime >= 1f);
+        NoErrors(h);
+    }
 }
