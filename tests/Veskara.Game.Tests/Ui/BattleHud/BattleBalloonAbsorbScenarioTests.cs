@@ -196,12 +196,12 @@ public sealed class BattleBalloonAbsorbScenarioTests(SampleWorldFixture world)
         var window = part.comboCommandNameWindow!;
         var animator = window.windowAnimator!;
         var data = new BattleComboCommandNameWindowData { IsDispName = true, BaseColorType = BattleWindowBaseColorType.Vod };
-        data.ComboCommandIDList.AddRange(new ushort[] { 1, 2, 0xFFFF });
+        data.ComboCommandIDList.AddRange(new ushort[] { 3, 5, 0xFFFF });
         g.BattleComboCommandNameWindowData = data;
 
         g.SetEnableBattleHUDComboCommandName(true);
         Assert.True(part.IsOpen);
-        Assert.Equal(MainGame.GetComboFirstCommandName(1) + MainGame.GetComboLatterCommandName(2), window.nameText!.Text);
+        Assert.Equal("FlashCleave", window.nameText!.Text);
         Assert.True(window.windowBaseImage!.SceneObject.ActiveSelf);
         Assert.Equal(BattleHUDConstant.GetColorBattleNameWindowBase(BattleWindowBaseColorType.Vod), window.windowBaseImage.Color);
         var baseSize = window.windowBaseImage.RectTransform!.SizeDelta;

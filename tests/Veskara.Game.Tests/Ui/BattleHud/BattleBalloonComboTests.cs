@@ -100,17 +100,17 @@ public sealed class BattleBalloonComboTests(SampleWorldFixture world)
         using var rig = new BattleRig(world);
         MainGame.Instance = rig.G;
         var window = NewWindow(out _);
-        string f = MainGame.GetComboFirstCommandName(1), l = MainGame.GetComboLatterCommandName(1);
-        Assert.NotEqual(string.Empty, f);
+        string f = MainGame.GetComboFirstCommandName(3), l = MainGame.GetComboLatterCommandName(3);
+        Assert.Equal(("Flash", "Cut"), (f, l));
         float Count(string s) => s.Length;
-        ushort[] Ids(int n) => Enumerable.Repeat((ushort)1, n).Append((ushort)0xFFFF).ToArray();
+        ushort[] Ids(int n) => Enumerable.Repeat((ushort)3, n).Append((ushort)0xFFFF).ToArray();
         float two = 2 * f.Length + 0.5f;   // two first names fit a line, a third overflows it
 
         Assert.Equal(f + l, window.JoinNames(Ids(2), two + 100f, Count));
         Assert.Equal(f + f + f + "\n" + f + f + f + "\n" + f + f + "…\n", window.JoinNames(Ids(9), two, Count));
         Assert.Equal(f + f + f + "\n" + f + f + f + "\n" + f + f + "…\n", window.JoinNames(Ids(12), two, Count));
         // ids after the end mark are not names
-        Assert.Equal(f + l, window.JoinNames(new ushort[] { 1, 1, 0xFFFF, 1, 1 }, two + 100f, Count));
+        Assert.Equal(f + l, window.JoinNames(new ushort[] { 3, 3, 0xFFFF, 3, 3 }, two + 100f, Count));
         EngineObject.DestroyImmediate(window.SceneObject);
     }
 
@@ -129,7 +129,7 @@ public sealed class BattleBalloonComboTests(SampleWorldFixture world)
         Assert.Equal(own, data.IsCommandRainStarLeaf);
         window.Setup(data);
         string label = MainGame.GetMessageFromLabelID(MainGame.SpecialComboNameLabel);
-        Assert.NotEqual(string.Empty, label);
+        Assert.Equal("Starfall Bloom", label);
         Assert.Equal(own, text.Text == label);
         EngineObject.DestroyImmediate(window.SceneObject);
     }
