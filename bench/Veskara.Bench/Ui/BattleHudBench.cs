@@ -21,7 +21,7 @@ public partial class BattleHudBench
     EngineHost _host = null!;
     MainGame _game = null!;
 
-    void Setup()
+    internal void Setup()
     {
         Log.ToFile = false;
         var root = Path.Combine(Path.GetTempPath(), "battlehud-bench-" + Environment.ProcessId);

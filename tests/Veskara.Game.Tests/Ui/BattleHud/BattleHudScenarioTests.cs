@@ -16,7 +16,7 @@ namespace Veskara.Game.Tests.Ui.BattleHud;
 [Collection("GameStatics")]
 public sealed partial class BattleHudScenarioTests(SampleWorldFixture world)
 {
-    private sealed class Hud : IDisposable
+    internal sealed class Hud : IDisposable
     {
         public readonly BattleRig Rig;
         public readonly MenuHost Host;
