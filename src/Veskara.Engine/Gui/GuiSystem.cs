@@ -108,6 +108,14 @@ public static class GuiSystem
     /// <summary>Runs the frame's passes and draws the repaint on <paramref name="device"/> (none: passes only).</summary>
     public static void RunFrame(IRenderDevice? device)
     {
+        // One frame at a time, whichever thread renders.
+        lock (s_frameGate) RunFrameLocked(device);
+    }
+
+    private static readonly Lock s_frameGate = new();
+
+    private static void RunFrameLocked(IRenderDevice? device)
+    {
         s_frameEvents.Clear();
         lock (s_gate)
         {

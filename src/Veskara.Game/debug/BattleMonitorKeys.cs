@@ -40,26 +40,47 @@ public partial class MainGame
             {
                 dbg.selAllRep = 0;
                 int h = (int)wpt.h;
-                int last = 526 - h;
                 if ((gb.padd & DebugPadL2) != 0)
                 {
                     SoundKey(4);
-                    dbg.aNum = dbg.aNum == 0 ? last : dbg.aNum - h;
-                    if (dbg.aNum < 0) dbg.aNum = 0;
+                    dbg.aNum = DebugTechniqueBlockBack(dbg.aNum, h);
                     MenuDataMake(0, 0);
                     changeCursor = true;
                 }
                 if ((gb.padd & DebugPadR2) != 0)
                 {
                     SoundKey(4);
-                    dbg.aNum = dbg.aNum == last ? 0 : dbg.aNum + h;
-                    if (dbg.aNum > last) dbg.aNum = last;
+                    dbg.aNum = DebugTechniqueBlockOn(dbg.aNum, h);
                     MenuDataMake(0, 0);
                     changeCursor = true;
                 }
             }
         }
         return wpt.page == 22;
+    }
+
+    /// <summary>The first technique of the previous block of <paramref name="h"/> (from the first block: the last block).</summary>
+    public static int DebugTechniqueBlockBack(int aNum, int h)
+    {
+        int last = 526 - h;
+        int n = aNum == 0 ? last : aNum - h;
+        return n < 0 ? 0 : n;
+    }
+
+    /// <summary>The first technique of the next block of <paramref name="h"/> (from the last block: the first).</summary>
+    public static int DebugTechniqueBlockOn(int aNum, int h)
+    {
+        int last = 526 - h;
+        int n = aNum == last ? 0 : aNum + h;
+        return n > last ? last : n;
+    }
+
+    /// <summary>The placement page's next battler: on, then back, wrapping within 0 to 14.</summary>
+    public static int DebugNextBattler(int a, bool on, bool back)
+    {
+        if (on) a++;
+        if (back) a--;
+        return a < 0 ? 14 : a >= 15 ? 0 : a;
     }
 
     /// <summary>Whether an entered switch or placement page is left: 2P Submit, or the first controller's Cancel (which every pad has).</summary>
@@ -160,11 +181,9 @@ public partial class MainGame
         _debugDrawStr(_btlDbgMsg, 20, 20, 0, 128, 128, 128);
         FrameBottom(1);
         DebugCamera();
-        if (KeyResponse(DebugPad2RU) == 0) a++;
-        if (KeyResponse(DebugPad2Cancel) == 0) a--;
-        if (a < 0) a = 14;
-        else if (a >= 15) a = 0;
-        return a;
+        bool on = KeyResponse(DebugPad2RU) == 0;
+        bool back = KeyResponse(DebugPad2Cancel) == 0;
+        return DebugNextBattler(a, on, back);
     }
 
     public void DebugCamera()

@@ -26,7 +26,9 @@ public partial class MainGame
     {
         if (_debugGuiFont != null) return;
         DebugFonts.EnsureRegistered();
-        _debugGuiFont = ResLoad<FontAsset>(DebugFonts.DebugGuiFontName);
+        // A built-in resource of the engine (never a bundle's), loaded on the main thread.
+        _debugGuiFont = SyncCall(() => Resources.Load<FontAsset>(DebugFonts.DebugGuiFontName));
+        if (_debugGuiFont == null) Log.Error(DebugFonts.DebugGuiFontName + "が読み込めませんでした。");
     }
 
     /// <summary>Installs the battle GUI callback (none removes it) under the frame lock.</summary>
