@@ -143,8 +143,14 @@ public class BattleMonitorTests
         g.ActPrint();
         Assert.StartsWith("ACTMAX:10 ACTCOU: 3 ←→スクロール\n         5    6    7    8    9\nDEX     50   60   70   80   90", g._btlDbgMsg);
         string pad(string s) => s.PadRight(10, '\u3000');
-        Assert.Equal(pad("ミカ") + pad("M14") + pad("ABCD") + pad("？？？") + pad("M12"), g.MszGet(1001));
+        // Executors 3, 132, 4, 2 (no name) and 130.
+        Assert.Equal(pad("ミカ") + pad("M14") + pad("ABCD") + pad("") + pad("M12"), g.MszGet(1001));
         Assert.Equal(1002u, g.GLOBAL_ADDR.mojc_tmp);
+        // Executors 5 (a double) and 255 have no name to show.
+        g.PARTY_ADDR.debug.x = 0;
+        g._clrBtlDbgMsg();
+        g.ActPrint();
+        Assert.Equal(pad("アルバート") + pad("Z") + pad("？？？") + pad("M10") + pad("？？？") + pad("ミカ") + pad("M14"), g.MszGet(1001));
     }
 
     [Fact]
