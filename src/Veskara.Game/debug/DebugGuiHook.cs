@@ -7,8 +7,18 @@ namespace Veskara.Game;
 // The development aids beside the battle debug monitor: the debug GUI font, the battle GUI
 // callback and its setter, the debug text hook, the console entry, and the stage console with its
 // name look-ups. Nothing in the game enters the console or the look-ups.
-public partial class MainGame
+public partial class MainGame : IDebugBindingTarget
 {
+    private DebugMembers? _debugMembers;
+
+    /// <summary>
+    /// What a debug parameter document may bind on the game object: its two debug hooks. Every
+    /// bound call takes the frame lock, so the window never races the game thread.
+    /// </summary>
+    public DebugMembers DebugMembers => _debugMembers ??= new DebugMembers { Lock = mThradLockObj }
+        .Method(nameof(OnDbgIsSwitch), new Func<bool>(OnDbgIsSwitch))
+        .Method(nameof(OnDbgSwitchOutputVolumeSet), new Action<XMLGuiItem, float>((item, value) => OnDbgSwitchOutputVolumeSet(item, value)));
+
     /// <summary>The debug GUI font; none until a load succeeds.</summary>
     private FontAsset? _debugGuiFont;
 

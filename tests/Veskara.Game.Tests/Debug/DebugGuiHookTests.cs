@@ -85,3 +85,23 @@ public class DebugGuiHookTests
         Assert.Equal("0:" + g.global_m_name(0), g._getEneLv2Name());
     }
 }
+
+[Collection("Runtime")]
+public class GameBindingTests
+{
+    [Fact]
+    public void A_document_binds_the_game_objects_hooks_under_the_frame_lock()
+    {
+        var g = new MainGame();
+        using var log = new LogCapture();
+        XMLGui gui = Docs.Window(Docs.Page(
+            "<項目 名前=\"v\" 型=\"float\" 最大=\"1\" 変更時=\"OnDbgSwitchOutputVolumeSet\" 表示条件=\"OnDbgIsSwitch\"/>" +
+            "<項目 名前=\"w\" 型=\"int\" 変更時=\"ThreadFunc\"/>"), g);
+        XMLGuiItem v = gui.pages[0].items[0];
+        Assert.False(v.isDisp(v));
+        v.onChange(v);
+        Assert.Same(g.mThradLockObj, g.DebugMembers.Lock);
+        // Members the game object does not publish cannot be reached by a document.
+        Assert.Equal(["ThreadFunc 関数が見つかりません"], log.Warnings);
+    }
+}
