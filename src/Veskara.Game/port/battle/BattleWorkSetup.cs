@@ -83,10 +83,6 @@ public partial class MainGame
         Array.Fill(inf.before5Combo, (ushort)0xFFFF);
         var cw = COMM_ADDR;
         cw.debug = 0;
-        var dbg = PARTY_ADDR.debug;
-        dbg.page = 1;
-        dbg.x = 0;
-        dbg.selAll = 0;
         cw.flag0 = 0;
         cw.flag1 = 0;
         cw.flag2 = 0;
