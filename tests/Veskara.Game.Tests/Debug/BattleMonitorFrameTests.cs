@@ -42,4 +42,35 @@ public sealed class BattleMonitorFrameTests : IDisposable
         Assert.Null(g.mBattleOnGuiFunc);
         Assert.Equal(0u, g.GLOBAL_ADDR.padd & MainGame.DebugPadL2);
     }
+
+    [Fact]
+    public void The_switch_and_placement_pages_end_on_the_first_pads_cancel()
+    {
+        MainGame g = _rig.G;
+        g.EVENTWK.battle_scr = 0;
+        g.load_battle_out();
+        g.InitStageLoad();
+        g.PointerSet();
+        g.InitWork();
+        g.PartyWorkClear();
+        g.EventSet();
+        int frames = 0;
+        g.FreeRunFrameWaits(() =>
+        {
+            frames++;
+            g.mGetButtonDown_Cancel.SetFromUpdate(frames >= 3, false);
+        });
+        g.mGameBtlSpeed = 1;
+        g.ConfigChange();
+        Assert.InRange(frames, 3, 6);
+        Assert.StartsWith("   CONFIG CHANGE\n->エフェクトデバッグ表示  0\n", g.MszGet(1000));
+        // Cancel is let go for a few frames before it is held again.
+        frames = -5;
+        g.mGetButtonDown_Cancel.SetFromUpdate(false, false);
+        g.inpuUpdate();
+        g.GLOBAL_ADDR.padd = 0;
+        g.MovePosition();
+        Assert.InRange(frames, 3, 6);
+        Assert.Contains("\nMEMBER  X =", g.MszGet(1000));
+    }
 }
