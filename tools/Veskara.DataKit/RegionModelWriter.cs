@@ -30,7 +30,9 @@ public static class RegionModelWriter
         int defSize = src.GetProperty("size").GetInt32(), defRecords = src.GetProperty("records").GetInt32();
         var counts = Dict(src, "counts");
         var sizes = Dict(src, "sizes");
-        var unlit = src.GetProperty("unlit").EnumerateArray().Select(e => e.GetInt32()).ToHashSet();
+        var unlit = Set(src, "unlit");
+        var gouraud = Set(src, "gouraud");
+        var gouraud3 = Set(src, "gouraud3");
         var uv = new Dictionary<int, int[]>();
         foreach (var t in src.GetProperty("textured").EnumerateArray())
             for (int m = t.GetProperty("from").GetInt32(); m <= t.GetProperty("to").GetInt32(); m++)
@@ -42,7 +44,8 @@ public static class RegionModelWriter
         for (int m = 0; m < n; m++)
         {
             int records = counts.GetValueOrDefault(m, defRecords), size = sizes.GetValueOrDefault(m, defSize);
-            uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
+            uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : gouraud.Contains(m) ? MainGame.PRIM_GROU
+                : gouraud3.Contains(m) ? MainGame.PRIM_GRGR : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
             var list = Faces(m, type, records, size, uv.GetValueOrDefault(m));
             int r = 8 + 60 * m;
             BitConverter.TryWriteBytes(head.AsSpan(r), (uint)at);
@@ -54,6 +57,9 @@ public static class RegionModelWriter
         }
         return lists.Aggregate(head, (a, l) => [.. a, .. l]);
     }
+
+    private static HashSet<int> Set(JsonElement src, string name) =>
+        src.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(e => e.GetInt32()).ToHashSet() : [];
 
     private static Dictionary<int, int> Dict(JsonElement src, string name)
     {
@@ -86,6 +92,19 @@ public static class RegionModelWriter
                 for (int k = 0; k < 3; k++) { o[4 * k] = (byte)us[k]; o[4 * k + 1] = (byte)vs[k]; }
                 Short(o, 12, nrm);
                 for (int k = 0; k < 3; k++) Short(o, 20 + 8 * k, v[k]);
+            }
+            else if (type == MainGame.PRIM_GROU)
+            {
+                // one colour, a normal per corner (the face's), three corners
+                Colour(o, 0, col, 0);
+                for (int k = 0; k < 3; k++) Short(o, 4 + 8 * k, nrm);
+                for (int k = 0; k < 3; k++) Short(o, 28 + 8 * k, v[k]);
+            }
+            else if (type == MainGame.PRIM_GRGR)
+            {
+                for (int k = 0; k < 3; k++) Colour(o, 4 * k, col, k);
+                for (int k = 0; k < 3; k++) Short(o, 12 + 8 * k, nrm);
+                for (int k = 0; k < 3; k++) Short(o, 36 + 8 * k, v[k]);
             }
             else if (type == MainGame.PRIM_NGRO)
             {

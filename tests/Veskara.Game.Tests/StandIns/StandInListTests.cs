@@ -20,7 +20,6 @@ public sealed class StandInListTests
         "EffectLibrary.cs",
         "FieldScripts.cs",
         "StandIn.cs",
-        "WorldMap.cs",
     ];
 
     private readonly SampleWorldFixture _world;
