@@ -33,6 +33,10 @@ public static class RegionModelWriter
         var unlit = Set(src, "unlit");
         var gouraud = Set(src, "gouraud");
         var gouraud3 = Set(src, "gouraud3");
+        var tips = new Dictionary<int, int[]>();
+        if (src.TryGetProperty("tips", out var tp))
+            foreach (var p in tp.EnumerateObject())
+                tips[int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture)] = p.Value.EnumerateArray().Select(e => e.GetInt32()).ToArray();
         var uv = new Dictionary<int, int[]>();
         foreach (var t in src.GetProperty("textured").EnumerateArray())
             for (int m = t.GetProperty("from").GetInt32(); m <= t.GetProperty("to").GetInt32(); m++)
@@ -47,6 +51,7 @@ public static class RegionModelWriter
             uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : gouraud.Contains(m) ? MainGame.PRIM_GROU
                 : gouraud3.Contains(m) ? MainGame.PRIM_GRGR : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
             var list = Faces(m, type, records, size, uv.GetValueOrDefault(m));
+            if (tips.TryGetValue(m, out var groups)) ShareTips(list, MainGame.PrimRecordSize(type), type == MainGame.PRIM_GROU ? 36 : 28, groups);
             int r = 8 + 60 * m;
             BitConverter.TryWriteBytes(head.AsSpan(r), (uint)at);
             BitConverter.TryWriteBytes(head.AsSpan(r + 4), (uint)records);
@@ -56,6 +61,16 @@ public static class RegionModelWriter
             at += list.Length;
         }
         return lists.Aggregate(head, (a, l) => [.. a, .. l]);
+    }
+
+    /// <summary>In each group of five records, vertex 1 of the first record becomes vertex 1 of all five.</summary>
+    private static void ShareTips(byte[] list, int rec, int p1, int[] groups)
+    {
+        for (int g = 0; g + 5 <= groups.Length; g += 5)
+        {
+            var tip = list.AsSpan(groups[g] * rec + p1, 6).ToArray();
+            for (int j = 1; j < 5; j++) tip.CopyTo(list.AsSpan(groups[g + j] * rec + p1));
+        }
     }
 
     private static HashSet<int> Set(JsonElement src, string name) =>

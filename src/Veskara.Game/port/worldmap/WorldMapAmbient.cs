@@ -333,7 +333,7 @@ public partial class MainGame
     }
 
     /// <summary>Once per visit, a warning when a frame's line entries did not all fit.</summary>
-    private void LineOverflowCheck()
+    internal void LineOverflowCheck()
     {
         if (mLineBufferDropped > mLineDropsAtFrame && !mLineOverflowLogged)
         {
