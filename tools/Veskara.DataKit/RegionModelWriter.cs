@@ -33,6 +33,7 @@ public static class RegionModelWriter
         var unlit = Set(src, "unlit");
         var gouraud = Set(src, "gouraud");
         var gouraud3 = Set(src, "gouraud3");
+        double twist = src.TryGetProperty("twist", out var tw) ? tw.GetDouble() : 0;
         var tips = new Dictionary<int, int[]>();
         if (src.TryGetProperty("tips", out var tp))
             foreach (var p in tp.EnumerateObject())
@@ -50,7 +51,7 @@ public static class RegionModelWriter
             int records = counts.GetValueOrDefault(m, defRecords), size = sizes.GetValueOrDefault(m, defSize);
             uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : gouraud.Contains(m) ? MainGame.PRIM_GROU
                 : gouraud3.Contains(m) ? MainGame.PRIM_GRGR : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
-            var list = Faces(m, type, records, size, uv.GetValueOrDefault(m));
+            var list = Faces(m, type, records, size, uv.GetValueOrDefault(m), twist * m * Math.PI / 4);
             if (tips.TryGetValue(m, out var groups)) ShareTips(list, MainGame.PrimRecordSize(type), type == MainGame.PRIM_GROU ? 36 : 28, groups);
             int r = 8 + 60 * m;
             BitConverter.TryWriteBytes(head.AsSpan(r), (uint)at);
@@ -87,7 +88,7 @@ public static class RegionModelWriter
     private static readonly int[][] Corners = [[1, 0, 0], [-1, 0, 0], [0, 1, 0], [0, -1, 0], [0, 0, 1], [0, 0, -1]];
     private static readonly int[][] Tris = [[0, 2, 4], [2, 1, 4], [1, 3, 4], [3, 0, 4], [2, 0, 5], [1, 2, 5], [3, 1, 5], [0, 3, 5]];
 
-    private static byte[] Faces(int model, uint type, int records, int size, int[]? uv)
+    private static byte[] Faces(int model, uint type, int records, int size, int[]? uv, double turn)
     {
         int rec = MainGame.PrimRecordSize(type);
         var bytes = new byte[rec * records];
@@ -96,7 +97,7 @@ public static class RegionModelWriter
             int copy = i / 8;
             var tri = Tris[i % 8];
             // each copy is turned about y by 1/8 turn and a little smaller
-            double a = copy * Math.PI / 8, s = size * (1.0 - 0.08 * (copy % 6));
+            double a = copy * Math.PI / 8 + turn, s = size * (1.0 - 0.08 * (copy % 6));
             var v = tri.Select(k => Turn(Corners[k], a, s)).ToArray();
             var nrm = Normal(v);
             var o = bytes.AsSpan(i * rec);

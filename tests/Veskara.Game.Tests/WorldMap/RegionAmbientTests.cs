@@ -73,16 +73,16 @@ public sealed class RegionAmbientTests
     }
 
     [Theory]
-    [InlineData(0, "2FD551C03C7143AE")]
+    [InlineData(0, "33C6DBCD7CE529B1")]
     [InlineData(1, "EB6987D8AF488A26")]
     [InlineData(2, "9F4A51841B131F2B")]
-    [InlineData(3, "0C33E455299D6CED")]
+    [InlineData(3, "6A8B9F220710ED73")]
     [InlineData(4, "E6A890F62B25BA17")]
-    [InlineData(5, "BCA8F074B382C1E6")]
+    [InlineData(5, "9D7941FF03F98828")]
     [InlineData(6, "1FB050E2BA7C2090")]
-    [InlineData(7, "B242F9FB11839CA2")]
-    [InlineData(8, "58CE6D2A0C6EEFEB")]
-    [InlineData(9, "314C51DF6912C300")]
+    [InlineData(7, "DBF025AE5729E302")]
+    [InlineData(8, "A588391235110F3A")]
+    [InlineData(9, "BE8265D06ED426A4")]
     [InlineData(10, "E01BE0EB644106C2")]
     [InlineData(11, "BC51F67240C16A8A")]
     [InlineData(12, "952BC058F7B3BACB")]
@@ -92,10 +92,10 @@ public sealed class RegionAmbientTests
     [InlineData(17, "BA2571D85B65693E")]
     [InlineData(18, "EDF5EEEB8193A9CF")]
     [InlineData(19, "48682939939F641F")]
-    [InlineData(20, "C37E7962C35BC883")]
+    [InlineData(20, "AD98E63D2FCE90BC")]
     [InlineData(21, "ACCE3E1E7C64C2EB")]
-    [InlineData(22, "8BED35E813960E33")]
-    [InlineData(24, "8C15E0BFB19E1365")]
+    [InlineData(22, "9CC3FA6039F75D53")]
+    [InlineData(24, "E22926A3D1CAF99F")]
     public void EachRegionTracesItsSetUpAnd300FramesWithASwitchOffAndReArmHalfWay(int code, string expected)
     {
         var g = NewGame();
@@ -118,6 +118,23 @@ public sealed class RegionAmbientTests
         }
         // No routine writes the model bytes of another region.
         Assert.Equal(others, OutsideRewrites(g, code));
+        Assert.Equal(expected, Convert.ToHexString(hash.GetHashAndReset())[..16]);
+    }
+
+    [Theory]
+    [InlineData(1, 800, "4DD05F61B757FA90")]
+    [InlineData(4, 2000, "15E6E0A160BD4B84")]
+    [InlineData(5, 2000, "55AC79AA57DD90D5")]
+    [InlineData(9, 900, "E563FC3F538B8905")]
+    public void TheLongCyclesTraceEveryStage(int code, int frames, string expected)
+    {
+        var g = NewGame();
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        for (int f = 0; f < frames; f++)
+        {
+            Frame(g, code);
+            hash.AppendData(State(g, code));
+        }
         Assert.Equal(expected, Convert.ToHexString(hash.GetHashAndReset())[..16]);
     }
 
