@@ -22,9 +22,7 @@ public partial class MainGame
     private static P3 At(SVECTOR v) => new(v.vx, v.vy, v.vz);
 
     // Scratch of the ambient routines, reused every frame.
-    private MATRIX mAmbMat = new();
-    private readonly SVECTOR mAmbAng = new(), mAmbSv = new();
-    private VECTOR mAmbV = new();
+    private readonly short[] mAmbRot = new short[9];
     private readonly SVECTOR[] mLnPt = { new(), new(), new(), new() };
     private readonly CVECTOR[] mLnCol = { new(0, 0, 0, 0), new(0, 0, 0, 0), new(0, 0, 0, 0), new(0, 0, 0, 0) };
     private int mLineDropsAtFrame;
@@ -113,16 +111,20 @@ public partial class MainGame
         return new P3(cg * rcos(theta) / d, rsin(gamma) / 6 * r / 1024, cg * rsin(theta) / d);
     }
 
-    /// <summary>Makes the rotation of the angle triple current, with translation 0.</summary>
+    /// <summary>
+    /// Makes the rotation of the angle triple (x, then y, then z, as the console builds it) the
+    /// routines' current rotation, with translation 0. It is kept apart from the geometry state, so
+    /// that the turning of offsets costs no allocation; the drawing sets its own matrices.
+    /// </summary>
     private void RotCurrent(int ax, int ay, int az)
     {
-        mAmbAng.vx = (short)ax;
-        mAmbAng.vy = (short)ay;
-        mAmbAng.vz = (short)az;
-        RotMatrix(mAmbAng, ref mAmbMat);
-        mAmbMat.t0 = mAmbMat.t1 = mAmbMat.t2 = 0;
-        SetRotMatrix(mAmbMat);
-        SetTransMatrix(mAmbMat);
+        Span<short> x = stackalloc short[9], y = stackalloc short[9], z = stackalloc short[9];
+        MATRIX.RotX((short)ax, x);
+        MATRIX.RotY((short)ay, y);
+        MATRIX.RotZ((short)az, z);
+        MATRIX.MulRotSat(x, y, x);
+        MATRIX.MulRotSat(x, z, x);
+        x.CopyTo(mAmbRot);
     }
 
     private void RotCurrent(SVECTOR a) => RotCurrent(a.vx, a.vy, a.vz);
@@ -130,11 +132,10 @@ public partial class MainGame
     /// <summary>An offset (taken as a short vector) times the current rotation.</summary>
     private P3 RotApply(int x, int y, int z)
     {
-        mAmbSv.vx = (short)x;
-        mAmbSv.vy = (short)y;
-        mAmbSv.vz = (short)z;
-        ApplyMatrix(mGteRotMatrix, mAmbSv, ref mAmbV);
-        return new P3(mAmbV.vx, mAmbV.vy, mAmbV.vz);
+        long vx = (short)x, vy = (short)y, vz = (short)z;
+        var r = mAmbRot;
+        return new P3((int)((vx * r[0] + vy * r[1] + vz * r[2]) >> 12), (int)((vx * r[3] + vy * r[4] + vz * r[5]) >> 12),
+            (int)((vx * r[6] + vy * r[7] + vz * r[8]) >> 12));
     }
 
     private P3 RotApply(P3 v) => RotApply(v.X, v.Y, v.Z);
