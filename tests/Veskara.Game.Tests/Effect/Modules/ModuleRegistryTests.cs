@@ -20,6 +20,7 @@ public sealed class ModuleRegistryTests
         { 11, new uint[] { 0, 0x800C1854, 1, 0x800C1C7C, 2, 0x800C2304 }, new uint[] { 3, 11, 0x800C2520 }, new int[0], new uint[] { 0x800C2258 }, 0x800C25F8 },
         { 12, new uint[] { 0, 0x800C1B50, 1, 0x800C1F90 }, new uint[] { 2, 11, 0x800C23EC }, new int[0], new uint[] { 0x800C1850, 0x800C1ED4 }, 0x800C24DC },
         { 14, new uint[] { 0, 0x800C1870, 1, 0x800C1CFC }, new uint[] { 2, 11, 0x800C1FDC }, new int[0], new uint[] { 0x800C1844 }, 0x800C20CC },
+        { 2, new uint[] { 0, 0x800C1904, 1, 0x800C1E0C }, new uint[] { 2, 11, 0x800C2168 }, new int[0], new uint[] { 0x800C1854 }, 0x800C2258 },
     };
 
     [Theory]
@@ -58,7 +59,7 @@ public sealed class ModuleRegistryTests
         var numbers = typeof(PSXAsm).Assembly.GetTypes()
             .Select(t => t.GetCustomAttribute<EffectModuleAttribute>()?.EffectNo)
             .Where(n => n != null).Select(n => n!.Value).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { 1, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14 }, numbers.Where(n => n is >= 1 and <= 37));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14 }, numbers.Where(n => n is >= 1 and <= 37));
         Assert.All(numbers, n => Assert.True(PSXAsm.IsRegistered(n)));
         // effect numbers 13, 16, 20, 22, 27, 28 and 34 have no module
         Assert.All(new[] { 13, 16, 20, 22, 27, 28, 34 }, n => Assert.False(PSXAsm.IsRegistered(n)));
