@@ -8,7 +8,8 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// The world map in the real window: a region event on the first map opens it; the last frame of
-/// its opening and a ring turn half-way are compared with the reference pictures.
+/// its opening, a ring turn half-way and every ring 40 frames after it came on screen (its regions'
+/// ambient animations running) are compared with the reference pictures.
 /// </summary>
 [Collection("Window")]
 public sealed class WorldMapPictureTests(WindowSession session)
@@ -17,7 +18,7 @@ public sealed class WorldMapPictureTests(WindowSession session)
         Path.Combine(Path.GetDirectoryName(here)!, "Reference", "worldmap_" + name + ".png");
 
     [WindowFact]
-    public void The_world_map_opens_and_turns_its_ring_as_the_reference_pictures_show()
+    public void The_world_map_opens_turns_its_ring_and_animates_every_ring_as_the_reference_pictures_show()
     {
         var be = session.Backend;
         var keys = new HeldKeys();
@@ -62,7 +63,20 @@ public sealed class WorldMapPictureTests(WindowSession session)
             keys.Keys.Add(KeyCode.RightArrow);
             var turn = Shot(() => g.RingCnt >= 11, 100);
             keys.Keys.Clear();
-            foreach (var (name, pic) in new[] { ("opening", opening), ("ringturn", turn) })
+            var shots = new List<(string, (byte[] Px, int W, int H))> { ("opening", opening), ("ringturn", turn) };
+            for (int k = 0; k < 8; k++)
+            {
+                if (k > 0)
+                {
+                    keys.Keys.Add(KeyCode.RightArrow);
+                    Shot(() => g.RingCnt != -1, 100);
+                    keys.Keys.Clear();
+                }
+                Shot(() => g.RingCnt == -1, 100);
+                int arrived = g.mRegFrame;
+                shots.Add(("ring" + g.ring, Shot(() => g.mRegFrame >= arrived + 40, 200)));
+            }
+            foreach (var (name, pic) in shots)
             {
                 var path = ReferencePath(name);
                 if (ReferencePicture.WriteWhenMissing(path, pic.Px, pic.W, pic.H)) continue;

@@ -30,7 +30,14 @@ public static class RegionModelWriter
         int defSize = src.GetProperty("size").GetInt32(), defRecords = src.GetProperty("records").GetInt32();
         var counts = Dict(src, "counts");
         var sizes = Dict(src, "sizes");
-        var unlit = src.GetProperty("unlit").EnumerateArray().Select(e => e.GetInt32()).ToHashSet();
+        var unlit = Set(src, "unlit");
+        var gouraud = Set(src, "gouraud");
+        var gouraud3 = Set(src, "gouraud3");
+        double twist = src.TryGetProperty("twist", out var tw) ? tw.GetDouble() : 0;
+        var tips = new Dictionary<int, int[]>();
+        if (src.TryGetProperty("tips", out var tp))
+            foreach (var p in tp.EnumerateObject())
+                tips[int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture)] = p.Value.EnumerateArray().Select(e => e.GetInt32()).ToArray();
         var uv = new Dictionary<int, int[]>();
         foreach (var t in src.GetProperty("textured").EnumerateArray())
             for (int m = t.GetProperty("from").GetInt32(); m <= t.GetProperty("to").GetInt32(); m++)
@@ -42,8 +49,10 @@ public static class RegionModelWriter
         for (int m = 0; m < n; m++)
         {
             int records = counts.GetValueOrDefault(m, defRecords), size = sizes.GetValueOrDefault(m, defSize);
-            uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
-            var list = Faces(m, type, records, size, uv.GetValueOrDefault(m));
+            uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : gouraud.Contains(m) ? MainGame.PRIM_GROU
+                : gouraud3.Contains(m) ? MainGame.PRIM_GRGR : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
+            var list = Faces(m, type, records, size, uv.GetValueOrDefault(m), twist * m * Math.PI / 4);
+            if (tips.TryGetValue(m, out var groups)) ShareTips(list, MainGame.PrimRecordSize(type), type == MainGame.PRIM_GROU ? 36 : 28, groups);
             int r = 8 + 60 * m;
             BitConverter.TryWriteBytes(head.AsSpan(r), (uint)at);
             BitConverter.TryWriteBytes(head.AsSpan(r + 4), (uint)records);
@@ -54,6 +63,19 @@ public static class RegionModelWriter
         }
         return lists.Aggregate(head, (a, l) => [.. a, .. l]);
     }
+
+    /// <summary>In each group of five records, vertex 1 of the first record becomes vertex 1 of all five.</summary>
+    private static void ShareTips(byte[] list, int rec, int p1, int[] groups)
+    {
+        for (int g = 0; g + 5 <= groups.Length; g += 5)
+        {
+            var tip = list.AsSpan(groups[g] * rec + p1, 6).ToArray();
+            for (int j = 1; j < 5; j++) tip.CopyTo(list.AsSpan(groups[g + j] * rec + p1));
+        }
+    }
+
+    private static HashSet<int> Set(JsonElement src, string name) =>
+        src.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(e => e.GetInt32()).ToHashSet() : [];
 
     private static Dictionary<int, int> Dict(JsonElement src, string name)
     {
@@ -66,7 +88,7 @@ public static class RegionModelWriter
     private static readonly int[][] Corners = [[1, 0, 0], [-1, 0, 0], [0, 1, 0], [0, -1, 0], [0, 0, 1], [0, 0, -1]];
     private static readonly int[][] Tris = [[0, 2, 4], [2, 1, 4], [1, 3, 4], [3, 0, 4], [2, 0, 5], [1, 2, 5], [3, 1, 5], [0, 3, 5]];
 
-    private static byte[] Faces(int model, uint type, int records, int size, int[]? uv)
+    private static byte[] Faces(int model, uint type, int records, int size, int[]? uv, double turn)
     {
         int rec = MainGame.PrimRecordSize(type);
         var bytes = new byte[rec * records];
@@ -75,7 +97,7 @@ public static class RegionModelWriter
             int copy = i / 8;
             var tri = Tris[i % 8];
             // each copy is turned about y by 1/8 turn and a little smaller
-            double a = copy * Math.PI / 8, s = size * (1.0 - 0.08 * (copy % 6));
+            double a = copy * Math.PI / 8 + turn, s = size * (1.0 - 0.08 * (copy % 6));
             var v = tri.Select(k => Turn(Corners[k], a, s)).ToArray();
             var nrm = Normal(v);
             var o = bytes.AsSpan(i * rec);
@@ -86,6 +108,19 @@ public static class RegionModelWriter
                 for (int k = 0; k < 3; k++) { o[4 * k] = (byte)us[k]; o[4 * k + 1] = (byte)vs[k]; }
                 Short(o, 12, nrm);
                 for (int k = 0; k < 3; k++) Short(o, 20 + 8 * k, v[k]);
+            }
+            else if (type == MainGame.PRIM_GROU)
+            {
+                // one colour, a normal per corner (the face's), three corners
+                Colour(o, 0, col, 0);
+                for (int k = 0; k < 3; k++) Short(o, 4 + 8 * k, nrm);
+                for (int k = 0; k < 3; k++) Short(o, 28 + 8 * k, v[k]);
+            }
+            else if (type == MainGame.PRIM_GRGR)
+            {
+                for (int k = 0; k < 3; k++) Colour(o, 4 * k, col, k);
+                for (int k = 0; k < 3; k++) Short(o, 12 + 8 * k, nrm);
+                for (int k = 0; k < 3; k++) Short(o, 36 + 8 * k, v[k]);
             }
             else if (type == MainGame.PRIM_NGRO)
             {

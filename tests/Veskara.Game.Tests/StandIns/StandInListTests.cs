@@ -19,7 +19,6 @@ public sealed class StandInListTests
         "CampAndShop.cs",
         "FieldScripts.cs",
         "StandIn.cs",
-        "WorldMap.cs",
     ];
 
     private readonly SampleWorldFixture _world;

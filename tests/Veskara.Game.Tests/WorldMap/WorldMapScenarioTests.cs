@@ -124,7 +124,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(Until(g => g.RegionCnt == -1, 80));
         Assert.Equal(start + 20, G.mRegFrame);
         Assert.Equal(1, (int)G.selreg[5]);
-        Assert.Equal("DC8AF94C103D3C14", RunHash());
+        Assert.Equal("55059E039A02786B", RunHash());
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal((0, 200, 160), ((int)_f.Map.map_no, (int)_f.Hero.vx_, (int)_f.Hero.vz_));
         // The sample world has every model and image the visit asks for.
         Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Warning or LogLevel.Error);
-        Assert.Equal("45A2FC20A9C462EC", RunHash());
+        Assert.Equal("E226E07296237FED", RunHash());
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal(0x80, (int)G.EVENTWK.region[0]);
         Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
         Assert.Equal(0, (int)_f.Map.map_no);
-        Assert.Equal("DCA654CAADB9A9D5", RunHash());
+        Assert.Equal("DB0FE0578D6AB6BC", RunHash());
     }
 
     [Fact]
@@ -197,6 +197,6 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
         Assert.Equal(129 + 544, G.mRegEndFrame);
         Assert.Equal(7, (int)G.EVENTWK.region[0]);
-        Assert.Equal("CD83178BD0CD7E8A", RunHash());
+        Assert.Equal("F467574A7F32B526", RunHash());
     }
 }

@@ -100,7 +100,8 @@ public partial class MainGame
         for (int k = 0; k < 32; k++) REGflags[k] = (byte)((ev.region_flg >> (31 - k) & 1) == 0 ? 1 : 0);
         if (ev.region_sound != 255) MusicPlay(ev.region_sound);
         PRIM_Initialize();
-        mLineBufferDropped = 0;
+        mLineBufferDropped = mLineDropsAtFrame = 0;
+        mLineOverflowLogged = false;
         mDrawLogged.Clear();
         CMPaddress = ResFileLoad(RegionModelFile);
         string? bad = CMP_Reader();
@@ -303,6 +304,7 @@ public partial class MainGame
         }
         SetRotMatrix(scmat);
         SetTransMatrix(scmat);
+        LineOverflowCheck();
         SetLineBuffer(L_Offset, 0);
         L_Offset++;
         Disp_Line(0);

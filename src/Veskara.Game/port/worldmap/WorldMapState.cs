@@ -65,6 +65,7 @@ public partial class MainGame
     private void RegionAnimInit()
     {
         RegionAnimModesClear();
+        mReg08Saved = mReg09Saved = false;
         Reg01_cunt = 0; Reg01_osang = new SVECTOR(); Reg01_osang2 = new SVECTOR(); Reg01_GLOBALtheta = Reg01_GLOBALgamma = 0;
         Reg02_cunt = 0; Reg03_LINEtheta = Reg03_LINEgamma = 0;
         Reg04_cunt = Reg04_now_food = Reg04_now_step = Reg04_now_shadow = 0;
