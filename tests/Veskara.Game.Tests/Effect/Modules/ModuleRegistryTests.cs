@@ -58,7 +58,9 @@ public sealed class ModuleRegistryTests
         var numbers = typeof(PSXAsm).Assembly.GetTypes()
             .Select(t => t.GetCustomAttribute<EffectModuleAttribute>()?.EffectNo)
             .Where(n => n != null).Select(n => n!.Value).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { 1, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14 }, numbers.Where(n => n is >= 1 and <= 37));
+        // the modules of effects 1-37 are those of the table above, no more
+        var table = Table.Select(row => (int)row[0]).OrderBy(n => n);
+        Assert.Equal(table, numbers.Where(n => n is >= 1 and <= 37));
         Assert.All(numbers, n => Assert.True(PSXAsm.IsRegistered(n)));
         // effect numbers 13, 16, 20, 22, 27, 28 and 34 have no module
         Assert.All(new[] { 13, 16, 20, 22, 27, 28, 34 }, n => Assert.False(PSXAsm.IsRegistered(n)));
