@@ -58,9 +58,8 @@ public sealed partial class E032 : PSXAsmModule
                 SetHalf(Reach + 2 * i, 50 + r % 50 + 3 * UHalf(Swirl));
             }
             SetByte(Fade, 120);
-            if ((Gate(GateFlagMiss, (uint)Byte(Target)) & 0xFF) != 0)
+            if (MissEnds(Byte(Target)))
             {
-                End();
                 Leave(Frame);
                 return;
             }

@@ -35,11 +35,7 @@ public abstract partial class PSXAsmModule
             SetByte(MarkFrom, (int)Gate(GateMemberId, (uint)(from & 0xFF)));
             SetByte(MarkTo, (int)Gate(GateMemberId, (uint)(to & 0xFF)));
             SetByte(MarkFacing, (int)Gate(GatePosAng, (uint)Byte(MarkFrom)));
-            if ((Gate(GateFlagMiss, (uint)Byte(MarkTo)) & 0xFF) != 0)
-            {
-                End();
-                return false;
-            }
+            if (MissEnds(Byte(MarkTo))) return false;
         }
         WorkBlock();
         return true;
