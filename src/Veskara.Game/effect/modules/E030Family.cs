@@ -47,13 +47,7 @@ public abstract class MarkFamily : PSXAsmModule
         }
         MarkPut(m, cnt);
         int d = m.Duration;
-        if (k.RingAndBlendSounds)
-        {
-            uint p = Rec(RecP);
-            Gate(GateCopySVV, p, PosRecord(Byte(MarkTo)) + OffsetOfPosPos);
-            uint s = (uint)(short)ConsoleMath.Div(cnt * 4096, d);
-            Gate(147, p, 50, 100, 50, [0, s, s, 0, RingColour, (uint)(190 - ConsoleMath.Div(cnt * 190, d))]);
-        }
+        if (k.RingAndBlendSounds) MarkRing(Rec(RecP), cnt, d, 50, 100, 50, RingColour, 190);
         if (cnt >= d) End();
         Leave(Frame);
     }
