@@ -28,6 +28,7 @@ public sealed class ModuleRegistryTests
         { 32, new uint[] { 0, 0x800C1844, 3, 0x800C1AD8 }, new uint[] { 2, 2, 0x800C1AC0, 4, 11, 0x800C2000 }, new[] { 1 }, new uint[0], 0x800C20C0 },
         { 33, new uint[] { 0, 0x800C1A80 }, new uint[] { 2, 11, 0x800C1D9C }, new[] { 1 }, new uint[] { 0x800C1844 }, 0x800C1E8C },
         { 35, new uint[] { 0, 0x800C1848, 1, 0x800C1B2C }, new uint[] { 2, 11, 0x800C1F38 }, new int[0], new uint[0], 0x800C2028 },
+        { 36, new uint[] { 0, 0x800C1844, 1, 0x800C1BB4 }, new uint[] { 2, 11, 0x800C1D28 }, new int[0], new uint[0], 0x800C1E18 },
         { 37, new uint[] { 0, 0x800C1844, 1, 0x800C1B2C, 2, 0x800C1D9C, 3, 0x800C2080 }, new uint[] { 4, 11, 0x800C25D0 }, new int[0], new uint[0], 0x800C2690 },
     };
 
