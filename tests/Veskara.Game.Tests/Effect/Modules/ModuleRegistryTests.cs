@@ -23,6 +23,8 @@ public sealed class ModuleRegistryTests
         { 21, new uint[] { 0, 0x800C1858, 1, 0x800C25A4 }, new uint[] { 2, 11, 0x800C2ABC }, new int[0], new uint[0], 0x800C2BAC },
         { 24, new uint[] { 0, 0x800C1848, 1, 0x800C1BE4 }, new uint[] { 2, 11, 0x800C268C }, new int[0], new uint[] { 0x800C1A54 }, 0x800C277C },
         { 25, new uint[] { 0, 0x800C1A08, 1, 0x800C20C4, 2, 0x800C2470 }, new uint[] { 3, 11, 0x800C27EC }, new int[0], new uint[] { 0x800C1864, 0x800C23B4 }, 0x800C28C4 },
+        { 26, new uint[] { 0, 0x800C19EC, 1, 0x800C2258, 2, 0x800C26EC }, new uint[] { 3, 11, 0x800C284C }, new int[0], new uint[] { 0x800C1850 }, 0x800C2924 },
+        { 29, new uint[] { 0, 0x800C19EC, 1, 0x800C2258, 2, 0x800C26EC }, new uint[] { 3, 11, 0x800C284C }, new int[0], new uint[] { 0x800C1850 }, 0x800C2924 },
         { 30, new uint[] { 0, 0x800C1844 }, new uint[] { 2, 11, 0x800C1B18 }, new[] { 1 }, new uint[0], 0x800C1C08 },
         { 31, new uint[] { 0, 0x800C1848 }, new uint[] { 2, 11, 0x800C1C5C }, new[] { 1 }, new uint[0], 0x800C1D4C },
         { 32, new uint[] { 0, 0x800C1844, 3, 0x800C1AD8 }, new uint[] { 2, 2, 0x800C1AC0, 4, 11, 0x800C2000 }, new[] { 1 }, new uint[0], 0x800C20C0 },
