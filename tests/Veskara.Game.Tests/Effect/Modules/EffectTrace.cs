@@ -25,7 +25,7 @@ internal sealed class EffectTrace : IEffectTrace
         [162] = 3, [8] = 3, [196] = 3, [114] = 3, [11] = 3, [124] = 1, [219] = 1,
         [60] = 5, [163] = 5, [165] = 5, [250] = 5,
         [77] = 7, [80] = 7, [129] = 8, [136] = 8, [89] = 10, [217] = 5, [147] = 10,
-        [42] = 2, [43] = 0, [65] = 7,
+        [42] = 2, [43] = 0, [65] = 7, [78] = 7,
     };
 
     /// <summary>Argument positions that point at a MATRIX (by entry).</summary>
