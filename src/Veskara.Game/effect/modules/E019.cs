@@ -15,7 +15,7 @@ public sealed partial class E019 : PSXAsmModule
     /// <summary>The ground line of this effect.</summary>
     public const int Ground = 48;
 
-    private const int Frame = 96, RecColour = 32, RecQ = 40, RecP = 48, RecBytes = 56, RecScale = 60, RecM = 64;
+    private const int Frame = 104, RecColour = 32, RecQ = 40, RecP = 48, RecBytes = 56, RecScale = 60, RecM = 72;
 
     // Start point, model angle, stage, progress, stage-0 count, target.
     private const uint Start = Work, Angle = Work + 8, Stage = Work + 16, Progress = Work + 18, Rise = Work + 20, Target = Work + 22;

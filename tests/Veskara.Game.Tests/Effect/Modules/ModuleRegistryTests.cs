@@ -22,6 +22,7 @@ public sealed class ModuleRegistryTests
         { 14, new uint[] { 0, 0x800C1870, 1, 0x800C1CFC }, new uint[] { 2, 11, 0x800C1FDC }, new int[0], new uint[] { 0x800C1844 }, 0x800C20CC },
         { 19, new uint[] { 0, 0x800C1848 }, new uint[] { 1, 11, 0x800C1F84 }, new int[0], new uint[0], 0x800C208C },
         { 21, new uint[] { 0, 0x800C1858, 1, 0x800C25A4 }, new uint[] { 2, 11, 0x800C2ABC }, new int[0], new uint[0], 0x800C2BAC },
+        { 23, new uint[] { 0, 0x800C1844, 1, 0x800C1DC4 }, new uint[] { 2, 11, 0x800C2140 }, new int[0], new uint[0], 0x800C2230 },
         { 24, new uint[] { 0, 0x800C1848, 1, 0x800C1BE4 }, new uint[] { 2, 11, 0x800C268C }, new int[0], new uint[] { 0x800C1A54 }, 0x800C277C },
         { 25, new uint[] { 0, 0x800C1A08, 1, 0x800C20C4, 2, 0x800C2470 }, new uint[] { 3, 11, 0x800C27EC }, new int[0], new uint[] { 0x800C1864, 0x800C23B4 }, 0x800C28C4 },
     };
