@@ -113,17 +113,27 @@ public sealed class BattleTurnTests : IDisposable
         for (int i = 0; i < items.Length; i++) { items[i].itemNo = 255; items[i].itemCnt = 0; }
         items[0].itemNo = 7;
         items[0].itemCnt = 99;
-        G.StandInCalls = new List<string>();
+        bool down = false;
+        int frames = 0;
+        G.FreeRunFrameWaits(() =>
+        {
+            if (++frames > BattleRig.FrameBudget) throw new TimeoutException($"still running after {BattleRig.FrameBudget} frames");
+            _rig.DrainBattleActions();
+            down = G.mBattleWaitsForPlayer && !down;
+            G.mGetButtonDown_Submit.SetFromUpdate(down, false);
+        });
+        G.BattleBalloonGrowHistory.Clear();
         G.GetTreasureSub2(7);
-        Assert.Empty(G.StandInCalls);
+        _rig.DrainBattleActions();
+        Assert.Empty(G.BattleBalloonGrowHistory);
         Assert.Equal(99, (int)items[0].itemCnt);
         G.glowMessIndexList.Add(3);
         G.GetTreasureSub2(2);
+        _rig.DrainBattleActions();
         Assert.Equal((2, 1), ((int)items[1].itemNo, (int)items[1].itemCnt));
-        string shown = Assert.Single(G.StandInCalls);
-        Assert.StartsWith("GrowMes 0 ", shown);
-        Assert.Contains(G.GLOBAL_ADDR.INamData(2), shown);
-        Assert.Empty(G.glowMessIndexList);
+        string shown = Assert.Single(G.BattleBalloonGrowHistory);
+        Assert.Contains(ConvertHalfStr(G.GLOBAL_ADDR.INamData(2)), shown);
+        Assert.DoesNotContain(3u, G.glowMessIndexList);   // the balloon starts from its own text
     }
 
     [Fact]

@@ -355,7 +355,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
-        }, 4000)); // each won battle also shows its rewards and growth and closes with the curtain
+        }, 8000)); // the monsters act too; each won battle shows its rewards and growth and closes with the curtain
         Assert.Equal(won + 2, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0x8080, (int)g.EVENTWK.battle_data);
         Assert.Equal(MainGame.AfterBattleMessage, g.GWK.bmess_event.Value);

@@ -19,7 +19,7 @@ public sealed partial class E024 : PSXAsmModule
     /// <summary>The ground line: a battler standing on it has its feet at y 48.</summary>
     public const int Ground = 48;
 
-    private const int Frame = 80, RecH = 32, RecS = 40, RecColour = 48, RecM = 56;
+    private const int Frame = 96, RecH = 32, RecS = 40, RecColour = 48, RecM = 56;
 
     // Thread 0: the saved stage offset, the quake angle, the sign toggle.
     private const uint Saved0 = Work, Angle0 = Work + 8, Sign0 = Work + 10;

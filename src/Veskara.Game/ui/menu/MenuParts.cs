@@ -91,11 +91,15 @@ namespace Veskara.Game
 
         private static Dictionary<int, Dictionary<int, Sprite>>? menuCharaSpriteDic;
 
-        private static void Load()
+        /// <summary>Files the atlas's portraits; a missing atlas is looked for again on the next call, so a world opened later still gets them.</summary>
+        private static Dictionary<int, Dictionary<int, Sprite>> Load()
         {
-            menuCharaSpriteDic = new Dictionary<int, Dictionary<int, Sprite>>();
-            foreach (var sprite in MenuTemplates.LoadSprites(AtlasPath))
-                Add(menuCharaSpriteDic, sprite.Name, sprite);
+            var dic = new Dictionary<int, Dictionary<int, Sprite>>();
+            var sprites = MenuTemplates.LoadSprites(AtlasPath);
+            foreach (var sprite in sprites)
+                Add(dic, sprite.Name, sprite);
+            if (sprites.Count > 0) menuCharaSpriteDic = dic;
+            return dic;
         }
 
         /// <summary>Files a picture by its name: the character id in hexadecimal at positions 3 and 4, the pose from position 6 on; the first picture of a pair stays.</summary>
@@ -115,8 +119,8 @@ namespace Veskara.Game
 
         public static Sprite? GetMenuCharaSprite(int charaID, int poseNum)
         {
-            if (menuCharaSpriteDic == null) Load();
-            if (menuCharaSpriteDic!.TryGetValue(charaID, out var poses) && poses.TryGetValue(poseNum, out var sprite)) return sprite;
+            var dic = menuCharaSpriteDic ?? Load();
+            if (dic.TryGetValue(charaID, out var poses) && poses.TryGetValue(poseNum, out var sprite)) return sprite;
             Log.Error(string.Format("menuCharaSpriteDic[{0}][{1}] is nothing.", charaID, poseNum));
             return null;
         }

@@ -53,6 +53,7 @@ namespace Veskara.Game
             sBundlePath = null;
             sAtlases.Clear();
             sTextures.Clear();
+            MenuResourceContainer.ReleaseMenuCharaSprite();
         }
 
         /// <summary>The layout at a resource path, or none.</summary>

@@ -69,7 +69,8 @@ public sealed class MonsterGrowthTests : IDisposable
         Assert.Equal(40, c.eqpAtk[1]);
         Assert.NotEqual(0u, pw.monWork[0].aFlag & 0x400000);
         Assert.Equal(30, c.wp);
-        Assert.Equal(string.Format(G.bat_gui_str(BGS.Absorbed), G.GLOBAL_ADDR.WNamData(40)), Shown()[^1]);
+        // the balloon shows the battle texts with half-width letters
+        Assert.Equal(MainGame.ConvertHalfStr(string.Format(G.bat_gui_str(BGS.Absorbed), G.GLOBAL_ADDR.WNamData(40))), Shown()[^1]);
         // The absorbed enemy is not offered again; the other of its kind still has nothing to give.
         G.GrowMonster();
         Assert.Equal(new[] { "Foe1" }, G.AbilityAbsorbNames);

@@ -76,6 +76,7 @@ public partial class MainGame
     /// <summary>Each target turns to its fixed facing, stays (a miss), or turns towards the actor.</summary>
     public void SetTargetAnimVec(REQ_ANIM reqAnim)
     {
+        StandInCalls?.Add("SetTargetAnimVec");
         int actor = reqAnim.exec.id[0];
         if (actor == 255 || reqAnim.exec.targetCnt == 0) return;
         for (int i = 0; i < reqAnim.exec.targetCnt && i < reqAnim.target.Length; i++)
@@ -89,6 +90,7 @@ public partial class MainGame
     /// <summary>The actor turns and takes its action's wait pose, then the targets turn.</summary>
     public void SetPersonAnimVec(REQ_ANIM reqAnim)
     {
+        StandInCalls?.Add("SetPersonAnimVec");
         if (ActorTurns(reqAnim))
         {
             SetExecAnimVec(reqAnim);

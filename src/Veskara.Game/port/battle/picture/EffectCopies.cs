@@ -130,6 +130,7 @@ public partial class MainGame
     /// <summary>An effect copy with a sine-wave raster of width sins; 1 when handed on, 0 when refused.</summary>
     public int DispEffPrimR(int id, int poseNum, int abr, int clutid, VECTOR scale, SVECTOR pos, CVECTOR shade, int sinm, int sind, int sins)
     {
+        StandInCalls?.Add($"DispEffPrimR {id} {poseNum} {abr} {sinm} {sind} {sins}");
         if (!getPosTbl(id, out var p) || RefusesEffectCopy(p)) return 0;
         var req = FillEffPrimReq(id, abr, clutid, scale, pos, shade, 0x80);
         req.sinm = (short)sinm;
@@ -147,6 +148,7 @@ public partial class MainGame
     /// </summary>
     public int DispEffPrimWeapon(int id, int angType, int abr, int clutid, int animNum, int flameNum, int pal, REQ_ANIM reqAnim, VECTOR scale, SVECTOR pos, CVECTOR shade)
     {
+        StandInCalls?.Add($"DispEffPrimWeapon {id} {angType} {animNum} {flameNum}");
         if (!getPosTbl(id, out var p) || RefusesEffectCopy(p)) return 0;
         var req = FillEffPrimReq(id, abr, clutid, scale, pos, shade, 0);
         int facing = ConvAngType(angType & 0xFF);
