@@ -42,7 +42,10 @@ public class EffectModuleBench
         var pac = new PacFile(Path.Combine(world.OutDir, WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName);
         var image = pac.LoadAssetBundle(EffectBundleName(25)).LoadAsset<TextAsset>(EffectImageName(25)).Bytes;
         image.CopyTo(g.LOADER_S0_ADDR.Buff, g.LOADER_S0_ADDR.Offset);
-        g.Dveskara_rta.effectno = 25;
+        var task = g.Dveskara_rta;
+        task.effectno = 25;
+        var data = task.loadPtr + LOADER_PROG_S;
+        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         PSXAsm.Instance = _e.Asm;
         PSXAsm.Active = true;
         GteCtrlTarget = _e.Asm;
@@ -64,7 +67,8 @@ public class EffectModuleBench
             g.Dveskara_ThreadNo = k;
             th.effno = (short)(480 + 2 * k);
             th.cnt = (short)cnt;
-            _e.Asm.Exec(0, 25, 2 * k);
+            g.S_SPWorldClr();
+            if (_e.Asm.Exec(0, 25, 2 * k) == 0) throw new InvalidOperationException($"effect 25 entry {2 * k} failed on frame {cnt}");
             g.S_SPWorldPop();
         }
         int n = 0;
