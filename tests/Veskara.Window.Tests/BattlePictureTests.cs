@@ -46,8 +46,8 @@ public sealed class BattlePictureTests(WindowSession session)
         }
     }
 
-    /// <summary>Starts the sample battle on stage 1 and runs frames until the party has entered; then runs body.</summary>
-    void RunBattle(Action<EngineHost, MainGame> body)
+    /// <summary>Starts the sample battle 1 on a stage (0 unless given) and runs frames until the party has entered; then runs body.</summary>
+    void RunBattle(Action<EngineHost, MainGame> body, byte stage = 0)
     {
         var be = session.Backend;
         try
@@ -63,7 +63,7 @@ public sealed class BattlePictureTests(WindowSession session)
                 g.mMsgCsvLoader.LoadMessageData();
                 SetParty(g);
                 g.VSync(0);
-                g.BattleTestEntry(1, 0);
+                g.BattleTestEntry(1, stage);
                 while (true) g.VSync(0);
             };
             var prog = GameScene.Load(lockStep: true);
@@ -139,6 +139,80 @@ public sealed class BattlePictureTests(WindowSession session)
             host.RunFrame();
             FieldPictureTests.AssertMatches("battle_stage", FieldPictureTests.Small("battle", rt.ReadPixels(), rt.Width, rt.Height, shrink), ReferencePath("stage"));
         });
+    }
+
+    [WindowFact]
+    public void A_fading_monster_a_poisoned_member_and_a_glimmer_on_the_wave_grid_stage_show_as_the_reference_picture()
+    {
+        RunBattle((host, g) =>
+        {
+            var cw = g.COMM_ADDR;
+            Assert.Equal(EFFBG_WAVE, cw.efbg.flag);                     // stage 15's far layer is the wave grid over its far picture
+            var mon = cw.monsterPos[0];
+            // brought in front of the camera between members 3 and 4, half way through a normal death's fade
+            mon.pos.vx = (cw.memberPos[3].pos.vx + cw.memberPos[4].pos.vx) / 2;
+            mon.pos.vy = (cw.memberPos[3].pos.vy + cw.memberPos[4].pos.vy) / 2;
+            mon.pos.vz = (cw.memberPos[3].pos.vz + cw.memberPos[4].pos.vz) / 2 + 40 * 4096;
+            mon.abr = 1;
+            mon.shade.r = mon.shade.g = mon.shade.b = 64;
+            cw.memberPos[0].status |= POS_POISON;
+            for (int f = 0; f < 40; f++) host.RunFrame();
+            // the glimmer on member 2, at the fourth frame of its flash: the sprite, the disc and the ring
+            var glimmer = cw.pEffCtl.pEff[0];
+            glimmer.id = 2;
+            glimmer.status = PEFF_RUNNING;
+            glimmer.mode = PEFF_LIGHT_FLUSH;
+            glimmer.count = 0;
+            glimmer.filmMax = 255;
+            glimmer.animNum = 0;
+            cw.pEffCtl.activeTask = 1;
+            var rt = g.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
+            for (int f = 0; f < 4; f++)
+            {
+                g.UpdatePreEffect();
+                host.RunFrame();
+            }
+            var px = rt.ReadPixels();
+            int shrink = rt.Width >= 640 ? 2 : 1;
+            FieldPictureTests.AssertMatches("battle_picture_effects", FieldPictureTests.Small("battle_picture_effects", px, rt.Width, rt.Height, shrink),
+                ReferencePath("picture_effects"));
+        }, stage: 15);
+    }
+
+    [WindowFact]
+    public void The_wave_grid_lays_out_the_far_picture_of_the_background_effect_stage_as_the_reference_picture()
+    {
+        var be = session.Backend;
+        using var host = new EngineHost(be, new ManualClock());
+        Graphics.Device = be.Renderer;
+        try
+        {
+            var g = EffectScene.NewGame();
+            g.MBOX_ADDR = new REQ_EFFECT();
+            // the far picture of stage 15 (texture page 0x86), and the stage's background effect: the wave grid
+            var files = StageFileTable()[15];
+            var bundle = EffectScene.Archive().LoadAssetBundle(StageBundleFolder + files[0]) ?? throw new Xunit.Sdk.XunitException("stage 15 has no bundle");
+            g.effectLoadTexture(bundle, files[3], FarTexPage, FarTexClut, false, null!);
+            g.S_EffBgStart(g.StageSpecOf(15).stageNum);
+            Assert.Equal(EFFBG_WAVE, g.Dveskara_cw.efbg.flag);
+            be.BeginFrame();
+            var px = EffectScene.Shoot(be.Renderer, g, gg =>
+            {
+                for (int f = 1; f <= 32; f++)                           // the frame on which the red is 116
+                {
+                    gg.effectRenderer.Clear();
+                    gg.S_EffBgRun();
+                }
+            });
+            be.EndFrame();
+            var path = ReferencePath("wave_grid");
+            if (ReferencePicture.WriteWhenMissing(path, px, EffectScene.Width, EffectScene.Height)) return;
+            ReferencePicture.AssertMatches(path, "window", px, EffectScene.Width, EffectScene.Height);
+        }
+        finally
+        {
+            MainGame.Instance = null!;
+        }
     }
 
     /// <summary>Run by the game thread: a battle's effect work, a hit of the last kind, then effect ticks until the capture (at most 40).</summary>

@@ -155,7 +155,7 @@ public sealed class ConfigPictureTests(WindowSession session)
     }
 
     /// <summary>A bundle request answered at once.</summary>
-    sealed class LoadedRequest(AssetBundle bundle) : PacFile.AsyncRequest
+    internal sealed class LoadedRequest(AssetBundle bundle) : PacFile.AsyncRequest
     {
         public override bool isDone => true;
         public override AssetBundle assetBundle => bundle;

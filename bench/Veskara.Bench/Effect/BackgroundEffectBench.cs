@@ -6,8 +6,9 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Bench.Effect;
 
 /// <summary>
-/// Battle background effects, per battle frame: the magic circle (five circle models, shown) and
-/// the mirror model. Each invocation plays 120 frames of an effect already running.
+/// Battle background effects, per battle frame: the magic circle (five circle models, shown), the
+/// mirror model and the display screens (full variant, uncovered: fourteen screens and 128 machine
+/// lines). Each invocation plays 120 frames of an effect already running.
 /// </summary>
 [MemoryDiagnoser]
 public class BackgroundEffectBench
@@ -41,6 +42,11 @@ public class BackgroundEffectBench
             bg.cnt++;
             g.BG_EF_MAHOU(bg);
         }
+        // the screens filled on their first frame, the cover already lifted
+        bg.cnt = 1;
+        bg.d0 = 0;
+        g.BG_EF_DISP(bg);
+        g.BG_DISP_FADE = 0;
         g.effectRenderer.Clear();
     }
 
@@ -65,4 +71,7 @@ public class BackgroundEffectBench
         G.COMM_ADDR.efbg.scr.vz = 4096;
         Play(G.EBG_MirrorModel);
     }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void DisplayScreens() => Play(G.BG_EF_DISP);
 }

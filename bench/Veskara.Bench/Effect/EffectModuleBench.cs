@@ -7,83 +7,120 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Bench.Effect;
 
 /// <summary>
-/// The heaviest frame of effect 25 from the sample world's image: frame 80 of its threads, with
-/// thread 0's main sprite at full size, its copies and four collapsing sprites, and thread 2's 47
-/// streaks with full trail histories (each run puts the frame count back to 80, so the frame is
-/// the same every time). µs and bytes allocated per frame; primitives per frame reported once.
+/// Effect programs of the sample world played on the bench's thread, one battle tick at a time
+/// (the effect tick with every live thread, then the primitives cleared): the heaviest ticks of
+/// effect 4 (ticks 85-98, the shattering model with the star) and of effect 1 while thread 2
+/// shatters its model (ticks 48-63, its frames 30-45). A figure is for the whole window: divide
+/// by its ticks. The executor is party member 0, monsters 0 and 1 the
+/// targets, the shared random generator seeded.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*EffectModuleBench*'</code>
 /// </summary>
 [MemoryDiagnoser]
 public class EffectModuleBench
 {
-    private const int HeavyFrame = 80;
+    /// <summary>The effect and its window of ticks.</summary>
+    [Params("E004 ticks 85-98", "E001 ticks 48-63")]
+    public string Window = "E004 ticks 85-98";
 
-    private string _root = "";
-    private EffectBench _e = null!;
-    private MainGame G => _e.G;
+    private string _root = null!;
+    private MainGame _g = null!;
+    private int _effect, _first, _count;
 
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect25-" + Environment.ProcessId);
+        _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect-" + Environment.ProcessId);
         var world = new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world"));
-        world.BuildIfStale();
+        world.Build();
         Log.ToStandardError = false;
-        _e = new EffectBench();
-        var g = G;
-        MainGame.Instance = g;
-        var ids = g.COMM_ADDR.TC4ID;
-        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
-        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
-        g.SetGeomOffset(160, 120, true);
-        g.SetGeomScreen(700, true);
-        g.mBattleMode = BtlMode.Battle;
-        g.mGameBtlSpeed = 1;
-        var pac = new PacFile(Path.Combine(world.OutDir, WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName);
-        var image = pac.LoadAssetBundle(EffectBundleName(25)).LoadAsset<TextAsset>(EffectImageName(25)).Bytes;
-        image.CopyTo(g.LOADER_S0_ADDR.Buff, g.LOADER_S0_ADDR.Offset);
-        var task = g.Dveskara_rta;
-        task.effectno = 25;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        GteCtrlTarget = _e.Asm;
-        srand(1);
-        for (int f = 1; f <= HeavyFrame; f++) Frame(f);
-        int prims = Frame(HeavyFrame);
-        Console.WriteLine($"// effect 25, frame {HeavyFrame}: {prims} primitives");
+        MainGame.BuiltInResourceFolder = Path.Combine(world.OutDir, WorldBuilder.ResourcesFolder);
+        Application.StreamingAssetsPath = Path.Combine(world.OutDir, WorldBuilder.StreamingFolder);
+        MainGame.b_global_data_loaded = false;
+        // the entry component's archive, through which the effect loader reads the effect's bundle
+        MainGame.mainProg = new MainProg { Pac = new PacFile(Path.Combine(Application.StreamingAssetsPath, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName) };
+        _g = new MainGame();
+        _g.FreeRunFrameWaits();
+        _g.LoadGlobalData();
+        (_effect, _first, _count) = Window.StartsWith("E004") ? (4, 85, 14) : (1, 48, 16);
     }
 
-    /// <summary>Frame <paramref name="cnt"/> of threads 0 and 2 (threads 0 and 1 of the table); how many primitives it queued.</summary>
-    private int Frame(int cnt)
+    /// <summary>A fresh request of the effect, played up to the tick before the window.</summary>
+    private void Start(int ticks)
     {
-        var g = G;
-        g.effectClear();
+        var g = _g;
+        g.COMM_ADDR = new COMMON_WORK();
+        g.MBOX_ADDR = new REQ_EFFECT();
+        var anim = g.MBOX_ADDR.anim;
+        g.MBOX_ADDR.ResetForTurn(1);
+        var r = anim[0];
+        r.tag = 1;
+        r.exec.effect = (ushort)_effect;
+        r.exec.person = 1;
+        r.exec.id[0] = 0;
+        r.exec.targetCnt = 2;
         for (int k = 0; k < 2; k++)
         {
-            var th = g.COMM_ADDR.thread[k];
-            g.Dveskara_rth = th;
-            g.Dveskara_ThreadNo = k;
-            th.effno = (short)(480 + 2 * k);
-            th.cnt = (short)cnt;
-            g.S_SPWorldClr();
-            if (_e.Asm.Exec(0, 25, 2 * k) == 0) throw new InvalidOperationException($"effect 25 entry {2 * k} failed on frame {cnt}");
-            g.S_SPWorldPop();
+            r.target[k].id = (byte)(0x80 + k);
+            r.target[k].pose = 0x2000;
+            r.target[k].value = (uint)(100 + k);
         }
-        int n = 0;
-        foreach (var head in g.effectRenderer.primOTDraw)
-            for (var p = head; p != null; p = p.next) n++;
-        return n;
+        var cw = g.COMM_ADDR;
+        cw.view.viewType = 1;
+        cw.view.dis = 1400;
+        cw.view.ang.vx = 160;
+        Place(cw.memberPos[0], 0, 350);
+        Place(cw.monsterPos[0], -120, -300);
+        Place(cw.monsterPos[1], 120, -300);
+        g.mBattleMode = BtlMode.Battle;
+        g.mBattleIsActive = true;
+        g.mGameBtlSpeed = 1;
+        g.mGameBtlFrame = 0;
+        PSXAsm.Instance = new PSXAsm();
+        PSXAsm.Active = true;
+        srand(1);
+        g.S_TaskInit();
+        for (int t = 1; t < ticks; t++) Tick();
     }
 
+    private static void Place(POS_TBL p, int x, int z)
+    {
+        p.pos.vx = x * 4096;
+        p.pos.vy = -40 * 4096;
+        p.pos.vz = z * 4096;
+        p.h = 80;
+    }
+
+    private void Tick()
+    {
+        var g = _g;
+        g.S_BattleSys();
+        // the main thread's side: the loads and other work the tick posted
+        g.battleOnUpdate();
+        g.effectClear();
+        g.mGameBtlFrame += 1;
+    }
+
+    [IterationSetup(Target = nameof(HeaviestTicks))]
+    public void ToWindow()
+    {
+        Start(_first);
+        if (_g.COMM_ADDR.thread.All(t => t.effno == -1)) throw new InvalidOperationException($"effect {_effect} is not playing on tick {_first}");
+    }
+
+    /// <summary>The ticks of the window, per tick.</summary>
     [Benchmark]
-    public int HeaviestFrame() => Frame(HeavyFrame);
+    [InvocationCount(1, 1)]
+    public void HeaviestTicks()
+    {
+        for (int t = 0; t < _count; t++) Tick();
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        PSXAsm.Active = false;
+        PSXAsm.Release();
+        MainGame.mainProg = null;
+        MainGame.Instance = null;
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 }

@@ -63,6 +63,8 @@ public static class GameScene
         cam.Orthographic = false;
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
+        // The command camera pulls back to distance 1100 and higher; the stage behind the battlers must stay inside the far plane.
+        cam.Far = BattleCameraFar;
         camera.AddComponent<BattleFade>();
         camera.AddComponent<BattleRenderTexCopy>();
         var light = new SceneObject("BattleLight0");
@@ -78,6 +80,9 @@ public static class GameScene
         UIObject.Create(MainGame.BattleHUDContainerName, canvas.Transform).Rect()!.Stretch();
         canvas.SceneObject.SetActive(false);
     }
+
+    /// <summary>The battle camera's far plane, in battle units: beyond the farthest view the battle's cameras take.</summary>
+    public const float BattleCameraFar = 8192f;
 
     /// <summary>The battle canvas lies below the message windows and the menus.</summary>
     public const int BattleCanvasSortingOrder = 40;

@@ -51,16 +51,6 @@ public sealed class ConfigHelpMenuTests : IDisposable
         Assert.Null(ConfigHelpMenu.IllustrationAssetName(-1));
     }
 
-    /// <summary>A request the test finishes when it likes.</summary>
-    private sealed class HeldRequest(string key) : PacFile.AsyncRequest
-    {
-        public bool Done;
-        public AssetBundle? Bundle;
-        public string Key { get; } = key;
-        public override bool isDone => Done;
-        public override AssetBundle assetBundle => Bundle!;
-    }
-
     /// <summary>The camp menu's configuration (where the help item is), at the help item of the screens: four picture pages.</summary>
     private static ConfigHelpMenu OpenScreensHelp(TitleHarness t)
     {

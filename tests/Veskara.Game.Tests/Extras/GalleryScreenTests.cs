@@ -1,3 +1,4 @@
+using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.App;
 using Veskara.Game.Tests.DataKit;
@@ -27,18 +28,25 @@ public sealed class GalleryScreenTests : SaveFolderTest
         t.Frames();
     }
 
+    /// <summary>From the title's top menu into the gallery's list.</summary>
+    private static LibrarySelector OpenGallery(TitleHarness t)
+    {
+        t.Choose(t.ReachTopMenu(), TitleMenu.EntryLibrary);
+        t.Until(() => LibraryMenu.Instance is { Stage: "items" } m && m.libraryItemSelector!.isEnable, "the library never opened");
+        t.Frames();
+        t.Choose(LibraryMenu.Instance!.libraryItemSelector!, 1);
+        var list = LibraryMenu.Instance!.galleryMenu!.selector!;
+        t.Until(() => list.isEnable, "the gallery never opened");
+        t.Frames();
+        return list;
+    }
+
     [Fact]
     public void Pictures_open_step_zoom_and_close_keeping_only_the_picture_on_show()
     {
         using var t = new TitleHarness(_world);
-        t.Choose(t.ReachTopMenu(), TitleMenu.EntryLibrary);
-        t.Until(() => LibraryMenu.Instance is { Stage: "items" } m && m.libraryItemSelector!.isEnable, "the library never opened");
-        t.Frames();
+        var list = OpenGallery(t);
         var lib = LibraryMenu.Instance!;
-        t.Choose(lib.libraryItemSelector!, 1);
-        var list = lib.galleryMenu!.selector!;
-        t.Until(() => list.isEnable, "the gallery never opened");
-        t.Frames();
 
         Assert.Equal(65, list.DataCount);
         Assert.Equal(("EMess_veskara_library_gallery_item_name_063", "16 / 65"), (list.dataList[15].NameID, list.dataList[15].PageStr));
@@ -85,5 +93,43 @@ public sealed class GalleryScreenTests : SaveFolderTest
         t.Press(KeyCode.Backspace);
         t.Until(() => lib.Stage == "items" && lib.libraryItemSelector!.isEnable, "the library list never came back");
         Assert.False(lib.galleryMenu.IsResUnloaded);
+    }
+
+    [Fact]
+    public void A_picture_that_misses_its_wait_shows_none_and_its_late_bundle_is_unloaded()
+    {
+        var archive = LibraryGalleryMenu.RequestBundle;
+        try
+        {
+            using var t = new TitleHarness(_world);
+            var list = OpenGallery(t);
+            var view = LibraryGalleryIllust.Instance!;
+            t.Press(KeyCode.Return);                                    // the first picture comes from the archive
+            t.Until(() => LibraryGalleryIllust.IsOpen() && !LibraryGalleryIllust.IsAnim(), "the picture view never settled");
+            var first = list.dataList[0].IllustSpr!;
+
+            var held = new List<HeldRequest>();
+            LibraryGalleryMenu.RequestBundle = k => { var r = new HeldRequest(k); held.Add(r); return r; };
+            t.Press(KeyCode.RightArrow);                                // the second never answers in its 60 + 600 frames
+            t.Until(() => !LibraryGalleryIllust.IsAnim() && view.Data == list.dataList[1], "the view never gave up the load", 800);
+            Assert.Equal("eyecatchsummaryna/imf2d5_na.bytes", Assert.Single(held).Key);
+            Assert.Null(LibraryGalleryIllust.GetSprite());              // not the first picture under the second's name
+            Assert.Equal("02 / 65", view.illustIndexText!.Text);
+            Assert.True(first.Texture.IsDestroyed);
+            Assert.Null(list.dataList[1].Request);
+            Assert.Equal(1, DroppedBundleRequests.Count);
+
+            var bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter("imf2d5_na").AddTexture("imf2d5_na", TextureData.Create("imf2d5_na", 4, 4)).ToBytes())!;
+            held[0].Bundle = bundle;
+            held[0].Done = true;
+            t.Frames(2);
+            Assert.True(bundle.IsUnloaded);                             // nobody takes it any more
+            Assert.Equal(0, DroppedBundleRequests.Count);
+            Assert.Null(list.dataList[1].IllustSpr);
+        }
+        finally
+        {
+            LibraryGalleryMenu.RequestBundle = archive;
+        }
     }
 }

@@ -25,20 +25,44 @@ public sealed class SoundTestScreenTests : SaveFolderTest
         t.Frames(2);
     }
 
+    /// <summary>From the title's top menu into the sound test's list.</summary>
+    private static LibrarySoundMenu OpenSoundTest(TitleHarness t)
+    {
+        t.Choose(t.ReachTopMenu(), TitleMenu.EntryLibrary);
+        t.Until(() => LibraryMenu.Instance is { Stage: "items" } m && m.libraryItemSelector!.isEnable, "the library never opened");
+        t.Frames();
+        t.Choose(LibraryMenu.Instance!.libraryItemSelector!, 0);
+        var sound = LibraryMenu.Instance!.soundMenu!;
+        t.Until(() => sound.selector!.isEnable, "the sound test never opened");
+        t.Frames();
+        return sound;
+    }
+
+    // List rows of the sample world's four cues: the looping "Meadow Walk" (music 1, 11.1 s, loop
+    // from 2.2 s), the looping "Clash" (music 3, 7.2 s) just above it, and the short "Small Fanfare"
+    // (music 4, 3.6 s, no loop).
+    private const int MeadowRow = 10, ClashRow = 9, FanfareRow = 14;
+
+    private static void Start(TitleHarness t, LibrarySoundMenu sound, int row, int music)
+    {
+        sound.selector!.ForceSubmit(row);
+        WaitPlaying(t, sound, music);
+    }
+
+    private static void WaitPlaying(TitleHarness t, LibrarySoundMenu sound, int music, int maxFrames = 60) =>
+        t.Until(() => sound.Status == Stat.Playing && SoundTest.BGMNumber == music, $"music {music} never started", maxFrames);
+
+    /// <summary>Runs until the music has played past a time (ms).</summary>
+    private static void PlayTo(TitleHarness t, long ms, int maxFrames = 900) =>
+        t.Until(() => SoundTest.BGMTime() >= ms, $"the music never reached {ms} ms", maxFrames);
+
     [Fact]
     public void A_track_plays_pauses_and_stops_and_keeps_playing_in_the_library_list()
     {
         using var t = new TitleHarness(_world);
-        var top = t.ReachTopMenu();
-        t.Choose(top, TitleMenu.EntryLibrary);
-        t.Until(() => LibraryMenu.Instance is { Stage: "items" } m && m.libraryItemSelector!.isEnable, "the library never opened");
-        t.Frames();
+        var sound = OpenSoundTest(t);
         var lib = LibraryMenu.Instance!;
-        t.Choose(lib.libraryItemSelector!, 0);
-        var sound = lib.soundMenu!;
         var list = sound.selector!;
-        t.Until(() => list.isEnable, "the sound test never opened");
-        t.Frames();
 
         Assert.Equal(82, list.DataCount);
         Assert.Equal(Enumerable.Range(1, 82).Select(i => i.ToString("00")), list.dataList.Select(d => d.IndexStr));
@@ -73,5 +97,85 @@ public sealed class SoundTestScreenTests : SaveFolderTest
         Assert.True(SoundTest.BGMIsPlaying());
         Assert.Equal(Stat.Playing, sound.Status);
         Assert.Equal("Library", lib.menuHeader.menuHeaderText.Text);
+    }
+
+    [Fact]
+    public void Seeking_back_across_a_start_goes_to_the_previous_track_and_repeat_keeps_to_one_track()
+    {
+        using var t = new TitleHarness(_world);
+        var sound = OpenSoundTest(t);
+        var list = sound.selector!;
+
+        Start(t, sound, MeadowRow, 1);
+        PlayTo(t, 1000);
+        Tap(t, MenuManager.mButton_L2);                                // 5 s back from 1 s: the row above, 5 s before its end
+        WaitPlaying(t, sound, 3);
+        Assert.Equal(ClashRow, list.LastSubmitIndex);
+        int clash = SoundTest.BGMLength();
+        Assert.InRange(SoundTest.BGMTime(), clash - 5000, clash - 5000 + 200);
+
+        Tap(t, MenuManager.mButton_Back);                              // repeat
+        Assert.Equal(LibrarySoundMenu.Mode.Repeat, sound.PlayMode);
+        Start(t, sound, FanfareRow, 4);
+        int fanfare = SoundTest.BGMLength();
+        PlayTo(t, 3000);
+        Tap(t, MenuManager.mButton_L2);                                // 3 s - 5 s wraps to length - 2 s of the same track
+        t.Until(() => SoundTest.BGMTime() < 3000, "the back seek never came", 30);
+        Assert.InRange(SoundTest.BGMTime(), fanfare - 2000, fanfare - 2000 + 250);
+        Assert.Equal((4, FanfareRow), (SoundTest.BGMNumber, list.LastSubmitIndex));
+
+        t.Until(() => SoundTest.BGMTime() < 1000 && sound.Status == Stat.Playing, "the ended track never started again", 300);
+        Assert.Equal((4, FanfareRow), (SoundTest.BGMNumber, list.LastSubmitIndex));
+
+        Tap(t, MenuManager.mButton_Back);                              // back to the sequence: a forward seek past the end goes on to the next row
+        PlayTo(t, 500);
+        Tap(t, MenuManager.mButton_R2);
+        t.Until(() => list.LastSubmitIndex == FanfareRow + 1, "the forward seek never left the track", 30);
+    }
+
+    [Fact]
+    public void Shuffle_never_replays_the_same_track_and_a_looping_track_fades_out_after_30_s()
+    {
+        using var t = new TitleHarness(_world);
+        var sound = OpenSoundTest(t);
+        var list = sound.selector!;
+        var draws = new Queue<int>();
+        int drawn = 0;
+        sound.Draw = list.Draw = n => { drawn++; return draws.Dequeue(); };
+
+        Tap(t, MenuManager.mButton_L3);                                // shuffle
+        Assert.Equal(LibrarySoundMenu.Mode.Shuffle, sound.PlayMode);
+        Start(t, sound, FanfareRow, 4);
+        draws.Enqueue(FanfareRow);                                     // the track that just played is drawn again and refused
+        draws.Enqueue(MeadowRow);
+        t.Until(() => SoundTest.BGMNumber == 1 && sound.Status == Stat.Playing, "the ended track was never followed", 400);
+        Assert.Equal((2, MeadowRow), (drawn, list.LastSubmitIndex));
+
+        draws.Enqueue(ClashRow);                                       // next in shuffle draws too
+        Tap(t, MenuManager.mButton_R1);
+        WaitPlaying(t, sound, 3);
+        Assert.Equal((3, ClashRow), (drawn, list.LastSubmitIndex));
+
+        Tap(t, MenuManager.mButton_L3);                                // back to the sequence
+        Assert.Equal(LibrarySoundMenu.Mode.Sequence, sound.PlayMode);
+        Start(t, sound, MeadowRow, 1);
+        int length = SoundTest.BGMLength();
+        PlayTo(t, 29_800, 2000);                                       // loops on past its 11.1 s until 30 s
+        Assert.False(SoundTest.MusicSource.IsFading);
+        var format = SoundTest.BGMFormat()!.Value;
+        int loopStart = (int)(format.LoopOffset * 1000L / format.SamplingRate);
+        t.Frames(16);                                                  // the display folds the time back into the loop
+        string shown = sound.nowTimeText!.Text;
+        Assert.NotEqual("0:29", shown);
+        Assert.InRange(int.Parse(shown[^2..]), loopStart / 1000, length / 1000);
+
+        t.Until(() => SoundTest.MusicSource.IsFading, "the fade never began", 30);
+        Assert.Equal(MeadowRow, list.LastSubmitIndex);
+        t.Frames(100);                                                 // the 2 s fade is still running
+        Assert.True(SoundTest.BGMIsPlaying());
+        t.Until(() => list.LastSubmitIndex == MeadowRow + 1, "the next row never came after the fade", 60);
+        Assert.False(SoundTest.BGMIsPlaying());                       // the faded track stopped; the next row has no cue
+        Assert.Equal(12, SoundTest.BGMNumber);
+        Assert.Equal(3, drawn);                                        // the sequence draws nothing
     }
 }

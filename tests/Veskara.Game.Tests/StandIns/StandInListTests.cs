@@ -17,7 +17,6 @@ public sealed class StandInListTests
         "BattleFlow.cs",
         "BattleHud.cs",
         "CampAndShop.cs",
-        "EffectLibrary.cs",
         "FieldScripts.cs",
         "StandIn.cs",
         "WorldMap.cs",

@@ -158,7 +158,7 @@ public partial class MainGame
             t.uvHosei = false;
             int depth = (s / 12 / 2) & 0x7FFF;
             effectAddPrim(OtType.Back, depth, l, true, true, false, 0f);
-            effectAddPrim(OtType.Back, depth, AbrModePrim(2), true, true, false, 0f);
+            AddAbrDir(OtType.Back, depth, 2);
             effectAddPrim(OtType.Back, depth, t, true, true, false, 0f);
             effectAddPrim(OtType.Back, depth, d, true, true, false, 0f);
         }

@@ -95,4 +95,23 @@ public partial class MainGame
             default: p.SetUv3(u, w); p.m3.y += bgMirrorOffsetY; p.m3.z += bgMirrorOffsetZ; break;
         }
     }
+
+    /// <summary>
+    /// Waves the four corners (top-left, top-right, bottom-left, bottom-right) of wave-grid cell
+    /// (i, j) at frame cnt: up and down along the columns, sideways along the rows.
+    /// </summary>
+    public void EBG_F0(SVECTOR[] v, int i, int j, int cnt, int rate)
+    {
+        int r = rate == 0 ? 0 : 500 / rate, a = cnt * 20;
+        int s0 = rsin((short)(r * i + a)), s1 = rsin((short)(r * (i + 1) + a));
+        v[0].vy = (short)(v[0].vy + s0 * 12 / 4096);
+        v[2].vy = (short)(v[2].vy + s0 * 12 / 4096);
+        v[1].vy = (short)(v[1].vy + s1 * 12 / 4096);
+        v[3].vy = (short)(v[3].vy + s1 * 12 / 4096);
+        int c0 = rcos((short)(r * j + cnt * 16)) * 16 / 4096, c1 = rcos((short)(r * (j + 1) + cnt * 16)) * 16 / 4096;
+        v[0].vx = (short)(v[0].vx + c0);
+        v[1].vx = (short)(v[1].vx + c0);
+        v[2].vx = (short)(v[2].vx + c1);
+        v[3].vx = (short)(v[3].vx + c1);
+    }
 }

@@ -256,11 +256,14 @@ public partial class MainGame
     }
 
     /// <summary>The draw-mode primitive of blend code abr (low 16 bits) in the middle table at ot; nothing for 0.</summary>
-    public void AddAbrDir(int ot, int abr)
+    public void AddAbrDir(int ot, int abr) => AddAbrDir(OtType.Middle, ot, abr);
+
+    /// <summary>The draw-mode primitive of blend code abr (low 16 bits) in table otType at ot; nothing for 0.</summary>
+    public void AddAbrDir(OtType otType, int ot, int abr)
     {
         abr &= 0xFFFF;
         if (abr == 0) return;
-        effectAddPrim(OtType.Middle, ot, AbrModePrim(abr), true, true, false, 0f);
+        effectAddPrim(otType, ot, AbrModePrim(abr), true, true, false, 0f);
     }
 
     /// <summary>Appends a request (depth, primitive or none) to the deferred list, which grows by 100.</summary>

@@ -29,9 +29,6 @@ namespace Veskara.Game
         /// <summary>How a bundle is requested (the resource archive; tests put their own requests here).</summary>
         internal static Func<string, PacFile.AsyncRequest> RequestBundle = MainGame.LoadAssetBundleAsync;
 
-        // Requests given up after their wait: their bundles are unloaded when they arrive.
-        private static readonly List<PacFile.AsyncRequest> sAbandoned = new();
-
         public HelpImageMenu? imageMenu;
         public HelpImageListMenu? imageListMenu;
         public HelpImageMenu? illustrationMenu;
@@ -315,7 +312,7 @@ namespace Veskara.Game
         private static IEnumerator Wait(PacFile.AsyncRequest request, int maxWait)
         {
             for (int n = 0; n < maxWait && !request.isDone; n++) yield return null;
-            if (!request.isDone) sAbandoned.Add(request);
+            if (!request.isDone) DroppedBundleRequests.Add(request);
         }
 
         public IEnumerator LoadEndCheck(HelpSpriteData data, int maxWait)
@@ -352,18 +349,9 @@ namespace Veskara.Game
         }
 
         /// <summary>Unloads the bundles of given-up requests that have arrived since.</summary>
-        internal static void PollAbandoned()
-        {
-            for (int i = sAbandoned.Count - 1; i >= 0; i--)
-            {
-                var r = sAbandoned[i];
-                if (!r.isDone) continue;
-                r.assetBundle?.Unload(true);
-                sAbandoned.RemoveAt(i);
-            }
-        }
+        internal static void PollAbandoned() => DroppedBundleRequests.Poll();
 
-        internal static int AbandonedCount => sAbandoned.Count;
+        internal static int AbandonedCount => DroppedBundleRequests.Count;
 
         /// <summary>Every picture and bundle released and the caches dropped.</summary>
         public void Terminate()

@@ -17,6 +17,9 @@ namespace Veskara.Game
     {
         public static LibraryGalleryMenu? Instance { get; private set; }
 
+        /// <summary>How a picture's bundle is requested (the resource archive; tests put their own requests here).</summary>
+        internal static Func<string, PacFile.AsyncRequest> RequestBundle = MainGame.LoadAssetBundleAsync;
+
         public SceneObject? containeObject;
         public LibrarySelector? selector;
         public LibraryGalleryIllust? illust;
@@ -33,6 +36,8 @@ namespace Veskara.Game
         {
             if (ReferenceEquals(Instance, this)) Instance = null;
         }
+
+        protected override void Update() => DroppedBundleRequests.Poll();
 
         public void Show() => containeObject?.SetActive(true);
 
@@ -53,6 +58,7 @@ namespace Veskara.Game
             Show();
             yield return selector.Run();
             Hide();
+            DroppedBundleRequests.Poll();
         }
 
         private void _onSelect(LibrarySelectCellData data) { }
@@ -66,20 +72,34 @@ namespace Veskara.Game
         /// <summary>Starts loading an entry's picture in its language: the request and the picture's name in the bundle.</summary>
         internal static void BeginLoad(LibrarySelectCellData data)
         {
+            DropLoad(data);
             data.IllustSpr = null;
             bool japanese = MainGame.Instance?.IsJapanLanguage() ?? true;
             string name = japanese ? data.DataStrJp : data.DataStrNa;
             data.RequestName = LibraryConstant.PictureNameOf(name);
-            data.Request = MainGame.LoadAssetBundleAsync(name);
+            data.Request = RequestBundle(name);
         }
 
-        /// <summary>Waits for an entry's pending load, at most the given frames, and takes the picture when it came.</summary>
+        /// <summary>
+        /// Gives up an entry's pending load: nothing waits for it any more, so its bundle is unloaded
+        /// when it arrives (before, a bundle that came after its wait stayed loaded for good).
+        /// </summary>
+        internal static void DropLoad(LibrarySelectCellData data)
+        {
+            DroppedBundleRequests.Add(data.Request);
+            data.Request = null;
+            data.RequestName = null;
+        }
+
+        /// <summary>Waits for an entry's pending load, at most the given frames, and takes the picture when it came (the request is then settled).</summary>
         internal static IEnumerator AwaitLoad(LibrarySelectCellData data, int maxFrames)
         {
             var req = data.Request;
             if (req == null) yield break;
             for (int i = 0; i < maxFrames && !req.isDone; i++) yield return null;
-            if (!req.isDone || req.assetBundle is not { } bundle) yield break;
+            if (!req.isDone) yield break;
+            data.Request = null;
+            if (req.assetBundle is not { } bundle) yield break;
             var pic = data.RequestName != null ? bundle.LoadAsset<TextureData>(data.RequestName) : null;
             if (pic != null)
             {
@@ -158,7 +178,12 @@ namespace Veskara.Game
 
         private void Restart(IEnumerator routine)
         {
-            if (_routine != null) StopCoroutine(_routine);
+            if (_routine != null)
+            {
+                StopCoroutine(_routine);
+                // an opening cut short leaves its load to no one
+                if (_data != null) LibraryGalleryMenu.DropLoad(_data);
+            }
             _routine = StartCoroutine(Track(routine));
         }
 
@@ -199,8 +224,7 @@ namespace Veskara.Game
                 OpenCloseAnim(menuGroup, AnimeTime, Cur, Cur, Cur, 0f, true),
             });
             if (data.IllustSpr == null) yield return LoadCheck(data, 600);
-            data.RequestName = null;
-            data.Request = null;
+            LibraryGalleryMenu.DropLoad(data);
         }
 
         /// <summary>Takes the entry's picture when its load comes within the frames; shows it on both views and releases the one it replaced.</summary>
@@ -350,8 +374,7 @@ namespace Veskara.Game
             if (data.Request != null)
             {
                 yield return LibraryGalleryMenu.AwaitLoad(data, 600);
-                data.RequestName = null;
-                data.Request = null;
+                LibraryGalleryMenu.DropLoad(data);
             }
             LibraryGalleryIllust.SetSprite(data);
             SetSprite(data);

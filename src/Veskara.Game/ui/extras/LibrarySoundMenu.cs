@@ -132,11 +132,10 @@ namespace Veskara.Game
             ButtonIconImageChanger.AdjustButtonIcon();
         }
 
-        private static ButtonType First(PlatformBridge.eButton button)
-        {
-            var list = MainGame.GetKeyconfigPadButtonType(button);
-            return list.Count > 0 ? list[0] : ButtonType.None;
-        }
+        // A key configuration without the button (none read yet, or a table that lacks it) has no
+        // first entry: the stop button then keeps the left face button rather than the screen failing.
+        private static ButtonType First(PlatformBridge.eButton button) =>
+            MainGame.GetKeyconfigPadButtonType(button) is { Count: > 0 } list ? list[0] : ButtonType.None;
 
         private ButtonState? StopButtonState() => _stopButtonType switch
         {

@@ -5,7 +5,7 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Background;
 
-/// <summary>The mirror-model and magic-circle background effects, headless.</summary>
+/// <summary>The background effects of every kind, headless.</summary>
 [Collection("GameStatics")]
 public sealed class BackgroundEffectTests
 {
@@ -32,23 +32,180 @@ public sealed class BackgroundEffectTests
 
     [Theory]
     // start row → the kind it runs
+    [InlineData(0, 1)]
     [InlineData(1, 4)]
     [InlineData(2, 4)]
+    [InlineData(3, 5)]
+    [InlineData(4, 3)]
     [InlineData(5, 6)]
+    [InlineData(6, 5)]
+    [InlineData(7, 2)]
+    [InlineData(8, 7)]
     public void AKindStartsFromItsRowAndRunsSixHundredFrames(int row, int kind)
     {
         var b = Started(row);
         Assert.Equal(kind, b.Cw.efbg.flag);
         int drawn = 0;
+        b.G.EFF_BG_SCRWORK.fbxx = 24;
         for (int i = 0; i < 600; i++)
         {
             // the circle is asked for after the first frame, which resets the circle state
             if (i == 1 && kind == 6) b.G.MAHOU_SWITCH(3);
-            drawn += Frame(b).Values.Sum();
+            // the displays' cover lifts when an effect program asks for it
+            if (i == 100 && kind == 5) b.G.EFF_BG_DISPWORK[0].eff = BG_DISP_EFF_UNCOVER;
+            drawn += Run(b).Values.Sum();
         }
         Assert.True(drawn > 0);
+        // the circle's counter runs on from 256 whenever it reaches 512
+        Assert.Equal(kind == 6 ? 344 : 600, b.Cw.efbg.cnt);
         // the view's own world matrix is back after every frame
         Assert.NotEqual(500, b.Cw.view.world.t2);
+    }
+
+    /// <summary>One frame through the background runner, as the far layer calls it.</summary>
+    private static Dictionary<PrimType, int> Run(RoutineBed b)
+    {
+        b.G.S_EffBgRun();
+        return ResidentTurnTests.QueuedTypes(b.G);
+    }
+
+    private static int Count(Dictionary<PrimType, int> d, PrimType t) => d.GetValueOrDefault(t);
+
+    [Fact]
+    public void TheSmallDisplayVariantDrawsThreeScreensWithoutLinesOrCoverAndATurnedScreenDrawsNothing()
+    {
+        var b = Started(6);
+        Assert.Empty(Run(b));
+        var d = Run(b);
+        // three screens: four glow quads and one picture each (a rolling flicker may add a second)
+        Assert.Equal(12, Count(d, PrimType.POLY_G4));
+        Assert.InRange(Count(d, PrimType.POLY_FT4), 3, 6);
+        Assert.Equal(0, Count(d, PrimType.LINE_F2));
+        Assert.Equal(0, Count(d, PrimType.TILE));
+        // all three turned half a turn away: not even their frames
+        foreach (var r in b.G.EFF_BG_DISPWORK.Take(3)) r.avy += 2048;
+        d = Run(b);
+        Assert.Equal(0, Count(d, PrimType.POLY_G4) + Count(d, PrimType.POLY_FT4));
+    }
+
+    [Fact]
+    public void TheFullDisplayStartsCoveredUncoversOnRequestAndSkipsToItsEnd()
+    {
+        var b = Started(3);
+        Run(b);
+        Assert.Equal(14, b.G.EFF_BG_DISPWORK.Count(r => r.flag == 8));
+        var d = Run(b);
+        Assert.Equal(128, Count(d, PrimType.LINE_F2));
+        Assert.Equal(1, Count(d, PrimType.TILE));
+        for (int i = 0; i < 50; i++) Run(b);
+        Assert.Equal(256, b.G.BG_DISP_FADE);
+        b.G.EFF_BG_DISPWORK[0].eff = BG_DISP_EFF_UNCOVER;
+        Run(b);
+        Assert.Equal(254, b.G.BG_DISP_FADE);
+        for (int i = 0; i < 127; i++) Run(b);
+        Assert.Equal(0, b.G.BG_DISP_FADE);
+        Assert.Equal(0, Count(Run(b), PrimType.TILE));
+
+        var skip = Started(3);
+        skip.Cw.efbg.bSkip = true;
+        Run(skip);
+        Assert.Equal(512, skip.Cw.efbg.cnt);
+        Assert.Equal(0, skip.G.BG_DISP_FADE);
+        Assert.All(skip.G.EFF_BG_DISPWORK, r => Assert.Equal(5, r.flag));
+
+        // a display switched on while the switch is up carries on from frame 8
+        skip.G.S_EffBgStart(3);
+        Assert.Equal(8, skip.Cw.efbg.cnt);
+    }
+
+    [Theory]
+    // flash reduction → frames in 500 with the scanline bar up (h 0-7)
+    [InlineData(false, 500 / 64 * 8)]
+    [InlineData(true, 2 * 8)]
+    public void PictureSixAndSevenAlternateAndFlickerAndFlashReductionSlowsTheScanline(bool dimming, int bars)
+    {
+        var b = Started(3);
+        b.G.mDimming = dimming;
+        Run(b);
+        var r = b.G.EFF_BG_DISPWORK[5];
+        r.flag = 6;
+        r.rasuta = 0;
+        int up = 0;
+        var flags = new List<int>();
+        for (int i = 0; i < 500; i++)
+        {
+            Run(b);
+            flags.Add(r.flag);
+            if (r.rasuta <= 7) up++;
+            // a flicker lasts eight frames; the next starts on the frame after
+            Assert.True(r.eff == BG_DISP_EFF_FLICKER || r.effcnt == 8, $"no flicker on frame {i}");
+        }
+        Assert.Equal(Enumerable.Range(0, 500).Select(i => i % 2 == 0 ? 7 : 6), flags);
+        Assert.InRange(up, bars, bars + 8);
+    }
+
+    [Fact]
+    public void TheScrollFieldStandsStillAtSpeedZeroScrollsOnPastNegativeAndStartsNoStreakWhenAllLive()
+    {
+        var b = Started(8);
+        string Tiles() => string.Join(" ", Walk(b.G.effectRenderer.primOTDraw).Where(p => p.type == PrimType.POLY_FT4).Select(p => $"{p.m0}{p.t0}"));
+        b.G.S_EffBgRun();
+        string still = Tiles();
+        b.G.effectClear();
+        b.G.S_EffBgRun();
+        Assert.Equal(still, Tiles());
+        b.G.effectClear();
+        Assert.All(b.G.EFBG_RASTLW.Take(2), s => Assert.NotEqual(0, s.flag));
+
+        // one texel before 0 is texel 511: the field goes on from where 511 stands
+        var w = b.G.EFF_BG_SCRWORK;
+        w.fbx = 8 * 511;
+        w.fbxx = 0;
+        b.G.S_EffBgRun();
+        string at511 = Tiles();
+        b.G.effectClear();
+        w.fbx = -8;
+        b.G.S_EffBgRun();
+        Assert.Equal(at511, Tiles());
+        b.G.effectClear();
+
+        foreach (var s in b.G.EFBG_RASTLW) s.flag = 10;
+        b.G.S_EffBgRun();
+        Assert.All(b.G.EFBG_RASTLW, s => Assert.Equal(11, s.flag));
+        Assert.Equal(192, ResidentTurnTests.QueuedTypes(b.G)[PrimType.LINE_F2]);
+    }
+
+    private static IEnumerable<POLY_PS> Walk(POLY_PS[] heads)
+    {
+        foreach (var h in heads)
+            for (var p = h; p != null; p = p.next) yield return p;
+    }
+
+    [Theory]
+    // point, constant, value for a never-escaping point → escape value
+    [InlineData(12194, 0, 3700, 0, 8, 1)]
+    [InlineData(0, 0, 0, 0, 8, 8)]
+    [InlineData(0, 0, 0, 0, 10, 10)]
+    [InlineData(1000, 0, 3700, 0, 8, 4)]
+    [InlineData(-1600, -1600, 3700, 0, 8, 7)]
+    public void TheFractalValueCountsTheStepsToEscape(int x, int y, int cr, int ci, int inside, int value) =>
+        Assert.Equal(value, FractalValue(x, y, cr, ci, inside));
+
+    [Fact]
+    public void TheColourFieldsDrawTheirQuadsAndDarkenTowardTheEdgesTheyNeverCompute()
+    {
+        var b = Started(4);
+        var d = Run(b);
+        Assert.Equal(225, Count(d, PrimType.POLY_G4));
+        Assert.All(Enumerable.Range(0, 17), i => Assert.Equal(0, b.G.EffBgData[16, i]));
+        Assert.Equal(6800, b.Cw.efbg.scr.vx);
+
+        var circle = Started(5);
+        circle.Cw.efbg.cnt++;
+        circle.G.S_EffBgCol1(circle.Cw.efbg);
+        Assert.Equal(210, Count(ResidentTurnTests.QueuedTypes(circle.G), PrimType.POLY_G4));
+        Assert.All(Enumerable.Range(0, 16), j => Assert.Equal(0, circle.G.EffBgData[j, 14] + circle.G.EffBgData[j, 15]));
+        Assert.Contains(Enumerable.Range(0, 16), j => circle.G.EffBgData[j, 7] == 10);
     }
 
     [Fact]

@@ -85,8 +85,6 @@ public partial class MainGame
         bg.scr.vy = breath;
         byte red = (byte)(100 + rsin(cnt * 32) / 256);
         var c = mEffBgCorner;
-        var o = mEffBgOut;
-        int flag = 0;
         for (int d = 0; d < EFFBG_WAVE_ROWS; d++)
         {
             int v0 = d * bg.h / EFFBG_WAVE_ROWS + bg.v, v1 = (d + 1) * bg.h / EFFBG_WAVE_ROWS + bg.v;
@@ -101,10 +99,10 @@ public partial class MainGame
                 c[3].vx = (short)(x + 8); c[3].vy = (short)(y + 8);
                 for (int k = 0; k < 4; k++) c[k].vz = 0;
                 if (bg.d0 == 0) EBG_F0(c, col, d, cnt, 2);
-                RotTrans(c[0], ref o, ref flag); p.SetVertex0(o.vx, o.vy, 0f);
-                RotTrans(c[1], ref o, ref flag); p.SetVertex1(o.vx, o.vy, 0f);
-                RotTrans(c[2], ref o, ref flag); p.SetVertex2(o.vx, o.vy, 0f);
-                RotTrans(c[3], ref o, ref flag); p.SetVertex3(o.vx, o.vy, 0f);
+                var o = EffBgRotTrans(c[0]); p.SetVertex0(o.vx, o.vy, 0f);
+                o = EffBgRotTrans(c[1]); p.SetVertex1(o.vx, o.vy, 0f);
+                o = EffBgRotTrans(c[2]); p.SetVertex2(o.vx, o.vy, 0f);
+                o = EffBgRotTrans(c[3]); p.SetVertex3(o.vx, o.vy, 0f);
                 int u0 = col * bg.w / EFFBG_WAVE_COLUMNS + bg.u, u1 = (col + 1) * bg.w / EFFBG_WAVE_COLUMNS + bg.u;
                 p.SetUv0(u0, v0);
                 p.SetUv1(u1, v0);
@@ -113,6 +111,21 @@ public partial class MainGame
                 EffBgQueue(bg, p);
             }
         }
+    }
+
+    // R·v >> 12 + TR of the geometry state into the runner's own vector: the grid's 4,800 corners a
+    // frame make no new vectors (RotTrans gives a new one per call).
+    private VECTOR EffBgRotTrans(SVECTOR v)
+    {
+        var m = mGteRotMatrix;
+        var o = MATRIX._mXv(m, v.vx, v.vy, v.vz, mEffBgOut);
+        unchecked
+        {
+            o.vx += m.t0;
+            o.vy += m.t1;
+            o.vz += m.t2;
+        }
+        return o;
     }
 
     // Point at radius r and angle a around (cx, cy): (cx + r cos a, cy + r sin a), fixed point.
