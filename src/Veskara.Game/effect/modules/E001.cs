@@ -239,9 +239,8 @@ public sealed partial class E001 : PSXAsmModule
             int index = (short)Gate(GateTD);
             t = TargetId(index);
             SetByte(Target4, t);
-            if ((Gate(GateFlagMiss, (uint)t) & 0xFF) != 0)
+            if (MissEnds(t))
             {
-                End();
                 Leave(Frame);
                 return;
             }

@@ -61,13 +61,6 @@ public abstract class WaveFamily : PSXAsmModule
         Camera();
     }
 
-    private uint ThreadAbr()
-    {
-        LW(ref v1, RunningThreadWord, 0);
-        LBU(ref v1, v1, OffsetOfThreadCAbr);
-        return v1;
-    }
-
     /// <summary>Thread entry 0: the wave sprite.</summary>
     protected void WaveSprite()
     {
@@ -125,7 +118,7 @@ public abstract class WaveFamily : PSXAsmModule
         Gate(GatePushScrZ, ViewDistance);
         FixedView(v);
         Gate(89, sprite, b, k.Turns ? rot : 0, (uint)UHalf(xs),
-            [(uint)UHalf(ys), (uint)(cnt * 64), 512, (uint)UHalf(amp), 128, ThreadAbr()]);
+            [(uint)UHalf(ys), (uint)(cnt * 64), 512, (uint)UHalf(amp), 128, (uint)ThreadAbr()]);
         Gate(GatePopScrZ);
         if (UHalf(exit) == 0) End();
         Leave(Frame);

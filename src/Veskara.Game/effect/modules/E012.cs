@@ -138,9 +138,8 @@ public sealed partial class E012 : PSXAsmModule
             int index = (short)Gate(GateTD);
             SetByte(Work, TargetId(index));
             SetByte(Work + 1, 160);
-            if ((Gate(GateFlagMiss, (uint)Byte(Work)) & 0xFF) != 0)
+            if (MissEnds(Byte(Work)))
             {
-                End();
                 Leave(Frame);
                 return;
             }

@@ -85,10 +85,6 @@ public sealed class E001Tests
     [InlineData(3u)]
     public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
     {
-        static List<string> Moves(ModuleBed b) => b.Ticks.SelectMany(t => new[] { "calls", "stores" }
-            .SelectMany(k => t.TryGetProperty(k, out var c) ? c.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>()))
-            .Where(c => !c.TryGetProperty("g", out var g) || !MainGame.IsEffGateDrawEntry(g.GetInt32()))
-            .Select(c => c.GetRawText()).ToList();
         using var one = new ModuleBed(_world, 1);
         using var fast = new ModuleBed(_world, 1, speed: speed);
         Assert.Equal(Moves(one), Moves(fast));

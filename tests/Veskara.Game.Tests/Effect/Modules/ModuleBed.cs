@@ -91,5 +91,11 @@ internal sealed class ModuleBed : IDisposable
             .Where(x => x.GetProperty("at").GetString() == at)
             .Select(x => (t.GetProperty("tick").GetInt32(), x.GetProperty("v").GetString())));
 
+    /// <summary>The stores and the non-drawing calls of every tick, as written: what battle speeds 2 and 3 must keep.</summary>
+    public static List<string> Moves(ModuleBed b) => b.Ticks.SelectMany(t => new[] { "calls", "stores" }
+            .SelectMany(k => t.TryGetProperty(k, out var c) ? c.EnumerateArray() : Enumerable.Empty<JsonElement>()))
+        .Where(c => !c.TryGetProperty("g", out var g) || !MainGame.IsEffGateDrawEntry(g.GetInt32()))
+        .Select(c => c.GetRawText()).ToList();
+
     public void Dispose() => Harness.Dispose();
 }

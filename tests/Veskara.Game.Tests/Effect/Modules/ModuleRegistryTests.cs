@@ -21,6 +21,20 @@ public sealed class ModuleRegistryTests
         { 12, new uint[] { 0, 0x800C1B50, 1, 0x800C1F90 }, new uint[] { 2, 11, 0x800C23EC }, new int[0], new uint[] { 0x800C1850, 0x800C1ED4 }, 0x800C24DC },
         { 14, new uint[] { 0, 0x800C1870, 1, 0x800C1CFC }, new uint[] { 2, 11, 0x800C1FDC }, new int[0], new uint[] { 0x800C1844 }, 0x800C20CC },
         { 2, new uint[] { 0, 0x800C1904, 1, 0x800C1E0C }, new uint[] { 2, 11, 0x800C2168 }, new int[0], new uint[] { 0x800C1854 }, 0x800C2258 },
+        { 19, new uint[] { 0, 0x800C1848 }, new uint[] { 1, 11, 0x800C1F84 }, new int[0], new uint[0], 0x800C208C },
+        { 21, new uint[] { 0, 0x800C1858, 1, 0x800C25A4 }, new uint[] { 2, 11, 0x800C2ABC }, new int[0], new uint[0], 0x800C2BAC },
+        { 23, new uint[] { 0, 0x800C1844, 1, 0x800C1DC4 }, new uint[] { 2, 11, 0x800C2140 }, new int[0], new uint[0], 0x800C2230 },
+        { 24, new uint[] { 0, 0x800C1848, 1, 0x800C1BE4 }, new uint[] { 2, 11, 0x800C268C }, new int[0], new uint[] { 0x800C1A54 }, 0x800C277C },
+        { 25, new uint[] { 0, 0x800C1A08, 1, 0x800C20C4, 2, 0x800C2470 }, new uint[] { 3, 11, 0x800C27EC }, new int[0], new uint[] { 0x800C1864, 0x800C23B4 }, 0x800C28C4 },
+        { 26, new uint[] { 0, 0x800C19EC, 1, 0x800C2258, 2, 0x800C26EC }, new uint[] { 3, 11, 0x800C284C }, new int[0], new uint[] { 0x800C1850 }, 0x800C2924 },
+        { 29, new uint[] { 0, 0x800C19EC, 1, 0x800C2258, 2, 0x800C26EC }, new uint[] { 3, 11, 0x800C284C }, new int[0], new uint[] { 0x800C1850 }, 0x800C2924 },
+        { 30, new uint[] { 0, 0x800C1844 }, new uint[] { 2, 11, 0x800C1B18 }, new[] { 1 }, new uint[0], 0x800C1C08 },
+        { 31, new uint[] { 0, 0x800C1848 }, new uint[] { 2, 11, 0x800C1C5C }, new[] { 1 }, new uint[0], 0x800C1D4C },
+        { 32, new uint[] { 0, 0x800C1844, 3, 0x800C1AD8 }, new uint[] { 2, 2, 0x800C1AC0, 4, 11, 0x800C2000 }, new[] { 1 }, new uint[0], 0x800C20C0 },
+        { 33, new uint[] { 0, 0x800C1A80 }, new uint[] { 2, 11, 0x800C1D9C }, new[] { 1 }, new uint[] { 0x800C1844 }, 0x800C1E8C },
+        { 35, new uint[] { 0, 0x800C1848, 1, 0x800C1B2C }, new uint[] { 2, 11, 0x800C1F38 }, new int[0], new uint[0], 0x800C2028 },
+        { 36, new uint[] { 0, 0x800C1844, 1, 0x800C1BB4 }, new uint[] { 2, 11, 0x800C1D28 }, new int[0], new uint[0], 0x800C1E18 },
+        { 37, new uint[] { 0, 0x800C1844, 1, 0x800C1B2C, 2, 0x800C1D9C, 3, 0x800C2080 }, new uint[] { 4, 11, 0x800C25D0 }, new int[0], new uint[0], 0x800C2690 },
     };
 
     [Theory]
@@ -59,7 +73,9 @@ public sealed class ModuleRegistryTests
         var numbers = typeof(PSXAsm).Assembly.GetTypes()
             .Select(t => t.GetCustomAttribute<EffectModuleAttribute>()?.EffectNo)
             .Where(n => n != null).Select(n => n!.Value).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14 }, numbers.Where(n => n is >= 1 and <= 37));
+        // the modules of effects 1-37 are those of the table above, no more
+        var table = Table.Select(row => (int)row[0]).OrderBy(n => n);
+        Assert.Equal(table, numbers.Where(n => n is >= 1 and <= 37));
         Assert.All(numbers, n => Assert.True(PSXAsm.IsRegistered(n)));
         // effect numbers 13, 16, 20, 22, 27, 28 and 34 have no module
         Assert.All(new[] { 13, 16, 20, 22, 27, 28, 34 }, n => Assert.False(PSXAsm.IsRegistered(n)));

@@ -16,7 +16,7 @@ public sealed class SampleSpellTests
     public SampleSpellTests(SampleWorldFixture world) => _world = world;
 
     /// <summary>The effect number of attack <paramref name="attack"/> in the sample's effect table.</summary>
-    private static int EffectOf(int attack)
+    internal static int EffectOf(int attack)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", "battle.json")));
         var row = doc.RootElement.GetProperty("efnum").EnumerateArray().Single(r => r.TryGetProperty("no", out var n) && n.GetInt32() == attack);

@@ -1,0 +1,88 @@
+using BenchmarkDotNet.Attributes;
+using Veskara.DataKit;
+using Veskara.Engine;
+using Veskara.Game;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Bench.Effect;
+
+/// <summary>
+/// The first frame of effect 32's spark burst (entry 3) from the sample world's image: the work
+/// block, 150 random draws for fifty sparks' angles and reaches, the miss test and fifty sprites.
+/// Every run is frame 1 again with the same arguments (target 0, D 24, no swirl). µs and bytes
+/// allocated per frame (the frame makes the thread's 1,536-byte work block); primitives reported once.
+/// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*SparkBurstBench*'</code>
+/// </summary>
+[MemoryDiagnoser]
+public class SparkBurstBench
+{
+    private string _root = "";
+    private EffectBench _e = null!;
+    private readonly StrReader _args = new(new byte[] { 0, 0, 24, 0, 0, 0, 0, 0 }, 0);
+    private MainGame G => _e.G;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect32-" + Environment.ProcessId);
+        var world = new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world"));
+        world.BuildIfStale();
+        Log.ToStandardError = false;
+        _e = new EffectBench();
+        var g = G;
+        MainGame.Instance = g;
+        var ids = g.COMM_ADDR.TC4ID;
+        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
+        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
+        g.SetGeomOffset(160, 120, true);
+        g.SetGeomScreen(700, true);
+        g.mBattleMode = BtlMode.Battle;
+        g.mGameBtlSpeed = 1;
+        var pac = new PacFile(Path.Combine(world.OutDir, WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName);
+        var image = pac.LoadAssetBundle(EffectBundleName(32)).LoadAsset<TextAsset>(EffectImageName(32)).Bytes;
+        image.CopyTo(g.LOADER_S0_ADDR.Buff, g.LOADER_S0_ADDR.Offset);
+        g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
+        g.Dveskara_rta.effectno = 32;
+        g.Dveskara_rta.targetID[0] = 0x80;
+        g.COMM_ADDR.monsterPos[0].pos.vz = -300 * 4096;
+        PSXAsm.Instance = _e.Asm;
+        PSXAsm.Active = true;
+        GteCtrlTarget = _e.Asm;
+        srand(1);
+        int prims = FirstFrame();
+        Console.WriteLine($"// effect 32, entry 3, frame 1: {prims} primitives");
+    }
+
+    private static System.Text.Json.JsonElement SampleSourceJson() =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleSource.Folder, EffectDataWriter.MemDataSource))).RootElement;
+
+    /// <summary>Frame 1 of entry 3; how many primitives it queued.</summary>
+    private int FirstFrame()
+    {
+        var g = G;
+        g.effectClear();
+        var th = g.COMM_ADDR.thread[0];
+        g.Dveskara_rth = th;
+        g.Dveskara_ThreadNo = 0;
+        th.effno = 480 + 3;
+        th.cnt = 1;
+        _args.Offset = 0;
+        g.Dveskara_ArgADDR = _args;
+        _e.Asm.Exec(0, 32, 3);
+        g.S_SPWorldPop();
+        int n = 0;
+        foreach (var head in g.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next) n++;
+        return n;
+    }
+
+    [Benchmark]
+    public int FirstFrameOfTheBurst() => FirstFrame();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        PSXAsm.Active = false;
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+}

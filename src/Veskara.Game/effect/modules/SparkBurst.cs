@@ -1,0 +1,75 @@
+namespace Veskara.Game;
+
+/// <summary>
+/// What tells the spark bursts of effects 32 and 37 apart: how many sparks, the reach's base, the
+/// swirl step with the variant flag, the spark's z angle step, and whether each spark may flash.
+/// </summary>
+public sealed record SparkBurstKind(int Count, int ReachBase, int SwirlStep, int ZStep, bool Flash);
+
+// The spark burst: sparks fly out from a target in random directions and come to rest at their
+// reach over D frames as the sine of the progress rises, drift down one unit a frame and fade
+// out after frame D - 11. The work block: the centre at +0, each spark's angles from +8, then
+// the reaches, the sprite link, the swirl step, the target, D and the fade.
+public abstract partial class PSXAsmModule
+{
+    /// <summary>The resident data's base, where the spark sprites are found by link id.</summary>
+    public const uint ResidentData = 0x80020000;
+
+    public const int GatePersCircleZ = 52, GateRandAngYZ4 = 124, GateFileLinkP = 174;
+
+    // Stack frame: stack arguments +16..+39, then P and Q.
+    private const int BurstFrame = 64, BurstP = 40, BurstQ = 48;
+
+    /// <summary>One frame of a spark burst (a whole thread entry): arguments target index, D, the variant flag.</summary>
+    protected void SparkBurst(SparkBurstKind k)
+    {
+        uint angles = Work + 8, reach = angles + 8 * (uint)k.Count, link = reach + 2 * (uint)k.Count, step = link + 2,
+            target = step + 2, duration = target + 1, fade = target + 2;
+        Prologue();
+        Enter(BurstFrame);
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            NewWorkBlock();
+            SetByte(target, TargetId((int)Gate(GateTD)));
+            SetByte(duration, (int)Gate(GateArg1));
+            bool variant = (Gate(GateArg1) & 0xFF) != 0;
+            SetHalf(link, variant ? 520 : 519);
+            SetHalf(step, variant ? k.SwirlStep : 0);
+            for (uint i = 0; i < k.Count; i++)
+            {
+                Gate(GateRandAngYZ4, angles + 8 * i);
+                int r = Rand();
+                SetHalf(reach + 2 * i, r % 50 + 3 * UHalf(step) + k.ReachBase);
+            }
+            SetByte(fade, 120);
+            if (MissEnds(Byte(target)))
+            {
+                Leave(BurstFrame);
+                return;
+            }
+            Gate(GateCopySVV, Work, PosRecord(Byte(target)) + OffsetOfPosPos);
+        }
+        WorkBlock();
+        AddHalf(Work + 2, 1);
+        uint p = Rec(BurstP), q = Rec(BurstQ);
+        CopyWords(p, Work, 8);
+        int d = Byte(duration);
+        int progress = ConsoleMath.Div(cnt << 10, d);
+        Camera();
+        for (uint i = 0; i < k.Count; i++)
+        {
+            int s = (int)Gate(GateRsin, (uint)(progress & 0xFFFF));
+            int dist = (short)(s * UHalf(reach + 2 * i) / 4096);
+            Gate(GatePersCircleZ, p, q, (uint)k.ZStep * i, angles + 8 * i, [(uint)dist]);
+            int f = Byte(fade);
+            if (k.Flash && (Rand() & 7) == 0) f = 250;
+            uint sprite = Gate(GateFileLinkP, ResidentData, (uint)UHalf(link));
+            ObjAnim(sprite, q, ConsoleMath.Div(8 * cnt - cnt, d), 1365, 1365, 0, f);
+            AddHalf(angles + 8 * i + 2, UHalf(step));
+        }
+        if (cnt >= d - 11) SetByte(fade, Byte(fade) - 10);
+        if (cnt >= d && Byte(fade) == 0) End();
+        Leave(BurstFrame);
+    }
+}

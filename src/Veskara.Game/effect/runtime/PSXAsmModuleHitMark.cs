@@ -1,0 +1,68 @@
+namespace Veskara.Game;
+
+// The overlay hit mark of effects 30 to 32: five arguments read again every frame, a work block
+// with the two battlers and the facing made on the first frame (with the miss test of the battler
+// that is hit), and the mark itself, one step every Y frames.
+public abstract partial class PSXAsmModule
+{
+    public const int GatePosAng = 10, GateMemberId = 14, GateHitMarkPutOB = 144;
+
+    /// <summary>The hit-mark work block: the battler the mark faces from, the battler hit, the facing.</summary>
+    public const uint MarkFrom = Work, MarkTo = Work + 1, MarkFacing = Work + 2;
+
+    /// <summary>An overlay hit mark's arguments: animation number, steps X and frames per step Y (D = X × Y).</summary>
+    protected readonly record struct MarkArgs(int Anim, int Steps, int PerStep)
+    {
+        public int Duration => Steps * PerStep;
+    }
+
+    /// <summary>
+    /// Reads the mark's five arguments (A, animation, B, X, Y); on the first frame makes the work
+    /// block with the ids of A and B and A's facing, then tests B for a miss, which ends the thread.
+    /// False when the thread has ended.
+    /// </summary>
+    protected bool MarkBegin(int cnt, out MarkArgs m)
+    {
+        int from = (int)Gate(GateTD);
+        int anim = (int)Gate(GateTD) & 0xFF;
+        int to = (int)Gate(GateTD);
+        int x = (int)Gate(GateArg1) & 0xFF;
+        int y = (int)Gate(GateArg1) & 0xFF;
+        m = new MarkArgs(anim, x, y);
+        if (cnt == 1)
+        {
+            NewWorkBlock();
+            SetByte(MarkFrom, (int)Gate(GateMemberId, (uint)(from & 0xFF)));
+            SetByte(MarkTo, (int)Gate(GateMemberId, (uint)(to & 0xFF)));
+            SetByte(MarkFacing, (int)Gate(GatePosAng, (uint)Byte(MarkFrom)));
+            if (MissEnds(Byte(MarkTo))) return false;
+        }
+        WorkBlock();
+        return true;
+    }
+
+    /// <summary>The mark (gate 144): overlay base 0, palette 0, frame cnt / Y.</summary>
+    protected void MarkPut(in MarkArgs m, int cnt) =>
+        Gate(GateHitMarkPutOB, 0, (uint)Byte(MarkFrom), (uint)Byte(MarkFacing), (uint)Byte(MarkTo),
+            [(uint)m.Anim, 0, (uint)ConsoleMath.Div(cnt, m.PerStep)]);
+
+    /// <summary>
+    /// The ring round a hit mark's battler (gate 147) at P, facing the screen: both scales
+    /// cnt × 4096 / D (16 bits), black inside, <paramref name="colour"/> outside, the fade falling
+    /// from <paramref name="fade"/> to 0 over D frames.
+    /// </summary>
+    protected void MarkRing(uint p, int cnt, int d, int inner, int outer, int segments, uint colour, int fade)
+    {
+        Gate(GateCopySVV, p, PosRecord(Byte(MarkTo)) + OffsetOfPosPos);
+        uint s = (uint)(short)ConsoleMath.Div(cnt * 4096, d);
+        Gate(147, p, (uint)inner, (uint)outer, (uint)segments, [0, s, s, 0, colour, (uint)(fade - ConsoleMath.Div(cnt * fade, d))]);
+    }
+
+    /// <summary>The running thread's blend byte.</summary>
+    protected int ThreadAbr()
+    {
+        LW(ref v1, RunningThreadWord, 0);
+        LBU(ref v1, v1, OffsetOfThreadCAbr);
+        return (int)v1;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Veskara.Game;
+
+// The stage quake: a thread saves the battle stage's offset vector (the `vec` SVECTOR of the
+// common work's `stage` record) on its first frame, writes a shaking component every frame and
+// puts the saved value back on its last one, so the stage ends where the quake found it.
+public abstract partial class PSXAsmModule
+{
+    /// <summary>The stage offset vector: x at +0, y at +2, z at +4 (halfwords).</summary>
+    public const uint StageVec = 0x30002A88;
+
+    /// <summary>Components of the stage offset.</summary>
+    public const int StageX = 0, StageY = 1, StageZ = 2;
+
+    /// <summary>Copies the three components of the stage offset to the halfwords at <paramref name="to"/>, +2, +4.</summary>
+    protected void SaveStageVec(uint to)
+    {
+        for (uint k = 0; k < 6; k += 2) SetHalf(to + k, Half(StageVec + k));
+    }
+
+    /// <summary>Puts the three components saved at <paramref name="from"/> back into the stage offset.</summary>
+    protected void RestoreStageVec(uint from)
+    {
+        for (uint k = 0; k < 6; k += 2) SetHalf(StageVec + k, Half(from + k));
+    }
+
+    /// <summary>Keeps one component of the stage offset, sign-extended, as the word at <paramref name="to"/>.</summary>
+    protected void SaveStageAxis(int axis, uint to) => SetWord(to, (uint)Half(StageVec + 2 * (uint)axis));
+
+    /// <summary>Puts the low 16 bits of the word at <paramref name="from"/> back into one component of the stage offset.</summary>
+    protected void RestoreStageAxis(int axis, uint from) => SetHalf(StageVec + 2 * (uint)axis, (int)Word(from));
+
+    /// <summary>One component of the stage offset (signed).</summary>
+    protected int StageOffset(int axis) => Half(StageVec + 2 * (uint)axis);
+
+    /// <summary>Writes one component of the stage offset (its low 16 bits): the shake of this frame.</summary>
+    protected void SetStageOffset(int axis, int value) => SetHalf(StageVec + 2 * (uint)axis, value);
+}

@@ -1,0 +1,70 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 21 of the sample world (data/sample/effects/e021.json): the leap, the swing and the throw.</summary>
+[Collection("GameStatics")]
+public sealed class E021Tests
+{
+    private readonly SampleWorldFixture _world;
+
+    public E021Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null, uint speed = 1) => new(_world, 21, tune, speed: speed, targets: new byte[] { 0x80 });
+
+    [Fact]
+    public void TheLeapLeavesItsAngleInTheTaskVariableFromWhichTheSwingStarts()
+    {
+        using var bed = Play();
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        // thread 1 draws the angle once and stores it in task variable 3 (task +526); thread 0 reads it as its start angle
+        var stored = bed.Stores("0x3800020E").Single();
+        int angle = int.Parse(stored.value);
+        Assert.InRange(angle, 0, 4095);
+        var args = bed.Calls(0, 2).ToList();
+        Assert.Equal(2, args.Count);
+        Assert.Equal(angle.ToString(), args[1].GetProperty("v0").GetString());
+        Assert.True(stored.tick < bed.Ticks.First(t => t.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == 0)).GetProperty("tick").GetInt32());
+        // the leap: the sound on frame 8, the landing and the end on frame 8 + 16
+        Assert.Equal(new[] { 8 }, bed.Calls(1, 195).Select(Frame));
+        Assert.Equal(16, bed.Calls(1, 107).Count());
+        Assert.Equal(new[] { 24 }, bed.Calls(1, 219).Select(Frame));
+        Assert.Equal(24, bed.Calls(1, 98).Select(Frame).Single());
+
+        // the swing: whooshes at each half turn of the accumulated spin, the release on frame 81
+        Assert.Equal(new[] { 2, 17, 24, 29, 34, 40, 45, 50, 56, 61, 66, 72, 77, 81 }, bed.Calls(0, 195).Where(c => Arg(c, 0) == "245").Select(Frame));
+        Assert.Equal(new[] { 81 }, bed.Calls(0, 192).Where(c => Arg(c, 0) == "245").Select(Frame));
+        Assert.Equal(new[] { (1, "255", "2") }, bed.Calls(0, 162).Select(c => (Frame(c), Arg(c, 0), Arg(c, 2))));
+        // a survivor lands on frame 101 with smoke, rings on 102-117 under focus, and is set upright on 133
+        Assert.Equal(new[] { 101 }, bed.Calls(0, 161).Select(Frame));
+        var rings = bed.Calls(0, 147).ToList();
+        if (rings.Count > 0) Assert.Equal(Enumerable.Range(102, 16), rings.Select(Frame));
+        Assert.Equal(133, bed.Calls(0, 98).Select(Frame).Single());
+        Assert.Equal("0", bed.Stores("monster[0]+8").Last().value);
+        bed.Trace.AssertGolden("e021");
+    }
+
+    [Fact]
+    public void AKilledTargetFliesOffAndVanishesOnFrame101()
+    {
+        using var bed = Play(r =>
+        {
+            r.target[0].after = 0x80000000;
+            r.target[0].value = 0;
+        });
+        Assert.Equal(new[] { 101 }, bed.Calls(0, 222).Select(Frame));
+        Assert.Equal(101, bed.Calls(0, 98).Select(Frame).Single());
+        Assert.Empty(bed.Calls(0, 161));
+    }
+
+    [Theory]
+    [InlineData(2u)]
+    [InlineData(3u)]
+    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
+    {
+        using var one = Play();
+        using var fast = Play(speed: speed);
+        Assert.Equal(Moves(one), Moves(fast));
+    }
+}

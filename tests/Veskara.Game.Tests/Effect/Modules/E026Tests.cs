@@ -1,0 +1,93 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>The beam family through effects 26 and 29 of the sample world (data/sample/effects/e026.json, e029.json).</summary>
+[Collection("GameStatics")]
+public sealed class E026Tests
+{
+    private readonly SampleWorldFixture _world;
+
+    public E026Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>The first target 90 wide; gunshot 1 sets the task variable before the first impact starts, 2 runs it free.</summary>
+    private ModuleBed Play(int effect, int gunshot, Action<MainGame.REQ_ANIM> tune = null) =>
+        new(_world, effect, r => { r.exec.gunShot = (byte)gunshot; tune?.Invoke(r); }, stage: cw => cw.monsterPos[0].w = 90);
+
+    /// <summary>The x and y scales (32-bit) of a <c>TC_SetRMatrixS</c> call; the trace shows the first 8 bytes as halfwords.</summary>
+    private static int[] Scales(System.Text.Json.JsonElement call) => Deref(call, 2).Where((h, k) => k % 2 == 0).Take(2).ToArray();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheImpactWaitsForTheBeamOrStartsAtOnceWhenTheVariableIsAlreadySet(int gunshot)
+    {
+        using var bed = Play(26, gunshot);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var place = bed.Calls(0, 49).Where(c => Deref(c, 1)[0] == -120).ToList();
+        var turn = bed.Calls(0, 47).Where(c => Arg(c, 3) == "0").ToList();
+        var marks = bed.Calls(0, 141).Where(c => Arg(c, 2) == "128").ToList();
+        var sounds = bed.Calls(0, 196).Where(c => Arg(c, 2) == "128").ToList();
+        Assert.Equal(new[] { 2 }, sounds.Select(Frame));
+        Assert.Equal(new[] { 2 }, bed.Calls(0, 163).Where(c => Arg(c, 1) == "128").Select(Frame));
+        Assert.All(marks, c => Assert.Equal(new[] { "0", "12" }, new[] { 0, 4 }.Select(i => Arg(c, i))));
+        if (gunshot == 0)
+        {
+            // after waiting, the first active frame is frame 2: the scales 1024 + w × 8192 / 90
+            Assert.Equal(new[] { 9216, 9216 }, Scales(turn[0]));
+            Assert.Equal(Enumerable.Range(2, 16), marks.Select(Frame));
+            Assert.Equal("0", Arg(marks[0], 5));
+        }
+        else
+        {
+            // set before the first frame: no growth, the first mark on frame 1
+            Assert.Equal(new[] { 1024, 1024 }, Scales(turn[0]));
+            Assert.Equal(new[] { 1024, 1024 }, Scales(turn[1]));
+            Assert.Equal(Enumerable.Range(1, 17), marks.Select(Frame));
+        }
+        Assert.Equal(new[] { "5" }, marks.Where(c => Frame(c) == 17).Select(c => Arg(c, 5)));
+        Assert.NotEmpty(place);
+        bed.Trace.AssertGolden(gunshot == 0 ? "e026" : "e026-preset");
+    }
+
+    [Fact]
+    public void TheBeamRaisesTheVariableOnArrivalAndEndsSixteenFramesLater()
+    {
+        using var bed = Play(26, 0);
+        var beam = bed.Calls(1, 74).ToList();
+        var colours = beam.Select(c => Deref(c, 1)[0] & 0xFF).ToList();
+        int arrived = colours.FindIndex(b => b < 160);
+        Assert.True(arrived > 0);
+        Assert.Equal(Enumerable.Range(1, 16).Select(k => 160 - 10 * k), colours.Skip(arrived).Take(16));
+        Assert.Equal(new[] { "0", "116" }, new[] { 0, 1 }.Select(i => Arg(bed.Calls(1, 196).First(), i)));
+        Assert.Equal(2, bed.Calls(1, 98).Count());
+    }
+
+    [Fact]
+    public void TheFreeImpactPlaysNoSoundMarkOrHitAndAMissEndsTheWaitingImpact()
+    {
+        using (var free = Play(26, 2))
+        {
+            Assert.True(free.Harness.EndTick > 0, "the animation did not end");
+            Assert.DoesNotContain(free.Calls(0, 141), c => Arg(c, 2) == "128");
+            Assert.DoesNotContain(free.Calls(0, 163), c => Arg(c, 1) == "128");
+        }
+        using var miss = Play(26, 0, r => r.target[0].dispType = 0x40);
+        Assert.DoesNotContain(miss.Calls(0, 141), c => Arg(c, 2) == "128");
+        Assert.Equal(2, miss.Calls(0, 98).Count());
+    }
+
+    [Theory]
+    [InlineData(26, 11)]
+    [InlineData(29, 10)]
+    public void TheCasterHoldsTheMembersPoseForDurationPlusOneFrames(int effect, int pose)
+    {
+        using var bed = Play(effect, 0);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var poses = bed.Calls(2, 228).ToList();
+        Assert.Equal(21, poses.Count);
+        Assert.All(poses, c => Assert.Equal(new[] { "0", pose.ToString(), "0", "128", "128" }, new[] { 0, 1, 2, 4, 5 }.Select(i => Arg(c, i))));
+        if (effect == 29) bed.Trace.AssertGolden("e029");
+    }
+}

@@ -1,0 +1,38 @@
+using Veskara.Game.Tests.DataKit;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter and Quake Cut play the
+/// modules of effects 30, 31, 32 and 36 (their rows of the effect table): each plays to its end
+/// with the hit reaction and the damage numbers of its target.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class SampleTechniqueTests
+{
+    private readonly SampleWorldFixture _world;
+
+    public SampleTechniqueTests(SampleWorldFixture world) => _world = world;
+
+    [Theory]
+    [InlineData(26, 30)]
+    [InlineData(27, 31)]
+    [InlineData(28, 32)]
+    [InlineData(32, 36)]
+    public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
+    {
+        Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
+        bool numbers = false, printed = false, reacted = false;
+        using var bed = new ModuleBed(_world, effect, afterTick: (g, _) =>
+        {
+            var cw = g.COMM_ADDR;
+            numbers |= cw.thread.Any(t => t.effno == 0x0A);
+            printed |= cw.monsterPos[0].damPrint != 0;
+            reacted |= cw.monsterPos[0].damage != 0;
+        }, targets: new byte[] { 0x80 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.True(reacted, "the target showed no hit reaction");
+        Assert.True(numbers, "the damage numbers did not run");
+        Assert.True(printed, "no damage number was shown");
+    }
+}
