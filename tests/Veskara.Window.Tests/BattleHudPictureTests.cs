@@ -13,7 +13,7 @@ namespace Veskara.Window.Tests;
 /// tapped twice, the target choice with the cursor over a monster; in Japanese and English.
 /// </summary>
 [Collection("Window")]
-public sealed class BattleHudPictureTests(WindowSession session)
+public sealed partial class BattleHudPictureTests(WindowSession session)
 {
     static string ReferencePath(string name, [CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Reference", "battle_hud_" + name + ".png");
@@ -29,7 +29,7 @@ public sealed class BattleHudPictureTests(WindowSession session)
     }
 
     /// <summary>Characters 0 and 1 fight: humans with 120 hit points, an iron sword and its technique.</summary>
-    static void SetParty(MainGame g)
+    internal static void SetParty(MainGame g)
     {
         var team = g.PARTYWK_ADR.team;
         Array.Fill(team, (byte)255);
@@ -54,7 +54,7 @@ public sealed class BattleHudPictureTests(WindowSession session)
         }
     }
 
-    static void RunUntil(EngineHost host, MainGame g, Func<bool> until, string what, int max = 3000)
+    internal static void RunUntil(EngineHost host, MainGame g, Func<bool> until, string what, int max = 3000)
     {
         for (int f = 0; f < max && !until(); f++)
         {

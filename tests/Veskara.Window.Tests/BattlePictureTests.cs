@@ -137,7 +137,8 @@ public sealed class BattlePictureTests(WindowSession session)
             BattleFade.SetFadeType((int)BattleFade.FADE_TYPE.NORMAL);
             BattleFade.SetFadeValue(0f);
             host.RunFrame();
-            FieldPictureTests.AssertMatches("battle_stage", FieldPictureTests.Small("battle", rt.ReadPixels(), rt.Width, rt.Height, shrink), ReferencePath("stage"));
+            // (the stage's background has moved on a few frames since the entry picture)
+            FieldPictureTests.AssertMatches("battle_curtain_cleared", FieldPictureTests.Small("battle", rt.ReadPixels(), rt.Width, rt.Height, shrink), ReferencePath("curtain_cleared"));
         });
     }
 

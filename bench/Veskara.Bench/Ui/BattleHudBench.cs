@@ -15,13 +15,13 @@ namespace Veskara.Bench.Ui;
 /// over ten allowed battlers (five monsters, five members), its buttons laid over them every frame.
 /// </summary>
 [MemoryDiagnoser]
-public class BattleHudBench
+public partial class BattleHudBench
 {
     HeadlessBackend _backend = null!;
     EngineHost _host = null!;
     MainGame _game = null!;
 
-    void Setup()
+    internal void Setup()
     {
         Log.ToFile = false;
         var root = Path.Combine(Path.GetTempPath(), "battlehud-bench-" + Environment.ProcessId);

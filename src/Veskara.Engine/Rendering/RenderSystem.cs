@@ -48,6 +48,9 @@ public sealed class RenderSystem : IRenderHook
         }
     }
 
+    /// <summary>Drawn after every overlay, over the whole frame (the immediate-mode GUI draws here).</summary>
+    internal static event Action<IRenderDevice>? LateOverlay;
+
     /// <summary>Cameras drawn in the last frame.</summary>
     public int CamerasDrawn { get; private set; }
 
@@ -77,6 +80,8 @@ public sealed class RenderSystem : IRenderHook
             try { a(dev); }
             catch (Exception e) { Log.Error($"An overlay renderer failed: {e}"); }
         }
+        try { LateOverlay?.Invoke(dev); }
+        catch (Exception e) { Log.Error($"The immediate-mode GUI failed: {e}"); }
     }
 
     /// <summary>

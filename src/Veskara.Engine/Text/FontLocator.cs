@@ -58,19 +58,49 @@ public static class FontLocator
         return null;
     }
 
-    private static string? FromFontconfig()
+    private static readonly string[] KnownMonospacePaths =
+    [
+        "/usr/share/fonts/opentype/noto/NotoSansMonoCJKjp-Bold.otf",
+        "/usr/share/fonts/opentype/noto/NotoSansMonoCJKjp-Regular.otf",
+    ];
+
+    private static string? _monoCached;
+    private static bool _monoSearched;
+
+    /// <summary>
+    /// A monospaced font file that covers Japanese (fontconfig's list of such faces, bold first,
+    /// then the usual Noto Sans Mono CJK files), or null when the system has none.
+    /// </summary>
+    public static string? FindMonospace()
+    {
+        lock (Gate)
+        {
+            if (_monoSearched) return _monoCached;
+            _monoSearched = true;
+            _monoCached = FromFontconfig("fc-list", ":lang=ja:spacing=mono:weight=bold", "%{file}\n")
+                ?? FromFontconfig("fc-list", ":lang=ja:spacing=mono", "%{file}\n");
+            if (_monoCached is null)
+                foreach (string p in KnownMonospacePaths)
+                    if (File.Exists(p)) { _monoCached = p; break; }
+            return _monoCached;
+        }
+    }
+
+    private static string? FromFontconfig() => FromFontconfig("fc-match", ":lang=ja", "%{file}");
+
+    private static string? FromFontconfig(string program, string pattern, string format)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            var psi = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
             psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(":lang=ja");
+            psi.ArgumentList.Add(format);
+            psi.ArgumentList.Add(pattern);
             using Process? p = Process.Start(psi);
             if (p is null) return null;
             // Both pipes are drained while the wait is bounded, so a stuck helper cannot hold the caller.
@@ -83,6 +113,8 @@ public static class FontLocator
             }
             _ = stderr;
             string output = stdout.Result.Trim();
+            int nl = output.IndexOf('\n');
+            if (nl >= 0) output = output[..nl].Trim();
             if (p.ExitCode != 0 || output.Length == 0 || !File.Exists(output)) return null;
             string ext = Path.GetExtension(output).ToLowerInvariant();
             return ext is ".ttf" or ".otf" or ".ttc" ? output : null;

@@ -1,125 +1,13 @@
-// Least bodies of the battle heads-up display's second half (team status, status numbers,
-// balloons, ability absorb): every display call is accepted and shows nothing, except that the
-// event balloon keeps its text (so what a battle event says can be read back).
+// Least bodies the battle heads-up display still needs: the battler centre of the cursor and the
+// balloons, and the body-type rows.
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
-    /// <summary>One status number shown over a battler.</summary>
-    public class BattleCharacterStatusNumberData
-    {
-    }
-
-    /// <summary>The status numbers over the party.</summary>
-    public static class BattleCharacterStatusNumber
-    {
-        public static void SetEnable(bool enable) => StandIn.Reached(StandIn.BattleHud);
-    }
-
     public partial class MainGame
     {
-        // ---- the event balloon (main thread) ----
-
-        private readonly System.Text.StringBuilder mBalloonEventText = new();
-
-        /// <summary>The event balloon's text so far and whether it shows.</summary>
-        public string BattleBalloonEventText => mBalloonEventText.ToString();
-        public bool BattleBalloonEventEnabled;
-
-        /// <summary>Every text the event balloon showed since the game object was made, one entry per balloon.</summary>
-        public readonly List<string> BattleBalloonEventHistory = new();
-
-        public void CreateBattleBalloonEventData(float x, float y, float z, int target, string dispAllText)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            mBalloonEventText.Clear();
-        }
-
-        public void SetMessageBattleHUDBattleBalloonEvent(string text, string maxWidthStr, int lineCount)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            mBalloonEventText.Append(text);
-        }
-
-        public void SetEnableBattleHUDBattleBalloonEvent(bool enable)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            if (BattleBalloonEventEnabled && !enable)
-            {
-                BattleBalloonEventHistory.Add(mBalloonEventText.ToString());
-                mBalloonEventText.Clear();
-            }
-            BattleBalloonEventEnabled = enable;
-        }
-
-        public void SetCRBattleHUDBattleBalloonEvent()
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            mBalloonEventText.Append('\n');
-        }
-
-        public void ScrollStartBattleHUDBattleBalloonEvent() => StandIn.Reached(StandIn.BattleHud);
-
-        public void SetScrollBattleHUDBattleBalloonEvent(int step, int total) => StandIn.Reached(StandIn.BattleHud);
-
-        public void ScrollEndBattleHUDBattleBalloonEvent(int total)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            if (mBalloonEventText.Length == 0 || mBalloonEventText[^1] != '\n') mBalloonEventText.Append('\n');
-        }
-
-        // ---- the growth balloon and the absorb display (main thread) ----
-
-        /// <summary>The growth balloon's texts while it shows, and every text it showed, one entry per balloon.</summary>
-        public string BattleBalloonGrowText = string.Empty;
-        public bool BattleBalloonGrowEnabled;
-        public bool BattleBalloonGrowAtTop;
-        public readonly List<string> BattleBalloonGrowHistory = new();
-
-        public void SetBattleBalloonGrowData(float x, float y, float z, bool isTop)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            BattleBalloonGrowAtTop = isTop;
-        }
-
-        public void SetMessageBattleBalloonGrow(List<uint> indexList)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            var sb = new System.Text.StringBuilder();
-            foreach (uint i in indexList) sb.Append(GetMSZMessage(i));
-            BattleBalloonGrowText = sb.ToString();
-        }
-
-        public void SetEnableBattleHUDBattleBalloonGrow(bool enable)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            if (BattleBalloonGrowEnabled && !enable) BattleBalloonGrowHistory.Add(BattleBalloonGrowText);
-            BattleBalloonGrowEnabled = enable;
-        }
-
-        /// <summary>The absorb display's candidate names.</summary>
-        public readonly List<string> AbilityAbsorbNames = new();
-
-        public void SetAbilityAbsorbData(List<uint> titleTextIndexList, List<uint> monsterNameIndexList)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            AbilityAbsorbNames.Clear();
-            foreach (uint i in monsterNameIndexList) AbilityAbsorbNames.Add(GetMSZMessage(i));
-        }
-
-        public void AbilityDispAbsorbTargetSelect() => StandIn.Reached(StandIn.BattleHud);
-
-        public void AbilityAbsorbDispExchangeAbilityAction() => StandIn.Reached(StandIn.BattleHud);
-
         // ---- display parts ----
-
-        public void AbilityAbsorbTargetSelect(int index) => StandIn.Reached(StandIn.BattleHud);
-
-        public void AbilityAbsorbExchangeAbilitySelectAction(int index) => StandIn.Reached(StandIn.BattleHud);
-
-        /// <summary>The party status positions over the battlers: none shown.</summary>
-        public void CalcCharacterPos() => StandIn.Reached(StandIn.BattleHud);
 
         /// <summary>The centre of battler <paramref name="id"/>: its ground position raised by half its height.</summary>
         public void TargetCenterCalc(int id)
@@ -132,13 +20,6 @@ namespace Veskara.Game
             cen.vy = (short)(v.vy - w.h / 2);
             cen.vz = v.vz;
         }
-    }
-
-    // Least body of the status numbers' data: the battle code posts it, nothing is shown.
-    public partial class MainGame
-    {
-        /// <summary>The party's status numbers for the display: not shown.</summary>
-        public void InitCharacterStatusData() => StandIn.Reached(StandIn.BattleHud);
     }
 
     // The game-UI bridge's queries of the field state that the map display and the eye-catch read.
@@ -193,39 +74,6 @@ namespace Veskara.Game
                 list.Add(cell);
             }
             return list;
-        }
-    }
-}
-
-// Least bodies of the team selection's display: the scroll calls show nothing; the member-number
-// component keeps the last points it was given.
-namespace Veskara.Game
-{
-    public partial class MainGame
-    {
-        public void UpdateTeamSelectData(bool isLeftScroll) => StandIn.Reached(StandIn.BattleHud);
-
-        public void UpdateTeamSelectScroll(int rate, int max) => StandIn.Reached(StandIn.BattleHud);
-
-        public void FinishTeamSelectScroll() => StandIn.Reached(StandIn.BattleHud);
-    }
-
-    /// <summary>The member numbers over the team's figures and the cursor over the member under it.</summary>
-    public static class BattleTeamSelectMemberNumber
-    {
-        public static Veskara.Engine.Vector3[] NumberPos = [];
-        public static Veskara.Engine.Vector3 CursorPos;
-
-        public static void SetNumberPos(List<Veskara.Engine.Vector3> points)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            NumberPos = points.ToArray();
-        }
-
-        public static void SetCursorPos(Veskara.Engine.Vector3 point)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            CursorPos = point;
         }
     }
 }

@@ -272,7 +272,7 @@ public partial class MainGame
     /// <summary>The team-select cursor over <paramref name="team"/>; it bobs with the frame counter.</summary>
     public void SetupCoursolMake(TEAM_WORK team)
     {
-        var point = new Vector3(team.xz.vx, Math.Abs((int)GLOBAL_ADDR.Counter) / 32 - 24, team.xz.vz);
+        var point = BattlePointOnPicture(team.xz.vx, Math.Abs((int)GLOBAL_ADDR.Counter) / 32 - 24, team.xz.vz);
         SetBattleUpdateFunc(() => BattleTeamSelectMemberNumber.SetCursorPos(point));
     }
 
@@ -295,7 +295,7 @@ public partial class MainGame
             int chara = r.Num, frame = (gb.set.counter / 4) % 4;
             float scale = zoom / 8f;
             SetBattleUpdateFunc(() => AddBattleSprite(new BattleSprite(GetMenuCharaSprite(chara, frame), mat, 2, bright, bright, bright, scale)));
-            points.Add(new Vector3(r.xz.vx - 2 * zoom, 20 - zoom * 20 / 8, r.xz.vz));
+            points.Add(BattlePointOnPicture(r.xz.vx - 2 * zoom, 20 - zoom * 20 / 8, r.xz.vz));
         }
         BattleTeamSelectMemberNumber.SetNumberPos(points);
     }

@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Gui;
 using Veskara.Engine.Rendering;
 
 namespace Veskara.Game;
@@ -7,7 +8,7 @@ namespace Veskara.Game;
 /// The entry component of the game scene: configures the app, opens the resource archive,
 /// owns the one game object, drives it once per display frame and rebuilds it after a soft reset.
 /// </summary>
-public class MainProg : Component
+public class MainProg : Component, IGuiHandler
 {
     /// <summary>The current game object; none after destruction or quit.</summary>
     public MainGame g;
@@ -34,6 +35,7 @@ public class MainProg : Component
         Application.LowMemory += OnLowMemory;
         Application.FocusChanged += OnApplicationFocus;
         Application.Quitting += OnApplicationQuit;
+        GuiSystem.Register(this);
         SetQualityLevel("Medium");
         MainGame.SetupWorldFolders();
         Pac = new PacFile(PlatformBridge.GetAssetBundleResourcePath() + "/" + PacFile.ArchiveFolderName + "/", PacFile.IndexFileName);
@@ -87,6 +89,7 @@ public class MainProg : Component
         Application.LowMemory -= OnLowMemory;
         Application.FocusChanged -= OnApplicationFocus;
         Application.Quitting -= OnApplicationQuit;
+        GuiSystem.Unregister(this);
         Shutdown();
     }
 

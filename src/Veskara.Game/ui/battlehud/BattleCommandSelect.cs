@@ -59,6 +59,10 @@ namespace Veskara.Game
     public class BattleComboCommandNameWindowData : BattleCommandNameData
     {
         public List<ushort> ComboCommandIDList = new();
+
+        /// <summary>The one combo with a name of its own: techniques 34, 32 and 35.</summary>
+        public bool IsCommandRainStarLeaf =>
+            ComboCommandIDList.Count >= 4 && ComboCommandIDList[0] == 34 && ComboCommandIDList[1] == 32 && ComboCommandIDList[2] == 35 && ComboCommandIDList[3] == 0xFFFF;
     }
 
     /// <summary>A small window with a name over a coloured background, shown only while its data has a name to show.</summary>

@@ -437,11 +437,6 @@ namespace Veskara.Game
     {
     }
 
-    /// <summary>The team status button: its picture and the status panel it opens come with the team status display.</summary>
-    public class BattleTeamStatusButton : BattleHUDBase
-    {
-    }
-
     /// <summary>The cancel button: a press acts as the cancel key.</summary>
     public class BattleCancelButton : BattleHUDBase
     {

@@ -65,7 +65,7 @@ public sealed class MonsterGrowthTests : IDisposable
         c.maxwp = 30;
         G.GrowMonster();
         // Monsters and mystics can be absorbed from, mechs not.
-        Assert.Equal(new[] { "Foe0" }, G.AbilityAbsorbNames);
+        Assert.Equal(new[] { "Foe0" }, G.BattleAbilityAbsorbData!.AbsorbTargetNameList);
         Assert.Equal(40, c.eqpAtk[1]);
         Assert.NotEqual(0u, pw.monWork[0].aFlag & 0x400000);
         Assert.Equal(30, c.wp);
@@ -73,7 +73,7 @@ public sealed class MonsterGrowthTests : IDisposable
         Assert.Equal(MainGame.ConvertHalfStr(string.Format(G.bat_gui_str(BGS.Absorbed), G.GLOBAL_ADDR.WNamData(40))), Shown()[^1]);
         // The absorbed enemy is not offered again; the other of its kind still has nothing to give.
         G.GrowMonster();
-        Assert.Equal(new[] { "Foe1" }, G.AbilityAbsorbNames);
+        Assert.Equal(new[] { "Foe1" }, G.BattleAbilityAbsorbData!.AbsorbTargetNameList);
         Assert.Equal(G.bat_gui_str(BGS.CouldntAbsorb), Shown()[^1]);
     }
 
@@ -158,7 +158,7 @@ public sealed class MonsterGrowthTests : IDisposable
             gb.MPrgData = [new MEKA_PROG { aNum = 200, bType = 2, rate = 0 }, new MEKA_PROG { aNum = 201, bType = 1, rate = 0 }, new MEKA_PROG { aNum = 202, bType = 1, rate = 0 }];
             bool Learned(int n) => (c.getskill[n / 8] & (0x80 >> (n % 8))) != 0;
             G.GrowRobot();
-            Assert.Equal(new[] { "Foe2" }, G.AbilityAbsorbNames);
+            Assert.Equal(new[] { "Foe2" }, G.BattleAbilityAbsorbData!.AbsorbTargetNameList);
             Assert.False(Learned(200));
             Assert.True(Learned(201) || Learned(202));
             Assert.StartsWith(G.bat_gui_str(BGS.Collected).Split('{')[0], Shown()[^1]);

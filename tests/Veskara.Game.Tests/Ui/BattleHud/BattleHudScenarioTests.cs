@@ -14,9 +14,9 @@ namespace Veskara.Game.Tests.Ui.BattleHud;
 /// runs the actions the battle posts, over a battle work set up as the battle set-up makes it.
 /// </summary>
 [Collection("GameStatics")]
-public sealed class BattleHudScenarioTests(SampleWorldFixture world)
+public sealed partial class BattleHudScenarioTests(SampleWorldFixture world)
 {
-    private sealed class Hud : IDisposable
+    internal sealed class Hud : IDisposable
     {
         public readonly BattleRig Rig;
         public readonly MenuHost Host;

@@ -33,7 +33,8 @@ public partial class MainGame
         mainEveStr.Offset += SizeOf_WIN_PUT;
         EveMessageLayout(GetMessageDataListBattleEventMessageUntilMesEnd(new StrReader(mainEveStr, 0)));
         string all = dispAllText;
-        SetBattleUpdateFunc(() => CreateBattleBalloonEventData(x, y, z, tar, all));
+        var pos = new Veskara.Engine.Vector3(x, y, z);
+        SetBattleUpdateFunc(() => CreateBattleBalloonEventData(pos, (uint)tar, all));
         return mainEveStr;
     }
 

@@ -302,11 +302,10 @@ public partial class MainGame
                 var c = gb.cen;
                 pos = new Vector3(c.vx, c.vy, c.vz);
             }
-            bool top = type != 0;
             var list = new List<uint>(pieces);
             SetBattleUpdateFunc(() =>
             {
-                SetBattleBalloonGrowData(pos.x, pos.y, pos.z, top);
+                SetBattleBalloonGrowData(pos, type);
                 SetMessageBattleBalloonGrow(list);
                 SetEnableBattleHUDBattleBalloonGrow(true);
             });

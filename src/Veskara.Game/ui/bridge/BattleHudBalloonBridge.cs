@@ -1,0 +1,201 @@
+#nullable enable
+using System.Text;
+using Veskara.Engine;
+
+namespace Veskara.Game
+{
+    // The game object's side of the battle heads-up display, the balloons and the absorb dialogue:
+    // the battle event's balloon (its text arrives a character at a time and scrolls up a line at a
+    // time), the growth routine's balloon, and the records and actions of the absorb dialogue. The
+    // battle code posts every call here to the battle action list, so they run on the main thread;
+    // only the two taps write the game's selections, which the game thread reads at its next frame.
+    public partial class MainGame
+    {
+        /// <summary>How many closed balloon texts are kept in each history.</summary>
+        public const int BalloonHistoryMax = 64;
+
+        /// <summary>The target byte of a battle event's balloon that stands at the top centre.</summary>
+        public const byte BalloonTargetTopCentre = 253;
+
+        public BattleBalloonData? BattleBalloonEventData;
+        public BattleBalloonData? BattleBalloonGrowData;
+        public BattleAbilityAbsorbData? BattleAbilityAbsorbData;
+
+        public Action? BattleAbilityDispAbsorbTargetSelectAction;
+        public Action<int>? BattleAbilityAbsorbTargetSelectAction;
+        public Action? BattleAbilityDispExchangeAbilityAction;
+        public Action<int>? BattleAbilityExchangeAbilitySelectAction;
+
+        /// <summary>The texts of the last event balloons closed, oldest first (the battle's record of what was said).</summary>
+        public readonly List<string> BattleBalloonEventHistory = new();
+
+        /// <summary>The texts of the last growth balloons closed, oldest first.</summary>
+        public readonly List<string> BattleBalloonGrowHistory = new();
+
+        private static void Remember(List<string> history, string text)
+        {
+            if (history.Count >= BalloonHistoryMax) history.RemoveAt(0);
+            history.Add(text);
+        }
+
+        // ---- the event balloon ----
+
+        public void CreateBattleBalloonEventData(Vector3 pos, uint target, string dispAllText) =>
+            BattleBalloonEventData = new BattleBalloonData
+            {
+                BalloonPos = pos,
+                DispAllMessage = dispAllText ?? string.Empty,
+                IsSpecifiedPos = (target & 0xFF) == BalloonTargetTopCentre,
+            };
+
+        /// <summary>One more piece of the event balloon's text, with the measures of the whole message.</summary>
+        public void SetMessageBattleHUDBattleBalloonEvent(string message, string messageLengthMax, int messageLineCount)
+        {
+            var d = BattleBalloonEventData;
+            if (d == null) return;
+            d.Message += message;
+            d.MessageLengthMax = messageLengthMax ?? string.Empty;
+            d.MessageLineCount = messageLineCount;
+        }
+
+        public void SetCRBattleHUDBattleBalloonEvent()
+        {
+            if (BattleBalloonEventData != null) BattleBalloonEventData.Message += "\n";
+        }
+
+        public void ScrollStartBattleHUDBattleBalloonEvent() => BattleBalloonManager.StartBattleBalloonScroll();
+
+        public void SetScrollBattleHUDBattleBalloonEvent(int step, int totalStep) => BattleBalloonManager.SetBattleBalloonScroll(step, totalStep);
+
+        /// <summary>The last step of a line scroll; the text ends with a line break afterwards.</summary>
+        public void ScrollEndBattleHUDBattleBalloonEvent(int totalStep)
+        {
+            var d = BattleBalloonEventData;
+            if (d != null && !d.Message.EndsWith('\n')) d.Message += "\n";
+            BattleBalloonManager.SetBattleBalloonScroll(totalStep, totalStep);
+            BattleBalloonManager.EndBattleBalloonScroll();
+        }
+
+        /// <summary>Shows the event balloon's record, or hides the balloon and drops the record.</summary>
+        public void SetEnableBattleHUDBattleBalloonEvent(bool isEnable)
+        {
+            if (!isEnable && BattleBalloonEventData != null)
+            {
+                Remember(BattleBalloonEventHistory, BattleBalloonEventData.Message);
+                BattleBalloonEventData = null;
+            }
+            BattleBalloonManager.SetBattleBalloonData(BattleBalloonEventData);
+        }
+
+        // ---- the growth balloon ----
+
+        /// <summary>Places the growth balloon: type 0 over a battler, any other type at a fixed place without a tail.</summary>
+        public void SetBattleBalloonGrowData(Vector3 pos, int type)
+        {
+            BattleBalloonGrowData ??= new BattleBalloonData();
+            BattleBalloonGrowData.BalloonPos = pos;
+            BattleBalloonGrowData.IsSpecifiedPos = type != 0;
+        }
+
+        /// <summary>The growth balloon's text: the slot texts joined, measured by its longest line (the last of equal ones).</summary>
+        public void SetMessageBattleBalloonGrow(List<uint> messageIndexList)
+        {
+            var d = BattleBalloonGrowData;
+            if (d == null) return;
+            string s = JoinSlotTexts(messageIndexList);
+            string[] lines = s.Split('\n');
+            string longest = lines[0];
+            foreach (string line in lines)
+                if (line.Length >= longest.Length) longest = line;
+            d.Message = s;
+            d.MessageLengthMax = longest;
+            d.MessageLineCount = lines.Length;
+            d.DispAllMessage = s;
+        }
+
+        /// <summary>The texts of the battle's text slots in order; empty slots are skipped.</summary>
+        private static string JoinSlotTexts(List<uint> indexList)
+        {
+            var sb = new StringBuilder();
+            foreach (uint i in indexList)
+                if (GetMSZMessage(i, out string t)) sb.Append(t);
+            return sb.ToString();
+        }
+
+        public void SetEnableBattleHUDBattleBalloonGrow(bool isEnable)
+        {
+            if (!isEnable && BattleBalloonGrowData != null)
+            {
+                Remember(BattleBalloonGrowHistory, BattleBalloonGrowData.Message);
+                BattleBalloonGrowData = null;
+            }
+            BattleBalloonManager.SetBattleBalloonData(BattleBalloonGrowData);
+        }
+
+        // ---- the absorb dialogue ----
+
+        /// <summary>A new record: the title slots' texts joined and one name per monster slot (empty slots skipped).</summary>
+        public void SetAbilityAbsorbData(List<uint> titleTextIndexList, List<uint> monsterNameIndexList)
+        {
+            var data = new BattleAbilityAbsorbData { TitleText = JoinSlotTexts(titleTextIndexList) };
+            foreach (uint i in monsterNameIndexList)
+                if (GetMSZMessage(i, out string t)) data.AbsorbTargetNameList.Add(t);
+            BattleAbilityAbsorbData = data;
+        }
+
+        public void AbilityDispAbsorbTargetSelect() => BattleAbilityDispAbsorbTargetSelectAction?.Invoke();
+
+        /// <summary>The game's row <paramref name="selectIndex"/> (from 1) highlighted in the window (which counts from 0).</summary>
+        public void AbilityAbsorbTargetSelect(int selectIndex) => BattleAbilityAbsorbTargetSelectAction?.Invoke(selectIndex - 1);
+
+        public void AbilityAbsorbDispExchangeAbilityAction() => BattleAbilityDispExchangeAbilityAction?.Invoke();
+
+        public void AbilityAbsorbExchangeAbilitySelectAction(int selectIndex) => BattleAbilityExchangeAbilitySelectAction?.Invoke(selectIndex);
+
+        /// <summary>A tap on monster entry <paramref name="index"/> (from 0): the game's row is one more.</summary>
+        public static void SetAbsorbTargetSelectIndex(int index)
+        {
+            var g = Instance;
+            if (g == null) return;
+            g.absorbTargetSelectIndex = index + 1;
+            g.SoundKey(4);
+        }
+
+        /// <summary>A tap on ability slot <paramref name="index"/>.</summary>
+        public static void SetExchangeAbilitySelectIndex(int index)
+        {
+            var g = Instance;
+            if (g == null) return;
+            g.exchangeAbilitySelectIndex = index;
+            g.SoundKey(4);
+        }
+
+        /// <summary>The eight equipped ability ids of the commanded member, slot order; empty without one.</summary>
+        public static List<int> GetAbilityAbsorbExchangeAbilityIDList()
+        {
+            var list = new List<int>(8);
+            var atk = Instance?.g_veskara_cWork?.eqpAtk;
+            if (atk == null) return list;
+            for (int k = 0; k < 8 && k < atk.Length; k++) list.Add(atk[k]);
+            return list;
+        }
+
+        /// <summary>The technique names of the commanded member's eight equipped abilities.</summary>
+        public static List<string> GetAbilityAbsorbExchangeAbilityName()
+        {
+            var g = Instance;
+            var list = new List<string>(8);
+            if (g == null) return list;
+            foreach (int id in GetAbilityAbsorbExchangeAbilityIDList()) list.Add(g.global_wz_name(id));
+            return list;
+        }
+
+        /// <summary>The ability in slot <paramref name="index"/> of the commanded member; 0xFFFF outside 0-7.</summary>
+        public static ushort GetEqpAtkID(int index)
+        {
+            var atk = Instance?.g_veskara_cWork?.eqpAtk;
+            if (atk == null || index < 0 || index >= 8 || index >= atk.Length) return 0xFFFF;
+            return atk[index];
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using Veskara.Engine;
+using Veskara.Game.Constant.UI.BattleHUD;
+
+namespace Veskara.Game.Tests.Ui.BattleHud;
+
+// The team selection and the status displays of the sample layout on the headless loop, driven
+// the way the battle's set-up and party input post their actions.
+public sealed partial class BattleHudScenarioTests
+{
+    /// <summary>The set-up's team switch as its posted actions run: the new data, then 16 frames of scroll, then the end.</summary>
+    private static List<int> TeamSwitch(Hud h, bool left, Action<int>? atStep = null)
+    {
+        var g = h.G;
+        var rates = new List<int>();
+        g.UpdateTeamSelectData(left);
+        int max = MainGame.rsin(1024) * MainGame.SetUpScrollWidth / 4096;
+        for (int i = 1; i <= MainGame.SetUpScrollSteps; i++)
+        {
+            int rate = MainGame.rsin(i * 64) * MainGame.SetUpScrollWidth / 4096;
+            rates.Add(rate);
+            g.UpdateTeamSelectScroll(rate, max);
+            h.Host.Frames(1);
+            atStep?.Invoke(i);
+        }
+        g.FinishTeamSelectScroll();
+        h.Host.Frames(1);
+        return rates;
+    }
+
+    private static string Shown(BattleTeamMemberItem row) =>
+        row.DispInfo?.InfoData is { } d && row.DispInfo.teamMemberNameText!.SceneObject.ActiveSelf ? d.Name : "";
+
+    [Fact]
+    public void A_team_switch_slides_the_rows_in_sixteen_steps_and_taps_move_the_cursor_and_change_a_members_row()
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        var set = g.GLOBAL_ADDR.set;
+        set.Cou = new[] { 3, 2, 0 };
+        string[] names = { "Alan", "Bea", "Cid", "", "", "Dov", "Eve" };
+        var team = g.TEMP_ADDR.team;
+        for (int k = 0; k < names.Length; k++)
+        {
+            team[k].Name = names[k];
+            team[k].Pos = 0;
+        }
+        team[1].Pos = 1;
+        set.Num = 0;
+        set.coursol = 0;
+        g.SetEnableBattleHUDTeamSelect(true);
+        h.Host.Frames(1);
+        var part = (BattleTeamSelect)h.Part(BattleHUDType.TeamSelect);
+        Assert.True(part.IsOpen);
+        var rows = part.battleTeamMemberItemList;
+        Assert.Equal(5, rows.Count);
+
+        // the first team comes in: the rates ease from 9 to 96
+        var rates = TeamSwitch(h, left: true);
+        Assert.Equal(16, rates.Count);
+        Assert.Equal(9, rates[0]);
+        Assert.Equal(96, rates[^1]);
+        Assert.True(rates.Zip(rates.Skip(1)).All(p => p.First < p.Second));
+        Assert.Equal(new[] { "Alan", "Bea", "Cid", "", "" }, rows.Select(Shown));
+        Assert.EndsWith("1", part.teamNamText!.Text);
+        // a filled row shows exactly the mark of its row, an empty one none
+        var bea = rows[1].DispInfo!;
+        Assert.False(bea.frontPosition.UnselectImage!.SceneObject.ActiveSelf || bea.frontPosition.SelectImage!.SceneObject.ActiveSelf);
+        Assert.True(bea.backPosition.UnselectImage!.SceneObject.ActiveSelf);
+        Assert.False(rows[3].DispInfo!.frontPosition.Object!.ActiveSelf);
+        // the cursor row (0) is highlighted, its mark in the selected picture
+        Assert.Equal(BattleHUDConstant.GetSelectTextColor(), rows[0].DispInfo!.teamMemberNameText!.Color);
+        Assert.True(rows[0].DispInfo!.frontPosition.SelectImage!.SceneObject.ActiveSelf);
+
+        // a click on a row moves the member cursor there with the cursor sound, and the list cursor follows
+        g.SndAccess.code = 0;
+        h.Host.Click(MenuHost.CenterOf(rows[2]));
+        Assert.Equal(2, set.coursol);
+        Assert.Equal(4, h.LastKeySound());
+        h.Host.Frames(1);
+        Assert.Equal(rows[2].Transform.Position.y, part.cursor!.Transform.Position.y, 1);
+        Assert.Equal(Color.White, rows[0].DispInfo!.teamMemberNameText!.Color);
+
+        // a click on a row's mark moves the cursor and presses the row-change button once
+        var mark = rows[0].DispInfo!.positionChangeButton!;
+        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        h.Host.Click(MenuHost.CenterOf(mark));
+        Assert.Equal(0, set.coursol);
+        Assert.True(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate = false;
+        // the battle moved the member to the back row: the panel follows on the next frame
+        team[0].Pos = 1;
+        h.Host.Frames(1);
+        Assert.True(rows[0].DispInfo!.backPosition.SelectImage!.SceneObject.ActiveSelf);
+        Assert.False(rows[0].DispInfo!.frontPosition.SelectImage!.SceneObject.ActiveSelf);
+
+        // the next team slides in from the right: old names leave to the left, taps do nothing meanwhile
+        var home = rows[0].basePos;
+        float width = rows[0].width;
+        Assert.True(width > 0f);
+        set.Num = 1;
+        set.coursol = 1;
+        TeamSwitch(h, left: true, atStep: i =>
+        {
+            var row = rows[0];
+            Assert.True(row.IsScroll);
+            float rate = MainGame.rsin(i * 64) * MainGame.SetUpScrollWidth / 4096 / 96f;
+            Assert.Equal(home.x - rate * width, row.currentRect!.LocalPosition.x, 2);
+            Assert.Equal("Alan", row.currentInfo!.InfoData!.Name);
+            Assert.Equal("Dov", row.nextInfo!.InfoData!.Name);
+            if (i == 8)
+            {
+                g.SndAccess.code = 0;
+                h.Host.Click(MenuHost.CenterOf(rows[0]));
+                h.Host.Click(MenuHost.CenterOf(rows[0].nextInfo!.positionChangeButton!));
+                Assert.Equal(1, set.coursol);
+                Assert.Equal(-1, h.LastKeySound());
+                Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+            }
+        });
+        Assert.Equal(new[] { "Dov", "Eve", "", "", "" }, rows.Select(Shown));
+        Assert.False(rows[0].IsScroll);
+        Assert.Equal(home.x - width, rows[0].currentRect!.LocalPosition.x, 2);   // the new panel stands at home
+        Assert.EndsWith("2", part.teamNamText!.Text);
+
+        // paused, then closed: a tap on a mark does nothing
+        var dov = rows[0].DispInfo!.positionChangeButton!;
+        g.OnBattlePaused();
+        h.Host.Click(MenuHost.CenterOf(dov));
+        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        g.OnBattlePauseRelease();
+        h.Host.Click(MenuHost.CenterOf(dov));
+        Assert.True(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate = false;
+        g.SetEnableBattleHUDTeamSelect(false);
+        h.Host.Frames(1);
+        rows[0].PositionChange(rows[0].DispInfo!.InfoData);
+        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        Assert.DoesNotContain(h.Host.Logged, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_status_window_shows_values_and_ailment_icons_and_the_status_numbers_stand_over_the_living_members()
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        var pla = g.PARTY_ADDR.plaWork;
+        for (int k = 0; k < 5; k++)
+        {
+            pla[k].aFlag = k == 4 ? 0x80000000u : 0u;
+            pla[k].hp = k == 0 ? 1u : 100u;
+            pla[k].maxhp = 100;
+            pla[k].lp = 5;
+            pla[k].maxlp = 5;
+            pla[k].status0 = k == 0 ? 0x20800000u : 0u;
+        }
+        g.SetEnableBattleHUDTeamStatus(true);
+        h.Host.Frames(1);
+        var window = (BattleTeamStatus)h.Part(BattleHUDType.TeamStatus);
+        Assert.True(window.IsOpen);
+        Assert.Equal(new[] { true, true, true, true, false }, window.characterStatuseList.Select(b => b.SceneObject.ActiveSelf));
+        var box0 = window.characterStatuseList[0];
+        Assert.Equal("1/100", box0.statusItemList[0]!.statusValueText!.Text);
+        Assert.Equal(UIUtility.ElementSelectColor, box0.statusItemList[0]!.statusValueText!.Color);
+        Assert.Equal(Color.White, box0.statusItemList[1]!.statusValueText!.Color);
+        // poisoned and asleep: those two icons, from the English set
+        var shown = box0.statusImageList.Select((im, i) => (im, i)).Where(e => e.im!.SceneObject.ActiveSelf).Select(e => e.i);
+        Assert.Equal(new[] { (int)BattleTeamStatus.StatusType.PSN, (int)BattleTeamStatus.StatusType.SLP }, shown);
+        Assert.Same(window.statusSpriteEN[5], box0.statusImageList[5]!.Sprite);
+        Assert.All(window.characterStatuseList[1].statusImageList, im => Assert.False(im!.SceneObject.ActiveSelf));
+        g.mLanguage = MainGame.eLanguage.Japanese;
+        Assert.Same(window.statusSpriteJP[8], BattleTeamStatus.GetStatusSprite(0x20000000));
+        g.mLanguage = MainGame.eLanguage.English;
+
+        // the status numbers: four records in list order, the third dead
+        var list = g.BattleCharacterStatusNumberDataList;
+        list.Clear();
+        for (int k = 0; k < 4; k++)
+        {
+            var d = new BattleCharacterStatusNumberData
+            {
+                TargetIndex = k, IsAlive = k != 2, Pos = new Vector3(40f + 60f * k, 120f, 5f),
+                HpCurrentValue = 100, HpMaxValue = 100, LpCurrentValue = 5, LpMaxValue = 5,
+            };
+            d.CreateStatusValueText();
+            list.Add(d);
+        }
+        BattleCharacterStatusNumber.SetEnable(true);
+        var numbers = BattleCharacterStatusNumber.Instance!.statusTextList;
+        Assert.Equal(new[] { true, true, false, true, false }, numbers.Select(t => t.SceneObject.ActiveSelf));
+        Assert.Equal("100/100", numbers[0].hpText!.Text);
+        BattleHudTeamStatusTests.AssertGrey(11f / 13f, numbers[0].hpText!.Color);
+        BattleHudTeamStatusTests.AssertGrey(12f / 13f, numbers[1].lpText!.Color);
+        Assert.Equal(Color.White, numbers[3].hpText!.Color);
+        // over its member: the 320x240 picture stretched over the 1280x720 screen
+        Assert.Equal(new Vector2(160f, 360f), Round(MenuHost.CenterOf(numbers[0])));
+        list[0].Pos = new Vector3(100f, 60f, 5f);
+        h.Host.Frames(1);
+        Assert.Equal(new Vector2(400f, 180f), Round(MenuHost.CenterOf(numbers[0])));
+        BattleCharacterStatusNumber.SetEnable(false);
+        Assert.All(numbers, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.DoesNotContain(h.Host.Logged, l => l.Level == LogLevel.Error);
+    }
+}
