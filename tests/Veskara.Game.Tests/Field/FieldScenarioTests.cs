@@ -376,7 +376,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
         {
             started |= x.EVENTWK.battle != 0;
             return started && x.EVENTWK.battle == 0;
-        }, 3000));
+        }, 6000)); // the monsters act, and the balloons take their frames
         Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.Equal(0, (int)g.GWK.bmess_event.Value);
     }
