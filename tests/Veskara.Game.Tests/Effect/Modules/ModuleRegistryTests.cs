@@ -21,6 +21,8 @@ public sealed class ModuleRegistryTests
         { 12, new uint[] { 0, 0x800C1B50, 1, 0x800C1F90 }, new uint[] { 2, 11, 0x800C23EC }, new int[0], new uint[] { 0x800C1850, 0x800C1ED4 }, 0x800C24DC },
         { 14, new uint[] { 0, 0x800C1870, 1, 0x800C1CFC }, new uint[] { 2, 11, 0x800C1FDC }, new int[0], new uint[] { 0x800C1844 }, 0x800C20CC },
         { 2, new uint[] { 0, 0x800C1904, 1, 0x800C1E0C }, new uint[] { 2, 11, 0x800C2168 }, new int[0], new uint[] { 0x800C1854 }, 0x800C2258 },
+        { 15, new uint[] { 0, 0x800C1968, 1, 0x800C22D8, 2, 0x800C26B4 }, new uint[] { 3, 11, 0x800C2A58 }, new int[0], new uint[] { 0x800C1850, 0x800C1C4C }, 0x800C2B30 },
+        { 18, new uint[] { 0, 0x800C1A94, 1, 0x800C1DB4 }, new uint[] { 2, 11, 0x800C20BC }, new int[0], new uint[] { 0x800C1850, 0x800C1D08 }, 0x800C21AC },
         { 19, new uint[] { 0, 0x800C1848 }, new uint[] { 1, 11, 0x800C1F84 }, new int[0], new uint[0], 0x800C208C },
         { 21, new uint[] { 0, 0x800C1858, 1, 0x800C25A4 }, new uint[] { 2, 11, 0x800C2ABC }, new int[0], new uint[0], 0x800C2BAC },
         { 23, new uint[] { 0, 0x800C1844, 1, 0x800C1DC4 }, new uint[] { 2, 11, 0x800C2140 }, new int[0], new uint[0], 0x800C2230 },
