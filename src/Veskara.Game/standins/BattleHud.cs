@@ -1,27 +1,9 @@
-// Least bodies the battle heads-up display still needs: the battler centre of the cursor and the
-// balloons, and the body-type rows.
+// Least bodies the battle heads-up display still needs: the field fade query and the body-type rows.
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
-    public partial class MainGame
-    {
-        // ---- display parts ----
-
-        /// <summary>The centre of battler <paramref name="id"/>: its ground position raised by half its height.</summary>
-        public void TargetCenterCalc(int id)
-        {
-            StandIn.Reached(StandIn.BattleHud);
-            XYZGet(id, out var v);
-            var w = CurrentWorkSet(id);
-            var cen = GLOBAL_ADDR.cen;
-            cen.vx = v.vx;
-            cen.vy = (short)(v.vy - w.h / 2);
-            cen.vz = v.vz;
-        }
-    }
-
     // The game-UI bridge's queries of the field state that the map display and the eye-catch read.
     public partial class MainGame
     {

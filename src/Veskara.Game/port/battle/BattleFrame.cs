@@ -175,6 +175,33 @@ public partial class MainGame
         effectAddPrim(OtType.Back, 1, mode, true, true, false, 0f);
     }
 
+    /// <summary>
+    /// Projects the centre of battler <paramref name="id"/> (its ground position raised by half its height)
+    /// through the battle view: the screen point, in the battle picture's space, goes to <c>cen</c>, and the
+    /// geometry translation is left on that battler. An unknown battler gives the origin.
+    /// </summary>
+    public void TargetCenterCalc(int id)
+    {
+        var cen = GLOBAL_ADDR.cen;
+        var p = PosTblSet(id);
+        var world = COMM_ADDR?.view?.world;
+        if (p == null || world == null)
+        {
+            cen.vx = cen.vy = cen.vz = 0;
+            return;
+        }
+        SetRotMatrix(world);
+        SetTransMatrix(world);
+        var mat = new MATRIX();
+        int flag = 0;
+        RotTrans(new SVECTOR((short)(p.pos.vx / 4096), (short)(p.pos.vy / 4096 - p.h / 2), (short)(p.pos.vz / 4096)), ref mat, ref flag);
+        SetTransMatrix(mat);
+        var c = BattlerCentreOnPicture(id);
+        cen.vx = (short)c.x;
+        cen.vy = (short)c.y;
+        cen.vz = (short)c.z;
+    }
+
     /// <summary>Places the battle cursor over battler <paramref name="tar"/> (bobbing with the pulse counter); −1 hides it.</summary>
     public void CoursolMake(int tar)
     {
