@@ -9,18 +9,10 @@ namespace Veskara.Game;
 
 public static class StandIn
 {
-    public const string MenuFramework = "menu framework and message windows";
-    public const string FieldEngine = "field engine and field display";
     public const string FieldScripts = "field scripts";
     public const string BattleFlow = "battle flow and battle events";
     public const string BattleAnimation = "battle animation and drawing";
-    public const string BattleHud = "game-UI bridge and battle HUD";
-    public const string EffectRuntime = "effect program runtime";
-    public const string EffectLibrary = "battle effect library";
     public const string CampAndShop = "camp menus and shop";
-    public const string WorldMap = "world map";
-    public const string Configuration = "configuration screens";
-    public const string BattleRules = "battle rules";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 

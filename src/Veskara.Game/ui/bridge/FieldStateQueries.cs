@@ -1,4 +1,4 @@
-// Least bodies the battle heads-up display still needs: the field fade query and the body-type rows.
+// The game-UI bridge's field queries: the running map fade, and the factory's body-type rows.
 using Veskara.Engine;
 using Veskara.Game.Constant.UI;
 
@@ -20,7 +20,6 @@ namespace Veskara.Game
         /// <summary>The running global or map fade (types 4 to 7), or <see cref="FadeType.Illegal"/>.</summary>
         public static FadeType GetGraphicEffectType()
         {
-            StandIn.Reached(StandIn.BattleHud);
             var g = Instance;
             if (g == null) return FadeType.Illegal;
             int t = g.GWK.efe.type;
@@ -41,9 +40,8 @@ namespace Veskara.Game
     public partial class MainGame
     {
         /// <summary>The robot's eight body types; body type n is open when bit 0x80 >> n of scenario byte 246 is set. None without a game.</summary>
-        public static List<BodyTypeSelectCellData> GetBodyTypeSelectCellDataList()
+        public static List<BodyTypeSelectCellData>? GetBodyTypeSelectCellDataList()
         {
-            StandIn.Reached(StandIn.BattleHud);
             var g = Instance;
             if (g == null) return null;
             var list = new List<BodyTypeSelectCellData>();
