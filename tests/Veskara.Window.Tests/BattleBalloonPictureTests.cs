@@ -24,31 +24,9 @@ public sealed class BattleBalloonPictureTests(WindowSession session)
     public void A_balloon_with_its_tail_beside_the_combo_window_matches_the_reference_pictures(eLanguage language, string suffix, string said)
     {
         var be = session.Backend;
-        try
+        RunSampleBattle(session, language, 1, null, (host, g) =>
         {
-            using var host = new EngineHost(be, new ManualClock());
-            host.RenderHook = new RenderSystem(be.Renderer);
-            GameThreadBodyOverride = g =>
-            {
-                GameThreadBodyOverride = null!;
-                g.mLanguage = language;
-                g.LoadGlobalData();
-                g.mMsgCsvLoader.LoadMessageData();
-                SetParty(g);
-                g.VSync(0);
-                g.BattleTestEntry(1, 0);
-                while (true) g.VSync(0);
-            };
-            var prog = GameScene.Load(lockStep: true);
-            host.RunFrame();
-            var g = prog.g!;
-            int frame = 0;
-            RunUntil(host, g, () =>
-            {
-                bool open = IsDispBattleHUD(BattleHUDType.CommandSelect);
-                g.mGetButtonDown_Submit.SetFromUpdate(!open && frame++ % 4 == 0, false);
-                return open;
-            }, "the command window was not asked for");
+            TapUntilCommandWindow(host, g);
             RunUntil(host, g, () => g.mBattleWaitsForPlayer && g.BattleMonsterDataList.Count > 0, "the battle did not wait for the player");
 
             // the game thread waits for a command: the display is the main thread's
@@ -69,14 +47,6 @@ public sealed class BattleBalloonPictureTests(WindowSession session)
             var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
             string path = ReferencePath(suffix);
             if (!ReferencePicture.WriteWhenMissing(path, px, w, h)) ReferencePicture.AssertMatches(path, suffix, px, w, h);
-            Assert.Null(g.GameThreadError);
-        }
-        finally
-        {
-            GameThreadBodyOverride = null!;
-            MainGame.UseManualPacing = false;
-            MainGame.Instance = null!;
-            MenuManager.Dispose();
-        }
+        });
     }
 }

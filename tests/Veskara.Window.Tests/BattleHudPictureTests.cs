@@ -64,10 +64,13 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
         Assert.True(until(), what);
     }
 
-    [WindowTheory]
-    [InlineData(eLanguage.Japanese, "ja")]
-    [InlineData(eLanguage.English, "en")]
-    public void The_command_window_on_a_greyed_row_and_the_target_cursor_over_a_monster_match_the_reference_pictures(eLanguage language, string suffix)
+    /// <summary>
+    /// The sample battle of event <paramref name="eventNo"/> in the real window on the manual clock
+    /// and in <paramref name="language"/>, with <see cref="SetParty"/>'s party and what
+    /// <paramref name="prepare"/> adds; <paramref name="body"/> drives it, and the game's statics are
+    /// put back afterwards.
+    /// </summary>
+    internal static void RunSampleBattle(WindowSession session, eLanguage language, int eventNo, Action<MainGame>? prepare, Action<EngineHost, MainGame> body)
     {
         var be = session.Backend;
         try
@@ -81,21 +84,45 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
                 g.LoadGlobalData();
                 g.mMsgCsvLoader.LoadMessageData();
                 SetParty(g);
+                prepare?.Invoke(g);
                 g.VSync(0);
-                g.BattleTestEntry(1, 0);
+                g.BattleTestEntry((byte)eventNo, 0);
                 while (true) g.VSync(0);
             };
             var prog = GameScene.Load(lockStep: true);
             host.RunFrame();
-            var g = prog.g!;
-            // the event's narration before the first turn is tapped through until the command window is asked for
-            int frame = 0;
-            RunUntil(host, g, () =>
-            {
-                bool open = IsDispBattleHUD(BattleHUDType.CommandSelect);
-                g.mGetButtonDown_Submit.SetFromUpdate(!open && frame++ % 4 == 0, false);
-                return open;
-            }, "the command window was not asked for");
+            body(host, prog.g!);
+            Assert.Null(prog.g!.GameThreadError);
+        }
+        finally
+        {
+            GameThreadBodyOverride = null!;
+            MainGame.UseManualPacing = false;
+            MainGame.Instance = null!;
+            MenuManager.Dispose();
+        }
+    }
+
+    /// <summary>The event's narration before the first turn is tapped through until the command window is asked for.</summary>
+    internal static void TapUntilCommandWindow(EngineHost host, MainGame g)
+    {
+        int frame = 0;
+        RunUntil(host, g, () =>
+        {
+            bool open = IsDispBattleHUD(BattleHUDType.CommandSelect);
+            g.mGetButtonDown_Submit.SetFromUpdate(!open && frame++ % 4 == 0, false);
+            return open;
+        }, "the command window was not asked for");
+    }
+
+    [WindowTheory]
+    [InlineData(eLanguage.Japanese, "ja")]
+    [InlineData(eLanguage.English, "en")]
+    public void The_command_window_on_a_greyed_row_and_the_target_cursor_over_a_monster_match_the_reference_pictures(eLanguage language, string suffix)
+    {
+        RunSampleBattle(session, language, 1, null, (host, g) =>
+        {
+            TapUntilCommandWindow(host, g);
             RunUntil(host, g, () => g.mBattleWaitsForPlayer && IsDispBattleHUD(BattleHUDType.CommandSelect),
                 "the command window did not open (waiting: " + g.mBattleWaitsForPlayer + ", HUD: " + (BattleHUDManager.Find() != null) + ")");
             var manager = BattleHUDManager.Find() ?? throw new Xunit.Sdk.XunitException("no battle HUD");
@@ -120,14 +147,6 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
             for (int f = 0; f < 4; f++) host.RunFrame();
             Assert.False(BattleCursor.Instance!.Data!.IsPlayer);
             Capture(host, "target_" + suffix);
-            Assert.Null(g.GameThreadError);
-        }
-        finally
-        {
-            GameThreadBodyOverride = null!;
-            MainGame.UseManualPacing = false;
-            MainGame.Instance = null!;
-            MenuManager.Dispose();
-        }
+        });
     }
 }

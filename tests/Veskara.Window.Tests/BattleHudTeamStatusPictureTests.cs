@@ -15,26 +15,8 @@ public sealed partial class BattleHudPictureTests
     [InlineData(eLanguage.English, "en")]
     public void The_team_selection_and_the_team_status_window_with_icons_match_the_reference_pictures(eLanguage language, string suffix)
     {
-        var be = session.Backend;
-        try
+        RunSampleBattle(session, language, 2, g => g.PARTYWK_ADR.name = "Rowan", (host, g) =>
         {
-            using var host = new EngineHost(be, new ManualClock());
-            host.RenderHook = new RenderSystem(be.Renderer);
-            GameThreadBodyOverride = g =>
-            {
-                GameThreadBodyOverride = null!;
-                g.mLanguage = language;
-                g.LoadGlobalData();
-                g.mMsgCsvLoader.LoadMessageData();
-                SetParty(g);
-                g.PARTYWK_ADR.name = "Rowan";
-                g.VSync(0);
-                g.BattleTestEntry(2, 0);
-                while (true) g.VSync(0);
-            };
-            var prog = GameScene.Load(lockStep: true);
-            host.RunFrame();
-            var g = prog.g!;
             RunUntil(host, g, () => IsDispBattleHUD(BattleHUDType.TeamSelect) && g.BattleTeamSelectData is { IsScroll: false },
                 "the team selection did not open and settle");
             var manager = BattleHUDManager.Find() ?? throw new Xunit.Sdk.XunitException("no battle HUD");
@@ -57,14 +39,6 @@ public sealed partial class BattleHudPictureTests
                 "the team status window did not open and finish sliding in");
             for (int f = 0; f < 8; f++) host.RunFrame();
             Capture(host, "status_" + suffix);
-            Assert.Null(g.GameThreadError);
-        }
-        finally
-        {
-            GameThreadBodyOverride = null!;
-            MainGame.UseManualPacing = false;
-            MainGame.Instance = null!;
-            MenuManager.Dispose();
-        }
+        });
     }
 }

@@ -66,7 +66,63 @@ public sealed class SoundBankWriter
             }
             sheets.Add(new CueSheet(name, waves, cues));
         }
+        if (root.TryGetProperty("generated", out var generated))
+            foreach (JsonElement g in generated.EnumerateArray()) Generate(g, sheets);
         return sheets;
+    }
+
+    /// <summary>
+    /// Adds a run of short generated cues to a sheet: for each id of "ids" ("5-82 84-86") a tune of
+    /// three notes at "rate", each id its own notes and wave; every "loopEvery"th one loops after its
+    /// first note. The ids the sheet already has keep their own cue.
+    /// </summary>
+    private static void Generate(JsonElement g, List<CueSheet> sheets)
+    {
+        string name = WorldBuilder.Str(g, "sheet");
+        string where = $"{Source}: generated cues of sheet {name}";
+        int index = sheets.FindIndex(s => s.Name == name);
+        if (index < 0) throw new InvalidDataException($"{where}: there is no such sheet");
+        int rate = g.TryGetProperty("rate", out var r) ? r.GetInt32() : 8000;
+        double seconds = g.TryGetProperty("seconds", out var sec) ? sec.GetDouble() : 0.4;
+        int loopEvery = g.TryGetProperty("loopEvery", out var le) ? le.GetInt32() : 0;
+        if (rate is < 4000 or > 48000 || !(seconds > 0 && seconds <= 5) || loopEvery < 0)
+            throw new InvalidDataException($"{where}: the rate, length or loop step is out of range");
+        CueSheet sheet = sheets[index];
+        var waves = sheet.Waveforms.ToList();
+        var cues = sheet.Cues.ToList();
+        var have = cues.Select(c => c.Id).ToHashSet();
+        string[] waveNames = { "triangle", "square", "sine", "saw" };
+        foreach (int id in Ids(WorldBuilder.Str(g, "ids"), where))
+        {
+            if (!have.Add(id)) continue;
+            // Three notes of a pentatonic scale, chosen from the id.
+            int[] steps = { 0, 2, 4, 7, 9, 12, 14, 16 };
+            var notes = new List<(double Freq, double Beats)>();
+            for (int k = 0; k < 3; k++)
+                notes.Add((261.63 * Math.Pow(2, steps[(id * (k + 3) + k) % steps.Length] / 12.0), 1));
+            var x = new float[Math.Max(3, (int)Math.Round(seconds * rate))];
+            RenderVoice(x, waveNames[id % waveNames.Length], 0.9f, notes, seconds / 3, rate);
+            var samples = new short[x.Length];
+            for (int i = 0; i < x.Length; i++) samples[i] = (short)Math.Clamp((int)Math.Round(x[i] * 30000f), -32768, 32767);
+            bool loops = loopEvery > 0 && id % loopEvery == 0;
+            int loopStart = loops ? x.Length / 3 : 0;
+            waves.Add(new Waveform(rate, 1, samples));
+            cues.Add(new Cue(id, $"{name.ToLowerInvariant()}_{id:000}", waves.Count - 1, loopStart, loops ? x.Length - loopStart : 0, 100 / 127f, 0));
+        }
+        sheets[index] = new CueSheet(name, waves, cues.OrderBy(c => c.Id).ToList());
+    }
+
+    private static IEnumerable<int> Ids(string ids, string where)
+    {
+        foreach (string part in ids.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int dash = part.IndexOf('-');
+            if (!int.TryParse(dash < 0 ? part : part[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
+                || !int.TryParse(dash < 0 ? part : part[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
+                || to < from || to - from > 1000)
+                throw new InvalidDataException($"{where}: \"{part}\" is not an id or a range of ids (5-82)");
+            for (int id = from; id <= to; id++) yield return id;
+        }
     }
 
     private static uint Seed(string sheet, int id)

@@ -26,22 +26,8 @@ public class E025FrameBench
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect25-" + Environment.ProcessId);
-        var world = new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world"));
-        world.BuildIfStale();
-        Log.ToStandardError = false;
-        _e = new EffectBench();
+        _e = EffectBench.WithSampleImage(_root, 25);
         var g = G;
-        MainGame.Instance = g;
-        var ids = g.COMM_ADDR.TC4ID;
-        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
-        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
-        g.SetGeomOffset(160, 120, true);
-        g.SetGeomScreen(700, true);
-        g.mBattleMode = BtlMode.Battle;
-        g.mGameBtlSpeed = 1;
-        var pac = new PacFile(Path.Combine(world.OutDir, WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName);
-        var image = pac.LoadAssetBundle(EffectBundleName(25)).LoadAsset<TextAsset>(EffectImageName(25)).Bytes;
-        image.CopyTo(g.LOADER_S0_ADDR.Buff, g.LOADER_S0_ADDR.Offset);
         var task = g.Dveskara_rta;
         task.effectno = 25;
         var data = task.loadPtr + LOADER_PROG_S;

@@ -42,6 +42,32 @@ internal sealed class EffectBench
     public readonly MainGame G = new();
     public readonly PSXAsm Asm = new();
 
+    /// <summary>
+    /// A bench in battle mode at speed 1 over the sample world built under <paramref name="root"/>,
+    /// with the battle's texture and colour-table ids set and effect <paramref name="effectNo"/>'s
+    /// program image from the sample archive in the loader's area.
+    /// </summary>
+    public static EffectBench WithSampleImage(string root, int effectNo)
+    {
+        var world = new Veskara.DataKit.WorldBuilder(Veskara.Bench.SampleSource.Folder, Path.Combine(root, "world"));
+        world.BuildIfStale();
+        Veskara.Engine.Log.ToStandardError = false;
+        var e = new EffectBench();
+        var g = e.G;
+        MainGame.Instance = g;
+        var ids = g.COMM_ADDR.TC4ID;
+        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
+        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
+        g.SetGeomOffset(160, 120, true);
+        g.SetGeomScreen(700, true);
+        g.mBattleMode = BtlMode.Battle;
+        g.mGameBtlSpeed = 1;
+        var pac = new PacFile(Path.Combine(world.OutDir, Veskara.DataKit.WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName);
+        var image = pac.LoadAssetBundle(EffectBundleName(effectNo)).LoadAsset<Veskara.Engine.TextAsset>(EffectImageName(effectNo)).Bytes;
+        image.CopyTo(g.LOADER_S0_ADDR.Buff, g.LOADER_S0_ADDR.Offset);
+        return e;
+    }
+
     public EffectBench()
     {
         G.COMM_ADDR = new COMMON_WORK();

@@ -25,22 +25,8 @@ public class SparkBurstBench
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect32-" + Environment.ProcessId);
-        var world = new WorldBuilder(SampleSource.Folder, Path.Combine(_root, "world"));
-        world.BuildIfStale();
-        Log.ToStandardError = false;
-        _e = new EffectBench();
+        _e = EffectBench.WithSampleImage(_root, 32);
         var g = G;
-        MainGame.Instance = g;
-        var ids = g.COMM_ADDR.TC4ID;
-        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
-        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
-        g.SetGeomOffset(160, 120, true);
-        g.SetGeomScreen(700, true);
-        g.mBattleMode = BtlMode.Battle;
-        g.mGameBtlSpeed = 1;
-        var pac = new PacFile(Path.Combine(world.OutDir, WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName);
-        var image = pac.LoadAssetBundle(EffectBundleName(32)).LoadAsset<TextAsset>(EffectImageName(32)).Bytes;
-        image.CopyTo(g.LOADER_S0_ADDR.Buff, g.LOADER_S0_ADDR.Offset);
         g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
         g.Dveskara_rta.effectno = 32;
         g.Dveskara_rta.targetID[0] = 0x80;

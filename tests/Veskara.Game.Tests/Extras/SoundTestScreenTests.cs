@@ -26,9 +26,11 @@ public sealed class SoundTestScreenTests : SaveFolderTest
     }
 
     /// <summary>From the title's top menu into the sound test's list.</summary>
-    private static LibrarySoundMenu OpenSoundTest(TitleHarness t)
+    private static LibrarySoundMenu OpenSoundTest(TitleHarness t, bool orunAppearance = false)
     {
-        t.Choose(t.ReachTopMenu(), TitleMenu.EntryLibrary);
+        var top = t.ReachTopMenu();
+        if (orunAppearance) SaveUtility.GetSystemData()!.isOrunAppearance = true;
+        t.Choose(top, TitleMenu.EntryLibrary);
         t.Until(() => LibraryMenu.Instance is { Stage: "items" } m && m.libraryItemSelector!.isEnable, "the library never opened");
         t.Frames();
         t.Choose(LibraryMenu.Instance!.libraryItemSelector!, 0);
@@ -69,7 +71,7 @@ public sealed class SoundTestScreenTests : SaveFolderTest
         var meadow = list.dataList[10];
         Assert.Equal(("Meadow Walk", 1), (meadow.Name, meadow.DataNo));
         Assert.NotEqual("0:00", meadow.TimeStr);                    // the sample cue's own length
-        Assert.Equal("0:00", list.dataList[0].TimeStr);              // no cue for this track in the sample world
+        Assert.Equal("0:00", list.dataList[0].TimeStr);              // a generated cue under a second long
         Assert.Equal("Sound Test", lib.menuHeader!.menuHeaderText!.Text);
 
         list.ForceSubmit(10);
@@ -174,8 +176,25 @@ public sealed class SoundTestScreenTests : SaveFolderTest
         t.Frames(100);                                                 // the 2 s fade is still running
         Assert.True(SoundTest.BGMIsPlaying());
         t.Until(() => list.LastSubmitIndex == MeadowRow + 1, "the next row never came after the fade", 60);
-        Assert.False(SoundTest.BGMIsPlaying());                       // the faded track stopped; the next row has no cue
-        Assert.Equal(12, SoundTest.BGMNumber);
+        WaitPlaying(t, sound, 12);                                     // the faded track gave way to the next row's
+
         Assert.Equal(3, drawn);                                        // the sequence draws nothing
+    }
+
+    [Fact]
+    public void Every_row_of_the_full_list_has_a_cue_that_plays()
+    {
+        using var t = new TitleHarness(_world);
+        var sound = OpenSoundTest(t, orunAppearance: true);
+        var list = sound.selector!;
+
+        Assert.Equal(85, list.DataCount);
+        Assert.Equal(Enumerable.Range(1, 82).Concat(new[] { 84, 85, 86 }).Order(), list.dataList.Select(d => d.DataNo).Order());
+        Assert.All(list.dataList, d => Assert.True(SoundTest.BGMLength(d.DataNo) > 0, $"music {d.DataNo} has no cue"));
+        for (int row = 0; row < list.DataCount; row++)
+        {
+            list.ForceSubmit(row);
+            WaitPlaying(t, sound, list.dataList[row].DataNo);
+        }
     }
 }

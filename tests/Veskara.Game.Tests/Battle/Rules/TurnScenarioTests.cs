@@ -296,4 +296,40 @@ public sealed class TurnScenarioTests : IDisposable
         Assert.Equal(((uint)Rion, Rollstone), (end[0].exeId[0], (int)end[0].tar[0].id));
         Assert.NotEqual(0u, last.aFlag & 0x60000000);
     }
+
+    // The death that the picture plays for a result: the kind of its slot after registration.
+    private byte DeathKindPlayed(TARGET_DATA tar)
+    {
+        G.InitDeathAnimMan();
+        var p = tar.id < 0x80 ? G.COMM_ADDR.memberPos[tar.id] : G.COMM_ADDR.monsterPos[tar.id - 0x80];
+        p.id = tar.id;
+        p.flag = 0;
+        G.RegisterDeathAnim(tar);
+        Assert.True(G.getDanimTbl(tar.id, out var slot));
+        Assert.Equal(1, G.COMM_ADDR.dAnimCtl.activeTask);
+        return slot.animNum;
+    }
+
+    [Fact]
+    public void MinaAbsorbsTheRollstoneSheFellsAndTheMonsterIsDrawnIntoHer()
+    {
+        var stone = B(Rollstone);
+        stone.hp = 1;
+        stone.lp = 1;
+        var take = Act(Mina, 432, -1, Rollstone);
+        Turn();
+        Assert.Equal(0x200, take.tar[0].pose & DELETE_TYPE);
+        Assert.Equal(0, B(Mina).mysWork!.mys_mNum[0]);               // the Rollstone's record went into the first mystic weapon
+        Assert.Equal(DANIM_SUCTION, DeathKindPlayed(take.tar[0]));
+    }
+
+    [Fact]
+    public void ADoubleThatATechniqueHitsVanishesInAMirrorDeath()
+    {
+        BattleRulesHarness.Present(B(5), 5);
+        var gnaw = Act(WoodRat, Gnaw, -1, 5);
+        Turn();
+        Assert.Equal(0x400, gnaw.tar[0].pose & DELETE_TYPE);
+        Assert.Equal(DANIM_MIRROR, DeathKindPlayed(gnaw.tar[0]));
+    }
 }
