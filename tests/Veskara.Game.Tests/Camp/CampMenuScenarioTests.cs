@@ -286,18 +286,7 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         Assert.False(MenuManager.IsEnableReset());
     }
 
-    /// <summary>A left click at the centre of an object on the scripted mouse (screen origin bottom left).</summary>
-    private void Click(SceneObject obj)
-    {
-        var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(obj);
-        _f.H.Device.MouseX = p.x;
-        _f.H.Device.MouseY = _f.H.Device.ScreenHeight - p.y;
-        _f.H.Frames(1);
-        _f.H.Device.MouseLeft = true;
-        _f.H.Frames(1);
-        _f.H.Device.MouseLeft = false;
-        _f.H.Frames(1);
-    }
+    private void Click(SceneObject obj) => _f.Click(obj);
 
     [Fact]
     public void TheMapButtonsFollowTheOptionsAndTheActiveMenuAndPressTheirButtons()

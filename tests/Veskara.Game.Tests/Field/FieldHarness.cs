@@ -110,6 +110,19 @@ internal sealed class FieldHarness : IDisposable
         foreach (var k in keys) H.Device.Keys.Add(k);
     }
 
+    /// <summary>A left click at the centre of an object on the scripted mouse (screen origin bottom left).</summary>
+    public void Click(SceneObject obj)
+    {
+        var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(obj);
+        H.Device.MouseX = p.x;
+        H.Device.MouseY = H.Device.ScreenHeight - p.y;
+        H.Frames(1);
+        H.Device.MouseLeft = true;
+        H.Frames(1);
+        H.Device.MouseLeft = false;
+        H.Frames(1);
+    }
+
     /// <summary>The new game's start: the field runs free on the first map.</summary>
     public void ReachFreeField()
     {

@@ -212,4 +212,18 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal((1, 300u + 160u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
         Leave();
     }
+
+    [Fact]
+    public void AClickMovesTheCursorAndASecondClickChoosesTheRow()
+    {
+        Visit(0);
+        var view = Menu.view!;
+        F.Click(view.rows[1].nameText!.SceneObject);                      // the second ware: the cursor moves there
+        Assert.Equal((ShopMenu.Step.Products, 1), (Menu.CurrentStep, Menu.SelectIndex));
+        Assert.True(view.rows[1].highlight!.ActiveSelf);
+        F.Click(view.rows[1].nameText!.SceneObject);                      // again: it is chosen
+        F.H.Frames(2);
+        Assert.NotEqual(ShopMenu.Step.Products, Menu.CurrentStep);
+        Assert.Equal(120u, F.Game.PARTYWK_ADR.money);
+    }
 }

@@ -11,6 +11,7 @@ namespace Veskara.Game
     /// then a count (purchases stop at the stack's room and the money, sales at the held count),
     /// or, in a spell shop, the member who learns it; a yes/no question confirms. Leaving closes
     /// the screen, and the shop state goes back to None, which lets the waiting script go on.
+    /// With the mouse, a click on a row moves the cursor there and a second click on it chooses it.
     /// </summary>
     public class ShopMenu : Component
     {
@@ -91,6 +92,7 @@ namespace Veskara.Game
             // The key that opened the shop does not act in it.
             yield return null;
 
+            view.ClearClicks();
             while (true)
             {
                 CurrentStep = Step.Products;
@@ -101,20 +103,21 @@ namespace Veskara.Game
                     if (mForm == ShopFormType.ItemPurchaseLife) MainGame.ShopCancel();
                     break;
                 }
+                int click = view.TakeProductClick();
+                bool clickedSelected = click >= 0 && click == SelectIndex;
+                if (click >= 0 && !clickedSelected)
+                {
+                    if (click < mProducts.Count && mProducts[click].IsListed) MoveCursor(click);
+                    continue;
+                }
                 int move = MenuManager.mButton_Down.Trg ? 1 : MenuManager.mButton_Up.Trg ? -1 : 0;
                 if (move != 0)
                 {
                     int next = NextListed(SelectIndex, move);
-                    if (next >= 0 && next != SelectIndex)
-                    {
-                        SelectIndex = next;
-                        SoundUtility.SoundClick();
-                        mProducts[SelectIndex].OnSelected();
-                        Refresh(false);
-                    }
+                    if (next >= 0 && next != SelectIndex) MoveCursor(next);
                     continue;
                 }
-                if (!MenuManager.mButton_Submit.Trg) continue;
+                if (!clickedSelected && !MenuManager.mButton_Submit.Trg) continue;
                 if (SelectIndex < 0)
                 {
                     if (mForm == ShopFormType.ItemPurchaseLife) { MainGame.ShopCancel(); break; }
@@ -132,6 +135,7 @@ namespace Veskara.Game
                 SoundUtility.SoundOK();
                 bool closeAfter = false;
                 yield return Choose(product, done => closeAfter = done);
+                view.ClearClicks();
                 Refresh(true);
                 if (closeAfter) break;
             }
@@ -218,6 +222,7 @@ namespace Veskara.Game
             BuyerIndex = 0;
             CurrentStep = Step.Buyer;
             view!.ShowBuyers(Buyers, product, skillIndex, BuyerIndex);
+            view.ClearClicks();
             while (true)
             {
                 yield return null;
@@ -227,15 +232,18 @@ namespace Veskara.Game
                     view.HideBuyers();
                     yield break;
                 }
+                int click = view.TakeBuyerClick();
+                bool clickedSelected = click >= 0 && click == BuyerIndex;
                 int move = MenuManager.mButton_Down.Trg ? 1 : MenuManager.mButton_Up.Trg ? -1 : 0;
-                if (move != 0)
+                if ((click >= 0 && !clickedSelected && click < Buyers.Count) || (click < 0 && move != 0))
                 {
-                    BuyerIndex = (BuyerIndex + move + Buyers.Count) % Buyers.Count;
+                    BuyerIndex = click >= 0 ? click : (BuyerIndex + move + Buyers.Count) % Buyers.Count;
                     SoundUtility.SoundClick();
                     view.ShowBuyers(Buyers, product, skillIndex, BuyerIndex);
                     continue;
                 }
-                if (!MenuManager.mButton_Submit.Trg) continue;
+                if (click >= 0 && !clickedSelected) continue;
+                if (!clickedSelected && !MenuManager.mButton_Submit.Trg) continue;
                 var buyer = Buyers[BuyerIndex];
                 if (MainGame.IsExistMagic(buyer.CharaNo, skillIndex, (uint)product.SkillBit) || product.Price > MainGame.GetPlayerMoney())
                 {
@@ -246,6 +254,7 @@ namespace Veskara.Game
                 CurrentStep = Step.Confirm;
                 yield return Ask(ShopMenuLabels.ConfirmMagic(product, buyer.CharaNo, product.Price), a => ok = a);
                 CurrentStep = Step.Buyer;
+                view.ClearClicks();
                 if (!ok) continue;
                 if (MainGame.PurchaseMagic(buyer.CharaNo, g.ShopMagicNo, (uint)product.SkillBit, product.Price))
                 {
@@ -276,6 +285,14 @@ namespace Veskara.Game
             ShopFormType.GoldSale when product.ItemID == ShopConstant.GOLD_ITEM_ID => ShopConstant.GetGoldSellRateTotalPrice(count),
             _ => (uint)Math.Min((ulong)product.Price * (ulong)Math.Max(count, 0), uint.MaxValue),
         };
+
+        private void MoveCursor(int index)
+        {
+            SelectIndex = index;
+            SoundUtility.SoundClick();
+            mProducts[SelectIndex].OnSelected();
+            Refresh(false);
+        }
 
         private int NextListed(int from, int dir)
         {

@@ -4,13 +4,31 @@ using Veskara.Engine.UI;
 
 namespace Veskara.Game
 {
-    /// <summary>One row of the product list: name, held count and price, and its highlight.</summary>
+    /// <summary>
+    /// One row of the product list: name, held count and price, and its highlight. A left click
+    /// reports the row's index; a right click is a cancel press, as on the other menus.
+    /// </summary>
     public class ShopProductRow : Component
     {
         public UIText? nameText;
         public UIText? heldText;
         public UIText? priceText;
         public SceneObject? highlight;
+
+        public int index;
+        public Action<int>? clicked;
+
+        protected override void Awake()
+        {
+            SceneObject.AddComponent<EventTrigger>().Add(EventTriggerType.PointerClick, OnClick);
+        }
+
+        private void OnClick(BaseEventData data)
+        {
+            if (data is not PointerEventData p) return;
+            if (p.Button == PointerButton.Left) clicked?.Invoke(index);
+            else if (p.Button == PointerButton.Right) SelectBaseObject.PressCancel();
+        }
 
         public void Set(string name, string held, string price, bool enabled, bool selected)
         {
@@ -41,11 +59,33 @@ namespace Veskara.Game
         public UIText? buyerLabelText;
         public List<ShopProductRow> buyerRows = new();
 
+        /// <summary>The product row (index into the list) or buyer row last clicked, -1 when none; read once by <see cref="TakeProductClick"/> and <see cref="TakeBuyerClick"/>.</summary>
+        private int mProductClick = -1;
+        private int mBuyerClick = -1;
+
+        private Action<int>? mOnProductClick;
+        private Action<int>? mOnBuyerClick;
+
         protected override void Awake()
         {
             countWindow?.SetActive(false);
             buyerWindow?.SetActive(false);
         }
+
+        // The rows learn their index and whom to tell when they are filled, as the window's rows
+        // wake only when the window is first shown.
+        private void Wire(ShopProductRow row, int index, bool buyer)
+        {
+            row.index = index;
+            row.clicked = buyer ? mOnBuyerClick ??= n => mBuyerClick = n : mOnProductClick ??= n => mProductClick = n;
+        }
+
+        public int TakeProductClick() { int n = mProductClick; mProductClick = -1; return n; }
+
+        public int TakeBuyerClick() { int n = mBuyerClick; mBuyerClick = -1; return n; }
+
+        /// <summary>Forgets clicks made while another step had the input.</summary>
+        public void ClearClicks() => mProductClick = mBuyerClick = -1;
 
         public void SetHeader(string text)
         {
@@ -63,6 +103,7 @@ namespace Veskara.Game
             {
                 var row = rows[i];
                 if (row == null) continue;
+                Wire(row, i, false);
                 if (i >= products.Count || !products[i].IsListed)
                 {
                     row.Set(string.Empty, string.Empty, string.Empty, false, false);
@@ -95,6 +136,7 @@ namespace Veskara.Game
             {
                 var row = buyerRows[i];
                 if (row == null) continue;
+                Wire(row, i, true);
                 if (i >= buyers.Count) { row.SceneObject.SetActive(false); continue; }
                 row.SceneObject.SetActive(true);
                 var b = buyers[i];
