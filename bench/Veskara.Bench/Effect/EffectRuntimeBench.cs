@@ -42,6 +42,14 @@ internal sealed class EffectBench
     public readonly MainGame G = new();
     public readonly PSXAsm Asm = new();
 
+    /// <summary>The battle's texture pages 0x100-0x106 and colour tables from 0x7000, the keys the benches' sample pictures are registered under.</summary>
+    public static void SetBattleIds(MainGame g)
+    {
+        var ids = g.COMM_ADDR.TC4ID;
+        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
+        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
+    }
+
     /// <summary>
     /// A bench in battle mode at speed 1 over the sample world built under <paramref name="root"/>,
     /// with the battle's texture and colour-table ids set and effect <paramref name="effectNo"/>'s
@@ -55,9 +63,7 @@ internal sealed class EffectBench
         var e = new EffectBench();
         var g = e.G;
         MainGame.Instance = g;
-        var ids = g.COMM_ADDR.TC4ID;
-        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
-        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
+        SetBattleIds(g);
         g.SetGeomOffset(160, 120, true);
         g.SetGeomScreen(700, true);
         g.mBattleMode = BtlMode.Battle;

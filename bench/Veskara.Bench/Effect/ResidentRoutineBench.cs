@@ -27,9 +27,7 @@ public class ResidentRoutineBench
         _e = new EffectBench();
         var g = G;
         MainGame.Instance = g;
-        var ids = g.COMM_ADDR.TC4ID;
-        for (int s = 0; s < 7; s++) ids.texID[s] = (ushort)(0x100 + s);
-        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = (ushort)(0x7000 + i);
+        EffectBench.SetBattleIds(g);
         g.SetGeomOffset(160, 104, true);
         g.SetGeomScreen(512, true);
         var world = g.COMM_ADDR.view.world;
