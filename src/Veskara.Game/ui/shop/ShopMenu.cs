@@ -67,7 +67,13 @@ namespace Veskara.Game
         private void Close()
         {
             CurrentStep = Step.Closed;
-            view?.SceneObject.SetActive(false);
+            if (view != null)
+            {
+                // A visit stopped during the count or the buyer step leaves neither window for the next one.
+                view.ShowCount(false);
+                view.HideBuyers();
+                view.SceneObject.SetActive(false);
+            }
             if (MainGame.Instance is { } g) g.ShopState = MainGame.ShopStateType.None;
             MenuManager.SetActiveMenu(MenuManager.MenuType.None);
         }
