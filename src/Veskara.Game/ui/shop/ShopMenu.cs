@@ -99,6 +99,9 @@ namespace Veskara.Game
             yield return null;
 
             view.ClearClicks();
+            // Declared outside the loop: a local the answer callback writes would otherwise be
+            // get a new closure object on every frame the list waits.
+            bool closeAfter = false;
             while (true)
             {
                 CurrentStep = Step.Products;
@@ -139,7 +142,7 @@ namespace Veskara.Game
                     continue;
                 }
                 SoundUtility.SoundOK();
-                bool closeAfter = false;
+                closeAfter = false;
                 yield return Choose(product, done => closeAfter = done);
                 view.ClearClicks();
                 Refresh(true);
@@ -229,6 +232,7 @@ namespace Veskara.Game
             CurrentStep = Step.Buyer;
             view!.ShowBuyers(Buyers, product, skillIndex, BuyerIndex);
             view.ClearClicks();
+            bool ok = false;                                // outside the loop, as in the product list
             while (true)
             {
                 yield return null;
@@ -256,7 +260,7 @@ namespace Veskara.Game
                     SoundUtility.SoundBeep();
                     continue;
                 }
-                bool ok = false;
+                ok = false;
                 CurrentStep = Step.Confirm;
                 yield return Ask(ShopMenuLabels.ConfirmMagic(product, buyer.CharaNo, product.Price), a => ok = a);
                 CurrentStep = Step.Buyer;
