@@ -31,10 +31,8 @@ public class SparkBurstBench
         g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
         g.Dveskara_rta.effectno = 32;
         g.Dveskara_rta.targetID[0] = 0x80;
-        // the battle camera 600 units back, looking along z: the target's sparks lie 300 in front of it
-        var world = g.COMM_ADDR.view.world;
-        RotMatrix(new SVECTOR(), ref world);
-        world.SetTrans(0, 0, 600);
+        // the camera 600 units back, looking along z: the target's sparks lie 300 in front of it
+        EffectBench.Unturned(g, 600);
         g.COMM_ADDR.monsterPos[0].pos.vz = -300 * 4096;
         PSXAsm.Instance = _e.Asm;
         PSXAsm.Active = true;
