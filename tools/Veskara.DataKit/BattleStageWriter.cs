@@ -136,9 +136,9 @@ public sealed class BattleStageWriter
         // Ground: u over the first frame, v over the picture; wall: the plain right half.
         Quad(mesh, new(-s, 0, -s), new(s, 0, -s), new(s, 0, s), new(-s, 0, s), 0, fu, 0, 1);
         Quad(mesh, new(-s, -wall, s), new(s, -wall, s), new(s, 0, s), new(-s, 0, s), 0.5f, 1, 0, 1);
-        var indices = new List<int>();
-        for (int q = 0; q < 2; q++) indices.AddRange([4 * q, 4 * q + 1, 4 * q + 2, 4 * q, 4 * q + 2, 4 * q + 3]);
-        mesh.SubMeshes.Add(new ModelSubMesh { Material = 0, Indices = indices.ToArray() });
+        // Corners clockwise seen from the front (the side the battlers see, whose normals a lit stage uses).
+        int[] indices = [0, 1, 2, 0, 2, 3, 4, 6, 5, 4, 7, 6];
+        mesh.SubMeshes.Add(new ModelSubMesh { Material = 0, Indices = indices });
         m.Meshes.Add(mesh);
         m.Nodes.Add(new ModelNode { Name = "stage", Mesh = 0 });
         m.Light = new ModelLight { Direction = new(0.3f, -1f, 0.4f), Color = new(255, 250, 235, 255), Ambient = new(96, 96, 110, 255) };
