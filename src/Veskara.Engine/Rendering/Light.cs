@@ -22,11 +22,15 @@ public sealed class Light : Component
     /// <summary>The direction the light shines along (its object's forward axis).</summary>
     public Vector3 Direction => SceneObject.Transform.Rotation * Vector3.Forward;
 
-    /// <summary>The light lit shaders use: the first enabled directional light of an active object (in the order they were switched on), or null.</summary>
+    /// <summary>
+    /// The light lit shaders use: <see cref="RenderSettings.Sun"/> while it is live, else the first
+    /// enabled directional light of an active object (in the order they were switched on), or null.
+    /// </summary>
     public static Light? Main
     {
         get
         {
+            if (RenderSettings.Sun is { IsActiveAndEnabled: true, IsDestroyed: false } sun) return sun;
             foreach (var l in s_live)
                 if (!l.IsDestroyed && l.Type == LightType.Directional) return l;
             return null;
@@ -46,6 +50,9 @@ public static class RenderSettings
 {
     /// <summary>The light that reaches every surface from all sides (black until set).</summary>
     public static Color AmbientLight = Color.Black;
+
+    /// <summary>The light lit shaders use while it is live (null: the first live directional light, <see cref="Light.Main"/>).</summary>
+    public static Light? Sun;
 }
 
 /// <summary>
