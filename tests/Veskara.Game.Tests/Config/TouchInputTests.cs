@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
+using Veskara.Engine.UI;
 
 namespace Veskara.Game.Tests.Config;
 
@@ -67,6 +68,36 @@ public sealed class TouchInputTests : IDisposable
         Mouse(10, 10);
         Assert.True(Take(MenuManager.mButton_Cancel));
         Assert.False(Take(MenuManager.mButton_Submit));
+    }
+
+    [Fact]
+    public void ALeftClickOnAnElementThatTakesClicksIsTheElementsAloneAndARightClickStillCancels()
+    {
+        var canvas = UIObject.CreateCanvas("c", 1280, 720);
+        UIObject.Create<EventSystem>("events");
+        var b = UIObject.Create<Image>("b", canvas.Transform).SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        try
+        {
+            Mouse(640, 360, left: true);
+            Mouse(640, 360);
+            Assert.Equal(1, clicks);
+            Assert.False(Take(MenuManager.mButton_Submit));
+
+            Mouse(640, 360, right: true);
+            Mouse(640, 360);
+            Assert.True(Take(MenuManager.mButton_Cancel));
+
+            Mouse(10, 10, left: true); // beside the element the window's surface takes the click
+            Mouse(10, 10);
+            Assert.True(Take(MenuManager.mButton_Submit));
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            EventSystem.Current = null;
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 #nullable enable
 using Veskara.Engine;
+using Veskara.Engine.UI;
 
 namespace Veskara.Game;
 
@@ -8,7 +9,9 @@ namespace Veskara.Game;
 /// objects it knows (pointer ids -1, -2 and -3 for the left, right and middle buttons). A press
 /// goes to the first target under the pointer that accepts the button; a movement beyond
 /// <see cref="dragThreshold"/> pixels begins a drag; the release goes to the pressed target (and
-/// ends its drag); the pointer leaving a target sends it an exit.
+/// ends its drag); the pointer leaving a target sends it an exit. A left press on a menu element
+/// that takes clicks itself (a list row, a button) is that element's alone: the whole-window
+/// surfaces under it don't get it, so one click never both picks a row and presses submit.
 /// </summary>
 public class PS4InputModule : Component
 {
@@ -47,6 +50,7 @@ public class PS4InputModule : Component
     public readonly List<Target> targets = new();
 
     private readonly Dictionary<int, Pointer> _pointers = new();
+    private readonly List<RaycastResult> _hits = new();
     private Target? _hover;
 
     public static PS4InputModule? Instance { get; private set; }
@@ -105,7 +109,8 @@ public class PS4InputModule : Component
             p.Held = true;
             p.Dragging = false;
             p.PressPosition = p.LastPosition = position;
-            p.Pressed = p.Over = TargetAt(position, id);
+            p.Over = TargetAt(position, id);
+            p.Pressed = TakenByElement(id, position) ? null : p.Over;
             p.Pressed?.Handler.OnPointerDown(new TouchEventData(id, position));
         }
         else if (!held && p.Held)
@@ -119,6 +124,17 @@ public class PS4InputModule : Component
             if (p.Dragging) target.Handler.OnEndDrag(e);
             p.Dragging = false;
         }
+    }
+
+    /// <summary>Whether a left press lands on an element of the interface that handles the press or its click.</summary>
+    private bool TakenByElement(int id, Vector2 position)
+    {
+        if (id != -1 || EventSystem.Current is not { SendPointerEvents: true } es) return false;
+        es.RaycastAll(position, _hits);
+        if (_hits.Count == 0) return false;
+        SceneObject over = _hits[0].SceneObject;
+        return ExecuteEvents.GetEventHandler<IPointerClickHandler>(over) is not null
+            || ExecuteEvents.GetEventHandler<IPointerDownHandler>(over) is not null;
     }
 
     private void Move(int id, Pointer p, Vector2 position)
