@@ -59,11 +59,13 @@ public sealed class ShopScenarioTests : IDisposable
     }
 
     /// <summary>Answers the yes/no question "Yes" (the cursor starts on "No").</summary>
-    private void Yes()
+    private void Yes() => Answer(true);
+
+    private void Answer(bool yes)
     {
         Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
         F.H.Frames(10);
-        Press(KeyCode.UpArrow);
+        if (yes) Press(KeyCode.UpArrow);
         Press(KeyCode.Return);
         Assert.True(F.RunUntil(_ => !CommonMenuController.IsOpen, 30));
         F.H.Frames(2);
@@ -213,17 +215,60 @@ public sealed class ShopScenarioTests : IDisposable
         Leave();
     }
 
+    /// <summary>Runs frames and tells that the screen stayed on <paramref name="step"/> with the cursor on <paramref name="cursor"/> and no question asked.</summary>
+    private void Stays(ShopMenu.Step step, int cursor, Func<int> index)
+    {
+        F.H.Frames(10);
+        Assert.Equal((step, cursor), (Menu.CurrentStep, index()));
+        Assert.False(CommonMenuController.IsOpen, "a question was asked with no button pressed");
+    }
+
     [Fact]
     public void AClickMovesTheCursorAndASecondClickChoosesTheRow()
     {
         Visit(0);
         var view = Menu.view!;
         F.Click(view.rows[1].nameText!.SceneObject);                      // the second ware: the cursor moves there
-        Assert.Equal((ShopMenu.Step.Products, 1), (Menu.CurrentStep, Menu.SelectIndex));
         Assert.True(view.rows[1].highlight!.ActiveSelf);
-        F.Click(view.rows[1].nameText!.SceneObject);                      // again: it is chosen
-        F.H.Frames(2);
-        Assert.NotEqual(ShopMenu.Step.Products, Menu.CurrentStep);
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);        // and the click chooses nothing after it
+        F.Click(view.rows[1].nameText!.SceneObject);                      // again: it is chosen, the count step waits
+        Stays(ShopMenu.Step.Count, 1, () => Menu.Count);
+        Assert.True(view.countWindow!.ActiveSelf);
         Assert.Equal(120u, F.Game.PARTYWK_ADR.money);
+        Press(KeyCode.Backspace);
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);
+    }
+
+    [Fact]
+    public void InTheSpellShopAClickOnAMemberMovesTheCursorASecondAsksAndARightClickGoesBack()
+    {
+        Visit(4);
+        var g = F.Game;
+        g.PARTYWK_ADR.money = 1000;
+        var view = Menu.view!;
+        F.Click(view.rows[1].nameText!.SceneObject);
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);
+        F.Click(view.rows[1].nameText!.SceneObject);                      // the spell: the buyer list, and no question yet
+        Stays(ShopMenu.Step.Buyer, 0, () => Menu.BuyerIndex);
+        Assert.True(Menu.Buyers.Count is >= 2 and < 5, "the sample party has " + Menu.Buyers.Count + " members");
+
+        F.Click(view.buyerRows[Menu.Buyers.Count].nameText!.SceneObject); // below the last member: nothing
+        Stays(ShopMenu.Step.Buyer, 0, () => Menu.BuyerIndex);
+        F.Click(view.buyerRows[1].nameText!.SceneObject);                 // the second member: the cursor moves
+        Assert.True(view.buyerRows[1].highlight!.ActiveSelf);
+        Assert.False(view.buyerRows[0].highlight!.ActiveSelf);
+        Stays(ShopMenu.Step.Buyer, 1, () => Menu.BuyerIndex);
+        F.Click(view.buyerRows[1].nameText!.SceneObject);                 // again: the question for that member
+        Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
+        Assert.Equal(ShopMenu.Step.Confirm, Menu.CurrentStep);
+        Assert.Contains(ShopMenuLabels.MemberName(Menu.Buyers[1].CharaNo), CommonMenuController.Instance!.currentMenuData!.confirmText);
+        Answer(false);
+        Stays(ShopMenu.Step.Buyer, 1, () => Menu.BuyerIndex);
+        Assert.Equal(1000u, g.PARTYWK_ADR.money);
+
+        F.RightClick(view.buyerRows[1].nameText!.SceneObject);            // a right click: back to the spells
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);
+        Assert.False(view.buyerWindow!.ActiveSelf);
+        Leave();
     }
 }
