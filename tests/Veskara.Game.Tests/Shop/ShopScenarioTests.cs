@@ -166,6 +166,8 @@ public sealed class ShopScenarioTests : IDisposable
         var g = F.Game;
         var hero = g.PLWK(g.PARTYWK_ADR.chrNo[0]);
         hero.SetValue(ShopConstant.chronojyutu, 0x80);                   // time lore, opposed to space
+        hero.eqpAtk[0] = 256 + 8 * 3;                                    // a time-lore technique
+        hero.eqpAtk[1] = 256 + 8 * 2;                                    // a space-lore one
         g.PARTYWK_ADR.money = 1000;
         Press(KeyCode.Return);                                            // the first space spell: the buyer list
         Assert.Equal(ShopMenu.Step.Buyer, Menu.CurrentStep);
@@ -174,6 +176,7 @@ public sealed class ShopScenarioTests : IDisposable
         Press(KeyCode.Return);
         Yes();
         Assert.Equal((0x80, 0, 600u), (hero.GetValue(ShopConstant.spacejyutu), hero.GetValue(ShopConstant.chronojyutu), g.PARTYWK_ADR.money));
+        Assert.Equal((0xFFFF, 256 + 8 * 2), ((int)hero.eqpAtk[0], (int)hero.eqpAtk[1]));   // the time technique is taken off
         Press(KeyCode.Return);                                            // the same spell again: the buyer is marked and refused
         Assert.Equal("Known", Menu.view!.buyerRows[0].heldText!.Text);
         Press(KeyCode.Return);
