@@ -182,7 +182,29 @@ public sealed class ShopScenarioTests : IDisposable
         Press(KeyCode.Return);
         Assert.Equal((ShopMenu.Step.Buyer, 600u), (Menu.CurrentStep, g.PARTYWK_ADR.money));
         Press(KeyCode.Backspace);
+
+        // The next spell costs more than the party has: refused with the error sound, nothing asked or changed.
+        g.PARTYWK_ADR.money = 100;
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        Assert.Equal(ShopMenu.Step.Buyer, Menu.CurrentStep);
+        var sounds = new List<int>();
+        void OnSound(int id) { lock (sounds) sounds.Add(id); }
+        MenuGroup.SoundPlayed += OnSound;
+        try
+        {
+            Press(KeyCode.Return);
+            Stays(ShopMenu.Step.Buyer, 0, () => Menu.BuyerIndex);
+        }
+        finally
+        {
+            MenuGroup.SoundPlayed -= OnSound;
+        }
+        lock (sounds) Assert.Equal(new[] { 3 }, sounds);                  // the error beep
+        Assert.Equal((0x80, 100u), (hero.GetValue(ShopConstant.spacejyutu), g.PARTYWK_ADR.money));
+        Press(KeyCode.Backspace);
         Leave();
+        g.PARTYWK_ADR.money = 600;
 
         // The gold seller, then the gold buyer, two doors east.
         F.PlaceHero(40 + 60 * 5 - 20, 320, 6);
