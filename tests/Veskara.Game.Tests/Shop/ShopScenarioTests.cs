@@ -59,13 +59,11 @@ public sealed class ShopScenarioTests : IDisposable
     }
 
     /// <summary>Answers the yes/no question "Yes" (the cursor starts on "No").</summary>
-    private void Yes() => Answer(true);
-
-    private void Answer(bool yes)
+    private void Yes()
     {
         Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
         F.H.Frames(10);
-        if (yes) Press(KeyCode.UpArrow);
+        Press(KeyCode.UpArrow);
         Press(KeyCode.Return);
         Assert.True(F.RunUntil(_ => !CommonMenuController.IsOpen, 30));
         F.H.Frames(2);
@@ -287,7 +285,9 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
         Assert.Equal(ShopMenu.Step.Confirm, Menu.CurrentStep);
         Assert.Contains(ShopMenuLabels.MemberName(Menu.Buyers[1].CharaNo), CommonMenuController.Instance!.currentMenuData!.confirmText);
-        Answer(false);
+        F.H.Frames(10);
+        F.Click(CommonMenuController.Instance.menu!.cellList[1].SceneObject); // "No", with the mouse
+        Assert.True(F.RunUntil(_ => !CommonMenuController.IsOpen, 30));
         Stays(ShopMenu.Step.Buyer, 1, () => Menu.BuyerIndex);
         Assert.Equal(1000u, g.PARTYWK_ADR.money);
 
