@@ -40,8 +40,17 @@ public partial class MainGame
     /// </summary>
     public void EffectCall(int tag)
     {
+        if (EffectRequestsMake(tag) > 0) EffectCall_();
+    }
+
+    /// <summary>
+    /// One frame that turns the turn's actions into the request list that playback consumes (the
+    /// end marker after them); the number of requests, 0 when there is no action (no frame then).
+    /// </summary>
+    public int EffectRequestsMake(int tag)
+    {
         var gb = GLOBAL_ADDR;
-        if (gb.actMax <= 0) return;
+        if (gb.actMax <= 0) return 0;
         FrameTop();
         EffectTexMake();
         int n = Math.Min(gb.actMax, REQ_EFFECT.TurnActionMax);
@@ -50,7 +59,7 @@ public partial class MainGame
         var anim = MBOX_ADDR.anim;
         for (int i = 0; i < n; i++) EffectRequestSet(anim[i], acts[i], (byte)tag, i + 1 < n ? acts[i + 1] : null, i > 0 ? acts[i - 1] : null);
         FrameBottom(1);
-        EffectCall_();
+        return n;
     }
 
     // One request from one action.
