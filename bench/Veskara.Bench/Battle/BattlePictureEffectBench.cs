@@ -24,16 +24,8 @@ public class BattlePictureEffectBench
     [GlobalSetup]
     public void Setup()
     {
-        _e = new EffectBench();
+        _e = EffectBench.InBattleView(worldZ: 0);
         var g = G;
-        MainGame.Instance = g;
-        EffectBench.SetBattleIds(g);
-        g.SetGeomOffset(160, 104, true);
-        g.SetGeomScreen(512, true);
-        var world = g.COMM_ADDR.view.world;
-        RotMatrix(new SVECTOR(), ref world);
-        world.SetTrans(0, 0, 0);
-        g.mBattleMode = BtlMode.Battle;
         g.stageSpec = new STAGE_SPEC();
         g.mGameBtlSpeed = 3;
         var bg = g.COMM_ADDR.efbg;

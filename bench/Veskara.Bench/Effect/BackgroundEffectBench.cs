@@ -21,15 +21,8 @@ public class BackgroundEffectBench
     [GlobalSetup]
     public void Setup()
     {
-        _e = new EffectBench();
+        _e = EffectBench.InBattleView(battleIds: false);
         var g = G;
-        MainGame.Instance = g;
-        g.SetGeomOffset(160, 104, true);
-        g.SetGeomScreen(512, true);
-        var world = g.COMM_ADDR.view.world;
-        RotMatrix(new SVECTOR(), ref world);
-        world.SetTrans(0, 0, 600);
-        g.mBattleMode = BtlMode.Battle;
         g.mGameBtlSpeed = 1;
         g.memdata_ADDR = new StrReader(LinkBlockWriter.Build(ResidentAnimWriter.Items(), MemDataBaseAddress, out _), 0);
         // the circle shown: its first frame, the switch, then past the cross-fade

@@ -31,18 +31,10 @@ public class EffectDrawBench
     [GlobalSetup]
     public void Setup()
     {
-        _e = new EffectBench();
+        _e = EffectBench.InBattleView();
         var g = G;
-        MainGame.Instance = g;
-        EffectBench.SetBattleIds(g);
-        g.SetGeomOffset(160, 104, true);
-        g.SetGeomScreen(512, true);
-        var world = g.COMM_ADDR.view.world;
-        RotMatrix(new SVECTOR(), ref world);
-        world.SetTrans(0, 0, 600);
         g.mGteLocalLightMatrix.m02 = -4096;
         g.mGteLocalColorMatrix.m00 = g.mGteLocalColorMatrix.m10 = g.mGteLocalColorMatrix.m20 = 4096;
-        g.mBattleMode = BtlMode.Battle;
         var ball = EffectAssetKit.Ball();
         _ball = new StrReader(EffectModelWriter.Fixed(ball), 0);
         _floatBall = new StrReader(EffectModelWriter.Float(ball, true), 0);

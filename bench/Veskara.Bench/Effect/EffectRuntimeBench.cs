@@ -51,6 +51,26 @@ internal sealed class EffectBench
     }
 
     /// <summary>
+    /// A bench in battle mode with the screen centre at (160, 104), the screen distance 512 and the
+    /// world matrix unturned at depth <paramref name="worldZ"/>; the battle's texture and
+    /// colour-table ids set unless <paramref name="battleIds"/> is false.
+    /// </summary>
+    public static EffectBench InBattleView(int worldZ = 600, bool battleIds = true)
+    {
+        var e = new EffectBench();
+        var g = e.G;
+        MainGame.Instance = g;
+        if (battleIds) SetBattleIds(g);
+        g.SetGeomOffset(160, 104, true);
+        g.SetGeomScreen(512, true);
+        var world = g.COMM_ADDR.view.world;
+        RotMatrix(new SVECTOR(), ref world);
+        world.SetTrans(0, 0, worldZ);
+        g.mBattleMode = BtlMode.Battle;
+        return e;
+    }
+
+    /// <summary>
     /// A bench in battle mode at speed 1 over the sample world built under <paramref name="root"/>,
     /// with the battle's texture and colour-table ids set and effect <paramref name="effectNo"/>'s
     /// program image from the sample archive in the loader's area.

@@ -24,16 +24,8 @@ public class EffectSubSystemBench
     [GlobalSetup]
     public void Setup()
     {
-        _e = new EffectBench();
+        _e = EffectBench.InBattleView();
         var g = G;
-        MainGame.Instance = g;
-        EffectBench.SetBattleIds(g);
-        g.SetGeomOffset(160, 104, true);
-        g.SetGeomScreen(512, true);
-        var world = g.COMM_ADDR.view.world;
-        RotMatrix(new SVECTOR(), ref world);
-        world.SetTrans(0, 0, 600);
-        g.mBattleMode = BtlMode.Battle;
         var puff = ResidentAnimWriter.Puff();
         var items = new Dictionary<int, byte[]>
         {

@@ -24,16 +24,8 @@ public class ResidentRoutineBench
     [GlobalSetup]
     public void Setup()
     {
-        _e = new EffectBench();
+        _e = EffectBench.InBattleView();
         var g = G;
-        MainGame.Instance = g;
-        EffectBench.SetBattleIds(g);
-        g.SetGeomOffset(160, 104, true);
-        g.SetGeomScreen(512, true);
-        var world = g.COMM_ADDR.view.world;
-        RotMatrix(new SVECTOR(), ref world);
-        world.SetTrans(0, 0, 600);
-        g.mBattleMode = BtlMode.Battle;
         g.mGameBtlSpeed = 1;
         g.memdata_ADDR = new StrReader(LinkBlockWriter.Build(ResidentAnimWriter.Items(), MemDataBaseAddress, out _), 0);
         g.effMdlStData[0] = new StrReader(EffectModelWriter.Float(EffectAssetKit.Ring(), true), 0);

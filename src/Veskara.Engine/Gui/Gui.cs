@@ -255,21 +255,11 @@ public static partial class Gui
     {
         style ??= Skin.Button;
         int id = GetControlId();
-        GuiEvent e = CurrentEvent;
-        switch (e.Type)
+        switch (Press(r, id))
         {
-            case GuiEventType.MouseDown when MouseIn(r):
-                HotControl = id;
-                e.Use();
-                break;
-            case GuiEventType.MouseUp when HotControl == id:
-                HotControl = 0;
-                e.Use();
+            case PressPhase.Up:
                 return MouseIn(r);
-            case GuiEventType.MouseDrag when HotControl == id:
-                e.Use();
-                break;
-            case GuiEventType.Repaint:
+            case PressPhase.Repaint:
                 DrawStyled(r, text, style, style.StateFor(MouseIn(r), HotControl == id, false, false), "button");
                 break;
         }
@@ -281,22 +271,12 @@ public static partial class Gui
     {
         style ??= Skin.Toggle;
         int id = GetControlId();
-        GuiEvent e = CurrentEvent;
-        switch (e.Type)
+        switch (Press(r, id))
         {
-            case GuiEventType.MouseDown when MouseIn(r):
-                HotControl = id;
-                e.Use();
-                break;
-            case GuiEventType.MouseUp when HotControl == id:
-                HotControl = 0;
-                e.Use();
+            case PressPhase.Up:
                 if (MouseIn(r)) value = !value;
                 break;
-            case GuiEventType.MouseDrag when HotControl == id:
-                e.Use();
-                break;
-            case GuiEventType.Repaint:
+            case PressPhase.Repaint:
                 GuiStyleState st = style.StateFor(MouseIn(r), HotControl == id, value, false);
                 Fill(r, st.Background);
                 var check = new Rect(r.x + 3, r.y + (r.height - 14) * 0.5f, 14, 14);
@@ -316,24 +296,14 @@ public static partial class Gui
         slider ??= Skin.HorizontalSlider;
         thumb ??= Skin.HorizontalSliderThumb;
         int id = GetControlId();
-        GuiEvent e = CurrentEvent;
         float thumbW = thumb.FixedWidth > 0 ? thumb.FixedWidth : 10f;
-        switch (e.Type)
+        switch (Press(r, id))
         {
-            case GuiEventType.MouseDown when MouseIn(r):
-                HotControl = id;
-                e.Use();
+            case PressPhase.Down:
+            case PressPhase.Drag:
                 value = SliderValue(r, thumbW, left, right);
                 break;
-            case GuiEventType.MouseDrag when HotControl == id:
-                e.Use();
-                value = SliderValue(r, thumbW, left, right);
-                break;
-            case GuiEventType.MouseUp when HotControl == id:
-                HotControl = 0;
-                e.Use();
-                break;
-            case GuiEventType.Repaint:
+            case PressPhase.Repaint:
                 Fill(new Rect(r.x, r.y + r.height * 0.5f - 2, r.width, 4), slider.Normal.Background);
                 float t = right == left ? 0f : Math.Clamp((value - left) / (right - left), 0f, 1f);
                 var tr = new Rect(r.x + t * (r.width - thumbW), r.y, thumbW, r.height);
@@ -343,6 +313,32 @@ public static partial class Gui
                 break;
         }
         return value;
+    }
+
+    private enum PressPhase { None, Down, Drag, Up, Repaint }
+
+    /// <summary>The press, drag and release that the clickable controls share: a press inside takes the
+    /// control and uses the event; its drags and its release are the control's until the release.</summary>
+    private static PressPhase Press(Rect r, int id)
+    {
+        GuiEvent e = CurrentEvent;
+        switch (e.Type)
+        {
+            case GuiEventType.MouseDown when MouseIn(r):
+                HotControl = id;
+                e.Use();
+                return PressPhase.Down;
+            case GuiEventType.MouseDrag when HotControl == id:
+                e.Use();
+                return PressPhase.Drag;
+            case GuiEventType.MouseUp when HotControl == id:
+                HotControl = 0;
+                e.Use();
+                return PressPhase.Up;
+            case GuiEventType.Repaint:
+                return PressPhase.Repaint;
+        }
+        return PressPhase.None;
     }
 
     private static float SliderValue(Rect r, float thumbW, float left, float right)
@@ -467,24 +463,14 @@ public static partial class Gui
     internal static float VerticalBar(Rect r, float position, float size)
     {
         int id = GetControlId();
-        GuiEvent e = CurrentEvent;
         float thumbH = MathF.Max(10f, r.height * Math.Clamp(size, 0f, 1f));
-        switch (e.Type)
+        switch (Press(r, id))
         {
-            case GuiEventType.MouseDown when MouseIn(r):
-                HotControl = id;
-                e.Use();
+            case PressPhase.Down:
+            case PressPhase.Drag:
                 position = BarValue(r, thumbH);
                 break;
-            case GuiEventType.MouseDrag when HotControl == id:
-                e.Use();
-                position = BarValue(r, thumbH);
-                break;
-            case GuiEventType.MouseUp when HotControl == id:
-                HotControl = 0;
-                e.Use();
-                break;
-            case GuiEventType.Repaint:
+            case PressPhase.Repaint:
                 Fill(r, new Color(0.08f, 0.08f, 0.1f, 0.9f));
                 Fill(new Rect(r.x + 1, r.y + Math.Clamp(position, 0f, 1f) * (r.height - thumbH), r.width - 2, thumbH), new Color(0.55f, 0.55f, 0.6f, 1f));
                 break;

@@ -511,46 +511,26 @@ public sealed class XMLGui
         if (open) GuiLayout.EndHorizontal();
     }
 
-    private static string Text(int v) => v.ToString(CultureInfo.InvariantCulture);
-    private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Text<T>(T v) where T : System.Numerics.INumber<T> => v.ToString(null, CultureInfo.InvariantCulture);
 
-    private void DrawInt(XMLGuiPage page, int index, XMLGuiItem item, XMLGuiItemIntValue val, bool selected, float labelW, float sliderW)
+    private void DrawInt(XMLGuiPage page, int index, XMLGuiItem item, XMLGuiItemIntValue val, bool selected, float labelW, float sliderW) =>
+        DrawNumber(page, index, item, val, selected, labelW, sliderW);
+
+    private void DrawFloat(XMLGuiPage page, int index, XMLGuiItem item, XMLGuiItemFloatValue val, bool selected, float labelW, float sliderW) =>
+        DrawNumber(page, index, item, val, selected, labelW, sliderW);
+
+    /// <summary>A number row: name, step buttons around a slider, a text field that takes a typed value
+    /// on Return, and the value as its own text. A whole number's steps wrap; the slider truncates.</summary>
+    private void DrawNumber<T>(XMLGuiPage page, int index, XMLGuiItem item, XMLGuiItemValue<T> val, bool selected, float labelW, float sliderW)
+        where T : struct, System.Numerics.INumber<T>
     {
-        int v = val.value;
+        T v = val.value;
         if (item.valueTxt == null || val.IsChangeFromLastDisp()) item.valueTxt = Text(v);
         GuiLayout.Label(item.GetDispName(lang), selected ? _labelSel : _label, labelW);
-        int step = GuiLayout.Button("<", _button, 20) ? -val.scaleVal : 0;
-        v = (int)GuiLayout.HorizontalSlider(v, val.minVal, val.maxVal, _slider, _thumb, sliderW);
+        T step = GuiLayout.Button("<", _button, 20) ? -val.scaleVal : T.Zero;
+        v = T.CreateTruncating(GuiLayout.HorizontalSlider(float.CreateTruncating(v), float.CreateTruncating(val.minVal), float.CreateTruncating(val.maxVal), _slider, _thumb, sliderW));
         if (GuiLayout.Button(">", _button, 20)) step = val.scaleVal;
-        if (step != 0) v = unchecked(v + step);
-        string s = GuiLayout.TextArea(item.valueTxt, _textField, 70);
-        if (s.Contains('\n'))
-        {
-            s = s.Replace("\n", "");
-            try { v = val.Parse(s); }
-            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException) { }
-        }
-        item.valueTxt = s;
-        if (v != val.value)
-        {
-            val.value = v;
-            item.valueTxt = Text(val.value);
-            item.onChange(item);
-            page.lastEdit = index;
-        }
-        GuiLayout.Label(val.ToStr(val.value), _valueLabel);
-        val.UpdateLastVal();
-    }
-
-    private void DrawFloat(XMLGuiPage page, int index, XMLGuiItem item, XMLGuiItemFloatValue val, bool selected, float labelW, float sliderW)
-    {
-        float v = val.value;
-        if (item.valueTxt == null || val.IsChangeFromLastDisp()) item.valueTxt = Text(v);
-        GuiLayout.Label(item.GetDispName(lang), selected ? _labelSel : _label, labelW);
-        float step = GuiLayout.Button("<", _button, 20) ? -val.scaleVal : 0f;
-        v = GuiLayout.HorizontalSlider(v, val.minVal, val.maxVal, _slider, _thumb, sliderW);
-        if (GuiLayout.Button(">", _button, 20)) step = val.scaleVal;
-        if (step != 0f) v += step;
+        if (step != T.Zero) v = unchecked(v + step);
         string s = GuiLayout.TextArea(item.valueTxt, _textField, 70);
         if (s.Contains('\n'))
         {

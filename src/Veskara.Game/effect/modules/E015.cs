@@ -65,19 +65,8 @@ public sealed partial class E015 : PSXAsmModule
                 SetHalf(c + SScale, 4096);
             }
         }
-        TurnAndRun(cnt, Converging);
+        TurnWorldAndRun(World, cnt, Converging);
         Leave(Frame);
-    }
-
-    /// <summary>Steps 4 to 8 of threads 0 and 1: the world turned, the children run, the end once none ran.</summary>
-    private void TurnAndRun(int cnt, uint body)
-    {
-        AddHalf(World + 4, -4);
-        Gate(GateSetWorldM, World);
-        Camera();
-        int n = (sbyte)(byte)Children(body);
-        Gate(GatePopScrZ);
-        if (n == 0 && cnt >= 9) End();
     }
 
     /// <summary>One converging sprite: toward the goal, on past it, until its depth is below -708.</summary>
@@ -122,7 +111,7 @@ public sealed partial class E015 : PSXAsmModule
                 SetHalf(c + FScale, 4096);
             }
         }
-        TurnAndRun(cnt, Fireball);
+        TurnWorldAndRun(World, cnt, Fireball);
         Leave(Frame);
     }
 

@@ -159,4 +159,19 @@ public abstract partial class PSXAsmModule
         Gate(GateSetTMatrixS, m, pos);
         Gate(rotGate, m, ang, scale, (uint)light);
     }
+
+    /// <summary>
+    /// The end of a launcher's frame: its world frame at <paramref name="world"/> turned 4 units
+    /// back about z and loaded with the camera, every child run through <paramref name="body"/>,
+    /// the screen depth popped, and the thread ended once no child ran from frame 9 on.
+    /// </summary>
+    protected void TurnWorldAndRun(uint world, int cnt, uint body)
+    {
+        AddHalf(world + 4, -4);
+        Gate(GateSetWorldM, world);
+        Camera();
+        int n = (sbyte)(byte)Children(body);
+        Gate(GatePopScrZ);
+        if (n == 0 && cnt >= 9) End();
+    }
 }

@@ -49,16 +49,26 @@ public partial class MainGame
     /// </summary>
     public int EffectRequestsMake(int tag)
     {
-        var gb = GLOBAL_ADDR;
-        if (gb.actMax <= 0) return 0;
+        if (GLOBAL_ADDR.actMax <= 0) return 0;
         FrameTop();
         EffectTexMake();
-        int n = Math.Min(gb.actMax, REQ_EFFECT.TurnActionMax);
+        int n = EffectRequestsFromActions(tag);
+        FrameBottom(1);
+        return n;
+    }
+
+    /// <summary>
+    /// Request i becomes action i of the turn with <paramref name="tag"/>, for as many actions as
+    /// the list holds short of its last record, and the record after them ends the list; the
+    /// number of requests written.
+    /// </summary>
+    public int EffectRequestsFromActions(int tag)
+    {
+        int n = Math.Clamp(GLOBAL_ADDR.actMax, 0, REQ_EFFECT.TurnActionMax);
         TagClear(n);
         var acts = TEMP_ADDR.act;
         var anim = MBOX_ADDR.anim;
         for (int i = 0; i < n; i++) EffectRequestSet(anim[i], acts[i], (byte)tag, i + 1 < n ? acts[i + 1] : null, i > 0 ? acts[i - 1] : null);
-        FrameBottom(1);
         return n;
     }
 

@@ -251,24 +251,11 @@ namespace Veskara.Game
     }
 
     /// <summary>One row of an item page: the item's name.</summary>
-    public class ConfigItemSelectCell : SelectButton
+    public class ConfigItemSelectCell : NameSelectCell
     {
-        public UIText? nameText;
         public ConfigItemSelectCellData? CellData;
 
-        private bool Selectable => CellData?.IsSelectable ?? true;
-
-        public override void Select()
-        {
-            base.Select();
-            UIUtility.SetTextColor(nameText, Selectable ? UIUtility.ElementSelectColor : UIConstant.UnselectableColor);
-        }
-
-        public override void Deselect()
-        {
-            base.Deselect();
-            UIUtility.SetTextColor(nameText, Selectable ? Color.White : UIConstant.UnselectableColor);
-        }
+        protected override bool Selectable => CellData?.IsSelectable ?? true;
 
         public void Setup(ConfigItemSelectCellData? data)
         {

@@ -111,86 +111,27 @@ namespace Veskara.Game
     }
 
     /// <summary>The picture view of the gallery: the picture with its name and position, stepping to the previous and next.</summary>
-    public class LibraryGalleryIllust : Component
+    public class LibraryGalleryIllust : LibraryIllustView<LibraryGalleryIllust>
     {
-        public const float AnimeTime = 0.1f, NoTime = 0f, Cur = -10000f;
-
-        public static LibraryGalleryIllust? Instance { get; private set; }
-        public static Vector2 IllustInitPos { get; private set; }
-        public static Vector2 IllustInitSize { get; private set; }
-
-        public SceneObject? containeObject;
-        public SceneObject? illustGroup;
         public SceneObject? panelGroup;
         public SceneObject? menuGroup;
         public LibrarySelector? selector;
-        public Image? illustImage;
         public CommonButton? fullScrButton;
         public UIText? illustNameText;
         public UIText? illustIndexText;
-
-        private LibrarySelectCellData? _data;
-        private Coroutine? _routine;
 
         public LibrarySelectCellData? Data => _data;
 
         protected override void Awake()
         {
-            Instance = this;
-            containeObject?.SetActive(false);
-            if (illustGroup?.Rect() is { } r)
-            {
-                IllustInitPos = r.AnchoredPosition;
-                IllustInitSize = r.SizeDelta;
-            }
+            base.Awake();
             fullScrButton?.SetTextLabel(LibraryConstant.MESSAGE_LABEL_FULL_SCR);
         }
 
-        protected override void OnDestroy()
+        // an opening cut short leaves its load to no one
+        protected override void OnCutShort()
         {
-            if (ReferenceEquals(Instance, this)) Instance = null;
-        }
-
-        protected override void Update()
-        {
-            if (IsOpen() && !IsAnim()) _keyCheck();
-        }
-
-        public static void Init() => Instance?.containeObject?.SetActive(false);
-        public static void Disable() => Init();
-        public static void Enable() => Instance?.containeObject?.SetActive(true);
-        public static bool IsOpen() => Instance?.containeObject is { ActiveSelf: true };
-        public static bool IsAnim() => Instance?._routine != null;
-
-        public static void SetSprite(LibrarySelectCellData data)
-        {
-            var v = Instance;
-            if (v == null || data.IllustSpr == null) return;
-            if (v.illustImage != null) v.illustImage.Sprite = data.IllustSpr;
-            v._data = data;
-        }
-
-        public static Sprite? GetSprite() => Instance?.illustImage?.Sprite;
-
-        public static void Open(LibrarySelectCellData data) => Instance?.Restart(Instance.OpenRoutine(data));
-
-        public static void Close() => Instance?.Restart(Instance.CloseRoutine());
-
-        private void Restart(IEnumerator routine)
-        {
-            if (_routine != null)
-            {
-                StopCoroutine(_routine);
-                // an opening cut short leaves its load to no one
-                if (_data != null) LibraryGalleryMenu.DropLoad(_data);
-            }
-            _routine = StartCoroutine(Track(routine));
-        }
-
-        private IEnumerator Track(IEnumerator routine)
-        {
-            yield return routine;
-            _routine = null;
+            if (_data != null) LibraryGalleryMenu.DropLoad(_data);
         }
 
         private static void _setInteractable(SceneObject? obj, bool flag)
@@ -202,7 +143,7 @@ namespace Veskara.Game
 
         private static void _unloadSprite(Sprite? sprite) => LibrarySelector.ReleasePicture(sprite);
 
-        private IEnumerator OpenRoutine(LibrarySelectCellData data)
+        protected override IEnumerator OpenRoutine(LibrarySelectCellData data)
         {
             bool wasShown = IsOpen();
             _data = data;
@@ -244,7 +185,7 @@ namespace Veskara.Game
             if (old != null && !ReferenceEquals(old, data.IllustSpr)) _unloadSprite(old);
         }
 
-        private IEnumerator CloseRoutine()
+        protected override IEnumerator CloseRoutine()
         {
             SoundUtility.SoundCancel();
             if (IsOpen())
@@ -269,7 +210,7 @@ namespace Veskara.Game
             selector?.Enable();
         }
 
-        private void _keyCheck()
+        protected override void _keyCheck()
         {
             var keys = MenuManager.mKeyconfigButton;
             bool prev = keys.Page_Return.Btn || MenuManager.mButton_Left.Repeat;
@@ -281,15 +222,13 @@ namespace Veskara.Game
         }
     }
 
-    /// <summary>The full-screen view of a gallery picture: zoom between 1 and 2, pan within the screen.</summary>
-    public class LibraryGalleryIllustFull : Component
+    /// <summary>What the picture view and its full-screen view share: one live instance each, the
+    /// picture on show, the group's first place and size, and one running open or close.</summary>
+    public abstract class LibraryIllustView<TSelf> : Component where TSelf : LibraryIllustView<TSelf>
     {
         public const float AnimeTime = 0.1f, NoTime = 0f, Cur = -10000f;
-        public const float ScaleAdd = 1f, ScaleMin = 1f, ScaleMax = 2f;
-        public const float MoveAdd = 960f, MoveMinX = -960f, MoveMaxX = 960f, MoveMinY = -540f, MoveMaxY = 540f;
-        public const float TouchInterval = 0.65f;
 
-        public static LibraryGalleryIllustFull? Instance { get; private set; }
+        public static TSelf? Instance { get; private set; }
         public static Vector2 IllustInitPos { get; private set; }
         public static Vector2 IllustInitSize { get; private set; }
 
@@ -297,14 +236,12 @@ namespace Veskara.Game
         public SceneObject? illustGroup;
         public Image? illustImage;
 
-        private LibrarySelectCellData? _data;
+        protected LibrarySelectCellData? _data;
         private Coroutine? _routine;
-        private float _pinchDist;
-        private float _touchIntervalCnt;
 
         protected override void Awake()
         {
-            Instance = this;
+            Instance = (TSelf)this;
             containeObject?.SetActive(false);
             if (illustGroup?.Rect() is { } r)
             {
@@ -343,9 +280,20 @@ namespace Veskara.Game
 
         public static void Close() => Instance?.Restart(Instance.CloseRoutine());
 
+        protected abstract IEnumerator OpenRoutine(LibrarySelectCellData data);
+        protected abstract IEnumerator CloseRoutine();
+        protected abstract void _keyCheck();
+
+        /// <summary>Runs when an open or close is stopped before its end by the next one.</summary>
+        protected virtual void OnCutShort() { }
+
         private void Restart(IEnumerator routine)
         {
-            if (_routine != null) StopCoroutine(_routine);
+            if (_routine != null)
+            {
+                StopCoroutine(_routine);
+                OnCutShort();
+            }
             _routine = StartCoroutine(Track(routine));
         }
 
@@ -354,11 +302,22 @@ namespace Veskara.Game
             yield return routine;
             _routine = null;
         }
+    }
+
+    /// <summary>The full-screen view of a gallery picture: zoom between 1 and 2, pan within the screen.</summary>
+    public class LibraryGalleryIllustFull : LibraryIllustView<LibraryGalleryIllustFull>
+    {
+        public const float ScaleAdd = 1f, ScaleMin = 1f, ScaleMax = 2f;
+        public const float MoveAdd = 960f, MoveMinX = -960f, MoveMaxX = 960f, MoveMinY = -540f, MoveMaxY = 540f;
+        public const float TouchInterval = 0.65f;
+
+        private float _pinchDist;
+        private float _touchIntervalCnt;
 
         private static float WidthRatio() =>
             IllustInitSize.x != 0f ? LibraryGalleryIllust.IllustInitSize.x / IllustInitSize.x : 1f;
 
-        private IEnumerator OpenRoutine(LibrarySelectCellData data)
+        protected override IEnumerator OpenRoutine(LibrarySelectCellData data)
         {
             _data = data;
             SoundUtility.SoundOK();
@@ -380,7 +339,7 @@ namespace Veskara.Game
             SetSprite(data);
         }
 
-        private IEnumerator CloseRoutine()
+        protected override IEnumerator CloseRoutine()
         {
             SoundUtility.SoundCancel();
             if (IsOpen())
@@ -399,7 +358,7 @@ namespace Veskara.Game
 
         private static bool _isTouchSupported() => Veskara.Engine.Input.TouchSupported;
 
-        private void _keyCheck()
+        protected override void _keyCheck()
         {
             float dt = TimeUtility.UnscaledDeltaTime(1f, 0f);
             if (_touchIntervalCnt > 0f) _touchIntervalCnt -= dt;

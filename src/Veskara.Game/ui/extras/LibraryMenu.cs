@@ -245,25 +245,12 @@ namespace Veskara.Game
     }
 
     /// <summary>One row of the library's item list.</summary>
-    public class LibraryItemSelectCell : SelectButton
+    public class LibraryItemSelectCell : NameSelectCell
     {
-        public UIText? nameText;
 
         public LibraryItemSelectCellData? CellData { get; private set; }
 
-        private bool Selectable => CellData?.IsSelectable ?? true;
-
-        public override void Select()
-        {
-            base.Select();
-            UIUtility.SetTextColor(nameText, Selectable ? UIUtility.ElementSelectColor : UIConstant.UnselectableColor);
-        }
-
-        public override void Deselect()
-        {
-            base.Deselect();
-            UIUtility.SetTextColor(nameText, Selectable ? Color.White : UIConstant.UnselectableColor);
-        }
+        protected override bool Selectable => CellData?.IsSelectable ?? true;
 
         public void Setup(LibraryItemSelectCellData? data)
         {

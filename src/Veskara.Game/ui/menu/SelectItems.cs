@@ -2,6 +2,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
+using Veskara.Game.Constant.UI;
 
 namespace Veskara.Game
 {
@@ -123,6 +124,26 @@ namespace Veskara.Game
             Color c = image.Color;
             c.a += alpha;
             image.Color = c;
+        }
+    }
+
+    /// <summary>A list row of one name: lit while selected, white otherwise, grey when it can't be chosen.</summary>
+    public abstract class NameSelectCell : SelectButton
+    {
+        public UIText? nameText;
+
+        protected abstract bool Selectable { get; }
+
+        public override void Select()
+        {
+            base.Select();
+            UIUtility.SetTextColor(nameText, Selectable ? UIUtility.ElementSelectColor : UIConstant.UnselectableColor);
+        }
+
+        public override void Deselect()
+        {
+            base.Deselect();
+            UIUtility.SetTextColor(nameText, Selectable ? Color.White : UIConstant.UnselectableColor);
         }
     }
 

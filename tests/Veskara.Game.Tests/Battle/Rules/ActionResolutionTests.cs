@@ -53,6 +53,31 @@ public sealed class ActionResolutionTests
         Assert.Equal(0u, r.H.Global.eve.swiEnd);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnActionDecidedWithoutATargetGetsOneAtItsTurnOrIsDropped(bool foeInvisible)
+    {
+        var r = Party();
+        r.Atk.Value2 = 0x40 | 0x30 | 2;      // the other side, in every direction
+        r.T.w = 16;
+        r.Act.tarCou = 0;                    // decided while no target was offered
+        if (foeInvisible) r.T.status0 = 0x400;
+        r.H.Turn();
+
+        var own = TurnProper(r).Where(a => a.exeId[0] == 0).ToArray();
+        if (foeInvisible)
+        {
+            Assert.Empty(own);
+            Assert.Equal(200u, r.T.hp);
+        }
+        else
+        {
+            Assert.Equal((1u, 0x80), (Assert.Single(own).tarCou, (int)own[0].tar[0].id));
+            Assert.Equal(195u, r.T.hp);
+        }
+    }
+
     [Fact]
     public void AFirstActionThatWipesOutTheMonstersEndsTheTurn()
     {

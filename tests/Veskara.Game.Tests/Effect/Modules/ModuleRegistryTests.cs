@@ -37,6 +37,7 @@ public sealed class ModuleRegistryTests
         { 35, new uint[] { 0, 0x800C1848, 1, 0x800C1B2C }, new uint[] { 2, 11, 0x800C1F38 }, new int[0], new uint[0], 0x800C2028 },
         { 36, new uint[] { 0, 0x800C1844, 1, 0x800C1BB4 }, new uint[] { 2, 11, 0x800C1D28 }, new int[0], new uint[0], 0x800C1E18 },
         { 37, new uint[] { 0, 0x800C1844, 1, 0x800C1B2C, 2, 0x800C1D9C, 3, 0x800C2080 }, new uint[] { 4, 11, 0x800C25D0 }, new int[0], new uint[0], 0x800C2690 },
+        { 17, new uint[] { 0, 0x800C1868, 1, 0x800C1C20, 2, 0x800C21BC }, new uint[] { 3, 11, 0x800C244C }, new int[0], new uint[] { 0x800C1FC4 }, 0x800C2524 },
     };
 
     [Theory]
