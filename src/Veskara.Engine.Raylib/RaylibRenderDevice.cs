@@ -168,7 +168,7 @@ out vec4 finalColor;
         bool lines = mesh.GetTopology(item.SubMesh) == MeshTopology.Lines;
 
         int first = _stageUsed;
-        int n = Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV);
+        int n = Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item);
         if (n == 0) return;
 
         int ustart = _uniformUsed;
@@ -198,8 +198,9 @@ out vec4 finalColor;
     }
 
     /// <summary>Appends the vertices of every whole primitive (one with an index past the vertices is dropped).</summary>
-    int Stage(ReadOnlySpan<int> idx, int per, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV)
+    int Stage(ReadOnlySpan<int> idx, int per, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV, in DrawItem item)
     {
+        bool lit = item.IsLit;
         int nv = pos.Length;
         if (_stage.Length < _stageUsed + idx.Length)
             Array.Resize(ref _stage, Math.Max(_stageUsed + idx.Length, _stage.Length * 2));
@@ -210,7 +211,13 @@ out vec4 finalColor;
             bool ok = true;
             for (int k = 0; k < per; k++) if ((uint)idx[i + k] >= (uint)nv) { ok = false; break; }
             if (!ok) continue;
-            for (int k = 0; k < per; k++) Put(ref _stage[n++], idx[i + k], pos, uvs, cols, flipV, white);
+            for (int k = 0; k < per; k++)
+            {
+                Put(ref _stage[n], idx[i + k], pos, uvs, cols, flipV, white);
+                // a lit shader's vertex colours are lit here, on the CPU, by the same rule as the headless picture's
+                if (lit) _stage[n].C = item.VertexColor(idx[i + k]);
+                n++;
+            }
         }
         int added = n - _stageUsed;
         _stageUsed = n;

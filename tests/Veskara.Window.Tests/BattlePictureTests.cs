@@ -181,6 +181,31 @@ public sealed class BattlePictureTests(WindowSession session)
     }
 
     [WindowFact]
+    public void A_lit_stage_shows_its_stones_and_ground_shaded_by_the_battle_light_as_the_reference_picture()
+    {
+        RunBattle((host, g) =>
+        {
+            // stage 78 is lit: its stage material is the lit twin, the battle light shines along the stage's light vector
+            Assert.NotEqual(0u, g.stageSpec.mapType & STAGE_LIGHTING);
+            Assert.Equal(BuiltinShaders.VertexLitOpaque, g.STAGE_SRC_ADDR.stageMat.Shader!.Name);
+            Assert.Same(g.mBattleLight, Light.Main);
+            Assert.Equal(180 / 255f, RenderSettings.AmbientLight.r, 3);
+            // the light turns with the stage (a quarter turn every 32 frames): on to where it comes from the camera's side, lighting the faces seen
+            var light = Light.Main!;
+            Assert.True(light.Direction.z < 0f, "at the entry the light shines towards the camera: the faces seen get the ambient alone");
+            int frames = 0;
+            for (; frames < 128 && light.Direction.z < 0.5f; frames++) host.RunFrame();
+            Assert.InRange(frames, 1, 127);
+            var rt = g.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
+            host.RunFrame();
+            var px = rt.ReadPixels();
+            int shrink = rt.Width >= 640 ? 2 : 1;
+            FieldPictureTests.AssertMatches("battle_lit_stage", FieldPictureTests.Small("battle_lit_stage", px, rt.Width, rt.Height, shrink),
+                ReferencePath("lit_stage"));
+        }, stage: 78);
+    }
+
+    [WindowFact]
     public void The_wave_grid_lays_out_the_far_picture_of_the_background_effect_stage_as_the_reference_picture()
     {
         var be = session.Backend;

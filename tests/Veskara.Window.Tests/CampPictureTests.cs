@@ -17,7 +17,7 @@ public sealed class CampPictureTests(WindowSession session)
     static string ReferencePath(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Reference", name + ".png");
 
     /// <summary>The menu scene over a green clear colour, with the sample world's initial party loaded.</summary>
-    static MainGame BuildScene(EngineHost host, MainGame.eLanguage language)
+    internal static MainGame BuildScene(EngineHost host, MainGame.eLanguage language)
     {
         string world = Path.Combine(AppContext.BaseDirectory, "world");
         Application.StreamingAssetsPath = Path.Combine(world, "streaming");
@@ -35,7 +35,7 @@ public sealed class CampPictureTests(WindowSession session)
         return game;
     }
 
-    static void Cleanup()
+    internal static void Cleanup()
     {
         MainGame.Instance = null!;
         MainGame.MessageCsvLoader.ResetForTests();

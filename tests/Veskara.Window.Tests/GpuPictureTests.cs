@@ -22,7 +22,7 @@ public sealed class GpuPictureTests(WindowSession session)
     static Color32 At(byte[] px, int w, int x, int y) { int i = (y * w + x) * 4; return new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]); }
 
     /// <summary>A camera looking at a unit quad textured with <paramref name="mat"/>, into a 16x16 render texture; top row first.</summary>
-    static byte[] DrawThroughCamera(IRenderDevice dev, Material mat)
+    static byte[] DrawThroughCamera(IRenderDevice dev, Material mat, Mesh? mesh = null)
     {
         var rt = new RenderTexture(16, 16) { Name = "shot" };
         var camObj = new SceneObject("cam");
@@ -31,7 +31,7 @@ public sealed class GpuPictureTests(WindowSession session)
         cam.OrthographicHalfHeight = 0.5f;
         cam.Target = rt;
         var q = new SceneObject("quad").AddComponent<MeshRenderer>();
-        q.Mesh = BlendCases.Quad(new Color32(255, 255, 255, 255));
+        q.Mesh = mesh ?? BlendCases.Quad(new Color32(255, 255, 255, 255));
         q.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         q.Material = mat;
         RenderSystem.RenderCamera(dev, cam);
@@ -78,6 +78,56 @@ public sealed class GpuPictureTests(WindowSession session)
         var copy = new RenderTexture(16, 16);
         Graphics.Blit(Camera.AllLive[0].Target!, copy);
         CheckCorners(copy.ReadPixels());
+    }
+
+    /// <summary>A lit white quad facing the camera, under a light shining along <paramref name="shine"/> (colour 0.5) and ambient 0.25: the centre pixel.</summary>
+    static Color32 LitQuadCentre(IRenderDevice dev, Vector3 shine)
+    {
+        var ambient = RenderSettings.AmbientLight;
+        var sun = RenderSettings.Sun;
+        var lightObj = new SceneObject("light");
+        try
+        {
+            RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.25f, 1f);
+            var light = lightObj.AddComponent<Light>();
+            light.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+            RenderSettings.Sun = light;
+            lightObj.Transform.Rotation = Quaternion.FromToRotation(Vector3.Forward, shine);
+            var quad = BlendCases.Quad(new Color32(255, 255, 255, 255));
+            var toCamera = new Vector3(0f, 0f, -1f);
+            quad.SetNormals(Enumerable.Repeat(toCamera, quad.VertexCount).ToArray());
+            var mat = new Material(BuiltinShaders.VertexLitOpaque);
+            var px = DrawThroughCamera(dev, mat, quad);
+            return At(px, 16, 8, 8);
+        }
+        finally
+        {
+            RenderSettings.AmbientLight = ambient;
+            RenderSettings.Sun = sun;
+            EngineObject.Destroy(lightObj);
+            foreach (var c in Camera.AllLive.ToArray()) EngineObject.Destroy(c.SceneObject);
+        }
+    }
+
+    [WindowFact]
+    public void A_lit_material_shades_alike_in_the_window_and_in_the_software_picture()
+    {
+        var be = session.Backend;
+        using var host = new EngineHost(be, new ManualClock());
+        be.BeginFrame();
+        Graphics.Device = be.Renderer;
+        // shining onto the face: 255 × (0.25 + 0.5); shining from behind it: the ambient alone
+        var window = (LitQuadCentre(be.Renderer, new Vector3(0f, 0f, 1f)), LitQuadCentre(be.Renderer, new Vector3(0f, 0f, -1f)));
+        be.EndFrame();
+        using var sw = new HeadlessBackend(16, 16, softwarePicture: true);
+        using var swHost = new EngineHost(sw, new ManualClock());
+        Graphics.Device = sw.Renderer;
+        sw.BeginFrame();
+        var software = (LitQuadCentre(sw.Renderer, new Vector3(0f, 0f, 1f)), LitQuadCentre(sw.Renderer, new Vector3(0f, 0f, -1f)));
+        BlendCases.AssertNear(new Color32(191, 191, 191, 255), window.Item1, 1);
+        BlendCases.AssertNear(new Color32(64, 64, 64, 255), window.Item2, 1);
+        BlendCases.AssertNear(window.Item1, software.Item1, 1);
+        BlendCases.AssertNear(window.Item2, software.Item2, 1);
     }
 
     [WindowFact]

@@ -56,7 +56,8 @@ public sealed class BattleStageWriter
             bundle.AddTexture(files[2], Ground(files[2], Colors(s, "ground"), model.GetProperty("frames").GetInt32()));
             bundle.AddTexture(files[3], Layer(files[3], 256, 128, Colors(s, "far"), near: false));
             _entries.Add(new ArchiveWriter.Entry(MainGame.StageBundleFolder + files[0], PacFile.EncodeType.Raw, bundle.ToBytes()));
-            if (stageModels.Add(files[9])) _b.WriteResource(files[9], StageModel(files[9], model).ToBytes());
+            int stones = s.TryGetProperty("stones", out var st) ? st.GetInt32() : 0;
+            if (stageModels.Add(files[9])) _b.WriteResource(files[9], StageModel(files[9], model, stones).ToBytes());
             _b.WriteResource(files[7], LayerMap(16, 4));
             _b.WriteResource(files[8], LayerMap(16, 8));
         }
@@ -123,9 +124,11 @@ public sealed class BattleStageWriter
 
     /// <summary>
     /// The shared stage model: a ground square of <c>size</c> units at height 0 (on the texture
-    /// strip's first frame), a back wall of <c>height</c> units along its far edge, one light.
+    /// strip's first frame), a back wall of <c>height</c> units along its far edge, one light; with
+    /// <paramref name="stones"/>, that many standing stones in a ring round the middle (faces
+    /// looking every way, so a lit stage shows its light).
     /// </summary>
-    public static ModelData StageModel(string name, JsonElement def)
+    public static ModelData StageModel(string name, JsonElement def, int stones = 0)
     {
         float s = def.GetProperty("size").GetInt32() / 2f, wall = def.GetProperty("height").GetInt32();
         int frames = def.GetProperty("frames").GetInt32();
@@ -136,14 +139,47 @@ public sealed class BattleStageWriter
         // Ground: u over the first frame, v over the picture; wall: the plain right half.
         Quad(mesh, new(-s, 0, -s), new(s, 0, -s), new(s, 0, s), new(-s, 0, s), 0, fu, 0, 1);
         Quad(mesh, new(-s, -wall, s), new(s, -wall, s), new(s, 0, s), new(-s, 0, s), 0.5f, 1, 0, 1);
-        var indices = new List<int>();
-        for (int q = 0; q < 2; q++) indices.AddRange([4 * q, 4 * q + 1, 4 * q + 2, 4 * q, 4 * q + 2, 4 * q + 3]);
-        mesh.SubMeshes.Add(new ModelSubMesh { Material = 0, Indices = indices.ToArray() });
+        // Corners clockwise seen from the front, the side the battlers see (its normal lights a lit stage):
+        // the ground's top and the wall's inner face, as the stage matrix turns the model into the battle's view.
+        int[] indices = [0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6];
+        var all = new List<int>(indices);
+        for (int k = 0; k < stones; k++) Stone(mesh, all, (k + 0.5f) * 2 * MathF.PI / stones, s * 0.45f, s * 0.04f, s * 0.12f);
+        mesh.SubMeshes.Add(new ModelSubMesh { Material = 0, Indices = all.ToArray() });
         m.Meshes.Add(mesh);
         m.Nodes.Add(new ModelNode { Name = "stage", Mesh = 0 });
         m.Light = new ModelLight { Direction = new(0.3f, -1f, 0.4f), Color = new(255, 250, 235, 255), Ambient = new(96, 96, 110, 255) };
         m.UvStrip = new ModelUvStrip { Frames = frames, Step = fu, Width = 0.5f };
         return m;
+    }
+
+    /// <summary>
+    /// A standing stone on the ground: a box of half width <paramref name="half"/> and height
+    /// <paramref name="high"/> at angle <paramref name="at"/> on a circle of radius <paramref name="r"/>,
+    /// turned to face the middle; its four sides and its top, each with corners of its own (so each
+    /// face is lit as a whole), wound clockwise seen from outside, on the plain right half of the picture.
+    /// </summary>
+    private static void Stone(ModelMesh mesh, List<int> indices, float at, float r, float half, float high)
+    {
+        var c = new Vector3(MathF.Sin(at) * r, 0f, MathF.Cos(at) * r);
+        var ax = new Vector3(MathF.Cos(at), 0f, -MathF.Sin(at)) * half;
+        var az = new Vector3(MathF.Sin(at), 0f, MathF.Cos(at)) * half;
+        var up = new Vector3(0f, high, 0f);
+        Vector3 P(int sx, int sz, bool top) => c + ax * sx + az * sz + (top ? up : Vector3.Zero);
+        // each face: bottom-left, top-left, top-right, bottom-right seen from outside (clockwise)
+        Vector3[][] faces =
+        [
+            [P(-1, -1, false), P(-1, -1, true), P(1, -1, true), P(1, -1, false)],
+            [P(1, -1, false), P(1, -1, true), P(1, 1, true), P(1, 1, false)],
+            [P(1, 1, false), P(1, 1, true), P(-1, 1, true), P(-1, 1, false)],
+            [P(-1, 1, false), P(-1, 1, true), P(-1, -1, true), P(-1, -1, false)],
+            [P(-1, -1, true), P(-1, 1, true), P(1, 1, true), P(1, -1, true)],
+        ];
+        foreach (var f in faces)
+        {
+            int b = mesh.Positions.Count;
+            Quad(mesh, f[0], f[1], f[2], f[3], 0.5f, 1f, 0f, 1f);
+            indices.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
     }
 
     private static void Quad(ModelMesh mesh, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float u1, float v0, float v1)

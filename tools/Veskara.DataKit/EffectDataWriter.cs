@@ -11,7 +11,8 @@ namespace Veskara.DataKit;
 ///     data "memdata" at link 2047 + its position in that list;
 ///   - every other effect becomes the archive bundle "battle_effect/eNNN.bytes" with its overlay
 ///     image as "zkqNNN" and one colour-table texture "eNNN_0[CLUTiii]" per bit of the game's
-///     effUseClutBitTbl (the source's textures must name exactly those bits), and the float models
+///     effUseClutBitTbl (the source's textures must name exactly those bits; each picture sits at the
+///     top left of a 256-texel page, the span the renderer takes texel coordinates over), and the float models
 ///     and kit models of EffectModelSources;
 ///   - the common battle-effect bundle (EffectModelSources.CommonBundle).
 /// The resident data also holds the resident colour tables at link 1536 and the items effect
@@ -122,13 +123,31 @@ public sealed class EffectDataWriter
                 if ((given >> clut & 1) != 0) throw new InvalidDataException($"{rel}: texture of colour table {clut} given twice");
                 given |= 1 << clut;
                 string name = MainGame.EffectClutTextureName(no, clut);
-                w.AddTexture(name, BundleWriter.Picture(name, tex));
+                w.AddTexture(name, OverlayPage(rel, BundleWriter.Picture(name, tex)));
             }
         }
         if (given != bits)
             throw new InvalidDataException($"{rel}: effect {no} needs a texture for each colour table of 0x{bits:X} (effUseClutBitTbl), the source gives 0x{given:X}");
         EffectModelSources.AddToBundle(rel, no, src, w);
         return w;
+    }
+
+    /// <summary>Texels of an effect texture page a side: the renderer takes a primitive's texel coordinates over this span.</summary>
+    public const int PageTexels = 256;
+
+    /// <summary>
+    /// The picture at the top left of a transparent page of <see cref="PageTexels"/> a side, so
+    /// that texel (u, v) of a sprite cell or model is pixel (u, v) of the picture.
+    /// </summary>
+    public static Veskara.Engine.TextureData OverlayPage(string rel, Veskara.Engine.TextureData picture)
+    {
+        if (picture.Width > PageTexels || picture.Height > PageTexels)
+            throw new InvalidDataException($"{rel}: texture {picture.Name} is {picture.Width} x {picture.Height}, larger than the {PageTexels}-texel page");
+        if (picture.Width == PageTexels && picture.Height == PageTexels) return picture;
+        var page = Veskara.Engine.TextureData.Create(picture.Name, PageTexels, PageTexels);
+        for (int y = 0; y < picture.Height; y++)
+            Array.Copy(picture.Pixels, 4 * picture.Width * y, page.Pixels, 4 * PageTexels * y, 4 * picture.Width);
+        return page;
     }
 
     /// <summary>16 console colours (5 bits per channel) from a ramp "from" to "to", or a list of 16 "colors".</summary>

@@ -63,11 +63,17 @@ internal sealed class EffectBench
         if (battleIds) SetBattleIds(g);
         g.SetGeomOffset(160, 104, true);
         g.SetGeomScreen(512, true);
+        Unturned(g, worldZ);
+        g.mBattleMode = BtlMode.Battle;
+        return e;
+    }
+
+    /// <summary>The world matrix unturned at depth <paramref name="worldZ"/>: the camera looks along z.</summary>
+    public static void Unturned(MainGame g, int worldZ)
+    {
         var world = g.COMM_ADDR.view.world;
         RotMatrix(new SVECTOR(), ref world);
         world.SetTrans(0, 0, worldZ);
-        g.mBattleMode = BtlMode.Battle;
-        return e;
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ namespace Veskara.Bench.Effect;
 
 /// <summary>
 /// The first frame of effect 32's spark burst (entry 3) from the sample world's image: the work
-/// block, 150 random draws for fifty sparks' angles and reaches, the miss test and fifty sprites.
+/// block, 150 random draws for fifty sparks' angles and reaches, the miss test and fifty sprites
+/// (the resident spark sprite 519 of the sample's resident data, seen by the battle camera).
 /// Every run is frame 1 again with the same arguments (target 0, D 24, no swirl). µs and bytes
 /// allocated per frame (the frame makes the thread's 1,536-byte work block); primitives reported once.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*SparkBurstBench*'</code>
@@ -30,12 +31,15 @@ public class SparkBurstBench
         g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
         g.Dveskara_rta.effectno = 32;
         g.Dveskara_rta.targetID[0] = 0x80;
+        // the camera 600 units back, looking along z: the target's sparks lie 300 in front of it
+        EffectBench.Unturned(g, 600);
         g.COMM_ADDR.monsterPos[0].pos.vz = -300 * 4096;
         PSXAsm.Instance = _e.Asm;
         PSXAsm.Active = true;
         GteCtrlTarget = _e.Asm;
         srand(1);
         int prims = FirstFrame();
+        if (prims != 50) throw new InvalidOperationException($"effect 32's first frame queued {prims} primitives, not the fifty sparks");
         Console.WriteLine($"// effect 32, entry 3, frame 1: {prims} primitives");
     }
 

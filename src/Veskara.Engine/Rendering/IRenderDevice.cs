@@ -47,13 +47,28 @@ public readonly struct DrawItem
     public readonly TextureBase? Texture;
     /// <summary>How the draw uses the target's stencil.</summary>
     public readonly StencilUse Stencil;
+    /// <summary>The light of a draw whose shader is lit (<see cref="Shader.Lighting"/>); ignored otherwise.</summary>
+    public readonly DrawLighting Lighting;
 
     public DrawItem(Mesh mesh, int subMesh, Material material, in Matrix4x4 clipFromObject, int layer = 0, int sortingOrder = 0, string source = "",
-        MaterialPropertyBlock? properties = null, TextureBase? texture = null, StencilUse stencil = StencilUse.None)
+        MaterialPropertyBlock? properties = null, TextureBase? texture = null, StencilUse stencil = StencilUse.None, DrawLighting lighting = default)
     {
         Mesh = mesh; SubMesh = subMesh; Material = material; ClipFromObject = clipFromObject;
         Layer = layer; SortingOrder = sortingOrder; Source = source;
-        Properties = properties; Texture = texture; Stencil = stencil;
+        Properties = properties; Texture = texture; Stencil = stencil; Lighting = lighting;
+    }
+
+    /// <summary>Whether the vertex colours of this draw are lit (its shader asks for it).</summary>
+    public bool IsLit => Material.Shader is { Lighting: ShaderLighting.VertexLambert };
+
+    /// <summary>The colour vertex <paramref name="index"/> is drawn with: the mesh's (white when missing), lit when the shader asks for it.</summary>
+    public Color32 VertexColor(int index)
+    {
+        var cols = Mesh.Colors;
+        var c = index < cols.Length ? cols[index] : new Color32(255, 255, 255, 255);
+        if (!IsLit) return c;
+        var normals = Mesh.Normals;
+        return Lighting.Shade(c, index < normals.Length ? normals[index] : Vector3.Zero);
     }
 
     /// <summary>The texture sampled: the object's, else its property block's, else the material's main texture.</summary>

@@ -25,7 +25,7 @@ public struct MeshBounds
 }
 
 /// <summary>
-/// Geometry for drawing: positions, texture coordinates and colours per vertex, and one or more
+/// Geometry for drawing: positions, texture coordinates, colours and (for lit shaders) normals per vertex, and one or more
 /// sub-meshes, each an index list with its own topology (drawn with the material of the same number).
 /// Meant to be rebuilt often: the arrays grow and are reused, never shrunk, so refilling a mesh each
 /// frame allocates nothing once it has reached its largest size.
@@ -35,7 +35,8 @@ public sealed class Mesh
     Vector3[] _vertices = Array.Empty<Vector3>();
     Vector2[] _uv = Array.Empty<Vector2>();
     Color32[] _colors = Array.Empty<Color32>();
-    int _vertexCount, _uvCount, _colorCount;
+    Vector3[] _normals = Array.Empty<Vector3>();
+    int _vertexCount, _uvCount, _colorCount, _normalCount;
     SubMesh[] _subs = { new() };
     int _subCount = 1;
     MeshBounds _bounds;
@@ -82,6 +83,8 @@ public sealed class Mesh
     public ReadOnlySpan<Vector2> UVs => new(_uv, 0, _uvCount);
     /// <summary>Vertex colours; missing ones read as opaque white.</summary>
     public ReadOnlySpan<Color32> Colors => new(_colors, 0, _colorCount);
+    /// <summary>Vertex normals (read by lit shaders only); missing ones read as zero (such a vertex gets the ambient light alone).</summary>
+    public ReadOnlySpan<Vector3> Normals => new(_normals, 0, _normalCount);
 
     public void SetVertices(List<Vector3> v) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(v));
     public void SetVertices(ReadOnlySpan<Vector3> v) => Store(ref _vertices, ref _vertexCount, v);
@@ -92,6 +95,38 @@ public sealed class Mesh
     {
         if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), "only texture channel 0 is supported");
         Store(ref _uv, ref _uvCount, uv);
+    }
+
+    public void SetNormals(List<Vector3> n) => SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(n));
+    public void SetNormals(ReadOnlySpan<Vector3> n) => Store(ref _normals, ref _normalCount, n);
+
+    /// <summary>
+    /// Normals from the triangles: each vertex the normalised sum of the face normals (weighted by
+    /// area) of the triangles that use it, a face's front the side from which its corners run clockwise
+    /// (the engine's left-handed rule: normal = (b − a) × (c − a)). Vertices
+    /// shared by faces at an edge get a smoothed normal; a mesh whose faces have vertices of their
+    /// own is lit face by face. Vertices of no triangle get zero.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        Grow(ref _normals, _vertexCount);
+        Array.Clear(_normals, 0, _vertexCount);
+        for (int s = 0; s < _subCount; s++)
+        {
+            var sub = _subs[s];
+            if (sub.Topology != MeshTopology.Triangles) continue;
+            for (int i = 0; i + 2 < sub.Count; i += 3)
+            {
+                int a = sub.Indices[i], b = sub.Indices[i + 1], c = sub.Indices[i + 2];
+                var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+                _normals[a] += n;
+                _normals[b] += n;
+                _normals[c] += n;
+            }
+        }
+        for (int v = 0; v < _vertexCount; v++) _normals[v] = _normals[v].Normalized;
+        _normalCount = _vertexCount;
+        Version++;
     }
 
     public void SetColors(List<Color32> c) => SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c));
@@ -152,10 +187,10 @@ public sealed class Mesh
         return _subs[subMesh].Topology;
     }
 
-    /// <summary>Empties the mesh (vertices, coordinates, colours, one empty sub-mesh); buffers are kept for reuse.</summary>
+    /// <summary>Empties the mesh (vertices, coordinates, colours, normals, one empty sub-mesh); buffers are kept for reuse.</summary>
     public void Clear()
     {
-        _vertexCount = _uvCount = _colorCount = 0;
+        _vertexCount = _uvCount = _colorCount = _normalCount = 0;
         for (int i = 0; i < _subCount; i++) { _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
         _subCount = 1;
         _bounds = default;

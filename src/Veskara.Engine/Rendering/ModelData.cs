@@ -317,6 +317,7 @@ public sealed class ModelData
         mesh.SetVertices(src.Positions.ToArray());
         mesh.SetUVs(0, src.UVs.ToArray());
         mesh.SetColors(LitColors(src));
+        if (src.Normals.Count == src.Positions.Count) mesh.SetNormals(src.Normals.ToArray());
         mesh.SubMeshCount = src.SubMeshes.Count;
         for (int s = 0; s < src.SubMeshes.Count; s++) mesh.SetIndices(src.SubMeshes[s].Indices, MeshTopology.Triangles, s);
         return mesh;

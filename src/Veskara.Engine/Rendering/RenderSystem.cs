@@ -187,16 +187,20 @@ public sealed class RenderSystem : IRenderHook
                     m.Block, m.Sprite!.Texture, StencilUse.WriteMask));
             }
             Renderer? last = null;
-            Matrix4x4 clip = default;
+            Matrix4x4 clip = default, model = default;
+            var light = Light.Main;
+            var ambient = RenderSettings.AmbientLight;
             foreach (var e in s_entries)
             {
                 if (!ReferenceEquals(e.Renderer, last))
                 {
                     last = e.Renderer;
-                    clip = worldToClip * e.Renderer.Transform.LocalToWorldMatrix;
+                    model = e.Renderer.Transform.LocalToWorldMatrix;
+                    clip = worldToClip * model;
                 }
+                var lit = e.Material.Shader!.Lighting == ShaderLighting.VertexLambert ? DrawLighting.For(light, ambient, model) : default;
                 dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Renderer.SortingOrder, e.Renderer.Name,
-                    e.Renderer.Properties, e.Renderer.OwnTexture, e.Stencil));
+                    e.Renderer.Properties, e.Renderer.OwnTexture, e.Stencil, lit));
             }
         }
         finally

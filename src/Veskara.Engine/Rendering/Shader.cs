@@ -24,6 +24,13 @@ public readonly record struct BlendState(bool Enabled, BlendFactor Src, BlendFac
 /// <summary>Depth comparison of a fragment against the depth buffer.</summary>
 public enum DepthTest { Always, Less, LessEqual }
 
+/// <summary>
+/// How a shader's vertex colours are lit: not at all, or per vertex by the scene's main light and
+/// ambient colour (<see cref="DrawLighting.Shade"/>: colour × (ambient + max(0, n · l) × light),
+/// clamped), from the mesh's normals, before the fragment rule runs.
+/// </summary>
+public enum ShaderLighting { None, VertexLambert }
+
 /// <summary>Whether a shader writes depth; <see cref="FromZWriteProperty"/> follows the material's "_ZWrite" (1 = on).</summary>
 public enum DepthWrite { Off, On, FromZWriteProperty }
 
@@ -67,6 +74,8 @@ public sealed class Shader
     public bool ColorWrite { get; init; } = true;
     /// <summary>True: the shader writes the far depth (1) instead of the fragment's depth (a depth clear).</summary>
     public bool WritesFarDepth { get; init; }
+    /// <summary>Whether the vertex colours are lit before the fragment rule (both back ends light them alike).</summary>
+    public ShaderLighting Lighting { get; init; }
     /// <summary>Queue a material of this shader has unless it sets its own.</summary>
     public int RenderQueue { get; init; } = QueueGeometry;
     /// <summary>Property values a new material of this shader starts with.</summary>

@@ -6,7 +6,8 @@ using Veskara.Engine.Rendering;
 namespace Veskara.Engine.Platform.Headless;
 
 /// <summary>
-/// A small CPU painter for the headless device: point-sampled textures, vertex colours, the blend,
+/// A small CPU painter for the headless device: point-sampled textures, vertex colours (lit per
+/// vertex for lit shaders, <see cref="DrawLighting.Shade"/>), the blend,
 /// depth and colour-write state of the shader, and the shader's software colour rule
 /// (<see cref="Shader.SoftwareShade"/>; without one, texture x vertex colour x "_Color", alpha 0
 /// not drawn). No clipping beyond dropping primitives with a vertex behind the eye. Made for tests,
@@ -81,6 +82,7 @@ internal sealed class SoftwareRaster
         var ctx = new Ctx(this, item, sh);
         Span<V> v = stackalloc V[3];
         int per = mesh.GetTopology(item.SubMesh) == MeshTopology.Lines ? 2 : 3;
+        bool lit = item.IsLit;
         for (int i = 0; i + per <= idx.Length; i += per)
         {
             bool ok = true;
@@ -98,7 +100,7 @@ internal sealed class SoftwareRaster
                 v[k].Z = c.Z * iw * 0.5f + 0.5f;
                 v[k].InvW = iw;
                 v[k].Uv = ix < uvs.Length ? new NVector2(uvs[ix].x, uvs[ix].y) : NVector2.Zero;
-                var cc = ix < cols.Length ? cols[ix] : new Color32(255, 255, 255, 255);
+                var cc = lit ? item.VertexColor(ix) : ix < cols.Length ? cols[ix] : new Color32(255, 255, 255, 255);
                 v[k].Col = new NVector4(cc.r, cc.g, cc.b, cc.a) / 255f;
             }
             if (!ok) continue;

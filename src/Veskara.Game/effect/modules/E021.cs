@@ -135,6 +135,7 @@ public sealed partial class E021 : PSXAsmModule
         if (killed)
         {
             Gate(222, (uint)t);
+            PutThrownPos(t, rt);
             End();
             return;
         }
@@ -149,6 +150,25 @@ public sealed partial class E021 : PSXAsmModule
             Gate(GateSoundOutEff, 258, (uint)first);
             Gate(GateSoundOutEff, 259, (uint)first);
             Gate(GateSoundOut1, 35, (uint)first);
+        }
+    }
+
+    /// <summary>The request's target positions (world units, eight bytes each, five entries mapped), which the end-of-action facing reads.</summary>
+    public const uint RequestTargetPos = 0x40000000 + 384;
+
+    public const int RequestTargetPosEntries = 5;
+
+    /// <summary>
+    /// Where a killed target vanished, in world units, into the request's target position of the
+    /// slot that holds it, so that the end-of-action facing looks there; no slot, no store.
+    /// </summary>
+    private void PutThrownPos(int t, uint rt)
+    {
+        for (int k = 0; k < RequestTargetPosEntries; k++)
+        {
+            if (TargetId(k) != t) continue;
+            for (uint c = 0; c < 3; c++) SetHalf(RequestTargetPos + 8 * (uint)k + 2 * c, (int)Word(rt + OffsetOfPosPos + 4 * c) >> 12);
+            return;
         }
     }
 

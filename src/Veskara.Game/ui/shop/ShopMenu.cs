@@ -67,7 +67,13 @@ namespace Veskara.Game
         private void Close()
         {
             CurrentStep = Step.Closed;
-            view?.SceneObject.SetActive(false);
+            if (view != null)
+            {
+                // A visit stopped during the count or the buyer step leaves neither window for the next one.
+                view.ShowCount(false);
+                view.HideBuyers();
+                view.SceneObject.SetActive(false);
+            }
             if (MainGame.Instance is { } g) g.ShopState = MainGame.ShopStateType.None;
             MenuManager.SetActiveMenu(MenuManager.MenuType.None);
         }
@@ -93,6 +99,9 @@ namespace Veskara.Game
             yield return null;
 
             view.ClearClicks();
+            // Declared outside the loop: a local the answer callback writes would otherwise be
+            // get a new closure object on every frame the list waits.
+            bool closeAfter = false;
             while (true)
             {
                 CurrentStep = Step.Products;
@@ -133,7 +142,7 @@ namespace Veskara.Game
                     continue;
                 }
                 SoundUtility.SoundOK();
-                bool closeAfter = false;
+                closeAfter = false;
                 yield return Choose(product, done => closeAfter = done);
                 view.ClearClicks();
                 Refresh(true);
@@ -223,6 +232,7 @@ namespace Veskara.Game
             CurrentStep = Step.Buyer;
             view!.ShowBuyers(Buyers, product, skillIndex, BuyerIndex);
             view.ClearClicks();
+            bool ok = false;                                // outside the loop, as in the product list
             while (true)
             {
                 yield return null;
@@ -250,7 +260,7 @@ namespace Veskara.Game
                     SoundUtility.SoundBeep();
                     continue;
                 }
-                bool ok = false;
+                ok = false;
                 CurrentStep = Step.Confirm;
                 yield return Ask(ShopMenuLabels.ConfirmMagic(product, buyer.CharaNo, product.Price), a => ok = a);
                 CurrentStep = Step.Buyer;

@@ -99,6 +99,7 @@ namespace Veskara.Game
         /// <summary>The rows: a listed product by name, held count and price (or its changed price), an unlisted one as an empty row.</summary>
         public void SetProducts(List<ShopProductCellData> products, ShopFormType form, int selected, bool showCount)
         {
+            heldLabelText?.SceneObject.SetActive(showCount);
             for (int i = 0; i < rows.Count; i++)
             {
                 var row = rows[i];
@@ -115,7 +116,14 @@ namespace Veskara.Game
                 string held = showCount && p.ItemID >= 0 ? MainGame.GetPlayerItemCount(p.ItemID).ToString() : string.Empty;
                 row.Set(p.Name, held, price, !changed, i == selected);
             }
-            UIUtility.SetText(descriptionText, selected >= 0 && selected < products.Count ? products[selected].Description : string.Empty);
+            UIUtility.SetText(descriptionText, selected >= 0 && selected < products.Count ? DescriptionOf(products[selected]) : string.Empty);
+        }
+
+        /// <summary>The product's description; a spell, which has no short one, shows its detailed one.</summary>
+        private static string DescriptionOf(ShopProductCellData p)
+        {
+            string text = p.Description;
+            return string.IsNullOrEmpty(text) && !p.DetailedDescriptionLabel.IsEmpty ? p.DetailedDescriptionLabel.Message : text;
         }
 
         public void SetMoney(uint money) => UIUtility.SetText(moneyText, ShopMenuLabels.Price(money, ShopFormType.ItemPurchase));

@@ -54,4 +54,15 @@ public sealed class E015Tests
         Assert.Empty(bed.Calls(2, 222));
         Assert.Empty(bed.Calls(2, 106));
     }
+
+    /// <summary>With the killing hit every thread runs to its end, thread 2's flight included.</summary>
+    [Theory]
+    [InlineData(2u)]
+    [InlineData(3u)]
+    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
+    {
+        using var one = new ModuleBed(_world, 15, Kill, targets: new byte[] { 0x80 });
+        using var fast = new ModuleBed(_world, 15, Kill, speed: speed, targets: new byte[] { 0x80 });
+        Assert.Equal(Moves(one), Moves(fast));
+    }
 }

@@ -48,15 +48,26 @@ public sealed class E021Tests
     [Fact]
     public void AKilledTargetFliesOffAndVanishesOnFrame101()
     {
+        MainGame.REQ_ANIM request = null;
         using var bed = Play(r =>
         {
+            request = r;
             r.target[0].after = 0x80000000;
             r.target[0].value = 0;
         });
         Assert.Equal(new[] { 101 }, bed.Calls(0, 222).Select(Frame));
         Assert.Equal(101, bed.Calls(0, 98).Select(Frame).Single());
         Assert.Empty(bed.Calls(0, 161));
+        // where it vanished, in world units, becomes the request's position of target slot 0, once
+        var vanished = new[] { 12, 16, 20 }.Select(o => (short)(Value(bed.Stores($"monster[0]+{o}").Last().value) >> 12)).ToList();
+        var written = new[] { "0x40000180", "0x40000182", "0x40000184" }.Select(a => bed.Stores(a).Select(s => (short)Value(s.value)).Single()).ToList();
+        Assert.Equal(vanished, written);
+        var pos = request.targetPos[0];
+        Assert.Equal(vanished, new[] { pos.vx, pos.vy, pos.vz });
+        Assert.Equal(bed.Stores("monster[0]+12").Last().tick, bed.Stores("0x40000180").Single().tick);
     }
+
+    private static int Value(string v) => v.StartsWith("0x", StringComparison.Ordinal) ? (int)Convert.ToUInt32(v, 16) : int.Parse(v);
 
     [Theory]
     [InlineData(2u)]

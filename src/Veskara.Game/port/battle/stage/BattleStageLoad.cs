@@ -107,6 +107,7 @@ public partial class MainGame
             {
                 src.stageMesh = mr.Mesh;
                 src.stageMat = mr.Material;
+                if ((spec.mapType & STAGE_LIGHTING) != 0) UseStageLight(mr);
             }
             if (src.stageTex != null) effectLoadTexture(files[2], StageTexPage, StageTexClut, false, src.stageTex);
             effectLoadTexture(bundle, files[3], FarTexPage, FarTexClut, false, null);
@@ -178,6 +179,17 @@ public partial class MainGame
             BlendModeUtils.SetBlendMode(mat, BlendModeUtils.Mode.Cutout, false);
             mat.RenderQueue = queue;
         }
+    }
+
+    /// <summary>
+    /// A lit stage: its materials take the lit twins of their shaders (the battle light and the
+    /// ambient colour then shade its vertices), and a mesh without normals gets them from its faces.
+    /// </summary>
+    public static void UseStageLight(MeshRenderer mr)
+    {
+        foreach (var mat in mr.Materials)
+            if (mat?.Shader is { } sh) mat.Shader = BuiltinShaders.LitVariant(sh);
+        if (mr.Mesh is { } mesh && mesh.Normals.Length != mesh.VertexCount) mesh.RecalculateNormals();
     }
 
     /// <summary>The stage model file of a resource name; none when absent (logged unless expected) or damaged (logged, and the stage cannot be shown).</summary>
