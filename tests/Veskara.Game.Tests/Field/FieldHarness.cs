@@ -111,15 +111,20 @@ internal sealed class FieldHarness : IDisposable
     }
 
     /// <summary>A left click at the centre of an object on the scripted mouse (screen origin bottom left).</summary>
-    public void Click(SceneObject obj)
+    public void Click(SceneObject obj) => Click(obj, right: false);
+
+    /// <summary>A right click at the centre of an object on the scripted mouse.</summary>
+    public void RightClick(SceneObject obj) => Click(obj, right: true);
+
+    private void Click(SceneObject obj, bool right)
     {
         var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(obj);
         H.Device.MouseX = p.x;
         H.Device.MouseY = H.Device.ScreenHeight - p.y;
         H.Frames(1);
-        H.Device.MouseLeft = true;
+        if (right) H.Device.MouseRight = true; else H.Device.MouseLeft = true;
         H.Frames(1);
-        H.Device.MouseLeft = false;
+        H.Device.MouseLeft = H.Device.MouseRight = false;
         H.Frames(1);
     }
 

@@ -19,6 +19,7 @@ internal sealed class ScriptedDevice : IInputDevice
     /// <summary>The pad the buttons and axes are on; the pads before it are connected and idle.</summary>
     public int PadIndex;
     public bool MouseLeft { get; set; }
+    public bool MouseRight { get; set; }
 
     public bool IsKeyDown(KeyCode key) => Keys.Contains(key);
     public int PadCount => PadConnected ? PadIndex + 1 : 0;
@@ -26,7 +27,7 @@ internal sealed class ScriptedDevice : IInputDevice
     public float GetPadAxis(int pad, PadAxis axis) => pad == PadIndex ? Axes[(int)axis] : 0f;
     public float MouseX { get; set; } = 10f;
     public float MouseY { get; set; } = 10f;
-    public bool IsMouseButtonDown(int button) => button == 0 && MouseLeft;
+    public bool IsMouseButtonDown(int button) => button == 0 ? MouseLeft : button == 1 && MouseRight;
     public int ScreenWidth => 1280;
     public int ScreenHeight => 720;
 }

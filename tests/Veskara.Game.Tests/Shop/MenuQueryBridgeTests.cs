@@ -107,7 +107,7 @@ public sealed class StatusValueTests
     }
 }
 
-/// <summary>The hero's chart picture, the key-configuration rows, mystic techniques, the fade and the tint.</summary>
+/// <summary>The hero's chart picture, combo names, the key-configuration rows, bundle requests, mystic techniques, the fade and the tint.</summary>
 [Collection("GameStatics")]
 public sealed class MenuQueryBridgeMoreTests : IDisposable
 {
@@ -150,5 +150,64 @@ public sealed class MenuQueryBridgeMoreTests : IDisposable
         Assert.Equal(40, GetNowFadeValue());
         _g.main_mapdb.sb.map.r0 = 77;
         Assert.Equal(77, GetMapWorkRed());
+    }
+    [Theory]
+    [InlineData(eLanguage.Japanese, "ABCDEFGHabcdefgh\nVWXYZxyz")]     // 16 + 8 passes 20 characters
+    [InlineData(eLanguage.English, "ABCDEFGHabcdefghVWXYZxyz")]        // 40 in English
+    public void AComboNameBreaksBeforeANameThatWouldPassTheLine(eLanguage language, string name)
+    {
+        _g.mLanguage = language;
+        var texts = new[] { (s_combo_first_list[1], "ABCDEFGH"), (s_combo_first_list[2], "abcdefgh"), (s_combo_latter_list[3], "VWXYZxyz"), (SpecialComboNameLabel, "Special") };
+        bool setup = MessageCsvLoader.isSetup;
+        var kept = texts.Where(t => MessageCsvLoader.MessageDataTbl.ContainsKey(t.Item1)).ToDictionary(t => t.Item1, t => MessageCsvLoader.MessageDataTbl[t.Item1]);
+        try
+        {
+            foreach (var (label, text) in texts)
+                MessageCsvLoader.MessageDataTbl[label] = Enumerable.Repeat(text, MessageCsvLoader.LanguageColumns).ToList();
+            MessageCsvLoader.isSetup = true;
+            Assert.Equal(name, _g.WazaNameTogetherNoneLimit(new ushort[] { 1, 2, 3, 0xFFFF, 0xFFFF }));
+            Assert.Equal(name.Replace("\n", ""), GetComboNameOne(new ushort[] { 1, 2, 3, 0xFFFF, 0xFFFF }));
+            Assert.Equal("Special", _g.WazaNameTogetherNoneLimit(new ushort[] { 34, 32, 35, 0xFFFF, 0xFFFF }));
+        }
+        finally
+        {
+            foreach (var (label, _) in texts)
+                if (kept.TryGetValue(label, out var v)) MessageCsvLoader.MessageDataTbl[label] = v;
+                else MessageCsvLoader.MessageDataTbl.Remove(label);
+            MessageCsvLoader.isSetup = setup;
+        }
+    }
+
+    [Fact]
+    public void KeyConfigurationRowsOfNoDeviceAreNoneAndABattleActionFirstGetsNoHeading()
+    {
+        Assert.Null(GetKeyconfigSelectCellDataList(KeyconfigType.None));
+        var map = new ConfigKeyconfigData();
+        map.KeyconfigDataList.Add(new KeyconfigData { InputType = PlatformBridge.eButton.BattlePositionChange });
+        map.KeyconfigDataList.Add(new KeyconfigData { InputType = PlatformBridge.eButton.BattleDefense });
+        var rows = GetKeyconfigSelectCellDataList(map, KeyconfigType.Keybord);
+        Assert.Equal(PlatformBridge.eButton.BattlePositionChange, rows[0].InputType);
+        Assert.DoesNotContain(rows, r => r.CellType == KeyconfigCell.CellType.Text);
+    }
+
+    [Theory]
+    [InlineData("../outside.bytes")]
+    [InlineData("/etc/passwd")]
+    public void ABundleRequestLeadingOutsideIsRefusedAndDoneEmpty(string name)
+    {
+        var archive = mainProg;
+        mainProg = null;
+        try
+        {
+            using var log = new LogCapture();
+            var req = LoadAssetBundleAsync(name);
+            Assert.True(req.isDone);
+            Assert.Null(req.assetBundle);
+            Assert.True(log.Has(LogLevel.Error, name), "no error names the refused bundle");
+        }
+        finally
+        {
+            mainProg = archive;
+        }
     }
 }

@@ -164,6 +164,8 @@ public sealed class ShopScenarioTests : IDisposable
         var g = F.Game;
         var hero = g.PLWK(g.PARTYWK_ADR.chrNo[0]);
         hero.SetValue(ShopConstant.chronojyutu, 0x80);                   // time lore, opposed to space
+        hero.eqpAtk[0] = 256 + 8 * 3;                                    // a time-lore technique
+        hero.eqpAtk[1] = 256 + 8 * 2;                                    // a space-lore one
         g.PARTYWK_ADR.money = 1000;
         Press(KeyCode.Return);                                            // the first space spell: the buyer list
         Assert.Equal(ShopMenu.Step.Buyer, Menu.CurrentStep);
@@ -172,12 +174,35 @@ public sealed class ShopScenarioTests : IDisposable
         Press(KeyCode.Return);
         Yes();
         Assert.Equal((0x80, 0, 600u), (hero.GetValue(ShopConstant.spacejyutu), hero.GetValue(ShopConstant.chronojyutu), g.PARTYWK_ADR.money));
+        Assert.Equal((0xFFFF, 256 + 8 * 2), ((int)hero.eqpAtk[0], (int)hero.eqpAtk[1]));   // the time technique is taken off
         Press(KeyCode.Return);                                            // the same spell again: the buyer is marked and refused
         Assert.Equal("Known", Menu.view!.buyerRows[0].heldText!.Text);
         Press(KeyCode.Return);
         Assert.Equal((ShopMenu.Step.Buyer, 600u), (Menu.CurrentStep, g.PARTYWK_ADR.money));
         Press(KeyCode.Backspace);
+
+        // The next spell costs more than the party has: refused with the error sound, nothing asked or changed.
+        g.PARTYWK_ADR.money = 100;
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        Assert.Equal(ShopMenu.Step.Buyer, Menu.CurrentStep);
+        var sounds = new List<int>();
+        void OnSound(int id) { lock (sounds) sounds.Add(id); }
+        MenuGroup.SoundPlayed += OnSound;
+        try
+        {
+            Press(KeyCode.Return);
+            Stays(ShopMenu.Step.Buyer, 0, () => Menu.BuyerIndex);
+        }
+        finally
+        {
+            MenuGroup.SoundPlayed -= OnSound;
+        }
+        lock (sounds) Assert.Equal(new[] { 3 }, sounds);                  // the error beep
+        Assert.Equal((0x80, 100u), (hero.GetValue(ShopConstant.spacejyutu), g.PARTYWK_ADR.money));
+        Press(KeyCode.Backspace);
         Leave();
+        g.PARTYWK_ADR.money = 600;
 
         // The gold seller, then the gold buyer, two doors east.
         F.PlaceHero(40 + 60 * 5 - 20, 320, 6);
@@ -213,17 +238,62 @@ public sealed class ShopScenarioTests : IDisposable
         Leave();
     }
 
+    /// <summary>Runs frames and tells that the screen stayed on <paramref name="step"/> with the cursor on <paramref name="cursor"/> and no question asked.</summary>
+    private void Stays(ShopMenu.Step step, int cursor, Func<int> index)
+    {
+        F.H.Frames(10);
+        Assert.Equal((step, cursor), (Menu.CurrentStep, index()));
+        Assert.False(CommonMenuController.IsOpen, "a question was asked with no button pressed");
+    }
+
     [Fact]
     public void AClickMovesTheCursorAndASecondClickChoosesTheRow()
     {
         Visit(0);
         var view = Menu.view!;
         F.Click(view.rows[1].nameText!.SceneObject);                      // the second ware: the cursor moves there
-        Assert.Equal((ShopMenu.Step.Products, 1), (Menu.CurrentStep, Menu.SelectIndex));
         Assert.True(view.rows[1].highlight!.ActiveSelf);
-        F.Click(view.rows[1].nameText!.SceneObject);                      // again: it is chosen
-        F.H.Frames(2);
-        Assert.NotEqual(ShopMenu.Step.Products, Menu.CurrentStep);
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);        // and the click chooses nothing after it
+        F.Click(view.rows[1].nameText!.SceneObject);                      // again: it is chosen, the count step waits
+        Stays(ShopMenu.Step.Count, 1, () => Menu.Count);
+        Assert.True(view.countWindow!.ActiveSelf);
         Assert.Equal(120u, F.Game.PARTYWK_ADR.money);
+        Press(KeyCode.Backspace);
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);
+    }
+
+    [Fact]
+    public void InTheSpellShopAClickOnAMemberMovesTheCursorASecondAsksAndARightClickGoesBack()
+    {
+        Visit(4);
+        var g = F.Game;
+        g.PARTYWK_ADR.money = 1000;
+        var view = Menu.view!;
+        F.Click(view.rows[1].nameText!.SceneObject);
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);
+        F.Click(view.rows[1].nameText!.SceneObject);                      // the spell: the buyer list, and no question yet
+        Stays(ShopMenu.Step.Buyer, 0, () => Menu.BuyerIndex);
+        Assert.True(Menu.Buyers.Count is >= 2 and < 5, "the sample party has " + Menu.Buyers.Count + " members");
+
+        F.Click(view.buyerRows[Menu.Buyers.Count].nameText!.SceneObject); // below the last member: nothing
+        Stays(ShopMenu.Step.Buyer, 0, () => Menu.BuyerIndex);
+        F.Click(view.buyerRows[1].nameText!.SceneObject);                 // the second member: the cursor moves
+        Assert.True(view.buyerRows[1].highlight!.ActiveSelf);
+        Assert.False(view.buyerRows[0].highlight!.ActiveSelf);
+        Stays(ShopMenu.Step.Buyer, 1, () => Menu.BuyerIndex);
+        F.Click(view.buyerRows[1].nameText!.SceneObject);                 // again: the question for that member
+        Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
+        Assert.Equal(ShopMenu.Step.Confirm, Menu.CurrentStep);
+        Assert.Contains(ShopMenuLabels.MemberName(Menu.Buyers[1].CharaNo), CommonMenuController.Instance!.currentMenuData!.confirmText);
+        F.H.Frames(10);
+        F.Click(CommonMenuController.Instance.menu!.cellList[1].SceneObject); // "No", with the mouse
+        Assert.True(F.RunUntil(_ => !CommonMenuController.IsOpen, 30));
+        Stays(ShopMenu.Step.Buyer, 1, () => Menu.BuyerIndex);
+        Assert.Equal(1000u, g.PARTYWK_ADR.money);
+
+        F.RightClick(view.buyerRows[1].nameText!.SceneObject);            // a right click: back to the spells
+        Stays(ShopMenu.Step.Products, 1, () => Menu.SelectIndex);
+        Assert.False(view.buyerWindow!.ActiveSelf);
+        Leave();
     }
 }

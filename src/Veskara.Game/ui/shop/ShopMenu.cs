@@ -11,7 +11,8 @@ namespace Veskara.Game
     /// then a count (purchases stop at the stack's room and the money, sales at the held count),
     /// or, in a spell shop, the member who learns it; a yes/no question confirms. Leaving closes
     /// the screen, and the shop state goes back to None, which lets the waiting script go on.
-    /// With the mouse, a click on a row moves the cursor there and a second click on it chooses it.
+    /// With the mouse, a click on a row moves the cursor there and a second click on it chooses it;
+    /// a right click cancels. A click on a row is never also the window's submit press.
     /// </summary>
     public class ShopMenu : Component
     {
@@ -236,6 +237,9 @@ namespace Veskara.Game
             while (true)
             {
                 yield return null;
+                // Only a click on a member's row chooses here: a click elsewhere on the window
+                // (an empty row among them) is not the submit press it is on the other steps.
+                TouchInput.ClearSubmitInput();
                 if (MenuManager.mButton_Cancel.Trg)
                 {
                     SoundUtility.SoundCancel();

@@ -8,6 +8,13 @@ namespace Veskara.Game
     /// One row of the product list: name, held count and price, and its highlight. A left click
     /// reports the row's index; a right click is a cancel press, as on the other menus.
     /// </summary>
+    /// <remarks>
+    /// The whole window is also the mouse's submit surface: a left click anywhere presses the submit
+    /// button when it is released. A click on a row is that row's click only, so the row makes the
+    /// surface forget the press both when it goes down and when it is released (whichever of the
+    /// two the surface sees first); otherwise the same click would also choose the row one frame
+    /// later, or answer the step the row's click has just opened.
+    /// </remarks>
     public class ShopProductRow : Component
     {
         public UIText? nameText;
@@ -20,13 +27,24 @@ namespace Veskara.Game
 
         protected override void Awake()
         {
-            SceneObject.AddComponent<EventTrigger>().Add(EventTriggerType.PointerClick, OnClick);
+            var trigger = SceneObject.AddComponent<EventTrigger>();
+            trigger.Add(EventTriggerType.PointerDown, OnDown);
+            trigger.Add(EventTriggerType.PointerClick, OnClick);
+        }
+
+        private static void OnDown(BaseEventData data)
+        {
+            if (data is PointerEventData { Button: PointerButton.Left }) TouchInput.ClearSubmitInput();
         }
 
         private void OnClick(BaseEventData data)
         {
             if (data is not PointerEventData p) return;
-            if (p.Button == PointerButton.Left) clicked?.Invoke(index);
+            if (p.Button == PointerButton.Left)
+            {
+                TouchInput.ClearSubmitInput();
+                clicked?.Invoke(index);
+            }
             else if (p.Button == PointerButton.Right) SelectBaseObject.PressCancel();
         }
 
