@@ -28,7 +28,8 @@ public sealed class CrashReportView : Component, IGuiHandler
 
     private static readonly Rect WindowRect = new(110, 70, 1700, 940);
     private const float ListWidth = 440f;
-    private const float TextWidth = 1700f - 12f - ListWidth - 30f;
+    private const int MaxShownLines = 34;
+    internal const float TextWidth = 1700f - 12f - ListWidth - 30f - 24f;
 
     private readonly List<string> _reports = new();
     private int _selected;
@@ -158,33 +159,48 @@ public sealed class CrashReportView : Component, IGuiHandler
         if (_wrapped != null && ReferenceEquals(_wrappedFor, LabelStyle.Font)) return _wrapped;
         _wrappedFor = LabelStyle.Font;
         float room = TextWidth - LabelStyle.Padding.Horizontal;
-        float pad = LabelStyle.Padding.Horizontal;
         var text = new StringBuilder();
-        bool first = true;
+        int lines = 0;
         foreach (string line in (_text ?? "").Split('\n'))
         {
-            if (!first) text.Append('\n');
-            first = false;
-            // The characters' widths added up run a little long (each is rounded up); a break is
-            // made only where the measured piece no longer fits.
-            int start = 0;
-            float used = 0f;
-            for (int i = 0; i < line.Length; i++)
+            if (lines >= MaxShownLines)
             {
-                used += Gui.CalcSize(line[i].ToString(), LabelStyle).x - pad;
-                if (i > start && used > room)
+                text.Append('…');
+                break;
+            }
+            // A line that does not fit is broken after its last space that fits, else where it runs
+            // out; no more lines are made than the view can show (a report may hold one huge line).
+            string rest = line;
+            while (lines < MaxShownLines)
+            {
+                if (lines++ > 0) text.Append('\n');
+                // The last line keeps room for the mark of a cut.
+                float width = lines == MaxShownLines ? room - Width("…") : room;
+                if (Width(rest) <= width)
                 {
-                    used = Gui.CalcSize(line[start..(i + 1)], LabelStyle).x - pad;
-                    if (used > room)
-                    {
-                        text.Append('\n');
-                        start = i;
-                        used = Gui.CalcSize(line[i].ToString(), LabelStyle).x - pad;
-                    }
+                    text.Append(rest);
+                    rest = "";
+                    break;
                 }
-                text.Append(line[i]);
+                int lo = 1, hi = rest.Length - 1;
+                while (lo < hi)
+                {
+                    int mid = (lo + hi + 1) / 2;
+                    if (Width(rest[..mid]) <= width) lo = mid; else hi = mid - 1;
+                }
+                int space = rest.LastIndexOf(' ', lo - 1, lo);
+                int cut = space > 0 ? space + 1 : lo;
+                text.Append(rest, 0, cut);
+                rest = rest[cut..];
+            }
+            if (rest.Length > 0)
+            {
+                text.Append('…');
+                break;
             }
         }
         return _wrapped = text.ToString();
     }
+
+    private float Width(string piece) => Gui.CalcSize(piece, LabelStyle).x - LabelStyle.Padding.Horizontal;
 }

@@ -77,6 +77,20 @@ public sealed class CrashReportViewTests : IDisposable
     }
 
     [Fact]
+    public void A_report_too_wide_for_the_view_is_broken_at_spaces_and_cut_to_what_the_window_shows()
+    {
+        string words = string.Concat(Enumerable.Repeat("water wheel ", 60));
+        _view.Show([Report("20240105_000000", words + new string('x', 200_000))]);
+        var label = Frame().Single(r => r.Kind == "label");
+        string[] lines = label.Text!.Split('\n');
+        Assert.True(lines.Length <= 40, $"{lines.Length} lines");
+        Assert.EndsWith("…", label.Text);
+        Assert.EndsWith(" ", lines[1]);
+        Assert.Matches("^(water|wheel) ", lines[2]);
+        Assert.All(lines, l => Assert.True(Gui.CalcSize(l, _view.LabelStyle).x <= CrashReportView.TextWidth, l));
+    }
+
+    [Fact]
     public void Labels_and_buttons_take_the_debug_font_on_every_call_and_keep_the_default_without_it()
     {
         using var log = new LogCapture();
