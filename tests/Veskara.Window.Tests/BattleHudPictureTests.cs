@@ -9,7 +9,7 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// The battle heads-up display over the sample battle in the real window on the manual clock: the
-/// first member's command window with its cursor on a greyed row, then, after the first row is
+/// first member's command window (under the member's name) with its cursor on a greyed row, then, after the first row is
 /// tapped twice, the target choice with the cursor over a monster; in Japanese and English.
 /// </summary>
 [Collection("Window")]
@@ -120,7 +120,8 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
     [InlineData(eLanguage.English, "en")]
     public void The_command_window_on_a_greyed_row_and_the_target_cursor_over_a_monster_match_the_reference_pictures(eLanguage language, string suffix)
     {
-        RunSampleBattle(session, language, 1, null, (host, g) =>
+        // The hero is named, so the window's name slot shows the first member's name.
+        RunSampleBattle(session, language, 1, g => g.PARTYWK_ADR.name = "Rowan", (host, g) =>
         {
             TapUntilCommandWindow(host, g);
             RunUntil(host, g, () => g.mBattleWaitsForPlayer && IsDispBattleHUD(BattleHUDType.CommandSelect),

@@ -70,6 +70,28 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheCommandWindowNamesEachMemberFromTheFirstCommandInputOn()
+    {
+        G.PARTYWK_ADR.name = "Rowan";
+        // The name the window shows, taken whenever a member's input waits for the player while the battle runs.
+        var shown = new List<(uint turn, int member, string name)>();
+        bool down = false;
+        G.FreeRunFrameWaits(() =>
+        {
+            var c = G.g_veskara_cWork;
+            if (G.mBattleWaitsForPlayer && c != null && G.GLOBAL_ADDR.eve.swiEnd == 0 && !shown.Exists(s => s.turn == G.g_veskara_inf.Turn && s.member == c.exeId))
+                shown.Add((G.g_veskara_inf.Turn, c.exeId, G.GetCommandExecutorName()));
+            down = G.mBattleWaitsForPlayer && !down;
+            G.mGetButtonDown_Submit.SetFromUpdate(down, false);
+        });
+        G.BattleTestEntry(0, 0);
+        Assert.Equal(0, G.EVENTWK.battle_status);
+        // The names are in the text store before the first turn's input, not only after its playback.
+        Assert.Equal([(1u, 0, "Rowan"), (1u, 1, "Sera")], shown.Where(s => s.turn == 1).ToArray());
+        Assert.All(shown, s => Assert.Equal(s.member == 0 ? "Rowan" : "Sera", s.name));
+    }
+
+    [Fact]
     public void AnErrorInsideTheBattleLeavesBattleModeBeforeItIsPassedOn()
     {
         G.PARTYWK_ADR.team = null;

@@ -15,7 +15,6 @@ public sealed class StandInListTests
     [
         "BattleAnimation.cs",
         "BattleFlow.cs",
-        "CampAndShop.cs",
         "FieldScripts.cs",
         "StandIn.cs",
     ];

@@ -241,50 +241,19 @@ public partial class MainGame
     /// <summary>Everything of the battle between battle mode on and off.</summary>
     private void BattleMainSequence()
     {
-        SetGeomOffset(160, 120, true);
-        SetGeomScreen(700, true);
-        PointerSet();
-        InitWork();
-        InitTex();
-        PartyWorkClear();
-        EventSet();
-        MonsterSelect();
-        InitPositionSet();
-        InitSound();
-        ConvertFromMapToBattle();
-        Rand_Init();
-        StageSelect();
-        MonsterSet();
-        var canvas = mBattleCanvas;
-        SetBattleUpdateFunc(() => canvas?.SetActive(true));
-        SetMapUpdateFunc(() =>
-        {
-            MapDisp.Instance?.EnableMapDisp(false);
-            MenuManager.RemoveMenu<RoboEncount>();
-        });
-
-        var gb = GLOBAL_ADDR;
-        var eve = gb.eve;
-        B_reqi.tag = TAG_SETUP1;
-        VSync(0);
-        Effect();
-        if (SetUp())
+        bool escaped = BattleOpening();
+        // The work set-up of the opening makes the battle's event work.
+        var eve = GLOBAL_ADDR.eve;
+        if (escaped)
         {
             eve.swiEnd = 1;
             EVENTWK.battle_status = 2;
         }
         else
         {
-            PlayerSelect();
-            B_reqi.tag = TAG_SETUP2;
-            EffectCall_();
-            if ((eve.eveSwi & EVE_SWI_KEEPSKIP) == 0) KeepEffect();
-            SetGrowSkill();
-            SetMonPose();
             BattleTurnLoop();
             EVENTWK.battle_status = BattleResult(eve);
         }
-
         switch (EVENTWK.battle_status)
         {
             case 1:
@@ -317,6 +286,49 @@ public partial class MainGame
         B_reqi.fadeType = (byte)(eve.swiEnd == 1 ? 1 : 0);
         Effect();
         battleEnd();
+    }
+
+    /// <summary>
+    /// The battle up to its first turn: geometry, work set-up, the monsters, the first half of the
+    /// scene, the team set-up, then the party's half of the scene, the stances and the poses.
+    /// True when the party escaped at the team selection (nothing after it ran).
+    /// </summary>
+    public bool BattleOpening()
+    {
+        SetGeomOffset(160, 120, true);
+        SetGeomScreen(700, true);
+        PointerSet();
+        InitWork();
+        InitTex();
+        PartyWorkClear();
+        EventSet();
+        MonsterSelect();
+        InitPositionSet();
+        InitSound();
+        ConvertFromMapToBattle();
+        Rand_Init();
+        StageSelect();
+        MonsterSet();
+        var canvas = mBattleCanvas;
+        SetBattleUpdateFunc(() => canvas?.SetActive(true));
+        SetMapUpdateFunc(() =>
+        {
+            MapDisp.Instance?.EnableMapDisp(false);
+            MenuManager.RemoveMenu<RoboEncount>();
+        });
+
+        var eve = GLOBAL_ADDR.eve;
+        B_reqi.tag = TAG_SETUP1;
+        VSync(0);
+        Effect();
+        if (SetUp()) return true;
+        PlayerSelect();
+        B_reqi.tag = TAG_SETUP2;
+        EffectCall_();
+        if ((eve.eveSwi & EVE_SWI_KEEPSKIP) == 0) KeepEffect();
+        SetGrowSkill();
+        SetMonPose();
+        return false;
     }
 
     /// <summary>The turns, while no end code is set: turn start, Fast hook, input, resolution, Mid hook, playback, End hook.</summary>
@@ -360,18 +372,7 @@ public partial class MainGame
                 MainEventSet(eve.End);
                 break;
             }
-            FrameTop();
-            ActRecordSet();
-            JumpActInsert();
-            CounterSet();
-            CounterPack();
-            ComboDexSwap();
-            WazaChange();
-            ActSort();
-            ComboFlagClear();
-            ActionCalc();
-            AddActCombo();
-            FrameBottom(1);
+            ResolveTurn();
             VeskaraActRecord();
             MainEventSet(eve.Mid);
             FrameTop();
@@ -386,6 +387,23 @@ public partial class MainGame
             FrameTop();
             FrameBottom(2);
         }
+    }
+
+    /// <summary>One frame of the turn's resolution: the recorded, inserted and counter actions, the glimmer, the order, then every action resolved.</summary>
+    public void ResolveTurn()
+    {
+        FrameTop();
+        ActRecordSet();
+        JumpActInsert();
+        CounterSet();
+        CounterPack();
+        ComboDexSwap();
+        WazaChange();
+        ActSort();
+        ComboFlagClear();
+        ActionCalc();
+        AddActCombo();
+        FrameBottom(1);
     }
 
     /// <summary>

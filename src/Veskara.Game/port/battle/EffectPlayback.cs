@@ -40,13 +40,21 @@ public partial class MainGame
     /// </summary>
     public void EffectCall(int tag)
     {
-        var gb = GLOBAL_ADDR;
-        if (gb.actMax <= 0) return;
+        if (EffectRequestsMake(tag) > 0) EffectCall_();
+    }
+
+    /// <summary>
+    /// One frame that turns the turn's actions into the request list that playback consumes (the
+    /// end marker after them); the number of requests, 0 when there is no action (no frame then).
+    /// </summary>
+    public int EffectRequestsMake(int tag)
+    {
+        if (GLOBAL_ADDR.actMax <= 0) return 0;
         FrameTop();
         EffectTexMake();
-        EffectRequestsFromActions(tag);
+        int n = EffectRequestsFromActions(tag);
         FrameBottom(1);
-        EffectCall_();
+        return n;
     }
 
     /// <summary>

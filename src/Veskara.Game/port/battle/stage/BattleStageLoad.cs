@@ -39,8 +39,15 @@ public partial class MainGame
     /// <summary>Engine layer of the battle's objects.</summary>
     public const string BattleLayerName = "Battle";
 
-    /// <summary>Render queue of the stage and near models.</summary>
+    /// <summary>Render queue of the near model, drawn over the battlers.</summary>
     public const int StageRenderQueue = 3100;
+
+    /// <summary>
+    /// Render queue of the stage model: after the far layer (2500) and before the battler sprites
+    /// and the effects (3000). The sprites write no depth, so a ground drawn after them would
+    /// cover every battler standing on it.
+    /// </summary>
+    public const int StageGroundRenderQueue = 2600;
 
     /// <summary>Appended to the name of a stage texture's writable copy.</summary>
     public const string WritableCopySuffix = "の書き込み用コピー";
@@ -94,7 +101,7 @@ public partial class MainGame
         else
         {
             _loadStagePref(bundle, files[9], files[2], src.bTexWrite, (spec.mapType & STAGE_MODEL_OFF) != 0,
-                out src.stageObj, out src.stageTrans, out src.stageTex);
+                out src.stageObj, out src.stageTrans, out src.stageTex, StageGroundRenderQueue);
             var mr = src.stageObj?.GetComponentInChildren<MeshRenderer>(true);
             if (mr != null)
             {
@@ -138,11 +145,12 @@ public partial class MainGame
     /// <summary>
     /// Main thread: an instance of a stage or near model (inactive, on the battle layer) with the
     /// named texture of the stage bundle (a writable copy when asked) as its material's texture,
-    /// drawn cut out in the stage's queue. A model that is not there gives nothing: no instance
-    /// and no texture; it is logged unless <paramref name="noModel"/> says the stage has none.
+    /// drawn cut out in render queue <paramref name="queue"/>. A model that is not there gives
+    /// nothing: no instance and no texture; it is logged unless <paramref name="noModel"/> says the
+    /// stage has none.
     /// </summary>
     public void _loadStagePref(AssetBundle bundle, string modelName, string texName, bool bTexWrite, bool noModel,
-        out SceneObject obj, out Transform trans, out TextureBase tex)
+        out SceneObject obj, out Transform trans, out TextureBase tex, int queue = StageRenderQueue)
     {
         obj = null;
         trans = null;
@@ -169,7 +177,7 @@ public partial class MainGame
         {
             mat.MainTexture = tex;
             BlendModeUtils.SetBlendMode(mat, BlendModeUtils.Mode.Cutout, false);
-            mat.RenderQueue = StageRenderQueue;
+            mat.RenderQueue = queue;
         }
     }
 
