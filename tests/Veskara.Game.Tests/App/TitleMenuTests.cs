@@ -2,6 +2,7 @@ using Veskara.Engine;
 using Veskara.Engine.Audio;
 using Veskara.Engine.Platform;
 using Veskara.Engine.Json;
+using Veskara.Engine.Gui;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.App;
@@ -198,12 +199,24 @@ public sealed class TitleMenuTests
             t.Until(() => t.Title.Stage == "crash report" && CommonMenuController.IsOpen, "the report was not offered");
             t.Frames(12);
             t.Press(KeyCode.Return);                                      // yes
-            t.Until(() => t.View.ReportText != null, "the report was not shown");
-            Assert.Contains("the mill stopped", t.View.ReportText);
+            // The harness draws nothing: the GUI's passes are run here, as the render step would.
+            List<GuiRecord> View()
+            {
+                GuiSystem.RunFrame(null);
+                return GuiSystem.LastFrame.Where(r => r.WindowId == CrashReportView.WindowId).ToList();
+            }
+            bool Shown() => View().Count > 0;
+            t.Until(Shown, "the report was not shown");
+            var frame = View();
+            Assert.Contains(frame, r => r.Kind == "window" && r.Text == "Crash report");
+            Assert.Contains(frame, r => r.Kind == "label" && r.Text!.Contains("the mill stopped"));
+            Assert.Contains(frame, r => r.Kind == "button" && r.Text == name);
+            Assert.Contains(frame, r => r.Kind == "button" && r.Text == "Press a button to close");
             t.Frames();
             t.Press(KeyCode.Return);
             t.ReachPrompt();
-            Assert.Null(t.View.ReportText);
+            Assert.False(Shown());
+            Assert.False(t.Title.ReportView.IsShown);
             Assert.Contains(name, File.ReadAllText(Path.Combine(t.ReportFolder, CrashReports.OfferedListName)));
             Assert.Empty(CrashReports.Pending());
         }

@@ -111,7 +111,7 @@ public class TitleMenu : Component
         if (!sCrashReportsOffered)
         {
             sCrashReportsOffered = true;
-            yield return OfferCrashReports(view);
+            yield return OfferCrashReports();
         }
         ScenarioChartUpdateMenu.ClearScenarioChartNotice();
         PlayTitleBGM();
@@ -248,7 +248,7 @@ public class TitleMenu : Component
         view.ShowLogo(false);
     }
 
-    private IEnumerator OfferCrashReports(TitleView view)
+    private IEnumerator OfferCrashReports()
     {
         var pending = CrashReports.Pending();
         if (pending.Count == 0) yield break;
@@ -267,13 +267,17 @@ public class TitleMenu : Component
         while (answer < 0) yield return null;
         while (CommonMenuController.IsOpen) yield return null;
         if (answer != 0) yield break;
-        view.ShowReport(CrashReports.ReadForView(pending[0]));
+        var reports = ReportView;
+        reports.Show(pending);
         yield return null;
-        while (!MenuManager.IsAnyButtonDown()) yield return null;
+        while (!MenuManager.IsAnyButtonDown() && !reports.CloseClicked) yield return null;
         SoundUtility.SoundCancel();
-        view.ShowReport(null);
+        reports.Hide();
         yield return null;
     }
+
+    /// <summary>The crash-report view of the title (made the first time it is needed).</summary>
+    public CrashReportView ReportView => GetComponent<CrashReportView>() ?? SceneObject.AddComponent<CrashReportView>();
 
     private IEnumerator PressAnyButton(TitleView view)
     {

@@ -6,8 +6,8 @@ namespace Veskara.Game;
 
 /// <summary>
 /// The screens of the title, as its layout ("ui_test/Prefab/MainMenu/TitleMenu") makes them: the
-/// logo, the title screen with its prompt, the top menu, the heroes, and the crash-report view.
-/// The title menu shows and hides them.
+/// logo, the title screen with its prompt, the top menu and the heroes. The title menu shows and
+/// hides them; the crash-report view is its own (<see cref="CrashReportView"/>).
 /// </summary>
 public class TitleView : Component
 {
@@ -22,8 +22,6 @@ public class TitleView : Component
     public TitleChoiceMenu? topMenu;
     public TitleChoiceMenu? heroMenu;
     public SceneObject? heroHeaderObject;
-    public SceneObject? reportObject;
-    public UIText? reportText;
 
     /// <summary>The heroes a new game can start with, in the order shown.</summary>
     public int[] heroNumbers = { 0, 1, 2, 3 };
@@ -33,7 +31,6 @@ public class TitleView : Component
         ShowLogo(false);
         ShowTitle(false);
         ShowHeroHeader(false);
-        ShowReport(null);
     }
 
     public void SetShown(bool shown) => SceneObject.SetActive(shown);
@@ -60,14 +57,4 @@ public class TitleView : Component
     }
 
     public void ShowHeroHeader(bool shown) => heroHeaderObject?.SetActive(shown);
-
-    /// <summary>Shows the crash-report view with a text, or hides it (none).</summary>
-    public void ShowReport(string? text)
-    {
-        reportObject?.SetActive(text != null);
-        if (text != null) UIUtility.SetText(reportText, text);
-    }
-
-    /// <summary>The text the crash-report view shows, while it shows.</summary>
-    public string? ReportText => reportObject != null && reportObject.ActiveSelf ? reportText?.Text : null;
 }
