@@ -10,7 +10,6 @@ namespace Veskara.Game;
 public static class StandIn
 {
     public const string BattleAnimation = "battle animation and drawing";
-    public const string CampAndShop = "camp menus and shop";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 

@@ -14,7 +14,6 @@ public sealed class StandInListTests
     private static readonly string[] Remaining =
     [
         "BattleAnimation.cs",
-        "CampAndShop.cs",
         "StandIn.cs",
     ];
 
