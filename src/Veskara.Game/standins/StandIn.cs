@@ -9,8 +9,6 @@ namespace Veskara.Game;
 
 public static class StandIn
 {
-    public const string FieldScripts = "field scripts";
-    public const string BattleFlow = "battle flow and battle events";
     public const string BattleAnimation = "battle animation and drawing";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();

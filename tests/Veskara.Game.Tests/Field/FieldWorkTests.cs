@@ -73,6 +73,45 @@ public sealed class FieldWorkTests : IDisposable
         Assert.Equal(74, g.EVENTWK.region_sound);
     }
 
+    [Theory]
+    [InlineData(0, 0xFFFFu, 0u, 0xE739u, 0xFFFFu, 0xDAD6u)]
+    [InlineData(2, 0x0421u, 32u, 0x0000u, 0x0421u, 0x0000u)]
+    [InlineData(4, 0x8000u | 12 | 6 << 5 | 31 << 10, 64u, 0x8000u | 6 | 0 << 5 | 25 << 10, 0x8000u | 12 | 6 << 5 | 31 << 10, 0x8000u | 3 | 0 << 5 | 22 << 10)]
+    public void AFontGroupsShadesAreItsColourStepDownByTheShadingSteps(int n, uint colour, uint index, uint first, uint fifth, uint last)
+    {
+        var g = new MainGame();
+        var table = new uint[96];
+        Array.Fill(table, 0xABCDu);
+        g.MLWK.col_font[4 * n + 1] = colour;
+        g.set_font_gurade(n, table, (int)index);
+        // Step 0 of 16 takes 6 off each component, step 4 none, the last 9; each is held at 0.
+        Assert.Equal((first, fifth, last), (table[index], table[index + 4], table[index + 15]));
+        Assert.All(table.Where((_, i) => i < index || i >= index + 16), v => Assert.Equal(0xABCDu, v));
+    }
+
+    [Fact]
+    public void TheFiveFontShadingTablesFollowTheGroupColours()
+    {
+        var g = new MainGame();
+        g.PARTYWK_ADR.col_font = 0x1234;
+        g.init_local_work();
+        var m = g.MLWK;
+        Assert.Equal(14u | 11u << 5, m.fbuf[0]); // 20, 17, 4 less 6 each, blue held at 0
+        for (int n = 0; n < 5; n++)
+        {
+            var own = new uint[16];
+            g.set_font_gurade(n, own, 0);
+            Assert.Equal(own, m.fbuf.Skip(16 * n).Take(16));
+        }
+        // A table too short or a group beyond the colours is left as it is.
+        var shortTable = new uint[4];
+        g.set_font_gurade(1, shortTable, 2);
+        Assert.Equal(0u, shortTable[0]);
+        Assert.NotEqual(0u, shortTable[3]);
+        g.set_font_gurade(99, shortTable, 0);
+        g.set_font_gurade(-1, shortTable, 0);
+    }
+
     [Fact]
     public void ALinkedBlockIsPlacedFromItsTargetAsItStoodThen()
     {

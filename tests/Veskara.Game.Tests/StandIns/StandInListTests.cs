@@ -14,8 +14,6 @@ public sealed class StandInListTests
     private static readonly string[] Remaining =
     [
         "BattleAnimation.cs",
-        "BattleFlow.cs",
-        "FieldScripts.cs",
         "StandIn.cs",
     ];
 
@@ -56,10 +54,43 @@ public sealed class StandInListTests
             MainGame.BuiltInResourceFolder = previous;
             MainGame.b_global_data_loaded = false;
         }
-        Assert.NotEmpty(lines);
+        // Whatever a run reaches of the remaining stand-ins is logged once, under its subsystem's name.
+        var known = RemainingSubsystems().Select(s => "stand-in: " + s + " is not built yet").ToHashSet(StringComparer.Ordinal);
+        Assert.All(lines, line => Assert.Contains(line, known));
         Assert.Equal(lines.Distinct().Count(), lines.Count);
-        Assert.Contains("stand-in: " + StandIn.FieldScripts + " is not built yet", lines);
     }
+
+    [Fact]
+    public void AReachedSubsystemIsLoggedOnceUnderItsName()
+    {
+        var lines = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (message.StartsWith("stand-in: ", StringComparison.Ordinal))
+                lock (lines) lines.Add(message);
+        }
+        Log.MessageLogged += OnLog;
+        try
+        {
+            StandIn.ResetForTests();
+            const string subsystem = "a subsystem under test";
+            StandIn.Reached(subsystem);
+            StandIn.Reached(subsystem);
+            Assert.Equal(["stand-in: " + subsystem + " is not built yet"], lines);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            StandIn.ResetForTests();
+        }
+    }
+
+    // The subsystem names the stand-in folder still declares.
+    private static string[] RemainingSubsystems() =>
+        typeof(StandIn).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue())
+            .ToArray();
 
     internal static string RepositoryRoot()
     {

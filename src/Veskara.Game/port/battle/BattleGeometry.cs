@@ -26,6 +26,15 @@ public partial class MainGame
         vec = new SVECTOR { vx = p.vx, vy = w.xyz_vy, vz = p.vz };
     }
 
+    /// <summary>The battler's position written into <paramref name="pos"/> (its pad left as it is).</summary>
+    public void XYZGet(int id, SVECTOR pos)
+    {
+        XYZGet(id, out SVECTOR v);
+        pos.vx = v.vx;
+        pos.vy = v.vy;
+        pos.vz = v.vz;
+    }
+
     /// <summary>The whole part of the ground distance between two battlers.</summary>
     public int Distance(int a, int b)
     {

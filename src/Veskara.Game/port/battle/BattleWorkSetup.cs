@@ -16,6 +16,9 @@ public partial class MainGame
     /// <summary>The battle's global work.</summary>
     public GLOBAL_WORK GLOBAL_ADDR;
 
+    /// <summary>The battle's global work under its short name, pointed at it by the field's hand-over.</summary>
+    public GLOBAL_WORK g_veskara_gbwk;
+
     /// <summary>The battle's temporary work with the turn's action list.</summary>
     public TEMP_WORK TEMP_ADDR;
 

@@ -184,7 +184,7 @@ public partial class MainGame
                 MonsterSetup();
                 StatusSetup();
                 UpdateAnim(0);
-                InitView(Dveskara_cw.view, Dveskara_cw.background);
+                InitView(Dveskara_cw.view, Dveskara_cw.back);
                 break;
             case TAG_EXEC:
                 DoEffect();

@@ -61,6 +61,39 @@ public partial class MainGame
             set_font_gurade(n, m.fbuf, n * 16);
     }
 
+    /// <summary>
+    /// Fills the 16 shading entries of font colour group <paramref name="n"/> from
+    /// <paramref name="index"/> on: entry i is the group's font colour (colour 4n + 1) with step i
+    /// of the shading steps added to each of red, green and blue, held within 0-31; the
+    /// semi-transparency bit stays as it is. Entries outside the table are not written.
+    /// </summary>
+    public void set_font_gurade(int n, uint[] table, int index)
+    {
+        var fonts = MLWK.col_font;
+        int slot = 4 * n + 1;
+        if (table == null || slot < 0 || slot >= fonts.Length) return;
+        uint colour = fonts[slot];
+        var steps = font_gurade_tbl;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            int at = index + i;
+            if (at < 0 || at >= table.Length) continue;
+            table[at] = ShadeColour(colour, steps[i]);
+        }
+    }
+
+    // A 15-bit colour with step added to each 5-bit component, each held within 0-31.
+    private static uint ShadeColour(uint colour, int step)
+    {
+        uint shaded = colour & 0x8000;
+        for (int shift = 0; shift < 15; shift += 5)
+        {
+            int c = Math.Clamp((int)((colour >> shift) & 0x1F) + step, 0, 31);
+            shaded |= (uint)c << shift;
+        }
+        return shaded;
+    }
+
     /// <summary>The texture page word of a texture address: page column in bits 0-3, y bit 8 in bit 4, y bit 9 in bit 11.</summary>
     public static ushort TexturePageWord(int x, int y) =>
         (ushort)(((x / 64) & 15) | (((y >> 8) & 1) << 4) | (((y >> 9) & 1) << 11));

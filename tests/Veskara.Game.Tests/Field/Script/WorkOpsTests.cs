@@ -38,6 +38,27 @@ public sealed class WorkOpsTests
         Assert.Equal(3u, g.getwkb(5));
     }
 
+    [Theory]
+    [InlineData(8, 1, 100, 0x1FF, new[] { 0xFF })]
+    [InlineData(9, 2, 100, 0x12345, new[] { 0x45, 0x23 })]
+    [InlineData(8, 4, 100, 0x7A563412, new[] { 0x12, 0x34, 0x56, 0x7A })]
+    [InlineData(9, 1, 255, -1, new[] { 0xFF })]
+    [InlineData(8, 2, 255, 0x0102, new[] { 0x02 })]
+    public void AWriteThroughAnIndexRegisterStoresAtItsPointerAndMovesItOnByItsWidth(int wk, int width, int pointer, int value, int[] bytes)
+    {
+        var g = new MainGame();
+        var ev = g.EVENTWK;
+        ev.SetValue(32 + wk, pointer);
+        ev.SetValue(32 + (17 - wk), 50);
+        if (width == 1) g.putwkb(wk, value);
+        else if (width == 2) g.putwkh(wk, value);
+        else g.putwkw(wk, unchecked((uint)value));
+        for (int i = 0; i < bytes.Length; i++) Assert.Equal(bytes[i], ev.GetValue(pointer + i));
+        // The pointer wraps as a byte; the other register stays where it was.
+        Assert.Equal((pointer + width) & 0xFF, ev.GetValue(32 + wk));
+        Assert.Equal(50, ev.GetValue(32 + (17 - wk)));
+    }
+
     [Fact]
     public void ACopyThroughOneIndexRegisterReadsThenWrites()
     {

@@ -40,6 +40,10 @@ public partial class MainGame
         ev.SetValue(a + 1, (int)((v >> 8) & 0xFF));
     }
 
+    public void putwkb(int wk, int v) => putwkb(wk, unchecked((uint)v));
+
+    public void putwkh(int wk, int v) => putwkh(wk, unchecked((uint)v));
+
     public void putwkw(int wk, uint v)
     {
         var ev = EVENTWK;
