@@ -13,7 +13,6 @@ public sealed class StandInListTests
 {
     private static readonly string[] Remaining =
     [
-        "BattleAnimation.cs",
         "BattleFlow.cs",
         "CampAndShop.cs",
         "FieldScripts.cs",
