@@ -11,7 +11,6 @@ public static class StandIn
 {
     public const string FieldScripts = "field scripts";
     public const string BattleFlow = "battle flow and battle events";
-    public const string CampAndShop = "camp menus and shop";
 
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 

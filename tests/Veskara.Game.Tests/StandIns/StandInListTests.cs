@@ -14,7 +14,6 @@ public sealed class StandInListTests
     private static readonly string[] Remaining =
     [
         "BattleFlow.cs",
-        "CampAndShop.cs",
         "FieldScripts.cs",
         "StandIn.cs",
     ];

@@ -62,23 +62,6 @@ public sealed class E025Tests
         bed.Trace.AssertGolden("e025");
     }
 
-    [Fact]
-    public void TheSampleSpellDuskVortexPlaysTheEffectToItsEndWithTheHitAndTheNumbers()
-    {
-        Assert.Equal(25, SampleSpellTests.EffectOf(256 + 57));
-        bool hit = false, printed = false, numbers = false;
-        using var bed = new ModuleBed(_world, 25, afterTick: (g, _) =>
-        {
-            var cw = g.COMM_ADDR;
-            hit |= cw.monsterPos[0].damPose != 0;
-            printed |= cw.monsterPos[0].damPrint != 0;
-            numbers |= cw.thread.Any(t => t.effno == 0x0A);
-        }, targets: new byte[] { 0x80 });
-        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        Assert.True(hit, "no hit reaction");
-        Assert.True(numbers && printed, "no damage number was shown");
-    }
-
     [Theory]
     [InlineData(2u)]
     [InlineData(3u)]

@@ -4,8 +4,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter and Quake Cut play the
-/// modules of effects 30, 31, 32 and 36 (their rows of the effect table): each plays to its end
-/// with the hit reaction and the damage numbers of its target.
+/// modules of effects 30, 31, 32 and 36, and its spells Dusk Vortex and Star Fall those of effects
+/// 25 and 17 (their rows of the effect table): each plays to its end with the hit reaction and the
+/// damage numbers of its target.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class SampleTechniqueTests
@@ -19,6 +20,8 @@ public sealed class SampleTechniqueTests
     [InlineData(27, 31)]
     [InlineData(28, 32)]
     [InlineData(32, 36)]
+    [InlineData(256 + 57, 25)]
+    [InlineData(256 + 58, 17)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

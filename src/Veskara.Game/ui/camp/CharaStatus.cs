@@ -1,15 +1,13 @@
-// Least bodies of the camp: the status calculation the camp's status screen shows.
-using Veskara.Engine;
-
+// The status screen's calculation: a member's battler record built from its map record, with the
+// totals of its abilities, equipment and statuses computed as a battle would compute them.
 namespace Veskara.Game;
 
 /// <summary>The status calculation of the status screen.</summary>
 public static class CharaStatus
 {
     /// <summary>The battler record built from a member's map record, its totals computed; none without a game.</summary>
-    public static MainGame.CALC_WORK CalcStatus(MainGame.calcWork mapWork)
+    public static MainGame.CALC_WORK? CalcStatus(MainGame.calcWork mapWork)
     {
-        StandIn.Reached(StandIn.CampAndShop);
         var g = MainGame.Instance;
         if (g == null) return null;
         // Outside a battle there is no battle work: the calculation reads the item table through one of its own.
@@ -22,7 +20,7 @@ public static class CharaStatus
         }
         finally
         {
-            g.GLOBAL_ADDR = battleWork;
+            g.GLOBAL_ADDR = battleWork!;
         }
     }
 }
