@@ -198,6 +198,9 @@ public sealed class BattlePictureTests(WindowSession session)
             Assert.InRange(frames, 1, 127);
             var rt = g.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
             host.RunFrame();
+            // the lit stage's depth-clearing tile is drawn among the effect meshes
+            var r = g.effectRenderer;
+            Assert.Contains(Enumerable.Range(0, r.meshUsedCount), k => r.meshRenList[k].Materials.Any(m => m.Shader?.Name == "Unlit/EffectZClear"));
             var px = rt.ReadPixels();
             int shrink = rt.Width >= 640 ? 2 : 1;
             FieldPictureTests.AssertMatches("battle_lit_stage", FieldPictureTests.Small("battle_lit_stage", px, rt.Width, rt.Height, shrink),

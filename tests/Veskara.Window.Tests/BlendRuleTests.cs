@@ -24,6 +24,54 @@ public sealed class BlendRuleTests(WindowSession session)
         return m;
     }
 
+    /// <summary>
+    /// A red opaque quad near the camera, then (when asked) the depth clear over the picture, then a
+    /// green effect quad farther away: the centre pixel (the draws are in clip space).
+    /// </summary>
+    static Color32 BehindANearQuad(IRenderDevice dev, bool depthClear)
+    {
+        static Mesh At(Color32 c, float z)
+        {
+            var m = BlendCases.Quad(c);
+            m.SetVertices(new Vector3[] { new(-1, 1, z), new(1, 1, z), new(-1, -1, z), new(1, -1, z) });
+            return m;
+        }
+        var rt = new RenderTexture(16, 16) { Name = "depth clear" };
+        var near = new Material(BuiltinShaders.UnlitOpaque) { MainTexture = Texture.White };
+        dev.BeginPass(rt, ClearMask.All, Color.Black, new PixelRect(0, 0, 16, 16), "depth clear");
+        dev.Draw(new DrawItem(At(new Color32(255, 0, 0, 255), -0.5f), 0, near, Matrix4x4.Identity));
+        if (depthClear) dev.Draw(new DrawItem(At(new Color32(0, 0, 0, 0), 0f), 0, Untextured("Unlit/EffectZClear"), Matrix4x4.Identity));
+        dev.Draw(new DrawItem(At(new Color32(0, 255, 0, 255), 0.5f), 0, Untextured("Unlit/EffectNormal"), Matrix4x4.Identity));
+        dev.EndPass();
+        var px = new byte[16 * 16 * 4];
+        dev.ReadPixels(rt, px);
+        int i = (8 * 16 + 8) * 4;
+        return new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]);
+    }
+
+    [WindowFact]
+    public void The_depth_clear_lets_a_farther_effect_draw_over_nearer_depth_in_the_window_and_in_the_software_picture()
+    {
+        var be = session.Backend;
+        be.BeginFrame();
+        var window = (BehindANearQuad(be.Renderer, true), BehindANearQuad(be.Renderer, false));
+        be.EndFrame();
+        var dev = new RecordingRenderDevice(64, 64, softwarePicture: true);
+        var prev = Graphics.Device;
+        Graphics.Device = dev;
+        try
+        {
+            dev.BeginFrame();
+            var software = (BehindANearQuad(dev, true), BehindANearQuad(dev, false));
+            foreach (var (cleared, kept) in new[] { window, software })
+            {
+                BlendCases.AssertNear(new Color32(0, 255, 0, 255), cleared);
+                BlendCases.AssertNear(new Color32(255, 0, 0, 255), kept);
+            }
+        }
+        finally { Graphics.Device = prev; }
+    }
+
     [WindowTheory]
     [MemberData(nameof(BlendCases.Untextured), MemberType = typeof(BlendCases))]
     public void Gpu_untextured_blend_follows_console_rule(string shader, byte r, byte g, byte b, byte a, byte _1, byte _2, string expected)

@@ -3,6 +3,7 @@ using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.Rendering;
+using Veskara.Bench.Ui;
 using Veskara.Game;
 
 namespace Veskara.Bench.Camp;
@@ -24,21 +25,10 @@ public class CampMenuBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToFile = false;
-        var root = Path.Combine(Path.GetTempPath(), "camp-bench-" + Environment.ProcessId);
-        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
-        b.Build();
-        MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
-        Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);
-        MenuTemplates.Release();
-        MainGame.MessageCsvLoader.ResetForTests();
-        var game = new MainGame { mLanguage = MainGame.eLanguage.English };
-        MainGame.Instance = game;
-        game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(MainGame.BuiltInResourceFolder, MainGame.MessageCsvLoader.MessageFileName)));
+        MenuBenchWorld.Build("camp-bench");
+        var game = MenuBenchWorld.Game(MainGame.eLanguage.English);
         game._loadInitdata(0);
-        _backend = new HeadlessBackend(1280, 720);
-        _host = new EngineHost(_backend, new ManualClock());
-        _host.RenderHook = new RenderSystem(_backend.Renderer);
+        (_backend, _host) = MenuBenchWorld.Host();
         new SceneObject("Main Camera").AddComponent<Camera>();
         MenuScene.Build();
         _host.RunFrame();

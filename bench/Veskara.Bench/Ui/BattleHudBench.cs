@@ -23,20 +23,9 @@ public partial class BattleHudBench
 
     internal void Setup()
     {
-        Log.ToFile = false;
-        var root = Path.Combine(Path.GetTempPath(), "battlehud-bench-" + Environment.ProcessId);
-        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
-        b.Build();
-        MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
-        Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);
-        MenuTemplates.Release();
-        MainGame.MessageCsvLoader.ResetForTests();
-        var g = _game = new MainGame { mLanguage = MainGame.eLanguage.English };
-        MainGame.Instance = g;
-        g.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(MainGame.BuiltInResourceFolder, MainGame.MessageCsvLoader.MessageFileName)));
-        _backend = new HeadlessBackend(1280, 720);
-        _host = new EngineHost(_backend, new ManualClock());
-        _host.RenderHook = new RenderSystem(_backend.Renderer);
+        MenuBenchWorld.Build("battlehud-bench");
+        var g = _game = MenuBenchWorld.Game(MainGame.eLanguage.English);
+        (_backend, _host) = MenuBenchWorld.Host();
         var canvas = MenuScene.Build();
 
         g.GLOBAL_ADDR = new MainGame.GLOBAL_WORK();

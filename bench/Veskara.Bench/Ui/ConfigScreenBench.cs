@@ -38,20 +38,9 @@ public class ConfigScreenBench
     /// <summary>The configuration menu running with the top page's row <paramref name="row"/> chosen.</summary>
     private void Open(int row)
     {
-        Log.ToFile = false;
-        Log.ToStandardError = false;
-        var root = Path.Combine(Path.GetTempPath(), "veskara-bench-config-" + Environment.ProcessId);
-        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
-        b.Build();
-        _world = b.OutDir;
-        Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);
-        MenuTemplates.Release();
-        _backend = new HeadlessBackend(1280, 720);
-        _host = new EngineHost(_backend, new ManualClock());
-        _host.RenderHook = new RenderSystem(_backend.Renderer);
-        MainGame.MessageCsvLoader.ResetForTests();
-        var game = new MainGame { mLanguage = MainGame.eLanguage.Japanese };
-        game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName)));
+        _world = MenuBenchWorld.Build("veskara-bench-config");
+        (_backend, _host) = MenuBenchWorld.Host();
+        var game = MenuBenchWorld.Game(MainGame.eLanguage.Japanese);
         MenuScene.Build();
         _menu = MenuManager.CreateMenu<ConfigMenu>(null) ?? throw new InvalidOperationException("the configuration menu's layout is missing");
         _menu.SetOpenType(ConfigMenu.OpenType.Title);

@@ -26,19 +26,9 @@ public class MessageWindowBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToFile = false;
-        Log.ToStandardError = false;
-        var root = Path.Combine(Path.GetTempPath(), "veskara-bench-message-" + Environment.ProcessId);
-        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
-        b.Build();
-        Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);
-        MenuTemplates.Release();
-        _backend = new HeadlessBackend(1280, 720);
-        _host = new EngineHost(_backend, new ManualClock());
-        _host.RenderHook = new RenderSystem(_backend.Renderer);
-        MainGame.MessageCsvLoader.ResetForTests();
-        _game = new MainGame { mLanguage = MainGame.eLanguage.Japanese };
-        _game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder, MainGame.MessageCsvLoader.MessageFileName)));
+        MenuBenchWorld.Build("veskara-bench-message");
+        (_backend, _host) = MenuBenchWorld.Host();
+        _game = MenuBenchWorld.Game(MainGame.eLanguage.Japanese);
         MenuScene.Build();
         _host.RunFrame();
         var talk = new MessageConversation(_game) { AfterFrame = () => _host.RunFrame() };

@@ -25,24 +25,11 @@ public class ShopScreenBench
 
     private void Open(ShopType type)
     {
-        Log.ToFile = false;
-        Log.ToStandardError = false;
-        EngineHost.Current?.Dispose();                                    // a host an earlier bench left on another thread
-        var root = Path.Combine(Path.GetTempPath(), "veskara-bench-shop-" + Environment.ProcessId);
-        var b = new WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
-        b.Build();
-        MainGame.BuiltInResourceFolder = Path.Combine(b.OutDir, WorldBuilder.ResourcesFolder);
-        Application.StreamingAssetsPath = Path.Combine(b.OutDir, WorldBuilder.StreamingFolder);
-        MenuTemplates.Release();
-        MainGame.MessageCsvLoader.ResetForTests();
-        _game = new MainGame { mLanguage = MainGame.eLanguage.English };
-        MainGame.Instance = _game;
-        _game.mMsgCsvLoader.LoadMessageText(File.ReadAllText(Path.Combine(MainGame.BuiltInResourceFolder, MainGame.MessageCsvLoader.MessageFileName)));
+        MenuBenchWorld.Build("veskara-bench-shop");
+        _game = MenuBenchWorld.Game(MainGame.eLanguage.English);
         _game._loadInitdata(0);
         MainGame.UpdateInputData();
-        _backend = new HeadlessBackend(1280, 720);
-        _host = new EngineHost(_backend, new ManualClock());
-        _host.RenderHook = new RenderSystem(_backend.Renderer);
+        (_backend, _host) = MenuBenchWorld.Host();
         new SceneObject("Main Camera").AddComponent<Camera>();
         MenuScene.Build();
         _host.RunFrame();

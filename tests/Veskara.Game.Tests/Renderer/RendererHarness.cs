@@ -12,18 +12,19 @@ public sealed class RendererCollection;
 
 /// <summary>
 /// A started renderer on a headless engine: a game object (made current, in battle mode) whose
-/// renderer has its root, mesh objects and index lists. Log lines are kept for the test.
+/// renderer has its root, mesh objects and index lists (a software picture when asked). Log lines are kept for the test.
 /// </summary>
 public sealed class RendererHarness : IDisposable
 {
-    public readonly HeadlessBackend Backend = new(320, 208);
+    public readonly HeadlessBackend Backend;
     public readonly EngineHost Host;
     public readonly MainGame Game;
     public readonly List<string> Logged = new();
     private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
 
-    public RendererHarness(bool start = true)
+    public RendererHarness(bool start = true, bool softwarePicture = false)
     {
+        Backend = new HeadlessBackend(320, 208, softwarePicture);
         Log.ToFile = false;
         Log.ToStandardError = false;
         Log.MessageLogged += OnLog;

@@ -33,6 +33,29 @@ public sealed class StageLightTests : IDisposable
         EngineObject.Destroy(obj);
     }
 
+    [Theory]
+    [InlineData(0, 0, 4096)]
+    [InlineData(4096, 4096, 4096)]
+    [InlineData(-2048, 1024, 0)]
+    public void A_face_whose_console_normal_is_the_light_vector_is_lit_fully_and_the_opposite_face_gets_the_ambient(int x, int y, int z)
+    {
+        // The light vector is the direction towards the light in console space (y down), as the
+        // console's light matrix takes it; in engine space (y up) that face's normal is (x, -y, z).
+        var g = new MainGame();
+        var obj = new SceneObject("BattleLight0");
+        var light = obj.AddComponent<Light>();
+        g.mBattleLightTrans = obj.Transform;
+        g.mBattleLight = light;
+        g.ApplyStageLight(new SVECTOR(x, y, z), new SVECTOR(1024, 1024, 1024), new SVECTOR(), new Color(0.2f, 0.2f, 0.2f, 1f), false);
+        var lighting = DrawLighting.For(light, RenderSettings.AmbientLight, Matrix4x4.Identity);
+        var facing = new Vector3(x, -y, z).Normalized;
+        var white = new Color32(255, 255, 255, 255);
+        // 255 × (0.2 + 1024 × 7094 / 4096 / 4096), and 255 × 0.2
+        Assert.Equal(161, lighting.Shade(white, facing).r);
+        Assert.Equal(51, lighting.Shade(white, -facing).r);
+        EngineObject.Destroy(obj);
+    }
+
     /// <summary>A stage of the given type bits under the battle's first light, placed by an unturned view; the stage model and the light as scene objects.</summary>
     static (MainGame G, Light Light, SceneObject Stage) LitStage(uint mapType)
     {

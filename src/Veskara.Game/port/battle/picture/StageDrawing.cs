@@ -13,7 +13,7 @@ public partial class MainGame
         STAGE_NEAR_OFF = 0x01000000, STAGE_BG_EFFECT = 0x00800000,
         STAGE_DRAW_FAR = 0x00080000, STAGE_LIGHT_ROTATE = 0x00020000;
 
-    /// <summary>The stage model, unless it or this frame hides it.</summary>
+    /// <summary>The stage model, unless it or this frame hides it; a lit stage is followed by its depth-clearing tile.</summary>
     public void PutStage()
     {
         var spec = stageSpec;
@@ -24,6 +24,23 @@ public partial class MainGame
             return;
         }
         PutStageModel();
+        if ((spec.mapType & STAGE_LIGHTING) != 0) PutStageZClear(COMM_ADDR.stage);
+    }
+
+    /// <summary>
+    /// The full-screen depth-clearing tile of the current primitive buffer, with its draw mode, in
+    /// the farthest slot of the Middle table. The stage model (render queue 2600) has drawn with its
+    /// depth before any effect primitive (3000); the tile, drawn first of the Middle primitives,
+    /// writes the far depth over the whole screen and no colour, so the effects queued after it
+    /// draw over the stage instead of being hidden behind its depth.
+    /// </summary>
+    public void PutStageZClear(STAGE stage)
+    {
+        int b = effectRenderer.primBufID;
+        var tile = stage.zClearPoly[b];
+        TC_SetTileH(tile);
+        effectAddPrim(OtType.Middle, 511, tile, true, true, false, 0f);
+        effectAddPrim(OtType.Middle, 511, stage.modeZClearEff[b], true, true, false, 0f);
     }
 
     /// <summary>The stage matrix from the view and the stage's angles and point, posted as the model's placement.</summary>
