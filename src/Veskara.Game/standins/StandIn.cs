@@ -9,8 +9,6 @@ namespace Veskara.Game;
 
 public static class StandIn
 {
-    public const string BattleAnimation = "battle animation and drawing";
-
     private static readonly ConcurrentDictionary<string, bool> sReported = new();
 
     // The names already reported, compared by reference first: stand-ins on hot paths (the
@@ -37,17 +35,6 @@ public static class StandIn
                 Volatile.Write(ref sSeenCount, sSeenCount + 1);
             }
         }
-    }
-
-    /// <summary>
-    /// A screen of a missing subsystem that the menu manager opens: it shows nothing, setting its
-    /// menu type and then None at once, so a game thread waiting for it goes on.
-    /// </summary>
-    public static void OpenAndClose(string subsystem, MenuManager.MenuType type)
-    {
-        Reached(subsystem);
-        MenuManager.SetActiveMenu(type);
-        MenuManager.SetActiveMenu(MenuManager.MenuType.None);
     }
 
     /// <summary>Forgets what was reported, so a test sees a run's lines from the start.</summary>

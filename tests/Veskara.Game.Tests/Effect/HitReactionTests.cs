@@ -15,7 +15,7 @@ public sealed class HitReactionTests
 
     public HitReactionTests()
     {
-        G.StandInCalls = new List<string>();
+        G.EffectCallTrace = new List<string>();
         var p = G.S_GetPosPtr(Mon);
         p.id = Mon;
         p.damAnimCode = 255;

@@ -13,7 +13,6 @@ public sealed class StandInListTests
 {
     private static readonly string[] Remaining =
     [
-        "BattleAnimation.cs",
         "StandIn.cs",
     ];
 

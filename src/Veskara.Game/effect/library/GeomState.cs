@@ -40,6 +40,18 @@ public partial class MainGame
         effectAddPrim(OtType.Middle, otz, mode, true, true, false, 0f);
     }
 
+    /// <summary>Makes pp a semi-transparent tile over the 320 x 208 console screen, fitted to the current screen.</summary>
+    public void TC_SetTileH(POLY_PS pp)
+    {
+        pp.type = PrimType.TILE;
+        pp.abe = 1;
+        pp.x0 = 0f; pp.y0 = 0f;
+        pp.x1 = 320f; pp.y1 = 0f;
+        pp.x2 = 0f; pp.y2 = 208f;
+        pp.x3 = 320f; pp.y3 = 208f;
+        effectRenderer.AdjustFrameBuffPrim(pp, pp.tpage, true, false);
+    }
+
     /// <summary>
     /// The view's world matrix becomes the rotation of ang at (0, 0, 500) for the rest of the
     /// thread turn; the matrix from before the first call of the turn is saved once and put back

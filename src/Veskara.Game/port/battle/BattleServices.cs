@@ -240,7 +240,7 @@ public partial class MainGame
     public void NameTexPrint(int num, int x, int y)
     {
         // The effect tests follow the caption's frames through the call trace (kept only while a test asks for it).
-        StandInCalls?.Add($"NameTexPrint {num} {x} {y}");
+        EffectCallTrace?.Add($"NameTexPrint {num} {x} {y}");
         var gb = GLOBAL_ADDR;
         if (gb == null || TEMP_ADDR == null) return;
         if (num < 0 || num >= gb.actMax || num >= gb.effNam.Length || gb.effNam[num].mlen == 0) return;

@@ -298,7 +298,7 @@ public sealed class BattlePictureTests
     {
         var b = new PictureBed();
         var g = b.G;
-        g.StandInCalls = new List<string>();
+        g.EffectCallTrace = new List<string>();
         g.RegisterBasicAnim(0, 0, 1, 0);
         var p = b.Cw.memberPos[0];
         p.status = 0x2;

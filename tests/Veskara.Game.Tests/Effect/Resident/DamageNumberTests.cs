@@ -66,7 +66,7 @@ public sealed class DamageNumberTests
         var b = Numbers(1, 10, 0x01, target: 5);
         Assert.Equal(1, b.RunToEnd());
         Assert.All(b.G.effectRenderer.primOTDraw, p => Assert.Null(p));
-        Assert.DoesNotContain(b.G.StandInCalls, c => c.StartsWith("SetTargetStatus"));
+        Assert.DoesNotContain(b.G.EffectCallTrace, c => c.StartsWith("SetTargetStatus"));
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public sealed class DamageNumberTests
             Assert.Equal(pieces, Pieces(b));
             // no first number: the status waits for the end, which comes on frame 48 of the caption
             Assert.Equal(48, b.RunToEnd() + 6);
-            Assert.Single(b.G.StandInCalls, c => c == "SetTargetStatus 128");
+            Assert.Single(b.G.EffectCallTrace, c => c == "SetTargetStatus 128");
         }
     }
 

@@ -99,8 +99,8 @@ public sealed class ResidentDoubleTests
         // round target 0 for 5 frames
         var b = Bed(0x22, 1, 0x80, 0, 5);
         Assert.Equal(4 + 25, b.RunToEnd(100));
-        Assert.Contains("RegisterPal 128 1 20 1 3 5", b.G.StandInCalls);
-        Assert.Single(b.G.StandInCalls, c => c.StartsWith("TermAnim"));
+        Assert.Contains("RegisterPal 128 1 20 1 3 5", b.G.EffectCallTrace);
+        Assert.Single(b.G.EffectCallTrace, c => c.StartsWith("TermAnim"));
     }
 
     [Fact]
@@ -126,8 +126,8 @@ public sealed class ResidentDoubleTests
         Assert.Equal(2048, upside[6 + 5 - 1]);
         Assert.Equal(0, upside[^1]);
         Assert.Contains(b.Cw.subeff, s => s.flag == 2 && s.d0 == 0x80 && s.d1 == 2);
-        Assert.Contains("RegisterAnimByPos 0 12 4 64", b.G.StandInCalls);
-        Assert.Contains("RegisterShapeSetAng 0 40 " + ((b.G.TC_PosToHLib(new SVECTOR(-120, -40, -300), new SVECTOR(0, -40, 350)) + 2) & 3), b.G.StandInCalls);
+        Assert.Contains("RegisterAnimByPos 0 12 4 64", b.G.EffectCallTrace);
+        Assert.Contains("RegisterShapeSetAng 0 40 " + ((b.G.TC_PosToHLib(new SVECTOR(-120, -40, -300), new SVECTOR(0, -40, 350)) + 2) & 3), b.G.EffectCallTrace);
     }
 
     [Fact]
@@ -139,11 +139,11 @@ public sealed class ResidentDoubleTests
         Assert.Equal(8, b.Cw.memberPos[0].flag & 8);
         Assert.Equal(128, dbl.shade.r);
         Assert.Equal(0, dbl.ang.vx);
-        Assert.Contains("RegisterShadowPrim 0", b.G.StandInCalls);
+        Assert.Contains("RegisterShadowPrim 0", b.G.EffectCallTrace);
 
         var other = Bed(0x27, 1);
         Assert.Equal(1, other.RunToEnd(100));
-        Assert.DoesNotContain("TermShadowPrim", other.G.StandInCalls);
+        Assert.DoesNotContain("TermShadowPrim", other.G.EffectCallTrace);
 
         var back = Bed(0x27, 1);
         back.Task.execID[0] = SC_SHADOW_ID;
@@ -152,7 +152,7 @@ public sealed class ResidentDoubleTests
         back.Cw.memberPos[0].flag |= 8;
         Assert.Equal(16, back.RunToEnd(100));
         Assert.Equal(0, back.Cw.memberPos[0].flag & 8);
-        Assert.Contains("TermShadowPrim", back.G.StandInCalls);
+        Assert.Contains("TermShadowPrim", back.G.EffectCallTrace);
         Assert.Equal((0, 350), (back.Cw.memberPos[SC_SHADOW_ID].pos.vx / 4096, back.Cw.memberPos[SC_SHADOW_ID].pos.vz / 4096));
     }
 

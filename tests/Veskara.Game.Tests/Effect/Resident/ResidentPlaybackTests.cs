@@ -16,7 +16,7 @@ public sealed class ResidentPlaybackTests
 
     private static void Technique(MainGame g, REQ_ANIM[] anim)
     {
-        g.StandInCalls = new List<string>();
+        g.EffectCallTrace = new List<string>();
         g.mBattleEffectAssetBundle = LoadAssetBundle(Veskara.DataKit.EffectModelSources.CommonBundleName);
         g.LoafEffectMdlSt(g.mBattleEffectAssetBundle);
         var ids = g.COMM_ADDR.TC4ID;
@@ -65,8 +65,8 @@ public sealed class ResidentPlaybackTests
         int seen = 0;
         using var h = new EffectHarness(_world, Technique, 400, (g, n) =>
         {
-            var calls = g.StandInCalls.Skip(seen).ToArray();
-            seen = g.StandInCalls.Count;
+            var calls = g.EffectCallTrace.Skip(seen).ToArray();
+            seen = g.EffectCallTrace.Count;
             var cw = g.COMM_ADDR;
             ticks.Add(new Tick(n, cw.thread.Where(t => t.effno is >= 0 and < 480).Select(t => (int)t.effno).ToArray(), calls,
                 cw.effTaskWait, cw.monsterPos[0].damPrint, cw.monsterPos[1].damPrint));

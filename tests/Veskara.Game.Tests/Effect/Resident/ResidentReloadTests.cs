@@ -50,7 +50,7 @@ public sealed class ResidentReloadTests
         var miss = Bed(0x29, 1, 0, 0, 200, 100, 50, 16, 0, 0, 5, 0, 10, 0, 10, 0, 0, 4);
         miss.Bed.Anim[0].target[0].dispType = 0x40;
         Assert.Equal(1, miss.RunToEnd(50));
-        Assert.DoesNotContain(miss.G.StandInCalls, c => c.StartsWith("TC_GCirclePut"));
+        Assert.DoesNotContain(miss.G.EffectCallTrace, c => c.StartsWith("TC_GCirclePut"));
     }
 
     [Theory]
@@ -63,8 +63,8 @@ public sealed class ResidentReloadTests
         var b = Bed(0x2A, 1, 0, 0, 0x80, 0, 0, 2, 6);
         b.Bed.Anim[0].exec.monPose = (byte)pose;
         Assert.Equal(6, b.RunToEnd(50));
-        if (drawn != null) Assert.Equal(6, b.G.StandInCalls.Count(c => c.StartsWith(drawn)));
-        else Assert.DoesNotContain(b.G.StandInCalls, c => c.StartsWith("PutAnmCharByAngType"));
+        if (drawn != null) Assert.Equal(6, b.G.EffectCallTrace.Count(c => c.StartsWith(drawn)));
+        else Assert.DoesNotContain(b.G.EffectCallTrace, c => c.StartsWith("PutAnmCharByAngType"));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class ResidentReloadTests
         var marked = Bed(0x2C, 1);
         marked.Cw.memberPos[0].flag |= 0x40;
         Assert.Equal(12, marked.RunToEnd(50));
-        Assert.Contains("RegisterPal 0 1 16 1 1 2", marked.G.StandInCalls);
+        Assert.Contains("RegisterPal 0 1 16 1 1 2", marked.G.EffectCallTrace);
         var blocked = Bed(0x2C, 1);
         blocked.Cw.memberPos[0].flag |= 0x40;
         blocked.Bed.Anim[0].exec.status[0] = SC_NO_MARK_BIT;

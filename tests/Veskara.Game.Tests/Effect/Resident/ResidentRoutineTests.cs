@@ -98,8 +98,8 @@ public sealed class ResidentRoutineTests
         Assert.Equal(1, puffs[5]);
         Assert.Equal(3, puffs[17]);
         Assert.Equal(new[] { "RegisterAnimByPos 0 7 8 0", "RegisterAnimByPos 0 8 4 64" },
-            b.G.StandInCalls.Where(c => c.StartsWith("RegisterAnimByPos")));
-        Assert.Equal(2, b.G.StandInCalls.Count(c => c.StartsWith("TermAnim")));
+            b.G.EffectCallTrace.Where(c => c.StartsWith("RegisterAnimByPos")));
+        Assert.Equal(2, b.G.EffectCallTrace.Count(c => c.StartsWith("TermAnim")));
         // drawing only on the frames the battle speed draws (the frame counter starts at 0)
         Assert.NotEmpty(drawn);
         Assert.All(drawn, n => Assert.Equal(0, (n - 1) % speed));

@@ -25,7 +25,7 @@ internal sealed class RoutineBed
     {
         _routine = routine;
         _args = args.Length == 0 ? new byte[8] : args.Concat(new byte[8]).ToArray();
-        G.StandInCalls = new List<string>();
+        G.EffectCallTrace = new List<string>();
         G.mGameBtlSpeed = (uint)speed;
         G.mGameBtlFrame = 0;
         // no battle turn behind the bed: the turn's achievement checks count as done
@@ -91,8 +91,8 @@ internal sealed class RoutineBed
     /// <summary>The calls of the missing subsystems since the last look.</summary>
     public string[] TakeCalls()
     {
-        var c = G.StandInCalls.ToArray();
-        G.StandInCalls.Clear();
+        var c = G.EffectCallTrace.ToArray();
+        G.EffectCallTrace.Clear();
         return c;
     }
 }

@@ -313,7 +313,7 @@ public partial class MainGame
 
     public void TermAnim(int code)
     {
-        StandInCalls?.Add($"TermAnim {code}");
+        EffectCallTrace?.Add($"TermAnim {code}");
         if (code < 0 || code >= MAX_MOVIE_TASK) return;
         var m = COMM_ADDR.movieTbl[code];
         if (m.status == MOVIE_EMPTY) return;
@@ -388,7 +388,7 @@ public partial class MainGame
     /// <summary>An effect movie facing a position (units).</summary>
     public void RegisterAnimByPos(ref byte code, int id, int movieNum, int delay, int repeat, SVECTOR targetPos)
     {
-        StandInCalls?.Add($"RegisterAnimByPos {id} {movieNum} {delay} {repeat}");
+        EffectCallTrace?.Add($"RegisterAnimByPos {id} {movieNum} {delay} {repeat}");
         code = 255;
         if (!getPosTbl(id, out var p)) return;
         int facing = FacingTowards(p.pos, Scaled(targetPos));
@@ -572,15 +572,10 @@ public partial class MainGame
         cw.currentPosePosTbl = posTbl;
         cw.currentPoseAnimNo = anim;
         cw.currentPoseAngOffset = movie.angOffset;
-        if (owner >= 0 && owner < charAnsVct.Length && charAnsVct[owner] != null && charAnsData[owner] != null)
+        if (owner >= 0 && owner < charAnsVct.Length)
         {
-            var vct = charAnsVct[owner];
-            int idx = anim * 4 + movie.angOffset;
-            if (idx < 160 && 2 * idx + 2 <= vct.Length)
-            {
-                var data = charAnsData[owner] + vct.ToUInt16Ary(idx);
-                if (data.Length > 0) TC_ObjAnimChr(data, posPPW, movie.count, posTbl.ang, 4096, 4096, pal, posTbl.shade.r, 2);
-            }
+            var data = WeaponAnimData(charAnsVct[owner], charAnsData[owner], anim, movie.angOffset);
+            if (data != null) TC_ObjAnimChr(data, posPPW, movie.count, posTbl.ang, 4096, 4096, pal, posTbl.shade.r, 2);
         }
         var basicSlot = movie.id == SHADOW_ID ? cw.movieTbl[10] : cw.movieTbl_get(movie.id);
         basicSlot.flag |= MOVIE_PUT_WEAPON;

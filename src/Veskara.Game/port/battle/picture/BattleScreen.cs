@@ -7,6 +7,51 @@ public partial class MainGame
 {
     public const uint GFLAG_FRONT_OT = 0x02, GFLAG_BACK_OFF = 0x04, GFLAG_NEAR_OFF = 0x08, GFLAG_WAVE_CHANGE = 0x10, GFLAG_MODEL_OFF = 0x20;
 
+    /// <summary>
+    /// What the effect drawing services were asked to do, one line a call, while a test gives a
+    /// list (none by default, so nothing is built on a normal run).
+    /// </summary>
+    internal List<string> EffectCallTrace;
+
+    /// <summary>The position record of battler id (bit 0x80 a monster); false for an id past the tables.</summary>
+    public bool getPosTbl(int id, out POS_TBL posTbl)
+    {
+        var cw = Dveskara_cw;
+        var tbl = (id & 0x80) != 0 ? cw.monsterPos : cw.memberPos;
+        int i = (id & 0x80) != 0 ? (id ^ 0x80) & 0xFF : id & 0xFF;
+        posTbl = i < tbl.Length ? tbl[i] : null;
+        return posTbl != null;
+    }
+
+    /// <summary>The colour table of shadows.</summary>
+    public ushort ShadowCID
+    {
+        get => Dveskara_cw.TC4ID.shadowClutID;
+        set => Dveskara_cw.TC4ID.shadowClutID = value;
+    }
+
+    /// <summary>The battle view's world matrix as the current geometry rotation and translation.</summary>
+    public void TC_SetSiten()
+    {
+        var world = Dveskara_cw.view.world;
+        SetRotMatrix(world);
+        SetTransMatrix(world);
+    }
+
+    /// <summary>The rotation part of m as the geometry light matrix (also the effect processor's while it exists).</summary>
+    public void SetLightMatrix(MATRIX m)
+    {
+        mGteLocalLightMatrix.CopyRotFrom(m);
+        GteMirrorLightMatrix();
+    }
+
+    /// <summary>The geometry back (ambient) colour, a new record (also the effect processor's while it exists).</summary>
+    public void SetBackColor(int rbk, int gbk, int bbk)
+    {
+        mBackColor = new CVECTOR(rbk, gbk, bbk);
+        GteMirrorBackColor();
+    }
+
     /// <summary>One frame of battle animation and drawing.</summary>
     public void ScreenUpdate()
     {

@@ -76,7 +76,7 @@ public partial class MainGame
     /// <summary>Each target turns to its fixed facing, stays (a miss), or turns towards the actor.</summary>
     public void SetTargetAnimVec(REQ_ANIM reqAnim)
     {
-        StandInCalls?.Add("SetTargetAnimVec");
+        EffectCallTrace?.Add("SetTargetAnimVec");
         int actor = reqAnim.exec.id[0];
         if (actor == 255 || reqAnim.exec.targetCnt == 0) return;
         for (int i = 0; i < reqAnim.exec.targetCnt && i < reqAnim.target.Length; i++)
@@ -90,7 +90,7 @@ public partial class MainGame
     /// <summary>The actor turns and takes its action's wait pose, then the targets turn.</summary>
     public void SetPersonAnimVec(REQ_ANIM reqAnim)
     {
-        StandInCalls?.Add("SetPersonAnimVec");
+        EffectCallTrace?.Add("SetPersonAnimVec");
         if (ActorTurns(reqAnim))
         {
             SetExecAnimVec(reqAnim);
@@ -154,7 +154,7 @@ public partial class MainGame
     /// <summary>Shape shapeNum for the next drawing at angle type 0-3 (another value: the basic facing); a monster-shaped battler shows its facing's shape.</summary>
     public void RegisterShapeSetAng(int id, int shapeNum, int angType)
     {
-        StandInCalls?.Add($"RegisterShapeSetAng {id} {shapeNum} {angType}");
+        EffectCallTrace?.Add($"RegisterShapeSetAng {id} {shapeNum} {angType}");
         if (!getPosTbl(id, out var p)) return;
         int a = angType >= 0 && angType <= 3 ? ConvAngType(angType) : COMM_ADDR.movieTbl_get(id).movieNum & 3;
         p.changePose = IsMonsterShaped(p) ? (byte)a : TurnedShape(p, shapeNum, a);
@@ -208,7 +208,7 @@ public partial class MainGame
     /// <summary>The shadow double of party member id at pos (units), in the party shadow colours, playing its source's basic movie; 0 for a monster id.</summary>
     public int RegisterShadowPrim(int id, SVECTOR pos)
     {
-        StandInCalls?.Add($"RegisterShadowPrim {id}");
+        EffectCallTrace?.Add($"RegisterShadowPrim {id}");
         if ((id & 0x80) != 0 || !getPosTbl(id, out var src)) return 0;
         var s = COMM_ADDR.memberPos[SHADOW_ID];
         s.flag = IsMonsterShaped(src) ? (byte)(POS_TYPE_MON | POS_LOWER) : (byte)0;
@@ -224,7 +224,7 @@ public partial class MainGame
     /// <summary>Ends the shadow double and its movie slot.</summary>
     public void TermShadowPrim()
     {
-        StandInCalls?.Add("TermShadowPrim");
+        EffectCallTrace?.Add("TermShadowPrim");
         COMM_ADDR.memberPos[SHADOW_ID].mirrorID = 255;
         COMM_ADDR.movieTbl[SHADOW_MOVIE_SLOT].status = MOVIE_EMPTY;
     }

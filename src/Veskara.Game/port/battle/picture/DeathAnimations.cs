@@ -58,7 +58,7 @@ public partial class MainGame
     /// <summary>A dying battler's death: a party member falls; any other starts its death animation.</summary>
     public int RegisterDeathAnim(TARGET_DATA target)
     {
-        StandInCalls?.Add($"RegisterDeathAnim {target.id}");
+        EffectCallTrace?.Add($"RegisterDeathAnim {target.id}");
         int id = target.id;
         if (!getPosTbl(id, out var p) || (p.flag & POS_DUYING) != 0) return 1;
         if ((id & 0x80) == 0)
@@ -291,7 +291,7 @@ public partial class MainGame
     /// <summary>Starts a palette change or roll on a battler; 0 for the mirror images and the shadow double.</summary>
     public int RegisterPal(int id, int command, byte[] colNum, int cols, int delay, int timer)
     {
-        StandInCalls?.Add($"RegisterPal {id} {command} {colNum?[0]} {cols} {delay} {timer}");
+        EffectCallTrace?.Add($"RegisterPal {id} {command} {colNum?[0]} {cols} {delay} {timer}");
         if (!getPalTbl(id, out var pal)) return 0;
         pal.command = (byte)command;
         pal.cols = (byte)cols;
@@ -339,7 +339,7 @@ public partial class MainGame
     /// <summary>Draws a copy of a battler's sprite this frame at pos, with its own blend, palette, scale, shade and shader; 0 when refused.</summary>
     public int DispEffPrim(int id, int poseNum, int abr, int clutid, VECTOR scale, SVECTOR pos, CVECTOR shade, int shType, int shArg1)
     {
-        StandInCalls?.Add($"DispEffPrim {id} {poseNum} {abr} {clutid} {scale?.vx} {pos?.vx},{pos?.vy},{pos?.vz} {shade?.r},{shade?.g},{shade?.b} {shType} {shArg1}");
+        EffectCallTrace?.Add($"DispEffPrim {id} {poseNum} {abr} {clutid} {scale?.vx} {pos?.vx},{pos?.vy},{pos?.vz} {shade?.r},{shade?.g},{shade?.b} {shType} {shArg1}");
         if (!getPosTbl(id, out var p) || RefusesEffectCopy(p)) return 0;
         var req = FillEffPrimReq(id, abr, clutid, scale, pos, shade, 0);
         req.shType = shType;

@@ -130,7 +130,7 @@ public partial class MainGame
     /// <summary>An effect copy with a sine-wave raster of width sins; 1 when handed on, 0 when refused.</summary>
     public int DispEffPrimR(int id, int poseNum, int abr, int clutid, VECTOR scale, SVECTOR pos, CVECTOR shade, int sinm, int sind, int sins)
     {
-        StandInCalls?.Add($"DispEffPrimR {id} {poseNum} {abr} {sinm} {sind} {sins}");
+        EffectCallTrace?.Add($"DispEffPrimR {id} {poseNum} {abr} {sinm} {sind} {sins}");
         if (!getPosTbl(id, out var p) || RefusesEffectCopy(p)) return 0;
         var req = FillEffPrimReq(id, abr, clutid, scale, pos, shade, 0x80);
         req.sinm = (short)sinm;
@@ -148,7 +148,7 @@ public partial class MainGame
     /// </summary>
     public int DispEffPrimWeapon(int id, int angType, int abr, int clutid, int animNum, int flameNum, int pal, REQ_ANIM reqAnim, VECTOR scale, SVECTOR pos, CVECTOR shade)
     {
-        StandInCalls?.Add($"DispEffPrimWeapon {id} {angType} {animNum} {flameNum}");
+        EffectCallTrace?.Add($"DispEffPrimWeapon {id} {angType} {animNum} {flameNum}");
         if (!getPosTbl(id, out var p) || RefusesEffectCopy(p)) return 0;
         var req = FillEffPrimReq(id, abr, clutid, scale, pos, shade, 0);
         int facing = ConvAngType(angType & 0xFF);
@@ -186,7 +186,23 @@ public partial class MainGame
             Log.Warning("影分身使用時の範囲外参照を修正: PutAnmCharWeapon");
             return -1;
         }
-        PutWeaponFrame(id, animNum, flameNum, pal, fade, angType, scale, pos, reqAnim);
+        var r = NewPoseRequest(id, p, animNum & 0xFF, flameNum, pal, fade, reqAnim);
+        r.targetID = 255;
+        r.flag = 1;
+        r.angType = (byte)angType;
+        p.headAng = r.angOffset = (byte)ConvAngType(angType & 0xFF);
+        if (pos != null)
+        {
+            r.selfPos.vx = pos.vx;
+            r.selfPos.vy = pos.vy;
+            r.selfPos.vz = pos.vz;
+        }
+        if (scale != null)
+        {
+            r.scale.vx = scale.vx;
+            r.scale.vy = scale.vy;
+        }
+        RunPose(r, reqAnim);
         return p.changePose;
     }
 

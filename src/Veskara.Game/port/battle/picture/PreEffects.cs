@@ -193,7 +193,7 @@ public partial class MainGame
     public void TC_GCirclePut(SVECTOR pos, int c0, int c1, int d, SVECTOR ang, int scx, int scy, float ofsy, int ofsz, CVECTOR co0, CVECTOR co1,
         int fade, int angp, int bSetZ, int bUvHosei, int setOtz, int addOtz)
     {
-        StandInCalls?.Add(FormattableString.Invariant($"TC_GCirclePut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {ofsy} {fade} {angp} {setOtz} {addOtz} cAbr {Dveskara_rth?.cAbr}"));
+        EffectCallTrace?.Add(FormattableString.Invariant($"TC_GCirclePut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {ofsy} {fade} {angp} {setOtz} {addOtz} cAbr {Dveskara_rth?.cAbr}"));
         if (d < 4) return;
         int f = (short)fade;
         var ci = FadeColour(co0, f, mGPutInner);
@@ -227,7 +227,7 @@ public partial class MainGame
     public void TC_GRingPut(SVECTOR pos, int c0, int c1, int d, SVECTOR ang, int scx, int scy, CVECTOR co0, CVECTOR co1,
         int fade, int yxz, int bSetZ, int bUvHosei, int setOtz)
     {
-        StandInCalls?.Add(FormattableString.Invariant($"TC_GRingPut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {fade} {yxz} {setOtz} cAbr {Dveskara_rth?.cAbr}"));
+        EffectCallTrace?.Add(FormattableString.Invariant($"TC_GRingPut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {fade} {yxz} {setOtz} cAbr {Dveskara_rth?.cAbr}"));
         if (d < 4) return;
         int f = (short)fade;
         var ci = FadeColour(co0, f, mGPutInner);

@@ -413,7 +413,7 @@ public partial class MainGame
     /// <summary>Prepares the stagnation (0) or stone (1) look on a battler; 0 for mirror images and the shadow double.</summary>
     public int RegisterStatusPal(int id, int command)
     {
-        StandInCalls?.Add($"RegisterStatusPal {id} {command}");
+        EffectCallTrace?.Add($"RegisterStatusPal {id} {command}");
         if (!getStPalTbl(id, out var st)) return 0;
         st.command = (byte)command;
         st.count = 0;

@@ -9,7 +9,7 @@ public partial class MainGame
     /// <summary>One target's result on its battler's drawing record.</summary>
     public void SetTargetStatus(TARGET_DATA target)
     {
-        StandInCalls?.Add($"SetTargetStatus {target?.id}");
+        EffectCallTrace?.Add($"SetTargetStatus {target?.id}");
         if (target == null || !getPosTbl(target.id, out var t)) return;
         int id = target.id;
         uint s = t.status;
