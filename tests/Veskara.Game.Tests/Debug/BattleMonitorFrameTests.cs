@@ -13,8 +13,8 @@ public sealed class BattleMonitorFrameTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    [Fact]
-    public void Holding_L2_in_a_battle_frame_shows_the_status_monitor_until_it_is_released()
+    /// <summary>The rig's game with the first battle's work set up, as a battle's opening leaves it before its frames.</summary>
+    private MainGame BattleWork()
     {
         MainGame g = _rig.G;
         g.EVENTWK.battle_scr = 0;
@@ -24,6 +24,13 @@ public sealed class BattleMonitorFrameTests : IDisposable
         g.InitWork();
         g.PartyWorkClear();
         g.EventSet();
+        return g;
+    }
+
+    [Fact]
+    public void Holding_L2_in_a_battle_frame_shows_the_status_monitor_until_it_is_released()
+    {
+        MainGame g = BattleWork();
         int frames = 0;
         // L2 stays held for 12 frames, with Down from the fifth: one reading per 4 × speed frames.
         g.FreeRunFrameWaits(() =>
@@ -46,14 +53,7 @@ public sealed class BattleMonitorFrameTests : IDisposable
     [Fact]
     public void The_switch_and_placement_pages_end_on_the_first_pads_cancel()
     {
-        MainGame g = _rig.G;
-        g.EVENTWK.battle_scr = 0;
-        g.load_battle_out();
-        g.InitStageLoad();
-        g.PointerSet();
-        g.InitWork();
-        g.PartyWorkClear();
-        g.EventSet();
+        MainGame g = BattleWork();
         int frames = 0;
         g.FreeRunFrameWaits(() =>
         {
