@@ -118,7 +118,8 @@ public class MainThreadTests : IDisposable
         {
             try { tcs.SetResult(f()); }
             catch (Exception e) { tcs.SetException(e); }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         t.Start();
         return tcs.Task;
     }

@@ -126,22 +126,22 @@ public sealed class BattleEventAssembler
         switch (line.Op)
         {
             case "MSG":
-                {
-                    if (line.Args.Count == 0) throw Error(line, "MSG needs a message label");
-                    string id = line.Args[0];
-                    foreach (var a in line.Args.Skip(1))
-                        if (a.StartsWith("ja=", StringComparison.Ordinal) && japanese) id = a[3..];
-                    if (id.Any(c => c > 0xFF || c == '#' || c == 0)) throw Error(line, $"message label \"{id}\" must be single-byte characters without \"#\"");
-                    return id.Select(c => (byte)c).ToArray();
-                }
+            {
+                if (line.Args.Count == 0) throw Error(line, "MSG needs a message label");
+                string id = line.Args[0];
+                foreach (var a in line.Args.Skip(1))
+                    if (a.StartsWith("ja=", StringComparison.Ordinal) && japanese) id = a[3..];
+                if (id.Any(c => c > 0xFF || c == '#' || c == 0)) throw Error(line, $"message label \"{id}\" must be single-byte characters without \"#\"");
+                return id.Select(c => (byte)c).ToArray();
+            }
             case "MSG_SPEED": return new byte[] { 0x23, 1, Byte(line, 0, labels, pos, first), 0 };
             case "MSG_WAIT": return new byte[] { 0x23, 2, Byte(line, 0, labels, pos, first), 0 };
             case "MSG_KEY": return new byte[] { 0x23, 3 };
             case "MSG_NUM":
-                {
-                    long r = Value(line, Arg(line, 0), labels, pos, pos + 6, first);
-                    return new byte[] { 0x23, 4, (byte)r, (byte)(r >> 8), Byte(line, 1, labels, pos, first), 0 };
-                }
+            {
+                long r = Value(line, Arg(line, 0), labels, pos, pos + 6, first);
+                return new byte[] { 0x23, 4, (byte)r, (byte)(r >> 8), Byte(line, 1, labels, pos, first), 0 };
+            }
             case "MSG_END":
                 message = false;
                 return (pos & 1) != 0 ? new byte[] { 0x23, 0, 0, 0, 0 } : new byte[] { 0x23, 0, 0, 0 };

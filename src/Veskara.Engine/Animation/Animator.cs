@@ -100,7 +100,10 @@ public sealed class AnimationClip
             case "size.y": if (t is RectTransform sy) { Vector2 d = sy.SizeDelta; d.y = v; sy.SizeDelta = d; } break;
             case "rotation.z": { Vector3 e = t.LocalEulerAngles; e.z = v; t.LocalEulerAngles = e; break; }
             case "alpha": if (t.SceneObject.GetComponent<CanvasGroup>() is { } g) g.Alpha = v; break;
-            case "color.r": case "color.g": case "color.b": case "color.a":
+            case "color.r":
+            case "color.g":
+            case "color.b":
+            case "color.a":
                 if (t.SceneObject.GetComponent<Graphic>() is { } gr)
                 {
                     Color c = gr.Color;

@@ -136,8 +136,15 @@ public sealed class GuiSkin
     /// <summary>A style by name ("box", "button", ...); unknown names give the label style.</summary>
     public GuiStyle Find(string name) => name switch
     {
-        "box" => Box, "button" => Button, "toggle" => Toggle, "textfield" => TextField, "textarea" => TextArea,
-        "window" => Window, "horizontalslider" => HorizontalSlider, "horizontalsliderthumb" => HorizontalSliderThumb,
-        "scrollview" => ScrollView, _ => Label,
+        "box" => Box,
+        "button" => Button,
+        "toggle" => Toggle,
+        "textfield" => TextField,
+        "textarea" => TextArea,
+        "window" => Window,
+        "horizontalslider" => HorizontalSlider,
+        "horizontalsliderthumb" => HorizontalSliderThumb,
+        "scrollview" => ScrollView,
+        _ => Label,
     };
 }

@@ -68,8 +68,12 @@ public static class LayoutUtility
 
     private static float Value(ILayoutElement e, int which) => which switch
     {
-        0 => e.MinWidth, 1 => e.PreferredWidth, 2 => e.FlexibleWidth,
-        3 => e.MinHeight, 4 => e.PreferredHeight, _ => e.FlexibleHeight,
+        0 => e.MinWidth,
+        1 => e.PreferredWidth,
+        2 => e.FlexibleWidth,
+        3 => e.MinHeight,
+        4 => e.PreferredHeight,
+        _ => e.FlexibleHeight,
     };
 
     private static float Get(RectTransform rect, int which, float fallback)

@@ -127,7 +127,8 @@ public sealed class ResourceRequestTests : IDisposable
             {
                 ended = e;
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         for (int k = 0; k < 5000 && !answered.IsSet; k++)
         {

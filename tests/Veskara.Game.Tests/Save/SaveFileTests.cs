@@ -203,7 +203,8 @@ public sealed class SaveFileTests
                 string? l;
                 while ((l = child.StandardOutput.ReadLine()) != null) lines.Add(l);
                 lines.CompleteAdding();
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             reader.Start();
             var watch = Stopwatch.StartNew();
             while (acknowledged < 3 + run && watch.Elapsed < TimeSpan.FromSeconds(60))

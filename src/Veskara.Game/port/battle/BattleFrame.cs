@@ -161,11 +161,11 @@ public partial class MainGame
                 SubPrimTriangle(tar, s switch { 0 => 96, 1 => 128, 2 => 32, _ => 64 }, 0, 4096);
                 break;
             case 2:
-                {
-                    int actor = GLOBAL_ADDR.actNow;
-                    SubPrimTriangle(actor, Distance(actor, tar) + 16, Angle(actor, tar), s switch { 0 => 1024, 1 => 4096, 2 => 352, _ => 704 });
-                    break;
-                }
+            {
+                int actor = GLOBAL_ADDR.actNow;
+                SubPrimTriangle(actor, Distance(actor, tar) + 16, Angle(actor, tar), s switch { 0 => 1024, 1 => 4096, 2 => 352, _ => 704 });
+                break;
+            }
             case 1:
                 SubPrimSquare(subTar, GLOBAL_ADDR.actNow, tar);
                 break;

@@ -148,7 +148,7 @@ public partial class MainGame
                 ev.reset = 1;
         }
         while (ev.menu_status == 255);
-        leave:
+    leave:
         sound_cut();
         if (ev.menu_status == 0)
         {

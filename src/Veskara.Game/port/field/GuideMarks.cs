@@ -210,7 +210,13 @@ public partial class MainGame
                     var word = getwkw(72);
                     int name = word switch
                     {
-                        0x0000C0 => 13, 0x00C000 => 14, 0x00C0C0 => 16, 0xC00000 => 15, 0xC000C0 => 17, 0xC0C000 => 18, 0xC0C0C0 => 19,
+                        0x0000C0 => 13,
+                        0x00C000 => 14,
+                        0x00C0C0 => 16,
+                        0xC00000 => 15,
+                        0xC000C0 => 17,
+                        0xC0C000 => 18,
+                        0xC0C0C0 => 19,
                         _ => 0,
                     };
                     mapGuideInfo.spriteName = (MapGuideInfo.SpriteName)name;

@@ -193,19 +193,19 @@ public partial class PlatformBridge
         switch (axis)
         {
             case eAxis.AnalogY:
-                {
-                    bool up = MainGame.GetKeyconfigKey(eButton.Move_Up) || Input.GetKey(KeyCode.UpArrow);
-                    bool down = MainGame.GetKeyconfigKey(eButton.Move_Down) || Input.GetKey(KeyCode.DownArrow);
-                    if (up == down) return 0f;
-                    return up ? 1f : -1f;
-                }
+            {
+                bool up = MainGame.GetKeyconfigKey(eButton.Move_Up) || Input.GetKey(KeyCode.UpArrow);
+                bool down = MainGame.GetKeyconfigKey(eButton.Move_Down) || Input.GetKey(KeyCode.DownArrow);
+                if (up == down) return 0f;
+                return up ? 1f : -1f;
+            }
             case eAxis.AnalogX:
-                {
-                    bool left = MainGame.GetKeyconfigKey(eButton.Move_Left) || Input.GetKey(KeyCode.LeftArrow);
-                    bool right = MainGame.GetKeyconfigKey(eButton.Move_Right) || Input.GetKey(KeyCode.RightArrow);
-                    if (left == right) return 0f;
-                    return right ? 1f : -1f;
-                }
+            {
+                bool left = MainGame.GetKeyconfigKey(eButton.Move_Left) || Input.GetKey(KeyCode.LeftArrow);
+                bool right = MainGame.GetKeyconfigKey(eButton.Move_Right) || Input.GetKey(KeyCode.RightArrow);
+                if (left == right) return 0f;
+                return right ? 1f : -1f;
+            }
             default:
                 return 0f;
         }

@@ -87,24 +87,24 @@ public partial class MainGame
             case BtlMode.Region:
                 return;
             case BtlMode.Battle:
-                {
-                    uint next = NextGameSpeed(mGameBtlSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed);
-                    mGameBtlSpeedSave = (uint)SaveUtility.ClampGameBattleSpeed((int)next);
-                    mGameBtlSpeed = (uint)SaveUtility.ClampGameBattleSpeed((int)mGameBtlSpeedSave);
-                    SaveUtility.SystemDataGameBattleSpeed = (int)mGameBtlSpeedSave;
-                    mGameBtlFrame = 0;
-                    return;
-                }
+            {
+                uint next = NextGameSpeed(mGameBtlSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed);
+                mGameBtlSpeedSave = (uint)SaveUtility.ClampGameBattleSpeed((int)next);
+                mGameBtlSpeed = (uint)SaveUtility.ClampGameBattleSpeed((int)mGameBtlSpeedSave);
+                SaveUtility.SystemDataGameBattleSpeed = (int)mGameBtlSpeedSave;
+                mGameBtlFrame = 0;
+                return;
+            }
             default:
-                {
-                    uint next = NextGameSpeed(mGameMapSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameMapSpeed);
-                    mGameMapSpeedSave = (uint)SaveUtility.ClampGameMapSpeed((int)next);
-                    mGameMapSpeed = (uint)SaveUtility.ClampGameMapSpeed((int)mGameMapSpeedSave);
-                    SaveUtility.SystemDataGameMapSpeed = (int)mGameMapSpeedSave;
-                    mGameMapFrame = 0;
-                    SetTimeScaleSync(mGameMapSpeed);
-                    return;
-                }
+            {
+                uint next = NextGameSpeed(mGameMapSpeedSave, SaveUtility.ConfigDataIsEnableMaxGameMapSpeed);
+                mGameMapSpeedSave = (uint)SaveUtility.ClampGameMapSpeed((int)next);
+                mGameMapSpeed = (uint)SaveUtility.ClampGameMapSpeed((int)mGameMapSpeedSave);
+                SaveUtility.SystemDataGameMapSpeed = (int)mGameMapSpeedSave;
+                mGameMapFrame = 0;
+                SetTimeScaleSync(mGameMapSpeed);
+                return;
+            }
         }
     }
 

@@ -115,7 +115,7 @@ public partial class MainGame
             OBclt[slot] = TEXRET.clid[k];
             if (colour >= 0) { OBplt[slot].r = OBplt[slot].g = OBplt[slot].b = (byte)colour; }
         }
-        void Spr(int slot, int k) 
+        void Spr(int slot, int k)
         {
             var s = SPRITE_BUFFER[slot];
             s.tret = TEXRET;

@@ -229,44 +229,44 @@ namespace Veskara.Game
                     CloseAll(false);
                     yield break;
                 case MainMenuItem.Config:
-                    {
-                        var config = Create<ConfigMenu>();
-                        if (config == null) break;
-                        Hide();
-                        config.SetConfigMenuType(Constant.UI.Config.ConfigItemMenuType.Top);
-                        config.SetOpenType(ConfigMenu.OpenType.Menu);
-                        yield return config.Run();
-                        Remove<ConfigMenu>();
-                        Show();
-                        isEnableCloseInput = true;
-                        break;
-                    }
+                {
+                    var config = Create<ConfigMenu>();
+                    if (config == null) break;
+                    Hide();
+                    config.SetConfigMenuType(Constant.UI.Config.ConfigItemMenuType.Top);
+                    config.SetOpenType(ConfigMenu.OpenType.Menu);
+                    yield return config.Run();
+                    Remove<ConfigMenu>();
+                    Show();
+                    isEnableCloseInput = true;
+                    break;
+                }
                 case MainMenuItem.ScenarioChart:
-                    {
-                        var chart = Create<ScenarioChartMenu>();
-                        if (chart == null) break;
-                        Hide();
-                        yield return chart.Run();
-                        Remove<ScenarioChartMenu>();
-                        Show();
-                        break;
-                    }
+                {
+                    var chart = Create<ScenarioChartMenu>();
+                    if (chart == null) break;
+                    Hide();
+                    yield return chart.Run();
+                    Remove<ScenarioChartMenu>();
+                    Show();
+                    break;
+                }
                 case MainMenuItem.Save:
-                    {
-                        var save = Create<SaveLoadMenu>();
-                        if (save == null) break;
-                        bool closed = false;
-                        isEnableCloseInput = false;
-                        Hide();
-                        save.SetSaveMode(() => closed = true);
-                        save.Open();
-                        while (!closed) yield return null;
-                        Remove<SaveLoadMenu>();
-                        MenuManager.SetActiveMenu(MenuManager.MenuType.MainMenu);
-                        isEnableCloseInput = true;
-                        Show();
-                        break;
-                    }
+                {
+                    var save = Create<SaveLoadMenu>();
+                    if (save == null) break;
+                    bool closed = false;
+                    isEnableCloseInput = false;
+                    Hide();
+                    save.SetSaveMode(() => closed = true);
+                    save.Open();
+                    while (!closed) yield return null;
+                    Remove<SaveLoadMenu>();
+                    MenuManager.SetActiveMenu(MenuManager.MenuType.MainMenu);
+                    isEnableCloseInput = true;
+                    Show();
+                    break;
+                }
             }
             mCurrentItem = null;
         }

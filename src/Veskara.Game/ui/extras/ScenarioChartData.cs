@@ -267,7 +267,14 @@ namespace Veskara.Game
         /// <summary>The chart key of a hero number; -1 for a hero without a character chart (the Vivo hero, 3).</summary>
         public static int HeroKey(int heroNo) => heroNo switch
         {
-            0 => 0, 1 => 1, 2 => 2, 4 or 8 => 3, 5 => 4, 6 => 5, 7 => 6, _ => -1,
+            0 => 0,
+            1 => 1,
+            2 => 2,
+            4 or 8 => 3,
+            5 => 4,
+            6 => 5,
+            7 => 6,
+            _ => -1,
         };
 
         /// <summary>The chart key of a Vivo route; -1 outside 0 to 6.</summary>

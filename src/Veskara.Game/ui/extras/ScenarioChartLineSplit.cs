@@ -99,7 +99,7 @@ namespace Veskara.Game
             }
             return result;
         }
-    
+
         /// <summary>
         /// The display lines of one chart text laid out on <paramref name="measure"/>: the tags are
         /// taken out, the tag-free text is laid out in the element's width, and the lines are built
@@ -130,5 +130,5 @@ namespace Veskara.Game
             }
             return BuildLines(plain, spans, lines);
         }
-}
+    }
 }

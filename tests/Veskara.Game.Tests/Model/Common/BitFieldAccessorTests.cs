@@ -109,8 +109,14 @@ public class BitFieldAccessorTests
 
     private static Type Keyword(string t) => t switch
     {
-        "byte" => typeof(byte), "sbyte" => typeof(sbyte), "ushort" => typeof(ushort), "short" => typeof(short),
-        "uint" => typeof(uint), "int" => typeof(int), "ulong" => typeof(ulong), _ => typeof(long),
+        "byte" => typeof(byte),
+        "sbyte" => typeof(sbyte),
+        "ushort" => typeof(ushort),
+        "short" => typeof(short),
+        "uint" => typeof(uint),
+        "int" => typeof(int),
+        "ulong" => typeof(ulong),
+        _ => typeof(long),
     };
 
     private static void Write(PropertyInfo p, object rec, ulong v)

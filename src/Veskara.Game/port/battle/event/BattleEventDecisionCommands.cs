@@ -37,14 +37,14 @@ public partial class MainGame
                 if (item == -1) return;
                 break;
             case 0:
-                {
-                    var waz = GLOBAL_ADDR.WazData;
-                    int sub = a < waz.Length ? waz[a].subWpn : 0;
-                    item = SubWeaponSword(-1, c);
-                    if (item != -1 && sub == 0) break;
-                    if (SubWeaponSword(item, c) != -1 && sub == 1) break;
-                    return;
-                }
+            {
+                var waz = GLOBAL_ADDR.WazData;
+                int sub = a < waz.Length ? waz[a].subWpn : 0;
+                item = SubWeaponSword(-1, c);
+                if (item != -1 && sub == 0) break;
+                if (SubWeaponSword(item, c) != -1 && sub == 1) break;
+                return;
+            }
             default:
                 item = 255;
                 break;

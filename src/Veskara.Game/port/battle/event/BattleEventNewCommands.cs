@@ -96,20 +96,20 @@ public partial class MainGame
         {
             case 0: Set(t.hpResTurn < 0 ? (uint)Math.Min(-(long)t.hpResTurn, 65535) : 0); break;
             case 1:
+            {
+                var gb = GLOBAL_ADDR;
+                var act = TEMP_ADDR.act;
+                int actor = Data.tar == 252 ? -1 : TargetConvert(Data.tar);
+                uint n = 0;
+                for (int i = 0; i < gb.actMax && i < act.Length; i++)
                 {
-                    var gb = GLOBAL_ADDR;
-                    var act = TEMP_ADDR.act;
-                    int actor = Data.tar == 252 ? -1 : TargetConvert(Data.tar);
-                    uint n = 0;
-                    for (int i = 0; i < gb.actMax && i < act.Length; i++)
-                    {
-                        if (act[i].aNum != (uint)option) continue;
-                        uint who = act[i].exeId[0];
-                        if (actor < 0 ? who < 10 : who == (uint)actor) n++;
-                    }
-                    Set(n);
-                    break;
+                    if (act[i].aNum != (uint)option) continue;
+                    uint who = act[i].exeId[0];
+                    if (actor < 0 ? who < 10 : who == (uint)actor) n++;
                 }
+                Set(n);
+                break;
+            }
             case 2: t.evDamageCalc07Bounus = (short)option; break;
             case 3: t.evTimeLeapCancel = option != 0; break;
             case 4:
@@ -133,20 +133,20 @@ public partial class MainGame
             case 17: Set((uint)EveAttackLock(option)); break;
             case 18: t.evSacriBounus = (ushort)option; break;
             case 19:
-                {
-                    if (t.evDamageCutRate == null || t.evDamageCutRate.Length < CALC_WORK.DamageCutKinds)
-                        t.evDamageCutRate = new ushort[CALC_WORK.DamageCutKinds];
-                    ushort rate = (ushort)Math.Min(option, 100);
-                    if (Data.flag == 9) Array.Fill(t.evDamageCutRate, rate);
-                    else if (Data.flag < t.evDamageCutRate.Length) t.evDamageCutRate[Data.flag] = rate;
-                    break;
-                }
+            {
+                if (t.evDamageCutRate == null || t.evDamageCutRate.Length < CALC_WORK.DamageCutKinds)
+                    t.evDamageCutRate = new ushort[CALC_WORK.DamageCutKinds];
+                ushort rate = (ushort)Math.Min(option, 100);
+                if (Data.flag == 9) Array.Fill(t.evDamageCutRate, rate);
+                else if (Data.flag < t.evDamageCutRate.Length) t.evDamageCutRate[Data.flag] = rate;
+                break;
+            }
             case 20:
-                {
-                    var sum = t.evDamageSum;
-                    Set(t.maxhp == 0 || sum == null || option >= sum.Length ? 0 : (uint)((long)sum[option] * 100 / t.maxhp));
-                    break;
-                }
+            {
+                var sum = t.evDamageSum;
+                Set(t.maxhp == 0 || sum == null || option >= sum.Length ? 0 : (uint)((long)sum[option] * 100 / t.maxhp));
+                break;
+            }
             case 21: t.evRevglavCutRate = (ushort)option; break;
             case 22: t.evStagnateCancel = option != 0; break;
             case 23: EVENTWK.sound_no = 255; break;
@@ -213,12 +213,12 @@ public partial class MainGame
         switch (Data.type)
         {
             case 0:
-                {
-                    var list = new byte[7];
-                    for (int i = 0; i < 7; i++) list[i] = (byte)Data.val[i];
-                    ros.eqpSta[idx] = list;
-                    break;
-                }
+            {
+                var list = new byte[7];
+                for (int i = 0; i < 7; i++) list[i] = (byte)Data.val[i];
+                ros.eqpSta[idx] = list;
+                break;
+            }
             case 1: ros.eqpAtk[idx] = (ushort[])Data.val.Clone(); break;
             case 2:
                 ros.cal47Res[idx] = Data.val[0] != 0;

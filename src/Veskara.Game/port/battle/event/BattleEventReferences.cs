@@ -45,20 +45,20 @@ public partial class MainGame
             case 0: return index;
             case 1: return (uint)index < (uint)eve.Flag.Length ? eve.Flag[index] : EveRefRefused(num, eve.Flag.Length);
             case 2:
-                {
-                    var flags = EveCurrentWork.iqFlag;
-                    return (uint)index < (uint)flags.Length ? flags[index] : EveRefRefused(num, flags.Length);
-                }
+            {
+                var flags = EveCurrentWork.iqFlag;
+                return (uint)index < (uint)flags.Length ? flags[index] : EveRefRefused(num, flags.Length);
+            }
             case 3: return 0;
             case 4: return unchecked((int)g_veskara_inf.Turn);
             case 5: return PARTYWK_ADR.btlCnt;
             case 6: return EveCurrentWork.posi;
             case 7: return PARTYWK_ADR.each.parLev;
             case 8:
-                {
-                    var counters = PARTYWK_ADR.event_btl;
-                    return (uint)index < (uint)counters.Length ? counters[index] : EveRefRefused(num, counters.Length);
-                }
+            {
+                var counters = PARTYWK_ADR.event_btl;
+                return (uint)index < (uint)counters.Length ? counters[index] : EveRefRefused(num, counters.Length);
+            }
             case 9: return (int)(RandGet() % (uint)(index + 1));
             case 10: return EveTimer(index) is { } t ? t.Get() : 0;
             case 11: return EveTargetWork(index).posi;
@@ -84,20 +84,20 @@ public partial class MainGame
                 else EveRefRefused(num, eve.Flag.Length);
                 break;
             case 2:
-                {
-                    var flags = EveCurrentWork.iqFlag;
-                    if ((uint)index < (uint)flags.Length) flags[index] = v16;
-                    else EveRefRefused(num, flags.Length);
-                    break;
-                }
+            {
+                var flags = EveCurrentWork.iqFlag;
+                if ((uint)index < (uint)flags.Length) flags[index] = v16;
+                else EveRefRefused(num, flags.Length);
+                break;
+            }
             case 6: EveCurrentWork.posi = unchecked((short)val); break;
             case 8:
-                {
-                    var counters = PARTYWK_ADR.event_btl;
-                    if ((uint)index < (uint)counters.Length) counters[index] = v16;
-                    else EveRefRefused(num, counters.Length);
-                    break;
-                }
+            {
+                var counters = PARTYWK_ADR.event_btl;
+                if ((uint)index < (uint)counters.Length) counters[index] = v16;
+                else EveRefRefused(num, counters.Length);
+                break;
+            }
             case 10: EveTimer(index)?.Set(v16); break;
             case 11: EveTargetWork(index).posi = unchecked((short)val); break;
             case 12: EveTargetWork(index).mp = v16; break;
@@ -154,21 +154,21 @@ public partial class MainGame
             case >= 128 and <= 132:
                 return CurrentWorkSet(index).objNum;
             case 16:
-                {
-                    var temp = EVENTWK.temp;
-                    for (int k = 0; k < 7; k++)
-                        if (temp[199 + k] != 0) return k;
-                    return 1000;
-                }
+            {
+                var temp = EVENTWK.temp;
+                for (int k = 0; k < 7; k++)
+                    if (temp[199 + k] != 0) return k;
+                return 1000;
+            }
             case >= 17 and <= 32:
                 return (inf.FieldAspect2 >> (index - 17)) & 1;
             case 33:
                 return inf.same5Combo ? 1 : 0;
             case 34:
-                {
-                    int chain = VskChainNum();
-                    return chain > 5 ? 2 : chain < 4 ? 0 : 1;
-                }
+            {
+                int chain = VskChainNum();
+                return chain > 5 ? 2 : chain < 4 ? 0 : 1;
+            }
             case 35:
                 return GLOBAL_ADDR.eve.dataTotalOrunBossNum_Root;
             case 36: return CountStanding(pla, w => (w.status0 & 0x43000000) != 0);

@@ -108,14 +108,14 @@ public partial class MainGame
         switch (set)
         {
             case 254:
-                {
-                    int p = HeroPlace();
-                    if (p < 0) return 0;
-                    int k = p / 5 * 5;
-                    for (int i = 0; i < 5; i++) eve.teamNum[i] = team[k + i];
-                    eve.teamCou = 5;
-                    return 1;
-                }
+            {
+                int p = HeroPlace();
+                if (p < 0) return 0;
+                int k = p / 5 * 5;
+                for (int i = 0; i < 5; i++) eve.teamNum[i] = team[k + i];
+                eve.teamCou = 5;
+                return 1;
+            }
             case 255:
                 if (HeroPlace() < 0) return 0;
                 eve.teamNum[0] = (uint)hero;
@@ -124,19 +124,19 @@ public partial class MainGame
             case 251:
             case 252:
             case 253:
+            {
+                int k = (set - 251) * 5;
+                bool fighter = false;
+                for (int i = 0; i < 5 && !fighter; i++)
                 {
-                    int k = (set - 251) * 5;
-                    bool fighter = false;
-                    for (int i = 0; i < 5 && !fighter; i++)
-                    {
-                        uint c = team[k + i];
-                        fighter = c != 255 && IsCharacterNumber(c) && PLWK((int)c).lpNow != 0;
-                    }
-                    if (!fighter) return 0;
-                    for (int i = 0; i < 5; i++) eve.teamNum[i] = team[k + i];
-                    eve.teamCou = 5;
-                    return 1;
+                    uint c = team[k + i];
+                    fighter = c != 255 && IsCharacterNumber(c) && PLWK((int)c).lpNow != 0;
                 }
+                if (!fighter) return 0;
+                for (int i = 0; i < 5; i++) eve.teamNum[i] = team[k + i];
+                eve.teamCou = 5;
+                return 1;
+            }
             default:
                 return 0;
         }

@@ -246,7 +246,14 @@ public partial class MainGame
     {
         int bit = school switch
         {
-            0 => 0x01, 1 => 0x02, 4 => 0x04, 5 => 0x08, 6 => 0x10, 7 => 0x20, 8 => 0x40, 9 => 0x80,
+            0 => 0x01,
+            1 => 0x02,
+            4 => 0x04,
+            5 => 0x08,
+            6 => 0x10,
+            7 => 0x20,
+            8 => 0x40,
+            9 => 0x80,
             _ => 0,
         };
         return bit == 0 || (nature & bit) != 0 ? 0 : -1;

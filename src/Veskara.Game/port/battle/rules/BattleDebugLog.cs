@@ -146,16 +146,37 @@ public partial class MainGame
     /// <summary>The technique kind.</summary>
     public string _actWTypToStr(uint wTyp) => wTyp switch
     {
-        0 => "剣 ", 1 => "銃 ", 2 => "体術 ", 3 => "メカ ", 4 => "陽術 ", 5 => "陰術 ", 6 => "空術 ", 7 => "時術 ",
-        8 => "魔術 ", 9 => "妖術 ", 10 => "心術 ", 11 => "邪術 ", 12 => "秘術 ", 13 => "印術 ", 14 => "命術 ",
-        15 => "幻術 ", 16 => "妖魔の剣 ", 17 => "妖魔小手 ", 18 => "妖魔具足 ", _ => "",
+        0 => "剣 ",
+        1 => "銃 ",
+        2 => "体術 ",
+        3 => "メカ ",
+        4 => "陽術 ",
+        5 => "陰術 ",
+        6 => "空術 ",
+        7 => "時術 ",
+        8 => "魔術 ",
+        9 => "妖術 ",
+        10 => "心術 ",
+        11 => "邪術 ",
+        12 => "秘術 ",
+        13 => "印術 ",
+        14 => "命術 ",
+        15 => "幻術 ",
+        16 => "妖魔の剣 ",
+        17 => "妖魔小手 ",
+        18 => "妖魔具足 ",
+        _ => "",
     };
 
     /// <summary>The slot type.</summary>
     public string _actSlotTypToStr(uint slotTyp) => slotTyp switch
     {
-        0 => "装備技術 ", 1 => "アイテム袋 ", 4660 => "デバッグ技(アイテム) ", 4661 => "デバッグ技(技術) ",
-        4662 => "デバッグ技(銃) ", _ => "",
+        0 => "装備技術 ",
+        1 => "アイテム袋 ",
+        4660 => "デバッグ技(アイテム) ",
+        4661 => "デバッグ技(技術) ",
+        4662 => "デバッグ技(銃) ",
+        _ => "",
     };
 
     /// <summary>The combo bits.</summary>
@@ -171,7 +192,11 @@ public partial class MainGame
     /// <summary>The name display.</summary>
     public string _actNamPrntToStr(uint namPrnt) => namPrnt switch
     {
-        0 => "技名表示する ", 1 => "技名表示しない ", 2 => "連続技名表示 ", 3 => "全弾発射 ", _ => "",
+        0 => "技名表示する ",
+        1 => "技名表示しない ",
+        2 => "連続技名表示 ",
+        3 => "全弾発射 ",
+        _ => "",
     };
 
     /// <summary>The shadow kind.</summary>
@@ -180,7 +205,10 @@ public partial class MainGame
     /// <summary>The counter kind.</summary>
     public string _actCounterToStr(uint counter) => counter switch
     {
-        1 => "反撃カウンター ", 2 => "回避カウンター ", 4 => "念動鏡カウンター ", _ => "",
+        1 => "反撃カウンター ",
+        2 => "回避カウンター ",
+        4 => "念動鏡カウンター ",
+        _ => "",
     };
 
     /// <summary>The action's option fields ("----" when none is set).</summary>
@@ -239,14 +267,28 @@ public partial class MainGame
         {
             sb.Append((pose & 0xF0) switch
             {
-                0x00 => "(盾) ", 0x10 => "(壁のルーン) ", 0x20 => "(影分身受け) ", 0x30 => "(耐性（無効）) ", _ => "",
+                0x00 => "(盾) ",
+                0x10 => "(壁のルーン) ",
+                0x20 => "(影分身受け) ",
+                0x30 => "(耐性（無効）) ",
+                _ => "",
             });
         }
         sb.Append(" => エフェクト後 ");
         sb.Append((pose & 0xF) switch
         {
-            0 => "通常の立ちポーズ ", 1 => "倒れ ", 2 => "剣 ", 3 => "ガン ", 4 => "体術 ", 5 => "魔法 ", 6 => "防御 ",
-            7 => "しゃがみ ", 8 => "ガン(二丁拳銃) ", 9 => "剣(二刀流) ", 15 => "エフェクト前と同じ ", _ => "",
+            0 => "通常の立ちポーズ ",
+            1 => "倒れ ",
+            2 => "剣 ",
+            3 => "ガン ",
+            4 => "体術 ",
+            5 => "魔法 ",
+            6 => "防御 ",
+            7 => "しゃがみ ",
+            8 => "ガン(二丁拳銃) ",
+            9 => "剣(二刀流) ",
+            15 => "エフェクト前と同じ ",
+            _ => "",
         });
         sb.Append(((pose >> 9) & 0xF) switch { 1 => "妖力吸収で消去", 2 => "分身キャラ消滅", _ => "" });
         return sb.ToString();
@@ -284,7 +326,10 @@ public partial class MainGame
         {
             sb.Append(((dispType >> 3) & 3) switch
             {
-                0 => "左前向きに変更 ", 1 => "右前向きに変更 ", 2 => "左後ろ向きに変更 ", _ => "右後ろ向きに変更 ",
+                0 => "左前向きに変更 ",
+                1 => "右前向きに変更 ",
+                2 => "左後ろ向きに変更 ",
+                _ => "右後ろ向きに変更 ",
             });
         }
         return sb.ToString();
