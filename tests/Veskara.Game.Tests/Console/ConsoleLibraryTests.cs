@@ -151,19 +151,11 @@ public class ConsoleLibraryGlobalStateTests
     public void GeometrySettersReachTheActiveEffectProcessor()
     {
         var regs = new Registers();
-        var saved = GteCtrlTarget;
-        try
-        {
-            GteCtrlTarget = regs;
-            var g = new MainGame();
-            g.SetGeomOffset(-1, 104, false);
-            g.SetGeomScreen(700, false);
-            Assert.Equal((-65536, 104 << 16, 700), (regs.r[GTE_OFX], regs.r[GTE_OFY], regs.r[GTE_H]));
-        }
-        finally
-        {
-            GteCtrlTarget = saved;
-        }
+        var g = new MainGame();
+        g.GteCtrlTarget = regs;
+        g.SetGeomOffset(-1, 104, false);
+        g.SetGeomScreen(700, false);
+        Assert.Equal((-65536, 104 << 16, 700), (regs.r[GTE_OFX], regs.r[GTE_OFY], regs.r[GTE_H]));
     }
 
     [Fact]

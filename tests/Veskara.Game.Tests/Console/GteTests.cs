@@ -278,11 +278,9 @@ public class GteTests
 }
 
 [Collection(nameof(GteTargetCollection))]
-public class GteMirrorTests : IDisposable
+public class GteMirrorTests
 {
     private readonly FakeGteRegs _regs = new();
-
-    public void Dispose() => GteCtrlTarget = null;
 
     [Fact]
     public void ProcessorStoresReachTheLibrary()
@@ -336,7 +334,7 @@ public class GteMirrorTests : IDisposable
         g.SetRotMatrix(r);
         Assert.Empty(_regs.Written);
 
-        GteCtrlTarget = _regs;
+        g.GteCtrlTarget = _regs;
         g.SetRotMatrix(r);
         g.SetTransMatrix(r);
         Assert.Equal(Enumerable.Range(0, 8), _regs.Written);
@@ -361,7 +359,7 @@ public class GteMirrorTests : IDisposable
         Assert.Equal((g.mGteDQA, g.mGteDQB), (h.mGteDQA, h.mGteDQB));
         Assert.Equal(g.mGteLocalLightMatrix.psMatrixBuff, h.mGteLocalLightMatrix.psMatrixBuff);
 
-        GteCtrlTarget = null;
+        g.GteCtrlTarget = null;
         int count = _regs.Written.Count;
         g.SetRotMatrix(r);
         g.GteMirrorGeomOffset();

@@ -234,7 +234,6 @@ public sealed class ProcessorTests
 }
 
 /// <summary>The current processor and the geometry library's mirror into it.</summary>
-[Collection("GameStatics")]
 public sealed class ProcessorLifeTests
 {
     [Fact]
@@ -247,7 +246,7 @@ public sealed class ProcessorLifeTests
         g.SetRotMatrix(m);
         try
         {
-            PSXAsm.Crreate();
+            PSXAsm.Crreate(g);
             var asm = PSXAsm.Instance;
             Assert.True(PSXAsm.Active);
             asm.Init(g);
@@ -270,7 +269,7 @@ public sealed class ProcessorLifeTests
         }
         Assert.Null(PSXAsm.Instance);
         Assert.False(PSXAsm.Active);
-        Assert.Null(GteCtrlTarget);
+        Assert.Null(g.GteCtrlTarget);
     }
 
     [Fact]
