@@ -4,8 +4,7 @@ using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 15 of the sample world (data/sample/effects/e015.json): converging sprites, homing bursts and the drawn-in target.</summary>
-[Collection("GameStatics")]
-public sealed class E015Tests
+public sealed class E015Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 
