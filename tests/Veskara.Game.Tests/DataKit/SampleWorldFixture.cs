@@ -7,9 +7,10 @@ namespace Veskara.Game.Tests.DataKit;
 /// The sample world, built once per test process into a temporary folder (removed when the
 /// process ends) and shared read-only by every test that reads it: every instance names the same
 /// folder. Building it also makes it the process's world: its resources become the built-in
-/// resource folder and its streaming folder the streaming-assets path, so that tests running side
-/// by side all read it without setting either. A test that points them elsewhere runs in a
-/// serial collection and sets them through <see cref="ProcessState"/>, which puts the world back.
+/// resource folder, its streaming folder the streaming-assets path, and its global data and
+/// message table are loaded, so that tests running side by side all read it without setting or
+/// loading anything. A test that points them elsewhere or loads other tables runs in a serial
+/// collection and sets them through <see cref="ProcessState"/>, which puts the world back.
 /// </summary>
 public sealed class SampleWorldFixture
 {
@@ -41,6 +42,10 @@ public sealed class SampleWorldFixture
             MainGame.BuiltInResourceFolder = Path.Combine(outDir, MainGame.WorldResourcesFolderName);
             Application.StreamingAssetsPath = Path.Combine(outDir, WorldBuilder.StreamingFolder);
             archive = new PacFile(Path.Combine(outDir, WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + "/", PacFile.IndexFileName);
+            MainGame.b_global_data_loaded = false;
+            var game = new MainGame();
+            game.LoadGlobalData();
+            game.mMsgCsvLoader.LoadMessageData();
         }, null);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {

@@ -3,10 +3,27 @@ using Veskara.Engine.Platform;
 
 namespace Veskara.Game.Tests.Runtime;
 
-/// <summary>The runtime tests share process-wide state (the game object, the engine loop, the menu state): they run alone.</summary>
+/// <summary>
+/// The runtime tests share process-wide state (the engine loop, the scene, the menu state): they
+/// run alone, and without the sample world that other tests make the process's (see
+/// <see cref="WithoutSampleWorld"/>): their scene is the bare one the game builds without data.
+/// </summary>
 [CollectionDefinition("Runtime", DisableParallelization = true)]
-public sealed class RuntimeCollection
+public sealed class RuntimeCollection : ICollectionFixture<WithoutSampleWorld>
 {
+}
+
+/// <summary>
+/// While it lives, no world is the process's: no built-in resource folder and the engine's own
+/// streaming-assets folder, as in a process that never built the sample world.
+/// </summary>
+public sealed class WithoutSampleWorld : IDisposable
+{
+    private readonly ProcessState _state = new ProcessState()
+        .Set(() => MainGame.BuiltInResourceFolder, null)
+        .Set(() => Application.StreamingAssetsPath, null);
+
+    public void Dispose() => _state.Dispose();
 }
 
 /// <summary>A keyboard, a mouse and game pads (the buttons and axes on one of them) whose state the test sets.</summary>

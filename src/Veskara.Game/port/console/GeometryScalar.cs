@@ -9,17 +9,14 @@ public partial class MainGame
 
     /// <summary>
     /// The generator behind <see cref="rand"/>: that of the current game object (<see cref="Instance"/>),
-    /// or while there is none the process's own (see <see cref="CurrentPerFlow"/>); <c>srand</c>
+    /// or while there is none the process's own (see <see cref="ConsoleState"/>); <c>srand</c>
     /// replaces it with a newly seeded one.
     /// </summary>
     public static Random mCFuncRnd
     {
-        get => ConsoleRandom();
-        set => ConsoleRandom() = value;
+        get => CurrentConsole().Generator;
+        set => CurrentConsole().Generator = value;
     }
-
-    /// <summary>The generator of this game object's console (see <see cref="CarryOverConsoleState"/>).</summary>
-    public Random mConsoleRandom;
 
     /// <summary>
     /// Fixed-point sine: sin(a · 2π / 4096) · 4096 in single precision, truncated toward zero
@@ -87,5 +84,5 @@ public partial class MainGame
     public static int abs(long i) => abs(ConsoleMath.S32(i));
 
     /// <summary>The next value of <see cref="mCFuncRnd"/>, uniform in 0..32767.</summary>
-    public static int rand() => ConsoleRandom().Next(32768);
+    public static int rand() => CurrentConsole().Generator.Next(32768);
 }

@@ -39,13 +39,13 @@ public partial class MainGame
     }
 
     /// <summary>
-    /// Off (the game): <see cref="Instance"/>, <see cref="This"/> and the console generator behind
-    /// <see cref="rand"/> while there is no game object are one for the whole process. On (a host
-    /// that runs several game objects side by side, as the test suite does): each flow of work, a
-    /// thread together with the threads, tasks and callbacks started from it, has its own. A flow
-    /// that has built or set no game object itself sees the process-wide pair (which still follows
-    /// every construction), but draws from a generator of its own, which its first game object
-    /// takes over. Set it before the first game object is built.
+    /// Off (the game): <see cref="Instance"/>, <see cref="This"/> and the console state that serves
+    /// while there is no game object (<see cref="ConsoleState"/>) are one for the whole process. On
+    /// (a host that runs several game objects side by side, as the test suite does): each flow of
+    /// work, a thread together with the threads, tasks and callbacks started from it, has its own.
+    /// A flow that has built or set no game object itself sees the process-wide pair (which still
+    /// follows every construction), but has a console state of its own, which its first game
+    /// object takes over. Set it before the first game object is built.
     /// </summary>
     public static bool CurrentPerFlow
     {
@@ -63,8 +63,8 @@ public partial class MainGame
         public MainGame Instance;
         public MainGame This;
 
-        /// <summary>The flow's generator while it has no game object.</summary>
-        public Random Random;
+        /// <summary>The flow's console state while it has no game object.</summary>
+        public ConsoleState Console;
     }
 
     private static readonly AsyncLocal<FlowCurrentGame> sFlowCurrent = new();
@@ -96,23 +96,21 @@ public partial class MainGame
     }
 
     /// <summary>
-    /// The generator behind <see cref="rand"/>: the current game object's, else (without one) the
-    /// process's or, with <see cref="CurrentPerFlow"/>, the flow's.
+    /// The console state the console and battle random calls use: the current game object's, else
+    /// (without one) the process's or, with <see cref="CurrentPerFlow"/>, the flow's.
     /// </summary>
-    private static ref Random ConsoleRandom()
+    internal static ConsoleState CurrentConsole()
     {
-        if (!sCurrentPerFlow)
-        {
-            if (Volatile.Read(ref sInstance) is { } g) return ref g.mConsoleRandom;
-            return ref sProcessRandom;
-        }
+        if (!sCurrentPerFlow) return Volatile.Read(ref sInstance)?.mConsole ?? sProcessConsole;
         var flow = Flow();
-        if (flow.Own && Volatile.Read(ref flow.Instance) is { } own) return ref own.mConsoleRandom;
-        flow.Random ??= new Random(1);
-        return ref flow.Random;
+        if (flow.Own && Volatile.Read(ref flow.Instance) is { } own) return own.mConsole;
+        return flow.Console ??= new ConsoleState();
     }
 
-    private static Random sProcessRandom = new Random(1);
+    private static readonly ConsoleState sProcessConsole = new();
+
+    /// <summary>This game object's console state (see <see cref="CarryOverConsoleState"/>).</summary>
+    public ConsoleState mConsole;
 
     /// <summary>
     /// The game object a new one follows: the current one of the building flow (with
@@ -154,21 +152,21 @@ public partial class MainGame
     }
 
     /// <summary>
-    /// The console state that one program's globals kept from one start of the game to the next:
-    /// the generator behind <see cref="rand"/>, the random-direction counter, the geometry the
-    /// effect library saved, the damage display's flags and the overlay load's progress. A game
-    /// object that follows another (a soft reset) carries on with that one's; the first one of the
-    /// process takes over the process's generator (the first one of a flow with
-    /// <see cref="CurrentPerFlow"/> the flow's) and starts the rest at zero.
+    /// What one program's globals kept from one start of the game to the next: the console state
+    /// (the generator behind <see cref="rand"/>, the battle random table), the random-direction
+    /// counter, the geometry the effect library saved, the damage display's flags and the overlay
+    /// load's progress. A game object that follows another (a soft reset) carries on with that
+    /// one's; the first one of the process takes over the process's console state (the first one
+    /// of a flow with <see cref="CurrentPerFlow"/> the flow's) and starts the rest at zero.
     /// </summary>
     private void CarryOverConsoleState(MainGame previous)
     {
         if (previous == null)
         {
-            mConsoleRandom = ConsoleRandom();
+            mConsole = CurrentConsole();
             return;
         }
-        mConsoleRandom = previous.mConsoleRandom;
+        mConsole = previous.mConsole;
         TC_F801f_rand = previous.TC_F801f_rand;
         gtescrZssp = previous.gtescrZssp;
         previous.gteoffssp.CopyTo(gteoffssp, 0);
