@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>The glimmer of a technique with small glimmer tables of the test's own and the seeded random bytes.</summary>
-[Collection("GameStatics")]
-public sealed class TechniqueGlimmerTests : IDisposable
+public sealed class TechniqueGlimmerTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
     private readonly int _randKept;

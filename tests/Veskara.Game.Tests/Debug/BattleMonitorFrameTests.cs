@@ -4,8 +4,7 @@ using Veskara.Game.Tests.DataKit;
 namespace Veskara.Game.Tests.Debug;
 
 /// <summary>The battle debug monitor entered by a test hook inside real battle frames of the sample world.</summary>
-[Collection("GameStatics")]
-public sealed class BattleMonitorFrameTests : IDisposable
+public sealed class BattleMonitorFrameTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
 
