@@ -13,7 +13,8 @@ namespace Veskara.Testing;
 /// using var state = new ProcessState()
 ///     .Set(() => MainGame.b_global_data_loaded, false)
 ///     .Keep(() => Application.StreamingAssetsPath)
-///     .KeepElements(MainGame.Rand_Table);
+///     .KeepElements(MainGame.global_it_data[9]._ary)
+///     .KeepEntries(MainGame.gs_HeroTexDatas);
 /// </code>
 /// </summary>
 internal sealed class ProcessState : IDisposable
@@ -40,11 +41,32 @@ internal sealed class ProcessState : IDisposable
         return this;
     }
 
+    /// <summary>Sets an environment variable of the process (null removes it).</summary>
+    public ProcessState SetVariable(string name, string? value)
+    {
+        string? old = Environment.GetEnvironmentVariable(name);
+        _restore.Add(() => Environment.SetEnvironmentVariable(name, old));
+        Environment.SetEnvironmentVariable(name, value);
+        return this;
+    }
+
     /// <summary>Remembers the elements of an array (the array itself stays the same object).</summary>
     public ProcessState KeepElements<T>(T[] array)
     {
         var old = (T[])array.Clone();
         _restore.Add(() => old.CopyTo(array, 0));
+        return this;
+    }
+
+    /// <summary>Remembers the entries of a dictionary (the dictionary itself stays the same object).</summary>
+    public ProcessState KeepEntries<TKey, TValue>(IDictionary<TKey, TValue> dictionary)
+    {
+        var old = dictionary.ToList();
+        _restore.Add(() =>
+        {
+            dictionary.Clear();
+            foreach (var kv in old) dictionary.Add(kv);
+        });
         return this;
     }
 

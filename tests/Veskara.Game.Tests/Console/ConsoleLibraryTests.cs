@@ -133,11 +133,7 @@ public class ConsoleLibraryTests
     }
 }
 
-// These replace process-wide state (the generator, the active coprocessor), so they run alone.
-[CollectionDefinition(nameof(GlobalGeneratorCollection), DisableParallelization = true)]
-public sealed class GlobalGeneratorCollection;
-
-[Collection(nameof(GlobalGeneratorCollection))]
+// The generator and the coprocessor the library mirrors into are the test's own (its game object's or its flow's).
 public class ConsoleLibraryGlobalStateTests
 {
     private sealed class Registers : IGteCtrlRegisters
@@ -161,18 +157,11 @@ public class ConsoleLibraryGlobalStateTests
     [Fact]
     public void SrandReseedsTheGenerator()
     {
-        var saved = mCFuncRnd;
-        try
-        {
-            srand(7);
-            int a = rand(), b = rand();
-            srand(7);
-            Assert.Equal((a, b), (rand(), rand()));
-            Assert.NotSame(saved, mCFuncRnd);
-        }
-        finally
-        {
-            mCFuncRnd = saved;
-        }
+        var before = mCFuncRnd;
+        srand(7);
+        int a = rand(), b = rand();
+        srand(7);
+        Assert.Equal((a, b), (rand(), rand()));
+        Assert.NotSame(before, mCFuncRnd);
     }
 }

@@ -18,11 +18,6 @@ internal sealed class FakeGteRegs : IGteCtrlRegisters
     }
 }
 
-[CollectionDefinition(nameof(GteTargetCollection), DisableParallelization = true)]
-public class GteTargetCollection
-{
-}
-
 public class GteTests
 {
     private static MainGame Game(int h = 512, int ofx = 160, int ofy = 120)
@@ -277,7 +272,6 @@ public class GteTests
     }
 }
 
-[Collection(nameof(GteTargetCollection))]
 public class GteMirrorTests
 {
     private readonly FakeGteRegs _regs = new();

@@ -68,6 +68,7 @@ internal sealed class NullBackend : IPlatformBackend
 internal sealed class RuntimeHarness : IDisposable
 {
     private readonly SynchronizationContext _previousContext;
+    private readonly ProcessState _state;
     public readonly ScriptedDevice Device = new();
     public readonly NullBackend Backend;
     public readonly EngineHost Host;
@@ -76,17 +77,25 @@ internal sealed class RuntimeHarness : IDisposable
     public readonly List<(LogLevel level, string text)> Logged = new();
 
     private readonly bool _sceneLockStep;
-    private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
 
     /// <param name="sceneLockStep">The game scene's own lock-step pacer pays the ticks (as the headless executable runs).</param>
     public RuntimeHarness(Action<MainGame> gameThreadBody, bool sceneLockStep = false)
     {
         _sceneLockStep = sceneLockStep;
         _previousContext = SynchronizationContext.Current;
-        MainGame.UseManualPacing = true;
-        MainGame.GameThreadBodyOverride = gameThreadBody;
-        Log.ToFile = false;
-        Log.ToStandardError = false;
+        _state = new ProcessState()
+            .Set(() => MainGame.UseManualPacing, true)
+            .Set(() => MainGame.GameThreadBodyOverride, gameThreadBody)
+            // a scene in lock step seeds the game's generators from a fixed clock
+            .Keep(() => MainGame.ClockSeedSource)
+            .Set(() => Log.ToFile, false)
+            .Set(() => Log.ToStandardError, false)
+            .OnDispose(() =>
+            {
+                MenuManager.activeMenu = MenuManager.MenuType.None;
+                SaveUtility.ResetForTests();
+                Time.TimeScale = 1f;
+            });
         Log.MessageLogged += OnLog;
         Backend = new NullBackend(Device);
         Host = new EngineHost(Backend, Clock);
@@ -153,14 +162,8 @@ internal sealed class RuntimeHarness : IDisposable
         finally
         {
             Log.MessageLogged -= OnLog;
-            Log.ToStandardError = _toStandardError;
-            Log.ToFile = _toFile;
-            MainGame.GameThreadBodyOverride = null;
-            MainGame.UseManualPacing = false;
             MainGame.Instance = null;
-            MenuManager.activeMenu = MenuManager.MenuType.None;
-            SaveUtility.ResetForTests();
-            Time.TimeScale = 1f;
+            _state.Dispose();
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }
