@@ -45,9 +45,10 @@ internal sealed class EffectTrace : IEffectTrace
     private readonly Stack<int> _open = new();
     private readonly List<string> _unmapped = new();
 
-    // allocation accounting: the counter when the last hook of this tick left, and whether one did
+    // allocation accounting: the counter when the last hook left, and the thread record it ran for
     private long _hookLeft;
-    private bool _hooked;
+    private object _hookThread;
+    private readonly Dictionary<int, long> _gateBytes = new();
 
     /// <summary>Also record the queued primitives.</summary>
     public bool Primitives { get; init; } = true;
@@ -59,11 +60,13 @@ internal sealed class EffectTrace : IEffectTrace
     public IEnumerable<string> Lines => _ticks.Select(t => t.Line);
 
     /// <summary>
-    /// Bytes the game thread allocated between the first and the last hook of each tick, the
-    /// trace's own work left out: the effect programs, the library entries they call and the
-    /// thread controller between them.
+    /// Bytes the game thread allocated inside each library entry (the entry's own work, the calls
+    /// it makes and the trace's work left out), by entry.
     /// </summary>
-    public long EmulatedBytes { get; private set; }
+    public IReadOnlyDictionary<int, long> GateBytes => _gateBytes;
+
+    /// <summary>Bytes the game thread allocated in the programs' own code between their hooks (the trace's work left out).</summary>
+    public long ProgramBytes { get; private set; }
 
     /// <summary>Loads and stores of the programs' own that found no memory (the first 20, as "load|store W at").</summary>
     public IReadOnlyList<string> Unmapped => _unmapped;
@@ -74,30 +77,43 @@ internal sealed class EffectTrace : IEffectTrace
     /// <summary>Threads live after the last tick: "effect thread:frames lived so far".</summary>
     public IEnumerable<string> LiveThreads => _live.Values.Select(v => $"{v.effno - 480}:{_ticks.Count - v.start + 1}");
 
-    /// <summary>Counts what the emulated part allocated since the last hook left; called first in every hook.</summary>
-    private void Enter()
+    /// <summary>
+    /// Called first in every hook: what was allocated since the last hook left belongs to the entry
+    /// that was running, else to the program when the same thread ran on, else to nobody (the
+    /// thread controller between two threads' runs).
+    /// </summary>
+    private void Enter(PSXAsm asm)
     {
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        if (_hooked) EmulatedBytes += now - _hookLeft;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _hookLeft;
+        if (_hookThread == null) return;
+        if (_open.Count > 0)
+        {
+            int gate = _callGates[_open.Peek()];
+            _gateBytes[gate] = _gateBytes.GetValueOrDefault(gate) + bytes;
+        }
+        else if (asm != null && ReferenceEquals(asm.mainGame.Dveskara_rth, _hookThread))
+        {
+            ProgramBytes += bytes;
+        }
     }
 
     /// <summary>Called last in every hook: what follows is the emulated part's again.</summary>
-    private void Leave()
+    private void Leave(PSXAsm asm)
     {
-        _hooked = true;
+        _hookThread = asm?.mainGame.Dveskara_rth;
         _hookLeft = GC.GetAllocatedBytesForCurrentThread();
     }
 
     void IEffectTrace.Unmapped(PSXAsm asm, uint address, MemMode mode, bool store)
     {
-        Enter();
+        Enter(asm);
         if (UnmappedCount++ < 20) _unmapped.Add($"{(store ? "store" : "load")} {mode} at 0x{address:X8} (effect {asm.effectNo} thread {asm.threadNo})");
-        Leave();
+        Leave(asm);
     }
 
     public void GateCall(PSXAsm asm, int entry)
     {
-        Enter();
+        Enter(asm);
         // A call's line is kept open until it returns; the calls it makes (children) follow it.
         var b = new StringBuilder();
         _open.Push(_callList.Count);
@@ -114,16 +130,16 @@ internal sealed class EffectTrace : IEffectTrace
             Arg(asm, b, w, Matrices.Contains((entry, i)));
         }
         b.Append(']');
-        Leave();
+        Leave(asm);
     }
 
     public void GateReturn(PSXAsm asm, int entry)
     {
-        Enter();
+        Enter(asm);
         var b = _callList[_open.Pop()];
         b.Append(",\"v0\":\"").Append(Pointer(asm, asm.v0)).Append("\"}");
         if (entry == 176 && asm.v0 != 0) _links[asm.v0] = "link:" + (int)asm.a0;
-        Leave();
+        Leave(asm);
     }
 
     public void Store(PSXAsm asm, uint address, uint value, MemMode mode)
@@ -131,7 +147,7 @@ internal sealed class EffectTrace : IEffectTrace
         if (address - PSXAsm.STACK_BASE < PSXAsm.STACK_SIZE) return;
         uint sec = address >> 24;
         if (sec is 0x23 or 0x24) return;
-        Enter();
+        Enter(asm);
         var b = new StringBuilder();
         int width = mode switch { MemMode.W => 4, MemMode.H or MemMode.HU => 2, _ => 1 };
         uint v = width == 4 ? value : value & (width == 2 ? 0xFFFFu : 0xFFu);
@@ -139,15 +155,14 @@ internal sealed class EffectTrace : IEffectTrace
         if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
         b.Append(",\"at\":\"").Append(Pointer(asm, address)).Append("\",\"w\":").Append(width).Append(",\"v\":\"").Append(Pointer(asm, v)).Append("\"}");
         _stores.Add(b.ToString());
-        Leave();
+        Leave(asm);
     }
 
     /// <summary>Closes tick <paramref name="tick"/>: its calls, stores, primitives and thread starts and ends.</summary>
     public void EndTick(MainGame g, int tick)
     {
         // the work after the tick's last hook (drawing, the harness's records) is not the programs'
-        Enter();
-        _hooked = false;
+        _hookThread = null;
         var line = new StringBuilder();
         line.Append("{\"tick\":").Append(tick);
         var threads = g.COMM_ADDR.thread;

@@ -26,7 +26,6 @@ internal sealed class ModuleBed : IDisposable
         if (targets.Length == 0) targets = new byte[] { 0x80, 0x81 };
         Harness = new EffectHarness(world, (g, anim) =>
         {
-            g.EffectCallTrace = new List<string>();
             g.mBattleEffectAssetBundle = LoadAssetBundle(Veskara.DataKit.EffectModelSources.CommonBundleName);
             g.LoafEffectMdlSt(g.mBattleEffectAssetBundle);
             var ids = g.COMM_ADDR.TC4ID;
