@@ -48,7 +48,7 @@ public sealed class EveryModuleTests
     {
         using var one = Play(effect, 1);
         AssertSound(one);
-        one.Trace.AssertGolden($"e{effect:D3}.default");
+        one.Trace.AssertGolden($"e{effect:D3}");
         for (uint speed = 2; speed <= 3; speed++)
         {
             using var fast = Play(effect, speed);

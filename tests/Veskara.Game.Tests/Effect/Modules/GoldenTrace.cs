@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -14,7 +15,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 internal static class GoldenTrace
 {
     /// <summary>Record lines a golden shows of one tick; the tick's event lines past them are shown too.</summary>
-    public const int ShownLines = 32;
+    public const int ShownLines = 20;
 
     /// <summary>Ticks with a record shown in full from the first on.</summary>
     private const int FirstTicks = 2;
@@ -22,10 +23,17 @@ internal static class GoldenTrace
     /// <summary>Library entries that make the events a golden always shows: hits, sounds, damage displays.</summary>
     private static readonly HashSet<int> EventGates = new()
     {
-        162, 163, // the hit reactions (S_DamageSet, S_DamagePrSet)
-        191, 192, 193, 195, 196, // the sounds (S_SoundOut0-2, S_SoundOutEff, S_SoundOutEffC)
-        236, // the damage display (SetTargetStatus)
+        EffGate_S_DamageSet, EffGate_S_DamagePrSet,
+        EffGate_S_SoundOut0, EffGate_S_SoundOut1, EffGate_S_SoundOut2, EffGate_S_SoundOutEff, EffGate_S_SoundOutEffC,
+        EffGate_SetTargetStatus,
     };
+
+    /// <summary>The name a golden writes beside entry <paramref name="gate"/>: its routine's, without the common prefix.</summary>
+    public static string GateName(int gate)
+    {
+        string name = NameOf(gate);
+        return name == null ? "" : name.StartsWith("EffGate_", StringComparison.Ordinal) ? name["EffGate_".Length..] : name;
+    }
 
     /// <summary>The 64-bit FNV-1a hash of the UTF-8 bytes of <paramref name="text"/>, as 16 hexadecimal digits.</summary>
     public static string Hash(string text)
@@ -50,10 +58,10 @@ internal static class GoldenTrace
     /// The golden text of the trace lines: <paramref name="shown"/> record lines per shown tick, or
     /// every line of every tick (the full trace) when it is null.
     /// </summary>
-    public static string Render(string name, IEnumerable<string> lines, int? shown = ShownLines)
+    public static string Render(IEnumerable<string> lines, int? shown = ShownLines)
     {
         var b = new StringBuilder();
-        b.Append("# ").Append(name).Append(": tick, hash of its record, calls/stores/primitives, starts and ends (effect thread:frames)\n");
+        b.Append("# tick, hash of its record, calls/stores/primitives, starts and ends (effect thread:frames)\n");
         int withRecord = 0;
         string runHash = null;
         int runFrom = 0, runTo = 0;
@@ -128,7 +136,10 @@ internal static class GoldenTrace
     {
         var b = new StringBuilder();
         int gate = c.GetProperty("g").GetInt32();
-        b.Append(Who(c)).Append(" f").Append(c.GetProperty("f").ToString()).Append(" g").Append(gate.ToString(CultureInfo.InvariantCulture)).Append('(');
+        b.Append(Who(c)).Append(" f").Append(c.GetProperty("f").ToString()).Append(" g").Append(gate.ToString(CultureInfo.InvariantCulture));
+        string name = GateName(gate);
+        if (name.Length > 0) b.Append(' ').Append(name);
+        b.Append('(');
         bool first = true;
         foreach (var a in c.GetProperty("a").EnumerateArray())
         {
@@ -158,7 +169,7 @@ internal static class GoldenTrace
     /// </summary>
     public static void Assert(EffectTrace trace, string name, [CallerFilePath] string here = "")
     {
-        string text = Render(name, trace.Lines);
+        string text = Render(trace.Lines);
         string path = Path.Combine(Path.GetDirectoryName(here)!, "Golden", name + ".txt");
         bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_GOLDEN") == "1";
         if (update || !File.Exists(path))
@@ -174,7 +185,7 @@ internal static class GoldenTrace
         string got = Path.Combine(dir, name + ".txt");
         string full = Path.Combine(dir, name + ".trace.txt");
         File.WriteAllText(got, text);
-        File.WriteAllText(full, Render(name, trace.Lines, null));
+        File.WriteAllText(full, Render(trace.Lines, null));
         var e = expected.Split('\n');
         var a = text.Split('\n');
         int k = 0;
@@ -198,7 +209,7 @@ internal static class GoldenTrace
         Directory.CreateDirectory(dir);
         var lines = trace.Lines.ToList();
         string stem = Path.Combine(dir, $"e{effect:D3}-speed{speed}-{Hash(string.Join('\n', lines))[..8]}");
-        File.WriteAllText(stem + ".txt", Render($"e{effect:D3}", lines, null));
+        File.WriteAllText(stem + ".txt", Render(lines, null));
         File.WriteAllLines(stem + ".jsonl", lines);
         File.WriteAllLines(stem + ".log", log);
     }
