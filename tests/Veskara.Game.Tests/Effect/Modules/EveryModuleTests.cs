@@ -31,12 +31,12 @@ public sealed class EveryModuleTests
 
     public EveryModuleTests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The effect numbers with a registered module.</summary>
+    /// <summary>The effect numbers of the modules in the game's manifest and the tests' (E000).</summary>
     public static TheoryData<int> Modules()
     {
         var data = new TheoryData<int>();
-        for (int n = 0; n < PSXAsm.EFFECT_MAX; n++)
-            if (PSXAsm.IsRegistered(n)) data.Add(n);
+        foreach (var m in Veskara.Game.EffectModuleManifest.Modules.Concat(Veskara.Game.Tests.EffectModuleManifest.Modules).OrderBy(m => m.EffectNo))
+            data.Add(m.EffectNo);
         return data;
     }
 
