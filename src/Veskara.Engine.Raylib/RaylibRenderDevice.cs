@@ -84,11 +84,15 @@ out vec4 finalColor;
     public int FrameDraws { get; private set; }
     public int FrameVertices { get; private set; }
 
+    /// <summary>Passes opened in the current frame, and how often a draw's state differed from the draw before it in its pass.</summary>
+    public int FramePasses { get; private set; }
+    public int FrameStateChanges { get; private set; }
+
     /// <summary>Called by the back end at the start of each frame, inside the window library's drawing.</summary>
     internal void BeginFrame()
     {
         FrameIndex++;
-        FrameDraws = FrameVertices = 0;
+        FrameDraws = FrameVertices = FramePasses = FrameStateChanges = 0;
         _vboUsed = 0;
         GpuResources.Drain(_release);
     }
@@ -97,6 +101,7 @@ out vec4 finalColor;
     {
         if (_inPass) throw new InvalidOperationException("a pass is already open");
         _inPass = true;
+        FramePasses++;
         _target = target;
         _viewport = viewport;
         Rlgl.DrawRenderBatchActive();
@@ -250,6 +255,7 @@ out vec4 finalColor;
         for (int i = 0; i < span.Length; i++)
         {
             ref var c = ref span[i];
+            if (i == 0 || !SameState(in span[i - 1], in c)) FrameStateChanges++;
             ApplyState(in c);
             if (c.Lines) DrawLines(in c);
             else DrawTriangles(in c, baseVertex);
@@ -260,6 +266,16 @@ out vec4 finalColor;
         _cmds.Clear();
         _stageUsed = 0;
         _uniformUsed = 0;
+    }
+
+    /// <summary>Whether two draws need the same GL state: program, textures, blend, depth, stencil, colour mask, primitive kind, matrix and uniform values.</summary>
+    bool SameState(in Cmd a, in Cmd b)
+    {
+        if (a.Prog != b.Prog || a.TexId != b.TexId || a.Tex1Id != b.Tex1Id || a.Blend != b.Blend || a.ZTest != b.ZTest
+            || a.ZWrite != b.ZWrite || a.ColorWrite != b.ColorWrite || a.Lines != b.Lines || a.Stencil != b.Stencil || a.Clip != b.Clip)
+            return false;
+        int n = a.Prog.UniformIds.Length * 4;
+        return n == 0 || _uniformValues.AsSpan(a.UniformStart, n).SequenceEqual(_uniformValues.AsSpan(b.UniformStart, n));
     }
 
     void ApplyState(in Cmd c)

@@ -58,6 +58,10 @@ public class WindowFrameBench
         _backend.Dispose();
     }
 
+    /// <summary>What the device did in the last frame.</summary>
+    public (int Draws, int StateChanges, int Passes, int Vertices) Counters =>
+        (_backend.Device.FrameDraws, _backend.Device.FrameStateChanges, _backend.Device.FramePasses, _backend.Device.FrameVertices);
+
     [Benchmark]
     public int Frame()
     {
