@@ -6,6 +6,7 @@ using Veskara.Bench.Targets;
 // Otherwise the benchmarks named on the command line (or a list): dotnet run -c Release --project bench/Veskara.Bench -- --filter '*'
 if (args.Length > 0 && args[0] == "--targets") return TargetSuite.Run(args[1..]);
 if (args.Length > 1 && args[0] == "--figure") return TargetSuite.RunFigure(args[1]);
+if (args.Length > 0 && args[0] == "--alloc-report") return AllocationReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--busy") return ExecutableFigures.Spin();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, BenchConfig.Create(args));
 return 0;

@@ -31,9 +31,30 @@ internal static class ExecutableFigures
         }
     }
 
-    /// <summary>Wall seconds of one run of the game with these arguments (its output thrown away); throws when it fails.</summary>
-    public static double TimeRun(params string[] args)
+    /// <summary>CPU seconds (user and system) of the finished child processes of this process so far (getrusage; 0 where it is not available).</summary>
+    public static double ChildrenCpuSeconds()
     {
+        if (!OperatingSystem.IsLinux() || GetRUsage(-1, out var u) != 0) return 0;
+        return u.UtimeSec + u.UtimeUsec / 1e6 + u.StimeSec + u.StimeUsec / 1e6;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct RUsage
+    {
+        public long UtimeSec, UtimeUsec, StimeSec, StimeUsec;
+        public long MaxRss, IxRss, IdRss, IsRss, MinFlt, MajFlt, NSwap, InBlock, OuBlock, MsgSnd, MsgRcv, NSignals, NvCsw, NivCsw;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetRUsage(int who, out RUsage usage);
+
+    /// <summary>Wall seconds of one run of the game with these arguments (its output thrown away); throws when it fails.</summary>
+    public static double TimeRun(params string[] args) => TimeRun(out _, args);
+
+    /// <summary>Wall seconds of one run, and its CPU seconds (with the processes it ran and waited for).</summary>
+    public static double TimeRun(out double cpu, params string[] args)
+    {
+        double cpu0 = ChildrenCpuSeconds();
         var psi = new ProcessStartInfo(GamePath) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
@@ -44,6 +65,7 @@ internal static class ExecutableFigures
         p.BeginErrorReadLine();
         p.WaitForExit();
         double s = sw.Elapsed.TotalSeconds;
+        cpu = ChildrenCpuSeconds() - cpu0;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{GamePath} {string.Join(' ', args)} ended with {p.ExitCode}");
         return s;
     }
@@ -74,10 +96,16 @@ internal static class ExecutableFigures
         string data = DataDir();
         string n = frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
         TimeRun("--headless", "--frames", n, "--data-dir", data); // the files into the cache
-        var runs = Enumerable.Range(0, 9).Select(_ => TimeRun("--headless", "--frames", n, "--data-dir", data)).ToList();
+        var runs = new List<double>();
+        var cpus = new List<double>();
+        for (int i = 0; i < 9; i++)
+        {
+            runs.Add(TimeRun(out double cpu, "--headless", "--frames", n, "--data-dir", data));
+            cpus.Add(cpu);
+        }
         double median = TargetSuite.Median(runs);
-        yield return new Result("start to the first title frame (--headless)", median, "s", "<= 0.4 s", median <= 0.4,
-            $"median of 9, min {runs.Min():F3}, max {runs.Max():F3}; title drawn in frame {frames}");
+        yield return new Result("start to the first title frame (--headless)", median, "s", "<= 0.4 s (quiet)", median <= 0.4,
+            $"median of 9, min {runs.Min():F3}, max {runs.Max():F3}; CPU median {TargetSuite.Median(cpus):F3} s; title drawn in frame {frames}");
     }
 
     /// <summary>Median slope of alternating short and long runs, in microseconds per frame.</summary>

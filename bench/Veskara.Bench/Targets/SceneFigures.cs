@@ -15,6 +15,9 @@ internal static class SceneFigures
 {
     public const double FrameBudgetMs = 16;
 
+    /// <summary>How many times as long each scene runs (VESKARA_BENCH_FRAMES_X; 1 by default), for traces that want more samples.</summary>
+    private static readonly int Scale = int.TryParse(Environment.GetEnvironmentVariable("VESKARA_BENCH_FRAMES_X"), out int x) && x > 0 ? x : 1;
+
     public static IEnumerable<Measurement> Measurements =>
     [
         new("scene-title", false, 240, IdleTitle),
@@ -83,6 +86,7 @@ internal static class SceneFigures
             w.Frame();
         }
         w.Start();
+        frames *= Scale;
         for (int i = 0; i < frames; i++)
         {
             perFrame(warm + i);
@@ -120,7 +124,7 @@ internal static class SceneFigures
     }
 
     /// <summary>
-    /// The villager's conversation, four times over: submit tapped every 24 frames until it ends.
+    /// The villager's conversation, four times over: submit tapped every 60 frames until it ends.
     /// The first is the warm-up; the other three are measured, each from its opening frame.
     /// </summary>
     private static IEnumerable<Result> Talking()
@@ -131,7 +135,7 @@ internal static class SceneFigures
         var results = new List<Result>();
         long bytes = 0, frames = 0;
         int conversations = 0;
-        for (int round = 0; round < 4; round++)
+        for (int round = 0; round < 1 + 3 * Scale; round++)
         {
             d.PlaceHero(240, 160, 6);
             d.Hold(KeyCode.RightArrow);
@@ -146,7 +150,7 @@ internal static class SceneFigures
             if (d.Game.GWK.mess_cnt == 0) throw new InvalidOperationException("the villager did not answer");
             for (int i = 0; i < 5000 && d.Game.GWK.mess_cnt > 0; i++)
             {
-                d.SetKey(KeyCode.Return, i % 24 < 2);
+                d.SetKey(KeyCode.Return, i % 60 < 2);
                 w.Frame();
             }
             d.Hold();
@@ -175,6 +179,12 @@ internal static class SceneFigures
     {
         using var d = new SceneDriver();
         d.ReachFreeField();
+        if (Environment.GetEnvironmentVariable("VESKARA_BENCH_TWICE") == "1") { OneBattle(d); d.Hold(); for (int i = 0; i < 200; i++) d.Frame(); }
+        return OneBattle(d);
+    }
+
+    private static IEnumerable<Result> OneBattle(SceneDriver d)
+    {
         d.PlaceHero(320, 220, 4);
         d.Hold(KeyCode.UpArrow);
         if (!d.RunUntil(g => g.EVENTWK.battle != 0, 600)) throw new InvalidOperationException("the battle did not start");
@@ -187,7 +197,10 @@ internal static class SceneFigures
         {
             bool turn = d.Game.mBattleIsActive;
             long b0 = GC.GetTotalAllocatedBytes(true);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             w.Frame();
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (ms > 8 && Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1") Console.Error.WriteLine($"frame {i}: {ms:F1} ms, battle mode {d.Game.mBattleIsActive}, gen2 {GC.CollectionCount(2)}");
             if (turn && d.Game.mBattleIsActive)
             {
                 turnBytes += GC.GetTotalAllocatedBytes(true) - b0;

@@ -30,6 +30,7 @@ internal static class TargetSuite
         .. ExecutableFigures.Measurements,
         .. ComponentFigures.Measurements,
         .. WindowFigures.Measurements,
+        .. PassFigures.Measurements,
     ];
 
     /// <summary>The child side: runs one measurement and writes its figures to standard output.</summary>
