@@ -34,6 +34,7 @@ internal static class ComponentFigures
 
     private static IEnumerable<Result> Readers()
     {
+        Veskara.Engine.Log.ToStandardError = false;
         var small = new ReaderScalingBench { Scale = 1 };
         var large = new ReaderScalingBench { Scale = 10 };
         small.Setup();
