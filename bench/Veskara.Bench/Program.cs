@@ -8,5 +8,6 @@ if (args.Length > 0 && args[0] == "--targets") return TargetSuite.Run(args[1..])
 if (args.Length > 1 && args[0] == "--figure") return TargetSuite.RunFigure(args[1]);
 if (args.Length > 0 && args[0] == "--alloc-report") return AllocationReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--busy") return ExecutableFigures.Spin();
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, BenchConfig.Create(args));
+bool outOfProcess = args.Contains(BenchConfig.OutOfProcess);
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Where(a => a != BenchConfig.OutOfProcess).ToArray(), BenchConfig.Create(outOfProcess));
 return 0;

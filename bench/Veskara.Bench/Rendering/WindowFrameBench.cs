@@ -17,6 +17,7 @@ namespace Veskara.Bench.Rendering;
 /// The window's frame time until the hand-over to the display is printed at the end.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.Window)]
 public class WindowFrameBench
 {
     [Params(2000, 8000, 16000)]
