@@ -46,7 +46,7 @@ public class WindowFrameBench
         camera.ClearColor = Color.Black;
         camera.SetCullingLayers(MainGame.EffectRenderer.LAYER_NAME);
         Frame();
-        Console.WriteLine($"// {Primitives} primitives: {_game.effectRenderer.meshUsedCount} meshes, {_backend.Device.FrameDraws} draw calls, {_backend.Device.FrameVertices} vertices a frame");
+        Console.WriteLine($"// {Primitives} primitives: {_game.effectRenderer.meshUsedCount} meshes, {_backend.Device.FrameDraws} draws in {_backend.Device.FrameBatches} GL draw calls, {_backend.Device.FrameVertices} vertices a frame");
         _build.Clear();
     }
 
@@ -59,9 +59,9 @@ public class WindowFrameBench
         _backend.Dispose();
     }
 
-    /// <summary>What the device did in the last frame.</summary>
-    public (int Draws, int StateChanges, int Passes, int Vertices) Counters =>
-        (_backend.Device.FrameDraws, _backend.Device.FrameStateChanges, _backend.Device.FramePasses, _backend.Device.FrameVertices);
+    /// <summary>What the device did in the last frame: draws submitted, GL draw calls, state changes, passes, vertices.</summary>
+    public (int Draws, int Calls, int StateChanges, int Passes, int Vertices) Counters =>
+        (_backend.Device.FrameDraws, _backend.Device.FrameBatches, _backend.Device.FrameStateChanges, _backend.Device.FramePasses, _backend.Device.FrameVertices);
 
     [Benchmark]
     public int Frame()

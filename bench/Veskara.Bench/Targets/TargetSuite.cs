@@ -77,6 +77,12 @@ internal static class TargetSuite
             var sw = Stopwatch.StartNew();
             Console.WriteLine($"// {m.Name} (load {before}) ...");
             var (got, error) = RunChild(m);
+            if (error != null && m.NeedsDisplay && got.Count == 0)
+            {
+                // a virtual screen that two programs started at once may give no GL context: once more
+                Console.WriteLine($"//   {error}; again");
+                (got, error) = RunChild(m);
+            }
             string load = $"load {before} -> {LoadAverage()}";
             foreach (var r in got) results.Add(r with { Note = Join(r.Note, load) });
             if (error != null) results.Add(new Result(m.Name, double.NaN, "", "", false, Join(error, load)));

@@ -33,7 +33,7 @@ internal static class WindowFigures
                 double ms = ComponentFigures.TimeMs(() => bench.Frame(), 15, 200);
                 var c = bench.Counters;
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
-                    $"{c.Draws} draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame"));
+                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame"));
             }
             finally
             {
@@ -82,7 +82,7 @@ internal static class WindowFigures
             while (sw.Elapsed.TotalSeconds < 5)
             {
                 session.RunFrame();
-                draws += backend.Device.FrameDraws;
+                draws += backend.Device.FrameBatches;
             }
             double wall = sw.Elapsed.TotalSeconds;
             double cores = (ProcessCpuSeconds() - cpu0) / wall;
@@ -90,11 +90,30 @@ internal static class WindowFigures
             int threads;
             using (var p = Process.GetCurrentProcess()) threads = p.Threads.Count;
             double limit = field ? 2 : 1;
-            return
-            [
-                new Result($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
-                    $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} draw calls a frame, {threads} threads"),
-            ];
+            var results = new List<Result>
+            {
+                new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
+                    $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads"),
+            };
+            if (!field)
+            {
+                // hidden (as a minimised window is): nothing is drawn or presented
+                Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+                for (int i = 0; i < 30; i++) session.RunFrame();
+                long presented = backend.FramesPresented, hiddenDraws = 0;
+                cpu0 = ProcessCpuSeconds();
+                sw.Restart();
+                for (int i = 0; i < 120; i++)
+                {
+                    session.RunFrame();
+                    hiddenDraws += backend.Device.FrameBatches;
+                }
+                double hiddenCores = (ProcessCpuSeconds() - cpu0) / sw.Elapsed.TotalSeconds;
+                bool skipped = backend.FrameSkipped && backend.FramesPresented == presented;
+                results.Add(new Result("hidden title window: GL draw calls in 120 frames", hiddenDraws, "", "0", hiddenDraws == 0 && skipped,
+                    $"{(skipped ? "no frame presented" : "frames were presented")}; CPU {hiddenCores:F2} cores"));
+            }
+            return results;
         }
         finally
         {
