@@ -1,0 +1,202 @@
+using Veskara.Engine;
+using Veskara.Game.Tests.DataKit;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Every registered effect module played with its sample source (data/sample/effects/eNNN.json)
+/// on the module bed's default scenario, to its end, with what holds for all of them: no failure,
+/// every thread ended within the task limit, no load or store outside mapped memory, nothing
+/// allocated per library call, the same logic at battle speeds 2 and 3 on the frames they show,
+/// and the trace of its golden copy Golden/eNNN.txt. A module's own tests hold its other scenarios.
+/// The modules are dealt out to <see cref="Shards"/> test classes (EveryModuleTests00 ...), which
+/// run side by side as a module's own test class does.
+/// </summary>
+public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
+{
+    /// <summary>Test classes the modules are dealt out to: more than the cores of the machines that run the suite.</summary>
+    public const int Shards = 16;
+
+    /// <summary>
+    /// Library entries whose routines allocate on every call today (argument and result records
+    /// built anew, the memory a program asks for): their bytes are not held against the play. An
+    /// entry leaves the list when its routine stops allocating; a new entry does not join it.
+    /// </summary>
+    private static readonly HashSet<int> AllocatingEntries = new()
+    {
+        23, 41, 46, 47, 48, 49, 51, 52, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
+        114, 119, 123, 129, 133, 136, 141, 144, 146, 147, 162, 163, 174, 176, 192, 195, 196, 228, 229, 254, 259,
+    };
+
+    /// <summary>Bytes the other entries may allocate over a whole play: first-use growth of the game's lists, not a cost per call.</summary>
+    private const long AllocationTolerance = 16 * 1024;
+
+    private readonly SampleWorldFixture _world;
+
+    protected EveryModuleTests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>The effect numbers of the modules in the game's manifest and the tests' (E000), every <see cref="Shards"/>th from the shard's on.</summary>
+    public static TheoryData<int> Modules(int shard)
+    {
+        var data = new TheoryData<int>();
+        var all = Veskara.Game.EffectModuleManifest.Modules.Concat(Veskara.Game.Tests.EffectModuleManifest.Modules).OrderBy(m => m.EffectNo).ToList();
+        for (int i = shard; i < all.Count; i += Shards)
+            data.Add(all[i].EffectNo);
+        return data;
+    }
+
+    private ModuleBed Play(int effect, uint speed) => new(_world, effect, cap: MainGame.TASK_FRAME_LIMIT + 10, speed: speed);
+
+    protected void PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect)
+    {
+        using var one = Play(effect, 1);
+        AssertSound(one);
+        one.Trace.AssertGolden($"e{effect:D3}");
+        for (uint speed = 2; speed <= 3; speed++)
+        {
+            using var fast = Play(effect, speed);
+            AssertSameLogic(one, fast, speed);
+        }
+    }
+
+    /// <summary>What every play must show: its end within the task limit, no failure, no unmapped access, no allocation per library call.</summary>
+    internal static void AssertSound(ModuleBed bed)
+    {
+        var trace = bed.Trace;
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Empty(trace.LiveThreads);
+        List<string> errors;
+        lock (bed.Harness.Runtime.Logged) errors = bed.Harness.Runtime.Logged.Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
+        Assert.Empty(errors);
+        Assert.DoesNotContain(trace.Ticks, t => t.Line.Contains("\"failed\":true", StringComparison.Ordinal));
+        Assert.True(trace.UnmappedCount == 0, $"{trace.UnmappedCount} loads and stores found no memory: {string.Join("; ", trace.Unmapped)}");
+        var allocating = trace.GateBytes.Where(kv => !AllocatingEntries.Contains(kv.Key) && kv.Value > 0).ToList();
+        long bytes = allocating.Sum(kv => kv.Value);
+        Assert.True(bytes <= AllocationTolerance, $"library entries allocated {bytes} bytes: {string.Join(", ", allocating.Select(kv => $"entry {kv.Key} {kv.Value}"))}");
+    }
+
+    /// <summary>
+    /// The play at a higher battle speed against the one at speed 1: the same stores and non-drawing
+    /// calls on every tick, and the same record on every tick the speed shows.
+    /// </summary>
+    internal static void AssertSameLogic(ModuleBed one, ModuleBed fast, uint speed)
+    {
+        Assert.Equal(ModuleBed.Moves(one), ModuleBed.Moves(fast));
+        Assert.Equal(one.Trace.Ticks.Count, fast.Trace.Ticks.Count);
+        // tick t runs battle frame t - 1, which is drawn when the speed divides it
+        for (int k = 0; k < one.Trace.Ticks.Count; k += (int)speed)
+            Assert.True(one.Trace.Ticks[k].Line == fast.Trace.Ticks[k].Line, $"tick {k + 1} differs at speed {speed}");
+    }
+}
+
+public sealed class EveryModuleTests00(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 0)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests01(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 1)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests02(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 2)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests03(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 3)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests04(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 4)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests05(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 5)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests06(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 6)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests07(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 7)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests08(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 8)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests09(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 9)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests10(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 10)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests11(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 11)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests12(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 12)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests13(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 13)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests14(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 14)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests15(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 15)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
