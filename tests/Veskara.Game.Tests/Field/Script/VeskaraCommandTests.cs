@@ -3,7 +3,7 @@ using Veskara.Game.Tests.Runtime;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The edition's own user commands (07 29 to 07 58) run through code7.</summary>
 [Collection("GameStatics")]
