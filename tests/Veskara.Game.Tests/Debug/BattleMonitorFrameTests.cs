@@ -4,7 +4,8 @@ using Veskara.Game.Tests.DataKit;
 namespace Veskara.Game.Tests.Debug;
 
 /// <summary>The battle debug monitor entered by a test hook inside real battle frames of the sample world.</summary>
-public sealed class BattleMonitorFrameTests : IClassFixture<SampleWorldFixture>, IDisposable
+[Collection("GameStatics")]
+public sealed class BattleMonitorFrameTests : IDisposable
 {
     private readonly BattleRig _rig;
 

@@ -5,6 +5,7 @@ using static Veskara.Game.Tests.Model.Values;
 namespace Veskara.Game.Tests.Model.Ops;
 
 /// <summary>The static party operations, which act on the current game object (the test's own; nothing without one).</summary>
+[Collection("GameStatics")]
 public class StaticPartyOpsTests
 {
     private readonly MainGame _g = Party.New();
