@@ -86,8 +86,8 @@ internal sealed class RuntimeHarness : IDisposable
         _state = new ProcessState()
             .Set(() => MainGame.UseManualPacing, true)
             .Set(() => MainGame.GameThreadBodyOverride, gameThreadBody)
-            // a scene in lock step seeds the game's generators from a fixed clock
-            .Keep(() => MainGame.ClockSeedSource)
+            // the game's generators seeded "from the clock" get the lock-step seed: every run the same
+            .Set(() => MainGame.ClockSeedSource, () => GameScene.LockStepClockSeed)
             .Set(() => Log.ToFile, false)
             .Set(() => Log.ToStandardError, false)
             .OnDispose(() =>
