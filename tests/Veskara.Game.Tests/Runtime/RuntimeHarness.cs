@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Runtime;
 
@@ -15,13 +16,20 @@ public sealed class RuntimeCollection : ICollectionFixture<WithoutSampleWorld>
 
 /// <summary>
 /// While it lives, no world is the process's: no built-in resource folder and the engine's own
-/// streaming-assets folder, as in a process that never built the sample world.
+/// streaming-assets folder, as in a process that never built the sample world. The world is built
+/// first, so that a test of the collection that asks for it later does not make it the process's.
 /// </summary>
 public sealed class WithoutSampleWorld : IDisposable
 {
-    private readonly ProcessState _state = new ProcessState()
-        .Set(() => MainGame.BuiltInResourceFolder, null)
-        .Set(() => Application.StreamingAssetsPath, null);
+    private readonly ProcessState _state;
+
+    public WithoutSampleWorld()
+    {
+        _ = SampleWorldFixture.Shared;
+        _state = new ProcessState()
+            .Set(() => MainGame.BuiltInResourceFolder, null)
+            .Set(() => Application.StreamingAssetsPath, null);
+    }
 
     public void Dispose() => _state.Dispose();
 }
