@@ -46,7 +46,7 @@ public sealed class ShopScenarioTests : IDisposable
         F.Game.mLanguage = language;
         SaveUtility.saveFileData.systemSaveData.systemData.shopRecordList = SystemData.GetInitShopRecordList();
         int x = 40 + 60 * keeper;
-        F.PlaceHero(x - 20, 320, 6);
+        F.PlaceHero(x - 30, 320, 6);
         F.Field(20, KeyCode.RightArrow);
         F.Hold();
         F.Field(2);
@@ -205,7 +205,7 @@ public sealed class ShopScenarioTests : IDisposable
         g.PARTYWK_ADR.money = 600;
 
         // The gold seller, then the gold buyer, two doors east.
-        F.PlaceHero(40 + 60 * 5 - 20, 320, 6);
+        F.PlaceHero(40 + 60 * 5 - 30, 320, 6);
         F.Field(20, KeyCode.RightArrow);
         F.Hold();
         F.Field(2);
@@ -222,7 +222,7 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal((2, 300u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
         Leave();
 
-        F.PlaceHero(40 + 60 * 6 - 20, 320, 6);
+        F.PlaceHero(40 + 60 * 6 - 30, 320, 6);
         F.Field(20, KeyCode.RightArrow);
         F.Hold();
         F.Field(2);
