@@ -188,6 +188,70 @@ public sealed class FieldPictureTests(WindowSession session)
         }
     }
 
+    /// <summary>
+    /// Back from a field battle (the stone's encounter, fought by a hero strong enough to end it in
+    /// a turn and taking whatever is offered), the window shows the field again as it was before the
+    /// battle: the picture of the free field after the battle matches the one before it.
+    /// </summary>
+    [WindowFact]
+    public void After_a_field_battle_the_window_shows_the_field_again()
+    {
+        var be = session.Backend;
+        var keys = new HeldKeys();
+        try
+        {
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            host.UseInputDevice(keys);
+            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+            var prog = GameScene.Load(lockStep: true);
+            MainGame? g = null;
+            bool Free() => g != null && g.MAPWK.img == 1 && g.MAPWK.effect == 0 && g.EVENTWK.battle == 0
+                && MenuManager.activeMenu == MenuManager.MenuType.Map && MapDisp.Instance!.FramesBuilt > 0;
+            TextureData Shot(string name)
+            {
+                for (int i = 0; i < 10; i++) host.RunFrame();
+                be.RequestCapture();
+                host.RunFrame();
+                var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
+                return Small(name, px, w, h);
+            }
+            for (int i = 0; i < 1200 && !Free(); i++)
+            {
+                host.RunFrame();
+                g = prog.g;
+            }
+            Assert.True(Free(), "the field never became free");
+            var before = Shot("before_battle");
+            var hero = g!.PLWK(0);
+            hero.strNow = 99;
+            hero.dexNow = 40;
+            g.set_event_work(0x8000, 2, 0, 1);
+            bool started = false, submit = false;
+            for (int i = 0; i < 8000 && !(started && Free()); i++)
+            {
+                started |= g.EVENTWK.battle != 0;
+                submit = g.mBattleWaitsForPlayer && !submit;
+                if (submit) keys.Keys.Add(KeyCode.X); else keys.Keys.Remove(KeyCode.X);
+                host.RunFrame();
+                Assert.Null(g.GameThreadError);
+            }
+            keys.Keys.Clear();
+            Assert.True(started && Free(), "the battle did not end on the free field");
+            AssertMatches("after_battle", Shot("after_battle"), ReferencePath("start"));
+            AssertMatches("before_battle", before, ReferencePath("start"));
+        }
+        finally
+        {
+            TitleMenu.Choice = null;
+            PostEffect.ResetEffect();
+            PostScale.SetScale(1f, 1f);
+            MainGame.UseManualPacing = false;
+            MainGame.Instance = null!;
+            MenuManager.Dispose();
+        }
+    }
+
     [WindowFact]
     public void A_sprite_mask_cuts_the_masked_sprite_through_the_stencil_of_a_render_texture()
     {
