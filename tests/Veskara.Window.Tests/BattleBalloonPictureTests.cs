@@ -47,7 +47,8 @@ public sealed class BattleBalloonPictureTests(WindowSession session)
             var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
             string path = ReferencePath(suffix);
             if (!ReferencePicture.WriteWhenMissing(path, px, w, h)) ReferencePicture.AssertMatches(path, suffix, px, w, h);
-        });    }
+        });
+    }
 
     /// <summary>
     /// While the battle waits for the submit key with a balloon up (as the growth and reward
