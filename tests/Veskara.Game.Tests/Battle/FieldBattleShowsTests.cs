@@ -107,8 +107,13 @@ public sealed class FieldBattleShowsTests : IDisposable
 /// starts the hit reactions of the targets and the numbers over each of them (which also apply a
 /// beaten target's death); and every technique of the monsters met on the field has its effect.
 /// </summary>
+[Collection("GameStatics")]
 public sealed class SamplePartyEffectTests
 {
+    private readonly SampleWorldFixture _world;
+
+    public SamplePartyEffectTests(SampleWorldFixture world) => _world = world;
+
     private static JsonElement Load(string rel)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, rel)),
@@ -159,6 +164,30 @@ public sealed class SamplePartyEffectTests
         Assert.True(seq != null, $"technique {technique} plays effect {effect}, which has no source");
         Assert.Contains(seq, l => l.StartsWith("thread 0x15", StringComparison.Ordinal));
         Assert.Contains(seq, l => l.StartsWith("thread 0x0A", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(22)]
+    [InlineData(65)]
+    [InlineData(91)]
+    [InlineData(172)]
+    [InlineData(190)]
+    [InlineData(82)]
+    [InlineData(85)]
+    [InlineData(131)]
+    public void TheSampleActionEffectsPlayToTheirEndAndShowTheNumbers(int effect)
+    {
+        bool numbers = false;
+        using var h = new Veskara.Game.Tests.Effect.EffectHarness(_world, (g, anim) =>
+        {
+            Veskara.Game.Tests.Effect.EffectHarness.OneAction(anim, effect, 0, 0x80);
+            anim[0].target[0].dispType = 1;                                  // a first number to show
+        }, frameCap: 400, afterTick: (g, _) => numbers |= g.COMM_ADDR.monsterPos[0].damPrint != 0);
+        Assert.True(h.EndTick > 0, $"effect {effect} did not end");
+        Assert.True(numbers, $"effect {effect} showed no numbers");
+        Assert.False(h.Logged("battle_effect/e"), $"effect {effect} has no data");
+        Assert.Equal(0, h.States[^1].ActiveTask);
     }
 
     [Fact]
