@@ -49,6 +49,14 @@ public sealed class FieldBattleShowsTests : IDisposable
                     if (cw.monsterPos[i].damPrint != 0) numbered.Add(i);
                 }
             }
+            // The monsters stand through the first turn, so that the party status shows between
+            // turns, and fall to the first blows after it.
+            if (g.mBattleWaitsForPlayer && g.mBattleMode == MainGame.BtlMode.Battle && cw != null)
+                for (int i = 0; i < cw.monster; i++)
+                {
+                    var m = g.PARTY_ADDR.monWork[i];
+                    if (m.hp > 0) m.hp = statusPrompts == 0 ? Math.Max(m.hp, 5000u) : 1u;
+                }
             bool press;
             if (g.BattleKeyWait.Waiting)
             {
