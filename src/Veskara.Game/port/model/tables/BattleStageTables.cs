@@ -384,7 +384,7 @@ public partial class MainGame
             chrDownCut, chrSideCut, chrUpperCut, chrGun, chrGun,                    // 0-4
             chrPunch, chrGunshot, chrWCut, chrWCut, chrThrust,                      // 5-9
             chrJump, chrJump, chrRun, chrGun, chrDownCut,                           // 10-14
-            chrWGunshot, chrLGunshot, chrRGunshot, chrRifleshot, chrRifleshot,      // 15-19
+            chrWGunshot, chrWGunshot, chrLGunshot, chrRGunshot, chrRifleshot,       // 15-19
             chrRifleshot, chrRifleshot, chrRifleshot, chrUpperCut, chrShotMag,      // 20-24
             chrPunch, chrDownCut, chrDownCut, chrGun, chrRun,                       // 25-29
             chrJump, chrPunch, chrKick, chrUpperCut, chrUpperShoot,                 // 30-34
