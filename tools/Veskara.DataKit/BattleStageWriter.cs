@@ -46,7 +46,7 @@ public sealed class BattleStageWriter
         var table = MainGame.StageFileTable();
         var model = def.GetProperty("model");
         var stageModels = new Dictionary<string, int>();
-        var specs = new MainGame().allStageSpec;
+        var specs = MainGame.StageSpecTable();
         foreach (var s in def.GetProperty("stages").EnumerateArray())
         {
             int no = s.GetProperty("stage").GetInt32();

@@ -392,10 +392,13 @@ public partial class MainGame
         };
     }
 
-    private void ConstructStageSpecs()
+    private void ConstructStageSpecs() => allStageSpec = StageSpecTable();
+
+    /// <summary>A new copy of the stage records by stage number (the rows <see cref="allStageSpec"/> holds).</summary>
+    public static STAGE_SPEC[] StageSpecTable()
     {
         // Arguments: stagePos, nearPos, mapType, stageNum, shadowRGB, primShade (raw), texAnim, ambient, cdemo, mdemo.
-        allStageSpec = new STAGE_SPEC[]
+        return new STAGE_SPEC[]
         {
             /*   0 */ new STAGE_SPEC(0, 48, 0, 0, 0, 0, 0x0, 255, 15, 72, 255, 80, 0, 0),
             /*   1 */ new STAGE_SPEC(0, 48, 0, 0, 0, 0, 0x0, 255, 7, 128, 255, 80, 0, 0),
