@@ -17,6 +17,7 @@ namespace Veskara.Engine;
 /// 50 move 100 200            mouse position in window pixels, origin top left
 /// 51 down mouse:0            mouse button (0 left, 1 right, 2 middle)
 /// 60 tap 320 240             move there and press the left button for one frame
+/// 70 wheel 1                 the mouse wheel turns one notch away from the user, in frame 70 only
 /// </code>
 /// Frame numbers must not decrease. Each command names one key or button, by its exact name;
 /// axis values and positions are finite numbers. A malformed line raises a
@@ -30,7 +31,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>Characters of a line quoted in an error message; the rest is cut.</summary>
     public const int MaxQuotedLine = 120;
 
-    private enum Op { KeyDown, KeyUp, PadDown, PadUp, MouseDown, MouseUp, Axis, Move }
+    private enum Op { KeyDown, KeyUp, PadDown, PadUp, MouseDown, MouseUp, Axis, Move, Wheel }
 
     private readonly record struct Event(int Frame, Op Op, int Pad, int Code, float A, float B);
 
@@ -45,7 +46,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly HashSet<(int, PadButton)> _buttons = new();
     private readonly Dictionary<(int, PadAxis), float> _axes = new();
     private readonly bool[] _mouse = new bool[3];
-    private float _mx, _my;
+    private float _mx, _my, _wheel;
     private int _pads = 1;
 
     public ScriptedInputDevice(string script)
@@ -67,6 +68,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     public int PadCount { get { Sync(); return _pads; } }
     public float MouseX { get { Sync(); return _mx; } }
     public float MouseY { get { Sync(); return _my; } }
+    public float MouseWheel { get { Sync(); return _wheel; } }
 
     public bool IsKeyDown(KeyCode key) { Sync(); return _keys.Contains(key); }
     public bool IsPadButtonDown(int pad, PadButton button) { Sync(); return _buttons.Contains((pad, button)); }
@@ -79,7 +81,14 @@ public sealed class ScriptedInputDevice : IInputDevice
         int frame = Time.FrameCount;
         if (frame == _appliedFrame) return;
         _appliedFrame = frame;
-        while (_next < _events.Count && _events[_next].Frame <= frame) Apply(_events[_next++]);
+        _wheel = 0f;
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            var e = _events[_next++];
+            // A turn of the wheel belongs to its own frame only.
+            if (e.Op == Op.Wheel) { if (e.Frame == frame) _wheel += e.A; }
+            else Apply(e);
+        }
     }
 
     private void Apply(Event e)
@@ -216,6 +225,13 @@ public sealed class ScriptedInputDevice : IInputDevice
                         _events.Add(new Event(frame, Op.MouseDown, 0, 0, 0, 0));
                         _events.Add(new Event(frame + 1, Op.MouseUp, 0, 0, 0, 0));
                     }
+                    break;
+                }
+                case "wheel":
+                {
+                    if (t.Length != 3 || !TryFinite(t[2], out float notches))
+                        throw Bad("expected \"wheel NOTCHES\" with a finite number");
+                    _events.Add(new Event(frame, Op.Wheel, 0, 0, notches, 0));
                     break;
                 }
                 default:
