@@ -8,7 +8,7 @@ namespace Veskara.Engine;
 /// device follows the engine's frame count: the lines for frame N take effect when frame N
 /// samples input (the first frame is 1). Script lines, one command each, '#' starts a comment:
 /// <code>
-/// screen 1280 720            size reported before the first frame (optional, default 1280x720)
+/// screen 1280 720            size reported (optional, default 1280x720; a window run reports the window's)
 /// 10 down Return             key held from frame 10 (names of KeyCode)
 /// 12 up Return               key released at frame 12
 /// 20 press Space             held for frame 20 only (released at 21)
@@ -63,8 +63,16 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>The last frame with a command (runs can stop after it).</summary>
     public int LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
 
-    public int ScreenWidth { get; private set; } = 1280;
-    public int ScreenHeight { get; private set; } = 720;
+    private int _screenWidth = 1280, _screenHeight = 720;
+
+    /// <summary>
+    /// The device whose screen size the script reports instead of its own (a window run: the
+    /// window's size, whatever the script's "screen" line says); none for a headless run.
+    /// </summary>
+    public IInputDevice? ScreenFrom { get; set; }
+
+    public int ScreenWidth => ScreenFrom?.ScreenWidth ?? _screenWidth;
+    public int ScreenHeight => ScreenFrom?.ScreenHeight ?? _screenHeight;
     public int PadCount { get { Sync(); return _pads; } }
     public float MouseX { get { Sync(); return _mx; } }
     public float MouseY { get { Sync(); return _my; } }
@@ -178,8 +186,8 @@ public sealed class ScriptedInputDevice : IInputDevice
                 if (t.Length != 3 || !int.TryParse(t[1], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
                     !int.TryParse(t[2], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w <= 0 || h <= 0)
                     throw Bad("expected \"screen WIDTH HEIGHT\"");
-                ScreenWidth = w;
-                ScreenHeight = h;
+                _screenWidth = w;
+                _screenHeight = h;
                 continue;
             }
             if (t.Length < 2 || !int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1 || frame == int.MaxValue)
