@@ -122,6 +122,25 @@ public sealed class WindowControllerTests : IDisposable
         Assert.True(mw == 0 || (r.width <= mw && r.height <= mh));
     }
 
+    /// <summary>The settings screen's resolution row shows the offered resolution the window has, not a stored one it does not have.</summary>
+    [Theory]
+    [InlineData(-1, 0, 1280, 720, 0)]      // nothing stored (the default is 1920x1080): the size the window opened at
+    [InlineData(2, 800, 1280, 720, 0)]     // 1920x1080 stored, a monitor too small for it
+    [InlineData(1, 0, 1600, 900, 1)]
+    [InlineData(1, 0, 1000, 600, 1)]       // a window resized by hand: the stored choice
+    public void TheResolutionRowShowsTheWindowsResolution(int stored, int monitorHeight, int w, int h, int shown)
+    {
+        if (stored >= 0) SaveUtility.appSettingConfigData = new AppSettingConfigData { WindowTypeIndex = 1, ResolutionPreferenceIndex = stored };
+        if (monitorHeight > 0) _be.HeadlessDisplay.Monitor = new MonitorArea(0, 0, 1280, monitorHeight);
+        _be.HeadlessInput.ScreenWidth = w;
+        _be.HeadlessInput.ScreenHeight = h;
+        _host.RunFrame();
+        var row = new ConfigEnvironmentalSettingSelectCellData(Constant.UI.Config.EnvironmentalSettingType.ResolutionPreference,
+            Constant.UI.Config.EnvironmentalSettingCellType.Normal, null);
+        Assert.Equal(shown, row.CurrentValue);
+        Assert.False(row.IsChangeValue());                                 // nothing to save when it is left alone
+    }
+
     [Fact]
     public void OnThisEditionLeavingFullScreenReturnsToTheSizeTheWindowOpenedAt()
     {

@@ -110,6 +110,21 @@ public class WindowController : Component
     }
 
     /// <summary>
+    /// The index of the offered resolution the window has now: the one of the window's size, else
+    /// the one <paramref name="stored"/> becomes on this monitor, else <paramref name="stored"/>
+    /// (also without a window).
+    /// </summary>
+    public int ResolutionIndexInUse(int stored)
+    {
+        if (Screen.Display == null) return stored;
+        int now = ScreenResolutionArray.FindIndex(r => r.width == Screen.Width && r.height == Screen.Height);
+        if (now >= 0) return now;
+        var fitted = FitMonitor(GetResolution(stored));
+        int index = ScreenResolutionArray.FindIndex(r => r.width == fitted.width && r.height == fitted.height);
+        return index >= 0 ? index : stored;
+    }
+
+    /// <summary>
     /// The resolution when it fits the monitor; otherwise the largest offered resolution that
     /// fits, or, when none does, the monitor's size at the resolution's shape. Unchanged when the
     /// monitor is not known.
