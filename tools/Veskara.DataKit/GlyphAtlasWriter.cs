@@ -103,7 +103,7 @@ public static class GlyphAtlasWriter
                 case ButtonType.Pad_L:
                     Paint.Disc(t, x + 16 * S, y + 16 * S, 15 * S, body);
                     Paint.Ring(t, x + 16 * S, y + 16 * S, 15 * S, 2 * S, ink);
-                    Font5x7.Text(t, x, y, Label(family, type), ink);
+                    PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), ink);
                     break;
                 case ButtonType.Pad_LU:
                 case ButtonType.Pad_LR:
@@ -115,7 +115,7 @@ public static class GlyphAtlasWriter
                     break;
                 default:
                     Paint.RoundRect(t, x + 1, y + 5 * S, 32 * S - 2, 22 * S, 5 * S, body);
-                    Font5x7.Text(t, x, y, Label(family, type), ink);
+                    PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), ink);
                     break;
             }
         }
@@ -146,11 +146,11 @@ public static class GlyphAtlasWriter
                     _ => new Color32(220, 180, 40, 255),
                 };
                 Paint.Ring(t, x + 16 * S, y + 16 * S, 15 * S, 2 * S, tint);
-                Font5x7.Text(t, x, y, Label(family, type), tint);
+                PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), tint);
                 return;
             }
             Paint.Ring(t, x + 16 * S, y + 16 * S, 15 * S, S, ink);
-            Font5x7.Text(t, x, y, Label(family, type), ink);
+            PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), ink);
         }
 
         /// <summary>A cross-shaped pad with the pressed arms lit.</summary>
@@ -240,7 +240,7 @@ public static class GlyphAtlasWriter
                 case "v": Paint.Arrow(t, x + 16 * S, y + 15 * S, 0, 1, ink); break;
                 case "<": Paint.Arrow(t, x + 16 * S, y + 15 * S, -1, 0, ink); break;
                 case ">": Paint.Arrow(t, x + 16 * S, y + 15 * S, 1, 0, ink); break;
-                default: Font5x7.Text(t, x, y - S, label, ink); break;
+                default: PixelFont.Centred(t, x, y - S, Cell, Cell, label, ink); break;
             }
         }
 
@@ -328,82 +328,6 @@ public static class GlyphAtlasWriter
                     if (dx != 0) Dot(t, cx + along * -dx, cy + s, c);
                     else Dot(t, cx + s, cy + along * -dy, c);
                 }
-        }
-    }
-
-    /// <summary>A 5 × 7 pixel font for the labels (capital letters, digits and a few signs), centred in a cell.</summary>
-    private static class Font5x7
-    {
-        private static readonly Dictionary<char, string> Glyphs = new()
-        {
-            ['A'] = "01110 10001 10001 11111 10001 10001 10001",
-            ['B'] = "11110 10001 10001 11110 10001 10001 11110",
-            ['C'] = "01110 10001 10000 10000 10000 10001 01110",
-            ['D'] = "11110 10001 10001 10001 10001 10001 11110",
-            ['E'] = "11111 10000 10000 11110 10000 10000 11111",
-            ['F'] = "11111 10000 10000 11110 10000 10000 10000",
-            ['G'] = "01110 10001 10000 10111 10001 10001 01111",
-            ['H'] = "10001 10001 10001 11111 10001 10001 10001",
-            ['I'] = "01110 00100 00100 00100 00100 00100 01110",
-            ['J'] = "00111 00010 00010 00010 00010 10010 01100",
-            ['K'] = "10001 10010 10100 11000 10100 10010 10001",
-            ['L'] = "10000 10000 10000 10000 10000 10000 11111",
-            ['M'] = "10001 11011 10101 10101 10001 10001 10001",
-            ['N'] = "10001 10001 11001 10101 10011 10001 10001",
-            ['O'] = "01110 10001 10001 10001 10001 10001 01110",
-            ['P'] = "11110 10001 10001 11110 10000 10000 10000",
-            ['Q'] = "01110 10001 10001 10001 10101 10010 01101",
-            ['R'] = "11110 10001 10001 11110 10100 10010 10001",
-            ['S'] = "01111 10000 10000 01110 00001 00001 11110",
-            ['T'] = "11111 00100 00100 00100 00100 00100 00100",
-            ['U'] = "10001 10001 10001 10001 10001 10001 01110",
-            ['V'] = "10001 10001 10001 10001 10001 01010 00100",
-            ['W'] = "10001 10001 10001 10101 10101 10101 01010",
-            ['X'] = "10001 10001 01010 00100 01010 10001 10001",
-            ['Y'] = "10001 10001 01010 00100 00100 00100 00100",
-            ['Z'] = "11111 00001 00010 00100 01000 10000 11111",
-            ['0'] = "01110 10001 10011 10101 11001 10001 01110",
-            ['1'] = "00100 01100 00100 00100 00100 00100 01110",
-            ['2'] = "01110 10001 00001 00010 00100 01000 11111",
-            ['3'] = "11111 00010 00100 00010 00001 10001 01110",
-            ['4'] = "00010 00110 01010 10010 11111 00010 00010",
-            ['5'] = "11111 10000 11110 00001 00001 10001 01110",
-            ['6'] = "00110 01000 10000 11110 10001 10001 01110",
-            ['7'] = "11111 00001 00010 00100 01000 01000 01000",
-            ['8'] = "01110 10001 10001 01110 10001 10001 01110",
-            ['9'] = "01110 10001 10001 01111 00001 00010 01100",
-            ['-'] = "00000 00000 00000 11111 00000 00000 00000",
-            ['+'] = "00000 00100 00100 11111 00100 00100 00000",
-            ['['] = "01110 01000 01000 01000 01000 01000 01110",
-            [']'] = "01110 00010 00010 00010 00010 00010 01110",
-            ['\\'] = "00000 10000 01000 00100 00010 00001 00000",
-            [';'] = "00000 01100 01100 00000 01100 00100 01000",
-            ['*'] = "00000 00100 10101 01110 10101 00100 00000",
-            [','] = "00000 00000 00000 00000 01100 00100 01000",
-            ['.'] = "00000 00000 00000 00000 00000 01100 01100",
-            ['/'] = "00000 00001 00010 00100 01000 10000 00000",
-            ['~'] = "00000 00000 01000 10101 00010 00000 00000",
-        };
-
-        /// <summary>
-        /// Draws the text centred in the cell at (x, y), each font pixel a square of 4 pixels for
-        /// one letter and of 3 for more (three letters fill most of a key cap).
-        /// </summary>
-        public static void Text(TextureData t, int x, int y, string text, Color32 c)
-        {
-            if (string.IsNullOrEmpty(text)) return;
-            int px = text.Length == 1 ? 4 : 3;
-            int width = (text.Length * 6 - 1) * px;
-            int left = x + (Cell - width) / 2, top = y + (Cell - 7 * px) / 2;
-            for (int k = 0; k < text.Length; k++)
-            {
-                if (!Glyphs.TryGetValue(text[k], out var rows))
-                    throw new InvalidDataException($"glyph pictures: no letter for '{text[k]}'");
-                var lines = rows.Split(' ');
-                for (int j = 0; j < 7; j++)
-                    for (int i = 0; i < 5; i++)
-                        if (lines[j][i] == '1') Paint.Rect(t, left + (k * 6 + i) * px, top + j * px, px, px, c);
-            }
         }
     }
 }
