@@ -47,7 +47,7 @@ public sealed class WindowControllerTests : IDisposable
         Assert.True(Screen.FullScreen);
 
         _wc.SetScreenResolution(2, WindowController.WindowType.Borderless);
-        Assert.True(log.Has(LogLevel.Info, "HideTitleBar"));
+        Assert.True(log.Has(LogLevel.Debug, "HideTitleBar"));
         Assert.False(_wc.CanScreenChange());
         Assert.Equal((1920, 1080, FullScreenMode.Windowed), Requests[^1]);
         _host.RunFrame();
@@ -57,7 +57,7 @@ public sealed class WindowControllerTests : IDisposable
 
         int before = Requests.Count;
         _wc.SetScreenResolution(1, WindowController.WindowType.Window);
-        Assert.True(log.Has(LogLevel.Info, "ShowTitleBar"));
+        Assert.True(log.Has(LogLevel.Debug, "ShowTitleBar"));
         Assert.Equal(before, Requests.Count); // the window follows after one frame
         _host.RunFrame();
         Assert.Equal((1600, 900, FullScreenMode.Windowed), Requests[^1]);

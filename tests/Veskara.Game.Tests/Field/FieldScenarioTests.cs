@@ -250,7 +250,7 @@ public sealed class FieldScenarioTests : IDisposable
         // The stone's encounter was fought and won against the sample world's own monsters.
         Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.All(g.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0), w => Assert.Equal(0u, w.hp));
-        lock (_f.H.Logged) Assert.DoesNotContain(_f.H.Logged, l => l.level != LogLevel.Info);
+        lock (_f.H.Logged) Assert.DoesNotContain(_f.H.Logged, l => l.level >= LogLevel.Warning);
         Assert.Equal(0x8000, (int)g.EVENTWK.battle_data);
         Assert.Equal(1, (int)g.EVENTWK.battle_scr);
         Assert.Equal(0, (int)g.EVENTWK.battle_status);

@@ -86,7 +86,7 @@ public class WindowController : Component
 
     public void SetFullScreen()
     {
-        Log.Info("FullScreen");
+        Log.Debug("FullScreen");
         if (!Screen.FullScreen)
         {
             mWindowedSize = new Resolution(Screen.Width, Screen.Height);
@@ -99,7 +99,7 @@ public class WindowController : Component
 
     public void SetWindowed()
     {
-        Log.Info("Windowed");
+        Log.Debug("Windowed");
         bool restore = mRestoreWindow && mWindowedSize != null;
         mRestoreWindow = false;
         var r = FitMonitor(restore ? mWindowedSize!.Value : GetResolution());
@@ -218,7 +218,7 @@ public class WindowController : Component
     public IEnumerator SetTitleBar(bool enable)
     {
         isScreentChangeFinish = false;
-        Log.Info(enable ? "ShowTitleBar" : "HideTitleBar");
+        Log.Debug(enable ? "ShowTitleBar" : "HideTitleBar");
         if (enable)
         {
             yield return SetWindowPos(false);
