@@ -102,7 +102,7 @@ public sealed class SaveUtilityTests : SaveFolderTest
         SaveUtility.Init();
         Assert.False(SaveUtility.isOpenErrorWindow);
         Assert.Equal(3, SaveUtility.SystemDataTotalKillNum);
-        Assert.True(log.Has(LogLevel.Warning, "saveDataList[0]: not a save slot"));
+        Assert.True(log.Has(LogLevel.Warning, "slot 1: not a save slot"));
         SaveUtility.SystemSave(null, null);
         SaveUtility.SystemSave(null, null);
         Assert.Equal(original, File.ReadAllBytes(Folder.File(SaveFileStore.DamagedFileName)));
