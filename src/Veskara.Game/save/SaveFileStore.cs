@@ -88,6 +88,9 @@ namespace Veskara.Game
 
         public bool Exists => File.Exists(FilePath);
 
+        /// <summary>A folder stands where the save file belongs.</summary>
+        public bool IsFolderInPlace => Directory.Exists(FilePath);
+
         public bool BackupExists => File.Exists(BackupPath);
 
         // ---- the format ----
@@ -380,7 +383,7 @@ namespace Veskara.Game
 
         public void WriteBytes(ReadOnlySpan<byte> bytes) => AtomicFile.Write(FilePath, bytes, keepBackup: true);
 
-        /// <summary>Moves the save file aside as "SaveData.damaged.bin" (numbered when taken); returns the new path.</summary>
+        /// <summary>Moves the save file (or a folder in its place) aside as "SaveData.damaged.bin" (numbered when taken); returns the new path.</summary>
         public string SetAside() => MoveAside(FilePath);
 
         /// <summary>Copies the save file aside (as <see cref="SetAside"/>, leaving it in place); returns the copy's path.</summary>
@@ -394,14 +397,15 @@ namespace Veskara.Game
         private string MoveAside(string path)
         {
             string target = FreeDamagedPath();
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
 
         private string FreeDamagedPath()
         {
             string target = Path.Combine(Folder, DamagedFileName);
-            for (int n = 2; File.Exists(target); n++)
+            for (int n = 2; Path.Exists(target); n++)
                 target = Path.Combine(Folder, $"SaveData.damaged-{n}.bin");
             return target;
         }

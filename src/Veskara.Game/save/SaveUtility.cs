@@ -178,7 +178,13 @@ namespace Veskara.Game
             }
 
             var data = new SaveFileData();
-            if (store.Exists)
+            if (store.IsFolderInPlace)
+            {
+                // Not a file the game can read or replace: the player's answer moves it aside.
+                Log.Error($"the save file {store.FilePath} is a folder, not a file; nothing is saved until it is moved aside (answer the question, or move it away and start again)");
+                Damaged(store, "a folder is in its place", missing: false);
+            }
+            else if (store.Exists)
             {
                 try
                 {
@@ -338,7 +344,7 @@ namespace Veskara.Game
             var store = Store;
             try
             {
-                if (store.Exists)
+                if (store.Exists || store.IsFolderInPlace)
                 {
                     string aside = store.SetAside();
                     Log.Warning($"the damaged save file was kept as {aside}");

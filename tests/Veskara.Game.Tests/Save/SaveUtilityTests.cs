@@ -92,6 +92,34 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.Equal(withBackup ? 8 : 0, SaveFileStore.ReadFile(MainFile).Data.systemSaveData.systemData.totalKillNum);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFolderInPlaceOfTheSaveFileIsTreatedAsADamagedFile(bool withBackup)
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        Directory.CreateDirectory(Path.Combine(MainFile, "inside"));
+        byte[] backup = FileWithKills(8);
+        if (withBackup) File.WriteAllBytes(Folder.File("SaveData.bin.bak"), backup);
+
+        SaveUtility.Init();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(MainFile, StringComparison.Ordinal));
+        Assert.True(log.Has(LogLevel.Error, "is a folder"));
+        Assert.True(SaveUtility.IsWriteBlocked);
+        h.Frames(12);
+        h.Press(KeyCode.Return);                                     // "Use the Backup" or "OK"
+        h.Frames(12);
+
+        Assert.False(SaveUtility.IsWriteBlocked);
+        Assert.True(Directory.Exists(Path.Combine(Folder.File(SaveFileStore.DamagedFileName), "inside")));   // moved aside whole
+        Assert.Equal(withBackup ? 8 : 0, SaveUtility.SystemDataTotalKillNum);
+        bool saved = false;
+        SaveUtility.SystemSave(() => saved = true, _ => { });
+        Assert.True(saved);
+        Assert.True(File.Exists(MainFile));
+    }
+
     [Fact]
     public void AFileWithARefusedSlotIsKeptAsideBeforeItIsFirstWrittenAgain()
     {
