@@ -392,12 +392,20 @@ namespace Veskara.Game
             AtomicFile.RemoveLeftovers(AppSettingPath);
             foreach (string path in new[] { AppSettingPath, AtomicFile.BackupPath(AppSettingPath) })
             {
+                if (Directory.Exists(path))
+                {
+                    Log.Warning($"the stored window settings ({path}) are a folder, not a file, and the defaults are used; remove the folder to keep new settings");
+                    continue;
+                }
                 if (!File.Exists(path)) continue;
                 try
                 {
                     var record = new AppSettingConfigData();
                     JsonMapper.FromJsonOverwrite(BoundedFile.ReadAllText(path, 1 << 16, "settings file"), record,
                         new JsonReadOptions { MaxArrayLength = 16, RejectDuplicateKeys = true });
+                    var wrong = record.RepairLoaded();
+                    if (wrong.Count > 0)
+                        Log.Warning($"the stored window settings ({path}) hold values out of range ({string.Join(", ", wrong)}); the defaults are used for them");
                     appSettingConfigData = record;
                     record.Apply(true);
                     return;

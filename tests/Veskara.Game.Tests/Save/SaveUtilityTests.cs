@@ -120,6 +120,24 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.True(File.Exists(MainFile));
     }
 
+    [Theory]
+    [InlineData(null, "a folder", 1, 2)]
+    [InlineData("{\"WindowTypeIndex\":2147483647,\"ResolutionPreferenceIndex\":0}", "WindowTypeIndex 2147483647", 1, 0)]
+    [InlineData("{\"WindowTypeIndex\":-1,\"ResolutionPreferenceIndex\":999}", "WindowTypeIndex -1, ResolutionPreferenceIndex 999", 1, 2)]
+    [InlineData("{\"WindowTypeIndex\":0,\"ResolutionPreferenceIndex\":-1}", "ResolutionPreferenceIndex -1", 0, 2)]
+    public void UnusableWindowSettingsGiveAWarningAndTheDefaults(string? text, string named, int windowType, int resolution)
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        string path = Folder.File(SaveUtility.AppSettingFileName);
+        if (text == null) Directory.CreateDirectory(path);
+        else File.WriteAllText(path, text);
+        SaveUtility.Init();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(path, StringComparison.Ordinal) && l.Text.Contains(named, StringComparison.Ordinal));
+        Assert.Equal(windowType, SaveUtility.AppSettingConfigDataWindowTypeIndex);
+        Assert.Equal(resolution, SaveUtility.AppSettingConfigDataResolutionPreferenceIndex);
+    }
+
     [Fact]
     public void AFileWithARefusedSlotIsKeptAsideBeforeItIsFirstWrittenAgain()
     {
