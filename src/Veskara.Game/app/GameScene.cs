@@ -26,6 +26,7 @@ public static class GameScene
             MainGame.UseManualPacing = true;
             MainGame.ClockSeedSource = () => LockStepClockSeed;
         }
+        DataFault.Clear();
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
         Scene.Load(SceneName);

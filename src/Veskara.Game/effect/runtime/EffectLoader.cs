@@ -111,13 +111,17 @@ public partial class MainGame
         try
         {
             string bundleName = EffectBundleName(effno);
+            PacFile.TakeFaultSaid();
             bundle = LoadAssetBundle(bundleName);
             var image = bundle?.LoadAsset<TextAsset>(EffectImageName(effno));
             if (image == null)
             {
-                Log.Error(bundle == null
+                // The battle goes on without the effect's picture: one warning names what is missing.
+                string line = bundle == null
                     ? $"effect {effno}: the asset bundle {bundleName} is missing; its task ends without playing"
-                    : $"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing");
+                    : $"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing";
+                if (PacFile.TakeFaultSaid()) Log.Info(line);
+                else Log.Warning(line);
                 load_failed = true;
                 return;
             }

@@ -23,15 +23,21 @@ public partial class MainGame
     {
         g_BlinkBuffer = ArrayExtension.Create<BLINK_BUF>(1);
         var map = MAPWK;
+        mMapLoadFault = "its data cannot be read";
         if (type == 0)
         {
             string name = MapFileName(map.map_no);
             var file = ResFileLoad(name);
             if (file == null && mLanguage == eLanguage.Japanese)
                 file = ResFileLoad(name);
-            if (file == null) return 0;
+            if (file == null)
+            {
+                mMapLoadFault = "was not delivered";
+                return 0;
+            }
             if (!IMG_FILE.IsMapFile(file.Buff))
             {
+                mMapLoadFault = "not a map file";
                 Log.Error(name + ": not a map file");
                 return 0;
             }
@@ -45,6 +51,7 @@ public partial class MainGame
         if (ImgFileDatas[1] == null) return 0;
         map.imfName = string.Format("imf{0:x3}", (int)map.map_no);
         _map_TexNameDic.Clear();
+        mMapLoadFault = $"the data of tag {map.tag_no} lie outside the file";
         try
         {
             return LoadTagData(map);
@@ -55,6 +62,22 @@ public partial class MainGame
             return 0;
         }
     }
+
+    // Why the last load_map_data failed, for the callers that cannot go on without the map.
+    private string mMapLoadFault;
+
+    /// <summary>
+    /// Loads the map as <see cref="load_map_data"/> does, where the party has no other map to stay
+    /// on (the field's start, the return from a battle): a map that cannot be loaded is a file the
+    /// game needs, and stops the game naming the file and the fault.
+    /// </summary>
+    public void LoadNeededMapData(int type)
+    {
+        if (load_map_data(type) == 0) throw new DataFileException(MapFileName(MAPWK.map_no), mMapLoadFault);
+    }
+
+    /// <summary>Why the last map load failed, with the map file's name.</summary>
+    internal string MapLoadFault => MapFileName(MAPWK.map_no) + ": " + mMapLoadFault;
 
     private int LoadTagData(MAP_WORK map)
     {

@@ -56,6 +56,7 @@ public partial class MainGame
             if (at > (uint)length)
                 throw new BattleDataException($"battler file {name}: block {k} starts at byte {at}, past its {length} bytes");
         }
+        if (ArchiveProblem(CD_TMP_AREA, length) is { } problem) throw new BattleDataException($"battler file {name}: {problem}");
     }
 
     private StrReader Block(uint k) => HI_FileLinkP(CD_TMP_AREA, k);

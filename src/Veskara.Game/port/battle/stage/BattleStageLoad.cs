@@ -5,8 +5,8 @@ namespace Veskara.Game;
 
 /// <summary>
 /// A battle that cannot be shown because a file it needs is missing or damaged (the stage's
-/// bundle or model, a battler's file). The battle main sequence ends such a battle at once, with
-/// the message in the log, and the field goes on as after an escape.
+/// bundle or model, a battler's file): a data file the game needs, so the game stops with the
+/// message, which names the file (<see cref="DataFault"/>).
 /// </summary>
 public sealed class BattleDataException : Exception
 {

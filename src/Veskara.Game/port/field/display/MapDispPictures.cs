@@ -340,10 +340,13 @@ public partial class MapDisp
     /// <summary>The atlas <paramref name="atlasName"/> of the bundle <paramref name="bundle"/>; the bundle is unloaded again at once.</summary>
     internal static SpriteAtlasData? LoadBundleAtlas(string bundle, string atlasName)
     {
+        PacFile.TakeFaultSaid();
         var b = MainGame.LoadAssetBundle(bundle);
         if (b == null)
         {
-            Log.Warning($"{bundle} could not be loaded; its pictures are not shown");
+            string line = $"{bundle} could not be loaded; its pictures are not shown";
+            if (PacFile.TakeFaultSaid()) Log.Info(line);
+            else Log.Warning(line);
             return null;
         }
         try
