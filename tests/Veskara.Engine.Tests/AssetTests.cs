@@ -139,7 +139,7 @@ public class AssetTests : IDisposable
             if (width == 0)
             {
                 Assert.Null(rt);
-                Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.StartsWith($"The resource {path} cannot be loaded as RenderTexture: ", StringComparison.Ordinal));
+                Assert.Contains(_h.Logged, l => l.Level == LogLevel.Warning && l.Text.StartsWith($"The resource {path} cannot be loaded as RenderTexture: ", StringComparison.Ordinal));
                 continue;
             }
             Assert.NotNull(rt);

@@ -149,7 +149,7 @@ public sealed class AssetBundle
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"The asset bundle {where} cannot be opened: {e.Message}");
+            LoadFaults.Warn($"The asset bundle {where} cannot be opened: {e.Message}");
             return null;
         }
     }

@@ -111,7 +111,7 @@ public partial class MainGame
         try
         {
             string bundleName = EffectBundleName(effno);
-            PacFile.TakeFaultSaid();
+            LoadFaults.TakeSaid();
             bundle = LoadAssetBundle(bundleName);
             var image = bundle?.LoadAsset<TextAsset>(EffectImageName(effno));
             if (image == null)
@@ -120,8 +120,7 @@ public partial class MainGame
                 string line = bundle == null
                     ? $"effect {effno}: the asset bundle {bundleName} is missing; its task ends without playing"
                     : $"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing";
-                if (PacFile.TakeFaultSaid()) Log.Info(line);
-                else Log.Warning(line);
+                LoadFaults.Consequence(line);
                 load_failed = true;
                 return;
             }

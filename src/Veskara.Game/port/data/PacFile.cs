@@ -165,27 +165,11 @@ public partial class PacFile
         return null;
     }
 
-    // Set on the thread that read an entry when the read failed and said so: whoever asked for
-    // it then only tells what follows (as information), so one warning names the damaged file.
-    [ThreadStatic] private static bool tFaultSaid;
-
     /// <summary>
     /// A pack file cannot give an entry: one warning naming the file and the fault. Whether the
-    /// game can do without the entry is for the one who asked (<see cref="TakeFaultSaid"/>).
+    /// game can do without the entry is for the one who asked (<see cref="LoadFaults"/>).
     /// </summary>
-    private static void Fault(string text)
-    {
-        Log.Warning(text);
-        tFaultSaid = true;
-    }
-
-    /// <summary>Whether a read on this thread has warned about a damaged pack file since the last call; clears the note.</summary>
-    public static bool TakeFaultSaid()
-    {
-        bool said = tFaultSaid;
-        tFaultSaid = false;
-        return said;
-    }
+    private static void Fault(string text) => LoadFaults.Warn(text);
 
     public byte[] _read(Info info)
     {

@@ -102,13 +102,12 @@ public partial class MainGame
     private static List<Sprite> LoadBattlerAtlas(string bundleName, string atlasName)
     {
         var list = new List<Sprite>();
-        PacFile.TakeFaultSaid();
+        LoadFaults.TakeSaid();
         var bundle = LoadAssetBundle(bundleName);
         if (bundle == null)
         {
             // The battler is drawn without its pictures: the battle goes on, with one warning.
-            if (PacFile.TakeFaultSaid()) Log.Info(bundleName + "が読み込めませんでした。");
-            else Log.Warning(bundleName + "が読み込めませんでした。");
+            LoadFaults.Consequence(bundleName + "が読み込めませんでした。");
             return list;
         }
         var atlas = bundle.LoadAsset<SpriteAtlasData>(atlasName);
