@@ -1,4 +1,5 @@
 using Veskara.Game;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect;
 
@@ -42,9 +43,9 @@ public sealed partial class E000 : PSXAsmModule
             ChildInit(2, 6);
             ChildIn();
             ChildIn();
-            Gate(0);
+            Gate(EffGate_TC_GetArg1);
             SB(v0, 0x23000000, 0);
-            Gate(1);
+            Gate(EffGate_TC_GetArg2);
             SH(v0, 0x23000000, 2);
         }
         Children(ChildBody);
@@ -66,7 +67,7 @@ public sealed partial class E000 : PSXAsmModule
         SW(t7, s0, 4);
         LUI(ref t7, 0x0400);
         SW(t7, s0, 0);
-        Gate(176, 0);
+        Gate(EffGate_TC_FileLinkOverP, 0);
         for (int k = 0; k < 6; k++)
         {
             LH(ref t1, v0, 2 * k);

@@ -1,4 +1,5 @@
 using Veskara.Game;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect;
 
@@ -42,18 +43,18 @@ public sealed partial class E000
     private void DrawCamera()
     {
         PutHalves(RecAng, 0, 0, 0);
-        Gate(41, Rec(RecAng));
+        Gate(EffGate_TC_SetWorldM, Rec(RecAng));
         PutHalves(RecPos, 0, 0, 0);
-        Gate(49, Rec(RecMatrix), Rec(RecPos));
+        Gate(EffGate_TC_SetTMatrixS, Rec(RecMatrix), Rec(RecPos));
     }
 
     /// <summary>The model matrix placed at (x, 0, z) of the world (which loads the camera), then turned by (300, turn, 0) with the thread's light.</summary>
     private void ModelMatrix(int turn, int x, int z)
     {
         PutHalves(RecPos, x, 0, z);
-        Gate(49, Rec(RecMatrix), Rec(RecPos));
+        Gate(EffGate_TC_SetTMatrixS, Rec(RecMatrix), Rec(RecPos));
         PutHalves(RecAng, 300, turn, 0);
-        Gate(47, Rec(RecMatrix), Rec(RecAng), 0, 1);
+        Gate(EffGate_TC_SetRMatrixS, Rec(RecMatrix), Rec(RecAng), 0, 1);
     }
 
     [EffectEntry(4, 0x800C1C80)]
@@ -68,7 +69,7 @@ public sealed partial class E000
         if (first)
         {
             NewWorkBlock();
-            Gate(0);
+            Gate(EffGate_TC_GetArg1);
             SB(v0, WorkFrames, 0);
         }
         DrawCamera();
@@ -77,37 +78,37 @@ public sealed partial class E000
         PutHalves(RecA, -150, -80 + 8 * (int)cnt, 0);
         PutHalves(RecB, 150, -60, 0);
         PutBytes(RecColour, 255, 200, 120, 0);
-        Gate(60, Rec(RecA), Rec(RecB), Rec(RecColour), 192);
+        Gate(EffGate_TC_LerzerLinePut1, Rec(RecA), Rec(RecB), Rec(RecColour), 192);
         PutHalves(RecA, -150, -50, 0);
         PutHalves(RecB, 150, -30 - 8 * (int)cnt, 0);
         PutBytes(RecColour, 120, 200, 255, 0);
         StackArg(4, 5);
-        Gate(58, Rec(RecA), Rec(RecB), Rec(RecColour), 0x100);
+        Gate(EffGate_TC_GLerzerLinePut1, Rec(RecA), Rec(RecB), Rec(RecColour), 0x100);
 
         // the trails follow a point moving right: a glowing trail with its core lines, a smoke trail, a point trail
         PutHalves(RecA, -160 + 40 * (int)cnt, 60, 0);
         PutBytes(RecColour, 255, 160, 60, 0);
         StackArg(4, first ? 0u : 6u);
-        Gate(59, Rec(RecA) | 1, 6, WorkGlow, Rec(RecColour));
+        Gate(EffGate_TC_GLerzerLinePutZ1, Rec(RecA) | 1, 6, WorkGlow, Rec(RecColour));
         StackArg(4, first ? 0u : 160u);
-        Gate(63, Rec(RecA), 6, WorkSmoke, 0);
+        Gate(EffGate_TC_LerzerLinePutZa1, Rec(RecA), 6, WorkSmoke, 0);
         PutBytes(RecBlack, 0, 0, 0, 0);
         StackArg(4, WorkPoints);
         StackArg(5, 40);
         StackArg(6, 1);
-        Gate(65, Rec(RecA), Rec(RecColour), Rec(RecBlack), 4);
+        Gate(EffGate_TC_PointPutZa1, Rec(RecA), Rec(RecColour), Rec(RecBlack), 4);
 
         // the lit ball, turning, textured with the resident page 0 / colour table 2
         ModelMatrix(200 * (int)cnt, 70, 60);
         PutBytes(RecColour, 128, 128, 128, 0);
-        Gate(71, BallModel, Rec(RecColour), 0, 2);
+        Gate(EffGate_TC_TTMDLPut1, BallModel, Rec(RecColour), 0, 2);
 
         // the shatter model flying apart
         ModelMatrix(0, -80, 80);
         StackArg(4, Rec(RecColour));
         StackArg(5, 1);
         StackArg(6, 12);
-        Gate(80, ShatterModel, ShatterOffsets, 1024 * cnt, Rec(RecMatrix));
+        Gate(EffGate_TC_TTMDLPut1D, ShatterModel, ShatterOffsets, 1024 * cnt, Rec(RecMatrix));
 
         // a wavy sprite strip of column 0 of the resident page 1
         DrawCamera();
@@ -119,10 +120,10 @@ public sealed partial class E000
         StackArg(7, 10);
         StackArg(8, 128);
         StackArg(9, 1);
-        Gate(89, Rec(RecSheet), Rec(RecPos), 0, 4096);
+        Gate(EffGate_TC_SPolyPut_LastaY, Rec(RecSheet), Rec(RecPos), 0, 4096);
 
         // a textured quad packet of the primitive buffer, queued with the thread's blend
-        Gate(24, 1);
+        Gate(EffGate_S_GetPolyFT4, 1);
         ADDU(ref s2, v0, 0);
         for (int k = 0; k < 3; k++)
         {
@@ -142,14 +143,14 @@ public sealed partial class E000
             ADDIU(ref t0, r0, (k >> 1) * 63);
             SB(t0, s2, at[k] + 5);
         }
-        Gate(20, s2, 1, 12, 1);
-        Gate(23, MiddleTable + 4 * 50, s2);
+        Gate(EffGate_TC_SetTexO, s2, 1, 12, 1);
+        Gate(EffGate_AddPrimAbr, MiddleTable + 4 * 50, s2);
 
         // a flash on the first frame
         if (first)
         {
             StackArg(4, 0);
-            Gate(40, 1, 2, 60, 30);
+            Gate(EffGate_TC_PutTileH, 1, 2, 60, 30);
         }
 
         LBU(ref t1, WorkFrames, 0);
@@ -163,11 +164,11 @@ public sealed partial class E000
     public void E000_SC_F05()
     {
         Prologue();
-        Gate(0);
+        Gate(EffGate_TC_GetArg1);
         ADDU(ref s1, v0, 0);
-        Gate(31, 1);
+        Gate(EffGate_S_GetPolyFT3, 1);
         ADDU(ref s0, v0, 0);
-        Gate(20, s0, 2, s1, 3);
+        Gate(EffGate_TC_SetTexO, s0, 2, s1, 3);
     }
 
     /// <summary>A glowing trail of the history length of the argument, in the work block.</summary>
@@ -177,12 +178,12 @@ public sealed partial class E000
         Prologue();
         ADDIU(ref sp, sp, -FrameSize);
         if (FirstFrame()) NewWorkBlock();
-        Gate(0);
+        Gate(EffGate_TC_GetArg1);
         ADDU(ref s1, v0, 0);
         PutHalves(RecA, 10, 10, 0);
         PutBytes(RecColour, 255, 255, 255, 0);
         StackArg(4, 6);
-        Gate(59, Rec(RecA), s1, WorkGlow, Rec(RecColour));
+        Gate(EffGate_TC_GLerzerLinePutZ1, Rec(RecA), s1, WorkGlow, Rec(RecColour));
         ADDIU(ref sp, sp, FrameSize);
     }
 }

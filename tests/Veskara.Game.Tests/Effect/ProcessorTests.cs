@@ -19,11 +19,20 @@ public sealed class ProcessorTests
     public void CheckAnswersForTheRegisteredModulesOnly(int effect, bool registered) => Assert.Equal(registered, Asm.Check(effect));
 
     [Fact]
-    public void AnEffectWithoutModuleRunsNothing()
+    public void AnEffectWithoutModuleRunsNothingAndIsNamedInTheLogOncePerProcessor()
     {
+        using var log = new LogCapture();
+        int Said() => log.Lines.Count(l => l.Level == LogLevel.Info && l.Text.Contains("effect 34 has no module"));
         Assert.Equal(0, Asm.Exec(0, 34, 0));
         Assert.Null(Asm.ftbl);
         Assert.Equal(0u, Asm.a0);
+        Assert.Equal(0, Asm.Exec(0, 34, 1));
+        Assert.Equal(1, Said());
+        // the next battle's processor says it again
+        var next = new PSXAsm();
+        next.Init(_bed.G);
+        Assert.Equal(0, next.Exec(0, 34, 0));
+        Assert.Equal(2, Said());
     }
 
     [Theory]

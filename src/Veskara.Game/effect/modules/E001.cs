@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -32,7 +34,7 @@ public sealed partial class E001 : PSXAsmModule
         {
             ChildInit(19, 8);
             int number = Arg2(), n = Arg2(), m = Arg2();
-            Gate(168, (uint)number, Rec(RecS));
+            Gate(EffGate_TC_GetSysSVct, (uint)number, Rec(RecS));
             int sx = Half(Rec(RecS)), sy = Half(Rec(RecS) + 2), sz = Half(Rec(RecS) + 4);
             SetSV(P0, n * sx, n * sy, n * sz);
             SetSV(S0, sx, sy, sz);
@@ -54,11 +56,11 @@ public sealed partial class E001 : PSXAsmModule
             SetHalf(q + 2, Half(q + 2) + 14);
         }
         AddHalf(World0 + 2, 80);
-        Gate(GateSetWorldM, World0);
+        Gate(EffGate_TC_SetWorldM, World0);
         Camera();
         PlaceModel(Rec(RecM), P0, WorldAngle, 0, 1);
         uint model = Link(0);
-        Gate(71, model, Model0Colour, 2, 95);
+        Gate(EffGate_TC_TTMDLPut1, model, Model0Colour, 2, 95);
         Children(Spark);
         if (cnt >= nf + mf) End();
         Leave(Frame);
@@ -86,19 +88,19 @@ public sealed partial class E001 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        Gate(GateSetWorldM, WorldAngle);
+        Gate(EffGate_TC_SetWorldM, WorldAngle);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
             NewWorkBlock();
             SetSV(Work, 0, 0, -50);
-            Gate(GateDamageSet, 255, (uint)TargetId(0), 3);
+            Gate(EffGate_S_DamageSet, 255, (uint)TargetId(0), 3);
         }
         if (cnt == 3)
         {
-            Gate(GateSoundOutEff, 39, 255);
-            Gate(GateSoundOutEff, 422, 255);
-            Gate(GateSoundOut1, 86, 255);
+            Gate(EffGate_S_SoundOutEff, 39, 255);
+            Gate(EffGate_S_SoundOutEff, 422, 255);
+            Gate(EffGate_S_SoundOut1, 86, 255);
         }
         if (cnt <= 1)
         {
@@ -137,7 +139,7 @@ public sealed partial class E001 : PSXAsmModule
         {
             ChildInit(20, 8);
             int number = Arg2(), b = Arg2(), c = Arg2();
-            Gate(168, (uint)number, A2);
+            Gate(EffGate_TC_GetSysSVct, (uint)number, A2);
             SetHalf(B2, b);
             SetHalf(C2, c);
             SetSV(P2, 0, 0, 0);
@@ -169,11 +171,11 @@ public sealed partial class E001 : PSXAsmModule
                 SetHalf(q + 2, Half(q + 2) + (Rand() & 0xFF) - 128);
             }
         }
-        Gate(GateSetWorldM, WorldAngle);
+        Gate(EffGate_TC_SetWorldM, WorldAngle);
         Camera();
         PlaceModel(Rec(RecM), P2, Ang2, 0, 1);
         uint model = Link(1), disp = Link(2);
-        Gate(80, model, disp, (uint)UHalf(Dis2), Rec(RecM), [Model2Colour, 2, 95]);
+        Gate(EffGate_TC_TTMDLPut1D, model, disp, (uint)UHalf(Dis2), Rec(RecM), [Model2Colour, 2, 95]);
         Children(Sparkle);
         if (cnt > bf + cf) AddHalf(P2 + 4, -48);
         if (cnt >= bf + cf + 44) End();
@@ -236,7 +238,7 @@ public sealed partial class E001 : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            int index = (short)Gate(GateTD);
+            int index = (short)Gate(EffGate_TC_GetTD);
             t = TargetId(index);
             SetByte(Target4, t);
             if (MissEnds(t))
@@ -249,11 +251,11 @@ public sealed partial class E001 : PSXAsmModule
             SetSV(Ang4, 0, 0, 0);
             SetSV(Move4, 0, 0, 0);
             uint rec = PosRecord(t);
-            Gate(GateCopySVV, P4, rec + OffsetOfPosPos);
-            uint script = Gate(GateLabel2);
+            Gate(EffGate_TC_CopySVV, P4, rec + OffsetOfPosPos);
+            uint script = Gate(EffGate_TC_GetLabel2);
             SetWord(Script4, script);
-            Gate(99, script);
-            Gate(GateDamageSet, 255, (uint)t, 48);
+            Gate(EffGate_Movement_Init, script);
+            Gate(EffGate_S_DamageSet, 255, (uint)t, 48);
         }
         WorkBlock();
         t = Byte(Target4);
@@ -265,9 +267,9 @@ public sealed partial class E001 : PSXAsmModule
             SetWord(m + 20, 0);
             SetWord(m + 24, (uint)(-5 * cnt));
             SetWord(m + 28, 0);
-            Gate(254, Ang4, m);
+            Gate(EffGate_RotMatrix, Ang4, m);
             OrbitPoint(m);
-            Gate(GateCopyVSV, r + OffsetOfPosPos, Orbit4);
+            Gate(EffGate_TC_CopyVSV, r + OffsetOfPosPos, Orbit4);
         }
         if (cnt >= 65 && cnt <= 80)
         {
@@ -275,17 +277,17 @@ public sealed partial class E001 : PSXAsmModule
             int w = UHalf(Weight4) - 256;
             SetHalf(Weight4, w);
             uint qv = Rec(RecQ);
-            Gate(250, Orbit4, P4, (uint)(short)w, (uint)(4096 - (short)w), [qv]);
-            if ((Gate(102, Move4) & 0xFF) != 0) Gate(99, Word(Script4));
+            Gate(EffGate_LoadAverageShort12, Orbit4, P4, (uint)(short)w, (uint)(4096 - (short)w), [qv]);
+            if ((Gate(EffGate_Movement_MoveSV, Move4) & 0xFF) != 0) Gate(EffGate_Movement_Init, Word(Script4));
             for (uint k = 0; k < 6; k += 2) AddHalf(qv + k, Half(Move4 + k));
-            Gate(GateCopyVSV, r + OffsetOfPosPos, qv);
+            Gate(EffGate_TC_CopyVSV, r + OffsetOfPosPos, qv);
         }
-        if (cnt > 80) Gate(101, r + OffsetOfPosPos);
+        if (cnt > 80) Gate(EffGate_Movement_Move, r + OffsetOfPosPos);
         if (cnt == 80)
         {
-            Gate(GateSoundOutEff, 35, 255);
-            Gate(GateSoundOutEff, 7, 255);
-            Gate(GateDamageSet, 255, (uint)t, 32);
+            Gate(EffGate_S_SoundOutEff, 35, 255);
+            Gate(EffGate_S_SoundOutEff, 7, 255);
+            Gate(EffGate_S_DamageSet, 255, (uint)t, 32);
         }
         if (cnt >= 96)
         {

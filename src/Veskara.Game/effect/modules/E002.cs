@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -28,7 +30,7 @@ public sealed partial class E002 : PSXAsmModule
         Prologue();
         Enter(Frame);
         uint p = Rec(RecP);
-        Gate(168, (uint)Arg2(), p);
+        Gate(EffGate_TC_GetSysSVct, (uint)Arg2(), p);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
@@ -70,8 +72,8 @@ public sealed partial class E002 : PSXAsmModule
         }
         Camera();
         PlaceModel(Rec(RecM), q, Angle0, Scale0, 1);
-        Gate(71, Link(0), colour, 2, 94);
-        Gate(119, 4, (uint)cnt, RollData);
+        Gate(EffGate_TC_TTMDLPut1, Link(0), colour, 2, 94);
+        Gate(EffGate_TC_OClutRool, 4, (uint)cnt, RollData);
         SetHalf(SparkleScale, (int)(Word(Scale0) & 0xFFFF));
         Children(Sparkle);
         if (cnt >= b + 32) End();
@@ -100,7 +102,7 @@ public sealed partial class E002 : PSXAsmModule
         Prologue();
         Enter(Frame);
         uint p = Rec(RecP);
-        Gate(168, (uint)Arg2(), p);
+        Gate(EffGate_TC_GetSysSVct, (uint)Arg2(), p);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
@@ -108,8 +110,8 @@ public sealed partial class E002 : PSXAsmModule
             SetSV(Pos1, Half(p), Half(p + 2) - 100, Half(p + 4) - 4);
             SetHalf(C1, Arg2());
             int t0 = TargetId(0);
-            Gate(GateSoundOutEff, 49, (uint)t0);
-            Gate(GateSoundOutEff, 50, (uint)t0);
+            Gate(EffGate_S_SoundOutEff, 49, (uint)t0);
+            Gate(EffGate_S_SoundOutEff, 50, (uint)t0);
         }
         WorkBlock();
         int c = UHalf(C1);

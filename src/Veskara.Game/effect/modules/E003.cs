@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -23,13 +25,13 @@ public sealed partial class E003 : PSXAsmModule
         Enter(Frame);
         uint p = Rec(RecP);
         int vno = Arg2();
-        Gate(168, (uint)vno, p);
+        Gate(EffGate_TC_GetSysSVct, (uint)vno, p);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
             ChildInit(6, 8);
-            Gate(124, Angle);
-            SetHalf(Duration, (short)Gate(GateTD));
+            Gate(EffGate_TC_RandAngYZ4, Angle);
+            SetHalf(Duration, (short)Gate(EffGate_TC_GetTD));
             SetHalf(Dis, 0);
             SetHalf(Scale, 0);
             SetHalf(Bright, 160);
@@ -70,12 +72,12 @@ public sealed partial class E003 : PSXAsmModule
         if (cnt < d - 16) AddHalf(Angle + 2, 24);
         uint m = Rec(RecM), scale = Rec(RecS);
         for (uint k = 0; k < 3; k++) SetWord(scale + 4 * k, (uint)UHalf(Scale));
-        Gate(51, m, p, Angle, 100);
+        Gate(EffGate_TC_SetTMatrixCircle, m, p, Angle, 100);
         AddHalf(Angle + 4, -1024);
-        Gate(48, m, Angle, scale, 1);
+        Gate(EffGate_TC_SetRMatrixYXZS, m, Angle, scale, 1);
         AddHalf(Angle + 4, 1024);
         uint model = Link(0), anim = Link(1);
-        Gate(77, model, anim, (uint)UHalf(Dis), colour, [2, 91, 1]);
+        Gate(EffGate_TC_TTMDLsPutAnm1, model, anim, (uint)UHalf(Dis), colour, [2, 91, 1]);
         int n = (sbyte)(byte)Children(PuffBody);
         if (UHalf(Bright) == 0 && n == 0) End();
         Leave(Frame);
@@ -101,8 +103,8 @@ public sealed partial class E003 : PSXAsmModule
         Enter(Frame);
         if ((short)Cnt() == 1)
         {
-            Gate(GateSoundOutEffC, 0, 16, (uint)TargetId(0));
-            Gate(GateSoundOutEffC, 1, 462, (uint)TargetId(0));
+            Gate(EffGate_S_SoundOutEffC, 0, 16, (uint)TargetId(0));
+            Gate(EffGate_S_SoundOutEffC, 1, 462, (uint)TargetId(0));
             End();
         }
         Leave(Frame);

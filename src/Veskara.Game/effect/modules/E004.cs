@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -34,7 +36,7 @@ public sealed partial class E004 : PSXAsmModule
     {
         uint model = a0, colour = a1;
         Enter(WireFrame);
-        int n = (int)Gate(66, model);
+        int n = (int)Gate(EffGate_SOTMD_Init, model);
         for (int i = 0; i < n; i++)
         {
             uint pkt = Word(PrimPointerWord);
@@ -68,7 +70,7 @@ public sealed partial class E004 : PSXAsmModule
                 {
                     for (uint c = 0; c < 3; c++) SetByte(pkt + 4 + c, Byte(colour + c));
                     SetWord(PrimPointerWord, pkt + 28);
-                    Gate(23, MiddleTable + 4 * (uint)(depth / 2), pkt);
+                    Gate(EffGate_AddPrimAbr, MiddleTable + 4 * (uint)(depth / 2), pkt);
                 }
             }
             SetWord(ModelRecord, Word(ModelRecord) + (uint)Byte(ModelSizv));
@@ -90,8 +92,8 @@ public sealed partial class E004 : PSXAsmModule
         Enter(FlyFrame);
         uint pm = Word(sp + FlyFrame + 16), colour = Word(sp + FlyFrame + 20);
         uint l = Rec(RecL);
-        int n = (int)Gate(66, model);
-        uint prim = Gate(36, (uint)n);
+        int n = (int)Gate(EffGate_SOTMD_Init, model);
+        uint prim = Gate(EffGate_S_GetPolyFTf3, (uint)n);
         for (int j = 0; j < n; j++)
         {
             uint vtx = model + 8 + 24 * (uint)j;
@@ -126,7 +128,7 @@ public sealed partial class E004 : PSXAsmModule
                 SW(t0, l, 20 + 4 * k);
             }
             // the own turn, then placing rotation × own rotation, column by column
-            Gate(254, angles + 8 * (uint)j, l);
+            Gate(EffGate_RotMatrix, angles + 8 * (uint)j, l);
             LoadRotation(pm);
             for (int c = 0; c < 3; c++)
             {
@@ -209,8 +211,8 @@ public sealed partial class E004 : PSXAsmModule
     {
         int index = Arg1();
         target = TargetId(index);
-        Gate(GateCopySVV, Rec(RecC), PosRecord(target) + OffsetOfPosPos);
-        Gate(GatePosSize, (uint)target, Rec(RecSize), 0);
+        Gate(EffGate_TC_CopySVV, Rec(RecC), PosRecord(target) + OffsetOfPosPos);
+        Gate(EffGate_S_GetPosSize, (uint)target, Rec(RecSize), 0);
         return Byte(Rec(RecSize));
     }
 
@@ -237,8 +239,8 @@ public sealed partial class E004 : PSXAsmModule
             SetWord(Scale0, 8192);
             SetWord(Factor0, 128);
             SetHalf(Ramp0, 0);
-            Gate(GateSoundOutEff, 46, (uint)TargetId(0));
-            Gate(GateSoundOutEff, 47, (uint)TargetId(0));
+            Gate(EffGate_S_SoundOutEff, 46, (uint)TargetId(0));
+            Gate(EffGate_S_SoundOutEff, 47, (uint)TargetId(0));
         }
         WorkBlock();
         if (cnt >= 73) SetWord(Scale0, Word(Scale0) - 512);
@@ -269,12 +271,12 @@ public sealed partial class E004 : PSXAsmModule
             int b = Half(Dist0 + 4 * i + 2);
             int a = (b * f) >> 7;
             SetHalf(Dist0 + 4 * i, a);
-            Gate(114, Angles0 + 8 * i, (uint)(a * scale / 4096), inner);
+            Gate(EffGate_TC_AngToSVMZ, Angles0 + 8 * i, (uint)(a * scale / 4096), inner);
             for (uint k = 0; k < 6; k += 2) SetHalf(inner + k, Half(inner + k) + Half(c + k));
-            Gate(114, Angles0 + 8 * i, (uint)(b * scale / 4096), outer);
+            Gate(EffGate_TC_AngToSVMZ, Angles0 + 8 * i, (uint)(b * scale / 4096), outer);
             for (uint k = 0; k < 6; k += 2) SetHalf(outer + k, Half(outer + k) + Half(c + k));
             Camera();
-            Gate(60, outer, inner, colour, 0, [2]);
+            Gate(EffGate_TC_LerzerLinePut1, outer, inner, colour, 0, [2]);
         }
         if (cnt >= 88) End();
         Leave(Frame);
@@ -312,9 +314,9 @@ public sealed partial class E004 : PSXAsmModule
         WorkBlock();
         if (cnt <= 32)
             for (uint j = 0; j < Triangles; j++) SetHalf(D2 + 2 * j, UHalf(D2 + 2 * j) - UHalf(H2 + 2 * j));
-        if (cnt == 32) Gate(GateDamageSet, 255, (uint)target, 70);
+        if (cnt == 32) Gate(EffGate_S_DamageSet, 255, (uint)target, 70);
         Camera();
-        PlaceModel(m, c, Angle2, s, 1, GateSetRMatrixS);
+        PlaceModel(m, c, Angle2, s, 1, EffGate_TC_SetRMatrixS);
         uint model = Link(0);
         StackArg(4, m);
         StackArg(5, Colour2);
@@ -330,16 +332,16 @@ public sealed partial class E004 : PSXAsmModule
             SetByte(wire, 0);
             SetByte(wire + 1, (cnt & 1) != 0 ? Byte(Colour2 + 1) : 0);
             SetByte(wire + 2, Byte(Colour2 + 2));
-            PlaceModel(m, c, Angle2, s, 0, GateSetRMatrixS);
-            uint wireModel = Gate(174, MainGame.EFF_MEMDATA_ADDR, WireModelLink);
+            PlaceModel(m, c, Angle2, s, 0, EffGate_TC_SetRMatrixS);
+            uint wireModel = Gate(EffGate_SO_FileLinkP, MainGame.EFF_MEMDATA_ADDR, WireModelLink);
             a0 = wireModel;
             a1 = wire;
             E004_800c1848();
         }
         if (cnt == 73)
         {
-            uint result = Gate(109, (uint)target);
-            if (result != 0) Gate(236, result);
+            uint result = Gate(EffGate_TC_GetTargetDataIdx, (uint)target);
+            if (result != 0) Gate(EffGate_SetTargetStatus, result);
         }
         if (cnt < 74)
         {

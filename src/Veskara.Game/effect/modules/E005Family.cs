@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>What tells the rising column (effect 5) from the sinking one (effect 6).</summary>
@@ -38,7 +40,7 @@ public abstract class ColumnFamily : PSXAsmModule
     private (int w, int h) Size(int target)
     {
         uint b = Rec(RecBytes);
-        Gate(GatePosSize, (uint)target, b, b + 1);
+        Gate(EffGate_S_GetPosSize, (uint)target, b, b + 1);
         return (Byte(b), Byte(b + 1));
     }
 
@@ -54,19 +56,19 @@ public abstract class ColumnFamily : PSXAsmModule
             ChildInit(19, 8);
             SetSV(Angle, -1024, 0, 0);
             for (uint c = 0; c < 3; c++) SetByte(Colour + c, k.Sinks ? 0 : 160);
-            int index = (short)Gate(GateTD);
+            int index = (short)Gate(EffGate_TC_GetTD);
             SetByte(Target, TargetId(index));
             var (w0, _) = Size(Byte(Target));
             SetWord(Scale, (uint)(w0 * 80 + 900));
             SetWord(Scale + 4, (uint)(w0 * 80 + 900));
             SetWord(Scale + 8, (uint)(k.Sinks ? (w0 + 80) * 78 : 0));
-            Gate(165, 255, (uint)Byte(Target), (uint)k.RollSteps, (uint)k.RollColour, [2]);
-            Gate(GateSoundOutEff, (uint)k.Sound, (uint)Byte(Target));
+            Gate(EffGate_S_PalroolSet, 255, (uint)Byte(Target), (uint)k.RollSteps, (uint)k.RollColour, [2]);
+            Gate(EffGate_S_SoundOutEff, (uint)k.Sound, (uint)Byte(Target));
         }
         WorkBlock();
         int t = Byte(Target);
         uint c0 = Rec(RecC);
-        Gate(GateCopySVV, c0, PosRecord(t) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, c0, PosRecord(t) + OffsetOfPosPos);
         var (w, h) = Size(t);
         AddHalf(Angle + 4, k.Spin);
         SetWord(Scale + 8, Word(Scale + 8) + (uint)(k.Sinks ? -(w + 80) : w + 80));
@@ -89,8 +91,8 @@ public abstract class ColumnFamily : PSXAsmModule
         }
         AddHalf(c0 + 2, h / 2);
         Camera();
-        PlaceModel(Rec(RecM), c0, Angle, Scale, k.Light, GateSetRMatrixS);
-        Gate(74, Link(0), Colour, 2, (uint)k.Clut);
+        PlaceModel(Rec(RecM), c0, Angle, Scale, k.Light, EffGate_TC_SetRMatrixS);
+        Gate(EffGate_TC_TTMDPut1, Link(0), Colour, 2, (uint)k.Clut);
         Children(SparkleBody);
         if (cnt >= Frames) End();
         Leave(Frame);

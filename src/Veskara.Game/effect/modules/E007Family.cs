@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>What tells the members of the wave family (effects 7-11) apart.</summary>
@@ -57,7 +59,7 @@ public abstract class WaveFamily : PSXAsmModule
     /// <summary>The fixed view: the world matrix from the view angles, loaded.</summary>
     private void FixedView(uint v)
     {
-        Gate(GateSetWorldM, v);
+        Gate(EffGate_TC_SetWorldM, v);
         Camera();
     }
 
@@ -94,7 +96,7 @@ public abstract class WaveFamily : PSXAsmModule
                 AddHalf(rot + 4, k.StepVz);
             }
         }
-        if (cnt == 32) Gate(GateSoundOutEff, (uint)k.Sound32, 255);
+        if (cnt == 32) Gate(EffGate_S_SoundOutEff, (uint)k.Sound32, 255);
         if (cnt > 60)
         {
             SetThreadAbr(2);
@@ -104,7 +106,7 @@ public abstract class WaveFamily : PSXAsmModule
             if (k.RippleBack != 0) SetHalf(amp, UHalf(amp) + k.RippleBack);
         }
         else SetThreadAbr(0);
-        int sine = (int)Gate(GateRsin, (uint)(cnt * 128));
+        int sine = (int)Gate(EffGate_rsin, (uint)(cnt * 128));
         SetHalf(b + 2, sine / 1024 - 16);
         uint sprite = Rec(RecSprite);
         SetByte(sprite, k.StripWidth);
@@ -115,11 +117,11 @@ public abstract class WaveFamily : PSXAsmModule
         SetByte(sprite + 5, 90);
         SetByte(sprite + 6, 0);
         SetByte(sprite + 7, 0);
-        Gate(GatePushScrZ, ViewDistance);
+        Gate(EffGate_TC_PushGteScrZ, ViewDistance);
         FixedView(v);
-        Gate(89, sprite, b, k.Turns ? rot : 0, (uint)UHalf(xs),
+        Gate(EffGate_TC_SPolyPut_LastaY, sprite, b, k.Turns ? rot : 0, (uint)UHalf(xs),
             [(uint)UHalf(ys), (uint)(cnt * 64), 512, (uint)UHalf(amp), 128, (uint)ThreadAbr()]);
-        Gate(GatePopScrZ);
+        Gate(EffGate_TC_PopGteScrZ);
         if (UHalf(exit) == 0) End();
         Leave(Frame);
     }
@@ -145,7 +147,7 @@ public abstract class WaveFamily : PSXAsmModule
             SetWord(Scale1 + 4, 0);
             SetWord(Scale1 + 8, 5000);
             SetWord(Colour1, 0);
-            Gate(GateSoundOutEff, 13, 255);
+            Gate(EffGate_S_SoundOutEff, 13, 255);
         }
         WorkBlock();
         AddHalf(A1 + 4, 32);
@@ -169,21 +171,21 @@ public abstract class WaveFamily : PSXAsmModule
             for (uint c = 0; c < 3; c++) SetByte(Colour1 + c, Byte(Colour1 + c) - 7);
             SetThreadAbr(2);
         }
-        Gate(GatePushScrZ, ViewDistance);
+        Gate(EffGate_TC_PushGteScrZ, ViewDistance);
         FixedView(v);
         PlaceModel(m, P1, A1, Scale0, 1);
-        Gate(73, Link(0), Colour1, 2, 91);
+        Gate(EffGate_TC_FrTTMDLPut1, Link(0), Colour1, 2, 91);
         SetThreadAbr(2);
         AddHalf(A1, 2048);
         AddHalf(P1 + 2, -38);
         AddHalf(P1 + 4, -24);
         FixedView(v);
         PlaceModel(m, P1, A1, Scale1, 0);
-        Gate(75, Link(1), Colour1, 2, 92);
+        Gate(EffGate_TC_FrTTMDPut1, Link(1), Colour1, 2, 92);
         AddHalf(P1 + 2, 38);
         AddHalf(P1 + 4, 24);
         AddHalf(A1, -2048);
-        Gate(GatePopScrZ);
+        Gate(EffGate_TC_PopGteScrZ);
         if (cnt >= 96) End();
         Leave(Frame);
     }
@@ -199,27 +201,27 @@ public abstract class WaveFamily : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit((uint)k.Children, 8);
-            int index = (short)Gate(GateTD);
+            int index = (short)Gate(EffGate_TC_GetTD);
             SetByte(Work, TargetId(index));
             uint target = (uint)Byte(Work);
             if (k.HitThenRoll)
             {
-                Gate(GateDamageSet, 255, target, (uint)k.HitTime);
-                Gate(165, 255, target, 130, 16, [2]);
+                Gate(EffGate_S_DamageSet, 255, target, (uint)k.HitTime);
+                Gate(EffGate_S_PalroolSet, 255, target, 130, 16, [2]);
             }
-            else Gate(163, 255, target, (uint)k.HitTime, (uint)k.HitColour, [2]);
-            if (k.FirstSound != 0) Gate(GateSoundOutEffC, 0, (uint)k.FirstSound, 255);
+            else Gate(EffGate_S_DamagePrSet, 255, target, (uint)k.HitTime, (uint)k.HitColour, [2]);
+            if (k.FirstSound != 0) Gate(EffGate_S_SoundOutEffC, 0, (uint)k.FirstSound, 255);
         }
         WorkBlock();
         int t = Byte(Work);
-        Gate(GateCopySVV, tv, PosRecord(t) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, tv, PosRecord(t) + OffsetOfPosPos);
         int s = 0;
         if (k.Scatter)
         {
-            Gate(GatePosSize, (uint)t, size, 0);
+            Gate(EffGate_S_GetPosSize, (uint)t, size, 0);
             s = Byte(size);
         }
-        if (k.Sound39 != 0 && cnt == 39) Gate(GateSoundOutEffC, 0, (uint)k.Sound39, 255);
+        if (k.Sound39 != 0 && cnt == 39) Gate(EffGate_S_SoundOutEffC, 0, (uint)k.Sound39, 255);
         if ((uint)(cnt - k.SpawnFirst) < (uint)k.SpawnCount)
         {
             uint q = ChildIn();

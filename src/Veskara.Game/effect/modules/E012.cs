@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -24,7 +26,7 @@ public sealed partial class E012 : PSXAsmModule
     private uint CentreOf(int id)
     {
         uint p = Rec(RecP);
-        Gate(11, (uint)id, 0, p);
+        Gate(EffGate_S_GetPosFSV, (uint)id, 0, p);
         return p;
     }
 
@@ -38,7 +40,7 @@ public sealed partial class E012 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(12, 28);
-            int index = (short)Gate(GateTD);
+            int index = (short)Gate(EffGate_TC_GetTD);
             SetByte(Work, Byte(ExecIds + (uint)(short)index));
             p = CentreOf(Byte(Work));
             for (int i = 0; i < 3; i++)
@@ -53,10 +55,10 @@ public sealed partial class E012 : PSXAsmModule
                 SetHalf(q + Turn, 0);
                 SetHalf(q + Skip, 0);
             }
-            Gate(GateSoundOutEff, 11, 255);
-            Gate(GateSoundOutEff, 29, 255);
-            Gate(GateSoundOut1, 11, 255);
-            Gate(217, Work + 1, (uint)Byte(ExecIds), 43, 8, [64]);
+            Gate(EffGate_S_SoundOutEff, 11, 255);
+            Gate(EffGate_S_SoundOutEff, 29, 255);
+            Gate(EffGate_S_SoundOut1, 11, 255);
+            Gate(EffGate_RegisterAnimCurAng, Work + 1, (uint)Byte(ExecIds), 43, 8, [64]);
         }
         WorkBlock();
         p = CentreOf(Byte(Work));
@@ -78,7 +80,7 @@ public sealed partial class E012 : PSXAsmModule
         int n = (int)(Children(RingBody) & 0xFF);
         if (n == 0 && cnt >= 61)
         {
-            Gate(219, (uint)Byte(Work + 1));
+            Gate(EffGate_TermAnim, (uint)Byte(Work + 1));
             End();
         }
         Leave(Frame);
@@ -103,11 +105,11 @@ public sealed partial class E012 : PSXAsmModule
         SetHalf(a + 4, Half(c + Turn));
         CopyWords(r, RingColour, 4);
         Camera();
-        PlaceModel(m, c, a, c + Scale, 0, GateSetRMatrixS);
-        Gate(74, Link(0), q, 2, 92);
+        PlaceModel(m, c, a, c + Scale, 0, EffGate_TC_SetRMatrixS);
+        Gate(EffGate_TC_TTMDPut1, Link(0), q, 2, 92);
         Camera();
         uint xs = Word(c + Scale);
-        Gate(147, c, 40, 94, 26, [a, xs, xs, 0, r, (uint)((b * 3) >> 1)]);
+        Gate(EffGate_TC_GRingPut, c, 40, 94, 26, [a, xs, xs, 0, r, (uint)((b * 3) >> 1)]);
         int k2 = (int)ChildCnt();
         if (k2 <= 61)
         {
@@ -135,7 +137,7 @@ public sealed partial class E012 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(16, 8);
-            int index = (short)Gate(GateTD);
+            int index = (short)Gate(EffGate_TC_GetTD);
             SetByte(Work, TargetId(index));
             SetByte(Work + 1, 160);
             if (MissEnds(Byte(Work)))
@@ -143,19 +145,19 @@ public sealed partial class E012 : PSXAsmModule
                 Leave(Frame);
                 return;
             }
-            Gate(GateDamageSet, 255, (uint)Byte(Work), 55);
+            Gate(EffGate_S_DamageSet, 255, (uint)Byte(Work), 55);
         }
         WorkBlock();
         int t = Byte(Work);
         uint p = CentreOf(t), bytes = Rec(RecBytes);
-        Gate(GatePosSize, (uint)t, bytes, 0);
+        Gate(EffGate_S_GetPosSize, (uint)t, bytes, 0);
         int s = Byte(bytes);
         if (cnt <= 54 && cnt % 6 == 0)
         {
             uint q = ChildIn();
             if (q != 0)
             {
-                Gate(GateCopySVV, q, PosRecord(t) + OffsetOfPosPos);
+                Gate(EffGate_TC_CopySVV, q, PosRecord(t) + OffsetOfPosPos);
                 int r1 = Rand() & 63;
                 SetHalf(q, Half(q) + (r1 - 32) * (s + 60) / 100);
                 int r2 = Rand() & 63;
@@ -163,7 +165,7 @@ public sealed partial class E012 : PSXAsmModule
                 SetHalf(q + 2, Half(q + 2) + (r2 - 32) * (s + 60) / 100);
             }
         }
-        Gate(GatePosSize, (uint)t, bytes, bytes + 1);
+        Gate(EffGate_S_GetPosSize, (uint)t, bytes, bytes + 1);
         int w = Byte(bytes), h = Byte(bytes + 1);
         AddHalf(p + 2, -(h * 32 / 80));
         ObjAnim(Link(512), p, cnt % 6, w * 64, (h * 4096 / 80) & 0xFFFF, 0, Byte(Work + 1));

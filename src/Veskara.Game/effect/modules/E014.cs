@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -34,7 +36,7 @@ public sealed partial class E014 : PSXAsmModule
             SetSV(Offset0, 0, -134, 0);
             SetSV(Angles0, 1024, 0, 0);
             uint bytes = Rec(RecBytes);
-            Gate(GatePosSize, (uint)UHalf(Target0), bytes, bytes + 1);
+            Gate(EffGate_S_GetPosSize, (uint)UHalf(Target0), bytes, bytes + 1);
             int s = Byte(bytes) * 6144 / 70;
             if (s < 6144) s = 6144;
             SetWord(Scale0, (uint)s);
@@ -42,11 +44,11 @@ public sealed partial class E014 : PSXAsmModule
             SetWord(Scale0 + 8, 0);
             SetHalf(SpriteBase, 2 * s / 3);
             for (uint k = 0; k < 3; k++) SetByte(Colour0 + k, 0);
-            Gate(163, 255, (uint)UHalf(Target0), 70, 17, [2]);
+            Gate(EffGate_S_DamagePrSet, 255, (uint)UHalf(Target0), 70, 17, [2]);
         }
         WorkBlock();
         uint p = Rec(RecP);
-        Gate(11, (uint)UHalf(Target0), 0, p);
+        Gate(EffGate_S_GetPosFSV, (uint)UHalf(Target0), 0, p);
         AddHalf(Angles0 + 4, 24);
         SetThreadAbr(2);
         if (cnt < 32)
@@ -58,8 +60,8 @@ public sealed partial class E014 : PSXAsmModule
         if (cnt > 69)
             for (uint k = 0; k < 3; k++) SetByte(Colour0 + k, Byte(Colour0 + k) - 7);
         Camera();
-        PlaceModel(Rec(RecM), p, Angles0, Scale0, 1, GateSetRMatrixS);
-        Gate(71, Link(0), Colour0, 2, 90);
+        PlaceModel(Rec(RecM), p, Angles0, Scale0, 1, EffGate_TC_SetRMatrixS);
+        Gate(EffGate_TC_TTMDLPut1, Link(0), Colour0, 2, 90);
         if (Byte(Colour0) == 0) End();
         Leave(Frame);
     }
@@ -75,7 +77,7 @@ public sealed partial class E014 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            Gate(GateMemAlloc, 0);
+            Gate(EffGate_S_MemAlloc, 0);
             int index = Arg2();
             SetByte(Target1, TargetId(index));
             SetSV(Angles1, 1024, 0, 0);
@@ -84,7 +86,7 @@ public sealed partial class E014 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecP);
-        Gate(GateCopySVV, p, PosRecord(Byte(Target1)) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(Target1)) + OffsetOfPosPos);
         SetHalf(p + 2, 52);
         SetThreadAbr(2);
         if (cnt < 32)
@@ -95,7 +97,7 @@ public sealed partial class E014 : PSXAsmModule
         AddHalf(Angles1 + 4, 24);
         int s = UHalf(Growth1) * Half(SpriteBase) / 4096;
         int f = cnt / 3 % 4;
-        Gate(136, Link(512), p, (uint)f, Angles1, [(uint)s, (uint)s, 92, (uint)UHalf(Fade1)]);
+        Gate(EffGate_TC_ObjAnimPS, Link(512), p, (uint)f, Angles1, [(uint)s, (uint)s, 92, (uint)UHalf(Fade1)]);
         if (cnt >= 71) SetHalf(Fade1, UHalf(Fade1) - 5);
         if (UHalf(Fade1) == 0) End();
         Leave(Frame);

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -10,9 +12,6 @@ namespace Veskara.Game;
 [EffectStubs(3, 11, 0x800C2A58)]
 public sealed partial class E015 : PSXAsmModule
 {
-    public const int GateRcos = 265, GateAngToSV = 110, GateSVToAng = 112, GateAngAddAng = 116, GateGCirclePut = 146,
-        GateFlagDeth = 180, GateWipeNormalPrim = 222;
-
     /// <summary>Overlay data: the point the sprites travel to; the fireball disc's centre colour.</summary>
     public const uint Goal = 0x800C1844, DiscColour = 0x800C184C;
 
@@ -48,17 +47,17 @@ public sealed partial class E015 : PSXAsmModule
             ChildInit(17, 20);
             SetSV(World, 0, 0, 0);
             SetHalf(NextAngle, Rand());
-            Gate(GateSoundOutEffC, 0, 69, 255);
+            Gate(EffGate_S_SoundOutEffC, 0, 69, 255);
         }
         WorkBlock();
-        Gate(GatePushScrZ, 100);
+        Gate(EffGate_TC_PushGteScrZ, 100);
         if ((cnt & 1) == 0 && cnt < 90)
         {
             uint c = ChildIn();
             if (c != 0)
             {
                 int a = UHalf(NextAngle);
-                int x = (int)Gate(GateRcos, (uint)a) / 4, y = (int)Gate(GateRsin, (uint)a) / 4;
+                int x = (int)Gate(EffGate_rcos, (uint)a) / 4, y = (int)Gate(EffGate_rsin, (uint)a) / 4;
                 SetSV(c + SS, x, y, 3072);
                 SetHalf(NextAngle, a + 190);
                 SetHalf(c + SWeight, 4096);
@@ -76,7 +75,7 @@ public sealed partial class E015 : PSXAsmModule
         uint c = a0;
         Enter(Frame);
         int t = (ushort)AddHalf(c + SWeight, -128);
-        Gate(250, c + SS, Goal, (uint)(short)t, (uint)(short)(4096 - t), [c + SPos]);
+        Gate(EffGate_LoadAverageShort12, c + SS, Goal, (uint)(short)t, (uint)(short)(4096 - t), [c + SPos]);
         int s = AddHalf(c + SScale, 160);
         ObjAnim(Link(0), c + SPos, 0, (ushort)s, (ushort)s, 0, 128);
         if (Half(c + SPos + 4) < -708) ChildEnd();
@@ -95,7 +94,7 @@ public sealed partial class E015 : PSXAsmModule
             SetSV(World, 0, 0, 0);
         }
         WorkBlock();
-        Gate(GatePushScrZ, 100);
+        Gate(EffGate_TC_PushGteScrZ, 100);
         if ((cnt & 7) == 0 && cnt < 80)
         {
             uint c = ChildIn();
@@ -130,14 +129,14 @@ public sealed partial class E015 : PSXAsmModule
                 SetThreadAbr(1);
                 int s = (ushort)AddHalf(c + FScale, 128);
                 uint d = Rec(RecD), w = Rec(RecW);
-                Gate(GateAngToSV, ang, 140, d);
+                Gate(EffGate_TC_AngToSV, ang, 140, d);
                 for (uint i = 0; i < 6; i += 2) SetHalf(pos + i, Half(pos + i) + Half(d + i));
                 ObjAnim(Link(1), pos, 0, s, s, 0, 200);
                 SetThreadAbr(2);
-                Gate(GateGCirclePut, pos & ~1u, 150, 150, 12, [0, (uint)s, (uint)s, k, 0, 256]);
-                Gate(GateSVToAng, pos, c + FT, w);
-                SetHalf(ang, Half(ang) + 55 * (int)Gate(GateAngAddAng, (uint)Half(w), (uint)Half(ang), 0));
-                SetHalf(ang + 2, Half(ang + 2) + 55 * (int)Gate(GateAngAddAng, (uint)Half(w + 2), (uint)Half(ang + 2), 0));
+                Gate(EffGate_TC_GCirclePut, pos & ~1u, 150, 150, 12, [0, (uint)s, (uint)s, k, 0, 256]);
+                Gate(EffGate_TC_SVToAng, pos, c + FT, w);
+                SetHalf(ang, Half(ang) + 55 * (int)Gate(EffGate_TC_AngAddAng, (uint)Half(w), (uint)Half(ang), 0));
+                SetHalf(ang + 2, Half(ang + 2) + 55 * (int)Gate(EffGate_TC_AngAddAng, (uint)Half(w + 2), (uint)Half(ang + 2), 0));
                 int cc = (int)ChildCnt();
                 if (Half(pos + 4) < -175 || cc >= 29)
                 {
@@ -147,8 +146,8 @@ public sealed partial class E015 : PSXAsmModule
                     SetHalf(ang, Rand());
                     SetHalf(ang + 2, Rand());
                     SetHalf(ang + 4, 0);
-                    Gate(GateSoundOutEffC, 1, 70, 255);
-                    Gate(GateSoundOut1, 86, 255);
+                    Gate(EffGate_S_SoundOutEffC, 1, 70, 255);
+                    Gate(EffGate_S_SoundOut1, 86, 255);
                 }
                 if ((cc & 1) == 0)
                 {
@@ -188,8 +187,8 @@ public sealed partial class E015 : PSXAsmModule
     {
         for (int i = 0; i < count; i++)
         {
-            int r = (int)Gate(GateRsin, (uint)UHalf(c + FSpread)) * span / 4096;
-            Gate(GatePersCircleZ, c + FPos, q, (uint)(i * step), c + FAng, [(uint)r]);
+            int r = (int)Gate(EffGate_rsin, (uint)UHalf(c + FSpread)) * span / 4096;
+            Gate(EffGate_TC_PersCircleZ, c + FPos, q, (uint)(i * step), c + FAng, [(uint)r]);
             int s = UHalf(c + FScale);
             ObjAnim(Link(2), q, 0, s, s, 0, 240);
         }
@@ -204,18 +203,18 @@ public sealed partial class E015 : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            int i = (int)(Gate(GateTD) & 0xFFFF);
+            int i = (int)(Gate(EffGate_TC_GetTD) & 0xFFFF);
             int id = Byte(TargetIds + (uint)i);
             SetByte(Target2, id);
-            if ((sbyte)(byte)Gate(GateFlagDeth, (uint)id) == 0)
+            if ((sbyte)(byte)Gate(EffGate_S_FlagDeth, (uint)id) == 0)
             {
                 End();
                 Leave(Frame);
                 return;
             }
-            Gate(GateCopySVV, EndP, Eye);
+            Gate(EffGate_TC_CopySVV, EndP, Eye);
             AddHalf(EndP + 4, 32);
-            Gate(GateCopySVV, StartP, PosRecord(id) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, StartP, PosRecord(id) + OffsetOfPosPos);
             SetHalf(Radius2, 0);
             SetHalf(Spiral2, 0);
             SetHalf(Weight2, 4096);
@@ -233,16 +232,16 @@ public sealed partial class E015 : PSXAsmModule
         {
             int w = (ushort)AddHalf(Weight2, -128);
             uint v = Rec(RecV);
-            Gate(250, StartP, EndP, (uint)(short)w, (uint)(short)(4096 - w), [v]);
+            Gate(EffGate_LoadAverageShort12, StartP, EndP, (uint)(short)w, (uint)(short)(4096 - w), [v]);
             int radius = UHalf(Radius2), a = UHalf(Spiral2);
-            SetHalf(v, Half(v) + (int)Gate(GateRcos, (uint)a) * radius / 4096);
-            SetHalf(v + 2, Half(v + 2) + (int)Gate(GateRsin, (uint)a) * radius / 4096);
-            Gate(GateCopyVSV, p, v);
+            SetHalf(v, Half(v) + (int)Gate(EffGate_rcos, (uint)a) * radius / 4096);
+            SetHalf(v + 2, Half(v + 2) + (int)Gate(EffGate_rsin, (uint)a) * radius / 4096);
+            Gate(EffGate_TC_CopyVSV, p, v);
             if (radius < 32) SetHalf(Radius2, radius + 2);
             SetHalf(Spiral2, a + 128);
             if (UHalf(Weight2) < 256)
             {
-                Gate(GateWipeNormalPrim, (uint)t);
+                Gate(EffGate_WipeNormalPrim, (uint)t);
                 End();
             }
         }

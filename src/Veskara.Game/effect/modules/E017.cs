@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -12,9 +14,6 @@ namespace Veskara.Game;
 [EffectStubs(3, 11, 0x800C244C)]
 public sealed partial class E017 : PSXAsmModule
 {
-    public const int GatePutTileH = 40, GateTTMDPut1 = 74, GateGTTMDLsPut1 = 83, GateTexScrollInit = 122, GateTexScrollY = 123,
-        GateRcos = 265;
-
     /// <summary>Overlay data: thread 1's world angles, model scale and far colour; the missiles' goal and colour.</summary>
     public const uint ModelWorld = 0x800C1844, ModelScale = 0x800C184C, FarColour = 0x800C1858, Goal = 0x800C185C, MissileColour = 0x800C1864;
 
@@ -45,7 +44,7 @@ public sealed partial class E017 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            Gate(GateMemAlloc, 0);
+            Gate(EffGate_S_MemAlloc, 0);
             SetSV(AnglesA, 0, 0, 0);
             SetSV(AnglesB, 0, 0, 0);
             SetSV(SpritePos, 0, 0, Far);
@@ -57,7 +56,7 @@ public sealed partial class E017 : PSXAsmModule
         WorkBlock();
         if (cnt <= 16)
         {
-            SetHalf(ScaleY, 5 * (4096 - (int)Gate(GateRcos, (uint)(cnt * 64))));
+            SetHalf(ScaleY, 5 * (4096 - (int)Gate(EffGate_rcos, (uint)(cnt * 64))));
             AddHalf(AnglesA + 4, 256);
         }
         else if (cnt < 156 && Byte(Fade2) < 240) SetByte(Fade2, Byte(Fade2) + 8);
@@ -70,7 +69,7 @@ public sealed partial class E017 : PSXAsmModule
             SetByte(Fade1, f >= 9 ? f - 8 : 0);
         }
         AddHalf(AnglesB + 4, 2072);
-        Gate(GateSetWorldM, AnglesA);
+        Gate(EffGate_TC_SetWorldM, AnglesA);
         Camera();
         ObjAnim(Link(512), SpritePos, 0, UHalf(ScaleX), UHalf(ScaleY), 0, Byte(Fade1), AnglesA);
         SetThreadAbr(2);
@@ -94,25 +93,25 @@ public sealed partial class E017 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            Gate(GateMemAlloc, 0);
+            Gate(EffGate_S_MemAlloc, 0);
             SetSV(ModelAngles, 0, 0, 0);
             SetSV(ModelPos, 0, 0, 380);
             SetByte(Bright, 0);
-            Gate(GateTexScrollInit, 0, 128, 128, 128, [ScrollRect]);
+            Gate(EffGate_TC_OTexScrollInit, 0, 128, 128, 128, [ScrollRect]);
         }
         WorkBlock();
-        if (cnt >= 3) Gate(GateTexScrollY, 7, ScrollRect, ScrollSource);
-        Gate(GatePushScrZ, 500);
+        if (cnt >= 3) Gate(EffGate_TC_OTexScrollY, 7, ScrollRect, ScrollSource);
+        Gate(EffGate_TC_PushGteScrZ, 500);
         if (cnt < 33 && Byte(Bright) < 240) SetByte(Bright, Byte(Bright) + 8);
         if (cnt > 98) SetByte(Bright, Byte(Bright) - 7);
         AddHalf(ModelAngles + 4, 32);
         int f = Byte(Bright);
         for (uint k = 0; k < 3; k++) SetByte(c + k, f);
-        Gate(GateSetWorldM, world);
+        Gate(EffGate_TC_SetWorldM, world);
         Camera();
         PlaceModel(Rec(RecM), ModelPos, ModelAngles, scale, 0);
-        Gate(GateGTTMDLsPut1, Link(0), 400, c, c1, [2, 90, 0]);
-        Gate(GatePopScrZ);
+        Gate(EffGate_TC_GTTMDLsPut1, Link(0), 400, c, c1, [2, 90, 0]);
+        Gate(EffGate_TC_PopGteScrZ);
         if (cnt >= 131) End();
         Leave(Frame);
     }
@@ -132,7 +131,7 @@ public sealed partial class E017 : PSXAsmModule
             SetSV(Work, 0, 0, 0);
         }
         WorkBlock();
-        Gate(GatePushScrZ, 256);
+        Gate(EffGate_TC_PushGteScrZ, 256);
         if ((cnt & 3) == 0 && cnt < 80)
         {
             uint m = ChildIn();
@@ -160,17 +159,17 @@ public sealed partial class E017 : PSXAsmModule
         CopyWords(colour, MissileColour, 4);
         int speed = AddHalf(m + MSpeed, 2);
         int t = (ushort)AddHalf(m + MWeight, -speed);
-        Gate(250, m + MStart, goal, (uint)t, (uint)(4096 - t), [m + MPos]);
+        Gate(EffGate_LoadAverageShort12, m + MStart, goal, (uint)t, (uint)(4096 - t), [m + MPos]);
         SetHalf(m + MAng, 2048);
         int s = (ushort)AddHalf(m + MScale, 190);
         AddHalf(m + MAng + 4, 128);
         for (uint k = 0; k < 12; k += 4) SetWord(scale + k, (uint)s);
         Camera();
         PlaceModel(Rec(RecM), m + MPos, m + MAng, scale, 0);
-        Gate(GateTTMDPut1, Link(1), colour, 2, 91);
+        Gate(EffGate_TC_TTMDPut1, Link(1), colour, 2, 91);
         if (Half(m + MPos + 4) < Near)
         {
-            Gate(GatePutTileH, 510, 2, 128, 128, [0]);
+            Gate(EffGate_TC_PutTileH, 510, 2, 128, 128, [0]);
             ChildEnd();
         }
         Leave(Frame);

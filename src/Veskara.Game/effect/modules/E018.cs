@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -10,8 +12,6 @@ namespace Veskara.Game;
 [EffectStubs(2, 11, 0x800C20BC)]
 public sealed partial class E018 : PSXAsmModule
 {
-    public const int GateDispEffPrim = 205;
-
     /// <summary>Overlay data: the copies' shade; the tilt of the circle's plane.</summary>
     public const uint Shade = 0x800C1844, Tilt = 0x800C1848;
 
@@ -28,7 +28,7 @@ public sealed partial class E018 : PSXAsmModule
     private const int CS = 0, CM = 8, CStage = 16, CSpin = 18, CRadius = 20, CScale = 22, CWeight = 24, CBattler = 26;
 
     /// <summary>A battler's position record <c>pos</c> as an SVECTOR at <paramref name="at"/>.</summary>
-    private void Position(uint at, int battler) => Gate(GateCopySVV, at, PosRecord(battler) + OffsetOfPosPos);
+    private void Position(uint at, int battler) => Gate(EffGate_TC_CopySVV, at, PosRecord(battler) + OffsetOfPosPos);
 
     [EffectEntry(0, 0x800C1A94)]
     public void E018_SC_F00()
@@ -39,10 +39,10 @@ public sealed partial class E018 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(4, 28);
-            int b = TargetId((short)Gate(GateTD));
+            int b = TargetId((short)Gate(EffGate_TC_GetTD));
             SetByte(Battler, b);
-            Gate(GateSoundOutEff, 21, (uint)b);
-            Gate(GateSoundOutEff, 21, (uint)b);
+            Gate(EffGate_S_SoundOutEff, 21, (uint)b);
+            Gate(EffGate_S_SoundOutEff, 21, (uint)b);
         }
         WorkBlock();
         int t = Byte(Battler);
@@ -91,15 +91,15 @@ public sealed partial class E018 : PSXAsmModule
                 break;
             case 1:
                 int w = (ushort)AddHalf(c + CWeight, -128);
-                Gate(250, c + CS, e, (uint)(short)w, (uint)(short)(4096 - w), [c + CM]);
+                Gate(EffGate_LoadAverageShort12, c + CS, e, (uint)(short)w, (uint)(short)(4096 - w), [c + CM]);
                 AddHalf(c + CScale, -32);
                 AddHalf(c + CRadius, -2);
                 if (UHalf(c + CWeight) == 0) ChildEnd();
                 break;
         }
-        Gate(GatePersCircleZ, c + CM, q, (uint)UHalf(c + CSpin), tilt, [(uint)UHalf(c + CRadius)]);
+        Gate(EffGate_TC_PersCircleZ, c + CM, q, (uint)UHalf(c + CSpin), tilt, [(uint)UHalf(c + CRadius)]);
         for (uint k = 0; k < 12; k += 4) SetWord(scale + k, (uint)d);
-        Gate(GateDispEffPrim, (uint)Byte(c + CBattler), 255, (uint)((ThreadAbr() - 1) & 0xFF), 255, [scale, q, shade]);
+        Gate(EffGate_DispEffPrim, (uint)Byte(c + CBattler), 255, (uint)((ThreadAbr() - 1) & 0xFF), 255, [scale, q, shade]);
         Leave(Frame);
     }
 
@@ -112,21 +112,21 @@ public sealed partial class E018 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(12, 8);
-            int b = Byte(ExecIds + (uint)(short)Gate(GateTD));
+            int b = Byte(ExecIds + (uint)(short)Gate(EffGate_TC_GetTD));
             SetByte(Battler, b);
             if (MissEnds(b))
             {
                 Leave(Frame);
                 return;
             }
-            Gate(165, 255, (uint)b, 49, 22, [2]);
-            Gate(GateSoundOutEff, 366, (uint)b);
+            Gate(EffGate_S_PalroolSet, 255, (uint)b, 49, 22, [2]);
+            Gate(EffGate_S_SoundOutEff, 366, (uint)b);
         }
         WorkBlock();
         int t = Byte(Battler);
         uint p = Rec(RecP), bytes = Rec(RecBytes);
         Position(p, t);
-        Gate(GatePosSize, (uint)t, bytes, 0);
+        Gate(EffGate_S_GetPosSize, (uint)t, bytes, 0);
         int k = (Byte(bytes) + 60) & 0xFF;
         if (cnt <= 48)
         {

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -32,10 +34,10 @@ public sealed partial class E019 : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            int index = (short)Gate(GateTD);
+            int index = (short)Gate(EffGate_TC_GetTD);
             t = TargetId(index);
             SetByte(Target, t);
-            Gate(GateCopySVV, Start, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, Start, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
             SetHalf(Start + 2, Ground);
             SetSV(Angle, 1024, 0, 0);
             SetHalf(Stage, 0);
@@ -43,14 +45,14 @@ public sealed partial class E019 : PSXAsmModule
             SetHalf(Rise, 0);
             SetWord(PoseTables, Link(1));
             SetWord(PoseTables + 4, Link(2));
-            Gate(GateSoundOutEff, 22, (uint)t);
-            Gate(GateSoundOut1, 22, (uint)t);
+            Gate(EffGate_S_SoundOutEff, 22, (uint)t);
+            Gate(EffGate_S_SoundOut1, 22, (uint)t);
         }
         WorkBlock();
         t = Byte(Target);
         uint q = Rec(RecQ), bytes = Rec(RecBytes), scale = Rec(RecScale), m = Rec(RecM);
-        Gate(11, (uint)t, 0, q);
-        Gate(GatePosSize, (uint)t, bytes, bytes + 1);
+        Gate(EffGate_S_GetPosFSV, (uint)t, 0, q);
+        Gate(EffGate_S_GetPosSize, (uint)t, bytes, bytes + 1);
         int w = Byte(bytes), h = Byte(bytes + 1);
         switch (UHalf(Stage))
         {
@@ -69,14 +71,14 @@ public sealed partial class E019 : PSXAsmModule
                 int progress = UHalf(Progress) + 256;
                 SetHalf(Progress, progress);
                 uint p = Rec(RecP);
-                Gate(250, Start, q, (uint)(4096 - progress), (uint)progress, [p]);
+                Gate(EffGate_LoadAverageShort12, Start, q, (uint)(4096 - progress), (uint)progress, [p]);
                 Put(m, scale, p, 4096, 4096, 4096, colour);
                 if (UHalf(Progress) >= 4096)
                 {
                     SetHalf(Progress, 0);
                     SetHalf(Stage, 2);
                     if (MissEnds(t)) break;
-                    Gate(163, 255, (uint)t, 16, 24, [2]);
+                    Gate(EffGate_S_DamagePrSet, 255, (uint)t, 16, 24, [2]);
                 }
                 break;
             case 2:
@@ -84,8 +86,8 @@ public sealed partial class E019 : PSXAsmModule
                 int morph = UHalf(Progress) + 256;
                 SetHalf(Progress, morph);
                 Place(m, scale, q, sx, sx, sz);
-                int dis = 2 * (int)Gate(GateRsin, (uint)(morph >> 2));
-                Gate(78, Link(0), PoseTables, (uint)dis, colour, [2, 90, 0]);
+                int dis = 2 * (int)Gate(EffGate_rsin, (uint)(morph >> 2));
+                Gate(EffGate_TC_TTMDLsPutAnmDa1, Link(0), PoseTables, (uint)dis, colour, [2, 90, 0]);
                 if (UHalf(Progress) >= 4096) End();
                 break;
         }
@@ -99,13 +101,13 @@ public sealed partial class E019 : PSXAsmModule
         SetWord(scale + 4, (uint)y);
         SetWord(scale + 8, (uint)z);
         Camera();
-        PlaceModel(m, pos, Angle, scale, 0, GateSetRMatrixS);
+        PlaceModel(m, pos, Angle, scale, 0, EffGate_TC_SetRMatrixS);
     }
 
     /// <summary>The model drawn flat in its colour (gate 74) at <paramref name="pos"/>.</summary>
     private void Put(uint m, uint scale, uint pos, int x, int y, int z, uint colour)
     {
         Place(m, scale, pos, x, y, z);
-        Gate(74, Link(0), colour, 2, 90);
+        Gate(EffGate_TC_TTMDPut1, Link(0), colour, 2, 90);
     }
 }

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -42,15 +44,15 @@ public sealed partial class E021 : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            int index = (int)Gate(GateTD) & 0xFF;
+            int index = (int)Gate(EffGate_TC_GetTD) & 0xFF;
             int target = TargetId(index);
             SetByte(T0, target);
-            SetByte(Dead0, (int)Gate(180, (uint)target) & 0xFF);
-            Gate(11, (uint)x, 0, W0);
-            SetHalf(A0, (int)Gate(GateTD) & 0xFFFF);
+            SetByte(Dead0, (int)Gate(EffGate_S_FlagDeth, (uint)target) & 0xFF);
+            Gate(EffGate_S_GetPosFSV, (uint)x, 0, W0);
+            SetHalf(A0, (int)Gate(EffGate_TC_GetTD) & 0xFFFF);
             for (uint k = 10; k <= 16; k += 2) SetHalf(Work + k, 0);
-            Gate(160, (uint)target, 80, 2, 1);
-            Gate(GateDamageSet, 255, (uint)target, 2);
+            Gate(EffGate_S_SubEffIn2, (uint)target, 80, 2, 1);
+            Gate(EffGate_S_DamageSet, 255, (uint)target, 2);
         }
         WorkBlock();
         int t = Byte(T0), first = TargetId(0);
@@ -69,7 +71,7 @@ public sealed partial class E021 : PSXAsmModule
                 int n = UHalf(N0) + 1;
                 SetHalf(N0, n);
                 if (Byte(TaskFocus) != 0 && n <= 16)
-                    Gate(147, W0, (uint)(5 * n + 40), 120, 60, [tilt, (uint)(512 * n) & 0xFFFF, (uint)(512 * n) & 0xFFFF, 0, colour, (uint)(256 - 16 * n)]);
+                    Gate(EffGate_TC_GRingPut, W0, (uint)(5 * n + 40), 120, 60, [tilt, (uint)(512 * n) & 0xFFFF, (uint)(512 * n) & 0xFFFF, 0, colour, (uint)(256 - 16 * n)]);
                 if (n >= 32)
                 {
                     SetHalf(rt + OffsetOfPosAngZ, 0);
@@ -85,11 +87,11 @@ public sealed partial class E021 : PSXAsmModule
         if (UHalf(Spin0) > UHalf(Whoosh0))
         {
             SetHalf(Whoosh0, UHalf(Whoosh0) + 2048);
-            Gate(GateSoundOutEff, 245, (uint)first);
+            Gate(EffGate_S_SoundOutEff, 245, (uint)first);
         }
         int w = (cnt * 4096 / 80) & 0xFFFF;
         uint b = Rec(RecB);
-        Gate(250, W0, v, (uint)(4096 - w), (uint)w, [b]);
+        Gate(EffGate_LoadAverageShort12, W0, v, (uint)(4096 - w), (uint)w, [b]);
         int a = UHalf(A0);
         AddHalf(b, -(5 * Rcos(a) / 4096));
         AddHalf(b + 4, -(5 * Rsin(a) / 4096));
@@ -105,13 +107,13 @@ public sealed partial class E021 : PSXAsmModule
         SetHalf(Spin0, UHalf(Spin0) + n);
         Pose(x, 40);
         Pose(t, 5);
-        Gate(GateCopyVSV, rt + OffsetOfPosPos, p);
+        Gate(EffGate_TC_CopyVSV, rt + OffsetOfPosPos, p);
         if (cnt >= 81)
         {
             SetHalf(Stage0, 1 + Byte(Dead0));
             SetHalf(N0, 0);
-            Gate(GateSoundOutEff, 245, (uint)first);
-            Gate(GateSoundOut1, 245, (uint)first);
+            Gate(EffGate_S_SoundOutEff, 245, (uint)first);
+            Gate(EffGate_S_SoundOut1, 245, (uint)first);
         }
     }
 
@@ -134,22 +136,22 @@ public sealed partial class E021 : PSXAsmModule
         if (n < 20) return;
         if (killed)
         {
-            Gate(222, (uint)t);
+            Gate(EffGate_WipeNormalPrim, (uint)t);
             PutThrownPos(t, rt);
             End();
             return;
         }
-        Gate(161, (uint)t, 16, 1);
+        Gate(EffGate_S_SubRunKemuri2, (uint)t, 16, 1);
         SetHalf(rt + OffsetOfPosAngZ, 6144);
         SetHalf(Stage0, 3);
         SetHalf(N0, 0);
-        Gate(GateCopySVV, W0, PosRecord(first) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, W0, PosRecord(first) + OffsetOfPosPos);
         SetHalf(W0 + 2, Ground);
         if (Byte(TaskFocus) != 0)
         {
-            Gate(GateSoundOutEff, 258, (uint)first);
-            Gate(GateSoundOutEff, 259, (uint)first);
-            Gate(GateSoundOut1, 35, (uint)first);
+            Gate(EffGate_S_SoundOutEff, 258, (uint)first);
+            Gate(EffGate_S_SoundOutEff, 259, (uint)first);
+            Gate(EffGate_S_SoundOut1, 35, (uint)first);
         }
     }
 
@@ -176,13 +178,13 @@ public sealed partial class E021 : PSXAsmModule
     private void Pose(int id, int shape)
     {
         int f = ((((-UHalf(A0)) & 0xFFF) >> 10) + 2) & 3;
-        if (Gate(9, (uint)id) != 0) shape = 0;
-        Gate(227, (uint)id, (uint)shape, (uint)f);
+        if (Gate(EffGate_S_GetPosMon, (uint)id) != 0) shape = 0;
+        Gate(EffGate_RegisterShapeSetAng, (uint)id, (uint)shape, (uint)f);
     }
 
-    private int Rcos(int a) => (int)Gate(265, (uint)a);
+    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
 
-    private int Rsin(int a) => (int)Gate(GateRsin, (uint)a);
+    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
 
     // Thread 1: S, O, X, animation slot, m.
     private const uint S1 = Work, O1 = Work + 8, X1 = Work + 16, Slot1 = Work + 17, M1 = Work + 18;
@@ -193,30 +195,30 @@ public sealed partial class E021 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int movie = Arg1(), repeat = Arg1();
-        int index = (short)Gate(GateTD);
+        int index = (short)Gate(EffGate_TC_GetTD);
         int height = Arg1() & 0xFF, length = Arg1() & 0xFF;
         int t = TargetId(index), x = Byte(ExecIds);
         uint d = Rec(RecD);
-        Gate(12, (uint)t, (uint)x, 0, d);
+        Gate(EffGate_S_GetPosFSVT, (uint)t, (uint)x, 0, d);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
             NewWorkBlock();
             SetByte(X1, x);
-            Gate(GateCopySVV, S1, PosRecord(x) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, S1, PosRecord(x) + OffsetOfPosPos);
             uint bytes = Rec(RecBytes);
-            Gate(GatePosSize, (uint)t, bytes, bytes + 1);
+            Gate(EffGate_S_GetPosSize, (uint)t, bytes, bytes + 1);
             int k = (Byte(bytes) >> 1) + 10 & 0xFF;
-            int slot = (int)Gate(3) & 0xFF;
+            int slot = (int)Gate(EffGate_TC_GetTDid) & 0xFF;
             int r = Rand() & 4095;
             SetTaskVar(slot, r);
             SetSV(O1, -Rcos(r) * k / 4096, 0, -Rsin(r) * k / 4096);
-            Gate(215, Slot1, (uint)x, (x & 0x80) != 0 ? 0 : (uint)(movie & 0xFF), 4, [(uint)repeat, d]);
+            Gate(EffGate_RegisterAnimByPos, Slot1, (uint)x, (x & 0x80) != 0 ? 0 : (uint)(movie & 0xFF), 4, [(uint)repeat, d]);
             SetByte(M1, 0);
         }
         WorkBlock();
         for (uint k = 0; k < 6; k += 2) AddHalf(d + k, Half(O1 + k));
-        if (cnt == 8) Gate(GateSoundOutEff, 33, (uint)x);
+        if (cnt == 8) Gate(EffGate_S_SoundOutEff, 33, (uint)x);
         if (cnt >= 9)
         {
             int m = Byte(M1) + 1;
@@ -225,13 +227,13 @@ public sealed partial class E021 : PSXAsmModule
             MFLO(ref v0, lo);
             int w = (int)(v0 & 0xFFFF);
             uint p = Rec(RecP);
-            Gate(250, S1, d, (uint)(4096 - w), (uint)w, [p]);
+            Gate(EffGate_LoadAverageShort12, S1, d, (uint)(4096 - w), (uint)w, [p]);
             AddHalf(p + 2, -(Rsin(w >> 1) * height / 4096));
-            Gate(GateCopyVSV, PosRecord(x) + OffsetOfPosPos, p);
+            Gate(EffGate_TC_CopyVSV, PosRecord(x) + OffsetOfPosPos, p);
         }
         if (Byte(M1) >= length)
         {
-            Gate(219, (uint)Byte(Slot1));
+            Gate(EffGate_TermAnim, (uint)Byte(Slot1));
             End();
         }
         Leave(Frame);

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -26,22 +28,22 @@ public sealed partial class E023 : PSXAsmModule
         if (cnt == 1)
         {
             SetWord(ThreadRecord + 36, NewWorkBlock());
-            SetByte(Caster0, Byte(ExecIds + (uint)(short)Gate(GateTD)));
-            SetByte(Target0, TargetId((short)Gate(GateTD)));
+            SetByte(Caster0, Byte(ExecIds + (uint)(short)Gate(EffGate_TC_GetTD)));
+            SetByte(Target0, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetHalf(Vno0, Arg2());
             uint pt = Rec(RecT), a = Rec(RecA);
-            Gate(GateCopySVV, p, PosRecord(Byte(Caster0)) + OffsetOfPosPos);
-            Gate(GateCopySVV, pt, PosRecord(Byte(Target0)) + OffsetOfPosPos);
-            Gate(113, p, pt, a);
-            Gate(114, a, 55, Offset0);
+            Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(Caster0)) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, pt, PosRecord(Byte(Target0)) + OffsetOfPosPos);
+            Gate(EffGate_TC_SVToAngMZ, p, pt, a);
+            Gate(EffGate_TC_AngToSVMZ, a, 55, Offset0);
             SetSV(Angles0, 0, 0, 0);
             for (uint k = 0; k < 12; k += 4) SetWord(Scale0 + k, 0);
             for (uint k = 0; k < 3; k++) SetByte(Colour0 + k, 250);
         }
         WorkBlock();
-        Gate(GateCopySVV, p, PosRecord(Byte(Caster0)) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(Caster0)) + OffsetOfPosPos);
         for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(p + k) + Half(Offset0 + k));
-        Gate(170, (uint)UHalf(Vno0), p);
+        Gate(EffGate_TC_SetSysSVct, (uint)UHalf(Vno0), p);
         AddHalf(Angles0 + 2, -24);
         AddHalf(Angles0 + 4, 32);
         if (cnt < 16)
@@ -56,8 +58,8 @@ public sealed partial class E023 : PSXAsmModule
         }
         Camera();
         PlaceModel(Rec(RecM), p, Angles0, Scale0, 1);
-        Gate(71, Link(0), Colour0, 2, 90);
-        Gate(119, 0, (uint)(cnt * 2));
+        Gate(EffGate_TC_TTMDLPut1, Link(0), Colour0, 2, 90);
+        Gate(EffGate_TC_OClutRool, 0, (uint)(cnt * 2));
         if (cnt >= 100) End();
         Leave(Frame);
     }
@@ -74,7 +76,7 @@ public sealed partial class E023 : PSXAsmModule
         if (cnt == 1)
         {
             SetWord(ThreadRecord + 36, NewWorkBlock());
-            SetByte(Target1, TargetId((short)Gate(GateTD)));
+            SetByte(Target1, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetByte(Fade1, Arg1());
             SetByte(Switch1, Arg1());
             SetByte(Blend1, 255);
@@ -85,9 +87,9 @@ public sealed partial class E023 : PSXAsmModule
         int t = Byte(Target1);
         for (uint k = 0; k < 12; k += 4) SetWord(Scale1 + k, Word(Scale1 + k) - 24);
         uint s = Rec(RecP);
-        Gate(GateCopySVV, s, PosRecord(t) + OffsetOfPosPos);
-        Gate(205, (uint)t, 255, (uint)Byte(Blend1), 255, [Scale1, s, Shade1]);
-        Gate(223, (uint)t);
+        Gate(EffGate_TC_CopySVV, s, PosRecord(t) + OffsetOfPosPos);
+        Gate(EffGate_DispEffPrim, (uint)t, 255, (uint)Byte(Blend1), 255, [Scale1, s, Shade1]);
+        Gate(EffGate_WipeNormalPrimCurFlame, (uint)t);
         if (cnt >= Byte(Switch1)) SetByte(Blend1, 1);
         if (cnt >= Byte(Fade1))
         {
@@ -98,7 +100,7 @@ public sealed partial class E023 : PSXAsmModule
                 for (uint k = 0; k < 12; k += 4) SetWord(Scale1 + k, 256);
             if (Byte(Shade1) == 0)
             {
-                Gate(222, (uint)t);
+                Gate(EffGate_WipeNormalPrim, (uint)t);
                 End();
             }
         }

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -36,11 +38,11 @@ public sealed partial class E024 : PSXAsmModule
             SaveStageVec(Saved0);
             SetHalf(Angle0, 0);
             SetByte(Sign0, 0);
-            Gate(GateSoundOutEff, 30, 255);
-            Gate(GateSoundOutEff, 31, 255);
+            Gate(EffGate_S_SoundOutEff, 30, 255);
+            Gate(EffGate_S_SoundOutEff, 31, 255);
         }
         WorkBlock();
-        int a = (int)Gate(GateRsin, (uint)Half(Angle0)) * 12 / 4096;
+        int a = (int)Gate(EffGate_rsin, (uint)Half(Angle0)) * 12 / 4096;
         AddHalf(Angle0, 44);
         if (Byte(Sign0) == 0)
         {
@@ -81,7 +83,7 @@ public sealed partial class E024 : PSXAsmModule
         {
             ChildInit(16, 36);
             for (uint k = 0; k < 6; k++) SetByte(Sprite1 + k, 0);
-            SetByte(Target1, TargetId((short)Gate(GateTD)));
+            SetByte(Target1, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetHalf(Arc1, 0);
             SetWord(Drop1, 0);
             uint rec = PosRecord(Byte(Target1));
@@ -94,7 +96,7 @@ public sealed partial class E024 : PSXAsmModule
         WorkBlock();
         int t = Byte(Target1);
         uint r = Word(Rec1);
-        if (cnt == 15) Gate(GateDamageSet, (uint)Byte(ExecIds), (uint)t, 32);
+        if (cnt == 15) Gate(EffGate_S_DamageSet, (uint)Byte(ExecIds), (uint)t, 32);
         bool offGround = Byte(Case1) != 0;
         if (cnt > 15 && Byte(Over1) == 0)
         {
@@ -109,7 +111,7 @@ public sealed partial class E024 : PSXAsmModule
                 if (!party) SetByte(End1, 1);
                 else
                 {
-                    if (!Missed(t)) Gate(226, (uint)t, 7);
+                    if (!Missed(t)) Gate(EffGate_RegisterShapeCurAng, (uint)t, 7);
                     SetByte(After1, Byte(After1) + 1);
                     if (Byte(After1) > 14) SetByte(End1, 1);
                 }
@@ -120,7 +122,7 @@ public sealed partial class E024 : PSXAsmModule
                 {
                     SetWord(r + OffsetOfPosY, Ground * 4096);
                     SetWord(Y1, Ground * 4096);
-                    Gate(226, (uint)t, 7);
+                    Gate(EffGate_RegisterShapeCurAng, (uint)t, 7);
                 }
                 SetByte(After1, Byte(After1) + 1);
                 if (Byte(After1) > 14)
@@ -137,7 +139,7 @@ public sealed partial class E024 : PSXAsmModule
             SetHalf(r + OffsetOfPosAng + 4, Half(Ang1));
         }
         uint s = Rec(RecS);
-        Gate(GateCopySVV, s, r + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, s, r + OffsetOfPosPos);
         if (cnt % 8 == 0 && Byte(Over1) == 0)
         {
             uint q = ChildIn();
@@ -167,14 +169,14 @@ public sealed partial class E024 : PSXAsmModule
     private int StandingLine(uint rec) => (int)Word(rec + OffsetOfPosY) / 4096 + Byte(rec + OffsetOfPosOffsetY) + Byte(rec + OffsetOfPosH) / 2;
 
     /// <summary>The hit missed the battler (gate 181 answers exactly 1).</summary>
-    private bool Missed(int t) => (Gate(GateFlagMiss, (uint)t) & 0xFF) == 1;
+    private bool Missed(int t) => (Gate(EffGate_S_FlagMiss, (uint)t) & 0xFF) == 1;
 
     private void Landing()
     {
         SetByte(Landings1, Byte(Landings1) + 1);
         int t0 = TargetId(0);
-        Gate(GateSoundOutEff, 7, (uint)t0);
-        Gate(GateSoundOutEff, 35, (uint)t0);
+        Gate(EffGate_S_SoundOutEff, 7, (uint)t0);
+        Gate(EffGate_S_SoundOutEff, 35, (uint)t0);
     }
 
     /// <summary>The standard-height case: the lift, the hold at the top of the first arc, the fall and the second arc.</summary>
@@ -182,7 +184,7 @@ public sealed partial class E024 : PSXAsmModule
     {
         int arc = Half(Arc1), landings = Byte(Landings1);
         int h = Half(heights + 2 * (uint)landings);
-        SetWord(Y1, Word(StartY1) - (uint)((int)Gate(GateRsin, (uint)Math.Min(arc, 2048)) * h));
+        SetWord(Y1, Word(StartY1) - (uint)((int)Gate(EffGate_rsin, (uint)Math.Min(arc, 2048)) * h));
         SetHalf(Ang1, 0);
         if (arc > 2048)
         {
@@ -211,7 +213,7 @@ public sealed partial class E024 : PSXAsmModule
         if (landings != 0)
         {
             int h = Half(heights + 2 * (uint)landings);
-            int y = Ground * 4096 - (int)Gate(GateRsin, (uint)Half(Arc1)) * h - Byte(r + OffsetOfPosH) / 2 * 4096;
+            int y = Ground * 4096 - (int)Gate(EffGate_rsin, (uint)Half(Arc1)) * h - Byte(r + OffsetOfPosH) / 2 * 4096;
             SetWord(Y1, (uint)y);
         }
         else SetWord(Y1, Word(StartY1) + Word(Drop1));
@@ -244,8 +246,8 @@ public sealed partial class E024 : PSXAsmModule
         for (uint k = 0; k < 3; k++) SetByte(colour + k, grey);
         SetByte(colour + 3, 0);
         Camera();
-        PlaceModel(Rec(RecM), q + 20, q + 28, q + 4, 1, GateSetRMatrixS);
-        Gate(71, Link(0), colour, 2, 90);
+        PlaceModel(Rec(RecM), q + 20, q + 28, q + 4, 1, EffGate_TC_SetRMatrixS);
+        Gate(EffGate_TC_TTMDLPut1, Link(0), colour, 2, 90);
         AddHalf(q + 32, -320);
         SetWord(q + 4, Word(q + 4) + 960);
         SetWord(q + 8, Word(q + 8) + 960);

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -43,7 +45,7 @@ public sealed partial class E025 : PSXAsmModule
             SetHalf(Scale0, 0);
         }
         WorkBlock();
-        if (cnt < 33) SetHalf(Scale0, (4096 - (int)Gate(265, (uint)(32 * cnt))) * 6 + 1024);
+        if (cnt < 33) SetHalf(Scale0, (4096 - (int)Gate(EffGate_rcos, (uint)(32 * cnt))) * 6 + 1024);
         if (cnt % 6 == 0 && cnt < 119)
         {
             uint q = ChildIn();
@@ -56,8 +58,8 @@ public sealed partial class E025 : PSXAsmModule
         }
         if (cnt >= 104) SetHalf(Scale0, UHalf(Scale0) - 1540);
         SetHalf(MainScaleWord, UHalf(Scale0));
-        Gate(GatePushScrZ, 500);
-        Gate(GateSetWorldM, Angles0);
+        Gate(EffGate_TC_PushGteScrZ, 500);
+        Gate(EffGate_TC_SetWorldM, Angles0);
         Camera();
         int s = UHalf(Scale0);
         SetThreadAbr(3);
@@ -71,7 +73,7 @@ public sealed partial class E025 : PSXAsmModule
         ObjAnim(Link(2), Copy0, cnt / 2 % 24, s, s, 0, 48, Angles0);
         SetThreadAbr(2);
         Children(CollapseBody);
-        Gate(GatePopScrZ);
+        Gate(EffGate_TC_PopGteScrZ);
         if (cnt >= 119) End();
         Leave(Frame);
     }
@@ -113,13 +115,13 @@ public sealed partial class E025 : PSXAsmModule
         if (cnt == 1)
         {
             SetWord(ThreadRecord + 36, NewWorkBlock());
-            int index = (short)Gate(GateTD);
+            int index = (short)Gate(EffGate_TC_GetTD);
             SetByte(Target1, TargetId(index));
             SetByte(Length1, Arg1());
             SetHalf(Step1, 0);
             r = PosRecord(Byte(Target1));
             for (uint k = 0; k < 6; k += 2) SetHalf(Start1 + k, Half(r + OffsetOfPosStatusPos + k));
-            Gate(165, 0, (uint)Byte(Target1), (uint)Byte(Length1), 24, [2]);
+            Gate(EffGate_S_PalroolSet, 0, (uint)Byte(Target1), (uint)Byte(Length1), 24, [2]);
         }
         WorkBlock();
         r = PosRecord(Byte(Target1));
@@ -132,11 +134,11 @@ public sealed partial class E025 : PSXAsmModule
             int t = (int)(v0 & 0xFFFF);
             uint v = Rec(RecA);
             CopyWords(v, GlideEnd, 8);
-            Gate(250, Start1, v, (uint)(4096 - t), (uint)t, [r + OffsetOfPosStatusPos]);
+            Gate(EffGate_LoadAverageShort12, Start1, v, (uint)(4096 - t), (uint)t, [r + OffsetOfPosStatusPos]);
         }
         else
         {
-            int a = (int)Gate(GateRsin, (uint)(64 * cnt)) / 1024;
+            int a = (int)Gate(EffGate_rsin, (uint)(64 * cnt)) / 1024;
             AddHalf(r + OffsetOfPosStatusPos, (cnt & 1) != 0 ? a : -a);
         }
         if (UHalf(Step1) >= n) End();
@@ -176,13 +178,13 @@ public sealed partial class E025 : PSXAsmModule
         int speed = Half(Speed2);
         SetHalf(StreakSpeedWord, speed);
         AddHalf(Angles2 + 4, 1 + speed / 2);
-        Gate(GatePushScrZ, 120);
-        Gate(42, 160, 110);
-        Gate(GateSetWorldM, Angles2);
+        Gate(EffGate_TC_PushGteScrZ, 120);
+        Gate(EffGate_TC_PushGteOffs, 160, 110);
+        Gate(EffGate_TC_SetWorldM, Angles2);
         Camera();
         Children(StreakBody);
-        Gate(GatePopScrZ);
-        Gate(43);
+        Gate(EffGate_TC_PopGteScrZ);
+        Gate(EffGate_TC_PopGteOffs);
         if (cnt >= 110) End();
         Leave(Frame);
     }
@@ -198,7 +200,7 @@ public sealed partial class E025 : PSXAsmModule
         CopyWords(head, TrailHead, 4);
         CopyWords(tail, TrailTail, 4);
         uint history = TrailHistories + (uint)(TrailBytes * Half(q + 8));
-        Gate(65, q, head, tail, 22, [history, 2, 1]);
+        Gate(EffGate_TC_PointPutZa1, q, head, tail, 22, [history, 2, 1]);
         Leave(Frame);
     }
 }

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -21,9 +23,6 @@ public abstract class BeamFamily : PSXAsmModule
 
     /// <summary>The synchronisation slot that means none (the impact runs free).</summary>
     public const int NoSlot = 4095;
-
-    public const int GatePosFSV = 11, GateSetRMatrixYXZS = 48, GateTTMDLPut1 = 71, GateTTMDPut1 = 74, GateHitMarkPut = 141,
-        GateDamagePrSet = 163, GateSVToAngMZ = 113, GateSVDis = 118, GatePutAnmCharByID = 228;
 
     // Stack frame: stack arguments +16..+39, then P (or T), A, S, the colour, M and the size bytes.
     private const int Frame = 120, RecP = 40, RecA = 48, RecS = 56, RecQ = 72, RecM = 76, RecBytes = 108;
@@ -59,16 +58,16 @@ public abstract class BeamFamily : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(16, 16);
-            SetHalf(Target0, (int)Gate(GateMemberId, (uint)(short)Gate(GateTD)) & 0xFF);
-            SetHalf(Slot0, (int)Gate(GateTD));
-            SetHalf(Duration0, (int)Gate(GateArg2));
-            SetByte(Mark0, (int)Gate(GateTD));
+            SetHalf(Target0, (int)Gate(EffGate_S_GetMemberID, (uint)(short)Gate(EffGate_TC_GetTD)) & 0xFF);
+            SetHalf(Slot0, (int)Gate(EffGate_TC_GetTD));
+            SetHalf(Duration0, (int)Gate(EffGate_TC_GetArg2));
+            SetByte(Mark0, (int)Gate(EffGate_TC_GetTD));
             SetWord(Kx, 0);
             SetWord(Ky, 0);
             SetWord(Kz, 4096);
             SetHalf(Roll0, 0);
             SetHalf(Bright0, 140);
-            SetByte(Facing0, (int)Gate(GatePosAng, (uint)Byte(ExecIds)));
+            SetByte(Facing0, (int)Gate(EffGate_S_GetPosAng, (uint)Byte(ExecIds)));
         }
         WorkBlock();
         int slot = UHalf(Slot0), target = UHalf(Target0);
@@ -89,10 +88,10 @@ public abstract class BeamFamily : PSXAsmModule
             }
         }
         uint p = Rec(RecP), s = Rec(RecS), bytes = Rec(RecBytes);
-        Gate(GatePosFSV, (uint)target, 0, p);
+        Gate(EffGate_S_GetPosFSV, (uint)target, 0, p);
         SetHalf(p + 2, 48);
         SetSV(ImpactPoint, Half(p), 48, Half(p + 4));
-        Gate(GatePosSize, (uint)target, bytes, bytes + 1);
+        Gate(EffGate_S_GetPosSize, (uint)target, bytes, bytes + 1);
         int w = Byte(bytes);
         SetWord(s, (uint)(1024 + (int)(w * Word(Kx)) / 90));
         SetWord(s + 4, (uint)(1024 + (int)(w * Word(Ky)) / 90));
@@ -112,12 +111,12 @@ public abstract class BeamFamily : PSXAsmModule
         {
             if (cnt == 2)
             {
-                Gate(GateSoundOutEffC, 1, 291, (uint)target);
-                Gate(GateSoundOut1, 15, (uint)target);
+                Gate(EffGate_S_SoundOutEffC, 1, 291, (uint)target);
+                Gate(EffGate_S_SoundOut1, 15, (uint)target);
             }
             if (cnt < 18)
-                Gate(GateHitMarkPut, 0, (uint)Byte(Facing0), (uint)target, (uint)Byte(Mark0), [12, (uint)(cnt / 3)]);
-            if (cnt == 2) Gate(GateDamagePrSet, 255, (uint)target, 16, 22, [2]);
+                Gate(EffGate_TC_HitMarkPut, 0, (uint)Byte(Facing0), (uint)target, (uint)Byte(Mark0), [12, (uint)(cnt / 3)]);
+            if (cnt == 2) Gate(EffGate_S_DamagePrSet, 255, (uint)target, 16, 22, [2]);
             SetWord(Kz, Word(Kz) + 500);
             AddHalf(Roll0, -400);
             spawn = cnt < d;
@@ -136,12 +135,12 @@ public abstract class BeamFamily : PSXAsmModule
         uint a = Orientation(Half(Roll0));
         SetThreadAbr(2);
         Camera();
-        PlaceModel(Rec(RecM), p, a, s, 0, GateSetRMatrixS);
+        PlaceModel(Rec(RecM), p, a, s, 0, EffGate_TC_SetRMatrixS);
         if (cnt < d)
         {
-            Gate(GateTTMDPut1, Link(0), q, 2, 90);
+            Gate(EffGate_TC_TTMDPut1, Link(0), q, 2, 90);
             uint rs = (uint)ConsoleMath.Div(2 * cnt * (int)Word(s), d);
-            Gate(147, p, 40, 80, 32, [a, rs, rs, 0, RingColour, (uint)(128 - ConsoleMath.Div(cnt * 128, d))]);
+            Gate(EffGate_TC_GRingPut, p, 40, 80, 32, [a, rs, rs, 0, RingColour, (uint)(128 - ConsoleMath.Div(cnt * 128, d))]);
         }
         int n = (int)(Children(AfterImageBody) & 0xFF);
         if (cnt >= d && n == 0) End();
@@ -158,8 +157,8 @@ public abstract class BeamFamily : PSXAsmModule
         AddHalf(c + ChildRoll, -32);
         uint q = Colour(Half(c + ChildBright) * (16 - k) / 16);
         Camera();
-        PlaceModel(Rec(RecM), ImpactPoint, a, c, 1, GateSetRMatrixS);
-        Gate(GateTTMDLPut1, Link(0), q, 2, 90);
+        PlaceModel(Rec(RecM), ImpactPoint, a, c, 1, EffGate_TC_SetRMatrixS);
+        Gate(EffGate_TC_TTMDLPut1, Link(0), q, 2, 90);
         if (k >= 16) ChildEnd();
         Leave(Frame);
     }
@@ -177,24 +176,24 @@ public abstract class BeamFamily : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(Target1, TargetId((int)Gate(GateTD)));
-            SetHalf(Slot1, (int)Gate(GateTD));
-            int roll = (int)Gate(GateTD);
+            SetByte(Target1, TargetId((int)Gate(EffGate_TC_GetTD)));
+            SetHalf(Slot1, (int)Gate(EffGate_TC_GetTD));
+            int roll = (int)Gate(EffGate_TC_GetTD);
             SetHalf(Roll1, roll switch { 0 => 1024, 1 or 2 => 1536, _ => roll });
-            Gate(GateCopySVV, Start1, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, Start1, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
             SetWord(Scale1, 1024);
             SetWord(Scale1 + 4, 4096);
             SetWord(Length1, 0);
             SetHalf(Bright1, 160);
-            Gate(GateSoundOutEffC, 0, 116, (uint)Byte(ExecIds));
-            Gate(GateSoundOut1, 72, (uint)Byte(ExecIds));
+            Gate(EffGate_S_SoundOutEffC, 0, 116, (uint)Byte(ExecIds));
+            Gate(EffGate_S_SoundOut1, 72, (uint)Byte(ExecIds));
         }
         WorkBlock();
         uint t = Rec(RecP), a = Rec(RecA);
-        Gate(GateCopySVV, t, PosRecord(Byte(Target1)) + OffsetOfPosPos);
-        Gate(GateSVToAngMZ, Start1, t, a);
+        Gate(EffGate_TC_CopySVV, t, PosRecord(Byte(Target1)) + OffsetOfPosPos);
+        Gate(EffGate_TC_SVToAngMZ, Start1, t, a);
         SetHalf(a + 4, UHalf(Roll1));
-        int dist = (int)Gate(GateSVDis, Start1, t);
+        int dist = (int)Gate(EffGate_TC_GetSVDis, Start1, t);
         if (dist < 1) dist = 1;
         if ((int)Word(Length1) / dist < 81)
         {
@@ -211,8 +210,8 @@ public abstract class BeamFamily : PSXAsmModule
         }
         uint q = Colour(Half(Bright1));
         Camera();
-        PlaceModel(Rec(RecM), Start1, a, Scale1, 0, GateSetRMatrixYXZS);
-        Gate(GateTTMDPut1, Link(1), q, 2, 91);
+        PlaceModel(Rec(RecM), Start1, a, Scale1, 0, EffGate_TC_SetRMatrixYXZS);
+        Gate(EffGate_TC_TTMDPut1, Link(1), q, 2, 91);
         if (Half(Bright1) < 1) End();
         Leave(Frame);
     }
@@ -229,11 +228,11 @@ public abstract class BeamFamily : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(Battler2, Byte(ExecIds + (uint)(short)Gate(GateTD)));
-            SetByte(Duration2, (int)Gate(GateArg1));
+            SetByte(Battler2, Byte(ExecIds + (uint)(short)Gate(EffGate_TC_GetTD)));
+            SetByte(Duration2, (int)Gate(EffGate_TC_GetArg1));
         }
         WorkBlock();
-        Gate(GatePutAnmCharByID, (uint)Byte(Battler2), (uint)PoseAnimation, 0, 0, [128, (uint)Byte(TargetIds), Word(TaskRecord + 20)]);
+        Gate(EffGate_PutAnmCharByID, (uint)Byte(Battler2), (uint)PoseAnimation, 0, 0, [128, (uint)Byte(TargetIds), Word(TaskRecord + 20)]);
         if (Byte(Duration2) < cnt) End();
         Leave(Frame);
     }

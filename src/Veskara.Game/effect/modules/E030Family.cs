@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>What tells the plain overlay hit mark (effect 30) from the one with a ring (effect 31).</summary>
@@ -42,8 +44,8 @@ public abstract class MarkFamily : PSXAsmModule
         if (cnt == 2 && (!k.RingAndBlendSounds || ThreadAbr() == 2))
         {
             uint at = k.RingAndBlendSounds ? MarkFrom : MarkTo;
-            Gate(GateSoundOutEff, (uint)k.Sound0, (uint)Byte(at));
-            Gate(GateSoundOutEff, (uint)k.Sound1, (uint)Byte(at));
+            Gate(EffGate_S_SoundOutEff, (uint)k.Sound0, (uint)Byte(at));
+            Gate(EffGate_S_SoundOutEff, (uint)k.Sound1, (uint)Byte(at));
         }
         MarkPut(m, cnt);
         int d = m.Duration;

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -11,8 +13,6 @@ namespace Veskara.Game;
 public sealed partial class E033 : PSXAsmModule
 {
     public const uint StreamBody = 0x800C1844;
-
-    public const int GateAngToSV = 110, GateSVToAngMZ = 113, GateObjAnimYXZS = 133;
 
     // Stack frame: stack arguments +16..+39, then A (or P), B (or D).
     private const int Frame = 64, RecA = 40, RecB = 48;
@@ -30,12 +30,12 @@ public sealed partial class E033 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(5, 14);
-            SetByte(Attacker, Byte(ExecIds + (uint)(short)Gate(GateTD)));
-            SetByte(Target, TargetId((int)Gate(GateTD)));
+            SetByte(Attacker, Byte(ExecIds + (uint)(short)Gate(EffGate_TC_GetTD)));
+            SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD)));
             uint a = Rec(RecA), b = Rec(RecB);
-            Gate(GateCopySVV, a, PosRecord(Byte(Attacker)) + OffsetOfPosPos);
-            Gate(GateCopySVV, b, PosRecord(Byte(Target)) + OffsetOfPosPos);
-            Gate(GateSVToAngMZ, a, b, Angles);
+            Gate(EffGate_TC_CopySVV, a, PosRecord(Byte(Attacker)) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, b, PosRecord(Byte(Target)) + OffsetOfPosPos);
+            Gate(EffGate_TC_SVToAngMZ, a, b, Angles);
             if (MissEnds(Byte(Target)))
             {
                 Leave(Frame);
@@ -45,8 +45,8 @@ public sealed partial class E033 : PSXAsmModule
         WorkBlock();
         if (cnt == 2)
         {
-            Gate(GateSoundOutEff, 20, (uint)Byte(Target));
-            Gate(GateSoundOutEff, 17, (uint)Byte(Target));
+            Gate(EffGate_S_SoundOutEff, 20, (uint)Byte(Target));
+            Gate(EffGate_S_SoundOutEff, 17, (uint)Byte(Target));
         }
         if ((cnt & 3) == 0 && cnt < 20)
         {
@@ -72,8 +72,8 @@ public sealed partial class E033 : PSXAsmModule
         Enter(Frame);
         int k = (int)ChildCnt();
         uint p = Rec(RecA), d = Rec(RecB);
-        Gate(GateCopySVV, p, PosRecord(Byte(c + ChildTarget)) + OffsetOfPosPos);
-        Gate(GateAngToSV, c, (uint)UHalf(c + Distance), d);
+        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(c + ChildTarget)) + OffsetOfPosPos);
+        Gate(EffGate_TC_AngToSV, c, (uint)UHalf(c + Distance), d);
         for (uint j = 0; j < 6; j += 2) SetHalf(p + j, Half(p + j) + Half(d + j));
         int f = k <= 8 ? 128 : 256 - 16 * k;
         SetHalf(c + Scale, UHalf(c + Scale) + 320);
@@ -87,5 +87,5 @@ public sealed partial class E033 : PSXAsmModule
     }
 
     private void Group(uint p, uint angles, int sx, int sy, int fade) =>
-        Gate(GateObjAnimYXZS, Link(0), p, 0, angles, [(uint)sx, (uint)sy, 0, (uint)fade]);
+        Gate(EffGate_TC_ObjAnimYXZS, Link(0), p, 0, angles, [(uint)sx, (uint)sy, 0, (uint)fade]);
 }

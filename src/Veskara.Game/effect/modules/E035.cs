@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -28,8 +30,8 @@ public sealed partial class E035 : PSXAsmModule
         {
             if (cnt == 1)
             {
-                Gate(GateSoundOutEff, 15, (uint)Byte(MarkTo));
-                Gate(GateSoundOutEff, 35, (uint)Byte(MarkTo));
+                Gate(EffGate_S_SoundOutEff, 15, (uint)Byte(MarkTo));
+                Gate(EffGate_S_SoundOutEff, 35, (uint)Byte(MarkTo));
             }
             MarkPut(m, cnt);
             MarkRing(Rec(RecP), cnt, m.Duration, 60, 110, 32, k, 150);

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -9,8 +11,6 @@ namespace Veskara.Game;
 [EffectStubs(2, 11, 0x800C1D28)]
 public sealed partial class E036 : PSXAsmModule
 {
-    public const int GateSubEffIn = 160, GateRcos = 265;
-
     // Stack frame: stack arguments +16..+39, then P, Q and the size bytes.
     private const int Frame = 72, RecP = 40, RecQ = 48, RecBytes = 56;
 
@@ -26,28 +26,28 @@ public sealed partial class E036 : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(Target, TargetId((int)Gate(GateTD)));
-            SetByte(Duration, (int)Gate(GateArg1));
+            SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD)));
+            SetByte(Duration, (int)Gate(EffGate_TC_GetArg1));
             SetSV(CircleAngles, 1024, 0, 0);
             if (MissEnds(Byte(Target)))
             {
                 Leave(Frame);
                 return;
             }
-            Gate(GateDamageSet, 255, (uint)Byte(Target), (uint)(Byte(Duration) - 2));
+            Gate(EffGate_S_DamageSet, 255, (uint)Byte(Target), (uint)(Byte(Duration) - 2));
         }
         WorkBlock();
         uint p = Rec(RecP), q = Rec(RecQ), bytes = Rec(RecBytes);
-        Gate(GateCopySVV, p, PosRecord(Byte(Target)) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(Target)) + OffsetOfPosPos);
         SetHalf(p + 2, -80);
-        Gate(GatePosSize, (uint)Byte(Target), bytes, bytes + 1);
+        Gate(EffGate_S_GetPosSize, (uint)Byte(Target), bytes, bytes + 1);
         int r = Byte(bytes) / 3 + 8;
         int a = ConsoleMath.Div(8 * cnt, Byte(Duration));
         AddHalf(Turn, 32);
         Camera();
         for (int i = 0; i < 24; i++)
         {
-            Gate(GatePersCircleZ, p, q, (uint)(Half(Turn) + 170 * i), CircleAngles, [(uint)r]);
+            Gate(EffGate_TC_PersCircleZ, p, q, (uint)(Half(Turn) + 170 * i), CircleAngles, [(uint)r]);
             ObjAnim(Link(0), q, a & 0xFFFF, 4096, 4096, 0, 100);
         }
         if (cnt >= Byte(Duration)) End();
@@ -64,10 +64,10 @@ public sealed partial class E036 : PSXAsmModule
         {
             NewWorkBlock();
             SaveStageAxis(StageY, Work);
-            Gate(GateSubEffIn, (uint)Byte(ExecIds), 12, 2, 1);
+            Gate(EffGate_S_SubEffIn2, (uint)Byte(ExecIds), 12, 2, 1);
         }
         WorkBlock();
-        int c = (int)Gate(GateRcos, (uint)(cnt * 1024 / 12));
+        int c = (int)Gate(EffGate_rcos, (uint)(cnt * 1024 / 12));
         int m = 3 * c / 4096;
         int s = (cnt & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, (short)Word(Work) + s * m);

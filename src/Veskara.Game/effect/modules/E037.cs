@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -22,8 +24,8 @@ public sealed partial class E037 : PSXAsmModule
     {
         if (cnt != 1) return true;
         NewWorkBlock();
-        SetByte(Target, TargetId((int)Gate(GateTD)));
-        SetByte(Duration, (int)Gate(GateArg1));
+        SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD)));
+        SetByte(Duration, (int)Gate(EffGate_TC_GetArg1));
         return !MissEnds(Byte(Target));
     }
 
@@ -31,7 +33,7 @@ public sealed partial class E037 : PSXAsmModule
     private void Animation(int item, int frame)
     {
         uint p = Rec(RecP);
-        Gate(GateCopySVV, p, PosRecord(Byte(Target)) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(Target)) + OffsetOfPosPos);
         Camera();
         ObjAnim(Link(item), p, frame, 4096, 4096, 0, 140);
     }
@@ -45,12 +47,12 @@ public sealed partial class E037 : PSXAsmModule
         if (Begin(cnt))
         {
             WorkBlock();
-            if (cnt == 1) Gate(GateDamageSet, 255, (uint)Byte(Target), (uint)Byte(Duration));
+            if (cnt == 1) Gate(EffGate_S_DamageSet, 255, (uint)Byte(Target), (uint)Byte(Duration));
             Animation(0, ConsoleMath.Div(10 * cnt, Byte(Duration)) & 0xFFFF);
             if (cnt == 1)
             {
-                Gate(GateSoundOutEff, 15, (uint)Byte(Target));
-                Gate(GateSoundOutEff, 35, (uint)Byte(Target));
+                Gate(EffGate_S_SoundOutEff, 15, (uint)Byte(Target));
+                Gate(EffGate_S_SoundOutEff, 35, (uint)Byte(Target));
             }
             if (cnt >= Byte(Duration)) End();
         }
@@ -67,13 +69,13 @@ public sealed partial class E037 : PSXAsmModule
         {
             WorkBlock();
             uint p = Rec(RecP);
-            Gate(GateCopySVV, p, PosRecord(Byte(Target)) + OffsetOfPosPos);
-            if (cnt == 1) Gate(GateSoundOutEffC, 0, 120, (uint)Byte(Target));
+            Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(Target)) + OffsetOfPosPos);
+            if (cnt == 1) Gate(EffGate_S_SoundOutEffC, 0, 120, (uint)Byte(Target));
             Camera();
             ObjAnim(Link(1), p, cnt, 4096, 4096, 0, 140);
             if (cnt >= Byte(Duration))
             {
-                Gate(GateSoundOutEffC, 0, 0, 255);
+                Gate(EffGate_S_SoundOutEffC, 0, 0, 255);
                 End();
             }
         }

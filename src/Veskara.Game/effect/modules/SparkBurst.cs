@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -15,8 +17,6 @@ public abstract partial class PSXAsmModule
     /// <summary>The resident data's base, where the spark sprites are found by link id.</summary>
     public const uint ResidentData = 0x80020000;
 
-    public const int GatePersCircleZ = 52, GateRandAngYZ4 = 124, GateFileLinkP = 174;
-
     // Stack frame: stack arguments +16..+39, then P and Q.
     private const int BurstFrame = 64, BurstP = 40, BurstQ = 48;
 
@@ -31,14 +31,14 @@ public abstract partial class PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(target, TargetId((int)Gate(GateTD)));
-            SetByte(duration, (int)Gate(GateArg1));
-            bool variant = (Gate(GateArg1) & 0xFF) != 0;
+            SetByte(target, TargetId((int)Gate(EffGate_TC_GetTD)));
+            SetByte(duration, (int)Gate(EffGate_TC_GetArg1));
+            bool variant = (Gate(EffGate_TC_GetArg1) & 0xFF) != 0;
             SetHalf(link, variant ? 520 : 519);
             SetHalf(step, variant ? k.SwirlStep : 0);
             for (uint i = 0; i < k.Count; i++)
             {
-                Gate(GateRandAngYZ4, angles + 8 * i);
+                Gate(EffGate_TC_RandAngYZ4, angles + 8 * i);
                 int r = Rand();
                 SetHalf(reach + 2 * i, r % 50 + 3 * UHalf(step) + k.ReachBase);
             }
@@ -48,7 +48,7 @@ public abstract partial class PSXAsmModule
                 Leave(BurstFrame);
                 return;
             }
-            Gate(GateCopySVV, Work, PosRecord(Byte(target)) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, Work, PosRecord(Byte(target)) + OffsetOfPosPos);
         }
         WorkBlock();
         AddHalf(Work + 2, 1);
@@ -59,12 +59,12 @@ public abstract partial class PSXAsmModule
         Camera();
         for (uint i = 0; i < k.Count; i++)
         {
-            int s = (int)Gate(GateRsin, (uint)(progress & 0xFFFF));
+            int s = (int)Gate(EffGate_rsin, (uint)(progress & 0xFFFF));
             int dist = (short)(s * UHalf(reach + 2 * i) / 4096);
-            Gate(GatePersCircleZ, p, q, (uint)k.ZStep * i, angles + 8 * i, [(uint)dist]);
+            Gate(EffGate_TC_PersCircleZ, p, q, (uint)k.ZStep * i, angles + 8 * i, [(uint)dist]);
             int f = Byte(fade);
             if (k.Flash && (Rand() & 7) == 0) f = 250;
-            uint sprite = Gate(GateFileLinkP, ResidentData, (uint)UHalf(link));
+            uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)UHalf(link));
             ObjAnim(sprite, q, ConsoleMath.Div(8 * cnt - cnt, d), 1365, 1365, 0, f);
             AddHalf(angles + 8 * i + 2, UHalf(step));
         }

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 // The turning pose of effects 35 and 37 (one routine, each module's own library-pointer word):
@@ -5,8 +7,6 @@ namespace Veskara.Game;
 // step every D / 4 frames, and ends facing the way it started.
 public abstract partial class PSXAsmModule
 {
-    public const int GateHeadAngToHLib = 186, GatePutAnmCharByAngType = 229;
-
     /// <summary>The running task's record: the animation request's address at +20.</summary>
     public const uint TaskRecord = 0x38000000;
 
@@ -23,21 +23,21 @@ public abstract partial class PSXAsmModule
     {
         Prologue();
         Enter(PoseFrame);
-        int who = (int)Gate(GateTD);
-        int pose = (int)Gate(GateTD) & 0xFF;
-        Gate(GateTD);
-        int d = (int)Gate(GateArg1) & 0xFF;
+        int who = (int)Gate(EffGate_TC_GetTD);
+        int pose = (int)Gate(EffGate_TC_GetTD) & 0xFF;
+        Gate(EffGate_TC_GetTD);
+        int d = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(PoseBattler, (int)Gate(GateMemberId, (uint)(who & 0xFF)));
-            SetByte(PoseStart, (int)Gate(GateHeadAngToHLib, (uint)Byte(PosRecord(Byte(PoseBattler)) + OffsetOfPosHeadAng)));
+            SetByte(PoseBattler, (int)Gate(EffGate_S_GetMemberID, (uint)(who & 0xFF)));
+            SetByte(PoseStart, (int)Gate(EffGate_TC_headAngToHLib, (uint)Byte(PosRecord(Byte(PoseBattler)) + OffsetOfPosHeadAng)));
         }
         WorkBlock();
         uint r = PosRecord(Byte(PoseBattler));
         int q = ConsoleMath.Div(4 * cnt, d), f = cnt / 2;
-        Gate(GatePutAnmCharByAngType, (uint)Byte(PoseBattler), (uint)pose, (uint)f, 0,
+        Gate(EffGate_PutAnmCharByAngType, (uint)Byte(PoseBattler), (uint)pose, (uint)f, 0,
             [128, (uint)((Byte(PoseStart) + q) & 3), Word(TaskRecord + 20)]);
         SetByte(r + OffsetOfPosHeadAng, Byte(PoseStart) + ConsoleMath.Div(ConsoleMath.Div(cnt * 4096, d), 1024));
         if (cnt >= d) End();

@@ -30,7 +30,10 @@ public partial class MainGame
         _ => false,
     };
 
-    /// <summary>The library call gate: runs the library entry that addr names for the running processor.</summary>
+    /// <summary>
+    /// The library call gate: runs the library entry that addr names for the running processor.
+    /// An entry without a routine does nothing; the processor names it in the log once.
+    /// </summary>
     public void FuncEffAsm(PSXAsm asm, uint addr)
     {
         asmArgCurPos = 0;
@@ -38,7 +41,7 @@ public partial class MainGame
         int i = (int)((addr >> 2) & 0x3FFFFF);
         var trace = asm.Trace;
         trace?.GateCall(asm, i);
-        if (i <= EFF_GATE_MAX && (IsBtlFrameDrawn() || !IsEffGateDrawEntry(i))) RunEffGateEntry(i, asm);
+        if (i <= EFF_GATE_MAX && (IsBtlFrameDrawn() || !IsEffGateDrawEntry(i)) && !RunEffGateEntry(i, asm)) asm.SayNoRoutine(i);
         trace?.GateReturn(asm, i);
     }
 }

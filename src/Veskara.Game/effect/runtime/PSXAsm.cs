@@ -79,6 +79,10 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     public uint zkq163_move_dir;
     public uint zkq318_move_dir;
 
+    // The effect numbers without a module and the gate entries without a routine that this
+    // instance (this battle) has already named in the log.
+    private HashSet<int> _saidNoModule, _saidNoRoutine;
+
     /// <summary>Constructs a new instance, makes it current and active.</summary>
     public static void Crreate()
     {
@@ -138,14 +142,19 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     /// Runs thread entry <paramref name="threadNo"/> of module <paramref name="effectNo"/>: 1 when
     /// the module exists and its run did not fail (also when the entry slot is empty), 0 otherwise.
     /// A failure of the run is logged and ends it where it failed; a reset or the game's exit
-    /// passes through.
+    /// passes through. An effect without a module is named in the log once per instance.
     /// </summary>
     public int Exec(int loaderNo, int effectNo, int threadNo)
     {
         ZeroClear(loaderNo, effectNo, threadNo);
-        if (effectNo < 0 || effectNo >= EFFECT_MAX || effInitTbl == null) return 0;
-        var init = effInitTbl[effectNo];
-        if (init == null) return 0;
+        if (effInitTbl == null) return 0;
+        var init = (uint)effectNo < EFFECT_MAX ? effInitTbl[effectNo] : null;
+        if (init == null)
+        {
+            if ((_saidNoModule ??= new HashSet<int>()).Add(effectNo))
+                Log.Info($"PSXAsm.Exec: effect {effectNo} has no module; its threads end without running (said once per battle)");
+            return 0;
+        }
         try
         {
             init();
@@ -166,6 +175,13 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
             Log.Error($"PSXAsm.Exec: effect {effectNo} thread entry {threadNo} failed: {e.GetType().Name}: {e.Message}");
             return 0;
         }
+    }
+
+    /// <summary>Names gate entry <paramref name="entry"/>, reached without a routine, in the log once per instance.</summary>
+    public void SayNoRoutine(int entry)
+    {
+        if ((_saidNoRoutine ??= new HashSet<int>()).Add(entry))
+            Log.Info($"FuncEffAsm: library gate entry {entry} has no routine; its calls do nothing (first called by effect {effectNo}; said once per battle)");
     }
 
     /// <summary>Runs the current module's function at <paramref name="addr"/> as the body of child <paramref name="cidx"/>.</summary>
@@ -211,10 +227,14 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     public static bool IsRegistered(int effectNo) => (uint)effectNo < EFFECT_MAX && ModuleFactories[effectNo] != null;
 }
 
-/// <summary>Sees what an effect program does: every library call (before and after it runs) and every store of its own.</summary>
+/// <summary>
+/// Sees what an effect program does: every library call (before and after it runs), every store of
+/// its own and every load or store of its own that found no memory at its address.
+/// </summary>
 public interface IEffectTrace
 {
     void GateCall(PSXAsm asm, int entry);
     void GateReturn(PSXAsm asm, int entry);
     void Store(PSXAsm asm, uint address, uint value, MemMode mode);
+    void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store);
 }

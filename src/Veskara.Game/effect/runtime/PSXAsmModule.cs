@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 /// <summary>An effect module: its effect number and library-pointer word. The class is partial; the generator completes it.</summary>
@@ -97,10 +99,6 @@ public abstract partial class PSXAsmModule
     /// <summary>The thread record's frame count.</summary>
     public const int OffsetOfThreadCnt = 42;
 
-    // Library entries the frame code calls.
-    public const int GateMemAlloc = 90, GateCThreadInit = 92, GateCThreadIn = 95, GateCThreadClr = 96,
-        GateCThreadRun0 = 97, GateThreadSleep = 98, GateSetRotMatrix = 259, GateSetTransMatrix = 262;
-
     /// <summary>Every entry's first step: the library table's address into the library-pointer word.</summary>
     protected void Prologue()
     {
@@ -145,7 +143,7 @@ public abstract partial class PSXAsmModule
     protected void StackArg(int k, uint value) => SW(value, sp, 4 * k);
 
     /// <summary>The thread's new work block (first frame); its address (0x23000000) in v0.</summary>
-    protected uint NewWorkBlock() => Gate(GateMemAlloc);
+    protected uint NewWorkBlock() => Gate(EffGate_S_MemAlloc);
 
     /// <summary>The work block's address, as every later frame reads it from the thread argument.</summary>
     protected uint WorkBlock()
@@ -155,16 +153,16 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>A child table of <paramref name="count"/> entries of <paramref name="size"/> bytes (also a fresh work block).</summary>
-    protected void ChildInit(uint count, uint size) => Gate(GateCThreadInit, count, size);
+    protected void ChildInit(uint count, uint size) => Gate(EffGate_TC_CThreadInit, count, size);
 
     /// <summary>Claims a child: its work block's address, or 0 when every entry is in use.</summary>
-    protected uint ChildIn() => Gate(GateCThreadIn);
+    protected uint ChildIn() => Gate(EffGate_TC_CThreadIn);
 
     /// <summary>Runs every live child through the body at <paramref name="body"/>; how many ran.</summary>
-    protected uint Children(uint body) => Gate(GateCThreadRun0, body);
+    protected uint Children(uint body) => Gate(EffGate_TC_CThreadRun0, body);
 
     /// <summary>Ends every child.</summary>
-    protected void ChildClear() => Gate(GateCThreadClr);
+    protected void ChildClear() => Gate(EffGate_TC_CThreadClr);
 
     /// <summary>Inside a child body: its frame count (0 on its first run).</summary>
     protected uint ChildCnt()
@@ -179,12 +177,12 @@ public abstract partial class PSXAsmModule
     /// <summary>Loads the camera's world matrix as the coprocessor rotation and translation.</summary>
     protected void Camera()
     {
-        Gate(GateSetRotMatrix, CameraMatrix);
-        Gate(GateSetTransMatrix, CameraMatrix);
+        Gate(EffGate_SetRotMatrix, CameraMatrix);
+        Gate(EffGate_SetTransMatrix, CameraMatrix);
     }
 
     /// <summary>Ends the thread; its work block and children are gone from here on.</summary>
-    protected void End() => Gate(GateThreadSleep);
+    protected void End() => Gate(EffGate_TC_ThreadSleep);
 
     /// <summary>Takes <paramref name="size"/> bytes of the primitive buffer: their address (section 0x36), the pointer moved past them.</summary>
     protected uint AllocPacket(uint size)

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 // The overlay hit mark of effects 30 to 32: five arguments read again every frame, a work block
@@ -5,8 +7,6 @@ namespace Veskara.Game;
 // that is hit), and the mark itself, one step every Y frames.
 public abstract partial class PSXAsmModule
 {
-    public const int GatePosAng = 10, GateMemberId = 14, GateHitMarkPutOB = 144;
-
     /// <summary>The hit-mark work block: the battler the mark faces from, the battler hit, the facing.</summary>
     public const uint MarkFrom = Work, MarkTo = Work + 1, MarkFacing = Work + 2;
 
@@ -23,18 +23,18 @@ public abstract partial class PSXAsmModule
     /// </summary>
     protected bool MarkBegin(int cnt, out MarkArgs m)
     {
-        int from = (int)Gate(GateTD);
-        int anim = (int)Gate(GateTD) & 0xFF;
-        int to = (int)Gate(GateTD);
-        int x = (int)Gate(GateArg1) & 0xFF;
-        int y = (int)Gate(GateArg1) & 0xFF;
+        int from = (int)Gate(EffGate_TC_GetTD);
+        int anim = (int)Gate(EffGate_TC_GetTD) & 0xFF;
+        int to = (int)Gate(EffGate_TC_GetTD);
+        int x = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
+        int y = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
         m = new MarkArgs(anim, x, y);
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(MarkFrom, (int)Gate(GateMemberId, (uint)(from & 0xFF)));
-            SetByte(MarkTo, (int)Gate(GateMemberId, (uint)(to & 0xFF)));
-            SetByte(MarkFacing, (int)Gate(GatePosAng, (uint)Byte(MarkFrom)));
+            SetByte(MarkFrom, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
+            SetByte(MarkTo, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
+            SetByte(MarkFacing, (int)Gate(EffGate_S_GetPosAng, (uint)Byte(MarkFrom)));
             if (MissEnds(Byte(MarkTo))) return false;
         }
         WorkBlock();
@@ -43,7 +43,7 @@ public abstract partial class PSXAsmModule
 
     /// <summary>The mark (gate 144): overlay base 0, palette 0, frame cnt / Y.</summary>
     protected void MarkPut(in MarkArgs m, int cnt) =>
-        Gate(GateHitMarkPutOB, 0, (uint)Byte(MarkFrom), (uint)Byte(MarkFacing), (uint)Byte(MarkTo),
+        Gate(EffGate_TC_HitMarkPutOB, 0, (uint)Byte(MarkFrom), (uint)Byte(MarkFacing), (uint)Byte(MarkTo),
             [(uint)m.Anim, 0, (uint)ConsoleMath.Div(cnt, m.PerStep)]);
 
     /// <summary>
@@ -53,9 +53,9 @@ public abstract partial class PSXAsmModule
     /// </summary>
     protected void MarkRing(uint p, int cnt, int d, int inner, int outer, int segments, uint colour, int fade)
     {
-        Gate(GateCopySVV, p, PosRecord(Byte(MarkTo)) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(MarkTo)) + OffsetOfPosPos);
         uint s = (uint)(short)ConsoleMath.Div(cnt * 4096, d);
-        Gate(147, p, (uint)inner, (uint)outer, (uint)segments, [0, s, s, 0, colour, (uint)(fade - ConsoleMath.Div(cnt * fade, d))]);
+        Gate(EffGate_TC_GRingPut, p, (uint)inner, (uint)outer, (uint)segments, [0, s, s, 0, colour, (uint)(fade - ConsoleMath.Div(cnt * fade, d))]);
     }
 
     /// <summary>The running thread's blend byte.</summary>

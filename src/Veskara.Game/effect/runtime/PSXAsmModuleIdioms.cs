@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 // Small idioms of the effect programs beyond the frame code: the call frame, stack records,
@@ -24,12 +26,6 @@ public abstract partial class PSXAsmModule
 
     /// <summary>The middle ordering table of the draw buffer.</summary>
     public const uint MiddleTable = 0x44000000 + 1144;
-
-    // Library entries of the idioms.
-    public const int GateArg1 = 0, GateArg2 = 1, GateTD = 2, GateLabel2 = 5, GatePosTblAddr = 7, GatePosSize = 8,
-        GateSetWorldM = 41, GatePushScrZ = 44, GatePopScrZ = 45, GateSetRMatrix = 46, GateSetRMatrixS = 47, GateSetTMatrixS = 49,
-        GateCopySVV = 106, GateCopyVSV = 107, GateObjAnim = 129, GateDamageSet = 162, GateFlagMiss = 181,
-        GateSoundOut1 = 192, GateSoundOutEff = 195, GateSoundOutEffC = 196, GateLinkOver = 176, GateRsin = 266, GateRand = 269;
 
     /// <summary>Opens a call frame of <paramref name="size"/> bytes (ra saved at its top word).</summary>
     protected void Enter(int size)
@@ -114,19 +110,19 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>A signed 8-bit sequence argument (gate 0).</summary>
-    protected int Arg1() => (int)Gate(GateArg1);
+    protected int Arg1() => (int)Gate(EffGate_TC_GetArg1);
 
     /// <summary>A signed 16-bit sequence argument (gate 1).</summary>
-    protected int Arg2() => (int)Gate(GateArg2);
+    protected int Arg2() => (int)Gate(EffGate_TC_GetArg2);
 
     /// <summary>The data item of link <paramref name="id"/> in the task's overlay image (gate 176).</summary>
-    protected uint Link(int id) => Gate(GateLinkOver, (uint)id);
+    protected uint Link(int id) => Gate(EffGate_TC_FileLinkOverP, (uint)id);
 
     /// <summary>The next number of the shared random generator, 0-32767 (gate 269).</summary>
-    protected int Rand() => (int)Gate(GateRand);
+    protected int Rand() => (int)Gate(EffGate_rand);
 
     /// <summary>The position record of battler <paramref name="id"/> (gate 7).</summary>
-    protected uint PosRecord(int id) => Gate(GatePosTblAddr, (uint)id);
+    protected uint PosRecord(int id) => Gate(EffGate_PosTblAddr, (uint)id);
 
     /// <summary>Target id number <paramref name="index"/> of the task.</summary>
     protected int TargetId(int index) => Byte(TargetIds + (uint)(short)index);
@@ -151,12 +147,12 @@ public abstract partial class PSXAsmModule
     /// scaled (4096 = 1.0), in colour table <paramref name="pal"/> at <paramref name="fade"/>.
     /// </summary>
     protected uint ObjAnim(uint anim, uint pos, int frame, int scaleX, int scaleY, int pal, int fade, uint angle = 0) =>
-        Gate(GateObjAnim, anim, pos, (uint)frame, angle, [(uint)scaleX, (uint)scaleY, (uint)pal, (uint)fade]);
+        Gate(EffGate_TC_ObjAnim, anim, pos, (uint)frame, angle, [(uint)scaleX, (uint)scaleY, (uint)pal, (uint)fade]);
 
     /// <summary>The place and turn of a model: <c>TC_SetTMatrixS</c>(m, pos) then <c>TC_SetRMatrix</c>(m, ang, scale, light) (gates 49, 46).</summary>
-    protected void PlaceModel(uint m, uint pos, uint ang, uint scale, int light, int rotGate = GateSetRMatrix)
+    protected void PlaceModel(uint m, uint pos, uint ang, uint scale, int light, int rotGate = EffGate_TC_SetRMatrix)
     {
-        Gate(GateSetTMatrixS, m, pos);
+        Gate(EffGate_TC_SetTMatrixS, m, pos);
         Gate(rotGate, m, ang, scale, (uint)light);
     }
 
@@ -168,10 +164,10 @@ public abstract partial class PSXAsmModule
     protected void TurnWorldAndRun(uint world, int cnt, uint body)
     {
         AddHalf(world + 4, -4);
-        Gate(GateSetWorldM, world);
+        Gate(EffGate_TC_SetWorldM, world);
         Camera();
         int n = (sbyte)(byte)Children(body);
-        Gate(GatePopScrZ);
+        Gate(EffGate_TC_PopGteScrZ);
         if (n == 0 && cnt >= 9) End();
     }
 }

@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game;
 
 // The miss test of a hit thread: gate 181 on its battler, and the thread ends when the hit is
@@ -12,7 +14,7 @@ public abstract partial class PSXAsmModule
     /// </summary>
     protected bool MissEnds(int battler)
     {
-        if ((Gate(GateFlagMiss, (uint)battler) & 0xFF) == 0) return false;
+        if ((Gate(EffGate_S_FlagMiss, (uint)battler) & 0xFF) == 0) return false;
         End();
         return true;
     }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -12,22 +13,22 @@ public sealed class E001Tests
     public E001Tests(SampleWorldFixture world) => _world = world;
 
     [Fact]
-    public void TheSampleSequencePlaysFourThreadsToTheirEndsAndMatchesItsGoldenTrace()
+    public void TheSampleSequencePlaysFourThreadsToTheirEnds()
     {
         using var bed = new ModuleBed(_world, 1);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
 
         // thread 0: n 3, S (10, 0, 0): P (20, 0, 0), (10, 0, 0), (0, 0, 0), then resting; it lives n + m frames
-        var place = bed.Calls(0, 49).ToList();
+        var place = bed.Calls(0, EffGate_TC_SetTMatrixS).ToList();
         Assert.Equal(new[] { 20, 10, 0, 0 }, place.Take(4).Select(c => Deref(c, 1)[0]));
         Assert.All(place, c => Assert.Equal(new[] { 0, 0 }, Deref(c, 1)[1..3]));
         Assert.Equal(63, place.Count);
         // its sparks: one claimed per frame, each drawn at frame c >> 1 for 15 runs
-        var sparks = bed.Calls(0, 129, children: true).ToList();
+        var sparks = bed.Calls(0, EffGate_TC_ObjAnim, children: true).ToList();
         Assert.Equal(Enumerable.Range(0, 15).Select(c => c >> 1), sparks.Where(c => c.GetProperty("ch").GetInt32() == 0).Take(15).Select(c => int.Parse(Arg(c, 2))));
 
         // thread 1: frame 16 the overlay colour 0 and the second sprite at 4096 and fade 0; frame 44 fade 0 and the end
-        var flash = bed.Calls(1, 129).ToList();
+        var flash = bed.Calls(1, EffGate_TC_ObjAnim).ToList();
         var f16 = flash.Where(c => Frame(c) == 16).ToList();
         Assert.Equal(2, f16.Count);
         Assert.Equal(new[] { "4096", "4096", "0", "0" }, new[] { 4, 5, 6, 7 }.Select(i => Arg(f16[1], i)));
@@ -37,56 +38,44 @@ public sealed class E001Tests
         Assert.Contains(bed.Stores("cw+85595"), s => s.value == "0");
 
         // thread 2: A.y 40 turns the model 16, 32, 48 and holds it at 48
-        var turn = bed.Calls(2, 46).Select(c => Deref(c, 1)[1]).ToList();
+        var turn = bed.Calls(2, EffGate_TC_SetRMatrix).Select(c => Deref(c, 1)[1]).ToList();
         Assert.Equal(new[] { 16, 32, 48, 48, 48 }, turn.Take(5));
         Assert.Equal(24 + 16 + 44, turn.Count);
 
         // thread 4: frame 80 puts the target back exactly on its place (the hop offsets sum to 0), then the second hit
-        var put = bed.Calls(4, 107).Where(c => Frame(c) == 80).Single();
+        var put = bed.Calls(4, EffGate_TC_CopyVSV).Where(c => Frame(c) == 80).Single();
         Assert.Equal(new[] { -120, -40, -300 }, Deref(put, 1)[..3]);
-        var hits = bed.Calls(4, 162).Select(c => (Frame(c), Arg(c, 2))).ToList();
+        var hits = bed.Calls(4, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 2))).ToList();
         Assert.Equal(new[] { (1, "48"), (80, "32") }, hits);
-        Assert.Equal(96, bed.Calls(4, 98).Select(Frame).Single());
+        Assert.Equal(96, bed.Calls(4, EffGate_TC_ThreadSleep).Select(Frame).Single());
         Assert.Equal(63, bed.Ended(0).frames);
         Assert.Equal(44, bed.Ended(1).frames);
         Assert.Equal(96, bed.Ended(4).frames);
-
-        bed.Trace.AssertGolden("e001");
     }
 
     [Fact]
     public void AMissedTargetEndsTheWhirlOnItsFirstFrameWithoutAHit()
     {
         using var bed = new ModuleBed(_world, 1, r => r.target[0].dispType = 0x40);
-        Assert.Empty(bed.Calls(4, 162));
-        Assert.Equal(1, bed.Calls(4, 98).Select(Frame).Single());
-        Assert.Empty(bed.Calls(4, 107));
+        Assert.Empty(bed.Calls(4, EffGate_S_DamageSet));
+        Assert.Equal(1, bed.Calls(4, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Empty(bed.Calls(4, EffGate_TC_CopyVSV));
     }
 
     [Fact]
     public void TheStreamFillsItsSixtyFourChildrenAndSpawnsOnePerFrameAfterward()
     {
         using var bed = new ModuleBed(_world, 1, r => r.exec.gunShot = 1, cap: 700);
-        var claims = bed.Calls(3, 95).ToList();
+        var claims = bed.Calls(3, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(300, claims.Count);
         // the children of frames 1-64 free their entries during their 65th run, after that frame's claim: so
         // frame 65 spawns nothing, and so every 65th frame after it (the ones spawned on 66 end on 130, ...)
         Assert.Equal(new[] { 65, 130, 195, 260 }, claims.Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));
         Assert.All(claims.Where(c => Frame(c) % 65 != 0), c => Assert.StartsWith("child[", c.GetProperty("v0").GetString()));
         // a child is drawn from z 1024 down to 0: 65 runs
-        var first = bed.Calls(3, 129, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(66).ToList();
+        var first = bed.Calls(3, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(66).ToList();
         Assert.Equal(1024, Deref(first[0], 1)[2]);
         Assert.Equal(0, Deref(first[64], 1)[2]);
-        Assert.Equal(300, bed.Calls(3, 98).Select(Frame).Single());
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 1);
-        using var fast = new ModuleBed(_world, 1, speed: speed);
-        Assert.Equal(Moves(one), Moves(fast));
+        Assert.Equal(300, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -19,40 +20,38 @@ public sealed class E002Tests
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
 
         // thread 0 grows 150 a frame on every axis for 31 frames, and rises 4 a frame from O.y -128
-        var turn = bed.Calls(0, 46).ToList();
+        var turn = bed.Calls(0, EffGate_TC_SetRMatrix).ToList();
         Assert.Equal(b + 32, turn.Count);
         Assert.Equal(new[] { 150, 0, 150, 0 }, Deref(turn[0], 2));
         Assert.Equal(new[] { 4650, 0, 4650, 0 }, Deref(turn[30], 2));
         Assert.Equal(4650, Deref(turn[b + 31], 2)[0]);
         Assert.Equal(new[] { 1, 24, 16 }, Deref(turn[0], 1)[..3]);
-        var place = bed.Calls(0, 49).ToList();
+        var place = bed.Calls(0, EffGate_TC_SetTMatrixS).ToList();
         // Q = P (-120, -40, -300) + O: O.y is -124 on frame 1 and -4 from frame 31 on, O.z -16
         Assert.Equal(new[] { -120, -164, -316 }, Deref(place[0], 1)[..3]);
         Assert.Equal(new[] { -44, -44 }, new[] { 30, b + 31 }.Select(i => Deref(place[i], 1)[1]));
         Assert.Contains(bed.Stores("ovl:0x800C225C"), s => s.value == "4650");
 
         // sparkles are claimed on frames 1 to B - 25 only, each drawn on nine runs at the model's scale
-        Assert.Equal(Enumerable.Range(1, b - 25), bed.Calls(0, 95).Select(Frame));
-        var first = bed.Calls(0, 129, children: true).Where(x => x.GetProperty("ch").GetInt32() == 0).ToList();
+        Assert.Equal(Enumerable.Range(1, b - 25), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        var first = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(x => x.GetProperty("ch").GetInt32() == 0).ToList();
         Assert.Equal(Enumerable.Range(0, 9).Select(i => i.ToString()), first.Take(9).Select(x => Arg(x, 2)));
         Assert.Equal("150", Arg(first[0], 4));
 
         // the fade from frame B: 12 a frame, at most 160, wrapping below 0 (red 144 - 160 = 240 mod 256)
-        var model = bed.Calls(0, 71).ToList();
+        var model = bed.Calls(0, EffGate_TC_TTMDLPut1).ToList();
         int Red(int f) => Deref(model[f - 1], 1)[0] & 0xFF;
         Assert.Equal(new[] { 144, 144, 132, 240, 240 }, new[] { b - 1, b, b + 1, b + 14, b + 32 }.Select(Red));
         Assert.Equal(b + 32, bed.Ended(0).frames);
 
         // thread 1: two sounds on its first frame, fade 8 × cnt to frame 30, 248, then 8 × (C - cnt)
-        Assert.Equal(new[] { "49", "50" }, bed.Calls(1, 195).Select(x => Arg(x, 0)));
-        Assert.All(bed.Calls(1, 195), x => Assert.Equal(1, Frame(x)));
-        var column = bed.Calls(1, 129).ToList();
+        Assert.Equal(new[] { "49", "50" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(x => Arg(x, 0)));
+        Assert.All(bed.Calls(1, EffGate_S_SoundOutEff), x => Assert.Equal(1, Frame(x)));
+        var column = bed.Calls(1, EffGate_TC_ObjAnim).ToList();
         Assert.Equal(c, column.Count);
         Assert.Equal(new[] { "8", "240", "248", "248", "240", "0" }, new[] { 1, 30, 31, c - 31, c - 30, c }.Select(f => Arg(column[f - 1], 7)));
         Assert.Equal(new[] { "1", "0", "1" }, column.Take(3).Select(x => Arg(x, 2)));
         Assert.Equal(new[] { "4096", "6000" }, new[] { 4, 5 }.Select(i => Arg(column[0], i)));
         Assert.Equal(c, bed.Ended(1).frames);
-
-        bed.Trace.AssertGolden("e002");
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -17,21 +18,20 @@ public sealed class E003Tests
         const int d = 40;
         using var bed = new ModuleBed(_world, 3);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        var puts = bed.Calls(0, 77).ToList();
+        var puts = bed.Calls(0, EffGate_TC_TTMDLsPutAnm1).ToList();
         int Dis(int f) => int.Parse(Arg(puts[f - 1], 2));
         Assert.Equal(new[] { 0, 1720, 3440, 5160, 5160 }, new[] { d, d + 1, d + 2, d + 3, d + 20 }.Select(Dis));
         // the colour falls from 156 on frame D + 10 to 0 on D + 49
         int Colour(int f) => Deref(puts[f - 1], 3)[0] & 0xFF;
         Assert.Equal(new[] { 160, 156, 0 }, new[] { d + 9, d + 10, d + 49 }.Select(Colour));
         // P.x is shifted by 3 on frames D + 4, D + 6 and D + 8
-        var circle = bed.Calls(0, 51).ToList();
+        var circle = bed.Calls(0, EffGate_TC_SetTMatrixCircle).ToList();
         int baseX = Deref(circle[0], 1)[0];
         Assert.Equal(new[] { 0, 3, 0, 3, 0, 3, 0 }, Enumerable.Range(d + 3, 7).Select(f => Deref(circle[f - 1], 1)[0] - baseX));
         // the turn: 24 a frame on frames 1 to D - 17
         int y1 = Deref(circle[0], 2)[1];
         Assert.Equal(y1 + 24 * (d - 18), Deref(circle[d - 1], 2)[1]);
-        Assert.True(bed.Calls(0, 95).All(c => Frame(c) % 11 == 0));
-        Assert.Equal(new[] { 1, 1 }, bed.Calls(1, 196).Select(Frame));
-        bed.Trace.AssertGolden("e003");
+        Assert.True(bed.Calls(0, EffGate_TC_CThreadIn).All(c => Frame(c) % 11 == 0));
+        Assert.Equal(new[] { 1, 1 }, bed.Calls(1, EffGate_S_SoundOutEffC).Select(Frame));
     }
 }

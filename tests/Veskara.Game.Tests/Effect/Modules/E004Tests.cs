@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -23,12 +24,12 @@ public sealed class E004Tests
         });
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         // frame 1: 64 lines, the outer distance b = L + 1 at scale 2.0
-        var outer = bed.Calls(0, 114).Where(c => Frame(c) == 1).Where((c, k) => k % 2 == 1).Select(c => int.Parse(Arg(c, 1)) / 2 - 1).ToList();
+        var outer = bed.Calls(0, EffGate_TC_AngToSVMZ).Where(c => Frame(c) == 1).Where((c, k) => k % 2 == 1).Select(c => int.Parse(Arg(c, 1)) / 2 - 1).ToList();
         Assert.Equal(64, outer.Count);
         Assert.All(outer, l => Assert.InRange(l, shortest, longest));
-        Assert.Equal(new[] { scale, 0, scale, 0 }, Deref(bed.Calls(2, 47).First(), 2));
-        Assert.Equal(88, bed.Calls(0, 98).Select(Frame).Single());
-        Assert.Equal(104, bed.Calls(2, 98).Select(Frame).Single());
+        Assert.Equal(new[] { scale, 0, scale, 0 }, Deref(bed.Calls(2, EffGate_TC_SetRMatrixS).First(), 2));
+        Assert.Equal(88, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Equal(104, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame).Single());
         if (size == 255) bed.Trace.AssertGolden("e004-size255");
     }
 
@@ -36,9 +37,9 @@ public sealed class E004Tests
     public void TheHitTheResultAndTheTurnOfFrames74And75ComeOnTheirFrames()
     {
         using var bed = new ModuleBed(_world, 4);
-        Assert.Equal(32, bed.Calls(2, 162).Select(Frame).Single());
-        Assert.Equal(73, bed.Calls(2, 236).Select(Frame).Single());
-        var turns = bed.Calls(2, 47).ToList();
+        Assert.Equal(32, bed.Calls(2, EffGate_S_DamageSet).Select(Frame).Single());
+        Assert.Equal(73, bed.Calls(2, EffGate_SetTargetStatus).Select(Frame).Single());
+        var turns = bed.Calls(2, EffGate_TC_SetRMatrixS).ToList();
         // one place per frame up to 73, two (the model and the wireframe at double scale) from 74
         Assert.Equal(73 + 2 * 31, turns.Count);
         var f74 = turns.Where(c => Frame(c) == 74).ToList();
@@ -48,7 +49,7 @@ public sealed class E004Tests
         Assert.Equal(2 * Deref(f74[0], 2)[0], Deref(f74[1], 2)[0]);
         Assert.All(turns.Where(c => Frame(c) >= 75), c => Assert.Equal(new[] { 0, 0, 0 }, Deref(c, 1)[..3]));
         // the wireframe's green flickers with the frame's parity
-        var wire = bed.Calls(2, 66).Where(c => Frame(c) >= 74).Count();
+        var wire = bed.Calls(2, EffGate_SOTMD_Init).Where(c => Frame(c) >= 74).Count();
         Assert.Equal(2 * 31, wire);
     }
 }

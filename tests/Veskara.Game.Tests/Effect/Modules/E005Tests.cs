@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -20,11 +21,11 @@ public sealed class E005Tests
     {
         using var bed = new ModuleBed(_world, effect, stage: cw => cw.monsterPos[0].w = (byte)width);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        var turns = bed.Calls(0, 47).ToList();
+        var turns = bed.Calls(0, EffGate_TC_SetRMatrixS).ToList();
         Assert.Equal(78, turns.Count);
         // scale x and y w × 80 + 900
         Assert.Equal(width * 80 + 900, Deref(turns[0], 2)[0]);
-        var model = bed.Calls(0, 74).ToList();
+        var model = bed.Calls(0, EffGate_TC_TTMDPut1).ToList();
         int Colour(int f) => Deref(model[f - 1], 1)[0] & 0xFF;
         if (effect == 5)
         {
@@ -34,18 +35,18 @@ public sealed class E005Tests
         {
             Assert.Equal(new[] { 5, 155, 160, 160 }, new[] { 1, 31, 32, 78 }.Select(Colour));
         }
-        Assert.Equal(new[] { 2, 4, 6 }, bed.Calls(0, 95).Select(Frame).Take(3));
-        Assert.Equal(23, bed.Calls(0, 95).Count());
-        Assert.Equal(10, bed.Calls(0, 129, children: true).GroupBy(Frame).Max(g => g.Count()));
+        Assert.Equal(new[] { 2, 4, 6 }, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame).Take(3));
+        Assert.Equal(23, bed.Calls(0, EffGate_TC_CThreadIn).Count());
+        Assert.Equal(10, bed.Calls(0, EffGate_TC_ObjAnim, children: true).GroupBy(Frame).Max(g => g.Count()));
         // a sparkle plays 0-19 forward, or 19-0 backward
-        var first = bed.Calls(0, 129, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(20).Select(c => int.Parse(Arg(c, 2))).ToList();
+        var first = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(20).Select(c => int.Parse(Arg(c, 2))).ToList();
         Assert.Equal(effect == 5 ? Enumerable.Range(0, 20) : Enumerable.Range(0, 20).Select(k => 19 - k), first);
         if (width == 0)
         {
             // every sparkle sits on the centre (20 higher when sinking)
-            Assert.All(bed.Calls(0, 129, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(1),
+            Assert.All(bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(1),
                 c => Assert.Equal(-40 - (effect == 6 ? 20 : 0), Deref(c, 1)[1]));
         }
-        if (width == 40) bed.Trace.AssertGolden($"e{effect:D3}");
+        if (width == 40) bed.Trace.AssertGolden($"e{effect:D3}-w40");
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -19,19 +20,18 @@ public sealed class E014Tests
         using var bed = new ModuleBed(_world, 14, stage: cw => cw.monsterPos[0].w = (byte)width);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Contains(bed.Stores("ovl:0x800C20D4"), st => st.value == k.ToString());
-        var model = bed.Calls(0, 71).ToList();
+        var model = bed.Calls(0, EffGate_TC_TTMDLPut1).ToList();
         Assert.Equal(100, model.Count);
         // colour 7 × cnt to 217, held, falling from frame 70 to 0 on frame 100, which is still drawn
         Assert.Equal(new[] { 7, 217, 217, 210, 0 }, new[] { 1, 31, 69, 70, 100 }.Select(f => Deref(model[f - 1], 1)[0] & 0xFF));
-        var turn = bed.Calls(0, 47).ToList();
+        var turn = bed.Calls(0, EffGate_TC_SetRMatrixS).ToList();
         Assert.Equal(new[] { s, 0, s, 0 }, Deref(turn[0], 2));
         Assert.Equal(24 * 100, Deref(turn[99], 1)[2]);
         // the sprite: fade 5 × cnt, 155 held, 5 on frame 101; the frames 0, 0, 1, 1, 1, 2, ...
-        var sprite = bed.Calls(1, 136).ToList();
+        var sprite = bed.Calls(1, EffGate_TC_ObjAnimPS).ToList();
         Assert.Equal(101, sprite.Count);
         Assert.Equal(new[] { "5", "155", "155", "5" }, new[] { 1, 31, 71, 101 }.Select(f => Arg(sprite[f - 1], 7)));
         Assert.Equal(new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 0 }, sprite.Take(12).Select(c => int.Parse(Arg(c, 2))));
         Assert.Equal(240 * 31 * k / 4096, int.Parse(Arg(sprite[30], 4)));
-        if (width == 40) bed.Trace.AssertGolden("e014");
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -23,46 +24,46 @@ public sealed class E015Tests
         using var bed = new ModuleBed(_world, 15, Kill, targets: new byte[] { 0x80 });
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         // thread 0: sound 69 on frame 1, sprites spawned on the even frames 2-88 at depth 3072
-        Assert.Equal(new[] { (1, "0", "69", "255") }, bed.Calls(0, 196).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1), Arg(c, 2))));
-        var sprites = bed.Calls(0, 129, children: true).ToList();
+        Assert.Equal(new[] { (1, "0", "69", "255") }, bed.Calls(0, EffGate_S_SoundOutEffC).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1), Arg(c, 2))));
+        var sprites = bed.Calls(0, EffGate_TC_ObjAnim, children: true).ToList();
         // (a full table of 17 skips the spawn: the first 17 on frames 2-34, the rest on even frames up to 88)
         var spawns = sprites.Where(c => Arg(c, 4) == "4256").Select(Frame).ToList();
         Assert.Equal(Enumerable.Range(1, 17).Select(k => 2 * k), spawns.Take(17));
         Assert.All(spawns, f => Assert.True(f % 2 == 0 && f <= 88));
         Assert.True(sprites.GroupBy(Frame).Max(g => g.Count()) <= 17);
         // thread 1: nine fireballs, each bursting with sounds 70 and 86
-        Assert.Equal(9, bed.Calls(1, 196, children: true).Count());
-        Assert.All(bed.Calls(1, 196, children: true), c => Assert.Equal("70", Arg(c, 1)));
-        Assert.Equal(9, bed.Calls(1, 192, children: true).Count());
+        Assert.Equal(9, bed.Calls(1, EffGate_S_SoundOutEffC, children: true).Count());
+        Assert.All(bed.Calls(1, EffGate_S_SoundOutEffC, children: true), c => Assert.Equal("70", Arg(c, 1)));
+        Assert.Equal(9, bed.Calls(1, EffGate_S_SoundOut1, children: true).Count());
         // the disc: radii 150, 12 segments, fade 256, drawn additive
-        Assert.All(bed.Calls(1, 146, children: true), c => Assert.Equal(new[] { "150", "150", "12", "256" }, new[] { 1, 2, 3, 9 }.Select(i => Arg(c, i))));
+        Assert.All(bed.Calls(1, EffGate_TC_GCirclePut, children: true), c => Assert.Equal(new[] { "150", "150", "12", "256" }, new[] { 1, 2, 3, 9 }.Select(i => Arg(c, i))));
         // thread 2: trembling to frame 39, the flight from frame 40, hidden and ended on frame 70
-        Assert.Equal(new[] { 70 }, bed.Calls(2, 222).Select(Frame));
-        Assert.Equal(70, bed.Calls(2, 98).Select(Frame).Single());
-        var flight = bed.Calls(2, 250).ToList();
+        Assert.Equal(new[] { 70 }, bed.Calls(2, EffGate_WipeNormalPrim).Select(Frame));
+        Assert.Equal(70, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        var flight = bed.Calls(2, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(Enumerable.Range(40, 31), flight.Select(Frame));
         Assert.Equal(new[] { "3968", "128" }, new[] { flight[0], flight[^1] }.Select(c => Arg(c, 2)));
-        bed.Trace.AssertGolden("e015");
+        bed.Trace.AssertGolden("e015-kill");
     }
 
     [Fact]
     public void AHitThatDoesNotKillEndsThread2OnItsFirstFrame()
     {
         using var bed = new ModuleBed(_world, 15, targets: new byte[] { 0x80 });
-        Assert.Equal(1, bed.Calls(2, 98).Select(Frame).Single());
-        Assert.Empty(bed.Calls(2, 250));
-        Assert.Empty(bed.Calls(2, 222));
-        Assert.Empty(bed.Calls(2, 106));
+        Assert.Equal(1, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Empty(bed.Calls(2, EffGate_LoadAverageShort12));
+        Assert.Empty(bed.Calls(2, EffGate_WipeNormalPrim));
+        Assert.Empty(bed.Calls(2, EffGate_TC_CopySVV));
     }
 
     /// <summary>With the killing hit every thread runs to its end, thread 2's flight included.</summary>
     [Theory]
     [InlineData(2u)]
     [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
+    public void AtHigherBattleSpeedsTheLogicIsThatOfSpeedOne(uint speed)
     {
         using var one = new ModuleBed(_world, 15, Kill, targets: new byte[] { 0x80 });
         using var fast = new ModuleBed(_world, 15, Kill, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
+        EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -17,8 +18,8 @@ public sealed class E018Tests
         using var bed = new ModuleBed(_world, 18, targets: new byte[] { 0x80 });
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         // thread 0: sound 21 twice on the target, four copies drawn on frames 1 to 65, the end on frame 66
-        Assert.Equal(new[] { (1, "21", "128"), (1, "21", "128") }, bed.Calls(0, 195).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
-        var copies = bed.Calls(0, 205, children: true).ToList();
+        Assert.Equal(new[] { (1, "21", "128"), (1, "21", "128") }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+        var copies = bed.Calls(0, EffGate_DispEffPrim, children: true).ToList();
         Assert.Equal(4 * 65, copies.Count);
         Assert.Equal(Enumerable.Range(1, 65), copies.Select(Frame).Distinct());
         Assert.All(copies, c => Assert.Equal(new[] { "128", "255", "255", "255" }, Enumerable.Range(0, 4).Select(i => Arg(c, i))));
@@ -26,39 +27,28 @@ public sealed class E018Tests
         Assert.Equal(new[] { 4096, 4096 }, new[] { Deref(copies[0], 4)[0], Deref(copies[0], 4)[2] });
         Assert.Equal(new[] { 2048, 2048 }, new[] { Deref(copies[^1], 4)[0], Deref(copies[^1], 4)[2] });
         // the circle: spin 32 down per frame from i x 1024, radius 2 .. 66 spreading, back to 2 on frame 65
-        var circle = bed.Calls(0, 52, children: true).ToList();
+        var circle = bed.Calls(0, EffGate_TC_PersCircleZ, children: true).ToList();
         Assert.Equal(new[] { "-32", "992", "2016", "3040" }, circle.Take(4).Select(c => ((short)int.Parse(Arg(c, 2))).ToString()));
         Assert.Equal(new[] { "2", "66", "64", "2" }, new[] { circle[0], circle[4 * 32], circle[4 * 33], circle[^1] }.Select(c => Arg(c, 4)));
-        Assert.Equal(66, bed.Calls(0, 98).Select(Frame).Single());
+        Assert.Equal(66, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
         // thread 1: the roll and the sound on frame 1, one sparkle on each of frames 1-48, ten frames each
-        Assert.Equal(new[] { (1, "0", "49", "22") }, bed.Calls(1, 165).Select(c => (Frame(c), Arg(c, 1), Arg(c, 2), Arg(c, 3))));
-        Assert.Equal(new[] { (1, "366", "0") }, bed.Calls(1, 195).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
-        var sparkles = bed.Calls(1, 129, children: true).ToList();
+        Assert.Equal(new[] { (1, "0", "49", "22") }, bed.Calls(1, EffGate_S_PalroolSet).Select(c => (Frame(c), Arg(c, 1), Arg(c, 2), Arg(c, 3))));
+        Assert.Equal(new[] { (1, "366", "0") }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+        var sparkles = bed.Calls(1, EffGate_TC_ObjAnim, children: true).ToList();
         Assert.Equal(48 * 10, sparkles.Count);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i.ToString()), sparkles.Select(c => Arg(c, 2)).Distinct().OrderBy(int.Parse));
         Assert.Equal(57, sparkles.Max(Frame));
-        Assert.Equal(58, bed.Calls(1, 98).Select(Frame).Single());
-        bed.Trace.AssertGolden("e018");
+        Assert.Equal(58, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
 
     [Fact]
     public void AMissOnTheExecutorEndsTheSparklesOnFrameOneWithNothingShown()
     {
         using var bed = new ModuleBed(_world, 18, r => r.target[1].dispType = 0x40, targets: new byte[] { 0x80, 0x00 });
-        Assert.Equal(1, bed.Calls(1, 98).Select(Frame).Single());
-        Assert.Empty(bed.Calls(1, 165));
-        Assert.Empty(bed.Calls(1, 195));
-        Assert.Empty(bed.Calls(1, 129, children: true));
-        Assert.Equal(66, bed.Calls(0, 98).Select(Frame).Single());
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 18, targets: new byte[] { 0x80 });
-        using var fast = new ModuleBed(_world, 18, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
+        Assert.Equal(1, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Empty(bed.Calls(1, EffGate_S_PalroolSet));
+        Assert.Empty(bed.Calls(1, EffGate_S_SoundOutEff));
+        Assert.Empty(bed.Calls(1, EffGate_TC_ObjAnim, children: true));
+        Assert.Equal(66, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -31,9 +32,9 @@ public sealed class E024Tests
     {
         using var bed = Play(line);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        Assert.Equal(new[] { (15, "32") }, bed.Calls(1, 162).Select(c => (Frame(c), Arg(c, 2))));
-        Assert.Equal(new[] { first, first, second, second }, bed.Calls(1, 195).Select(Frame));
-        Assert.Equal(end, bed.Calls(1, 98).Select(Frame).Single());
+        Assert.Equal(new[] { (15, "32") }, bed.Calls(1, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 2))));
+        Assert.Equal(new[] { first, first, second, second }, bed.Calls(1, EffGate_S_SoundOutEff).Select(Frame));
+        Assert.Equal(end, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
         var y = bed.Stores("monster[0]+16").Select(s => Num(s.value)).ToList();
         var turn = bed.Stores("monster[0]+8").Select(s => (short)Num(s.value)).ToList();
         Assert.Equal(end, y.Count);
@@ -46,16 +47,16 @@ public sealed class E024Tests
             Assert.Equal(y0 - 16 * 4096, y[42 + 8 - 1]);
             Assert.Equal(y0, y[^1]);
             // ground models on frames 8-56, the sprite on frames 1-58 through its 21 frames
-            Assert.Equal(Enumerable.Range(1, 7).Select(k => 8 * k), bed.Calls(1, 95).Select(Frame));
-            var sprite = bed.Calls(1, 129).ToList();
+            Assert.Equal(Enumerable.Range(1, 7).Select(k => 8 * k), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+            var sprite = bed.Calls(1, EffGate_TC_ObjAnim).ToList();
             Assert.Equal(58, sprite.Count);
             Assert.Equal(new[] { "0", "20", "0" }, new[] { 0, 20, 21 }.Select(k => Arg(sprite[k], 2)));
-            var ground = bed.Calls(1, 71, children: true).ToList();
+            var ground = bed.Calls(1, EffGate_TC_TTMDLPut1, children: true).ToList();
             // each drawn 16 times, those of frames 48 and 56 until the thread ends on 59
             Assert.Equal(5 * 16 + 12 + 4, ground.Count);
             var firstModel = ground.Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) < 24).ToList();
             Assert.Equal(new[] { 128, 120, 8 }, new[] { 0, 1, 15 }.Select(k => Deref(firstModel[k], 1)[0] & 0xFF));
-            bed.Trace.AssertGolden("e024");
+            bed.Trace.AssertGolden("e024-line48");
         }
         else
         {
@@ -80,8 +81,8 @@ public sealed class E024Tests
         Assert.Equal(new short[] { 3 }, x.Skip(47).Select(v => v));
         Assert.Equal(new[] { "65531" }, bed.Stores("cw+10890").Select(s => s.value));
         Assert.Equal(new[] { "7" }, bed.Stores("cw+10892").Select(s => s.value));
-        Assert.Equal(47, bed.Calls(0, 98).Select(Frame).Single());
-        Assert.Equal(new[] { "30", "31" }, bed.Calls(0, 195).Select(c => Arg(c, 0)));
+        Assert.Equal(47, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Equal(new[] { "30", "31" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
     }
 
     [Fact]
@@ -90,16 +91,16 @@ public sealed class E024Tests
         using var bed = Play(48, r => r.target[0].dispType = 0x40);
         Assert.Empty(bed.Stores("monster[0]+16"));
         Assert.Empty(bed.Stores("monster[0]+8"));
-        Assert.Equal(59, bed.Calls(1, 98).Select(Frame).Single());
+        Assert.Equal(59, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
 
     [Theory]
     [InlineData(2u)]
     [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
+    public void AtHigherBattleSpeedsTheLogicIsThatOfSpeedOne(uint speed)
     {
         using var one = Play(48);
         using var fast = Play(48, speed: speed);
-        Assert.Equal(Moves(one), Moves(fast));
+        EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
 }

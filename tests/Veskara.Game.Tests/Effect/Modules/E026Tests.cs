@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -25,12 +26,12 @@ public sealed class E026Tests
     {
         using var bed = Play(26, gunshot);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        var place = bed.Calls(0, 49).Where(c => Deref(c, 1)[0] == -120).ToList();
-        var turn = bed.Calls(0, 47).Where(c => Arg(c, 3) == "0").ToList();
-        var marks = bed.Calls(0, 141).Where(c => Arg(c, 2) == "128").ToList();
-        var sounds = bed.Calls(0, 196).Where(c => Arg(c, 2) == "128").ToList();
+        var place = bed.Calls(0, EffGate_TC_SetTMatrixS).Where(c => Deref(c, 1)[0] == -120).ToList();
+        var turn = bed.Calls(0, EffGate_TC_SetRMatrixS).Where(c => Arg(c, 3) == "0").ToList();
+        var marks = bed.Calls(0, EffGate_TC_HitMarkPut).Where(c => Arg(c, 2) == "128").ToList();
+        var sounds = bed.Calls(0, EffGate_S_SoundOutEffC).Where(c => Arg(c, 2) == "128").ToList();
         Assert.Equal(new[] { 2 }, sounds.Select(Frame));
-        Assert.Equal(new[] { 2 }, bed.Calls(0, 163).Where(c => Arg(c, 1) == "128").Select(Frame));
+        Assert.Equal(new[] { 2 }, bed.Calls(0, EffGate_S_DamagePrSet).Where(c => Arg(c, 1) == "128").Select(Frame));
         Assert.All(marks, c => Assert.Equal(new[] { "0", "12" }, new[] { 0, 4 }.Select(i => Arg(c, i))));
         if (gunshot == 0)
         {
@@ -48,20 +49,20 @@ public sealed class E026Tests
         }
         Assert.Equal(new[] { "5" }, marks.Where(c => Frame(c) == 17).Select(c => Arg(c, 5)));
         Assert.NotEmpty(place);
-        bed.Trace.AssertGolden(gunshot == 0 ? "e026" : "e026-preset");
+        bed.Trace.AssertGolden(gunshot == 0 ? "e026-w90" : "e026-preset");
     }
 
     [Fact]
     public void TheBeamRaisesTheVariableOnArrivalAndEndsSixteenFramesLater()
     {
         using var bed = Play(26, 0);
-        var beam = bed.Calls(1, 74).ToList();
+        var beam = bed.Calls(1, EffGate_TC_TTMDPut1).ToList();
         var colours = beam.Select(c => Deref(c, 1)[0] & 0xFF).ToList();
         int arrived = colours.FindIndex(b => b < 160);
         Assert.True(arrived > 0);
         Assert.Equal(Enumerable.Range(1, 16).Select(k => 160 - 10 * k), colours.Skip(arrived).Take(16));
-        Assert.Equal(new[] { "0", "116" }, new[] { 0, 1 }.Select(i => Arg(bed.Calls(1, 196).First(), i)));
-        Assert.Equal(2, bed.Calls(1, 98).Count());
+        Assert.Equal(new[] { "0", "116" }, new[] { 0, 1 }.Select(i => Arg(bed.Calls(1, EffGate_S_SoundOutEffC).First(), i)));
+        Assert.Equal(2, bed.Calls(1, EffGate_TC_ThreadSleep).Count());
     }
 
     [Fact]
@@ -70,12 +71,12 @@ public sealed class E026Tests
         using (var free = Play(26, 2))
         {
             Assert.True(free.Harness.EndTick > 0, "the animation did not end");
-            Assert.DoesNotContain(free.Calls(0, 141), c => Arg(c, 2) == "128");
-            Assert.DoesNotContain(free.Calls(0, 163), c => Arg(c, 1) == "128");
+            Assert.DoesNotContain(free.Calls(0, EffGate_TC_HitMarkPut), c => Arg(c, 2) == "128");
+            Assert.DoesNotContain(free.Calls(0, EffGate_S_DamagePrSet), c => Arg(c, 1) == "128");
         }
         using var miss = Play(26, 0, r => r.target[0].dispType = 0x40);
-        Assert.DoesNotContain(miss.Calls(0, 141), c => Arg(c, 2) == "128");
-        Assert.Equal(2, miss.Calls(0, 98).Count());
+        Assert.DoesNotContain(miss.Calls(0, EffGate_TC_HitMarkPut), c => Arg(c, 2) == "128");
+        Assert.Equal(2, miss.Calls(0, EffGate_TC_ThreadSleep).Count());
     }
 
     [Theory]
@@ -85,9 +86,9 @@ public sealed class E026Tests
     {
         using var bed = Play(effect, 0);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        var poses = bed.Calls(2, 228).ToList();
+        var poses = bed.Calls(2, EffGate_PutAnmCharByID).ToList();
         Assert.Equal(21, poses.Count);
         Assert.All(poses, c => Assert.Equal(new[] { "0", pose.ToString(), "0", "128", "128" }, new[] { 0, 1, 2, 4, 5 }.Select(i => Arg(c, i))));
-        if (effect == 29) bed.Trace.AssertGolden("e029");
+        if (effect == 29) bed.Trace.AssertGolden("e029-w90");
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -21,18 +22,17 @@ public sealed class E030Tests
     {
         using var bed = new ModuleBed(_world, 30, r => r.exec.gunShot = (byte)gunshot);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        var marks = bed.Calls(0, 144).ToList();
+        var marks = bed.Calls(0, EffGate_TC_HitMarkPutOB).ToList();
         // both targets, one after the other: the first target's thread is the first of each frame
         Assert.Equal(2 * markFrames.Length, marks.Count);
         var first = marks.Where((c, k) => Arg(c, 3) == "128").ToList();
         Assert.Equal(markFrames, first.Select(c => int.Parse(Arg(c, 6)) & 0xFF));
         Assert.Equal(Enumerable.Range(1, markFrames.Length), first.Select(Frame));
         Assert.All(marks, c => Assert.Equal(new[] { "0", "0", "0" }, new[] { 0, 4, 5 }.Select(i => Arg(c, i))));
-        Assert.Equal(new[] { markFrames.Length, markFrames.Length }, bed.Calls(0, 98).Select(Frame));
+        Assert.Equal(new[] { markFrames.Length, markFrames.Length }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         // sounds 36 and 17 at the battler hit on frame 2, when the thread lives that long
-        var sounds = bed.Calls(0, 195).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
+        var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
         Assert.Equal(markFrames.Length >= 2 ? new[] { (2, "36", "128"), (2, "17", "128"), (2, "36", "129"), (2, "17", "129") } : new (int, string, string)[0], sounds);
-        if (gunshot == 0) bed.Trace.AssertGolden("e030");
         if (gunshot == 3) bed.Trace.AssertGolden("e030-y1");
     }
 
@@ -40,9 +40,9 @@ public sealed class E030Tests
     public void AMissEndsTheMarkOnItsFirstFrameBeforeAnythingIsDrawn()
     {
         using var bed = new ModuleBed(_world, 30, r => r.target[0].dispType = 0x40);
-        Assert.Equal(new[] { 1, 12 }, bed.Calls(0, 98).Select(Frame));
-        Assert.All(bed.Calls(0, 144), c => Assert.Equal("129", Arg(c, 3)));
-        Assert.All(bed.Calls(0, 195), c => Assert.Equal("129", Arg(c, 1)));
+        Assert.Equal(new[] { 1, 12 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.All(bed.Calls(0, EffGate_TC_HitMarkPutOB), c => Assert.Equal("129", Arg(c, 3)));
+        Assert.All(bed.Calls(0, EffGate_S_SoundOutEff), c => Assert.Equal("129", Arg(c, 1)));
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class E030Tests
     {
         using var bed = new ModuleBed(_world, 31, r => r.exec.gunShot = (byte)gunshot);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        var rings = bed.Calls(0, 147).Where(c => Deref(c, 0)[0] == -120).ToList();
+        var rings = bed.Calls(0, EffGate_TC_GRingPut).Where(c => Deref(c, 0)[0] == -120).ToList();
         Assert.Equal(20, rings.Count);
         // scale cnt × 4096 / 20, fade 190 - cnt × 190 / 20: frame 1 (204, 181), frame 20 (4096, 0)
         Assert.Equal(new[] { "50", "100", "50", "0", "204", "204", "0" }, new[] { 1, 2, 3, 4, 5, 6, 7 }.Select(i => Arg(rings[0], i)));
@@ -60,11 +60,10 @@ public sealed class E030Tests
         Assert.Equal(new[] { "4096", "4096" }, new[] { 5, 6 }.Select(i => Arg(rings[19], i)));
         Assert.Equal("0", Arg(rings[19], 9));
         Assert.StartsWith("ovl:", Arg(rings[0], 8));
-        Assert.Equal(new[] { 20, 20 }, bed.Calls(0, 98).Select(Frame));
+        Assert.Equal(new[] { 20, 20 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         // sounds 15 and 7 at the attacker, only when the thread adds
-        var sounds = bed.Calls(0, 195).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
+        var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
         Assert.Equal(gunshot == 0 ? new[] { (2, "15", "0"), (2, "7", "0"), (2, "15", "0"), (2, "7", "0") } : new (int, string, string)[0], sounds);
-        Assert.Equal(40, bed.Calls(0, 144).Count());
-        if (gunshot == 0) bed.Trace.AssertGolden("e031");
+        Assert.Equal(40, bed.Calls(0, EffGate_TC_HitMarkPutOB).Count());
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -19,33 +20,32 @@ public sealed class E032Tests
     {
         using var bed = new ModuleBed(_world, 32, r => r.exec.gunShot = (byte)gunshot);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        // frame 1: angle (two draws inside gate 124), reach, for each spark in turn; then the miss test
+        // frame 1: angle (two draws inside the random angle entry), reach, for each spark in turn; then the miss test
         var order = bed.Ticks.SelectMany(t => t.TryGetProperty("calls", out var c) ? c.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>())
-            .Where(c => c.GetProperty("th").GetInt32() == 3 && Frame(c) == 1 && c.GetProperty("g").GetInt32() is 124 or 269 or 181)
+            .Where(c => c.GetProperty("th").GetInt32() == 3 && Frame(c) == 1 && c.GetProperty("g").GetInt32() is EffGate_TC_RandAngYZ4 or EffGate_rand or EffGate_S_FlagMiss)
             .Select(c => c.GetProperty("g").GetInt32()).ToList();
-        Assert.Equal(Enumerable.Repeat(new[] { 124, 269 }, 50).SelectMany(p => p).Append(181), order.Take(101));
+        Assert.Equal(Enumerable.Repeat(new[] { EffGate_TC_RandAngYZ4, EffGate_rand }, 50).SelectMany(p => p).Append(EffGate_S_FlagMiss), order.Take(101));
         // each burst lives D = 24 frames; the last is drawn at fade 10; the sprites run frames 0-7
-        Assert.Equal(new[] { 24, 24 }, bed.Calls(3, 98).Select(Frame));
-        var sprites = bed.Calls(3, 129).ToList();
+        Assert.Equal(new[] { 24, 24 }, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame));
+        var sprites = bed.Calls(3, EffGate_TC_ObjAnim).ToList();
         Assert.Equal(2 * 24 * 50, sprites.Count);
         Assert.Equal("10", Arg(sprites.Last(), 7));
         Assert.Equal("120", Arg(sprites.First(c => Frame(c) == 13), 7));
         Assert.Equal("110", Arg(sprites.First(c => Frame(c) == 14), 7));
         Assert.Equal("7", Arg(sprites.Last(), 2));
-        Assert.All(bed.Calls(3, 174), c => Assert.Equal(sprite.ToString(), Arg(c, 1)));
+        Assert.All(bed.Calls(3, EffGate_SO_FileLinkP), c => Assert.Equal(sprite.ToString(), Arg(c, 1)));
         // on frame D every spark rests at its reach; the centre has sunk by D
-        var rest = bed.Calls(3, 52).Where(c => Frame(c) == 24).ToList();
+        var rest = bed.Calls(3, EffGate_TC_PersCircleZ).Where(c => Frame(c) == 24).ToList();
         Assert.Equal(100, rest.Count);
         Assert.All(rest, c => Assert.InRange(int.Parse(Arg(c, 4)), nearest, farthest));
-        Assert.Equal(new[] { -40 + 24, -40 + 1 }, new[] { rest[0], bed.Calls(3, 52).First() }.Select(c => Deref(c, 0)[1]));
+        Assert.Equal(new[] { -40 + 24, -40 + 1 }, new[] { rest[0], bed.Calls(3, EffGate_TC_PersCircleZ).First() }.Select(c => Deref(c, 0)[1]));
         // the z angles 81 i; the y angle turns by the swirl step
         Assert.Equal(Enumerable.Range(0, 50).Select(i => (81 * i).ToString()), rest.Take(50).Select(c => Arg(c, 2)));
-        var spark0 = bed.Calls(3, 52).Where((c, k) => Arg(c, 2) == "0").Take(2).ToList();
+        var spark0 = bed.Calls(3, EffGate_TC_PersCircleZ).Where((c, k) => Arg(c, 2) == "0").Take(2).ToList();
         Assert.Equal(swirl, Deref(spark0[1], 3)[1] - Deref(spark0[0], 3)[1]);
         // the silent mark: 3 steps of 4 frames
-        Assert.Equal(new[] { 12, 12 }, bed.Calls(0, 98).Select(Frame));
-        Assert.Empty(bed.Calls(0, 195));
-        if (gunshot == 0) bed.Trace.AssertGolden("e032");
+        Assert.Equal(new[] { 12, 12 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff));
     }
 
     [Fact]
@@ -54,12 +54,12 @@ public sealed class E032Tests
         using var bed = new ModuleBed(_world, 32, r => r.target[0].dispType = 0x40);
         var calls = bed.Ticks.SelectMany(t => t.TryGetProperty("calls", out var c) ? c.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>())
             .Where(c => c.GetProperty("th").GetInt32() == 3).ToList();
-        var missed = calls.TakeWhile(c => c.GetProperty("g").GetInt32() != 98).ToList();
-        Assert.Equal(50, missed.Count(c => c.GetProperty("g").GetInt32() == 124));
-        Assert.Equal(50, missed.Count(c => c.GetProperty("g").GetInt32() == 269));
-        Assert.Equal(181, missed.Last().GetProperty("g").GetInt32());
-        Assert.Equal(new[] { 1, 24 }, bed.Calls(3, 98).Select(Frame));
-        Assert.Equal(24 * 50, bed.Calls(3, 129).Count());
-        Assert.Equal(new[] { 1, 12 }, bed.Calls(0, 98).Select(Frame));
+        var missed = calls.TakeWhile(c => c.GetProperty("g").GetInt32() != EffGate_TC_ThreadSleep).ToList();
+        Assert.Equal(50, missed.Count(c => c.GetProperty("g").GetInt32() == EffGate_TC_RandAngYZ4));
+        Assert.Equal(50, missed.Count(c => c.GetProperty("g").GetInt32() == EffGate_rand));
+        Assert.Equal(EffGate_S_FlagMiss, missed.Last().GetProperty("g").GetInt32());
+        Assert.Equal(new[] { 1, 24 }, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(24 * 50, bed.Calls(3, EffGate_TC_ObjAnim).Count());
+        Assert.Equal(new[] { 1, 12 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
 }

@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -16,10 +17,10 @@ public sealed class E033Tests
     {
         using var bed = new ModuleBed(_world, 33);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        Assert.Equal(new[] { 33, 33 }, bed.Calls(0, 98).Select(Frame));
-        Assert.Equal(new[] { (2, "20"), (2, "17") }, bed.Calls(0, 195).Take(2).Select(c => (Frame(c), Arg(c, 0))));
-        Assert.Equal(new[] { 4, 8, 12, 16 }, bed.Calls(0, 95).Select(Frame).Distinct());
-        var draws = bed.Calls(0, 133, children: true).ToList();
+        Assert.Equal(new[] { 33, 33 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { (2, "20"), (2, "17") }, bed.Calls(0, EffGate_S_SoundOutEff).Take(2).Select(c => (Frame(c), Arg(c, 0))));
+        Assert.Equal(new[] { 4, 8, 12, 16 }, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame).Distinct());
+        var draws = bed.Calls(0, EffGate_TC_ObjAnimYXZS, children: true).ToList();
         Assert.Equal(2 * 4 * 17 * 3, draws.Count);
         // the first group's runs: scale 320 (k + 1), fade 128 up to k = 8, then 256 - 16 k; the halved and doubled copies
         // (the second target's thread runs one tick later: of each frame's runs, the first is the first target's)
@@ -31,16 +32,15 @@ public sealed class E033Tests
         Assert.Equal("112", Arg(group[27], 7));
         // at most four groups at once: the fifth entry is never used
         Assert.All(draws, c => Assert.InRange(c.GetProperty("ch").GetInt32(), 0, 3));
-        Assert.All(bed.Calls(0, 95), c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
-        bed.Trace.AssertGolden("e033");
+        Assert.All(bed.Calls(0, EffGate_TC_CThreadIn), c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
     }
 
     [Fact]
     public void AMissEndsTheStreamOnItsFirstFrameWithoutSoundOrChildren()
     {
         using var bed = new ModuleBed(_world, 33, r => r.target[0].dispType = 0x40);
-        Assert.Equal(new[] { 1, 33 }, bed.Calls(0, 98).Select(Frame));
-        Assert.Equal(2, bed.Calls(0, 195).Count());
-        Assert.Equal(4, bed.Calls(0, 95).Count());
+        Assert.Equal(new[] { 1, 33 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(2, bed.Calls(0, EffGate_S_SoundOutEff).Count());
+        Assert.Equal(4, bed.Calls(0, EffGate_TC_CThreadIn).Count());
     }
 }

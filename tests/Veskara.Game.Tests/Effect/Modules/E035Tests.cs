@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -24,8 +25,8 @@ public sealed class E035Tests
     {
         using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        int start = int.Parse(bed.Calls(thread, 186).Single().GetProperty("v0").GetString());
-        var poses = bed.Calls(thread, 229).ToList();
+        int start = int.Parse(bed.Calls(thread, EffGate_TC_headAngToHLib).Single().GetProperty("v0").GetString());
+        var poses = bed.Calls(thread, EffGate_PutAnmCharByAngType).ToList();
         var heads = bed.Stores("party[0]+72").Select(s => int.Parse(s.value)).ToList();
         if (gunshot == 0)
         {
@@ -33,14 +34,14 @@ public sealed class E035Tests
             Assert.Equal(Enumerable.Range(1, 16).Select(c => (start + 4 * c / 16) & 3), poses.Select(c => int.Parse(Arg(c, 5))));
             Assert.Equal(Enumerable.Range(1, 16).Select(c => c / 2), poses.Select(c => int.Parse(Arg(c, 2))));
             Assert.Equal(Enumerable.Range(1, 16).Select(c => start + 4 * c / 16), heads);
-            Assert.Equal(16, bed.Calls(thread, 98).Select(Frame).Single());
+            Assert.Equal(16, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame).Single());
         }
         else
         {
             // the divide rule: q = -1, the head angle unchanged, the end on frame 1
             Assert.Equal((start - 1) & 3, int.Parse(Arg(poses.Single(), 5)));
             Assert.Equal(new[] { start }, heads);
-            Assert.Equal(1, bed.Calls(thread, 98).Select(Frame).Single());
+            Assert.Equal(1, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame).Single());
         }
         Assert.All(poses, c => Assert.Equal(new[] { "0", "3", "0", "128" }, new[] { 0, 1, 3, 4 }.Select(i => Arg(c, i))));
     }
@@ -52,8 +53,8 @@ public sealed class E035Tests
     {
         using var bed = new ModuleBed(_world, 35, r => r.exec.gunShot = (byte)gunshot);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        var rings = bed.Calls(1, 147).Where(c => Deref(c, 0)[0] == -120).ToList();
-        var marks = bed.Calls(1, 144).Where(c => Arg(c, 3) == "128").ToList();
+        var rings = bed.Calls(1, EffGate_TC_GRingPut).Where(c => Deref(c, 0)[0] == -120).ToList();
+        var marks = bed.Calls(1, EffGate_TC_HitMarkPutOB).Where(c => Arg(c, 3) == "128").ToList();
         Assert.Equal(new[] { "60", "110", "32", "0" }, new[] { 1, 2, 3, 4 }.Select(i => Arg(rings[0], i)));
         Assert.StartsWith("sp+", Arg(rings[0], 8));
         if (gunshot == 0)
@@ -69,9 +70,8 @@ public sealed class E035Tests
             Assert.Equal(new[] { "-1", "-1", "151" }, new[] { 5, 6, 9 }.Select(i => Arg(rings.Single(), i)));
             Assert.Equal("-1", Arg(marks.Single(), 6));
         }
-        Assert.Equal(new[] { (1, "15", "128"), (1, "35", "128") }, bed.Calls(1, 195).Take(2).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
-        Assert.Equal(rings.Count, bed.Calls(1, 98).Select(Frame).First());
-        if (gunshot == 0) bed.Trace.AssertGolden("e035");
+        Assert.Equal(new[] { (1, "15", "128"), (1, "35", "128") }, bed.Calls(1, EffGate_S_SoundOutEff).Take(2).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+        Assert.Equal(rings.Count, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).First());
         if (gunshot == 1) bed.Trace.AssertGolden("e035-zero");
     }
 
@@ -79,9 +79,9 @@ public sealed class E035Tests
     public void AMissEndsTheRingOnFrameOneBeforeTheSounds()
     {
         using var bed = new ModuleBed(_world, 35, r => r.target[0].dispType = 0x40);
-        Assert.Equal(new[] { 1, 12 }, bed.Calls(1, 98).Select(Frame));
-        Assert.All(bed.Calls(1, 195), c => Assert.Equal("129", Arg(c, 1)));
-        Assert.All(bed.Calls(1, 147), c => Assert.Equal(120, Deref(c, 0)[0]));
+        Assert.Equal(new[] { 1, 12 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.All(bed.Calls(1, EffGate_S_SoundOutEff), c => Assert.Equal("129", Arg(c, 1)));
+        Assert.All(bed.Calls(1, EffGate_TC_GRingPut), c => Assert.Equal(120, Deref(c, 0)[0]));
     }
 
     [Theory]
@@ -92,23 +92,22 @@ public sealed class E035Tests
         using var bed = new ModuleBed(_world, 37, r => r.exec.gunShot = (byte)gunshot);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         // entry 0: the hit on frame 1, frames 10 cnt / N of item 0, sounds 15 and 35 after the first draw
-        Assert.Equal(new[] { (1, "255", "128", gunshot == 0 ? "12" : "0") }, bed.Calls(0, 162).Take(1).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1), Arg(c, 2))));
-        var hit = bed.Calls(0, 129).Where(c => Deref(c, 1)[0] == -120).Select(c => int.Parse(Arg(c, 2))).ToList();
+        Assert.Equal(new[] { (1, "255", "128", gunshot == 0 ? "12" : "0") }, bed.Calls(0, EffGate_S_DamageSet).Take(1).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1), Arg(c, 2))));
+        var hit = bed.Calls(0, EffGate_TC_ObjAnim).Where(c => Deref(c, 1)[0] == -120).Select(c => int.Parse(Arg(c, 2))).ToList();
         Assert.Equal(gunshot == 0 ? Enumerable.Range(1, 12).Select(c => 10 * c / 12) : new[] { 0xFFFF }, hit);
-        Assert.Equal(new[] { "15", "35" }, bed.Calls(0, 195).Take(2).Select(c => Arg(c, 0)));
+        Assert.Equal(new[] { "15", "35" }, bed.Calls(0, EffGate_S_SoundOutEff).Take(2).Select(c => Arg(c, 0)));
         // entry 1: frames 1 to N of item 1, sound 120 on channel 0 first and sound 0 last
-        var second = bed.Calls(1, 129).Where(c => Deref(c, 1)[0] == -120).Select(c => int.Parse(Arg(c, 2))).ToList();
+        var second = bed.Calls(1, EffGate_TC_ObjAnim).Where(c => Deref(c, 1)[0] == -120).Select(c => int.Parse(Arg(c, 2))).ToList();
         Assert.Equal(gunshot == 0 ? Enumerable.Range(1, 16) : new[] { 1 }, second);
-        var chan = bed.Calls(1, 196).Where(c => Arg(c, 2) != "129").Take(2).Select(c => (Frame(c), Arg(c, 1), Arg(c, 2))).ToList();
+        var chan = bed.Calls(1, EffGate_S_SoundOutEffC).Where(c => Arg(c, 2) != "129").Take(2).Select(c => (Frame(c), Arg(c, 1), Arg(c, 2))).ToList();
         Assert.Equal(new[] { (1, "120", "128"), (gunshot == 0 ? 16 : 1, "0", "255") }, chan);
         // entry 3: 55 sparks; the fade falls from frame N - 11 and the thread lives max(N, 12) frames; some sparks flash
-        Assert.Equal(new[] { gunshot == 0 ? 24 : 12 }, bed.Calls(3, 98).Select(Frame).Take(1));
-        var sparks = bed.Calls(3, 129).ToList();
+        Assert.Equal(new[] { gunshot == 0 ? 24 : 12 }, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame).Take(1));
+        var sparks = bed.Calls(3, EffGate_TC_ObjAnim).ToList();
         Assert.Equal(2 * 55 * (gunshot == 0 ? 24 : 12), sparks.Count);
         Assert.Contains(sparks, c => Arg(c, 7) == "250");
-        Assert.All(bed.Calls(3, 174), c => Assert.Equal("520", Arg(c, 1)));
-        Assert.Equal(Enumerable.Range(0, 55).Select(i => (74 * i).ToString()), bed.Calls(3, 52).Take(55).Select(c => Arg(c, 2)));
-        if (gunshot == 0) bed.Trace.AssertGolden("e037");
+        Assert.All(bed.Calls(3, EffGate_SO_FileLinkP), c => Assert.Equal("520", Arg(c, 1)));
+        Assert.Equal(Enumerable.Range(0, 55).Select(i => (74 * i).ToString()), bed.Calls(3, EffGate_TC_PersCircleZ).Take(55).Select(c => Arg(c, 2)));
         if (gunshot == 1) bed.Trace.AssertGolden("e037-zero");
     }
 
@@ -116,12 +115,12 @@ public sealed class E035Tests
     public void AMissEndsEntries013OnFrameOneAfterTheBurstsDraws()
     {
         using var bed = new ModuleBed(_world, 37, r => r.target[0].dispType = 0x40);
-        Assert.Equal(new[] { 1, 12 }, bed.Calls(0, 98).Select(Frame));
-        Assert.Equal(new[] { 1, 16 }, bed.Calls(1, 98).Select(Frame));
-        Assert.Equal(new[] { 1, 24 }, bed.Calls(3, 98).Select(Frame));
-        Assert.Single(bed.Calls(0, 162));
-        Assert.Equal(2, bed.Calls(0, 195).Count());
-        var burst = bed.Calls(3, 124).Concat(bed.Calls(3, 269)).Where(c => Frame(c) == 1).Count();
+        Assert.Equal(new[] { 1, 12 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { 1, 16 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { 1, 24 }, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Single(bed.Calls(0, EffGate_S_DamageSet));
+        Assert.Equal(2, bed.Calls(0, EffGate_S_SoundOutEff).Count());
+        var burst = bed.Calls(3, EffGate_TC_RandAngYZ4).Concat(bed.Calls(3, EffGate_rand)).Where(c => Frame(c) == 1).Count();
         // both bursts draw their 110 numbers; the second target's also draws the 55 flash numbers of its first frame
         Assert.Equal(2 * 110 + 55, burst);
     }

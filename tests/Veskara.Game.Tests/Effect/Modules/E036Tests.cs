@@ -1,5 +1,6 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -28,28 +29,28 @@ public sealed class E036Tests
         var y = bed.Stores("cw+10890").Select(s => (int)(short)int.Parse(s.value)).ToList();
         Assert.Equal(new[] { 2, -2, 2, -2, 2, -2, 1, -1, 1, 0, 0, 0, 0 }.Select(d => d - 5), y);
         Assert.Empty(bed.Stores("cw+10888"));
-        Assert.Equal(12, bed.Calls(1, 98).Select(Frame).Single());
-        Assert.Equal(new[] { "0", "12", "2", "1" }, Enumerable.Range(0, 4).Select(i => Arg(bed.Calls(1, 160).Single(), i)));
+        Assert.Equal(12, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Equal(new[] { "0", "12", "2", "1" }, Enumerable.Range(0, 4).Select(i => Arg(bed.Calls(1, EffGate_S_SubEffIn2).Single(), i)));
         // the circle: the hit with N - 2, 24 sprites a frame at radius w / 3 + 8 and height -80, frames 8 cnt / N
-        Assert.Equal(new[] { ("128", "14"), ("129", "14") }, bed.Calls(0, 162).Select(c => (Arg(c, 1), Arg(c, 2))));
-        var spots = bed.Calls(0, 52).ToList();
+        Assert.Equal(new[] { ("128", "14"), ("129", "14") }, bed.Calls(0, EffGate_S_DamageSet).Select(c => (Arg(c, 1), Arg(c, 2))));
+        var spots = bed.Calls(0, EffGate_TC_PersCircleZ).ToList();
         Assert.Equal(2 * 16 * 24, spots.Count);
         Assert.All(spots, c => Assert.Equal("8", Arg(c, 4)));
         Assert.All(spots, c => Assert.Equal(-80, Deref(c, 0)[1]));
         Assert.Equal(Enumerable.Range(0, 24).Select(i => (32 + 170 * i).ToString()), spots.Take(24).Select(c => Arg(c, 2)));
         Assert.Equal((64 + 170).ToString(), Arg(spots.Where(c => Frame(c) == 2).ElementAt(1), 2));
-        var frames = bed.Calls(0, 129).Where((c, k) => k % 24 == 0).Select(c => int.Parse(Arg(c, 2))).Distinct().ToList();
+        var frames = bed.Calls(0, EffGate_TC_ObjAnim).Where((c, k) => k % 24 == 0).Select(c => int.Parse(Arg(c, 2))).Distinct().ToList();
         Assert.Equal(Enumerable.Range(0, 9), frames);
-        Assert.Equal(new[] { 16, 16 }, bed.Calls(0, 98).Select(Frame));
-        bed.Trace.AssertGolden("e036");
+        Assert.Equal(new[] { 16, 16 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        bed.Trace.AssertGolden("e036-offset");
     }
 
     [Fact]
     public void AMissEndsTheCircleOnFrameOneBeforeTheHit()
     {
         using var bed = Play(r => r.target[0].dispType = 0x40);
-        Assert.Equal(new[] { 1, 16 }, bed.Calls(0, 98).Select(Frame));
-        Assert.Equal(new[] { "129" }, bed.Calls(0, 162).Select(c => Arg(c, 1)));
-        Assert.Equal(16 * 24, bed.Calls(0, 52).Count());
+        Assert.Equal(new[] { 1, 16 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_DamageSet).Select(c => Arg(c, 1)));
+        Assert.Equal(16 * 24, bed.Calls(0, EffGate_TC_PersCircleZ).Count());
     }
 }

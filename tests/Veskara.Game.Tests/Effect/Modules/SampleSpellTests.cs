@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -40,7 +41,7 @@ public sealed class SampleSpellTests
             printed |= cw.monsterPos[0].damPrint != 0;
         }, targets: targets == 1 ? new byte[] { 0x80 } : new byte[] { 0x80, 0x81 });
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        int hits = new[] { 162, 163 }.Sum(g => Enumerable.Range(0, 5).Sum(t => bed.Calls(t, g).Count()));
+        int hits = new[] { EffGate_S_DamageSet, EffGate_S_DamagePrSet }.Sum(g => Enumerable.Range(0, 5).Sum(t => bed.Calls(t, g).Count()));
         Assert.True(hits >= targets, $"{hits} hit reactions");
         Assert.True(numbers.Count >= targets, "the damage numbers did not run for every target");
         Assert.True(printed, "no damage number was shown");
