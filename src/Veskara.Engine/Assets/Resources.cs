@@ -213,13 +213,13 @@ public static class Resources
     private static UI.LayoutTemplate? TryLayout(string path, string text)
     {
         try { return UI.LayoutTemplate.Parse(text, path); }
-        catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+        catch (InvalidDataException e) { LoadFaults.Warn(e.Message); return null; }
     }
 
     private static TextureData? TryDecode(string path, byte[] b)
     {
         try { return TextureData.Decode(path, b); }
-        catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+        catch (InvalidDataException e) { LoadFaults.Warn(e.Message); return null; }
     }
 
     private static string LastSegment(string p)

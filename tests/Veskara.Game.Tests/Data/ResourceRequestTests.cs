@@ -245,7 +245,7 @@ public sealed class ResourceRequestTests : IDisposable
         FramesUntil(text);
         Assert.True(text.isDone);
         Assert.Null(text.assetBundle);
-        Assert.Equal(PacFile.MaxRequestTries, log.Lines.Count(l => l.Text.StartsWith("The asset bundle (memory) cannot be opened", StringComparison.Ordinal)));
+        Assert.Equal(PacFile.MaxRequestTries, log.Lines.Count(l => l.Text.StartsWith("The asset bundle help/plain.bytes in ", StringComparison.Ordinal) && l.Text.Contains("cannot be opened", StringComparison.Ordinal)));
     }
 
     private string TempDir() => _temp.New();

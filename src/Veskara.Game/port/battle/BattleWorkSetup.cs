@@ -231,7 +231,9 @@ public partial class MainGame
         var view = STAGE_SRC_ADDR?.view;
         int at = formNum * FORM_DATA.SizeOf;
         if (view != null && at >= 0 && at + FORM_DATA.SizeOf <= view.Length) return view.ToNewClass<FORM_DATA>(at);
-        throw new BattleDataException($"battle stage {EVENTWK.battle_scr}: the formation file has no formation {formNum}");
+        // A stage whose files did not load says why first.
+        if (mStageLoadFault != null) throw new BattleDataException($"battle stage {COMM_ADDR.background} cannot be shown: {mStageLoadFault}");
+        throw new BattleDataException($"battle stage {COMM_ADDR.background}: its formation file {StageFilesOf(COMM_ADDR.background)[10]} has no formation {formNum}");
     }
 
     /// <summary>Formation 0-3: a single monster 0 (1/10), 1 (1/10) or 3; else by the contact of the encounter.</summary>

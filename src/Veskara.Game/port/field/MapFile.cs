@@ -42,6 +42,12 @@ public partial class MainGame
                 return 0;
             }
             var img = file.ToNewClass<IMG_FILE>(0);
+            if (MapSectionProblem(img, file.Buff.Length) is { } problem)
+            {
+                mMapLoadFault = problem;
+                Log.Error($"{name}: {problem}");
+                return 0;
+            }
             IMG_ADR = img;
             g_LabelManager.CreateLabelData(file.Buff, (int)Math.Min(img.local_message, (uint)file.Buff.Length), (int)Math.Min(img.local_sound, (uint)file.Buff.Length));
             uint[] offsets = { img.local_act, img.img_info, img.people_info, img.local_jump, img.local_message, img.local_sound, img.people_pict, img.map_id, img.local_se, img.map_pict };
@@ -61,6 +67,24 @@ public partial class MainGame
             Log.Error($"{map.imfName}: the data of tag {map.tag_no} lie outside the file ({e.Message})");
             return 0;
         }
+    }
+
+    /// <summary>
+    /// What is wrong with a map file's section table, or null: every section it names lies after
+    /// the table and inside the file, and the map information, people and ID map sections are there.
+    /// </summary>
+    internal static string MapSectionProblem(IMG_FILE img, long length)
+    {
+        uint[] offsets = { img.local_act, img.img_info, img.people_info, img.local_jump, img.local_message, img.local_sound, img.people_pict, img.map_id, img.local_se, img.map_pict };
+        for (int n = 0; n < offsets.Length; n++)
+        {
+            if (offsets[n] == 0) continue;
+            if (offsets[n] < IMG_FILE.SizeOf || offsets[n] > length)
+                return $"section {n} starts at byte {offsets[n]}, outside the file's sections (bytes {IMG_FILE.SizeOf} to {length})";
+        }
+        if (img.img_info == 0 || img.people_info == 0 || img.map_id == 0)
+            return "its section table names no map information, people or ID map";
+        return null;
     }
 
     // Why the last load_map_data failed, for the callers that cannot go on without the map.

@@ -62,7 +62,7 @@ namespace Veskara.Game
                 LoadFaults.Consequence($"the glyph pictures {path}.bytes are missing: glyphs are not shown");
                 return null;
             }
-            var holder = AssetBundle.LoadFromMemory(bytes);
+            var holder = AssetBundle.LoadFromMemory(bytes, path + ".bytes");
             if (holder == null)
             {
                 LoadFaults.Consequence($"the glyph pictures {path}.bytes are not a bundle: glyphs are not shown");

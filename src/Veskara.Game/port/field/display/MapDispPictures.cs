@@ -371,7 +371,7 @@ public partial class MapDisp
             LoadFaults.Consequence($"{path}.bytes is missing; its pictures are not shown");
             return null;
         }
-        var holder = AssetBundle.LoadFromMemory(bytes);
+        var holder = AssetBundle.LoadFromMemory(bytes, path + ".bytes");
         if (holder == null)
         {
             LoadFaults.Consequence($"{path}.bytes is not a bundle; its pictures are not shown");
