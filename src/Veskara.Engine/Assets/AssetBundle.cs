@@ -84,6 +84,9 @@ public sealed class AssetBundle
     /// <summary>Where its bytes came from (a file or a resource), when the opener said so.</summary>
     public string? Source { get; }
 
+    /// <summary>The assets whose entries were damaged when the bundle was opened (each said once then).</summary>
+    public IReadOnlyCollection<string> DamagedAssets => _damaged.Keys;
+
     public bool IsUnloaded => _unloaded;
 
     public static AssetBundle[] GetAllLoadedAssetBundles()

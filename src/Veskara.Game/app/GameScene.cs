@@ -36,6 +36,7 @@ public static class GameScene
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
         MenuScene.Build();
+        MenuTemplates.CheckForGameStart();
         AddBattleObjects();
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();

@@ -303,7 +303,7 @@ public partial class PacFile
             }
         }
         if (last != null)
-            Log.Warning($"PacFile: the archive index {filePath} could not be read: {last.GetType().Name}: {last.Message}");
+            Log.Warning($"PacFile: the archive index {filePath} could not be read: {last.Message}");
         return null;
     }
 
