@@ -105,11 +105,11 @@ verdict() { # verdict CASEDIR NAME RC ROAD
   local log="$1/data/veskara.log" name=$2 rc=$3 road=$4
   [ -f "$log" ] || { echo "no-log"; return; }
   if [ "$rc" = 124 ]; then echo hang; return; fi
-  if grep -qE 'Exception: |^\s+at [A-Za-z_.<>]+\(' "$log"; then echo raw-exception; return; fi
+  if grep -aqE 'Exception: |^\s+at [A-Za-z_.<>]+\(' "$log"; then echo raw-exception; return; fi
   local problems named
-  problems=$(grep -cE '\[(W|E)\]' "$log" || true)
-  named=$(grep -E '\[(W|E)\]' "$log" | grep -cF "$name" || true)
-  if [ "$rc" = 0 ] && grep -q '\[E\]' "$log"; then echo plays-on; return; fi
+  problems=$(grep -acE '\[(W|E)\]' "$log" || true)
+  named=$(grep -aE '\[(W|E)\]' "$log" | grep -acF "$name" || true)
+  if [ "$rc" = 0 ] && grep -aq '\[E\]' "$log"; then echo plays-on; return; fi
   if [ "$rc" != 0 ]; then
     if [ "$named" -gt 0 ]; then echo stops-named; else echo unnamed; fi
     return
