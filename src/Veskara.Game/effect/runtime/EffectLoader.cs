@@ -111,14 +111,15 @@ public partial class MainGame
         try
         {
             string bundleName = EffectBundleName(effno);
+            LoadFaults.TakeSaid();
             bundle = LoadAssetBundle(bundleName);
             var image = bundle?.LoadAsset<TextAsset>(EffectImageName(effno));
             if (image == null)
             {
                 // A world without the effect (the sample world has a part of them) is said once a
-                // run; an effect bundle without its image is damaged data.
+                // run; an effect bundle without its image is damaged data, one warning naming it.
                 if (bundle == null) AbsentEffects.Tell(effno, bundleName);
-                else Log.Error($"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing");
+                else LoadFaults.Consequence($"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing");
                 load_failed = true;
                 return;
             }
