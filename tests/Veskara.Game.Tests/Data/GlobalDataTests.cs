@@ -112,14 +112,15 @@ public sealed class GlobalDataTests : IDisposable
         Assert.Equal(battle.GetProperty("no_escape").EnumerateArray().Select(e => e.GetInt32()), btl_no_escape_event.evnumAry);
 
         // The raw sub-tables: the battle field aspects (battle 20), the music numbers (battle 24)
-        // and the global message scripts' offset table (main 16), whose entries 18 and 19 (the
-        // battle messages 17 and 18) lead to the script that ends at once.
+        // and the global message scripts' offset table (main 16): entry 1 (message 0) leads to the
+        // script that ends at once; entries 18 and 19 (the battle messages 17 and 18) to scripts of
+        // their own, the encounter flash and the fade in of 16 frames after the battle.
         Assert.Equal(new byte[] { 0, 1, 2, 1 }, Enumerable.Range(0, 4).Select(i => battle_global_data[20][i]));
         Assert.Equal(new byte[] { 3, 3, 5, 7 }, Enumerable.Range(0, 4).Select(i => battle_global_data[24][i]));
-        int scripts = main_global_data[16].ToUInt16(0);
-        Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 18));
-        Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 19));
-        Assert.Equal(0x00, main_global_data[16].ToByte(scripts));
+        var messages = main_global_data[16];
+        Assert.Equal(0x00, messages.ToByte(messages.ToUInt16(2 * 1)));
+        Assert.Equal(new byte[] { 0x78, 10 }, Enumerable.Range(0, 2).Select(i => messages.ToByte(messages.ToUInt16(2 * 18) + i)));
+        Assert.Equal(new byte[] { 0x78, 5, 16 }, Enumerable.Range(0, 3).Select(i => messages.ToByte(messages.ToUInt16(2 * 19) + i)));
         Assert.All(battle_global_data, Assert.NotNull);
         Assert.All(main_global_data, Assert.NotNull);
 
@@ -156,6 +157,8 @@ public sealed class GlobalDataTests : IDisposable
         { "table missing", GlobalTableFileName, "was not delivered", true },
         { "table shorter than its offsets", GlobalTableFileName, "fewer than its 53 sub-table offsets", true },
         { "negative sub-table offset", GlobalTableFileName, "sub-table 7 starts at byte -4", true },
+        { "zeroed sub-table offsets", GlobalTableFileName, "sub-table 0 starts at byte 0, inside the sub-table offsets", true },
+        { "sub-table past the end", GlobalTableFileName, "past the end of the file", true },
         { "transformations past the end", GlobalTableFileName, "battle sub-table 16 (128 METAMO records", true },
         { "battle data missing", BattleDataFileName, "was not delivered", true },
         { "battle data too short", BattleDataFileName, "too short for the monster-selection address", true },
@@ -183,6 +186,20 @@ public sealed class GlobalDataTests : IDisposable
             {
                 var b = (byte[])good.Clone();
                 BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4 * 7), -4);
+                Write(file, b);
+                break;
+            }
+            case "zeroed sub-table offsets":
+            {
+                var b = (byte[])good.Clone();
+                Array.Clear(b, 0, 4 * GlobalSubTableCount);
+                Write(file, b);
+                break;
+            }
+            case "sub-table past the end":
+            {
+                var b = (byte[])good.Clone();
+                BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4 * 20), b.Length + 1);
                 Write(file, b);
                 break;
             }
@@ -227,6 +244,21 @@ public sealed class GlobalDataTests : IDisposable
         g.LoadGlobalData();
         Assert.True(b_global_data_loaded);
         Assert.Equal((40, 0), (global_met_data[0].hp, btl_data_mon_select[0].mMon));
+    }
+
+    [Theory]
+    [InlineData("missing", "was not delivered")]
+    [InlineData("empty", "too short for its table of link groups")]
+    [InlineData("half", "past the end of its")]
+    [InlineData("zeroed", "does not end a table of group addresses")]
+    public void AnUnusableResidentEffectImageStopsTheLoadNamingTheFile(string damage, string words)
+    {
+        byte[] good = Read(MemDataFileName);
+        if (damage == "missing") File.Delete(PathOf(MemDataFileName));
+        else Write(MemDataFileName, damage switch { "empty" => [], "half" => good[..(good.Length / 2)], _ => new byte[good.Length] });
+        var e = Assert.Throws<DataFileException>(new MainGame().LoadGlobalData);
+        Assert.Equal(MemDataFileName, e.FilePath);
+        Assert.Contains(words, e.Reason);
     }
 
     [Fact]
@@ -279,7 +311,7 @@ public sealed class GlobalDataTests : IDisposable
     [InlineData("{ \"evnumAry\": [1, ")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"evnumAry\": \"twelve\" }")]
-    public void AMissingOrDamagedNoEscapeListIsLoggedAndLeavesTheListAsItWas(string text)
+    public void AMissingOrDamagedNoEscapeListGivesOneWarningAndLeavesTheListAsItWas(string text)
     {
         if (text == "(missing)")
             File.Delete(PathOf(NoEscapeBattleEventName));
@@ -291,7 +323,7 @@ public sealed class GlobalDataTests : IDisposable
         Assert.True(b_global_data_loaded);
         Assert.Equal(new[] { 5 }, btl_no_escape_event.evnumAry);
         lock (_logged)
-            Assert.Contains(_logged, l => l.level == LogLevel.Error && l.text.Contains(NoEscapeBattleEventName));
+            Assert.Single(_logged, l => l.level != LogLevel.Info && l.text.Contains(NoEscapeBattleEventName) && l.level == LogLevel.Warning);
     }
 
     [Fact]
