@@ -74,7 +74,7 @@ public sealed class LoaderTests
             g.S_LoadEffectAssets(451, 0);
             foreach (var act in g.mBattleUpdateFunc.ToArray()) act();
             g.mBattleUpdateFunc.Clear();
-            Assert.True(load_failed && load_done);                      // the task waiting for it ends
+            Assert.True(g.load_failed && g.load_done);                  // the task waiting for it ends
         }
         Assert.Single(log.Lines, l => l.Text.Contains("effect 451 is not in this world"));
         Assert.DoesNotContain(log.Lines, l => l.Level != Veskara.Engine.LogLevel.Info && l.Text.Contains("effect 451"));
