@@ -138,7 +138,7 @@ public sealed class BattleStageWriter
         float fu = 0.5f / frames;
         // Ground: u over the first frame, v over the picture; wall: the plain right half.
         Quad(mesh, new(-s, 0, -s), new(s, 0, -s), new(s, 0, s), new(-s, 0, s), 0, fu, 0, 1);
-        Quad(mesh, new(-s, -wall, s), new(s, -wall, s), new(s, 0, s), new(-s, 0, s), 0.5f, 1, 0, 1);
+        Quad(mesh, new(-s, 0, s), new(s, 0, s), new(s, wall, s), new(-s, wall, s), 0.5f, 1, 0, 1);
         // Corners clockwise seen from the front, the side the battlers see (its normal lights a lit stage):
         // the ground's top and the wall's inner face, as the stage matrix turns the model into the battle's view.
         int[] indices = [0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6];
