@@ -80,14 +80,20 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds.</summary>
     public double LastFrameCpuMs { get; private set; }
 
+    /// <summary>Whether the current frame draws nothing because the window is minimised or hidden.</summary>
+    public bool FrameSkipped { get; private set; }
+
     public void BeginFrame()
     {
         if (_inFrame) return;
         _frameWatch.Restart();
         _input.Sample(); // state polled when the previous frame was presented
-        Raylib.BeginDrawing();
+        // A minimised or hidden window shows nothing: the frame's passes and draws are dropped
+        // and nothing is presented; the game and its pacing go on.
+        FrameSkipped = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (!FrameSkipped) Raylib.BeginDrawing();
         _inFrame = true;
-        _device.BeginFrame();
+        _device.BeginFrame(FrameSkipped);
     }
 
     /// <summary>Asks for a copy of the next presented picture (read just before it is shown).</summary>
@@ -99,6 +105,14 @@ public sealed class RaylibBackend : IPlatformBackend
     public void EndFrame()
     {
         if (!_inFrame) return;
+        if (FrameSkipped)
+        {
+            LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds;
+            Raylib.PollInputEvents();
+            _inFrame = false;
+            _display.ApplyPending();
+            return;
+        }
         if (_captureRequested)
         {
             _captureRequested = false;
@@ -119,7 +133,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_disposed) return;
         _disposed = true;
-        if (_inFrame) { Raylib.EndDrawing(); _inFrame = false; }
+        if (_inFrame) { if (!FrameSkipped) Raylib.EndDrawing(); _inFrame = false; }
         _audio?.Dispose();
         _device.Shutdown();
         Raylib.CloseWindow();

@@ -9,9 +9,10 @@ namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws engine meshes through the window library's immediate-mode GL layer. Every sub-mesh is one
-/// GL draw: the batch is flushed, the shader, its uniforms (from the material's properties, by
-/// name), texture, blend, depth and colour-write state are set, and the indexed vertices are fed
-/// in. Engine conventions are converted here and only here: engine matrices are column-vector
+/// recorded draw; at the end of its pass, draws in a row that need the same state (shader, its
+/// uniforms from the material's properties by name, textures, blend, depth, stencil and
+/// colour-write state, matrix) go to GL as one draw of their vertices, in their order. A frame of
+/// a minimised or hidden window draws nothing. Engine conventions are converted here and only here: engine matrices are column-vector
 /// matrices (clip = M * v, docs/renderer.md) like GL's, so each element keeps its row and column
 /// (<c>Matrix4x4.ToNumerics</c>; the window library stores that matrix column-major for GL, nothing
 /// is transposed); CPU textures (top row first) get v flipped; render textures are read back with
@@ -69,6 +70,8 @@ out vec4 finalColor;
     readonly Action<TextureBase> _release;
     RenderTexture? _target;
     bool _inPass;
+    // the frame is not shown (minimised or hidden window): passes open and close, nothing is drawn
+    bool _skipped;
     PixelRect _viewport;
 
     public RaylibRenderDevice()
@@ -84,11 +87,21 @@ out vec4 finalColor;
     public int FrameDraws { get; private set; }
     public int FrameVertices { get; private set; }
 
+    /// <summary>
+    /// Passes opened in the current frame; GL draw calls made (draws in a row that share their
+    /// state are one call); and state changes, each time a draw needed other state than the one
+    /// before it in its pass.
+    /// </summary>
+    public int FramePasses { get; private set; }
+    public int FrameBatches { get; private set; }
+    public int FrameStateChanges { get; private set; }
+
     /// <summary>Called by the back end at the start of each frame, inside the window library's drawing.</summary>
-    internal void BeginFrame()
+    internal void BeginFrame(bool skipped = false)
     {
+        _skipped = skipped;
         FrameIndex++;
-        FrameDraws = FrameVertices = 0;
+        FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = 0;
         _vboUsed = 0;
         GpuResources.Drain(_release);
     }
@@ -99,6 +112,8 @@ out vec4 finalColor;
         _inPass = true;
         _target = target;
         _viewport = viewport;
+        if (_skipped) return;
+        FramePasses++;
         Rlgl.DrawRenderBatchActive();
         if (target != null)
         {
@@ -151,6 +166,7 @@ out vec4 finalColor;
     public void Draw(in DrawItem item)
     {
         if (!_inPass) throw new InvalidOperationException("draw outside a pass");
+        if (_skipped) return;
         var mat = item.Material;
         var sh = mat.Shader;
         if (sh == null || mat.IsDestroyed) return;
@@ -246,13 +262,22 @@ out vec4 finalColor;
             Rlgl.UpdateVertexBuffer(_vbo, src, _stageUsed * stride, baseVertex * stride);
         _vboUsed += _stageUsed;
 
+        // Draws in a row that need the same state go to GL as one draw of their vertices, which
+        // lie one after the other in the staging array; their order, and so what they draw, stays.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds);
-        for (int i = 0; i < span.Length; i++)
+        for (int i = 0; i < span.Length;)
         {
             ref var c = ref span[i];
+            FrameStateChanges++;
+            int j = i + 1;
+            int count = c.Count;
+            if (!c.Lines)
+                while (j < span.Length && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
             ApplyState(in c);
             if (c.Lines) DrawLines(in c);
-            else DrawTriangles(in c, baseVertex);
+            else DrawTriangles(in c, baseVertex, count);
+            FrameBatches++;
+            i = j;
         }
         Rlgl.ColorMask(true, true, true, true);
         GlNative.DepthFunc(GlNative.GL_LEQUAL);
@@ -260,6 +285,16 @@ out vec4 finalColor;
         _cmds.Clear();
         _stageUsed = 0;
         _uniformUsed = 0;
+    }
+
+    /// <summary>Whether two draws need the same GL state: program, textures, blend, depth, stencil, colour mask, primitive kind, matrix and uniform values.</summary>
+    bool SameState(in Cmd a, in Cmd b)
+    {
+        if (a.Prog != b.Prog || a.TexId != b.TexId || a.Tex1Id != b.Tex1Id || a.Blend != b.Blend || a.ZTest != b.ZTest
+            || a.ZWrite != b.ZWrite || a.ColorWrite != b.ColorWrite || a.Lines != b.Lines || a.Stencil != b.Stencil || a.Clip != b.Clip)
+            return false;
+        int n = a.Prog.UniformIds.Length * 4;
+        return n == 0 || _uniformValues.AsSpan(a.UniformStart, n).SequenceEqual(_uniformValues.AsSpan(b.UniformStart, n));
     }
 
     void ApplyState(in Cmd c)
@@ -299,7 +334,7 @@ out vec4 finalColor;
         }
     }
 
-    void DrawTriangles(in Cmd c, int baseVertex)
+    void DrawTriangles(in Cmd c, int baseVertex, int count)
     {
         var sh = c.Prog.Shader;
         Rlgl.EnableShader(sh.Id);
@@ -318,7 +353,7 @@ out vec4 finalColor;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(c.TexId);
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(baseVertex + c.First, c.Count);
+        Rlgl.DrawVertexArray(baseVertex + c.First, count);
         Rlgl.DisableVertexArray();
         if (c.Prog.SamplerLoc >= 0)
         {
@@ -391,6 +426,7 @@ out vec4 finalColor;
     {
         if (!_inPass) throw new InvalidOperationException("no open pass");
         _inPass = false;
+        if (_skipped) { _target = null; return; }
         Flush();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();

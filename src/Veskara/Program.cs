@@ -1,6 +1,7 @@
 using Veskara;
 using Veskara.Engine;
 using Veskara.Engine.RaylibBackend;
+using Veskara.Engine.Text;
 
 return Launcher.Run(args);
 
@@ -32,6 +33,7 @@ namespace Veskara
                 return ExitCodes.BadArguments;
             }
             using var runLog = RunLog.Begin(args);
+            FontLocator.Prefetch();
             try
             {
                 ScriptedInputDevice? script = null;

@@ -39,6 +39,9 @@ public class BattlePictureBench
         if (g.battleSpriteRendererList.Count < SpriteRequests) throw new InvalidOperationException("the requests made no renderers");
     }
 
+    /// <summary>Sprite renderers in the pool.</summary>
+    public int RendererCount => _g.battleSpriteRendererList?.Count ?? 0;
+
     private void RunPosted()
     {
         var g = _g;

@@ -9,6 +9,7 @@ namespace Veskara.Bench.Battle;
 /// A battle's start from the field's hand-over to its first turn: the stage loaded (bundle,
 /// model, pictures, maps, formation), the battle records set up, the first scene set-up with five
 /// monsters loading one by one while they enter, and the second with a party of five entering.
+/// The team is fixed, as a battle's event fixes it, so no team selection waits for a key.
 /// The frame waits return at once, so the entry demos' frames cost only their work; the actions
 /// posted to the battle list (the battler pictures, the drawing) run after it, as the main thread
 /// would run them.
@@ -80,6 +81,10 @@ public class BattleStartBench
         g.MonsterSet();
         g.B_reqi.tag = MainGame.TAG_SETUP1;
         g.Effect();
+        // The line-up fights as it stands, as when a battle's event fixes the team: the team
+        // selection would otherwise wait for a player's key, and the frame waits return at once.
+        eve.teamCou = (uint)Party.Length;
+        for (int k = 0; k < Party.Length; k++) eve.teamNum[k] = (uint)Party[k];
         if (g.SetUp()) throw new InvalidOperationException("the battle ended in its set-up");
         g.PlayerSelect();
         g.B_reqi.tag = MainGame.TAG_SETUP2;

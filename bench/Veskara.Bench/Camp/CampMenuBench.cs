@@ -15,6 +15,7 @@ namespace Veskara.Bench.Camp;
 /// "LoadStatusTables" rebuilds the item, skill and status-kind tables (ms).
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class CampMenuBench
 {
     HeadlessBackend _backend = null!;

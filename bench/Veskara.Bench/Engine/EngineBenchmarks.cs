@@ -62,6 +62,7 @@ public class JsonMapperBench
 
 /// <summary>One engine frame with a scene of updating components and running routines, on a manual clock.</summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class EngineFrameBench
 {
     private sealed class NullInput : IInputDevice

@@ -23,6 +23,7 @@ namespace Veskara.Bench.Extras;
 /// information view, as a page change does (ms).
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class LibraryBench
 {
     private CueSheet _sheet = null!;

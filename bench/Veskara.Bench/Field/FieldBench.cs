@@ -109,6 +109,7 @@ public class FieldFrameBench
 /// are all inside.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10, invocationCount: 1)]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class MapChangeLatencyBench
 {
     private HeadlessBackend _backend;

@@ -212,6 +212,7 @@ public class FieldPostBench
 /// action run alone; "ApplyAndDraw" adds the drawing, into the headless recorder.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class MapDisplayApplyBench
 {
     private HeadlessBackend _backend = null!;
@@ -265,6 +266,7 @@ public class MapDisplayApplyBench
 /// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Veskara.Bench -- --filter '*MapDisplayWindow*'</code>
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.Window)]
 public class MapDisplayWindowBench
 {
     private RaylibBackend _backend = null!;

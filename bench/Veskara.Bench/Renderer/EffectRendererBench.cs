@@ -89,6 +89,7 @@ internal static class PrimitiveMix
 /// (the worst case for runs). The meshes, sub-meshes and draw calls of a frame are printed at set-up.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class EffectRendererDrawBench
 {
     [Params(2000, 8000, 16000)]

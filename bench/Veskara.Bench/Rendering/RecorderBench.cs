@@ -13,6 +13,7 @@ namespace Veskara.Bench.Rendering;
 /// primitive renderer does each shown frame. Both should allocate nothing per frame.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class RecorderBench
 {
     const int Meshes = 128, SubMeshes = 4, QuadsPerSub = 64;

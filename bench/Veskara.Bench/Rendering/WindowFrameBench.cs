@@ -17,6 +17,7 @@ namespace Veskara.Bench.Rendering;
 /// The window's frame time until the hand-over to the display is printed at the end.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.Window)]
 public class WindowFrameBench
 {
     [Params(2000, 8000, 16000)]
@@ -45,7 +46,7 @@ public class WindowFrameBench
         camera.ClearColor = Color.Black;
         camera.SetCullingLayers(MainGame.EffectRenderer.LAYER_NAME);
         Frame();
-        Console.WriteLine($"// {Primitives} primitives: {_game.effectRenderer.meshUsedCount} meshes, {_backend.Device.FrameDraws} draw calls, {_backend.Device.FrameVertices} vertices a frame");
+        Console.WriteLine($"// {Primitives} primitives: {_game.effectRenderer.meshUsedCount} meshes, {_backend.Device.FrameDraws} draws in {_backend.Device.FrameBatches} GL draw calls, {_backend.Device.FrameVertices} vertices a frame");
         _build.Clear();
     }
 
@@ -57,6 +58,10 @@ public class WindowFrameBench
         _host.Dispose();
         _backend.Dispose();
     }
+
+    /// <summary>What the device did in the last frame: draws submitted, GL draw calls, state changes, passes, vertices.</summary>
+    public (int Draws, int Calls, int StateChanges, int Passes, int Vertices) Counters =>
+        (_backend.Device.FrameDraws, _backend.Device.FrameBatches, _backend.Device.FrameStateChanges, _backend.Device.FramePasses, _backend.Device.FrameVertices);
 
     [Benchmark]
     public int Frame()

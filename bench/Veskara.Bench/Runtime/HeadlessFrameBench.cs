@@ -17,6 +17,7 @@ namespace Veskara.Bench.Runtime;
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*HeadlessFrame*'</code>
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class HeadlessFrameBench
 {
     const int FramesPerInvoke = 1000;

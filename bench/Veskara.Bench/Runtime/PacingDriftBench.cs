@@ -17,6 +17,7 @@ namespace Veskara.Bench.Runtime;
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*PacingDrift*'</code>
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class PacingDriftBench
 {
     [Benchmark]

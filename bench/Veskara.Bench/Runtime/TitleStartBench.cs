@@ -15,6 +15,7 @@ namespace Veskara.Bench.Runtime;
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*TitleStart*'</code>
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10)]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class TitleStartBench
 {
     string _root = null!;

@@ -15,6 +15,7 @@ namespace Veskara.Bench.Ui;
 /// over ten allowed battlers (five monsters, five members), its buttons laid over them every frame.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public partial class BattleHudBench
 {
     HeadlessBackend _backend = null!;

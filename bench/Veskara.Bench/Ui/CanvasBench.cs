@@ -15,6 +15,7 @@ namespace Veskara.Bench.Ui;
 /// allocate nothing per frame once warm.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class CanvasBench
 {
     HeadlessBackend _backend = null!;

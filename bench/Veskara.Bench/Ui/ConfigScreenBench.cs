@@ -18,6 +18,7 @@ namespace Veskara.Bench.Ui;
 /// "LanguageSwitch" applies a language and rebuilds the menus' tables (ms).
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class ConfigScreenBench
 {
     private HeadlessBackend _backend = null!;

@@ -14,6 +14,7 @@ namespace Veskara.Bench.Ui;
 /// window lays its text out again), "StillText" shows the finished text.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class MessageWindowBench
 {
     private const string Label = "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿０２０";

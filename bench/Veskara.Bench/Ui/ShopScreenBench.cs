@@ -15,6 +15,7 @@ namespace Veskara.Bench.Ui;
 /// space-spell shop's buyer list. None should allocate once the screen is open.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory(BenchCategory.EngineHost)]
 public class ShopScreenBench
 {
     private HeadlessBackend _backend = null!;

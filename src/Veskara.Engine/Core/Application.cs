@@ -88,8 +88,12 @@ public static class Application
 
     public static void SetQualityLevel(string name) => _quality = name ?? "Medium";
 
-    /// <summary>Asks the runtime to return memory (a full collection).</summary>
-    public static void CollectMemory() => GC.Collect();
+    /// <summary>
+    /// Asks the runtime to return memory: a full collection that runs in the background, beside
+    /// the threads that go on, so the frame that asks for it does not wait for it (a blocking full
+    /// collection of a loaded game takes longer than a frame).
+    /// </summary>
+    public static void CollectMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     /// <summary>Screen sleep time-out in seconds (-1: never sleeps); kept for the back end.</summary>
     public static int SleepTimeout { get; set; } = -1;

@@ -28,6 +28,22 @@ public static class FontLocator
     private static bool _searched;
     private static readonly Lock Gate = new();
 
+    private static Task? _prefetch;
+
+    /// <summary>
+    /// Starts the system font search on a worker thread (fontconfig runs as a program of its
+    /// own, which takes a while to start), so that the start-up goes on meanwhile; the first
+    /// <see cref="Find"/> then waits only for what is left of it.
+    /// </summary>
+    public static void Prefetch()
+    {
+        lock (Gate)
+        {
+            if (_searched || _prefetch != null) return;
+            _prefetch = Task.Run(() => Find());
+        }
+    }
+
     /// <summary>The font file to use, or null when none was found (see <see cref="InstallHint"/>).</summary>
     public static string? Find(string? configuredPath = null)
     {

@@ -227,10 +227,14 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     public static bool IsRegistered(int effectNo) => (uint)effectNo < EFFECT_MAX && ModuleFactories[effectNo] != null;
 }
 
-/// <summary>Sees what an effect program does: every library call (before and after it runs) and every store of its own.</summary>
+/// <summary>
+/// Sees what an effect program does: every library call (before and after it runs), every store of
+/// its own and every load or store of its own that found no memory at its address.
+/// </summary>
 public interface IEffectTrace
 {
     void GateCall(PSXAsm asm, int entry);
     void GateReturn(PSXAsm asm, int entry);
     void Store(PSXAsm asm, uint address, uint value, MemMode mode);
+    void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store);
 }

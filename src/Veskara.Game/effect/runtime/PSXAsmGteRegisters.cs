@@ -100,7 +100,7 @@ public sealed partial class PSXAsm
     public void LWC2(int n, uint @base, int offset)
     {
         uint value = 0;
-        mainGame.LoadEffAsm(ref value, this, EffAddr(@base, offset), MemMode.W);
+        Load(ref value, EffAddr(@base, offset), MemMode.W);
         SetGteData(value, n);
     }
 

@@ -116,21 +116,21 @@ public sealed partial class PSXAsm
 
     // ---- loads and stores ---------------------------------------------------------------------
 
-    public void LB(ref uint dst, uint @base, int offset) => mainGame.LoadEffAsm(ref dst, this, EffAddr(@base, offset), MemMode.B);
+    public void LB(ref uint dst, uint @base, int offset) => Load(ref dst, EffAddr(@base, offset), MemMode.B);
     public void LB(ref uint dst, uint @base, uint offset) => LB(ref dst, @base, (int)offset);
-    public void LBU(ref uint dst, uint @base, int offset) => mainGame.LoadEffAsm(ref dst, this, EffAddr(@base, offset), MemMode.BU);
+    public void LBU(ref uint dst, uint @base, int offset) => Load(ref dst, EffAddr(@base, offset), MemMode.BU);
     public void LBU(ref uint dst, uint @base, uint offset) => LBU(ref dst, @base, (int)offset);
-    public void LH(ref uint dst, uint @base, int offset) => mainGame.LoadEffAsm(ref dst, this, EffAddr(@base, offset), MemMode.H);
+    public void LH(ref uint dst, uint @base, int offset) => Load(ref dst, EffAddr(@base, offset), MemMode.H);
     public void LH(ref uint dst, uint @base, uint offset) => LH(ref dst, @base, (int)offset);
-    public void LHU(ref uint dst, uint @base, int offset) => mainGame.LoadEffAsm(ref dst, this, EffAddr(@base, offset), MemMode.HU);
+    public void LHU(ref uint dst, uint @base, int offset) => Load(ref dst, EffAddr(@base, offset), MemMode.HU);
     public void LHU(ref uint dst, uint @base, uint offset) => LHU(ref dst, @base, (int)offset);
-    public void LW(ref uint dst, uint @base, int offset) => mainGame.LoadEffAsm(ref dst, this, EffAddr(@base, offset), MemMode.W);
+    public void LW(ref uint dst, uint @base, int offset) => Load(ref dst, EffAddr(@base, offset), MemMode.W);
     public void LW(ref uint dst, uint @base, uint offset) => LW(ref dst, @base, (int)offset);
 
     /// <summary>The left half of an unaligned word pair: nothing (the right half moves the whole word).</summary>
     public void LWL(ref uint dst, uint @base, int offset) { }
     public void LWL(ref uint dst, uint @base, uint offset) { }
-    public void LWR(ref uint dst, uint @base, int offset) => mainGame.LoadEffAsm(ref dst, this, EffAddr(@base, offset), MemMode.W);
+    public void LWR(ref uint dst, uint @base, int offset) => Load(ref dst, EffAddr(@base, offset), MemMode.W);
     public void LWR(ref uint dst, uint @base, uint offset) => LWR(ref dst, @base, (int)offset);
 
     public void SB(uint src, uint @base, int offset) => Store(src, EffAddr(@base, offset), MemMode.B);
@@ -144,10 +144,16 @@ public sealed partial class PSXAsm
     public void SWR(uint src, uint @base, int offset) => Store(src, EffAddr(@base, offset), MemMode.W);
     public void SWR(uint src, uint @base, uint offset) => SWR(src, @base, (int)offset);
 
+    /// <summary>A load of the program's own; the trace, when one is attached, sees a load from unmapped memory.</summary>
+    private void Load(ref uint dst, uint addr, MemMode mode)
+    {
+        if (!mainGame.LoadEffAsm(ref dst, this, addr, mode)) Trace?.Unmapped(this, addr, mode, false);
+    }
+
     /// <summary>A store of the program's own, seen by the trace when one is attached.</summary>
     private void Store(uint value, uint addr, MemMode mode)
     {
         Trace?.Store(this, addr, value, mode);
-        mainGame.StoreEffAsm(value, this, addr, mode);
+        if (!mainGame.StoreEffAsm(value, this, addr, mode)) Trace?.Unmapped(this, addr, mode, true);
     }
 }

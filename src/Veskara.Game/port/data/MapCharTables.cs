@@ -51,6 +51,8 @@ public partial class MainGame
         var names = Positions(text, "imf");
         var opens = Positions(text, "[");
         var closes = Positions(text, "]");
+        // At most one map per name: the table grows once, not step by step.
+        table.EnsureCapacity(table.Count + names.Count);
         int maps = 0, noArray = 0, damaged = 0, noNumber = 0, pictureTwice = 0, mapTwice = 0;
         string firstDamage = null, cutAt = null;
         int pos = 0;

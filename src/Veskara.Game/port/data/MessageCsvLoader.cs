@@ -274,22 +274,28 @@ public partial class MainGame
             return (last >= cs ? record[cs..last] : record[cs..]) + "\r";
         }
 
+        private static readonly System.Buffers.SearchValues<char> TokenStarts = System.Buffers.SearchValues.Create("\"\r\n\\$");
+
         /// <summary>The text tokens of a field. Carriage returns go with the line feeds, so no field
         /// keeps one; "$UC$" becomes the run mark, so real digits stay digits.</summary>
         internal static string ReplaceTokens(string field)
         {
-            var sb = new StringBuilder(field);
-            sb.Replace("\"\"", "\"");
-            sb.Replace("\r", string.Empty);
-            sb.Replace("\n", string.Empty);
-            sb.Replace("$N$", "\n");
-            sb.Replace("\\n", "\n");
-            sb.Replace("$S$", " ");
-            sb.Replace("$FS$", "\u3000");
-            sb.Replace("$C$", ", ");
-            sb.Replace("$UC$", UnicodeRunMark.ToString());
-            return sb.ToString();
+            // A field without a quote, a line break, a backslash or a dollar sign holds no token.
+            if (field.AsSpan().IndexOfAny(TokenStarts) < 0) return field;
+            // One replacement after the other, each over the result of the one before; a
+            // replacement whose token does not occur returns its input and allocates nothing.
+            return field.Replace("\"\"", "\"", StringComparison.Ordinal)
+                .Replace("\r", string.Empty, StringComparison.Ordinal)
+                .Replace("\n", string.Empty, StringComparison.Ordinal)
+                .Replace("$N$", "\n", StringComparison.Ordinal)
+                .Replace("\\n", "\n", StringComparison.Ordinal)
+                .Replace("$S$", " ", StringComparison.Ordinal)
+                .Replace("$FS$", "\u3000", StringComparison.Ordinal)
+                .Replace("$C$", ", ", StringComparison.Ordinal)
+                .Replace("$UC$", UnicodeRunMarkText, StringComparison.Ordinal);
         }
+
+        private static readonly string UnicodeRunMarkText = UnicodeRunMark.ToString();
 
         /// <summary>For tests: forgets the loaded table (and the global labels built from it).</summary>
         internal static void ResetForTests()

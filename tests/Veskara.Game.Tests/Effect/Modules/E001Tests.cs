@@ -13,7 +13,7 @@ public sealed class E001Tests
     public E001Tests(SampleWorldFixture world) => _world = world;
 
     [Fact]
-    public void TheSampleSequencePlaysFourThreadsToTheirEndsAndMatchesItsGoldenTrace()
+    public void TheSampleSequencePlaysFourThreadsToTheirEnds()
     {
         using var bed = new ModuleBed(_world, 1);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
@@ -51,8 +51,6 @@ public sealed class E001Tests
         Assert.Equal(63, bed.Ended(0).frames);
         Assert.Equal(44, bed.Ended(1).frames);
         Assert.Equal(96, bed.Ended(4).frames);
-
-        bed.Trace.AssertGolden("e001");
     }
 
     [Fact]
@@ -79,15 +77,5 @@ public sealed class E001Tests
         Assert.Equal(1024, Deref(first[0], 1)[2]);
         Assert.Equal(0, Deref(first[64], 1)[2]);
         Assert.Equal(300, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame).Single());
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 1);
-        using var fast = new ModuleBed(_world, 1, speed: speed);
-        Assert.Equal(Moves(one), Moves(fast));
     }
 }

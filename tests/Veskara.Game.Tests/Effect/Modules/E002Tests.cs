@@ -53,7 +53,5 @@ public sealed class E002Tests
         Assert.Equal(new[] { "1", "0", "1" }, column.Take(3).Select(x => Arg(x, 2)));
         Assert.Equal(new[] { "4096", "6000" }, new[] { 4, 5 }.Select(i => Arg(column[0], i)));
         Assert.Equal(c, bed.Ended(1).frames);
-
-        bed.Trace.AssertGolden("e002");
     }
 }

@@ -33,6 +33,5 @@ public sealed class E003Tests
         Assert.Equal(y1 + 24 * (d - 18), Deref(circle[d - 1], 2)[1]);
         Assert.True(bed.Calls(0, EffGate_TC_CThreadIn).All(c => Frame(c) % 11 == 0));
         Assert.Equal(new[] { 1, 1 }, bed.Calls(1, EffGate_S_SoundOutEffC).Select(Frame));
-        bed.Trace.AssertGolden("e003");
     }
 }

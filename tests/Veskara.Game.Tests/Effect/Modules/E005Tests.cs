@@ -47,6 +47,6 @@ public sealed class E005Tests
             Assert.All(bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(1),
                 c => Assert.Equal(-40 - (effect == 6 ? 20 : 0), Deref(c, 1)[1]));
         }
-        if (width == 40) bed.Trace.AssertGolden($"e{effect:D3}");
+        if (width == 40) bed.Trace.AssertGolden($"e{effect:D3}-w40");
     }
 }

@@ -13,7 +13,7 @@ public sealed class E007Tests
     public E007Tests(SampleWorldFixture world) => _world = world;
 
     [Fact]
-    public void TheSheetTheModelPairAndBothHitsPlayToTheirEndsAndMatchTheGoldenTrace()
+    public void TheSheetTheModelPairAndBothHitsPlayToTheirEnds()
     {
         using var bed = new ModuleBed(_world, 7);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
@@ -41,8 +41,6 @@ public sealed class E007Tests
         Assert.Equal(new[] { "128", "129" }, hits);
         Assert.Equal(new[] { 67, 67 }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.All(bed.Calls(2, EffGate_TC_ObjAnim, children: true), c => Assert.InRange(int.Parse(Arg(c, 2)), 0, 7));
-
-        bed.Trace.AssertGolden("e007");
     }
 
     [Theory]
@@ -70,6 +68,5 @@ public sealed class E007Tests
             Assert.Equal(new[] { 39, 39 }, bed.Calls(2, EffGate_S_SoundOutEffC).Where(c => Arg(c, 1) == "15").Select(Frame));
             Assert.Empty(bed.Calls(2, EffGate_rand));
         }
-        bed.Trace.AssertGolden($"e{effect:D3}");
     }
 }

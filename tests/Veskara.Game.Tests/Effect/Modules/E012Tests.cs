@@ -29,7 +29,6 @@ public sealed class E012Tests
         var last = bed.Calls(1, EffGate_TC_ObjAnim).Last();
         Assert.Equal(72, Frame(last));
         Assert.Equal("18", Arg(last, 7));
-        bed.Trace.AssertGolden("e012");
     }
 
     [Fact]

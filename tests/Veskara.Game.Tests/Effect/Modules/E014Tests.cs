@@ -33,6 +33,5 @@ public sealed class E014Tests
         Assert.Equal(new[] { "5", "155", "155", "5" }, new[] { 1, 31, 71, 101 }.Select(f => Arg(sprite[f - 1], 7)));
         Assert.Equal(new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 0 }, sprite.Take(12).Select(c => int.Parse(Arg(c, 2))));
         Assert.Equal(240 * 31 * k / 4096, int.Parse(Arg(sprite[30], 4)));
-        if (width == 40) bed.Trace.AssertGolden("e014");
     }
 }

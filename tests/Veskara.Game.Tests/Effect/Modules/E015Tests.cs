@@ -43,7 +43,7 @@ public sealed class E015Tests
         var flight = bed.Calls(2, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(Enumerable.Range(40, 31), flight.Select(Frame));
         Assert.Equal(new[] { "3968", "128" }, new[] { flight[0], flight[^1] }.Select(c => Arg(c, 2)));
-        bed.Trace.AssertGolden("e015");
+        bed.Trace.AssertGolden("e015-kill");
     }
 
     [Fact]
@@ -60,10 +60,10 @@ public sealed class E015Tests
     [Theory]
     [InlineData(2u)]
     [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
+    public void AtHigherBattleSpeedsTheLogicIsThatOfSpeedOne(uint speed)
     {
         using var one = new ModuleBed(_world, 15, Kill, targets: new byte[] { 0x80 });
         using var fast = new ModuleBed(_world, 15, Kill, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
+        EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
 }

@@ -72,17 +72,6 @@ public sealed class E017Tests
         Assert.Equal((4096 + 190 * 54) & 0xFFFF, Deref(puts[^1], 2)[0] & 0xFFFF);
         Assert.All(bed.Calls(2, EffGate_TC_TTMDPut1, children: true), c => Assert.Equal(new[] { "2", "91" }, new[] { Arg(c, 2), Arg(c, 3) }));
         Assert.Equal(130, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        bed.Trace.AssertGolden("e017");
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 17, targets: new byte[] { 0x80 });
-        using var fast = new ModuleBed(_world, 17, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
     }
 
     private static int Child(JsonElement call) => call.GetProperty("ch").GetInt32();

@@ -39,7 +39,6 @@ public sealed class E018Tests
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i.ToString()), sparkles.Select(c => Arg(c, 2)).Distinct().OrderBy(int.Parse));
         Assert.Equal(57, sparkles.Max(Frame));
         Assert.Equal(58, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        bed.Trace.AssertGolden("e018");
     }
 
     [Fact]
@@ -51,15 +50,5 @@ public sealed class E018Tests
         Assert.Empty(bed.Calls(1, EffGate_S_SoundOutEff));
         Assert.Empty(bed.Calls(1, EffGate_TC_ObjAnim, children: true));
         Assert.Equal(66, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 18, targets: new byte[] { 0x80 });
-        using var fast = new ModuleBed(_world, 18, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
     }
 }

@@ -27,7 +27,6 @@ public sealed class E019Tests
         Assert.Equal(new[] { "802", "8192" }, new[] { morph[0], morph[^1] }.Select(c => Arg(c, 2)));
         Assert.Equal("ovl:0x800C20B0", Arg(morph[0], 1));
         Assert.Equal(40, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        bed.Trace.AssertGolden("e019");
     }
 
     [Fact]
@@ -38,15 +37,5 @@ public sealed class E019Tests
         Assert.Equal(24, bed.Calls(0, EffGate_TC_TTMDPut1).Count());
         Assert.Empty(bed.Calls(0, EffGate_S_DamagePrSet));
         Assert.Empty(bed.Calls(0, EffGate_TC_TTMDLsPutAnmDa1));
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 19, targets: new byte[] { 0x80 });
-        using var fast = new ModuleBed(_world, 19, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
     }
 }

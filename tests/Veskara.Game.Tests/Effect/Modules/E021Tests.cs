@@ -43,7 +43,6 @@ public sealed class E021Tests
         if (rings.Count > 0) Assert.Equal(Enumerable.Range(102, 16), rings.Select(Frame));
         Assert.Equal(133, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
         Assert.Equal("0", bed.Stores("monster[0]+8").Last().value);
-        bed.Trace.AssertGolden("e021");
     }
 
     [Fact]
@@ -69,14 +68,4 @@ public sealed class E021Tests
     }
 
     private static int Value(string v) => v.StartsWith("0x", StringComparison.Ordinal) ? (int)Convert.ToUInt32(v, 16) : int.Parse(v);
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = Play();
-        using var fast = Play(speed: speed);
-        Assert.Equal(Moves(one), Moves(fast));
-    }
 }

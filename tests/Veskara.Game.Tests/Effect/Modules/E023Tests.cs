@@ -34,16 +34,5 @@ public sealed class E023Tests
         Assert.Equal(new[] { 55 }, bed.Calls(1, EffGate_WipeNormalPrim).Select(Frame));
         Assert.Equal(55, bed.Calls(1, EffGate_WipeNormalPrimCurFlame).Count());
         Assert.Equal(55, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        bed.Trace.AssertGolden("e023");
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 23, targets: new byte[] { 0x80 });
-        using var fast = new ModuleBed(_world, 23, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
     }
 }

@@ -56,7 +56,7 @@ public sealed class E024Tests
             Assert.Equal(5 * 16 + 12 + 4, ground.Count);
             var firstModel = ground.Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) < 24).ToList();
             Assert.Equal(new[] { 128, 120, 8 }, new[] { 0, 1, 15 }.Select(k => Deref(firstModel[k], 1)[0] & 0xFF));
-            bed.Trace.AssertGolden("e024");
+            bed.Trace.AssertGolden("e024-line48");
         }
         else
         {
@@ -97,10 +97,10 @@ public sealed class E024Tests
     [Theory]
     [InlineData(2u)]
     [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
+    public void AtHigherBattleSpeedsTheLogicIsThatOfSpeedOne(uint speed)
     {
         using var one = Play(48);
         using var fast = Play(48, speed: speed);
-        Assert.Equal(Moves(one), Moves(fast));
+        EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
 }

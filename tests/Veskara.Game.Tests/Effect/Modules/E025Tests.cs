@@ -13,7 +13,7 @@ public sealed class E025Tests
     public E025Tests(SampleWorldFixture world) => _world = world;
 
     [Fact]
-    public void TheVortexTheGlideAndTheStreaksRunTheirFramesAndMatchTheGoldenTrace()
+    public void TheVortexTheGlideAndTheStreaksRunTheirFrames()
     {
         using var bed = new ModuleBed(_world, 25, targets: new byte[] { 0x80 });
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
@@ -59,17 +59,5 @@ public sealed class E025Tests
         var trail = bed.Calls(2, EffGate_TC_PointPutZa1, children: true).ToList();
         Assert.All(trail.Where(c => Frame(c) == 1), c => Assert.All(Deref(c, 4), w => Assert.Equal(0, w)));
         Assert.Equal(new[] { "22", "2", "1" }, new[] { 3, 5, 6 }.Select(i => Arg(trail[0], i)));
-
-        bed.Trace.AssertGolden("e025");
-    }
-
-    [Theory]
-    [InlineData(2u)]
-    [InlineData(3u)]
-    public void AtHigherBattleSpeedsTheStoresAndTheNonDrawingCallsAreThoseOfSpeedOne(uint speed)
-    {
-        using var one = new ModuleBed(_world, 25, targets: new byte[] { 0x80 });
-        using var fast = new ModuleBed(_world, 25, speed: speed, targets: new byte[] { 0x80 });
-        Assert.Equal(Moves(one), Moves(fast));
     }
 }

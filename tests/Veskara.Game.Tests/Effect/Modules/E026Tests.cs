@@ -49,7 +49,7 @@ public sealed class E026Tests
         }
         Assert.Equal(new[] { "5" }, marks.Where(c => Frame(c) == 17).Select(c => Arg(c, 5)));
         Assert.NotEmpty(place);
-        bed.Trace.AssertGolden(gunshot == 0 ? "e026" : "e026-preset");
+        bed.Trace.AssertGolden(gunshot == 0 ? "e026-w90" : "e026-preset");
     }
 
     [Fact]
@@ -89,6 +89,6 @@ public sealed class E026Tests
         var poses = bed.Calls(2, EffGate_PutAnmCharByID).ToList();
         Assert.Equal(21, poses.Count);
         Assert.All(poses, c => Assert.Equal(new[] { "0", pose.ToString(), "0", "128", "128" }, new[] { 0, 1, 2, 4, 5 }.Select(i => Arg(c, i))));
-        if (effect == 29) bed.Trace.AssertGolden("e029");
+        if (effect == 29) bed.Trace.AssertGolden("e029-w90");
     }
 }

@@ -33,7 +33,6 @@ public sealed class E030Tests
         // sounds 36 and 17 at the battler hit on frame 2, when the thread lives that long
         var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
         Assert.Equal(markFrames.Length >= 2 ? new[] { (2, "36", "128"), (2, "17", "128"), (2, "36", "129"), (2, "17", "129") } : new (int, string, string)[0], sounds);
-        if (gunshot == 0) bed.Trace.AssertGolden("e030");
         if (gunshot == 3) bed.Trace.AssertGolden("e030-y1");
     }
 
@@ -66,6 +65,5 @@ public sealed class E030Tests
         var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
         Assert.Equal(gunshot == 0 ? new[] { (2, "15", "0"), (2, "7", "0"), (2, "15", "0"), (2, "7", "0") } : new (int, string, string)[0], sounds);
         Assert.Equal(40, bed.Calls(0, EffGate_TC_HitMarkPutOB).Count());
-        if (gunshot == 0) bed.Trace.AssertGolden("e031");
     }
 }

@@ -46,7 +46,6 @@ public sealed class E032Tests
         // the silent mark: 3 steps of 4 frames
         Assert.Equal(new[] { 12, 12 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff));
-        if (gunshot == 0) bed.Trace.AssertGolden("e032");
     }
 
     [Fact]

@@ -33,7 +33,6 @@ public sealed class E033Tests
         // at most four groups at once: the fifth entry is never used
         Assert.All(draws, c => Assert.InRange(c.GetProperty("ch").GetInt32(), 0, 3));
         Assert.All(bed.Calls(0, EffGate_TC_CThreadIn), c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
-        bed.Trace.AssertGolden("e033");
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class E036Tests
         var frames = bed.Calls(0, EffGate_TC_ObjAnim).Where((c, k) => k % 24 == 0).Select(c => int.Parse(Arg(c, 2))).Distinct().ToList();
         Assert.Equal(Enumerable.Range(0, 9), frames);
         Assert.Equal(new[] { 16, 16 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
-        bed.Trace.AssertGolden("e036");
+        bed.Trace.AssertGolden("e036-offset");
     }
 
     [Fact]

@@ -13,6 +13,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// start and end. Pointers are written by what they point into: sp+o (the caller's stack),
 /// work+o, child[i]+o, link:n (an item the gate handed out by link id), ovl:address (the overlay
 /// window) and prim+o (the primitive buffer); other words as signed numbers or hexadecimal.
+/// Beside the lines it counts what the hooks cannot write into them: the bytes the emulated part
+/// allocated between the hooks (its own allocations left out), the program's loads and stores that
+/// found no memory, and the threads still live after the last tick.
 /// </summary>
 internal sealed class EffectTrace : IEffectTrace
 {
@@ -34,23 +37,88 @@ internal sealed class EffectTrace : IEffectTrace
     private static readonly HashSet<(int gate, int arg)> Matrices = new() { (46, 0), (47, 0), (49, 0), (254, 1), (259, 0), (262, 0), (80, 3) };
 
     private readonly Dictionary<uint, string> _links = new();
-    private readonly StringBuilder _stores = new();
-    private readonly List<string> _lines = new();
+    private readonly List<string> _stores = new();
+    private readonly List<TraceTick> _ticks = new();
     private readonly Dictionary<int, (short effno, int start)> _live = new();
     private readonly List<StringBuilder> _callList = new();
+    private readonly List<int> _callGates = new();
     private readonly Stack<int> _open = new();
+    private readonly List<string> _unmapped = new();
+
+    // allocation accounting: the counter when the last hook left, and the thread record it ran for
+    private long _hookLeft;
+    private object _hookThread;
+    private readonly Dictionary<int, long> _gateBytes = new();
 
     /// <summary>Also record the queued primitives.</summary>
     public bool Primitives { get; init; } = true;
 
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>Every tick's record, in tick order.</summary>
+    public IReadOnlyList<TraceTick> Ticks => _ticks;
+
+    /// <summary>Every tick's line.</summary>
+    public IEnumerable<string> Lines => _ticks.Select(t => t.Line);
+
+    /// <summary>
+    /// Bytes the game thread allocated inside each library entry (the entry's own work, the calls
+    /// it makes and the trace's work left out), by entry.
+    /// </summary>
+    public IReadOnlyDictionary<int, long> GateBytes => _gateBytes;
+
+    /// <summary>Bytes the game thread allocated in the programs' own code between their hooks (the trace's work left out).</summary>
+    public long ProgramBytes { get; private set; }
+
+    /// <summary>Loads and stores of the programs' own that found no memory (the first 20, as "load|store W at").</summary>
+    public IReadOnlyList<string> Unmapped => _unmapped;
+
+    /// <summary>How many loads and stores found no memory.</summary>
+    public int UnmappedCount { get; private set; }
+
+    /// <summary>Threads live after the last tick: "effect thread:frames lived so far".</summary>
+    public IEnumerable<string> LiveThreads => _live.Values.Select(v => $"{v.effno - 480}:{_ticks.Count - v.start + 1}");
+
+    /// <summary>
+    /// Called first in every hook: what was allocated since the last hook left belongs to the entry
+    /// that was running, else to the program when the same thread ran on, else to nobody (the
+    /// thread controller between two threads' runs).
+    /// </summary>
+    private void Enter(PSXAsm asm)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _hookLeft;
+        if (_hookThread == null) return;
+        if (_open.Count > 0)
+        {
+            int gate = _callGates[_open.Peek()];
+            _gateBytes[gate] = _gateBytes.GetValueOrDefault(gate) + bytes;
+        }
+        else if (asm != null && ReferenceEquals(asm.mainGame.Dveskara_rth, _hookThread))
+        {
+            ProgramBytes += bytes;
+        }
+    }
+
+    /// <summary>Called last in every hook: what follows is the emulated part's again.</summary>
+    private void Leave(PSXAsm asm)
+    {
+        _hookThread = asm?.mainGame.Dveskara_rth;
+        _hookLeft = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    void IEffectTrace.Unmapped(PSXAsm asm, uint address, MemMode mode, bool store)
+    {
+        Enter(asm);
+        if (UnmappedCount++ < 20) _unmapped.Add($"{(store ? "store" : "load")} {mode} at 0x{address:X8} (effect {asm.effectNo} thread {asm.threadNo})");
+        Leave(asm);
+    }
 
     public void GateCall(PSXAsm asm, int entry)
     {
+        Enter(asm);
         // A call's line is kept open until it returns; the calls it makes (children) follow it.
         var b = new StringBuilder();
         _open.Push(_callList.Count);
         _callList.Add(b);
+        _callGates.Add(entry);
         b.Append("{\"th\":").Append(asm.threadNo).Append(",\"f\":").Append(Signed(Peek(asm, 0x39000000 + 42, MemMode.H)));
         if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
         b.Append(",\"g\":").Append(entry).Append(",\"a\":[");
@@ -62,13 +130,16 @@ internal sealed class EffectTrace : IEffectTrace
             Arg(asm, b, w, Matrices.Contains((entry, i)));
         }
         b.Append(']');
+        Leave(asm);
     }
 
     public void GateReturn(PSXAsm asm, int entry)
     {
+        Enter(asm);
         var b = _callList[_open.Pop()];
         b.Append(",\"v0\":\"").Append(Pointer(asm, asm.v0)).Append("\"}");
         if (entry == 176 && asm.v0 != 0) _links[asm.v0] = "link:" + (int)asm.a0;
+        Leave(asm);
     }
 
     public void Store(PSXAsm asm, uint address, uint value, MemMode mode)
@@ -76,18 +147,22 @@ internal sealed class EffectTrace : IEffectTrace
         if (address - PSXAsm.STACK_BASE < PSXAsm.STACK_SIZE) return;
         uint sec = address >> 24;
         if (sec is 0x23 or 0x24) return;
-        var b = _stores;
-        if (b.Length > 0) b.Append(',');
+        Enter(asm);
+        var b = new StringBuilder();
         int width = mode switch { MemMode.W => 4, MemMode.H or MemMode.HU => 2, _ => 1 };
         uint v = width == 4 ? value : value & (width == 2 ? 0xFFFFu : 0xFFu);
         b.Append("{\"th\":").Append(asm.threadNo);
         if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
         b.Append(",\"at\":\"").Append(Pointer(asm, address)).Append("\",\"w\":").Append(width).Append(",\"v\":\"").Append(Pointer(asm, v)).Append("\"}");
+        _stores.Add(b.ToString());
+        Leave(asm);
     }
 
     /// <summary>Closes tick <paramref name="tick"/>: its calls, stores, primitives and thread starts and ends.</summary>
     public void EndTick(MainGame g, int tick)
     {
+        // the work after the tick's last hook (drawing, the harness's records) is not the programs'
+        _hookThread = null;
         var line = new StringBuilder();
         line.Append("{\"tick\":").Append(tick);
         var threads = g.COMM_ADDR.thread;
@@ -109,12 +184,15 @@ internal sealed class EffectTrace : IEffectTrace
         if (ends.Count > 0) line.Append(",\"end\":[\"").Append(string.Join("\",\"", ends)).Append("\"]");
         // a call whose run failed inside it never returned
         while (_open.Count > 0) _callList[_open.Pop()].Append(",\"failed\":true}");
-        if (_callList.Count > 0) line.Append(",\"calls\":[").AppendJoin(',', _callList).Append(']');
-        if (_stores.Length > 0) line.Append(",\"stores\":[").Append(_stores).Append(']');
+        var calls = new (int, string)[_callList.Count];
+        for (int k = 0; k < calls.Length; k++) calls[k] = (_callGates[k], _callList[k].ToString());
+        if (calls.Length > 0) line.Append(",\"calls\":[").AppendJoin(',', calls.Select(c => c.Item2)).Append(']');
+        if (_stores.Count > 0) line.Append(",\"stores\":[").AppendJoin(',', _stores).Append(']');
         if (Primitives) AppendPrims(g, line);
         line.Append('}');
-        _lines.Add(line.ToString());
+        _ticks.Add(new TraceTick(tick, line.ToString(), calls, _stores.ToArray()));
         _callList.Clear();
+        _callGates.Clear();
         _open.Clear();
         _stores.Clear();
     }
@@ -200,36 +278,9 @@ internal sealed class EffectTrace : IEffectTrace
         return v == 0xDEADBEEF ? null : v;
     }
 
-    /// <summary>
-    /// The trace against its golden copy Golden/NAME.jsonl.gz beside this file (compressed: the
-    /// traces are long; the comparison is of the text). A missing copy, or VESKARA_UPDATE_GOLDEN=1,
-    /// writes it and fails: look at it, then commit it.
-    /// </summary>
-    public void AssertGolden(string name, [CallerFilePath] string here = "")
-    {
-        string text = string.Join('\n', _lines) + "\n";
-        string path = Path.Combine(Path.GetDirectoryName(here)!, "Golden", name + ".jsonl.gz");
-        bool update = Environment.GetEnvironmentVariable("VESKARA_UPDATE_GOLDEN") == "1";
-        if (update || !File.Exists(path))
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = File.Create(path))
-            using (var zip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionLevel.SmallestSize))
-                zip.Write(Encoding.UTF8.GetBytes(text));
-            Assert.Fail($"wrote the golden trace {path}; look at it and commit it");
-        }
-        string expected;
-        using (var file = File.OpenRead(path))
-        using (var zip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionMode.Decompress))
-        using (var reader = new StreamReader(zip, Encoding.UTF8))
-            expected = reader.ReadToEnd().Replace("\r\n", "\n");
-        if (expected == text) return;
-        string got = Path.Combine(Path.GetTempPath(), $"golden.{name}.jsonl");
-        File.WriteAllText(got, text);
-        var e = expected.Split('\n');
-        var a = text.Split('\n');
-        int first = 0;
-        while (first < e.Length && first < a.Length && e[first] == a[first]) first++;
-        Assert.Fail($"the trace differs from {path} from line {first + 1}; this run's is at {got}");
-    }
+    /// <summary>The trace against its golden copy Golden/NAME.txt (see <see cref="GoldenTrace.Assert"/>).</summary>
+    public void AssertGolden(string name, [CallerFilePath] string here = "") => GoldenTrace.Assert(this, name, here);
 }
+
+/// <summary>One tick of the trace: its line, and the calls (entry, text) and stores it holds as written in it.</summary>
+internal sealed record TraceTick(int Tick, string Line, (int Gate, string Text)[] Calls, string[] Stores);

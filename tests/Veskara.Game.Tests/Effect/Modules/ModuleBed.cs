@@ -15,8 +15,10 @@ internal sealed class ModuleBed : IDisposable
     public readonly EffectHarness Harness;
     public readonly EffectTrace Trace = new();
 
-    /// <summary>Each tick's trace line, parsed.</summary>
-    public readonly List<JsonElement> Ticks = new();
+    private List<JsonElement> _ticks;
+
+    /// <summary>Each tick's trace line, parsed (on first use).</summary>
+    public List<JsonElement> Ticks => _ticks ??= Trace.Lines.Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
 
     public ModuleBed(SampleWorldFixture world, int effect, Action<REQ_ANIM> tune = null, int cap = 400, uint speed = 1, int seed = 1,
         Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, params byte[] targets)
@@ -24,7 +26,6 @@ internal sealed class ModuleBed : IDisposable
         if (targets.Length == 0) targets = new byte[] { 0x80, 0x81 };
         Harness = new EffectHarness(world, (g, anim) =>
         {
-            g.EffectCallTrace = new List<string>();
             g.mBattleEffectAssetBundle = LoadAssetBundle(Veskara.DataKit.EffectModelSources.CommonBundleName);
             g.LoafEffectMdlSt(g.mBattleEffectAssetBundle);
             var ids = g.COMM_ADDR.TC4ID;
@@ -45,13 +46,7 @@ internal sealed class ModuleBed : IDisposable
             Trace.EndTick(g, n);
             afterTick?.Invoke(g, n);
         }, Trace, speed);
-        if (Environment.GetEnvironmentVariable("VESKARA_TRACE_DUMP") is string dump && dump.Length > 0)
-        {
-            string stem = Path.Combine(dump, $"trace-e{effect:D3}-{Guid.NewGuid():N}");
-            File.WriteAllLines(stem + ".jsonl", Trace.Lines);
-            lock (Harness.Runtime.Logged) File.WriteAllLines(stem + ".log", Harness.Runtime.Logged.Select(l => $"{l.level}: {l.text}"));
-        }
-        foreach (var line in Trace.Lines) Ticks.Add(JsonDocument.Parse(line).RootElement.Clone());
+        lock (Harness.Runtime.Logged) GoldenTrace.Dump(Trace, effect, speed, Harness.Runtime.Logged.Select(l => $"{l.level}: {l.text}").ToList());
     }
 
     /// <summary>Every call of gate <paramref name="gate"/> by thread <paramref name="thread"/> (children excluded), with its tick.</summary>
@@ -92,10 +87,8 @@ internal sealed class ModuleBed : IDisposable
             .Select(x => (t.GetProperty("tick").GetInt32(), x.GetProperty("v").GetString())));
 
     /// <summary>The stores and the non-drawing calls of every tick, as written: what battle speeds 2 and 3 must keep.</summary>
-    public static List<string> Moves(ModuleBed b) => b.Ticks.SelectMany(t => new[] { "calls", "stores" }
-            .SelectMany(k => t.TryGetProperty(k, out var c) ? c.EnumerateArray() : Enumerable.Empty<JsonElement>()))
-        .Where(c => !c.TryGetProperty("g", out var g) || !MainGame.IsEffGateDrawEntry(g.GetInt32()))
-        .Select(c => c.GetRawText()).ToList();
+    public static List<string> Moves(ModuleBed b) => b.Trace.Ticks
+        .SelectMany(t => t.Calls.Where(c => !MainGame.IsEffGateDrawEntry(c.Gate)).Select(c => c.Text).Concat(t.Stores)).ToList();
 
     public void Dispose() => Harness.Dispose();
 }

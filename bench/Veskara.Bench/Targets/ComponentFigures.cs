@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Veskara.Bench.Battle;
+using Veskara.Bench.DataFiles;
+
+namespace Veskara.Bench.Targets;
+
+/// <summary>Figures of single parts, timed in process: the text readers' growth with their input and the battle picture's sprite frame.</summary>
+internal static class ComponentFigures
+{
+    public static IEnumerable<Measurement> Measurements =>
+    [
+        new("readers", false, 300, Readers),
+        new("battle-picture", false, 240, BattlePicture),
+    ];
+
+    /// <summary>Median milliseconds of one call, over batches that each take at least a few milliseconds, after a warm-up.</summary>
+    public static double TimeMs(Action call, int batches = 15, double batchMs = 20)
+    {
+        call();
+        int perBatch = 1;
+        var sw = Stopwatch.StartNew();
+        call();
+        double one = Math.Max(sw.Elapsed.TotalMilliseconds, 1e-4);
+        perBatch = Math.Max(1, (int)(batchMs / one));
+        var times = new List<double>();
+        for (int b = 0; b < batches; b++)
+        {
+            sw.Restart();
+            for (int i = 0; i < perBatch; i++) call();
+            times.Add(sw.Elapsed.TotalMilliseconds / perBatch);
+        }
+        return TargetSuite.Median(times);
+    }
+
+    private static IEnumerable<Result> Readers()
+    {
+        Veskara.Engine.Log.ToStandardError = false;
+        var small = new ReaderScalingBench { Scale = 1 };
+        var large = new ReaderScalingBench { Scale = 10 };
+        small.Setup();
+        large.Setup();
+        (string Name, Func<ReaderScalingBench, int> Run)[] readers =
+        [
+            ("people table", b => b.PeopleTable()),
+            ("people table without arrays", b => b.PeopleTableWithoutArrays()),
+            ("message table", b => b.MessageTable()),
+            ("message field of unbalanced quotes", b => b.MessageFieldOfUnbalancedQuotes()),
+        ];
+        foreach (var (name, run) in readers)
+        {
+            // the two sizes in turn, so that a drift of the machine's speed moves both
+            var ratios = new List<double>();
+            double a = 0, b = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                a = TimeMs(() => run(small), 7);
+                b = TimeMs(() => run(large), 7);
+                ratios.Add(b / a);
+            }
+            double ratio = TargetSuite.Median(ratios);
+            yield return new Result($"{name} reader: time at 10x input / 1x", ratio, "x", "<= 11x", ratio <= 11, $"1x {a:F2} ms, 10x {b:F2} ms");
+        }
+    }
+
+    private static IEnumerable<Result> BattlePicture()
+    {
+        var bench = new BattlePictureBench();
+        bench.Setup();
+        try
+        {
+            int before = bench.RendererCount;
+            double ms = TimeMs(bench.SixtySpriteFrame);
+            int after = bench.RendererCount;
+            yield return new Result("battle picture: 60-sprite frame", ms * 1000, "µs", "finishes; renderers stay", after == before,
+                $"sprite renderers {before} before, {after} after the timed calls");
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Game;
+
+namespace Veskara.Bench.Targets;
+
+/// <summary>
+/// The scenes of the sample world played headless as the executable plays them, each in a process
+/// of its own: the idle title, the idle field, walking, talking to the villager and the stone's
+/// battle. For each, the bytes allocated per frame in its steady part (all threads) and its worst
+/// frame after loading, as the executable's --frame-stats reports them: the main thread's CPU time
+/// per frame and the game thread's busy time per tick.
+/// </summary>
+internal static class SceneFigures
+{
+    public const double FrameBudgetMs = 16;
+
+    /// <summary>How many times as long each scene runs (VESKARA_BENCH_FRAMES_X; 1 by default), for traces that want more samples.</summary>
+    private static readonly int Scale = int.TryParse(Environment.GetEnvironmentVariable("VESKARA_BENCH_FRAMES_X"), out int x) && x > 0 ? x : 1;
+
+    public static IEnumerable<Measurement> Measurements =>
+    [
+        new("scene-title", false, 240, IdleTitle),
+        new("scene-field", false, 240, IdleField),
+        new("scene-walk", false, 240, Walking),
+        new("scene-talk", false, 300, Talking),
+        new("scene-battle", false, 420, Battle),
+    ];
+
+    /// <summary>Bytes and frames of a stretch of frames, and the frame-time figures over it.</summary>
+    private sealed class Window
+    {
+        private readonly SceneDriver _d;
+        private long _bytes0;
+        private int _gen2;
+        public long Bytes, Frames;
+        public int Gen2;
+
+        public Window(SceneDriver d) => _d = d;
+
+        public void Start()
+        {
+            _d.ClearTimes();
+            _gen2 = GC.CollectionCount(2);
+            _bytes0 = GC.GetTotalAllocatedBytes(true);
+            Frames = 0;
+        }
+
+        public void Frame()
+        {
+            _d.AnswerBattle();
+            _d.Frame();
+            Frames++;
+        }
+
+        public void Stop()
+        {
+            Bytes = GC.GetTotalAllocatedBytes(true) - _bytes0;
+            Gen2 = GC.CollectionCount(2) - _gen2;
+        }
+
+        public IEnumerable<Result> Results(string scene, bool bytes = true, bool times = true)
+        {
+            if (bytes)
+            {
+                double perFrame = Frames == 0 ? double.NaN : (double)Bytes / Frames;
+                yield return new Result($"{scene}: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{Frames} frames");
+            }
+            if (!times) yield break;
+            var main = _d.Session.MainCpu.Summarize();
+            var tick = FrameStatistics.GameThreadTick.Summarize();
+            var wall = _d.Session.FrameWall.Summarize();
+            yield return new Result($"{scene}: worst main-thread frame (CPU)", main.Max, "ms", "<= 16 ms", main.Max <= FrameBudgetMs,
+                $"median {main.Median:F3}, p99 {main.P99:F3}; wall max {wall.Max:F2}; gen-2 collections {Gen2}");
+            yield return new Result($"{scene}: worst game tick", tick.Max, "ms", "<= 16 ms", tick.Max <= FrameBudgetMs,
+                $"median {tick.Median:F3}, p99 {tick.P99:F3}, {tick.Count} ticks");
+        }
+    }
+
+    private static IEnumerable<Result> Steady(SceneDriver d, string scene, int warm, int frames, Action<long> perFrame)
+    {
+        var w = new Window(d);
+        for (int i = 0; i < warm; i++)
+        {
+            perFrame(i);
+            w.Frame();
+        }
+        w.Start();
+        frames *= Scale;
+        for (int i = 0; i < frames; i++)
+        {
+            perFrame(warm + i);
+            w.Frame();
+        }
+        w.Stop();
+        return w.Results(scene).ToList();
+    }
+
+    private static IEnumerable<Result> IdleTitle()
+    {
+        using var d = new SceneDriver(realTitle: true);
+        if (!d.RunUntil(_ => TitleMenu.Instance?.View is { } v && v.SceneObject.ActiveInHierarchy, 3000))
+            throw new InvalidOperationException("the title never opened");
+        return Steady(d, "idle title", 300, 3000, _ => { });
+    }
+
+    private static IEnumerable<Result> IdleField()
+    {
+        using var d = new SceneDriver();
+        d.ReachFreeField();
+        return Steady(d, "idle field", 300, 3000, _ => { });
+    }
+
+    /// <summary>The hero walks up and down on the open ground south of the village, turning every 30 frames.</summary>
+    private static IEnumerable<Result> Walking()
+    {
+        using var d = new SceneDriver();
+        d.ReachFreeField();
+        d.PlaceHero(200, 160, 4);
+        return Steady(d, "walking", 240, 1200, i =>
+        {
+            if (i % 30 == 0) d.Hold(i / 30 % 2 == 0 ? KeyCode.UpArrow : KeyCode.DownArrow);
+        });
+    }
+
+    /// <summary>
+    /// The villager's conversation, four times over: submit tapped every 60 frames until it ends.
+    /// The first is the warm-up; the other three are measured, each from its opening frame.
+    /// </summary>
+    private static IEnumerable<Result> Talking()
+    {
+        using var d = new SceneDriver();
+        d.ReachFreeField();
+        var w = new Window(d);
+        var results = new List<Result>();
+        long bytes = 0, frames = 0;
+        int conversations = 0;
+        for (int round = 0; round < 1 + 3 * Scale; round++)
+        {
+            d.PlaceHero(240, 160, 6);
+            d.Hold(KeyCode.RightArrow);
+            uint end = d.Game.EVENTWK.counter + 20;
+            if (!d.RunUntil(g => g.EVENTWK.counter >= end, 200)) throw new InvalidOperationException("the field did not run");
+            d.Hold();
+            for (int i = 0; i < 4; i++) d.Frame();
+            if (round > 0) w.Start();
+            d.Hold(KeyCode.Return);
+            for (int i = 0; i < 2; i++) w.Frame();
+            d.Hold();
+            if (d.Game.GWK.mess_cnt == 0) throw new InvalidOperationException("the villager did not answer");
+            for (int i = 0; i < 5000 && d.Game.GWK.mess_cnt > 0; i++)
+            {
+                d.SetKey(KeyCode.Return, i % 60 < 2);
+                w.Frame();
+            }
+            d.Hold();
+            if (d.Game.GWK.mess_cnt > 0) throw new InvalidOperationException("the conversation did not end");
+            if (round == 0) continue;
+            w.Stop();
+            bytes += w.Bytes;
+            frames += w.Frames;
+            conversations++;
+            // the frame-time figures cover every measured conversation: keep the worst
+            var part = w.Results("talking", bytes: false).ToList();
+            if (results.Count == 0) results.AddRange(part);
+            else for (int k = 0; k < part.Count; k++) if (part[k].Value > results[k].Value) results[k] = part[k];
+        }
+        double perFrame = (double)bytes / frames;
+        results.Insert(0, new Result("talking: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{conversations} conversations, {frames} frames"));
+        return results;
+    }
+
+    /// <summary>
+    /// The stone's battle: the hero pushes against it until the battle starts, and every command
+    /// prompt is answered with submit. Measured from the first prompt (the battle has loaded) to
+    /// the field's return, the battle's end work included.
+    /// </summary>
+    private static IEnumerable<Result> Battle()
+    {
+        using var d = new SceneDriver();
+        d.ReachFreeField();
+        if (Environment.GetEnvironmentVariable("VESKARA_BENCH_TWICE") == "1") { OneBattle(d); d.Hold(); for (int i = 0; i < 200; i++) d.Frame(); }
+        return OneBattle(d);
+    }
+
+    private static IEnumerable<Result> OneBattle(SceneDriver d)
+    {
+        d.PlaceHero(320, 220, 4);
+        d.Hold(KeyCode.UpArrow);
+        if (!d.RunUntil(g => g.EVENTWK.battle != 0, 600)) throw new InvalidOperationException("the battle did not start");
+        d.Hold();
+        if (!d.RunUntil(g => g.mBattleWaitsForPlayer, 3000)) throw new InvalidOperationException("the battle never asked for a command");
+        var w = new Window(d);
+        w.Start();
+        long turnBytes = 0, turnFrames = 0;
+        for (int i = 0; i < 30000 && d.Game.EVENTWK.battle != 0; i++)
+        {
+            bool turn = d.Game.mBattleIsActive;
+            long b0 = GC.GetTotalAllocatedBytes(true);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            w.Frame();
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (ms > 8 && Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1") Console.Error.WriteLine($"frame {i}: {ms:F1} ms, battle mode {d.Game.mBattleIsActive}, gen2 {GC.CollectionCount(2)}");
+            if (turn && d.Game.mBattleIsActive)
+            {
+                turnBytes += GC.GetTotalAllocatedBytes(true) - b0;
+                turnFrames++;
+            }
+        }
+        w.Stop();
+        if (d.Game.EVENTWK.battle != 0) throw new InvalidOperationException("the battle did not end");
+        double perFrame = turnFrames == 0 ? double.NaN : (double)turnBytes / turnFrames;
+        var results = new List<Result>
+        {
+            new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode"),
+        };
+        results.AddRange(w.Results("battle", bytes: false));
+        return results;
+    }
+}

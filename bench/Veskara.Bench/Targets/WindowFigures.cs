@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Veskara.Bench.Rendering;
+using Veskara.Engine;
+using Veskara.Engine.RaylibBackend;
+using Veskara.Game;
+
+namespace Veskara.Bench.Targets;
+
+/// <summary>
+/// The window with the real GL back end (on a machine without a GPU: the software GL under a
+/// virtual screen): the window bench's frame at 2,000 and 16,000 primitives with its draw
+/// calls, and the game's own window idling at the title and in the field, as the share of a core
+/// the whole process uses at 60 frames a second.
+/// </summary>
+internal static class WindowFigures
+{
+    public static IEnumerable<Measurement> Measurements =>
+    [
+        new("window-bench", true, 300, WindowBench),
+        new("window-title", true, 240, () => GameWindow(field: false)),
+        new("window-field", true, 240, () => GameWindow(field: true)),
+    ];
+
+    private static IEnumerable<Result> WindowBench()
+    {
+        var results = new List<Result>();
+        foreach (var (count, target) in new[] { (2000, 4.0), (16000, 16.0) })
+        {
+            var bench = new WindowFrameBench { Primitives = count };
+            bench.Setup();
+            try
+            {
+                double ms = ComponentFigures.TimeMs(() => bench.Frame(), 15, 200);
+                var c = bench.Counters;
+                results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
+                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame"));
+            }
+            finally
+            {
+                bench.Cleanup();
+            }
+        }
+        return results;
+    }
+
+    /// <summary>CPU seconds the whole process has used so far (all its threads, the GL rasteriser's among them).</summary>
+    private static double ProcessCpuSeconds()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalSeconds;
+    }
+
+    private static IEnumerable<Result> GameWindow(bool field)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "veskara-bench-window-" + Environment.ProcessId);
+        var world = new DataKit.WorldBuilder(SampleSource.Folder, Path.Combine(root, "world"));
+        world.Build();
+        MainGame.SetupWorldFolders(Path.Combine(root, "world"));
+        UserData.SetFolder(Path.Combine(root, "user"));
+        Log.ToStandardError = false;
+        Log.ToFile = false;
+        if (field) TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+        string scene = field ? "field" : "title";
+        try
+        {
+            using var session = new GameSession(new LaunchOptions(), null, TextWriter.Null);
+            var backend = (RaylibBackend)session.Backend;
+            bool Ready() => field
+                ? session.Prog.g is { } g && g.MAPWK.img == 1 && MenuManager.activeMenu == MenuManager.MenuType.Map
+                : TitleMenu.Instance?.View is { } v && v.SceneObject.ActiveInHierarchy;
+            var wait = Stopwatch.StartNew();
+            while (!Ready())
+            {
+                if (wait.Elapsed.TotalSeconds > 60) throw new InvalidOperationException($"the {scene} was not reached in a minute");
+                session.RunFrame();
+            }
+            for (int i = 0; i < 120; i++) session.RunFrame();
+            double cpu0 = ProcessCpuSeconds();
+            long frames0 = backend.FramesPresented;
+            var sw = Stopwatch.StartNew();
+            long draws = 0;
+            while (sw.Elapsed.TotalSeconds < 5)
+            {
+                session.RunFrame();
+                draws += backend.Device.FrameBatches;
+            }
+            double wall = sw.Elapsed.TotalSeconds;
+            double cores = (ProcessCpuSeconds() - cpu0) / wall;
+            long frames = backend.FramesPresented - frames0;
+            int threads;
+            using (var p = Process.GetCurrentProcess()) threads = p.Threads.Count;
+            double limit = field ? 2 : 1;
+            var results = new List<Result>
+            {
+                new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
+                    $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads"),
+            };
+            if (!field)
+            {
+                // hidden (as a minimised window is): nothing is drawn or presented
+                Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+                for (int i = 0; i < 30; i++) session.RunFrame();
+                long presented = backend.FramesPresented, hiddenDraws = 0;
+                cpu0 = ProcessCpuSeconds();
+                sw.Restart();
+                for (int i = 0; i < 120; i++)
+                {
+                    session.RunFrame();
+                    hiddenDraws += backend.Device.FrameBatches;
+                }
+                double hiddenCores = (ProcessCpuSeconds() - cpu0) / sw.Elapsed.TotalSeconds;
+                bool skipped = backend.FrameSkipped && backend.FramesPresented == presented;
+                results.Add(new Result("hidden title window: GL draw calls in 120 frames", hiddenDraws, "", "0", hiddenDraws == 0 && skipped,
+                    $"{(skipped ? "no frame presented" : "frames were presented")}; CPU {hiddenCores:F2} cores"));
+            }
+            return results;
+        }
+        finally
+        {
+            TitleMenu.Choice = null;
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using Veskara.Engine;
+using Veskara.Game.Tests.DataKit;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Every registered effect module played with its sample source (data/sample/effects/eNNN.json)
+/// on the module bed's default scenario, to its end, with what holds for all of them: no failure,
+/// every thread ended within the task limit, no load or store outside mapped memory, nothing
+/// allocated per library call, the same logic at battle speeds 2 and 3 on the frames they show,
+/// and the trace of its golden copy Golden/eNNN.txt. A module's own tests hold its other scenarios.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class EveryModuleTests
+{
+    /// <summary>
+    /// Library entries whose routines allocate on every call today (argument and result records
+    /// built anew, the memory a program asks for): their bytes are not held against the play. An
+    /// entry leaves the list when its routine stops allocating; a new entry does not join it.
+    /// </summary>
+    private static readonly HashSet<int> AllocatingEntries = new()
+    {
+        23, 41, 46, 47, 48, 49, 51, 52, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
+        114, 119, 123, 129, 133, 136, 141, 144, 146, 147, 162, 163, 174, 176, 192, 195, 196, 228, 229, 254, 259,
+    };
+
+    /// <summary>Bytes the other entries may allocate over a whole play: first-use growth of the game's lists, not a cost per call.</summary>
+    private const long AllocationTolerance = 16 * 1024;
+
+    private readonly SampleWorldFixture _world;
+
+    public EveryModuleTests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>The effect numbers of the modules in the game's manifest and the tests' (E000).</summary>
+    public static TheoryData<int> Modules()
+    {
+        var data = new TheoryData<int>();
+        foreach (var m in Veskara.Game.EffectModuleManifest.Modules.Concat(Veskara.Game.Tests.EffectModuleManifest.Modules).OrderBy(m => m.EffectNo))
+            data.Add(m.EffectNo);
+        return data;
+    }
+
+    private ModuleBed Play(int effect, uint speed) => new(_world, effect, cap: MainGame.TASK_FRAME_LIMIT + 10, speed: speed);
+
+    [Theory]
+    [MemberData(nameof(Modules))]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect)
+    {
+        using var one = Play(effect, 1);
+        AssertSound(one);
+        one.Trace.AssertGolden($"e{effect:D3}");
+        for (uint speed = 2; speed <= 3; speed++)
+        {
+            using var fast = Play(effect, speed);
+            AssertSameLogic(one, fast, speed);
+        }
+    }
+
+    /// <summary>What every play must show: its end within the task limit, no failure, no unmapped access, no allocation per library call.</summary>
+    internal static void AssertSound(ModuleBed bed)
+    {
+        var trace = bed.Trace;
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Empty(trace.LiveThreads);
+        List<string> errors;
+        lock (bed.Harness.Runtime.Logged) errors = bed.Harness.Runtime.Logged.Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
+        Assert.Empty(errors);
+        Assert.DoesNotContain(trace.Ticks, t => t.Line.Contains("\"failed\":true", StringComparison.Ordinal));
+        Assert.True(trace.UnmappedCount == 0, $"{trace.UnmappedCount} loads and stores found no memory: {string.Join("; ", trace.Unmapped)}");
+        var allocating = trace.GateBytes.Where(kv => !AllocatingEntries.Contains(kv.Key) && kv.Value > 0).ToList();
+        long bytes = allocating.Sum(kv => kv.Value);
+        Assert.True(bytes <= AllocationTolerance, $"library entries allocated {bytes} bytes: {string.Join(", ", allocating.Select(kv => $"entry {kv.Key} {kv.Value}"))}");
+    }
+
+    /// <summary>
+    /// The play at a higher battle speed against the one at speed 1: the same stores and non-drawing
+    /// calls on every tick, and the same record on every tick the speed shows.
+    /// </summary>
+    internal static void AssertSameLogic(ModuleBed one, ModuleBed fast, uint speed)
+    {
+        Assert.Equal(ModuleBed.Moves(one), ModuleBed.Moves(fast));
+        Assert.Equal(one.Trace.Ticks.Count, fast.Trace.Ticks.Count);
+        // tick t runs battle frame t - 1, which is drawn when the speed divides it
+        for (int k = 0; k < one.Trace.Ticks.Count; k += (int)speed)
+            Assert.True(one.Trace.Ticks[k].Line == fast.Trace.Ticks[k].Line, $"tick {k + 1} differs at speed {speed}");
+    }
+}
