@@ -9,7 +9,7 @@ namespace Veskara.Engine.UI;
 /// <see cref="WholeNumbers"/>, else a tenth of the range). The listeners hear every change of the
 /// value that is not set without notice.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
+public sealed class Slider : DirectedControl, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
 
@@ -89,16 +89,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    private int Axis => _direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
-    private bool Reversed => _direction is Direction.RightToLeft or Direction.TopToBottom;
+    protected override int DirectionCode => (int)_direction;
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        UpdateVisuals();
-    }
-
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         int axis = Axis;
         float n = NormalizedValue;
