@@ -143,12 +143,7 @@ public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>,
         Assert.True(Holds("COR_SKILL tar=0 aNum=8"));
 
         G.GLOBAL_ADDR.info.FieldAspect = 0x100;
-        // The masked word is compared with 0: code 1 holds when a masked bit is set, code 0 when none is.
         Assert.True(Holds("COR_STA typ=1 tar=3 offset=255 bit=0x100"));
-        pla[3].status0 = 0x00400000;
-        Assert.True(Holds("COR_STA typ=1 tar=3 offset=5 bit=0x40"));
-        Assert.True(Holds("COR_STA typ=0 tar=3 offset=4 bit=0x40"));
-        Assert.False(Holds("COR_STA typ=1 tar=3 offset=4 bit=0x40"));
 
         pla[1].aFlag = 0x40000000;
         Assert.True(Holds("COR_DEAD tar=1"));
@@ -172,6 +167,31 @@ public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>,
         Assert.False(Holds("COR_ATK tar=128 aNum=42"));
         G.TEMP_ADDR.monAct[42] = 2;
         Assert.True(Holds("COR_IQ cmp=0 aNum=42 bNum=2"));
+    }
+
+    /// <summary>Codes 1 and 5 hold when a masked bit is set, 0 and 4 when none is, on a whole word, an upper half and the battlefield word.</summary>
+    [Theory]
+    [InlineData(0, 4, 0x40u, false)]
+    [InlineData(1, 4, 0x40u, true)]
+    [InlineData(4, 4, 0x40u, false)]
+    [InlineData(5, 4, 0x40u, true)]
+    [InlineData(0, 4, 0x80u, true)]
+    [InlineData(1, 4, 0x80u, false)]
+    [InlineData(4, 4, 0x80u, true)]
+    [InlineData(5, 4, 0x80u, false)]
+    [InlineData(4, 5, 0x40u, false)]
+    [InlineData(5, 5, 0x40u, true)]
+    [InlineData(4, 5, 0x01u, true)]
+    [InlineData(5, 5, 0x01u, false)]
+    [InlineData(4, 255, 0x100u, false)]
+    [InlineData(5, 255, 0x100u, true)]
+    [InlineData(4, 255, 0x200u, true)]
+    [InlineData(5, 255, 0x200u, false)]
+    public void TheStatusConditionTestsTheMaskedBits(int code, int offset, uint bit, bool holds)
+    {
+        G.PARTY_ADDR.plaWork[3].status0 = 0x00400040;
+        G.GLOBAL_ADDR.info.FieldAspect = 0x100;
+        Assert.Equal(holds, Holds($"COR_STA typ={code} tar=3 offset={offset} bit=0x{bit:X}"));
     }
 
     // ---- set-up, switch and end commands ----

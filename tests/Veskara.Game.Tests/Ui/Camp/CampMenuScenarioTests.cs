@@ -148,7 +148,7 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         OpenMain();
         Choose(MainMenu.MainMenuItem.Item);
         var items = MenuManager.GetMenu<ItemMenu>()!;
-        Assert.Equal([0, 1, 2, 16, 18, 22], items.Items);
+        Assert.Equal([0, 1, 2, 16, 18, 22, 5], items.Items);
         Assert.StartsWith("Wort Leaf", items.List!.Rows[0].Text);
         Assert.Contains("x  3", items.List.Rows[0].Text);
         Press(KeyCode.Backspace);
@@ -158,7 +158,7 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
         Assert.Equal([1, 2, 0], _f.Game.PARTYWK_ADR.chrNo.Take(3).Select(c => (int)c));
         Choose(MainMenu.MainMenuItem.Equip);
         var equip = MenuManager.GetMenu<EquipMenu>()!;
-        Assert.Equal(["Flint Pistol", "Iron Sword", "------"], equip.List!.Rows.Take(3).Select(r => r.Text));
+        Assert.Equal(["Flint Pistol", "Iron Sword", "Tonic", "------"], equip.List!.Rows.Take(4).Select(r => r.Text));
         Press(KeyCode.Backspace);
         _f.H.Frames(2);
 

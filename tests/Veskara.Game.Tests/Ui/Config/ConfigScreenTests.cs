@@ -125,6 +125,50 @@ public sealed class ConfigScreenTests : IDisposable
         Assert.True(env.LastSaveSucceeded);
     }
 
+    /// <summary>A click on a point of the screen (origin bottom left) with the left button.</summary>
+    private static void Click(TitleHarness t, Veskara.Engine.UI.Graphic target)
+    {
+        var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(target);
+        var mouse = t.F.H.Device;
+        mouse.MouseX = p.x;
+        mouse.MouseY = mouse.ScreenHeight - p.y;
+        t.Frames();
+        mouse.MouseLeft = true;
+        t.Frames();
+        mouse.MouseLeft = false;
+        t.Frames(2);
+    }
+
+    [Fact]
+    public void The_value_arrows_frame_the_selected_rows_value_and_a_click_on_an_enabled_one_steps_it()
+    {
+        using var t = new TitleHarness(_world);
+        var env = OpenEnvironmental(t, OpenFromTitle(t));
+        var arrows = ConfigSettingMenu.Instance!.horizontalCursor!;
+        var cell = GoTo(t, env, EnvironmentalSettingType.AreaJumpDisplay);
+        Assert.True(arrows.IsEnable());
+        Assert.Same(cell.horizontalSelectItem!.Transform, arrows.Transform.Parent);
+        int first = cell.CellData!.CurrentValue;
+        // at the first value the left arrow is greyed and takes no click; the right one steps
+        for (int i = 0; i < first; i++) t.Press(KeyCode.LeftArrow);
+        Assert.Equal(0, cell.CellData.CurrentValue);
+        Assert.Equal(Constant.UI.UIConstant.UnselectableColor, arrows.leftButtonImage!.Color);
+        Click(t, arrows.leftButtonImage);
+        Assert.Equal(0, cell.CellData.CurrentValue);
+        Click(t, arrows.rightButtonImage!);
+        Assert.Equal(1, cell.CellData.CurrentValue);
+        Assert.Equal(cell.CellData.GetValueText(1), cell.settingValueText!.Text);
+        Assert.Equal(Color.White, arrows.leftButtonImage.Color);
+        Click(t, arrows.leftButtonImage);
+        Assert.Equal(0, cell.CellData.CurrentValue);
+
+        // the arrows follow the cursor to the slider of the next page's rows
+        var slider = GoTo(t, env, EnvironmentalSettingType.SEVolume);
+        Assert.Same(slider.sliderHorizontalSelectItem!.Transform, arrows.Transform.Parent);
+        Click(t, arrows.leftButtonImage);
+        Assert.Equal(95, slider.CellData!.CurrentValue);
+    }
+
     /// <summary>Answers the save layer's error window with "continue" (its cursor starts there).</summary>
     internal static void AnswerError(TitleHarness t)
     {

@@ -330,6 +330,40 @@ public sealed class TouchInputTests : IDisposable
         Assert.False(Take(MenuManager.mButton_Submit));
     }
 
+    /// <summary>On the map whose display shows its change button, a submit-kind button presses nothing while the map display is the active menu.</summary>
+    [Theory]
+    [InlineData(TouchOverrideButton.ButtonType.Submit_All, 679, true, false)]
+    [InlineData(TouchOverrideButton.ButtonType.Submit, 679, true, false)]
+    [InlineData(TouchOverrideButton.ButtonType.Menu_Submit, 679, true, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Cancel_All, 679, true, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Submit_All, 679, false, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Submit_All, 678, true, true)]
+    public void OnTheChangeButtonsMapSubmitPressesWaitForTheMapDisplay(TouchOverrideButton.ButtonType type, int map, bool mapMenu, bool presses)
+    {
+        var before = MenuManager.activeMenu;
+        var game = new MainGame();
+        MainGame.Instance = game;
+        MapDisp.Instance = new MapDisp { mapID = map };
+        try
+        {
+            MenuManager.activeMenu = mapMenu ? MenuManager.MenuType.Map : MenuManager.MenuType.None;
+            var button = _touch.submitButton!;
+            button.buttonType = type;
+            button.ButtonPress();
+            bool cancel = type is TouchOverrideButton.ButtonType.Cancel_All or TouchOverrideButton.ButtonType.Cancel or TouchOverrideButton.ButtonType.Menu_Cancel;
+            bool menu = type is not (TouchOverrideButton.ButtonType.Submit or TouchOverrideButton.ButtonType.Cancel);
+            bool gameSide = type is not (TouchOverrideButton.ButtonType.Menu_Submit or TouchOverrideButton.ButtonType.Menu_Cancel);
+            Assert.Equal(presses && menu, Take(cancel ? MenuManager.mButton_Cancel : MenuManager.mButton_Submit));
+            Assert.Equal(presses && gameSide, Take(cancel ? game.mGetButtonDown_Cancel : game.mGetButtonDown_Submit));
+        }
+        finally
+        {
+            MenuManager.activeMenu = before;
+            MapDisp.Instance = null;
+            MainGame.Instance = null!;
+        }
+    }
+
     [Fact]
     public void WithoutAHolderEveryOperationIsInert()
     {
