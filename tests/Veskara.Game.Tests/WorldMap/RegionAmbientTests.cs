@@ -12,8 +12,7 @@ namespace Veskara.Game.Tests.WorldMap;
 /// numbers seeded: traces over a set-up and 300 frames with a switch-off and a re-arm half-way,
 /// the routines' edge cases, the sample models' fitness and the line budget of every ring.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class RegionAmbientTests
+public sealed class RegionAmbientTests : IClassFixture<SampleWorldFixture>
 {
     private static readonly VECTOR Pos = new(64, 48, 320);
     private readonly byte[] _models;

@@ -8,7 +8,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// gives the HP result, the result bits and the number of draws of the formula step (armour,
 /// formula, clean-up), and checks what else the formula changes.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class FormulaTableTests
 {
     public sealed record Row(int No, string Case, Action<Rig> Arrange, int Hp, uint Typ, int Draws,

@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>Magnify, all-fire, the mind mirror, the first use of a glimmered technique, revivals and Time Twister on the standard pair.</summary>
-[Collection("GameStatics")]
 public sealed class SpecialActionTests
 {
     private readonly Rig _r = new();

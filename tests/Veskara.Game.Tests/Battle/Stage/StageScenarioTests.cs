@@ -16,25 +16,20 @@ public sealed class StageScenarioTests : IDisposable
 {
     private static readonly int[] Party = [0, 1, 2, 3, 5];
 
-    private readonly string _previousFolder;
-    private readonly string _previousStreaming;
+    private readonly ProcessState _state;
 
     public StageScenarioTests(SampleWorldFixture world)
     {
-        _previousFolder = BuiltInResourceFolder;
-        _previousStreaming = Application.StreamingAssetsPath;
-        BuiltInResourceFolder = world.ResourcesDir;
-        Application.StreamingAssetsPath = world.StreamingDir;
+        // the game reads its tables afresh, and the next user of them reads them again
+        _state = new ProcessState()
+            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
+            .Set(() => Application.StreamingAssetsPath, world.StreamingDir)
+            .Set(() => b_global_data_loaded, false)
+            .OnDispose(() => b_global_data_loaded = false);
         MessageCsvLoader.ResetForTests();
-        b_global_data_loaded = false;
     }
 
-    public void Dispose()
-    {
-        b_global_data_loaded = false;
-        BuiltInResourceFolder = _previousFolder;
-        Application.StreamingAssetsPath = _previousStreaming;
-    }
+    public void Dispose() => _state.Dispose();
 
     private static void SetParty(MainGame g)
     {

@@ -8,13 +8,7 @@ namespace Veskara.Game.Tests.Extras;
 [Collection("GameStatics")]
 public sealed class ScenarioChartTableTests : IDisposable
 {
-    private readonly MainGame _saved = MainGame.Instance;
-
-    public void Dispose()
-    {
-        MainGame.Instance = _saved;
-        ScenarioChartDataReader.ResetForTests();
-    }
+    public void Dispose() => ScenarioChartDataReader.ResetForTests();
 
     private static string Rec(int id, string key, int scenario, int text, int add = 0) =>
         ScenarioChartDataReader.FormatLine(id, key, scenario, text, add != 0);

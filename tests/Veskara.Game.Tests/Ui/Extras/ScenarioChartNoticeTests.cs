@@ -10,8 +10,10 @@ public sealed class ScenarioChartNoticeTests : IDisposable
 {
     private readonly HeadlessBackend _be = new();
     private readonly EngineHost _host;
-    private readonly MainGame _saved = MainGame.Instance;
-    private readonly Action<int> _savedNotice = MainGame.partyWork.UnReadNotice;
+    private readonly ProcessState _state = new ProcessState()
+        .Keep(() => MainGame.partyWork.UnReadNotice)
+        .OnDispose(() => SaveUtility.bScenarioNotice = false)
+        .OnDispose(ScenarioChartDataReader.ResetForTests);
     private readonly MainGame _g = new();
 
     public ScenarioChartNoticeTests()
@@ -31,10 +33,7 @@ public sealed class ScenarioChartNoticeTests : IDisposable
     {
         ScenarioChartUpdateMenu.ClearScenarioChartNotice();
         _host.Dispose();
-        MainGame.Instance = _saved;
-        MainGame.partyWork.UnReadNotice = _savedNotice;
-        SaveUtility.bScenarioNotice = false;
-        ScenarioChartDataReader.ResetForTests();
+        _state.Dispose();
     }
 
     private void Unlock(int id) => _g.PARTYWK_ADR.SetScenarioChartState(id, State.UnRead);

@@ -9,20 +9,11 @@ namespace Veskara.Game.Tests.Config;
 [Collection("GameStatics")]
 public sealed class EnvironmentalSettingDataTests : IDisposable
 {
-    private readonly SaveFileData _saved = SaveUtility.saveFileData;
-    private readonly AppSettingConfigData? _savedApp = SaveUtility.appSettingConfigData;
+    private readonly ProcessState _state = new ProcessState()
+        .Set(() => SaveUtility.saveFileData, new SaveFileData())
+        .Set(() => SaveUtility.appSettingConfigData, null);
 
-    public EnvironmentalSettingDataTests()
-    {
-        SaveUtility.saveFileData = new SaveFileData();
-        SaveUtility.appSettingConfigData = null;
-    }
-
-    public void Dispose()
-    {
-        SaveUtility.saveFileData = _saved;
-        SaveUtility.appSettingConfigData = _savedApp;
-    }
+    public void Dispose() => _state.Dispose();
 
     private static ConfigData Stored => SaveUtility.saveFileData.systemSaveData!.configData;
 

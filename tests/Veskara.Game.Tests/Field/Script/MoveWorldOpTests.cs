@@ -1,6 +1,6 @@
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The move opcodes for sound, objects, pictures and map cells.</summary>
 [Collection("GameStatics")]

@@ -15,19 +15,22 @@ namespace Veskara.Game.Tests.App;
 internal sealed class TitleHarness : IDisposable
 {
     public readonly FieldHarness F;
+    private readonly ProcessState _state;
     public readonly string ReportFolder;
 
     public TitleHarness(SampleWorldFixture world, bool saveFile = false, IReadOnlyList<TakeoverCandidate>? candidates = null,
         Action<string>? prepareReports = null)
     {
         ReportFolder = Directory.CreateTempSubdirectory("veskara-crash-").FullName;
-        CrashReports.FolderOverride = ReportFolder;
+        _state = new ProcessState()
+            .Set(() => CrashReports.FolderOverride, ReportFolder)
+            .Set(() => TitleMenu.Choice, null)
+            .Set(() => TitleMenu.SaveDataProbe, () => saveFile)
+            .Set(() => TakeoverMenu.CandidateSource, candidates == null ? null : () => candidates)
+            .OnDispose(() => SaveUtility.loadData = null);
         CrashReports.ForgetThisRun();
         prepareReports?.Invoke(ReportFolder);
         TitleMenu.ResetForTests();
-        TitleMenu.Choice = null;
-        TitleMenu.SaveDataProbe = () => saveFile;
-        TakeoverMenu.CandidateSource = candidates == null ? null : () => candidates;
         SoundTest.ResetForTests();
         F = new FieldHarness(world, realTitle: true);
     }
@@ -95,10 +98,7 @@ internal sealed class TitleHarness : IDisposable
     public void Dispose()
     {
         F.Dispose();
-        TitleMenu.SaveDataProbe = null;
-        TakeoverMenu.CandidateSource = null;
-        CrashReports.FolderOverride = null;
-        SaveUtility.loadData = null;
+        _state.Dispose();
         try { Directory.Delete(ReportFolder, true); } catch (IOException) { }
     }
 }

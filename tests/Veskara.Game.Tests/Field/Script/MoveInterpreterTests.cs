@@ -1,7 +1,7 @@
 using Veskara.Engine;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The pass of the move interpreter over the objects, its turn rule, its guards and the hand-back to a message work.</summary>
 [Collection("GameStatics")]

@@ -1,4 +1,4 @@
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>Interrupt moves: armed by a script, tested before the object's opcodes each frame, fired once.</summary>
 [Collection("GameStatics")]

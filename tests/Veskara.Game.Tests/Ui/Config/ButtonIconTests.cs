@@ -14,12 +14,14 @@ public sealed class ButtonIconTests : IClassFixture<SampleWorldFixture>, IDispos
 {
     private readonly HeadlessBackend _be = new();
     private readonly EngineHost _host;
-    private readonly string _previousFolder;
+    private readonly ProcessState _state;
 
     public ButtonIconTests(SampleWorldFixture world)
     {
-        _previousFolder = MainGame.BuiltInResourceFolder;
-        MainGame.BuiltInResourceFolder = world.ResourcesDir;
+        _state = new ProcessState()
+            .Set(() => MainGame.BuiltInResourceFolder, world.ResourcesDir)
+            .Set(() => ButtonIconImageContainer.ButtonImageSpriteAtlasPath, ButtonIconImageContainer.ButtonImageSpriteAtlasSteam)
+            .OnDispose(ButtonIconImageContainer.ResetForTests);
         ButtonIconImageContainer.ResetForTests();
         _host = new EngineHost(_be, new ManualClock());
     }
@@ -27,9 +29,7 @@ public sealed class ButtonIconTests : IClassFixture<SampleWorldFixture>, IDispos
     public void Dispose()
     {
         _host.Dispose();
-        ButtonIconImageContainer.ResetForTests();
-        ButtonIconImageContainer.ButtonImageSpriteAtlasPath = ButtonIconImageContainer.ButtonImageSpriteAtlasSteam;
-        MainGame.BuiltInResourceFolder = _previousFolder;
+        _state.Dispose();
     }
 
     private void ConnectPad(string? name)

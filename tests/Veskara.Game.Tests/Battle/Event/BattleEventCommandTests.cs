@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>Value and battler references, the conditions on the battle's state, and the set-up, switch and end commands.</summary>
-[Collection("GameStatics")]
-public sealed class BattleEventCommandTests : IDisposable
+public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
 

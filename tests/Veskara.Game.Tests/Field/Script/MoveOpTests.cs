@@ -1,4 +1,4 @@
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The move opcodes for control, facing and movement, frame by frame.</summary>
 [Collection("GameStatics")]

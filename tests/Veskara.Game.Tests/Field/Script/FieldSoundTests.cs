@@ -1,6 +1,6 @@
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The field's sound functions and the message opcodes for music and sound effects, as the sound manager receives them.</summary>
 [Collection("GameStatics")]

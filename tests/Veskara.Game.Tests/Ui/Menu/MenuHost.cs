@@ -22,17 +22,26 @@ internal sealed class MenuHost : IDisposable
     public readonly Canvas Canvas;
     public readonly List<(LogLevel Level, string Text)> Logged = new();
     public readonly List<int> Sounds = new();
-    private readonly string _previousStreaming;
-    private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
+    private readonly ProcessState _state;
 
     public MenuHost(SampleWorldFixture world, MainGame.eLanguage language = MainGame.eLanguage.English, bool softwarePicture = false, bool buildWorld = true, MainGame game = null)
     {
-        Log.ToFile = false;
-        Log.ToStandardError = false;
+        _state = new ProcessState()
+            .Set(() => Log.ToFile, false)
+            .Set(() => Log.ToStandardError, false)
+            .Set(() => Application.StreamingAssetsPath, buildWorld ? Path.Combine(world.OutDir, "streaming") : Path.Combine(world.OutDir, "no-such-folder"))
+            .OnDispose(MenuTemplates.Release)
+            .OnDispose(() => EventSystem.Current = null)
+            .OnDispose(() => Time.TimeScale = 1f)
+            .OnDispose(() =>
+            {
+                MainGame.MessageCsvLoader.ResetForTests();
+                MenuManager.activeMenu = MenuManager.MenuType.None;
+                MenuManager.SetResultObject(null);
+                MenuManager.MenuObjectMap.Clear();
+            });
         Log.MessageLogged += OnLog;
         MenuGroup.SoundPlayed += OnSound;
-        _previousStreaming = Application.StreamingAssetsPath;
-        Application.StreamingAssetsPath = buildWorld ? Path.Combine(world.OutDir, "streaming") : Path.Combine(world.OutDir, "no-such-folder");
         MenuTemplates.Release();
         Backend = new HeadlessBackend(1280, 720, softwarePicture);
         Host = new EngineHost(Backend, Clock);
@@ -108,17 +117,8 @@ internal sealed class MenuHost : IDisposable
         {
             MenuGroup.SoundPlayed -= OnSound;
             Log.MessageLogged -= OnLog;
-            Log.ToFile = _toFile;
-            Log.ToStandardError = _toStandardError;
             MainGame.Instance = null;
-            MainGame.MessageCsvLoader.ResetForTests();
-            MenuManager.activeMenu = MenuManager.MenuType.None;
-            MenuManager.SetResultObject(null);
-            MenuManager.MenuObjectMap.Clear();
-            Application.StreamingAssetsPath = _previousStreaming;
-            MenuTemplates.Release();
-            EventSystem.Current = null;
-            Time.TimeScale = 1f;
+            _state.Dispose();
         }
     }
 }

@@ -183,8 +183,7 @@ public sealed class WindowControllerTests : IDisposable
     public void WindowSettingsAreStoredAndPutIntoEffectAtTheNextStart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "veskara-window-" + Guid.NewGuid().ToString("N"));
-        SaveUtility.SaveFolder = folder;
-        try
+        using (new ProcessState().Set(() => SaveUtility.SaveFolder, folder).OnDispose(() => { if (Directory.Exists(folder)) Directory.Delete(folder, true); }))
         {
             SaveUtility.Init();
             Assert.Empty(Requests); // nothing stored: the window stays as it opened
@@ -196,11 +195,6 @@ public sealed class WindowControllerTests : IDisposable
             SaveUtility.Init();
             Assert.Equal(2, Requests.Count);
             Assert.Equal((1600, 900, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
-        }
-        finally
-        {
-            SaveUtility.SaveFolder = null;
-            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
 }

@@ -5,7 +5,7 @@ using Veskara.Game.Tests.DataKit;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>
 /// The people of the sample world's Misty Wood on their assembled routes: the woodcutter pacing,

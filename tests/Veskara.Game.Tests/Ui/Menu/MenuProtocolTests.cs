@@ -11,21 +11,20 @@ namespace Veskara.Game.Tests.Ui;
 [Collection("GameStatics")]
 public sealed class MenuProtocolTests : IDisposable
 {
-    private readonly string _previousStreaming = Application.StreamingAssetsPath;
-    private readonly string _previousResources = BuiltInResourceFolder;
+    private readonly ProcessState _state;
 
     public MenuProtocolTests(SampleWorldFixture world)
     {
-        Application.StreamingAssetsPath = Path.Combine(world.OutDir, "streaming");
-        BuiltInResourceFolder = world.ResourcesDir;
+        _state = new ProcessState()
+            .Set(() => Application.StreamingAssetsPath, Path.Combine(world.OutDir, "streaming"))
+            .Set(() => BuiltInResourceFolder, world.ResourcesDir);
         MenuTemplates.Release();
         MenuManager.SetResultObject(null);
     }
 
     public void Dispose()
     {
-        Application.StreamingAssetsPath = _previousStreaming;
-        BuiltInResourceFolder = _previousResources;
+        _state.Dispose();
         MenuTemplates.Release();
         MenuManager.MenuObjectMap.Clear();
         MenuManager.SetResultObject(null);

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Veskara.DataKit;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>
 /// A small field map (the test map of <see cref="FieldMaps"/>) whose move scripts are assembled by

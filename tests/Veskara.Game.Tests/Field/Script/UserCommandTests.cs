@@ -2,7 +2,7 @@ using Veskara.Engine;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The user-command dispatcher and the party, money, character and field-object commands, run through code7.</summary>
 [Collection("GameStatics")]

@@ -3,17 +3,16 @@ using Veskara.Game.Tests.Runtime;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The edition's own user commands (07 29 to 07 58) run through code7.</summary>
 [Collection("GameStatics")]
 public sealed class VeskaraCommandTests : IDisposable
 {
     private readonly MoveBed _bed = new(new[] { new[] { "endc" } });
-    private readonly SaveFileData _previousSave = SaveUtility.saveFileData;
-    private readonly Func<uint> _previousClock = ClockSeedSource;
-
-    public VeskaraCommandTests() => SaveUtility.saveFileData = new SaveFileData();
+    private readonly ProcessState _state = new ProcessState()
+        .Set(() => SaveUtility.saveFileData, new SaveFileData())
+        .Keep(() => ClockSeedSource);
 
     private MainGame G => _bed.G;
 
@@ -22,8 +21,7 @@ public sealed class VeskaraCommandTests : IDisposable
     public void Dispose()
     {
         _bed.Dispose();
-        SaveUtility.saveFileData = _previousSave;
-        ClockSeedSource = _previousClock;
+        _state.Dispose();
     }
 
     /// <summary>Runs one command at the start of <paramref name="code"/> and gives the offset of the reader it leaves.</summary>
@@ -209,11 +207,9 @@ public sealed class VeskaraCommandTests : IDisposable
 [Collection("Runtime")]
 public sealed class EventSkipSaveTests : IDisposable
 {
-    private readonly SaveFileData _previousSave = SaveUtility.saveFileData;
+    private readonly ProcessState _state = new ProcessState().Set(() => SaveUtility.saveFileData, new SaveFileData());
 
-    public EventSkipSaveTests() => SaveUtility.saveFileData = new SaveFileData();
-
-    public void Dispose() => SaveUtility.saveFileData = _previousSave;
+    public void Dispose() => _state.Dispose();
 
     [Theory]
     [InlineData(3, true, 0)]

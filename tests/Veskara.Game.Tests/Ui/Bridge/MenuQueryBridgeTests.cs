@@ -6,15 +6,11 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Shop;
 
 /// <summary>The queries the screens outside the battle make of the running game.</summary>
-[Collection("GameStatics")]
-public sealed class MenuQueryBridgeTests : IDisposable
+public sealed class MenuQueryBridgeTests
 {
-    private readonly MainGame _saved = Instance;
     private readonly MainGame _g = Party.New();
 
     public MenuQueryBridgeTests() => Instance = _g;
-
-    public void Dispose() => Instance = _saved;
 
     [Theory]
     [InlineData(0x00, 0, true)]
@@ -109,14 +105,11 @@ public sealed class StatusValueTests
 
 /// <summary>The hero's chart picture, combo names, the key-configuration rows, bundle requests, mystic techniques, the fade and the tint.</summary>
 [Collection("GameStatics")]
-public sealed class MenuQueryBridgeMoreTests : IDisposable
+public sealed class MenuQueryBridgeMoreTests
 {
-    private readonly MainGame _saved = Instance;
     private readonly MainGame _g = Party.New();
 
     public MenuQueryBridgeMoreTests() => Instance = _g;
-
-    public void Dispose() => Instance = _saved;
 
     [Theory]
     [InlineData(0, false, "scenario_charimg_zorava")]
@@ -134,10 +127,8 @@ public sealed class MenuQueryBridgeMoreTests : IDisposable
     [Fact]
     public void MysticTechniquesFadeAndTintAreReadSafely()
     {
-        ushort kept = global_mystic_data[3].wNum[1];
-        global_mystic_data[3].wNum[1] = 436;
-        Assert.Equal(436, _g.GetMysticSkillNo(3, 1));
-        global_mystic_data[3].wNum[1] = kept;
+        using (new ProcessState().Set(() => global_mystic_data[3].wNum[1], (ushort)436))
+            Assert.Equal(436, _g.GetMysticSkillNo(3, 1));
         Assert.Equal(0xFFFF, _g.GetMysticSkillNo(3, 3));
         Assert.Equal(0xFFFF, _g.GetMysticSkillNo(256, 0));
         _g.main_mapdb.sb ??= new SB();
@@ -158,24 +149,12 @@ public sealed class MenuQueryBridgeMoreTests : IDisposable
     {
         _g.mLanguage = language;
         var texts = new[] { (s_combo_first_list[1], "ABCDEFGH"), (s_combo_first_list[2], "abcdefgh"), (s_combo_latter_list[3], "VWXYZxyz"), (SpecialComboNameLabel, "Special") };
-        bool setup = MessageCsvLoader.isSetup;
-        var kept = texts.Where(t => MessageCsvLoader.MessageDataTbl.ContainsKey(t.Item1)).ToDictionary(t => t.Item1, t => MessageCsvLoader.MessageDataTbl[t.Item1]);
-        try
-        {
-            foreach (var (label, text) in texts)
-                MessageCsvLoader.MessageDataTbl[label] = Enumerable.Repeat(text, MessageCsvLoader.LanguageColumns).ToList();
-            MessageCsvLoader.isSetup = true;
-            Assert.Equal(name, _g.WazaNameTogetherNoneLimit(new ushort[] { 1, 2, 3, 0xFFFF, 0xFFFF }));
-            Assert.Equal(name.Replace("\n", ""), GetComboNameOne(new ushort[] { 1, 2, 3, 0xFFFF, 0xFFFF }));
-            Assert.Equal("Special", _g.WazaNameTogetherNoneLimit(new ushort[] { 34, 32, 35, 0xFFFF, 0xFFFF }));
-        }
-        finally
-        {
-            foreach (var (label, _) in texts)
-                if (kept.TryGetValue(label, out var v)) MessageCsvLoader.MessageDataTbl[label] = v;
-                else MessageCsvLoader.MessageDataTbl.Remove(label);
-            MessageCsvLoader.isSetup = setup;
-        }
+        using var state = new ProcessState().KeepEntries(MessageCsvLoader.MessageDataTbl).Set(() => MessageCsvLoader.isSetup, true);
+        foreach (var (label, text) in texts)
+            MessageCsvLoader.MessageDataTbl[label] = Enumerable.Repeat(text, MessageCsvLoader.LanguageColumns).ToList();
+        Assert.Equal(name, _g.WazaNameTogetherNoneLimit(new ushort[] { 1, 2, 3, 0xFFFF, 0xFFFF }));
+        Assert.Equal(name.Replace("\n", ""), GetComboNameOne(new ushort[] { 1, 2, 3, 0xFFFF, 0xFFFF }));
+        Assert.Equal("Special", _g.WazaNameTogetherNoneLimit(new ushort[] { 34, 32, 35, 0xFFFF, 0xFFFF }));
     }
 
     [Fact]
@@ -195,19 +174,11 @@ public sealed class MenuQueryBridgeMoreTests : IDisposable
     [InlineData("/etc/passwd")]
     public void ABundleRequestLeadingOutsideIsRefusedAndDoneEmpty(string name)
     {
-        var archive = mainProg;
-        mainProg = null;
-        try
-        {
-            using var log = new LogCapture();
-            var req = LoadAssetBundleAsync(name);
-            Assert.True(req.isDone);
-            Assert.Null(req.assetBundle);
-            Assert.True(log.Has(LogLevel.Error, name), "no error names the refused bundle");
-        }
-        finally
-        {
-            mainProg = archive;
-        }
+        using var state = new ProcessState().Set(() => mainProg, null);
+        using var log = new LogCapture();
+        var req = LoadAssetBundleAsync(name);
+        Assert.True(req.isDone);
+        Assert.Null(req.assetBundle);
+        Assert.True(log.Has(LogLevel.Error, name), "no error names the refused bundle");
     }
 }

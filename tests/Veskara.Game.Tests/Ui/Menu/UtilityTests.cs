@@ -67,19 +67,6 @@ public sealed class UtilityTests
     public void On_screen_button_types_map_to_logical_buttons(OverrideButton.OverrideButtonType type, PlatformBridge.eButton expected) =>
         Assert.Equal(expected, UIConstant.GetPlatformButton(type));
 
-    [Fact]
-    public void Glyph_lists_and_tags()
-    {
-        Assert.Equal(new[] { ButtonType.Pad_RD }, UIConstant.GetPadButtonTypeList(PlatformBridge.eButton.RD));
-        Assert.Equal(new[] { ButtonType.Pad_Select }, UIConstant.GetPadButtonTypeList(PlatformBridge.eButton.Back));
-        Assert.Empty(UIConstant.GetButtonTypeList(PlatformType.Android, OverrideButton.OverrideButtonType.Submit));
-        // the fixed keys of the right face button: the letter X and the keypad period
-        Assert.Equal(new[] { ButtonType.Keybord_X, ButtonType.Keybord_KeypadPeriod }, UIConstant.GetKeybordButtonTypeList(PlatformBridge.eButton.RR));
-        Assert.Equal(129, Enum.GetValues<ButtonType>().Length);
-        Assert.Equal(126, (int)ButtonType.Keybord_RightClick);
-        Assert.Equal("A  B <pad_rr>", UIConstant.ConvertCurrentControllerButtonIconTag("A <Pad_RR> B<PLUS> <pad_rr>"));
-    }
-
     private sealed class Rec
     {
         public int v = 7;
@@ -175,5 +162,31 @@ public sealed class UtilityLoopTests(SampleWorldFixture world)
         Assert.Null(root.FindDeep("leaf", false));
         Assert.Same(leaf, root.FindDeep("leaf", true));
         Assert.Same(root, root.FindDeep("root", false));
+    }
+}
+
+/// <summary>The glyph tables, and the icon tags of a text while the process's icon store has no pictures (it is class-wide).</summary>
+[Collection("GameStatics")]
+public sealed class GlyphTagTests : IDisposable
+{
+    private readonly ProcessState _state = new ProcessState()
+        .Set(() => ButtonIconImageContainer.ButtonImageSpriteAtlasPath, "ui_test/no-such-atlas")
+        .OnDispose(ButtonIconImageContainer.ResetForTests);
+
+    public GlyphTagTests() => ButtonIconImageContainer.ResetForTests();
+
+    public void Dispose() => _state.Dispose();
+
+    [Fact]
+    public void Glyph_lists_and_tags()
+    {
+        Assert.Equal(new[] { ButtonType.Pad_RD }, UIConstant.GetPadButtonTypeList(PlatformBridge.eButton.RD));
+        Assert.Equal(new[] { ButtonType.Pad_Select }, UIConstant.GetPadButtonTypeList(PlatformBridge.eButton.Back));
+        Assert.Empty(UIConstant.GetButtonTypeList(PlatformType.Android, OverrideButton.OverrideButtonType.Submit));
+        // the fixed keys of the right face button: the letter X and the keypad period
+        Assert.Equal(new[] { ButtonType.Keybord_X, ButtonType.Keybord_KeypadPeriod }, UIConstant.GetKeybordButtonTypeList(PlatformBridge.eButton.RR));
+        Assert.Equal(129, Enum.GetValues<ButtonType>().Length);
+        Assert.Equal(126, (int)ButtonType.Keybord_RightClick);
+        Assert.Equal("A  B <pad_rr>", UIConstant.ConvertCurrentControllerButtonIconTag("A <Pad_RR> B<PLUS> <pad_rr>"));
     }
 }

@@ -1,6 +1,6 @@
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Field.Scripts;
+namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The map effects and the map-work and map-cell commands, on the loaded map's own data.</summary>
 [Collection("GameStatics")]

@@ -5,8 +5,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>The battle event interpreter on scripts written with the data kit's script writer.</summary>
-[Collection("GameStatics")]
-public sealed class BattleEventInterpreterTests : IDisposable
+public sealed class BattleEventInterpreterTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
     private readonly LogCapture _log = new();
