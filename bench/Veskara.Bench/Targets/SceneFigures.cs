@@ -40,6 +40,7 @@ internal static class SceneFigures
 
         public void Start()
         {
+            AllocationReport.Mark();
             _d.ClearTimes();
             _gen2 = GC.CollectionCount(2);
             _bytes0 = GC.GetTotalAllocatedBytes(true);

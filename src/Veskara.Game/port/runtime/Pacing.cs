@@ -44,11 +44,9 @@ public partial class MainGame
     /// <summary>Set when a lock-step wait for the game thread ran out; the run is no longer exact and should stop.</summary>
     public string LockStepFailure => mLockStepFailure;
 
-    // How long each side spins before it blocks in the kernel. The lock-step hand-off is a
-    // ping-pong between two threads; while the other side answers within this time no thread is
-    // put to sleep, which makes a hand-off cost a few microseconds instead of two context switches.
-    private static readonly long sHandOffSpinTicks = Stopwatch.Frequency / 10000; // 100 µs
-    private static readonly bool sCanSpin = Environment.ProcessorCount > 1;
+    // How long each side spins before it blocks in the kernel (each side is one thread).
+    private readonly HandOffSpin mTickSpin = new();
+    private readonly HandOffSpin mHostSpin = new();
 
     private volatile int mGameThreadWaitKind;
     private volatile string mLockStepFailure;
@@ -147,9 +145,11 @@ public partial class MainGame
             WaitHandle.WaitAny(mTickWaitHandles);
             return true;
         }
-        if (sCanSpin)
+        long start = Stopwatch.GetTimestamp();
+        long spin = mTickSpin.Budget;
+        if (spin > 0)
         {
-            long until = Stopwatch.GetTimestamp() + sHandOffSpinTicks;
+            long until = start + spin;
             while (Volatile.Read(ref mTickSignalCount) == seen)
             {
                 if (Stopwatch.GetTimestamp() >= until) break;
@@ -161,6 +161,7 @@ public partial class MainGame
         if (Volatile.Read(ref mTickSignalCount) != seen && Interlocked.Exchange(ref mTickSleeper, 0) == 1)
             return false; // the tick came in between and the host did not take the event
         WaitHandle.WaitAny(mTickWaitHandles);
+        mTickSpin.Slept(Stopwatch.GetTimestamp() - start);
         return true;
     }
 
@@ -178,9 +179,11 @@ public partial class MainGame
     private bool WaitParkedSince(long count, int timeoutMs)
     {
         if (ParkedSince(count)) return true;
-        if (sCanSpin)
+        long start = Stopwatch.GetTimestamp();
+        long spin = mHostSpin.Budget;
+        if (spin > 0)
         {
-            long until = Stopwatch.GetTimestamp() + sHandOffSpinTicks;
+            long until = start + spin;
             do
             {
                 Thread.SpinWait(1);
@@ -188,6 +191,13 @@ public partial class MainGame
             }
             while (Stopwatch.GetTimestamp() < until);
         }
+        bool parked = SleepUntilParkedSince(count, timeoutMs);
+        mHostSpin.Slept(Stopwatch.GetTimestamp() - start);
+        return parked;
+    }
+
+    private bool SleepUntilParkedSince(long count, int timeoutMs)
+    {
         long deadline = Environment.TickCount64 + timeoutMs;
         Interlocked.Increment(ref mHostBlocked);
         try
