@@ -106,6 +106,11 @@ internal sealed class SceneDriver : IDisposable
         Session.MainCpu.Clear();
         Session.FrameWall.Clear();
         FrameStatistics.GameThreadTick.Clear();
+        // room for the longest figure, so that the statistics do not count in its bytes per frame
+        const int Room = 1 << 17;
+        Session.MainCpu.Reserve(Room);
+        Session.FrameWall.Reserve(Room);
+        FrameStatistics.GameThreadTick.Reserve(Room);
     }
 
     public void Dispose()

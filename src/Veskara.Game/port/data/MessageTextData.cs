@@ -21,9 +21,28 @@ public partial class MainGame
         /// </summary>
         public string GetRichTextMessage(int selectIndex)
         {
-            var text = new StringBuilder(GetSelectMessageWidthColorTag(Message, selectIndex));
+            // the message and its tags are replaced as a whole when they change: a window that asks
+            // every frame gets the text built for the same message, tags, line and colour again
+            string message = Volatile.Read(ref Message);
+            var tags = Volatile.Read(ref ColorTagDict);
+            var colour = GetSelectFontColor();
+            var last = mRich;
+            if (last != null && ReferenceEquals(last.Message, message) && ReferenceEquals(last.Tags, tags) && last.Select == selectIndex && last.Colour == colour)
+                return last.Text;
+            string text = BuildRichText(message, tags, selectIndex);
+            mRich = new RichText(message, tags, selectIndex, colour, text);
+            return text;
+        }
+
+        private sealed record RichText(string Message, Dictionary<int, MessageWindow.TextColorTag> Tags, int Select, Veskara.Engine.Color Colour, string Text);
+
+        private RichText mRich;
+
+        private string BuildRichText(string message, Dictionary<int, MessageWindow.TextColorTag> tags, int selectIndex)
+        {
+            var text = new StringBuilder(GetSelectMessageWidthColorTag(message, selectIndex));
             int sum = 0;
-            foreach (var (pos, tag) in ColorTagDict)
+            foreach (var (pos, tag) in tags)
             {
                 if (tag == null) continue;
                 string open = tag.GetColorTag();
