@@ -254,6 +254,7 @@ public partial class MapDisp : Component
         mapApplyCount--;
         if (mapApplyCount > 0) return;
         if (mapCamera != null) mapCamera.Enabled = true;
+        if (renderImage != null) renderImage.Enabled = true;
         if (mapDispEnableRequest)
         {
             mapDispEnableRequest = false;

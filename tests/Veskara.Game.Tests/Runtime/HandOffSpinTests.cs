@@ -1,0 +1,26 @@
+namespace Veskara.Game.Tests.Runtime;
+
+/// <summary>How long a side of the lock-step hand-off spins: as long as its waits were short, down to not at all when they were long.</summary>
+public sealed class HandOffSpinTests
+{
+    [Fact]
+    public void Long_waits_stop_the_spin_and_short_ones_bring_it_back()
+    {
+        if (Environment.ProcessorCount < 2) return; // one core never spins
+        var spin = new HandOffSpin();
+        long max = HandOffSpin.MaxTicks;
+        Assert.Equal(max, spin.Budget);
+
+        // each wait far longer than any spin halves it, until there is none
+        for (int i = 0; i < 64; i++) spin.Slept(100 * max);
+        Assert.Equal(0, spin.Budget);
+
+        // a wait that a spin of twice its length would have caught: the spin covers it again, never past the longest
+        spin.Slept(max / 8);
+        Assert.Equal(max / 4, spin.Budget);
+        spin.Slept(max / 2);
+        Assert.Equal(max, spin.Budget);
+        spin.Slept(max / 16);
+        Assert.Equal(max, spin.Budget);
+    }
+}
