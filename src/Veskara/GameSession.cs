@@ -48,6 +48,7 @@ public sealed class GameSession : IDisposable
             if (script != null) Host.UseInputDevice(script);
             FrameStatistics.Enabled = options.FrameStats;
             FrameStatistics.GameThreadTick.Clear();
+            FrameStatistics.GameThreadTickCpu.Clear();
             Prog = GameScene.Load(lockStep: options.Headless);
         }
         catch
@@ -151,6 +152,7 @@ public sealed class GameSession : IDisposable
         Line(FrameWall, "wall time per frame");
         if (Backend is RaylibBackend) Line(WindowBuild, "frame build until present");
         Line(FrameStatistics.GameThreadTick, "game-thread busy time per tick", "ticks");
+        if (ThreadCpuTime.IsSupported) Line(FrameStatistics.GameThreadTickCpu, "game-thread CPU per tick", "ticks");
         return s.ToString();
     }
 

@@ -93,6 +93,7 @@ public partial class MainGame
     // Frame statistics of the game thread: the time it ran between a tick wake and its next tick
     // wait, without the time it was blocked on the main thread in between.
     private long mRunSince, mRunTicks;
+    private double mRunCpuSince, mRunCpu;
     private bool mInTick;
 
     private void NoteGameThreadRuns(bool fromTick)
@@ -101,17 +102,21 @@ public partial class MainGame
         {
             mInTick = true;
             mRunTicks = 0;
+            mRunCpu = 0;
         }
         mRunSince = Stopwatch.GetTimestamp();
+        mRunCpuSince = ThreadCpuTime.NowMs();
     }
 
     private void NoteGameThreadBlocks(GameThreadWaitKind kind)
     {
         if (!mInTick) return;
         mRunTicks += Stopwatch.GetTimestamp() - mRunSince;
+        mRunCpu += ThreadCpuTime.NowMs() - mRunCpuSince;
         if (kind is GameThreadWaitKind.Tick or GameThreadWaitKind.Ended)
         {
             FrameStatistics.GameThreadTick.Add(mRunTicks * 1000.0 / Stopwatch.Frequency);
+            if (mRunCpuSince >= 0) FrameStatistics.GameThreadTickCpu.Add(mRunCpu);
             mInTick = false;
         }
     }
