@@ -99,12 +99,19 @@ out vec4 finalColor;
     /// <summary>Draws of the current frame left out because a later draw of their pass covers them (<see cref="Occlusion"/>).</summary>
     public int FrameHiddenDraws { get; private set; }
 
+    /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
+    public bool CountPixels { get; set; }
+
+    /// <summary>With <see cref="CountPixels"/>: the pixels the current frame's triangles cover on their targets, overlaps counted each time.</summary>
+    public long FramePixels { get; private set; }
+
     /// <summary>Called by the back end at the start of each frame, inside the window library's drawing.</summary>
     internal void BeginFrame(bool skipped = false)
     {
         _skipped = skipped;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = 0;
+        FramePixels = 0;
         _vboUsed = 0;
         GpuResources.Drain(_release);
     }
@@ -215,8 +222,32 @@ out vec4 finalColor;
             Stencil = item.Stencil,
             Cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil),
         });
+        if (CountPixels && !lines) FramePixels += TriangleArea(first, n, item.ClipFromObject);
         FrameDraws++;
         FrameVertices += n;
+    }
+
+    /// <summary>The screen area in pixels of the staged triangles (each within its viewport; behind the eye counts nothing).</summary>
+    long TriangleArea(int first, int count, in Matrix4x4 clip)
+    {
+        double total = 0, limit = (double)_viewport.width * _viewport.height;
+        Span<double> x = stackalloc double[3], y = stackalloc double[3];
+        for (int i = first; i + 2 < first + count; i += 3)
+        {
+            bool ok = true;
+            for (int k = 0; k < 3; k++)
+            {
+                ref var v = ref _stage[i + k];
+                var c = clip * new Vector4(v.X, v.Y, v.Z, 1f);
+                if (c.w <= 1e-6f) { ok = false; break; }
+                x[k] = c.x / c.w * 0.5 * _viewport.width;
+                y[k] = c.y / c.w * 0.5 * _viewport.height;
+            }
+            if (!ok) continue;
+            double a = Math.Abs((x[1] - x[0]) * (y[2] - y[0]) - (x[2] - x[0]) * (y[1] - y[0])) / 2;
+            total += Math.Min(a, limit);
+        }
+        return (long)total;
     }
 
     /// <summary>Appends the vertices of every whole primitive (one with an index past the vertices is dropped).</summary>
