@@ -44,9 +44,9 @@ public partial class MainGame
     /// <summary>Set when a lock-step wait for the game thread ran out; the run is no longer exact and should stop.</summary>
     public string LockStepFailure => mLockStepFailure;
 
-    // How long each side spins before it blocks in the kernel (each side is one thread).
-    private readonly HandOffSpin mTickSpin = new();
-    private readonly HandOffSpin mHostSpin = new();
+    // How long each side spins before it blocks in the kernel, at most 50 µs (each side is one thread).
+    private readonly HandOffSpin mTickSpin = new(50);
+    private readonly HandOffSpin mHostSpin = new(50);
 
     private volatile int mGameThreadWaitKind;
     private volatile string mLockStepFailure;
@@ -151,16 +151,20 @@ public partial class MainGame
             return true;
         }
         long start = Stopwatch.GetTimestamp();
-        long spin = mTickSpin.Budget;
+        long spin = mTickSpin.NextSpin();
         if (spin > 0)
         {
-            long until = start + spin;
+            long until = start + spin, now = start;
             while (Volatile.Read(ref mTickSignalCount) == seen)
             {
-                if (Stopwatch.GetTimestamp() >= until) break;
+                if ((now = Stopwatch.GetTimestamp()) >= until) break;
                 Thread.SpinWait(1);
             }
-            if (Volatile.Read(ref mTickSignalCount) != seen) return false;
+            if (Volatile.Read(ref mTickSignalCount) != seen)
+            {
+                mTickSpin.Caught(now - start);
+                return false;
+            }
         }
         Interlocked.Exchange(ref mTickSleeper, 1);
         if (Volatile.Read(ref mTickSignalCount) != seen && Interlocked.Exchange(ref mTickSleeper, 0) == 1)
@@ -185,16 +189,21 @@ public partial class MainGame
     {
         if (ParkedSince(count)) return true;
         long start = Stopwatch.GetTimestamp();
-        long spin = mHostSpin.Budget;
+        long spin = mHostSpin.NextSpin();
         if (spin > 0)
         {
-            long until = start + spin;
+            long until = start + spin, now;
             do
             {
                 Thread.SpinWait(1);
-                if (ParkedSince(count)) return true;
+                now = Stopwatch.GetTimestamp();
+                if (ParkedSince(count))
+                {
+                    mHostSpin.Caught(now - start);
+                    return true;
+                }
             }
-            while (Stopwatch.GetTimestamp() < until);
+            while (now < until);
         }
         bool parked = SleepUntilParkedSince(count, timeoutMs);
         mHostSpin.Slept(Stopwatch.GetTimestamp() - start);
