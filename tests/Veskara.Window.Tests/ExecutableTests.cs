@@ -206,4 +206,59 @@ public sealed class ExecutableTests
             Directory.Delete(dir, true);
         }
     }
+
+    // A new game, a quick save answered yes, the pause menu and the return to the title (headless, lock step).
+    const string QuietRoad = "300 press Return\n360 press Return\n420 press Return\n600 press F\n640 press LeftArrow\n660 press Return\n"
+        + "720 press Return\n800 press Escape\n830 press DownArrow\n850 press Return\n";
+
+    /// <summary>
+    /// A run over the road writes neither warnings nor errors, its traces only when asked for
+    /// (VESKARA_LOG=debug), and its log ends with a whole line; the window's title screen,
+    /// full screen and back, is as quiet.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_normal_run_is_quiet_and_its_traces_are_debug_lines(bool window, bool debug)
+    {
+        if (window && !WindowSession.DisplayConfigured) return;
+        string dir = TempFolder();
+        try
+        {
+            string script = Path.Combine(dir, "road.txt");
+            File.WriteAllText(script, window ? "290 down LeftAlt\n300 press Return\n310 up LeftAlt\n390 down LeftAlt\n400 press Return\n410 up LeftAlt\n" : QuietRoad);
+            var args = new List<string> { "--frames", window ? "480" : "1100", "--input", script, "--data-dir", dir };
+            if (!window) args.Insert(0, "--headless");
+            string? before = Environment.GetEnvironmentVariable(Log.DebugVariable);
+            string? libraries = Environment.GetEnvironmentVariable("LD_LIBRARY_PATH");
+            Environment.SetEnvironmentVariable(Log.DebugVariable, debug ? "debug" : null);
+            // The precompiled program looks for the window library beside itself; in this test
+            // folder it lies in the runtime folder of the platform.
+            if (window && OperatingSystem.IsLinux())
+                Environment.SetEnvironmentVariable("LD_LIBRARY_PATH", Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native") + (libraries is { Length: > 0 } ? ":" + libraries : ""));
+            Process p;
+            try
+            {
+                p = Start(AppContext.BaseDirectory, args.ToArray());
+            }
+            finally
+            {
+                Environment.SetEnvironmentVariable(Log.DebugVariable, before);
+                Environment.SetEnvironmentVariable("LD_LIBRARY_PATH", libraries);
+            }
+            var r = Finish(p);
+            Assert.Equal(0, r.Code);
+            string log = File.ReadAllText(Path.Combine(dir, Log.FileName));
+            Assert.DoesNotMatch(" \\[[WE]\\] ", log);
+            Assert.EndsWith(Environment.NewLine, log);
+            if (!window) Assert.True(File.Exists(Path.Combine(dir, "SaveData", "SaveData.bin")), "the quick save was not written");
+            if (debug) Assert.Contains("[D] activeMenu : QuickSave", log);
+            else Assert.DoesNotContain("[D] ", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -65,7 +65,7 @@ public sealed class TextResourceLossTests : IDisposable
     {
         using var log = new LogCapture();
         new MessageCsvLoader().LoadMessageText(SampleText(MessageCsvLoader.MessageFileName));
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

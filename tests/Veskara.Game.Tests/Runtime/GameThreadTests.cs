@@ -318,12 +318,12 @@ public class GameThreadTests
         sw.Stop();
         Assert.False(game.mLoopThread.IsAlive);
         Assert.True(sw.ElapsedMilliseconds < 1000, $"shutdown took {sw.ElapsedMilliseconds} ms");
-        // An ordinary end: the thread's two lines are information, and none of its lines warns.
+        // An ordinary end: the thread's two lines are debug lines, and none of its lines warns.
         lock (h.Logged)
         {
-            Assert.Contains(h.Logged, l => l.level == LogLevel.Info && l.text == "スレッドループ脱出");
-            Assert.Contains(h.Logged, l => l.level == LogLevel.Info && l.text.StartsWith("スレッド完了!! 終了待ち時間:", StringComparison.Ordinal));
-            Assert.DoesNotContain(h.Logged, l => l.level != LogLevel.Info && l.text.StartsWith("スレッド", StringComparison.Ordinal));
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Debug && l.text == "スレッドループ脱出");
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Debug && l.text.StartsWith("スレッド完了!! 終了待ち時間:", StringComparison.Ordinal));
+            Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning && l.text.StartsWith("スレッド", StringComparison.Ordinal));
         }
     }
 

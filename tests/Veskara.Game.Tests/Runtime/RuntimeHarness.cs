@@ -20,6 +20,7 @@ internal sealed class ScriptedDevice : IInputDevice
     public int PadIndex;
     public bool MouseLeft { get; set; }
     public bool MouseRight { get; set; }
+    public float MouseWheel { get; set; }
 
     public bool IsKeyDown(KeyCode key) => Keys.Contains(key);
     public int PadCount => PadConnected ? PadIndex + 1 : 0;

@@ -51,6 +51,38 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.Equal(0.25f, stored.seVolume);
     }
 
+    /// <summary>Continue (the quick save) and Load Game (any saved game) by what the save data holds.</summary>
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("slot", false, true)]
+    [InlineData("auto", false, true)]
+    [InlineData("quick", true, true)]
+    [InlineData("broken quick", false, true)]
+    public void TheTitleOffersContinueAndLoadOnlyForASavedGame(string saved, bool quick, bool any)
+    {
+        var d = new SaveFileData();
+        var game = new SaveSlotData { saveDataString = "{}" };
+        switch (saved)
+        {
+            case "slot": d.saveDataList[3] = game; break;
+            case "auto": d.autoSaveData = game; break;
+            case "quick": d.quickSaveData = game; break;
+            case "broken quick": d.quickSaveData = game; game.isBroken = true; break;
+        }
+        Assert.Equal((quick, any), TitleMenu.SavedGames(d));
+    }
+
+    [Fact]
+    public void SavedSettingsAloneAreNoSavedGameForTheTitle()
+    {
+        using var h = new MenuHost(_world);
+        SaveUtility.Init();
+        SaveUtility.SystemSave(null, null);                            // the settings are kept in the save file
+        Assert.True(File.Exists(MainFile));
+        SaveUtility.Init();
+        Assert.Equal((false, false), TitleMenu.SavedGames(SaveUtility.saveFileData));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

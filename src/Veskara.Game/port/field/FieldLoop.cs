@@ -136,7 +136,7 @@ public partial class MainGame
             SaveUtility.AutoSaveRequest();
             while (SaveUtility.bAutoSaveRequest)
             {
-                Log.Info("オートセーブ開始待ち・・");
+                Log.Debug("オートセーブ開始待ち・・");
                 VSync(0);
             }
         }
@@ -161,6 +161,7 @@ public partial class MainGame
             call_kelvomain(0);
         }
 
+        ReleaseBattleContactWhenClear();
         var hero = map.obj[0];
         bool dirHeld = (g.pad & 0xF000) != 0;
         if (g.mess_move == 0 || dirHeld)

@@ -91,11 +91,12 @@ public partial class MainGame
         catch (LoopExitException)
         {
             // The exit the main thread asked for: an ordinary end, not worth a warning.
-            Log.Info("スレッドループ脱出");
+            Log.Debug("スレッドループ脱出");
         }
         catch (GameResetException)
         {
-            Log.Warning("ゲームリセット");
+            // A soft reset (the return to the title among them) is an ordinary way on, too.
+            Log.Debug("ゲームリセット");
             IsGameRestartEntry = true;
         }
         catch (Exception e)

@@ -245,7 +245,7 @@ public partial class MainGame
                 if (!loop.IsAlive)
                 {
                     // The thread ended in time: an ordinary shutdown, logged as information.
-                    Log.Info("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
+                    Log.Debug("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
                     break;
                 }
                 loop.Join(10);

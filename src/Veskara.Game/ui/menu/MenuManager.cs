@@ -338,7 +338,7 @@ namespace Veskara.Game
         public static void SetActiveMenu(MenuType type)
         {
             if (type == sActiveMenu) return;
-            Log.Info("activeMenu : " + type);
+            Log.Debug("activeMenu : " + type);
             sActiveMenu = type;
         }
 

@@ -45,7 +45,7 @@ public partial class MainGame
     /// </summary>
     private void ReadBattlerFile(string name, uint lastBlock)
     {
-        Log.Info(name);
+        Log.Debug(name);
         int length = PCRead(name, out CD_TMP_AREA, 0);
         if (length == 0) throw new BattleDataException(name + "が読み込めませんでした。");
         long tableEnd = 4L * (lastBlock + 3);

@@ -107,7 +107,7 @@ public partial class MapDisp
     private void LoadSprite(int mapNo)
     {
         string name = MapName(mapNo);
-        Log.Info(name);
+        Log.Debug(name);
         var atlas = LoadBundleAtlas("map_object/" + name + ".bytes", name);
         if (atlas != null)
         {
