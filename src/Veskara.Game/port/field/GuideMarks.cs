@@ -92,7 +92,8 @@ public partial class MainGame
                     }
                     else
                     {
-                        var ev = new HD_EVENT { Value = rect.event_ };
+                        var ev = mGuideEvent ??= new HD_EVENT();
+                        ev.Value = rect.event_;
                         show = rect.mre_ == 0 && ev.global == 0 && ev.type == 1;
                     }
                     break;
@@ -126,6 +127,9 @@ public partial class MainGame
             SetMapUpdateFunc(o.Post);
         }
     }
+
+    // The event word of the rectangle being looked at, read through its fields (one for every frame).
+    private HD_EVENT mGuideEvent;
 
     // A person's mark shows while an object other than the hero is that person and can be spoken to.
     private static bool PersonShown(MAP_WORK map, int dataIdx)
