@@ -23,7 +23,7 @@ public static class ExitCodes
 public sealed record LaunchOptions
 {
     /// <summary>The most frames --frames takes.</summary>
-    public const int MaxFrames = int.MaxValue;
+    public const int MaxFrames = ScriptedInputDevice.MaxFrame;
 
     public bool Headless { get; init; }
     /// <summary>Frames to run before exiting; 0 = no limit.</summary>

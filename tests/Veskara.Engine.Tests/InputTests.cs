@@ -195,11 +195,23 @@ public class InputTests : IDisposable
     [InlineData("1 move -Infinity 0", "finite")]
     [InlineData("1 wheel", "wheel NOTCHES")]
     [InlineData("1 wheel NaN", "finite")]
+    [InlineData("0 down A", "from 1 to 2147483647")]
+    [InlineData("2147483648 down A", "from 1 to 2147483647")]
     public void Scripted_device_rejects_bad_lines_clearly(string script, string words)
     {
         var e = Assert.Throws<FormatException>(() => new ScriptedInputDevice(script));
         Assert.Contains(words, e.Message);
         Assert.StartsWith("Input script line ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("2147483647 down Return")]
+    [InlineData("2147483647 press Return")]
+    [InlineData("5 down Return\n2147483647 tap 3 4")]
+    public void Scripted_device_takes_every_frame_that_the_frame_limit_takes(string script)
+    {
+        Assert.Equal(int.MaxValue, ScriptedInputDevice.MaxFrame);
+        Assert.Equal(ScriptedInputDevice.MaxFrame, new ScriptedInputDevice(script).LastFrame);
     }
 
     [Fact]

@@ -80,13 +80,19 @@ public sealed class ExecutableTests
         }
     }
 
-    [Fact]
-    public void A_data_file_that_stops_the_game_thread_ends_the_headless_run_with_code_1()
+    [Theory]
+    [InlineData("resources/disc_test/resource/VeskaraTblData.bin", "empty", "VeskaraTblData.bin")]   // read by the game thread
+    [InlineData("resources/disc_test/battle/data/memdata", "cut", "memdata")]
+    [InlineData("resources/disc_test/message/VeskaraMessage", "missing", "VeskaraMessage")]
+    [InlineData("streaming/resources_ui.bundle", "missing", "resources_ui.bundle")]                  // found missing on the main thread
+    [InlineData("streaming/Sound/BT.vsb", "missing", null)]                                          // the game goes on without it
+    [InlineData("streaming/Sound", "missing", null)]
+    public void A_data_file_the_game_needs_ends_the_run_with_code_1_and_one_it_can_do_without_warns_once(string file, string damage, string? stops)
     {
         string dir = TempFolder();
         try
         {
-            // a copy of the program whose global table is empty
+            // a copy of the program with one file of its world damaged
             string app = Path.Combine(dir, "app");
             foreach (var f in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
             {
@@ -95,12 +101,25 @@ public sealed class ExecutableTests
                 File.Copy(f, to);
             }
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Exe(app), File.GetUnixFileMode(Exe(AppContext.BaseDirectory)));
-            File.WriteAllBytes(Path.Combine(app, "world", "resources", "disc_test", "resource", "VeskaraTblData.bin"), Array.Empty<byte>());
+            string target = Path.Combine(app, "world", file);
+            if (damage == "missing" && Directory.Exists(target)) Directory.Delete(target, true);
+            else if (damage == "missing") File.Delete(target);
+            else File.WriteAllBytes(target, damage == "empty" ? [] : File.ReadAllBytes(target)[..^(new FileInfo(target).Length > 1000 ? 1000 : 1)]);
 
             var r = Finish(Start(app, "--headless", "--frames", "600", "--data-dir", Path.Combine(dir, "data")));
-            Assert.Equal(Veskara.ExitCodes.GameError, r.Code);
             string log = File.ReadAllText(Path.Combine(dir, "data", Log.FileName));
-            Assert.Contains("VeskaraTblData.bin", log);
+            // never a raw exception: the file and what is wrong with it
+            Assert.DoesNotMatch(@"\n\s+at [A-Za-z_.<>]+\(", log);
+            if (stops == null)
+            {
+                Assert.True(r.Code == 0, log);
+                string name = Path.GetFileName(file);
+                Assert.Single(log.Split('\n'), l => (l.Contains(" [W] ") || l.Contains(" [E] ")) && l.Contains(name));
+                Assert.DoesNotContain(" [E] ", log);
+                return;
+            }
+            Assert.Equal(Veskara.ExitCodes.GameError, r.Code);
+            Assert.Matches($@"\[E\] .*{Regex.Escape(stops)}", log);
             Assert.Contains("スレッドはエラー終了しました。", log);
             // the run stops when the game thread has stopped, not after the 600 frames
             var ended = Regex.Match(log, "ended after ([0-9]+) frames");

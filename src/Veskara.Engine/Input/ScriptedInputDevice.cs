@@ -19,12 +19,15 @@ namespace Veskara.Engine;
 /// 60 tap 320 240             move there and press the left button for one frame
 /// 70 wheel 1                 the mouse wheel turns one notch away from the user, in frame 70 only
 /// </code>
-/// Frame numbers must not decrease. Each command names one key or button, by its exact name;
+/// Frame numbers run from 1 to <see cref="MaxFrame"/> and must not decrease. Each command names one key or button, by its exact name;
 /// axis values and positions are finite numbers. A malformed line raises a
 /// <see cref="FormatException"/> that names the line (a long line is cut in the message).
 /// </summary>
 public sealed class ScriptedInputDevice : IInputDevice
 {
+    /// <summary>The last frame a command may name: the last frame a run can reach (the executable's --frames takes the same).</summary>
+    public const int MaxFrame = int.MaxValue;
+
     /// <summary>Largest script file read: 16 MiB.</summary>
     public const long MaxScriptBytes = 16L << 20;
 
@@ -190,8 +193,8 @@ public sealed class ScriptedInputDevice : IInputDevice
                 _screenHeight = h;
                 continue;
             }
-            if (t.Length < 2 || !int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1 || frame == int.MaxValue)
-                throw Bad("a command starts with a frame number (1 or more)");
+            if (t.Length < 2 || !int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                throw Bad($"a command starts with a frame number from 1 to {MaxFrame}");
             if (frame < lastFrame) throw Bad($"frame {frame} comes after frame {lastFrame}");
             lastFrame = frame;
             string command = t[1];
@@ -207,8 +210,9 @@ public sealed class ScriptedInputDevice : IInputDevice
                     maxPad = Math.Max(maxPad, pad);
                     if (command == "press")
                     {
+                        // On the last frame there is no frame after it to release in.
                         _events.Add(new Event(frame, down, pad, code, 0, 0));
-                        _events.Add(new Event(frame + 1, up, pad, code, 0, 0));
+                        if (frame < MaxFrame) _events.Add(new Event(frame + 1, up, pad, code, 0, 0));
                     }
                     else _events.Add(new Event(frame, command == "down" ? down : up, pad, code, 0, 0));
                     break;
@@ -231,7 +235,7 @@ public sealed class ScriptedInputDevice : IInputDevice
                     if (command == "tap")
                     {
                         _events.Add(new Event(frame, Op.MouseDown, 0, 0, 0, 0));
-                        _events.Add(new Event(frame + 1, Op.MouseUp, 0, 0, 0, 0));
+                        if (frame < MaxFrame) _events.Add(new Event(frame + 1, Op.MouseUp, 0, 0, 0, 0));
                     }
                     break;
                 }

@@ -126,13 +126,15 @@ public partial class MainGame
     public void OnStart(MainProg prog)
     {
         mainProg = prog;
+        mPac = prog.Pac;
         mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
         mMainCamGameObj = SceneObject.Find("Main Camera");
         ClearDispatchTables();
+        LoadFaults.TakeSaid();
         var tmpl = Resources.Load<RenderTexture>(BattleRenderTexResource);
         if (tmpl == null)
         {
-            Log.Warning(BattleRenderTexResource + "が読み込めませんでした。");
+            LoadFaults.Consequence(BattleRenderTexResource + "が読み込めませんでした。");
             mBattleRenderTex = new RenderTexture(DefaultBattleRenderWidth, DefaultBattleRenderHeight, true) { Name = "BattleRenderTex" };
         }
         else

@@ -189,7 +189,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void Map908ShowsTheIllustrationOf713WithTheLogoOnTheRight()
     {
-        string previous = Application.StreamingAssetsPath;
+        using var state = new ProcessState().Keep(() => Application.StreamingAssetsPath);
         var eye = OpenOn(908, true, out var dir);
         try
         {
@@ -200,7 +200,6 @@ public sealed class OverlayTests : IDisposable
         }
         finally
         {
-            Application.StreamingAssetsPath = previous;
             Directory.Delete(dir, true);
         }
     }
@@ -208,7 +207,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void WithoutAnIllustrationTheOverlayStillFollowsTheFadesAndTheLogoNeedsFourPictures()
     {
-        string previous = Application.StreamingAssetsPath;
+        using var state = new ProcessState().Keep(() => Application.StreamingAssetsPath);
         // map 655: no illustration in the test's folder nor in the sample world's archive
         var eye = OpenOn(655, false, out var dir);
         try
@@ -227,7 +226,6 @@ public sealed class OverlayTests : IDisposable
         }
         finally
         {
-            Application.StreamingAssetsPath = previous;
             Directory.Delete(dir, true);
         }
     }
@@ -235,7 +233,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void TheBlackFadeFollowsOnlyTheFadeTypeLastSeenAndClosingAHiddenOverlayChangesNothing()
     {
-        string previous = Application.StreamingAssetsPath;
+        using var state = new ProcessState().Keep(() => Application.StreamingAssetsPath);
         var eye = OpenOn(700, false, out var dir);
         try
         {
@@ -253,7 +251,6 @@ public sealed class OverlayTests : IDisposable
         }
         finally
         {
-            Application.StreamingAssetsPath = previous;
             Directory.Delete(dir, true);
         }
     }
