@@ -217,7 +217,7 @@ public sealed class ExecutableTests
         {
             var r = Finish(Start(AppContext.BaseDirectory, "--headless", "--frames", "120", "--frame-stats", "--data-dir", dir));
             Assert.Equal(0, r.Code);
-            foreach (string line in new[] { "main-thread CPU per frame", "wall time per frame", "game-thread busy time per tick" })
+            foreach (string line in new[] { "main-thread CPU per frame", "wall time per frame", "game-thread busy time per tick", "game-thread CPU per tick" })
                 Assert.Matches($"{line}: min [0-9.]+, median [0-9.]+, p99 [0-9.]+, max [0-9.]+ ms", r.Out);
         }
         finally
