@@ -58,8 +58,9 @@ public partial class MainGame
     [EffGateEntry(140)]
     private void EffGate_SO_FileLinkP_Res(PSXAsm asm)
     {
-        var p = SO_FileLinkP(memdata_ADDR, (asm.a0 & 0xFF) * 4 + 1024);
-        asm.v0 = EFF_MEMDATA_ADDR + (uint)p.Offset;
+        var mem = memdata_ADDR;
+        int at = mem.Offset + SO_FileLinkPos(mem, (asm.a0 & 0xFF) * 4 + 1024);
+        asm.v0 = EFF_MEMDATA_ADDR + (uint)Math.Min(at, mem.Buff.Length);
     }
 
     [EffGateEntry(174)]
