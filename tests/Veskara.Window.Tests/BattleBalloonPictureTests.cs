@@ -49,4 +49,44 @@ public sealed class BattleBalloonPictureTests(WindowSession session)
             if (!ReferencePicture.WriteWhenMissing(path, px, w, h)) ReferencePicture.AssertMatches(path, suffix, px, w, h);
         });
     }
+
+    /// <summary>
+    /// While the battle waits for the submit key with a balloon up (as the growth and reward
+    /// balloons of a victory do), the key prompt blinks in the balloon's corner: lit ten frames into
+    /// the wait (the picture), dark again in the off part of its blink.
+    /// </summary>
+    [WindowFact]
+    public void A_balloon_that_waits_for_the_key_shows_the_prompt_in_its_corner()
+    {
+        var be = session.Backend;
+        RunSampleBattle(session, eLanguage.English, 1, null, (host, g) =>
+        {
+            TapUntilCommandWindow(host, g);
+            RunUntil(host, g, () => g.mBattleWaitsForPlayer && g.BattleMonsterDataList.Count > 0, "the battle did not wait for the player");
+            g.BattleHUDALLHide();
+            const string said = "Gald grew stronger!";
+            g.CreateBattleBalloonEventData(g.BattleMonsterDataList[0].Pos, 0x80, said);
+            g.SetMessageBattleHUDBattleBalloonEvent(said, said, 1);
+            g.SetEnableBattleHUDBattleBalloonEvent(true);
+            var prompt = SceneObject.FindComponent<BattleKeyPrompt>()!;
+            bool was = g.BattleKeyWait.Begin();
+            try
+            {
+                for (int f = 0; f < 20; f++) host.RunFrame();
+                Assert.True(prompt.balloonIcon!.ActiveSelf, "no prompt in the balloon");
+                Assert.False(prompt.screenIcon!.ActiveSelf);
+                be.RequestCapture();
+                host.RunFrame();
+                var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
+                string path = ReferencePath("prompt");
+                if (!ReferencePicture.WriteWhenMissing(path, px, w, h)) ReferencePicture.AssertMatches(path, "prompt", px, w, h);
+                for (int f = 0; f < 40; f++) host.RunFrame();                 // the blink's dark part
+                Assert.False(prompt.balloonIcon.ActiveSelf);
+            }
+            finally
+            {
+                g.BattleKeyWait.End(was);
+            }
+        });
+    }
 }

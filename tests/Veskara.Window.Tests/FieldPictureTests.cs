@@ -23,6 +23,66 @@ internal sealed class HeldKeys : IInputDevice
 }
 
 /// <summary>
+/// The sample game in the real window on the manual clock, in lock step, its title answering a new
+/// game with the first hero at once, run up to its first free field frame. Disposing ends the run
+/// and puts back what the game set for the process.
+/// </summary>
+internal sealed class WindowFieldRun : IDisposable
+{
+    public readonly EngineHost Host;
+    public readonly HeldKeys Keys = new();
+    public readonly MainProg Prog;
+
+    public WindowFieldRun(IPlatformBackend be)
+    {
+        Host = new EngineHost(be, new ManualClock());
+        Host.RenderHook = new RenderSystem(be.Renderer);
+        Host.UseInputDevice(Keys);
+        TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+        Prog = GameScene.Load(lockStep: true);
+    }
+
+    public MainGame Game => Prog.g!;
+
+    /// <summary>Whether the player has the field: a map loaded, no map effect, no battle, the field's controls, a map frame built, and <paramref name="more"/>.</summary>
+    public bool IsFree(Func<MainGame, bool>? more = null) =>
+        Prog.g is { } g && g.MAPWK.img == 1 && g.MAPWK.effect == 0 && g.EVENTWK.battle == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map
+        && MapDisp.Instance!.FramesBuilt > 0 && (more?.Invoke(g) ?? true);
+
+    /// <summary>Runs frames until the field is free; the frames it took.</summary>
+    public int ReachFreeField(Func<MainGame, bool>? more = null)
+    {
+        int i = 0;
+        for (; i < 1200 && !IsFree(more); i++) Host.RunFrame();
+        Assert.True(IsFree(more), "the field never became free");
+        return i;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            End();
+        }
+    }
+
+    /// <summary>What a run of the game in the window leaves to put back.</summary>
+    public static void End()
+    {
+        TitleMenu.Choice = null;
+        PostEffect.ResetEffect();
+        PostScale.SetScale(1f, 1f);
+        MainGame.UseManualPacing = false;
+        MainGame.Instance = null!;
+        MenuManager.Dispose();
+    }
+}
+
+/// <summary>
 /// The sample field in the real window, as a recorded run: from the first free field frame the
 /// hero walks up and right (the map scrolls), then map effects start at fixed frames (a quake, a
 /// cross fade to the evening picture, a fade out and in, an encounter transition); at fixed frames
@@ -179,13 +239,48 @@ public sealed class FieldPictureTests(WindowSession session)
         }
         finally
         {
-            TitleMenu.Choice = null;
-            PostEffect.ResetEffect();
-            PostScale.SetScale(1f, 1f);
-            MainGame.UseManualPacing = false;
-            MainGame.Instance = null!;
-            MenuManager.Dispose();
+            WindowFieldRun.End();
         }
+    }
+
+    /// <summary>
+    /// Back from a field battle (the stone's encounter, fought by a hero strong enough to end it in
+    /// a turn and taking whatever is offered), the window shows the field again as it was before the
+    /// battle: the picture of the free field after the battle matches the one before it.
+    /// </summary>
+    [WindowFact]
+    public void After_a_field_battle_the_window_shows_the_field_again()
+    {
+        var be = session.Backend;
+        using var run = new WindowFieldRun(be);
+        TextureData Shot(string name)
+        {
+            for (int i = 0; i < 10; i++) run.Host.RunFrame();
+            be.RequestCapture();
+            run.Host.RunFrame();
+            var (px, w, h) = be.LastCapture ?? throw new Xunit.Sdk.XunitException("no picture captured");
+            return Small(name, px, w, h);
+        }
+        run.ReachFreeField();
+        var before = Shot("before_battle");
+        var g = run.Game;
+        var hero = g.PLWK(0);
+        hero.strNow = 99;
+        hero.dexNow = 40;
+        g.set_event_work(0x8000, 2, 0, 1);
+        bool started = false, submit = false;
+        for (int i = 0; i < 8000 && !(started && run.IsFree()); i++)
+        {
+            started |= g.EVENTWK.battle != 0;
+            submit = g.mBattleWaitsForPlayer && !submit;
+            if (submit) run.Keys.Keys.Add(KeyCode.X); else run.Keys.Keys.Remove(KeyCode.X);
+            run.Host.RunFrame();
+            Assert.Null(g.GameThreadError);
+        }
+        run.Keys.Keys.Clear();
+        Assert.True(started && run.IsFree(), "the battle did not end on the free field");
+        AssertMatches("after_battle", Shot("after_battle"), ReferencePath("start"));
+        AssertMatches("before_battle", before, ReferencePath("start"));
     }
 
     [WindowFact]

@@ -41,8 +41,8 @@ public sealed class VillagerTalkPictureTests(WindowSession session)
         MainGame.code7_do_works = null!;
         MainGame.eventMessageData = new MainGame.EventMessageData();
         var hero = game.MAPWK.obj[0];
-        hero.vx = 251 << 4;
-        hero.vz = 160 << 4;
+        hero.vx = 235 << 4;
+        hero.vz = 130 << 4;
         hero.vy = 0;
         hero.seq_no = hero.p_seq_dir = 6;
         map.vx = map.vz = map.vy = 0;

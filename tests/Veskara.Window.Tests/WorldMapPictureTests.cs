@@ -21,24 +21,12 @@ public sealed class WorldMapPictureTests(WindowSession session)
     public void The_world_map_opens_turns_its_ring_and_animates_every_ring_as_the_reference_pictures_show()
     {
         var be = session.Backend;
-        var keys = new HeldKeys();
-        try
+        using (var run = new WindowFieldRun(be))
         {
-            using var host = new EngineHost(be, new ManualClock());
-            host.RenderHook = new RenderSystem(be.Renderer);
-            host.UseInputDevice(keys);
-            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
-            var prog = GameScene.Load(lockStep: true);
-            bool free = false;
-            for (int i = 0; i < 1200 && !free; i++)
-            {
-                host.RunFrame();
-                var g0 = prog.g;
-                free = g0 != null && g0.MAPWK.img == 1 && g0.MAPWK.effect == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map
-                    && !SaveUtility.IsRunning();
-            }
-            Assert.True(free, "the field never became free");
-            var g = prog.g!;
+            var host = run.Host;
+            var keys = run.Keys;
+            run.ReachFreeField(_ => !SaveUtility.IsRunning());
+            var g = run.Game;
             g.mRegEntryHook = () => MainGame.mCFuncRnd = new Random(43);
             g.set_event_work(0x4000, 0, 0, 0);
 
@@ -82,13 +70,6 @@ public sealed class WorldMapPictureTests(WindowSession session)
                 if (ReferencePicture.WriteWhenMissing(path, pic.Px, pic.W, pic.H)) continue;
                 ReferencePicture.AssertMatches(path, name, pic.Px, pic.W, pic.H);
             }
-        }
-        finally
-        {
-            TitleMenu.Choice = null;
-            MainGame.UseManualPacing = false;
-            MainGame.Instance = null!;
-            MenuManager.Dispose();
         }
     }
 }

@@ -58,8 +58,8 @@ public sealed class BattleStageWriter
             _entries.Add(new ArchiveWriter.Entry(MainGame.StageBundleFolder + files[0], PacFile.EncodeType.Raw, bundle.ToBytes()));
             int stones = s.TryGetProperty("stones", out var st) ? st.GetInt32() : 0;
             if (stageModels.Add(files[9])) _b.WriteResource(files[9], StageModel(files[9], model, stones).ToBytes());
-            _b.WriteResource(files[7], LayerMap(16, 4));
-            _b.WriteResource(files[8], LayerMap(16, 8));
+            _b.WriteResource(files[7], NearMap());
+            _b.WriteResource(files[8], FarMap());
         }
         // The battle texture data: empty lists (a zero count). The status films and the glimmer's
         // animation come from StatusAnimWriter.
@@ -189,13 +189,36 @@ public sealed class BattleStageWriter
         for (int i = 0; i < 4; i++) mesh.Colors.Add(new Color32(255, 255, 255, 255));
     }
 
-    /// <summary>A layer map: width and height (16-bit), then a 16-bit cell number per cell, row by row.</summary>
-    public static byte[] LayerMap(int w, int h)
+    /// <summary>Cells of a layer picture: 16 columns of 16-pixel cells; cell byte = row × 16 + column (u = column × 16, v = row × 16).</summary>
+    private const int LayerColumns = 16;
+
+    /// <summary>
+    /// The far map as the battle reads it: 32 rows of 32 one-byte cells. Rows 0-7 show the far
+    /// picture's eight cell rows (sky over hills), repeated across; every row below repeats the
+    /// picture's bottom row, so the layer reaches down behind the ground at any height and no row
+    /// is left empty (an empty row shows the battle's black clear colour).
+    /// </summary>
+    public static byte[] FarMap()
     {
-        var bytes = new byte[4 + 2 * w * h];
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes, (ushort)w);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(2), (ushort)h);
-        for (int i = 0; i < w * h; i++) BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4 + 2 * i), (ushort)(i % w));
+        const int rows = 32, cols = 32, pictureRows = 8;
+        var bytes = new byte[rows * cols];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+                bytes[r * cols + c] = (byte)(Math.Min(r, pictureRows - 1) * LayerColumns + c % LayerColumns);
+        return bytes;
+    }
+
+    /// <summary>
+    /// The near map as the battle reads it: 16 rows of 16 one-byte cells (the battle draws rows 0-15
+    /// from the top of the screen). Empty (255) but for row 14, the near picture's bottom cell row,
+    /// a fringe of stones along the foot of the picture.
+    /// </summary>
+    public static byte[] NearMap()
+    {
+        const int rows = 16, fringeRow = 14, pictureRows = 4;
+        var bytes = new byte[rows * LayerColumns];
+        Array.Fill(bytes, (byte)255);
+        for (int c = 0; c < LayerColumns; c++) bytes[fringeRow * LayerColumns + c] = (byte)((pictureRows - 1) * LayerColumns + c);
         return bytes;
     }
 

@@ -112,14 +112,15 @@ public sealed class GlobalDataTests : IDisposable
         Assert.Equal(battle.GetProperty("no_escape").EnumerateArray().Select(e => e.GetInt32()), btl_no_escape_event.evnumAry);
 
         // The raw sub-tables: the battle field aspects (battle 20), the music numbers (battle 24)
-        // and the global message scripts' offset table (main 16), whose entries 18 and 19 (the
-        // battle messages 17 and 18) lead to the script that ends at once.
+        // and the global message scripts' offset table (main 16): entry 1 (message 0) leads to the
+        // script that ends at once; entries 18 and 19 (the battle messages 17 and 18) to scripts of
+        // their own, the encounter flash and the fade in of 16 frames after the battle.
         Assert.Equal(new byte[] { 0, 1, 2, 1 }, Enumerable.Range(0, 4).Select(i => battle_global_data[20][i]));
         Assert.Equal(new byte[] { 3, 3, 5, 7 }, Enumerable.Range(0, 4).Select(i => battle_global_data[24][i]));
-        int scripts = main_global_data[16].ToUInt16(0);
-        Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 18));
-        Assert.Equal(scripts, main_global_data[16].ToUInt16(2 * 19));
-        Assert.Equal(0x00, main_global_data[16].ToByte(scripts));
+        var messages = main_global_data[16];
+        Assert.Equal(0x00, messages.ToByte(messages.ToUInt16(2 * 1)));
+        Assert.Equal(new byte[] { 0x78, 10 }, Enumerable.Range(0, 2).Select(i => messages.ToByte(messages.ToUInt16(2 * 18) + i)));
+        Assert.Equal(new byte[] { 0x78, 5, 16 }, Enumerable.Range(0, 3).Select(i => messages.ToByte(messages.ToUInt16(2 * 19) + i)));
         Assert.All(battle_global_data, Assert.NotNull);
         Assert.All(main_global_data, Assert.NotNull);
 

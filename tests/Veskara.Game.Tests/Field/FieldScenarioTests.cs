@@ -63,9 +63,9 @@ public sealed class FieldScenarioTests : IDisposable
     public void AtAWallsCornerTheHeroSlidesPastIt()
     {
         _f.ReachFreeField();
-        _f.PlaceHero(118, 70, 4);
+        _f.PlaceHero(142, 70, 4);
         _f.Field(40, KeyCode.UpArrow);
-        Assert.True(_f.Hero.vx_ >= 120, $"x {_f.Hero.vx_}");
+        Assert.True(_f.Hero.vx_ >= 144, $"x {_f.Hero.vx_}");
         Assert.True(_f.Hero.vz_ > 90, $"z {_f.Hero.vz_}");
     }
 
@@ -181,9 +181,9 @@ public sealed class FieldScenarioTests : IDisposable
     public void TalkingToTheVillagerRunsHisConversationWithTheKeys()
     {
         _f.ReachFreeField();
-        _f.PlaceHero(240, 160, 6);
+        _f.PlaceHero(220, 130, 6);
         _f.Field(20, KeyCode.RightArrow);
-        Assert.Equal(251, _f.Hero.vx_);
+        Assert.Equal(235, _f.Hero.vx_);                                  // stopped beside him: the boxes of hit type 2 and 1 touch
         _f.Hold();
         _f.Field(2);
         _f.Field(2, KeyCode.Return);
@@ -226,7 +226,7 @@ public sealed class FieldScenarioTests : IDisposable
         }, shown);
         _f.Hold();
         _f.Field(10, KeyCode.LeftArrow);
-        Assert.True(_f.Hero.vx_ < 251);
+        Assert.True(_f.Hero.vx_ < 235);
     }
 
     [Fact]

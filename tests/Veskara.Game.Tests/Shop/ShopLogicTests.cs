@@ -251,4 +251,21 @@ public sealed class ShopLogicTests : IDisposable
         Assert.Equal(8, s.shopRecordList[1].ItemRecord.Count);
         Assert.All(s.shopRecordList, r => Assert.NotEmpty(r.ItemRecord));
     }
+
+    [Theory]
+    [InlineData("Wool Cap", "Wool Caps")]
+    [InlineData("Gold Nugget", "Gold Nuggets")]
+    [InlineData("Sword of Light", "Swords of Light")]
+    [InlineData("Road Boots", "Road Boots")]
+    [InlineData("Lynx", "Lynxes")]
+    [InlineData("Old Brush", "Old Brushes")]
+    [InlineData("Bitter Berry", "Bitter Berries")]
+    [InlineData("Clay Tray", "Clay Trays")]
+    [InlineData("Q-NOX Core", "Q-NOX Cores")]
+    [InlineData("BOX", "BOXES")]
+    [InlineData("No. 9", "No. 9")]
+    public void AWaresNameTakesItsEnglishPlural(string name, string plural)
+    {
+        Assert.Equal(plural, ShopMenuLabels.EnglishPlural(name));
+    }
 }

@@ -37,8 +37,12 @@ public sealed class ShopScenarioTests : IDisposable
         F.H.Frames(2);
     }
 
-    /// <summary>Boots the game, puts the hero west of shopkeeper <paramref name="keeper"/> (0-6) and talks to him until his shop is up.</summary>
-    private void Visit(int keeper, eLanguage language = eLanguage.English)
+    /// <summary>
+    /// Boots the game, walks the hero up to shopkeeper <paramref name="keeper"/> (0-6) from
+    /// (<paramref name="dx"/>, <paramref name="dz"/>) beside him until he stands at the keeper, facing
+    /// him, and talks to him until his shop is up.
+    /// </summary>
+    private void Visit(int keeper, eLanguage language = eLanguage.English, int dx = -30, int dz = 0)
     {
         SaveUtility.ResetForTests();
         _f = new FieldHarness(_world);
@@ -46,8 +50,9 @@ public sealed class ShopScenarioTests : IDisposable
         F.Game.mLanguage = language;
         SaveUtility.saveFileData.systemSaveData.systemData.shopRecordList = SystemData.GetInitShopRecordList();
         int x = 40 + 60 * keeper;
-        F.PlaceHero(x - 20, 320, 6);
-        F.Field(20, KeyCode.RightArrow);
+        var (dir, key) = dz < 0 ? (4, KeyCode.UpArrow) : dx < 0 ? (6, KeyCode.RightArrow) : (2, KeyCode.LeftArrow);
+        F.PlaceHero(x + dx, 320 + dz, dir);
+        F.Field(20, key);
         F.Hold();
         F.Field(2);
         F.Field(2, KeyCode.Return);
@@ -111,6 +116,37 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal(2, SaveUtility.GetSystemData()!.shopRecordList.Single(r => r.Type == ShopType.Pallo).ItemRecord.Single(i => i.ItemID == 11).PurchaseItemCount);
         Assert.Equal("99", view.rows[0].heldText!.Text);
         Assert.Equal(ShopStateType.Open, g.ShopState);                        // the script still waits
+        Leave();
+    }
+
+    [Theory]
+    [InlineData("from the west", -30, 0)]
+    [InlineData("from the east", 30, 0)]
+    [InlineData("from below, a little aside", 10, -30)]
+    public void AShopOpensFromBesideAndFacingItsKeeper(string side, int dx, int dz)
+    {
+        Visit(4, eLanguage.English, dx, dz);
+        Assert.True(F.Game.ShopType == ShopType.LumenGrove_Space, side);
+        Leave();
+    }
+
+    [Fact]
+    public void TheGoldSellerPricesTheNextPieceAndAsksForTheCountInWords()
+    {
+        Visit(5);
+        var g = F.Game;
+        g.PARTYWK_ADR.money = 1000;
+        var view = Menu.view!;
+        Assert.Equal("next 100 cr", view.rows[0].priceText!.Text);
+        Press(KeyCode.Return);
+        Press(KeyCode.UpArrow);
+        Assert.Equal("300 cr", view.totalText!.Text);                   // the first piece 100, the second 200
+        Press(KeyCode.Return);
+        Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
+        Assert.Equal("Buy 2 Gold Nuggets for 300 cr?", CommonMenuController.Instance!.currentMenuData!.confirmText);
+        Yes();
+        Assert.Equal((2, 700u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
+        Assert.Equal("next 300 cr", view.rows[0].priceText!.Text);      // the third piece
         Leave();
     }
 
@@ -205,7 +241,7 @@ public sealed class ShopScenarioTests : IDisposable
         g.PARTYWK_ADR.money = 600;
 
         // The gold seller, then the gold buyer, two doors east.
-        F.PlaceHero(40 + 60 * 5 - 20, 320, 6);
+        F.PlaceHero(40 + 60 * 5 - 30, 320, 6);
         F.Field(20, KeyCode.RightArrow);
         F.Hold();
         F.Field(2);
@@ -222,7 +258,7 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal((2, 300u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
         Leave();
 
-        F.PlaceHero(40 + 60 * 6 - 20, 320, 6);
+        F.PlaceHero(40 + 60 * 6 - 30, 320, 6);
         F.Field(20, KeyCode.RightArrow);
         F.Hold();
         F.Field(2);

@@ -147,6 +147,23 @@ public sealed class WorldMapScenarioTests : IDisposable
     }
 
     [Fact]
+    public void ChoosingMistyWoodsRegionFromTheVillageTakesThePartyToTheWood()
+    {
+        Enter();
+        ToSelect();
+        Assert.Equal(0, (int)G.RINGreg[4 * 4 + G.selreg[4]]);            // the cursor opens on the village's own region
+        Press(g => g.RegionCnt != -1, KeyCode.DownArrow);
+        Assert.True(Until(g => g.RegionCnt == -1, 80));
+        Assert.Equal(20, (int)G.RINGreg[4 * 4 + G.selreg[4]]);
+        Press(g => g.SceneMode == SCENE_DECIDE_FLASH, KeyCode.Return);
+        Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 600));
+        Assert.Equal(20, (int)G.EVENTWK.region[0]);
+        Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
+        Assert.Equal((1, 200, 120), ((int)_f.Map.map_no, (int)_f.Hero.vx_, (int)_f.Hero.vz_));
+        Assert.Equal(1, MapDisp.GetMapID());
+    }
+
+    [Fact]
     public void ConfirmingAClosedRegionDoesNothing()
     {
         Enter();

@@ -167,6 +167,7 @@ public partial class MainGame
         PrimFrameInOut(8, type, 12, tar);
         bool waiting = mBattleWaitsForPlayer; // the screen also opens from inside the command window
         mBattleWaitsForPlayer = true;
+        bool prompted = BattleKeyWait.Begin();
         try
         {
             do
@@ -180,6 +181,7 @@ public partial class MainGame
         finally
         {
             mBattleWaitsForPlayer = waiting;
+            BattleKeyWait.End(prompted);
         }
         SoundKey(1);
         for (int i = 0; i < 5; i++)

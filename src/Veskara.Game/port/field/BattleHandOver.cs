@@ -23,6 +23,7 @@ public partial class MainGame
         var map = MAPWK;
         ev.battle = 1;
         g.proc_battle = 0;
+        int contact = -1;
         while (g.proc_battle < g.bt_cnt)
         {
             int no = g.proc_battle;
@@ -54,6 +55,7 @@ public partial class MainGame
                 reset_vorlanf(3);
             }
             map.bMapDataSetWithBGM = false;
+            contact = g.event_b == 0 ? g.bt[no].ene : -1;
             if (g.event_b != 0)
             {
                 g.event_b = 0;
@@ -79,6 +81,10 @@ public partial class MainGame
         g.bt_cnt = 0;
         ev.battle = 0;
         map.obj[0].p_ev_on = 0;
+        // Back on the same map and still beside the person who started the last battle, the hero
+        // must step clear of him before his contact counts again.
+        if (HeroWithinStep(contact)) BattleContact.Hold(contact);
+        else BattleContact.Release();
         g.pad = 0;
         g.keyconfigPad = 0;
         g.keyconfigOldPad = 0;

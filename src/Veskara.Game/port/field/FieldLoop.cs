@@ -161,6 +161,7 @@ public partial class MainGame
             call_kelvomain(0);
         }
 
+        ReleaseBattleContactWhenClear();
         var hero = map.obj[0];
         bool dirHeld = (g.pad & 0xF000) != 0;
         if (g.mess_move == 0 || dirHeld)

@@ -88,6 +88,7 @@ public partial class MainGame
     /// <summary>The map change proper: the party's place is kept, the target map and tag loaded, the objects rebuilt and the display changed.</summary>
     public void map_data_set(MESS_JMP jmp, int load)
     {
+        BattleContact.Release();
         var map = MAPWK;
         var g = GWK;
         var ev = EVENTWK;

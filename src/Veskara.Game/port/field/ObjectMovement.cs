@@ -298,6 +298,7 @@ public partial class MainGame
         var g = GWK;
         bool heroMoved = my == 0;
         if (map.pause != 0 || map.mapReadPause == 1) return b;
+        if (BattleContact.Holds(p)) return b;
         if (hero.p_ev_on != 0 && (g.ev_cnt != 0 || g.mess_cnt != 0 || g.bt_cnt != 0 || (g.ev[0].event_.Value == ev && g.ev[0].my == p))) return b;
         if (ev == 0xFFFF) return b;
         if (g.push_a == 0)

@@ -184,6 +184,7 @@ namespace Veskara.Game
         public const string BuyerQuestion = P + "ｂｕｙｅｒ";
         public const string Learned = P + "ｌｅａｒｎｅｄ";
         public const string PriceFormat = P + "ｐｒｉｃｅ";
+        public const string MarketPriceFormat = P + "ｐｒｉｃｅ＿ｎｅｘｔ";
         public const string LifeFormat = P + "ｌｉｆｅ";
         public const string ConfirmPurchaseFormat = P + "ｃｏｎｆｉｒｍ＿ｂｕｙ";
         public const string ConfirmSaleFormat = P + "ｃｏｎｆｉｒｍ＿ｓｅｌｌ";
@@ -204,12 +205,51 @@ namespace Veskara.Game
 
         public static string Header(ShopFormType form) => Text(HeaderLabel(form));
 
-        public static string Price(uint price, ShopFormType form) =>
-            Format(form == ShopFormType.ItemPurchaseLife ? LifeFormat : PriceFormat, price);
+        /// <summary>
+        /// A price as a row or the money shows it: life points in the life-point shop; at the gold
+        /// market, where every piece costs more than the one before, the price of the next piece
+        /// (said so, as a count of several costs more than the count times it).
+        /// </summary>
+        public static string Price(uint price, ShopFormType form) => Format(form switch
+        {
+            ShopFormType.ItemPurchaseLife => LifeFormat,
+            ShopFormType.GoldPurchaseMarketPrice or ShopFormType.GoldSale => MarketPriceFormat,
+            _ => PriceFormat,
+        }, price);
 
-        public static string ConfirmPurchase(ShopProductCellData p, int count, uint total) => Format(ConfirmPurchaseFormat, p.Name, count, total);
+        public static string ConfirmPurchase(ShopProductCellData p, int count, uint total) => Format(ConfirmPurchaseFormat, CountedName(p.Name, count), count, total);
 
-        public static string ConfirmSale(ShopProductCellData p, int count, uint total) => Format(ConfirmSaleFormat, p.Name, count, total);
+        public static string ConfirmSale(ShopProductCellData p, int count, uint total) => Format(ConfirmSaleFormat, CountedName(p.Name, count), count, total);
+
+        /// <summary>A ware's name as its count reads in the current language: in English the plural for any count but one.</summary>
+        public static string CountedName(string name, int count) =>
+            count != 1 && MainGame.GetLanguage() == MainGame.eLanguage.English ? EnglishPlural(name) : name;
+
+        /// <summary>
+        /// The English plural of a ware's name: the head noun (the word before " of ", else the last
+        /// word) takes -ies after a consonant and y, -es after s, x, z, ch and sh, else -s; a head
+        /// that ends in s already reads as a plural ("Road Boots") and stays.
+        /// </summary>
+        public static string EnglishPlural(string name)
+        {
+            if (string.IsNullOrEmpty(name)) return name;
+            int of = name.IndexOf(" of ", StringComparison.Ordinal);
+            string head = of > 0 ? name[..of] : name, tail = of > 0 ? name[of..] : string.Empty;
+            int start = head.LastIndexOf(' ') + 1;
+            string word = head[start..];
+            if (word.Length == 0 || !char.IsLetter(word[^1])) return name;
+            string lower = word.ToLowerInvariant();
+            bool upper = word.Length > 1 && word.All(c => !char.IsLetter(c) || char.IsUpper(c));
+            string ending;
+            if (lower.EndsWith('s')) return name;
+            if (lower.Length > 1 && lower[^1] == 'y' && "aeiou".IndexOf(lower[^2]) < 0)
+            {
+                word = word[..^1];
+                ending = "ies";
+            }
+            else ending = lower.EndsWith('x') || lower.EndsWith('z') || lower.EndsWith("ch", StringComparison.Ordinal) || lower.EndsWith("sh", StringComparison.Ordinal) ? "es" : "s";
+            return head[..start] + word + (upper ? ending.ToUpperInvariant() : ending) + tail;
+        }
 
         public static string ConfirmMagic(ShopProductCellData p, int charaNo, uint price) => Format(ConfirmMagicFormat, p.Name, MemberName(charaNo), price);
 

@@ -36,8 +36,8 @@ public sealed class ConversationTests : IDisposable
         mess_func_tbl = null;
         code7_do_works = null;
         eventMessageData = new EventMessageData();
-        // The hero stands just west of the villager (object 1 at 260, 160), facing him; the map is not scrolled.
-        FieldMaps.Place(_g, 0, 251, 160, 6);
+        // The hero stands just west of the villager (object 1 at 260, 130), facing him; the map is not scrolled.
+        FieldMaps.Place(_g, 0, 235, 130, 6);
         _g.MAPWK.vx = _g.MAPWK.vz = _g.MAPWK.vy = 0;
     }
 
@@ -174,8 +174,8 @@ public sealed class ConversationTests : IDisposable
 
         string[] expected =
         {
-            "window 0 at (140, 80) 252 x 64, villager faces 2, hero faces 6",
-            "shows True for object 1 at (-364.9, 194), framed True, tail shown up left",
+            "window 0 at (140, 110) 252 x 64, villager faces 2, hero faces 6",
+            "shows True for object 1 at (-364.9, 59), framed True, tail shown up left",
             "unscrolled, no buttons",
             "spliced True, on the script False, text \"H\"",
             "slide 0/8 of line 1, no buttons",

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Testing;
@@ -8,7 +10,9 @@ namespace Veskara.Game.Tests.Field.Scripts;
 /// <summary>
 /// The people of the sample world's Misty Wood on their assembled routes: the woodcutter pacing,
 /// the frog hopping, the dog following through the map effects, the miser's interrupt when the
-/// hero comes near, with the purse at its cap and the sounds it makes.
+/// hero comes near and the sounds it makes; and, on the miser's route with the test's own money
+/// commands (which the sample world leaves out: a player would find his purse full), the script's
+/// purse at its cap.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class SampleScriptTests : IDisposable
@@ -98,8 +102,29 @@ public sealed class SampleScriptTests : IDisposable
         Assert.Equal(new[] { 2 }, g.ExtraCharaList);
     }
 
-    [Fact]
-    public void TheMiserRespondsToTheHeroComingNearWithHisHoardHisCryAndHisColour()
+    // The miser's route with money commands in his alarm, assembled by the kit as a move section of its own.
+    private static readonly string[] HoardingMiser =
+    {
+        "irq_hero_near 32 24 alarm",
+        "loop: turn_rnd",
+        "stand 40",
+        "goto loop",
+        "alarm: turn_mPLY",
+        "se_play 1 12",
+        "se_direct 13 2 100 96",
+        "c0708 0x81 L:99999999   # add with overflow: the purse fills to its cap",
+        "c0708 0x04 L:10000000   # set past the cap: refused, R = 255",
+        "c070C 34                # event byte 34 keeps R",
+        "c071A 0x85 160",
+        "c0722 0 42",
+        "stand 60",
+        "goto loop",
+    };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMiserRespondsToTheHeroComingNearWithHisCryAndHisColourAndOnATestRouteFillsThePurse(bool hoarding)
     {
         using var log = new LogCapture();
         using var f = new FieldHarness(_world);
@@ -112,18 +137,34 @@ public sealed class SampleScriptTests : IDisposable
             lock (trace) trace.Add(c);
         };
         var miser = f.Map.obj[Miser];
+        if (hoarding)
+        {
+            // The wood's move section again with the miser's route replaced (his interrupt jumps
+            // within the map's section); the others keep the readers they run on.
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, FieldMapWriter.Source)),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var wood = doc.RootElement.GetProperty("maps").EnumerateArray().Single(m => m.GetProperty("no").GetInt32() == 1);
+            var scripts = MoveScriptAssembler.Scripts(wood.GetProperty("moveScripts"), "the wood")
+                .Select(sc => sc.Name == "miser" ? sc with { Lines = HoardingMiser } : sc).ToList();
+            byte[] section = MoveScriptAssembler.Assemble(scripts, "the test's wood");
+            f.Game.ImgFileDatas[0] = new StrReader(section, 0);
+            miser.p_seqadr = f.Game.move_jmpadr(3);
+            miser.seqOffset = miser.p_seqadr.Offset;
+            miser.p_irq_type = 0;
+        }
+        uint purse = hoarding ? ScriptMoneyMax : 120u;
         Assert.Equal(120u, f.Game.PARTYWK_ADR.money);
         f.Field(5);
         Assert.Equal(120u, f.Game.PARTYWK_ADR.money);
         f.PlaceHero(560, 130, 4);
         f.Field(6);
-        Assert.Equal(ScriptMoneyMax, f.Game.PARTYWK_ADR.money);
-        Assert.Equal(255, f.Game.EVENTWK.GetValue(34));
+        Assert.Equal(purse, f.Game.PARTYWK_ADR.money);
+        if (hoarding) Assert.Equal(255, f.Game.EVENTWK.GetValue(34));
         Assert.Equal((0, 160), (miser.seq_no & 7, (int)miser.r0));
         Assert.Equal(560, (int)f.Game.getwkh(42));
-        // It fired once: the purse stays full and the cry is not repeated.
+        // It fired once: the purse stays as it is and the cry is not repeated.
         f.Field(80);
-        Assert.Equal(ScriptMoneyMax, f.Game.PARTYWK_ADR.money);
+        Assert.Equal(purse, f.Game.PARTYWK_ADR.money);
         SoundCall[] calls;
         lock (trace) calls = trace.ToArray();
         var cries = calls.Select((c, i) => (c, i)).Where(x => x.c.Op == SoundOp.GrSEPlayDirect && x.c.B == 12).ToList();

@@ -313,6 +313,7 @@ public partial class MainGame
     {
         bool waiting = mBattleWaitsForPlayer;
         mBattleWaitsForPlayer = true;
+        bool prompted = BattleKeyWait.Begin();
         while (KeyResponse(GetBattleSubmitButton()) != 0)
         {
             FrameTop();
@@ -320,6 +321,7 @@ public partial class MainGame
             FrameBottom(2);
         }
         mBattleWaitsForPlayer = waiting;
+        BattleKeyWait.End(prompted);
         SoundKey(1);
         Data.Offset += SizeOf_KEY_WAIT;
         return Data;

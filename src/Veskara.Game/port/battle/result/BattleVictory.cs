@@ -291,6 +291,7 @@ public partial class MainGame
         int shown = 0;
         bool waiting = mBattleWaitsForPlayer;
         mBattleWaitsForPlayer = true;
+        bool prompted = BattleKeyWait.Begin();
         while (true)
         {
             FrameTop();
@@ -323,6 +324,7 @@ public partial class MainGame
             }
         }
         mBattleWaitsForPlayer = waiting;
+        BattleKeyWait.End(prompted);
         SetBattleUpdateFunc(() => SetEnableBattleHUDBattleBalloonGrow(false));
     }
 }
