@@ -76,5 +76,5 @@ public partial class MainGame
         else asm.v0 = 0;
     }
 
-    [EffGateEntry(176)] private void EffGate_TC_FileLinkOverP(PSXAsm asm) => asm.v0 = OverlayWindowAddr(TC_FileLinkOverP(asm.a0));
+    [EffGateEntry(176)] private void EffGate_TC_FileLinkOverP(PSXAsm asm) => asm.v0 = EFF_OVERLAY_ADDR + (uint)(TC_FileLinkOverAt(asm.a0) % LOADER_SECTINO_SIZE);
 }
