@@ -37,9 +37,7 @@ public sealed partial class E038 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target0, TargetId((int)Gate(EffGate_TC_GetTD)));
-            SetByte(Length0, Arg1());
+            BurstArgs(Target0, Length0);
             AimBurst(Angles, Reach, Sprites, 70, 40);
             int t0 = Byte(Target0);
             if (MissEnds(t0))

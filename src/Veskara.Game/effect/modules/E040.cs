@@ -131,9 +131,7 @@ public sealed partial class E040 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target3, TargetId((int)Gate(EffGate_TC_GetTD)));
-            SetByte(Length3, Arg1());
+            BurstArgs(Target3, Length3);
             bool wide = (Arg1() & 0xFF) != 0;
             SetHalf(Item3, BurstSprites);
             SetHalf(Bonus3, wide ? 32 : 0);

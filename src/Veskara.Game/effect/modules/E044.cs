@@ -110,9 +110,7 @@ public sealed partial class E044 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target1, TargetId((int)Gate(EffGate_TC_GetTD)));
-            SetByte(Length1, Arg1());
+            BurstArgs(Target1, Length1);
             AimBurst(Angles1, Reach1, Sprites1, 100, 120);
             if (Gate(EffGate_S_FlagDeth, (uint)Byte(Target1)) == 0)
             {
@@ -148,9 +146,7 @@ public sealed partial class E044 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target2, TargetId((int)Gate(EffGate_TC_GetTD)));
-            SetByte(Length2, Arg1());
+            BurstArgs(Target2, Length2);
             AimBurst(Angles2, Reach2, Sprites2, 70, 70);
             SetByte(Bright2, 120);
             if (MissEnds(Byte(Target2)))

@@ -30,9 +30,7 @@ public abstract partial class PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(target, TargetId((int)Gate(EffGate_TC_GetTD)));
-            SetByte(duration, (int)Gate(EffGate_TC_GetArg1));
+            BurstArgs(target, duration);
             bool variant = (Gate(EffGate_TC_GetArg1) & 0xFF) != 0;
             SetHalf(link, variant ? 520 : 519);
             SetHalf(step, variant ? k.SwirlStep : 0);

@@ -9,6 +9,18 @@ namespace Veskara.Game;
 public abstract partial class PSXAsmModule
 {
     /// <summary>
+    /// A burst entry's first arguments on its first frame: a new work block, the battler
+    /// <paramref name="target"/> (the target id list's entry at the index of a table-form argument,
+    /// gate 2) and the length D <paramref name="length"/> (a byte argument, gate 0).
+    /// </summary>
+    protected void BurstArgs(uint target, uint length)
+    {
+        NewWorkBlock();
+        SetByte(target, TargetId((int)Gate(EffGate_TC_GetTD)));
+        SetByte(length, Arg1());
+    }
+
+    /// <summary>
     /// Aims <paramref name="count"/> sprites: sprite i's direction at <paramref name="angles"/> + 8i
     /// (gate 124) and its full distance at <paramref name="reach"/> + 2i, <paramref name="reachBase"/>
     /// + a random number mod <paramref name="range"/> + <paramref name="extra"/>, in that order.
