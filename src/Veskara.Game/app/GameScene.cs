@@ -26,6 +26,7 @@ public static class GameScene
             MainGame.UseManualPacing = true;
             MainGame.ClockSeedSource = () => LockStepClockSeed;
         }
+        DataFault.Clear();
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
         Scene.Load(SceneName);
@@ -35,6 +36,7 @@ public static class GameScene
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
         MenuScene.Build();
+        MenuTemplates.CheckForGameStart();
         AddBattleObjects();
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();
@@ -70,7 +72,7 @@ public static class GameScene
         var light = new SceneObject("BattleLight0");
         light.Transform.SetParent(root.Transform, false);
         light.AddComponent<Light>();
-        // No weapon, shadow or brightness table: the look-ups answer their neutral values without one.
+        // The weapon, shadow and brightness adjusters come with each battle (BattleAdjustTables).
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);
         var canvas = UIObject.CreateCanvas(MainGame.BattleCanvasName, 1920f, 1080f, BattleCanvasSortingOrder);
