@@ -61,7 +61,7 @@ public class E042E053FrameBench
         _frame = Effect == 53 ? 51 : 30;
         PSXAsm.Instance = _e.Asm;
         PSXAsm.Active = true;
-        GteCtrlTarget = _e.Asm;
+        g.GteCtrlTarget = _e.Asm;
         srand(1);
         for (int f = 1; f < _frame; f++) Frame(f);
         var th = g.COMM_ADDR.thread[0];

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 38 of the sample world (data/sample/effects/e038.json): the burst, the directional sprite and the widening models on each target.</summary>
-[Collection("GameStatics")]
-public sealed class E038Tests
+public sealed class E038Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

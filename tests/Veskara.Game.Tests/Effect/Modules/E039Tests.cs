@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 39 of the sample world (data/sample/effects/e039.json): the flying model with its trail and burst, and the hit mark.</summary>
-[Collection("GameStatics")]
-public sealed class E039Tests
+public sealed class E039Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

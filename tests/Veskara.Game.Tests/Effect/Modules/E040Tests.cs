@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 40 of the sample world (data/sample/effects/e040.json): the stretching model, the push and the resident sprite burst.</summary>
-[Collection("GameStatics")]
-public sealed class E040Tests
+public sealed class E040Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>The sparkle family through effects 41 and 43 of the sample world (data/sample/effects/e041.json, e043.json).</summary>
-[Collection("GameStatics")]
-public sealed class E041Tests
+public sealed class E041Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 42 of the sample world (data/sample/effects/e042.json): the leap, the drop under the bolts and the strike.</summary>
-[Collection("GameStatics")]
-public sealed class E042Tests
+public sealed class E042Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 44 of the sample world (data/sample/effects/e044.json): the lock-on sight, the death burst and the hit sparks.</summary>
-[Collection("GameStatics")]
-public sealed class E044Tests
+public sealed class E044Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

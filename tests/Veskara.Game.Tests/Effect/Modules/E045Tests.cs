@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 45 of the sample world (data/sample/effects/e045.json): the spinning model with its repeated hits.</summary>
-[Collection("GameStatics")]
-public sealed class E045Tests
+public sealed class E045Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

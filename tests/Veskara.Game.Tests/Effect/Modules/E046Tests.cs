@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effects 46 and 47 of the sample world (data/sample/effects/e046.json, e047.json): the models they stand on the first target.</summary>
-[Collection("GameStatics")]
-public sealed class E046Tests
+public sealed class E046Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

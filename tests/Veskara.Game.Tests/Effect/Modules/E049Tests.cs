@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 49 of the sample world (data/sample/effects/e049.json): the turning sprites with their afterimages and the whirled targets.</summary>
-[Collection("GameStatics")]
-public sealed class E049Tests
+public sealed class E049Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

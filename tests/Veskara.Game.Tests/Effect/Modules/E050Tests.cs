@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 50 of the sample world (data/sample/effects/e050.json): the large turning sprite with its afterimages, the sweeping sprite and the flash.</summary>
-[Collection("GameStatics")]
-public sealed class E050Tests
+public sealed class E050Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 51 of the sample world (data/sample/effects/e051.json): the growing models, the sprite circle and the popping sprites.</summary>
-[Collection("GameStatics")]
-public sealed class E051Tests
+public sealed class E051Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

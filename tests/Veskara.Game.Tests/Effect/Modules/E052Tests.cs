@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 52 of the sample world (data/sample/effects/e052.json): the circling copies of the target and the stretching model.</summary>
-[Collection("GameStatics")]
-public sealed class E052Tests
+public sealed class E052Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

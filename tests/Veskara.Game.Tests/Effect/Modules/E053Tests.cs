@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>The sprite-beam family through effects 53 and 54 of the sample world (data/sample/effects/e053.json, e054.json).</summary>
-[Collection("GameStatics")]
-public sealed class E053Tests
+public sealed class E053Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 
