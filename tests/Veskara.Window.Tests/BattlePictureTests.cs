@@ -202,6 +202,17 @@ public sealed class BattlePictureTests(WindowSession session)
             var r = g.effectRenderer;
             Assert.Contains(Enumerable.Range(0, r.meshUsedCount), k => r.meshRenList[k].Materials.Any(m => m.Shader?.Name == "Unlit/EffectZClear"));
             var px = rt.ReadPixels();
+            // the standing stones in front of members 0, 1 and 4 hide them; members 2 and 3 stand in the open
+            var shown = new List<string>();
+            foreach (var sr in g.battleSpriteRendererList.Where(r => r.Sprite?.Name.StartsWith('c') == true))
+            {
+                var sprite = sr.Sprite!;
+                var body = ((Texture)sprite.Texture!).GetPixel((int)(sprite.Rect.x + sprite.Rect.width / 2), (int)(sprite.Rect.y + sprite.Rect.height / 2));
+                var at = g.mBattleCam.WorldToPixel(sr.Transform.Position);
+                int i = 4 * ((rt.Height - 1 - (int)at.y) * rt.Width + (int)at.x);
+                if (Math.Max(Math.Abs(px[i] - body.r), Math.Max(Math.Abs(px[i + 1] - body.g), Math.Abs(px[i + 2] - body.b))) < 24) shown.Add(sprite.Name[..4]);
+            }
+            Assert.Equal(["c002", "c003"], shown.Order());
             int shrink = rt.Width >= 640 ? 2 : 1;
             FieldPictureTests.AssertMatches("battle_lit_stage", FieldPictureTests.Small("battle_lit_stage", px, rt.Width, rt.Height, shrink),
                 ReferencePath("lit_stage"));

@@ -45,7 +45,8 @@ public sealed class BattleStageWriter
     {
         var table = MainGame.StageFileTable();
         var model = def.GetProperty("model");
-        var stageModels = new HashSet<string>();
+        var stageModels = new Dictionary<string, int>();
+        var specs = MainGame.StageSpecTable();
         foreach (var s in def.GetProperty("stages").EnumerateArray())
         {
             int no = s.GetProperty("stage").GetInt32();
@@ -57,7 +58,12 @@ public sealed class BattleStageWriter
             bundle.AddTexture(files[3], Layer(files[3], 256, 128, Colors(s, "far"), near: false));
             _entries.Add(new ArchiveWriter.Entry(MainGame.StageBundleFolder + files[0], PacFile.EncodeType.Raw, bundle.ToBytes()));
             int stones = s.TryGetProperty("stones", out var st) ? st.GetInt32() : 0;
-            if (stageModels.Add(files[9])) _b.WriteResource(files[9], StageModel(files[9], model, stones).ToBytes());
+            // The model's ground lies where the battlers stand, whatever height the stage's record puts
+            // the model at (the record's y points down, the model's up).
+            int ground = specs[no].stagePos[1] - BattlerGround;
+            if (stageModels.TryAdd(files[9], ground)) _b.WriteResource(files[9], StageModel(files[9], model, stones, ground).ToBytes());
+            else if (stageModels[files[9]] != ground)
+                throw new InvalidDataException($"{Source}: stage {no} places the model \"{files[9]}\" at another height than the stages before it");
             _b.WriteResource(files[7], NearMap());
             _b.WriteResource(files[8], FarMap());
         }
@@ -122,13 +128,16 @@ public sealed class BattleStageWriter
         return t;
     }
 
+    /// <summary>The battle's ground height: the battlers stand on y = 48 of the battle's view (y down), their shadows lie just above it.</summary>
+    public const int BattlerGround = 48;
+
     /// <summary>
-    /// The shared stage model: a ground square of <c>size</c> units at height 0 (on the texture
-    /// strip's first frame), a back wall of <c>height</c> units along its far edge, one light; with
-    /// <paramref name="stones"/>, that many standing stones in a ring round the middle (faces
-    /// looking every way, so a lit stage shows its light).
+    /// The shared stage model: a ground square of <c>size</c> units at height
+    /// <paramref name="ground"/> (y up; on the texture strip's first frame), a back wall of
+    /// <c>height</c> units along its far edge, one light; with <paramref name="stones"/>, that many
+    /// standing stones in a ring round the middle (faces looking every way, so a lit stage shows its light).
     /// </summary>
-    public static ModelData StageModel(string name, JsonElement def, int stones = 0)
+    public static ModelData StageModel(string name, JsonElement def, int stones = 0, int ground = 0)
     {
         float s = def.GetProperty("size").GetInt32() / 2f, wall = def.GetProperty("height").GetInt32();
         int frames = def.GetProperty("frames").GetInt32();
@@ -137,13 +146,14 @@ public sealed class BattleStageWriter
         var mesh = new ModelMesh { Name = "ground" };
         float fu = 0.5f / frames;
         // Ground: u over the first frame, v over the picture; wall: the plain right half.
-        Quad(mesh, new(-s, 0, -s), new(s, 0, -s), new(s, 0, s), new(-s, 0, s), 0, fu, 0, 1);
-        Quad(mesh, new(-s, -wall, s), new(s, -wall, s), new(s, 0, s), new(-s, 0, s), 0.5f, 1, 0, 1);
+        float g = ground;
+        Quad(mesh, new(-s, g, -s), new(s, g, -s), new(s, g, s), new(-s, g, s), 0, fu, 0, 1);
+        Quad(mesh, new(-s, g - wall, s), new(s, g - wall, s), new(s, g, s), new(-s, g, s), 0.5f, 1, 0, 1);
         // Corners clockwise seen from the front, the side the battlers see (its normal lights a lit stage):
         // the ground's top and the wall's inner face, as the stage matrix turns the model into the battle's view.
         int[] indices = [0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6];
         var all = new List<int>(indices);
-        for (int k = 0; k < stones; k++) Stone(mesh, all, (k + 0.5f) * 2 * MathF.PI / stones, s * 0.45f, s * 0.04f, s * 0.12f);
+        for (int k = 0; k < stones; k++) Stone(mesh, all, (k + 0.5f) * 2 * MathF.PI / stones, s * 0.45f, s * 0.04f, s * 0.12f, g);
         mesh.SubMeshes.Add(new ModelSubMesh { Material = 0, Indices = all.ToArray() });
         m.Meshes.Add(mesh);
         m.Nodes.Add(new ModelNode { Name = "stage", Mesh = 0 });
@@ -158,9 +168,9 @@ public sealed class BattleStageWriter
     /// turned to face the middle; its four sides and its top, each with corners of its own (so each
     /// face is lit as a whole), wound clockwise seen from outside, on the plain right half of the picture.
     /// </summary>
-    private static void Stone(ModelMesh mesh, List<int> indices, float at, float r, float half, float high)
+    private static void Stone(ModelMesh mesh, List<int> indices, float at, float r, float half, float high, float ground)
     {
-        var c = new Vector3(MathF.Sin(at) * r, 0f, MathF.Cos(at) * r);
+        var c = new Vector3(MathF.Sin(at) * r, ground, MathF.Cos(at) * r);
         var ax = new Vector3(MathF.Cos(at), 0f, -MathF.Sin(at)) * half;
         var az = new Vector3(MathF.Sin(at), 0f, MathF.Cos(at)) * half;
         var up = new Vector3(0f, high, 0f);
@@ -287,7 +297,8 @@ public sealed class BattleStageWriter
                 y = 0,
                 width = cw,
                 height = ch,
-                pivotY = 0f,
+                // the battler's point is the middle of its figure (its feet lie half its height below)
+                pivotY = 0.5f,
             });
         }
         return new AssetBundleWriter(name).AddAtlas(name, t, sprites);

@@ -100,10 +100,12 @@ public sealed class EffectDataWriter
         var links = new Dictionary<int, byte[]>();
         if (src.TryGetProperty("links", out var l))
             foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = EffectModelSources.Padded(rel, item, EffectModelSources.LinkItem(rel, item) ?? Payload(item));
+        var linkOffsets = EffectModelSources.FloatLinkOffsets(rel, no, src);
+        EffectModelSources.CheckFloatModelsReachable(rel, no, src, linkOffsets);
         byte[] image;
         try
         {
-            image = OverlayImageWriter.Build(sequence, cluts, entries, data, links);
+            image = OverlayImageWriter.Build(sequence, cluts, entries, data, links, linkOffsets);
         }
         catch (InvalidDataException e)
         {

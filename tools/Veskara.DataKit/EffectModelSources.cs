@@ -11,7 +11,8 @@ namespace Veskara.DataKit;
 ///     "table": "offsets");
 ///   - "floatModels": kit models written as float models "name_FLTMD" into the effect's bundle
 ///     ("colours": true keeps the mesh's corner colours), each a row of the game's model table
-///     for that effect; "modelTextures": the textures those rows name;
+///     for that effect, whose console model lies at the row's offset (a link item with "float":
+///     the row's name, or a "models" entry at that address); "modelTextures": the textures those rows name;
 ///   - the bundle "battle_effect/effect.bytes": the common effect texture "effect", every resident
 ///     page "btexdata_{tn}[CLUT{cn:D3}]" (pages 0 and 1, each resident colour table) and the resident float
 ///     model "mdl999_eisyou_FLTMD" (the casting circle).
@@ -42,7 +43,8 @@ public static class EffectModelSources
 
     /// <summary>
     /// A load-data item made by the kit, or null for one given as data: a kit model ("kit", with
-    /// "table": "offsets" its displacement table) or a sprite animation on the task's page
+    /// "table": "offsets" its displacement table, "vertices" only its vertex table, the pose a
+    /// morph reads at the model's vertex offsets) or a sprite animation on the task's page
     /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the 64-texel sheet, every part in colour table "table", by default the task's first, 90).
     /// </summary>
     public static byte[]? LinkItem(string rel, JsonElement item)
@@ -72,8 +74,52 @@ public static class EffectModelSources
         {
             "" => EffectModelWriter.Fixed(mesh),
             "offsets" when mesh.Displacements.Count > 0 => EffectModelWriter.Displacements(mesh),
+            "vertices" => EffectModelWriter.VertexTable(mesh),
             var t => throw new InvalidDataException($"{rel}: model \"{mesh.Name}\" has no table \"{t}\""),
         };
+    }
+
+    /// <summary>
+    /// The image offsets of the load-data items that name a row of the game's float model table
+    /// ("float": the row's model name): the console model the row replaces lies at the row's
+    /// offset, so that the game finds the float model for it.
+    /// </summary>
+    public static Dictionary<int, int> FloatLinkOffsets(string rel, int no, JsonElement src)
+    {
+        var at = new Dictionary<int, int>();
+        if (!src.TryGetProperty("links", out var list)) return at;
+        foreach (var item in list.EnumerateArray())
+        {
+            string name = WorldBuilder.Str(item, "float");
+            if (name.Length == 0) continue;
+            int id = item.GetProperty("id").GetInt32();
+            at[id] = (int)FloatModelRow(rel, no, name).ofs;
+        }
+        return at;
+    }
+
+    /// <summary>The row of the game's float model table of effect no named name.</summary>
+    public static MainGame.EffMdlDef FloatModelRow(string rel, int no, string name) =>
+        MainGame.effectMdlTbl.FirstOrDefault(d => d.effectno == no && d.mdlName == name)
+        ?? throw new InvalidDataException($"{rel}: the game's model table has no float model \"{name}\" for effect {no}");
+
+    /// <summary>
+    /// Every float model of a source stands in for a console model at its row's offset: a link
+    /// item placed there ("float") or a kit model written at that console address ("models").
+    /// </summary>
+    public static void CheckFloatModelsReachable(string rel, int no, JsonElement src, IReadOnlyDictionary<int, int> linkOffsets)
+    {
+        if (!src.TryGetProperty("floatModels", out var models)) return;
+        var placed = new HashSet<long>(linkOffsets.Values.Select(v => (long)v));
+        if (src.TryGetProperty("models", out var fixedModels))
+            foreach (var m in fixedModels.EnumerateArray())
+                placed.Add(TaskSequenceAssembler.Number(WorldBuilder.Str(m, "address")) - MainGame.EFF_OVERLAY_ADDR);
+        foreach (var item in models.EnumerateArray())
+        {
+            var row = FloatModelRow(rel, no, WorldBuilder.Str(item, "name"));
+            if (!placed.Contains(row.ofs))
+                throw new InvalidDataException($"{rel}: float model \"{row.mdlName}\" stands in for the console model at offset {row.ofs}, but no link (\"float\") or model lies there");
+        }
     }
 
     /// <summary>An item's bytes zero-filled to its "length" when it gives one (a table a program writes past the kit's part).</summary>
@@ -115,8 +161,7 @@ public static class EffectModelSources
             foreach (var item in models.EnumerateArray())
             {
                 string name = WorldBuilder.Str(item, "name");
-                if (!MainGame.effectMdlTbl.Any(d => d.effectno == no && d.mdlName == name))
-                    throw new InvalidDataException($"{rel}: the game's model table has no float model \"{name}\" for effect {no}");
+                FloatModelRow(rel, no, name);
                 bool colours = item.TryGetProperty("colours", out var c) && c.GetBoolean();
                 w.AddBytes(MainGame.FloatModelAssetName(name), EffectModelWriter.Float(Kit(rel, item), colours));
             }

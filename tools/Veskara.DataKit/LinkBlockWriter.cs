@@ -22,16 +22,33 @@ public static class LinkBlockWriter
     /// The block of the items by id; ids missing inside a group become empty items. Groups up to
     /// the highest one used are written (empty ones as a bare width byte).
     /// </summary>
-    public static byte[] Build(IReadOnlyDictionary<int, byte[]> items, uint consoleBase, out List<Placed> placed)
+    public static byte[] Build(IReadOnlyDictionary<int, byte[]> items, uint consoleBase, out List<Placed> placed) =>
+        Build(items, consoleBase, null, out placed);
+
+    /// <summary>
+    /// As above, with some items at fixed byte positions in the block (<paramref name="fixedAt"/>,
+    /// by id, each on a 4-byte boundary): the block is padded with zeros up to each, and the items
+    /// after it follow it. A fixed position that the items before it (or the block's headers) have
+    /// passed is an error that names both (as offsets from <paramref name="reportBase"/>, the
+    /// block's own position where it lies in a larger image).
+    /// </summary>
+    public static byte[] Build(IReadOnlyDictionary<int, byte[]> items, uint consoleBase, IReadOnlyDictionary<int, int>? fixedAt, out List<Placed> placed,
+        int reportBase = 0)
     {
         if (items.Count == 0) throw new InvalidDataException("a link block needs at least one item");
         foreach (int id in items.Keys)
             if (id < 0 || id >= MaxGroups * MaxEntries) throw new InvalidDataException($"link id {id} lies outside 0-{MaxGroups * MaxEntries - 1}");
+        fixedAt ??= new Dictionary<int, int>();
+        foreach (var (id, at) in fixedAt)
+        {
+            if (!items.ContainsKey(id)) throw new InvalidDataException($"link {id} has a fixed position but no item");
+            if (at < 0 || at % 4 != 0) throw new InvalidDataException($"link {id} belongs at offset {reportBase + at}, which is not a 4-byte boundary at or after the load data's start {reportBase}");
+        }
         int groups = items.Keys.Max() / MaxEntries + 1;
         // Two passes: with 2-byte entries, and again with 3-byte ones when a distance does not fit.
         foreach (int width in new[] { 2, 3 })
         {
-            var bytes = Lay(items, groups, width, consoleBase, out placed, out bool fits);
+            var bytes = Lay(items, groups, width, consoleBase, fixedAt, reportBase, out placed, out bool fits);
             if (fits) return bytes;
         }
         throw new InvalidDataException("a link block item lies beyond the reach of 3-byte entries");
@@ -39,7 +56,8 @@ public static class LinkBlockWriter
 
     private static int Align4(int v) => (v + 3) & ~3;
 
-    private static byte[] Lay(IReadOnlyDictionary<int, byte[]> items, int groups, int width, uint consoleBase, out List<Placed> placed, out bool fits)
+    private static byte[] Lay(IReadOnlyDictionary<int, byte[]> items, int groups, int width, uint consoleBase, IReadOnlyDictionary<int, int> fixedAt,
+        int reportBase, out List<Placed> placed, out bool fits)
     {
         fits = true;
         placed = new List<Placed>();
@@ -59,6 +77,12 @@ public static class LinkBlockWriter
             for (int e = 0; e < count; e++)
             {
                 int at = Align4((int)ms.Length);
+                if (fixedAt.TryGetValue(g * MaxEntries + e, out int want))
+                {
+                    if (want < at)
+                        throw new InvalidDataException($"link {g * MaxEntries + e} belongs at offset {reportBase + want}, but the load data before it already reaches offset {reportBase + at}");
+                    at = want;
+                }
                 while (ms.Length < at) ms.WriteByte(0);
                 int distance = (at - start) / 4;
                 if (distance >= 1 << (8 * width)) fits = false;

@@ -8,7 +8,8 @@ namespace Veskara.DataKit;
 /// task sequence at 0, colour tables at 0xA00, the (empty) relocation stream at 0xC00, the offset
 /// of the load data at 0x9800 (counted from 0x9800), the 16 entry addresses at 0x9804, and the
 /// program's data area from 0x9844 (console 0x800C1844: console address a is image offset
-/// a - 0x800B8000), followed by the load data, a link block of plain positions.
+/// a - 0x800B8000), followed by the load data, a link block of plain positions (an item may be
+/// held at an image offset of its own).
 /// </summary>
 public static class OverlayImageWriter
 {
@@ -21,8 +22,12 @@ public static class OverlayImageWriter
     /// <summary>A block of the program's data at its console address.</summary>
     public readonly record struct DataBlock(uint Address, byte[] Bytes);
 
+    /// <summary>
+    /// The image; <paramref name="loadDataAt"/> gives load-data items (by id) that must lie at an
+    /// image offset of their own (a console model that the game's float model table names by offset).
+    /// </summary>
     public static byte[] Build(byte[] sequence, IReadOnlyList<ushort[]> cluts, IReadOnlyList<uint> entries,
-        IReadOnlyList<DataBlock> data, IReadOnlyDictionary<int, byte[]> loadData)
+        IReadOnlyList<DataBlock> data, IReadOnlyDictionary<int, byte[]> loadData, IReadOnlyDictionary<int, int>? loadDataAt = null)
     {
         var image = new byte[Size];
         if (sequence.Length > MainGame.LOADER_CLUT - MainGame.LOADER_SEQ)
@@ -58,7 +63,14 @@ public static class OverlayImageWriter
 
         // The load data after the last data, on a 4-byte boundary.
         int linkAt = (end + 3) & ~3;
-        var block = loadData.Count > 0 ? LinkBlockWriter.Build(loadData, 0, out _) : EmptyLinkBlock();
+        var inBlock = new Dictionary<int, int>();
+        foreach (var (id, at) in loadDataAt ?? new Dictionary<int, int>())
+        {
+            if (at < linkAt)
+                throw new InvalidDataException($"link {id} belongs at image offset {at}, before the end of the program's data (the load data starts at {linkAt})");
+            inBlock[id] = at - linkAt;
+        }
+        var block = loadData.Count > 0 ? LinkBlockWriter.Build(loadData, 0, inBlock, out _, linkAt) : EmptyLinkBlock();
         if (linkAt + block.Length > Size)
             throw new InvalidDataException($"the load data ({block.Length} bytes) does not fit behind the program's data");
         block.CopyTo(image, linkAt);

@@ -112,6 +112,7 @@ public sealed class WorldBuilder
         new SoundBankWriter(this).Write();
         var stages = new BattleStageWriter(this);
         stages.WriteAll(Load(BattleStageWriter.Source));
+        BattleAdjustWriter.Write(this, Load(BattleAdjustWriter.Source), Load(BattleStageWriter.Source));
         new ArchiveWriter(this).WriteAll(Load("archive.json"), bundles.ArchiveEntries(bundleSpec).Concat(effects.ArchiveEntries)
             .Concat(FieldDisplayWriter.WriteAll(this)).Concat(stages.ArchiveEntries).Concat(HelpPictureWriter.WriteAll()));
 

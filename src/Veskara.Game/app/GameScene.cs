@@ -70,7 +70,7 @@ public static class GameScene
         var light = new SceneObject("BattleLight0");
         light.Transform.SetParent(root.Transform, false);
         light.AddComponent<Light>();
-        // No weapon, shadow or brightness table: the look-ups answer their neutral values without one.
+        // The weapon, shadow and brightness adjusters come with each battle (BattleAdjustTables).
         new SceneObject("LookAt").Transform.SetParent(root.Transform, false);
         root.SetActive(false);
         var canvas = UIObject.CreateCanvas(MainGame.BattleCanvasName, 1920f, 1080f, BattleCanvasSortingOrder);

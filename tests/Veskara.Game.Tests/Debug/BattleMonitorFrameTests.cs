@@ -73,4 +73,49 @@ public sealed class BattleMonitorFrameTests : IDisposable
         Assert.InRange(frames, 3, 6);
         Assert.Contains("\nMEMBER  X =", g.MszGet(1000));
     }
+
+    [Theory]
+    // the direction held with the mark page's key → the fire positions marked (direction + 4 × point)
+    [InlineData(MainGame.DebugPad2Up, new[] { 3, 7, 11 })]
+    [InlineData(MainGame.DebugPad2Left | MainGame.DebugPad2Right, new[] { 2, 6, 10 })]
+    [InlineData(MainGame.DebugPad2Down, new[] { 0, 4, 8 })]
+    public void The_mark_page_marks_the_first_monsters_fire_positions_of_the_direction_held(uint key, int[] marked)
+    {
+        MainGame g = BattleWork();
+        var mon = g.PARTY_ADDR.monWork[0];
+        for (int i = 0; i < mon.firePos.Length; i++)
+        {
+            mon.firePos[i].x = (sbyte)(10 * i);
+            mon.firePos[i].y = (sbyte)(-10 * i - 1);
+        }
+        int frames = 0;
+        g.FreeRunFrameWaits(() => frames++);
+        g.mGameBtlSpeed = 1;
+        g.COMM_ADDR.movieTbl_get(5).movieNum = 0x21;
+        g.SetBattleGuiFunc(() => { });
+        // the pad word of the mark page's first pass; the next reading (the first pad's half only) lets it go
+        g.GLOBAL_ADDR.padd = MainGame.DebugPad2RL | key;
+        g.DebugEffectMark();
+        Assert.InRange(frames, 1, 2);
+        string want = string.Concat(marked.Select((f, k) => $"X{k + 1} {10 * f,4}\nY{k + 1} {-10 * f - 1,4}\n"));
+        Assert.Equal(want, g.MszGet(1000));
+        // each point's pass sets the movie number to the direction plus its high nibble: after three, the direction
+        Assert.Equal(marked[0], g.COMM_ADDR.movieTbl_get(5).movieNum);
+        Assert.Null(g.mBattleOnGuiFunc);
+    }
+
+    [Fact]
+    public void The_test_actions_are_three_techniques_of_the_first_monster_on_each_of_four_members()
+    {
+        MainGame g = BattleWork();
+        g.mGameBtlSpeed = 1;
+        // the sample's technique table stops short of 512: a table reaching past 514 (its first row again)
+        var gb = g.GLOBAL_ADDR;
+        gb.WazData = [.. gb.WazData, .. Enumerable.Repeat(gb.WazData[0], 600 - gb.WazData.Length)];
+        gb.actMax = 5;
+        g.DebugEffect();
+        var acts = g.TEMP_ADDR.act;
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => (512 + i / 4, 128u, 1u, (byte)(i % 4))),
+            acts.Take(12).Select(a => ((int)a.aNum, a.exeId[0], a.tarCou, a.tar[0].id)));
+    }
 }

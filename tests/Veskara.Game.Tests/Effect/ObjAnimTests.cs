@@ -113,6 +113,35 @@ public sealed class ObjAnimTests
         Assert.Equal(expected, G.TC_GetHitCol(col));
     }
 
+    [Theory]
+    // mode, Japanese, frame, part, stored x → x on the screen, texture cell (U, V); every part is stored at cell (16 × part, 0)
+    [InlineData(0, false, 1, 2, 10, 10, 32, 0)]
+    [InlineData(3, false, 1, 2, 10, 10, 32, 0)]      // any other mode draws as mode 0
+    [InlineData(1, true, 1, 2, 10, 11, 32, 0)]       // respaced by 1.125, cells as stored
+    [InlineData(1, false, 1, 2, 10, 10, 208, 208)]   // one texel in first, then respaced; the recut cell
+    [InlineData(1, false, 1, 2, -10, -12, 208, 208)] // the respacing truncates toward zero
+    [InlineData(1, false, 1, 0, 10, 11, 192, 208)]
+    [InlineData(1, true, 7, 1, 10, 11, 112, 16)]     // frame 7's first two cells are recut in either language
+    [InlineData(1, false, 3, 1, 10, 11, 16, 32)]
+    [InlineData(1, false, 3, 3, 10, 11, 48, 0)]      // past the recut cells
+    [InlineData(2, true, 0, 0, 8, 12, 0, 0)]         // + 3, then respaced
+    [InlineData(2, true, 0, 3, 8, 4, 48, 0)]         // - 4 from part 3 on
+    [InlineData(2, false, 1, 6, 8, 2, 208, 208)]     // - 4 - 2 for part 6 of frame 1; its cell counted from part 4
+    [InlineData(2, false, 3, 5, 8, 3, 16, 32)]       // - 4 - 1 for part 5 of frame 3
+    [InlineData(2, true, 7, 4, 8, 4, 64, 16)]
+    public void TheCaptionModesRespaceAndRecutTheirPartsByFrameAndLanguage(int mode, bool japanese, int frame, int part, int x, int wantX, int u, int v)
+    {
+        G.mLanguage = japanese ? eLanguage.Japanese : eLanguage.English;
+        // eight frames of eight parts, part i one row lower than part i - 1, so a queued part tells its number by its height
+        var frames = Enumerable.Range(0, 8).Select(_ =>
+            new ObjAnimFrame(Enumerable.Range(0, 8).Select(i => new ObjAnimPart(x, i, 16 * i, 0)).ToList())).ToList();
+        var da = new StrReader(ObjAnimWriter.Write(frames), 0);
+        G.TC_ObjAnimPNP(da, new SVECTOR(0, 0, 512), frame, 0, 0, 4096, 4096, 3, 128, 0, mode);
+        var q = _b.Queued().Select(e => e.P).Single(p => (int)MathF.Round(_b.Screen(p.m0).y) == 104 + part);
+        Assert.Equal(160 + wantX, (int)MathF.Round(_b.Screen(q.m0).x));
+        Assert.Equal((u, v), ((int)q.t0.x, (int)q.t0.y));
+    }
+
     [Fact]
     public void TheWriterRejectsPartsTheReaderCannotHold()
     {

@@ -226,11 +226,11 @@ public partial class MainGame
         bool none = (eid & 0xFF) == 255;
         if ((p.flag & 0x40) != 0)
         {
-            if (none) RegisterMonAnimCurAng(ref code, tid, 7, 3, 64);
-            else RegisterMonAnimByID(ref code, tid, 7, 3, 64, eid);
+            if (none) RegisterMonAnimCurAng(ref code, tid, AN_MON_DAMAGE, 3, MOVIE_PAUSE);
+            else RegisterMonAnimByID(ref code, tid, AN_MON_DAMAGE, 3, MOVIE_PAUSE, eid);
         }
-        else if (none) RegisterAnimCurAng(ref code, tid, 2, 4, 64);
-        else RegisterAnimByID(ref code, tid, 2, 4, 64, eid);
+        else if (none) RegisterAnimCurAng(ref code, tid, AN_UKE, 4, MOVIE_PAUSE);
+        else RegisterAnimByID(ref code, tid, AN_UKE, 4, MOVIE_PAUSE, eid);
         p.damAnimCode = code;
     }
 

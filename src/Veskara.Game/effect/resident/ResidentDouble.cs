@@ -163,7 +163,7 @@ public partial class MainGame
             ag.tID = (byte)ScMember();
             ag.cnt = TC_GetArg1();
             S_PalroolSet(0, ag.tID, ag.cnt, 20, 3);
-            RegisterAnimCurAng(ref ag.anm, ag.tID, 43, 8, 64);
+            RegisterAnimCurAng(ref ag.anm, ag.tID, AN_EISYO2, 8, MOVIE_PAUSE);
         }
         if (ScCnt < ag.cnt)
         {
@@ -263,7 +263,7 @@ public partial class MainGame
                 {
                     ag.mode = 1;
                     ag.tm = 0;
-                    RegisterAnimByPos(ref ag.anm, exec, 12, 4, 64, ag.opos);
+                    RegisterAnimByPos(ref ag.anm, exec, AN_TATEGIRI, 4, MOVIE_PAUSE, ag.opos);
                 }
                 break;
             case 1:

@@ -162,7 +162,7 @@ public partial class MainGame
             ag.ang.vx = 1024; ag.ang.vy = 0; ag.ang.vz = 0;
             ag.ang1.vx = 1024; ag.ang1.vy = 0; ag.ang1.vz = 0;
             ag.scr1.vx = ag.scr1.vy = ag.scr1.vz = 0;
-            RegisterAnimByPos(ref ag.animh, exec, 7, 8, 0, mScTarget);
+            RegisterAnimByPos(ref ag.animh, exec, AN_EISYO, 8, MOVIE_REPEAT, mScTarget);
             S_SoundOut0(S_MAHOU_SE[c * 2 + (f & 1)], exec);
         }
         th.cAbr = 2;
@@ -212,7 +212,7 @@ public partial class MainGame
         if (cnt == 50)
         {
             TermAnim(ag.animh);
-            RegisterAnimByPos(ref ag.animh, exec, 8, 4, 64, mScTarget);
+            RegisterAnimByPos(ref ag.animh, exec, AN_HATUDO, 4, MOVIE_PAUSE, mScTarget);
         }
         th.cAbr = 2;
         TC_CThreadRun0(SC_cF0007);

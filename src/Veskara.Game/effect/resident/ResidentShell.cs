@@ -380,7 +380,7 @@ public partial class MainGame
             ag.ho = (sbyte)(o.vx > ag.pos.vx ? -1 : 1);
         }
         int a = ScSlideOffset(exec, ag.ho, ag.dis, ag.cnt);
-        PutAnmCharByAngType(exec, 0, 0, 0, 128, ag.sang & 3, Dveskara_rta.reqPtr[0]);
+        PutAnmCharByAngType(exec, CANIM_DOWN_CUT, 0, 0, 128, ag.sang & 3, Dveskara_rta.reqPtr[0]);
         ag.sang++;
         ScSlideEnd(exec, ag.pos, a, ag.cnt);
     }

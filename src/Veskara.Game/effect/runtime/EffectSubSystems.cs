@@ -109,7 +109,7 @@ public partial class MainGame
                 p.shake = 0;
                 switch (p.damPose & 0xF0)
                 {
-                    case 0x00: PutAnmCharByAngType(id, 31, p.damage & 1, 0, 128, p.damWork, null); break;
+                    case 0x00: PutAnmCharByAngType(id, CANIM_SHIELD, p.damage & 1, 0, 128, p.damWork, null); break;
                     case 0x10: ImpactRing(id); break;
                     case 0x20: ShadowFlash(p, id); break;
                     case 0x30: RegisterShapeSetAng(id, 0, p.damWork); break;

@@ -419,14 +419,14 @@ public partial class MainGame
             Vector3 add = default;
             switch (animNum)
             {
-                case 3: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Sword0, ang); break;
-                case 4: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Gun0, ang); break;
-                case 13: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)(index != 0 ? BattleWeaponType.Gun2 : BattleWeaponType.Gun1), ang); break;
-                case 35: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)(index == 0 ? BattleWeaponType.Sword2 : BattleWeaponType.Sword1), ang); break;
+                case CANIM_SWORD_READY: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Sword0, ang); break;
+                case CANIM_GUN_READY: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)BattleWeaponType.Gun0, ang); break;
+                case CANIM_NIGUN_READY: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)(index != 0 ? BattleWeaponType.Gun2 : BattleWeaponType.Gun1), ang); break;
+                case CANIM_NISWORD_READY: add = BattleWeaponAdjust.GetWaitAdjustValue(pt.number, (int)(index == 0 ? BattleWeaponType.Sword2 : BattleWeaponType.Sword1), ang); break;
                 default:
                     var shapes = (uint)animNum < (uint)chrShapeNo.Length ? chrShapeNo[animNum] : null;
                     if (shapes != null) add = BattleWeaponAdjust.GetAnimAdjustValue(pt.number, poseNum, shapes[frameNo], index, ang);
-                    if (osp.uv == 0xAF && animNum == 2 && (osp.flag >> 2 & 3) == 1) osp.flag = (byte)(osp.flag & ~0x0C);
+                    if (osp.uv == 0xAF && animNum == CANIM_UPPER_CUT && (osp.flag >> 2 & 3) == 1) osp.flag = (byte)(osp.flag & ~0x0C);
                     break;
             }
             dx += add.x;

@@ -94,6 +94,7 @@ public partial class MainGame
         {
             mBattleEffectAssetBundle = LoadAssetBundle("battle_effect/effect.bytes");
             mBattleAbilityGrowStaging = SaveUtility.ConfigDataIsEnableAbilityGrowStaging;
+            BattleAdjustTables.MakeSceneAdjusters();
         }
         mMainCamGameObj?.SetActive(false);
         TouchInput.SetEnableLongInputSubmitButton(true);
@@ -165,6 +166,7 @@ public partial class MainGame
                 STAGE_SRC_ADDR?.Destroy();
                 STAGE_SRC_ADDR = null;
                 ReleaseBattleSprite();
+                BattleAdjustTables.ClearSceneAdjusters();
             }
             effectRenderer.Unload(false);
             if (mBattleHUDObject != null)

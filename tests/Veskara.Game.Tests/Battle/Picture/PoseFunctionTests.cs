@@ -1,4 +1,6 @@
+using Veskara.DataKit;
 using Veskara.Engine;
+using Veskara.Game.Tests.Effect;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle.Picture;
@@ -14,6 +16,104 @@ public sealed class PoseFunctionTests
         var b = new PictureBed();
         b.G.RegisterBasicAnim(0, 0, 1, 0);
         return b;
+    }
+
+    /// <summary>
+    /// Every action animation: its body shapes frame by frame, the frame limit, the weapon
+    /// animations drawn with it and whether it keeps its list's first shape.
+    /// </summary>
+    public static TheoryData<int, string, int, string, bool> Actions => new()
+    {
+        { CANIM_DOWN_CUT, "20 21 22 23 23 23 23 23 23 23 23 23", 7, "0", false },
+        { CANIM_SIDE_CUT, "24 25 26 27 27 27 27 27", 7, "1", false },
+        { CANIM_UPPER_CUT, "28 29 30 31 31 31 31 31", 7, "2", false },
+        { CANIM_SWORD_READY, "38", 0, "3", false },
+        { CANIM_GUN_READY, "38", 0, "4", false },
+        { CANIM_PUNCH, "17 18 19 19 19", 4, "5", false },
+        { CANIM_GUNSHOT, "39 39 39 40 40 40 40 40 40 40", 9, "6", false },
+        { CANIM_NITOU1, "20 21 22 23 23 32 33 34 35 35", 9, "7 8", false },
+        { CANIM_NITOU2, "20 21 22 23 23 32 33 34 35 35", 9, "7 8", false },
+        { CANIM_THRUST, "14 15 16 16", 3, "9", false },
+        { CANIM_NITO_JUMP, "3 8", 1, "10", false },
+        { CANIM_ITO_JUMP, "3 8", 1, "11", false },
+        { CANIM_RUN_SWORD, "10 11", 1, "12", false },
+        { CANIM_NIGUN_READY, "38", 0, "13", false },
+        { CANIM_DOWN_THRUST, "20 21 22 23 23 23 23 23 23 23 23 23", 4, "14", false },
+        { CANIM_NIGUNSHOT1, "41 41 41 42 41 41 41 43 43", 7, "15 16", false },
+        { CANIM_NIGUNSHOT2, "41 41 41 42 41 41 41 43 43", 7, "15 16", false },
+        { CANIM_L_GUNSHOT, "41 41 41 42 42", 4, "17", false },
+        { CANIM_R_GUNSHOT, "41 41 41 43 43", 4, "18", false },
+        { CANIM_SP_GUNSHOT1, "44 45", 1, "19", false },
+        { CANIM_SP_GUNSHOT2, "44 45", 1, "20", false },
+        { CANIM_SP_GUNSHOT3, "44 45", 1, "21", false },
+        { CANIM_SP_GUNSHOT4, "44 45", 1, "22", false },
+        { CANIM_UPPER_CUT3, "28 29 30 31 31 31 31 31", 7, "", false },
+        { CANIM_CAST_MAGIC, "48 49 50 50 51", 4, "", false },
+        { CANIM_MECHA_PUNCH, "17 18 19 19 19", 4, "", false },
+        { CANIM_MECHA_DOWN_CUT, "20 21 22 23 23 23 23 23 23 23 23 23", 7, "26", false },
+        { CANIM_HAMMER, "20 21 22 23 23 23 23 23 23 23 23 23", 7, "27", false },
+        { CANIM_ZYUJI_DOME, "38", 0, "28", false },
+        { CANIM_RUN, "10 11", 1, "", false },
+        { CANIM_JUMP, "3 8", 1, "", false },
+        { CANIM_SHIELD, "17 18 19 19 19", 1, "31", true },
+        { CANIM_KICK, "36 37 37", 2, "", false },
+        { CANIM_UPPER_PUNCH, "28 29 30 31 31 31 31 31", 7, "33", false },
+        { CANIM_UPPER_SHOOT, "21 21 21 21", 3, "34", false },
+        { CANIM_NISWORD_READY, "38", 0, "35", false },
+        { 36, "", 0, "", false },
+        { 37, "", 0, "", false },
+        { 38, "", 0, "", false },
+        { 39, "", 0, "", false },
+    };
+
+    /// <summary>
+    /// Member 0 of a drawing bed, a machine (so the machine actions pose), 512 units in front of
+    /// the eye, with weapon animations whose frame k of animation a is one part of cell
+    /// (16k, 16 × (a mod 16)), 16 × (a / 16 + 1) texels wide: a queued part names its animation and frame.
+    /// </summary>
+    private static DrawBed WeaponBed()
+    {
+        var b = new DrawBed();
+        var cw = b.G.COMM_ADDR;
+        b.G.InitAnimMan();
+        foreach (var q in cw.memberPos.Concat(cw.monsterPos)) q.id = q.mirrorID = q.shadowID = q.changePose = 255;
+        var p = cw.memberPos[0];
+        p.id = 0;
+        p.race = POS_RACE_MECA;
+        p.pos.vz = 512 * 4096;
+        b.G.RegisterBasicAnim(0, 0, 1, 0);
+        var data = new List<byte>();
+        var vct = new byte[320];
+        for (int a = 0; a < 36; a++)
+        {
+            for (int f = 0; f < 4; f++) BitConverter.GetBytes((ushort)data.Count).CopyTo(vct, 2 * (4 * a + f));
+            data.AddRange(ObjAnimWriter.Write(Enumerable.Range(0, 10).Select(k =>
+                new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * k, 16 * (a % 16), 16 * (a / 16 + 1)) })).ToList(),
+                new[] { Enumerable.Repeat(3, 10).ToList() }));
+        }
+        b.G.charAnsVct[0] = new StrReader(vct, 0);
+        b.G.charAnsData[0] = new StrReader(data.ToArray(), 0);
+        return b;
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void EachActionShowsItsShapesUpToItsFrameLimitAndDrawsItsWeapons(int anim, string shapes, int limit, string weapons, bool firstShape)
+    {
+        var b = WeaponBed();
+        var list = shapes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var drawn = weapons.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        for (int f = 0; f <= 12; f++)
+        {
+            b.NextFrame();
+            b.G.COMM_ADDR.memberPos[0].changePose = 255;
+            int pose = b.G.PutAnmCharByAngType(0, anim, f, 0, 128, 3, Req);
+            int frame = Math.Min(f, Math.Min(limit, list.Length - 1));
+            // angle type 3 is facing 0: the pose is the shape × 4
+            Assert.Equal(list.Length == 0 ? 255 : list[firstShape ? 0 : frame] * 4, pose);
+            var parts = b.Queued().Select(q => (Anim: (int)q.P.t0.y / 16 + 16 * (((int)q.P.t1.x - (int)q.P.t0.x + 1) / 16 - 1), Frame: (int)q.P.t0.x / 16)).Order().ToList();
+            Assert.Equal(drawn.Select(a => (a, frame)), parts);
+        }
     }
 
     // Angle type 3 is facing 0 and angle type 0 facing 2, so the pose is shape × 4 + that facing.

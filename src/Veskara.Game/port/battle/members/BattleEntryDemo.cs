@@ -389,7 +389,7 @@ public partial class MainGame
                 if (jd.count == 0)
                 {
                     byte code = 255;
-                    RegisterAnimCurAng(ref code, j, 5, 255, 64);
+                    RegisterAnimCurAng(ref code, j, AN_JANP, MOVIE_USE_DEFAULT, MOVIE_PAUSE);
                     jd.animCode = code;
                 }
                 int step = fast ? 40960 : 20480;
@@ -404,7 +404,7 @@ public partial class MainGame
                     TermAnim(jd.animCode);
                     jd.stage = 1;
                     byte land = 255;
-                    RegisterAnimCurAng(ref land, j, 1, 255, 64);
+                    RegisterAnimCurAng(ref land, j, AN_PINTI, MOVIE_USE_DEFAULT, MOVIE_PAUSE);
                     jd.animCode = land;
                 }
                 if (jd.jumpAng == 1024 && (init.number & INIT_NO_LAND_SOUND) == 0) S_SoundOut1(LandingSound, j);

@@ -42,7 +42,14 @@ public partial class MainGame
     public const byte POSE_STAND = 0, POSE_FAINT = 1, POSE_SWORD = 2, POSE_GUN = 3, POSE_WRESTLE = 4, POSE_MAGIC = 5,
         POSE_DEFENCE = 6, POSE_DOWN = 7, POSE_2GUN = 8, POSE_2SWORD = 9, POSE_NO_CHANGE = 15;
 
-    public const byte AN_UKE = 2;
+    /// <summary>Movie numbers of a party member's movie block.</summary>
+    public const byte AN_FUTU = 0, AN_PINTI = 1, AN_UKE = 2, AN_TAORE = 3, AN_SYOURI = 4, AN_JANP = 5, AN_HASIRI = 6,
+        AN_EISYO = 7, AN_HATUDO = 8, AN_JPANTI = 9, AN_STPANTI = 10, AN_KICK = 11, AN_TATEGIRI = 12, AN_YOKOGIRI = 13,
+        AN_UPGIRI = 14, AN_2GIRI = 15, AN_JUKAMAE = 16, AN_JUUTU = 17, AN_2JUUTU = 18, AN_RAIFURU = 19, AN_DEFENCE = 20,
+        AN_WRESTLE = 21, AN_MAGIC = 22, AN_NITO_JUMP = 40, AN_ITO_JUMP = 41, AN_RUN_SWORD = 42, AN_EISYO2 = 43;
+
+    /// <summary>Movie numbers of a monster's movie block (movie × 4 + facing).</summary>
+    public const byte AN_MON_DAMAGE = 7, AN_MON_FAINT = 8;
 
     // Movie numbers outside their battler's table are reported once each, then skipped.
     private readonly HashSet<(int id, int movie)> mBadMovieLogged = new();
@@ -561,10 +568,10 @@ public partial class MainGame
         {
             switch (posTbl.waitPose)
             {
-                case POSE_SWORD: anim = 3; break;
-                case POSE_GUN: anim = 4; break;
-                case POSE_2GUN: anim = 13; break;
-                case POSE_2SWORD: anim = 35; break;
+                case POSE_SWORD: anim = CANIM_SWORD_READY; break;
+                case POSE_GUN: anim = CANIM_GUN_READY; break;
+                case POSE_2GUN: anim = CANIM_NIGUN_READY; break;
+                case POSE_2SWORD: anim = CANIM_NISWORD_READY; break;
                 default: return 1;
             }
         }

@@ -1,5 +1,6 @@
 #nullable enable
 using Veskara.Engine;
+using Veskara.Engine.Json;
 
 namespace Veskara.Game;
 
@@ -26,6 +27,7 @@ public sealed class BattleWeaponAdjust
     public const int CharacterCount = 65;
 
     /// <summary>The offset of one pose for each of the four facings.</summary>
+    [Serializable]
     public sealed class BattleWeaponPos
     {
         public Vector3 leftFront, rightFront, leftBack, rightBack;
@@ -54,6 +56,7 @@ public sealed class BattleWeaponAdjust
     }
 
     /// <summary>The offset of one animation and shape, for one frame index or (-1) any.</summary>
+    [Serializable]
     public sealed class BattleWeaponAnimPos
     {
         public int animeNo;
@@ -65,6 +68,7 @@ public sealed class BattleWeaponAdjust
     }
 
     /// <summary>One character's offsets: the six weapon poses and the per-animation list.</summary>
+    [Serializable]
     public sealed class BattleWeaponOffset
     {
         public string name = "";
@@ -92,10 +96,16 @@ public sealed class BattleWeaponAdjust
     public readonly BattleWeaponOffset[] adjustList;
 
     /// <summary>Neutral offsets for every character number; the new one becomes the instance.</summary>
-    public BattleWeaponAdjust()
+    public BattleWeaponAdjust() : this(null)
+    {
+    }
+
+    /// <summary>The scene's offsets by character number (neutral for a number the list lacks); the new one becomes the instance.</summary>
+    public BattleWeaponAdjust(BattleWeaponOffset[]? offsets)
     {
         adjustList = new BattleWeaponOffset[CharacterCount];
-        for (int i = 0; i < adjustList.Length; i++) adjustList[i] = new BattleWeaponOffset();
+        for (int i = 0; i < adjustList.Length; i++)
+            adjustList[i] = offsets != null && i < offsets.Length && offsets[i] != null ? offsets[i] : new BattleWeaponOffset();
         Instance = this;
     }
 
@@ -137,6 +147,7 @@ public sealed class BattleWeaponAdjust
 }
 
 /// <summary>The brightness settings the effect library reads for particular effects; 1 and false are neutral.</summary>
+[Serializable]
 public sealed class BattleBrightCustom
 {
     public float e331Bakufuu = 1f, e349Bakufuu = 1f, effBgScreen = 1f, e411BossBaseBright = 1f, e411BossBlinkBright = 1f;
@@ -156,12 +167,22 @@ public sealed class BattleBrightAdjust
 
     public static BattleBrightAdjust? Instance { get; private set; }
 
-    public readonly BattleBrightCustom custom = new();
+    public readonly BattleBrightCustom custom;
 
     /// <summary>The pair of each effect number; (1, 1) until the scene sets it.</summary>
     public readonly Vector2[] adjustList = Enumerable.Repeat(new Vector2(1f, 1f), EffectCount).ToArray();
 
-    public BattleBrightAdjust() => Instance = this;
+    public BattleBrightAdjust() : this(null, null)
+    {
+    }
+
+    /// <summary>The scene's pairs by effect number (those past the list stay (1, 1)) and named settings; the new one becomes the instance.</summary>
+    public BattleBrightAdjust(Vector2[]? pairs, BattleBrightCustom? settings)
+    {
+        if (pairs != null) Array.Copy(pairs, adjustList, Math.Min(pairs.Length, EffectCount));
+        custom = settings ?? new BattleBrightCustom();
+        Instance = this;
+    }
 
     /// <summary>Forgets the instance (the battle scene is gone).</summary>
     public static void Clear() => Instance = null;
@@ -183,4 +204,60 @@ public sealed class BattleBrightAdjust
     }
 
     public static BattleBrightCustom GetCustom() => Instance?.custom ?? sNeutral;
+}
+
+/// <summary>
+/// The battle scene's hand-set tables, as the scene content of the world holds them (the text
+/// resource "battle_test/BattleAdjust"): weapon offsets by character number, the monsters'
+/// vertical corrections alive and dead by id text, the brightness pair of each effect number and
+/// the named brightness settings. A battle makes the three adjusters from them when it starts and
+/// drops them when it ends; without the resource they answer their neutral values.
+/// </summary>
+[Serializable]
+public sealed class BattleAdjustTables
+{
+    public const string ResourceName = "battle_test/BattleAdjust";
+
+    public BattleWeaponAdjust.BattleWeaponOffset[] weapon = Array.Empty<BattleWeaponAdjust.BattleWeaponOffset>();
+    public StringValuePair[] shadow = Array.Empty<StringValuePair>();
+    public StringValuePair[] deadShadow = Array.Empty<StringValuePair>();
+    public Vector2[] bright = Array.Empty<Vector2>();
+    public BattleBrightCustom custom = new();
+
+    /// <summary>The world's tables; none (with the reason logged) when the resource is missing or unreadable.</summary>
+    public static BattleAdjustTables? Load()
+    {
+        string? text = Resources.Load<TextAsset>(ResourceName)?.Text;
+        if (text == null)
+        {
+            Log.Warning($"{ResourceName} is not there: the battle's weapon, shadow and brightness adjustments are neutral");
+            return null;
+        }
+        try
+        {
+            return JsonMapper.FromJson<BattleAdjustTables>(text);
+        }
+        catch (JsonMapperException e)
+        {
+            Log.Error($"{ResourceName} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Main thread, at the start of a battle: the scene's three adjusters from the world's tables.</summary>
+    public static void MakeSceneAdjusters()
+    {
+        var t = Load() ?? new BattleAdjustTables();
+        _ = new BattleWeaponAdjust(t.weapon);
+        _ = new BattleShadowAdjust(t.shadow, t.deadShadow);
+        _ = new BattleBrightAdjust(t.bright, t.custom);
+    }
+
+    /// <summary>Main thread, at the end of a battle: the adjusters go with the battle scene.</summary>
+    public static void ClearSceneAdjusters()
+    {
+        BattleWeaponAdjust.Clear();
+        BattleShadowAdjust.Clear();
+        BattleBrightAdjust.Clear();
+    }
 }

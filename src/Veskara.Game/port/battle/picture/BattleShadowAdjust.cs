@@ -2,6 +2,7 @@
 namespace Veskara.Game;
 
 /// <summary>A tag and its value, as the scene's adjustment tables list them.</summary>
+[Serializable]
 public sealed class StringValuePair
 {
     public string tag = "";

@@ -53,10 +53,11 @@ vec4 shade() {
     return o;
 }";
 
+    // Battler sprites test depth against the stage model (drawn before them, writing depth) and write none.
     private static Shader Make(string name, BlendState blend, string body) => new(name, body)
     {
         Blend = blend,
-        ZTest = DepthTest.Always,
+        ZTest = DepthTest.LessEqual,
         ZWrite = DepthWrite.Off,
         RenderQueue = Shader.QueueTransparent,
         DefaultFloats = new Dictionary<string, float> { ["_Red"] = 128f, ["_Green"] = 128f, ["_Blue"] = 128f, ["_AddRate"] = 0.5f, ["_Mirror"] = 1f },

@@ -192,6 +192,30 @@ public partial class MainGame
         else escapeBattleSpriteList.Add(battleSprite);
     }
 
+    /// <summary>
+    /// How far (battle units) every battler sprite is drawn nearer the eye than it is placed. The
+    /// sprites test their depth against the stage model, so that standing parts of the stage in
+    /// front of a battler hide it; the pull keeps the ground under a battler from cutting into its
+    /// feet and its flat shadow, which the ordering pushes back by up to 24 units (depth 1 + 2,
+    /// eight units each).
+    /// </summary>
+    public const float BattleSpriteDepthPull = 32f;
+
+    /// <summary>
+    /// Moves a sprite of the battle root nearer the battle camera (at the root's origin, looking
+    /// along +z) by <paramref name="pull"/> units of depth along the ray from the eye through its
+    /// point, scaled by the same factor: its picture on the screen stays exactly as it was, only its
+    /// depth is smaller. A sprite no farther than the pull stays where it is.
+    /// </summary>
+    public static void PullTowardEye(Transform tr, float pull)
+    {
+        var lp = tr.LocalPosition;
+        if (lp.z <= pull) return;
+        float k = (lp.z - pull) / lp.z;
+        tr.LocalPosition = new Vector3(lp.x * k, lp.y * k, lp.z - pull);
+        tr.LocalScale *= k;
+    }
+
     /// <summary>The frame's requests onto the renderer pool: one renderer per request, materials swapped only when the type changes.</summary>
     public void ApplyBattleSprite()
     {
@@ -226,6 +250,7 @@ public partial class MainGame
             tr.LocalPosition = new Vector3(lp.x, lp.y, z + n * 0.2f);
             tr.LocalScale = Vector3.Scale(tr.LocalScale, req.scale);
             r.SortingOrder = -(int)(z * 10f);
+            PullTowardEye(tr, BattleSpriteDepthPull);
             var tex = req.sprite?.Texture;
             if (tex != null)
             {

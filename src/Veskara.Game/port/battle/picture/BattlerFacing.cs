@@ -9,7 +9,6 @@ public partial class MainGame
     public const byte POS_LOWER = 0x01;
     public const ushort EXEC_NO_VEC = 0x100, EXEC_VEC = 0x800;
     public const byte DAM_VEC = 0x20, DAM_MISS = 0x40;
-    public const int AN_MON_DAMAGE = 7;
     public const int CHAR_SHADOW_CLUT = 0;
 
     /// <summary>The basic movie of a battler's wait pose: a monster-shaped battler's own, another its pose's movie unless none.</summary>

@@ -10,6 +10,15 @@ public partial class MainGame
 {
     public const int MAX_EANIM_METHOD = 40;
 
+    /// <summary>Action animation numbers of the pose calls.</summary>
+    public const byte CANIM_DOWN_CUT = 0, CANIM_SIDE_CUT = 1, CANIM_UPPER_CUT = 2, CANIM_SWORD_READY = 3, CANIM_GUN_READY = 4,
+        CANIM_PUNCH = 5, CANIM_GUNSHOT = 6, CANIM_NITOU1 = 7, CANIM_NITOU2 = 8, CANIM_THRUST = 9, CANIM_NITO_JUMP = 10,
+        CANIM_ITO_JUMP = 11, CANIM_RUN_SWORD = 12, CANIM_NIGUN_READY = 13, CANIM_DOWN_THRUST = 14, CANIM_NIGUNSHOT1 = 15,
+        CANIM_NIGUNSHOT2 = 16, CANIM_L_GUNSHOT = 17, CANIM_R_GUNSHOT = 18, CANIM_SP_GUNSHOT1 = 19, CANIM_SP_GUNSHOT2 = 20,
+        CANIM_SP_GUNSHOT3 = 21, CANIM_SP_GUNSHOT4 = 22, CANIM_UPPER_CUT3 = 23, CANIM_CAST_MAGIC = 24, CANIM_MECHA_PUNCH = 25,
+        CANIM_MECHA_DOWN_CUT = 26, CANIM_HAMMER = 27, CANIM_ZYUJI_DOME = 28, CANIM_RUN = 29, CANIM_JUMP = 30, CANIM_SHIELD = 31,
+        CANIM_KICK = 32, CANIM_UPPER_PUNCH = 33, CANIM_UPPER_SHOOT = 34, CANIM_NISWORD_READY = 35;
+
     /// <summary>The pose functions by action animation number, built on the first pose.</summary>
     private Action<H_REQ_EANIM, REQ_ANIM>[] animFuncTbl;
 
@@ -52,7 +61,7 @@ public partial class MainGame
     /// </summary>
     public byte GetWeaponPal(REQ_ANIM reqAnim, POS_TBL posTbl, int orgPal, int animNum)
     {
-        if (reqAnim != null && animNum is not (5 or 31 or 33) && weaponUsePal != null
+        if (reqAnim != null && animNum is not (CANIM_PUNCH or CANIM_SHIELD or CANIM_UPPER_PUNCH) && weaponUsePal != null
             && posTbl.weapon < weaponUsePal.Length && weaponUsePal[posTbl.weapon] != 255)
             return weaponUsePal[posTbl.weapon];
         return (byte)(orgPal | 0x80);
@@ -151,33 +160,34 @@ public partial class MainGame
         // An action drawn with its own weapon animation.
         Action<H_REQ_EANIM, REQ_ANIM> Own(int frameMax) => (r, _) => PoseFrame(r, ShapeList(r.animNum), frameMax, r.animNum);
         Action<H_REQ_EANIM, REQ_ANIM> Bare(int frameMax) => (r, _) => PoseFrame(r, ShapeList(r.animNum), frameMax);
-        t[0] = t[1] = t[2] = Own(7);                       // DownCut, SideCut, UpperCut
-        t[3] = t[4] = Own(0);                              // SwordReady, GunReady
-        t[5] = Own(4);                                     // Punch
-        t[6] = Own(9);                                     // Gunshot
-        t[7] = t[8] = (r, _) => PoseFrame(r, ShapeList(r.animNum), 9, 7, 8);    // Nitouryu
-        t[9] = Own(3);                                     // Thrust
-        t[10] = t[11] = t[12] = Own(1);                    // NitoJump, ItoJump, RunSword
-        t[13] = Own(0);                                    // NigunReady
-        t[14] = Own(4);                                    // DownThrust
-        t[15] = t[16] = (r, _) => PoseFrame(r, ShapeList(r.animNum), 7, 15, 16); // NiGunshot
-        t[17] = t[18] = Own(4);                            // L_Gunshot, R_Gunshot
-        t[19] = t[20] = t[21] = t[22] = Own(1);            // SP_Gunshot
-        t[23] = Bare(7);                                   // UpperCut2
-        t[24] = Bare(4);                                   // CastMagic
-        t[25] = (r, _) => PoseFrame(r, r.angOffset < 2 ? chrPunch : chrThrust, 4); // MechaPunch
-        t[26] = t[27] = (r, _) =>                          // MechaDownCut, MechaHammer
+        t[CANIM_DOWN_CUT] = t[CANIM_SIDE_CUT] = t[CANIM_UPPER_CUT] = Own(7);       // DownCut, SideCut, UpperCut
+        t[CANIM_SWORD_READY] = t[CANIM_GUN_READY] = Own(0);                        // SwordReady, GunReady
+        t[CANIM_PUNCH] = Own(4);                                                   // Punch
+        t[CANIM_GUNSHOT] = Own(9);                                                 // Gunshot
+        t[CANIM_NITOU1] = t[CANIM_NITOU2] = (r, _) => PoseFrame(r, ShapeList(r.animNum), 9, CANIM_NITOU1, CANIM_NITOU2); // Nitouryu
+        t[CANIM_THRUST] = Own(3);                                                  // Thrust
+        t[CANIM_NITO_JUMP] = t[CANIM_ITO_JUMP] = t[CANIM_RUN_SWORD] = Own(1);      // NitoJump, ItoJump, RunSword
+        t[CANIM_NIGUN_READY] = Own(0);                                             // NigunReady
+        t[CANIM_DOWN_THRUST] = Own(4);                                             // DownThrust
+        t[CANIM_NIGUNSHOT1] = t[CANIM_NIGUNSHOT2] =                                // NiGunshot
+            (r, _) => PoseFrame(r, ShapeList(r.animNum), 7, CANIM_NIGUNSHOT1, CANIM_NIGUNSHOT2);
+        t[CANIM_L_GUNSHOT] = t[CANIM_R_GUNSHOT] = Own(4);                          // L_Gunshot, R_Gunshot
+        for (int i = CANIM_SP_GUNSHOT1; i <= CANIM_SP_GUNSHOT4; i++) t[i] = Own(1); // SP_Gunshot
+        t[CANIM_UPPER_CUT3] = Bare(7);                                             // UpperCut2
+        t[CANIM_CAST_MAGIC] = Bare(4);                                             // CastMagic
+        t[CANIM_MECHA_PUNCH] = (r, _) => PoseFrame(r, r.angOffset < 2 ? chrPunch : chrThrust, 4); // MechaPunch
+        t[CANIM_MECHA_DOWN_CUT] = t[CANIM_HAMMER] = (r, _) =>                      // MechaDownCut, MechaHammer
         {
             if (getPosTbl(r.execID, out var p) && (p.race & POS_RACE_MECA) != 0) PoseFrame(r, ShapeList(r.animNum), 7, r.animNum);
         };
-        t[28] = Own(0);                                    // ZyujiDome
-        t[29] = t[30] = Bare(1);                           // Run, Jump
-        t[31] = (r, _) => PoseFrame(r, ShapeList(r.animNum), 1, r.animNum, -1, true); // Shield
-        t[32] = Bare(2);                                   // Kick
-        t[33] = Own(7);                                    // UpperPunch
-        t[34] = Own(3);                                    // UpperShoot
-        t[35] = Own(0);                                    // NiSwordReady
-        for (int i = 36; i < MAX_EANIM_METHOD; i++) t[i] = static (_, _) => { };
+        t[CANIM_ZYUJI_DOME] = Own(0);                                              // ZyujiDome
+        t[CANIM_RUN] = t[CANIM_JUMP] = Bare(1);                                    // Run, Jump
+        t[CANIM_SHIELD] = (r, _) => PoseFrame(r, ShapeList(r.animNum), 1, r.animNum, -1, true); // Shield
+        t[CANIM_KICK] = Bare(2);                                                   // Kick
+        t[CANIM_UPPER_PUNCH] = Own(7);                                             // UpperPunch
+        t[CANIM_UPPER_SHOOT] = Own(3);                                             // UpperShoot
+        t[CANIM_NISWORD_READY] = Own(0);                                           // NiSwordReady
+        for (int i = CANIM_NISWORD_READY + 1; i < MAX_EANIM_METHOD; i++) t[i] = static (_, _) => { };
         return t;
     }
 

@@ -90,10 +90,12 @@ vec4 shade() {
 
     private static readonly Dictionary<string, Color> White = new() { ["_Color"] = Color.White };
 
+    // The sprite blends test depth and write none. Nothing of the map writes depth; the battle's
+    // sprites, which share the first four blends, are hidden where the stage model lies in front.
     private static Shader Sprite(string name, BlendState blend, string tail) => new(name, SpriteBody(tail))
     {
         Blend = blend,
-        ZTest = DepthTest.Always,
+        ZTest = DepthTest.LessEqual,
         ZWrite = DepthWrite.Off,
         RenderQueue = Shader.QueueTransparent,
         DefaultFloats = SpriteDefaults(),

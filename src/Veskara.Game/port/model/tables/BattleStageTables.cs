@@ -384,7 +384,7 @@ public partial class MainGame
             chrDownCut, chrSideCut, chrUpperCut, chrGun, chrGun,                    // 0-4
             chrPunch, chrGunshot, chrWCut, chrWCut, chrThrust,                      // 5-9
             chrJump, chrJump, chrRun, chrGun, chrDownCut,                           // 10-14
-            chrWGunshot, chrLGunshot, chrRGunshot, chrRifleshot, chrRifleshot,      // 15-19
+            chrWGunshot, chrWGunshot, chrLGunshot, chrRGunshot, chrRifleshot,       // 15-19
             chrRifleshot, chrRifleshot, chrRifleshot, chrUpperCut, chrShotMag,      // 20-24
             chrPunch, chrDownCut, chrDownCut, chrGun, chrRun,                       // 25-29
             chrJump, chrPunch, chrKick, chrUpperCut, chrUpperShoot,                 // 30-34
@@ -392,10 +392,13 @@ public partial class MainGame
         };
     }
 
-    private void ConstructStageSpecs()
+    private void ConstructStageSpecs() => allStageSpec = StageSpecTable();
+
+    /// <summary>A new copy of the stage records by stage number (the rows <see cref="allStageSpec"/> holds).</summary>
+    public static STAGE_SPEC[] StageSpecTable()
     {
         // Arguments: stagePos, nearPos, mapType, stageNum, shadowRGB, primShade (raw), texAnim, ambient, cdemo, mdemo.
-        allStageSpec = new STAGE_SPEC[]
+        return new STAGE_SPEC[]
         {
             /*   0 */ new STAGE_SPEC(0, 48, 0, 0, 0, 0, 0x0, 255, 15, 72, 255, 80, 0, 0),
             /*   1 */ new STAGE_SPEC(0, 48, 0, 0, 0, 0, 0x0, 255, 7, 128, 255, 80, 0, 0),

@@ -94,14 +94,18 @@ public partial class MainGame
     public static readonly sbyte[] MagicConvert = new sbyte[] { 0, 1, 2, 3, 4, 5, 6, 13, 8, 9, 11, 5 };
 
     /// <summary>Movie number by character pose number.</summary>
-    public static readonly byte[] charPoseMovieNum = new byte[] { 0, 3, 16, 16, 21, 22, 20, 1, 16, 16, 0, 0, 0, 0, 0, 255 };
+    public static readonly byte[] charPoseMovieNum = new byte[]
+    {
+        AN_FUTU, AN_TAORE, AN_JUKAMAE, AN_JUKAMAE, AN_WRESTLE, AN_MAGIC, AN_DEFENCE, AN_PINTI, AN_JUKAMAE, AN_JUKAMAE,
+        AN_FUTU, AN_FUTU, AN_FUTU, AN_FUTU, AN_FUTU, 255,
+    };
 
     /// <summary>Sub-pose by movie number; 255 none.</summary>
     public static readonly byte[] charObjMovieNum = new byte[]
     {
         255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
         255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
-        255, 255, 255, 255, 255, 255, 255, 255, 10, 11, 12, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, CANIM_NITO_JUMP, CANIM_ITO_JUMP, CANIM_RUN_SWORD, 255, 255, 255, 255, 255,
         255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
     };
 

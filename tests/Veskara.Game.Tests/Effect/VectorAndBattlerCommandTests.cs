@@ -1,0 +1,233 @@
+using Veskara.DataKit;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect;
+
+/// <summary>
+/// The battle camera of a tick (the orbit eye), the task-sequence commands of system vectors,
+/// camera and colours, and those of shading, sound and battler queries. (The random draws share
+/// the game's one generator, so these run with the other tests of the class-wide state.)
+/// </summary>
+[Collection("GameStatics")]
+public sealed class VectorAndBattlerCommandTests
+{
+    /// <summary>A focused task of one executor (member 0 at x 30, z 250) and three targets (monsters 0-2), the sequence given.</summary>
+    private static (EffectBed bed, TASK t) Run(params string[] lines)
+    {
+        var bed = new EffectBed();
+        var t = bed.Sequence(0, TaskSequenceAssembler.Assemble(lines.Append("TC_F8004").ToArray()));
+        bed.Cw.taskCtl.activeTask = 1;
+        t.focus = 1;
+        t.execNo = 1;
+        t.execID[0] = 0;
+        t.execID[1] = 1;
+        t.targetNo = 3;
+        for (int k = 0; k < 3; k++) t.targetID[k] = (byte)(0x80 + k);
+        var cw = bed.Cw;
+        cw.member = 2;
+        cw.monster = 3;
+        for (int k = 0; k < 2; k++) cw.memberPos[k].id = (byte)k;
+        for (int k = 0; k < 3; k++) cw.monsterPos[k].id = (byte)(0x80 + k);
+        cw.memberPos[0].pos.vx = 30 * 4096;
+        cw.memberPos[0].pos.vz = 250 * 4096;
+        return (bed, t);
+    }
+
+    private static void Step(EffectBed bed) => bed.G.S_TaskCtl();
+
+    [Theory]
+    // view type, look (x), orbit angles (x, y), distance, eye (a type 2 view's own) → eye, angles (x, y) of the camera
+    [InlineData(1, 0, 0, 0, 500, 0, 0, 0, 0, 0, -2867200, 0, 0)]        // 700 units behind the look point
+    [InlineData(1, 10, 0, 1024, 500, 0, 0, 0, -2826240, 0, 0, 0, -3072)] // a quarter turn: the eye to the left
+    [InlineData(1, 0, 1024, 0, 500, 0, 0, 0, 0, 2867200, -2867200, 512, 0)] // raised: 45 degrees down onto the look point
+    [InlineData(2, 0, 0, 0, 0, 0, -400, -400, 0, -1638400, -1638400, -512, 0)] // a fixed eye keeps its place
+    [InlineData(0, 0, 0, 0, 500, 5, 6, 7, 5, 6, 7, 100, 200)]            // any other type keeps the eye and the angles as set
+    public void TheOrbitEyeCirclesTheLookPointAndTheCameraLooksAtIt(int type, int lookX, int angX, int angY, int dis,
+        int eyeX, int eyeY, int eyeZ, int wantX, int wantY, int wantZ, int anglX, int anglY)
+    {
+        var bed = new EffectBed();
+        var g = bed.G;
+        var view = bed.Cw.view;
+        view.viewType = type;
+        view.look.vx = lookX * 4096;
+        view.look.vy = view.look.vz = 0;
+        view.ang.vx = (short)angX;
+        view.ang.vy = (short)angY;
+        view.dis = dis;
+        view.eye.vx = eyeX * (type == 0 ? 1 : 4096);
+        view.eye.vy = eyeY * (type == 0 ? 1 : 4096);
+        view.eye.vz = eyeZ * (type == 0 ? 1 : 4096);
+        view.angl.vx = 100;
+        view.angl.vy = 200;
+        g.S_SetWorld();
+        Assert.Equal((wantX, wantY, wantZ), (view.eye.vx, view.eye.vy, view.eye.vz));
+        Assert.Equal((anglX, anglY), (view.angl.vx, view.angl.vy));
+        if (type == 0) return;
+        // the world matrix takes the eye to the origin and the look point straight ahead
+        var w = view.world;
+        (int x, int y, int z) Apply(VECTOR v)
+        {
+            int px = v.vx >> 12, py = v.vy >> 12, pz = v.vz >> 12;
+            return ((w.m00 * px + w.m01 * py + w.m02 * pz) / 4096 + w.t0, (w.m10 * px + w.m11 * py + w.m12 * pz) / 4096 + w.t1,
+                (w.m20 * px + w.m21 * py + w.m22 * pz) / 4096 + w.t2);
+        }
+        var e = Apply(view.eye);
+        Assert.InRange(Math.Abs(e.x) + Math.Abs(e.y) + Math.Abs(e.z), 0, 2);
+        var l = Apply(view.look);
+        Assert.InRange(Math.Abs(l.x) + Math.Abs(l.y), 0, 4);
+        Assert.True(l.z > 0);
+    }
+
+    /// <summary>A sequence of the vector, camera and colour commands and what it leaves behind.</summary>
+    public static TheoryData<string, string[], Action<MainGame, TASK>> VectorCommands => new()
+    {
+        { "set short vectors", ["TC_F800e 0x8000 10 20 30 2"], (b, t) => Assert.All(t.Sys.SV.Take(2), v => Assert.Equal((10, 20, 30), (v.vx, v.vy, v.vz))) },
+        { "set long vectors", ["TC_F800e 0 10 20 30 2"], (b, t) => Assert.All(t.Sys.VT.Take(2), v => Assert.Equal((40960, 81920, 122880), (v.vx, v.vy, v.vz))) },
+        { "add to a vector", ["TC_F800e 0x8001 10 20 30 1", "TC_F800f 0x8001 1 2 3 1"], (b, t) => Assert.Equal((11, 22, 33), (t.Sys.SV[1].vx, t.Sys.SV[1].vy, t.Sys.SV[1].vz)) },
+        { "the executor into the look point", ["TC_F8010 0x0FFE 0x4000 0 1"], (b, t) => Assert.Equal((30 * 4096, 250 * 4096), (b.COMM_ADDR.view.look.vx, b.COMM_ADDR.view.look.vz)) },
+        { "the executor into a short vector", ["TC_F8010 0x8002 0x4000 0 1"], (b, t) => Assert.Equal((30, 250), (t.Sys.SV[2].vx, t.Sys.SV[2].vz)) },
+        { "the orbit angles out", ["TC_F8010 0x8003 0x8FFF 0 1"], (b, t) => Assert.Equal(777, t.Sys.SV[3].vy) },
+        { "the light angles in", ["TC_F800e 0x8FFE 64 128 0 1"], (b, t) => Assert.Equal((64, 128), (b.COMM_ADDR.light.ang.vx, b.COMM_ADDR.light.ang.vy)) },
+        { "a step of no steps", ["TC_F800e 1 8 8 8 1", "TC_F801d 0 1 2 0"], (b, t) => Assert.Equal((0, 0, 0), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
+        { "a step of four", ["TC_F800e 1 8 0 -8 1", "TC_F801d 0 1 2 4"], (b, t) => Assert.Equal((8192, 0, -8192), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
+        { "the camera type", ["TC_F8014 2"], (b, t) => Assert.Equal(2, b.COMM_ADDR.view.viewType) },
+        { "the back colour and its blend", ["TC_F8017 10 20 30", "TC_F8018 3", "TC_F8019 1 0"],
+            (b, t) => Assert.Equal((10, 20, 30, 3, 1, 0), (b.COMM_ADDR.back.backColor.r, b.COMM_ADDR.back.backColor.g, b.COMM_ADDR.back.backColor.b, b.COMM_ADDR.back.backCAbr, b.COMM_ADDR.back.backEffFlg, b.COMM_ADDR.back.allEffFlg)) },
+        { "the light from a short vector", ["TC_F800e 0x8004 100 200 300 1", "TC_F801e 0x8004"], (b, t) => Assert.Equal((100, 200, 300), (t.light.vx, t.light.vy, t.light.vz)) },
+        { "the first target pinned", ["TC_F8030"], (b, t) => Assert.Equal(1, t.trg0save.pad) },
+    };
+
+    [Theory]
+    [MemberData(nameof(VectorCommands))]
+    public void VectorCameraAndColourCommands(string what, string[] lines, Action<MainGame, TASK> check)
+    {
+        var (bed, t) = Run(lines);
+        bed.Cw.view.ang.vy = 777;
+        Step(bed);
+        check(bed.G, t);
+        Assert.NotNull(what);
+    }
+
+    [Fact]
+    public void TheFocusedTaskOnlyCommandsOfAnUnfocusedTaskStepOverTheirArguments()
+    {
+        var (bed, t) = Run("TC_F8014 2", "TC_F8017 10 20 30", "TC_F801a 1 2 3", "TC_F800a 0", "TC_F8015 0 9");
+        t.focus = 0;
+        var back = bed.Cw.back;
+        bed.Cw.view.viewType = 1;
+        back.backColor.r = back.allColor.r = 5;
+        Step(bed);
+        Assert.Equal((1, 5, 5), (bed.Cw.view.viewType, back.backColor.r, back.allColor.r));
+        // the commands after them still read their own arguments
+        Assert.Equal(9, t.Sys.TD[0]);
+    }
+
+    [Theory]
+    [InlineData(0, 0, -16384)]
+    [InlineData(0, 8, -32768)]
+    [InlineData(0, 16, 0)]
+    [InlineData(1024, 4, 0)]
+    public void ADirectionFromAnglesKeepsTheLowSixteenBitsOfEachProduct(int angY, int dis, int z)
+    {
+        var g = new EffectBed().G;
+        var v = new VECTOR1();
+        TC_AngToV(new SVECTOR(0, (short)angY, 0), dis == 0 ? 4 : dis, ref v);
+        Assert.Equal(z, v.vz);
+        if (angY == 1024) Assert.Equal(-16384, v.vx);
+    }
+
+    [Fact]
+    public void TheRandomDirectionCyclesThroughFourHeadingRanges()
+    {
+        var (bed, t) = Run("TC_F801f 0 1");
+        var g = bed.G;
+        TC_F801f_rand = 0;
+        int[] masks = [1023, 2047, 3071, 4095];
+        for (int k = 0; k < 8; k++)
+        {
+            // the heading the command draws from: the next random number (its first draw) under the range's mask
+            srand((uint)(k + 1));
+            int r1 = rand();
+            srand((uint)(k + 1));
+            t.seqPC.Offset = 0;
+            Step(bed);
+            var want = new VECTOR1();
+            TC_AngToV(new SVECTOR((short)(rand() & 0xFFF), (short)(r1 & masks[k % 4]), 0), 1, ref want);
+            var got = t.Sys.VT[0];
+            Assert.Equal((want.vx, want.vz), (got.vx, got.vz));
+        }
+    }
+
+    /// <summary>A sequence of the battler commands and what it leaves behind.</summary>
+    public static TheoryData<string, string[], Action<MainGame, TASK>> BattlerCommands => new()
+    {
+        { "shade targets 1 and 2", ["TC_F8024 0x81 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 0, 0], ShadeCommands(b, 0x80, 0x81, 0x82)) },
+        { "shade executors 0 and 1", ["TC_F8024 0 50 60 70 4 2 1"], (b, t) => Assert.Equal([0, 0, 255], ShadeCommands(b, 0, 1, 0x80)) },
+        { "shade the others", ["TC_F8029 2 50 60 70 4 1"], (b, t) => Assert.Equal([255, 0, 255, 255, 255], ShadeCommands(b, 0, 1, 0x80, 0x81, 0x82)) },
+        { "the hit sound", ["TC_F8036 10 0x80 11"], (b, t) => Assert.Equal(10u, b.SndAccess.parm[1]) },
+        { "the miss sound", ["TC_F8036 10 0x81 11"], (b, t) => Assert.Equal(11u, b.SndAccess.parm[1]) },
+        { "the executor's weapon", ["TC_F803B 7"], (b, t) => Assert.Equal(7, b.COMM_ADDR.memberPos[0].weapon) },
+    };
+
+    /// <summary>The shade command of each battler's shade record (0 change, 255 none).</summary>
+    private static int[] ShadeCommands(MainGame g, params int[] ids) =>
+        ids.Select(id => g.getShadeTbl(id, out var s) ? (int)s.command : -1).ToArray();
+
+    [Theory]
+    [MemberData(nameof(BattlerCommands))]
+    public void ShadingSoundAndWeaponCommands(string what, string[] lines, Action<MainGame, TASK> check)
+    {
+        var (bed, t) = Run(lines);
+        foreach (var s in bed.Cw.shadeTbl) s.command = 255;
+        var req = bed.Anim[0];
+        for (int k = 0; k < 3; k++) req.target[k].id = (byte)(0x80 + k);
+        req.target[0].pose = 0x2000;
+        req.target[1].pose = 0;
+        Step(bed);
+        check(bed.G, t);
+        Assert.NotNull(what);
+    }
+
+    [Theory]
+    // target 0's x and z in units → the values the random side can take
+    [InlineData(-100, 0, new[] { 2, 3 })]
+    [InlineData(100, 0, new[] { 0, 1 })]
+    [InlineData(0, 200, new[] { 2, 3 })]
+    [InlineData(0, 0, new[] { 0, 1, 2, 3 })]
+    public void TheRandomSideFollowsTheTargetsPlaceOnTheStage(int x, int z, int[] sides)
+    {
+        var seen = new HashSet<int>();
+        for (uint seed = 1; seed <= 40; seed++)
+        {
+            var (bed, t) = Run("TC_F803e 3");
+            var p = bed.Cw.monsterPos[0];
+            p.pos.vx = x * 4096;
+            p.pos.vz = z * 4096;
+            srand(seed);
+            Step(bed);
+            seen.Add(t.Sys.TD[3]);
+        }
+        Assert.Equal(sides, seen.Order());
+    }
+
+    [Fact]
+    public void TheRequestQueriesFindTheComboEndAndOnlyTheTargetsWithinTheCount()
+    {
+        var (bed, t) = Run();
+        var g = bed.G;
+        var anim = bed.Anim;
+        // the first request of the list never ends a combo
+        Assert.False(g.S_GetComboEnd());
+        t.reqPtr = new AryPtr<REQ_ANIM>(anim, 1);
+        anim[0].combo = 1;
+        anim[1].combo = 0;
+        Assert.True(g.S_GetComboEnd());
+        t.combo = 1;
+        Assert.False(g.S_GetComboEnd());
+        t.reqPtr = new AryPtr<REQ_ANIM>(anim, 0);
+        t.targetNo = 2;
+        Assert.Same(anim[0].target[1], g.TC_GetTargetDataIDP(0x81));
+        // target 2 stands in the list, but past the count
+        Assert.Null(g.TC_GetTargetDataIDP(0x82));
+    }
+}

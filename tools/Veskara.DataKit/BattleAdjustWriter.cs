@@ -1,0 +1,67 @@
+using System.Text;
+using System.Text.Json;
+using Veskara.Engine;
+using Veskara.Engine.Json;
+using Veskara.Game;
+
+namespace Veskara.DataKit;
+
+/// <summary>
+/// The battle scene's hand-set tables of the sample world (battle/adjust.json) as the text
+/// resource the game reads at every battle start (<see cref="BattleAdjustTables"/>):
+///   - "bright": the brightness pairs under the dimming option, each {"from", "to", "x", "y"} for a
+///     range of effect numbers (the others keep (1, 1));
+///   - "custom": the named brightness settings, as the game's record names them;
+///   - "weapons": weapon offsets by character number, each {"character"} with the fields of the
+///     game's offset record (the sample's battlers carry no weapon pictures, so it lists none);
+///   - the monsters' vertical corrections, alive and dead, made for every monster picture of
+///     battle/stages.json: the picture is a square cell whose middle is the battler's point, so
+///     the correction (height - cell) / 2 puts its foot line on the ground the monster's height gives.
+/// </summary>
+public static class BattleAdjustWriter
+{
+    public const string Source = "battle/adjust.json";
+
+    public static void Write(WorldBuilder b, JsonElement def, JsonElement stages) =>
+        b.WriteResource(BattleAdjustTables.ResourceName + ".json", Encoding.UTF8.GetBytes(JsonMapper.ToJson(Tables(def, stages))));
+
+    public static BattleAdjustTables Tables(JsonElement def, JsonElement stages)
+    {
+        var t = new BattleAdjustTables();
+        var bright = Enumerable.Repeat(new Vector2(1f, 1f), BattleBrightAdjust.EffectCount).ToArray();
+        if (def.TryGetProperty("bright", out var ranges))
+        {
+            foreach (var r in ranges.EnumerateArray())
+            {
+                int from = r.GetProperty("from").GetInt32(), to = r.GetProperty("to").GetInt32();
+                if (from < 0 || to >= bright.Length || from > to)
+                    throw new InvalidDataException($"{Source}: the effect range {from}-{to} lies outside 0-{bright.Length - 1}");
+                for (int e = from; e <= to; e++) bright[e] = new Vector2(r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle());
+            }
+        }
+        t.bright = bright;
+        if (def.TryGetProperty("custom", out var custom)) t.custom = JsonMapper.FromJson<BattleBrightCustom>(custom.GetRawText());
+        var weapons = new BattleWeaponAdjust.BattleWeaponOffset[BattleWeaponAdjust.CharacterCount];
+        for (int c = 0; c < weapons.Length; c++) weapons[c] = new BattleWeaponAdjust.BattleWeaponOffset();
+        if (def.TryGetProperty("weapons", out var wl))
+        {
+            foreach (var w in wl.EnumerateArray())
+            {
+                int c = w.GetProperty("character").GetInt32();
+                if ((uint)c >= (uint)weapons.Length) throw new InvalidDataException($"{Source}: there is no character {c} (0-{weapons.Length - 1})");
+                weapons[c] = JsonMapper.FromJson<BattleWeaponAdjust.BattleWeaponOffset>(w.GetRawText());
+            }
+        }
+        t.weapon = weapons;
+        var shadow = new List<StringValuePair>();
+        foreach (var m in stages.GetProperty("monsters").EnumerateArray())
+        {
+            int no = m.GetProperty("no").GetInt32();
+            int h = MainGame.monGraphicParam[no].h;
+            shadow.Add(new StringValuePair(MainGame.MonsterNumber.StringIdTbl[no], (h - BattleStageWriter.MonCell) / 2));
+        }
+        t.shadow = shadow.ToArray();
+        t.deadShadow = shadow.Select(s => new StringValuePair(s.tag, s.value)).ToArray();
+        return t;
+    }
+}
