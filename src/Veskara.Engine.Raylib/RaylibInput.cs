@@ -30,6 +30,7 @@ public sealed class RaylibInput : IInputDevice
     public int PadCount => _padCount;
     public float MouseX { get; private set; }
     public float MouseY { get; private set; }
+    public float MouseWheel { get; private set; }
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
@@ -70,6 +71,7 @@ public sealed class RaylibInput : IInputDevice
         _mouse[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         _mouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         _mouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        MouseWheel = Raylib.GetMouseWheelMove();
         ScreenWidth = Raylib.GetScreenWidth();
         ScreenHeight = Raylib.GetScreenHeight();
     }

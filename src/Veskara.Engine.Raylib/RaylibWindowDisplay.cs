@@ -11,6 +11,7 @@ namespace Veskara.Engine.RaylibBackend;
 public sealed class RaylibWindowDisplay : IWindowDisplay
 {
     (int Width, int Height, FullScreenMode Mode)? _pending;
+    (int X, int Y)? _pendingPosition;
     FullScreenMode _mode = FullScreenMode.Windowed;
 
     public FullScreenMode Mode => _pending?.Mode ?? _mode;
@@ -25,11 +26,42 @@ public sealed class RaylibWindowDisplay : IWindowDisplay
         _pending = (width, height, mode);
     }
 
-    /// <summary>True while a request waits for the end of the frame.</summary>
-    public bool HasPending => _pending is not null;
+    public MonitorArea? Monitor
+    {
+        get
+        {
+            int m = Raylib.GetCurrentMonitor();
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (w <= 0 || h <= 0) return null;
+            var at = Raylib.GetMonitorPosition(m);
+            return new MonitorArea((int)at.X, (int)at.Y, w, h);
+        }
+    }
 
-    /// <summary>Applies the waiting request, if any; called between frames on the main thread.</summary>
+    public (int X, int Y)? Position
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    public void SetPosition(int x, int y) => _pendingPosition = (x, y);
+
+    /// <summary>True while a request waits for the end of the frame.</summary>
+    public bool HasPending => _pending is not null || _pendingPosition is not null;
+
+    /// <summary>Applies the waiting requests, if any (the size and mode, then the place); called between frames on the main thread.</summary>
     internal void ApplyPending()
+    {
+        ApplyResolution();
+        if (_pendingPosition is not { } at) return;
+        _pendingPosition = null;
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowPosition(at.X, at.Y);
+    }
+
+    void ApplyResolution()
     {
         if (_pending is not { } p) return;
         _pending = null;

@@ -45,7 +45,12 @@ public sealed class GameSession : IDisposable
         {
             Host = new EngineHost(Backend, options.Headless ? new ManualClock() : null);
             Host.RenderHook = new RenderSystem(Backend.Renderer);
-            if (script != null) Host.UseInputDevice(script);
+            if (script != null)
+            {
+                // In a window the script plays the keys and the mouse; the size is the window's.
+                if (!options.Headless) script.ScreenFrom = Backend.Input;
+                Host.UseInputDevice(script);
+            }
             FrameStatistics.Enabled = options.FrameStats;
             FrameStatistics.GameThreadTick.Clear();
             Prog = GameScene.Load(lockStep: options.Headless);

@@ -23,7 +23,7 @@ public static class ExitCodes
 public sealed record LaunchOptions
 {
     /// <summary>The most frames --frames takes.</summary>
-    public const int MaxFrames = int.MaxValue;
+    public const int MaxFrames = ScriptedInputDevice.MaxFrame;
 
     public bool Headless { get; init; }
     /// <summary>Frames to run before exiting; 0 = no limit.</summary>
@@ -39,7 +39,7 @@ public sealed record LaunchOptions
     public static string HelpText() =>
         "usage: Veskara [--headless] [--frames N] [--input FILE] [--data-dir DIR]\n" +
         "               [--hash-frames LIST] [--frame-stats] [--help]\n" +
-        "Plays the game in a window (Alt+Enter or F11: full screen; closing the window ends the game).\n" +
+        "Plays the game in a window (Alt+Enter: full screen; closing the window ends the game).\n" +
         "\n" +
         "  --headless          run without a window, in lock step: each frame advances a fixed clock by\n" +
         "                      1/60 s and the game thread runs every due tick up to its next wait, so a\n" +
@@ -56,7 +56,8 @@ public sealed record LaunchOptions
         "                      thread's busy time per tick (min, median, p99, max)\n" +
         "  -h, --help          show this text\n" +
         "\n" +
-        "The log goes to standard error and to the file " + Log.FileName + " in the user data folder:\n" +
+        "The log goes to standard error and to the file " + Log.FileName + " in the user data folder\n" +
+        "(with " + Log.DebugVariable + "=debug in the environment also the game's traces):\n" +
         "DIR with --data-dir, else $XDG_DATA_HOME/veskara or ~/.local/share/veskara\n" +
         $"(here: {UserData.Folder}).\n" +
         "\n" +

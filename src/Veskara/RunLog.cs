@@ -7,8 +7,9 @@ namespace Veskara;
 /// <summary>
 /// The log of one run of the executable: the run's first line (version, process id, arguments),
 /// the previous run's log kept as "veskara.log.1", and a last line when an unhandled error or a
-/// termination signal ends the process. The first SIGTERM, SIGINT or SIGQUIT asks the running
-/// engine loop to stop, so the run ends the ordinary way; a second one ends the process at once.
+/// termination signal ends the process. The first SIGTERM, SIGINT, SIGQUIT or SIGHUP (its terminal
+/// closed) asks the running engine loop to stop, so the run ends the ordinary way; a second one
+/// ends the process at once.
 /// </summary>
 public sealed class RunLog : IDisposable
 {
@@ -36,7 +37,7 @@ public sealed class RunLog : IDisposable
         if (Interlocked.Exchange(ref s_unhandledHooked, 1) == 0)
             AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         var run = new RunLog();
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGQUIT })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGHUP })
         {
             try { run._signals.Add(PosixSignalRegistration.Create(signal, run.OnSignal)); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }

@@ -79,7 +79,7 @@ public class AssetTests : IDisposable
             AssetBundle? b = AssetBundle.LoadFromMemory(bad);   // either opens or logs; never throws
             b?.LoadAsset<TextAsset>("t");
         }
-        Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("asset bundle"));
+        Assert.Contains(_h.Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("asset bundle"));
         Assert.Throws<ArgumentException>(() => new AssetBundleWriter("b").AddText("../x", ""));
         Assert.Throws<ArgumentException>(() => new AssetBundleWriter("b").AddText("a", "").AddText("a", ""));
     }
@@ -139,7 +139,7 @@ public class AssetTests : IDisposable
             if (width == 0)
             {
                 Assert.Null(rt);
-                Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.StartsWith($"The resource {path} cannot be loaded as RenderTexture: ", StringComparison.Ordinal));
+                Assert.Contains(_h.Logged, l => l.Level == LogLevel.Warning && l.Text.StartsWith($"The resource {path} cannot be loaded as RenderTexture: ", StringComparison.Ordinal));
                 continue;
             }
             Assert.NotNull(rt);

@@ -89,8 +89,8 @@ public sealed class BoundedReadTests : IDisposable
         Assert.Null(Promptly(() => Resources.Load<TextAsset>("zero")));
         lock (_log)
         {
-            Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text.Contains("disc_test/message/Table") && l.Text.Contains("named pipe"));
-            Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text.Contains("zero") && l.Text.Contains("character device"));
+            Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.Contains("disc_test/message/Table") && l.Text.Contains("named pipe"));
+            Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.Contains("zero") && l.Text.Contains("character device"));
         }
 
         string bundle = Fifo("x.bundle");
@@ -110,7 +110,7 @@ public sealed class BoundedReadTests : IDisposable
         try
         {
             Assert.Null(Resources.Load<TextAsset>("table"));
-            lock (_log) Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text.Contains("table") && l.Text.Contains("11 bytes"));
+            lock (_log) Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.Contains("table") && l.Text.Contains("11 bytes"));
             Resources.SetSizeCap("table", 11);
             Assert.Equal(11, Resources.Load<TextAsset>("table")!.Bytes.Length);
         }
@@ -153,7 +153,7 @@ public sealed class BoundedReadTests : IDisposable
             if (g is not null) Assert.Equal("hello, world", g);
             if (n is null || g is null)
             {
-                lock (_log) Assert.Contains(_log, l => l.Level == LogLevel.Error && (l.Text.Contains("\"noise\"") || l.Text.Contains("\"greeting\"")));
+                lock (_log) Assert.Contains(_log, l => l.Level == LogLevel.Warning && (l.Text.Contains("\"noise\"") || l.Text.Contains("\"greeting\"")));
                 reported++;
             }
             b.Unload(true);
@@ -180,7 +180,7 @@ public sealed class BoundedReadTests : IDisposable
         bad[at + 2] = 9;
         var bundle = AssetBundle.LoadFromMemory(bad)!;
         Assert.Null(bundle.LoadAsset<byte[]>("a"));
-        lock (_log) Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text.Contains("a.bytes") && l.Text.Contains("checksum"));
+        lock (_log) Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.Contains("a.bytes") && l.Text.Contains("checksum"));
     }
 
     private static int FindSequence(byte[] hay, byte[] needle)

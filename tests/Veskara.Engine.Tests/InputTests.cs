@@ -160,15 +160,17 @@ public class InputTests : IDisposable
             4 up Return   # trailing comment
             4 axis pad:LeftY 0.75
             5 tap 10 20
+            5 wheel -2
             """);
         _h.Host.UseInputDevice(dev);
         var log = new List<string>();
         for (int f = 1; f <= 6; f++)
         {
             _h.Frames(1);
-            log.Add($"{Time.FrameCount}:{Input.GetKey(KeyCode.Return)}:{Input.GetButton("BButton")}:{Input.GetAxisRaw("LeftStickY")}:{Input.TouchCount}");
+            log.Add($"{Time.FrameCount}:{Input.GetKey(KeyCode.Return)}:{Input.GetButton("BButton")}:{Input.GetAxisRaw("LeftStickY")}:{Input.TouchCount}:{Input.GetAxis(InputMap.MouseScrollWheel)}");
         }
-        Assert.Equal(new[] { "1:False:False:0:0", "2:True:False:0:0", "3:True:True:0:0", "4:False:False:0.75:0", "5:False:False:0.75:1", "6:False:False:0.75:1" }, log);
+        // The wheel's axis is defined by the default map and reads the turn in its frame only.
+        Assert.Equal(new[] { "1:False:False:0:0:0", "2:True:False:0:0:0", "3:True:True:0:0:0", "4:False:False:0.75:0:0", "5:False:False:0.75:1:-0.2", "6:False:False:0.75:1:0" }, log);
         Assert.Equal(320, Screen.Width);
         Assert.Equal(6, dev.LastFrame);
     }
@@ -191,11 +193,25 @@ public class InputTests : IDisposable
     [InlineData("1 move NaN 3", "finite")]
     [InlineData("1 tap 10 Infinity", "finite")]
     [InlineData("1 move -Infinity 0", "finite")]
+    [InlineData("1 wheel", "wheel NOTCHES")]
+    [InlineData("1 wheel NaN", "finite")]
+    [InlineData("0 down A", "from 1 to 2147483647")]
+    [InlineData("2147483648 down A", "from 1 to 2147483647")]
     public void Scripted_device_rejects_bad_lines_clearly(string script, string words)
     {
         var e = Assert.Throws<FormatException>(() => new ScriptedInputDevice(script));
         Assert.Contains(words, e.Message);
         Assert.StartsWith("Input script line ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("2147483647 down Return")]
+    [InlineData("2147483647 press Return")]
+    [InlineData("5 down Return\n2147483647 tap 3 4")]
+    public void Scripted_device_takes_every_frame_that_the_frame_limit_takes(string script)
+    {
+        Assert.Equal(int.MaxValue, ScriptedInputDevice.MaxFrame);
+        Assert.Equal(ScriptedInputDevice.MaxFrame, new ScriptedInputDevice(script).LastFrame);
     }
 
     [Fact]

@@ -45,6 +45,36 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void Debug_lines_are_written_only_when_switched_on_and_every_line_ends_with_its_break()
+    {
+        bool was = Log.DebugEnabled;
+        var heard = new List<LogLevel>();
+        void Hear(LogLevel level, string _) => heard.Add(level);
+        Log.MessageLogged += Hear;
+        try
+        {
+            Log.DebugEnabled = false;
+            Log.Debug("hidden trace");
+            Log.Info("shown info");
+            Log.DebugEnabled = true;
+            Log.Debug("shown trace");
+            Log.Warning("a warning\nin two lines");
+        }
+        finally
+        {
+            Log.DebugEnabled = was;
+            Log.MessageLogged -= Hear;
+        }
+        Log.Close();
+        string text = File.ReadAllText(LogFile);
+        Assert.DoesNotContain("hidden trace", text);
+        Assert.Contains("[I] shown info", text);
+        Assert.Contains("[D] shown trace", text);
+        Assert.EndsWith("in two lines" + Environment.NewLine, text);
+        Assert.Equal([LogLevel.Debug, LogLevel.Info, LogLevel.Debug, LogLevel.Warning], heard);  // listeners hear the debug lines
+    }
+
+    [Fact]
     public void A_run_starts_its_own_log_and_keeps_the_one_before_once()
     {
         Log.Info("line of an earlier run");

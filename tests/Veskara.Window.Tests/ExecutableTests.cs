@@ -80,13 +80,19 @@ public sealed class ExecutableTests
         }
     }
 
-    [Fact]
-    public void A_data_file_that_stops_the_game_thread_ends_the_headless_run_with_code_1()
+    [Theory]
+    [InlineData("resources/disc_test/resource/VeskaraTblData.bin", "empty", "VeskaraTblData.bin")]   // read by the game thread
+    [InlineData("resources/disc_test/battle/data/memdata", "cut", "memdata")]
+    [InlineData("resources/disc_test/message/VeskaraMessage", "missing", "VeskaraMessage")]
+    [InlineData("streaming/resources_ui.bundle", "missing", "resources_ui.bundle")]                  // found missing on the main thread
+    [InlineData("streaming/Sound/BT.vsb", "missing", null)]                                          // the game goes on without it
+    [InlineData("streaming/Sound", "missing", null)]
+    public void A_data_file_the_game_needs_ends_the_run_with_code_1_and_one_it_can_do_without_warns_once(string file, string damage, string? stops)
     {
         string dir = TempFolder();
         try
         {
-            // a copy of the program whose global table is empty
+            // a copy of the program with one file of its world damaged
             string app = Path.Combine(dir, "app");
             foreach (var f in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
             {
@@ -95,12 +101,25 @@ public sealed class ExecutableTests
                 File.Copy(f, to);
             }
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Exe(app), File.GetUnixFileMode(Exe(AppContext.BaseDirectory)));
-            File.WriteAllBytes(Path.Combine(app, "world", "resources", "disc_test", "resource", "VeskaraTblData.bin"), Array.Empty<byte>());
+            string target = Path.Combine(app, "world", file);
+            if (damage == "missing" && Directory.Exists(target)) Directory.Delete(target, true);
+            else if (damage == "missing") File.Delete(target);
+            else File.WriteAllBytes(target, damage == "empty" ? [] : File.ReadAllBytes(target)[..^(new FileInfo(target).Length > 1000 ? 1000 : 1)]);
 
             var r = Finish(Start(app, "--headless", "--frames", "600", "--data-dir", Path.Combine(dir, "data")));
-            Assert.Equal(Veskara.ExitCodes.GameError, r.Code);
             string log = File.ReadAllText(Path.Combine(dir, "data", Log.FileName));
-            Assert.Contains("VeskaraTblData.bin", log);
+            // never a raw exception: the file and what is wrong with it
+            Assert.DoesNotMatch(@"\n\s+at [A-Za-z_.<>]+\(", log);
+            if (stops == null)
+            {
+                Assert.True(r.Code == 0, log);
+                string name = Path.GetFileName(file);
+                Assert.Single(log.Split('\n'), l => (l.Contains(" [W] ") || l.Contains(" [E] ")) && l.Contains(name));
+                Assert.DoesNotContain(" [E] ", log);
+                return;
+            }
+            Assert.Equal(Veskara.ExitCodes.GameError, r.Code);
+            Assert.Matches($@"\[E\] .*{Regex.Escape(stops)}", log);
             Assert.Contains("スレッドはエラー終了しました。", log);
             // the run stops when the game thread has stopped, not after the 600 frames
             var ended = Regex.Match(log, "ended after ([0-9]+) frames");
@@ -200,6 +219,61 @@ public sealed class ExecutableTests
             Assert.Equal(0, r.Code);
             foreach (string line in new[] { "main-thread CPU per frame", "wall time per frame", "game-thread busy time per tick" })
                 Assert.Matches($"{line}: min [0-9.]+, median [0-9.]+, p99 [0-9.]+, max [0-9.]+ ms", r.Out);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // A new game, a quick save answered yes, the pause menu and the return to the title (headless, lock step).
+    const string QuietRoad = "300 press Return\n360 press Return\n420 press Return\n600 press F\n640 press LeftArrow\n660 press Return\n"
+        + "720 press Return\n800 press Escape\n830 press DownArrow\n850 press Return\n";
+
+    /// <summary>
+    /// A run over the road writes neither warnings nor errors, its traces only when asked for
+    /// (VESKARA_LOG=debug), and its log ends with a whole line; the window's title screen,
+    /// full screen and back, is as quiet.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_normal_run_is_quiet_and_its_traces_are_debug_lines(bool window, bool debug)
+    {
+        if (window && !WindowSession.DisplayConfigured) return;
+        string dir = TempFolder();
+        try
+        {
+            string script = Path.Combine(dir, "road.txt");
+            File.WriteAllText(script, window ? "290 down LeftAlt\n300 press Return\n310 up LeftAlt\n390 down LeftAlt\n400 press Return\n410 up LeftAlt\n" : QuietRoad);
+            var args = new List<string> { "--frames", window ? "480" : "1100", "--input", script, "--data-dir", dir };
+            if (!window) args.Insert(0, "--headless");
+            string? before = Environment.GetEnvironmentVariable(Log.DebugVariable);
+            string? libraries = Environment.GetEnvironmentVariable("LD_LIBRARY_PATH");
+            Environment.SetEnvironmentVariable(Log.DebugVariable, debug ? "debug" : null);
+            // The precompiled program looks for the window library beside itself; in this test
+            // folder it lies in the runtime folder of the platform.
+            if (window && OperatingSystem.IsLinux())
+                Environment.SetEnvironmentVariable("LD_LIBRARY_PATH", Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native") + (libraries is { Length: > 0 } ? ":" + libraries : ""));
+            Process p;
+            try
+            {
+                p = Start(AppContext.BaseDirectory, args.ToArray());
+            }
+            finally
+            {
+                Environment.SetEnvironmentVariable(Log.DebugVariable, before);
+                Environment.SetEnvironmentVariable("LD_LIBRARY_PATH", libraries);
+            }
+            var r = Finish(p);
+            Assert.Equal(0, r.Code);
+            string log = File.ReadAllText(Path.Combine(dir, Log.FileName));
+            Assert.DoesNotMatch(" \\[[WE]\\] ", log);
+            Assert.EndsWith(Environment.NewLine, log);
+            if (!window) Assert.True(File.Exists(Path.Combine(dir, "SaveData", "SaveData.bin")), "the quick save was not written");
+            if (debug) Assert.Contains("[D] activeMenu : QuickSave", log);
+            else Assert.DoesNotContain("[D] ", log);
         }
         finally
         {

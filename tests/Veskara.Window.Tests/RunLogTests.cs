@@ -13,8 +13,10 @@ public sealed class RunLogTests : IDisposable
 
     private string LogText => File.ReadAllText(Path.Combine(_dir, Log.FileName));
 
-    [Fact]
-    public void A_termination_signal_ends_the_run_the_ordinary_way_and_says_so()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_termination_signal_ends_the_run_the_ordinary_way_and_says_so(string signal)
     {
         if (!OperatingSystem.IsLinux()) return;
         string program = Path.Combine(AppContext.BaseDirectory, "Veskara.dll");
@@ -29,15 +31,15 @@ public sealed class RunLogTests : IDisposable
             while (!(File.Exists(Path.Combine(_dir, Log.FileName)) && LogText.Contains("Veskara started")) && wait.ElapsedMilliseconds < 20000)
                 Thread.Sleep(20);
             Assert.Contains("Veskara started", LogText);
-            using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
-            Assert.True(game.WaitForExit(20000), "the game did not end after SIGTERM");
+            using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })) kill.WaitForExit();
+            Assert.True(game.WaitForExit(20000), $"the game did not end after SIG{signal}");
         }
         finally
         {
             if (!game.HasExited) game.Kill();
         }
         string[] lines = File.ReadAllLines(Path.Combine(_dir, Log.FileName));
-        int asked = Array.FindIndex(lines, l => l.EndsWith("[I] Veskara was asked to stop (SIGTERM); ending the run", StringComparison.Ordinal));
+        int asked = Array.FindIndex(lines, l => l.EndsWith($"[I] Veskara was asked to stop (SIG{signal}); ending the run", StringComparison.Ordinal));
         Assert.True(asked > 0, string.Join('\n', lines));
         Assert.Contains(lines[asked..], l => l.Contains("Veskara ended after ", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains(" [W] ", StringComparison.Ordinal) || l.Contains(" [E] ", StringComparison.Ordinal));

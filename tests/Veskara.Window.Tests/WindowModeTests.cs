@@ -9,7 +9,7 @@ namespace Veskara.Window.Tests;
 public sealed class WindowModeTests(WindowSession session)
 {
     [WindowFact]
-    public void The_window_takes_each_offered_resolution_after_the_frame_and_the_engine_reads_it_back()
+    public void The_window_takes_each_offered_resolution_that_fits_after_the_frame_and_the_engine_reads_it_back()
     {
         var be = session.Backend;
         var host = new EngineHost(be, new ManualClock());
@@ -20,7 +20,7 @@ public sealed class WindowModeTests(WindowSession session)
             Assert.Same(be.Display, Screen.Display);
             foreach (int index in new[] { 1, 0 })
             {
-                var r = wc.GetResolution(index);
+                var r = wc.FitMonitor(wc.GetResolution(index));            // never larger than the monitor
                 wc.SetScreenResolution(index, WindowController.WindowType.Window);
                 for (int i = 0; i < 6; i++) host.RunFrame();
                 Assert.Equal((r.width, r.height), (Screen.Width, Screen.Height));
@@ -32,6 +32,13 @@ public sealed class WindowModeTests(WindowSession session)
                 var (_, w, h) = be.LastCapture!.Value;
                 Assert.Equal((r.width, r.height), (w, h));
             }
+            // The window knows its monitor and its place, and a larger size than the monitor is never asked for.
+            var monitor = Screen.Monitor ?? throw new Xunit.Sdk.XunitException("the window reports no monitor");
+            var fitted = wc.FitMonitor(new Resolution(monitor.Width * 2, monitor.Height * 2));
+            Assert.True(fitted.width <= monitor.Width && fitted.height <= monitor.Height, fitted.ToString());
+            Screen.SetWindowPosition(monitor.X + 30, monitor.Y + 40);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Assert.Equal((monitor.X + 30, monitor.Y + 40), Screen.WindowPosition);
             wc.SetScreenResolution(0, WindowController.WindowType.FullScreen);
             for (int i = 0; i < 6; i++) host.RunFrame();
             Assert.True(Screen.FullScreen);

@@ -8,12 +8,16 @@ namespace Veskara.DataKit;
 /// The glyph pictures: the desktop's glyph atlas (every pad family's buttons and every keyboard
 /// key, named by the family prefixes the game parses) and the text sprite asset that lets texts
 /// show pad glyphs by tag (the pad glyphs and the plus sign). Each is a built-in resource holding
-/// a bundle with one atlas. The pictures are simple key caps and pad buttons drawn here.
+/// a bundle with one atlas. The pictures are simple key caps and pad buttons drawn here, with
+/// labels large enough to read where the menus show a glyph at 30 pixels.
 /// </summary>
 public static class GlyphAtlasWriter
 {
-    public const int Cell = 32;
+    public const int Cell = 64;
     public const int Columns = 16;
+
+    // The shapes are laid out on a 32-unit grid; S pixels a unit.
+    private const int S = Cell / 32;
 
     /// <summary>The pad families with their sprite prefixes, in atlas order.</summary>
     private static readonly (ButtonIconPlatformType family, string prefix)[] PadFamilies =
@@ -67,8 +71,8 @@ public static class GlyphAtlasWriter
     private static void Plus(TextureData t, int x, int y)
     {
         var c = new Color32(240, 240, 240, 255);
-        Paint.Rect(t, x + 14, y + 8, 4, 16, c);
-        Paint.Rect(t, x + 8, y + 14, 16, 4, c);
+        Paint.Rect(t, x + 14 * S, y + 8 * S, 4 * S, 16 * S, c);
+        Paint.Rect(t, x + 8 * S, y + 14 * S, 16 * S, 4 * S, c);
     }
 
     /// <summary>Pad buttons: round face buttons, rounded shoulder and small buttons, sticks and a cross-shaped pad.</summary>
@@ -97,9 +101,9 @@ public static class GlyphAtlasWriter
                 case ButtonType.Pad_L3:
                 case ButtonType.Pad_R3:
                 case ButtonType.Pad_L:
-                    Paint.Disc(t, x + 16, y + 16, 14, body);
-                    Paint.Ring(t, x + 16, y + 16, 14, 2, ink);
-                    Font5x7.Text(t, x, y, Label(family, type), ink);
+                    Paint.Disc(t, x + 16 * S, y + 16 * S, 15 * S, body);
+                    Paint.Ring(t, x + 16 * S, y + 16 * S, 15 * S, 2 * S, ink);
+                    PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), ink);
                     break;
                 case ButtonType.Pad_LU:
                 case ButtonType.Pad_LR:
@@ -110,24 +114,25 @@ public static class GlyphAtlasWriter
                     Cross(t, x, y, type, body, ink);
                     break;
                 default:
-                    Paint.RoundRect(t, x + 1, y + 6, 30, 20, 5, body);
-                    Font5x7.Text(t, x, y, Label(family, type), ink);
+                    Paint.RoundRect(t, x + 1, y + 5 * S, 32 * S - 2, 22 * S, 5 * S, body);
+                    PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), ink);
                     break;
             }
         }
 
         private static void Face(TextureData t, int x, int y, ButtonIconPlatformType family, ButtonType type, Color32 body, Color32 ink)
         {
-            Paint.Disc(t, x + 16, y + 16, 14, body);
+            Paint.Disc(t, x + 16 * S, y + 16 * S, 15 * S, body);
             if (family == ButtonIconPlatformType.PS4)
             {
-                Paint.Ring(t, x + 16, y + 16, 14, 1, ink);
+                Paint.Ring(t, x + 16 * S, y + 16 * S, 15 * S, S, ink);
+                int w = 3 * S;
                 switch (type)
                 {
-                    case ButtonType.Pad_RD: Paint.Line(t, x + 10, y + 10, x + 22, y + 22, 2, ink); Paint.Line(t, x + 22, y + 10, x + 10, y + 22, 2, ink); break;
-                    case ButtonType.Pad_RR: Paint.Ring(t, x + 16, y + 16, 7, 2, ink); break;
-                    case ButtonType.Pad_RL: Paint.Frame(t, x + 10, y + 10, 13, 13, 2, ink); break;
-                    default: Paint.Line(t, x + 16, y + 9, x + 9, y + 22, 2, ink); Paint.Line(t, x + 16, y + 9, x + 23, y + 22, 2, ink); Paint.Line(t, x + 9, y + 22, x + 23, y + 22, 2, ink); break;
+                    case ButtonType.Pad_RD: Paint.Line(t, x + 10 * S, y + 10 * S, x + 22 * S, y + 22 * S, w, ink); Paint.Line(t, x + 22 * S, y + 10 * S, x + 10 * S, y + 22 * S, w, ink); break;
+                    case ButtonType.Pad_RR: Paint.Ring(t, x + 16 * S, y + 16 * S, 7 * S, w, ink); break;
+                    case ButtonType.Pad_RL: Paint.Frame(t, x + 10 * S, y + 10 * S, 13 * S, 13 * S, w, ink); break;
+                    default: Paint.Line(t, x + 16 * S, y + 9 * S, x + 9 * S, y + 22 * S, w, ink); Paint.Line(t, x + 16 * S, y + 9 * S, x + 23 * S, y + 22 * S, w, ink); Paint.Line(t, x + 9 * S, y + 22 * S, x + 23 * S, y + 22 * S, w, ink); break;
                 }
                 return;
             }
@@ -140,27 +145,27 @@ public static class GlyphAtlasWriter
                     ButtonType.Pad_RL => new Color32(60, 110, 210, 255),
                     _ => new Color32(220, 180, 40, 255),
                 };
-                Paint.Ring(t, x + 16, y + 16, 14, 2, tint);
-                Font5x7.Text(t, x, y, Label(family, type), tint);
+                Paint.Ring(t, x + 16 * S, y + 16 * S, 15 * S, 2 * S, tint);
+                PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), tint);
                 return;
             }
-            Paint.Ring(t, x + 16, y + 16, 14, 1, ink);
-            Font5x7.Text(t, x, y, Label(family, type), ink);
+            Paint.Ring(t, x + 16 * S, y + 16 * S, 15 * S, S, ink);
+            PixelFont.Centred(t, x, y, Cell, Cell, Label(family, type), ink);
         }
 
         /// <summary>A cross-shaped pad with the pressed arms lit.</summary>
         private static void Cross(TextureData t, int x, int y, ButtonType type, Color32 body, Color32 lit)
         {
-            Paint.Rect(t, x + 11, y + 2, 10, 28, body);
-            Paint.Rect(t, x + 2, y + 11, 28, 10, body);
+            Paint.Rect(t, x + 11 * S, y + 2 * S, 10 * S, 28 * S, body);
+            Paint.Rect(t, x + 2 * S, y + 11 * S, 28 * S, 10 * S, body);
             bool up = type is ButtonType.Pad_LU or ButtonType.Pad_Vertical;
             bool down = type is ButtonType.Pad_LD or ButtonType.Pad_Vertical;
             bool left = type is ButtonType.Pad_LL or ButtonType.Pad_Horizontal;
             bool right = type is ButtonType.Pad_LR or ButtonType.Pad_Horizontal;
-            if (up) Paint.Rect(t, x + 13, y + 4, 6, 8, lit);
-            if (down) Paint.Rect(t, x + 13, y + 20, 6, 8, lit);
-            if (left) Paint.Rect(t, x + 4, y + 13, 8, 6, lit);
-            if (right) Paint.Rect(t, x + 20, y + 13, 8, 6, lit);
+            if (up) Paint.Rect(t, x + 13 * S, y + 4 * S, 6 * S, 8 * S, lit);
+            if (down) Paint.Rect(t, x + 13 * S, y + 20 * S, 6 * S, 8 * S, lit);
+            if (left) Paint.Rect(t, x + 4 * S, y + 13 * S, 8 * S, 6 * S, lit);
+            if (right) Paint.Rect(t, x + 20 * S, y + 13 * S, 8 * S, 6 * S, lit);
         }
 
         private static string Label(ButtonIconPlatformType family, ButtonType type)
@@ -226,27 +231,27 @@ public static class GlyphAtlasWriter
                 Mouse(t, x, y, position == Labels.Length - 2, cap, edge);
                 return;
             }
-            Paint.RoundRect(t, x + 2, y + 3, 28, 26, 4, edge);
-            Paint.RoundRect(t, x + 4, y + 4, 24, 22, 3, cap);
+            Paint.RoundRect(t, x, y + 2 * S, 32 * S, 28 * S, 4 * S, edge);
+            Paint.RoundRect(t, x + S, y + 3 * S, 30 * S, 24 * S, 3 * S, cap);
             string label = Labels[position];
             switch (label)
             {
-                case "^": Paint.Arrow(t, x + 16, y + 15, 0, -1, ink); break;
-                case "v": Paint.Arrow(t, x + 16, y + 15, 0, 1, ink); break;
-                case "<": Paint.Arrow(t, x + 16, y + 15, -1, 0, ink); break;
-                case ">": Paint.Arrow(t, x + 16, y + 15, 1, 0, ink); break;
-                default: Font5x7.Text(t, x, y - 1, label, ink); break;
+                case "^": Paint.Arrow(t, x + 16 * S, y + 15 * S, 0, -1, ink); break;
+                case "v": Paint.Arrow(t, x + 16 * S, y + 15 * S, 0, 1, ink); break;
+                case "<": Paint.Arrow(t, x + 16 * S, y + 15 * S, -1, 0, ink); break;
+                case ">": Paint.Arrow(t, x + 16 * S, y + 15 * S, 1, 0, ink); break;
+                default: PixelFont.Centred(t, x, y - S, Cell, Cell, label, ink); break;
             }
         }
 
         private static void Mouse(TextureData t, int x, int y, bool leftButton, Color32 body, Color32 edge)
         {
             var lit = new Color32(230, 120, 40, 255);
-            Paint.RoundRect(t, x + 7, y + 2, 18, 28, 8, edge);
-            Paint.RoundRect(t, x + 8, y + 3, 16, 26, 7, body);
-            Paint.Rect(t, leftButton ? x + 9 : x + 17, y + 5, 6, 9, lit);
-            Paint.Rect(t, x + 8, y + 14, 16, 1, edge);
-            Paint.Rect(t, x + 16, y + 3, 1, 11, edge);
+            Paint.RoundRect(t, x + 7 * S, y + 2 * S, 18 * S, 28 * S, 8 * S, edge);
+            Paint.RoundRect(t, x + 8 * S, y + 3 * S, 16 * S, 26 * S, 7 * S, body);
+            Paint.Rect(t, leftButton ? x + 9 * S : x + 17 * S, y + 5 * S, 6 * S, 9 * S, lit);
+            Paint.Rect(t, x + 8 * S, y + 14 * S, 16 * S, S, edge);
+            Paint.Rect(t, x + 16 * S, y + 3 * S, S, 11 * S, edge);
         }
     }
 
@@ -316,85 +321,13 @@ public static class GlyphAtlasWriter
         /// <summary>A solid triangle pointing along (dx, dy) (screen rows grow downward), centred on (cx, cy).</summary>
         public static void Arrow(TextureData t, int cx, int cy, int dx, int dy, Color32 c)
         {
-            for (int k = 0; k < 7; k++)
+            for (int k = 0; k < 9 * S; k++)
                 for (int s = -k; s <= k; s++)
                 {
-                    int along = k - 3;
+                    int along = k - 9 * S / 2;
                     if (dx != 0) Dot(t, cx + along * -dx, cy + s, c);
                     else Dot(t, cx + s, cy + along * -dy, c);
                 }
-        }
-    }
-
-    /// <summary>A 5 × 7 pixel font for the labels (capital letters, digits and a few signs), centred in a cell.</summary>
-    private static class Font5x7
-    {
-        private static readonly Dictionary<char, string> Glyphs = new()
-        {
-            ['A'] = "01110 10001 10001 11111 10001 10001 10001",
-            ['B'] = "11110 10001 10001 11110 10001 10001 11110",
-            ['C'] = "01110 10001 10000 10000 10000 10001 01110",
-            ['D'] = "11110 10001 10001 10001 10001 10001 11110",
-            ['E'] = "11111 10000 10000 11110 10000 10000 11111",
-            ['F'] = "11111 10000 10000 11110 10000 10000 10000",
-            ['G'] = "01110 10001 10000 10111 10001 10001 01111",
-            ['H'] = "10001 10001 10001 11111 10001 10001 10001",
-            ['I'] = "01110 00100 00100 00100 00100 00100 01110",
-            ['J'] = "00111 00010 00010 00010 00010 10010 01100",
-            ['K'] = "10001 10010 10100 11000 10100 10010 10001",
-            ['L'] = "10000 10000 10000 10000 10000 10000 11111",
-            ['M'] = "10001 11011 10101 10101 10001 10001 10001",
-            ['N'] = "10001 10001 11001 10101 10011 10001 10001",
-            ['O'] = "01110 10001 10001 10001 10001 10001 01110",
-            ['P'] = "11110 10001 10001 11110 10000 10000 10000",
-            ['Q'] = "01110 10001 10001 10001 10101 10010 01101",
-            ['R'] = "11110 10001 10001 11110 10100 10010 10001",
-            ['S'] = "01111 10000 10000 01110 00001 00001 11110",
-            ['T'] = "11111 00100 00100 00100 00100 00100 00100",
-            ['U'] = "10001 10001 10001 10001 10001 10001 01110",
-            ['V'] = "10001 10001 10001 10001 10001 01010 00100",
-            ['W'] = "10001 10001 10001 10101 10101 10101 01010",
-            ['X'] = "10001 10001 01010 00100 01010 10001 10001",
-            ['Y'] = "10001 10001 01010 00100 00100 00100 00100",
-            ['Z'] = "11111 00001 00010 00100 01000 10000 11111",
-            ['0'] = "01110 10001 10011 10101 11001 10001 01110",
-            ['1'] = "00100 01100 00100 00100 00100 00100 01110",
-            ['2'] = "01110 10001 00001 00010 00100 01000 11111",
-            ['3'] = "11111 00010 00100 00010 00001 10001 01110",
-            ['4'] = "00010 00110 01010 10010 11111 00010 00010",
-            ['5'] = "11111 10000 11110 00001 00001 10001 01110",
-            ['6'] = "00110 01000 10000 11110 10001 10001 01110",
-            ['7'] = "11111 00001 00010 00100 01000 01000 01000",
-            ['8'] = "01110 10001 10001 01110 10001 10001 01110",
-            ['9'] = "01110 10001 10001 01111 00001 00010 01100",
-            ['-'] = "00000 00000 00000 11111 00000 00000 00000",
-            ['+'] = "00000 00100 00100 11111 00100 00100 00000",
-            ['['] = "01110 01000 01000 01000 01000 01000 01110",
-            [']'] = "01110 00010 00010 00010 00010 00010 01110",
-            ['\\'] = "00000 10000 01000 00100 00010 00001 00000",
-            [';'] = "00000 01100 01100 00000 01100 00100 01000",
-            ['*'] = "00000 00100 10101 01110 10101 00100 00000",
-            [','] = "00000 00000 00000 00000 01100 00100 01000",
-            ['.'] = "00000 00000 00000 00000 00000 01100 01100",
-            ['/'] = "00000 00001 00010 00100 01000 10000 00000",
-            ['~'] = "00000 00000 01000 10101 00010 00000 00000",
-        };
-
-        /// <summary>Draws the text centred in the 32 × 32 cell at (x, y).</summary>
-        public static void Text(TextureData t, int x, int y, string text, Color32 c)
-        {
-            if (string.IsNullOrEmpty(text)) return;
-            int width = text.Length * 6 - 1;
-            int left = x + (Cell - width) / 2, top = y + (Cell - 7) / 2;
-            for (int k = 0; k < text.Length; k++)
-            {
-                if (!Glyphs.TryGetValue(text[k], out var rows))
-                    throw new InvalidDataException($"glyph pictures: no letter for '{text[k]}'");
-                var lines = rows.Split(' ');
-                for (int j = 0; j < 7; j++)
-                    for (int i = 0; i < 5; i++)
-                        if (lines[j][i] == '1') Paint.Dot(t, left + k * 6 + i, top + j, c);
-            }
         }
     }
 }

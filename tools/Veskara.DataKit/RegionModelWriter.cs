@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Veskara.Engine;
+using Veskara.Engine.Text;
 using Veskara.Game;
 
 namespace Veskara.DataKit;
@@ -189,14 +190,18 @@ public static class RegionModelWriter
             int factor = e == (int)RegOut.tex_cursor ? 1 : r.loc_cw == 256 ? 2 : 4;
             int u0 = factor * r.gx & 255, w = factor * r.gw, v0 = r.gy & 255, h = r.gh;
             bool plate = e >= (int)RegOut.tex_name00 && e <= (int)RegOut.tex_name24;
+            // Plates that share one place in the directory are not shown (the other languages'
+            // unused slots): painting them would cover the shown plate they overlap.
+            if (plate && SharedPlace(dir, e)) continue;
             var tint = Tint(e, clut);
+            var plateTexels = plate ? Plate(names, e - (int)RegOut.tex_name00, tno == 21, w, h) : null;
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {
                     int px = u0 + x, py = v0 + y;
                     if (px > 255 || py > 255) continue;
                     Color32 c;
-                    if (plate) c = PlateTexel(names, e - (int)RegOut.tex_name00, tno == 21, x, y, w, h);
+                    if (plateTexels != null) c = plateTexels[y * w + x];
                     else if (e == (int)RegOut.tim_bubble) c = Bubble(x, y);
                     else if (e == (int)RegOut.tex_cursor) c = Cursor(x, y, w, h);
                     else c = Pattern(tint, x, y, w, h);
@@ -204,6 +209,13 @@ public static class RegionModelWriter
                 }
         }
         return t;
+    }
+
+    private static bool SharedPlace(MainGame.Texture_RET[] dir, int entry)
+    {
+        for (int e = (int)RegOut.tex_name00; e <= (int)RegOut.tex_name24; e++)
+            if (e != entry && dir[e].tno == dir[entry].tno && dir[e].gx == dir[entry].gx && dir[e].gy == dir[entry].gy) return true;
+        return false;
     }
 
     private static Color32 Tint(int entry, int clut)
@@ -233,16 +245,77 @@ public static class RegionModelWriter
     private static Color32 Cursor(int x, int y, int w, int h) =>
         Math.Abs(y - h / 2.0) < (w - x) * 0.5 ? new Color32(255, 240, 160, 255) : new Color32(0, 0, 0, 0);
 
-    // the plate: light letter marks of the region's name on a dark ground
-    private static Color32 PlateTexel(List<JsonElement> names, int code, bool japanese, int x, int y, int w, int h)
+    private static readonly Color32 PlateGround = new(20, 24, 60, 255), PlateInk = new(240, 236, 210, 255);
+
+    // The system font, read once per run of the kit (none on a machine without a usable font).
+    private static readonly Lazy<FontFace?> NameFont = new(() => FontFace.LoadSystemFont());
+
+    /// <summary>
+    /// A name plate's texels (w × h, row by row): the region's name in light letters on a dark
+    /// ground, in the system font at the largest size that fits (the Japanese plates take the
+    /// Japanese name). Without a font that has every letter the name is drawn in the kit's pixel
+    /// font, the English name for a Japanese plate.
+    /// </summary>
+    public static Color32[] Plate(List<JsonElement> names, int code, bool japanese, int w, int h)
     {
-        string name = code < names.Count ? WorldBuilder.Str(names[code], japanese ? "ja" : "en") : string.Empty;
-        int cell = 6, col = (x - 2) / cell, gx = (x - 2) % cell, gy = y - (h - 7) / 2;
-        var ground = new Color32(20, 24, 60, 255);
-        if (x < 2 || col >= name.Length || gx > 4 || gy < 0 || gy > 6) return ground;
-        int bits = name[col] * 2654435761u is var hsh ? (int)(hsh >> 7) : 0;
-        // a letter mark: a frame of five by seven with a few inner bars chosen by the letter
-        bool on = gx == 0 || gy == 0 || gy == 6 || ((bits >> (gy + 5 * (gx % 3))) & 1) == 1 && gx != 4;
-        return on ? new Color32(240, 236, 210, 255) : ground;
+        var texels = new Color32[w * h];
+        Array.Fill(texels, PlateGround);
+        if (code >= names.Count) return texels;
+        string name = WorldBuilder.Str(names[code], japanese ? "ja" : "en");
+        if (NameFont.Value is { } font && name.All(ch => font.HasGlyph(ch)))
+        {
+            DrawWithFont(font, name, texels, w, h);
+            return texels;
+        }
+        string shown = PixelFont.Covers(name) ? name : WorldBuilder.Str(names[code], "en");
+        if (!PixelFont.Covers(shown)) return texels;
+        int scale = 2;
+        while (scale > 1 && (PixelFont.Width(shown, scale) > w - 2 || 7 * scale > h - 2)) scale--;
+        int left = (w - PixelFont.Width(shown, scale)) / 2, top = (h - 7 * scale) / 2;
+        PixelFont.Draw(shown, scale, (i, j) =>
+        {
+            for (int b = 0; b < scale; b++)
+                for (int a = 0; a < scale; a++)
+                {
+                    int x = left + i * scale + a, y = top + j * scale + b;
+                    if (x >= 0 && y >= 0 && x < w && y < h) texels[y * w + x] = PlateInk;
+                }
+        });
+        return texels;
     }
+
+    // The name centred, its letters 3 texels below the plate's height, smaller when it is too wide.
+    private static void DrawWithFont(FontFace font, string name, Color32[] texels, int w, int h)
+    {
+        float size = h - 3;
+        float width = Advance(font, name, size);
+        if (width > w - 2) size = Math.Max(6f, size * (w - 2) / width);
+        width = Advance(font, name, size);
+        float pen = (w - width) / 2f;
+        int baseline = (int)MathF.Round((h - size) / 2f + font.AscentPixels(size));
+        for (int k = 0; k < name.Length; k++)
+        {
+            var g = font.Rasterize(name[k], size);
+            int gx = (int)MathF.Round(pen) + g.OffsetX, gy = baseline + g.OffsetY;
+            for (int j = 0; j < g.Height; j++)
+                for (int i = 0; i < g.Width; i++)
+                {
+                    int x = gx + i, y = gy + j, a = g.Alpha[j * g.Width + i];
+                    if (x < 0 || y < 0 || x >= w || y >= h || a == 0) continue;
+                    texels[y * w + x] = Mix(texels[y * w + x], PlateInk, a);
+                }
+            pen += font.Advance(name[k], size) + (k + 1 < name.Length ? font.Kerning(name[k], name[k + 1], size) : 0f);
+        }
+    }
+
+    private static float Advance(FontFace font, string text, float size)
+    {
+        float x = 0f;
+        for (int k = 0; k < text.Length; k++)
+            x += font.Advance(text[k], size) + (k + 1 < text.Length ? font.Kerning(text[k], text[k + 1], size) : 0f);
+        return x;
+    }
+
+    private static Color32 Mix(Color32 a, Color32 b, int alpha) => new(
+        (byte)(a.r + (b.r - a.r) * alpha / 255), (byte)(a.g + (b.g - a.g) * alpha / 255), (byte)(a.b + (b.b - a.b) * alpha / 255), 255);
 }

@@ -42,9 +42,10 @@ public sealed class AssetBundle
     private readonly string[] _names;
     private bool _unloaded;
 
-    private AssetBundle(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip)
+    private AssetBundle(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip, string? source)
     {
         Name = name;
+        Source = source;
         var names = new List<string>();
         foreach (AssetBundleFormat.Entry e in manifest.assets)
         {
@@ -60,7 +61,7 @@ public sealed class AssetBundle
             {
                 // One damaged entry costs its own asset only: the rest of the bundle stays usable.
                 _damaged[e.name] = ex.Message;
-                Log.Error($"The asset bundle \"{name}\": the asset \"{e.name}\" cannot be used: {ex.Message}");
+                LoadFaults.Warn($"The asset bundle \"{name}\"{(source == null ? "" : $" ({source})")}: the asset \"{e.name}\" cannot be used: {ex.Message}");
             }
             _folded.TryAdd(e.name, e);
             _short.TryAdd(ShortName(e.name), e);
@@ -80,6 +81,12 @@ public sealed class AssetBundle
     /// <summary>The bundle's name from its manifest.</summary>
     public string Name { get; }
 
+    /// <summary>Where its bytes came from (a file or a resource), when the opener said so.</summary>
+    public string? Source { get; }
+
+    /// <summary>The assets whose entries were damaged when the bundle was opened (each said once then).</summary>
+    public IReadOnlyCollection<string> DamagedAssets => _damaged.Keys;
+
     public bool IsUnloaded => _unloaded;
 
     public static AssetBundle[] GetAllLoadedAssetBundles()
@@ -97,14 +104,17 @@ public sealed class AssetBundle
         }
         catch (DataFileException e)
         {
-            Log.Error($"The asset bundle {e.Message}");
+            LoadFaults.Warn($"The asset bundle {e.Message}");
             return null;
         }
-        return Open(bytes, path);
+        return Open(bytes, path, path);
     }
 
-    /// <summary>Opens a bundle from its bytes; null (with the reason logged) when they are damaged.</summary>
-    public static AssetBundle? LoadFromMemory(byte[] data) => Open(data, "(memory)");
+    /// <summary>
+    /// Opens a bundle from its bytes; null (with the reason logged) when they are damaged.
+    /// <paramref name="source"/> names where the bytes came from in what is logged.
+    /// </summary>
+    public static AssetBundle? LoadFromMemory(byte[] data, string? source = null) => Open(data, source ?? "(memory)", source);
 
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
@@ -113,15 +123,15 @@ public sealed class AssetBundle
         return req;
     }
 
-    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] data)
+    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] data, string? source = null)
     {
-        var req = new AssetBundleCreateRequest { AssetBundle = LoadFromMemory(data) };
+        var req = new AssetBundleCreateRequest { AssetBundle = LoadFromMemory(data, source) };
         req.Finish();
         return req;
     }
 
     /// <summary>Opens a bundle and throws <see cref="InvalidDataException"/> when it is damaged.</summary>
-    public static AssetBundle OpenOrThrow(byte[] data)
+    public static AssetBundle OpenOrThrow(byte[] data, string? source = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         try
@@ -130,7 +140,7 @@ public sealed class AssetBundle
             ZipArchiveEntry m = zip.GetEntry(AssetBundleFormat.ManifestName)
                 ?? throw new InvalidDataException("The data is not an asset bundle: it has no manifest.");
             AssetBundleFormat.Manifest manifest = AssetBundleFormat.ParseManifest(AssetBundleFormat.ReadEntry(m));
-            var bundle = new AssetBundle(manifest.name, manifest, zip);
+            var bundle = new AssetBundle(manifest.name, manifest, zip, source);
             lock (LoadedGate) LoadedList.Add(bundle);
             return bundle;
         }
@@ -141,15 +151,15 @@ public sealed class AssetBundle
         }
     }
 
-    private static AssetBundle? Open(byte[] data, string where)
+    private static AssetBundle? Open(byte[] data, string where, string? source = null)
     {
         try
         {
-            return OpenOrThrow(data);
+            return OpenOrThrow(data, source);
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"The asset bundle {where} cannot be opened: {e.Message}");
+            LoadFaults.Warn($"The asset bundle {where} cannot be opened: {e.Message}");
             return null;
         }
     }
@@ -178,7 +188,8 @@ public sealed class AssetBundle
         if (_decoded.TryGetValue((e.name, type), out object? cached)) return cached;
         if (_damaged.TryGetValue(e.name, out string? why))
         {
-            Log.Error($"The asset \"{e.name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
+            // Said once, with the bundle's file, when the bundle was opened.
+            Log.Info($"The asset \"{e.name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
             return null;
         }
         object? asset;
@@ -188,7 +199,7 @@ public sealed class AssetBundle
         }
         catch (InvalidDataException ex)
         {
-            Log.Error($"The asset \"{e.name}\" of the bundle \"{Name}\" cannot be loaded: {ex.Message}");
+            LoadFaults.Warn($"The asset \"{e.name}\" of the bundle \"{Name}\"{(Source == null ? "" : $" ({Source})")} cannot be loaded: {ex.Message}");
             return null;
         }
         if (asset is null)

@@ -124,7 +124,7 @@ public static class Resources
             try { return loader(p); }
             catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
             {
-                Log.Error($"The resource {p} cannot be loaded as {type.Name}: {e.Message}");
+                LoadFaults.Warn($"The resource {p} cannot be loaded as {type.Name}: {e.Message}");
                 return null;
             }
         }
@@ -139,13 +139,13 @@ public static class Resources
         }
         catch (DataFileException e)
         {
-            Log.Error($"The resource {p} cannot be read: {e.Message}");
+            LoadFaults.Warn($"The resource {p} cannot be read: {e.Message}");
             return null;
         }
         if (type == typeof(TextureData))
         {
             try { return TextureData.Decode(p, bytes); }
-            catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+            catch (InvalidDataException e) { LoadFaults.Warn(e.Message); return null; }
         }
         return Convert(new TextAsset(LastSegment(p), bytes), p, type);
     }
@@ -205,7 +205,7 @@ public static class Resources
         try { return Rendering.RenderTextureAsset.Parse(text).Create(LastSegment(path)); }
         catch (InvalidDataException e)
         {
-            Log.Error($"The resource {path} cannot be loaded as RenderTexture: {e.Message}");
+            LoadFaults.Warn($"The resource {path} cannot be loaded as RenderTexture: {e.Message}");
             return null;
         }
     }
@@ -213,13 +213,13 @@ public static class Resources
     private static UI.LayoutTemplate? TryLayout(string path, string text)
     {
         try { return UI.LayoutTemplate.Parse(text, path); }
-        catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+        catch (InvalidDataException e) { LoadFaults.Warn(e.Message); return null; }
     }
 
     private static TextureData? TryDecode(string path, byte[] b)
     {
         try { return TextureData.Decode(path, b); }
-        catch (InvalidDataException e) { Log.Error(e.Message); return null; }
+        catch (InvalidDataException e) { LoadFaults.Warn(e.Message); return null; }
     }
 
     private static string LastSegment(string p)

@@ -70,10 +70,22 @@ public sealed class TextureData
         }
         catch (Exception e) when (e is not OutOfMemoryException and not InvalidDataException)
         {
-            throw new InvalidDataException($"The picture \"{name}\" cannot be decoded: {e.Message}", e);
+            throw new InvalidDataException($"The picture \"{name}\" cannot be decoded: {Printable(e.Message)}", e);
         }
         if (img?.Data is null) throw new InvalidDataException($"The picture \"{name}\" cannot be decoded.");
         return new TextureData(name, img.Width, img.Height, img.Data);
+    }
+
+    /// <summary>A decoder's message fit for the log: control characters (a damaged file's bytes among them) left out, at most 160 characters.</summary>
+    private static string Printable(string message)
+    {
+        var s = new System.Text.StringBuilder(Math.Min(message.Length, 160));
+        foreach (char c in message)
+        {
+            if (s.Length == 160) return s.Append("...").ToString();
+            if (!char.IsControl(c)) s.Append(c);
+        }
+        return s.Length == 0 ? "the data are not a picture" : s.ToString();
     }
 
     /// <summary>Encodes the pixels as PNG.</summary>

@@ -2,12 +2,16 @@ using System.Globalization;
 
 namespace Veskara.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>The log levels; debug lines are below information.</summary>
+public enum LogLevel { Debug = -1, Info, Warning, Error }
 
 /// <summary>
-/// The engine log: three levels, written to standard error and appended to "veskara.log" in the
-/// user data folder. <see cref="Enabled"/> switches information and warnings off; errors always
-/// reach the log file. Thread-safe; a failing log file never throws into the caller: the first
+/// The engine log: four levels, written to standard error and appended to "veskara.log" in the
+/// user data folder. Debug lines (the game's traces: menu changes, files read, thread ends) are
+/// written only while <see cref="DebugEnabled"/> is on (off unless the environment variable
+/// <see cref="DebugVariable"/> is "debug"); their listeners hear them always. <see cref="Enabled"/>
+/// switches information and warnings off; errors always reach the log file. Each line goes to the
+/// file in one write, so the file always ends with a whole line and its line break. Thread-safe; a failing log file never throws into the caller: the first
 /// failure is reported once, with its reason, on standard error and as an error line to the
 /// listeners of <see cref="MessageLogged"/>, and the file is left alone until the folder changes,
 /// <see cref="Close"/> or <see cref="StartRun"/>.
@@ -19,14 +23,21 @@ public static class Log
     /// <summary>The log of the run before, kept once beside the current one.</summary>
     public const string PreviousFileName = FileName + ".1";
 
+    /// <summary>The environment variable that switches the debug lines on (value "debug").</summary>
+    public const string DebugVariable = "VESKARA_LOG";
+
     private static readonly Lock Gate = new();
-    private static StreamWriter? _file;
+    private static FileStream? _file;
     private static string? _filePath;
     private static string? _failedPath;
     private static string? _problem;
 
     /// <summary>Global switch for information and warnings (errors are always written to the file).</summary>
     public static bool Enabled { get; set; } = true;
+
+    /// <summary>Whether debug lines are written (standard error and the file); off by default.</summary>
+    public static bool DebugEnabled { get; set; } =
+        string.Equals(Environment.GetEnvironmentVariable(DebugVariable), "debug", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Whether lines are also written to standard error.</summary>
     public static bool ToStandardError { get; set; } = true;
@@ -37,6 +48,8 @@ public static class Log
     /// <summary>Raised for every line that passes the switch (errors always), on the logging thread.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
+    /// <summary>A trace for the developer: written only while <see cref="DebugEnabled"/>.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -57,8 +70,12 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
-        bool visible = Enabled || level == LogLevel.Error;
-        if (!visible) return;
+        bool visible = level == LogLevel.Error || (Enabled && (level != LogLevel.Debug || DebugEnabled));
+        if (!visible)
+        {
+            if (level == LogLevel.Debug) Notify(level, message);
+            return;
+        }
         string line = Format(level, message);
         string? problem = null;
         lock (Gate)
@@ -124,7 +141,7 @@ public static class Log
 
     private static string Format(LogLevel level, string message)
     {
-        string tag = level switch { LogLevel.Info => "I", LogLevel.Warning => "W", _ => "E" };
+        string tag = level switch { LogLevel.Debug => "D", LogLevel.Info => "I", LogLevel.Warning => "W", _ => "E" };
         return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}";
     }
 
@@ -154,8 +171,8 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                _file = new StreamWriter(fs, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+                // No buffer of its own: each line reaches the file in one write.
+                _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
                 _filePath = path;
             }
             catch (System.Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -165,7 +182,7 @@ public static class Log
         }
         try
         {
-            _file.WriteLine(line);
+            _file.Write(Utf8.GetBytes(line + Environment.NewLine));
             return null;
         }
         catch (System.Exception e) when (e is IOException or ObjectDisposedException)
@@ -173,6 +190,8 @@ public static class Log
             return Fail(path, $"The log file {path} cannot be written: {FailureReason(e, path)}; later lines are not kept in it");
         }
     }
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(false);
 
     private static string Fail(string path, string report)
     {
@@ -191,12 +210,8 @@ public static class Log
         _file = null;
         _filePath = null;
         if (f is null) return;
-        // Lines a full disk refused are still in the writer: dropping them must not throw.
         try { f.Dispose(); }
-        catch (System.Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            try { f.BaseStream.Dispose(); } catch (System.Exception x) when (x is IOException or ObjectDisposedException) { }
-        }
+        catch (System.Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     /// <summary>The reason a log path cannot be opened or written, in plain words.</summary>

@@ -157,6 +157,11 @@ public static class Input
                 if (MathF.Abs(a) < b.DeadZone) a = 0f;
                 if (MathF.Abs(a) > MathF.Abs(analog)) analog = a;
             }
+            if (b.MouseWheel != 0f)
+            {
+                float w = d.MouseWheel * b.MouseWheel;
+                if (MathF.Abs(w) > MathF.Abs(analog)) analog = w;
+            }
         }
         s.PrevHeld = s.Held;
         s.Held = held;

@@ -18,6 +18,8 @@ public sealed class InputBinding
     public PadButton? PositiveButton { get; init; }
     public PadButton? NegativeButton { get; init; }
     public PadAxis? Axis { get; init; }
+    /// <summary>The value one notch of the mouse wheel gives (for the frame it turns in); 0 when the wheel does not feed the binding.</summary>
+    public float MouseWheel { get; init; }
     public bool Invert { get; init; }
     /// <summary>Analog values whose magnitude is below this read as 0.</summary>
     public float DeadZone { get; init; } = 0.19f;
@@ -48,6 +50,9 @@ public sealed class InputMap
         "StartButton", "BackButton", "HomeButton", "LeftStickPress", "RightStickPress",
     ];
 
+    /// <summary>The mouse wheel's axis: 0.1 a notch away from the user, -0.1 toward, in the frame it turns.</summary>
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+
     public IReadOnlyList<string> Names => _names;
 
     public void Add(InputBinding binding)
@@ -69,7 +74,8 @@ public sealed class InputMap
     /// <summary>
     /// The controller inputs under each prefix ("" gives the bare names): prefix + base name, e.g.
     /// "WindowsAButton". Pads: A = south face button, B = east, X = west, Y = north; triggers read
-    /// both the analog trigger and the digital trigger button.
+    /// both the analog trigger and the digital trigger button. The mouse wheel's axis
+    /// (<see cref="MouseScrollWheel"/>) comes once, without a prefix.
     /// </summary>
     public static InputMap CreateDefault(params string[] prefixes)
     {
@@ -99,6 +105,7 @@ public sealed class InputMap
             map.Add(new InputBinding(p + "LeftStickPress") { PositiveButton = PadButton.LeftStick });
             map.Add(new InputBinding(p + "RightStickPress") { PositiveButton = PadButton.RightStick });
         }
+        map.Add(new InputBinding(MouseScrollWheel) { MouseWheel = 0.1f, DeadZone = 0f });
         return map;
     }
 }

@@ -22,4 +22,13 @@ public static partial class Screen
     /// <summary>Asks the window for a size and mode; without a window nothing happens.</summary>
     public static void SetResolution(int width, int height, FullScreenMode mode, int refreshRate = 0)
         => Display?.SetResolution(width, height, mode, refreshRate);
+
+    /// <summary>The desktop area of the window's monitor, or null (no window, or the back end cannot tell).</summary>
+    public static MonitorArea? Monitor => Display?.Monitor;
+
+    /// <summary>The window's top left corner on the desktop, or null (no window, or it cannot be placed).</summary>
+    public static (int X, int Y)? WindowPosition => Display?.Position;
+
+    /// <summary>Asks the window to move its top left corner there; without a window nothing happens.</summary>
+    public static void SetWindowPosition(int x, int y) => Display?.SetPosition(x, y);
 }

@@ -8,7 +8,7 @@ namespace Veskara.Engine;
 /// device follows the engine's frame count: the lines for frame N take effect when frame N
 /// samples input (the first frame is 1). Script lines, one command each, '#' starts a comment:
 /// <code>
-/// screen 1280 720            size reported before the first frame (optional, default 1280x720)
+/// screen 1280 720            size reported (optional, default 1280x720; a window run reports the window's)
 /// 10 down Return             key held from frame 10 (names of KeyCode)
 /// 12 up Return               key released at frame 12
 /// 20 press Space             held for frame 20 only (released at 21)
@@ -17,20 +17,24 @@ namespace Veskara.Engine;
 /// 50 move 100 200            mouse position in window pixels, origin top left
 /// 51 down mouse:0            mouse button (0 left, 1 right, 2 middle)
 /// 60 tap 320 240             move there and press the left button for one frame
+/// 70 wheel 1                 the mouse wheel turns one notch away from the user, in frame 70 only
 /// </code>
-/// Frame numbers must not decrease. Each command names one key or button, by its exact name;
+/// Frame numbers run from 1 to <see cref="MaxFrame"/> and must not decrease. Each command names one key or button, by its exact name;
 /// axis values and positions are finite numbers. A malformed line raises a
 /// <see cref="FormatException"/> that names the line (a long line is cut in the message).
 /// </summary>
 public sealed class ScriptedInputDevice : IInputDevice
 {
+    /// <summary>The last frame a command may name: the last frame a run can reach (the executable's --frames takes the same).</summary>
+    public const int MaxFrame = int.MaxValue;
+
     /// <summary>Largest script file read: 16 MiB.</summary>
     public const long MaxScriptBytes = 16L << 20;
 
     /// <summary>Characters of a line quoted in an error message; the rest is cut.</summary>
     public const int MaxQuotedLine = 120;
 
-    private enum Op { KeyDown, KeyUp, PadDown, PadUp, MouseDown, MouseUp, Axis, Move }
+    private enum Op { KeyDown, KeyUp, PadDown, PadUp, MouseDown, MouseUp, Axis, Move, Wheel }
 
     private readonly record struct Event(int Frame, Op Op, int Pad, int Code, float A, float B);
 
@@ -45,7 +49,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly HashSet<(int, PadButton)> _buttons = new();
     private readonly Dictionary<(int, PadAxis), float> _axes = new();
     private readonly bool[] _mouse = new bool[3];
-    private float _mx, _my;
+    private float _mx, _my, _wheel;
     private int _pads = 1;
 
     public ScriptedInputDevice(string script)
@@ -62,11 +66,20 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>The last frame with a command (runs can stop after it).</summary>
     public int LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
 
-    public int ScreenWidth { get; private set; } = 1280;
-    public int ScreenHeight { get; private set; } = 720;
+    private int _screenWidth = 1280, _screenHeight = 720;
+
+    /// <summary>
+    /// The device whose screen size the script reports instead of its own (a window run: the
+    /// window's size, whatever the script's "screen" line says); none for a headless run.
+    /// </summary>
+    public IInputDevice? ScreenFrom { get; set; }
+
+    public int ScreenWidth => ScreenFrom?.ScreenWidth ?? _screenWidth;
+    public int ScreenHeight => ScreenFrom?.ScreenHeight ?? _screenHeight;
     public int PadCount { get { Sync(); return _pads; } }
     public float MouseX { get { Sync(); return _mx; } }
     public float MouseY { get { Sync(); return _my; } }
+    public float MouseWheel { get { Sync(); return _wheel; } }
 
     public bool IsKeyDown(KeyCode key) { Sync(); return _keys.Contains(key); }
     public bool IsPadButtonDown(int pad, PadButton button) { Sync(); return _buttons.Contains((pad, button)); }
@@ -79,7 +92,14 @@ public sealed class ScriptedInputDevice : IInputDevice
         int frame = Time.FrameCount;
         if (frame == _appliedFrame) return;
         _appliedFrame = frame;
-        while (_next < _events.Count && _events[_next].Frame <= frame) Apply(_events[_next++]);
+        _wheel = 0f;
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            var e = _events[_next++];
+            // A turn of the wheel belongs to its own frame only.
+            if (e.Op == Op.Wheel) { if (e.Frame == frame) _wheel += e.A; }
+            else Apply(e);
+        }
     }
 
     private void Apply(Event e)
@@ -169,12 +189,12 @@ public sealed class ScriptedInputDevice : IInputDevice
                 if (t.Length != 3 || !int.TryParse(t[1], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
                     !int.TryParse(t[2], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w <= 0 || h <= 0)
                     throw Bad("expected \"screen WIDTH HEIGHT\"");
-                ScreenWidth = w;
-                ScreenHeight = h;
+                _screenWidth = w;
+                _screenHeight = h;
                 continue;
             }
-            if (t.Length < 2 || !int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1 || frame == int.MaxValue)
-                throw Bad("a command starts with a frame number (1 or more)");
+            if (t.Length < 2 || !int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                throw Bad($"a command starts with a frame number from 1 to {MaxFrame}");
             if (frame < lastFrame) throw Bad($"frame {frame} comes after frame {lastFrame}");
             lastFrame = frame;
             string command = t[1];
@@ -190,8 +210,9 @@ public sealed class ScriptedInputDevice : IInputDevice
                     maxPad = Math.Max(maxPad, pad);
                     if (command == "press")
                     {
+                        // On the last frame there is no frame after it to release in.
                         _events.Add(new Event(frame, down, pad, code, 0, 0));
-                        _events.Add(new Event(frame + 1, up, pad, code, 0, 0));
+                        if (frame < MaxFrame) _events.Add(new Event(frame + 1, up, pad, code, 0, 0));
                     }
                     else _events.Add(new Event(frame, command == "down" ? down : up, pad, code, 0, 0));
                     break;
@@ -214,8 +235,15 @@ public sealed class ScriptedInputDevice : IInputDevice
                     if (command == "tap")
                     {
                         _events.Add(new Event(frame, Op.MouseDown, 0, 0, 0, 0));
-                        _events.Add(new Event(frame + 1, Op.MouseUp, 0, 0, 0, 0));
+                        if (frame < MaxFrame) _events.Add(new Event(frame + 1, Op.MouseUp, 0, 0, 0, 0));
                     }
+                    break;
+                }
+                case "wheel":
+                {
+                    if (t.Length != 3 || !TryFinite(t[2], out float notches))
+                        throw Bad("expected \"wheel NOTCHES\" with a finite number");
+                    _events.Add(new Event(frame, Op.Wheel, 0, 0, notches, 0));
                     break;
                 }
                 default:

@@ -22,6 +22,9 @@ public interface IInputDevice
     /// <summary>True while the mouse button (0 left, 1 right, 2 middle) is held.</summary>
     bool IsMouseButtonDown(int button);
 
+    /// <summary>How far the mouse wheel turned since the last frame, in notches (positive: away from the user).</summary>
+    float MouseWheel => 0f;
+
     /// <summary>Window size in pixels.</summary>
     int ScreenWidth { get; }
     int ScreenHeight { get; }

@@ -45,7 +45,19 @@ public interface IWindowDisplay
 
     /// <summary>Asks for a size and mode; sizes below 1 are refused with an <see cref="ArgumentOutOfRangeException"/>.</summary>
     void SetResolution(int width, int height, FullScreenMode mode, int refreshRate = 0);
+
+    /// <summary>The desktop area of the monitor the window is on (pixels); null when the back end cannot tell.</summary>
+    MonitorArea? Monitor => null;
+
+    /// <summary>Where the window's top left corner is on the desktop (pixels); null when the window cannot be placed.</summary>
+    (int X, int Y)? Position => null;
+
+    /// <summary>Asks to move the window's top left corner there; applied with the size request of the same frame, after it.</summary>
+    void SetPosition(int x, int y) { }
 }
+
+/// <summary>A monitor's place and size on the desktop, in pixels.</summary>
+public readonly record struct MonitorArea(int X, int Y, int Width, int Height);
 
 /// <summary>The checks every display applies to a request.</summary>
 public static class WindowRequest

@@ -26,6 +26,7 @@ public static class GameScene
             MainGame.UseManualPacing = true;
             MainGame.ClockSeedSource = () => LockStepClockSeed;
         }
+        DataFault.Clear();
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
         Scene.Load(SceneName);
@@ -35,6 +36,7 @@ public static class GameScene
         cam.Clear = CameraClear.ColorAndDepth;
         cam.ClearColor = Color.Black;
         MenuScene.Build();
+        MenuTemplates.CheckForGameStart();
         AddBattleObjects();
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();

@@ -12,6 +12,30 @@ namespace Veskara.Game
 
         public static int GetInitValueResolutionPreferenceIndex() => 2;
 
+        /// <summary>Resolution indices the window controller offers (its three resolutions).</summary>
+        public const int ResolutionCount = 3;
+
+        /// <summary>
+        /// Puts a stored value outside its range (a window type of <see cref="WindowController.WindowType"/>,
+        /// a resolution index below <see cref="ResolutionCount"/>) back to its default; the values
+        /// that were out of range, one text each ("WindowTypeIndex 999").
+        /// </summary>
+        public List<string> RepairLoaded()
+        {
+            var wrong = new List<string>();
+            if (WindowTypeIndex is < (int)WindowController.WindowType.FullScreen or > (int)WindowController.WindowType.Borderless)
+            {
+                wrong.Add($"WindowTypeIndex {WindowTypeIndex}");
+                WindowTypeIndex = GetInitValueWindowTypeIndex();
+            }
+            if (ResolutionPreferenceIndex is < 0 or >= ResolutionCount)
+            {
+                wrong.Add($"ResolutionPreferenceIndex {ResolutionPreferenceIndex}");
+                ResolutionPreferenceIndex = GetInitValueResolutionPreferenceIndex();
+            }
+            return wrong;
+        }
+
         public void SetInitializeValue()
         {
             WindowTypeIndex = GetInitValueWindowTypeIndex();

@@ -23,29 +23,53 @@ namespace Veskara.Game
     /// <summary>
     /// The desktop back end: "SaveData.bin" in a folder the player chose (a synchronised folder of
     /// a cloud drive, a removable disk), written atomically with the previous copy kept as its
-    /// backup. The folder must exist; nothing else in it is read or written.
+    /// backup. The folder is the one the system finds at its path (links followed, never as
+    /// text), looked up again at every copy; it must exist and must not be the save folder, whose
+    /// own file and backup a copy would overwrite. Nothing else in it is read or written.
     /// </summary>
     public sealed class FolderCloudSaveBackend : ICloudSaveBackend
     {
-        public FolderCloudSaveBackend(string folder) => Folder = folder;
+        /// <param name="folder">The folder as the player gave it (a full path).</param>
+        /// <param name="saveFolder">This computer's save folder, which the copy never goes to; null when there is none to guard.</param>
+        public FolderCloudSaveBackend(string folder, string? saveFolder = null)
+        {
+            Folder = folder;
+            SaveFolder = saveFolder;
+        }
 
         public string Folder { get; }
 
-        public string FilePath => Path.Combine(Folder, SaveFileStore.FileName);
+        public string? SaveFolder { get; }
 
         public string Name => Folder;
 
-        public byte[]? Download()
+        /// <summary>Why the folder cannot take a copy now (it names no folder, or it is the save folder), or null.</summary>
+        public string? Problem() => Problem(Folder, SaveFolder, out _);
+
+        internal static string? Problem(string folder, string? saveFolder, out string resolved)
         {
-            if (!File.Exists(FilePath)) return null;
-            return BoundedFile.ReadAllBytes(FilePath, SaveFileStore.MaxFileBytes, "save file");
+            resolved = FolderPath.Resolve(folder) ?? string.Empty;
+            if (resolved.Length == 0) return $"the cloud save folder {folder} names no folder";
+            if (saveFolder != null && FolderPath.SameFolder(resolved, saveFolder))
+                return $"the cloud save folder {folder} is the save folder, whose file and backup a copy would overwrite";
+            return null;
         }
 
-        public void Upload(ReadOnlySpan<byte> bytes)
+        private string FilePath()
         {
-            if (!Directory.Exists(Folder)) throw new DirectoryNotFoundException($"the cloud save folder {Folder} does not exist");
-            AtomicFile.Write(FilePath, bytes, keepBackup: true);
+            string? problem = Problem(Folder, SaveFolder, out string resolved);
+            if (problem != null) throw new DirectoryNotFoundException(problem);
+            return Path.Combine(resolved, SaveFileStore.FileName);
         }
+
+        public byte[]? Download()
+        {
+            string path = FilePath();
+            if (!File.Exists(path)) return null;
+            return BoundedFile.ReadAllBytes(path, SaveFileStore.MaxFileBytes, "save file");
+        }
+
+        public void Upload(ReadOnlySpan<byte> bytes) => AtomicFile.Write(FilePath(), bytes, keepBackup: true);
     }
 
     /// <summary>The cloud-save settings, kept in "CloudSaveSetting.json" beside the save file: off, no folder, until the player sets them.</summary>
@@ -151,7 +175,7 @@ namespace Veskara.Game
                     sSettings = new CloudSaveSettings();
                 }
             }
-            Apply();
+            Apply(saveFolder);
         }
 
         /// <summary>Stores the settings (atomically) and puts them into effect.</summary>
@@ -159,10 +183,10 @@ namespace Veskara.Game
         {
             sSettings = settings;
             AtomicFile.Write(SettingsPath(saveFolder), System.Text.Encoding.UTF8.GetBytes(JsonMapper.ToJson(settings)));
-            Apply();
+            Apply(saveFolder);
         }
 
-        private static void Apply()
+        private static void Apply(string saveFolder)
         {
             sCurrent = null;
             if (!sSettings.isEnable) return;
@@ -172,7 +196,13 @@ namespace Veskara.Game
                 Log.Warning("the cloud save is on but its folder is not a full path; it stays off");
                 return;
             }
-            sCurrent = new CloudSave(new FolderCloudSaveBackend(folder));
+            string? problem = FolderCloudSaveBackend.Problem(folder, saveFolder, out _);
+            if (problem != null)
+            {
+                Log.Warning(problem + "; the cloud save stays off");
+                return;
+            }
+            sCurrent = new CloudSave(new FolderCloudSaveBackend(folder, saveFolder));
         }
 
         /// <summary>Uses a back end directly (tests, other back ends).</summary>

@@ -6,8 +6,8 @@ namespace Veskara.Game
 {
     /// <summary>
     /// The quick save, opened by the quick-save key on the field: it asks, writes the game to the
-    /// quick-save slot and says so (a failure opens the save error window instead), then sets the
-    /// menu type None. The menu type is QuickSave while it runs.
+    /// quick-save slot and says so (a failure opens the save error window instead; answered no, it
+    /// says that nothing was saved), then sets the menu type None. The menu type is QuickSave while it runs.
     /// </summary>
     public class QuickSaveMenu : Component
     {
@@ -32,6 +32,7 @@ namespace Veskara.Game
                 while (saved == null) yield return null;
                 if (saved == true) yield return SavePopup.Tell(SaveLabels.Saved);
             }
+            else yield return SavePopup.Tell(SaveLabels.NotSaved);
             IsOpen = false;
             MenuManager.SetActiveMenu(MenuManager.MenuType.None);
         }

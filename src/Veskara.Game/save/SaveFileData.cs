@@ -104,11 +104,18 @@ namespace Veskara.Game
         public SaveItemInfoData saveItemInfoData = new();
         public string saveDataString = string.Empty;
 
-        /// <summary>Set when the slot was read but its game is not a saved game the game can load (not stored).</summary>
+        /// <summary>
+        /// The check of the summary and the game as they were written (set by the writer; empty in
+        /// files from before it was kept). A slot whose check does not match is damaged.
+        /// </summary>
+        public string checksum = string.Empty;
+
+        /// <summary>Set when the slot was read but its game is not a saved game the game can load, or was damaged (not stored).</summary>
         [NonSerialized]
         public bool isBroken;
 
-        public bool IsExist => !string.IsNullOrEmpty(saveDataString);
+        /// <summary>The slot holds a game, or held one that is damaged.</summary>
+        public bool IsExist => !string.IsNullOrEmpty(saveDataString) || isBroken;
 
         /// <summary>A slot that holds a game the game can load.</summary>
         public bool IsLoadable => IsExist && !isBroken;
@@ -137,6 +144,9 @@ namespace Veskara.Game
         public MainGame._QVSYS qvSys = new();
         public SystemData systemData = new();
         public ConfigData configData = new();
+
+        /// <summary>The check of the three parts as they were written (set by the writer; empty in files from before it was kept).</summary>
+        public string checksum = string.Empty;
 
         /// <summary>Puts the system part into effect: speeds, volumes (when asked), key maps, language.</summary>
         public void ApplyData(bool bSetSoundVol)

@@ -88,18 +88,77 @@ namespace Veskara.Game
 
         public bool Exists => File.Exists(FilePath);
 
+        /// <summary>A folder stands where the save file belongs.</summary>
+        public bool IsFolderInPlace => Directory.Exists(FilePath);
+
         public bool BackupExists => File.Exists(BackupPath);
 
         // ---- the format ----
 
-        /// <summary>The bytes of the save file for the data.</summary>
+        /// <summary>
+        /// The bytes of the save file for the data. The text is put together part by part, so that
+        /// the check stored with each part covers the very text that is written: the system part
+        /// gets the check of its three records, each slot the check of its summary and its game. A
+        /// damaged slot keeps the check it was read with (or a mark that matches nothing), so it
+        /// stays damaged until a new game is saved over it.
+        /// </summary>
         public static byte[] Encode(SaveFileData data)
         {
-            byte[] text = Encoding.UTF8.GetBytes(JsonMapper.ToJson(data));
-            using var output = new MemoryStream(text.Length / 4 + 64);
+            var text = new StringBuilder(1 << 16);
+            text.Append("{\"systemSaveData\":");
+            AppendSystemPart(text, data.systemSaveData ?? new SystemSaveData());
+            text.Append(",\"saveDataList\":[");
+            for (int i = 0; i < data.saveDataList.Length; i++)
+            {
+                if (i > 0) text.Append(',');
+                AppendSlot(text, data.saveDataList[i]);
+            }
+            text.Append("],\"quickSaveData\":");
+            AppendSlot(text, data.quickSaveData);
+            text.Append(",\"autoSaveData\":");
+            AppendSlot(text, data.autoSaveData);
+            text.Append('}');
+            byte[] utf8 = Encoding.UTF8.GetBytes(text.ToString());
+            using var output = new MemoryStream(utf8.Length / 4 + 64);
             using (var deflate = new DeflateStream(output, CompressionLevel.Optimal, true))
-                deflate.Write(text);
+                deflate.Write(utf8);
             return output.ToArray();
+        }
+
+        /// <summary>The mark a damaged slot without a check of its own is written with: it matches no check.</summary>
+        public const string DamagedMark = "damaged";
+
+        private static void AppendSystemPart(StringBuilder text, SystemSaveData sys)
+        {
+            string qv = JsonMapper.ToJson(sys.qvSys ?? new MainGame._QVSYS());
+            string system = JsonMapper.ToJson(sys.systemData ?? new SystemData());
+            string config = JsonMapper.ToJson(sys.configData ?? new ConfigData());
+            text.Append("{\"qvSys\":").Append(qv)
+                .Append(",\"systemData\":").Append(system)
+                .Append(",\"configData\":").Append(config)
+                .Append(",\"checksum\":\"").Append(Checksum(qv, system, config)).Append("\"}");
+        }
+
+        private static void AppendSlot(StringBuilder text, SaveSlotData? slot)
+        {
+            slot ??= new SaveSlotData();
+            var info = slot.saveItemInfoData ?? new SaveItemInfoData();
+            string game = slot.saveDataString ?? string.Empty;
+            string check = slot.isBroken ? (string.IsNullOrEmpty(slot.checksum) ? DamagedMark : slot.checksum) : Checksum(JsonMapper.ToJson(info), game);
+            // The written record is a new one: stored records are shared with the game and never change.
+            text.Append(JsonMapper.ToJson(new SaveSlotData { saveItemInfoData = info, saveDataString = game, checksum = check }));
+        }
+
+        /// <summary>The check of parts of the text: the first 8 bytes of the SHA-256 of their UTF-8 bytes, each part ended by a line feed, in hexadecimal.</summary>
+        public static string Checksum(params string[] parts)
+        {
+            using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+            foreach (string part in parts)
+            {
+                sha.AppendData(Encoding.UTF8.GetBytes(part));
+                sha.AppendData("\n"u8);
+            }
+            return Convert.ToHexStringLower(sha.GetHashAndReset().AsSpan(0, 8));
         }
 
         /// <summary>The inflated text of a save file's bytes; a stream that is not raw Deflate or inflates past the cap throws.</summary>
@@ -153,7 +212,12 @@ namespace Veskara.Game
                 if (root.ValueKind != JsonValueKind.Object) throw new SaveFileException("the save file's text is not an object");
                 var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var p in root.EnumerateObject())
+                {
                     if (!seen.Add(p.Name)) throw new SaveFileException($"the save file names \"{p.Name}\" twice");
+                    // The game never wrote other parts: a name it does not know is a damaged one.
+                    if (p.Name is not ("systemSaveData" or "saveDataList" or "quickSaveData" or "autoSaveData"))
+                        throw new SaveFileException($"the save file holds \"{Clip(p.Name)}\", which is not part of a save file; it is damaged");
+                }
 
                 var data = new SaveFileData();
                 var result = new SaveFileReadResult(data);
@@ -162,18 +226,45 @@ namespace Veskara.Game
 
                 if (root.TryGetProperty("saveDataList", out var list)) ReadSlots(list, data, result);
                 else result.Problems.Add("saveDataList: missing");
-                if (root.TryGetProperty("quickSaveData", out var quick)) data.quickSaveData = ReadSlot(quick, "quickSaveData", result);
-                if (root.TryGetProperty("autoSaveData", out var auto)) data.autoSaveData = ReadSlot(auto, "autoSaveData", result);
-                foreach (string name in seen)
-                    if (name is not ("systemSaveData" or "saveDataList" or "quickSaveData" or "autoSaveData"))
-                        result.Problems.Add($"{name}: not part of a save file, ignored");
+                if (root.TryGetProperty("quickSaveData", out var quick)) data.quickSaveData = ReadSlot(quick, SavePlace.Quick, result);
+                if (root.TryGetProperty("autoSaveData", out var auto)) data.autoSaveData = ReadSlot(auto, SavePlace.Auto, result);
                 return result;
             }
         }
 
+        private static readonly string[] SystemPartKeys = ["qvSys", "systemData", "configData", "checksum"];
+
+        private static readonly string[] SlotKeys = ["saveItemInfoData", "saveDataString", "checksum"];
+
+        private static readonly string[] SlotInfoKeys = typeof(SaveItemInfoData).GetFields().Select(f => f.Name).ToArray();
+
+        /// <summary>The first key of an object that is not one of <paramref name="keys"/>, or null.</summary>
+        private static string? UnknownKey(JsonElement e, string[] keys)
+        {
+            foreach (var p in e.EnumerateObject())
+                if (Array.IndexOf(keys, p.Name) < 0) return p.Name;
+            return null;
+        }
+
+        /// <summary>The stored check of a part: its text, "" when there is none (a file from before checks were kept), or null when it is not a text.</summary>
+        private static string? StoredChecksum(JsonElement e)
+        {
+            if (!e.TryGetProperty("checksum", out var c)) return string.Empty;
+            return c.ValueKind == JsonValueKind.String ? c.GetString() : null;
+        }
+
+        private static string RawPart(JsonElement e, string name) => e.TryGetProperty(name, out var part) ? part.GetRawText() : string.Empty;
+
+        private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "...";
+
         private static SystemSaveData ReadSystemPart(JsonElement e, SaveFileReadResult result)
         {
             if (e.ValueKind != JsonValueKind.Object) throw new SaveFileException("the save file's system part is not an object");
+            if (UnknownKey(e, SystemPartKeys) is { } unknown)
+                throw new SaveFileException($"the save file's system part holds \"{Clip(unknown)}\", which it never holds; it is damaged");
+            string? stored = StoredChecksum(e);
+            if (stored == null || (stored.Length > 0 && stored != Checksum(RawPart(e, "qvSys"), RawPart(e, "systemData"), RawPart(e, "configData"))))
+                throw new SaveFileException("the save file's system part does not match its check; it is damaged");
             SystemSaveData sys;
             try
             {
@@ -209,13 +300,14 @@ namespace Veskara.Game
             foreach (var slot in e.EnumerateArray())
             {
                 if (i == SaveFileData.SlotCount) break;
-                data.saveDataList[i] = ReadSlot(slot, $"saveDataList[{i}]", result);
+                data.saveDataList[i] = ReadSlot(slot, SavePlace.Slot(i), result);
                 i++;
             }
         }
 
-        private static SaveSlotData ReadSlot(JsonElement e, string what, SaveFileReadResult result)
+        private static SaveSlotData ReadSlot(JsonElement e, SavePlace place, SaveFileReadResult result)
         {
+            string what = place.ToString();
             if (e.ValueKind == JsonValueKind.Null) return new SaveSlotData();
             SaveSlotData slot;
             try
@@ -230,9 +322,19 @@ namespace Veskara.Game
                 return new SaveSlotData();
             }
             slot.saveItemInfoData ??= new SaveItemInfoData();
+            slot.saveDataString ??= string.Empty;
+            slot.checksum ??= string.Empty;
+            string? damage = SlotDamage(e, slot);
+            if (damage != null)
+            {
+                // Kept as it was read, with its check, and shown as one that cannot be loaded.
+                slot.isBroken = true;
+                result.BrokenSlots++;
+                result.Problems.Add($"{what}: damaged ({damage}); it cannot be loaded and is kept as it is");
+                return slot;
+            }
             var info = slot.saveItemInfoData;
             info.CharacterName = MainGame.SaveRepair.Name(info.CharacterName, 32, result.Problems, what + ".CharacterName");
-            slot.saveDataString ??= string.Empty;
             if (slot.IsExist)
             {
                 try
@@ -247,6 +349,19 @@ namespace Veskara.Game
                 }
             }
             return slot;
+        }
+
+        /// <summary>Why a slot record read from the file is damaged (a key the game never writes, a check that does not match), or null.</summary>
+        private static string? SlotDamage(JsonElement e, SaveSlotData slot)
+        {
+            if (UnknownKey(e, SlotKeys) is { } unknown) return $"it holds \"{Clip(unknown)}\", which a slot never holds";
+            if (e.TryGetProperty("saveItemInfoData", out var info) && info.ValueKind == JsonValueKind.Object && UnknownKey(info, SlotInfoKeys) is { } key)
+                return $"its summary holds \"{Clip(key)}\", which a summary never holds";
+            string? stored = StoredChecksum(e);
+            if (stored == null) return "its check is not a text";
+            if (stored.Length > 0 && stored != Checksum(RawPart(e, "saveItemInfoData"), slot.saveDataString))
+                return "it does not match its check";
+            return null;
         }
 
         // ---- the files ----
@@ -268,7 +383,7 @@ namespace Veskara.Game
 
         public void WriteBytes(ReadOnlySpan<byte> bytes) => AtomicFile.Write(FilePath, bytes, keepBackup: true);
 
-        /// <summary>Moves the save file aside as "SaveData.damaged.bin" (numbered when taken); returns the new path.</summary>
+        /// <summary>Moves the save file (or a folder in its place) aside as "SaveData.damaged.bin" (numbered when taken); returns the new path.</summary>
         public string SetAside() => MoveAside(FilePath);
 
         /// <summary>Copies the save file aside (as <see cref="SetAside"/>, leaving it in place); returns the copy's path.</summary>
@@ -282,14 +397,15 @@ namespace Veskara.Game
         private string MoveAside(string path)
         {
             string target = FreeDamagedPath();
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
 
         private string FreeDamagedPath()
         {
             string target = Path.Combine(Folder, DamagedFileName);
-            for (int n = 2; File.Exists(target); n++)
+            for (int n = 2; Path.Exists(target); n++)
                 target = Path.Combine(Folder, $"SaveData.damaged-{n}.bin");
             return target;
         }

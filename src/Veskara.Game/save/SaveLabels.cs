@@ -23,6 +23,7 @@ namespace Veskara.Game
         public const string ButtonContinue = P + "０３１";
         public const string ButtonUseBackup = P + "０３２";
         public const string ButtonStartNew = P + "０３３";
+        public const string NotSaved = P + "０３４";
         public const string SlotNumber = P + "０４０";
         public const string SlotQuick = P + "０４１";
         public const string SlotAuto = P + "０４２";

@@ -8,7 +8,8 @@ namespace Veskara.Game
     /// <summary>
     /// The save and load screen: a list of the save file's slots, each with its number, hero,
     /// place and play time, and the confirmation pop-ups. In save mode the 59 slots are listed and
-    /// a chosen slot is written (asked first; an occupied slot asks about overwriting); in load
+    /// a chosen slot is written (asked first; an occupied slot asks about overwriting; answered no,
+    /// the screen says that nothing was saved); in load
     /// mode the autosave and quick-save slots come first, and a chosen game is handed to the title
     /// flow. The screen sets its own menu type while it is shown and ends as its mode says:
     /// saved or closed in save mode (the closing action runs, or the menu type becomes None),
@@ -125,7 +126,11 @@ namespace Veskara.Game
                 }
 
                 yield return SavePopup.Ask(slot.IsExist ? SaveLabels.OverwriteConfirm : SaveLabels.SaveConfirm, a => yes = a);
-                if (!yes) continue;
+                if (!yes)
+                {
+                    yield return SavePopup.Tell(SaveLabels.NotSaved);
+                    continue;
+                }
                 bool? saved = null;
                 SaveUtility.Save(place, () => saved = true, _ => saved = false);
                 while (saved == null) yield return null;

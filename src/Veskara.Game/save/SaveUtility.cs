@@ -178,7 +178,13 @@ namespace Veskara.Game
             }
 
             var data = new SaveFileData();
-            if (store.Exists)
+            if (store.IsFolderInPlace)
+            {
+                // Not a file the game can read or replace: the player's answer moves it aside.
+                Log.Error($"the save file {store.FilePath} is a folder, not a file; nothing is saved until it is moved aside (answer the question, or move it away and start again)");
+                Damaged(store, "a folder is in its place", missing: false);
+            }
+            else if (store.Exists)
             {
                 try
                 {
@@ -338,7 +344,7 @@ namespace Veskara.Game
             var store = Store;
             try
             {
-                if (store.Exists)
+                if (store.Exists || store.IsFolderInPlace)
                 {
                     string aside = store.SetAside();
                     Log.Warning($"the damaged save file was kept as {aside}");
@@ -386,12 +392,20 @@ namespace Veskara.Game
             AtomicFile.RemoveLeftovers(AppSettingPath);
             foreach (string path in new[] { AppSettingPath, AtomicFile.BackupPath(AppSettingPath) })
             {
+                if (Directory.Exists(path))
+                {
+                    Log.Warning($"the stored window settings ({path}) are a folder, not a file, and the defaults are used; remove the folder to keep new settings");
+                    continue;
+                }
                 if (!File.Exists(path)) continue;
                 try
                 {
                     var record = new AppSettingConfigData();
                     JsonMapper.FromJsonOverwrite(BoundedFile.ReadAllText(path, 1 << 16, "settings file"), record,
                         new JsonReadOptions { MaxArrayLength = 16, RejectDuplicateKeys = true });
+                    var wrong = record.RepairLoaded();
+                    if (wrong.Count > 0)
+                        Log.Warning($"the stored window settings ({path}) hold values out of range ({string.Join(", ", wrong)}); the defaults are used for them");
                     appSettingConfigData = record;
                     record.Apply(true);
                     return;

@@ -6,9 +6,10 @@ namespace Veskara.Game
 {
     /// <summary>
     /// The cue sheets of the game: one bank file per sheet, "Sound/{sheet}.vsb" in the
-    /// streaming-assets folder, read the first time a sheet is asked for and kept. A missing
-    /// bank is said once in the log and its sounds stay silent; a damaged one is an error in the
-    /// log, and silent too. The sheets are kept as long as the folder stays the same. Main thread.
+    /// streaming-assets folder, read the first time a sheet is asked for and kept. The game goes
+    /// on without any of them: a missing or damaged bank is one warning naming it, and its sounds
+    /// stay silent; a missing folder is one warning naming the folder. The sheets are kept as long
+    /// as the folder stays the same. Main thread.
     /// </summary>
     public static class SoundBanks
     {
@@ -54,6 +55,7 @@ namespace Veskara.Game
                 {
                     sSheets.Clear();
                     sReadFrom = folder;
+                    sFolderMissingSaid = false;
                 }
                 if (sSheets.TryGetValue(name, out var known)) return known;
                 CueSheet? sheet = Read(name);
@@ -62,12 +64,19 @@ namespace Veskara.Game
             }
         }
 
+        private static bool sFolderMissingSaid;
+
         private static CueSheet? Read(string name)
         {
-            string path = Path.Combine(Folder, name + CueSheet.FileExtension);
+            string folder = Folder;
+            string path = Path.Combine(folder, name + CueSheet.FileExtension);
             if (!File.Exists(path))
             {
-                Log.Info($"The sound bank {path} is not there: the sounds of {name} stay silent.");
+                if (Directory.Exists(folder))
+                    Log.Warning($"The sound bank {path} is missing: the sounds of {name} stay silent.");
+                else if (!sFolderMissingSaid)
+                    Log.Warning($"The sound folder {folder} is missing: every sound stays silent.");
+                sFolderMissingSaid |= !Directory.Exists(folder);
                 return null;
             }
             try
@@ -76,7 +85,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                Log.Error($"The sound bank {name} cannot be read, its sounds stay silent: {e.Message}");
+                Log.Warning($"The sound bank {name} cannot be read, its sounds stay silent: {e.Message}");
                 return null;
             }
         }

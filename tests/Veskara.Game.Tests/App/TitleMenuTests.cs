@@ -38,16 +38,37 @@ public sealed class TitleMenuTests
         Assert.Null(TitleMenu.Instance);
     }
 
+    /// <summary>A key pressed right after the prompt's, also while the title flow is still getting ready, acts on the menu.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void The_first_key_after_the_prompt_moves_the_cursor(int framesAtThePrompt)
+    {
+        using var t = new TitleHarness(_world);
+        t.ReachPrompt();
+        t.Frames(2 + framesAtThePrompt);
+        t.Press(KeyCode.Return);
+        t.Press(KeyCode.DownArrow);
+        var top = t.View.topMenu!;
+        Assert.Equal(("menu", 1), (t.Title.Stage, top.selectNo));
+        t.Press(KeyCode.UpArrow);
+        t.Press(KeyCode.Return);                                          // chosen at once, acted on once the flow waits
+        t.Until(() => t.View.heroMenu!.isEnable, "the heroes never showed");
+    }
+
     [Fact]
     public void Continue_asks_for_the_quick_save_and_a_failed_one_brings_the_menu_back_on_load()
     {
         using var t = new TitleHarness(_world, saveFile: true);
         var top = t.ReachTopMenu();
+        t.Title.isEnableLogo = true;                                      // as on the process's first game
         t.Choose(top, TitleMenu.EntryContinue);
         Assert.Equal(2, t.Answer().result);
-        // The save layer's quick load finds nothing: the title opens again, straight to its menu, on Load.
+        // The save layer's quick load finds nothing: the title opens again, straight to its menu (no logo), on Load.
         t.Until(() => t.F.H.LoggedText("the quick save could not be loaded"), "the quick load was not tried");
-        t.Until(() => t.Title.Stage == "menu" && top.isEnable, "the title did not open again");
+        bool logo = false;
+        t.Until(() => (logo |= t.Title.Stage == "logo") || (t.Title.Stage == "menu" && top.isEnable), "the title did not open again");
+        Assert.False(logo);
         Assert.Equal(TitleMenu.EntryLoad, top.selectNo);
         Assert.Same(t.Title, TitleMenu.Instance);
     }
@@ -106,6 +127,7 @@ public sealed class TitleMenuTests
         using var t = new TitleHarness(_world, candidates: new[] { new TakeoverCandidate("Rion, 12:34", save) });
         var top = t.ReachTopMenu();
         t.Choose(top, TitleMenu.EntryTakeover);
+        t.Until(() => MenuManager.GetMenu<TakeoverMenu>() != null, "the takeover menu never opened");
         var takeover = MenuManager.GetMenu<TakeoverMenu>()!;
         var games = takeover.gameMenu!;
         t.Until(() => games.isEnable, "the finished games never showed");

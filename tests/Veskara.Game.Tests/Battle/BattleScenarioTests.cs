@@ -113,7 +113,7 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.False(g.mBattleIsActive);
         Assert.False(g.mBattleRoot.ActiveSelf);
         Assert.False(PSXAsm.Active);
-        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level != LogLevel.Info);
+        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -115,6 +115,34 @@ public sealed class CampMenuScenarioTests : SaveFolderTest
     }
 
     [Fact]
+    public void AClickMovesTheCursorToItsRowASecondOpensItAndARightClickGoesBack()
+    {
+        var menu = OpenMain();
+        var list = menu.List!;
+        int status = menu.Rows.ToList().IndexOf(MainMenu.MainMenuItem.Status);
+        Click(list.Rows[status].SceneObject);                               // not the row under the cursor: it only moves there
+        _f.H.Frames(2);
+        Assert.Equal((status, null), (list.Index, menu.CurrentItem));
+        Click(list.Rows[status].SceneObject);
+        Assert.True(_f.RunUntil(_ => menu.CurrentItem == MainMenu.MainMenuItem.Status, 10), "the second click did not open the row");
+        _f.H.Frames(2);
+        _f.RightClick(MenuManager.GetMenu<StatusMenu>()!.SceneObject);
+        Assert.True(_f.RunUntil(_ => menu.CurrentItem == null, 20), "the right click did not go back");
+        _f.H.Frames(2);
+        _f.RightClick(list.Rows[0].SceneObject);                           // on a row, too
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30), "the right click did not close the menu");
+
+        _f.Hold(KeyCode.Escape);                                            // the pause menu's rows work alike
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30));
+        _f.Hold();
+        _f.H.Frames(PauseMenu.FadeFrames + 2);
+        var pause = MenuManager.Instance!.pauseMenu!.List!;
+        Click(pause.Rows[1].SceneObject);
+        _f.H.Frames(2);
+        Assert.Equal((1, MenuManager.MenuType.PauseMenu), (pause.Index, MenuManager.activeMenu));
+    }
+
+    [Fact]
     public void TheScreensShowTheSampleParty()
     {
         OpenMain();

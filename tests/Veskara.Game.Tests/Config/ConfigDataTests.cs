@@ -63,7 +63,7 @@ public class ConfigDataTests
         file.systemSaveData.configData.isDispDashHUD = false;
         file.systemSaveData.configData.padKeyconfigData.KeyconfigDataList[0].KeyAssignDataList[0].KeyDataIndex = 1;
         string text = JsonMapper.ToJson(file);
-        Assert.Contains("\"configData\":" + JsonMapper.ToJson(file.systemSaveData.configData) + "}", text);
+        Assert.Contains("\"configData\":" + JsonMapper.ToJson(file.systemSaveData.configData) + ",\"checksum\":", text);
         var back = JsonMapper.FromJson<SaveFileData>(text);
         Assert.False(back.systemSaveData.configData.isDispDashHUD);
         Assert.Equal(text, JsonMapper.ToJson(back));

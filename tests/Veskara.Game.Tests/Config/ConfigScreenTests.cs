@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.Config;
 using Veskara.Game.Tests.App;
 using Veskara.Game.Tests.DataKit;
@@ -248,6 +249,39 @@ public sealed class ConfigScreenTests : IDisposable
         Assert.Equal(start, SaveUtility.saveFileData.systemSaveData!.configData.language);
         Assert.Equal(MainGame.GetMessageFromLabelID(start == MainGame.eLanguage.English ? ConfigLanguageSetting.LabelEnglish : ConfigLanguageSetting.LabelJapanese),
             lang.languageText!.Text);
+    }
+
+    /// <summary>The screen rectangle of an object (x, y of its lower left corner, width, height).</summary>
+    private static Rect ScreenRect(SceneObject o)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)o.Transform).GetWorldCorners(c);
+        return new Rect(c[0].x, c[0].y, c[2].x - c[0].x, c[2].y - c[0].y);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    [Fact]
+    public void The_setting_lists_lie_between_the_header_and_the_help_line_and_no_box_covers_the_return_button()
+    {
+        using var t = new TitleHarness(_world);
+        var menu = OpenFromTitle(t);
+        var info = menu.configItemSelector!.addContentsInfoObject!;
+        info.SetActive(true);                                           // shown on some pages: it must fit beside the button too
+        Assert.False(Overlap(ScreenRect(info), ScreenRect(menu.returnButton!.SceneObject)));
+        var env = OpenEnvironmental(t, menu);
+        var boxes = new[]
+        {
+            ("header", ScreenRect(menu.menuHeader!.SceneObject)),
+            ("list", ScreenRect(env.containerObject!)),
+            ("key list", ScreenRect(menu.settingMenu!.keyconfigSelector!.containerObject!)),
+            ("help line", ScreenRect(menu.settingMenu.descriptionText!.Transform.Parent!.SceneObject)),
+            ("return button", ScreenRect(menu.returnButton.SceneObject)),
+        };
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+                if (!(boxes[i].Item1.EndsWith("list") && boxes[j].Item1.EndsWith("list")))  // the two lists take turns in one place
+                    Assert.False(Overlap(boxes[i].Item2, boxes[j].Item2), $"the {boxes[i].Item1} overlaps the {boxes[j].Item1}");
     }
 
     [Fact]

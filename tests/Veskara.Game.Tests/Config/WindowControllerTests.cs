@@ -47,7 +47,7 @@ public sealed class WindowControllerTests : IDisposable
         Assert.True(Screen.FullScreen);
 
         _wc.SetScreenResolution(2, WindowController.WindowType.Borderless);
-        Assert.True(log.Has(LogLevel.Info, "HideTitleBar"));
+        Assert.True(log.Has(LogLevel.Debug, "HideTitleBar"));
         Assert.False(_wc.CanScreenChange());
         Assert.Equal((1920, 1080, FullScreenMode.Windowed), Requests[^1]);
         _host.RunFrame();
@@ -57,7 +57,7 @@ public sealed class WindowControllerTests : IDisposable
 
         int before = Requests.Count;
         _wc.SetScreenResolution(1, WindowController.WindowType.Window);
-        Assert.True(log.Has(LogLevel.Info, "ShowTitleBar"));
+        Assert.True(log.Has(LogLevel.Debug, "ShowTitleBar"));
         Assert.Equal(before, Requests.Count); // the window follows after one frame
         _host.RunFrame();
         Assert.Equal((1600, 900, FullScreenMode.Windowed), Requests[^1]);
@@ -78,13 +78,67 @@ public sealed class WindowControllerTests : IDisposable
         Assert.False(_wc.CanScreenChange());
         AltReturn(); // ignored while the window change runs
         Assert.Equal(2, Requests.Count);
-        Assert.Equal((1600, 900, FullScreenMode.Windowed), Requests[^1]);
+        Assert.Equal((1280, 720, FullScreenMode.Windowed), Requests[^1]); // the window's size before full screen
         for (int i = 0; i < 3; i++) _host.RunFrame();
         Assert.True(_wc.CanScreenChange());
 
         _be.HeadlessInput.SetKey(KeyCode.Return, true); // Return alone is only Return
         _host.RunFrame();
         Assert.Equal(2, Requests.Count);
+    }
+
+    /// <summary>
+    /// Alt+Return into full screen and back: the window gets its size and place again, and no size
+    /// larger than the monitor is asked for (a 1280x800 monitor takes 1280x720 for the stored 1920x1080).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 0, 0, 1280, 720, 10, 20, 2, 1920, 1080, 10, 20)]             // monitor unknown
+    [InlineData(0, 0, 1280, 800, 1280, 720, 0, 40, 2, 1280, 720, 0, 40)]
+    [InlineData(0, 0, 1280, 800, 1000, 600, 500, 300, 2, 1280, 720, 280, 200)]     // kept on the monitor
+    [InlineData(1920, 0, 1920, 1080, 1600, 900, 2000, 100, 1, 1600, 900, 2000, 100)] // a second monitor
+    [InlineData(0, 0, 1024, 600, 1024, 576, 0, 0, 2, 1024, 576, 0, 0)]              // nothing offered fits: the monitor at 16:9
+    public void LeavingFullScreenRestoresTheWindowAndNoRequestExceedsTheMonitor(int mx, int my, int mw, int mh,
+        int w, int h, int x, int y, int index, int fullW, int fullH, int backX, int backY)
+    {
+        var display = _be.HeadlessDisplay;
+        if (mw > 0) display.Monitor = new MonitorArea(mx, my, mw, mh);
+        display.Position = (x, y);
+        _be.HeadlessInput.ScreenWidth = w;
+        _be.HeadlessInput.ScreenHeight = h;
+        _host.RunFrame();
+        _wc.resolutionArrayIndex = index;
+        AltReturn();
+        Assert.Equal((fullW, fullH, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+        display.Position = (mx, my);                                       // full screen covers the monitor
+        AltReturn();
+        for (int i = 0; i < 3; i++) _host.RunFrame();
+        Assert.Equal((w, h, FullScreenMode.Windowed), Requests[^1]);
+        Assert.Equal((backX, backY), display.Position);
+
+        _wc.SetScreenResolution(2, WindowController.WindowType.Window);    // a stored or chosen size, too
+        for (int i = 0; i < 3; i++) _host.RunFrame();
+        var r = _wc.FitMonitor(new Resolution(1920, 1080));
+        Assert.Equal((r.width, r.height, FullScreenMode.Windowed), Requests[^1]);
+        Assert.True(mw == 0 || (r.width <= mw && r.height <= mh));
+    }
+
+    /// <summary>The settings screen's resolution row shows the offered resolution the window has, not a stored one it does not have.</summary>
+    [Theory]
+    [InlineData(-1, 0, 1280, 720, 0)]      // nothing stored (the default is 1920x1080): the size the window opened at
+    [InlineData(2, 800, 1280, 720, 0)]     // 1920x1080 stored, a monitor too small for it
+    [InlineData(1, 0, 1600, 900, 1)]
+    [InlineData(1, 0, 1000, 600, 1)]       // a window resized by hand: the stored choice
+    public void TheResolutionRowShowsTheWindowsResolution(int stored, int monitorHeight, int w, int h, int shown)
+    {
+        if (stored >= 0) SaveUtility.appSettingConfigData = new AppSettingConfigData { WindowTypeIndex = 1, ResolutionPreferenceIndex = stored };
+        if (monitorHeight > 0) _be.HeadlessDisplay.Monitor = new MonitorArea(0, 0, 1280, monitorHeight);
+        _be.HeadlessInput.ScreenWidth = w;
+        _be.HeadlessInput.ScreenHeight = h;
+        _host.RunFrame();
+        var row = new ConfigEnvironmentalSettingSelectCellData(Constant.UI.Config.EnvironmentalSettingType.ResolutionPreference,
+            Constant.UI.Config.EnvironmentalSettingCellType.Normal, null);
+        Assert.Equal(shown, row.CurrentValue);
+        Assert.False(row.IsChangeValue());                                 // nothing to save when it is left alone
     }
 
     [Fact]

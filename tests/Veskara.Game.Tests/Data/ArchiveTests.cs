@@ -195,7 +195,7 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
-    public void AFlippedStoredByteIsALoggedErrorNeverOtherBytes()
+    public void AFlippedStoredByteIsALoggedWarningNeverOtherBytes()
     {
         string dir = TempDir();
         var content = Enumerable.Range(0, 300).Select(i => (byte)(i * 7)).ToArray();
@@ -218,9 +218,10 @@ public sealed class ArchiveTests : IDisposable
                 File.WriteAllBytes(info.pacName, damaged);
                 using var log = new LogCapture();
                 Assert.Null(pac.Read(name));
+                // One warning names the entry and its pack; the one who asked decides what follows.
                 var line = Assert.Single(log.Lines);
-                Assert.Equal(LogLevel.Error, line.Level);
-                Assert.Contains($"entry {name} is damaged", line.Text);
+                Assert.Equal(LogLevel.Warning, line.Level);
+                Assert.Contains($"entry {name} in {info.pacName} is damaged", line.Text);
             }
             File.WriteAllBytes(info.pacName, pack);
             Assert.Equal(content, pac.Read(name));
@@ -245,7 +246,7 @@ public sealed class ArchiveTests : IDisposable
         while (routine.MoveNext()) steps++;
         Assert.True(req.isDone);
         Assert.Null(req.assetBundle);
-        Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("entry b.bytes is damaged")));
+        Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("entry b.bytes in ")));
         Assert.Null(pac.LoadAssetBundle("b.bytes"));
     }
 

@@ -157,6 +157,8 @@ public sealed class GlobalDataTests : IDisposable
         { "table missing", GlobalTableFileName, "was not delivered", true },
         { "table shorter than its offsets", GlobalTableFileName, "fewer than its 53 sub-table offsets", true },
         { "negative sub-table offset", GlobalTableFileName, "sub-table 7 starts at byte -4", true },
+        { "zeroed sub-table offsets", GlobalTableFileName, "sub-table 0 starts at byte 0, inside the sub-table offsets", true },
+        { "sub-table past the end", GlobalTableFileName, "past the end of the file", true },
         { "transformations past the end", GlobalTableFileName, "battle sub-table 16 (128 METAMO records", true },
         { "battle data missing", BattleDataFileName, "was not delivered", true },
         { "battle data too short", BattleDataFileName, "too short for the monster-selection address", true },
@@ -184,6 +186,20 @@ public sealed class GlobalDataTests : IDisposable
             {
                 var b = (byte[])good.Clone();
                 BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4 * 7), -4);
+                Write(file, b);
+                break;
+            }
+            case "zeroed sub-table offsets":
+            {
+                var b = (byte[])good.Clone();
+                Array.Clear(b, 0, 4 * GlobalSubTableCount);
+                Write(file, b);
+                break;
+            }
+            case "sub-table past the end":
+            {
+                var b = (byte[])good.Clone();
+                BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4 * 20), b.Length + 1);
                 Write(file, b);
                 break;
             }
@@ -228,6 +244,21 @@ public sealed class GlobalDataTests : IDisposable
         g.LoadGlobalData();
         Assert.True(b_global_data_loaded);
         Assert.Equal((40, 0), (global_met_data[0].hp, btl_data_mon_select[0].mMon));
+    }
+
+    [Theory]
+    [InlineData("missing", "was not delivered")]
+    [InlineData("empty", "too short for its table of link groups")]
+    [InlineData("half", "past the end of its")]
+    [InlineData("zeroed", "does not end a table of group addresses")]
+    public void AnUnusableResidentEffectImageStopsTheLoadNamingTheFile(string damage, string words)
+    {
+        byte[] good = Read(MemDataFileName);
+        if (damage == "missing") File.Delete(PathOf(MemDataFileName));
+        else Write(MemDataFileName, damage switch { "empty" => [], "half" => good[..(good.Length / 2)], _ => new byte[good.Length] });
+        var e = Assert.Throws<DataFileException>(new MainGame().LoadGlobalData);
+        Assert.Equal(MemDataFileName, e.FilePath);
+        Assert.Contains(words, e.Reason);
     }
 
     [Fact]
@@ -280,7 +311,7 @@ public sealed class GlobalDataTests : IDisposable
     [InlineData("{ \"evnumAry\": [1, ")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"evnumAry\": \"twelve\" }")]
-    public void AMissingOrDamagedNoEscapeListIsLoggedAndLeavesTheListAsItWas(string text)
+    public void AMissingOrDamagedNoEscapeListGivesOneWarningAndLeavesTheListAsItWas(string text)
     {
         if (text == "(missing)")
             File.Delete(PathOf(NoEscapeBattleEventName));
@@ -292,7 +323,7 @@ public sealed class GlobalDataTests : IDisposable
         Assert.True(b_global_data_loaded);
         Assert.Equal(new[] { 5 }, btl_no_escape_event.evnumAry);
         lock (_logged)
-            Assert.Contains(_logged, l => l.level == LogLevel.Error && l.text.Contains(NoEscapeBattleEventName));
+            Assert.Single(_logged, l => l.level != LogLevel.Info && l.text.Contains(NoEscapeBattleEventName) && l.level == LogLevel.Warning);
     }
 
     [Fact]

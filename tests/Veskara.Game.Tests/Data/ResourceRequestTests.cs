@@ -245,7 +245,7 @@ public sealed class ResourceRequestTests : IDisposable
         FramesUntil(text);
         Assert.True(text.isDone);
         Assert.Null(text.assetBundle);
-        Assert.Equal(PacFile.MaxRequestTries, log.Lines.Count(l => l.Text.StartsWith("The asset bundle (memory) cannot be opened", StringComparison.Ordinal)));
+        Assert.Equal(PacFile.MaxRequestTries, log.Lines.Count(l => l.Text.StartsWith("The asset bundle help/plain.bytes in ", StringComparison.Ordinal) && l.Text.Contains("cannot be opened", StringComparison.Ordinal)));
     }
 
     private string TempDir() => _temp.New();
@@ -275,7 +275,7 @@ public sealed class ResourceRequestTests : IDisposable
         FramesUntil(broken);
         Assert.True(broken.isDone);
         Assert.Null(broken.assetBundle);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be decrypted"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be decrypted"));
         Assert.Null(pac.LoadAssetBundle("aes.bytes"));
 
         // A pack that cannot be fetched is tried again frame by frame; destroying the runner ends the wait.

@@ -48,7 +48,7 @@ public sealed class StartupBootTests : IDisposable
         Assert.Equal("chr_rion_01", gs_HeroTexDatas[0]);
         // The battle picture's render texture is a resource of the world, so start-up warns of nothing.
         Assert.Equal((1280, 720, true), (g.mBattleRenderTex.Width, g.mBattleRenderTex.Height, g.mBattleRenderTex.HasDepth));
-        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level != Engine.LogLevel.Info);
+        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level >= Engine.LogLevel.Warning);
 
         g.mLanguage = eLanguage.Japanese;
         Assert.Equal("みね打ち", g.global_wz_name(0));

@@ -65,7 +65,7 @@ public sealed class TextResourceLossTests : IDisposable
     {
         using var log = new LogCapture();
         new MessageCsvLoader().LoadMessageText(SampleText(MessageCsvLoader.MessageFileName));
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -150,9 +150,10 @@ public sealed class TextResourceLossTests : IDisposable
         {
             BuiltInResourceFolder = root;
             using var log = new LogCapture();
-            new MessageCsvLoader().LoadMessageData();
+            var e = Assert.Throws<DataFileException>(() => new MessageCsvLoader().LoadNeededMessageData());
             Assert.False(MessageCsvLoader.isSetup);
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(MessageCsvLoader.MessageFileName) && l.Text.Contains($"{MaxMessageTableBytes + 1} bytes"));
+            Assert.Equal(MessageCsvLoader.MessageFileName, e.FilePath);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(MessageCsvLoader.MessageFileName) && l.Text.Contains($"{MaxMessageTableBytes + 1} bytes"));
         }
         finally
         {

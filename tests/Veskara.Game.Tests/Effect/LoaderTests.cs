@@ -66,6 +66,22 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void AnEffectTheWorldLacksFailsItsLoadAndIsSaidOnceAsInformation()
+    {
+        var g = new EffectBed().G;
+        using var log = new Veskara.Testing.LogCapture();
+        for (int n = 0; n < 2; n++)
+        {
+            g.S_LoadEffectAssets(451, 0);
+            foreach (var act in g.mBattleUpdateFunc.ToArray()) act();
+            g.mBattleUpdateFunc.Clear();
+            Assert.True(load_failed && load_done);                      // the task waiting for it ends
+        }
+        Assert.Single(log.Lines, l => l.Text.Contains("effect 451 is not in this world"));
+        Assert.DoesNotContain(log.Lines, l => l.Level != Veskara.Engine.LogLevel.Info && l.Text.Contains("effect 451"));
+    }
+
+    [Fact]
     public void EffectNumbersOutsideTheTableUseNoColourTables()
     {
         var g = new EffectBed().G;

@@ -81,6 +81,13 @@ public sealed class GalleryScreenTests : SaveFolderTest
         Assert.Equal(2f, full.View.Scale, 3);
         Hold(t, MenuManager.mButton_L1, 20);
         Assert.InRange(full.View.Scale, 1.5f, 1.8f);
+        float before = full.View.Scale;
+        t.F.H.Device.MouseWheel = -3f;                                   // the wheel toward the player zooms out
+        t.Frames();
+        t.F.H.Device.MouseWheel = 0f;
+        t.Frames();
+        Assert.InRange(full.View.Scale, 1f, before - 0.01f);
+        Assert.False(t.F.H.LoggedText("is not defined in the input map"));
 
         t.Press(KeyCode.Backspace);
         t.Until(() => !LibraryGalleryIllustFull.IsOpen() && LibraryGalleryIllust.IsOpen() && !LibraryGalleryIllust.IsAnim(), "the full view never closed");

@@ -47,7 +47,7 @@ public sealed class ScenarioChartTableTests : IDisposable
         Assert.Equal(records, table.Records.Count);
         Assert.Equal(errorLine, table.ErrorLine);
         if (ok) Assert.Empty(log.Lines);
-        else Assert.True(log.Has(LogLevel.Error, $"line {errorLine} of the table"), what);
+        else Assert.True(log.Has(LogLevel.Warning, $"line {errorLine} of the table"), what);
     }
 
     [Fact]

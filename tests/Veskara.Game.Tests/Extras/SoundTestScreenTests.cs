@@ -71,11 +71,17 @@ public sealed class SoundTestScreenTests : SaveFolderTest
         var meadow = list.dataList[10];
         Assert.Equal(("Meadow Walk", 1), (meadow.Name, meadow.DataNo));
         Assert.NotEqual("0:00", meadow.TimeStr);                    // the sample cue's own length
-        Assert.Equal("0:00", list.dataList[0].TimeStr);              // a generated cue under a second long
+        Assert.Equal("0:02", list.dataList[0].TimeStr);              // a generated cue of 2.5 s
         Assert.Equal("Sound Test", lib.menuHeader!.menuHeaderText!.Text);
 
+        t.Press(KeyCode.Return);                                       // one press plays the first row's track, and only it
+        t.Until(() => sound.Status == Stat.Playing, "the first row never started");
+        int first = list.dataList[0].DataNo;
+        t.Frames(300);
+        Assert.Equal((first, 0, 0, Stat.Playing), (SoundTest.BGMNumber, list.LastSubmitIndex, list.GetCurDataIndex(), sound.Status));
+
         list.ForceSubmit(10);
-        t.Until(() => sound.Status == Stat.Playing, "the track never started");
+        t.Until(() => sound.Status == Stat.Playing && SoundTest.BGMNumber == 1, "the track never started");
         Assert.Equal(1, SoundTest.BGMNumber);
         Assert.Equal("Meadow Walk", sound.nameText!.Text);
         Assert.Equal(meadow.TimeStr, sound.totalTimeText!.Text);

@@ -229,6 +229,38 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.True(_f.Hero.vx_ < 235);
     }
 
+    /// <summary>Keys held as a player holds them (six frames), then let go.</summary>
+    private void Tap(KeyCode key)
+    {
+        _f.Hold(key);
+        _f.H.Frames(6);
+        _f.Hold();
+    }
+
+    [Fact]
+    public void TheMenuKeyRightAfterAConversationOpensTheCampMenuAndItsFirstKeyActs()
+    {
+        _f.ReachFreeField();
+        _f.PlaceHero(240, 160, 6);
+        _f.Field(20, KeyCode.RightArrow);
+        _f.Hold();
+        _f.Field(2);
+        _f.Field(2, KeyCode.Return);
+        var g = _f.Game.GWK;
+        for (int i = 0; i < 10 && g.mess_cnt > 0; i++)
+        {
+            Assert.True(_f.RunUntil(x => x.GWK.mess_cnt == 0 || (x.GWK.mess[0].bit != 0 && x.GWK.mess[0].seqadr.ToByte(0) is 0x00 or 0x42 or 0x43), 600));
+            if (g.mess_cnt == 0) break;
+            _f.Field(2);
+            Tap(KeyCode.Return);                                          // the greeting, yes to the herb, and the last text
+        }
+        Assert.Equal(0, g.mess_cnt);
+        Tap(KeyCode.C);                                                   // at once
+        Assert.Equal(MenuManager.MenuType.MainMenu, MenuManager.activeMenu);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal(1, MenuManager.Instance!.mainMenu!.List!.Index);
+    }
+
     [Fact]
     public void TouchingTheStoneReachesTheBattleAndComesBack()
     {
@@ -250,7 +282,7 @@ public sealed class FieldScenarioTests : IDisposable
         // The stone's encounter was fought and won against the sample world's own monsters.
         Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.All(g.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0), w => Assert.Equal(0u, w.hp));
-        lock (_f.H.Logged) Assert.DoesNotContain(_f.H.Logged, l => l.level != LogLevel.Info);
+        lock (_f.H.Logged) Assert.DoesNotContain(_f.H.Logged, l => l.level >= LogLevel.Warning);
         Assert.Equal(0x8000, (int)g.EVENTWK.battle_data);
         Assert.Equal(1, (int)g.EVENTWK.battle_scr);
         Assert.Equal(0, (int)g.EVENTWK.battle_status);

@@ -196,29 +196,27 @@ public sealed class FieldWorkTests : IDisposable
     }
 
     [Fact]
-    public void InitialDataThatDoNotReadChangeNothing()
+    public void InitialDataThatDoNotReadChangeNothingAndStopTheGameNamingTheFile()
     {
-        var logged = new List<string>();
-        void OnLog(LogLevel level, string text) => logged.Add(text);
-        Log.MessageLogged += OnLog;
         string folder = BuiltInResourceFolder;
         BuiltInResourceFolder = null;
         try
         {
             var g = new MainGame();
             var party = g.PARTYWK_ADR;
-            g._loadInitdata(0);
+            var e = Assert.Throws<DataFileException>(() => g._loadInitdata(0));
+            Assert.Equal((InitDataPartyName, "was not delivered"), (e.FilePath, e.Reason));
             Assert.Same(party, g.PARTYWK_ADR);
             Resources.Register(InitDataPartyName, "{ \"heroNo\": [1, 2] }");
             Resources.Register(InitDataCalcNames[0], Calc(1));
-            g._loadInitdata(0);
+            e = Assert.Throws<DataFileException>(() => g._loadInitdata(0));
+            Assert.Equal(InitDataPartyName, e.FilePath);
+            Assert.Contains("is not initial data", e.Reason);
             Assert.Same(party, g.PARTYWK_ADR);
         }
         finally
         {
-            Log.MessageLogged -= OnLog;
             BuiltInResourceFolder = folder;
         }
-        Assert.Contains(logged, l => l.Contains("initial data"));
     }
 }

@@ -166,7 +166,7 @@ public sealed class MapFileTests : IDisposable
     }
 
     [Fact]
-    public void DamagedMapFilesFailOrLoadButNeverThrow()
+    public void DamagedMapFilesFailLoadOrStopNamingTheFileButThrowNothingElse()
     {
         byte[] good = FieldMaps.Build(FieldMaps.Map(people: People,
             rects: """{ "type": 3, "event": "0x2000", "x": 1, "y": 1, "w": 1, "h": 1 }""",
@@ -189,13 +189,21 @@ public sealed class MapFileTests : IDisposable
                 g.MAPWK.map_no = 5;
                 g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
                 if (g.load_map_data(0) == 0) continue;
-                g.chk_map_inf();
-                g.chk_map_obj_hero();
-                g.chk_map_obj();
-                g.make_map_data();
-                g.insert_id(1);
-                for (int i = 0; i < g.MAPWK.obj_cnt; i++) g._get_map_id(i);
-                g.next_picture(g.main_mapdb);
+                try
+                {
+                    g.chk_map_inf();
+                    g.chk_map_obj_hero();
+                    g.chk_map_obj();
+                    g.make_map_data();
+                    g.insert_id(1);
+                    for (int i = 0; i < g.MAPWK.obj_cnt; i++) g._get_map_id(i);
+                    g.next_picture(g.main_mapdb);
+                }
+                catch (DataFileException e)
+                {
+                    Assert.Equal(MapFileName(5), e.FilePath);                // the map file stops the game, named
+                    logged.Add(e.Message);
+                }
             }
         }
         finally

@@ -31,6 +31,33 @@ public sealed class PictureAndPathTests : IDisposable
         Assert.Equal(2, db.sb.ph.hed[PEOPLE_CH].map.Length);
     }
 
+    [Theory]
+    [InlineData("whole", null)]
+    [InlineData("empty", "too short for a picture header")]
+    [InlineData("half", "past its end")]
+    [InlineData("zeroed", "names no parts")]
+    [InlineData("cells past the end", "run past its end")]
+    public void AHeroPictureThatIsNotAPictureFileGivesOneWarningNamingItAndNoPicture(string damage, string? words)
+    {
+        byte[] pic = FieldMapWriter.BuildPicture(groups: 3, cellsPerGroup: 2, sequences: 2, width: 16, height: 16);
+        var r = new StrReader(pic, 0);
+        if (damage == "cells past the end") r.SetUInt16(r.ToUInt16(0) + r.ToUInt16(r.ToUInt16(0) + 2) + 16, 5000);
+        byte[] bytes = damage switch { "empty" => [], "half" => pic[..(pic.Length / 2)], "zeroed" => new byte[pic.Length], _ => pic };
+        const string name = "disc_test/image/mhero/hero070.pep";
+        Resources.Register(name, bytes);
+        using var log = new LogCapture();
+        new MainGame().pict_load(0x70, out var adr);
+        if (words == null)
+        {
+            Assert.NotNull(adr);
+            Assert.DoesNotContain(log.Lines, l => l.Text.Contains(name, StringComparison.Ordinal));
+            return;
+        }
+        Assert.Null(adr);
+        Assert.Single(log.Lines, l => l.Text.Contains(name, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(words, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void OpeningTheMapPictureSelectsTheScreenAndItsSize()
     {

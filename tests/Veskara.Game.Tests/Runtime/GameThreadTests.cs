@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Veskara.Engine;
 
 namespace Veskara.Game.Tests.Runtime;
@@ -110,7 +109,9 @@ public class GameThreadTests
             }
         });
         h.StartGame();
-        SaveUtility.Init();
+        // Fresh save data of this test's own, whatever earlier tests left in the save layer (an
+        // error window, a write still on its way) or in the shared data folder.
+        SaveUtility.ResetForTests();
         SaveUtility.ConfigDataIsEnableMaxGameMapSpeed = true; // speed 3 is allowed only by this option
         SaveUtility.SystemDataGameMapSpeed = speed;
         MainGame.ApplyGameMapSpeed();
@@ -313,17 +314,16 @@ public class GameThreadTests
         Assert.True(reached.IsSet);
         var game = h.Game;
         Assert.True(game.WaitGameThreadParked(5000));
-        var sw = Stopwatch.StartNew();
         game.OnDestroy();
-        sw.Stop();
+        // The wait let the thread go: it ended by itself within the shutdown's joins, however
+        // busy the machine, rather than being left behind ("スレッド強制終了").
         Assert.False(game.mLoopThread.IsAlive);
-        Assert.True(sw.ElapsedMilliseconds < 1000, $"shutdown took {sw.ElapsedMilliseconds} ms");
-        // An ordinary end: the thread's two lines are information, and none of its lines warns.
+        // An ordinary end: the thread's two lines are debug lines, and none of its lines warns.
         lock (h.Logged)
         {
-            Assert.Contains(h.Logged, l => l.level == LogLevel.Info && l.text == "スレッドループ脱出");
-            Assert.Contains(h.Logged, l => l.level == LogLevel.Info && l.text.StartsWith("スレッド完了!! 終了待ち時間:", StringComparison.Ordinal));
-            Assert.DoesNotContain(h.Logged, l => l.level != LogLevel.Info && l.text.StartsWith("スレッド", StringComparison.Ordinal));
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Debug && l.text == "スレッドループ脱出");
+            Assert.Contains(h.Logged, l => l.level == LogLevel.Debug && l.text.StartsWith("スレッド完了!! 終了待ち時間:", StringComparison.Ordinal));
+            Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning && l.text.StartsWith("スレッド", StringComparison.Ordinal));
         }
     }
 

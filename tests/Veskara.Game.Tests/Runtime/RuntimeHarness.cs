@@ -20,6 +20,7 @@ internal sealed class ScriptedDevice : IInputDevice
     public int PadIndex;
     public bool MouseLeft { get; set; }
     public bool MouseRight { get; set; }
+    public float MouseWheel { get; set; }
 
     public bool IsKeyDown(KeyCode key) => Keys.Contains(key);
     public int PadCount => PadConnected ? PadIndex + 1 : 0;
@@ -84,6 +85,11 @@ internal sealed class RuntimeHarness : IDisposable
         input._tapCheckTime = 0f;
         Array.Clear(input._pressCounter);
         Array.Clear(input._pressTrg);
+        // What an earlier test may have left that holds or unwinds every frame wait (the pause
+        // menu, a save error window opened by a late write, a reset request) starts clear.
+        MenuManager.activeMenu = MenuManager.MenuType.None;
+        SaveUtility.isOpenErrorWindow = false;
+        SaveUtility.isRequestReset = false;
         Prog = GameScene.Load(sceneLockStep);
     }
 

@@ -70,6 +70,105 @@ public sealed class CloudSaveTests : SaveFolderTest
         Assert.Equal(5, SaveFileStore.ReadFile(Folder.File(SaveFileStore.FileName)).Data.systemSaveData.systemData.totalKillNum);
     }
 
+    /// <summary>A path that the system resolves to the save folder: the folder itself, with a separator, through a link, through "sub/..".</summary>
+    private string PathToTheSaveFolder(string how)
+    {
+        string sub = Path.Combine(Folder.Path, "sub");
+        Directory.CreateDirectory(sub);
+        string link = _cloud.File("to-save");
+        if (how is "link" or "link/..") Directory.CreateSymbolicLink(link, Folder.Path);
+        return how switch
+        {
+            "itself" => Folder.Path,
+            "separator" => Folder.Path + Path.DirectorySeparatorChar,
+            "sub/.." => Path.Combine(sub, ".."),
+            "link" => link,
+            _ => Path.Combine(link, "sub", ".."),
+        };
+    }
+
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("separator")]
+    [InlineData("sub/..")]
+    [InlineData("link")]
+    [InlineData("link/..")]
+    public void ACloudFolderThatIsTheSaveFolderIsRefusedAndTheBackupKeepsTheFileBeforeTheLastWrite(string how)
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        SaveUtility.Init();
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = PathToTheSaveFolder(how) });
+        Assert.Null(CloudSave.Current);
+        Assert.True(log.Has(LogLevel.Warning, "is the save folder"), string.Join("\n", log.Lines));
+
+        SaveUtility.SystemDataTotalKillNum = 1;
+        SaveUtility.SystemSave(null, null);
+        byte[] first = File.ReadAllBytes(MainFile);
+        SaveUtility.SystemDataTotalKillNum = 2;
+        SaveUtility.SystemSave(null, null);
+        Assert.Equal(first, File.ReadAllBytes(AtomicFile.BackupPath(MainFile)));
+        Assert.Equal(2, SaveFileStore.ReadFile(MainFile).Data.systemSaveData.systemData.totalKillNum);
+    }
+
+    [Fact]
+    public void ACloudFolderLinkedToTheSaveFolderAfterTheStartGetsNoCopy()
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        SaveUtility.Init();
+        string elsewhere = _cloud.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string link = _cloud.File("cloud");
+        Directory.CreateSymbolicLink(link, elsewhere);
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = link });
+        Assert.NotNull(CloudSave.Current);
+        SaveUtility.SystemSave(null, null);
+        Assert.True(File.Exists(Path.Combine(elsewhere, SaveFileStore.FileName)));
+
+        Directory.Delete(link);
+        Directory.CreateSymbolicLink(link, Folder.Path);
+        byte[] before = File.ReadAllBytes(MainFile);
+        SaveUtility.SystemDataTotalKillNum = 3;
+        SaveUtility.SystemSave(null, null);
+        Assert.Equal(before, File.ReadAllBytes(AtomicFile.BackupPath(MainFile)));
+        Assert.True(log.Has(LogLevel.Warning, "is the save folder"));
+    }
+
+    [Fact]
+    public void TheCloudFolderIsTheOneTheSystemFindsAtItsPathAndAMissingOneKeepsTheCopyOff()
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        SaveUtility.Init();
+        // top/lnk leads to other/deep, so "top/lnk/../cloud" is other/cloud, not top/cloud.
+        string top = _cloud.File("top"), other = _cloud.File("other");
+        Directory.CreateDirectory(top);
+        Directory.CreateDirectory(Path.Combine(other, "deep"));
+        Directory.CreateDirectory(Path.Combine(other, "cloud"));
+        Directory.CreateSymbolicLink(Path.Combine(top, "lnk"), Path.Combine(other, "deep"));
+        string path = Path.Combine(top, "lnk", "..", "cloud");
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = path });
+        Assert.NotNull(CloudSave.Current);
+        SaveUtility.SystemSave(null, null);
+        Assert.Equal(File.ReadAllBytes(MainFile), File.ReadAllBytes(Path.Combine(other, "cloud", SaveFileStore.FileName)));
+        Assert.False(Directory.Exists(Path.Combine(top, "cloud")));
+
+        // Once the folder is gone, the path names no folder: the copy stays off, nothing is made.
+        Directory.Delete(Path.Combine(other, "cloud"), true);
+        foreach (string missing in new[] { path, Path.Combine(top, "no-such-folder"), Path.Combine(top, "lnk", "file") })
+        {
+            if (missing.EndsWith("file", StringComparison.Ordinal)) File.WriteAllText(Path.Combine(other, "deep", "file"), "");
+            CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = missing });
+            Assert.Null(CloudSave.Current);
+            Assert.True(log.Has(LogLevel.Warning, "names no folder"), missing);
+            SaveUtility.SystemSave(null, null);
+        }
+        Assert.False(Directory.Exists(Path.Combine(top, "cloud")));
+        Assert.False(Directory.Exists(Path.Combine(other, "cloud")));
+        Assert.False(Directory.Exists(Path.Combine(top, "no-such-folder")));
+    }
+
     [Fact]
     public void TheCloudScreenAsksBeforeTheCloudCopyReplacesALongerPlayTimeHere()
     {

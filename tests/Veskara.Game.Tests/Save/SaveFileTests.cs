@@ -17,6 +17,9 @@ public sealed class SaveFileTests
         return work.ToSaveText();
     }
 
+    private static string Golden(string name, [System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Golden", name);
+
     private static SaveFileData Sample()
     {
         var d = new SaveFileData();
@@ -39,11 +42,11 @@ public sealed class SaveFileTests
         var data = Sample();
         byte[] bytes = SaveFileStore.Encode(data);
         string text = Encoding.UTF8.GetString(SaveFileStore.Inflate(bytes));
-        Assert.Equal(JsonMapper.ToJson(data), text);                          // no header, no zlib wrapper: raw Deflate of the text
         using (var doc = JsonDocument.Parse(text))
         {
             Assert.Equal(["systemSaveData", "saveDataList", "quickSaveData", "autoSaveData"], doc.RootElement.EnumerateObject().Select(p => p.Name));
-            Assert.Equal(["qvSys", "systemData", "configData"], doc.RootElement.GetProperty("systemSaveData").EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["qvSys", "systemData", "configData", "checksum"], doc.RootElement.GetProperty("systemSaveData").EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["saveItemInfoData", "saveDataString", "checksum"], doc.RootElement.GetProperty("saveDataList")[2].EnumerateObject().Select(p => p.Name));
             Assert.Equal(59, doc.RootElement.GetProperty("saveDataList").GetArrayLength());
             Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("saveDataList")[2].GetProperty("saveDataString").ValueKind);
         }
@@ -52,7 +55,7 @@ public sealed class SaveFileTests
 
         var read = SaveFileStore.Decode(bytes);
         Assert.Empty(read.Problems);
-        Assert.Equal(text, JsonMapper.ToJson(read.Data));
+        Assert.Equal(text, JsonMapper.ToJson(read.Data));                    // no header, no zlib wrapper: raw Deflate of the text
         Assert.True(read.Data.saveDataList[2].IsLoadable);
         Assert.Equal(300u, MainGame.ParseSaveDataString(read.Data.saveDataList[2].saveDataString).pty.money);
         Assert.Equal(127, read.Data.LongestPlayMinutes());
@@ -70,6 +73,9 @@ public sealed class SaveFileTests
             { "not UTF-8", SaveFiles.Deflate([.. "{\"saveDataList\":\""u8, 0xFF, 0xFE, .. "\"}"u8]) },
             { "not an object", D("[1,2,3]") },
             { "twice", D("{\"saveDataList\":[],\"saveDataList\":[]}") },
+            { "not part of a save file", D("{\"saveDataLisu\":[]}") },
+            { "which it never holds", D("{\"systemSaveData\":{\"qvSyr\":{}}}") },
+            { "does not match its check", D("{\"systemSaveData\":{\"systemData\":{},\"checksum\":\"0123456789abcdef\"}}") },
             { "system part is not an object", D("{\"systemSaveData\":7}") },
             { "system part cannot be read", D("{\"systemSaveData\":{\"systemData\":{\"totalKillNum\":\"many\"}}}") },
             { "system part cannot be read", D("{\"systemSaveData\":{\"systemData\":{\"clearFlag\":[" + string.Join(",", Enumerable.Repeat("true", 5000)) + "]}}}") },
@@ -116,6 +122,64 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void AFileWrittenBeforeChecksWereKeptReadsWholeAndIsWrittenWithThem()
+    {
+        // A new game saved in slot 1 (and the autosave) by the build before checks were kept.
+        byte[] old = File.ReadAllBytes(Golden("SaveData-without-checks.bin"));
+        var read = SaveFileStore.Decode(old);
+        Assert.Empty(read.Problems);
+        Assert.True(read.Data.saveDataList[0].IsLoadable && read.Data.autoSaveData.IsLoadable);
+        Assert.DoesNotContain("checksum", Encoding.UTF8.GetString(SaveFileStore.Inflate(old)));
+
+        var again = SaveFileStore.Decode(SaveFileStore.Encode(read.Data));
+        Assert.Empty(again.Problems);
+        Assert.Equal(read.Data.saveDataList[0].saveDataString, again.Data.saveDataList[0].saveDataString);
+        Assert.Equal(16, again.Data.saveDataList[0].checksum.Length);
+        Assert.Equal(16, again.Data.systemSaveData.checksum.Length);
+    }
+
+    [Fact]
+    public void NoSingleBitFlipOfAWrittenFileLoadsAChangedGameWithoutAWord()
+    {
+        byte[] good = SaveFileStore.Encode(Sample());
+        var whole = SaveFileStore.Decode(good);
+        var places = Enumerable.Range(0, SaveFileData.SlotCount).Select(SavePlace.Slot).Append(SavePlace.Quick).Append(SavePlace.Auto).ToArray();
+        int damagedFiles = 0, damagedSlots = 0;
+        for (int bit = 0; bit < good.Length * 8; bit += 13)
+        {
+            byte[] b = (byte[])good.Clone();
+            b[bit / 8] ^= (byte)(1 << (bit % 8));
+            SaveFileReadResult read;
+            try
+            {
+                read = SaveFileStore.Decode(b);
+            }
+            catch (SaveFileException)
+            {
+                damagedFiles++;                                                  // the whole file: the player is offered the backup
+                continue;
+            }
+            Assert.Equal(JsonMapper.ToJson(whole.Data.systemSaveData), JsonMapper.ToJson(read.Data.systemSaveData));
+            foreach (var place in places)
+            {
+                SaveSlotData was = whole.Data.GetSlot(place), now = read.Data.GetSlot(place);
+                if (now.IsLoadable)
+                {
+                    Assert.True(was.saveDataString == now.saveDataString, $"bit {bit}: {place} loads a changed game");
+                    Assert.Equal(JsonMapper.ToJson(was.saveItemInfoData), JsonMapper.ToJson(now.saveItemInfoData));
+                }
+                else if (was.IsLoadable)
+                {
+                    Assert.True(now.IsExist, $"bit {bit}: {place} looks empty");
+                    Assert.Contains(read.Problems, p => p.StartsWith(place + ":", StringComparison.Ordinal));
+                    damagedSlots++;
+                }
+            }
+        }
+        Assert.True(damagedFiles > 0 && damagedSlots > 0);
+    }
+
+    [Fact]
     public void InflatingStopsAtTheCap()
     {
         using var output = new MemoryStream();
@@ -158,15 +222,16 @@ public sealed class SaveFileTests
         Assert.True(d.saveDataList[2].IsExist && d.saveDataList[2].isBroken);                       // not a game: kept, cannot be loaded
         Assert.Equal("{not a game", d.saveDataList[2].saveDataString);
         Assert.False(d.saveDataList[3].IsExist);
-        Assert.False(d.saveDataList[4].IsExist);                                                    // a type name is only an unknown key
+        Assert.True(d.saveDataList[4].isBroken && !d.saveDataList[4].IsLoadable);                   // a key a slot never holds: damaged
         Assert.True(d.quickSaveData.IsLoadable);
         Assert.False(d.autoSaveData.IsExist);
         Assert.Equal(SaveFileData.SlotCount, d.saveDataList.Length);
         Assert.True(read.HasRefusedParts);
-        Assert.Equal(1, read.BrokenSlots);
+        Assert.Equal(2, read.BrokenSlots);
         Assert.Contains(read.Problems, p => p.StartsWith("saveDataList: 70 slots, 59 kept", StringComparison.Ordinal));
-        Assert.Contains(read.Problems, p => p.StartsWith("saveDataList[1]: not a save slot", StringComparison.Ordinal));
-        Assert.Contains(read.Problems, p => p.StartsWith("autoSaveData: not a save slot", StringComparison.Ordinal));
+        Assert.Contains(read.Problems, p => p.StartsWith("slot 2: not a save slot", StringComparison.Ordinal));
+        Assert.Contains(read.Problems, p => p.StartsWith("slot 5: damaged (it holds \"$type\"", StringComparison.Ordinal));
+        Assert.Contains(read.Problems, p => p.StartsWith("autosave slot: not a save slot", StringComparison.Ordinal));
     }
 
     [Fact]

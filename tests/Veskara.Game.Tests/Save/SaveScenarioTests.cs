@@ -48,14 +48,19 @@ public sealed class SaveScenarioTests : SaveFolderTest
         f.H.Frames(1);
     }
 
-    /// <summary>Answers the open pop-up: "Yes" (the cursor starts on "No") or its only button.</summary>
-    private static void Answer(FieldHarness f, bool moveUp)
+    /// <summary>Answers the open pop-up: "Yes" (the cursor starts on "No") or its only button; returns its text.</summary>
+    private static string Answer(FieldHarness f, bool moveUp) => Answer(f, moveUp ? KeyCode.UpArrow : KeyCode.None);
+
+    /// <summary>Answers the open pop-up after one key that moves its cursor (none: as it opened); returns its text.</summary>
+    private static string Answer(FieldHarness f, KeyCode move)
     {
         Assert.True(f.RunUntil(_ => CommonMenuController.IsOpen, 30), "no pop-up opened");
         f.H.Frames(10);
-        if (moveUp) Press(f, KeyCode.UpArrow);
+        string text = CommonMenuController.Instance!.menu!.text!.Text;
+        if (move != KeyCode.None) Press(f, move);
         Press(f, KeyCode.Return);
         f.H.Frames(10);
+        return text;
     }
 
     private static void Walk(FieldHarness f)
@@ -92,6 +97,12 @@ public sealed class SaveScenarioTests : SaveFolderTest
         Assert.Equal("No Data", menu.list.cells[0].heroText!.Text);
         Press(f, KeyCode.DownArrow);
         Press(f, KeyCode.DownArrow);
+        Press(f, KeyCode.Return);
+        Assert.Equal("Save the game here?", Answer(f, moveUp: false));      // No
+        Assert.Equal("Nothing was saved.", Answer(f, moveUp: false));
+        Assert.False(SaveUtility.saveFileData.saveDataList[2].IsExist);
+        Assert.True(f.RunUntil(_ => menu.list.isEnable, 30), "the slot list did not come back");
+        f.H.Frames(2);
         Press(f, KeyCode.Return);
         Answer(f, moveUp: true);                                          // "Save the game here?" Yes
         Answer(f, moveUp: false);                                         // "The game was saved." OK
@@ -137,12 +148,18 @@ public sealed class SaveScenarioTests : SaveFolderTest
         var f = Start();
         Walk(f);
         (int x, int z) = (f.Hero.vx_, f.Hero.vz_);
-        f.Hold(KeyCode.F);                                                // the quick-save key
-        Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.QuickSave, 10));
-        f.Hold();
-        Answer(f, moveUp: true);                                          // "Quick save the game?" Yes
-        Answer(f, moveUp: false);
-        Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
+        void QuickSave(KeyCode move, string question, string told)
+        {
+            f.Hold(KeyCode.F);                                            // the quick-save key
+            Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.QuickSave, 10));
+            f.Hold();
+            Assert.Equal(question, Answer(f, move));
+            Assert.Equal(told, Answer(f, moveUp: false));
+            Assert.True(f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
+        }
+        QuickSave(KeyCode.None, "Quick save the game?", "Nothing was saved.");   // the cursor starts on No
+        Assert.False(SaveUtility.saveFileData.quickSaveData.IsExist);
+        QuickSave(KeyCode.LeftArrow, "Quick save the game?", "The game was saved."); // Yes stands left of No
         Assert.True(SaveUtility.saveFileData.quickSaveData.IsLoadable);
 
         f = Start(2);

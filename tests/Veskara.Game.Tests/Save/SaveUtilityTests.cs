@@ -51,6 +51,38 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.Equal(0.25f, stored.seVolume);
     }
 
+    /// <summary>Continue (the quick save) and Load Game (any saved game) by what the save data holds.</summary>
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("slot", false, true)]
+    [InlineData("auto", false, true)]
+    [InlineData("quick", true, true)]
+    [InlineData("broken quick", false, true)]
+    public void TheTitleOffersContinueAndLoadOnlyForASavedGame(string saved, bool quick, bool any)
+    {
+        var d = new SaveFileData();
+        var game = new SaveSlotData { saveDataString = "{}" };
+        switch (saved)
+        {
+            case "slot": d.saveDataList[3] = game; break;
+            case "auto": d.autoSaveData = game; break;
+            case "quick": d.quickSaveData = game; break;
+            case "broken quick": d.quickSaveData = game; game.isBroken = true; break;
+        }
+        Assert.Equal((quick, any), TitleMenu.SavedGames(d));
+    }
+
+    [Fact]
+    public void SavedSettingsAloneAreNoSavedGameForTheTitle()
+    {
+        using var h = new MenuHost(_world);
+        SaveUtility.Init();
+        SaveUtility.SystemSave(null, null);                            // the settings are kept in the save file
+        Assert.True(File.Exists(MainFile));
+        SaveUtility.Init();
+        Assert.Equal((false, false), TitleMenu.SavedGames(SaveUtility.saveFileData));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -92,6 +124,52 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.Equal(withBackup ? 8 : 0, SaveFileStore.ReadFile(MainFile).Data.systemSaveData.systemData.totalKillNum);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFolderInPlaceOfTheSaveFileIsTreatedAsADamagedFile(bool withBackup)
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        Directory.CreateDirectory(Path.Combine(MainFile, "inside"));
+        byte[] backup = FileWithKills(8);
+        if (withBackup) File.WriteAllBytes(Folder.File("SaveData.bin.bak"), backup);
+
+        SaveUtility.Init();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(MainFile, StringComparison.Ordinal));
+        Assert.True(log.Has(LogLevel.Error, "is a folder"));
+        Assert.True(SaveUtility.IsWriteBlocked);
+        h.Frames(12);
+        h.Press(KeyCode.Return);                                     // "Use the Backup" or "OK"
+        h.Frames(12);
+
+        Assert.False(SaveUtility.IsWriteBlocked);
+        Assert.True(Directory.Exists(Path.Combine(Folder.File(SaveFileStore.DamagedFileName), "inside")));   // moved aside whole
+        Assert.Equal(withBackup ? 8 : 0, SaveUtility.SystemDataTotalKillNum);
+        bool saved = false;
+        SaveUtility.SystemSave(() => saved = true, _ => { });
+        Assert.True(saved);
+        Assert.True(File.Exists(MainFile));
+    }
+
+    [Theory]
+    [InlineData(null, "a folder", 1, 2)]
+    [InlineData("{\"WindowTypeIndex\":2147483647,\"ResolutionPreferenceIndex\":0}", "WindowTypeIndex 2147483647", 1, 0)]
+    [InlineData("{\"WindowTypeIndex\":-1,\"ResolutionPreferenceIndex\":999}", "WindowTypeIndex -1, ResolutionPreferenceIndex 999", 1, 2)]
+    [InlineData("{\"WindowTypeIndex\":0,\"ResolutionPreferenceIndex\":-1}", "ResolutionPreferenceIndex -1", 0, 2)]
+    public void UnusableWindowSettingsGiveAWarningAndTheDefaults(string? text, string named, int windowType, int resolution)
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        string path = Folder.File(SaveUtility.AppSettingFileName);
+        if (text == null) Directory.CreateDirectory(path);
+        else File.WriteAllText(path, text);
+        SaveUtility.Init();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(path, StringComparison.Ordinal) && l.Text.Contains(named, StringComparison.Ordinal));
+        Assert.Equal(windowType, SaveUtility.AppSettingConfigDataWindowTypeIndex);
+        Assert.Equal(resolution, SaveUtility.AppSettingConfigDataResolutionPreferenceIndex);
+    }
+
     [Fact]
     public void AFileWithARefusedSlotIsKeptAsideBeforeItIsFirstWrittenAgain()
     {
@@ -102,7 +180,7 @@ public sealed class SaveUtilityTests : SaveFolderTest
         SaveUtility.Init();
         Assert.False(SaveUtility.isOpenErrorWindow);
         Assert.Equal(3, SaveUtility.SystemDataTotalKillNum);
-        Assert.True(log.Has(LogLevel.Warning, "saveDataList[0]: not a save slot"));
+        Assert.True(log.Has(LogLevel.Warning, "slot 1: not a save slot"));
         SaveUtility.SystemSave(null, null);
         SaveUtility.SystemSave(null, null);
         Assert.Equal(original, File.ReadAllBytes(Folder.File(SaveFileStore.DamagedFileName)));

@@ -13,8 +13,11 @@ public sealed class SoundManagerTests : IDisposable
     private readonly RecordingAudioOutput _out = new();
     private readonly List<(LogLevel Level, string Text)> _log = new();
 
+    private readonly SampleWorldFixture _world;
+
     public SoundManagerTests(SampleWorldFixture world)
     {
+        _world = world;
         Log.MessageLogged += OnLog;
         AudioSystem.Start(_out);
         SoundBanks.UseFolder(Path.Combine(world.StreamingDir, SoundBanks.FolderName));
@@ -40,6 +43,46 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     private AudioEvent LastPlay(string source) => _out.Events.Last(e => e.Kind == AudioEventKind.Play && e.Source == source);
+
+    [Theory]
+    [InlineData("missing bank", "BT.vsb is missing")]
+    [InlineData("damaged bank", "The sound bank BT cannot be read")]
+    [InlineData("a folder for a bank", "BT.vsb is missing")]
+    [InlineData("missing folder", "The sound folder")]
+    public void A_missing_or_damaged_bank_or_folder_is_one_warning_naming_it_and_the_others_play(string damage, string words)
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-sound-").FullName;
+        string folder = Path.Combine(dir, SoundBanks.FolderName);
+        try
+        {
+            if (damage != "missing folder")
+            {
+                Directory.CreateDirectory(folder);
+                foreach (string f in Directory.GetFiles(Path.Combine(_world.StreamingDir, SoundBanks.FolderName)))
+                    File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+                string bt = Path.Combine(folder, "BT" + CueSheet.FileExtension);
+                File.Delete(bt);
+                if (damage == "damaged bank") File.WriteAllBytes(bt, [1, 2, 3, 4, 5]);
+                if (damage == "a folder for a bank") Directory.CreateDirectory(bt);
+            }
+            SoundBanks.UseFolder(folder);
+            for (int pass = 0; pass < 2; pass++)
+                foreach (string name in SoundBanks.SheetNames) SoundBanks.Get(name);
+            List<(LogLevel Level, string Text)> said;
+            lock (_log) said = _log.Where(l => l.Level != LogLevel.Info).ToList();
+            var line = Assert.Single(said);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains(words, line.Text);
+            Assert.Contains(damage == "missing folder" ? folder : "BT", line.Text);
+            Assert.Null(SoundBanks.Get("BT"));
+            Assert.Equal(damage != "missing folder", SoundBanks.Get("BGM") != null);
+        }
+        finally
+        {
+            SoundBanks.UseFolder(Path.Combine(_world.StreamingDir, SoundBanks.FolderName));
+            Directory.Delete(dir, true);
+        }
+    }
 
     [Fact]
     public void Music_plays_its_cue_with_its_reverb_loops_past_its_end_and_reports_its_format()

@@ -71,6 +71,12 @@ public sealed class CommonMenuTests
     [InlineData("OK", "", false, false, new[] { KeyCode.Backspace, KeyCode.Return }, "submit")]       // no cancel: the key does nothing
     [InlineData("", "", true, false, new[] { KeyCode.RightArrow }, "cancel")]                          // no button: any key closes
     [InlineData("Yes", "No", true, true, new[] { KeyCode.Return }, "cancel")]                         // the cursor starts on the second
+    // The buttons stand side by side: left and right step between them, without wrapping.
+    [InlineData("Yes", "No", true, true, new[] { KeyCode.LeftArrow, KeyCode.Return }, "submit")]
+    [InlineData("Yes", "No", true, true, new[] { KeyCode.LeftArrow, KeyCode.LeftArrow, KeyCode.Return }, "submit")]
+    [InlineData("Yes", "No", true, false, new[] { KeyCode.RightArrow, KeyCode.Return }, "cancel")]
+    [InlineData("Yes", "No", true, false, new[] { KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.LeftArrow, KeyCode.Return }, "submit")]
+    [InlineData("OK", "", false, false, new[] { KeyCode.RightArrow, KeyCode.Return }, "submit")]
     public void Answers_by_buttons_and_keys(string submit, string cancel, bool cancelEnable, bool firstCancel, KeyCode[] keys, string answer)
     {
         using var h = new MenuHost(_world);

@@ -81,4 +81,12 @@ public sealed class HeadlessDisplay : IWindowDisplay
             _mode = mode;
         }
     }
+
+    /// <summary>The monitor the display reports (none unless a test sets one).</summary>
+    public MonitorArea? Monitor { get; set; }
+
+    /// <summary>The window's place: the last one asked for (none until then, unless a test sets one).</summary>
+    public (int X, int Y)? Position { get; set; }
+
+    public void SetPosition(int x, int y) => Position = (x, y);
 }

@@ -16,6 +16,8 @@ public sealed class HeadlessInput : IInputDevice
     public int PadCount { get; set; }
     public float MouseX { get; set; }
     public float MouseY { get; set; }
+    /// <summary>The wheel movement every frame reads until it is set back to 0 (notches).</summary>
+    public float MouseWheel { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 

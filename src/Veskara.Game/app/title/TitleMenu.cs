@@ -14,9 +14,10 @@ namespace Veskara.Game;
 /// the title flow as a <see cref="MainGame.TITLE_ARG"/> (result 0 new game with <c>npcNum</c>,
 /// 1 load, 2 quick save, 3 takeover new game with <c>npcNum</c>; the settings entry opens the
 /// configuration menu and the library entry the library, each coming back to the top menu) left with
-/// <see cref="MenuManager.SetResultObject"/>, and the menu type goes back to None. The top menu is
-/// offered only once the title flow is waiting for it. Entries without anything to act on (no
-/// save file, no finished game) cannot be chosen. Main thread.
+/// <see cref="MenuManager.SetResultObject"/>, and the menu type goes back to None. The top menu
+/// takes keys as soon as it shows; a choice is acted on only once the title flow is waiting for
+/// it. Entries without anything to act on (no
+/// saved game, no finished game) cannot be chosen. Main thread.
 /// </summary>
 public class TitleMenu : Component
 {
@@ -46,7 +47,7 @@ public class TitleMenu : Component
     /// </summary>
     internal static Func<MainGame.TITLE_ARG>? Choice;
 
-    /// <summary>Whether a save file exists (Continue and Load need one); the save folder is looked at unless set.</summary>
+    /// <summary>Test seam: whether a saved game exists (Continue and Load need one); the save data is looked at unless set.</summary>
     internal static Func<bool>? SaveDataProbe;
 
     private static bool sCrashReportsOffered;
@@ -107,7 +108,8 @@ public class TitleMenu : Component
         var view = _view;
         _random = new Random(unchecked((int)MainGame.ClockSeed()));
         view.SetShown(true);
-        if (isEnableLogo) yield return Logo(view);
+        // Back from the load menu (or a quick save that did not load) the title goes straight to its menu.
+        if (isEnableLogo && !isReturnFromLoad) yield return Logo(view);
         if (!sCrashReportsOffered)
         {
             sCrashReportsOffered = true;
@@ -125,7 +127,8 @@ public class TitleMenu : Component
             straightToMenu = false;
             view.ShowTitle(true);
             view.ShowPrompt(false);
-            yield return WaitForTitleFlow();
+            // The menu takes keys at once; only its answer waits for the title flow, so that no
+            // key pressed while the flow gets ready (after a reset it starts with the title) is lost.
             Stage = "menu";
             var top = view.topMenu!;
             top.Open(first, EntriesEnabled());
@@ -137,6 +140,7 @@ public class TitleMenu : Component
                 first = EntryNewGame;
                 continue;
             }
+            yield return WaitForTitleFlow();
             first = chosen;
             switch (chosen)
             {
@@ -215,16 +219,21 @@ public class TitleMenu : Component
     /// <summary>Which top-menu entries can be chosen now.</summary>
     public bool[] EntriesEnabled()
     {
-        bool saves = (SaveDataProbe ?? SaveFileExists)();
-        bool quick = saves || (MainGame.Instance?.tcw?.arg?.quickFlag ?? 0) != 0;
-        return new[] { true, quick, TakeoverMenu.Candidates().Count > 0, saves, true, true };
+        var (quick, any) = SaveDataProbe is { } probe ? (probe(), probe()) : SavedGames(SaveUtility.saveFileData);
+        return new[] { true, quick, TakeoverMenu.Candidates().Count > 0, any, true, true };
     }
 
-    /// <summary>A save file ("SaveData.bin", or the older "SaveData.json") is in the save folder.</summary>
-    public static bool SaveFileExists()
+    /// <summary>
+    /// What the save data holds for the title: a quick save that can be loaded (Continue plays it)
+    /// and any saved game at all (Load Game lists the autosave, the quick save and the slots). The
+    /// settings alone, which the save file also keeps, are no saved game.
+    /// </summary>
+    public static (bool Quick, bool Any) SavedGames(SaveFileData data)
     {
-        string folder = Path.Combine(Application.PersistentDataPath, "SaveData");
-        return File.Exists(Path.Combine(folder, "SaveData.bin")) || File.Exists(Path.Combine(folder, "SaveData.json"));
+        bool quick = data.quickSaveData is { IsLoadable: true };
+        bool any = data.quickSaveData is { IsExist: true } || data.autoSaveData is { IsExist: true }
+            || data.saveDataList.Any(s => s is { IsExist: true });
+        return (quick, any);
     }
 
     // ---- screens ----

@@ -36,6 +36,36 @@ public partial class MainGame
     /// <summary>Depth-sum ranges of the 3D frame drawers.</summary>
     public const int OBJANIM_OTZ_MIN = 12, OBJANIM_OTZ_MAX = 12263, OBJANIM_CHR_OTZ_MIN = 36, OBJANIM_CHR_OTZ_MAX = 12095;
 
+    /// <summary>
+    /// What is wrong with object-animation data read in place, or null: at least one frame, every
+    /// frame's parts inside the bytes, the palette stream area starting just after the last frame,
+    /// and each of its blocks (until a zero length, the padding) inside the bytes.
+    /// </summary>
+    public static string ObjAnimProblem(StrReader data)
+    {
+        long length = data.Length;
+        if (length < OBJANIM_OFS_FRAMES) return $"{length} bytes, too short for an animation header";
+        int frames = data.ToByte(OBJANIM_OFS_COUNT);
+        if (frames == 0) return "it holds no frame";
+        long pos = OBJANIM_OFS_FRAMES;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= length) return $"frame {f} of {frames} lies past its {length} bytes";
+            pos += 1 + (long)OBJANIM_PART_SIZE * (data.ToByte((int)pos) & OBJANIM_FRAME_PARTS);
+            if (pos > length) return $"the parts of frame {f} run past its {length} bytes";
+        }
+        int pal = data.ToUInt16(OBJANIM_OFS_PAL);
+        if (pal != pos) return $"its colour tables start at byte {pal}, not after its {frames} frames (byte {pos})";
+        while (pos < length)
+        {
+            int block = data.ToByte((int)pos);
+            if (block == 0) break;
+            if (pos + block > length) return $"a colour-table block at byte {pos} runs past its {length} bytes";
+            pos += block;
+        }
+        return null;
+    }
+
     public static int ObjAnimPartW(byte flag) => 16 * ((flag & 3) + 1);
     public static int ObjAnimPartH(byte flag) => 16 * (((flag >> 2) & 3) + 1);
     public static int ObjAnimPartTn(byte flag) => (flag >> 4) & 3;

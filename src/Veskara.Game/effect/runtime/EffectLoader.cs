@@ -111,13 +111,15 @@ public partial class MainGame
         try
         {
             string bundleName = EffectBundleName(effno);
+            LoadFaults.TakeSaid();
             bundle = LoadAssetBundle(bundleName);
             var image = bundle?.LoadAsset<TextAsset>(EffectImageName(effno));
             if (image == null)
             {
-                Log.Error(bundle == null
-                    ? $"effect {effno}: the asset bundle {bundleName} is missing; its task ends without playing"
-                    : $"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing");
+                // A world without the effect (the sample world has a part of them) is said once a
+                // run; an effect bundle without its image is damaged data, one warning naming it.
+                if (bundle == null) AbsentEffects.Tell(effno, bundleName);
+                else LoadFaults.Consequence($"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing");
                 load_failed = true;
                 return;
             }
@@ -219,5 +221,19 @@ public partial class MainGame
             int at = 0x2601 + 4 * k;
             b.SetUInt32(at, unchecked(b.ToUInt32(at) + (uint)(loadno * LOADER_SECTINO_SIZE)));
         }
+    }
+}
+
+/// <summary>The effects a run found missing from the world, each said once in the log.</summary>
+internal static class AbsentEffects
+{
+    private static readonly HashSet<int> Told = new();
+
+    /// <summary>Logs (once per effect number and run) that the world has no bundle for the effect.</summary>
+    public static void Tell(int effno, string bundleName)
+    {
+        lock (Told)
+            if (!Told.Add(effno)) return;
+        Log.Info($"effect {effno} is not in this world ({bundleName}): its actions play without it");
     }
 }

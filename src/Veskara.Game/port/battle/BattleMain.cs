@@ -123,7 +123,7 @@ public partial class MainGame
         var layout = MenuTemplates.Load(BattleHUDLayoutPath);
         if (layout == null)
         {
-            Log.Error(string.Format("{0} is not found.", BattleHUDLayoutPath));
+            MenuTemplates.ReportMissing(BattleHUDLayoutPath);
             return;
         }
         try
@@ -192,9 +192,8 @@ public partial class MainGame
     /// <summary>
     /// One battle from its set-up to its result in <c>battle_status</c> of the event hand-over
     /// record. A soft reset inside the battle leaves battle mode before it unwinds the game thread
-    /// further. A missing or damaged stage or battler file ends the battle as an escape, logged.
-    /// Any other error leaves battle mode too, so that the field is sound, and is then
-    /// passed on to be logged.
+    /// further. Any error, a missing or damaged stage or battler file among them (a file the game
+    /// needs: it stops the game, naming the file), leaves battle mode too and is passed on.
     /// </summary>
     public void BattleMain()
     {
@@ -209,14 +208,6 @@ public partial class MainGame
         {
             battleEnd();
             throw;
-        }
-        catch (BattleDataException e)
-        {
-            // A battle whose stage or battlers cannot be shown ends at once; the field goes on as
-            // after an escape, with the party as it was before the battle.
-            Log.Error("the battle cannot be shown and ends: " + e.Message);
-            battleEnd();
-            EVENTWK.battle_status = 2;
         }
         catch (LoopExitException)
         {

@@ -223,16 +223,17 @@ public partial class MainGame
 
     /// <summary>
     /// Formation record <paramref name="formNum"/> of the loaded stage's view data. A stage without
-    /// view data, or a number past its end, gives an empty formation (everybody at the centre) with
-    /// an error in the log, so that the battle still runs.
+    /// view data, or a number past its end, cannot place its battlers: the battle cannot be shown
+    /// (<see cref="BattleDataException"/>, a file the game needs).
     /// </summary>
     public FORM_DATA FormationRead(int formNum)
     {
         var view = STAGE_SRC_ADDR?.view;
         int at = formNum * FORM_DATA.SizeOf;
         if (view != null && at >= 0 && at + FORM_DATA.SizeOf <= view.Length) return view.ToNewClass<FORM_DATA>(at);
-        Veskara.Engine.Log.Error($"battle stage {EVENTWK.battle_scr}: the view data has no formation {formNum}");
-        return new FORM_DATA();
+        // A stage whose files did not load says why first.
+        if (mStageLoadFault != null) throw new BattleDataException($"battle stage {COMM_ADDR.background} cannot be shown: {mStageLoadFault}");
+        throw new BattleDataException($"battle stage {COMM_ADDR.background}: its formation file {StageFilesOf(COMM_ADDR.background)[10]} has no formation {formNum}");
     }
 
     /// <summary>Formation 0-3: a single monster 0 (1/10), 1 (1/10) or 3; else by the contact of the encounter.</summary>

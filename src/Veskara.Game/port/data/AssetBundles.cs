@@ -106,7 +106,7 @@ public partial class PacFile
                 byte[] bytes = decode((int)info.type, info.orgCrc, stored);
                 if (bytes != null)
                 {
-                    var load = AssetBundle.LoadFromMemoryAsync(bytes);
+                    var load = AssetBundle.LoadFromMemoryAsync(bytes, $"{name} in {info.pacName}");
                     while (!load.IsDone) yield return null;
                     if (load.AssetBundle != null)
                     {
@@ -117,7 +117,7 @@ public partial class PacFile
                 }
                 if (attempt >= MaxRequestTries)
                 {
-                    Log.Error($"PacFile: {name} could not be loaded as an asset bundle after {MaxRequestTries} tries");
+                    LoadFaults.Warn($"PacFile: {name} could not be loaded as an asset bundle after {MaxRequestTries} tries");
                     _isDone = true;
                     yield break;
                 }
@@ -162,7 +162,7 @@ public partial class PacFile
     public AssetBundle LoadAssetBundle(string name)
     {
         byte[] bytes = Read(name);
-        return bytes == null ? null : AssetBundle.LoadFromMemory(bytes);
+        return bytes == null ? null : AssetBundle.LoadFromMemory(bytes, $"{name} in {GetInfo(name)?.pacName}");
     }
 
     /// <summary>

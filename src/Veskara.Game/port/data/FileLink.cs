@@ -16,6 +16,31 @@ public partial class MainGame
     /// member past the end gives a reader at the end, and reading there raises the reader's
     /// out-of-range error.
     /// </summary>
+    /// <summary>
+    /// What is wrong with a linked archive of <paramref name="length"/> bytes, or null: its first
+    /// word counts its blocks (n), the next n + 1 words are where each block starts and where the
+    /// last one ends, the first of them just past that table, none before the one ahead of it and
+    /// none past the end of the bytes.
+    /// </summary>
+    public static string ArchiveProblem(StrReader archive, long length)
+    {
+        if (length < 8) return $"{length} bytes, too short for its link table";
+        long count = archive.ToUInt32(0);
+        long tableEnd = 4 * (count + 2);
+        if (tableEnd > length) return $"{length} bytes, too short for its link table of {count} blocks ({tableEnd} bytes)";
+        long previous = tableEnd;
+        for (int k = 0; k <= count; k++)
+        {
+            long at = archive.ToUInt32(4 * (k + 1));
+            if (at < previous || at > length)
+                return at > length
+                    ? $"block {k} starts at byte {at}, past its {length} bytes"
+                    : $"block {k} starts at byte {at}, before {(k == 0 ? "the end of its link table" : "the block ahead of it")} (byte {previous})";
+            previous = at;
+        }
+        return null;
+    }
+
     public StrReader HI_FileLinkP(StrReader @base, uint id)
     {
         if (@base is null) throw new NullReferenceException("HI_FileLinkP: no archive");

@@ -55,10 +55,19 @@ public partial class MainGame
         LoadBtlEffectData();
     }
 
-    /// <summary>The resident effect image "memdata" and the three effect function tables of this game object.</summary>
+    /// <summary>The resident effect image "memdata" of the battle data folder.</summary>
+    public const string MemDataFileName = "disc_test/battle/data/memdata";
+
+    /// <summary>
+    /// The resident effect image "memdata" and the three effect function tables of this game
+    /// object. An image that is missing, or whose link groups do not lie inside it, raises a
+    /// <see cref="DataFileException"/> naming it: every battle effect reads it.
+    /// </summary>
     public void LoadBtlEffectData()
     {
         S_LoadBattleData("memdata", ref memdata_ADDR);
+        if (memdata_ADDR == null) throw new DataFileException(MemDataFileName, "was not delivered");
+        if (LinkImageProblem(memdata_ADDR.Buff, MemDataBaseAddress) is { } problem) throw new DataFileException(MemDataFileName, problem);
         InitTFunc();
         InitOvSFunc();
         InitEffSFunc();
@@ -79,11 +88,15 @@ public partial class MainGame
                 $"{table.Length} bytes, fewer than its {GlobalSubTableCount} sub-table offsets ({GlobalSubTableCount * 4} bytes)");
         var sub = new StrReader[GlobalSubTableCount];
         var head = new StrReader(table, 0);
+        const int offsetsEnd = GlobalSubTableCount * 4;
         for (int k = 0; k < GlobalSubTableCount; k++)
         {
+            // The sub-tables lie after the offsets, up to the file's end.
             int offset = head.ToInt32(4 * k);
-            if (offset < 0)
-                throw new GlobalDataException(GlobalTableFileName, $"sub-table {k} starts at byte {offset}, before the file's start");
+            if (offset < offsetsEnd || offset > table.Length)
+                throw new GlobalDataException(GlobalTableFileName, offset < offsetsEnd
+                    ? $"sub-table {k} starts at byte {offset}, {(offset < 0 ? "before the file's start" : "inside the sub-table offsets")} (the sub-tables start at byte {offsetsEnd})"
+                    : $"sub-table {k} starts at byte {offset}, past the end of the file at byte {table.Length}");
             sub[k] = new StrReader(table, offset);
         }
         StrReader Battle(int n) => sub[n];
@@ -143,15 +156,19 @@ public partial class MainGame
     }
 
     /// <summary>
-    /// Reads the no-escape list into <see cref="btl_no_escape_event"/>. A missing text is logged by
-    /// the text request and leaves the list as it is; a text that is not a valid list is logged
-    /// and leaves it as it is too, so the battles still run (with no event barred from escape).
+    /// Reads the no-escape list into <see cref="btl_no_escape_event"/>. A missing text, or one that
+    /// is not a valid list, gives one warning naming it and leaves the list as it is, so the
+    /// battles still run (with no event barred from escape).
     /// </summary>
     private void LoadNoEscapeBattleEvent()
     {
-        string text = ResTextLoad(NoEscapeBattleEventName, false);
+        // The battles run without the list (no event is barred from escape): a missing one is a warning.
+        string text = ResTextLoad(NoEscapeBattleEventName, true);
         if (text == null)
+        {
+            Log.Warning($"{NoEscapeBattleEventName} is missing; the no-escape list stays as it was");
             return;
+        }
         // Read into a copy first, so a damaged text never leaves the list half overwritten.
         var read = new NoEscapeEvent { evnumAry = btl_no_escape_event.evnumAry };
         try
@@ -160,10 +177,33 @@ public partial class MainGame
         }
         catch (JsonMapperException e)
         {
-            Log.Error($"{NoEscapeBattleEventName}: not a no-escape list ({e.Message}); the list stays as it was");
+            Log.Warning($"{NoEscapeBattleEventName}: not a no-escape list ({e.Message}); the list stays as it was");
             return;
         }
         btl_no_escape_event.evnumAry = read.evnumAry ?? [];
+    }
+
+    /// <summary>
+    /// What is wrong with a linked data image loaded at <paramref name="baseAddress"/>, or null: its
+    /// first words are the console addresses of its link groups, the first of them just past that
+    /// table, each one inside the image and none before the one ahead of it.
+    /// </summary>
+    internal static string LinkImageProblem(byte[] image, uint baseAddress)
+    {
+        if (image.Length < 4) return $"{image.Length} bytes, too short for its table of link groups";
+        var r = new StrReader(image, 0);
+        long table = (long)r.ToUInt32(0) - baseAddress;
+        if (table < 4 || table % 4 != 0 || table > image.Length)
+            return $"its first link group's address 0x{r.ToUInt32(0):X8} does not end a table of group addresses inside its {image.Length} bytes";
+        long previous = table;
+        for (int k = 0; k < table / 4; k++)
+        {
+            long at = (long)r.ToUInt32(4 * k) - baseAddress;
+            if (at < previous || at >= image.Length)
+                return $"link group {k} at address 0x{r.ToUInt32(4 * k):X8} lies {(at < previous ? "before the group ahead of it" : "past the end of its " + image.Length + " bytes")}";
+            previous = at;
+        }
+        return null;
     }
 
     private byte[] RequestGlobalFile(string fileName)

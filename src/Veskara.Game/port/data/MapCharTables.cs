@@ -34,8 +34,13 @@ public partial class MainGame
     public void LoadMapCharaCgTableData()
     {
         if (gs_MapPeopleCgTable.Count > 0) return;
-        string text = ResTextLoad(MapPeopleCgTableName, false);
-        if (text == null) return;
+        string text = ResTextLoad(MapPeopleCgTableName, true);
+        if (text == null)
+        {
+            // The people are drawn without their pictures; the game goes on.
+            Log.Warning($"{MapPeopleCgTableName} is missing; the people are drawn without their pictures");
+            return;
+        }
         ParseMapPeopleCgTable(text, gs_MapPeopleCgTable);
     }
 
@@ -153,8 +158,12 @@ public partial class MainGame
     public void LoadMapCharaJson()
     {
         if (gs_HeroTexDatas.Count > 0) return;
-        string text = ResTextLoad(HeroTexTableName, false);
-        if (text == null) return;
+        string text = ResTextLoad(HeroTexTableName, true);
+        if (text == null)
+        {
+            Log.Warning($"{HeroTexTableName} is missing; heroes are drawn without their textures");
+            return;
+        }
         ParseHeroTexTable(text, gs_HeroTexDatas);
     }
 

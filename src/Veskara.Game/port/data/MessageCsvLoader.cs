@@ -42,8 +42,26 @@ public partial class MainGame
             string text = Instance != null
                 ? Instance.ResTextLoad(MessageFileName, false)
                 : ResTextLoadDirect(MessageFileName, false);
-            if (text == null) return;
+            if (text == null)
+            {
+                UnusableReason = "was not delivered";
+                return;
+            }
             LoadMessageText(text);
+        }
+
+        /// <summary>Why the table stayed unloaded at the last load (null once it is set up).</summary>
+        internal static string UnusableReason { get; private set; }
+
+        /// <summary>
+        /// The game's start: loads the table, which every text of the game is looked up in; a table
+        /// that stays unloaded (missing, empty, no record read) is a file the game needs and raises
+        /// a <see cref="DataFileException"/> naming it.
+        /// </summary>
+        public void LoadNeededMessageData()
+        {
+            LoadMessageData();
+            if (!isSetup) throw new DataFileException(MessageFileName, UnusableReason ?? "cannot be read");
         }
 
         /// <summary>
@@ -59,6 +77,7 @@ public partial class MainGame
                 if (isSetup) return;
                 if (string.IsNullOrEmpty(text))
                 {
+                    UnusableReason = "is empty";
                     Log.Warning($"{MessageFileName}: the message table is empty; every label shows as its id");
                     return;
                 }
@@ -101,9 +120,14 @@ public partial class MainGame
                     lost.Add($"{skipped} damaged record(s) skipped (no comma after the label id, or text outside a record)");
                 if (twice > 0)
                     lost.Add($"{twice} global label(s) occur twice; the later record is kept");
-                if (MessageDataTbl.Count > 0) isSetup = true;
+                if (MessageDataTbl.Count > 0)
+                {
+                    isSetup = true;
+                    UnusableReason = null;
+                }
                 else
                 {
+                    UnusableReason = "holds no record that can be read";
                     Log.Error($"{MessageFileName}: the text holds no record that can be read; every label shows as its id");
                     return;
                 }
@@ -304,6 +328,7 @@ public partial class MainGame
             {
                 MessageDataTbl = new Dictionary<string, List<string>>();
                 isSetup = false;
+                UnusableReason = null;
                 CLabelManager.gLabelDataTable = new Dictionary<string, CLabelManager.CLabelData>();
             }
         }

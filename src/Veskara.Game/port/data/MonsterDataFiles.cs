@@ -50,6 +50,7 @@ public partial class MainGame
             if (bytes.Length < tableEnd)
                 throw new MonsterDataException(fullName, $"{bytes.Length} bytes, too short for the link table up to member {MonsterValuesMember} ({tableEnd} bytes)");
             var reader = new StrReader(bytes, 0);
+            if (ArchiveProblem(reader, bytes.Length) is { } problem) throw new MonsterDataException(fullName, problem);
             uint at = reader.ToUInt32Ary(MonsterValuesMember + 1);
             if (at > bytes.Length - (long)(offset + size))
                 throw new MonsterDataException(fullName, $"member {MonsterValuesMember} starts at byte {at}, which leaves no room for the monster's {offset + size} value bytes in {bytes.Length}");

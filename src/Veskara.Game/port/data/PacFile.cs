@@ -154,16 +154,22 @@ public partial class PacFile
 
     /// <summary>
     /// The stored bytes of an entry when their CRC-32 is the one the index records for it;
-    /// otherwise none, with an error naming the entry (damaged bytes never pass for good data).
+    /// otherwise none, with a warning naming the entry and its pack (damaged bytes never pass for good data).
     /// </summary>
     public static byte[] Verified(Info info, byte[] stored)
     {
         if (stored == null || info == null) return null;
         uint crc = Crc32.Compute(stored);
         if (crc == info.crc) return stored;
-        Log.Error($"PacFile: entry {info.name} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
+        Fault($"PacFile: entry {info.name} in {info.pacName} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
         return null;
     }
+
+    /// <summary>
+    /// A pack file cannot give an entry: one warning naming the file and the fault. Whether the
+    /// game can do without the entry is for the one who asked (<see cref="LoadFaults"/>).
+    /// </summary>
+    private static void Fault(string text) => LoadFaults.Warn(text);
 
     public byte[] _read(Info info)
     {
@@ -191,7 +197,7 @@ public partial class PacFile
             else BoundedFile.CheckSize(path, size, maxBytes, "pack entry");
             if (offset < 0 || offset + size > length)
             {
-                Log.Error($"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}");
+                Fault($"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}");
                 return null;
             }
             var data = new byte[size];
@@ -200,7 +206,7 @@ public partial class PacFile
         }
         catch (DataFileException e)
         {
-            Log.Warning($"PacFile: {e.Message}");
+            Fault($"PacFile: {e.Message}");
             return null;
         }
     }
@@ -239,7 +245,7 @@ public partial class PacFile
                 try { return decAes(bytes); }
                 catch (CryptographicException e)
                 {
-                    Log.Error("PacFile: an encrypted entry could not be decrypted: " + e.Message);
+                    Fault("PacFile: an encrypted entry could not be decrypted: " + e.Message);
                     return null;
                 }
             case (int)EncodeType.Xor4096:
@@ -297,7 +303,7 @@ public partial class PacFile
             }
         }
         if (last != null)
-            Log.Warning($"PacFile: the archive index {filePath} could not be read: {last.GetType().Name}: {last.Message}");
+            Log.Warning($"PacFile: the archive index {filePath} could not be read: {last.Message}");
         return null;
     }
 

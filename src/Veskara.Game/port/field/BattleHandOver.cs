@@ -64,7 +64,7 @@ public partial class MainGame
             }
             else
             {
-                load_map_data(0);
+                LoadNeededMapData(0);
                 make_map_data();
             }
             battle_fade_in(no);

@@ -136,7 +136,7 @@ public partial class MainGame
             SaveUtility.AutoSaveRequest();
             while (SaveUtility.bAutoSaveRequest)
             {
-                Log.Info("オートセーブ開始待ち・・");
+                Log.Debug("オートセーブ開始待ち・・");
                 VSync(0);
             }
         }

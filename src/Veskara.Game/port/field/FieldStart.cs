@@ -322,7 +322,7 @@ public partial class MainGame
             map.mapReadPause = 0;
         });
         pict_load(objNo, out HERO_ADR);
-        load_map_data(0);
+        LoadNeededMapData(0);
         set_id_adr();
         make_map_data();
         chk_map_obj_init(0);
@@ -350,35 +350,36 @@ public partial class MainGame
         map.fade = 0;
     }
 
-    /// <summary>Replaces the party and the character records by the initial data of party level <paramref name="ptLv"/>; a file that is missing or does not read is reported and changes nothing.</summary>
+    /// <summary>
+    /// Replaces the party and the character records by the initial data of party level
+    /// <paramref name="ptLv"/>. A file that is missing, does not read or is empty changes nothing
+    /// and raises a <see cref="DataFileException"/> naming it: a game cannot start without them.
+    /// </summary>
     public void _loadInitdata(int ptLv)
     {
         string calcName = InitDataCalcNames[ptLv <= 0 ? 0 : ptLv <= 16 ? 1 : ptLv <= 32 ? 2 : 3];
-        string partyText = ResTextLoad(InitDataPartyName, false);
-        string calcText = ResTextLoad(calcName, false);
-        if (partyText == null || calcText == null) return;
-        partyWork party;
-        calcWorkJson calc;
-        try
-        {
-            party = JsonMapper.FromJson<partyWork>(partyText);
-            calc = JsonMapper.FromJson<calcWorkJson>(calcText);
-        }
-        catch (JsonMapperException e)
-        {
-            Log.Error("the initial data do not read: " + e.Message);
-            return;
-        }
-        if (party == null || calc?.work == null)
-        {
-            Log.Error("the initial data are empty");
-            return;
-        }
+        string partyText = ResTextLoad(InitDataPartyName, false) ?? throw new DataFileException(InitDataPartyName, "was not delivered");
+        string calcText = ResTextLoad(calcName, false) ?? throw new DataFileException(calcName, "was not delivered");
+        partyWork party = ReadInitData<partyWork>(InitDataPartyName, partyText);
+        calcWorkJson calc = ReadInitData<calcWorkJson>(calcName, calcText);
+        if (calc.work == null) throw new DataFileException(calcName, "holds no character records");
         PARTYWK_ADR = party;
         var records = new calcWork[PLAYERWK_ADR.Length];
         for (int i = 0; i < records.Length; i++)
             records[i] = i < calc.work.Length && calc.work[i] != null ? calc.work[i] : new calcWork();
         PLAYERWK_ADR.SetAry(records);
+    }
+
+    private static T ReadInitData<T>(string name, string text) where T : class
+    {
+        try
+        {
+            return JsonMapper.FromJson<T>(text) ?? throw new DataFileException(name, "is empty");
+        }
+        catch (JsonMapperException e)
+        {
+            throw new DataFileException(name, "is not initial data: " + e.Message);
+        }
     }
 
     public void load_initdata() => _loadInitdata(0);

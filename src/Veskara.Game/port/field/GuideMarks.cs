@@ -31,7 +31,8 @@ public partial class MainGame
         }
         catch (JsonMapperException e)
         {
-            Log.Error($"{name}: the guide list cannot be read ({e.Message}); the map shows no marks of that kind");
+            // The map goes on without its marks: one warning names the file.
+            Log.Warning($"{name}: the guide list cannot be read ({e.Message}); the map shows no marks of that kind");
             return null;
         }
     }

@@ -36,8 +36,8 @@ public partial class MainGame
 
     /// <summary>
     /// Locates the current screen's block of the ID map: header, cells, point-move nodes and
-    /// colour table. A block that lies outside the map file is reported and leaves no cells, so
-    /// every look-up answers no cell.
+    /// colour table. A block that lies outside the map file leaves no cells and raises a
+    /// <see cref="DataFileException"/> naming the map file: the field cannot go on without it.
     /// </summary>
     public void set_id_adr()
     {
@@ -53,16 +53,14 @@ public partial class MainGame
         int scr = map.scr_no;
         if (!Fits(r, 4 * scr, 4))
         {
-            Log.Error($"{map.imfName}: the ID map has no entry for screen {scr}");
             map.mapid = new IMG_MAP_ID();
-            return;
+            throw new DataFileException(MapFileName(map.map_no), $"the ID map has no entry for screen {scr}");
         }
         long start = r.ToUInt32(4 * scr);
         if (start > int.MaxValue || !Fits(r, (int)start, IMG_MAP_ID.SizeOf))
         {
-            Log.Error($"{map.imfName}: the ID block of screen {scr} lies outside the file");
             map.mapid = new IMG_MAP_ID();
-            return;
+            throw new DataFileException(MapFileName(map.map_no), $"the ID block of screen {scr} lies outside the file");
         }
         var id = r.ToNewClass<IMG_MAP_ID>((int)start);
         map.mapid = id;
@@ -70,10 +68,7 @@ public partial class MainGame
         int cellPos = (int)start + IMG_MAP_ID.SizeOf;
         int nodePos = cellPos + 2 * cells;
         if (!Fits(r, cellPos, 2 * cells + PMove.SizeOf * id.pm_cnt))
-        {
-            Log.Error($"{map.imfName}: the cells of the ID block of screen {scr} run past the end of the file");
-            return;
-        }
+            throw new DataFileException(MapFileName(map.map_no), $"the cells of the ID block of screen {scr} run past the end of the file");
         map.idAry = r + cellPos;
         map.pmadr = r + nodePos;
         map.rgbadr = r + (nodePos + PMove.SizeOf * id.pm_cnt);
@@ -125,23 +120,14 @@ public partial class MainGame
         if (section == null || section.Offset < 0 || map.idAry == null) return;
         var r = new StrReader(section, 0);
         if (!Fits(r, 4 * no, 4))
-        {
-            Log.Error($"{map.imfName}: the ID map has no entry for screen {no}");
-            return;
-        }
+            throw new DataFileException(MapFileName(map.map_no), $"the ID map has no entry for screen {no}");
         long start = r.ToUInt32(4 * no);
         if (start > int.MaxValue || !Fits(r, (int)start, IMG_MAP_ID.SizeOf))
-        {
-            Log.Error($"{map.imfName}: the ID block of screen {no} lies outside the file");
-            return;
-        }
+            throw new DataFileException(MapFileName(map.map_no), $"the ID block of screen {no} lies outside the file");
         var patch = r.ToNewClass<IMG_MAP_ID>((int)start);
         var src = r + ((int)start + IMG_MAP_ID.SizeOf);
         if (!Fits(src, 0, 2 * (patch.w + 1) * (patch.h + 1)))
-        {
-            Log.Error($"{map.imfName}: the cells of the ID block of screen {no} run past the end of the file");
-            return;
-        }
+            throw new DataFileException(MapFileName(map.map_no), $"the cells of the ID block of screen {no} run past the end of the file");
         var cur = map.mapid;
         var dst = map.idAry;
         for (int i = 0; i <= patch.h; i++)

@@ -144,9 +144,12 @@ public partial class MainGame
             map.map_no = inf.map_no;
             map.tag_no = inf.tag_no;
             if (map.isrgb24 != 0) fade_out_map24_wait();
+            bool hadMap = ImgFileDatas[1] != null;
             if (load_map_data(type) == 0)
             {
-                Log.Warning(string.Format("map {0} tag {1} could not be loaded; the party stays on map {2}", (int)inf.map_no, (int)inf.tag_no, (int)oldMap));
+                // Without a map to stay on, the map file is one the game cannot go on without.
+                if (!hadMap) throw new DataFileException(MapFileName(map.map_no), mMapLoadFault);
+                Log.Warning(string.Format("map {0} tag {1} could not be loaded ({2}); the party stays on map {3}", (int)inf.map_no, (int)inf.tag_no, MapLoadFault, (int)oldMap));
                 map.map_no = oldMap;
                 map.tag_no = oldTag;
                 chk_map_obj_init(0);

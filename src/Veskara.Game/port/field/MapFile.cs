@@ -23,19 +23,31 @@ public partial class MainGame
     {
         g_BlinkBuffer = ArrayExtension.Create<BLINK_BUF>(1);
         var map = MAPWK;
+        mMapLoadFault = "its data cannot be read";
         if (type == 0)
         {
             string name = MapFileName(map.map_no);
             var file = ResFileLoad(name);
             if (file == null && mLanguage == eLanguage.Japanese)
                 file = ResFileLoad(name);
-            if (file == null) return 0;
+            if (file == null)
+            {
+                mMapLoadFault = "was not delivered";
+                return 0;
+            }
             if (!IMG_FILE.IsMapFile(file.Buff))
             {
+                mMapLoadFault = "not a map file";
                 Log.Error(name + ": not a map file");
                 return 0;
             }
             var img = file.ToNewClass<IMG_FILE>(0);
+            if (MapSectionProblem(img, file.Buff.Length) is { } problem)
+            {
+                mMapLoadFault = problem;
+                Log.Error($"{name}: {problem}");
+                return 0;
+            }
             IMG_ADR = img;
             g_LabelManager.CreateLabelData(file.Buff, (int)Math.Min(img.local_message, (uint)file.Buff.Length), (int)Math.Min(img.local_sound, (uint)file.Buff.Length));
             uint[] offsets = { img.local_act, img.img_info, img.people_info, img.local_jump, img.local_message, img.local_sound, img.people_pict, img.map_id, img.local_se, img.map_pict };
@@ -45,6 +57,7 @@ public partial class MainGame
         if (ImgFileDatas[1] == null) return 0;
         map.imfName = string.Format("imf{0:x3}", (int)map.map_no);
         _map_TexNameDic.Clear();
+        mMapLoadFault = $"the data of tag {map.tag_no} lie outside the file";
         try
         {
             return LoadTagData(map);
@@ -55,6 +68,40 @@ public partial class MainGame
             return 0;
         }
     }
+
+    /// <summary>
+    /// What is wrong with a map file's section table, or null: every section it names lies after
+    /// the table and inside the file, and the map information, people and ID map sections are there.
+    /// </summary>
+    internal static string MapSectionProblem(IMG_FILE img, long length)
+    {
+        uint[] offsets = { img.local_act, img.img_info, img.people_info, img.local_jump, img.local_message, img.local_sound, img.people_pict, img.map_id, img.local_se, img.map_pict };
+        for (int n = 0; n < offsets.Length; n++)
+        {
+            if (offsets[n] == 0) continue;
+            if (offsets[n] < IMG_FILE.SizeOf || offsets[n] > length)
+                return $"section {n} starts at byte {offsets[n]}, outside the file's sections (bytes {IMG_FILE.SizeOf} to {length})";
+        }
+        if (img.img_info == 0 || img.people_info == 0 || img.map_id == 0)
+            return "its section table names no map information, people or ID map";
+        return null;
+    }
+
+    // Why the last load_map_data failed, for the callers that cannot go on without the map.
+    private string mMapLoadFault;
+
+    /// <summary>
+    /// Loads the map as <see cref="load_map_data"/> does, where the party has no other map to stay
+    /// on (the field's start, the return from a battle): a map that cannot be loaded is a file the
+    /// game needs, and stops the game naming the file and the fault.
+    /// </summary>
+    public void LoadNeededMapData(int type)
+    {
+        if (load_map_data(type) == 0) throw new DataFileException(MapFileName(MAPWK.map_no), mMapLoadFault);
+    }
+
+    /// <summary>Why the last map load failed, with the map file's name.</summary>
+    internal string MapLoadFault => MapFileName(MAPWK.map_no) + ": " + mMapLoadFault;
 
     private int LoadTagData(MAP_WORK map)
     {

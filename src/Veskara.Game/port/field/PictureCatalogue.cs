@@ -201,15 +201,23 @@ public partial class MainGame
 
     private void OpenPictureChecked(MAP_DB db, int ch, StrReader pic, string what)
     {
-        try
+        // A damaged picture shows only on screen: it is left out with one warning naming its file.
+        string problem = PictureFileProblem(pic);
+        if (problem == null)
         {
-            open_picture(db, ch, pic);
+            try
+            {
+                open_picture(db, ch, pic);
+                return;
+            }
+            catch (IndexOutOfRangeException e)
+            {
+                problem = e.Message;
+            }
         }
-        catch (IndexOutOfRangeException e)
-        {
-            Log.Error($"{MAPWK.imfName}: the {what} is damaged ({e.Message})");
-            close_picture(db, ch);
-        }
+        string file = ch == HERO_CH ? "the hero picture" : MapFileName(MAPWK.map_no);
+        Log.Warning($"{file}: the {what} is damaged ({problem}); it is not shown");
+        close_picture(db, ch);
     }
 
     public void close_picture(MAP_DB db, int ch) => db.sb.ph.hed[ch] = new PEOPLE_HEADER();
@@ -248,7 +256,11 @@ public partial class MainGame
     public void ch_clip(MAP_DB db, int x, int y, int w, int h) =>
         db.sb.setRECT(unchecked((short)x), unchecked((short)y), unchecked((short)w), unchecked((short)h));
 
-    /// <summary>Loads hero picture <paramref name="no"/> (0-127); a missing file or number gives none.</summary>
+    /// <summary>
+    /// Loads hero picture <paramref name="no"/> (0-127); a missing file or number gives none (the
+    /// file request warns about a missing file), and so does a file that is not a picture file,
+    /// with one warning that names it and its fault.
+    /// </summary>
     public void pict_load(int no, out StrReader adr)
     {
         adr = null;
@@ -258,8 +270,52 @@ public partial class MainGame
             return;
         }
         adr = ResFileLoad(g_HeroPictName[no]);
-        if (adr == null)
-            Log.Warning(g_HeroPictName[no] + " is missing; the picture stays empty");
+        if (adr != null && PictureFileProblem(adr) is { } problem)
+        {
+            Log.Warning($"{g_HeroPictName[no]}: {problem}; the picture stays empty");
+            adr = null;
+        }
+    }
+
+    /// <summary>
+    /// What is wrong with a picture file at the reader's position, or null: its header of five
+    /// part offsets (0 = absent), the parts present in header order inside the bytes, and the
+    /// screen-picture table and its groups (header and cells) inside them.
+    /// </summary>
+    public static string PictureFileProblem(StrReader pic)
+    {
+        long length = pic.Length;
+        if (length < PEOPLE_FILE.SizeOf) return $"{length} bytes, too short for a picture header ({PEOPLE_FILE.SizeOf})";
+        var hed = pic.ToNewClass<PEOPLE_FILE>(0);
+        int[] parts = [hed.map, hed.seq, hed.cel, hed.col, hed.tex];
+        string[] names = ["screen-picture", "sequence", "cell", "colour", "texture"];
+        int previous = PEOPLE_FILE.SizeOf;
+        bool any = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] == 0) continue;
+            if (parts[i] < previous || parts[i] > length)
+                return $"its {names[i]} part at byte {parts[i]} lies {(parts[i] > length ? $"past its end ({length} bytes)" : "before the part ahead of it")}";
+            previous = parts[i];
+            any = true;
+        }
+        if (!any) return "its header names no parts";
+        if (hed.map == 0) return null;
+        var gp = pic + hed.map;
+        long partLength = length - hed.map;
+        if (partLength < 2) return "its screen-picture table lies past its end";
+        int tableLength = gp.ToUInt16(0);
+        if (tableLength < 2 || tableLength % 2 != 0 || tableLength > partLength)
+            return $"its screen-picture table claims {tableLength} bytes";
+        for (int pos = 0; pos < tableLength; pos += 2)
+        {
+            int at = gp.ToUInt16(pos);
+            if (at == 0) continue;
+            if (at + (long)SizeOf_MAP_GROUP_HEADER > partLength) return $"screen picture {pos / 2} at byte {hed.map + at} lies past its end";
+            long end = at + (long)SizeOf_MAP_GROUP_HEADER + (long)SizeOf_CELL_MAP * gp.ToUInt16(at + 16);
+            if (end > partLength) return $"the cells of screen picture {pos / 2} run past its end ({hed.map + end} of {length} bytes)";
+        }
+        return null;
     }
 
     public void _load_picture(out StrReader buf, int num) => pict_load(num, out buf);

@@ -327,7 +327,7 @@ public class CPlatformBridge
     public void Init()
     {
         mIsJapan = Application.SystemLanguage == SystemLanguage.Japanese;
-        Log.Info("【Mobile】 言語設定 : " + GetLanguage());
+        Log.Debug("【Mobile】 言語設定 : " + GetLanguage());
     }
 
     /// <summary>0 (Japanese) or 1 (English).</summary>
@@ -335,7 +335,7 @@ public class CPlatformBridge
 
     public float GetAspect()
     {
-        Log.Info("【Mobile】 画面サイズ : " + Screen.Width + "," + Screen.Height);
+        Log.Debug("【Mobile】 画面サイズ : " + Screen.Width + "," + Screen.Height);
         return 16f / 9f;
     }
 

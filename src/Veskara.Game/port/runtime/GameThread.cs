@@ -82,7 +82,7 @@ public partial class MainGame
                 LoadGlobalData();
                 LoadMapCharaCgTableData();
                 LoadMapCharaJson();
-                mMsgCsvLoader.LoadMessageData();
+                mMsgCsvLoader.LoadNeededMessageData();
                 kelvo_edit_e_loader_init();
                 start_title();
                 kelvo_edit_e_loader_main_TitleFlowCheck();
@@ -91,12 +91,22 @@ public partial class MainGame
         catch (LoopExitException)
         {
             // The exit the main thread asked for: an ordinary end, not worth a warning.
-            Log.Info("スレッドループ脱出");
+            Log.Debug("スレッドループ脱出");
         }
         catch (GameResetException)
         {
-            Log.Warning("ゲームリセット");
+            // A soft reset (the return to the title among them) is an ordinary way on, too.
+            Log.Debug("ゲームリセット");
             IsGameRestartEntry = true;
+        }
+        catch (Exception e) when (DataFault.IsDataFault(e))
+        {
+            // A data file the game needs cannot be used: the file and its fault, no stack (it is
+            // the data that is wrong, not the program).
+            mGameThreadError = e;
+            mGameThreadErrorMessage = "The game stopped: " + DataFault.LogLine(e);
+            if (!ReferenceEquals(e, DataFault.Reported)) Log.Error(DataFault.LogLine(e));
+            Log.Error("スレッドはエラー終了しました。");
         }
         catch (Exception e)
         {
@@ -131,6 +141,8 @@ public partial class MainGame
             AnnounceRunning();
         }
         if (mExitRequested || (viaEvents && mExitEvent.WaitOne(0))) throw new LoopExitException();
+        // A file the main thread could not use stops the game here (a file the game needs).
+        if (DataFault.Reported is { } fault && Thread.CurrentThread == mLoopThread) throw fault;
         ExecLoopCount += 1;
         if (isInputUpdate)
         {

@@ -129,10 +129,11 @@ public partial class MainGame
         mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
         mMainCamGameObj = SceneObject.Find("Main Camera");
         ClearDispatchTables();
+        LoadFaults.TakeSaid();
         var tmpl = Resources.Load<RenderTexture>(BattleRenderTexResource);
         if (tmpl == null)
         {
-            Log.Warning(BattleRenderTexResource + "が読み込めませんでした。");
+            LoadFaults.Consequence(BattleRenderTexResource + "が読み込めませんでした。");
             mBattleRenderTex = new RenderTexture(DefaultBattleRenderWidth, DefaultBattleRenderHeight, true) { Name = "BattleRenderTex" };
         }
         else
@@ -245,7 +246,7 @@ public partial class MainGame
                 if (!loop.IsAlive)
                 {
                     // The thread ended in time: an ordinary shutdown, logged as information.
-                    Log.Info("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
+                    Log.Debug("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
                     break;
                 }
                 loop.Join(10);

@@ -54,7 +54,11 @@ namespace Veskara.Game
         public static Transform Child(Component owner, string name) => owner.Transform.Find(name) ?? owner.Transform;
     }
 
-    /// <summary>A vertical list of text rows with a cursor.</summary>
+    /// <summary>
+    /// A vertical list of text rows with a cursor. The mouse works as on every menu: a click on a
+    /// row moves the cursor there, a click on the row under the cursor chooses it, a right click
+    /// goes back; a row takes its click itself, so it never reaches the whole-window submit.
+    /// </summary>
     public sealed class CampList
     {
         private readonly List<UIText> mRows = new();
@@ -62,6 +66,7 @@ namespace Veskara.Game
         private readonly Transform mParent;
         private readonly float mX, mY, mWidth, mRowHeight, mFontSize;
         private int mHoldFrames;
+        private int mClickedRow = -1, mClickedFrame, mSteppedFrame = -10;
 
         public int Index { get; private set; }
         public int Count { get; private set; }
@@ -82,7 +87,12 @@ namespace Veskara.Game
         public void SetRows(IReadOnlyList<string> texts, IReadOnlyList<bool>? enabled = null)
         {
             while (mRows.Count < texts.Count)
-                mRows.Add(CampUI.Text("Row" + mRows.Count, mParent, mX, mY + mRows.Count * mRowHeight, mWidth, mRowHeight, mFontSize));
+            {
+                int row = mRows.Count;
+                var text = CampUI.Text("Row" + row, mParent, mX, mY + row * mRowHeight, mWidth, mRowHeight, mFontSize);
+                text.SceneObject.AddComponent<EventTrigger>().Add(EventTriggerType.PointerClick, d => OnClick(row, d));
+                mRows.Add(text);
+            }
             mEnabled.Clear();
             for (int i = 0; i < mRows.Count; i++)
             {
@@ -115,12 +125,36 @@ namespace Veskara.Game
                 mRows[i].Color = i == Index ? CampUI.SelectColor : mEnabled[i] ? Color.White : CampUI.DisabledColor;
         }
 
+        // A click counts for the list only while it takes input (stepped in this frame or the one before).
+        private void OnClick(int row, BaseEventData data)
+        {
+            if (data is not PointerEventData p || row >= Count || Time.FrameCount - mSteppedFrame > 1) return;
+            if (p.Button == PointerButton.Right) SelectBaseObject.PressCancel();
+            else if (p.Button == PointerButton.Left)
+            {
+                mClickedRow = row;
+                mClickedFrame = Time.FrameCount;
+            }
+        }
+
         /// <summary>
         /// One frame of input: moves the cursor (wrapping; a held key repeats) and answers the row
         /// submitted (unusable rows beep and answer nothing), -1 for cancel, or null.
         /// </summary>
         public int? Step()
         {
+            int clicked = mClickedRow;
+            bool recent = Time.FrameCount - mClickedFrame <= 1;
+            mClickedRow = -1;
+            mSteppedFrame = Time.FrameCount;
+            if (clicked >= 0 && recent && clicked < Count)
+            {
+                if (clicked == Index) return Submit();
+                Index = clicked;
+                MenuGroup.GSEPlayCursorMove(6, 64);
+                Paint();
+                return null;
+            }
             bool up = MenuManager.mButton_Up.Btn, down = MenuManager.mButton_Down.Btn;
             if (up || down)
             {
@@ -134,22 +168,25 @@ namespace Veskara.Game
                 }
             }
             else mHoldFrames = 0;
-            if (MenuManager.mButton_Submit.Trg && Count > 0)
-            {
-                if (!mEnabled[Index])
-                {
-                    MenuGroup.GSEPlayError(6, 64);
-                    return null;
-                }
-                MenuGroup.GSEPlaySubmit(6, 64);
-                return Index;
-            }
+            if (MenuManager.mButton_Submit.Trg && Count > 0) return Submit();
             if (MenuManager.mButton_Cancel.Trg)
             {
                 MenuGroup.GSEPlayCancel(6, 64);
                 return -1;
             }
             return null;
+        }
+
+        // The row under the cursor is chosen, or beeps when it cannot be.
+        private int? Submit()
+        {
+            if (!mEnabled[Index])
+            {
+                MenuGroup.GSEPlayError(6, 64);
+                return null;
+            }
+            MenuGroup.GSEPlaySubmit(6, 64);
+            return Index;
         }
     }
 }

@@ -55,16 +55,17 @@ namespace Veskara.Game
                 var atlas = bundle.LoadAsset<SpriteAtlasData>(shortName);
                 if (atlas != null) return atlas;
             }
+            LoadFaults.TakeSaid();
             var bytes = Resources.Load<byte[]>(path);
             if (bytes == null)
             {
-                Log.Warning($"the glyph pictures {path} are missing: glyphs are not shown");
+                LoadFaults.Consequence($"the glyph pictures {path}.bytes are missing: glyphs are not shown");
                 return null;
             }
-            var holder = AssetBundle.LoadFromMemory(bytes);
+            var holder = AssetBundle.LoadFromMemory(bytes, path + ".bytes");
             if (holder == null)
             {
-                Log.Warning($"the glyph pictures {path} are not a bundle: glyphs are not shown");
+                LoadFaults.Consequence($"the glyph pictures {path}.bytes are not a bundle: glyphs are not shown");
                 return null;
             }
             try

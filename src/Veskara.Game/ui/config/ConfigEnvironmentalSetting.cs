@@ -72,7 +72,11 @@ namespace Veskara.Game
 
         private static int Flag(bool on) => on ? 1 : 0;
 
-        /// <summary>The stored value in screen form (flags 1 or 0, window indices, volumes × 100 truncated).</summary>
+        /// <summary>
+        /// The stored value in screen form (flags 1 or 0, window indices, volumes × 100 truncated);
+        /// the resolution is the offered one the window has now (nothing stored, or a stored size
+        /// too large for the monitor, leaves the window at another).
+        /// </summary>
         public int GetCurrentSettingValue() => SettingType switch
         {
             EnvironmentalSettingType.MapHUDDisplay => Flag(SaveUtility.ConfigDataIsDispMapHUD),
@@ -87,7 +91,8 @@ namespace Veskara.Game
             EnvironmentalSettingType.MaxGameMapSpeed => Flag(SaveUtility.ConfigDataIsEnableMaxGameMapSpeed),
             EnvironmentalSettingType.MaxGameBattleSpeed => Flag(SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed),
             EnvironmentalSettingType.ScreenPreference => SaveUtility.AppSettingConfigDataWindowTypeIndex,
-            EnvironmentalSettingType.ResolutionPreference => SaveUtility.AppSettingConfigDataResolutionPreferenceIndex,
+            EnvironmentalSettingType.ResolutionPreference => WindowController.Instance?.ResolutionIndexInUse(SaveUtility.AppSettingConfigDataResolutionPreferenceIndex)
+                ?? SaveUtility.AppSettingConfigDataResolutionPreferenceIndex,
             EnvironmentalSettingType.BGMVolume => (int)(SaveUtility.ConfigDataBgmVolume * ConfigEnvironmentalSettingSelectCell.DISP_VALUE_RATE),
             EnvironmentalSettingType.SEVolume => (int)(SaveUtility.ConfigDataSeVolume * ConfigEnvironmentalSettingSelectCell.DISP_VALUE_RATE),
             _ => 0,

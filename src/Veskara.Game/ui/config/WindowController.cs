@@ -8,8 +8,10 @@ namespace Veskara.Game;
 /// <summary>
 /// The window's mode and resolution: exclusive full screen, a window, or a window without a
 /// title bar, at one of three resolutions, and Alt+Return to switch between full screen and the
-/// stored window mode. The requests go to the engine's window (<see cref="Screen"/>); without one
-/// they change nothing.
+/// stored window mode. Alt+Return back from full screen gives the window the size and place it
+/// had before. No size larger than the monitor is asked for: a resolution that does not fit
+/// becomes the largest offered one that does (or the monitor's size, keeping the shape). The
+/// requests go to the engine's window (<see cref="Screen"/>); without one they change nothing.
 /// </summary>
 public class WindowController : Component
 {
@@ -36,6 +38,12 @@ public class WindowController : Component
     public int resolutionArrayIndex = -1;
     private Coroutine? screenChangeRoutine;
     private bool isScreentChangeFinish = true;
+
+    // The window as it was when full screen began, and whether the next window request (the hot
+    // key's way back) takes it again.
+    private Resolution? mWindowedSize;
+    private (int X, int Y)? mWindowedPosition;
+    private bool mRestoreWindow;
 
     /// <summary>On this edition the per-frame hook takes Alt+Return.</summary>
     public bool isEnableHotKey = true;
@@ -78,16 +86,67 @@ public class WindowController : Component
 
     public void SetFullScreen()
     {
-        Log.Info("FullScreen");
-        var r = GetResolution();
+        Log.Debug("FullScreen");
+        if (!Screen.FullScreen)
+        {
+            mWindowedSize = new Resolution(Screen.Width, Screen.Height);
+            mWindowedPosition = Screen.WindowPosition;
+        }
+        mRestoreWindow = false;
+        var r = FitMonitor(GetResolution());
         Screen.SetResolution(r.width, r.height, FullScreenMode.ExclusiveFullScreen);
     }
 
     public void SetWindowed()
     {
-        Log.Info("Windowed");
-        var r = GetResolution();
+        Log.Debug("Windowed");
+        bool restore = mRestoreWindow && mWindowedSize != null;
+        mRestoreWindow = false;
+        var r = FitMonitor(restore ? mWindowedSize!.Value : GetResolution());
         Screen.SetResolution(r.width, r.height, FullScreenMode.Windowed);
+        // Back from full screen the window takes its place again; any window is kept on its monitor.
+        var from = restore ? mWindowedPosition : Screen.WindowPosition;
+        if (from is { } at && OnMonitor(at, r) is var place && (restore || place != at)) Screen.SetWindowPosition(place.X, place.Y);
+    }
+
+    /// <summary>
+    /// The index of the offered resolution the window has now: the one of the window's size, else
+    /// the one <paramref name="stored"/> becomes on this monitor, else <paramref name="stored"/>
+    /// (also without a window).
+    /// </summary>
+    public int ResolutionIndexInUse(int stored)
+    {
+        if (Screen.Display == null) return stored;
+        int now = ScreenResolutionArray.FindIndex(r => r.width == Screen.Width && r.height == Screen.Height);
+        if (now >= 0) return now;
+        var fitted = FitMonitor(GetResolution(stored));
+        int index = ScreenResolutionArray.FindIndex(r => r.width == fitted.width && r.height == fitted.height);
+        return index >= 0 ? index : stored;
+    }
+
+    /// <summary>
+    /// The resolution when it fits the monitor; otherwise the largest offered resolution that
+    /// fits, or, when none does, the monitor's size at the resolution's shape. Unchanged when the
+    /// monitor is not known.
+    /// </summary>
+    public Resolution FitMonitor(Resolution r)
+    {
+        if (Screen.Monitor is not { } m || (r.width <= m.Width && r.height <= m.Height)) return r;
+        Resolution? best = null;
+        foreach (var offered in ScreenResolutionArray)
+            if (offered.width <= m.Width && offered.height <= m.Height && (best == null || offered.width * offered.height > best.Value.width * best.Value.height))
+                best = offered;
+        if (best != null) return best.Value;
+        float scale = MathF.Min(m.Width / (float)r.width, m.Height / (float)r.height);
+        return new Resolution(Math.Max(1, (int)(r.width * scale)), Math.Max(1, (int)(r.height * scale)));
+    }
+
+    // The nearest place at which a window of that size lies on its monitor (as far as it can).
+    private static (int X, int Y) OnMonitor((int X, int Y) at, Resolution size)
+    {
+        if (Screen.Monitor is not { } m) return at;
+        return (Math.Clamp(at.X, m.X, Math.Max(m.X, m.X + m.Width - size.width)),
+            Math.Clamp(at.Y, m.Y, Math.Max(m.Y, m.Y + m.Height - size.height)));
     }
 
     public void OnFullScreen() => SetFullScreen();
@@ -114,6 +173,7 @@ public class WindowController : Component
             SetFullScreen();
             return;
         }
+        mRestoreWindow = true;
         switch (SaveUtility.AppSettingConfigDataWindowTypeIndex)
         {
             case 0:
@@ -158,7 +218,7 @@ public class WindowController : Component
     public IEnumerator SetTitleBar(bool enable)
     {
         isScreentChangeFinish = false;
-        Log.Info(enable ? "ShowTitleBar" : "HideTitleBar");
+        Log.Debug(enable ? "ShowTitleBar" : "HideTitleBar");
         if (enable)
         {
             yield return SetWindowPos(false);

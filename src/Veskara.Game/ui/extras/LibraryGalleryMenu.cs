@@ -364,7 +364,7 @@ namespace Veskara.Game
             if (_touchIntervalCnt > 0f) _touchIntervalCnt -= dt;
             bool touched = Veskara.Engine.Input.TouchCount > 0;
 
-            float w = Veskara.Engine.Input.GetAxis("Mouse ScrollWheel");
+            float w = Veskara.Engine.Input.GetAxis(InputMap.MouseScrollWheel);
             if (w == 0f) w = _getPinchScroll();
             float rate;
             bool zoom = true;

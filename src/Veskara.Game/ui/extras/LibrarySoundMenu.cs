@@ -220,7 +220,7 @@ namespace Veskara.Game
 
         private IEnumerator ControlRoutine(LibrarySelectCellData entry, int index)
         {
-            Log.Info("再生 " + entry.Name);
+            Log.Debug("再生 " + entry.Name);
             SoundTest.BGMPlay(entry.DataNo);
             SoundTest.BGMSetVolume(127);
             yield return UntilPlaying();

@@ -148,7 +148,7 @@ namespace Veskara.Game
                     if (request?.Asset is TextAsset text) Publish(Parse(text.Text));
                     else
                     {
-                        Log.Error($"scenario chart: the table \"{ResourcePath}\" could not be loaded");
+                        Log.Warning($"scenario chart: the table \"{ResourcePath}\" could not be loaded");
                         Volatile.Write(ref sState, (int)LocalState.Error);
                     }
                     break;
@@ -190,7 +190,7 @@ namespace Veskara.Game
                 string? error = ParseLine(line, records, ids);
                 if (error != null)
                 {
-                    Log.Error($"scenario chart: line {lineNo.ToString(CultureInfo.InvariantCulture)} of the table: {error}");
+                    Log.Warning($"scenario chart: line {lineNo.ToString(CultureInfo.InvariantCulture)} of the table \"{ResourcePath}\": {error}");
                     return new ScenarioChartTable(records.ToArray(), ids.Select(l => l!.ToArray()).ToArray(), false, lineNo);
                 }
             }

@@ -122,8 +122,8 @@ namespace Veskara.Game
     }
 
     /// <summary>
-    /// The confirmation pop-up: a message, up to two buttons (submit and cancel) and an optional
-    /// dimmed background. <see cref="Run"/> opens it (0.15 s scale-up in scaled time), waits for an
+    /// The confirmation pop-up: a message, up to two buttons side by side (submit and cancel) and
+    /// an optional dimmed background. <see cref="Run"/> opens it (0.15 s scale-up in scaled time), waits for an
     /// answer in <see cref="ret"/> (0 or more: the submitted cell, -1: cancelled) and closes it.
     /// </summary>
     public class CommonMenu : MenuGroup
@@ -153,10 +153,23 @@ namespace Veskara.Game
             SetSubmitCallback(OnSubmitCell);
             SetCancelCallback(OnCancelKey);
             SetSelectCallback(_ => SetupCursor());
-            SetEnableLeftButton(false);
-            SetEnableRightButton(false);
             containerObject?.SetActive(false);
             Disable();
+        }
+
+        // The buttons stand side by side in one row: left and right step to the neighbouring
+        // button without wrapping (up and down, the grid's own moves, step between them too).
+        public override void CursorLeft() => StepCell(-1);
+        public override void CursorRight() => StepCell(1);
+
+        private void StepCell(int step)
+        {
+            for (int n = selectNo + step; n >= 0 && n < buttonCount; n += step)
+                if (GetSelectItem(n) is { } item && item.IsActive())
+                {
+                    Choice(n);
+                    return;
+                }
         }
 
         private void OnSubmitCell(int index)

@@ -319,6 +319,7 @@ namespace Veskara.Game
         {
             if (menu != null && !menu.IsDestroyed) return menu;
             Log.Error(Instance == null ? $"No menu manager: {field} cannot open." : $"The scene's {field} is missing; the menu cannot open.");
+            MenuTemplates.StopGameWithout(MenuTemplates.Load(MenuScene.LayoutPath) == null ? MenuScene.LayoutPath : $"{field} in {MenuScene.LayoutPath}");
             SetActiveMenu(MenuType.None);
             return null;
         }
@@ -338,7 +339,7 @@ namespace Veskara.Game
         public static void SetActiveMenu(MenuType type)
         {
             if (type == sActiveMenu) return;
-            Log.Info("activeMenu : " + type);
+            Log.Debug("activeMenu : " + type);
             sActiveMenu = type;
         }
 
@@ -374,7 +375,7 @@ namespace Veskara.Game
             var template = MenuTemplates.Load(path);
             if (template == null)
             {
-                Log.Error(string.Format("{0} is not found.", path));
+                MenuTemplates.ReportMissing(path);
                 return null;
             }
             SceneObject obj;

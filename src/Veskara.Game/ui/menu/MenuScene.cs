@@ -41,7 +41,7 @@ namespace Veskara.Game
             }
             else
             {
-                Log.Error(string.Format("{0} is not found.", LayoutPath));
+                MenuTemplates.ReportMissing(LayoutPath);
             }
             var fallback = UIObject.Create("MenuManager", canvas.Transform);
             fallback.Rect()!.Stretch();

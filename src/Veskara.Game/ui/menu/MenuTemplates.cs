@@ -56,6 +56,50 @@ namespace Veskara.Game
             MenuResourceContainer.ReleaseMenuCharaSprite();
         }
 
+        /// <summary>
+        /// A layout the game needs is not there: logs "{path} is not found.", and while the game
+        /// runs (<see cref="StopGameWithout"/>) stops it, naming the user-interface bundle and what it lacks.
+        /// </summary>
+        public static void ReportMissing(string path)
+        {
+            Log.Error(string.Format("{0} is not found.", path));
+            StopGameWithout(path);
+        }
+
+        /// <summary>
+        /// The game's start (before its thread starts): a user-interface bundle that is missing,
+        /// cannot be opened or holds damaged layouts stops the game at its first frame wait (a
+        /// file the game needs), unless a test body stands in for the game.
+        /// </summary>
+        public static void CheckForGameStart()
+        {
+            if (MainGame.GameThreadBodyOverride != null) return;
+            string file = BundleFile;
+            var bundle = Bundle;
+            if (!File.Exists(file)) DataFault.Report(file, "is missing");
+            else if (bundle == null) DataFault.Report(file, "cannot be opened as an asset bundle");
+            else if (bundle.DamagedAssets.Count > 0)
+                DataFault.Report(file, $"holds {bundle.DamagedAssets.Count} damaged layout(s), the first {bundle.DamagedAssets.First()}");
+        }
+
+        private static string BundleFile =>
+            PacFile.ConfinedPath(Application.StreamingAssetsPath, BundleName + AssetBundle.FileExtension)
+            ?? Path.Combine(Application.StreamingAssetsPath, BundleName + AssetBundle.FileExtension);
+
+        /// <summary>
+        /// While the game runs its own start-up, title and field loop (its thread started, no test
+        /// body in its place), stops it for a part of the user-interface bundle that it lacks.
+        /// </summary>
+        public static void StopGameWithout(string part)
+        {
+            if (MainGame.Instance?.mLoopThread == null || MainGame.GameThreadBodyOverride != null) return;
+            string file = BundleFile;
+            string problem = !File.Exists(file) ? "is missing"
+                : Bundle == null ? "cannot be opened as an asset bundle"
+                : $"holds no {part}";
+            DataFault.Report(file, problem);
+        }
+
         /// <summary>The layout at a resource path, or none.</summary>
         public static LayoutTemplate? Load(string path)
         {

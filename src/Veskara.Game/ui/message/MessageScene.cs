@@ -35,7 +35,7 @@ namespace Veskara.Game
             LayoutTemplate? layout = MenuTemplates.Load(LayoutPath);
             if (layout == null)
             {
-                Log.Error(string.Format("{0} is not found.", LayoutPath));
+                MenuTemplates.ReportMissing(LayoutPath);
                 return canvas;
             }
             try

@@ -54,7 +54,7 @@ namespace Veskara.Game
                 try { view = template.Instantiate(Transform).GetComponent<ShopMenuView>(); }
                 catch (InvalidDataException e) { Log.Error($"{LayoutPath} cannot be created: {e.Message}"); }
             }
-            if (view == null) Log.Error($"{LayoutPath} is not found.");
+            if (view == null) MenuTemplates.ReportMissing(LayoutPath);
             StartCoroutine(Run());
         }
 

@@ -5,9 +5,9 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Stage;
 
 /// <summary>
-/// A battle whose stage or battler files are missing or damaged ends at once as an escape, with
-/// the file named in the log, and battle mode is left; an over-sized battler sprite is refused
-/// alone while the rest of its atlas loads.
+/// A battle whose stage or battler files are missing or damaged stops the game with an error that
+/// names the file, after battle mode is left; an over-sized battler sprite is refused alone while
+/// the rest of its atlas loads.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class StageFaultTests : IDisposable
@@ -47,23 +47,24 @@ public sealed class StageFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData("disc_test/battle/stage/stage", false, "disc_test/battle/stage/stage")]
-    [InlineData("disc_test/battle/stage/stage", true, "not a model file")]
-    [InlineData("disc_test/battle/cdata/c001.arc", false, "disc_test/battle/cdata/c001.arc")]
-    [InlineData("disc_test/battle/cdata/c001.arc", true, "too short for its link table")]
-    [InlineData("disc_test/battle/mdata/m000.arc", true, "too short for its link table")]
-    public void AMissingOrDamagedFileEndsTheBattleAsAnEscape(string resource, bool damaged, string logged)
+    [InlineData("disc_test/battle/stage/stage", "missing", "disc_test/battle/stage/stage")]
+    [InlineData("disc_test/battle/stage/stage", "short", "not a model file")]
+    [InlineData("disc_test/battle/cdata/c001.arc", "missing", "disc_test/battle/cdata/c001.arc")]
+    [InlineData("disc_test/battle/cdata/c001.arc", "short", "too short for its link table")]
+    [InlineData("disc_test/battle/cdata/c001.arc", "zeroed", "before the end of its link table")]
+    [InlineData("disc_test/battle/mdata/m000.arc", "short", "too short for its link table")]
+    [InlineData("disc_test/battle/mdata/m000.arc", "zeroed", "before the end of its link table")]
+    public void AMissingOrDamagedFileStopsTheGameNamingTheFile(string resource, string damage, string named)
     {
-        WorldWith(resource, damaged ? new byte[] { 1, 0, 0, 0, 9, 9 } : null);
-        using var log = new LogCapture();
+        int size = (int)new FileInfo(Path.Combine(_world.ResourcesDir, resource)).Length;
+        WorldWith(resource, damage switch { "missing" => null, "short" => new byte[] { 1, 0, 0, 0, 9, 9 }, _ => new byte[size] });
         _rig.PressSubmitWhileCommandsWait();
-        G.BattleTestEntry(0, 0);
-        Assert.Equal(2, G.EVENTWK.battle_status);
+        var e = Assert.ThrowsAny<Exception>(() => G.BattleTestEntry(0, 0));
+        Assert.True(DataFault.IsDataFault(e), e.ToString());
+        Assert.Contains(named, e.Message);
         Assert.Equal(BtlMode.None, G.mBattleMode);
         Assert.False(G.mBattleIsActive);
         Assert.False(PSXAsm.Active);
-        Assert.True(log.Has(LogLevel.Error, logged), string.Join("\n", log.Lines.Select(l => l.Text)));
-        Assert.True(log.Has(LogLevel.Error, "the battle cannot be shown and ends"));
     }
 
     [Fact]

@@ -137,6 +137,6 @@ public sealed class StageScenarioTests : IDisposable
         Assert.Equal(32 * 32, g.memberDemo.vecAdd);
         var req = g.MBOX_ADDR.anim[0];
         for (int k = 0; k < Party.Length; k++) Assert.Equal(req.memberPos[k].pos.vx * 4096, cw.memberPos[k].pos.vx);
-        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level != LogLevel.Info);
+        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning);
     }
 }

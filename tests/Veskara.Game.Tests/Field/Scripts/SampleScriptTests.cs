@@ -183,6 +183,6 @@ public sealed class SampleScriptTests : IDisposable
         Assert.All(steps, c => Assert.Equal(64, c.C));
         var played = calls.Where(c => c.Op == SoundOp.GrSEPlayDirect && (c.B == 12 || c.B == 21)).Select(c => c.A).ToList();
         for (int i = 1; i < played.Count; i++) Assert.Equal(played[i - 1] % 6 + 1, played[i]);
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && l.Text.Contains("move script", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning && l.Text.Contains("move script", StringComparison.Ordinal));
     }
 }

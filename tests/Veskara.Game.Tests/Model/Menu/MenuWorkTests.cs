@@ -150,7 +150,14 @@ public class MenuWorkTests
         Assert.All(g.tbuf.Concat(g.nowtbuf), t => Assert.Equal(192, t.buf.Length));
         foreach (var t in g.tbuf) Array.Fill(t.buf, 0xAAAAAAAAu);
 
-        g.init_type_menu_1st();
+        try
+        {
+            g.init_type_menu_1st();
+        }
+        catch (Veskara.Engine.DataFileException)
+        {
+            // Without the initial data (no world here) the menu stops the game after the buffers are set.
+        }
 
         Assert.All(g.nowtbuf, t => Assert.Same(g.tbuf[0], t));
         // The first 192 bytes (48 words) of both buffers are cleared, the rest is kept.

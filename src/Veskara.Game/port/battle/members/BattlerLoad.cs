@@ -45,7 +45,7 @@ public partial class MainGame
     /// </summary>
     private void ReadBattlerFile(string name, uint lastBlock)
     {
-        Log.Info(name);
+        Log.Debug(name);
         int length = PCRead(name, out CD_TMP_AREA, 0);
         if (length == 0) throw new BattleDataException(name + "が読み込めませんでした。");
         long tableEnd = 4L * (lastBlock + 3);
@@ -56,6 +56,7 @@ public partial class MainGame
             if (at > (uint)length)
                 throw new BattleDataException($"battler file {name}: block {k} starts at byte {at}, past its {length} bytes");
         }
+        if (ArchiveProblem(CD_TMP_AREA, length) is { } problem) throw new BattleDataException($"battler file {name}: {problem}");
     }
 
     private StrReader Block(uint k) => HI_FileLinkP(CD_TMP_AREA, k);
@@ -746,6 +747,21 @@ public partial class MainGame
 
     // ---- status animations --------------------------------------------------------------------------
 
+    /// <summary>
+    /// A status animation file: its object animation, or no bytes (nothing is drawn) when it is
+    /// missing (the file request says so) or is not an object animation (one warning names it).
+    /// </summary>
+    private StrReader LoadStatusAnim(string name)
+    {
+        PCRead(name, out var anim, 0);
+        if (anim.Length > 0 && ObjAnimProblem(anim) is { } problem)
+        {
+            Log.Warning($"{name}: {problem}; the animation is not shown");
+            return new StrReader(Array.Empty<byte>(), 0);
+        }
+        return anim;
+    }
+
     /// <summary>Reads the status animation files and clears the status animation records.</summary>
     public void StatusSetup()
     {
@@ -754,9 +770,9 @@ public partial class MainGame
         {
             var files = stAnsVct[i];
             var tbl = cw.sAnimTbl[i];
-            for (int j = 0; j < files.Length && j < tbl.ans.Length; j++) PCRead(files[j], out tbl.ans[j], 0);
+            for (int j = 0; j < files.Length && j < tbl.ans.Length; j++) tbl.ans[j] = LoadStatusAnim(files[j]);
         }
-        PCRead(ansDen, out cw.pEffCtl.ans[0], 0);
+        cw.pEffCtl.ans[0] = LoadStatusAnim(ansDen);
         foreach (var pos in cw.sAnimPos)
         {
             pos.flagBurrning = pos.flagFreeze = pos.flagNovaruka = 0;

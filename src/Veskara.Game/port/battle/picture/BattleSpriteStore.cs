@@ -102,10 +102,12 @@ public partial class MainGame
     private static List<Sprite> LoadBattlerAtlas(string bundleName, string atlasName)
     {
         var list = new List<Sprite>();
+        LoadFaults.TakeSaid();
         var bundle = LoadAssetBundle(bundleName);
         if (bundle == null)
         {
-            Log.Error(bundleName + "が読み込めませんでした。");
+            // The battler is drawn without its pictures: the battle goes on, with one warning.
+            LoadFaults.Consequence(bundleName + "が読み込めませんでした。");
             return list;
         }
         var atlas = bundle.LoadAsset<SpriteAtlasData>(atlasName);

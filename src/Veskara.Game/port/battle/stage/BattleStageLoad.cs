@@ -5,8 +5,8 @@ namespace Veskara.Game;
 
 /// <summary>
 /// A battle that cannot be shown because a file it needs is missing or damaged (the stage's
-/// bundle or model, a battler's file). The battle main sequence ends such a battle at once, with
-/// the message in the log, and the field goes on as after an escape.
+/// bundle or model, a battler's file): a data file the game needs, so the game stops with the
+/// message, which names the file (<see cref="DataFault"/>).
 /// </summary>
 public sealed class BattleDataException : Exception
 {
@@ -120,9 +120,11 @@ public partial class MainGame
                 effectLoadTexture(bundle, files[1], NearTexPage, NearTexClut, false, null);
             }
         }
-        if ((spec.mapType & STAGE_NEAR_MODEL) == 0) src.bg1Map = _loadStageBin(files[7]);
-        src.bg3Map = _loadStageBin(files[8]);
+        if ((spec.mapType & STAGE_NEAR_MODEL) == 0) src.bg1Map = LoadStageLayerMap(files[7], far: false);
+        src.bg3Map = LoadStageLayerMap(files[8], far: true);
         src.view = _loadStageBin(files[10]);
+        if (src.view == null) mStageLoadFault ??= files[10] + "が読み込めませんでした。";
+        else if (FormationFileProblem(src.view) is { } problem) mStageLoadFault ??= $"{files[10]}: {problem}";
         bundle?.Unload(false);
         STAGE_SRC_ADDR = src;
         stageSpec = spec;
@@ -132,10 +134,12 @@ public partial class MainGame
     public void _loadFarDataOnly(int n) => SyncCall(() =>
     {
         var files = StageFilesOf(n);
+        LoadFaults.TakeSaid();
         var bundle = LoadAssetBundle(StageBundleFolder + files[0]);
         if (bundle == null)
         {
-            Log.Error(StageBundleFolder + files[0] + "が読み込めませんでした。");
+            // Only the far layer's picture is changed: the battle goes on without it.
+            LoadFaults.Consequence(StageBundleFolder + files[0] + "が読み込めませんでした。");
             return;
         }
         effectLoadTexture(bundle, files[3], FarTexPage, FarTexClut, false, null);
@@ -157,10 +161,12 @@ public partial class MainGame
         tex = null;
         var model = LoadStageModel(modelName, noModel);
         if (model == null) return;
+        LoadFaults.TakeSaid();
         var data = LoadResource<TextureData>(bundle, texName);
         if (data == null)
         {
-            Log.Error(texName + "が読み込めませんでした。");
+            // The model is drawn without its picture: the battle goes on, with one warning.
+            LoadFaults.Consequence(texName + "が読み込めませんでした。");
         }
         else
         {
@@ -230,16 +236,63 @@ public partial class MainGame
         return copy;
     }
 
-    /// <summary>One stage file (main thread); none, logged, when it is absent.</summary>
+    /// <summary>One stage file (main thread); none when it is absent (the caller says what follows).</summary>
     public StrReader _loadStageBin(string name)
     {
         byte[] bytes = LoadResource<TextAsset>(1, name)?.Bytes;
-        if (bytes == null)
+        return bytes == null ? null : new StrReader(bytes, 0);
+    }
+
+    /// <summary>
+    /// A layer map of the stage (main thread): none, with one warning naming the file, when it is
+    /// absent or its size is not that of its layer's cells; the layer is then not drawn and the
+    /// battle goes on.
+    /// </summary>
+    private StrReader LoadStageLayerMap(string name, bool far)
+    {
+        LoadFaults.TakeSaid();
+        var map = _loadStageBin(name);
+        if (map == null)
         {
-            Log.Error(name + "が読み込めませんでした。");
+            LoadFaults.Consequence(name + "が読み込めませんでした。");
             return null;
         }
-        return new StrReader(bytes, 0);
+        if (LayerMapProblem(map, far) is { } problem)
+        {
+            Log.Warning($"{name}: {problem}; the layer is not drawn");
+            return null;
+        }
+        return map;
+    }
+
+    /// <summary>Cells of the far layer's map: 32 rows of 32, one byte each.</summary>
+    public const int FarMapBytes = 32 * 32;
+
+    /// <summary>Cells in a row of the near layer's map, one byte each.</summary>
+    public const int NearMapRow = 16;
+
+    /// <summary>
+    /// What is wrong with a layer map, or null: one byte a cell, the far map its 32 rows of 32
+    /// cells exactly, the near map whole rows of 16 cells.
+    /// </summary>
+    public static string LayerMapProblem(StrReader map, bool far)
+    {
+        long length = map.Length;
+        if (far && length != FarMapBytes) return $"{length} bytes, not the {FarMapBytes} cells of a far map";
+        if (!far && (length == 0 || length % NearMapRow != 0)) return $"{length} bytes, not whole rows of {NearMapRow} cells";
+        return null;
+    }
+
+    /// <summary>Formations a battle picks by itself (0-3), which every stage's formation file holds.</summary>
+    public const int StageFormations = 4;
+
+    /// <summary>What is wrong with a formation file, or null: whole formation records, at least the <see cref="StageFormations"/> a battle picks.</summary>
+    public static string FormationFileProblem(StrReader view)
+    {
+        long length = view.Length;
+        if (length % FORM_DATA.SizeOf != 0 || length < StageFormations * FORM_DATA.SizeOf)
+            return $"{length} bytes, not {StageFormations} or more whole formations of {FORM_DATA.SizeOf} bytes";
+        return null;
     }
 
     /// <summary>Ends the battle at once when the stage it stands on could not be loaded.</summary>

@@ -107,15 +107,17 @@ public partial class MapDisp
     private void LoadSprite(int mapNo)
     {
         string name = MapName(mapNo);
-        Log.Info(name);
+        Log.Debug(name);
         var atlas = LoadBundleAtlas("map_object/" + name + ".bytes", name);
         if (atlas != null)
         {
             bool japanese = MainGame.GetLanguage() == MainGame.eLanguage.Japanese;
             foreach (var picture in CutAtlas(atlas)) AddMapPicture(picture, japanese);
         }
+        LoadFaults.TakeSaid();
         var tile = Resources.Load<TextureData>(TileResource);
-        if (tile != null)
+        if (tile == null) LoadFaults.Consequence($"the tile picture {TileResource} is missing; the map's tiles are not shown");
+        else
         {
             var tex = Texture.FromData(tile);
             spriteDic.TryAdd(TileName, new Sprite(tex, new Rect(0, 0, tex.Width, tex.Height), new Vector2(0.5f, 0.5f), 1f, default, TileName));
@@ -340,10 +342,11 @@ public partial class MapDisp
     /// <summary>The atlas <paramref name="atlasName"/> of the bundle <paramref name="bundle"/>; the bundle is unloaded again at once.</summary>
     internal static SpriteAtlasData? LoadBundleAtlas(string bundle, string atlasName)
     {
+        LoadFaults.TakeSaid();
         var b = MainGame.LoadAssetBundle(bundle);
         if (b == null)
         {
-            Log.Warning($"{bundle} could not be loaded; its pictures are not shown");
+            LoadFaults.Consequence($"{bundle} could not be loaded; its pictures are not shown");
             return null;
         }
         try
@@ -361,16 +364,17 @@ public partial class MapDisp
     /// <summary>The atlas held by a built-in resource that is a bundle with one atlas.</summary>
     internal static SpriteAtlasData? LoadResourceAtlas(string path)
     {
+        LoadFaults.TakeSaid();
         var bytes = Resources.Load<byte[]>(path);
         if (bytes == null)
         {
-            Log.Warning($"{path} is missing; its pictures are not shown");
+            LoadFaults.Consequence($"{path}.bytes is missing; its pictures are not shown");
             return null;
         }
-        var holder = AssetBundle.LoadFromMemory(bytes);
+        var holder = AssetBundle.LoadFromMemory(bytes, path + ".bytes");
         if (holder == null)
         {
-            Log.Warning($"{path} is not a bundle; its pictures are not shown");
+            LoadFaults.Consequence($"{path}.bytes is not a bundle; its pictures are not shown");
             return null;
         }
         try

@@ -127,13 +127,40 @@ public partial class MainGame
 
     /// <summary>
     /// Loads the global message script of character <paramref name="no"/> (255: the hero) as the
-    /// global message table; when the file is missing the table stays as it was.
+    /// global message table; when the file is missing the table stays as it was, and so it does
+    /// when the file is not a script table (one warning names it).
     /// </summary>
     public void global_mess_read(int no)
     {
         if (no == 255) no = PARTYWK_ADR.heroNo;
-        var r = ResFileLoad(string.Format(System.Globalization.CultureInfo.InvariantCulture, GlobalMessageFileFormat, no));
-        if (r != null) main_global_data[16] = r;
+        string name = string.Format(System.Globalization.CultureInfo.InvariantCulture, GlobalMessageFileFormat, no);
+        var r = ResFileLoad(name);
+        if (r == null) return;
+        if (ScriptTableProblem(r) is { } problem)
+        {
+            Log.Warning($"{name}: {problem}; the global message scripts stay as they were");
+            return;
+        }
+        main_global_data[16] = r;
+    }
+
+    /// <summary>
+    /// What is wrong with a table of message scripts, or null: u16 offsets whose first one is also
+    /// the table's length in bytes, each one the start of a script inside the bytes.
+    /// </summary>
+    public static string ScriptTableProblem(StrReader table)
+    {
+        long length = table.Length;
+        if (length < 3) return $"{length} bytes, too short for a script table";
+        int tableLength = table.ToUInt16(0);
+        if (tableLength < 2 || tableLength % 2 != 0 || tableLength >= length)
+            return $"its table claims {tableLength} bytes of {length}";
+        for (int pos = 0; pos < tableLength; pos += 2)
+        {
+            int at = table.ToUInt16(pos);
+            if (at < tableLength || at >= length) return $"script {pos / 2} starts at byte {at}, outside the scripts (bytes {tableLength} to {length - 1})";
+        }
+        return null;
     }
 
     /// <summary>

@@ -58,7 +58,7 @@ namespace Veskara.Game
             var layout = MenuTemplates.Load(LayoutPath);
             if (layout == null)
             {
-                Log.Error(string.Format("{0} is not found.", LayoutPath));
+                MenuTemplates.ReportMissing(LayoutPath);
                 return null;
             }
             return layout.Instantiate(parent).GetComponent<DemoMenu>();

@@ -1,0 +1,13 @@
+#!/usr/bin/env bash
+# Sets up, builds and starts the game in one step: installs what the machine lacks (as
+# scripts/setup.sh does; what only the tests need may stay missing), builds the game with its
+# sample world, and starts it with the arguments given here (bash scripts/play.sh --headless
+# --frames 600). The game's exit code is this script's.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+bash scripts/setup.sh || echo "play: the set-up above is incomplete; building and starting anyway" >&2
+dotnet build src/Veskara -c Release -nologo -v q || { echo "play: the build failed" >&2; exit 1; }
+exe=src/Veskara/bin/Release/net10.0/Veskara
+[ -x "$exe" ] || exe="$exe.exe"
+exec "$exe" "$@"

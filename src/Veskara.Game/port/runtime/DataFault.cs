@@ -1,0 +1,42 @@
+using Veskara.Engine;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// A data file the game needs and cannot use stops the game. A reader on the game thread throws
+/// one of the data errors (<see cref="DataFileException"/>, <see cref="GlobalDataException"/>,
+/// <see cref="MonsterDataException"/>, <see cref="BattleDataException"/>, each naming the file and
+/// the fault); a reader on the main thread reports the file here, and the game thread throws the
+/// report at its next tick wait. Either way the game thread ends with one log line that names the
+/// file, the window shows why, and the executable ends with exit code 1. Files the game can do
+/// without (a picture, a guide list, a sound bank) are not reported: their readers warn once,
+/// naming the file, and the game goes on.
+/// </summary>
+public static class DataFault
+{
+    private static DataFileException sReported;
+
+    /// <summary>The first file reported since the game scene was loaded, or null.</summary>
+    public static DataFileException Reported => Volatile.Read(ref sReported);
+
+    /// <summary>
+    /// Main thread: a file the game needs cannot be used. The first report is logged and stops
+    /// the game at the game thread's next tick wait; a later one is logged as well.
+    /// </summary>
+    public static void Report(string file, string problem)
+    {
+        var e = new DataFileException(file, problem);
+        Interlocked.CompareExchange(ref sReported, e, null);
+        Log.Error(LogLine(e));
+    }
+
+    /// <summary>Whether an error is one of the data errors that name an unusable file.</summary>
+    public static bool IsDataFault(Exception e) =>
+        e is DataFileException or GlobalDataException or MonsterDataException or BattleDataException;
+
+    /// <summary>The log line of a data error.</summary>
+    public static string LogLine(Exception e) => "a data file the game needs cannot be used: " + e.Message;
+
+    /// <summary>A new game scene starts without a report.</summary>
+    internal static void Clear() => Volatile.Write(ref sReported, null);
+}

@@ -1,0 +1,90 @@
+#nullable enable
+namespace Veskara.Game
+{
+    /// <summary>
+    /// Folder paths as the system resolves them: each symbolic link is followed where it stands
+    /// and ".." goes to the parent of the folder reached so far (so "top/lnk/../x" is "x" beside
+    /// the link's target, not "top/x"), never as text.
+    /// </summary>
+    public static class FolderPath
+    {
+        /// <summary>Links followed before a path is taken for a loop.</summary>
+        public const int MaxLinks = 40;
+
+        /// <summary>
+        /// The path of the existing folder that a full path names, with every link followed and no
+        /// "." or ".." left; null when the path is not a full path, names no existing folder
+        /// (something missing on the way, a file, a link loop) or cannot be looked at.
+        /// </summary>
+        public static string? Resolve(string path)
+        {
+            if (string.IsNullOrEmpty(path) || !Path.IsPathFullyQualified(path)) return null;
+            try
+            {
+                string current = Path.GetPathRoot(path)!;
+                var pending = new Stack<string>();
+                Push(pending, path[current.Length..]);
+                int links = 0;
+                while (pending.Count > 0)
+                {
+                    string part = pending.Pop();
+                    if (part is "" or ".") continue;
+                    if (part == "..")
+                    {
+                        current = Path.GetDirectoryName(current) ?? current;
+                        continue;
+                    }
+                    string next = Path.Join(current, part);
+                    string? target = new DirectoryInfo(next).LinkTarget;
+                    if (target != null)
+                    {
+                        if (++links > MaxLinks) return null;
+                        if (Path.IsPathFullyQualified(target))
+                        {
+                            current = Path.GetPathRoot(target)!;
+                            target = target[current.Length..];
+                        }
+                        Push(pending, target);
+                        continue;
+                    }
+                    if (!Directory.Exists(next)) return null;
+                    current = next;
+                }
+                return current;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return null;
+            }
+        }
+
+        /// <summary>
+        /// Whether two full paths name the same existing folder: the same path once resolved, or a
+        /// file made in the second shows in the first (a folder mounted or shared under two names).
+        /// </summary>
+        public static bool SameFolder(string a, string b)
+        {
+            string? ra = Resolve(a), rb = Resolve(b);
+            if (ra == null || rb == null) return false;
+            if (string.Equals(ra, rb, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase)) return true;
+            // A marker named like an interrupted atomic write, so that a stopped process leaves nothing behind.
+            string name = SaveFileStore.FileName + ".probe-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + AtomicFile.TempSuffix;
+            string marker = Path.Join(rb, name);
+            try
+            {
+                using (new FileStream(marker, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose))
+                    return File.Exists(Path.Join(ra, name));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
+        private static void Push(Stack<string> pending, string relative)
+        {
+            string[] parts = relative.Split(Path.DirectorySeparatorChar == '/' ? ['/'] : ['/', Path.DirectorySeparatorChar]);
+            for (int i = parts.Length - 1; i >= 0; i--) pending.Push(parts[i]);
+        }
+    }
+}
