@@ -8,21 +8,24 @@ public sealed class LogCollection { }
 public sealed class LogTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("veskara-log-").FullName;
-    private readonly string? _folder = UserData.ChosenFolder;
-    private readonly (bool, bool, bool) _switches = (Log.Enabled, Log.ToFile, Log.ToStandardError);
+    private readonly ProcessState _state;
 
     public LogTests()
     {
         Log.Close();
+        string? folder = UserData.ChosenFolder;
+        _state = new ProcessState()
+            .OnDispose(() => UserData.SetFolder(folder))
+            .Set(() => Log.Enabled, true)
+            .Set(() => Log.ToFile, true)
+            .Set(() => Log.ToStandardError, false)
+            .OnDispose(Log.Close);
         UserData.SetFolder(_dir);
-        (Log.Enabled, Log.ToFile, Log.ToStandardError) = (true, true, false);
     }
 
     public void Dispose()
     {
-        Log.Close();
-        (Log.Enabled, Log.ToFile, Log.ToStandardError) = _switches;
-        UserData.SetFolder(_folder);
+        _state.Dispose();
         Directory.Delete(_dir, true);
     }
 
@@ -148,23 +151,15 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void User_data_folder_follows_xdg_data_home_unless_overridden()
     {
-        string? old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            UserData.SetFolder(null);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
-            Assert.Equal("/tmp/xdg-test/veskara", UserData.Folder);
-            Assert.Null(UserData.ChosenFolder);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
-            Assert.EndsWith(".local/share/veskara", UserData.Folder);
-            UserData.SetFolder("/tmp/chosen");
-            Assert.Equal("/tmp/chosen", UserData.Folder);
-            Assert.Equal("/tmp/chosen", UserData.ChosenFolder);
-            Assert.EndsWith(".local/share/veskara", UserData.DefaultFolder);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
-        }
+        using var state = new ProcessState().SetVariable("XDG_DATA_HOME", "/tmp/xdg-test");
+        UserData.SetFolder(null);
+        Assert.Equal("/tmp/xdg-test/veskara", UserData.Folder);
+        Assert.Null(UserData.ChosenFolder);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
+        Assert.EndsWith(".local/share/veskara", UserData.Folder);
+        UserData.SetFolder("/tmp/chosen");
+        Assert.Equal("/tmp/chosen", UserData.Folder);
+        Assert.Equal("/tmp/chosen", UserData.ChosenFolder);
+        Assert.EndsWith(".local/share/veskara", UserData.DefaultFolder);
     }
 }

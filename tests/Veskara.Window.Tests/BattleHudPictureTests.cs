@@ -9,8 +9,9 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// The battle heads-up display over the sample battle in the real window on the manual clock: the
-/// first member's command window (under the member's name) with its cursor on a greyed row, then, after the first row is
-/// tapped twice, the target choice with the cursor over a monster; in Japanese and English.
+/// first member's command window (under the member's name) with its cursor on a greyed row, the
+/// stage turned by the window's rotation slider (English), then, after the first row is tapped
+/// twice, the target choice with the cursor over a monster; in Japanese and English.
 /// </summary>
 [Collection("Window")]
 public sealed partial class BattleHudPictureTests(WindowSession session)
@@ -84,6 +85,8 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
                 g.LoadGlobalData();
                 g.mMsgCsvLoader.LoadMessageData();
                 SetParty(g);
+                // a battle follows a started game, whose speed the speed button shows
+                g.mGameSpeedDisp = true;
                 prepare?.Invoke(g);
                 g.VSync(0);
                 g.BattleTestEntry((byte)eventNo, 0);
@@ -138,6 +141,19 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
             g.SetSelectCommandIndex(1);
             for (int f = 0; f < 2; f++) host.RunFrame();
             Capture(host, "command_" + suffix);
+
+            // the rotation slider moved a quarter of the way from the left: the stage turns at once
+            if (suffix == "en")
+            {
+                var slider = command.rotationSlider!;
+                float before = slider.Value;
+                slider.NormalizedValue = 0.25f;
+                for (int f = 0; f < 2; f++) host.RunFrame();
+                Assert.Equal(-248, g.Dveskara_cw.view.ang.vy);
+                Capture(host, "command_turned_en");
+                slider.Value = before;
+                host.RunFrame();
+            }
 
             // the first row tapped twice: chosen, then the target choice with its cursor over a monster
             g.SetSelectCommandIndex(0);

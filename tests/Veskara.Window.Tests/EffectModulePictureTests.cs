@@ -61,7 +61,7 @@ internal static class EffectModuleScene
         asm.Init(g);
         PSXAsm.Instance = asm;
         PSXAsm.Active = true;
-        GteCtrlTarget = asm;
+        g.GteCtrlTarget = asm;
         return asm;
     }
 
@@ -121,9 +121,7 @@ internal static class EffectModuleScene
         }
         finally
         {
-            PSXAsm.Active = false;
-            PSXAsm.Instance = null;
-            GteCtrlTarget = null;
+            PSXAsm.Release();
             MainGame.Instance = null!;
         }
     }

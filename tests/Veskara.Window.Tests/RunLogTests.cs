@@ -49,18 +49,11 @@ public sealed class RunLogTests : IDisposable
     public void An_unhandled_error_leaves_a_last_line()
     {
         var folder = UserData.ChosenFolder;
-        try
-        {
-            UserData.SetFolder(_dir);
-            Log.StartRun("Veskara", RunLog.Version, Array.Empty<string>());
-            RunLog.LastLineForUnhandled(new InvalidOperationException("boom"));
-            string[] lines = File.ReadAllLines(Path.Combine(_dir, Log.FileName));
-            Assert.Contains("[E] Veskara stopped on an unhandled error: System.InvalidOperationException: boom", lines[^1]);
-        }
-        finally
-        {
-            Log.Close();
-            UserData.SetFolder(folder);
-        }
+        using var state = new ProcessState().OnDispose(() => UserData.SetFolder(folder)).OnDispose(Log.Close);
+        UserData.SetFolder(_dir);
+        Log.StartRun("Veskara", RunLog.Version, Array.Empty<string>());
+        RunLog.LastLineForUnhandled(new InvalidOperationException("boom"));
+        string[] lines = File.ReadAllLines(Path.Combine(_dir, Log.FileName));
+        Assert.Contains("[E] Veskara stopped on an unhandled error: System.InvalidOperationException: boom", lines[^1]);
     }
 }

@@ -148,7 +148,7 @@ public sealed class BattleStageWriter
         // Ground: u over the first frame, v over the picture; wall: the plain right half.
         float g = ground;
         Quad(mesh, new(-s, g, -s), new(s, g, -s), new(s, g, s), new(-s, g, s), 0, fu, 0, 1);
-        Quad(mesh, new(-s, g - wall, s), new(s, g - wall, s), new(s, g, s), new(-s, g, s), 0.5f, 1, 0, 1);
+        Quad(mesh, new(-s, g, s), new(s, g, s), new(s, g + wall, s), new(-s, g + wall, s), 0.5f, 1, 0, 1);
         // Corners clockwise seen from the front, the side the battlers see (its normal lights a lit stage):
         // the ground's top and the wall's inner face, as the stage matrix turns the model into the battle's view.
         int[] indices = [0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6];

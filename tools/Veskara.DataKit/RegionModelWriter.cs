@@ -39,6 +39,14 @@ public static class RegionModelWriter
         if (src.TryGetProperty("tips", out var tp))
             foreach (var p in tp.EnumerateObject())
                 tips[int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture)] = p.Value.EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        // Models drawn half-transparent, large and many layers deep (the sun's glare, the barriers
+        // and flashes of the front place) take darker colours: their layers add up to a glow
+        // rather than to white.
+        var faint = new Dictionary<int, int>();
+        if (src.TryGetProperty("faint", out var fa))
+            foreach (var f in fa.EnumerateArray())
+                for (int m = f.GetProperty("from").GetInt32(); m <= f.GetProperty("to").GetInt32(); m++)
+                    faint[m] = f.GetProperty("percent").GetInt32();
         var uv = new Dictionary<int, int[]>();
         foreach (var t in src.GetProperty("textured").EnumerateArray())
             for (int m = t.GetProperty("from").GetInt32(); m <= t.GetProperty("to").GetInt32(); m++)
@@ -52,7 +60,7 @@ public static class RegionModelWriter
             int records = counts.GetValueOrDefault(m, defRecords), size = sizes.GetValueOrDefault(m, defSize);
             uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : gouraud.Contains(m) ? MainGame.PRIM_GROU
                 : gouraud3.Contains(m) ? MainGame.PRIM_GRGR : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
-            var list = Faces(m, type, records, size, uv.GetValueOrDefault(m), twist * m * Math.PI / 4);
+            var list = Faces(m, type, records, size, uv.GetValueOrDefault(m), twist * m * Math.PI / 4, faint.GetValueOrDefault(m, 100));
             if (tips.TryGetValue(m, out var groups)) ShareTips(list, MainGame.PrimRecordSize(type), type == MainGame.PRIM_GROU ? 36 : 28, groups);
             int r = 8 + 60 * m;
             BitConverter.TryWriteBytes(head.AsSpan(r), (uint)at);
@@ -89,7 +97,7 @@ public static class RegionModelWriter
     private static readonly int[][] Corners = [[1, 0, 0], [-1, 0, 0], [0, 1, 0], [0, -1, 0], [0, 0, 1], [0, 0, -1]];
     private static readonly int[][] Tris = [[0, 2, 4], [2, 1, 4], [1, 3, 4], [3, 0, 4], [2, 0, 5], [1, 2, 5], [3, 1, 5], [0, 3, 5]];
 
-    private static byte[] Faces(int model, uint type, int records, int size, int[]? uv, double turn)
+    private static byte[] Faces(int model, uint type, int records, int size, int[]? uv, double turn, int percent)
     {
         int rec = MainGame.PrimRecordSize(type);
         var bytes = new byte[rec * records];
@@ -103,6 +111,7 @@ public static class RegionModelWriter
             var nrm = Normal(v);
             var o = bytes.AsSpan(i * rec);
             var col = Colour(model, i);
+            col = (col.R * percent / 100, col.G * percent / 100, col.B * percent / 100);
             if (type == MainGame.PRIM_TEXT)
             {
                 int[] us = [uv![0], uv[2], (uv[0] + uv[2]) / 2], vs = [uv[1], uv[1], uv[3]];

@@ -34,7 +34,7 @@ public class E025FrameBench
         task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         PSXAsm.Instance = _e.Asm;
         PSXAsm.Active = true;
-        GteCtrlTarget = _e.Asm;
+        g.GteCtrlTarget = _e.Asm;
         srand(1);
         for (int f = 1; f <= HeavyFrame; f++) Frame(f);
         int prims = Frame(HeavyFrame);

@@ -36,7 +36,7 @@ public class SparkBurstBench
         g.COMM_ADDR.monsterPos[0].pos.vz = -300 * 4096;
         PSXAsm.Instance = _e.Asm;
         PSXAsm.Active = true;
-        GteCtrlTarget = _e.Asm;
+        g.GteCtrlTarget = _e.Asm;
         srand(1);
         int prims = FirstFrame();
         if (prims != 50) throw new InvalidOperationException($"effect 32's first frame queued {prims} primitives, not the fifty sparks");

@@ -1,3 +1,5 @@
+using Veskara.Engine.Platform;
+
 namespace Veskara.Engine.UI;
 
 /// <summary>Pointer buttons by number: 0 left, 1 right, 2 middle.</summary>
@@ -46,6 +48,17 @@ public sealed class PointerEventData : BaseEventData
     public override string ToString() => $"Pointer {PointerId} {Button} at {Position} over {PointerEnter?.Name ?? "nothing"}";
 }
 
+/// <summary>A key direction of the navigation keys.</summary>
+public enum MoveDirection { Left = 0, Up = 1, Right = 2, Down = 3, None = 4 }
+
+/// <summary>A navigation key event: its direction.</summary>
+public sealed class AxisEventData : BaseEventData
+{
+    public AxisEventData(EventSystem? eventSystem) : base(eventSystem) { }
+
+    public MoveDirection MoveDir { get; set; } = MoveDirection.None;
+}
+
 public interface IEventSystemHandler { }
 public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }
 public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
@@ -58,6 +71,7 @@ public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventDa
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
 public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData eventData); }
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEventData eventData); }
+public interface IMoveHandler : IEventSystemHandler { void OnMove(AxisEventData eventData); }
 
 /// <summary>Sends events to the handlers of an object.</summary>
 public static class ExecuteEvents
@@ -110,6 +124,7 @@ public static class ExecuteEvents
     public static readonly Action<IEndDragHandler, BaseEventData> EndDrag = (h, d) => h.OnEndDrag((PointerEventData)d);
     public static readonly Action<ISelectHandler, BaseEventData> Select = (h, d) => h.OnSelect(d);
     public static readonly Action<IDeselectHandler, BaseEventData> Deselect = (h, d) => h.OnDeselect(d);
+    public static readonly Action<IMoveHandler, BaseEventData> Move = (h, d) => h.OnMove((AxisEventData)d);
 }
 
 /// <summary>
@@ -119,7 +134,9 @@ public static class ExecuteEvents
 /// up to the pressed object, a click (with the button's number) when the button is released over
 /// the object it was pressed on, and begin-drag, drag and end-drag once the pointer moved past
 /// the drag threshold while pressed. Pressing on an object that is not the selected one's takes
-/// the selection away. The first event system created is <see cref="Current"/>.
+/// the selection away. The arrow keys send move events to the selected object (a held key
+/// repeats after <see cref="RepeatDelay"/> every <see cref="RepeatRate"/> seconds of unscaled
+/// time). The first event system created is <see cref="Current"/>.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -136,6 +153,18 @@ public sealed class EventSystem : Component
 
     /// <summary>Mouse events are read only while this is true.</summary>
     public bool SendPointerEvents { get; set; } = true;
+
+    /// <summary>The arrow keys move the selected object only while this is true.</summary>
+    public bool SendNavigationEvents { get; set; } = true;
+
+    public float RepeatDelay { get; set; } = 0.5f;
+    public float RepeatRate { get; set; } = 0.1f;
+
+    private static readonly (KeyCode Key, MoveDirection Dir)[] s_moveKeys =
+        [(KeyCode.LeftArrow, MoveDirection.Left), (KeyCode.UpArrow, MoveDirection.Up), (KeyCode.RightArrow, MoveDirection.Right), (KeyCode.DownArrow, MoveDirection.Down)];
+    private MoveDirection _heldMove = MoveDirection.None;
+    private float _nextMove;
+    private AxisEventData? _moveData;
 
     public SceneObject? CurrentSelectedGameObject => _selected is { IsDestroyed: false } ? _selected : null;
 
@@ -188,8 +217,42 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
-        if (!SendPointerEvents || Current != this) return;
-        ProcessMouse(Input.MousePosition);
+        if (Current != this) return;
+        if (SendPointerEvents) ProcessMouse(Input.MousePosition);
+        if (SendNavigationEvents) ProcessMoveKeys();
+    }
+
+    // The first held arrow key moves the selected object when it goes down, then repeats while held.
+    private void ProcessMoveKeys()
+    {
+        MoveDirection held = MoveDirection.None;
+        foreach (var (key, dir) in s_moveKeys)
+            if (Input.GetKey(key)) { held = dir; break; }
+        float now = Time.UnscaledTimeSinceStart;
+        if (held == MoveDirection.None)
+        {
+            _heldMove = MoveDirection.None;
+            return;
+        }
+        if (held != _heldMove)
+        {
+            _heldMove = held;
+            _nextMove = now + RepeatDelay;
+        }
+        else if (now >= _nextMove) _nextMove = now + RepeatRate;
+        else return;
+        SendMove(held);
+    }
+
+    /// <summary>Sends a move event to the selected object; true when a handler took it.</summary>
+    public bool SendMove(MoveDirection dir)
+    {
+        SceneObject? selected = CurrentSelectedGameObject;
+        if (selected is null || dir == MoveDirection.None) return false;
+        _moveData ??= new AxisEventData(this);
+        _moveData.Reset();
+        _moveData.MoveDir = dir;
+        return ExecuteEvents.Execute(selected, _moveData, ExecuteEvents.Move);
     }
 
     /// <summary>One frame of mouse processing at a position (the engine's mouse state for the buttons).</summary>

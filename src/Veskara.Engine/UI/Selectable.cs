@@ -333,11 +333,37 @@ public class Button : Selectable, IPointerClickHandler
 }
 
 /// <summary>
+/// Base of the controls that show a value along one of four directions (0 left to right, 1 right
+/// to left, 2 bottom to top, 3 top to bottom): the axis and sense of that direction, and the
+/// picture brought up to date when the control comes on.
+/// </summary>
+public abstract class DirectedControl : Selectable
+{
+    /// <summary>The direction as its number (the order of the controls' own direction enumerations).</summary>
+    protected abstract int DirectionCode { get; }
+
+    /// <summary>0 for a horizontal direction, 1 for a vertical one.</summary>
+    protected int Axis => DirectionCode is 0 or 1 ? 0 : 1;
+
+    /// <summary>The value runs against its axis (right to left, top to bottom).</summary>
+    protected bool Reversed => DirectionCode is 1 or 3;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateVisuals();
+    }
+
+    /// <summary>Places the control's moving parts for its value.</summary>
+    protected abstract void UpdateVisuals();
+}
+
+/// <summary>
 /// A scroll bar: a handle inside a track (the handle's parent), its size a fraction of the track
 /// and its position <see cref="Value"/> from 0 to 1 along the direction. Dragging the handle moves
 /// the value while the scroll bar is interactable.
 /// </summary>
-public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed class Scrollbar : DirectedControl, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
 
@@ -378,16 +404,9 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         if (changed && notify) OnValueChanged.Invoke(Value);
     }
 
-    private int Axis => _direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
-    private bool Reversed => _direction is Direction.RightToLeft or Direction.TopToBottom;
+    protected override int DirectionCode => (int)_direction;
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        UpdateVisuals();
-    }
-
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         if (_handle is null) return;
         int axis = Axis;

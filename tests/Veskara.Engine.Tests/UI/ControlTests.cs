@@ -120,6 +120,117 @@ public class ControlTests
         Assert.Equal(1f, seen);
     }
 
+    /// <summary>A slider 400 wide at the screen's centre, from -200 to 200, with a fill and a handle 20 wide.</summary>
+    private static (Slider Slider, RectTransform Fill, RectTransform Handle) NewSlider()
+    {
+        var canvas = UIObject.CreateCanvas("c", 1280, 720);
+        UIObject.Create<EventSystem>("events");
+        var track = UIObject.Create<Image>("track", canvas.Transform);
+        track.RectTransform!.SizeDelta = new Vector2(400, 40);
+        var fill = UIObject.Create<Image>("fill", track.Transform).RectTransform!;
+        fill.SizeDelta = Vector2.Zero;
+        var handle = UIObject.Create<Image>("handle", track.Transform).RectTransform!;
+        handle.SizeDelta = new Vector2(20, 0);
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.MaxValue = 200;
+        slider.MinValue = -200;
+        return (slider, fill, handle);
+    }
+
+    [Fact]
+    public void A_slider_puts_the_value_under_a_press_keeps_the_grip_on_its_handle_and_follows_a_drag()
+    {
+        using var h = new UiHost();
+        var (slider, fill, handle) = NewSlider();
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+        Assert.Equal((0f, 0.5f), (slider.Value, handle.AnchorMin.x));
+        Assert.Equal(0.5f, fill.AnchorMax.x);
+
+        // a press on the track, 100 right of the centre: a quarter of the range
+        h.Mouse(740, 360, left: true);
+        h.Frames(1);
+        Assert.Equal(100f, slider.Value);
+        Assert.Equal((0.75f, 0.75f), (handle.AnchorMin.x, handle.AnchorMax.x));
+        Assert.Equal(0.75f, fill.AnchorMax.x);
+        // the drag follows the pointer and stops at the ends
+        h.Mouse(540, 360, left: true);
+        h.Frames(1);
+        Assert.Equal(-100f, slider.Value);
+        h.Mouse(100, 360, left: true);
+        h.Frames(1);
+        Assert.Equal(-200f, slider.Value);
+        h.Mouse(100, 360);
+        h.Frames(1);
+        Assert.Equal(new[] { 100f, -100f, -200f }, seen);
+
+        // taken by the handle 6 to the right of its centre, the value keeps that grip
+        slider.SetValueWithoutNotify(0f);
+        h.Frames(1);
+        h.Mouse(646, 360, left: true);
+        h.Frames(1);
+        Assert.Equal(0f, slider.Value);
+        h.Mouse(746, 360, left: true);
+        h.Frames(1);
+        Assert.Equal(100f, slider.Value);
+        h.Mouse(746, 360);
+        h.Frames(1);
+        Assert.Equal(4, seen.Count);
+
+        // not interactable: no press or drag changes it
+        slider.Interactable = false;
+        h.Mouse(500, 360, left: true);
+        h.Frames(1);
+        h.Mouse(500, 360);
+        h.Frames(1);
+        Assert.Equal(100f, slider.Value);
+    }
+
+    [Theory]
+    [InlineData(Slider.Direction.LeftToRight, false, MoveDirection.Right, 40f)]
+    [InlineData(Slider.Direction.LeftToRight, false, MoveDirection.Left, -40f)]
+    [InlineData(Slider.Direction.LeftToRight, false, MoveDirection.Up, 0f)]
+    [InlineData(Slider.Direction.RightToLeft, false, MoveDirection.Right, -40f)]
+    [InlineData(Slider.Direction.BottomToTop, false, MoveDirection.Up, 40f)]
+    [InlineData(Slider.Direction.LeftToRight, true, MoveDirection.Right, 1f)]
+    public void The_arrow_keys_of_its_axis_step_a_selected_slider(Slider.Direction direction, bool whole, MoveDirection key, float value)
+    {
+        using var h = new UiHost();
+        var (slider, _, _) = NewSlider();
+        slider.SliderDirection = direction;
+        slider.WholeNumbers = whole;
+        slider.Select();
+        Assert.True(EventSystem.Current!.SendMove(key) || value == 0f);
+        Assert.Equal(value, slider.Value, 3);
+    }
+
+    [Fact]
+    public void A_held_arrow_key_steps_at_once_then_repeats_after_its_delay()
+    {
+        using var h = new UiHost();
+        h.Clock.Step = 0.1;
+        var (slider, _, _) = NewSlider();
+        slider.WholeNumbers = true;
+        var events = EventSystem.Current!;
+        events.RepeatDelay = 0.45f;
+        events.RepeatRate = 0.25f;
+        slider.Select();
+        h.Input.SetKey(Platform.KeyCode.RightArrow, true);
+        // down at 0.1 s; repeats at 0.6 s and 0.9 s
+        var values = new List<float>();
+        for (int f = 0; f < 9; f++)
+        {
+            h.Frames(1);
+            values.Add(slider.Value);
+        }
+        Assert.Equal(new[] { 1f, 1f, 1f, 1f, 1f, 2f, 2f, 2f, 3f }, values);
+        h.Input.SetKey(Platform.KeyCode.RightArrow, false);
+        h.Frames(3);
+        Assert.Equal(3f, slider.Value);
+    }
+
     [Fact]
     public void Sliced_and_filled_images_build_their_quads()
     {

@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>The markers of a command's area: the band and the fan or circle of triangles, in their pulsing red.</summary>
-[Collection("GameStatics")]
-public sealed class AreaMarkerTests : IDisposable
+public sealed class AreaMarkerTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
 

@@ -11,20 +11,16 @@ namespace Veskara.Game.Tests.Battle;
 /// </summary>
 internal sealed class BattleRig : IDisposable
 {
-    private readonly string _previousFolder;
-    private readonly MainProg _previousProg;
     public readonly MainGame G;
 
+    /// <remarks>
+    /// The world's global tables and message table are in memory with the world (loaded again here
+    /// only after a serial test marked them as not loaded); the game object reads the battle's
+    /// bundles (stages, battler pictures, effects) from the world's archive.
+    /// </remarks>
     public BattleRig(SampleWorldFixture world, eLanguage language = eLanguage.English)
     {
-        _previousFolder = BuiltInResourceFolder;
-        BuiltInResourceFolder = world.ResourcesDir;
-        // The world's archive holds the battle's bundles (stages, battler pictures, effects).
-        _previousProg = mainProg;
-        mainProg = new MainProg { Pac = new PacFile(world.ArchiveDir, PacFile.IndexFileName) };
-        MessageCsvLoader.ResetForTests();
-        b_global_data_loaded = false;
-        G = new MainGame { mLanguage = language };
+        G = new MainGame { mLanguage = language, mPac = world.Archive };
         G.FreeRunFrameWaits(CountFrame);
         G.LoadGlobalData();
         G.mMsgCsvLoader.LoadMessageData();
@@ -109,11 +105,5 @@ internal sealed class BattleRig : IDisposable
     /// <summary>Runs the posted battle actions (as the main thread does each frame).</summary>
     public void DrainBattleActions() => G._execUpdateFunc(G.mBattleUpdateFunc);
 
-    public void Dispose()
-    {
-        Instance = null;
-        b_global_data_loaded = false;
-        BuiltInResourceFolder = _previousFolder;
-        mainProg = _previousProg;
-    }
+    public void Dispose() => Instance = null;
 }

@@ -15,25 +15,20 @@ namespace Veskara.Game.Tests.Battle;
 [Collection("GameStatics")]
 public sealed class BattleScenarioTests : IDisposable
 {
-    private readonly string _previousFolder;
-    private readonly string _previousStreaming;
+    private readonly ProcessState _state;
 
     public BattleScenarioTests(SampleWorldFixture world)
     {
-        _previousFolder = BuiltInResourceFolder;
-        _previousStreaming = Application.StreamingAssetsPath;
-        BuiltInResourceFolder = world.ResourcesDir;
-        Application.StreamingAssetsPath = world.StreamingDir;
+        // the game reads its tables afresh, and the next user of them reads them again
+        _state = new ProcessState()
+            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
+            .Set(() => Application.StreamingAssetsPath, world.StreamingDir)
+            .Set(() => b_global_data_loaded, false)
+            .OnDispose(() => b_global_data_loaded = false);
         MessageCsvLoader.ResetForTests();
-        b_global_data_loaded = false;
     }
 
-    public void Dispose()
-    {
-        b_global_data_loaded = false;
-        BuiltInResourceFolder = _previousFolder;
-        Application.StreamingAssetsPath = _previousStreaming;
-    }
+    public void Dispose() => _state.Dispose();
 
     /// <summary>The results the game thread saw: battle_status after each battle, and the game object's state then.</summary>
     private sealed class Outcome

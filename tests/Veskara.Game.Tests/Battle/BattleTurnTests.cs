@@ -82,9 +82,7 @@ public sealed class BattleTurnTests : IDisposable
     {
         var table = new byte[8];
         table[5] = (byte)music;
-        var kept = battle_global_data[24];
-        battle_global_data[24] = new StrReader(table, 0);
-        try
+        using (new ProcessState().Set(() => battle_global_data[24], new StrReader(table, 0)))
         {
             G.EVENTWK.battle_evnum = 5;
             G.EVENTWK.battle_data = (ushort)battleData;
@@ -98,10 +96,6 @@ public sealed class BattleTurnTests : IDisposable
             G.EVENTWK.sound_no = 1;
             G.BattleFastTrick();
             Assert.Equal(1, (int)G.EVENTWK.sound_no);
-        }
-        finally
-        {
-            battle_global_data[24] = kept;
         }
     }
 

@@ -7,10 +7,10 @@ namespace Veskara.Game.Tests.Battle;
 public sealed class ParaCalcTests : IDisposable
 {
     private const int Item = 100;
-    private readonly byte[] _saved = (byte[])global_it_data[Item]._ary.Clone();
+    private readonly ProcessState _state = new ProcessState().KeepElements(global_it_data[Item]._ary);
     private readonly MainGame _g = new();
 
-    public void Dispose() => _saved.CopyTo(global_it_data[Item]._ary, 0);
+    public void Dispose() => _state.Dispose();
 
     private calcWork Character(int race, int merit = 0, int appoint = 0)
     {

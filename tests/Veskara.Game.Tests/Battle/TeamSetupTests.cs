@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>The team set-up before the first turn: team records, scrolling, cursor, rows, the decision and the escape.</summary>
-[Collection("GameStatics")]
-public sealed class TeamSetupTests : IDisposable
+public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
 

@@ -4,12 +4,9 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>The glimmer of a technique with small glimmer tables of the test's own and the seeded random bytes.</summary>
-[Collection("GameStatics")]
-public sealed class TechniqueGlimmerTests : IDisposable
+public sealed class TechniqueGlimmerTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
-    private readonly int _randKept;
-    private readonly byte _randFirst = Rand_Table[0];
     private readonly CALC_WORK _member;
     private readonly ACTION _act;
 
@@ -20,7 +17,6 @@ public sealed class TechniqueGlimmerTests : IDisposable
     {
         _rig = new BattleRig(world);
         _rig.NewBattleWork();
-        _randKept = Rand_Counter;
         var gb = G.GLOBAL_ADDR;
         gb.WazData = global_wz_data.Select(a => a.Clone()).ToArray();
         _member = G.CurrentWorkSet(0);
@@ -43,12 +39,7 @@ public sealed class TechniqueGlimmerTests : IDisposable
         Tables(chance: 255, level: 2, allow: true);
     }
 
-    public void Dispose()
-    {
-        Rand_Counter = _randKept;
-        Rand_Table[0] = _randFirst;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private MainGame G => _rig.G;
 

@@ -26,17 +26,13 @@ namespace Veskara.Game.Tests.Battle;
 public sealed class TurnTraceScenarioTests : IDisposable
 {
     private readonly BattleRig _rig;
-    private readonly Func<uint> _clockKept = ClockSeedSource;
+    private readonly ProcessState _state = new ProcessState().Set(() => ClockSeedSource, () => 7);
 
-    public TurnTraceScenarioTests(SampleWorldFixture world)
-    {
-        _rig = new BattleRig(world);
-        ClockSeedSource = () => 7;
-    }
+    public TurnTraceScenarioTests(SampleWorldFixture world) => _rig = new BattleRig(world);
 
     public void Dispose()
     {
-        ClockSeedSource = _clockKept;
+        _state.Dispose();
         _rig.Dispose();
     }
 

@@ -133,11 +133,7 @@ public class ConsoleLibraryTests
     }
 }
 
-// These replace process-wide state (the generator, the active coprocessor), so they run alone.
-[CollectionDefinition(nameof(GlobalGeneratorCollection), DisableParallelization = true)]
-public sealed class GlobalGeneratorCollection;
-
-[Collection(nameof(GlobalGeneratorCollection))]
+// The generator and the coprocessor the library mirrors into are the test's own (its game object's or its flow's).
 public class ConsoleLibraryGlobalStateTests
 {
     private sealed class Registers : IGteCtrlRegisters
@@ -151,36 +147,21 @@ public class ConsoleLibraryGlobalStateTests
     public void GeometrySettersReachTheActiveEffectProcessor()
     {
         var regs = new Registers();
-        var saved = GteCtrlTarget;
-        try
-        {
-            GteCtrlTarget = regs;
-            var g = new MainGame();
-            g.SetGeomOffset(-1, 104, false);
-            g.SetGeomScreen(700, false);
-            Assert.Equal((-65536, 104 << 16, 700), (regs.r[GTE_OFX], regs.r[GTE_OFY], regs.r[GTE_H]));
-        }
-        finally
-        {
-            GteCtrlTarget = saved;
-        }
+        var g = new MainGame();
+        g.GteCtrlTarget = regs;
+        g.SetGeomOffset(-1, 104, false);
+        g.SetGeomScreen(700, false);
+        Assert.Equal((-65536, 104 << 16, 700), (regs.r[GTE_OFX], regs.r[GTE_OFY], regs.r[GTE_H]));
     }
 
     [Fact]
     public void SrandReseedsTheGenerator()
     {
-        var saved = mCFuncRnd;
-        try
-        {
-            srand(7);
-            int a = rand(), b = rand();
-            srand(7);
-            Assert.Equal((a, b), (rand(), rand()));
-            Assert.NotSame(saved, mCFuncRnd);
-        }
-        finally
-        {
-            mCFuncRnd = saved;
-        }
+        var before = mCFuncRnd;
+        srand(7);
+        int a = rand(), b = rand();
+        srand(7);
+        Assert.Equal((a, b), (rand(), rand()));
+        Assert.NotSame(before, mCFuncRnd);
     }
 }

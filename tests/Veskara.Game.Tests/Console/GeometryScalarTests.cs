@@ -2,8 +2,6 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Geometry;
 
-// rand shares the process-wide generator with the system-library tests.
-[Collection(nameof(Veskara.Game.Tests.Console.GlobalGeneratorCollection))]
 public class GeometryScalarTests
 {
     [Theory]
@@ -73,21 +71,14 @@ public class GeometryScalarTests
     [Fact]
     public void RandIsTheSeededGeneratorsNextValueBelow32768()
     {
-        var saved = mCFuncRnd;
-        try
+        using var state = new ProcessState().Keep(() => mCFuncRnd);
+        mCFuncRnd = new Random(1);
+        var expected = new Random(1);
+        for (int i = 0; i < 100; i++)
         {
-            mCFuncRnd = new Random(1);
-            var expected = new Random(1);
-            for (int i = 0; i < 100; i++)
-            {
-                int v = rand();
-                Assert.Equal(expected.Next(32768), v);
-                Assert.InRange(v, 0, 32767);
-            }
-        }
-        finally
-        {
-            mCFuncRnd = saved;
+            int v = rand();
+            Assert.Equal(expected.Next(32768), v);
+            Assert.InRange(v, 0, 32767);
         }
     }
 }

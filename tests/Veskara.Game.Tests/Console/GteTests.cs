@@ -18,11 +18,6 @@ internal sealed class FakeGteRegs : IGteCtrlRegisters
     }
 }
 
-[CollectionDefinition(nameof(GteTargetCollection), DisableParallelization = true)]
-public class GteTargetCollection
-{
-}
-
 public class GteTests
 {
     private static MainGame Game(int h = 512, int ofx = 160, int ofy = 120)
@@ -277,12 +272,9 @@ public class GteTests
     }
 }
 
-[Collection(nameof(GteTargetCollection))]
-public class GteMirrorTests : IDisposable
+public class GteMirrorTests
 {
     private readonly FakeGteRegs _regs = new();
-
-    public void Dispose() => GteCtrlTarget = null;
 
     [Fact]
     public void ProcessorStoresReachTheLibrary()
@@ -336,7 +328,7 @@ public class GteMirrorTests : IDisposable
         g.SetRotMatrix(r);
         Assert.Empty(_regs.Written);
 
-        GteCtrlTarget = _regs;
+        g.GteCtrlTarget = _regs;
         g.SetRotMatrix(r);
         g.SetTransMatrix(r);
         Assert.Equal(Enumerable.Range(0, 8), _regs.Written);
@@ -361,7 +353,7 @@ public class GteMirrorTests : IDisposable
         Assert.Equal((g.mGteDQA, g.mGteDQB), (h.mGteDQA, h.mGteDQB));
         Assert.Equal(g.mGteLocalLightMatrix.psMatrixBuff, h.mGteLocalLightMatrix.psMatrixBuff);
 
-        GteCtrlTarget = null;
+        g.GteCtrlTarget = null;
         int count = _regs.Written.Count;
         g.SetRotMatrix(r);
         g.GteMirrorGeomOffset();

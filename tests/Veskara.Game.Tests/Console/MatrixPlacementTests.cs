@@ -7,17 +7,14 @@ namespace Veskara.Game.Tests.Geometry;
 /// The engine mirror of matrices against real scene transforms: the placement written into a
 /// transform hierarchy must move points where the fixed-point image moves them (console y flipped).
 /// </summary>
-[Collection(nameof(GteTargetCollection))]
+[Collection("GameStatics")]
 public class MatrixPlacementTests : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _log = new();
-    private readonly bool _toFile = Log.ToFile, _toErr = Log.ToStandardError;
-    private readonly MainGame _savedInstance = Instance;
+    private readonly ProcessState _state = new ProcessState().Set(() => Log.ToFile, false).Set(() => Log.ToStandardError, false);
 
     public MatrixPlacementTests()
     {
-        Log.ToFile = false;
-        Log.ToStandardError = false;
         Log.MessageLogged += OnLog;
         Instance = null;
     }
@@ -25,9 +22,7 @@ public class MatrixPlacementTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
-        Log.ToFile = _toFile;
-        Log.ToStandardError = _toErr;
-        Instance = _savedInstance;
+        _state.Dispose();
     }
 
     private void OnLog(LogLevel level, string text)

@@ -7,8 +7,7 @@ namespace Veskara.Game.Tests.DataFiles;
 /// The format checks of the readers whose damage would otherwise show only on screen or play on
 /// as other data: each passes the sample world's own file and names the fault of a cut or zeroed copy.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class DataFormatCheckTests
+public sealed class DataFormatCheckTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -4,7 +4,6 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.DataFiles;
 
-[Collection("GameStatics")]
 public class FileLinkTests
 {
     private readonly MainGame _game = new();

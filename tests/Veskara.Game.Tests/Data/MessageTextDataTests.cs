@@ -2,7 +2,6 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.DataFiles;
 
-[Collection("GameStatics")]
 public class MessageTextDataTests
 {
     // Colour tags are tinted by the running game's map colour; without a game object they are not.

@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.DataKit;
 
 /// <summary>The data kit's battle event scripts and stage formations, written and read through the game's own records.</summary>
-[Collection("GameStatics")]
-public sealed class BattleEventKitTests
+public sealed class BattleEventKitTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using Veskara.Engine;
 namespace Veskara.Game.Tests.DataKit;
 
 /// <summary>The bundles the kit writes read back through the engine as bundles.json lists them.</summary>
-[Collection("GameStatics")]
-public class BundleKitTests
+public class BundleKitTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -7,8 +7,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.DataKit;
 
 /// <summary>The sample world's effect data read back by the game, and the kit's checks on effect sources.</summary>
-[Collection("GameStatics")]
-public sealed class EffectKitTests
+public sealed class EffectKitTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

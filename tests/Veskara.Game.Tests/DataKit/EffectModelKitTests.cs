@@ -6,8 +6,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.DataKit;
 
 /// <summary>The effect models of the sample world as the game reads them, and the kit's checks on their sources.</summary>
-[Collection("GameStatics")]
-public sealed class EffectModelKitTests
+public sealed class EffectModelKitTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

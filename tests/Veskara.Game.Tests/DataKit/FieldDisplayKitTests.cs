@@ -109,9 +109,7 @@ public sealed class FieldDisplayKitTests
     public void TheRainyWoodCarriesItsMobInTheMapInformation()
     {
         var g = new MainGame();
-        string previous = MainGame.BuiltInResourceFolder;
-        MainGame.BuiltInResourceFolder = _world.ResourcesDir;
-        try
+        using (new ProcessState().Set(() => MainGame.BuiltInResourceFolder, _world.ResourcesDir))
         {
             g.MAPWK.map_no = 1;
             g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
@@ -120,10 +118,6 @@ public sealed class FieldDisplayKitTests
             g.make_map_data();
             var mob = g.main_mapdb.sb.mob!;
             Assert.Equal((1, 120), ((int)mob.type, (int)mob.n));
-        }
-        finally
-        {
-            MainGame.BuiltInResourceFolder = previous;
         }
     }
 }

@@ -1,18 +1,57 @@
 using Veskara.DataKit;
+using Veskara.Engine;
 
 namespace Veskara.Game.Tests.DataKit;
 
-/// <summary>The sample world built once into a temporary folder for the tests that read it.</summary>
-public sealed class SampleWorldFixture : IDisposable
+/// <summary>
+/// The sample world, built once per test process into a temporary folder (removed when the
+/// process ends) and shared read-only by every test that reads it: every instance names the same
+/// folder. Building it also makes it the process's world: its resources become the built-in
+/// resource folder, its streaming folder the streaming-assets path, and its global data and
+/// message table are loaded, so that tests running side by side all read it without setting or
+/// loading anything. A test that points them elsewhere or loads other tables runs in a serial
+/// collection and sets them through <see cref="ProcessState"/>, which puts the world back.
+/// </summary>
+public sealed class SampleWorldFixture
 {
+    private static readonly Lazy<(string OutDir, WorldBuilder Builder, PacFile Archive)> s_built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public string OutDir { get; }
     public WorldBuilder Builder { get; }
 
+    /// <summary>The world's archive, open (read-only, shared: a game object without an entry component reads its bundles from it).</summary>
+    public PacFile Archive { get; }
+
     public SampleWorldFixture()
     {
-        OutDir = Path.Combine(Path.GetTempPath(), "veskara-world-" + Guid.NewGuid().ToString("N"));
-        Builder = new WorldBuilder(SourceDir, OutDir);
-        Builder.Build();
+        (OutDir, Builder, Archive) = s_built.Value;
+    }
+
+    /// <summary>The shared world (built on first use).</summary>
+    public static SampleWorldFixture Shared => new();
+
+    private static (string, WorldBuilder, PacFile) Build()
+    {
+        string outDir = Path.Combine(Path.GetTempPath(), "veskara-world-" + Guid.NewGuid().ToString("N"));
+        var builder = new WorldBuilder(SourceDir, outDir);
+        PacFile archive = null;
+        // Nothing the build does stays behind in the flow of the test that asked first.
+        ExecutionContext.Run(ExecutionContext.Capture()!, _ =>
+        {
+            builder.Build();
+            MainGame.BuiltInResourceFolder = Path.Combine(outDir, MainGame.WorldResourcesFolderName);
+            Application.StreamingAssetsPath = Path.Combine(outDir, WorldBuilder.StreamingFolder);
+            archive = new PacFile(Path.Combine(outDir, WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + "/", PacFile.IndexFileName);
+            MainGame.b_global_data_loaded = false;
+            var game = new MainGame();
+            game.LoadGlobalData();
+            game.mMsgCsvLoader.LoadMessageData();
+        }, null);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(outDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+        return (outDir, builder, archive);
     }
 
     public static string SourceDir
@@ -28,13 +67,12 @@ public sealed class SampleWorldFixture : IDisposable
     public string ResourcesDir => Path.Combine(OutDir, MainGame.WorldResourcesFolderName);
     public string StreamingDir => Path.Combine(OutDir, MainGame.WorldStreamingFolderName);
     public string ArchiveDir => Path.Combine(OutDir, MainGame.WorldStreamingFolderName, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(OutDir, true); } catch (IOException) { }
-    }
 }
 
-/// <summary>Tests that touch the game's class-wide state (the current game object, the message table) run one at a time.</summary>
+/// <summary>
+/// Tests that set process-wide state of the game (the folders it reads, the global data, the
+/// menus' and the save system's class-wide state, an engine loop) run one at a time, after every
+/// test that runs side by side.
+/// </summary>
 [CollectionDefinition("GameStatics", DisableParallelization = true)]
 public sealed class GameStaticsCollection : ICollectionFixture<SampleWorldFixture> { }

@@ -10,8 +10,7 @@ namespace Veskara.Game.Tests.DataKit;
 /// file's shapes, standing movie and weapon animation tables, the stage model with its light and
 /// texture strip, and the stage bundles and atlases of the built world.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class StageKitTests(SampleWorldFixture world)
+public sealed class StageKitTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
 {
     [Fact]
     public void ACharacterFileReadsBackAsItsShapesMovieAndAnimations()

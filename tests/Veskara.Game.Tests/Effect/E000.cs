@@ -28,7 +28,8 @@ public sealed partial class E000 : PSXAsmModule
 
     public const uint POLY_F3_SIZE = 20;
 
-    /// <summary>Called by entry 3 as it starts (tests only).</summary>
+    /// <summary>Called by entry 3 as it starts (tests only; each test thread sets its own).</summary>
+    [ThreadStatic]
     public static Action<PSXAsm> Probe;
 
     [EffectEntry(0, 0x800C1844)]

@@ -1,17 +1,18 @@
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>
-/// Plays one action playback of the effect system headless: the game scene on the manual clock,
-/// whose game thread loads the data of the sample world, sets up a battle's common work and
-/// request list, runs the playback set-up (S_TaskInit) and then one effect tick (S_BattleSys) per
-/// battle frame of two ticks until the animation ends or the frame cap is reached. The main
-/// thread meanwhile runs the battle's posted actions (the overlay loads). Each tick's queued
-/// primitives are recorded and then dropped; an optional hook sees the game after every tick.
+/// Plays one action playback of the effect system headless, on the test's own thread and with a
+/// game object, processor and battle work of its own, so that playbacks run side by side: the
+/// game object reads the resident effect data of the sample world, gets a battle's common work
+/// and request list, runs the playback set-up (S_TaskInit) and then one effect tick (S_BattleSys)
+/// per battle frame of two ticks until the animation ends or the frame cap is reached. Between
+/// two battle frames come the two display frames of the main thread, which run the battle's
+/// posted actions (the overlay loads) as the engine loop would. Each tick's queued primitives are
+/// recorded and then dropped; an optional hook sees the game after every tick.
 /// </summary>
 internal sealed class EffectHarness : IDisposable
 {
@@ -21,50 +22,55 @@ internal sealed class EffectHarness : IDisposable
     /// <summary>The state after one tick.</summary>
     public readonly record struct TickState(int Tick, byte LoadAct0, byte ActiveTask, int LiveThreads, byte AnimEnd);
 
+    /// <summary>The log lines of a playback: those logged on the thread that played it.</summary>
+    public sealed class PlaybackLog
+    {
+        public readonly List<(LogLevel level, string text)> Logged = new();
+    }
+
     public readonly List<Queued> Prims = new();
     public readonly List<TickState> States = new();
-    public readonly RuntimeHarness Runtime;
+
+    /// <summary>The playback's game object (the current one of the test).</summary>
+    public readonly MainGame Game;
+
+    /// <summary>The playback's log (named as the runtime harness's, whose lines the module bed writes out).</summary>
+    public readonly PlaybackLog Runtime = new();
 
     /// <summary>The tick at which the animation ended, or -1 when the cap came first.</summary>
     public int EndTick { get; private set; } = -1;
 
-    private volatile bool _done;
-    private Exception _failure;
-    private readonly string _previousResources = MainGame.BuiltInResourceFolder;
-    private readonly string _previousStreaming = Application.StreamingAssetsPath;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public EffectHarness(SampleWorldFixture world, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null,
         IEffectTrace trace = null, uint speed = 1)
     {
-        MainGame.BuiltInResourceFolder = world.ResourcesDir;
-        Application.StreamingAssetsPath = Path.Combine(world.OutDir, Veskara.DataKit.WorldBuilder.StreamingFolder);
-        MainGame.b_global_data_loaded = false;
-        Runtime = new RuntimeHarness(g =>
+        Log.MessageLogged += OnLog;
+        try
         {
-            try
-            {
-                Play(g, requests, frameCap, afterTick, trace, speed);
-            }
-            catch (Exception e) when (e is not LoopExitException)
-            {
-                _failure = e;
-            }
-            finally
-            {
-                PSXAsm.Release();
-                _done = true;
-            }
-            while (true) g.VSync(0);
-        });
-        Runtime.StartGame();
-        for (int f = 0; f < 20 * frameCap && !_done; f++) Runtime.Frames();
-        Assert.True(_done, "the playback did not finish");
-        if (_failure != null) throw new Xunit.Sdk.XunitException("the playback failed: " + _failure);
+            Game = new MainGame { mPac = world.Archive };
+            Play(Game, requests, frameCap, afterTick, trace, speed);
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            throw new Xunit.Sdk.XunitException("the playback failed: " + e);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            if (Game != null) PSXAsm.Release(Game);
+        }
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        if (Environment.CurrentManagedThreadId != _thread) return;
+        lock (Runtime.Logged) Runtime.Logged.Add((level, text));
     }
 
     private void Play(MainGame g, Action<MainGame, REQ_ANIM[]> requests, int frameCap, Action<MainGame, int> afterTick, IEffectTrace trace, uint speed)
     {
-        g.LoadGlobalData();
+        g.LoadBtlEffectData();
         g.COMM_ADDR = new COMMON_WORK();
         g.MBOX_ADDR = new REQ_EFFECT();
         requests(g, g.MBOX_ADDR.anim);
@@ -73,16 +79,17 @@ internal sealed class EffectHarness : IDisposable
         g.mGameBtlSpeed = speed;
         g.mGameBtlFrame = 0;
         // The processor without the geometry library's mirror: nothing here draws through the library.
-        PSXAsm.Instance = new PSXAsm { Trace = trace };
+        var asm = new PSXAsm { Trace = trace };
+        g.mPSXAsm = asm;
         // A traced playback runs modules that use the coprocessor themselves: the library's state is mirrored into it.
         if (trace != null)
         {
-            GteCtrlTarget = PSXAsm.Instance;
+            g.GteCtrlTarget = asm;
             // the battle's screen, as its set-up gives it after the processor is made
             g.SetGeomOffset(160, 120, true);
             g.SetGeomScreen(700, true);
         }
-        PSXAsm.Active = true;
+        g.mPSXAsmActive = true;
         g.S_TaskInit();
         var cw = g.COMM_ADDR;
         for (int tick = 1; tick <= frameCap; tick++)
@@ -97,8 +104,16 @@ internal sealed class EffectHarness : IDisposable
                 EndTick = tick;
                 return;
             }
-            g.VSync(2);
+            DisplayFrame(g);
+            DisplayFrame(g);
         }
+    }
+
+    /// <summary>What a display frame of the engine loop does for a battle's effects while the game thread waits for its tick.</summary>
+    private static void DisplayFrame(MainGame g)
+    {
+        g.battleOnUpdate();
+        g.mGteEngineFov = g.mGteEngineFovReq;
     }
 
     private void Record(MainGame g, int tick)
@@ -111,15 +126,13 @@ internal sealed class EffectHarness : IDisposable
         States.Add(new TickState(tick, cw.load.LoadAct[0], cw.taskCtl.activeTask, cw.thread.Count(t => t.effno != -1), cw.animEnd));
     }
 
-    public bool Logged(string text) => Runtime.LoggedText(text);
-
-    public void Dispose()
+    public bool Logged(string text)
     {
-        Runtime.Dispose();
-        MainGame.BuiltInResourceFolder = _previousResources;
-        Application.StreamingAssetsPath = _previousStreaming;
-        MainGame.b_global_data_loaded = false;
+        lock (Runtime.Logged) return Runtime.Logged.Exists(l => l.text.Contains(text));
     }
+
+    /// <summary>Hands the game object's primitive pools on to the next one built (the playback is over).</summary>
+    public void Dispose() => Game.effectRenderer.HandOverPools();
 
     /// <summary>A turn of one action: request 0 as given, request 1 the end of the list.</summary>
     public static void OneAction(REQ_ANIM[] anim, int effect, byte exec, params byte[] targets)

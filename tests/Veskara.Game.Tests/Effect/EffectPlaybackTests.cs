@@ -7,8 +7,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Whole action playbacks, headless, from the sample world's effect data.</summary>
-[Collection("GameStatics")]
-public sealed class EffectPlaybackTests
+public sealed class EffectPlaybackTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

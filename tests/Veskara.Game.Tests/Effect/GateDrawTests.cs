@@ -6,7 +6,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Gate entries 7-89: conversions, write-backs, per-effect rules; the packet allocators and setters.</summary>
-[Collection("GameStatics")]
 public sealed class GateDrawTests : IDisposable
 {
     // a brightness table made by a test is the scene's only for that test

@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Gate entries 90-288: the entries that return at once, conversions, write-backs and computed results.</summary>
-[Collection("GameStatics")]
 public sealed class GateLibTests
 {
     private readonly DrawBed _b = new();

@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Gouraud triangles: the depth window, the ordering depth, fading and absent colours.</summary>
-[Collection("GameStatics")]
 public sealed class GouraudPutTests
 {
     private readonly DrawBed _b = new();

@@ -4,7 +4,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Hit reactions and their frames, target flags, dust, sub-effect slots and the effect sound sections.</summary>
-[Collection("GameStatics")]
 public sealed class HitReactionTests
 {
     private readonly DrawBed _b = new();

@@ -4,7 +4,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Lasers, beams, smoke and trails: their primitives, corners, colours, textures and depths.</summary>
-[Collection("GameStatics")]
 public sealed class LaserLineTests
 {
     private readonly DrawBed _b = new();

@@ -4,7 +4,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>The overlay loader's slots, tickets and wait (its progress flags are class-wide).</summary>
-[Collection("GameStatics")]
 public sealed class LoaderTests
 {
     [Fact]
@@ -40,7 +39,7 @@ public sealed class LoaderTests
         for (int tick = 1; tick <= 70 && nextLoad < 0; tick++)
         {
             b.Step();
-            load_done = true;
+            b.G.load_done = true;
             if (fullFrom < 0 && load.LoadAct.All(a => a == 2)) fullFrom = tick;
             if (fullFrom > 0 && freedAt < 0 && load.LoadAct[0] == 0) freedAt = tick;
             if (freedAt > 0 && load.LoadAct[0] == 1) nextLoad = tick;
@@ -57,11 +56,11 @@ public sealed class LoaderTests
     public void ALoadReportsDoneNoEarlierThanTheTenthCheck()
     {
         var g = new EffectBed().G;
-        load_test_cnt = LOADER_MIN_WAIT;
-        load_done = true;
+        g.load_test_cnt = LOADER_MIN_WAIT;
+        g.load_done = true;
         var answers = Enumerable.Range(0, 12).Select(_ => g.S_LoadEffectCheck()).ToArray();
         Assert.Equal(Enumerable.Repeat((ushort)1, 9).Concat(new ushort[] { 0, 0, 0 }), answers);
-        load_done = false;
+        g.load_done = false;
         Assert.Equal(1, g.S_LoadEffectCheck());
     }
 
@@ -75,7 +74,7 @@ public sealed class LoaderTests
             g.S_LoadEffectAssets(451, 0);
             foreach (var act in g.mBattleUpdateFunc.ToArray()) act();
             g.mBattleUpdateFunc.Clear();
-            Assert.True(load_failed && load_done);                      // the task waiting for it ends
+            Assert.True(g.load_failed && g.load_done);                  // the task waiting for it ends
         }
         Assert.Single(log.Lines, l => l.Text.Contains("effect 451 is not in this world"));
         Assert.DoesNotContain(log.Lines, l => l.Level != Veskara.Engine.LogLevel.Info && l.Text.Contains("effect 451"));

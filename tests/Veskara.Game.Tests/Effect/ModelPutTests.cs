@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>The model formats as the kit writes and the game reads them, and the model puts.</summary>
-[Collection("GameStatics")]
 public sealed class ModelPutTests
 {
     private readonly DrawBed _b = new();

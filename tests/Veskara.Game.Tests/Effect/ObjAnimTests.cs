@@ -4,7 +4,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Object animations: frame choice, palette-stream runs, part sizes and mirroring, hit colours; the writer's layout.</summary>
-[Collection("GameStatics")]
 public sealed class ObjAnimTests
 {
     private readonly DrawBed _b = new();

@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>The subdivided and part model puts, the sprite polygons, the screen tile and the queueing with the thread's blend.</summary>
-[Collection("GameStatics")]
 public sealed class PartSpriteTests
 {
     private readonly DrawBed _b = new();

@@ -243,7 +243,6 @@ public sealed class ProcessorTests
 }
 
 /// <summary>The current processor and the geometry library's mirror into it.</summary>
-[Collection("GameStatics")]
 public sealed class ProcessorLifeTests
 {
     [Fact]
@@ -256,7 +255,7 @@ public sealed class ProcessorLifeTests
         g.SetRotMatrix(m);
         try
         {
-            PSXAsm.Crreate();
+            PSXAsm.Crreate(g);
             var asm = PSXAsm.Instance;
             Assert.True(PSXAsm.Active);
             asm.Init(g);
@@ -279,7 +278,7 @@ public sealed class ProcessorLifeTests
         }
         Assert.Null(PSXAsm.Instance);
         Assert.False(PSXAsm.Active);
-        Assert.Null(GteCtrlTarget);
+        Assert.Null(g.GteCtrlTarget);
     }
 
     [Fact]

@@ -254,7 +254,6 @@ public sealed class TaskTests
 }
 
 /// <summary>Tasks of effects with a program: their load tickets and slots.</summary>
-[Collection("GameStatics")]
 public sealed class TaskBindingTests
 {
     [Fact]
@@ -268,7 +267,7 @@ public sealed class TaskBindingTests
         slot.SetUInt32(0x9800, 0x100);
         slot.SetUInt32(0x15000 + 0x9800, 0x100);
         b.Step();
-        load_done = true;
+        g.load_done = true;
         Assert.Equal((1, 0, 0), (b.Cw.load.LoadAct[0], b.Cw.load.LoadAct[1], b.Cw.load.TaskLoadNo[0]));
         Assert.Equal(0x80, b.Tc.task[0].baseLoad);
         b.Step(9);
@@ -282,7 +281,7 @@ public sealed class TaskBindingTests
         Assert.Equal(0x81, b.Tc.task[1].baseLoad);
         b.Step();
         Assert.Equal((1, 1), (b.Cw.load.LoadAct[1], b.Cw.load.TaskLoadNo[1]));
-        load_done = true;
+        g.load_done = true;
         b.Step(9);
         Assert.Equal(0x81, b.Tc.task[1].baseLoad);
         b.Step();
@@ -297,13 +296,13 @@ public sealed class TaskBindingTests
     {
         var b = new TaskBed(new()).Requests(0);
         b.Step();
-        load_done = true;
+        b.G.load_done = true;
         b.Step(10);
         Assert.Equal(0, b.Tc.task[0].baseLoad);
         var c = new TaskBed(new()).Requests(0);
         c.Step();
         c.Cw.load.LoadReq[0] = c.Req(1);
-        load_done = true;
+        c.G.load_done = true;
         c.Step(20);
         Assert.Equal(2, c.Cw.load.LoadAct[0]);
         Assert.Equal(0x80, c.Tc.task[0].baseLoad);

@@ -334,7 +334,7 @@ public sealed class TextureTests : IDisposable
     public void WithoutABundleTheModelsAreReadDirectlyAndNoFileRequestIsQueued()
     {
         string dir = Path.Combine(Path.GetTempPath(), "effdraw-res-" + Guid.NewGuid().ToString("N"));
-        string previous = MainGame.BuiltInResourceFolder;
+        using var state = new ProcessState().Keep(() => MainGame.BuiltInResourceFolder);
         try
         {
             string file = Path.Combine(dir, FloatModelFileName(409, "mdl409_missile"));
@@ -356,7 +356,6 @@ public sealed class TextureTests : IDisposable
         }
         finally
         {
-            MainGame.BuiltInResourceFolder = previous;
             Directory.Delete(dir, true);
         }
     }

@@ -156,7 +156,6 @@ public sealed class ThreadCtlTests
 }
 
 /// <summary>Threads of effect programs on the current processor.</summary>
-[Collection("GameStatics")]
 public sealed class ProgramThreadTests
 {
     [Theory]

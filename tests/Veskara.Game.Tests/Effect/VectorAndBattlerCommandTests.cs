@@ -8,7 +8,6 @@ namespace Veskara.Game.Tests.Effect;
 /// camera and colours, and those of shading, sound and battler queries. (The random draws share
 /// the game's one generator, so these run with the other tests of the class-wide state.)
 /// </summary>
-[Collection("GameStatics")]
 public sealed class VectorAndBattlerCommandTests
 {
     /// <summary>A focused task of one executor (member 0 at x 30, z 250) and three targets (monsters 0-2), the sequence given.</summary>
@@ -141,7 +140,7 @@ public sealed class VectorAndBattlerCommandTests
     {
         var (bed, t) = Run("TC_F801f 0 1");
         var g = bed.G;
-        TC_F801f_rand = 0;
+        g.TC_F801f_rand = 0;
         int[] masks = [1023, 2047, 3071, 4095];
         for (int k = 0; k < 8; k++)
         {

@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>Vectors, angles and colour fades; colour-table rolls.</summary>
-[Collection("GameStatics")]
 public sealed class VectorColourTests
 {
     [Fact]

@@ -13,33 +13,31 @@ namespace Veskara.Game.Tests.Field;
 /// </summary>
 internal sealed class FieldHarness : IDisposable
 {
-    private readonly string _previousFolder;
-    private readonly string _previousStreaming;
+    private readonly ProcessState _state;
     public readonly RuntimeHarness H;
     /// <summary>The game scene's map display.</summary>
     public MapDisp Display => MapDisp.Instance!;
-    private readonly bool _titleAnswered;
 
     /// <param name="realTitle">The title menu runs as the player sees it; otherwise it answers a new game with hero 0 at once (unless a test set its answer).</param>
     public FieldHarness(SampleWorldFixture world, bool realTitle = false)
     {
+        _state = new ProcessState()
+            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
+            // The menu layer (the title menu among them) comes from the world's bundles.
+            .Set(() => Application.StreamingAssetsPath, world.StreamingDir)
+            // the game reads its tables afresh, and the next user of them reads them again
+            .Set(() => b_global_data_loaded, false)
+            .OnDispose(() => b_global_data_loaded = false)
+            .Set(() => SaveUtility.bAutoSave, false)
+            .Set(() => SaveUtility.AutoSaveRequests, 0)
+            .OnDispose(MenuTemplates.Release)
+            .OnDispose(() => MapDisp.Instance = null);
         if (!realTitle && TitleMenu.Choice == null)
-        {
-            TitleMenu.Choice = () => new TITLE_ARG { result = 0, npcNum = 0 };
-            _titleAnswered = true;
-        }
-        _previousFolder = BuiltInResourceFolder;
-        _previousStreaming = Application.StreamingAssetsPath;
-        BuiltInResourceFolder = world.ResourcesDir;
-        // The menu layer (the title menu among them) comes from the world's bundles.
-        Application.StreamingAssetsPath = world.StreamingDir;
+            _state.Set(() => TitleMenu.Choice, () => new TITLE_ARG { result = 0, npcNum = 0 });
         MenuTemplates.Release();
         MessageCsvLoader.ResetForTests();
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
-        b_global_data_loaded = false;
-        SaveUtility.bAutoSave = false;
-        SaveUtility.AutoSaveRequests = 0;
         H = new RuntimeHarness(null);
         H.StartGame();
     }
@@ -163,13 +161,13 @@ internal sealed class FieldHarness : IDisposable
 
     public void Dispose()
     {
-        H.Dispose();
-        if (_titleAnswered) TitleMenu.Choice = null;
-        MapDisp.Instance = null;
-        b_global_data_loaded = false;
-        SaveUtility.bAutoSave = false;
-        BuiltInResourceFolder = _previousFolder;
-        Application.StreamingAssetsPath = _previousStreaming;
-        MenuTemplates.Release();
+        try
+        {
+            H.Dispose();
+        }
+        finally
+        {
+            _state.Dispose();
+        }
     }
 }

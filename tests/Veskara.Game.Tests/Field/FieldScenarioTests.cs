@@ -31,6 +31,32 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.Equal(0, MapDisp.GetMapID());
     }
 
+    /// <summary>The first map's guide files of all three kinds ("MapInfo/Minf/Minf0000", ".../Pinf/Pinf0000", ".../Jid/Jid0000") put their icons on the map.</summary>
+    [Fact]
+    public void TheFirstMapsGuideListsOfEveryKindShowTheirIcons()
+    {
+        _f.ReachFreeField();
+        var g = _f.Game;
+        Assert.Equal(new[] { "Minf", "Pinf", "Jid" }, new[] { g.MapGuidInfoListMinf, g.MapGuidInfoListPinf, g.MapGuidInfoListJid }
+            .Select((l, k) => l?.mapGuideInfoAry.Length > 0 ? new[] { "Minf", "Pinf", "Jid" }[k] : "none"));
+        bool area = SaveUtility.ConfigDataIsDispAreaJump;
+        try
+        {
+            SaveUtility.ConfigDataIsDispAreaJump = true;
+            _f.Field(2);
+            var shown = _f.Display.infoSpriteRendererList.Where(i => i.SceneObject.ActiveSelf)
+                .Select(i => (i.kind, i.Renderer!.Sprite?.Name)).OrderBy(x => x.kind).ToList();
+            Assert.Equal(new (InfoMapObject.Kind, string?)[]
+            {
+                (InfoMapObject.Kind.Minf, "areachange_00"), (InfoMapObject.Kind.Pinf, "icon_on"), (InfoMapObject.Kind.Jid, "color_red"),
+            }, shown);
+        }
+        finally
+        {
+            SaveUtility.ConfigDataIsDispAreaJump = area;
+        }
+    }
+
     [Fact]
     public void TheHeroWalksOneUnitAFrameAndRunsFour()
     {

@@ -20,13 +20,11 @@ public sealed class RendererHarness : IDisposable
     public readonly EngineHost Host;
     public readonly MainGame Game;
     public readonly List<string> Logged = new();
-    private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
+    private readonly ProcessState _state = new ProcessState().Set(() => Log.ToFile, false).Set(() => Log.ToStandardError, false);
 
     public RendererHarness(bool start = true, bool softwarePicture = false)
     {
         Backend = new HeadlessBackend(320, 208, softwarePicture);
-        Log.ToFile = false;
-        Log.ToStandardError = false;
         Log.MessageLogged += OnLog;
         Host = new EngineHost(Backend, new ManualClock());
         Game = new MainGame { mBattleMode = BtlMode.Battle };
@@ -64,8 +62,7 @@ public sealed class RendererHarness : IDisposable
         if (MainGame.Instance == Game) MainGame.Instance = null;
         Host.Dispose();
         Log.MessageLogged -= OnLog;
-        Log.ToFile = _toFile;
-        Log.ToStandardError = _toStandardError;
+        _state.Dispose();
     }
 }
 

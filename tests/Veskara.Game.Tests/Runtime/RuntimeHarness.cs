@@ -1,12 +1,37 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Runtime;
 
-/// <summary>The runtime tests share process-wide state (the game object, the engine loop, the menu state): they run alone.</summary>
+/// <summary>
+/// The runtime tests share process-wide state (the engine loop, the scene, the menu state): they
+/// run alone, and without the sample world that other tests make the process's (see
+/// <see cref="WithoutSampleWorld"/>): their scene is the bare one the game builds without data.
+/// </summary>
 [CollectionDefinition("Runtime", DisableParallelization = true)]
-public sealed class RuntimeCollection
+public sealed class RuntimeCollection : ICollectionFixture<WithoutSampleWorld>
 {
+}
+
+/// <summary>
+/// While it lives, no world is the process's: no built-in resource folder and the engine's own
+/// streaming-assets folder, as in a process that never built the sample world. The world is built
+/// first, so that a test of the collection that asks for it later does not make it the process's.
+/// </summary>
+public sealed class WithoutSampleWorld : IDisposable
+{
+    private readonly ProcessState _state;
+
+    public WithoutSampleWorld()
+    {
+        _ = SampleWorldFixture.Shared;
+        _state = new ProcessState()
+            .Set(() => MainGame.BuiltInResourceFolder, null)
+            .Set(() => Application.StreamingAssetsPath, null);
+    }
+
+    public void Dispose() => _state.Dispose();
 }
 
 /// <summary>A keyboard, a mouse and game pads (the buttons and axes on one of them) whose state the test sets.</summary>
@@ -52,6 +77,7 @@ internal sealed class NullBackend : IPlatformBackend
 internal sealed class RuntimeHarness : IDisposable
 {
     private readonly SynchronizationContext _previousContext;
+    private readonly ProcessState _state;
     public readonly ScriptedDevice Device = new();
     public readonly NullBackend Backend;
     public readonly EngineHost Host;
@@ -60,17 +86,25 @@ internal sealed class RuntimeHarness : IDisposable
     public readonly List<(LogLevel level, string text)> Logged = new();
 
     private readonly bool _sceneLockStep;
-    private readonly bool _toFile = Log.ToFile, _toStandardError = Log.ToStandardError;
 
     /// <param name="sceneLockStep">The game scene's own lock-step pacer pays the ticks (as the headless executable runs).</param>
     public RuntimeHarness(Action<MainGame> gameThreadBody, bool sceneLockStep = false)
     {
         _sceneLockStep = sceneLockStep;
         _previousContext = SynchronizationContext.Current;
-        MainGame.UseManualPacing = true;
-        MainGame.GameThreadBodyOverride = gameThreadBody;
-        Log.ToFile = false;
-        Log.ToStandardError = false;
+        _state = new ProcessState()
+            .Set(() => MainGame.UseManualPacing, true)
+            .Set(() => MainGame.GameThreadBodyOverride, gameThreadBody)
+            // the game's generators seeded "from the clock" get the lock-step seed: every run the same
+            .Set(() => MainGame.ClockSeedSource, () => GameScene.LockStepClockSeed)
+            .Set(() => Log.ToFile, false)
+            .Set(() => Log.ToStandardError, false)
+            .OnDispose(() =>
+            {
+                MenuManager.activeMenu = MenuManager.MenuType.None;
+                SaveUtility.ResetForTests();
+                Time.TimeScale = 1f;
+            });
         Log.MessageLogged += OnLog;
         Backend = new NullBackend(Device);
         Host = new EngineHost(Backend, Clock);
@@ -142,14 +176,8 @@ internal sealed class RuntimeHarness : IDisposable
         finally
         {
             Log.MessageLogged -= OnLog;
-            Log.ToStandardError = _toStandardError;
-            Log.ToFile = _toFile;
-            MainGame.GameThreadBodyOverride = null;
-            MainGame.UseManualPacing = false;
             MainGame.Instance = null;
-            MenuManager.activeMenu = MenuManager.MenuType.None;
-            SaveUtility.ResetForTests();
-            Time.TimeScale = 1f;
+            _state.Dispose();
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }

@@ -179,74 +179,60 @@ public class SnapshotTests : IDisposable
     public void ANewRunIdIsNeverOneTheProfileAlreadyHolds()
     {
         var g = new MainGame();
-        var saved = SaveUtility.saveFileData.systemSaveData.qvSys;
-        try
-        {
-            var profile = new _QVSYS();
-            SaveUtility.saveFileData.systemSaveData.qvSys = profile;
-            g.PARTYWK_ADR.heroNo = 2;
-            var startForm = g.PARTYWK_ADR.event_.ToArray();
-            Assert.Equal(1, g.new_sys_chk());
-            var first = _QVSYS.FromBytes(g.PARTYWK_ADR.event_);
-            ushort id = first.id[20];
-            Assert.Equal(1u, first.start[2]);
-            Assert.Equal(1u, profile.start[2]);
+        using var state = new ProcessState().Keep(() => SaveUtility.saveFileData.systemSaveData.qvSys);
+        var profile = new _QVSYS();
+        SaveUtility.saveFileData.systemSaveData.qvSys = profile;
+        g.PARTYWK_ADR.heroNo = 2;
+        var startForm = g.PARTYWK_ADR.event_.ToArray();
+        Assert.Equal(1, g.new_sys_chk());
+        var first = _QVSYS.FromBytes(g.PARTYWK_ADR.event_);
+        ushort id = first.id[20];
+        Assert.Equal(1u, first.start[2]);
+        Assert.Equal(1u, profile.start[2]);
 
-            // The same frame count again, with that id and the zero id taken: another id comes out.
-            profile.id[0] = id;
-            g.PARTYWK_ADR.event_ = startForm;
-            g.new_sys_chk();
-            ushort second = _QVSYS.FromBytes(g.PARTYWK_ADR.event_).id[20];
-            Assert.NotEqual(id, second);
-            Assert.DoesNotContain(second, profile.id.Take(31));
-            Assert.Equal(profile.ToBytes().Skip(25).Take(24).Select(b => unchecked((sbyte)b)), profile.buf);
-        }
-        finally
-        {
-            SaveUtility.saveFileData.systemSaveData.qvSys = saved;
-        }
+        // The same frame count again, with that id and the zero id taken: another id comes out.
+        profile.id[0] = id;
+        g.PARTYWK_ADR.event_ = startForm;
+        g.new_sys_chk();
+        ushort second = _QVSYS.FromBytes(g.PARTYWK_ADR.event_).id[20];
+        Assert.NotEqual(id, second);
+        Assert.DoesNotContain(second, profile.id.Take(31));
+        Assert.Equal(profile.ToBytes().Skip(25).Take(24).Select(b => unchecked((sbyte)b)), profile.buf);
     }
 
     [Fact]
     public void AnEndingIsRecordedInTheProfile()
     {
         var g = new MainGame();
-        var saved = SaveUtility.saveFileData.systemSaveData.qvSys;
-        try
-        {
-            var profile = new _QVSYS();
-            for (int i = 0; i < 32; i++) profile.id[i] = (ushort)(100 + i);
-            SaveUtility.saveFileData.systemSaveData.qvSys = profile;
-            var run = new _QVSYS();
-            run.name[0] = 65;
-            run.blood = 2;
-            run.seiza = 9;
-            run.id[20] = 4242;
-            for (int i = 0; i < 8; i++) run.learning[i] = 0xFF;
-            g.PARTYWK_ADR.event_ = run.ToBytes();
-            g.PARTYWK_ADR.heroNo = 5;
-            g.PARTYWK_ADR.each.parLev = 35;
-            g.update_sys_data(0);
-            Assert.Equal(8, profile.parLev);
-            Assert.Equal((65, 2, 9), (profile.name[0], profile.blood, profile.seiza));
-            Assert.Equal(1u, profile.end[5]);
-            Assert.Equal(1u, profile.end2[5]);
-            Assert.Equal(101, profile.id[0]);
-            Assert.Equal(4242, profile.id[31]);
-            Assert.Equal(profile.ToBytes(), g.PARTYWK_ADR.event_);
-            // Roughly a quarter of the learned bits survive.
-            int kept = profile.learning.Sum(b => System.Numerics.BitOperations.PopCount(b));
-            Assert.InRange(kept, 4, 32);
+        using var state = new ProcessState().Keep(() => SaveUtility.saveFileData.systemSaveData.qvSys);
+        var profile = new _QVSYS();
+        for (int i = 0; i < 32; i++) profile.id[i] = (ushort)(100 + i);
+        SaveUtility.saveFileData.systemSaveData.qvSys = profile;
+        var run = new _QVSYS();
+        run.name[0] = 65;
+        run.blood = 2;
+        run.seiza = 9;
+        run.id[20] = 4242;
+        for (int i = 0; i < 8; i++) run.learning[i] = 0xFF;
+        g.PARTYWK_ADR.event_ = run.ToBytes();
+        g.PARTYWK_ADR.heroNo = 5;
+        g.PARTYWK_ADR.each.parLev = 35;
+        g.update_sys_data(0);
+        Assert.Equal(8, profile.parLev);
+        Assert.Equal((65, 2, 9), (profile.name[0], profile.blood, profile.seiza));
+        Assert.Equal(1u, profile.end[5]);
+        Assert.Equal(1u, profile.end2[5]);
+        Assert.Equal(101, profile.id[0]);
+        Assert.Equal(4242, profile.id[31]);
+        Assert.Equal(profile.ToBytes(), g.PARTYWK_ADR.event_);
+        // Roughly a quarter of the learned bits survive.
+        int kept = profile.learning.Sum(b => System.Numerics.BitOperations.PopCount(b));
+        Assert.InRange(kept, 4, 32);
 
-            var form = g.PARTYWK_ADR.event_.ToArray();
-            g.update_sys_data(1);
-            Assert.Equal(form, g.PARTYWK_ADR.event_);
-            Assert.Equal(1u, profile.end[5]);
-        }
-        finally
-        {
-            SaveUtility.saveFileData.systemSaveData.qvSys = saved;
-        }
+        var form = g.PARTYWK_ADR.event_.ToArray();
+        g.update_sys_data(1);
+        Assert.Equal(form, g.PARTYWK_ADR.event_);
+        Assert.Equal(1u, profile.end[5]);
     }
 
     private static uint Step(ref uint seed)
@@ -259,39 +245,30 @@ public class SnapshotTests : IDisposable
     public void RunIdsAndForgottenTechniquesFollowTheGameSeed()
     {
         var g = new MainGame();
-        var saved = SaveUtility.saveFileData.systemSaveData.qvSys;
-        int frames = MainGame.VsyncCnt;
-        try
-        {
-            var profile = new _QVSYS();
-            SaveUtility.saveFileData.systemSaveData.qvSys = profile;
-            MainGame.VsyncCnt = 12345;
-            uint seed = unchecked(12345u * 1103515245u + 12345u);
-            for (uint n = (seed >> 16) & 15; n > 0; n--) Step(ref seed);
-            uint id = Step(ref seed);
-            profile.id[7] = (ushort)id;
-            uint taken = id;
-            while (taken == id) id = Step(ref seed);
-            g.new_sys_chk();
-            Assert.Equal(id, _QVSYS.FromBytes(g.PARTYWK_ADR.event_).id[20]);
-            Assert.Equal(seed, g.rand_seed);
+        using var state = new ProcessState().Keep(() => SaveUtility.saveFileData.systemSaveData.qvSys).Keep(() => MainGame.VsyncCnt);
+        var profile = new _QVSYS();
+        SaveUtility.saveFileData.systemSaveData.qvSys = profile;
+        MainGame.VsyncCnt = 12345;
+        uint seed = unchecked(12345u * 1103515245u + 12345u);
+        for (uint n = (seed >> 16) & 15; n > 0; n--) Step(ref seed);
+        uint id = Step(ref seed);
+        profile.id[7] = (ushort)id;
+        uint taken = id;
+        while (taken == id) id = Step(ref seed);
+        g.new_sys_chk();
+        Assert.Equal(id, _QVSYS.FromBytes(g.PARTYWK_ADR.event_).id[20]);
+        Assert.Equal(seed, g.rand_seed);
 
-            // Each learned bit, most significant first, survives when its step's value mod 101 is over 74.
-            Array.Fill(profile.learning, (byte)0xFF);
-            g.rand_seed = seed = 0xC0FFEE;
-            var expected = new byte[8];
-            for (int i = 0; i < 8; i++)
-                for (int bit = 7; bit >= 0; bit--)
-                    if (Step(ref seed) % 101 > 74) expected[i] |= (byte)(1 << bit);
-            g.update_sys_data(1);
-            Assert.Equal(expected, profile.learning);
-            Assert.Equal(seed, g.rand_seed);
-        }
-        finally
-        {
-            SaveUtility.saveFileData.systemSaveData.qvSys = saved;
-            MainGame.VsyncCnt = frames;
-        }
+        // Each learned bit, most significant first, survives when its step's value mod 101 is over 74.
+        Array.Fill(profile.learning, (byte)0xFF);
+        g.rand_seed = seed = 0xC0FFEE;
+        var expected = new byte[8];
+        for (int i = 0; i < 8; i++)
+            for (int bit = 7; bit >= 0; bit--)
+                if (Step(ref seed) % 101 > 74) expected[i] |= (byte)(1 << bit);
+        g.update_sys_data(1);
+        Assert.Equal(expected, profile.learning);
+        Assert.Equal(seed, g.rand_seed);
     }
 
     [Fact]

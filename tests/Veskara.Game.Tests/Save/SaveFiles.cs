@@ -43,20 +43,22 @@ internal static class SaveFiles
 public abstract class SaveFolderTest : IDisposable
 {
     internal readonly SaveFiles.Folder Folder = SaveFiles.NewFolder();
+    private readonly ProcessState _state;
 
     protected SaveFolderTest()
     {
         SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = Folder.Path;
-        SaveUtility.CompleteWritesInFrameOverride = true;
+        _state = new ProcessState()
+            .Set(() => SaveUtility.SaveFolder, Folder.Path)
+            .Set(() => SaveUtility.CompleteWritesInFrameOverride, true)
+            .OnDispose(SaveUtility.ResetForTests);
     }
 
     protected string MainFile => Folder.File(SaveFileStore.FileName);
 
     public virtual void Dispose()
     {
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = null;
+        _state.Dispose();
         Folder.Dispose();
     }
 }

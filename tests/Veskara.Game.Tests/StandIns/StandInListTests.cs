@@ -37,7 +37,7 @@ public sealed class StandInListTests
             if (message.StartsWith("stand-in: ", StringComparison.Ordinal))
                 lock (lines) lines.Add(message);
         }
-        string previous = MainGame.BuiltInResourceFolder;
+        using var state = new ProcessState().Keep(() => MainGame.BuiltInResourceFolder);
         MainGame.BuiltInResourceFolder = _world.ResourcesDir;
         Log.MessageLogged += OnLog;
         try
@@ -50,7 +50,6 @@ public sealed class StandInListTests
         finally
         {
             Log.MessageLogged -= OnLog;
-            MainGame.BuiltInResourceFolder = previous;
             MainGame.b_global_data_loaded = false;
         }
         // Whatever a run reaches of the remaining stand-ins is logged once, under its subsystem's name.

@@ -12,8 +12,7 @@ namespace Veskara.Game.Tests.WorldMap;
 /// numbers seeded: traces over a set-up and 300 frames with a switch-off and a re-arm half-way,
 /// the routines' edge cases, the sample models' fitness and the line budget of every ring.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class RegionAmbientTests
+public sealed class RegionAmbientTests : IClassFixture<SampleWorldFixture>
 {
     private static readonly VECTOR Pos = new(64, 48, 320);
     private readonly byte[] _models;
@@ -73,10 +72,10 @@ public sealed class RegionAmbientTests
     }
 
     [Theory]
-    [InlineData(0, "33C6DBCD7CE529B1")]
+    [InlineData(0, "93D07E1494C6464D")]
     [InlineData(1, "EB6987D8AF488A26")]
     [InlineData(2, "9F4A51841B131F2B")]
-    [InlineData(3, "6A8B9F220710ED73")]
+    [InlineData(3, "13FFCA3162DECB90")]
     [InlineData(4, "E6A890F62B25BA17")]
     [InlineData(5, "9D7941FF03F98828")]
     [InlineData(6, "1FB050E2BA7C2090")]
@@ -92,7 +91,7 @@ public sealed class RegionAmbientTests
     [InlineData(17, "BA2571D85B65693E")]
     [InlineData(18, "EDF5EEEB8193A9CF")]
     [InlineData(19, "48682939939F641F")]
-    [InlineData(20, "AD98E63D2FCE90BC")]
+    [InlineData(20, "0038DC2046E76822")]
     [InlineData(21, "ACCE3E1E7C64C2EB")]
     [InlineData(22, "9CC3FA6039F75D53")]
     [InlineData(24, "E22926A3D1CAF99F")]

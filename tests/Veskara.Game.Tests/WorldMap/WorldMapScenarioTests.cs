@@ -124,7 +124,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(Until(g => g.RegionCnt == -1, 80));
         Assert.Equal(start + 20, G.mRegFrame);
         Assert.Equal(1, (int)G.selreg[5]);
-        Assert.Equal("55059E039A02786B", RunHash());
+        Assert.Equal("4C11368DAA3B5F1F", RunHash());
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal((0, 200, 160), ((int)_f.Map.map_no, (int)_f.Hero.vx_, (int)_f.Hero.vz_));
         // The sample world has every model and image the visit asks for.
         Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Warning or LogLevel.Error);
-        Assert.Equal("E226E07296237FED", RunHash());
+        Assert.Equal("0F9AA22BE948A7F6", RunHash());
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal(0x80, (int)G.EVENTWK.region[0]);
         Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
         Assert.Equal(0, (int)_f.Map.map_no);
-        Assert.Equal("DB0FE0578D6AB6BC", RunHash());
+        Assert.Equal("41A203D0D37E1788", RunHash());
     }
 
     [Fact]
@@ -214,6 +214,6 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
         Assert.Equal(129 + 544, G.mRegEndFrame);
         Assert.Equal(7, (int)G.EVENTWK.region[0]);
-        Assert.Equal("F467574A7F32B526", RunHash());
+        Assert.Equal("9BB4A748E7F25C0B", RunHash());
     }
 }

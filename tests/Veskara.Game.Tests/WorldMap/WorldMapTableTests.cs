@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.WorldMap;
 
 /// <summary>The world map's edge cases on a bare game object.</summary>
-[Collection("GameStatics")]
 public sealed class WorldMapTableTests
 {
     private static MainGame NewGame()

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     /// <summary>The projection distance saved by <see cref="TC_PushGteScrZ"/> (one slot, not a stack).</summary>
-    public static int gtescrZssp;
+    public int gtescrZssp;
 
     // Work records of the matrix and circle operations, used within one call.
     private readonly MATRIX mGeomWorkM = new();

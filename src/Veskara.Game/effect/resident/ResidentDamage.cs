@@ -45,9 +45,9 @@ public partial class MainGame
     /// <summary>Data links of the number sheet and of the first power-icon sheet (the second follows).</summary>
     public const int SC_NUMBER_SHEET_LINK = 513, SC_POWER_SHEET_LINK = 516;
 
-    public static ushort S_DAM_GREAT;
-    public static ushort S_POWENDF;
-    public static short S_DAM_YOFF;
+    public ushort S_DAM_GREAT;
+    public ushort S_POWENDF;
+    public short S_DAM_YOFF;
 
     private readonly int[] mScSlots = new int[SC_F000A_SLOTS];
     private readonly SVECTOR mScFoot = new();

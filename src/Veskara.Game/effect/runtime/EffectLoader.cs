@@ -27,10 +27,13 @@ public partial class MainGame
     public const int LOADER_MIN_WAIT = 10;
 
     /// <summary>The minimum-wait counter of the running load.</summary>
-    public static ushort load_test_cnt;
+    public ushort load_test_cnt;
+
+    /// <summary>End flag of the running load (set last by its main-thread part).</summary>
+    public volatile bool load_done;
 
     /// <summary>True when the running load's main-thread part found no image (written before load_done).</summary>
-    public static volatile bool load_failed;
+    public volatile bool load_failed;
 
     /// <summary>Per slot: its last load found no image, so the task bound to it ends at once.</summary>
     public readonly bool[] effLoadFailed = new bool[LOADER_SECTION_MAX];

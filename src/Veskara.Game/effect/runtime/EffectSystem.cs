@@ -31,7 +31,7 @@ public partial class MainGame
     /// <summary>The effect tick, once per battle frame on the game thread.</summary>
     public void S_BattleSys()
     {
-        PSXAsm.Instance?.Init(this);
+        mPSXAsm?.Init(this);
         S_BindTickState(true);
         S_WAZA_PrintFlag = 0;
         S_SetWorld();

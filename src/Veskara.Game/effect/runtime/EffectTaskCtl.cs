@@ -211,7 +211,7 @@ public partial class MainGame
                 if (S_TaskSleep() != 0) t.seqPC.Offset = Dveskara_orSeqPC.Offset;
                 return;
             }
-            if (index == 12 && S_EffectHantei(t.effectno) == 0 && !(PSXAsm.Instance?.Check(t.effectno) ?? false))
+            if (index == 12 && S_EffectHantei(t.effectno) == 0 && !(mPSXAsm?.Check(t.effectno) ?? false))
             {
                 Log.Error(string.Format("★オーバーレイの「タスク変数が一致していなければ待つ」コマンドを飛ばした。 エフェクト番号{0}, seqPC{1}", t.effectno, pc.Offset));
                 continue;

@@ -86,7 +86,7 @@ public partial class MainGame
             }
             return;
         }
-        var asm = PSXAsm.Instance;
+        var asm = mPSXAsm;
         if (asm == null || asm.Exec(task.baseLoad, task.effectno, effno - THREAD_PROGRAM) == 0) FailThread(th);
     }
 

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 public partial class MainGame
 {
     /// <summary>Counter of the random directions (slot 31).</summary>
-    public static ushort TC_F801f_rand;
+    public ushort TC_F801f_rand;
 
     private readonly VECTOR1 mSysVctA = new();
     private readonly VECTOR1 mSysVctB = new();

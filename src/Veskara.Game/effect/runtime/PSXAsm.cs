@@ -6,9 +6,9 @@ namespace Veskara.Game;
 /// <summary>
 /// The emulated console processor on which the battle effect programs run: the general
 /// registers, hi and lo, the branch latch, the geometry coprocessor's register files, a 1,000-byte
-/// stack, the table of effect modules and the tables of the module being run. One instance exists
-/// while a battle runs (<see cref="Crreate"/> to <see cref="Release"/>); every frame the thread
-/// controller runs one thread entry per live effect thread through <see cref="Exec"/>.
+/// stack, the table of effect modules and the tables of the module being run. A game object has
+/// one while its battle runs (<see cref="Crreate"/> to <see cref="Release(MainGame)"/>); every
+/// frame the thread controller runs one thread entry per live effect thread through <see cref="Exec"/>.
 /// </summary>
 public sealed partial class PSXAsm : IGteCtrlRegisters
 {
@@ -30,11 +30,30 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     /// <summary>Slots of a module's thread entry table.</summary>
     public const int FTBL_SIZE = 16;
 
-    /// <summary>The current instance, null outside battles.</summary>
-    public static PSXAsm Instance;
+    /// <summary>
+    /// The processor of the current game object (<see cref="MainGame.Instance"/>), null outside
+    /// battles. Only a game object can hold one: without a current one, null is all there is to set.
+    /// </summary>
+    public static PSXAsm Instance
+    {
+        get => MainGame.Instance?.mPSXAsm;
+        set
+        {
+            if (MainGame.Instance is { } g) g.mPSXAsm = value;
+            else if (value != null) throw new InvalidOperationException("no current game object to hold the effect processor");
+        }
+    }
 
-    /// <summary>True from <see cref="Crreate"/> to <see cref="Release"/>: the geometry library copies its settings into the instance.</summary>
-    public static bool Active;
+    /// <summary>The current game object's <see cref="MainGame.mPSXAsmActive"/> (false without one).</summary>
+    public static bool Active
+    {
+        get => MainGame.Instance?.mPSXAsmActive ?? false;
+        set
+        {
+            if (MainGame.Instance is { } g) g.mPSXAsmActive = value;
+            else if (value) throw new InvalidOperationException("no current game object to hold the effect processor");
+        }
+    }
 
     public MainGame mainGame;
 
@@ -83,21 +102,27 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     // instance (this battle) has already named in the log.
     private HashSet<int> _saidNoModule, _saidNoRoutine;
 
-    /// <summary>Constructs a new instance, makes it current and active.</summary>
-    public static void Crreate()
+    /// <summary>Constructs a new instance and makes it the game object's processor, active.</summary>
+    public static void Crreate(MainGame game)
     {
         var asm = new PSXAsm();
-        Instance = asm;
-        Active = true;
-        GteCtrlTarget = asm;
+        game.mPSXAsm = asm;
+        game.mPSXAsmActive = true;
+        game.GteCtrlTarget = asm;
     }
 
-    /// <summary>Drops the current instance; nothing else is torn down.</summary>
+    /// <summary>Drops the game object's processor; nothing else is torn down.</summary>
+    public static void Release(MainGame game)
+    {
+        game.mPSXAsm = null;
+        game.mPSXAsmActive = false;
+        game.GteCtrlTarget = null;
+    }
+
+    /// <summary><see cref="Release(MainGame)"/> of the current game object, if there is one.</summary>
     public static void Release()
     {
-        Instance = null;
-        Active = false;
-        GteCtrlTarget = null;
+        if (MainGame.Instance is { } game) Release(game);
     }
 
     /// <summary>Binds the game object and, once per instance, builds the effect table from the registered modules.</summary>
@@ -237,4 +262,13 @@ public interface IEffectTrace
     void GateReturn(PSXAsm asm, int entry);
     void Store(PSXAsm asm, uint address, uint value, MemMode mode);
     void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store);
+}
+
+public partial class MainGame
+{
+    /// <summary>This game object's effect processor, null outside battles.</summary>
+    public PSXAsm mPSXAsm;
+
+    /// <summary>True while <see cref="mPSXAsm"/> was made by the battle: the geometry library copies its settings into it.</summary>
+    public bool mPSXAsmActive;
 }

@@ -54,7 +54,7 @@ public partial class MainGame
         mGameBtlSpeed = (uint)SaveUtility.ClampGameBattleSpeed((int)mGameBtlSpeedSave);
         mGameBtlFrame = 0;
         SyncCall(() => BattleStartWork(mode));
-        if (mode == BtlMode.Battle) PSXAsm.Crreate();
+        if (mode == BtlMode.Battle) PSXAsm.Crreate(this);
         mBattleIsActive = true;
         mBattleCanPause = false;
     }
@@ -144,7 +144,7 @@ public partial class MainGame
         mBattleCanPause = false;
         mGameBtlSpeed = 1;
         mGameBtlFrame = 0;
-        if (mode == BtlMode.Battle) PSXAsm.Release();
+        if (mode == BtlMode.Battle) PSXAsm.Release(this);
         effectSwap();
         effectSwap();
         SyncCall(() => BattleEndWork(mode));
@@ -213,7 +213,7 @@ public partial class MainGame
         {
             // Shutdown: the main thread is going away, so only the battle's own state is let go.
             mBattleIsActive = false;
-            PSXAsm.Release();
+            PSXAsm.Release(this);
             mBattleMode = BtlMode.None;
             throw;
         }

@@ -7,8 +7,16 @@ public partial class MainGame
 
     private const float GEOM_INV_TURN = 1f / 4096f;
 
-    /// <summary>The generator behind <see cref="rand"/>; <c>srand</c> replaces it with a newly seeded one.</summary>
-    public static Random mCFuncRnd = new Random(1);
+    /// <summary>
+    /// The generator behind <see cref="rand"/>: that of the current game object (<see cref="Instance"/>),
+    /// or while there is none the process's own (see <see cref="ConsoleState"/>); <c>srand</c>
+    /// replaces it with a newly seeded one.
+    /// </summary>
+    public static Random mCFuncRnd
+    {
+        get => CurrentConsole().Generator;
+        set => CurrentConsole().Generator = value;
+    }
 
     /// <summary>
     /// Fixed-point sine: sin(a · 2π / 4096) · 4096 in single precision, truncated toward zero
@@ -76,5 +84,5 @@ public partial class MainGame
     public static int abs(long i) => abs(ConsoleMath.S32(i));
 
     /// <summary>The next value of <see cref="mCFuncRnd"/>, uniform in 0..32767.</summary>
-    public static int rand() => mCFuncRnd.Next(32768);
+    public static int rand() => CurrentConsole().Generator.Next(32768);
 }

@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// The control-register file of the emulated geometry coprocessor, as the geometry library sees it.
 /// The effect processor implements it; while it is active it is published in
-/// <see cref="MainGame.GteCtrlTarget"/>, and the library writes every state change into it.
+/// <see cref="MainGame.GteCtrlTarget"/> of its game object, and the library writes every state change into it.
 /// </summary>
 /// <remarks>
 /// Register numbers are the coprocessor's own (0 R11R12 ... 31 FLAG, see <see cref="MainGame"/>'s
@@ -37,11 +37,11 @@ public partial class MainGame
     public const int GTE_FLAG_NEAR = unchecked((int)0x80000000);
 
     /// <summary>
-    /// The coprocessor whose control registers follow the library state, or null. The effect
-    /// runtime sets it when it creates its processor and clears it when it releases it; no state
-    /// is copied at that moment.
+    /// The coprocessor whose control registers follow this game object's library state, or null.
+    /// The effect runtime sets it when it creates its processor and clears it when it releases it;
+    /// no state is copied at that moment.
     /// </summary>
-    public static volatile IGteCtrlRegisters GteCtrlTarget;
+    public volatile IGteCtrlRegisters GteCtrlTarget;
 
     // ---- geometry state (game thread) --------------------------------------------------------
 
@@ -178,7 +178,7 @@ public partial class MainGame
     /// Five registers from the rotation part of m: four pairs (first element in the low half) and
     /// the ninth element as a sign-extended 16-bit value.
     /// </summary>
-    private static void GteMirrorMatrix(MATRIX m, int reg0)
+    private void GteMirrorMatrix(MATRIX m, int reg0)
     {
         var gte = GteCtrlTarget;
         if (gte == null) return;
@@ -191,7 +191,7 @@ public partial class MainGame
         gte.WriteGteCtrlFromLib(reg0 + 4, e[8]);
     }
 
-    private static void GteMirrorColor(CVECTOR c, int reg0)
+    private void GteMirrorColor(CVECTOR c, int reg0)
     {
         var gte = GteCtrlTarget;
         if (gte == null) return;

@@ -232,12 +232,13 @@ public partial class PacFile
 public partial class MainGame
 {
     /// <summary>
-    /// A bundle by name: from the entry component's archive while it is open, otherwise the bundle
-    /// file of that name in the streaming-assets folder (a name leading outside it is refused).
+    /// A bundle by name: from the current game object's archive (that of the entry component) while
+    /// it is open, otherwise the bundle file of that name in the streaming-assets folder (a name
+    /// leading outside it is refused).
     /// </summary>
     public static AssetBundle LoadAssetBundle(string name)
     {
-        var pac = mainProg?.Pac;
+        var pac = Instance?.mPac ?? mainProg?.Pac;
         if (pac != null && pac.IsOpen) return pac.LoadAssetBundle(name);
         string path = StreamingFile(name);
         return path == null ? null : AssetBundle.LoadFromFile(path);
@@ -249,7 +250,7 @@ public partial class MainGame
     /// </summary>
     public static PacFile.AsyncRequest LoadAssetBundleAsync(string name)
     {
-        var pac = mainProg?.Pac;
+        var pac = Instance?.mPac ?? mainProg?.Pac;
         if (pac != null && pac.IsOpen) return pac.LoadAssetBundleAsync(name);
         return new PacFile.AsyncRequestFile(StreamingFile(name) ?? string.Empty);
     }

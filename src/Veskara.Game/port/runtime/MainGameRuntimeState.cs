@@ -50,6 +50,12 @@ public partial class MainGame
     /// <summary>The entry component, stored by <see cref="OnStart"/>.</summary>
     public static MainProg mainProg;
 
+    /// <summary>
+    /// The archive this game object reads its bundles from: its entry component's, taken by
+    /// <see cref="OnStart"/>, or one its host gives it (a game object without an entry component).
+    /// </summary>
+    public PacFile mPac;
+
     private volatile SysPhase _mPhase = SysPhase.Init;
 
     /// <summary>The life-cycle state; written by the main thread and, as it ends, by the game thread.</summary>

@@ -126,6 +126,7 @@ public partial class MainGame
     public void OnStart(MainProg prog)
     {
         mainProg = prog;
+        mPac = prog.Pac;
         mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
         mMainCamGameObj = SceneObject.Find("Main Camera");
         ClearDispatchTables();

@@ -10,7 +10,7 @@ public partial class MainGame
     public Action<POLY_PS, int>? mRegPrimHook;
 
     /// <summary>Type and mode pairs already logged as not drawn on this visit.</summary>
-    private readonly HashSet<int> mDrawLogged = new();
+    private readonly HashSet<string> mDrawLogged = new();
 
     private Vector3 mRegS0, mRegS1, mRegS2;
 
@@ -50,56 +50,108 @@ public partial class MainGame
         }
     }
 
-    private static readonly string[] sUnbuiltNames =
-    {
-        "未実装00: adispflat_ndf", "未実装01: adispflat_ndb", "未実装07: adispgrou_ndb", "未実装08: adispgrou_ncl",
-        "未実装09: adispgrgr_ndf", "未実装10: adispgrgr_ndb", "未実装19: adispgrtx_ndb",
-    };
-
-    private void Unbuilt(int kind, int mode, int name)
+    private void Unbuilt(string line)
     {
         // Logged once per visit, not once per object and frame.
-        if (mDrawLogged.Add(kind * 4 + mode)) Log.Error(sUnbuiltNames[name]);
+        if (mDrawLogged.Add(line)) Log.Error(line);
     }
 
-    /// <summary>One model by its primitive type and the slot's draw mode.</summary>
+    /// <summary>One model by its primitive type and the slot's draw mode: the routine of that pair, with what the slot gives it.</summary>
     private void DrawModel(int slot, uint type, int mode, StrReader r, uint count)
     {
         if (mode is < 0 or > 2) return;
+        ushort tex = OBtex[slot], clt = OBclt[slot];
+        var plt = OBplt[slot];
         switch (type | 0x20000)
         {
             case PRIM_FLAT | 0x20000:
-                if (mode == 0) Unbuilt(0, 0, 0);
-                else if (mode == 1) Unbuilt(0, 1, 1);
-                else Faces(r, count, 36, PrimType.POLY_F3, cull: false, semi: 1, lit: Lit.FlatOne, slot);
+                if (mode == 0) adispflat_ndf(r, count, false);
+                else if (mode == 1) adispflat_ndb(r, count, false);
+                else adispflat_ncl(r, count, false);
                 break;
             case PRIM_FLGR | 0x20000:
-                Faces(r, count, 44, PrimType.POLY_G3, cull: mode == 0, semi: mode == 2 ? 1 : 0, lit: Lit.OneNormalThreeColours, slot);
+                if (mode == 0) adispflgr_ndf(r, count, false);
+                else if (mode == 1) adispflgr_ndb(r, count, false);
+                else adispflgr_ncl(r, count, false);
                 break;
             case PRIM_GROU | 0x20000:
-                if (mode == 1) Unbuilt(2, 1, 2);
-                else if (mode == 2) Unbuilt(2, 2, 3);
-                else Faces(r, count, 52, PrimType.POLY_G3, cull: true, semi: -1, lit: Lit.ThreeNormalsOneColour, slot);
+                if (mode == 0) adispgrou_ndf(r, count, false);
+                else if (mode == 1) adispgrou_ndb(r, count, false);
+                else adispgrou_ncl(r, count, false);
                 break;
             case PRIM_GRGR | 0x20000:
-                if (mode == 0) Unbuilt(3, 0, 4);
-                else if (mode == 1) Unbuilt(3, 1, 5);
-                else Faces(r, count, 60, PrimType.POLY_G3, cull: false, semi: 1, lit: Lit.ThreeNormalsThreeColours, slot);
+                if (mode == 0) adispgrgr_ndf(r, count, false);
+                else if (mode == 1) adispgrgr_ndb(r, count, false);
+                else adispgrgr_ncl(r, count, false);
                 break;
             case PRIM_NGRO | 0x20000:
-                Faces(r, count, 36, PrimType.POLY_G3, cull: true, semi: 1, lit: Lit.Stored, slot);
+                adispngro_ndf(r, count, false);
                 break;
             case PRIM_TEXT | 0x20000:
-                Faces(r, count, 44, PrimType.POLY_FT3, cull: mode == 0, semi: mode == 2 ? 2 : 0, lit: Lit.TexOne, slot,
-                    textured: true, centre: mode == 0 && OBcen[slot], ret: mode == 0 || mode == 2 ? OBret[slot] : null, boro: mode == 0);
+                if (mode == 0) adisptext_ndf(r, count, tex, clt, plt, OBret[slot], OBcen[slot]);
+                else if (mode == 1) adisptext_ndb(r, count, tex, clt, plt, null, false);
+                else adisptext_ncl(r, count, tex, clt, plt, OBret[slot], false);
                 break;
             case PRIM_GRTX:
-                if (mode == 1) Unbuilt(6, 1, 6);
-                else Faces(r, count, 60, PrimType.POLY_GT3, cull: mode == 0, semi: mode == 2 ? 2 : 0, lit: Lit.TexThree, slot,
-                    textured: true, centre: mode == 2 && OBcen[slot], ret: mode == 2 ? OBret[slot] : null);
+                if (mode == 0) adispgrtx_ndf(r, count, tex, clt, plt, null, false);
+                else if (mode == 1) adispgrtx_ndb(r, count, tex, clt, plt, null, false);
+                else adispgrtx_ncl(r, count, tex, clt, plt, OBret[slot], OBcen[slot]);
                 break;
         }
     }
+
+    // ---- the drawing routines, by primitive kind and draw mode (_ndf front faces, _ndb both sides, _ncl both sides and blended) ----
+    // The untextured routines take no centre depth; the flag is part of their shape only.
+
+    public void adispflat_ndf(StrReader r, uint count, bool cen) => Unbuilt("未実装00: adispflat_ndf");
+
+    public void adispflat_ndb(StrReader r, uint count, bool cen) => Unbuilt("未実装01: adispflat_ndb");
+
+    public void adispflat_ncl(StrReader r, uint count, bool cen) => Faces(r, count, 36, PrimType.POLY_F3, cull: false, semi: 1, lit: Lit.FlatOne);
+
+    public void adispflgr_ndf(StrReader r, uint count, bool cen) => Faces(r, count, 44, PrimType.POLY_G3, cull: true, semi: 0, lit: Lit.OneNormalThreeColours);
+
+    public void adispflgr_ndb(StrReader r, uint count, bool cen) => Faces(r, count, 44, PrimType.POLY_G3, cull: false, semi: 0, lit: Lit.OneNormalThreeColours);
+
+    public void adispflgr_ncl(StrReader r, uint count, bool cen) => Faces(r, count, 44, PrimType.POLY_G3, cull: false, semi: 1, lit: Lit.OneNormalThreeColours);
+
+    public void adispgrou_ndf(StrReader r, uint count, bool cen) => Faces(r, count, 52, PrimType.POLY_G3, cull: true, semi: -1, lit: Lit.ThreeNormalsOneColour);
+
+    public void adispgrou_ndb(StrReader r, uint count, bool cen) => Unbuilt("未実装07: adispgrou_ndb");
+
+    public void adispgrou_ncl(StrReader r, uint count, bool cen) => Unbuilt("未実装08: adispgrou_ncl");
+
+    public void adispgrgr_ndf(StrReader r, uint count, bool cen) => Unbuilt("未実装09: adispgrgr_ndf");
+
+    public void adispgrgr_ndb(StrReader r, uint count, bool cen) => Unbuilt("未実装10: adispgrgr_ndb");
+
+    public void adispgrgr_ncl(StrReader r, uint count, bool cen) => Faces(r, count, 60, PrimType.POLY_G3, cull: false, semi: 1, lit: Lit.ThreeNormalsThreeColours);
+
+    /// <summary>Stored colours, no lighting, culled and blended in every draw mode.</summary>
+    public void adispngro_ndf(StrReader r, uint count, bool cen) => Faces(r, count, 36, PrimType.POLY_G3, cull: true, semi: 1, lit: Lit.Stored);
+
+    /// <summary>Front faces of one lit colour; the 8-bit pictures' u correction and the centre depth.</summary>
+    public void adisptext_ndf(StrReader r, uint count, ushort tpage, ushort clut, CVECTOR plt, Texture_RET ret, bool cen) =>
+        Faces(r, count, 44, PrimType.POLY_FT3, cull: true, semi: 0, lit: Lit.TexOne, new Tex(tpage, clut, plt, ret), centre: cen, boro: true);
+
+    public void adisptext_ndb(StrReader r, uint count, ushort tpage, ushort clut, CVECTOR plt, Texture_RET ret, bool cen) =>
+        Faces(r, count, 44, PrimType.POLY_FT3, cull: false, semi: 0, lit: Lit.TexOne, new Tex(tpage, clut, plt, ret));
+
+    /// <summary>Both sides, blended by the picture's rectangle.</summary>
+    public void adisptext_ncl(StrReader r, uint count, ushort tpage, ushort clut, CVECTOR plt, Texture_RET ret, bool cen) =>
+        Faces(r, count, 44, PrimType.POLY_FT3, cull: false, semi: 2, lit: Lit.TexOne, new Tex(tpage, clut, plt, ret));
+
+    public void adispgrtx_ndf(StrReader r, uint count, ushort tpage, ushort clut, CVECTOR plt, Texture_RET ret, bool cen) =>
+        Faces(r, count, 60, PrimType.POLY_GT3, cull: true, semi: 0, lit: Lit.TexThree, new Tex(tpage, clut, plt, ret));
+
+    public void adispgrtx_ndb(StrReader r, uint count, ushort tpage, ushort clut, CVECTOR plt, Texture_RET ret, bool cen) => Unbuilt("未実装19: adispgrtx_ndb");
+
+    /// <summary>Both sides, blended by the picture's rectangle; ordered by twice the depth of the others, or by the centre depth.</summary>
+    public void adispgrtx_ncl(StrReader r, uint count, ushort tpage, ushort clut, CVECTOR plt, Texture_RET ret, bool cen) =>
+        Faces(r, count, 60, PrimType.POLY_GT3, cull: false, semi: 2, lit: Lit.TexThree, new Tex(tpage, clut, plt, ret), centre: cen);
+
+    /// <summary>What a textured routine is given: the page, the colour table, the object colour and the picture's rectangle.</summary>
+    private readonly record struct Tex(ushort Page, ushort Clut, CVECTOR Colour, Texture_RET? Ret);
 
     private enum Lit { FlatOne, OneNormalThreeColours, ThreeNormalsOneColour, ThreeNormalsThreeColours, Stored, TexOne, TexThree }
 
@@ -107,11 +159,13 @@ public partial class MainGame
     /// The faces of one model. semi: 0 opaque, 1 semi-transparent, -1 from the colour's code byte
     /// (bit 1), 2 from the texture rectangle's blend.
     /// </summary>
-    private void Faces(StrReader r, uint count, int size, PrimType type, bool cull, int semi, Lit lit, int slot,
-        bool textured = false, bool centre = false, Texture_RET? ret = null, bool boro = false)
+    private void Faces(StrReader r, uint count, int size, PrimType type, bool cull, int semi, Lit lit,
+        Tex? tex = null, bool centre = false, bool boro = false)
     {
         int centreDepth = centre ? rt.t2 / 4 : 0;
-        var plt = OBplt[slot];
+        bool textured = tex.HasValue;
+        var plt = tex?.Colour;
+        var ret = tex?.Ret;
         int normals = lit is Lit.ThreeNormalsOneColour or Lit.ThreeNormalsThreeColours or Lit.TexThree ? 3 : lit == Lit.Stored ? 0 : 1;
         int colours = lit is Lit.OneNormalThreeColours or Lit.ThreeNormalsThreeColours or Lit.Stored ? 3 : textured ? 0 : 1;
         int normalAt = textured ? 12 : 4 * colours;
@@ -189,8 +243,8 @@ public partial class MainGame
                 p.u0 = u0; p.v0 = r.ToByte(b + 1);
                 p.u1 = u1; p.v1 = r.ToByte(b + 5);
                 p.u2 = u2; p.v2 = r.ToByte(b + 9);
-                p.tpage = OBtex[slot];
-                p.clut = OBclt[slot];
+                p.tpage = tex!.Value.Page;
+                p.clut = tex.Value.Clut;
             }
             p.abe = semi switch
             {

@@ -191,8 +191,9 @@ namespace Veskara.Game
     /// <summary>
     /// The command window: the member's name, the page's title, one row per command with its cost,
     /// the cursor row's cost with its kind's icon and, for guns, the bullet cost, and the cursor
-    /// row's description in a scrolling line. It mirrors the battle's command window whenever the
-    /// game says it changed; a tap writes the chosen row back.
+    /// row's description in a scrolling line, and a slider that turns the stage. It mirrors the
+    /// battle's command window whenever the game says it changed; a tap writes the chosen row back,
+    /// a drag of the slider turns the stage at once.
     /// </summary>
     public class BattleCommandSelect : BattleHUDBase
     {
@@ -204,6 +205,7 @@ namespace Veskara.Game
         public List<Sprite?> commandTypeSpriteList = new();
         public SceneObject? bulletCostObject;
         public UIText? bulletCostText;
+        public Slider? rotationSlider;
         public TextAutoScroller? commandDescriptionText;
         public List<BattleCommandSelectCell> commandCellList = new();
         public SelectListCursor? cursor;
@@ -218,6 +220,7 @@ namespace Veskara.Game
         {
             SetupText();
             SetupCommand();
+            SetupRotationSlider();
             var g = MainGame.Instance;
             if (g != null)
             {
@@ -237,6 +240,36 @@ namespace Veskara.Game
             SetupCommandList();
             SetupCommandCost();
             UpdateSelectCommandItem();
+        }
+
+        /// <summary>The slider spans the turn limits, shows the commanded battler's turn angle and turns the stage when it is moved.</summary>
+        public void SetupRotationSlider()
+        {
+            var g = MainGame.Instance;
+            var slider = rotationSlider;
+            if (slider == null || g == null) return;
+            if (!slider.SceneObject.ActiveSelf) slider.SceneObject.SetActive(true);
+            var limit = g.GetCommandSelectRotationLimit();
+            slider.OnValueChanged.RemoveListener(SetCaeraRotation);
+            slider.MaxValue = limit.x;
+            slider.MinValue = limit.y;
+            slider.SetValueWithoutNotify(g.GetCommandSelectStageRotation());
+            slider.OnValueChanged.AddListener(SetCaeraRotation);
+        }
+
+        /// <summary>The stage turns to the slider's value at once; not while the window slides or the battle is paused (a drag begun before goes on without effect).</summary>
+        public void SetCaeraRotation(float value)
+        {
+            if (!IsEnableSelecable() || IsPause) return;
+            MainGame.Instance?.CommandSelectStageTurnKey((int)value);
+        }
+
+        /// <summary>While the window is open the slider follows the turn angle, which the camera keys change too.</summary>
+        public override void UpdateDisp()
+        {
+            var g = MainGame.Instance;
+            if (rotationSlider == null || g == null || rotationSlider.IsPressed()) return;
+            rotationSlider.SetValueWithoutNotify(g.GetCommandSelectStageRotation());
         }
 
         public void SetupCommandList()

@@ -281,6 +281,36 @@ namespace Veskara.Game
 
         public int GetSelectCommandIndex() => g_veskara_wpt?.barc ?? -1;
 
+        // ---- the stage-rotation slider ----
+
+        /// <summary>The commanded battler's command view, entry <c>posi</c> of its eye points; none when it has no such entry.</summary>
+        private SVECTOR? CommandSelectEye()
+        {
+            var c = g_veskara_cWork;
+            if (c?.eye == null || c.posi < 0 || c.posi >= c.eye.Length) return null;
+            return c.eye[c.posi];
+        }
+
+        /// <summary>The stage's turn angle in the commanded battler's view (4096 = one turn); 0 without a battler.</summary>
+        public float GetCommandSelectStageRotation() => CommandSelectEye()?.vy ?? 0;
+
+        /// <summary>The slider's maximum and minimum.</summary>
+        public Vector2 GetCommandSelectRotationLimit() => new(496f, -496f);
+
+        /// <summary>The commanded battler's view takes the turn angle <paramref name="value"/>.</summary>
+        public void StageTurnKey(int value)
+        {
+            var eye = CommandSelectEye();
+            if (eye != null) eye.vy = unchecked((short)value);
+        }
+
+        /// <summary>The turn angle <paramref name="value"/> for the commanded battler's view and for the battle view, so the picture turns at once.</summary>
+        public void CommandSelectStageTurnKey(int value)
+        {
+            StageTurnKey(value);
+            if (Dveskara_cw?.view?.ang != null) Dveskara_cw.view.ang.vy = unchecked((short)value);
+        }
+
         /// <summary>A touched row: the cursor row moves there, the display refreshes, the cursor sound plays.</summary>
         public void SetSelectCommandIndex(int index)
         {

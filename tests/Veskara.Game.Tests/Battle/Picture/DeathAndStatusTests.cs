@@ -10,7 +10,6 @@ namespace Veskara.Game.Tests.Battle.Picture;
 /// The battle picture's effect side on a headless draw bed: monster 0x80 and member 0 stand 512
 /// units in front of the camera; frames are stepped by hand (the manual clock).
 /// </summary>
-[Collection("GameStatics")]
 public sealed class DeathAndStatusTests
 {
     private readonly DrawBed _b = new();

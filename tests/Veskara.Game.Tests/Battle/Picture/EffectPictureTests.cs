@@ -7,7 +7,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Picture;
 
 /// <summary>Object-animation frames, pre-effects with their disc and ring, and the background runner, on a headless draw bed.</summary>
-[Collection("GameStatics")]
 public sealed class EffectPictureTests
 {
     private readonly DrawBed _b = new();

@@ -6,7 +6,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Picture;
 
 /// <summary>Action poses: the body shape of each frame, the weapon frames, the facings and the refusals.</summary>
-[Collection("GameStatics")]
 public sealed class PoseFunctionTests
 {
     private static readonly REQ_ANIM Req = new() { tag = TAG_POSE };

@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Result;
 
 /// <summary>The victory, its rewards and the growth of each race, the defeat, and their balloons.</summary>
-[Collection("GameStatics")]
-public sealed class BattleEndTests : IDisposable
+public sealed class BattleEndTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
 

@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Result;
 
 /// <summary>Monster members absorbing abilities and changing form, mech members collecting programs.</summary>
-[Collection("GameStatics")]
-public sealed class MonsterGrowthTests : IDisposable
+public sealed class MonsterGrowthTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly BattleRig _rig;
 

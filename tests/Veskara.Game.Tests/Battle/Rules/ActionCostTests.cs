@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>Points, bullets and items an action pays right before it is calculated.</summary>
-[Collection("GameStatics")]
 public sealed class ActionCostTests
 {
     private readonly Rig _r = new();

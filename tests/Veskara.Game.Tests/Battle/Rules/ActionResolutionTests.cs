@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>Turns through <see cref="MainGame.ActionCalc"/> and the action list's operations.</summary>
-[Collection("GameStatics")]
 public sealed class ActionResolutionTests
 {
     /// <summary>The standard rig whose technique does a flat 5 (formula 56, always hitting), with

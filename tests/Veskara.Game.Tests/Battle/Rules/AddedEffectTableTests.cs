@@ -8,7 +8,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// weight 0) and the draws from seed 0 (the first, 0, is r = 0). Each row gives the result bits,
 /// the number of draws and what changed.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class AddedEffectTableTests
 {
     public sealed record Row(int No, string Case, uint Typ, int Draws, Action<Rig> Check, Action<Rig> Arrange = null)

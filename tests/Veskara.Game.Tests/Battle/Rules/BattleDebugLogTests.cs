@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The debug log's converters and its message entry points.</summary>
-[Collection("GameStatics")]
 public sealed class BattleDebugLogTests
 {
     private readonly MainGame _g = new Rig().G;

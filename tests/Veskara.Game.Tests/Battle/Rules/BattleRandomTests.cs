@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The battle's congruential draws and the shuffled byte table with its two cursors.</summary>
-[Collection("GameStatics")]
 public sealed class BattleRandomTests
 {
     [Fact]

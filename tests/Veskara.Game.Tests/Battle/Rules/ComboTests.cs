@@ -6,7 +6,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// Combo links, chains, totals, the remembered lists and the multi-part split, on the standard
 /// pair with party members 1-3 and a second monster; technique 5 continues from moment bit 0.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class ComboTests
 {
     private const int Cont = 5;

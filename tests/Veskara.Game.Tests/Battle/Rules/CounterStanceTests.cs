@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The stances taken at turn set-up and the reactions that enter after an action, on the standard pair.</summary>
-[Collection("GameStatics")]
 public sealed class CounterStanceTests
 {
     private readonly Rig _r = new();

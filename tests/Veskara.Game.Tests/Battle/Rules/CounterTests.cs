@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The counters tried while a hit is calculated, on the standard pair with the monster attacking the party member.</summary>
-[Collection("GameStatics")]
 public sealed class CounterTests : IDisposable
 {
     private readonly Rig _r = new();

@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The hit-test building blocks and the damage kinds.</summary>
-[Collection("GameStatics")]
 public sealed class DamageKindTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The twelve end-of-turn steps after the standard pair's one action (a flat 5 on the monster).</summary>
-[Collection("GameStatics")]
 public sealed class EndOfTurnTests
 {
     private readonly Rig _r = new();

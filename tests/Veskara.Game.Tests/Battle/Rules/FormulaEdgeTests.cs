@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The formulas' edge cases, with the standard pair of <see cref="Rig"/>.</summary>
-[Collection("GameStatics")]
 public sealed class FormulaEdgeTests
 {
     private static Rig Formula(int no, int t1, int t2, int t3, int t4)

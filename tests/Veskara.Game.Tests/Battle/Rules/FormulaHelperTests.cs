@@ -4,7 +4,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The formula helpers: the damage reduction and its divisors, gifts, the encounter
 /// count, a monster's points and the stat decay.</summary>
-[Collection("GameStatics")]
 public sealed class FormulaHelperTests
 {
     private static Rig Primed(Action<Rig> arrange = null)

@@ -8,7 +8,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// gives the HP result, the result bits and the number of draws of the formula step (armour,
 /// formula, clean-up), and checks what else the formula changes.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class FormulaTableTests
 {
     public sealed record Row(int No, string Case, Action<Rig> Arrange, int Hp, uint Typ, int Draws,
@@ -175,6 +174,15 @@ public sealed class FormulaTableTests
             r => Assert.Equal(-2, r.C.lifRes), r => r.C.tempRes = -2),
         // min(200 / 16 + 0, 999) + 1.
         R(48, "regeneration tick", 0, 0, 0, 255, 13, 0xA, 0, r => { r.T.status3 = 0x20; r.T.hp = 150; }),
+        // Photosynthesis adds a second 13 on a plain field and nothing under field bit 0x40 or 0x80;
+        // the death attribute heals only under 0x80.
+        R(48, "regeneration and photosynthesis", 0, 0, 0, 255, 26, 0xA, 0, r => { r.T.status3 = 0x20; r.T.status1 = 0x10; r.T.hp = 150; }),
+        R(48, "photosynthesis under field bit 0x40", 0, 0, 0, 255, 13, 0xA, 0,
+            r => { r.T.status3 = 0x20; r.T.status1 = 0x10; r.T.hp = 150; r.Info.FieldAspect = 0x40; }),
+        R(48, "photosynthesis alone under field bit 0x40", 0, 0, 0, 255, 0, 0x10, 0, r => { r.T.status1 = 0x10; r.T.hp = 150; r.Info.FieldAspect = 0x40; }),
+        R(48, "photosynthesis alone under field bit 0x80", 0, 0, 0, 255, 0, 0x10, 0, r => { r.T.status1 = 0x10; r.T.hp = 150; r.Info.FieldAspect = 0x80; }),
+        R(48, "the death attribute under field bit 0x80", 0, 0, 0, 255, 13, 0xA, 0, r => { r.T.status1 = 0x20; r.T.hp = 150; r.Info.FieldAspect = 0x80; }),
+        R(48, "the death attribute on a plain field", 0, 0, 0, 255, 0, 0x10, 0, r => { r.T.status1 = 0x20; r.T.hp = 150; }),
         R(49, "full recovery under Revive", 0, 0, 0, 255, 200, 0xB, 0, r => { r.T.hp = 50; r.T.lp = 2; r.T.status3 = 0x80; }, r =>
         {
             Assert.Equal((200u, 3, 0u, 0x4000u), (r.T.hp, (int)r.T.lp, r.T.status3, r.T.status2));

@@ -9,7 +9,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// full (one slot kept for the end marker) it is dropped with a warning, and nothing is paid or
 /// used up for it.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class InsertionLimitTests : IDisposable
 {
     private readonly Rig _r = new();

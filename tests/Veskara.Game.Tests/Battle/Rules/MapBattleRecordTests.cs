@@ -9,8 +9,7 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// 0 LP, Sera) built from the map records, the results written back, and the rest of the resting
 /// members (Gald, a mech, and Tiko).
 /// </summary>
-[Collection("GameStatics")]
-public sealed class MapBattleRecordTests : IDisposable
+public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly SampleTables _tables;
     private readonly BattleRulesHarness _h;

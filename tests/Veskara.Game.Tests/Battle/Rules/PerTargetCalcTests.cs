@@ -6,7 +6,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The per-target calculation: target order, the pre-checks, armour and damage cut, the
 /// clean-up, the derived values and the additional attack.</summary>
-[Collection("GameStatics")]
 public sealed class PerTargetCalcTests
 {
     [Fact]

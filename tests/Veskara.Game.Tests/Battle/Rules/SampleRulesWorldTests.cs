@@ -11,8 +11,7 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// table, the weapons and armour, and the battler sheets (written by the kit, read by the
 /// harness through the same record).
 /// </summary>
-[Collection("GameStatics")]
-public sealed class SampleRulesWorldTests : IDisposable
+public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly SampleTables _tables;
 

@@ -3,29 +3,28 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle.Rules;
 
-/// <summary>Loads the sample world's global tables for a test and puts the resource folder back afterwards.</summary>
+/// <summary>
+/// The sample world's global tables for a test: building the world loads them (see
+/// <see cref="SampleWorldFixture"/>); after a serial test that loaded others and marked them as not
+/// loaded, they are read again from the world. Nothing is left to put back.
+/// </summary>
 internal sealed class SampleTables : IDisposable
 {
-    private readonly string _previous;
-
     public SampleTables(SampleWorldFixture world)
     {
-        _previous = BuiltInResourceFolder;
-        BuiltInResourceFolder = world.ResourcesDir;
-        b_global_data_loaded = false;
-        new MainGame().LoadGlobalData();
+        ArgumentNullException.ThrowIfNull(world);
+        if (!b_global_data_loaded) new MainGame().LoadGlobalData();
     }
 
     public void Dispose()
     {
-        BuiltInResourceFolder = _previous;
-        b_global_data_loaded = false;
     }
 }
 
 /// <summary>
 /// Holds the battle's shuffled random table and its cursors for a test: filled with one byte
-/// (255 makes every percentage roll 0, 0 makes it 99) and put back afterwards.
+/// (255 makes every percentage roll 0, 0 makes it 99) and put back afterwards. The table is the
+/// test's own (that of its console state, see <see cref="MainGame.CurrentPerFlow"/>).
 /// </summary>
 internal sealed class RandTableScope : IDisposable
 {

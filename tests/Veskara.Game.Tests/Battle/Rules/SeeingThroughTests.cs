@@ -8,7 +8,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// Learning a seeing-through technique on the spot and seeing through, with the monster's
 /// technique 40 (grade 4 in list 0, teaching 352) hitting the human party member.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class SeeingThroughTests : IDisposable
 {
     private readonly Rig _r = new();

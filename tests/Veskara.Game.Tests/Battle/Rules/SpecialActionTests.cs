@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>Magnify, all-fire, the mind mirror, the first use of a glimmered technique, revivals and Time Twister on the standard pair.</summary>
-[Collection("GameStatics")]
 public sealed class SpecialActionTests
 {
     private readonly Rig _r = new();
@@ -205,6 +204,24 @@ public sealed class SpecialActionTests
         var revive = List[1];
         Assert.Equal((0u, 2u, 1u, 0), (revive.exeId[0], revive.sp, revive.tarCou, (int)revive.tar[0].id));
         Assert.Equal((0u, 0u, 100u), (_r.A.aFlag & 0x20000000, _r.A.status3 & 0x80, _r.A.hp));
+    }
+
+    /// <summary>A fainted battler rises under Revive, or on a reviving field (bit 0x10) while it has life left.</summary>
+    [Theory]
+    [InlineData(0x20000000u, 0x80u, 0, 0, true)]
+    [InlineData(0x20000000u, 0u, 0x10, 2, true)]
+    [InlineData(0x20000000u, 0u, 0x10, 0, false)]
+    [InlineData(0x20000000u, 0u, 0, 2, false)]
+    [InlineData(0u, 0x80u, 0x10, 2, false)]
+    public void WhoRisesAfterAnAction(uint aFlag, uint status3, int field, int lp, bool rises)
+    {
+        _r.A.aFlag = aFlag;
+        _r.A.status3 = status3;
+        _r.A.lp = (ushort)lp;
+        G.g_veskara_inf.FieldAspect = (ushort)field;
+        Gb.mainCou = 0;
+        G.RevaivaCalcSub(_r.A);
+        Assert.Equal(rises ? new[] { (int)_r.A.exeId } : [], Gb.mainTarget.Take(Gb.mainCou));
     }
 
     [Fact]

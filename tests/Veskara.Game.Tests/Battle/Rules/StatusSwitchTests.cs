@@ -4,7 +4,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>Infliction and removal of statuses: resistances, exclusive groups, the worsening
 /// panic and the duration counters that grow only below 256.</summary>
-[Collection("GameStatics")]
 public sealed class StatusSwitchTests
 {
     private static Rig Primed()

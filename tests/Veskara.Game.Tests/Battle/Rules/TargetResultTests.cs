@@ -53,6 +53,24 @@ public sealed class TargetResultTests
         Assert.Equal(faints + 1, SaveUtility.SystemDataTotalFaintNum);
     }
 
+    /// <summary>A member felled with life left keeps its states on a reviving field or under Revive; without life left it is knocked out.</summary>
+    [Theory]
+    [InlineData(0x10, 0u, 3, true)]
+    [InlineData(0x00, 0x80u, 3, true)]
+    [InlineData(0x00, 0u, 3, false)]
+    [InlineData(0x10, 0u, 1, false)]
+    public void AFelledMemberKeepsItsStatesOnAReviveField(int field, uint status3, int lp, bool kept)
+    {
+        var r = OnPartyMember(50, (ushort)lp);
+        var w = r.Target;
+        w.status0 = 0x800000;
+        w.status3 = status3;
+        r.G.g_veskara_inf.FieldAspect = (ushort)field;
+        Apply(r, -60, 0xD);
+        Assert.Equal((0u, lp - 1), (w.hp, (int)w.lp));
+        Assert.Equal(kept ? (0x800000u, 0u) : (0u, 0x4000u), (w.status0, w.status2 & 0x4000));
+    }
+
     [Fact]
     public void AnInvincibleTargetStaysAtOneHP()
     {

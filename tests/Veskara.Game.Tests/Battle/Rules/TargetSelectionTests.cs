@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Rules;
 
 /// <summary>The repair of an action's targets and the three area shapes.</summary>
-[Collection("GameStatics")]
 public sealed class TargetSelectionTests
 {
     private readonly BattleRulesHarness _h = new();

@@ -9,7 +9,6 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// from it always ends with its end marker; a decision whose candidates all fall away leaves its
 /// action without a target.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class TurnListLimitTests : IDisposable
 {
     private const int Technique = 3;

@@ -10,8 +10,7 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// Sera 1, Gald 2, Mina 3, Tiko 4; monsters: Rollstone 128, Wood Rat 129, Shade Hood 130, Cog
 /// Sentinel 131, Dune Sprite 132.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class TurnScenarioTests : IDisposable
+public sealed class TurnScenarioTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private const int Rion = 0, Sera = 1, Gald = 2, Mina = 3, Tiko = 4;
     private const int Rollstone = 128, WoodRat = 129, DuneSprite = 132;

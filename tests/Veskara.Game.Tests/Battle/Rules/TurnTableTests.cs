@@ -11,8 +11,7 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// The combo, learning and counter-combo tables: written by the kit through the game's builders,
 /// read back from the sample world, and walked no further than their end.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class TurnTableTests : IDisposable
+public sealed class TurnTableTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly SampleTables _tables;
 

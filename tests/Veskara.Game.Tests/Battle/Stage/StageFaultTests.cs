@@ -79,32 +79,25 @@ public sealed class StageFaultTests : IDisposable
     [Fact]
     public void ASpriteLargerThanItsPageIsRefusedAndTheOthersLoad()
     {
-        string previous = Application.StreamingAssetsPath;
-        var prog = mainProg;
-        try
+        Directory.CreateDirectory(Path.Combine(_dir, "battle_monster"));
+        var picture = TextureData.Create("m050", BattleSpritePageSize + 64, 32);
+        new AssetBundleWriter("m050").AddAtlas("m050", picture, new[]
         {
-            Directory.CreateDirectory(Path.Combine(_dir, "battle_monster"));
-            var picture = TextureData.Create("m050", BattleSpritePageSize + 64, 32);
-            new AssetBundleWriter("m050").AddAtlas("m050", picture, new[]
-            {
-                new SpriteRect { name = "m050_0", x = 0, y = 0, width = 32, height = 32 },
-                new SpriteRect { name = "m050_1", x = 32, y = 0, width = BattleSpritePageSize, height = 32 },
-                new SpriteRect { name = "m050_d0", x = 64, y = 0, width = 32, height = 32 },
-            }).Save(Path.Combine(_dir, "battle_monster", "m050.bytes"));
-            Application.StreamingAssetsPath = _dir;
-            mainProg = null;
-            using var log = new LogCapture();
-            G.InitBattleSpriteList();
-            G.LoadBattleMonsterSprite(50);
-            Assert.NotNull(G.GetMonsterSprite(50, 0));
-            Assert.Null(G.GetMonsterSprite(50, 1));
-            Assert.NotNull(G.GetMonsterDeadSprite(50, 0));
-            Assert.True(log.Has(LogLevel.Error, "\"m050_1\""));
-        }
-        finally
-        {
-            Application.StreamingAssetsPath = previous;
-            mainProg = prog;
-        }
+            new SpriteRect { name = "m050_0", x = 0, y = 0, width = 32, height = 32 },
+            new SpriteRect { name = "m050_1", x = 32, y = 0, width = BattleSpritePageSize, height = 32 },
+            new SpriteRect { name = "m050_d0", x = 64, y = 0, width = 32, height = 32 },
+        }).Save(Path.Combine(_dir, "battle_monster", "m050.bytes"));
+        // no archive: the bundle file of the streaming-assets folder
+        using var state = new ProcessState()
+            .Set(() => Application.StreamingAssetsPath, _dir)
+            .Set(() => mainProg, null)
+            .Set(() => G.mPac, null);
+        using var log = new LogCapture();
+        G.InitBattleSpriteList();
+        G.LoadBattleMonsterSprite(50);
+        Assert.NotNull(G.GetMonsterSprite(50, 0));
+        Assert.Null(G.GetMonsterSprite(50, 1));
+        Assert.NotNull(G.GetMonsterDeadSprite(50, 0));
+        Assert.True(log.Has(LogLevel.Error, "\"m050_1\""));
     }
 }

@@ -16,25 +16,20 @@ public sealed class StageScenarioTests : IDisposable
 {
     private static readonly int[] Party = [0, 1, 2, 3, 5];
 
-    private readonly string _previousFolder;
-    private readonly string _previousStreaming;
+    private readonly ProcessState _state;
 
     public StageScenarioTests(SampleWorldFixture world)
     {
-        _previousFolder = BuiltInResourceFolder;
-        _previousStreaming = Application.StreamingAssetsPath;
-        BuiltInResourceFolder = world.ResourcesDir;
-        Application.StreamingAssetsPath = world.StreamingDir;
+        // the game reads its tables afresh, and the next user of them reads them again
+        _state = new ProcessState()
+            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
+            .Set(() => Application.StreamingAssetsPath, world.StreamingDir)
+            .Set(() => b_global_data_loaded, false)
+            .OnDispose(() => b_global_data_loaded = false);
         MessageCsvLoader.ResetForTests();
-        b_global_data_loaded = false;
     }
 
-    public void Dispose()
-    {
-        b_global_data_loaded = false;
-        BuiltInResourceFolder = _previousFolder;
-        Application.StreamingAssetsPath = _previousStreaming;
-    }
+    public void Dispose() => _state.Dispose();
 
     private static void SetParty(MainGame g)
     {
@@ -57,10 +52,10 @@ public sealed class StageScenarioTests : IDisposable
         }
     }
 
-    [Fact]
-    public void TheSampleStageAndTheLineUpLoadAndEnter()
+    /// <summary>The sample battle of event 1 on the manual clock, run until the party has finished its entry.</summary>
+    private static RuntimeHarness EnterSampleBattle()
     {
-        using var h = new RuntimeHarness(g =>
+        var h = new RuntimeHarness(g =>
         {
             GameThreadBodyOverride = null;
             g.LoadGlobalData();
@@ -83,6 +78,14 @@ public sealed class StageScenarioTests : IDisposable
         h.Device.Keys.Remove(Veskara.Game.Tests.Field.FieldHarness.SubmitKey);
         Assert.True(Entered(), "the party did not finish its entry");
         Assert.Null(g.GameThreadError);
+        return h;
+    }
+
+    [Fact]
+    public void TheSampleStageAndTheLineUpLoadAndEnter()
+    {
+        using var h = EnterSampleBattle();
+        var g = h.Game;
         var cw = g.COMM_ADDR;
 
         // The stage: its model instance with the ground picture, the far and near pictures, its maps and formation.
@@ -138,5 +141,50 @@ public sealed class StageScenarioTests : IDisposable
         var req = g.MBOX_ADDR.anim[0];
         for (int k = 0; k < Party.Length; k++) Assert.Equal(req.memberPos[k].pos.vx * 4096, cw.memberPos[k].pos.vx);
         lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning);
+    }
+
+    /// <summary>
+    /// An effect program exchanges the stage while the battle runs: the whole stage (model,
+    /// pictures, maps and record) and then only the far layer, one step a battle frame, with a
+    /// second request refused while one runs.
+    /// </summary>
+    [Fact]
+    public void TheStageIsExchangedMidBattleOneStepAFrame()
+    {
+        using var h = EnterSampleBattle();
+        var g = h.Game;
+        var cw = g.COMM_ADDR;
+        var l = cw.loadCtl;
+        int first = cw.background, other = first == 78 ? 1 : 78;
+        var oldModel = g.STAGE_SRC_ADDR.stageObj;
+        uint count = l.count;
+
+        Assert.Equal(1, g.ReloadStageData(other));
+        Assert.Equal(0, g.ReloadStageData(first));
+        Assert.Equal(0, g.ReloadBackData(first));
+        Assert.Equal((0, 1, 0), (g.IsActiveLoadOver(), (int)l.active, (int)l.stage));
+        // Start, read, store: one step each battle frame.
+        var steps = new List<int> { l.stage };
+        for (int f = 0; f < 60 && g.IsActiveLoadOver() == 0; f++)
+        {
+            h.Frames();
+            if (steps[^1] != l.stage) steps.Add(l.stage);
+        }
+        Assert.Equal(new[] { 0, 2, 4 }, steps);
+        Assert.Equal(1, g.IsActiveLoadOver());
+        Assert.Equal((other, 0, count + 1), (cw.background, (int)l.active, l.count));
+        Assert.Same(g.allStageSpec[other], g.stageSpec);
+        Assert.NotSame(oldModel, g.STAGE_SRC_ADDR.stageObj);
+        Assert.Equal(g.sXXXarc[other][2], g.STAGE_SRC_ADDR.stageTex.Name);
+        Assert.Same(g.STAGE_SRC_ADDR.bg3Map, cw.back.mapFar);
+
+        // The far layer only: the stage model stays, the record follows the number.
+        var model = g.STAGE_SRC_ADDR.stageObj;
+        Assert.Equal(1, g.ReloadBackData(first));
+        for (int f = 0; f < 60 && g.IsActiveLoadOver() == 0; f++) h.Frames();
+        Assert.Equal((first, count + 2), (cw.background, l.count));
+        Assert.Same(model, g.STAGE_SRC_ADDR.stageObj);
+        Assert.Same(g.allStageSpec[first], g.stageSpec);
+        Assert.Null(g.GameThreadError);
     }
 }

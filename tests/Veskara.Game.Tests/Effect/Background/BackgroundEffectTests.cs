@@ -6,7 +6,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Background;
 
 /// <summary>The background effects of every kind, headless.</summary>
-[Collection("GameStatics")]
 public sealed class BackgroundEffectTests
 {
     /// <summary>A bed whose stage has started background row `row`; Frame runs one frame of its kind.</summary>

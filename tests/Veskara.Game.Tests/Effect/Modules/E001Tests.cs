@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 1 of the sample world (data/sample/effects/e001.json) played with the trace.</summary>
-[Collection("GameStatics")]
-public sealed class E001Tests
+public sealed class E001Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

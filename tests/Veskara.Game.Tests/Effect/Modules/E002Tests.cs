@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 2 of the sample world (data/sample/effects/e002.json): the growing model with sparkles (B = 60) and the light column (C = 90).</summary>
-[Collection("GameStatics")]
-public sealed class E002Tests
+public sealed class E002Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 3 of the sample world (data/sample/effects/e003.json): the orbiting morph model, D = 40.</summary>
-[Collection("GameStatics")]
-public sealed class E003Tests
+public sealed class E003Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 4 of the sample world (data/sample/effects/e004.json): the laser star and the shattering model.</summary>
-[Collection("GameStatics")]
-public sealed class E004Tests
+public sealed class E004Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

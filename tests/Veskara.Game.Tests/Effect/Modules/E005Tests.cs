@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effects 5 and 6 of the sample world: the rising and the sinking column.</summary>
-[Collection("GameStatics")]
-public sealed class E005Tests
+public sealed class E005Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

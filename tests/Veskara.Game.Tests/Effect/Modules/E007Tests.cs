@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>The wave family through effect 7 of the sample world (data/sample/effects/e007.json).</summary>
-[Collection("GameStatics")]
-public sealed class E007Tests
+public sealed class E007Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 12 of the sample world (data/sample/effects/e012.json): the ring waves and the burst on the target.</summary>
-[Collection("GameStatics")]
-public sealed class E012Tests
+public sealed class E012Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

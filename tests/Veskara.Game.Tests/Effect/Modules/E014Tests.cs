@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 14 of the sample world (data/sample/effects/e014.json): the growing model and the ground sprite.</summary>
-[Collection("GameStatics")]
-public sealed class E014Tests
+public sealed class E014Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

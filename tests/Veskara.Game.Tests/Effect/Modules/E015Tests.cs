@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 15 of the sample world (data/sample/effects/e015.json): converging sprites, homing bursts and the drawn-in target.</summary>
-[Collection("GameStatics")]
-public sealed class E015Tests
+public sealed class E015Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -6,8 +6,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 17 of the sample world (data/sample/effects/e017.json): the two sprites, the scrolling model and the flashing missiles.</summary>
-[Collection("GameStatics")]
-public sealed class E017Tests
+public sealed class E017Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

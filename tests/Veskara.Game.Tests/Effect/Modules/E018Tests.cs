@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 18 of the sample world (data/sample/effects/e018.json): the spinning sprite copies and the sparkle burst.</summary>
-[Collection("GameStatics")]
-public sealed class E018Tests
+public sealed class E018Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 19 of the sample world (data/sample/effects/e019.json): the rising, sliding and morphing model.</summary>
-[Collection("GameStatics")]
-public sealed class E019Tests
+public sealed class E019Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

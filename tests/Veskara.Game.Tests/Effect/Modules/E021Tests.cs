@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 21 of the sample world (data/sample/effects/e021.json): the leap, the swing and the throw.</summary>
-[Collection("GameStatics")]
-public sealed class E021Tests
+public sealed class E021Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

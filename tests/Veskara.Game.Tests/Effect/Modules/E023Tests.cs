@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 23 of the sample world (data/sample/effects/e023.json): the spinning model and the vanishing target.</summary>
-[Collection("GameStatics")]
-public sealed class E023Tests
+public sealed class E023Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

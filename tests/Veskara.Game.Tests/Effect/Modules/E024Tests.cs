@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 24 of the sample world (data/sample/effects/e024.json): the stage quake and the bouncing target.</summary>
-[Collection("GameStatics")]
-public sealed class E024Tests
+public sealed class E024Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

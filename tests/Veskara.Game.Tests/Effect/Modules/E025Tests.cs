@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 25 of the sample world (data/sample/effects/e025.json): the screen vortex, the streaks and the target's glide.</summary>
-[Collection("GameStatics")]
-public sealed class E025Tests
+public sealed class E025Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>The beam family through effects 26 and 29 of the sample world (data/sample/effects/e026.json, e029.json).</summary>
-[Collection("GameStatics")]
-public sealed class E026Tests
+public sealed class E026Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

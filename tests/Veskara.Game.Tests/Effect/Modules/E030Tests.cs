@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>The hit-mark family through effects 30 and 31 of the sample world (data/sample/effects/e030.json, e031.json).</summary>
-[Collection("GameStatics")]
-public sealed class E030Tests
+public sealed class E030Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 32 of the sample world (data/sample/effects/e032.json): the silent hit mark and the burst of fifty sparks.</summary>
-[Collection("GameStatics")]
-public sealed class E032Tests
+public sealed class E032Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

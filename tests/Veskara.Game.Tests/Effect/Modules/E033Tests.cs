@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 33 of the sample world (data/sample/effects/e033.json): the sprite stream from each target back to the attacker.</summary>
-[Collection("GameStatics")]
-public sealed class E033Tests
+public sealed class E033Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

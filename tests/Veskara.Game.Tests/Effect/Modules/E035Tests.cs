@@ -8,8 +8,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// Effects 35 and 37 of the sample world (data/sample/effects/e035.json, e037.json): the turning
 /// pose both share, effect 35's hit ring and effect 37's animations and particle burst.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class E035Tests
+public sealed class E035Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -5,8 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>Effect 36 of the sample world (data/sample/effects/e036.json): the sprite circle and the stage shake.</summary>
-[Collection("GameStatics")]
-public sealed class E036Tests
+public sealed class E036Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

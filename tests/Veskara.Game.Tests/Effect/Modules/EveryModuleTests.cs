@@ -9,10 +9,14 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// every thread ended within the task limit, no load or store outside mapped memory, nothing
 /// allocated per library call, the same logic at battle speeds 2 and 3 on the frames they show,
 /// and the trace of its golden copy Golden/eNNN.txt. A module's own tests hold its other scenarios.
+/// The modules are dealt out to <see cref="Shards"/> test classes (EveryModuleTests00 ...), which
+/// run side by side as a module's own test class does.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class EveryModuleTests
+public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
 {
+    /// <summary>Test classes the modules are dealt out to: more than the cores of the machines that run the suite.</summary>
+    public const int Shards = 16;
+
     /// <summary>
     /// Library entries whose routines allocate on every call today (argument and result records
     /// built anew, the memory a program asks for): their bytes are not held against the play. An
@@ -29,22 +33,21 @@ public sealed class EveryModuleTests
 
     private readonly SampleWorldFixture _world;
 
-    public EveryModuleTests(SampleWorldFixture world) => _world = world;
+    protected EveryModuleTests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The effect numbers of the modules in the game's manifest and the tests' (E000).</summary>
-    public static TheoryData<int> Modules()
+    /// <summary>The effect numbers of the modules in the game's manifest and the tests' (E000), every <see cref="Shards"/>th from the shard's on.</summary>
+    public static TheoryData<int> Modules(int shard)
     {
         var data = new TheoryData<int>();
-        foreach (var m in Veskara.Game.EffectModuleManifest.Modules.Concat(Veskara.Game.Tests.EffectModuleManifest.Modules).OrderBy(m => m.EffectNo))
-            data.Add(m.EffectNo);
+        var all = Veskara.Game.EffectModuleManifest.Modules.Concat(Veskara.Game.Tests.EffectModuleManifest.Modules).OrderBy(m => m.EffectNo).ToList();
+        for (int i = shard; i < all.Count; i += Shards)
+            data.Add(all[i].EffectNo);
         return data;
     }
 
     private ModuleBed Play(int effect, uint speed) => new(_world, effect, cap: MainGame.TASK_FRAME_LIMIT + 10, speed: speed);
 
-    [Theory]
-    [MemberData(nameof(Modules))]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect)
+    protected void PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect)
     {
         using var one = Play(effect, 1);
         AssertSound(one);
@@ -84,4 +87,116 @@ public sealed class EveryModuleTests
         for (int k = 0; k < one.Trace.Ticks.Count; k += (int)speed)
             Assert.True(one.Trace.Ticks[k].Line == fast.Trace.Ticks[k].Line, $"tick {k + 1} differs at speed {speed}");
     }
+}
+
+public sealed class EveryModuleTests00(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 0)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests01(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 1)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests02(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 2)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests03(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 3)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests04(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 4)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests05(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 5)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests06(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 6)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests07(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 7)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests08(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 8)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests09(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 9)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests10(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 10)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests11(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 11)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests12(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 12)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests13(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 13)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests14(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 14)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
+}
+
+public sealed class EveryModuleTests15(SampleWorldFixture world) : EveryModuleTests(world)
+{
+    [Theory]
+    [MemberData(nameof(Modules), 15)]
+    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
 }

@@ -10,8 +10,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// (their rows of the effect table): each plays to its end with the hit reaction and the damage
 /// numbers of its targets.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class SampleSpellTests
+public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -8,8 +8,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// 25 and 17 (their rows of the effect table): each plays to its end with the hit reaction and the
 /// damage numbers of its target.
 /// </summary>
-[Collection("GameStatics")]
-public sealed class SampleTechniqueTests
+public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

@@ -6,7 +6,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>Resident routine 0x0A, the damage numbers, frame by frame.</summary>
-[Collection("GameStatics")]
 public sealed class DamageNumberTests
 {
     private static RoutineBed Numbers(int speed, uint value, byte dispType, ushort dispPow = 0, byte lvalue = 0, int target = 0)

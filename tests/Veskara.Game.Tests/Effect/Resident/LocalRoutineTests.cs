@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>The local effect routines of the second table and their drawing helpers.</summary>
-[Collection("GameStatics")]
 public sealed class LocalRoutineTests
 {
     private static RoutineBed Local(Func<MainGame, OvSFunc> body, params byte[] args)

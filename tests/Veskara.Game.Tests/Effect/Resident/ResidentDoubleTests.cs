@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>Resident routines 0x20-0x27: the multi-copy strike, battler moves and the shadow double.</summary>
-[Collection("GameStatics")]
 public sealed class ResidentDoubleTests
 {
     private static RoutineBed Bed(int routine, int speed, params byte[] args)

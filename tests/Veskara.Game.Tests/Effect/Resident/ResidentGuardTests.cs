@@ -9,7 +9,6 @@ namespace Veskara.Game.Tests.Effect.Resident;
 /// Resident routines given what their tables or the request do not hold: the routine ends at once
 /// (or the put draws nothing) and the log names the routine and the value.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class ResidentGuardTests
 {
     /// <summary>A routine of the bed, its arguments, what the request says, and the logged error it ends on.</summary>

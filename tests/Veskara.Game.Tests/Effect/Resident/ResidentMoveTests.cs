@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>Resident routines 0x0F-0x14: jumps, afterimages, poses toward a battler and hit marks.</summary>
-[Collection("GameStatics")]
 public sealed class ResidentMoveTests
 {
     private static RoutineBed Jump(int h, int d)

@@ -4,8 +4,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>The sample world's effect 13 played headless through the resident routines.</summary>
-[Collection("GameStatics")]
-public sealed class ResidentPlaybackTests
+public sealed class ResidentPlaybackTests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 

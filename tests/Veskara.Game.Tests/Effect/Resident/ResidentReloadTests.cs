@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>Resident routines 0x28-0x33: lifts, discs, monster poses, status marks, spins, reloads, escapes, the throw and the background switches.</summary>
-[Collection("GameStatics")]
 public sealed class ResidentReloadTests
 {
     private static RoutineBed Bed(int routine, int speed, params byte[] args)

@@ -6,7 +6,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>Resident routines 0x00-0x0D, frame by frame.</summary>
-[Collection("GameStatics")]
 public sealed class ResidentRoutineTests
 {
     private static int Queued(MainGame g)
@@ -192,7 +191,6 @@ public sealed class ResidentRoutineTests
 }
 
 /// <summary>Playbacks that would wait forever end after the task frame limit.</summary>
-[Collection("GameStatics")]
 public sealed class TaskFrameLimitTests
 {
     [Theory]

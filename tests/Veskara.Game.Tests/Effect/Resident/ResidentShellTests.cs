@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>Resident routines 0x1B-0x1F: the energy shell, the pose by direction, the sprite puffs, the homing missile and the spinning slide.</summary>
-[Collection("GameStatics")]
 public sealed class ResidentShellTests
 {
     private static RoutineBed Bed(int routine, int speed, params byte[] args)

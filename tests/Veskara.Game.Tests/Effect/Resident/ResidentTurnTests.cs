@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Resident;
 
 /// <summary>Resident routines 0x0E and 0x15-0x1A: the ring-and-ray flash, every target in turn, the ring spray, the dash and the particle ball.</summary>
-[Collection("GameStatics")]
 public sealed class ResidentTurnTests
 {
     /// <summary>The primitives of each type queued since the last look (the queues are then emptied).</summary>

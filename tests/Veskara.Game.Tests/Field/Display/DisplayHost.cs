@@ -15,12 +15,10 @@ internal sealed class DisplayHost : IDisposable
     public readonly EngineHost Host;
     public readonly MapDisp Disp;
     public readonly List<(LogLevel Level, string Text)> Logged = new();
-    private readonly bool _toFile = Log.ToFile, _toErr = Log.ToStandardError;
+    private readonly ProcessState _state = new ProcessState().Set(() => Log.ToFile, false).Set(() => Log.ToStandardError, false);
 
     public DisplayHost(bool softwarePicture = false)
     {
-        Log.ToFile = false;
-        Log.ToStandardError = false;
         Log.MessageLogged += OnLog;
         Backend = new HeadlessBackend(1280, 720, softwarePicture);
         Host = new EngineHost(Backend, new ManualClock());
@@ -79,7 +77,6 @@ internal sealed class DisplayHost : IDisposable
         BackgroundColor.Instance = null;
         BackgroundColor.backgroundImage = null;
         Log.MessageLogged -= OnLog;
-        Log.ToFile = _toFile;
-        Log.ToStandardError = _toErr;
+        _state.Dispose();
     }
 }

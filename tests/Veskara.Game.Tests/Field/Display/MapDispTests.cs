@@ -300,20 +300,12 @@ public sealed class MapDispTests : IDisposable
     [Fact]
     public void AHeroAtlasNameThatLeadsOutOfItsFolderIsRefusedAndNothingIsLoaded()
     {
-        var saved = MainGame.gs_HeroTexDatas.ToDictionary(kv => kv.Key, kv => kv.Value);
-        try
-        {
-            MainGame.gs_HeroTexDatas.Clear();
-            MainGame.gs_HeroTexDatas[7] = "../../etc/hero";
-            D.ChangeHero(7, false);
-            Assert.Empty(D.heroSpriteDic);
-            Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("../../etc/hero") && l.Text.Contains("refused"));
-        }
-        finally
-        {
-            MainGame.gs_HeroTexDatas.Clear();
-            foreach (var kv in saved) MainGame.gs_HeroTexDatas[kv.Key] = kv.Value;
-        }
+        using var state = new ProcessState().KeepEntries(MainGame.gs_HeroTexDatas);
+        MainGame.gs_HeroTexDatas.Clear();
+        MainGame.gs_HeroTexDatas[7] = "../../etc/hero";
+        D.ChangeHero(7, false);
+        Assert.Empty(D.heroSpriteDic);
+        Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("../../etc/hero") && l.Text.Contains("refused"));
     }
 
     [Fact]

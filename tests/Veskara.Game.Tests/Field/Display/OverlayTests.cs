@@ -175,7 +175,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void Map908ShowsTheIllustrationOf713WithTheLogoOnTheRight()
     {
-        string previous = Application.StreamingAssetsPath;
+        using var state = new ProcessState().Keep(() => Application.StreamingAssetsPath);
         var eye = OpenOn(908, true, out var dir);
         try
         {
@@ -186,7 +186,6 @@ public sealed class OverlayTests : IDisposable
         }
         finally
         {
-            Application.StreamingAssetsPath = previous;
             Directory.Delete(dir, true);
         }
     }
@@ -194,7 +193,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void WithoutAnIllustrationTheOverlayStillFollowsTheFadesAndTheLogoNeedsFourPictures()
     {
-        string previous = Application.StreamingAssetsPath;
+        using var state = new ProcessState().Keep(() => Application.StreamingAssetsPath);
         // map 655: no illustration in the test's folder nor in the sample world's archive
         var eye = OpenOn(655, false, out var dir);
         try
@@ -213,7 +212,6 @@ public sealed class OverlayTests : IDisposable
         }
         finally
         {
-            Application.StreamingAssetsPath = previous;
             Directory.Delete(dir, true);
         }
     }
@@ -221,7 +219,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void TheBlackFadeFollowsOnlyTheFadeTypeLastSeenAndClosingAHiddenOverlayChangesNothing()
     {
-        string previous = Application.StreamingAssetsPath;
+        using var state = new ProcessState().Keep(() => Application.StreamingAssetsPath);
         var eye = OpenOn(700, false, out var dir);
         try
         {
@@ -239,7 +237,6 @@ public sealed class OverlayTests : IDisposable
         }
         finally
         {
-            Application.StreamingAssetsPath = previous;
             Directory.Delete(dir, true);
         }
     }

@@ -17,7 +17,8 @@ namespace Veskara.Game.Tests.Field.Script;
 internal sealed class MessHarness : IDisposable
 {
     public readonly MainGame G;
-    private readonly StrReader _globalMessages = main_global_data[16];
+    // the message interpreter may load another global message section
+    private readonly ProcessState _state = new ProcessState().Keep(() => main_global_data[16]);
 
     public const string People = """
         { "x": 100, "z": 60, "dir": 0, "event": "0x0000", "looks": 1 },
@@ -118,7 +119,7 @@ internal sealed class MessHarness : IDisposable
     {
         Windows?.Dispose();
         FieldMaps.Forget();
-        main_global_data[16] = _globalMessages;
+        _state.Dispose();
         Instance = null;
         eventMessageData = new EventMessageData();
     }

@@ -7,12 +7,12 @@ namespace Veskara.Game.Tests.Field.Script;
 public sealed class PartyItemOpsTests : IDisposable
 {
     private MessHarness _h;
-    private readonly SaveFileData _previousSave = SaveUtility.saveFileData;
+    private readonly ProcessState _state = new ProcessState().Keep(() => SaveUtility.saveFileData);
 
     public void Dispose()
     {
         _h?.Dispose();
-        SaveUtility.saveFileData = _previousSave;
+        _state.Dispose();
     }
 
     // A party of the hero (character 0) alone in team slot 0, an empty inventory, everyone with 5 LP.

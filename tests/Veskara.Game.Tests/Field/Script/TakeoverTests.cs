@@ -5,7 +5,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Field.Script;
 
 /// <summary>The new-game takeover: the chosen kinds of a cleared game merged into a new one.</summary>
-[Collection("GameStatics")]
 public sealed class TakeoverTests
 {
     private static void EmptyStock(partyWork p)

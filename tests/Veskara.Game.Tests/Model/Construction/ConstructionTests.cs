@@ -11,9 +11,9 @@ namespace Veskara.Game.Tests.Construction;
 public class ConstructionTests
 {
     // Instance fields that refer to class-wide objects on purpose: the shared thread header
-    // and the sine table are the same for every game object, and the rows of the motion shape
-    // list are the static shape lists.
-    private static readonly HashSet<string> SharedOnPurpose = new() { "Dveskara_rcth", "sin_table" };
+    // and the sine table are the same for every game object, the console state passes from one
+    // game object to the next, and the rows of the motion shape list are the static shape lists.
+    private static readonly HashSet<string> SharedOnPurpose = new() { "Dveskara_rcth", "sin_table", "mConsole" };
     private static readonly HashSet<string> SharedElementsOnPurpose = new() { "chrShapeNo" };
 
     [Fact]

@@ -240,19 +240,12 @@ public class PartyOpsTests
     [Fact]
     public void LockedEquipmentStaysOn()
     {
-        global_it_data[9].locked = new Bit1(1);
-        try
-        {
-            var hero = _g.PLWK(Party.Hero).eqpItm;
-            hero[1] = 9;
-            Assert.Equal(255, _g.main_item_del(9, 1, out int removed));
-            Assert.Equal(0, removed);
-            Assert.Equal(9, hero[1]);
-        }
-        finally
-        {
-            global_it_data[9].locked = new Bit1(0);
-        }
+        using var state = new ProcessState().Set(() => global_it_data[9].locked, new Bit1(1));
+        var hero = _g.PLWK(Party.Hero).eqpItm;
+        hero[1] = 9;
+        Assert.Equal(255, _g.main_item_del(9, 1, out int removed));
+        Assert.Equal(0, removed);
+        Assert.Equal(9, hero[1]);
     }
 
     [Fact]

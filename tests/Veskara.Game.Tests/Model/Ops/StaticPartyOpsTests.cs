@@ -4,21 +4,13 @@ using static Veskara.Game.Tests.Model.Values;
 
 namespace Veskara.Game.Tests.Model.Ops;
 
-[CollectionDefinition(nameof(CurrentGameCollection), DisableParallelization = true)]
-public class CurrentGameCollection
+/// <summary>The static party operations, which act on the current game object (the test's own; nothing without one).</summary>
+[Collection("GameStatics")]
+public class StaticPartyOpsTests
 {
-}
-
-/// <summary>The static party operations, which act on the current game object (and do nothing without one).</summary>
-[Collection(nameof(CurrentGameCollection))]
-public class StaticPartyOpsTests : IDisposable
-{
-    private readonly MainGame _saved = Instance;
     private readonly MainGame _g = Party.New();
 
     public StaticPartyOpsTests() => Instance = _g;
-
-    public void Dispose() => Instance = _saved;
 
     private uint Money
     {

@@ -71,9 +71,10 @@ public class TableSizeTests
     [MemberData(nameof(Tables))]
     public void TableHasItsSize(string name, int[] dims)
     {
-        var f = typeof(MainGame).GetField(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static);
-        Assert.NotNull(f);
-        object v = f!.GetValue(f.IsStatic ? null : Game);
+        const BindingFlags any = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
+        // a table of the current game object's console state is reached through a static property
+        var f = typeof(MainGame).GetField(name, any);
+        object v = f != null ? f.GetValue(f.IsStatic ? null : Game) : typeof(MainGame).GetProperty(name, any)!.GetValue(null);
         Assert.NotNull(v);
         if (v is Array a)
         {

@@ -18,11 +18,18 @@ public partial class MainGame
         return EveCorSub(mainEveStr, SizeOf_COR_IQ, Data.size, used, Data.bNum, Data.cmp);
     }
 
-    /// <summary>A status half-word of battler <c>tar</c> (or, with offset 255, the battlefield word) AND <c>bit</c>, against 0.</summary>
+    /// <summary>
+    /// A status half-word of battler <c>tar</c> (or, with offset 255, the battlefield word) AND
+    /// <c>bit</c>: codes 1 and 5 hold when a masked bit is set, 0 and 4 when none is; the other
+    /// codes compare the masked word with 0.
+    /// </summary>
     public StrReader EveCorSta(COR_STA Data, StrReader mainEveStr)
     {
         uint word = Data.offset == 255 ? g_veskara_inf.FieldAspect : StatusHalfWord(EveTargetWork(Data.tar), Data.offset);
-        return EveCorSub(mainEveStr, SizeOf_COR_STA, Data.size, unchecked((int)(word & Data.bit)), 0, Data.typ);
+        int masked = unchecked((int)(word & Data.bit));
+        // The bit tests AND the masked word with itself: against 0 they would always or never hold.
+        int b = Data.typ is 4 or 5 ? masked : 0;
+        return EveCorSub(mainEveStr, SizeOf_COR_STA, Data.size, masked, b, Data.typ);
     }
 
     /// <summary>Status word by number: 0 aFlag, 1 its upper half, 2 aFlag2, 3 ..., 10 status3, 11 its upper half, 12 statusNew, 13 statusOld; other numbers 0.</summary>

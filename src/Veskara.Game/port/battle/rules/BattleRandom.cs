@@ -7,11 +7,19 @@ public partial class MainGame
     /// <summary>Entries of <see cref="Rand_Table"/>.</summary>
     public const int RandTableLength = 520;
 
-    /// <summary>Read position of <see cref="Rand"/> in <see cref="Rand_Table"/>.</summary>
-    public static int Rand_Counter;
+    /// <summary>Read position of <see cref="Rand"/> in <see cref="Rand_Table"/> (of the current game object's <see cref="ConsoleState"/>).</summary>
+    public static int Rand_Counter
+    {
+        get => CurrentConsole().RandCounter;
+        set => CurrentConsole().RandCounter = value;
+    }
 
-    /// <summary>Read position of <see cref="Rand100"/> in <see cref="Rand_Table"/>.</summary>
-    public static int Rand_Counter100;
+    /// <summary>Read position of <see cref="Rand100"/> in <see cref="Rand_Table"/> (of the current game object's <see cref="ConsoleState"/>).</summary>
+    public static int Rand_Counter100
+    {
+        get => CurrentConsole().RandCounter100;
+        set => CurrentConsole().RandCounter100 = value;
+    }
 
     /// <summary>
     /// Advances the seed one step (× 1103515245 + 12345, modulo 2^32) and returns its upper half
@@ -49,7 +57,8 @@ public partial class MainGame
     /// </summary>
     public static void Rand_Init()
     {
-        byte[] t = Rand_Table;
+        var c = CurrentConsole();
+        byte[] t = c.RandTable;
         Array.Clear(t);
         for (int v = 1; v <= 255; v++)
         {
@@ -63,23 +72,25 @@ public partial class MainGame
             if (a != i) (t[i], t[a]) = (t[a], t[i]);
             a = rand();
         }
-        Rand_Counter = a % RandTableLength;
-        Rand_Counter100 = rand() % RandTableLength;
+        c.RandCounter = a % RandTableLength;
+        c.RandCounter100 = rand() % RandTableLength;
     }
 
     /// <summary>The next byte of the shuffled table (0..255).</summary>
     public static int Rand()
     {
-        int b = Rand_Table[Rand_Counter];
-        Rand_Counter = (Rand_Counter + 1) % RandTableLength;
+        var c = CurrentConsole();
+        int b = c.RandTable[c.RandCounter];
+        c.RandCounter = (c.RandCounter + 1) % RandTableLength;
         return b;
     }
 
     /// <summary>A percentage from the next byte of the table's second cursor: byte 0 gives 99, 255 gives 0.</summary>
     public static int Rand100()
     {
-        int b = Rand_Table[Rand_Counter100];
-        Rand_Counter100 = (Rand_Counter100 + 1) % RandTableLength;
+        var c = CurrentConsole();
+        int b = c.RandTable[c.RandCounter100];
+        c.RandCounter100 = (c.RandCounter100 + 1) % RandTableLength;
         return (255 - b) * 99 / 255;
     }
 }

@@ -386,7 +386,7 @@ public partial class MainGame
     public void SetColorMatrix(MATRIX m)
     {
         mGteLocalColorMatrix.CopyRotFrom(m);
-        if (PSXAsm.Active) GteMirrorColorMatrix();
+        if (mPSXAsmActive) GteMirrorColorMatrix();
     }
 
     /// <summary>The stage record of the battle's stage number, the animation, palette, shade, death and status managers reset, the battlers' brightness.</summary>

@@ -40,9 +40,6 @@ public partial class MainGame
     /// <summary>Set once the global data is in memory; a soft reset then skips the table files.</summary>
     public static bool b_global_data_loaded;
 
-    /// <summary>End flag of the effect asset loading.</summary>
-    public static volatile bool load_done;
-
     // ---- record message window ---------------------------------------------------------------
 
     /// <summary>The records shown when the game object's <c>RecordDispType</c> is <see cref="MessageWindowRecordDispType.Div2"/>.</summary>

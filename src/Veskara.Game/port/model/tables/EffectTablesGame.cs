@@ -440,13 +440,13 @@ public partial class MainGame
     public static readonly byte[] MovementDa = new byte[] { 3, 6, 5, 0 };
 
     /// <summary>The geometry offset (x, y) saved by TC_PushGteOffs.</summary>
-    public static int[] gteoffssp = new int[] { 0, 0 };
+    public readonly int[] gteoffssp = new int[] { 0, 0 };
 
     /// <summary>A task sequence of the stop word alone.</summary>
     public static readonly byte[] Task_Stop_SeqBuf = new byte[] { 255, 255 };
 
     /// <summary>The battle data file last requested by the battle data loader.</summary>
-    public static string S_FileName = "";
+    public string S_FileName = "";
 
     /// <summary>The texture file of the last battle's staff display.</summary>
     public static readonly string STAFF_FILEN = "disc_test/battle/data/bestaff0";

@@ -159,6 +159,6 @@ public partial class MainGame
         3936, 3963, 3987, 4009, 4029, 4046, 4060, 4072, 4082, 4089, 4093, 4095, 4096,
     };
 
-    /// <summary>The battle random table; the battle rules fill and shuffle it at the start of every battle.</summary>
-    public static byte[] Rand_Table = new byte[520];
+    /// <summary>The battle random table of the current game object (<see cref="ConsoleState.RandTable"/>).</summary>
+    public static byte[] Rand_Table => CurrentConsole().RandTable;
 }
