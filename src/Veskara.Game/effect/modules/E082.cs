@@ -21,10 +21,9 @@ public sealed partial class E082 : PSXAsmModule
 
     // Bolt work: two ribbons of 16 points, the progress p, the brightness v, the target, the
     // stage, a byte not read, the lane.
-    private const uint Ribbon1 = Work, Ribbon2 = Work + 128, Progress = Work + 256, Bright = Work + 258, Target = Work + 260,
-        Stage = Work + 261, Spare = Work + 262, Lane = Work + 263;
+    private const uint Ribbon1 = Work, Ribbon2 = Work + 128, Progress = Work + 256, Bright = Work + 258, Lane = Work + 263;
 
-    private const int Flying = 0, Arrived = 1, Fading = 2;
+    private static readonly TrailBoltKind Bolt = new(Ribbon1, Ribbon2, Progress, EffGate_TC_GLerzerLinePutZ1, 14, Step: 170, MissStep: 0, FadeStep: 12);
 
     // Bolt stack frame: stack arguments +16..+23, then A, B, H, the angles and the colour.
     private const int Frame = 104, RecA = 24, RecB = 32, RecH = 40, RecAng = 48, RecC = 56;
@@ -36,35 +35,7 @@ public sealed partial class E082 : PSXAsmModule
         Enter(Frame);
         uint a = Rec(RecA), b = Rec(RecB), h = Rec(RecH), ang = Rec(RecAng), c = Rec(RecC);
         int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            SetWord(ThreadRecord + 36, NewWorkBlock());
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(Lane, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetHalf(Bright, 200);
-            SetHalf(Progress, 0);
-            SetByte(Stage, Flying);
-            SetByte(Spare, 0);
-            CasterPoint(a);
-            Gate(EffGate_TC_GLerzerLinePutZ1, a, 14, Ribbon1, c, [0]);
-            Gate(EffGate_TC_GLerzerLinePutZ1, a, 14, Ribbon2, c, [0]);
-        }
-        WorkBlock();
-        CasterPoint(a);
-        int target = Byte(Target);
-        Gate(EffGate_TC_CopySVV, b, PosRecord(target) + OffsetOfPosPos);
-        switch (Byte(Stage))
-        {
-            case Arrived:
-                SetByte(Stage, Fading);
-                break;
-            case Fading:
-                AddHalf(Bright, -12);
-                break;
-            case Flying:
-                if (AddHalf(Progress, 170) >= 4096) SetByte(Stage, HitMissed(target) ? Fading : Arrived);
-                break;
-        }
+        TrailBoltStep(Bolt, cnt, a, b, c);
         int u = Math.Max(Half(Bright), 0);
         bool odd = cnt % 2 != 0;
         SetByte(c, odd ? u : u / 2);

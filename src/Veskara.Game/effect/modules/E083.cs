@@ -18,10 +18,9 @@ public sealed partial class E083 : PSXAsmModule
 
     // Bolt work: two trails of 20 points, the progress p, the brightness v, the target, the
     // stage, a byte not read, the lane.
-    private const uint Trail1 = Work, Trail2 = Work + 160, Progress = Work + 320, Bright = Work + 322, Target = Work + 324,
-        Stage = Work + 325, Spare = Work + 326, Lane = Work + 327;
+    private const uint Trail1 = Work, Trail2 = Work + 160, Progress = Work + 320, Bright = Work + 322, Lane = Work + 327;
 
-    private const int Flying = 0, Arrived = 1, Fading = 2;
+    private static readonly TrailBoltKind Bolt = new(Trail1, Trail2, Progress, EffGate_TC_LerzerLinePutZa1, 20, Step: 128, MissStep: 256, FadeStep: 25);
 
     // Bolt stack frame: stack arguments +16..+23, then A, B, H, the angles and the colour.
     private const int Frame = 104, RecA = 24, RecB = 32, RecH = 40, RecAng = 48, RecC = 56;
@@ -33,36 +32,7 @@ public sealed partial class E083 : PSXAsmModule
         Enter(Frame);
         uint a = Rec(RecA), b = Rec(RecB), h = Rec(RecH), ang = Rec(RecAng), c = Rec(RecC);
         int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            SetWord(ThreadRecord + 36, NewWorkBlock());
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(Lane, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetHalf(Bright, 200);
-            SetHalf(Progress, 0);
-            SetByte(Stage, Flying);
-            SetByte(Spare, 0);
-            CasterPoint(a);
-            Gate(EffGate_TC_LerzerLinePutZa1, a, 20, Trail1, c, [0]);
-            Gate(EffGate_TC_LerzerLinePutZa1, a, 20, Trail2, c, [0]);
-        }
-        WorkBlock();
-        CasterPoint(a);
-        int target = Byte(Target);
-        Gate(EffGate_TC_CopySVV, b, PosRecord(target) + OffsetOfPosPos);
-        switch (Byte(Stage))
-        {
-            case Arrived:
-                SetByte(Stage, Fading);
-                break;
-            case Fading:
-                if (HitMissed(target)) AddHalf(Progress, 256);
-                AddHalf(Bright, -25);
-                break;
-            case Flying:
-                if (AddHalf(Progress, 128) >= 4096) SetByte(Stage, HitMissed(target) ? Fading : Arrived);
-                break;
-        }
+        TrailBoltStep(Bolt, cnt, a, b, c);
         int v = Half(Bright);
         SetByte(c, v / 2);
         SetByte(c + 1, 0);
