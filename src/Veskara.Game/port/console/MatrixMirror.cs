@@ -95,35 +95,45 @@ public partial class MainGame
         /// <summary>
         /// The levels recorded when other matrices were multiplied into this one; the head is the
         /// innermost (applied first to a point), f follows the tail. The list, its nodes and their
-        /// SRT objects belong to this matrix alone: levels from other matrices are copied in by
-        /// value (a level is never changed once recorded, so a copy stands for it exactly), and the
-        /// nodes of cleared levels are kept for the next ones, so that rebuilding a mirror as the
-        /// drawing routines do on every call allocates nothing once its depth has been reached.
+        /// SRT objects the matrix records belong to this matrix alone: levels from other matrices
+        /// are copied in by value (a level is never changed while it is in a stack, so a copy
+        /// stands for it exactly), and the nodes of cleared levels are kept for the next ones, so
+        /// that rebuilding a mirror as the drawing routines do on every call allocates nothing once
+        /// its depth has been reached. A level added to the list from outside is only read: when
+        /// it is cleared it is dropped, never rewritten. Read the levels, do not keep them: a kept
+        /// level of the matrix's own may hold other values after the matrix is rebuilt.
         /// </summary>
         public LinkedList<SRT> stack;
 
         /// <summary>Nodes (with their SRT objects) of levels this matrix has cleared, for its next levels.</summary>
         private Stack<LinkedListNode<SRT>> _spareLevels;
 
+        /// <summary>A level this matrix recorded itself, the only kind it reuses.</summary>
+        private sealed class OwnLevel(MATRIX owner) : SRT
+        {
+            public readonly MATRIX Owner = owner;
+        }
+
         /// <summary>One level's values, for a product's levels gathered before its target is rebuilt.</summary>
         private readonly record struct LevelValues(Vector3 S, Quaternion Q, Vector3 R, Vector3 T);
 
         [ThreadStatic] private static LevelValues[] _productLevels;
 
-        /// <summary>Empties the level list, keeping its nodes.</summary>
+        /// <summary>Empties the level list, keeping the nodes of the levels this matrix recorded.</summary>
         public void ClearStack()
         {
             while (stack.First is { } n)
             {
                 stack.RemoveFirst();
-                (_spareLevels ??= new Stack<LinkedListNode<SRT>>()).Push(n);
+                if (n.Value is OwnLevel own && ReferenceEquals(own.Owner, this))
+                    (_spareLevels ??= new Stack<LinkedListNode<SRT>>()).Push(n);
             }
         }
 
         /// <summary>Appends a level of these values, in a kept node when there is one.</summary>
         private void PushLevel(Vector3 s, Quaternion q, Vector3 r, Vector3 t)
         {
-            var n = _spareLevels is { Count: > 0 } spare ? spare.Pop() : new LinkedListNode<SRT>(new SRT());
+            var n = _spareLevels is { Count: > 0 } spare ? spare.Pop() : new LinkedListNode<SRT>(new OwnLevel(this));
             var e = n.Value;
             e.s = s;
             e.q = q;
