@@ -23,7 +23,7 @@ public sealed partial class E160 : PSXAsmModule
     private const int Frame = 96, RecK = 40, RecP = 48, RecA = 56, RecAng = 64, RecT = 72, RecW = 80;
 
     // Entry 0: centre, ground point, t, φ, ψ, θ, target, state.
-    private const uint Centre = Work, Ground = Work + 8, Step = Work + 16, Phi = Work + 18, Psi = Work + 20, Theta = Work + 24,
+    private const uint WhirlCentre = Work, Ground = Work + 8, Step = Work + 16, Phi = Work + 18, Psi = Work + 20, Theta = Work + 24,
         Target = Work + 26, State = Work + 27;
 
     // Entry 1: start, landing offset, attacker, animation slot, leap frame counter.
@@ -94,14 +94,14 @@ public sealed partial class E160 : PSXAsmModule
             Gate(EffGate_S_MemAlloc, 0);
             SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
             int t = Byte(Target);
-            Gate(EffGate_TC_CopySVV, Centre, PosRecord(t) + OffsetOfPosPos);
+            Gate(EffGate_TC_CopySVV, WhirlCentre, PosRecord(t) + OffsetOfPosPos);
             Gate(EffGate_S_GetPosFSV, (uint)t, 0, p);
             if (Half(p + 2) < 48)
             {
                 SetByte(State, 0);
                 uint w = Rec(RecW), h = w + 1;
                 Gate(EffGate_S_GetPosSize, (uint)t, w, h);
-                SetSV(Ground, Half(Centre), 48 - (Byte(h) >> 1), Half(Centre + 4));
+                SetSV(Ground, Half(WhirlCentre), 48 - (Byte(h) >> 1), Half(WhirlCentre + 4));
             }
             else
             {
@@ -127,13 +127,13 @@ public sealed partial class E160 : PSXAsmModule
             {
                 case 0:
                     int fall = (ushort)AddHalf(Step, 512);
-                    Gate(EffGate_LoadAverageShort12, Centre, Ground, (uint)(4096 - fall), (uint)fall, [p]);
+                    Gate(EffGate_LoadAverageShort12, WhirlCentre, Ground, (uint)(4096 - fall), (uint)fall, [p]);
                     Gate(EffGate_TC_CopyVSV, trec + OffsetOfPosPos, p);
                     if (fall == 4096)
                     {
                         SetByte(State, 1);
                         SetHalf(Step, 0);
-                        SetSV(Centre, Half(Ground), Half(Ground + 2), Half(Ground + 4));
+                        SetSV(WhirlCentre, Half(Ground), Half(Ground + 2), Half(Ground + 4));
                         Gate(EffGate_S_SubEffIn2, (uint)target, 51, 2, 1);
                         Gate(EffGate_S_SoundOutEff, 248, (uint)target);
                     }
@@ -214,7 +214,7 @@ public sealed partial class E160 : PSXAsmModule
         int theta = UHalf(Theta);
         int dx = ConsoleMath.Div(rho * (int)Gate(EffGate_rcos, (uint)theta), 4096);
         int dz = ConsoleMath.Div(rho * (int)Gate(EffGate_rsin, (uint)theta), 4096);
-        SetSV(p, Half(Centre) + dx, Half(Centre + 2), Half(Centre + 4) + dz);
+        SetSV(p, Half(WhirlCentre) + dx, Half(WhirlCentre + 2), Half(WhirlCentre + 4) + dz);
         SetHalf(Theta, theta + 60);
         Gate(EffGate_TC_CopyVSV, trec + OffsetOfPosPos, p);
     }

@@ -3,11 +3,11 @@ using Veskara.Game.Tests.DataKit;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter and Quake Cut play the
-/// modules of effects 30, 31, 32 and 36, Axe Throw, Twin Fang and Storm of Fists those of effects
-/// 158, 157 and 161, and its spells Dusk Vortex and Star Fall those of effects
-/// 25 and 17 (their rows of the effect table): each plays to its end with the hit reaction and the
-/// damage numbers of its target.
+/// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
+/// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang and Storm of Fists play the modules of
+/// effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157 and 161, and its spells Dusk Vortex and Star
+/// Fall those of effects 25 and 17 (their rows of the effect table): each plays to its end with the
+/// hit reaction and the damage numbers of its target.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
 {
@@ -20,6 +20,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(27, 31)]
     [InlineData(28, 32)]
     [InlineData(32, 36)]
+    [InlineData(11, 50)]
+    [InlineData(15, 53)]
+    [InlineData(16, 54)]
+    [InlineData(64, 41)]
     [InlineData(24, 158)]
     [InlineData(89, 157)]
     [InlineData(120, 161)]
