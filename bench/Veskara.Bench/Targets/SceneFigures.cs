@@ -140,7 +140,7 @@ internal static class SceneFigures
         int conversations = 0;
         for (int round = 0; round < 1 + 3 * Scale; round++)
         {
-            d.PlaceHero(240, 160, 6);
+            d.PlaceHero(220, 130, 6);
             d.Hold(KeyCode.RightArrow);
             uint end = d.Game.EVENTWK.counter + 20;
             if (!d.RunUntil(g => g.EVENTWK.counter >= end, 200)) throw new InvalidOperationException("the field did not run");
