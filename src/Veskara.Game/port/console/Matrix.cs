@@ -37,7 +37,6 @@ public partial class MainGame
             psMatrixBuff = new byte[SizeOf];
             p = new StrReader(psMatrixBuff, 0);
             f = new SRT();
-            stack = new LinkedList<SRT>();
             mSSTTC_AllSrt = new SRT();
         }
 
@@ -105,7 +104,7 @@ public partial class MainGame
 
         // ---- construction and copies ---------------------------------------------------------
 
-        /// <summary>Copies the image, <see cref="isModified"/>, the values of f, and shares the SRT objects of from.stack in a new list.</summary>
+        /// <summary>Copies the image, <see cref="isModified"/>, the values of f, and shares the SRT objects of from.stack in its own list.</summary>
         public void CopyFrom(MATRIX from)
         {
             from.p.Buff.AsSpan(from.p.Offset, SizeOf).CopyTo(p.Buff.AsSpan(p.Offset, SizeOf));
@@ -114,7 +113,7 @@ public partial class MainGame
             f.q = from.f.q;
             f.r = from.f.r;
             f.t = from.f.t;
-            stack = new LinkedList<SRT>(from.stack);
+            stack.CopyFrom(from.stack);
         }
 
         public MATRIX Clone() => new MATRIX(this);
@@ -138,7 +137,7 @@ public partial class MainGame
 
         /// <summary>
         /// Copies the rotation part, <see cref="isModified"/>, f.s, f.q, f.r and shares mat's stack
-        /// entries in a new list; the translation and f.t stay. Returns this.
+        /// entries in its own list; the translation and f.t stay. Returns this.
         /// </summary>
         public MATRIX CopyRotFrom(MATRIX mat)
         {
@@ -147,7 +146,7 @@ public partial class MainGame
             f.s = mat.f.s;
             f.q = mat.f.q;
             f.r = mat.f.r;
-            stack = new LinkedList<SRT>(mat.stack);
+            stack.CopyFrom(mat.stack);
             return this;
         }
 

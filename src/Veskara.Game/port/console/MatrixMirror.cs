@@ -96,7 +96,7 @@ public partial class MainGame
         /// The levels recorded when other matrices were multiplied into this one; the head is the
         /// innermost (applied first to a point), f follows the tail.
         /// </summary>
-        public LinkedList<SRT> stack;
+        public readonly SrtLevels stack = new();
 
         /// <summary>Work level of <see cref="SetSrtToTransformCompress"/>.</summary>
         public SRT mSSTTC_AllSrt;
@@ -233,13 +233,20 @@ public partial class MainGame
         /// the tail to the head give the same rotation as the image, however deeply the operands were
         /// composed themselves. The SRT objects of the operands' stacks are shared, never copied.
         /// </summary>
-        private static LinkedList<SRT> LevelsOf(MATRIX m0, MATRIX m1)
+        private static List<SRT> LevelsOf(MATRIX m0, MATRIX m1)
         {
-            var list = new LinkedList<SRT>(m1.stack);
-            list.AddLast(new SRT(m1.f.s, m1.f.q, m1.f.r));
-            foreach (var e in m0.stack) list.AddLast(e);
+            // gathered apart first: the product may go into m0 or m1 itself
+            var list = t_levels ??= new List<SRT>();
+            list.Clear();
+            m1.stack.AppendTo(list);
+            list.Add(new SRT(m1.f.s, m1.f.q, m1.f.r));
+            m0.stack.AppendTo(list);
             return list;
         }
+
+        // The work list of LevelsOf, one per thread (the game thread and the main thread build matrices).
+        [ThreadStatic]
+        private static List<SRT> t_levels;
 
         /// <summary>
         /// m2 = m0 × m1 with translation: t = (m0 rotation × m1.t) &gt;&gt; 12 + m0.t; rotation part by
@@ -273,13 +280,14 @@ public partial class MainGame
             return m2;
         }
 
-        private static void FinishProduct(MATRIX m0, MATRIX m1, MATRIX m2, LinkedList<SRT> levels)
+        private static void FinishProduct(MATRIX m0, MATRIX m1, MATRIX m2, List<SRT> levels)
         {
             _mXm0(m0, m1, m2);
             m2.f.s = m0.f.s;
             m2.f.q = m0.f.q;
             m2.f.r = m0.f.r;
-            m2.stack = levels;
+            m2.stack.SetFrom(levels);
+            levels.Clear();
         }
 
         /// <summary>f.s multiplied by v / 4096 (floats), then the columns scaled with <see cref="_mXs"/>. Returns m.</summary>
