@@ -37,7 +37,6 @@ public partial class MainGame
             psMatrixBuff = new byte[SizeOf];
             p = new StrReader(psMatrixBuff, 0);
             f = new SRT();
-            mSSTTC_AllSrt = new SRT();
         }
 
         public MATRIX(MATRIX lhs) : this()

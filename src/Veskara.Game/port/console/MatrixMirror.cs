@@ -99,7 +99,10 @@ public partial class MainGame
         public readonly SrtLevels stack = new();
 
         /// <summary>Work level of <see cref="SetSrtToTransformCompress"/>.</summary>
-        public SRT mSSTTC_AllSrt;
+        public SRT mSSTTC_AllSrt => mSSTTC_AllSrtMade ??= new SRT();
+
+        // made on first use: most matrices are never written to a transform that way
+        private SRT mSSTTC_AllSrtMade;
 
         // ---- float translation -----------------------------------------------------------------
 

@@ -10,7 +10,12 @@ public partial class MainGame
     /// </summary>
     public sealed class SrtLevels : IEnumerable<SRT>
     {
-        private readonly List<SRT> mItems = new();
+        // made with the first level: most matrices never record one
+        private List<SRT> mItems;
+
+        private static readonly List<SRT> sNone = new();
+
+        private List<SRT> Items => mItems ??= new List<SRT>();
 
         /// <summary>One level of the list, as the list's head or tail hands it out.</summary>
         public readonly struct Level(SRT value)
@@ -18,39 +23,42 @@ public partial class MainGame
             public SRT Value { get; } = value;
         }
 
-        public int Count => mItems.Count;
+        public int Count => mItems?.Count ?? 0;
 
         /// <summary>The head (the innermost level); its value is null when the list is empty.</summary>
-        public Level First => new(mItems.Count > 0 ? mItems[0] : null);
+        public Level First => new(Count > 0 ? mItems[0] : null);
 
         /// <summary>The tail; its value is null when the list is empty.</summary>
-        public Level Last => new(mItems.Count > 0 ? mItems[^1] : null);
+        public Level Last => new(Count > 0 ? mItems[^1] : null);
 
-        public void AddLast(SRT level) => mItems.Add(level);
+        public void AddLast(SRT level) => Items.Add(level);
 
-        public void Clear() => mItems.Clear();
+        public void Clear() => mItems?.Clear();
 
         /// <summary>The same levels as the other list, in its order (nothing changes when it is this list).</summary>
         public void CopyFrom(SrtLevels other)
         {
             if (ReferenceEquals(other, this)) return;
-            mItems.Clear();
-            mItems.AddRange(other.mItems);
+            mItems?.Clear();
+            if (other.Count > 0) Items.AddRange(other.mItems);
         }
 
         /// <summary>The levels of a work list, in its order.</summary>
         internal void SetFrom(List<SRT> levels)
         {
-            mItems.Clear();
-            mItems.AddRange(levels);
+            mItems?.Clear();
+            if (levels.Count > 0) Items.AddRange(levels);
         }
 
-        internal void AppendTo(List<SRT> list) => list.AddRange(mItems);
+        internal void AppendTo(List<SRT> list)
+        {
+            if (Count > 0) list.AddRange(mItems);
+        }
 
-        public List<SRT>.Enumerator GetEnumerator() => mItems.GetEnumerator();
+        public List<SRT>.Enumerator GetEnumerator() => (mItems ?? sNone).GetEnumerator();
 
-        IEnumerator<SRT> IEnumerable<SRT>.GetEnumerator() => mItems.GetEnumerator();
+        IEnumerator<SRT> IEnumerable<SRT>.GetEnumerator() => GetEnumerator();
 
-        IEnumerator IEnumerable.GetEnumerator() => mItems.GetEnumerator();
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }
