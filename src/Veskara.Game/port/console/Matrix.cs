@@ -37,6 +37,8 @@ public partial class MainGame
             psMatrixBuff = new byte[SizeOf];
             p = new StrReader(psMatrixBuff, 0);
             f = new SRT();
+            stack = new LinkedList<SRT>();
+            mSSTTC_AllSrt = new SRT();
         }
 
         public MATRIX(MATRIX lhs) : this()
@@ -103,7 +105,7 @@ public partial class MainGame
 
         // ---- construction and copies ---------------------------------------------------------
 
-        /// <summary>Copies the image, <see cref="isModified"/>, the values of f, and shares the SRT objects of from.stack in its own list.</summary>
+        /// <summary>Copies the image, <see cref="isModified"/>, the values of f and the levels of from.stack.</summary>
         public void CopyFrom(MATRIX from)
         {
             from.p.Buff.AsSpan(from.p.Offset, SizeOf).CopyTo(p.Buff.AsSpan(p.Offset, SizeOf));
@@ -112,7 +114,7 @@ public partial class MainGame
             f.q = from.f.q;
             f.r = from.f.r;
             f.t = from.f.t;
-            stack.CopyFrom(from.stack);
+            CopyStackFrom(from);
         }
 
         public MATRIX Clone() => new MATRIX(this);
@@ -123,7 +125,7 @@ public partial class MainGame
             p.Buff.AsSpan(p.Offset, SizeOf).Clear();
             isModified = false;
             f.Clear();
-            stack.Clear();
+            ClearStack();
         }
 
         /// <summary>A new identity matrix (built by <see cref="RotMatrix"/> with zero angles).</summary>
@@ -135,8 +137,8 @@ public partial class MainGame
         }
 
         /// <summary>
-        /// Copies the rotation part, <see cref="isModified"/>, f.s, f.q, f.r and shares mat's stack
-        /// entries in its own list; the translation and f.t stay. Returns this.
+        /// Copies the rotation part, <see cref="isModified"/>, f.s, f.q, f.r and the levels of
+        /// mat's stack; the translation and f.t stay. Returns this.
         /// </summary>
         public MATRIX CopyRotFrom(MATRIX mat)
         {
@@ -145,7 +147,7 @@ public partial class MainGame
             f.s = mat.f.s;
             f.q = mat.f.q;
             f.r = mat.f.r;
-            stack.CopyFrom(mat.stack);
+            CopyStackFrom(mat);
             return this;
         }
 
