@@ -342,101 +342,19 @@ public sealed partial class E173 : PSXAsmModule
         Leave(Frame);
     }
 
-    // Thread 3: model point, brightness, sprite fade, model scale, sprite scale, target, N.
-    private const uint P3 = Work, Light3 = Work + 8, Fade3 = Work + 10, Scale3 = Work + 12, SpriteScale3 = Work + 14, T3 = Work + 16,
-        N3 = Work + 17;
-
     [EffectEntry(3, 0x800C3224)]
-    public void E173_SC_F03()
+    public void E173_SC_F03() => ShockModel(ModelRotation, 0x201, CopyBody, NearSidePoint);
+
+    /// <summary>The model's point: the side point moved at random up to 30 sideways and 40 in depth, on the ground.</summary>
+    private void NearSidePoint(int target, uint point)
     {
-        Prologue();
-        Enter(Frame);
-        uint rot = Rec(RecR);
-        CopyWords(rot, ModelRotation, 8);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(16, 16);
-            SetByte(T3, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(N3, Arg1());
-            if (MissEnds(Byte(T3)))
-            {
-                Leave(Frame);
-                return;
-            }
-            SetHalf(Light3, 128);
-            SetHalf(Scale3, 0x100);
-            SetHalf(Fade3, 128);
-            SetHalf(SpriteScale3, 0x200);
-            SetHalf(P3, Half(SidePoint) + Rand() % 60 - 30);
-            SetHalf(P3 + 2, Ground);
-            SetHalf(P3 + 4, Half(SidePoint + 4) + Rand() % 80 - 40);
-        }
-        WorkBlock();
-        AddHalf(Scale3, 0x100);
-        AddHalf(SpriteScale3, 0x600);
-        if (Byte(N3) < cnt && Half(Light3) > 0) AddHalf(Light3, -16);
-        if (AddHalf(Fade3, -8) < 0) SetHalf(Fade3, 0);
-        uint p = Rec(RecP), g = Rec(RecG), colour = Rec(RecC), m = Rec(RecQ);
-        for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(P3 + k));
-        int scale = Half(Scale3);
-        SetWord(g, (uint)scale);
-        SetWord(g + 4, (uint)scale);
-        SetWord(g + 8, 4096);
-        int light = (sbyte)(byte)Half(Light3) / 2;
-        for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
-        SetHalf(rot + 4, cnt * 60);
-        if ((cnt & 1) != 0 && Half(Light3) > 0)
-        {
-            uint q = ChildIn();
-            if (q != 0)
-            {
-                for (uint k = 0; k < 6; k += 2) SetHalf(q + k, Half(p + k));
-                SetHalf(q + 12, Half(rot + 4));
-                SetHalf(q + 10, 0x1000);
-                SetHalf(q + 8, Half(Scale3));
-                SetHalf(q + 14, Half(Light3));
-            }
-        }
-        Camera();
-        SetThreadAbr(2);
-        PlaceModel(m, p, rot, g, 0, EffGate_TC_SetRMatrixS);
-        Gate(EffGate_TC_TTMDPut1, Link(0), colour, 2, 95);
-        if (Half(Fade3) > 0)
-        {
-            SetHalf(rot + 4, 0);
-            SetThreadAbr(2);
-            int s = Half(SpriteScale3);
-            Gate(EffGate_TC_ObjAnimS, Link(0x201), p, 0, rot, [(uint)s, (uint)s, 0, (uint)Half(Fade3)]);
-        }
-        SetThreadAbr(2);
-        Children(CopyBody);
-        if (Half(Light3) <= 0) End();
-        Leave(Frame);
+        SetHalf(point, Half(SidePoint) + Rand() % 60 - 30);
+        SetHalf(point + 2, Ground);
+        SetHalf(point + 4, Half(SidePoint + 4) + Rand() % 80 - 40);
     }
 
     [EffectFunction(0x800C3078)]
-    public void E173_800c3078()
-    {
-        Prologue();
-        Enter(Frame);
-        uint q = a0;
-        uint rot = Rec(RecR), g = Rec(RecG), colour = Rec(RecC), m = Rec(RecQ);
-        CopyWords(rot, ModelRotation, 8);
-        SetHalf(rot + 4, Half(q + 12));
-        AddHalf(q + 12, 8);
-        int light = (sbyte)(byte)Half(q + 14) / 2;
-        for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
-        AddHalf(q + 10, -128);
-        SetWord(g, (uint)UHalf(q + 8));
-        SetWord(g + 4, (uint)UHalf(q + 8));
-        SetWord(g + 8, (uint)UHalf(q + 10));
-        Camera();
-        PlaceModel(m, q, rot, g, 0, EffGate_TC_SetRMatrixS);
-        Gate(EffGate_TC_TTMDPut1, Link(0), colour, 2, 95);
-        if (AddHalf(q + 14, -8) <= 0) ChildEnd();
-        Leave(Frame);
-    }
+    public void E173_800c3078() => ShockModelCopy(ModelRotation);
 
     // Thread 4: the stage offset before the shake, the amplitude, the length.
     private const uint Saved4 = Work, Amp4 = Work + 6, N4 = Work + 8;
