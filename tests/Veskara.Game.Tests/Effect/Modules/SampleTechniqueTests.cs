@@ -4,7 +4,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter and Quake Cut play the
-/// modules of effects 30, 31, 32 and 36, and its spells Dusk Vortex and Star Fall those of effects
+/// modules of effects 30, 31, 32 and 36, techniques 24, 25 and 30 the grapples of effects 173,
+/// 174 and 176, and its spells Dusk Vortex and Star Fall those of effects
 /// 25 and 17 (their rows of the effect table): each plays to its end with the hit reaction and the
 /// damage numbers of its target.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(27, 31)]
     [InlineData(28, 32)]
     [InlineData(32, 36)]
+    [InlineData(24, 173)]
+    [InlineData(25, 174)]
+    [InlineData(30, 176)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
