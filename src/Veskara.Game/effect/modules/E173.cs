@@ -343,7 +343,9 @@ public sealed partial class E173 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C3224)]
-    public void E173_SC_F03() => ShockModel(ModelRotation, 0x201, CopyBody, NearSidePoint);
+    public void E173_SC_F03() => ShockModel(ModelRotation, 0x201, CopyBody, _place ??= NearSidePoint);
+
+    private Action<int, uint> _place;
 
     /// <summary>The model's point: the side point moved at random up to 30 sideways and 40 in depth, on the ground.</summary>
     private void NearSidePoint(int target, uint point)

@@ -429,7 +429,9 @@ public sealed partial class E176 : PSXAsmModule
     }
 
     [EffectEntry(5, 0x800C3B80)]
-    public void E176_SC_F05() => ShockModel(ModelRotation, 0x202, CopyBody, OnTheGround);
+    public void E176_SC_F05() => ShockModel(ModelRotation, 0x202, CopyBody, _place ??= OnTheGround);
+
+    private Action<int, uint> _place;
 
     /// <summary>The model's point: the target's x and z on the floor.</summary>
     private void OnTheGround(int target, uint point)
