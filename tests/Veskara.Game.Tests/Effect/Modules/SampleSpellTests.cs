@@ -6,8 +6,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's spells Glimmer, Mend Water and Wind Blade play the modules of effects 4, 1
-/// and 7 (their rows of the effect table): each plays to its end with the hit reaction and the
-/// damage numbers of its targets.
+/// and 7, and Possess, Field Shift, Beast Form, Life Transfer and Star Fall those of effects 107,
+/// 110, 111, 113 and 115 (their rows of the effect table): each plays to its end with the hit
+/// reaction and the damage numbers of its targets.
 /// </summary>
 public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
 {
@@ -27,6 +28,11 @@ public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
     [InlineData(0, 4, 1)]
     [InlineData(1, 1, 1)]
     [InlineData(30, 7, 2)]
+    [InlineData(42, 107, 1)]
+    [InlineData(48, 110, 1)]
+    [InlineData(49, 111, 1)]
+    [InlineData(51, 113, 1)]
+    [InlineData(53, 115, 1)]
     public void TheSpellPlaysItsModuleToTheEndWithHitsAndNumbers(int spell, int effect, int targets)
     {
         Assert.Equal(effect, EffectOf(256 + spell));
