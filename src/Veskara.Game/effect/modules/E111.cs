@@ -46,13 +46,9 @@ public sealed partial class E111 : PSXAsmModule
         Centre(p, Byte(Work + 4));
         Gate(EffGate_TC_GetSysSVct, (uint)UHalf(Vector0), v);
         int d = (int)Gate(EffGate_TC_GetSVDis, p, v);
-        if (d < UHalf(Nearest) && Byte(Work + 5) == 0)
-        {
-            SetHalf(Nearest, d);
-            LW(ref v1, RunningThreadWord, 0);
-            SH(1, v1, OffsetOfThreadCnt);
-        }
-        else BeamHitSparkles(cnt, p, Sparkles);
+        bool closer = d < UHalf(Nearest) && Byte(Work + 5) == 0;
+        if (closer) SetHalf(Nearest, d);
+        HoldOrHit(closer, cnt, p, Sparkles);
         Leave(BeamFrame);
     }
 

@@ -52,12 +52,7 @@ public sealed partial class E112 : PSXAsmModule
         int d = (int)Gate(EffGate_TC_GetSVDis, p, x);
         int waited = UHalf(Waited) + 1;
         SetHalf(Waited, waited);
-        if (Half(TaskTD + 2 * (uint)UHalf(Slot0)) < d && Byte(Work + 5) == 0 && waited <= 79)
-        {
-            LW(ref v1, RunningThreadWord, 0);
-            SH(1, v1, OffsetOfThreadCnt);
-        }
-        else BeamHitSparkles(cnt, p, Sparkles);
+        HoldOrHit(Half(TaskTD + 2 * (uint)UHalf(Slot0)) < d && Byte(Work + 5) == 0 && waited <= 79, cnt, p, Sparkles);
         Leave(BeamFrame);
     }
 

@@ -113,6 +113,20 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>
+    /// The hit thread's frame: while <paramref name="hold"/> the thread's frame count is put back to
+    /// 1 and nothing else happens; otherwise <see cref="BeamHitSparkles"/>.
+    /// </summary>
+    protected void HoldOrHit(bool hold, int cnt, uint p, uint body)
+    {
+        if (hold)
+        {
+            LW(ref v1, RunningThreadWord, 0);
+            SH(1, v1, OffsetOfThreadCnt);
+        }
+        else BeamHitSparkles(cnt, p, body);
+    }
+
+    /// <summary>
     /// The hit thread's frame once the wait is over (P the target's point): the hit on its second
     /// frame, a sparkle over the target on frames 1, 4, ..., 31, its children through
     /// <paramref name="body"/> and the end after frame 32 once none ran.
