@@ -21,37 +21,17 @@ public sealed class EffectShardFrostPictureTests(WindowSession session)
     /// <summary>The frame on which the frost bloom queues the most: its third morphing model has just swollen.</summary>
     private const int BloomFrame = 33;
 
-    /// <summary>The executor (member 0) on the near left, the target (monster 0) on the far right, 40 wide and 60 high.</summary>
-    private static void Stage(MainGame g)
-    {
-        var cw = g.COMM_ADDR;
-        var exec = cw.memberPos[0];
-        exec.pos.vx = -150 * 4096;
-        exec.pos.vy = 10 * 4096;
-        exec.pos.vz = -100 * 4096;
-        exec.h = 60;
-        exec.w = 40;
-        var target = cw.monsterPos[0];
-        target.pos.vx = 110 * 4096;
-        target.pos.vy = 0;
-        target.pos.vz = 60 * 4096;
-        target.w = 40;
-        target.h = 60;
-        g.Dveskara_rta.execID[0] = 0;
-        g.Dveskara_rta.targetID[0] = 0x80;
-    }
-
     /// <summary>Effect 107's volley, gathering and pillar on the first target (counts 16, 16 and 30).</summary>
     internal static void ShardHail(MainGame g, PSXAsm asm)
     {
-        Stage(g);
+        EffectBeamStrikePictureTests.Stage(g);
         EffectModuleScene.Run(g, asm, 107, HailFrame, new[] { (1, new byte[] { 0, 0, 16, 0 }), (2, new byte[] { 0, 0, 16, 0 }), (3, new byte[] { 0, 0, 30, 0 }) });
     }
 
     /// <summary>Effect 108's four threads on the first target (counts 36, 16, 24 and 30).</summary>
     internal static void FrostBloom(MainGame g, PSXAsm asm)
     {
-        Stage(g);
+        EffectBeamStrikePictureTests.Stage(g);
         EffectModuleScene.Run(g, asm, 108, BloomFrame, new[]
         {
             (0, new byte[] { 0, 0, 36, 0 }), (1, new byte[] { 0, 0, 16, 0 }), (2, new byte[] { 0, 0, 24, 0 }), (3, new byte[] { 0, 0, 30, 0 }),

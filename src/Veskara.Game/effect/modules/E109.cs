@@ -47,7 +47,7 @@ public sealed partial class E109 : PSXAsmModule
             case KindEmitter:
             {
                 uint e = Rec(RecE), t = Rec(RecT), q = Rec(RecQ);
-                ExecPoint(e);
+                CasterPoint(e);
                 Gate(EffGate_S_GetPosFSV, (uint)Byte(c + FTarget), 0, t);
                 for (uint k = 0; k < 6; k += 2) SetHalf(t + k, Half(t + k) + Half(c + FPos + k));
                 if (UHalf(c + FScale) < 4096) SetHalf(c + FScale, UHalf(c + FScale) + 256);
@@ -70,7 +70,7 @@ public sealed partial class E109 : PSXAsmModule
             case KindSpark:
             {
                 uint p = Rec(RecP);
-                ExecPoint(p);
+                CasterPoint(p);
                 for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(p + k) + Half(c + FPos + k));
                 int s = (ushort)(UHalf(c + FScale) + 256);
                 SetHalf(c + FScale, s);

@@ -114,7 +114,7 @@ public sealed partial class E110 : PSXAsmModule
         if (cnt < 89)
         {
             uint e = Rec(RecP), t = Rec(RecT);
-            ExecPoint(e);
+            CasterPoint(e);
             Gate(EffGate_S_GetPosFSV, (uint)Byte(Target1), 0, t);
             uint c = ChildIn();
             if (c != 0)

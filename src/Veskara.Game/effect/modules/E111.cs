@@ -73,7 +73,7 @@ public sealed partial class E111 : PSXAsmModule
         uint t = Rec(BeamT), e0 = Rec(BeamE0), q = Rec(BeamQ);
         Centre(t, Byte(Target1));
         SetHalf(t + 2, 48);
-        ExecPoint(e0);
+        CasterPoint(e0);
         SetHalf(e0 + 2, 48);
         int travel = UHalf(Travel);
         Gate(EffGate_LoadAverageShort12, e0, t, (uint)(4096 - travel), (uint)travel, [q]);

@@ -77,7 +77,7 @@ public sealed partial class E112 : PSXAsmModule
         WorkBlock();
         uint t = Rec(BeamT), e0 = Rec(BeamE0), a = Rec(BeamA), r = Rec(BeamR), q = Rec(BeamQ);
         Gate(EffGate_S_GetPosFSV, (uint)Byte(Target1), 0, t);
-        ExecPoint(e0);
+        CasterPoint(e0);
         SetHalf(e0 + 2, 48);
         Gate(EffGate_TC_SVToAngMZ, e0, t, a);
         int h = (short)(1024 - (Half(a + 2) + (int)Gate(EffGate_rsin, (uint)Half(Swing)) * 600 / 4096));

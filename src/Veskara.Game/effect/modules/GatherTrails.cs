@@ -52,7 +52,7 @@ public abstract partial class PSXAsmModule
         uint c = a0;
         Enter(GatherFrame);
         uint a = Rec(GatherA), b = Rec(GatherB), d = Rec(GatherD), h = Rec(GatherH), col = Rec(GatherC);
-        ExecPoint(a);
+        CasterPoint(a);
         Centre(b, Byte(c + GatherTarget));
         Gate(EffGate_TC_SVToAngMZ, a, b, d);
         int steps = UHalf(c + GatherK);

@@ -70,7 +70,7 @@ public abstract partial class PSXAsmModule
         else if (Byte(c + VolStage) == 0)
         {
             uint a = Rec(VolA), b = Rec(VolB), r = Rec(VolR), d = Rec(VolD);
-            ExecPoint(a);
+            CasterPoint(a);
             Gate(EffGate_S_GetPosFSV, (uint)Byte(c + VolTarget), 0, b);
             int t = AddHalf(c + VolT, 204);
             Gate(EffGate_LoadAverageShort12, a, b, (uint)(4096 - t), (uint)t, [r]);

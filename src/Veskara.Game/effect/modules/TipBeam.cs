@@ -28,7 +28,7 @@ public abstract partial class PSXAsmModule
     protected int BeamAim()
     {
         uint e = Rec(BeamE), q = Rec(BeamQ), a = Rec(BeamA);
-        ExecPoint(e);
+        CasterPoint(e);
         Gate(EffGate_TC_SVToAngMZ, e, q, a);
         return 52 * (int)Gate(EffGate_TC_GetSVDis, e, q);
     }
@@ -139,20 +139,7 @@ public abstract partial class PSXAsmModule
             SetByte(SparkHit, 1);
             Gate(EffGate_S_DamagePrSet, (uint)Byte(ExecIds), (uint)target, 32, 19, [1]);
         }
-        if (cnt <= 32 && cnt % 3 == 1)
-        {
-            uint size = Rec(BeamSize);
-            Gate(EffGate_S_GetPosSize, (uint)target, size, 0);
-            int s = Byte(size);
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                SetSV(c, Half(p), Half(p + 2), Half(p + 4));
-                SetHalf(c, Half(c) + s * ((Rand() & 63) - 32) / 100);
-                SetHalf(c + 4, Half(c + 4) - 8);
-                SetHalf(c + 2, Half(c + 2) + s * ((Rand() & 63) - 32) / 100);
-            }
-        }
+        if (cnt <= 32 && cnt % 3 == 1) ScatterSpark(target, p, Rec(BeamSize));
         RunChildrenEndIf(body, cnt > 32);
     }
 

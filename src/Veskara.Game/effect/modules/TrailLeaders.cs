@@ -63,7 +63,7 @@ public abstract partial class PSXAsmModule
         {
             case 1:
                 uint a = Rec(LeaderA), b = Rec(LeaderB), x = Rec(LeaderX);
-                ExecPoint(a);
+                CasterPoint(a);
                 Centre(b, Byte(c + LeadTarget));
                 for (uint i = 0; i < 6; i += 2) SetHalf(b + i, Half(b + i) + Half(c + LeadOff + i));
                 if (UHalf(c + LeadProgress) < 4096) SetHalf(c + LeadProgress, UHalf(c + LeadProgress) + 128);

@@ -3,8 +3,8 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game;
 
 // The frame code of the launchers that spawn children toward a target: the first frame's child
-// table with the target and the count read from the sequence, the executor's effect point, and
-// the end of a frame that runs the children and ends the thread once nothing is left to do.
+// table with the target and the count read from the sequence, the end of a frame that runs the
+// children and ends the thread once nothing is left to do, and two small records.
 public abstract partial class PSXAsmModule
 {
     /// <summary>
@@ -17,16 +17,6 @@ public abstract partial class PSXAsmModule
         ChildInit(count, size);
         SetByte(target, TargetId((int)Gate(EffGate_TC_GetTD)));
         SetByte(countAt, (int)Gate(EffGate_TC_GetArg1));
-    }
-
-    /// <summary>
-    /// The executor's effect point: the first executor's position in whole units plus the
-    /// animation request's argument position 0, into the SVECTOR at <paramref name="dst"/> (gates 7, 106, 154).
-    /// </summary>
-    protected void ExecPoint(uint dst)
-    {
-        Centre(dst, Byte(ExecIds));
-        Gate(EffGate_S_ReqArgPosAdd, 0, dst);
     }
 
     /// <summary>Every live child through <paramref name="body"/>; the thread ends when <paramref name="done"/> and none ran.</summary>
