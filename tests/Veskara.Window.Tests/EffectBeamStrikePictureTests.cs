@@ -21,7 +21,7 @@ public sealed class EffectBeamStrikePictureTests(WindowSession session)
     private const int StrikeFrame = 30;
 
     /// <summary>The executor (member 0) on the near left, the target (monster 0) on the far right, 40 wide and 60 high.</summary>
-    private static void Stage(MainGame g)
+    internal static void Stage(MainGame g)
     {
         var cw = g.COMM_ADDR;
         var exec = cw.memberPos[0];

@@ -6,9 +6,10 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's spells Glimmer, Mend Water and Wind Blade play the modules of effects 4, 1
-/// and 7, and spells 16-19, the space lore the village's teacher sells, those of effects 82-85
-/// (their rows of the effect table): each plays to its end with the hit reaction and the damage
-/// numbers of its targets.
+/// and 7, spells 16-19, the space lore the village's teacher sells, those of effects 82-85, and
+/// Possess, Field Shift, Beast Form, Life Transfer and Star Fall those of effects 107, 110, 111,
+/// 113 and 115 (their rows of the effect table): each plays to its end with the hit reaction and
+/// the damage numbers of its targets.
 /// </summary>
 public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
 {
@@ -32,6 +33,11 @@ public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
     [InlineData(17, 83, 1)]
     [InlineData(18, 84, 2)]
     [InlineData(19, 85, 2)]
+    [InlineData(42, 107, 1)]
+    [InlineData(48, 110, 1)]
+    [InlineData(49, 111, 1)]
+    [InlineData(51, 113, 1)]
+    [InlineData(53, 115, 1)]
     public void TheSpellPlaysItsModuleToTheEndWithHitsAndNumbers(int spell, int effect, int targets)
     {
         Assert.Equal(effect, EffectOf(256 + spell));

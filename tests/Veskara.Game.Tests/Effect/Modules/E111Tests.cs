@@ -1,0 +1,62 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.E107Tests;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Effect 111 of the sample world (data/sample/effects/e111.json): the beam whose tip the hit
+/// thread waits on; the beam and the sparkles are shared with effect 112.
+/// </summary>
+public sealed class E111Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E111Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>The tick of thread 0's hit, counted from its start.</summary>
+    private static int HitCall(ModuleBed bed)
+    {
+        int start = bed.Ticks.First(t => t.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == 0)).GetProperty("tick").GetInt32();
+        int hit = bed.Ticks.First(t => t.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == 0 && x.GetProperty("g").GetInt32() == EffGate_S_DamagePrSet)).GetProperty("tick").GetInt32();
+        return hit - start + 1;
+    }
+
+    /// <summary>
+    /// With the beam (gunshot 0) the hit waits until the tip passes its nearest point to the target,
+    /// on the frame after the tip passes 4096 (frame 45); alone (gunshot 1) the tip never moves: one
+    /// hold on the first call and the hit on the second.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 46)]
+    [InlineData(1, 2)]
+    public void TheHitWaitsWhileTheTipComesCloser(int gunshot, int call)
+    {
+        using var bed = new ModuleBed(_world, 111, r => r.exec.gunShot = (byte)gunshot);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(call, HitCall(bed));
+        var hit = bed.Calls(0, EffGate_S_DamagePrSet).Single();
+        Assert.Equal((2, "32", "19", "1"), (Frame(hit), Arg(hit, 2), Arg(hit, 3), Arg(hit, 4)));
+        // ten sparkles, 21 runs each, squeezed from 5120 to 1024
+        var sparkles = ChildCalls(bed, 0, EffGate_TC_ObjAnim);
+        Assert.Equal(10 * 21, sparkles.Count);
+        Assert.Equal(new[] { 5120, 1024 }, new[] { sparkles[0], sparkles[^1] }.Select(c => Num(Arg(c, 4))));
+    }
+
+    [Fact]
+    public void TheBeamThinsFromFrame45AndLeavesAfterImagesAndTipSprites()
+    {
+        using var bed = new ModuleBed(_world, 111);
+        var beam = bed.Calls(1, EffGate_TC_SetRMatrixYXZS).Select(c => Deref(c, 2)[0]).ToList();
+        Assert.Equal(4096, beam[31]);
+        Assert.Equal(4096, beam[43]);
+        Assert.Equal(4096 - 200, beam[44]);
+        Assert.Equal(0, beam[64]);
+        // after-images on frames 33, 37, ..., 61; tip sprites on the odd frames 33 to 63
+        var spawns = bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame).ToList();
+        var expected = Enumerable.Range(33, 31).Where(f => f % 2 == 1).SelectMany(f => f % 4 == 1 ? new[] { f, f } : new[] { f });
+        Assert.Equal(expected, spawns);
+        Assert.Equal(81, EndFrame(bed, 1));
+    }
+}
