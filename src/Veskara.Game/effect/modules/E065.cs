@@ -19,55 +19,20 @@ public sealed partial class E065 : PSXAsmModule
     /// <summary>The last frame that spawns; a projectile's step of progress (4096 = at the target) and fade past a missed one.</summary>
     public const int SpawnFrames = 30, Step = 170, Fade = 8;
 
-    // Stack frame: stack arguments +16..+39, then P (or P1), P0, H, A and the size byte.
-    private const int Frame = 80, RecP = 40, RecP0 = 48, RecH = 56, RecA = 64, RecSize = 72;
+    // Stack frame: stack arguments +16..+39, then P1, P0, H and A.
+    private const int Frame = 80, RecP = 40, RecP0 = 48, RecH = 56, RecA = 64;
 
-    // Both threads keep their target at work +0.
+    // The volley keeps its target at work +0, as the impact does.
     private const uint Target = Work;
 
     // A projectile: progress, target, brightness.
     private const int CProgress = 0, CTarget = 2, CBright = 3;
 
+    /// <summary>The impact: the hit with a palette roll (time 30, colour 18, delay 2) and sound 207, then a spark on every frame to 30.</summary>
+    private static readonly SparkImpactKind Impact = new(Spark, SpawnFrames, ImpactHit.DamagePr, 30, 18, 2, 207, 1, Every: 1);
+
     [EffectEntry(0, 0x800C1984)]
-    public void E065_SC_F00()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(12, 8);
-            int t = TargetId((short)Gate(EffGate_TC_GetTD));
-            SetByte(Target, t);
-            if (MissEnds(t))
-            {
-                Leave(Frame);
-                return;
-            }
-            Gate(EffGate_S_DamagePrSet, (uint)Byte(ExecIds), (uint)t, 30, 18, [2]);
-            Gate(EffGate_S_SoundOutEff, 207, (uint)t);
-        }
-        WorkBlock();
-        int target = Byte(Target);
-        uint p = Rec(RecP), size = Rec(RecSize);
-        Centre(p, target);
-        if (cnt <= SpawnFrames)
-        {
-            Gate(EffGate_S_GetPosSize, (uint)target, size, 0);
-            int s = Byte(size);
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                CopyWords(c, p, 8);
-                AddHalf(c, s * ((Rand() & 63) - 32) / 100);
-                AddHalf(c + 4, -8);
-                AddHalf(c + 2, s * ((Rand() & 63) - 32) / 100);
-            }
-        }
-        uint n = Children(Spark);
-        if (cnt > SpawnFrames && (n & 0xFF) == 0) End();
-        Leave(Frame);
-    }
+    public void E065_SC_F00() => SparkImpact(Impact);
 
     /// <summary>One spark: images 0-6, jittering by up to 2 units in x and y before each.</summary>
     [EffectFunction(Spark)]

@@ -4,8 +4,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
-/// Cleaver, Blade Oath, Twin Shot, technique 18 and Palm Strike play the modules of effects 30, 31,
-/// 32, 36, 50, 53, 54, 41, 55 and 65,
+/// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang, Storm of Fists, technique 18 and Palm
+/// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
 /// and its spells Dusk Vortex and Star Fall those of effects 25 and 17 (their rows of the effect
 /// table): each plays to its end with the hit reaction and the damage numbers of its target.
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(15, 53)]
     [InlineData(16, 54)]
     [InlineData(64, 41)]
+    [InlineData(24, 158)]
+    [InlineData(89, 157)]
+    [InlineData(120, 161)]
     [InlineData(18, 55)]
     [InlineData(96, 65)]
     [InlineData(256 + 57, 25)]
