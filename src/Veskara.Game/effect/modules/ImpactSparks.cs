@@ -19,10 +19,12 @@ public enum ImpactHit
 /// What tells the impact threads of effects 74, 75, 78 and 84 apart: the spark child's body, the
 /// last frame that may make a spark, the hit of the first frame (its time, colour and delay), the
 /// sound played that many times at the target, the child work's size and whether each spark
-/// takes an animation selector at child +8.
+/// takes an animation selector at child +8, and the frames between two sparks (effect 65 makes one
+/// every frame) and whether each spark draws its size at child +8 (one, two or three times 1365,
+/// effect 66).
 /// </summary>
 public sealed record SparkImpactKind(uint Body, int LastFrame, ImpactHit Hit, int Time, int Colour = 0, int Delay = 0,
-    int Sound = -1, int Sounds = 0, int ChildSize = 8, bool Selector = false);
+    int Sound = -1, int Sounds = 0, int ChildSize = 8, bool Selector = false, int Every = 2, bool Sizes = false);
 
 // Sparks at random points round a struck battler: a child per spark whose work starts with the
 // spark's position, placed within ±32% of the battler's larger size in x and y and 8 units in
@@ -86,23 +88,24 @@ public abstract partial class PSXAsmModule
             for (int i = 0; i < k.Sounds; i++) Gate(EffGate_S_SoundOutEff, (uint)k.Sound, (uint)t);
         }
         WorkBlock();
-        SparkImpactFrame(k.Body, k.LastFrame, Byte(Work), cnt, k.Selector);
+        SparkImpactFrame(k.Body, k.LastFrame, Byte(Work), cnt, k.Selector, k.Every, k.Sizes);
         Leave(ImpactFrame);
     }
 
     /// <summary>
     /// The every-frame part of an impact thread in a frame of at least <see cref="ImpactFrame"/>
-    /// bytes: a spark on every even frame up to <paramref name="last"/> (its selector (cnt / 2) &amp; 1
+    /// bytes: a spark on every even frame (every <paramref name="every"/>th) up to <paramref name="last"/> (its selector (cnt / 2) &amp; 1
     /// at child +8 when asked), the sparks run, and the end on the first later frame that ran none.
     /// </summary>
-    protected void SparkImpactFrame(uint body, int last, int target, int cnt, bool selector = false)
+    protected void SparkImpactFrame(uint body, int last, int target, int cnt, bool selector = false, int every = 2, bool sizes = false)
     {
         uint t = Rec(ImpactT);
         Gate(EffGate_TC_CopySVV, t, PosRecord(target) + OffsetOfPosPos);
-        if (cnt <= last && cnt % 2 == 0)
+        if (cnt <= last && cnt % every == 0)
         {
             uint q = ScatterSpark(target, t, Rec(ImpactSize));
             if (q != 0 && selector) SetHalf(q + 8, (cnt / 2) & 1);
+            if (q != 0 && sizes) SetHalf(q + 8, (Rand() % 3 + 1) * 1365);
         }
         int n = (int)Children(body) & 0xFF;
         if (cnt > last && n == 0) End();

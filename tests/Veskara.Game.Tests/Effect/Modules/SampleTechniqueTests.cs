@@ -4,11 +4,11 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
-/// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang and Storm of Fists play the modules of
-/// effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157 and 161, and its spells Dusk Vortex and Star
-/// Fall those of effects 25 and 17, and techniques 25, 30 and 90 the grapples of effects 173, 174 and
-/// 176 (their rows of the effect table): each plays to its end with the
-/// hit reaction and the damage numbers of its target.
+/// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang, Storm of Fists, technique 18 and Palm
+/// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
+/// its spells Dusk Vortex and Star Fall those of effects 25 and 17, and techniques 25, 30 and 90
+/// the grapples of effects 173, 174 and 176 (their rows of the effect table): each plays to its
+/// end with the hit reaction and the damage numbers of its target.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
 {
@@ -31,6 +31,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(25, 173)]
     [InlineData(30, 174)]
     [InlineData(90, 176)]
+    [InlineData(18, 55)]
+    [InlineData(96, 65)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)

@@ -1,0 +1,55 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 65 of the sample world (data/sample/effects/e065.json): the impact sparks and the volley, at a hit and a miss.</summary>
+public sealed class E065Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E065Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>A hit target takes the hit and thirty sparks and stops each projectile on arrival; a missed one takes nothing and lets them fly on, fading.</summary>
+    [Theory]
+    [InlineData(0, 37, 55, 25)]
+    [InlineData(0x40, 1, 70, 40)]
+    public void AHitEndsTheSparksOnFrame37AndEachProjectileOnArrivalAMissLetsThemFadeOut(int dispType, int impactEnd, int volleyEnd, int runs)
+    {
+        using var bed = new ModuleBed(_world, 65, r => r.target[0].dispType = (byte)dispType, targets: new byte[] { 0x80 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(impactEnd, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Equal(volleyEnd, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        bool hit = dispType == 0;
+        Assert.Equal(hit ? 1 : 0, bed.Calls(0, EffGate_S_DamagePrSet).Count());
+        Assert.Equal(hit ? 30 : 0, bed.Calls(0, EffGate_TC_CThreadIn).Count(c => c.GetProperty("v0").GetString() != "0"));
+        // thread 1's first frame is odd: the volley is launched on frames 2, 4, ... 30
+        Assert.Equal(Enumerable.Range(1, 15).Select(k => 2 * k), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        // the first projectile (child 0, launched on frame 2): two sprites a run at brightness 64,
+        // then past a missed target 60, 56, ... 4 on runs 25-39; the sprites turned 60 to either side
+        var first = bed.Calls(1, EffGate_TC_ObjAnimYXZS, children: true)
+            .Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) < 2 + runs).ToList();
+        Assert.Equal(2 * runs, first.Count);
+        Assert.Equal(Enumerable.Range(0, runs).SelectMany(k => Enumerable.Repeat((k <= 24 ? 64 : (120 - 8 * (k - 25)) >> 1).ToString(), 2)),
+            first.Select(c => Arg(c, 7)));
+        Assert.All(first.Chunk(2), pair => Assert.Equal(120, Deref(pair[1], 3)[1] - Deref(pair[0], 3)[1]));
+        // the size swings between a third and the whole: rsin(384 k) / 3 + 2730
+        Assert.All(first, c => Assert.InRange(int.Parse(Arg(c, 4)), 1365, 4095));
+    }
+
+    [Fact]
+    public void ASparkPlaysItsSevenImagesJitteringByAtMostTwoUnitsARun()
+    {
+        using var bed = new ModuleBed(_world, 65, targets: new byte[] { 0x80 });
+        // the spark of frame 1 is child 0 and runs on frames 1 to 7
+        var spark = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) <= 7).ToList();
+        Assert.Equal(Enumerable.Range(0, 7).Select(k => k.ToString()), spark.Select(c => Arg(c, 2)));
+        Assert.All(spark, c => Assert.Equal(new[] { "4096", "4096", "0", "128" }, Enumerable.Range(4, 4).Select(i => Arg(c, i))));
+        foreach (var (a, b) in spark.Zip(spark.Skip(1)))
+        {
+            Assert.InRange(Deref(b, 1)[0] - Deref(a, 1)[0], -2, 2);
+            Assert.InRange(Deref(b, 1)[1] - Deref(a, 1)[1], -2, 2);
+        }
+    }
+}
