@@ -96,12 +96,22 @@ out vec4 finalColor;
     public int FrameBatches { get; private set; }
     public int FrameStateChanges { get; private set; }
 
+    /// <summary>Draws of the current frame left out because a later draw of their pass covers them (<see cref="Occlusion"/>).</summary>
+    public int FrameHiddenDraws { get; private set; }
+
+    /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
+    public bool CountPixels { get; set; }
+
+    /// <summary>With <see cref="CountPixels"/>: the pixels the current frame's triangles cover on their targets, overlaps counted each time.</summary>
+    public long FramePixels { get; private set; }
+
     /// <summary>Called by the back end at the start of each frame, inside the window library's drawing.</summary>
     internal void BeginFrame(bool skipped = false)
     {
         _skipped = skipped;
         FrameIndex++;
-        FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = 0;
+        FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = 0;
+        FramePixels = 0;
         _vboUsed = 0;
         GpuResources.Drain(_release);
     }
@@ -147,6 +157,8 @@ out vec4 finalColor;
         public BlendState Blend;
         public DepthTest ZTest;
         public bool ZWrite, ColorWrite, Lines;
+        // paints its whole viewport opaque: the colour-only draws before it in the pass cannot show
+        public bool Cover;
         public StencilUse Stencil;
         public Matrix4x4 Clip;
         public int First, Count, UniformStart;
@@ -208,9 +220,34 @@ out vec4 finalColor;
             Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
             Stencil = item.Stencil,
+            Cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil),
         });
+        if (CountPixels && !lines) FramePixels += TriangleArea(first, n, item.ClipFromObject);
         FrameDraws++;
         FrameVertices += n;
+    }
+
+    /// <summary>The screen area in pixels of the staged triangles (each within its viewport; behind the eye counts nothing).</summary>
+    long TriangleArea(int first, int count, in Matrix4x4 clip)
+    {
+        double total = 0, limit = (double)_viewport.width * _viewport.height;
+        Span<double> x = stackalloc double[3], y = stackalloc double[3];
+        for (int i = first; i + 2 < first + count; i += 3)
+        {
+            bool ok = true;
+            for (int k = 0; k < 3; k++)
+            {
+                ref var v = ref _stage[i + k];
+                var c = clip * new Vector4(v.X, v.Y, v.Z, 1f);
+                if (c.w <= 1e-6f) { ok = false; break; }
+                x[k] = c.x / c.w * 0.5 * _viewport.width;
+                y[k] = c.y / c.w * 0.5 * _viewport.height;
+            }
+            if (!ok) continue;
+            double a = Math.Abs((x[1] - x[0]) * (y[2] - y[0]) - (x[2] - x[0]) * (y[1] - y[0])) / 2;
+            total += Math.Min(a, limit);
+        }
+        return (long)total;
     }
 
     /// <summary>Appends the vertices of every whole primitive (one with an index past the vertices is dropped).</summary>
@@ -265,14 +302,24 @@ out vec4 finalColor;
         // Draws in a row that need the same state go to GL as one draw of their vertices, which
         // lie one after the other in the staging array; their order, and so what they draw, stays.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds);
+        // draws that only paint colour under the pass's last full cover are left out
+        int cover = -1;
+        for (int i = span.Length - 1; i > 0; i--)
+            if (span[i].Cover) { cover = i; break; }
         for (int i = 0; i < span.Length;)
         {
+            if (Hidden(span, i, cover))
+            {
+                FrameHiddenDraws++;
+                i++;
+                continue;
+            }
             ref var c = ref span[i];
             FrameStateChanges++;
             int j = i + 1;
             int count = c.Count;
             if (!c.Lines)
-                while (j < span.Length && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
+                while (j < span.Length && !Hidden(span, j, cover) && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
             ApplyState(in c);
             if (c.Lines) DrawLines(in c);
             else DrawTriangles(in c, baseVertex, count);
@@ -286,6 +333,8 @@ out vec4 finalColor;
         _stageUsed = 0;
         _uniformUsed = 0;
     }
+
+    static bool Hidden(Span<Cmd> span, int i, int cover) => i < cover && !span[i].ZWrite && span[i].Stencil == StencilUse.None;
 
     /// <summary>Whether two draws need the same GL state: program, textures, blend, depth, stencil, colour mask, primitive kind, matrix and uniform values.</summary>
     bool SameState(in Cmd a, in Cmd b)

@@ -53,6 +53,7 @@ public sealed class GameSession : IDisposable
             }
             FrameStatistics.Enabled = options.FrameStats;
             FrameStatistics.GameThreadTick.Clear();
+            FrameStatistics.GameThreadTickCpu.Clear();
             Prog = GameScene.Load(lockStep: options.Headless);
         }
         catch
@@ -156,6 +157,7 @@ public sealed class GameSession : IDisposable
         Line(FrameWall, "wall time per frame");
         if (Backend is RaylibBackend) Line(WindowBuild, "frame build until present");
         Line(FrameStatistics.GameThreadTick, "game-thread busy time per tick", "ticks");
+        if (ThreadCpuTime.IsSupported) Line(FrameStatistics.GameThreadTickCpu, "game-thread CPU per tick", "ticks");
         return s.ToString();
     }
 

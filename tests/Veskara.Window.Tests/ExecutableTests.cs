@@ -217,7 +217,7 @@ public sealed class ExecutableTests
         {
             var r = Finish(Start(AppContext.BaseDirectory, "--headless", "--frames", "120", "--frame-stats", "--data-dir", dir));
             Assert.Equal(0, r.Code);
-            foreach (string line in new[] { "main-thread CPU per frame", "wall time per frame", "game-thread busy time per tick" })
+            foreach (string line in new[] { "main-thread CPU per frame", "wall time per frame", "game-thread busy time per tick", "game-thread CPU per tick" })
                 Assert.Matches($"{line}: min [0-9.]+, median [0-9.]+, p99 [0-9.]+, max [0-9.]+ ms", r.Out);
         }
         finally
@@ -250,12 +250,7 @@ public sealed class ExecutableTests
             var args = new List<string> { "--frames", window ? "480" : "1100", "--input", script, "--data-dir", dir };
             if (!window) args.Insert(0, "--headless");
             string? before = Environment.GetEnvironmentVariable(Log.DebugVariable);
-            string? libraries = Environment.GetEnvironmentVariable("LD_LIBRARY_PATH");
             Environment.SetEnvironmentVariable(Log.DebugVariable, debug ? "debug" : null);
-            // The precompiled program looks for the window library beside itself; in this test
-            // folder it lies in the runtime folder of the platform.
-            if (window && OperatingSystem.IsLinux())
-                Environment.SetEnvironmentVariable("LD_LIBRARY_PATH", Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native") + (libraries is { Length: > 0 } ? ":" + libraries : ""));
             Process p;
             try
             {
@@ -264,7 +259,6 @@ public sealed class ExecutableTests
             finally
             {
                 Environment.SetEnvironmentVariable(Log.DebugVariable, before);
-                Environment.SetEnvironmentVariable("LD_LIBRARY_PATH", libraries);
             }
             var r = Finish(p);
             Assert.Equal(0, r.Code);

@@ -60,8 +60,14 @@ public class WindowFrameBench
     }
 
     /// <summary>What the device did in the last frame: draws submitted, GL draw calls, state changes, passes, vertices.</summary>
-    public (int Draws, int Calls, int StateChanges, int Passes, int Vertices) Counters =>
-        (_backend.Device.FrameDraws, _backend.Device.FrameBatches, _backend.Device.FrameStateChanges, _backend.Device.FramePasses, _backend.Device.FrameVertices);
+    public (int Draws, int Calls, int StateChanges, int Passes, int Vertices, long Pixels) Counters =>
+        (_backend.Device.FrameDraws, _backend.Device.FrameBatches, _backend.Device.FrameStateChanges, _backend.Device.FramePasses, _backend.Device.FrameVertices, _backend.Device.FramePixels);
+
+    /// <summary>Counts the pixels the frames' triangles cover (<see cref="Counters"/>); a little slower.</summary>
+    public bool CountPixels
+    {
+        set => _backend.Device.CountPixels = value;
+    }
 
     [Benchmark]
     public int Frame()

@@ -12,10 +12,26 @@ namespace Veskara.Bench.Targets;
 ///     bench/Veskara.Bench/bin/Release/net10.0/Veskara.Bench --figure scene-walk
 /// Veskara.Bench --alloc-report walk.nettrace [frames of stack, default 6]
 /// </code>
-/// Set VESKARA_BENCH_FRAMES_X=10 to run each scene ten times as long, for more samples.
+/// Set VESKARA_BENCH_FRAMES_X=10 to run each scene ten times as long, for more samples. A scene
+/// marks the start of its measured frames (<see cref="Mark"/>); the report counts only what was
+/// allocated after the first mark, so the world's building and the scene's loading stay out.
 /// </summary>
 internal static class AllocationReport
 {
+    private struct SteadyMark
+    {
+        public long Unused = 0;
+
+        public SteadyMark() { }
+    }
+
+    private const string MarkType = "SteadyMark[]";
+
+    /// <summary>One allocation large enough to be sampled, of a type the report knows: the measured frames start here.</summary>
+    public static void Mark() => GC.KeepAlive(new SteadyMark[40000]);
+
+    private static bool IsMark(GCAllocationTickTraceData a) => a.TypeName?.EndsWith(MarkType, StringComparison.Ordinal) == true;
+
     public static int Run(string[] args)
     {
         if (args.Length == 0)
@@ -29,9 +45,18 @@ internal static class AllocationReport
         var byType = new Dictionary<string, long>();
         var byStack = new Dictionary<string, long>();
         long total = 0;
+        bool marked = false;
+        foreach (var e in log.Events)
+            if (e is GCAllocationTickTraceData a && IsMark(a)) marked = true;
+        bool counting = !marked;
         foreach (var e in log.Events)
         {
             if (e is not GCAllocationTickTraceData a) continue;
+            if (!counting)
+            {
+                counting = IsMark(a);
+                continue;
+            }
             long bytes = a.AllocationAmount64;
             total += bytes;
             string type = a.TypeName ?? "?";
@@ -46,7 +71,7 @@ internal static class AllocationReport
             string key = type + "\n      " + string.Join("\n      ", frames);
             byStack[key] = byStack.GetValueOrDefault(key) + bytes;
         }
-        Console.WriteLine($"sampled {total:#,0} bytes");
+        Console.WriteLine($"sampled {total:#,0} bytes{(marked ? " after the first mark" : "")}");
         Console.WriteLine("by type:");
         foreach (var (k, v) in byType.OrderByDescending(x => x.Value).Take(30)) Console.WriteLine($"  {v,12:#,0}  {k}");
         Console.WriteLine("by stack:");

@@ -29,15 +29,24 @@ internal static class PassFigures
             for (int i = 0; i < 120; i++) d.Frame();
             var dev = ((HeadlessBackend)d.Session.Backend).Device;
             string scene = field ? "idle field" : "idle title";
-            long pixels = 0;
+            long pixels = 0, shown = 0;
             int fullPasses = 0;
             foreach (var p in dev.Passes)
             {
                 int w = p.Target?.Width ?? dev.ScreenWidth, h = p.Target?.Height ?? dev.ScreenHeight;
                 long passPixels = 0;
+                // the window device leaves out colour-only draws under the pass's last full cover
+                int cover = -1;
+                for (int k = p.FirstDraw + p.DrawCount - 1; k > p.FirstDraw; k--)
+                {
+                    var r = dev.Draws[k];
+                    if (Occlusion.CoversViewport(r.Mesh, r.SubMesh, r.Material, r.Properties, r.MainTexture, r.ClipFromObject, r.Stencil)) { cover = k; break; }
+                }
                 for (int k = p.FirstDraw; k < p.FirstDraw + p.DrawCount; k++)
                 {
-                    passPixels += Covered(dev.Draws[k], w, h);
+                    long covered = Covered(dev.Draws[k], w, h);
+                    passPixels += covered;
+                    if (!(k < cover && !dev.Draws[k].ZWrite && dev.Draws[k].Stencil == StencilUse.None)) shown += covered;
                     if (Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1")
                     {
                         var r = dev.Draws[k];
@@ -52,8 +61,11 @@ internal static class PassFigures
             }
             results.Add(new Result($"{scene}: passes a frame", dev.Passes.Count, "", "", null, $"{fullPasses} over the whole screen or more"));
             results.Add(new Result($"{scene}: draws a frame", dev.Draws.Count, "", "", null, ""));
+            double screen = dev.ScreenWidth * dev.ScreenHeight;
             results.Add(new Result($"{scene}: pixels drawn a frame", pixels, "px", "", null,
-                $"{pixels / (double)(dev.ScreenWidth * dev.ScreenHeight):F1} screens of {dev.ScreenWidth}x{dev.ScreenHeight}"));
+                $"{pixels / screen:F1} screens of {dev.ScreenWidth}x{dev.ScreenHeight}"));
+            results.Add(new Result($"{scene}: pixels the window fills a frame", shown, "px", "", null,
+                $"{shown / screen:F1} screens, hidden draws left out; at 60 frames {shown * 60 / 1e6:F0} Mpixel/s"));
         }
         return results;
     }

@@ -106,6 +106,13 @@ internal sealed class SceneDriver : IDisposable
         Session.MainCpu.Clear();
         Session.FrameWall.Clear();
         FrameStatistics.GameThreadTick.Clear();
+        FrameStatistics.GameThreadTickCpu.Clear();
+        // room for the longest figure, so that the statistics do not count in its bytes per frame
+        const int Room = 1 << 17;
+        Session.MainCpu.Reserve(Room);
+        Session.FrameWall.Reserve(Room);
+        FrameStatistics.GameThreadTick.Reserve(Room);
+        FrameStatistics.GameThreadTickCpu.Reserve(Room);
     }
 
     public void Dispose()

@@ -40,6 +40,7 @@ internal static class SceneFigures
 
         public void Start()
         {
+            AllocationReport.Mark();
             _d.ClearTimes();
             _gen2 = GC.CollectionCount(2);
             _bytes0 = GC.GetTotalAllocatedBytes(true);
@@ -72,8 +73,10 @@ internal static class SceneFigures
             var wall = _d.Session.FrameWall.Summarize();
             yield return new Result($"{scene}: worst main-thread frame (CPU)", main.Max, "ms", "<= 16 ms", main.Max <= FrameBudgetMs,
                 $"median {main.Median:F3}, p99 {main.P99:F3}; wall max {wall.Max:F2}; gen-2 collections {Gen2}");
-            yield return new Result($"{scene}: worst game tick", tick.Max, "ms", "<= 16 ms", tick.Max <= FrameBudgetMs,
-                $"median {tick.Median:F3}, p99 {tick.P99:F3}, {tick.Count} ticks");
+            // CPU time: on a busy machine the wall time of a tick also holds the other processes' turns
+            var tickCpu = FrameStatistics.GameThreadTickCpu.Summarize();
+            yield return new Result($"{scene}: worst game tick (CPU)", tickCpu.Max, "ms", "<= 16 ms", tickCpu.Max <= FrameBudgetMs,
+                $"median {tickCpu.Median:F3}, p99 {tickCpu.P99:F3}, {tickCpu.Count} ticks; wall max {tick.Max:F2}, p99 {tick.P99:F3}");
         }
     }
 

@@ -34,6 +34,13 @@ internal static class WindowFigures
                 var c = bench.Counters;
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
                     $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame"));
+                // what the rasteriser is asked to fill: the stand-in where the software GL is the limit
+                bench.CountPixels = true;
+                bench.Frame();
+                long pixels = bench.Counters.Pixels;
+                bench.CountPixels = false;
+                results.Add(new Result($"window bench, {count:#,0} primitives: pixels filled a frame", pixels, "px", "", null,
+                    $"{pixels / (1280.0 * 720):F1} screens; {pixels / (ms / 1000) / 1e6:F0} Mpixel/s at the frame time above, on {Environment.ProcessorCount} rasteriser threads"));
             }
             finally
             {

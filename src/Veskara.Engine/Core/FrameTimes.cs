@@ -54,6 +54,16 @@ public sealed class TimeSeries
         lock (_gate) { _count = 0; _dropped = 0; }
     }
 
+    /// <summary>Makes room for <paramref name="samples"/> in all (at most <see cref="Capacity"/>), so that adding them allocates nothing.</summary>
+    public void Reserve(int samples)
+    {
+        lock (_gate)
+        {
+            int want = Math.Min(Capacity, samples);
+            if (want > _values.Length) Array.Resize(ref _values, want);
+        }
+    }
+
     /// <summary>Minimum, median, 99th percentile (nearest rank) and maximum of the kept samples.</summary>
     public TimeSummary Summarize()
     {

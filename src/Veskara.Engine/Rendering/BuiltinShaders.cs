@@ -47,11 +47,11 @@ vec4 shade() { return texture(texture0, fragTexCoord); }";
     internal static void RegisterAll()
     {
         var white = new Dictionary<string, Color> { ["_Color"] = Color.White };
-        Shader.Register(new Shader(UnlitOpaque, UnlitBody) { Blend = BlendState.Opaque, ZWrite = DepthWrite.On, RenderQueue = Shader.QueueGeometry, DefaultColors = white });
-        Shader.Register(new Shader(UnlitTransparent, UnlitBody) { Blend = BlendState.Alpha, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueTransparent, DefaultColors = white });
+        Shader.Register(new Shader(UnlitOpaque, UnlitBody) { PlainPicture = true, Blend = BlendState.Opaque, ZWrite = DepthWrite.On, RenderQueue = Shader.QueueGeometry, DefaultColors = white });
+        Shader.Register(new Shader(UnlitTransparent, UnlitBody) { PlainPicture = true, Blend = BlendState.Alpha, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueTransparent, DefaultColors = white });
         Shader.Register(new Shader(VertexLitOpaque, UnlitBody) { Blend = BlendState.Opaque, ZWrite = DepthWrite.On, RenderQueue = Shader.QueueGeometry, DefaultColors = white, Lighting = ShaderLighting.VertexLambert });
         Shader.Register(new Shader(VertexLitTransparent, UnlitBody) { Blend = BlendState.Alpha, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueTransparent, DefaultColors = white, Lighting = ShaderLighting.VertexLambert });
-        Shader.Register(new Shader(Sprite, UnlitBody) { Blend = BlendState.Alpha, ZTest = DepthTest.Always, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueTransparent, DefaultColors = white });
+        Shader.Register(new Shader(Sprite, UnlitBody) { PlainPicture = true, Blend = BlendState.Alpha, ZTest = DepthTest.Always, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueTransparent, DefaultColors = white });
         Shader.Register(new Shader(BlitCopy, CopyBody)
         {
             Blend = BlendState.Opaque, ZTest = DepthTest.Always, ZWrite = DepthWrite.Off, RenderQueue = Shader.QueueGeometry,

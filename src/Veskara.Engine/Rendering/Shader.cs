@@ -74,6 +74,9 @@ public sealed class Shader
     public bool ColorWrite { get; init; } = true;
     /// <summary>True: the shader writes the far depth (1) instead of the fragment's depth (a depth clear).</summary>
     public bool WritesFarDepth { get; init; }
+
+    /// <summary>The shader paints texture x vertex colour x "_Color" and nothing else (so opaque inputs give opaque pixels).</summary>
+    public bool PlainPicture { get; init; }
     /// <summary>Whether the vertex colours are lit before the fragment rule (both back ends light them alike).</summary>
     public ShaderLighting Lighting { get; init; }
     /// <summary>Queue a material of this shader has unless it sets its own.</summary>

@@ -130,6 +130,27 @@ public sealed class Texture : TextureBase
     /// <summary>Makes the current pixels the ones the GPU samples (uploaded on next use).</summary>
     public void MarkChanged() => Version++;
 
+    int _opaqueVersion = -1;
+    bool _opaque;
+
+    /// <summary>Whether every pixel is fully opaque (looked up once per <see cref="TextureBase.Version"/>).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            bool opaque = true;
+            var px = _pixels;
+            for (int i = 3; i < px.Length; i += 4)
+            {
+                if (px[i] != 255) { opaque = false; break; }
+            }
+            _opaque = opaque;
+            _opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
     int Index(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)

@@ -20,4 +20,7 @@ public static class FrameStatistics
 
     /// <summary>Wall time the game thread ran (not blocked in a wait) from one tick wake to its next tick wait.</summary>
     public static readonly TimeSeries GameThreadTick = new();
+
+    /// <summary>CPU time of the game thread over the same stretch (unlike the wall time, not lengthened by a busy machine's other work).</summary>
+    public static readonly TimeSeries GameThreadTickCpu = new();
 }

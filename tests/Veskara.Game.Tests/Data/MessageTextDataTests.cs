@@ -37,4 +37,36 @@ public class MessageTextDataTests
         Assert.EndsWith("def<color=#000000>", data.GetRichTextMessage(-1));
         Assert.Equal(string.Empty, new MessageTextData().GetRichTextMessage(3));
     }
+
+    [Fact]
+    public void The_rich_text_is_built_again_when_the_message_its_tags_or_the_line_change()
+    {
+        Instance = null;
+        var data = new MessageTextData { Message = "abc" };
+        string first = data.GetRichTextMessage(-1);
+        Assert.Same(first, data.GetRichTextMessage(-1));
+
+        data.Message = "abcd";
+        Assert.Equal("abcd", data.GetRichTextMessage(-1));
+        data.ColorTagDict = new Dictionary<int, MessageWindow.TextColorTag> { [1] = new MessageWindow.TextColorTag(255, 0, 16) };
+        Assert.Equal("a<color=#ff0010>bcd", data.GetRichTextMessage(-1));
+        Assert.Contains("E92A22", data.GetRichTextMessage(0));
+        Assert.Equal("a<color=#ff0010>bcd", data.GetRichTextMessage(-1));
+
+        // the tags are tinted by the map colour of the running game: a new map colour, a new text
+        try
+        {
+            Instance = new MainGame();
+            Instance.MAPWK.setRGB0(64, 64, 64);
+            Instance.MLWK.fade_rgb = 0;
+            string dim = data.GetRichTextMessage(-1);
+            Instance.MAPWK.setRGB0(128, 128, 128);
+            Assert.NotEqual(dim, data.GetRichTextMessage(-1));
+            Assert.Equal("a<color=#ff0010>bcd", data.GetRichTextMessage(-1));
+        }
+        finally
+        {
+            Instance = null;
+        }
+    }
 }

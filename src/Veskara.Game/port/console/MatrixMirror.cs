@@ -316,21 +316,28 @@ public partial class MainGame
                 Log.Error("SetSrtToTransform の階層が足りません。");
                 return;
             }
-            foreach (var level in GetSrt())
+            // the levels of GetSrt, read in place: the stack's entries with t zero, then f
+            bool ended = false;
+            foreach (var e in stack)
             {
-                if (bUnitMatSkip && level.IsUnit) continue;
-                cur.LocalPosition = level.t;
-                cur.LocalRotation = level.q;
-                cur.LocalScale = level.s;
-                cur = cur.Parent;
-                if (cur == null)
-                {
-                    // Every written level needs an ancestor above it; the levels written so far stay.
-                    Log.Error("SetSrtToTransform の階層が足りません。");
-                    break;
-                }
+                if (!WriteLevel(ref cur, Vector3.Zero, e.q, e.s, bUnitMatSkip)) { ended = true; break; }
             }
+            if (!ended) WriteLevel(ref cur, f.t, f.q, f.s, bUnitMatSkip);
             if (cur != null) ResetTransformToRoot(cur);
+        }
+
+        // One level into cur, cur moved to its parent; false when a written level had no parent left.
+        private static bool WriteLevel(ref Transform cur, Vector3 t, Quaternion q, Vector3 s, bool bUnitMatSkip)
+        {
+            if (bUnitMatSkip && t == Vector3.Zero && q == Quaternion.Identity && s == Vector3.One) return true;
+            cur.LocalPosition = t;
+            cur.LocalRotation = q;
+            cur.LocalScale = s;
+            cur = cur.Parent;
+            if (cur != null) return true;
+            // Every written level needs an ancestor above it; the levels written so far stay.
+            Log.Error("SetSrtToTransform の階層が足りません。");
+            return false;
         }
 
         /// <summary>tr and every ancestor: local position zero, rotation identity, scale one.</summary>
@@ -384,24 +391,23 @@ public partial class MainGame
         public Vector3 SetSrtToVectorCompress()
         {
             var acc = Vector3.Zero;
-            foreach (var level in GetSrt()) acc = acc + level.t;
-            return acc;
+            return acc + f.t; // the stack's levels add no translation
         }
 
         /// <summary>The product of the levels' rotations, each multiplied on the left, from the identity.</summary>
         public Quaternion GetSrtToRotationCompress()
         {
             var acc = Quaternion.Identity;
-            foreach (var level in GetSrt()) acc = level.q * acc;
-            return acc;
+            foreach (var e in stack) acc = e.q * acc;
+            return f.q * acc;
         }
 
         /// <summary>The component-wise product of the levels' scales.</summary>
         public Vector3 GetSrtToScaleCompress()
         {
             var acc = Vector3.One;
-            foreach (var level in GetSrt()) acc = Vector3.Scale(acc, level.s);
-            return acc;
+            foreach (var e in stack) acc = Vector3.Scale(acc, e.s);
+            return Vector3.Scale(acc, f.s);
         }
 
         /// <summary>

@@ -53,9 +53,9 @@ public partial class MainGame
     /// </summary>
     internal static void ParseMapPeopleCgTable(string text, Dictionary<string, Dictionary<uint, string>> table)
     {
-        var names = Positions(text, "imf");
-        var opens = Positions(text, "[");
-        var closes = Positions(text, "]");
+        var names = new Marks(Positions(text, "imf"));
+        var opens = new Marks(Positions(text, "["));
+        var closes = new Marks(Positions(text, "]"));
         // At most one map per name: the table grows once, not step by step.
         table.EnsureCapacity(table.Count + names.Count);
         int maps = 0, noArray = 0, damaged = 0, noNumber = 0, pictureTwice = 0, mapTwice = 0;
@@ -63,7 +63,7 @@ public partial class MainGame
         int pos = 0;
         while (pos < text.Length)
         {
-            int m = Next(names, pos);
+            int m = names.Next(pos);
             if (m < 0) break;
             if (m + 6 > text.Length)
             {
@@ -71,14 +71,14 @@ public partial class MainGame
                 break;
             }
             string mapName = text.Substring(m, 6);
-            int open = Next(opens, m);
-            int close = Next(closes, m);
+            int open = opens.Next(m);
+            int close = closes.Next(m);
             if (close < 0)
             {
                 cutAt = mapName;
                 break;
             }
-            int nextMap = Next(names, m + 6);
+            int nextMap = names.Next(m + 6);
             if (nextMap >= 0 && (open < 0 || nextMap < open))
             {
                 // A map without an array of its own: skipped, the next map keeps its array.
@@ -137,12 +137,31 @@ public partial class MainGame
         return list;
     }
 
-    /// <summary>The first position in the ordered list at or after from; -1 when none.</summary>
-    private static int Next(List<int> positions, int from)
+    /// <summary>
+    /// The ordered positions of one mark, asked for the first at or after a place. The reader asks
+    /// at places that mostly move forward, so the answer is looked for from the last one on (a
+    /// place behind it is searched for), which keeps the whole read linear in the text.
+    /// </summary>
+    private sealed class Marks
     {
-        int i = positions.BinarySearch(from);
-        if (i < 0) i = ~i;
-        return i < positions.Count ? positions[i] : -1;
+        private readonly List<int> mAt;
+        private int mI;
+
+        public Marks(List<int> positions) => mAt = positions;
+
+        public int Count => mAt.Count;
+
+        /// <summary>The first position at or after from; -1 when none.</summary>
+        public int Next(int from)
+        {
+            if (mI > 0 && mAt[mI - 1] >= from)
+            {
+                mI = mAt.BinarySearch(from);
+                if (mI < 0) mI = ~mI;
+            }
+            while (mI < mAt.Count && mAt[mI] < from) mI++;
+            return mI < mAt.Count ? mAt[mI] : -1;
+        }
     }
 
     /// <summary>"name_..._n" becomes "name_" and n with at least three digits; none without a number.</summary>

@@ -21,9 +21,40 @@ public partial class MainGame
         /// </summary>
         public string GetRichTextMessage(int selectIndex)
         {
-            var text = new StringBuilder(GetSelectMessageWidthColorTag(Message, selectIndex));
+            // the message and its tags are replaced as a whole when they change: a window that asks
+            // every frame gets the text built for the same message, tags, line and colour again
+            string message = Volatile.Read(ref Message);
+            var tags = Volatile.Read(ref ColorTagDict);
+            var colour = GetSelectFontColor();
+            int tint = tags.Count == 0 ? -1 : MapTintKey();
+            int tagCount = tags.Count;
+            var last = mRich;
+            if (last != null && ReferenceEquals(last.Message, message) && ReferenceEquals(last.Tags, tags) && last.TagCount == tagCount
+                && last.Select == selectIndex && last.Colour == colour && last.Tint == tint)
+                return last.Text;
+            string text = BuildRichText(message, tags, selectIndex);
+            mRich = new RichText(message, tags, tagCount, selectIndex, colour, tint, text);
+            return text;
+        }
+
+        private sealed record RichText(string Message, Dictionary<int, MessageWindow.TextColorTag> Tags, int TagCount, int Select, Veskara.Engine.Color Colour, int Tint, string Text);
+
+        // The map colour the colour tags are tinted with (see GetColorAffectMapColor); -1 for none.
+        private static int MapTintKey()
+        {
+            var game = Instance;
+            if (game == null || game.MLWK == null || game.MLWK.fade_rgb != 0 || game.MAPWK == null) return -1;
+            var map = game.MAPWK;
+            return map.r0 << 16 | map.g0 << 8 | map.b0;
+        }
+
+        private RichText mRich;
+
+        private string BuildRichText(string message, Dictionary<int, MessageWindow.TextColorTag> tags, int selectIndex)
+        {
+            var text = new StringBuilder(GetSelectMessageWidthColorTag(message, selectIndex));
             int sum = 0;
-            foreach (var (pos, tag) in ColorTagDict)
+            foreach (var (pos, tag) in tags)
             {
                 if (tag == null) continue;
                 string open = tag.GetColorTag();

@@ -44,6 +44,18 @@ public partial class MainGame
             Offset = o > _buff.Length ? _buff.Length : o;
         }
 
+        /// <summary>
+        /// Moves this reader in place to the other reader's Offset + offset (the constructor's clamp)
+        /// when both read the same buffer; false, unmoved, when they do not.
+        /// </summary>
+        public bool MoveTo(StrReader reader, int offset)
+        {
+            if (!ReferenceEquals(reader._buff, _buff)) return false;
+            int o = unchecked(reader.Offset + offset);
+            Offset = o > _buff.Length ? _buff.Length : o;
+            return true;
+        }
+
         /// <summary>Bytes from this reader's byte 0 to the buffer's end (negative when Offset is past the end).</summary>
         public int Length => _buff.Length - Offset;
 

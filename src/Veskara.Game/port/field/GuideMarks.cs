@@ -93,7 +93,8 @@ public partial class MainGame
                     }
                     else
                     {
-                        var ev = new HD_EVENT { Value = rect.event_ };
+                        var ev = mGuideEvent ??= new HD_EVENT();
+                        ev.Value = rect.event_;
                         show = rect.mre_ == 0 && ev.global == 0 && ev.type == 1;
                     }
                     break;
@@ -112,21 +113,24 @@ public partial class MainGame
             }
             if (!show) continue;
             float markBob = kind != InfoMapObject.Kind.Jid && mark.proc == MapGuideInfo.Proc.光の迷宮出口 && support ? 0f : bob;
-            var o = new InfoMapObject
-            {
-                kind = kind,
-                index = i,
-                mapGuideInfo = mark,
-                textureName = mark.SpriteNameText,
-                vec = new Vector3(mark.offset.x + mark.position.x - map.vx_, mark.position.y + mark.offset.y - map.vy_ + map.vz_ + markBob, mark.position.z),
-                scale = new Vector3(0.7f * mark.scale, 0.7f * mark.scale, 1f),
-                red = 128 * map.r0 >> 7,
-                green = 128 * map.g0 >> 7,
-                blue = 128 * map.b0 >> 7,
-            };
-            SetMapUpdateFunc(() => MapDisp.Instance?.AddMapInfoDisp(o));
+            var o = PostedRecord(mGuideMarkPool);
+            o.Clear();
+            o.kind = kind;
+            o.index = i;
+            o.debug = false;
+            o.mapGuideInfo = mark;
+            o.textureName = mark.SpriteNameText;
+            o.vec = new Vector3(mark.offset.x + mark.position.x - map.vx_, mark.position.y + mark.offset.y - map.vy_ + map.vz_ + markBob, mark.position.z);
+            o.scale = new Vector3(0.7f * mark.scale, 0.7f * mark.scale, 1f);
+            o.red = 128 * map.r0 >> 7;
+            o.green = 128 * map.g0 >> 7;
+            o.blue = 128 * map.b0 >> 7;
+            SetMapUpdateFunc(o.Post);
         }
     }
+
+    // The event word of the rectangle being looked at, read through its fields (one for every frame).
+    private HD_EVENT mGuideEvent;
 
     // A person's mark shows while an object other than the hero is that person and can be spoken to.
     private static bool PersonShown(MAP_WORK map, int dataIdx)

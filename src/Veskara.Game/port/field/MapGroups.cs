@@ -285,8 +285,11 @@ public partial class MainGame
         }
         var disp = MapDisp.Instance;
         if (disp != null && disp.HasSideSprite() && disp.NeedSideSprite()) PostSidePieces(disp, mg, scrNo);
-        byte r = mg.r0, g = mg.g0, b = mg.b0;
-        SetMapUpdateFunc(() => MapDisp.Instance?.TransMapRGB(r, g, b));
+        var colour = PostedRecord(mGroupColourPool);
+        colour.r = mg.r0;
+        colour.g = mg.g0;
+        colour.b = mg.b0;
+        SetMapUpdateFunc(colour.Post);
     }
 
     private readonly SVECTOR _pmg_v0 = new();

@@ -34,7 +34,7 @@ public partial class MainGame
     internal void OpenMapFrame()
     {
         mMapFrameSerial++;
-        MapDisp.Instance?.ResetPeopleClut();
+        MapDisp.Instance?.ClearPeopleClut();
     }
 
     /// <summary>Main thread: the apply action of one more posted frame has run.</summary>
@@ -116,16 +116,40 @@ public partial class MainGame
         o.prog = cm.prog;
     }
 
-    // The action that adds a pooled record to the display, made once per record.
-    private static Action AddAction(TestMapObject o) => o.mAddAction ??= () => MapDisp.Instance?.AddMapDisp(o);
+    // The action that adds a pooled record to the display, made once per record (the lambdas sit
+    // in methods of their own, so a cached action costs no closure).
+    private static Action AddAction(TestMapObject o) => o.mAddAction ?? NewAddAction(o);
+
+    private static Action NewAddAction(TestMapObject o) => o.mAddAction = () => MapDisp.Instance?.AddMapDisp(o);
 
     // The rectangle's action also shows the record to a running eye-catch.
-    private static Action AddRectAction(TestMapObject o) => o.mAddRectAction ??= () =>
+    private static Action AddRectAction(TestMapObject o) => o.mAddRectAction ?? NewAddRectAction(o);
+
+    private static Action NewAddRectAction(TestMapObject o) => o.mAddRectAction = () =>
     {
         MapDisp.Instance?.AddMapDisp(o);
         var eye = EyeCatchMenu.Instance;
         if (eye != null && eye.IsExec()) eye.AddEyeCatchObject(new EyeCatchObject { textureName = o.textureName, vec = o.vec });
     };
+
+    // Pooled records of the other kinds posted every frame, each with the action that posts it.
+    private readonly PostedRecordPool<G4CellParam> mG4Pool = new();
+    private readonly PostedRecordPool<MapGroupColour> mGroupColourPool = new();
+    private readonly PostedRecordPool<InfoMapObject> mGuideMarkPool = new();
+
+    /// <summary>A pooled record for the frame being posted.</summary>
+    private T PostedRecord<T>(PostedRecordPool<T> pool) where T : class, new() => pool.Get(mMapFrameSerial, Volatile.Read(ref mMapFramesApplied));
+
+    /// <summary>The colour of a map group for the display, posted after its cells.</summary>
+    internal sealed class MapGroupColour
+    {
+        public byte r, g, b;
+        private Action? mPost;
+
+        public Action Post => mPost ?? NewPost();
+
+        private Action NewPost() => mPost = () => MapDisp.Instance?.TransMapRGB(r, g, b);
+    }
 
     /// <summary>A rectangle sprite of a map cell at scale 1 (and a copy for the eye-catch).</summary>
     public void post_rect_type(MAP_DB db, MAP_GROUP mg, CELL_MAP cm, SVECTOR v0, int scrNo)
@@ -199,13 +223,18 @@ public partial class MainGame
                 Math.Min(255, cm.g0 * mg.g0 * cel.ToByte(at + 3 * i + 1) >> 14) / 255f,
                 Math.Min(255, cm.b0 * mg.b0 * cel.ToByte(at + 3 * i + 2) >> 14) / 255f, 1f);
             Vector2 Point(int i) => new(v0.vx + cel.ToInt16(at + 12 + 4 * i) * cm.sx / 4096, v0.vy + cel.ToInt16(at + 14 + 4 * i) * cm.sy / 4096);
-            var p = new G4CellParam
-            {
-                color0 = Corner(0), color1 = Corner(1), color2 = Corner(2), color3 = Corner(3),
-                vec0 = Point(0), vec1 = Point(1), vec2 = Point(2), vec3 = Point(3),
-                z = v0.vz,
-            };
-            SetMapUpdateFunc(() => MapDisp.Instance?.AddMapG4Disp(p));
+            var p = PostedRecord(mG4Pool);
+            p.type = 0;
+            p.color0 = Corner(0);
+            p.color1 = Corner(1);
+            p.color2 = Corner(2);
+            p.color3 = Corner(3);
+            p.vec0 = Point(0);
+            p.vec1 = Point(1);
+            p.vec2 = Point(2);
+            p.vec3 = Point(3);
+            p.z = v0.vz;
+            SetMapUpdateFunc(p.Post);
         }
     }
 

@@ -29,22 +29,33 @@ public partial class MainGame
     public void _execUpdateFunc(List<Action> list)
     {
         Action[] copy;
+        int count;
         lock (mFuncCopyLockObj)
         {
-            if (list.Count == 0) return;
-            copy = list.ToArray();
+            count = list.Count;
+            if (count == 0) return;
+            copy = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+            list.CopyTo(copy);
             list.Clear();
         }
-        for (int i = 0; i < copy.Length; i++)
+        try
         {
-            try
+            for (int i = 0; i < count; i++)
             {
-                copy[i]();
+                try
+                {
+                    copy[i]();
+                }
+                catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+                {
+                    Log.Error("posted action failed: " + e);
+                }
             }
-            catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
-            {
-                Log.Error("posted action failed: " + e);
-            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(copy);
         }
     }
 

@@ -44,11 +44,9 @@ public partial class MainGame
     /// <summary>Set when a lock-step wait for the game thread ran out; the run is no longer exact and should stop.</summary>
     public string LockStepFailure => mLockStepFailure;
 
-    // How long each side spins before it blocks in the kernel. The lock-step hand-off is a
-    // ping-pong between two threads; while the other side answers within this time no thread is
-    // put to sleep, which makes a hand-off cost a few microseconds instead of two context switches.
-    private static readonly long sHandOffSpinTicks = Stopwatch.Frequency / 10000; // 100 µs
-    private static readonly bool sCanSpin = Environment.ProcessorCount > 1;
+    // How long each side spins before it blocks in the kernel, at most 50 µs (each side is one thread).
+    private readonly HandOffSpin mTickSpin = new(50);
+    private readonly HandOffSpin mHostSpin = new(50);
 
     private volatile int mGameThreadWaitKind;
     private volatile string mLockStepFailure;
@@ -95,6 +93,7 @@ public partial class MainGame
     // Frame statistics of the game thread: the time it ran between a tick wake and its next tick
     // wait, without the time it was blocked on the main thread in between.
     private long mRunSince, mRunTicks;
+    private double mRunCpuSince, mRunCpu;
     private bool mInTick;
 
     private void NoteGameThreadRuns(bool fromTick)
@@ -103,17 +102,21 @@ public partial class MainGame
         {
             mInTick = true;
             mRunTicks = 0;
+            mRunCpu = 0;
         }
         mRunSince = Stopwatch.GetTimestamp();
+        mRunCpuSince = ThreadCpuTime.NowMs();
     }
 
     private void NoteGameThreadBlocks(GameThreadWaitKind kind)
     {
         if (!mInTick) return;
         mRunTicks += Stopwatch.GetTimestamp() - mRunSince;
+        mRunCpu += ThreadCpuTime.NowMs() - mRunCpuSince;
         if (kind is GameThreadWaitKind.Tick or GameThreadWaitKind.Ended)
         {
             FrameStatistics.GameThreadTick.Add(mRunTicks * 1000.0 / Stopwatch.Frequency);
+            if (mRunCpuSince >= 0) FrameStatistics.GameThreadTickCpu.Add(mRunCpu);
             mInTick = false;
         }
     }
@@ -147,20 +150,27 @@ public partial class MainGame
             WaitHandle.WaitAny(mTickWaitHandles);
             return true;
         }
-        if (sCanSpin)
+        long start = Stopwatch.GetTimestamp();
+        long spin = mTickSpin.NextSpin();
+        if (spin > 0)
         {
-            long until = Stopwatch.GetTimestamp() + sHandOffSpinTicks;
+            long until = start + spin, now = start;
             while (Volatile.Read(ref mTickSignalCount) == seen)
             {
-                if (Stopwatch.GetTimestamp() >= until) break;
+                if ((now = Stopwatch.GetTimestamp()) >= until) break;
                 Thread.SpinWait(1);
             }
-            if (Volatile.Read(ref mTickSignalCount) != seen) return false;
+            if (Volatile.Read(ref mTickSignalCount) != seen)
+            {
+                mTickSpin.Caught(now - start);
+                return false;
+            }
         }
         Interlocked.Exchange(ref mTickSleeper, 1);
         if (Volatile.Read(ref mTickSignalCount) != seen && Interlocked.Exchange(ref mTickSleeper, 0) == 1)
             return false; // the tick came in between and the host did not take the event
         WaitHandle.WaitAny(mTickWaitHandles);
+        mTickSpin.Slept(Stopwatch.GetTimestamp() - start);
         return true;
     }
 
@@ -178,16 +188,30 @@ public partial class MainGame
     private bool WaitParkedSince(long count, int timeoutMs)
     {
         if (ParkedSince(count)) return true;
-        if (sCanSpin)
+        long start = Stopwatch.GetTimestamp();
+        long spin = mHostSpin.NextSpin();
+        if (spin > 0)
         {
-            long until = Stopwatch.GetTimestamp() + sHandOffSpinTicks;
+            long until = start + spin, now;
             do
             {
                 Thread.SpinWait(1);
-                if (ParkedSince(count)) return true;
+                now = Stopwatch.GetTimestamp();
+                if (ParkedSince(count))
+                {
+                    mHostSpin.Caught(now - start);
+                    return true;
+                }
             }
-            while (Stopwatch.GetTimestamp() < until);
+            while (now < until);
         }
+        bool parked = SleepUntilParkedSince(count, timeoutMs);
+        mHostSpin.Slept(Stopwatch.GetTimestamp() - start);
+        return parked;
+    }
+
+    private bool SleepUntilParkedSince(long count, int timeoutMs)
+    {
         long deadline = Environment.TickCount64 + timeoutMs;
         Interlocked.Increment(ref mHostBlocked);
         try

@@ -513,8 +513,21 @@ public class TouchInput : Component
     public static void SetEnableDragInput(bool enable) =>
         Change(t => { if (enable) t.SetEnableDragInput(); else t.SetDisableDragInput(); });
 
-    public static void SetEnableLongInputSubmitButton(bool enable) =>
-        Change(t => { if (enable) t.SetEnableLongInputSubmitButton(); else t.SetDisableLongInputSubmitButton(); });
+    public static void SetEnableLongInputSubmitButton(bool enable)
+    {
+        // the message loop asks for the same every frame: pass on only a change (per instance)
+        var t = Instance;
+        if (t == null) return;
+        int want = enable ? 1 : 2;
+        if (Interlocked.Exchange(ref t.mLongInputRequested, want) == want) return;
+        Change(enable ? sEnableLongInput : sDisableLongInput);
+    }
+
+    private static readonly Action<TouchInput> sEnableLongInput = t => t.SetEnableLongInputSubmitButton();
+    private static readonly Action<TouchInput> sDisableLongInput = t => t.SetDisableLongInputSubmitButton();
+
+    // The last long-input state asked for through the static setter: 0 none yet, 1 on, 2 off.
+    private int mLongInputRequested;
 
     public static bool IsLongInputSubmitButton() => Instance?.submitButton?.IsLongInput() ?? false;
 

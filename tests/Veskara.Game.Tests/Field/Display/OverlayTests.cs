@@ -16,11 +16,24 @@ public sealed class OverlayTests : IDisposable
         MainGame.Instance = null;
     }
 
+    [Fact]
+    public void BeforeTheFirstMapFrameNeitherTheMapCameraNorTheMapPictureDraws()
+    {
+        _h.Frame();
+        Assert.DoesNotContain(_h.Device.Passes, p => p.Label == "MapCamera");
+        Assert.DoesNotContain(_h.Device.Draws, d => d.Source == "RenderImage");
+        _h.Disp.ApplyMapDisp();
+        _h.Frame();
+        Assert.Contains(_h.Device.Passes, p => p.Label == "MapCamera");
+        Assert.Contains(_h.Device.Draws, d => d.Source == "RenderImage");
+    }
+
     // ---- post effects ----
 
     [Fact]
     public void AnEncounterTransitionDrawsTheMapPictureThroughItsShaderWithTheCount()
     {
+        _h.Disp.ApplyMapDisp(); // a map frame is shown: the map camera draws from now on
         PostEffect.SetEffectType(PostEffect.PostEffectType.EFFECT_ENCOUNT_NEGA, 0);
         PostEffect.SetCount(7);
         Assert.Equal((PostEffect.PostEffectType.EFFECT_ENCOUNT_NEGA, 7), (PostEffect.effectType, PostEffect.count));
@@ -37,6 +50,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void ThePictureScaleCopiesThroughItsShaderOnlyWhileItScales()
     {
+        _h.Disp.ApplyMapDisp();
         PostScale.SetScale(1f, 0.25f);
         _h.Frame();
         _h.Frame();

@@ -212,6 +212,9 @@ public partial class MapDisp : Component
     /// </summary>
     public void ResetPeopleClut() => Interlocked.Exchange(ref mPeopleClut, new PeopleClutTable());
 
+    /// <summary>Game thread, opening a frame: empties the colour tables in place (a map change swaps in new ones instead).</summary>
+    public void ClearPeopleClut() => Volatile.Read(ref mPeopleClut).Clear();
+
     public bool HasSideSprite() => hasSideSprite;
 
     public bool NeedSideSprite() => (Volatile.Read(ref mSideState) & 1) != 0;
@@ -235,6 +238,12 @@ public partial class MapDisp : Component
         public string? Process(int clut) => _process.TryGetValue(clut, out var p) ? p : null;
 
         public float Param(int clut) => _param.TryGetValue(clut, out float v) ? v : 0f;
+
+        public void Clear()
+        {
+            if (_process.Count > 0) _process.Clear();
+            if (_param.Count > 0) _param.Clear();
+        }
     }
 
     // ---- the frame build ----
@@ -245,6 +254,7 @@ public partial class MapDisp : Component
         mapApplyCount--;
         if (mapApplyCount > 0) return;
         if (mapCamera != null) mapCamera.Enabled = true;
+        if (renderImage != null) renderImage.Enabled = true;
         if (mapDispEnableRequest)
         {
             mapDispEnableRequest = false;

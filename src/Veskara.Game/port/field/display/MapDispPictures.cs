@@ -326,11 +326,12 @@ public partial class MapDisp
         beltNo = -1;
     }
 
-    /// <summary>The game object is rebuilt: the display starts empty with no map.</summary>
+    /// <summary>The game object is rebuilt: the display starts empty with no map (its camera and picture off until a map frame is built).</summary>
     public void Dispose()
     {
         EnableMapDisp(true);
-        if (mapCamera != null) mapCamera.Enabled = true;
+        if (mapCamera != null) mapCamera.Enabled = false;
+        if (renderImage != null) renderImage.Enabled = false;
         InitMapDisp();
         ReleaseSprite();
         ReleaseBelt();

@@ -46,6 +46,8 @@ public static class MapDispScene
         var bg = Quad("Background", canvas, BackgroundZ, canvasLayer, Texture.White, new Color(0f, 0f, 0f, 1f));
         bg.SceneObject.AddComponent<BackgroundColor>();
         var image = Quad("RenderImage", canvas, MapImageZ, canvasLayer, null, Color.White);
+        // no map picture until the first map frame is built: the camera and the picture stay off till then
+        image.Enabled = false;
 
         var root = new SceneObject("MapDisp");
         root.SetActive(false);
@@ -62,6 +64,7 @@ public static class MapDispScene
         cam.ClearColor = new Color(0f, 0f, 0f, 0f);
         cam.CullingMask = 1 << mapLayer;
         cam.SortByDepth = true;
+        cam.Enabled = false;
         camObj.AddComponent<PostEffect>();
         camObj.AddComponent<PostScale>();
         var info = new SceneObject("MapInfo");

@@ -50,7 +50,9 @@ public class MapGuideInfo
     public bool IsSupportIcon() => (int)proc >= 36 && (int)proc <= 56;
 
     /// <summary>The icon's picture name, or the number itself for a value outside the list.</summary>
-    public string SpriteNameText => Enum.IsDefined(spriteName) ? spriteName.ToString() : ((int)spriteName).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string SpriteNameText => (uint)spriteName < (uint)sSpriteNames.Length ? sSpriteNames[(int)spriteName] : ((int)spriteName).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static readonly string[] sSpriteNames = Enum.GetNames<SpriteName>();
 }
 
 /// <summary>The guide records of one kind of a map, record i for the i-th entry of the map's list of that kind.</summary>

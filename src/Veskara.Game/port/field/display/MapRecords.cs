@@ -99,6 +99,13 @@ public partial class MainGame
         public Vector2 vec2;
         public Vector2 vec3;
         public float z;
+
+        private Action? mPost;
+
+        /// <summary>The action that adds this record to the display, made once per record.</summary>
+        public Action Post => mPost ?? NewPost();
+
+        private Action NewPost() => mPost = () => MapDisp.Instance?.AddMapG4Disp(this);
     }
 
     /// <summary>A textured quad with free corners (console pixels), showing the top-left <see cref="texSize"/> of a picture.</summary>
@@ -165,4 +172,11 @@ public class InfoMapObject : MainGame.TestMapObject
     public int index;
     public bool debug;
     public MapGuideInfo? mapGuideInfo;
+
+    private Action? mPost;
+
+    /// <summary>The action that adds this record to the display, made once per record.</summary>
+    public Action Post => mPost ?? NewPost();
+
+    private Action NewPost() => mPost = () => MapDisp.Instance?.AddMapInfoDisp(this);
 }

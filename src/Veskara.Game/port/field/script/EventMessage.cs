@@ -67,8 +67,14 @@ public partial class MainGame
     {
         string text = EventText(i).GetRichTextMessage(selectIndex);
         var e = eventMessageData;
-        if (e.IsEnableEosIcon && e.EosIconMessageIndex == i)
-            text += MessageWindowConstant.GetIconTextTag(MessageTextIconType.EosIcon);
-        return text;
+        if (!(e.IsEnableEosIcon && e.EosIconMessageIndex == i)) return text;
+        var last = sWithEosIcon;
+        if (last.Text != null && ReferenceEquals(last.Text, text)) return last.WithIcon;
+        string withIcon = text + MessageWindowConstant.GetIconTextTag(MessageTextIconType.EosIcon);
+        sWithEosIcon = (text, withIcon);
+        return withIcon;
     }
+
+    // The last text given the end icon, and the result (main thread only).
+    private static (string Text, string WithIcon) sWithEosIcon;
 }

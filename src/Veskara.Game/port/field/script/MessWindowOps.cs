@@ -379,10 +379,12 @@ public partial class MainGame
         mess_ot_set_sub();
         if (g.mess_icon != 0 && PBS(MessIconBlock, 0).flg_disp != 0) EnableEosIconEventMessage(topWin);
         else DisableEosIconEventMessage();
-        SetMessageWindowUpdateFunc(() =>
+        // one action for every frame: it orders the windows by the newest top window posted
+        Volatile.Write(ref mMessTopWindow, topWin);
+        SetMessageWindowUpdateFunc(mMessWindowOrderAction ??= () =>
         {
             MessageWindowHideCheck();
-            MessageWindowPriority(topWin);
+            MessageWindowPriority(Volatile.Read(ref mMessTopWindow));
         });
         if (g.mess_icon != 0 && ++g.wait_cnt > 29)
         {
@@ -392,6 +394,9 @@ public partial class MainGame
         }
         tw.now = topKeep;
     }
+
+    private int mMessTopWindow;
+    private Action mMessWindowOrderAction;
 
     /// <summary>Drawing order of the current window's blocks by its stacking position.</summary>
     public void mess_ot_pri_chk(int position)

@@ -59,6 +59,8 @@ public partial class MainGame
 
     // Runs the opcodes of object no until its turn ends. An object without a script position
     // simply has no turn; the objects behind it still run.
+    private StrReader mMoveOperands;
+
     private void move_run_object(int no)
     {
         var g = GWK;
@@ -81,7 +83,8 @@ public partial class MainGame
             }
             try
             {
-                g.sadr = p + 1;
+                // the operands' reader is moved in place: an opcode reads it only while it runs
+                if (mMoveOperands == null || !ReferenceEquals(g.sadr, mMoveOperands) || !mMoveOperands.MoveTo(p, 1)) g.sadr = mMoveOperands = p + 1;
                 int op = p[0];
                 move_func_tbl[op < move_func_tbl.Length ? op : move_func_tbl.Length - 1]();
             }
