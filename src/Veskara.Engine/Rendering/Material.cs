@@ -11,56 +11,6 @@ public sealed class Material
     static readonly int s_zWriteId = Shader.PropertyId("_ZWrite");
     static readonly int s_colorId = Shader.PropertyId("_Color");
 
-    /// <summary>
-    /// A small property table: a material has a handful of properties, a linear scan beats hashing.
-    /// Ids and values are parallel arrays that grow by doubling.
-    /// </summary>
-    sealed class PropertyTable<T>
-    {
-        int[] _ids;
-        T[] _values;
-        int _count;
-
-        public PropertyTable(int capacity)
-        {
-            _ids = new int[capacity];
-            _values = new T[capacity];
-        }
-
-        public PropertyTable(PropertyTable<T> source)
-        {
-            _ids = (int[])source._ids.Clone();
-            _values = (T[])source._values.Clone();
-            _count = source._count;
-        }
-
-        public void Set(int id, T value)
-        {
-            for (int i = 0; i < _count; i++)
-                if (_ids[i] == id) { _values[i] = value; return; }
-            if (_count == _ids.Length)
-            {
-                Array.Resize(ref _ids, _count * 2);
-                Array.Resize(ref _values, _count * 2);
-            }
-            _ids[_count] = id;
-            _values[_count++] = value;
-        }
-
-        public bool TryGet(int id, out T value)
-        {
-            for (int i = 0; i < _count; i++)
-                if (_ids[i] == id) { value = _values[i]; return true; }
-            value = default!;
-            return false;
-        }
-
-        public bool Has(int id) => TryGet(id, out _);
-
-        public ReadOnlySpan<int> Ids => new(_ids, 0, _count);
-        public ReadOnlySpan<T> Values => new(_values, 0, _count);
-    }
-
     readonly PropertyTable<float> _floats;
     readonly PropertyTable<Color> _colors;
     readonly PropertyTable<TextureBase?> _textures;

@@ -10,23 +10,19 @@ namespace Veskara.Engine.Rendering;
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
-    int[] _floatIds = new int[8];
-    float[] _floats = new float[8];
-    int _floatCount;
-    int[] _colorIds = new int[2];
-    Color[] _colors = new Color[2];
-    int _colorCount;
+    readonly PropertyTable<float> _floats = new(8);
+    readonly PropertyTable<Color> _colors = new(2);
 
     /// <summary>The texture drawn instead of the material's main texture, or null for the material's.</summary>
     public TextureBase? MainTexture { get; set; }
 
     /// <summary>No value and no texture set.</summary>
-    public bool IsEmpty => _floatCount == 0 && _colorCount == 0 && MainTexture == null;
+    public bool IsEmpty => _floats.Ids.IsEmpty && _colors.Ids.IsEmpty && MainTexture == null;
 
     public void Clear()
     {
-        _floatCount = 0;
-        _colorCount = 0;
+        _floats.Clear();
+        _colors.Clear();
         MainTexture = null;
     }
 
@@ -34,46 +30,17 @@ public sealed class MaterialPropertyBlock
     public void SetInt(string name, int value) => SetFloat(Shader.PropertyId(name), value);
     public void SetInt(int id, int value) => SetFloat(id, value);
 
-    public void SetFloat(int id, float value)
-    {
-        for (int i = 0; i < _floatCount; i++)
-            if (_floatIds[i] == id) { _floats[i] = value; return; }
-        if (_floatCount == _floatIds.Length)
-        {
-            Array.Resize(ref _floatIds, _floatCount * 2);
-            Array.Resize(ref _floats, _floatCount * 2);
-        }
-        _floatIds[_floatCount] = id;
-        _floats[_floatCount++] = value;
-    }
+    public void SetFloat(int id, float value) => _floats.Set(id, value);
 
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyId(name), value);
 
-    public void SetColor(int id, Color value)
-    {
-        for (int i = 0; i < _colorCount; i++)
-            if (_colorIds[i] == id) { _colors[i] = value; return; }
-        if (_colorCount == _colorIds.Length)
-        {
-            Array.Resize(ref _colorIds, _colorCount * 2);
-            Array.Resize(ref _colors, _colorCount * 2);
-        }
-        _colorIds[_colorCount] = id;
-        _colors[_colorCount++] = value;
-    }
+    public void SetColor(int id, Color value) => _colors.Set(id, value);
 
-    public bool TryGetFloat(int id, out float value)
-    {
-        for (int i = 0; i < _floatCount; i++)
-            if (_floatIds[i] == id) { value = _floats[i]; return true; }
-        value = 0f;
-        return false;
-    }
+    public bool TryGetFloat(int id, out float value) => _floats.TryGet(id, out value);
 
     public bool TryGetColor(int id, out Color value)
     {
-        for (int i = 0; i < _colorCount; i++)
-            if (_colorIds[i] == id) { value = _colors[i]; return true; }
+        if (_colors.TryGet(id, out value)) return true;
         value = Color.Clear;
         return false;
     }
@@ -86,10 +53,13 @@ public sealed class MaterialPropertyBlock
     /// <summary>Replaces this block's values with those of <paramref name="source"/> (null empties it).</summary>
     public void CopyFrom(MaterialPropertyBlock? source)
     {
-        Clear();
-        if (source == null) return;
-        for (int i = 0; i < source._floatCount; i++) SetFloat(source._floatIds[i], source._floats[i]);
-        for (int i = 0; i < source._colorCount; i++) SetColor(source._colorIds[i], source._colors[i]);
+        if (source == null)
+        {
+            Clear();
+            return;
+        }
+        _floats.CopyFrom(source._floats);
+        _colors.CopyFrom(source._colors);
         MainTexture = source.MainTexture;
     }
 }

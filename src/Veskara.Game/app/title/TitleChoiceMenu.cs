@@ -91,18 +91,5 @@ public class TitleChoiceMenu : MenuGroup
         Disable();
     }
 
-    private void MoveCursor(int no)
-    {
-        if (cursor == null) return;
-        var item = GetSelectItem(no);
-        if (item == null)
-        {
-            cursor.Hide();
-            return;
-        }
-        cursor.SetParent(item.Transform, false);
-        cursor.SetAnchoredPosition(new Vector3(cursorOffset.x, cursorOffset.y, 0f));
-        cursor.SetBasePosCurrent();
-        cursor.Show();
-    }
+    private void MoveCursor(int no) => cursor?.MoveTo(GetSelectItem(no)?.Transform, cursorOffset);
 }

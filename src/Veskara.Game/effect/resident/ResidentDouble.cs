@@ -5,13 +5,7 @@ namespace Veskara.Game;
 // shoulder) and the rise and return of the shadow double in position slot 10.
 public partial class MainGame
 {
-    public sealed class SC_F0021ag
-    {
-        public SVECTOR mpos = new();
-        public byte tID;
-        public byte anm;
-        public byte cnt;
-    }
+    public sealed class SC_F0021ag : SC_PointJumpag { }
 
     public sealed class SC_F0022ag
     {
@@ -94,33 +88,7 @@ public partial class MainGame
     // ---- jumps -------------------------------------------------------------------------------------
 
     /// <summary>A jump of a battler to a system point after a four-frame wait.</summary>
-    public void SC_F0021(object arg)
-    {
-        var ag = TC_MemAlloc<SC_F0021ag>();
-        int id = ScMember();
-        int anim = TC_GetTD();
-        int repeat = TC_GetArg1();
-        var vp = mScJumpEnd;
-        TC_GetSysSVct((ushort)TC_GetArg2(), vp);
-        int h = TC_GetArg1();
-        int d = TC_GetTD() & 0xFF;
-        if (ScCnt == 1)
-        {
-            TC_MemThread(0);
-            ag.tID = (byte)id;
-            S_GetPosSV(ag.tID, ag.mpos);
-            if (h == 0 || (vp.vx == ag.mpos.vx && vp.vy == ag.mpos.vy && vp.vz == ag.mpos.vz))
-            {
-                TC_ThreadSleep();
-                return;
-            }
-            ag.anm = 255;
-            if ((anim & 0xFF) != 0xFF && S_GetPosMon(ag.tID) == 0) RegisterAnimCurAng(ref ag.anm, ag.tID, anim, 4, repeat);
-            ag.cnt = 0;
-        }
-        if (ScCnt >= 5) SC_ArcStep(ag.mpos, ref ag.cnt, ag.tID, vp, h, d);
-        SC_ArcEnd(ag.cnt, ag.anm, d);
-    }
+    public void SC_F0021(object arg) => SC_PointJump<SC_F0021ag>(ScQuietJump);
 
     /// <summary>A jump next to another battler, landing at a fixed height beside it.</summary>
     public void SC_F0024(object arg)
@@ -146,9 +114,7 @@ public partial class MainGame
         t.vx += ag.adpos.vx;
         t.vy += ag.adpos.vy;
         t.vz += ag.adpos.vz;
-        if (h != 0 && ScCnt == 5) S_SoundOut1(SC_JUMP_SE, ag.tID);
-        if (h == 0 || ScCnt >= 5) SC_ArcStep(ag.mpos, ref ag.cnt, ag.tID, t, h, d);
-        SC_ArcEnd(ag.cnt, ag.anm, d);
+        SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, t, h, d, endEveryFrame: true);
     }
 
     // ---- the glitter burst -------------------------------------------------------------------------

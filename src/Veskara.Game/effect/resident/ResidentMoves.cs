@@ -6,13 +6,16 @@ public partial class MainGame
 {
     public void SC_F000F(object arg) { }
 
-    public sealed class SC_F0010ag
+    /// <summary>The work of a jump to a system point (0x10 and 0x21).</summary>
+    public class SC_PointJumpag
     {
         public SVECTOR mpos = new();
         public byte tID;
         public byte anm;
         public byte cnt;
     }
+
+    public sealed class SC_F0010ag : SC_PointJumpag { }
 
     public sealed class SC_F0011ag
     {
@@ -67,18 +70,18 @@ public partial class MainGame
     private int ScMember() => S_GetMemberID(TC_GetTD());
 
     /// <summary>
-    /// Steps 2-4 of a jump: the sound on frame 5 of a jump with a height (frames 1-4 only wait), a
-    /// step along the arc from the start to end, and the end after the duration.
+    /// Steps 2-4 of a jump: the sound on frame 5 of a jump with a height (unless the jump is a
+    /// silent one), a step along the arc from the start to end (from frame 1 without a height,
+    /// from frame 5 with one: frames 1-4 only wait), and the end after the duration, checked on
+    /// the move frames only or (endEveryFrame) on every frame.
     /// </summary>
-    private void SC_JumpStep(SVECTOR mpos, ref byte cnt, byte tID, byte anm, SVECTOR end, int h, int d)
+    private void SC_JumpStep(SVECTOR mpos, ref byte cnt, byte tID, byte anm, SVECTOR end, int h, int d, bool sound = true, bool endEveryFrame = false)
     {
         int tc = ScCnt;
-        if (h != 0 && tc == 5) S_SoundOut1(SC_JUMP_SE, tID);
-        if (h == 0 || tc >= 5)
-        {
-            SC_ArcStep(mpos, ref cnt, tID, end, h, d);
-            SC_ArcEnd(cnt, anm, d);
-        }
+        if (sound && h != 0 && tc == 5) S_SoundOut1(SC_JUMP_SE, tID);
+        bool moves = h == 0 || tc >= 5;
+        if (moves) SC_ArcStep(mpos, ref cnt, tID, end, h, d);
+        if (moves || endEveryFrame) SC_ArcEnd(cnt, anm, d);
     }
 
     /// <summary>One step along the arc of height h from mpos to end over d steps (d 0: the start).</summary>
@@ -117,10 +120,27 @@ public partial class MainGame
         if ((anim & 0xFF) != 0xFF && S_GetPosMon(tID) == 0) RegisterAnimByPos(ref anm, tID, anim, 2, repeat, end);
     }
 
+    /// <summary>
+    /// How the two jumps to a system point differ. The turning jump (0x10) faces the end point
+    /// with its animation, sounds on its first move frame and checks its end on its move frames;
+    /// the quiet jump (0x21) ends at once without a height or a way to go, keeps the battler's
+    /// facing, plays no sound and checks its end on every frame.
+    /// </summary>
+    private readonly record struct ScPointJump(bool EndsWhenStill, bool FacesEnd, bool Sound, bool EndEveryFrame);
+
+    private static readonly ScPointJump ScTurningJump = new(EndsWhenStill: false, FacesEnd: true, Sound: true, EndEveryFrame: false);
+    private static readonly ScPointJump ScQuietJump = new(EndsWhenStill: true, FacesEnd: false, Sound: false, EndEveryFrame: true);
+
     /// <summary>A jump of a battler to a system point.</summary>
-    public void SC_F0010(object arg)
+    public void SC_F0010(object arg) => SC_PointJump<SC_F0010ag>(ScTurningJump);
+
+    /// <summary>
+    /// A jump of a battler to a system point. Arguments, read on every frame: TD battler, TD
+    /// animation number, A1 repeat, A2 system vector (the end), A1 height, TD duration (low byte).
+    /// </summary>
+    private void SC_PointJump<T>(ScPointJump kind) where T : SC_PointJumpag, new()
     {
-        var ag = TC_MemAlloc<SC_F0010ag>();
+        var ag = TC_MemAlloc<T>();
         int id = ScMember();
         int anim = TC_GetTD();
         int repeat = TC_GetArg1();
@@ -133,15 +153,20 @@ public partial class MainGame
             TC_MemThread(0);
             ag.tID = (byte)id;
             S_GetPosSV(ag.tID, ag.mpos);
+            if (kind.EndsWhenStill && (h == 0 || (end.vx == ag.mpos.vx && end.vy == ag.mpos.vy && end.vz == ag.mpos.vz)))
+            {
+                TC_ThreadSleep();
+                return;
+            }
             ag.anm = 255;
             if ((anim & 0xFF) != 0xFF && S_GetPosMon(ag.tID) == 0)
             {
-                if (end.vx == ag.mpos.vx && end.vz == ag.mpos.vz) RegisterAnimCurAng(ref ag.anm, ag.tID, anim, 4, repeat);
+                if (!kind.FacesEnd || (end.vx == ag.mpos.vx && end.vz == ag.mpos.vz)) RegisterAnimCurAng(ref ag.anm, ag.tID, anim, 4, repeat);
                 else RegisterAnimByPos(ref ag.anm, ag.tID, anim, 4, repeat, end);
             }
             ag.cnt = 0;
         }
-        SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, end, h, d);
+        SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, end, h, d, kind.Sound, kind.EndEveryFrame);
     }
 
     /// <summary>A trail of fading afterimages of a battler.</summary>

@@ -46,6 +46,23 @@ public sealed class ResidentMoveTests
         Assert.Equal(100, b.Cw.memberPos[0].pos.vz / 4096);
     }
 
+    [Theory]
+    // routine, height, duration → the frame it ended on, whether it sounded the jump
+    // 0x10 checks its end on its move frames and sounds; 0x21 checks it on every frame, silently
+    [InlineData(0x10, 30, 0, 5, true)]
+    [InlineData(0x21, 30, 0, 1, false)]
+    [InlineData(0x10, 30, 8, 12, true)]
+    [InlineData(0x21, 30, 8, 12, false)]
+    public void TheTwoJumpsToAPointDifferInTheirSoundAndTheirEndCheck(int routine, int h, int d, int end, bool sounds)
+    {
+        var b = new RoutineBed(routine, 1, 0, 0, 0xFF, 0, 0, 0x00, 0x80, (byte)h, (byte)d, 0);
+        TC_CopyVSV(b.Cw.memberPos[0].pos, new SVECTOR(0, 0, 100));
+        b.Task.Sys.SV[0] = new SVECTOR(200, 0, -100);
+        int before = b.G.mSoundUpdateFunc.Count;
+        Assert.Equal(end, b.RunToEnd(100));
+        Assert.Equal(sounds, b.G.mSoundUpdateFunc.Count > before);
+    }
+
     [Fact]
     public void AJumpNextToItselfEndsOnTheFirstFrameWithoutMoving()
     {

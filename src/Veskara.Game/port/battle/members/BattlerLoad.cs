@@ -64,29 +64,55 @@ public partial class MainGame
     // ---- all at once ------------------------------------------------------------------------------
 
     /// <summary>Every member of the first request: records, files, shapes, movies, standing animations; their sprites posted.</summary>
-    public void MemberSetup()
+    public void MemberSetup() => BattlerSetup(monsters: false);
+
+    /// <summary>Every monster of the first request; the loop stops after a monster of the huge size class.</summary>
+    public void MonsterSetup() => BattlerSetup(monsters: true);
+
+    /// <summary>
+    /// One side of the first request at once, the party (slots 0-4, ids 0-4) or the monsters (ids
+    /// 0x80 + n): the side's records cleared and its shadow set up, each battler's record filled
+    /// from its entry, its file read and its shapes, movie, values and standing animation stored;
+    /// then the sprites of the numbers read posted on the battle list. A friend monster in the
+    /// party reads a monster file; the monsters' loop stops after a monster of the huge size class
+    /// (the sprites of those read so far are still posted).
+    /// </summary>
+    private void BattlerSetup(bool monsters)
     {
+        if (monsters) Log.Info("MonsterSetup");
         var cw = COMM_ADDR;
         var req = MBOX_ADDR.anim[0];
-        for (int i = 0; i < cw.memberPos.Length; i++) ClearPosIds(cw.memberPos[i]);
-        cw.loadCtl.type = 1;
-        InitMemberShadow();
-        int count = Math.Min((int)req.memberNo, 5);
-        cw.member = memberDemo.member = (byte)count;
-        byte shade = stageSpec.primShade;
-        for (int j = 0; j < count; j++)
+        var side = monsters ? cw.monsterPos : cw.memberPos;
+        var entries = monsters ? req.monsterPos : req.memberPos;
+        for (int i = 0; i < side.Length; i++) ClearPosIds(side[i]);
+        int count = Math.Min((int)(monsters ? req.monsterNo : req.memberNo), 5);
+        if (monsters)
         {
-            var p = cw.memberPos[j];
-            var init = req.memberPos[j];
+            cw.loadCtl.type = 0;
+            InitMonsterShadow();
+            cw.monster = monsterDemo.monster = (byte)count;
+        }
+        else
+        {
+            cw.loadCtl.type = 1;
+            InitMemberShadow();
+            cw.member = memberDemo.member = (byte)count;
+        }
+        byte shade = stageSpec.primShade;
+        for (int n = 0; n < count; n++)
+        {
+            var p = side[n];
+            var init = entries[n];
             p.flag = 0;
             p.status = 0;
             p.otOffset = 0;
-            p.id = (byte)j;
+            p.id = (byte)(monsters ? 0x80 + n : n);
             p.race = init.race;
             p.offsetX = 0;
             p.offsetY = init.offsetY;
             p.shake = p.shakeCount = 0;
-            SetMemberNumber(p, init.number);
+            if (monsters) SetMonsterNumber(p, init.number);
+            else SetMemberNumber(p, init.number);
             p.changePose = 255;
             p.abr = 255;
             SetShade(p.shade, shade);
@@ -94,69 +120,23 @@ public partial class MainGame
         }
         var chars = new List<int>();
         var mons = new List<int>();
-        for (int j = 0; j < count; j++)
-        {
-            var p = cw.memberPos[j];
-            var init = req.memberPos[j];
-            bool friend = (init.number & INIT_FRIEND_MONSTER) != 0;
-            (friend ? mons : chars).Add(p.number);
-            ReadBattlerFile(BattlerFileName(friend, p.number), friend ? MonValuesBlock : CharAnimBlock);
-            if (friend) StoreFriendMonster(j, init.animNum, init.targetID, true);
-            else StoreCharacter(j, init.animNum, init.targetID);
-        }
-        SetBattleUpdateFunc(() => LoadBattleMemberSprite(chars, mons));
-    }
-
-    /// <summary>Every monster of the first request; the loop stops after a monster of the huge size class.</summary>
-    public void MonsterSetup()
-    {
-        Log.Info("MonsterSetup");
-        var cw = COMM_ADDR;
-        var req = MBOX_ADDR.anim[0];
-        for (int i = 0; i < cw.monsterPos.Length; i++) ClearPosIds(cw.monsterPos[i]);
-        cw.loadCtl.type = 0;
-        InitMonsterShadow();
-        int count = Math.Min((int)req.monsterNo, 5);
-        cw.monster = monsterDemo.monster = (byte)count;
-        byte shade = stageSpec.primShade;
         for (int n = 0; n < count; n++)
         {
-            var p = cw.monsterPos[n];
-            var init = req.monsterPos[n];
-            p.flag = 0;
-            p.status = 0;
-            p.otOffset = 0;
-            p.id = (byte)(0x80 + n);
-            p.race = init.race;
-            p.number = (ushort)(init.number & 0xFF);
-            p.offsetX = 0;
-            p.offsetY = init.offsetY;
-            p.shake = p.shakeCount = 0;
-            if ((init.number & INIT_NO_EFFECT_SPRITE) != 0) p.flag |= 0x10;
-            if ((init.number & INIT_KEEP_FLAG8) != 0) p.flag |= 8;
-            p.flag |= 0x40;
-            p.changePose = 255;
-            p.abr = 255;
-            SetShade(p.shade, shade);
-            p.ang.vx = p.ang.vy = p.ang.vz = 0;
+            var p = side[n];
+            var init = entries[n];
+            bool monsterFile = monsters || (init.number & INIT_FRIEND_MONSTER) != 0;
+            (monsterFile ? mons : chars).Add(p.number);
+            ReadBattlerFile(BattlerFileName(monsterFile, p.number), monsterFile ? MonValuesBlock : CharAnimBlock);
+            if (monsters)
+            {
+                StoreMonster(n, init.animNum, init.targetID);
+                if ((init.number & 0xC000) == 0x8000) break;
+            }
+            else if (monsterFile) StoreFriendMonster(n, init.animNum, init.targetID, true);
+            else StoreCharacter(n, init.animNum, init.targetID);
         }
-        var mons = new List<int>();
-        for (int n = 0; n < count; n++)
-        {
-            var p = cw.monsterPos[n];
-            var init = req.monsterPos[n];
-            ReadBattlerFile(BattlerFileName(true, p.number), MonValuesBlock);
-            mons.Add(p.number);
-            LoadMonShape(CD_TMP_AREA, cw.monShape[n]);
-            LoadMonMovie(CD_TMP_AREA, cw.monMovie[n], p.id);
-            MonsterDataCopy(p.id);
-            p.clutid = p.orgClutid = (short)(MonsterClutBase + 64 * n);
-            p.waitPose = init.animNum;
-            RegisterBasicAnim(p.id, init.animNum, 255, init.targetID);
-            // The sprites of the monsters registered so far are posted on this path too.
-            if ((init.number & 0xC000) == 0x8000) break;
-        }
-        SetBattleUpdateFunc(() => LoadBattleMonsterSprite(mons));
+        if (monsters) SetBattleUpdateFunc(() => LoadBattleMonsterSprite(mons));
+        else SetBattleUpdateFunc(() => LoadBattleMemberSprite(chars, mons));
     }
 
     private static void ClearPosIds(POS_TBL p)
@@ -179,6 +159,28 @@ public partial class MainGame
             p.number = (ushort)(number & 0x7F);
         }
         if ((number & INIT_KEEP_FLAG8) != 0) p.flag |= 8;
+    }
+
+    // A monster's number and its flag bits (0x10 without effect sprite, 8 kept, 0x40 always) from its entry number.
+    private static void SetMonsterNumber(POS_TBL p, ushort number)
+    {
+        p.number = (ushort)(number & 0xFF);
+        if ((number & INIT_NO_EFFECT_SPRITE) != 0) p.flag |= 0x10;
+        if ((number & INIT_KEEP_FLAG8) != 0) p.flag |= 8;
+        p.flag |= 0x40;
+    }
+
+    // Monster n's shapes, movie and values from the file in the CD temporary area, its colour table and its standing animation.
+    private void StoreMonster(int n, byte animNum, byte targetID)
+    {
+        var cw = COMM_ADDR;
+        var p = cw.monsterPos[n];
+        LoadMonShape(CD_TMP_AREA, cw.monShape[n]);
+        LoadMonMovie(CD_TMP_AREA, cw.monMovie[n], p.id);
+        MonsterDataCopy(p.id);
+        p.clutid = p.orgClutid = (short)(MonsterClutBase + 64 * n);
+        p.waitPose = animNum;
+        RegisterBasicAnim(p.id, animNum, 255, targetID);
     }
 
     // A friend monster's shapes and movie from the file in the CD temporary area, its values (or,
