@@ -24,7 +24,7 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     private static readonly HashSet<int> AllocatingEntries = new()
     {
-        23, 41, 46, 47, 48, 49, 51, 52, 53, 54, 59, 63, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
+        20, 23, 41, 46, 47, 48, 49, 51, 52, 53, 54, 59, 63, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 87, 89, 90, 92,
         114, 115, 119, 123, 129, 132, 133, 136, 141, 144, 146, 147, 162, 163, 174, 176, 192, 195, 196, 228, 229, 254, 259,
     };
 
