@@ -45,7 +45,8 @@ public static class EffectModelSources
     /// A load-data item made by the kit, or null for one given as data: a kit model ("kit", with
     /// "table": "offsets" its displacement table, "vertices" only its vertex table, the pose a
     /// morph reads at the model's vertex offsets) or a sprite animation on the task's page
-    /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the 64-texel sheet, every part in colour table "table", by default the task's first, 90).
+    /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the 64-texel sheet, every part in colour table "table", by default the task's first, 90;
+    /// or "tables", one palette block each, so that colour set k of the puts that read the palette stream takes the k-th).
     /// </summary>
     public static byte[]? LinkItem(string rel, JsonElement item)
     {
@@ -55,13 +56,14 @@ public static class EffectModelSources
             int size = sp.TryGetProperty("size", out var z) ? z.GetInt32() : 16;
             int u = sp.TryGetProperty("u", out var uu) ? uu.GetInt32() : 0, v = sp.TryGetProperty("v", out var vv) ? vv.GetInt32() : 0;
             int table = sp.TryGetProperty("table", out var tb) ? tb.GetInt32() : TaskFirstTable;
+            var tables = sp.TryGetProperty("tables", out var tbs) ? tbs.EnumerateArray().Select(t => t.GetInt32()).ToList() : new List<int> { table };
             try
             {
                 return ObjAnimWriter.Write(Enumerable.Range(0, frames).Select(k =>
                     new ObjAnimFrame(new[]
                     {
                         new ObjAnimPart(-size / 2, -size / 2, (u + size * k) % SpriteSheet, (v + size * ((u + size * k) / SpriteSheet)) % SpriteSheet, size, size, TaskPage),
-                    })).ToList(), new[] { Enumerable.Repeat(table, frames).ToList() });
+                    })).ToList(), tables.Select(t => (IReadOnlyList<int>)Enumerable.Repeat(t, frames).ToList()).ToList());
             }
             catch (ArgumentException e)
             {

@@ -8,13 +8,17 @@ namespace Veskara.DataKit;
 /// sprite sets at links 512-534 (515 the dust puff of eight frames, 513 the number sheet, 516 and
 /// 517 the power icons), the hit-mark sets at
 /// 1024 + 4 × mark + direction for marks 1-3 (link 1024 holds the spark offsets the programs
-/// read by address, so mark 0 is not given), the impact ring model at link 8 and the models of the
+/// read by address, so mark 0 is not given), the hit spark of kind 4 at link 1040 (facing 0
+/// only), the impact ring model at link 8 and the models of the
 /// resident routines at links 1-4 and 7 and the background's magic circle at link 9. All are read
 /// by link only, on the resident page 1.
 /// </summary>
 public static class ResidentAnimWriter
 {
     public const int SpriteSetFirst = 512, SpriteSetLast = 534, HitMarkFirst = 1, HitMarkLast = 3;
+
+    /// <summary>The hit-spark kind that programs draw over a point they hit (one facing).</summary>
+    public const int HitSparkKind = 4;
 
     public static Dictionary<int, byte[]> Items()
     {
@@ -43,6 +47,7 @@ public static class ResidentAnimWriter
         for (int mark = HitMarkFirst; mark <= HitMarkLast; mark++)
             for (int dir = 0; dir < 4; dir++)
                 items[MainGame.ANIM_DA_HIT_HED + 4 * mark + dir] = HitMark(mark, dir);
+        items[MainGame.ANIM_DA_HIT_HED + 4 * HitSparkKind] = HitSpark();
         return items;
     }
 
@@ -102,4 +107,9 @@ public static class ResidentAnimWriter
                 new ObjAnimPart(-s / 2 + 2 * k, -s / 2, 64 * (k % 4), 0, s, s, 1, (dir & 1) != 0, (dir & 2) != 0),
             }, Front: true)).ToList());
     }
+
+    /// <summary>A ten-frame hit spark: a 2 × 2 block of discs that steps along the hues of the page as it flares.</summary>
+    public static byte[] HitSpark() =>
+        ObjAnimWriter.Write(Enumerable.Range(0, 10).Select(k =>
+            new ObjAnimFrame(new[] { new ObjAnimPart(-16, -16, 32 * (k % 8), 96, 32, 32, 1) }, Front: true)).ToList());
 }

@@ -207,4 +207,46 @@ public class MatrixPlacementTests : IDisposable
         g.mGteGeomScreenKeep = 0;
         Assert.True(MATRIX.AdjustBattleScrOffset(p) == p);           // no distance: no shift instead of infinity
     }
+
+    [Fact]
+    public void LevelsAreCopiedByValueSoAProductIntoAnOperandOrARebuiltSourceLeavesThemAsTheyWere()
+    {
+        var m = Composite();
+        var levels = m.GetSrt().Select(l => (l.s, l.q, l.r)).ToList();
+        // a copy holds the values, in objects of its own
+        var copy = new MATRIX();
+        copy.CopyRotFrom(m);
+        Assert.Equal(levels.Take(2), copy.stack.Select(l => (l.s, l.q, l.r)));
+        Assert.DoesNotContain(copy.stack, l => m.stack.Contains(l));
+        RotMatrix(new SVECTOR(), ref m);
+        Assert.Empty(m.stack);
+        Assert.Equal(levels.Take(2), copy.stack.Select(l => (l.s, l.q, l.r)));
+        // the product into its right operand: that operand's levels, its own level, the left one's
+        var left = MatrixTests.Rot(0, 300, 0);
+        var right = Composite();
+        var expected = right.stack.Select(l => l.q).Append(right.f.q).Concat(left.stack.Select(l => l.q)).ToList();
+        MulMatrix0(left, right, right);
+        Assert.Equal(expected, right.stack.Select(l => l.q));
+    }
+
+    [Fact]
+    public void RebuildingAMirrorOfTheDepthItHadAllocatesNothing()
+    {
+        var view = Composite();
+        var m = new MATRIX();
+        var g = new MainGame();
+        var ang = new SVECTOR(100, 200, 300);
+        void Place()
+        {
+            RotMatrix(ang, ref m);
+            MulMatrix0(view, m, m);
+            g.SetRotMatrix(m);
+        }
+        // the first placement makes the levels, the second the spare nodes they go back to
+        Place();
+        Place();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 100; k++) Place();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -223,9 +223,11 @@ public class MatrixTests
         Assert.Equal(RotOf(expected), RotOf(m2));
         Assert.Equal(m0.f.q, m2.f.q);
         Near(m0.f.r, m2.f.r);
-        // Innermost first: m1's own stack, then m1's level (a new record with t zero).
+        // Innermost first: m1's own stack (its values, in the product's own record), then m1's
+        // level (a new record with t zero).
         Assert.Equal(2, m2.stack.Count);
-        Assert.Same(inner, m2.stack.First!.Value);
+        SameLevel(inner, m2.stack.First!.Value);
+        Assert.NotSame(inner, m2.stack.First!.Value);
         Assert.NotSame(m1.f, m2.stack.Last!.Value);
         Assert.Equal(m1.f.q, m2.stack.Last!.Value.q);
         Near(Vector3.Zero, m2.stack.Last!.Value.t);
@@ -233,8 +235,8 @@ public class MatrixTests
         var m3 = new MATRIX();
         CompMatrix(m2, Rot(0, 512, 0), ref m3);
         Assert.Equal(3, m3.stack.Count);
-        Assert.Same(inner, m3.stack.ElementAt(1));
-        Assert.Same(m2.stack.Last!.Value, m3.stack.Last!.Value);
+        SameLevel(inner, m3.stack.ElementAt(1));
+        SameLevel(m2.stack.Last!.Value, m3.stack.Last!.Value);
         Assert.Equal(m0.f.q, m3.f.q);
 
         // Composing into an operand gives the same image.
@@ -283,10 +285,10 @@ public class MatrixTests
     }
 
     [Fact]
-    public void CopiesShareStackEntriesButNotTheOwnLevel()
+    public void CopiesCarryTheLevelsByValueButNotTheOwnLevel()
     {
         var src = Rot(100, 200, 300).SetTrans(1, 2, 3);
-        var e = new SRT();
+        var e = new SRT(new Vector3(2, 3, 4), Quaternion.Euler(10, 20, 30), new Vector3(10, 20, 30));
         src.stack.AddLast(e);
         src.isModified = true;
         var c = src.Clone();
@@ -295,14 +297,14 @@ public class MatrixTests
         Assert.NotSame(src.f, c.f);
         Assert.Equal(src.f.q, c.f.q);
         Assert.NotSame(src.stack, c.stack);
-        Assert.Same(e, c.stack.First!.Value);
+        SameLevel(e, c.stack.First!.Value);
 
         var r = new MATRIX().SetTrans(7, 8, 9);
         Assert.Same(r, r.CopyRotFrom(src));
         Assert.Equal(RotOf(src), RotOf(r));
         Assert.Equal((7, 8, 9), (r.t0, r.t1, r.t2));
         Near(new Vector3(7, -8, 9), r.f.t);
-        Assert.Same(e, r.stack.First!.Value);
+        SameLevel(e, r.stack.First!.Value);
         Assert.Same(r, r.CopyTransFrom(src));
         Assert.Equal((1, 2, 3), (r.t0, r.t1, r.t2));
         Near(new Vector3(1, -2, 3), r.f.t);
@@ -313,6 +315,30 @@ public class MatrixTests
         Assert.True(c.f.IsUnit);
         Assert.Empty(c.stack);
         Assert.Single(src.stack);
+
+        // Rebuilding a matrix reuses its own cleared levels: neither a copy taken before nor a
+        // level handed in from outside changes with it.
+        var before = new SRT(e.s, e.q, e.r);
+        RotMatrix(new SVECTOR(0, 0, 0), ref src);
+        Assert.Empty(src.stack);
+        CompMatrix(Rot(0, 0, 1024), Rot(1024, 0, 0), ref src);
+        Assert.Single(src.stack);
+        SameLevel(before, e);
+        SameLevel(before, r.stack.First!.Value);
+        var kept = src.stack.First!.Value;
+        var d = src.Clone();
+        CompMatrix(Rot(0, 512, 0), Rot(0, 0, 512), ref src);
+        Assert.Same(kept, src.stack.First!.Value);
+        SameLevel(new SRT(Rot(1024, 0, 0).f.s, Rot(1024, 0, 0).f.q, Rot(1024, 0, 0).f.r), d.stack.First!.Value);
+        SameLevel(new SRT(Rot(0, 0, 512).f.s, Rot(0, 0, 512).f.q, Rot(0, 0, 512).f.r), src.stack.First!.Value);
+    }
+
+    private static void SameLevel(SRT expected, SRT actual)
+    {
+        Near(expected.s, actual.s);
+        Near(expected.r, actual.r);
+        Near(expected.t, actual.t);
+        Assert.True(Quaternion.Angle(expected.q, actual.q) < 1e-3f, $"{expected.q} != {actual.q}");
     }
 
     [Fact]

@@ -146,4 +146,26 @@ public sealed class ArgumentTests
         Assert.NotSame(model, G.GetEffAsmArgDataPtr(Asm, 0x800B8000 + row.ofs));
         Assert.Null(G.effMdlDef);
     }
+
+    [Fact]
+    public void SpriteDataArgumentsAreKeptReadersOfTheirWindowOneForEachArgumentOfACall()
+    {
+        G.memdata_ADDR = new StrReader(new byte[0x6000], 0);
+        G.asmArgCurPos = 0;
+        var a = G.GetEffAsmArgDataView(Asm, 0x800B8000 + 0x9850);
+        var b = G.GetEffAsmArgDataView(Asm, EFF_MEMDATA_ADDR + 0x40);
+        Assert.NotSame(a, b);
+        Assert.Equal((G.Dveskara_rta.loadPtr.Buff, G.Dveskara_rta.loadPtr.Offset + 0x9850), (a.Buff, a.Offset));
+        Assert.Equal((G.memdata_ADDR.Buff, 0x40), (b.Buff, b.Offset));
+        // the next call hands the same readers out again, moved
+        G.asmArgCurPos = 0;
+        Assert.Same(a, G.GetEffAsmArgDataView(Asm, 0x800B8000 + 0x9900));
+        Assert.Equal(G.Dveskara_rta.loadPtr.Offset + 0x9900, a.Offset);
+        // other windows are the data pointer's own readers
+        G.asmArgCurPos = 0;
+        var w = G.GetEffAsmArgDataView(Asm, 0x23000000 + 8);
+        Assert.Same(G.Dveskara_rth.memblock.Buff, w.Buff);
+        Assert.Equal(8, w.Offset);
+        Assert.Null(G.GetEffAsmArgDataView(Asm, 0));
+    }
 }

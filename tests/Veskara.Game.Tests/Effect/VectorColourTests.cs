@@ -78,4 +78,20 @@ public sealed class VectorColourTests
         g.TC_OClutRool2(0, 4, 4, 11, null);
         Assert.Equal(2, g.mBattleUpdateFunc.Count);
     }
+
+    [Fact]
+    public void EachRollInFlightHasAPostOfItsOwnAndARunPostIsTakenAgain()
+    {
+        var b = new DrawBed();
+        var g = b.G;
+        g.mBattleUpdateFunc.Clear();
+        g.TC_OClutRool2(0, 2, 9, 11, null);
+        g.TC_OClutRool2(0, 2, 9, 12, null);
+        var first = g.mBattleUpdateFunc[0];
+        Assert.NotSame(first, g.mBattleUpdateFunc[1]);
+        g.mBattleUpdateFunc.Clear();
+        first();
+        g.TC_OClutRool2(0, 2, 9, 13, null);
+        Assert.Same(first, Assert.Single(g.mBattleUpdateFunc));
+    }
 }

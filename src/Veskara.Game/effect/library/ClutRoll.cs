@@ -6,7 +6,7 @@ namespace Veskara.Game;
 // longer rewrites colours: each call reads three colours of the table, works out the roll's
 // parameters once and posts them to the battle list, whose action hands them to the renderer on
 // the main thread for every texture of that colour table (a scroll likewise for a texture page).
-// Each call captures its own parameters; nothing is kept between calls.
+// Each call posts its own parameters (in a post the renderer keeps for the next roll).
 public partial class MainGame
 {
     /// <summary>Entries a colour-table roll of one table steps through.</summary>
@@ -24,7 +24,7 @@ public partial class MainGame
         Color cols = ClutEntry(table, s), colm = ClutEntry(table, m), cole = ClutEntry(table, e);
         float lumiStart = ClutLuminance(cols);
         float lumiRange = ClutLuminance(cole) - lumiStart;
-        SetBattleUpdateFunc(() => effectSetPalRoll(clut, cols, colm, cole, lumiStart, lumiRange, rate, type));
+        SetBattleUpdateFunc(effectRenderer.PalRollAction(clut, cols, colm, cole, lumiStart, lumiRange, rate, type));
     }
 
     /// <summary>The colour-table id and colour data of overlay table k of the running task.</summary>

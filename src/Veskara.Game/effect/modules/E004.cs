@@ -190,18 +190,6 @@ public sealed partial class E004 : PSXAsmModule
         Leave(FlyFrame);
     }
 
-    /// <summary>The rotation part of the MATRIX at <paramref name="m"/> into the coprocessor.</summary>
-    private void LoadRotation(uint m)
-    {
-        for (int k = 0; k < 4; k++)
-        {
-            LW(ref t0, m, 4 * k);
-            CTC2(t0, PSXAsm.R11R12 + k);
-        }
-        LH(ref t0, m, 16);
-        CTC2(t0, PSXAsm.R33);
-    }
-
     // ---- threads ---------------------------------------------------------------------------------
 
     private const int Frame = 96, RecC = 24, RecSize = 32, RecS = 36, RecM = 48, RecColour = 80, RecIn = 84;

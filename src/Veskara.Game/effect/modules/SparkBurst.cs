@@ -30,46 +30,36 @@ public abstract partial class PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(target, TargetId((int)Gate(EffGate_TC_GetTD)));
-            SetByte(duration, (int)Gate(EffGate_TC_GetArg1));
+            BurstArgs(target, duration);
             bool variant = (Gate(EffGate_TC_GetArg1) & 0xFF) != 0;
             SetHalf(link, variant ? 520 : 519);
             SetHalf(step, variant ? k.SwirlStep : 0);
-            for (uint i = 0; i < k.Count; i++)
-            {
-                Gate(EffGate_TC_RandAngYZ4, angles + 8 * i);
-                int r = Rand();
-                SetHalf(reach + 2 * i, r % 50 + 3 * UHalf(step) + k.ReachBase);
-            }
+            AimBurst(angles, reach, k.Count, k.ReachBase, 50, 3 * UHalf(step));
             SetByte(fade, 120);
             if (MissEnds(Byte(target)))
             {
                 Leave(BurstFrame);
                 return;
             }
-            Gate(EffGate_TC_CopySVV, Work, PosRecord(Byte(target)) + OffsetOfPosPos);
+            Centre(Work, Byte(target));
         }
         WorkBlock();
         AddHalf(Work + 2, 1);
         uint p = Rec(BurstP), q = Rec(BurstQ);
         CopyWords(p, Work, 8);
         int d = Byte(duration);
-        int progress = ConsoleMath.Div(cnt << 10, d);
+        int progress = BurstProgress(cnt, d);
         Camera();
         for (uint i = 0; i < k.Count; i++)
         {
-            int s = (int)Gate(EffGate_rsin, (uint)(progress & 0xFFFF));
-            int dist = (short)(s * UHalf(reach + 2 * i) / 4096);
-            Gate(EffGate_TC_PersCircleZ, p, q, (uint)k.ZStep * i, angles + 8 * i, [(uint)dist]);
+            BurstPoint(p, q, angles, reach, i, k.ZStep, progress);
             int f = Byte(fade);
             if (k.Flash && (Rand() & 7) == 0) f = 250;
             uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)UHalf(link));
             ObjAnim(sprite, q, ConsoleMath.Div(8 * cnt - cnt, d), 1365, 1365, 0, f);
             AddHalf(angles + 8 * i + 2, UHalf(step));
         }
-        if (cnt >= d - 11) SetByte(fade, Byte(fade) - 10);
-        if (cnt >= d && Byte(fade) == 0) End();
+        FadeBurstEnd(fade, cnt, d);
         Leave(BurstFrame);
     }
 }

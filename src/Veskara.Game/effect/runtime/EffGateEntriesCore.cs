@@ -58,8 +58,9 @@ public partial class MainGame
     [EffGateEntry(140)]
     private void EffGate_SO_FileLinkP_Res(PSXAsm asm)
     {
-        var p = SO_FileLinkP(memdata_ADDR, (asm.a0 & 0xFF) * 4 + 1024);
-        asm.v0 = EFF_MEMDATA_ADDR + (uint)p.Offset;
+        var mem = memdata_ADDR;
+        int at = mem.Offset + SO_FileLinkPos(mem, (asm.a0 & 0xFF) * 4 + 1024);
+        asm.v0 = EFF_MEMDATA_ADDR + (uint)Math.Min(at, mem.Buff.Length);
     }
 
     [EffGateEntry(174)]
@@ -75,5 +76,5 @@ public partial class MainGame
         else asm.v0 = 0;
     }
 
-    [EffGateEntry(176)] private void EffGate_TC_FileLinkOverP(PSXAsm asm) => asm.v0 = OverlayWindowAddr(TC_FileLinkOverP(asm.a0));
+    [EffGateEntry(176)] private void EffGate_TC_FileLinkOverP(PSXAsm asm) => asm.v0 = EFF_OVERLAY_ADDR + (uint)(TC_FileLinkOverAt(asm.a0) % LOADER_SECTINO_SIZE);
 }

@@ -170,7 +170,7 @@ public partial class MainGame
     /// <summary>The arguments of entries 129-136: data, position, frame, angles, scale, colour table and fade (low byte of s7).</summary>
     private void ObjAnimArgs(PSXAsm asm, out StrReader da, out SVECTOR pos, out int animno, out SVECTOR ang, out int scx, out int scy, out uint pal, out int fade)
     {
-        da = GetEffAsmArgDataPtr(asm, asm.a0);
+        da = GetEffAsmArgDataView(asm, asm.a0);
         pos = GetEffAsmArgSVECTOR(asm, asm.a1);
         animno = (int)asm.a2;
         ang = GetEffAsmArgSVECTOR(asm, asm.a3);
@@ -251,7 +251,7 @@ public partial class MainGame
     /// <summary>The screen-flat puts; under the dimming option a subtracting put (abr 2) lowers its fade.</summary>
     private void GateObjAnimNP(PSXAsm asm, bool onePal)
     {
-        var data = GetEffAsmArgDataPtr(asm, asm.a0);
+        var data = GetEffAsmArgDataView(asm, asm.a0);
         var pos = GetEffAsmArgSVECTOR(asm, asm.a1);
         int animno = (int)asm.a2, sx = (int)asm.a3, sy = (int)GetEffAsmArg(asm, 4);
         int scx = (int)GetEffAsmArg(asm, 5), scy = (int)GetEffAsmArg(asm, 6);

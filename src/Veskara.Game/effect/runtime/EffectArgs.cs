@@ -206,6 +206,24 @@ public partial class MainGame
         return null;
     }
 
+    /// <summary>
+    /// As <see cref="GetEffAsmArgDataPtr"/>, for an argument the entry reads only during the call:
+    /// in the resident and overlay windows a kept reader of the processor (see PSXAsmArgReaders.cs),
+    /// valid until the next gate call; elsewhere the same pointer as <see cref="GetEffAsmArgDataPtr"/>.
+    /// </summary>
+    public StrReader GetEffAsmArgDataView(PSXAsm asm, uint addr)
+    {
+        uint o;
+        StrReader window;
+        if ((o = addr - EFF_MEMDATA_ADDR) < EFF_MEMDATA_END - EFF_MEMDATA_ADDR) window = memdata_ADDR;
+        else if ((o = addr - EFF_OVERLAY_ADDR) < EFF_OVERLAY_END - EFF_OVERLAY_ADDR) window = Dveskara_rta.loadPtr;
+        else return GetEffAsmArgDataPtr(asm, addr);
+        effMdlDef = null;
+        var model = FloatModelOr(asm, o);
+        if (model != null) return model;
+        return asm.ArgReader(asmArgCurPos++, window.Buff, unchecked(window.Offset + (int)o));
+    }
+
     private StrReader FloatModelOr(PSXAsm asm, uint offset)
     {
         var def = GetEffectMdl(asm.effectNo, offset);

@@ -18,25 +18,39 @@ public partial class MainGame
     public const int CLUT_BYTES = 32;
 
     /// <summary>Item id of a link block whose group table holds plain positions from the block's start.</summary>
-    public StrReader SO_FileLinkNP(StrReader block, uint id)
+    public StrReader SO_FileLinkNP(StrReader block, uint id) => new(block.Buff, SO_FileLinkNPAt(block, id));
+
+    /// <summary>
+    /// The buffer index of that item, found without making a reader: the group's position and the
+    /// item's, each standing at the buffer's end when past it (as the readers of <see cref="SO_FileLinkNP"/> do).
+    /// </summary>
+    public static int SO_FileLinkNPAt(StrReader block, uint id)
     {
         uint g = (id >> 9) & 0x7F;
-        StrReader group = block + unchecked((int)block.ToUInt32Ary(g));
-        return group + 4 * LinkEntry(group, (int)(id & 0x1FF));
+        int length = block.Buff.Length;
+        int group = Math.Min(unchecked(block.Offset + (int)block.ToUInt32Ary(g)), length);
+        int entry = LinkEntry(block, group - block.Offset, (int)(id & 0x1FF));
+        return Math.Min(group + 4 * entry, length);
     }
 
-    /// <summary>Entry n of a group: a 16-bit (width byte 2) or 24-bit count of 4-byte words.</summary>
-    private static int LinkEntry(StrReader group, int n)
+    /// <summary>Entry n of the group at <paramref name="group"/> of <paramref name="block"/>: a 16-bit (width byte 2) or 24-bit count of 4-byte words.</summary>
+    private static int LinkEntry(StrReader block, int group, int n)
     {
-        int w = group.ToByte(0);
-        int at = 1 + (w == 2 ? 2 : 3) * n;
-        int v = group.ToByte(at) | group.ToByte(at + 1) << 8;
-        if (w != 2) v |= group.ToByte(at + 2) << 16;
+        int w = block.ToByte(group);
+        int at = group + 1 + (w == 2 ? 2 : 3) * n;
+        int v = block.ToByte(at) | block.ToByte(at + 1) << 8;
+        if (w != 2) v |= block.ToByte(at + 2) << 16;
         return v;
     }
 
+    /// <summary>Entry n of a group: a 16-bit (width byte 2) or 24-bit count of 4-byte words.</summary>
+    private static int LinkEntry(StrReader group, int n) => LinkEntry(group, 0, n);
+
     /// <summary>Item id of the running task's overlay data block.</summary>
     public StrReader TC_FileLinkOverP(uint id) => SO_FileLinkNP(Dveskara_rta.loadDataPtr, id);
+
+    /// <summary>The buffer index of item id of the running task's overlay data block (see <see cref="SO_FileLinkNPAt"/>).</summary>
+    public int TC_FileLinkOverAt(uint id) => SO_FileLinkNPAt(Dveskara_rta.loadDataPtr, id);
 
     /// <summary>Item id of the resident effect data.</summary>
     public StrReader JDP(uint id) => SO_FileLinkP(memdata_ADDR, id);

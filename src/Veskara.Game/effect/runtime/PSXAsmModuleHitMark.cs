@@ -2,48 +2,52 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game;
 
-// The overlay hit mark of effects 30 to 32: five arguments read again every frame, a work block
-// with the two battlers and the facing made on the first frame (with the miss test of the battler
-// that is hit), and the mark itself, one step every Y frames.
+// The overlay hit mark of effects 30 to 32 (and of 39, 53 and 54 from other items, and the
+// directional sprite of 38): five arguments read again every frame, a work block with the two
+// battlers and the facing made on the first frame (with the miss test of the battler that is
+// hit), and the mark itself, one step every Y frames.
 public abstract partial class PSXAsmModule
 {
     /// <summary>The hit-mark work block: the battler the mark faces from, the battler hit, the facing.</summary>
     public const uint MarkFrom = Work, MarkTo = Work + 1, MarkFacing = Work + 2;
 
-    /// <summary>An overlay hit mark's arguments: animation number, steps X and frames per step Y (D = X × Y).</summary>
-    protected readonly record struct MarkArgs(int Anim, int Steps, int PerStep)
+    /// <summary>
+    /// An overlay hit mark's arguments: animation number, steps X and frames per step Y (D = X × Y),
+    /// and where its three bytes lie (the battler it faces from, the battler hit, the facing).
+    /// </summary>
+    protected readonly record struct MarkArgs(int Anim, int Steps, int PerStep, uint At = MarkFrom)
     {
         public int Duration => Steps * PerStep;
     }
 
     /// <summary>
     /// Reads the mark's five arguments (A, animation, B, X, Y); on the first frame makes the work
-    /// block with the ids of A and B and A's facing, then tests B for a miss, which ends the thread.
-    /// False when the thread has ended.
+    /// block with the ids of A and B and A's facing (at <paramref name="at"/>), then tests B for a
+    /// miss, which ends the thread. False when the thread has ended.
     /// </summary>
-    protected bool MarkBegin(int cnt, out MarkArgs m)
+    protected bool MarkBegin(int cnt, out MarkArgs m, uint at = MarkFrom)
     {
         int from = (int)Gate(EffGate_TC_GetTD);
         int anim = (int)Gate(EffGate_TC_GetTD) & 0xFF;
         int to = (int)Gate(EffGate_TC_GetTD);
         int x = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
         int y = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
-        m = new MarkArgs(anim, x, y);
+        m = new MarkArgs(anim, x, y, at);
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(MarkFrom, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
-            SetByte(MarkTo, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
-            SetByte(MarkFacing, (int)Gate(EffGate_S_GetPosAng, (uint)Byte(MarkFrom)));
-            if (MissEnds(Byte(MarkTo))) return false;
+            SetByte(at, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
+            SetByte(at + 1, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
+            SetByte(at + 2, (int)Gate(EffGate_S_GetPosAng, (uint)Byte(at)));
+            if (MissEnds(Byte(at + 1))) return false;
         }
         WorkBlock();
         return true;
     }
 
-    /// <summary>The mark (gate 144): overlay base 0, palette 0, frame cnt / Y.</summary>
-    protected void MarkPut(in MarkArgs m, int cnt) =>
-        Gate(EffGate_TC_HitMarkPutOB, 0, (uint)Byte(MarkFrom), (uint)Byte(MarkFacing), (uint)Byte(MarkTo),
+    /// <summary>The mark (gate 144): overlay items from <paramref name="baseItem"/>, palette 0, frame cnt / Y.</summary>
+    protected void MarkPut(in MarkArgs m, int cnt, int baseItem = 0) =>
+        Gate(EffGate_TC_HitMarkPutOB, (uint)baseItem, (uint)Byte(m.At), (uint)Byte(m.At + 2), (uint)Byte(m.At + 1),
             [(uint)m.Anim, 0, (uint)ConsoleMath.Div(cnt, m.PerStep)]);
 
     /// <summary>

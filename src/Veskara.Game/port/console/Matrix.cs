@@ -105,7 +105,7 @@ public partial class MainGame
 
         // ---- construction and copies ---------------------------------------------------------
 
-        /// <summary>Copies the image, <see cref="isModified"/>, the values of f, and shares the SRT objects of from.stack in a new list.</summary>
+        /// <summary>Copies the image, <see cref="isModified"/>, the values of f and the levels of from.stack.</summary>
         public void CopyFrom(MATRIX from)
         {
             from.p.Buff.AsSpan(from.p.Offset, SizeOf).CopyTo(p.Buff.AsSpan(p.Offset, SizeOf));
@@ -114,7 +114,7 @@ public partial class MainGame
             f.q = from.f.q;
             f.r = from.f.r;
             f.t = from.f.t;
-            stack = new LinkedList<SRT>(from.stack);
+            CopyStackFrom(from);
         }
 
         public MATRIX Clone() => new MATRIX(this);
@@ -125,7 +125,7 @@ public partial class MainGame
             p.Buff.AsSpan(p.Offset, SizeOf).Clear();
             isModified = false;
             f.Clear();
-            stack.Clear();
+            ClearStack();
         }
 
         /// <summary>A new identity matrix (built by <see cref="RotMatrix"/> with zero angles).</summary>
@@ -137,8 +137,8 @@ public partial class MainGame
         }
 
         /// <summary>
-        /// Copies the rotation part, <see cref="isModified"/>, f.s, f.q, f.r and shares mat's stack
-        /// entries in a new list; the translation and f.t stay. Returns this.
+        /// Copies the rotation part, <see cref="isModified"/>, f.s, f.q, f.r and the levels of
+        /// mat's stack; the translation and f.t stay. Returns this.
         /// </summary>
         public MATRIX CopyRotFrom(MATRIX mat)
         {
@@ -147,7 +147,7 @@ public partial class MainGame
             f.s = mat.f.s;
             f.q = mat.f.q;
             f.r = mat.f.r;
-            stack = new LinkedList<SRT>(mat.stack);
+            CopyStackFrom(mat);
             return this;
         }
 

@@ -94,9 +94,61 @@ public partial class MainGame
 
         /// <summary>
         /// The levels recorded when other matrices were multiplied into this one; the head is the
-        /// innermost (applied first to a point), f follows the tail.
+        /// innermost (applied first to a point), f follows the tail. The list, its nodes and their
+        /// SRT objects the matrix records belong to this matrix alone: levels from other matrices
+        /// are copied in by value (a level is never changed while it is in a stack, so a copy
+        /// stands for it exactly), and the nodes of cleared levels are kept for the next ones, so
+        /// that rebuilding a mirror as the drawing routines do on every call allocates nothing once
+        /// its depth has been reached. A level added to the list from outside is only read: when
+        /// it is cleared it is dropped, never rewritten. Read the levels, do not keep them: a kept
+        /// level of the matrix's own may hold other values after the matrix is rebuilt.
         /// </summary>
         public LinkedList<SRT> stack;
+
+        /// <summary>Nodes (with their SRT objects) of levels this matrix has cleared, for its next levels.</summary>
+        private Stack<LinkedListNode<SRT>> _spareLevels;
+
+        /// <summary>A level this matrix recorded itself, the only kind it reuses.</summary>
+        private sealed class OwnLevel(MATRIX owner) : SRT
+        {
+            public readonly MATRIX Owner = owner;
+        }
+
+        /// <summary>One level's values, for a product's levels gathered before its target is rebuilt.</summary>
+        private readonly record struct LevelValues(Vector3 S, Quaternion Q, Vector3 R, Vector3 T);
+
+        [ThreadStatic] private static LevelValues[] _productLevels;
+
+        /// <summary>Empties the level list, keeping the nodes of the levels this matrix recorded.</summary>
+        public void ClearStack()
+        {
+            while (stack.First is { } n)
+            {
+                stack.RemoveFirst();
+                if (n.Value is OwnLevel own && ReferenceEquals(own.Owner, this))
+                    (_spareLevels ??= new Stack<LinkedListNode<SRT>>()).Push(n);
+            }
+        }
+
+        /// <summary>Appends a level of these values, in a kept node when there is one.</summary>
+        private void PushLevel(Vector3 s, Quaternion q, Vector3 r, Vector3 t)
+        {
+            var n = _spareLevels is { Count: > 0 } spare ? spare.Pop() : new LinkedListNode<SRT>(new OwnLevel(this));
+            var e = n.Value;
+            e.s = s;
+            e.q = q;
+            e.r = r;
+            e.t = t;
+            stack.AddLast(n);
+        }
+
+        /// <summary>This matrix's levels made copies of from's, in order.</summary>
+        private void CopyStackFrom(MATRIX from)
+        {
+            if (ReferenceEquals(from, this)) return;
+            ClearStack();
+            foreach (var e in from.stack) PushLevel(e.s, e.q, e.r, e.t);
+        }
 
         /// <summary>Work level of <see cref="SetSrtToTransformCompress"/>.</summary>
         public SRT mSSTTC_AllSrt;
@@ -218,7 +270,7 @@ public partial class MainGame
             var deg = new Vector3(-r.vx * DEG_PER_UNIT, r.vy * DEG_PER_UNIT, -r.vz * DEG_PER_UNIT);
             m.f.r = deg;
             m.f.s = Vector3.One;
-            m.stack.Clear();
+            m.ClearStack();
             var qx = Quaternion.AngleAxis(deg.x, Vector3.Right);
             var qy = Quaternion.AngleAxis(deg.y, Vector3.Up);
             var qz = Quaternion.AngleAxis(deg.z, Vector3.Forward);
@@ -228,17 +280,21 @@ public partial class MainGame
         // ---- composition -----------------------------------------------------------------------
 
         /// <summary>
-        /// The level list of the product m0 × m1, innermost level first: m1's own stack, m1's own
-        /// level (with t zero), then m0's stack. With m0's own level as f, the levels multiplied from
-        /// the tail to the head give the same rotation as the image, however deeply the operands were
-        /// composed themselves. The SRT objects of the operands' stacks are shared, never copied.
+        /// The levels of the product m0 × m1, innermost level first: m1's own stack, m1's own level
+        /// (with t zero), then m0's stack. With m0's own level as f, the levels multiplied from the
+        /// tail to the head give the same rotation as the image, however deeply the operands were
+        /// composed themselves. Gathered by value (the product may be one of its operands); their count.
         /// </summary>
-        private static LinkedList<SRT> LevelsOf(MATRIX m0, MATRIX m1)
+        private static int LevelsOf(MATRIX m0, MATRIX m1)
         {
-            var list = new LinkedList<SRT>(m1.stack);
-            list.AddLast(new SRT(m1.f.s, m1.f.q, m1.f.r));
-            foreach (var e in m0.stack) list.AddLast(e);
-            return list;
+            int n = m1.stack.Count + 1 + m0.stack.Count;
+            var levels = _productLevels;
+            if (levels == null || levels.Length < n) _productLevels = levels = new LevelValues[Math.Max(n, 16)];
+            int k = 0;
+            foreach (var e in m1.stack) levels[k++] = new LevelValues(e.s, e.q, e.r, e.t);
+            levels[k++] = new LevelValues(m1.f.s, m1.f.q, m1.f.r, Vector3.Zero);
+            foreach (var e in m0.stack) levels[k++] = new LevelValues(e.s, e.q, e.r, e.t);
+            return n;
         }
 
         /// <summary>
@@ -273,13 +329,15 @@ public partial class MainGame
             return m2;
         }
 
-        private static void FinishProduct(MATRIX m0, MATRIX m1, MATRIX m2, LinkedList<SRT> levels)
+        private static void FinishProduct(MATRIX m0, MATRIX m1, MATRIX m2, int levels)
         {
             _mXm0(m0, m1, m2);
             m2.f.s = m0.f.s;
             m2.f.q = m0.f.q;
             m2.f.r = m0.f.r;
-            m2.stack = levels;
+            m2.ClearStack();
+            var gathered = _productLevels;
+            for (int k = 0; k < levels; k++) m2.PushLevel(gathered[k].S, gathered[k].Q, gathered[k].R, gathered[k].T);
         }
 
         /// <summary>f.s multiplied by v / 4096 (floats), then the columns scaled with <see cref="_mXs"/>. Returns m.</summary>

@@ -54,7 +54,10 @@ public partial class MainGame
     /// address in the image's first table), entry m = bits 0-8 (in the group's table of 2- or 3-byte
     /// distances in 4-byte units).
     /// </summary>
-    public StrReader SO_FileLinkP(StrReader baseaddr, uint id)
+    public StrReader SO_FileLinkP(StrReader baseaddr, uint id) => baseaddr + SO_FileLinkPos(baseaddr, id);
+
+    /// <summary>The position of that member from <paramref name="baseaddr"/>, found without making a reader (as <see cref="SO_FileLinkP"/>).</summary>
+    public int SO_FileLinkPos(StrReader baseaddr, uint id)
     {
         if (baseaddr is null) throw new NullReferenceException("SO_FileLinkP: no memory image");
         uint g = (id >> 9) & 0x7F;
@@ -70,11 +73,11 @@ public partial class MainGame
             if (SameSpot(baseaddr, cd)) a = unchecked(a - CdTmpAreaBaseAddress);
             else Log.Info(string.Format("SO_FileLinkP:オフセットへの変換なし  addr = {0}", a));
         }
-        StrReader p = baseaddr + unchecked((int)a);
-        int w = p.ToByte(0);
-        StrReader q = p + (1 + w * (int)(id & 0x1FF));
-        int v = q.ToByte(0) + q.ToByte(1) * 256;
-        if (w != 2) v += q.ToByte(2) * 65536;
+        int p = unchecked((int)a);
+        int w = baseaddr.ToByte(p);
+        int q = p + 1 + w * (int)(id & 0x1FF);
+        int v = baseaddr.ToByte(q) + baseaddr.ToByte(q + 1) * 256;
+        if (w != 2) v += baseaddr.ToByte(q + 2) * 65536;
         return p + 4 * v;
     }
 

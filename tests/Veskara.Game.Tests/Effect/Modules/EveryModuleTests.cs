@@ -24,8 +24,8 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     private static readonly HashSet<int> AllocatingEntries = new()
     {
-        20, 23, 41, 46, 47, 48, 49, 51, 52, 53, 54, 59, 63, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 87, 89, 90, 92,
-        114, 115, 119, 123, 129, 132, 133, 136, 141, 144, 146, 147, 162, 163, 174, 176, 192, 195, 196, 228, 229, 254, 259,
+        23, 41, 46, 47, 48, 49, 51, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
+        119, 123, 129, 133, 136, 141, 144, 147, 162, 163, 174, 192, 195, 196, 228, 229, 254,
     };
 
     /// <summary>Bytes the other entries may allocate over a whole play: first-use growth of the game's lists, not a cost per call.</summary>

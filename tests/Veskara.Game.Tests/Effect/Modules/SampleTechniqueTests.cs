@@ -3,10 +3,10 @@ using Veskara.Game.Tests.DataKit;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter and Quake Cut play the
-/// modules of effects 30, 31, 32 and 36, and its spells Dusk Vortex and Star Fall those of effects
-/// 25 and 17 (their rows of the effect table): each plays to its end with the hit reaction and the
-/// damage numbers of its target.
+/// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
+/// Cleaver, Blade Oath and Twin Shot play the modules of effects 30, 31, 32, 36, 50, 53, 54 and 41,
+/// and its spells Dusk Vortex and Star Fall those of effects 25 and 17 (their rows of the effect
+/// table): each plays to its end with the hit reaction and the damage numbers of its target.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
 {
@@ -19,6 +19,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(27, 31)]
     [InlineData(28, 32)]
     [InlineData(32, 36)]
+    [InlineData(11, 50)]
+    [InlineData(15, 53)]
+    [InlineData(16, 54)]
+    [InlineData(64, 41)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
