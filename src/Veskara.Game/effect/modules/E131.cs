@@ -15,7 +15,7 @@ namespace Veskara.Game;
 public sealed partial class E131 : PSXAsmModule
 {
     /// <summary>Overlay data: the sprite's angles; the centre the turning sprites stand on; the colour-cycle areas.</summary>
-    public const uint SpriteAngles = 0x800C1844, Centre = 0x800C2C80, CycleA = 0x800C2C88, CycleB = 0x800C2CA8;
+    public const uint SpriteAngles = 0x800C1844, CentreVec = 0x800C2C80, CycleA = 0x800C2C88, CycleB = 0x800C2CA8;
 
     /// <summary>Child bodies.</summary>
     public const uint Streak = 0x800C187C, Sprites = 0x800C1C28;
@@ -150,7 +150,7 @@ public sealed partial class E131 : PSXAsmModule
         }
         AddHalf(Rot + 2, 32);
         SetThreadAbr(3);
-        SetSV(Centre, Half(z), Half(z + 2), Half(z + 4));
+        SetSV(CentreVec, Half(z), Half(z + 2), Half(z + 4));
         if (ConsoleMath.Rem(cnt, 19 - h) == 0) SetThreadAbr(2);
         Camera();
         PlaceModel(m, z, Rot, s1, 0, EffGate_TC_SetRMatrixS);
@@ -255,7 +255,7 @@ public sealed partial class E131 : PSXAsmModule
         else if (mode == 0)
         {
             int kind = Byte(c + CKind);
-            Gate(EffGate_TC_ObjAnimS, Link(515 + 2 * kind), Centre, k, c + CRot, [4096, 3200, 0, 128]);
+            Gate(EffGate_TC_ObjAnimS, Link(515 + 2 * kind), CentreVec, k, c + CRot, [4096, 3200, 0, 128]);
             AddHalf(c + CRot + 2, kind switch { 0 => 32, 1 => -32, 2 => 16, _ => -16 });
             if ((kind == 1 || kind == 2) && k >= 9 && (k & 1) != 0)
             {
@@ -266,7 +266,7 @@ public sealed partial class E131 : PSXAsmModule
                     if (kind == 1) PutSV(l, -24, 88, 0);
                     else PutSV(l, -98, 80, 0);
                     Gate(EffGate_TC_PersYXZSV, l, l, c + CRot);
-                    SetSV(n + CPos, Half(l) + Half(Centre), 48, Half(l + 4) + Half(Centre + 4));
+                    SetSV(n + CPos, Half(l) + Half(CentreVec), 48, Half(l + 4) + Half(CentreVec + 4));
                     SetByte(n + CMode, 1);
                 }
             }

@@ -146,9 +146,6 @@ public sealed partial class E133 : PSXAsmModule
         Leave(Frame);
     }
 
-    /// <summary>The colour (g, g, g) at <paramref name="at"/>.</summary>
-    private void Grey(uint at, int g) => SetWord(at, (uint)((g & 0xFF) * 0x10101));
-
     /// <summary>The model's matrix at the work position, turned (1024, turn, 0) and scaled; model 0 whole (0) or the parts of model 1 (1).</summary>
     private void Model(int which)
     {

@@ -119,9 +119,6 @@ public sealed partial class E136 : PSXAsmModule
         SetHalf(Counter, 0);
     }
 
-    /// <summary>The shade (g, g, g).</summary>
-    private void Grey(uint shade, int g) => SetWord(shade, (uint)((g & 0xFF) * 0x10101));
-
     /// <summary>The first executor's figure with its weapon, frame <paramref name="frame"/> of animation <paramref name="anim"/>.</summary>
     private void Figure(int direction, int anim, int frame, uint pos, uint shade) =>
         Gate(EffGate_DispEffPrimWeapon, (uint)Byte(ExecIds), (uint)direction, 0, 255, [(uint)anim, (uint)frame, 0, Word(TaskRequest), 0, pos, shade]);
