@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The sample world's spells Glimmer, Mend Water, Wind Blade, Solar Lance, Support Fire and Rift Ray
+/// The sample world's spells Glimmer, Mend Water, Wind Blade, Solar Lance, Allure and Dizzy Gaze
 /// play the modules of effects 4, 1, 7, 131, 136 and 133 (their rows of the effect table): each plays
 /// to its end with the hit reaction and the damage numbers of its targets.
 /// </summary>
@@ -28,8 +28,8 @@ public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
     [InlineData(1, 1, 1)]
     [InlineData(30, 7, 2)]
     [InlineData(2, 131, 1)]
-    [InlineData(4, 136, 1)]
-    [InlineData(5, 133, 1)]
+    [InlineData(24, 136, 1)]
+    [InlineData(26, 133, 1)]
     public void TheSpellPlaysItsModuleToTheEndWithHitsAndNumbers(int spell, int effect, int targets)
     {
         Assert.Equal(effect, EffectOf(256 + spell));
