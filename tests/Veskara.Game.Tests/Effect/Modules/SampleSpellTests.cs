@@ -8,8 +8,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// The sample world's spells Glimmer, Mend Water and Wind Blade play the modules of effects 4, 1
 /// and 7, spells 16-19, the space lore the village's teacher sells, those of effects 82-85, and
 /// Possess, Field Shift, Beast Form, Life Transfer and Star Fall those of effects 107, 110, 111,
-/// 113 and 115 (their rows of the effect table): each plays to its end with the hit reaction and
-/// the damage numbers of its targets.
+/// 113 and 115, and Solar Lance, Allure and Dizzy Gaze those of effects 131, 136 and 133 (their
+/// rows of the effect table): each plays to its end with the hit reaction and the damage numbers
+/// of its targets.
 /// </summary>
 public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
 {
@@ -38,6 +39,9 @@ public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
     [InlineData(49, 111, 1)]
     [InlineData(51, 113, 1)]
     [InlineData(53, 115, 1)]
+    [InlineData(2, 131, 1)]
+    [InlineData(24, 136, 1)]
+    [InlineData(26, 133, 1)]
     public void TheSpellPlaysItsModuleToTheEndWithHitsAndNumbers(int spell, int effect, int targets)
     {
         Assert.Equal(effect, EffectOf(256 + spell));
