@@ -5,6 +5,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
 /// Cleaver, Blade Oath and Twin Shot play the modules of effects 30, 31, 32, 36, 50, 53, 54 and 41,
+/// techniques 19, 21 and 45 the ring marks of effects 199, 207 and 208,
 /// and its spells Dusk Vortex and Star Fall those of effects 25 and 17 (their rows of the effect
 /// table): each plays to its end with the hit reaction and the damage numbers of its target.
 /// </summary>
@@ -23,6 +24,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(15, 53)]
     [InlineData(16, 54)]
     [InlineData(64, 41)]
+    [InlineData(19, 199)]
+    [InlineData(21, 207)]
+    [InlineData(45, 208)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
