@@ -140,7 +140,7 @@ internal static class SceneFigures
         int conversations = 0;
         for (int round = 0; round < 1 + 3 * Scale; round++)
         {
-            d.PlaceHero(240, 160, 6);
+            d.PlaceHero(220, 130, 6);
             d.Hold(KeyCode.RightArrow);
             uint end = d.Game.EVENTWK.counter + 20;
             if (!d.RunUntil(g => g.EVENTWK.counter >= end, 200)) throw new InvalidOperationException("the field did not run");
@@ -194,6 +194,7 @@ internal static class SceneFigures
         d.Hold();
         if (!d.RunUntil(g => g.mBattleWaitsForPlayer, 3000)) throw new InvalidOperationException("the battle never asked for a command");
         var w = new Window(d);
+        using var jit = Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1" ? new JitListener() : null;
         w.Start();
         long turnBytes = 0, turnFrames = 0;
         for (int i = 0; i < 30000 && d.Game.EVENTWK.battle != 0; i++)
@@ -201,9 +202,15 @@ internal static class SceneFigures
             bool turn = d.Game.mBattleIsActive;
             long b0 = GC.GetTotalAllocatedBytes(true);
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+            long jitted0 = System.Runtime.JitInfo.GetCompiledMethodCount();
             w.Frame();
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (ms > 8 && Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1") Console.Error.WriteLine($"frame {i}: {ms:F1} ms, battle mode {d.Game.mBattleIsActive}, gen2 {GC.CollectionCount(2)}");
+            if (ms > 8 && Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1")
+                Console.Error.WriteLine($"frame {i}: {ms:F1} ms, battle mode {d.Game.mBattleIsActive}, gen2 {GC.CollectionCount(2)}, "
+                    + $"{System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds:F1} ms: "
+                    + string.Join(", ", jit?.Take() ?? []));
+            else jit?.Take();
             if (turn && d.Game.mBattleIsActive)
             {
                 turnBytes += GC.GetTotalAllocatedBytes(true) - b0;

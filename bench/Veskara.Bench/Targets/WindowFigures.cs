@@ -96,11 +96,18 @@ internal static class WindowFigures
             long frames = backend.FramesPresented - frames0;
             int threads;
             using (var p = Process.GetCurrentProcess()) threads = p.Threads.Count;
+            // what the rasteriser is asked to fill a frame: the stand-in where the software GL is the limit
+            backend.Device.CountPixels = true;
+            session.RunFrame();
+            long pixels = backend.Device.FramePixels;
+            backend.Device.CountPixels = false;
+            double frameCoreMs = cores / Math.Max(1e-9, frames / wall) * 1000;
             double limit = field ? 2 : 1;
             var results = new List<Result>
             {
                 new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
-                    $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads"),
+                    $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads; "
+                    + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second"),
             };
             if (!field)
             {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Veskara.Engine;
 
 /// <summary>
@@ -51,27 +53,53 @@ internal static class World
         bool now = so.ActiveSelf && !so.IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchyCache);
         if (now == so.ActiveInHierarchyCache) return;
         so.ActiveInHierarchyCache = now;
-        foreach (Component c in so.Components.ToArray())
+        // The components and children as they stand now (a callback may add or remove some), in
+        // rented arrays, so that switching a part of the scene on or off allocates nothing.
+        int count = so.Components.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(count);
+        so.Components.CopyTo(components);
+        try
         {
-            if (c.IsDestroyed || c.SceneObject != so) continue;
-            if (now)
+            for (int i = 0; i < count; i++)
             {
-                if (!so.ActiveInHierarchyCache) break;
-                if (!c.Awoken)
+                Component c = components[i];
+                if (c.IsDestroyed || c.SceneObject != so) continue;
+                if (now)
                 {
-                    c.Awoken = true;
-                    c.CallAwake();
+                    if (!so.ActiveInHierarchyCache) break;
+                    if (!c.Awoken)
+                    {
+                        c.Awoken = true;
+                        c.CallAwake();
+                    }
+                    RefreshLive(c);
                 }
-                RefreshLive(c);
-            }
-            else
-            {
-                RefreshLive(c);
-                Coroutines.StopAll(c);
+                else
+                {
+                    RefreshLive(c);
+                    Coroutines.StopAll(c);
+                }
             }
         }
-        foreach (Transform child in so.Transform.ChildList.ToArray())
-            RefreshActive(child.SceneObject);
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
+        }
+        var childList = so.Transform.ChildList;
+        int children = childList.Count;
+        if (children == 0) return;
+        Transform[] snapshot = ArrayPool<Transform>.Shared.Rent(children);
+        childList.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < children; i++) RefreshActive(snapshot[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, children);
+            ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     // Frame phases -----------------------------------------------------------------------------

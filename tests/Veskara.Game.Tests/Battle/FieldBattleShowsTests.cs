@@ -112,8 +112,9 @@ public sealed class FieldBattleShowsTests : IDisposable
 /// <summary>
 /// The sample world's effect data behind every action a player's party can take: the techniques
 /// of the starting members and the spells the village sells each play an effect whose sequence
-/// starts the hit reactions of the targets and the numbers over each of them (which also apply a
-/// beaten target's death); and every technique of the monsters met on the field has its effect.
+/// starts the hit reactions of the targets (or the program that starts them) and the numbers over
+/// each of them (which also apply a beaten target's death); and every technique of the monsters
+/// met on the field has its effect.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class SamplePartyEffectTests
@@ -170,7 +171,9 @@ public sealed class SamplePartyEffectTests
         int effect = EffectOf(technique);
         var seq = Sequence(effect);
         Assert.True(seq != null, $"technique {technique} plays effect {effect}, which has no source");
-        Assert.Contains(seq, l => l.StartsWith("thread 0x15", StringComparison.Ordinal));
+        // the hit reactions come from the resident routine or from the effect's own program (the
+        // space spells' programs start them themselves; SampleSpellTests plays them)
+        Assert.Contains(seq, l => l.StartsWith("thread 0x15", StringComparison.Ordinal) || l.StartsWith("entry ", StringComparison.Ordinal));
         Assert.Contains(seq, l => l.StartsWith("thread 0x0A", StringComparison.Ordinal));
     }
 

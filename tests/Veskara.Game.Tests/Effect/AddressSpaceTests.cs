@@ -199,7 +199,10 @@ public sealed class AddressSpaceTests
         cw.memberPos[0].headAng = 2;
         cw.monsterPos[2].headAng = 3;
         Assert.Equal((2u, 3u), (_bed.Load(0x34000000 + 72, MemMode.BU), _bed.Load(0x35000000 + 2 * 80 + 72, MemMode.BU)));
-        Assert.Throws<IndexOutOfRangeException>(() => _bed.Load(0x34000000 + 11 * 80, MemMode.BU));
+        // a battler id that names nobody (255 reads monster record 127) maps nothing
+        Assert.Equal(U, _bed.Load(0x34000000 + 11 * 80, MemMode.BU));
+        Assert.Equal(U, _bed.Load(0x35000000 + 127 * 80 + 12, MemMode.W));
+        Assert.False(_bed.Store(0x35000000 + 127 * 80 + 12, 1, MemMode.W));
         var th = G.Dveskara_rth;
         th.d0 = 5;
         Assert.False(_bed.Store(0x39000000 + 20, 0x12345678, MemMode.W));

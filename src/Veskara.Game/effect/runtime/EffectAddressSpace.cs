@@ -138,6 +138,13 @@ public partial class MainGame
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool StoreView(IEffectView view, uint o, MemMode mode, uint data) => view.TryStore((int)o, ModeWidth(mode), (int)data);
 
+    // A position record past the battlers' lists (a battler id that names nobody) maps nothing.
+    private static bool LoadPos(POS_TBL[] recs, uint o, MemMode mode, ref uint data) =>
+        o / POS_TBL.ViewSize < (uint)recs.Length && LoadView(recs[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, ref data);
+
+    private static bool StorePos(POS_TBL[] recs, uint o, MemMode mode, uint data) =>
+        o / POS_TBL.ViewSize < (uint)recs.Length && StoreView(recs[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, data);
+
     // ---- scratchpad ----------------------------------------------------------------------------
 
     private bool LoadScratch(uint o, MemMode mode, ref uint data)
@@ -209,8 +216,8 @@ public partial class MainGame
             case 0x23: return LoadReader(Dveskara_rth.memblock, o, mode, ref data);
             case 0x24: return LoadReader(Dveskara_rth.thed[(addr >> 16) & 0xFF].memblock, addr & 0xFFFF, mode, ref data);
             case 0x30: return LoadView(Dveskara_cw, o, mode, ref data);
-            case 0x34: return LoadView(Dveskara_memp[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, ref data);
-            case 0x35: return LoadView(Dveskara_monp[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, ref data);
+            case 0x34: return LoadPos(Dveskara_memp, o, mode, ref data);
+            case 0x35: return LoadPos(Dveskara_monp, o, mode, ref data);
             case 0x36: return LoadReader(Dveskara_primaddr_top, o, mode, ref data);
             case 0x38: return LoadView(Dveskara_rta, o, mode, ref data);
             case 0x39: return LoadView(Dveskara_rth, o, mode, ref data);
@@ -247,8 +254,8 @@ public partial class MainGame
             case 0x23: return StoreReader(Dveskara_rth.memblock, o, mode, data);
             case 0x24: return StoreReader(Dveskara_rth.thed[(addr >> 16) & 0xFF].memblock, addr & 0xFFFF, mode, data);
             case 0x30: return StoreView(Dveskara_cw, o, mode, data);
-            case 0x34: return StoreView(Dveskara_memp[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, data);
-            case 0x35: return StoreView(Dveskara_monp[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, data);
+            case 0x34: return StorePos(Dveskara_memp, o, mode, data);
+            case 0x35: return StorePos(Dveskara_monp, o, mode, data);
             case 0x36: return StoreReader(Dveskara_primaddr_top, o, mode, data);
             case 0x38: return StoreView(Dveskara_rta, o, mode, data);
             case 0x39: return StoreView(Dveskara_rth, o, mode, data);

@@ -60,15 +60,15 @@ public abstract partial class PSXAsmModule
             [(uint)m.Anim, 0, (uint)ConsoleMath.Div(cnt, m.PerStep)]);
 
     /// <summary>
-    /// The ring round a hit mark's battler (gate 147) at P, facing the screen: both scales
-    /// cnt × 4096 / D (16 bits), black inside, <paramref name="colour"/> outside, the fade falling
-    /// from <paramref name="fade"/> to 0 over D frames.
+    /// The ring round a hit mark's battler (gate 147) at P, facing the screen unless turned by the
+    /// angles at <paramref name="turn"/>: both scales cnt × 4096 / D (16 bits), black inside,
+    /// <paramref name="colour"/> outside, the fade falling from <paramref name="fade"/> to 0 over D frames.
     /// </summary>
-    protected void MarkRing(uint p, int cnt, int d, int inner, int outer, int segments, uint colour, int fade)
+    protected void MarkRing(uint p, int cnt, int d, int inner, int outer, int segments, uint colour, int fade, uint turn = 0)
     {
         Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(MarkTo)) + OffsetOfPosPos);
         uint s = (uint)(short)ConsoleMath.Div(cnt * 4096, d);
-        Gate(EffGate_TC_GRingPut, p, (uint)inner, (uint)outer, (uint)segments, [0, s, s, 0, colour, (uint)(fade - ConsoleMath.Div(cnt * fade, d))]);
+        Gate(EffGate_TC_GRingPut, p, (uint)inner, (uint)outer, (uint)segments, [turn, s, s, 0, colour, (uint)(fade - ConsoleMath.Div(cnt * fade, d))]);
     }
 
     /// <summary>The running thread's blend byte.</summary>

@@ -14,8 +14,11 @@ public abstract partial class PSXAsmModule
     /// </summary>
     protected bool MissEnds(int battler)
     {
-        if ((Gate(EffGate_S_FlagMiss, (uint)battler) & 0xFF) == 0) return false;
+        if (!HitMissed(battler)) return false;
         End();
         return true;
     }
+
+    /// <summary>True when the action missed <paramref name="battler"/>: the low byte of <c>S_FlagMiss</c> (gate 181) is not 0.</summary>
+    protected bool HitMissed(int battler) => (Gate(EffGate_S_FlagMiss, (uint)battler) & 0xFF) != 0;
 }

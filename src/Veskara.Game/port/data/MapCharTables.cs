@@ -60,6 +60,8 @@ public partial class MainGame
         table.EnsureCapacity(table.Count + names.Count);
         int maps = 0, noArray = 0, damaged = 0, noNumber = 0, pictureTwice = 0, mapTwice = 0;
         string firstDamage = null, cutAt = null;
+        // The maps share their people's pictures: each sprite name's texture name is made once.
+        var texNames = new Dictionary<string, string>(StringComparer.Ordinal);
         int pos = 0;
         while (pos < text.Length)
         {
@@ -95,7 +97,7 @@ public partial class MainGame
             List<CgTable> rows;
             try
             {
-                rows = ListFromJson<CgTable>(text.Substring(open, close - open + 1));
+                rows = ListFromJson<CgTable>(text, open, close - open + 1);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -107,7 +109,7 @@ public partial class MainGame
             var dict = new Dictionary<uint, string>();
             foreach (var row in rows ?? new List<CgTable>())
             {
-                string tex = TextureNameOf(row?.spriteName);
+                string tex = TextureNameOf(row?.spriteName, texNames);
                 if (tex == null) noNumber++;
                 else if (!dict.TryAdd(row.cg, tex)) pictureTwice++;
             }
@@ -162,6 +164,16 @@ public partial class MainGame
             while (mI < mAt.Count && mAt[mI] < from) mI++;
             return mI < mAt.Count ? mAt[mI] : -1;
         }
+    }
+
+    // The texture name of a sprite name, made once per name.
+    private static string TextureNameOf(string spriteName, Dictionary<string, string> made)
+    {
+        if (spriteName == null) return null;
+        if (made.TryGetValue(spriteName, out var tex)) return tex;
+        tex = TextureNameOf(spriteName);
+        made[spriteName] = tex;
+        return tex;
     }
 
     /// <summary>"name_..._n" becomes "name_" and n with at least three digits; none without a number.</summary>

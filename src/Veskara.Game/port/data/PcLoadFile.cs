@@ -38,4 +38,8 @@ public partial class MainGame
     /// <summary>The records of a JSON array of T objects.</summary>
     public static List<T> ListFromJson<T>(string json) =>
         JsonMapper.FromJson<Wrapper<T>>("{ \"list\": " + json + "}").list;
+
+    /// <summary>The records of the JSON array that stands in text at start, length characters long.</summary>
+    public static List<T> ListFromJson<T>(string text, int start, int length) =>
+        JsonMapper.FromJson<Wrapper<T>>(string.Concat("{ \"list\": ", text.AsSpan(start, length), "}")).list;
 }

@@ -146,8 +146,12 @@ namespace Veskara.Game.Constant.UI.MessageWindow
         /// <summary>The offset of the first entry of the type whose upward flag matches; zero when none.</summary>
         public static Vector2 GetMessageWindowPosOffset(MessageWindowFrameType type, bool IsUp)
         {
-            foreach (var d in messageWindowOffsetDataList)
+            var list = messageWindowOffsetDataList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var d = list[i];
                 if (d.MessageWindowFrameType == type && d.IsUp == IsUp) return d.Offset;
+            }
             return Vector2.Zero;
         }
     }

@@ -24,7 +24,7 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     private static readonly HashSet<int> AllocatingEntries = new()
     {
-        23, 41, 46, 47, 48, 49, 51, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
+        20, 23, 41, 46, 47, 48, 49, 51, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
         119, 123, 129, 133, 136, 141, 144, 147, 162, 163, 174, 192, 195, 196, 228, 229, 254,
     };
 

@@ -6,8 +6,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's spells Glimmer, Mend Water and Wind Blade play the modules of effects 4, 1
-/// and 7 (their rows of the effect table): each plays to its end with the hit reaction and the
-/// damage numbers of its targets.
+/// and 7, and spells 16-19, the space lore the village's teacher sells, those of effects 82-85
+/// (their rows of the effect table): each plays to its end with the hit reaction and the damage
+/// numbers of its targets.
 /// </summary>
 public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
 {
@@ -27,6 +28,10 @@ public sealed class SampleSpellTests : IClassFixture<SampleWorldFixture>
     [InlineData(0, 4, 1)]
     [InlineData(1, 1, 1)]
     [InlineData(30, 7, 2)]
+    [InlineData(16, 82, 2)]
+    [InlineData(17, 83, 1)]
+    [InlineData(18, 84, 2)]
+    [InlineData(19, 85, 2)]
     public void TheSpellPlaysItsModuleToTheEndWithHitsAndNumbers(int spell, int effect, int targets)
     {
         Assert.Equal(effect, EffectOf(256 + spell));

@@ -4,10 +4,12 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
-/// Cleaver, Blade Oath and Twin Shot play the modules of effects 30, 31, 32, 36, 50, 53, 54 and 41,
-/// techniques 19, 21 and 45 the ring marks of effects 199, 207 and 208,
-/// and its spells Dusk Vortex and Star Fall those of effects 25 and 17 (their rows of the effect
-/// table): each plays to its end with the hit reaction and the damage numbers of its target.
+/// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang and Storm of Fists play the modules of
+/// effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157 and 161, and its spells Dusk Vortex and Star
+/// Fall those of effects 25 and 17, and techniques 25, 30 and 90 the grapples of effects 173, 174 and
+/// 176, and techniques 19, 21 and 45 the ring marks of effects 199, 207 and
+/// 208 (their rows of the effect table): each plays to its end with the
+/// hit reaction and the damage numbers of its target.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
 {
@@ -24,6 +26,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(15, 53)]
     [InlineData(16, 54)]
     [InlineData(64, 41)]
+    [InlineData(24, 158)]
+    [InlineData(89, 157)]
+    [InlineData(120, 161)]
+    [InlineData(25, 173)]
+    [InlineData(30, 174)]
+    [InlineData(90, 176)]
     [InlineData(19, 199)]
     [InlineData(21, 207)]
     [InlineData(45, 208)]

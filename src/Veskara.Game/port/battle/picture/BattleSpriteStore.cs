@@ -179,12 +179,10 @@ public partial class MainGame
     /// <summary>Starts the frame's request list, with the requests that came in after the last frame was applied.</summary>
     public void InitBattleSprite()
     {
-        if (escapeBattleSpriteList.Count > 0)
-        {
-            battleSpriteList = new List<BattleSprite>(escapeBattleSpriteList);
-            escapeBattleSpriteList = new List<BattleSprite>();
-        }
-        else battleSpriteList = new List<BattleSprite>();
+        // both lists are refilled in place: the frame before has been applied
+        battleSpriteList.Clear();
+        battleSpriteList.AddRange(escapeBattleSpriteList);
+        escapeBattleSpriteList.Clear();
         isInit = true;
     }
 

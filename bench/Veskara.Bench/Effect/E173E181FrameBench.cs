@@ -1,0 +1,103 @@
+using BenchmarkDotNet.Attributes;
+using Veskara.Engine;
+using Veskara.Game;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Bench.Effect;
+
+/// <summary>
+/// The heaviest frames of the grappling effects 173-181 from the sample world's images: effect
+/// 176's landing pieces on monster 0, frames 1 to 8 of its dust burst, shock model and twenty
+/// debris pieces with their shadows (entries 4, 5 and 6; the last frame of the eight is the
+/// block's heaviest, the run starts again at frame 1 with fresh children, so every invoke plays
+/// the same eight frames). µs and bytes allocated per frame; primitives of frame 8 reported once.
+/// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*E173E181FrameBench*'</code>
+/// </summary>
+[MemoryDiagnoser]
+public class E173E181FrameBench
+{
+    private const int Frames = 8;
+
+    private static readonly (int Entry, byte[] Args)[] Entries =
+    [
+        (4, [0, 0, 6, 0, 0, 0, 0, 0]),
+        (5, [0, 0, 8, 0, 0, 0, 0, 0]),
+        (6, [0, 0, 0, 0, 0, 0, 0, 0]),
+    ];
+
+    private string _root = "";
+    private EffectBench _e = null!;
+    private StrReader[] _args = null!;
+    private MainGame G => _e.G;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect176-" + Environment.ProcessId);
+        _e = EffectBench.WithSampleImage(_root, 176);
+        var g = G;
+        // the camera 1000 units before the target, as the battle view puts it
+        EffectBench.Unturned(g, 1000);
+        var task = g.Dveskara_rta;
+        task.effectno = 176;
+        task.targetID[0] = 0x80;
+        task.targetNo = 1;
+        var r = g.MBOX_ADDR.anim[0];
+        r.exec.targetCnt = 1;
+        r.target[0].id = 0x80;
+        r.target[0].pose = 0x2000;
+        var data = task.loadPtr + LOADER_PROG_S;
+        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
+        int tables = g.EffUseClutBits(176);
+        for (int i = 0; i < OVER_CLUT_SIZE; i++)
+            if ((tables >> i & 1) != 0) g.SetEffectTexLoaded(2, OVER_CLUT_NO + i);
+        PSXAsm.Instance = _e.Asm;
+        PSXAsm.Active = true;
+        g.GteCtrlTarget = _e.Asm;
+        _args = Entries.Select(e => new StrReader(e.Args, 0)).ToArray();
+        srand(1);
+        int prims = 0;
+        for (int f = 1; f <= Frames; f++) prims = Frame(f);
+        Console.WriteLine($"// effect 176, frame {Frames} of entries 4-6: {prims} primitives");
+    }
+
+    /// <summary>Frame <paramref name="cnt"/> of entries 4, 5 and 6 (threads 0-2 of the table); how many primitives it queued.</summary>
+    private int Frame(int cnt)
+    {
+        var g = G;
+        g.effectClear();
+        for (int k = 0; k < Entries.Length; k++)
+        {
+            var th = g.COMM_ADDR.thread[k];
+            g.Dveskara_rth = th;
+            g.Dveskara_ThreadNo = k;
+            th.effno = (short)(480 + Entries[k].Entry);
+            th.cnt = (short)cnt;
+            _args[k].Offset = 0;
+            th.arg = _args[k];
+            g.Dveskara_ArgADDR = _args[k];
+            g.S_SPWorldClr();
+            if (_e.Asm.Exec(0, 176, Entries[k].Entry) == 0) throw new InvalidOperationException($"effect 176 entry {Entries[k].Entry} failed on frame {cnt}");
+            g.S_SPWorldPop();
+        }
+        int n = 0;
+        foreach (var head in g.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next) n++;
+        return n;
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public int LandingPiecesPerFrame()
+    {
+        int n = 0;
+        for (int f = 1; f <= Frames; f++) n += Frame(f);
+        return n;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        PSXAsm.Active = false;
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,142 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>How an impact thread starts its target's reaction on its first frame.</summary>
+public enum ImpactHit
+{
+    /// <summary><c>S_DamagePrSet</c> (gate 163) from the first executor: a one-colour palette flash and the hit reaction.</summary>
+    DamagePr,
+
+    /// <summary><c>S_PalroolSet</c> (gate 165) from the first executor: the palette roll alone.</summary>
+    PalRoll,
+
+    /// <summary><c>S_DamageSet</c> (gate 162) from no battler (255): the hit reaction alone.</summary>
+    Damage,
+}
+
+/// <summary>
+/// What tells the impact threads of effects 74, 75, 78 and 84 apart: the spark child's body, the
+/// last frame that may make a spark, the hit of the first frame (its time, colour and delay), the
+/// sound played that many times at the target, the child work's size and whether each spark
+/// takes an animation selector at child +8.
+/// </summary>
+public sealed record SparkImpactKind(uint Body, int LastFrame, ImpactHit Hit, int Time, int Colour = 0, int Delay = 0,
+    int Sound = -1, int Sounds = 0, int ChildSize = 8, bool Selector = false);
+
+// Sparks at random points round a struck battler: a child per spark whose work starts with the
+// spark's position, placed within ±32% of the battler's larger size in x and y and 8 units in
+// front; the impact thread that makes one every second frame after its hit, and the bodies that
+// draw a spark from an overlay animation.
+public abstract partial class PSXAsmModule
+{
+    /// <summary>
+    /// The battler's larger size byte into <paramref name="size"/> (gate 8), a child claimed, and its
+    /// position: <paramref name="centre"/> plus d × ((rand &amp; 63) − 32) / 100 in x, then in y
+    /// (two draws, x first), 8 less in z. The child's work address, or 0 when none was free.
+    /// </summary>
+    protected uint ScatterSpark(int battler, uint centre, uint size)
+    {
+        Gate(EffGate_S_GetPosSize, (uint)battler, size, 0);
+        int d = Byte(size);
+        uint q = ChildIn();
+        if (q == 0) return 0;
+        CopyWords(q, centre, 8);
+        SetHalf(q, Half(q) + d * ((Rand() & 63) - 32) / 100);
+        SetHalf(q + 4, Half(q + 4) - 8);
+        SetHalf(q + 2, Half(q + 2) + d * ((Rand() & 63) - 32) / 100);
+        return q;
+    }
+
+    // Impact thread stack frame: stack arguments +16..+31, the target's position, its size byte.
+    private const int ImpactFrame = 88, ImpactT = 32, ImpactSize = 56;
+
+    /// <summary>
+    /// One frame of an impact thread (a whole thread entry): on the first frame 12 children, the
+    /// target (a target index argument) at work +0, the miss test and the hit with its sounds.
+    /// </summary>
+    protected void SparkImpact(SparkImpactKind k)
+    {
+        Prologue();
+        Enter(ImpactFrame);
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            ChildInit(12, (uint)k.ChildSize);
+            SetByte(Work, TargetId((short)Gate(EffGate_TC_GetTD)));
+            int t = Byte(Work);
+            if (MissEnds(t))
+            {
+                Leave(ImpactFrame);
+                return;
+            }
+            uint exec = (uint)Byte(ExecIds);
+            switch (k.Hit)
+            {
+                case ImpactHit.DamagePr:
+                    Gate(EffGate_S_DamagePrSet, exec, (uint)t, (uint)k.Time, (uint)k.Colour, [(uint)k.Delay]);
+                    break;
+                case ImpactHit.PalRoll:
+                    Gate(EffGate_S_PalroolSet, exec, (uint)t, (uint)k.Time, (uint)k.Colour, [(uint)k.Delay]);
+                    break;
+                default:
+                    Gate(EffGate_S_DamageSet, 255, (uint)t, (uint)k.Time);
+                    break;
+            }
+            for (int i = 0; i < k.Sounds; i++) Gate(EffGate_S_SoundOutEff, (uint)k.Sound, (uint)t);
+        }
+        WorkBlock();
+        SparkImpactFrame(k.Body, k.LastFrame, Byte(Work), cnt, k.Selector);
+        Leave(ImpactFrame);
+    }
+
+    /// <summary>
+    /// The every-frame part of an impact thread in a frame of at least <see cref="ImpactFrame"/>
+    /// bytes: a spark on every even frame up to <paramref name="last"/> (its selector (cnt / 2) &amp; 1
+    /// at child +8 when asked), the sparks run, and the end on the first later frame that ran none.
+    /// </summary>
+    protected void SparkImpactFrame(uint body, int last, int target, int cnt, bool selector = false)
+    {
+        uint t = Rec(ImpactT);
+        Gate(EffGate_TC_CopySVV, t, PosRecord(target) + OffsetOfPosPos);
+        if (cnt <= last && cnt % 2 == 0)
+        {
+            uint q = ScatterSpark(target, t, Rec(ImpactSize));
+            if (q != 0 && selector) SetHalf(q + 8, (cnt / 2) & 1);
+        }
+        int n = (int)Children(body) & 0xFF;
+        if (cnt > last && n == 0) End();
+    }
+
+    private const int SparkFrame = 40;
+
+    /// <summary>
+    /// A spark child's body: frame c (the child's count) of overlay animation 0 at the child's
+    /// position, scale <paramref name="scale"/>, palette 0, brightness 128; the child ends after
+    /// its run with c = 7.
+    /// </summary>
+    protected void SparkChild(int scale)
+    {
+        uint q = a0;
+        Enter(SparkFrame);
+        int c = (int)ChildCnt();
+        ObjAnim(Link(0), q, c, scale, scale, 0, 128);
+        if (c >= 7) ChildEnd();
+        Leave(SparkFrame);
+    }
+
+    /// <summary>
+    /// A flickering spark child's body: frame <paramref name="frame"/> of overlay animation
+    /// <paramref name="item"/> at the child's position (gate 135), full size, in colour table
+    /// <paramref name="table"/> at brightness 128; the child ends after this run when
+    /// <paramref name="last"/> (the caller picks all four from the child's count).
+    /// </summary>
+    protected void FlickerSpark(int item, int frame, int table, bool last)
+    {
+        uint q = a0;
+        Enter(SparkFrame);
+        Gate(EffGate_TC_ObjAnimP, Link(item), q, (uint)frame, 0, [4096, 4096, (uint)table, 128]);
+        if (last) ChildEnd();
+        Leave(SparkFrame);
+    }
+}

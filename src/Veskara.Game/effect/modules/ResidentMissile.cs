@@ -1,0 +1,93 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// What tells the homing flights of effects 74 and 85 apart: where their work lies (position,
+/// heading, smoke buffer and its points, turn rate, flight count, stop count, target, state and
+/// the task variable that reports the stop), the flight count from which the missile turns and
+/// the turn rate's step, how far behind it the smoke starts and its brightness, whether the stop
+/// is tested only while homing, and the frames at which a missed flight and a stopped one end.
+/// </summary>
+public sealed record HomingKind(uint Pos, uint Heading, uint Smoke, int Points, uint Rate, uint Count, uint Stopped,
+    uint Target, uint State, uint Reg, int TurnFrom, int TurnStep, int Behind, int SmokeLevel, bool ArriveOnce, int MissEnd,
+    int StopEnd);
+
+// The model of the resident data that effects 74, 84 and 85 throw or fire (item 7), drawn
+// opaque at a point with a heading and the overlay's scale and colour, and the homing flight of
+// 74 and 85: straight on at first, then turning onto the target ever more sharply at up to 15
+// units a frame with a smoke line behind, stopping within 21 units of it (flying on when the
+// target was missed) and ending once the smoke has gathered at the last point.
+public abstract partial class PSXAsmModule
+{
+    /// <summary>The resident data's item of the thrown model.</summary>
+    public const int ResidentMissileItem = 7;
+
+    /// <summary>The flight states: homing, stopped (hidden), missed (flying straight on).</summary>
+    private const int FlightHoming = 0, FlightStopped = 1, FlightMissed = 2;
+
+    /// <summary>The distance within which a flight stops.</summary>
+    private const int FlightArrive = 21;
+
+    /// <summary>
+    /// The executor's point: its position (the first executor's <c>pos</c> / 4096) plus the
+    /// animation request's position 0, into the SVECTOR at <paramref name="dst"/> (gates 7, 106, 154).
+    /// </summary>
+    protected void CasterPoint(uint dst)
+    {
+        Gate(EffGate_TC_CopySVV, dst, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
+        Gate(EffGate_S_ReqArgPosAdd, 0, dst);
+    }
+
+    /// <summary>
+    /// The resident model at <paramref name="pos"/>, opaque: the camera loaded, the matrix at
+    /// <paramref name="m"/> placed there and turned by <paramref name="heading"/> (order Y, X, Z)
+    /// and scaled by <paramref name="scale"/>, drawn in <paramref name="colour"/> from page 1 in
+    /// colour table 29 (gates 49, 48, 174, 74).
+    /// </summary>
+    protected void DrawMissile(uint m, uint pos, uint heading, uint scale, uint colour)
+    {
+        SetThreadAbr(0);
+        Camera();
+        PlaceModel(m, pos, heading, scale, 0, EffGate_TC_SetRMatrixYXZS);
+        Gate(EffGate_TC_TTMDPut1, Gate(EffGate_SO_FileLinkP, ResidentData, ResidentMissileItem), colour, 1, 29);
+    }
+
+    /// <summary>
+    /// One frame of the flight: the target's position into <paramref name="t"/> and the direction
+    /// to it into <paramref name="d"/>; the turn, the speed (flight count c up to 19, c² / 24 units),
+    /// the sink of the first nine frames, the model (unless stopped), the smoke from the point
+    /// into <paramref name="h"/> behind it, the stop test and the end.
+    /// </summary>
+    protected void HomingFlight(HomingKind k, int cnt, uint t, uint d, uint h, uint m, uint scale, uint colour)
+    {
+        int target = Byte(k.Target);
+        Gate(EffGate_TC_CopySVV, t, PosRecord(target) + OffsetOfPosPos);
+        Gate(EffGate_TC_SVToAngMZ, k.Pos, t, d);
+        int c = Half(k.Count);
+        if (c >= k.TurnFrom)
+        {
+            int rate = Half(k.Rate);
+            SetHalf(k.Rate, rate <= 4096 ? rate + k.TurnStep : 4096);
+        }
+        int s = Byte(k.State);
+        if (s == FlightHoming) Gate(EffGate_TC_AngRAddAng, d, k.Heading, (uint)Half(k.Rate));
+        if (c <= 8) SetHalf(k.Pos + 2, Half(k.Pos + 2) + (8 - c) / 2);
+        if (c <= 18) SetHalf(k.Count, ++c);
+        if (s != FlightStopped) Gate(EffGate_TC_AngAddSVMZ, k.Heading, (uint)(c * c / 24), k.Pos);
+        if (s == FlightStopped) SetByte(k.Stopped, Byte(k.Stopped) + 1);
+        else DrawMissile(m, k.Pos, k.Heading, scale, colour);
+        SetThreadAbr(2);
+        Gate(EffGate_TC_AngToSVMZ, k.Heading, (uint)k.Behind, h);
+        for (uint i = 0; i < 6; i += 2) SetHalf(h + i, Half(h + i) + Half(k.Pos + i));
+        Gate(EffGate_TC_LerzerLinePutZa1, h, (uint)k.Points, k.Smoke, 0, [(uint)k.SmokeLevel]);
+        if ((int)Gate(EffGate_TC_GetSVDis, k.Pos, t) <= FlightArrive && (!k.ArriveOnce || Byte(k.State) == FlightHoming))
+        {
+            SetByte(k.State, FlightStopped);
+            SetTaskVar(Byte(k.Reg), 1);
+            if (HitMissed(target)) SetByte(k.State, FlightMissed);
+        }
+        if (Byte(k.State) == FlightMissed && cnt >= k.MissEnd) SetByte(k.State, FlightStopped);
+        if (Byte(k.Stopped) >= k.StopEnd && Byte(k.State) == FlightStopped) End();
+    }
+}

@@ -1,0 +1,64 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 83 of the sample world (data/sample/effects/e083.json) on one target: the bolt with two laser trails, the launch sprite and the shrinking impact.</summary>
+public sealed class E083Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E083Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>The sample's impact lasts 24 frames; a request with gunshot 1 or 2 gives it 8 or 0.</summary>
+    private ModuleBed Play(int gunshot = 0, bool missed = false) => new(_world, 83, r =>
+    {
+        r.exec.gunShot = (byte)gunshot;
+        if (missed) r.target[0].dispType = 0x40;
+    }, targets: 0x80);
+
+    [Theory]
+    [InlineData(false, 41, 4096)]
+    [InlineData(true, 40, 6144)]
+    public void TheBoltFliesThirtyTwoFramesThenFadesAtTheTargetOrFliesOnPastIt(bool missed, int frames, int lastProgress)
+    {
+        using var bed = Play(missed: missed);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var head = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
+        Assert.Equal(Enumerable.Range(1, 32).Select(f => (128 * f).ToString()), head.Take(32).Select(c => Arg(c, 3)));
+        Assert.Equal(lastProgress.ToString(), Arg(head[^1], 3));
+        // the lane offsets are greatest on frame 16 (p = 2048)
+        var lanes = bed.Calls(0, EffGate_TC_PersCircleYXZZ).Where(c => Frame(c) == 16).Select(c => Arg(c, 4));
+        Assert.Equal(new[] { "70", "40" }, lanes);
+        var trail = bed.Calls(0, EffGate_TC_LerzerLinePutZa1).Where(c => Arg(c, 4) == "2" && Arg(c, 2) == "work+0").Select(c => E076Tests.Rgb(c, 3)).ToList();
+        Assert.Equal((100, 0, 200), trail[0]);
+        Assert.Equal(Enumerable.Range(0, 9).Select(k => 200 - 25 * k).Select(v => (v / 2, 0, v)), trail.Skip(frames - 9));
+        Assert.Equal(new[] { frames }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    [Theory]
+    [InlineData(1, 8, new[] { 3584, 3072, 2560, 2048, 1536, 1024, 512, 0 })]
+    [InlineData(2, 0, new[] { 1 })]   // T = 0: the negative dividend over zero gives 1
+    public void TheImpactShrinksToNothingOverItsDurationWhileItSpins(int gunshot, int time, int[] scales)
+    {
+        using var bed = Play(gunshot);
+        var hit = bed.Calls(2, EffGate_S_DamagePrSet).Single();
+        Assert.Equal(new[] { "0", "128", time.ToString(), "24", "1" }, Enumerable.Range(0, 5).Select(i => Arg(hit, i)));
+        Assert.Equal(new[] { "104" }, bed.Calls(2, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        var sprite = bed.Calls(2, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(scales.Select(s => (s.ToString(), s.ToString())), sprite.Select(c => (Arg(c, 4), Arg(c, 5))));
+        Assert.Equal(Enumerable.Range(1, scales.Length).Select(f => 200 * f), sprite.Select(c => Deref(c, 3)[2]));
+        Assert.Equal(new[] { scales.Length }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    [Fact]
+    public void AMissedImpactEndsOnFrameOneWithoutDrawingHitOrSound()
+    {
+        using var bed = Play(missed: true);
+        Assert.Equal(new[] { 1 }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Empty(bed.Calls(2, EffGate_S_DamagePrSet));
+        Assert.Empty(bed.Calls(2, EffGate_S_SoundOutEff));
+        Assert.Empty(bed.Calls(2, EffGate_TC_ObjAnim));
+    }
+}

@@ -1,0 +1,64 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>The rising sprites and the model built in depth slices, effects 151 and 153 of the sample world (data/sample/effects/e151.json, e153.json).</summary>
+public sealed class E151Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E151Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>Gunshot 1 gives the model a hold of 0, which lasts one frame like 1: effect 151's model ends on frame 81 (80 + 1), effect 153's on 33 (32 + 1).</summary>
+    [Theory]
+    [InlineData(151, 0, 90, 40)]
+    [InlineData(151, 1, 81, 40)]
+    [InlineData(153, 0, 44, 16)]
+    [InlineData(153, 1, 33, 16)]
+    public void TheModelHoldsForAtLeastOneFrameAndRollsTheTargetsPalette(int effect, int gunshot, int end, int rollFrame)
+    {
+        using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { end }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
+        var roll = Assert.Single(bed.Calls(2, EffGate_S_PalroolSet));
+        Assert.Equal(rollFrame, Frame(roll));
+        // effect 151 rolls colour 36 for 32 frames; effect 153 colour 20 for the hold's length A
+        Assert.Equal(effect == 151 ? new[] { "32", "36", "4" } : new[] { gunshot == 1 ? "0" : "12", "20", "3" }, new[] { 2, 3, 4 }.Select(i => Arg(roll, i)));
+    }
+
+    /// <summary>Child i rises to 48 - i × n / 7 and spins to 2 × i × n / 3 after n runs; effect 151's children fade by 4 a run (32 runs), effect 153's by 2 (64 runs).</summary>
+    [Theory]
+    [InlineData(151, 32, 33)]
+    [InlineData(153, 64, 65)]
+    public void EachRisingSpriteSpinsAndRisesAtItsOwnSpeed(int effect, int runs, int end)
+    {
+        using var bed = new ModuleBed(_world, effect, targets: new byte[] { 0x80 });
+        Assert.Equal(new[] { end }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        var sprites = bed.Calls(1, EffGate_TC_ObjAnimS, children: true).ToList();
+        Assert.Equal(32 * runs, sprites.Count);
+        foreach (int i in new[] { 0, 31 })
+        {
+            var child = sprites.Where(c => c.GetProperty("ch").GetInt32() == i).ToList();
+            Assert.Equal(runs, child.Count);
+            var last = child[^1];
+            Assert.Equal(48 - i * runs / 7, Deref(last, 1)[1]);
+            Assert.Equal(2 * i * runs / 3, Deref(last, 3)[2]);
+            Assert.Equal("0", Arg(last, 7));
+            Assert.Equal(((31 - i) / 2).ToString(), Arg(last, 2));
+        }
+    }
+
+    /// <summary>Effect 153's bursts: one a frame before A, nine runs each, so with A 20 no spawn fails and the thread ends on frame 28.</summary>
+    [Fact]
+    public void TheBurstsOfEffect153LiveNineRunsEach()
+    {
+        using var bed = new ModuleBed(_world, 153, r => r.exec.gunShot = 1, targets: new byte[] { 0x80 });
+        var claims = bed.Calls(3, EffGate_TC_CThreadIn).ToList();
+        Assert.Equal(Enumerable.Range(1, 19), claims.Select(Frame));
+        Assert.All(claims, c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
+        Assert.Equal(new[] { 28 }, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(19 * 9, bed.Calls(3, EffGate_TC_ObjAnim, children: true).Count());
+    }
+}

@@ -1,0 +1,39 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>The leap and the whirling throw, effect 160 of the sample world (data/sample/effects/e160.json).</summary>
+public sealed class E160Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E160Tests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void TheLeapHandsItsDirectionToTheWhirlWhichPlacesThePairUntilTheNarrowingEnds()
+    {
+        using var bed = new ModuleBed(_world, 160, targets: new byte[] { 0x80 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        // the leap: frames 9 to 8 + L (16), the sound on frame 8
+        Assert.Equal(Enumerable.Range(9, 16), bed.Calls(1, EffGate_LoadAverageShort12).Select(Frame));
+        Assert.Equal(new[] { 8 }, bed.Calls(1, EffGate_S_SoundOutEff).Select(Frame));
+        Assert.Equal(new[] { 24 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        int c = int.Parse(bed.Calls(1, EffGate_TC_headAngToHLib).Single().GetProperty("v0").GetString());
+        int alpha = (short)(-512 - 1024 * c);
+        // the whirl's turn angle is the descriptor entry the leap wrote
+        Assert.Equal(alpha, int.Parse(bed.Calls(0, EffGate_TC_GetTD).ElementAt(1).GetProperty("v0").GetString()));
+        // the sample's target stands above its floor line: fall 8, widen 16, circle 51, narrow 16, rest 32
+        Assert.Equal(new[] { 123 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { (1, "2"), (91, "20") }, bed.Calls(0, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 2))));
+        // the pair is placed on frames 1 to 90, not on the frame that ends the narrowing nor in the rest
+        var shapes = bed.Calls(0, EffGate_RegisterShapeSetAng).ToList();
+        Assert.Equal(Enumerable.Range(1, 90).SelectMany(f => new[] { f, f }), shapes.Select(Frame));
+        // the target's facing quadrant ((-φ) >> 10) & 3 moves on every fourth frame as φ falls by 256
+        var quads = shapes.Where((_, k) => k % 2 == 1).Select(s => int.Parse(Arg(s, 2))).ToList();
+        Assert.Equal(Enumerable.Range(0, 90).Select(k => (-(short)(alpha - 256 * k) >> 10) & 3), quads);
+        // the lift is rand mod (r + 8), 0 to r + 7 units
+        Assert.Equal(90, bed.Calls(0, EffGate_rand).Count());
+    }
+}

@@ -1,0 +1,72 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 173 of the sample world (data/sample/effects/e173.json): the swing, fling, juggle and throw back.</summary>
+public sealed class E173Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E173Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(int seed = 1, Action<MainGame.REQ_ANIM> tune = null) => new(_world, 173, tune, seed: seed, targets: new byte[] { 0x80 });
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 2048)]
+    public void TheLeapsSideSetsTheHopPointAndTheSevenHopsAlternateTargetFirst(int seed, int side)
+    {
+        using var bed = Play(seed);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        // the side the leap drew reaches thread 0 as its second descriptor
+        Assert.Equal(side.ToString(), bed.Calls(0, EffGate_TC_GetTD).ElementAt(1).GetProperty("v0").GetString());
+        int startX = Deref(bed.Calls(0, EffGate_LoadAverageShort12).Last(), 1)[0];
+        var hops = bed.Calls(0, EffGate_LoadAverageShort12).Where(c => Frame(c) >= 69 && Frame(c) <= 145).ToList();
+        Assert.Equal(70, hops.Count);
+        // the hop point keeps its x (75 to the side) and z; a new height is drawn before each hop
+        Assert.Single(hops.Select(c => (Deref(c, 1)[0], Deref(c, 1)[2])).Distinct());
+        Assert.Equal(startX + (side != 0 ? 75 : -75), Deref(hops[0], 1)[0]);
+        Assert.Equal(7, hops.Chunk(10).Count(h => h.Select(c => Deref(c, 1)[1]).Distinct().Count() == 1));
+        // the target hops first (no pose call), then the executor (pose 5 every frame), in turns
+        var poses = bed.Calls(0, EffGate_PutAnmCharByID).Select(Frame).ToHashSet();
+        var movers = hops.Chunk(10).Select(h => poses.Contains(Frame(h[0]))).ToArray();
+        Assert.Equal(new[] { false, true, false, true, false, true, false }, movers);
+        Assert.Equal(30, poses.Count);
+        // the throw back hits on frame 170 and the thread ends on 190 with the target upright
+        Assert.Equal(new[] { (1, "2"), (170, "20") }, bed.Calls(0, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 2))));
+        Assert.Equal((221, 190), bed.Ended(0));
+        Assert.Equal("0", bed.Stores("monster[0]+8").Last().value);
+    }
+
+    [Fact]
+    public void OnAMissTheSpritesAndTheGroundModelEndOnTheirFirstFrameUndrawn()
+    {
+        using var bed = Play(tune: r => r.target[0].pose = 0);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        foreach (int th in new[] { 2, 3 })
+        {
+            Assert.Equal(new[] { 1 }, bed.Calls(th, EffGate_TC_ThreadSleep).Select(Frame));
+        }
+        Assert.Empty(bed.Calls(2, EffGate_TC_ObjAnim, children: true));
+        Assert.Empty(bed.Calls(3, EffGate_TC_TTMDPut1, children: true));
+        // the grapple itself has no miss test
+        Assert.Equal(190, bed.Ended(0).frames);
+        Assert.Empty(bed.Calls(2, EffGate_TC_CThreadIn).Concat(bed.Calls(3, EffGate_TC_CThreadIn)));
+    }
+
+    [Fact]
+    public void TheShakeFadesAsACosineAndPutsTheStageBack()
+    {
+        using var bed = Play();
+        var offsets = bed.Stores("cw+10890").Select(s => (short)int.Parse(s.value)).ToList();
+        // amplitude 6 over 18 frames, alternating sign, the first frame's cosine of a 56-unit angle truncated to 5
+        Assert.Equal(19, offsets.Count);
+        Assert.Equal(5, Math.Abs((int)offsets[0]));
+        for (int k = 1; k < 18; k++) Assert.True(Math.Sign(offsets[k]) != Math.Sign(offsets[k - 1]) || offsets[k] == 0);
+        for (int k = 1; k < 18; k++) Assert.True(Math.Abs((int)offsets[k]) <= Math.Abs((int)offsets[k - 1]));
+        Assert.Equal(0, offsets[^1]);
+        Assert.Single(bed.Calls(4, EffGate_TC_PutTileH));
+    }
+}
