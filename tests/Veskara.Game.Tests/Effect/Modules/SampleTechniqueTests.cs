@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang and Storm of Fists play the modules of
 /// effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157 and 161, and its spells Dusk Vortex and Star
 /// Fall those of effects 25 and 17, and techniques 25, 30 and 90 the grapples of effects 173, 174 and
-/// 176, and techniques 19, 21 and 45 the ring marks of effects 199, 207 and
+/// 176, and techniques 19, 44 and 45 the ring marks of effects 199, 207 and
 /// 208 (their rows of the effect table): each plays to its end with the
 /// hit reaction and the damage numbers of its target.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(30, 174)]
     [InlineData(90, 176)]
     [InlineData(19, 199)]
-    [InlineData(21, 207)]
+    [InlineData(44, 207)]
     [InlineData(45, 208)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
