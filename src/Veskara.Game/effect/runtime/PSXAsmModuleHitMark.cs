@@ -27,12 +27,7 @@ public abstract partial class PSXAsmModule
     /// </summary>
     protected bool MarkBegin(int cnt, out MarkArgs m, uint at = MarkFrom)
     {
-        int from = (int)Gate(EffGate_TC_GetTD);
-        int anim = (int)Gate(EffGate_TC_GetTD) & 0xFF;
-        int to = (int)Gate(EffGate_TC_GetTD);
-        int x = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
-        int y = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
-        m = new MarkArgs(anim, x, y, at);
+        m = ReadMarkArgs(out int from, out int to, at);
         if (cnt == 1)
         {
             NewWorkBlock();
@@ -43,6 +38,20 @@ public abstract partial class PSXAsmModule
         }
         WorkBlock();
         return true;
+    }
+
+    /// <summary>
+    /// The mark's five arguments: the slots of the battler it faces from and of the battler hit
+    /// (three <c>TC_GetTD</c> with the animation between them), then X and Y (two <c>TC_GetArg1</c>).
+    /// </summary>
+    protected MarkArgs ReadMarkArgs(out int from, out int to, uint at = MarkFrom)
+    {
+        from = (int)Gate(EffGate_TC_GetTD);
+        int anim = (int)Gate(EffGate_TC_GetTD) & 0xFF;
+        to = (int)Gate(EffGate_TC_GetTD);
+        int x = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
+        int y = (int)Gate(EffGate_TC_GetArg1) & 0xFF;
+        return new MarkArgs(anim, x, y, at);
     }
 
     /// <summary>The mark (gate 144): overlay items from <paramref name="baseItem"/>, palette 0, frame cnt / Y.</summary>

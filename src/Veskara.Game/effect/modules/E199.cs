@@ -1,0 +1,46 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// Effect 199: a hit mark facing the striker and, 30 units to either side of the battler hit,
+/// two upright rings (twice as high as wide) that grow along a quarter sine and fade. The sounds
+/// of frame 2 need a hit and blend byte 2; a miss draws everything all the same.
+/// </summary>
+[EffectModule(199, 0x800C1EB4)]
+[EffectStubs(1, 11, 0x800C1DAC)]
+public sealed partial class E199 : PSXAsmModule
+{
+    /// <summary>Overlay data: the rings' outer colour.</summary>
+    public const uint RingColour = 0x800C1844;
+
+    // Stack frame: stack arguments +16..+39, then K, P and S.
+    private const int Frame = 72, RecK = 40, RecP = 48, RecS = 56;
+
+    [EffectEntry(0, 0x800C1848)]
+    public void E199_SC_F00()
+    {
+        Enter(Frame);
+        CopyWords(Rec(RecK), RingColour, 4);
+        Prologue();
+        int cnt = (short)Cnt();
+        FacedMarkBegin(cnt, out var m, Rec(RecS), Rec(RecP), missEnds: false);
+        if (cnt == 2 && (Gate(EffGate_S_FlagMiss, (uint)Byte(MarkTo)) & 0xFF) == 0 && ThreadAbr() == 2)
+        {
+            Gate(EffGate_S_SoundOutEff, 281, (uint)Byte(MarkTo));
+            Gate(EffGate_S_SoundOutEff, 35, (uint)Byte(MarkTo));
+        }
+        MarkPut(m, cnt);
+        uint p = Rec(RecP);
+        BattlerPoint(p, Byte(MarkTo));
+        int d = m.Duration;
+        int s = MarkSine(cnt, d);
+        int h = s / 2;
+        AddHalf(p, -30);
+        FlatRing(p, 50, 110, h, s, 0, Rec(RecK), MarkRingFade(cnt, d));
+        AddHalf(p, 60);
+        FlatRing(p, 50, 110, h, s, 0, Rec(RecK), MarkRingFade(cnt, d));
+        if (cnt >= d) End();
+        Leave(Frame);
+    }
+}

@@ -1,0 +1,77 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// Effect 200: the target's palette roll and hit reaction on the first frame (a miss ends the
+/// thread there), a sound at the target, then for D − 1 frames one sparkle a frame at the
+/// executor's body centre, spread sideways by the target's width, each playing cels 0-10 where it
+/// was made. The thread ends on the first frame from frame 9 on when no sparkle is left.
+/// </summary>
+[EffectModule(200, 0x800C1D00)]
+[EffectStubs(1, 11, 0x800C1BF8)]
+public sealed partial class E200 : PSXAsmModule
+{
+    /// <summary>The sparkle child's body.</summary>
+    public const uint SparkleBody = 0x800C1844;
+
+    /// <summary>Work block: the target id and D.</summary>
+    public const uint Target = Work, Sparkling = Work + 1;
+
+    // Stack frame: stack arguments +16..+31, then B and the target's width and height.
+    private const int Frame = 48, RecB = 32, RecW = 40, RecH = 41;
+
+    [EffectEntry(0, 0x800C18F0)]
+    public void E200_SC_F00()
+    {
+        Prologue();
+        Enter(Frame);
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            ChildInit(12, 8);
+            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
+            SetByte(Sparkling, (int)Gate(EffGate_TC_GetTD) & 0xFF);
+            Gate(EffGate_S_DamagePrSet, (uint)Byte(ExecIds), (uint)Byte(Target), (uint)(Byte(Sparkling) + 12), 17, [3]);
+            if (MissEnds(Byte(Target)))
+            {
+                Leave(Frame);
+                return;
+            }
+            Gate(EffGate_S_SoundOutEff, 287, (uint)Byte(Target));
+        }
+        WorkBlock();
+        uint b = Rec(RecB);
+        Gate(EffGate_S_GetPosFSV, (uint)Byte(ExecIds), 1, b);
+        Gate(EffGate_S_GetPosSize, (uint)Byte(Target), Rec(RecW), Rec(RecH));
+        int spread = (Byte(Rec(RecW)) + 60) & 0xFF;
+        if (cnt < Byte(Sparkling))
+        {
+            uint c = ChildIn();
+            if (c != 0)
+            {
+                SetSV(c, Half(b), Half(b + 2), Half(b + 4));
+                int r = Rand() & 63;
+                AddHalf(c, ConsoleMath.Div(spread * (r - 32), 100));
+                r = Rand() & 7;
+                AddHalf(c + 2, r - 4);
+                AddHalf(c + 4, -10);
+            }
+        }
+        int n = (sbyte)Children(SparkleBody);
+        if (n == 0 && cnt >= 9) End();
+        Leave(Frame);
+    }
+
+    /// <summary>One sparkle: cel c of link 0 where it was made, facing the screen, for 11 runs.</summary>
+    [EffectFunction(SparkleBody)]
+    public void E200_800c1844()
+    {
+        uint c = a0;
+        Enter(Frame);
+        int k = (int)ChildCnt();
+        ObjAnim(Link(0), c, k, 4096, 4096, 0, 128);
+        if (k >= 10) ChildEnd();
+        Leave(Frame);
+    }
+}

@@ -1,0 +1,92 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The hit marks facing the striker with flat rings, effects 199, 207, 208 and 211 (entry 1) of the
+/// sample world: 5 steps of 4 frames on each of the two targets, the task adding unless gunshot 1.
+/// </summary>
+public sealed class E207Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E207Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>Effect, entry, rings per frame, the sounds' frame, their numbers and whether they play at the executor.</summary>
+    public static TheoryData<int, int, int, int, int[], bool> Marks => new()
+    {
+        { 199, 0, 2, 2, [281, 35], false },
+        { 207, 0, 1, 2, [18, 250], false },
+        { 208, 0, 4, 2, [242, 250], false },
+        { 211, 1, 1, 1, [17, 15], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void TheMarkAndItsRingsLastTwentyFramesAndTheSoundsNeedBlendTwo(int effect, int entry, int rings, int soundFrame, int[] sounds, bool atExecutor)
+    {
+        foreach (int gunshot in new[] { 0, 1 })
+        {
+            using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);
+            Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+            var marks = bed.Calls(entry, EffGate_TC_HitMarkPutOB).Where(c => Arg(c, 3) == "128").ToList();
+            Assert.Equal(Enumerable.Range(1, 20), marks.Select(Frame));
+            Assert.Equal(Enumerable.Range(1, 20).Select(f => f / 4), marks.Select(c => int.Parse(Arg(c, 6))));
+            Assert.Equal(40 * rings, bed.Calls(entry, EffGate_TC_GRingPut).Count());
+            Assert.Equal(new[] { 20, 20 }, bed.Calls(entry, EffGate_TC_ThreadSleep).Select(Frame));
+            var expected = gunshot != 0 ? [] : new[] { "128", "129" }
+                .SelectMany(t => sounds.Select(s => (soundFrame, s.ToString(), atExecutor ? "0" : t))).ToArray();
+            Assert.Equal(expected, bed.Calls(entry, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+            // the flash of effect 208 comes with its sounds
+            Assert.Equal(effect == 208 && gunshot == 0 ? 2 : 0, bed.Calls(entry, EffGate_TC_PutTileH).Count());
+        }
+    }
+
+    /// <summary>Effect, entry, inner and outer radius, and the first and last frames' (x scale, y scale) of the first ring.</summary>
+    [Theory]
+    [InlineData(199, 0, 50, 110, 160, 320, 2048, 4096)]
+    [InlineData(207, 0, 60, 90, 320, 320, 4096, 4096)]
+    [InlineData(208, 0, 60, 120, 320, 320, 4096, 4096)]
+    [InlineData(211, 1, 70, 100, 3892, 3892, 0, 0)]
+    public void TheRingsFollowAQuarterSineOrShrinkAndFadeFrom140ToNothing(int effect, int entry, int inner, int outer, int x1, int y1, int xd, int yd)
+    {
+        using var bed = new ModuleBed(_world, effect);
+        var rings = bed.Calls(entry, EffGate_TC_GRingPut).ToList();
+        var first = rings.First();
+        var last = rings.First(c => Frame(c) == 20);
+        Assert.Equal(new[] { inner.ToString(), outer.ToString(), "24", "0" }, new[] { 1, 2, 3, 4 }.Select(i => Arg(first, i)));
+        Assert.Equal(new[] { x1, y1, 133 }, new[] { 5, 6, 9 }.Select(i => int.Parse(Arg(first, i))));
+        Assert.Equal(new[] { xd, yd, 0 }, new[] { 5, 6, 9 }.Select(i => int.Parse(Arg(last, i))));
+    }
+
+    [Fact]
+    public void TheRingCentresSitBesideAboveAndBelowTheTargetWithoutMovingIt()
+    {
+        // monster 0 stands at (-120, -40, -300)
+        using var twin = new ModuleBed(_world, 199);
+        Assert.Equal(new[] { -150, -90 }, twin.Calls(0, EffGate_TC_GRingPut).Take(2).Select(c => Deref(c, 0)[0]));
+        using var four = new ModuleBed(_world, 208);
+        var centres = four.Calls(0, EffGate_TC_GRingPut).Take(4).Select(c => (Deref(c, 0)[0], Deref(c, 0)[1])).ToArray();
+        Assert.Equal(new[] { (-145, -40), (-95, -40), (-120, -70), (-120, 0) }, centres);
+        // the centre is taken afresh each frame: the last frame's rings sit where the first frame's did
+        var last = four.Calls(0, EffGate_TC_GRingPut).Where(c => Frame(c) == 20).Take(4).Select(c => (Deref(c, 0)[0], Deref(c, 0)[1])).ToArray();
+        Assert.Equal(centres, last);
+    }
+
+    /// <summary>A miss ends effects 207, 208 and 211 before anything is drawn; effect 199 draws on and only keeps its sounds back.</summary>
+    [Theory]
+    [InlineData(199, 0, 20)]
+    [InlineData(207, 0, 0)]
+    [InlineData(208, 0, 0)]
+    [InlineData(211, 1, 0)]
+    public void AMissedTargetEndsTheMarkOrOnlySilencesIt(int effect, int entry, int marksOnMissed)
+    {
+        using var bed = new ModuleBed(_world, effect, r => r.target[0].dispType = 0x40);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(marksOnMissed, bed.Calls(entry, EffGate_TC_HitMarkPutOB).Count(c => Arg(c, 3) == "128"));
+        Assert.Equal(marksOnMissed == 0 ? new[] { 1, 20 } : new[] { 20, 20 }, bed.Calls(entry, EffGate_TC_ThreadSleep).Select(Frame));
+        if (effect != 211) Assert.DoesNotContain(bed.Calls(entry, EffGate_S_SoundOutEff), c => Arg(c, 1) == "128");
+    }
+}
