@@ -29,13 +29,7 @@ public class E025FrameBench
         _e = EffectBench.WithSampleImage(_root, 25);
         var g = G;
         var task = g.Dveskara_rta;
-        task.effectno = 25;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
-        srand(1);
+        _e.Attach();
         for (int f = 1; f <= HeavyFrame; f++) Frame(f);
         int prims = Frame(HeavyFrame);
         Console.WriteLine($"// effect 25, frame {HeavyFrame}: {prims} primitives");

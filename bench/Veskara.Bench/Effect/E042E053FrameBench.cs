@@ -37,32 +37,16 @@ public class E042E053FrameBench
         _e = EffectBench.WithSampleImage(_root, Effect);
         var g = G;
         // the resident data of the sample world: effect 42's impact sprite
-        g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
+        _e.WithSampleResident();
         var task = g.Dveskara_rta;
-        task.effectno = (ushort)Effect;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         task.execID[0] = 0;
         task.targetID[0] = 0x80;
         // the executor on the near left, the target (40 wide, 60 high) on the far right, the camera 600 back
         EffectBench.Unturned(g, 600);
-        var exec = g.COMM_ADDR.memberPos[0];
-        exec.pos.vx = -150 * 4096;
-        exec.pos.vy = 10 * 4096;
-        exec.pos.vz = -100 * 4096;
-        exec.w = 40;
-        exec.h = 60;
-        var target = g.COMM_ADDR.monsterPos[0];
-        target.pos.vx = 110 * 4096;
-        target.pos.vz = 60 * 4096;
-        target.w = 40;
-        target.h = 60;
+        _e.StandApart();
         _args = new StrReader(Effect == 53 ? new byte[] { 0, 0, 3, 0, 0, 0, 0, 0 } : new byte[8], 0);
         _frame = Effect == 53 ? 51 : 30;
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
-        srand(1);
+        _e.Attach();
         for (int f = 1; f < _frame; f++) Frame(f);
         var th = g.COMM_ADDR.thread[0];
         _work = th.memblock.Buff.AsSpan(th.memblock.Offset, 1536).ToArray();
@@ -71,9 +55,6 @@ public class E042E053FrameBench
         int prims = HeaviestFrame();
         Console.WriteLine($"// effect {Effect}, frame {_frame}: {prims} primitives");
     }
-
-    private static System.Text.Json.JsonElement SampleSourceJson() =>
-        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleSource.Folder, EffectDataWriter.MemDataSource))).RootElement;
 
     /// <summary>Frame <paramref name="cnt"/> of entry 0; how many primitives it queued.</summary>
     private int Frame(int cnt)

@@ -40,21 +40,15 @@ public class E074To089FrameBench
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect82-" + Environment.ProcessId);
         _e = EffectBench.WithSampleImage(_root, Effect);
         var g = G;
-        g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
+        _e.WithSampleResident();
         var task = g.Dveskara_rta;
-        task.effectno = Effect;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         task.execID[0] = 0;
         task.targetID[0] = 0x80;
         // the camera 600 units back, looking along z: the executor left of the centre, the target right of it
         EffectBench.Unturned(g, 600);
         Place(g.S_GetPosPtr(0), -150, 30);
         Place(g.S_GetPosPtr(0x80), 120, 0);
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
-        srand(1);
+        _e.Attach();
         for (int f = 1; f < HeavyFrame; f++) Frame(f);
         for (int k = 0; k < Entries.Length; k++) _work[k] = (byte[])g.COMM_ADDR.thread[k].memblock.Buff.Clone();
         int prims = HeaviestFrame();
@@ -68,9 +62,6 @@ public class E074To089FrameBench
         p.pos.vz = 0;
         p.w = p.h = 60;
     }
-
-    private static System.Text.Json.JsonElement SampleSourceJson() =>
-        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleSource.Folder, EffectDataWriter.MemDataSource))).RootElement;
 
     /// <summary>Frame <paramref name="cnt"/> of the three threads (threads 0-2 of the table); how many primitives it queued.</summary>
     private int Frame(int cnt)

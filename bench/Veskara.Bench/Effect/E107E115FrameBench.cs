@@ -36,33 +36,17 @@ public class E107E115FrameBench
         _e = EffectBench.WithSampleImage(_root, Effect);
         var g = G;
         var task = g.Dveskara_rta;
-        task.effectno = (ushort)Effect;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         task.execID[0] = 0;
         task.targetID[0] = 0x80;
         // the executor on the near left, the target (40 wide, 60 high) on the far right, the camera 600 back
         EffectBench.Unturned(g, 600);
-        var exec = g.COMM_ADDR.memberPos[0];
-        exec.pos.vx = -150 * 4096;
-        exec.pos.vy = 10 * 4096;
-        exec.pos.vz = -100 * 4096;
-        exec.w = 40;
-        exec.h = 60;
-        var target = g.COMM_ADDR.monsterPos[0];
-        target.pos.vx = 110 * 4096;
-        target.pos.vz = 60 * 4096;
-        target.w = 40;
-        target.h = 60;
+        _e.StandApart();
         static StrReader Args(int count) => new(new byte[] { 0, 0, (byte)count, 0, 0, 0, 0, 0 }, 0);
         _entries = Effect == 107
             ? new[] { (1, Args(16)), (2, Args(16)), (3, Args(30)) }
             : new[] { (0, Args(36)), (1, Args(16)), (2, Args(24)), (3, Args(30)) };
         _frame = Effect == 107 ? 16 : 33;
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
-        srand(1);
+        _e.Attach();
         for (int f = 1; f < _frame; f++) Frame(f);
         var threads = _entries.Select(e => g.COMM_ADDR.thread[e.entry]).ToArray();
         _work = threads.Select(th => th.memblock.Buff.AsSpan(th.memblock.Offset, 1536).ToArray()).ToArray();

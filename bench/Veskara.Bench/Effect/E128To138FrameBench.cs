@@ -33,14 +33,8 @@ public class E128To138FrameBench
         _e = EffectBench.WithSampleImage(_root, Effect);
         var g = G;
         var task = g.Dveskara_rta;
-        task.effectno = Effect;
         task.targetID[0] = 0x80;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
-        srand(1);
+        _e.Attach();
         for (short f = 1; f < Heaviest; f++) Frame(f);
         var th = g.COMM_ADDR.thread[0];
         _work = th.memblock.Buff[th.memblock.Offset..(th.memblock.Offset + 1536)];

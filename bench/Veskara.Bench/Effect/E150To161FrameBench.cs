@@ -33,25 +33,16 @@ public class E150To161FrameBench
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect151-" + Environment.ProcessId);
         _e = EffectBench.WithSampleImage(_root, Effect);
         var g = G;
-        g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
+        _e.WithSampleResident();
         var task = g.Dveskara_rta;
-        task.effectno = Effect;
         task.targetID[0] = 0x80;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         EffectBench.Unturned(g, 600);
         g.COMM_ADDR.monsterPos[0].pos.vz = -300 * 4096;
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
-        srand(1);
+        _e.Attach();
         int prims = FirstFrame();
         if (prims < 33) throw new InvalidOperationException($"effect {Effect}'s first frame queued {prims} primitives, fewer than its 33 sprites");
         Console.WriteLine($"// effect {Effect}, entries 0-2, frame 1: {prims} primitives");
     }
-
-    private static System.Text.Json.JsonElement SampleSourceJson() =>
-        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleSource.Folder, EffectDataWriter.MemDataSource))).RootElement;
 
     /// <summary>Frame 1 of entries 0 to 2; how many primitives they queued.</summary>
     private int FirstFrame()

@@ -39,23 +39,17 @@ public class E173E181FrameBench
         // the camera 1000 units before the target, as the battle view puts it
         EffectBench.Unturned(g, 1000);
         var task = g.Dveskara_rta;
-        task.effectno = 176;
         task.targetID[0] = 0x80;
         task.targetNo = 1;
         var r = g.MBOX_ADDR.anim[0];
         r.exec.targetCnt = 1;
         r.target[0].id = 0x80;
         r.target[0].pose = 0x2000;
-        var data = task.loadPtr + LOADER_PROG_S;
-        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         int tables = g.EffUseClutBits(176);
         for (int i = 0; i < OVER_CLUT_SIZE; i++)
             if ((tables >> i & 1) != 0) g.SetEffectTexLoaded(2, OVER_CLUT_NO + i);
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
         _args = Entries.Select(e => new StrReader(e.Args, 0)).ToArray();
-        srand(1);
+        _e.Attach();
         int prims = 0;
         for (int f = 1; f <= Frames; f++) prims = Frame(f);
         Console.WriteLine($"// effect 176, frame {Frames} of entries 4-6: {prims} primitives");

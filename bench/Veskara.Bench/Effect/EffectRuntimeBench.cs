@@ -97,7 +97,44 @@ internal sealed class EffectBench
         var pac = new PacFile(Path.Combine(world.OutDir, Veskara.DataKit.WorldBuilder.StreamingFolder, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar, PacFile.IndexFileName);
         var image = pac.LoadAssetBundle(EffectBundleName(effectNo)).LoadAsset<Veskara.Engine.TextAsset>(EffectImageName(effectNo)).Bytes;
         image.CopyTo(g.LOADER_S0_ADDR.Buff, g.LOADER_S0_ADDR.Offset);
+        // the running task plays this effect, its load data past the image's header, as the loader leaves it
+        var task = g.Dveskara_rta;
+        task.effectno = (ushort)effectNo;
+        var data = task.loadPtr + LOADER_PROG_S;
+        task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
         return e;
+    }
+
+    /// <summary>The sample world's resident effect data (the sprites, marks and models the programs share) in place of the empty one.</summary>
+    public void WithSampleResident()
+    {
+        var source = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Veskara.Bench.SampleSource.Folder, Veskara.DataKit.EffectDataWriter.MemDataSource))).RootElement;
+        G.memdata_ADDR = new StrReader(Veskara.DataKit.EffectDataWriter.BuildMemData(source, new Dictionary<int, byte[]>()), 0);
+    }
+
+    /// <summary>The executor (member 0) on the near left and the target (monster 0) on the far right, each 40 wide and 60 high.</summary>
+    public void StandApart()
+    {
+        var exec = G.COMM_ADDR.memberPos[0];
+        exec.pos.vx = -150 * 4096;
+        exec.pos.vy = 10 * 4096;
+        exec.pos.vz = -100 * 4096;
+        exec.w = 40;
+        exec.h = 60;
+        var target = G.COMM_ADDR.monsterPos[0];
+        target.pos.vx = 110 * 4096;
+        target.pos.vz = 60 * 4096;
+        target.w = 40;
+        target.h = 60;
+    }
+
+    /// <summary>The processor made the game's effect processor and the console generator seeded, so a module's entries can be called frame by frame.</summary>
+    public void Attach()
+    {
+        PSXAsm.Instance = Asm;
+        PSXAsm.Active = true;
+        G.GteCtrlTarget = Asm;
+        srand(1);
     }
 
     public EffectBench()

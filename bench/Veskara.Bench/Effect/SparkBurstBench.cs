@@ -28,23 +28,16 @@ public class SparkBurstBench
         _root = Path.Combine(Path.GetTempPath(), "veskara-bench-effect32-" + Environment.ProcessId);
         _e = EffectBench.WithSampleImage(_root, 32);
         var g = G;
-        g.memdata_ADDR = new StrReader(EffectDataWriter.BuildMemData(SampleSourceJson(), new Dictionary<int, byte[]>()), 0);
-        g.Dveskara_rta.effectno = 32;
+        _e.WithSampleResident();
         g.Dveskara_rta.targetID[0] = 0x80;
         // the camera 600 units back, looking along z: the target's sparks lie 300 in front of it
         EffectBench.Unturned(g, 600);
         g.COMM_ADDR.monsterPos[0].pos.vz = -300 * 4096;
-        PSXAsm.Instance = _e.Asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = _e.Asm;
-        srand(1);
+        _e.Attach();
         int prims = FirstFrame();
         if (prims != 50) throw new InvalidOperationException($"effect 32's first frame queued {prims} primitives, not the fifty sparks");
         Console.WriteLine($"// effect 32, entry 3, frame 1: {prims} primitives");
     }
-
-    private static System.Text.Json.JsonElement SampleSourceJson() =>
-        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleSource.Folder, EffectDataWriter.MemDataSource))).RootElement;
 
     /// <summary>Frame 1 of entry 3; how many primitives it queued.</summary>
     private int FirstFrame()
