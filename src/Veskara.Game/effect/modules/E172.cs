@@ -78,7 +78,7 @@ public sealed partial class E172 : PSXAsmModule
                 Shapes(x, 51, Byte(ExecFacing), t, 5, Byte(TargetFacing));
                 if (c1 >= 3)
                 {
-                    Next(1);
+                    NextState(Stage, Count, 1);
                     Gate(EffGate_S_SoundOutEff, 245, (uint)t);
                 }
                 break;
@@ -90,7 +90,7 @@ public sealed partial class E172 : PSXAsmModule
                 ShakeStage(Saved, c1, 19);
                 if (c1 >= 19)
                 {
-                    Next(3);
+                    NextState(Stage, Count, 3);
                     RestoreStageAxis(StageY, Saved);
                     SetHalf(yr + OffsetOfPosAngZ, 0);
                     SetHalf(yr + OffsetOfPosAngY, 0);
@@ -98,19 +98,13 @@ public sealed partial class E172 : PSXAsmModule
                 }
                 break;
             case 3:
-                if (c1 >= 16) Next(255);
+                if (c1 >= 16) NextState(Stage, Count, 255);
                 break;
         }
         if (Byte(Stage) == 255) End();
         Leave(Frame);
     }
 
-    /// <summary>Stage <paramref name="stage"/> from its first count on.</summary>
-    private void Next(int stage)
-    {
-        SetByte(Stage, stage);
-        SetHalf(Count, 0);
-    }
 
     /// <summary>A frame of the swing: the pivot from S down to N, the target on a half circle over it, the executor beside the pivot; the blow at its 12th frame.</summary>
     private void Swing(int c, int x, int t, uint xr, uint yr)
@@ -134,7 +128,7 @@ public sealed partial class E172 : PSXAsmModule
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
         if (c >= 12)
         {
-            Next(2);
+            NextState(Stage, Count, 2);
             SaveStageAxis(StageY, Saved);
             Gate(EffGate_S_DamageSet, 255, (uint)t, 19);
             Gate(EffGate_TC_PutTileH, 0x1FE, 2, 128, 128, [128]);
@@ -157,16 +151,9 @@ public sealed partial class E172 : PSXAsmModule
     public void E172_800c2e00() => ShockModelCopy(Rotation);
 
     [EffectEntry(3, 0x800C2FAC)]
-    public void E172_SC_F03() => ShockModel(Rotation, 0x200, CopyBody, _place ??= AtFoot);
+    public void E172_SC_F03() => ShockModel(Rotation, 0x200, CopyBody, _place ??= FootPoint);
 
     private Action<int, uint> _place;
-
-    /// <summary>The model's point: the target's x and z on the ground.</summary>
-    private void AtFoot(int target, uint point)
-    {
-        Centre(point, target);
-        SetHalf(point + 2, 48);
-    }
 
     /// <summary>A task variable set to 2 more than the pad of the first request's executor position.</summary>
     [EffectEntry(4, 0x800C3578)]

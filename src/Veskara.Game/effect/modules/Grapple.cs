@@ -115,6 +115,20 @@ public abstract partial class PSXAsmModule
         Leave(GrappleFrame);
     }
 
+    /// <summary>A state machine's next state from its first count on: the state byte and the count halfword.</summary>
+    protected void NextState(uint stateAt, uint countAt, int state)
+    {
+        SetByte(stateAt, state);
+        SetHalf(countAt, 0);
+    }
+
+    /// <summary>A point under the battler: its x and z on the floor (y 48).</summary>
+    protected void FootPoint(int battler, uint point)
+    {
+        Centre(point, battler);
+        SetHalf(point + 2, 48);
+    }
+
     /// <summary>The executor's and the target's shapes and facings (gate 227; shape 0 for a battler drawn as a monster).</summary>
     protected void Shapes(int executor, int a, int executorFacing, int target, int b, int targetFacing)
     {
