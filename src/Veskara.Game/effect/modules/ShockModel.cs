@@ -50,7 +50,10 @@ public abstract partial class PSXAsmModule
         WorkBlock();
         AddHalf(ShockScale, 0x100);
         AddHalf(ShockSpriteScale, 0x600);
-        if ((fadeBeforeN ? cnt < Byte(ShockN) : Byte(ShockN) < cnt) && Half(ShockLight) > 0) AddHalf(ShockLight, -16);
+        // Fading while the count is below N: eight steps of 16 use the brightness up by frame 8, so
+        // an N below 9 would leave the model lit for good; it fades as with N = 9.
+        bool fades = fadeBeforeN ? cnt < Math.Max(Byte(ShockN), 9) : Byte(ShockN) < cnt;
+        if (fades && Half(ShockLight) > 0) AddHalf(ShockLight, -16);
         if (AddHalf(ShockFade, -8) < 0) SetHalf(ShockFade, 0);
         uint p = Rec(ShockRecP), g = Rec(ShockRecG), colour = Rec(ShockRecC), m = Rec(ShockRecM);
         for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(ShockPoint + k));
