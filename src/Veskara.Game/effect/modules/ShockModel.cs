@@ -6,7 +6,9 @@ namespace Veskara.Game;
 // at a point on the floor, keeps its brightness for N frames and then fades 16 a frame, with an
 // expanding sprite over it for its first frames and, on its odd frames, copies that spin on
 // and fade 8 a frame (one child each). Each module gives the model's rotation in its overlay,
-// the sprite's link and where the point lies; the model is link 0.
+// the sprite's link and where the point lies; the model is link 0. The model's grey is half its
+// brightness: effects 173 and 176 halve the brightness's low byte as a signed byte (so full
+// brightness 128 gives grey 0xC0), effects 177 and 179 halve the 16-bit brightness (128 gives 64).
 public abstract partial class PSXAsmModule
 {
     private const int ShockFrame = 128, ShockRecP = 32, ShockRecR = 56, ShockRecG = 64, ShockRecC = 80, ShockRecM = 88;
@@ -20,9 +22,10 @@ public abstract partial class PSXAsmModule
     /// task arguments, the miss test (a miss ends the thread undrawn) and the point that
     /// <paramref name="place"/> writes for the target; then the model, the sprite of link
     /// <paramref name="sprite"/> and the copies through <paramref name="copyBody"/>; the thread
-    /// ends on the frame the model's brightness is used up.
+    /// ends on the frame the model's brightness is used up. <paramref name="wordHalf"/>: the grey
+    /// is half the 16-bit brightness rather than half its low byte taken as a signed byte.
     /// </summary>
-    protected void ShockModel(uint rotation, int sprite, uint copyBody, Action<int, uint> place)
+    protected void ShockModel(uint rotation, int sprite, uint copyBody, Action<int, uint> place, bool wordHalf = false)
     {
         Prologue();
         Enter(ShockFrame);
@@ -56,7 +59,7 @@ public abstract partial class PSXAsmModule
         SetWord(g, (uint)scale);
         SetWord(g + 4, (uint)scale);
         SetWord(g + 8, 4096);
-        int light = (sbyte)(byte)Half(ShockLight) / 2;
+        int light = ShockGrey(Half(ShockLight), wordHalf);
         for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
         SetHalf(rot + 4, cnt * 60);
         if ((cnt & 1) != 0 && Half(ShockLight) > 0)
@@ -88,8 +91,10 @@ public abstract partial class PSXAsmModule
         Leave(ShockFrame);
     }
 
-    /// <summary>One run of a shock model copy: it spins 8 a frame, flattens 128 a frame and fades 8 a frame until its light is used up.</summary>
-    protected void ShockModelCopy(uint rotation)
+    private static int ShockGrey(int light, bool wordHalf) => wordHalf ? light / 2 : (sbyte)(byte)light / 2;
+
+    /// <summary>One run of a shock model copy: it spins 8 a frame, flattens 128 a frame and fades 8 a frame until its light is used up (<paramref name="wordHalf"/> as for the model).</summary>
+    protected void ShockModelCopy(uint rotation, bool wordHalf = false)
     {
         Prologue();
         Enter(ShockFrame);
@@ -98,7 +103,7 @@ public abstract partial class PSXAsmModule
         CopyWords(rot, rotation, 8);
         SetHalf(rot + 4, Half(q + 12));
         AddHalf(q + 12, 8);
-        int light = (sbyte)(byte)Half(q + 14) / 2;
+        int light = ShockGrey(Half(q + 14), wordHalf);
         for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
         AddHalf(q + 10, -128);
         SetWord(g, (uint)UHalf(q + 8));
