@@ -44,10 +44,19 @@ public abstract partial class PSXAsmModule
         uint q = ChildIn();
         if (q == 0) return 0;
         CopyWords(q, centre, 8);
-        SetHalf(q, Half(q) + d * ((Rand() & 63) - 32) / 100);
-        SetHalf(q + 4, Half(q + 4) - 8);
-        SetHalf(q + 2, Half(q + 2) + d * ((Rand() & 63) - 32) / 100);
+        ScatterAround(q, d, 100);
         return q;
+    }
+
+    /// <summary>
+    /// Moves the point at <paramref name="q"/> by d × ((rand &amp; 63) − 32) / <paramref name="spread"/>
+    /// in x, 8 units nearer in z, then by the same with a second draw in y.
+    /// </summary>
+    protected void ScatterAround(uint q, int d, int spread)
+    {
+        SetHalf(q, Half(q) + d * ((Rand() & 63) - 32) / spread);
+        SetHalf(q + 4, Half(q + 4) - 8);
+        SetHalf(q + 2, Half(q + 2) + d * ((Rand() & 63) - 32) / spread);
     }
 
     // Impact thread stack frame: stack arguments +16..+31, the target's position, its size byte.
