@@ -13,10 +13,12 @@ public abstract partial class PSXAsmModule
     public const uint FadingAngles = 0x800C1844;
 
     // Stack frame: stack arguments +16..+31, then the angle copy.
-    private const int FadingFrame = 48, FadingAng = 32;
+    protected const int FadingFrame = 48;
+
+    private const int FadingAng = 32;
 
     // A fading copy: position, yaw, fade.
-    private const uint FadingPos = 0, FadingYaw = 8, FadingFade = 10;
+    protected const uint FadingPos = 0, FadingYaw = 8, FadingFade = 10;
 
     /// <summary>One run of a fading sprite child (a whole child body; a0 = its work block): data link <paramref name="link"/> at scale <paramref name="scale"/>.</summary>
     protected void FadingSprite(int link, int scale)
@@ -24,12 +26,18 @@ public abstract partial class PSXAsmModule
         uint c = a0;
         Prologue();
         Enter(FadingFrame);
+        FadingCopy(c, link, scale);
+        Leave(FadingFrame);
+    }
+
+    /// <summary>The draw, the fainter fade and the end of one fading copy at <paramref name="c"/>, inside a child body's frame.</summary>
+    protected void FadingCopy(uint c, int link, int scale)
+    {
         uint ang = Rec(FadingAng);
         CopyWords(ang, FadingAngles, 8);
         SetHalf(ang + 2, Half(c + FadingYaw));
         ObjAnim(Link(link), c + FadingPos, 0, scale, scale, 0, Byte(c + FadingFade), ang);
         SetByte(c + FadingFade, (Byte(c + FadingFade) + 253) & 0xFF);
         if (ChildCnt() >= 12) ChildEnd();
-        Leave(FadingFrame);
     }
 }
