@@ -72,12 +72,7 @@ public sealed partial class E144 : PSXAsmModule
                 if (cnt % 3 == 0)
                 {
                     uint c = ChildIn();
-                    if (c != 0)
-                    {
-                        int dx = ((Rand() & 63) - 32) * spread / 100;
-                        int dy = ((Rand() & 63) - 32) * spread / 100;
-                        SetSV(c, Half(p) + dx, Half(p + 2) + dy, Half(p + 4) - 10);
-                    }
+                    if (c != 0) ScatterAt(c, p, spread, -10);
                 }
                 SetHalf(StepCnt, UHalf(StepCnt) + 1);
                 if (UHalf(StepCnt) / 2 >= UHalf(StepLengths + 2 * (uint)Byte(Step)))

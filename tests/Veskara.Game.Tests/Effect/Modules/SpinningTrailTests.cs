@@ -16,6 +16,7 @@ public sealed class SpinningTrailTests : IClassFixture<SampleWorldFixture>
     public SpinningTrailTests(SampleWorldFixture world) => _world = world;
 
     [Theory]
+    [InlineData(141, 81, -800, false)]
     [InlineData(144, 81, -800, false)]
     public void TheTrailTurnsDropsCopiesFlashesAndEnds(int effect, int flash, int firstY, bool secondSound)
     {
