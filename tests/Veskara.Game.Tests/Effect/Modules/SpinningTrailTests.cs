@@ -17,6 +17,7 @@ public sealed class SpinningTrailTests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(141, 81, -800, false)]
+    [InlineData(142, 181, -460, true)]
     [InlineData(144, 81, -800, false)]
     public void TheTrailTurnsDropsCopiesFlashesAndEnds(int effect, int flash, int firstY, bool secondSound)
     {
