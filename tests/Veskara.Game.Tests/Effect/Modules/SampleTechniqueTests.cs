@@ -8,7 +8,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
 /// its spells Dusk Vortex and Star Fall those of effects 25 and 17, techniques 25, 30 and 90
 /// the grapples of effects 173, 174 and 176, and techniques 19, 44 and 45 the ring marks of
-/// effects 199, 207 and 208 (their rows of the effect table): each plays to its end with the
+/// effects 199, 207 and 208, techniques 73, 74 and 191 the thrown leaf, the spark fountain and
+/// the ember shower of effects 143, 141 and 146 (their rows of the effect table): each plays to its end with the
 /// hit reaction and the damage numbers of its target.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
@@ -37,6 +38,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(19, 199)]
     [InlineData(44, 207)]
     [InlineData(45, 208)]
+    [InlineData(73, 143)]
+    [InlineData(74, 141)]
+    [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
