@@ -16,6 +16,7 @@ public sealed class SpinningTrailTests : IClassFixture<SampleWorldFixture>
     public SpinningTrailTests(SampleWorldFixture world) => _world = world;
 
     [Theory]
+    [InlineData(140, 81, -800, true)]
     [InlineData(141, 81, -800, false)]
     [InlineData(142, 181, -460, true)]
     [InlineData(144, 81, -800, false)]
