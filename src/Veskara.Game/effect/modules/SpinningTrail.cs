@@ -10,13 +10,18 @@ namespace Veskara.Game;
 /// and the console address of the fading copies' body. <see cref="PulseFade"/>,
 /// <see cref="ScreenZ"/> and <see cref="GreyTileEnd"/> make the variant that draws its sprite at
 /// the pulse itself, projects it at a screen distance of its own and, instead of the flash, ends
-/// on that frame with one grey tile.
+/// on that frame with one grey tile. <see cref="FadeBlendBelow"/> and <see cref="BrightBlendAtMost"/>
+/// draw the sprite additive (blend 2 instead of 0) while its fade is below, or the brightness at
+/// most, that value; <see cref="NoTile"/> fades the sprite on those frames without the tile.
 /// </summary>
 public sealed record SpinningTrailKind(int Link, int Scale, int Depth, int Lift, int FirstY, int LastTurn, bool WorldTurn, bool SecondSound, uint Body)
 {
     public bool PulseFade { get; init; }
     public int ScreenZ { get; init; }
     public int GreyTileEnd { get; init; }
+    public int FadeBlendBelow { get; init; }
+    public int BrightBlendAtMost { get; init; }
+    public bool NoTile { get; init; }
 }
 
 // The spinning sprite trail: a large sprite turns 128 a frame about the vertical axis from -1024
@@ -68,7 +73,8 @@ public abstract partial class PSXAsmModule
         }
         int fade = k.PulseFade ? (short)p : (short)p * Byte(TrailBright) / 128;
         if (k.ScreenZ != 0) Gate(EffGate_TC_PushGteScrZ, (uint)k.ScreenZ);
-        SetThreadAbr(0);
+        SetThreadAbr(k.BrightBlendAtMost != 0 && Byte(TrailBright) <= k.BrightBlendAtMost ? 2 : 0);
+        if (k.FadeBlendBelow != 0 && fade < k.FadeBlendBelow) SetThreadAbr(2);
         uint world = Rec(TrailWorld), ang = Rec(TrailAng);
         CopyWords(world, FadingAngles, 8);
         CopyWords(ang, FadingAngles, 8);
@@ -93,7 +99,7 @@ public abstract partial class PSXAsmModule
         if (k.SecondSound && c == flashFrom - 1) Gate(EffGate_S_SoundOutEff, 82, 255);
         if (c >= flashFrom)
         {
-            Gate(EffGate_TC_PutTileH, 1, 2, (uint)Byte(TrailFlash), (uint)Byte(TrailFlash), [(uint)Byte(TrailBright)]);
+            if (!k.NoTile) Gate(EffGate_TC_PutTileH, 1, 2, (uint)Byte(TrailFlash), (uint)Byte(TrailFlash), [(uint)Byte(TrailBright)]);
             SetByte(TrailFlash, Byte(TrailFlash) - 25);
             SetByte(TrailBright, Byte(TrailBright) - 12);
             if (Byte(TrailFlash) == 0) End();
