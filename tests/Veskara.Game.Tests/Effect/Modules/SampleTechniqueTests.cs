@@ -10,8 +10,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// the grapples of effects 173, 174 and 176, and techniques 19, 44 and 45 the ring marks of
 /// effects 199, 207 and 208, Might Cleave the hit mark of effect 91, spells 25, 29, 36, 38 and
 /// 41 the hits of effects 92, 95, 101, 103 and 106, techniques 187-190 the beams and throws of
-/// effects 70-73, and techniques 73, 74 and 191 the thrown leaf, the spark fountain and the ember
-/// shower of effects 143, 141 and 146 (their rows of the effect table): each plays to its end with the
+/// effects 70-73, techniques 73, 74 and 191 the thrown leaf, the spark fountain and the ember
+/// shower of effects 143, 141 and 146, and techniques 192, 193 and 194 the disc of effect 202 and
+/// the laser lines of effects 210 and 215 (their rows of the effect table): each plays to its end with the
 /// hit reaction and the damage numbers of its target.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
@@ -40,6 +41,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(19, 199)]
     [InlineData(44, 207)]
     [InlineData(45, 208)]
+    [InlineData(192, 202)]
+    [InlineData(193, 210)]
+    [InlineData(194, 215)]
     [InlineData(5, 91)]
     [InlineData(256 + 25, 92)]
     [InlineData(256 + 29, 95)]
