@@ -29,7 +29,7 @@ public sealed partial class E177 : PSXAsmModule
 
     private const int Frame = 128, RecP = 32, RecQ = 40, RecR = 48, RecA = 56, RecBytes = 64;
 
-    private static readonly LeapKind Leap = new() { MinRadius = 21 };
+    private static readonly SideLeapKind Leap = new() { MinRadius = 21 };
 
     // Thread 0: reference point, second point, heading, executor's point, saved stage offset, count, v, distance,
     // target, stage, target facing, executor facing.
@@ -221,7 +221,7 @@ public sealed partial class E177 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C2B7C)]
-    public void E177_SC_F01() => LeapBeside(Leap);
+    public void E177_SC_F01() => LeapToSide(Leap);
 
     // Thread 2: target, N, pattern.
     private const uint T2 = Work, N2 = Work + 1, Pattern2 = Work + 2;
@@ -281,7 +281,7 @@ public sealed partial class E177 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C3678)]
-    public void E177_SC_F03() => ShockModel(ModelRotation, 514, CopyBody, _place ??= OnTheGround, wordHalf: true);
+    public void E177_SC_F03() => ShockModel(ModelRotation, 514, CopyBody, _place ??= OnTheGround, wholeHalf: true);
 
     private Action<int, uint> _place;
 
@@ -293,7 +293,7 @@ public sealed partial class E177 : PSXAsmModule
     }
 
     [EffectFunction(0x800C34CC)]
-    public void E177_800c34cc() => ShockModelCopy(ModelRotation, wordHalf: true);
+    public void E177_800c34cc() => ShockModelCopy(ModelRotation, wholeHalf: true);
 
     [EffectEntry(4, 0x800C3ED8)]
     public void E177_SC_F04() => GroundDebris(DebrisBody);

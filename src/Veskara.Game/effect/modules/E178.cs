@@ -26,7 +26,7 @@ public sealed partial class E178 : PSXAsmModule
 
     private const int Frame = 96, RecC = 32, RecAng = 40, RecColour = 48, RecS = 56;
 
-    private static readonly LeapKind Leap = new() { MinRadius = 16 };
+    private static readonly SideLeapKind Leap = new() { MinRadius = 16 };
 
     // Thread 0: start (then the ring's centre), swing angle, turn total, sound mark, stage, speed or count, target.
     private const uint Start0 = Work, V0 = Work + 8, Turn0 = Work + 10, Mark0 = Work + 12, Stage0 = Work + 14, N0 = Work + 16, T0 = Work + 18;
@@ -156,5 +156,5 @@ public sealed partial class E178 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C2348)]
-    public void E178_SC_F01() => LeapBeside(Leap);
+    public void E178_SC_F01() => LeapToSide(Leap);
 }

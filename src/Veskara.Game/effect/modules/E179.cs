@@ -296,7 +296,7 @@ public sealed partial class E179 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C324C)]
-    public void E179_SC_F03() => ShockModel(Tilt, 514, CopyBody, _place ??= OnTheGround, wordHalf: true);
+    public void E179_SC_F03() => ShockModel(Tilt, 514, CopyBody, _place ??= OnTheGround, wholeHalf: true);
 
     private Action<int, uint> _place;
 
@@ -308,7 +308,7 @@ public sealed partial class E179 : PSXAsmModule
     }
 
     [EffectFunction(0x800C30A0)]
-    public void E179_800c30a0() => ShockModelCopy(Tilt, wordHalf: true);
+    public void E179_800c30a0() => ShockModelCopy(Tilt, wholeHalf: true);
 
     [EffectEntry(4, 0x800C3AAC)]
     public void E179_SC_F04() => GroundDebris(DebrisBody);

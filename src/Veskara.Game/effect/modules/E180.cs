@@ -31,7 +31,7 @@ public sealed partial class E180 : PSXAsmModule
     private const int Frame = 160, RecT = 32, RecP0 = 40, RecP1 = 48, RecP2 = 56, RecQ = 64, RecM = 72, RecColour = 80, RecA = 88,
         RecG = 96, RecS = 104, RecMatrix = 120;
 
-    private static readonly LeapKind Leap = new() { Fixed = 88 };
+    private static readonly SideLeapKind Leap = new() { Fixed = 88 };
 
     // Thread 0: corner angles, count, radius, target, N, state, facing.
     private const uint Corners0 = Work + 8, C0 = Work + 36, D0 = Work + 38, T0 = Work + 40, N0 = Work + 41, State0 = Work + 43, Facing0 = Work + 44;
@@ -260,7 +260,7 @@ public sealed partial class E180 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C32C8)]
-    public void E180_SC_F01() => LeapBeside(Leap);
+    public void E180_SC_F01() => LeapToSide(Leap);
 
     // Thread 2: previous head offset, the trail records, orbit angle, height, radius, count, wobble, target, state, M.
     private const uint Prev2 = Work, Trail2 = Work + 8, Phi2 = Work + 176, Y2 = Work + 178, R2 = Work + 180, C2 = Work + 182,

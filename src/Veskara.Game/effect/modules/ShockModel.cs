@@ -6,9 +6,7 @@ namespace Veskara.Game;
 // at a point on the floor, keeps its brightness for N frames and then fades 16 a frame, with an
 // expanding sprite over it for its first frames and, on its odd frames, copies that spin on
 // and fade 8 a frame (one child each). Each module gives the model's rotation in its overlay,
-// the sprite's link and where the point lies; the model is link 0. The model's grey is half its
-// brightness: effects 173 and 176 halve the brightness's low byte as a signed byte (so full
-// brightness 128 gives grey 0xC0), effects 177 and 179 halve the 16-bit brightness (128 gives 64).
+// the sprite's link and where the point lies; the model is link 0.
 public abstract partial class PSXAsmModule
 {
     private const int ShockFrame = 128, ShockRecP = 32, ShockRecR = 56, ShockRecG = 64, ShockRecC = 80, ShockRecM = 88;
@@ -22,10 +20,11 @@ public abstract partial class PSXAsmModule
     /// task arguments, the miss test (a miss ends the thread undrawn) and the point that
     /// <paramref name="place"/> writes for the target; then the model, the sprite of link
     /// <paramref name="sprite"/> and the copies through <paramref name="copyBody"/>; the thread
-    /// ends on the frame the model's brightness is used up. <paramref name="wordHalf"/>: the grey
-    /// is half the 16-bit brightness rather than half its low byte taken as a signed byte.
+    /// ends on the frame the model's brightness is used up. Some modules fade the model while the
+    /// frame count is still below N (<paramref name="fadeBeforeN"/>) and take the colour as half
+    /// the brightness word (<paramref name="wholeHalf"/>) rather than half its low byte.
     /// </summary>
-    protected void ShockModel(uint rotation, int sprite, uint copyBody, Action<int, uint> place, bool wordHalf = false)
+    protected void ShockModel(uint rotation, int sprite, uint copyBody, Action<int, uint> place, bool fadeBeforeN = false, bool wholeHalf = false)
     {
         Prologue();
         Enter(ShockFrame);
@@ -51,7 +50,10 @@ public abstract partial class PSXAsmModule
         WorkBlock();
         AddHalf(ShockScale, 0x100);
         AddHalf(ShockSpriteScale, 0x600);
-        if (Byte(ShockN) < cnt && Half(ShockLight) > 0) AddHalf(ShockLight, -16);
+        // Fading while the count is below N: eight steps of 16 use the brightness up by frame 8, so
+        // an N below 9 would leave the model lit for good; it fades as with N = 9.
+        bool fades = fadeBeforeN ? cnt < Math.Max(Byte(ShockN), 9) : Byte(ShockN) < cnt;
+        if (fades && Half(ShockLight) > 0) AddHalf(ShockLight, -16);
         if (AddHalf(ShockFade, -8) < 0) SetHalf(ShockFade, 0);
         uint p = Rec(ShockRecP), g = Rec(ShockRecG), colour = Rec(ShockRecC), m = Rec(ShockRecM);
         for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(ShockPoint + k));
@@ -59,7 +61,7 @@ public abstract partial class PSXAsmModule
         SetWord(g, (uint)scale);
         SetWord(g + 4, (uint)scale);
         SetWord(g + 8, 4096);
-        int light = ShockGrey(Half(ShockLight), wordHalf);
+        int light = HalfLight(ShockLight, wholeHalf);
         for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
         SetHalf(rot + 4, cnt * 60);
         if ((cnt & 1) != 0 && Half(ShockLight) > 0)
@@ -91,10 +93,8 @@ public abstract partial class PSXAsmModule
         Leave(ShockFrame);
     }
 
-    private static int ShockGrey(int light, bool wordHalf) => wordHalf ? light / 2 : (sbyte)(byte)light / 2;
-
-    /// <summary>One run of a shock model copy: it spins 8 a frame, flattens 128 a frame and fades 8 a frame until its light is used up (<paramref name="wordHalf"/> as for the model).</summary>
-    protected void ShockModelCopy(uint rotation, bool wordHalf = false)
+    /// <summary>One run of a shock model copy: it spins 8 a frame, flattens 128 a frame and fades 8 a frame until its light is used up.</summary>
+    protected void ShockModelCopy(uint rotation, bool wholeHalf = false)
     {
         Prologue();
         Enter(ShockFrame);
@@ -103,7 +103,7 @@ public abstract partial class PSXAsmModule
         CopyWords(rot, rotation, 8);
         SetHalf(rot + 4, Half(q + 12));
         AddHalf(q + 12, 8);
-        int light = ShockGrey(Half(q + 14), wordHalf);
+        int light = HalfLight(q + 14, wholeHalf);
         for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
         AddHalf(q + 10, -128);
         SetWord(g, (uint)UHalf(q + 8));
@@ -115,4 +115,7 @@ public abstract partial class PSXAsmModule
         if (AddHalf(q + 14, -8) <= 0) ChildEnd();
         Leave(ShockFrame);
     }
+
+    /// <summary>Half the brightness halfword at <paramref name="at"/>: of the whole word, or of its low byte taken signed.</summary>
+    private int HalfLight(uint at, bool wholeHalf) => wholeHalf ? Half(at) / 2 : (sbyte)(byte)Half(at) / 2;
 }
