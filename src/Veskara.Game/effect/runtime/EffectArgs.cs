@@ -99,11 +99,26 @@ public partial class MainGame
         return m;
     }
 
-    /// <summary>A reader at addr when it lies in the stack or the running task's overlay window, else none.</summary>
+    /// <summary>
+    /// A reader at addr when it lies in the stack or the running task's overlay window, else none:
+    /// the processor's kept reader of the next argument position (valid until the next gate call;
+    /// the callers copy the record at once), so that a matrix read or written on every frame
+    /// allocates no reader.
+    /// </summary>
     private StrReader EffWindowReader(PSXAsm asm, uint addr)
     {
-        if (addr - EFF_STACK_ADDR < PSXAsm.STACK_SIZE) return new StrReader(asm.stackMem, (int)(addr - EFF_STACK_ADDR));
-        if (addr - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR) return Dveskara_rta.loadPtr + (int)(addr - EFF_OVERLAY_ADDR);
+        int slot = asmArgCurPos;
+        if (addr - EFF_STACK_ADDR < PSXAsm.STACK_SIZE)
+        {
+            int o = (int)(addr - EFF_STACK_ADDR);
+            return slot < EFF_ASM_ARG_POOL ? asm.ArgReader(slot, asm.stackMem, o) : new StrReader(asm.stackMem, o);
+        }
+        if (addr - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR)
+        {
+            var window = Dveskara_rta.loadPtr;
+            int o = (int)(addr - EFF_OVERLAY_ADDR);
+            return slot < EFF_ASM_ARG_POOL ? asm.ArgReader(slot, window.Buff, window.Offset + o) : window + o;
+        }
         return null;
     }
 
