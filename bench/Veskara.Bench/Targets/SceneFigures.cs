@@ -186,6 +186,17 @@ internal static class SceneFigures
         return OneBattle(d);
     }
 
+    // How the bytes fall over the frames: most frames of a turn allocate nothing, the rest load an
+    // action's effect (its bundle, pictures and program).
+    private static string FrameBytesNote(List<long> frames)
+    {
+        if (frames.Count == 0) return "no frames";
+        frames.Sort();
+        int none = frames.Count(b => b == 0);
+        long top = frames.OrderByDescending(b => b).Take(Math.Max(1, frames.Count / 100)).Sum();
+        return $"{none} allocate nothing, median {frames[frames.Count / 2]} B, the heaviest 1% {100.0 * top / Math.Max(1, frames.Sum()):F0}% of the bytes";
+    }
+
     private static IEnumerable<Result> OneBattle(SceneDriver d)
     {
         d.PlaceHero(320, 220, 4);
@@ -197,6 +208,7 @@ internal static class SceneFigures
         using var jit = Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1" ? new JitListener() : null;
         w.Start();
         long turnBytes = 0, turnFrames = 0;
+        var perTurnFrame = new List<long>(30000);
         for (int i = 0; i < 30000 && d.Game.EVENTWK.battle != 0; i++)
         {
             bool turn = d.Game.mBattleIsActive;
@@ -213,8 +225,10 @@ internal static class SceneFigures
             else jit?.Take();
             if (turn && d.Game.mBattleIsActive)
             {
-                turnBytes += GC.GetTotalAllocatedBytes(true) - b0;
+                long frameBytes = GC.GetTotalAllocatedBytes(true) - b0;
+                turnBytes += frameBytes;
                 turnFrames++;
+                perTurnFrame.Add(frameBytes);
             }
         }
         w.Stop();
@@ -222,7 +236,7 @@ internal static class SceneFigures
         double perFrame = turnFrames == 0 ? double.NaN : (double)turnBytes / turnFrames;
         var results = new List<Result>
         {
-            new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode"),
+            new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}"),
         };
         results.AddRange(w.Results("battle", bytes: false));
         return results;

@@ -111,22 +111,14 @@ public abstract partial class PSXAsmModule
         if (cnt > last && n == 0) End();
     }
 
-    private const int SparkFrame = 40;
-
     /// <summary>
     /// A spark child's body: frame c (the child's count) of overlay animation 0 at the child's
     /// position, scale <paramref name="scale"/>, palette 0, brightness 128; the child ends after
     /// its run with c = 7.
     /// </summary>
-    protected void SparkChild(int scale)
-    {
-        uint q = a0;
-        Enter(SparkFrame);
-        int c = (int)ChildCnt();
-        ObjAnim(Link(0), q, c, scale, scale, 0, 128);
-        if (c >= 7) ChildEnd();
-        Leave(SparkFrame);
-    }
+    protected void SparkChild(int scale) => CelChild(0, scale, 7);
+
+    private const int SparkFrame = 40;
 
     /// <summary>
     /// A flickering spark child's body: frame <paramref name="frame"/> of overlay animation

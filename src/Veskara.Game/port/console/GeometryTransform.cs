@@ -9,9 +9,11 @@ public partial class MainGame
     /// <summary>(R·v0 &gt;&gt; 12) + TR, stored as the translation of m; flag = 0.</summary>
     public void RotTrans(SVECTOR v0, ref MATRIX m, ref int flag)
     {
-        m.SetTrans(mGteRotMatrix * v0);
+        m.SetTrans(MATRIX.MulTrans(mGteRotMatrix, v0, tRotTransPoint ??= new VECTOR()));
         flag = 0;
     }
+
+    [ThreadStatic] private static VECTOR tRotTransPoint;
 
     /// <summary>v1 = a new VECTOR (R·v0 &gt;&gt; 12) + TR (the object v1 referred to is not changed); flag = 0.</summary>
     public void RotTrans(SVECTOR v0, ref VECTOR v1, ref int flag)

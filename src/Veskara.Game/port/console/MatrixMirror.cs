@@ -191,9 +191,14 @@ public partial class MainGame
         /// <summary>A new VECTOR = (rotation × v) &gt;&gt; 12 + translation (32-bit wrap).</summary>
         public static VECTOR operator *(MATRIX m, VECTOR v) => MulTrans(m, v.vx, v.vy, v.vz);
 
-        private static VECTOR MulTrans(MATRIX m, long vx, long vy, long vz)
+        private static VECTOR MulTrans(MATRIX m, long vx, long vy, long vz) => MulTrans(m, vx, vy, vz, new VECTOR());
+
+        /// <summary>As the product with v, into o (returned).</summary>
+        internal static VECTOR MulTrans(MATRIX m, SVECTOR v, VECTOR o) => MulTrans(m, v.vx, v.vy, v.vz, o);
+
+        private static VECTOR MulTrans(MATRIX m, long vx, long vy, long vz, VECTOR into)
         {
-            var o = _mXv(m, vx, vy, vz, new VECTOR());
+            var o = _mXv(m, vx, vy, vz, into);
             unchecked
             {
                 o.vx += m.t0;

@@ -8,13 +8,14 @@ namespace Veskara.Game;
 /// </summary>
 internal sealed class PostedRecordPool<T> where T : class, new()
 {
-    private const int Largest = 1 << 16;
+    private readonly int mLargest;
     private T[] mItems;
     private int[] mFrame;
     private int mNext;
 
-    public PostedRecordPool(int size = 64)
+    public PostedRecordPool(int size = 64, int largest = 1 << 16)
     {
+        mLargest = largest;
         mItems = new T[size];
         mFrame = new int[size];
         for (int i = 0; i < size; i++) mItems[i] = new T();
@@ -25,7 +26,7 @@ internal sealed class PostedRecordPool<T> where T : class, new()
     {
         if (mFrame[mNext] > framesTaken)
         {
-            if (mItems.Length >= Largest) return new T();
+            if (mItems.Length >= mLargest) return new T();
             Grow();
         }
         int at = mNext;

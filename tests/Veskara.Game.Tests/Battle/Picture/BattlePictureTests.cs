@@ -58,7 +58,7 @@ internal sealed class PictureBed
     /// <summary>One frame of movies and battler drawing, applied: the frame's sprite requests.</summary>
     public List<BattleSprite> Frame()
     {
-        G.SetBattleUpdateFunc(G.InitBattleSprite);
+        G.PostBattleListStart();
         G.UpdateAnim(1);
         G.SetBattleUpdateFunc(() => { G.BattleMonsterDataList.Clear(); G.BattleCharacterDataList.Clear(); });
         G.PutParty(Cw.view);
@@ -188,6 +188,37 @@ public sealed class BattlePictureTests
             Assert.Equal(alpha, s.color.a);
         }
         else Assert.Equal((128, 128, 128), (s.red, s.green, s.blue));
+    }
+
+    [Fact]
+    public void SpriteRequestsComeBackOnlyAfterTheMainThreadHasTakenTheirFrame()
+    {
+        var b = new PictureBed();
+        var frames = new List<List<BattleSprite>>();
+        void PostFrame()
+        {
+            b.G.PostBattleListStart();
+            b.G.PutParty(b.Cw.view);
+            b.G.SetBattleUpdateFunc(b.G.ApplyBattleSprite);
+            b.G.SetBattleUpdateFunc(() => frames.Add(new List<BattleSprite>(b.G.battleSpriteList)));
+        }
+
+        // the game thread runs 40 frames ahead (body and shadow each: more than the ring holds)
+        for (int f = 0; f < 40; f++) PostFrame();
+        b.RunPosted();
+        var all = frames.SelectMany(l => l).ToList();
+        Assert.Equal(80, all.Count);
+        Assert.Equal(all.Count, all.Distinct(ReferenceEqualityComparer.Instance).Count());
+        Assert.All(frames, l => Assert.Equal([1, 3], l.Select(s => s.otz).Order()));
+
+        // a main thread that keeps up gets the same records back round the ring
+        frames.Clear();
+        for (int f = 0; f < 200; f++)
+        {
+            PostFrame();
+            b.RunPosted();
+        }
+        Assert.InRange(frames.SelectMany(l => l).Distinct(ReferenceEqualityComparer.Instance).Count(), 2, 160);
     }
 
     [Fact]

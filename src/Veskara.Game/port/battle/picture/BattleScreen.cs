@@ -57,7 +57,7 @@ public partial class MainGame
     {
         var cw = COMM_ADDR;
         if (cw == null) return;
-        SetBattleUpdateFunc(InitBattleSprite);
+        PostBattleListStart();
         CheckKeyReset();
         CheckKeyPause();
         StoreStatusPos();
@@ -89,11 +89,7 @@ public partial class MainGame
             if ((cw.flag0 & GFLAG_NEAR_OFF) != 0) HideNearModel();
             else PutBackNear();
             cw.flag0 &= ~(GFLAG_BACK_OFF | GFLAG_NEAR_OFF | GFLAG_MODEL_OFF);
-            SetBattleUpdateFunc(() =>
-            {
-                BattleMonsterDataList.Clear();
-                BattleCharacterDataList.Clear();
-            });
+            PostClearBattlerPlacements();
             var view = cw.view;
             PutParty(view);
             PutMonster(view);
@@ -101,6 +97,8 @@ public partial class MainGame
             PutShadowParty(view);
         }
         mBattleCameraBlitEntry = true;
-        SetBattleUpdateFunc(ApplyBattleSprite);
+        SetBattleUpdateFunc(mApplyBattleSpriteList ??= ApplyBattleSprite);
     }
+
+    private Action mApplyBattleSpriteList;
 }

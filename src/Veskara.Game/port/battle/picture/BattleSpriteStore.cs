@@ -184,6 +184,7 @@ public partial class MainGame
         battleSpriteList.AddRange(escapeBattleSpriteList);
         escapeBattleSpriteList.Clear();
         isInit = true;
+        BattleListStarted();
     }
 
     public void AddBattleSprite(BattleSprite battleSprite)
@@ -321,18 +322,34 @@ public partial class MainGame
     public BattleSprite MakeBattleSpriteRequest(Sprite sprite, int otz, CVECTOR shade, uint abr, int clutid, int rollCount,
         float sinWidth, float sinSpeed, int shType, int shArg1)
     {
-        var m = new MATRIX();
-        m.CopyFrom(mGteRotMatrix);
+        var req = new BattleSprite { matrix = new MATRIX() };
+        FillBattleSpriteRequest(req, sprite, otz, shade, abr, clutid, rollCount, sinWidth, sinSpeed, shType, shArg1);
+        return req;
+    }
+
+    // Sets every field of a request (its matrix copied from the current geometry rotation).
+    private void FillBattleSpriteRequest(BattleSprite req, Sprite sprite, int otz, CVECTOR shade, uint abr, int clutid, int rollCount,
+        float sinWidth, float sinSpeed, int shType, int shArg1)
+    {
+        req.matrix.CopyFrom(mGteRotMatrix);
         var color = Color.White;
         if (shade != null) color = new Color(shade.r / 128f, shade.g / 128f, shade.b / 128f, 1f);
         if (shType == 6)
-            return new BattleSprite(sprite, m, otz, color, 6, Color.White, Color.White, shArg1, 0, 0f, 0f, 128, 128, 128, 1f);
+        {
+            SetBattleSprite(req, sprite, otz, color, 6, Color.White, Color.White, shArg1, 0, 0f, 0f, 128, 128, 128);
+            return;
+        }
         int type = shType == 7 ? 8 : abr == 1 ? 5 : 4;
         if (RollColors(clutid) is { } roll)
-            return new BattleSprite(sprite, m, otz, color, type, roll.a, roll.b, rollCount, clutid == 36 ? 0 : 1, sinWidth, sinSpeed, 128, 128, 128, 1f);
+        {
+            SetBattleSprite(req, sprite, otz, color, type, roll.a, roll.b, rollCount, clutid == 36 ? 0 : 1, sinWidth, sinSpeed, 128, 128, 128);
+            return;
+        }
         if (shType == 7)
-            return new BattleSprite(sprite, m, otz, color, 7, Color.White, Color.White, shArg1, 0, sinWidth, sinSpeed, 128, 128, 128, 1f);
-        shade ??= new CVECTOR { r = 128, g = 128, b = 128 };
+        {
+            SetBattleSprite(req, sprite, otz, color, 7, Color.White, Color.White, shArg1, 0, sinWidth, sinSpeed, 128, 128, 128);
+            return;
+        }
         color = Color.White;
         switch (abr)
         {
@@ -342,42 +359,64 @@ public partial class MainGame
             case 3: type = 3; break;
             default: type = 0; break;
         }
-        return new BattleSprite(sprite, m, otz, color, type, shade.r, shade.g, shade.b, 1f);
+        if (shade == null) SetBattleSprite(req, sprite, otz, color, type, default, default, 0, 0, 0f, 0f, 128, 128, 128);
+        else SetBattleSprite(req, sprite, otz, color, type, default, default, 0, 0, 0f, 0f, shade.r, shade.g, shade.b);
+    }
+
+    // Every field of a request but its matrix, at scale 1.
+    private static void SetBattleSprite(BattleSprite req, Sprite sprite, int otz, Color color, int type, Color roll1, Color roll2,
+        int rollCount, int mirror, float sinWidth, float sinSpeed, int red, int green, int blue)
+    {
+        req.sprite = sprite;
+        req.otz = otz;
+        req.color = color;
+        req.type = type;
+        req.rollColor1 = roll1;
+        req.rollColor2 = roll2;
+        req.rollCount = rollCount;
+        req.mirror = mirror;
+        req.sinWidth = sinWidth;
+        req.sinSpeed = sinSpeed;
+        req.red = red;
+        req.green = green;
+        req.blue = blue;
+        req.scale = new Vector3(1f, 1f, 1f);
     }
 
     /// <summary>Posts one battler sprite placed by the current geometry rotation and translation.</summary>
     public void DrawBattleSprite(Sprite sprite, POS_TBL posTbl, int otz, CVECTOR shade, uint abr, int clutid, int rollCount,
         float sinWidth, float sinSpeed, int shType, int shArg1)
     {
-        var req = MakeBattleSpriteRequest(sprite, otz, shade, abr, clutid, rollCount, sinWidth, sinSpeed, shType, shArg1);
-        _setUpdateFunc(mBattleUpdateFunc, () => AddBattleSprite(req));
+        var req = NextBattleSprite();
+        FillBattleSpriteRequest(req, sprite, otz, shade, abr, clutid, rollCount, sinWidth, sinSpeed, shType, shArg1);
+        _setUpdateFunc(mBattleUpdateFunc, req.Post);
     }
 
-    private BattleCharacterData PlacementOf(Sprite sprite, MATRIX matrix, int num, float scaleValue, float otz)
+    // The placement of a battler for the target choice, from the ring (see BattleSpritePosting.cs).
+    private PostedPlacement PlacementOf(Sprite sprite, MATRIX matrix, int num, float scaleValue, float otz, bool monster)
     {
         var p = MATRIX.AdjustBattleScrOffset(matrix.SetSrtToVectorCompress());
         var s = matrix.GetSrtToScaleCompress();
-        return new BattleCharacterData
-        {
-            Pos = new Vector3(p.x, p.y, otz * 8 + p.z),
-            Rot = matrix.GetSrtToRotationCompress(),
-            Scale = new Vector2(s.x * scaleValue, s.y * scaleValue),
-            Sprite = sprite,
-            CharaNum = num,
-        };
+        var d = BattlePosted(mPlacementPool);
+        d.Owner = this;
+        d.Monster = monster;
+        d.Pos = new Vector3(p.x, p.y, otz * 8 + p.z);
+        d.Rot = matrix.GetSrtToRotationCompress();
+        d.Scale = new Vector2(s.x * scaleValue, s.y * scaleValue);
+        d.Sprite = sprite;
+        d.CharaNum = num;
+        return d;
     }
 
     public void AddBattleCharacterData(Sprite sprite, MATRIX matrix, int num, float scaleValue, float otz)
     {
         if (sprite == null) return;
-        var d = PlacementOf(sprite, matrix, num, scaleValue, otz);
-        _setUpdateFunc(mBattleUpdateFunc, () => BattleCharacterDataList.Add(d));
+        _setUpdateFunc(mBattleUpdateFunc, PlacementOf(sprite, matrix, num, scaleValue, otz, false).Post);
     }
 
     public void AddBattleMonsterData(Sprite sprite, MATRIX matrix, int num, float scaleValue, float otz)
     {
         if (sprite == null) return;
-        var d = PlacementOf(sprite, matrix, num, scaleValue, otz);
-        _setUpdateFunc(mBattleUpdateFunc, () => BattleMonsterDataList.Add(d));
+        _setUpdateFunc(mBattleUpdateFunc, PlacementOf(sprite, matrix, num, scaleValue, otz, true).Post);
     }
 }

@@ -92,7 +92,10 @@ public partial class MainGame
 
     private void ClearPutScratch(bool keepShadowMat)
     {
-        foreach (var v in new[] { sBtlPutTmpVec, sBtlPutBodyAng, sBtlPutShadowAng, sBtlPutCenter }) v.vx = v.vy = v.vz = 0;
+        sBtlPutTmpVec.vx = sBtlPutTmpVec.vy = sBtlPutTmpVec.vz = 0;
+        sBtlPutBodyAng.vx = sBtlPutBodyAng.vy = sBtlPutBodyAng.vz = 0;
+        sBtlPutShadowAng.vx = sBtlPutShadowAng.vy = sBtlPutShadowAng.vz = 0;
+        sBtlPutCenter.vx = sBtlPutCenter.vy = sBtlPutCenter.vz = 0;
         sBtlPutScale.vx = sBtlPutScale.vy = sBtlPutScale.vz = 0;
         sBtlPutBodyMat.Clear();
         sBtlPutStmpmMat.Clear();
@@ -181,10 +184,7 @@ public partial class MainGame
         LoadWorld(view);
         short t = unchecked((short)(820 - view.angl.vy));
         int e = ((3 * (p.h / 2)) / 2) & 0xFE;
-        var point = new SVECTOR(
-            (short)(p.offsetX + (p.pos.vx + rcos(t) * e) / 4096),
-            47,
-            (short)((p.pos.vz + rsin(t) * e) / 4096));
+        var point = PutPoint(mShadowPoint, p.offsetX + (p.pos.vx + rcos(t) * e) / 4096, 47, (p.pos.vz + rsin(t) * e) / 4096);
         var m = sBtlPutShadowMat;
         int flag = 0;
         RotTrans(point, ref m, ref flag);
@@ -192,21 +192,35 @@ public partial class MainGame
         MATRIX.ScaleMatrix(m, sBtlPutScale);
     }
 
-    // The shadow request of a battler, built on the main thread from a copy taken now.
+    // The shadow request of a battler, from a copy of the shadow matrix taken now.
     private MATRIX PostShadow(Sprite sprite, int otz)
     {
-        var copy = new MATRIX();
-        copy.CopyFrom(sBtlPutShadowMat);
-        var color = shadowColor;
-        _setUpdateFunc(mBattleUpdateFunc, () => AddBattleSprite(new BattleSprite(sprite, copy, otz + 2, color, 0, 128, 128, 128, 1f)));
-        return copy;
+        var req = NextBattleSprite();
+        req.matrix.CopyFrom(sBtlPutShadowMat);
+        SetBattleSprite(req, sprite, otz + 2, shadowColor, 0, default, default, 0, 0, 0f, 0f, 128, 128, 128);
+        _setUpdateFunc(mBattleUpdateFunc, req.Post);
+        return req.matrix;
     }
+
+    // Points of the battler being put, read at once (game thread only).
+    private readonly SVECTOR mPutPoint = new(), mShadowPoint = new();
+
+    private static SVECTOR PutPoint(SVECTOR v, int x, int y, int z)
+    {
+        v.vx = (short)x;
+        v.vy = (short)y;
+        v.vz = (short)z;
+        v.pad = 0;
+        return v;
+    }
+
+    // The current geometry rotation, for placements read at once (game thread only).
+    private readonly MATRIX mPlacementScratch = new();
 
     private MATRIX CurrentGeometryMatrix()
     {
-        var m = new MATRIX();
-        m.CopyFrom(mGteRotMatrix);
-        return m;
+        mPlacementScratch.CopyFrom(mGteRotMatrix);
+        return mPlacementScratch;
     }
 
     /// <summary>The party members 0..4 with their shadows.</summary>
@@ -226,7 +240,7 @@ public partial class MainGame
             int y = mon && (p.status & POS_MON_FAINT) != 0
                 ? p.pos.vy / 4096 + BattleShadowAdjust.GetDeadAdjustValue(p.number)
                 : p.offsetY + p.pos.vy / 4096 + (mon ? BattleShadowAdjust.GetAdjustValue(p.number) : 0);
-            var point = new SVECTOR((short)(p.offsetX + p.pos.vx / 4096), (short)y, (short)(p.pos.vz / 4096));
+            var point = PutPoint(mPutPoint, p.offsetX + p.pos.vx / 4096, y, p.pos.vz / 4096);
             ApplyShake(p, point);
             var body = sBtlPutBodyMat;
             int flag = 0;
@@ -263,8 +277,8 @@ public partial class MainGame
             p.headAng = (byte)(cw.movieTbl[n + 5].movieNum & 3);
             if (Hidden(p)) continue;
             LoadWorld(view);
-            var point = new SVECTOR((short)(p.offsetX + p.pos.vx / 4096),
-                (short)(p.offsetY + BattleShadowAdjust.GetAdjustValue(p.number) + p.pos.vy / 4096), (short)(p.pos.vz / 4096));
+            var point = PutPoint(mPutPoint, p.offsetX + p.pos.vx / 4096,
+                p.offsetY + BattleShadowAdjust.GetAdjustValue(p.number) + p.pos.vy / 4096, p.pos.vz / 4096);
             if (point.vz > 1999) continue;
             ApplyShake(p, point);
             var body = sBtlPutBodyMat;
@@ -331,8 +345,8 @@ public partial class MainGame
             p.headAng = (byte)(p.poseNum & 3);
             if (Hidden(p)) continue;
             LoadWorld(view);
-            var point = new SVECTOR((short)(p.offsetX + p.pos.vx / 4096),
-                (short)(p.offsetY + BattleShadowAdjust.GetAdjustValue(p.number) + p.pos.vy / 4096), (short)(p.pos.vz / 4096));
+            var point = PutPoint(mPutPoint, p.offsetX + p.pos.vx / 4096,
+                p.offsetY + BattleShadowAdjust.GetAdjustValue(p.number) + p.pos.vy / 4096, p.pos.vz / 4096);
             ApplyShake(p, point);
             var body = sBtlPutBodyMat;
             int flag = 0;

@@ -48,27 +48,39 @@ public partial class MainGame
     {
         var cw = COMM_ADDR;
         SetStageMatrix();
-        var m = new MATRIX();
-        m.CopyFrom(mGteRotMatrix);
-        var src = STAGE_SRC_ADDR;
+        var post = BattlePosted(mStagePlacementPool);
+        post.Owner = this;
+        post.Matrix.CopyFrom(mGteRotMatrix);
+        post.Source = STAGE_SRC_ADDR;
         var l = mGteLocalLightMatrix;
         var c = mGteLocalColorMatrix;
-        var lightVec = new SVECTOR(l.m00, l.m01, l.m02);
-        var colorVec = new SVECTOR(c.m00, c.m10, c.m20);
-        var stageAng = new SVECTOR(cw.stage.ang.vx, cw.stage.ang.vy, cw.stage.ang.vz);
-        var ambient = new Color(mBackColor.r / 255f, mBackColor.g / 255f, mBackColor.b / 255f, 1f);
-        bool lighting = (stageSpec.mapType & STAGE_LIGHTING) != 0;
-        bool flipY = cw.background == 15;
-        SetBattleUpdateFunc(() =>
-        {
-            if (src == null || !EngineObject.Exists(src.stageObj)) return;
-            src.stageObj.SetActive(true);
-            m.SetSrtToTransformCompress(src.stageTrans);
-            if (lighting) ApplyStageLight(lightVec, colorVec, stageAng, ambient, flipY);
-        });
+        Set(post.LightVec, l.m00, l.m01, l.m02);
+        Set(post.ColorVec, c.m00, c.m10, c.m20);
+        Set(post.StageAng, cw.stage.ang.vx, cw.stage.ang.vy, cw.stage.ang.vz);
+        post.Ambient = new Color(mBackColor.r / 255f, mBackColor.g / 255f, mBackColor.b / 255f, 1f);
+        post.Lighting = (stageSpec.mapType & STAGE_LIGHTING) != 0;
+        post.FlipY = cw.background == 15;
+        SetBattleUpdateFunc(post.Post);
         ModifyStageLocation(cw.stage);
         ModifyTexturePosition(cw.stage);
         SetLightMatrix(cw.light.light);
+    }
+
+    private static void Set(SVECTOR v, int x, int y, int z)
+    {
+        v.vx = (short)x;
+        v.vy = (short)y;
+        v.vz = (short)z;
+    }
+
+    /// <summary>Main thread: the stage model shown at its placement of the frame, with the stage's light.</summary>
+    private void ApplyStagePlacement(PostedStagePlacement p)
+    {
+        var src = p.Source;
+        if (src == null || !EngineObject.Exists(src.stageObj)) return;
+        src.stageObj.SetActive(true);
+        p.Matrix.SetSrtToTransformCompress(src.stageTrans);
+        if (p.Lighting) ApplyStageLight(p.LightVec, p.ColorVec, p.StageAng, p.Ambient, p.FlipY);
     }
 
     /// <summary>

@@ -1,0 +1,92 @@
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Game;
+
+public partial class MainGame
+{
+    /// <summary>
+    /// A battler sprite request from the ring of the game thread: its own matrix and the action
+    /// that posts it are made once, so a steady battle frame posts its sprites without allocating.
+    /// </summary>
+    internal sealed class PostedBattleSprite : BattleSprite
+    {
+        public MainGame Owner;
+        private Action mPost;
+
+        public PostedBattleSprite() => matrix = new MATRIX();
+
+        public Action Post => mPost ??= () => Owner.AddBattleSprite(this);
+    }
+
+    /// <summary>
+    /// A battler's placement for the target choice from the ring. The choice takes the records of
+    /// the lists afresh every frame, so a record it saw is not read again once it is handed out anew.
+    /// </summary>
+    internal sealed class PostedPlacement : BattleCharacterData
+    {
+        public MainGame Owner;
+        public bool Monster;
+        private Action mPost;
+
+        public Action Post => mPost ??= () => (Monster ? Owner.BattleMonsterDataList : Owner.BattleCharacterDataList).Add(this);
+    }
+
+    /// <summary>The stage model's placement and light for one frame, applied on the main thread.</summary>
+    internal sealed class PostedStagePlacement
+    {
+        public MainGame Owner;
+        public readonly MATRIX Matrix = new();
+        public readonly SVECTOR LightVec = new(), ColorVec = new(), StageAng = new();
+        public Color Ambient;
+        public bool Lighting, FlipY;
+        public STAGE_SRC Source;
+        private Action mPost;
+
+        public Action Post => mPost ??= () => Owner.ApplyStagePlacement(this);
+    }
+
+    // Battle frames opened by the game thread (each posts one start of the sprite list) and starts
+    // of the list the main thread has run. A request posted in frame s lies in the list until the
+    // start of frame s + 1 (s + 2 when it came after its frame's list had been applied), so its
+    // record is handed out again only once s + 2 starts have run.
+    private int mBattleFrameSerial;
+    private int mBattleListStarts;
+
+    // A battle frame posts a few sprites per battler; the rings stay small, and a main thread that
+    // stops taking frames (no battle on screen) makes the ring fall back to fresh records.
+    private readonly PostedRecordPool<PostedBattleSprite> mBattleSpritePool = new(64, 4096);
+    private readonly PostedRecordPool<PostedPlacement> mPlacementPool = new(32, 4096);
+    private readonly PostedRecordPool<PostedStagePlacement> mStagePlacementPool = new(4, 256);
+
+    private Action mClearBattlerPlacements;
+
+    /// <summary>Game thread: a new battle frame begins; the main thread starts its sprite list when it takes it.</summary>
+    internal void PostBattleListStart()
+    {
+        mBattleFrameSerial++;
+        SetBattleUpdateFunc(mStartBattleSpriteList ??= InitBattleSprite);
+    }
+
+    private Action mStartBattleSpriteList;
+
+    /// <summary>Main thread: the sprite list of one more frame has been started.</summary>
+    private void BattleListStarted() => Volatile.Write(ref mBattleListStarts, mBattleListStarts + 1);
+
+    private T BattlePosted<T>(PostedRecordPool<T> pool) where T : class, new() =>
+        pool.Get(mBattleFrameSerial + 2, Volatile.Read(ref mBattleListStarts));
+
+    private PostedBattleSprite NextBattleSprite()
+    {
+        var r = BattlePosted(mBattleSpritePool);
+        r.Owner = this;
+        return r;
+    }
+
+    /// <summary>Posts the clearing of the battlers' placements for the target choice, an action made once.</summary>
+    private void PostClearBattlerPlacements() => SetBattleUpdateFunc(mClearBattlerPlacements ??= () =>
+    {
+        BattleMonsterDataList.Clear();
+        BattleCharacterDataList.Clear();
+    });
+}
