@@ -411,8 +411,9 @@ public partial class MainGame
     private void EffGate_TC_SPTMDLine1T(PSXAsm asm)
     {
         uint a0 = asm.a0;
+        var window = Dveskara_rta.loadPtr;
         var tm = a0 - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR
-            ? Dveskara_rta.loadPtr + (int)(a0 - EFF_OVERLAY_ADDR)
+            ? asm.ArgReader(asmArgCurPos++, window.Buff, window.Offset + (int)(a0 - EFF_OVERLAY_ADDR))
             : GetEffAsmArgDataPtr(asm, a0);
         var c = DimColour(asm, GetEffAsmArgCVECTOR(asm, asm.a3));
         uint cf2 = GetEffAsmArg(asm, 4), mi = GetEffAsmArg(asm, 5), trans = GetEffAsmArg(asm, 6);
