@@ -34,6 +34,8 @@ public class E139To149FrameBench
         var g = G;
         var task = g.Dveskara_rta;
         task.targetID[0] = 0x80;
+        _e.StandApart();
+        EffectBench.Unturned(g, 600);
         _e.Attach();
         for (short f = 1; f < Heaviest; f++) Frame(f);
         var th = g.COMM_ADDR.thread[0];
