@@ -7,7 +7,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang, Storm of Fists, technique 18 and Palm
 /// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
 /// its spells Dusk Vortex and Star Fall those of effects 25 and 17, techniques 25, 30 and 90
-/// the grapples of effects 173, 174 and 176, and techniques 19, 44 and 45 the ring marks of
+/// the grapples of effects 173, 174 and 176, techniques 97, 100 and 101 the throws
+/// of effects 172, 165 and 169, and techniques 19, 44 and 45 the ring marks of
 /// effects 199, 207 and 208 (their rows of the effect table): each plays to its end with the
 /// hit reaction and the damage numbers of its target.
 /// </summary>
@@ -32,6 +33,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(25, 173)]
     [InlineData(30, 174)]
     [InlineData(90, 176)]
+    [InlineData(97, 172)]
+    [InlineData(100, 165)]
+    [InlineData(101, 169)]
     [InlineData(18, 55)]
     [InlineData(96, 65)]
     [InlineData(19, 199)]
