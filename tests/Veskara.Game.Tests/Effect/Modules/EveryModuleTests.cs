@@ -24,8 +24,8 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     private static readonly HashSet<int> AllocatingEntries = new()
     {
-        20, 23, 41, 46, 47, 48, 49, 51, 59, 63, 65, 66, 71, 73, 74, 75, 77, 78, 80, 82, 83, 87, 89, 90, 92,
-        119, 123, 129, 133, 136, 141, 144, 147, 162, 163, 174, 192, 195, 196, 228, 229, 254,
+        23, 41, 51, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
+        119, 123, 129, 133, 136, 141, 144, 147, 162, 163, 174, 192, 195, 196, 228, 229,
     };
 
     /// <summary>Bytes the other entries may allocate over a whole play: first-use growth of the game's lists, not a cost per call.</summary>

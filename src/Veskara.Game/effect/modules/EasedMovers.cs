@@ -1,0 +1,63 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// What tells the eased movers of effects 101 and 105 apart: whether the end point is the
+/// target's centre (gate 11) or its position, and the trail sprite's scale from the mover's
+/// progress p: p × <see cref="TrailScaleNum"/> / <see cref="TrailScaleDen"/> + 1024.
+/// </summary>
+public sealed record MoverKind(bool CentreEnd, int TrailScaleNum = 1, int TrailScaleDen = 1);
+
+// The movers of effects 101 and 105: a child that eases from the executor's point to a point
+// offset from its target along a quarter cosine in 16 runs and leaves a trail sprite child where
+// it is on every run but its last. The child work: +0 the offset from the target (x, y, z),
+// +8 the progress 0-4096, +10 the kind (1), +11 the target. Its trail children take +0 as their
+// position, +8 as their scale and +10 = 0.
+public abstract partial class PSXAsmModule
+{
+    /// <summary>The child kinds of the movers' table.</summary>
+    public const int TrailKind = 0, MoverKindNo = 1;
+
+    /// <summary>
+    /// A mover's claim (the launcher's frame): progress 0, kind 1, the target, and the offset
+    /// <paramref name="radius"/> × (cos θ, 0, sin θ) with θ = n × 8192 / <paramref name="of"/>.
+    /// </summary>
+    protected void ClaimMover(uint c, int target, int n, int of, int radius)
+    {
+        SetHalf(c + 8, 0);
+        SetByte(c + 10, MoverKindNo);
+        SetByte(c + 11, target);
+        int theta = n * 8192 / of;
+        SetHalf(c, radius * (int)Gate(EffGate_rcos, (uint)theta) / 4096);
+        SetHalf(c + 2, 0);
+        SetHalf(c + 4, radius * (int)Gate(EffGate_rsin, (uint)theta) / 4096);
+    }
+
+    /// <summary>
+    /// A mover's run: origin (the executor's point), end (the target's point plus the offset),
+    /// the eased current point, and a trail sprite there unless it has arrived, when it ends.
+    /// <paramref name="origin"/>, <paramref name="end"/> and <paramref name="cur"/> are stack records.
+    /// </summary>
+    protected void MoverRun(uint w, MoverKind k, uint origin, uint end, uint cur)
+    {
+        CasterPoint(origin);
+        int target = Byte(w + 11);
+        if (k.CentreEnd) Gate(EffGate_S_GetPosFSV, (uint)target, 0, end);
+        else Centre(end, target);
+        SetSV(end, Half(end) + Half(w), Half(end + 2) + Half(w + 2), Half(end + 4) + Half(w + 4));
+        int p = UHalf(w + 8);
+        if (p < 4096) SetHalf(w + 8, p += 256);
+        uint e = Gate(EffGate_rcos, (uint)(p >> 2));
+        Gate(EffGate_LoadAverageShort12, origin, end, e, 4096 - e, [cur]);
+        if (p < 4096)
+        {
+            uint c = ChildIn();
+            if (c == 0) return;
+            CopyWords(c, cur, 8);
+            SetByte(c + 10, TrailKind);
+            SetHalf(c + 8, p * k.TrailScaleNum / k.TrailScaleDen + 1024);
+        }
+        else ChildEnd();
+    }
+}

@@ -1,0 +1,64 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 93 of the sample world (data/sample/effects/e093.json) on one target: the push (TD[4]), the ring between the battlers, the spinning sprite (D = 20) and the burst (D = 24).</summary>
+public sealed class E093Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E093Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(bool missed = false) => new(_world, 93, r =>
+    {
+        if (missed) r.target[0].dispType = 0x40;
+    }, targets: 0x80);
+
+    private const string Td4 = "0x38000210";
+
+    [Fact]
+    public void ThePushMovesTheTarget20UnitsAFrameFor24FramesAndThenRaisesItsVariable()
+    {
+        using var bed = Play();
+        Assert.Equal(new[] { "188", "242" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        var pushes = bed.Calls(0, EffGate_TC_AngAddSVMZ).ToList();
+        Assert.Equal(Enumerable.Range(1, 24), pushes.Select(Frame));
+        Assert.All(pushes, c => Assert.Equal("20", Arg(c, 1)));
+        Assert.Equal(new[] { "0", "1" }, bed.Stores(Td4).Select(s => s.value));
+        Assert.Equal(new[] { 24 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    [Fact]
+    public void TheRingIsFullAndFadedOnFrame20TheSpinHitsOnceAndTheBurstFadesOverItsLastElevenFrames()
+    {
+        using var bed = Play();
+        var ring = bed.Calls(1, EffGate_TC_GRingPut).ToList();
+        Assert.Equal(("4096", "0"), (Arg(ring[^1], 5), Arg(ring[^1], 9)));
+        Assert.Equal("10", Arg(bed.Calls(1, EffGate_TC_ObjAnim).Last(), 2));
+        var hit = bed.Calls(2, EffGate_S_DamageSet).Single();
+        Assert.Equal((1, "20"), (Frame(hit), Arg(hit, 2)));
+        Assert.Equal(new[] { 20 }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
+        var burst = bed.Calls(3, EffGate_TC_ObjAnim).Where((c, k) => k % 70 == 0).ToList();
+        var bright = Enumerable.Repeat(120, 13).Concat(Enumerable.Range(0, 11).Select(k => 110 - 10 * k));
+        Assert.Equal(bright.Select(b => b.ToString()), burst.Select(c => Arg(c, 7)));
+        Assert.Equal(Enumerable.Range(1, 24).Select(f => (7 * f / 24).ToString()), burst.Select(c => Arg(c, 2)));
+        Assert.Equal(new[] { 24 }, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    [Fact]
+    public void AMissEndsEveryThreadOnItsFirstFrameAndThePushStillRaisesItsVariable()
+    {
+        using var bed = Play(missed: true);
+        for (int th = 0; th < 4; th++) Assert.Equal(new[] { 1 }, bed.Calls(th, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { "0", "1" }, bed.Stores(Td4).Select(s => s.value));
+        Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff));
+        Assert.Empty(bed.Calls(0, EffGate_TC_AngAddSVMZ));
+        Assert.Empty(bed.Calls(2, EffGate_S_DamageSet));
+        Assert.Empty(bed.Calls(1, EffGate_TC_GRingPut));
+        Assert.Empty(bed.Calls(3, EffGate_TC_ObjAnim));
+        // the burst still draws its 70 directions and radii before the miss test
+        Assert.Equal((70, 70), (bed.Calls(3, EffGate_TC_RandAngYZ4).Count(), bed.Calls(3, EffGate_rand).Count()));
+    }
+}
