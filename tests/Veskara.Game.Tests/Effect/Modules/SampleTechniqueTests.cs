@@ -8,7 +8,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
 /// its spells Dusk Vortex and Star Fall those of effects 25 and 17, techniques 25, 30 and 90
 /// the grapples of effects 173, 174 and 176, techniques 101, 100 and 10 those of effects 177, 178
-/// and 181, and techniques 19, 44 and 45 the ring marks of effects 199, 207 and 208, Might Cleave
+/// and 181, techniques 97, 195 and 196 the throws of effects 172, 165 and 169,
+/// and techniques 19, 44 and 45 the ring marks of effects 199, 207 and 208, Might Cleave
 /// the hit mark of effect 91, spells 25, 29, 36, 38 and 41 the hits of effects 92, 95, 101, 103
 /// and 106, techniques 187-190 the beams and throws of effects 70-73, techniques 73, 74 and 191
 /// the thrown leaf, the spark fountain and the ember shower of effects 143, 141 and 146, and
@@ -40,6 +41,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(101, 177)]
     [InlineData(100, 178)]
     [InlineData(10, 181)]
+    [InlineData(97, 172)]
+    [InlineData(195, 165)]
+    [InlineData(196, 169)]
     [InlineData(18, 55)]
     [InlineData(96, 65)]
     [InlineData(19, 199)]
