@@ -22,11 +22,7 @@ public class E090To106FrameBench
 
     private string _root = "";
     private EffectBench _e = null!;
-    private (int entry, StrReader args)[] _entries = Array.Empty<(int, StrReader)>();
-    private int _frame;
-    private byte[][] _work = Array.Empty<byte[]>();
-    private byte[][][] _children = Array.Empty<byte[][]>();
-    private (ushort flag, ushort cnt)[][] _heads = Array.Empty<(ushort, ushort)[]>();
+    private EntryFrames _frames = null!;
     private MainGame G => _e.G;
 
     [GlobalSetup]
@@ -42,61 +38,19 @@ public class E090To106FrameBench
         EffectBench.Unturned(g, 600);
         _e.StandApart();
         static StrReader Args(int count) => new(new byte[] { 0, 0, (byte)count, 0, 0, 0, 0, 0 }, 0);
-        _entries = Effect == 106
+        var entries = Effect == 106
             ? new[] { (0, Args(8)), (1, Args(6)), (2, Args(10)), (3, Args(12)) }
             : new[] { (0, Args(24)), (1, Args(0)), (2, Args(12)), (3, Args(16)) };
-        _frame = Effect == 106 ? 12 : 20;
         _e.Attach();
-        for (int f = 1; f < _frame; f++) Frame(f);
-        var threads = _entries.Select(e => g.COMM_ADDR.thread[e.entry]).ToArray();
-        _work = threads.Select(th => th.memblock.Buff.AsSpan(th.memblock.Offset, 1536).ToArray()).ToArray();
-        _children = threads.Select(th => th.thed?.Select(c => c.memblock.Buff.AsSpan(c.memblock.Offset, c.memblock.Length).ToArray()).ToArray() ?? Array.Empty<byte[]>()).ToArray();
-        _heads = threads.Select(th => th.thed?.Select(c => (c.flag, c.cnt)).ToArray() ?? Array.Empty<(ushort, ushort)>()).ToArray();
+        _frames = new EntryFrames(_e, Effect, entries);
+        _frames.PlayUpTo(Effect == 106 ? 12 : 20);
         int prims = HeaviestFrame();
-        Console.WriteLine($"// effect {Effect}, frame {_frame}: {prims} primitives");
-    }
-
-    /// <summary>Frame <paramref name="cnt"/> of every entry in turn; how many primitives they queued.</summary>
-    private int Frame(int cnt)
-    {
-        var g = G;
-        g.effectClear();
-        foreach (var (entry, args) in _entries)
-        {
-            var th = g.COMM_ADDR.thread[entry];
-            g.Dveskara_rth = th;
-            g.Dveskara_ThreadNo = entry;
-            th.effno = (short)(480 + entry);
-            th.cnt = (short)cnt;
-            args.Offset = 0;
-            g.Dveskara_ArgADDR = args;
-            g.S_SPWorldClr();
-            if (_e.Asm.Exec(0, Effect, entry) == 0) throw new InvalidOperationException($"effect {Effect} entry {entry} failed on frame {cnt}");
-            g.S_SPWorldPop();
-        }
-        int n = 0;
-        foreach (var head in g.effectRenderer.primOTDraw)
-            for (var p = head; p != null; p = p.next) n++;
-        return n;
+        Console.WriteLine($"// effect {Effect}, frame {_frames.Heavy}: {prims} primitives");
     }
 
     /// <summary>The heavy frame again, from the threads' state before it.</summary>
     [Benchmark]
-    public int HeaviestFrame()
-    {
-        for (int i = 0; i < _entries.Length; i++)
-        {
-            var th = G.COMM_ADDR.thread[_entries[i].entry];
-            _work[i].CopyTo(th.memblock.Buff, th.memblock.Offset);
-            for (int k = 0; k < _children[i].Length; k++)
-            {
-                var c = th.thed[k];
-                _children[i][k].CopyTo(c.memblock.Buff, c.memblock.Offset);
-                (c.flag, c.cnt) = _heads[i][k];
-            }
-        }
-        return Frame(_frame);
-    }
+    public int HeaviestFrame() => _frames.Again();
 
     [GlobalCleanup]
     public void Cleanup()
