@@ -18,8 +18,9 @@ public static class EffectAssetKit
         "ring" => Ring(),
         "beam" => Beam(),
         "ball" => Ball(),
+        "orb" => Orb(),
         "shatter" => Shatter(),
-        _ => throw new InvalidDataException($"the asset kit has no model \"{name}\" (quad, box, ring, beam, ball, shatter)"),
+        _ => throw new InvalidDataException($"the asset kit has no model \"{name}\" (quad, box, ring, beam, ball, orb, shatter)"),
     };
 
     /// <summary>
@@ -144,9 +145,14 @@ public static class EffectAssetKit
     }
 
     /// <summary>A ball of radius 40: an icosahedron with every face split in four (80 triangles, 42 vertices), smooth normals.</summary>
-    public static KitMesh Ball()
+    public static KitMesh Ball() => Ball("ball", 1);
+
+    /// <summary>The ball's icosahedron split twice: 162 vertices, 320 faces (the orb).</summary>
+    public static KitMesh Orb() => Ball("orb", 2);
+
+    private static KitMesh Ball(string name, int levels)
     {
-        var m = new KitMesh { Name = "ball" };
+        var m = new KitMesh { Name = name };
         float g = (1 + MathF.Sqrt(5)) / 2;
         var dirs = new List<Vector3>
         {
@@ -170,15 +176,19 @@ public static class EffectAssetKit
             dirs.Add((dirs[a] + dirs[b]).Normalized);
             return mids[key] = dirs.Count - 1;
         }
-        var tris = new List<(int, int, int)>();
-        foreach (var f in faces)
+        var tris = faces.Select(f => (f[0], f[1], f[2])).ToList();
+        for (int level = 0; level < levels; level++)
         {
-            int a = f[0], b = f[1], c = f[2];
-            int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
-            tris.Add((a, ab, ca));
-            tris.Add((b, bc, ab));
-            tris.Add((c, ca, bc));
-            tris.Add((ab, bc, ca));
+            var split = new List<(int, int, int)>();
+            foreach (var (a, b, c) in tris)
+            {
+                int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
+                split.Add((a, ab, ca));
+                split.Add((b, bc, ab));
+                split.Add((c, ca, bc));
+                split.Add((ab, bc, ca));
+            }
+            tris = split;
         }
         foreach (var d in dirs)
         {

@@ -148,7 +148,7 @@ public sealed class ArgumentTests
     }
 
     [Fact]
-    public void SpriteDataArgumentsAreKeptReadersOfTheirWindowOneForEachArgumentOfACall()
+    public void DataArgumentsAreKeptReadersOfTheirWindowOneForEachArgumentOfACall()
     {
         G.memdata_ADDR = new StrReader(new byte[0x6000], 0);
         G.asmArgCurPos = 0;
@@ -157,15 +157,39 @@ public sealed class ArgumentTests
         Assert.NotSame(a, b);
         Assert.Equal((G.Dveskara_rta.loadPtr.Buff, G.Dveskara_rta.loadPtr.Offset + 0x9850), (a.Buff, a.Offset));
         Assert.Equal((G.memdata_ADDR.Buff, 0x40), (b.Buff, b.Offset));
-        // the next call hands the same readers out again, moved
+        // the next call hands the same readers out again, moved, whatever window they now read
         G.asmArgCurPos = 0;
         Assert.Same(a, G.GetEffAsmArgDataView(Asm, 0x800B8000 + 0x9900));
         Assert.Equal(G.Dveskara_rta.loadPtr.Offset + 0x9900, a.Offset);
-        // other windows are the data pointer's own readers
         G.asmArgCurPos = 0;
         var w = G.GetEffAsmArgDataView(Asm, 0x23000000 + 8);
+        Assert.Same(a, w);
         Assert.Same(G.Dveskara_rth.memblock.Buff, w.Buff);
-        Assert.Equal(8, w.Offset);
+        Assert.Equal(G.Dveskara_rth.memblock.Offset + 8, w.Offset);
+        BitConverter.GetBytes(0xCAFEu).CopyTo(Asm.stackMem, 16);
+        var st = G.GetEffAsmArgDataView(Asm, PSXAsm.STACK_BASE + 16);
+        Assert.Same(b, st);
+        Assert.Equal((Asm.stackMem, 16), (st.Buff, st.Offset));
+        Assert.Equal(0xCAFEu, st.ToUInt32(0));
+        // past a window's end, or in no window: no reader
+        G.asmArgCurPos = 0;
+        Assert.Null(G.GetEffAsmArgDataView(Asm, 0x23000000 + 1536));
+        Assert.Null(G.GetEffAsmArgDataView(Asm, 0x50000000));
         Assert.Null(G.GetEffAsmArgDataView(Asm, 0));
+    }
+
+    /// <summary>A model walk keeps readers of its own: a kept argument reader moved by a later call leaves the walk where it was.</summary>
+    [Fact]
+    public void AModelWalkDoesNotFollowTheArgumentReaderItWasStartedWith()
+    {
+        var model = new byte[64];
+        model[0] = 16;
+        model[2] = 3;
+        G.asmArgCurPos = 0;
+        var arg = Asm.ArgReader(0, model, 0);
+        Assert.Equal(3, G.SOTMD_Init(arg));
+        Asm.ArgReader(0, Asm.stackMem, 0);
+        Assert.Same(model, G.SCRST_ADDR.tm.Buff);
+        Assert.Equal((model, 16), (G.SCRST_ADDR.tm1.Buff, G.SCRST_ADDR.tm1.Offset));
     }
 }

@@ -21,6 +21,7 @@ public sealed class ModelPutTests
     [InlineData("ring")]
     [InlineData("beam")]
     [InlineData("ball")]
+    [InlineData("orb")]
     [InlineData("shatter")]
     public void EveryKitModelReadsBackThroughBothReaderFamilies(string name)
     {

@@ -265,23 +265,40 @@ public sealed class SaveFileTests
             var lines = new System.Collections.Concurrent.BlockingCollection<string>();
             var reader = new Thread(() =>
             {
-                string? l;
-                while ((l = child.StandardOutput.ReadLine()) != null) lines.Add(l);
-                lines.CompleteAdding();
+                // the pipe goes away when the child is killed or disposed: that ends the reading
+                try
+                {
+                    string? l;
+                    while ((l = child.StandardOutput.ReadLine()) != null) lines.Add(l);
+                }
+                catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException or IOException)
+                {
+                }
+                finally
+                {
+                    lines.CompleteAdding();
+                }
             })
             { IsBackground = true };
             reader.Start();
-            var watch = Stopwatch.StartNew();
-            while (acknowledged < 3 + run && watch.Elapsed < TimeSpan.FromSeconds(60))
+            try
             {
-                if (!lines.TryTake(out var l, 1000)) continue;
-                if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);
+                // a guard against a writer that hangs, not a time limit: a loaded machine only makes it slower
+                var watch = Stopwatch.StartNew();
+                while (acknowledged < 3 + run && !lines.IsCompleted && watch.Elapsed < TimeSpan.FromMinutes(5))
+                {
+                    if (!lines.TryTake(out var l, 1000)) continue;
+                    if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);
+                }
+                Assert.True(acknowledged >= 3, "the writer did not get going");
+                Thread.Sleep(rng.Next(0, 12));
             }
-            Assert.True(acknowledged >= 3, "the writer did not get going");
-            Thread.Sleep(rng.Next(0, 12));
-            child.Kill();
-            child.WaitForExit();
-            reader.Join();
+            finally
+            {
+                if (!child.HasExited) child.Kill();
+                child.WaitForExit();
+                reader.Join();
+            }
             foreach (var l in lines) if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);
 
             // The file holds the last acknowledged write or the one after it; the backup the one before.

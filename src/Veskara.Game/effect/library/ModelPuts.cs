@@ -425,8 +425,8 @@ public partial class MainGame
     /// <summary>The gouraud beam from the model's origin to its vertex vtn0 scaled by dis / 4096, mi wide (reversed when cf2's low byte is set); trans is not used.</summary>
     public void TC_SPTMDLine1T(StrReader tm, uint vtn0, uint dis, CVECTOR c, uint cf2, uint mi, uint trans)
     {
-        SOTMD_Init(tm);
-        SOTMD_GetVctN(vtn0, ref SOTMD_t0);
+        // only the vertex is read: the model cursor is left alone, so the line makes no reader
+        tm.ToSVECTOR(SOTMD_HEADER_SIZE + SOTMD_VECTOR_SIZE * (int)(vtn0 & 0xFFFF), SOTMD_t0);
         int w = (short)dis;
         var origin = mBeamOrigin;
         origin.vx = origin.vy = origin.vz = 0;

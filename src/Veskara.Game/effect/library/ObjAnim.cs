@@ -478,7 +478,15 @@ public partial class MainGame
         return pos;
     }
 
-    private StrReader HitMarkData(int an, int dir) => SO_FileLinkP(memdata_ADDR, (uint)(ANIM_DA_HIT_HED + 4 * (an & 0xFF) + (dir & 0xFF)));
+    // The resident hit-mark animation last drawn, moved to the next one (a mark is drawn on every frame of a blow).
+    private StrReader mHitMarkData;
+
+    private StrReader HitMarkData(int an, int dir)
+    {
+        var mem = memdata_ADDR;
+        int at = SO_FileLinkPos(mem, (uint)(ANIM_DA_HIT_HED + 4 * (an & 0xFF) + (dir & 0xFF)));
+        return mHitMarkData = KeptAt(mHitMarkData, mem, at);
+    }
 
     private StrReader HitMarkDataOB(int id, int an, int dir) => TC_FileLinkOverP((uint)(id + 4 * (an & 0xFF) + (dir & 0xFF)));
 

@@ -84,8 +84,7 @@ public sealed partial class E173 : PSXAsmModule
         int stage = UHalf(Stage0);
         if (stage <= 8)
         {
-            uint word = Word(StageTable + 4 * (uint)stage);
-            switch (Array.IndexOf(StepAddresses, word) + 1)
+            switch (StepOf(StageTable, stage, StepAddresses))
             {
                 case 1: Fling(x, t, yr); break;
                 case 2: Wait(20, 3); break;

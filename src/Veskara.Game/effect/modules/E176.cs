@@ -443,74 +443,9 @@ public sealed partial class E176 : PSXAsmModule
     [EffectFunction(0x800C39D4)]
     public void E176_800c39d4() => ShockModelCopy(ModelRotation);
 
-    // Thread 6: target.
-    private const uint T6 = Work + 2;
-
     [EffectEntry(6, 0x800C43E0)]
-    public void E176_SC_F06()
-    {
-        Prologue();
-        Enter(Frame);
-        if ((short)Cnt() == 1)
-        {
-            ChildInit(20, 22);
-            SetByte(T6, TargetId((short)Gate(EffGate_TC_GetTD)));
-            if (MissEnds(Byte(T6)))
-            {
-                Leave(Frame);
-                return;
-            }
-            uint p = Rec(RecP);
-            Position(Byte(T6), p);
-            SetHalf(p + 2, Ground);
-            for (int i = 0; i < 20; i++)
-            {
-                uint c = ChildIn();
-                CopyWords(c, p, 8);
-                SetHalf(c + 14, Rand() % 64 - 32);
-                SetHalf(c + 16, Rand() % 64 - 32);
-                SetHalf(c + 8, 0);
-                SetHalf(c + 10, 0);
-                SetByte(c + 21, 128);
-                SetHalf(c + 12, 0);
-                SetHalf(c + 18, -(Rand() % 80) - 40);
-                SetByte(c + 20, i % 3);
-            }
-        }
-        WorkBlock();
-        SetThreadAbr(0);
-        if (((int)Children(DebrisBody) & 0xFF) == 0) End();
-        Leave(Frame);
-    }
+    public void E176_SC_F06() => GroundDebris(DebrisBody);
 
     [EffectFunction(0x800C414C)]
-    public void E176_800c414c()
-    {
-        Prologue();
-        Enter(Frame);
-        uint c = a0;
-        int k = (int)ChildCnt();
-        uint d = Rec(RecP), rot = Rec(RecA);
-        SetSV(d, Half(c) + Half(c + 8) / 8, Half(c + 2) + Half(c + 12) / 8, Half(c + 4) + Half(c + 10) / 8);
-        AddHalf(c + 12, Half(c + 18));
-        AddHalf(c + 8, Half(c + 14));
-        AddHalf(c + 10, Half(c + 16));
-        AddHalf(c + 18, 8);
-        if (Half(c + 2) + Half(c + 12) / 8 >= 49 && Half(c + 18) >= 1) SetHalf(c + 18, -(3 * Half(c + 18)) / 5);
-        bool last = false;
-        if (k > 40)
-        {
-            int size = (Byte(c + 21) - 8) & 0xFF;
-            SetByte(c + 21, size);
-            last = size == 0;
-        }
-        int z = 24 * Byte(c + 21);
-        int kind = Byte(c + 20);
-        ObjAnim(Link(0x207 + kind), d, (k >> 1) & 3, z, z, 0, 128);
-        SetHalf(d + 2, Ground);
-        CopyWords(rot, ModelRotation, 8);
-        Gate(EffGate_TC_ObjAnimS, Link(0x207 + kind), d, (uint)((k >> 1) & 3), rot, [(uint)z, (uint)z, 0, 0]);
-        if (last) ChildEnd();
-        Leave(Frame);
-    }
+    public void E176_800c414c() => GroundDebrisPiece(ModelRotation);
 }

@@ -45,16 +45,7 @@ public sealed partial class E198 : PSXAsmModule
         BattlerPoint(p, Byte(Target));
         Gate(EffGate_S_GetPosSize, (uint)Byte(Target), Rec(RecSize), 0);
         int spread = Byte(Rec(RecSize)) + 50;
-        if (cnt < Byte(Sparkling))
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                SetSV(c, Half(p), Half(p + 2), Half(p + 4));
-                for (uint axis = 0; axis < 6; axis += 2)
-                    AddHalf(c + axis, ConsoleMath.Div(spread * ((Rand() & 63) - 32), 100));
-            }
-        }
+        if (cnt < Byte(Sparkling)) SpreadChild(p, spread);
         int n = (sbyte)Children(SparkleBody);
         if (n == 0 && cnt >= 9) End();
         Leave(Frame);

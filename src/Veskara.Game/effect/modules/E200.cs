@@ -29,11 +29,7 @@ public sealed partial class E200 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            ChildInit(12, 8);
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(Sparkling, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            Gate(EffGate_S_DamagePrSet, (uint)Byte(ExecIds), (uint)Byte(Target), (uint)(Byte(Sparkling) + 12), 17, [3]);
-            if (MissEnds(Byte(Target)))
+            if (!ExecutorSparklesBegin())
             {
                 Leave(Frame);
                 return;
@@ -41,37 +37,11 @@ public sealed partial class E200 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 287, (uint)Byte(Target));
         }
         WorkBlock();
-        uint b = Rec(RecB);
-        Gate(EffGate_S_GetPosFSV, (uint)Byte(ExecIds), 1, b);
-        Gate(EffGate_S_GetPosSize, (uint)Byte(Target), Rec(RecW), Rec(RecH));
-        int spread = (Byte(Rec(RecW)) + 60) & 0xFF;
-        if (cnt < Byte(Sparkling))
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                SetSV(c, Half(b), Half(b + 2), Half(b + 4));
-                int r = Rand() & 63;
-                AddHalf(c, ConsoleMath.Div(spread * (r - 32), 100));
-                r = Rand() & 7;
-                AddHalf(c + 2, r - 4);
-                AddHalf(c + 4, -10);
-            }
-        }
-        int n = (sbyte)Children(SparkleBody);
-        if (n == 0 && cnt >= 9) End();
+        ExecutorSparkles(cnt, SparkleBody, Rec(RecB), Rec(RecW), Rec(RecH));
         Leave(Frame);
     }
 
     /// <summary>One sparkle: cel c of link 0 where it was made, facing the screen, for 11 runs.</summary>
     [EffectFunction(SparkleBody)]
-    public void E200_800c1844()
-    {
-        uint c = a0;
-        Enter(Frame);
-        int k = (int)ChildCnt();
-        ObjAnim(Link(0), c, k, 4096, 4096, 0, 128);
-        if (k >= 10) ChildEnd();
-        Leave(Frame);
-    }
+    public void E200_800c1844() => CelChild(0, 4096, 10);
 }

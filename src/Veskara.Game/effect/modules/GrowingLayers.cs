@@ -3,10 +3,15 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game;
 
 /// <summary>
-/// What tells the growing sprite layers of effects 150 to 153 apart: how many layers, the link
-/// of their sprite animation and the console address of the after-image body.
+/// What tells the growing sprite layers of effects 146 to 153 apart: how many layers, the link
+/// of their sprite animation and the console address of the after-image body; with
+/// <see cref="TransparentEnd"/> the layers are not faded out but the target is made transparent
+/// on frame 61 and the thread ends there.
 /// </summary>
-public sealed record GrowingLayersKind(int Layers, int Link, uint AfterImage);
+public sealed record GrowingLayersKind(int Layers, int Link, uint AfterImage)
+{
+    public bool TransparentEnd { get; init; }
+}
 
 /// <summary>
 /// What tells the rising spinning sprites of effects 151 and 153 apart: the base scale, whether
@@ -85,6 +90,17 @@ public abstract partial class PSXAsmModule
             }
         }
         Children(k.AfterImage);
+        if (k.TransparentEnd)
+        {
+            if (cnt >= 61)
+            {
+                uint rec = PosRecord(target);
+                SetWord(rec + 36, Word(rec + 36) | 0x400);
+                End();
+            }
+            Leave(LayersFrame);
+            return;
+        }
         if (cnt >= 61) SetByte(LayerDoneFade, Byte(LayerDoneFade) - 4);
         if (Byte(LayerDoneFade) == 0) End();
         Leave(LayersFrame);

@@ -2,7 +2,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game;
 
-/// <summary>How a scattered sprite of a hit thread is placed (effects 113, 114 and 115).</summary>
+/// <summary>How a scattered sprite of a hit thread is placed (effects 113-117).</summary>
 public enum ScatterPlacement
 {
     /// <summary>Random in x and y, 10 units nearer in z (effect 113).</summary>
@@ -13,10 +13,16 @@ public enum ScatterPlacement
 
     /// <summary>Random in x, y and z, a sideways drift of -2, 0 or 2 and a fade of 60-119 (effect 115).</summary>
     Drifting,
+
+    /// <summary>Random in x, y and z; the first attempt's sprite bright (fade 120), the second's dim (50) (effect 116).</summary>
+    BrightDim,
+
+    /// <summary>Random in x, y and z and a random size class 0-2 (effect 117).</summary>
+    Sized,
 }
 
 /// <summary>
-/// What tells the hit threads of effects 113, 114 and 115 apart: the sprite body's address, the
+/// What tells the hit threads of effects 113-117 apart: the sprite body's address, the
 /// child table, the palette colour of the flash, the spawn attempts a frame and the placement.
 /// </summary>
 public sealed record ScatterKind(uint Body, int Count, int Size, int Colour, int Attempts, ScatterPlacement Placement);
@@ -68,6 +74,8 @@ public abstract partial class PSXAsmModule
                 SetHalf(c + 2, Half(c + 2) + ((Rand() & 63) - 32) * spread / 100);
                 SetHalf(c + 4, Half(c + 4) + ((Rand() & 63) - 32) * spread / 100);
                 if (k.Placement == ScatterPlacement.Circling) SetHalf(c + 8, Rand());
+                else if (k.Placement == ScatterPlacement.BrightDim) SetHalf(c + 8, i == 0 ? 120 : 50);
+                else if (k.Placement == ScatterPlacement.Sized) SetHalf(c + 8, Rand() % 3);
                 else
                 {
                     SetHalf(c + 8, 2 * (Rand() % 3 - 1));

@@ -21,10 +21,13 @@ public enum ImpactHit
 /// sound played that many times at the target, the child work's size and whether each spark
 /// takes an animation selector at child +8, and the frames between two sparks (effect 65 makes one
 /// every frame) and whether each spark draws its size at child +8 (one, two or three times 1365,
-/// effect 66).
+/// effect 66). Effects 70-73 add: the sounds before the hit (73), the sound on an effect-sound
+/// channel (<see cref="Channel"/> 0 or more: gate 196), the number of children, and the selector
+/// taken from a count of the sparks made (work +1, 0 on the first frame) rather than the frame.
 /// </summary>
 public sealed record SparkImpactKind(uint Body, int LastFrame, ImpactHit Hit, int Time, int Colour = 0, int Delay = 0,
-    int Sound = -1, int Sounds = 0, int ChildSize = 8, bool Selector = false, int Every = 2, bool Sizes = false);
+    int Sound = -1, int Sounds = 0, int ChildSize = 8, bool Selector = false, int Every = 2, bool Sizes = false,
+    bool SoundsFirst = false, int Channel = -1, int Children = 12, bool Counted = false);
 
 // Sparks at random points round a struck battler: a child per spark whose work starts with the
 // spark's position, placed within ±32% of the battler's larger size in x and y and 8 units in
@@ -44,10 +47,19 @@ public abstract partial class PSXAsmModule
         uint q = ChildIn();
         if (q == 0) return 0;
         CopyWords(q, centre, 8);
-        SetHalf(q, Half(q) + d * ((Rand() & 63) - 32) / 100);
-        SetHalf(q + 4, Half(q + 4) - 8);
-        SetHalf(q + 2, Half(q + 2) + d * ((Rand() & 63) - 32) / 100);
+        ScatterAround(q, d, 100);
         return q;
+    }
+
+    /// <summary>
+    /// Moves the point at <paramref name="q"/> by d × ((rand &amp; 63) − 32) / <paramref name="spread"/>
+    /// in x, 8 units nearer in z, then by the same with a second draw in y.
+    /// </summary>
+    protected void ScatterAround(uint q, int d, int spread)
+    {
+        SetHalf(q, Half(q) + d * ((Rand() & 63) - 32) / spread);
+        SetHalf(q + 4, Half(q + 4) - 8);
+        SetHalf(q + 2, Half(q + 2) + d * ((Rand() & 63) - 32) / spread);
     }
 
     // Impact thread stack frame: stack arguments +16..+31, the target's position, its size byte.
@@ -64,8 +76,9 @@ public abstract partial class PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            ChildInit(12, (uint)k.ChildSize);
+            ChildInit((uint)k.Children, (uint)k.ChildSize);
             SetByte(Work, TargetId((short)Gate(EffGate_TC_GetTD)));
+            if (k.Counted) SetByte(SparksMade, 0);
             int t = Byte(Work);
             if (MissEnds(t))
             {
@@ -73,6 +86,7 @@ public abstract partial class PSXAsmModule
                 return;
             }
             uint exec = (uint)Byte(ExecIds);
+            if (k.SoundsFirst) ImpactSounds(k, t);
             switch (k.Hit)
             {
                 case ImpactHit.DamagePr:
@@ -85,19 +99,33 @@ public abstract partial class PSXAsmModule
                     Gate(EffGate_S_DamageSet, 255, (uint)t, (uint)k.Time);
                     break;
             }
-            for (int i = 0; i < k.Sounds; i++) Gate(EffGate_S_SoundOutEff, (uint)k.Sound, (uint)t);
+            if (!k.SoundsFirst) ImpactSounds(k, t);
         }
         WorkBlock();
-        SparkImpactFrame(k.Body, k.LastFrame, Byte(Work), cnt, k.Selector, k.Every, k.Sizes);
+        SparkImpactFrame(k.Body, k.LastFrame, Byte(Work), cnt, k.Selector, k.Every, k.Sizes, k.Counted);
         Leave(ImpactFrame);
     }
+
+    /// <summary>The impact's sound at the target, as often as the kind says.</summary>
+    private void ImpactSounds(SparkImpactKind k, int t)
+    {
+        for (int i = 0; i < k.Sounds; i++)
+        {
+            if (k.Channel < 0) Gate(EffGate_S_SoundOutEff, (uint)k.Sound, (uint)t);
+            else Gate(EffGate_S_SoundOutEffC, (uint)k.Channel, (uint)k.Sound, (uint)t);
+        }
+    }
+
+    /// <summary>The impact's count of the sparks made (a byte of its work block).</summary>
+    private const uint SparksMade = Work + 1;
 
     /// <summary>
     /// The every-frame part of an impact thread in a frame of at least <see cref="ImpactFrame"/>
     /// bytes: a spark on every even frame (every <paramref name="every"/>th) up to <paramref name="last"/> (its selector (cnt / 2) &amp; 1
     /// at child +8 when asked), the sparks run, and the end on the first later frame that ran none.
     /// </summary>
-    protected void SparkImpactFrame(uint body, int last, int target, int cnt, bool selector = false, int every = 2, bool sizes = false)
+    protected void SparkImpactFrame(uint body, int last, int target, int cnt, bool selector = false, int every = 2, bool sizes = false,
+        bool counted = false)
     {
         uint t = Rec(ImpactT);
         Gate(EffGate_TC_CopySVV, t, PosRecord(target) + OffsetOfPosPos);
@@ -106,27 +134,25 @@ public abstract partial class PSXAsmModule
             uint q = ScatterSpark(target, t, Rec(ImpactSize));
             if (q != 0 && selector) SetHalf(q + 8, (cnt / 2) & 1);
             if (q != 0 && sizes) SetHalf(q + 8, (Rand() % 3 + 1) * 1365);
+            if (q != 0 && counted)
+            {
+                int made = Byte(SparksMade);
+                SetHalf(q + 8, made & 1);
+                SetByte(SparksMade, made + 1);
+            }
         }
         int n = (int)Children(body) & 0xFF;
         if (cnt > last && n == 0) End();
     }
-
-    private const int SparkFrame = 40;
 
     /// <summary>
     /// A spark child's body: frame c (the child's count) of overlay animation 0 at the child's
     /// position, scale <paramref name="scale"/>, palette 0, brightness 128; the child ends after
     /// its run with c = 7.
     /// </summary>
-    protected void SparkChild(int scale)
-    {
-        uint q = a0;
-        Enter(SparkFrame);
-        int c = (int)ChildCnt();
-        ObjAnim(Link(0), q, c, scale, scale, 0, 128);
-        if (c >= 7) ChildEnd();
-        Leave(SparkFrame);
-    }
+    protected void SparkChild(int scale) => CelChild(0, scale, 7);
+
+    private const int SparkFrame = 40;
 
     /// <summary>
     /// A flickering spark child's body: frame <paramref name="frame"/> of overlay animation

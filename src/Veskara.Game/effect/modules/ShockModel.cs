@@ -20,9 +20,11 @@ public abstract partial class PSXAsmModule
     /// task arguments, the miss test (a miss ends the thread undrawn) and the point that
     /// <paramref name="place"/> writes for the target; then the model, the sprite of link
     /// <paramref name="sprite"/> and the copies through <paramref name="copyBody"/>; the thread
-    /// ends on the frame the model's brightness is used up.
+    /// ends on the frame the model's brightness is used up. Some modules fade the model while the
+    /// frame count is still below N (<paramref name="fadeBeforeN"/>) and take the colour as half
+    /// the brightness word (<paramref name="wholeHalf"/>) rather than half its low byte.
     /// </summary>
-    protected void ShockModel(uint rotation, int sprite, uint copyBody, Action<int, uint> place)
+    protected void ShockModel(uint rotation, int sprite, uint copyBody, Action<int, uint> place, bool fadeBeforeN = false, bool wholeHalf = false)
     {
         Prologue();
         Enter(ShockFrame);
@@ -48,7 +50,10 @@ public abstract partial class PSXAsmModule
         WorkBlock();
         AddHalf(ShockScale, 0x100);
         AddHalf(ShockSpriteScale, 0x600);
-        if (Byte(ShockN) < cnt && Half(ShockLight) > 0) AddHalf(ShockLight, -16);
+        // Fading while the count is below N: eight steps of 16 use the brightness up by frame 8, so
+        // an N below 9 would leave the model lit for good; it fades as with N = 9.
+        bool fades = fadeBeforeN ? cnt < Math.Max(Byte(ShockN), 9) : Byte(ShockN) < cnt;
+        if (fades && Half(ShockLight) > 0) AddHalf(ShockLight, -16);
         if (AddHalf(ShockFade, -8) < 0) SetHalf(ShockFade, 0);
         uint p = Rec(ShockRecP), g = Rec(ShockRecG), colour = Rec(ShockRecC), m = Rec(ShockRecM);
         for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(ShockPoint + k));
@@ -56,7 +61,7 @@ public abstract partial class PSXAsmModule
         SetWord(g, (uint)scale);
         SetWord(g + 4, (uint)scale);
         SetWord(g + 8, 4096);
-        int light = (sbyte)(byte)Half(ShockLight) / 2;
+        int light = HalfLight(ShockLight, wholeHalf);
         for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
         SetHalf(rot + 4, cnt * 60);
         if ((cnt & 1) != 0 && Half(ShockLight) > 0)
@@ -89,7 +94,7 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>One run of a shock model copy: it spins 8 a frame, flattens 128 a frame and fades 8 a frame until its light is used up.</summary>
-    protected void ShockModelCopy(uint rotation)
+    protected void ShockModelCopy(uint rotation, bool wholeHalf = false)
     {
         Prologue();
         Enter(ShockFrame);
@@ -98,7 +103,7 @@ public abstract partial class PSXAsmModule
         CopyWords(rot, rotation, 8);
         SetHalf(rot + 4, Half(q + 12));
         AddHalf(q + 12, 8);
-        int light = (sbyte)(byte)Half(q + 14) / 2;
+        int light = HalfLight(q + 14, wholeHalf);
         for (uint k = 0; k < 3; k++) SetByte(colour + k, light);
         AddHalf(q + 10, -128);
         SetWord(g, (uint)UHalf(q + 8));
@@ -110,4 +115,7 @@ public abstract partial class PSXAsmModule
         if (AddHalf(q + 14, -8) <= 0) ChildEnd();
         Leave(ShockFrame);
     }
+
+    /// <summary>Half the brightness halfword at <paramref name="at"/>: of the whole word, or of its low byte taken signed.</summary>
+    private int HalfLight(uint at, bool wholeHalf) => wholeHalf ? Half(at) / 2 : (sbyte)(byte)Half(at) / 2;
 }

@@ -3,7 +3,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game;
 
 /// <summary>
-/// What tells the trail leaders of effects 114 and 115 apart: the body's address, the frames
+/// What tells the trail leaders of effects 114-116 apart: the body's address, the frames
 /// between two leaders, the divisor of the arc's height, and the trail sprite: its gate, frame
 /// step (its frame is its run count shifted right by this), colour table, fade and last run.
 /// </summary>

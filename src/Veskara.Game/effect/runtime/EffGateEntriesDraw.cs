@@ -51,7 +51,7 @@ public partial class MainGame
 
     [EffGateEntry(63)]
     private void EffGate_TC_LerzerLinePutZa1(PSXAsm asm) =>
-        TC_LerzerLinePutZa1(GetEffAsmArgSVECTOR(asm, asm.a0), (int)asm.a1, GetEffAsmArgDataPtr(asm, asm.a2), GetEffAsmArgCVECTOR(asm, asm.a3),
+        TC_LerzerLinePutZa1(GetEffAsmArgSVECTOR(asm, asm.a0), (int)asm.a1, GetEffAsmArgDataView(asm, asm.a2), GetEffAsmArgCVECTOR(asm, asm.a3),
             (int)GetEffAsmArg(asm, 4), 1);
 
     [EffGateEntry(65)]
@@ -103,7 +103,7 @@ public partial class MainGame
     [EffGateEntry(69)]
     private void EffGate_TC_GTMDPut1(PSXAsm asm)
     {
-        var tm = GetEffAsmArgDataPtr(asm, asm.a0);
+        var tm = GetEffAsmArgDataView(asm, asm.a0);
         TC_GTMDPut1(tm, DimColour(asm, GetEffAsmArgCVECTOR(asm, asm.a1)), DimColour(asm, GetEffAsmArgCVECTOR(asm, asm.a2)),
             DimColour(asm, GetEffAsmArgCVECTOR(asm, asm.a3)));
     }
@@ -200,7 +200,7 @@ public partial class MainGame
         bool pushed = false;
         try
         {
-            var tm = GetEffAsmArgDataPtr(asm, asm.a0);
+            var tm = GetEffAsmArgDataView(asm, asm.a0);
             var def = effMdlDef;
             var c = GetEffAsmArgCVECTOR(asm, asm.a1);
             uint loc_tp = asm.a2, cn = asm.a3;
@@ -334,14 +334,14 @@ public partial class MainGame
     [EffGateEntry(79)]
     private void EffGate_TC_TTMDLsPut1DAnm1(PSXAsm asm)
     {
-        var tm = GetEffAsmArgDataPtr(asm, asm.a0);
-        var ppos = GetEffAsmArgDataPtr(asm, asm.a1);
-        var tm1 = GetEffAsmArgDataPtr(asm, asm.a2);
-        var ppos1 = GetEffAsmArgDataPtr(asm, asm.a3);
+        var tm = GetEffAsmArgDataView(asm, asm.a0);
+        var ppos = GetEffAsmArgDataView(asm, asm.a1);
+        var tm1 = GetEffAsmArgDataView(asm, asm.a2);
+        var ppos1 = GetEffAsmArgDataView(asm, asm.a3);
         var pos = GetEffAsmArgSVECTOR(asm, GetEffAsmArg(asm, 4));
-        var dpos = GetEffAsmArgDataPtr(asm, GetEffAsmArg(asm, 5));
-        var dis = GetEffAsmArgDataPtr(asm, GetEffAsmArg(asm, 6));
-        var pang = GetEffAsmArgDataPtr(asm, GetEffAsmArg(asm, 7));
+        var dpos = GetEffAsmArgDataView(asm, GetEffAsmArg(asm, 5));
+        var dis = GetEffAsmArgDataView(asm, GetEffAsmArg(asm, 6));
+        var pang = GetEffAsmArgDataView(asm, GetEffAsmArg(asm, 7));
         uint mAddr = GetEffAsmArg(asm, 8);
         var m = GetEffAsmArgMATRIX(asm, mAddr);
         int mi = (short)GetEffAsmArg(asm, 9);
@@ -379,12 +379,12 @@ public partial class MainGame
 
     private void GatePartsD2(PSXAsm asm, bool textured)
     {
-        var tm = GetEffAsmArgDataPtr(asm, asm.a0);
-        var ppos = GetEffAsmArgDataPtr(asm, asm.a1);
+        var tm = GetEffAsmArgDataView(asm, asm.a0);
+        var ppos = GetEffAsmArgDataView(asm, asm.a1);
         var pos = GetEffAsmArgSVECTOR(asm, asm.a2);
-        var dpos = GetEffAsmArgDataPtr(asm, asm.a3);
-        var dis = GetEffAsmArgDataPtr(asm, GetEffAsmArg(asm, 4));
-        var pang = GetEffAsmArgDataPtr(asm, GetEffAsmArg(asm, 5));
+        var dpos = GetEffAsmArgDataView(asm, asm.a3);
+        var dis = GetEffAsmArgDataView(asm, GetEffAsmArg(asm, 4));
+        var pang = GetEffAsmArgDataView(asm, GetEffAsmArg(asm, 5));
         uint mAddr = GetEffAsmArg(asm, 6);
         var m = GetEffAsmArgMATRIX(asm, mAddr);
         var c = DimColour(asm, GetEffAsmArgCVECTOR(asm, GetEffAsmArg(asm, 7)));
@@ -411,8 +411,9 @@ public partial class MainGame
     private void EffGate_TC_SPTMDLine1T(PSXAsm asm)
     {
         uint a0 = asm.a0;
+        var window = Dveskara_rta.loadPtr;
         var tm = a0 - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR
-            ? Dveskara_rta.loadPtr + (int)(a0 - EFF_OVERLAY_ADDR)
+            ? asm.ArgReader(asmArgCurPos++, window.Buff, window.Offset + (int)(a0 - EFF_OVERLAY_ADDR))
             : GetEffAsmArgDataPtr(asm, a0);
         var c = DimColour(asm, GetEffAsmArgCVECTOR(asm, asm.a3));
         uint cf2 = GetEffAsmArg(asm, 4), mi = GetEffAsmArg(asm, 5), trans = GetEffAsmArg(asm, 6);
@@ -426,7 +427,7 @@ public partial class MainGame
 
     private void GateSpoly(PSXAsm asm, bool direct)
     {
-        var s = effectRenderer.AllocPrimFromStrReader(GetEffAsmArgDataPtr(asm, asm.a0));
+        var s = effectRenderer.AllocPrimFromStrReader(GetEffAsmArgDataView(asm, asm.a0));
         var ss = GetEffAsmArgS_POLY(asm, asm.a1);
         int W(int k) => (int)GetEffAsmArg(asm, k);
         if (direct) TC_SpolyXYSetDir(s, ss, asm.a2, asm.a3, W(4), W(5), W(6), W(7), W(8), W(9), W(10), W(11));

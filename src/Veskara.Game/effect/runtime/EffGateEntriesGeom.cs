@@ -81,7 +81,7 @@ public partial class MainGame
         asm.v0 = (byte)n;
     }
 
-    [EffGateEntry(20)] private void EffGate_TC_SetTexO(PSXAsm asm) => TC_SetTexO(GetEffAsmArgDataPtr(asm, asm.a0), asm.a1, asm.a2, asm.a3);
+    [EffGateEntry(20)] private void EffGate_TC_SetTexO(PSXAsm asm) => TC_SetTexO(GetEffAsmArgDataView(asm, asm.a0), asm.a1, asm.a2, asm.a3);
 
     /// <summary>A console packet queued at an ordering-table address with the thread's blend (a blend marker without a packet).</summary>
     [EffGateEntry(23)]

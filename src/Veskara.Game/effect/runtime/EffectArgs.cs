@@ -99,11 +99,15 @@ public partial class MainGame
         return m;
     }
 
-    /// <summary>A reader at addr when it lies in the stack or the running task's overlay window, else none.</summary>
+    /// <summary>A reader at addr when it lies in the stack or the running task's overlay window, else none: a kept reader of the processor, for the one access.</summary>
     private StrReader EffWindowReader(PSXAsm asm, uint addr)
     {
-        if (addr - EFF_STACK_ADDR < PSXAsm.STACK_SIZE) return new StrReader(asm.stackMem, (int)(addr - EFF_STACK_ADDR));
-        if (addr - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR) return Dveskara_rta.loadPtr + (int)(addr - EFF_OVERLAY_ADDR);
+        if (addr - EFF_STACK_ADDR < PSXAsm.STACK_SIZE) return asm.ArgReader(PSXAsm.WindowReaderSlot, asm.stackMem, (int)(addr - EFF_STACK_ADDR));
+        if (addr - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR)
+        {
+            var image = Dveskara_rta.loadPtr;
+            return asm.ArgReader(PSXAsm.WindowReaderSlot, image.Buff, unchecked(image.Offset + (int)(addr - EFF_OVERLAY_ADDR)));
+        }
         return null;
     }
 
@@ -207,21 +211,66 @@ public partial class MainGame
     }
 
     /// <summary>
-    /// As <see cref="GetEffAsmArgDataPtr"/>, for an argument the entry reads only during the call:
-    /// in the resident and overlay windows a kept reader of the processor (see PSXAsmArgReaders.cs),
-    /// valid until the next gate call; elsewhere the same pointer as <see cref="GetEffAsmArgDataPtr"/>.
+    /// As <see cref="GetEffAsmArgDataPtr"/>, for an argument the entry reads only during the call
+    /// and keeps nowhere: a kept reader of the processor over the same bytes (see
+    /// PSXAsmArgReaders.cs), valid until the next gate call; a float model as there.
     /// </summary>
     public StrReader GetEffAsmArgDataView(PSXAsm asm, uint addr)
     {
-        uint o;
-        StrReader window;
-        if ((o = addr - EFF_MEMDATA_ADDR) < EFF_MEMDATA_END - EFF_MEMDATA_ADDR) window = memdata_ADDR;
-        else if ((o = addr - EFF_OVERLAY_ADDR) < EFF_OVERLAY_END - EFF_OVERLAY_ADDR) window = Dveskara_rta.loadPtr;
-        else return GetEffAsmArgDataPtr(asm, addr);
         effMdlDef = null;
-        var model = FloatModelOr(asm, o);
-        if (model != null) return model;
-        return asm.ArgReader(asmArgCurPos++, window.Buff, unchecked(window.Offset + (int)o));
+        if (addr == 0) return null;
+        uint o;
+        byte[] buff;
+        int at;
+        if ((o = addr - EFF_STACK_ADDR) < PSXAsm.STACK_SIZE)
+        {
+            buff = asm.stackMem;
+            at = (int)o;
+        }
+        else if ((o = addr - EFF_MEMDATA_ADDR) < EFF_MEMDATA_END - EFF_MEMDATA_ADDR)
+        {
+            var model = FloatModelOr(asm, o);
+            if (model != null) return model;
+            (buff, at) = (memdata_ADDR.Buff, unchecked(memdata_ADDR.Offset + (int)o));
+        }
+        else if ((o = addr - EFF_OVERLAY_ADDR) < EFF_OVERLAY_END - EFF_OVERLAY_ADDR)
+        {
+            var model = FloatModelOr(asm, o);
+            if (model != null) return model;
+            var image = Dveskara_rta.loadPtr;
+            (buff, at) = (image.Buff, unchecked(image.Offset + (int)o));
+        }
+        else if ((o = addr - EFF_CDTMP_ADDR) <= EFF_CDTMP_LAST - EFF_CDTMP_ADDR) (buff, at) = (CD_TMP_AREA.Buff, unchecked(CD_TMP_AREA.Offset + (int)o));
+        else
+        {
+            o = addr & 0xFFFFFF;
+            StrReader block;
+            switch (addr >> 24)
+            {
+                case 0x23:
+                    if (o > 1535) return null;
+                    block = Dveskara_rth.memblock;
+                    break;
+                case 0x42:
+                case 0x43:
+                    var r = addr >> 24 == 0x42 ? SCRST_ADDR.tm : SCRST_ADDR.tm1;
+                    if (r == null || o >= (uint)r.Buff.Length) return null;
+                    return asm.ArgReader(asmArgCurPos++, r.Buff, (int)o);
+                case 0x36:
+                    if (o >= (uint)Dveskara_primaddr_top.Length) return null;
+                    block = Dveskara_primaddr_top;
+                    break;
+                case 0x24:
+                    o = addr & 0xFFFF;
+                    if (o > 1535) return null;
+                    block = Dveskara_rth.thed[(addr >> 16) & 0xFF].memblock;
+                    break;
+                default:
+                    return null;
+            }
+            (buff, at) = (block.Buff, unchecked(block.Offset + (int)o));
+        }
+        return asm.ArgReader(asmArgCurPos++, buff, at);
     }
 
     private StrReader FloatModelOr(PSXAsm asm, uint offset)

@@ -1,20 +1,22 @@
 namespace Veskara.Game;
 
-// Readers that the drawing entries hand their data arguments in (an object animation in the
-// overlay or resident window): one kept reader per argument position of a gate call and per
-// window buffer, moved to the address on each call, so that drawing a sprite on every frame
-// allocates no reader. A reader is valid only until the next gate call.
+// Readers that the gate entries hand their data arguments in: one kept reader per argument
+// position of a gate call (and one for the matrices an entry reads or writes in the stack or the
+// overlay), pointed at the argument's buffer and address on each call, so that an entry called on
+// every frame allocates no reader. A reader is valid only until the next gate call.
 public sealed partial class PSXAsm
 {
-    private readonly MainGame.StrReader[] _argReaders = new MainGame.StrReader[MainGame.EFF_ASM_ARG_POOL];
+    /// <summary>The position past the argument positions, whose reader serves the matrices read and written in the stack or the overlay.</summary>
+    internal const int WindowReaderSlot = MainGame.EFF_ASM_ARG_POOL;
 
-    /// <summary>The kept reader of argument position <paramref name="slot"/>, over <paramref name="buff"/> at <paramref name="offset"/> (a new one when the buffer is another).</summary>
+    private readonly MainGame.StrReader[] _argReaders = new MainGame.StrReader[WindowReaderSlot + 1];
+
+    /// <summary>The kept reader of argument position <paramref name="slot"/>, pointed at <paramref name="buff"/> at <paramref name="offset"/> (clamped to the end as a new reader is).</summary>
     internal MainGame.StrReader ArgReader(int slot, byte[] buff, int offset)
     {
         var r = _argReaders[slot];
-        if (r == null || !ReferenceEquals(r.Buff, buff))
-            return _argReaders[slot] = new MainGame.StrReader(buff, offset);
-        r.Offset = offset > buff.Length ? buff.Length : offset;
+        if (r == null) return _argReaders[slot] = new MainGame.StrReader(buff, offset);
+        r.Repoint(buff, offset);
         return r;
     }
 }

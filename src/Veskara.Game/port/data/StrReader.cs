@@ -19,7 +19,7 @@ public partial class MainGame
         public const int SizeOf_SVECTOR = 8;
         public const int SizeOf_CVECTOR = 4;
 
-        private readonly byte[] _buff;
+        private byte[] _buff;
 
         /// <summary>The shared buffer; its length never changes.</summary>
         public byte[] Buff => _buff;
@@ -54,6 +54,17 @@ public partial class MainGame
             int o = unchecked(reader.Offset + offset);
             Offset = o > _buff.Length ? _buff.Length : o;
             return true;
+        }
+
+        /// <summary>
+        /// Points this reader at <paramref name="buffer"/>, at <paramref name="offset"/> (the
+        /// constructor's clamp): only for the effect processor's kept argument readers, which no one
+        /// holds past the library call they were handed to.
+        /// </summary>
+        internal void Repoint(byte[] buffer, int offset)
+        {
+            _buff = buffer ?? throw new NullReferenceException("StrReader over no buffer");
+            Offset = offset > _buff.Length ? _buff.Length : offset;
         }
 
         /// <summary>Bytes from this reader's byte 0 to the buffer's end (negative when Offset is past the end).</summary>

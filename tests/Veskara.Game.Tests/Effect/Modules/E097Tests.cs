@@ -49,7 +49,7 @@ public sealed class E097Tests : IClassFixture<SampleWorldFixture>
         using (var bed = Play())
         {
             // five fountains; the sixth launch is made and ends the thread
-        Assert.Equal(6, bed.Calls(1, EffGate_TC_RandAngXY4).Count());
+            Assert.Equal(6, bed.Calls(1, EffGate_TC_RandAngXY4).Count());
             Assert.Equal(5 * 12 + 109, bed.Ended(1).frames);
         }
         using var missed = Play(missed: true);

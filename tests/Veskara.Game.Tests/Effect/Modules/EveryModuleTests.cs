@@ -24,12 +24,17 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     private static readonly HashSet<int> AllocatingEntries = new()
     {
-        20, 23, 41, 46, 47, 48, 49, 51, 59, 63, 65, 66, 71, 73, 74, 75, 77, 78, 80, 82, 83, 87, 89, 90, 92,
-        119, 123, 129, 133, 136, 141, 144, 147, 162, 163, 174, 192, 195, 196, 228, 229, 254,
+        23, 41, 51, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
+        119, 123, 129, 133, 136, 141, 144, 147, 162, 163, 174, 192, 195, 196, 228, 229,
     };
 
     /// <summary>Bytes the other entries may allocate over a whole play: first-use growth of the game's lists, not a cost per call.</summary>
     private const long AllocationTolerance = 16 * 1024;
+
+    // The packet decoder builds its field tables from the record layouts the first time any play
+    // decodes a packet: build them before a play is measured, so that whichever module of the
+    // parallel shards gets there first is not charged for them.
+    static EveryModuleTests() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(MainGame.EffectRenderer.PacketKind).TypeHandle);
 
     private readonly SampleWorldFixture _world;
 

@@ -7,9 +7,14 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang, Storm of Fists, technique 18 and Palm
 /// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
 /// its spells Dusk Vortex and Star Fall those of effects 25 and 17, techniques 25, 30 and 90
-/// the grapples of effects 173, 174 and 176, and techniques 19, 44 and 45 the ring marks of
-/// effects 199, 207 and 208, Might Cleave the hit mark of effect 91 and spells 25, 29, 36, 38 and
-/// 41 the hits of effects 92, 95, 101, 103 and 106 (their rows of the effect table): each plays to its end with the
+/// the grapples of effects 173, 174 and 176, techniques 101, 100 and 10 those of effects 177, 178
+/// and 181, techniques 97, 195 and 196 the throws of effects 172, 165 and 169,
+/// and techniques 19, 44 and 45 the ring marks of effects 199, 207 and 208, Might Cleave
+/// the hit mark of effect 91, spells 25, 29, 36, 38 and 41 the hits of effects 92, 95, 101, 103
+/// and 106, techniques 187-190 the beams and throws of effects 70-73, techniques 73, 74 and 191
+/// the thrown leaf, the spark fountain and the ember shower of effects 143, 141 and 146, and
+/// techniques 192, 193 and 194 the disc of effect 202 and the laser lines of effects 210 and 215
+/// (their rows of the effect table): each plays to its end with the
 /// hit reaction and the damage numbers of its target.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
@@ -33,17 +38,33 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(25, 173)]
     [InlineData(30, 174)]
     [InlineData(90, 176)]
+    [InlineData(101, 177)]
+    [InlineData(100, 178)]
+    [InlineData(10, 181)]
+    [InlineData(97, 172)]
+    [InlineData(195, 165)]
+    [InlineData(196, 169)]
     [InlineData(18, 55)]
     [InlineData(96, 65)]
     [InlineData(19, 199)]
     [InlineData(44, 207)]
     [InlineData(45, 208)]
+    [InlineData(192, 202)]
+    [InlineData(193, 210)]
+    [InlineData(194, 215)]
     [InlineData(5, 91)]
     [InlineData(256 + 25, 92)]
     [InlineData(256 + 29, 95)]
     [InlineData(256 + 36, 101)]
     [InlineData(256 + 38, 103)]
     [InlineData(256 + 41, 106)]
+    [InlineData(187, 70)]
+    [InlineData(188, 71)]
+    [InlineData(189, 72)]
+    [InlineData(190, 73)]
+    [InlineData(73, 143)]
+    [InlineData(74, 141)]
+    [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)

@@ -1,0 +1,74 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.E107Tests;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 120 of the sample world (data/sample/effects/e120.json): the sphere's stages and rays, the throw's fall, the miss.</summary>
+public sealed class E120Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E120Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>
+    /// The sphere shrinks from 4.0 by 0.5 a frame on frames 1-9; one ray a frame is made on frames
+    /// 9-72 (64, never more than 30 live), each drawn 30 times at 240, 232, ... 8, yellow on its
+    /// even runs and blue on its odd ones, aimed at a vertex 0-143; the thread ends on frame 102.
+    /// </summary>
+    [Fact]
+    public void TheSphereShrinksGrowsAndBurstsWithOneRayAFrame()
+    {
+        using var bed = new ModuleBed(_world, 120);
+        var shrink = bed.Calls(2, EffGate_TC_TTMDLsPut1Drv).Where(c => Frame(c) <= 9).ToList();
+        Assert.Equal(9, shrink.Count);
+        var sizes = bed.Calls(2, EffGate_TC_SetRMatrixS).Where(c => Frame(c) <= 9).Select(c => Deref(c, 2)[0]);
+        Assert.Equal(Enumerable.Range(0, 9).Select(k => 0x4000 - 0x800 * k), sizes);
+        var made = bed.Calls(2, EffGate_TC_CThreadIn).ToList();
+        Assert.Equal(Enumerable.Range(9, 64), made.Select(Frame));
+        Assert.All(made, c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
+        var rays = ChildCalls(bed, 2, EffGate_TC_SPTMDLine1T);
+        Assert.Equal(64 * 30, rays.Count);
+        Assert.All(rays, c => Assert.InRange(Num(Arg(c, 1)), 0, 143));
+        var first = rays.Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) < 39).ToList();
+        var want = Enumerable.Range(0, 30).Select(k => 240 - 8 * k).Select((b, k) => k % 2 == 0 ? (b, 0) : (b / 2, b));
+        Assert.Equal(want, first.Select(c => (Deref(c, 3)[0] & 0xFF, Deref(c, 3)[1] & 0xFF)));
+        Assert.Equal(102, EndFrame(bed, 2));
+        Assert.Single(bed.Calls(2, EffGate_S_SoundOut1));
+    }
+
+    /// <summary>
+    /// A hold of 1 frame (gunshot 1): the executor sinks once and the fall starts where the target
+    /// was held (120 above its start), not at the executor's height, ending on the ground with sound 35.
+    /// </summary>
+    [Fact]
+    public void AShortHoldDropsTheTargetFromWhereItWasHeld()
+    {
+        using var bed = new ModuleBed(_world, 120, r => r.exec.gunShot = 1);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var moves = bed.Calls(0, EffGate_S_SetPosSV).ToList();
+        var target = moves.Where(c => Arg(c, 0) == "128").ToList();
+        var exec = moves.Where(c => Arg(c, 0) == "0").ToList();
+        Assert.Equal(17, exec.Count);
+        int held = Deref(target[16], 1)[1];
+        Assert.Equal(held, Deref(target[15], 1)[1]);
+        Assert.InRange(Deref(target[17], 1)[1] - held, 0, 1);
+        Assert.Equal(48 - 40, Deref(target[^1], 1)[1]);
+        Assert.Equal(new[] { 17 + 16 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
+        Assert.Equal(17 + 16 + 24, EndFrame(bed, 0));
+    }
+
+    [Fact]
+    public void AMissEndsTheThrowTheSphereAndTheSpriteButNotThePuffs()
+    {
+        using var bed = new ModuleBed(_world, 120, r => r.target[0].dispType = 0x40);
+        foreach (int t in new[] { 0, 2, 3 }) Assert.Equal(1, EndFrame(bed, t));
+        Assert.Empty(bed.Calls(0, EffGate_S_DamageSet));
+        Assert.Empty(bed.Calls(0, EffGate_S_SetPosSV));
+        Assert.Empty(bed.Calls(2, EffGate_S_DamagePrSet));
+        Assert.Empty(bed.Calls(3, EffGate_TC_ObjAnim));
+        Assert.Equal(12, bed.Calls(1, EffGate_TC_CThreadIn).Count());
+        Assert.Equal(29, EndFrame(bed, 1));
+    }
+}

@@ -1,0 +1,57 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 163 of the sample world (data/sample/effects/e163.json): the leap off the screen, the hit mark, the afterimages and the spark burst.</summary>
+public sealed class E163Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E163Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null, int seed = 1) => new(_world, 163, tune, seed: seed, targets: new byte[] { 0x80 });
+
+    [Fact]
+    public void TheLeapFliesUntilOffTheScreenTiltsEightFramesAndFlagsItsTaskVariable()
+    {
+        using var bed = Play();
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { 8, 8 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
+        // the tilt: ±512 when the flight leaves the screen, 0 eight frames later with the flag set
+        var tilt = bed.Stores("party[0]+8").Select(s => (short)int.Parse(s.value)).ToList();
+        Assert.Equal(2, tilt.Count);
+        Assert.Equal(512, Math.Abs((int)tilt[0]));
+        Assert.Equal(0, tilt[1]);
+        Assert.Equal(new[] { "0", "1" }, bed.Stores("0x3800020C").Select(s => s.value));
+        Assert.Single(bed.Calls(0, EffGate_TermAnim));
+        // every frame places the executor once
+        Assert.Equal(bed.Ended(0).frames, bed.Calls(0, EffGate_S_SetPosSV).Count());
+    }
+
+    [Fact]
+    public void TheMarkStepsItsCellsWithOneFlashAndTheSparksFadeOverTheLastTwelveFrames()
+    {
+        using var bed = Play();
+        // D 3, E 2: cells 0, 1, 1, 2, 2, 3 on frames 1-6, the flash only on frame 1
+        Assert.Equal(new[] { "0", "1", "1", "2", "2", "3" }, bed.Calls(1, EffGate_TC_HitMarkPutOB).Select(c => Arg(c, 6)));
+        Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_PutTileH).Select(Frame));
+        // D 20: fade 120 on frames 1-9, 110 on frame 10 down to 10 on frame 20, when the burst ends
+        var fades = bed.Calls(3, EffGate_TC_ObjAnim).Where((_, i) => i % 50 == 0).Select(c => int.Parse(Arg(c, 7)));
+        Assert.Equal(Enumerable.Range(1, 20).Select(f => f <= 9 ? 120 : 120 - 10 * (f - 9)), fades);
+        Assert.Equal(20, bed.Ended(3).frames);
+        // afterimages every 4 frames below 24, each 41 runs
+        Assert.Equal(new[] { 1, 5, 9, 13, 17, 21 }, bed.Calls(2, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(6 * 41, bed.Calls(2, EffGate_DispEffPrim, children: true).Count());
+    }
+
+    [Fact]
+    public void AMissEndsTheMarkAndTheBurstUndrawn()
+    {
+        using var bed = Play(r => r.target[0].pose = 0);
+        foreach (int th in new[] { 1, 3 }) Assert.Equal(new[] { 1 }, bed.Calls(th, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Empty(bed.Calls(1, EffGate_TC_HitMarkPutOB));
+        Assert.Empty(bed.Calls(3, EffGate_TC_ObjAnim));
+    }
+}

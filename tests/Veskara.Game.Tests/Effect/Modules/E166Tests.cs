@@ -1,0 +1,68 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 166 of the sample world (data/sample/effects/e166.json): the lift and slam through its step table, the splashes and the ground ring.</summary>
+public sealed class E166Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E166Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null) => new(_world, 166, tune, targets: new byte[] { 0x80 });
+
+    [Fact]
+    public void TheSevenStatesEndAfterFrames5_19_27_37_43_51AndTheHitFallsOn51()
+    {
+        using var bed = Play();
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(91, bed.Ended(0).frames);
+        // the executor's shapes by frame: 3 (seize), the lift table by 3k/14, 52 (hold and carry), 20 (bob), the drop table by 3k/8, 3 (shake)
+        var shapes = bed.Calls(0, EffGate_RegisterShapeSetAng).Where(c => Arg(c, 0) == "0").ToDictionary(Frame, c => int.Parse(Arg(c, 1)));
+        int[] lift = [3, 20, 52, 52], drop = [52, 20, 3, 3];
+        var want = new Dictionary<int, int>();
+        for (int f = 1; f <= 5; f++) want[f] = 3;
+        for (int k = 1; k <= 14; k++) want[5 + k] = lift[3 * k / 14];
+        for (int f = 20; f <= 37; f++) want[f] = 52;
+        for (int f = 38; f <= 43; f++) want[f] = 20;
+        for (int k = 1; k <= 8; k++) want[43 + k] = drop[3 * k / 8];
+        for (int f = 52; f <= 91; f++) want[f] = 3;
+        Assert.Equal(want.OrderBy(p => p.Key), shapes.OrderBy(p => p.Key));
+        Assert.Equal(new[] { (1, "2"), (51, "44") }, bed.Calls(0, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 2))));
+        // turned over on the lift's 12th frame (17), upright again at the end; the stage back as it was
+        int start = bed.Ended(0).tick - 91;
+        Assert.Equal(new[] { (17, "2048"), (91, "0") }, bed.Stores("monster[0]+8").Select(s => (s.tick - start, s.value)));
+        Assert.Equal(0, bed.Stores("cw+10890").Select(s => (short)int.Parse(s.value)).Last());
+    }
+
+    /// <summary>The leap leaves -1024 × 3 - 512 for the bed's target (facing code 3): the target faces 3, the executor 1.</summary>
+    [Fact]
+    public void TheDirectionFromTheLeapGivesTheFacings()
+    {
+        using var bed = Play();
+        Assert.Equal("-3584", bed.Calls(0, EffGate_TC_GetTD).ElementAt(1).GetProperty("v0").GetString());
+        var first = bed.Calls(0, EffGate_RegisterShapeSetAng).Where(c => Frame(c) == 1).Select(c => (Arg(c, 0), Arg(c, 2)));
+        Assert.Equal(new[] { ("0", "1"), ("128", "3") }, first);
+    }
+
+    [Theory]
+    [InlineData(0, 8, 31)]
+    [InlineData(1, 0, 8)]
+    public void SplashesComeOnOddFramesBelowTheArgument(int gunshot, int splashes, int end)
+    {
+        using var bed = Play(r => r.exec.gunShot = (byte)gunshot);
+        Assert.Equal(splashes, bed.Calls(2, EffGate_TC_CThreadIn).Count());
+        Assert.Equal(end, bed.Ended(2).frames);
+    }
+
+    [Fact]
+    public void OnAMissTheSplashesAndTheRingEndUndrawn()
+    {
+        using var bed = Play(r => r.target[0].pose = 0);
+        foreach (int th in new[] { 2, 3 }) Assert.Equal(new[] { 1 }, bed.Calls(th, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Empty(bed.Calls(2, EffGate_S_SoundOutEff));
+        Assert.Equal(91, bed.Ended(0).frames);
+    }
+}
