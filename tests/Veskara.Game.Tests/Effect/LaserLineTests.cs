@@ -126,8 +126,7 @@ public sealed class LaserLineTests
     public void TheDottedBeamConsidersLengthOverObjPlusOneDotsAndEndsWithABlendMarker()
     {
         _b.Th.cAbr = 1;
-        MainGame.mCFuncRnd = new Random(5);
-        var expect = new Random(5);
+        var expect = new DotScatter().For(G.mGameBtlFrame);
         int drawn = Enumerable.Range(0, 11).Count(_ => (expect.Next(32768) & 1) == 1);
         G.TC_PLerzerLinePut1(At(100, 100), At(200, 100), White, 10);
         var q = _b.Queued();
@@ -138,6 +137,28 @@ public sealed class LaserLineTests
         Assert.All(dots, d => Assert.Equal(1f, _b.Screen(d.m1).x - _b.Screen(d.m0).x, 2));
         Assert.All(dots, d => Assert.InRange(_b.Screen(d.m0).x, 100f, 200f));
         Assert.All(dots, d => Assert.Equal(100f, _b.Screen(d.m0).y, 2));
+    }
+
+    [Fact]
+    public void TheDottedBeamLeavesTheBattleGeneratorAloneAndScattersByFrameOnly()
+    {
+        MainGame.mCFuncRnd = new Random(5);
+        List<float> Dots(DrawBed b) => b.Queued().Where(e => e.P.type == PrimType.LINE_F2).Select(e => b.Screen(e.P.m0).x).Order().ToList();
+        // a play that showed frame 1 and one that did not agree on frame 3's dots
+        G.mGameBtlFrame = 1;
+        G.TC_PLerzerLinePut1(At(20, 100), At(300, 100), White, 4);
+        _b.NextFrame();
+        G.mGameBtlFrame = 3;
+        G.TC_PLerzerLinePut1(At(20, 100), At(300, 100), White, 4);
+        var first = Dots(_b);
+        G.TC_PLerzerLinePut1(At(20, 100), At(300, 100), White, 4);
+        Assert.Equal(new Random(5).Next(32768), MainGame.rand());
+        var other = new DrawBed();
+        other.G.mGameBtlFrame = 3;
+        other.G.TC_PLerzerLinePut1(At(20, 100), At(300, 100), White, 4);
+        Assert.Equal(first, Dots(other));
+        // the second line of the frame is scattered anew: not every dot of the frame comes in a pair
+        Assert.Contains(Dots(_b).GroupBy(x => x), d => d.Count() == 1);
     }
 
     [Fact]

@@ -58,7 +58,30 @@ public partial class MainGame
         AddPrimAbr(OtType.Middle, LineOtz(sum), s, false, false);
     }
 
-    /// <summary>A dotted beam: one-pixel dots every obj pixels along the segment, each drawn with probability one half.</summary>
+    /// <summary>
+    /// The dots' own random source. The dotted beam is drawn only on shown battle frames, so drawing
+    /// its dots with the battle's generator would shift every later battle number by the battle
+    /// speed; this source is started afresh from the battle frame on the first line of each frame, so
+    /// the dots of a frame are the same at every speed and successive lines of a frame still differ.
+    /// </summary>
+    public sealed class DotScatter
+    {
+        private Random _random = new(0);
+        private long _frame = -1;
+
+        /// <summary>The generator for the dots of battle frame <paramref name="frame"/>.</summary>
+        public Random For(uint frame)
+        {
+            if (frame != _frame)
+            {
+                _random = new Random(unchecked((int)(frame * 2654435761u)));
+                _frame = frame;
+            }
+            return _random;
+        }
+    }
+
+    /// <summary>A dotted beam: one-pixel dots every obj pixels along the segment, each drawn with probability one half (from <see cref="DotScatter"/>).</summary>
     public void TC_PLerzerLinePut1(SVECTOR v, SVECTOR v1, CVECTOR c, int obj)
     {
         var a = Project(v);
@@ -74,9 +97,10 @@ public partial class MainGame
             int x = ConsoleMath.TruncToInt(a.x * 4096f), y = ConsoleMath.TruncToInt(a.y * 4096f);
             int ex = dx * 4096 / count, ey = dy * 4096 / count;
             float zi = ConsoleMath.TruncToInt(a.z);
+            var dots = effectRenderer.DottedLineDots.For(mGameBtlFrame);
             for (int i = 0; i < count; i++)
             {
-                if ((rand() & 1) == 1)
+                if ((dots.Next(32768) & 1) == 1)
                 {
                     var dot = effectRenderer.AllocPrim(PrimType.LINE_F2);
                     dot.abe = 1;

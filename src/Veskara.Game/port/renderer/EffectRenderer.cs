@@ -13,6 +13,9 @@ public partial class MainGame
     /// </summary>
     public partial class EffectRenderer
     {
+        /// <summary>The dotted beam's own random source (the battle's generator stays untouched).</summary>
+        public readonly DotScatter DottedLineDots = new();
+
         /// <summary>Mesh objects created at start.</summary>
         public const int MESH_MAX = 128;
         /// <summary>Primitives per pool at construction.</summary>
