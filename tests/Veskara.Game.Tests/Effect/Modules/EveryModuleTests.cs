@@ -31,6 +31,11 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     /// <summary>Bytes the other entries may allocate over a whole play: first-use growth of the game's lists, not a cost per call.</summary>
     private const long AllocationTolerance = 16 * 1024;
 
+    // The packet decoder builds its field tables from the record layouts the first time any play
+    // decodes a packet: build them before a play is measured, so that whichever module of the
+    // parallel shards gets there first is not charged for them.
+    static EveryModuleTests() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(MainGame.EffectRenderer.PacketKind).TypeHandle);
+
     private readonly SampleWorldFixture _world;
 
     protected EveryModuleTests(SampleWorldFixture world) => _world = world;
