@@ -330,7 +330,7 @@ public sealed partial class E168 : PSXAsmModule
         Leave(Frame);
     }
 
-    /// <summary>One burst: fourteen sprites spread from the centre to their offsets in six runs, then fading 16 a run.</summary>
+    /// <summary>One burst: fourteen sprites spread from the centre over seven runs, then sit at their offsets fading 16 a run.</summary>
     [EffectFunction(BurstBody)]
     public void E168_800c2c1c()
     {
