@@ -3,8 +3,8 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>
-/// Console packets that a program builds itself and queues through an ordering-table store: a
-/// steady frame of them takes its primitives from the draw pool and allocates
+/// Console packets that a program builds itself and queues, through an ordering-table store or
+/// gate entry 240: a steady frame of them takes its primitives from the draw pool and allocates
 /// nothing per packet.
 /// </summary>
 public sealed class PacketQueueAllocationTests
@@ -55,4 +55,24 @@ public sealed class PacketQueueAllocationTests
     [Fact]
     public void APacketLinkedIntoTheOrderingTableAllocatesNothing() =>
         Steady(at => Assert.True(_b.Bed.Store(Entry, 0x36000000u + (uint)at, MemMode.W)));
+
+    [Fact]
+    public void APacketQueuedThroughEntry240AllocatesNothing() =>
+        Steady(at =>
+        {
+            Asm.a0 = Entry;
+            Asm.a1 = 0x36000000u + (uint)at;
+            G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 240);
+        });
+
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(0x46000000u)]
+    public void Entry240WithoutAPacketQueuesNothing(uint packet)
+    {
+        Asm.a0 = Entry;
+        Asm.a1 = packet;
+        G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 240);
+        Assert.All(G.effectRenderer.primOTDraw, Assert.Null);
+    }
 }
