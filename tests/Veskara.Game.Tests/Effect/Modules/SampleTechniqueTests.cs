@@ -67,6 +67,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
+    [InlineData(159, 145)]
+    [InlineData(160, 192)]
+    [InlineData(161, 193)]
+    [InlineData(162, 194)]
+    [InlineData(163, 195)]
+    [InlineData(164, 197)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
