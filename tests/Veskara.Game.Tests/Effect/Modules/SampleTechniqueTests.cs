@@ -67,6 +67,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
+    [InlineData(127, 216)]
+    [InlineData(128, 218)]
+    [InlineData(129, 221)]
+    [InlineData(130, 222)]
+    [InlineData(131, 224)]
+    [InlineData(132, 228)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
