@@ -73,6 +73,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(162, 194)]
     [InlineData(163, 195)]
     [InlineData(164, 197)]
+    [InlineData(127, 216)]
+    [InlineData(128, 218)]
+    [InlineData(129, 221)]
+    [InlineData(130, 222)]
+    [InlineData(131, 224)]
+    [InlineData(132, 228)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -1,0 +1,89 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// Effect 221: entry 0 the hit mark facing the striker raised by half the target's height (as
+/// that height was on the first frame), with two sounds on frame 2 when the thread blends
+/// additively (a miss ends it on its first frame); entry 1 one light streak through the target
+/// along a steep tilt of the first executor's heading toward it, two rays of 200 bright at the
+/// target and black at the tips, fading to black over D frames, with a one-frame additive red
+/// flash on frame 2 unless missed.
+/// </summary>
+[EffectModule(221, 0x800C21C8)]
+[EffectStubs(2, 11, 0x800C20D8)]
+public sealed partial class E221 : PSXAsmModule
+{
+    /// <summary>Overlay data: the streak's colour.</summary>
+    public const uint StreakColour = 0x800C1844;
+
+    /// <summary>Work block of the mark: the offset from the target's point, then the mark's three bytes.</summary>
+    public const uint Offset = Work, Struck = Work + 8;
+
+    // Stack frames: the mark's stack arguments +16..+35, then the two points and the size bytes;
+    // the streak's stack arguments +16..+19, then the colour, B, the end and the executor's point.
+    private const int MarkFrame = 64, RecFrom = 40, RecTo = 48, RecW = 56, RecH = 57;
+    private const int StreakFrame = 64, RecK = 24, RecB = 32, RecE = 40, RecX = 48;
+
+    [EffectEntry(0, 0x800C1848)]
+    public void E221_SC_F00()
+    {
+        Prologue();
+        Enter(MarkFrame);
+        int cnt = (short)Cnt();
+        var m = ReadMarkArgs(out int from, out int to, Struck);
+        if (cnt == 1)
+        {
+            NewWorkBlock();
+            SetByte(Struck, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
+            SetByte(Struck + 1, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
+            uint x = Rec(RecFrom), p = Rec(RecTo);
+            BattlerPoint(x, Byte(Struck));
+            BattlerPoint(p, Byte(Struck + 1));
+            SetByte(Struck + 2, (int)Gate(EffGate_TC_PosToHLib, p, x));
+            Gate(EffGate_S_GetPosSize, (uint)Byte(Struck + 1), Rec(RecW), Rec(RecH));
+            SetSV(Offset, 0, Byte(Rec(RecH)) >> 1, 0);
+            if (MissEnds(Byte(Struck + 1)))
+            {
+                Leave(MarkFrame);
+                return;
+            }
+        }
+        WorkBlock();
+        if (cnt == 2 && ThreadAbr() == 2)
+        {
+            Gate(EffGate_S_SoundOutEff, 304, (uint)Byte(Struck + 1));
+            Gate(EffGate_S_SoundOutEff, 314, (uint)Byte(Struck + 1));
+        }
+        Gate(EffGate_TC_HitMarkPutPosOB, 0, (uint)Byte(Struck), (uint)Byte(Struck + 2), (uint)Byte(Struck + 1),
+            [Offset, (uint)m.Anim, 0, (uint)ConsoleMath.Div(cnt, m.PerStep)]);
+        if (cnt >= m.Duration) End();
+        Leave(MarkFrame);
+    }
+
+    [EffectEntry(1, 0x800C1BEC)]
+    public void E221_SC_F01()
+    {
+        Prologue();
+        Enter(StreakFrame);
+        uint k = Rec(RecK), b = Rec(RecB), e = Rec(RecE);
+        CopyWords(k, StreakColour, 4);
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            LaserArgs();
+            uint x = Rec(RecX);
+            BattlerPoint(x, Byte(ExecIds));
+            BattlerPoint(b, Byte(LaserTarget));
+            Gate(EffGate_TC_SVToAngMZ, x, b, LaserAngle);
+            SetHalf(LaserAngle, -700);
+            SetHalf(LaserFrames + 2, 0);
+        }
+        WorkBlock();
+        LaserFrame(cnt, b, k, 100, 0, 0);
+        LaserLine(b, e, 200, 11, k);
+        LaserLine(b, e, -200, 11, k);
+        LaserEnd(cnt);
+        Leave(StreakFrame);
+    }
+}
