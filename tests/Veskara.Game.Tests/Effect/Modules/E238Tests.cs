@@ -28,8 +28,8 @@ public sealed class E238Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>A child's calls of <paramref name="gate"/>, in order.</summary>
-    internal static List<System.Text.Json.JsonElement> OfChild(ModuleBed bed, int gate, int child) =>
-        bed.Calls(1, gate, children: true).Where(c => c.GetProperty("ch").GetInt32() == child).ToList();
+    internal static List<System.Text.Json.JsonElement> OfChild(ModuleBed bed, int gate, int child, int thread = 1) =>
+        bed.Calls(thread, gate, children: true).Where(c => c.GetProperty("ch").GetInt32() == child).ToList();
 
     /// <summary>A number argument as the trace writes it (decimal or 0x hex, a word read as signed).</summary>
     internal static int Num(string s) => s.StartsWith("0x") ? (int)Convert.ToUInt32(s, 16) : (int)long.Parse(s);
