@@ -79,6 +79,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(130, 222)]
     [InlineData(131, 224)]
     [InlineData(132, 228)]
+    [InlineData(139, 238)]
+    [InlineData(140, 239)]
+    [InlineData(141, 240)]
+    [InlineData(142, 241)]
+    [InlineData(143, 243)]
+    [InlineData(144, 244)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -1,0 +1,82 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The charge and the burst of effect 244 in the sample world: the executor (0, -40, 350, 80 high)
+/// charges through target 0 (-120, -40, -300) on the ground at 48; gunshot 1 starts the burst
+/// thread alone (its system vector never moves).
+/// </summary>
+public sealed class E244Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E244Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(int gunshot = 0, bool miss = false) => new(_world, 244, r =>
+    {
+        r.exec.gunShot = (byte)gunshot;
+        if (miss) r.target[0].dispType = 0x40;
+    });
+
+    /// <summary>
+    /// The charge places the executor at t = 682 (k − 1) on frames 1-8, 5456 on frame 9 and 5461 from
+    /// frame 10, publishes each point, leaves ground sprites on frames 1-6 and ends on frame 33; a miss
+    /// changes nothing of it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheChargeRunsThroughTheTargetToAThirdBeyondItAndLeavesSixGroundSprites(bool miss)
+    {
+        using var bed = Play(miss: miss);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { 33 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        var t = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => int.Parse(Arg(c, 3))).ToList();
+        Assert.Equal(Enumerable.Range(1, 33).Select(k => k <= 8 ? 682 * (k - 1) : k == 9 ? 5456 : 5461), t);
+        var placed = bed.Calls(1, EffGate_S_SetPosSV).Select(c => Deref(c, 1)[..3]).ToList();
+        var published = bed.Calls(1, EffGate_TC_SetSysSVct).Select(c => Deref(c, 1)[..3]).ToList();
+        Assert.Equal(placed, published);
+        Assert.Equal(new[] { 0, 48 - 40, 350 }, placed[0]);
+        static int Avg(int u, int v, int k) => (u * (4096 - k) >> 12) + (v * k >> 12);
+        Assert.Equal(new[] { Avg(0, -120, 5461), Avg(48, 48, 5461) - 40, Avg(350, -300, 5461) }, placed[^1]);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(6 * 27, bed.Calls(1, EffGate_TC_ObjAnim, children: true).Count());
+        Assert.Single(bed.Calls(1, EffGate_S_SoundOutEff));
+    }
+
+    /// <summary>
+    /// The burst thread waits while the published point closes in and fires on the first frame it
+    /// does not (the charge's frame 8, t = 4774; with the vector standing still its own frame 2):
+    /// the reaction for 29 frames, the two sounds and the twelve burst frames at the midpoint.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 18)]
+    [InlineData(1, 12)]
+    public void TheBurstFiresWhenTheChargeStopsClosingIn(int gunshot, int tick)
+    {
+        using var bed = Play(gunshot);
+        var hit = bed.Calls(0, EffGate_S_DamageSet).Single();
+        Assert.Equal("0 128 29", $"{Arg(hit, 0)} {Arg(hit, 1)} {Arg(hit, 2)}");
+        Assert.Equal(2, Frame(hit));
+        Assert.Equal(tick, bed.Ticks.First(x => x.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(k => k.GetProperty("g").GetInt32() == EffGate_S_DamageSet)).GetProperty("tick").GetInt32());
+        Assert.Equal(new[] { "0 37 128" }, bed.Calls(0, EffGate_S_SoundOutEffC).Select(c => $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
+        Assert.Equal(new[] { "242 128" }, bed.Calls(0, EffGate_S_SoundOut1).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
+        var e = gunshot == 0 ? Deref(bed.Calls(1, EffGate_S_SetPosSV).ElementAt(7), 1) : new[] { 0, -40, 350 };
+        AssertBurstAt(bed, new[] { (e[0] - 120) / 2, (e[1] - 40) / 2, (e[2] - 300) / 2 });
+    }
+
+    private static void AssertBurstAt(ModuleBed bed, int[] centre) => E243Tests.AssertBurst(bed, 0, centre);
+
+    [Fact]
+    public void AMissEndsTheBurstThreadOnItsFirstFrame()
+    {
+        using var bed = Play(miss: true);
+        Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Empty(bed.Calls(0, EffGate_TC_GetSVDis));
+        Assert.Empty(bed.Calls(0, EffGate_TC_GCirclePut));
+        Assert.Empty(bed.Calls(0, EffGate_S_DamageSet));
+    }
+}
