@@ -11,7 +11,7 @@ namespace Veskara.Bench.Effect;
 /// sixteen tall sprites, each with its cosine and sine, 256 sprites and over 800 library calls)
 /// and the sparks still alive. Frames 1-30 run once in the set-up; every run restores the thread's
 /// and its children's state of frame 30 and plays frame 31 again. µs and bytes allocated per frame;
-/// primitives reported once.
+/// primitives reported once. Effect 145's heaviest frame, the break-up's triangles, is E145FrameBench.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*E139To149FrameBench*'</code>
 /// </summary>
 [MemoryDiagnoser]

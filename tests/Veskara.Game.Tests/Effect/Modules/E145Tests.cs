@@ -82,7 +82,8 @@ public sealed class E145Tests : IClassFixture<SampleWorldFixture>
     /// frame and one spark when W is 0), which ends with the hit; each spark drops a ring burst on
     /// its seventh run, whose disc fades 256 - 256k / 11 over its 12 runs; the model is drawn whole
     /// up to frame 160 and from the hit of frame 161 in its triangles; the break-up lasts 79 frames
-    /// and sets the stage offset to 48 again on the last, frame 188 + ΣW + 3 × (non-zero waits).
+    /// and sets the stage offset to 48 again on the last, frame 188 + ΣW + 3 × (non-zero waits). The
+    /// drawer takes 32 primitives a frame and gives triangle k the k-th, also when it skips some.
     /// </summary>
     [Fact]
     public void TheModelFlashesNineTimesHitsAfterEachBurstAndBreaksUp()
@@ -122,6 +123,18 @@ public sealed class E145Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(160, Frame(bed.Calls(2, EffGate_TC_FrTTMDLPut1).Last()));
         Assert.Equal(Enumerable.Range(161, end - 160), bed.Calls(2, EffGate_S_GetPolyFT3).Select(Frame));
         Assert.Equal(end, Frame(bed.Calls(2, EffGate_TC_ThreadSleep).Single()));
+        // the drawer takes a primitive for every triangle, drawn or not: triangle k's lies 32k past the allocation
+        static int Prim(string at) => int.Parse(at["prim+".Length..]);
+        var textured = bed.Calls(2, EffGate_TC_SetTexO).GroupBy(Frame).ToDictionary(g => g.Key, g => g.Select(c => Prim(Arg(c, 0))).ToList());
+        foreach (var alloc in bed.Calls(2, EffGate_S_GetPolyFT3))
+        {
+            Assert.Equal("32", Arg(alloc, 0));
+            int at = Prim(alloc.GetProperty("v0").GetString());
+            var k = textured[Frame(alloc)].Select(o => o - at).ToList();
+            Assert.All(k, o => Assert.True(o % 32 == 0 && o < 32 * 32));
+            Assert.Equal(k.OrderBy(o => o).Distinct(), k);
+        }
+        Assert.Contains(textured.Values, k => k.Count < 32);
         var offset = OwnStores(bed, 2, "cw+10890");
         Assert.Equal("48", offset.Last(s => s.frame == 64).value);
         Assert.Equal("48", offset.Last().value);
