@@ -64,6 +64,17 @@ public sealed class E237Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "255 128 " + d }, bed.Calls(0, EffGate_S_DamageSet).Select(c => $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
     }
 
+    /// <summary>A target with no shadow is drawn in its effect pose every frame in place of its normal sprite.</summary>
+    [Fact]
+    public void AShadowlessTargetIsDrawnDistortedEveryFrame()
+    {
+        using var bed = new ModuleBed(_world, 237, stage: cw => cw.monsterPos[0].shadowID = 255);
+        var calls = bed.Calls(0, EffGate_DispEffPrimR).ToList();
+        Assert.Equal(24, calls.Count);
+        Assert.All(calls, c => Assert.Equal("1", c.GetProperty("v0").GetString()));
+        Assert.Equal(24, bed.Calls(0, EffGate_WipeNormalPrimCurFlame).Count());
+    }
+
     [Fact]
     public void AMissEndsTheDistortedTargetAtOnceButTheExecutorStillTrembles()
     {
