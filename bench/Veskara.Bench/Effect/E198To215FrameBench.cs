@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Veskara.Engine;
 using Veskara.Game;
-using static Veskara.Game.MainGame;
 
 namespace Veskara.Bench.Effect;
 
@@ -23,72 +21,27 @@ public class E198To215FrameBench
     [Params(202, 215)]
     public int Effect = 202;
 
-    private (int Entry, byte[] Args)[] _entries = [];
     private string _root = "";
     private EffectBench _e = null!;
-    private StrReader[] _args = null!;
-    private MainGame G => _e.G;
+    private EntryFrames _frames = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _entries = Effect == 202
-            ? [(0, [0, 0, 20, 0]), (1, [0, 0, 20, 0])]
-            : [(0, [0, 0, 0, 0, 0x80, 0, 5, 4]), (1, [0, 0, 20])];
         _root = Path.Combine(Path.GetTempPath(), $"veskara-bench-effect{Effect}-" + Environment.ProcessId);
         _e = EffectBench.WithSampleImage(_root, Effect);
-        var g = G;
-        // the camera 1000 units before the target, as the battle view puts it
-        EffectBench.Unturned(g, 1000);
-        var task = g.Dveskara_rta;
-        task.targetID[0] = 0x80;
-        task.targetNo = 1;
-        var r = g.MBOX_ADDR.anim[0];
-        r.exec.targetCnt = 1;
-        r.target[0].id = 0x80;
-        r.target[0].pose = 0x2000;
-        int tables = g.EffUseClutBits(Effect);
-        for (int i = 0; i < OVER_CLUT_SIZE; i++)
-            if ((tables >> i & 1) != 0) g.SetEffectTexLoaded(2, OVER_CLUT_NO + i);
-        _args = _entries.Select(e => new StrReader(e.Args, 0)).ToArray();
+        _e.OnMonster0(Effect);
+        _frames = Effect == 202
+            ? EntryFrames.PerThread(_e, Effect, (0, [0, 0, 20, 0]), (1, [0, 0, 20, 0]))
+            : EntryFrames.PerThread(_e, Effect, (0, [0, 0, 0, 0, 0x80, 0, 5, 4]), (1, [0, 0, 20]));
         _e.Attach();
         int prims = 0;
-        for (int f = 1; f <= Frames; f++) prims = Frame(f);
+        for (int f = 1; f <= Frames; f++) prims = _frames.Frame(f);
         Console.WriteLine($"// effect {Effect}, frame {Frames} of entries 0 and 1: {prims} primitives");
     }
 
-    /// <summary>Frame <paramref name="cnt"/> of the entries (threads 0 and 1 of the table); how many primitives it queued.</summary>
-    private int Frame(int cnt)
-    {
-        var g = G;
-        g.effectClear();
-        for (int k = 0; k < _entries.Length; k++)
-        {
-            var th = g.COMM_ADDR.thread[k];
-            g.Dveskara_rth = th;
-            g.Dveskara_ThreadNo = k;
-            th.effno = (short)(480 + _entries[k].Entry);
-            th.cnt = (short)cnt;
-            _args[k].Offset = 0;
-            th.arg = _args[k];
-            g.Dveskara_ArgADDR = _args[k];
-            g.S_SPWorldClr();
-            if (_e.Asm.Exec(0, Effect, _entries[k].Entry) == 0) throw new InvalidOperationException($"effect {Effect} entry {_entries[k].Entry} failed on frame {cnt}");
-            g.S_SPWorldPop();
-        }
-        int n = 0;
-        foreach (var head in g.effectRenderer.primOTDraw)
-            for (var p = head; p != null; p = p.next) n++;
-        return n;
-    }
-
     [Benchmark(OperationsPerInvoke = Frames)]
-    public int HeaviestFramesPerFrame()
-    {
-        int n = 0;
-        for (int f = 1; f <= Frames; f++) n += Frame(f);
-        return n;
-    }
+    public int HeaviestFramesPerFrame() => _frames.FromStart(Frames);
 
     [GlobalCleanup]
     public void Cleanup()

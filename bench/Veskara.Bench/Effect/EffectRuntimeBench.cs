@@ -105,6 +105,26 @@ internal sealed class EffectBench
         return e;
     }
 
+    /// <summary>
+    /// One target, monster 0, hit with a damage pose, the camera <paramref name="worldZ"/> before
+    /// it as the battle view puts it, and the effect's colour tables loaded.
+    /// </summary>
+    public void OnMonster0(int effectNo, int worldZ = 1000)
+    {
+        var g = G;
+        Unturned(g, worldZ);
+        var task = g.Dveskara_rta;
+        task.targetID[0] = 0x80;
+        task.targetNo = 1;
+        var r = g.MBOX_ADDR.anim[0];
+        r.exec.targetCnt = 1;
+        r.target[0].id = 0x80;
+        r.target[0].pose = 0x2000;
+        int tables = g.EffUseClutBits(effectNo);
+        for (int i = 0; i < OVER_CLUT_SIZE; i++)
+            if ((tables >> i & 1) != 0) g.SetEffectTexLoaded(2, OVER_CLUT_NO + i);
+    }
+
     /// <summary>The sample world's resident effect data (the sprites, marks and models the programs share) in place of the empty one.</summary>
     public void WithSampleResident()
     {

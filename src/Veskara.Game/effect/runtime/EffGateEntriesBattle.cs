@@ -210,11 +210,17 @@ public partial class MainGame
         asm.v0 = ((tp & 3) << 7) | ((abr & 3) << 5) | ((x >> 6) & 0xF) | ((y >> 4) & 0x10) | (((y >> 9) & 1) << 11);
     }
 
-    /// <summary>A console packet queued at its ordering-table address with perspective and depth set; effect 411's boss under the dimming option stays steady.</summary>
+    /// <summary>
+    /// A console packet queued at its ordering-table address with perspective and depth set; effect
+    /// 411's boss under the dimming option stays steady. The packet is read through the call's kept
+    /// argument reader and its primitive comes from the draw pool, so a call allocates nothing. An
+    /// address that names no memory (0 among them) queues nothing.
+    /// </summary>
     [EffGateEntry(240)]
     private void EffGate_AddPrim(PSXAsm asm)
     {
-        var packet = GetEffAsmArgDataPtr(asm, asm.a1);
+        var packet = GetEffAsmArgDataView(asm, asm.a1);
+        if (packet == null) return;
         PsPrimToPOLY_PS(asm, asm.a0, packet, out var s, out var type, out int ot);
         if (asm.effectNo == 411 && mDimming)
         {

@@ -278,6 +278,8 @@ public partial class MainGame
     /// A store into an ordering-table entry: the value's low 24 bits name a byte of the
     /// primitive buffer; a packet there whose tag carries the marker is converted and queued at the
     /// entry's table and depth. The entry itself keeps nothing, so its next load gives the marker again.
+    /// The packet is read through the processor's kept packet reader and its primitive comes from
+    /// the draw pool, so a frame of linked packets allocates nothing per packet.
     /// </summary>
     private void LinkEffOtPrim(PSXAsm asm, uint otAddr, uint data)
     {
@@ -285,7 +287,8 @@ public partial class MainGame
         uint pos = data & 0xFFFFFF;
         if (pos + 4 > (uint)top.Length) return;
         if ((top.ToUInt32((int)pos) & 0xFFFFFF) != EFF_OT_MARKER) return;
-        PsPrimToPOLY_PS(asm, otAddr, top + (int)pos, out POLY_PS s, out OtType type, out int ot);
+        var packet = asm != null ? asm.PacketReader(top.Buff, top.Offset + (int)pos) : top + (int)pos;
+        PsPrimToPOLY_PS(asm, otAddr, packet, out POLY_PS s, out OtType type, out int ot);
         effectAddPrim(type, ot, s, true, true, false, 0f);
     }
 

@@ -19,4 +19,18 @@ public sealed partial class PSXAsm
         r.Repoint(buff, offset);
         return r;
     }
+
+    private MainGame.StrReader _packetReader;
+
+    /// <summary>
+    /// The kept reader of the packet that a store into the ordering-table area queues, pointed at
+    /// <paramref name="buff"/> at <paramref name="offset"/>: the store converts the packet at once
+    /// and keeps nothing of the reader, and a store may come between a gate call's own readers.
+    /// </summary>
+    internal MainGame.StrReader PacketReader(byte[] buff, int offset)
+    {
+        if (_packetReader == null) return _packetReader = new MainGame.StrReader(buff, offset);
+        _packetReader.Repoint(buff, offset);
+        return _packetReader;
+    }
 }

@@ -22,6 +22,9 @@ public class ViewByteMapTests
         public readonly Dictionary<int, int> Aliases = [];
         public readonly Dictionary<int, uint> Constants = [];
 
+        /// <summary>Offsets of a 16-bit field whose word load gives it and the field above it.</summary>
+        public readonly HashSet<int> PairWords = [];
+
         public Map<T> At(int offset, int width, string name, Func<T, long> get)
         {
             Fields.Add(new Field<T>(offset, width, get, name));
@@ -52,6 +55,14 @@ public class ViewByteMapTests
             At(offset, 2, name + ".vx", r => v(r).vx).At(offset + 2, 2, name + ".vy", r => v(r).vy)
                 .At(offset + 4, 2, name + ".vz", r => v(r).vz).At(offset + 6, 2, name + ".pad", r => v(r).pad);
 
+        /// <summary>A short vector whose two words also load whole (x | y, z | pad).</summary>
+        public Map<T> SVecWords(int offset, string name, Func<T, SVECTOR> v)
+        {
+            PairWords.Add(offset);
+            PairWords.Add(offset + 4);
+            return SVec(offset, name, v);
+        }
+
         public Map<T> Vec(int offset, string name, Func<T, VECTOR> v) =>
             At(offset, 4, name + ".vx", r => v(r).vx).At(offset + 4, 4, name + ".vy", r => v(r).vy)
                 .At(offset + 8, 4, name + ".vz", r => v(r).vz).At(offset + 12, 4, name + ".pad", r => v(r).pad);
@@ -77,6 +88,8 @@ public class ViewByteMapTests
                 Aliases[offset + a] = offset + t;
             foreach (var (c, v) in map.Constants)
                 Constants[offset + c] = v;
+            foreach (var w in map.PairWords)
+                PairWords.Add(offset + w);
             return this;
         }
     }
@@ -110,7 +123,7 @@ public class ViewByteMapTests
         for (int i = 0; i < 5; i++)
         {
             int k = i;
-            exec.SVec(16 + 8 * i, $"argPos[{i}]", e => e.argPos[k]);
+            exec.SVecWords(16 + 8 * i, $"argPos[{i}]", e => e.argPos[k]);
             exec.Aliases[4 + 2 * i + 1] = 4 + 2 * i;
         }
         exec.Bytes(56, "id", 5, (e, i) => e.id[i]).At(61, 1, "person", e => e.person).Bytes(62, "weapon", 5, (e, i) => e.weapon[i])
@@ -266,7 +279,7 @@ public class ViewByteMapTests
             bool constant = map.Constants.ContainsKey(o);
             foreach (var m in Modes)
             {
-                bool expect = constant || (f != null && Loads(f.Width, m));
+                bool expect = constant || (f != null && Loads(f.Width, m)) || (m == Mode.W && map.PairWords.Contains(target));
                 if (expect != Load(record, o, m).mapped)
                     Assert.Fail($"{typeof(T).Name} load at {o} {m}: expected {(expect ? "mapped" : "unmapped")} ({f?.Name ?? "no field"})");
             }
@@ -300,6 +313,11 @@ public class ViewByteMapTests
             Assert.True((f.Get(record) & Mask(f.Width)) == v, $"{typeof(T).Name} {f.Name} holds {f.Get(record):X}, stored {v:X}");
             foreach (var m in Modes.Where(m => Loads(f.Width, m)))
                 Assert.True(Expected(v, m) == Load(record, f.Offset, m).reg, $"{typeof(T).Name} {f.Name}: load {m}");
+            if (map.PairWords.Contains(f.Offset))
+            {
+                uint word = v | Pattern(k + 1, 2) << 16;
+                Assert.True(word == Load(record, f.Offset, Mode.W).reg, $"{typeof(T).Name} {f.Name}: word load of the pair");
+            }
         }
 
         // An offset that answers like another reaches that field's value, and stores into it.

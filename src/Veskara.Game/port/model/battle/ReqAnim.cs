@@ -37,12 +37,14 @@ public partial class MainGame
             F_weapon = 7, F_targetCnt = 8, F_gunShot = 9, F_monPose = 10;
 
         /// <summary>The console byte map: an odd byte inside <see cref="status"/> reaches the same
-        /// entry as the even byte below it; bytes 15, 70 and 71 are not mapped.</summary>
+        /// entry as the even byte below it; bytes 15, 70 and 71 are not mapped. The request positions
+        /// <see cref="argPos"/> also answer word loads (two components a word), as the effect
+        /// programs copy a position word by word.</summary>
         public static readonly EffectViewLayout ViewLayout = new EffectViewLayout.Builder(nameof(EXEC_DATA), ViewSize)
             .Word(0, F_after)
             .HalfTable(4, F_status, 5)
             .Half(14, F_effect)
-            .SVector(16, F_argPos, 5)
+            .SVectorWords(16, F_argPos, 5)
             .Byte(56, F_id, 5)
             .Byte(61, F_person)
             .Byte(62, F_weapon, 5)

@@ -66,6 +66,11 @@ public static partial class EffectView
                     case EffectViewLayout.SlotKind.FieldFull:
                         value = record.LoadField(s.Field, s.Index);
                         return true;
+                    case EffectViewLayout.SlotKind.HalfPair:
+                        value = width == 4
+                            ? (ushort)record.LoadField(s.Field, s.Index) | record.LoadField(s.Field, s.Index + 1) << 16
+                            : Narrow(record.LoadField(s.Field, s.Index), width, signed);
+                        return true;
                 }
             }
         }
@@ -87,6 +92,7 @@ public static partial class EffectView
                 {
                     case EffectViewLayout.SlotKind.Field:
                     case EffectViewLayout.SlotKind.FieldFull:
+                    case EffectViewLayout.SlotKind.HalfPair:
                         record.StoreField(s.Field, s.Index, value);
                         return true;
                     case EffectViewLayout.SlotKind.Child:

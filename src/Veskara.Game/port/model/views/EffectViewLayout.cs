@@ -36,6 +36,8 @@ public sealed class EffectViewLayout
         Child = 3,
         /// <summary>A fixed value (<see cref="Slot.Base"/>) in full whatever the width; accepted stores change nothing.</summary>
         Const = 4,
+        /// <summary>A 16-bit field answering as <see cref="Field"/>, whose word load gives it in the low half and the next field (sub-index + 1) in the high half.</summary>
+        HalfPair = 5,
     }
 
     /// <summary>One answering place of the map.</summary>
@@ -162,6 +164,23 @@ public sealed class EffectViewLayout
         public Builder SVector(int offset, int field, int count = 1)
         {
             for (int e = 0; e < count; e++) Half(offset + 8 * e, field, 4, 2, 4 * e);
+            return this;
+        }
+
+        /// <summary>
+        /// Console short vectors as <see cref="SVector"/>, whose two words also load whole: the word
+        /// at 0 gives vx | vy &lt;&lt; 16 and the word at 4 vz | pad &lt;&lt; 16, as console code copies a
+        /// vector word by word. Stores stay 16-bit.
+        /// </summary>
+        public Builder SVectorWords(int offset, int field, int count = 1)
+        {
+            for (int e = 0; e < count; e++)
+                for (int c = 0; c < 4; c++)
+                {
+                    bool low = c % 2 == 0;
+                    var slot = new Slot(low ? SlotKind.HalfPair : SlotKind.Field, field, 4 * e + c, low ? (byte)(HalfAccess | LoadW) : HalfAccess, 0);
+                    Put(offset + 8 * e + 2 * c, 2, slot, $"16-bit field {field}[{4 * e + c}]", false);
+                }
             return this;
         }
 
