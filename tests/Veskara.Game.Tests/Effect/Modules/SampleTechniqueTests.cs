@@ -67,6 +67,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
+    [InlineData(155, 121)]
+    [InlineData(156, 124)]
+    [InlineData(157, 125)]
+    [InlineData(158, 127)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
