@@ -82,6 +82,8 @@ internal sealed class EntryFrames
     {
         var g = _e.G;
         g.effectClear();
+        // The packet buffer starts again each frame, as the battle binds it at every tick.
+        if (g.Dveskara_primaddr != null) g.Dveskara_primaddr.Offset = 0;
         for (int k = 0; k < _entries.Length; k++)
         {
             var (entry, args) = _entries[k];

@@ -35,6 +35,7 @@ internal sealed class EffectTrace : IEffectTrace
         [13] = 2, [140] = 1, [53] = 5, [61] = 5, [121] = 5, [132] = 8, [135] = 8, [137] = 10, [142] = 7, [166] = 7,
         [207] = 11, [103] = 6, [213] = 6, [231] = 6, [189] = 2, [79] = 14, [82] = 10, [125] = 1, [87] = 12, [88] = 11,
         [145] = 8,
+        [148] = 7,
     };
 
     /// <summary>Argument positions that point at a MATRIX (by entry).</summary>

@@ -85,6 +85,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(142, 241)]
     [InlineData(143, 243)]
     [InlineData(144, 244)]
+    [InlineData(155, 121)]
+    [InlineData(156, 124)]
+    [InlineData(157, 125)]
+    [InlineData(158, 127)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
