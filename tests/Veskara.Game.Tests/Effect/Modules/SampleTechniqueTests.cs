@@ -67,6 +67,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
+    [InlineData(121, 182)]
+    [InlineData(122, 183)]
+    [InlineData(123, 187)]
+    [InlineData(124, 189)]
+    [InlineData(125, 190)]
+    [InlineData(126, 191)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
