@@ -36,6 +36,9 @@ public sealed partial class E190 : PSXAsmModule
     // Entry 0: corner points A, B, D (screen x, y), task variable k, target, corners placed, segments N.
     private const uint PointA = Work, PointB = Work + 4, PointD = Work + 8, Flag0 = Work + 12, Target0 = Work + 14, Placed0 = Work + 15, Segments0 = Work + 16;
 
+    // Entry 0: the arrival already made, for a flag index that names no task variable.
+    private const uint Arrived0 = Work + 17;
+
     // Stack frame: stack arguments +16..+31, then the colours, A, B, D and the two middles (SVECTORs), a battler's point.
     private const int Frame = 96, RecGlow = 32, RecRing = 36, RecA = 40, RecB = 48, RecD = 56, RecAB = 64, RecBD = 72, RecV = 80;
 
@@ -90,7 +93,7 @@ public sealed partial class E190 : PSXAsmModule
                 }
                 SetByte(Placed0, placed + 1);
             }
-            else if (TaskVar(UHalf(Flag0)) == 0)
+            else if (ArrivalDue(UHalf(Flag0)))
             {
                 SetTaskVar(UHalf(Flag0), 1);
                 uint c = ChildIn();
@@ -105,6 +108,20 @@ public sealed partial class E190 : PSXAsmModule
         int ran = (int)Children(CornerBody) & 0xFF;
         if (cnt >= 9 && ran == 0) End();
         Leave(Frame);
+    }
+
+    /// <summary>
+    /// Whether the corner at the target is still to come: while task variable k is 0. An index
+    /// outside 0-31 names no variable, which would read 0 for ever and start a corner at the
+    /// target every 6 frames, so the thread would never end; such an index arrives once (a
+    /// byte of the work block past the console's map keeps it).
+    /// </summary>
+    private bool ArrivalDue(int k)
+    {
+        if ((uint)k < TaskVarCount) return TaskVar(k) == 0;
+        if (Byte(Arrived0) != 0) return false;
+        SetByte(Arrived0, 1);
+        return true;
     }
 
     /// <summary>The screen x and y of battler <paramref name="id"/>'s point, as the coprocessor projects it through the battle view, into the word at <paramref name="to"/>.</summary>

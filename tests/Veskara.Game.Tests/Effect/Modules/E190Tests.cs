@@ -15,10 +15,11 @@ public sealed class E190Tests : IClassFixture<SampleWorldFixture>
 
     public E190Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int pad = 0, bool missed = false) =>
+    private ModuleBed Play(int pad = 0, bool missed = false, int gunshot = 0) =>
         new(_world, 190, r =>
         {
             r.exec.argPos[0].pad = (short)pad;
+            r.exec.gunShot = (byte)gunshot;
             if (missed) r.target[0].pose = 0;
         }, targets: new byte[] { 0x80 });
 
@@ -95,5 +96,20 @@ public sealed class E190Tests : IClassFixture<SampleWorldFixture>
         var shadows = sparks.Where(c => Arg(c, 2) == "11" && Deref(c, 1)[1] == 48).Select(c => int.Parse(Arg(c, 7))).ToList();
         Assert.All(shadows, s => Assert.InRange(s, 0, 200));
         Assert.Contains(200, shadows);
+    }
+
+    /// <summary>
+    /// A flag index outside 0-31 (40, with gunshot 1) names no task variable: it reads 0 for ever,
+    /// which would start a corner at the target every 6 frames and never end the thread; the
+    /// bolt arrives once and ends on frame 6N + 26 as with a variable.
+    /// </summary>
+    [Fact]
+    public void AFlagIndexThatNamesNoVariableStillArrivesOnceAndEnds()
+    {
+        using var bed = Play(gunshot: 1);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { 7 }, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Empty(bed.Stores("0x3800020C"));
+        Assert.Equal(32, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
     }
 }

@@ -89,6 +89,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(156, 124)]
     [InlineData(157, 125)]
     [InlineData(158, 127)]
+    [InlineData(121, 182)]
+    [InlineData(122, 183)]
+    [InlineData(123, 187)]
+    [InlineData(124, 189)]
+    [InlineData(125, 190)]
+    [InlineData(126, 191)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
