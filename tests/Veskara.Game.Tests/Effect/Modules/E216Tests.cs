@@ -69,6 +69,28 @@ public sealed class E216Tests : IClassFixture<SampleWorldFixture>
             Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff)); // the task left the blend at 0
     }
 
+    [Fact]
+    public void ZeroFramesPerStepDrawsPicture255OnceAndAZeroLengthDrawsTheRaysOnce()
+    {
+        // effect 216 with gunshot 1: the mark's S = 0, its picture cnt / 0 = −1 (the gate draws its low byte, 255), and D = 1
+        using (var zero = new ModuleBed(_world, 216, r => r.exec.gunShot = 1))
+        {
+            Assert.True(zero.Harness.EndTick > 0, "the animation did not end");
+            Assert.Equal(new[] { (1, "-1"), (1, "-1") }, zero.Calls(0, EffGate_TC_HitMarkPutOB).Select(c => (Frame(c), Arg(c, 6))));
+            Assert.Equal(new[] { 1, 1 }, zero.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+            Assert.All(zero.Calls(0, EffGate_S_PalroolSet), c => Assert.Equal("0", Arg(c, 2)));
+            Assert.Empty(zero.Calls(0, EffGate_S_SoundOutEff));
+        }
+        // effect 217 with gunshot 1: D = 0, each channel c × −1 / 0 = 1 (the colour has no zero byte)
+        using var none = new ModuleBed(_world, 217, r => r.exec.gunShot = 1);
+        Assert.True(none.Harness.EndTick > 0, "the animation did not end");
+        var rays = none.Calls(1, EffGate_TC_GLerzerLinePut1).ToList();
+        Assert.Equal(2 * 6, rays.Count);
+        Assert.All(rays, c => Assert.Equal((1, 0x0101, 1), (Frame(c), Deref(c, 2)[0] & 0xFFFF, Deref(c, 2)[1] & 0xFF)));
+        Assert.Empty(none.Calls(1, EffGate_TC_PutTileH));
+        Assert.Equal(new[] { 1, 1 }, none.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     [Theory]
     [InlineData(216)]
     [InlineData(221)]
