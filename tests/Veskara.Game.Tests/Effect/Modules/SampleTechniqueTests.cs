@@ -67,6 +67,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
+    [InlineData(133, 229)]
+    [InlineData(134, 230)]
+    [InlineData(135, 231)]
+    [InlineData(136, 234)]
+    [InlineData(137, 235)]
+    [InlineData(138, 236)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
