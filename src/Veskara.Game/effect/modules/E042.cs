@@ -207,70 +207,23 @@ public sealed partial class E042 : PSXAsmModule
         Leave(Frame);
     }
 
-    // The bolt's frame: stack arguments +16..+39, the angles, A, B, the colour c, the start and end colours.
-    private const int BoltFrame = 80, RecBAng = 40, RecBA = 48, RecBB = 56, RecBc = 64, RecBStart = 68, RecBEnd = 72;
-
-    /// <summary>The pale blue of a flashing joint.</summary>
-    private const int FlashR = 70, FlashG = 190, FlashB = 250;
-
-    private void Flash(uint at)
-    {
-        SetByte(at, FlashR);
-        SetByte(at + 1, FlashG);
-        SetByte(at + 2, FlashB);
-    }
-
-    private void Faded(uint at, uint c, int s)
-    {
-        for (uint k = 0; k < 3; k++) SetByte(at + k, s * Byte(c + k) / 4096);
-    }
-
     /// <summary>
     /// One lightning bolt from S (a0) to T (a1) in N (a3) straight segments whose joints are pushed
     /// sideways in a random direction by R (a2) × the sine of their place, coloured C (stack +16)
     /// × K (stack +20) / 256 along the same sine, one joint in twenty flashing pale blue.
     /// </summary>
     [EffectFunction(Bolt)]
-    public void E042_800c1850()
-    {
-        uint from = a0, to = a1, colourIn = Word(sp + 16);
-        int amp = (short)a2, n = (int)a3, bright = (short)Word(sp + 20);
-        Enter(BoltFrame);
-        uint ang = Rec(RecBAng), pa = Rec(RecBA), pb = Rec(RecBB), c = Rec(RecBc), start = Rec(RecBStart), end = Rec(RecBEnd);
-        for (uint k = 0; k < 3; k++) SetByte(c + k, Byte(colourIn + k) * bright / 256);
-        Gate(EffGate_TC_SVToAngMZ, from, to, ang);
-        if (n != 0)
-        {
-            bool flash = false;
-            int r = 0;
-            for (int i = 0; i < n; i++)
-            {
-                int t0 = i * 4096 / n;
-                Gate(EffGate_LoadAverageShort12, from, to, (uint)(4096 - t0), (uint)t0, [pa]);
-                if (i >= 1)
-                    Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)r, ang, [(uint)(amp * (int)Gate(EffGate_rsin, (uint)(t0 / 2)) / 4096)]);
-                if (flash) Flash(start);
-                else Faded(start, c, (int)Gate(EffGate_rsin, (uint)(t0 / 2)));
-                r = (short)Rand();
-                int t1 = (i + 1) * 4096 / n;
-                Gate(EffGate_LoadAverageShort12, from, to, (uint)(4096 - t1), (uint)t1, [pb]);
-                Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)r, ang, [(uint)(amp * (int)Gate(EffGate_rsin, (uint)(t1 / 2)) / 4096)]);
-                flash = Rand() % 20 == 0;
-                if (flash) Flash(end);
-                else Faded(end, c, (int)Gate(EffGate_rsin, (uint)(t1 / 2)));
-                Camera();
-                Gate(EffGate_TC_LerzerLinePut2, pa, pb, start, end, [8]);
-            }
-        }
-        Leave(BoltFrame);
-    }
+    public void E042_800c1850() => LightningBolt(BoltKind);
+
+    /// <summary>A joint flashes pale blue; the amplitude is read signed.</summary>
+    private static readonly LightningBoltKind BoltKind = new(70, 190, 250, false);
 
     /// <summary>A sprite: kind 0 the overlay's own (11 frames, colour tables 90 and 91 in turn), kind 1 the resident impact (7 frames).</summary>
     [EffectFunction(Sprite)]
     public void E042_800c1dac()
     {
         uint c = a0;
-        Enter(BoltFrame);
+        Enter(SpriteFrame);
         int k = (int)ChildCnt();
         switch (Half(c + CKind))
         {
@@ -283,6 +236,9 @@ public sealed partial class E042 : PSXAsmModule
                 if (k >= 6) ChildEnd();
                 break;
         }
-        Leave(BoltFrame);
+        Leave(SpriteFrame);
     }
+
+    // The sprite's frame: stack arguments +16..+31.
+    private const int SpriteFrame = 80;
 }

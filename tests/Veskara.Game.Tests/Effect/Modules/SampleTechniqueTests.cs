@@ -95,6 +95,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(124, 189)]
     [InlineData(125, 190)]
     [InlineData(126, 191)]
+    [InlineData(133, 229)]
+    [InlineData(134, 230)]
+    [InlineData(135, 231)]
+    [InlineData(136, 234)]
+    [InlineData(137, 235)]
+    [InlineData(138, 236)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
