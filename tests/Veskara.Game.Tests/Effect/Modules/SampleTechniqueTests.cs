@@ -67,6 +67,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
+    [InlineData(145, 245)]
+    [InlineData(146, 246)]
+    [InlineData(147, 247)]
+    [InlineData(148, 248)]
+    [InlineData(149, 250)]
+    [InlineData(150, 251)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
