@@ -101,6 +101,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(136, 234)]
     [InlineData(137, 235)]
     [InlineData(138, 236)]
+    [InlineData(145, 245)]
+    [InlineData(146, 246)]
+    [InlineData(147, 247)]
+    [InlineData(148, 248)]
+    [InlineData(149, 250)]
+    [InlineData(150, 251)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

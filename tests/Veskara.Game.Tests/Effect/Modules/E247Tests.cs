@@ -1,0 +1,68 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>The body press, the ground shock and the shock model of effect 247 in the sample world (press time 24, shock 20 frames of amplitude 6, model 12).</summary>
+public sealed class E247Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E247Tests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void ThePressJumpsDropsFlattensForThePressTimeAndSpringsBackOverThirtyTwoFrames()
+    {
+        using var bed = new ModuleBed(_world, 247);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        // 20 frames up, 20 down, 24 flattened, 32 springing back
+        Assert.Equal(96, bed.Ended(1).frames);
+        Assert.Equal(Enumerable.Range(1, 40), bed.Calls(1, EffGate_S_SetPosSV).Where(c => Arg(c, 0) == "0").Select(Frame));
+        var hit = bed.Calls(1, EffGate_S_DamageSet).Single();
+        Assert.Equal((40, "255", "24"), (Frame(hit), Arg(hit, 0), Arg(hit, 2)));
+        Assert.Equal(new[] { "242", "257" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        // flattened three times as wide and under a fifth as tall, facing away from the executor
+        var flat = bed.Calls(1, EffGate_DispEffPrim).ToList();
+        Assert.Equal(Enumerable.Range(41, 24), flat.Select(Frame));
+        Assert.All(flat, c => Assert.Equal(new[] { 0x3000, 0, 768 }, Deref(c, 4).Take(3)));
+        Assert.Equal(Enumerable.Range(65, 32), bed.Calls(1, EffGate_DispEffPrimR).Select(Frame));
+        // the target is pushed down while the executor's lower edge is below its measured point
+        Assert.Contains(bed.Calls(1, EffGate_S_SetPosSV), c => Arg(c, 0) == "128");
+    }
+
+    [Fact]
+    public void TheShockSwingsTheStageToAlternateSidesWithAFallingCosineAndPutsItBack()
+    {
+        using var bed = new ModuleBed(_world, 247);
+        var stage = bed.Stores("cw+10890").Select(s => (int)(short)int.Parse(s.value)).ToList();
+        Assert.Equal(21, stage.Count);
+        for (int n = 1; n <= 20; n++) Assert.True((n & 1) != 0 ? stage[n - 1] >= 0 : stage[n - 1] <= 0, $"frame {n}: {stage[n - 1]}");
+        Assert.Equal(5, stage[0]);
+        Assert.True(stage.Zip(stage.Skip(1), (a, b) => Math.Abs(b) <= Math.Abs(a)).All(x => x), string.Join(",", stage));
+        Assert.Equal(0, stage[^1]);
+        // the disc grows from 2048 + 2048n/20 and fades from 200 - 200n/20 at the stage's height
+        var discs = bed.Calls(0, EffGate_TC_GCirclePut).ToList();
+        Assert.Equal(Enumerable.Range(1, 20).Select(n => (2048 + 2048 * n / 20).ToString()), discs.Select(c => Arg(c, 5)));
+        Assert.Equal(Enumerable.Range(1, 20).Select(n => (200 - 200 * n / 20).ToString()), discs.Select(c => Arg(c, 9)));
+        Assert.Equal(stage.Take(20), discs.Select(c => Deref(c, 0)[1]));
+    }
+
+    [Theory]
+    [InlineData(0x40, 0x2000, 0)]
+    [InlineData(0, 0x6000, 1)]
+    public void AMissOrAHitWithoutAPaletteChangeEndsThePressOnTheLandingFrame(int dispType, int pose, int hits)
+    {
+        using var bed = new ModuleBed(_world, 247, r =>
+        {
+            r.target[0].dispType = (byte)dispType;
+            r.target[0].pose = (ushort)pose;
+        });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(40, bed.Ended(1).frames);
+        Assert.Equal(hits, bed.Calls(1, EffGate_S_DamageSet).Count());
+        Assert.Empty(bed.Calls(1, EffGate_DispEffPrim));
+        // a missed target is never pushed
+        if (dispType != 0) Assert.DoesNotContain(bed.Calls(1, EffGate_S_SetPosSV), c => Arg(c, 0) == "128");
+    }
+}

@@ -1,0 +1,60 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>The swoop and the impacts of effect 248 in the sample world (the swoop at the first target, an impact of spawn period 6 on each).</summary>
+public sealed class E248Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E248Tests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void TheSwoopRunsItsFiveStatesThroughTheCaseTableAndLeavesPairsOnlyWhileItSwoops()
+    {
+        using var bed = new ModuleBed(_world, 248);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        // back off 1-20, wait 21-32 (the executor left where it is), swoop 33-42, past 43-62, return 63-86
+        var moves = bed.Calls(1, EffGate_S_SetPosSV).Select(Frame).ToList();
+        Assert.Equal(Enumerable.Range(1, 20).Concat(Enumerable.Range(33, 54)), moves);
+        Assert.Equal(86, bed.Ended(1).frames);
+        Assert.Equal(Enumerable.Range(32, 30), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        // past the target the weight runs on from 11/10 to 3: the first weight goes negative
+        var line = bed.Calls(1, EffGate_LoadAverageShort12).ToList();
+        Assert.Equal(30, line.Count);
+        Assert.Equal(("3687", "409"), (Arg(line[0], 2), Arg(line[0], 3)));
+        Assert.Equal(("-8192", "12288"), (Arg(line[^1], 2), Arg(line[^1], 3)));
+        // each pair: two sprites a run for 19 runs, apart along the heading
+        var pairs = bed.Calls(1, EffGate_TC_ObjAnim, children: true).ToList();
+        Assert.Equal(30 * 19 * 2, pairs.Count);
+    }
+
+    [Fact]
+    public void TheImpactHitsForThePeriodPlusTenAndEndsOnceItsSpritesAreGone()
+    {
+        using var bed = new ModuleBed(_world, 248);
+        var hits = bed.Calls(0, EffGate_S_DamageSet).ToList();
+        Assert.Equal(new[] { ("0", "128", "16"), ("0", "129", "16") }, hits.Select(c => (Arg(c, 0), Arg(c, 1), Arg(c, 2))));
+        Assert.Equal(16, bed.Ended(0).frames);
+        // sprites on frames 1-5 (n below the period), eleven runs each
+        Assert.Equal(new[] { 1, 1, 2, 2, 3, 3, 4, 4, 5, 5 }, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame).Order());
+        Assert.Equal(10 * 11, bed.Calls(0, EffGate_TC_ObjAnim, children: true).Count());
+        // two rings a frame for 12 frames: fades 220 - 220n/12 and 160 - 160n/12
+        var rings = bed.Calls(0, EffGate_TC_GRingPut).GroupBy(Frame).Select(g => g.Take(2).ToList()).ToList();
+        Assert.Equal(12, rings.Count);
+        Assert.Equal(Enumerable.Range(1, 12).Select(n => (220 - 220 * n / 12, 160 - 160 * n / 12)),
+            rings.Select(r => (int.Parse(Arg(r[0], 9)), int.Parse(Arg(r[1], 9)))));
+    }
+
+    [Fact]
+    public void AMissedTargetGetsNoImpactWhileTheSwoopRunsAsBefore()
+    {
+        using var bed = new ModuleBed(_world, 248, r => r.target[0].dispType = 0x40);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_DamageSet).Select(c => Arg(c, 1)));
+        Assert.Equal(12, bed.Calls(0, EffGate_TC_GRingPut).Count() / 2);
+        Assert.Equal(86, bed.Ended(1).frames);
+    }
+}
