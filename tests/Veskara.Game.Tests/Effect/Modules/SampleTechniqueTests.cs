@@ -67,6 +67,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
+    [InlineData(151, 67)]
+    [InlineData(152, 69)]
+    [InlineData(153, 60)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
