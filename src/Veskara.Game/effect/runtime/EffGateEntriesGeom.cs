@@ -83,11 +83,15 @@ public partial class MainGame
 
     [EffGateEntry(20)] private void EffGate_TC_SetTexO(PSXAsm asm) => TC_SetTexO(GetEffAsmArgDataView(asm, asm.a0), asm.a1, asm.a2, asm.a3);
 
-    /// <summary>A console packet queued at an ordering-table address with the thread's blend (a blend marker without a packet).</summary>
+    /// <summary>
+    /// A console packet queued at an ordering-table address with the thread's blend (a blend marker
+    /// without a packet). The packet is read through the call's kept argument reader, so a call
+    /// makes no reader.
+    /// </summary>
     [EffGateEntry(23)]
     private void EffGate_AddPrimAbr(PSXAsm asm)
     {
-        var packet = GetEffAsmArgDataPtr(asm, asm.a1);
+        var packet = GetEffAsmArgDataView(asm, asm.a1);
         if (packet == null)
         {
             AddPrimAbr(OtType.Middle, 0, null, true, false);
