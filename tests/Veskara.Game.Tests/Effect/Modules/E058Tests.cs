@@ -72,6 +72,17 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
 
+    /// <summary>A slot id outside 5-9 other than 255 (pad 0): no copy is made, but the sound plays and the tint and blend land on that id's record.</summary>
+    [Fact]
+    public void ASlotOutsideTheMirrorsTintsThatIdsRecord()
+    {
+        using var bed = new ModuleBed(_world, 58, Positions(0));
+        Assert.Equal("-1", bed.Calls(1, EffGate_RegisterMirrorPrim).Single().GetProperty("v0").GetString());
+        Assert.Single(bed.Calls(1, EffGate_S_SoundOutEffC));
+        Assert.Equal(Enumerable.Repeat("1", 29).Append("0"), bed.Stores("party[0]+69").Select(s => s.value));
+        Assert.Equal(29, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
+    }
+
     /// <summary>A position whose pad is 255: the registration is refused, no sound, the thread ends on frame 1.</summary>
     [Fact]
     public void APosition255RegistersNothingAndEndsTheCopyAtOnce()
