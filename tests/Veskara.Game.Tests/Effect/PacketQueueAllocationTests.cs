@@ -4,7 +4,7 @@ namespace Veskara.Game.Tests.Effect;
 
 /// <summary>
 /// Console packets that a program builds itself and queues, through an ordering-table store or
-/// gate entry 240: a steady frame of them takes its primitives from the draw pool and allocates
+/// gate entries 23 and 240: a steady frame of them takes its primitives from the draw pool and allocates
 /// nothing per packet.
 /// </summary>
 public sealed class PacketQueueAllocationTests
@@ -39,7 +39,7 @@ public sealed class PacketQueueAllocationTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    private void Steady(Action<int> queue)
+    private void Steady(Action<int> queue, int perPacket = 1)
     {
         // the first frames grow the draw pools; a steady one allocates nothing
         Frame(queue);
@@ -47,9 +47,11 @@ public sealed class PacketQueueAllocationTests
         Assert.Equal(0, Frame(queue));
         var queued = new List<POLY_PS>();
         for (var p = G.effectRenderer.primOTDraw[EffectRenderer.OTZ_MIDDLE + 40]; p != null; p = p.next) queued.Add(p);
-        // each packet its own primitive, read from its own bytes (the last one linked comes first)
-        Assert.Equal(Packets, queued.Distinct().Count());
-        Assert.Equal(Enumerable.Range(0, Packets).Reverse().Select(i => i % 2 == 0 ? PrimType.TILE : PrimType.LINE_F2), queued.Select(p => p.type));
+        // each packet its own primitive, read from its own bytes (the last one linked comes first;
+        // with a blend, each after the draw-mode primitive queued with it)
+        Assert.Equal(Packets * perPacket, queued.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, Packets).Reverse().Select(i => i % 2 == 0 ? PrimType.TILE : PrimType.LINE_F2),
+            queued.Where((p, k) => k % perPacket == perPacket - 1).Select(p => p.type));
     }
 
     [Fact]
@@ -64,6 +66,20 @@ public sealed class PacketQueueAllocationTests
             Asm.a1 = 0x36000000u + (uint)at;
             G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 240);
         });
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void APacketQueuedThroughEntry23AllocatesNothing(int blend)
+    {
+        _b.Th.cAbr = (byte)blend;
+        Steady(at =>
+        {
+            Asm.a0 = Entry;
+            Asm.a1 = 0x36000000u + (uint)at;
+            G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 23);
+        }, blend == 0 ? 1 : 2);
+    }
 
     [Theory]
     [InlineData(0u)]

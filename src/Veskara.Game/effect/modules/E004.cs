@@ -6,7 +6,8 @@ namespace Veskara.Game;
 /// Effect 4: a star of 64 laser lines round one target that flickers blue, grows inward, whitens
 /// and collapses (thread 0); a model that gathers from flying triangles while it spins, hits the
 /// target, applies its result and flies apart round a flickering wireframe twice its size
-/// (thread 2). The two drawing subroutines are written at the coprocessor and packet level.
+/// (thread 2). The two drawing subroutines are written at the coprocessor and packet level; the
+/// wireframe is the shared outline (WireframeOutline.cs).
 /// </summary>
 [EffectModule(4, 0x800C2E88)]
 [EffectStubs(1, 1, 0x800C2668)]
@@ -28,55 +29,9 @@ public sealed partial class E004 : PSXAsmModule
 
     // ---- subroutines ----------------------------------------------------------------------------
 
-    private const int WireFrame = 40;
-
-    /// <summary>A model as wireframe triangles: a0 the model, a1 the colour.</summary>
+    /// <summary>A model as wireframe triangles: a0 the model, a1 the colour (the outline effect 60 draws as well).</summary>
     [EffectFunction(0x800C1848)]
-    public void E004_800c1848()
-    {
-        uint model = a0, colour = a1;
-        Enter(WireFrame);
-        int n = (int)Gate(EffGate_SOTMD_Init, model);
-        for (int i = 0; i < n; i++)
-        {
-            uint pkt = Word(PrimPointerWord);
-            SetByte(pkt + 7, 0x4C);
-            SetByte(pkt + 3, 6);
-            SetWord(pkt + 24, 0x55555555);
-            LBU(ref t0, pkt, 7);
-            ORI(ref t0, t0, 2);
-            SB(t0, pkt, 7);
-            uint rec = Word(ModelRecord), tm = Word(ModelStart);
-            uint vetv = (uint)Byte(ModelVetv);
-            for (int k = 0; k < 3; k++)
-            {
-                uint vtx = tm + (uint)UHalf(rec + vetv + 2 * (uint)k);
-                LWC2(2 * k, vtx, 0);
-                LWC2(2 * k + 1, vtx, 4);
-            }
-            RTPT(CmdRtpt);
-            NCLIP(CmdNclip);
-            MFC2(ref t1, PSXAsm.MAC0);
-            if ((int)t1 < 0)
-            {
-                SWC2(PSXAsm.SXY0, pkt, 8);
-                SWC2(PSXAsm.SXY1, pkt, 12);
-                SWC2(PSXAsm.SXY2, pkt, 16);
-                SWC2(PSXAsm.SXY0, pkt, 20);
-                AVSZ3(CmdAvsz3);
-                MFC2(ref t2, PSXAsm.SZ3);
-                int depth = (int)(t2 >> 2);
-                if (depth >= 2 && depth <= 1022)
-                {
-                    for (uint c = 0; c < 3; c++) SetByte(pkt + 4 + c, Byte(colour + c));
-                    SetWord(PrimPointerWord, pkt + 28);
-                    Gate(EffGate_AddPrimAbr, MiddleTable + 4 * (uint)(depth / 2), pkt);
-                }
-            }
-            SetWord(ModelRecord, Word(ModelRecord) + (uint)Byte(ModelSizv));
-        }
-        Leave(WireFrame);
-    }
+    public void E004_800c1848() => WireframeOutline();
 
     private const int FlyFrame = 64, RecL = 24;
 

@@ -83,7 +83,11 @@ public partial class MainGame
 
     [EffGateEntry(20)] private void EffGate_TC_SetTexO(PSXAsm asm) => TC_SetTexO(GetEffAsmArgDataView(asm, asm.a0), asm.a1, asm.a2, asm.a3);
 
-    /// <summary>A console packet queued at an ordering-table address with the thread's blend (a blend marker without a packet); the packet is read through the kept reader, during the call only.</summary>
+    /// <summary>
+    /// A console packet queued at an ordering-table address with the thread's blend (a blend marker
+    /// without a packet). The packet is read through the call's kept argument reader, so a call
+    /// makes no reader.
+    /// </summary>
     [EffGateEntry(23)]
     private void EffGate_AddPrimAbr(PSXAsm asm)
     {

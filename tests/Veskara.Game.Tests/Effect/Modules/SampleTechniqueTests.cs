@@ -107,6 +107,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(148, 248)]
     [InlineData(149, 250)]
     [InlineData(150, 251)]
+    [InlineData(151, 67)]
+    [InlineData(152, 69)]
+    [InlineData(153, 60)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
