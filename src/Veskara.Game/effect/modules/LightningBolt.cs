@@ -13,14 +13,14 @@ public sealed record LightningBoltKind(int FlashR, int FlashG, int FlashB, bool 
 public abstract partial class PSXAsmModule
 {
     // The bolt's frame: stack arguments +16..+39, the angles, A, B, the colour c, the start and end colours.
-    private const int BoltFrame = 80, RecBAng = 40, RecBA = 48, RecBB = 56, RecBc = 64, RecBStart = 68, RecBEnd = 72;
+    private const int LightningFrame = 80, RecBAng = 40, RecBA = 48, RecBB = 56, RecBc = 64, RecBStart = 68, RecBEnd = 72;
 
     /// <summary>One bolt (the whole subroutine: a0-a3 and the caller's stack words +16 and +20 are its arguments).</summary>
     protected void LightningBolt(LightningBoltKind kind)
     {
         uint from = a0, to = a1, colourIn = Word(sp + 16);
         int amp = kind.UnsignedAmplitude ? (int)(a2 & 0xFFFF) : (short)a2, n = (int)(a3 & 0xFFFF), bright = (short)Word(sp + 20);
-        Enter(BoltFrame);
+        Enter(LightningFrame);
         uint ang = Rec(RecBAng), pa = Rec(RecBA), pb = Rec(RecBB), c = Rec(RecBc), start = Rec(RecBStart), end = Rec(RecBEnd);
         for (uint k = 0; k < 3; k++) SetByte(c + k, Byte(colourIn + k) * bright / 256);
         Gate(EffGate_TC_SVToAngMZ, from, to, ang);
@@ -47,7 +47,7 @@ public abstract partial class PSXAsmModule
                 Gate(EffGate_TC_LerzerLinePut2, pa, pb, start, end, [8]);
             }
         }
-        Leave(BoltFrame);
+        Leave(LightningFrame);
     }
 
     private void BoltFaded(uint at, uint c, int s)
