@@ -62,6 +62,10 @@ internal static class EffectModuleScene
         PSXAsm.Instance = asm;
         PSXAsm.Active = true;
         g.GteCtrlTarget = asm;
+        // the scene set the screen's offset and distance before the processor existed: give them
+        // to its coprocessor, as the battle's frame does
+        g.GteMirrorGeomOffset();
+        g.GteMirrorGeomScreen();
         return asm;
     }
 

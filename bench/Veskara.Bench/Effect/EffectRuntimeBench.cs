@@ -154,6 +154,9 @@ internal sealed class EffectBench
         PSXAsm.Instance = Asm;
         PSXAsm.Active = true;
         G.GteCtrlTarget = Asm;
+        // the screen's offset and distance were set before the processor was attached
+        G.GteMirrorGeomOffset();
+        G.GteMirrorGeomScreen();
         srand(1);
     }
 
