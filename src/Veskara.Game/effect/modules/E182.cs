@@ -291,18 +291,18 @@ public sealed partial class E182 : PSXAsmModule
                 Flight(t, cnt);
                 break;
             case 1:
+            {
+                int n = AddHalf(Counter3, 1);
+                SetHalf(r + 8, Half(r + 8) + 512);
+                if (n > 19)
                 {
-                    int n = AddHalf(Counter3, 1);
-                    SetHalf(r + 8, Half(r + 8) + 512);
-                    if (n > 19)
-                    {
-                        SetByte(State3, 2);
-                        SetHalf(Counter3, 0);
-                        SetHalf(r + 8, 2048);
-                        Gate(EffGate_S_DamageSet, 255, (uint)t, 20);
-                    }
-                    break;
+                    SetByte(State3, 2);
+                    SetHalf(Counter3, 0);
+                    SetHalf(r + 8, 2048);
+                    Gate(EffGate_S_DamageSet, 255, (uint)t, 20);
                 }
+                break;
+            }
             case 2:
                 if (AddHalf(Counter3, 1) > 19)
                 {

@@ -333,20 +333,20 @@ public sealed partial class E183 : PSXAsmModule
                 }
                 break;
             case 1:
+            {
+                SetThreadAbr(1);
+                LW(ref v1, RunningThreadWord, 0);
+                uint light = v1;
+                SetHalf(light + 2, Half(light + 2) + 510);
+                int c = AddHalf(Counter3, 1);
+                if (!HitMissed(t)) FlickerTile(c);
+                if (c >= dur)
                 {
-                    SetThreadAbr(1);
-                    LW(ref v1, RunningThreadWord, 0);
-                    uint light = v1;
-                    SetHalf(light + 2, Half(light + 2) + 510);
-                    int c = AddHalf(Counter3, 1);
-                    if (!HitMissed(t)) FlickerTile(c);
-                    if (c >= dur)
-                    {
-                        SetByte(State3, 2);
-                        SetHalf(Counter3, 0);
-                    }
-                    break;
+                    SetByte(State3, 2);
+                    SetHalf(Counter3, 0);
                 }
+                break;
+            }
             case 2:
                 SetThreadAbr(2);
                 if (AddHalf(Bright3, -8) < 1) SetByte(State3, Done);
