@@ -85,6 +85,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(142, 241)]
     [InlineData(143, 243)]
     [InlineData(144, 244)]
+    [InlineData(165, 268)]
+    [InlineData(166, 269)]
+    [InlineData(167, 270)]
+    [InlineData(168, 271)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
