@@ -110,6 +110,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(151, 67)]
     [InlineData(152, 69)]
     [InlineData(153, 60)]
+    [InlineData(165, 268)]
+    [InlineData(166, 269)]
+    [InlineData(167, 270)]
+    [InlineData(168, 271)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
