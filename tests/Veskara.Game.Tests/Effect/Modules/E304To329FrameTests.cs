@@ -16,6 +16,7 @@ public sealed class E304To329FrameTests
     {
         // effect, working entries (slot:address), first do-nothing slot (through 11) and its address, child bodies and subroutines, library word
         { 304, "0:800C1D1C", 1, 0x800C33D8, [0x800C1874], 0x800C34E0 },
+        { 306, "0:800C184C 1:800C2028", 2, 0x800C25C4, [0x800C1E58], 0x800C26B4 },
     };
 
     private static EffectModuleInfo Module(int effect) => Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
