@@ -17,6 +17,8 @@ public sealed class E304To329FrameTests
         // effect, working entries (slot:address), first do-nothing slot (through 11) and its address, child bodies and subroutines, library word
         { 304, "0:800C1D1C", 1, 0x800C33D8, [0x800C1874], 0x800C34E0 },
         { 306, "0:800C184C 1:800C2028", 2, 0x800C25C4, [0x800C1E58], 0x800C26B4 },
+        { 307, "1:800C192C", 2, 0x800C2034, [0x800C185C], 0x800C2124 },
+        { 308, "0:800C1A64 1:800C1E38", 2, 0x800C2548, [0x800C1844, 0x800C1D68], 0x800C2638 },
     };
 
     private static EffectModuleInfo Module(int effect) => Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
@@ -94,8 +96,11 @@ public sealed class E304To329FrameTests
             if (seen.TryGetValue(effect, out var first)) Assert.Same(first, func);
             else seen[effect] = func;
             Assert.All(bodies, b => Assert.True(func.ContainsKey(b)));
+            var m = Module(effect);
+            var own = m.Live.Concat(m.Stubs).Select(e => e.Address).Concat(m.Functions.Select(f => f.Address)).ToHashSet();
+            Assert.Equal(own.Order(), func.Keys.Order());
             foreach (var (other, theirs) in rows.Where(r => r.Item1 != effect))
-                Assert.All(theirs.Except(bodies), b => Assert.False(func.ContainsKey(b)));
+                Assert.All(theirs.Except(own), b => Assert.False(func.ContainsKey(b)));
         }
     }
 }
