@@ -85,6 +85,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(142, 241)]
     [InlineData(143, 243)]
     [InlineData(144, 244)]
+    [InlineData(171, 304)]
+    [InlineData(172, 307)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
