@@ -364,6 +364,8 @@ public partial class MainGame
         TC_G3Put(p0, p1, p2, c0, c1, c2, DimFade(asm, (short)GetEffAsmArg(asm, 6)), 0);
     }
 
+    // Entry 149 runs on every battle frame: its history moves on the frames not shown too (as the
+    // trail entries 59 and 63 do), and only its quads are left out there.
     [EffGateEntry(149)]
     private void EffGate_TC_GPutG(PSXAsm asm)
     {
@@ -374,7 +376,7 @@ public partial class MainGame
         var c1 = GetEffAsmArgCVECTOR(asm, GetEffAsmArg(asm, 4));
         int fade = DimFade(asm, (short)GetEffAsmArg(asm, 5));
         var wp = GetEffAsmArgDataPtr(asm, GetEffAsmArg(asm, 6));
-        TC_GPutG(p0, p1, n, c0, c1, fade, wp, 0, asm.effectNo is 304 or 305 ? 1 : 0);
+        TC_GPutG(p0, p1, n, c0, c1, fade, wp, 0, asm.effectNo is 304 or 305 ? 1 : 0, IsBtlFrameDrawn());
     }
 
     /// <summary>The line model: the float routine when the data pointer found a float model.</summary>

@@ -114,6 +114,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(166, 269)]
     [InlineData(167, 270)]
     [InlineData(168, 271)]
+    [InlineData(171, 304)]
+    [InlineData(172, 307)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -1,0 +1,106 @@
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The frame that the modules of effects 304-329 share: each module's working entries, do-nothing
+/// entries, child bodies and library-pointer word against the console programs' layout, and how
+/// the processor runs them: a do-nothing entry only stores the library table's address into the
+/// module's word and never ends its thread, an entry number past the module's entries runs its
+/// tables' set-up alone, and two modules run one after the other each find their own tables.
+/// A module of the block joins by its row in <see cref="Programs"/>.
+/// </summary>
+public sealed class E304To329FrameTests
+{
+    public static TheoryData<int, string, int, uint, uint[], uint> Programs() => new()
+    {
+        // effect, working entries (slot:address), first do-nothing slot (through 11) and its address, child bodies and subroutines, library word
+        { 304, "0:800C1D1C", 1, 0x800C33D8, [0x800C1874], 0x800C34E0 },
+        { 306, "0:800C184C 1:800C2028", 2, 0x800C25C4, [0x800C1E58], 0x800C26B4 },
+        { 307, "1:800C192C", 2, 0x800C2034, [0x800C185C], 0x800C2124 },
+        { 308, "0:800C1A64 1:800C1E38", 2, 0x800C2548, [0x800C1844, 0x800C1D68], 0x800C2638 },
+    };
+
+    private static EffectModuleInfo Module(int effect) => Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
+
+    [Theory]
+    [MemberData(nameof(Programs))]
+    public void TheModuleHoldsItsProgramsEntriesRoutinesAndLibraryWord(int effect, string live, int firstStub, uint stubAddress, uint[] routines, uint word)
+    {
+        var m = Module(effect);
+        var entries = live.Split(' ').Select(e => e.Split(':')).Select(p => (int.Parse(p[0]), Convert.ToUInt32(p[1], 16))).ToList();
+        Assert.Equal(entries, m.Live.Select(e => (e.Slot, e.Address)));
+        Assert.Empty(m.NullSlots);
+        Assert.Equal(routines.Order(), m.Functions.Select(f => f.Address));
+        Assert.Equal(word, m.LibraryWord);
+        // the do-nothing entries below the first working one's, then those from firstStub to 11, 24 bytes apart
+        var tail = m.Stubs.Where(s => s.Slot >= firstStub).ToList();
+        Assert.Equal(Enumerable.Range(firstStub, 12 - firstStub), tail.Select(s => s.Slot));
+        Assert.Equal(tail.Select((s, k) => stubAddress + 24 * (uint)k), tail.Select(s => s.Address));
+        Assert.Equal(word, tail[^1].Address + 24);
+        Assert.Equal(12, m.Live.Count + m.Stubs.Count);
+    }
+
+    private sealed class Bed
+    {
+        public readonly EffectBed B = new();
+        public readonly THREAD Thread;
+
+        public Bed(int effect)
+        {
+            var t = B.Task();
+            t.effectno = (ushort)effect;
+            Thread = B.Thread();
+            Thread.cnt = 1;
+        }
+
+        public uint Word(uint addr) => B.Load(addr, MemMode.W);
+    }
+
+    /// <summary>
+    /// Every do-nothing entry of the module stores 0x20000000 into its word and nothing else; the
+    /// thread stays, its work block untouched. Thread 12 runs the set-up alone and stores nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Programs))]
+    public void ADoNothingEntryStoresOnlyTheLibraryWordAndThreadTwelveStoresNothing(int effect, string live, int firstStub, uint stubAddress, uint[] routines, uint word)
+    {
+        var m = Module(effect);
+        var bed = new Bed(effect);
+        bed.B.Store(word, 0xDEADBEEF, MemMode.W);
+        Assert.Equal(1, bed.B.Asm.Exec(0, effect, 12));
+        Assert.Equal(0xDEADBEEF, bed.Word(word));
+        Assert.NotNull(bed.B.Asm.ftbl);
+        foreach (var s in m.Stubs)
+        {
+            bed.B.Store(word, 0xDEADBEEF, MemMode.W);
+            Assert.Equal(1, bed.B.Asm.Exec(0, effect, s.Slot));
+            Assert.Equal(0x20000000u, bed.Word(word));
+            Assert.Equal(480, bed.Thread.effno);
+            Assert.Equal(0u, bed.Word(0x23000000));
+        }
+    }
+
+    /// <summary>The tables are made once per processor; each run installs its module's own, so a second module run after the first finds only its own bodies.</summary>
+    [Fact]
+    public void EachRunInstallsItsOwnModulesTablesMadeOncePerProcessor()
+    {
+        var rows = Programs().Select(r => ((int)r[0], (uint[])r[4])).ToList();
+        var bed = new Bed(rows[0].Item1);
+        var seen = new Dictionary<int, object>();
+        foreach (var (effect, bodies) in rows.Concat(rows))
+        {
+            bed.B.Task().effectno = (ushort)effect;
+            Assert.Equal(1, bed.B.Asm.Exec(0, effect, 12));
+            var func = bed.B.Asm.func;
+            if (seen.TryGetValue(effect, out var first)) Assert.Same(first, func);
+            else seen[effect] = func;
+            Assert.All(bodies, b => Assert.True(func.ContainsKey(b)));
+            var m = Module(effect);
+            var own = m.Live.Concat(m.Stubs).Select(e => e.Address).Concat(m.Functions.Select(f => f.Address)).ToHashSet();
+            Assert.Equal(own.Order(), func.Keys.Order());
+            foreach (var (other, theirs) in rows.Where(r => r.Item1 != effect))
+                Assert.All(theirs.Except(own), b => Assert.False(func.ContainsKey(b)));
+        }
+    }
+}
