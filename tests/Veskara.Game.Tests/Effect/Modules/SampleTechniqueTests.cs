@@ -89,6 +89,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(166, 269)]
     [InlineData(167, 270)]
     [InlineData(168, 271)]
+    [InlineData(169, 275)]
+    [InlineData(170, 276)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
