@@ -28,6 +28,8 @@ public sealed class E275Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     [InlineData(275, 0, 40, 8, 19, 11)]
     [InlineData(275, 1, 25, 1, 9, 0)]
+    [InlineData(276, 0, 40, 8, 19, 11)]
+    [InlineData(276, 1, 25, 1, 9, 0)]
     public void BloomsComeEveryOddFrameOfNAndBurstsEachFrameBelowP(int effect, int gunshot, int bloomEnd, int blooms, int burstEnd, int bursts)
     {
         using var bed = Play(effect, gunshot);

@@ -116,6 +116,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(168, 271)]
     [InlineData(171, 304)]
     [InlineData(172, 307)]
+    [InlineData(169, 275)]
+    [InlineData(170, 276)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
