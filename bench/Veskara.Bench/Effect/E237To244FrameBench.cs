@@ -1,8 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Veskara.Engine;
-using Veskara.Game;
-using static Veskara.Game.MainGame;
-
 namespace Veskara.Bench.Effect;
 
 /// <summary>
@@ -14,52 +9,19 @@ namespace Veskara.Bench.Effect;
 /// work block and children back as they were before it, so every run is the same frame. µs and
 /// bytes allocated per frame; primitives per frame reported once.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*E237To244FrameBench*'</code>
+/// Each played as <see cref="HeavyFrameBench"/> plays a heavy frame.
 /// </summary>
-[MemoryDiagnoser]
-public class E237To244FrameBench
+public class E237To244FrameBench : HeavyFrameBench
 {
-    [Params(240, 242, 243)]
-    public int Effect { get; set; }
+    [BenchmarkDotNet.Attributes.Params(240, 242, 243)]
+    public override int Effect { get; set; }
 
-    private string _root = "";
-    private EffectBench _e = null!;
-    private EntryFrames _frames = null!;
-    private MainGame G => _e.G;
-
-    [GlobalSetup]
-    public void Setup()
+    protected override (int Entry, byte[] Args)[] Entries(int effect) => effect switch
     {
-        _root = Path.Combine(Path.GetTempPath(), $"veskara-bench-effect{Effect}-" + Environment.ProcessId);
-        _e = EffectBench.WithSampleImage(_root, Effect);
-        var g = G;
-        var task = g.Dveskara_rta;
-        task.execID[0] = 0;
-        task.targetID[0] = 0x80;
-        // the executor on the near left, the target (40 wide, 60 high) on the far right, the camera 600 back
-        EffectBench.Unturned(g, 600);
-        _e.StandApart();
-        var (entry, args, heavy) = Effect switch
-        {
-            240 => (1, new byte[] { 0, 0, 20, 0 }, 20),
-            242 => (0, new byte[] { 0, 0, 24, 0 }, 30),
-            _ => (1, new byte[] { 0, 0, 0, 0 }, 6),
-        };
-        _e.Attach();
-        _frames = new EntryFrames(_e, Effect, new[] { (entry, new StrReader(args, 0)) });
-        _frames.PlayUpTo(heavy);
-        int prims = HeaviestFrame();
-        Console.WriteLine($"// effect {Effect}, frame {_frames.Heavy}: {prims} primitives");
-    }
+        240 => [(1, [0, 0, 20, 0])],
+        242 => [(0, [0, 0, 24, 0])],
+        _ => [(1, [0, 0, 0, 0])],
+    };
 
-    /// <summary>The heavy frame again, from the thread's state before it.</summary>
-    [Benchmark]
-    public int HeaviestFrame() => _frames.Again();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        PSXAsm.Active = false;
-        Log.ToStandardError = true;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    protected override int HeavyFrameOf(int effect) => effect switch { 240 => 20, 242 => 30, _ => 6 };
 }

@@ -1,8 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using Veskara.Engine;
-using Veskara.Game;
-using static Veskara.Game.MainGame;
-
 namespace Veskara.Bench.Effect;
 
 /// <summary>
@@ -15,47 +10,16 @@ namespace Veskara.Bench.Effect;
 /// before it, so every run is the same frame. µs and bytes allocated per frame; primitives per
 /// frame reported once.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*E304To316FrameBench*'</code>
+/// Each played as <see cref="HeavyFrameBench"/> plays a heavy frame.
 /// </summary>
-[MemoryDiagnoser]
-public class E304To316FrameBench
+public class E304To316FrameBench : HeavyFrameBench
 {
-    [Params(304, 306)]
-    public int Effect { get; set; }
+    [BenchmarkDotNet.Attributes.Params(304, 306)]
+    public override int Effect { get; set; }
 
-    private string _root = "";
-    private EffectBench _e = null!;
-    private EntryFrames _frames = null!;
+    protected override (int Entry, byte[] Args)[] Entries(int effect) => effect == 304 ? [(0, [])] : [(0, [0, 0, 40]), (1, [0, 0, 30])];
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _root = Path.Combine(Path.GetTempPath(), $"veskara-bench-effect{Effect}-" + Environment.ProcessId);
-        _e = EffectBench.WithSampleImage(_root, Effect);
-        _e.WithSampleResident();
-        var g = _e.G;
-        var task = g.Dveskara_rta;
-        task.execID[0] = 0;
-        task.targetID[0] = 0x80;
-        // the executor on the near left, the target (40 wide, 60 high) on the far right, the camera 600 back
-        EffectBench.Unturned(g, 600);
-        _e.StandApart();
-        (int Entry, byte[] Args)[] entries = Effect == 304 ? [(0, new byte[8])] : [(0, [0, 0, 40, 0, 0, 0, 0, 0]), (1, [0, 0, 30, 0, 0, 0, 0, 0])];
-        _e.Attach();
-        _frames = new EntryFrames(_e, Effect, entries.Select(x => (x.Entry, new StrReader(x.Args, 0))).ToArray());
-        _frames.PlayUpTo(Effect == 304 ? 40 : 28);
-        int prims = HeaviestFrame();
-        Console.WriteLine($"// effect {Effect}, frame {_frames.Heavy}: {prims} primitives");
-    }
+    protected override int HeavyFrameOf(int effect) => effect == 304 ? 40 : 28;
 
-    /// <summary>The heavy frame again, from the threads' state before it.</summary>
-    [Benchmark]
-    public int HeaviestFrame() => _frames.Again();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        PSXAsm.Active = false;
-        Log.ToStandardError = true;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    protected override bool UsesResidentData(int effect) => true;
 }

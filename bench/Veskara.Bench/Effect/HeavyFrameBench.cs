@@ -25,6 +25,9 @@ public abstract class HeavyFrameBench
     /// <summary>The frame that is measured.</summary>
     protected abstract int HeavyFrameOf(int effect);
 
+    /// <summary>Whether the effect draws the resident sprites and marks, which are then loaded.</summary>
+    protected virtual bool UsesResidentData(int effect) => false;
+
     private string _root = "";
     private EffectBench _e = null!;
     private EntryFrames _frames = null!;
@@ -34,6 +37,7 @@ public abstract class HeavyFrameBench
     {
         _root = Path.Combine(Path.GetTempPath(), $"veskara-bench-effect{Effect}-" + Environment.ProcessId);
         _e = EffectBench.WithSampleImage(_root, Effect);
+        if (UsesResidentData(Effect)) _e.WithSampleResident();
         var g = _e.G;
         var task = g.Dveskara_rta;
         task.execID[0] = 0;
