@@ -110,6 +110,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(151, 67)]
     [InlineData(152, 69)]
     [InlineData(153, 60)]
+    [InlineData(225, 384)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
