@@ -33,6 +33,8 @@ internal sealed class ModuleBed : IDisposable
             for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
             EffectHarness.OneAction(anim, effect, 0, targets);
             ResidentPlaybackTests.Stage(g.COMM_ADDR);
+            // the battle's entry load is over, as in a battle past its entry demo
+            g.COMM_ADDR.loadCtl.done = 1;
             stage?.Invoke(g.COMM_ADDR);
             for (int k = 0; k < targets.Length; k++)
             {
@@ -44,6 +46,13 @@ internal sealed class ModuleBed : IDisposable
         }, cap, (g, n) =>
         {
             Trace.EndTick(g, n);
+            // a load an effect starts (a member exchange) is over by the next tick: the loading itself is the battle's
+            var load = g.COMM_ADDR.loadCtl;
+            if (load.active == 1)
+            {
+                load.active = 0;
+                load.done = 1;
+            }
             afterTick?.Invoke(g, n);
         }, Trace, speed);
         lock (Harness.Runtime.Logged) GoldenTrace.Dump(Trace, effect, speed, Harness.Runtime.Logged.Select(l => $"{l.level}: {l.text}").ToList());

@@ -118,6 +118,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(172, 307)]
     [InlineData(169, 275)]
     [InlineData(170, 276)]
+    [InlineData(225, 384)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
