@@ -119,6 +119,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(169, 275)]
     [InlineData(170, 276)]
     [InlineData(225, 384)]
+    [InlineData(207, 260)]
+    [InlineData(208, 265)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
