@@ -8,8 +8,9 @@ namespace Veskara.Window.Tests;
 /// <summary>
 /// The heaviest frames of two effects of the sample world in the effect scene: effect 252 on
 /// frame 8, the 60-triangle zigzag disc on the executor (moved into the middle of the view), the
-/// first frame after the grey tile (D = 30); and effect 254 on frame 11, the stack of six pulsing sprites at the target and the nine sparks alive
-/// with their discs and opening rings (N = 12).
+/// first frame after the grey tile (D = 30); and effect 254 on frame 11, the stack of six
+/// pulsing sprites at the target and the nine sparks alive with their discs and opening rings
+/// (N = 12).
 /// </summary>
 [Collection("Window")]
 public sealed class EffectHaloAndPulseStackPictureTests(WindowSession session)
