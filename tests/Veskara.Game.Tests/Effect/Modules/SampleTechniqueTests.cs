@@ -121,6 +121,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(225, 384)]
     [InlineData(207, 260)]
     [InlineData(208, 265)]
+    [InlineData(201, 253)]
+    [InlineData(202, 254)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -1,0 +1,130 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// What tells the pulsing sprites of effects 253 and 254 apart: the full scale, the hit at the
+/// end of the growth, the second opening sound and the four stepped copies of 254's stack.
+/// </summary>
+public sealed record PulsingSpriteKind
+{
+    /// <summary>The scale the sprite grows to and pulses round (4096 = 1.0).</summary>
+    public int Full { get; init; } = 4096;
+
+    /// <summary>The hit after the growth: a palette roll (colour 16, speed 2) for the pulse's D frames, else the reaction alone for D + 8.</summary>
+    public bool PaletteHit { get; init; }
+
+    /// <summary>A second sound on the first frame after sound 322, or 0.</summary>
+    public int SecondSound { get; init; }
+
+    /// <summary>Draws the stack of four ever larger, fainter and later copies above the two.</summary>
+    public bool Stacked { get; init; }
+}
+
+// The pulsing sprite of effects 253 and 254: a world-oriented sprite (link 0, frame 0) at a
+// battler's x and z at height 56, tilted by the overlay's angle vector, grows over 24 frames to
+// its full scale while it starts to circle, hits the battler, pulses three times over D frames
+// (full + rsin(h × 12288 / D) / 8, the console's divide) and shrinks away over 16 frames; each
+// frame a second copy 60 larger, a unit toward −x and fainter. The work block: +0 the stage's
+// frame count, +2 the battler, +3 D, +4 the stage.
+public abstract partial class PSXAsmModule
+{
+    /// <summary>Overlay data: the sprite's angle vector.</summary>
+    public const uint PulsingSpriteAngle = 0x800C1844;
+
+    /// <summary>The stages of the pulsing sprite.</summary>
+    public const int PulseGrow = 0, PulseBeat = 1, PulseShrink = 2, PulseFinished = 255;
+
+    /// <summary>The frames of the growth and of the shrinking.</summary>
+    public const int PulseGrowFrames = 24, PulseShrinkFrames = 16;
+
+    /// <summary>The height the sprite is drawn at and its opening sound.</summary>
+    public const int PulseHeight = 56, PulseSound = 322;
+
+    private const uint PulseCount = Work, PulseBattler = Work + 2, PulseLength = Work + 3, PulseStage = Work + 4;
+
+    private const int PulseFrame = 72, PulseRecR = 40, PulseRecP = 48, PulseRecQ = 56;
+
+    /// <summary>One frame of the pulsing sprite's entry.</summary>
+    protected void PulsingSprite(PulsingSpriteKind kind)
+    {
+        Prologue();
+        Enter(PulseFrame);
+        uint r = Rec(PulseRecR), p = Rec(PulseRecP);
+        CopyWords(r, PulsingSpriteAngle, 8);
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            SetWord(ThreadRecord + 36, NewWorkBlock());
+            SetByte(PulseBattler, TargetId((short)Gate(EffGate_TC_GetTD)));
+            SetByte(PulseLength, (int)Gate(EffGate_TC_GetTD) & 0xFF);
+            SetByte(PulseStage, PulseGrow);
+            SetHalf(PulseCount, 0);
+            Gate(EffGate_S_SoundOutEff, PulseSound, (uint)Byte(PulseBattler));
+            if (kind.SecondSound != 0) Gate(EffGate_S_SoundOutEff, (uint)kind.SecondSound, (uint)Byte(PulseBattler));
+        }
+        WorkBlock();
+        int battler = Byte(PulseBattler), d = Byte(PulseLength);
+        Centre(p, battler);
+        SetHalf(p + 2, PulseHeight);
+        int h = AddHalf(PulseCount, 1) & 0xFFFF;
+        int radius = 0, s = 0;
+        switch (Byte(PulseStage))
+        {
+            case PulseGrow:
+                radius = h / 3;
+                s = h * kind.Full / PulseGrowFrames;
+                if (h >= PulseGrowFrames)
+                {
+                    PulseNext(PulseBeat);
+                    if (kind.PaletteHit) Gate(EffGate_S_DamagePrSet, 255, (uint)battler, (uint)d, 16, [2]);
+                    else Gate(EffGate_S_DamageSet, 255, (uint)battler, (uint)(d + 8));
+                }
+                break;
+            case PulseBeat:
+                radius = 8;
+                s = kind.Full + (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(h * 12288, d)) / 8;
+                if (h >= d) PulseNext(PulseShrink);
+                break;
+            case PulseShrink:
+                radius = 8 - h / 2;
+                s = kind.Full - h * kind.Full / PulseShrinkFrames;
+                if (h >= PulseShrinkFrames) PulseNext(PulseFinished);
+                break;
+        }
+        PulseWobble(p, cnt * 300, radius);
+        SetThreadAbr(2);
+        uint sprite = Link(0);
+        Gate(EffGate_TC_ObjAnimS, sprite, p, 0, r, [(uint)s, (uint)s, 0, 100]);
+        s += 60;
+        SetHalf(p, Half(p) - 1);
+        Gate(EffGate_TC_ObjAnimS, sprite, p, 0, r, [(uint)s, (uint)s, 0, 60]);
+        if (kind.Stacked)
+        {
+            uint q = Rec(PulseRecQ);
+            for (int i = 0; i < 4; i++)
+            {
+                CopyWords(q, p, 8);
+                PulseWobble(q, cnt * 300 - 100 * i, radius);
+                s += 128;
+                SetHalf(q + 2, Half(q + 2) - 3 * (i + 1));
+                Gate(EffGate_TC_ObjAnimS, sprite, q, 0, r, [(uint)s, (uint)s, 0, (uint)(60 - 10 * i)]);
+            }
+        }
+        if (Byte(PulseStage) == PulseFinished) End();
+        Leave(PulseFrame);
+    }
+
+    private void PulseNext(int stage)
+    {
+        SetByte(PulseStage, stage);
+        SetHalf(PulseCount, 0);
+    }
+
+    /// <summary>The SVECTOR at <paramref name="p"/> moved by rcos(angle) × r / 4096 in x and rsin(angle) × r / 4096 in z.</summary>
+    private void PulseWobble(uint p, int angle, int r)
+    {
+        SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)angle) * r / 4096);
+        SetHalf(p + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)angle) * r / 4096);
+    }
+}
