@@ -110,6 +110,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(151, 67)]
     [InlineData(152, 69)]
     [InlineData(153, 60)]
+    [InlineData(219, 352)]
+    [InlineData(220, 353)]
+    [InlineData(221, 355)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
