@@ -123,6 +123,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(208, 265)]
     [InlineData(201, 253)]
     [InlineData(202, 254)]
+    [InlineData(219, 352)]
+    [InlineData(220, 353)]
+    [InlineData(221, 355)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
