@@ -13,6 +13,8 @@ public sealed class E424To451ModuleTableTests
     {
         // effect, working entries (slot:address), null slots below 12, further routines, library word, last do-nothing entry
         { 424, "0:800C1940 1:800C2214", [], [0x800C185C, 0x800C204C], 0x800C2A08, 0x800C29F0 },
+        { 425, "0:800C1850 1:800C1E3C", [], [], 0x800C2530, 0x800C2518 },
+        { 426, "0:800C1844", [], [], 0x800C19D8, 0x800C19C0 },
     };
 
     [Theory]
