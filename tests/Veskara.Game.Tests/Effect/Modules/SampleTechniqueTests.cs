@@ -110,6 +110,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(151, 67)]
     [InlineData(152, 69)]
     [InlineData(153, 60)]
+    [InlineData(231, 424)]
+    [InlineData(232, 425)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
