@@ -48,4 +48,23 @@ public sealed class E425Tests : IClassFixture<SampleWorldFixture>
         using var fast = new ModuleBed(_world, 425, r => r.target[0].dispType = 0x40, speed: 2);
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
+
+    /// <summary>The request holds home places for slots 0-4 only: the knock-away of slot 5 comes back to where its target stood on its first frame.</summary>
+    [Fact]
+    public void ASlotPastTheRequestsFiveHomePlacesReturnsWhereItStood()
+    {
+        using var bed = new ModuleBed(_world, 425, r =>
+        {
+            for (int k = 0; k < 5; k++) r.targetPos[k] = new MainGame.SVECTOR { vx = (short)(1000 + k), vy = -40, vz = -300 };
+        }, targets: new byte[] { 0x80, 0x81, 0x80, 0x81, 0x80, 0x81 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var homes = bed.Calls(1, EffGate_LoadAverageShort12).Where(c => Arg(c, 3) == "4096").Select(c => Deref(c, 1).Take(3).ToArray()).ToList();
+        Assert.Equal(6, homes.Count);
+        var fromTable = homes.Where(h => h[0] >= 1000).ToList();
+        Assert.Equal(new[] { 1000, 1001, 1002, 1003, 1004 }, fromTable.Select(h => h[0]).Order());
+        var own = Assert.Single(homes.Except(fromTable));
+        var firsts = bed.Calls(1, EffGate_S_SetPosSV).Where(c => Frame(c) == 1).Select(c => Deref(c, 1)).ToList();
+        Assert.Equal(6, firsts.Count);
+        Assert.Equal(new[] { firsts[5][0] + 16, firsts[5][1] + 8, firsts[5][2] }, own);
+    }
 }
