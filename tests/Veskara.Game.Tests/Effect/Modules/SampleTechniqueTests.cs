@@ -126,6 +126,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(219, 352)]
     [InlineData(220, 353)]
     [InlineData(221, 355)]
+    [InlineData(231, 424)]
+    [InlineData(232, 425)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

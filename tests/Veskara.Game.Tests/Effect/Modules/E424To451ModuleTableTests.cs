@@ -1,0 +1,36 @@
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The modules of effects 424 to 451 against the console programs' layout: the working entries
+/// and their addresses, the entries missing altogether, the subroutines and child bodies, and the
+/// library-pointer word right after the last do-nothing entry. The do-nothing entries stand 24
+/// bytes apart and end at entry 11 (effect 430's entry 0 alone stands in front of its entry 1).
+/// A row joins the table when its module is built.
+/// </summary>
+public sealed class E424To451ModuleTableTests
+{
+    public static TheoryData<int, string, int[], uint[], uint, uint> Programs() => new()
+    {
+        // effect, working entries (slot:address), null slots below 12, further routines, library word, last do-nothing entry
+        { 424, "0:800C1940 1:800C2214", [], [0x800C185C, 0x800C204C], 0x800C2A08, 0x800C29F0 },
+        { 425, "0:800C1850 1:800C1E3C", [], [], 0x800C2530, 0x800C2518 },
+        { 426, "0:800C1844", [], [], 0x800C19D8, 0x800C19C0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Programs))]
+    public void TheModuleHoldsItsProgramsEntriesRoutinesAndLibraryWord(int effect, string live, int[] nulls, uint[] routines, uint word, uint lastStub)
+    {
+        var m = Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
+        var entries = live.Split(' ').Select(e => e.Split(':')).Select(p => (int.Parse(p[0]), Convert.ToUInt32(p[1], 16))).ToList();
+        Assert.Equal(entries, m.Live.Select(e => (e.Slot, e.Address)));
+        Assert.Equal(nulls, m.NullSlots.Order());
+        Assert.Equal(routines.Order(), m.Functions.Select(f => f.Address));
+        Assert.Equal(word, m.LibraryWord);
+        Assert.Equal(Enumerable.Range(0, 12).Except(entries.Select(e => e.Item1)).Except(nulls), m.Stubs.Select(s => s.Slot));
+        foreach (var s in m.Stubs)
+            Assert.Equal(effect == 430 && s.Slot == 0 ? 0x800C1844u : lastStub - (uint)(11 - s.Slot) * 0x18, s.Address);
+        Assert.Equal(word, lastStub + 0x18);
+        Assert.True(routines.All(r => r < lastStub));
+    }
+}
