@@ -33,6 +33,8 @@ internal sealed class ModuleBed : IDisposable
             for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
             EffectHarness.OneAction(anim, effect, 0, targets);
             ResidentPlaybackTests.Stage(g.COMM_ADDR);
+            // the battle's own loads are over by the time an action plays
+            g.COMM_ADDR.loadCtl.done = 1;
             stage?.Invoke(g.COMM_ADDR);
             for (int k = 0; k < targets.Length; k++)
             {
