@@ -110,6 +110,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(151, 67)]
     [InlineData(152, 69)]
     [InlineData(153, 60)]
+    [InlineData(213, 331)]
+    [InlineData(214, 330)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
