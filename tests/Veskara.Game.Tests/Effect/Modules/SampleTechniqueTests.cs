@@ -128,6 +128,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(221, 355)]
     [InlineData(231, 424)]
     [InlineData(232, 425)]
+    [InlineData(213, 331)]
+    [InlineData(214, 330)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

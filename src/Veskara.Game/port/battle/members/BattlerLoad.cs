@@ -670,6 +670,9 @@ public partial class MainGame
     {
         var l = COMM_ADDR.loadCtl;
         if (l.done != 1) return 0;
+        // Only a monster's slot takes a monster's figure: the loader's steps index the monster
+        // tables by the id's low seven bits, so a party member's id would run them past their end.
+        if ((id & 0x80) == 0 || (id & 0x7F) >= COMM_ADDR.monsterPos.Length) return 0;
         getPosTbl(id, out var p);
         if (p == null) return 0;
         SetRelievedPlace(p, number, w, h, y, offsetY);
@@ -686,7 +689,7 @@ public partial class MainGame
         p.number = (ushort)(number & 0xFF);
         p.h = (byte)h;
         p.offsetY = (byte)offsetY;
-        p.pos.vy = (y - (sbyte)(byte)h / 2) * 4096;
+        p.pos.vy = ((short)y - (byte)h / 2) * 4096;
     }
 
     private void StartOneLoad(byte type, int id, int pose, int row)

@@ -1,0 +1,45 @@
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The modules of effects 330 and on against the console programs' layout: the live entries at
+/// their addresses, the do-nothing entries 24 bytes apart (named where they lie between live
+/// ones), the child bodies and subroutines, and the library-pointer word, which follows entry 11
+/// directly. Every routine lies inside the program's code addresses.
+/// </summary>
+public sealed class ModuleTable330Tests
+{
+    public static TheoryData<int, string, string, uint[], uint, uint> Programs() => new()
+    {
+        // effect, live entries (slot:address), do-nothing entries between live ones, further routines, library word, last code address
+        { 330, "0:800C1908", "", [0x800C1844], 0x800C1F8C, 0x800C1F8B },
+        { 331, "0:800C22F4", "", [0x800C1860], 0x800C26D0, 0x800C26CF },
+    };
+
+    [Theory]
+    [MemberData(nameof(Programs))]
+    public void TheModuleHoldsItsProgramsEntriesRoutinesAndLibraryWord(int effect, string live, string between, uint[] routines, uint word, uint lastCode)
+    {
+        var m = Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
+        static List<(int, uint)> Slots(string s) => s.Length == 0 ? []
+            : s.Split(' ').Select(e => e.Split(':')).Select(p => (int.Parse(p[0]), Convert.ToUInt32(p[1], 16))).ToList();
+        var entries = Slots(live);
+        Assert.Equal(entries, m.Live.Select(e => (e.Slot, e.Address)));
+        Assert.Empty(m.NullSlots);
+        Assert.Equal(12, m.Live.Count + m.Stubs.Count);
+        Assert.Equal(routines.Order(), m.Functions.Select(f => f.Address));
+        Assert.Equal(word, m.LibraryWord);
+        foreach (var s in Slots(between)) Assert.Contains(s, m.Stubs.Select(x => (x.Slot, x.Address)));
+        // the stubs after the last live entry or routine run on to entry 11, which ends just before the word
+        int lastLive = m.Live.Max(e => e.Slot);
+        var tail = m.Stubs.Where(s => s.Slot > lastLive).ToList();
+        foreach (var (a, b) in tail.Zip(tail.Skip(1))) Assert.Equal(a.Address + 24, b.Address);
+        Assert.Equal(word, m.Stubs.Single(s => s.Slot == 11).Address + 24);
+        uint first = m.Functions.Select(f => f.Address).Concat(m.Live.Select(e => e.Address)).Min();
+        Assert.All(m.Live.Select(e => e.Address).Concat(m.Functions.Select(f => f.Address)), a => Assert.InRange(a, first, lastCode));
+        Assert.True(word > lastCode);
+    }
+
+    [Fact]
+    public void EffectThreeFortyOneHasNoModule() =>
+        Assert.DoesNotContain(Veskara.Game.EffectModuleManifest.Modules, m => m.EffectNo == 341);
+}
