@@ -76,7 +76,7 @@ public sealed class E330Tests : IClassFixture<SampleWorldFixture>
             // the monster's shade comes from the stage's table row, which the bed's battle has none of
             if (tick == 1) g.stageSpec = new MainGame.STAGE_SPEC();
             if (tick == loaded) g.COMM_ADDR.loadCtl.done = 1;
-        });
+        }, finishLoads: false);
         var load = Assert.Single(bed.Calls(0, EffGate_RelieveMonsterLoad));
         Assert.Equal("129 3 40 200 1", string.Join(' ', Enumerable.Range(0, 4).Select(i => Arg(load, i))) + " " + load.GetProperty("v0").GetString());
         var cw = bed.Harness.Game.COMM_ADDR;

@@ -21,7 +21,7 @@ internal sealed class ModuleBed : IDisposable
     public List<JsonElement> Ticks => _ticks ??= Trace.Lines.Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
 
     public ModuleBed(SampleWorldFixture world, int effect, Action<REQ_ANIM> tune = null, int cap = 400, uint speed = 1, int seed = 1,
-        Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, params byte[] targets)
+        Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, bool finishLoads = true, params byte[] targets)
     {
         if (targets.Length == 0) targets = new byte[] { 0x80, 0x81 };
         Harness = new EffectHarness(world, (g, anim) =>
@@ -46,9 +46,10 @@ internal sealed class ModuleBed : IDisposable
         }, cap, (g, n) =>
         {
             Trace.EndTick(g, n);
-            // a load an effect starts (a member exchange) is over by the next tick: the loading itself is the battle's
+            // a load an effect starts (a member exchange) is over by the next tick: the loading itself is
+            // the battle's (a test that times the load itself finishes it)
             var load = g.COMM_ADDR.loadCtl;
-            if (load.active == 1)
+            if (finishLoads && load.active == 1)
             {
                 load.active = 0;
                 load.done = 1;
