@@ -13,6 +13,7 @@ public sealed class ModuleTable330Tests
         // effect, live entries (slot:address), do-nothing entries between live ones, further routines, library word, last code address
         { 330, "0:800C1908", "", [0x800C1844], 0x800C1F8C, 0x800C1F8B },
         { 331, "0:800C22F4", "", [0x800C1860], 0x800C26D0, 0x800C26CF },
+        { 332, "0:800C1B78", "", [0x800C1860], 0x800C2804, 0x800C2803 },
     };
 
     [Theory]
