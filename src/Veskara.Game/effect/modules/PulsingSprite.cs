@@ -3,25 +3,35 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game;
 
 /// <summary>
-/// What tells the pulsing sprites of effects 253 and 254 apart: the full scale, the hit at the
-/// end of the growth, the second opening sound and the four stepped copies of 254's stack.
+/// What tells the pulsing sprites of effects 253, 254 and 255 apart: the full scale, the hit at
+/// the end of the growth and its colour, the second opening sound and the four stepped copies of
+/// the stack.
 /// </summary>
 public sealed record PulsingSpriteKind
 {
     /// <summary>The scale the sprite grows to and pulses round (4096 = 1.0).</summary>
     public int Full { get; init; } = 4096;
 
-    /// <summary>The hit after the growth: a palette roll (colour 16, speed 2) for the pulse's D frames, else the reaction alone for D + 8.</summary>
+    /// <summary>The hit after the growth: a palette roll (colour <see cref="HitColour"/>, speed 2) for the pulse's D frames, else the reaction alone for D + 8.</summary>
     public bool PaletteHit { get; init; }
+
+    /// <summary>The palette colour of the hit's roll.</summary>
+    public int HitColour { get; init; } = 16;
 
     /// <summary>A second sound on the first frame after sound 322, or 0.</summary>
     public int SecondSound { get; init; }
 
     /// <summary>Draws the stack of four ever larger, fainter and later copies above the two.</summary>
     public bool Stacked { get; init; }
+
+    /// <summary>
+    /// The stack's four copies are drawn at the base's own record, put back each time from a copy
+    /// of it kept aside, and each looks the sprite up again.
+    /// </summary>
+    public bool StackFromKeptBase { get; init; }
 }
 
-// The pulsing sprite of effects 253 and 254: a world-oriented sprite (link 0, frame 0) at a
+// The pulsing sprite of effects 253, 254 and 255: a world-oriented sprite (link 0, frame 0) at a
 // battler's x and z at height 56, tilted by the overlay's angle vector, grows over 24 frames to
 // its full scale while it starts to circle, hits the battler, pulses three times over D frames
 // (full + rsin(h × 12288 / D) / 8, the console's divide) and shrinks away over 16 frames; each
@@ -77,7 +87,7 @@ public abstract partial class PSXAsmModule
                 if (h >= PulseGrowFrames)
                 {
                     PulseNext(PulseBeat);
-                    if (kind.PaletteHit) Gate(EffGate_S_DamagePrSet, 255, (uint)battler, (uint)d, 16, [2]);
+                    if (kind.PaletteHit) Gate(EffGate_S_DamagePrSet, 255, (uint)battler, (uint)d, (uint)kind.HitColour, [2]);
                     else Gate(EffGate_S_DamageSet, 255, (uint)battler, (uint)(d + 8));
                 }
                 break;
@@ -102,13 +112,17 @@ public abstract partial class PSXAsmModule
         if (kind.Stacked)
         {
             uint q = Rec(PulseRecQ);
+            if (kind.StackFromKeptBase) CopyWords(q, p, 8);
             for (int i = 0; i < 4; i++)
             {
-                CopyWords(q, p, 8);
-                PulseWobble(q, cnt * 300 - 100 * i, radius);
+                uint at = q;
+                if (kind.StackFromKeptBase) CopyWords(at = p, q, 8);
+                else CopyWords(q, p, 8);
                 s += 128;
-                SetHalf(q + 2, Half(q + 2) - 3 * (i + 1));
-                Gate(EffGate_TC_ObjAnimS, sprite, q, 0, r, [(uint)s, (uint)s, 0, (uint)(60 - 10 * i)]);
+                PulseWobble(at, cnt * 300 - 100 * i, radius);
+                SetHalf(at + 2, Half(at + 2) - 3 * (i + 1));
+                if (kind.StackFromKeptBase) sprite = Link(0);
+                Gate(EffGate_TC_ObjAnimS, sprite, at, 0, r, [(uint)s, (uint)s, 0, (uint)(60 - 10 * i)]);
             }
         }
         if (Byte(PulseStage) == PulseFinished) End();
