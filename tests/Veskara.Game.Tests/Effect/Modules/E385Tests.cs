@@ -1,0 +1,73 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 385 of the sample world (data/sample/effects/e385.json): the leap and blast, the hit 72 frames in, afterimages for 40 frames.</summary>
+public sealed class E385Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E385Tests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void TheLeapGlowSwingAndBlastRunOnTheirFrames()
+    {
+        using var bed = new ModuleBed(_world, 385);
+        // leap on frames 1-14, swing on 45-60
+        Assert.Equal(Enumerable.Range(1, 14).Concat(Enumerable.Range(45, 16)), bed.Calls(0, EffGate_S_SetPosSV).Select(Frame));
+        // the glow fades in over 15-44, then starts the swing above full (188) and is gone on its 16th frame
+        var glow = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(Enumerable.Range(15, 46), glow.Select(Frame));
+        Assert.Equal(new[] { "4", "128", "188", "0" }, new[] { 0, 29, 30, 45 }.Select(i => Arg(glow[i], 7)));
+        // the model from the rise's first frame until its brightness has fallen to 0 on the stretch's last
+        var model = bed.Calls(0, EffGate_TC_TTMDPut1).ToList();
+        Assert.Equal(Enumerable.Range(61, 47), model.Select(Frame));
+        Assert.Equal(128, Deref(model.Single(c => Frame(c) == 76), 1)[0] & 0xFF);
+        // the tiles: yellow at the glow's end, then grey on the stretch's odd frames 1-7 and yellow on the rest
+        var tiles = bed.Calls(0, EffGate_TC_PutTileH).ToList();
+        Assert.Equal(new[] { 44 }.Concat(Enumerable.Range(77, 32)), tiles.Select(Frame));
+        Assert.Equal(new[] { "510" }.Concat(Enumerable.Range(1, 32).Select(n => (n & 1) != 0 && n <= 7 ? "2" : "508")), tiles.Select(c => Arg(c, 0)));
+        Assert.Equal(140, bed.Ended(0).frames);
+    }
+
+    [Fact]
+    public void AnActorThatStartsNoMovieStopsNoOtherMovie()
+    {
+        // the bed's actor is a party member: no movie starts, and the glow's end must not stop movie slot 0
+        using var bed = new ModuleBed(_world, 385);
+        Assert.Equal("0", bed.Calls(0, EffGate_RegisterMonAnimByID).Single().GetProperty("v0").GetString());
+        Assert.Empty(bed.Calls(0, EffGate_TermAnim));
+        Assert.Equal(140, bed.Ended(0).frames);
+    }
+
+    [Theory]
+    // miss → the hit thread's frames, hits, hit sprites, rings
+    [InlineData(false, 95, 1, 24, 24)]
+    [InlineData(true, 1, 0, 0, 0)]
+    public void TheHitWaitsItsDelayUnlessMissed(bool miss, int frames, int hits, int sprites, int rings)
+    {
+        using var bed = new ModuleBed(_world, 385, r => { if (miss) r.target[0].dispType = 0x40; });
+        Assert.Equal(Enumerable.Repeat(72, hits), bed.Calls(1, EffGate_S_DamagePrSet).Select(Frame));
+        Assert.Equal(Enumerable.Range(72, sprites), bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame));
+        Assert.Equal(rings, bed.Calls(1, EffGate_TC_GRingPut).Count());
+        Assert.Equal(frames, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
+        Assert.Equal(140, bed.Ended(0).frames);
+    }
+
+    [Fact]
+    public void TheTrailHoldsTwentyAfterimagesAndResumesAsTheyExpire()
+    {
+        using var bed = new ModuleBed(_world, 385);
+        var claims = bed.Calls(2, EffGate_TC_CThreadIn).ToList();
+        Assert.Equal(Enumerable.Range(1, 39), claims.Select(Frame));
+        // the table is full on frames 21-33; from 34 one entry frees each frame
+        Assert.Equal(Enumerable.Range(21, 13), claims.Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));
+        // 26 afterimages, 33 runs each, the last at brightness 0
+        var copies = bed.Calls(2, EffGate_DispEffPrim, children: true).ToList();
+        Assert.Equal(26 * 33, copies.Count);
+        Assert.Equal(0, Deref(copies[^1], 6)[0] & 0xFF);
+        Assert.Equal(72, bed.Ended(2).frames);
+    }
+}
