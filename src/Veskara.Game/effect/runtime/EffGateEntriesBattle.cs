@@ -234,7 +234,7 @@ public partial class MainGame
         effectAddPrim(type, ot, s, true, true, false, 0f);
     }
 
-    [EffGateEntry(247)] private void EffGate_effectSetSemiTrans(PSXAsm asm) => effectSetSemiTrans(GetEffAsmArgDataPtr(asm, asm.a0), (int)asm.a1);
+    [EffGateEntry(247)] private void EffGate_effectSetSemiTrans(PSXAsm asm) => effectSetSemiTrans(GetEffAsmArgDataView(asm, asm.a0), (int)asm.a1);
 
     [EffGateEntry(250)]
     private void EffGate_LoadAverageShort12(PSXAsm asm)

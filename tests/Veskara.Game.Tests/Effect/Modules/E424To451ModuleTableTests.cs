@@ -3,7 +3,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The modules of effects 424 to 451 against the console programs' layout: the working entries
 /// and their addresses, the entries missing altogether, the subroutines and child bodies, and the
-/// library-pointer word right after the last do-nothing entry. The do-nothing entries stand 24
+/// library-pointer word right after the last do-nothing entry (or after the data that follows it). The do-nothing entries stand 24
 /// bytes apart and end at entry 11 (effect 430's entry 0 alone stands in front of its entry 1).
 /// A row joins the table when its module is built.
 /// </summary>
@@ -15,7 +15,11 @@ public sealed class E424To451ModuleTableTests
         { 424, "0:800C1940 1:800C2214", [], [0x800C185C, 0x800C204C], 0x800C2A08, 0x800C29F0 },
         { 425, "0:800C1850 1:800C1E3C", [], [], 0x800C2530, 0x800C2518 },
         { 426, "0:800C1844", [], [], 0x800C19D8, 0x800C19C0 },
+        { 427, "0:800C1BF4", [], [0x800C1844], 0x800C1F80, 0x800C1F58 },
     };
+
+    // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.
+    private static readonly Dictionary<int, uint> DataBeforeWord = new() { [427] = 0x10 };
 
     [Theory]
     [MemberData(nameof(Programs))]
@@ -30,7 +34,7 @@ public sealed class E424To451ModuleTableTests
         Assert.Equal(Enumerable.Range(0, 12).Except(entries.Select(e => e.Item1)).Except(nulls), m.Stubs.Select(s => s.Slot));
         foreach (var s in m.Stubs)
             Assert.Equal(effect == 430 && s.Slot == 0 ? 0x800C1844u : lastStub - (uint)(11 - s.Slot) * 0x18, s.Address);
-        Assert.Equal(word, lastStub + 0x18);
+        Assert.Equal(word, lastStub + 0x18 + DataBeforeWord.GetValueOrDefault(effect));
         Assert.True(routines.All(r => r < lastStub));
     }
 }
