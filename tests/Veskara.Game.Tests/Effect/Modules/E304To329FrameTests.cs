@@ -19,6 +19,7 @@ public sealed class E304To329FrameTests
         { 306, "0:800C184C 1:800C2028", 2, 0x800C25C4, [0x800C1E58], 0x800C26B4 },
         { 307, "1:800C192C", 2, 0x800C2034, [0x800C185C], 0x800C2124 },
         { 308, "0:800C1A64 1:800C1E38", 2, 0x800C2548, [0x800C1844, 0x800C1D68], 0x800C2638 },
+        { 309, "1:800C1B1C", 2, 0x800C1E54, [0x800C185C], 0x800C1F44 },
     };
 
     private static EffectModuleInfo Module(int effect) => Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
