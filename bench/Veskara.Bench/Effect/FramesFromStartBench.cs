@@ -27,6 +27,9 @@ public abstract class FramesFromStartBench
     /// <summary>Whether the effect draws the resident sprites and marks, which are then loaded.</summary>
     protected virtual bool UsesResidentData(int effect) => false;
 
+    /// <summary>Whether the effect reads the task's animation request, which the task is then given.</summary>
+    protected virtual bool ReadsTheRequest(int effect) => false;
+
     private string _root = "";
     private EffectBench _e = null!;
     private EntryFrames _frames = null!;
@@ -38,6 +41,7 @@ public abstract class FramesFromStartBench
         _e = EffectBench.WithSampleImage(_root, Effect);
         if (UsesResidentData(Effect)) _e.WithSampleResident();
         _e.OnMonster0(Effect);
+        if (ReadsTheRequest(Effect)) _e.G.Dveskara_rta.reqPtr = new AryPtr<MainGame.REQ_ANIM>(_e.G.MBOX_ADDR.anim, 0);
         _frames = EntryFrames.PerThread(_e, Effect, Entries(Effect));
         _e.Attach();
         int prims = 0;
