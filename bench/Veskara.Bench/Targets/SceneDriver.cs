@@ -72,7 +72,7 @@ internal sealed class SceneDriver : IDisposable
     }
 
     /// <summary>Holds exactly these keys.</summary>
-    public void Hold(params KeyCode[] keys)
+    public void Hold(params ReadOnlySpan<KeyCode> keys)
     {
         for (var k = (KeyCode)0; k < KeyCode.Count; k++) _input.SetKey(k, false);
         foreach (var k in keys) _input.SetKey(k, true);

@@ -18,6 +18,9 @@ internal static class SceneFigures
     /// <summary>How many times as long each scene runs (VESKARA_BENCH_FRAMES_X; 1 by default), for traces that want more samples.</summary>
     private static readonly int Scale = int.TryParse(Environment.GetEnvironmentVariable("VESKARA_BENCH_FRAMES_X"), out int x) && x > 0 ? x : 1;
 
+    /// <summary>Prints each frame that allocates, with its bytes (VESKARA_BENCH_FRAME_BYTES=1), to find where a scene allocates.</summary>
+    private static readonly bool FrameBytes = Environment.GetEnvironmentVariable("VESKARA_BENCH_FRAME_BYTES") == "1";
+
     public static IEnumerable<Measurement> Measurements =>
     [
         new("scene-title", false, 240, IdleTitle),
@@ -49,9 +52,13 @@ internal static class SceneFigures
 
         public void Frame()
         {
+            long b0 = FrameBytes ? GC.GetTotalAllocatedBytes(true) : 0;
             _d.AnswerBattle();
             _d.Frame();
             Frames++;
+            if (!FrameBytes) return;
+            long b = GC.GetTotalAllocatedBytes(true) - b0;
+            if (b != 0) Console.Error.WriteLine($"frame {Frames} of the stretch: {b} B");
         }
 
         public void Stop()

@@ -106,19 +106,34 @@ public sealed class UIText : Graphic, ILayoutElement
 
     private FontAsset? EffectiveFont => _font ?? FontLibrary.DefaultFont;
 
-    private TextStyle Style(float size, float maxWidth, float alignWidth) => new()
+    // The last style handed to the layout: a text that changes (the message window shows one more
+    // character a frame) keeps laying out with the same style, so it is made again only when a
+    // setting changed.
+    private TextStyle? _style;
+
+    private TextStyle Style(float size, float maxWidth, float alignWidth)
     {
-        Size = size,
-        Color = Color,
-        MaxWidth = maxWidth,
-        AlignWidth = alignWidth,
-        ExtraLineSpacing = _lineSpacing,
-        CharacterSpacing = _characterSpacing,
-        Align = ((int)_alignment % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right },
-        RichText = _richText,
-        Font = EffectiveFont,
-        Material = _material,
-    };
+        var align = ((int)_alignment % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right };
+        var font = EffectiveFont;
+        var s = _style;
+        if (s != null && s.Size == size && s.Color == Color && s.MaxWidth == maxWidth && s.AlignWidth == alignWidth
+            && s.ExtraLineSpacing == _lineSpacing && s.CharacterSpacing == _characterSpacing && s.Align == align
+            && s.RichText == _richText && ReferenceEquals(s.Font, font) && ReferenceEquals(s.Material, _material))
+            return s;
+        return _style = new TextStyle
+        {
+            Size = size,
+            Color = Color,
+            MaxWidth = maxWidth,
+            AlignWidth = alignWidth,
+            ExtraLineSpacing = _lineSpacing,
+            CharacterSpacing = _characterSpacing,
+            Align = align,
+            RichText = _richText,
+            Font = font,
+            Material = _material,
+        };
+    }
 
     private Rect CurrentRect => RectTransform?.LocalRect ?? default;
 

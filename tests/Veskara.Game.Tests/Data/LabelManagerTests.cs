@@ -72,6 +72,39 @@ public sealed class LabelManagerTests : IDisposable
     }
 
     [Fact]
+    public void ALabelReadAgainReusesItsSplicedCopyFilledFromTheScriptAsItIsNow()
+    {
+        var game = GameInWindow2(eLanguage.English);
+        var lm = game.g_LabelManager;
+        byte[] id = Tovrel.ToEncoding.ToSJIS(Id);
+        byte[] script = new byte[] { 0x10, 0x11 }.Concat(id).Concat(new byte[] { 0x00, 0x7F, 0x01 }).ToArray();
+        lm.CreateLabelData(script, 0, script.Length);
+        var reader = new StrReader(script, 2);
+        Assert.True(lm.ReplaceLabelId(ref reader));
+        byte[] first = reader.Buff;
+        int finish = lm.finish_offset;
+        reader = new StrReader(first, finish);
+        lm.RestoreBuff(ref reader);
+
+        // the script writes behind the id; the second reading sees it, in the same copy
+        script[^1] = 0x55;
+        reader = new StrReader(script, 2);
+        Assert.True(lm.ReplaceLabelId(ref reader));
+        Assert.Same(first, reader.Buff);
+        Assert.Equal(0x55, reader.Buff[^1]);
+        Assert.Equal(finish, lm.finish_offset);
+        reader = new StrReader(reader.Buff, finish);
+        lm.RestoreBuff(ref reader);
+
+        // another script buffer gets a copy of its own
+        byte[] other = (byte[])script.Clone();
+        reader = new StrReader(other, 2);
+        Assert.True(lm.ReplaceLabelId(ref reader));
+        Assert.NotSame(first, reader.Buff);
+        Assert.Equal(first, reader.Buff);
+    }
+
+    [Fact]
     public void AnEmptyLabelFinishesAtOnceAndResumesBehindItsId()
     {
         var game = GameInWindow2(eLanguage.English);

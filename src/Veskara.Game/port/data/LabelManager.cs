@@ -154,7 +154,8 @@ public partial class MainGame
             byte[] buff = reader.Buff;
             if (SearchLabelId(buff, LabelHeadBytes, offset, offset + PrefixByteLength) != offset) return false;
             byte[] idBytes = GetLabelId(buff, LabelHeadBytes, offset, CurrentAsciiFlag());
-            var data = GetLabelData(Tovrel.ToEncoding.ToUnicode(idBytes));
+            string id = Tovrel.ToEncoding.ToUnicode(idBytes);
+            var data = GetLabelData(id);
             if (data == null) return false;
             int lang = CurrentLanguageIndex();
             byte[] text = lang >= 0 && lang < data.text_bytes.Count ? data.text_bytes[lang] : Array.Empty<byte>();
@@ -164,15 +165,34 @@ public partial class MainGame
             finish_offset = offset + text.Length;
             orgBuff = buff;
             int win = CurrentWindowIndex();
-            if (win >= 0 && win < label_now.Length) label_now[win] = Tovrel.ToEncoding.ToUnicode(idBytes);
+            if (win >= 0 && win < label_now.Length) label_now[win] = id;
+            reader = new StrReader(Spliced(buff, offset, idBytes.Length, text), offset);
+            return true;
+        }
 
-            int after = Math.Min(offset + idBytes.Length, buff.Length);
-            var nb = new byte[offset + text.Length + (buff.Length - after)];
+        // Spliced buffers of the script buffer last spliced, by the id's offset and the text put
+        // in its place: a conversation read again fills the copy made the first time instead of
+        // allocating a copy of the whole script at each label (the message ops only read it).
+        private byte[]? mSplicedFrom;
+        private readonly Dictionary<(int Offset, byte[] Text), byte[]> mSpliced = new();
+        private const int SplicedKept = 16;
+
+        private byte[] Spliced(byte[] buff, int offset, int idLength, byte[] text)
+        {
+            if (!ReferenceEquals(mSplicedFrom, buff) || mSpliced.Count >= SplicedKept)
+            {
+                mSpliced.Clear();
+                mSplicedFrom = buff;
+            }
+            int after = Math.Min(offset + idLength, buff.Length);
+            int length = offset + text.Length + (buff.Length - after);
+            // the kept copy is filled again: the script may have written into its buffer since
+            if (!mSpliced.TryGetValue((offset, text), out var nb) || nb.Length != length) nb = new byte[length];
             Buffer.BlockCopy(buff, 0, nb, 0, offset);
             Buffer.BlockCopy(text, 0, nb, offset, text.Length);
             Buffer.BlockCopy(buff, after, nb, offset + text.Length, buff.Length - after);
-            reader = new StrReader(nb, offset);
-            return true;
+            mSpliced[(offset, text)] = nb;
+            return nb;
         }
 
         public bool IsFinishText(StrReader reader)

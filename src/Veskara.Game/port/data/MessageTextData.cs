@@ -33,11 +33,26 @@ public partial class MainGame
                 && last.Select == selectIndex && last.Colour == colour && last.Tint == tint)
                 return last.Text;
             string text = BuildRichText(message, tags, selectIndex);
-            mRich = new RichText(message, tags, tagCount, selectIndex, colour, tint, text);
+            // one cache record per message data, refilled (the main thread alone reads and writes it)
+            last ??= mRich = new RichText();
+            last.Message = message;
+            last.Tags = tags;
+            last.TagCount = tagCount;
+            last.Select = selectIndex;
+            last.Colour = colour;
+            last.Tint = tint;
+            last.Text = text;
             return text;
         }
 
-        private sealed record RichText(string Message, Dictionary<int, MessageWindow.TextColorTag> Tags, int TagCount, int Select, Veskara.Engine.Color Colour, int Tint, string Text);
+        private sealed class RichText
+        {
+            public string Message = string.Empty;
+            public Dictionary<int, MessageWindow.TextColorTag> Tags = new();
+            public int TagCount, Select, Tint;
+            public Veskara.Engine.Color Colour;
+            public string Text = string.Empty;
+        }
 
         // The map colour the colour tags are tinted with (see GetColorAffectMapColor); -1 for none.
         private static int MapTintKey()
@@ -48,11 +63,14 @@ public partial class MainGame
             return map.r0 << 16 | map.g0 << 8 | map.b0;
         }
 
-        private RichText mRich;
+        private RichText? mRich;
 
         private string BuildRichText(string message, Dictionary<int, MessageWindow.TextColorTag> tags, int selectIndex)
         {
-            var text = new StringBuilder(GetSelectMessageWidthColorTag(message, selectIndex));
+            string selected = GetSelectMessageWidthColorTag(message, selectIndex);
+            // a text without colour tags is shown as it stands (the interpreter's own string)
+            if (tags.Count == 0) return selected;
+            var text = new StringBuilder(selected);
             int sum = 0;
             foreach (var (pos, tag) in tags)
             {
@@ -68,7 +86,9 @@ public partial class MainGame
         /// <summary>The message with its line selectIndex (from 0) wrapped in the select colour; other indices change nothing.</summary>
         public string GetSelectMessageWidthColorTag(string message, int selectIndex)
         {
-            string[] lines = (message ?? string.Empty).Split('\n');
+            message ??= string.Empty;
+            if (selectIndex < 0) return message;
+            string[] lines = message.Split('\n');
             if (selectIndex >= 0 && selectIndex < lines.Length)
                 lines[selectIndex] = string.Format(MessageWindowConstant.GetTextColorTagFormat(GetSelectFontColor()), lines[selectIndex]);
             return string.Join("\n", lines);

@@ -48,7 +48,11 @@ public partial class MainGame
     public TestMapObject GetMapObject()
     {
         var pool = mapObjectPool;
-        if (mapObjectFrame == null || mapObjectFrame.Length != pool.Length) mapObjectFrame = new int[pool.Length];
+        if (mapObjectFrame == null || mapObjectFrame.Length != pool.Length)
+        {
+            mapObjectFrame = new int[pool.Length];
+            MakeAddActions(pool, 0, pool.Length);
+        }
         int next = (useMapObjectNo + 1) % pool.Length;
         if (mapObjectFrame[next] > Volatile.Read(ref mMapFramesApplied))
         {
@@ -78,6 +82,7 @@ public partial class MainGame
         Array.Copy(pool, grown, at);
         Array.Copy(mapObjectFrame, frames, at);
         for (int i = 0; i < n; i++) grown[at + i] = new TestMapObject();
+        MakeAddActions(grown, at, n);
         Array.Copy(pool, at, grown, at + n, n - at);
         Array.Copy(mapObjectFrame, at, frames, at + n, n - at);
         mapObjectPool = grown;
@@ -114,6 +119,18 @@ public partial class MainGame
         o.green = Math.Min(255, cm.g0 * mg.g0 >> 7);
         o.blue = Math.Min(255, cm.b0 * mg.b0 >> 7);
         o.prog = cm.prog;
+    }
+
+    // The actions of a stretch of the pool's records, made when the map first posts records: made
+    // as each record is first posted, they would allocate in every frame until the ring had gone
+    // round once.
+    private static void MakeAddActions(TestMapObject[] pool, int from, int count)
+    {
+        for (int i = from; i < from + count; i++)
+        {
+            AddAction(pool[i]);
+            AddRectAction(pool[i]);
+        }
     }
 
     // The action that adds a pooled record to the display, made once per record (the lambdas sit

@@ -115,7 +115,12 @@ namespace Veskara.Game.Constant.UI.MessageWindow
         public static float GetMessageWindowBaseOpacityValue(bool isOpacity) => isOpacity ? 1f : 0.85f;
 
         /// <summary>The sprite tag of an inline icon: <see cref="MessageTextIconType.EosIcon"/> names "text_icon_0".</summary>
-        public static string GetIconTextTag(MessageTextIconType type) => string.Format(messageIconTagFormat, (int)type);
+        public static string GetIconTextTag(MessageTextIconType type) =>
+            (uint)type < (uint)IconTextTags.Length ? IconTextTags[(int)type] : string.Format(messageIconTagFormat, (int)type);
+
+        // the tags of the known icons, made once (the end icon is put behind each text shown)
+        private static readonly string[] IconTextTags =
+            [.. Enumerable.Range(0, (int)MessageTextIconType.SelectIconEmpty + 1).Select(t => string.Format(messageIconTagFormat, t))];
 
         /// <summary>A format that colours its one argument: "&lt;color=#RRGGBB&gt;{0}&lt;/color&gt;" (upper-case digits).</summary>
         public static string GetTextColorTagFormat(Color color) => "<color=#" + Hex6(color) + ">{0}</color>";
