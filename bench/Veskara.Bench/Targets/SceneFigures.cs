@@ -36,6 +36,7 @@ internal static class SceneFigures
         private readonly SceneDriver _d;
         private long _bytes0;
         private int _gen2;
+        private long _inFrames;
         public long Bytes, Frames;
         public int Gen2;
 
@@ -58,12 +59,15 @@ internal static class SceneFigures
             Frames++;
             if (!FrameBytes) return;
             long b = GC.GetTotalAllocatedBytes(true) - b0;
+            _inFrames += b;
             if (b != 0) Console.Error.WriteLine($"frame {Frames} of the stretch: {b} B");
         }
 
         public void Stop()
         {
             Bytes = GC.GetTotalAllocatedBytes(true) - _bytes0;
+            if (FrameBytes) Console.Error.WriteLine($"the stretch: {Bytes} B, {_inFrames} B of them inside its frames");
+            _inFrames = 0;
             Gen2 = GC.CollectionCount(2) - _gen2;
         }
 

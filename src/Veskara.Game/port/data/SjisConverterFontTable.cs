@@ -98,17 +98,23 @@ public partial class MainGame
     /// <summary>The half-width form of the full-width glyph a Shift_JIS text starts with, or none.</summary>
     public CFontTblData ConvertToHalfWidth(byte[] sjis)
     {
-        if (sjis == null || sjis.Length < 2) return null;
+        if (sjis == null || sjis.Length < 2 || !TryHalfWidth(sjis[0], sjis[1], out string code, out byte tw)) return null;
+        return new CFontTblData { code = code, tw = tw };
+    }
+
+    /// <summary>The half-width form and width of the full-width glyph of a Shift_JIS pair, if it has one.</summary>
+    public bool TryHalfWidth(byte lead, byte trail, out string code, out byte tw)
+    {
         foreach (var row in usfonttbl)
         {
             var b = row.Sjis;
-            if (b == null || b.Length < 2 || b[0] != sjis[0] || b[1] != sjis[1]) continue;
-            return new CFontTblData
-            {
-                code = row.sjisStr != null && row.sjisStr.Contains('・') ? row.sjisStr : row.codeStr,
-                tw = unchecked((byte)row.tw),
-            };
+            if (b == null || b.Length < 2 || b[0] != lead || b[1] != trail) continue;
+            code = row.sjisStr != null && row.sjisStr.Contains('・') ? row.sjisStr : row.codeStr;
+            tw = unchecked((byte)row.tw);
+            return true;
         }
-        return null;
+        code = string.Empty;
+        tw = 0;
+        return false;
     }
 }

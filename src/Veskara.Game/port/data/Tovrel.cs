@@ -145,6 +145,13 @@ public static class ToEncoding
     {
         if (bytes == null || bytes.Length == 0) return string.Empty;
         var sb = new StringBuilder(bytes.Length);
+        AppendUnicode(sb, bytes);
+        return sb.ToString();
+    }
+
+    /// <summary>Appends the text of Shift_JIS bytes as <see cref="ToUnicode(byte[])"/> makes it.</summary>
+    public static void AppendUnicode(StringBuilder sb, ReadOnlySpan<byte> bytes)
+    {
         for (int i = 0; i < bytes.Length; i++)
         {
             int b = bytes[i];
@@ -158,7 +165,6 @@ public static class ToEncoding
                 sb.Append((char)Tovrel.ToUnicode.GetCode((ushort)b));
             }
         }
-        return sb.ToString();
     }
 }
 

@@ -30,6 +30,7 @@ namespace Veskara.Game
             int width = 0;
             int index = 0;
             byte[] bytes = text_bytes;
+            Span<byte> code = stackalloc byte[2];
             while (index < bytes.Length)
             {
                 byte b = bytes[index];
@@ -60,19 +61,18 @@ namespace Veskara.Game
                     // In single-byte text a byte stands for itself; a lead byte (or any pair in
                     // double-byte text) is decoded with the byte after it.
                     bool pair = !ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
-                    byte[] code = pair ? new[] { b, next } : new[] { b };
-                    string s = Tovrel.ToEncoding.ToUnicode(code);
                     int w = FullWidthUnits;
-                    if (!japanese && pair)
+                    if (!japanese && pair && TryHalfWidth(b, next, out string half, out byte halfWidth))
                     {
-                        var half = ConvertToHalfWidth(code);
-                        if (half != null)
-                        {
-                            s = half.code;
-                            w = half.tw;
-                        }
+                        sb.Append(half);
+                        w = halfWidth;
                     }
-                    sb.Append(s);
+                    else
+                    {
+                        code[0] = b;
+                        code[1] = next;
+                        Tovrel.ToEncoding.AppendUnicode(sb, pair ? code : code[..1]);
+                    }
                     width += w;
                     index += pair ? 2 : 1;
                     continue;
