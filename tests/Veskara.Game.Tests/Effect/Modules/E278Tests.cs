@@ -1,0 +1,90 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// The tracking shot and impact of effect 278 in the sample world: gunshot 0 flies on task
+/// variable 3 (launched at pitch 1500), gunshot 1 on task variable 7 (level, straight at the
+/// target's heading); the executor stands at (0, -40, 350), target 0 at (-120, -40, -300).
+/// </summary>
+public sealed class E278Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E278Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(int gunshot, bool miss = false) => new(_world, 278, r =>
+    {
+        r.exec.gunShot = (byte)gunshot;
+        if (miss) r.target[0].dispType = 0x40;
+    });
+
+    /// <summary>
+    /// The launch angles by the variable's number (the aim's yaw added to the table's yaw), the
+    /// turn rate growing 85 a frame from the first frame, the steps s² / 25 with s counting from
+    /// 11 to 16, and the two launch sounds.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1500)]
+    [InlineData(1, 0)]
+    public void TheShotLeavesAtItsVariantsPitchAndTurnsFromTheFirstFrame(int gunshot, int pitch)
+    {
+        using var bed = Play(gunshot);
+        var turns = bed.Calls(1, EffGate_TC_AngRAddAng).Take(8).ToList();
+        var aim = Deref(turns[0], 0);
+        Assert.Equal(new[] { pitch, aim[1], 0 }, Deref(turns[0], 1)[..3]);
+        Assert.Equal(Enumerable.Range(1, 8).Select(k => $"{85 * k}"), turns.Select(c => Arg(c, 2)));
+        var steps = bed.Calls(1, EffGate_TC_AngAddSVMZ).Take(8).Select(c => int.Parse(Arg(c, 1)));
+        Assert.Equal(new[] { 4, 5, 6, 7, 9, 10, 10, 10 }, steps);
+        Assert.Equal(new[] { "345", "345" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+    }
+
+    /// <summary>
+    /// The impact waits with its frame count held at 1 until the shot reports (task variable set on
+    /// the frame it comes within 18 units), gives the hit on its next frame and plays the three
+    /// bursts: burst 1 at (0, −16) frame n / 2 for n ≤ 19, burst 2 at (16, 16) frame (n − 4) / 2 for
+    /// 4 ≤ n ≤ 23, burst 3 at (−14, 12) frame (n − 8) / 2 for n ≥ 8, ending on n = 26. The shot is
+    /// drawn for the last time on its arrival frame and its thread ends 14 frames after it.
+    /// </summary>
+    [Fact]
+    public void TheImpactWaitsForTheReportAndPlaysThreeStaggeredBursts()
+    {
+        using var bed = Play(0);
+        int arrival = bed.Stores("0x3800020E").First(s => s.value == "1").tick;
+        var hit = bed.Calls(0, EffGate_S_DamageSet).Single();
+        Assert.Equal(2, Frame(hit));
+        Assert.Equal(new[] { "0", "128", "32" }, new[] { Arg(hit, 0), Arg(hit, 1), Arg(hit, 2) });
+        var draws = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
+        var expected = new List<string>();
+        for (int n = 1; n <= 26; n++)
+        {
+            if (n <= 19) expected.Add($"{n} 0 -16 {n >> 1}");
+            if (n >= 4 && n <= 23) expected.Add($"{n} 16 16 {(n - 4) >> 1}");
+            if (n >= 8) expected.Add($"{n} -14 12 {(n - 8) >> 1}");
+        }
+        var p = Deref(draws[0], 1);
+        Assert.Equal(expected, draws.Select(c => $"{Frame(c) - 1} {Deref(c, 1)[0] - p[0]} {Deref(c, 1)[1] - p[1] - 16} {Arg(c, 2)}"));
+        Assert.Equal(-300 - 8, p[2]);
+        Assert.Equal(27, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        var shot = bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame).ToList();
+        Assert.Equal(Enumerable.Range(1, shot.Count), shot);
+        Assert.Equal(shot.Count + 14, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Equal(arrival, bed.Ended(1).tick - 14);
+    }
+
+    /// <summary>A missed target: the impact ends on its first frame with no hit or sound; the shot still reports its arrival and ends 14 frames after it.</summary>
+    [Fact]
+    public void AMissEndsTheImpactAtOnceAndTheShotStillReports()
+    {
+        using var bed = Play(1, miss: true);
+        Assert.Empty(bed.Calls(0, EffGate_S_DamageSet));
+        Assert.Empty(bed.Calls(0, EffGate_TC_ObjAnim));
+        Assert.Equal(1, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
+        Assert.Contains(bed.Stores("0x38000216"), s => s.value == "1");
+        int drawn = bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame).Max();
+        Assert.Equal(drawn + 14, bed.Ended(1).frames);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+    }
+}

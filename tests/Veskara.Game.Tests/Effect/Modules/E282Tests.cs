@@ -1,0 +1,92 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Effect 282 in the sample world: entry 0's growing sprites at the executor (0, −40, 350) with
+/// D = 40 (gunshot 0) or D = 8 (gunshot 1); entry 1 glides target 0 from (−120, −40, −300) to the
+/// request's target position 0, here (40, −60, 100), over D = 24 or D = 1 frames.
+/// </summary>
+public sealed class E282Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E282Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(int gunshot, bool miss = false) => new(_world, 282, r =>
+    {
+        r.exec.gunShot = (byte)gunshot;
+        r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 };
+        if (miss) r.target[0].dispType = 0x40;
+    });
+
+    /// <summary>
+    /// The size handed to the sprites: (4096 − rcos(32c)) × 2 up to 8192 on frame 32, held, then
+    /// 512 less a frame from max(D, 32), the thread ending when it reaches 0 (frame max(D, 32) + 15);
+    /// a sprite every seventh frame, the first drawn in blend 2 and the second in blend 4, its fade
+    /// rising 8 a run from 24 to 80 and its scale 3 / 2 of G × R / 45056, R falling by the speed
+    /// (198, 196, ...) from 45056; centred at the executor's x and z, height 50, sinking 1 in 5 runs.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 55)]
+    [InlineData(1, 47)]
+    public void TheSpritesGrowEaseInHoldAndShrinkAwayFromFrameD(int gunshot, int end)
+    {
+        using var bed = Play(gunshot);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var sizes = bed.Stores("ovl:0x800C221C").Select(s => int.Parse(s.value)).ToList();
+        Assert.Equal(end, sizes.Count);
+        Assert.Equal(new[] { 10, 40, 90 }, sizes.Take(3));
+        int hold = end - 15;
+        Assert.All(sizes.Skip(31).Take(hold - 31), g => Assert.Equal(8192, g));
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => 8192 - 512 * i), sizes.Skip(hold - 1));
+        Assert.Equal(end, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
+        Assert.Equal(Enumerable.Range(1, (end - 1) / 7).Select(i => 7 * i), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        var sprites = bed.Calls(0, EffGate_TC_ObjAnimS, true).ToList();
+        var first = sprites.Where(s => s.GetProperty("ch").GetInt32() == 0).ToList();
+        Assert.Equal(end - 6, first.Count);
+        int r = 45056;
+        for (int k = 0; k < 10; k++)
+        {
+            r -= 198 - 2 * k;
+            int g = sizes[7 + k - 1];
+            Assert.Equal($"{3 * (g * r / 45056) / 2} {Math.Min(24 + 8 * k, 80)}", $"{Arg(first[k], 4)} {Arg(first[k], 7)}");
+            Assert.Equal(new[] { 0, 50 + k / 5, 350 }, Deref(first[k], 1)[..3]);
+            Assert.Equal(64 * k, Deref(first[k], 3)[2]);
+        }
+        var blends = bed.Stores("thread+47").ToList();
+        Assert.Contains(blends, b => b.value == "4");
+    }
+
+    /// <summary>
+    /// Entry 1: the hit reaction with time D on frame 1, then the target placed at start × (1 − t) +
+    /// destination × t, t = (4096 − rcos(2048k / D)) / 2, reaching the destination on frame D as the
+    /// thread ends; a missed target neither reacts nor moves and the thread ends on frame 1.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, 24)]
+    [InlineData(1, false, 1)]
+    [InlineData(0, true, 1)]
+    public void TheTargetReactsAndGlidesToTheRequestsPosition(int gunshot, bool miss, int end)
+    {
+        using var bed = Play(gunshot, miss);
+        Assert.Equal(end, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
+        var hits = bed.Calls(1, EffGate_S_DamageSet).ToList();
+        var moves = bed.Calls(1, EffGate_S_SetPosSV).ToList();
+        if (miss)
+        {
+            Assert.Empty(hits);
+            Assert.Empty(moves);
+            return;
+        }
+        Assert.Equal($"0 128 {end}", string.Join(" ", Enumerable.Range(0, 3).Select(i => Arg(hits.Single(), i))));
+        Assert.Equal(Enumerable.Range(1, end), moves.Select(Frame));
+        Assert.All(moves, m => Assert.Equal("128", Arg(m, 0)));
+        Assert.Equal(new[] { 40, -60, 100 }, Deref(moves[^1], 1)[..3]);
+        var weights = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => int.Parse(Arg(c, 3))).ToList();
+        Assert.Equal(4096, weights[^1]);
+        Assert.Equal(weights.Order(), weights);
+    }
+}

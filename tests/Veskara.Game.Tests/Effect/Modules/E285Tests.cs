@@ -1,0 +1,44 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Effect 285 in the sample world: entry 0 hops the executor (0, −40, 350) over D = 8 (gunshot 0)
+/// or D = 0 (gunshot 1); entry 1 glides target 0 to the request's target position 0, here
+/// (40, −60, 100), over D = 16 or D = 1 frames, with no hit reaction of its own.
+/// </summary>
+public sealed class E285Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E285Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>
+    /// The hop's lift on each frame (rsin(2048k / D) / 128; D = 0 divides by zero: angle 0x7FFF,
+    /// rsin −6, lift 0), x and z held, the thread ending on frame D (frame 1 for D = 0) with the
+    /// battler on its spot; the glide reaches the destination on its last frame without a hit.
+    /// </summary>
+    [Theory]
+    [InlineData(0, new[] { 12, 22, 29, 32, 29, 22, 12, 0 }, 16)]
+    [InlineData(1, new[] { 0 }, 1)]
+    public void TheExecutorHopsOnItsSpotAndTheTargetGlidesWithoutAHit(int gunshot, int[] lifts, int glide)
+    {
+        using var bed = new ModuleBed(_world, 285, r =>
+        {
+            r.exec.gunShot = (byte)gunshot;
+            r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 };
+        });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var hops = bed.Calls(0, EffGate_S_SetPosSV).ToList();
+        Assert.Equal(lifts.Select(h => $"0 0 {-40 - h} 350"), hops.Select(c => $"{Arg(c, 0)} {string.Join(" ", Deref(c, 1)[..3])}"));
+        Assert.Equal(lifts.Length, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
+        Assert.Equal(new[] { "194" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        var moves = bed.Calls(1, EffGate_S_SetPosSV).ToList();
+        Assert.Equal(glide, moves.Count);
+        Assert.Equal(new[] { 40, -60, 100 }, Deref(moves[^1], 1)[..3]);
+        Assert.Empty(bed.Calls(1, EffGate_S_DamageSet));
+        Assert.Equal(glide, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
+    }
+}
