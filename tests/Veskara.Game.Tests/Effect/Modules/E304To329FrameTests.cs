@@ -20,6 +20,10 @@ public sealed class E304To329FrameTests
         { 307, "1:800C192C", 2, 0x800C2034, [0x800C185C], 0x800C2124 },
         { 308, "0:800C1A64 1:800C1E38", 2, 0x800C2548, [0x800C1844, 0x800C1D68], 0x800C2638 },
         { 309, "1:800C1B1C", 2, 0x800C1E54, [0x800C185C], 0x800C1F44 },
+        { 310, "0:800C18F4 1:800C1E84", 2, 0x800C258C, [0x800C1848, 0x800C1DB4], 0x800C267C },
+        { 311, "0:800C1848 1:800C1C70", 2, 0x800C2620, [0x800C1B7C], 0x800C2710 },
+        { 312, "1:800C1A94", 2, 0x800C1D44, [0x800C185C], 0x800C1E34 },
+        { 313, "1:800C1870", 2, 0x800C21F0, [], 0x800C22E0 },
     };
 
     private static EffectModuleInfo Module(int effect) => Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
