@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Effect 365's orb, variant 0 in the sample (the -x side, e = 16): wait 1-6, materialise 7-46
+/// (the ring 35-46), launch flight 47-78, linger 79-110, end 110.
+/// </summary>
+public sealed class E365Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E365Tests(SampleWorldFixture world) => _world = world;
+
+    private static int Num(JsonElement c, int i) => int.Parse(Arg(c, i));
+
+    [Fact]
+    public void TheOrbMaterialisesUnderTheGlowAndRingLaunchesAndIsGoneForTheLastThirtyTwoFrames()
+    {
+        using var bed = new ModuleBed(_world, 365);
+        Assert.Equal(110, bed.Ended(0).frames);
+        Assert.Equal(Enumerable.Range(6, 72), bed.Calls(0, EffGate_TC_TTMDLPut1).Select(Frame));
+        var glow = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(Enumerable.Range(7, 40), glow.Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 40).Select(h => 200 - h * 200 / 40), glow.Select(c => Num(c, 7)));
+        // the ring over the materialising step's last 12 frames, opening as it fades
+        var rings = bed.Calls(0, EffGate_TC_GRingPut).ToList();
+        var sines = bed.Calls(0, EffGate_rsin).ToList();
+        Assert.Equal(Enumerable.Range(35, 12), rings.Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 12).Select(j => (j * 1024 / 12).ToString()), sines.Select(c => Arg(c, 0)));
+        Assert.Equal(sines.Select(c => int.Parse(c.GetProperty("v0").GetString())).Select(w => (w, (4096 - w) * 250 / 4096)),
+            rings.Select(c => (Num(c, 5), Num(c, 9))));
+        Assert.Equal(new[] { 46, 46 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
+        // the flight eases out along a quarter cosine of 32 frames
+        Assert.Equal(Enumerable.Range(1, 32).Select(h => (h * 32).ToString()), bed.Calls(0, EffGate_rcos).Select(c => Arg(c, 0)));
+        Assert.Equal(Enumerable.Range(47, 32), bed.Calls(0, EffGate_LoadAverageShort12).Select(Frame));
+    }
+
+    /// <summary>
+    /// A battler that is not a direction-sprite monster starts no movie for variant 0: its slot
+    /// code stays "none", so the closing stop names no slot rather than slot 0.
+    /// </summary>
+    [Fact]
+    public void WithoutAMovieTheClosingStopNamesNoSlot()
+    {
+        using var bed = new ModuleBed(_world, 365);
+        Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_RegisterMonAnimByPos).Select(Frame));
+        Assert.Equal(new[] { "110 255" }, bed.Calls(0, EffGate_TermAnim).Select(c => $"{Frame(c)} {Arg(c, 0)}"));
+    }
+}
