@@ -266,6 +266,9 @@ public sealed partial class E382 : PSXAsmModule
     // Child block: place, angles, scale, morph weight, brightness, kind.
     private const int CAng = 8, CScale = 16, CDis = 18, CBright = 20, CKind = 21;
 
+    /// <summary>The movie code byte while no movie runs (the library stores a started movie's slot over it).</summary>
+    public const int NoMovie = 255;
+
     /// <summary>The children thread 2 keeps and their block size.</summary>
     public const int Children40 = 40, ChildSize = 22;
 
@@ -295,6 +298,9 @@ public sealed partial class E382 : PSXAsmModule
             SetHalf(Angles + 2, left ? 1536 : 2560);
             SetHalf(Angles, 0);
             SetHalf(Angles + 4, 0);
+            // The code byte reads 255 unless the movie starts, so the stop after the impact never ends
+            // movie slot 0, which then belongs to someone else.
+            SetByte(Movie, NoMovie);
             Gate(EffGate_RegisterAnimByPos, Movie, (uint)Byte(ExecIds), 43, 16, [64, face]);
             Gate(EffGate_S_PalroolSet, 255, (uint)Byte(ExecIds), 64, 20, [1]);
             Gate(EffGate_S_SoundOutEff, 558, 255);
