@@ -139,6 +139,24 @@ public sealed class LaserLineTests
         Assert.All(dots, d => Assert.Equal(100f, _b.Screen(d.m0).y, 2));
     }
 
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(1u)]
+    [InlineData(977u)]
+    [InlineData(0x80000000u)]
+    public void TheDotsFollowTheSeededGeneratorOfTheFrameAndANewFrameMakesNoGenerator(uint frame)
+    {
+        var dots = new DotScatter();
+        dots.For(frame + 1).Next(2);
+        int[] got = new int[300];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var d = dots.For(frame);
+        for (int i = 0; i < got.Length; i++) got[i] = d.Next(32768);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var expect = new Random(unchecked((int)(frame * 2654435761u)));
+        Assert.Equal(got.Select(_ => expect.Next(32768)), got);
+    }
+
     [Fact]
     public void TheDottedBeamLeavesTheBattleGeneratorAloneAndScattersByFrameOnly()
     {
