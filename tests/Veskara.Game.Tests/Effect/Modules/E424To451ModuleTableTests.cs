@@ -17,6 +17,7 @@ public sealed class E424To451ModuleTableTests
         { 426, "0:800C1844", [], [], 0x800C19D8, 0x800C19C0 },
         { 427, "0:800C1BF4", [], [0x800C1844], 0x800C1F80, 0x800C1F58 },
         { 428, "0:800C1A10", [], [0x800C184C], 0x800C25E8, 0x800C25D0 },
+        { 434, "0:800C186C 1:800C293C", [], [], 0x800C2E78, 0x800C2E60 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.
