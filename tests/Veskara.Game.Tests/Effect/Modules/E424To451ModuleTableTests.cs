@@ -16,10 +16,14 @@ public sealed class E424To451ModuleTableTests
         { 425, "0:800C1850 1:800C1E3C", [], [], 0x800C2530, 0x800C2518 },
         { 426, "0:800C1844", [], [], 0x800C19D8, 0x800C19C0 },
         { 427, "0:800C1BF4", [], [0x800C1844], 0x800C1F80, 0x800C1F58 },
+        { 428, "0:800C1A10", [], [0x800C184C], 0x800C25E8, 0x800C25D0 },
+        { 429, "0:800C1CF0 1:800C2980", [], [0x800C1850, 0x800C1B2C, 0x800C27E0], 0x800C2EF4, 0x800C2E8C },
+        { 434, "0:800C186C 1:800C293C", [], [], 0x800C2E78, 0x800C2E60 },
+        { 435, "0:800C1A94 1:800C2278 2:800C27C8 3:800C2C94", [], [0x800C1854, 0x800C2A2C], 0x800C30C8, 0x800C3060 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.
-    private static readonly Dictionary<int, uint> DataBeforeWord = new() { [427] = 0x10 };
+    private static readonly Dictionary<int, uint> DataBeforeWord = new() { [427] = 0x10, [429] = 0x50, [435] = 0x50 };
 
     [Theory]
     [MemberData(nameof(Programs))]

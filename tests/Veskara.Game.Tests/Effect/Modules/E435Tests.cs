@@ -1,0 +1,97 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Effect 435 of the sample world (data/sample/effects/e435.json): the change's five flash
+/// cycles, glow and last flash; the stage shake; the rays' flicker; the pieces that rise, halt
+/// and fall as task variable 3 goes 0, 1, 2 and 3.
+/// </summary>
+public sealed class E435Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E435Tests(SampleWorldFixture world) => _world = world;
+
+    private static int Sin(int a) => (int)(Math.Sin(a * 2 * Math.PI / 4096) * 4096);
+
+    [Fact]
+    public void TheChangeFlashesInCyclesOf24_24_12_24_24ThenGlowsForTwoHundredFramesAndEndsWithTheLastFlash()
+    {
+        using var bed = new ModuleBed(_world, 435, cap: 600);
+        // the loader is idle for a party member: the quads on frame 1 only, task variable 3 set to 1 then
+        Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_S_GetPolyFT4).Select(Frame));
+        Assert.Equal(429, bed.Ended(0).frames);
+        var tiles = bed.Calls(0, EffGate_TC_PutTileH).Select(c => (Frame(c), Arg(c, 1), Arg(c, 2), Arg(c, 3), Arg(c, 4))).ToList();
+        var expected = new[] { 2, 26, 50, 62, 86 }.SelectMany(s => new[] { (s, "3", 100), (s + 1, "3", 60) }
+                .Concat(new[] { 255, 192, 128, 64, 0 }.Select((v, k) => (s + 2 + k, "2", v))))
+            .Select(t => (t.Item1, t.Item2, t.Item3.ToString(), t.Item3.ToString(), t.Item3.ToString())).ToList();
+        expected.Add((309, "3", "255", "255", "0"));
+        expected.AddRange(Enumerable.Range(1, 16).Select(n => 255 - n * 255 / 16).Select((v, k) => (310 + k, "2", (v / 3).ToString(), (v / 2).ToString(), v.ToString())));
+        Assert.Equal(expected, tiles);
+        Assert.Equal(new[] { 1, 1, 25, 25, 49, 49, 61, 61, 85, 85 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
+        var fade = Assert.Single(bed.Calls(0, EffGate_S_MusicFade));
+        Assert.Equal((109, "700", "127", "0"), (Frame(fade), Arg(fade, 0), Arg(fade, 1), Arg(fade, 2)));
+        Assert.Equal(new[] { (109, "687") }, bed.Calls(0, EffGate_S_SoundOut1).Select(c => (Frame(c), Arg(c, 0))));
+        Assert.Equal(new[] { (429, "2") }, bed.Calls(0, EffGate_S_MusicCom).Select(c => (Frame(c), Arg(c, 0))));
+        // the glow: red 128 + 127 sin(n 16384 / 200), halved on odd n, blue half the red; then grey 128 without blending
+        var glow = bed.Calls(0, EffGate_DispEffPrim).ToList();
+        Assert.Equal(Enumerable.Range(110, 200).SelectMany(f => new[] { f, f }), glow.Select(Frame));
+        for (int n = 1; n <= 200; n++)
+        {
+            int x = 128 + 127 * Sin(n * 16384 / 200) / 4096, r = n % 2 == 1 ? x / 2 : x;
+            var d = Deref(glow[2 * n - 2], 6);
+            Assert.Equal((r, 0, r / 2, "1"), (d[0] & 0xFF, (d[0] >> 8) & 0xFF, d[1] & 0xFF, Arg(glow[2 * n - 2], 2)));
+            Assert.Equal("255", Arg(glow[2 * n - 1], 2));
+        }
+        var anim = Assert.Single(bed.Calls(0, EffGate_RegisterMonAnimCurAng));
+        Assert.Equal((189, "work+14", "1", "4"), (Frame(anim), Arg(anim, 0), Arg(anim, 2), Arg(anim, 3)));
+    }
+
+    [Fact]
+    public void TheStageShakesWithAFadingAlternatingCosineAndIsPutBackOnTheLastFrame()
+    {
+        using var bed = new ModuleBed(_world, 435, cap: 600);
+        // entry 2 with amplitude 6 over 40 frames, started with the pieces on tick 11
+        var heights = bed.Stores("cw+10890").Select(s => (s.tick - 10, (short)int.Parse(s.value))).ToList();
+        var expected = Enumerable.Range(1, 40).Select(n =>
+        {
+            int c = (int)(Math.Cos(n * 1024 / 40 * 2 * Math.PI / 4096) * 4096), d = 6 * c;
+            return (n, (short)((n % 2 == 0 ? -d : d) / 4096));
+        }).Append((40, (short)0));
+        Assert.Equal(expected, heights);
+        Assert.Equal(new[] { "684", "685" }, bed.Calls(2, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        Assert.Equal(new[] { "686" }, bed.Calls(2, EffGate_S_SoundOut1).Select(c => Arg(c, 0)));
+        Assert.Equal(40, bed.Ended(2).frames);
+    }
+
+    [Fact]
+    public void PiecesRiseWhileTheVariableIsZeroHaltAtOneFallAtTwoAndTheRaysFlickerUntilTwo()
+    {
+        using var bed = new ModuleBed(_world, 435, cap: 600);
+        // the sequence: variable 3 is 1 from entry 0's first frame (tick 51, after entry 3's run), 2 from tick 201, 3 from tick 261
+        Assert.Equal((261, 251), bed.Ended(3));
+        Assert.Equal(201, bed.Ended(1).tick);
+        var claims = bed.Calls(3, EffGate_TC_CThreadIn).Select(Frame).ToList();
+        Assert.Equal(Enumerable.Range(1, 41), claims);
+        // the last piece (claimed on frame 41): drawn at its height before each move
+        string claimed = bed.Calls(3, EffGate_TC_CThreadIn).Single(c => Frame(c) == 41).GetProperty("v0").GetString();
+        int slot = int.Parse(claimed.Split('[', ']')[1]);
+        var piece = bed.Calls(3, EffGate_TC_SetTMatrixS, children: true).Where(c => Frame(c) >= 41 && c.GetProperty("ch").GetInt32() == slot)
+            .Select(c => (f: Frame(c), y: (int)(short)Deref(c, 1)[1])).ToList();
+        Assert.Equal(80, piece[0].y);
+        // rising on frame 41, then slowing: its height never falls again until tick 201 (frame 191)
+        var halt = piece.Where(p => p.f > 42 && p.f <= 191).Select(p => p.y).ToList();
+        Assert.True(halt.Zip(halt.Skip(1)).All(p => p.Second <= p.First), "the piece went down while it should halt");
+        Assert.Equal(halt[^1], halt[^10]);
+        var fall = piece.Where(p => p.f > 192).Select(p => p.y).ToList();
+        Assert.True(fall.Zip(fall.Skip(1)).All(p => p.Second >= p.First) && fall[^1] > halt[^1], "the piece did not fall");
+        // rays: of cnt eligible ones each drawn when its first number is even, in colour A (the brightness) or B
+        var rays = bed.Calls(1, EffGate_TC_LerzerLinePut1).GroupBy(Frame).ToDictionary(g => g.Key, g => g.Count());
+        Assert.All(rays, r => Assert.InRange(r.Value, 1, Math.Min(60, r.Key)));
+        Assert.InRange(rays.Where(r => r.Key > 60).Average(r => r.Value), 25, 35);
+        Assert.All(bed.Calls(1, EffGate_TC_LerzerLinePut1), c => Assert.Equal(("0", "8"), (Arg(c, 3), Arg(c, 4))));
+    }
+}
