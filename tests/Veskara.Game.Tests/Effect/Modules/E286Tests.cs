@@ -15,7 +15,7 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
 
     public E286Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int gunshot, bool miss = false) => new(_world, 286, r =>
+    private ModuleBed Play(int gunshot, bool miss = false, uint speed = 1) => new(_world, 286, speed: speed, tune: r =>
     {
         r.exec.gunShot = (byte)gunshot;
         if (miss) r.target[0].dispType = 0x40;
@@ -104,5 +104,15 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(last + (last % 9 == 0 ? 8 : 9), Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
         Assert.Contains(bed.Stores(variable), s => s.value == "1");
         Assert.Equal(sound ? new[] { "337" } : [], bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+    }
+
+    /// <summary>The level shot, P = 1 and N = 0 (gunshot 1): its golden, and at battle speed 3 the logic of speed 1.</summary>
+    [Fact]
+    public void TheOtherScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
+    {
+        using var one = Play(1, false);
+        one.Trace.AssertGolden("e286-level");
+        using var fast = Play(1, false, 3u);
+        EveryModuleTests.AssertSameLogic(one, fast, 3);
     }
 }
