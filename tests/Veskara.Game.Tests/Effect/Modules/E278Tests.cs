@@ -15,7 +15,7 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
 
     public E278Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int gunshot, bool miss = false) => new(_world, 278, r =>
+    private ModuleBed Play(int gunshot, bool miss = false, uint speed = 1) => new(_world, 278, speed: speed, tune: r =>
     {
         r.exec.gunShot = (byte)gunshot;
         if (miss) r.target[0].dispType = 0x40;
@@ -86,5 +86,15 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
         int drawn = bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame).Max();
         Assert.Equal(drawn + 14, bed.Ended(1).frames);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+    }
+
+    /// <summary>A missed level shot (gunshot 1): its golden, and at battle speed 2 the logic of speed 1.</summary>
+    [Fact]
+    public void TheOtherScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
+    {
+        using var one = Play(1, true);
+        one.Trace.AssertGolden("e278-miss");
+        using var fast = Play(1, true, 2u);
+        EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }
