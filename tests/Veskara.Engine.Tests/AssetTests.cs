@@ -65,6 +65,31 @@ public class AssetTests : IDisposable
     }
 
     [Fact]
+    public void A_bundle_dropped_without_unloading_goes_with_the_garbage_and_a_held_one_stays_listed()
+    {
+        string dropped = "dropped-" + Guid.NewGuid().ToString("N"), held = "held-" + Guid.NewGuid().ToString("N");
+        var weak = OpenAndDrop(dropped);
+        var kept = AssetBundle.LoadFromMemory(new AssetBundleWriter(held).AddText("t", "x").ToBytes())!;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(weak.TryGetTarget(out _));
+        var names = AssetBundle.GetAllLoadedAssetBundles().Select(b => b.Name).ToList();
+        Assert.DoesNotContain(dropped, names);
+        Assert.Contains(held, names);
+        kept.Unload(true);
+        Assert.DoesNotContain(held, AssetBundle.GetAllLoadedAssetBundles().Select(b => b.Name));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<AssetBundle> OpenAndDrop(string name)
+    {
+        var b = AssetBundle.LoadFromMemory(new AssetBundleWriter(name).AddText("t", "x").ToBytes())!;
+        Assert.Contains(b, AssetBundle.GetAllLoadedAssetBundles());
+        return new WeakReference<AssetBundle>(b);
+    }
+
+    [Fact]
     public void Damaged_bundles_give_null_and_a_logged_reason()
     {
         byte[] good = new AssetBundleWriter("b").AddText("t", "x").ToBytes();

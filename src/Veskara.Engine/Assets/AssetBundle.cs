@@ -17,7 +17,10 @@ public sealed class AssetBundle
     /// <summary>Largest bundle file read: 512 MiB.</summary>
     public const long MaxFileBytes = 512L << 20;
 
-    private static readonly List<AssetBundle> LoadedList = new();
+    // The bundles opened and not unloaded, held weakly: a bundle that its opener dropped without
+    // unloading it goes with the garbage instead of keeping its decoded assets for the process's
+    // life (a game object made and dropped, as every test does, left its bundles here for good).
+    private static readonly List<WeakReference<AssetBundle>> LoadedList = new();
     private static readonly Dictionary<Type, Func<AssetBundle, string, object?>> Converters = new();
 
     /// <summary>
@@ -91,7 +94,13 @@ public sealed class AssetBundle
 
     public static AssetBundle[] GetAllLoadedAssetBundles()
     {
-        lock (LoadedGate) return LoadedList.ToArray();
+        lock (LoadedGate)
+        {
+            var live = new List<AssetBundle>(LoadedList.Count);
+            foreach (var w in LoadedList)
+                if (w.TryGetTarget(out var b)) live.Add(b);
+            return live.ToArray();
+        }
     }
 
     /// <summary>Opens a bundle file; null (with the reason logged) when it is missing or damaged.</summary>
@@ -141,7 +150,11 @@ public sealed class AssetBundle
                 ?? throw new InvalidDataException("The data is not an asset bundle: it has no manifest.");
             AssetBundleFormat.Manifest manifest = AssetBundleFormat.ParseManifest(AssetBundleFormat.ReadEntry(m));
             var bundle = new AssetBundle(manifest.name, manifest, zip, source);
-            lock (LoadedGate) LoadedList.Add(bundle);
+            lock (LoadedGate)
+            {
+                LoadedList.RemoveAll(w => !w.TryGetTarget(out _));
+                LoadedList.Add(new WeakReference<AssetBundle>(bundle));
+            }
             return bundle;
         }
         catch (InvalidDataException) { throw; }
@@ -252,7 +265,7 @@ public sealed class AssetBundle
         _unloaded = true;
         _data.Clear();
         _decoded.Clear();
-        lock (LoadedGate) LoadedList.Remove(this);
+        lock (LoadedGate) LoadedList.RemoveAll(w => !w.TryGetTarget(out var b) || ReferenceEquals(b, this));
     }
 
     public static void UnloadAllAssetBundles(bool unloadAllObjects)
