@@ -94,4 +94,21 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
         Assert.InRange(rays.Where(r => r.Key > 60).Average(r => r.Value), 25, 35);
         Assert.All(bed.Calls(1, EffGate_TC_LerzerLinePut1), c => Assert.Equal(("0", "8"), (Arg(c, 3), Arg(c, 4))));
     }
+
+    [Fact]
+    public void TechniqueTwoHundredThirtyFivePlaysTheChangeToItsEndWithTheHitAndTheNumbers()
+    {
+        // the sample battle's row; the change outlasts the technique test's 400 ticks, so it plays here
+        Assert.Equal(435, SampleSpellTests.EffectOf(235));
+        bool numbers = false, printed = false, reacted = false;
+        using var bed = new ModuleBed(_world, 435, cap: 600, afterTick: (g, _) =>
+        {
+            var cw = g.COMM_ADDR;
+            numbers |= cw.thread.Any(t => t.effno == 0x0A);
+            printed |= cw.monsterPos[0].damPrint != 0;
+            reacted |= cw.monsterPos[0].damage != 0;
+        }, targets: [0x80]);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.True(reacted && numbers && printed, "no hit reaction or damage number");
+    }
 }

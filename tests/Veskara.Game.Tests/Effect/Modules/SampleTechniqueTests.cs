@@ -130,6 +130,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(232, 425)]
     [InlineData(213, 331)]
     [InlineData(214, 330)]
+    [InlineData(233, 428)]
+    [InlineData(234, 434)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
