@@ -111,4 +111,44 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.True(reacted && numbers && printed, "no hit reaction or damage number");
     }
+
+    /// <summary>Entry 2's length patched into the loaded sequence (the bytes of its arguments W:6 W:40, found once).</summary>
+    internal static Action<MainGame, int> Patch(byte[] from, byte[] to, Action found)
+    {
+        bool done = false;
+        return (g, tick) =>
+        {
+            var image = g.LOADER_S0_ADDR;
+            var b = image.Buff;
+            for (int i = image.Offset; !done && i + from.Length <= b.Length && i < image.Offset + 0x15000; i++)
+                if (b.AsSpan(i, from.Length).SequenceEqual(from))
+                {
+                    to.CopyTo(b, i);
+                    done = true;
+                    found();
+                }
+        };
+    }
+
+    /// <summary>
+    /// The shake's sounds by its length (684, 685 and 686 up to 49 frames, 688 and 689 from 50),
+    /// its last frame the length, and a length of 0 dividing as the console does: the stage put
+    /// back and the thread ended on its first frame.
+    /// </summary>
+    [Theory]
+    [InlineData(49, "684 685 686", 49)]
+    [InlineData(50, "688 689", 50)]
+    [InlineData(0, "684 685 686", 1)]
+    public void TheShakesSoundsAndEndFollowItsLength(int length, string sounds, int end)
+    {
+        bool found = false;
+        using var bed = new ModuleBed(_world, 435, cap: 600, afterTick: Patch([6, 0, 40, 0], [6, 0, (byte)length, 0], () => found = true));
+        Assert.True(found);
+        var played = bed.Calls(2, EffGate_S_SoundOutEff).Concat(bed.Calls(2, EffGate_S_SoundOut0)).Concat(bed.Calls(2, EffGate_S_SoundOut1))
+            .Select(c => int.Parse(Arg(c, 0))).Order();
+        Assert.Equal(sounds, string.Join(' ', played));
+        Assert.Equal(end, Frame(Assert.Single(bed.Calls(2, EffGate_TC_ThreadSleep))));
+        Assert.Equal("0", bed.Stores("cw+10890").Last().value);
+        Assert.Equal(0, bed.Harness.Game.COMM_ADDR.stage.vec.vy);
+    }
 }
