@@ -79,4 +79,24 @@ public sealed class E429Tests : IClassFixture<SampleWorldFixture>
         var blends = bed.Stores("thread+47").Where(s => s.tick == 12).Select(s => s.value).ToList();
         Assert.Equal(new[] { "2", "4" }, blends.Take(2));
     }
+
+    /// <summary>
+    /// Entry 1's D (patched into the loaded sequence): with D = 9 the interval is 3 to frame 3, 5
+    /// for frames 4 and 5 and 7 to frame 8, so points start on frames 1 and 8 only; a D of 0 or
+    /// less starts none and the thread ends on frame 1.
+    /// </summary>
+    [Theory]
+    [InlineData(9, "1 8", 8 + 124)]
+    [InlineData(0, "", 1)]
+    [InlineData(-5, "", 1)]
+    public void TheIntervalGrowsByThirdsOfD(int d, string starts, int end)
+    {
+        bool found = false;
+        using var bed = new ModuleBed(_world, 429, cap: 600,
+            afterTick: E435Tests.Patch([0, 0, 160, 0], [0, 0, (byte)d, (byte)(d >> 8)], () => found = true));
+        Assert.True(found);
+        Assert.Equal(starts, string.Join(' ', bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame)));
+        // a thread that ends on its first frame has no start or end in the trace: its sleep call tells
+        Assert.Equal(end, Frame(Assert.Single(bed.Calls(1, EffGate_TC_ThreadSleep))));
+    }
 }

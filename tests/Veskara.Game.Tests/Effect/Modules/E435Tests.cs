@@ -94,4 +94,98 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
         Assert.InRange(rays.Where(r => r.Key > 60).Average(r => r.Value), 25, 35);
         Assert.All(bed.Calls(1, EffGate_TC_LerzerLinePut1), c => Assert.Equal(("0", "8"), (Arg(c, 3), Arg(c, 4))));
     }
+
+    [Fact]
+    public void TechniqueTwoHundredThirtyFivePlaysTheChangeToItsEndWithTheHitAndTheNumbers()
+    {
+        // the sample battle's row; the change outlasts the technique test's 400 ticks, so it plays here
+        Assert.Equal(435, SampleSpellTests.EffectOf(235));
+        bool numbers = false, printed = false, reacted = false;
+        using var bed = new ModuleBed(_world, 435, cap: 600, afterTick: (g, _) =>
+        {
+            var cw = g.COMM_ADDR;
+            numbers |= cw.thread.Any(t => t.effno == 0x0A);
+            printed |= cw.monsterPos[0].damPrint != 0;
+            reacted |= cw.monsterPos[0].damage != 0;
+        }, targets: [0x80]);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.True(reacted && numbers && printed, "no hit reaction or damage number");
+    }
+
+    [Fact]
+    public void AMonstersLoadStartsOnTheFirstFrameAndTheQuadsStandInUntilItIsDone()
+    {
+        // entry 0 starts on tick 51; the loader is done after tick 70, which frame 21 finds
+        const int loaded = 70;
+        ModuleBed Play(uint speed) => new(_world, 435, r =>
+        {
+            r.exec.id[0] = 0x81;
+            (r.exec.id[1], r.exec.id[2], r.exec.id[3], r.exec.id[4]) = (5, 64, 80, 3);
+            r.exec.argPos[0].vy = -10;
+            r.exec.argPos[1].vy = 4;
+        }, cap: 600, speed: speed, afterTick: (g, tick) =>
+        {
+            if (tick == 1) g.stageSpec = new MainGame.STAGE_SPEC();
+            if (tick == loaded) g.COMM_ADDR.loadCtl.done = 1;
+        }, finishLoads: false);
+        using var bed = Play(1);
+        var load = Assert.Single(bed.Calls(0, EffGate_RelieveMonsterLoad));
+        Assert.Equal((1, "129", "5", "64", "80", "1"), (Frame(load), Arg(load, 0), Arg(load, 1), Arg(load, 2), Arg(load, 3), load.GetProperty("v0").GetString()));
+        var p = bed.Harness.Game.COMM_ADDR.monsterPos[1];
+        Assert.Equal((5, 64, 80, 4, (-10 - 40) * 4096), (p.number, p.w, p.h, p.offsetY, p.pos.vy));
+        int done = loaded - 49;
+        Assert.Equal(Enumerable.Range(1, done), bed.Calls(0, EffGate_IsActiveLoadOver).Select(Frame));
+        // the two quads every frame of the wait, hidden executor, grey 128 without blending, pages 0 and 1
+        Assert.Equal(Enumerable.Range(1, done), bed.Calls(0, EffGate_S_GetPolyFT4).Select(Frame));
+        Assert.Equal(Enumerable.Range(1, done).SelectMany(f => new[] { "2 0 64 0", "2 0 128 0" }),
+            bed.Calls(0, EffGate_GetTPage).Select(c => string.Join(' ', Enumerable.Range(0, 4).Select(k => Arg(c, k)))));
+        Assert.Contains(bed.Stores("0x3800020E"), s => s.tick == done + 50 && s.value == "1");
+        // the flashes start on the next frame: the glow's animation 80 frames into the glow, the end 120 frames after it
+        Assert.Equal(done + 108 + 80, Frame(Assert.Single(bed.Calls(0, EffGate_RegisterMonAnimCurAng))));
+        Assert.Equal(done + 108 + 200 + 120, bed.Ended(0).frames);
+        // the pieces are claimed while the variable is 0: entry 3 runs before entry 0 on tick 71
+        Assert.Equal(done + 40, bed.Calls(3, EffGate_TC_CThreadIn).Max(Frame));
+        using var fast = Play(3);
+        EveryModuleTests.AssertSameLogic(bed, fast, 3);
+    }
+
+    /// <summary>Entry 2's length patched into the loaded sequence (the bytes of its arguments W:6 W:40, found once).</summary>
+    internal static Action<MainGame, int> Patch(byte[] from, byte[] to, Action found)
+    {
+        bool done = false;
+        return (g, tick) =>
+        {
+            var image = g.LOADER_S0_ADDR;
+            var b = image.Buff;
+            for (int i = image.Offset; !done && i + from.Length <= b.Length && i < image.Offset + 0x15000; i++)
+                if (b.AsSpan(i, from.Length).SequenceEqual(from))
+                {
+                    to.CopyTo(b, i);
+                    done = true;
+                    found();
+                }
+        };
+    }
+
+    /// <summary>
+    /// The shake's sounds by its length (684, 685 and 686 up to 49 frames, 688 and 689 from 50),
+    /// its last frame the length, and a length of 0 dividing as the console does: the stage put
+    /// back and the thread ended on its first frame.
+    /// </summary>
+    [Theory]
+    [InlineData(49, "684 685 686", 49)]
+    [InlineData(50, "688 689", 50)]
+    [InlineData(0, "684 685 686", 1)]
+    public void TheShakesSoundsAndEndFollowItsLength(int length, string sounds, int end)
+    {
+        bool found = false;
+        using var bed = new ModuleBed(_world, 435, cap: 600, afterTick: Patch([6, 0, 40, 0], [6, 0, (byte)length, 0], () => found = true));
+        Assert.True(found);
+        var played = bed.Calls(2, EffGate_S_SoundOutEff).Concat(bed.Calls(2, EffGate_S_SoundOut0)).Concat(bed.Calls(2, EffGate_S_SoundOut1))
+            .Select(c => int.Parse(Arg(c, 0))).Order();
+        Assert.Equal(sounds, string.Join(' ', played));
+        Assert.Equal(end, Frame(Assert.Single(bed.Calls(2, EffGate_TC_ThreadSleep))));
+        Assert.Equal("0", bed.Stores("cw+10890").Last().value);
+        Assert.Equal(0, bed.Harness.Game.COMM_ADDR.stage.vec.vy);
+    }
 }

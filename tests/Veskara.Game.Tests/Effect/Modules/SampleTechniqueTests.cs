@@ -134,6 +134,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(38, 279)]
     [InlineData(39, 282)]
     [InlineData(40, 286)]
+    [InlineData(233, 428)]
+    [InlineData(234, 434)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
