@@ -130,6 +130,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(232, 425)]
     [InlineData(213, 331)]
     [InlineData(214, 330)]
+    [InlineData(33, 256)]
+    [InlineData(34, 257)]
+    [InlineData(35, 258)]
+    [InlineData(36, 259)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
