@@ -136,6 +136,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(40, 286)]
     [InlineData(233, 428)]
     [InlineData(234, 434)]
+    [InlineData(33, 256)]
+    [InlineData(34, 257)]
+    [InlineData(35, 258)]
+    [InlineData(36, 259)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
