@@ -26,6 +26,7 @@ public sealed class E304To329FrameTests
         { 313, "1:800C1870", 2, 0x800C21F0, [], 0x800C22E0 },
         { 314, "0:800C1850 1:800C1C2C", 2, 0x800C1ED4, [], 0x800C1FE0 },
         { 315, "0:800C1850 1:800C1C34", 2, 0x800C1EDC, [], 0x800C1FE8 },
+        { 316, "0:800C1BEC", 1, 0x800C2794, [0x800C1860], 0x800C289C },
     };
 
     // Bytes of overlay data between the last do-nothing entry and the library word (effects 314
