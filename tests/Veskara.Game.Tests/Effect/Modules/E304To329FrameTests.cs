@@ -24,7 +24,14 @@ public sealed class E304To329FrameTests
         { 311, "0:800C1848 1:800C1C70", 2, 0x800C2620, [0x800C1B7C], 0x800C2710 },
         { 312, "1:800C1A94", 2, 0x800C1D44, [0x800C185C], 0x800C1E34 },
         { 313, "1:800C1870", 2, 0x800C21F0, [], 0x800C22E0 },
+        { 314, "0:800C1850 1:800C1C2C", 2, 0x800C1ED4, [], 0x800C1FE0 },
+        { 315, "0:800C1850 1:800C1C34", 2, 0x800C1EDC, [], 0x800C1FE8 },
+        { 316, "0:800C1BEC", 1, 0x800C2794, [0x800C1860], 0x800C289C },
     };
+
+    // Bytes of overlay data between the last do-nothing entry and the library word (effects 314
+    // and 315: the picture table).
+    private static readonly Dictionary<int, int> DataBeforeWord = new() { [314] = 28, [315] = 28 };
 
     private static EffectModuleInfo Module(int effect) => Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
 
@@ -42,7 +49,7 @@ public sealed class E304To329FrameTests
         var tail = m.Stubs.Where(s => s.Slot >= firstStub).ToList();
         Assert.Equal(Enumerable.Range(firstStub, 12 - firstStub), tail.Select(s => s.Slot));
         Assert.Equal(tail.Select((s, k) => stubAddress + 24 * (uint)k), tail.Select(s => s.Address));
-        Assert.Equal(word, tail[^1].Address + 24);
+        Assert.Equal(word, tail[^1].Address + 24 + (uint)DataBeforeWord.GetValueOrDefault(effect));
         Assert.Equal(12, m.Live.Count + m.Stubs.Count);
     }
 

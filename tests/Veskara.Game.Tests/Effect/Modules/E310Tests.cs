@@ -70,4 +70,19 @@ public sealed class E310Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 0, 30, 60, 90, 120 }.SelectMany(b => Enumerable.Repeat(b, copies.Count / 5)), copies.Order());
         Assert.Equal(bed.Calls(1, EffGate_TC_ObjAnim, true).Select(Frame).Max() + 1, bed.Ended(1).frames);
     }
+
+    /// <summary>
+    /// A projectile that arrives on its first frame (the executor its own target) sets variable 3
+    /// before the impact's first run: that first frame is the first impact frame (disc 135) and
+    /// the hit and sounds come one frame later, on frame 2 (disc 130).
+    /// </summary>
+    [Fact]
+    public void AVariableAlreadySetStartsTheImpactOnItsFirstFrameAndTheHitOnItsSecond()
+    {
+        using var bed = Play(false, 0x00);
+        var discs = bed.Calls(0, EffGate_TC_GCirclePut).Take(2).Select(c => $"{Frame(c)} {Arg(c, 9)}");
+        Assert.Equal(new[] { "1 135", "2 130" }, discs);
+        Assert.Equal(new[] { 2 }, bed.Calls(0, EffGate_S_DamagePrSet).Select(Frame));
+        Assert.Equal(new[] { 2, 2 }, bed.Calls(0, EffGate_S_SoundOutEffC).Select(Frame));
+    }
 }

@@ -140,6 +140,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(34, 257)]
     [InlineData(35, 258)]
     [InlineData(36, 259)]
+    [InlineData(173, 314)]
+    [InlineData(174, 313)]
+    [InlineData(175, 316)]
+    [InlineData(176, 310)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
