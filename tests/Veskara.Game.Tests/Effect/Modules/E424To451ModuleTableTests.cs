@@ -16,6 +16,12 @@ public sealed class E424To451ModuleTableTests
         { 425, "0:800C1850 1:800C1E3C", [], [], 0x800C2530, 0x800C2518 },
         { 426, "0:800C1844", [], [], 0x800C19D8, 0x800C19C0 },
         { 427, "0:800C1BF4", [], [0x800C1844], 0x800C1F80, 0x800C1F58 },
+        { 430, "1:800C185C", [], [], 0x800C2034, 0x800C201C },
+        { 431, "0:800C1EE4 1:800C21A8", [], [0x800C1848, 0x800C1DD0], 0x800C2A48, 0x800C2A30 },
+        { 432, "0:800C1940 1:800C21C0", [], [0x800C185C, 0x800C1FEC], 0x800C28E4, 0x800C28CC },
+        { 433, "0:800C1AA4", [], [0x800C1850], 0x800C1E70, 0x800C1E58 },
+        { 436, "1:800C1A94", [0], [0x800C1854], 0x800C2428, 0x800C2410 },
+        { 437, "1:800C1900", [0], [0x800C1854], 0x800C25FC, 0x800C25E4 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.
