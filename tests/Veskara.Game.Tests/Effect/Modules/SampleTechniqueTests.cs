@@ -144,6 +144,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(174, 313)]
     [InlineData(175, 316)]
     [InlineData(176, 310)]
+    [InlineData(236, 436)]
+    [InlineData(237, 437)]
+    [InlineData(238, 432)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
