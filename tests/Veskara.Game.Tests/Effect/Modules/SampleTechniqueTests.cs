@@ -130,6 +130,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(232, 425)]
     [InlineData(213, 331)]
     [InlineData(214, 330)]
+    [InlineData(215, 333)]
+    [InlineData(216, 334)]
+    [InlineData(217, 336)]
+    [InlineData(218, 339)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
