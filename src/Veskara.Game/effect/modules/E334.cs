@@ -44,8 +44,8 @@ public sealed partial class E334 : PSXAsmModule
     /// <summary>Entries 3 and 6's work block: the target, the facing code, the duration.</summary>
     public const uint PoseTarget = Work, PoseFacing = Work + 1, PoseLength = Work + 2;
 
-    /// <summary>Entry 4's work block: the spawning duration and the target; entry 5's: duration, scale, fade, target.</summary>
-    public const uint SpinLength = Work, SpinTarget = Work + 3, ShrinkLength = Work, ShrinkScale = Work + 2, ShrinkFade = Work + 4, ShrinkTarget = Work + 5;
+    /// <summary>Entry 4's work block: the spawning duration and the target.</summary>
+    public const uint SpinLength = Work, SpinTarget = Work + 3;
 
     /// <summary>Stages of entries 0 and 1.</summary>
     public const int Ended = 255;
@@ -470,74 +470,12 @@ public sealed partial class E334 : PSXAsmModule
 
     // ---- entry 5: the shrinking sprite ------------------------------------------------------
 
+    private static readonly ShrinkingSpriteKind Shrinking = new() { Link = 515 };
+
     [EffectEntry(5, 0x800C3BF4)]
-    public void E334_SC_F05()
-    {
-        Prologue();
-        Enter(SpriteFrame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(16, 4);
-            SetByte(ShrinkTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetHalf(ShrinkLength, Arg2());
-            if (MissEnds(Byte(ShrinkTarget)))
-            {
-                Leave(SpriteFrame);
-                return;
-            }
-            SetHalf(ShrinkScale, 8192);
-            SetByte(ShrinkFade, 0);
-        }
-        uint s = Rec(RecSS);
-        ShrinkPoint(s, Byte(ShrinkTarget));
-        if (UHalf(ShrinkScale) > 4096)
-        {
-            SetHalf(ShrinkScale, UHalf(ShrinkScale) - 512);
-            SetByte(ShrinkFade, Byte(ShrinkFade) + 16);
-            if (UHalf(ShrinkScale) > 4096)
-            {
-                uint c = ChildIn();
-                if (c != 0)
-                {
-                    SetHalf(c, UHalf(ShrinkScale));
-                    SetByte(c + 3, Byte(ShrinkFade));
-                    SetByte(c + 2, Byte(ShrinkTarget));
-                }
-            }
-        }
-        if (cnt >= UHalf(ShrinkLength)) SetByte(ShrinkFade, Byte(ShrinkFade) + 248);
-        SetThreadAbr(2);
-        int scale = UHalf(ShrinkScale);
-        ObjAnim(Link(515), s, 0, scale, scale, 0, Byte(ShrinkFade));
-        SetThreadAbr(4);
-        Children(CopyBody);
-        if (Byte(ShrinkFade) == 0) End();
-        Leave(SpriteFrame);
-    }
+    public void E334_SC_F05() => ShrinkingSprite(Shrinking, CopyBody);
 
-    /// <summary>One fading copy's run: its fade at birth × cos(64c) over 17 runs.</summary>
+    /// <summary>One fading copy of the shrinking sprite.</summary>
     [EffectFunction(0x800C3A6C)]
-    public void E334_800c3a6c()
-    {
-        uint c = a0;
-        Enter(SpriteFrame);
-        int k = (sbyte)ChildCnt();
-        int w = (int)Gate(EffGate_rcos, (uint)(64 * k)) * 120 / 4096;
-        int f = (short)(Byte(c + 3) * w / 120);
-        uint s = Rec(RecSS);
-        ShrinkPoint(s, Byte(c + 2));
-        int scale = UHalf(c);
-        ObjAnim(Link(515), s, 0, scale, scale, 0, f);
-        if ((ushort)k >= 16) ChildEnd();
-        Leave(SpriteFrame);
-    }
-
-    /// <summary>The target's centre moved 8 towards the camera and 6 up.</summary>
-    private void ShrinkPoint(uint s, int target)
-    {
-        Centre(s, target);
-        AddHalf(s + 4, -8);
-        AddHalf(s + 2, -6);
-    }
+    public void E334_800c3a6c() => ShrinkingCopy(515);
 }

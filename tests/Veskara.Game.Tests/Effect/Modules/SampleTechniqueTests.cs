@@ -147,6 +147,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(236, 436)]
     [InlineData(237, 437)]
     [InlineData(238, 432)]
+    [InlineData(215, 333)]
+    [InlineData(216, 334)]
+    [InlineData(217, 336)]
+    [InlineData(218, 339)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Effect 337's threads at one target. Gunshot 0: a dash of N1 = 12 and a fade of N2 = 16
+/// frames, a hold of 30 and a sprite duration of 24; gunshot 1: N1 = N2 = 1, a hold of 1 and a
+/// duration of 1. Entry 0 starts 70 frames in.
+/// </summary>
+public sealed class E337Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E337Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(int gunshot, bool miss = false, uint speed = 1) => new(_world, 337, r =>
+    {
+        r.exec.gunShot = (byte)gunshot;
+        if (miss) r.target[0].dispType = 0x40;
+    }, speed: speed, targets: new byte[] { 0x80 });
+
+    private static string Args(JsonElement c, int n) => string.Join(' ', Enumerable.Range(0, n).Select(i => Arg(c, i)));
+
+    // gunshot, hold: the model's stages run 8, 40, hold and 24 frames before the particles fall
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 1)]
+    public void TheModelFadesInMorphsHoldsAndBreaksIntoParticlesThatFallToTheFloor(int gunshot, int hold)
+    {
+        using var bed = Play(gunshot);
+        var morphs = bed.Calls(0, EffGate_TC_TTMDLsPutAnm1).ToList();
+        Assert.Equal(Enumerable.Range(1, 48), morphs.Select(Frame));
+        // the fade-in: black on the first frame, 112 on the eighth, with both sounds
+        Assert.Equal(Enumerable.Range(0, 8).Select(k => 16 * k), morphs.Take(8).Select(c => Deref(c, 3)[0] & 0xFF));
+        Assert.Equal(new[] { "8:451", "8:452" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)}:{Arg(c, 0)}"));
+        // the morph: from the second vertex set (weight 4096) along half a cosine to the model's own (weight 0 at t = 40)
+        var dis = morphs.Skip(8).Select(c => int.Parse(Arg(c, 2))).ToList();
+        Assert.True(dis.Zip(dis.Skip(1)).All(p => p.First > p.Second));
+        Assert.Equal(0, dis[^1]);
+        Assert.Equal(Enumerable.Range(49, hold), bed.Calls(0, EffGate_TC_TTMDPut1).Select(Frame));
+        // orbiting sprites: one a frame while held, at most 24 alive
+        var orbits = bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame).ToList();
+        Assert.All(orbits, f => Assert.InRange(f, 49, 48 + hold));
+        Assert.InRange(orbits.Count, Math.Min(hold, 24), hold);
+        // the break: 24 frames of 192 particles and the scattered triangles, then the fall
+        int burst = 49 + hold;
+        var drawer = bed.Calls(0, EffGate_SOTMD_Init).Select(Frame).ToList();
+        Assert.Equal(Enumerable.Range(burst, 24), drawer);
+        var particles = bed.Calls(0, EffGate_TC_ObjAnimS).GroupBy(Frame).ToList();
+        Assert.All(particles.Where(g => g.Key < burst + 24), g => Assert.Equal(192, g.Count()));
+        var falls = particles.Where(g => g.Key >= burst + 24).Select(g => g.Count()).ToList();
+        Assert.NotEmpty(falls);
+        Assert.True(falls.Zip(falls.Skip(1)).All(p => p.First >= p.Second));
+        // the thread ends on the first frame no particle is above the floor, after its children's last run
+        int end = bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single();
+        Assert.Equal(particles.Max(g => g.Key) + 1, end);
+        if (gunshot != 0)
+        {
+            using var fast = Play(gunshot, speed: 2);
+            EveryModuleTests.AssertSameLogic(bed, fast, 2);
+        }
+    }
+
+    [Fact]
+    public void TheDashLinesUpSixteenAfterimagesHitsOnArrivalAndHoversWithItsLineAndRings()
+    {
+        using var bed = Play(0);
+        Assert.Equal(Enumerable.Range(0, 16).Select(k => 1 + 4 * k), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(new[] { "61:34", "73:17" }, bed.Calls(1, EffGate_S_SoundOut1).Select(c => $"{Frame(c)}:{Arg(c, 0)}"));
+        Assert.Equal(new[] { "72:0 128 100 21 1" }, bed.Calls(1, EffGate_S_DamagePrSet).Select(c => $"{Frame(c)}:{Args(c, 5)}"));
+        Assert.Equal(new[] { "73:2 2 250 150 250", "75:2 2 250 50 250", "76:2 3 250 250 0", "77:2 2 250 50 250" },
+            bed.Calls(1, EffGate_TC_PutTileH).Select(c => $"{Frame(c)}:{Args(c, 5)}"));
+        // the executor moves on the dash's frames and on the hover's from its fifth
+        Assert.Equal(Enumerable.Range(62, 12).Concat(Enumerable.Range(78, 8)), bed.Calls(1, EffGate_S_SetPosSV).Select(Frame));
+        // each afterimage goes once the dash passes its place: the last on arrival
+        var afterimages = bed.Calls(1, EffGate_DispEffPrim, children: true).ToList();
+        Assert.Equal(73, afterimages.Max(Frame));
+        Assert.Equal(Enumerable.Range(78, 8).Concat(Enumerable.Range(86, 16)), bed.Calls(1, EffGate_TC_GLerzerLinePut1).Select(Frame));
+        Assert.Equal(Enumerable.Range(74, 28).SelectMany(f => new[] { f, f }), bed.Calls(1, EffGate_TC_GCirclePut).Select(Frame));
+        // the poses: frame 0 while the afterimages appear, 2t / N1 during the dash, t / 2 + 2 hovering, then 8
+        var poses = bed.Calls(1, EffGate_PutAnmCharByAngType).Select(c => int.Parse(Arg(c, 2))).ToList();
+        var expected = Enumerable.Repeat(0, 61).Concat(Enumerable.Range(1, 12).Select(t => 2 * t / 12))
+            .Concat(Enumerable.Range(1, 12).Select(t => t / 2 + 2)).Concat(Enumerable.Repeat(8, 16));
+        Assert.Equal(expected, poses);
+        Assert.Equal(new[] { 101 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    [Fact]
+    public void AMissedTargetGetsOnlyTheMotionTheAfterimagesAndTheLine()
+    {
+        using var bed = Play(0, miss: true);
+        Assert.Empty(bed.Calls(1, EffGate_S_DamagePrSet));
+        Assert.Empty(bed.Calls(1, EffGate_TC_PutTileH));
+        Assert.Empty(bed.Calls(1, EffGate_TC_GCirclePut));
+        Assert.Equal(new[] { "61:34" }, bed.Calls(1, EffGate_S_SoundOut1).Select(c => $"{Frame(c)}:{Arg(c, 0)}"));
+        Assert.Equal(24, bed.Calls(1, EffGate_TC_GLerzerLinePut1).Count());
+        Assert.Equal(16, bed.Calls(1, EffGate_TC_CThreadIn).Count());
+        Assert.Equal(new[] { 1 }, bed.Calls(5, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Empty(bed.Calls(5, EffGate_TC_ObjAnim));
+    }
+
+    [Fact]
+    public void ADashOfOneFrameStartsNoDamageDisplay()
+    {
+        using var bed = Play(1);
+        Assert.Empty(bed.Calls(1, EffGate_S_DamagePrSet));
+        Assert.Equal(new[] { 62 }.Concat(Enumerable.Range(67, 8)), bed.Calls(1, EffGate_S_SetPosSV).Select(Frame));
+        Assert.Equal(new[] { 61 + 1 + 12 + 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+}
