@@ -130,6 +130,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(232, 425)]
     [InlineData(213, 331)]
     [InlineData(214, 330)]
+    [InlineData(222, 358)]
+    [InlineData(223, 360)]
+    [InlineData(224, 366)]
+    [InlineData(41, 361)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
