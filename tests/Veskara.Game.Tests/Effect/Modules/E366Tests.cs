@@ -69,4 +69,16 @@ public sealed class E366Tests : IClassFixture<SampleWorldFixture>
         using var fast = new ModuleBed(_world, 366, r => r.target[0].pose = 0, speed: 2);
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
+
+    /// <summary>Variant 0 starts the orb 100 units toward -x instead of +x; the timeline stays.</summary>
+    [Fact]
+    public void VariantZeroStartsTheOrbOnTheOtherSide()
+    {
+        using var sample = new ModuleBed(_world, 366);
+        using var bed = FirstArgByteOverride.Play(_world, 366, 0);
+        Assert.Equal(72, bed.Ended(0).frames);
+        int x1 = Deref(sample.Calls(0, EffGate_LoadAverageShort12).First(), 0)[0], x0 = Deref(bed.Calls(0, EffGate_LoadAverageShort12).First(), 0)[0];
+        Assert.Equal(x1 - 200, x0);
+        Assert.Equal(new[] { 24 }, bed.Calls(0, EffGate_S_DamageSet).Select(Frame));
+    }
 }

@@ -57,4 +57,20 @@ public sealed class E368Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "1 3 2", "80 0 3" }, bed.Calls(0, EffGate_RegisterMonAnimCurAng).Select(c => $"{Frame(c)} {Arg(c, 2)} {Arg(c, 3)}"));
         Assert.Equal(new[] { "80 255" }, bed.Calls(0, EffGate_TermAnim).Select(c => $"{Frame(c)} {Arg(c, 0)}"));
     }
+
+    /// <summary>Side 1: the +x side, a burst of 20 frames (fade 200 - 10 n), no movies, the end on frame 64.</summary>
+    [Fact]
+    public void SideOneRestsOnThePlusXSideWithAShorterBurstAndNoMovies()
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 368, 1);
+        Assert.Equal(64, bed.Ended(0).frames);
+        Assert.Empty(bed.Calls(0, EffGate_RegisterMonAnimCurAng));
+        Assert.Empty(bed.Calls(0, EffGate_TermAnim));
+        var burst = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(Enumerable.Range(33, 20), burst.Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 20).Select(n => 200 - 10 * n), burst.Select(c => Num(c, 7)));
+        using var sample = new ModuleBed(_world, 368);
+        int rest0 = Deref(sample.Calls(0, EffGate_TC_SetTMatrixS).Last(), 1)[0], rest1 = Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).Last(), 1)[0];
+        Assert.Equal(rest0 + 82, rest1);
+    }
 }
