@@ -82,4 +82,19 @@ public sealed class E359Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(flashes, bed.Calls(0, EffGate_TC_PutTileH, children: true).Select(Frame).OrderBy(f => f));
         Assert.All(bed.Calls(0, EffGate_S_SoundOut1, children: true), c => Assert.Equal(new[] { "129", "255" }, new[] { Arg(c, 0), Arg(c, 1) }));
     }
+
+    /// <summary>A launch base of 1 shifts every launch value (e = 1 + 3k) and so each missile's side and pitch.</summary>
+    [Fact]
+    public void TheLaunchBaseShiftsEverySideAndPitch()
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 359, 1);
+        var aims = bed.Calls(0, EffGate_TC_AngAddSVMZ, children: true).GroupBy(Child).ToDictionary(g => g.Key, g => g.First());
+        for (int k = 0; k < 10; k++)
+        {
+            int e = 1 + 3 * k;
+            var expected = (e / 3 & 1) != 0 ? new[] { 1848 * e / 30 + 100, 1024 } : new[] { 1948 - 1848 * e / 30, -1024 };
+            Assert.Equal(expected, Deref(aims[k], 0).Take(2));
+        }
+        Assert.True(bed.Ended(0).frames > 0);
+    }
 }

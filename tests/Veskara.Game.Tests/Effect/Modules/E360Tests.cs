@@ -85,4 +85,23 @@ public sealed class E360Tests : IClassFixture<SampleWorldFixture>
         using var fast = new ModuleBed(_world, 360, r => r.target[0].pose = 0, speed: 3);
         EveryModuleTests.AssertSameLogic(bed, fast, 3);
     }
+
+    /// <summary>Variant 1: the +x side, heading y 1024, no movie, and 10 frames less to materialise (the return 10 more).</summary>
+    [Fact]
+    public void VariantOneTakesThePlusXSideWithoutMoviesTenFramesSooner()
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 360, 1);
+        Assert.Equal(180, bed.Ended(0).frames);
+        Assert.Empty(bed.Calls(0, EffGate_RegisterMonAnimByPos));
+        Assert.Empty(bed.Calls(0, EffGate_TermAnim));
+        Assert.Equal(new[] { 30, 30 }, bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Arg(c, 0) is "499" or "500").Select(Frame));
+        Assert.Equal(new[] { 71, 91, 111, 131 }, bed.Calls(0, EffGate_S_DamagePrSet).Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 34).Select(h => (h * 1024 / 34).ToString()),
+            bed.Calls(0, EffGate_rsin).Where(c => Frame(c) >= 134).Select(c => Arg(c, 0)));
+        var flashes = bed.Calls(0, EffGate_TC_GRingPut, children: true).Where(c => Arg(c, 1) == "110").ToList();
+        Assert.All(flashes, c => Assert.Equal(new[] { -700, 1024, 0 }, Deref(c, 4).Take(3)));
+        using var sample = new ModuleBed(_world, 360);
+        var x0 = Deref(sample.Calls(0, EffGate_TC_SetTMatrixS).First(), 1)[0];
+        Assert.Equal(x0 + 82, Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).First(), 1)[0]);
+    }
 }

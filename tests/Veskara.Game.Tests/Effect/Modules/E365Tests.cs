@@ -50,4 +50,17 @@ public sealed class E365Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_RegisterMonAnimByPos).Select(Frame));
         Assert.Equal(new[] { "110 255" }, bed.Calls(0, EffGate_TermAnim).Select(c => $"{Frame(c)} {Arg(c, 0)}"));
     }
+
+    /// <summary>Variant 1: e = 0, so the ring comes on frames 19-30, the launch on 30 and the end on 94; no movie is started or stopped.</summary>
+    [Fact]
+    public void VariantOneMaterialisesSixteenFramesSoonerWithoutMovies()
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 365, 1);
+        Assert.Equal(94, bed.Ended(0).frames);
+        Assert.Equal(Enumerable.Range(19, 12), bed.Calls(0, EffGate_TC_GRingPut).Select(Frame));
+        Assert.Equal(new[] { 30, 30 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
+        Assert.Empty(bed.Calls(0, EffGate_RegisterMonAnimByPos));
+        Assert.Empty(bed.Calls(0, EffGate_TermAnim));
+        Assert.All(bed.Calls(0, EffGate_TC_GRingPut), c => Assert.Equal(new[] { -700, 1024, 0 }, Deref(c, 4).Take(3)));
+    }
 }

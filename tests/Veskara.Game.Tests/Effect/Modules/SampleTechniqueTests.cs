@@ -151,6 +151,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(216, 334)]
     [InlineData(217, 336)]
     [InlineData(218, 339)]
+    [InlineData(222, 358)]
+    [InlineData(223, 360)]
+    [InlineData(224, 366)]
+    [InlineData(41, 361)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
