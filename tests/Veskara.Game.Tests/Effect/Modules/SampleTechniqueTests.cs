@@ -130,6 +130,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(232, 425)]
     [InlineData(213, 331)]
     [InlineData(214, 330)]
+    [InlineData(226, 382)]
+    [InlineData(227, 387)]
+    [InlineData(228, 390)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
