@@ -155,6 +155,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(223, 360)]
     [InlineData(224, 366)]
     [InlineData(41, 361)]
+    [InlineData(226, 382)]
+    [InlineData(227, 387)]
+    [InlineData(228, 390)]
+    [InlineData(229, 391)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -1,0 +1,59 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 391 of the sample world (data/sample/effects/e391.json): the spinning model at monster 0, the actor's hop in 16 steps of height 30.</summary>
+public sealed class E391Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E391Tests(SampleWorldFixture world) => _world = world;
+
+    [Theory]
+    // miss → the frames of the main thread, the sparks and bursts claimed, the palette flashes
+    [InlineData(false, 88, 2 * 57, 19)]
+    [InlineData(true, 70, 0, 0)]
+    public void TheModelGrowsSpinsAndFadesAndThrowsSparksWhileItIsBrightUnlessMissed(bool miss, int frames, int claims, int flashes)
+    {
+        using var bed = new ModuleBed(_world, 391, r => { if (miss) r.target[0].dispType = 0x40; }, targets: 0x80);
+        // the model's grey: 128 until frame 54, 8 less a frame from 55, 0 from 70; scale 256 more a frame up to 7168 (frame 28)
+        var model = bed.Calls(0, EffGate_TC_TTMDPut1).ToList();
+        Assert.Equal(Enumerable.Range(1, frames), model.Select(Frame));
+        int Grey(int f) => Deref(model[f - 1], 1)[0] & 0xFF;
+        Assert.Equal(new[] { 128, 128, 120, 8, 0 }, new[] { 1, 54, 55, 69, 70 }.Select(Grey));
+        var turns = bed.Calls(0, EffGate_TC_SetRMatrixYXZS).ToList();
+        Assert.Equal(new[] { 256, 7168, 7168 }, new[] { 1, 28, 60 }.Select(f => Deref(turns[f - 1], 2)[0]));
+        Assert.Equal(claims, bed.Calls(0, EffGate_TC_CThreadIn).Count());
+        Assert.All(bed.Calls(0, EffGate_TC_CThreadIn), c => Assert.InRange(Frame(c), 1, 57));
+        Assert.Equal(flashes, bed.Calls(0, EffGate_S_PalroolSet).Count());
+        Assert.Equal(1, Frame(bed.Calls(0, EffGate_S_DamageSet).Single()));
+        Assert.Equal(frames, bed.Ended(0).frames);
+    }
+
+    [Fact]
+    public void TheModelIsDrawnUnblendedWhileBrightAndEachSparkFadesOverItsLastEightRuns()
+    {
+        using var bed = new ModuleBed(_world, 391, targets: 0x80);
+        // the first blend the thread sets on a frame is the model's: 0 up to frame 56 (brightness 112), 2 from 57
+        var blends = bed.Stores("thread+47").GroupBy(s => s.tick).Select(g => g.First().value).ToList();
+        Assert.Equal("0", blends[55]);
+        Assert.Equal("2", blends[56]);
+        // a spark runs 31 times: its scale 3900 until run 22, then falling by 16 / 128 of it a run
+        var spark = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(31).ToList();
+        Assert.Equal(Enumerable.Range(1, 31), spark.Select(Frame));
+        Assert.Equal(new[] { "3900", "3900", "3412", "0" }, new[] { 0, 22, 23, 30 }.Select(i => Arg(spark[i], 4)));
+    }
+
+    [Fact]
+    public void TheHopStartsOnFrame5WithItsSoundAndTakesSixteenSteps()
+    {
+        using var bed = new ModuleBed(_world, 391, targets: 0x80);
+        Assert.Equal(5, Frame(bed.Calls(1, EffGate_S_SoundOut1).Single()));
+        Assert.Equal(Enumerable.Range(5, 16), bed.Calls(1, EffGate_TC_CopyVSV).Select(Frame));
+        // a party member starts no movie 5 here: none is stopped at the end
+        Assert.Empty(bed.Calls(1, EffGate_TermAnim));
+        Assert.Equal(20, bed.Ended(1).frames);
+    }
+}
