@@ -9,9 +9,11 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// The sample world's battle data as the rules read it: a technique for every formula, the
 /// singled-out effect numbers and techniques, effect records, additional attacks, the aim
 /// table, the weapons and armour, and the battler sheets (written by the kit, read by the
-/// harness through the same record).
+/// harness through the same record). They read the process-wide tables, which the tests of
+/// the game's statics reload, so they run with those, one at a time.
 /// </summary>
-public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, IDisposable
+[Collection("GameStatics")]
+public sealed class SampleRulesWorldTests : IDisposable
 {
     private readonly SampleTables _tables;
 
