@@ -134,6 +134,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(38, 279)]
     [InlineData(39, 282)]
     [InlineData(40, 286)]
+    [InlineData(42, 288)]
+    [InlineData(43, 291)]
+    [InlineData(46, 294)]
+    [InlineData(47, 295)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
