@@ -159,6 +159,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(227, 387)]
     [InlineData(228, 390)]
     [InlineData(229, 391)]
+    [InlineData(42, 288)]
+    [InlineData(43, 291)]
+    [InlineData(46, 294)]
+    [InlineData(47, 295)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
