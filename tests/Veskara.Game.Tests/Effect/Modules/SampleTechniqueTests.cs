@@ -144,6 +144,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(174, 313)]
     [InlineData(175, 316)]
     [InlineData(176, 310)]
+    [InlineData(177, 305)]
+    [InlineData(178, 311)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
