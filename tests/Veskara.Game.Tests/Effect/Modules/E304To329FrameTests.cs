@@ -84,10 +84,15 @@ public sealed class E304To329FrameTests
     {
         var m = Module(effect);
         var bed = new Bed(effect);
-        bed.B.Store(word, 0xDEADBEEF, MemMode.W);
-        Assert.Equal(1, bed.B.Asm.Exec(0, effect, 12));
-        Assert.Equal(0xDEADBEEF, bed.Word(word));
-        Assert.NotNull(bed.B.Asm.ftbl);
+        // thread 12, and a slot the module lacks (effect 305's 5-11), runs the set-up alone
+        foreach (int slot in m.NullSlots.Prepend(12))
+        {
+            bed.B.Store(word, 0xDEADBEEF, MemMode.W);
+            Assert.Equal(1, bed.B.Asm.Exec(0, effect, slot));
+            Assert.Equal(0xDEADBEEF, bed.Word(word));
+            Assert.NotNull(bed.B.Asm.ftbl);
+            Assert.Equal(480, bed.Thread.effno);
+        }
         foreach (var s in m.Stubs)
         {
             bed.B.Store(word, 0xDEADBEEF, MemMode.W);
