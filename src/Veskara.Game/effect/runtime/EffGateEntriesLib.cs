@@ -365,7 +365,8 @@ public partial class MainGame
     }
 
     // Entry 149 runs on every battle frame: its history moves on the frames not shown too (as the
-    // trail entries 59 and 63 do), and only its quads are left out there.
+    // trail entries 59 and 63 do), and only its quads are left out there. The history is read and
+    // written during the call alone, through a kept reader, so a trail fed every frame makes none.
     [EffGateEntry(149)]
     private void EffGate_TC_GPutG(PSXAsm asm)
     {
@@ -375,7 +376,7 @@ public partial class MainGame
         var c0 = GetEffAsmArgCVECTOR(asm, asm.a3);
         var c1 = GetEffAsmArgCVECTOR(asm, GetEffAsmArg(asm, 4));
         int fade = DimFade(asm, (short)GetEffAsmArg(asm, 5));
-        var wp = GetEffAsmArgDataPtr(asm, GetEffAsmArg(asm, 6));
+        var wp = GetEffAsmArgDataView(asm, GetEffAsmArg(asm, 6));
         TC_GPutG(p0, p1, n, c0, c1, fade, wp, 0, asm.effectNo is 304 or 305 ? 1 : 0, IsBtlFrameDrawn());
     }
 

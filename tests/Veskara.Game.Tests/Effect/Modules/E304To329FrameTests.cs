@@ -16,6 +16,7 @@ public sealed class E304To329FrameTests
     {
         // effect, working entries (slot:address), first do-nothing slot (through 11) and its address, child bodies and subroutines, library word
         { 304, "0:800C1D1C", 1, 0x800C33D8, [0x800C1874], 0x800C34E0 },
+        { 305, "0:800C2034 1:800C3E30 2:800C4D50 3:800C50E4 4:800C53AC", 12, 0, [0x800C189C, 0x800C1A38, 0x800C1B34, 0x800C4C7C], 0x800C556C },
         { 306, "0:800C184C 1:800C2028", 2, 0x800C25C4, [0x800C1E58], 0x800C26B4 },
         { 307, "1:800C192C", 2, 0x800C2034, [0x800C185C], 0x800C2124 },
         { 308, "0:800C1A64 1:800C1E38", 2, 0x800C2548, [0x800C1844, 0x800C1D68], 0x800C2638 },
@@ -33,6 +34,10 @@ public sealed class E304To329FrameTests
     // and 315: the picture table).
     private static readonly Dictionary<int, int> DataBeforeWord = new() { [314] = 28, [315] = 28 };
 
+    // Entries a module lacks altogether (effect 305: five working entries and no do-nothing ones;
+    // its row's first do-nothing slot is 12).
+    private static readonly Dictionary<int, int[]> NullSlotsOf = new() { [305] = [5, 6, 7, 8, 9, 10, 11] };
+
     private static EffectModuleInfo Module(int effect) => Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
 
     [Theory]
@@ -42,15 +47,15 @@ public sealed class E304To329FrameTests
         var m = Module(effect);
         var entries = live.Split(' ').Select(e => e.Split(':')).Select(p => (int.Parse(p[0]), Convert.ToUInt32(p[1], 16))).ToList();
         Assert.Equal(entries, m.Live.Select(e => (e.Slot, e.Address)));
-        Assert.Empty(m.NullSlots);
+        Assert.Equal(NullSlotsOf.GetValueOrDefault(effect, []), m.NullSlots);
         Assert.Equal(routines.Order(), m.Functions.Select(f => f.Address));
         Assert.Equal(word, m.LibraryWord);
         // the do-nothing entries below the first working one's, then those from firstStub to 11, 24 bytes apart
         var tail = m.Stubs.Where(s => s.Slot >= firstStub).ToList();
         Assert.Equal(Enumerable.Range(firstStub, 12 - firstStub), tail.Select(s => s.Slot));
         Assert.Equal(tail.Select((s, k) => stubAddress + 24 * (uint)k), tail.Select(s => s.Address));
-        Assert.Equal(word, tail[^1].Address + 24 + (uint)DataBeforeWord.GetValueOrDefault(effect));
-        Assert.Equal(12, m.Live.Count + m.Stubs.Count);
+        if (tail.Count > 0) Assert.Equal(word, tail[^1].Address + 24 + (uint)DataBeforeWord.GetValueOrDefault(effect));
+        Assert.Equal(12, m.Live.Count + m.Stubs.Count + m.NullSlots.Count);
     }
 
     private sealed class Bed
@@ -79,10 +84,15 @@ public sealed class E304To329FrameTests
     {
         var m = Module(effect);
         var bed = new Bed(effect);
-        bed.B.Store(word, 0xDEADBEEF, MemMode.W);
-        Assert.Equal(1, bed.B.Asm.Exec(0, effect, 12));
-        Assert.Equal(0xDEADBEEF, bed.Word(word));
-        Assert.NotNull(bed.B.Asm.ftbl);
+        // thread 12, and a slot the module lacks (effect 305's 5-11), runs the set-up alone
+        foreach (int slot in m.NullSlots.Prepend(12))
+        {
+            bed.B.Store(word, 0xDEADBEEF, MemMode.W);
+            Assert.Equal(1, bed.B.Asm.Exec(0, effect, slot));
+            Assert.Equal(0xDEADBEEF, bed.Word(word));
+            Assert.NotNull(bed.B.Asm.ftbl);
+            Assert.Equal(480, bed.Thread.effno);
+        }
         foreach (var s in m.Stubs)
         {
             bed.B.Store(word, 0xDEADBEEF, MemMode.W);
