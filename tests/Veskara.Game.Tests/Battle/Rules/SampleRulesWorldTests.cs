@@ -17,7 +17,12 @@ public sealed class SampleRulesWorldTests : IDisposable
 {
     private readonly SampleTables _tables;
 
-    public SampleRulesWorldTests(SampleWorldFixture world) => _tables = new SampleTables(world);
+    public SampleRulesWorldTests(SampleWorldFixture world)
+    {
+        // another test of the statics may have left other tables loaded: read the sample world's afresh
+        b_global_data_loaded = false;
+        _tables = new SampleTables(world);
+    }
 
     public void Dispose() => _tables.Dispose();
 
