@@ -147,6 +147,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(236, 436)]
     [InlineData(237, 437)]
     [InlineData(238, 432)]
+    [InlineData(183, 340)]
+    [InlineData(184, 343)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
