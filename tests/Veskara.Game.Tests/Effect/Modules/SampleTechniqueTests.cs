@@ -165,6 +165,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(47, 295)]
     [InlineData(177, 305)]
     [InlineData(178, 311)]
+    [InlineData(183, 340)]
+    [InlineData(184, 343)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
