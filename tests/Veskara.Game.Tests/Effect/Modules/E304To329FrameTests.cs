@@ -27,6 +27,8 @@ public sealed class E304To329FrameTests
         { 314, "0:800C1850 1:800C1C2C", 2, 0x800C1ED4, [], 0x800C1FE0 },
         { 315, "0:800C1850 1:800C1C34", 2, 0x800C1EDC, [], 0x800C1FE8 },
         { 316, "0:800C1BEC", 1, 0x800C2794, [0x800C1860], 0x800C289C },
+        { 317, "0:800C1850 1:800C1FA0", 2, 0x800C2730, [0x800C1CF4], 0x800C2820 },
+        { 318, "0:800C1848 1:800C1FB0 2:800C22E8 3:800C2554", 4, 0x800C29EC, [0x800C222C], 0x800C2AAC },
     };
 
     // Bytes of overlay data between the last do-nothing entry and the library word (effects 314
