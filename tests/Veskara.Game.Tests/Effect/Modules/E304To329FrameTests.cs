@@ -29,6 +29,9 @@ public sealed class E304To329FrameTests
         { 316, "0:800C1BEC", 1, 0x800C2794, [0x800C1860], 0x800C289C },
         { 317, "0:800C1850 1:800C1FA0", 2, 0x800C2730, [0x800C1CF4], 0x800C2820 },
         { 318, "0:800C1848 1:800C1FB0 2:800C22E8 3:800C2554", 4, 0x800C29EC, [0x800C222C], 0x800C2AAC },
+        { 319, "0:800C184C 1:800C1E10", 2, 0x800C219C, [0x800C1B68], 0x800C228C },
+        { 320, "0:800C1A14", 1, 0x800C25A0, [0x800C184C], 0x800C26A8 },
+        { 321, "0:800C184C 1:800C1B64", 2, 0x800C20B4, [], 0x800C21A4 },
     };
 
     // Bytes of overlay data between the last do-nothing entry and the library word (effects 314
