@@ -144,6 +144,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(174, 313)]
     [InlineData(175, 316)]
     [InlineData(176, 310)]
+    [InlineData(179, 317)]
+    [InlineData(180, 319)]
+    [InlineData(181, 320)]
+    [InlineData(182, 321)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
