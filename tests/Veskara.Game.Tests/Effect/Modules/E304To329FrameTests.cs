@@ -32,6 +32,8 @@ public sealed class E304To329FrameTests
         { 319, "0:800C184C 1:800C1E10", 2, 0x800C219C, [0x800C1B68], 0x800C228C },
         { 320, "0:800C1A14", 1, 0x800C25A0, [0x800C184C], 0x800C26A8 },
         { 321, "0:800C184C 1:800C1B64", 2, 0x800C20B4, [], 0x800C21A4 },
+        { 325, "0:800C1844", 1, 0x800C1AF0, [], 0x800C1BF8 },
+        { 326, "0:800C1844", 1, 0x800C1B28, [], 0x800C1C30 },
     };
 
     // Bytes of overlay data between the last do-nothing entry and the library word (effects 314
