@@ -167,6 +167,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(178, 311)]
     [InlineData(183, 340)]
     [InlineData(184, 343)]
+    [InlineData(179, 317)]
+    [InlineData(180, 319)]
+    [InlineData(181, 320)]
+    [InlineData(182, 321)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -1,0 +1,265 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// Effect 318, four pieces the task combines: the executor turns to a point far to one side (a
+/// random side, kept for the library's shift of 20), stands 8 frames, leaps sideways on an arc
+/// until it leaves the picture, then tilts under a contracting ring of light for 20 frames and
+/// flags a task variable (entry 0); an animated hit mark on a target (entry 1); fading copies of a
+/// battler's sprite (entry 2); fifty sparks flying out from a target (entry 3).
+/// </summary>
+[EffectModule(318, 0x800C2AAC)]
+[EffectStubs(4, 11, 0x800C29EC)]
+public sealed partial class E318 : PSXAsmModule
+{
+    /// <summary>The child body: one ghost.</summary>
+    public const uint GhostBody = 0x800C222C;
+
+    /// <summary>The ring's colour in the overlay.</summary>
+    public const uint RingColour = 0x800C1844;
+
+    /// <summary>The leap's states: standing, leaping, the ring, done.</summary>
+    public const int Standing = 0, Leaping = 1, Ring = 2, Done = 255;
+
+    /// <summary>The ring frames after the leap.</summary>
+    public const int RingFrames = 20;
+
+    private const int OffsetOfPosAngZ = 8, OffsetOfPosPose = 62, OffsetOfThreadWork = 36;
+
+    private const uint Rtps = 0x00180001;
+
+    private const int Frame = 72, RecL = 40, RecS = 48, RecV = 56, RecC = 64;
+
+    // Entry 0: the position, the aim point, the timer, the task variable, the state, the side, the animation.
+    private const uint Place = Work, Aim = Work + 8, Timer = Work + 16, Flag = Work + 18, State = Work + 19, Side = Work + 20, Anim = Work + 21;
+
+    private void E318Alloc()
+    {
+        uint w0 = NewWorkBlock();
+        LW(ref v1, RunningThreadWord, 0);
+        SW(w0, v1, OffsetOfThreadWork);
+    }
+
+    private void E318CopyPos(uint dst, uint src)
+    {
+        for (uint i = 0; i < 6; i += 2) SetHalf(dst + i, Half(src + i));
+    }
+
+    [EffectEntry(0, 0x800C1848)]
+    public void E318_SC_F00()
+    {
+        Prologue();
+        Enter(Frame);
+        uint colour = Rec(RecC);
+        CopyWords(colour, RingColour, 4);
+        int x = Executor0();
+        if ((short)Cnt() == 1)
+        {
+            E318Alloc();
+            SetByte(Flag, Arg1());
+            SetTaskVar(Byte(Flag), 0);
+            SetByte(State, Standing);
+            SetHalf(Timer, 0);
+            int d = Rand() & 1;
+            asm.zkq318_move_dir = (uint)d;
+            SetByte(Side, d);
+            Centre(Place, x);
+            Centre(Aim, x);
+            SetHalf(Aim, Half(Aim) + (2 * d - 1) * 300);
+            SetHalf(Aim + 4, Half(Aim + 4) - 100);
+            Gate(EffGate_RegisterAnimByPos, Anim, (uint)x, 5, 8, [64, Aim]);
+        }
+        WorkBlock();
+        uint r = PosRecord(x), l = Rec(RecL);
+        int sense = 2 * Byte(Side) - 1;
+        switch (Byte(State))
+        {
+            case Standing:
+                E318CopyPos(l, Place);
+                if (AddHalf(Timer, 1) > 7)
+                {
+                    SetHalf(Timer, 0);
+                    SetByte(State, Leaping);
+                    Gate(EffGate_S_SoundOut1, 10, (uint)x);
+                }
+                break;
+            case Leaping:
+            {
+                AddHalf(Place, 12 * sense);
+                AddHalf(Place + 4, -2);
+                E318CopyPos(l, Place);
+                int a = UHalf(Timer);
+                AddHalf(l + 2, -(140 * (int)Gate(EffGate_rsin, (uint)(a / 2)) / 4096));
+                Camera();
+                LWC2(PSXAsm.VXY0, l, 0);
+                LWC2(PSXAsm.VZ0, l, 4);
+                RTPS(Rtps);
+                uint sxy = Rec(RecS);
+                SWC2(PSXAsm.SXY2, sxy, 0);
+                SetHalf(Timer, a + 102);
+                int sx = UHalf(sxy);
+                if (sx < 10 || sx > 310)
+                {
+                    SetByte(State, Ring);
+                    SetHalf(r + OffsetOfPosAngZ, 512 - 1024 * Byte(Side));
+                    SetHalf(Timer, 0);
+                    E318CopyPos(Place, l);
+                    Gate(EffGate_S_PalroolSet, 255, (uint)x, 51, 20, [1]);
+                    Gate(EffGate_S_SoundOutEff, 166, (uint)x);
+                }
+                break;
+            }
+            case Ring:
+            {
+                E318CopyPos(l, Place);
+                int t = UHalf(Timer);
+                int scale = 4096 - 4096 * t / RingFrames;
+                Gate(EffGate_TC_GRingPut, l, 20, 100, 32, [0, (uint)scale, (uint)scale, 0, colour, (uint)(190 * t / RingFrames)]);
+                if (AddHalf(Timer, 1) >= RingFrames)
+                {
+                    SetHalf(Timer, 0);
+                    SetByte(State, Done);
+                    SetTaskVar(Byte(Flag), 1);
+                    SetHalf(r + OffsetOfPosAngZ, 0);
+                    Gate(EffGate_S_SoundOutEff, 246, (uint)x);
+                }
+                break;
+            }
+        }
+        Gate(EffGate_S_SetPosSV, (uint)x, l);
+        if (Byte(State) == Done)
+        {
+            Gate(EffGate_TermAnim, (uint)Byte(Anim));
+            End();
+        }
+        Leave(Frame);
+    }
+
+    // Entry 1: the source, the target, the source's head angle.
+    private const uint MarkGiver = Work, MarkTaker = Work + 1, MarkHead = Work + 2;
+
+    [EffectEntry(1, 0x800C1FB0)]
+    public void E318_SC_F01()
+    {
+        Prologue();
+        Enter(Frame);
+        int a = (int)Gate(EffGate_TC_GetTD), b = (sbyte)Gate(EffGate_TC_GetTD), t = (int)Gate(EffGate_TC_GetTD);
+        int d = (sbyte)Arg1(), e = (sbyte)Arg1();
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            E318Alloc();
+            SetByte(MarkGiver, (int)Gate(EffGate_S_GetMemberID, (uint)(a & 0xFF)));
+            SetByte(MarkTaker, (int)Gate(EffGate_S_GetMemberID, (uint)(t & 0xFF)));
+            SetByte(MarkHead, (int)Gate(EffGate_S_GetPosAng, (uint)Byte(MarkGiver)));
+            if (MissEnds(Byte(MarkTaker)))
+            {
+                Leave(Frame);
+                return;
+            }
+        }
+        WorkBlock();
+        Gate(EffGate_TC_HitMarkPutOB, 0, (uint)Byte(MarkGiver), (uint)Byte(MarkHead), (uint)Byte(MarkTaker), [(uint)b, 0, (uint)ConsoleMath.Div(cnt, e)]);
+        if (cnt >= d * e) End();
+        Leave(Frame);
+    }
+
+    // Entry 2: the spawn limit, the interval, the battler. A ghost: its point, battler, pose.
+    private const uint Limit = Work, Interval = Work + 2, Ghosted = Work + 3;
+
+    [EffectEntry(2, 0x800C22E8)]
+    public void E318_SC_F02()
+    {
+        Prologue();
+        Enter(Frame);
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            ChildInit(20, 10);
+            SetByte(Ghosted, (int)Gate(EffGate_S_GetMemberID, Gate(EffGate_TC_GetTD) & 0xFF));
+            SetByte(Interval, Arg1());
+            SetHalf(Limit, (int)Gate(EffGate_TC_GetTD));
+        }
+        WorkBlock();
+        int who = Byte(Ghosted);
+        uint p = Rec(RecL), r = PosRecord(who);
+        Centre(p, who);
+        if (ConsoleMath.Rem(cnt - 1, Byte(Interval)) == 0 && cnt < UHalf(Limit))
+        {
+            uint q = ChildIn();
+            if (q != 0)
+            {
+                E318CopyPos(q, p);
+                SetByte(q + 8, who);
+                SetByte(q + 9, Byte(r + OffsetOfPosPose));
+            }
+        }
+        if ((Children(GhostBody) & 0xFF) == 0) End();
+        Leave(Frame);
+    }
+
+    /// <summary>One ghost: the battler's pose drawn where it stood, grey (5120 - 128 c) / 40, 41 runs.</summary>
+    [EffectFunction(GhostBody)]
+    public void E318_800c222c()
+    {
+        uint c = a0;
+        Enter(Frame);
+        int run = (int)ChildCnt();
+        int g = (5120 - 128 * run) / 40;
+        uint shade = Rec(RecV);
+        for (uint i = 0; i < 3; i++) SetByte(shade + i, g);
+        SetByte(shade + 3, 0);
+        Gate(EffGate_DispEffPrim, (uint)Byte(c + 8), (uint)Byte(c + 9), 1, 255, [0, c, shade]);
+        if (run >= 40) ChildEnd();
+        Leave(Frame);
+    }
+
+    // Entry 3: the directions, the distances, the target, D, the grey level.
+    private const uint Angles = Work, Reach = Work + 400, SparkTarget = Work + 500, Length = Work + 501, SparkGrey = Work + 502;
+
+    /// <summary>The sparks of the burst.</summary>
+    public const int Sparks = 50;
+
+    [EffectEntry(3, 0x800C2554)]
+    public void E318_SC_F03()
+    {
+        Prologue();
+        Enter(Frame);
+        int cnt = (short)Cnt();
+        if (cnt == 1)
+        {
+            E318Alloc();
+            SetByte(SparkTarget, TargetId((int)Gate(EffGate_TC_GetTD)));
+            SetByte(Length, Arg1());
+            AimBurst(Angles, Reach, Sparks, 60, 120);
+            SetByte(SparkGrey, 120);
+            int t0 = Byte(SparkTarget);
+            if (MissEnds(t0))
+            {
+                Leave(Frame);
+                return;
+            }
+            LW(ref v1, RunningThreadWord, 0);
+            if (Byte(v1 + OffsetOfThreadCAbr) == 2)
+            {
+                Gate(EffGate_S_SoundOutEff, 250, (uint)t0);
+                Gate(EffGate_S_SoundOutEff, 251, (uint)t0);
+            }
+        }
+        WorkBlock();
+        int d = Byte(Length);
+        uint p = Rec(RecL), v = Rec(RecV);
+        Centre(p, Byte(SparkTarget));
+        Camera();
+        int e = (int)Gate(EffGate_rsin, (uint)(BurstProgress(cnt, d) & 0xFFFF));
+        for (uint i = 0; i < Sparks; i++)
+        {
+            int dist = (ushort)(e * UHalf(Reach + 2 * i) / 4096);
+            Gate(EffGate_TC_PersCircleZ, p, v, 81 * i, Angles + 8 * i, [(uint)dist]);
+            ObjAnim(Link(4), v, ConsoleMath.Div(7 * cnt, d), 4096, 4096, 0, Byte(SparkGrey));
+        }
+        FadeBurstEnd(SparkGrey, cnt, d);
+        Leave(Frame);
+    }
+}

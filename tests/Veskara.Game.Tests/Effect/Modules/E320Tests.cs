@@ -1,0 +1,59 @@
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>Effect 320 of the sample world (data/sample/effects/e320.json): the rising sprite that hovers H = 6 frames and strikes the first target.</summary>
+public sealed class E320Tests : IClassFixture<SampleWorldFixture>
+{
+    private const int H = 6;
+
+    private readonly SampleWorldFixture _world;
+
+    public E320Tests(SampleWorldFixture world) => _world = world;
+
+    private ModuleBed Play(bool miss) => new(_world, 320, r =>
+    {
+        if (miss) r.target[0].dispType = 0x40;
+    }, targets: new byte[] { 0x80 });
+
+    /// <summary>
+    /// The timeline: sound 61 on frame 1, the rise's scale 2048 + 128 c on frames 1-16, sound 116 at
+    /// the launch on frame 16 + H, the streak on frames 17 + H to 26 + H (brightness 256 in flight,
+    /// 2 F in the fly-out: 214 down to 0), an after-image on every frame to the hit; the hit on
+    /// frame 20 + H (damage 39 from the executor, the flash, sounds 17 and 15, the 21-run hit
+    /// animation at frames t / 2) and the end on frame 41 + H. A miss shows none of the hit and ends on frame 27 + H.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSpriteRisesHoversStrikesAndFades(bool miss)
+    {
+        using var bed = Play(miss);
+        var puts = bed.Calls(0, EffGate_TC_ObjAnimS).ToList();
+        Assert.Equal(Enumerable.Range(1, 16).Select(c => 2048 + 128 * c), puts.Take(16).Select(c => int.Parse(Arg(c, 4))));
+        Assert.Equal(new[] { "1 61", $"{16 + H} 116" }, bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Arg(c, 0) != "17").Select(c => $"{Frame(c)} {Arg(c, 0)}"));
+        var streak = bed.Calls(0, EffGate_TC_G3Put).ToList();
+        Assert.Equal(Enumerable.Range(17 + H, 10).SelectMany(f => new[] { f, f }), streak.Select(Frame));
+        Assert.Equal(Enumerable.Repeat(256, 8).Concat(new[] { 107, 86, 64, 43, 22, 0 }.SelectMany(f => new[] { 2 * f, 2 * f })), streak.Select(c => int.Parse(Arg(c, 6))));
+        Assert.Equal(Enumerable.Range(1, 20 + H), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame).Distinct());
+        var hits = bed.Calls(0, EffGate_S_DamageSet).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}").ToList();
+        if (miss)
+        {
+            Assert.Empty(hits);
+            Assert.Empty(bed.Calls(0, EffGate_TC_PutTileH));
+            Assert.Empty(bed.Calls(0, EffGate_S_SoundOut1));
+            Assert.Empty(bed.Calls(0, EffGate_TC_ObjAnim, children: true));
+            Assert.Equal(27 + H, bed.Ended(0).frames);
+            return;
+        }
+        Assert.Equal(new[] { $"{20 + H} 0 128 39" }, hits);
+        Assert.Equal(new[] { 20 + H }, bed.Calls(0, EffGate_TC_PutTileH).Select(Frame));
+        Assert.Equal(new[] { $"{20 + H} 17 128" }, bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Arg(c, 0) == "17").Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));
+        Assert.Equal(new[] { $"{20 + H} 15 128" }, bed.Calls(0, EffGate_S_SoundOut1).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));
+        var anim = bed.Calls(0, EffGate_TC_ObjAnim, children: true).ToList();
+        Assert.Equal(Enumerable.Range(0, 21).Select(t => (t / 2).ToString()), anim.Select(c => Arg(c, 2)));
+        Assert.Equal(41 + H, bed.Ended(0).frames);
+    }
+}
