@@ -19,7 +19,7 @@ public sealed partial class E296 : PSXAsmModule
     // The work block: state counter c, circle radius R, angle A, target, state.
     private const uint Count = Work, Radius = Work + 2, Angle = Work + 4, Target = Work + 8, State = Work + 9;
 
-    private const int Frame = 96, RecX = 16, RecT = 24, RecA = 32, RecP = 40, RecW = 48, RecH = 49;
+    private const int Frame = 96, RecX = 32, RecT = 40, RecA = 48, RecP = 56, RecW = 64, RecH = 65;
 
     [EffectFunction(SwirlBody)]
     public void E296_800c1844()

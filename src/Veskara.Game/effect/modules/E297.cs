@@ -22,7 +22,7 @@ public sealed partial class E297 : PSXAsmModule
     // Entry 1's work block: the target.
     private const uint Struck = Work;
 
-    private const int Frame = 72, RecT = 16, RecX = 24, RecP = 32, RecW = 40, RecH = 41;
+    private const int Frame = 80, RecT = 32, RecX = 40, RecP = 48, RecW = 56, RecH = 57;
 
     [EffectFunction(SprayBody)]
     public void E297_800c1844()
