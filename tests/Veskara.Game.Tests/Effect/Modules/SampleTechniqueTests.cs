@@ -134,6 +134,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(38, 279)]
     [InlineData(39, 282)]
     [InlineData(40, 286)]
+    [InlineData(48, 296)]
+    [InlineData(49, 297)]
+    [InlineData(50, 298)]
+    [InlineData(51, 299)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
