@@ -7,17 +7,20 @@ public enum TrackingShotTrail
 {
     Puff,
     PuffAndSpark,
+    PuffAndSparkle,
 }
 
 /// <summary>
 /// What tells the tracking shots of effects 278, 279 and 286 apart: the turn rate's step, the top
 /// of the speed counter, the bob (sin(c × 190) / 1024 on the drawn point), the camera loaded before
-/// the draw, the shot's blend, scale, frame (0, or the cycle (c mod 3) + 4) and fade, and its trail.
+/// the draw, the shot's blend, scale, frame (0, or the cycle (c mod 3) + 4) and fade, and its trail;
+/// effect 299's shot turns only once its speed counter reaches 15 (<see cref="RateFrom"/>).
 /// </summary>
 public sealed record TrackingShotKind
 {
     public int TurnStep { get; init; } = 85;
     public int TopCount { get; init; } = 16;
+    public int RateFrom { get; init; } = 9;
     public bool Bobs { get; init; }
     public bool LoadsCamera { get; init; }
     public int DrawAbr { get; init; } = 1;
@@ -70,7 +73,7 @@ public abstract partial class PSXAsmModule
         uint q = Rec(TrackingShotRecQ), aim = Rec(TrackingShotRecAim), d = Rec(TrackingShotRecD);
         Centre(q, target);
         Gate(EffGate_TC_SVToAngMZ, TrackingShotPos, q, aim);
-        if (Half(TrackingShotCount) >= 9)
+        if (Half(TrackingShotCount) >= k.RateFrom)
         {
             int rate = Half(TrackingShotRate);
             SetHalf(TrackingShotRate, rate <= 4096 ? rate + k.TurnStep : 4096);
@@ -114,12 +117,22 @@ public abstract partial class PSXAsmModule
         if (c != 0)
         {
             SetSV(c, Half(at), Half(at + 2), Half(at + 4));
-            if (k.Trail == TrackingShotTrail.PuffAndSpark) SetByte(c + 8, 0);
+            if (k.Trail != TrackingShotTrail.Puff) SetByte(c + 8, 0);
         }
-        if (k.Trail != TrackingShotTrail.PuffAndSpark) return;
+        if (k.Trail == TrackingShotTrail.Puff) return;
         c = ChildIn();
         if (c == 0) return;
         SetSV(c, Half(at), Half(at + 2), Half(at + 4));
+        if (k.Trail == TrackingShotTrail.PuffAndSparkle)
+        {
+            // effect 299: within -4 to 3 on each axis, then one of the eight resident sparkles
+            AddHalf(c, (Rand() & 7) - 4);
+            AddHalf(c + 2, (Rand() & 7) - 4);
+            AddHalf(c + 4, (Rand() & 7) - 4);
+            SetByte(c + 8, 1);
+            SetByte(c + 9, Rand() & 7);
+            return;
+        }
         AddHalf(c, (Rand() & 15) - 8);
         AddHalf(c + 2, (Rand() & 15) - 8);
         SetByte(c + 8, 1);

@@ -171,6 +171,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(180, 319)]
     [InlineData(181, 320)]
     [InlineData(182, 321)]
+    [InlineData(48, 296)]
+    [InlineData(49, 297)]
+    [InlineData(50, 298)]
+    [InlineData(51, 299)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
