@@ -157,6 +157,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(41, 361)]
     [InlineData(56, 438)]
     [InlineData(57, 439)]
+    [InlineData(58, 443)]
+    [InlineData(59, 444)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
