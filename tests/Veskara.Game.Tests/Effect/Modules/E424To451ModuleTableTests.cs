@@ -26,6 +26,11 @@ public sealed class E424To451ModuleTableTests
         { 435, "0:800C1A94 1:800C2278 2:800C27C8 3:800C2C94", [], [0x800C1854, 0x800C2A2C], 0x800C30C8, 0x800C3060 },
         { 436, "1:800C1A94", [0], [0x800C1854], 0x800C2428, 0x800C2410 },
         { 437, "1:800C1900", [0], [0x800C1854], 0x800C25FC, 0x800C25E4 },
+        { 438, "0:800C193C", [], [0x800C1844], 0x800C2010, 0x800C1FF8 },
+        { 439, "0:800C193C", [], [0x800C1844], 0x800C1FB4, 0x800C1F9C },
+        { 443, "0:800C19B4 1:800C1DF0", [], [0x800C1854, 0x800C1D3C], 0x800C2214, 0x800C21FC },
+        { 444, "0:800C19B4 1:800C1EAC", [], [0x800C1854, 0x800C1D3C], 0x800C22D0, 0x800C22B8 },
+        { 445, "0:800C19B4 1:800C1E3C", [], [0x800C1854, 0x800C1D3C], 0x800C2278, 0x800C2260 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.

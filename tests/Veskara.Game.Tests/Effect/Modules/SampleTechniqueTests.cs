@@ -175,6 +175,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(49, 297)]
     [InlineData(50, 298)]
     [InlineData(51, 299)]
+    [InlineData(56, 438)]
+    [InlineData(57, 439)]
+    [InlineData(58, 443)]
+    [InlineData(59, 444)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
