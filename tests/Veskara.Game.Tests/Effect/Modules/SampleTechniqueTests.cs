@@ -155,6 +155,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(223, 360)]
     [InlineData(224, 366)]
     [InlineData(41, 361)]
+    [InlineData(52, 369)]
+    [InlineData(53, 370)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
