@@ -130,6 +130,12 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     {
         this.mainGame = mainGame;
         if (effInitTbl != null) return;
+        // The task and thread records' layouts are built here, once per process, rather than on a
+        // program's first load from them (in the middle of a child run, say).
+        _ = MainGame.TASK.ViewLayout;
+        _ = MainGame.THREAD.ViewLayout;
+        _ = MainGame.CTHREAD_THED.ViewLayout;
+        _ = MainGame.SYS_DAT.ViewLayout;
         var tbl = new Action[EFFECT_MAX];
         var factories = ModuleFactories;
         for (int n = 0; n < tbl.Length; n++)

@@ -179,6 +179,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(57, 439)]
     [InlineData(58, 443)]
     [InlineData(59, 444)]
+    [InlineData(52, 369)]
+    [InlineData(53, 370)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
