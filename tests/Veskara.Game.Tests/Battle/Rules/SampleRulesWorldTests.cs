@@ -9,20 +9,13 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// The sample world's battle data as the rules read it: a technique for every formula, the
 /// singled-out effect numbers and techniques, effect records, additional attacks, the aim
 /// table, the weapons and armour, and the battler sheets (written by the kit, read by the
-/// harness through the same record). They read the process-wide tables, which the tests of
-/// the game's statics reload, so they run with those, one at a time.
+/// harness through the same record).
 /// </summary>
-[Collection("GameStatics")]
-public sealed class SampleRulesWorldTests : IDisposable
+public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly SampleTables _tables;
 
-    public SampleRulesWorldTests(SampleWorldFixture world)
-    {
-        // another test of the statics may have left other tables loaded: read the sample world's afresh
-        b_global_data_loaded = false;
-        _tables = new SampleTables(world);
-    }
+    public SampleRulesWorldTests(SampleWorldFixture world) => _tables = new SampleTables(world);
 
     public void Dispose() => _tables.Dispose();
 
