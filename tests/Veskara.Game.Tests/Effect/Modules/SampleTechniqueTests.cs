@@ -163,6 +163,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(43, 291)]
     [InlineData(46, 294)]
     [InlineData(47, 295)]
+    [InlineData(78, 404)]
+    [InlineData(79, 405)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
