@@ -181,6 +181,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(59, 444)]
     [InlineData(52, 369)]
     [InlineData(53, 370)]
+    [InlineData(78, 404)]
+    [InlineData(79, 405)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
