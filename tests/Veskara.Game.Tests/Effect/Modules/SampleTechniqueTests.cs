@@ -159,6 +159,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(227, 387)]
     [InlineData(228, 390)]
     [InlineData(229, 391)]
+    [InlineData(60, 395)]
+    [InlineData(61, 396)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
