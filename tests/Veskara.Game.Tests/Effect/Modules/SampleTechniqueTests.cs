@@ -161,6 +161,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(229, 391)]
     [InlineData(60, 395)]
     [InlineData(61, 396)]
+    [InlineData(76, 397)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
