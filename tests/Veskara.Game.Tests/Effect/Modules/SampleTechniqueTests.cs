@@ -183,6 +183,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(53, 370)]
     [InlineData(78, 404)]
     [InlineData(79, 405)]
+    [InlineData(60, 395)]
+    [InlineData(61, 396)]
+    [InlineData(76, 397)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
