@@ -28,6 +28,9 @@ public abstract class HeavyFrameBench
     /// <summary>Whether the effect draws the resident sprites and marks, which are then loaded.</summary>
     protected virtual bool UsesResidentData(int effect) => false;
 
+    /// <summary>What the effect needs of the battle beyond the two battlers standing apart (a hit target, a request argument).</summary>
+    protected virtual void Prepare(MainGame g) { }
+
     private string _root = "";
     private EffectBench _e = null!;
     private EntryFrames _frames = null!;
@@ -45,6 +48,7 @@ public abstract class HeavyFrameBench
         EffectBench.Unturned(g, 600);
         _e.StandApart();
         var entries = Entries(Effect).Select(x => (x.Entry, new StrReader(x.Args.Concat(new byte[Math.Max(0, 8 - x.Args.Length)]).ToArray(), 0))).ToArray();
+        Prepare(g);
         _e.Attach();
         _frames = new EntryFrames(_e, Effect, entries);
         _frames.PlayUpTo(HeavyFrameOf(Effect));
