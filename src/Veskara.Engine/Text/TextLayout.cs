@@ -149,7 +149,11 @@ public static class TextLayout
         Layout(text, style.Font is null ? style with { Font = FontAsset.Wrap(face) } : style);
 
     /// <summary>Lays out with the style's font (or the default font); an empty result without any font.</summary>
-    public static LaidOutText Layout(string text, TextStyle style, LaidOutText? reuse = null)
+    public static LaidOutText Layout(string text, TextStyle style, LaidOutText? reuse = null) =>
+        Layout((text ?? "").AsSpan(), style, reuse);
+
+    /// <summary>Lays out characters held in a buffer (a text that grows a character at a time needs no string per step).</summary>
+    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, LaidOutText? reuse = null)
     {
         var result = reuse ?? new LaidOutText();
         result.Clear();
@@ -157,7 +161,7 @@ public static class TextLayout
         if (font is null) return result;
         var runs = t_runs ??= new List<Run>();
         runs.Clear();
-        Parse(text ?? "", style, font, runs);
+        Parse(text, style, font, runs);
         Place(runs, style, font, result);
         runs.Clear();
         return result;
@@ -331,7 +335,7 @@ public static class TextLayout
     }
 
     /// <summary>Code points with their size, colour, font and material, rich-text tags removed.</summary>
-    private static void Parse(string text, TextStyle style, FontAsset font, List<Run> runs)
+    private static void Parse(ReadOnlySpan<char> text, TextStyle style, FontAsset font, List<Run> runs)
     {
         var st = t_state ??= new ParseState();
         st.Reset(style, font);
@@ -340,8 +344,9 @@ public static class TextLayout
         {
             if (style.RichText && text[i] == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), st))
+                int rel = text[(i + 1)..].IndexOf('>');
+                int close = rel < 0 ? -1 : i + 1 + rel;
+                if (close > i && TryTag(text.Slice(i + 1, close - i - 1), st))
                 {
                     if (st.Sprite is { } sprite)
                     {

@@ -16,7 +16,10 @@ public enum TextOverflowMode { Overflow = 0, Truncate = 1 }
 /// </summary>
 public sealed class UIText : Graphic, ILayoutElement
 {
-    private string _text = "";
+    // The text as a string, or null while it is held only as characters in _chars (see SetText(span)).
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _charCount;
     private FontAsset? _font;
     private FontMaterial? _material;
     private float _fontSize = 36f;
@@ -39,9 +42,27 @@ public sealed class UIText : Graphic, ILayoutElement
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set { value ??= ""; if (_text == value) return; _text = value; Changed(); }
     }
+
+    /// <summary>
+    /// Sets the text from characters without making a string of them: a running text that shows one
+    /// more character a frame lays out from the element's own buffer. Nothing changes for the same
+    /// text; true when the text changed.
+    /// </summary>
+    public bool SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan)) return false;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, Math.Max(64, _chars.Length * 2))];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _text = null;
+        Changed();
+        return true;
+    }
+
+    private ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
 
     /// <summary>The font (none: the default font).</summary>
     public FontAsset? Font { get => _font; set { if (ReferenceEquals(_font, value)) return; _font = value; Changed(); } }
@@ -151,12 +172,12 @@ public sealed class UIText : Graphic, ILayoutElement
             size = ChooseAutoSize(r, wrap);
             _autoSize = size;
         }
-        TextLayout.Layout(_text, Style(size, wrap, r.width), _layout);
+        TextLayout.Layout(TextSpan, Style(size, wrap, r.width), _layout);
     }
 
     private bool Fits(Rect r, float wrap, float size)
     {
-        TextLayout.Layout(_text, Style(size, wrap, 0f), _measure);
+        TextLayout.Layout(TextSpan, Style(size, wrap, 0f), _measure);
         const float eps = 0.01f;
         return _measure.Size.y <= r.height + eps && (_wordWrap || _measure.Size.x <= r.width + eps);
     }
@@ -178,15 +199,17 @@ public sealed class UIText : Graphic, ILayoutElement
     // ---- preferred size ----
 
     /// <summary>The size the current text needs: unwrapped width, and height wrapped at the rectangle's width.</summary>
-    public Vector2 GetPreferredValues() => GetPreferredValues(_text);
+    public Vector2 GetPreferredValues() => PreferredOf(TextSpan, CurrentRect.width);
 
     /// <summary>The size a text would need with this element's settings.</summary>
     public Vector2 GetPreferredValues(string text) => GetPreferredValues(text, CurrentRect.width, float.PositiveInfinity);
 
     /// <summary>The size a text would need with this element's settings in a box of the given width.</summary>
-    public Vector2 GetPreferredValues(string text, float width, float height)
+    public Vector2 GetPreferredValues(string text, float width, float height) => PreferredOf((text ?? "").AsSpan(), width);
+
+    private Vector2 PreferredOf(ReadOnlySpan<char> text, float width)
     {
-        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        if (text.IsEmpty) return Vector2.Zero;
         float size = _enableAutoSizing ? _fontSizeMax : _fontSize;
         TextLayout.Layout(text, Style(size, 0f, 0f), _measure);
         float w = _measure.Size.x;
@@ -205,7 +228,7 @@ public sealed class UIText : Graphic, ILayoutElement
         if (!_preferredDirty && w == _preferredForWidth) return;
         _preferredDirty = false;
         _preferredForWidth = w;
-        _preferred = GetPreferredValues(_text, w, float.PositiveInfinity);
+        _preferred = PreferredOf(TextSpan, w);
     }
 
     public void CalculateLayoutInputHorizontal() { }

@@ -90,6 +90,36 @@ public class RichTextTests
         var idx = glyphs[0].Mesh.GetIndices(glyphs[0].SubMesh).ToArray();
         Assert.True(cols[idx[0]].r < 10 && cols[idx[^1]].r > 250);   // the dark shadow comes first
     }
+
+    [UiFontFact]
+    public void Text_set_from_characters_lays_out_as_the_string_and_a_growing_text_makes_no_garbage()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
+        var text = UIObject.Create<UIText>("text", canvas.Transform);
+        text.RectTransform!.SizeDelta = new Vector2(300, 400);
+        var whole = "A line that wraps <color=#ff0000>in red</color>\nand another".ToCharArray();
+        Assert.True(text.SetText(whole));
+        Assert.False(text.SetText(whole));                        // the same characters change nothing
+        Assert.Equal(new string(whole), text.Text);
+        var fromString = TextLayout.Layout(new string(whole), new TextStyle { Size = text.FontSize, Font = Font, MaxWidth = 300, AlignWidth = 300 });
+        Assert.Equal(fromString.CharacterCount, text.CharacterCount);
+        Assert.Equal(fromString.LineCount, text.LineCount);
+        Approx.Equal(fromString.Size.y, text.TextBounds.y);
+        text.Text = "plain";
+        Assert.Equal(5, text.CharacterCount);
+
+        // a running text: one more character a step, laid out each step
+        text.SetText(whole);
+        _ = text.CharacterCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 1; n <= 17; n++)
+        {
+            text.SetText(whole.AsSpan(0, n));
+            _ = text.CharacterCount;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
 
 public class AnimatorTests

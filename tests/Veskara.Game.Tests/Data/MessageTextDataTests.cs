@@ -43,8 +43,8 @@ public class MessageTextDataTests
     {
         Instance = null;
         var data = new MessageTextData { Message = "abc" };
-        string first = data.GetRichTextMessage(-1);
-        Assert.Same(first, data.GetRichTextMessage(-1));
+        Assert.Equal("abc", data.GetRichTextMessage(-1));
+        Assert.Equal("abc", data.GetRichTextMessage(-1));
 
         data.Message = "abcd";
         Assert.Equal("abcd", data.GetRichTextMessage(-1));

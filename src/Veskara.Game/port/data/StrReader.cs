@@ -58,8 +58,8 @@ public partial class MainGame
 
         /// <summary>
         /// Points this reader at <paramref name="buffer"/>, at <paramref name="offset"/> (the
-        /// constructor's clamp): only for the effect processor's kept argument readers, which no one
-        /// holds past the library call they were handed to.
+        /// constructor's clamp): only for kept operand readers that no one holds past the call or
+        /// opcode they were handed to (the effect processor's argument readers, the scripts' operands).
         /// </summary>
         internal void Repoint(byte[] buffer, int offset)
         {

@@ -180,8 +180,30 @@ namespace Veskara.Game
             /// <summary>The opening colour tag of the colour as the map tints it (lower-case digits, no closing tag).</summary>
             public string GetColorTag()
             {
+                Span<char> tag = stackalloc char[TagLength];
+                WriteColorTag(tag);
+                return new string(tag);
+            }
+
+            /// <summary>The length of the opening colour tag: "&lt;color=#rrggbb&gt;".</summary>
+            public const int TagLength = 15;
+
+            /// <summary>Writes <see cref="GetColorTag"/> into <paramref name="tag"/> (<see cref="TagLength"/> characters).</summary>
+            public void WriteColorTag(Span<char> tag)
+            {
                 Color c = MainGame.GetColorAffectMapColor(FontColor);
-                return string.Format("<color=#{0:x2}{1:x2}{2:x2}>", (int)(c.r * 255f), (int)(c.g * 255f), (int)(c.b * 255f));
+                "<color=#".CopyTo(tag);
+                Hex2((int)(c.r * 255f), tag[8..]);
+                Hex2((int)(c.g * 255f), tag[10..]);
+                Hex2((int)(c.b * 255f), tag[12..]);
+                tag[14] = '>';
+            }
+
+            private static void Hex2(int v, Span<char> to)
+            {
+                const string Digits = "0123456789abcdef";
+                to[0] = Digits[(v >> 4) & 15];
+                to[1] = Digits[v & 15];
             }
         }
 
@@ -203,8 +225,6 @@ namespace Veskara.Game
 
         /// <summary>The loop scroll keeps this colour tag at the start of the first line it keeps.</summary>
         public const string LoopLineColorTag = "<color=#f8f800>";
-
-        private string mShownText = string.Empty;
 
         /// <summary>The inset of the text: none for a window with frame, 5 on every side for bare text.</summary>
         public Rect TextOutLineOffset => messageData == null || messageData.IsDispWindowFrame ? default : textOutLineOffset;
@@ -229,7 +249,7 @@ namespace Veskara.Game
         private void SetupWindowText(MessageObjectData data)
         {
             if (text == null) return;
-            SetText(GetEventRichTextMessage());
+            SetText(GetEventRichTextChars());
             bool english = MainGame.GetLanguage() != MainGame.eLanguage.Japanese;
             text.LineSpacing = english && !data.IsDispWindowFrame ? 15f : 0f;
             text.ForceMeshUpdate();
@@ -280,12 +300,7 @@ namespace Veskara.Game
             rt.OffsetMax = new Vector2(-o.x, top);
         }
 
-        private void SetText(string value)
-        {
-            if (text == null) return;
-            mShownText = value;
-            text.Text = value;
-        }
+        private bool SetText(ReadOnlySpan<char> value) => text != null && text.SetText(value);
 
         // ---- the line slide ----
 
@@ -347,6 +362,14 @@ namespace Veskara.Game
             return MainGame.GetEventRichTextMessage(d.MessageIndex, IsSelectText() ? d.SelectLine + scrollCount : -1);
         }
 
+        // The same as characters (no string for a text that grows a character a frame).
+        private ReadOnlySpan<char> GetEventRichTextChars()
+        {
+            var d = messageData;
+            if (d == null) return default;
+            return MainGame.GetEventRichTextChars(d.MessageIndex, IsSelectText() ? d.SelectLine + scrollCount : -1);
+        }
+
         public override void DispUpdateMessageWindow()
         {
             SetupWindowDisp();
@@ -361,13 +384,9 @@ namespace Veskara.Game
         private void UpdateText(MessageObjectData data)
         {
             if (text == null) return;
-            string s = GetEventRichTextMessage();
+            var s = GetEventRichTextChars();
             // The layout is rebuilt when the text changes (the interpreter appends characters).
-            if (!string.Equals(s, mShownText, StringComparison.Ordinal))
-            {
-                SetText(s);
-                text.ForceMeshUpdate();
-            }
+            if (SetText(s)) text.ForceMeshUpdate();
             if (s.Length > 0) text.Color = MainGame.GetColorAffectMapColor(data.FontColor);
         }
 

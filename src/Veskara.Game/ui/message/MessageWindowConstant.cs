@@ -125,6 +125,20 @@ namespace Veskara.Game.Constant.UI.MessageWindow
         /// <summary>A format that colours its one argument: "&lt;color=#RRGGBB&gt;{0}&lt;/color&gt;" (upper-case digits).</summary>
         public static string GetTextColorTagFormat(Color color) => "<color=#" + Hex6(color) + ">{0}</color>";
 
+        /// <summary>The closing tag of <see cref="GetTextColorTagFormat"/>.</summary>
+        public const string TextColorTagClose = "</color>";
+
+        /// <summary>Appends the opening tag of <see cref="GetTextColorTagFormat"/> for the colour.</summary>
+        public static void AppendTextColorTagOpen(Color color, MainGame.CharText text)
+        {
+            Color32 c = color;
+            text.Append("<color=#");
+            text.AppendHex2(c.r, upper: true);
+            text.AppendHex2(c.g, upper: true);
+            text.AppendHex2(c.b, upper: true);
+            text.Append(">");
+        }
+
         /// <summary>The colour's red, green and blue as six upper-case hexadecimal digits.</summary>
         public static string Hex6(Color color)
         {

@@ -79,4 +79,45 @@ public sealed class EventMessageTests : IDisposable
         await writer;
         Assert.True(built > 0);
     }
+
+    [Fact]
+    public async Task AGrowingTextIsReadWholeOnAnotherThreadAndMakesNoGarbage()
+    {
+        // the interpreter appends a character at a time, and starts again (a new page), past the
+        // first buffer's size; the window reads a prefix of the text each time, never torn
+        string page = string.Concat(Enumerable.Range(0, 300).Select(i => (char)('a' + i % 26)));
+        using var stop = new CancellationTokenSource();
+        var writer = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                SetEventMessage(0, "");
+                for (int i = 0; i < page.Length && !stop.IsCancellationRequested; i++) AddEventMessage(0, page.AsSpan(i, 1));
+            }
+        });
+        var until = DateTime.UtcNow.AddMilliseconds(300);
+        int reads = 0;
+        while (DateTime.UtcNow < until || reads < 100)
+        {
+            var seen = GetEventRichTextChars(0, -1);
+            Assert.True(page.AsSpan().StartsWith(seen), new string(seen));
+            reads++;
+        }
+        stop.Cancel();
+        await writer;
+
+        // once the buffers have grown, a step of running text read every frame allocates nothing
+        SetEventMessage(1, "");
+        for (int i = 0; i < page.Length; i++) AddEventMessage(1, page.AsSpan(i, 1));
+        _ = GetEventRichTextChars(1, 0);
+        SetEventMessage(1, "");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < page.Length; i++)
+        {
+            AddEventMessage(1, page.AsSpan(i, 1));
+            _ = GetEventRichTextChars(1, -1);
+            _ = GetEventRichTextChars(1, -1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -15,18 +15,20 @@ public partial class MainGame
     private static MessageTextData EventText(int i) => eventMessageData.MessageTextDataArray[i & 3];
 
     /// <summary>Appends text to window <paramref name="i"/>'s message.</summary>
-    public static void AddEventMessage(int i, string text)
-    {
-        var d = EventText(i);
-        d.Message = string.Concat(d.Message, text);
-    }
+    public static void AddEventMessage(int i, string text) => EventText(i).Append(text);
+
+    /// <summary>Appends characters to window <paramref name="i"/>'s message.</summary>
+    public static void AddEventMessage(int i, ReadOnlySpan<char> text) => EventText(i).Append(text);
 
     public static string GetEventMessage(int i) => EventText(i).Message;
+
+    /// <summary>Game thread: window <paramref name="i"/>'s message as written (no copy).</summary>
+    public static ReadOnlySpan<char> GetEventMessageWritten(int i) => EventText(i).Written;
 
     /// <summary>Replaces window <paramref name="i"/>'s message.</summary>
     public static void SetEventMessage(int i, string text) => EventText(i).Message = text ?? string.Empty;
 
-    public static int GetLengthEventMessage(int i) => EventText(i).Message.Length;
+    public static int GetLengthEventMessage(int i) => EventText(i).Length;
 
     /// <summary>Sets the colour tag at a character position of window <paramref name="i"/>'s message, replacing one already there.</summary>
     public static void SetColorTagEventMessage(int r, int g, int b, int i, int position)
@@ -63,18 +65,17 @@ public partial class MainGame
     /// <paramref name="selectIndex"/> in the select colour (-1: none) and its colour tags, and the
     /// end icon behind it when the icon is marked on this window.
     /// </summary>
-    public static string GetEventRichTextMessage(int i, int selectIndex)
-    {
-        string text = EventText(i).GetRichTextMessage(selectIndex);
-        var e = eventMessageData;
-        if (!(e.IsEnableEosIcon && e.EosIconMessageIndex == i)) return text;
-        var last = sWithEosIcon;
-        if (last.Text != null && ReferenceEquals(last.Text, text)) return last.WithIcon;
-        string withIcon = text + MessageWindowConstant.GetIconTextTag(MessageTextIconType.EosIcon);
-        sWithEosIcon = (text, withIcon);
-        return withIcon;
-    }
+    public static string GetEventRichTextMessage(int i, int selectIndex) => new(GetEventRichTextChars(i, selectIndex));
 
-    // The last text given the end icon, and the result (main thread only).
-    private static (string Text, string WithIcon) sWithEosIcon;
+    /// <summary>
+    /// Main thread: <see cref="GetEventRichTextMessage"/> as characters in a buffer kept by the
+    /// window's message (valid until the next call for the same window): a message that grows a
+    /// character a frame makes no string.
+    /// </summary>
+    public static ReadOnlySpan<char> GetEventRichTextChars(int i, int selectIndex)
+    {
+        var e = eventMessageData;
+        string? icon = e.IsEnableEosIcon && e.EosIconMessageIndex == i ? MessageWindowConstant.GetIconTextTag(MessageTextIconType.EosIcon) : null;
+        return EventText(i).GetRichTextChars(selectIndex, icon);
+    }
 }

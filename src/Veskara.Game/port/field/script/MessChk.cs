@@ -162,9 +162,16 @@ public partial class MainGame
             if (lm.IsFinishText(w.seqadr)) lm.RestoreBuff(ref w.seqadr);
             var at = w.seqadr;
             byte b = at.ToByte(0);
-            var s = g.sadr;
-            if (s != null && ReferenceEquals(s.Buff, at.Buff)) s.Offset = at.Offset + 1;
-            else g.sadr = new StrReader(at, 1);
+            // the operands' reader is kept and moved in place (an opcode reads it only while it
+            // runs); the move scripts point their own reader elsewhere between two characters
+            var s = mMessOperands;
+            if (s == null) g.sadr = mMessOperands = new StrReader(at, 1);
+            else
+            {
+                if (ReferenceEquals(s.Buff, at.Buff)) s.Offset = at.Offset + 1;
+                else s.Repoint(at.Buff, at.Offset + 1);
+                g.sadr = s;
+            }
             if (MessOpTable.IsText(b))
             {
                 if (!lm.ReplaceLabelId(ref w.seqadr)) font_code();
@@ -182,6 +189,8 @@ public partial class MainGame
             }
         }
     }
+
+    private StrReader? mMessOperands;
 
     // The object that ran a message's inline move script goes back to its own ways.
     private void mess_move_release(MESWK w)

@@ -186,7 +186,7 @@ public partial class MainGame
         int k = w.now;
         int c = GWK.sadr.ToByte(0);
         w.x[k] = (ushort)((c * 3 % 64) * 4);
-        string text = GetEventMessage(k);
+        var text = GetEventMessageWritten(k);
         int len = text.Length - (text.LastIndexOf('\n') + 1);
         bool ja = mLanguage == eLanguage.Japanese;
         int want = ja ? c : 2 * c;

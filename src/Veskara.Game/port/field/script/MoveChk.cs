@@ -84,7 +84,9 @@ public partial class MainGame
             try
             {
                 // the operands' reader is moved in place: an opcode reads it only while it runs
-                if (mMoveOperands == null || !ReferenceEquals(g.sadr, mMoveOperands) || !mMoveOperands.MoveTo(p, 1)) g.sadr = mMoveOperands = p + 1;
+                if (mMoveOperands == null) mMoveOperands = p + 1;
+                else if (!mMoveOperands.MoveTo(p, 1)) mMoveOperands.Repoint(p.Buff, p.Offset + 1);
+                g.sadr = mMoveOperands;
                 int op = p[0];
                 move_func_tbl[op < move_func_tbl.Length ? op : move_func_tbl.Length - 1]();
             }
