@@ -4,7 +4,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// The modules of effects 330 and on against the console programs' layout: the live entries at
 /// their addresses, the do-nothing entries 24 bytes apart (named where they lie between live
 /// ones), the child bodies and subroutines, and the library-pointer word, which follows entry 11
-/// directly. Every routine lies inside the program's code addresses.
+/// directly or past the data a program keeps behind its code. Every routine lies inside the program's code addresses.
 /// </summary>
 public sealed class ModuleTable330Tests
 {
@@ -23,6 +23,9 @@ public sealed class ModuleTable330Tests
         { 342, "0:800C19A8 1:800C2518 2:800C2C54", "", [0x800C1860, 0x800C1FB0], 0x800C320C, 0x800C320B },
         { 343, "0:800C1C34 1:800C1F08 2:800C28A0", "", [0x800C1844, 0x800C24B8], 0x800C2CDC, 0x800C2CDB },
         { 350, "0:800C209C", "", [0x800C1868], 0x800C3274, 0x800C3273 },
+        { 344, "0:800C1BB4 1:800C22E4", "", [0x800C1854], 0x800C2790, 0x800C2773 },
+        { 345, "0:800C1C94 1:800C2594", "", [0x800C1844], 0x800C2EF0, 0x800C2EEB },
+        { 346, "0:800C1A40 1:800C2980", "", [0x800C1870], 0x800C2B90, 0x800C2B8F },
     };
 
     [Theory]
@@ -39,11 +42,11 @@ public sealed class ModuleTable330Tests
         Assert.Equal(routines.Order(), m.Functions.Select(f => f.Address));
         Assert.Equal(word, m.LibraryWord);
         foreach (var s in Slots(between)) Assert.Contains(s, m.Stubs.Select(x => (x.Slot, x.Address)));
-        // the stubs after the last live entry or routine run on to entry 11, which ends just before the word
+        // the stubs after the last live entry or routine run on to entry 11, the code's last; the word lies past it
         int lastLive = m.Live.Max(e => e.Slot);
         var tail = m.Stubs.Where(s => s.Slot > lastLive).ToList();
         foreach (var (a, b) in tail.Zip(tail.Skip(1))) Assert.Equal(a.Address + 24, b.Address);
-        Assert.Equal(word, m.Stubs.Single(s => s.Slot == 11).Address + 24);
+        Assert.Equal(lastCode + 1, m.Stubs.Single(s => s.Slot == 11).Address + 24);
         uint first = m.Functions.Select(f => f.Address).Concat(m.Live.Select(e => e.Address)).Min();
         Assert.All(m.Live.Select(e => e.Address).Concat(m.Functions.Select(f => f.Address)), a => Assert.InRange(a, first, lastCode));
         Assert.True(word > lastCode);

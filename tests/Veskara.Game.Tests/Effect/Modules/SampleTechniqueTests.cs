@@ -189,6 +189,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(54, 371)]
     [InlineData(55, 373)]
     [InlineData(92, 374)]
+    [InlineData(185, 344)]
+    [InlineData(186, 345)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
