@@ -191,6 +191,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(92, 374)]
     [InlineData(185, 344)]
     [InlineData(186, 345)]
+    [InlineData(77, 392)]
+    [InlineData(104, 393)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
