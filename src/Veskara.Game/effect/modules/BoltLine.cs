@@ -1,0 +1,84 @@
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game;
+
+/// <summary>What tells the copies of the bolt line of effects 407, 408, 411 and 417 apart: the colour of a flashing joint.</summary>
+public sealed record BoltLineKind(int FlashR, int FlashG, int FlashB)
+{
+    /// <summary>The joints of effects 407, 408 and 411 flash reddish white.</summary>
+    public static readonly BoltLineKind Warm = new(255, 200, 200);
+
+    /// <summary>Effect 417's joints flash bluish white.</summary>
+    public static readonly BoltLineKind Cold = new(200, 200, 255);
+}
+
+// The bolt line of effects 407, 408, 411 and 417: from P0 (a0) to P1 (a1) in N (a3, unsigned)
+// Gouraud lines drawn into N line records reserved with gate 34, each inner joint pushed sideways
+// in a random direction by the amplitude (a2, unsigned) × the sine of half its place, the joints
+// coloured C (stack +16) × K (stack +20, signed, 256 = as it is) / 256 along the same sine, so
+// that both ends are black and the middle brightest; one end joint in twenty flashes in the
+// kind's colour, and the next line starts in that colour. Two random numbers per line. Each
+// module binds it under its own address as a direct call (BoltLineCall puts its arguments).
+public abstract partial class PSXAsmModule
+{
+    // The line's frame: stack arguments +16..+23, then the scaled colour, the angles, the points A
+    // and B and their colours.
+    private const int BoltLineFrame = 72, BoltLineC = 24, BoltLineAng = 32, BoltLineA = 40, BoltLineB = 48, BoltLineCA = 56, BoltLineCB = 60;
+
+    /// <summary>The arguments of one bolt line into a0-a3 and the caller's stack words +16 and +20.</summary>
+    protected void BoltLineCall(uint from, uint to, int amplitude, int segments, uint colour, int bright)
+    {
+        StackArg(4, colour);
+        StackArg(5, (uint)bright);
+        a0 = from;
+        a1 = to;
+        a2 = (uint)amplitude;
+        a3 = (uint)segments;
+    }
+
+    /// <summary>One bolt line (the whole subroutine: a0-a3 and the caller's stack words +16 and +20 are its arguments).</summary>
+    protected void BoltLine(BoltLineKind kind)
+    {
+        uint p0 = a0, p1 = a1, colourIn = Word(sp + 16);
+        int amp = (int)(a2 & 0xFFFF), n = (int)(a3 & 0xFFFF), k = (short)Word(sp + 20);
+        Enter(BoltLineFrame);
+        uint prim = Gate(EffGate_S_GetLineG2, (uint)n);
+        uint c = Rec(BoltLineC), ang = Rec(BoltLineAng), pa = Rec(BoltLineA), pb = Rec(BoltLineB), ca = Rec(BoltLineCA), cb = Rec(BoltLineCB);
+        for (uint x = 0; x < 3; x++) SetByte(c + x, Byte(colourIn + x) * k / 256);
+        Gate(EffGate_TC_SVToAngMZ, p0, p1, ang);
+        if (n != 0)
+        {
+            bool flash = false;
+            int prev = 0;
+            for (int i = 0; i < n; i++)
+            {
+                int t = i * 4096 / n;
+                Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t), (uint)t, [pa]);
+                if (i >= 1)
+                    Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)prev, ang, [(uint)(BoltLineSine(t / 2) * amp / 4096)]);
+                if (flash) Rgb(ca, kind.FlashR, kind.FlashG, kind.FlashB);
+                else BoltLineFaded(ca, c, BoltLineSine(t / 2));
+                int angle = Rand();
+                int t2 = (i + 1) * 4096 / n;
+                Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t2), (uint)t2, [pb]);
+                int radius2 = BoltLineSine(t2 / 2) * amp / 4096;
+                prev = (short)angle;
+                Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)prev, ang, [(uint)radius2]);
+                flash = Rand() % 20 == 0;
+                if (flash) Rgb(cb, kind.FlashR, kind.FlashG, kind.FlashB);
+                else BoltLineFaded(cb, c, BoltLineSine(t2 / 2));
+                Camera();
+                Gate(EffGate_TC_LinePut1, prim, pa, pb, ca, [cb, 1]);
+                prim += 20;
+            }
+        }
+        Leave(BoltLineFrame);
+    }
+
+    private int BoltLineSine(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
+
+    private void BoltLineFaded(uint at, uint c, int sine)
+    {
+        for (uint x = 0; x < 3; x++) SetByte(at + x, sine * Byte(c + x) / 4096);
+    }
+}
