@@ -27,7 +27,8 @@ public partial class MainGame
     [EffGateEntry(204)] private void EffGate_IsActiveLoadOver(PSXAsm asm) => asm.v0 = (uint)IsActiveLoadOver();
     [EffGateEntry(272)] private void EffGate_SetupShadowMonster(PSXAsm asm) => SetupShadowMonster((int)asm.a0);
     [EffGateEntry(275)] private void EffGate_ChangeStageType(PSXAsm asm) => ChangeStageType((int)asm.a0);
-    [EffGateEntry(285)] private void EffGate_ReloadBackData(PSXAsm asm) => ReloadBackData((int)asm.a0);
+    /// <summary>The far layer's load: 1 when it started, 0 while another load runs (as gate 203 answers).</summary>
+    [EffGateEntry(285)] private void EffGate_ReloadBackData(PSXAsm asm) => asm.v0 = (uint)ReloadBackData((int)asm.a0);
 
     // ---- battler sprites and animation requests ------------------------------------------------
 

@@ -28,13 +28,16 @@ public sealed class E424To451ModuleTableTests
         { 437, "1:800C1900", [0], [0x800C1854], 0x800C25FC, 0x800C25E4 },
         { 438, "0:800C193C", [], [0x800C1844], 0x800C2010, 0x800C1FF8 },
         { 439, "0:800C193C", [], [0x800C1844], 0x800C1FB4, 0x800C1F9C },
+        { 440, "0:800C1844", [], [], 0x800C1D48, 0x800C1D30 },
+        { 441, "0:800C1844", [], [], 0x800C1D74, 0x800C1D5C },
         { 443, "0:800C19B4 1:800C1DF0", [], [0x800C1854, 0x800C1D3C], 0x800C2214, 0x800C21FC },
         { 444, "0:800C19B4 1:800C1EAC", [], [0x800C1854, 0x800C1D3C], 0x800C22D0, 0x800C22B8 },
         { 445, "0:800C19B4 1:800C1E3C", [], [0x800C1854, 0x800C1D3C], 0x800C2278, 0x800C2260 },
+        { 446, "0:800C1978 1:800C2520", [], [0x800C1858, 0x800C2298], 0x800C29C8, 0x800C2998 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.
-    private static readonly Dictionary<int, uint> DataBeforeWord = new() { [427] = 0x10, [429] = 0x50, [435] = 0x50 };
+    private static readonly Dictionary<int, uint> DataBeforeWord = new() { [427] = 0x10, [429] = 0x50, [435] = 0x50, [446] = 0x18 };
 
     [Theory]
     [MemberData(nameof(Programs))]

@@ -193,6 +193,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(186, 345)]
     [InlineData(77, 392)]
     [InlineData(104, 393)]
+    [InlineData(111, 440)]
+    [InlineData(112, 441)]
+    [InlineData(113, 446)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
