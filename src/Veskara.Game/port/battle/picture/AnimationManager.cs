@@ -100,19 +100,28 @@ public partial class MainGame
         return vct != null && seq != null;
     }
 
-    /// <summary>The movie record of a battler's movie; null (with a warning once) when the number or record lies outside its data.</summary>
+    /// <summary>
+    /// The movie record of a battler's movie; null (with a warning once) when the number or record
+    /// lies outside its data. The reader is the manager's own, moved to the record at each call
+    /// (every frame for every animating battler): read it at once, never keep it.
+    /// </summary>
     private StrReader MovieRecord(int id, POS_TBL p, int movieNum)
     {
         if (!MovieBlock(id, p, out var vct, out var seq, out int max)) return null;
         if (movieNum >= 0 && movieNum < max && 2 * movieNum + 2 <= vct.Length)
         {
-            var r = seq + vct.ToUInt16Ary(movieNum);
+            int at = vct.ToUInt16Ary(movieNum);
+            var r = mMovieRecord;
+            if (r == null) r = mMovieRecord = seq + at;
+            else r.Repoint(seq.Buff, seq.Offset + at);
             if (r.Length >= 2 && 2 + r.ToByte(1) <= r.Length) return r;
         }
         if (mBadMovieLogged.Add((id, movieNum)))
             Log.Warning($"battler {id}: movie {movieNum} lies outside its movie data and is skipped");
         return null;
     }
+
+    private StrReader mMovieRecord;
 
     /// <summary>delay and delayBak from the movie's speed byte; 0 when the slot's battler has no movie data.</summary>
     public int SetMovieDelay(MOVIE_TBL movie, POS_TBL posTbl)

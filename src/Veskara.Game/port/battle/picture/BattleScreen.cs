@@ -45,10 +45,14 @@ public partial class MainGame
         GteMirrorLightMatrix();
     }
 
-    /// <summary>The geometry back (ambient) colour, a new record (also the effect processor's while it exists).</summary>
+    /// <summary>The geometry back (ambient) colour, set in its record (also the effect processor's while it exists; read at once by its users, never kept).</summary>
     public void SetBackColor(int rbk, int gbk, int bbk)
     {
-        mBackColor = new CVECTOR(rbk, gbk, bbk);
+        var c = mBackColor;
+        c.r = (byte)rbk;
+        c.g = (byte)gbk;
+        c.b = (byte)bbk;
+        c.cd = 255;
         GteMirrorBackColor();
     }
 

@@ -66,12 +66,16 @@ public partial class MainGame
         SetLightMatrix(cw.light.light);
     }
 
-    private static void Set(SVECTOR v, int x, int y, int z)
+    private static SVECTOR Set(SVECTOR v, int x, int y, int z)
     {
         v.vx = (short)x;
         v.vy = (short)y;
         v.vz = (short)z;
+        return v;
     }
+
+    // the stage matrix's scratch vectors (game thread, every frame)
+    private readonly SVECTOR mStageScratch = new(), mStagePoint = new();
 
     /// <summary>Main thread: the stage model shown at its placement of the frame, with the stage's light.</summary>
     private void ApplyStagePlacement(PostedStagePlacement p)
@@ -90,9 +94,9 @@ public partial class MainGame
     /// </summary>
     internal void ApplyStageLight(SVECTOR lightVec, SVECTOR colorVec, SVECTOR stageAng, Color ambient, bool flipY)
     {
-        var rot = new MATRIX();
+        var rot = mStageLightRot;
         RotMatrix(stageAng, ref rot);
-        var v = new SVECTOR();
+        var v = mStageLightVec;
         ApplyMatrixSV(rot, lightVec, ref v);
         var dir = new Vector3(-v.vx, flipY ? -v.vy : v.vy, -v.vz);
         if (mBattleLightTrans != null && dir != Vector3.Zero) mBattleLightTrans.Rotation = Quaternion.FromToRotation(Vector3.Forward, dir);
@@ -104,6 +108,10 @@ public partial class MainGame
         RenderSettings.AmbientLight = ambient;
     }
 
+    // the stage light's scratch (main thread, every frame the stage is lit)
+    private MATRIX mStageLightRot = new();
+    private SVECTOR mStageLightVec = new();
+
     /// <summary>The stage's geometry matrix: the view's world with the stage's angles and point (or the stage's own matrix).</summary>
     public void SetStageMatrix()
     {
@@ -114,7 +122,7 @@ public partial class MainGame
         rotlgtSSM.Clear();
         modelLightSSM.Clear();
         SetBackColor(spec.ambient, spec.ambient, spec.ambient);
-        var lightAng = cw.background == 48 ? new SVECTOR(832, 0, 0) : cw.light.ang;
+        var lightAng = cw.background == 48 ? Set(mStageScratch, 832, 0, 0) : cw.light.ang;
         var rot = rotlgtSSM;
         RotMatrix(lightAng, ref rot);
         MATRIX.MulMatrix0(rot, cw.view.world, rot);
@@ -122,7 +130,7 @@ public partial class MainGame
         SetLightMatrix(modelLightSSM);
         if ((spec.mapType & STAGE_LIGHT_ROTATE) != 0) cw.light.ang.vy = unchecked((short)(cw.light.ang.vy + 64));
         var st = cw.stage;
-        var p = new SVECTOR(st.vec.vx, st.vec.vy, st.vec.vz);
+        var p = Set(mStagePoint, st.vec.vx, st.vec.vy, st.vec.vz);
         if (cw.background == 16) p.vx = p.vy = 0;
         var screen = screenSSM;
         if ((spec.mapType & STAGE_ORG_MATRIX) != 0)
