@@ -196,6 +196,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(111, 440)]
     [InlineData(112, 441)]
     [InlineData(113, 446)]
+    [InlineData(93, 376)]
+    [InlineData(94, 377)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
