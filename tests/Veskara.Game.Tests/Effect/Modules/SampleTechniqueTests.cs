@@ -188,6 +188,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(76, 397)]
     [InlineData(185, 344)]
     [InlineData(186, 345)]
+    [InlineData(88, 347)]
+    [InlineData(91, 346)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
