@@ -4,7 +4,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// The modules of effects 330 and on against the console programs' layout: the live entries at
 /// their addresses, the do-nothing entries 24 bytes apart (named where they lie between live
 /// ones), the child bodies and subroutines, and the library-pointer word, which follows entry 11
-/// directly or past the data a program keeps behind its code. Every routine lies inside the program's code addresses.
+/// directly or past the data a program keeps behind its code. Every routine lies inside the
+/// program's code addresses.
 /// </summary>
 public sealed class ModuleTable330Tests
 {
