@@ -4,7 +4,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// The modules of effects 330 and on against the console programs' layout: the live entries at
 /// their addresses, the do-nothing entries 24 bytes apart (named where they lie between live
 /// ones), the child bodies and subroutines, and the library-pointer word, which follows entry 11
-/// directly or past the data a program keeps behind its code. Every routine lies inside the program's code addresses.
+/// directly or past the data a program keeps behind its code. Every routine lies inside the
+/// program's code addresses.
 /// </summary>
 public sealed class ModuleTable330Tests
 {
@@ -26,6 +27,9 @@ public sealed class ModuleTable330Tests
         { 344, "0:800C1BB4 1:800C22E4", "", [0x800C1854], 0x800C2790, 0x800C2773 },
         { 345, "0:800C1C94 1:800C2594", "", [0x800C1844], 0x800C2EF0, 0x800C2EEB },
         { 346, "0:800C1A40 1:800C2980", "", [0x800C1870], 0x800C2B90, 0x800C2B8F },
+        { 347, "0:800C18F4", "", [0x800C1844], 0x800C22A0, 0x800C229F },
+        { 348, "0:800C227C", "", [0x800C1850, 0x800C1A48, 0x800C1FD8], 0x800C2ED8, 0x800C2ED7 },
+        { 349, "0:800C21E4 1:800C293C", "", [0x800C185C, 0x800C23F0], 0x800C3458, 0x800C344F },
     };
 
     [Theory]

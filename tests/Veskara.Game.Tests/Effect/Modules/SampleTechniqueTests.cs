@@ -198,6 +198,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(113, 446)]
     [InlineData(93, 376)]
     [InlineData(94, 377)]
+    [InlineData(88, 347)]
+    [InlineData(91, 346)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
