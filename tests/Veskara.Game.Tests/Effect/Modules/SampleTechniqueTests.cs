@@ -188,6 +188,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(76, 397)]
     [InlineData(82, 302)]
     [InlineData(83, 303)]
+    [InlineData(84, 322)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
