@@ -200,6 +200,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(94, 377)]
     [InlineData(88, 347)]
     [InlineData(91, 346)]
+    [InlineData(82, 302)]
+    [InlineData(83, 303)]
+    [InlineData(84, 322)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

@@ -84,6 +84,12 @@ public partial class MainGame
         /// <summary>Size of the record's window in the common work's console map (302 bytes used).</summary>
         public const int ViewSize = 304;
 
+        // The console map is built when the first record is made (with the common work), not on
+        // the first effect load of a field, so that no play pays for building it.
+        static TEXCLUT4_ID()
+        {
+        }
+
         public TEXCLUT4_ID()
         {
             texID = new ushort[7];
