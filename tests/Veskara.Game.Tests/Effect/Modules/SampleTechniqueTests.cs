@@ -186,6 +186,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(60, 395)]
     [InlineData(61, 396)]
     [InlineData(76, 397)]
+    [InlineData(85, 329)]
+    [InlineData(86, 328)]
+    [InlineData(87, 350)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
