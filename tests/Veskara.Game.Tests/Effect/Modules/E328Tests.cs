@@ -7,8 +7,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 328 of the sample world (data/sample/effects/e328.json) on target 0: gunshot 0 gives the
-/// sparks N = 40 and the models N = 48, gunshot 1 N = 5 and N = 10; the death finish starts 40
-/// frames in and plays only when the target died of the hit.
+/// sparks N = 40 and the models N = 48, gunshot 1 N = 5 and N = 10; the target's reaction and numbers
+/// play 30 frames in, and the death finish 10 frames later only when the target died of the hit.
 /// </summary>
 public sealed class E328Tests : IClassFixture<SampleWorldFixture>
 {
@@ -21,7 +21,6 @@ public sealed class E328Tests : IClassFixture<SampleWorldFixture>
         r.exec.gunShot = (byte)gunshot;
         if (kill)
         {
-            // a killing hit whose numbers are already shown
             r.target[0].after |= 0x80000000;
             r.target[0].value = 0;
         }

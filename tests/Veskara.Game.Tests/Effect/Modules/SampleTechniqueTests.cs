@@ -203,6 +203,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(82, 302)]
     [InlineData(83, 303)]
     [InlineData(84, 322)]
+    [InlineData(85, 329)]
+    [InlineData(86, 328)]
+    [InlineData(87, 350)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
