@@ -188,6 +188,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(76, 397)]
     [InlineData(77, 392)]
     [InlineData(104, 393)]
+    [InlineData(105, 398)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
