@@ -186,6 +186,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(60, 395)]
     [InlineData(61, 396)]
     [InlineData(76, 397)]
+    [InlineData(81, 407)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
