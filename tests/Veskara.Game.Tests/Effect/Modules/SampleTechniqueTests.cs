@@ -187,6 +187,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(61, 396)]
     [InlineData(76, 397)]
     [InlineData(81, 407)]
+    [InlineData(108, 413)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
