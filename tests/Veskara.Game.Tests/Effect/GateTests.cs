@@ -62,8 +62,8 @@ public sealed class GateTests
 
     /// <summary>The entries that have no routine, as ranges.</summary>
     private const string Unrouted = "16-17 21-22 25 28-30 32-33 35 37-39 50 62 64 67 70 76 84 91 93-94 100 105 108 111 126-128 130-131 134 139 143 " +
-        "152-153 155-158 164 167 169 171-173 175 177-179 183-185 190 194 201 208-212 220-221 224-225 230 232-234 239 241-246 248-249 " +
-        "251-253 255-256 258 260-261 263-264 270-271 273-274 276-277 280-284";
+        "152-153 155-158 164 167 169 171-173 175 177-179 183-185 190 194 201 208-212 220-221 224-225 230 232-234 241-246 248-249 " +
+        "251-253 255-256 258 260-261 263-264 270-271 273-274 277 280-284";
 
     [Fact]
     public void AnEntryWithoutRoutineLeavesV0AndIsNamedInTheLogOncePerProcessor()
@@ -87,7 +87,7 @@ public sealed class GateTests
     {
         var unrouted = Unrouted.Split(' ').Select(r => r.Split('-').Select(int.Parse).ToArray())
             .SelectMany(r => Enumerable.Range(r[0], r[^1] - r[0] + 1)).ToHashSet();
-        Assert.Equal(101, unrouted.Count);
+        Assert.Equal(99, unrouted.Count);
         for (int i = -1; i <= EFF_GATE_MAX + 1; i++)
             Assert.Equal(i is >= 0 and <= EFF_GATE_MAX && !unrouted.Contains(i), EffGate.NameOf(i) != null);
         Assert.Equal(nameof(EffGate.EffGate_TC_ThreadSleep), EffGate.NameOf(EffGate.EffGate_TC_ThreadSleep));

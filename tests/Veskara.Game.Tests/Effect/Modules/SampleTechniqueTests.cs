@@ -207,6 +207,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(86, 328)]
     [InlineData(87, 350)]
     [InlineData(105, 398)]
+    [InlineData(81, 407)]
+    [InlineData(108, 413)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
