@@ -189,6 +189,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(111, 440)]
     [InlineData(112, 441)]
     [InlineData(113, 446)]
+    [InlineData(114, 447)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
