@@ -35,6 +35,7 @@ public sealed class E424To451ModuleTableTests
         { 445, "0:800C19B4 1:800C1E3C", [], [0x800C1854, 0x800C1D3C], 0x800C2278, 0x800C2260 },
         { 446, "0:800C1978 1:800C2520", [], [0x800C1858, 0x800C2298], 0x800C29C8, 0x800C2998 },
         { 447, "0:800C1858 1:800C1DE4 2:800C2594 3:800C2A2C", [], [], 0x800C3088, 0x800C3070 },
+        { 448, "0:800C1EC0 1:800C28F0", [], [0x800C184C, 0x800C261C], 0x800C2E10, 0x800C2DF8 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.

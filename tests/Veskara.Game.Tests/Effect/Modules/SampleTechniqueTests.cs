@@ -190,6 +190,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(112, 441)]
     [InlineData(113, 446)]
     [InlineData(114, 447)]
+    [InlineData(197, 448)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
