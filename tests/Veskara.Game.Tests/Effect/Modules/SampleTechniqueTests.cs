@@ -191,6 +191,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(113, 446)]
     [InlineData(114, 447)]
     [InlineData(197, 448)]
+    [InlineData(198, 449)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
