@@ -59,9 +59,10 @@ public abstract partial class PSXAsmModule
     /// <summary>
     /// One run of a debris piece: drawn where its offsets were before this run's move, then moved,
     /// bounced when it is falling at or below the floor, shrunk after its 41st run (freed at size
-    /// 0, still drawn), and its shadow drawn flat on the floor turned by <paramref name="rotation"/>.
+    /// 0, still drawn), and its shadow drawn flat on the floor turned by <paramref name="rotation"/>;
+    /// its three kinds are the animations from <paramref name="link"/> on (effect 449's are 513-515).
     /// </summary>
-    protected void GroundDebrisPiece(uint rotation)
+    protected void GroundDebrisPiece(uint rotation, int link = DebrisLink)
     {
         Prologue();
         Enter(DebrisFrame);
@@ -83,10 +84,10 @@ public abstract partial class PSXAsmModule
         }
         int z = 24 * Byte(c + 21);
         int kind = Byte(c + 20);
-        ObjAnim(Link(DebrisLink + kind), d, (k >> 1) & 3, z, z, 0, 128);
+        ObjAnim(Link(link + kind), d, (k >> 1) & 3, z, z, 0, 128);
         SetHalf(d + 2, 48);
         CopyWords(rot, rotation, 8);
-        Gate(EffGate_TC_ObjAnimS, Link(DebrisLink + kind), d, (uint)((k >> 1) & 3), rot, [(uint)z, (uint)z, 0, 0]);
+        Gate(EffGate_TC_ObjAnimS, Link(link + kind), d, (uint)((k >> 1) & 3), rot, [(uint)z, (uint)z, 0, 0]);
         if (last) ChildEnd();
         Leave(DebrisFrame);
     }

@@ -35,10 +35,14 @@ public sealed class E424To451ModuleTableTests
         { 444, "0:800C19B4 1:800C1EAC", [], [0x800C1854, 0x800C1D3C], 0x800C22D0, 0x800C22B8 },
         { 445, "0:800C19B4 1:800C1E3C", [], [0x800C1854, 0x800C1D3C], 0x800C2278, 0x800C2260 },
         { 446, "0:800C1978 1:800C2520", [], [0x800C1858, 0x800C2298], 0x800C29C8, 0x800C2998 },
+        { 447, "0:800C1858 1:800C1DE4 2:800C2594 3:800C2A2C", [], [], 0x800C3088, 0x800C3070 },
+        { 448, "0:800C1EC0 1:800C28F0", [], [0x800C184C, 0x800C261C], 0x800C2E10, 0x800C2DF8 },
+        { 449, "0:800C184C 1:800C23A4 2:800C2B50 3:800C2E08", [], [0x800C28BC], 0x800C3428, 0x800C3408 },
+        { 450, "0:800C1954", [], [0x800C1844], 0x800C2460, 0x800C2448 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.
-    private static readonly Dictionary<int, uint> DataBeforeWord = new() { [427] = 0x10, [429] = 0x50, [435] = 0x50, [446] = 0x18 };
+    private static readonly Dictionary<int, uint> DataBeforeWord = new() { [427] = 0x10, [429] = 0x50, [435] = 0x50, [446] = 0x18, [449] = 0x08 };
 
     [Theory]
     [MemberData(nameof(Programs))]

@@ -209,6 +209,9 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(105, 398)]
     [InlineData(81, 407)]
     [InlineData(108, 413)]
+    [InlineData(114, 447)]
+    [InlineData(197, 448)]
+    [InlineData(198, 449)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
