@@ -189,6 +189,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(77, 392)]
     [InlineData(104, 393)]
     [InlineData(105, 398)]
+    [InlineData(106, 410)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
