@@ -212,6 +212,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(114, 447)]
     [InlineData(197, 448)]
     [InlineData(198, 449)]
+    [InlineData(106, 410)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
