@@ -189,6 +189,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(85, 329)]
     [InlineData(86, 328)]
     [InlineData(87, 350)]
+    [InlineData(115, 422)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
