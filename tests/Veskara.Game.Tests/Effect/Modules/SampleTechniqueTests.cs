@@ -213,6 +213,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(197, 448)]
     [InlineData(198, 449)]
     [InlineData(106, 410)]
+    [InlineData(115, 422)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));

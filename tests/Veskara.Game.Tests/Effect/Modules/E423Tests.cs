@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
+using static Veskara.Game.EffGate;
+
+namespace Veskara.Game.Tests.Effect.Modules;
+
+/// <summary>
+/// Effect 423 of the sample world (data/sample/effects/e423.json): the hop (frames 1-24), the
+/// charge (25-99), the change (frame 100, the module bed finishing the load by the next tick), the
+/// burst (101-116), the hold (117-186), the fade (187-226), the pause (227-250), the darkening
+/// sparks (251-320) and the last sparks (321-380).
+/// </summary>
+public sealed class E423Tests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public E423Tests(SampleWorldFixture world) => _world = world;
+
+    private static string Sound(JsonElement c) => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}";
+
+    /// <summary>
+    /// The steps: the glow tile rising over the charge's frames 59-75 ((c − 59) × 255 / 16, half in
+    /// red) and held (127, 255, 255) while the monster is hidden in the change; the music faded
+    /// (800, 127, 0), the animation ended and the new figure's load on the charge's last frame; the
+    /// change's four sounds when the load is over, the fade's four at its end; the basic animation on
+    /// the fade's tenth frame, the animation stopped at the pause's end; the trails on the even
+    /// frames of the burst and the hold from the change's last frame on (mode 1, two rows of 24); a spark on every frame of the
+    /// darkening and on frames c % p = 1 of the last sparks (20 of them), each 17 runs of the
+    /// resident sprites shrinking to 0; the shade sinking below the stage's by 24 c / 70, 50 c / 70 and c; the music
+    /// stopped as the thread ends on frame 392.
+    /// </summary>
+    [Fact]
+    public void TheMonsterChargesChangesDischargesAndDarkensWithSparks()
+    {
+        using var bed = new ModuleBed(_world, 423, cap: 450, targets: new byte[] { 0x80 });
+        var tiles = Enumerable.Range(59, 17).Select(c => (c, v: (short)((c - 59) * 255 / 16))).Select(x => $"{24 + x.c} 2 {x.v / 2} {x.v} {x.v}")
+            .Append("100 2 127 255 255");
+        var flashes = Enumerable.Range(1, 16).Select(c => $"{100 + c} 510 {255 - c * 255 / 16} {255 - c * 255 / 16} {255 - c * 255 / 16}");
+        Assert.Equal(tiles.Concat(flashes), bed.Calls(0, EffGate_TC_PutTileH).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 4)}"));
+        Assert.Equal(new[] { 100 }, bed.Calls(0, EffGate_WipeNormalPrimCurFlame).Select(Frame));
+        Assert.Equal(new[] { "99 800 127 0" }, bed.Calls(0, EffGate_S_MusicFade).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
+        Assert.Equal(new[] { 99 }, bed.Calls(0, EffGate_RelieveMonsterLoad).Select(Frame));
+        Assert.Equal(new[] { 99 }, bed.Calls(0, EffGate_TermAnim).Select(Frame));
+        Assert.Equal(new[] { "25 604 255", "25 619 255", "100 659 255", "100 660 255", "226 655 255", "226 656 255" },
+            bed.Calls(0, EffGate_S_SoundOutEff).Select(Sound));
+        Assert.Equal(new[] { "1 34 255", "25 652 255", "100 662 255", "226 658 255" }, bed.Calls(0, EffGate_S_SoundOut1).Select(Sound));
+        Assert.Equal(new[] { "196 1 0" }, bed.Calls(0, EffGate_ChangeBasicAnim).Select(c => $"{Frame(c)} {Arg(c, 1)} {Arg(c, 2)}"));
+        Assert.Equal(new[] { 250 }, bed.Calls(0, EffGate_StopPersonAnim).Select(Frame));
+
+        var trails = Enumerable.Range(100, 86).Where(f => f % 2 == 0);
+        var last = Enumerable.Range(1, 60).Where(c => c % (c < 30 ? 2 : c < 45 ? 4 : 6) == 1).Select(c => 320 + c).ToList();
+        Assert.Equal(20, last.Count);
+        Assert.Equal(trails.Concat(Enumerable.Range(251, 70)).Concat(last), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        var sparks = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => Arg(c, 7) == "128").ToList();
+        Assert.Equal(90 * 17, sparks.Count);
+        Assert.Equal(90 * 17, bed.Calls(0, EffGate_SO_FileLinkP, children: true).Count());
+        Assert.Equal(90, sparks.Count(c => Arg(c, 4) == "0"));
+        Assert.Equal(trails.Count() * 9 * 48, bed.Calls(0, EffGate_TC_ObjAnim, children: true).Count(c => Arg(c, 7) == "70"));
+
+        // the shade against the stage's (read every frame; 0 in the bed, so the bytes wrap): red, green and blue below it by 24 c / 70, 50 c / 70 and c
+        var shade = new[] { 0, 1, 2 }.Select(k => bed.Stores($"party[0]+{k}").Select(x => int.Parse(x.value) & 0xFF).ToList()).ToArray();
+        Assert.All(shade, s => Assert.Equal(70, s.Count));
+        Assert.Equal(Enumerable.Range(1, 70).Select(c => $"{(c - c * 24 / 70) & 0xFF} {(c - c * 50 / 70) & 0xFF}"),
+            Enumerable.Range(0, 70).Select(i => $"{(shade[0][i] - shade[2][i]) & 0xFF} {(shade[1][i] - shade[2][i]) & 0xFF}"));
+        Assert.Equal(new[] { 392 }, bed.Calls(0, EffGate_S_MusicCom).Select(Frame));
+        Assert.Equal(392, bed.Ended(0).frames);
+    }
+}
