@@ -196,6 +196,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(111, 440)]
     [InlineData(112, 441)]
     [InlineData(113, 446)]
+    [InlineData(239, 415)]
+    [InlineData(240, 416)]
+    [InlineData(241, 418)]
+    [InlineData(242, 419)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
