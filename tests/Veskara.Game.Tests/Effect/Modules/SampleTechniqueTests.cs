@@ -214,6 +214,10 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(198, 449)]
     [InlineData(106, 410)]
     [InlineData(115, 422)]
+    [InlineData(239, 415)]
+    [InlineData(240, 416)]
+    [InlineData(241, 418)]
+    [InlineData(242, 419)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
