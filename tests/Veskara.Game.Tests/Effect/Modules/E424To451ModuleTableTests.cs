@@ -34,6 +34,7 @@ public sealed class E424To451ModuleTableTests
         { 444, "0:800C19B4 1:800C1EAC", [], [0x800C1854, 0x800C1D3C], 0x800C22D0, 0x800C22B8 },
         { 445, "0:800C19B4 1:800C1E3C", [], [0x800C1854, 0x800C1D3C], 0x800C2278, 0x800C2260 },
         { 446, "0:800C1978 1:800C2520", [], [0x800C1858, 0x800C2298], 0x800C29C8, 0x800C2998 },
+        { 451, "0:800C1850 1:800C1C0C", [], [0x800C1A60], 0x800C2930, 0x800C2918 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.
