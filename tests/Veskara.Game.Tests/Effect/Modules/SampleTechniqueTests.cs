@@ -196,6 +196,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(111, 440)]
     [InlineData(112, 441)]
     [InlineData(113, 446)]
+    [InlineData(243, 451)]
+    [InlineData(244, 409)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
