@@ -88,7 +88,8 @@ public partial class MainGame
     [EffGateEntry(68)]
     private void EffGate_TC_TMDLPut1(PSXAsm asm)
     {
-        var tm = GetEffAsmArgDataPtr(asm, asm.a0);
+        // a kept reader: a model drawn every frame makes no reader of its own per call
+        var tm = GetEffAsmArgDataView(asm, asm.a0);
         var def = effMdlDef;
         var c = DimColour(asm, GetEffAsmArgCVECTOR(asm, asm.a1));
         if (def == null) TC_TMDLPut1(tm, c, 0);

@@ -39,6 +39,7 @@ public sealed class E424To451ModuleTableTests
         { 448, "0:800C1EC0 1:800C28F0", [], [0x800C184C, 0x800C261C], 0x800C2E10, 0x800C2DF8 },
         { 449, "0:800C184C 1:800C23A4 2:800C2B50 3:800C2E08", [], [0x800C28BC], 0x800C3428, 0x800C3408 },
         { 450, "0:800C1954", [], [0x800C1844], 0x800C2460, 0x800C2448 },
+        { 451, "0:800C1850 1:800C1C0C", [], [0x800C1A60], 0x800C2930, 0x800C2918 },
     };
 
     // Overlay data that stands between the last do-nothing entry and the library-pointer word, in bytes.

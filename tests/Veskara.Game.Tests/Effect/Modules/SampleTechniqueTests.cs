@@ -218,6 +218,8 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(240, 416)]
     [InlineData(241, 418)]
     [InlineData(242, 419)]
+    [InlineData(243, 451)]
+    [InlineData(244, 409)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
     {
         Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
