@@ -67,8 +67,9 @@ public partial class MainGame
     private void EffGate_SO_FileLinkP(PSXAsm asm)
     {
         uint a0 = asm.a0;
-        var p = SO_FileLinkP(GetEffAsmArgDataPtr(asm, a0), asm.a1);
-        uint o = (uint)p.Offset;
+        // the position alone, from a kept reader: a look-up on every frame makes no reader
+        var b = GetEffAsmArgDataView(asm, a0);
+        uint o = (uint)(SO_FileLinkPos(b, asm.a1) + b.Offset);
         if (a0 - EFF_STACK_ADDR < PSXAsm.STACK_SIZE) asm.v0 = EFF_STACK_ADDR + o;
         else if (a0 - EFF_MEMDATA_ADDR < EFF_MEMDATA_END - EFF_MEMDATA_ADDR) asm.v0 = EFF_MEMDATA_ADDR + o;
         else if (a0 - EFF_OVERLAY_ADDR < EFF_OVERLAY_END - EFF_OVERLAY_ADDR) asm.v0 = EFF_OVERLAY_ADDR + o % LOADER_SECTINO_SIZE;
