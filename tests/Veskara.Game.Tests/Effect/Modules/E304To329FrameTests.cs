@@ -38,6 +38,7 @@ public sealed class E304To329FrameTests
         { 324, "0:800C1850", 1, 0x800C1F90, [], 0x800C2098 },
         { 325, "0:800C1844", 1, 0x800C1AF0, [], 0x800C1BF8 },
         { 326, "0:800C1844", 1, 0x800C1B28, [], 0x800C1C30 },
+        { 327, "0:800C1848 1:800C1C80 2:800C2014", 3, 0x800C21F4, [0x800C1B2C, 0x800C1E80], 0x800C22CC },
     };
 
     // Bytes of overlay data between the last do-nothing entry and the library word (effects 314
