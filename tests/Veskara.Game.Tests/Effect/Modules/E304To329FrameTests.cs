@@ -40,6 +40,7 @@ public sealed class E304To329FrameTests
         { 326, "0:800C1844", 1, 0x800C1B28, [], 0x800C1C30 },
         { 328, "0:800C1B00 1:800C1F10 2:800C2234", 3, 0x800C28A4, [0x800C184C, 0x800C1D30], 0x800C297C },
         { 329, "0:800C1B74 1:800C2BF0 2:800C3548 3:800C39C8 4:800C3F2C", 5, 0x800C41C0, [0x800C18F4, 0x800C316C, 0x800C3918, 0x800C3CA0], 0x800C4268 },
+        { 327, "0:800C1848 1:800C1C80 2:800C2014", 3, 0x800C21F4, [0x800C1B2C, 0x800C1E80], 0x800C22CC },
     };
 
     // Bytes of overlay data between the last do-nothing entry and the library word (effects 314
