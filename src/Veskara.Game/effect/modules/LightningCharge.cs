@@ -170,7 +170,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
         Leave(TrailFrame);
     }
 
-    // ---- the main thread's shared pieces ------------------------------------------------------
+    // ---- the main thread's shared steps -------------------------------------------------------
 
     /// <summary>The frame's start: the three colours into A, B and C, the library word.</summary>
     protected void LightningColours()
