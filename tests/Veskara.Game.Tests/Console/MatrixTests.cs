@@ -252,6 +252,23 @@ public class MatrixTests
     }
 
     [Fact]
+    public void CompMatrixRepeatedIntoOneTargetAllocatesNothingAndKeepsItsResult()
+    {
+        // The battle camera composes its world matrix this way on every frame.
+        var m0 = Rot(0, 0, 1024).SetTrans(10, 20, 30);
+        var m1 = Rot(1024, 0, 0).SetTrans(100, 0, 0);
+        var m2 = new MATRIX();
+        for (int i = 0; i < 3; i++) CompMatrix(m0, m1, ref m2);
+        var rot = RotOf(m2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++) CompMatrix(m0, m1, ref m2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal((10, 120, 30), (m2.t0, m2.t1, m2.t2));
+        Assert.Equal(rot, RotOf(m2));
+    }
+
+    [Fact]
     public void MulMatrixVariantsLeaveTheTranslation()
     {
         var m0 = Rot(0, 0, 1024).SetTrans(1, 2, 3);

@@ -362,7 +362,7 @@ public partial class MainGame
                 ch.pos.vz = (short)(v1.vz - 4);
             }
         }
-        TC_CThreadRun0(LOC_SC_cF0007);
+        TC_CThreadRun0(mRunLOC_SC_cF0007 ??= LOC_SC_cF0007);
         if (cnt >= 77) TC_ThreadSleep();
     }
 
@@ -371,7 +371,7 @@ public partial class MainGame
     {
         var ag = (LOC_SC_cF0007ag)work;
         int t = Dveskara_rcth.cnt;
-        TC_ObjAnim(SO_FileLinkP(memdata_ADDR, SC_MAHOU_GLOW_LINK), ag.pos, t, mScZero, 4096, 4096, 0, 255, 0);
+        TC_ObjAnim(ScLink(SC_MAHOU_GLOW_LINK), ag.pos, t, mScZero, 4096, 4096, 0, 255, 0);
         if (t >= 16) Dveskara_rcth.flag = 0;
     }
 

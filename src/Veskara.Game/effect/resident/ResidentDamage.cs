@@ -200,7 +200,7 @@ public partial class MainGame
 
         // 10. the children
         S_POWENDF = 1;
-        TC_CThreadRun0(SC_cF000A);
+        TC_CThreadRun0(mRunSC_cF000A ??= SC_cF000A);
 
         // 11. the end
         if (th.cnt >= 48 && S_POWENDF == 1)
@@ -278,7 +278,7 @@ public partial class MainGame
                 ag.sy = (short)(16 - rsin(ag.p * 256) * ag.yy / 4096);
                 ag.sx += ag.xx;
             }
-            TC_ObjAnimPNP(SO_FileLinkP(memdata_ADDR, (uint)(ag.col + 479)), pos, ag.f, ag.sx / 2, ag.sy, ag.sc, ag.sc,
+            TC_ObjAnimPNP(ScLink((uint)(ag.col + 479)), pos, ag.f, ag.sx / 2, ag.sy, ag.sc, ag.sc,
                 (uint)(byte)ag.col, 128, 0, ag.col - 36);
             ag.p++;
             if (ag.p >= 15) ag.sc -= 550;
@@ -318,6 +318,6 @@ public partial class MainGame
                 else if (ag.sc <= 549) c.flag = 0;
                 break;
         }
-        TC_ObjAnimPNP(SO_FileLinkP(memdata_ADDR, SC_NUMBER_SHEET_LINK), pos, ag.p, sx, sy, ag.sc, ag.sc, (uint)(byte)ag.col, 128, 0, 0);
+        TC_ObjAnimPNP(ScLink(SC_NUMBER_SHEET_LINK), pos, ag.p, sx, sy, ag.sc, ag.sc, (uint)(byte)ag.col, 128, 0, 0);
     }
 }

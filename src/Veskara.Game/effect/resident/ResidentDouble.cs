@@ -142,7 +142,7 @@ public partial class MainGame
             }
         }
         Dveskara_rth.cAbr = 2;
-        if (TC_CThreadRun0(SC_cF0022) == 0 && ScCnt >= ag.cnt)
+        if (TC_CThreadRun0(mRunSC_cF0022 ??= SC_cF0022) == 0 && ScCnt >= ag.cnt)
         {
             TermAnim(ag.anm);
             TC_ThreadSleep();
@@ -159,7 +159,7 @@ public partial class MainGame
         var at = mScTail;
         TC_PersCircle(pos, at, ag.ang, rcos(ag.sin) * 70 / 4096);
         ag.sin += 42;
-        TC_ObjAnim(SO_FileLinkP(memdata_ADDR, SC_GLITTER_LINK), at, 6 - t / 4, null, 4096, 4096, 0, 128, 0);
+        TC_ObjAnim(ScLink(SC_GLITTER_LINK), at, 6 - t / 4, null, 4096, 4096, 0, 128, 0);
         if (t > 23) Dveskara_rcth.flag = 0;
     }
 

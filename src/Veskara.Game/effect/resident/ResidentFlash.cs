@@ -62,7 +62,7 @@ public partial class MainGame
                 ch.tID = ag.id;
             }
         }
-        TC_CThreadRun0(SC_cF000E);
+        TC_CThreadRun0(mRunSC_cF000E ??= SC_cF000E);
         if (ScCnt >= ag.endPC)
         {
             TermAnim(ag.anm);
@@ -136,7 +136,7 @@ public partial class MainGame
         var m = mScMat;
         TC_SetTMatrixS(m, q);
         TC_SetRMatrixS(m, ang, ScScale(scale), 0);
-        int n = SOTMD_Init(SO_FileLinkP(memdata_ADDR, KYU_MODEL_LINK));
+        int n = SOTMD_Init(ScLink(KYU_MODEL_LINK));
         if (n < 1) return;
         int pp = 0, flag = 0;
         var v = mScJumpAt;

@@ -337,7 +337,7 @@ public partial class MainGame
                 if (ag.fade <= 0) ag.mode = 255;
                 break;
         }
-        TC_ObjAnimS(SO_FileLinkP(memdata_ADDR, SC_STATUS_MODEL_LINK), pos, 0, ag.ang, ag.sc, ag.sc, 0, (uint)(ag.fade & 0xFF), 0);
+        TC_ObjAnimS(ScLink(SC_STATUS_MODEL_LINK), pos, 0, ag.ang, ag.sc, ag.sc, 0, (uint)(ag.fade & 0xFF), 0);
         if (ag.mode == 255) TC_ThreadSleep();
     }
 
@@ -365,7 +365,7 @@ public partial class MainGame
         }
         int s = rsin(n * 1024 / 12) * ag.sc / 4096;
         Dveskara_rth.cAbr = 2;
-        TC_ObjAnimS(SO_FileLinkP(memdata_ADDR, SC_RING_SPRITE_LINK), ag.pos, 0, mScMarkAng, s, s, 0, (uint)((128 - n * 128 / 12) & 0xFF), 0);
+        TC_ObjAnimS(ScLink(SC_RING_SPRITE_LINK), ag.pos, 0, mScMarkAng, s, s, 0, (uint)((128 - n * 128 / 12) & 0xFF), 0);
         if (n >= 12) TC_ThreadSleep();
     }
 }

@@ -196,7 +196,7 @@ public partial class MainGame
                 ch.pose = S_GetPosPtr(ag.tID).poseNum;
             }
         }
-        if (TC_CThreadRun0(SC_cF0011) == 0) TC_ThreadSleep();
+        if (TC_CThreadRun0(mRunSC_cF0011 ??= SC_cF0011) == 0) TC_ThreadSleep();
     }
 
     private readonly CVECTOR mScShade = ZeroCol();

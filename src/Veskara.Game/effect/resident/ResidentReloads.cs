@@ -195,7 +195,7 @@ public partial class MainGame
                 }
                 break;
         }
-        if (TC_CThreadRun0(SC_cF002D) == 0 && ag.mode == 255) TC_ThreadSleep();
+        if (TC_CThreadRun0(mRunSC_cF002D ??= SC_cF002D) == 0 && ag.mode == 255) TC_ThreadSleep();
     }
 
     private void SC_F002DSpin(SC_F002Dag ag)
@@ -209,7 +209,7 @@ public partial class MainGame
     {
         var ag = (SC_cF002Dag)work;
         int t = Dveskara_rcth.cnt;
-        TC_ObjAnim(SO_FileLinkP(memdata_ADDR, SC_GLITTER_LINK), ag.pos, t, null, 4096, 4096, 0, 128, 0);
+        TC_ObjAnim(ScLink(SC_GLITTER_LINK), ag.pos, t, null, 4096, 4096, 0, 128, 0);
         ag.pos.vy -= 1;
         if (t > 5) Dveskara_rcth.flag = 0;
     }
@@ -289,7 +289,7 @@ public partial class MainGame
                 ch.pos.vz = (short)(v.vz - 10);
             }
         }
-        if (TC_CThreadRun0(SC_cF002E) == 0 && ag.mode == 255) TC_ThreadSleep();
+        if (TC_CThreadRun0(mRunSC_cF002E ??= SC_cF002E) == 0 && ag.mode == 255) TC_ThreadSleep();
     }
 
     private void SC_F002ESounds()
@@ -303,7 +303,7 @@ public partial class MainGame
     {
         var ag = (SC_cF002Eag)work;
         int t = Dveskara_rcth.cnt;
-        TC_ObjAnim(SO_FileLinkP(memdata_ADDR, SC_SPARK_LINK), ag.pos, t / 2, null, 20480, 20480, 0, 128, 0);
+        TC_ObjAnim(ScLink(SC_SPARK_LINK), ag.pos, t / 2, null, 20480, 20480, 0, 128, 0);
         ag.pos.vy -= 1;
         if (t > 11) Dveskara_rcth.flag = 0;
     }
@@ -516,9 +516,9 @@ public partial class MainGame
         g.vx = (short)(v1.vx + 4 * ag.ho - 12);
         g.vy = (short)(v1.vy - lift);
         g.vz = v1.vz;
-        TC_ObjAnim(SO_FileLinkP(memdata_ADDR, SC_GRIP_LINK0), g, ag.tm1 / 2, null, 4096, 4096, 0, 128, 0);
+        TC_ObjAnim(ScLink(SC_GRIP_LINK0), g, ag.tm1 / 2, null, 4096, 4096, 0, 128, 0);
         g.vx += 12;
-        TC_ObjAnim(SO_FileLinkP(memdata_ADDR, SC_GRIP_LINK1), g, ag.tm1 / 2, null, 4096, 4096, 0, 128, 0);
+        TC_ObjAnim(ScLink(SC_GRIP_LINK1), g, ag.tm1 / 2, null, 4096, 4096, 0, 128, 0);
     }
 
     // ---- the background switches -------------------------------------------------------------------

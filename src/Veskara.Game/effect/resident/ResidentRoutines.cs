@@ -35,7 +35,10 @@ public partial class MainGame
     internal static CVECTOR ZeroCol() => new CVECTOR(0, 0, 0, 0);
 
     /// <summary>Posts the hiding of the heads-up display's command-name windows.</summary>
-    private void PostHideCommandName() => SetBattleUpdateFunc(() =>
+    // Posted on most frames of a caption: made once, not a new closure each time.
+    private Action mHideCommandName;
+
+    private void PostHideCommandName() => SetBattleUpdateFunc(mHideCommandName ??= () =>
     {
         SetEnableBattleHUDCommandName(0, -1, 255);
         SetEnableBattleHUDComboCommandName(0);
@@ -215,7 +218,7 @@ public partial class MainGame
             RegisterAnimByPos(ref ag.animh, exec, AN_HATUDO, 4, MOVIE_PAUSE, mScTarget);
         }
         th.cAbr = 2;
-        TC_CThreadRun0(SC_cF0007);
+        TC_CThreadRun0(mRunSC_cF0007 ??= SC_cF0007);
         if (cnt >= 78)
         {
             TermAnim(ag.animh);
@@ -250,7 +253,7 @@ public partial class MainGame
             }
         }
         if ((f & 4) != 0)
-            TC_ObjAnimS(SO_FileLinkP(memdata_ADDR, SC_MAHOU_GLOW_LINK), v, 0, ag.ang, ag.ww * 128, ag.ww * 128, 0, (uint)glow, 0);
+            TC_ObjAnimS(ScLink(SC_MAHOU_GLOW_LINK), v, 0, ag.ang, ag.ww * 128, ag.ww * 128, 0, (uint)glow, 0);
     }
 
     /// <summary>A rising puff of the casting circle.</summary>
@@ -263,7 +266,7 @@ public partial class MainGame
         if (IsBtlFrameDrawn())
         {
             uint fade = t < 9 ? 128u : (uint)((256 - 16 * t) & 0xFF);
-            TC_ObjAnimS(SO_FileLinkP(memdata_ADDR, SC_MAHOU_GLOW_LINK), ag.pos, t, mScFlat, ag.sc, ag.sc, 0, fade, 0);
+            TC_ObjAnimS(ScLink(SC_MAHOU_GLOW_LINK), ag.pos, t, mScFlat, ag.sc, ag.sc, 0, fade, 0);
         }
         if (t >= 16) Dveskara_rcth.flag = 0;
     }

@@ -146,7 +146,7 @@ public partial class MainGame
         TC_SetRMatrixS(SC_F001Bm, ag.ang, ScScale(ag.sc), 1);
         TC_TMDLPut1(model, co, 0);
         TC_LineTMDPut1(model, ScShellWire, (cnt & 1) != 0 ? ag.lfade / 3 : ag.lfade);
-        TC_CThreadRun0(SC_cF001B);
+        TC_CThreadRun0(mRunSC_cF001B ??= SC_cF001B);
         if (cnt == ag.cnt + 32) TC_ThreadSleep();
     }
 
@@ -259,7 +259,7 @@ public partial class MainGame
                 ch.pos.vz = (short)(ch.pos.vz - 8);
             }
         }
-        if (TC_CThreadRun0(SC_cF001D) == 0 && cnt > ag.cnt) TC_ThreadSleep();
+        if (TC_CThreadRun0(mRunSC_cF001D ??= SC_cF001D) == 0 && cnt > ag.cnt) TC_ThreadSleep();
     }
 
     /// <summary>One puff, seven frames of the puff sprite.</summary>
@@ -267,7 +267,7 @@ public partial class MainGame
     {
         var ag = (SC_cF001Dag)work;
         int t = Dveskara_rcth.cnt;
-        TC_ObjAnim(SO_FileLinkP(memdata_ADDR, SC_PUFF_SPRITE_LINK), ag.pos, t, null, 6144, 6144, 0, 128, 0);
+        TC_ObjAnim(ScLink(SC_PUFF_SPRITE_LINK), ag.pos, t, null, 6144, 6144, 0, 128, 0);
         if (t > 6) Dveskara_rcth.flag = 0;
     }
 

@@ -174,7 +174,7 @@ public partial class MainGame
                 ch.cnt = 16;
             }
         }
-        if (TC_CThreadRun0(SC_cF0020) == 0 && ag.mode >= 6) TC_ThreadSleep();
+        if (TC_CThreadRun0(mRunSC_cF0020 ??= SC_cF0020) == 0 && ag.mode >= 6) TC_ThreadSleep();
     }
 
     /// <summary>The copy: the executor's sprite and weapon in frame f of animation n, facing k at p with blend b; the pose drawn.</summary>

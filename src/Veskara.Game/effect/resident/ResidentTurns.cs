@@ -175,7 +175,7 @@ public partial class MainGame
                 else if (ag.mode == 0) ch.pl = 14;
             }
         }
-        if (TC_CThreadRun0(SC_cF0018) == 0 && ScCnt > ag.cnt) TC_ThreadSleep();
+        if (TC_CThreadRun0(mRunSC_cF0018 ??= SC_cF0018) == 0 && ScCnt > ag.cnt) TC_ThreadSleep();
     }
 
     /// <summary>One ring of the spray, growing as it flies back toward the executor.</summary>
@@ -192,7 +192,7 @@ public partial class MainGame
         ag.sc += 320;
         ag.dis -= 2;
         uint fade = t < 9 ? 85u : (uint)((512 - 32 * t) / 3);
-        TC_ObjAnimPS(SO_FileLinkP(memdata_ADDR, SC_RING_SPRITE_LINK), p, 0, ag.ang, ag.sc, ag.sc, ag.pl, fade);
+        TC_ObjAnimPS(ScLink(SC_RING_SPRITE_LINK), p, 0, ag.ang, ag.sc, ag.sc, ag.pl, fade);
         if (t >= 16) Dveskara_rcth.flag = 0;
     }
 

@@ -236,6 +236,12 @@ public partial class MainGame
         SoundAccessSection(SndSeType.None);
     }
 
+    // The caption's posts, made once (one per action and executor): it shows on every frame.
+    private readonly Dictionary<(int num, int exe), Action> mNameTexPosts = new();
+    private Action mNameTexComboPost;
+
+    private Action NameTexShowPost(int num, int exe) => () => SetEnableBattleHUDCommandName(1, num, exe);
+
     /// <summary>The name of action <paramref name="num"/> on the heads-up display: the combo name window for a combo's name carrier, else the technique name window.</summary>
     public void NameTexPrint(int num, int x, int y)
     {
@@ -248,9 +254,14 @@ public partial class MainGame
         if (TEMP_ADDR.act[num].namPrnt == 2)
         {
             BattleComboCommandNameWindowData ??= CreateComboCommandNameWindowData(num, exe);
-            SetBattleUpdateFunc(() => SetEnableBattleHUDComboCommandName(1));
+            SetBattleUpdateFunc(mNameTexComboPost ??= () => SetEnableBattleHUDComboCommandName(1));
         }
-        else SetBattleUpdateFunc(() => SetEnableBattleHUDCommandName(1, num, exe));
+        else
+        {
+            var key = (num, exe);
+            if (!mNameTexPosts.TryGetValue(key, out var post)) mNameTexPosts[key] = post = NameTexShowPost(num, exe);
+            SetBattleUpdateFunc(post);
+        }
         SetCurrentTex(8, 4);
         SetCurrentTex(0, 5);
     }

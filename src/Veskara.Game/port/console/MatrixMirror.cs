@@ -119,6 +119,9 @@ public partial class MainGame
 
         [ThreadStatic] private static LevelValues[] _productLevels;
 
+        /// <summary>The rotated translation of a product, read at once (one per thread, as the levels).</summary>
+        [ThreadStatic] private static VECTOR _productTrans;
+
         /// <summary>Empties the level list, keeping the nodes of the levels this matrix recorded.</summary>
         public void ClearStack()
         {
@@ -311,7 +314,7 @@ public partial class MainGame
         public static MATRIX CompMatrix(MATRIX m0, MATRIX m1, ref MATRIX m2)
         {
             var levels = LevelsOf(m0, m1);
-            var v = _mXv(m0, m1.t0, m1.t1, m1.t2, new VECTOR());
+            var v = _mXv(m0, m1.t0, m1.t1, m1.t2, _productTrans ??= new VECTOR());
             int x, y, z;
             unchecked
             {

@@ -373,7 +373,12 @@ namespace Veskara.Game
         {
             if (isEnable)
             {
-                BattleCommandNameData = CreateBattleCommandNameData(num, typ);
+                // The caption asks again on every frame it shows: the record already showing this
+                // action in this colour is shown again rather than made anew.
+                var shown = BattleCommandNameData;
+                if (shown != null && shown.GetType() == typeof(BattleCommandNameData) && shown.Num == num && shown.BaseColorType == GetWindowBaseColorType(typ))
+                    shown.IsDispName = true;
+                else BattleCommandNameData = CreateBattleCommandNameData(num, typ);
                 if (IsDispBattleHUD(BattleHUDType.ComboCommandName)) SetEnableBattleHUDComboCommandName(false);
             }
             else if (IsDispBattleHUD(BattleHUDType.CommandName))
@@ -386,7 +391,12 @@ namespace Veskara.Game
 
         /// <summary>The effect code's request (game thread): posted to the battle action list.</summary>
         public void SetEnableBattleHUDCommandName(int isEnable, int num, int typ) =>
-            SetBattleUpdateFunc(() => SetEnableBattleHUDCommandName(isEnable != 0, num, typ));
+            SetBattleUpdateFunc(mCommandNamePosts.GetOrAdd((isEnable != 0, num, typ),
+                static (k, g) => () => g.SetEnableBattleHUDCommandName(k.Item1, k.Item2, k.Item3), this));
+
+        // The posted requests, one per distinct request, made once: a caption posts one on every frame.
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<(bool, int, int), Action> mCommandNamePosts = new();
+        private Action? mComboCommandNameOn, mComboCommandNameOff;
 
         public void SetEnableBattleHUDComboCommandName(bool isEnable)
         {
@@ -403,7 +413,9 @@ namespace Veskara.Game
 
         /// <summary>The effect code's request (game thread): posted to the battle action list.</summary>
         public void SetEnableBattleHUDComboCommandName(int isEnable) =>
-            SetBattleUpdateFunc(() => SetEnableBattleHUDComboCommandName(isEnable != 0));
+            SetBattleUpdateFunc(isEnable != 0
+                ? mComboCommandNameOn ??= () => SetEnableBattleHUDComboCommandName(true)
+                : mComboCommandNameOff ??= () => SetEnableBattleHUDComboCommandName(false));
 
         /// <summary>The combo name window's record of action <paramref name="num"/>: the techniques of the chained actions after it, ended by 0xFFFF (game thread).</summary>
         public BattleComboCommandNameWindowData CreateComboCommandNameWindowData(int num, int typ)

@@ -590,7 +590,7 @@ public partial class MainGame
         cw.currentPoseAngOffset = movie.angOffset;
         if (owner >= 0 && owner < charAnsVct.Length)
         {
-            var data = WeaponAnimData(charAnsVct[owner], charAnsData[owner], anim, movie.angOffset);
+            var data = WeaponAnimData(charAnsVct[owner], charAnsData[owner], anim, movie.angOffset, ref mPutPoseWeaponReader);
             if (data != null) TC_ObjAnimChr(data, posPPW, movie.count, posTbl.ang, 4096, 4096, pal, posTbl.shade.r, 2);
         }
         var basicSlot = movie.id == SHADOW_ID ? cw.movieTbl[10] : cw.movieTbl_get(movie.id);

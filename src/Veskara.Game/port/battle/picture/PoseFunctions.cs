@@ -220,17 +220,25 @@ public partial class MainGame
     private void PoseWeapon(H_REQ_EANIM r, int anim, int frame)
     {
         COMM_ADDR.currentHReqAnimeNum = anim;
-        var data = WeaponAnimData(r.ansVct, r.ansData, anim, r.angOffset);
+        var data = WeaponAnimData(r.ansVct, r.ansData, anim, r.angOffset, ref mPoseWeaponReader);
         if (data != null) TC_ObjAnimChr(data, r.selfPos, frame, r.selfAng, r.scale.vx, r.scale.vy, r.pal, r.fade, 2);
     }
 
-    /// <summary>The animation of weapon animation anim at facing angOffset in a member's weapon block; null when there is none.</summary>
-    private static StrReader WeaponAnimData(StrReader vct, StrReader ans, int anim, int angOffset)
+    // Kept readers of the weapon animations, moved to each pose's data (read at once by the drawing, never held).
+    private StrReader mPoseWeaponReader, mPutPoseWeaponReader;
+
+    /// <summary>
+    /// The animation of weapon animation anim at facing angOffset in a member's weapon block, in the
+    /// kept reader given (made on its first use); null when there is none.
+    /// </summary>
+    private static StrReader WeaponAnimData(StrReader vct, StrReader ans, int anim, int angOffset, ref StrReader kept)
     {
         if (vct == null || ans == null || angOffset > 3) return null;
         int idx = anim * 4 + angOffset;
         if (idx >= 160 || 2 * idx + 2 > vct.Length) return null;
-        var data = ans + vct.ToUInt16Ary(idx);
-        return data.Length > 0 ? data : null;
+        int at = ans.Offset + vct.ToUInt16Ary(idx);
+        if (kept == null) kept = new StrReader(ans.Buff, at);
+        else kept.Repoint(ans.Buff, at);
+        return kept.Length > 0 ? kept : null;
     }
 }
