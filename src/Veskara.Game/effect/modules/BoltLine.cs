@@ -2,9 +2,21 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game;
 
-/// <summary>What tells the copies of the bolt line of effects 407, 408, 411 and 417 apart: the colour of a flashing joint.</summary>
+/// <summary>
+/// What tells the copies of the bolt line of effects 407, 408, 411, 417 and 431 apart: the colour of
+/// a flashing joint, whether the amplitude and the line count are read signed, and the frame size.
+/// </summary>
 public sealed record BoltLineKind(int FlashR, int FlashG, int FlashB)
 {
+    /// <summary>Effect 431 reads the amplitude and the line count as signed halfwords.</summary>
+    public bool Signed { get; init; }
+
+    /// <summary>The line's stack frame (effect 431's is 64).</summary>
+    public int Frame { get; init; } = 72;
+
+    /// <summary>Effect 431's joints spark in (255, 0, 100), its arguments signed, in a frame of 64.</summary>
+    public static readonly BoltLineKind Spark = new(255, 0, 100) { Signed = true, Frame = 64 };
+
     /// <summary>The joints of effects 407, 408 and 411 flash reddish white.</summary>
     public static readonly BoltLineKind Warm = new(255, 200, 200);
 
@@ -12,18 +24,18 @@ public sealed record BoltLineKind(int FlashR, int FlashG, int FlashB)
     public static readonly BoltLineKind Cold = new(200, 200, 255);
 }
 
-// The bolt line of effects 407, 408, 411 and 417: from P0 (a0) to P1 (a1) in N (a3, unsigned)
+// The bolt line of effects 407, 408, 411, 417 and 431: from P0 (a0) to P1 (a1) in N (a3, unsigned)
 // Gouraud lines drawn into N line records reserved with gate 34, each inner joint pushed sideways
-// in a random direction by the amplitude (a2, unsigned) × the sine of half its place, the joints
+// in a random direction by the amplitude (a2, unsigned; both signed for 431) × the sine of half its place, the joints
 // coloured C (stack +16) × K (stack +20, signed, 256 = as it is) / 256 along the same sine, so
 // that both ends are black and the middle brightest; one end joint in twenty flashes in the
 // kind's colour, and the next line starts in that colour. Two random numbers per line. Each
 // module binds it under its own address as a direct call (BoltLineCall puts its arguments).
 public abstract partial class PSXAsmModule
 {
-    // The line's frame: stack arguments +16..+23, then the scaled colour, the angles, the points A
-    // and B and their colours.
-    private const int BoltLineFrame = 72, BoltLineC = 24, BoltLineAng = 32, BoltLineA = 40, BoltLineB = 48, BoltLineCA = 56, BoltLineCB = 60;
+    // The line's frame (the kind's size): stack arguments +16..+23, then the scaled colour, the
+    // angles, the points A and B and their colours.
+    private const int BoltLineC = 24, BoltLineAng = 32, BoltLineA = 40, BoltLineB = 48, BoltLineCA = 56, BoltLineCB = 60;
 
     /// <summary>The arguments of one bolt line into a0-a3 and the caller's stack words +16 and +20.</summary>
     protected void BoltLineCall(uint from, uint to, int amplitude, int segments, uint colour, int bright)
@@ -40,8 +52,8 @@ public abstract partial class PSXAsmModule
     protected void BoltLine(BoltLineKind kind)
     {
         uint p0 = a0, p1 = a1, colourIn = Word(sp + 16);
-        int amp = (int)(a2 & 0xFFFF), n = (int)(a3 & 0xFFFF), k = (short)Word(sp + 20);
-        Enter(BoltLineFrame);
+        int amp = kind.Signed ? (short)a2 : (int)(a2 & 0xFFFF), n = kind.Signed ? (short)a3 : (int)(a3 & 0xFFFF), k = (short)Word(sp + 20);
+        Enter(kind.Frame);
         uint prim = Gate(EffGate_S_GetLineG2, (uint)n);
         uint c = Rec(BoltLineC), ang = Rec(BoltLineAng), pa = Rec(BoltLineA), pb = Rec(BoltLineB), ca = Rec(BoltLineCA), cb = Rec(BoltLineCB);
         for (uint x = 0; x < 3; x++) SetByte(c + x, Byte(colourIn + x) * k / 256);
@@ -72,7 +84,7 @@ public abstract partial class PSXAsmModule
                 prim += 20;
             }
         }
-        Leave(BoltLineFrame);
+        Leave(kind.Frame);
     }
 
     private int BoltLineSine(int angle) => (int)Gate(EffGate_rsin, (uint)angle);

@@ -343,13 +343,7 @@ public sealed partial class E121 : PSXAsmModule
         int c = (int)ChildCnt();
         uint colour = Rec(RecCol), sxy = Rec(RecA);
         CopyWords(colour, RingColour, 4);
-        Camera();
-        LWC2(PSXAsm.VXY0, w, 0);
-        LWC2(PSXAsm.VZ0, w, 4);
-        RTPS(Rtps);
-        SWC2(PSXAsm.SXY2, sxy, 0);
-        MFC2(ref t0, PSXAsm.SZ3);
-        int z = (int)(t0 >> 2);
+        int z = ProjectPointDepth(w, sxy, Rtps);
         if (z < 2 || z > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(z / 2);
         int r = 100 * (int)Gate(EffGate_rsin, (uint)(c * 26)) / 4096;

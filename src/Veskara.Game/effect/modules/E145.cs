@@ -457,42 +457,11 @@ public sealed partial class E145 : PSXAsmModule
             RTPT(E004.CmdRtpt);
             NCLIP(E004.CmdNclip);
             MFC2(ref t1, PSXAsm.MAC0);
-            if (t1 != 0) LooseTriangle(prim, rec, colour, tn, cn);
+            if (t1 != 0) LitTriangle(prim, rec, colour, tn, cn, false);
             prim += 32;
             SetWord(E004.ModelRecord, Word(E004.ModelRecord) + (uint)Byte(E004.ModelSizv));
         }
         SetWord(Flag0, Word(Flag0) | 2);
         Leave(DrawFrame);
-    }
-
-    /// <summary>The projected triangle into the primitive at <paramref name="prim"/>: its corners, depth, lit colour, texture and link.</summary>
-    private void LooseTriangle(uint prim, uint rec, uint colour, uint tn, uint cn)
-    {
-        SWC2(PSXAsm.SXY0, prim, 8);
-        SWC2(PSXAsm.SXY1, prim, 16);
-        SWC2(PSXAsm.SXY2, prim, 24);
-        MFC2(ref t2, PSXAsm.SZ3);
-        int depth = (int)(t2 >> 2);
-        if (depth < 2 || depth > 1022) return;
-        uint normal = Word(E004.ModelStart) + (uint)UHalf(rec + (uint)Byte(E004.ModelNorv));
-        LWC2(PSXAsm.VXY0, normal, 0);
-        LWC2(PSXAsm.VZ0, normal, 4);
-        LWC2(PSXAsm.RGB, colour, 0);
-        NCCS(E004.CmdNccs);
-        MFC2(ref t0, PSXAsm.RGB2);
-        SB(t0, prim, 4);
-        SRL(ref t0, t0, 8);
-        SB(t0, prim, 5);
-        SRL(ref t0, t0, 8);
-        SB(t0, prim, 6);
-        LW(ref t4, RunningThreadWord, 0);
-        LBU(ref t4, t4, OffsetOfThreadCAbr);
-        Gate(EffGate_TC_SetTexO, prim, tn, cn, t4);
-        for (uint k = 0; k < 3; k++)
-        {
-            SB((uint)Byte(rec + 2 * k), prim, (int)(12 + 8 * k));
-            SB((uint)Byte(rec + 2 * k + 1), prim, (int)(13 + 8 * k));
-        }
-        AddPrim(MiddleTable + 4 * (uint)(depth / 2), prim);
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class E163 : PSXAsmModule
     /// <summary>The child body: one afterimage.</summary>
     public const uint AfterimageBody = 0x800C2134;
 
-    private const int OffsetOfPosAngZ = 8, OffsetOfPosPose = 62;
+    private const int OffsetOfPosAngZ = 8;
 
     private const uint Rtps = 0x00180001;
 
@@ -132,8 +132,7 @@ public sealed partial class E163 : PSXAsmModule
         Leave(Frame);
     }
 
-    // Entry 2: the duration, the interval, the battler. An afterimage: its point, battler, pose.
-    private const uint Duration = Work, Interval = Work + 2, Ghosted = Work + 3;
+    // Entry 2: the fading afterimages (the pose ghost trail).
 
     /// <summary>One afterimage: the battler's pose drawn where it stood, from 128 down to 0 over 41 runs.</summary>
     [EffectFunction(AfterimageBody)]
@@ -141,14 +140,7 @@ public sealed partial class E163 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        uint c = a0;
-        int run = (int)ChildCnt();
-        int v = (5120 - 128 * run) / 40;
-        uint shade = Rec(RecV);
-        for (uint i = 0; i < 3; i++) SetByte(shade + i, v);
-        SetByte(shade + 3, 0);
-        Gate(EffGate_DispEffPrim, (uint)Byte(c + 8), (uint)Byte(c + 9), 1, 255, [0, c, shade]);
-        if (run >= 40) ChildEnd();
+        PoseGhost(a0, Rec(RecV));
         Leave(Frame);
     }
 
@@ -157,29 +149,7 @@ public sealed partial class E163 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(20, 10);
-            SetByte(Ghosted, (int)Gate(EffGate_S_GetMemberID, Gate(EffGate_TC_GetTD) & 0xFF));
-            SetByte(Interval, Arg1());
-            SetHalf(Duration, (int)Gate(EffGate_TC_GetTD));
-        }
-        WorkBlock();
-        int who = Byte(Ghosted);
-        uint p = Rec(RecL), r = PosRecord(who);
-        Centre(p, who);
-        if (ConsoleMath.Rem(cnt - 1, Byte(Interval)) == 0 && cnt < UHalf(Duration))
-        {
-            uint q = ChildIn();
-            if (q != 0)
-            {
-                for (uint i = 0; i < 6; i += 2) SetHalf(q + i, Half(p + i));
-                SetByte(q + 8, who);
-                SetByte(q + 9, Byte(r + OffsetOfPosPose));
-            }
-        }
-        if ((Children(AfterimageBody) & 0xFF) == 0) End();
+        PoseGhostTrail(AfterimageBody, Rec(RecL));
         Leave(Frame);
     }
 

@@ -25,7 +25,7 @@ public sealed partial class E318 : PSXAsmModule
     /// <summary>The ring frames after the leap.</summary>
     public const int RingFrames = 20;
 
-    private const int OffsetOfPosAngZ = 8, OffsetOfPosPose = 62, OffsetOfThreadWork = 36;
+    private const int OffsetOfPosAngZ = 8, OffsetOfThreadWork = 36;
 
     private const uint Rtps = 0x00180001;
 
@@ -165,37 +165,14 @@ public sealed partial class E318 : PSXAsmModule
         Leave(Frame);
     }
 
-    // Entry 2: the spawn limit, the interval, the battler. A ghost: its point, battler, pose.
-    private const uint Limit = Work, Interval = Work + 2, Ghosted = Work + 3;
+    // Entry 2: the ghosts (the pose ghost trail).
 
     [EffectEntry(2, 0x800C22E8)]
     public void E318_SC_F02()
     {
         Prologue();
         Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(20, 10);
-            SetByte(Ghosted, (int)Gate(EffGate_S_GetMemberID, Gate(EffGate_TC_GetTD) & 0xFF));
-            SetByte(Interval, Arg1());
-            SetHalf(Limit, (int)Gate(EffGate_TC_GetTD));
-        }
-        WorkBlock();
-        int who = Byte(Ghosted);
-        uint p = Rec(RecL), r = PosRecord(who);
-        Centre(p, who);
-        if (ConsoleMath.Rem(cnt - 1, Byte(Interval)) == 0 && cnt < UHalf(Limit))
-        {
-            uint q = ChildIn();
-            if (q != 0)
-            {
-                E318CopyPos(q, p);
-                SetByte(q + 8, who);
-                SetByte(q + 9, Byte(r + OffsetOfPosPose));
-            }
-        }
-        if ((Children(GhostBody) & 0xFF) == 0) End();
+        PoseGhostTrail(GhostBody, Rec(RecL));
         Leave(Frame);
     }
 
@@ -205,13 +182,7 @@ public sealed partial class E318 : PSXAsmModule
     {
         uint c = a0;
         Enter(Frame);
-        int run = (int)ChildCnt();
-        int g = (5120 - 128 * run) / 40;
-        uint shade = Rec(RecV);
-        for (uint i = 0; i < 3; i++) SetByte(shade + i, g);
-        SetByte(shade + 3, 0);
-        Gate(EffGate_DispEffPrim, (uint)Byte(c + 8), (uint)Byte(c + 9), 1, 255, [0, c, shade]);
-        if (run >= 40) ChildEnd();
+        PoseGhost(c, Rec(RecV));
         Leave(Frame);
     }
 

@@ -45,8 +45,7 @@ public sealed partial class E337 : PSXAsmModule
     public const uint RunningTaskWord = 0x1F80002C;
     public const int OffsetOfTaskReq = 20;
 
-    private const uint CmdGpf = 0x4B98003D, CmdRotV0Tr = 0x4A480012, CmdRotIr = 0x4A49E012, CmdRtpt = 0x4A280030, CmdNclip = 0x4B400006,
-        CmdAvsz3 = 0x4B58002D, CmdNccs = 0x4B10041B;
+    private const uint CmdGpf = 0x4B98003D, CmdRotV0Tr = 0x4A480012, CmdRotIr = 0x4A49E012, CmdRtpt = 0x4A280030, CmdNclip = 0x4B400006;
 
     private static readonly ShrinkingSpriteKind Shrinking = new() { Link = 514, DoubleWhenBright = true };
 
@@ -348,43 +347,11 @@ public sealed partial class E337 : PSXAsmModule
             RTPT(CmdRtpt);
             NCLIP(CmdNclip);
             MFC2(ref t1, PSXAsm.MAC0);
-            if (t1 != 0) ScatteredTriangle(prim, rec, colour, tn, cn);
+            if (t1 != 0) LitTriangle(prim, rec, colour, tn, cn, true);
             prim += 32;
             SetWord(E004.ModelRecord, Word(E004.ModelRecord) + (uint)Byte(E004.ModelSizv));
         }
         Leave(DrawFrame);
-    }
-
-    /// <summary>The projected triangle into the primitive at <paramref name="prim"/>: its corners, depth, lit colour, texture and link.</summary>
-    private void ScatteredTriangle(uint prim, uint rec, uint colour, uint tn, uint cn)
-    {
-        SWC2(PSXAsm.SXY0, prim, 8);
-        SWC2(PSXAsm.SXY1, prim, 16);
-        SWC2(PSXAsm.SXY2, prim, 24);
-        AVSZ3(CmdAvsz3);
-        MFC2(ref t2, PSXAsm.SZ3);
-        int depth = (int)(t2 >> 2);
-        if (depth < 2 || depth > 1022) return;
-        uint normal = Word(E004.ModelStart) + (uint)UHalf(rec + (uint)Byte(E004.ModelNorv));
-        LWC2(PSXAsm.VXY0, normal, 0);
-        LWC2(PSXAsm.VZ0, normal, 4);
-        LWC2(PSXAsm.RGB, colour, 0);
-        NCCS(CmdNccs);
-        MFC2(ref t0, PSXAsm.RGB2);
-        SB(t0, prim, 4);
-        SRL(ref t0, t0, 8);
-        SB(t0, prim, 5);
-        SRL(ref t0, t0, 8);
-        SB(t0, prim, 6);
-        LW(ref t4, RunningThreadWord, 0);
-        LBU(ref t4, t4, OffsetOfThreadCAbr);
-        Gate(EffGate_TC_SetTexO, prim, tn, cn, t4);
-        for (uint k = 0; k < 3; k++)
-        {
-            SB((uint)Byte(rec + 2 * k), prim, (int)(12 + 8 * k));
-            SB((uint)Byte(rec + 2 * k + 1), prim, (int)(13 + 8 * k));
-        }
-        AddPrim(MiddleTable + 4 * (uint)(depth / 2), prim);
     }
 
     // ---- entry 1: the dash ----------------------------------------------------------------------

@@ -234,31 +234,7 @@ public sealed partial class E342 : PSXAsmModule
         SetWord(PrimPointerWord, buf + 800);
         int t = (int)Gate(EffGate_rsin, (uint)(2048 * n / 24));
         int ig = 200 * t / 4096, ib = 100 * t / 4096;
-        for (uint i = 0; i < 40; i++)
-        {
-            uint pkt = buf + 20 * i, v = verts + 8 * i;
-            SetByte(pkt + 3, 4);
-            SetByte(pkt + 7, 0x50);
-            for (uint k = 0; k < 6; k += 2) SetHalf(w + k, 7 * Half(v + k) / 8);
-            LWC2(PSXAsm.VXY0, v, 0);
-            LWC2(PSXAsm.VZ0, v, 4);
-            LWC2(PSXAsm.VXY1, w, 0);
-            LWC2(PSXAsm.VZ1, w, 4);
-            LWC2(PSXAsm.VXY2, w, 0);
-            LWC2(PSXAsm.VZ2, w, 4);
-            RTPT(E004.CmdRtpt);
-            SWC2(PSXAsm.SXY0, pkt, 8);
-            SWC2(PSXAsm.SXY1, pkt, 16);
-            MFC2(ref t2, PSXAsm.SZ3);
-            int d = (int)(t2 >> 2);
-            if (d >= 2 && d <= 1022)
-            {
-                SetByte(pkt + 7, Byte(pkt + 7) | 2);
-                Rgb(pkt + 4, 0, 0, 250);
-                Rgb(pkt + 12, 0, ig, ib);
-                Gate(EffGate_AddPrimAbr, MiddleTable + 4 * (uint)(d / 2), pkt);
-            }
-        }
+        ModelVertexRays(buf, verts, w, 7, 8, 250, ig, ib);
         uint ring = Rec(RecRing);
         SetSV(ring, Half(c), 48, Half(c + 4));
         int rs = (int)Gate(EffGate_rsin, (uint)(1024 * n / 24));

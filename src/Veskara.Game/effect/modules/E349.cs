@@ -333,31 +333,7 @@ public sealed partial class E349 : PSXAsmModule
         SetWord(PrimPointerWord, buf + 800);
         int wv = (int)Gate(EffGate_rsin, (uint)(2048 * k / 24));
         int g = wv * 100 / 4096, b = wv * 250 / 4096;
-        for (uint i = 0; i < 40; i++)
-        {
-            uint pkt = buf + 20 * i, v = Word(ModelStart) + 8 + 8 * i;
-            SetByte(pkt + 3, 4);
-            SetByte(pkt + 7, 0x50);
-            for (uint x = 0; x < 6; x += 2) SetHalf(w + x, Half(v + x) * (24 - k) / 24);
-            LWC2(PSXAsm.VXY0, v, 0);
-            LWC2(PSXAsm.VZ0, v, 4);
-            LWC2(PSXAsm.VXY1, w, 0);
-            LWC2(PSXAsm.VZ1, w, 4);
-            LWC2(PSXAsm.VXY2, w, 0);
-            LWC2(PSXAsm.VZ2, w, 4);
-            RTPT(E004.CmdRtpt);
-            SWC2(PSXAsm.SXY0, pkt, 8);
-            SWC2(PSXAsm.SXY1, pkt, 16);
-            MFC2(ref t2, PSXAsm.SZ3);
-            int z = (int)((t2 & 0xFFFF) >> 2);
-            if (z >= 2 && z <= 1022)
-            {
-                SetByte(pkt + 7, Byte(pkt + 7) | 2);
-                Rgb(pkt + 4, 0, 0, 200);
-                Rgb(pkt + 12, 0, g, b);
-                Gate(EffGate_AddPrimAbr, MiddleTable + 4 * (uint)(z / 2), pkt);
-            }
-        }
+        ModelVertexRays(buf, Word(ModelStart) + 8, w, 24 - k, 24, 200, g, b);
         if (k >= 24) ChildEnd();
         Leave(BurstFrame);
     }

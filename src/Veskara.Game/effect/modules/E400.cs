@@ -40,13 +40,7 @@ public sealed partial class E400 : PSXAsmModule
         uint colour = Rec(RecColour), sxy = Rec(RecSxy);
         int m = (int)ChildCnt();
         CopyWords(colour, DashColour, 4);
-        Camera();
-        LWC2(PSXAsm.VXY0, c, 0);
-        LWC2(PSXAsm.VZ0, c, 4);
-        RTPS(Rtps);
-        SWC2(PSXAsm.SXY2, sxy, 0);
-        MFC2(ref t0, PSXAsm.SZ3);
-        int d = (int)(t0 >> 2);
+        int d = ProjectPointDepth(c, sxy, Rtps);
         if (d < 2 || d > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(d / 2);
         int radius = (int)Gate(EffGate_rsin, (uint)(m * 1300 / 30)) * 49 / 4096;

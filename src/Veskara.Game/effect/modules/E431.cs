@@ -201,74 +201,11 @@ public sealed partial class E431 : PSXAsmModule
         E431_800c1848();
     }
 
-    // The line's frame: stack arguments +16..+23, then the scaled colour C, the direction, the points a and b and their colours.
-    private const int LineFrame = 64, RecC = 24, RecDir = 32, RecA = 40, RecB = 48, RecC0 = 56, RecC1 = 60;
-
     /// <summary>
     /// One lightning line from a0 to a1 in a3 segments, each inner point pushed sideways by a
     /// random angle up to a2 along a half sine; the caller's stack words: the base colour's address
     /// and the intensity (256 = full). One inner point in 20 is a spark drawn in (255, 0, 100).
     /// </summary>
     [EffectFunction(0x800C1848)]
-    public void E431_800c1848()
-    {
-        uint p0 = a0, p1 = a1;
-        int amp = (short)a2, n = (short)a3;
-        Enter(LineFrame);
-        LW(ref v1, sp, LineFrame + 16);
-        uint k0 = v1;
-        LW(ref v1, sp, LineFrame + 20);
-        int i = (short)v1;
-        uint q = Gate(EffGate_S_GetLineG2, (uint)n);
-        uint c = Rec(RecC), dir = Rec(RecDir), pa = Rec(RecA), pb = Rec(RecB), c0 = Rec(RecC0), c1 = Rec(RecC1);
-        for (uint x = 0; x < 3; x++) SetByte(c + x, Byte(k0 + x) * i / 256);
-        Gate(EffGate_TC_SVToAngMZ, p0, p1, dir);
-        if (n == 0)
-        {
-            Leave(LineFrame);
-            return;
-        }
-        bool spark = false;
-        int prev = 0;
-        for (int s = 0; s < n; s++)
-        {
-            int ta = s * 4096 / n;
-            Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - ta), (uint)ta, [pa]);
-            if (s > 0) Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)(short)prev, dir, [(uint)(Sine(ta / 2) * amp / 4096)]);
-            if (spark) SparkColour(c0);
-            else ScaledColour(c0, c, Sine(ta / 2));
-            int r = Rand();
-            int tb = (s + 1) * 4096 / n;
-            Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - tb), (uint)tb, [pb]);
-            prev = (short)r;
-            Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)(short)r, dir, [(uint)(Sine(tb / 2) * amp / 4096)]);
-            if (Rand() % 20 != 0)
-            {
-                ScaledColour(c1, c, Sine(tb / 2));
-                spark = false;
-            }
-            else
-            {
-                SparkColour(c1);
-                spark = true;
-            }
-            Camera();
-            Gate(EffGate_TC_LinePut1, q + (uint)(20 * s), pa, pb, c0, [c1, 1]);
-        }
-        Leave(LineFrame);
-    }
-
-    private int Sine(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
-
-    private void ScaledColour(uint to, uint c, int sine)
-    {
-        for (uint x = 0; x < 3; x++) SetByte(to + x, sine * Byte(c + x) / 4096);
-    }
-
-    private void SparkColour(uint to)
-    {
-        SetByte(to, 255);
-        SetByte(to + 1, 0);
-        SetByte(to + 2, 100);
-    }
+    public void E431_800c1848() => BoltLine(BoltLineKind.Spark);
 }
