@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Veskara.Engine;
 using Veskara.Game;
-using static Veskara.Game.MainGame;
 
 namespace Veskara.Bench.Effect;
 
@@ -14,46 +12,21 @@ namespace Veskara.Bench.Effect;
 /// and bytes allocated per frame.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*E369E370FrameBench*'</code>
 /// </summary>
-[MemoryDiagnoser]
-public class E369E370FrameBench
+public class E369E370FrameBench : HeavyFrameBench
 {
     [Params(369, 370)]
-    public int Effect { get; set; } = 369;
+    public override int Effect { get; set; } = 369;
 
-    private string _root = "";
-    private EffectBench _e = null!;
-    private EntryFrames _frames = null!;
+    // 369 at interval 4; 370 at interval 6
+    protected override (int Entry, byte[] Args)[] Entries(int effect) => effect == 369 ? [(0, [0, 0, 4, 0])] : [(0, [6, 0])];
 
-    [GlobalSetup]
-    public void Setup()
+    protected override int HeavyFrameOf(int effect) => 60;
+
+    // two targets
+    protected override void Prepare(MainGame g)
     {
-        _root = Path.Combine(Path.GetTempPath(), $"veskara-bench-effect{Effect}-" + Environment.ProcessId);
-        _e = EffectBench.WithSampleImage(_root, Effect);
-        var g = _e.G;
         var task = g.Dveskara_rta;
-        task.execID[0] = 0;
-        task.targetID[0] = 0x80;
         task.targetID[1] = 0x81;
         task.targetNo = 2;
-        EffectBench.Unturned(g, 600);
-        _e.StandApart();
-        _e.Attach();
-        byte[] args = Effect == 369 ? [0, 0, 4, 0] : [6, 0];
-        _frames = new EntryFrames(_e, Effect, [(0, new StrReader(args, 0))]);
-        _frames.PlayUpTo(60);
-        int prims = HeaviestFrame();
-        Console.WriteLine($"// effect {Effect}, frame {_frames.Heavy}: {prims} primitives");
-    }
-
-    /// <summary>The heavy frame again, from the thread's state before it.</summary>
-    [Benchmark]
-    public int HeaviestFrame() => _frames.Again();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        PSXAsm.Active = false;
-        Log.ToStandardError = true;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 }

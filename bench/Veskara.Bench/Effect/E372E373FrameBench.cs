@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Veskara.Engine;
 using Veskara.Game;
-using static Veskara.Game.MainGame;
 
 namespace Veskara.Bench.Effect;
 
@@ -13,44 +11,14 @@ namespace Veskara.Bench.Effect;
 /// work block and children back as they were before it. µs and bytes allocated per frame.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*E372E373FrameBench*'</code>
 /// </summary>
-[MemoryDiagnoser]
-public class E372E373FrameBench
+public class E372E373FrameBench : HeavyFrameBench
 {
     [Params(372, 373)]
-    public int Effect { get; set; } = 373;
+    public override int Effect { get; set; } = 373;
 
-    private string _root = "";
-    private EffectBench _e = null!;
-    private EntryFrames _frames = null!;
+    protected override (int Entry, byte[] Args)[] Entries(int effect) => [(1, [0, 0])];
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _root = Path.Combine(Path.GetTempPath(), $"veskara-bench-effect{Effect}-" + Environment.ProcessId);
-        _e = EffectBench.WithSampleImage(_root, Effect);
-        var g = _e.G;
-        var task = g.Dveskara_rta;
-        task.execID[0] = 0;
-        task.targetID[0] = 0x80;
-        task.targetNo = 1;
-        EffectBench.Unturned(g, 600);
-        _e.StandApart();
-        _e.Attach();
-        _frames = new EntryFrames(_e, Effect, [(1, new StrReader([0, 0], 0))]);
-        _frames.PlayUpTo(Effect == 373 ? 20 : 30);
-        int prims = HeaviestFrame();
-        Console.WriteLine($"// effect {Effect}, frame {_frames.Heavy}: {prims} primitives");
-    }
+    protected override int HeavyFrameOf(int effect) => effect == 373 ? 20 : 30;
 
-    /// <summary>The heavy frame again, from the thread's state before it.</summary>
-    [Benchmark]
-    public int HeaviestFrame() => _frames.Again();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        PSXAsm.Active = false;
-        Log.ToStandardError = true;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    protected override void Prepare(MainGame g) => g.Dveskara_rta.targetNo = 1;
 }

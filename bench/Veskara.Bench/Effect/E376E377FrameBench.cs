@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Veskara.Engine;
 using Veskara.Game;
-using static Veskara.Game.MainGame;
 
 namespace Veskara.Bench.Effect;
 
@@ -14,28 +12,22 @@ namespace Veskara.Bench.Effect;
 /// puts the work blocks and children back as they were before it. µs and bytes allocated per frame.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*E376E377FrameBench*'</code>
 /// </summary>
-[MemoryDiagnoser]
-public class E376E377FrameBench
+public class E376E377FrameBench : HeavyFrameBench
 {
     [Params(376, 377)]
-    public int Effect { get; set; } = 376;
+    public override int Effect { get; set; } = 376;
 
-    private string _root = "";
-    private EffectBench _e = null!;
-    private EntryFrames _frames = null!;
+    protected override (int Entry, byte[] Args)[] Entries(int effect) =>
+        effect == 376 ? [(0, [0]), (1, [0, 0, 0])] : [(1, [0, 0, 40]), (2, [0, 0])];
 
-    [GlobalSetup]
-    public void Setup()
+    protected override int HeavyFrameOf(int effect) => effect == 376 ? 40 : 2;
+
+    // two targets, both hit (not missed)
+    protected override void Prepare(MainGame g)
     {
-        _root = Path.Combine(Path.GetTempPath(), $"veskara-bench-effect{Effect}-" + Environment.ProcessId);
-        _e = EffectBench.WithSampleImage(_root, Effect);
-        var g = _e.G;
         var task = g.Dveskara_rta;
-        task.execID[0] = 0;
-        task.targetID[0] = 0x80;
         task.targetID[1] = 0x81;
         task.targetNo = 2;
-        // both targets hit (not missed)
         var r = g.MBOX_ADDR.anim[0];
         r.exec.targetCnt = 2;
         for (int k = 0; k < 2; k++)
@@ -43,28 +35,5 @@ public class E376E377FrameBench
             r.target[k].id = (byte)(0x80 + k);
             r.target[k].pose = 0x2000;
         }
-        EffectBench.Unturned(g, 600);
-        _e.StandApart();
-        _e.Attach();
-        (int, StrReader)[] entries = Effect == 376
-            ? [(0, new StrReader([0], 0)), (1, new StrReader([0, 0, 0], 0))]
-            : [(1, new StrReader([0, 0, 40], 0)), (2, new StrReader([0, 0], 0))];
-        _frames = new EntryFrames(_e, Effect, entries);
-        int heavy = Effect == 376 ? 40 : 2;
-        _frames.PlayUpTo(heavy);
-        int prims = HeaviestFrame();
-        Console.WriteLine($"// effect {Effect}, frame {_frames.Heavy}: {prims} primitives");
-    }
-
-    /// <summary>The heavy frame again, from the threads' state before it.</summary>
-    [Benchmark]
-    public int HeaviestFrame() => _frames.Again();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        PSXAsm.Active = false;
-        Log.ToStandardError = true;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 }

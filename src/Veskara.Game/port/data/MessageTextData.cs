@@ -246,11 +246,17 @@ public partial class MainGame
         /// <summary>Two hexadecimal digits of a byte.</summary>
         public void AppendHex2(int value, bool upper)
         {
-            const string Upper = "0123456789ABCDEF", Lower = "0123456789abcdef";
-            string digits = upper ? Upper : Lower;
             Reserve(2);
-            mChars[mLength++] = digits[(value >> 4) & 15];
-            mChars[mLength++] = digits[value & 15];
+            WriteHex2(value, upper, mChars.AsSpan(mLength));
+            mLength += 2;
+        }
+
+        /// <summary>Writes two hexadecimal digits of a byte into <paramref name="to"/>.</summary>
+        public static void WriteHex2(int value, bool upper, Span<char> to)
+        {
+            string digits = upper ? "0123456789ABCDEF" : "0123456789abcdef";
+            to[0] = digits[(value >> 4) & 15];
+            to[1] = digits[value & 15];
         }
 
         private void Reserve(int more)

@@ -193,17 +193,10 @@ namespace Veskara.Game
             {
                 Color c = MainGame.GetColorAffectMapColor(FontColor);
                 "<color=#".CopyTo(tag);
-                Hex2((int)(c.r * 255f), tag[8..]);
-                Hex2((int)(c.g * 255f), tag[10..]);
-                Hex2((int)(c.b * 255f), tag[12..]);
+                MainGame.CharText.WriteHex2((int)(c.r * 255f), upper: false, tag[8..]);
+                MainGame.CharText.WriteHex2((int)(c.g * 255f), upper: false, tag[10..]);
+                MainGame.CharText.WriteHex2((int)(c.b * 255f), upper: false, tag[12..]);
                 tag[14] = '>';
-            }
-
-            private static void Hex2(int v, Span<char> to)
-            {
-                const string Digits = "0123456789abcdef";
-                to[0] = Digits[(v >> 4) & 15];
-                to[1] = Digits[v & 15];
             }
         }
 
@@ -355,14 +348,7 @@ namespace Veskara.Game
 
         public string GetMessage() => messageData == null ? string.Empty : MainGame.GetEventMessage(messageData.MessageIndex);
 
-        public string GetEventRichTextMessage()
-        {
-            var d = messageData;
-            if (d == null) return string.Empty;
-            return MainGame.GetEventRichTextMessage(d.MessageIndex, IsSelectText() ? d.SelectLine + scrollCount : -1);
-        }
-
-        // The same as characters (no string for a text that grows a character a frame).
+        // The window's rich text as characters (no string for a text that grows a character a frame).
         private ReadOnlySpan<char> GetEventRichTextChars()
         {
             var d = messageData;
