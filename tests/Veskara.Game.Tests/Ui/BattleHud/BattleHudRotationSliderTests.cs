@@ -80,6 +80,21 @@ public sealed class BattleHudRotationSliderTests(SampleWorldFixture world)
     public void The_speed_button_shows_the_battle_speeds_picture_once_a_game_has_started(uint speed, string picture, bool gloss)
     {
         using var h = new BattleHudScenarioTests.Hud(world);
+        // the speed is read only while the entry component lives, whatever ran before this test
+        var prog = MainGame.mainProg;
+        MainGame.mainProg ??= new MainProg();
+        try
+        {
+            ShowsSpeed(h, speed, picture, gloss);
+        }
+        finally
+        {
+            MainGame.mainProg = prog;
+        }
+    }
+
+    private static void ShowsSpeed(BattleHudScenarioTests.Hud h, uint speed, string picture, bool gloss)
+    {
         var g = h.G;
         var part = (BattleGameSpeedButton)h.Part(BattleHUDType.BattleSpeedButton);
         var button = part.speedButton!;
