@@ -76,12 +76,13 @@ public partial class MainGame
                 cutAt = text[m..];
                 break;
             }
-            string mapName = text.Substring(m, 6);
+            // The name is made only for a map that is kept or named in the warning.
+            var mapName = all.Slice(m, 6);
             int open = opens.Next(m);
             int close = closes.Next(m);
             if (close < 0)
             {
-                cutAt = mapName;
+                cutAt = mapName.ToString();
                 break;
             }
             int nextMap = names.Next(m + 6);
@@ -133,7 +134,7 @@ public partial class MainGame
                     else if (!dict.TryAdd(row.cg, tex)) pictureTwice++;
                 }
             }
-            if (table.TryAdd(mapName, dict)) maps++;
+            if (table.TryAdd(mapName.ToString(), dict)) maps++;
             else mapTwice++;
             pos = close + 1;
         }

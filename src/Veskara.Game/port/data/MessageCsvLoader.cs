@@ -83,6 +83,8 @@ public partial class MainGame
                 }
                 int records = 0, skipped = 0, shortRecords = 0, unclosed = 0, twice = 0;
                 string lastId = null, firstShort = null;
+                // One entry a record at most: the table grows once, not step by step.
+                MessageDataTbl.EnsureCapacity(MessageDataTbl.Count + CountPrefixes(text));
                 foreach (var record in SplitRecords(text))
                 {
                     if (record.id == null) { skipped++; continue; }
@@ -239,6 +241,14 @@ public partial class MainGame
                 p++;
             }
             return -1;
+        }
+
+        /// <summary>How many record prefixes the text holds: the most records it can hold.</summary>
+        private static int CountPrefixes(string text)
+        {
+            int n = 0;
+            for (int p = FindPrefix(text, 0); p >= 0; p = FindPrefix(text, p + HalfPrefix.Length)) n++;
+            return n;
         }
 
         internal static (string id, List<string> fields) ParseRecord(string record) => ParseRecord(record.AsSpan(), out _);
