@@ -58,8 +58,18 @@ internal static class ComponentFigures
                 ratios.Add(b / a);
             }
             double ratio = TargetSuite.Median(ratios);
-            yield return new Result($"{name} reader: time at 10x input / 1x", ratio, "x", "<= 11x", ratio <= 11, $"1x {a:F2} ms, 10x {b:F2} ms");
+            yield return new Result($"{name} reader: time at 10x input / 1x", ratio, "x", "<= 11x", ratio <= 11,
+                $"1x {a:F2} ms, 10x {b:F2} ms; collections gen0/1/2 per call: 1x {Collections(() => run(small))}, 10x {Collections(() => run(large))}");
         }
+    }
+
+    /// <summary>The collections of each generation one call causes, over a few untimed calls.</summary>
+    private static string Collections(Action call, int calls = 5)
+    {
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        for (int i = 0; i < calls; i++) call();
+        double Per(int gen, int before) => (GC.CollectionCount(gen) - before) / (double)calls;
+        return $"{Per(0, g0):0.##}/{Per(1, g1):0.##}/{Per(2, g2):0.##}";
     }
 
     private static IEnumerable<Result> BattlePicture()

@@ -23,6 +23,17 @@ public class MessageTableParseTests
         Assert.All(f, x => Assert.DoesNotContain('\r', x));
     }
 
+    [Theory]
+    // Each kind of token is replaced over the result of the kind before, not all in one sweep.
+    [InlineData("$S$N$", "$S\n")]
+    [InlineData("$U$UC$C$", "$U$UC, ")]
+    [InlineData("$$FS$$UC$x", "$\u3000\uFFFFx")]
+    [InlineData("$\r\nN$ and \\\nn", "\n and \n")]
+    [InlineData("\"\"\"", "\"\"")]
+    [InlineData("plain", "plain")]
+    public void TokensAreReplacedOneKindAfterTheOther(string field, string expected) =>
+        Assert.Equal(expected, MainGame.MessageCsvLoader.ReplaceTokens(field));
+
     [Fact]
     public void UnicodeRunsBecomeMarksAndRealDigitsStay()
     {

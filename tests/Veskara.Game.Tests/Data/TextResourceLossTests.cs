@@ -82,6 +82,63 @@ public sealed class TextResourceLossTests : IDisposable
     }
 
     [Fact]
+    public void ALongFieldIsMadeOnceStraightFromTheText()
+    {
+        // Tokens all along a field far longer than a short field's stack buffer: the record is not
+        // copied, and the field shrinks in one buffer and becomes one string.
+        const int n = 20_000;
+        string text = "EMess_long,\"" + string.Concat(Enumerable.Repeat("a$N$\"\"b\r\n", n)) + "\",x\r\n";
+        string expected = string.Concat(Enumerable.Repeat("a\n\"b", n));
+        long least = long.MaxValue;
+        for (int k = 0; k < 3; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var record = MessageCsvLoader.SplitRecords(text).Single();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("EMess_long", record.id);
+            Assert.Equal(new[] { expected, "x" }, record.fields);
+        }
+        // The field's own string and a few small objects around it.
+        Assert.InRange(least, 2L * expected.Length, 2L * expected.Length + 4096);
+    }
+
+    [Theory]
+    [InlineData("[ {\"cg\": 1, \"spriteName\": \"a_1\"} ,\r\n\t{\"spriteName\":\"b_c_12\",\"cg\":7}]", true, "1=a_001 7=b_012")]
+    [InlineData("[{\"cg\":5,\"cg\":6,\"spriteName\":\"k_9\",\"spriteName\":\"m_2\"},{\"cg\":4294967295,\"spriteName\":\"m_2\"}]", true, "6=m_002 4294967295=m_002")]
+    [InlineData("[{\"cg\":1,\"spriteName\":null},{},{\"cg\":2,\"spriteName\":\"\"},{\"cg\":3,\"spriteName\":\"a_1\"}]", true, "3=a_001")]
+    [InlineData("[ ]", true, "")]
+    [InlineData("[{\"cg\":1.0,\"spriteName\":\"a_1\"}]", false, "1=a_001")]
+    [InlineData("[{\"cg\":1,\"spriteName\":\"\\u0061_3\"}]", false, "1=a_003")]
+    [InlineData("[{\"cg\":1,\"spriteName\":\"a_1\",\"extra\":{\"k\":1}}]", false, "1=a_001")]
+    [InlineData("[{\"cg\":1,\"spriteName\":\"a_1\"},]", false, "1=a_001")]
+    [InlineData("[/* c */{\"cg\":2,\"spriteName\":\"a_1\"}]", false, "2=a_001")]
+    [InlineData("[null,{\"cg\":2,\"spriteName\":\"a_1\"}]", false, "2=a_001")]
+    public void PeopleArraysReadStraightOrByTheMapperGiveTheSameRecords(string array, bool straight, string expected)
+    {
+        // The plain form is read from the text itself; any other is left to the JSON mapper.
+        Assert.Equal(straight, ReadPeople(array, 0, new List<PeopleRecord>()));
+        var t = new Dictionary<string, Dictionary<uint, string>>();
+        ParseMapPeopleCgTable("imf001 " + array, t);
+        Assert.Equal(expected, string.Join(" ", t["imf001"].Select(kv => $"{kv.Key}={kv.Value}")));
+    }
+
+    [Theory]
+    [InlineData("[{\"cg\":-1,\"spriteName\":\"a_1\"}]")]
+    [InlineData("[{\"cg\":01}]")]
+    [InlineData("[{\"cg\":4294967296}]")]
+    [InlineData("[{\"cg\":\"1\"}]")]
+    [InlineData("[{\"cg\":1 \"spriteName\":\"a_1\"}]")]
+    public void ADamagedPeopleArrayIsSkippedInTheMappersWords(string array)
+    {
+        string words = Assert.ThrowsAny<Exception>(() => ListFromJson<CgTable>(array)).Message;
+        using var log = new LogCapture();
+        var t = new Dictionary<string, Dictionary<uint, string>>();
+        ParseMapPeopleCgTable("imf001 " + array + "\nimf002 [{\"cg\":3,\"spriteName\":\"a_1\"}]", t);
+        Assert.Equal(new[] { "imf002" }, t.Keys);
+        Assert.Contains($"(the first, imf001: {words})", OneWarning(log, MapPeopleCgTableName).Text);
+    }
+
+    [Fact]
     public void APeopleTableCutShortOrWithoutArraysSaysWhatIsMissing()
     {
         string text = SampleText(MapPeopleCgTableName);

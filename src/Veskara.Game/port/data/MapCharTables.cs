@@ -46,22 +46,26 @@ public partial class MainGame
 
     /// <summary>
     /// Each map's section: its six-character "imf" name, then a JSON array of people records.
-    /// The marks ("imf", "[", "]") are found once each, so the text is read in one pass. What the
-    /// text loses (sections without an array or with a damaged one, records without a texture
-    /// number, pictures or maps given twice, a text cut inside a section) is reported in one
-    /// warning naming the file.
+    /// The marks ("imf", "[", "]") are looked for from the last one found on, so the text is read
+    /// in one pass. What the text loses (sections without an array or with a damaged one, records
+    /// without a texture number, pictures or maps given twice, a text cut inside a section) is
+    /// reported in one warning naming the file.
     /// </summary>
     internal static void ParseMapPeopleCgTable(string text, Dictionary<string, Dictionary<uint, string>> table)
     {
-        var names = new Marks(Positions(text, "imf"));
-        var opens = new Marks(Positions(text, "["));
-        var closes = new Marks(Positions(text, "]"));
-        // At most one map per name: the table grows once, not step by step.
-        table.EnsureCapacity(table.Count + names.Count);
+        var names = new Marks(text, "imf");
+        var opens = new Marks(text, "[");
+        var closes = new Marks(text, "]");
+        // A map is a name with an array of its own: the table grows once, not step by step.
+        var all = text.AsSpan();
+        table.EnsureCapacity(table.Count + Math.Min(all.Count("imf"), all.Count('[')));
         int maps = 0, noArray = 0, damaged = 0, noNumber = 0, pictureTwice = 0, mapTwice = 0;
         string firstDamage = null, cutAt = null;
         // The maps share their people's pictures: each sprite name's texture name is made once.
         var texNames = new Dictionary<string, string>(StringComparer.Ordinal);
+        var texLookup = texNames.GetAlternateLookup<ReadOnlySpan<char>>();
+        // One map's records at a time, in a list kept from map to map.
+        var people = new List<PeopleRecord>();
         int pos = 0;
         while (pos < text.Length)
         {
@@ -72,12 +76,13 @@ public partial class MainGame
                 cutAt = text[m..];
                 break;
             }
-            string mapName = text.Substring(m, 6);
+            // The name is made only for a map that is kept or named in the warning.
+            var mapName = all.Slice(m, 6);
             int open = opens.Next(m);
             int close = closes.Next(m);
             if (close < 0)
             {
-                cutAt = mapName;
+                cutAt = mapName.ToString();
                 break;
             }
             int nextMap = names.Next(m + 6);
@@ -94,26 +99,42 @@ public partial class MainGame
                 pos = close + 1;
                 continue;
             }
-            List<CgTable> rows;
-            try
+            Dictionary<uint, string> dict;
+            if (ReadPeople(all[open..(close + 1)], open, people))
             {
-                rows = ListFromJson<CgTable>(text, open, close - open + 1);
+                dict = new Dictionary<uint, string>(people.Count);
+                foreach (var row in people)
+                {
+                    string tex = row.NameAt < 0 ? null : TextureNameOf(all.Slice(row.NameAt, row.NameLength), texNames, texLookup);
+                    if (tex == null) noNumber++;
+                    else if (!dict.TryAdd(row.Cg, tex)) pictureTwice++;
+                }
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            else
             {
-                damaged++;
-                firstDamage ??= $"{mapName}: {e.Message}";
-                pos = close + 1;
-                continue;
+                // Whatever the plain reader leaves is read by the JSON mapper, which also words the error.
+                List<CgTable> rows;
+                try
+                {
+                    rows = ListFromJson<CgTable>(text, open, close - open + 1);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    damaged++;
+                    firstDamage ??= $"{mapName}: {e.Message}";
+                    pos = close + 1;
+                    continue;
+                }
+                dict = new Dictionary<uint, string>();
+                foreach (var row in rows ?? new List<CgTable>())
+                {
+                    string name = row?.spriteName;
+                    string tex = name == null ? null : TextureNameOf(name, texNames, texLookup);
+                    if (tex == null) noNumber++;
+                    else if (!dict.TryAdd(row.cg, tex)) pictureTwice++;
+                }
             }
-            var dict = new Dictionary<uint, string>();
-            foreach (var row in rows ?? new List<CgTable>())
-            {
-                string tex = TextureNameOf(row?.spriteName, texNames);
-                if (tex == null) noNumber++;
-                else if (!dict.TryAdd(row.cg, tex)) pictureTwice++;
-            }
-            if (table.TryAdd(mapName, dict)) maps++;
+            if (table.TryAdd(mapName.ToString(), dict)) maps++;
             else mapTwice++;
             pos = close + 1;
         }
@@ -130,49 +151,146 @@ public partial class MainGame
             Log.Warning($"{MapPeopleCgTableName}: {maps} map(s) read; " + string.Join("; ", lost));
     }
 
-    /// <summary>Every position at which the mark starts (overlapping ones too), in order.</summary>
-    private static List<int> Positions(string text, string mark)
-    {
-        var list = new List<int>();
-        for (int p = text.IndexOf(mark, StringComparison.Ordinal); p >= 0; p = text.IndexOf(mark, p + 1, StringComparison.Ordinal))
-            list.Add(p);
-        return list;
-    }
-
     /// <summary>
-    /// The ordered positions of one mark, asked for the first at or after a place. The reader asks
-    /// at places that mostly move forward, so the answer is looked for from the last one on (a
-    /// place behind it is searched for), which keeps the whole read linear in the text.
+    /// The next place of one mark at or after a place. The reader asks at places that mostly move
+    /// forward, so the last answer is kept and holds for any place between where it was looked
+    /// for and itself; a later place is looked for from there on, which keeps the read linear.
     /// </summary>
-    private sealed class Marks
+    private sealed class Marks(string text, string mark)
     {
-        private readonly List<int> mAt;
-        private int mI;
-
-        public Marks(List<int> positions) => mAt = positions;
-
-        public int Count => mAt.Count;
+        private int mFrom = int.MaxValue;
+        private int mAt = -1;
 
         /// <summary>The first position at or after from; -1 when none.</summary>
         public int Next(int from)
         {
-            if (mI > 0 && mAt[mI - 1] >= from)
-            {
-                mI = mAt.BinarySearch(from);
-                if (mI < 0) mI = ~mI;
-            }
-            while (mI < mAt.Count && mAt[mI] < from) mI++;
-            return mI < mAt.Count ? mAt[mI] : -1;
+            if (from >= mFrom && (mAt < 0 || from <= mAt)) return mAt;
+            int i = from < text.Length ? text.AsSpan(from).IndexOf(mark, StringComparison.Ordinal) : -1;
+            mFrom = from;
+            mAt = i < 0 ? -1 : from + i;
+            return mAt;
         }
     }
 
-    // The texture name of a sprite name, made once per name.
-    private static string TextureNameOf(string spriteName, Dictionary<string, string> made)
+    /// <summary>One people record as it stands in the text: its picture number and where its
+    /// sprite name is (NameAt -1 for a record without a name, a null or an empty one).</summary>
+    internal readonly record struct PeopleRecord(uint Cg, int NameAt, int NameLength);
+
+    /// <summary>
+    /// The records of one people array read straight from the text, without a copy: an array of
+    /// objects whose keys are "cg" (a plain whole number) and "spriteName" (a string without
+    /// escapes, or null), the last of a key given twice counting, as the JSON mapper reads them.
+    /// False for anything else (other keys, escapes, comments, trailing commas, damage): such an
+    /// array is left to the mapper, which reads it or says what is wrong with it. at is the
+    /// array's place in the text, to which the name places are counted.
+    /// </summary>
+    internal static bool ReadPeople(ReadOnlySpan<char> array, int at, List<PeopleRecord> into)
     {
-        if (spriteName == null) return null;
-        if (made.TryGetValue(spriteName, out var tex)) return tex;
-        tex = TextureNameOf(spriteName);
-        made[spriteName] = tex;
+        into.Clear();
+        if (array.IsEmpty || array[0] != '[') return false;
+        int i = SkipBlanks(array, 1);
+        if (i < array.Length && array[i] == ']') return i == array.Length - 1;
+        while (i < array.Length)
+        {
+            if (array[i] != '{') return false;
+            uint cg = 0;
+            int nameAt = -1, nameLength = 0;
+            i = SkipBlanks(array, i + 1);
+            if (i < array.Length && array[i] == '}') i++;
+            else
+            {
+                while (true)
+                {
+                    if (!ReadPlainString(array, i, out int keyAt, out int keyLength)) return false;
+                    var key = array.Slice(keyAt, keyLength);
+                    i = SkipBlanks(array, keyAt + keyLength + 1);
+                    if (i >= array.Length || array[i] != ':') return false;
+                    i = SkipBlanks(array, i + 1);
+                    if (key.SequenceEqual("cg"))
+                    {
+                        if (!ReadPlainWhole(array, ref i, out cg)) return false;
+                    }
+                    else if (key.SequenceEqual("spriteName"))
+                    {
+                        if (array[i..].StartsWith("null"))
+                        {
+                            nameAt = -1;
+                            i += 4;
+                        }
+                        else if (ReadPlainString(array, i, out int s, out int n))
+                        {
+                            (nameAt, nameLength) = n == 0 ? (-1, 0) : (at + s, n);
+                            i = s + n + 1;
+                        }
+                        else return false;
+                    }
+                    else return false;
+                    i = SkipBlanks(array, i);
+                    if (i >= array.Length) return false;
+                    if (array[i] == '}') { i++; break; }
+                    if (array[i] != ',') return false;
+                    i = SkipBlanks(array, i + 1);
+                }
+            }
+            into.Add(new PeopleRecord(cg, nameAt, nameLength));
+            i = SkipBlanks(array, i);
+            if (i >= array.Length) return false;
+            if (array[i] == ']') return i == array.Length - 1;
+            if (array[i] != ',') return false;
+            i = SkipBlanks(array, i + 1);
+        }
+        return false;
+    }
+
+    private static int SkipBlanks(ReadOnlySpan<char> s, int i)
+    {
+        while (i < s.Length && s[i] is ' ' or '\t' or '\r' or '\n') i++;
+        return i;
+    }
+
+    /// <summary>A string at i of characters that need no escape and no change on the way to UTF-8
+    /// (no control character, quote, backslash or surrogate); its content's place and length.</summary>
+    private static bool ReadPlainString(ReadOnlySpan<char> s, int i, out int at, out int length)
+    {
+        at = i + 1;
+        length = 0;
+        if (i >= s.Length || s[i] != '"') return false;
+        for (int k = at; k < s.Length; k++)
+        {
+            char c = s[k];
+            if (c == '"')
+            {
+                length = k - at;
+                return true;
+            }
+            if (c < ' ' || c == '\\' || char.IsSurrogate(c)) return false;
+        }
+        return false;
+    }
+
+    /// <summary>A whole number at i written as JSON writes one (no sign, fraction, exponent or
+    /// leading zero) that fits a uint; i moves behind it.</summary>
+    private static bool ReadPlainWhole(ReadOnlySpan<char> s, ref int i, out uint value)
+    {
+        value = 0;
+        int start = i;
+        ulong v = 0;
+        while (i < s.Length && char.IsAsciiDigit(s[i]) && i - start < 11) v = v * 10 + (uint)(s[i++] - '0');
+        int digits = i - start;
+        // A fraction or an exponent behind it is no ',' or '}', so the caller declines it too.
+        if (digits == 0 || digits > 10 || (digits > 1 && s[start] == '0') || v > uint.MaxValue) return false;
+        value = (uint)v;
+        return true;
+    }
+
+    // The texture name of a sprite name, made once per name.
+    private static string TextureNameOf(ReadOnlySpan<char> spriteName, Dictionary<string, string> made,
+        Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup)
+    {
+        if (lookup.TryGetValue(spriteName, out var tex)) return tex;
+        string name = new string(spriteName);
+        tex = TextureNameOf(name);
+        made[name] = tex;
         return tex;
     }
 

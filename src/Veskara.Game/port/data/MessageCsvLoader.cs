@@ -83,6 +83,8 @@ public partial class MainGame
                 }
                 int records = 0, skipped = 0, shortRecords = 0, unclosed = 0, twice = 0;
                 string lastId = null, firstShort = null;
+                // One entry a record at most: the table grows once, not step by step.
+                MessageDataTbl.EnsureCapacity(MessageDataTbl.Count + CountPrefixes(text));
                 foreach (var record in SplitRecords(text))
                 {
                     if (record.id == null) { skipped++; continue; }
@@ -191,9 +193,10 @@ public partial class MainGame
         internal static IEnumerable<Record> SplitRecords(string text)
         {
             int s = 0;
+            // Each record's end is the next record's start, so every prefix is looked for once.
+            int a = FindPrefix(text, 0);
             while (s < text.Length)
             {
-                int a = FindPrefix(text, s);
                 if (a < 0)
                 {
                     // Text behind the last record that holds no prefix is no record.
@@ -203,48 +206,72 @@ public partial class MainGame
                 if (a > s && !text.AsSpan(s, a - s).IsWhiteSpace()) yield return new Record(null, null, false);
                 int b = FindPrefix(text, a + LabelPrefix.Length);
                 int end = b >= 0 ? b : text.Length;
-                var (id, fields) = ParseRecord(text.Substring(a, end - a), out bool unclosed);
-                yield return new Record(id, fields, unclosed);
+                yield return RecordAt(text, a, end);
                 s = end;
+                a = b;
             }
         }
+
+        private static Record RecordAt(string text, int start, int end)
+        {
+            var (id, fields) = ParseRecord(text.AsSpan(start, end - start), out bool unclosed);
+            return new Record(id, fields, unclosed);
+        }
+
+        private const string HalfPrefix = "EMess_";
+        private static readonly System.Buffers.SearchValues<char> PrefixStarts = System.Buffers.SearchValues.Create("EＥ");
 
         /// <summary>The first record prefix at or after start, full- or half-width letter by letter.</summary>
         internal static int FindPrefix(string text, int start)
         {
-            const string half = "EMess_";
-            int last = text.Length - half.Length;
-            for (int p = Math.Max(start, 0); p <= last; p++)
+            int last = text.Length - HalfPrefix.Length;
+            int p = Math.Max(start, 0);
+            while (p <= last)
             {
-                int k = 0;
-                for (; k < half.Length; k++)
+                int e = text.AsSpan(p, last - p + 1).IndexOfAny(PrefixStarts);
+                if (e < 0) return -1;
+                p += e;
+                int k = 1;
+                for (; k < HalfPrefix.Length; k++)
                 {
                     char c = text[p + k];
-                    if (c != half[k] && c != LabelPrefix[k]) break;
+                    if (c != HalfPrefix[k] && c != LabelPrefix[k]) break;
                 }
-                if (k == half.Length) return p;
+                if (k == HalfPrefix.Length) return p;
+                p++;
             }
             return -1;
         }
 
-        internal static (string id, List<string> fields) ParseRecord(string record) => ParseRecord(record, out _);
+        /// <summary>How many record prefixes the text holds: the most records it can hold.</summary>
+        private static int CountPrefixes(string text)
+        {
+            int n = 0;
+            for (int p = FindPrefix(text, 0); p >= 0; p = FindPrefix(text, p + HalfPrefix.Length)) n++;
+            return n;
+        }
+
+        internal static (string id, List<string> fields) ParseRecord(string record) => ParseRecord(record.AsSpan(), out _);
+
+        internal static (string id, List<string> fields) ParseRecord(string record, out bool unclosed) => ParseRecord(record.AsSpan(), out unclosed);
 
         /// <summary>
         /// The id and fields of one record. A quoted field ends at the first closing pair (a quote
         /// and a comma) behind which the content holds an even number of quotes; the count is
-        /// carried from one candidate pair to the next, so a record is read in one pass.
+        /// carried from one candidate pair to the next, so a record is read in one pass. Each field
+        /// is made once, its tokens already replaced; the record itself is never copied.
         /// </summary>
-        internal static (string id, List<string> fields) ParseRecord(string record, out bool unclosed)
+        internal static (string id, List<string> fields) ParseRecord(ReadOnlySpan<char> record, out bool unclosed)
         {
             unclosed = false;
             int comma = record.IndexOf(',');
             if (comma < 0) return (null, null);
-            string id = record[..comma];
+            string id = new string(record[..comma]);
             var fields = new List<string>();
             int f = comma + 1;
             for (int iter = 0; iter < record.Length; iter++)
             {
-                int c = f <= record.Length ? record.IndexOf(',', f) : -1;
+                int c = f <= record.Length ? IndexFrom(record, f, ',') : -1;
                 if (c < 0)
                 {
                     fields.Add(LastField(record, f));
@@ -252,19 +279,19 @@ public partial class MainGame
                     unclosed = f < record.Length && record[f] == '"' && record.LastIndexOf('"') == f;
                     break;
                 }
-                int q = record.IndexOf('"', f, c - f);
+                int q = record.Slice(f, c - f).IndexOf('"');
                 if (q < 0)
                 {
-                    fields.Add(record[f..c]);
+                    fields.Add(Tokens(record[f..c]));
                     f = c + 1;
                     continue;
                 }
-                int cs = q + 1;
-                int cp = record.IndexOf("\",", cs, StringComparison.Ordinal);
+                int cs = f + q + 1;
+                int cp = PairFrom(record, cs);
                 int quotes = cp >= 0 ? CountQuotes(record, cs, cp) : 0;
                 while (cp >= 0 && quotes % 2 != 0)
                 {
-                    int next = cp + 2 <= record.Length ? record.IndexOf("\",", cp + 2, StringComparison.Ordinal) : -1;
+                    int next = cp + 2 <= record.Length ? PairFrom(record, cp + 2) : -1;
                     if (next >= 0) quotes += CountQuotes(record, cp, next);
                     cp = next;
                 }
@@ -274,49 +301,102 @@ public partial class MainGame
                     unclosed = record.LastIndexOf('"') < cs;
                     break;
                 }
-                fields.Add(record[cs..cp]);
+                fields.Add(Tokens(record[cs..cp]));
                 f = cp + 2;
             }
-            for (int k = 0; k < fields.Count; k++) fields[k] = ReplaceTokens(fields[k]);
             return (id, fields);
         }
 
-        private static int CountQuotes(string s, int from, int to) => s.AsSpan(from, to - from).Count('"');
-
-        private static string LastField(string record, int f)
+        private static int IndexFrom(ReadOnlySpan<char> s, int from, char c)
         {
-            if (f >= record.Length) return string.Empty;
-            string rest = record[f..];
-            int last = rest.LastIndexOf('"');
-            if (last < 0) return rest;
-            return (last >= 1 ? rest[1..last] : rest[1..]) + "\r";
+            int i = s[from..].IndexOf(c);
+            return i < 0 ? -1 : from + i;
         }
 
-        private static string OpenQuotedField(string record, int cs)
+        /// <summary>The first closing pair (a quote and a comma) at or after from; -1 when none.</summary>
+        private static int PairFrom(ReadOnlySpan<char> s, int from)
+        {
+            int i = s[from..].IndexOf("\",", StringComparison.Ordinal);
+            return i < 0 ? -1 : from + i;
+        }
+
+        private static int CountQuotes(ReadOnlySpan<char> s, int from, int to) => s[from..to].Count('"');
+
+        // The last field: a quoted one runs to the record's last quote (or to its end).
+        private static string LastField(ReadOnlySpan<char> record, int f)
+        {
+            if (f >= record.Length) return string.Empty;
+            var rest = record[f..];
+            int last = rest.LastIndexOf('"');
+            if (last < 0) return Tokens(rest);
+            return Tokens(last >= 1 ? rest[1..last] : rest[1..]);
+        }
+
+        private static string OpenQuotedField(ReadOnlySpan<char> record, int cs)
         {
             int last = record.LastIndexOf('"');
-            return (last >= cs ? record[cs..last] : record[cs..]) + "\r";
+            return Tokens(last >= cs ? record[cs..last] : record[cs..]);
         }
 
         private static readonly System.Buffers.SearchValues<char> TokenStarts = System.Buffers.SearchValues.Create("\"\r\n\\$");
 
         /// <summary>The text tokens of a field. Carriage returns go with the line feeds, so no field
         /// keeps one; "$UC$" becomes the run mark, so real digits stay digits.</summary>
-        internal static string ReplaceTokens(string field)
+        internal static string ReplaceTokens(string field) =>
+            field.AsSpan().IndexOfAny(TokenStarts) < 0 ? field : Tokens(field.AsSpan());
+
+        // Short fields are rewritten on the stack, longer ones in a pooled buffer.
+        private const int StackFieldChars = 256;
+
+        /// <summary>
+        /// The field's text with its tokens replaced, made as one string. The replacements run one
+        /// after the other, each over the result of the one before, in place: no replacement is
+        /// longer than its token, so the text only shrinks and a write never overtakes the read.
+        /// </summary>
+        private static string Tokens(ReadOnlySpan<char> raw)
         {
             // A field without a quote, a line break, a backslash or a dollar sign holds no token.
-            if (field.AsSpan().IndexOfAny(TokenStarts) < 0) return field;
-            // One replacement after the other, each over the result of the one before; a
-            // replacement whose token does not occur returns its input and allocates nothing.
-            return field.Replace("\"\"", "\"", StringComparison.Ordinal)
-                .Replace("\r", string.Empty, StringComparison.Ordinal)
-                .Replace("\n", string.Empty, StringComparison.Ordinal)
-                .Replace("$N$", "\n", StringComparison.Ordinal)
-                .Replace("\\n", "\n", StringComparison.Ordinal)
-                .Replace("$S$", " ", StringComparison.Ordinal)
-                .Replace("$FS$", "\u3000", StringComparison.Ordinal)
-                .Replace("$C$", ", ", StringComparison.Ordinal)
-                .Replace("$UC$", UnicodeRunMarkText, StringComparison.Ordinal);
+            if (raw.IndexOfAny(TokenStarts) < 0) return new string(raw);
+            char[] rented = null;
+            Span<char> buf = raw.Length <= StackFieldChars
+                ? stackalloc char[StackFieldChars]
+                : (rented = System.Buffers.ArrayPool<char>.Shared.Rent(raw.Length));
+            raw.CopyTo(buf);
+            int n = raw.Length;
+            n = ReplaceInPlace(buf, n, "\"\"", "\"");
+            n = ReplaceInPlace(buf, n, "\r", "");
+            n = ReplaceInPlace(buf, n, "\n", "");
+            n = ReplaceInPlace(buf, n, "$N$", "\n");
+            n = ReplaceInPlace(buf, n, "\\n", "\n");
+            n = ReplaceInPlace(buf, n, "$S$", " ");
+            n = ReplaceInPlace(buf, n, "$FS$", "\u3000");
+            n = ReplaceInPlace(buf, n, "$C$", ", ");
+            n = ReplaceInPlace(buf, n, "$UC$", UnicodeRunMarkText);
+            string result = new string(buf[..n]);
+            if (rented != null) System.Buffers.ArrayPool<char>.Shared.Return(rented);
+            return result;
+        }
+
+        /// <summary>Replaces every occurrence of token in buf[..n], left to right and without
+        /// overlaps as string.Replace does, with a text no longer than it; the new length.</summary>
+        private static int ReplaceInPlace(Span<char> buf, int n, string token, string with)
+        {
+            int read = buf[..n].IndexOf(token, StringComparison.Ordinal);
+            if (read < 0) return n;
+            int write = read;
+            while (true)
+            {
+                with.CopyTo(buf[write..]);
+                write += with.Length;
+                read += token.Length;
+                int next = buf[read..n].IndexOf(token, StringComparison.Ordinal);
+                int copy = next < 0 ? n - read : next;
+                // Overlapping moves towards the start are safe: a span copy behaves as a memmove.
+                buf.Slice(read, copy).CopyTo(buf[write..]);
+                write += copy;
+                read += copy;
+                if (next < 0) return write;
+            }
         }
 
         private static readonly string UnicodeRunMarkText = UnicodeRunMark.ToString();
