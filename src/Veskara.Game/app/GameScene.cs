@@ -36,11 +36,7 @@ public static class GameScene
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
         Scene.Load(SceneName);
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        var cam = camera.AddComponent<Camera>();
-        cam.Clear = CameraClear.ColorAndDepth;
-        cam.ClearColor = ScreenClearColor;
+        AddMainCamera();
         MenuScene.Build();
         MenuTemplates.CheckForGameStart();
         AddBattleObjects();
@@ -53,6 +49,17 @@ public static class GameScene
         MapDispScene.Create();
         ExtrasScene.Create();
         return prog;
+    }
+
+    /// <summary>The main camera "Main Camera": the first screen camera, clearing the screen to <see cref="ScreenClearColor"/>.</summary>
+    public static Camera AddMainCamera()
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var cam = camera.AddComponent<Camera>();
+        cam.Clear = CameraClear.ColorAndDepth;
+        cam.ClearColor = ScreenClearColor;
+        return cam;
     }
 
     /// <summary>

@@ -285,6 +285,7 @@ public sealed class BackgroundColor : Component
         var color = new Color(r, g, b, a);
         backgroundImage.Color = color;
         backgroundImage.Enabled = Shows(color);
+        if (backgroundImage.Enabled) MapCanvasPass.Wake();
     }
 
     /// <summary>Whether a background of this colour differs from the cleared screen under it.</summary>
