@@ -10,6 +10,12 @@ public static class GameScene
     public const string SceneName = "Game";
 
     /// <summary>
+    /// The colour the main camera clears the screen to every frame, first of the screen cameras:
+    /// what lies under the map canvas and the menus where they draw nothing.
+    /// </summary>
+    public static readonly Color ScreenClearColor = Color.Black;
+
+    /// <summary>
     /// Makes the game scene the active scene and creates its entry component (started on the next
     /// frame). With <paramref name="lockStep"/> no pacing thread runs: after every frame's updates
     /// the ticks that are due are paid out one by one, each time letting the game thread run until
@@ -30,11 +36,7 @@ public static class GameScene
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
         Scene.Load(SceneName);
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        var cam = camera.AddComponent<Camera>();
-        cam.Clear = CameraClear.ColorAndDepth;
-        cam.ClearColor = Color.Black;
+        AddMainCamera();
         MenuScene.Build();
         MenuTemplates.CheckForGameStart();
         AddBattleObjects();
@@ -47,6 +49,17 @@ public static class GameScene
         MapDispScene.Create();
         ExtrasScene.Create();
         return prog;
+    }
+
+    /// <summary>The main camera "Main Camera": the first screen camera, clearing the screen to <see cref="ScreenClearColor"/>.</summary>
+    public static Camera AddMainCamera()
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var cam = camera.AddComponent<Camera>();
+        cam.Clear = CameraClear.ColorAndDepth;
+        cam.ClearColor = ScreenClearColor;
+        return cam;
     }
 
     /// <summary>

@@ -28,6 +28,32 @@ public sealed class OverlayTests : IDisposable
         Assert.Contains(_h.Device.Draws, d => d.Source == "RenderImage");
     }
 
+    [Fact]
+    public void TheMapCanvasCameraDrawsOnlyWhileSomethingOfItsLayerShowsFromTheFrameItIsSwitchedOnInPostedWork()
+    {
+        _h.Frame();
+        Assert.DoesNotContain(_h.Device.Passes, p => p.Label == "MapCanvasCamera");
+        var eye = EyeCatchMenu.Instance!;
+        RoboEncount? robo = null;
+        foreach (var (show, hide, drawn) in new (Action Show, Action Hide, string Drawn)[]
+        {
+            (BackgroundColor.SetWhite, BackgroundColor.SetBlack, "Background"),
+            (() => { eye.containerObject!.SetActive(true); eye.mapFadeImage!.Enabled = true; }, eye.Close, "MapFade"),
+            (() => robo = RoboEncount.Create(), () => EngineObject.DestroyImmediate(robo!.SceneObject), "RoboEncountLayer0"),
+            (_h.Disp.ApplyMapDisp, _h.Disp.Dispose, "RenderImage"),
+        })
+        {
+            // posted work runs after the late update that turned the camera off
+            _h.Host.MainThread.Post(show);
+            _h.Frame();
+            Assert.Contains(_h.Device.Passes, p => p.Label == "MapCanvasCamera");
+            Assert.Contains(_h.Device.Draws, d => d.Source == drawn);
+            hide();
+            _h.Frame();
+            Assert.DoesNotContain(_h.Device.Passes, p => p.Label == "MapCanvasCamera");
+        }
+    }
+
     // ---- post effects ----
 
     [Fact]

@@ -260,6 +260,7 @@ public partial class MapDisp : Component
             mapDispEnableRequest = false;
             mapCanvasObject?.SetActive(true);
         }
+        MapCanvasPass.Wake();
         if (PostEffect.IsActive()) return;
         FramesBuilt++;
 

@@ -48,6 +48,11 @@ public static class MapDispScene
         var image = Quad("RenderImage", canvas, MapImageZ, canvasLayer, null, Color.White);
         // no map picture until the first map frame is built: the camera and the picture stay off till then
         image.Enabled = false;
+        var pass = canvasCamObj.AddComponent<MapCanvasPass>();
+        pass.canvasCamera = canvasCam;
+        pass.canvas = canvas;
+        pass.background = bg;
+        pass.mapImage = image;
 
         var root = new SceneObject("MapDisp");
         root.SetActive(false);
@@ -109,6 +114,7 @@ public static class MapDispScene
         container.Layer = layer;
         container.Transform.SetParent(root.Transform, false);
         container.Transform.LocalPosition = new Vector3(0f, 0f, EyeCatchZ);
+        container.AddComponent<MapCanvasUser>();
 
         var ilust = new SceneObject("Illustration");
         ilust.Layer = layer;

@@ -259,7 +259,12 @@ public sealed class PostColor : Component, ICameraPostProcess
     }
 }
 
-/// <summary>The picture behind the map: black or white, set by the map effects and the battle hand-over (main thread).</summary>
+/// <summary>
+/// The picture behind the map: black or white, set by the map effects and the battle hand-over
+/// (main thread). The screen under the map canvas is already opaque black (the main camera clears
+/// it to <see cref="GameScene.ScreenClearColor"/>), so an opaque black background would paint
+/// nothing that shows: the picture is drawn only while it has another colour.
+/// </summary>
 public sealed class BackgroundColor : Component
 {
     public static BackgroundColor? Instance;
@@ -271,12 +276,20 @@ public sealed class BackgroundColor : Component
     {
         Instance = this;
         backgroundImage = SceneObject.GetComponent<SpriteRenderer>();
+        if (backgroundImage != null) backgroundImage.Enabled = Shows(backgroundImage.Color);
     }
 
     public static void SetColor(float r, float g, float b, float a)
     {
-        if (backgroundImage != null) backgroundImage.Color = new Color(r, g, b, a);
+        if (backgroundImage == null) return;
+        var color = new Color(r, g, b, a);
+        backgroundImage.Color = color;
+        backgroundImage.Enabled = Shows(color);
+        if (backgroundImage.Enabled) MapCanvasPass.Wake();
     }
+
+    /// <summary>Whether a background of this colour differs from the cleared screen under it.</summary>
+    public static bool Shows(Color color) => !color.Equals(GameScene.ScreenClearColor);
 
     public static void SetBlack() => SetColor(0f, 0f, 0f, 1f);
 

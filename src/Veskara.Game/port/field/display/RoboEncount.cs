@@ -39,6 +39,7 @@ public sealed class RoboEncount : Component
     {
         var so = new SceneObject("RoboEncount");
         so.Layer = MapDispScene.CanvasLayerIndex;
+        so.AddComponent<MapCanvasUser>();
         return so.AddComponent<RoboEncount>();
     }
 
