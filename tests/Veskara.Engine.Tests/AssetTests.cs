@@ -64,6 +64,61 @@ public class AssetTests : IDisposable
         Assert.Null(b.LoadAsset<TextAsset>("text/hello"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bundle_answers_the_same_opened_briefly_and_what_it_gave_outlives_it(bool briefly)
+    {
+        var rng = new Random(3);
+        byte[] Noise(int n) { var b = new byte[n]; rng.NextBytes(b); return b; }
+        byte[] image = Noise(70_000), model = Noise(5_000);
+        byte[] data = new AssetBundleWriter("fx").AddBytes("image", image).AddBytes("model", model)
+            .AddText("note", "\uFEFFあ").AddTexture("tex", Checker()).ToBytes();
+        byte[] buffer = [.. data, 9, 9, 9];                       // a longer, reused read buffer
+
+        AssetBundle b = AssetBundle.LoadFromMemory(buffer, data.Length, "test", briefly)!;
+        Array.Clear(buffer);                                      // the bundle keeps nothing of the buffer
+        var slot = new byte[80_000];
+        Assert.True(b.TryCopyBytes("image", slot, out int length));
+        Assert.Equal(image.Length, length);
+        Assert.Equal(image, slot[..length]);
+        var small = new byte[100];
+        Assert.True(b.TryCopyBytes("model", small, out length));  // as much as fits
+        Assert.Equal(model.Length, length);
+        Assert.Equal(model[..100], small);
+        Assert.False(b.TryCopyBytes("missing", slot, out length));
+        Assert.Equal(0, length);
+        Assert.Equal("あ", b.LoadAsset<string>("note"));
+        byte[] kept = b.LoadAsset<TextAsset>("model")!.Bytes;
+        Assert.Same(kept, b.LoadAsset<byte[]>("model"));
+        Assert.Equal(new Color32(0, 0, 255, 128), b.LoadAsset<TextureData>("tex")!.GetPixel(3, 1));
+        b.Unload(false);
+        Assert.False(b.TryCopyBytes("image", slot, out _));
+
+        // Another bundle opened and unloaded (reusing any pooled buffer) leaves the kept bytes alone.
+        AssetBundle other = AssetBundle.LoadFromMemory(new AssetBundleWriter("o").AddBytes("model", new byte[5_000]).ToBytes(), null)!;
+        Assert.True(other.TryCopyBytes("model", slot, out _));
+        other.Unload(false);
+        Assert.Equal(model, kept);
+    }
+
+    [Fact]
+    public void A_bundle_opened_briefly_to_copy_from_holds_no_array_per_asset()
+    {
+        byte[] image = new byte[200_000];
+        new Random(4).NextBytes(image);
+        byte[] data = new AssetBundleWriter("fx").AddBytes("image", image).ToBytes();
+        var slot = new byte[image.Length];
+        for (int i = 0; i < 2; i++) AssetBundle.LoadFromMemory(data, data.Length, null, briefly: true)!.Unload(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AssetBundle b = AssetBundle.LoadFromMemory(data, data.Length, null, briefly: true)!;
+        Assert.True(b.TryCopyBytes("image", slot, out _));
+        b.Unload(false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(image, slot);
+        Assert.True(allocated < image.Length / 4, $"{allocated} B to copy a {image.Length} B asset out");
+    }
+
     [Fact]
     public void A_bundle_dropped_without_unloading_goes_with_the_garbage_and_a_held_one_stays_listed()
     {

@@ -94,4 +94,46 @@ public class TextTests : IDisposable
         Assert.True(atlas.Pages.Count > 1);                         // a 64-pixel page fills up
         Assert.Equal(0, atlas.Get(' ').Width);
     }
+
+    [FontFact]
+    public void Sizes_of_one_font_share_pages_and_keep_their_own_coverage()
+    {
+        var font = new FontAsset("shared", _face!, pageSize: 256);
+        GlyphAtlas small = font.GetAtlas(18), large = font.GetAtlas(31);
+        const string text = "Ag漢か";
+        foreach (char c in text) small.Get(c);
+        _ = small.GetPageTexture(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (char c in text) large.Get(c);
+        long firstUse = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(firstUse < 256 * 256, $"a size drawn for the first time made a page ({firstUse} B)");
+        Assert.Same(small.Pages, large.Pages);
+        Assert.Single(large.Pages);
+
+        // Each glyph of either size holds exactly its own coverage: nothing overlaps.
+        TextureData page = large.Pages[0];
+        foreach (GlyphAtlas atlas in new[] { small, large })
+        {
+            foreach (char c in text)
+            {
+                GlyphInfo g = atlas.Get(c);
+                GlyphBitmap bmp = _face!.Rasterize(c, atlas.PixelSize);
+                for (int y = 0; y < g.Height; y++)
+                    for (int x = 0; x < g.Width; x++)
+                        Assert.Equal(bmp.Alpha[y * bmp.Width + x], page.GetPixel(g.X + x, g.Y + y).a);
+            }
+        }
+
+        // The page texture follows the glyphs added; drawing known glyphs again allocates nothing.
+        Veskara.Engine.Rendering.Texture tex = large.GetPageTexture(0);
+        Assert.Same(tex, small.GetPageTexture(0));
+        Assert.True(page.Pixels.AsSpan().SequenceEqual(tex.Pixels));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            foreach (char c in text) { small.Get(c); large.Get(c); }
+            _ = large.GetPageTexture(0);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 
 namespace Veskara.Engine;
@@ -39,13 +40,26 @@ public sealed class AssetBundle
     private readonly Dictionary<string, AssetBundleFormat.Entry> _exact = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetBundleFormat.Entry> _folded = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, AssetBundleFormat.Entry> _short = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, byte[]> _data = new(StringComparer.Ordinal);
+    // The stored bytes of each readable asset. In a bundle opened briefly, the texts and bytes of
+    // at most PooledEntryMax bytes sit in a buffer rented from the shared pool (handed back at
+    // Unload) until a caller takes bytes that live on (a byte array, a text asset): then the asset
+    // gets an array of its own and the buffer goes back. Texts and copies are made from the
+    // buffer directly, so an asset that is only copied out never gets an array of its own.
+    private readonly Dictionary<string, Stored> _data = new(StringComparer.Ordinal);
+
+    private readonly record struct Stored(byte[] Buffer, int Length, bool Pooled)
+    {
+        public ReadOnlySpan<byte> Span => Buffer.AsSpan(0, Length);
+    }
+
+    /// <summary>Largest asset whose stored bytes are held in a pooled buffer while nothing takes them: 1 MiB.</summary>
+    public const int PooledEntryMax = 1 << 20;
     private readonly Dictionary<(string, Type), object> _decoded = new();
     private readonly Dictionary<string, string> _damaged = new(StringComparer.Ordinal);
     private readonly string[] _names;
     private bool _unloaded;
 
-    private AssetBundle(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip, string? source)
+    private AssetBundle(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip, string? source, bool pooled)
     {
         Name = name;
         Source = source;
@@ -58,7 +72,7 @@ public sealed class AssetBundle
             if (!_exact.TryAdd(e.name, e)) throw new InvalidDataException($"The bundle lists the asset \"{e.name}\" twice.");
             try
             {
-                _data[e.name] = AssetBundleFormat.ReadEntry(ze);
+                _data[e.name] = ReadStored(ze, pooled && e.kind is not (AssetKind.Texture or AssetKind.Atlas));
             }
             catch (InvalidDataException ex)
             {
@@ -71,6 +85,34 @@ public sealed class AssetBundle
             names.Add(e.name);
         }
         _names = names.ToArray();
+    }
+
+    private static Stored ReadStored(ZipArchiveEntry ze, bool pooled)
+    {
+        AssetBundleFormat.CheckLength(ze);
+        if (!pooled || ze.Length == 0 || ze.Length > PooledEntryMax) return new Stored(AssetBundleFormat.ReadEntry(ze), (int)ze.Length, false);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)ze.Length);
+        try
+        {
+            AssetBundleFormat.ReadEntry(ze, buffer);
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
+        return new Stored(buffer, (int)ze.Length, true);
+    }
+
+    /// <summary>The asset's stored bytes as an array of its own (made once; the pooled buffer goes back then).</summary>
+    private byte[] Owned(string name)
+    {
+        Stored d = _data[name];
+        if (!d.Pooled) return d.Buffer;
+        byte[] own = d.Span.ToArray();
+        _data[name] = new Stored(own, own.Length, false);
+        ArrayPool<byte>.Shared.Return(d.Buffer);
+        return own;
     }
 
     private static string ShortName(string name)
@@ -116,14 +158,25 @@ public sealed class AssetBundle
             LoadFaults.Warn($"The asset bundle {e.Message}");
             return null;
         }
-        return Open(bytes, path, path);
+        return Open(bytes, bytes.Length, path, path);
     }
 
     /// <summary>
     /// Opens a bundle from its bytes; null (with the reason logged) when they are damaged.
     /// <paramref name="source"/> names where the bytes came from in what is logged.
     /// </summary>
-    public static AssetBundle? LoadFromMemory(byte[] data, string? source = null) => Open(data, source ?? "(memory)", source);
+    public static AssetBundle? LoadFromMemory(byte[] data, string? source = null) => Open(data, data?.Length ?? 0, source ?? "(memory)", source);
+
+    /// <summary>
+    /// Opens a bundle from the first <paramref name="length"/> bytes of a buffer; null (logged) when
+    /// they are damaged. The bundle copies what it keeps, so the buffer may be reused at once.
+    /// </summary>
+    /// <param name="briefly">
+    /// The bundle is opened to copy a few assets out and is unloaded soon after: the stored bytes
+    /// of its texts and bytes are then held in pooled buffers until they are taken (see
+    /// <see cref="TryCopyBytes"/>) or the bundle is unloaded, instead of an array each.
+    /// </param>
+    public static AssetBundle? LoadFromMemory(byte[] data, int length, string? source = null, bool briefly = false) => Open(data, length, source ?? "(memory)", source, briefly);
 
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
@@ -143,13 +196,22 @@ public sealed class AssetBundle
     public static AssetBundle OpenOrThrow(byte[] data, string? source = null)
     {
         ArgumentNullException.ThrowIfNull(data);
+        return OpenOrThrow(data, data.Length, source);
+    }
+
+    private static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled = false)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, data.Length);
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            // Every asset is copied out of the data below (ReadEntry): the bundle keeps no reference to them.
+            using var zip = new ZipArchive(new MemoryStream(data, 0, length, writable: false), ZipArchiveMode.Read);
             ZipArchiveEntry m = zip.GetEntry(AssetBundleFormat.ManifestName)
                 ?? throw new InvalidDataException("The data is not an asset bundle: it has no manifest.");
             AssetBundleFormat.Manifest manifest = AssetBundleFormat.ParseManifest(AssetBundleFormat.ReadEntry(m));
-            var bundle = new AssetBundle(manifest.name, manifest, zip, source);
+            var bundle = new AssetBundle(manifest.name, manifest, zip, source, pooled);
             lock (LoadedGate)
             {
                 LoadedList.RemoveAll(w => !w.TryGetTarget(out _));
@@ -164,11 +226,11 @@ public sealed class AssetBundle
         }
     }
 
-    private static AssetBundle? Open(byte[] data, string where, string? source = null)
+    private static AssetBundle? Open(byte[] data, int length, string where, string? source = null, bool pooled = false)
     {
         try
         {
-            return OpenOrThrow(data, source);
+            return OpenOrThrow(data, length, source, pooled);
         }
         catch (InvalidDataException e)
         {
@@ -224,6 +286,27 @@ public sealed class AssetBundle
         return asset;
     }
 
+    /// <summary>
+    /// Copies the stored bytes of an asset of any kind into <paramref name="destination"/> (as many
+    /// as fit) without keeping an array for them; <paramref name="length"/> is the asset's whole
+    /// length. False (nothing copied) when the asset is missing or damaged, as LoadAsset answers null.
+    /// </summary>
+    public bool TryCopyBytes(string name, Span<byte> destination, out int length)
+    {
+        length = 0;
+        AssetBundleFormat.Entry? e = Lookup(name);
+        if (e is null) return false;
+        if (_damaged.TryGetValue(e.name, out string? why))
+        {
+            Log.Info($"The asset \"{e.name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
+            return false;
+        }
+        ReadOnlySpan<byte> data = _data[e.name].Span;
+        length = data.Length;
+        data[..Math.Min(data.Length, destination.Length)].CopyTo(destination);
+        return true;
+    }
+
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class
     {
         var req = new AssetBundleRequest { Asset = LoadAsset<T>(name) };
@@ -233,14 +316,13 @@ public sealed class AssetBundle
 
     private object? Decode(AssetBundleFormat.Entry e, Type type)
     {
-        byte[] data = _data[e.name];
         bool picture = e.kind is AssetKind.Texture or AssetKind.Atlas;
-        if (type == typeof(byte[])) return data;
-        if (type == typeof(TextAsset)) return new TextAsset(e.name, data);
-        if (type == typeof(string)) return e.kind is AssetKind.Text or AssetKind.Layout ? new TextAsset(e.name, data).Text : null;
-        if (type == typeof(TextureData)) return picture ? TextureData.Decode(e.name, data) : null;
+        if (type == typeof(byte[])) return Owned(e.name);
+        if (type == typeof(TextAsset)) return new TextAsset(e.name, Owned(e.name));
+        if (type == typeof(string)) return e.kind is AssetKind.Text or AssetKind.Layout ? TextAsset.Decode(_data[e.name].Span) : null;
+        if (type == typeof(TextureData)) return picture ? TextureData.Decode(e.name, Owned(e.name)) : null;
         if (type == typeof(UI.LayoutTemplate))
-            return e.kind == AssetKind.Layout ? UI.LayoutTemplate.Parse(new TextAsset(e.name, data).Text, e.name) : null;
+            return e.kind == AssetKind.Layout ? UI.LayoutTemplate.Parse(TextAsset.Decode(_data[e.name].Span), e.name) : null;
         if (type == typeof(SpriteAtlasData))
             return e.kind == AssetKind.Atlas ? new SpriteAtlasData(e.name, (TextureData)LoadAsset(e.name, typeof(TextureData))!, e.sprites) : null;
         Func<AssetBundle, string, object?>? converter;
@@ -252,7 +334,7 @@ public sealed class AssetBundle
             {
                 AssetKind.Texture => LoadAsset(e.name, typeof(TextureData)),
                 AssetKind.Atlas => LoadAsset(e.name, typeof(SpriteAtlasData)),
-                _ => new TextAsset(e.name, data),
+                _ => new TextAsset(e.name, Owned(e.name)),
             };
         }
         return null;
@@ -263,6 +345,10 @@ public sealed class AssetBundle
     {
         if (_unloaded) return;
         _unloaded = true;
+        // Nothing refers to a pooled buffer past this point: every asset that lives on was given
+        // an array of its own (Owned), and copies and texts were made while the bundle was open.
+        foreach (Stored d in _data.Values)
+            if (d.Pooled) ArrayPool<byte>.Shared.Return(d.Buffer);
         _data.Clear();
         _decoded.Clear();
         lock (LoadedGate) LoadedList.RemoveAll(w => !w.TryGetTarget(out var b) || ReferenceEquals(b, this));

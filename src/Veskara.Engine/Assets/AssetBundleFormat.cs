@@ -64,16 +64,31 @@ internal static class AssetBundleFormat
     /// </summary>
     public static byte[] ReadEntry(ZipArchiveEntry e)
     {
+        CheckLength(e);
+        var buf = new byte[e.Length];
+        ReadEntry(e, buf);
+        return buf;
+    }
+
+    /// <summary>Refuses an entry whose recorded length no buffer may hold.</summary>
+    public static void CheckLength(ZipArchiveEntry e)
+    {
         if (e.Length > MaxEntryBytes || e.Length < 0)
             throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is too large ({e.Length} bytes).");
-        var buf = new byte[e.Length];
+    }
+
+    /// <summary><see cref="ReadEntry(ZipArchiveEntry)"/> into the first e.Length bytes of a buffer (which may be longer).</summary>
+    public static void ReadEntry(ZipArchiveEntry e, byte[] into)
+    {
+        CheckLength(e);
+        Span<byte> buf = into.AsSpan(0, checked((int)e.Length));
         int read = 0;
         try
         {
             using Stream s = e.Open();
             while (read < buf.Length)
             {
-                int n = s.Read(buf, read, buf.Length - read);
+                int n = s.Read(buf[read..]);
                 if (n <= 0) throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is truncated ({read} of {buf.Length} bytes).");
                 read += n;
             }
@@ -93,7 +108,6 @@ internal static class AssetBundleFormat
         uint crc = Crc32.Compute(buf);
         if (crc != e.Crc32)
             throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is damaged: its bytes give the checksum {crc:X8}, the bundle records {e.Crc32:X8}.");
-        return buf;
     }
 
     public static Manifest ParseManifest(byte[] bytes)

@@ -23,9 +23,9 @@ public sealed class TextAsset
 
     public string Text => _text ??= Decode(_bytes);
 
-    private static string Decode(byte[] b)
+    /// <summary>The UTF-8 text of bytes, a leading byte-order mark removed.</summary>
+    internal static string Decode(ReadOnlySpan<byte> s)
     {
-        ReadOnlySpan<byte> s = b;
         if (s.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) s = s[3..];
         return Encoding.UTF8.GetString(s);
     }

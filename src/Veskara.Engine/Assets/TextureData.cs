@@ -63,9 +63,13 @@ public sealed class TextureData
         try
         {
             // The size is taken from the header first: a small file may claim a picture no memory holds.
-            ImageInfo? info = ImageInfo.FromStream(new MemoryStream(encoded ?? [], writable: false));
-            if (info is { } i && (i.Width > MaxSide || i.Height > MaxSide))
-                throw new InvalidDataException($"The picture \"{name}\" is {i.Width}x{i.Height} pixels, larger than the {MaxSide}x{MaxSide} a picture may be.");
+            // A PNG whose header records a size within bounds needs no stream reader for it.
+            if (PngSize(encoded) is not { Width: <= MaxSide, Height: <= MaxSide })
+            {
+                ImageInfo? info = ImageInfo.FromStream(new MemoryStream(encoded ?? [], writable: false));
+                if (info is { } i && (i.Width > MaxSide || i.Height > MaxSide))
+                    throw new InvalidDataException($"The picture \"{name}\" is {i.Width}x{i.Height} pixels, larger than the {MaxSide}x{MaxSide} a picture may be.");
+            }
             img = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException and not InvalidDataException)
@@ -74,6 +78,22 @@ public sealed class TextureData
         }
         if (img?.Data is null) throw new InvalidDataException($"The picture \"{name}\" cannot be decoded.");
         return new TextureData(name, img.Width, img.Height, img.Data);
+    }
+
+    /// <summary>
+    /// The size a PNG file's header records (its signature, then the IHDR chunk), read without the
+    /// decoder's stream reader; null for anything else.
+    /// </summary>
+    private static (int Width, int Height)? PngSize(byte[]? encoded)
+    {
+        ReadOnlySpan<byte> b = encoded;
+        if (b.Length < 24 || !b[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])
+            || !b.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return null;
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b[16..]);
+        uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b[20..]);
+        if (w > int.MaxValue || h > int.MaxValue) return null;
+        return ((int)w, (int)h);
     }
 
     /// <summary>A decoder's message fit for the log: control characters (a damaged file's bytes among them) left out, at most 160 characters.</summary>

@@ -4,13 +4,15 @@ using Veskara.Engine.Rendering;
 namespace Veskara.Engine.Text;
 
 /// <summary>
-/// A named font for texts: a face and its glyph atlases, one per rasterised pixel size. Text is
-/// measured with the face's metrics at the text's size and drawn from the atlas of the size it
-/// covers on the screen. Main thread only (the atlases grow while drawing).
+/// A named font for texts: a face and its glyph atlases, one per rasterised pixel size, all packed
+/// into one set of pages. Text is measured with the face's metrics at the text's size and drawn
+/// from the atlas of the size it covers on the screen. Main thread only (the atlases grow while
+/// drawing).
 /// </summary>
 public sealed class FontAsset
 {
     private readonly Dictionary<int, GlyphAtlas> _atlases = new();
+    private GlyphPageSet? _pages;
     private static readonly ConditionalWeakTable<FontFace, FontAsset> s_wrapped = new();
 
     public FontAsset(string name, FontFace face, int pageSize = 512)
@@ -30,7 +32,10 @@ public sealed class FontAsset
         pixelSize = Math.Clamp(pixelSize, 1, 512);
         if (!_atlases.TryGetValue(pixelSize, out GlyphAtlas? atlas))
         {
-            atlas = new GlyphAtlas(Face, pixelSize, PageSize);
+            // Every size packs into the same pages: a size first drawn in the middle of a scene
+            // usually finds room on a page that exists already.
+            _pages ??= new GlyphPageSet(Face.Name + "@", PageSize);
+            atlas = new GlyphAtlas(Face, pixelSize, _pages);
             _atlases[pixelSize] = atlas;
         }
         return atlas;

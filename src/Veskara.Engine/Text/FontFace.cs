@@ -118,6 +118,25 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>The glyph's coverage at a pixel height; offsets place its top-left corner relative to the pen on the baseline (y down).</summary>
     public GlyphBitmap Rasterize(int codepoint, float pixelHeight)
     {
+        byte[]? alpha = null;
+        return Rasterize(codepoint, pixelHeight, ref alpha, exact: true);
+    }
+
+    /// <summary>
+    /// <see cref="Rasterize(int, float)"/> into a buffer the caller keeps: the coverage is the first
+    /// Width x Height bytes of <paramref name="buffer"/>, which is replaced by a larger one only when
+    /// the glyph does not fit. The bitmap's bytes are overwritten by the next call with the buffer.
+    /// </summary>
+    public GlyphBitmap Rasterize(int codepoint, float pixelHeight, ref byte[] buffer)
+    {
+        byte[]? alpha = buffer;
+        GlyphBitmap bmp = Rasterize(codepoint, pixelHeight, ref alpha, exact: false);
+        buffer = alpha!;
+        return bmp;
+    }
+
+    private GlyphBitmap Rasterize(int codepoint, float pixelHeight, ref byte[]? buffer, bool exact)
+    {
         lock (_gate)
         {
             Check();
@@ -126,12 +145,13 @@ public sealed unsafe class FontFace : IDisposable
             int x0, y0, x1, y1;
             StbTrueType.stbtt_GetGlyphBitmapBox(_info, glyph, s, s, &x0, &y0, &x1, &y1);
             int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
-            var alpha = new byte[w * h];
+            int n = checked(w * h);
+            if (buffer is null || (exact ? buffer.Length != n : buffer.Length < n)) buffer = new byte[n];
             if (w > 0 && h > 0)
             {
-                fixed (byte* p = alpha) StbTrueType.stbtt_MakeGlyphBitmap(_info, p, w, h, w, s, s, glyph);
+                fixed (byte* p = buffer) StbTrueType.stbtt_MakeGlyphBitmap(_info, p, w, h, w, s, s, glyph);
             }
-            return new GlyphBitmap(w, h, x0, y0, alpha);
+            return new GlyphBitmap(w, h, x0, y0, buffer);
         }
     }
 

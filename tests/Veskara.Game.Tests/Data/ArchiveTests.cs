@@ -250,6 +250,47 @@ public sealed class ArchiveTests : IDisposable
         Assert.Null(pac.LoadAssetBundle("b.bytes"));
     }
 
+    [Fact]
+    public void BundlesReadOneAfterAnotherKeepTheirAssetsAndDoNotAllocateTheirStoredBytes()
+    {
+        // Incompressible assets, so a bundle's stored bytes are about as large as its assets.
+        var random = new Random(7);
+        byte[] Noise(int n) { var b = new byte[n]; random.NextBytes(b); return b; }
+        byte[] large = Noise(300_000), small = Noise(40_000);
+        string dir = TempDir();
+        WriteArchive(dir, new[]
+        {
+            new ArchiveWriter.Entry("large.bytes", PacFile.EncodeType.Raw, new AssetBundleWriter("large").AddBytes("m", large).ToBytes()),
+            new ArchiveWriter.Entry("small.bytes", PacFile.EncodeType.Xor4096, new AssetBundleWriter("small").AddBytes("m", small).AddText("t", "hi").ToBytes()),
+            new ArchiveWriter.Entry("aes.bytes", PacFile.EncodeType.Aes, new AssetBundleWriter("aes").AddBytes("m", small).ToBytes()),
+        });
+        var pac = new PacFile(dir, WorldBuilder.IndexName);
+
+        // Each bundle's assets stay its own while the next bundles are read on the same thread.
+        var opened = new List<(AssetBundle Bundle, byte[] Expected)>();
+        foreach (var (name, expected) in new[] { ("large.bytes", large), ("small.bytes", small), ("aes.bytes", small), ("large.bytes", large) })
+        {
+            var bundle = pac.LoadAssetBundle(name);
+            Assert.NotNull(bundle);
+            opened.Add((bundle, expected));
+        }
+        foreach (var (bundle, expected) in opened)
+        {
+            Assert.Equal(expected, bundle.LoadAsset<byte[]>("m"));
+            if (bundle.Name == "small") Assert.Equal("hi", bundle.LoadAsset<string>("t"));
+            bundle.Unload(false);
+        }
+
+        // Warm, a bundle read costs its assets' copies and the container's bookkeeping, not its stored bytes.
+        int stored = pac.GetInfo("large.bytes").size;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = pac.LoadAssetBundle("large.bytes");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(large, again.LoadAsset<byte[]>("m"));
+        again.Unload(false);
+        Assert.True(allocated < large.Length + stored / 2, $"{allocated} B for a bundle of {stored} stored bytes");
+    }
+
     /// <summary>Stores a text the way the packing side stores the index: UTF-16LE, scrambled, raw Deflate.</summary>
     private static byte[] StoredIndex(string json)
     {

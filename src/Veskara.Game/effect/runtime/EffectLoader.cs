@@ -115,9 +115,11 @@ public partial class MainGame
         {
             string bundleName = EffectBundleName(effno);
             LoadFaults.TakeSaid();
-            bundle = LoadAssetBundle(bundleName);
-            var image = bundle?.LoadAsset<TextAsset>(EffectImageName(effno));
-            if (image == null)
+            bundle = LoadAssetBundle(bundleName, briefly: true);
+            // The image goes straight from the bundle into its slot (at most a slot's size of it).
+            int slotAt = LOADER_S0_ADDR.Offset + loadno * LOADER_SECTINO_SIZE;
+            var slot = LOADER_S0_ADDR.Buff.AsSpan(slotAt, Math.Min(LOADER_SECTINO_SIZE, LOADER_S0_ADDR.Buff.Length - slotAt));
+            if (bundle == null || !bundle.TryCopyBytes(EffectImageName(effno), slot, out _))
             {
                 // A world without the effect (the sample world has a part of them) is said once a
                 // run; an effect bundle without its image is damaged data, one warning naming it.
@@ -126,9 +128,6 @@ public partial class MainGame
                 load_failed = true;
                 return;
             }
-            byte[] bytes = image.Bytes;
-            int n = Math.Min(bytes.Length, LOADER_SECTINO_SIZE);
-            Buffer.BlockCopy(bytes, 0, LOADER_S0_ADDR.Buff, LOADER_S0_ADDR.Offset + loadno * LOADER_SECTINO_SIZE, n);
             var ids = COMM_ADDR.TC4ID;
             int texSet = loadno + 2;
             ClrEffectTexLoaded(texSet);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -158,11 +159,37 @@ public partial class PacFile
         yield return result;
     }
 
+    /// <summary>Largest stored bundle read into the thread's kept buffer (larger ones get an array of their own): 1 MiB.</summary>
+    public const int KeptBundleBufferMax = 1 << 20;
+
+    // The stored bytes of the last bundle this thread opened. A bundle copies every asset out of
+    // its stored bytes while it opens (they are never referred to afterwards), so the next bundle
+    // read on the thread can reuse the buffer: an effect load no longer allocates its whole file.
+    [ThreadStatic] private static byte[] t_bundleBuffer;
+
     /// <summary>The entry loaded as an asset bundle, or none (unknown entry, no bytes, not a bundle).</summary>
-    public AssetBundle LoadAssetBundle(string name)
+    public AssetBundle LoadAssetBundle(string name) => LoadAssetBundle(name, false);
+
+    /// <summary>
+    /// The entry loaded as an asset bundle; <paramref name="briefly"/>: it is opened to copy a few
+    /// assets out and unloaded soon after (see <see cref="AssetBundle.LoadFromMemory(byte[], int, string, bool)"/>).
+    /// </summary>
+    public AssetBundle LoadAssetBundle(string name, bool briefly)
     {
-        byte[] bytes = Read(name);
-        return bytes == null ? null : AssetBundle.LoadFromMemory(bytes, $"{name} in {GetInfo(name)?.pacName}");
+        var info = GetInfo(name);
+        if (info == null) return null;
+        if (info.type == EncodeType.Aes || info.size < 0 || info.size > KeptBundleBufferMax)
+        {
+            byte[] bytes = decode((int)info.type, info.orgCrc, Verified(info, _read(info)));
+            return bytes == null ? null : AssetBundle.LoadFromMemory(bytes, bytes.Length, $"{name} in {info.pacName}", briefly);
+        }
+        byte[] buffer = t_bundleBuffer;
+        if (buffer == null || buffer.Length < info.size)
+            t_bundleBuffer = buffer = new byte[Math.Min(KeptBundleBufferMax, Math.Max(64 << 10, (int)BitOperations.RoundUpToPowerOf2((uint)info.size)))];
+        Span<byte> stored = buffer.AsSpan(0, info.size);
+        if (!_readInto(info, stored) || !Verified(info, stored)) return null;
+        if (info.type == EncodeType.Xor4096) new Scrambler(info.orgCrc).Apply(stored[..Math.Min(4096, stored.Length)]);
+        return AssetBundle.LoadFromMemory(buffer, info.size, $"{name} in {info.pacName}", briefly);
     }
 
     /// <summary>
@@ -236,10 +263,13 @@ public partial class MainGame
     /// it is open, otherwise the bundle file of that name in the streaming-assets folder (a name
     /// leading outside it is refused).
     /// </summary>
-    public static AssetBundle LoadAssetBundle(string name)
+    public static AssetBundle LoadAssetBundle(string name) => LoadAssetBundle(name, false);
+
+    /// <summary><see cref="LoadAssetBundle(string)"/>; <paramref name="briefly"/>: the bundle is opened to copy a few assets out and unloaded soon after.</summary>
+    public static AssetBundle LoadAssetBundle(string name, bool briefly)
     {
         var pac = Instance?.mPac ?? mainProg?.Pac;
-        if (pac != null && pac.IsOpen) return pac.LoadAssetBundle(name);
+        if (pac != null && pac.IsOpen) return pac.LoadAssetBundle(name, briefly);
         string path = StreamingFile(name);
         return path == null ? null : AssetBundle.LoadFromFile(path);
     }

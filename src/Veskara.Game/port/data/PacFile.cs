@@ -159,10 +159,16 @@ public partial class PacFile
     public static byte[] Verified(Info info, byte[] stored)
     {
         if (stored == null || info == null) return null;
+        return Verified(info, (ReadOnlySpan<byte>)stored) ? stored : null;
+    }
+
+    /// <summary><see cref="Verified(Info, byte[])"/> over bytes read into a buffer: whether they are the entry's.</summary>
+    public static bool Verified(Info info, ReadOnlySpan<byte> stored)
+    {
         uint crc = Crc32.Compute(stored);
-        if (crc == info.crc) return stored;
+        if (crc == info.crc) return true;
         Fault($"PacFile: entry {info.name} in {info.pacName} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
-        return null;
+        return false;
     }
 
     /// <summary>
@@ -183,6 +189,32 @@ public partial class PacFile
     /// <see cref="MaxEntryBytes"/>. Every such failure is logged with the file's name.
     /// </summary>
     public static byte[] _read(string path, long offset, int size) => _read(path, offset, size, MaxEntryBytes);
+
+    /// <summary>
+    /// The entry's stored bytes into <paramref name="into"/>, which is exactly its size; false when
+    /// they cannot be read (logged as <see cref="_read(string, long, int)"/> logs it).
+    /// </summary>
+    internal bool _readInto(Info info, Span<byte> into)
+    {
+        if (info == null || mRefused.Contains(info.name) || string.IsNullOrEmpty(info.pacName) || into.Length != info.size) return false;
+        try
+        {
+            using var handle = BoundedFile.OpenRegular(info.pacName, out long length);
+            BoundedFile.CheckSize(info.pacName, info.size, MaxEntryBytes, "pack entry");
+            if (info.offset < 0 || info.offset + info.size > length)
+            {
+                Fault($"PacFile: {info.pacName} holds {length} bytes, an entry asks for {info.size} bytes at {info.offset}");
+                return false;
+            }
+            BoundedFile.ReadExactly(handle, info.pacName, into, info.offset);
+            return true;
+        }
+        catch (DataFileException e)
+        {
+            Fault($"PacFile: {e.Message}");
+            return false;
+        }
+    }
 
     internal static byte[] _read(string path, long offset, int size, long maxBytes)
     {

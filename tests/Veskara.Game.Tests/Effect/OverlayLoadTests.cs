@@ -1,0 +1,48 @@
+using Veskara.Game.Tests.DataKit;
+using Veskara.Engine;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.Effect;
+
+/// <summary>An overlay load from the sample world's archive: what lands in the slot, and what a load costs.</summary>
+public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public OverlayLoadTests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void AnEffectLoadPutsItsImageInItsSlotAndALoadAgainMakesNoArrayForIt()
+    {
+        const int effno = 190, slot = 1;
+        var bundle = _world.Archive.LoadAssetBundle(EffectBundleName(effno));
+        byte[] image = bundle.LoadAsset<TextAsset>(EffectImageName(effno)).Bytes;
+        bundle.Unload(false);
+        Assert.InRange(image.Length, 1024, LOADER_SECTINO_SIZE);
+
+        var bed = new EffectBed();
+        var g = bed.G;
+        g.mPac = _world.Archive;
+        var ids = g.COMM_ADDR.TC4ID;                       // each colour table a texture of its own
+        DrawBed.PageIds.CopyTo(ids.texID, 0);
+        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
+        var slots = g.LOADER_S0_ADDR;
+        long Load()
+        {
+            slots.Buff.AsSpan(slot * LOADER_SECTINO_SIZE, LOADER_SECTINO_SIZE).Fill(0xEE);
+            g.S_LoadEffectAssets(effno, slot);
+            var acts = g.mBattleUpdateFunc.ToArray();
+            g.mBattleUpdateFunc.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var act in acts) act();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(g.load_done && !g.load_failed);
+            Assert.Equal(image, slots.Buff.AsSpan(slot * LOADER_SECTINO_SIZE, image.Length).ToArray());
+            return allocated;
+        }
+        Load();
+        long again = Load();
+        // Its textures are registered already: a load again costs the bundle's bookkeeping, not its image.
+        Assert.True(again < image.Length, $"a repeated load of effect {effno} allocated {again} B for an image of {image.Length} B");
+    }
+}
