@@ -41,6 +41,50 @@ public sealed class ThreadWorkTests
     }
 
     [Fact]
+    public void AThreadInAFreedSlotGetsTheSlotsBlockAndChildTableBackClearedWithoutAllocating()
+    {
+        _th.memblock = null;
+        G.TC_CThreadInit(3, 8);
+        var block = _th.memblock;
+        var table = _th.thed;
+        block.Buff[5] = 7;
+        table[1].memblock.Buff[2] = 9;
+        G.TC_CThreadIn(out _);
+        table[0].cnt = 4;
+        table[0].work = new object();
+        table[0].cthed = new CTHREAD_THED();
+        G.Dveskara_rta.threadSync = 1;
+        G.TC_ThreadSleep();
+
+        _th.effno = 480;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        G.TC_CThreadInit(3, 8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(block, _th.memblock);
+        Assert.Same(table, _th.thed);
+        Assert.All(block.Buff, b => Assert.Equal(0, b));
+        Assert.All(table, c =>
+        {
+            Assert.Equal((0, 0, 0), (c.flag, c.cnt, c.memblock.Offset));
+            Assert.Null(c.work);
+            Assert.Null(c.cthed);
+            Assert.All(c.memblock.Buff, b => Assert.Equal(0, b));
+        });
+
+        // a second block in the same life is new, and the first keeps what it holds
+        block.Buff[3] = 1;
+        var second = G.S_MemAlloc(0);
+        Assert.NotSame(block, second);
+        Assert.Equal(1, block.Buff[3]);
+
+        // another shape of table is made anew
+        _th.hed = null;
+        _th.thed = null;
+        G.TC_CThreadInit(4, 8);
+        Assert.NotSame(table, _th.thed);
+    }
+
+    [Fact]
     public void AChildThatEndsOnItsThirdRunIsCountedThreeTimesAndThenSkipped()
     {
         G.TC_CThreadInit(2, 4);

@@ -11,8 +11,25 @@ public partial class MainGame
     /// <summary>The body of a resident routine's child, given the child's work record.</summary>
     public delegate void CThreadFuncWork(object work);
 
-    /// <summary>A new zero-filled work block; clr is not used.</summary>
-    public StrReader S_MemAlloc(int clr) => new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+    /// <summary>
+    /// A zero-filled work block for the running thread; clr is not used. The first block of a
+    /// thread's life is its slot's own, cleared (the slot's last thread let go of it when it ended,
+    /// and a block is reached only through the thread running on it); a second one in the same
+    /// life is new, so whatever still reads the first keeps what it held.
+    /// </summary>
+    public StrReader S_MemAlloc(int clr)
+    {
+        var th = Dveskara_rth;
+        int n = th == null || th.memblock != null ? -1 : RunningSlot(th);
+        if (n < 0) return new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+        var block = mSlotBlocks[n];
+        if (block == null) return mSlotBlocks[n] = new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+        Array.Clear(block.Buff);
+        block.Offset = 0;
+        return block;
+    }
+
+    private readonly StrReader[] mSlotBlocks = new StrReader[THREAD_MAX];
 
     /// <summary>The running thread loses its work block; the argument is not used.</summary>
     public void S_MemFree(StrReader block) => Dveskara_rth.memblock = null;
@@ -30,11 +47,59 @@ public partial class MainGame
         var th = Dveskara_rth;
         ushort n = (ushort)ctmax;
         ushort dasize = (ushort)(((ushort)size + 3) & ~3);
-        th.hed = new CTHREAD_HED { ctmax = n, dasize = dasize };
-        th.thed = new CTHREAD_THED[n];
-        for (int i = 0; i < n; i++)
-            th.thed[i] = new CTHREAD_THED { memblock = new StrReader(new byte[dasize], 0) };
+        if (!ReuseSlotChildren(th, n, dasize))
+        {
+            th.hed = new CTHREAD_HED { ctmax = n, dasize = dasize };
+            th.thed = new CTHREAD_THED[n];
+            for (int i = 0; i < n; i++)
+                th.thed[i] = new CTHREAD_THED { memblock = new StrReader(new byte[dasize], 0) };
+            KeepSlotChildren(th);
+        }
         th.memblock = S_MemAlloc(0);
+    }
+
+    // The last child table made in each thread slot. A thread that makes its first table of its
+    // life with the same count and block size gets the slot's table back, every entry free and its
+    // block zero-filled; children are reached only through the running thread, and the slot's last
+    // thread let go of its table when it ended.
+    private readonly CTHREAD_HED[] mSlotHed = new CTHREAD_HED[THREAD_MAX];
+    private readonly CTHREAD_THED[][] mSlotThed = new CTHREAD_THED[THREAD_MAX][];
+
+    private int RunningSlot(THREAD th)
+    {
+        int n = Dveskara_ThreadNo;
+        var threads = Dveskara_cw?.thread;
+        return threads != null && (uint)n < (uint)threads.Length && (uint)n < THREAD_MAX && ReferenceEquals(threads[n], th) ? n : -1;
+    }
+
+    private bool ReuseSlotChildren(THREAD th, ushort n, ushort dasize)
+    {
+        if (th.hed != null || th.thed != null) return false;
+        int slot = RunningSlot(th);
+        if (slot < 0) return false;
+        var hed = mSlotHed[slot];
+        var thed = mSlotThed[slot];
+        if (hed == null || thed == null || hed.ctmax != n || hed.dasize != dasize || thed.Length != n) return false;
+        foreach (var c in thed)
+        {
+            c.flag = 0;
+            c.cnt = 0;
+            c.work = null;
+            c.cthed = null;
+            Array.Clear(c.memblock.Buff);
+            c.memblock.Offset = 0;
+        }
+        th.hed = hed;
+        th.thed = thed;
+        return true;
+    }
+
+    private void KeepSlotChildren(THREAD th)
+    {
+        int slot = RunningSlot(th);
+        if (slot < 0) return;
+        mSlotHed[slot] = th.hed;
+        mSlotThed[slot] = th.thed;
     }
 
     /// <summary>Claims the first free child: its work block, idx its index; none (idx = ctmax) when every child runs.</summary>

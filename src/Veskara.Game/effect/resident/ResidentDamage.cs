@@ -61,7 +61,7 @@ public partial class MainGame
         if (th.cnt == 1 && ag.trp == null && ag.powmask == 0)
         {
             int td = TC_GetTD();
-            TC_CThreadInit<SC_cF000Aag>(SC_F000A_CHILDREN);
+            ScDamageChildren();
             ag.trgid = Dveskara_tagID.ToByte(td & 0xFF);
             ag.cnt1 = ag.mesmode = 0;
             ag.trp = TC_GetTargetDataIDP(ag.trgid & 0xFF);

@@ -20,6 +20,35 @@ public partial class MainGame
         return mScLinkReader;
     }
 
+    // The damage numbers' child tables, one per thread slot. Each child the routine claims has all
+    // of its work set then, and a child it has not claimed is neither run nor drawn, so the slot's
+    // next damage display takes the table back with every child free.
+    private readonly CTHREAD_HED[] mScDamageHed = new CTHREAD_HED[THREAD_MAX];
+    private readonly CTHREAD_THED[][] mScDamageThed = new CTHREAD_THED[THREAD_MAX][];
+
+    private void ScDamageChildren()
+    {
+        var th = Dveskara_rth;
+        int slot = RunningSlot(th);
+        var kept = slot >= 0 ? mScDamageThed[slot] : null;
+        if (kept == null)
+        {
+            TC_CThreadInit<SC_cF000Aag>(SC_F000A_CHILDREN);
+            if (slot < 0) return;
+            mScDamageHed[slot] = th.hed;
+            mScDamageThed[slot] = th.thed;
+            return;
+        }
+        foreach (var c in kept)
+        {
+            c.flag = 0;
+            c.cnt = 0;
+            c.cthed = null;
+        }
+        th.hed = mScDamageHed[slot];
+        th.thed = kept;
+    }
+
     private CThreadFuncWork mRunLOC_SC_cF0007;
     private CThreadFuncWork mRunSC_cF0007;
     private CThreadFuncWork mRunSC_cF000A;

@@ -41,7 +41,12 @@ public partial class MainGame
     private void TC_Yield() => Dveskara_TaskNext = 1;
 
     /// <summary>The sequence goes on at the label.</summary>
-    private void TC_Jump(StrReader label) => Dveskara_rta.seqPC = label;
+    /// <remarks>The task's reader moves to the label (a label is only valid until the next one).</remarks>
+    private void TC_Jump(StrReader label)
+    {
+        var t = Dveskara_rta;
+        if (t.seqPC == null || !t.seqPC.MoveTo(label, 0)) t.seqPC = new StrReader(label, 0);
+    }
 
     /// <summary>The running task's moves past the block it forked: words up to and including the next one of index 3.</summary>
     private void TC_SkipBlock()

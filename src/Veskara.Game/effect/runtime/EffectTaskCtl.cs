@@ -241,12 +241,16 @@ public partial class MainGame
         CopySV(th.light, t.light);
         CopyCV(th.envCo, t.envCo);
         th.d0 = th.d1 = th.d2 = th.d3 = 0;
-        th.arg = new StrReader(t.seqPC.Buff, args);
+        // The thread's argument and sequence readers are only read from (copied into the cursors
+        // of its turns), so a slot's readers are moved to each new thread's place.
+        if (th.arg == null) th.arg = new StrReader(t.seqPC.Buff, args);
+        else th.arg.Repoint(t.seqPC.Buff, args);
         th.memblock = null;
         th.work = null;
         th.hed = null;
         th.thed = null;
-        th.seqPC = new StrReader(t.seqPC, 0);
+        if (th.seqPC == null) th.seqPC = new StrReader(t.seqPC, 0);
+        else th.seqPC.Repoint(t.seqPC.Buff, t.seqPC.Offset);
         Dveskara_rth = th;
         return true;
     }
@@ -445,20 +449,39 @@ public partial class MainGame
         KillEffProcess(S_GetTaskNo());
     }
 
-    /// <summary>Task-form label: a reader at the running task's next word + the signed 16-bit offset read at the argument pointer.</summary>
+    // The label of the command being run: a command reads it and jumps to it (or not) before the
+    // next word, so one reader serves every label.
+    private StrReader mTaskLabel;
+
+    private StrReader TaskLabel(int ofs)
+    {
+        var pc = Dveskara_rta.seqPC;
+        if (mTaskLabel == null || !mTaskLabel.MoveTo(pc, ofs))
+        {
+            if (mTaskLabel == null) mTaskLabel = new StrReader(pc, ofs);
+            else
+            {
+                mTaskLabel.Repoint(pc.Buff, 0);
+                mTaskLabel.MoveTo(pc, ofs);
+            }
+        }
+        return mTaskLabel;
+    }
+
+    /// <summary>Task-form label: a reader at the running task's next word + the signed 16-bit offset read at the argument pointer (valid until the next label).</summary>
     public StrReader TC_TGetLabel2()
     {
         int ofs = TC_GetArg2();
-        return new StrReader(Dveskara_rta.seqPC, ofs);
+        return TaskLabel(ofs);
     }
 
-    /// <summary>Task-form label with a 24-bit signed offset.</summary>
+    /// <summary>Task-form label with a 24-bit signed offset (valid until the next label).</summary>
     public StrReader TC_TGetLabel3()
     {
         var a = Dveskara_ArgADDR;
         int v = a.ToByte(0) | a.ToByte(1) << 8 | a.ToByte(2) << 16;
         a.Offset += 3;
         v = (v << 8) >> 8;
-        return new StrReader(Dveskara_rta.seqPC, v);
+        return TaskLabel(v);
     }
 }

@@ -118,12 +118,7 @@ public partial class MainGame
             th.effno = THREAD_STOP;
             any = true;
         }
-        if (any && efno == 12)
-            SetBattleUpdateFunc(() =>
-            {
-                SetEnableBattleHUDCommandName(0, -1, 255);
-                SetEnableBattleHUDComboCommandName(0);
-            });
+        if (any && efno == 12) PostHideCommandName();
     }
 
     /// <summary>Requests the stop of the other live threads of number efno that the running thread's task started.</summary>

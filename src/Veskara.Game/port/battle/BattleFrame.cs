@@ -192,9 +192,13 @@ public partial class MainGame
         }
         SetRotMatrix(world);
         SetTransMatrix(world);
-        var mat = new MATRIX();
+        var mat = mCentreTrans;
+        var point = mCentreGround;
+        point.vx = (short)(p.pos.vx / 4096);
+        point.vy = (short)(p.pos.vy / 4096 - p.h / 2);
+        point.vz = (short)(p.pos.vz / 4096);
         int flag = 0;
-        RotTrans(new SVECTOR((short)(p.pos.vx / 4096), (short)(p.pos.vy / 4096 - p.h / 2), (short)(p.pos.vz / 4096)), ref mat, ref flag);
+        RotTrans(point, ref mat, ref flag);
         SetTransMatrix(mat);
         var c = BattlerCentreOnPicture(id);
         cen.vx = (short)c.x;
@@ -202,10 +206,29 @@ public partial class MainGame
         cen.vz = (short)c.z;
     }
 
+    // The product of TargetCenterCalc: only its translation is set and read.
+    private readonly MATRIX mCentreTrans = new();
+    private readonly SVECTOR mCentreGround = new();
+
+    /// <summary>A cursor placement from the battle's ring, posted by an action made once.</summary>
+    internal sealed class PostedCursor
+    {
+        public readonly BattleCursorData Data = new();
+        private Action mPost;
+
+        public Action Post => mPost ??= () => BattleCursor.Setup(Data);
+    }
+
+    private readonly PostedRecordPool<PostedCursor> mCursorPool = new(8, 256);
+
     /// <summary>Places the battle cursor over battler <paramref name="tar"/> (bobbing with the pulse counter); −1 hides it.</summary>
     public void CoursolMake(int tar)
     {
-        var data = new BattleCursorData { IsEnable = tar != -1, TargetIndex = tar };
+        var posted = BattlePosted(mCursorPool);
+        var data = posted.Data;
+        data.IsEnable = tar != -1;
+        data.TargetIndex = tar;
+        data.Pos = Vector3.Zero;
         if (tar != -1)
         {
             TargetCenterCalc(tar);
@@ -214,36 +237,42 @@ public partial class MainGame
             int bob = Math.Abs((int)GLOBAL_ADDR.Counter) / 32 - 12;
             data.Pos = new Vector3(c.vx, c.vy + bob, c.vz);
         }
-        SetBattleUpdateFunc(() => BattleCursor.Setup(data));
+        SetBattleUpdateFunc(posted.Post);
     }
+
+    // The target name window's posts, one action per battler id made on its first use.
+    private readonly Action[] mShowTargetName = new Action[256];
+    private Action mHideTargetName;
+
+    private Action HideTargetName => mHideTargetName ??= () => SetEnableBattleTargetName(false, 255);
 
     /// <summary>Shows the name of battler <paramref name="num"/> in the target name window; 255 hides it.</summary>
     public void TargetNamePrim(int num, int x)
     {
         if (num == 255)
         {
-            SetBattleUpdateFunc(() => SetEnableBattleTargetName(false, 255));
+            SetBattleUpdateFunc(HideTargetName);
             return;
         }
         SetCurrentTex(4, 4);
         SetCurrentTex(0, 5);
-        SetBattleUpdateFunc(() => SetEnableBattleTargetName(true, num));
+        SetBattleUpdateFunc((uint)num < (uint)mShowTargetName.Length ? mShowTargetName[num] ??= ShowTargetName(num) : ShowTargetName(num));
     }
+
+    private Action ShowTargetName(int num) => () => SetEnableBattleTargetName(true, num);
 
     // ---- battler highlight -----------------------------------------------------------------------
 
-    private IEnumerable<int> AllBattlerIds()
-    {
-        for (int i = 0; i < 5; i++) yield return i;
-        for (int i = 0; i < 5; i++) yield return 128 + i;
-    }
+    /// <summary>Battle id of battler k of the ten (the party 0-4, then the monsters 128-132).</summary>
+    private static int BattlerId(int k) => k < 5 ? k : 128 + k - 5;
 
     /// <summary>Keeps every battler's display colour (and restarts the pulse).</summary>
     public void ShadePush()
     {
         GLOBAL_ADDR.Counter = 64;
-        foreach (int id in AllBattlerIds())
+        for (int k = 0; k < 10; k++)
         {
+            int id = BattlerId(k);
             var w = CurrentWorkSet(id);
             var s = PosTblSet(id).shade;
             w.shade.r = s.r;
@@ -255,8 +284,9 @@ public partial class MainGame
     /// <summary>Gives every battler the display colour kept by <see cref="ShadePush"/> back.</summary>
     public void ShadePop()
     {
-        foreach (int id in AllBattlerIds())
+        for (int k = 0; k < 10; k++)
         {
+            int id = BattlerId(k);
             var w = CurrentWorkSet(id);
             var s = PosTblSet(id).shade;
             s.r = w.shade.r;

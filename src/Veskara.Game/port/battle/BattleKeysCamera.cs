@@ -190,6 +190,46 @@ public partial class MainGame
 
     // ---- heads-up display slides -------------------------------------------------------------------
 
+    /// <summary>One step of a heads-up display slide from the battle's ring, posted by actions made once.</summary>
+    internal sealed class PostedHudSlide
+    {
+        public MainGame Owner;
+        public int TypeIn, TypeOut, Step, Max;
+        private Action mAnime, mFinish;
+
+        /// <summary>The slide's animations at its step.</summary>
+        public Action Anime => mAnime ??= () =>
+        {
+            Owner.SetBattleHUDInAnime(TypeIn, TypeOut, Step, Max);
+            Owner.SetBattleHUDOutAnime(TypeIn, TypeOut, Step, Max);
+        };
+
+        /// <summary>The end of both slides' animations.</summary>
+        public Action Finish => mFinish ??= () =>
+        {
+            Owner.FinishBattleHUDAnimation(TypeIn);
+            Owner.FinishBattleHUDAnimation(TypeOut);
+        };
+    }
+
+    private readonly PostedRecordPool<PostedHudSlide> mHudSlidePool = new(8, 256);
+
+    private PostedHudSlide NextHudSlide(int typeIn, int typeOut, int step, int max)
+    {
+        var r = BattlePosted(mHudSlidePool);
+        r.Owner = this;
+        r.TypeIn = typeIn;
+        r.TypeOut = typeOut;
+        r.Step = step;
+        r.Max = max;
+        return r;
+    }
+
+    // The slide's console drawing repeated on the frames a higher battle speed adds; the game
+    // thread runs it within the step that set it.
+    private int mSlideIn, mSlideOut, mSlideStep, mSlideMax, mSlideTar;
+    private Action mSlideDraw;
+
     /// <summary>Slides the parts of <paramref name="typeIn"/> in and those of <paramref name="typeOut"/> out over <paramref name="max"/> frames, with the camera glide.</summary>
     public void PrimFrameInOut(int typeIn, int typeOut, int max, int tar)
     {
@@ -205,29 +245,17 @@ public partial class MainGame
             CameraMove(step, max);
             CalcCharacterPos();
             FrameBottom(1);
-            SetBattleUpdateFunc(() =>
+            SetBattleUpdateFunc(NextHudSlide(typeIn, typeOut, step, max).Anime);
+            if (gb.padd == 0 && gb.keyconfigPadd == 0 && mGameBtlSpeed > 1)
             {
-                SetBattleHUDInAnime(typeIn, typeOut, step, max);
-                SetBattleHUDOutAnime(typeIn, typeOut, step, max);
-            });
-            if (gb.padd == 0 && gb.keyconfigPadd == 0)
-                _timeScaleFrameWait(1, () => PrimFrameStep(typeIn, typeOut, step, max, tar));
+                (mSlideIn, mSlideOut, mSlideStep, mSlideMax, mSlideTar) = (typeIn, typeOut, step, max, tar);
+                _timeScaleFrameWait(1, mSlideDraw ??= () => PrimFrameStep(mSlideIn, mSlideOut, mSlideStep, mSlideMax, mSlideTar));
+            }
         }
-        if (max == 0)
-        {
-            SetBattleUpdateFunc(() =>
-            {
-                SetBattleHUDInAnime(typeIn, typeOut, 0, 0);
-                SetBattleHUDOutAnime(typeIn, typeOut, 0, 0);
-            });
-        }
+        if (max == 0) SetBattleUpdateFunc(NextHudSlide(typeIn, typeOut, 0, 0).Anime);
         mBattleCanPause = canPause;
         SetDisableBattleHUD(0, typeOut);
-        SetBattleUpdateFunc(() =>
-        {
-            FinishBattleHUDAnimation(typeIn);
-            FinishBattleHUDAnimation(typeOut);
-        });
+        SetBattleUpdateFunc(NextHudSlide(typeIn, typeOut, 0, 0).Finish);
     }
 
     /// <summary>One step of the slide's console drawing (only the target name and the status line-up and backdrop show).</summary>
@@ -251,14 +279,17 @@ public partial class MainGame
         }
     }
 
+    // The heads-up display's parts switched on and off, each by an action made once.
+    private Action mHudCommandOn, mHudTargetOn, mHudTeamOn, mHudCommandOff, mHudTargetOff, mHudTeamOff;
+
     /// <summary>Posts the parts of <paramref name="typeIn"/> on: command window (2), target window (4), party status (8).</summary>
     public void SetEnableBattleHUD(int typeIn, int typeOut)
     {
-        if ((typeIn & 2) != 0) SetBattleUpdateFunc(() => SetEnableBattleHUDCommandSelect(true));
-        if ((typeIn & 4) != 0) SetBattleUpdateFunc(() => SetEnableBattleHUDTargetSelect(true));
+        if ((typeIn & 2) != 0) SetBattleUpdateFunc(mHudCommandOn ??= () => SetEnableBattleHUDCommandSelect(true));
+        if ((typeIn & 4) != 0) SetBattleUpdateFunc(mHudTargetOn ??= () => SetEnableBattleHUDTargetSelect(true));
         if ((typeIn & 8) != 0)
         {
-            SetBattleUpdateFunc(() =>
+            SetBattleUpdateFunc(mHudTeamOn ??= () =>
             {
                 SetEnableBattleHUDTeamStatus(true);
                 BattleCharacterStatusNumber.SetEnable(false);
@@ -269,16 +300,16 @@ public partial class MainGame
     /// <summary>Posts the parts of <paramref name="typeOut"/> off.</summary>
     public void SetDisableBattleHUD(int typeIn, int typeOut)
     {
-        if ((typeOut & 2) != 0) SetBattleUpdateFunc(() => SetEnableBattleHUDCommandSelect(false));
+        if ((typeOut & 2) != 0) SetBattleUpdateFunc(mHudCommandOff ??= () => SetEnableBattleHUDCommandSelect(false));
         if ((typeOut & 4) != 0)
         {
-            SetBattleUpdateFunc(() =>
+            SetBattleUpdateFunc(mHudTargetOff ??= () =>
             {
                 SetEnableBattleHUDTargetSelect(false);
                 SetEnableBattleTargetName(false, 255);
             });
         }
-        if ((typeOut & 8) != 0) SetBattleUpdateFunc(() => SetEnableBattleHUDTeamStatus(false));
+        if ((typeOut & 8) != 0) SetBattleUpdateFunc(mHudTeamOff ??= () => SetEnableBattleHUDTeamStatus(false));
     }
 
     /// <summary>Hides the party-status and cancel buttons at once.</summary>
@@ -312,12 +343,12 @@ public partial class MainGame
         int t = max == 0 ? 0 : 0x400000 / max * (now + 1);
         int p1 = rsin(t / 4096);
         var view = Dveskara_cw.view;
-        var e = new SVECTOR();
+        var e = mGlideEye;
         LoadAverage12(cam.bEye, cam.eEye, 4096 - p1, p1, e);
         view.ang.vx = e.vx;
         view.ang.vy = e.vy;
         view.dis = e.vz;
-        var l = new SVECTOR();
+        var l = mGlideLook;
         LoadAverage12(cam.bVie, cam.eVie, 4096 - p1, p1, l);
         view.look.vx = l.vx * 4096;
         view.look.vy = l.vy * 4096;
@@ -328,10 +359,20 @@ public partial class MainGame
     public int CustomLA(int sVx, int gVx, int now, int end)
     {
         int p1 = now + 1 == end ? 4096 : end == 0 ? 0 : 0x1000000 / end * (now + 1) / 4096;
-        var r = new SVECTOR();
-        LoadAverage12(new SVECTOR(sVx, 0, 0, 0), new SVECTOR(gVx, 0, 0, 0), 4096 - p1, p1, r);
+        var a = mSlideFrom;
+        var b = mSlideTo;
+        var r = mSlideAt;
+        a.vx = (short)sVx;
+        b.vx = (short)gVx;
+        LoadAverage12(a, b, 4096 - p1, p1, r);
         return r.vx;
     }
+
+    // Scratch vectors of the camera glide and the slides, all on the game thread (y, z and pad of
+    // the slide's ends stay 0).
+    private readonly SVECTOR mGlideEye = new(), mGlideLook = new();
+    private readonly SVECTOR mSlideFrom = new(), mSlideTo = new(), mSlideAt = new();
+    private readonly SVECTOR mStatusLine = new(), mStatusStage = new(), mStatusAt = new();
 
     /// <summary>Per component (b × p1 &gt;&gt; 12) + (a × p0 &gt;&gt; 12), the weights as signed 16-bit, limited to −32768..32767.</summary>
     public static void LoadAverage12(SVECTOR a, SVECTOR b, int p0, int p1, SVECTOR result)
@@ -355,9 +396,9 @@ public partial class MainGame
     {
         int p1 = max == 0 ? 4096 : rsin((now + 1) * 0x400000 / max / 4096);
         var pw = PARTY_ADDR;
-        var line = new SVECTOR();
-        var stage = new SVECTOR();
-        var r = new SVECTOR();
+        var line = mStatusLine;
+        var stage = mStatusStage;
+        var r = mStatusAt;
         for (int i = 0; i < 5; i++)
         {
             var w = pw.plaWork[i];

@@ -242,6 +242,15 @@ public partial class MainGame
     /// battler out of its mind, defend, no candidate); else the candidates nearest first, moved
     /// through with the keys (all of them at once for a whole-group command) until submit or cancel.
     /// </summary>
+    // The drawing of a target choice frame repeated on the frames a higher battle speed adds.
+    private Action TargetKeyStep(int s, int t) => () =>
+    {
+        CoursolMake(t);
+        CalcCharacterPos();
+        SubPrimMake(s, t);
+        CooperationKey(4, t);
+    };
+
     public void TargetKey(ACTION act)
     {
         var gb = GLOBAL_ADDR;
@@ -286,7 +295,7 @@ public partial class MainGame
                 FrameTop();
                 int t = gb.mainTarget[gb.mainNum];
                 SubTargetSelect(s, gb.actNow, t);
-                if (all) SetBattleUpdateFunc(() => SetEnableBattleTargetName(false, 255));
+                if (all) SetBattleUpdateFunc(HideTargetName);
                 else TargetNamePrim(t, 4);
                 CoursolMake(t);
                 CalcCharacterPos();
@@ -295,13 +304,7 @@ public partial class MainGame
                 ShadeChange(t, 7, 48);
                 for (int k = 0; k < gb.subCou; k++) ShadeChange(gb.subTarget[k], 7, 48);
                 FrameBottom(1);
-                _timeScaleFrameWait(1, () =>
-                {
-                    CoursolMake(t);
-                    CalcCharacterPos();
-                    SubPrimMake(s, t);
-                    CooperationKey(4, t);
-                });
+                if (mGameBtlSpeed > 1) _timeScaleFrameWait(1, TargetKeyStep(s, t));
                 StageTurnKey(inf.initEye);
                 CooperationKey(4, t);
                 // A target cursor the touch wrote past the candidates counts as the first candidate.

@@ -368,7 +368,12 @@ namespace Veskara.Game
         {
             var c = Instance;
             if (data == null || c == null || c.IsDestroyed) return;
-            c.Data = data;
+            // a copy of its own: the battle hands the record it posted out again
+            var own = c.Data ??= new BattleCursorData();
+            own.IsEnable = data.IsEnable;
+            own.TargetIndex = data.TargetIndex;
+            own.Pos = data.Pos;
+            data = own;
             var cam = MainGame.GetBattleCamera();
             bool show = data.IsEnable && cam != null;
             c.SetEnable(show);

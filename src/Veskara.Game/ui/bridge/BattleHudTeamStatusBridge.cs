@@ -130,19 +130,15 @@ namespace Veskara.Game
         /// <summary>
         /// Places each record over its battler, measures its distance from the commanded member and
         /// orders the living records by decreasing distance in the places living records held
-        /// (records of members out of the battle keep theirs); published as one new list.
+        /// (records of members out of the battle keep theirs); published as another list, filled
+        /// from the one published before.
         /// </summary>
         public void CalcCharacterPos()
         {
             var current = BattleCharacterStatusNumberDataList;
             if (current == null || current.Count == 0) return;
-            var list = new List<BattleCharacterStatusNumberData>(current.Count);
-            foreach (var r in current)
-            {
-                var copy = new BattleCharacterStatusNumberData();
-                if (r != null) copy.SetData(r);
-                list.Add(copy);
-            }
+            var list = NextStatusNumberList(current);
+            for (int k = 0; k < current.Count; k++) list[k].SetData(current[k] ?? BlankStatusNumber);
             var e = Vector3.Zero;
             int commander = GetCommandExecuterIndex();
             foreach (var r in list)
@@ -153,15 +149,39 @@ namespace Veskara.Game
                 if (r.TargetIndex == commander) e = r.Pos;
             }
             foreach (var r in list) r.CommandExecuterDist = (e - r.Pos).Magnitude;
-            SortStatusNumbersByDistance(list);
+            SortStatusNumbersByDistance(list, mStatusNumberSwap);
             BattleCharacterStatusNumberDataList = list;
         }
 
+        /// <summary>The records of one publication of the status numbers, kept with their list.</summary>
+        internal sealed class StatusNumberList
+        {
+            public readonly List<BattleCharacterStatusNumberData> List = new(StatusNumberSlots);
+        }
+
+        // The lists the status numbers are published in come from the battle's ring: the display
+        // takes the list published last at each of its frames, so a list is filled again only once
+        // the main thread has started two more sprite lists (never the one published last).
+        private readonly PostedRecordPool<StatusNumberList> mStatusNumberLists = new(4, 256);
+        private static readonly BattleCharacterStatusNumberData BlankStatusNumber = new();
+        private readonly BattleCharacterStatusNumberData mStatusNumberSwap = new();
+
+        private List<BattleCharacterStatusNumberData> NextStatusNumberList(List<BattleCharacterStatusNumberData> current)
+        {
+            var list = BattlePosted(mStatusNumberLists).List;
+            if (ReferenceEquals(list, current)) list = BattlePosted(mStatusNumberLists).List;
+            while (list.Count < current.Count) list.Add(new BattleCharacterStatusNumberData());
+            if (list.Count > current.Count) list.RemoveRange(current.Count, list.Count - current.Count);
+            return list;
+        }
+
         /// <summary>The exchange order of the status numbers: alive records only, the farthest first.</summary>
-        public static void SortStatusNumbersByDistance(List<BattleCharacterStatusNumberData> list)
+        public static void SortStatusNumbersByDistance(List<BattleCharacterStatusNumberData> list) =>
+            SortStatusNumbersByDistance(list, new BattleCharacterStatusNumberData());
+
+        private static void SortStatusNumbersByDistance(List<BattleCharacterStatusNumberData> list, BattleCharacterStatusNumberData tmp)
         {
             int n = list.Count;
-            var tmp = new BattleCharacterStatusNumberData();
             for (int k = 0; k < n; k++)
                 for (int b = 0; b < n - 1; b++)
                 {
@@ -184,22 +204,36 @@ namespace Veskara.Game
             var p = PosTblSet(id);
             var world = CopyOfBattleWorld();
             if (p == null || world == null) return Vector3.Zero;
-            var point = new SVECTOR((short)(p.pos.vx / 4096), (short)(p.pos.vy / 4096 - p.h / 2), (short)(p.pos.vz / 4096));
-            return ToPictureSpace(world * point);
+            var point = mCentrePoint;
+            point.vx = (short)(p.pos.vx / 4096);
+            point.vy = (short)(p.pos.vy / 4096 - p.h / 2);
+            point.vz = (short)(p.pos.vz / 4096);
+            return ToPictureSpace(MATRIX.MulTrans(world, point, mCentreOut));
         }
 
         /// <summary>A ground point of the battle (console units) through the battle view, as a point of the battle picture's space.</summary>
         public Vector3 BattlePointOnPicture(int x, int y, int z)
         {
             var world = CopyOfBattleWorld();
-            return world == null ? Vector3.Zero : ToPictureSpace(world * new SVECTOR((short)x, (short)y, (short)z));
+            if (world == null) return Vector3.Zero;
+            var point = mCentrePoint;
+            point.vx = (short)x;
+            point.vy = (short)y;
+            point.vz = (short)z;
+            return ToPictureSpace(MATRIX.MulTrans(world, point, mCentreOut));
         }
+
+        // The battle drawing's copy of the view and its point and product: the game thread's, which
+        // alone places the status numbers, the cursor and the team marks.
+        private readonly MATRIX mCentreWorld = new();
+        private readonly SVECTOR mCentrePoint = new();
+        private readonly VECTOR mCentreOut = new();
 
         private MATRIX? CopyOfBattleWorld()
         {
             var w = COMM_ADDR?.view?.world;
             if (w == null) return null;
-            var m = new MATRIX();
+            var m = mCentreWorld;
             m.CopyFrom(w);
             return m;
         }

@@ -39,6 +39,27 @@ public sealed class DamageNumberTests
         Assert.Equal(digits[^1], rightmost.p);
     }
 
+    [Fact]
+    public void TheSlotsNextDisplayTakesTheChildTableBackAndShowsOnlyItsOwnDigits()
+    {
+        var b = Numbers(1, 123_456, 0x01);
+        for (int f = 0; f < 6; f++) b.Step();
+        var table = b.Thread.thed;
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, Pieces(b));
+        Assert.Equal(48, b.RunToEnd() + 6);
+
+        // the next damage display in the same slot, a shorter number
+        b.Bed.Anim[0].target[0].value = 78;
+        b.Thread.effno = 10;
+        b.Thread.cnt = 1;
+        b.Task.threadSync = 1;
+        for (int f = 0; f < 6; f++) b.Step();
+        Assert.Same(table, b.Thread.thed);
+        Assert.Equal(new[] { 7, 8 }, Pieces(b));
+        Assert.Equal(2, b.Thread.thed.Count(c => c.flag != 0));
+        Assert.Equal(48, b.RunToEnd() + 6);
+    }
+
     [Theory]
     [InlineData(9_999u, 4096)]
     [InlineData(10_000u, 8192)]

@@ -67,6 +67,68 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
         Assert.Equal(40f, m2.CommandExecuterDist);
     }
 
+    [Fact]
+    public void Steady_command_frames_publish_status_numbers_and_the_cursor_without_allocating_or_refilling_a_list_the_display_holds()
+    {
+        using var rig = new BattleRig(world);
+        var g = rig.G;
+        MainGame.Instance = g;
+        rig.NewBattleWork();
+        var pla = g.PARTY_ADDR.plaWork;
+        for (int k = 0; k < 5; k++)
+        {
+            pla[k].exeId = (byte)k;
+            pla[k].aFlag = 0;
+            pla[k].hp = pla[k].maxhp = 100;
+            var p = g.PosTblSet(k);
+            p.pos.vx = 20 * k * 4096;
+            p.pos.vz = 100 * 4096;
+            p.h = 40;
+        }
+        g.COMM_ADDR.view.world.CopyFrom(new MainGame.MATRIX { m00 = 4096, m11 = 4096, m22 = 4096 });
+        g.GLOBAL_ADDR.actNow = 0;
+        g.InitCharacterStatusData();
+        var so = new SceneObject("cursor");
+        so.AddComponent<BattleCursor>();
+        try
+        {
+            g.mBattleUpdateFunc.Clear();
+            List<BattleCharacterStatusNumberData> held = null;
+            (int, float)[] heldValues = null;
+            long bytes = 0;
+            for (int frame = 0; frame < 40; frame++)
+            {
+                // member 2 walks away beyond the others, so that every frame publishes other places
+                g.PosTblSet(2).pos.vx = (100 + frame) * 4096;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                g.PostBattleListStart();
+                g.CalcCharacterPos();
+                g.CoursolMake(2);
+                g._execUpdateFunc(g.mBattleUpdateFunc);
+                if (frame >= 10) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+                var list = g.BattleCharacterStatusNumberDataList;
+                Assert.NotSame(held, list);
+                if (held != null) Assert.Equal(heldValues, Values(held));     // the display's list of the frame before stands as it was
+                var m2 = list.Single(r => r.TargetIndex == 2);
+                Assert.Equal(new Vector3(100 + frame, 8f, 100f), m2.Pos);
+                Assert.Equal(100f + frame, m2.CommandExecuterDist);
+                Assert.Equal(new[] { 2, 4, 3, 1, 0 }, list.Select(r => r.TargetIndex));
+                var cursor = BattleCursor.Instance!.Data!;
+                Assert.Equal((true, 2, 100f + frame), (cursor.IsEnable, cursor.TargetIndex, cursor.Pos.x));
+                held = list;
+                heldValues = Values(list);
+            }
+            Assert.Equal(0, bytes);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(so);
+        }
+
+        static (int, float)[] Values(List<BattleCharacterStatusNumberData> l) => l.Select(r => (r.TargetIndex, r.Pos.x)).ToArray();
+    }
+
     [Theory]
     [InlineData(1, 100, "red")]
     [InlineData(9, 100, "red")]
