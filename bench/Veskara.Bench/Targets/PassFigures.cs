@@ -50,7 +50,7 @@ internal static class PassFigures
                     if (Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1")
                     {
                         var r = dev.Draws[k];
-                        Console.Error.WriteLine($"    {r.Source} mesh {r.MeshName} shader {r.ShaderName} tex {r.TextureName} blend {r.Blend.Enabled} {Covered(r, w, h):#,0} px");
+                        Console.Error.WriteLine($"    {r.Source} mesh {r.MeshName} shader {r.ShaderName} tex {r.TextureName} blend {r.Blend.Enabled} {Covered(r, w, h):#,0} px{(Occlusion.CoversViewport(r.Mesh, r.SubMesh, r.Material, r.Properties, r.MainTexture, r.ClipFromObject, r.Stencil) ? ", covers its viewport" : "")}");
                     }
                 }
                 pixels += passPixels;

@@ -57,6 +57,35 @@ internal static class WindowFigures
         return p.TotalProcessorTime.TotalSeconds;
     }
 
+    /// <summary>
+    /// CPU seconds used so far by the process's threads, summed by kind: the GL rasteriser's
+    /// worker threads, the main thread, and the rest (the game thread, sound, the runtime's).
+    /// Read from /proc (Linux only; empty elsewhere).
+    /// </summary>
+    private static (double Raster, double Main, double Other) ThreadCpuSeconds()
+    {
+        double raster = 0, main = 0, other = 0;
+        var tasks = $"/proc/{Environment.ProcessId}/task";
+        if (!Directory.Exists(tasks)) return default;
+        foreach (var dir in Directory.EnumerateDirectories(tasks))
+        {
+            try
+            {
+                string stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                int close = stat.LastIndexOf(')');
+                string name = stat[(stat.IndexOf('(') + 1)..close];
+                var f = stat[(close + 2)..].Split(' ');
+                // fields after the name: state is the first; user and system time are the 12th and 13th
+                double sec = (double.Parse(f[11]) + double.Parse(f[12])) / 100.0;
+                if (name.StartsWith("llvmpipe", StringComparison.Ordinal) || name.StartsWith("lp:", StringComparison.Ordinal)) raster += sec;
+                else if (Path.GetFileName(dir) == Environment.ProcessId.ToString()) main += sec;
+                else other += sec;
+            }
+            catch (IOException) { } // the thread ended meanwhile
+        }
+        return (raster, main, other);
+    }
+
     private static IEnumerable<Result> GameWindow(bool field)
     {
         string root = Path.Combine(Path.GetTempPath(), "veskara-bench-window-" + Environment.ProcessId);
@@ -83,6 +112,7 @@ internal static class WindowFigures
             }
             for (int i = 0; i < 120; i++) session.RunFrame();
             double cpu0 = ProcessCpuSeconds();
+            var threads0 = ThreadCpuSeconds();
             long frames0 = backend.FramesPresented;
             var sw = Stopwatch.StartNew();
             long draws = 0;
@@ -93,6 +123,7 @@ internal static class WindowFigures
             }
             double wall = sw.Elapsed.TotalSeconds;
             double cores = (ProcessCpuSeconds() - cpu0) / wall;
+            var threads1 = ThreadCpuSeconds();
             long frames = backend.FramesPresented - frames0;
             int threads;
             using (var p = Process.GetCurrentProcess()) threads = p.Threads.Count;
@@ -107,7 +138,8 @@ internal static class WindowFigures
             {
                 new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
                     $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads; "
-                    + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second"),
+                    + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second; "
+                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}"),
             };
             if (!field)
             {
