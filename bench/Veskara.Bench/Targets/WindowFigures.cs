@@ -19,7 +19,61 @@ internal static class WindowFigures
         new("window-bench", true, 300, WindowBench),
         new("window-title", true, 240, () => GameWindow(field: false)),
         new("window-field", true, 240, () => GameWindow(field: true)),
+        new("window-fill", true, 120, FillRate),
     ];
+
+    /// <summary>
+    /// The GL's fill rate here: frames of 1 and of 9 full-screen textured, alpha-blended quads
+    /// (half transparent, so none hides another), presented as the game's frames are; the
+    /// difference of the two frame times is 8 quads' fill. The stand-in where the software
+    /// rasteriser is the limit: the window figures' pixels a frame against it.
+    /// </summary>
+    private static IEnumerable<Result> FillRate()
+    {
+        using var backend = new RaylibBackend(new WindowOptions { VSync = false, Resizable = false, Title = "Veskara fill" });
+        var dev = backend.Device;
+        var tex = new Veskara.Engine.Rendering.Texture(64, 64) { Name = "fill" };
+        for (int y = 0; y < 64; y++) for (int x = 0; x < 64; x++) tex.SetPixel(x, y, new Color32((byte)(x * 4), (byte)(y * 4), 200, 128));
+        tex.MarkChanged();
+        var mat = new Veskara.Engine.Rendering.Material(Veskara.Engine.Rendering.BuiltinShaders.Sprite) { MainTexture = tex };
+        var quad = new Veskara.Engine.Rendering.Mesh();
+        quad.SetVertices(new Vector3[] { new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0) });
+        quad.SetUVs(0, new Vector2[] { new(0, 0), new(1, 0), new(0, 1), new(1, 1) });
+        quad.SetIndices(new[] { 0, 1, 2, 2, 1, 3 }, Veskara.Engine.Rendering.MeshTopology.Triangles, 0);
+        int w = dev.ScreenWidth, h = dev.ScreenHeight;
+        void Frame(int quads)
+        {
+            backend.BeginFrame();
+            dev.BeginPass(null, Veskara.Engine.Rendering.ClearMask.All, Color.Black, new Veskara.Engine.Rendering.PixelRect(0, 0, w, h), "fill");
+            for (int i = 0; i < quads; i++) dev.Draw(new Veskara.Engine.Rendering.DrawItem(quad, 0, mat, Veskara.Engine.Matrix4x4.Identity));
+            dev.EndPass();
+            backend.EndFrame();
+        }
+        double one = 0, nine = 0, cpuOne = 0, cpuNine = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            (double ms, double cores) Run(int quads)
+            {
+                double cpu0 = ProcessCpuSeconds();
+                var sw = Stopwatch.StartNew();
+                double ms = ComponentFigures.TimeMs(() => Frame(quads), 9, 100);
+                return (ms, (ProcessCpuSeconds() - cpu0) / sw.Elapsed.TotalSeconds);
+            }
+            var a = Run(1);
+            var b = Run(9);
+            if (round == 0 || b.ms - a.ms < nine - one) { one = a.ms; nine = b.ms; cpuOne = a.cores; cpuNine = b.cores; }
+        }
+        double perQuadMs = Math.Max(1e-6, (nine - one) / 8);
+        double rate = w * h / (perQuadMs / 1000) / 1e6;
+        return
+        [
+            new Result("software GL fill rate: full-screen blended textured quad", rate, "Mpixel/s", "", null,
+                $"{perQuadMs:F2} ms a {w}x{h} quad; frame with 1 quad {one:F2} ms ({cpuOne:F2} cores), with 9 {nine:F2} ms ({cpuNine:F2} cores), "
+                + $"about {rate / Math.Max(0.01, cpuNine):F0} Mpixel per core-second, {Environment.ProcessorCount} rasteriser threads"),
+            new Result("software GL: frame of one full-screen quad, presented", one, "ms", "", null,
+                "clear, one quad and the hand-over to the display: the least a shown frame costs here"),
+        ];
+    }
 
     private static IEnumerable<Result> WindowBench()
     {
