@@ -41,6 +41,35 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         public bool[] UniformIsColor = Array.Empty<bool>();
         // the shader's own sampler (besides texture0), bound to texture unit 1; -1 none
         public int SamplerId = -1, SamplerLoc = -1;
+        // what the program object holds now (GL keeps uniform values per program): set again only when it differs
+        public float[] SetValues = Array.Empty<float>();
+        public bool ValuesKnown, SamplersSet, ClipKnown;
+        public Matrix4x4 SetClip;
+    }
+
+    // what is bound now within a pass being sent (uint.MaxValue: not known), so unchanged bindings are not made again
+    uint _boundProgram = uint.MaxValue, _boundTex0 = uint.MaxValue, _boundTex1 = uint.MaxValue;
+    bool _vaoBound;
+
+    void ForgetBindings()
+    {
+        _boundProgram = _boundTex0 = _boundTex1 = uint.MaxValue;
+        _vaoBound = false;
+    }
+
+    /// <summary>Unbinds what the pass's draws bound, so the window library finds its own defaults.</summary>
+    void ReleaseBindings()
+    {
+        if (_vaoBound) Rlgl.DisableVertexArray();
+        if (_boundTex1 != uint.MaxValue)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        if (_boundTex0 != uint.MaxValue) Rlgl.DisableTexture();
+        if (_boundProgram != uint.MaxValue) Rlgl.DisableShader();
+        ForgetBindings();
     }
 
     const string VertexSource = @"#version 330
@@ -460,6 +489,7 @@ out vec4 finalColor;
     void SendPass(in PassRec pass, ClearMask clear, Span<Cmd> span)
     {
         if (pass.Target != null) Raylib.BeginTextureMode(TargetOf(pass.Target).Target);
+        ForgetBindings();
         var vp = pass.Viewport;
         Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
         Rlgl.DisableBackfaceCulling();
@@ -501,12 +531,13 @@ out vec4 finalColor;
                 while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
             ApplyState(in c);
             if (c.Lines) DrawLines(in c);
-            else DrawTriangles(in c, 0, count);
+            else DrawTriangles(in c, count);
             if (CountPixels && !c.Lines)
                 for (int k = i; k < j; k++) FramePixels += TriangleArea(span[k].First, span[k].Count, span[k].Clip, vp);
             FrameBatches++;
             i = j;
         }
+        ReleaseBindings();
         Rlgl.ColorMask(true, true, true, true);
         GlNative.DepthFunc(GlNative.GL_LEQUAL);
         ApplyStencil(StencilUse.None);
@@ -553,56 +584,75 @@ out vec4 finalColor;
         ApplyStencil(c.Stencil);
     }
 
+    /// <summary>Sets the draw's uniform values in its program (which must be bound), those that differ from what the program holds.</summary>
     void SetUniforms(in Cmd c)
     {
         var prog = c.Prog;
+        int n = prog.UniformIds.Length * 4;
+        if (prog.SetValues.Length != n) { prog.SetValues = new float[n]; prog.ValuesKnown = false; }
         fixed (float* values = _uniformValues)
         {
             for (int u = 0; u < prog.UniformIds.Length; u++)
             {
                 int loc = prog.UniformLocs[u];
                 if (loc < 0) continue;
-                float* v = values + c.UniformStart + u * 4;
-                if (prog.UniformIsColor[u]) Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec4, 1);
+                int k = u * 4;
+                float* v = values + c.UniformStart + k;
+                bool color = prog.UniformIsColor[u];
+                if (prog.ValuesKnown && Same(prog.SetValues[k], v[0]) && (!color || (Same(prog.SetValues[k + 1], v[1]) && Same(prog.SetValues[k + 2], v[2]) && Same(prog.SetValues[k + 3], v[3]))))
+                    continue;
+                if (color) Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec4, 1);
                 else Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Float, 1);
+                for (int i = 0; i < (color ? 4 : 1); i++) prog.SetValues[k + i] = v[i];
             }
         }
+        prog.ValuesKnown = true;
     }
 
-    void DrawTriangles(in Cmd c, int baseVertex, int count)
+    // bit for bit (a negative zero or a NaN is set as given)
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    void DrawTriangles(in Cmd c, int count)
     {
-        var sh = c.Prog.Shader;
-        Rlgl.EnableShader(sh.Id);
+        var prog = c.Prog;
+        var sh = prog.Shader;
+        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; }
         SetUniforms(in c);
         int mvpLoc = sh.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, c.Clip.ToNumerics());
-        int samplerLoc = sh.Locs[(int)ShaderLocationIndex.MapAlbedo];
-        if (samplerLoc >= 0) { int unit = 0; Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
-        if (c.Prog.SamplerLoc >= 0)
+        if (mvpLoc >= 0 && (!prog.ClipKnown || prog.SetClip != c.Clip))
         {
-            int unit = 1;
-            Rlgl.SetUniform(c.Prog.SamplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniformMatrix(mvpLoc, c.Clip.ToNumerics());
+            prog.SetClip = c.Clip;
+            prog.ClipKnown = true;
+        }
+        if (!prog.SamplersSet)
+        {
+            int samplerLoc = sh.Locs[(int)ShaderLocationIndex.MapAlbedo];
+            if (samplerLoc >= 0) { int unit = 0; Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+            if (prog.SamplerLoc >= 0) { int unit = 1; Rlgl.SetUniform(prog.SamplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+            prog.SamplersSet = true;
+        }
+        if (prog.SamplerLoc >= 0 && _boundTex1 != c.Tex1Id)
+        {
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(c.Tex1Id);
-        }
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(c.TexId);
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(baseVertex + c.First, count);
-        Rlgl.DisableVertexArray();
-        if (c.Prog.SamplerLoc >= 0)
-        {
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
+            _boundTex1 = c.Tex1Id;
         }
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        if (_boundTex0 != c.TexId) { Rlgl.EnableTexture(c.TexId); _boundTex0 = c.TexId; }
+        // bound for every call: something between the calls can leave another vertex array bound
+        Rlgl.EnableVertexArray(_vao);
+        _vaoBound = true;
+        Rlgl.DrawVertexArray(c.First, count);
     }
 
     /// <summary>Lines go through the library's immediate mode (few of them; it has no line draw from a buffer).</summary>
     void DrawLines(in Cmd c)
     {
+        // the library's batch binds and unbinds its own objects and sets the program's matrix and sampler
+        ReleaseBindings();
+        c.Prog.ClipKnown = false;
+        c.Prog.SamplersSet = false;
         Raylib.BeginShaderMode(c.Prog.Shader);
         Rlgl.EnableShader(c.Prog.Shader.Id); // uniforms go to the bound program
         SetUniforms(in c);
