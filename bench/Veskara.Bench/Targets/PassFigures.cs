@@ -65,7 +65,7 @@ internal static class PassFigures
             results.Add(new Result($"{scene}: pixels drawn a frame", pixels, "px", "", null,
                 $"{pixels / screen:F1} screens of {dev.ScreenWidth}x{dev.ScreenHeight}"));
             results.Add(new Result($"{scene}: pixels the window fills a frame", shown, "px", "", null,
-                $"{shown / screen:F1} screens, hidden draws left out; at 60 frames {shown * 60 / 1e6:F0} Mpixel/s"));
+                $"{shown / screen:F1} screens, draws hidden within their pass left out (the window also leaves out what a later pass covers: see the window figures); at 60 frames {shown * 60 / 1e6:F0} Mpixel/s"));
         }
         return results;
     }

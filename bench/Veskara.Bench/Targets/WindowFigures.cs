@@ -10,7 +10,9 @@ namespace Veskara.Bench.Targets;
 /// The window with the real GL back end (on a machine without a GPU: the software GL under a
 /// virtual screen): the window bench's frame at 2,000 and 16,000 primitives with its draw
 /// calls, and the game's own window idling at the title and in the field, as the share of a core
-/// the whole process uses at 60 frames a second.
+/// the whole process uses at 60 frames a second (split by thread: the GL rasteriser's, the main
+/// thread, the rest); and the software GL's fill rate with the cost of one presented frame, the
+/// stand-in where the rasteriser is the limit.
 /// </summary>
 internal static class WindowFigures
 {
