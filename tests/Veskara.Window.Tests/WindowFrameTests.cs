@@ -194,6 +194,55 @@ public sealed class WindowFrameTests(WindowSession session)
         }
     }
 
+    [WindowFact]
+    public void Steady_frames_of_recorded_passes_allocate_nothing_and_draw_the_same_picture()
+    {
+        var be = session.Backend;
+        using var host = new EngineHost(be, new ManualClock());
+        var dev = be.Device;
+        var full = new PixelRect(0, 0, 16, 16);
+        var src = new RenderTexture(16, 16) { Name = "steady source" };
+        var dst = new RenderTexture(16, 16) { Name = "steady target" };
+        var quad = BlendCases.Quad(new Color32(255, 255, 255, 255));
+        var half = new Material(BuiltinShaders.Sprite) { MainTexture = Solid("half", new Color32(30, 200, 90, 128)) };
+        var copy = new Material(BuiltinShaders.BlitCopy) { MainTexture = src };
+        var cover = new Material(BuiltinShaders.Sprite) { MainTexture = Texture.White };
+        var px = new byte[16 * 16 * 4];
+        var first = new byte[16 * 16 * 4];
+        void Frame()
+        {
+            // a hidden pass, a pass that samples another, a flat cover, and the read that sends them
+            dev.BeginPass(dst, ClearMask.All, Color.Red, full, "hidden");
+            dev.Draw(new DrawItem(quad, 0, half, Matrix4x4.Identity));
+            dev.EndPass();
+            dev.BeginPass(src, ClearMask.All, Color.Blue, full, "source");
+            dev.Draw(new DrawItem(quad, 0, half, Matrix4x4.Identity));
+            dev.EndPass();
+            dev.BeginPass(dst, ClearMask.Depth, Color.Black, full, "cover and copy");
+            dev.Draw(new DrawItem(quad, 0, cover, Matrix4x4.Identity));
+            dev.Draw(new DrawItem(quad, 0, copy, Matrix4x4.Scale(new Vector3(0.5f, 0.5f, 1f))));
+            dev.EndPass();
+            dev.ReadPixels(dst, px);
+        }
+        be.BeginFrame();
+        try
+        {
+            for (int i = 0; i < 3; i++) Frame();
+            px.CopyTo(first, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) Frame();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, allocated);
+            Assert.Equal(first, px);
+            BlendCases.AssertNear(new Color32(255, 255, 255, 255), At(px, 1, 1), 0);
+            Assert.NotEqual(At(px, 1, 1), At(px, 8, 8)); // the copy of the source in the middle
+        }
+        finally
+        {
+            be.EndFrame();
+        }
+    }
+
     static Color32 At(byte[] px, int x, int y) { int i = (y * 16 + x) * 4; return new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]); }
 
     [WindowFact]
