@@ -640,7 +640,7 @@ out vec4 finalColor;
             _boundTex1 = c.Tex1Id;
         }
         if (_boundTex0 != c.TexId) { Rlgl.EnableTexture(c.TexId); _boundTex0 = c.TexId; }
-        // bound for every call: something between the calls can leave another vertex array bound
+        // bound for every call: a blend-mode switch makes the library flush its own batch, which leaves another vertex array bound
         Rlgl.EnableVertexArray(_vao);
         _vaoBound = true;
         Rlgl.DrawVertexArray(c.First, count);
