@@ -113,6 +113,7 @@ public sealed class RaylibBackend : IPlatformBackend
             _display.ApplyPending();
             return;
         }
+        _device.EndFrame();
         if (_captureRequested)
         {
             _captureRequested = false;

@@ -9,10 +9,14 @@ namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws engine meshes through the window library's immediate-mode GL layer. Every sub-mesh is one
-/// recorded draw; at the end of its pass, draws in a row that need the same state (shader, its
-/// uniforms from the material's properties by name, textures, blend, depth, stencil and
-/// colour-write state, matrix) go to GL as one draw of their vertices, in their order. A frame of
-/// a minimised or hidden window draws nothing. Engine conventions are converted here and only here: engine matrices are column-vector
+/// recorded draw, and the passes of a frame are recorded until the frame ends (or a picture is
+/// read back, or a texture already drawn from changes): then the frame's vertices go up in one
+/// upload and the passes go to GL in their order, draws in a row that need the same state (shader,
+/// its uniforms from the material's properties by name, textures, blend, depth, stencil and
+/// colour-write state, matrix) as one draw of their vertices. What cannot show is left out: a
+/// colour-only draw or colour clear under a later opaque full cover of its target (in its own pass
+/// or a later full-target pass, with no read of that target in between), a pass left with nothing
+/// to do; a cover of one flat colour is a clear. A frame of a minimised or hidden window draws nothing. Engine conventions are converted here and only here: engine matrices are column-vector
 /// matrices (clip = M * v, docs/renderer.md) like GL's, so each element keeps its row and column
 /// (<c>Matrix4x4.ToNumerics</c>; the window library stores that matrix column-major for GL, nothing
 /// is transposed); CPU textures (top row first) get v flipped; render textures are read back with
@@ -37,6 +41,35 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         public bool[] UniformIsColor = Array.Empty<bool>();
         // the shader's own sampler (besides texture0), bound to texture unit 1; -1 none
         public int SamplerId = -1, SamplerLoc = -1;
+        // what the program object holds now (GL keeps uniform values per program): set again only when it differs
+        public float[] SetValues = Array.Empty<float>();
+        public bool ValuesKnown, SamplersSet, ClipKnown;
+        public Matrix4x4 SetClip;
+    }
+
+    // what is bound now within a pass being sent (uint.MaxValue: not known), so unchanged bindings are not made again
+    uint _boundProgram = uint.MaxValue, _boundTex0 = uint.MaxValue, _boundTex1 = uint.MaxValue;
+    bool _vaoBound;
+
+    void ForgetBindings()
+    {
+        _boundProgram = _boundTex0 = _boundTex1 = uint.MaxValue;
+        _vaoBound = false;
+    }
+
+    /// <summary>Unbinds what the pass's draws bound, so the window library finds its own defaults.</summary>
+    void ReleaseBindings()
+    {
+        if (_vaoBound) Rlgl.DisableVertexArray();
+        if (_boundTex1 != uint.MaxValue)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        if (_boundTex0 != uint.MaxValue) Rlgl.DisableTexture();
+        if (_boundProgram != uint.MaxValue) Rlgl.DisableShader();
+        ForgetBindings();
     }
 
     const string VertexSource = @"#version 330
@@ -72,7 +105,6 @@ out vec4 finalColor;
     bool _inPass;
     // the frame is not shown (minimised or hidden window): passes open and close, nothing is drawn
     bool _skipped;
-    PixelRect _viewport;
 
     public RaylibRenderDevice()
     {
@@ -96,8 +128,14 @@ out vec4 finalColor;
     public int FrameBatches { get; private set; }
     public int FrameStateChanges { get; private set; }
 
-    /// <summary>Draws of the current frame left out because a later draw of their pass covers them (<see cref="Occlusion"/>).</summary>
+    /// <summary>Draws of the current frame left out because a later draw of their target covers them (<see cref="Occlusion"/>).</summary>
     public int FrameHiddenDraws { get; private set; }
+
+    /// <summary>Covers of one flat colour sent as a clear instead of a draw, in the current frame.</summary>
+    public int FrameCoverClears { get; private set; }
+
+    /// <summary>Passes of the current frame not sent at all: everything they would do is hidden or done again by a later pass.</summary>
+    public int FrameDroppedPasses { get; private set; }
 
     /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
     public bool CountPixels { get; set; }
@@ -110,43 +148,60 @@ out vec4 finalColor;
     {
         _skipped = skipped;
         FrameIndex++;
-        FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = 0;
+        FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
         FramePixels = 0;
-        _vboUsed = 0;
+        // whatever was left recorded (passes drawn outside a frame) goes first
+        FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
+        _vboUploaded = 0;
+        if (!_inPass) { _stageUsed = 0; _uniformUsed = 0; }
         GpuResources.Drain(_release);
     }
+
+    /// <summary>Called by the back end at the end of each frame, before the picture is read or presented: sends the recorded passes.</summary>
+    internal void EndFrame() => FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
+
+    /// <summary>One recorded pass: its target, clear and viewport, and its draws in <see cref="_cmds"/>.</summary>
+    struct PassRec
+    {
+        public RenderTexture? Target;
+        public ClearMask Clear;
+        public EColor ClearColor;
+        public PixelRect Viewport;
+        public int FirstCmd, CmdEnd;
+    }
+
+    readonly List<PassRec> _passes = new();
 
     public void BeginPass(RenderTexture? target, ClearMask clear, EColor clearColor, PixelRect viewport, string label)
     {
         if (_inPass) throw new InvalidOperationException("a pass is already open");
         _inPass = true;
         _target = target;
-        _viewport = viewport;
         if (_skipped) return;
         FramePasses++;
-        Rlgl.DrawRenderBatchActive();
-        if (target != null)
+        if (target != null) TargetOf(target); // made now, so that draws of this frame can name it
+        _passes.Add(new PassRec { Target = target, Clear = clear, ClearColor = clearColor, Viewport = viewport, FirstCmd = _cmds.Count, CmdEnd = -1 });
+    }
+
+    /// <summary>Clears the bound target's viewport (scissored when the viewport is not the whole target).</summary>
+    void Clear(RenderTexture? target, PixelRect viewport, ClearMask clear, Color32 color)
+    {
+        if (clear == ClearMask.None) return;
+        int fw = target?.Width ?? ScreenWidth, fh = target?.Height ?? ScreenHeight;
+        bool partial = viewport.x != 0 || viewport.y != 0 || viewport.width != fw || viewport.height != fh;
+        if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(viewport.x, viewport.y, viewport.width, viewport.height); }
+        bool colour = (clear & ClearMask.Color) != 0, depth = (clear & ClearMask.Depth) != 0;
+        if (colour || depth)
         {
-            var gt = TargetOf(target);
-            Raylib.BeginTextureMode(gt.Target);
-        }
-        Rlgl.Viewport(viewport.x, viewport.y, viewport.width, viewport.height);
-        Rlgl.DisableBackfaceCulling();
-        if (clear != ClearMask.None)
-        {
-            int fw = target?.Width ?? ScreenWidth, fh = target?.Height ?? ScreenHeight;
-            bool partial = viewport.x != 0 || viewport.y != 0 || viewport.width != fw || viewport.height != fh;
-            if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(viewport.x, viewport.y, viewport.width, viewport.height); }
-            bool color = (clear & ClearMask.Color) != 0, depth = (clear & ClearMask.Depth) != 0;
-            Rlgl.ColorMask(color, color, color, color);
+            Rlgl.ColorMask(colour, colour, colour, colour);
             if (depth) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-            Rlgl.ClearColor(B(clearColor.r), B(clearColor.g), B(clearColor.b), B(clearColor.a));
+            Rlgl.ClearColor(color.r, color.g, color.b, color.a);
             Rlgl.ClearScreenBuffers();
-            if ((clear & ClearMask.Stencil) != 0) ClearStencil();
-            Rlgl.ColorMask(true, true, true, true);
-            Rlgl.EnableDepthMask();
-            if (partial) Rlgl.DisableScissorTest();
         }
+        if ((clear & ClearMask.Stencil) != 0) ClearStencil();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableDepthMask();
+        if (partial) Rlgl.DisableScissorTest();
     }
 
     /// <summary>One recorded draw of the open pass: its state, and where its vertices lie in the staging array.</summary>
@@ -157,8 +212,11 @@ out vec4 finalColor;
         public BlendState Blend;
         public DepthTest ZTest;
         public bool ZWrite, ColorWrite, Lines;
-        // paints its whole viewport opaque: the colour-only draws before it in the pass cannot show
+        // paints its whole viewport opaque: the colour-only draws before it on its target cannot show
         public bool Cover;
+        // a cover of this one colour everywhere: a clear paints the same pixels
+        public bool Flat;
+        public Color32 FlatColor;
         public StencilUse Stencil;
         public Matrix4x4 Clip;
         public int First, Count, UniformStart;
@@ -214,23 +272,25 @@ out vec4 finalColor;
         }
         _uniformUsed += need;
         uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
+        bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil);
+        Color32 flatColor = default;
+        bool flat = cover && !mat.EffectiveZWrite && Occlusion.FlatColor(mesh, item.SubMesh, tex, item.GetColor(s_color), out flatColor);
 
         _cmds.Add(new Cmd
         {
             Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
             Stencil = item.Stencil,
-            Cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil),
+            Cover = cover, Flat = flat, FlatColor = flatColor,
         });
-        if (CountPixels && !lines) FramePixels += TriangleArea(first, n, item.ClipFromObject);
         FrameDraws++;
         FrameVertices += n;
     }
 
     /// <summary>The screen area in pixels of the staged triangles (each within its viewport; behind the eye counts nothing).</summary>
-    long TriangleArea(int first, int count, in Matrix4x4 clip)
+    long TriangleArea(int first, int count, in Matrix4x4 clip, PixelRect viewport)
     {
-        double total = 0, limit = (double)_viewport.width * _viewport.height;
+        double total = 0, limit = (double)viewport.width * viewport.height;
         Span<double> x = stackalloc double[3], y = stackalloc double[3];
         for (int i = first; i + 2 < first + count; i += 3)
         {
@@ -240,8 +300,8 @@ out vec4 finalColor;
                 ref var v = ref _stage[i + k];
                 var c = clip * new Vector4(v.X, v.Y, v.Z, 1f);
                 if (c.w <= 1e-6f) { ok = false; break; }
-                x[k] = c.x / c.w * 0.5 * _viewport.width;
-                y[k] = c.y / c.w * 0.5 * _viewport.height;
+                x[k] = c.x / c.w * 0.5 * viewport.width;
+                y[k] = c.y / c.w * 0.5 * viewport.height;
             }
             if (!ok) continue;
             double a = Math.Abs((x[1] - x[0]) * (y[2] - y[0]) - (x[2] - x[0]) * (y[1] - y[0])) / 2;
@@ -286,55 +346,212 @@ out vec4 finalColor;
         v.C = ix < cols.Length ? cols[ix] : white;
     }
 
-    /// <summary>Sends the recorded draws of the pass, in order.</summary>
-    void Flush()
+    static readonly int s_color = EShader.PropertyId("_Color");
+
+    // per recorded draw of the passes being sent: left out (hidden under a later cover)
+    bool[] _hidden = new bool[256];
+
+    /// <summary>
+    /// Sends the first <paramref name="count"/> recorded passes to GL in their order, leaving out
+    /// what a later opaque cover of the same target hides, and forgets them.
+    /// </summary>
+    void FlushPasses(int count)
     {
-        if (_cmds.Count == 0) { _stageUsed = 0; _uniformUsed = 0; return; }
+        if (count <= 0) return;
+        var passes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes)[..count];
+        int cmdEnd = passes[count - 1].CmdEnd;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds)[..cmdEnd];
+        if (_hidden.Length < cmdEnd) _hidden = new bool[Math.Max(cmdEnd, _hidden.Length * 2)];
+        var clears = Decide(passes, span);
+
         Rlgl.DrawRenderBatchActive();
-        // one upload of every triangle vertex of the pass (lines are read from the staging array)
-        EnsureVertexBuffer(_vboUsed + _stageUsed);
-        int baseVertex = _vboUsed;
-        int stride = sizeof(GpuVertex);
-        fixed (GpuVertex* src = _stage)
-            Rlgl.UpdateVertexBuffer(_vbo, src, _stageUsed * stride, baseVertex * stride);
-        _vboUsed += _stageUsed;
+        // one upload of every triangle vertex not sent yet (lines are read from the staging array)
+        int vertexEnd = 0;
+        for (int i = span.Length - 1; i >= 0 && vertexEnd == 0; i--) vertexEnd = span[i].First + span[i].Count;
+        if (vertexEnd > _vboUploaded)
+        {
+            if (_vao == 0 || vertexEnd > _vboCapacity)
+            {
+                int from = span.Length > 0 ? span[0].First : 0;
+                EnsureVertexBuffer(vertexEnd);
+                _vboUploaded = Math.Min(_vboUploaded, from); // a new buffer holds only what is still to be drawn
+            }
+            int stride = sizeof(GpuVertex);
+            fixed (GpuVertex* src = _stage)
+                Rlgl.UpdateVertexBuffer(_vbo, src + _vboUploaded, (vertexEnd - _vboUploaded) * stride, _vboUploaded * stride);
+            _vboUploaded = vertexEnd;
+        }
+
+        for (int p = 0; p < count; p++)
+        {
+            ref var pass = ref passes[p];
+            if (clears[p] == s_dropped) { FrameDroppedPasses++; continue; }
+            SendPass(in pass, clears[p], span);
+        }
+
+        _passes.RemoveRange(0, count);
+        _cmds.RemoveRange(0, cmdEnd);
+        foreach (ref var pass in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes))
+        {
+            pass.FirstCmd -= cmdEnd;
+            if (pass.CmdEnd >= 0) pass.CmdEnd -= cmdEnd;
+        }
+        if (_passes.Count == 0 && !_inPass) { _stageUsed = 0; _uniformUsed = 0; _vboUploaded = 0; }
+    }
+
+    const ClearMask s_dropped = (ClearMask)(-1);
+    ClearMask[] _clears = new ClearMask[16];
+    readonly List<(RenderTexture? Target, uint Id, bool Covered)> _covered = new();
+
+    /// <summary>
+    /// Marks the hidden draws of the passes (in <see cref="_hidden"/>) and gives each pass the
+    /// clear it still needs, or <see cref="s_dropped"/> when the pass need not be sent. Walks the
+    /// passes from the last: a full-target pass with an opaque cover hides the colour of every
+    /// earlier pass on that target, until a pass between samples the target.
+    /// </summary>
+    Span<ClearMask> Decide(Span<PassRec> passes, Span<Cmd> cmds)
+    {
+        if (_clears.Length < passes.Length) _clears = new ClearMask[Math.Max(passes.Length, _clears.Length * 2)];
+        var clears = _clears.AsSpan(0, passes.Length);
+        _covered.Clear();
+        for (int p = passes.Length - 1; p >= 0; p--)
+        {
+            ref var pass = ref passes[p];
+            int slot = CoveredSlot(pass.Target);
+            bool hiddenByLater = _covered[slot].Covered;
+            int cover = -1;
+            if (!hiddenByLater)
+                for (int i = pass.CmdEnd - 1; i >= pass.FirstCmd; i--)
+                    if (cmds[i].Cover) { cover = i; break; }
+            int hideBefore = hiddenByLater ? pass.CmdEnd : cover;
+            bool kept = false;
+            for (int i = pass.FirstCmd; i < pass.CmdEnd; i++)
+            {
+                ref var c = ref cmds[i];
+                bool hidden = i < hideBefore && !c.ZWrite && c.Stencil == StencilUse.None;
+                _hidden[i] = hidden;
+                if (hidden) continue;
+                kept = true;
+                // a draw that samples a render texture reads what the earlier passes left in it
+                for (int k = 0; k < _covered.Count; k++)
+                    if (_covered[k].Target != null && (_covered[k].Id == c.TexId || _covered[k].Id == c.Tex1Id))
+                        _covered[k] = _covered[k] with { Covered = false };
+            }
+            var clear = pass.Clear;
+            if (hiddenByLater || cover >= 0) clear &= ~ClearMask.Color; // painted over before anything reads it
+            clears[p] = clear;
+            if (cover >= 0 && FullTarget(in pass)) _covered[slot] = _covered[slot] with { Covered = true };
+            if (!kept)
+            {
+                // nothing drawn: the pass only clears, and needs not when the next pass on its target clears the same over the whole target
+                var next = NextOnTarget(passes, p);
+                if (clear == ClearMask.None || (next >= 0 && clears[next] != s_dropped && FullTarget(in passes[next]) && (clears[next] & clear) == clear && !SampledBetween(passes, cmds, p, next)))
+                    clears[p] = s_dropped;
+            }
+        }
+        return clears;
+    }
+
+    int CoveredSlot(RenderTexture? target)
+    {
+        for (int k = 0; k < _covered.Count; k++)
+            if (ReferenceEquals(_covered[k].Target, target)) return k;
+        _covered.Add((target, target != null ? TargetOf(target).Id : 0u, false));
+        return _covered.Count - 1;
+    }
+
+    bool FullTarget(in PassRec pass)
+    {
+        int fw = pass.Target?.Width ?? ScreenWidth, fh = pass.Target?.Height ?? ScreenHeight;
+        return pass.Viewport.x == 0 && pass.Viewport.y == 0 && pass.Viewport.width == fw && pass.Viewport.height == fh;
+    }
+
+    static int NextOnTarget(Span<PassRec> passes, int p)
+    {
+        for (int q = p + 1; q < passes.Length; q++)
+            if (ReferenceEquals(passes[q].Target, passes[p].Target)) return q;
+        return -1;
+    }
+
+    /// <summary>Whether a draw sent in the passes after <paramref name="p"/> and before <paramref name="next"/> samples the target of pass p.</summary>
+    bool SampledBetween(Span<PassRec> passes, Span<Cmd> cmds, int p, int next)
+    {
+        var target = passes[p].Target;
+        if (target == null) return false;
+        uint id = TargetOf(target).Id;
+        for (int q = p + 1; q < next; q++)
+            for (int i = passes[q].FirstCmd; i < passes[q].CmdEnd; i++)
+                if (!_hidden[i] && (cmds[i].TexId == id || cmds[i].Tex1Id == id)) return true;
+        return false;
+    }
+
+    /// <summary>Binds the pass's target and viewport, clears what is left to clear, and sends its draws that show.</summary>
+    void SendPass(in PassRec pass, ClearMask clear, Span<Cmd> span)
+    {
+        if (pass.Target != null) Raylib.BeginTextureMode(TargetOf(pass.Target).Target);
+        ForgetBindings();
+        var vp = pass.Viewport;
+        Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
+        Rlgl.DisableBackfaceCulling();
+        var clearColor = new Color32(B(pass.ClearColor.r), B(pass.ClearColor.g), B(pass.ClearColor.b), B(pass.ClearColor.a));
+        int i = pass.FirstCmd;
+        // a flat cover as the first draw that shows is part of the pass's clear
+        while (i < pass.CmdEnd && _hidden[i]) { FrameHiddenDraws++; i++; }
+        if (i < pass.CmdEnd && span[i].Flat && span[i].Cover)
+        {
+            clear |= ClearMask.Color;
+            clearColor = span[i].FlatColor;
+            FrameCoverClears++;
+            i++;
+        }
+        Clear(pass.Target, vp, clear, clearColor);
 
         // Draws in a row that need the same state go to GL as one draw of their vertices, which
         // lie one after the other in the staging array; their order, and so what they draw, stays.
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds);
-        // draws that only paint colour under the pass's last full cover are left out
-        int cover = -1;
-        for (int i = span.Length - 1; i > 0; i--)
-            if (span[i].Cover) { cover = i; break; }
-        for (int i = 0; i < span.Length;)
+        while (i < pass.CmdEnd)
         {
-            if (Hidden(span, i, cover))
+            if (_hidden[i])
             {
                 FrameHiddenDraws++;
                 i++;
                 continue;
             }
             ref var c = ref span[i];
+            if (c.Flat && c.Cover)
+            {
+                Clear(pass.Target, vp, ClearMask.Color, c.FlatColor);
+                FrameCoverClears++;
+                i++;
+                continue;
+            }
             FrameStateChanges++;
             int j = i + 1;
             int count = c.Count;
             if (!c.Lines)
-                while (j < span.Length && !Hidden(span, j, cover) && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
+                while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
             ApplyState(in c);
             if (c.Lines) DrawLines(in c);
-            else DrawTriangles(in c, baseVertex, count);
+            else DrawTriangles(in c, count);
+            if (CountPixels && !c.Lines)
+                for (int k = i; k < j; k++) FramePixels += TriangleArea(span[k].First, span[k].Count, span[k].Clip, vp);
             FrameBatches++;
             i = j;
         }
+        ReleaseBindings();
         Rlgl.ColorMask(true, true, true, true);
         GlNative.DepthFunc(GlNative.GL_LEQUAL);
         ApplyStencil(StencilUse.None);
-        _cmds.Clear();
-        _stageUsed = 0;
-        _uniformUsed = 0;
-    }
 
-    static bool Hidden(Span<Cmd> span, int i, int cover) => i < cover && !span[i].ZWrite && span[i].Stencil == StencilUse.None;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        if (pass.Target != null) Raylib.EndTextureMode();
+        else Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
+        Rlgl.EnableBackfaceCulling();
+    }
 
     /// <summary>Whether two draws need the same GL state: program, textures, blend, depth, stencil, colour mask, primitive kind, matrix and uniform values.</summary>
     bool SameState(in Cmd a, in Cmd b)
@@ -367,56 +584,75 @@ out vec4 finalColor;
         ApplyStencil(c.Stencil);
     }
 
+    /// <summary>Sets the draw's uniform values in its program (which must be bound), those that differ from what the program holds.</summary>
     void SetUniforms(in Cmd c)
     {
         var prog = c.Prog;
+        int n = prog.UniformIds.Length * 4;
+        if (prog.SetValues.Length != n) { prog.SetValues = new float[n]; prog.ValuesKnown = false; }
         fixed (float* values = _uniformValues)
         {
             for (int u = 0; u < prog.UniformIds.Length; u++)
             {
                 int loc = prog.UniformLocs[u];
                 if (loc < 0) continue;
-                float* v = values + c.UniformStart + u * 4;
-                if (prog.UniformIsColor[u]) Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec4, 1);
+                int k = u * 4;
+                float* v = values + c.UniformStart + k;
+                bool color = prog.UniformIsColor[u];
+                if (prog.ValuesKnown && Same(prog.SetValues[k], v[0]) && (!color || (Same(prog.SetValues[k + 1], v[1]) && Same(prog.SetValues[k + 2], v[2]) && Same(prog.SetValues[k + 3], v[3]))))
+                    continue;
+                if (color) Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec4, 1);
                 else Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Float, 1);
+                for (int i = 0; i < (color ? 4 : 1); i++) prog.SetValues[k + i] = v[i];
             }
         }
+        prog.ValuesKnown = true;
     }
 
-    void DrawTriangles(in Cmd c, int baseVertex, int count)
+    // bit for bit (a negative zero or a NaN is set as given)
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    void DrawTriangles(in Cmd c, int count)
     {
-        var sh = c.Prog.Shader;
-        Rlgl.EnableShader(sh.Id);
+        var prog = c.Prog;
+        var sh = prog.Shader;
+        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; }
         SetUniforms(in c);
         int mvpLoc = sh.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (mvpLoc >= 0) Rlgl.SetUniformMatrix(mvpLoc, c.Clip.ToNumerics());
-        int samplerLoc = sh.Locs[(int)ShaderLocationIndex.MapAlbedo];
-        if (samplerLoc >= 0) { int unit = 0; Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
-        if (c.Prog.SamplerLoc >= 0)
+        if (mvpLoc >= 0 && (!prog.ClipKnown || prog.SetClip != c.Clip))
         {
-            int unit = 1;
-            Rlgl.SetUniform(c.Prog.SamplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniformMatrix(mvpLoc, c.Clip.ToNumerics());
+            prog.SetClip = c.Clip;
+            prog.ClipKnown = true;
+        }
+        if (!prog.SamplersSet)
+        {
+            int samplerLoc = sh.Locs[(int)ShaderLocationIndex.MapAlbedo];
+            if (samplerLoc >= 0) { int unit = 0; Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+            if (prog.SamplerLoc >= 0) { int unit = 1; Rlgl.SetUniform(prog.SamplerLoc, &unit, (int)ShaderUniformDataType.Int, 1); }
+            prog.SamplersSet = true;
+        }
+        if (prog.SamplerLoc >= 0 && _boundTex1 != c.Tex1Id)
+        {
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(c.Tex1Id);
-        }
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(c.TexId);
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(baseVertex + c.First, count);
-        Rlgl.DisableVertexArray();
-        if (c.Prog.SamplerLoc >= 0)
-        {
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
+            _boundTex1 = c.Tex1Id;
         }
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        if (_boundTex0 != c.TexId) { Rlgl.EnableTexture(c.TexId); _boundTex0 = c.TexId; }
+        // bound for every call: a blend-mode switch makes the library flush its own batch, which leaves another vertex array bound
+        Rlgl.EnableVertexArray(_vao);
+        _vaoBound = true;
+        Rlgl.DrawVertexArray(c.First, count);
     }
 
     /// <summary>Lines go through the library's immediate mode (few of them; it has no line draw from a buffer).</summary>
     void DrawLines(in Cmd c)
     {
+        // the library's batch binds and unbinds its own objects and sets the program's matrix and sampler
+        ReleaseBindings();
+        c.Prog.ClipKnown = false;
+        c.Prog.SamplersSet = false;
         Raylib.BeginShaderMode(c.Prog.Shader);
         Rlgl.EnableShader(c.Prog.Shader.Id); // uniforms go to the bound program
         SetUniforms(in c);
@@ -449,16 +685,19 @@ out vec4 finalColor;
     const int AttrPosition = 0, AttrTexCoord = 1, AttrColor = 3; // the library's fixed attribute slots
     GpuVertex[] _stage = new GpuVertex[4096];
     uint _vao, _vbo;
-    int _vboCapacity, _vboUsed;
+    // the staged vertices [0, _vboUploaded) of the frame are in the buffer
+    int _vboCapacity, _vboUploaded;
 
-    /// <summary>One streaming vertex buffer, filled from the start each frame; replaced by a larger one when a frame needs more.</summary>
+    /// <summary>
+    /// One streaming vertex buffer holding the frame's staged vertices at their staging places,
+    /// filled from the start each frame; replaced by a larger one when a frame needs more.
+    /// </summary>
     void EnsureVertexBuffer(int vertices)
     {
         if (_vao != 0 && vertices <= _vboCapacity) return;
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo); // draws already sent keep it until they are done
         _vboCapacity = Math.Max(65536, Math.Max(vertices, _vboCapacity * 2));
-        _vboUsed = 0;
         Rlgl.EnableVertexArray(_vao);
         _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity * sizeof(GpuVertex), true);
         int stride = sizeof(GpuVertex);
@@ -475,28 +714,14 @@ out vec4 finalColor;
     {
         if (!_inPass) throw new InvalidOperationException("no open pass");
         _inPass = false;
-        if (_skipped) { _target = null; return; }
-        Flush();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
-        if (_target != null)
-        {
-            Raylib.EndTextureMode();
-            _target = null;
-        }
-        else
-        {
-            Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
-        }
-        Rlgl.EnableBackfaceCulling();
+        _target = null;
+        if (_skipped) return;
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes)[^1].CmdEnd = _cmds.Count;
     }
 
     public void ReadPixels(RenderTexture? source, Span<byte> rgba)
     {
+        FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
         Rlgl.DrawRenderBatchActive();
         if (source == null)
         {
@@ -525,6 +750,8 @@ out vec4 finalColor;
     /// <summary>Releases every GPU object (called before the window closes).</summary>
     internal void Shutdown()
     {
+        _passes.Clear();
+        _cmds.Clear();
         GpuResources.Drain(_release);
         foreach (var p in _programs.Values)
             if (p.Ok) Raylib.UnloadShader(p.Shader);
@@ -551,6 +778,8 @@ out vec4 finalColor;
         }
         else if (tex.NativeVersion != tex.Version)
         {
+            // the passes recorded before the open one drew the old pixels: they go first
+            FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
             fixed (byte* px = tex.Pixels)
                 Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, px);
             tex.NativeVersion = tex.Version;

@@ -50,7 +50,7 @@ internal static class PassFigures
                     if (Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1")
                     {
                         var r = dev.Draws[k];
-                        Console.Error.WriteLine($"    {r.Source} mesh {r.MeshName} shader {r.ShaderName} tex {r.TextureName} blend {r.Blend.Enabled} {Covered(r, w, h):#,0} px");
+                        Console.Error.WriteLine($"    {r.Source} mesh {r.MeshName} shader {r.ShaderName} tex {r.TextureName} blend {r.Blend.Enabled} {Covered(r, w, h):#,0} px{(Occlusion.CoversViewport(r.Mesh, r.SubMesh, r.Material, r.Properties, r.MainTexture, r.ClipFromObject, r.Stencil) ? ", covers its viewport" : "")}");
                     }
                 }
                 pixels += passPixels;
@@ -65,7 +65,7 @@ internal static class PassFigures
             results.Add(new Result($"{scene}: pixels drawn a frame", pixels, "px", "", null,
                 $"{pixels / screen:F1} screens of {dev.ScreenWidth}x{dev.ScreenHeight}"));
             results.Add(new Result($"{scene}: pixels the window fills a frame", shown, "px", "", null,
-                $"{shown / screen:F1} screens, hidden draws left out; at 60 frames {shown * 60 / 1e6:F0} Mpixel/s"));
+                $"{shown / screen:F1} screens, draws hidden within their pass left out (the window also leaves out what a later pass covers: see the window figures); at 60 frames {shown * 60 / 1e6:F0} Mpixel/s"));
         }
         return results;
     }

@@ -10,7 +10,9 @@ namespace Veskara.Bench.Targets;
 /// The window with the real GL back end (on a machine without a GPU: the software GL under a
 /// virtual screen): the window bench's frame at 2,000 and 16,000 primitives with its draw
 /// calls, and the game's own window idling at the title and in the field, as the share of a core
-/// the whole process uses at 60 frames a second.
+/// the whole process uses at 60 frames a second (split by thread: the GL rasteriser's, the main
+/// thread, the rest); and the software GL's fill rate with the cost of one presented frame, the
+/// stand-in where the rasteriser is the limit.
 /// </summary>
 internal static class WindowFigures
 {
@@ -19,7 +21,61 @@ internal static class WindowFigures
         new("window-bench", true, 300, WindowBench),
         new("window-title", true, 240, () => GameWindow(field: false)),
         new("window-field", true, 240, () => GameWindow(field: true)),
+        new("window-fill", true, 120, FillRate),
     ];
+
+    /// <summary>
+    /// The GL's fill rate here: frames of 1 and of 9 full-screen textured, alpha-blended quads
+    /// (half transparent, so none hides another), presented as the game's frames are; the
+    /// difference of the two frame times is 8 quads' fill. The stand-in where the software
+    /// rasteriser is the limit: the window figures' pixels a frame against it.
+    /// </summary>
+    private static IEnumerable<Result> FillRate()
+    {
+        using var backend = new RaylibBackend(new WindowOptions { VSync = false, Resizable = false, Title = "Veskara fill" });
+        var dev = backend.Device;
+        var tex = new Veskara.Engine.Rendering.Texture(64, 64) { Name = "fill" };
+        for (int y = 0; y < 64; y++) for (int x = 0; x < 64; x++) tex.SetPixel(x, y, new Color32((byte)(x * 4), (byte)(y * 4), 200, 128));
+        tex.MarkChanged();
+        var mat = new Veskara.Engine.Rendering.Material(Veskara.Engine.Rendering.BuiltinShaders.Sprite) { MainTexture = tex };
+        var quad = new Veskara.Engine.Rendering.Mesh();
+        quad.SetVertices(new Vector3[] { new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0) });
+        quad.SetUVs(0, new Vector2[] { new(0, 0), new(1, 0), new(0, 1), new(1, 1) });
+        quad.SetIndices(new[] { 0, 1, 2, 2, 1, 3 }, Veskara.Engine.Rendering.MeshTopology.Triangles, 0);
+        int w = dev.ScreenWidth, h = dev.ScreenHeight;
+        void Frame(int quads)
+        {
+            backend.BeginFrame();
+            dev.BeginPass(null, Veskara.Engine.Rendering.ClearMask.All, Color.Black, new Veskara.Engine.Rendering.PixelRect(0, 0, w, h), "fill");
+            for (int i = 0; i < quads; i++) dev.Draw(new Veskara.Engine.Rendering.DrawItem(quad, 0, mat, Veskara.Engine.Matrix4x4.Identity));
+            dev.EndPass();
+            backend.EndFrame();
+        }
+        double one = 0, nine = 0, cpuOne = 0, cpuNine = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            (double ms, double cores) Run(int quads)
+            {
+                double cpu0 = ProcessCpuSeconds();
+                var sw = Stopwatch.StartNew();
+                double ms = ComponentFigures.TimeMs(() => Frame(quads), 9, 100);
+                return (ms, (ProcessCpuSeconds() - cpu0) / sw.Elapsed.TotalSeconds);
+            }
+            var a = Run(1);
+            var b = Run(9);
+            if (round == 0 || b.ms - a.ms < nine - one) { one = a.ms; nine = b.ms; cpuOne = a.cores; cpuNine = b.cores; }
+        }
+        double perQuadMs = Math.Max(1e-6, (nine - one) / 8);
+        double rate = w * h / (perQuadMs / 1000) / 1e6;
+        return
+        [
+            new Result("software GL fill rate: full-screen blended textured quad", rate, "Mpixel/s", "", null,
+                $"{perQuadMs:F2} ms a {w}x{h} quad; frame with 1 quad {one:F2} ms ({cpuOne:F2} cores), with 9 {nine:F2} ms ({cpuNine:F2} cores), "
+                + $"about {rate / Math.Max(0.01, cpuNine):F0} Mpixel per core-second, {Environment.ProcessorCount} rasteriser threads"),
+            new Result("software GL: frame of one full-screen quad, presented", one, "ms", "", null,
+                "clear, one quad and the hand-over to the display: the least a shown frame costs here"),
+        ];
+    }
 
     private static IEnumerable<Result> WindowBench()
     {
@@ -32,8 +88,14 @@ internal static class WindowFigures
             {
                 double ms = ComponentFigures.TimeMs(() => bench.Frame(), 15, 200);
                 var c = bench.Counters;
+                // CPU a frame by thread: less swayed by the machine's load than the frame time
+                var t0 = ThreadCpuSeconds();
+                const int frames = 60;
+                for (int i = 0; i < frames; i++) bench.Frame();
+                var t1 = ThreadCpuSeconds();
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
-                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame"));
+                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
+                    + $"CPU a frame: main thread {(t1.Main - t0.Main) * 1000 / frames:F1} ms, rasteriser {(t1.Raster - t0.Raster) * 1000 / frames:F1} ms"));
                 // what the rasteriser is asked to fill: the stand-in where the software GL is the limit
                 bench.CountPixels = true;
                 bench.Frame();
@@ -55,6 +117,35 @@ internal static class WindowFigures
     {
         using var p = Process.GetCurrentProcess();
         return p.TotalProcessorTime.TotalSeconds;
+    }
+
+    /// <summary>
+    /// CPU seconds used so far by the process's threads, summed by kind: the GL rasteriser's
+    /// worker threads, the main thread, and the rest (the game thread, sound, the runtime's).
+    /// Read from /proc (Linux only; empty elsewhere).
+    /// </summary>
+    private static (double Raster, double Main, double Other) ThreadCpuSeconds()
+    {
+        double raster = 0, main = 0, other = 0;
+        var tasks = $"/proc/{Environment.ProcessId}/task";
+        if (!Directory.Exists(tasks)) return default;
+        foreach (var dir in Directory.EnumerateDirectories(tasks))
+        {
+            try
+            {
+                string stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                int close = stat.LastIndexOf(')');
+                string name = stat[(stat.IndexOf('(') + 1)..close];
+                var f = stat[(close + 2)..].Split(' ');
+                // fields after the name: state is the first; user and system time are the 12th and 13th
+                double sec = (double.Parse(f[11]) + double.Parse(f[12])) / 100.0;
+                if (name.StartsWith("llvmpipe", StringComparison.Ordinal) || name.StartsWith("lp:", StringComparison.Ordinal)) raster += sec;
+                else if (Path.GetFileName(dir) == Environment.ProcessId.ToString()) main += sec;
+                else other += sec;
+            }
+            catch (IOException) { } // the thread ended meanwhile
+        }
+        return (raster, main, other);
     }
 
     private static IEnumerable<Result> GameWindow(bool field)
@@ -83,6 +174,7 @@ internal static class WindowFigures
             }
             for (int i = 0; i < 120; i++) session.RunFrame();
             double cpu0 = ProcessCpuSeconds();
+            var threads0 = ThreadCpuSeconds();
             long frames0 = backend.FramesPresented;
             var sw = Stopwatch.StartNew();
             long draws = 0;
@@ -93,6 +185,7 @@ internal static class WindowFigures
             }
             double wall = sw.Elapsed.TotalSeconds;
             double cores = (ProcessCpuSeconds() - cpu0) / wall;
+            var threads1 = ThreadCpuSeconds();
             long frames = backend.FramesPresented - frames0;
             int threads;
             using (var p = Process.GetCurrentProcess()) threads = p.Threads.Count;
@@ -107,7 +200,8 @@ internal static class WindowFigures
             {
                 new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
                     $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads; "
-                    + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second"),
+                    + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second; "
+                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}"),
             };
             if (!field)
             {

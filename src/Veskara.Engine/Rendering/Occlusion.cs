@@ -52,5 +52,41 @@ public static class Occlusion
         return seen == 15 && BitCount(a) == 3 && BitCount(b) == 3 && a != b;
     }
 
+    /// <summary>
+    /// For a draw that <see cref="CoversViewport"/>: whether it paints one colour everywhere (a
+    /// single-colour texture, every vertex the same colour), and that colour as the target stores
+    /// it: texel x vertex colour x <paramref name="tint"/>, clamped, rounded to 8 bits. It is
+    /// given only where the rounding cannot go either way, so a clear with it leaves the same
+    /// pixels as the draw.
+    /// </summary>
+    public static bool FlatColor(Mesh mesh, int subMesh, TextureBase? texture, Color tint, out Color32 color)
+    {
+        color = default;
+        if ((texture ?? Texture.White) is not Texture tex || tex.Width * tex.Height > 64) return false;
+        var px = tex.Pixels;
+        for (int i = 4; i < px.Length; i++)
+            if (px[i] != px[i & 3]) return false;
+        var idx = mesh.GetIndices(subMesh);
+        var cols = mesh.Colors;
+        if (idx.Length == 0) return false;
+        var white = new Color32(255, 255, 255, 255);
+        var v = idx[0] < cols.Length ? cols[idx[0]] : white;
+        foreach (int k in idx)
+            if ((k < cols.Length ? cols[k] : white) != v) return false;
+        if (!Channel(px[0], v.r, tint.r, out byte r) || !Channel(px[1], v.g, tint.g, out byte g) || !Channel(px[2], v.b, tint.b, out byte b)
+            || !Channel(px[3], v.a, tint.a, out byte a)) return false;
+        color = new Color32(r, g, b, a);
+        return true;
+    }
+
+    static bool Channel(byte texel, byte vertex, float tint, out byte value)
+    {
+        float f = texel / 255f * (vertex / 255f) * tint * 255f;
+        f = Math.Clamp(f, 0f, 255f);
+        float rounded = MathF.Round(f);
+        value = (byte)rounded;
+        return Math.Abs(f - rounded) < 1e-3f;
+    }
+
     static int BitCount(int v) => System.Numerics.BitOperations.PopCount((uint)v);
 }

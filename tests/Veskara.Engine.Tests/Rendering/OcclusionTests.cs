@@ -65,6 +65,32 @@ public sealed class OcclusionTests
     }
 
     [Fact]
+    public void A_cover_is_flat_only_with_one_texel_colour_one_vertex_colour_and_a_certain_8_bit_result()
+    {
+        var full = Quad(-1f, -1f, 1f, 1f);
+        var blue = Texture.Solid(4, 4, new Color32(40, 80, 255, 255));
+        var twoColours = Texture.Solid(4, 4, new Color32(40, 80, 255, 255));
+        twoColours.SetPixel(3, 3, new Color32(41, 80, 255, 255));
+        twoColours.MarkChanged();
+        var cases = new (Mesh Mesh, TextureBase? Texture, Color Tint, Color32? Flat)[]
+        {
+            (full, null, Color.White, new Color32(255, 255, 255, 255)),
+            (full, blue, Color.White, new Color32(40, 80, 255, 255)),
+            (full, blue, new Color(0.5f, 0.25f, 2f, 1f), new Color32(20, 20, 255, 255)),
+            // 41 x 0.5 = 20.5: the GL may round it either way
+            (full, Texture.Solid(4, 4, new Color32(41, 80, 255, 255)), new Color(0.5f, 1f, 1f, 1f), null),
+            (full, twoColours, Color.White, null),
+            (full, Texture.Solid(16, 16, new Color32(40, 80, 255, 255)), Color.White, null), // too large to look at every frame
+            (Quad(-1f, -1f, 1f, 1f, alpha: 254), null, Color.White, null),
+        };
+        foreach (var (mesh, texture, tint, flat) in cases)
+        {
+            bool got = Occlusion.FlatColor(mesh, 0, texture, tint, out var colour);
+            Assert.Equal(flat, got ? colour : null);
+        }
+    }
+
+    [Fact]
     public void A_texture_is_looked_at_again_after_it_changed()
     {
         var t = Texture.Solid(2, 2, new Color32(0, 0, 0, 255));
