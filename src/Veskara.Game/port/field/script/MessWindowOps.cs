@@ -145,12 +145,8 @@ public partial class MainGame
         g.pb_non = 1;
         mess_ot_chk();
         g.pb_non = pbNon;
-        var data = CreateMessageData(g.proc_mess);
-        SetMessageWindowUpdateFunc(() =>
-        {
-            CalcWindowSize(data);
-            SetMessageData(data);
-        });
+        // a pooled record: filled again only once the main thread has let its last window go
+        SetMessageWindowUpdateFunc(TakeMessageData(g.proc_mess).HandOver!);
     }
 
     /// <summary>Takes a run of free text rows (lines + 1) on page 0, else on page 1, for the current window.</summary>
@@ -398,6 +394,9 @@ public partial class MainGame
     private int mMessTopWindow;
     private Action mMessWindowOrderAction;
 
+    // The main thread's part of closing each window number, made once (it holds nothing but the number).
+    private readonly Action[] mMessCloseActions = new Action[MESWK.WindowCount];
+
     /// <summary>Drawing order of the current window's blocks by its stacking position.</summary>
     public void mess_ot_pri_chk(int position)
     {
@@ -565,7 +564,7 @@ public partial class MainGame
         int win = k;
         SetEventMessage(win, string.Empty);
         ClearColorTagEventMessage(win);
-        SetMessageWindowUpdateFunc(() =>
+        SetMessageWindowUpdateFunc(mMessCloseActions[win] ??= () =>
         {
             SetEnableMessageWindow(false, win);
             ResetMessageScroll(win);
