@@ -55,25 +55,28 @@ namespace Veskara.Game
             var pool = mWindowRecordPool;
             for (int k = 0; k < pool.Count && d == null; k++)
                 if (Volatile.Read(ref pool[k].Held) == 0) d = pool[k];
-            if (d == null)
-            {
-                d = new MessageObjectData { MessWork = new MESWK() };
-                if (pool.Count < WindowRecordPoolLargest)
-                {
-                    d.Pooled = true;
-                    pool.Add(d);
-                }
-                var record = d;
-                d.HandOver = () =>
-                {
-                    CalcWindowSize(record);
-                    SetMessageData(record);
-                };
-            }
+            d ??= NewWindowRecord();
             d.Held = 1;
             d.Reset(w.wsize[i], MessageWindowConstant.ConverWindowFrameType(w.wtype[i]), i, proc_mess);
             FillMessageData(d, w);
             w.CopyInto(d.MessWork!);
+            return d;
+        }
+
+        // A record with its work copy and its hand-over, kept by the pool while it has room.
+        private MessageObjectData NewWindowRecord()
+        {
+            var d = new MessageObjectData { MessWork = new MESWK() };
+            if (mWindowRecordPool.Count < WindowRecordPoolLargest)
+            {
+                d.Pooled = true;
+                mWindowRecordPool.Add(d);
+            }
+            d.HandOver = () =>
+            {
+                CalcWindowSize(d);
+                SetMessageData(d);
+            };
             return d;
         }
 
