@@ -394,8 +394,6 @@ public partial class MainGame
     private int mMessTopWindow;
     private Action mMessWindowOrderAction;
 
-    // The main thread's part of closing each window number, made once (it holds nothing but the number).
-    private readonly Action[] mMessCloseActions = new Action[MESWK.WindowCount];
 
     /// <summary>Drawing order of the current window's blocks by its stacking position.</summary>
     public void mess_ot_pri_chk(int position)
@@ -564,12 +562,7 @@ public partial class MainGame
         int win = k;
         SetEventMessage(win, string.Empty);
         ClearColorTagEventMessage(win);
-        SetMessageWindowUpdateFunc(mMessCloseActions[win] ??= () =>
-        {
-            SetEnableMessageWindow(false, win);
-            ResetMessageScroll(win);
-            DestroySelectButton(win);
-        });
+        SetMessageWindowUpdateFunc(mMessCloseActions[win] ??= NewCloseAction(win));
         g_LabelManager.ClearLabelNow(win);
         mess_top_del(NOWMESS_PBNO);
         if (g.use_fpb_top[0] == -1)
