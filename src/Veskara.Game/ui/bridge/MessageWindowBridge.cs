@@ -124,7 +124,7 @@ namespace Veskara.Game
             {
                 int lang = (int)mLanguage;
                 byte[] bytes = lang >= 0 && lang < labelData.text_bytes.Count ? labelData.text_bytes[lang] : Array.Empty<byte>();
-                text = MeasuringText(bytes, mess);
+                text = MeasuringText(label, bytes, mess);
             }
             int size = now >= 0 && now < mess.wsize.Length ? mess.wsize[now] : data.TextRectSizeIndex;
             Vector2 t = FontCalculator.GetTextRectSize(size, text, data.IsDispWindowFrame);
