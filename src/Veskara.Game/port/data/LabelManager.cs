@@ -92,7 +92,15 @@ public partial class MainGame
         /// the next id.</summary>
         public byte[] GetLabelId(byte[] bytes, byte[] head_bytes, int index, bool ascii)
         {
-            var taken = new List<byte>();
+            byte[] taken = new byte[16];
+            int n = GetLabelIdInto(bytes, head_bytes, index, ascii, ref taken);
+            return taken.AsSpan(0, n).ToArray();
+        }
+
+        // GetLabelId into a buffer that grows as needed; the id's length in bytes.
+        private static int GetLabelIdInto(byte[] bytes, byte[] head_bytes, int index, bool ascii, ref byte[] taken)
+        {
+            int n = 0;
             bool sawE = false;
             bool first = true;
             while (IsTextUnit(bytes, index, ascii) && index + 1 < bytes.Length)
@@ -106,17 +114,42 @@ public partial class MainGame
                     }
                     else if (b0 == head_bytes[2] && b1 == head_bytes[3])
                     {
-                        taken.RemoveRange(taken.Count - 2, 2);
+                        n -= 2;
                         break;
                     }
                     else sawE = false;
                 }
                 first = false;
-                taken.Add(b0);
-                taken.Add(b1);
+                if (n + 2 > taken.Length) Array.Resize(ref taken, 2 * taken.Length);
+                taken[n++] = b0;
+                taken[n++] = b1;
                 index += ascii ? 1 : 2;
             }
-            return taken.ToArray();
+            return n;
+        }
+
+        // The ids read from the scripts with their bytes: an id read again (a conversation held
+        // again, the window sizing its text) is found without making its bytes and its string anew.
+        // The game thread splices, the main thread sizes the windows, so the cache is locked.
+        private readonly List<(byte[] Bytes, string Id)> mIdCache = new();
+        private byte[] mIdScratch = new byte[64];
+        private const int IdCacheKept = 64;
+
+        /// <summary>The id that stands at <paramref name="index"/> (as GetLabelId reads it) and its length in bytes.</summary>
+        private string LabelIdAt(byte[] bytes, int index, bool ascii, out int length)
+        {
+            lock (mIdCache)
+            {
+                length = GetLabelIdInto(bytes, LabelHeadBytes, index, ascii, ref mIdScratch);
+                var read = mIdScratch.AsSpan(0, length);
+                foreach (var e in mIdCache)
+                    if (read.SequenceEqual(e.Bytes)) return e.Id;
+                byte[] idBytes = read.ToArray();
+                string id = Tovrel.ToEncoding.ToUnicode(idBytes);
+                if (mIdCache.Count >= IdCacheKept) mIdCache.Clear();
+                mIdCache.Add((idBytes, id));
+                return id;
+            }
         }
 
         /// <summary>Builds the local labels from the ids found in buf between start and end.</summary>
@@ -153,8 +186,7 @@ public partial class MainGame
             int offset = reader.Offset;
             byte[] buff = reader.Buff;
             if (SearchLabelId(buff, LabelHeadBytes, offset, offset + PrefixByteLength) != offset) return false;
-            byte[] idBytes = GetLabelId(buff, LabelHeadBytes, offset, CurrentAsciiFlag());
-            string id = Tovrel.ToEncoding.ToUnicode(idBytes);
+            string id = LabelIdAt(buff, offset, CurrentAsciiFlag(), out int idLength);
             var data = GetLabelData(id);
             if (data == null) return false;
             int lang = CurrentLanguageIndex();
@@ -166,7 +198,7 @@ public partial class MainGame
             orgBuff = buff;
             int win = CurrentWindowIndex();
             if (win >= 0 && win < label_now.Length) label_now[win] = id;
-            reader = new StrReader(Spliced(buff, offset, idBytes.Length, text), offset);
+            reader = new StrReader(Spliced(buff, offset, idLength, text), offset);
             return true;
         }
 
@@ -220,7 +252,7 @@ public partial class MainGame
             if (reader == null) return string.Empty;
             int p = SearchLabelId(reader.Buff, LabelHeadBytes, reader.Offset, reader.Offset + PrefixByteLength);
             if (p < 0) return string.Empty;
-            return Tovrel.ToEncoding.ToUnicode(GetLabelId(reader.Buff, LabelHeadBytes, p, ascii));
+            return LabelIdAt(reader.Buff, p, ascii, out _);
         }
 
         public void ClearLabelNow(int index)

@@ -27,15 +27,27 @@ public partial class MainGame
         }
     }
 
-    /// <summary>The state a frame of choice input hands to the window: the click check may move the choice before the state update shows it.</summary>
-    private sealed class ChoiceWindowState
+    /// <summary>
+    /// The state a frame of choice input hands to the window: the click check may move the choice
+    /// before the state update shows it. Pooled: the record is taken again once the main thread
+    /// has run the state update, its last action.
+    /// </summary>
+    internal sealed class ChoiceWindowState : MessWindowPost
     {
         public int Count;
         public int Now;
         public int NowY;
         public int Window;
         public bool Click;
+        private Action? mCheck;
+
+        /// <summary>The click check, the record's first action.</summary>
+        public Action Check => mCheck ??= () => Game.CheckClickButton(Window, out Click, ref Now, ref NowY);
+
+        protected override void Run() => Game.SetMessageSelectState(Count, Now, NowY, true, Window);
     }
+
+    private readonly MessWindowPostPool<ChoiceWindowState> mChoiceStatePosts = new();
 
     /// <summary>One frame of choice input; <paramref name="type"/> 1 forbids cancelling. Always 0.</summary>
     public int key_exit_ok(int type)
@@ -44,8 +56,13 @@ public partial class MainGame
         var w = NOWMESS;
         int before = g.chk_now;
         main_key_wait_inc();
-        var state = new ChoiceWindowState { Count = g.chk_cnt, Now = g.chk_now, NowY = g.chk_nowy, Window = w.now & 3 };
-        _setUpdateFunc(mMessageWindowUpdateFunc, () => CheckClickButton(state.Window, out state.Click, ref state.Now, ref state.NowY));
+        var state = mChoiceStatePosts.Take(this);
+        state.Count = g.chk_cnt;
+        state.Now = g.chk_now;
+        state.NowY = g.chk_nowy;
+        state.Window = w.now & 3;
+        state.Click = false;
+        _setUpdateFunc(mMessageWindowUpdateFunc, state.Check);
 
         if (IsButtonClick(state.Window))
         {
@@ -93,7 +110,7 @@ public partial class MainGame
         main_key_wait_clear();
         state.Now = g.chk_now;
         state.NowY = g.chk_nowy;
-        _setUpdateFunc(mMessageWindowUpdateFunc, () => SetMessageSelectState(state.Count, state.Now, state.NowY, true, state.Window));
+        _setUpdateFunc(mMessageWindowUpdateFunc, state.Post);
         return 0;
     }
 

@@ -192,6 +192,7 @@ namespace Veskara.Game
                     break;
                 case 0x06:
                     MAPWK.sd_trans_flg = 2;
+                    mMeasureMarkedSound = true;
                     index += 2;
                     break;
                 case 0x07:
@@ -219,6 +220,40 @@ namespace Veskara.Game
             for (int k = 0; k < num; k++) Buffer.BlockCopy(s_wideLetter, 0, result, top + k * s_wideLetter.Length, s_wideLetter.Length);
             Buffer.BlockCopy(text_bytes, after, result, top + num * s_wideLetter.Length, text_bytes.Length - after);
             return result;
+        }
+
+        // Set when a measured text marked the map's carried sound effect for hand-over.
+        private bool mMeasureMarkedSound;
+
+        // The measuring strings made so far, by label, window columns, single-byte flag and
+        // language, with the text they were made from and whether it marks the carried sound: a
+        // window opened again with the same text makes no string (main thread, inside the posted
+        // window action). The labels' records are made again when a script is loaded, so the text
+        // is compared by its bytes.
+        private readonly Dictionary<(string Label, int Columns, bool Ascii, eLanguage Language), (byte[] Bytes, string Text, bool MarksSound)> mMeasured = new();
+        private const int MeasuredKept = 64;
+
+        /// <summary>
+        /// <see cref="ReplaceDummyName"/> of <see cref="ReplaceTextInCommand"/>, made once for each
+        /// text and window width; a text read again marks the carried sound again as its reading did.
+        /// </summary>
+        public string MeasuringText(string label, byte[] text_bytes, MESWK mess)
+        {
+            int now = mess.now & 3;
+            int size = mess.wsize[now];
+            int columns = size * 2 >= 0 && size * 2 < wind_size.Length ? wind_size[size * 2] : 0;
+            var key = (label ?? string.Empty, columns, mess.flg[now].ascii != 0, mLanguage);
+            if (text_bytes != null && mMeasured.TryGetValue(key, out var made) && text_bytes.AsSpan().SequenceEqual(made.Bytes))
+            {
+                if (made.MarksSound) MAPWK.sd_trans_flg = 2;
+                return made.Text;
+            }
+            mMeasureMarkedSound = false;
+            string text = ReplaceDummyName(ReplaceTextInCommand(text_bytes, mess));
+            if (text_bytes == null) return text;
+            if (mMeasured.Count >= MeasuredKept) mMeasured.Clear();
+            mMeasured[key] = (text_bytes, text, mMeasureMarkedSound);
+            return text;
         }
 
         private const string DummyName = "ああああああああ";

@@ -31,13 +31,63 @@ namespace Veskara.Game
         {
             var w = GWK.mess[proc_mess];
             int i = w.now & 3;
-            int pbNo = w.open_pb[i] * 30 & 0xFF;
-            var d = new MessageObjectData(w.wsize[i], MessageWindowConstant.ConverWindowFrameType(w.wtype[i]), i, proc_mess)
+            var d = new MessageObjectData(w.wsize[i], MessageWindowConstant.ConverWindowFrameType(w.wtype[i]), i, proc_mess);
+            FillMessageData(d, w);
+            d.MessWork = w.clone();
+            return d;
+        }
+
+        // The window records the game thread has filled; each goes back once the main thread has let it go.
+        private readonly List<MessageObjectData> mWindowRecordPool = new();
+
+        /// <summary>Records the pool keeps at most; past them (records the main thread never dropped) a record is made afresh.</summary>
+        internal const int WindowRecordPoolLargest = 16;
+
+        /// <summary>
+        /// Game thread: <see cref="CreateMessageData"/> in a pooled record (with its work copy and
+        /// its hand-over made once), filled only once the main thread has let it go.
+        /// </summary>
+        internal MessageObjectData TakeMessageData(int proc_mess)
+        {
+            var w = GWK.mess[proc_mess];
+            int i = w.now & 3;
+            MessageObjectData? d = null;
+            var pool = mWindowRecordPool;
+            for (int k = 0; k < pool.Count && d == null; k++)
+                if (Volatile.Read(ref pool[k].Held) == 0) d = pool[k];
+            d ??= NewWindowRecord();
+            d.Held = 1;
+            d.Reset(w.wsize[i], MessageWindowConstant.ConverWindowFrameType(w.wtype[i]), i, proc_mess);
+            FillMessageData(d, w);
+            w.CopyInto(d.MessWork!);
+            return d;
+        }
+
+        // A record with its work copy and its hand-over, kept by the pool while it has room.
+        private MessageObjectData NewWindowRecord()
+        {
+            var d = new MessageObjectData { MessWork = new MESWK() };
+            if (mWindowRecordPool.Count < WindowRecordPoolLargest)
             {
-                PBNo = pbNo,
-                IsDispWindowFrame = MLWK.pb[pbNo].flg_disp != 0,
-                IsDispWindow = true,
+                d.Pooled = true;
+                mWindowRecordPool.Add(d);
+            }
+            d.HandOver = () =>
+            {
+                CalcWindowSize(d);
+                SetMessageData(d);
             };
+            return d;
+        }
+
+        // The record's fields from the current window of work w (all but the work copy).
+        private void FillMessageData(MessageObjectData d, MESWK w)
+        {
+            int i = w.now & 3;
+            int pbNo = w.open_pb[i] * 30 & 0xFF;
+            d.PBNo = pbNo;
+            d.IsDispWindowFrame = MLWK.pb[pbNo].flg_disp != 0;
+            d.IsDispWindow = true;
             if (w.ftype[i] == 255)
             {
                 d.MessageObjNo = 0;
@@ -57,9 +107,7 @@ namespace Veskara.Game
             d.IsSpecifiedPos = f.wsxy != 0;
             uint col = f.clut != 0 ? w.fcol[i] : MLWK.col_font[1];
             d.FontColorVec = new Vector4((col & 31) * 8, (col >> 5 & 31) * 8, (col >> 10 & 31) * 8, 1f);
-            d.MessWork = w.clone();
             d.IsRecordWindow = w.isRecordWindow;
-            return d;
         }
 
         /// <summary>The window's text measured for its size number: window size (text plus margins), mask size and place.</summary>
@@ -76,7 +124,7 @@ namespace Veskara.Game
             {
                 int lang = (int)mLanguage;
                 byte[] bytes = lang >= 0 && lang < labelData.text_bytes.Count ? labelData.text_bytes[lang] : Array.Empty<byte>();
-                text = ReplaceDummyName(ReplaceTextInCommand(bytes, mess));
+                text = MeasuringText(label, bytes, mess);
             }
             int size = now >= 0 && now < mess.wsize.Length ? mess.wsize[now] : data.TextRectSizeIndex;
             Vector2 t = FontCalculator.GetTextRectSize(size, text, data.IsDispWindowFrame);
@@ -85,13 +133,31 @@ namespace Veskara.Game
             data.WindowPos = GetMessageWindowPos(data.PBNo, data.IsSpecifiedPos, data.MessageWindowFrameType, data.IsWindowUD, data.WindowSize);
         }
 
-        /// <summary>Drops the closed records, adds this one and gives the whole list to the window manager.</summary>
+        /// <summary>
+        /// Drops the closed records, adds this one and gives the whole list to the window manager;
+        /// the dropped records, which no window shows any more, go back to the pool.
+        /// </summary>
         public void SetMessageData(MessageObjectData data)
         {
-            messageDataList.RemoveAll(r => r == null || !r.IsEnableData);
-            messageDataList.Add(data);
-            MessageWindowManager.GetInstance().SetMessageWindowData(messageDataList);
+            var list = messageDataList;
+            var dropped = mDroppedRecords;
+            int kept = 0;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var r = list[k];
+                if (r != null && r.IsEnableData) list[kept++] = r;
+                else if (r != null) dropped.Add(r);
+            }
+            list.RemoveRange(kept, list.Count - kept);
+            list.Add(data);
+            MessageWindowManager.GetInstance().SetMessageWindowData(list);
+            foreach (var r in dropped)
+                if (!ReferenceEquals(r, data)) r.Release();
+            dropped.Clear();
         }
+
+        // Main thread: the records the last drop took out of the list.
+        private readonly List<MessageObjectData> mDroppedRecords = new();
 
         private MessageObjectData? FindMessageData(int messageIndex)
         {

@@ -58,7 +58,12 @@ namespace Veskara.Game
         {
             messageData = data;
             SetupWindowDisp();
-            if (data == null) return;
+            if (data == null)
+            {
+                // the frame lets the record go with its window (a pooled record is filled again)
+                frame?.Setup(null);
+                return;
+            }
             SetupWindowImage();
             frame?.Setup(data);
         }
@@ -228,7 +233,11 @@ namespace Veskara.Game
         {
             messageData = data;
             SetupWindowDisp();
-            if (data == null) return;
+            if (data == null)
+            {
+                frame?.Setup(null);
+                return;
+            }
             SetupWindowImage();
             SetupWindowRect();
             SetupWindowText(data);

@@ -61,7 +61,9 @@ namespace Veskara.Game
         public void SelectStart()
         {
             DestroyButtonList();
-            buttonList = new List<SceneObject>();
+            // the list is kept (main thread alone reads it): closing a window makes no garbage
+            if (buttonList == null) buttonList = new List<SceneObject>();
+            else buttonList.Clear();
             isSelect = false;
             isSetup = false;
             isClick = false;

@@ -1,3 +1,5 @@
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Ui;
 using static Veskara.Game.MainGame;
@@ -248,5 +250,69 @@ public sealed class ConversationTests : IDisposable
         Assert.Equal(255, _g.F_FLAG);
         Until(() => WaitsForKey, trace);
         Assert.StartsWith("Suit yourself.", Shown);
+    }
+
+    [UiFontFact]
+    public void TalkingAgainAndAgainTheWindowActionsAllocateNothingAndShowTheSameTexts()
+    {
+        Windows(eLanguage.English);
+        // the tails are placed through the map's camera, as in the running game
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>();
+        _g.mMainCamGameObj = camera;
+        try
+        {
+            Converse(out _);                                         // the herb is taken
+            var first = Converse(out _);                             // what he says from then on
+            Assert.Single(first);
+            Assert.False(string.IsNullOrEmpty(first[0]));
+            // the first repeat still meets the runtime's lazily made comparers of the kept lookups
+            Assert.Equal(first, Converse(out _));
+            for (int round = 0; round < 3; round++)
+            {
+                var shown = Converse(out long bytes);
+                Assert.Equal(first, shown);
+                Assert.Equal(0, bytes);
+            }
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(camera);
+        }
+    }
+
+    // One conversation, every key wait and choice answered with submit: the texts shown at its key
+    // waits, and the bytes the main thread's runs of the window actions allocated over its frames.
+    private List<string> Converse(out long bytes)
+    {
+        long sum = 0;
+        void Step(uint pad = 0)
+        {
+            var w = _g.GWK;
+            w.oldpad = w.pad;
+            w.pad = pad;
+            _g.mess_chk();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _g.messageWindowUpdate();
+            sum += GC.GetAllocatedBytesForCurrentThread() - before;
+            _windows.Frames(1);
+        }
+        var shown = new List<string>();
+        Talk();
+        for (int i = 0; i < 2000 && _g.GWK.mess_cnt > 0; i++)
+        {
+            bool choice = _g.GWK.chk_mess != 0 && Work.bit != 0;
+            if (WaitsForKey) shown.Add(Shown);
+            if (WaitsForKey || choice)
+            {
+                Step(0x20);
+                Step();
+            }
+            else Step();
+        }
+        Assert.Equal(0, _g.GWK.mess_cnt);
+        Step();
+        bytes = sum;
+        return shown;
     }
 }

@@ -64,8 +64,9 @@ public partial class MainGame
         g.chk_fpb = w.open_pb[w.now];
         g.chk[g.chk_cnt - 1]++;
         chk_set(1);
-        int win = w.now;
-        int topy = g.chk_nowy;
+        var buttons = mSelectButtonPosts.Take(this);
+        buttons.Window = w.now;
+        buttons.Top = g.chk_nowy;
         int init = g.sadr.ToByte(0);
         if (init != 255)
         {
@@ -77,7 +78,7 @@ public partial class MainGame
         MsgSendTimer = 0;
         TouchInput.SetEnableSubmitButton(true);
         TouchInput.SetEnableLongInputSubmitButton(false);
-        SetMessageWindowUpdateFunc(() => CreateSelectButton(win, topy));
+        SetMessageWindowUpdateFunc(buttons.Post);
         if (g.chk_emess != 0)
         {
             chk_event_mess();

@@ -121,10 +121,12 @@ public partial class MainGame
             chk_scrl();
             w.flg[k].scrl = 1;
             w.scrl_cnt[k] = 8;
-            int win = k;
-            byte start = w.loopScrollStart, num = w.loopScrollNum;
-            bool loop = w.isScrollLoop;
-            SetMessageWindowUpdateFunc(() => SetMessageScrollStart(win, start, num, loop));
+            var post = mScrollStartPosts.Take(this);
+            post.Window = k;
+            post.Start = w.loopScrollStart;
+            post.Count = w.loopScrollNum;
+            post.Loop = w.isScrollLoop;
+            SetMessageWindowUpdateFunc(post.Post);
         }
         AddEventMessage(k, "\n");
     }
@@ -152,8 +154,10 @@ public partial class MainGame
         var w = NOWMESS;
         int k = w.now;
         w.scrl_cnt[k]--;
-        int step = 8 - w.scrl_cnt[k], win = k;
-        SetMessageWindowUpdateFunc(() => SetMessageScroll(step, 8, win));
+        var post = mScrollStepPosts.Take(this);
+        post.Step = 8 - w.scrl_cnt[k];
+        post.Window = k;
+        SetMessageWindowUpdateFunc(post.Post);
         if (w.scrl_cnt[k] == 0) w.flg[k].scrl = 0;
         mess_yield();
     }
@@ -172,11 +176,7 @@ public partial class MainGame
         mess_adv(2);
         if (mode == 0) mess_yield();
         ClearColorTagEventMessage(k);
-        SetMessageWindowUpdateFunc(() =>
-        {
-            ResetMessageScroll(k);
-            DestroySelectButton(k);
-        });
+        SetMessageWindowUpdateFunc(mMessPageActions[k] ??= NewPageAction(k));
     }
 
     /// <summary>0x47: pads the line with spaces to a tab column.</summary>

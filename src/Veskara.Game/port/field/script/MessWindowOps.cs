@@ -145,12 +145,8 @@ public partial class MainGame
         g.pb_non = 1;
         mess_ot_chk();
         g.pb_non = pbNon;
-        var data = CreateMessageData(g.proc_mess);
-        SetMessageWindowUpdateFunc(() =>
-        {
-            CalcWindowSize(data);
-            SetMessageData(data);
-        });
+        // a pooled record: filled again only once the main thread has let its last window go
+        SetMessageWindowUpdateFunc(TakeMessageData(g.proc_mess).HandOver!);
     }
 
     /// <summary>Takes a run of free text rows (lines + 1) on page 0, else on page 1, for the current window.</summary>
@@ -398,6 +394,7 @@ public partial class MainGame
     private int mMessTopWindow;
     private Action mMessWindowOrderAction;
 
+
     /// <summary>Drawing order of the current window's blocks by its stacking position.</summary>
     public void mess_ot_pri_chk(int position)
     {
@@ -565,12 +562,7 @@ public partial class MainGame
         int win = k;
         SetEventMessage(win, string.Empty);
         ClearColorTagEventMessage(win);
-        SetMessageWindowUpdateFunc(() =>
-        {
-            SetEnableMessageWindow(false, win);
-            ResetMessageScroll(win);
-            DestroySelectButton(win);
-        });
+        SetMessageWindowUpdateFunc(mMessCloseActions[win] ??= NewCloseAction(win));
         g_LabelManager.ClearLabelNow(win);
         mess_top_del(NOWMESS_PBNO);
         if (g.use_fpb_top[0] == -1)

@@ -115,6 +115,67 @@ public partial class MainGame
             return c;
         }
 
+        /// <summary>
+        /// Makes <paramref name="c"/> the same deep copy as <see cref="clone"/> in place, reusing its
+        /// arrays and readers (a work copy kept by a pooled window record); <paramref name="c"/> is a
+        /// work of its own, made by the constructor or an earlier clone.
+        /// </summary>
+        public void CopyInto(MESWK c)
+        {
+            c.Value = Value;
+            c.font_scale = font_scale;
+            c.wind_size = wind_size;
+            c.wind_type = wind_type;
+            c.tale_type = tale_type;
+            if (event_ == null) c.event_ = null;
+            else (c.event_ ??= new HD_EVENT()).Value = event_.Value;
+            c.value = value;
+            c.seqadr = CopyReader(seqadr, c.seqadr);
+            c.sp ??= new StrReader[SpLength];
+            for (int i = 0; i < SpLength; i++)
+                c.sp[i] = CopyReader(sp != null && i < sp.Length ? sp[i] : null, c.sp[i]);
+            Copy4Into(value2, ref c.value2);
+            Copy4Into(value3, ref c.value3);
+            Copy4Into(fcol, ref c.fcol);
+            Copy4Into(fscale, ref c.fscale);
+            Copy4Into(scrl_cnt, ref c.scrl_cnt);
+            Copy4Into(open_obj, ref c.open_obj);
+            Copy4Into(open_tex, ref c.open_tex);
+            Copy4Into(open_pb, ref c.open_pb);
+            Copy4Into(wsize, ref c.wsize);
+            Copy4Into(wtype, ref c.wtype);
+            Copy4Into(ftype, ref c.ftype);
+            Copy4Into(mouth, ref c.mouth);
+            Copy4Into(x, ref c.x);
+            Copy4Into(y, ref c.y);
+            if (c.flg == null || c.flg.Length != WindowCount) c.flg = new MWFLGS[WindowCount];
+            for (int i = 0; i < WindowCount; i++)
+                (c.flg[i] ??= new MWFLGS()).Value = flg != null && i < flg.Length && flg[i] != null ? flg[i].Value : (ushort)0;
+            c.bGlobalSeq = bGlobalSeq;
+            c.skipAdr = skipAdr;
+            c.isRecordWindow = isRecordWindow;
+            c.isScrollLoop = isScrollLoop;
+            c.loopScrollStart = loopScrollStart;
+            c.loopScrollNum = loopScrollNum;
+        }
+
+        // The kept reader moved onto the source's buffer and offset (a new one the first time).
+        private static StrReader CopyReader(StrReader src, StrReader kept)
+        {
+            if (src == null) return null;
+            if (kept == null) return new StrReader(src, 0);
+            kept.Repoint(src.Buff, src.Offset);
+            return kept;
+        }
+
+        private static void Copy4Into<T>(T[] src, ref T[] dst)
+        {
+            if (dst == null || dst.Length != WindowCount) dst = new T[WindowCount];
+            else Array.Clear(dst);
+            if (src != null)
+                Array.Copy(src, dst, Math.Min(src.Length, WindowCount));
+        }
+
         private static T[] Copy4<T>(T[] src)
         {
             var a = new T[WindowCount];
