@@ -57,8 +57,8 @@ public partial class MainGame
     // sleeps on the tick event instead (whoever clears it owns the event's signal).
     private int mTickSignalCount;
     private int mTickSleeper;
-    // Lock step: 1 while the host has woken the sleeping game thread ahead of a tick; 1 in the
-    // other when that wake was early by more than the game thread's longest spin.
+    // Lock step: mEarlyWake is 1 while the host has woken the sleeping game thread ahead of a
+    // tick; mEarlyWakeMissed is 1 when such a wake came earlier than the game thread's longest spin.
     private int mEarlyWake;
     private int mEarlyWakeMissed;
     private int mEarlyWakePause; // host only: frames left without an early wake
