@@ -107,6 +107,8 @@ public sealed class GameSession : IDisposable
                 _out.WriteLine($"frame {FramesRun} hash {WorkHash.Compute(game)}");
             _hashIndex++;
         }
+        // Headless: a game thread asleep in its tick wait is woken now, ahead of the next frame's tick.
+        Prog.g?.WakeBeforeTick();
     }
 
     private static double Ms(long stopwatchTicks) => stopwatchTicks * 1000.0 / Stopwatch.Frequency;

@@ -56,6 +56,41 @@ public class LifecycleTests : IDisposable
         Assert.Empty(Scene.Active.GetRootObjects());
     }
 
+    private class UpdatesOnly : Component
+    {
+        public string Tag = "";
+        protected override void Update() => Calls.Add($"{Tag}.Update");
+    }
+
+    // Inherits its Update from the class above and adds a LateUpdate.
+    private sealed class InheritsUpdate : UpdatesOnly
+    {
+        protected override void LateUpdate() => Calls.Add($"{Tag}.LateUpdate");
+    }
+
+    private sealed class HidesUpdate : Component
+    {
+        public new void Update() => Calls.Add("hidden.Update");
+    }
+
+    private sealed class Plain : Component
+    {
+        protected override void Start() => Calls.Add("plain.Start");
+    }
+
+    [Fact]
+    public void Frame_loop_calls_the_frame_methods_a_class_or_its_bases_override_and_no_hidden_ones()
+    {
+        Calls.Clear();
+        var so = new SceneObject("o");
+        so.AddComponent<UpdatesOnly>().Tag = "a";
+        so.AddComponent<Plain>();
+        so.AddComponent<HidesUpdate>();
+        so.AddComponent<InheritsUpdate>().Tag = "b";
+        _h.Frames(2);
+        Assert.Equal(new[] { "plain.Start", "a.Update", "b.Update", "b.LateUpdate", "a.Update", "b.Update", "b.LateUpdate" }, Calls);
+    }
+
     [Fact]
     public void Inactive_objects_wake_on_first_activation_and_destroy_immediately_skips_unawoken()
     {

@@ -13,7 +13,7 @@ namespace Veskara.Bench.Runtime;
 /// loaded the sample world, passed the title (answered at once: a new game) and idles one tick
 /// per frame in the field. Target: 8 µs a frame or less. The
 /// context switches per frame (voluntary and involuntary, all threads of the process) are
-/// printed at the end and written to headless-frame.txt in the working folder.
+/// printed at the end and written to headless-frame.txt in the benchmark artifacts folder.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*HeadlessFrame*'</code>
 /// </summary>
 [MemoryDiagnoser]
@@ -59,7 +59,7 @@ public class HeadlessFrameBench
                         $"voluntary {I((end.Voluntary - _start.Voluntary) / (double)_frames)}, " +
                         $"involuntary {I((end.Involuntary - _start.Involuntary) / (double)_frames)}";
         Console.WriteLine("// " + report);
-        File.WriteAllText("headless-frame.txt", report + "\n");
+        BenchArtifacts.Write("headless-frame.txt", report + "\n");
         _session.Dispose();
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }

@@ -13,7 +13,7 @@ namespace Veskara.Bench.Runtime;
 /// loop with the real clock at 60 frames per second, the real pacing thread, and a game thread
 /// that only waits frame by frame and notes when each tick woke it. One measured run of
 /// VESKARA_PACING_SECONDS seconds (60 by default); the figures are printed to the console and
-/// written to pacing-drift.txt in the working folder.
+/// written to pacing-drift.txt in the benchmark artifacts folder.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*PacingDrift*'</code>
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
@@ -26,7 +26,7 @@ public class PacingDriftBench
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("VESKARA_PACING_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 60;
         string report = Measure(seconds);
         Console.WriteLine(report);
-        File.WriteAllText("pacing-drift.txt", report);
+        BenchArtifacts.Write("pacing-drift.txt", report);
     }
 
     /// <summary>Runs the game scene for the given real time and reports the tick intervals and drift.</summary>

@@ -18,6 +18,13 @@ public abstract class Component : EngineObject
     internal bool Live;             // OnEnable ran and OnDisable has not
     internal int LiveIndex = -1;    // slot in the world's live list
     internal List<Coroutine>? Routines;
+    // Which of Update and LateUpdate this component's class overrides: the frame loop calls only those.
+    internal readonly FramePhases OwnPhases;
+
+    protected Component()
+    {
+        OwnPhases = FramePhaseTable.Of(GetType());
+    }
 
     /// <summary>The scene object this component belongs to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -55,6 +62,48 @@ public abstract class Component : EngineObject
 
     /// <summary>False for components the frame loop never calls (transforms); skips the live list.</summary>
     internal virtual bool IsUpdatable => true;
+
+    /// <summary>The per-frame methods a component class overrides.</summary>
+    [Flags]
+    internal enum FramePhases : byte { None = 0, Update = 1, LateUpdate = 2 }
+
+    /// <summary>
+    /// Per class: whether it (or a class between it and <see cref="Component"/>) overrides Update and
+    /// LateUpdate. The base methods are empty, so skipping a class that overrides neither changes nothing.
+    /// </summary>
+    private static class FramePhaseTable
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FramePhases> Table = new();
+        private static readonly System.Reflection.MethodInfo BaseUpdate = BaseMethod(nameof(Update));
+        private static readonly System.Reflection.MethodInfo BaseLateUpdate = BaseMethod(nameof(LateUpdate));
+
+        public static FramePhases Of(Type type) => Table.GetOrAdd(type, Find);
+
+        private static System.Reflection.MethodInfo BaseMethod(string name) =>
+            typeof(Component).GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!;
+
+        private static FramePhases Find(Type type)
+        {
+            var phases = FramePhases.None;
+            if (Overrides(type, BaseUpdate)) phases |= FramePhases.Update;
+            if (Overrides(type, BaseLateUpdate)) phases |= FramePhases.LateUpdate;
+            return phases;
+        }
+
+        // A class between the type and Component declares an override of the base method (a method
+        // that only hides it with "new" is not called by the frame loop and does not count).
+        private static bool Overrides(Type type, System.Reflection.MethodInfo baseMethod)
+        {
+            const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+            for (Type? t = type; t != null && t != typeof(Component); t = t.BaseType)
+            {
+                var m = t.GetMethod(baseMethod.Name, declared, Type.EmptyTypes);
+                if (m != null && m.IsVirtual && m.GetBaseDefinition() == baseMethod) return true;
+            }
+            return false;
+        }
+    }
 
     internal enum Phase { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
 

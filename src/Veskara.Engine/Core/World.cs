@@ -119,7 +119,7 @@ internal static class World
         _holes = 0;
     }
 
-    /// <summary>Start for components that have not started, then Update for every started live component.</summary>
+    /// <summary>Start for components that have not started, then Update for every started live component whose class has one.</summary>
     internal static void RunUpdate()
     {
         Compact();
@@ -134,7 +134,7 @@ internal static class World
         for (int i = 0; i < n && i < LiveList.Count; i++)
         {
             Component? c = LiveList[i];
-            if (c is not null && c.Started && c.Live) c.CallUpdate();
+            if (c is not null && c.Started && c.Live && (c.OwnPhases & Component.FramePhases.Update) != 0) c.CallUpdate();
         }
     }
 
@@ -145,7 +145,7 @@ internal static class World
         for (int i = 0; i < n && i < LiveList.Count; i++)
         {
             Component? c = LiveList[i];
-            if (c is not null && c.Started && c.Live) c.CallLateUpdate();
+            if (c is not null && c.Started && c.Live && (c.OwnPhases & Component.FramePhases.LateUpdate) != 0) c.CallLateUpdate();
         }
     }
 

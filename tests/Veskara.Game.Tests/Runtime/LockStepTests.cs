@@ -50,6 +50,48 @@ public class LockStepTests
     }
 
     [Fact]
+    public void AGameThreadWokenAheadOfItsTickTakesOnlyTheTicksTheHostPaysAndStillStops()
+    {
+        int ticks = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            while (true)
+            {
+                g.VSync(0);
+                Interlocked.Increment(ref ticks);
+            }
+        }, sceneLockStep: true);
+        h.StartGame();
+        var game = h.Game;
+        int woken = 0, paid = 0;
+        for (int round = 0; round < 200; round++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => game.SleepsInTickWait, 10000), "the game thread never slept in its tick wait");
+            int before = Volatile.Read(ref ticks);
+            if (game.WakeBeforeTick()) woken++;
+            Thread.Sleep(1); // time for a woken thread to run past its wait, were it to
+            Assert.Equal(before, Volatile.Read(ref ticks));
+            Assert.Equal(MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
+            int count = game.ExecLoopCount;
+            h.Frames(1);
+            paid += game.ExecLoopCount - count;
+            Assert.Equal(before + game.ExecLoopCount - count, Volatile.Read(ref ticks));
+        }
+        Assert.True(woken > 0, "no early wake was made");
+        Assert.InRange(paid, 195, 200); // a tick a frame, less the frames the slower tick clock skips
+        Assert.Null(game.LockStepFailure);
+
+        // woken ahead of a tick that never comes, it still ends with the game object
+        Assert.True(SpinWait.SpinUntil(() => game.SleepsInTickWait, 10000));
+        var thread = game.mLoopThread;
+        for (int i = 0; i < 70 && !game.WakeBeforeTick(); i++)
+        {
+        }
+        h.Host.Dispose();
+        Assert.False(thread.IsAlive);
+    }
+
+    [Fact]
     public void ABlockingCallThatDoesNotAnnounceItselfIsNotTakenForAWait()
     {
         using var go = new ManualResetEventSlim();

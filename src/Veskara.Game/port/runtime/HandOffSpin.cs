@@ -16,6 +16,9 @@ internal sealed class HandOffSpin
 {
     private static readonly bool sCanSpin = Environment.ProcessorCount > 1;
 
+    /// <summary>Whether spinning can help at all (more than one processor).</summary>
+    public static bool CanSpin => sCanSpin;
+
     private long mBudget;
     private int mWaits;
 

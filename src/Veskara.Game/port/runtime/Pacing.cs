@@ -57,6 +57,11 @@ public partial class MainGame
     // sleeps on the tick event instead (whoever clears it owns the event's signal).
     private int mTickSignalCount;
     private int mTickSleeper;
+    // Lock step: mEarlyWake is 1 while the host has woken the sleeping game thread ahead of a
+    // tick; mEarlyWakeMissed is 1 when such a wake came earlier than the game thread's longest spin.
+    private int mEarlyWake;
+    private int mEarlyWakeMissed;
+    private int mEarlyWakePause; // host only: frames left without an early wake
     // Set by OnDestroy with the exit event, so that a tick taken without the event sees it.
     private volatile bool mExitRequested;
     private int mHostBlocked;
@@ -166,13 +171,68 @@ public partial class MainGame
                 return false;
             }
         }
-        Interlocked.Exchange(ref mTickSleeper, 1);
-        if (Volatile.Read(ref mTickSignalCount) != seen && Interlocked.Exchange(ref mTickSleeper, 0) == 1)
-            return false; // the tick came in between and the host did not take the event
-        WaitHandle.WaitAny(mTickWaitHandles);
+        while (true)
+        {
+            Interlocked.Exchange(ref mTickSleeper, 1);
+            if (Volatile.Read(ref mTickSignalCount) != seen && Interlocked.Exchange(ref mTickSleeper, 0) == 1)
+                break; // the tick came in between and the host did not take the event
+            int which = WaitHandle.WaitAny(mTickWaitHandles);
+            // Woken ahead of the tick (WakeBeforeTick): spin for it, and sleep again only when it is late.
+            if (which != 0 || Volatile.Read(ref mTickSignalCount) != seen || Interlocked.Exchange(ref mEarlyWake, 0) == 0) break;
+            if (SpinForTick(seen, mTickSpin.MaxTicks)) break;
+            Volatile.Write(ref mEarlyWakeMissed, 1);
+        }
+        Volatile.Write(ref mEarlyWake, 0);
         mTickSpin.Slept(Stopwatch.GetTimestamp() - start);
         return true;
     }
+
+    private bool SpinForTick(int seen, long ticks)
+    {
+        long until = Stopwatch.GetTimestamp() + ticks;
+        while (Volatile.Read(ref mTickSignalCount) == seen)
+        {
+            if (mExitRequested || Stopwatch.GetTimestamp() >= until) return mExitRequested;
+            Thread.SpinWait(1);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Lock-step host, at the end of a frame: when the game thread sleeps in its tick wait and a
+    /// tick is likely due in the next frame, wakes it now, so that the kernel's wake-up overlaps
+    /// the next frame's updates instead of following the tick. The game thread then spins for
+    /// the tick (the tick count, which only the host moves, so nothing it does changes) and
+    /// sleeps again when the tick does not come within its longest spin; after such a miss the
+    /// host leaves the next 64 frames alone. Does nothing outside lock step. Returns whether it woke the game thread.
+    /// </summary>
+    public bool WakeBeforeTick()
+    {
+        if (!IsLockStep || mGameThreadWaitKind != (int)GameThreadWaitKind.Tick || !HandOffSpin.CanSpin) return false;
+        if (Volatile.Read(ref mEarlyWakeMissed) != 0)
+        {
+            Volatile.Write(ref mEarlyWakeMissed, 0);
+            mEarlyWakePause = 64;
+        }
+        if (mEarlyWakePause > 0)
+        {
+            mEarlyWakePause--;
+            return false;
+        }
+        if (!(Volatile.Read(ref mFpsCounter) + Time.DeltaTime > TickTime)) return false;
+        if (Volatile.Read(ref mTickSleeper) == 0) return false;
+        Volatile.Write(ref mEarlyWake, 1);
+        if (Interlocked.CompareExchange(ref mTickSleeper, 0, 1) == 1)
+        {
+            mExecLoopEvent.Set();
+            return true;
+        }
+        Volatile.Write(ref mEarlyWake, 0); // it woke on its own meanwhile
+        return false;
+    }
+
+    /// <summary>Whether the game thread sleeps in its lock-step tick wait (it has stopped spinning for the tick).</summary>
+    internal bool SleepsInTickWait => mLockStep && Volatile.Read(ref mTickSleeper) == 1 && mGameThreadWaitKind == (int)GameThreadWaitKind.Tick;
 
     private bool ParkedSince(long count)
     {
