@@ -8,13 +8,13 @@ public enum SystemLanguage { Unknown, English, Japanese, Other }
 /// <summary>Process-wide application facts and notices.</summary>
 public static class Application
 {
-    private static string? _streamingAssets;
+    private static string? _streamingAssets, _defaultStreamingAssets;
     private static string _quality = "Medium";
 
     /// <summary>Folder of the read-only data that ships with the game (the resource archive, bundles).</summary>
     public static string StreamingAssetsPath
     {
-        get => _streamingAssets ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        get => _streamingAssets ?? (_defaultStreamingAssets ??= Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         set => _streamingAssets = value is null ? null : Path.GetFullPath(value);
     }
 

@@ -24,7 +24,21 @@ namespace Veskara.Game
         private static string? sReadFrom;
 
         /// <summary>The folder the banks are read from (the streaming-assets folder's "Sound" by default).</summary>
-        public static string Folder => sFolder ?? Path.Combine(Application.StreamingAssetsPath, FolderName);
+        public static string Folder => sFolder ?? DefaultFolder();
+
+        // the default folder is asked for at every cue: made again only when the assets folder moves
+        private static string? sAssetsPath, sDefaultFolder;
+
+        private static string DefaultFolder()
+        {
+            string assets = Application.StreamingAssetsPath;
+            if (sDefaultFolder == null || !string.Equals(assets, sAssetsPath, StringComparison.Ordinal))
+            {
+                sDefaultFolder = Path.Combine(assets, FolderName);
+                sAssetsPath = assets;
+            }
+            return sDefaultFolder;
+        }
 
         /// <summary>Reads banks from another folder from now on (null: back to the default); the sheets read so far are forgotten.</summary>
         public static void UseFolder(string? folder)

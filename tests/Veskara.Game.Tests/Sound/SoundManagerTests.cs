@@ -85,6 +85,30 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_sheet_read_once_from_the_default_folder_is_found_again_without_garbage_until_the_folder_moves()
+    {
+        string? assets = Application.StreamingAssetsPath;
+        try
+        {
+            Application.StreamingAssetsPath = _world.StreamingDir;
+            SoundBanks.UseFolder(null);
+            var sheet = SoundBanks.Get("BGM");
+            Assert.NotNull(sheet);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Assert.Same(sheet, SoundBanks.Get("BGM"));
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            // another assets folder: its banks are read from there
+            Application.StreamingAssetsPath = Path.Combine(_world.StreamingDir, "no-such-folder");
+            Assert.Null(SoundBanks.Get("BGM"));
+        }
+        finally
+        {
+            Application.StreamingAssetsPath = assets;
+        }
+    }
+
+    [Fact]
     public void Music_plays_its_cue_with_its_reverb_loops_past_its_end_and_reports_its_format()
     {
         SoundTest.BGMPlay(1);
