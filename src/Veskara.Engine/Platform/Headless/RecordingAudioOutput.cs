@@ -12,7 +12,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     public const int Capacity = 100_000;
 
-    private readonly List<AudioEvent> _events = new();
+    // room for a long session's trace from the start, so a quiet frame's event does not regrow it
+    private readonly List<AudioEvent> _events = new(1024);
     private readonly List<float> _levels = new();
     private readonly Lock _gate = new();
     private double _carry;
