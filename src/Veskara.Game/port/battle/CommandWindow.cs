@@ -89,9 +89,12 @@ public partial class MainGame
         if (w.h == 0) return 1;
         if (w.barc > (int)w.h - 1 || w.barc < 0) w.barc = 0;
         TexLoadImage(640, 384, 64, 0, 128);
-        SetBattleUpdateFunc(() => SetCommandList());
+        SetBattleUpdateFunc(mSetCommandListAction ??= SetCommandList);
         return 0;
     }
+
+    // The posting of the command list, made once.
+    private Action mSetCommandListAction;
 
     private void MenuPageMake(int page)
     {

@@ -27,7 +27,7 @@ public partial class MainGame
         var gb = GLOBAL_ADDR;
         var wpt = g_veskara_wpt;
         commandSelectFirstActionableActor = -1;
-        SetBattleUpdateFunc(() => InitCharacterStatusData());
+        SetBattleUpdateFunc(mInitStatusDataAction ??= InitCharacterStatusData);
         int i = 0;
         while (i <= 4)
         {
@@ -94,14 +94,28 @@ public partial class MainGame
             }
             i = 0;
         }
-        SetBattleUpdateFunc(() =>
-        {
-            SetBattleHUDAnimationData(9, 1, 0, 0);
-            SetBattleHUDAnimationData(10, 1, 0, 0);
-            FinishBattleHUDAnimation(-1);
-            BattleCharacterStatusNumber.SetEnable(false);
-        });
+        SetBattleUpdateFunc(mPartyInputDoneAction ??= PartyInputDone);
     }
+
+    // The display's work when the party's input is over: the command window and the status numbers go.
+    private void PartyInputDone()
+    {
+        SetBattleHUDAnimationData(9, 1, 0, 0);
+        SetBattleHUDAnimationData(10, 1, 0, 0);
+        FinishBattleHUDAnimation(-1);
+        BattleCharacterStatusNumber.SetEnable(false);
+    }
+
+    // The party input's posted actions that carry no state of their own, each made once: a turn's
+    // input posts them again without garbage.
+    private Action mInitStatusDataAction, mPartyInputDoneAction, mStatusNumbersOnAction, mStatusNumbersOffAction,
+        mCursorOffAction, mClearTargetSelectAction, mSetTargetSelectAction;
+
+    private void StatusNumbersOn() => BattleCharacterStatusNumber.SetEnable(true);
+
+    private void StatusNumbersOff() => BattleCharacterStatusNumber.SetEnable(false);
+
+    private void CursorOff() => BattleCursor.Setup(new BattleCursorData { IsEnable = false });
 
     // Posts the display's reaction to a change of the shown page or row.
     private void PostCommandChange()
@@ -183,7 +197,7 @@ public partial class MainGame
                 {
                     PostCommandChange();
                 }
-                if ((gb.eve.eveSwi & EVE_SWI_STATUS) == 0) SetBattleUpdateFunc(() => BattleCharacterStatusNumber.SetEnable(true));
+                if ((gb.eve.eveSwi & EVE_SWI_STATUS) == 0) SetBattleUpdateFunc(mStatusNumbersOnAction ??= StatusNumbersOn);
 
                 // A row the touch wrote past the rows shown counts as the first row.
                 int r = wpt.barc >= 0 && wpt.barc < (int)wpt.h ? wpt.barc : 0;
@@ -211,7 +225,7 @@ public partial class MainGame
                         if (wpt.page == PAGE_ESCAPE || wpt.atck[r] == STATE_ESCAPE)
                         {
                             PrimFrameInOut(16, 2, 4, 0);
-                            SetBattleUpdateFunc(() => BattleCharacterStatusNumber.SetEnable(false));
+                            SetBattleUpdateFunc(mStatusNumbersOffAction ??= StatusNumbersOff);
                         }
                         result = 0;
                         break;
@@ -233,7 +247,7 @@ public partial class MainGame
         {
             mBattleWaitsForPlayer = false;
         }
-        SetBattleUpdateFunc(() => BattleCursor.Setup(new BattleCursorData { IsEnable = false }));
+        SetBattleUpdateFunc(mCursorOffAction ??= CursorOff);
         return result;
     }
 
@@ -274,14 +288,14 @@ public partial class MainGame
         }
         NearSort(gb.actNow);
         CameraSet(6, inf.initEye, inf.initVie);
-        SetBattleUpdateFunc(() => ClearTargetSelect());
+        SetBattleUpdateFunc(mClearTargetSelectAction ??= ClearTargetSelect);
         bool all = (m & MTAR_COU) != 0;
         int first = 255;
         if (!all)
         {
             bool any = false;
             for (int k = 0; k < gb.mainCou; k++) any |= gb.mainTarget[k] != 255;
-            if (any) SetBattleUpdateFunc(() => SetTargetSelect());
+            if (any) SetBattleUpdateFunc(mSetTargetSelectAction ??= SetTargetSelect);
             first = gb.mainTarget[0];
         }
         PrimFrameInOut(4, 2, 6, first);
@@ -353,7 +367,7 @@ public partial class MainGame
         {
             mBattleWaitsForPlayer = false;
         }
-        SetBattleUpdateFunc(() => BattleCursor.Setup(new BattleCursorData { IsEnable = false }));
+        SetBattleUpdateFunc(mCursorOffAction ??= CursorOff);
         PrimFrameInOut(0, 4, 0, 0);
     }
 

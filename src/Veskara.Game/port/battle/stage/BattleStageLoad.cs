@@ -306,9 +306,10 @@ public partial class MainGame
 
     // ---- battle scene set-up -------------------------------------------------------------------
 
-    /// <summary>Camera, light and load state at a battle scene set-up.</summary>
+    /// <summary>Camera, light and load state at a battle scene set-up (the effect address maps built first, see <see cref="WarmEffectViewLayouts"/>).</summary>
     public void InitEffect()
     {
+        WarmEffectViewLayouts();
         var cw = COMM_ADDR;
         InitView(cw.view, cw.back);
         InitLight(cw.light);
