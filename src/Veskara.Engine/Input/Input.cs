@@ -58,6 +58,16 @@ public static class Input
     private static Vector2 _lastReleasePos;
     private static int _lastTapCount;
     private static double _clock;
+    private static int _keyVersion;
+    private static bool _keysChangedLastSample;
+
+    /// <summary>
+    /// Changes whenever the answers of <see cref="GetKey"/>, <see cref="GetKeyDown"/> and
+    /// <see cref="GetKeyUp"/> may have changed (a sample in which a key went down or up, the sample
+    /// after it, a reset, a new device or map), so that a reader can keep what it derived from the
+    /// keys until the next change. Main thread.
+    /// </summary>
+    public static int KeyVersion => _keyVersion;
 
     /// <summary>The named inputs in use; replacing it resets their state.</summary>
     public static InputMap Map
@@ -90,6 +100,7 @@ public static class Input
 
     private static void RebuildNamed()
     {
+        _keyVersion++;
         Named.Clear();
         foreach (string n in _map.Names) Named[n] = new NamedState { Bindings = _map.Get(n).ToArray() };
     }
@@ -105,19 +116,25 @@ public static class Input
         if (d is null)
         {
             Array.Clear(KeyNow); Array.Clear(MouseNow);
+            _keyVersion++;
+            _keysChangedLastSample = true;
             foreach (NamedState s in Named.Values) { s.PrevHeld = s.Held; s.Held = false; s.Raw = s.Smooth = s.Analog = 0; }
             _anyNow = false;
             _touchActive = false;
             return;
         }
 
-        bool any = false;
+        bool any = false, keysChanged = false;
         for (int k = 1; k < KeyNow.Length; k++)
         {
             bool down = d.IsKeyDown((KeyCode)k);
+            keysChanged |= down != KeyNow[k];
             KeyNow[k] = down;
             any |= down;
         }
+        // The previous keys are the last sample's, so they differ from before when that sample changed a key.
+        if (keysChanged || _keysChangedLastSample) _keyVersion++;
+        _keysChangedLastSample = keysChanged;
         for (int b = 0; b < MouseNow.Length; b++)
         {
             MouseNow[b] = d.IsMouseButtonDown(b);
@@ -245,6 +262,8 @@ public static class Input
     /// </summary>
     public static void ResetInputAxes()
     {
+        _keyVersion++;
+        _keysChangedLastSample = true;
         Array.Clear(KeyNow); Array.Clear(KeyPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
         _anyNow = _anyPrev = false;
         foreach (NamedState s in Named.Values) { s.Held = s.PrevHeld = false; s.Raw = s.Smooth = s.Analog = 0f; }

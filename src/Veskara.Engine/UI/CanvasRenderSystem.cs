@@ -73,11 +73,31 @@ internal static class CanvasRenderSystem
     private static readonly List<int> s_idx = new();
     private static readonly Dictionary<Canvas, CanvasDraw> s_draws = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Canvas> s_deadCanvases = new();
+    private static List<Placed> s_placed = new();
+
+    /// <summary>What an element's quads on the screen were made from: when none of it changed, neither did they.</summary>
+    private struct Placed
+    {
+        public Graphic Graphic;
+        public int MeshVersion;
+        public float Alpha;
+        public Color Tint;
+        public Matrix4x4 Matrix;
+        public bool Clipped;
+        public Rect ClipRect;
+
+        public readonly bool SameAs(in Placed o) =>
+            ReferenceEquals(Graphic, o.Graphic) && MeshVersion == o.MeshVersion && Alpha.Equals(o.Alpha) && Tint.Equals(o.Tint)
+            && Clipped == o.Clipped && ClipRect.Equals(o.ClipRect) && Matrix.Equals(o.Matrix);
+    }
 
     private sealed class CanvasDraw
     {
         public readonly Mesh Mesh;
         public readonly List<(TextureBase Texture, int Start, int Count)> Batches = new();
+        /// <summary>The elements the mesh was last built from, in drawing order (none before the first build).</summary>
+        public List<Placed> Built = new();
+        public bool HasBuilt;
         public CanvasDraw(string name) { Mesh = new Mesh(name + " (canvas)"); Mesh.MarkFrequentlyChanged(); }
     }
 
@@ -256,24 +276,43 @@ internal static class CanvasRenderSystem
             d = new CanvasDraw(root.Name);
             s_draws[root] = d;
         }
-        s_pos.Clear(); s_uv.Clear(); s_col.Clear(); s_idx.Clear();
-        d.Batches.Clear();
-        Span<UIVertex> quad = stackalloc UIVertex[4];
-        Span<UIVertex> poly = stackalloc UIVertex[12];
-        Span<UIVertex> tmp = stackalloc UIVertex[12];
+        // Every element steps its tint and builds its quads when needed; when each one, its place,
+        // tint, alpha and clip are what the mesh was last built from, the mesh stays as it is.
+        List<Placed> placed = s_placed;
+        placed.Clear();
         foreach (Item item in s_items)
         {
             Graphic g = item.Graphic;
             g.AdvanceTint();
             g.Rebuild();
+            bool clipped = item.Clip >= 0;
+            placed.Add(new Placed
+            {
+                Graphic = g, MeshVersion = g.MeshVersion, Alpha = item.Alpha, Tint = g.TintColor,
+                Matrix = g.Transform.LocalToWorldMatrix, Clipped = clipped, ClipRect = clipped ? s_clips[item.Clip].Screen : default,
+            });
+        }
+        if (d.HasBuilt && Same(placed, d.Built)) return;
+        s_placed = d.Built;
+        d.Built = placed;
+        d.HasBuilt = true;
+
+        s_pos.Clear(); s_uv.Clear(); s_col.Clear(); s_idx.Clear();
+        d.Batches.Clear();
+        Span<UIVertex> quad = stackalloc UIVertex[4];
+        Span<UIVertex> poly = stackalloc UIVertex[12];
+        Span<UIVertex> tmp = stackalloc UIVertex[12];
+        foreach (Placed p in placed)
+        {
+            Graphic g = p.Graphic;
             var verts = g.Mesh.Vertices;
             if (verts.Count == 0) continue;
-            Color tint = g.TintColor;
-            float a = item.Alpha * tint.a;
+            Color tint = p.Tint;
+            float a = p.Alpha * tint.a;
             if (a <= 0f) continue;
-            Matrix4x4 m = g.Transform.LocalToWorldMatrix;
-            bool clipped = item.Clip >= 0;
-            Rect clipRect = clipped ? s_clips[item.Clip].Screen : default;
+            Matrix4x4 m = p.Matrix;
+            bool clipped = p.Clipped;
+            Rect clipRect = p.ClipRect;
             if (clipped && (clipRect.width <= 0 || clipRect.height <= 0)) continue;
             foreach (var run in g.Mesh.Runs)
             {
@@ -312,6 +351,16 @@ internal static class CanvasRenderSystem
         var all = CollectionsMarshal.AsSpan(s_idx);
         for (int i = 0; i < d.Batches.Count; i++)
             mesh.SetIndices(all.Slice(d.Batches[i].Start, d.Batches[i].Count), MeshTopology.Triangles, i, calculateBounds: false);
+    }
+
+    private static bool Same(List<Placed> a, List<Placed> b)
+    {
+        if (a.Count != b.Count) return false;
+        var sa = CollectionsMarshal.AsSpan(a);
+        var sb = CollectionsMarshal.AsSpan(b);
+        for (int i = 0; i < sa.Length; i++)
+            if (!sa[i].SameAs(sb[i])) return false;
+        return true;
     }
 
     private static Color32 Multiply(Color32 c, Color tint, float alpha)

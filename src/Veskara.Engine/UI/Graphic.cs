@@ -148,7 +148,11 @@ public abstract class Graphic : Component
         _builtRect = r;
         Mesh.Clear();
         OnPopulateMesh(Mesh, r);
+        MeshVersion++;
     }
+
+    /// <summary>Changes each time <see cref="Rebuild"/> fills <see cref="Mesh"/> again.</summary>
+    internal int MeshVersion { get; private set; }
 
     /// <summary>True when the element must build its quads again for another reason than its look or rectangle.</summary>
     internal virtual bool NeedsRebuild => false;

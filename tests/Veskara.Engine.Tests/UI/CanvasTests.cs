@@ -106,6 +106,51 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_canvas_keeps_its_mesh_while_nothing_changes_and_builds_it_again_after_any_change()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
+        var group = UIObject.Create<CanvasGroup>("group", canvas.Transform);
+        var box = UIObject.Create<Image>("box", group.Transform);
+        box.RectTransform!.SizeDelta = new Vector2(100, 100);
+        box.Color = Color.Red;
+        var extra = UIObject.Create<Image>("extra", canvas.Transform);
+        extra.RectTransform!.SizeDelta = new Vector2(10, 10);
+        h.Frames(2);
+        Mesh mesh = h.CanvasDraws()[0].Mesh;
+        (Vector3 Corner, Color32 Colour, int Vertices) Drawn()
+        {
+            int first = mesh.GetIndices(0)[0];
+            return (mesh.Vertices[first], mesh.Colors[first], mesh.Vertices.Length);
+        }
+        Assert.Equal((new Vector3(590, 310, 0), new Color32(255, 0, 0, 255), 8), Drawn());
+        int version = mesh.Version;
+        h.Frames(3);
+        Assert.Equal(version, mesh.Version);
+
+        // Each change shows in the next frame's mesh; the changes add up.
+        (string What, Action Change, Vector3 Corner, Color32 Colour, int Vertices)[] steps =
+        [
+            ("element moved", () => box.RectTransform.AnchoredPosition = new Vector2(10, 0), new Vector3(600, 310, 0), new Color32(255, 0, 0, 255), 8),
+            ("parent moved", () => group.Transform.Rect()!.AnchoredPosition = new Vector2(0, 20), new Vector3(600, 330, 0), new Color32(255, 0, 0, 255), 8),
+            ("resized", () => box.RectTransform.SizeDelta = new Vector2(120, 100), new Vector3(590, 330, 0), new Color32(255, 0, 0, 255), 8),
+            ("group alpha", () => group.Alpha = 0.5f, new Vector3(590, 330, 0), new Color32(255, 0, 0, 128), 8),
+            ("colour", () => box.Color = Color.Blue, new Vector3(590, 330, 0), new Color32(0, 0, 255, 128), 8),
+            ("tint", () => box.CrossFadeColor(new Color(1f, 1f, 1f, 0.5f), 0f, true, true), new Vector3(590, 330, 0), new Color32(0, 0, 255, 64), 8),
+            ("element hidden", () => extra.SceneObject.SetActive(false), new Vector3(590, 330, 0), new Color32(0, 0, 255, 64), 4),
+        ];
+        foreach (var (what, change, corner, colour, vertices) in steps)
+        {
+            change();
+            h.Frames(1);
+            Assert.True((corner, colour, vertices) == Drawn(), $"{what}: {Drawn()}");
+            version = mesh.Version;
+            h.Frames(2);
+            Assert.True(version == mesh.Version, what);
+        }
+    }
+
+    [Fact]
     public void A_horizontal_group_places_its_children_and_a_fitter_sizes_it_to_them()
     {
         using var h = new UiHost();

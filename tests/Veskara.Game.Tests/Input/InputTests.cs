@@ -147,6 +147,47 @@ public class InputTests
     }
 
     [Fact]
+    public void TheRememberedFrameAnswersEqualTheLiveOnesThroughKeyPadAndFocusChanges()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        var bridge = PlatformBridge.Instance;
+        void Check(string when)
+        {
+            foreach (PlatformBridge.eButton b in Enum.GetValues<PlatformBridge.eButton>())
+                Assert.True(bridge.GetButton(b) == bridge.GetButtonSampled(b), $"{b} {when}");
+            foreach (PlatformBridge.eAxis a in Enum.GetValues<PlatformBridge.eAxis>())
+                Assert.True(bridge.GetAxis(a) == bridge.GetAxisSampled(a), $"{a} {when}");
+        }
+        (string When, Action Change)[] script =
+        [
+            ("at rest", () => { }),
+            ("escape down", () => h.Device.Keys.Add(KeyCode.Escape)),
+            ("escape held", () => { }),
+            ("escape still held", () => { }),
+            ("movement key", () => h.Device.Keys.Add(KeyCode.W)),
+            ("keys up", () => h.Device.Keys.Clear()),
+            ("keys up again", () => { }),
+            ("pad button", () => h.Device.Buttons.Add(PadButton.FaceDown)),
+            ("face key", () => { h.Device.Buttons.Clear(); h.Device.Keys.Add(KeyCode.X); }),
+            ("focus lost", () => { Check("before the reset"); Input.ResetInputAxes(); }),
+        ];
+        foreach (var (when, change) in script)
+        {
+            change();
+            if (when != "focus lost") h.Frames(1);
+            Check(when);
+            // The pad bits change within the frame: the remembered answers follow them at once.
+            var input = CPlatformInput.Instance;
+            int saved = input._button;
+            input._button = saved ^ ((1 << (int)CPlatformInput.EButton.B) | (1 << (int)CPlatformInput.EButton.L));
+            Check(when + ", pad bits flipped");
+            input._button = saved;
+            Check(when + ", pad bits back");
+        }
+    }
+
+    [Fact]
     public void ArrowKeysAndMovementKeysMoveTheLeftStickAxes()
     {
         using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });

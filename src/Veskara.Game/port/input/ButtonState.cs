@@ -204,7 +204,7 @@ public class KeyconfigButtonState
     internal void Sample(bool enable, Span<bool> values)
     {
         EnsureArrays();
-        for (int i = 0; i < _states.Length; i++) values[i] = enable && PlatformBridge.Instance.GetButton(_buttons[i]);
+        for (int i = 0; i < _states.Length; i++) values[i] = enable && PlatformBridge.Instance.GetButtonSampled(_buttons[i]);
     }
 
     /// <summary>Feeds the sampled values, the set's gate held.</summary>
@@ -388,12 +388,12 @@ public partial class MainGame
         mTime_timeScale = Time.TimeScale;
 
         var bridge = PlatformBridge.Instance;
-        float lx = bridge.GetAxis(PlatformBridge.eAxis.AnalogX);
-        float ly = bridge.GetAxis(PlatformBridge.eAxis.AnalogY);
-        float dx = bridge.GetAxis(PlatformBridge.eAxis.DPadX);
-        float dy = bridge.GetAxis(PlatformBridge.eAxis.DPadY);
-        float rx = bridge.GetAxis(PlatformBridge.eAxis.AnalogRX);
-        float ry = bridge.GetAxis(PlatformBridge.eAxis.AnalogRY);
+        float lx = bridge.GetAxisSampled(PlatformBridge.eAxis.AnalogX);
+        float ly = bridge.GetAxisSampled(PlatformBridge.eAxis.AnalogY);
+        float dx = bridge.GetAxisSampled(PlatformBridge.eAxis.DPadX);
+        float dy = bridge.GetAxisSampled(PlatformBridge.eAxis.DPadY);
+        float rx = bridge.GetAxisSampled(PlatformBridge.eAxis.AnalogRX);
+        float ry = bridge.GetAxisSampled(PlatformBridge.eAxis.AnalogRY);
         mGetAxis_Horizontal = lx;
         mGetAxis_Vertical = ly;
         mGetAxis_DPadHorizontal = dx;
@@ -403,7 +403,7 @@ public partial class MainGame
 
         // The bridge is read first; the whole set is then fed under its gate at once.
         Span<bool> sampled = stackalloc bool[mSampledButtons.Length];
-        for (int i = 0; i < sampled.Length; i++) sampled[i] = bridge.GetButton(mSampledButtons[i]);
+        for (int i = 0; i < sampled.Length; i++) sampled[i] = bridge.GetButtonSampled(mSampledButtons[i]);
         Span<bool> keyconfig = stackalloc bool[KeyconfigButtonState.Count];
         mGetKeyconfigButtonDown.Sample(true, keyconfig);
         lock (mButtonGate)
@@ -442,6 +442,11 @@ public partial class MainGame
         }
     }
 
+    private static int sKeyconfigVersion;
+
+    /// <summary>Changes each time the key tables are reloaded (see <see cref="UpdateInputData"/>).</summary>
+    internal static int KeyconfigVersion => Volatile.Read(ref sKeyconfigVersion);
+
     /// <summary>Reloads both key-configuration inputs from the saved configuration and refreshes the key glyphs.</summary>
     public static void UpdateInputData()
     {
@@ -449,6 +454,7 @@ public partial class MainGame
         if (game == null) return;
         game.keyconfigPadInput.UpdateKeyconfigInput(SaveUtility.ConfigDataPadKeyconfig, KeyconfigType.Pad);
         game.keyconfigKeyboardInput.UpdateKeyconfigInput(SaveUtility.ConfigDataKeybordKeyconfig, KeyconfigType.Keybord);
+        Interlocked.Increment(ref sKeyconfigVersion);
         ButtonIconImageChanger.AdjustButtonIcon();
     }
 }

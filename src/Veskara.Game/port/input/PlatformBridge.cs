@@ -180,6 +180,109 @@ public partial class PlatformBridge
         return v;
     }
 
+    /// <summary>
+    /// <see cref="GetAxis"/> for the per-frame samplers: the keyboard part is taken from this
+    /// thread's memo of the frame (see <see cref="GetButtonSampled"/>).
+    /// </summary>
+    internal float GetAxisSampled(eAxis axis)
+    {
+        var input = CPlatformInput.Instance;
+        float v;
+        switch (axis)
+        {
+            case eAxis.AnalogX: v = input.GetAnalogX(); break;
+            case eAxis.AnalogY: v = input.GetAnalogY(); break;
+            case eAxis.DPadX: v = input.GetDPadX(); break;
+            case eAxis.DPadY: v = input.GetDPadY(); break;
+            case eAxis.AnalogRX: v = input.GetAnalogRX(); break;
+            case eAxis.AnalogRY: v = input.GetAnalogRY(); break;
+            default: return 0f;
+        }
+        if (v == 0f && (axis == eAxis.AnalogX || axis == eAxis.AnalogY))
+        {
+            v = SampleMemo.Current().AxisKey(this, axis);
+            if (v == 0f && TouchInput.IsAnyDragInput())
+                v = axis == eAxis.AnalogX ? TouchInput.GetDragInputAxisX() : TouchInput.GetDragInputAxisY();
+        }
+        return v;
+    }
+
+    /// <summary>
+    /// <see cref="GetButton"/> for the per-frame samplers (the game object's button states and the
+    /// menus' ones read the same logical buttons every frame): the answer is remembered per thread
+    /// until anything it is derived from changes, that is the engine's key state, the platform
+    /// input's held pad bits and long-press triggers, the game object and its key tables.
+    /// </summary>
+    internal bool GetButtonSampled(eButton button) => SampleMemo.Current().Button(this, button);
+
+    /// <summary>One thread's remembered button and keyboard-axis answers, and what they were derived from.</summary>
+    private sealed class SampleMemo
+    {
+        [ThreadStatic] private static SampleMemo t_memo;
+
+        internal static SampleMemo Current() => t_memo ??= new SampleMemo();
+
+        private const int Buttons = (int)eButton.BattleDefense + 1;
+        private readonly sbyte[] _button = new sbyte[Buttons]; // 0 unknown, 1 false, 2 true
+        private float _axisX, _axisY;
+        private bool _hasX, _hasY;
+
+        private bool _valid;
+        private PlatformBridge _bridge;
+        private int _inputVersion, _padBits, _keyconfigVersion;
+        private bool _longPress;
+        private MainGame _game;
+        private KeyconfigInputData _padTable, _keyTable;
+
+        /// <summary>Forgets everything when a source of the answers changed since they were remembered.</summary>
+        private void Validate(PlatformBridge bridge)
+        {
+            var input = CPlatformInput.Instance;
+            var game = MainGame.Instance;
+            int inputVersion = Input.KeyVersion, padBits = input._button, keyconfigVersion = MainGame.KeyconfigVersion;
+            bool longPress = input.IsPressTrg(4);
+            KeyconfigInputData padTable = game?.keyconfigPadInput, keyTable = game?.keyconfigKeyboardInput;
+            if (_valid && ReferenceEquals(_bridge, bridge) && _inputVersion == inputVersion && _padBits == padBits
+                && _keyconfigVersion == keyconfigVersion && _longPress == longPress && ReferenceEquals(_game, game)
+                && ReferenceEquals(_padTable, padTable) && ReferenceEquals(_keyTable, keyTable))
+                return;
+            Array.Clear(_button);
+            _hasX = _hasY = false;
+            _valid = true;
+            _bridge = bridge;
+            _inputVersion = inputVersion;
+            _padBits = padBits;
+            _keyconfigVersion = keyconfigVersion;
+            _longPress = longPress;
+            _game = game;
+            _padTable = padTable;
+            _keyTable = keyTable;
+        }
+
+        internal bool Button(PlatformBridge bridge, eButton button)
+        {
+            if ((uint)button >= Buttons) return bridge.GetButton(button);
+            Validate(bridge);
+            sbyte known = _button[(int)button];
+            if (known != 0) return known == 2;
+            bool v = bridge.GetButton(button);
+            _button[(int)button] = v ? (sbyte)2 : (sbyte)1;
+            return v;
+        }
+
+        internal float AxisKey(PlatformBridge bridge, eAxis axis)
+        {
+            Validate(bridge);
+            if (axis == eAxis.AnalogX)
+            {
+                if (!_hasX) { _axisX = bridge.GetAxisKey(axis); _hasX = true; }
+                return _axisX;
+            }
+            if (!_hasY) { _axisY = bridge.GetAxisKey(axis); _hasY = true; }
+            return _axisY;
+        }
+    }
+
     public float GetAxisTouch(eAxis axis)
     {
         if (!TouchInput.IsAnyDragInput()) return 0f;
