@@ -189,6 +189,63 @@ public sealed class EventQueueTests : IDisposable
     }
 
     [Fact]
+    public void ASavedObjectEqualsItsCloneAndSavingAgainReusesTheRecord()
+    {
+        var g = new MainGame();
+        var o = g.MAPWK.obj[5];
+        var fields = new List<System.Reflection.FieldInfo>();
+        for (var t = typeof(OBJ_WORK); t != null; t = t.BaseType)
+            fields.AddRange(t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly));
+        int k = 1;
+        foreach (var f in fields)
+            if (f.FieldType.IsPrimitive) f.SetValue(o, Convert.ChangeType(k++, f.FieldType));
+        var script = new byte[32];
+        o.p_seqadr = new StrReader(script, 7);
+        o.p_sp[1] = new StrReader(script, 12);
+
+        for (int round = 0; round < 2; round++)
+        {
+            g.GWK.objf.a[5].read = 0;
+            var record = g.SMAPWK.obj[5];
+            var reader = record.p_seqadr;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.obj_save(5);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var saved = g.SMAPWK.obj[5];
+            var clone = o.clone();
+            foreach (var f in fields)
+            {
+                object? want = f.GetValue(clone), got = f.GetValue(saved);
+                if (want is StrReader[] wr)
+                {
+                    var gr = (StrReader[])got!;
+                    Assert.Equal(wr.Length, gr.Length);
+                    for (int i = 0; i < wr.Length; i++) AssertSameSpot(wr[i], gr[i], o.p_sp[i]);
+                }
+                else if (want is StrReader r) AssertSameSpot(r, (StrReader)got!, o.p_seqadr);
+                else if (f.FieldType.IsPrimitive) Assert.Equal(want, got);
+                else Assert.Same(want, got);
+            }
+            Assert.NotSame(o, saved);
+            if (round == 0) continue;
+            // the second save refills the first one's record and readers
+            Assert.Equal(0, allocated);
+            Assert.Same(record, saved);
+            Assert.Same(reader, saved.p_seqadr);
+        }
+
+        static void AssertSameSpot(StrReader? want, StrReader? got, StrReader? live)
+        {
+            if (want == null) { Assert.Null(got); return; }
+            Assert.NotNull(got);
+            Assert.NotSame(live, got);
+            Assert.Same(want.Buff, got!.Buff);
+            Assert.Equal(want.Offset, got.Offset);
+        }
+    }
+
+    [Fact]
     public void TheWorldMapRequestQueuesTheRegionEvent()
     {
         var g = new MainGame();

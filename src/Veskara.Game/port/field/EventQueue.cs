@@ -289,7 +289,69 @@ public partial class MainGame
         var flags = GWK.objf.a;
         if (flags[no].read != 0) return;
         flags[no].read = 1;
-        SMAPWK.obj[no] = MAPWK.obj[no].clone();
+        var live = MAPWK.obj[no];
+        var saved = SMAPWK.obj[no];
+        // The saved record is refilled in place rather than replaced by a clone: only
+        // obj_load_seq reads it, and it copies the readers it takes, so nothing else holds the
+        // record or its readers. A slot that is the live object itself gets a copy as before.
+        if (saved == null || live == null || ReferenceEquals(saved, live)) SMAPWK.obj[no] = live!.clone();
+        else CopyObjWork(live, saved);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="to"/> what <c>from.clone()</c> would be: every word copied, its own
+    /// script readers (re-pointed when it has them) over the same bytes, and the return offsets
+    /// shared with <paramref name="from"/>.
+    /// </summary>
+    internal static void CopyObjWork(OBJ_WORK from, OBJ_WORK to)
+    {
+        to.vx = from.vx;
+        to.vy = from.vy;
+        to.vz = from.vz;
+        to.pad = from.pad;
+        to.r0 = from.r0;
+        to.g0 = from.g0;
+        to.b0 = from.b0;
+        to.Value3 = from.Value3;
+        to.Value4 = from.Value4;
+        to.looks = from.looks;
+        to.seq_no = from.seq_no;
+        to.frame_no = from.frame_no;
+        to.delay = from.delay;
+        to.scale = from.scale;
+        to.empty = from.empty;
+        to.pinf_idx = from.pinf_idx;
+        to.Value5 = from.Value5;
+        to.p_speed = from.p_speed;
+        to.p_irq_type = from.p_irq_type;
+        to.Value6 = from.Value6;
+        to.p_pm_no = from.p_pm_no;
+        to.p_seq_dir = from.p_seq_dir;
+        to.p_fill2 = from.p_fill2;
+        to.p_irq_x = from.p_irq_x;
+        to.p_irq_z = from.p_irq_z;
+        to.p_irq_ofs = from.p_irq_ofs;
+        to.p_value = from.p_value;
+        to.p_value2 = from.p_value2;
+        to.p_value3 = from.p_value3;
+        to.bGlobalSeq = from.bGlobalSeq;
+        to.seqOffset = from.seqOffset;
+        to.p_sp_seqOffset = from.p_sp_seqOffset;
+        to.bEndAct = from.bEndAct;
+        to.a0 = from.a0;
+        to.zakoLevel = from.zakoLevel;
+        to.p_seqadr = CopyReader(from.p_seqadr, to.p_seqadr);
+        if (to.p_sp == null || to.p_sp.Length != OBJ_WORK.SpLength) to.p_sp = new StrReader[OBJ_WORK.SpLength];
+        for (int i = 0; i < OBJ_WORK.SpLength; i++)
+            to.p_sp[i] = from.p_sp != null && i < from.p_sp.Length ? CopyReader(from.p_sp[i], to.p_sp[i]) : null!;
+    }
+
+    private static StrReader CopyReader(StrReader from, StrReader kept)
+    {
+        if (from == null) return null!;
+        if (kept == null || ReferenceEquals(kept, from)) return new StrReader(from, 0);
+        kept.Repoint(from.Buff, from.Offset);
+        return kept;
     }
 
     /// <summary>Queues the world-map event; the main menu's world-map command calls it while the game thread waits for the menu.</summary>

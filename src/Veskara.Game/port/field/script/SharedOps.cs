@@ -30,7 +30,13 @@ public partial class MainGame
     private void flg_jump(int ofs)
     {
         var g = GWK;
-        g.sadr = new StrReader(flg_script, ofs);
+        var script = flg_script;
+        // An interpreter's kept operand reader is moved in place: the goto reads the target at
+        // once and the interpreter moves that reader again before the next opcode.
+        var s = g.sadr;
+        if (s != null && script != null && (ReferenceEquals(s, mMessOperands) || ReferenceEquals(s, mMoveOperands)))
+            s.Repoint(script.Buff, unchecked(script.Offset + ofs));
+        else g.sadr = new StrReader(script!, ofs);
         if (g.stype != 0) MESS_goto();
         else mv_goto();
     }
