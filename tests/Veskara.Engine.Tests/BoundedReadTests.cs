@@ -203,6 +203,7 @@ public sealed class BoundedReadTests : IDisposable
         png.AddRange(new byte[] { 0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82 });
         var e = Assert.Throws<InvalidDataException>(() => TextureData.Decode("huge", png.ToArray()));
         Assert.Contains("12000x12000", e.Message);
+        Assert.Contains("12000x12000", Assert.Throws<InvalidDataException>(() => TextureData.DecodeTexture("huge", png.ToArray())).Message);
         Assert.Equal(4, TextureData.Decode("small", TextureData.Create("small", 4, 2).EncodePng()).Width);
     }
 }

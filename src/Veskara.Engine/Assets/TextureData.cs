@@ -81,12 +81,57 @@ public sealed class TextureData
     }
 
     /// <summary>
+    /// Decodes a picture (as <see cref="Decode"/> reads it) straight into a new texture's RGBA32
+    /// pixels, top row first. The decoder's own buffer lies outside the managed heap and is freed at
+    /// once, so the texture's pixel array is the only picture-sized array made.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture the decoder reads, or it is larger than <see cref="MaxSide"/> a side.</exception>
+    public static unsafe Rendering.Texture DecodeTexture(string name, ReadOnlySpan<byte> encoded)
+    {
+        if (PngSize(encoded) is not { Width: <= MaxSide, Height: <= MaxSide })
+        {
+            // Not a PNG with a size in bounds: the decoder's header reader judges (rare, so the copy is fine).
+            ImageInfo? info;
+            try { info = ImageInfo.FromStream(new MemoryStream(encoded.ToArray(), writable: false)); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new InvalidDataException($"The picture \"{name}\" cannot be decoded: {Printable(e.Message)}", e);
+            }
+            if (info is { } i && (i.Width > MaxSide || i.Height > MaxSide))
+                throw new InvalidDataException($"The picture \"{name}\" is {i.Width}x{i.Height} pixels, larger than the {MaxSide}x{MaxSide} a picture may be.");
+        }
+        byte* rgba = null;
+        try
+        {
+            int w, h, comp;
+            try
+            {
+                fixed (byte* b = encoded)
+                {
+                    using var stream = new UnmanagedMemoryStream(b, encoded.Length);
+                    rgba = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new InvalidDataException($"The picture \"{name}\" cannot be decoded: {Printable(e.Message)}", e);
+            }
+            if (rgba == null || w <= 0 || h <= 0) throw new InvalidDataException($"The picture \"{name}\" cannot be decoded.");
+            return new Rendering.Texture(w, h, new ReadOnlySpan<byte>(rgba, checked(w * h * 4))) { Name = name };
+        }
+        finally
+        {
+            // The decoder takes its buffers from the process heap (AllocHGlobal), as its own loaders free them.
+            if (rgba != null) System.Runtime.InteropServices.Marshal.FreeHGlobal((IntPtr)rgba);
+        }
+    }
+
+    /// <summary>
     /// The size a PNG file's header records (its signature, then the IHDR chunk), read without the
     /// decoder's stream reader; null for anything else.
     /// </summary>
-    private static (int Width, int Height)? PngSize(byte[]? encoded)
+    private static (int Width, int Height)? PngSize(ReadOnlySpan<byte> b)
     {
-        ReadOnlySpan<byte> b = encoded;
         if (b.Length < 24 || !b[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])
             || !b.Slice(12, 4).SequenceEqual("IHDR"u8))
             return null;

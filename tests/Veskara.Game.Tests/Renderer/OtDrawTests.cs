@@ -348,4 +348,54 @@ public sealed class OtDrawTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(r.meshUsedCount > 500);
     }
+    // Frame f of a changing display: per slot a chain whose length and run count change from frame to frame.
+    static void ChangingFrame(EffectRenderer r, int f)
+    {
+        for (int slot = 0; slot < 40; slot++)
+        {
+            int n = 1 + (slot * 7 + f * 13) % 90;
+            for (int i = 0; i < n; i++)
+            {
+                bool line = (i / (1 + (slot + f) % 5)) % 2 == 1;
+                var p = Prims.Quad(r, line ? PrimType.LINE_F2 : (PrimType)(3 + i % 8), i, slot, 4, 4);
+                p.tpage = Rate(Page, (i + f) % 4); p.clut = Clut;
+                r.AddPrim(OtType.Middle, slot, p);
+            }
+        }
+    }
+
+    static string Drawn(EffectRenderer r) => string.Join("\n", Enumerable.Range(0, r.meshUsedCount).Select(k =>
+    {
+        var m = r.meshList[k];
+        var subs = Enumerable.Range(0, m.SubMeshCount).Select(s => $"{m.GetTopology(s)}:{string.Join(",", m.GetIndices(s).ToArray())}");
+        var mats = r.meshRenList[k].Materials.Select(x => $"{x.Shader?.Name}/{x.MainTexture?.Name}/{x.RenderQueue}");
+        return $"{string.Join(";", m.Vertices.ToArray())}|{string.Join(";", m.UVs.ToArray())}|{string.Join(";", m.Colors.ToArray())}|{string.Join(" ", subs)}|{string.Join(" ", mats)}";
+    }));
+
+    [Fact]
+    public void Changing_chains_draw_as_a_fresh_renderer_does_and_allocate_nothing_once_every_shape_was_seen()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        h.Register(Page, Clut);
+        for (int f = 0; f < 6; f++) { ChangingFrame(r, f); h.SwapAndDraw(); }
+        long bytes = 0;
+        for (int f = 0; f < 6; f++)
+        {
+            ChangingFrame(r, f);
+            r.Swap();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.OnUpdate();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+        string warm = Drawn(r);
+        Assert.Equal(40, r.meshUsedCount);
+
+        using var fresh = new RendererHarness();
+        fresh.Register(Page, Clut);
+        ChangingFrame(fresh.R, 5);
+        fresh.SwapAndDraw();
+        Assert.Equal(Drawn(fresh.R), warm);
+    }
 }

@@ -188,7 +188,8 @@ public partial class MainGame
             meshObjList.Add(obj);
             meshList.Add(mesh);
             meshRenList.Add(ren);
-            m_meshMaterials.Add(m_ClearMaterials);
+            m_meshMaterials.Add(Array.Empty<Material[]>());
+            m_meshRoom.Add((0, 0, 0));
         }
 
         // ---- allocation (game thread) -------------------------------------------------------------

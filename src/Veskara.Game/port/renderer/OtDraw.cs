@@ -29,8 +29,23 @@ public partial class MainGame
         /// <summary>The white texture's corners (0, 0), (0, 1), (1, 0), (1, 1).</summary>
         public Vector2[] m_colorTexUv;
 
-        /// <summary>Material array last given to each mesh object's renderer (refilled in place when the run count stays).</summary>
-        private readonly List<Material[]> m_meshMaterials = new(MESH_MAX);
+        /// <summary>
+        /// Per mesh object, its renderer's material arrays by run count, each made once and refilled
+        /// in place: a renderer holds only the array of its last pass, which the next pass refills.
+        /// </summary>
+        private readonly List<Material[][]> m_meshMaterials = new(MESH_MAX);
+
+        /// <summary>
+        /// Per mesh object, the vertex count, index count (per sub-mesh) and sub-mesh count its mesh
+        /// has room for. A mesh that needs more is grown at once in every buffer to at least twice
+        /// its room (powers of two, from 64 vertices and 96 indices), so that it
+        /// reaches its size in a few steps rather than a small one in many frames.
+        /// </summary>
+        private readonly List<(int Vertices, int Indices, int Subs)> m_meshRoom = new(MESH_MAX);
+        private Vector3[] m_roomVertices = Array.Empty<Vector3>();
+        private Vector2[] m_roomUvs = Array.Empty<Vector2>();
+        private Color32[] m_roomColors = Array.Empty<Color32>();
+        private int[] m_roomIndices = Array.Empty<int>();
 
         private void InitMeshBuilder()
         {
@@ -208,6 +223,7 @@ public partial class MainGame
             if (matKey != 0xFFFF && indices.Count > 0) CloseRun(mat, indices, lastLine);
 
             int runs = m_subMeshs.Count;
+            if (meshIndex >= 0) EnsureMeshRoom(meshIndex, mesh, runs);
             mesh.SetVertices(m_vertices);
             mesh.SetUVs(0, m_uvs);
             mesh.SetColors(m_colors);
@@ -220,6 +236,42 @@ public partial class MainGame
             }
             meshRen.Materials = RunMaterials(meshIndex, runs);
             return runs > 0;
+        }
+
+        /// <summary>The room kept when it holds the need, else a power of two of at least the need, twice the room and the floor.</summary>
+        private static int Grown(int need, int room, int floor)
+        {
+            if (need <= room) return room;
+            int n = Math.Max(need, Math.Max(room * 2, floor));
+            return (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
+        }
+
+        /// <summary>Grows every buffer of the mesh at once when the pass needs more than it has room for (see m_meshRoom).</summary>
+        private void EnsureMeshRoom(int meshIndex, Mesh mesh, int runs)
+        {
+            int vertices = m_vertices.Count, indices = 0;
+            for (int i = 0; i < runs; i++) indices = Math.Max(indices, m_subMeshs[i].Count);
+            var room = m_meshRoom[meshIndex];
+            if (vertices <= room.Vertices && indices <= room.Indices && runs <= room.Subs) return;
+            // Index room in whole triangles and whole lines: a multiple of 6.
+            var max = (Vertices: Grown(vertices, room.Vertices, 64), Indices: Grown((indices + 5) / 6, room.Indices / 6, 16) * 6,
+                Subs: Grown(runs, room.Subs, 1));
+            if (m_roomVertices.Length < max.Vertices)
+            {
+                m_roomVertices = new Vector3[max.Vertices];
+                m_roomUvs = new Vector2[max.Vertices];
+                m_roomColors = new Color32[max.Vertices];
+            }
+            if (m_roomIndices.Length < max.Indices) m_roomIndices = new int[max.Indices];
+            // The buffers are filled to the room once (index 0 is a valid vertex) and emptied again.
+            mesh.SetVertices(m_roomVertices.AsSpan(0, max.Vertices));
+            mesh.SetUVs(0, m_roomUvs.AsSpan(0, max.Vertices));
+            mesh.SetColors(m_roomColors.AsSpan(0, max.Vertices));
+            mesh.SubMeshCount = max.Subs;
+            for (int i = 0; i < max.Subs; i++)
+                mesh.SetIndices(m_roomIndices.AsSpan(0, max.Indices), MeshTopology.Triangles, i, calculateBounds: false);
+            mesh.Clear();
+            m_meshRoom[meshIndex] = max;
         }
 
         private List<int> TakeIndexBuf(int n)
@@ -241,11 +293,20 @@ public partial class MainGame
         private Material[] RunMaterials(int meshIndex, int runs)
         {
             if (runs == 0) return m_ClearMaterials;
-            Material[] arr = meshIndex >= 0 ? m_meshMaterials[meshIndex] : null;
-            if (arr == null || arr.Length != runs)
+            Material[] arr;
+            if (meshIndex >= 0)
+            {
+                var byRuns = m_meshMaterials[meshIndex];
+                if (byRuns.Length <= runs)
+                {
+                    Array.Resize(ref byRuns, Math.Max(runs + 1, byRuns.Length * 2));
+                    m_meshMaterials[meshIndex] = byRuns;
+                }
+                arr = byRuns[runs] ??= new Material[runs];
+            }
+            else
             {
                 arr = new Material[runs];
-                if (meshIndex >= 0) m_meshMaterials[meshIndex] = arr;
             }
             for (int i = 0; i < runs; i++) arr[i] = m_materials[i];
             return arr;

@@ -200,15 +200,58 @@ public partial class MainGame
         }
 
         /// <summary>A texture by name from the bundle, or from the built-in resources when no bundle is given; null (logged) when missing.</summary>
-        internal static Texture LoadPrimTexture(AssetBundle assetBundle, string name) =>
-            string.IsNullOrEmpty(name) ? null : ToPrimTexture(LoadResource<TextureData>(assetBundle, name), name);
+        internal static Texture LoadPrimTexture(AssetBundle assetBundle, string name)
+        {
+            if (string.IsNullOrEmpty(name)) return null;
+            return (assetBundle != null ? DecodeStoredPicture(assetBundle, name) : null)
+                ?? ToPrimTexture(LoadResource<TextureData>(assetBundle, name), name);
+        }
 
         /// <summary>
         /// A texture by name from the bundle at the path (released again, the texture kept), or from
         /// the built-in resources when there is no such bundle; null (logged) when missing.
         /// </summary>
-        internal static Texture LoadPrimTexture(string bundlePath, string name) =>
-            string.IsNullOrEmpty(name) ? null : ToPrimTexture(LoadResource<TextureData>(bundlePath, name), name);
+        internal static Texture LoadPrimTexture(string bundlePath, string name)
+        {
+            if (string.IsNullOrEmpty(name)) return null;
+            var bundle = LoadAssetBundle(bundlePath);
+            if (bundle == null) return ToPrimTexture(Resources.Load<TextureData>(name), name);
+            try
+            {
+                return DecodeStoredPicture(bundle, name) ?? ToPrimTexture(bundle.LoadAsset<TextureData>(name), name);
+            }
+            finally
+            {
+                bundle.Unload(false);
+            }
+        }
+
+        /// <summary>
+        /// The bundle's picture stored under exactly this name decoded straight into a new texture
+        /// (no decoded copy kept besides the texture's own pixels); null when the bundle holds no
+        /// such picture or it does not decode, for the ordinary load to answer and say why.
+        /// </summary>
+        private static Texture DecodeStoredPicture(AssetBundle bundle, string name)
+        {
+            if (bundle.GetKind(name) is not (AssetKind.Texture or AssetKind.Atlas)) return null;
+            // Only the exact stored name: the texture is named after the stored asset, as the ordinary load names it.
+            if (Array.IndexOf(bundle.GetAllAssetNames(), name) < 0) return null;
+            if (!bundle.TryCopyBytes(name, default, out int length)) return null;
+            byte[] encoded = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+            try
+            {
+                if (!bundle.TryCopyBytes(name, encoded, out length)) return null;
+                return TextureData.DecodeTexture(name, encoded.AsSpan(0, length));
+            }
+            catch (InvalidDataException)
+            {
+                return null;
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(encoded);
+            }
+        }
 
         private static Texture ToPrimTexture(TextureData data, string name)
         {
