@@ -157,34 +157,15 @@ public partial class PlatformBridge
     /// An axis: the pad's value; on this edition a pad axis at rest hands over to the keyboard
     /// (movement keys and arrows on the left stick axes), then to a mouse drag.
     /// </summary>
-    public float GetAxis(eAxis axis)
-    {
-        var input = CPlatformInput.Instance;
-        float v;
-        switch (axis)
-        {
-            case eAxis.AnalogX: v = input.GetAnalogX(); break;
-            case eAxis.AnalogY: v = input.GetAnalogY(); break;
-            case eAxis.DPadX: v = input.GetDPadX(); break;
-            case eAxis.DPadY: v = input.GetDPadY(); break;
-            case eAxis.AnalogRX: v = input.GetAnalogRX(); break;
-            case eAxis.AnalogRY: v = input.GetAnalogRY(); break;
-            default: return 0f;
-        }
-        if (v == 0f && (axis == eAxis.AnalogX || axis == eAxis.AnalogY))
-        {
-            v = GetAxisKey(axis);
-            if (v == 0f && TouchInput.IsAnyDragInput())
-                v = axis == eAxis.AnalogX ? TouchInput.GetDragInputAxisX() : TouchInput.GetDragInputAxisY();
-        }
-        return v;
-    }
+    public float GetAxis(eAxis axis) => Axis(axis, sampled: false);
 
     /// <summary>
     /// <see cref="GetAxis"/> for the per-frame samplers: the keyboard part is taken from this
     /// thread's memo of the frame (see <see cref="GetButtonSampled"/>).
     /// </summary>
-    internal float GetAxisSampled(eAxis axis)
+    internal float GetAxisSampled(eAxis axis) => Axis(axis, sampled: true);
+
+    private float Axis(eAxis axis, bool sampled)
     {
         var input = CPlatformInput.Instance;
         float v;
@@ -200,7 +181,7 @@ public partial class PlatformBridge
         }
         if (v == 0f && (axis == eAxis.AnalogX || axis == eAxis.AnalogY))
         {
-            v = SampleMemo.Current().AxisKey(this, axis);
+            v = sampled ? SampleMemo.Current().AxisKey(this, axis) : GetAxisKey(axis);
             if (v == 0f && TouchInput.IsAnyDragInput())
                 v = axis == eAxis.AnalogX ? TouchInput.GetDragInputAxisX() : TouchInput.GetDragInputAxisY();
         }
