@@ -218,6 +218,7 @@ internal static class SceneFigures
         var w = new Window(d);
         using var jit = Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1" ? new JitListener() : null;
         w.Start();
+        long compiledAtLoad = System.Runtime.JitInfo.GetCompiledMethodCount();
         long turnBytes = 0, turnFrames = 0;
         var perTurnFrame = new List<long>(30000);
         for (int i = 0; i < 30000 && d.Game.EVENTWK.battle != 0; i++)
@@ -243,11 +244,12 @@ internal static class SceneFigures
             }
         }
         w.Stop();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledAtLoad;
         if (d.Game.EVENTWK.battle != 0) throw new InvalidOperationException("the battle did not end");
         double perFrame = turnFrames == 0 ? double.NaN : (double)turnBytes / turnFrames;
         var results = new List<Result>
         {
-            new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}"),
+            new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}; {compiled} methods compiled after the load (all threads, recompiles of hot methods included)"),
         };
         results.AddRange(w.Results("battle", bytes: false));
         return results;
