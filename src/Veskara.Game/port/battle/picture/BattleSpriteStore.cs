@@ -66,15 +66,28 @@ public partial class MainGame
         foreach (int n in monsterNumberList) LoadBattleMonsterSprite(n);
     }
 
+    /// <summary>
+    /// The party characters' sprites loaded in this game object's earlier battles, by number: a
+    /// character who fights again is filed from here when the battle loads it, instead of its atlas
+    /// being read and decoded again in that frame. An atlas that gave no sprites is not kept.
+    /// </summary>
+    private readonly Dictionary<int, Dictionary<int, Sprite>> mKeptCharaSprites = new();
+
     /// <summary>A party character's sprite atlas, once per number (main thread).</summary>
     public void LoadBattleMemberSprite(int charaNumber)
     {
         if (battleCharaSpriteDic == null) InitBattleSpriteList();
         if (battleCharaSpriteDic.ContainsKey(charaNumber)) return;
+        if (mKeptCharaSprites.TryGetValue(charaNumber, out var kept))
+        {
+            battleCharaSpriteDic[charaNumber] = kept;
+            return;
+        }
         var poses = new Dictionary<int, Sprite>();
         battleCharaSpriteDic[charaNumber] = poses;
         string name = "c" + charaNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
         foreach (var s in LoadBattlerAtlas("battle_character/" + name + ".bytes", name)) FileSprite(poses, s, 5, name);
+        if (poses.Count > 0) mKeptCharaSprites[charaNumber] = poses;
     }
 
     /// <summary>A monster's sprite atlas with its death sprites, once per number (main thread).</summary>
