@@ -68,4 +68,70 @@ public class PictureDecodeTests
             Assert.Contains("broken", e.Message);
         }
     }
+
+    [Fact]
+    public void APictureDecodesIntoAKeptTextureOfItsSize()
+    {
+        byte[] first = Png(16, 8, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 1);
+        byte[] second = Png(16, 8, StbImageWriteSharp.ColorComponents.RedGreenBlue, 2);
+        Texture kept = TextureData.DecodeTexture("first", first);
+        kept.MarkChanged();
+        int version = kept.Version;
+        var asked = new List<(int, int)>();
+        Texture into = TextureData.DecodeTexture("second", second, (w, h) => { asked.Add((w, h)); return kept; });
+        Assert.Same(kept, into);
+        Assert.Equal([(16, 8)], asked);
+        Assert.Equal("second", kept.Name);
+        Assert.True(kept.Version > version);
+        Assert.True(kept.Pixels.SequenceEqual(TextureData.Decode("second", second).Pixels));
+
+        // No texture to hand in: a new one. Bytes that do not decode ask for nothing.
+        Assert.NotSame(kept, TextureData.DecodeTexture("third", first, (_, _) => null));
+        Assert.Throws<InvalidDataException>(() => TextureData.DecodeTexture("cut", first[..(first.Length / 2)], (w, h) => { asked.Add((w, h)); return kept; }));
+        Assert.Single(asked);
+        // A texture of another size is a fault of the caller.
+        Assert.Throws<ArgumentException>(() => TextureData.DecodeTexture("wrong", first, (_, _) => new Texture(8, 8)));
+    }
+
+    [Fact]
+    public void ABundlesPictureDecodesStraightIntoATextureUnderItsExactNameOnly()
+    {
+        var page = TextureData.Decode("fx/page", Png(8, 4, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 5));
+        var atlasPicture = TextureData.Decode("c001", Png(12, 6, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 6));
+        var rects = new[] { new SpriteRect { name = "c001_0", x = 0, y = 0, width = 6, height = 6 }, new SpriteRect { name = "c001_1", x = 6, y = 0, width = 6, height = 6 } };
+        byte[] data = new AssetBundleWriter("b").AddTexture("fx/page", page).AddAtlas("c001", atlasPicture, rects).AddBytes("raw", [1, 2, 3]).ToBytes();
+        foreach (bool briefly in new[] { false, true })
+        {
+            AssetBundle b = AssetBundle.LoadFromMemory(data, data.Length, "test", briefly)!;
+            Texture tex = b.DecodeTexture("fx/page")!;
+            Assert.Equal(("fx/page", 8, 4), (tex.Name, tex.Width, tex.Height));
+            Assert.True(tex.Pixels.SequenceEqual(page.Pixels));
+            Assert.True(b.DecodeTexture("c001")!.Pixels.SequenceEqual(atlasPicture.Pixels));
+            Assert.Equal(rects.Select(r => r.name), b.GetAtlasSprites("c001")!.Select(r => r.name));
+            // Names the ordinary load also matches (case, last segment), other kinds and missing assets: none.
+            foreach (string other in new[] { "FX/PAGE", "page", "raw", "missing" }) Assert.Null(b.DecodeTexture(other));
+            Assert.NotNull(b.LoadAsset<TextureData>("page"));
+            Assert.Null(b.GetAtlasSprites("fx/page"));
+            b.Unload(false);
+            Assert.Null(b.DecodeTexture("fx/page"));
+        }
+    }
+
+    [Fact]
+    public void ABundleOpenedBrieflyKeepsNoArrayForAPictureItDecodes()
+    {
+        byte[] png = Png(128, 128, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 7);
+        byte[] data = new AssetBundleWriter("b").AddTexture("page", TextureData.Decode("page", png)).ToBytes();
+        long Bytes(bool briefly)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            AssetBundle b = AssetBundle.LoadFromMemory(data, data.Length, null, briefly)!;
+            Assert.NotNull(b.DecodeTexture("page"));
+            b.Unload(false);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (int i = 0; i < 2; i++) { Bytes(false); Bytes(true); }
+        // the stored picture (random pixels: about as large as its pixels) is the difference
+        Assert.True(Bytes(false) - Bytes(true) > 128 * 128 * 4 * 9 / 10);
+    }
 }

@@ -40,11 +40,12 @@ public sealed class AssetBundle
     private readonly Dictionary<string, AssetBundleFormat.Entry> _exact = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetBundleFormat.Entry> _folded = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, AssetBundleFormat.Entry> _short = new(StringComparer.OrdinalIgnoreCase);
-    // The stored bytes of each readable asset. In a bundle opened briefly, the texts and bytes of
-    // at most PooledEntryMax bytes sit in a buffer rented from the shared pool (handed back at
-    // Unload) until a caller takes bytes that live on (a byte array, a text asset): then the asset
-    // gets an array of its own and the buffer goes back. Texts and copies are made from the
-    // buffer directly, so an asset that is only copied out never gets an array of its own.
+    // The stored bytes of each readable asset. In a bundle opened briefly, the assets of at most
+    // PooledEntryMax bytes sit in a buffer rented from the shared pool (handed back at Unload)
+    // until a caller takes bytes that live on (a byte array, a text asset, picture data): then the
+    // asset gets an array of its own and the buffer goes back. Texts, copies and pictures decoded
+    // into a texture are made from the buffer directly, so an asset that is only read that way
+    // never gets an array of its own.
     private readonly Dictionary<string, Stored> _data = new(StringComparer.Ordinal);
 
     private readonly record struct Stored(byte[] Buffer, int Length, bool Pooled)
@@ -72,7 +73,7 @@ public sealed class AssetBundle
             if (!_exact.TryAdd(e.name, e)) throw new InvalidDataException($"The bundle lists the asset \"{e.name}\" twice.");
             try
             {
-                _data[e.name] = ReadStored(ze, pooled && e.kind is not (AssetKind.Texture or AssetKind.Atlas));
+                _data[e.name] = ReadStored(ze, pooled);
             }
             catch (InvalidDataException ex)
             {
@@ -173,8 +174,8 @@ public sealed class AssetBundle
     /// </summary>
     /// <param name="briefly">
     /// The bundle is opened to copy a few assets out and is unloaded soon after: the stored bytes
-    /// of its texts and bytes are then held in pooled buffers until they are taken (see
-    /// <see cref="TryCopyBytes"/>) or the bundle is unloaded, instead of an array each.
+    /// of its assets are then held in pooled buffers until they are taken (see
+    /// <see cref="TryCopyBytes"/>, <see cref="DecodeTexture"/>) or the bundle is unloaded, instead of an array each.
     /// </param>
     public static AssetBundle? LoadFromMemory(byte[] data, int length, string? source = null, bool briefly = false) => Open(data, length, source ?? "(memory)", source, briefly);
 
@@ -210,7 +211,7 @@ public sealed class AssetBundle
             using var zip = new ZipArchive(new MemoryStream(data, 0, length, writable: false), ZipArchiveMode.Read);
             ZipArchiveEntry m = zip.GetEntry(AssetBundleFormat.ManifestName)
                 ?? throw new InvalidDataException("The data is not an asset bundle: it has no manifest.");
-            AssetBundleFormat.Manifest manifest = AssetBundleFormat.ParseManifest(AssetBundleFormat.ReadEntry(m));
+            AssetBundleFormat.Manifest manifest = ReadManifest(m);
             var bundle = new AssetBundle(manifest.name, manifest, zip, source, pooled);
             lock (LoadedGate)
             {
@@ -223,6 +224,22 @@ public sealed class AssetBundle
         catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or FormatException)
         {
             throw new InvalidDataException($"The asset bundle is damaged: {e.Message}", e);
+        }
+    }
+
+    // The manifest's bytes are read into a pooled buffer: only the parsed manifest lives on.
+    private static AssetBundleFormat.Manifest ReadManifest(ZipArchiveEntry m)
+    {
+        AssetBundleFormat.CheckLength(m);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)m.Length);
+        try
+        {
+            AssetBundleFormat.ReadEntry(m, buffer);
+            return AssetBundleFormat.ParseManifest(buffer.AsSpan(0, (int)m.Length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -306,6 +323,29 @@ public sealed class AssetBundle
         data[..Math.Min(data.Length, destination.Length)].CopyTo(destination);
         return true;
     }
+
+    /// <summary>
+    /// The picture (a texture or an atlas's picture) stored under exactly this name, decoded from
+    /// the stored bytes straight into a texture, as <see cref="TextureData.DecodeTexture(string, ReadOnlySpan{byte}, Func{int, int, Rendering.Texture?}?)"/>
+    /// does with <paramref name="room"/>. Null when there is no picture of exactly that name, or it
+    /// is damaged or does not decode: <see cref="LoadAsset"/> then answers and says why.
+    /// </summary>
+    public Rendering.Texture? DecodeTexture(string name, Func<int, int, Rendering.Texture?>? room = null)
+    {
+        AssetBundleFormat.Entry? e = Lookup(name);
+        if (e is null || e.name != name || e.kind is not (AssetKind.Texture or AssetKind.Atlas) || _damaged.ContainsKey(e.name)) return null;
+        try
+        {
+            return TextureData.DecodeTexture(e.name, _data[e.name].Span, room);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The sprites of the atlas stored under the name, without decoding its picture; null when the asset is not an atlas.</summary>
+    public IReadOnlyList<SpriteRect>? GetAtlasSprites(string name) => Lookup(name) is { kind: AssetKind.Atlas } e ? e.sprites : null;
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class
     {

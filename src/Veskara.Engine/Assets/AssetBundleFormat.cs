@@ -110,7 +110,7 @@ internal static class AssetBundleFormat
             throw new InvalidDataException($"The bundle entry \"{e.FullName}\" is damaged: its bytes give the checksum {crc:X8}, the bundle records {e.Crc32:X8}.");
     }
 
-    public static Manifest ParseManifest(byte[] bytes)
+    public static Manifest ParseManifest(ReadOnlySpan<byte> bytes)
     {
         try
         {

@@ -86,7 +86,18 @@ public sealed class TextureData
     /// once, so the texture's pixel array is the only picture-sized array made.
     /// </summary>
     /// <exception cref="InvalidDataException">The bytes are not a picture the decoder reads, or it is larger than <see cref="MaxSide"/> a side.</exception>
-    public static unsafe Rendering.Texture DecodeTexture(string name, ReadOnlySpan<byte> encoded)
+    public static Rendering.Texture DecodeTexture(string name, ReadOnlySpan<byte> encoded) => DecodeTexture(name, encoded, null);
+
+    /// <summary>
+    /// As <see cref="DecodeTexture(string, ReadOnlySpan{byte})"/>, into a texture the caller keeps
+    /// for reuse when it has one: once the picture has decoded, <paramref name="room"/> is asked
+    /// for a texture of its width and height and answers one of exactly that size (its pixels,
+    /// name and version are replaced) or null for a new texture. Nothing is asked when the bytes
+    /// do not decode.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture the decoder reads, or it is larger than <see cref="MaxSide"/> a side.</exception>
+    /// <exception cref="ArgumentException"><paramref name="room"/> answered a texture of another size.</exception>
+    public static unsafe Rendering.Texture DecodeTexture(string name, ReadOnlySpan<byte> encoded, Func<int, int, Rendering.Texture?>? room)
     {
         if (PngSize(encoded) is not { Width: <= MaxSide, Height: <= MaxSide })
         {
@@ -117,7 +128,13 @@ public sealed class TextureData
                 throw new InvalidDataException($"The picture \"{name}\" cannot be decoded: {Printable(e.Message)}", e);
             }
             if (rgba == null || w <= 0 || h <= 0) throw new InvalidDataException($"The picture \"{name}\" cannot be decoded.");
-            return new Rendering.Texture(w, h, new ReadOnlySpan<byte>(rgba, checked(w * h * 4))) { Name = name };
+            var pixels = new ReadOnlySpan<byte>(rgba, checked(w * h * 4));
+            if (room?.Invoke(w, h) is not { } kept) return new Rendering.Texture(w, h, pixels) { Name = name };
+            if (kept.Width != w || kept.Height != h)
+                throw new ArgumentException($"A {kept.Width}x{kept.Height} texture was handed in for the {w}x{h} picture \"{name}\".", nameof(room));
+            kept.Name = name;
+            kept.SetPixels(pixels);
+            return kept;
         }
         finally
         {

@@ -43,8 +43,16 @@ public sealed class Sprite
         ArgumentNullException.ThrowIfNull(atlas);
         var tex = texture ?? Rendering.Texture.FromData(atlas.Texture);
         if (string.IsNullOrEmpty(tex.Name)) tex.Name = atlas.Name;
-        var list = new List<Sprite>(atlas.Sprites.Count);
-        foreach (SpriteRect s in atlas.Sprites)
+        return FromAtlas(atlas.Sprites, tex);
+    }
+
+    /// <summary>The sprites of an atlas's rectangles (rows counted from the top, as the atlas stores them) on its texture.</summary>
+    public static List<Sprite> FromAtlas(IReadOnlyList<SpriteRect> sprites, Texture tex)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        ArgumentNullException.ThrowIfNull(tex);
+        var list = new List<Sprite>(sprites.Count);
+        foreach (SpriteRect s in sprites)
         {
             var r = new Rect(s.x, tex.Height - s.y - s.height, s.width, s.height);
             list.Add(new Sprite(tex, r, new Vector2(s.pivotX, s.pivotY), 100f, new Vector4(s.borderLeft, s.borderBottom, s.borderRight, s.borderTop), s.name));

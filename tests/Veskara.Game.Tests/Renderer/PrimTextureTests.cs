@@ -216,4 +216,84 @@ public sealed class PrimTextureTests
         Assert.Empty(r.m_materialCache);
         Assert.True(mk.IsDestroyed);
     }
+
+    // A bundle of 256 x 256 pages, each of one colour.
+    private static AssetBundle Pages(params (string Name, Color32 Colour)[] pages)
+    {
+        var w = new AssetBundleWriter("fx");
+        foreach (var (name, colour) in pages) w.AddTexture(name, Texture.Solid(256, 256, colour, name).ToData());
+        byte[] data = w.ToBytes();
+        return AssetBundle.LoadFromMemory(data, data.Length, "pages", briefly: true);
+    }
+
+    [Fact]
+    public void A_released_page_is_kept_spare_and_the_next_page_of_a_bundle_decodes_into_it()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var red = new Color32(255, 0, 0, 255);
+        var blue = new Color32(0, 0, 255, 255);
+        var bundle = Pages(("e1", red), ("e2", blue), ("e3", red));
+        try
+        {
+            Assert.True(r.LoadTexture(bundle, null, "e1", 0x0010, 1, false, null));
+            var first = (Texture)r.GetTexture(0x0010, 1).texture;
+            first.Wrap = TextureWrap.Clamp;
+            ulong key = 0xFFFF; Material mat = null;
+            r.GetMaterial(0x0010, 1, first, 0, 0, true, false, true, false, ref key, ref mat);
+
+            // replaced: after the next pass its material is gone and the page waits as a spare
+            Assert.True(r.LoadTexture(bundle, null, "e2", 0x0010, 1, false, null));
+            r.OnUpdate();
+            Assert.True(mat.IsDestroyed);
+            Assert.False(first.IsDestroyed);
+            Assert.Same(first, Assert.Single(r.m_sparePages));
+
+            // the next page decodes into it, as a new texture would come
+            int version = first.Version;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(r.LoadTexture(bundle, null, "e3", 0x0020, 2, false, null));
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(first, r.GetTexture(0x0020, 2).texture);
+            Assert.Empty(r.m_sparePages);
+            Assert.Equal(("e3", TextureWrap.Repeat), (first.Name, first.Wrap));
+            Assert.True(first.Version > version);
+            Assert.Equal(red, first.GetPixel(200, 100));
+            Assert.True(bytes < 256 * 256 * 4 / 4, $"{bytes} B to load a page into a spare");
+            Assert.Equal(blue, ((Texture)r.GetTexture(0x0010, 1).texture).GetPixel(3, 3));
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
+    }
+
+    [Fact]
+    public void Spare_pages_are_made_at_a_battles_set_up_up_to_a_limit_and_destroyed_with_the_renderer()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        r.ReserveSparePages(3);
+        r.ReserveSparePages(2);
+        Assert.Equal(3, r.m_sparePages.Count);
+        r.ReserveSparePages(1000);
+        Assert.Equal(EffectRenderer.SPARE_PAGE_MAX, r.m_sparePages.Count);
+        Assert.All(r.m_sparePages, t => Assert.Equal((256, 256), (t.Width, t.Height)));
+
+        // a page released while the spares are full is destroyed
+        var bundle = Pages(("e1", new Color32(1, 2, 3, 255)));
+        var spares = r.m_sparePages.ToList();
+        r.m_sparePages.Clear();
+        Assert.True(r.LoadTexture(bundle, null, "e1", 0x0010, 1, false, null));
+        bundle.Unload(false);
+        var loaded = r.GetTexture(0x0010, 1).texture;
+        Assert.DoesNotContain((Texture)loaded, spares);
+        r.m_sparePages.AddRange(spares);
+        r.Unload(false);
+        Assert.True(loaded.IsDestroyed);
+
+        r.Unload(true);
+        Assert.Empty(r.m_sparePages);
+        Assert.All(spares, t => Assert.True(t.IsDestroyed));
+    }
 }

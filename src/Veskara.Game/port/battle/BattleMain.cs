@@ -129,6 +129,7 @@ public partial class MainGame
         try
         {
             mBattleHUDObject = layout.Instantiate(container);
+            BattleHUDManager.PrepareParts(mBattleHUDObject);
         }
         catch (InvalidDataException e)
         {

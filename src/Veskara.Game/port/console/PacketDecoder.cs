@@ -40,6 +40,9 @@ public partial class MainGame
             return p;
         }
 
+        /// <summary>Makes the packet kinds' field tables now (nothing after the first call).</summary>
+        public static void WarmPacketKinds() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(PacketKind).TypeHandle);
+
         /// <summary>
         /// Where one kind of packet keeps its fields, taken from its record's layout: per point
         /// the position, texel and colour offsets (-1 where the record has no such field), the

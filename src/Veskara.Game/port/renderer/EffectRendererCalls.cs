@@ -23,6 +23,12 @@ public partial class MainGame
         lock (mThradLockObj) effectRenderer.Swap();
     }
 
+    /// <summary>
+    /// At a battle's set-up: the packet decoder's field tables are made now (once per process;
+    /// making them takes about 0.3 MB), not in the frame of the first packet an effect draws.
+    /// </summary>
+    public static void effectWarmPacketDecoder() => EffectRenderer.WarmPacketKinds();
+
     /// <summary>Game thread, a dropped frame: discards the frame's primitives, under the frame lock.</summary>
     public void effectClear()
     {

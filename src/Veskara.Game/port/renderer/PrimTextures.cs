@@ -141,6 +141,7 @@ public partial class MainGame
             m_UnloadMaterials = new List<TextureBase>(100);
             m_UnloadTextures = new List<TextureBase>(100);
             m_materialCache = new Dictionary<ulong, Material>();
+            m_takeSparePage = TakeSparePage;
         }
 
         private static int TexKey(ushort tpage, ushort clut) => (tpage << 16) | clut;
@@ -200,25 +201,24 @@ public partial class MainGame
         }
 
         /// <summary>A texture by name from the bundle, or from the built-in resources when no bundle is given; null (logged) when missing.</summary>
-        internal static Texture LoadPrimTexture(AssetBundle assetBundle, string name)
+        internal Texture LoadPrimTexture(AssetBundle assetBundle, string name)
         {
             if (string.IsNullOrEmpty(name)) return null;
-            return (assetBundle != null ? DecodeStoredPicture(assetBundle, name) : null)
-                ?? ToPrimTexture(LoadResource<TextureData>(assetBundle, name), name);
+            return assetBundle?.DecodeTexture(name, m_takeSparePage) ?? ToPrimTexture(LoadResource<TextureData>(assetBundle, name), name);
         }
 
         /// <summary>
         /// A texture by name from the bundle at the path (released again, the texture kept), or from
         /// the built-in resources when there is no such bundle; null (logged) when missing.
         /// </summary>
-        internal static Texture LoadPrimTexture(string bundlePath, string name)
+        internal Texture LoadPrimTexture(string bundlePath, string name)
         {
             if (string.IsNullOrEmpty(name)) return null;
             var bundle = LoadAssetBundle(bundlePath);
             if (bundle == null) return ToPrimTexture(Resources.Load<TextureData>(name), name);
             try
             {
-                return DecodeStoredPicture(bundle, name) ?? ToPrimTexture(bundle.LoadAsset<TextureData>(name), name);
+                return bundle.DecodeTexture(name, m_takeSparePage) ?? ToPrimTexture(bundle.LoadAsset<TextureData>(name), name);
             }
             finally
             {
@@ -226,31 +226,48 @@ public partial class MainGame
             }
         }
 
+        // ---- spare pages (main thread) ----------------------------------------------------------
+
+        /// <summary>Most spare pages kept: 16 (4 MiB of pixels); a page released past them is destroyed.</summary>
+        public const int SPARE_PAGE_MAX = 16;
+
         /// <summary>
-        /// The bundle's picture stored under exactly this name decoded straight into a new texture
-        /// (no decoded copy kept besides the texture's own pixels); null when the bundle holds no
-        /// such picture or it does not decode, for the ordinary load to answer and say why.
+        /// Spare pages made at a battle's set-up: room for the pages the battle's effects bring in
+        /// (the colour variants of an effect's page and the resident pages asked for on demand), so
+        /// that loading them decodes into a kept texture instead of making one in the frame.
         /// </summary>
-        private static Texture DecodeStoredPicture(AssetBundle bundle, string name)
+        public const int BATTLE_SPARE_PAGES = 8;
+
+        /// <summary>
+        /// Whole 256 x 256 textures this renderer loaded and then released, kept (not destroyed) for
+        /// the next page a bundle holds: a page decodes into one instead of a new texture.
+        /// </summary>
+        public readonly List<Texture> m_sparePages = new();
+
+        private Func<int, int, Texture> m_takeSparePage;
+
+        /// <summary>A spare page for a picture of that size, taken out of the list; null when the size is not a page's or none is spare.</summary>
+        private Texture TakeSparePage(int width, int height)
         {
-            if (bundle.GetKind(name) is not (AssetKind.Texture or AssetKind.Atlas)) return null;
-            // Only the exact stored name: the texture is named after the stored asset, as the ordinary load names it.
-            if (Array.IndexOf(bundle.GetAllAssetNames(), name) < 0) return null;
-            if (!bundle.TryCopyBytes(name, default, out int length)) return null;
-            byte[] encoded = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
-            try
+            if (width != PS1_TEX_SIZE || height != PS1_TEX_SIZE) return null;
+            while (m_sparePages.Count > 0)
             {
-                if (!bundle.TryCopyBytes(name, encoded, out length)) return null;
-                return TextureData.DecodeTexture(name, encoded.AsSpan(0, length));
+                var t = m_sparePages[^1];
+                m_sparePages.RemoveAt(m_sparePages.Count - 1);
+                if (t.IsDestroyed) continue;
+                // As a new texture comes: the picture's own pixels and name follow.
+                t.Filter = TextureFilter.Nearest;
+                t.Wrap = TextureWrap.Repeat;
+                return t;
             }
-            catch (InvalidDataException)
-            {
-                return null;
-            }
-            finally
-            {
-                System.Buffers.ArrayPool<byte>.Shared.Return(encoded);
-            }
+            return null;
+        }
+
+        /// <summary>Main thread, at a battle's set-up: makes spare pages until <paramref name="count"/> are spare (at most <see cref="SPARE_PAGE_MAX"/>).</summary>
+        public void ReserveSparePages(int count)
+        {
+            count = Math.Min(count, SPARE_PAGE_MAX);
+            while (m_sparePages.Count < count) m_sparePages.Add(new Texture(PS1_TEX_SIZE, PS1_TEX_SIZE) { Name = "spare page" });
         }
 
         private static Texture ToPrimTexture(TextureData data, string name)
@@ -418,10 +435,19 @@ public partial class MainGame
             keys.Clear();
         }
 
-        /// <summary>Releases a texture this renderer loaded (its GPU copy goes with the next frame).</summary>
-        private static void UnloadTextureAsset(TextureBase texture)
+        /// <summary>
+        /// Releases a texture this renderer loaded: a whole page is kept as a spare while there is
+        /// room, anything else is destroyed (its GPU copy goes with the next frame).
+        /// </summary>
+        private void UnloadTextureAsset(TextureBase texture)
         {
             Resources.UnloadAsset(texture);
+            if (texture is Texture { Width: PS1_TEX_SIZE, Height: PS1_TEX_SIZE, IsDestroyed: false } page
+                && m_sparePages.Count < SPARE_PAGE_MAX && !m_sparePages.Contains(page))
+            {
+                m_sparePages.Add(page);
+                return;
+            }
             texture.Destroy();
         }
 
@@ -484,6 +510,8 @@ public partial class MainGame
             {
                 UnloadTextureAll();
                 UnloadMaterialAll();
+                foreach (var t in m_sparePages) t.Destroy();
+                m_sparePages.Clear();
             }
             else
             {

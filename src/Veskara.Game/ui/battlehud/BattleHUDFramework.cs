@@ -267,6 +267,17 @@ namespace Veskara.Game
     {
         public List<BattleHUDBase?> battleHUDList = new();
 
+        /// <summary>
+        /// Main thread, when the display has been made at a battle's set-up: the work its parts do
+        /// once (the target buttons copied from their template) is done now, hidden parts included,
+        /// instead of in the frame that first opens them.
+        /// </summary>
+        public static void PrepareParts(SceneObject? root)
+        {
+            if (root == null) return;
+            foreach (var selecter in root.GetComponentsInChildren<BattleCommandTargetSelecter>(true)) selecter.MakeButtonsOnce();
+        }
+
         /// <summary>The scene's manager without making one.</summary>
         public static BattleHUDManager? Find() => Current;
 

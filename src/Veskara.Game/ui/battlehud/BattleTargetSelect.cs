@@ -146,9 +146,23 @@ namespace Veskara.Game
             foreach (var b in buttons) b.SetEnable(false);
         }
 
+        private bool mButtonsMade;
+
         protected override void Awake()
         {
             Instance = this;
+            MakeButtonsOnce();
+        }
+
+        /// <summary>
+        /// Makes the buttons from the hidden template, once. The display calls it when it is
+        /// created at the battle's set-up (copying the template is costly), so that the first
+        /// target choice only shows them; else the first activation makes them.
+        /// </summary>
+        public void MakeButtonsOnce()
+        {
+            if (mButtonsMade) return;
+            mButtonsMade = true;
             var template = targetSelectButtonBaseObject;
             if (template == null) return;
             template.SceneObject.SetActive(false);

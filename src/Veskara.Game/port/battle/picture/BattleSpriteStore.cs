@@ -66,15 +66,28 @@ public partial class MainGame
         foreach (int n in monsterNumberList) LoadBattleMonsterSprite(n);
     }
 
+    /// <summary>
+    /// The party characters' sprites loaded in this game object's earlier battles, by number: a
+    /// character who fights again is filed from here when the battle loads it, instead of its atlas
+    /// being read and decoded again in that frame. An atlas that gave no sprites is not kept.
+    /// </summary>
+    private readonly Dictionary<int, Dictionary<int, Sprite>> mKeptCharaSprites = new();
+
     /// <summary>A party character's sprite atlas, once per number (main thread).</summary>
     public void LoadBattleMemberSprite(int charaNumber)
     {
         if (battleCharaSpriteDic == null) InitBattleSpriteList();
         if (battleCharaSpriteDic.ContainsKey(charaNumber)) return;
+        if (mKeptCharaSprites.TryGetValue(charaNumber, out var kept))
+        {
+            battleCharaSpriteDic[charaNumber] = kept;
+            return;
+        }
         var poses = new Dictionary<int, Sprite>();
         battleCharaSpriteDic[charaNumber] = poses;
         string name = "c" + charaNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
         foreach (var s in LoadBattlerAtlas("battle_character/" + name + ".bytes", name)) FileSprite(poses, s, 5, name);
+        if (poses.Count > 0) mKeptCharaSprites[charaNumber] = poses;
     }
 
     /// <summary>A monster's sprite atlas with its death sprites, once per number (main thread).</summary>
@@ -98,39 +111,54 @@ public partial class MainGame
     /// <summary>
     /// The sprites of a battler's atlas. A sprite that does not lie inside its atlas page (at most
     /// <see cref="BattleSpritePageSize"/> a side) is refused with a logged error; the others load.
+    /// The atlas picture stored under exactly that name is decoded straight into the texture
+    /// (no picture data besides the texture's pixels); any other is loaded as picture data.
     /// </summary>
     private static List<Sprite> LoadBattlerAtlas(string bundleName, string atlasName)
     {
         var list = new List<Sprite>();
         LoadFaults.TakeSaid();
-        var bundle = LoadAssetBundle(bundleName);
+        var bundle = LoadAssetBundle(bundleName, briefly: true);
         if (bundle == null)
         {
             // The battler is drawn without its pictures: the battle goes on, with one warning.
             LoadFaults.Consequence(bundleName + "が読み込めませんでした。");
             return list;
         }
-        var atlas = bundle.LoadAsset<SpriteAtlasData>(atlasName);
-        bundle.Unload(false);
-        if (atlas?.Texture == null)
+        IReadOnlyList<SpriteRect> rects;
+        Texture tex;
+        try
         {
-            Log.Error($"{bundleName}: no sprite atlas \"{atlasName}\"");
-            return list;
+            rects = bundle.GetAtlasSprites(atlasName);
+            tex = rects != null ? bundle.DecodeTexture(atlasName) : null;
+            if (tex == null)
+            {
+                var atlas = bundle.LoadAsset<SpriteAtlasData>(atlasName);
+                if (atlas?.Texture == null)
+                {
+                    Log.Error($"{bundleName}: no sprite atlas \"{atlasName}\"");
+                    return list;
+                }
+                rects = atlas.Sprites;
+                tex = Texture.FromData(atlas.Texture);
+            }
         }
-        var tex = Texture.FromData(atlas.Texture);
+        finally
+        {
+            bundle.Unload(false);
+        }
         tex.Name = atlasName;
         tex.Filter = TextureFilter.Nearest;
-        int pageW = Math.Min(atlas.Texture.Width, BattleSpritePageSize), pageH = Math.Min(atlas.Texture.Height, BattleSpritePageSize);
-        var fitting = new List<SpriteRect>();
-        foreach (var r in atlas.Sprites)
+        int pageW = Math.Min(tex.Width, BattleSpritePageSize), pageH = Math.Min(tex.Height, BattleSpritePageSize);
+        var fitting = new List<SpriteRect>(rects.Count);
+        foreach (var r in rects)
         {
             if (r.width > 0 && r.height > 0 && r.x >= 0 && r.y >= 0 && r.x + r.width <= pageW && r.y + r.height <= pageH)
                 fitting.Add(r);
             else
                 Log.Error($"{bundleName}: the sprite \"{r.name}\" ({r.width}x{r.height} at {r.x}, {r.y}) does not fit its {pageW}x{pageH} page and is not loaded");
         }
-        var page = new SpriteAtlasData(atlas.Name, atlas.Texture, fitting);
-        foreach (var s in Sprite.FromAtlas(page, tex)) list.Add(s);
+        list.AddRange(Sprite.FromAtlas(fitting, tex));
         return list;
     }
 

@@ -310,6 +310,7 @@ public partial class MainGame
     public void InitEffect()
     {
         WarmEffectViewLayouts();
+        effectWarmPacketDecoder();
         var cw = COMM_ADDR;
         InitView(cw.view, cw.back);
         InitLight(cw.light);
@@ -549,6 +550,7 @@ public partial class MainGame
                 effectLoadTexture(bundle, EffectResidentTextureName(t.tn, t.cn), ids.texID[t.tn], ids.clutID[t.cn], true, null);
             }
             LoafEffectMdlSt(bundle);
+            effectRenderer.ReserveSparePages(EffectRenderer.BATTLE_SPARE_PAGES);
         });
     }
 
