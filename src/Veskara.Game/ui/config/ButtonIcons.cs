@@ -158,6 +158,12 @@ namespace Veskara.Game
             return a.Read;
         }
 
+        /// <summary>Whether the holder read ahead for a path has been used (tests).</summary>
+        internal static bool IsReadAheadTaken(string path)
+        {
+            lock (sAheadGate) return sAhead.TryGetValue(path, out var entry) && entry.Taken;
+        }
+
         /// <summary>Forgets the holders read ahead (tests).</summary>
         internal static void ForgetReadsAhead()
         {
