@@ -2,6 +2,7 @@ using Veskara;
 using Veskara.Engine;
 using Veskara.Engine.RaylibBackend;
 using Veskara.Engine.Text;
+using Veskara.Game;
 
 return Launcher.Run(args);
 
@@ -34,6 +35,8 @@ namespace Veskara
             }
             using var runLog = RunLog.Begin(args);
             FontLocator.Prefetch();
+            // What builds no scene object runs beside the main thread's start-up from here on.
+            StartUpLoads.Begin();
             try
             {
                 ScriptedInputDevice? script = null;

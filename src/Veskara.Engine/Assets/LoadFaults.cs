@@ -18,6 +18,9 @@ public static class LoadFaults
         t_said = true;
     }
 
+    /// <summary>A load this thread waited for ran on another thread and warned there: this thread counts it as said.</summary>
+    public static void NoteSaid() => t_said = true;
+
     /// <summary>Whether a loader on this thread has warned since the last call; clears the note.</summary>
     public static bool TakeSaid()
     {

@@ -16,6 +16,7 @@ public static class AppShell
     {
         CrashReports.Listen();
         entry.AddComponent<CrashReporter>().Prog = prog;
-        SoundBanks.LoadAll();
+        // Read by a start-up worker when the executable began one (the banks wait for whoever asks first).
+        if (!StartUpLoads.SoundBanksBeside) SoundBanks.LoadAll();
     }
 }

@@ -48,6 +48,8 @@ namespace Veskara.Game
         /// </summary>
         public static SpriteAtlasData? LoadAtlas(string path)
         {
+            // A holder opened ahead is in the list of loaded bundles until it is read: wait for it first.
+            WaitForReadsAhead();
             string shortName = path[(path.LastIndexOf('/') + 1)..];
             foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
             {
@@ -62,24 +64,111 @@ namespace Veskara.Game
                 LoadFaults.Consequence($"the glyph pictures {path}.bytes are missing: glyphs are not shown");
                 return null;
             }
-            var holder = AssetBundle.LoadFromMemory(bytes, path + ".bytes");
-            if (holder == null)
+            var read = TakeReadAhead(path, bytes) ?? ReadHolder(bytes, path);
+            if (!read.Opened)
             {
                 LoadFaults.Consequence($"the glyph pictures {path}.bytes are not a bundle: glyphs are not shown");
                 return null;
             }
+            if (read.HasAtlas) return read.Atlas;
+            Log.Warning($"the glyph pictures {path} hold no atlas: glyphs are not shown");
+            return null;
+        }
+
+        /// <summary>What a holder bundle gave: whether it opened, whether it held an atlas, and the first atlas read.</summary>
+        private readonly record struct HolderRead(bool Opened, bool HasAtlas, SpriteAtlasData? Atlas);
+
+        private static HolderRead ReadHolder(byte[] bytes, string path)
+        {
+            var holder = AssetBundle.LoadFromMemory(bytes, path + ".bytes");
+            if (holder == null) return new HolderRead(false, false, null);
             try
             {
                 foreach (string name in holder.GetAllAssetNames())
                     if (holder.GetKind(name) == AssetKind.Atlas)
-                        return holder.LoadAsset<SpriteAtlasData>(name);
+                        return new HolderRead(true, true, holder.LoadAsset<SpriteAtlasData>(name));
             }
             finally
             {
                 holder.Unload(false);
             }
-            Log.Warning($"the glyph pictures {path} hold no atlas: glyphs are not shown");
-            return null;
+            return new HolderRead(true, false, null);
+        }
+
+        // Holders read ahead on a worker thread (BeginReadingAhead): the bytes they were read from,
+        // what they gave and whether the reading warned. Each is taken once, for the same bytes only.
+        private static readonly Lock sAheadGate = new();
+        private static readonly Dictionary<string, (Task<(byte[] Bytes, HolderRead Read, bool Warned)?> Task, bool Taken)> sAhead = new(StringComparer.Ordinal);
+        private static readonly Task<(byte[] Bytes, HolderRead Read, bool Warned)?> sTaken = Task.FromResult<(byte[] Bytes, HolderRead Read, bool Warned)?>(null);
+
+        /// <summary>
+        /// Begins reading the holder of the glyph pictures at a resource path from a file on a worker
+        /// thread (decoding the pictures needs no scene object). <see cref="LoadAtlas"/> uses it when
+        /// the resources give it the same bytes; otherwise it reads them itself as before.
+        /// </summary>
+        public static void BeginReadingAhead(string path, string file)
+        {
+            lock (sAheadGate)
+            {
+                if (sAhead.ContainsKey(path)) return;
+                var task = Task.Factory.StartNew(() => ReadAhead(path, file), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+                sAhead[path] = (task, false);
+            }
+        }
+
+        private static (byte[], HolderRead, bool)? ReadAhead(string path, string file)
+        {
+            try
+            {
+                if (!File.Exists(file)) return null;
+                byte[] bytes = File.ReadAllBytes(file);
+                LoadFaults.TakeSaid();
+                HolderRead read = ReadHolder(bytes, path);
+                return (bytes, read, LoadFaults.TakeSaid());
+            }
+            catch (Exception)
+            {
+                // Read again on the main thread, where a fault shows as it always did.
+                return null;
+            }
+        }
+
+        private static void WaitForReadsAhead()
+        {
+            Task[] tasks;
+            lock (sAheadGate)
+            {
+                if (sAhead.Count == 0) return;
+                tasks = sAhead.Values.Select(a => (Task)a.Task).ToArray();
+            }
+            Task.WaitAll(tasks);
+        }
+
+        private static HolderRead? TakeReadAhead(string path, byte[] bytes)
+        {
+            (byte[] Bytes, HolderRead Read, bool Warned)? ahead;
+            lock (sAheadGate)
+            {
+                if (!sAhead.TryGetValue(path, out var entry) || entry.Taken) return null;
+                sAhead[path] = (sTaken, true);
+                ahead = entry.Task.Result;
+            }
+            if (ahead is not { } a || !a.Bytes.AsSpan().SequenceEqual(bytes)) return null;
+            if (a.Warned) LoadFaults.NoteSaid();
+            return a.Read;
+        }
+
+        /// <summary>Whether the holder read ahead for a path has been used (tests).</summary>
+        internal static bool IsReadAheadTaken(string path)
+        {
+            lock (sAheadGate) return sAhead.TryGetValue(path, out var entry) && entry.Taken;
+        }
+
+        /// <summary>Forgets the holders read ahead (tests).</summary>
+        internal static void ForgetReadsAhead()
+        {
+            WaitForReadsAhead();
+            lock (sAheadGate) sAhead.Clear();
         }
     }
 
@@ -261,15 +350,18 @@ namespace Veskara.Game
         {
             if (isLoaded) return;
             isLoaded = true;
-            var paths = new Dictionary<ButtonIconPlatformType, string>
-            {
-                { ButtonIconPlatformType.PS4, SpriteAssetNamePS4 },
-                { ButtonIconPlatformType.Switch, SpriteAssetNameNX },
-                { ButtonIconPlatformType.Steam, SpriteAssetNameSteam },
-            };
-            if (paths.TryGetValue(UIConstant.GetCurrentButtonIconPlatformType(), out string? path))
+            if (CurrentPath() is { } path)
                 currentControllerSpriteAsset = GlyphAssets.LoadAtlas(path);
         }
+
+        /// <summary>The resource path of the build's text sprite asset, or none.</summary>
+        public static string? CurrentPath() => UIConstant.GetCurrentButtonIconPlatformType() switch
+        {
+            ButtonIconPlatformType.PS4 => SpriteAssetNamePS4,
+            ButtonIconPlatformType.Switch => SpriteAssetNameNX,
+            ButtonIconPlatformType.Steam => SpriteAssetNameSteam,
+            _ => null,
+        };
 
         /// <summary>The loaded text sprite asset; null without an instance or when there is none.</summary>
         public static SpriteAtlasData? GetSpriteAsset()

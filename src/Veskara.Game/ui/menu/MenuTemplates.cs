@@ -37,6 +37,7 @@ namespace Veskara.Game
             get
             {
                 string? path = PacFile.ConfinedPath(Application.StreamingAssetsPath, BundleName + AssetBundle.FileExtension);
+                if (sOpening != null) TakeOpened(path);
                 if (path == sBundlePath && (sBundle == null || !sBundle.IsUnloaded)) return sBundle;
                 Release();
                 sBundlePath = path;
@@ -45,9 +46,79 @@ namespace Veskara.Game
             }
         }
 
+        // The bundle opened on a worker thread by BeginOpening, for the file it was begun for, and
+        // whether its opening warned (LoadFaults notes that per thread).
+        private static Task<(AssetBundle? Bundle, bool Warned)>? sOpening;
+        private static string? sOpeningPath;
+
+        /// <summary>
+        /// Begins opening the user-interface bundle of the current streaming-assets folder on a
+        /// worker thread, while nothing has opened it yet: reading and unpacking it needs no scene
+        /// object. The first <see cref="Bundle"/> query waits for it and keeps it when it asks for the
+        /// same file (its warnings count as said on the main thread); a query for another file, or
+        /// <see cref="Release"/>, unloads it. False when there is nothing to begin.
+        /// </summary>
+        public static bool BeginOpening()
+        {
+            if (sOpening != null || sBundlePath != null || sBundle != null) return false;
+            string? path = PacFile.ConfinedPath(Application.StreamingAssetsPath, BundleName + AssetBundle.FileExtension);
+            if (path == null || !File.Exists(path)) return false;
+            sOpeningPath = path;
+            sOpening = Task.Factory.StartNew(() => OpenAhead(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return true;
+        }
+
+        /// <summary>Whether a bundle begun by <see cref="BeginOpening"/> waits to be taken.</summary>
+        public static bool IsOpeningAhead => sOpening != null;
+
+        private static (AssetBundle?, bool) OpenAhead(string path)
+        {
+            LoadFaults.TakeSaid();
+            AssetBundle? bundle;
+            try
+            {
+                bundle = AssetBundle.LoadFromFile(path);
+            }
+            catch (Exception)
+            {
+                // Opened again on the main thread, where the fault shows as it always did.
+                LoadFaults.TakeSaid();
+                return (null, false);
+            }
+            return (bundle, LoadFaults.TakeSaid());
+        }
+
+        /// <summary>Waits for the bundle begun ahead and keeps it when it is the one asked for; otherwise it is unloaded.</summary>
+        private static void TakeOpened(string? path)
+        {
+            var opening = sOpening!;
+            string? openedPath = sOpeningPath;
+            sOpening = null;
+            sOpeningPath = null;
+            var (bundle, warned) = opening.GetAwaiter().GetResult();
+            if (bundle != null && path == openedPath && sBundlePath == null && sBundle == null)
+            {
+                Release();
+                sBundlePath = path;
+                sBundle = bundle;
+                if (warned) LoadFaults.NoteSaid();
+                return;
+            }
+            if (bundle == null && warned && path == openedPath && sBundlePath == null)
+            {
+                // The file could not be opened: it is not tried again, as when the main thread had tried.
+                Release();
+                sBundlePath = path;
+                LoadFaults.NoteSaid();
+                return;
+            }
+            bundle?.Unload(true);
+        }
+
         /// <summary>Forgets the opened bundle and the pictures taken from it (a new world, tests).</summary>
         public static void Release()
         {
+            if (sOpening != null) TakeOpened(null);
             sBundle?.Unload(true);
             sBundle = null;
             sBundlePath = null;

@@ -126,6 +126,58 @@ public sealed class ButtonIconTests : IClassFixture<SampleWorldFixture>, IDispos
         }
     }
 
+    /// <summary>
+    /// Glyph pictures read ahead on a worker thread from a file: used only for the bytes the
+    /// resources give, and a damaged holder says so once, as a load on first use does.
+    /// </summary>
+    [Fact]
+    public void PicturesReadAheadAreUsedOnlyForTheSameBytesAndADamagedHolderWarnsOnce()
+    {
+        string path = ButtonIconImageContainer.ButtonImageSpriteAtlasSteam, other = ButtonIconSpriteAssetContainer.SpriteAssetNameSteam;
+        string File(string p) => Path.Combine(MainGame.BuiltInResourceFolder, p + ".bytes");
+        static string[] Names(SpriteAtlasData a) => a.Sprites.Select(r => r.name).ToArray();
+        try
+        {
+            GlyphAssets.ForgetReadsAhead();
+            var onFirstUse = GlyphAssets.LoadAtlas(path)!;
+
+            GlyphAssets.BeginReadingAhead(path, File(path));
+            var ahead = GlyphAssets.LoadAtlas(path)!;
+            Assert.True(GlyphAssets.IsReadAheadTaken(path));
+            Assert.NotSame(onFirstUse, ahead);
+            Assert.Equal(Names(onFirstUse), Names(ahead));
+            Assert.Equal((onFirstUse.Texture.Width, onFirstUse.Texture.Height), (ahead.Texture.Width, ahead.Texture.Height));
+            Assert.Equal(Names(onFirstUse), Names(GlyphAssets.LoadAtlas(path)!));   // taken once; read as before after that
+
+            GlyphAssets.ForgetReadsAhead();
+            GlyphAssets.BeginReadingAhead(path, File(other));               // other bytes than the resource's
+            Assert.Equal(Names(onFirstUse), Names(GlyphAssets.LoadAtlas(path)!));
+        }
+        finally
+        {
+            GlyphAssets.ForgetReadsAhead();
+        }
+
+        string dir = Directory.CreateTempSubdirectory("veskara-glyphs-ahead").FullName;
+        using var state = new ProcessState().Set(() => MainGame.BuiltInResourceFolder, dir);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(File(path))!);
+            System.IO.File.WriteAllBytes(File(path), "no bundle"u8.ToArray());
+            using var log = new Veskara.Testing.LogCapture();
+            GlyphAssets.BeginReadingAhead(path, File(path));
+            Assert.Null(GlyphAssets.LoadAtlas(path));
+            Assert.True(GlyphAssets.IsReadAheadTaken(path));
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("are not a bundle", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GlyphAssets.ForgetReadsAhead();
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void WithoutThePicturesEveryQueryYieldsNothingAndSaysSoOnce()
     {
