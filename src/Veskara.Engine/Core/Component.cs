@@ -45,6 +45,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            World.UiChanges++;
             if (SceneObject is not null && !IsDestroyed) World.RefreshLive(this);
         }
     }
