@@ -195,7 +195,8 @@ public static class Input
         else s.Smooth = Maths.MoveTowards(s.Smooth, 0f, b0.Gravity * dt);
     }
 
-    private static bool Key(IInputDevice d, KeyCode k) => k != KeyCode.None && d.IsKeyDown(k);
+    // The keys were read into KeyNow at the start of this sample; a code outside the table asks the device.
+    private static bool Key(IInputDevice d, KeyCode k) => (uint)k < (uint)KeyNow.Length ? KeyNow[(int)k] : k != KeyCode.None && d.IsKeyDown(k);
 
     private static bool Button(IInputDevice d, int pad, PadButton? button)
     {

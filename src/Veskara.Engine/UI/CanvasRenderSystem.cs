@@ -137,32 +137,41 @@ internal static class CanvasRenderSystem
     {
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
+        int roles = 0;
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            switch (c)
+            int role = c.CanvasRole;
+            if (role == CanvasRoles.Unknown) c.CanvasRole = (byte)(role = CanvasRoles.Of(c));
+            if (role == 0 || c.IsDestroyed || !c.Enabled) continue;
+            roles |= role;
+            if ((role & CanvasRoles.Group) != 0)
             {
-                case CanvasGroup g:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                    raycast = g.IgnoreParentGroups ? g.BlocksRaycasts : raycast && g.BlocksRaycasts;
-                    break;
-                case RectMask2D m:
-                    s_clips.Add(new ClipRect { Mask = m, Parent = clip });
-                    clip = s_clips.Count - 1;
-                    break;
+                var g = (CanvasGroup)c;
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                raycast = g.IgnoreParentGroups ? g.BlocksRaycasts : raycast && g.BlocksRaycasts;
             }
-            if (c is ILayoutSelfController) s_layout.Add(c);
+            else if ((role & CanvasRoles.Mask) != 0)
+            {
+                s_clips.Add(new ClipRect { Mask = (RectMask2D)c, Parent = clip });
+                clip = s_clips.Count - 1;
+            }
+            if ((role & CanvasRoles.SelfController) != 0) s_layout.Add(c);
         }
         // Controllers of the object's own rectangle go first, then the elements and the controllers of its children.
-        for (int i = 0; i < comps.Count; i++)
-        {
-            Component c = comps[i];
-            if (!c.IsDestroyed && c.Enabled && c is ILayoutElement or ILayoutController && c is not ILayoutSelfController) s_layout.Add(c);
-        }
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && !g.IsDestroyed && g.Enabled)
-                s_items.Add(new Item { Graphic = g, Alpha = alpha, Clip = clip, Raycastable = raycast });
+        if ((roles & CanvasRoles.Layout) != 0)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                Component c = comps[i];
+                if ((c.CanvasRole & CanvasRoles.Layout) != 0 && !c.IsDestroyed && c.Enabled) s_layout.Add(c);
+            }
+        if ((roles & CanvasRoles.Drawn) != 0)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                Component c = comps[i];
+                if ((c.CanvasRole & CanvasRoles.Drawn) != 0 && !c.IsDestroyed && c.Enabled)
+                    s_items.Add(new Item { Graphic = (Graphic)c, Alpha = alpha, Clip = clip, Raycastable = raycast });
+            }
         var children = so.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
@@ -553,6 +562,25 @@ internal static class CanvasRenderSystem
     }
 
     private static bool ContainsInclusive(this Rect r, Vector2 p) => p.x >= r.XMin && p.x <= r.XMax && p.y >= r.YMin && p.y <= r.YMax;
+}
+
+/// <summary>
+/// What the canvas walk does with a component, by its class: a canvas group, a mask, a controller
+/// of its own rectangle, a layout element or controller of its children's, an element that draws.
+/// </summary>
+internal static class CanvasRoles
+{
+    public const int Group = 1, Mask = 2, SelfController = 4, Layout = 8, Drawn = 16;
+    public const byte Unknown = 0xFF;
+
+    public static int Of(Component c)
+    {
+        int role = c switch { CanvasGroup => Group, RectMask2D => Mask, _ => 0 };
+        if (c is ILayoutSelfController) role |= SelfController;
+        else if (c is ILayoutElement or ILayoutController) role |= Layout;
+        if (c is Graphic) role |= Drawn;
+        return role;
+    }
 }
 
 /// <summary>One element under the pointer.</summary>
