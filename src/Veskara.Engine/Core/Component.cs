@@ -20,6 +20,8 @@ public abstract class Component : EngineObject
     internal List<Coroutine>? Routines;
     // Which of Update and LateUpdate this component's class overrides: the frame loop calls only those.
     internal readonly FramePhases OwnPhases;
+    // What the canvas walk does with this component's class, worked out on the first walk that meets it (UI.CanvasRoles).
+    internal byte CanvasRole = UI.CanvasRoles.Unknown;
 
     protected Component()
     {
@@ -45,6 +47,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            World.UiChanges++;
             if (SceneObject is not null && !IsDestroyed) World.RefreshLive(this);
         }
     }

@@ -94,6 +94,7 @@ public sealed class SceneObject : EngineObject
         if (c is Transform) throw new ArgumentException("A scene object has exactly one transform.");
         c.SceneObject = this;
         Components.Add(c);
+        World.UiChanges++;
         if (ActiveInHierarchy)
         {
             c.Awoken = true;

@@ -15,6 +15,8 @@ public class Transform : Component, IEnumerable<Transform>
 {
     private Transform? _parent;
     internal readonly List<Transform> ChildList = new();
+    // Rectangle transforms count their changes in World.UiChanges (what the pointer hits on a canvas).
+    private protected bool CountsUiChanges;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -90,6 +92,7 @@ public class Transform : Component, IEnumerable<Transform>
         List<Transform> list = _parent.ChildList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.UiChanges++;
         OnHierarchyChanged();
     }
 
@@ -118,6 +121,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
 
         SceneObject so = SceneObject;
+        World.UiChanges++;
         if (_parent is not null) _parent.ChildList.Remove(this);
         else so.Scene.RemoveRoot(so);
 
@@ -162,6 +166,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void MarkDirty()
     {
         HasChanged = true;
+        if (CountsUiChanges) World.UiChanges++;
         if (_dirty) return;
         _dirty = true;
         OnTransformChanged();

@@ -16,6 +16,24 @@ internal static class World
 
     internal static int LiveCount => LiveList.Count - _holes;
 
+    /// <summary>
+    /// Counts the changes that can move what a screen point hits on a canvas: a rectangle
+    /// transform moved, turned, scaled or resized, a parent or sibling order changed, an object
+    /// switched on or off, a component added, enabled, disabled or destroyed, the hit settings of
+    /// an element, canvas group, mask or canvas, and anything a layout reads (texts, sprites,
+    /// layout settings). The event system casts the pointer again only when the pointer moved or
+    /// this count changed.
+    /// </summary>
+    internal static int UiChanges;
+
+    /// <summary>Stores a setting that can change canvas hits or layout, counting it when it changed.</summary>
+    internal static void SetUi<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        UiChanges++;
+    }
+
     /// <summary>Scene changes from another thread would corrupt the scene: fail clearly instead.</summary>
     internal static void CheckThread(string what)
     {
@@ -53,6 +71,7 @@ internal static class World
         bool now = so.ActiveSelf && !so.IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchyCache);
         if (now == so.ActiveInHierarchyCache) return;
         so.ActiveInHierarchyCache = now;
+        UiChanges++;
         // The components and children as they stand now (a callback may add or remove some), in
         // rented arrays, so that switching a part of the scene on or off allocates nothing.
         int count = so.Components.Count;
@@ -183,6 +202,7 @@ internal static class World
 
     internal static void DestroySceneObjectNow(SceneObject so)
     {
+        UiChanges++;
         var subtree = new List<SceneObject>();
         Collect(so, subtree);
         // Leave the hierarchy inactive: OnDisable for live components, routines stopped.
@@ -224,6 +244,7 @@ internal static class World
             return;
         }
         c.IsDestroyed = true;
+        UiChanges++;
         RefreshLive(c);
         Coroutines.StopAll(c);
         if (c.Awoken) c.CallOnDestroy();
@@ -238,6 +259,7 @@ internal static class World
         TimedDestroy.Clear();
         LiveList.Clear();
         _holes = 0;
+        UiChanges++;
         Coroutines.Clear();
     }
 }

@@ -150,26 +150,27 @@ public static class Input
         Screen.Height = d.ScreenHeight;
         _mouse = new Vector2(d.MouseX, d.ScreenHeight - d.MouseY);
 
-        foreach (NamedState s in Named.Values) SampleNamed(d, s, dt);
+        foreach (NamedState s in Named.Values) SampleNamed(d, s, dt, pads);
         if (SimulateTouchWithMouse) SampleTouch(dt);
         else _touchActive = false;
     }
 
-    private static void SampleNamed(IInputDevice d, NamedState s, float dt)
+    // pads: the device's pad count of this sample.
+    private static void SampleNamed(IInputDevice d, NamedState s, float dt, int pads)
     {
         float digital = 0f, analog = 0f;
         bool held = false;
         var b0 = s.Bindings[0];
         foreach (InputBinding b in s.Bindings)
         {
-            bool pos = Key(d, b.PositiveKey) || Key(d, b.AltPositiveKey) || Button(d, b.Pad, b.PositiveButton);
-            bool neg = Key(d, b.NegativeKey) || Key(d, b.AltNegativeKey) || Button(d, b.Pad, b.NegativeButton);
+            bool pos = Key(d, b.PositiveKey) || Key(d, b.AltPositiveKey) || Button(d, pads, b.Pad, b.PositiveButton);
+            bool neg = Key(d, b.NegativeKey) || Key(d, b.AltNegativeKey) || Button(d, pads, b.Pad, b.NegativeButton);
             held |= pos;
             float v = (pos ? 1f : 0f) - (neg ? 1f : 0f);
             if (MathF.Abs(v) > MathF.Abs(digital)) digital = v;
             if (b.Axis is PadAxis axis)
             {
-                float a = ReadAxis(d, b.Pad, axis);
+                float a = ReadAxis(d, pads, b.Pad, axis);
                 if (b.Invert) a = -a;
                 if (MathF.Abs(a) < b.DeadZone) a = 0f;
                 if (MathF.Abs(a) > MathF.Abs(analog)) analog = a;
@@ -195,22 +196,23 @@ public static class Input
         else s.Smooth = Maths.MoveTowards(s.Smooth, 0f, b0.Gravity * dt);
     }
 
-    private static bool Key(IInputDevice d, KeyCode k) => k != KeyCode.None && d.IsKeyDown(k);
+    // The keys were read into KeyNow at the start of this sample; a code outside the table asks the device.
+    private static bool Key(IInputDevice d, KeyCode k) => (uint)k < (uint)KeyNow.Length ? KeyNow[(int)k] : k != KeyCode.None && d.IsKeyDown(k);
 
-    private static bool Button(IInputDevice d, int pad, PadButton? button)
+    private static bool Button(IInputDevice d, int pads, int pad, PadButton? button)
     {
         if (button is not PadButton b) return false;
-        if (pad >= 0) return pad < d.PadCount && d.IsPadButtonDown(pad, b);
-        for (int p = 0; p < d.PadCount; p++)
+        if (pad >= 0) return pad < pads && d.IsPadButtonDown(pad, b);
+        for (int p = 0; p < pads; p++)
             if (d.IsPadButtonDown(p, b)) return true;
         return false;
     }
 
-    private static float ReadAxis(IInputDevice d, int pad, PadAxis axis)
+    private static float ReadAxis(IInputDevice d, int pads, int pad, PadAxis axis)
     {
-        if (pad >= 0) return pad < d.PadCount ? d.GetPadAxis(pad, axis) : 0f;
+        if (pad >= 0) return pad < pads ? d.GetPadAxis(pad, axis) : 0f;
         float best = 0f;
-        for (int p = 0; p < d.PadCount; p++)
+        for (int p = 0; p < pads; p++)
         {
             float v = d.GetPadAxis(p, axis);
             if (MathF.Abs(v) > MathF.Abs(best)) best = v;

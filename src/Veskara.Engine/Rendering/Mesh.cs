@@ -132,6 +132,13 @@ public sealed class Mesh
     public void SetColors(List<Color32> c) => SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c));
     public void SetColors(ReadOnlySpan<Color32> c) => Store(ref _colors, ref _colorCount, c);
 
+    /// <summary>The stored colours to be written over in place (the vertices stay); counts as a change.</summary>
+    internal Span<Color32> RewriteColors()
+    {
+        Version++;
+        return new Span<Color32>(_colors, 0, _colorCount);
+    }
+
     /// <summary>Colours given as floats (0..1), stored as bytes.</summary>
     public void SetColors(List<Color> c)
     {

@@ -33,16 +33,24 @@ public sealed class Canvas : Component
     private static long s_sequence;
     internal long Sequence;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    private Camera? _worldCamera;
+    private int _sortingOrder;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 _referenceResolution = new(1920f, 1080f);
+    private float _matchWidthOrHeight = 0.5f;
+    private float _scaleFactor = 1f;
+
+    public RenderMode RenderMode { get => _renderMode; set => World.SetUi(ref _renderMode, value); }
     /// <summary>The camera of screen-point conversions in the camera modes (none: the screen).</summary>
-    public Camera? WorldCamera { get; set; }
-    public int SortingOrder { get; set; }
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    public Camera? WorldCamera { get => _worldCamera; set => World.SetUi(ref _worldCamera, value); }
+    public int SortingOrder { get => _sortingOrder; set => World.SetUi(ref _sortingOrder, value); }
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set => World.SetUi(ref _scaleMode, value); }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => World.SetUi(ref _referenceResolution, value); }
     /// <summary>0 fits the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => World.SetUi(ref _matchWidthOrHeight, value); }
     /// <summary>The factor from canvas units to screen pixels (set by the canvas in the scaling mode).</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor { get => _scaleFactor; set => World.SetUi(ref _scaleFactor, value); }
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
@@ -126,10 +134,13 @@ public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
 
+    private bool _blocksRaycasts = true, _ignoreParentGroups;
+
+    /// <summary>The opacity below the group (what it hits does not depend on it).</summary>
     public float Alpha { get => _alpha; set => _alpha = Maths.Clamp01(value); }
     public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => World.SetUi(ref _blocksRaycasts, value); }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => World.SetUi(ref _ignoreParentGroups, value); }
 
     /// <summary>Whether the groups on and above an object let controls on it be used.</summary>
     public static bool AllowsInteraction(SceneObject so)

@@ -10,8 +10,10 @@ namespace Veskara.Engine.UI;
 /// </summary>
 public sealed class RectMask2D : Component
 {
+    private Vector4 _padding;
+
     /// <summary>Shrinks the clip rectangle: left (x), bottom (y), right (z), top (w), in canvas units.</summary>
-    public Vector4 Padding { get; set; }
+    public Vector4 Padding { get => _padding; set => World.SetUi(ref _padding, value); }
 
     /// <summary>The screen rectangle this mask lets through (before the masks above it).</summary>
     public Rect ScreenRect
@@ -85,10 +87,20 @@ internal static class CanvasRenderSystem
         public Matrix4x4 Matrix;
         public bool Clipped;
         public Rect ClipRect;
+        // Where the build put the element's vertices in the canvas mesh, and whether they are its own
+        // quads one for one (none cut by a mask), so that new colours can be written over them.
+        public int First;
+        public bool Recolourable;
 
-        public readonly bool SameAs(in Placed o) =>
-            ReferenceEquals(Graphic, o.Graphic) && MeshVersion == o.MeshVersion && Alpha.Equals(o.Alpha) && Tint.Equals(o.Tint)
+        public readonly bool SameAs(in Placed o) => SamePlaceAs(o) && Alpha.Equals(o.Alpha) && Tint.Equals(o.Tint);
+
+        /// <summary>The same quads in the same place: at most their colours differ.</summary>
+        public readonly bool SamePlaceAs(in Placed o) =>
+            ReferenceEquals(Graphic, o.Graphic) && MeshVersion == o.MeshVersion
             && Clipped == o.Clipped && ClipRect.Equals(o.ClipRect) && Matrix.Equals(o.Matrix);
+
+        /// <summary>The alpha the element's quads are drawn with (none at 0 or below).</summary>
+        public readonly float DrawnAlpha => Alpha * Tint.a;
     }
 
     private sealed class CanvasDraw
@@ -125,32 +137,41 @@ internal static class CanvasRenderSystem
     {
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
+        int roles = 0;
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            switch (c)
+            int role = c.CanvasRole;
+            if (role == CanvasRoles.Unknown) c.CanvasRole = (byte)(role = CanvasRoles.Of(c));
+            if (role == 0 || c.IsDestroyed || !c.Enabled) continue;
+            roles |= role;
+            if ((role & CanvasRoles.Group) != 0)
             {
-                case CanvasGroup g:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                    raycast = g.IgnoreParentGroups ? g.BlocksRaycasts : raycast && g.BlocksRaycasts;
-                    break;
-                case RectMask2D m:
-                    s_clips.Add(new ClipRect { Mask = m, Parent = clip });
-                    clip = s_clips.Count - 1;
-                    break;
+                var g = (CanvasGroup)c;
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                raycast = g.IgnoreParentGroups ? g.BlocksRaycasts : raycast && g.BlocksRaycasts;
             }
-            if (c is ILayoutSelfController) s_layout.Add(c);
+            else if ((role & CanvasRoles.Mask) != 0)
+            {
+                s_clips.Add(new ClipRect { Mask = (RectMask2D)c, Parent = clip });
+                clip = s_clips.Count - 1;
+            }
+            if ((role & CanvasRoles.SelfController) != 0) s_layout.Add(c);
         }
         // Controllers of the object's own rectangle go first, then the elements and the controllers of its children.
-        for (int i = 0; i < comps.Count; i++)
-        {
-            Component c = comps[i];
-            if (!c.IsDestroyed && c.Enabled && c is ILayoutElement or ILayoutController && c is not ILayoutSelfController) s_layout.Add(c);
-        }
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && !g.IsDestroyed && g.Enabled)
-                s_items.Add(new Item { Graphic = g, Alpha = alpha, Clip = clip, Raycastable = raycast });
+        if ((roles & CanvasRoles.Layout) != 0)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                Component c = comps[i];
+                if ((c.CanvasRole & CanvasRoles.Layout) != 0 && !c.IsDestroyed && c.Enabled) s_layout.Add(c);
+            }
+        if ((roles & CanvasRoles.Drawn) != 0)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                Component c = comps[i];
+                if ((c.CanvasRole & CanvasRoles.Drawn) != 0 && !c.IsDestroyed && c.Enabled)
+                    s_items.Add(new Item { Graphic = (Graphic)c, Alpha = alpha, Clip = clip, Raycastable = raycast });
+            }
         var children = so.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
@@ -277,7 +298,8 @@ internal static class CanvasRenderSystem
             s_draws[root] = d;
         }
         // Every element steps its tint and builds its quads when needed; when each one, its place,
-        // tint, alpha and clip are what the mesh was last built from, the mesh stays as it is.
+        // tint, alpha and clip are what the mesh was last built from, the mesh stays as it is, and
+        // when only alphas or tints moved (a fading element), only the colours are written again.
         List<Placed> placed = s_placed;
         placed.Clear();
         foreach (Item item in s_items)
@@ -292,7 +314,14 @@ internal static class CanvasRenderSystem
                 Matrix = g.Transform.LocalToWorldMatrix, Clipped = clipped, ClipRect = clipped ? s_clips[item.Clip].Screen : default,
             });
         }
-        if (d.HasBuilt && Same(placed, d.Built)) return;
+        if (d.HasBuilt)
+        {
+            switch (Compare(placed, d.Built))
+            {
+                case Difference.None: return;
+                case Difference.Colours: Recolour(d, placed); return;
+            }
+        }
         s_placed = d.Built;
         d.Built = placed;
         d.HasBuilt = true;
@@ -302,8 +331,12 @@ internal static class CanvasRenderSystem
         Span<UIVertex> quad = stackalloc UIVertex[4];
         Span<UIVertex> poly = stackalloc UIVertex[12];
         Span<UIVertex> tmp = stackalloc UIVertex[12];
-        foreach (Placed p in placed)
+        var built = CollectionsMarshal.AsSpan(placed);
+        for (int pi = 0; pi < built.Length; pi++)
         {
+            ref Placed p = ref built[pi];
+            p.First = s_pos.Count;
+            p.Recolourable = true;
             Graphic g = p.Graphic;
             var verts = g.Mesh.Vertices;
             if (verts.Count == 0) continue;
@@ -313,7 +346,7 @@ internal static class CanvasRenderSystem
             Matrix4x4 m = p.Matrix;
             bool clipped = p.Clipped;
             Rect clipRect = p.ClipRect;
-            if (clipped && (clipRect.width <= 0 || clipRect.height <= 0)) continue;
+            if (clipped && (clipRect.width <= 0 || clipRect.height <= 0)) { p.Recolourable = false; continue; }
             foreach (var run in g.Mesh.Runs)
             {
                 int batch = d.Batches.Count - 1;
@@ -334,6 +367,7 @@ internal static class CanvasRenderSystem
                     }
                     if (!clipped) { Emit(quad); continue; }
                     if (Inside(quad, clipRect)) { Emit(quad); continue; }
+                    p.Recolourable = false;
                     int n = ClipPolygon(quad, 4, clipRect, poly, tmp);
                     if (n >= 3) Emit(poly[..n]);
                 }
@@ -353,14 +387,63 @@ internal static class CanvasRenderSystem
             mesh.SetIndices(all.Slice(d.Batches[i].Start, d.Batches[i].Count), MeshTopology.Triangles, i, calculateBounds: false);
     }
 
-    private static bool Same(List<Placed> a, List<Placed> b)
+    private enum Difference { None, Colours, Geometry }
+
+    /// <summary>
+    /// How this frame's elements differ from those the mesh was built from: not at all, only in
+    /// the alpha or tint of elements whose quads can take new colours in place (each still drawn,
+    /// or still not), or in anything else.
+    /// </summary>
+    private static Difference Compare(List<Placed> now, List<Placed> built)
     {
-        if (a.Count != b.Count) return false;
-        var sa = CollectionsMarshal.AsSpan(a);
-        var sb = CollectionsMarshal.AsSpan(b);
+        if (now.Count != built.Count) return Difference.Geometry;
+        var sa = CollectionsMarshal.AsSpan(now);
+        var sb = CollectionsMarshal.AsSpan(built);
+        var result = Difference.None;
         for (int i = 0; i < sa.Length; i++)
-            if (!sa[i].SameAs(sb[i])) return false;
-        return true;
+        {
+            ref readonly Placed a = ref sa[i], b = ref sb[i];
+            if (!a.SamePlaceAs(b)) return Difference.Geometry;
+            if (a.Alpha.Equals(b.Alpha) && a.Tint.Equals(b.Tint)) continue;
+            if (!b.Recolourable || (a.DrawnAlpha > 0f) != (b.DrawnAlpha > 0f)) return Difference.Geometry;
+            result = Difference.Colours;
+        }
+        return result;
+    }
+
+    /// <summary>Writes the colours of the elements whose alpha or tint changed over their vertices in the mesh.</summary>
+    private static void Recolour(CanvasDraw d, List<Placed> now)
+    {
+        var sa = CollectionsMarshal.AsSpan(now);
+        var sb = CollectionsMarshal.AsSpan(d.Built);
+        Span<Color32> colours = d.Mesh.RewriteColors();
+        for (int i = 0; i < sa.Length; i++)
+        {
+            ref Placed b = ref sb[i];
+            Placed a = sa[i];
+            if (a.Alpha.Equals(b.Alpha) && a.Tint.Equals(b.Tint)) continue;
+            b.Alpha = a.Alpha;
+            b.Tint = a.Tint;
+            float alpha = b.DrawnAlpha;
+            if (alpha <= 0f) continue;
+            var verts = CollectionsMarshal.AsSpan(b.Graphic.Mesh.Vertices);
+            int o = b.First;
+            // The vertices of an element mostly share one colour: each new one is multiplied once.
+            Color32 from = verts.Length > 0 ? verts[0].Color : default;
+            Color32 to = Multiply(from, b.Tint, alpha);
+            foreach (var run in b.Graphic.Mesh.Runs)
+                for (int q = run.Start; q + 3 < run.Start + run.Count; q += 4)
+                    for (int k = 0; k < 4; k++)
+                    {
+                        Color32 c = verts[q + k].Color;
+                        if (!c.Equals(from))
+                        {
+                            from = c;
+                            to = Multiply(c, b.Tint, alpha);
+                        }
+                        colours[o++] = to;
+                    }
+        }
     }
 
     private static Color32 Multiply(Color32 c, Color tint, float alpha)
@@ -445,10 +528,12 @@ internal static class CanvasRenderSystem
     /// The elements under a screen point, topmost first: root canvases from the highest sorting
     /// order down, inside each the last drawn first. An element counts when it takes pointer hits,
     /// no canvas group above it lets hits pass, the point lies inside its rectangle and inside the
-    /// masks above it, and the element itself accepts the point.
+    /// masks above it, and the element itself accepts the point. False when a canvas converts the
+    /// point with a camera (the hits then also depend on the camera).
     /// </summary>
-    internal static void Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    internal static bool Raycast(Vector2 screenPoint, List<RaycastResult> results)
     {
+        bool withoutCamera = true;
         results.Clear();
         Canvas.CollectRoots(s_roots);
         for (int ri = s_roots.Count - 1; ri >= 0; ri--)
@@ -459,6 +544,7 @@ internal static class CanvasRenderSystem
             Layout();
             ComputeClips();
             Camera? cam = root.EventCamera;
+            if (cam is not null) withoutCamera = false;
             for (int i = s_items.Count - 1; i >= 0; i--)
             {
                 Item it = s_items[i];
@@ -472,9 +558,29 @@ internal static class CanvasRenderSystem
         }
         s_items.Clear();
         s_layout.Clear();
+        return withoutCamera;
     }
 
     private static bool ContainsInclusive(this Rect r, Vector2 p) => p.x >= r.XMin && p.x <= r.XMax && p.y >= r.YMin && p.y <= r.YMax;
+}
+
+/// <summary>
+/// What the canvas walk does with a component, by its class: a canvas group, a mask, a controller
+/// of its own rectangle, a layout element or controller of its children's, an element that draws.
+/// </summary>
+internal static class CanvasRoles
+{
+    public const int Group = 1, Mask = 2, SelfController = 4, Layout = 8, Drawn = 16;
+    public const byte Unknown = 0xFF;
+
+    public static int Of(Component c)
+    {
+        int role = c switch { CanvasGroup => Group, RectMask2D => Mask, _ => 0 };
+        if (c is ILayoutSelfController) role |= SelfController;
+        else if (c is ILayoutElement or ILayoutController) role |= Layout;
+        if (c is Graphic) role |= Drawn;
+        return role;
+    }
 }
 
 /// <summary>One element under the pointer.</summary>

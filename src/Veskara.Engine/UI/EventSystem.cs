@@ -142,6 +142,10 @@ public sealed class EventSystem : Component
 {
     private readonly PointerEventData[] _buttons = new PointerEventData[3];
     private readonly List<RaycastResult> _hits = new();
+    // What the last cast of the pointer was made at: while none of it changed, its hits stand.
+    private bool _hitsKept;
+    private Vector2 _hitsPosition;
+    private int _hitsChanges, _hitsWidth, _hitsHeight;
     private Vector2 _lastPosition;
     private bool _hasLast;
     private SceneObject? _selected;
@@ -167,6 +171,9 @@ public sealed class EventSystem : Component
     private AxisEventData? _moveData;
 
     public SceneObject? CurrentSelectedGameObject => _selected is { IsDestroyed: false } ? _selected : null;
+
+    /// <summary>How many times the pointer was cast through the canvases (tests).</summary>
+    internal int PointerCasts { get; private set; }
 
     /// <summary>The left button's state (hover and press) for tests and tools.</summary>
     public PointerEventData LeftPointer => _buttons[0];
@@ -261,7 +268,7 @@ public sealed class EventSystem : Component
         Vector2 delta = _hasLast ? position - _lastPosition : Vector2.Zero;
         _lastPosition = position;
         _hasLast = true;
-        CanvasRenderSystem.Raycast(position, _hits);
+        CastPointer(position);
         RaycastResult hit = _hits.Count > 0 ? _hits[0] : default;
         SceneObject? over = hit.SceneObject;
 
@@ -277,6 +284,24 @@ public sealed class EventSystem : Component
             if (b == 0) HandleEnterExit(d, over);
             ProcessDrag(d, Input.GetMouseButton(b) && !released);
         }
+    }
+
+    /// <summary>
+    /// Casts the pointer through the canvases, unless the last cast was made at the same point on
+    /// a screen of the same size and nothing it depends on changed since (<see cref="World.UiChanges"/>;
+    /// a canvas that converts points with a camera is cast every frame).
+    /// </summary>
+    private void CastPointer(Vector2 position)
+    {
+        if (_hitsKept && position.Equals(_hitsPosition) && World.UiChanges == _hitsChanges
+            && Screen.Width == _hitsWidth && Screen.Height == _hitsHeight)
+            return;
+        _hitsKept = CanvasRenderSystem.Raycast(position, _hits);
+        PointerCasts++;
+        _hitsPosition = position;
+        _hitsChanges = World.UiChanges;
+        _hitsWidth = Screen.Width;
+        _hitsHeight = Screen.Height;
     }
 
     private void ProcessPress(PointerEventData d, SceneObject? over, bool pressed, bool released)

@@ -81,8 +81,10 @@ public abstract class Graphic : Component
     /// <summary>Called after <see cref="Color"/> changed.</summary>
     protected virtual void OnColorChanged() { }
 
+    private bool _raycastTarget = true;
+
     /// <summary>The element takes pointer hits.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => _raycastTarget; set => World.SetUi(ref _raycastTarget, value); }
 
     /// <summary>The texture the element draws with when it has none of its own: white.</summary>
     public virtual TextureBase MainTexture => Texture.White;
@@ -99,7 +101,11 @@ public abstract class Graphic : Component
     public void SetVerticesDirty() => _dirty = true;
 
     /// <summary>The element's look changed in a way that may change its size.</summary>
-    public virtual void SetLayoutDirty() => _dirty = true;
+    public virtual void SetLayoutDirty()
+    {
+        _dirty = true;
+        World.UiChanges++;
+    }
 
     public void SetAllDirty() { SetVerticesDirty(); SetLayoutDirty(); }
 
@@ -160,7 +166,11 @@ public abstract class Graphic : Component
     /// <summary>Fills the builder with the element's quads in its own space, inside <paramref name="rect"/>.</summary>
     protected abstract void OnPopulateMesh(UIMeshBuilder builder, Rect rect);
 
-    /// <summary>Whether a pointer at a screen point hits the element, once the point lies inside its rectangle.</summary>
+    /// <summary>
+    /// Whether a pointer at a screen point hits the element, once the point lies inside its
+    /// rectangle. An element whose answer depends on more than its rectangle counts each change
+    /// of that in <see cref="World.UiChanges"/>, or the event system keeps its last answer.
+    /// </summary>
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera) => true;
 }
 

@@ -39,14 +39,18 @@ public interface ILayoutSelfController : ILayoutController
 /// <summary>Sizes given by hand; -1 leaves a value to the other components.</summary>
 public sealed class LayoutElement : Component, ILayoutElement, ILayoutIgnorer
 {
-    public bool IgnoreLayout { get; set; }
-    public float MinWidth { get; set; } = -1f;
-    public float MinHeight { get; set; } = -1f;
-    public float PreferredWidth { get; set; } = -1f;
-    public float PreferredHeight { get; set; } = -1f;
-    public float FlexibleWidth { get; set; } = -1f;
-    public float FlexibleHeight { get; set; } = -1f;
-    public int LayoutPriority { get; set; } = 1;
+    private bool _ignoreLayout;
+    private float _minWidth = -1f, _minHeight = -1f, _preferredWidth = -1f, _preferredHeight = -1f, _flexibleWidth = -1f, _flexibleHeight = -1f;
+    private int _layoutPriority = 1;
+
+    public bool IgnoreLayout { get => _ignoreLayout; set => World.SetUi(ref _ignoreLayout, value); }
+    public float MinWidth { get => _minWidth; set => World.SetUi(ref _minWidth, value); }
+    public float MinHeight { get => _minHeight; set => World.SetUi(ref _minHeight, value); }
+    public float PreferredWidth { get => _preferredWidth; set => World.SetUi(ref _preferredWidth, value); }
+    public float PreferredHeight { get => _preferredHeight; set => World.SetUi(ref _preferredHeight, value); }
+    public float FlexibleWidth { get => _flexibleWidth; set => World.SetUi(ref _flexibleWidth, value); }
+    public float FlexibleHeight { get => _flexibleHeight; set => World.SetUi(ref _flexibleHeight, value); }
+    public int LayoutPriority { get => _layoutPriority; set => World.SetUi(ref _layoutPriority, value); }
 
     public void CalculateLayoutInputHorizontal() { }
     public void CalculateLayoutInputVertical() { }
@@ -106,8 +110,12 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     private readonly List<RectTransform> _children = new();
     private readonly float[] _totalMin = new float[2], _totalPreferred = new float[2], _totalFlexible = new float[2];
 
-    public RectOffset Padding { get; set; } = new();
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private RectOffset _padding = new();
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    /// <summary>The space kept free inside the group's edges (give a new one to change it: its fields are read as they are).</summary>
+    public RectOffset Padding { get => _padding; set => World.SetUi(ref _padding, value); }
+    public TextAnchor ChildAlignment { get => _childAlignment; set => World.SetUi(ref _childAlignment, value); }
 
     public RectTransform RectTransform => (RectTransform)Transform;
     protected List<RectTransform> RectChildren => _children;
@@ -193,12 +201,15 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 /// <summary>The common part of the horizontal and vertical groups: children in a row or a column.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ReverseArrangement { get; set; }
+    private float _spacing;
+    private bool _forceExpandWidth = true, _forceExpandHeight = true, _controlWidth = true, _controlHeight = true, _reverse;
+
+    public float Spacing { get => _spacing; set => World.SetUi(ref _spacing, value); }
+    public bool ChildForceExpandWidth { get => _forceExpandWidth; set => World.SetUi(ref _forceExpandWidth, value); }
+    public bool ChildForceExpandHeight { get => _forceExpandHeight; set => World.SetUi(ref _forceExpandHeight, value); }
+    public bool ChildControlWidth { get => _controlWidth; set => World.SetUi(ref _controlWidth, value); }
+    public bool ChildControlHeight { get => _controlHeight; set => World.SetUi(ref _controlHeight, value); }
+    public bool ReverseArrangement { get => _reverse; set => World.SetUi(ref _reverse, value); }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {
@@ -340,8 +351,10 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    private FitMode _horizontalFit, _verticalFit;
+
+    public FitMode HorizontalFit { get => _horizontalFit; set => World.SetUi(ref _horizontalFit, value); }
+    public FitMode VerticalFit { get => _verticalFit; set => World.SetUi(ref _verticalFit, value); }
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
     public void SetLayoutVertical() => Fit(1, VerticalFit);

@@ -17,6 +17,8 @@ public class RectTransform : Transform
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    public RectTransform() { CountsUiChanges = true; }
+
     /// <summary>Lower-left anchor: a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {
@@ -218,6 +220,7 @@ public class RectTransform : Transform
             rt.RestoreAnchoredPosition(ap);
         }
         saved.RemoveRange(start, saved.Count - start);
+        World.UiChanges++;
         OnRectChanged();
     }
 

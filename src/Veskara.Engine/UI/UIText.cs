@@ -115,6 +115,7 @@ public sealed class UIText : Graphic, ILayoutElement
 
     private void Changed()
     {
+        World.UiChanges++;
         _layoutDirty = true;
         _preferredDirty = true;
         SetVerticesDirty();

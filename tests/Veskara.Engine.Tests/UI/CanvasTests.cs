@@ -150,6 +150,88 @@ public class CanvasTests
         }
     }
 
+    private sealed class Faded
+    {
+        public readonly Canvas Canvas;
+        public readonly CanvasGroup Group, MaskGroup;
+        public readonly Image Tinted;
+
+        // Opaque and tinted boxes, a picture, and under a mask one box inside it and one it cuts.
+        public Faded(string name, Texture picture)
+        {
+            Canvas = UIObject.CreateCanvas(name, 1280, 720);
+            Group = UIObject.Create<CanvasGroup>("group", Canvas.Transform);
+            Box("plain", Group.Transform, -200, 0, 80, 60, new Color(1f, 0.2f, 0.2f, 1f));
+            Tinted = Box("tinted", Group.Transform, -100, 0, 80, 60, new Color(0.1f, 0.3f, 0.9f, 0.9f));
+            var raw = UIObject.Create<RawImage>("picture", Group.Transform);
+            raw.Texture = picture;
+            raw.RectTransform!.SizeDelta = new Vector2(50, 50);
+            MaskGroup = UIObject.Create<CanvasGroup>("mask group", Canvas.Transform);
+            var mask = UIObject.Create<RectMask2D>("mask", MaskGroup.Transform);
+            mask.Transform.Rect()!.SizeDelta = new Vector2(100, 100);
+            mask.Transform.Rect()!.AnchoredPosition = new Vector2(200, 0);
+            Box("inside", mask.Transform, 0, 0, 40, 40, new Color(0.5f, 1f, 0.5f, 1f));
+            // turned, so that the mask cuts it into a polygon of more corners than the box has
+            Box("cut", mask.Transform, 50, 20, 100, 100, new Color(1f, 1f, 0f, 0.7f)).Transform.LocalRotation = Quaternion.Euler(0f, 0f, 30f);
+        }
+
+        private static Image Box(string name, Transform parent, float x, float y, float w, float hgt, Color c)
+        {
+            var img = UIObject.Create<Image>(name, parent);
+            img.RectTransform!.SizeDelta = new Vector2(w, hgt);
+            img.RectTransform.AnchoredPosition = new Vector2(x, y);
+            img.Color = c;
+            return img;
+        }
+
+        public void Set(float groupAlpha, Color tint, float maskAlpha)
+        {
+            Group.Alpha = groupAlpha;
+            Tinted.CrossFadeColor(tint, 0f, true, true);
+            MaskGroup.Alpha = maskAlpha;
+        }
+    }
+
+    [Fact]
+    public void A_canvas_whose_alphas_and_tints_change_draws_what_a_fresh_build_of_the_same_state_draws()
+    {
+        using var h = new UiHost();
+        var picture = Texture.Solid(4, 4, new Color32(200, 100, 50, 255), "picture");
+        var changed = new Faded("changed", picture);
+        Faded? fresh = null;
+        (float Group, Color Tint, float Mask)[] states =
+        [
+            (1f, Color.White, 1f),
+            (0.5f, Color.White, 1f),
+            (0.5f, new Color(1f, 0.5f, 0.25f, 0.8f), 1f),
+            (0.3f, new Color(1f, 0.5f, 0.25f, 0.8f), 1f),
+            (0.3f, new Color(1f, 0.5f, 0.25f, 0.8f), 0.6f),
+            (0f, new Color(1f, 0.5f, 0.25f, 0.8f), 0.6f),
+            (0.25f, new Color(1f, 0.5f, 0.25f, 0.8f), 0.6f),
+            (1f, new Color(1f, 1f, 1f, 0f), 0.6f),
+            (1f, new Color(0.7f, 0.7f, 0.7f, 1f), 0.35f),
+        ];
+        foreach (var (groupAlpha, tint, maskAlpha) in states)
+        {
+            changed.Set(groupAlpha, tint, maskAlpha);
+            if (fresh is not null) EngineObject.DestroyImmediate(fresh.Canvas.SceneObject);
+            fresh = new Faded("fresh", picture);
+            fresh.Set(groupAlpha, tint, maskAlpha);
+            h.Frames(1);
+            string what = $"group {groupAlpha}, tint {tint}, mask {maskAlpha}";
+            var draws = h.CanvasDraws();
+            var a = draws.Where(d => d.Source == "changed").ToList();
+            var b = draws.Where(d => d.Source == "fresh").ToList();
+            Assert.True(a.Select(d => d.TextureName).SequenceEqual(b.Select(d => d.TextureName)), what);
+            Mesh ma = a[0].Mesh, mb = b[0].Mesh;
+            Assert.True(ma.Vertices.SequenceEqual(mb.Vertices), what);
+            Assert.True(ma.UVs.SequenceEqual(mb.UVs), what);
+            Assert.True(ma.Colors.SequenceEqual(mb.Colors), what);
+            for (int i = 0; i < a.Count; i++)
+                Assert.True(ma.GetIndices(a[i].SubMesh).SequenceEqual(mb.GetIndices(b[i].SubMesh)), what);
+        }
+    }
+
     [Fact]
     public void A_horizontal_group_places_its_children_and_a_fitter_sizes_it_to_them()
     {
@@ -238,5 +320,88 @@ public class CanvasTests
         h.Mouse(1200, 360);
         h.Frames(1);
         Assert.Equal(new[] { "down 0", "begin", "drag 660", "up 0", "end", "exit" }, belowClicks.Events);
+    }
+}
+
+public class PointerCastTests
+{
+    [Fact]
+    public void The_pointer_is_cast_again_in_the_frame_after_anything_that_can_change_its_hit()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
+        var es = UIObject.Create<EventSystem>("events");
+        var back = UIObject.Create<Image>("back", canvas.Transform);
+        back.RectTransform!.SizeDelta = new Vector2(300, 300);
+        var holder = UIObject.Create<RectMask2D>("holder", canvas.Transform);
+        holder.Transform.Rect()!.SizeDelta = new Vector2(200, 200);
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var front = UIObject.Create<Image>("front", holder.Transform);
+        var frontRect = front.RectTransform!;
+        frontRect.SizeDelta = new Vector2(100, 100);
+        var size = front.SceneObject.AddComponent<LayoutElement>();
+        size.PreferredWidth = 100;
+        front.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var other = UIObject.CreateCanvas("other", 1280, 720, sortingOrder: -1);
+        var cover = UIObject.Create<Image>("cover", other.Transform);
+        cover.RectTransform!.SizeDelta = new Vector2(1280, 720);
+        SceneObject? added = null;
+
+        h.Mouse(630, 350);   // 10 pixels left of and below the centre
+        h.Frames(2);
+        Assert.Equal("front", es.LeftPointer.PointerEnter?.Name);
+        int casts = es.PointerCasts;
+        h.Frames(3);
+        Assert.Equal(casts, es.PointerCasts);
+        group.Alpha = 0.5f;  // a fading group draws anew but hits the same
+        h.Frames(1);
+        Assert.Equal(casts, es.PointerCasts);
+
+        // Each change shows in what the pointer is over one frame later; the next step undoes it.
+        (string What, Action Change, string? Over)[] steps =
+        [
+            ("pointer moved", () => h.Mouse(640 + 120, 360), "back"),
+            ("pointer moved back", () => h.Mouse(630, 350), "front"),
+            ("element moved", () => frontRect.AnchoredPosition = new Vector2(70, 0), "back"),
+            ("element moved back", () => frontRect.LocalPosition = Vector3.Zero, "front"),
+            ("parent moved", () => holder.Transform.Rect()!.AnchoredPosition = new Vector2(0, 80), "back"),
+            ("parent moved back", () => holder.Transform.Rect()!.AnchoredPosition = Vector2.Zero, "front"),
+            ("pivot", () => frontRect.Pivot = Vector2.Zero, "back"),
+            ("pivot back", () => frontRect.Pivot = new Vector2(0.5f, 0.5f), "front"),
+            ("scaled", () => frontRect.LocalScale = new Vector3(0.1f, 0.1f, 1f), "back"),
+            ("scaled back", () => frontRect.LocalScale = Vector3.One, "front"),
+            ("hit target off", () => front.RaycastTarget = false, "back"),
+            ("hit target on", () => front.RaycastTarget = true, "front"),
+            ("group lets hits pass", () => group.BlocksRaycasts = false, "back"),
+            ("group blocks", () => group.BlocksRaycasts = true, "front"),
+            ("hidden", () => front.SceneObject.SetActive(false), "back"),
+            ("shown", () => front.SceneObject.SetActive(true), "front"),
+            ("disabled", () => front.Enabled = false, "back"),
+            ("enabled", () => front.Enabled = true, "front"),
+            ("sent behind", () => holder.Transform.SetAsFirstSibling(), "back"),
+            ("brought forward", () => holder.Transform.SetAsLastSibling(), "front"),
+            ("put under the other canvas", () => holder.Transform.SetParent(other.Transform, false), "back"),
+            ("put back", () => holder.Transform.SetParent(canvas.Transform, false), "front"),
+            ("mask narrowed", () => holder.Padding = new Vector4(100, 0, 0, 0), "back"),
+            ("mask widened", () => holder.Padding = Vector4.Zero, "front"),
+            ("layout narrower", () => size.PreferredWidth = 4, "back"),
+            ("layout wider", () => size.PreferredWidth = 100, "front"),
+            ("other canvas on top", () => other.SortingOrder = 1, "cover"),
+            ("other canvas below", () => other.SortingOrder = -1, "front"),
+            ("element added", () => added = UIObject.Create("added", holder.Transform), "front"),
+            ("image added", () => added!.AddComponent<Image>(), "added"),
+            ("image destroyed", () => EngineObject.DestroyImmediate(added!.GetComponent<Image>()), "front"),
+            ("screen resized", () => { h.Input.ScreenWidth = 640; h.Input.ScreenHeight = 360; h.Mouse(630, 350); }, "cover"),
+            ("screen restored", () => { h.Input.ScreenWidth = 1280; h.Input.ScreenHeight = 720; h.Mouse(630, 350); }, "front"),
+        ];
+        foreach (var (what, change, over) in steps)
+        {
+            change();
+            h.Frames(1);
+            Assert.True(over == es.LeftPointer.PointerEnter?.Name, $"{what}: over {es.LeftPointer.PointerEnter?.Name ?? "nothing"}");
+            casts = es.PointerCasts;
+            h.Frames(2);
+            Assert.True(casts == es.PointerCasts, $"{what}: cast again while nothing changed");
+        }
     }
 }

@@ -31,12 +31,18 @@ public class KeyconfigInput
 /// <summary>
 /// A runtime key table: a key map with its positions resolved into keys and pad buttons once,
 /// plus the fixed bindings that are not stored, so the per-frame queries only scan short lists.
-/// Built and read on the main thread.
+/// Each action's first input is found by its number (an index made with the table). Built and
+/// read on the main thread.
 /// </summary>
 public class KeyconfigInputData
 {
     private KeyconfigType keyConfigType;
     private List<KeyconfigInput> keyConfigInputList = new();
+    // The first input of each action by its number; actions outside the array's range (a damaged
+    // map can name any number) are in the dictionary.
+    private KeyconfigInput?[] firstByButton = [];
+    private Dictionary<eButton, KeyconfigInput>? firstOutside;
+    private const int IndexedButtons = 64;
 
     /// <summary>The bindings every keyboard table gets after the stored entries: M for the game speed.</summary>
     private static readonly (eButton action, int index, bool changeable)[] KeyboardExtras = [(eButton.GameSpeed, 54, true)];
@@ -82,14 +88,30 @@ public class KeyconfigInputData
             list.Add(input);
         }
         keyConfigInputList = list;
+        Index(list);
+    }
+
+    private void Index(List<KeyconfigInput> list)
+    {
+        var first = new KeyconfigInput?[IndexedButtons];
+        Dictionary<eButton, KeyconfigInput>? outside = null;
+        foreach (var input in list)
+        {
+            int n = (int)input.eButton;
+            if ((uint)n < IndexedButtons) first[n] ??= input;
+            else (outside ??= new()).TryAdd(input.eButton, input);
+        }
+        firstByButton = first;
+        firstOutside = outside;
     }
 
     /// <summary>The first input of the action, or null.</summary>
     public KeyconfigInput? GetKeyconfigInput(eButton eButton)
     {
-        foreach (var input in keyConfigInputList)
-            if (input.eButton == eButton) return input;
-        return null;
+        int n = (int)eButton;
+        var first = firstByButton;
+        if ((uint)n < (uint)first.Length) return first[n];
+        return firstOutside != null && firstOutside.TryGetValue(eButton, out var input) ? input : null;
     }
 
     /// <summary>Keyboard tables: whether any key of the action is held.</summary>

@@ -101,6 +101,36 @@ public class KeyInputTests
     }
 
     [Fact]
+    public void ARebuiltTableAnswersFromItsNewMapOnly()
+    {
+        var table = Table(ConfigData.GetInitKeyboardKeyconfigData(), KeyconfigType.Keybord);
+        Assert.NotNull(table.GetKeyconfigInput(eButton.Cancel));
+        Assert.NotEqual(KeyCode.K, table.GetKeyconfigInput(eButton.Submit)!.KeyboardInputData.KeyCodeList[0]);
+
+        // Remapped, removed, given twice (the first counts) and an action number no action has.
+        var map = ConfigData.GetInitKeyboardKeyconfigData();
+        map.GetKeyconfigData(eButton.Submit)!.KeyAssignDataList[0].KeyDataIndex = 44;
+        map.KeyconfigDataList.RemoveAll(e => e.InputType == eButton.Cancel);
+        var second = new KeyconfigData { InputType = eButton.Submit };
+        second.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 54 });
+        var unknown = new KeyconfigData { InputType = (eButton)500 };
+        unknown.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 54 });
+        map.KeyconfigDataList.AddRange([second, unknown]);
+        table.UpdateKeyconfigInput(map, KeyconfigType.Keybord);
+        Assert.Equal(KeyCode.K, table.GetKeyconfigInput(eButton.Submit)!.KeyboardInputData.KeyCodeList[0]);
+        Assert.Null(table.GetKeyconfigInput(eButton.Cancel));
+        Assert.Equal([KeyCode.M], table.GetKeyconfigInput((eButton)500)!.KeyboardInputData.KeyCodeList);
+        Assert.Equal([KeyCode.M], table.GetKeyconfigInput(eButton.GameSpeed)!.KeyboardInputData.KeyCodeList);
+        Assert.Null(table.GetKeyconfigInput((eButton)(-1)));
+        Assert.Null(table.GetKeyconfigInput((eButton)64));
+
+        table.UpdateKeyconfigInput(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
+        Assert.Null(table.GetKeyconfigInput((eButton)500));
+        Assert.NotNull(table.GetKeyconfigInput(eButton.Cancel));
+        Assert.Equal([EButton.L, EButton.R, EButton.Back, EButton.Start], table.GetKeyconfigInput(eButton.Reset)!.ButtonInputDataList[0].ButtonList);
+    }
+
+    [Fact]
     public void ATableKeepsItsContentWhenGivenNoMap()
     {
         var pad = Table(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
