@@ -38,6 +38,8 @@ public partial class MapDisp
     private void StopCoverShortcuts()
     {
         if (mChooseClear != null) RenderSystem.BeforeCameras -= mChooseClear;
+        if (PictureCovered && renderImage != null && !renderImage.IsDestroyed && mBlendedCopyMaterials != null) renderImage.Materials = mBlendedCopyMaterials;
+        PictureCovered = false;
         mOpaqueRects.Clear();
         mPlainCopy?.Destroy();
         mPlainCopy = null;
