@@ -16,7 +16,8 @@ namespace Veskara.Engine.RaylibBackend;
 /// colour-write state, matrix) as one draw of their vertices. What cannot show is left out: a
 /// colour-only draw or colour clear under a later opaque full cover of its target (in its own pass
 /// or a later full-target pass, with no read of that target in between), a pass left with nothing
-/// to do; a cover of one flat colour is a clear. A frame of a minimised or hidden window draws nothing. Engine conventions are converted here and only here: engine matrices are column-vector
+/// to do; a cover of one flat colour is a clear; a full-target depth or stencil clear waits until a
+/// draw needs that buffer. A frame of a minimised or hidden window draws nothing. Engine conventions are converted here and only here: engine matrices are column-vector
 /// matrices (clip = M * v, docs/renderer.md) like GL's, so each element keeps its row and column
 /// (<c>Matrix4x4.ToNumerics</c>; the window library stores that matrix column-major for GL, nothing
 /// is transposed); CPU textures (top row first) get v flipped; render textures are read back with
@@ -30,7 +31,17 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     const int GL_FUNC_ADD = 0x8006, GL_FUNC_SUBTRACT = 0x800A, GL_FUNC_REVERSE_SUBTRACT = 0x800B;
     const int GL_ONE = 1, GL_ONE_MINUS_SRC_ALPHA = 0x0303;
 
-    sealed class GpuTexture { public uint Id; public bool IsTarget; public RenderTexture2D Target; }
+    sealed class GpuTexture
+    {
+        public uint Id;
+        public bool IsTarget;
+        public RenderTexture2D Target;
+        // a target's depth or stencil clear asked for and not made yet (see OweClears)
+        public bool DepthOwed, StencilOwed;
+    }
+
+    // the same for the screen
+    bool _screenDepthOwed, _screenStencilOwed;
 
     sealed class Program
     {
@@ -504,6 +515,7 @@ out vec4 finalColor;
             FrameCoverClears++;
             i++;
         }
+        clear = OweClears(in pass, clear);
         Clear(pass.Target, vp, clear, clearColor);
 
         // Draws in a row that need the same state go to GL as one draw of their vertices, which
@@ -529,7 +541,8 @@ out vec4 finalColor;
             int count = c.Count;
             if (!c.Lines)
                 while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
-            ApplyState(in c);
+            bool depthPasses = SettleFor(in pass, in c);
+            ApplyState(in c, depthPasses);
             if (c.Lines) DrawLines(in c);
             else DrawTriangles(in c, count);
             if (CountPixels && !c.Lines)
@@ -553,6 +566,55 @@ out vec4 finalColor;
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// A pass over its whole target does not clear depth or stencil at once: the clear is owed, and
+    /// the buffer reads as cleared (depth 1, stencil 0) until a draw needs it, which makes the clear
+    /// first (<see cref="SettleFor"/>). A draw that tests depth less-or-equal without writing it
+    /// passes everywhere on a cleared depth, so it draws without the test, and a target whose
+    /// depth nothing tests against its content is never cleared. Nothing reads a target's depth
+    /// or stencil back. A pass over part of its target makes the owed clears before its own.
+    /// Returns what the pass still clears now.
+    /// </summary>
+    ClearMask OweClears(in PassRec pass, ClearMask clear)
+    {
+        var gt = pass.Target != null ? TargetOf(pass.Target) : null;
+        ref bool depthOwed = ref gt != null ? ref gt.DepthOwed : ref _screenDepthOwed;
+        ref bool stencilOwed = ref gt != null ? ref gt.StencilOwed : ref _screenStencilOwed;
+        if (FullTarget(in pass))
+        {
+            if ((clear & ClearMask.Depth) != 0) { depthOwed = true; clear &= ~ClearMask.Depth; }
+            if ((clear & ClearMask.Stencil) != 0) { stencilOwed = true; clear &= ~ClearMask.Stencil; }
+            return clear;
+        }
+        var owed = (depthOwed && (clear & ClearMask.Depth) != 0 ? ClearMask.Depth : ClearMask.None)
+                   | (stencilOwed && (clear & ClearMask.Stencil) != 0 ? ClearMask.Stencil : ClearMask.None);
+        if (owed != ClearMask.None) Settle(in pass, owed, ref depthOwed, ref stencilOwed);
+        return clear;
+    }
+
+    /// <summary>Makes the owed clears the draw needs; whether its depth test passes everywhere (depth still owed, tested less-or-equal, not written).</summary>
+    bool SettleFor(in PassRec pass, in Cmd c)
+    {
+        var gt = pass.Target != null ? TargetOf(pass.Target) : null;
+        ref bool depthOwed = ref gt != null ? ref gt.DepthOwed : ref _screenDepthOwed;
+        ref bool stencilOwed = ref gt != null ? ref gt.StencilOwed : ref _screenStencilOwed;
+        var owed = ClearMask.None;
+        if (stencilOwed && c.Stencil != StencilUse.None) owed |= ClearMask.Stencil;
+        bool passes = depthOwed && !c.ZWrite && (c.ZTest == DepthTest.Always || c.ZTest == DepthTest.LessEqual);
+        if (depthOwed && !passes && !(c.ZTest == DepthTest.Always && !c.ZWrite)) owed |= ClearMask.Depth;
+        if (owed != ClearMask.None) Settle(in pass, owed, ref depthOwed, ref stencilOwed);
+        return passes;
+    }
+
+    /// <summary>Clears the owed buffers over the whole target of the pass being sent, then puts its viewport back.</summary>
+    void Settle(in PassRec pass, ClearMask owed, ref bool depthOwed, ref bool stencilOwed)
+    {
+        int fw = pass.Target?.Width ?? ScreenWidth, fh = pass.Target?.Height ?? ScreenHeight;
+        Clear(pass.Target, new PixelRect(0, 0, fw, fh), owed, default);
+        if ((owed & ClearMask.Depth) != 0) depthOwed = false;
+        if ((owed & ClearMask.Stencil) != 0) stencilOwed = false;
+    }
+
     /// <summary>Whether two draws need the same GL state: program, textures, blend, depth, stencil, colour mask, primitive kind, matrix and uniform values.</summary>
     bool SameState(in Cmd a, in Cmd b)
     {
@@ -563,7 +625,7 @@ out vec4 finalColor;
         return n == 0 || _uniformValues.AsSpan(a.UniformStart, n).SequenceEqual(_uniformValues.AsSpan(b.UniformStart, n));
     }
 
-    void ApplyState(in Cmd c)
+    void ApplyState(in Cmd c, bool depthPasses)
     {
         // blend: colour per the shader, alpha always accumulates (a = as + ad * (1 - as))
         var b = c.Blend;
@@ -573,7 +635,7 @@ out vec4 finalColor;
             Rlgl.SetBlendFactorsSeparate(GL_ONE, 0, GL_ONE, 0, GL_FUNC_ADD, GL_FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
 
-        if (c.ZTest == DepthTest.Always && !c.ZWrite) Rlgl.DisableDepthTest();
+        if ((c.ZTest == DepthTest.Always || depthPasses) && !c.ZWrite) Rlgl.DisableDepthTest();
         else
         {
             Rlgl.EnableDepthTest();

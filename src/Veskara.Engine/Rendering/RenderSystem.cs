@@ -48,6 +48,13 @@ public sealed class RenderSystem : IRenderHook
         }
     }
 
+    /// <summary>
+    /// Called at the start of each render step, before the cameras are sorted: the last moment to
+    /// set a camera's target, depth or enabled state for this frame (everything the frame's updates
+    /// and posted work changed is in place by then).
+    /// </summary>
+    public static event Action? BeforeCameras;
+
     /// <summary>Drawn after every overlay, over the whole frame (the immediate-mode GUI draws here).</summary>
     internal static event Action<IRenderDevice>? LateOverlay;
 
@@ -59,6 +66,8 @@ public sealed class RenderSystem : IRenderHook
         var dev = Device;
         Graphics.Device = dev;
         CamerasDrawn = 0;
+        try { BeforeCameras?.Invoke(); }
+        catch (Exception e) { Log.Error($"A camera set-up before the render step failed: {e}"); }
         bool screen = false;
         var cams = SortedCameraList();
         for (int ci = 0; ci < cams.Count; ci++)

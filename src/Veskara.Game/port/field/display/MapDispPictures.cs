@@ -42,11 +42,13 @@ public partial class MapDisp
         frontBaseRList.Clear();
         frontBaseRList.AddRange(new[] { "imf04c_0_BaseR", "imf07e_0_BaseR", "imf20e_0_BaseR", "imf27f_0_BaseR" });
         materialPropertyBlockMD = new Veskara.Engine.Rendering.MaterialPropertyBlock();
+        StartCoverShortcuts();
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        StopCoverShortcuts();
         renderTexture?.Destroy();
         foreach (var m in spriteMaterials) m.Destroy();
     }

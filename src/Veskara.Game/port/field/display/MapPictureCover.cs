@@ -1,0 +1,157 @@
+#nullable enable
+using Veskara.Engine;
+using Veskara.Engine.Rendering;
+
+namespace Veskara.Game;
+
+// The map picture under an opaque cover. The map camera draws into the map picture, which the
+// canvas camera copies, blended, over the background. When one opaque map sprite covers the whole
+// picture (the map's base picture, as a rule), every pixel of the picture ends up opaque and
+// independent of what the picture held before: the camera need not clear its colour, and the copy
+// need not blend (source times one plus background times zero is the source). On such a frame,
+// when no picture pass of the camera rewrites the picture, the camera clears only depth and the
+// copy is a plain one: the same pixels with one full-screen clear and one full-screen blend less.
+// The choice is made for every frame just before the cameras draw. Main thread.
+public partial class MapDisp
+{
+    /// <summary>Whether an opaque cover of the map picture spares its colour clear and the blending of its copy (on by default).</summary>
+    public static bool CoverShortcuts { get; set; } = true;
+
+    /// <summary>Whether the last frame's map picture was found opaque under a cover (its colour not cleared, its copy not blended).</summary>
+    public bool PictureCovered { get; private set; }
+
+    private Action? mChooseClear;
+    private Material? mPlainCopy;
+    private Material[]? mPlainCopyMaterials, mBlendedCopyMaterials;
+    private readonly MaterialPropertyBlock mCoverBlock = new();
+    // the opaque test of a sprite's rectangle, by sprite, with the texture version it was made for
+    private readonly Dictionary<Sprite, (int Version, bool Opaque)> mOpaqueRects = new(ReferenceEqualityComparer.Instance);
+
+    private static readonly int sColor = Shader.PropertyId("_Color");
+
+    private void StartCoverShortcuts()
+    {
+        mChooseClear ??= ChooseClear;
+        RenderSystem.BeforeCameras += mChooseClear;
+    }
+
+    private void StopCoverShortcuts()
+    {
+        if (mChooseClear != null) RenderSystem.BeforeCameras -= mChooseClear;
+        if (PictureCovered && renderImage != null && !renderImage.IsDestroyed && mBlendedCopyMaterials != null) renderImage.Materials = mBlendedCopyMaterials;
+        PictureCovered = false;
+        mOpaqueRects.Clear();
+        mPlainCopy?.Destroy();
+        mPlainCopy = null;
+    }
+
+    /// <summary>Sets the map camera's clear and the copy's material for this frame.</summary>
+    private void ChooseClear()
+    {
+        var cam = mapCamera;
+        var image = renderImage;
+        if (cam == null || image == null || renderTexture == null || IsDestroyed) return;
+        bool covered = CoverShortcuts && cam.IsActiveAndEnabled && !PicturePassWanted(cam) && HasOpaqueCover(cam);
+        if (covered == PictureCovered) return;
+        PictureCovered = covered;
+        cam.Clear = covered ? CameraClear.DepthOnly : CameraClear.ColorAndDepth;
+        if (covered)
+        {
+            if (mPlainCopy == null)
+            {
+                // drawn in the sprites' queue, so that it keeps its place behind the canvas's nearer pictures
+                mPlainCopy = new Material(BuiltinShaders.BlitCopy) { Name = "MapPictureCopy", RenderQueue = Shader.QueueTransparent };
+                mPlainCopyMaterials = new[] { mPlainCopy };
+            }
+            mBlendedCopyMaterials = image.Materials;
+            image.Materials = mPlainCopyMaterials!;
+        }
+        else if (mBlendedCopyMaterials != null) image.Materials = mBlendedCopyMaterials;
+    }
+
+    /// <summary>Whether a picture pass of the map camera (MapDispScene) rewrites the picture this frame.</summary>
+    private static bool PicturePassWanted(Camera cam) =>
+        Wants(cam.SceneObject.GetComponent<PostEffect>()) || Wants(cam.SceneObject.GetComponent<PostScale>());
+
+    private static bool Wants<T>(T? post) where T : Component, ICameraPostProcess => post != null && post.IsActiveAndEnabled && post.WantsImage;
+
+    private bool HasOpaqueCover(Camera cam)
+    {
+        var clip = cam.WorldToClipMatrix;
+        for (int i = 0; i < spriteRendererList.Count; i++)
+        {
+            var r = spriteRendererList[i].renderer;
+            if (r.IsActiveAndEnabled && IsOpaqueCover(r, clip)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the sprite paints every pixel of the map picture opaque.</summary>
+    private bool IsOpaqueCover(SpriteRenderer r, in Matrix4x4 clip)
+    {
+        var sprite = r.Sprite;
+        var mat = r.Material;
+        if (sprite == null || mat?.Shader == null || sprite.Texture is not Texture tex) return false;
+        if (r.MaskInteraction != SpriteMaskInteraction.None) return false;
+        // the plain and the dead blends put the texel's alpha times the vertex alpha over what is below
+        string shader = mat.Shader.Name;
+        if (shader != MapShaders.Default && shader != MapShaders.Dead) return false;
+        if (r.Color.a < 1f) return false;
+        r.GetPropertyBlock(mCoverBlock);
+        var tint = mCoverBlock.TryGetColor(sColor, out var t) ? t : mat.GetColor(sColor);
+        if (tint.a < 1f) return false;
+        // programs 4, 20 and 21 leave holes
+        float prog = mCoverBlock.TryGetFloat(ShaderPID._Prog, out float p) ? p : mat.GetFloat(ShaderPID._Prog);
+        int progNo = (int)(prog + 0.5f);
+        if (progNo == 4 || progNo == 20 || progNo == 21) return false;
+        if (!CoversClip(clip * r.Transform.LocalToWorldMatrix, r)) return false;
+        return RectOpaque(sprite, tex);
+    }
+
+    /// <summary>
+    /// Whether the sprite's quad, through <paramref name="m"/>, is an upright rectangle that covers
+    /// clip space's x and y from -1 to 1, inside the depth range.
+    /// </summary>
+    private static bool CoversClip(in Matrix4x4 m, SpriteRenderer r)
+    {
+        if (m.m30 != 0f || m.m31 != 0f || m.m32 != 0f || m.m33 != 1f) return false;
+        // no rotation or shear: x depends on x alone, y on y alone
+        if (m.m01 != 0f || m.m10 != 0f) return false;
+        var rect = r.TextureRect;
+        float w = rect.width / r.PixelsPerUnit, h = rect.height / r.PixelsPerUnit;
+        float x0 = -r.Pivot.x * w, y0 = -r.Pivot.y * h, x1 = x0 + w, y1 = y0 + h;
+        float ax = m.m00 * x0 + m.m03, bx = m.m00 * x1 + m.m03;
+        float ay = m.m11 * y0 + m.m13, by = m.m11 * y1 + m.m13;
+        if (Math.Min(ax, bx) > -1f || Math.Max(ax, bx) < 1f || Math.Min(ay, by) > -1f || Math.Max(ay, by) < 1f) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            float z = m.m20 * (k % 2 == 0 ? x0 : x1) + m.m21 * (k < 2 ? y0 : y1) + m.m23;
+            if (!(z >= -1f && z <= 1f)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether every texel the sprite can show is opaque (the whole texture when it is sampled smoothly), kept per texture version.</summary>
+    private bool RectOpaque(Sprite sprite, Texture tex)
+    {
+        if (mOpaqueRects.TryGetValue(sprite, out var known) && known.Version == tex.Version) return known.Opaque;
+        bool opaque;
+        if (tex.Filter != TextureFilter.Nearest) opaque = tex.IsOpaque;
+        else
+        {
+            var rect = sprite.Rect;
+            int x0 = (int)MathF.Floor(rect.x), y0 = (int)MathF.Floor(rect.y);
+            int x1 = (int)MathF.Ceiling(rect.x + rect.width), y1 = (int)MathF.Ceiling(rect.y + rect.height);
+            opaque = x0 >= 0 && y0 >= 0 && x1 <= tex.Width && y1 <= tex.Height && x1 > x0 && y1 > y0;
+            var px = tex.Pixels;
+            for (int y = y0; opaque && y < y1; y++)
+            {
+                int row = (tex.Height - 1 - y) * tex.Width * 4;
+                for (int x = x0; x < x1; x++)
+                    if (px[row + x * 4 + 3] != 255) { opaque = false; break; }
+            }
+        }
+        mOpaqueRects[sprite] = (tex.Version, opaque);
+        return opaque;
+    }
+}
