@@ -160,8 +160,30 @@ namespace Veskara.Game
 
         protected override void Awake() => SetOnClick(false);
 
-        protected override void OnEnable() => Application.FocusChanged += OnFocus;
-        protected override void OnDisable() => Application.FocusChanged -= OnFocus;
+        // The focus handler is added at the first enable and stays until the button goes; it
+        // ignores focus changes while the button is off, so that hiding and showing it (the map
+        // buttons around every conversation) does not make the event's handler list anew.
+        private Action<bool>? mOnFocus;
+
+        protected override void OnEnable() => WatchFocus(this, ref mOnFocus, OnFocus);
+        protected override void OnDestroy() => UnwatchFocus(ref mOnFocus);
+
+        internal static void WatchFocus(Component c, ref Action<bool>? handler, Action<bool> onFocus)
+        {
+            if (handler != null) return;
+            handler = focus =>
+            {
+                if (c.IsActiveAndEnabled) onFocus(focus);
+            };
+            Application.FocusChanged += handler;
+        }
+
+        internal static void UnwatchFocus(ref Action<bool>? handler)
+        {
+            if (handler == null) return;
+            Application.FocusChanged -= handler;
+            handler = null;
+        }
 
         public void SetOnClick(bool isRemoveAllListeners)
         {
@@ -243,8 +265,12 @@ namespace Veskara.Game
         public bool IsWindowActive { get => isWindowActive; set => isWindowActive = value; }
 
         protected override void Awake() => SetOnClick(false);
-        protected override void OnEnable() => Application.FocusChanged += OnFocus;
-        protected override void OnDisable() => Application.FocusChanged -= OnFocus;
+
+        // Added once and kept until the button goes, as the override button's.
+        private Action<bool>? mOnFocus;
+
+        protected override void OnEnable() => OverrideButton.WatchFocus(this, ref mOnFocus, OnFocus);
+        protected override void OnDestroy() => OverrideButton.UnwatchFocus(ref mOnFocus);
 
         public virtual void SetOnClick(bool isRemoveAllListeners)
         {
