@@ -55,7 +55,13 @@ namespace Veskara.Game
             var pool = mWindowRecordPool;
             for (int k = 0; k < pool.Count && d == null; k++)
                 if (Volatile.Read(ref pool[k].Held) == 0) d = pool[k];
-            d ??= NewWindowRecord();
+            if (d == null)
+            {
+                d = NewWindowRecord();
+                // the first record comes with a spare: the next conversation opens its window
+                // before the main thread lets this one's record go (at that window's hand-over)
+                if (pool.Count == 1) NewWindowRecord();
+            }
             d.Held = 1;
             d.Reset(w.wsize[i], MessageWindowConstant.ConverWindowFrameType(w.wtype[i]), i, proc_mess);
             FillMessageData(d, w);
