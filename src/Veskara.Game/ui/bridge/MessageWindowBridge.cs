@@ -65,14 +65,20 @@ namespace Veskara.Game
             d.Held = 1;
             d.Reset(w.wsize[i], MessageWindowConstant.ConverWindowFrameType(w.wtype[i]), i, proc_mess);
             FillMessageData(d, w);
-            w.CopyInto(d.MessWork!);
+            w.CopyInto(d.MessWork!, d.SpareReaders!);
             return d;
         }
 
         // A record with its work copy and its hand-over, kept by the pool while it has room.
         private MessageObjectData NewWindowRecord()
         {
-            var d = new MessageObjectData { MessWork = new MESWK() };
+            // the work copy's readers made up front (its place and its return slots): filling the
+            // record, in a conversation, then makes none
+            var d = new MessageObjectData
+            {
+                MessWork = new MESWK { seqadr = new StrReader(Array.Empty<byte>(), 0) },
+                SpareReaders = MESWK.SpareReaders(),
+            };
             if (mWindowRecordPool.Count < WindowRecordPoolLargest)
             {
                 d.Pooled = true;

@@ -466,8 +466,11 @@ public class TouchInput : Component
         if (t == null) return;
         var main = MainThreadContext.Main;
         if (main == null || main.IsMainThread || main.IsClosed) change(t);
-        else main.Post(() => change(t));
+        else Post(main, t, change);
     }
+
+    // apart, so that a change made at once makes no closure
+    private static void Post(MainThreadContext main, TouchInput t, Action<TouchInput> change) => main.Post(() => change(t));
 
     // ---- static operations ----
 

@@ -165,17 +165,18 @@ namespace Veskara.Game
         // buttons around every conversation) does not make the event's handler list anew.
         private Action<bool>? mOnFocus;
 
-        protected override void OnEnable() => WatchFocus(this, ref mOnFocus, OnFocus);
+        protected override void OnEnable() => mOnFocus ??= WatchFocus(this, OnFocus);
         protected override void OnDestroy() => UnwatchFocus(ref mOnFocus);
 
-        internal static void WatchFocus(Component c, ref Action<bool>? handler, Action<bool> onFocus)
+        // The focus handler of component c, added to the focus event: it passes a change on while c is on.
+        internal static Action<bool> WatchFocus(Component c, Action<bool> onFocus)
         {
-            if (handler != null) return;
-            handler = focus =>
+            Action<bool> handler = focus =>
             {
                 if (c.IsActiveAndEnabled) onFocus(focus);
             };
             Application.FocusChanged += handler;
+            return handler;
         }
 
         internal static void UnwatchFocus(ref Action<bool>? handler)
@@ -269,7 +270,7 @@ namespace Veskara.Game
         // Added once and kept until the button goes, as the override button's.
         private Action<bool>? mOnFocus;
 
-        protected override void OnEnable() => OverrideButton.WatchFocus(this, ref mOnFocus, OnFocus);
+        protected override void OnEnable() => mOnFocus ??= OverrideButton.WatchFocus(this, OnFocus);
         protected override void OnDestroy() => OverrideButton.UnwatchFocus(ref mOnFocus);
 
         public virtual void SetOnClick(bool isRemoveAllListeners)
