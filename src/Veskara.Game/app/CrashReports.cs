@@ -21,7 +21,9 @@ public static class CrashReports
     public const int LogLinesKept = 40;
     public const long MaxReportBytes = 1 << 20;
 
-    private static readonly Queue<string> sLastLines = new();
+    // The last lines as logged (level and text), written out in the report's form only when a
+    // report is written: a debug trace seen on every map-event switch makes no string here.
+    private static readonly Queue<(LogLevel Level, string Text)> sLastLines = new(LogLinesKept + 1);
     private static readonly HashSet<string> sWrittenThisRun = new(StringComparer.Ordinal);
     private static readonly Lock sGate = new();
     private static int sListening;
@@ -39,7 +41,7 @@ public static class CrashReports
         {
             lock (sGate)
             {
-                sLastLines.Enqueue($"[{level.ToString()[0]}] {text}");
+                sLastLines.Enqueue((level, text));
                 while (sLastLines.Count > LogLinesKept) sLastLines.Dequeue();
             }
         };
@@ -60,7 +62,7 @@ public static class CrashReports
         text.Append("error: ").Append(error.GetType().FullName).Append(": ").Append(error.Message).Append("\n\n");
         text.Append(error).Append("\n\nthe last lines of the log:\n");
         lock (sGate)
-            foreach (string line in sLastLines) text.Append(line).Append('\n');
+            foreach (var (level, line) in sLastLines) text.Append('[').Append(level.ToString()[0]).Append("] ").Append(line).Append('\n');
         try
         {
             Directory.CreateDirectory(folder);

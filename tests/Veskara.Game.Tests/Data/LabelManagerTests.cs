@@ -104,6 +104,97 @@ public sealed class LabelManagerTests : IDisposable
         Assert.Equal(first, reader.Buff);
     }
 
+    /// <summary>A script with the two labels at offsets 2 and 2 + id + 3, and the offset of the second.</summary>
+    private static byte[] TwoLabelScript(out int second)
+    {
+        byte[] a = Tovrel.ToEncoding.ToSJIS(Id), b = Tovrel.ToEncoding.ToSJIS(Id2);
+        second = 2 + a.Length + 3;
+        return new byte[] { 0x10, 0x11 }.Concat(a).Concat(new byte[] { 0x00, 0x7F, 0x01 }).Concat(b).Concat(new byte[] { 0x00, 0x7F, 0x01 }).ToArray();
+    }
+
+    private const string Id2 = "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿００２";
+
+    // Splices the label at offset at and reads it to its end; the reader is left in the copy.
+    private static StrReader ReadLabel(CLabelManager lm, byte[] script, int at)
+    {
+        var reader = new StrReader(script, at);
+        Assert.True(lm.ReplaceLabelId(ref reader));
+        var inCopy = new StrReader(reader.Buff, reader.Offset);
+        reader.Offset = lm.finish_offset;
+        lm.RestoreBuff(ref reader);
+        Assert.Same(script, reader.Buff);
+        return inCopy;
+    }
+
+    [Fact]
+    public void ALabelFirstReadAfterTheMapLoadedTakesTheCopyMadeAtTheLoad()
+    {
+        var game = GameInWindow2(eLanguage.English);
+        var lm = game.g_LabelManager;
+        byte[] script = TwoLabelScript(out int second);
+        lm.CreateLabelData(script, 0, script.Length);
+        Assert.Equal(2, lm.SplicedCopyCount);
+        ReadLabel(lm, script, 2);                                   // the first reading of all
+
+        // the other label was never read: its splice and its restore make nothing
+        var reader = new StrReader(script, second);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(lm.ReplaceLabelId(ref reader));
+        var copy = reader.Buff;
+        reader.Offset = lm.finish_offset;
+        lm.RestoreBuff(ref reader);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, lm.SplicedCopyCount);
+        byte[] text = lm.GetLabelData(Id2).text_bytes[(int)eLanguage.English];
+        Assert.Equal(text, copy.AsSpan(second, text.Length).ToArray());
+        Assert.Same(script, reader.Buff);
+        Assert.Equal(second + Tovrel.ToEncoding.ToSJIS(Id2).Length, reader.Offset);
+    }
+
+    [Fact]
+    public void AReaderLeftInALabelsCopyKeepsItsTextWhileOtherLabelsAreRead()
+    {
+        var game = GameInWindow2(eLanguage.English);
+        var lm = game.g_LabelManager;
+        byte[] script = TwoLabelScript(out int second);
+        lm.CreateLabelData(script, 0, script.Length);
+        byte[] first = lm.GetLabelData(Id).text_bytes[(int)eLanguage.English];
+        // a return position or a window record's copy of the work, left inside the first text
+        var held = ReadLabel(lm, script, 2);
+        held.Offset = 2 + first.Length / 2;
+        byte[] seen = held.Buff.AsSpan(held.Offset).ToArray();
+
+        var other = ReadLabel(lm, script, second);
+        Assert.NotSame(held.Buff, other.Buff);
+        Assert.Equal(seen, held.Buff.AsSpan(held.Offset).ToArray());
+        ReadLabel(lm, script, 2);                                   // the same label again refills its own copy
+        Assert.Equal(seen, held.Buff.AsSpan(held.Offset).ToArray());
+    }
+
+    [Fact]
+    public void TheSameScriptLoadedAgainKeepsItsCopiesAndAnotherDropsThem()
+    {
+        var game = GameInWindow2(eLanguage.English);
+        var lm = game.g_LabelManager;
+        byte[] script = TwoLabelScript(out int second);
+        lm.CreateLabelData(script, 0, script.Length);
+        var copy = ReadLabel(lm, script, second).Buff;
+
+        // the field comes back from a battle: the map's file is read again into a new buffer
+        byte[] again = (byte[])script.Clone();
+        lm.CreateLabelData(again, 0, again.Length);
+        Assert.Equal(2, lm.SplicedCopyCount);
+        var reread = ReadLabel(lm, again, second);
+        Assert.Same(copy, reread.Buff);
+
+        // another map: its own copies (a reader left in the old ones keeps them)
+        byte[] other = TwoLabelScript(out _).Concat(new byte[] { 0x46 }).ToArray();
+        lm.CreateLabelData(other, 0, other.Length);
+        Assert.Equal(2, lm.SplicedCopyCount);
+        Assert.NotSame(copy, ReadLabel(lm, other, second).Buff);
+        Assert.Equal(copy.Length + 1, ReadLabel(lm, other, second).Buff.Length);
+    }
+
     [Fact]
     public void AnEmptyLabelFinishesAtOnceAndResumesBehindItsId()
     {

@@ -152,13 +152,19 @@ public partial class MainGame
             }
         }
 
-        /// <summary>Builds the local labels from the ids found in buf between start and end.</summary>
+        /// <summary>
+        /// Builds the local labels from the ids found in buf between start and end, and the spliced
+        /// copies of buf for every place such an id stands (a map loads: its conversations then
+        /// splice without allocating).
+        /// </summary>
         public void CreateLabelData(byte[] imf_buf, int start, int end)
         {
             lLabelDataTable = new Dictionary<string, CLabelData>();
             if (imf_buf == null) return;
             bool ascii = CurrentAsciiFlag();
             int limit = imf_buf.Length - PrefixByteLength;
+            var places = mLabelPlaces;
+            places.Clear();
             int p = SearchLabelId(imf_buf, LabelHeadBytes, start, limit);
             while (p != -1 && p < end)
             {
@@ -171,11 +177,20 @@ public partial class MainGame
                     data.labelId_bytes.AddRange(idBytes);
                     lLabelDataTable.Add(id, data);
                 }
+                places.Add(p);
                 p = SearchLabelId(imf_buf, LabelHeadBytes, p + Math.Max(idBytes.Length, 1), limit);
             }
+            PrepareSplicedCopies(imf_buf, ascii);
         }
 
-        /// <summary>Splices the label that stands at the reader into a copy of its buffer.</summary>
+        // The places of the ids CreateLabelData found last (scratch of the load).
+        private readonly List<int> mLabelPlaces = new();
+
+        /// <summary>
+        /// Splices the label that stands at the reader into a copy of its buffer: the reader is
+        /// moved in place onto the copy (a message work's reader is its own; the interpreter moves
+        /// it in place at every step).
+        /// </summary>
         public bool ReplaceLabelId(ref StrReader reader)
         {
             if (reader == null) return false;
@@ -189,8 +204,7 @@ public partial class MainGame
             string id = LabelIdAt(buff, offset, CurrentAsciiFlag(), out int idLength);
             var data = GetLabelData(id);
             if (data == null) return false;
-            int lang = CurrentLanguageIndex();
-            byte[] text = lang >= 0 && lang < data.text_bytes.Count ? data.text_bytes[lang] : Array.Empty<byte>();
+            byte[] text = TextOf(data);
 
             label_data = data;
             start_offset = offset;
@@ -198,32 +212,105 @@ public partial class MainGame
             orgBuff = buff;
             int win = CurrentWindowIndex();
             if (win >= 0 && win < label_now.Length) label_now[win] = id;
-            reader = new StrReader(Spliced(buff, offset, idLength, text), offset);
+            reader.Repoint(Spliced(buff, offset, idLength, text), offset);
             return true;
         }
 
-        // Spliced buffers of the script buffer last spliced, by the id's offset and the text put
-        // in its place: a conversation read again fills the copy made the first time instead of
-        // allocating a copy of the whole script at each label (the message ops only read it).
-        private byte[]? mSplicedFrom;
-        private readonly Dictionary<(int Offset, byte[] Text), byte[]> mSpliced = new();
-        private const int SplicedKept = 16;
+        // The label's text in the current language (none when the table has no such column).
+        private static byte[] TextOf(CLabelData data)
+        {
+            int lang = CurrentLanguageIndex();
+            return lang >= 0 && lang < data.text_bytes.Count ? data.text_bytes[lang] : Array.Empty<byte>();
+        }
+
+        // A spliced copy of a script: the script with the id at Offset (IdLength bytes) replaced
+        // by Text. A copy only ever takes that label at that place again, filled afresh from its
+        // script at each reading (the script may have written into its buffer since), so a reader
+        // left in it by an earlier reading (a return position, a window record's copy of the work,
+        // an object's inline move script) reads what it read then.
+        private sealed class SplicedCopy
+        {
+            public byte[] From = Array.Empty<byte>();
+            public int Offset;
+            public int IdLength;
+            public byte[] Text = Array.Empty<byte>();
+            public byte[] Bytes = Array.Empty<byte>();
+        }
+
+        // The copies of the map's script, made when it loads, and those of the labels read in
+        // other scripts (the global ones), made at their first reading and kept for the next.
+        private readonly List<SplicedCopy> mMapCopies = new();
+        private readonly List<SplicedCopy> mOtherCopies = new();
+        private long mOtherCopyBytes;
+
+        /// <summary>Bytes the copies of the map's script take at most; past them a map's later labels get their copies when first read.</summary>
+        internal const long MapCopyBytesKept = 8L << 20;
+
+        /// <summary>Bytes the copies of other scripts take at most; past them they are all let go and made anew.</summary>
+        internal const long OtherCopyBytesKept = 2L << 20;
+
+        /// <summary>The spliced copies kept now (of the map's script and of others), for tests.</summary>
+        internal int SplicedCopyCount => mMapCopies.Count + mOtherCopies.Count;
+
+        // The map's script has loaded: the copies of the last map are kept when this is the same
+        // script again (the field comes back from a battle), and every label place gets its copy.
+        private void PrepareSplicedCopies(byte[] buff, bool ascii)
+        {
+            var copies = mMapCopies;
+            if (copies.Count > 0 && !ReferenceEquals(copies[0].From, buff))
+            {
+                bool same = copies[0].From.AsSpan().SequenceEqual(buff);
+                foreach (var c in copies)
+                    if (same) c.From = buff;
+                if (!same) copies.Clear();
+            }
+            long bytes = 0;
+            foreach (var c in copies) bytes += c.Bytes.Length;
+            foreach (int p in mLabelPlaces)
+            {
+                string id = LabelIdAt(buff, p, ascii, out int idLength);
+                var data = GetLabelData(id);
+                if (data == null) continue;
+                byte[] text = TextOf(data);
+                if (Find(copies, buff, p, idLength, text) != null) continue;
+                int length = SplicedLength(buff, p, idLength, text);
+                if (bytes + length > MapCopyBytesKept) break;
+                bytes += length;
+                copies.Add(new SplicedCopy { From = buff, Offset = p, IdLength = idLength, Text = text, Bytes = new byte[length] });
+            }
+        }
+
+        private static SplicedCopy? Find(List<SplicedCopy> copies, byte[] buff, int offset, int idLength, byte[] text)
+        {
+            foreach (var c in copies)
+                if (c.Offset == offset && c.IdLength == idLength && ReferenceEquals(c.From, buff) && c.Text.AsSpan().SequenceEqual(text))
+                    return c;
+            return null;
+        }
+
+        private static int SplicedLength(byte[] buff, int offset, int idLength, byte[] text) =>
+            offset + text.Length + (buff.Length - Math.Min(offset + idLength, buff.Length));
 
         private byte[] Spliced(byte[] buff, int offset, int idLength, byte[] text)
         {
-            if (!ReferenceEquals(mSplicedFrom, buff) || mSpliced.Count >= SplicedKept)
+            var copy = Find(mMapCopies, buff, offset, idLength, text) ?? Find(mOtherCopies, buff, offset, idLength, text);
+            if (copy == null)
             {
-                mSpliced.Clear();
-                mSplicedFrom = buff;
+                int length = SplicedLength(buff, offset, idLength, text);
+                if (mOtherCopyBytes + length > OtherCopyBytesKept)
+                {
+                    mOtherCopies.Clear();
+                    mOtherCopyBytes = 0;
+                }
+                copy = new SplicedCopy { From = buff, Offset = offset, IdLength = idLength, Text = text, Bytes = new byte[length] };
+                mOtherCopies.Add(copy);
+                mOtherCopyBytes += length;
             }
+            byte[] nb = copy.Bytes;
             int after = Math.Min(offset + idLength, buff.Length);
-            int length = offset + text.Length + (buff.Length - after);
-            // the kept copy is filled again: the script may have written into its buffer since
-            if (!mSpliced.TryGetValue((offset, text), out var nb) || nb.Length != length) nb = new byte[length];
             Buffer.BlockCopy(buff, 0, nb, 0, offset);
             Buffer.BlockCopy(text, 0, nb, offset, text.Length);
             Buffer.BlockCopy(buff, after, nb, offset + text.Length, buff.Length - after);
-            mSpliced[(offset, text)] = nb;
             return nb;
         }
 
@@ -237,7 +324,10 @@ public partial class MainGame
         public void RestoreBuff(ref StrReader reader)
         {
             if (orgBuff == null || label_data == null) return;
-            reader = new StrReader(orgBuff, start_offset + label_data.labelId_bytes.Count);
+            // moved in place, as the splice moved it (a reader of none gets one)
+            int at = start_offset + label_data.labelId_bytes.Count;
+            if (reader == null) reader = new StrReader(orgBuff, at);
+            else reader.Repoint(orgBuff, at);
             label_data = null;
             orgBuff = null;
             start_offset = -1;

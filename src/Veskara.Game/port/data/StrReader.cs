@@ -58,8 +58,11 @@ public partial class MainGame
 
         /// <summary>
         /// Points this reader at <paramref name="buffer"/>, at <paramref name="offset"/> (the
-        /// constructor's clamp): only for kept operand readers that no one holds past the call or
-        /// opcode they were handed to (the effect processor's argument readers, the scripts' operands).
+        /// constructor's clamp): only for readers that no one else holds: kept operand readers,
+        /// which no one holds past the call or opcode they were handed to (the effect processor's
+        /// argument readers, the scripts' operands), and a script's own position reader where its
+        /// interpreter already moves it in place (a message work's reader, an object's live reader
+        /// given back its saved place; copies of them are readers of their own).
         /// </summary>
         internal void Repoint(byte[] buffer, int offset)
         {

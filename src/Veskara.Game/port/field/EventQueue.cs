@@ -130,7 +130,8 @@ public partial class MainGame
         MAPWK.pad_ = 1;
         w.mouth[1] = HEROWK.mouth;
         w.event_.Value = e.event_.Value;
-        w.seqadr = mess_jmpadr(e.event_);
+        // the slot's reader, left by the work that ran in it last, is moved in place
+        w.seqadr = mess_jmpadr(e.event_.Value, w.seqadr);
         w.open_obj[0] = e.my;
         w.open_obj[1] = e.you;
         w.sp_cnt = 0;

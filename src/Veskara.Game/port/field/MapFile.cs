@@ -201,7 +201,13 @@ public partial class MainGame
     /// <summary>The start of message script <c>event.data</c> of the map file or of the hero's global scripts; none when it lies outside.</summary>
     public StrReader mess_jmpadr(HD_EVENT ev) => mess_jmpadr(ev.Value);
 
-    public StrReader mess_jmpadr(ushort ev)
+    public StrReader mess_jmpadr(ushort ev) => mess_jmpadr(ev, null);
+
+    /// <summary>
+    /// <see cref="mess_jmpadr(ushort)"/> in <paramref name="kept"/>, moved in place when there is
+    /// one: a work's own reader, which no one else holds. None when the sequence does not exist.
+    /// </summary>
+    internal StrReader mess_jmpadr(ushort ev, StrReader kept)
     {
         int data = ev & 0xFFF;
         var block = (ev & 0x1000) != 0 ? main_global_data[16] : ImgFileDatas[4];
@@ -210,7 +216,10 @@ public partial class MainGame
             Log.Error($"message script {data} (event 0x{ev:X4}) does not exist");
             return null;
         }
-        return new StrReader(block, block.ToUInt16(2 * (data + 1)));
+        int start = block.ToUInt16(2 * (data + 1));
+        if (kept == null) return new StrReader(block, start);
+        kept.Repoint(block.Buff, unchecked(block.Offset + start));
+        return kept;
     }
 
     /// <summary>The start of move script <c>move.data</c> of the map file or of the global scripts; none when it lies outside.</summary>

@@ -55,18 +55,30 @@ namespace Veskara.Game
             var pool = mWindowRecordPool;
             for (int k = 0; k < pool.Count && d == null; k++)
                 if (Volatile.Read(ref pool[k].Held) == 0) d = pool[k];
-            d ??= NewWindowRecord();
+            if (d == null)
+            {
+                d = NewWindowRecord();
+                // the first record comes with a spare: the next conversation opens its window
+                // before the main thread lets this one's record go (at that window's hand-over)
+                if (pool.Count == 1) NewWindowRecord();
+            }
             d.Held = 1;
             d.Reset(w.wsize[i], MessageWindowConstant.ConverWindowFrameType(w.wtype[i]), i, proc_mess);
             FillMessageData(d, w);
-            w.CopyInto(d.MessWork!);
+            w.CopyInto(d.MessWork!, d.SpareReaders!);
             return d;
         }
 
         // A record with its work copy and its hand-over, kept by the pool while it has room.
         private MessageObjectData NewWindowRecord()
         {
-            var d = new MessageObjectData { MessWork = new MESWK() };
+            // the work copy's readers made up front (its place and its return slots): filling the
+            // record, in a conversation, then makes none
+            var d = new MessageObjectData
+            {
+                MessWork = new MESWK { seqadr = new StrReader(Array.Empty<byte>(), 0) },
+                SpareReaders = MESWK.SpareReaders(),
+            };
             if (mWindowRecordPool.Count < WindowRecordPoolLargest)
             {
                 d.Pooled = true;

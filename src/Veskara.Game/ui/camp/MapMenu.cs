@@ -26,6 +26,7 @@ namespace Veskara.Game
         public SceneObject? buttonRoot;
 
         private readonly List<SceneObject> mButtons = new();
+        private readonly List<UIText> mLabels = new();
         private GameSpeedButton? mSpeedButton;
         private bool? mShown;
         private bool mRight;
@@ -51,7 +52,7 @@ namespace Veskara.Game
                 Arrange(right);
                 // The labels are read when the buttons show: the message table may have come (or changed language) since.
                 for (int i = 0; i < mButtons.Count; i++)
-                    UIUtility.SetText(mButtons[i].Transform.Find("Label")?.SceneObject.GetComponent<UIText>(), CampLabels.Text(sLabels[i]));
+                    UIUtility.SetText(LabelOf(i), LabelText(i));
             }
             buttonRoot!.SetActive(show);
             if (mShown != show) TouchInput.SetEnableMenuInputAxisThreshold(!show);
@@ -72,6 +73,34 @@ namespace Veskara.Game
 
         private static readonly string[] sLabels = { "camp_hud_000", "camp_hud_001", "camp_hud_002" };
 
+        // The labels' message ids, made once, and per button the table text and the language its
+        // label was made from: the buttons show again after every conversation, and a label is
+        // made anew only when the table gives another text (a new table, another language).
+        private static readonly string[] sLabelIds = Array.ConvertAll(sLabels, CampLabels.Id);
+        private readonly string?[] mLabelFrom = new string?[sLabels.Length];
+        private readonly string?[] mLabelMade = new string?[sLabels.Length];
+        private readonly MainGame.eLanguage[] mLabelLanguage = new MainGame.eLanguage[sLabels.Length];
+
+        // Button i's label text: the one made with it, while it is there.
+        private UIText? LabelOf(int i)
+        {
+            var label = i < mLabels.Count ? mLabels[i] : null;
+            if (label != null && !label.IsDestroyed && !label.SceneObject.IsDestroyed) return label;
+            return mButtons[i].Transform.Find("Label")?.SceneObject.GetComponent<UIText>();
+        }
+
+        /// <summary>The text of button i's label, as <see cref="CampLabels.Text"/> gives it.</summary>
+        private string LabelText(int i)
+        {
+            var g = MainGame.Instance;
+            if (g == null || i >= sLabelIds.Length) return i < sLabels.Length ? CampLabels.Text(sLabels[i]) : string.Empty;
+            string from = g.mMsgCsvLoader.GetMessage(sLabelIds[i]);
+            if (mLabelMade[i] is { } made && ReferenceEquals(from, mLabelFrom[i]) && mLabelLanguage[i] == g.mLanguage) return made;
+            mLabelFrom[i] = from;
+            mLabelLanguage[i] = g.mLanguage;
+            return mLabelMade[i] = MainGame.ConvertHalfStr(from);
+        }
+
         private SceneObject AddButton(string name, OverrideButton.OverrideButtonType type)
         {
             var obj = UIObject.Create(name, buttonRoot!.Transform);
@@ -80,7 +109,7 @@ namespace Veskara.Game
             image.Type = ImageType.Sliced;
             obj.AddComponent<Button>();
             obj.AddComponent<OverrideButton>().ButtonType = type;
-            CampUI.Text("Label", obj.Transform, 0f, 0f, ButtonSize, ButtonSize, 30f, TextAnchor.MiddleCenter);
+            mLabels.Add(CampUI.Text("Label", obj.Transform, 0f, 0f, ButtonSize, ButtonSize, 30f, TextAnchor.MiddleCenter));
             mButtons.Add(obj);
             return obj;
         }

@@ -466,8 +466,11 @@ public class TouchInput : Component
         if (t == null) return;
         var main = MainThreadContext.Main;
         if (main == null || main.IsMainThread || main.IsClosed) change(t);
-        else main.Post(() => change(t));
+        else Post(main, t, change);
     }
+
+    // apart, so that a change made at once makes no closure
+    private static void Post(MainThreadContext main, TouchInput t, Action<TouchInput> change) => main.Post(() => change(t));
 
     // ---- static operations ----
 
@@ -489,11 +492,17 @@ public class TouchInput : Component
         return t.AxisYInThreshold(d.AxisY, d.DragDegree);
     }
 
-    public static void SetEnableMenuInputAxisThreshold(bool enable) => Change(t =>
+    public static void SetEnableMenuInputAxisThreshold(bool enable) => Change(enable ? sMenuAxisThresholdOn : sMenuAxisThresholdOff);
+
+    // made once: the map buttons switch the threshold at every conversation
+    private static readonly Action<TouchInput> sMenuAxisThresholdOn = t => t.SetMenuInputAxisThreshold(true);
+    private static readonly Action<TouchInput> sMenuAxisThresholdOff = t => t.SetMenuInputAxisThreshold(false);
+
+    private void SetMenuInputAxisThreshold(bool enable)
     {
-        t.isEnableMenuInputAxisThreshold = enable;
-        t.isEnableDegreeCheck = enable;
-    });
+        isEnableMenuInputAxisThreshold = enable;
+        isEnableDegreeCheck = enable;
+    }
 
     public static void ClearInput() => Change(t =>
     {
@@ -513,21 +522,45 @@ public class TouchInput : Component
     public static void SetEnableDragInput(bool enable) =>
         Change(t => { if (enable) t.SetEnableDragInput(); else t.SetDisableDragInput(); });
 
+    /// <summary>
+    /// Turns the submit button's long press on or off. The message loop asks for the same every
+    /// frame: only a change is passed on (per instance). On the main thread (or without an engine
+    /// loop) it applies at once; from the game thread, which asks at the start and the end of
+    /// every conversation, the request is kept (no post, no garbage) and applied by this
+    /// component's late update on the main thread, ahead of the next frame's buttons. The scene
+    /// makes the touch input after the lock-step pacer, so a request of the tick that the pacer
+    /// runs in its late update is applied in the same frame. A touch input that is off gets a post.
+    /// </summary>
     public static void SetEnableLongInputSubmitButton(bool enable)
     {
-        // the message loop asks for the same every frame: pass on only a change (per instance)
         var t = Instance;
         if (t == null) return;
         int want = enable ? 1 : 2;
         if (Interlocked.Exchange(ref t.mLongInputRequested, want) == want) return;
-        Change(enable ? sEnableLongInput : sDisableLongInput);
+        var main = MainThreadContext.Main;
+        if (main == null || main.IsMainThread || main.IsClosed) t.ApplyLongInput(want);
+        else if (t.IsActiveAndEnabled) Volatile.Write(ref t.mLongInputPending, 1);
+        else Change(enable ? sEnableLongInput : sDisableLongInput);
     }
 
     private static readonly Action<TouchInput> sEnableLongInput = t => t.SetEnableLongInputSubmitButton();
     private static readonly Action<TouchInput> sDisableLongInput = t => t.SetDisableLongInputSubmitButton();
 
-    // The last long-input state asked for through the static setter: 0 none yet, 1 on, 2 off.
+    // The last long-input state asked for through the static setter: 0 none yet, 1 on, 2 off;
+    // and whether the game thread's last request waits for the late update.
     private int mLongInputRequested;
+    private int mLongInputPending;
+
+    private void ApplyLongInput(int state)
+    {
+        if (state == 1) SetEnableLongInputSubmitButton();
+        else if (state == 2) SetDisableLongInputSubmitButton();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Interlocked.Exchange(ref mLongInputPending, 0) != 0) ApplyLongInput(Volatile.Read(ref mLongInputRequested));
+    }
 
     public static bool IsLongInputSubmitButton() => Instance?.submitButton?.IsLongInput() ?? false;
 

@@ -160,8 +160,31 @@ namespace Veskara.Game
 
         protected override void Awake() => SetOnClick(false);
 
-        protected override void OnEnable() => Application.FocusChanged += OnFocus;
-        protected override void OnDisable() => Application.FocusChanged -= OnFocus;
+        // The focus handler is added at the first enable and stays until the button goes; it
+        // ignores focus changes while the button is off, so that hiding and showing it (the map
+        // buttons around every conversation) does not make the event's handler list anew.
+        private Action<bool>? mOnFocus;
+
+        protected override void OnEnable() => mOnFocus ??= WatchFocus(this, OnFocus);
+        protected override void OnDestroy() => UnwatchFocus(ref mOnFocus);
+
+        // The focus handler of component c, added to the focus event: it passes a change on while c is on.
+        internal static Action<bool> WatchFocus(Component c, Action<bool> onFocus)
+        {
+            Action<bool> handler = focus =>
+            {
+                if (c.IsActiveAndEnabled) onFocus(focus);
+            };
+            Application.FocusChanged += handler;
+            return handler;
+        }
+
+        internal static void UnwatchFocus(ref Action<bool>? handler)
+        {
+            if (handler == null) return;
+            Application.FocusChanged -= handler;
+            handler = null;
+        }
 
         public void SetOnClick(bool isRemoveAllListeners)
         {
@@ -243,8 +266,12 @@ namespace Veskara.Game
         public bool IsWindowActive { get => isWindowActive; set => isWindowActive = value; }
 
         protected override void Awake() => SetOnClick(false);
-        protected override void OnEnable() => Application.FocusChanged += OnFocus;
-        protected override void OnDisable() => Application.FocusChanged -= OnFocus;
+
+        // Added once and kept until the button goes, as the override button's.
+        private Action<bool>? mOnFocus;
+
+        protected override void OnEnable() => mOnFocus ??= OverrideButton.WatchFocus(this, OnFocus);
+        protected override void OnDestroy() => OverrideButton.UnwatchFocus(ref mOnFocus);
 
         public virtual void SetOnClick(bool isRemoveAllListeners)
         {

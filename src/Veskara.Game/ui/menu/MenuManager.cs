@@ -339,8 +339,22 @@ namespace Veskara.Game
         public static void SetActiveMenu(MenuType type)
         {
             if (type == sActiveMenu) return;
-            Log.Debug("activeMenu : " + type);
+            Log.Debug(ActiveMenuLine(type));
             sActiveMenu = type;
+        }
+
+        // The trace line of each menu type, made at its first change: the field and its
+        // conversations switch between the map and events over and over.
+        private static readonly Dictionary<MenuType, string> sActiveMenuLines = new();
+
+        private static string ActiveMenuLine(MenuType type)
+        {
+            lock (sActiveMenuLines)
+            {
+                if (!sActiveMenuLines.TryGetValue(type, out var line))
+                    sActiveMenuLines.Add(type, line = "activeMenu : " + type);
+                return line;
+            }
         }
 
         public static bool IsOpenMenu(MenuType type) => sActiveMenu == type;

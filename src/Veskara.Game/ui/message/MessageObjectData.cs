@@ -39,6 +39,9 @@ namespace Veskara.Game
         public int SelectLine;
         public bool IsSpecifiedPos;
         public MainGame.MESWK? MessWork;
+
+        /// <summary>The work copy's readers of its empty return slots, kept for the next fill (game thread).</summary>
+        internal MainGame.StrReader[]? SpareReaders;
         public bool IsRecordWindow;
 
         public MessageObjectData()

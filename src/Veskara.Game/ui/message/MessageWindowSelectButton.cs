@@ -23,7 +23,8 @@ namespace Veskara.Game
 
     /// <summary>
     /// The choice buttons of one dialogue window: one button per visible text line, from the first
-    /// visible line on. They only report touches; the game thread's choice wait keeps the choice.
+    /// visible line on, clones of the template made once and hidden between choices (a choice
+    /// shows them again, its touches forgotten). They only report touches; the game thread's choice wait keeps the choice.
     /// A touch on another choice moves the highlight (the click flag, read and cleared at once by
     /// the game thread); a touch on the highlighted choice confirms it. The touch state is written
     /// on the main thread and read (and the click flag cleared) on the game thread without a lock:
@@ -57,7 +58,15 @@ namespace Veskara.Game
         /// <summary>Reads the click flag and clears it in one step.</summary>
         public bool TakeClick() => Interlocked.Exchange(ref mIsClick, 0) != 0;
 
-        /// <summary>Removes every button and clears the choice state (the first choice row is kept).</summary>
+        // The buttons made so far, shown or not: a choice takes them again (hidden between
+        // choices) and clones the template only for lines beyond them.
+        private readonly List<SceneObject> mMade = new();
+        private MessageWindowSelectButton? mMadeFrom;
+
+        /// <summary>The buttons made so far, shown or hidden (for tests).</summary>
+        internal int MadeButtonCount => mMade.Count;
+
+        /// <summary>Hides every button and clears the choice state (the first choice row is kept).</summary>
         public void SelectStart()
         {
             DestroyButtonList();
@@ -71,11 +80,36 @@ namespace Veskara.Game
             selectCntNowY = 0;
         }
 
+        /// <summary>Takes every shown button away (hidden, kept for the next choice).</summary>
         public void DestroyButtonList()
         {
             if (buttonList == null) return;
             foreach (var b in buttonList)
-                if (b != null && !b.IsDestroyed) Destroy(b);
+                if (b != null && !b.IsDestroyed) b.SetActive(false);
+        }
+
+        // The button for the k-th visible line: a kept one (its touch forgotten), or a new clone.
+        private SceneObject ButtonFor(int k)
+        {
+            if (!ReferenceEquals(mMadeFrom, button))
+            {
+                // another template: the buttons of the old one go
+                foreach (var old in mMade)
+                    if (old != null && !old.IsDestroyed) Destroy(old);
+                mMade.Clear();
+                mMadeFrom = button;
+            }
+            while (k < mMade.Count && (mMade[k] == null || mMade[k].IsDestroyed)) mMade.RemoveAt(k);
+            if (k < mMade.Count)
+            {
+                var kept = mMade[k];
+                var sb = kept.GetComponent<MessageWindowSelectButton>();
+                if (sb != null) sb.isOnClieck = false;
+                return kept;
+            }
+            SceneObject copy = button!.Clone();
+            mMade.Add(copy);
+            return copy;
         }
 
         /// <summary>One button of <paramref name="width"/> x <paramref name="height"/> per line of the message from the first visible line on.</summary>
@@ -85,11 +119,11 @@ namespace Veskara.Game
             SelectTopLimit = topy;
             if (selectCntNowY < topy) selectCntNowY = topy;
             if (buttonList == null || button == null) return;
-            string[] lines = (message ?? string.Empty).Split('\n');
-            int first = scrollCount >= 0 && scrollCount < lines.Length ? scrollCount : 0;
-            for (int line = first, b = 0; line < lines.Length; line++, b++)
+            int lines = (message ?? string.Empty).AsSpan().Count('\n') + 1;
+            int first = scrollCount >= 0 && scrollCount < lines ? scrollCount : 0;
+            for (int line = first, b = 0; line < lines; line++, b++)
             {
-                SceneObject copy = button.Clone();
+                SceneObject copy = ButtonFor(b);
                 copy.SetActive(true);
                 var image = copy.GetComponent<Graphic>();
                 if (image != null) image.RaycastTarget = true;

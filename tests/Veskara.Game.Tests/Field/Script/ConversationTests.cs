@@ -262,15 +262,15 @@ public sealed class ConversationTests : IDisposable
         _g.mMainCamGameObj = camera;
         try
         {
-            Converse(out _);                                         // the herb is taken
-            var first = Converse(out _);                             // what he says from then on
+            Converse(out _, out _);                                         // the herb is taken
+            var first = Converse(out _, out _);                             // what he says from then on
             Assert.Single(first);
             Assert.False(string.IsNullOrEmpty(first[0]));
             // the first repeat still meets the runtime's lazily made comparers of the kept lookups
-            Assert.Equal(first, Converse(out _));
+            Assert.Equal(first, Converse(out _, out _));
             for (int round = 0; round < 3; round++)
             {
-                var shown = Converse(out long bytes);
+                var shown = Converse(out long bytes, out _);
                 Assert.Equal(first, shown);
                 Assert.Equal(0, bytes);
             }
@@ -281,24 +281,63 @@ public sealed class ConversationTests : IDisposable
         }
     }
 
-    // One conversation, every key wait and choice answered with submit: the texts shown at its key
-    // waits, and the bytes the main thread's runs of the window actions allocated over its frames.
-    private List<string> Converse(out long bytes)
+    [UiFontFact]
+    public void TalkingAgainTheScriptAllocatesNothingFromTheFirstRepeatOn()
     {
-        long sum = 0;
+        Windows(eLanguage.English);
+        // the map's labels as its load prepares them, in the language of the talk
+        var img = _g.IMG_ADR;
+        _g.g_LabelManager.CreateLabelData(_g.ImgFileDatas[4].Buff, (int)img.local_message, (int)img.local_sound);
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>();
+        _g.mMainCamGameObj = camera;
+        try
+        {
+            var herb = Converse(out _, out _);
+            int copies = _g.g_LabelManager.SplicedCopyCount;
+            // the first repeat reads a label the first conversation never reached: it takes the
+            // copy the load made
+            var again = Converse(out _, out long script);
+            Assert.Single(again);
+            Assert.DoesNotContain(again[0], herb);
+            Assert.Equal(0, script);
+            Assert.Equal(copies, _g.g_LabelManager.SplicedCopyCount);
+            for (int round = 0; round < 3; round++)
+            {
+                Assert.Equal(again, Converse(out _, out script));
+                Assert.True(script == 0, $"round {round}: {script} B");
+            }
+            Assert.Equal(1, _g.bit_read(GaveHerb));
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(camera);
+        }
+    }
+
+    // One conversation, every key wait and choice answered with submit: the texts shown at its key
+    // waits, the bytes the main thread's runs of the window actions allocated over its frames, and
+    // those of the game side: the talk's start and the interpreter's frames.
+    private List<string> Converse(out long bytes, out long scriptBytes)
+    {
+        long sum = 0, script = 0;
         void Step(uint pad = 0)
         {
             var w = _g.GWK;
             w.oldpad = w.pad;
             w.pad = pad;
-            _g.mess_chk();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            _g.mess_chk();
+            script += GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
             _g.messageWindowUpdate();
             sum += GC.GetAllocatedBytesForCurrentThread() - before;
             _windows.Frames(1);
         }
         var shown = new List<string>();
+        long start = GC.GetAllocatedBytesForCurrentThread();
         Talk();
+        script += GC.GetAllocatedBytesForCurrentThread() - start;
         for (int i = 0; i < 2000 && _g.GWK.mess_cnt > 0; i++)
         {
             bool choice = _g.GWK.chk_mess != 0 && Work.bit != 0;
@@ -313,6 +352,7 @@ public sealed class ConversationTests : IDisposable
         Assert.Equal(0, _g.GWK.mess_cnt);
         Step();
         bytes = sum;
+        scriptBytes = script;
         return shown;
     }
 }

@@ -79,6 +79,61 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
+    public void The_map_buttons_hidden_and_shown_around_a_conversation_keep_their_labels_and_allocate_nothing()
+    {
+        using var h = new MenuHost(_world);
+        bool shown = SaveUtility.ConfigDataIsDispMapHUD;
+        try
+        {
+            SaveUtility.ConfigDataIsDispMapHUD = true;
+            var map = MenuManager.Instance!.mapMenu!;
+            map.SetEnable(true);
+            map.SetEnable(false);
+            map.SetEnable(true);
+            string[] labels = map.Buttons.Select(b => b.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!.Text).ToArray();
+            Assert.Equal(new[] { "camp_hud_000", "camp_hud_001", "camp_hud_002" }.Select(CampLabels.Text), labels);
+            Assert.All(labels, l => Assert.False(string.IsNullOrEmpty(l)));
+
+            // a frame after each, as around a conversation (the engine compacts its live list in
+            // them); the map stays the active menu, so the frames leave the buttons shown
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
+            h.Frames(1);
+            long bytes = 0;
+            for (int i = 0; i < 4; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                map.SetEnable(false);
+                Assert.False(map.buttonRoot!.ActiveSelf);
+                map.SetEnable(true);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(map.buttonRoot!.ActiveSelf);
+                h.Frames(1);
+            }
+            Assert.Equal(0, bytes);
+            Assert.Equal(labels, map.Buttons.Select(b => b.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!.Text));
+
+            // a button keeps following the window's focus, but not while it is hidden
+            var button = map.Buttons[0].GetComponent<Button>()!;
+            Application.NotifyFocus(true);
+            map.SetEnable(false);
+            Application.NotifyFocus(false);
+            map.SetEnable(true);
+            Assert.True(button.Interactable);
+            Application.NotifyFocus(true);
+            Assert.True(button.Interactable);
+            Application.NotifyFocus(false);
+            Assert.False(button.Interactable);
+            Application.NotifyFocus(true);
+            Assert.True(button.Interactable);
+        }
+        finally
+        {
+            Application.NotifyFocus(true);
+            SaveUtility.ConfigDataIsDispMapHUD = shown;
+        }
+    }
+
+    [Fact]
     public void The_pose_cycle_steps_every_fifteen_frames_and_ignores_a_stall()
     {
         using var h = new MenuHost(_world);

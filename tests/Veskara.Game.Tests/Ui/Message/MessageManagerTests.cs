@@ -176,4 +176,38 @@ public sealed class MessageManagerTests(SampleWorldFixture world)
         b.CreateButtonList("a\nb", 300f, 40f, Vector2.Zero, 0, 0);
         Assert.False(b.isSetup);
     }
+    [UiFontFact]
+    public void A_choice_shows_the_buttons_of_the_last_one_again_with_their_touches_forgotten()
+    {
+        using var h = new MenuHost(world);
+        h.Frames(1);
+        var b = ((MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!).selectBtnMng!;
+        b.CreateButtonList("q1\nc1\nc2", 300f, 40f, Vector2.Zero, 1, 0);
+        var first = b.buttonList!.ToList();
+        first[2].GetComponent<MessageWindowSelectButton>()!.OnClick();      // a touch the choice never read
+        b.SelectStart();
+        Assert.All(first, o => Assert.False(o.ActiveSelf));
+
+        b.CreateButtonList("q1\nc1\nc2\nc3", 300f, 50f, new Vector2(0f, 100f), 1, 0);
+        Assert.Equal(first, b.buttonList!.Take(3));
+        Assert.Equal(4, b.MadeButtonCount);
+        Assert.All(b.buttonList, o => Assert.True(o.ActiveSelf));
+        Assert.Equal(new Vector3(0f, 100f - 25f - 2 * 50f, 0f), b.buttonList[2].Transform.LocalPosition);
+        Assert.Equal(new Vector2(300f, 50f), ((RectTransform)b.buttonList[3].Transform).SizeDelta);
+        int now = 0, nowy = 1;
+        Assert.False(b.CheckClick(ref now, ref nowy));
+        Assert.False(b.isClick || b.isSelect);
+
+        // the same choice again makes nothing
+        b.SelectStart();
+        b.CreateButtonList("q1\nc1\nc2\nc3", 300f, 50f, Vector2.Zero, 1, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        b.SelectStart();
+        b.CreateButtonList("q1\nc1\nc2\nc3", 300f, 50f, Vector2.Zero, 1, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, b.MadeButtonCount);
+        b.SelectStart();
+        h.Frames(1);
+        Assert.All(first, o => Assert.False(o.IsDestroyed));
+    }
 }

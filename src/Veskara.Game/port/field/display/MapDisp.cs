@@ -316,13 +316,10 @@ public partial class MapDisp : Component
         TrimCells(polyCellList, polyMapObjects.Count);
 
         for (int i = 0; i < infoMapObjects.Count; i++) AddInfoSpriteRenderer(i, infoMapObjects[i]);
-        for (int i = infoSpriteRendererList.Count - 1; i >= infoMapObjects.Count; i--)
-        {
-            // The icons draw with the shared sprite materials, which stay; only the object goes.
-            var info = infoSpriteRendererList[i];
-            EngineObject.Destroy(info.SceneObject);
-            infoSpriteRendererList.RemoveAt(i);
-        }
+        // The icons beyond this frame's records are switched off and kept for the next records
+        // (the marks go at every conversation and come back after it).
+        for (int i = infoMapObjects.Count; i < infoSpriteRendererList.Count; i++)
+            infoSpriteRendererList[i].SceneObject.SetActive(false);
 
         bool belts = beltViewMapID.Contains(mapID);
         ApplyBelt(beltSpriteL, belts);
@@ -511,7 +508,11 @@ public partial class MapDisp : Component
             picture = null;
         }
         VeskaraMapInfo info;
-        if (i < infoSpriteRendererList.Count) info = infoSpriteRendererList[i];
+        if (i < infoSpriteRendererList.Count)
+        {
+            info = infoSpriteRendererList[i];
+            info.SceneObject.SetActive(true);
+        }
         else
         {
             var so = new SceneObject("MapInfo");

@@ -34,7 +34,8 @@ public partial class MainGame
     private bool mess_seq_jump(ushort ev)
     {
         var w = NOWMESS;
-        var r = mess_jmpadr(ev);
+        // the work's own reader moves in place: a call has pushed a copy of it
+        var r = mess_jmpadr(ev, w.seqadr);
         if (r == null)
         {
             mess_abort($"it jumps to message sequence 0x{ev:X4}, which does not exist");
@@ -341,6 +342,16 @@ public partial class MainGame
         mess_adv(4);
     }
 
+    // The saved reader's place in the live object's own reader, moved in place: an object's live
+    // readers are its own (the move interpreter and the saves copy them), so no one else sees
+    // the move. A live object without one, or holding the saved reader itself, gets a copy.
+    private static StrReader LiveReader(StrReader saved, StrReader live)
+    {
+        if (live == null || ReferenceEquals(live, saved)) return new StrReader(saved, 0);
+        live.Repoint(saved.Buff, saved.Offset);
+        return live;
+    }
+
     /// <summary>
     /// When the last message ends: an object saved when a window opened gets its facing and move
     /// state back (unless marked to keep them), and its flags are cleared.
@@ -362,11 +373,11 @@ public partial class MainGame
                 o.p_value = s.p_value;
                 o.p_value2 = s.p_value2;
                 o.p_value3 = s.p_value3;
-                if (s.p_seqadr != null) o.p_seqadr = new StrReader(s.p_seqadr, 0);
+                if (s.p_seqadr != null) o.p_seqadr = LiveReader(s.p_seqadr, o.p_seqadr);
                 for (int k = 0; k < OBJ_WORK.SpLength; k++)
                 {
                     if (s.p_sp[k] == null) continue;
-                    o.p_sp[k] = new StrReader(s.p_sp[k], 0);
+                    o.p_sp[k] = LiveReader(s.p_sp[k], o.p_sp[k]);
                     o.p_sp_seqOffset[k] = s.p_sp_seqOffset[k];
                 }
                 o.bGlobalSeq = s.bGlobalSeq;

@@ -60,7 +60,9 @@ public partial class MainGame
         int target = GWK.sadr.ToUInt16(0);
         bool global = (w.event_.Value & 0x1000) != 0 || w.bGlobalSeq;
         var section = global ? main_global_data[16] : ImgFileDatas[4];
-        w.seqadr = new StrReader(section, target);
+        // the work's own reader moves in place (its copies are readers of their own)
+        if (w.seqadr == null || section == null) w.seqadr = new StrReader(section, target);
+        else w.seqadr.Repoint(section.Buff, unchecked(section.Offset + target));
     }
 
     /// <summary>0x04 of the move scripts: the object goes on at the target in its section.</summary>

@@ -118,9 +118,11 @@ public partial class MainGame
         /// <summary>
         /// Makes <paramref name="c"/> the same deep copy as <see cref="clone"/> in place, reusing its
         /// arrays and readers (a work copy kept by a pooled window record); <paramref name="c"/> is a
-        /// work of its own, made by the constructor or an earlier clone.
+        /// work of its own, made by the constructor or an earlier clone. <paramref name="spare"/>
+        /// (one per return slot, of the copy alone) holds the copy's readers of the slots that are
+        /// empty now and gives them back when a slot is filled: see <see cref="SpareReaders"/>.
         /// </summary>
-        public void CopyInto(MESWK c)
+        public void CopyInto(MESWK c, StrReader[] spare = null)
         {
             c.Value = Value;
             c.font_scale = font_scale;
@@ -133,7 +135,23 @@ public partial class MainGame
             c.seqadr = CopyReader(seqadr, c.seqadr);
             c.sp ??= new StrReader[SpLength];
             for (int i = 0; i < SpLength; i++)
-                c.sp[i] = CopyReader(sp != null && i < sp.Length ? sp[i] : null, c.sp[i]);
+            {
+                var from = sp != null && i < sp.Length ? sp[i] : null;
+                var kept = c.sp[i];
+                if (from == null)
+                {
+                    // the copy's reader of an empty slot waits for a later copy that fills it
+                    if (kept != null && spare != null && i < spare.Length) spare[i] = kept;
+                    c.sp[i] = null;
+                    continue;
+                }
+                if (kept == null && spare != null && i < spare.Length)
+                {
+                    kept = spare[i];
+                    spare[i] = null;
+                }
+                c.sp[i] = CopyReader(from, kept);
+            }
             Copy4Into(value2, ref c.value2);
             Copy4Into(value3, ref c.value3);
             Copy4Into(fcol, ref c.fcol);
@@ -157,6 +175,18 @@ public partial class MainGame
             c.isScrollLoop = isScrollLoop;
             c.loopScrollStart = loopScrollStart;
             c.loopScrollNum = loopScrollNum;
+        }
+
+        /// <summary>
+        /// Readers for the return slots of a copy that <see cref="CopyInto"/> fills again and again
+        /// (a window record's): one per slot up front, so that filling the copy never makes one,
+        /// whichever slots the copied works use.
+        /// </summary>
+        public static StrReader[] SpareReaders()
+        {
+            var spare = new StrReader[SpLength];
+            for (int i = 0; i < SpLength; i++) spare[i] = new StrReader(Array.Empty<byte>(), 0);
+            return spare;
         }
 
         // The kept reader moved onto the source's buffer and offset (a new one the first time).
