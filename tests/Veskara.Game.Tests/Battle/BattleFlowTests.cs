@@ -428,6 +428,33 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
+    public void AGlideBackToItsOwnStartEndsWhereTheFirstGlideBeganWithoutGarbage()
+    {
+        SetUpTo(() => { });
+        var view = G.Dveskara_cw.view;
+        var cam = G.GLOBAL_ADDR.cam;
+        (view.ang.vx, view.ang.vy, view.dis) = (100, 7, 800);
+        (view.look.vx, view.look.vy, view.look.vz) = (4 * 4096, 5 * 4096, 6 * 4096);
+        var goal = new SVECTOR(-256, 40, 1000, 3);
+        var look = new SVECTOR(10, 20, 30, 3);
+        G.CameraSet(3, goal, look);
+        var ends = (cam.bEye, cam.eEye, cam.bVie, cam.eVie);
+        for (int i = 0; i < 3; i++) G.CameraMove(i, 3);
+
+        // the status screen glides back to the start of the last glide: the camera's own start vectors
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        G.CameraSet(2, cam.bEye, cam.bVie);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(ends, (cam.bEye, cam.eEye, cam.bVie, cam.eVie));
+        Assert.Equal((100, 7, 800, 0), (cam.eEye.vx, cam.eEye.vy, cam.eEye.vz, cam.eEye.pad));
+        Assert.Equal((4, 5, 6, 0), (cam.eVie.vx, cam.eVie.vy, cam.eVie.vz, cam.eVie.pad));
+        Assert.Equal((-256, 39, 999), (cam.bEye.vx, cam.bEye.vy, cam.bEye.vz));
+        for (int i = 0; i < 2; i++) G.CameraMove(i, 2);
+        Assert.Equal((100, 7, 800), (view.ang.vx, view.ang.vy, view.dis));
+        Assert.Equal((4 * 4096, 5 * 4096, 6 * 4096), (view.look.vx, view.look.vy, view.look.vz));
+    }
+
+    [Fact]
     public void TheAbsorptionCursorsWrapAndSkip()
     {
         SetUpTo(() => { });

@@ -21,26 +21,35 @@ public partial class MainGame
     /// <summary>The battler's position: x and z of its current stage point, its height as y.</summary>
     public void XYZGet(int id, out SVECTOR vec)
     {
-        var w = CurrentWorkSet(id);
-        var p = w.xyz[w.posi >= 0 && w.posi < w.xyz.Length ? w.posi : 0];
-        vec = new SVECTOR { vx = p.vx, vy = w.xyz_vy, vz = p.vz };
+        var p = GroundPoint(id);
+        vec = new SVECTOR { vx = p.X, vy = p.Y, vz = p.Z };
     }
 
     /// <summary>The battler's position written into <paramref name="pos"/> (its pad left as it is).</summary>
     public void XYZGet(int id, SVECTOR pos)
     {
-        XYZGet(id, out SVECTOR v);
-        pos.vx = v.vx;
-        pos.vy = v.vy;
-        pos.vz = v.vz;
+        var p = GroundPoint(id);
+        pos.vx = p.X;
+        pos.vy = p.Y;
+        pos.vz = p.Z;
+    }
+
+    /// <summary>A battler's position as <see cref="XYZGet(int, out SVECTOR)"/> gives it, as a value.</summary>
+    private readonly record struct GroundSpot(short X, short Y, short Z);
+
+    private GroundSpot GroundPoint(int id)
+    {
+        var w = CurrentWorkSet(id);
+        var p = w.xyz[w.posi >= 0 && w.posi < w.xyz.Length ? w.posi : 0];
+        return new GroundSpot(p.vx, w.xyz_vy, p.vz);
     }
 
     /// <summary>The whole part of the ground distance between two battlers.</summary>
     public int Distance(int a, int b)
     {
-        XYZGet(a, out var pa);
-        XYZGet(b, out var pb);
-        long dx = Math.Abs(pa.vx - pb.vx), dz = Math.Abs(pa.vz - pb.vz);
+        var pa = GroundPoint(a);
+        var pb = GroundPoint(b);
+        long dx = Math.Abs(pa.X - pb.X), dz = Math.Abs(pa.Z - pb.Z);
         return (int)Math.Sqrt(dx * dx + dz * dz);
     }
 
@@ -49,9 +58,9 @@ public partial class MainGame
     /// <summary>The angle from battler a to battler b (0-4095); −1 when both stand on one spot.</summary>
     public int Angle(int a, int b)
     {
-        XYZGet(a, out var pa);
-        XYZGet(b, out var pb);
-        int dx = pb.vx - pa.vx, dz = pb.vz - pa.vz;
+        var pa = GroundPoint(a);
+        var pb = GroundPoint(b);
+        int dx = pb.X - pa.X, dz = pb.Z - pa.Z;
         if (dx == 0 && dz == 0) return -1;
         return (ratan2(dx, dz) + 4096) % 4096;
     }
@@ -59,16 +68,16 @@ public partial class MainGame
     /// <summary>The angle from a point to battler b (0-4095).</summary>
     public int Angle2(SVECTOR point, int b)
     {
-        XYZGet(b, out var pb);
-        return (ratan2(pb.vx - point.vx, pb.vz - point.vz) + 4096) % 4096;
+        var pb = GroundPoint(b);
+        return (ratan2(pb.X - point.vx, pb.Z - point.vz) + 4096) % 4096;
     }
 
     /// <summary>The facing (direction index 0-3) of battler a towards battler b.</summary>
     public byte Direction(int a, int b)
     {
-        XYZGet(a, out var pa);
-        XYZGet(b, out var pb);
-        return (byte)SelectAngType(ratan2(pa.vz - pb.vz, pa.vx - pb.vx) - 1024);
+        var pa = GroundPoint(a);
+        var pb = GroundPoint(b);
+        return (byte)SelectAngType(ratan2(pa.Z - pb.Z, pa.X - pb.X) - 1024);
     }
 
     public byte Direction(long a, long b) => Direction(unchecked((int)a), unchecked((int)b));

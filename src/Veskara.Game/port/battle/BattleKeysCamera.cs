@@ -328,10 +328,22 @@ public partial class MainGame
         var cam = GLOBAL_ADDR.cam;
         var view = Dveskara_cw.view;
         cam.Cou = cou;
-        cam.eEye = new SVECTOR(eye.vx, eye.vy, eye.vz, 0);
-        cam.eVie = new SVECTOR(vie.vx, vie.vy, vie.vz, 0);
-        cam.bEye = new SVECTOR(view.ang.vx, view.ang.vy, view.dis, 0);
-        cam.bVie = new SVECTOR(view.look.vx / 4096, view.look.vy / 4096, view.look.vz / 4096, 0);
+        // The glide's ends are the camera's own vectors, set in place; the new end is read whole
+        // first, as it may be the glide's start itself (the status screen glides back to it).
+        short ex = eye.vx, ey = eye.vy, ez = eye.vz;
+        short lx = vie.vx, ly = vie.vy, lz = vie.vz;
+        SetGlideEnd(cam.eEye, ex, ey, ez);
+        SetGlideEnd(cam.eVie, lx, ly, lz);
+        SetGlideEnd(cam.bEye, view.ang.vx, view.ang.vy, view.dis);
+        SetGlideEnd(cam.bVie, view.look.vx / 4096, view.look.vy / 4096, view.look.vz / 4096);
+    }
+
+    private static void SetGlideEnd(SVECTOR v, int x, int y, int z)
+    {
+        v.vx = (short)x;
+        v.vy = (short)y;
+        v.vz = (short)z;
+        v.pad = 0;
     }
 
     /// <summary>Step <paramref name="now"/> of <paramref name="max"/> of the glide (a quarter sine); nothing once its steps are used up.</summary>

@@ -22,15 +22,56 @@ public partial class MainGame
     /// </summary>
     public const int PlaybackFrameLimit = 36000;
 
-    /// <summary>Empties requests 0 to <paramref name="loop"/> (at most the whole list).</summary>
+    /// <summary>
+    /// Empties requests 0 to <paramref name="loop"/> (at most the whole list) in place. A damage
+    /// display can outlive its playback (the battle frames of the command input still run it) and
+    /// reads its target's record to its end, so a target record that a running display holds is
+    /// left to it and the request gets a new one; every other part is reset where it is.
+    /// </summary>
     public void TagClear(int loop)
     {
         var anim = MBOX_ADDR.anim;
         int n = Math.Min(loop, anim.Length - 1);
+        int held = FindHeldDamageTargets();
         for (int i = 0; i <= n; i++)
         {
-            anim[i].Clear();
-            anim[i].MarkEmpty();
+            var r = anim[i];
+            if (held != 0) LetHeldTargetsGo(r, held);
+            r.Reset();
+            r.MarkEmpty();
+        }
+        Array.Clear(mHeldDamageTargets, 0, held);
+    }
+
+    // The target records that running damage displays hold, found by each clear of the requests.
+    private readonly TARGET_DATA[] mHeldDamageTargets = new TARGET_DATA[THREAD_MAX];
+
+    // Fills the held records from the effect threads still running a damage display; their number.
+    private int FindHeldDamageTargets()
+    {
+        var threads = Dveskara_cw?.thread;
+        if (threads == null) return 0;
+        var held = mHeldDamageTargets;
+        int n = 0;
+        foreach (var th in threads)
+        {
+            if (th.effno != THREAD_FREE && th.work is SC_F000Aag { trp: { } t } && n < held.Length) held[n++] = t;
+        }
+        return n;
+    }
+
+    // A request's target records that a display holds are replaced by new ones.
+    private void LetHeldTargetsGo(REQ_ANIM r, int held)
+    {
+        var targets = r.target;
+        for (int k = 0; k < targets.Length; k++)
+        {
+            for (int h = 0; h < held; h++)
+            {
+                if (!ReferenceEquals(targets[k], mHeldDamageTargets[h])) continue;
+                targets[k] = new TARGET_DATA();
+                break;
+            }
         }
     }
 

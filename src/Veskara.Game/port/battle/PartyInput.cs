@@ -115,7 +115,10 @@ public partial class MainGame
 
     private void StatusNumbersOff() => BattleCharacterStatusNumber.SetEnable(false);
 
-    private void CursorOff() => BattleCursor.Setup(new BattleCursorData { IsEnable = false });
+    // The cursor takes a copy of the record it is set up with, so one "off" record serves every post.
+    private static readonly BattleCursorData sCursorOff = new() { IsEnable = false };
+
+    private void CursorOff() => BattleCursor.Setup(sCursorOff);
 
     // Posts the display's reaction to a change of the shown page or row.
     private void PostCommandChange()

@@ -162,8 +162,11 @@ public partial class MainGame
         }
         bool canPause = mBattleCanPause;
         mBattleCanPause = false;
-        CameraSet(12, new SVECTOR(-256, 0, 1024 + (int)mBattleFovAdjust * -32, 0), new SVECTOR());
-        SetBattleUpdateFunc(() => BattleCursor.Setup(new BattleCursorData { IsEnable = false }));
+        var eye = mStatusEye;
+        eye.vx = -256;
+        eye.vz = (short)(1024 + (int)mBattleFovAdjust * -32);
+        CameraSet(12, eye, mStatusLook);
+        SetBattleUpdateFunc(mCursorOffAction ??= CursorOff);
         PrimFrameInOut(8, type, 12, tar);
         bool waiting = mBattleWaitsForPlayer; // the screen also opens from inside the command window
         mBattleWaitsForPlayer = true;
@@ -193,9 +196,12 @@ public partial class MainGame
         CameraSet(12, gb.cam.bEye, gb.cam.bVie);
         PrimFrameInOut(type, 8, 12, tar);
         if ((type == 4 || type == 2) && (gb.eve.eveSwi & EVE_SWI_STATUS) == 0)
-            SetBattleUpdateFunc(() => BattleCharacterStatusNumber.SetEnable(true));
+            SetBattleUpdateFunc(mStatusNumbersOnAction ??= StatusNumbersOn);
         mBattleCanPause = canPause;
     }
+
+    // The status screen's camera target: pulled back from the stage (y and pad stay 0), looking at its centre.
+    private readonly SVECTOR mStatusEye = new(), mStatusLook = new();
 
     /// <summary>Empties the action list and the turn's name entries.</summary>
     public void ActAllClear()

@@ -138,6 +138,34 @@ public sealed class BattleEventInterpreterTests : IClassFixture<SampleWorldFixtu
         Assert.True(Logged("returns without a call"));
     }
 
+    [Fact]
+    public void AHookRunsFromItsStartAtEveryCallWithoutGarbageAndAfterADamagedScript()
+    {
+        var hook = new StrReader(BattleEventAssemblerBytes(@"
+            COR_FLAG cmp=0 aNum=1 bNum=1 size=@else-.
+              SWI_SET_L swi=1 data=1
+            else: COR_ELSE size=@done-.
+              SWI_SET_L swi=1 data=2
+            done: SWI_SET_H swi=1 data=4
+            END"), 0);
+        G.MainEventSet(hook);
+        Assert.Equal(0x40001u, Eve.eveSwi);
+
+        Eve.eveSwi = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        G.MainEventSet(hook);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0x40001u, Eve.eveSwi);
+        Assert.Equal(0, hook.Offset);
+
+        // a script stopped by its damage does not keep the next one from its own start
+        _rig.Run("BYTES 17\nEND");
+        Assert.True(Logged("has no command 17"));
+        Eve.eveSwi = 0;
+        G.MainEventSet(hook);
+        Assert.Equal(0x40001u, Eve.eveSwi);
+    }
+
     // ---- damaged scripts ----
 
     [Fact]

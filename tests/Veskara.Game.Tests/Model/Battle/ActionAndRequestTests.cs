@@ -120,8 +120,8 @@ public class ActionAndRequestTests
     }
 
     /// <summary>Gives every scalar field (and every element of every scalar array) of a record a
-    /// value that is not zero, the console vectors included.</summary>
-    private static void FillScalars(object o, int seed)
+    /// value that is not zero, the console vectors and a request's executor part included.</summary>
+    internal static void FillScalars(object o, int seed)
     {
         foreach (var f in o.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
@@ -137,7 +137,7 @@ public class ActionAndRequestTests
                 for (int i = 0; i < a.Length; i++)
                     a.SetValue(Convert.ChangeType(v + i % 50, t.GetElementType()!), i);
             }
-            else if (t == typeof(MainGame.SVECTOR))
+            else if (t == typeof(MainGame.SVECTOR) || t == typeof(MainGame.VECTOR) || t == typeof(MainGame.EXEC_DATA))
                 FillScalars(f.GetValue(o)!, seed);
             else if (t.IsArray && f.GetValue(o) is object[] records)
                 foreach (var r in records)
@@ -146,7 +146,7 @@ public class ActionAndRequestTests
     }
 
     /// <summary>Every scalar of the two records, in field order (arrays and nested records flattened).</summary>
-    private static List<(string Name, object Value)> Scalars(object o, string prefix = "")
+    internal static List<(string Name, object Value)> Scalars(object o, string prefix = "")
     {
         var list = new List<(string, object)>();
         foreach (var f in o.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
@@ -157,8 +157,8 @@ public class ActionAndRequestTests
             else if (v is Array a && f.FieldType.GetElementType()!.IsPrimitive)
                 for (int i = 0; i < a.Length; i++)
                     list.Add(($"{prefix}{f.Name}[{i}]", a.GetValue(i)!));
-            else if (v is MainGame.SVECTOR sv)
-                list.AddRange(Scalars(sv, prefix + f.Name + "."));
+            else if (v is MainGame.SVECTOR or MainGame.VECTOR or MainGame.EXEC_DATA)
+                list.AddRange(Scalars(v, prefix + f.Name + "."));
             else if (v is object[] records)
                 for (int i = 0; i < records.Length; i++)
                     list.AddRange(Scalars(records[i], $"{prefix}{f.Name}[{i}]."));
@@ -217,6 +217,34 @@ public class ActionAndRequestTests
         Assert.Equal(7, target0.id);          // the old holder keeps the old target
         Assert.Equal(0, r.target[0].id);
         Assert.Equal((0, 0, 0, 0, 0), (r.tag, r.combo, r.dis, r.memberNo, r.fadeType));
+    }
+
+    [Fact]
+    public void RequestResetZeroesEveryFieldAndKeepsItsParts()
+    {
+        var r = new MainGame.REQ_ANIM();
+        FillScalars(r, 3);
+        Assert.DoesNotContain(Scalars(r), s => Convert.ToInt64(s.Value) == 0);
+        object[] parts =
+        [
+            r.dummy, r.exec, r.exec.status, r.exec.argPos[4], r.exec.id, r.exec.weapon, r.target, r.target[14],
+            r.execPos, r.targetPos, r.targetPos[14], r.look, r.ang, r.memberPos, r.memberPos[4], r.monsterPos[0].pos,
+        ];
+
+        r.Reset();
+
+        Assert.All(Scalars(r), s => Assert.True(Convert.ToInt64(s.Value) == 0, s.Name));
+        object[] after =
+        [
+            r.dummy, r.exec, r.exec.status, r.exec.argPos[4], r.exec.id, r.exec.weapon, r.target, r.target[14],
+            r.execPos, r.targetPos, r.targetPos[14], r.look, r.ang, r.memberPos, r.memberPos[4], r.monsterPos[0].pos,
+        ];
+        Assert.All(parts.Zip(after), p => Assert.Same(p.First, p.Second));
+        // the same fields as a request whose parts were replaced
+        var cleared = new MainGame.REQ_ANIM();
+        FillScalars(cleared, 3);
+        cleared.Clear();
+        Assert.Equal(Scalars(cleared), Scalars(r));
     }
 
     [Theory]

@@ -84,8 +84,33 @@ public partial class MainGame
     public void MainEventSet(StrReader Data)
     {
         if (Data == null) return;
+        var reader = TakeScriptReader(Data);
+        try
+        {
+            RunEventScript(reader);
+        }
+        finally
+        {
+            mScriptReaderDepth--;
+        }
+    }
+
+    // The script readers, one per depth of scripts running inside each other, kept from call to
+    // call: the commands move the reader they are handed and keep none of them.
+    private readonly List<StrReader> mScriptReaders = [];
+    private int mScriptReaderDepth;
+
+    private StrReader TakeScriptReader(StrReader start)
+    {
+        var readers = mScriptReaders;
+        if (mScriptReaderDepth == readers.Count) readers.Add(new StrReader(start, 0));
+        else readers[mScriptReaderDepth].Repoint(start.Buff, start.Offset);
+        return readers[mScriptReaderDepth++];
+    }
+
+    private void RunEventScript(StrReader reader)
+    {
         var eve = GLOBAL_ADDR.eve;
-        var reader = new StrReader(Data, 0);
         int steps = 0;
         int frame = ExecLoopCount;
         while (true)

@@ -105,16 +105,32 @@ public partial class MainGame
             s.b += 16;
         }
         else s.r = s.g = s.b = 255;
-        float value = s.r / 255f;
-        SetBattleUpdateFunc(() => BattleFade.SetFadeValue(value));
+        PostFadeValue(s.r / 255f);
         if (view.dis > 1212) demo.done = 1;
     }
 
     /// <summary>The curtain closes over 46 frames; done at frame 48, so the demo plays 50 frames.</summary>
     public void DemoCurtainFade(END_DEMO demo)
     {
-        float value = demo.count / 46f;
-        SetBattleUpdateFunc(() => BattleFade.SetFadeValue(value));
+        PostFadeValue(demo.count / 46f);
         if (demo.count == 48) demo.done = 1;
+    }
+
+    /// <summary>One frame's fade value of the end demo, from the battle's ring, posted by an action made once.</summary>
+    internal sealed class PostedFadeValue
+    {
+        public float Value;
+        private Action mPost;
+
+        public Action Post => mPost ??= () => BattleFade.SetFadeValue(Value);
+    }
+
+    private readonly PostedRecordPool<PostedFadeValue> mFadeValuePool = new(8, 256);
+
+    private void PostFadeValue(float value)
+    {
+        var r = BattlePosted(mFadeValuePool);
+        r.Value = value;
+        SetBattleUpdateFunc(r.Post);
     }
 }

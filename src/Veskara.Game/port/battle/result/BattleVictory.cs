@@ -303,13 +303,13 @@ public partial class MainGame
                 var c = gb.cen;
                 pos = new Vector3(c.vx, c.vy, c.vz);
             }
-            var list = new List<uint>(pieces);
-            SetBattleUpdateFunc(() =>
-            {
-                SetBattleBalloonGrowData(pos, type);
-                SetMessageBattleBalloonGrow(list);
-                SetEnableBattleHUDBattleBalloonGrow(true);
-            });
+            var post = BattlePosted(mGrowBalloonPool);
+            post.Owner = this;
+            post.Pos = pos;
+            post.Type = type;
+            post.Pieces.Clear();
+            post.Pieces.AddRange(pieces);
+            SetBattleUpdateFunc(post.Post);
             bool wasShown = IsShownBattleFrame;
             FrameBottom(2);
             if (KeyResponse(GetBattleSubmitButton()) == 0)
@@ -325,6 +325,26 @@ public partial class MainGame
         }
         mBattleWaitsForPlayer = waiting;
         BattleKeyWait.End(prompted);
-        SetBattleUpdateFunc(() => SetEnableBattleHUDBattleBalloonGrow(false));
+        SetBattleUpdateFunc(mGrowBalloonOff ??= () => SetEnableBattleHUDBattleBalloonGrow(false));
     }
+
+    /// <summary>One frame of the growth balloon (its place, kind and text pieces), from the battle's ring, posted by an action made once.</summary>
+    internal sealed class PostedGrowBalloon
+    {
+        public MainGame Owner;
+        public Vector3 Pos;
+        public int Type;
+        public readonly List<uint> Pieces = [];
+        private Action mPost;
+
+        public Action Post => mPost ??= () =>
+        {
+            Owner.SetBattleBalloonGrowData(Pos, Type);
+            Owner.SetMessageBattleBalloonGrow(Pieces);
+            Owner.SetEnableBattleHUDBattleBalloonGrow(true);
+        };
+    }
+
+    private readonly PostedRecordPool<PostedGrowBalloon> mGrowBalloonPool = new(4, 256);
+    private Action mGrowBalloonOff;
 }

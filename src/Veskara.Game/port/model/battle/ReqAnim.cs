@@ -33,6 +33,22 @@ public partial class MainGame
             dummy = new byte[2];
         }
 
+        /// <summary>Every field and array entry back to 0, the arrays and positions kept.</summary>
+        public void Reset()
+        {
+            after = 0;
+            Array.Clear(status);
+            effect = 0;
+            foreach (var p in argPos) p.ZeroClear();
+            Array.Clear(id);
+            person = 0;
+            Array.Clear(weapon);
+            targetCnt = 0;
+            gunShot = 0;
+            monPose = 0;
+            Array.Clear(dummy);
+        }
+
         private const int F_after = 1, F_status = 2, F_effect = 3, F_argPos = 4, F_id = 5, F_person = 6,
             F_weapon = 7, F_targetCnt = 8, F_gunShot = 9, F_monPose = 10;
 
@@ -101,6 +117,19 @@ public partial class MainGame
         public INIT_POS()
         {
             pos = new SVECTOR();
+        }
+
+        /// <summary>Every field back to 0, the position kept.</summary>
+        public void Reset()
+        {
+            number = 0;
+            animNum = 0;
+            targetID = 0;
+            race = 0;
+            w = 0;
+            h = 0;
+            offsetY = 0;
+            pos.ZeroClear();
         }
     }
 
@@ -176,8 +205,37 @@ public partial class MainGame
             fadeType = 0;
         }
 
-        /// <summary>Marks the request empty after a <see cref="Clear"/>: tag 255, every executor id
-        /// and every target id 255.</summary>
+        /// <summary>
+        /// Resets the request in place: every field of it and of its parts back to 0, as after
+        /// <see cref="Clear"/>, but the parts stay the same objects. Only for a request whose parts
+        /// nobody outside it holds (<c>MainGame.TagClear</c> first hands a new record to each
+        /// target that a running damage display still reads).
+        /// </summary>
+        public void Reset()
+        {
+            tag = 0;
+            combo = 0;
+            dummy[0] = 0;
+            dummy[1] = 0;
+            exec.Reset();
+            foreach (var t in target) t.ZeroClear();
+            execPos.ZeroClear();
+            foreach (var p in targetPos) p.ZeroClear();
+            memberNo = 0;
+            monsterNo = 0;
+            eventNum = 0;
+            fadeType = 0;
+            partySelect = 0;
+            dummy2 = 0;
+            dis = 0;
+            look.ZeroClear();
+            ang.ZeroClear();
+            foreach (var p in memberPos) p.Reset();
+            foreach (var p in monsterPos) p.Reset();
+        }
+
+        /// <summary>Marks the request empty after a <see cref="Clear"/> or <see cref="Reset"/>: tag
+        /// 255, every executor id and every target id 255.</summary>
         public void MarkEmpty()
         {
             tag = TagEmpty;
