@@ -48,19 +48,36 @@ internal static class ComponentFigures
         ];
         foreach (var (name, run) in readers)
         {
-            // the two sizes in turn, so that a drift of the machine's speed moves both
-            var ratios = new List<double>();
-            double a = 0, b = 0;
-            for (int k = 0; k < 3; k++)
+            // The two sizes in turn, so that a drift of the machine's speed moves both; each size's
+            // least time over short batches, the batch the machine's other work disturbed least:
+            // the readers do the same work every call, so their least time is their cost.
+            double a = double.MaxValue, b = double.MaxValue;
+            for (int k = 0; k < 5; k++)
             {
-                a = TimeMs(() => run(small), 7);
-                b = TimeMs(() => run(large), 7);
-                ratios.Add(b / a);
+                a = Math.Min(a, LeastMs(() => run(small)));
+                b = Math.Min(b, LeastMs(() => run(large)));
             }
-            double ratio = TargetSuite.Median(ratios);
+            double ratio = b / a;
             yield return new Result($"{name} reader: time at 10x input / 1x", ratio, "x", "<= 11x", ratio <= 11,
-                $"1x {a:F2} ms, 10x {b:F2} ms; collections gen0/1/2 per call: 1x {Collections(() => run(small))}, 10x {Collections(() => run(large))}");
+                $"least of 5 x 9 batches: 1x {a:F3} ms, 10x {b:F3} ms; collections gen0/1/2 per call: 1x {Collections(() => run(small))}, 10x {Collections(() => run(large))}");
         }
+    }
+
+    /// <summary>Least milliseconds of one call over batches of a few milliseconds each, after a warm-up.</summary>
+    private static double LeastMs(Action call, int batches = 9, double batchMs = 4)
+    {
+        call();
+        var sw = Stopwatch.StartNew();
+        call();
+        int perBatch = Math.Max(1, (int)(batchMs / Math.Max(sw.Elapsed.TotalMilliseconds, 1e-4)));
+        double least = double.MaxValue;
+        for (int i = 0; i < batches; i++)
+        {
+            sw.Restart();
+            for (int j = 0; j < perBatch; j++) call();
+            least = Math.Min(least, sw.Elapsed.TotalMilliseconds / perBatch);
+        }
+        return least;
     }
 
     /// <summary>The collections of each generation one call causes, over a few untimed calls.</summary>
