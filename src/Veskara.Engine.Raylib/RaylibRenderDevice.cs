@@ -148,6 +148,13 @@ out vec4 finalColor;
     /// <summary>Passes of the current frame not sent at all: everything they would do is hidden or done again by a later pass.</summary>
     public int FrameDroppedPasses { get; private set; }
 
+    /// <summary>
+    /// Whether draws in a row that need the same state go to GL as one call and lines are drawn
+    /// from the frame's vertex buffer (the default). Off, every draw is a call of its own and lines
+    /// go through the library's batch: the same pixels, for comparisons.
+    /// </summary>
+    public bool Batching { get; set; } = true;
+
     /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
     public bool CountPixels { get; set; }
 
@@ -279,7 +286,12 @@ out vec4 finalColor;
                 var c = item.GetColor(prog.UniformIds[u]);
                 _uniformValues[k] = c.r; _uniformValues[k + 1] = c.g; _uniformValues[k + 2] = c.b; _uniformValues[k + 3] = c.a;
             }
-            else _uniformValues[k] = item.GetFloat(prog.UniformIds[u]);
+            else
+            {
+                // the unused slots of a float are zero, so that draws of the same values compare equal (SameState)
+                _uniformValues[k] = item.GetFloat(prog.UniformIds[u]);
+                _uniformValues[k + 1] = _uniformValues[k + 2] = _uniformValues[k + 3] = 0f;
+            }
         }
         _uniformUsed += need;
         uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
@@ -376,7 +388,7 @@ out vec4 finalColor;
         var clears = Decide(passes, span);
 
         Rlgl.DrawRenderBatchActive();
-        // one upload of every triangle vertex not sent yet (lines are read from the staging array)
+        // one upload of every vertex not sent yet (lines drawn through the library's batch read the staging array)
         int vertexEnd = 0;
         for (int i = span.Length - 1; i >= 0 && vertexEnd == 0; i--) vertexEnd = span[i].First + span[i].Count;
         if (vertexEnd > _vboUploaded)
@@ -539,12 +551,13 @@ out vec4 finalColor;
             FrameStateChanges++;
             int j = i + 1;
             int count = c.Count;
-            if (!c.Lines)
+            bool fromBuffer = !c.Lines || (GlNative.HasDrawArrays && Batching);
+            if (fromBuffer && Batching)
                 while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
             bool depthPasses = SettleFor(in pass, in c);
             ApplyState(in c, depthPasses);
-            if (c.Lines) DrawLines(in c);
-            else DrawTriangles(in c, count);
+            if (fromBuffer) DrawFromBuffer(in c, count);
+            else DrawLines(in c);
             if (CountPixels && !c.Lines)
                 for (int k = i; k < j; k++) FramePixels += TriangleArea(span[k].First, span[k].Count, span[k].Clip, vp);
             FrameBatches++;
@@ -674,7 +687,8 @@ out vec4 finalColor;
     // bit for bit (a negative zero or a NaN is set as given)
     static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    void DrawTriangles(in Cmd c, int count)
+    /// <summary>Draws <paramref name="count"/> staged vertices from the draw's first as its primitive kind, from the frame's vertex buffer.</summary>
+    void DrawFromBuffer(in Cmd c, int count)
     {
         var prog = c.Prog;
         var sh = prog.Shader;
@@ -705,10 +719,14 @@ out vec4 finalColor;
         // bound for every call: a blend-mode switch makes the library flush its own batch, which leaves another vertex array bound
         Rlgl.EnableVertexArray(_vao);
         _vaoBound = true;
-        Rlgl.DrawVertexArray(c.First, count);
+        if (c.Lines) GlNative.DrawArrays(GlNative.GL_LINES, c.First, count);
+        else Rlgl.DrawVertexArray(c.First, count);
     }
 
-    /// <summary>Lines go through the library's immediate mode (few of them; it has no line draw from a buffer).</summary>
+    /// <summary>
+    /// Lines through the library's immediate mode, where the system's GL library offers no draw of
+    /// lines from a buffer (the library has none of its own).
+    /// </summary>
     void DrawLines(in Cmd c)
     {
         // the library's batch binds and unbinds its own objects and sets the program's matrix and sampler
