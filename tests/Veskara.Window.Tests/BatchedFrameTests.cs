@@ -88,6 +88,12 @@ public sealed class BatchedFrameTests(WindowSession session)
         var subLine = Effect("Unlit/EffectSubSemi", white, 3f);
         var addQuad = Effect("Unlit/EffectAdd", page, 255f / 128f);
         var normalQuad = Effect("Unlit/EffectNormal", white, 1f);
+        var other = Texture.Solid(256, 256, new Color32(30, 220, 90, 255));
+        var small = Texture.Solid(8, 8, new Color32(250, 10, 10, 255));
+        var pageQuad = Effect("Unlit/EffectNormal", page, 255f / 128f);
+        var otherQuad = Effect("Unlit/EffectNormal", other, 255f / 128f);
+        var whiteQuad = Effect("Unlit/EffectNormal", white, 255f / 128f);
+        var smallQuad = Effect("Unlit/EffectNormal", small, 255f / 128f);
         var orange = new Color32(200, 120, 40, 160);
         var blue = new Color32(40, 80, 200, 200);
         Mesh L(float y) => Lines(orange, y, y + 0.25f);
@@ -104,6 +110,12 @@ public sealed class BatchedFrameTests(WindowSession session)
                 (Band(blue, -1f, 1f), normalQuad), (L(-0.7f), normalLine), (L(-0.6f), subLine), (L(-0.6f), addLine),
                 (L(-0.6f), subLine), (L(0.1f), subLine), (Band(orange, -0.2f, 0.6f), addQuad), (L(0.3f), normalLine),
             }, 7),
+            // textures of one size share a texture array, one colour throughout fits any: one call
+            ("different textures in a row", new (Mesh, Material)[]
+            {
+                (Band(blue, -1f, -0.2f), pageQuad), (Band(orange, -0.5f, 0.3f), whiteQuad), (Band(blue, 0f, 0.7f), otherQuad),
+                (Band(orange, 0.4f, 1f), pageQuad), (Band(blue, -0.8f, 0.9f), smallQuad), (L(0f), addLine),
+            }, 2),
         };
         foreach (var (name, draws, calls) in cases)
         {
@@ -146,6 +158,36 @@ public sealed class BatchedFrameTests(WindowSession session)
         var (batched, single) = (pictures[0], pictures[1]);
         Assert.True(single.Picture.AsSpan().SequenceEqual(batched.Picture), $"the batched picture differs at byte {FirstDifference(single.Picture, batched.Picture)}");
         Assert.True(batched.Calls < single.Calls, $"batched {batched.Calls} GL calls, one by one {single.Calls}");
+    }
+
+    [WindowFact]
+    public void A_texture_given_new_pixels_draws_them_batched_as_one_by_one()
+    {
+        var be = session.Backend;
+        using var host = new EngineHost(be, new ManualClock());
+        var page = PrimitiveScene.PageTexture();
+        var flat = Texture.Solid(256, 256, new Color32(20, 40, 240, 255));
+        var blue = new Color32(128, 128, 128, 255);
+        var draws = new (Mesh, Material)[]
+        {
+            (Band(blue, -1f, 0.2f), Effect("Unlit/EffectNormal", page, 255f / 128f)),
+            (Band(blue, -0.3f, 1f), Effect("Unlit/EffectNormal", flat, 255f / 128f)),
+        };
+        var before = Shoot(be, batching: true, draws);
+        // the one-colour texture gets a picture, and the page becomes one colour
+        for (int y = 0; y < 256; y++)
+            for (int x = 0; x < 256; x++)
+            {
+                flat.SetPixel(x, y, new Color32((byte)x, (byte)y, 90, 255));
+                page.SetPixel(x, y, new Color32(200, 60, 10, 255));
+            }
+        flat.MarkChanged();
+        page.MarkChanged();
+        var batched = Shoot(be, batching: true, draws);
+        var single = Shoot(be, batching: false, draws);
+        Assert.False(before.Picture.AsSpan().SequenceEqual(batched.Picture));
+        Assert.True(single.Picture.AsSpan().SequenceEqual(batched.Picture), $"the batched picture differs at byte {FirstDifference(single.Picture, batched.Picture)}");
+        Assert.Equal(1, batched.Calls);
     }
 
     static int FirstDifference(byte[] a, byte[] b) => a.AsSpan().CommonPrefixLength(b);
