@@ -3,18 +3,84 @@ using System.Runtime.InteropServices;
 namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
-/// The few OpenGL entry points the window library does not wrap (depth compare function), taken
-/// from the system's GL library at start. When they cannot be found, depth compare stays at the
-/// library default (less-or-equal) and depth clears by drawing are skipped.
+/// The few OpenGL entry points the window library does not wrap (depth compare function, a draw
+/// of any primitive kind from the bound vertex array), taken from the system's GL library at
+/// start. When they cannot be found, depth compare stays at the library default (less-or-equal)
+/// and depth clears by drawing are skipped, and lines go through the library's own batch.
 /// </summary>
 internal static unsafe class GlNative
 {
     public const int GL_LESS = 0x0201, GL_LEQUAL = 0x0203, GL_ALWAYS = 0x0207;
+    public const int GL_LINES = 0x0001, GL_TRIANGLES = 0x0004;
 
     static delegate* unmanaged<int, void> s_depthFunc;
+    static delegate* unmanaged<int, int, int, void> s_drawArrays;
+    static delegate* unmanaged<int, uint*, void> s_genTextures, s_deleteTextures;
+    static delegate* unmanaged<int, uint, void> s_bindTexture;
+    static delegate* unmanaged<int, int, int, void> s_texParameteri;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void> s_texImage3D;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void*, void> s_texSubImage3D;
     static bool s_tried;
 
+    public const int GL_TEXTURE_2D_ARRAY = 0x8C1A, GL_RGBA8 = 0x8058, GL_RGBA = 0x1908, GL_UNSIGNED_BYTE = 0x1401;
+
+    /// <summary>Whether layered textures (2D texture arrays) can be made and bound here.</summary>
+    public static bool HasTextureArrays
+    {
+        get
+        {
+            Load();
+            return s_genTextures != null && s_deleteTextures != null && s_bindTexture != null && s_texParameteri != null && s_texImage3D != null && s_texSubImage3D != null;
+        }
+    }
+
+    /// <summary>A new RGBA8 2D texture array of <paramref name="layers"/> layers of w x h, its contents undefined; 0 when it cannot be made.</summary>
+    public static uint NewTextureArray(int w, int h, int layers)
+    {
+        if (!HasTextureArrays) return 0;
+        uint id = 0;
+        s_genTextures(1, &id);
+        if (id == 0) return 0;
+        s_bindTexture(GL_TEXTURE_2D_ARRAY, id);
+        s_texImage3D(GL_TEXTURE_2D_ARRAY, 0, GL_RGBA8, w, h, layers, 0, GL_RGBA, GL_UNSIGNED_BYTE, null);
+        s_bindTexture(GL_TEXTURE_2D_ARRAY, 0);
+        return id;
+    }
+
+    /// <summary>Sets a sampling parameter of a texture array.</summary>
+    public static void TextureArrayParameter(uint id, int pname, int value)
+    {
+        s_bindTexture(GL_TEXTURE_2D_ARRAY, id);
+        s_texParameteri(GL_TEXTURE_2D_ARRAY, pname, value);
+        s_bindTexture(GL_TEXTURE_2D_ARRAY, 0);
+    }
+
+    /// <summary>Fills one layer of a texture array with w x h RGBA8 pixels, rows in the order given.</summary>
+    public static void UploadLayer(uint id, int layer, int w, int h, void* rgba)
+    {
+        s_bindTexture(GL_TEXTURE_2D_ARRAY, id);
+        s_texSubImage3D(GL_TEXTURE_2D_ARRAY, 0, 0, 0, layer, w, h, 1, GL_RGBA, GL_UNSIGNED_BYTE, rgba);
+        s_bindTexture(GL_TEXTURE_2D_ARRAY, 0);
+    }
+
+    /// <summary>Binds a texture array (0: none) to the active texture unit.</summary>
+    public static void BindTextureArray(uint id) => s_bindTexture(GL_TEXTURE_2D_ARRAY, id);
+
+    public static void DeleteTexture(uint id)
+    {
+        if (s_deleteTextures != null && id != 0) s_deleteTextures(1, &id);
+    }
+
     public static bool HasDepthFunc { get { Load(); return s_depthFunc != null; } }
+
+    public static bool HasDrawArrays { get { Load(); return s_drawArrays != null; } }
+
+    /// <summary>Draws <paramref name="count"/> vertices from <paramref name="first"/> of the bound vertex array as <paramref name="mode"/> (only when <see cref="HasDrawArrays"/>).</summary>
+    public static void DrawArrays(int mode, int first, int count)
+    {
+        Load();
+        if (s_drawArrays != null) s_drawArrays(mode, first, count);
+    }
 
     public static void DepthFunc(int func)
     {
@@ -35,6 +101,13 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var f))
             {
                 s_depthFunc = (delegate* unmanaged<int, void>)f;
+                if (NativeLibrary.TryGetExport(lib, "glDrawArrays", out var d)) s_drawArrays = (delegate* unmanaged<int, int, int, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glGenTextures", out d)) s_genTextures = (delegate* unmanaged<int, uint*, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glDeleteTextures", out d)) s_deleteTextures = (delegate* unmanaged<int, uint*, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out d)) s_bindTexture = (delegate* unmanaged<int, uint, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out d)) s_texParameteri = (delegate* unmanaged<int, int, int, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glTexImage3D", out d)) s_texImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glTexSubImage3D", out d)) s_texSubImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void*, void>)d;
                 return;
             }
         }

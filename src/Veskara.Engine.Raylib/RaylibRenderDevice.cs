@@ -13,7 +13,9 @@ namespace Veskara.Engine.RaylibBackend;
 /// read back, or a texture already drawn from changes): then the frame's vertices go up in one
 /// upload and the passes go to GL in their order, draws in a row that need the same state (shader,
 /// its uniforms from the material's properties by name, textures, blend, depth, stencil and
-/// colour-write state, matrix) as one draw of their vertices. What cannot show is left out: a
+/// colour-write state, matrix) as one draw of their vertices; CPU textures of one size and
+/// sampling are layers of one texture array (<see cref="LayerSet"/>), so that draws of different
+/// such textures in a row are one draw too. What cannot show is left out: a
 /// colour-only draw or colour clear under a later opaque full cover of its target (in its own pass
 /// or a later full-target pass, with no read of that target in between), a pass left with nothing
 /// to do; a cover of one flat colour is a clear; a full-target depth or stencil clear waits until a
@@ -38,7 +40,36 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         public RenderTexture2D Target;
         // a target's depth or stencil clear asked for and not made yet (see OweClears)
         public bool DepthOwed, StencilOwed;
+        // a CPU texture of one colour throughout (as its pixels were last uploaded), and that colour
+        public bool Uniform;
+        public uint UniformColor;
+        // the layers it holds in layer sets
+        public List<(LayerSet Set, int Layer)>? Layers;
     }
+
+    /// <summary>
+    /// A texture array whose layers hold CPU textures of one size and sampling, drawn by the
+    /// layered form of a program with the layer as a vertex attribute, so that draws of different
+    /// textures in a row can be one GL call. A texture of one colour throughout may also hold a
+    /// layer in a set of another size (sampled anywhere it is that colour).
+    /// </summary>
+    sealed class LayerSet
+    {
+        public uint Id;
+        public int Width, Height;
+        public Veskara.Engine.Rendering.TextureFilter Filter;
+        public Veskara.Engine.Rendering.TextureWrap Wrap;
+        public readonly TextureBase?[] Members = new TextureBase?[SetLayers];
+    }
+
+    const int SetLayers = 32;
+    // the largest texture that goes into a layer set, in texels
+    const int SetMaxTexels = 256 * 256;
+    readonly List<LayerSet> _layerSets = new();
+    // one colour over a layer of another size, kept for the next fill
+    uint[] _fill = Array.Empty<uint>();
+    // the layer set of the last draw recorded in the open pass, when it drew from one
+    LayerSet? _lastSet;
 
     // the same for the screen
     bool _screenDepthOwed, _screenStencilOwed;
@@ -56,15 +87,18 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         public float[] SetValues = Array.Empty<float>();
         public bool ValuesKnown, SamplersSet, ClipKnown;
         public Matrix4x4 SetClip;
+        // the form that samples texture0 from a layer set (made on first need; null when the shader cannot)
+        public Program? Layered;
+        public bool LayeredTried;
     }
 
     // what is bound now within a pass being sent (uint.MaxValue: not known), so unchanged bindings are not made again
-    uint _boundProgram = uint.MaxValue, _boundTex0 = uint.MaxValue, _boundTex1 = uint.MaxValue;
+    uint _boundProgram = uint.MaxValue, _boundTex0 = uint.MaxValue, _boundTex1 = uint.MaxValue, _boundSet0 = uint.MaxValue;
     bool _vaoBound;
 
     void ForgetBindings()
     {
-        _boundProgram = _boundTex0 = _boundTex1 = uint.MaxValue;
+        _boundProgram = _boundTex0 = _boundTex1 = _boundSet0 = uint.MaxValue;
         _vaoBound = false;
     }
 
@@ -79,6 +113,7 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
             Rlgl.ActiveTextureSlot(0);
         }
         if (_boundTex0 != uint.MaxValue) Rlgl.DisableTexture();
+        if (_boundSet0 != uint.MaxValue) GlNative.BindTextureArray(0);
         if (_boundProgram != uint.MaxValue) Rlgl.DisableShader();
         ForgetBindings();
     }
@@ -103,6 +138,40 @@ in vec4 fragColor;
 uniform sampler2D texture0;
 out vec4 finalColor;
 ";
+
+    // the layered form: the layer comes with each vertex and every lookup of texture0 reads it
+    const string LayeredVertexSource = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+in vec2 vertexTexCoord2;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+flat out float fragLayer;
+void main() {
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    fragLayer = vertexTexCoord2.x;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    const string LayeredFragmentPrelude = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+flat in float fragLayer;
+uniform sampler2DArray texture0;
+out vec4 finalColor;
+#define texture(s, uv) texture(s, vec3((uv), fragLayer))
+";
+
+    // a lookup of texture0; a shader whose every mention of texture0 is one (and that has no other sampler) has a layered form
+    [GeneratedRegex(@"\btexture\s*\(\s*texture0\s*,")]
+    private static partial Regex Texture0Lookup();
+
+    [GeneratedRegex(@"\btexture0\b")]
+    private static partial Regex Texture0Mention();
 
     [GeneratedRegex(@"uniform\s+(float|vec4)\s+([A-Za-z_][A-Za-z0-9_]*(?:\s*,\s*[A-Za-z_][A-Za-z0-9_]*)*)\s*;")]
     private static partial Regex UniformDecl();
@@ -148,6 +217,13 @@ out vec4 finalColor;
     /// <summary>Passes of the current frame not sent at all: everything they would do is hidden or done again by a later pass.</summary>
     public int FrameDroppedPasses { get; private set; }
 
+    /// <summary>
+    /// Whether draws in a row that need the same state go to GL as one call and lines are drawn
+    /// from the frame's vertex buffer (the default). Off, every draw is a call of its own and lines
+    /// go through the library's batch: the same pixels, for comparisons.
+    /// </summary>
+    public bool Batching { get; set; } = true;
+
     /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
     public bool CountPixels { get; set; }
 
@@ -188,6 +264,7 @@ out vec4 finalColor;
         if (_inPass) throw new InvalidOperationException("a pass is already open");
         _inPass = true;
         _target = target;
+        _lastSet = null;
         if (_skipped) return;
         FramePasses++;
         if (target != null) TargetOf(target); // made now, so that draws of this frame can name it
@@ -223,6 +300,8 @@ out vec4 finalColor;
         public BlendState Blend;
         public DepthTest ZTest;
         public bool ZWrite, ColorWrite, Lines;
+        // TexId is a layer set's texture array (Prog its layered form)
+        public bool Layered;
         // paints its whole viewport opaque: the colour-only draws before it on its target cannot show
         public bool Cover;
         // a cover of this one colour everywhere: a clear paints the same pixels
@@ -264,8 +343,17 @@ out vec4 finalColor;
         bool flipV = tex is not RenderTexture;
         bool lines = mesh.GetTopology(item.SubMesh) == MeshTopology.Lines;
 
+        // a CPU texture drawn by a shader with a layered form draws from its layer, so that draws in a row of different textures can be one call
+        LayerSet? set = null;
+        int layer = 0;
+        if (Batching && tex is Texture cpu && cpu.NativeHandle is GpuTexture cg && LayeredOf(sh, prog) is { } layered)
+        {
+            set = LayerOf(cpu, cg, out layer);
+            if (set != null) { prog = layered; texId = set.Id; }
+        }
+
         int first = _stageUsed;
-        int n = Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item);
+        int n = Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item, layer);
         if (n == 0) return;
 
         int ustart = _uniformUsed;
@@ -279,7 +367,12 @@ out vec4 finalColor;
                 var c = item.GetColor(prog.UniformIds[u]);
                 _uniformValues[k] = c.r; _uniformValues[k + 1] = c.g; _uniformValues[k + 2] = c.b; _uniformValues[k + 3] = c.a;
             }
-            else _uniformValues[k] = item.GetFloat(prog.UniformIds[u]);
+            else
+            {
+                // the unused slots of a float are zero, so that draws of the same values compare equal (SameState)
+                _uniformValues[k] = item.GetFloat(prog.UniformIds[u]);
+                _uniformValues[k + 1] = _uniformValues[k + 2] = _uniformValues[k + 3] = 0f;
+            }
         }
         _uniformUsed += need;
         uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
@@ -291,9 +384,10 @@ out vec4 finalColor;
         {
             Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
-            Stencil = item.Stencil,
+            Stencil = item.Stencil, Layered = set != null,
             Cover = cover, Flat = flat, FlatColor = flatColor,
         });
+        _lastSet = set;
         FrameDraws++;
         FrameVertices += n;
     }
@@ -322,7 +416,7 @@ out vec4 finalColor;
     }
 
     /// <summary>Appends the vertices of every whole primitive (one with an index past the vertices is dropped).</summary>
-    int Stage(ReadOnlySpan<int> idx, int per, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV, in DrawItem item)
+    int Stage(ReadOnlySpan<int> idx, int per, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV, in DrawItem item, int layer)
     {
         bool lit = item.IsLit;
         int nv = pos.Length;
@@ -340,6 +434,7 @@ out vec4 finalColor;
                 Put(ref _stage[n], idx[i + k], pos, uvs, cols, flipV, white);
                 // a lit shader's vertex colours are lit here, on the CPU, by the same rule as the headless picture's
                 if (lit) _stage[n].C = item.VertexColor(idx[i + k]);
+                _stage[n].L = layer;
                 n++;
             }
         }
@@ -376,7 +471,7 @@ out vec4 finalColor;
         var clears = Decide(passes, span);
 
         Rlgl.DrawRenderBatchActive();
-        // one upload of every triangle vertex not sent yet (lines are read from the staging array)
+        // one upload of every vertex not sent yet (lines drawn through the library's batch read the staging array)
         int vertexEnd = 0;
         for (int i = span.Length - 1; i >= 0 && vertexEnd == 0; i--) vertexEnd = span[i].First + span[i].Count;
         if (vertexEnd > _vboUploaded)
@@ -539,12 +634,13 @@ out vec4 finalColor;
             FrameStateChanges++;
             int j = i + 1;
             int count = c.Count;
-            if (!c.Lines)
+            bool fromBuffer = !c.Lines || (GlNative.HasDrawArrays && Batching);
+            if (fromBuffer && Batching)
                 while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
             bool depthPasses = SettleFor(in pass, in c);
             ApplyState(in c, depthPasses);
-            if (c.Lines) DrawLines(in c);
-            else DrawTriangles(in c, count);
+            if (fromBuffer) DrawFromBuffer(in c, count);
+            else DrawLines(in c);
             if (CountPixels && !c.Lines)
                 for (int k = i; k < j; k++) FramePixels += TriangleArea(span[k].First, span[k].Count, span[k].Clip, vp);
             FrameBatches++;
@@ -674,7 +770,8 @@ out vec4 finalColor;
     // bit for bit (a negative zero or a NaN is set as given)
     static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    void DrawTriangles(in Cmd c, int count)
+    /// <summary>Draws <paramref name="count"/> staged vertices from the draw's first as its primitive kind, from the frame's vertex buffer.</summary>
+    void DrawFromBuffer(in Cmd c, int count)
     {
         var prog = c.Prog;
         var sh = prog.Shader;
@@ -701,14 +798,22 @@ out vec4 finalColor;
             Rlgl.ActiveTextureSlot(0);
             _boundTex1 = c.Tex1Id;
         }
-        if (_boundTex0 != c.TexId) { Rlgl.EnableTexture(c.TexId); _boundTex0 = c.TexId; }
+        if (c.Layered)
+        {
+            if (_boundSet0 != c.TexId) { GlNative.BindTextureArray(c.TexId); _boundSet0 = c.TexId; }
+        }
+        else if (_boundTex0 != c.TexId) { Rlgl.EnableTexture(c.TexId); _boundTex0 = c.TexId; }
         // bound for every call: a blend-mode switch makes the library flush its own batch, which leaves another vertex array bound
         Rlgl.EnableVertexArray(_vao);
         _vaoBound = true;
-        Rlgl.DrawVertexArray(c.First, count);
+        if (c.Lines) GlNative.DrawArrays(GlNative.GL_LINES, c.First, count);
+        else Rlgl.DrawVertexArray(c.First, count);
     }
 
-    /// <summary>Lines go through the library's immediate mode (few of them; it has no line draw from a buffer).</summary>
+    /// <summary>
+    /// Lines through the library's immediate mode, where the system's GL library offers no draw of
+    /// lines from a buffer (the library has none of its own).
+    /// </summary>
     void DrawLines(in Cmd c)
     {
         // the library's batch binds and unbinds its own objects and sets the program's matrix and sampler
@@ -741,10 +846,12 @@ out vec4 finalColor;
     {
         public float X, Y, Z, U, V;
         public Color32 C;
+        // the layer of the draw's texture in its layer set (0 for a draw of a texture of its own)
+        public float L;
     }
 
     const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
-    const int AttrPosition = 0, AttrTexCoord = 1, AttrColor = 3; // the library's fixed attribute slots
+    const int AttrPosition = 0, AttrTexCoord = 1, AttrColor = 3, AttrTexCoord2 = 5; // the library's fixed attribute slots
     GpuVertex[] _stage = new GpuVertex[4096];
     uint _vao, _vbo;
     // the staged vertices [0, _vboUploaded) of the frame are in the buffer
@@ -769,6 +876,8 @@ out vec4 finalColor;
         Rlgl.EnableVertexAttribute(AttrTexCoord);
         Rlgl.SetVertexAttribute(AttrColor, 4, GL_UNSIGNED_BYTE, true, stride, 20);
         Rlgl.EnableVertexAttribute(AttrColor);
+        Rlgl.SetVertexAttribute(AttrTexCoord2, 1, GL_FLOAT, false, stride, 24);
+        Rlgl.EnableVertexAttribute(AttrTexCoord2);
         Rlgl.DisableVertexArray();
     }
 
@@ -816,8 +925,13 @@ out vec4 finalColor;
         _cmds.Clear();
         GpuResources.Drain(_release);
         foreach (var p in _programs.Values)
+        {
             if (p.Ok) Raylib.UnloadShader(p.Shader);
+            if (p.Layered != null) Raylib.UnloadShader(p.Layered.Shader);
+        }
         _programs.Clear();
+        foreach (var set in _layerSets) GlNative.DeleteTexture(set.Id);
+        _layerSets.Clear();
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         _vbo = _vao = 0;
@@ -837,6 +951,7 @@ out vec4 finalColor;
             tex.NativeHandle = gt;
             tex.NativeVersion = tex.Version;
             ApplySampling(gt.Id, tex);
+            NoteUniform(tex, gt);
         }
         else if (tex.NativeVersion != tex.Version)
         {
@@ -846,6 +961,8 @@ out vec4 finalColor;
                 Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, px);
             tex.NativeVersion = tex.Version;
             ApplySampling(gt.Id, tex);
+            NoteUniform(tex, gt);
+            RefreshLayers(tex, gt);
         }
         return gt.Id;
     }
@@ -879,6 +996,9 @@ out vec4 finalColor;
     void Release(TextureBase t)
     {
         if (t.NativeHandle is not GpuTexture g) return;
+        if (g.Layers != null)
+            foreach (var (set, layer) in g.Layers) set.Members[layer] = null;
+        g.Layers = null;
         if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
         else Rlgl.UnloadTexture(g.Id);
         t.NativeHandle = null;
@@ -890,16 +1010,36 @@ out vec4 finalColor;
     Program ProgramOf(EShader sh)
     {
         if (_programs.TryGetValue(sh, out var p)) return p;
-        p = new Program();
-        string fs = FragmentPrelude + sh.FragmentSource + "\nvoid main() {\n    finalColor = shade();\n"
+        p = Compile(sh, VertexSource, FragmentPrelude);
+        if (!p.Ok) Console.Error.WriteLine($"renderer: shader \"{sh.Name}\" did not compile; its materials draw nothing");
+        _programs[sh] = p;
+        sh.NativeHandle = p;
+        return p;
+    }
+
+    /// <summary>The layered form of the shader's program, compiled on first need; null when the shader samples more than texture0 or it did not compile.</summary>
+    Program? LayeredOf(EShader sh, Program plain)
+    {
+        if (plain.LayeredTried) return plain.Layered;
+        plain.LayeredTried = true;
+        var src = sh.FragmentSource;
+        if (plain.SamplerLoc >= 0 || !GlNative.HasTextureArrays || src.Contains("sampler", StringComparison.Ordinal)
+            || Texture0Lookup().Count(src) != Texture0Mention().Count(src))
+            return null;
+        var p = Compile(sh, LayeredVertexSource, LayeredFragmentPrelude);
+        if (p.Ok && Raylib.GetShaderLocationAttrib(p.Shader, "vertexTexCoord2") == AttrTexCoord2) plain.Layered = p;
+        else if (p.Ok) Raylib.UnloadShader(p.Shader);
+        return plain.Layered;
+    }
+
+    Program Compile(EShader sh, string vertexSource, string prelude)
+    {
+        var p = new Program();
+        string fs = prelude + sh.FragmentSource + "\nvoid main() {\n    finalColor = shade();\n"
                     + (sh.WritesFarDepth ? "    gl_FragDepth = 1.0;\n" : "") + "}\n";
-        var s = Raylib.LoadShaderFromMemory(VertexSource, fs);
+        var s = Raylib.LoadShaderFromMemory(vertexSource, fs);
         p.Ok = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
-        if (!p.Ok)
-        {
-            Console.Error.WriteLine($"renderer: shader \"{sh.Name}\" did not compile; its materials draw nothing");
-        }
-        else
+        if (p.Ok)
         {
             p.Shader = s;
             var ids = new List<int>(); var locs = new List<int>(); var isColor = new List<bool>();
@@ -922,9 +1062,100 @@ out vec4 finalColor;
                 p.SamplerLoc = Raylib.GetShaderLocation(s, sampler.Groups[1].Value);
             }
         }
-        _programs[sh] = p;
-        sh.NativeHandle = p;
         return p;
+    }
+
+    // ---- layer sets ----------------------------------------------------------------------
+
+    /// <summary>Notes whether the texture's pixels are one colour throughout.</summary>
+    static void NoteUniform(Texture tex, GpuTexture gt)
+    {
+        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(tex.Pixels.Slice(0, tex.Width * tex.Height * 4));
+        gt.Uniform = px.Length > 0 && !px.ContainsAnyExcept(px[0]);
+        gt.UniformColor = px.Length > 0 ? px[0] : 0;
+    }
+
+    /// <summary>
+    /// The layer set the texture draws from and its layer there, given a layer now when it has none
+    /// (in a set with room, made when every set of its size and sampling is full); null when it
+    /// draws as a texture of its own (too large, no texture arrays). A texture of one colour joins
+    /// the set of the draw before it in the pass when that set has room.
+    /// </summary>
+    LayerSet? LayerOf(Texture tex, GpuTexture gt, out int layer)
+    {
+        if (gt.Uniform && _lastSet != null && TakeLayer(_lastSet, tex, gt, out layer)) return _lastSet;
+        if (gt.Layers != null)
+            foreach (var (s, l) in gt.Layers)
+                if (OwnSet(s, tex)) { layer = l; return s; }
+        layer = 0;
+        if ((long)tex.Width * tex.Height > SetMaxTexels) return null;
+        foreach (var s in _layerSets)
+            if (OwnSet(s, tex) && TakeLayer(s, tex, gt, out layer)) return s;
+        var set = NewSet(tex);
+        if (set == null || !TakeLayer(set, tex, gt, out layer)) return null;
+        return set;
+    }
+
+    static bool OwnSet(LayerSet s, Texture tex) => s.Width == tex.Width && s.Height == tex.Height && s.Filter == tex.Filter && s.Wrap == tex.Wrap;
+
+    /// <summary>The texture's layer in the set, given one now (and filled) when it has none there and the set has room.</summary>
+    bool TakeLayer(LayerSet set, Texture tex, GpuTexture gt, out int layer)
+    {
+        if (gt.Layers != null)
+            foreach (var (s, l) in gt.Layers)
+                if (s == set) { layer = l; return true; }
+        layer = Array.IndexOf(set.Members, null);
+        if (layer < 0) return false;
+        set.Members[layer] = tex;
+        (gt.Layers ??= new()).Add((set, layer));
+        FillLayer(set, layer, tex, gt);
+        return true;
+    }
+
+    /// <summary>A new layer set of the texture's size and sampling; null when texture arrays cannot be made.</summary>
+    LayerSet? NewSet(Texture tex)
+    {
+        uint id = GlNative.NewTextureArray(tex.Width, tex.Height, SetLayers);
+        if (id == 0) return null;
+        int filter = tex.Filter == Veskara.Engine.Rendering.TextureFilter.Linear ? GL_LINEAR : GL_NEAREST;
+        int wrap = tex.Wrap == Veskara.Engine.Rendering.TextureWrap.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
+        GlNative.TextureArrayParameter(id, GL_TEXTURE_MAG_FILTER, filter);
+        GlNative.TextureArrayParameter(id, GL_TEXTURE_MIN_FILTER, filter);
+        GlNative.TextureArrayParameter(id, GL_TEXTURE_WRAP_S, wrap);
+        GlNative.TextureArrayParameter(id, GL_TEXTURE_WRAP_T, wrap);
+        var set = new LayerSet { Id = id, Width = tex.Width, Height = tex.Height, Filter = tex.Filter, Wrap = tex.Wrap };
+        _layerSets.Add(set);
+        return set;
+    }
+
+    /// <summary>Uploads the texture into its layer: its pixels in a set of its size, else its one colour over the layer.</summary>
+    void FillLayer(LayerSet set, int layer, Texture tex, GpuTexture gt)
+    {
+        if (set.Width == tex.Width && set.Height == tex.Height)
+        {
+            fixed (byte* px = tex.Pixels) GlNative.UploadLayer(set.Id, layer, set.Width, set.Height, px);
+            return;
+        }
+        int n = set.Width * set.Height;
+        if (_fill.Length < n) _fill = new uint[n];
+        _fill.AsSpan(0, n).Fill(gt.UniformColor);
+        fixed (uint* px = _fill) GlNative.UploadLayer(set.Id, layer, set.Width, set.Height, px);
+    }
+
+    /// <summary>After new pixels: the texture's layers get them, and a layer in a set of another size is given up when the texture is no longer one colour.</summary>
+    void RefreshLayers(Texture tex, GpuTexture gt)
+    {
+        if (gt.Layers == null) return;
+        for (int i = gt.Layers.Count - 1; i >= 0; i--)
+        {
+            var (set, layer) = gt.Layers[i];
+            if (gt.Uniform || (set.Width == tex.Width && set.Height == tex.Height)) FillLayer(set, layer, tex, gt);
+            else
+            {
+                set.Members[layer] = null;
+                gt.Layers.RemoveAt(i);
+            }
+        }
     }
 
     static int Factor(BlendFactor f) => f switch

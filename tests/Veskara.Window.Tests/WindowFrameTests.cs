@@ -54,8 +54,9 @@ public sealed class WindowFrameTests(WindowSession session)
             var blue = new Material(BuiltinShaders.UnlitOpaque) { MainTexture = Solid("blue", new Color32(0, 0, 255, 255)) };
             var shared = DrawQuads(be, red, red, red, red);
             Assert.Equal((4, 1), (shared.Draws, shared.Calls));
+            // textures of one size draw from one texture array: other textures in a row are still one call
             var mixed = DrawQuads(be, red, blue, blue, red);
-            Assert.Equal((4, 3), (mixed.Draws, mixed.Calls));
+            Assert.Equal((4, 1), (mixed.Draws, mixed.Calls));
             for (int x = 0; x < 16; x++)
             {
                 BlendCases.AssertNear(new Color32(255, 0, 0, 255), At(shared.Picture, x, 8), 0);

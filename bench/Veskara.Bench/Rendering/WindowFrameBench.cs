@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Veskara.Bench.Renderer;
 using Veskara.Engine;
@@ -69,17 +70,55 @@ public class WindowFrameBench
         set => _backend.Device.CountPixels = value;
     }
 
+    // the frames' time by step since the last ResetSplit, in stopwatch ticks: queue and swap, conversion, submission, sending and presenting
+    long _queueTicks, _convertTicks, _submitTicks, _endTicks, _splitFrames;
+    double _sendMs;
+
     [Benchmark]
     public int Frame()
     {
+        long t0 = Stopwatch.GetTimestamp();
         _backend.BeginFrame();
         PrimitiveMix.Queue(_game, Primitives, grouped: true);
         _game.effectSwap();
+        long t1 = Stopwatch.GetTimestamp();
         lock (_game.mThradLockObj) _game.effectRenderer.OnUpdate();
+        long t2 = Stopwatch.GetTimestamp();
         _render.Render();
+        long t3 = Stopwatch.GetTimestamp();
         _backend.EndFrame();
+        long t4 = Stopwatch.GetTimestamp();
         _build.Add(_backend.LastFrameCpuMs);
+        _queueTicks += t1 - t0;
+        _convertTicks += t2 - t1;
+        _submitTicks += t3 - t2;
+        _endTicks += t4 - t3;
+        // the back end's frame time runs until the hand-over to the display: what it has past the submission is the sending to GL
+        _sendMs += _backend.LastFrameCpuMs - Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds;
+        _splitFrames++;
         return _backend.Device.FrameDraws;
+    }
+
+    /// <summary>Starts the split of <see cref="Split"/> anew.</summary>
+    public void ResetSplit()
+    {
+        _queueTicks = _convertTicks = _submitTicks = _endTicks = _splitFrames = 0;
+        _sendMs = 0;
+    }
+
+    /// <summary>
+    /// The mean wall time a frame of <see cref="Frame"/> since <see cref="ResetSplit"/> spent in
+    /// each step, in ms: queueing and swapping (the game side), converting the display table into
+    /// meshes, the render system's submission, sending the recorded passes to GL, and presenting.
+    /// </summary>
+    public (double Queue, double Convert, double Submit, double Send, double Present) Split
+    {
+        get
+        {
+            double n = Math.Max(1, _splitFrames), ms = 1000.0 / Stopwatch.Frequency / n;
+            double send = _sendMs / n;
+            return (_queueTicks * ms, _convertTicks * ms, _submitTicks * ms, send, Math.Max(0, _endTicks * ms - send));
+        }
     }
 
     [Benchmark]
