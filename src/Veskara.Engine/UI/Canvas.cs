@@ -89,6 +89,18 @@ public sealed class Canvas : Component
 
     protected override void OnDestroy() => s_all.Remove(this);
 
+    /// <summary>
+    /// Builds the quads of every element under <paramref name="root"/> now, hidden ones included,
+    /// and sizes the drawing buffers of the root canvas it lies in for all that canvas's elements,
+    /// so that a later frame showing them allocates nothing for it. For a load step: what is drawn
+    /// does not change.
+    /// </summary>
+    public static void PrepareElements(SceneObject? root)
+    {
+        if (root is null || root.IsDestroyed) return;
+        CanvasRenderSystem.Prepare(root);
+    }
+
     /// <summary>Live canvases in drawing order (roots only).</summary>
     internal static void CollectRoots(List<Canvas> into)
     {

@@ -222,6 +222,77 @@ internal static class CanvasRenderSystem
         s_layout.Clear();
     }
 
+    // ---- preparing ----
+
+    /// <summary>The vertices a prepared text has room for: 64 shadowed characters.</summary>
+    internal const int PreparedTextVertices = 64 * 2 * 4;
+
+    private static Vector3[] s_zeroPos = [];
+    private static int[] s_zeroIdx = [];
+
+    /// <summary>
+    /// Builds the quads of every element under <paramref name="root"/> now, hidden ones included,
+    /// and sizes the buffers of the root canvas it lies in for all of that canvas's elements shown
+    /// at once (each texture run of each element its own batch), so that showing any of them later
+    /// grows nothing. A load step calls it; the next drawing builds the canvas's mesh afresh.
+    /// </summary>
+    internal static void Prepare(SceneObject root)
+    {
+        foreach (Graphic g in root.GetComponentsInChildren<Graphic>(true))
+        {
+            if (g.IsDestroyed) continue;
+            g.Rebuild();
+            // A text is given other words later: room for a line of them, shadowed.
+            if (g is UIText) g.Mesh.Reserve(PreparedTextVertices, 4);
+        }
+        Canvas? canvas = root.GetComponentInParent<Canvas>();
+        if (canvas is null) return;
+        canvas = canvas.RootCanvas;
+        int vertices = 0, runs = 0, elements = 0, components = 0, masks = 0;
+        foreach (Graphic g in canvas.SceneObject.GetComponentsInChildren<Graphic>(true))
+        {
+            if (g.IsDestroyed) continue;
+            if (g.Mesh.VertexCount == 0) g.Rebuild();
+            vertices += g.Mesh.VertexCount;
+            runs += g.Mesh.Runs.Count;
+            elements++;
+        }
+        foreach (Component c in canvas.SceneObject.GetComponentsInChildren<Component>(true))
+        {
+            components++;
+            if (c is RectMask2D) masks++;
+        }
+        int indices = vertices / 4 * 6;
+        s_pos.EnsureCapacity(vertices);
+        s_uv.EnsureCapacity(vertices);
+        s_col.EnsureCapacity(vertices);
+        s_idx.EnsureCapacity(indices);
+        s_items.EnsureCapacity(elements);
+        s_placed.EnsureCapacity(elements);
+        s_layout.EnsureCapacity(components);
+        s_clips.EnsureCapacity(masks);
+        if (!s_draws.TryGetValue(canvas, out CanvasDraw? d))
+        {
+            d = new CanvasDraw(canvas.Name);
+            s_draws[canvas] = d;
+        }
+        d.Built.EnsureCapacity(elements);
+        d.Batches.EnsureCapacity(runs);
+        if (vertices == 0) return;
+        // The mesh keeps the largest streams it was given: hand it zeros of the full size once.
+        if (s_zeroPos.Length < vertices) s_zeroPos = new Vector3[vertices];
+        if (s_zeroIdx.Length < indices) s_zeroIdx = new int[indices];
+        Mesh mesh = d.Mesh;
+        var pos = s_zeroPos.AsSpan(0, vertices);
+        mesh.SetVertices(pos);
+        mesh.SetUVs(0, MemoryMarshal.Cast<Vector3, Vector2>(s_zeroPos.AsSpan()).Slice(0, vertices));
+        mesh.SetColors(MemoryMarshal.Cast<Vector3, Color32>(pos).Slice(0, vertices));
+        mesh.SubMeshCount = Math.Max(1, runs);
+        var idx = s_zeroIdx.AsSpan(0, indices);
+        for (int i = 0; i < runs; i++) mesh.SetIndices(idx, MeshTopology.Triangles, i, calculateBounds: false);
+        d.HasBuilt = false;
+    }
+
     // ---- drawing ----
 
     private static void Render(IRenderDevice dev)

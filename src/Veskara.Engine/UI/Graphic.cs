@@ -23,6 +23,13 @@ public sealed class UIMeshBuilder
 
     public int VertexCount => Vertices.Count;
 
+    /// <summary>Makes room for <paramref name="vertices"/> vertices in <paramref name="runs"/> runs, so that building up to that many grows nothing.</summary>
+    internal void Reserve(int vertices, int runs)
+    {
+        Vertices.EnsureCapacity(vertices);
+        Runs.EnsureCapacity(runs);
+    }
+
     public void Clear()
     {
         Vertices.Clear();

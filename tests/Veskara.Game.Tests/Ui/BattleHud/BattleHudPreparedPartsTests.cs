@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Rendering;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;
 
@@ -24,5 +25,68 @@ public sealed partial class BattleHudScenarioTests
         Assert.Same(selecter, BattleCommandTargetSelecter.Instance);
         Assert.Equal((5, 5, children), (selecter.monsterSelectButtonList.Count, selecter.characterSelectButtonList.Count, parent.ChildCount));
         Assert.False(selecter.targetSelectButtonBaseObject.SceneObject.ActiveSelf);
+    }
+}
+
+/// <summary>A display whose elements were built while hidden draws, frame by frame, what a display built as its parts open draws.</summary>
+public sealed partial class BattleHudScenarioTests
+{
+    // The canvas pass as drawn: per draw its texture's kind and every corner's place and colour
+    // (glyph texture coordinates depend on which glyphs the shared atlas already holds).
+    private static string CanvasPicture(Hud h)
+    {
+        var dev = h.Host.Device;
+        var pass = dev.Passes.LastOrDefault(p => p.Label == "canvas");
+        var sb = new System.Text.StringBuilder();
+        foreach (var d in dev.Draws.Skip(pass.FirstDraw).Take(pass.DrawCount))
+        {
+            sb.Append('[').Append(d.TextureName.StartsWith("glyph", StringComparison.Ordinal) ? "glyph" : d.TextureName).Append(']');
+            var v = d.Mesh.Vertices;
+            var c = d.Mesh.Colors;
+            foreach (int i in d.Mesh.GetIndices(d.SubMesh))
+                sb.Append(' ').Append(MathF.Round(v[i].x, 2)).Append(',').Append(MathF.Round(v[i].y, 2)).Append(':').Append(c[i].r).Append('.').Append(c[i].a);
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private List<string> CommandInputPictures(bool prepare)
+    {
+        using var h = new Hud(world);
+        if (prepare) BattleHUDManager.PrepareParts(h.Root);
+        var g = h.G;
+        CanCommand(g, true);
+        g.GLOBAL_ADDR.actNow = 0;
+        g.commandSelectFirstActionableActor = 0;
+        CommandPage(g);
+        g.SetCommandList();
+        h.Host.Frames(1);
+        var pictures = new List<string> { CanvasPicture(h) };
+        h.FrameChange(2, 0, 4, afterFirstStep: () => pictures.Add(CanvasPicture(h)));
+        pictures.Add(CanvasPicture(h));
+        g.CallSelectCommandChange();
+        h.Host.Frames(1);
+        pictures.Add(CanvasPicture(h));
+        var sprite = new Sprite(Texture.Solid(64, 64, new Color32(255, 255, 255, 255)), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 1f);
+        g.BattleMonsterDataList.Add(new BattleCharacterData { Pos = new Vector3(80f, 120f, 5f), Scale = new Vector2(1f, 1f), Sprite = sprite });
+        Array.Fill(g.GLOBAL_ADDR.mainTarget, 255);
+        g.GLOBAL_ADDR.mainTarget[0] = 0x80;
+        g.GLOBAL_ADDR.mainNum = 0;
+        g.SetTargetSelect();
+        h.FrameChange(4, 2, 6, afterFirstStep: () => pictures.Add(CanvasPicture(h)));
+        pictures.Add(CanvasPicture(h));
+        h.FrameChange(0, 4, 2);
+        pictures.Add(CanvasPicture(h));
+        return pictures;
+    }
+
+    [Fact]
+    public void A_display_prepared_at_set_up_draws_what_an_unprepared_one_draws_through_a_command_input()
+    {
+        var plain = CommandInputPictures(prepare: false);
+        var prepared = CommandInputPictures(prepare: true);
+        Assert.Equal(plain.Count, prepared.Count);
+        Assert.All(plain, p => Assert.Contains('[', p));
+        for (int i = 0; i < plain.Count; i++) Assert.True(plain[i] == prepared[i], $"picture {i} differs:\n{plain[i]}\n---\n{prepared[i]}");
     }
 }
