@@ -58,6 +58,56 @@ public class InputTests : IDisposable
         Assert.Contains(_h.Logged, l => l.Text.Contains("NoSuchInput"));
     }
 
+    // Maps whose named inputs a run without pads must read exactly as a run with an idle pad does.
+    public static TheoryData<string> RestMaps => new() { "slow-gravity", "negative-gravity", "wheel", "key-outside-table" };
+
+    private static InputMap RestMap(string kind)
+    {
+        var map = new InputMap();
+        map.Add(new InputBinding("Walk")
+        {
+            PositiveKey = KeyCode.RightArrow, NegativeKey = KeyCode.LeftArrow, PositiveButton = PadButton.DpadRight,
+            Gravity = kind == "negative-gravity" ? -0.6f : 0.6f,
+        });
+        map.Add(new InputBinding("Zoom") { MouseWheel = kind == "wheel" ? 0.5f : 0f, Axis = PadAxis.RightY });
+        map.Add(new InputBinding("Odd") { PositiveKey = kind == "key-outside-table" ? KeyCode.Count + 5 : KeyCode.Z });
+        return map;
+    }
+
+    [Theory]
+    [MemberData(nameof(RestMaps))]
+    public void Named_inputs_without_pads_read_as_with_an_idle_pad(string kind)
+    {
+        // Press, hold, release and a long rest (the smoothed value falls back over several frames),
+        // a wheel turn and a key past the key table, each alone between idle frames.
+        var script = new (int Frame, Action<FakeInput> Change)[]
+        {
+            (3, d => d.Keys.Add(KeyCode.RightArrow)), (6, d => d.Keys.Clear()),
+            (20, d => d.MouseWheel = 2f), (21, d => d.MouseWheel = 0f),
+            (25, d => d.Keys.Add(KeyCode.Count + 5)), (27, d => d.Keys.Clear()),
+            (30, d => d.Keys.Add(KeyCode.LeftArrow)), (31, d => d.Keys.Clear()),
+        };
+        List<string> Run(int pads)
+        {
+            using var h = new TestHost(RestMap(kind));
+            h.Backend.Device.PadCount = pads;
+            var seen = new List<string>();
+            for (int frame = 0; frame < 45; frame++)
+            {
+                foreach (var (f, change) in script)
+                    if (f == frame) change(h.Backend.Device);
+                h.Frames(1);
+                foreach (string n in new[] { "Walk", "Zoom", "Odd" })
+                    seen.Add($"{frame} {n} {Input.GetButton(n)} {Input.GetButtonDown(n)} {Input.GetButtonUp(n)} "
+                        + $"{BitConverter.SingleToInt32Bits(Input.GetAxis(n)):X8} {BitConverter.SingleToInt32Bits(Input.GetAxisRaw(n)):X8}");
+            }
+            return seen;
+        }
+        var idlePad = Run(1);
+        Assert.Equal(idlePad, Run(0));
+        Assert.Contains(idlePad, l => l.StartsWith("6 Walk False False True", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Reset_releases_everything_until_the_devices_report_again()
     {

@@ -15,6 +15,7 @@ internal sealed class FakeInput : IInputDevice
     public float MouseX { get; set; }
     public float MouseY { get; set; }
     public int PadCount { get; set; } = 1;
+    public float MouseWheel { get; set; }
     public int ScreenWidth { get; set; } = 640;
     public int ScreenHeight { get; set; } = 480;
 

@@ -60,6 +60,11 @@ public static class Input
     private static double _clock;
     private static int _keyVersion;
     private static bool _keysChangedLastSample;
+    // Every named state as a sample without any input leaves it (nothing held now or before, all
+    // values +0), and whether the map keeps a resting state so (its keys are all in the key table,
+    // its gravities finite and not negative): then a sample without input skips the named states.
+    private static bool _namedAtRest;
+    private static bool _namedRestKeeps;
 
     /// <summary>
     /// Changes whenever the answers of <see cref="GetKey"/>, <see cref="GetKeyDown"/> and
@@ -103,7 +108,22 @@ public static class Input
         _keyVersion++;
         Named.Clear();
         foreach (string n in _map.Names) Named[n] = new NamedState { Bindings = _map.Get(n).ToArray() };
+        _namedAtRest = false;
+        _namedRestKeeps = true;
+        foreach (NamedState s in Named.Values)
+        {
+            float g = s.Bindings[0].Gravity;
+            if (!float.IsFinite(g) || g < 0f) _namedRestKeeps = false;
+            foreach (InputBinding b in s.Bindings)
+                if (!InTable(b.PositiveKey) || !InTable(b.NegativeKey) || !InTable(b.AltPositiveKey) || !InTable(b.AltNegativeKey)) _namedRestKeeps = false;
+        }
     }
+
+    private static bool InTable(KeyCode k) => (uint)k < (uint)KeyNow.Length;
+
+    private static bool AtRest(NamedState s) =>
+        !s.Held && !s.PrevHeld && BitConverter.SingleToInt32Bits(s.Raw) == 0
+        && BitConverter.SingleToInt32Bits(s.Smooth) == 0 && BitConverter.SingleToInt32Bits(s.Analog) == 0;
 
     /// <summary>Reads the device once for this frame; dt is the unscaled frame time.</summary>
     internal static void Sample(float dt)
@@ -119,6 +139,7 @@ public static class Input
             _keyVersion++;
             _keysChangedLastSample = true;
             foreach (NamedState s in Named.Values) { s.PrevHeld = s.Held; s.Held = false; s.Raw = s.Smooth = s.Analog = 0; }
+            _namedAtRest = false;
             _anyNow = false;
             _touchActive = false;
             return;
@@ -150,7 +171,18 @@ public static class Input
         Screen.Height = d.ScreenHeight;
         _mouse = new Vector2(d.MouseX, d.ScreenHeight - d.MouseY);
 
-        foreach (NamedState s in Named.Values) SampleNamed(d, s, dt, pads);
+        // No key, mouse button, pad or wheel: resting states would stay exactly as they are.
+        bool still = !any && pads == 0 && _namedRestKeeps && float.IsFinite(dt) && dt >= 0f && d.MouseWheel == 0f;
+        if (!still || !_namedAtRest)
+        {
+            bool rest = true;
+            foreach (NamedState s in Named.Values)
+            {
+                SampleNamed(d, s, dt, pads);
+                rest &= AtRest(s);
+            }
+            _namedAtRest = rest;
+        }
         if (SimulateTouchWithMouse) SampleTouch(dt);
         else _touchActive = false;
     }
@@ -269,6 +301,7 @@ public static class Input
         Array.Clear(KeyNow); Array.Clear(KeyPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
         _anyNow = _anyPrev = false;
         foreach (NamedState s in Named.Values) { s.Held = s.PrevHeld = false; s.Raw = s.Smooth = s.Analog = 0f; }
+        _namedAtRest = false;
         _touchActive = false;
     }
 

@@ -152,9 +152,15 @@ public class InputTests
         using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
         h.StartGame();
         var bridge = PlatformBridge.Instance;
+        var buttons = Enum.GetValues<PlatformBridge.eButton>();
         void Check(string when)
         {
-            foreach (PlatformBridge.eButton b in Enum.GetValues<PlatformBridge.eButton>())
+            // the set asked at once first, so that it works its answers out itself after each change
+            var batch = new bool[buttons.Length];
+            bridge.GetButtonsSampled(buttons, batch);
+            for (int i = 0; i < buttons.Length; i++)
+                Assert.True(bridge.GetButton(buttons[i]) == batch[i], $"{buttons[i]} in a set, {when}");
+            foreach (PlatformBridge.eButton b in buttons)
                 Assert.True(bridge.GetButton(b) == bridge.GetButtonSampled(b), $"{b} {when}");
             foreach (PlatformBridge.eAxis a in Enum.GetValues<PlatformBridge.eAxis>())
                 Assert.True(bridge.GetAxis(a) == bridge.GetAxisSampled(a), $"{a} {when}");

@@ -403,7 +403,7 @@ public partial class MainGame
 
         // The bridge is read first; the whole set is then fed under its gate at once.
         Span<bool> sampled = stackalloc bool[mSampledButtons.Length];
-        for (int i = 0; i < sampled.Length; i++) sampled[i] = bridge.GetButtonSampled(mSampledButtons[i]);
+        bridge.GetButtonsSampled(mSampledButtons, sampled);
         Span<bool> keyconfig = stackalloc bool[KeyconfigButtonState.Count];
         mGetKeyconfigButtonDown.Sample(true, keyconfig);
         lock (mButtonGate)

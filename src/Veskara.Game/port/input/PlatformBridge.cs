@@ -196,6 +196,9 @@ public partial class PlatformBridge
     /// </summary>
     internal bool GetButtonSampled(eButton button) => SampleMemo.Current().Button(this, button);
 
+    /// <summary><see cref="GetButtonSampled"/> for a set of buttons at once: the memo is looked up and checked once for the set.</summary>
+    internal void GetButtonsSampled(ReadOnlySpan<eButton> buttons, Span<bool> into) => SampleMemo.Current().ButtonSet(this, buttons, into);
+
     /// <summary>One thread's remembered button and keyboard-axis answers, and what they were derived from.</summary>
     private sealed class SampleMemo
     {
@@ -249,6 +252,29 @@ public partial class PlatformBridge
             bool v = bridge.GetButton(button);
             _button[(int)button] = v ? (sbyte)2 : (sbyte)1;
             return v;
+        }
+
+        // Reading a button changes none of what Validate compares, so one check holds for the set.
+        internal void ButtonSet(PlatformBridge bridge, ReadOnlySpan<eButton> buttons, Span<bool> into)
+        {
+            Validate(bridge);
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                eButton button = buttons[i];
+                if ((uint)button >= Buttons)
+                {
+                    into[i] = bridge.GetButton(button);
+                    continue;
+                }
+                sbyte known = _button[(int)button];
+                if (known == 0)
+                {
+                    bool v = bridge.GetButton(button);
+                    _button[(int)button] = v ? (sbyte)2 : (sbyte)1;
+                    into[i] = v;
+                }
+                else into[i] = known == 2;
+            }
         }
 
         internal float AxisKey(PlatformBridge bridge, eAxis axis)
