@@ -90,6 +90,10 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         // the form that samples texture0 from a layer set (made on first need; null when the shader cannot)
         public Program? Layered;
         public bool LayeredTried;
+        // the shader's neutral program, drawn instead when the uniforms at NeutralAt hold NeutralValues (null: none)
+        public Program? Neutral;
+        public int[] NeutralAt = Array.Empty<int>();
+        public float[] NeutralValues = Array.Empty<float>();
     }
 
     // what is bound now within a pass being sent (uint.MaxValue: not known), so unchanged bindings are not made again
@@ -236,6 +240,7 @@ out vec4 finalColor;
         _skipped = skipped;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
+        FrameNeutralDraws = 0;
         FramePixels = 0;
         // whatever was left recorded (passes drawn outside a frame) goes first
         FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
@@ -356,6 +361,43 @@ out vec4 finalColor;
         int n = Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item, layer);
         if (n == 0) return;
 
+        int ustart = CaptureUniforms(prog, in item);
+        if (prog.Neutral != null && UseNeutralPrograms && IsNeutral(prog, ustart))
+        {
+            _uniformUsed = ustart;
+            prog = prog.Neutral;
+            CaptureUniforms(prog, in item);
+            FrameNeutralDraws++;
+        }
+        uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
+        bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil);
+        Color32 flatColor = default;
+        bool flat = cover && !mat.EffectiveZWrite && Occlusion.FlatColor(mesh, item.SubMesh, tex, item.GetColor(s_color), out flatColor);
+
+        _cmds.Add(new Cmd
+        {
+            Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
+            ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
+            Stencil = item.Stencil, Layered = set != null,
+            Cover = cover, Flat = flat, FlatColor = flatColor,
+        });
+        _lastSet = set;
+        FrameDraws++;
+        FrameVertices += n;
+    }
+
+    /// <summary>
+    /// Whether a shader's neutral program (<see cref="EShader.NeutralSource"/>) draws in its place
+    /// when the draw's properties are neutral (on by default; the same pixels either way).
+    /// </summary>
+    public bool UseNeutralPrograms { get; set; } = true;
+
+    /// <summary>Draws of the current frame recorded with their shader's neutral program.</summary>
+    public int FrameNeutralDraws { get; private set; }
+
+    /// <summary>Appends the draw's values of the program's uniforms to the frame's uniform values; where they start.</summary>
+    int CaptureUniforms(Program prog, in DrawItem item)
+    {
         int ustart = _uniformUsed;
         int need = prog.UniformIds.Length * 4;
         if (_uniformValues.Length < ustart + need) Array.Resize(ref _uniformValues, Math.Max(ustart + need, _uniformValues.Length * 2));
@@ -375,21 +417,16 @@ out vec4 finalColor;
             }
         }
         _uniformUsed += need;
-        uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
-        bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil);
-        Color32 flatColor = default;
-        bool flat = cover && !mat.EffectiveZWrite && Occlusion.FlatColor(mesh, item.SubMesh, tex, item.GetColor(s_color), out flatColor);
+        return ustart;
+    }
 
-        _cmds.Add(new Cmd
-        {
-            Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
-            ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
-            Stencil = item.Stencil, Layered = set != null,
-            Cover = cover, Flat = flat, FlatColor = flatColor,
-        });
-        _lastSet = set;
-        FrameDraws++;
-        FrameVertices += n;
+    /// <summary>Whether the captured uniform values (from <paramref name="ustart"/>) hold every neutral value of the program.</summary>
+    bool IsNeutral(Program prog, int ustart)
+    {
+        var at = prog.NeutralAt;
+        for (int i = 0; i < at.Length; i++)
+            if (_uniformValues[ustart + at[i] * 4] != prog.NeutralValues[i]) return false;
+        return true;
     }
 
     /// <summary>The screen area in pixels of the staged triangles (each within its viewport; behind the eye counts nothing).</summary>
@@ -928,6 +965,7 @@ out vec4 finalColor;
         {
             if (p.Ok) Raylib.UnloadShader(p.Shader);
             if (p.Layered != null) Raylib.UnloadShader(p.Layered.Shader);
+            if (p.Neutral != null) Raylib.UnloadShader(p.Neutral.Shader);
         }
         _programs.Clear();
         foreach (var set in _layerSets) GlNative.DeleteTexture(set.Id);
@@ -1010,8 +1048,9 @@ out vec4 finalColor;
     Program ProgramOf(EShader sh)
     {
         if (_programs.TryGetValue(sh, out var p)) return p;
-        p = Compile(sh, VertexSource, FragmentPrelude);
+        p = Compile(sh, sh.FragmentSource);
         if (!p.Ok) Console.Error.WriteLine($"renderer: shader \"{sh.Name}\" did not compile; its materials draw nothing");
+        else if (sh.NeutralSource != null) AddNeutral(p, sh);
         _programs[sh] = p;
         sh.NativeHandle = p;
         return p;
@@ -1026,16 +1065,43 @@ out vec4 finalColor;
         if (plain.SamplerLoc >= 0 || !GlNative.HasTextureArrays || src.Contains("sampler", StringComparison.Ordinal)
             || Texture0Lookup().Count(src) != Texture0Mention().Count(src))
             return null;
-        var p = Compile(sh, LayeredVertexSource, LayeredFragmentPrelude);
+        var p = Compile(sh, src, LayeredVertexSource, LayeredFragmentPrelude);
         if (p.Ok && Raylib.GetShaderLocationAttrib(p.Shader, "vertexTexCoord2") == AttrTexCoord2) plain.Layered = p;
         else if (p.Ok) Raylib.UnloadShader(p.Shader);
         return plain.Layered;
     }
 
-    Program Compile(EShader sh, string vertexSource, string prelude)
+    /// <summary>
+    /// Compiles the shader's neutral program and finds its conditions among the main program's float
+    /// uniforms; a condition on a property the main program does not declare as a float, or a
+    /// neutral program that does not compile, leaves the shader without one.
+    /// </summary>
+    void AddNeutral(Program p, EShader sh)
+    {
+        var at = new List<int>(); var values = new List<float>();
+        foreach (var (name, value) in sh.NeutralFloats)
+        {
+            int u = Array.IndexOf(p.UniformIds, EShader.PropertyId(name));
+            if (u < 0 || p.UniformIsColor[u]) return;
+            at.Add(u);
+            values.Add(value);
+        }
+        var n = Compile(sh, sh.NeutralSource!);
+        if (!n.Ok)
+        {
+            Console.Error.WriteLine($"renderer: the neutral program of shader \"{sh.Name}\" did not compile; the shader draws with its own");
+            return;
+        }
+        p.Neutral = n;
+        p.NeutralAt = at.ToArray();
+        p.NeutralValues = values.ToArray();
+    }
+
+    /// <summary>A program of the shader's state with the given fragment body (and vertex stage), its uniforms and sampler found in that body.</summary>
+    Program Compile(EShader sh, string source, string vertexSource = VertexSource, string prelude = FragmentPrelude)
     {
         var p = new Program();
-        string fs = prelude + sh.FragmentSource + "\nvoid main() {\n    finalColor = shade();\n"
+        string fs = prelude + source + "\nvoid main() {\n    finalColor = shade();\n"
                     + (sh.WritesFarDepth ? "    gl_FragDepth = 1.0;\n" : "") + "}\n";
         var s = Raylib.LoadShaderFromMemory(vertexSource, fs);
         p.Ok = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
@@ -1043,7 +1109,7 @@ out vec4 finalColor;
         {
             p.Shader = s;
             var ids = new List<int>(); var locs = new List<int>(); var isColor = new List<bool>();
-            foreach (Match m in UniformDecl().Matches(sh.FragmentSource))
+            foreach (Match m in UniformDecl().Matches(source))
             {
                 bool color = m.Groups[1].Value == "vec4";
                 foreach (var raw in m.Groups[2].Value.Split(','))
@@ -1055,7 +1121,7 @@ out vec4 finalColor;
                 }
             }
             p.UniformIds = ids.ToArray(); p.UniformLocs = locs.ToArray(); p.UniformIsColor = isColor.ToArray();
-            var sampler = SamplerDecl().Match(sh.FragmentSource);
+            var sampler = SamplerDecl().Match(source);
             if (sampler.Success)
             {
                 p.SamplerId = EShader.PropertyId(sampler.Groups[1].Value);

@@ -91,6 +91,16 @@ public sealed class Shader
     /// </summary>
     public SoftwareShade? SoftwareShade { get; init; }
 
+    /// <summary>
+    /// A shorter fragment body (like <see cref="FragmentSource"/>, with its own uniform declarations)
+    /// that gives every fragment the very colour <see cref="FragmentSource"/> gives whenever each
+    /// property of <see cref="NeutralFloats"/> holds its value there: a GPU back end may draw such a
+    /// draw with it, which fills faster where the rasteriser is software. Null: none.
+    /// </summary>
+    public string? NeutralSource { get; init; }
+    /// <summary>The float properties and their values under which <see cref="NeutralSource"/> stands in; each must be a <c>uniform float</c> of <see cref="FragmentSource"/>.</summary>
+    public IReadOnlyDictionary<string, float> NeutralFloats { get; init; } = new Dictionary<string, float>();
+
     /// <summary>The slot of the back end that draws this shader (its compiled program); the engine never reads it.</summary>
     public object? NativeHandle { get; set; }
 

@@ -82,6 +82,32 @@ vec4 shade() {
     return c;
 }";
 
+    // The same picture with neutral settings (no move or scale, modulation 128, no grey or negative,
+    // no program): the texel at the coordinate the full rule computes, through the same arithmetic
+    // (times 128 over 128, mixes by zero and the minimum with 1 leave a texel as it is), times the
+    // vertex colour. The window back end draws it when a draw's properties hold SpriteNeutralFloats.
+    private const string SpriteNeutral = @"
+uniform float _Red, _Green, _Blue, _TexW, _TexH;
+vec4 spriteColor() {
+    vec2 px = vec2(fragTexCoord.x * _TexW, (1.0 - fragTexCoord.y) * _TexH);
+    vec4 t = texture(texture0, vec2(px.x / _TexW, 1.0 - px.y / _TexH));
+    if (t.a <= 0.0) discard;
+    return t * fragColor;
+}";
+
+    private static string SpriteNeutralBody(string tail) => SpriteNeutral + @"
+vec4 shade() {
+    vec4 c = spriteColor();
+    " + tail + @"
+    return c;
+}";
+
+    private static readonly Dictionary<string, float> SpriteNeutralFloats = new()
+    {
+        ["_Red"] = 128f, ["_Green"] = 128f, ["_Blue"] = 128f, ["_Gray"] = 0f, ["_Nega"] = 0f, ["_Prog"] = 0f,
+        ["_U"] = 0f, ["_V"] = 0f, ["_ScaleX"] = 1f, ["_ScaleY"] = 1f,
+    };
+
     private static Dictionary<string, float> SpriteDefaults() => new()
     {
         ["_Red"] = 128f, ["_Green"] = 128f, ["_Blue"] = 128f, ["_ProgValue"] = 1f, ["_ScaleX"] = 1f, ["_ScaleY"] = 1f,
@@ -94,6 +120,8 @@ vec4 shade() {
     // sprites, which share the first four blends, are hidden where the stage model lies in front.
     private static Shader Sprite(string name, BlendState blend, string tail) => new(name, SpriteBody(tail))
     {
+        NeutralSource = SpriteNeutralBody(tail),
+        NeutralFloats = SpriteNeutralFloats,
         Blend = blend,
         ZTest = DepthTest.LessEqual,
         ZWrite = DepthWrite.Off,
