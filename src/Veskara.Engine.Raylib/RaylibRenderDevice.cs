@@ -965,6 +965,7 @@ out vec4 finalColor;
         {
             if (p.Ok) Raylib.UnloadShader(p.Shader);
             if (p.Layered != null) Raylib.UnloadShader(p.Layered.Shader);
+            if (p.Layered?.Neutral != null) Raylib.UnloadShader(p.Layered.Neutral.Shader);
             if (p.Neutral != null) Raylib.UnloadShader(p.Neutral.Shader);
         }
         _programs.Clear();
@@ -1068,6 +1069,10 @@ out vec4 finalColor;
         var p = Compile(sh, src, LayeredVertexSource, LayeredFragmentPrelude);
         if (p.Ok && Raylib.GetShaderLocationAttrib(p.Shader, "vertexTexCoord2") == AttrTexCoord2) plain.Layered = p;
         else if (p.Ok) Raylib.UnloadShader(p.Shader);
+        // the neutral program gets a layered form of its own when it, too, samples only texture0
+        if (plain.Layered != null && plain.Neutral != null && sh.NeutralSource is { } ns && !ns.Contains("sampler", StringComparison.Ordinal)
+            && Texture0Lookup().Count(ns) == Texture0Mention().Count(ns))
+            AddNeutral(plain.Layered, sh, LayeredVertexSource, LayeredFragmentPrelude);
         return plain.Layered;
     }
 
@@ -1076,7 +1081,7 @@ out vec4 finalColor;
     /// uniforms; a condition on a property the main program does not declare as a float, or a
     /// neutral program that does not compile, leaves the shader without one.
     /// </summary>
-    void AddNeutral(Program p, EShader sh)
+    void AddNeutral(Program p, EShader sh, string vertexSource = VertexSource, string prelude = FragmentPrelude)
     {
         var at = new List<int>(); var values = new List<float>();
         foreach (var (name, value) in sh.NeutralFloats)
@@ -1086,7 +1091,12 @@ out vec4 finalColor;
             at.Add(u);
             values.Add(value);
         }
-        var n = Compile(sh, sh.NeutralSource!);
+        var n = Compile(sh, sh.NeutralSource!, vertexSource, prelude);
+        if (n.Ok && vertexSource == LayeredVertexSource && Raylib.GetShaderLocationAttrib(n.Shader, "vertexTexCoord2") != AttrTexCoord2)
+        {
+            Raylib.UnloadShader(n.Shader);
+            n.Ok = false;
+        }
         if (!n.Ok)
         {
             Console.Error.WriteLine($"renderer: the neutral program of shader \"{sh.Name}\" did not compile; the shader draws with its own");
