@@ -66,12 +66,15 @@ public sealed class FontMaterial
     public override string ToString() => $"FontMaterial({Name}{(Shadow ? ", shadow" : "")})";
 }
 
-/// <summary>What rich-text tags name: fonts, font materials and the pictures of sprite tags.</summary>
+/// <summary>
+/// What rich-text tags name: fonts, font materials and the pictures of sprite tags. The names come
+/// straight out of the tag's characters, so a lookup makes no string.
+/// </summary>
 public interface ITextResources
 {
-    FontAsset? FindFont(string name);
-    FontMaterial? FindMaterial(string name);
-    Sprite? FindSprite(string name);
+    FontAsset? FindFont(ReadOnlySpan<char> name);
+    FontMaterial? FindMaterial(ReadOnlySpan<char> name);
+    Sprite? FindSprite(ReadOnlySpan<char> name);
 }
 
 /// <summary>
@@ -147,7 +150,27 @@ public sealed class FontLibrary : ITextResources
         lock (Gate) return Sprites.GetValueOrDefault(name);
     }
 
-    public FontAsset? FindFont(string name) => FindFontByName(name);
-    public FontMaterial? FindMaterial(string name) => FindMaterialByName(name);
-    public Sprite? FindSprite(string name) => FindSpriteByName(name);
+    /// <summary>A font by the characters of its name; the default font answers to its name when none was registered under it.</summary>
+    public static FontAsset? FindFontByName(ReadOnlySpan<char> name)
+    {
+        if (name.IsEmpty) return null;
+        lock (Gate) if (Fonts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out FontAsset? f)) return f;
+        return name.SequenceEqual(DefaultFontName) ? DefaultFont : null;
+    }
+
+    public static FontMaterial? FindMaterialByName(ReadOnlySpan<char> name)
+    {
+        if (name.IsEmpty) return null;
+        lock (Gate) return Materials.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out FontMaterial? m) ? m : null;
+    }
+
+    public static Sprite? FindSpriteByName(ReadOnlySpan<char> name)
+    {
+        if (name.IsEmpty) return null;
+        lock (Gate) return Sprites.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out Sprite? s) ? s : null;
+    }
+
+    public FontAsset? FindFont(ReadOnlySpan<char> name) => FindFontByName(name);
+    public FontMaterial? FindMaterial(ReadOnlySpan<char> name) => FindMaterialByName(name);
+    public Sprite? FindSprite(ReadOnlySpan<char> name) => FindSpriteByName(name);
 }

@@ -409,8 +409,8 @@ public static class TextLayout
         {
             ReadOnlySpan<char> fontName = Attribute(tag, "font");
             ReadOnlySpan<char> matName = Attribute(tag, "material");
-            FontAsset? f = Res(st).FindFont(fontName.ToString());
-            FontMaterial? m = matName.IsEmpty ? null : Res(st).FindMaterial(matName.ToString());
+            FontAsset? f = Res(st).FindFont(fontName);
+            FontMaterial? m = matName.IsEmpty ? null : Res(st).FindMaterial(matName);
             st.Fonts.Push((st.Font, st.Material));
             if (f is not null) st.Font = f;
             if (m is not null) st.Material = m;
@@ -418,7 +418,7 @@ public static class TextLayout
         }
         if (tag.StartsWith("material="))
         {
-            FontMaterial? m = Res(st).FindMaterial(Attribute(tag, "material").ToString());
+            FontMaterial? m = Res(st).FindMaterial(Attribute(tag, "material"));
             st.Materials.Push(st.Material);
             if (m is not null) st.Material = m;
             return true;
@@ -427,7 +427,7 @@ public static class TextLayout
         {
             ReadOnlySpan<char> name = Attribute(tag, "name");
             if (name.IsEmpty) return false;
-            Sprite? s = Res(st).FindSprite(name.ToString());
+            Sprite? s = Res(st).FindSprite(name);
             st.Sprite = s;
             return true;      // an unknown sprite leaves nothing
         }

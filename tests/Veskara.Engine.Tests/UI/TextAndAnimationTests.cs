@@ -56,6 +56,41 @@ public class RichTextTests
     }
 
     [UiFontFact]
+    public void Tags_find_their_fonts_materials_and_sprites_by_name_without_allocating()
+    {
+        var mono = new FontAsset("Third", Font.Face);
+        FontLibrary.Register(mono);
+        var pic = new Sprite(Texture.Solid(16, 16, new Color32(1, 2, 3, 255), "icons"), new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f), name: "square");
+        FontLibrary.RegisterSprite("square_icon", pic);
+        var style = new TextStyle { Size = 20, Font = Font };
+        // text, the font, material and sprite of its second character (null: none)
+        var cases = new (string Text, FontAsset? Font, string? Material, Sprite? Sprite)[]
+        {
+            ("a<font=\"Third\" material=\"Shadow\">b", mono, "Shadow", null),
+            ("a<font=\"Default\">b", Font, null, null),
+            ("a<font=\"Missing\" material=\"Missing\">b", Font, null, null),
+            ("a<material=\"Plain\">b", Font, "Plain", null),
+            ("a<sprite name=\"square_icon\">b", Font, null, pic),
+            ("a<sprite name=\"missing_icon\">b", Font, null, null),
+        };
+        var reuse = new LaidOutText();
+        foreach (var c in cases)
+        {
+            for (int round = 0; round < 3; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                TextLayout.Layout(c.Text.AsSpan(), style, reuse);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (round > 0) Assert.True(bytes == 0, $"{c.Text}: {bytes} B on a repeat layout");
+            }
+            TextCharacter ch = reuse.Characters[1];
+            Assert.Same(c.Sprite, ch.Sprite);
+            if (c.Sprite is null) Assert.Same(c.Font, ch.Font);
+            Assert.Equal(c.Material, ch.Material?.Name);
+        }
+    }
+
+    [UiFontFact]
     public void A_text_element_measures_shrinks_to_fit_and_limits_the_characters_it_draws()
     {
         using var h = new UiHost();

@@ -15,6 +15,20 @@ public partial class MainGame
     public MapGuideInfoList MapGuidInfoListPinf;
 
     /// <summary>
+    /// The runtime's equality comparers of the parts of the message windows' text keys (label,
+    /// columns, single-byte flag, language), made here at the map's load rather than at the first
+    /// window whose lookup compares them: the runtime makes each once per process.
+    /// </summary>
+    internal static void MakeMessageKeyComparers()
+    {
+        _ = EqualityComparer<string>.Default;
+        _ = EqualityComparer<int>.Default;
+        _ = EqualityComparer<bool>.Default;
+        _ = EqualityComparer<eLanguage>.Default;
+        _ = EqualityComparer<(string, int, bool, eLanguage)>.Default;
+    }
+
+    /// <summary>
     /// Loads the map of <c>MAPWK.map_no</c> (type 0) or, keeping the file in memory, only the data
     /// of tag <c>MAPWK.tag_no</c> (type 1). Result 1 loaded, 0 failed; a file that fails keeps
     /// the previous map's data, and tag data whose offsets lie outside the file are reported and fail.
@@ -50,6 +64,7 @@ public partial class MainGame
             }
             IMG_ADR = img;
             g_LabelManager.CreateLabelData(file.Buff, (int)Math.Min(img.local_message, (uint)file.Buff.Length), (int)Math.Min(img.local_sound, (uint)file.Buff.Length));
+            MakeMessageKeyComparers();
             uint[] offsets = { img.local_act, img.img_info, img.people_info, img.local_jump, img.local_message, img.local_sound, img.people_pict, img.map_id, img.local_se, img.map_pict };
             for (int n = 0; n < IMG_FILE.SectionCount; n++)
                 ImgFileDatas[n] = new StrReader(file.Buff, (int)Math.Min(offsets[n], int.MaxValue));
