@@ -58,6 +58,48 @@ public class PictureDecodeTests
     }
 
     [Fact]
+    public void TheKeptTransferArrayCarriesNothingFromOneDecodeToTheNext()
+    {
+        // A large picture that does not compress fills a long kept array with its own bytes first.
+        byte[] big = Png(300, 200, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 7);
+        Assert.True(TextureData.DecodeTexture("big", big).Pixels.SequenceEqual(TextureData.Decode("big", big).Pixels));
+        Assert.True(TextureData.KeptTransferLength > 0);
+        byte[] cut = big[..(big.Length / 3)];
+        foreach (var (comp, w, h, seed) in new[]
+        {
+            (StbImageWriteSharp.ColorComponents.RedGreenBlue, 40, 30, 1),
+            (StbImageWriteSharp.ColorComponents.Grey, 7, 300, -1),
+            (StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 1, 1, 3),
+            (StbImageWriteSharp.ColorComponents.GreyAlpha, 128, 64, 4),
+        })
+        {
+            byte[] png = Png(w, h, comp, seed);
+            Assert.True(TextureData.DecodeTexture("p", png).Pixels.SequenceEqual(TextureData.Decode("p", png).Pixels));
+            // A decode that fails on the way keeps the array for the next one, which decodes as well.
+            Assert.Throws<InvalidDataException>(() => TextureData.DecodeTexture("cut", cut));
+            Assert.True(TextureData.KeptTransferLength > 0);
+        }
+    }
+
+    [Fact]
+    public void ARepeatDecodeMakesNoTransferArray()
+    {
+        // A picture that does not compress: a transfer array made per decode would be larger than its pixels.
+        byte[] png = Png(128, 128, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 9);
+        long[] bytes = new long[3];
+        for (int k = 0; k < bytes.Length; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TextureData.DecodeTexture("t", png);
+            bytes[k] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        int picture = 128 * 128 * 4;
+        Assert.True(png.Length > picture);
+        Assert.InRange(bytes[1], picture, picture + 1024);
+        Assert.Equal(bytes[1], bytes[2]);
+    }
+
+    [Fact]
     public void BadBytesAreRefusedWithTheirName()
     {
         byte[] png = Png(8, 8, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 2);

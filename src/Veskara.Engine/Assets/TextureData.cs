@@ -120,7 +120,19 @@ public sealed class TextureData
                 fixed (byte* b = encoded)
                 {
                     using var stream = new UnmanagedMemoryStream(b, encoded.Length);
-                    rgba = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
+                    // The decoder reads each compressed block through its context's transfer
+                    // array, made anew when the one it has is too short: the thread's kept array
+                    // is handed in, and taken back (perhaps grown) for the next decode.
+                    var context = new StbImage.stbi__context(stream) { _tempBuffer = t_transfer };
+                    t_transfer = null;
+                    try
+                    {
+                        rgba = StbImage.stbi__load_and_postprocess_8bit(context, &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
+                    }
+                    finally
+                    {
+                        if (context._tempBuffer is { Length: <= MaxKeptTransfer } transfer) t_transfer = transfer;
+                    }
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -142,6 +154,15 @@ public sealed class TextureData
             if (rgba != null) System.Runtime.InteropServices.Marshal.FreeHGlobal((IntPtr)rgba);
         }
     }
+
+    /// <summary>The decoder's transfer array this thread keeps between decodes (see <see cref="DecodeTexture(string, ReadOnlySpan{byte}, Func{int, int, Rendering.Texture?}?)"/>).</summary>
+    [ThreadStatic] private static byte[]? t_transfer;
+
+    /// <summary>The longest transfer array kept: a picture stored in one huge block does not pin its array for good.</summary>
+    internal const int MaxKeptTransfer = 1 << 20;
+
+    /// <summary>The length of the transfer array the calling thread keeps for its next decode (0 for none; tests).</summary>
+    internal static int KeptTransferLength => t_transfer?.Length ?? 0;
 
     /// <summary>
     /// The size a PNG file's header records (its signature, then the IHDR chunk), read without the

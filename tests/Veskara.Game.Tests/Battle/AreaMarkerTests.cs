@@ -66,6 +66,44 @@ public sealed class AreaMarkerTests : IClassFixture<SampleWorldFixture>, IDispos
         Assert.All(set, e => Assert.Contains(set, f => Near(f.m1, e.m2)));
     }
 
+    // The marker kinds, each drawn from a battler of its own.
+    public static IEnumerable<object[]> Markers() => new[]
+    {
+        new object[] { 0x40 | 0x10 | 1, 0 },        // band from the main target
+        new object[] { 0x40 | 0x8 | 2, 0 },         // band from the actor to the main target
+        new object[] { 0xC0, 128 },                 // circle around a target
+        new object[] { 0x80 | 3, 129 },             // fan from the actor
+    };
+
+    private void Draw(int subTar, int from)
+    {
+        if (subTar >> 6 == 1) G.SubPrimSquare(subTar, from, 128);
+        else if (subTar >> 6 == 3) G.SubPrimTriangle(from, 96, 0, 4096);
+        else G.SubPrimTriangle(from, 200, 512, 1024);
+    }
+
+    [Theory]
+    [MemberData(nameof(Markers))]
+    public void AMarkerDrawnAgainAfterOthersHasTheSamePointsAndAllocatesNothing(int subTar, int from)
+    {
+        List<(Veskara.Engine.Vector3, Veskara.Engine.Vector3, Veskara.Engine.Vector3, Veskara.Engine.Vector3)> Points() =>
+            Queued().Select(p => (p.m0, p.m1, p.m2, p.m3)).ToList();
+
+        Draw(subTar, from);
+        var first = Points();
+        Assert.NotEmpty(first);
+        // Markers of other kinds and origins in between, with the geometry state they leave.
+        foreach (var o in Markers()) Draw((int)o[0], (int)o[1] == from ? 129 - from % 2 : (int)o[1]);
+        G.effectRenderer.Clear();
+        Draw(subTar, from);
+        Assert.Equal(first, Points());
+
+        G.effectRenderer.Clear();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        Draw(subTar, from);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - b0);
+    }
+
     private static bool Near(Veskara.Engine.Vector3 a, Veskara.Engine.Vector3 b) =>
         MathF.Abs(a.x - b.x) < 0.01f && MathF.Abs(a.y - b.y) < 0.01f && MathF.Abs(a.z - b.z) < 0.01f;
 }

@@ -75,6 +75,50 @@ public class SoundCommandTests
     }
 
     [Fact]
+    public void PostedCallsRunOnceInOrderAndTheirRecordsComeBackAlsoFromACallThatFails()
+    {
+        var g = new MainGame();
+        try
+        {
+            var seen = new List<SoundCall>();
+            bool failFirst = true;
+            g.SoundCallObserver = c =>
+            {
+                seen.Add(c);
+                if (failFirst)
+                {
+                    failFirst = false;
+                    throw new InvalidOperationException("a failing sound call");
+                }
+            };
+            SoundCall[] Round(int k) => new[]
+            {
+                new SoundCall(SoundOp.BGMPlay, k), new SoundCall(SoundOp.SetSEVol, 7, k), new SoundCall(SoundOp.SEFade, 1, k, -1, 2),
+            };
+            long[] bytes = new long[4];
+            for (int round = 0; round < 4; round++)
+            {
+                seen.Clear();
+                var calls = Round(round);
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var c in calls) g.PostSoundCall(c);
+                bytes[round] = GC.GetAllocatedBytesForCurrentThread() - b0;
+                g.soundUpdate();
+                Assert.Equal(calls, seen);
+                g.soundUpdate();   // nothing runs twice
+                Assert.Equal(3, seen.Count);
+            }
+            // The first round makes the records; the failed call's came back with the others.
+            Assert.True(bytes[0] > 0);
+            Assert.Equal(new long[] { 0, 0, 0 }, bytes[1..]);
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
+    [Fact]
     public void EachThreadFillsItsOwnCommandRecord()
     {
         var g = new MainGame();

@@ -181,6 +181,42 @@ public partial class MainGame
         return (byte)ran;
     }
 
+    public partial class THREAD
+    {
+        /// <summary>The slot's last work record of a kind that can be reset, handed to its next thread of that kind.</summary>
+        public object spareWork;
+    }
+
+    /// <summary>
+    /// A thread work record that can be put back to the state of a new one, so that a slot's
+    /// next thread asking for the same kind is handed the slot's last record instead of a new one.
+    /// </summary>
+    public interface IReusableThreadWork
+    {
+        /// <summary>Every field as a new record has it.</summary>
+        void Reset();
+    }
+
+    /// <summary>Sets all four components of a work record's vector, pad included, to zero.</summary>
+    public static void ZeroVector(SVECTOR v) => v.vx = v.vy = v.vz = v.pad = 0;
+
+    /// <summary>
+    /// The work record of a thread that has none yet: the slot's last record of kind T when that
+    /// kind can be reset (its earlier thread has ended, since a thread's record is dropped only as
+    /// the thread ends or its slot starts another), otherwise a new one.
+    /// </summary>
+    public static T NewThreadWork<T>(THREAD th) where T : class, new()
+    {
+        if (th.spareWork is T spare && spare is IReusableThreadWork reusable)
+        {
+            reusable.Reset();
+            return spare;
+        }
+        var fresh = new T();
+        if (fresh is IReusableThreadWork) th.spareWork = fresh;
+        return fresh;
+    }
+
     /// <summary>Ends the running thread: its task counts one thread less and the slot is free.</summary>
     public void TC_ThreadSleep()
     {

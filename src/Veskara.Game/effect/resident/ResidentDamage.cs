@@ -7,7 +7,7 @@ namespace Veskara.Game;
 // status at a fixed frame and holds the effect task while the numbers are shown.
 public partial class MainGame
 {
-    public sealed class SC_F000Aag
+    public sealed class SC_F000Aag : IReusableThreadWork
     {
         public short cnt1;
         public short mesmode;
@@ -20,6 +20,14 @@ public partial class MainGame
         public byte powmode;
         public byte powflag;
         public byte stat;
+
+        public void Reset()
+        {
+            cnt1 = mesmode = trgid = 0;
+            trp = null;
+            pcnt = powmask = 0;
+            pow = powcnt = powmode = powflag = stat = 0;
+        }
     }
 
     public sealed class SC_cF000Aag

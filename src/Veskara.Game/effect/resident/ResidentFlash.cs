@@ -4,11 +4,17 @@ namespace Veskara.Game;
 // pose; a chain of five executors doubles the circle and adds a screen flash.
 public partial class MainGame
 {
-    public sealed class SC_F000Eag
+    public sealed class SC_F000Eag : IReusableThreadWork
     {
         public ushort endPC;
         public byte id;
         public byte anm;
+
+        public void Reset()
+        {
+            endPC = 0;
+            id = anm = 0;
+        }
     }
 
     public sealed class SC_cF000Eag

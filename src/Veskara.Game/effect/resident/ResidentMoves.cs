@@ -13,17 +13,32 @@ public partial class MainGame
         public byte tID;
         public byte anm;
         public byte cnt;
+
+        protected void ResetJump()
+        {
+            ZeroVector(mpos);
+            tID = anm = cnt = 0;
+        }
     }
 
-    public sealed class SC_F0010ag : SC_PointJumpag { }
+    public sealed class SC_F0010ag : SC_PointJumpag, IReusableThreadWork
+    {
+        public void Reset() => ResetJump();
+    }
 
-    public sealed class SC_F0011ag
+    public sealed class SC_F0011ag : IReusableThreadWork
     {
         public ushort cnt;
         public byte fade;
         public byte dr;
         public byte time;
         public byte tID;
+
+        public void Reset()
+        {
+            cnt = 0;
+            fade = dr = time = tID = 0;
+        }
     }
 
     public sealed class SC_cF0011ag
@@ -35,7 +50,7 @@ public partial class MainGame
         public byte pose;
     }
 
-    public sealed class SC_F0012ag
+    public sealed class SC_F0012ag : IReusableThreadWork
     {
         public SVECTOR mpos = new();
         public SVECTOR adpos = new();
@@ -43,6 +58,13 @@ public partial class MainGame
         public byte otID;
         public byte anm;
         public byte cnt;
+
+        public void Reset()
+        {
+            ZeroVector(mpos);
+            ZeroVector(adpos);
+            tID = otID = anm = cnt = 0;
+        }
     }
 
     public sealed class SC_F0013ag
@@ -53,11 +75,13 @@ public partial class MainGame
         public byte sang;
     }
 
-    public sealed class SC_F0014ag
+    public sealed class SC_F0014ag : IReusableThreadWork
     {
         public byte tID;
         public byte otID;
         public byte hang;
+
+        public void Reset() => tID = otID = hang = 0;
     }
 
     /// <summary>The jump sound, played on the first move frame of a jump with a height.</summary>

@@ -273,8 +273,9 @@ public partial class MainGame
 
     // ---- the technique-name caption ----------------------------------------------------------------
 
-    public sealed class SC_F000Cag
+    public sealed class SC_F000Cag : IReusableThreadWork
     {
+        public void Reset() { }
     }
 
     /// <summary>Caption frames: effect 13 holds it longer; a delay waits for the executor's entrance.</summary>

@@ -7,12 +7,18 @@ namespace Veskara.Game;
 // particles in front of the executor that dissolves or flies to the target.
 public partial class MainGame
 {
-    public sealed class SC_F0015ag
+    public sealed class SC_F0015ag : IReusableThreadWork
     {
         public short dis;
         public byte tNo;
         public byte timest;
         public byte time;
+
+        public void Reset()
+        {
+            dis = 0;
+            tNo = timest = time = 0;
+        }
     }
 
     public sealed class SC_F0016ag

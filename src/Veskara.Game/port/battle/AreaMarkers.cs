@@ -17,17 +17,27 @@ public partial class MainGame
     /// <summary>The geometry origin at battler <paramref name="id"/>'s floor point (height 48), in the view.</summary>
     public void SetMatrix(int id)
     {
-        XYZGet(id, out var p);
-        var local = MATRIX.Unit();
-        RotMatrix(new SVECTOR(), ref local);
-        local.t0 = p.vx;
+        var p = GroundPoint(id);
+        // Both matrices are cleared to the state of new ones and rebuilt in full; the geometry
+        // state takes copies of the product's values, so nothing keeps a reference to them.
+        var local = mMarkerLocal;
+        local.Clear();
+        RotMatrix(mMarkerZero, ref local);
+        local.t0 = p.X;
         local.t1 = 48;
-        local.t2 = p.vz;
-        var m = new MATRIX();
+        local.t2 = p.Z;
+        var m = mMarkerProduct;
+        m.Clear();
         CompMatrix(Dveskara_cw.view.world, local, ref m);
         SetRotMatrix(m);
         SetTransMatrix(m);
     }
+
+    // The marker geometry's kept work values (game thread): the origin's local placement, its
+    // product with the view, and zero angles.
+    private readonly MATRIX mMarkerLocal = new MATRIX();
+    private readonly MATRIX mMarkerProduct = new MATRIX();
+    private readonly SVECTOR mMarkerZero = new SVECTOR();
 
     /// <summary>The band marker of area code <paramref name="subTar"/>: from the main target, or (bit 0x8) from the actor to the main target; 400 long with bit 0x4.</summary>
     public void SubPrimSquare(int subTar, int pra, int tar)
@@ -46,14 +56,13 @@ public partial class MainGame
         if ((subTar & 0x4) != 0) l = 400;
         SetMatrix(origin);
         int h = s_markerBandHalfWidth[subTar & 3];
-        var c0 = new SVECTOR(h * rsin(a + 1056) / 4096, 0, h * rcos(a + 1056) / 4096, 0);
-        var c1 = new SVECTOR(c0.vx + l * rsin(a) / 4096, 0, c0.vz + l * rcos(a) / 4096, 0);
-        var c2 = new SVECTOR(h * rsin(a - 1056) / 4096, 0, h * rcos(a - 1056) / 4096, 0);
-        var c3 = new SVECTOR(c2.vx + l * rsin(a) / 4096, 0, c2.vz + l * rcos(a) / 4096, 0);
-        p.m0 = MarkerPoint(c0);
-        p.m1 = MarkerPoint(c1);
-        p.m2 = MarkerPoint(c2);
-        p.m3 = MarkerPoint(c3);
+        // The corners as short vectors: the far corners start from the stored (16-bit) near ones.
+        short c0x = (short)(h * rsin(a + 1056) / 4096), c0z = (short)(h * rcos(a + 1056) / 4096);
+        short c2x = (short)(h * rsin(a - 1056) / 4096), c2z = (short)(h * rcos(a - 1056) / 4096);
+        p.m0 = MarkerPoint(c0x, c0z);
+        p.m1 = MarkerPoint(c0x + l * rsin(a) / 4096, c0z + l * rcos(a) / 4096);
+        p.m2 = MarkerPoint(c2x, c2z);
+        p.m3 = MarkerPoint(c2x + l * rsin(a) / 4096, c2z + l * rcos(a) / 4096);
         MarkerQueue(p);
     }
 
@@ -61,7 +70,7 @@ public partial class MainGame
     public void SubPrimTriangle(int num, int Rad, int Ang, int LAng)
     {
         SetMatrix(num);
-        var o = MarkerPoint(new SVECTOR());
+        var o = MarkerPoint(0, 0);
         for (int k = 0; k < 32; k++)
         {
             var p = S_GetPolyF3(1);
@@ -69,17 +78,18 @@ public partial class MainGame
             int a = Ang + k * LAng / 32 - LAng / 2;
             int b = a + LAng / 32;
             p.m0 = o;
-            p.m1 = MarkerPoint(new SVECTOR(Rad * rsin(a) / 4096, 0, Rad * rcos(a) / 4096, 0));
-            p.m2 = MarkerPoint(new SVECTOR(Rad * rsin(b) / 4096, 0, Rad * rcos(b) / 4096, 0));
+            p.m1 = MarkerPoint(Rad * rsin(a) / 4096, Rad * rcos(a) / 4096);
+            p.m2 = MarkerPoint(Rad * rsin(b) / 4096, Rad * rcos(b) / 4096);
             MarkerQueue(p);
         }
     }
 
-    private Vector3 MarkerPoint(SVECTOR v)
+    /// <summary>The screen point of floor point (x, 0, z), each cut to 16 bits as a short vector holds it.</summary>
+    private Vector3 MarkerPoint(int x, int z)
     {
         Vector3 s = default;
         int p = 0, flag = 0;
-        RotTransPers(v, ref s, ref p, ref flag);
+        RotTransPersFloat((short)x, 0, (short)z, ref s, ref p, ref flag);
         return s;
     }
 

@@ -131,7 +131,7 @@ public partial class MainGame
     public T TC_MemAlloc<T>() where T : class, new()
     {
         var th = Dveskara_rth;
-        th.work ??= new T();
+        th.work ??= NewThreadWork<T>(th);
         return (T)th.work;
     }
 }

@@ -42,8 +42,46 @@ public partial class MainGame
     /// </summary>
     public Action<SoundCall> SoundCallObserver;
 
-    /// <summary>Posts one sound-manager call to the sound list.</summary>
-    public void PostSoundCall(SoundCall c) => SetSoundUpdateFunc(() => RunSoundCall(c));
+    /// <summary>
+    /// Posts one sound-manager call to the sound list. The call rides in a kept post record whose
+    /// action was made once; the record goes back to the spares as the main thread takes its call
+    /// out, before the call runs, so one that fails is not lost to the spares either.
+    /// </summary>
+    public void PostSoundCall(SoundCall c)
+    {
+        SoundPost post;
+        lock (mSoundPostSpares)
+            post = mSoundPostSpares.Count > 0 ? mSoundPostSpares.Pop() : new SoundPost(this);
+        post.Call = c;
+        SetSoundUpdateFunc(post.Run);
+    }
+
+    /// <summary>Post records whose call has been taken out (both threads post, the main thread gives back).</summary>
+    private readonly Stack<SoundPost> mSoundPostSpares = new Stack<SoundPost>();
+
+    /// <summary>One posted sound-manager call and the action that runs it.</summary>
+    private sealed class SoundPost
+    {
+        private readonly MainGame mGame;
+
+        public SoundCall Call;
+
+        public readonly Action Run;
+
+        public SoundPost(MainGame game)
+        {
+            mGame = game;
+            Run = RunOnce;
+        }
+
+        private void RunOnce()
+        {
+            var c = Call;
+            Call = default;
+            lock (mGame.mSoundPostSpares) mGame.mSoundPostSpares.Push(this);
+            mGame.RunSoundCall(c);
+        }
+    }
 
     /// <summary>Main thread: runs one sound-manager call, shown to the observer first.</summary>
     public void RunSoundCall(SoundCall c)

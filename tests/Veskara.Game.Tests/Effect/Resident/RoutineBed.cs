@@ -57,6 +57,19 @@ internal sealed class RoutineBed
 
     public bool Alive => Thread.effno == _routine;
 
+    /// <summary>Starts the routine again in the same slot, as the task's thread start does (the slot's work dropped).</summary>
+    public void Restart()
+    {
+        Task.threadSync = 1;
+        Thread.effno = (short)_routine;
+        Thread.cnt = 1;
+        Thread.memblock = null;
+        Thread.work = null;
+        Thread.hed = null;
+        Thread.thed = null;
+        Frames = 0;
+    }
+
     /// <summary>A body to run in place of the resident routine of the bed's number (a local routine).</summary>
     public OvSFunc? Body { get; set; }
 

@@ -47,6 +47,13 @@ public partial class MainGame
         battleSpriteRendererList = new();
         battleSpriteRendererMaterialType = new();
         battleSpriteMaterialList = new();
+        // Kept renderers hold materials of the list before: each gets its new one when used again.
+        if (mSpareBattleSprites.Count > 0)
+        {
+            var spares = mSpareBattleSprites.ToArray();
+            mSpareBattleSprites.Clear();
+            for (int i = spares.Length - 1; i >= 0; i--) mSpareBattleSprites.Push((spares[i].Renderer, -1));
+        }
         BattleSpriteShaders.Register();
         foreach (var name in BattleSpriteShaderNames)
         {
@@ -196,6 +203,9 @@ public partial class MainGame
         if (battleSpriteRendererList != null)
             foreach (var r in battleSpriteRendererList)
                 if (r != null && EngineObject.Exists(r.SceneObject)) EngineObject.Destroy(r.SceneObject);
+        foreach (var (r, _) in mSpareBattleSprites)
+            if (r != null && EngineObject.Exists(r.SceneObject)) EngineObject.Destroy(r.SceneObject);
+        mSpareBattleSprites.Clear();
         battleSpriteRendererList = null;
         battleSpriteRendererMaterialType = null;
         battleSpriteMaterialList = null;
@@ -258,11 +268,19 @@ public partial class MainGame
             var req = list[i];
             if (i == pool.Count)
             {
-                var so = new SceneObject("BattleSprite");
-                if (mBattleRoot != null) so.Transform.SetParent(mBattleRoot.Transform, false);
-                RenderLayers.SetLayer(so, BattleLayerName);
-                pool.Add(so.AddComponent<SpriteRenderer>());
-                types.Add(-1);
+                if (TakeSpareBattleSprite() is { } spare)
+                {
+                    pool.Add(spare.Renderer);
+                    types.Add(spare.Type);
+                }
+                else
+                {
+                    var so = new SceneObject("BattleSprite");
+                    if (mBattleRoot != null) so.Transform.SetParent(mBattleRoot.Transform, false);
+                    RenderLayers.SetLayer(so, BattleLayerName);
+                    pool.Add(so.AddComponent<SpriteRenderer>());
+                    types.Add(-1);
+                }
             }
             var r = pool[i];
             r.SceneObject.SetActive(true);
@@ -312,13 +330,41 @@ public partial class MainGame
                 types[i] = -1;
             }
         }
+        // The renderers past the frame's requests are hidden and kept, the last one first, so the
+        // next that is taken is the earliest made. Renderers are drawn, among equal sort keys, in
+        // the order they were first enabled: the pool stays in that order whatever the counts
+        // were, and a spare keeps its place before any renderer made after it, as new ones did.
         for (int i = pool.Count - 1; i >= list.Count; i--)
         {
-            if (EngineObject.Exists(pool[i].SceneObject)) EngineObject.Destroy(pool[i].SceneObject);
+            var r = pool[i];
+            if (EngineObject.Exists(r.SceneObject))
+            {
+                r.SceneObject.SetActive(false);
+                mSpareBattleSprites.Push((r, types[i]));
+            }
             pool.RemoveAt(i);
             types.RemoveAt(i);
         }
         isInit = false;
+    }
+
+    /// <summary>Hidden renderers of the pool with their material type, the earliest made on top (main thread).</summary>
+    private readonly Stack<(SpriteRenderer Renderer, int Type)> mSpareBattleSprites = new();
+
+    /// <summary>How many hidden renderers the pool keeps (tests).</summary>
+    public int SpareBattleSpriteCount => mSpareBattleSprites.Count;
+
+    private (SpriteRenderer Renderer, int Type)? TakeSpareBattleSprite()
+    {
+        while (mSpareBattleSprites.Count > 0)
+        {
+            var s = mSpareBattleSprites.Pop();
+            // A spare under another battle root is destroyed, not reused.
+            if (!EngineObject.Exists(s.Renderer.SceneObject)) continue;
+            if (s.Renderer.Transform.Parent == mBattleRoot?.Transform) return s;
+            EngineObject.Destroy(s.Renderer.SceneObject);
+        }
+        return null;
     }
 
     // ---- requests from the game thread ----
