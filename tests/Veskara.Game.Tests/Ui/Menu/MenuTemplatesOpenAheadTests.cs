@@ -100,4 +100,56 @@ public sealed class MenuTemplatesOpenAheadTests : IDisposable
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void Layouts_parsed_ahead_are_what_load_gives_until_the_bundle_is_released()
+    {
+        const string missing = "ui_test/Prefab/No/SuchLayout";
+        Assert.True(MenuTemplates.BeginOpening(() => [MenuScene.LayoutPath, missing, MessageScene.AtlasPath, MessageScene.LayoutPath]));
+        var bundle = MenuTemplates.Bundle!;
+        Assert.True(MenuTemplates.IsParsedAhead(MenuScene.LayoutPath));
+        Assert.True(MenuTemplates.IsParsedAhead(MessageScene.LayoutPath));
+        Assert.False(MenuTemplates.IsParsedAhead(missing));
+        Assert.False(MenuTemplates.IsParsedAhead(MessageScene.AtlasPath));   // an atlas, not a layout
+        var ahead = MenuTemplates.Load(MenuScene.LayoutPath)!;
+        Assert.Same(ahead, MenuTemplates.Load(MenuScene.LayoutPath));
+        var parsedByBundle = bundle.LoadAsset<LayoutTemplate>(MenuScene.LayoutPath)!;
+        Assert.NotSame(parsedByBundle, ahead);
+        Assert.Equal(parsedByBundle.Name, ahead.Name);
+        Assert.Empty(ahead.Validate());
+        Assert.Null(MenuTemplates.Load(missing));
+
+        MenuTemplates.Release();
+        Assert.False(MenuTemplates.IsParsedAhead(MenuScene.LayoutPath));
+        var again = MenuTemplates.Load(MenuScene.LayoutPath)!;
+        Assert.NotSame(ahead, again);
+        Assert.Same(MenuTemplates.Bundle!.LoadAsset<LayoutTemplate>(MenuScene.LayoutPath), again);
+    }
+
+    [Fact]
+    public void A_layout_that_does_not_parse_ahead_is_left_to_load_which_reports_it_as_before()
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-ui-ahead").FullName;
+        try
+        {
+            Application.StreamingAssetsPath = dir;
+            File.WriteAllBytes(BundleFile, new AssetBundleWriter(MenuTemplates.BundleName)
+                .AddLayout("bad", "{ \"root\": ")
+                .AddLayout("good", "{ \"root\": { \"name\": \"Good\" } }")
+                .ToBytes());
+            Assert.True(MenuTemplates.BeginOpening(() => ["bad", "good"]));
+            Assert.NotNull(MenuTemplates.Bundle);
+            lock (_logged) Assert.DoesNotContain(_logged, l => l.Level >= LogLevel.Warning);   // nothing said on the worker
+            Assert.True(MenuTemplates.IsParsedAhead("good"));
+            Assert.Empty(MenuTemplates.Load("good")!.Validate());
+            Assert.Null(MenuTemplates.Load("bad"));
+            lock (_logged)
+                Assert.Single(_logged, l => l.Level == LogLevel.Warning && l.Text.Contains("\"bad\"", StringComparison.Ordinal) && l.Text.Contains("not valid JSON", StringComparison.Ordinal));
+        }
+        finally
+        {
+            MenuTemplates.Release();
+            Directory.Delete(dir, true);
+        }
+    }
 }
