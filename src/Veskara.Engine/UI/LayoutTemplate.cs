@@ -29,7 +29,8 @@ public sealed class LayoutTemplate
     private static readonly HashSet<Assembly> s_assemblies = new();
     private static readonly Lock s_gate = new();
 
-    private readonly record struct TypeCandidate(Assembly Assembly, string FullName, Type? Loaded);
+    // A class, not a struct: lists of it then run the precompiled shared code instead of code the JIT makes at start-up.
+    private sealed record TypeCandidate(Assembly Assembly, string FullName, Type? Loaded);
 
     /// <summary>
     /// Finds assets that layouts name (sprites, textures, and any other type a field asks for):
@@ -61,7 +62,8 @@ public sealed class LayoutTemplate
         try
         {
             var reader = new System.Reflection.Metadata.MetadataReader(blob, length);
-            var fullNames = new Dictionary<System.Reflection.Metadata.TypeDefinitionHandle, string>();
+            // The full names by row of the type table (row numbers start at 1); "" for none.
+            var fullNames = new string?[reader.TypeDefinitions.Count + 1];
             foreach (System.Reflection.Metadata.TypeDefinitionHandle h in reader.TypeDefinitions)
             {
                 string? full = FullNameOf(reader, h, fullNames);
@@ -84,13 +86,17 @@ public sealed class LayoutTemplate
 
     // The name Type.FullName gives (nested types after a '+'), or null for a type of the
     // compiler's own or one inside such a type.
-    private static string? FullNameOf(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinitionHandle h,
-        Dictionary<System.Reflection.Metadata.TypeDefinitionHandle, string> known)
+    private static string? FullNameOf(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinitionHandle h, string?[] known)
     {
-        if (known.TryGetValue(h, out string? cached)) return cached;
+        int row = System.Reflection.Metadata.Ecma335.MetadataTokens.GetRowNumber(h);
+        if (known[row] is { } cached) return cached.Length == 0 ? null : cached;
         System.Reflection.Metadata.TypeDefinition d = reader.GetTypeDefinition(h);
         string name = reader.GetString(d.Name);
-        if (name.Contains('<') || name.AsSpan().IndexOfAny(",[]&*+\\") >= 0) return null;
+        if (!IsPlainTypeName(name))
+        {
+            known[row] = "";
+            return null;
+        }
         string? full;
         System.Reflection.Metadata.TypeDefinitionHandle outer = d.GetDeclaringType();
         if (!outer.IsNil)
@@ -103,8 +109,18 @@ public sealed class LayoutTemplate
             string ns = reader.GetString(d.Namespace);
             full = ns.Length == 0 ? name : ns + "." + name;
         }
-        if (full is not null) known[h] = full;
+        known[row] = full ?? "";
         return full;
+    }
+
+    // A name Assembly.GetType takes as it stands: none of the compiler's own ("<Module>",
+    // closures) and none with the characters of its type-name syntax.
+    private static bool IsPlainTypeName(string name)
+    {
+        if (name.Length == 0) return false;
+        foreach (char c in name)
+            if (c is '<' or ',' or '[' or ']' or '&' or '*' or '+' or '\\') return false;
+        return true;
     }
 
     private static void ListLoadedTypes(Assembly assembly)

@@ -49,7 +49,11 @@ namespace Veskara.Game
         // The bundle opened on a worker thread by BeginOpening, for the file it was begun for,
         // whether its opening warned (LoadFaults notes that per thread), and the layouts being
         // parsed beside the main thread.
-        private static Task<(AssetBundle? Bundle, bool Warned, Dictionary<string, Task<LayoutTemplate?>>? Parsing)>? sOpening;
+        private static Task<OpenedAhead>? sOpening;
+
+        // A class, not a tuple: the task of it then runs the precompiled shared code instead of
+        // code the JIT makes at start-up.
+        private sealed record OpenedAhead(AssetBundle? Bundle, bool Warned, Dictionary<string, Task<LayoutTemplate?>>? Parsing);
         private static string? sOpeningPath;
 
         // The layouts of the open bundle parsed ahead, by their exact names: each is parsed from
@@ -86,7 +90,7 @@ namespace Veskara.Game
         /// <summary>Whether the layout at this exact name comes from the parsing begun with the bundle (tests).</summary>
         internal static bool IsParsedAhead(string path) => sParsedAhead != null && sParsedAhead.ContainsKey(path);
 
-        private static (AssetBundle?, bool, Dictionary<string, Task<LayoutTemplate?>>?) OpenAhead(string path, Func<IReadOnlyList<string>>? layoutsAhead)
+        private static OpenedAhead OpenAhead(string path, Func<IReadOnlyList<string>>? layoutsAhead)
         {
             LoadFaults.TakeSaid();
             AssetBundle? bundle;
@@ -98,11 +102,11 @@ namespace Veskara.Game
             {
                 // Opened again on the main thread, where the fault shows as it always did.
                 LoadFaults.TakeSaid();
-                return (null, false, null);
+                return new OpenedAhead(null, false, null);
             }
             bool warned = LoadFaults.TakeSaid();
             var parsing = bundle == null || layoutsAhead == null ? null : BeginParsing(bundle, layoutsAhead);
-            return (bundle, warned, parsing);
+            return new OpenedAhead(bundle, warned, parsing);
         }
 
         // Copies out the texts of the layouts of exactly these names that the bundle holds
