@@ -19,18 +19,9 @@ public sealed class LayoutTemplate
 {
     public const int FormatVersion = 1;
 
-    // The component types by simple and full name. An assembly registers only the names of its
-    // types, read from its metadata (no type is loaded for that); a name's type is loaded and
-    // checked at its first look-up, and the first that qualifies, in the order of registration
-    // and of the assembly's type table, is kept. An assembly without readable metadata has its
-    // types walked at once.
     private static readonly Dictionary<string, Type> s_types = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<TypeCandidate>> s_named = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> s_assemblies = new();
     private static readonly Lock s_gate = new();
-
-    // A class, not a struct: lists of it then run the precompiled shared code instead of code the JIT makes at start-up.
-    private sealed record TypeCandidate(Assembly Assembly, string FullName, Type? Loaded);
 
     /// <summary>
     /// Finds assets that layouts name (sprites, textures, and any other type a field asks for):
@@ -48,141 +39,23 @@ public sealed class LayoutTemplate
         lock (s_gate)
         {
             if (!s_assemblies.Add(assembly)) return;
-            if (!ListTypeNames(assembly)) ListLoadedTypes(assembly);
-        }
-    }
-
-    // The names of the assembly's types from its metadata, in the order of its type table;
-    // abstract types and generic definitions (nested types of generic ones included) never
-    // qualify and are left out, as are the compiler's own types ("<Module>", closures).
-    private static unsafe bool ListTypeNames(Assembly assembly)
-    {
-        if (!System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length)) return false;
-        var found = new List<(string Name, string FullName)>();
-        try
-        {
-            var reader = new System.Reflection.Metadata.MetadataReader(blob, length);
-            // The full names by row of the type table (row numbers start at 1); "" for none.
-            var fullNames = new string?[reader.TypeDefinitions.Count + 1];
-            foreach (System.Reflection.Metadata.TypeDefinitionHandle h in reader.TypeDefinitions)
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            foreach (Type t in types)
             {
-                string? full = FullNameOf(reader, h, fullNames);
-                System.Reflection.Metadata.TypeDefinition d = reader.GetTypeDefinition(h);
-                if (full is null || (d.Attributes & TypeAttributes.Abstract) != 0 || d.GetGenericParameters().Count > 0) continue;
-                found.Add((reader.GetString(d.Name), full));
+                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || typeof(Transform).IsAssignableFrom(t)) continue;
+                if (t.GetConstructor(Type.EmptyTypes) is null) continue;
+                s_types.TryAdd(t.Name, t);
+                if (t.FullName is { } full) s_types.TryAdd(full, t);
             }
         }
-        catch (BadImageFormatException)
-        {
-            return false;
-        }
-        foreach (var (name, full) in found)
-        {
-            AddCandidate(name, new TypeCandidate(assembly, full, null));
-            AddCandidate(full, new TypeCandidate(assembly, full, null));
-        }
-        return true;
     }
-
-    // The name Type.FullName gives (nested types after a '+'), or null for a type of the
-    // compiler's own or one inside such a type.
-    private static string? FullNameOf(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinitionHandle h, string?[] known)
-    {
-        int row = System.Reflection.Metadata.Ecma335.MetadataTokens.GetRowNumber(h);
-        if (known[row] is { } cached) return cached.Length == 0 ? null : cached;
-        System.Reflection.Metadata.TypeDefinition d = reader.GetTypeDefinition(h);
-        string name = reader.GetString(d.Name);
-        if (!IsPlainTypeName(name))
-        {
-            known[row] = "";
-            return null;
-        }
-        string? full;
-        System.Reflection.Metadata.TypeDefinitionHandle outer = d.GetDeclaringType();
-        if (!outer.IsNil)
-        {
-            string? outerName = FullNameOf(reader, outer, known);
-            full = outerName is null ? null : outerName + "+" + name;
-        }
-        else
-        {
-            string ns = reader.GetString(d.Namespace);
-            full = ns.Length == 0 ? name : ns + "." + name;
-        }
-        known[row] = full ?? "";
-        return full;
-    }
-
-    // A name Assembly.GetType takes as it stands: none of the compiler's own ("<Module>",
-    // closures) and none with the characters of its type-name syntax.
-    private static bool IsPlainTypeName(string name)
-    {
-        if (name.Length == 0) return false;
-        foreach (char c in name)
-            if (c is '<' or ',' or '[' or ']' or '&' or '*' or '+' or '\\') return false;
-        return true;
-    }
-
-    private static void ListLoadedTypes(Assembly assembly)
-    {
-        Type[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-        foreach (Type t in types)
-        {
-            if (!IsLayoutComponent(t)) continue;
-            var loaded = new TypeCandidate(assembly, t.FullName ?? t.Name, t);
-            AddCandidate(t.Name, loaded);
-            if (t.FullName is { } full) AddCandidate(full, loaded);
-        }
-    }
-
-    private static void AddCandidate(string name, TypeCandidate candidate)
-    {
-        if (s_types.ContainsKey(name)) return;
-        if (!s_named.TryGetValue(name, out List<TypeCandidate>? list)) s_named[name] = list = new List<TypeCandidate>(1);
-        list.Add(candidate);
-    }
-
-    private static bool IsLayoutComponent(Type t) =>
-        typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition && !typeof(Transform).IsAssignableFrom(t)
-        && t.GetConstructor(Type.EmptyTypes) is not null;
 
     /// <summary>A component type by simple or full name, or none.</summary>
     public static Type? FindType(string name)
     {
-        lock (s_gate)
-        {
-            if (s_types.TryGetValue(name, out Type? known)) return known;
-            if (!s_named.TryGetValue(name, out List<TypeCandidate>? list)) return null;
-            while (list.Count > 0)
-            {
-                TypeCandidate c = list[0];
-                Type? t = c.Loaded ?? LoadCandidate(c);
-                if (t is not null && (c.Loaded is not null || IsLayoutComponent(t)))
-                {
-                    s_types[name] = t;
-                    s_named.Remove(name);
-                    return t;
-                }
-                // It never qualifies: a later assembly's type of the name may.
-                list.RemoveAt(0);
-            }
-            s_named.Remove(name);
-            return null;
-        }
-    }
-
-    private static Type? LoadCandidate(TypeCandidate c)
-    {
-        try
-        {
-            return c.Assembly.GetType(c.FullName, throwOnError: false);
-        }
-        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            return null;
-        }
+        lock (s_gate) return s_types.GetValueOrDefault(name);
     }
 
     private LayoutTemplate(string name, Node root, Dictionary<string, AnimatorController> controllers)

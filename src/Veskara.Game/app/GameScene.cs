@@ -27,6 +27,11 @@ public static class GameScene
 
     public static MainProg Load(bool lockStep = false)
     {
+        if (lockStep)
+        {
+            MainGame.UseManualPacing = true;
+            MainGame.ClockSeedSource = () => LockStepClockSeed;
+        }
         DataFault.Clear();
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
@@ -35,11 +40,6 @@ public static class GameScene
         MenuScene.Build();
         MenuTemplates.CheckForGameStart();
         AddBattleObjects();
-        if (lockStep)
-        {
-            MainGame.UseManualPacing = true;
-            MainGame.ClockSeedSource = () => LockStepClockSeed;
-        }
         var entry = new SceneObject("MainProg");
         var prog = entry.AddComponent<MainProg>();
         entry.AddComponent<GameStoppedNotice>().Prog = prog;

@@ -28,14 +28,13 @@ public static class StartUpLoads
     public static void Begin()
     {
         if (Interlocked.Exchange(ref sBegun, 1) != 0) return;
-        // Two threads: the game object's class constructor and the walk over the game's types
-        // for the layouts' component names each take about as long as the main thread's start-up
-        // until it needs them.
-        Beside("game tables", () => RuntimeHelpers.RunClassConstructor(typeof(MainGame).TypeHandle));
-        Beside("layout types", () => LayoutTemplate.RegisterAssembly(typeof(MenuTemplates).Assembly));
+        Beside("game types", () =>
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(MainGame).TypeHandle);
+            LayoutTemplate.RegisterAssembly(typeof(MenuTemplates).Assembly);
+        });
         GameScene.UseSampleWorldWhenNoDataShips();
-        // The layouts made before the first title frame: the message layer, the menu layer and the title.
-        MenuTemplates.BeginOpening(static () => [MessageScene.LayoutPath, MenuScene.LayoutPath, MenuManager.MenuPathMap[typeof(TitleMenu)]]);
+        MenuTemplates.BeginOpening();
         // The resource folder the entry component registers when nobody has chosen another; the
         // pictures read from it are used only when the resources give the same bytes.
         string resources = Path.Combine(AppContext.BaseDirectory, MainGame.WorldFolderName, MainGame.WorldResourcesFolderName);

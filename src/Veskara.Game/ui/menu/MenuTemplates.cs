@@ -46,51 +46,32 @@ namespace Veskara.Game
             }
         }
 
-        // The bundle opened on a worker thread by BeginOpening, for the file it was begun for,
-        // whether its opening warned (LoadFaults notes that per thread), and the layouts being
-        // parsed beside the main thread.
-        private static Task<OpenedAhead>? sOpening;
-
-        // A class, not a tuple: the task of it then runs the precompiled shared code instead of
-        // code the JIT makes at start-up.
-        private sealed record OpenedAhead(AssetBundle? Bundle, bool Warned, Dictionary<string, Task<LayoutTemplate?>>? Parsing);
+        // The bundle opened on a worker thread by BeginOpening, for the file it was begun for, and
+        // whether its opening warned (LoadFaults notes that per thread).
+        private static Task<(AssetBundle? Bundle, bool Warned)>? sOpening;
         private static string? sOpeningPath;
-
-        // The layouts of the open bundle parsed ahead, by their exact names: each is parsed from
-        // the text the worker copied out of the bundle before handing it over, so the parsing
-        // never touches the bundle the main thread uses. Load waits for one and hands it out as
-        // the bundle would have parsed it on first use.
-        private static Dictionary<string, Task<LayoutTemplate?>>? sParsedAhead;
 
         /// <summary>
         /// Begins opening the user-interface bundle of the current streaming-assets folder on a
         /// worker thread, while nothing has opened it yet: reading and unpacking it needs no scene
         /// object. The first <see cref="Bundle"/> query waits for it and keeps it when it asks for the
         /// same file (its warnings count as said on the main thread); a query for another file, or
-        /// <see cref="Release"/>, unloads it. The layouts that <paramref name="layoutsAhead"/>
-        /// names (exact asset names, asked for on the worker once the bundle is open) are then
-        /// parsed and checked on worker threads, one each: <see cref="Load"/> waits for such a
-        /// layout instead of parsing it, and its component types and members are looked up
-        /// already. A layout that does not parse there is left to Load, which says why as it
-        /// always did. False when there is nothing to begin.
+        /// <see cref="Release"/>, unloads it. False when there is nothing to begin.
         /// </summary>
-        public static bool BeginOpening(Func<IReadOnlyList<string>>? layoutsAhead = null)
+        public static bool BeginOpening()
         {
             if (sOpening != null || sBundlePath != null || sBundle != null) return false;
             string? path = PacFile.ConfinedPath(Application.StreamingAssetsPath, BundleName + AssetBundle.FileExtension);
             if (path == null || !File.Exists(path)) return false;
             sOpeningPath = path;
-            sOpening = Task.Factory.StartNew(() => OpenAhead(path, layoutsAhead), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            sOpening = Task.Factory.StartNew(() => OpenAhead(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             return true;
         }
 
         /// <summary>Whether a bundle begun by <see cref="BeginOpening"/> waits to be taken.</summary>
         public static bool IsOpeningAhead => sOpening != null;
 
-        /// <summary>Whether the layout at this exact name comes from the parsing begun with the bundle (tests).</summary>
-        internal static bool IsParsedAhead(string path) => sParsedAhead != null && sParsedAhead.ContainsKey(path);
-
-        private static OpenedAhead OpenAhead(string path, Func<IReadOnlyList<string>>? layoutsAhead)
+        private static (AssetBundle?, bool) OpenAhead(string path)
         {
             LoadFaults.TakeSaid();
             AssetBundle? bundle;
@@ -102,53 +83,9 @@ namespace Veskara.Game
             {
                 // Opened again on the main thread, where the fault shows as it always did.
                 LoadFaults.TakeSaid();
-                return new OpenedAhead(null, false, null);
+                return (null, false);
             }
-            bool warned = LoadFaults.TakeSaid();
-            var parsing = bundle == null || layoutsAhead == null ? null : BeginParsing(bundle, layoutsAhead);
-            return new OpenedAhead(bundle, warned, parsing);
-        }
-
-        // Copies out the texts of the layouts of exactly these names that the bundle holds
-        // undamaged, and parses each on a worker thread of its own, looking up its component types
-        // and members there (Validate), which loads those types beside the main thread.
-        private static Dictionary<string, Task<LayoutTemplate?>>? BeginParsing(AssetBundle bundle, Func<IReadOnlyList<string>> layoutsAhead)
-        {
-            IReadOnlyList<string> names;
-            try
-            {
-                names = layoutsAhead();
-            }
-            catch (Exception)
-            {
-                return null;
-            }
-            if (names.Count == 0) return null;
-            var held = new HashSet<string>(bundle.GetAllAssetNames(), StringComparer.Ordinal);
-            var parsing = new Dictionary<string, Task<LayoutTemplate?>>(StringComparer.Ordinal);
-            foreach (string name in names)
-            {
-                if (parsing.ContainsKey(name) || !held.Contains(name) || bundle.GetKind(name) != AssetKind.Layout || bundle.DamagedAssets.Contains(name)) continue;
-                if (bundle.LoadAsset<string>(name) is not { } text) continue;
-                parsing[name] = Task.Factory.StartNew(() => ParseAhead(text, name), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-            }
-            return parsing;
-        }
-
-        private static LayoutTemplate? ParseAhead(string text, string name)
-        {
-            try
-            {
-                LayoutTemplate.RegisterAssembly(typeof(MenuTemplates).Assembly);
-                var layout = LayoutTemplate.Parse(text, name);
-                layout.Validate();
-                return layout;
-            }
-            catch (Exception)
-            {
-                // Parsed again by Load, which reports the fault.
-                return null;
-            }
+            return (bundle, LoadFaults.TakeSaid());
         }
 
         /// <summary>Waits for the bundle begun ahead and keeps it when it is the one asked for; otherwise it is unloaded.</summary>
@@ -158,13 +95,12 @@ namespace Veskara.Game
             string? openedPath = sOpeningPath;
             sOpening = null;
             sOpeningPath = null;
-            var (bundle, warned, parsed) = opening.GetAwaiter().GetResult();
+            var (bundle, warned) = opening.GetAwaiter().GetResult();
             if (bundle != null && path == openedPath && sBundlePath == null && sBundle == null)
             {
                 Release();
                 sBundlePath = path;
                 sBundle = bundle;
-                sParsedAhead = parsed;
                 if (warned) LoadFaults.NoteSaid();
                 return;
             }
@@ -186,7 +122,6 @@ namespace Veskara.Game
             sBundle?.Unload(true);
             sBundle = null;
             sBundlePath = null;
-            sParsedAhead = null;
             sAtlases.Clear();
             sTextures.Clear();
             MenuResourceContainer.ReleaseMenuCharaSprite();
@@ -240,11 +175,7 @@ namespace Veskara.Game
         public static LayoutTemplate? Load(string path)
         {
             Init();
-            if (Resources.Load<LayoutTemplate>(path) is { } builtIn) return builtIn;
-            var bundle = Bundle;
-            if (bundle != null && sParsedAhead != null && sParsedAhead.TryGetValue(path, out var ahead) && ahead.GetAwaiter().GetResult() is { } parsed)
-                return parsed;
-            return bundle?.LoadAsset<LayoutTemplate>(path);
+            return Resources.Load<LayoutTemplate>(path) ?? Bundle?.LoadAsset<LayoutTemplate>(path);
         }
 
         /// <summary>Every picture of an atlas (empty when there is no such atlas).</summary>
