@@ -121,3 +121,79 @@ public class LayoutTemplateTests
         Assert.Contains(h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("no object at @Missing"));
     }
 }
+
+/// <summary>Component types whose names the layout registry must tell apart.</summary>
+public static class LayoutNameProbes
+{
+    public sealed class NestedProbe : Component { }
+
+    public abstract class AbstractProbe : Component { }
+
+    public sealed class GenericProbe<T> : Component { }
+
+    public sealed class NoDefaultProbe : Component
+    {
+        public NoDefaultProbe(int n) { _ = n; }
+    }
+
+    /// <summary>Not a component, but named like one of the engine's.</summary>
+    public sealed class CanvasGroup { }
+
+    /// <summary>A component named like one of the engine's: the engine registered first keeps the simple name.</summary>
+    public sealed class Image : Component { }
+}
+
+public class LayoutTypeRegistryTests
+{
+    // What a walk over every loaded type of the registered assemblies finds for a name: the first
+    // qualifying type by registration order (the engine first) and type-table order.
+    private static Dictionary<string, Type> Walked()
+    {
+        var found = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var asm in new[] { typeof(Component).Assembly, typeof(LayoutProbe).Assembly })
+            foreach (Type t in asm.GetTypes())
+            {
+                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || typeof(Transform).IsAssignableFrom(t)) continue;
+                if (t.GetConstructor(Type.EmptyTypes) is null) continue;
+                found.TryAdd(t.Name, t);
+                if (t.FullName is { } full) found.TryAdd(full, t);
+            }
+        return found;
+    }
+
+    [Fact]
+    public void Every_type_name_of_the_registered_assemblies_finds_what_a_walk_over_their_types_finds()
+    {
+        LayoutTemplate.RegisterAssembly(typeof(LayoutProbe).Assembly);
+        var walked = Walked();
+        foreach (var asm in new[] { typeof(Component).Assembly, typeof(LayoutProbe).Assembly })
+            foreach (Type t in asm.GetTypes())
+                foreach (string? name in new[] { t.Name, t.FullName })
+                    if (name != null)
+                        Assert.True(walked.GetValueOrDefault(name) == LayoutTemplate.FindType(name), $"{name}: {LayoutTemplate.FindType(name)} instead of {walked.GetValueOrDefault(name)}");
+    }
+
+    [Theory]
+    [InlineData("LayoutProbe", typeof(LayoutProbe))]
+    [InlineData("Veskara.Engine.Tests.UI.LayoutProbe", typeof(LayoutProbe))]
+    [InlineData("NestedProbe", typeof(LayoutNameProbes.NestedProbe))]
+    [InlineData("Veskara.Engine.Tests.UI.LayoutNameProbes+NestedProbe", typeof(LayoutNameProbes.NestedProbe))]
+    [InlineData("CanvasGroup", typeof(CanvasGroup))]                        // the engine's; the probe of that name is no component
+    [InlineData("Veskara.Engine.Tests.UI.LayoutNameProbes+CanvasGroup", null)]
+    [InlineData("Image", typeof(Image))]
+    [InlineData("Veskara.Engine.Tests.UI.LayoutNameProbes+Image", typeof(LayoutNameProbes.Image))]
+    [InlineData("AbstractProbe", null)]
+    [InlineData("GenericProbe`1", null)]
+    [InlineData("NoDefaultProbe", null)]
+    [InlineData("Column", null)]                                            // a nested record, not a component
+    [InlineData("RectTransform", null)]
+    [InlineData("<Module>", null)]
+    [InlineData("NoSuchThing", null)]
+    [InlineData("", null)]
+    public void A_name_finds_the_first_component_type_that_qualifies(string name, Type? expected)
+    {
+        LayoutTemplate.RegisterAssembly(typeof(LayoutProbe).Assembly);
+        Assert.Equal(expected, LayoutTemplate.FindType(name));
+        Assert.Equal(expected, LayoutTemplate.FindType(name));                 // the same again, once loaded
+    }
+}
