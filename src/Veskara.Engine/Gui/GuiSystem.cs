@@ -204,16 +204,44 @@ public static class GuiSystem
 
     private static void ReadEngineInput()
     {
+        s_deviceEventsUsed = 0;
         var p = Input.MousePosition;
         var m = new Vector2(p.x, Screen.Height - p.y);
-        if (Input.GetMouseButtonDown(0)) s_frameEvents.Add(GuiEvent.MouseDown(m.x, m.y));
+        if (Input.GetMouseButtonDown(0)) DeviceEvent(GuiEventType.MouseDown).ScreenMouse = m;
         else if (Input.GetMouseButton(0) && (m.x != s_lastMouse.x || m.y != s_lastMouse.y))
-            s_frameEvents.Add(GuiEvent.MouseDrag(m.x, m.y, m.x - s_lastMouse.x, m.y - s_lastMouse.y));
-        if (Input.GetMouseButtonUp(0)) s_frameEvents.Add(GuiEvent.MouseUp(m.x, m.y));
+        {
+            var drag = DeviceEvent(GuiEventType.MouseDrag);
+            drag.ScreenMouse = m;
+            drag.ScreenDelta = new Vector2(m.x - s_lastMouse.x, m.y - s_lastMouse.y);
+        }
+        if (Input.GetMouseButtonUp(0)) DeviceEvent(GuiEventType.MouseUp).ScreenMouse = m;
         s_lastMouse = m;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         foreach (KeyCode k in TypedKeys)
-            if (Input.GetKeyDown(k)) s_frameEvents.Add(GuiEvent.KeyDown(k, CharacterOf(k, shift)));
+        {
+            if (!Input.GetKeyDown(k)) continue;
+            var key = DeviceEvent(GuiEventType.KeyDown);
+            key.Key = k;
+            key.Character = CharacterOf(k, shift);
+        }
+    }
+
+    // The events read from the devices live for one frame (the list is emptied at the next), so
+    // they are kept and filled again rather than made anew at every press.
+    private static readonly List<GuiEvent> s_deviceEvents = new();
+    private static int s_deviceEventsUsed;
+
+    /// <summary>A kept device event of the type, every other field cleared, added to the frame's events.</summary>
+    private static GuiEvent DeviceEvent(GuiEventType type)
+    {
+        if (s_deviceEventsUsed == s_deviceEvents.Count) s_deviceEvents.Add(new GuiEvent(type));
+        var e = s_deviceEvents[s_deviceEventsUsed++];
+        e.Type = type;
+        e.ScreenMouse = e.ScreenDelta = default;
+        e.Key = default;
+        e.Character = '\0';
+        s_frameEvents.Add(e);
+        return e;
     }
 
     private static readonly KeyCode[] TypedKeys = BuildTypedKeys();

@@ -162,4 +162,69 @@ public class GuiTests
         Rect last = Find("label", "row9");
         Assert.True(last.y < 50 + 24, "the last row is scrolled into the view");
     }
+
+    private readonly record struct SeenEvent(GuiEventType Type, KeyCode Key, char Character, Vector2 Mouse, Vector2 Delta);
+
+    [Fact]
+    public void Device_events_are_refilled_each_frame_with_no_field_left_from_an_earlier_press_and_no_allocation()
+    {
+        using var h = new TestHost();
+        var seen = new SeenEvent[16];
+        int count = 0;
+        using var probe = new GuiProbe(() =>
+        {
+            var e = Veskara.Engine.Gui.Gui.CurrentEvent;
+            if (e.Type is GuiEventType.Layout or GuiEventType.Repaint or GuiEventType.Used) return;
+            if (count < seen.Length) seen[count++] = new SeenEvent(e.Type, e.Key, e.Character, e.ScreenMouse, e.ScreenDelta);
+            if (e.Type == GuiEventType.KeyDown) e.Use();
+        });
+        GuiSystem.ReadsEngineInput = true;
+        try
+        {
+            var dev = h.Backend.Device;
+            // (keys held, left button held, pointer x, y) per frame: a shifted key, a press, a drag, a release, a plain key
+            (KeyCode[] Keys, bool Down, float X, float Y)[] steps =
+            [
+                ([KeyCode.LeftShift, KeyCode.A], false, 5, 5),
+                ([], true, 10, 20),
+                ([], true, 30, 25),
+                ([], false, 30, 25),
+                ([KeyCode.B], false, 30, 25),
+                ([], false, 30, 25),
+            ];
+            SeenEvent[] Round(out long bytes)
+            {
+                count = 0;
+                bytes = 0;
+                foreach (var (keys, down, x, y) in steps)
+                {
+                    dev.Keys.Clear();
+                    foreach (var k in keys) dev.Keys.Add(k);
+                    dev.Mouse[0] = down;
+                    dev.MouseX = x;
+                    dev.MouseY = y;
+                    h.Frames(1);
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    GuiSystem.RunFrame(null);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                }
+                return seen[..count];
+            }
+            var first = Round(out _);
+            Assert.Equal([GuiEventType.KeyDown, GuiEventType.MouseDown, GuiEventType.MouseDrag, GuiEventType.MouseUp, GuiEventType.KeyDown],
+                first.Select(e => e.Type));
+            Assert.Equal((KeyCode.A, GuiSystem.CharacterOf(KeyCode.A, true)), (first[0].Key, first[0].Character));
+            Assert.NotEqual(Vector2.Zero, first[2].Delta);
+            // the plain key after the drag: no pointer, delta or shift of the events before it
+            Assert.Equal(new SeenEvent(GuiEventType.KeyDown, KeyCode.B, GuiSystem.CharacterOf(KeyCode.B, false), Vector2.Zero, Vector2.Zero), first[4]);
+            Assert.Equal(Vector2.Zero, first[1].Delta);
+            var again = Round(out long bytes);
+            Assert.Equal(first, again);
+            Assert.Equal(0, bytes);
+        }
+        finally
+        {
+            GuiSystem.ReadsEngineInput = false;
+        }
+    }
 }
