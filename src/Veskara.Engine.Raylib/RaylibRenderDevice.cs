@@ -1022,10 +1022,14 @@ out vec4 finalColor;
         return g;
     }
 
+    /// <summary>The GL filter and wrap of a texture's sampling.</summary>
+    static (int Filter, int Wrap) SamplingOf(TextureBase t) =>
+        (t.Filter == Veskara.Engine.Rendering.TextureFilter.Linear ? GL_LINEAR : GL_NEAREST,
+         t.Wrap == Veskara.Engine.Rendering.TextureWrap.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT);
+
     static void ApplySampling(uint id, TextureBase t)
     {
-        int filter = t.Filter == Veskara.Engine.Rendering.TextureFilter.Linear ? GL_LINEAR : GL_NEAREST;
-        int wrap = t.Wrap == Veskara.Engine.Rendering.TextureWrap.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
+        var (filter, wrap) = SamplingOf(t);
         Rlgl.TextureParameters(id, GL_TEXTURE_MAG_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_MIN_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_WRAP_S, wrap);
@@ -1063,18 +1067,19 @@ out vec4 finalColor;
         if (plain.LayeredTried) return plain.Layered;
         plain.LayeredTried = true;
         var src = sh.FragmentSource;
-        if (plain.SamplerLoc >= 0 || !GlNative.HasTextureArrays || src.Contains("sampler", StringComparison.Ordinal)
-            || Texture0Lookup().Count(src) != Texture0Mention().Count(src))
-            return null;
+        if (plain.SamplerLoc >= 0 || !GlNative.HasTextureArrays || !SamplesOnlyTexture0(src)) return null;
         var p = Compile(sh, src, LayeredVertexSource, LayeredFragmentPrelude);
         if (p.Ok && Raylib.GetShaderLocationAttrib(p.Shader, "vertexTexCoord2") == AttrTexCoord2) plain.Layered = p;
         else if (p.Ok) Raylib.UnloadShader(p.Shader);
         // the neutral program gets a layered form of its own when it, too, samples only texture0
-        if (plain.Layered != null && plain.Neutral != null && sh.NeutralSource is { } ns && !ns.Contains("sampler", StringComparison.Ordinal)
-            && Texture0Lookup().Count(ns) == Texture0Mention().Count(ns))
+        if (plain.Layered != null && plain.Neutral != null && sh.NeutralSource is { } ns && SamplesOnlyTexture0(ns))
             AddNeutral(plain.Layered, sh, LayeredVertexSource, LayeredFragmentPrelude);
         return plain.Layered;
     }
+
+    /// <summary>Whether a fragment body declares no sampler of its own and every mention of texture0 in it is a lookup (so it has a layered form).</summary>
+    static bool SamplesOnlyTexture0(string src) =>
+        !src.Contains("sampler", StringComparison.Ordinal) && Texture0Lookup().Count(src) == Texture0Mention().Count(src);
 
     /// <summary>
     /// Compiles the shader's neutral program and finds its conditions among the main program's float
@@ -1193,8 +1198,7 @@ out vec4 finalColor;
     {
         uint id = GlNative.NewTextureArray(tex.Width, tex.Height, SetLayers);
         if (id == 0) return null;
-        int filter = tex.Filter == Veskara.Engine.Rendering.TextureFilter.Linear ? GL_LINEAR : GL_NEAREST;
-        int wrap = tex.Wrap == Veskara.Engine.Rendering.TextureWrap.Clamp ? GL_CLAMP_TO_EDGE : GL_REPEAT;
+        var (filter, wrap) = SamplingOf(tex);
         GlNative.TextureArrayParameter(id, GL_TEXTURE_MAG_FILTER, filter);
         GlNative.TextureArrayParameter(id, GL_TEXTURE_MIN_FILTER, filter);
         GlNative.TextureArrayParameter(id, GL_TEXTURE_WRAP_S, wrap);

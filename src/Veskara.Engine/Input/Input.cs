@@ -229,7 +229,7 @@ public static class Input
     }
 
     // The keys were read into KeyNow at the start of this sample; a code outside the table asks the device.
-    private static bool Key(IInputDevice d, KeyCode k) => (uint)k < (uint)KeyNow.Length ? KeyNow[(int)k] : k != KeyCode.None && d.IsKeyDown(k);
+    private static bool Key(IInputDevice d, KeyCode k) => InTable(k) ? KeyNow[(int)k] : k != KeyCode.None && d.IsKeyDown(k);
 
     private static bool Button(IInputDevice d, int pads, int pad, PadButton? button)
     {
