@@ -161,4 +161,33 @@ public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposa
         Assert.Equal(escapes, G.SetUp());
         Assert.Equal(escapes ? 0u : 5u, G.GLOBAL_ADDR.eve.teamCou);
     }
+
+    [Fact]
+    public void TheFiguresReadAtTheSetUpAreThoseOfEveryMemberWhoCanEnter()
+    {
+        // Every team the player can choose: character 0 of team 0, characters 1 and 3 of team 2 (2 has no life points).
+        TwoTeams();
+        G.PLWK(0).objNo = 0;
+        G.PLWK(0).lpNow = 5;
+        G.PLWK(3).objNo = 0x83; // the entry keeps the low seven bits
+        Assert.Equal(new[] { 0, 1, 3 }, G.PartySpriteCandidates());
+
+        // A team the event fixed: the human guest, no monster guest, no member in a monster's figure,
+        // nobody without a map record, each character once.
+        G.PLWK(4).objNo = 4;
+        G.PLWK(4).lpNow = 5;
+        G.PLWK(4).race = 0x08;
+        var eve = G.GLOBAL_ADDR.eve;
+        eve.teamCou = 5;
+        uint[] fixedTeam = [GuestMonster, 3, 4, 50, GuestHuman];
+        fixedTeam.CopyTo(eve.teamNum, 0);
+        var candidates = G.PartySpriteCandidates();
+        Assert.Equal(new[] { 3, GuestHuman }, candidates);
+        // The battlers built from that team draw with figures among them.
+        int built;
+        using (new LogCapture()) built = G.ConvertFromMapToBattle2(); // character 50 is said not to fight
+        var figures = G.PARTY_ADDR.plaWork.Take(built).Where(w => (w.id & 0x08) == 0).Select(w => w.objNum & 0x7F).ToList();
+        Assert.Equal(2, figures.Count);
+        Assert.All(figures, f => Assert.Contains(f, candidates));
+    }
 }

@@ -84,6 +84,39 @@ public sealed class ThreadWorkTests
         Assert.NotSame(table, _th.thed);
     }
 
+    // One thread life in the bed's slot: its child table of that shape, then its end.
+    private CTHREAD_THED[] LifeWithTable(int count, int size)
+    {
+        _th.effno = 480;
+        G.TC_CThreadInit(count, size);
+        var table = _th.thed;
+        G.Dveskara_rta.threadSync = 1;
+        G.TC_ThreadSleep();
+        return table;
+    }
+
+    [Fact]
+    public void ASlotKeepsATableOfEachShapeItsThreadsMadeUpToItsLimitDroppingTheOneUsedLongestAgo()
+    {
+        // Threads that alternate two shapes get their own shape's table back each time, without allocating.
+        var a = LifeWithTable(20, 24);
+        var b = LifeWithTable(12, 8);
+        a[3].memblock.Buff[1] = 5;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var a2 = LifeWithTable(20, 24);
+        var b2 = LifeWithTable(12, 8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(a, a2);
+        Assert.Same(b, b2);
+        Assert.Equal(0, a[3].memblock.Buff[1]);
+
+        // The slot keeps at most SLOT_TABLES_MAX shapes: one more drops a, the one used longest ago.
+        var others = Enumerable.Range(1, SLOT_TABLES_MAX - 1).Select(k => LifeWithTable(k, 4)).ToList();
+        Assert.Same(b, LifeWithTable(12, 8));
+        Assert.NotSame(a, LifeWithTable(20, 24));
+        Assert.NotSame(others[0], LifeWithTable(1, 4)); // it went in turn for a's new table
+    }
+
     [Fact]
     public void AChildThatEndsOnItsThirdRunIsCountedThreeTimesAndThenSkipped()
     {

@@ -58,12 +58,14 @@ public partial class MainGame
         th.memblock = S_MemAlloc(0);
     }
 
-    // The last child table made in each thread slot. A thread that makes its first table of its
-    // life with the same count and block size gets the slot's table back, every entry free and its
-    // block zero-filled; children are reached only through the running thread, and the slot's last
-    // thread let go of its table when it ended.
-    private readonly CTHREAD_HED[] mSlotHed = new CTHREAD_HED[THREAD_MAX];
-    private readonly CTHREAD_THED[][] mSlotThed = new CTHREAD_THED[THREAD_MAX][];
+    // The child tables made in each thread slot, the one used last at the end: up to
+    // SLOT_TABLES_MAX of them, one per shape (an effect's threads often alternate two shapes in a
+    // slot). A thread that makes its first table of its life with the count and block size of a
+    // kept one gets that table back, every entry free and its block zero-filled; children are
+    // reached only through the running thread, and the slot's earlier threads let go of their
+    // tables when they ended.
+    internal const int SLOT_TABLES_MAX = 4;
+    private readonly List<(CTHREAD_HED Hed, CTHREAD_THED[] Thed)>[] mSlotTables = new List<(CTHREAD_HED, CTHREAD_THED[])>[THREAD_MAX];
 
     private int RunningSlot(THREAD th)
     {
@@ -76,10 +78,21 @@ public partial class MainGame
     {
         if (th.hed != null || th.thed != null) return false;
         int slot = RunningSlot(th);
-        if (slot < 0) return false;
-        var hed = mSlotHed[slot];
-        var thed = mSlotThed[slot];
-        if (hed == null || thed == null || hed.ctmax != n || hed.dasize != dasize || thed.Length != n) return false;
+        if (slot < 0 || mSlotTables[slot] is not { } kept) return false;
+        int at = -1;
+        for (int i = kept.Count - 1; i >= 0; i--)
+        {
+            var (h, t) = kept[i];
+            if (h.ctmax == n && h.dasize == dasize && t.Length == n)
+            {
+                at = i;
+                break;
+            }
+        }
+        if (at < 0) return false;
+        var (hed, thed) = kept[at];
+        kept.RemoveAt(at);
+        kept.Add((hed, thed));
         foreach (var c in thed)
         {
             c.flag = 0;
@@ -98,8 +111,15 @@ public partial class MainGame
     {
         int slot = RunningSlot(th);
         if (slot < 0) return;
-        mSlotHed[slot] = th.hed;
-        mSlotThed[slot] = th.thed;
+        var kept = mSlotTables[slot] ??= new List<(CTHREAD_HED, CTHREAD_THED[])>(SLOT_TABLES_MAX);
+        var hed = th.hed;
+        // One table per shape: the new one takes the place of a kept one of its shape, else of the one used longest ago.
+        int same = -1;
+        for (int i = 0; i < kept.Count && same < 0; i++)
+            if (kept[i].Hed.ctmax == hed.ctmax && kept[i].Hed.dasize == hed.dasize) same = i;
+        if (same >= 0) kept.RemoveAt(same);
+        else if (kept.Count == SLOT_TABLES_MAX) kept.RemoveAt(0);
+        kept.Add((hed, th.thed));
     }
 
     /// <summary>Claims the first free child: its work block, idx its index; none (idx = ctmax) when every child runs.</summary>

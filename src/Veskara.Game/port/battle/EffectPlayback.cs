@@ -321,6 +321,12 @@ public partial class MainGame
         foreach (var p in cw.monsterPos) EmptyDrawingEntry(p);
         if (StageIsDevRoom()) SetDevRoomBattle();
         SetBattleUpdateFunc(() => InitBattleSpriteList());
+        // The party enters after the team selection, one member a frame: its figures are read here.
+        var party = PartySpriteCandidates();
+        SetBattleUpdateFunc(() =>
+        {
+            foreach (int n in party) KeepBattleMemberSprite(n);
+        });
         InitMonsters();
         cw.Vlate = 2;
     }

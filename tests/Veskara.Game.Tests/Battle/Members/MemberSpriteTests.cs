@@ -32,4 +32,28 @@ public sealed class MemberSpriteTests(SampleWorldFixture world)
         using (new LogCapture()) g.LoadBattleMemberSprite(99);
         Assert.NotSame(none, g.battleCharaSpriteDic[99]); // tried again
     }
+
+    [Fact]
+    public void Sprites_read_at_the_set_up_are_filed_when_the_entry_loads_the_character_without_reading_it_again()
+    {
+        using var rig = new BattleRig(world);
+        var g = rig.G;
+        g.InitBattleSpriteList();
+        g.KeepBattleMemberSprite(1);
+        Assert.False(g.battleCharaSpriteDic.ContainsKey(1)); // kept, not yet in the battle
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.KeepBattleMemberSprite(1); // read once
+        g.LoadBattleMemberSprite(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 1024, $"{bytes} B to file a character read at the set-up");
+        var poses = g.battleCharaSpriteDic[1];
+        Assert.NotEmpty(poses);
+        Assert.All(poses, kv => Assert.Same(kv.Value, g.GetMemberSprite(1, kv.Key)));
+
+        // An atlas that is not there keeps nothing: the entry tries it again and the battle goes on.
+        using var log = new LogCapture();
+        g.KeepBattleMemberSprite(99);
+        g.LoadBattleMemberSprite(99);
+        Assert.Empty(g.battleCharaSpriteDic[99]);
+    }
 }

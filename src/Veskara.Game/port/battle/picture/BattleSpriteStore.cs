@@ -90,11 +90,29 @@ public partial class MainGame
             battleCharaSpriteDic[charaNumber] = kept;
             return;
         }
-        var poses = new Dictionary<int, Sprite>();
+        var poses = ReadMemberSprites(charaNumber);
         battleCharaSpriteDic[charaNumber] = poses;
+        if (poses.Count > 0) mKeptCharaSprites[charaNumber] = poses;
+    }
+
+    /// <summary>
+    /// Main thread: a party character's sprite atlas read into the kept sprites (once per game
+    /// object) without filing it for the battle, so that the battle's load of the character later
+    /// files the kept sprites instead of reading and decoding the atlas in that frame.
+    /// </summary>
+    public void KeepBattleMemberSprite(int charaNumber)
+    {
+        if (mKeptCharaSprites.ContainsKey(charaNumber)) return;
+        var poses = ReadMemberSprites(charaNumber);
+        if (poses.Count > 0) mKeptCharaSprites[charaNumber] = poses;
+    }
+
+    private static Dictionary<int, Sprite> ReadMemberSprites(int charaNumber)
+    {
+        var poses = new Dictionary<int, Sprite>();
         string name = "c" + charaNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
         foreach (var s in LoadBattlerAtlas("battle_character/" + name + ".bytes", name)) FileSprite(poses, s, 5, name);
-        if (poses.Count > 0) mKeptCharaSprites[charaNumber] = poses;
+        return poses;
     }
 
     /// <summary>A monster's sprite atlas with its death sprites, once per number (main thread).</summary>

@@ -32,6 +32,44 @@ public partial class MainGame
     }
 
     /// <summary>
+    /// The sprite numbers of the party characters who can enter this battle, each once: the
+    /// members of the team the battle's event fixed, or else of every team the player can choose,
+    /// who have a map record and life points left and fight in their own figure, and the human
+    /// guest. A member the battle turns into a monster is among them (its figure is read in vain).
+    /// </summary>
+    public List<int> PartySpriteCandidates()
+    {
+        var eve = GLOBAL_ADDR.eve;
+        var list = new List<int>();
+        if (eve.teamCou != 0)
+        {
+            int teamCou = (int)Math.Min(eve.teamCou, (uint)eve.teamNum.Length);
+            for (int loop = 0; loop < teamCou; loop++) AddSpriteCandidate(list, eve.teamNum[loop]);
+        }
+        else
+        {
+            var team = PARTYWK_ADR.team;
+            for (int i = 0; i < team.Length; i++) AddSpriteCandidate(list, team[i]);
+        }
+        return list;
+    }
+
+    // A character's sprite number as its entry of the first request makes it (PlayerSelect, SetMemberNumber).
+    private void AddSpriteCandidate(List<int> list, uint n)
+    {
+        int number;
+        if (n == GuestHuman) number = GuestHuman & 0x7F;
+        else if (!HasMapRecord((int)n)) return;
+        else
+        {
+            var m = PLWK((int)n);
+            if (m.lpNow == 0 || (m.race & 0x08) != 0) return;
+            number = m.objNo & 0x7F;
+        }
+        if (!list.Contains(number)) list.Add(number);
+    }
+
+    /// <summary>
     /// Builds the battlers of the chosen team in order: the guests as themselves, every other
     /// member from its map record when it has life points left. Answers the battlers built.
     /// </summary>
