@@ -19,9 +19,7 @@ public sealed class LayoutTemplate
 {
     public const int FormatVersion = 1;
 
-    private static readonly Dictionary<string, Type> s_types = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> s_assemblies = new();
-    private static readonly Lock s_gate = new();
+    private static readonly LayoutTypeRegistry s_types = new();
 
     /// <summary>
     /// Finds assets that layouts name (sprites, textures, and any other type a field asks for):
@@ -33,30 +31,15 @@ public sealed class LayoutTemplate
 
     static LayoutTemplate() => RegisterAssembly(typeof(LayoutTemplate).Assembly);
 
-    /// <summary>Makes the component types of an assembly known to layouts by their names.</summary>
-    public static void RegisterAssembly(Assembly assembly)
-    {
-        lock (s_gate)
-        {
-            if (!s_assemblies.Add(assembly)) return;
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (Type t in types)
-            {
-                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || typeof(Transform).IsAssignableFrom(t)) continue;
-                if (t.GetConstructor(Type.EmptyTypes) is null) continue;
-                s_types.TryAdd(t.Name, t);
-                if (t.FullName is { } full) s_types.TryAdd(full, t);
-            }
-        }
-    }
+    /// <summary>
+    /// Makes the component types of an assembly known to layouts by their names. With the type
+    /// table of this build of the assembly beside its file (<see cref="LayoutTypeRegistry.TableFile"/>),
+    /// a type is loaded when a layout first names it; otherwise every type of the assembly is looked at now.
+    /// </summary>
+    public static void RegisterAssembly(Assembly assembly) => s_types.Register(assembly, LayoutTypeRegistry.TableFile(assembly));
 
     /// <summary>A component type by simple or full name, or none.</summary>
-    public static Type? FindType(string name)
-    {
-        lock (s_gate) return s_types.GetValueOrDefault(name);
-    }
+    public static Type? FindType(string name) => s_types.Find(name);
 
     private LayoutTemplate(string name, Node root, Dictionary<string, AnimatorController> controllers)
     {
@@ -519,4 +502,163 @@ public sealed class LayoutTemplate
     }
 
     public override string ToString() => $"LayoutTemplate({Name})";
+}
+
+/// <summary>
+/// The component types layouts name, by simple and full name: for each registered assembly in
+/// registration order, the first type in the assembly's type order that a layout may name (a
+/// component other than a transform, concrete, not generic, made without arguments). A name finds
+/// the type of the first assembly that has it. An assembly registers with a walk over all its types,
+/// or with its type table (<see cref="Table"/>, written by the build beside the assembly), which
+/// loads a type only when it is first asked for: a table written for another build of the assembly
+/// or of the engine is not used, and one that names a type the assembly lacks or that does not
+/// qualify gives way to the walk. Thread-safe.
+/// </summary>
+public sealed class LayoutTypeRegistry
+{
+    private const string TableHeader = "veskara layout types 1";
+    private readonly List<Source> _sources = new();
+    private readonly Lock _gate = new();
+
+    /// <summary>The type table beside an assembly's file: its name with the extension ".layout-types"; none for an assembly without a file.</summary>
+    public static string? TableFile(Assembly assembly)
+        => string.IsNullOrEmpty(assembly.Location) ? null : Path.ChangeExtension(assembly.Location, ".layout-types");
+
+    /// <summary>
+    /// The type table of an assembly: a header, the build stamps of the assembly and of the engine
+    /// (a type's base classes lie in both), then a line per type a layout may name, in the
+    /// assembly's type order: its simple name, a tab, its full name.
+    /// </summary>
+    public static string Table(Assembly assembly)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(TableHeader).Append('\n');
+        text.Append("assembly ").Append(Stamp(assembly)).Append('\n');
+        text.Append("engine ").Append(Stamp(typeof(Component).Assembly)).Append('\n');
+        foreach (Type t in QualifyingTypes(assembly))
+            text.Append(t.Name).Append('\t').Append(t.FullName ?? t.Name).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>Registers an assembly once, with the table at <paramref name="tableFile"/> when that is one for this build.</summary>
+    public void Register(Assembly assembly, string? tableFile)
+    {
+        lock (_gate)
+        {
+            foreach (Source s in _sources)
+                if (s.Assembly == assembly) return;
+            _sources.Add(new Source(assembly, ReadTable(assembly, tableFile)));
+        }
+    }
+
+    /// <summary>A component type by simple or full name, or none.</summary>
+    public Type? Find(string name)
+    {
+        lock (_gate)
+        {
+            foreach (Source s in _sources)
+                if (s.Find(name) is { } t) return t;
+            return null;
+        }
+    }
+
+    /// <summary>Whether the assembly is registered from its table and the table has not given way to a walk.</summary>
+    public bool UsesTable(Assembly assembly)
+    {
+        lock (_gate) return _sources.Any(s => s.Assembly == assembly && s.HasTable);
+    }
+
+    private static string Stamp(Assembly assembly) => assembly.ManifestModule.ModuleVersionId.ToString("D");
+
+    private static bool Qualifies(Type t) =>
+        typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition && !typeof(Transform).IsAssignableFrom(t)
+        && t.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static IEnumerable<Type> QualifyingTypes(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        foreach (Type t in types)
+            if (Qualifies(t)) yield return t;
+    }
+
+    /// <summary>The table's names, each to the full name of its type; null without a usable table for this build.</summary>
+    private static Dictionary<string, string>? ReadTable(Assembly assembly, string? path)
+    {
+        if (path is null) return null;
+        string[] lines;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return null;
+        }
+        if (lines.Length < 3 || lines[0] != TableHeader || lines[1] != "assembly " + Stamp(assembly)
+            || lines[2] != "engine " + Stamp(typeof(Component).Assembly))
+            return null;
+        var names = new Dictionary<string, string>(2 * lines.Length, StringComparer.Ordinal);
+        for (int i = 3; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int tab = line.IndexOf('\t');
+            if (tab <= 0 || tab == line.Length - 1) return null;
+            string full = line[(tab + 1)..];
+            names.TryAdd(line[..tab], full);
+            names.TryAdd(full, full);
+        }
+        return names;
+    }
+
+    private sealed class Source
+    {
+        private Dictionary<string, string>? _table;
+        private Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+
+        public Source(Assembly assembly, Dictionary<string, string>? table)
+        {
+            Assembly = assembly;
+            _table = table;
+            if (table is null) Walk();
+        }
+
+        public Assembly Assembly { get; }
+        public bool HasTable => _table is not null;
+
+        public Type? Find(string name)
+        {
+            if (_types.TryGetValue(name, out Type? t)) return t;
+            if (_table is null || !_table.TryGetValue(name, out string? full)) return null;
+            try
+            {
+                t = Assembly.GetType(full, throwOnError: false, ignoreCase: false);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or BadImageFormatException or TypeLoadException)
+            {
+                t = null;
+            }
+            if (t is null || t.FullName != full || (name != full && name != t.Name) || !Qualifies(t))
+            {
+                Walk();
+                return _types.GetValueOrDefault(name);
+            }
+            _types[name] = t;
+            return t;
+        }
+
+        private void Walk()
+        {
+            _table = null;
+            var types = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (Type t in QualifyingTypes(Assembly))
+            {
+                types.TryAdd(t.Name, t);
+                if (t.FullName is { } full) types.TryAdd(full, t);
+            }
+            _types = types;
+        }
+    }
 }

@@ -197,3 +197,127 @@ public class LayoutTypeRegistryTests
         Assert.Equal(expected, LayoutTemplate.FindType(name));                 // the same again, once loaded
     }
 }
+
+public sealed class LayoutTypeTableTests : IDisposable
+{
+    private static readonly System.Reflection.Assembly Engine = typeof(Component).Assembly;
+    private static readonly System.Reflection.Assembly Probes = typeof(LayoutProbe).Assembly;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "veskara-layout-types-" + Guid.NewGuid().ToString("N"));
+
+    public LayoutTypeTableTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string Write(string name, string text)
+    {
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    // Every simple and full name of both assemblies' types, and a few that name nothing.
+    private static IEnumerable<string> AllNames() =>
+        new[] { Engine, Probes }.SelectMany(a => a.GetTypes()).SelectMany(t => new[] { t.Name, t.FullName }).OfType<string>()
+            .Concat(["NoSuchThing", "", "Veskara.Engine.UI.NoSuchThing"]).Distinct();
+
+    private static void AssertFindsWhatTheWalkFinds(LayoutTypeRegistry registry, IEnumerable<string> names)
+    {
+        var walked = new LayoutTypeRegistry();
+        walked.Register(Engine, null);
+        walked.Register(Probes, null);
+        foreach (string name in names)
+            Assert.True(walked.Find(name) == registry.Find(name), $"{name}: {registry.Find(name)} instead of {walked.Find(name)}");
+    }
+
+    [Fact]
+    public void A_table_finds_for_every_name_what_the_walk_finds_and_stays_in_use()
+    {
+        var registry = new LayoutTypeRegistry();
+        registry.Register(Engine, Write("engine.layout-types", LayoutTypeRegistry.Table(Engine)));
+        registry.Register(Probes, Write("probes.layout-types", LayoutTypeRegistry.Table(Probes)));
+        AssertFindsWhatTheWalkFinds(registry, AllNames());
+        Assert.True(registry.UsesTable(Engine));
+        Assert.True(registry.UsesTable(Probes));
+    }
+
+    [Fact]
+    public void A_table_lists_each_qualifying_type_once_in_type_order_under_both_names()
+    {
+        string[] lines = LayoutTypeRegistry.Table(Probes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("veskara layout types 1", lines[0]);
+        Assert.Equal("assembly " + Probes.ManifestModule.ModuleVersionId.ToString("D"), lines[1]);
+        Assert.Equal("engine " + Engine.ManifestModule.ModuleVersionId.ToString("D"), lines[2]);
+        var listed = lines[3..].Select(l => l.Split('\t')).ToList();
+        Assert.All(listed, parts => Assert.Equal(2, parts.Length));
+        var walked = new LayoutTypeRegistry();
+        walked.Register(Probes, null);
+        var expected = Probes.GetTypes().Where(t => walked.Find(t.FullName!) == t).ToList();
+        Assert.Equal(expected.Select(t => $"{t.Name} {t.FullName}"), listed.Select(p => $"{p[0]} {p[1]}"));
+        Assert.Contains(listed, p => p[1] == typeof(LayoutNameProbes.NestedProbe).FullName);
+        Assert.DoesNotContain(listed, p => p[0] is "AbstractProbe" or "NoDefaultProbe" or "CanvasGroup" or "GenericProbe`1");
+    }
+
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "an older build of the assembly", "assembly " + Guid.NewGuid().ToString("D") },
+        { "an older build of the engine", "engine " + Guid.NewGuid().ToString("D") },
+        { "another header", "veskara layout types 2" },
+        { "a line without a tab", "LayoutProbe Veskara.Engine.Tests.UI.LayoutProbe" },
+        { "a line with an empty full name", "LayoutProbe\t" },
+        { "nothing", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_table_of_another_build_or_a_damaged_one_gives_way_to_the_walk(string what, string line)
+    {
+        string table = LayoutTypeRegistry.Table(Probes);
+        string[] lines = table.Split('\n');
+        string damaged = line switch
+        {
+            "" => "",
+            _ when line.StartsWith("assembly ", StringComparison.Ordinal) => table.Replace(lines[1], line),
+            _ when line.StartsWith("engine ", StringComparison.Ordinal) => table.Replace(lines[2], line),
+            _ when line.StartsWith("veskara ", StringComparison.Ordinal) => table.Replace(lines[0], line),
+            _ => table + line + "\n",
+        };
+        var registry = new LayoutTypeRegistry();
+        registry.Register(Engine, null);
+        registry.Register(Probes, Write("probes.layout-types", damaged));
+        Assert.False(registry.UsesTable(Probes), what);
+        AssertFindsWhatTheWalkFinds(registry, AllNames());
+    }
+
+    [Theory]
+    [InlineData("LayoutProbe\tVeskara.Engine.Tests.UI.NoSuchProbe", "LayoutProbe")]                                     // a type the assembly lacks
+    [InlineData("Veskara.Engine.Tests.UI.LayoutNameProbes+CanvasGroup\tVeskara.Engine.Tests.UI.LayoutNameProbes+CanvasGroup", "Veskara.Engine.Tests.UI.LayoutNameProbes+CanvasGroup")] // no component
+    [InlineData("AbstractProbe\tVeskara.Engine.Tests.UI.LayoutNameProbes+AbstractProbe", "AbstractProbe")]              // abstract
+    [InlineData("Veskara.Engine.Tests.UI.LayoutProbe\tVeskara.Engine.Tests.UI.LayoutNameProbes+NestedProbe", "Veskara.Engine.Tests.UI.LayoutProbe")] // another type's name
+    public void A_table_line_that_names_the_wrong_type_gives_way_to_the_walk_when_it_is_asked_for(string line, string name)
+    {
+        string table = LayoutTypeRegistry.Table(Probes);
+        string[] lines = table.Split('\n');
+        // The lying line comes first, so it is the one the name finds.
+        string damaged = string.Join('\n', lines[..3]) + "\n" + line + "\n" + string.Join('\n', lines[3..]);
+        var registry = new LayoutTypeRegistry();
+        registry.Register(Engine, null);
+        registry.Register(Probes, Write("probes.layout-types", damaged));
+        Assert.True(registry.UsesTable(Probes));
+        AssertFindsWhatTheWalkFinds(registry, [name]);
+        Assert.False(registry.UsesTable(Probes));
+        AssertFindsWhatTheWalkFinds(registry, AllNames());
+    }
+
+    [Fact]
+    public void A_missing_table_or_an_assembly_without_a_file_is_walked()
+    {
+        var registry = new LayoutTypeRegistry();
+        registry.Register(Probes, Path.Combine(_dir, "none.layout-types"));
+        Assert.False(registry.UsesTable(Probes));
+        Assert.Equal(typeof(LayoutProbe), registry.Find("LayoutProbe"));
+        Assert.Equal(Path.ChangeExtension(Probes.Location, ".layout-types"), LayoutTypeRegistry.TableFile(Probes));
+    }
+}
