@@ -4,7 +4,7 @@ namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
 /// The few OpenGL entry points the window library does not wrap (depth compare function, a draw
-/// of any primitive kind from the bound vertex array, texture arrays, the screen's channel sizes), taken from the system's GL library at
+/// of any primitive kind from the bound vertex array), taken from the system's GL library at
 /// start. When they cannot be found, depth compare stays at the library default (less-or-equal)
 /// and depth clears by drawing are skipped, and lines go through the library's own batch.
 /// </summary>
@@ -20,7 +20,6 @@ internal static unsafe class GlNative
     static delegate* unmanaged<int, int, int, void> s_texParameteri;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void> s_texImage3D;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void*, void> s_texSubImage3D;
-    static delegate* unmanaged<int, int, int, int*, void> s_framebufferAttachmentParameter;
     static bool s_tried;
 
     public const int GL_TEXTURE_2D_ARRAY = 0x8C1A, GL_RGBA8 = 0x8058, GL_RGBA = 0x1908, GL_UNSIGNED_BYTE = 0x1401;
@@ -72,26 +71,6 @@ internal static unsafe class GlNative
         if (s_deleteTextures != null && id != 0) s_deleteTextures(1, &id);
     }
 
-    const int GL_DRAW_FRAMEBUFFER = 0x8CA9, GL_BACK_LEFT = 0x0402, GL_FRAMEBUFFER_ATTACHMENT_RED_SIZE = 0x8212;
-
-    /// <summary>
-    /// The bits of red, green, blue and alpha of the screen's back buffer (the default framebuffer,
-    /// which must be bound); null when that cannot be asked here.
-    /// </summary>
-    public static (int R, int G, int B, int A)? ScreenChannelBits()
-    {
-        Load();
-        if (s_framebufferAttachmentParameter == null) return null;
-        Span<int> bits = stackalloc int[4];
-        for (int i = 0; i < 4; i++)
-        {
-            int v = -1;
-            s_framebufferAttachmentParameter(GL_DRAW_FRAMEBUFFER, GL_BACK_LEFT, GL_FRAMEBUFFER_ATTACHMENT_RED_SIZE + i, &v);
-            bits[i] = v;
-        }
-        return (bits[0], bits[1], bits[2], bits[3]);
-    }
-
     public static bool HasDepthFunc { get { Load(); return s_depthFunc != null; } }
 
     public static bool HasDrawArrays { get { Load(); return s_drawArrays != null; } }
@@ -128,7 +107,6 @@ internal static unsafe class GlNative
                 if (NativeLibrary.TryGetExport(lib, "glBindTexture", out d)) s_bindTexture = (delegate* unmanaged<int, uint, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out d)) s_texParameteri = (delegate* unmanaged<int, int, int, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glTexImage3D", out d)) s_texImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glGetFramebufferAttachmentParameteriv", out d)) s_framebufferAttachmentParameter = (delegate* unmanaged<int, int, int, int*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glTexSubImage3D", out d)) s_texSubImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void*, void>)d;
                 return;
             }

@@ -240,7 +240,7 @@ out vec4 finalColor;
         _skipped = skipped;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
-        FrameNeutralDraws = FrameRedirectedPasses = FrameKeptPassesDrawn = 0;
+        FrameNeutralDraws = 0;
         FramePixels = 0;
         // whatever was left recorded (passes drawn outside a frame) goes first
         FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
@@ -272,11 +272,7 @@ out vec4 finalColor;
         _lastSet = null;
         if (_skipped) return;
         FramePasses++;
-        if (target != null)
-        {
-            BeforePassOn(target, clear, viewport);
-            TargetOf(target); // made now, so that draws of this frame can name it
-        }
+        if (target != null) TargetOf(target); // made now, so that draws of this frame can name it
         _passes.Add(new PassRec { Target = target, Clear = clear, ClearColor = clearColor, Viewport = viewport, FirstCmd = _cmds.Count, CmdEnd = -1 });
     }
 
@@ -319,8 +315,6 @@ out vec4 finalColor;
         public StencilUse Stencil;
         public Matrix4x4 Clip;
         public int First, Count, UniformStart;
-        // a plain copy of the whole of this render texture onto the whole screen, texel for pixel
-        public RenderTexture? CopyOf;
     }
 
     readonly List<Cmd> _cmds = new();
@@ -379,14 +373,13 @@ out vec4 finalColor;
         bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil);
         Color32 flatColor = default;
         bool flat = cover && !mat.EffectiveZWrite && Occlusion.FlatColor(mesh, item.SubMesh, tex, item.GetColor(s_color), out flatColor);
-        var copyOf = tex is RenderTexture srt && IsScreenCopy(sh, srt, in item, first, n, lines) ? srt : null;
 
         _cmds.Add(new Cmd
         {
             Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
             Stencil = item.Stencil, Layered = set != null,
-            Cover = cover, Flat = flat, FlatColor = flatColor, CopyOf = copyOf,
+            Cover = cover, Flat = flat, FlatColor = flatColor,
         });
         _lastSet = set;
         FrameDraws++;
@@ -513,7 +506,6 @@ out vec4 finalColor;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds)[..cmdEnd];
         if (_hidden.Length < cmdEnd) _hidden = new bool[Math.Max(cmdEnd, _hidden.Length * 2)];
         var clears = Decide(passes, span);
-        ChooseRedirects(passes, span, clears);
 
         Rlgl.DrawRenderBatchActive();
         // one upload of every vertex not sent yet (lines drawn through the library's batch read the staging array)
@@ -537,9 +529,7 @@ out vec4 finalColor;
         {
             ref var pass = ref passes[p];
             if (clears[p] == s_dropped) { FrameDroppedPasses++; continue; }
-            if (_redirected[p]) Keep(in pass, clears[p], span);
-            else if (_copyAt[p] >= 0) SendRedirected(passes, clears, span, p);
-            else SendPass(in pass, clears[p], span);
+            SendPass(in pass, clears[p], span);
         }
 
         _passes.RemoveRange(0, count);
@@ -639,7 +629,7 @@ out vec4 finalColor;
     }
 
     /// <summary>Binds the pass's target and viewport, clears what is left to clear, and sends its draws that show.</summary>
-    void SendPass(in PassRec pass, ClearMask clear, Span<Cmd> span, bool depthUnused = false)
+    void SendPass(in PassRec pass, ClearMask clear, Span<Cmd> span)
     {
         if (pass.Target != null) Raylib.BeginTextureMode(TargetOf(pass.Target).Target);
         ForgetBindings();
@@ -684,8 +674,7 @@ out vec4 finalColor;
             bool fromBuffer = !c.Lines || (GlNative.HasDrawArrays && Batching);
             if (fromBuffer && Batching)
                 while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
-            // (a pass drawn in place of its copy leaves the screen's depth and stencil alone: its draws pass everywhere on the depth they had)
-            bool depthPasses = depthUnused || SettleFor(in pass, in c);
+            bool depthPasses = SettleFor(in pass, in c);
             ApplyState(in c, depthPasses);
             if (fromBuffer) DrawFromBuffer(in c, count);
             else DrawLines(in c);
@@ -941,7 +930,6 @@ out vec4 finalColor;
     public void ReadPixels(RenderTexture? source, Span<byte> rgba)
     {
         FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
-        if (source != null && ReferenceEquals(source, _keptTarget)) DrawKept();
         Rlgl.DrawRenderBatchActive();
         if (source == null)
         {
@@ -972,7 +960,6 @@ out vec4 finalColor;
     {
         _passes.Clear();
         _cmds.Clear();
-        ReleaseKept();
         GpuResources.Drain(_release);
         foreach (var p in _programs.Values)
         {
@@ -993,11 +980,7 @@ out vec4 finalColor;
 
     uint TextureId(TextureBase t)
     {
-        if (t is RenderTexture rt)
-        {
-            if (ReferenceEquals(rt, _keptTarget)) DrawKept(); // its picture is wanted now
-            return TargetOf(rt).Target.Texture.Id;
-        }
+        if (t is RenderTexture rt) return TargetOf(rt).Target.Texture.Id;
         var tex = (Texture)t;
         var gt = tex.NativeHandle as GpuTexture;
         if (gt == null)
@@ -1013,7 +996,6 @@ out vec4 finalColor;
         {
             // the passes recorded before the open one drew the old pixels: they go first
             FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
-            if (KeptUses(gt)) DrawKept();
             fixed (byte* px = tex.Pixels)
                 Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, px);
             tex.NativeVersion = tex.Version;
@@ -1057,8 +1039,6 @@ out vec4 finalColor;
     void Release(TextureBase t)
     {
         if (t.NativeHandle is not GpuTexture g) return;
-        if (ReferenceEquals(t, _keptTarget)) _keptTarget = null;
-        else if (KeptUses(g)) DrawKept();
         if (g.Layers != null)
             foreach (var (set, layer) in g.Layers) set.Members[layer] = null;
         g.Layers = null;

@@ -7,18 +7,17 @@ namespace Veskara.Game;
 // The map picture under an opaque cover. The map camera draws into the map picture, which the
 // canvas camera copies, blended, over the background. When one opaque map sprite covers the whole
 // picture (the map's base picture, as a rule), every pixel of the picture ends up opaque and
-// independent of what the picture held before, and the copy need not blend (source times one plus
-// background times zero is the source). On such a frame, when no picture pass of the camera
-// rewrites the picture, the copy is a plain one: the same pixels with one full-screen blend less.
-// The camera still clears the picture's colour (a cheap fill): a picture cleared and painted over
-// the whole screen and only copied whole is one the window back end can draw on the screen
-// directly. The choice is made for every frame just before the cameras draw. Main thread.
+// independent of what the picture held before: the camera need not clear its colour, and the copy
+// need not blend (source times one plus background times zero is the source). On such a frame,
+// when no picture pass of the camera rewrites the picture, the camera clears only depth and the
+// copy is a plain one: the same pixels with one full-screen clear and one full-screen blend less.
+// The choice is made for every frame just before the cameras draw. Main thread.
 public partial class MapDisp
 {
-    /// <summary>Whether an opaque cover of the map picture spares the blending of its copy (on by default).</summary>
+    /// <summary>Whether an opaque cover of the map picture spares its colour clear and the blending of its copy (on by default).</summary>
     public static bool CoverShortcuts { get; set; } = true;
 
-    /// <summary>Whether the last frame's map picture was found opaque under a cover (its copy not blended).</summary>
+    /// <summary>Whether the last frame's map picture was found opaque under a cover (its colour not cleared, its copy not blended).</summary>
     public bool PictureCovered { get; private set; }
 
     private Action? mChooseClear;
@@ -46,7 +45,7 @@ public partial class MapDisp
         mPlainCopy = null;
     }
 
-    /// <summary>Sets the copy's material for this frame.</summary>
+    /// <summary>Sets the map camera's clear and the copy's material for this frame.</summary>
     private void ChooseClear()
     {
         var cam = mapCamera;
@@ -55,6 +54,7 @@ public partial class MapDisp
         bool covered = CoverShortcuts && cam.IsActiveAndEnabled && !PicturePassWanted(cam) && HasOpaqueCover(cam);
         if (covered == PictureCovered) return;
         PictureCovered = covered;
+        cam.Clear = covered ? CameraClear.DepthOnly : CameraClear.ColorAndDepth;
         if (covered)
         {
             if (mPlainCopy == null)
