@@ -370,7 +370,8 @@ out vec4 finalColor;
             FrameNeutralDraws++;
         }
         uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
-        bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil);
+        bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil)
+                     || tex is RenderTexture srt && IsWholeCopy(sh, srt, in item, first, n, lines);
         Color32 flatColor = default;
         bool flat = cover && !mat.EffectiveZWrite && Occlusion.FlatColor(mesh, item.SubMesh, tex, item.GetColor(s_color), out flatColor);
 
@@ -490,6 +491,43 @@ out vec4 finalColor;
     }
 
     static readonly int s_color = EShader.PropertyId("_Color");
+
+    /// <summary>
+    /// Whether the draw being recorded is a plain copy of the whole of <paramref name="rt"/> onto the
+    /// whole of the open pass's target of the same size, each texel on its pixel: the copy shader (no
+    /// blending, no depth test, every channel written), nearest sampling, an upright rectangle within a
+    /// hundredth of a pixel of the target's edges whose corners show the texture's own corners. Such a
+    /// copy replaces every pixel, whatever the texels' alpha, so it hides what was drawn before it.
+    /// </summary>
+    bool IsWholeCopy(EShader sh, RenderTexture rt, in DrawItem item, int first, int count, bool lines)
+    {
+        if (lines || count != 6 || item.Stencil != StencilUse.None || ReferenceEquals(rt, _target)) return false;
+        if (sh.Name != BuiltinShaders.BlitCopy || sh.Blend.Enabled || !sh.ColorWrite || sh.ZTest != DepthTest.Always) return false;
+        if (item.Material.EffectiveZWrite || rt.Filter != Veskara.Engine.Rendering.TextureFilter.Nearest) return false;
+        int w = _target?.Width ?? ScreenWidth, h = _target?.Height ?? ScreenHeight;
+        if (rt.Width != w || rt.Height != h) return false;
+        var vp = _passes[^1].Viewport;
+        if (vp.x != 0 || vp.y != 0 || vp.width != w || vp.height != h) return false;
+        var m = item.ClipFromObject;
+        if (m.m30 != 0f || m.m31 != 0f || m.m32 != 0f || m.m33 != 1f) return false;
+        float ex = 0.02f / w, ey = 0.02f / h;
+        int a = 0, b = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            ref var v = ref _stage[first + i];
+            float x = m.m00 * v.X + m.m01 * v.Y + m.m02 * v.Z + m.m03;
+            float y = m.m10 * v.X + m.m11 * v.Y + m.m12 * v.Z + m.m13;
+            float z = m.m20 * v.X + m.m21 * v.Y + m.m22 * v.Z + m.m23;
+            if (!(z > -0.999f && z < 0.999f)) return false;
+            int cx = MathF.Abs(x + 1f) <= ex ? 0 : MathF.Abs(x - 1f) <= ex ? 1 : -8;
+            int cy = MathF.Abs(y + 1f) <= ey ? 0 : MathF.Abs(y - 1f) <= ey ? 1 : -8;
+            if (cx < 0 || cy < 0) return false;
+            if (MathF.Abs(v.U - cx) > 1e-6f || MathF.Abs(v.V - cy) > 1e-6f) return false;
+            int corner = 1 << (cx + 2 * cy);
+            if (i < 3) a |= corner; else b |= corner;
+        }
+        return System.Numerics.BitOperations.PopCount((uint)a) == 3 && System.Numerics.BitOperations.PopCount((uint)b) == 3 && (a | b) == 15;
+    }
 
     // per recorded draw of the passes being sent: left out (hidden under a later cover)
     bool[] _hidden = new bool[256];
