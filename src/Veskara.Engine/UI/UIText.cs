@@ -205,6 +205,9 @@ public sealed class UIText : Graphic, ILayoutElement
     /// <summary>The size a text would need with this element's settings.</summary>
     public Vector2 GetPreferredValues(string text) => GetPreferredValues(text, CurrentRect.width, float.PositiveInfinity);
 
+    /// <summary>The size the characters of a text would need with this element's settings.</summary>
+    public Vector2 GetPreferredValues(ReadOnlySpan<char> text) => PreferredOf(text, CurrentRect.width);
+
     /// <summary>The size a text would need with this element's settings in a box of the given width.</summary>
     public Vector2 GetPreferredValues(string text, float width, float height) => PreferredOf((text ?? "").AsSpan(), width);
 
