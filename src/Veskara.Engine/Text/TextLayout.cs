@@ -153,7 +153,14 @@ public static class TextLayout
         Layout((text ?? "").AsSpan(), style, reuse);
 
     /// <summary>Lays out characters held in a buffer (a text that grows a character at a time needs no string per step).</summary>
-    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, LaidOutText? reuse = null)
+    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, LaidOutText? reuse = null) =>
+        Layout(text, style, style.MaxWidth, style.AlignWidth, reuse);
+
+    /// <summary>
+    /// <see cref="Layout(ReadOnlySpan{char}, TextStyle, LaidOutText?)"/> with the wrapping and
+    /// aligning widths given in place of the style's (an element whose box changes keeps its style).
+    /// </summary>
+    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, float maxWidth, float alignWidth, LaidOutText? reuse = null)
     {
         var result = reuse ?? new LaidOutText();
         result.Clear();
@@ -162,7 +169,7 @@ public static class TextLayout
         var runs = t_runs ??= new List<Run>();
         runs.Clear();
         Parse(text, style, font, runs);
-        Place(runs, style, font, result);
+        Place(runs, style, maxWidth, alignWidth, font, result);
         runs.Clear();
         return result;
     }
@@ -177,10 +184,10 @@ public static class TextLayout
         a.Sprite is null && b.Sprite is null && ReferenceEquals(a.Font, b.Font) && a.Codepoint != '\n'
             ? b.Font.Face.Kerning(a.Codepoint, b.Codepoint, b.Size) : 0f;
 
-    private static void Place(List<Run> runs, TextStyle style, FontAsset baseFont, LaidOutText result)
+    private static void Place(List<Run> runs, TextStyle style, float wrapWidth, float alignTo, FontAsset baseFont, LaidOutText result)
     {
-        float maxWidth = style.MaxWidth > 0 ? style.MaxWidth : float.PositiveInfinity;
-        float alignWidth = style.AlignWidth > 0 ? style.AlignWidth : style.MaxWidth;
+        float maxWidth = wrapWidth > 0 ? wrapWidth : float.PositiveInfinity;
+        float alignWidth = alignTo > 0 ? alignTo : wrapWidth;
         float spacing = style.CharacterSpacing / 100f;
         float gap = style.ExtraLineSpacing * style.Size / 100f;
         FontFace face = baseFont.Face;

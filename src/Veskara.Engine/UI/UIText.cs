@@ -130,15 +130,19 @@ public sealed class UIText : Graphic, ILayoutElement
 
     // The last style handed to the layout: a text that changes (the message window shows one more
     // character a frame) keeps laying out with the same style, so it is made again only when a
-    // setting changed.
+    // setting changed. The wrapping and aligning widths go to the layout beside the style, so a
+    // box that changes its size (a message window sized for each text) keeps it too.
     private TextStyle? _style;
 
-    private TextStyle Style(float size, float maxWidth, float alignWidth)
+    private void Lay(ReadOnlySpan<char> text, float size, float maxWidth, float alignWidth, LaidOutText into) =>
+        TextLayout.Layout(text, Style(size), maxWidth, alignWidth, into);
+
+    private TextStyle Style(float size)
     {
         var align = ((int)_alignment % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right };
         var font = EffectiveFont;
         var s = _style;
-        if (s != null && s.Size == size && s.Color == Color && s.MaxWidth == maxWidth && s.AlignWidth == alignWidth
+        if (s != null && s.Size == size && s.Color == Color
             && s.ExtraLineSpacing == _lineSpacing && s.CharacterSpacing == _characterSpacing && s.Align == align
             && s.RichText == _richText && ReferenceEquals(s.Font, font) && ReferenceEquals(s.Material, _material))
             return s;
@@ -146,8 +150,6 @@ public sealed class UIText : Graphic, ILayoutElement
         {
             Size = size,
             Color = Color,
-            MaxWidth = maxWidth,
-            AlignWidth = alignWidth,
             ExtraLineSpacing = _lineSpacing,
             CharacterSpacing = _characterSpacing,
             Align = align,
@@ -173,12 +175,12 @@ public sealed class UIText : Graphic, ILayoutElement
             size = ChooseAutoSize(r, wrap);
             _autoSize = size;
         }
-        TextLayout.Layout(TextSpan, Style(size, wrap, r.width), _layout);
+        Lay(TextSpan, size, wrap, r.width, _layout);
     }
 
     private bool Fits(Rect r, float wrap, float size)
     {
-        TextLayout.Layout(TextSpan, Style(size, wrap, 0f), _measure);
+        Lay(TextSpan, size, wrap, 0f, _measure);
         const float eps = 0.01f;
         return _measure.Size.y <= r.height + eps && (_wordWrap || _measure.Size.x <= r.width + eps);
     }
@@ -205,6 +207,9 @@ public sealed class UIText : Graphic, ILayoutElement
     /// <summary>The size a text would need with this element's settings.</summary>
     public Vector2 GetPreferredValues(string text) => GetPreferredValues(text, CurrentRect.width, float.PositiveInfinity);
 
+    /// <summary>The size the characters of a text would need with this element's settings.</summary>
+    public Vector2 GetPreferredValues(ReadOnlySpan<char> text) => PreferredOf(text, CurrentRect.width);
+
     /// <summary>The size a text would need with this element's settings in a box of the given width.</summary>
     public Vector2 GetPreferredValues(string text, float width, float height) => PreferredOf((text ?? "").AsSpan(), width);
 
@@ -212,9 +217,9 @@ public sealed class UIText : Graphic, ILayoutElement
     {
         if (text.IsEmpty) return Vector2.Zero;
         float size = _enableAutoSizing ? _fontSizeMax : _fontSize;
-        TextLayout.Layout(text, Style(size, 0f, 0f), _measure);
+        Lay(text, size, 0f, 0f, _measure);
         float w = _measure.Size.x;
-        if (_wordWrap && width > 0 && w > width) TextLayout.Layout(text, Style(size, width, 0f), _measure);
+        if (_wordWrap && width > 0 && w > width) Lay(text, size, width, 0f, _measure);
         return new Vector2(w, _measure.Size.y);
     }
 

@@ -155,6 +155,42 @@ public class RichTextTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [UiFontFact]
+    public void A_text_whose_box_changes_width_wraps_and_aligns_in_each_width_and_keeps_its_style()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
+        var text = UIObject.Create<UIText>("text", canvas.Transform);
+        text.Alignment = TextAnchor.UpperCenter;
+        const string words = "A line of words that wraps where its box ends, centred in it";
+        text.Text = words;
+        float[] widths = [420f, 180f, 300f];
+        var lines = new HashSet<int>();
+        void Check(float w)
+        {
+            text.RectTransform!.SizeDelta = new Vector2(w, 400);
+            var alone = TextLayout.Layout(words, new TextStyle { Size = text.FontSize, Font = Font, MaxWidth = w, AlignWidth = w, Align = TextAlign.Center });
+            var info = text.TextInfo;
+            Assert.Equal(alone.LineCount, info.LineCount);
+            Assert.Equal(alone.CharacterCount, info.CharacterCount);
+            for (int i = 0; i < alone.CharacterCount; i++) Approx.Equal(alone.Characters[i].X, info.Characters[i].X);
+            lines.Add(info.LineCount);
+        }
+        foreach (float w in widths) Check(w);
+        Assert.Equal(widths.Length, lines.Count);                  // each width wraps the words its own way
+
+        // back and forth between the widths: laid out again each time, with no garbage
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 2; round++)
+            foreach (float w in widths)
+            {
+                text.RectTransform!.SizeDelta = new Vector2(w, 400);
+                _ = text.LineCount;
+            }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        foreach (float w in widths) Check(w);
+    }
 }
 
 public class AnimatorTests

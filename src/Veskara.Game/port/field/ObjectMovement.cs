@@ -279,6 +279,9 @@ public partial class MainGame
         return obj_in_chk_sub(a, b, w, h) != 0 || obj_in_chk_sub(b, a, w2, h2) != 0 ? 1 : 0;
     }
 
+    // Game thread: the battle start byte a contact builds, kept (filled afresh at every contact).
+    private readonly BINF mContactBattleInfo = new();
+
     /// <summary>Raises the contact event between the mover and the touched object; -1 when the object blocks, 0 when it may be passed.</summary>
     public int event_trigger_chk(int my, int other, StrReader pinf)
     {
@@ -309,7 +312,8 @@ public partial class MainGame
         {
             return b;
         }
-        var inf = new BINF();
+        var inf = mContactBattleInfo;
+        inf.Value = 0;
         inf.mdir = (byte)(hero.seq_no & 7);
         inf.edir = (byte)(map.obj[p].seq_no & 7);
         inf.hit = (byte)(heroMoved ? 1 : 0);

@@ -9,50 +9,73 @@ namespace Veskara.Game
     /// goes in where the window will wrap (columns x 12 width units, a full-width character being
     /// 12), commands the window does not print are skipped, and name commands become runs of wide
     /// placeholder letters so the window fits the longest name. Main thread, inside the posted
-    /// window action; nothing here is shown.
+    /// window action; nothing here is shown. The characters are written into a buffer the game
+    /// object keeps, so measuring a window's text makes no garbage.
     /// </summary>
     public partial class MainGame
     {
         private const int FullWidthUnits = 12;
         private static readonly byte[] s_wideLetter = Tovrel.ToEncoding.ToSJIS("Ｗ");
 
+        // The measuring characters of the last text measured (main thread, inside the posted window
+        // action; tests on their own game objects). Room for long texts up front; a longer one
+        // grows it once.
+        private char[] mMeasureChars = new char[MeasureRoom];
+        private int mMeasureLength;
+        private const int MeasureRoom = 1024;
+
         /// <summary>The measuring string of a label's text for the window of message work <paramref name="mess"/>.</summary>
-        public string ReplaceTextInCommand(byte[]? text_bytes, MESWK mess)
+        public string ReplaceTextInCommand(byte[]? text_bytes, MESWK mess) => new string(MeasureCharacters(text_bytes, mess));
+
+        /// <summary>
+        /// <see cref="ReplaceDummyName"/> of <see cref="ReplaceTextInCommand"/>, in the kept buffer:
+        /// the characters stay valid until the next text is measured.
+        /// </summary>
+        public ReadOnlySpan<char> MeasuringText(byte[]? text_bytes, MESWK mess)
         {
-            if (text_bytes == null || text_bytes.Length == 0) return string.Empty;
+            Span<char> text = MeasureCharacters(text_bytes, mess);
+            ReplaceDummyName(text);
+            return text;
+        }
+
+        // The measuring characters of the text, in the kept buffer.
+        private Span<char> MeasureCharacters(byte[]? text_bytes, MESWK mess)
+        {
+            mMeasureLength = 0;
+            if (text_bytes == null || text_bytes.Length == 0) return Span<char>.Empty;
             int now = mess.now & 3;
-            bool ascii = mess.flg[now].ascii != 0;
+            var m = new Measure
+            {
+                Ascii = mess.flg[now].ascii != 0,
+                Japanese = mLanguage == eLanguage.Japanese,
+            };
             int size = mess.wsize[now];
             int columns = size * 2 >= 0 && size * 2 < wind_size.Length ? wind_size[size * 2] : 0;
-            int wrap = columns * FullWidthUnits;
-            bool japanese = mLanguage == eLanguage.Japanese;
-            var sb = new StringBuilder(text_bytes.Length);
-            int width = 0;
-            int index = 0;
+            m.Wrap = columns * FullWidthUnits;
             byte[] bytes = text_bytes;
-            Span<byte> code = stackalloc byte[2];
+            int index = 0;
             while (index < bytes.Length)
             {
                 byte b = bytes[index];
                 byte next = index + 1 < bytes.Length ? bytes[index + 1] : (byte)0;
                 bool escape = b == 0xFF && next == 0xFF;
-                if (escape || (b >= 32 && b < 0xFD && ascii) || (b >= 128 && b <= 252))
+                if (escape || (b >= 32 && b < 0xFD && m.Ascii) || (b >= 128 && b <= 252))
                 {
-                    if (width >= wrap)
-                    {
-                        sb.Append('\n');
-                        width = 0;
-                    }
                     if (escape)
                     {
                         // The game's own characters: big-endian UTF-16 between 0xFF 0xFF and the
                         // closing 0xFF (the table writes two; both are passed over).
-                        byte[]? run = mMsgCsvLoader.ToUnicode_EnvChara(bytes, index);
-                        if (run != null && run.Length > 0)
+                        int start = index + 2;
+                        int end = start < bytes.Length ? Array.IndexOf(bytes, (byte)0xFF, start) : -1;
+                        if (start < bytes.Length && end < 0) end = bytes.Length;
+                        if (start < bytes.Length && end > start)
                         {
-                            sb.Append(Encoding.BigEndianUnicode.GetString(run));
-                            width += FullWidthUnits;
-                            index += run.Length + 2;
+                            WrapIfFull(ref m);
+                            var run = bytes.AsSpan(start, end - start);
+                            Room(Encoding.BigEndianUnicode.GetCharCount(run));
+                            mMeasureLength += Encoding.BigEndianUnicode.GetChars(run, mMeasureChars.AsSpan(mMeasureLength));
+                            m.Width += FullWidthUnits;
+                            index = end;
                             if (index < bytes.Length && bytes[index] == 0xFF) index++;
                             if (index < bytes.Length && bytes[index] == 0xFF) index++;
                             continue;
@@ -60,20 +83,8 @@ namespace Veskara.Game
                     }
                     // In single-byte text a byte stands for itself; a lead byte (or any pair in
                     // double-byte text) is decoded with the byte after it.
-                    bool pair = !ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
-                    int w = FullWidthUnits;
-                    if (!japanese && pair && TryHalfWidth(b, next, out string half, out byte halfWidth))
-                    {
-                        sb.Append(half);
-                        w = halfWidth;
-                    }
-                    else
-                    {
-                        code[0] = b;
-                        code[1] = next;
-                        Tovrel.ToEncoding.AppendUnicode(sb, pair ? code : code[..1]);
-                    }
-                    width += w;
+                    bool pair = !m.Ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
+                    Character(ref m, b, next, pair);
                     index += pair ? 2 : 1;
                     continue;
                 }
@@ -84,7 +95,7 @@ namespace Veskara.Game
                         index += 3;
                         break;
                     case 0x07:
-                        ReplaceTextInCommand_07(ref index, ref bytes);
+                        index = NameCommand07(ref m, bytes, index);
                         break;
                     case 0x2E:
                     case 0x30:
@@ -99,13 +110,11 @@ namespace Veskara.Game
                         index += 7;
                         break;
                     case 0x45:
-                        sb.Append('\n');
-                        width = 0;
+                        LineBreak(ref m);
                         index += 2;
                         break;
                     case 0x46:
-                        sb.Append('\n');
-                        width = 0;
+                        LineBreak(ref m);
                         index += 1;
                         break;
                     case 0x4A:
@@ -113,153 +122,165 @@ namespace Veskara.Game
                         index += 4;
                         break;
                     case 0x5E:
-                        ReplaceTextInCommand_5e(ref index, ref bytes);
+                        index = NameCommand5E(ref m, bytes, index);
                         break;
                     case 0x7B:
-                        ReplaceTextInCommand_7b(ref index, bytes);
+                        index = SkipCommand7B(bytes, index);
                         break;
                     default:
                         index += 1;
                         break;
                 }
             }
-            return sb.ToString();
+            return mMeasureChars.AsSpan(0, mMeasureLength);
+        }
+
+        // The state of one text's measuring: its settings and the width of the line so far.
+        private struct Measure
+        {
+            public bool Ascii, Japanese;
+            public int Wrap, Width;
+        }
+
+        // Room for n more characters in the kept buffer.
+        private void Room(int n)
+        {
+            if (mMeasureLength + n <= mMeasureChars.Length) return;
+            Array.Resize(ref mMeasureChars, Math.Max(mMeasureChars.Length * 2, mMeasureLength + n));
+        }
+
+        private void Append(char c)
+        {
+            Room(1);
+            mMeasureChars[mMeasureLength++] = c;
+        }
+
+        private void LineBreak(ref Measure m)
+        {
+            Append('\n');
+            m.Width = 0;
+        }
+
+        // A line break where the window wraps, before a character that would not fit.
+        private void WrapIfFull(ref Measure m)
+        {
+            if (m.Width >= m.Wrap) LineBreak(ref m);
+        }
+
+        // One printed character: its Shift_JIS byte (or pair), half-width in English where the font
+        // table has it.
+        private void Character(ref Measure m, byte b, byte next, bool pair)
+        {
+            WrapIfFull(ref m);
+            if (!m.Japanese && pair && TryHalfWidth(b, next, out string half, out byte halfWidth))
+            {
+                Room(half.Length);
+                half.AsSpan().CopyTo(mMeasureChars.AsSpan(mMeasureLength));
+                mMeasureLength += half.Length;
+                m.Width += halfWidth;
+                return;
+            }
+            // As the text conversion decodes the byte or the pair.
+            if (Tovrel.SjisCodePage.IsLeadByte(b))
+            {
+                if (pair) Append((char)Tovrel.ToUnicode.GetCode((ushort)(b << 8 | next)));
+            }
+            else
+            {
+                Append((char)Tovrel.ToUnicode.GetCode(b));
+                if (pair && !Tovrel.SjisCodePage.IsLeadByte(next)) Append((char)Tovrel.ToUnicode.GetCode(next));
+            }
+            m.Width += FullWidthUnits;
+        }
+
+        // A name: num wide letters, each measured as a character of the text.
+        private int Name(ref Measure m, byte[] bytes, int index, int length, int num)
+        {
+            for (int k = 0; k < num; k++) Character(ref m, s_wideLetter[0], s_wideLetter[1], true);
+            return Math.Min(bytes.Length, index + length);
         }
 
         private static byte ByteAt(byte[] bytes, int i) => i >= 0 && i < bytes.Length ? bytes[i] : (byte)0;
 
-        /// <summary>Command 0x07: a name (6 bytes, when its fifth byte is 0 or 4) becomes ten wide letters; other forms are skipped.</summary>
-        public void ReplaceTextInCommand_07(ref int index, ref byte[] text_bytes)
+        // Command 0x07: a name (6 bytes, when its fifth byte is 0 or 4) becomes ten wide letters;
+        // other forms are skipped.
+        private int NameCommand07(ref Measure m, byte[] bytes, int index)
         {
-            switch (ByteAt(text_bytes, index + 1))
+            switch (ByteAt(bytes, index + 1))
             {
                 case 0x0D:
-                    index += 5;
-                    break;
+                    return index + 5;
                 case 0x0C:
-                    index += 3;
-                    break;
+                    return index + 3;
                 case 0x05:
-                    byte kind = ByteAt(text_bytes, index + 4);
-                    if (index + 4 < text_bytes.Length && (kind == 0 || kind == 4)) text_bytes = ReplaceTextInCommand_Name(index, 6, text_bytes, 10);
-                    else index += 1;
-                    break;
+                    byte kind = ByteAt(bytes, index + 4);
+                    if (index + 4 < bytes.Length && (kind == 0 || kind == 4)) return Name(ref m, bytes, index, 6, 10);
+                    return index + 1;
                 default:
-                    index += 1;
-                    break;
+                    return index + 1;
             }
         }
 
-        /// <summary>Command 0x5E: the hero's and other names become ten or eight wide letters.</summary>
-        public void ReplaceTextInCommand_5e(ref int index, ref byte[] text_bytes)
+        // Command 0x5E: the hero's and other names become ten or eight wide letters.
+        private int NameCommand5E(ref Measure m, byte[] bytes, int index) => ByteAt(bytes, index + 1) switch
         {
-            switch (ByteAt(text_bytes, index + 1))
-            {
-                case 0x00:
-                    text_bytes = ReplaceTextInCommand_Name(index, 3, text_bytes, 10);
-                    break;
-                case 0x02:
-                    text_bytes = ReplaceTextInCommand_Name(index, 3, text_bytes, 8);
-                    break;
-                case 0x07:
-                    text_bytes = ReplaceTextInCommand_Name(index, 2, text_bytes, 8);
-                    break;
-                default:
-                    index += 1;
-                    break;
-            }
-        }
+            0x00 => Name(ref m, bytes, index, 3, 10),
+            0x02 => Name(ref m, bytes, index, 3, 8),
+            0x07 => Name(ref m, bytes, index, 2, 8),
+            _ => index + 1,
+        };
 
-        /// <summary>Command 0x7B: skipped by its length; 0x7B 0x06 also marks the map's carried sound effect for hand-over.</summary>
-        public void ReplaceTextInCommand_7b(ref int index, byte[] text_bytes)
+        // Command 0x7B: skipped by its length; 0x7B 0x06 also marks the map's carried sound effect
+        // for hand-over.
+        private int SkipCommand7B(byte[] bytes, int index)
         {
-            byte kind = ByteAt(text_bytes, index + 1);
-            switch (kind)
+            switch (ByteAt(bytes, index + 1))
             {
                 case 0x00:
                 case 0x01:
                 case 0x05:
                 case 0x0A:
-                    index += 4;
-                    break;
+                    return index + 4;
                 case 0x02:
                 case 0x03:
-                    index += 7;
-                    break;
+                    return index + 7;
                 case 0x04:
                 case 0x0C:
-                    index += 2;
-                    break;
+                    return index + 2;
                 case 0x06:
                     MAPWK.sd_trans_flg = 2;
-                    mMeasureMarkedSound = true;
-                    index += 2;
-                    break;
+                    return index + 2;
                 case 0x07:
                 case 0x08:
                 case 0x09:
                 case 0x0D:
-                    index += 3;
-                    break;
+                    return index + 3;
                 case 0x0B:
-                    index += 5;
-                    break;
+                    return index + 5;
                 default:
-                    index += 1;
-                    break;
+                    return index + 1;
             }
-        }
-
-        /// <summary>A copy of the bytes with the <paramref name="length"/> bytes from <paramref name="top"/> replaced by <paramref name="num"/> wide letters.</summary>
-        public byte[] ReplaceTextInCommand_Name(int top, int length, byte[] text_bytes, int num)
-        {
-            top = Math.Clamp(top, 0, text_bytes.Length);
-            int after = Math.Min(text_bytes.Length, top + Math.Max(0, length));
-            var result = new byte[top + num * s_wideLetter.Length + (text_bytes.Length - after)];
-            Buffer.BlockCopy(text_bytes, 0, result, 0, top);
-            for (int k = 0; k < num; k++) Buffer.BlockCopy(s_wideLetter, 0, result, top + k * s_wideLetter.Length, s_wideLetter.Length);
-            Buffer.BlockCopy(text_bytes, after, result, top + num * s_wideLetter.Length, text_bytes.Length - after);
-            return result;
-        }
-
-        // Set when a measured text marked the map's carried sound effect for hand-over.
-        private bool mMeasureMarkedSound;
-
-        // The measuring strings made so far, by label, window columns, single-byte flag and
-        // language, with the text they were made from and whether it marks the carried sound: a
-        // window opened again with the same text makes no string (main thread, inside the posted
-        // window action). The labels' records are made again when a script is loaded, so the text
-        // is compared by its bytes.
-        private readonly Dictionary<(string Label, int Columns, bool Ascii, eLanguage Language), (byte[] Bytes, string Text, bool MarksSound)> mMeasured = new();
-        private const int MeasuredKept = 64;
-
-        /// <summary>
-        /// <see cref="ReplaceDummyName"/> of <see cref="ReplaceTextInCommand"/>, made once for each
-        /// text and window width; a text read again marks the carried sound again as its reading did.
-        /// </summary>
-        public string MeasuringText(string label, byte[] text_bytes, MESWK mess)
-        {
-            int now = mess.now & 3;
-            int size = mess.wsize[now];
-            int columns = size * 2 >= 0 && size * 2 < wind_size.Length ? wind_size[size * 2] : 0;
-            var key = (label ?? string.Empty, columns, mess.flg[now].ascii != 0, mLanguage);
-            if (text_bytes != null && mMeasured.TryGetValue(key, out var made) && text_bytes.AsSpan().SequenceEqual(made.Bytes))
-            {
-                if (made.MarksSound) MAPWK.sd_trans_flg = 2;
-                return made.Text;
-            }
-            mMeasureMarkedSound = false;
-            string text = ReplaceDummyName(ReplaceTextInCommand(text_bytes, mess));
-            if (text_bytes == null) return text;
-            if (mMeasured.Count >= MeasuredKept) mMeasured.Clear();
-            mMeasured[key] = (text_bytes, text, mMeasureMarkedSound);
-            return text;
         }
 
         private const string DummyName = "ああああああああ";
+        private const string DummyNameWide = "WWWWWWWW";
 
         /// <summary>Every run of eight "あ" (the placeholder name of the texts) becomes eight "W".</summary>
         public static string ReplaceDummyName(string text) =>
-            text.Contains(DummyName, StringComparison.Ordinal) ? text.Replace(DummyName, "WWWWWWWW", StringComparison.Ordinal) : text;
+            text.Contains(DummyName, StringComparison.Ordinal) ? text.Replace(DummyName, DummyNameWide, StringComparison.Ordinal) : text;
+
+        /// <summary><see cref="ReplaceDummyName(string)"/> in place (the name and its letters are as long).</summary>
+        public static void ReplaceDummyName(Span<char> text)
+        {
+            int at = 0;
+            while (at < text.Length)
+            {
+                int found = ((ReadOnlySpan<char>)text)[at..].IndexOf(DummyName.AsSpan());
+                if (found < 0) return;
+                at += found;
+                DummyNameWide.AsSpan().CopyTo(text[at..]);
+                at += DummyName.Length;
+            }
+        }
     }
 }

@@ -131,12 +131,12 @@ namespace Veskara.Game
             bool ascii = now >= 0 && now < mess.flg.Length && mess.flg[now].ascii != 0;
             string label = g_LabelManager.GetLabelNow(now, mess.seqadr, ascii);
             var labelData = g_LabelManager.GetLabelData(label);
-            string text = string.Empty;
+            ReadOnlySpan<char> text = default;
             if (labelData != null)
             {
                 int lang = (int)mLanguage;
                 byte[] bytes = lang >= 0 && lang < labelData.text_bytes.Count ? labelData.text_bytes[lang] : Array.Empty<byte>();
-                text = MeasuringText(label, bytes, mess);
+                text = MeasuringText(bytes, mess);
             }
             int size = now >= 0 && now < mess.wsize.Length ? mess.wsize[now] : data.TextRectSizeIndex;
             Vector2 t = FontCalculator.GetTextRectSize(size, text, data.IsDispWindowFrame);
@@ -168,8 +168,8 @@ namespace Veskara.Game
             dropped.Clear();
         }
 
-        // Main thread: the records the last drop took out of the list.
-        private readonly List<MessageObjectData> mDroppedRecords = new();
+        // Main thread: the records the last drop took out of the list, with room for a full pool.
+        private readonly List<MessageObjectData> mDroppedRecords = new(WindowRecordPoolLargest);
 
         private MessageObjectData? FindMessageData(int messageIndex)
         {

@@ -63,7 +63,11 @@ namespace Veskara.Game
         /// Japanese: the first spacing; without frame or in English: the second; both: the third),
         /// at least as wide as the text, and in English wider by "WW".
         /// </summary>
-        public static Vector2 GetTextRectSize(int index, string text, bool isDispWindowFrame)
+        public static Vector2 GetTextRectSize(int index, string text, bool isDispWindowFrame) =>
+            GetTextRectSize(index, (text ?? string.Empty).AsSpan(), isDispWindowFrame);
+
+        /// <summary><see cref="GetTextRectSize(int, string, bool)"/> of the characters of a text (a kept buffer's, say).</summary>
+        public static Vector2 GetTextRectSize(int index, ReadOnlySpan<char> text, bool isDispWindowFrame)
         {
             var c = GetInstance();
             if (c.textRectSizeDataList.Count == 0) c.CalcTextRectSize();
@@ -78,7 +82,7 @@ namespace Veskara.Game
             var measure = kind >= 0 && kind < c.textList.Count ? c.textList[kind] : null;
             if (measure != null)
             {
-                size.x = Math.Max(size.x, measure.GetPreferredValues(text ?? string.Empty).x);
+                size.x = Math.Max(size.x, measure.GetPreferredValues(text).x);
                 if (!japanese) size.x += measure.GetPreferredValues("WW").x;
             }
             return size;

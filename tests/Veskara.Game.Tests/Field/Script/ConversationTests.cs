@@ -297,8 +297,10 @@ public sealed class ConversationTests : IDisposable
             int copies = _g.g_LabelManager.SplicedCopyCount;
             // the first repeat reads a label the first conversation never reached: it takes the
             // copy the load made (its bytes are not counted: work done once per process, such as
-            // a shared comparer or a listener another test left, can land in it)
-            var again = Converse(out _, out long script);
+            // a shared comparer or a listener another test left, can land in it); its window,
+            // sized for a text never measured, and the drop of the first one's record make none
+            var again = Converse(out long actions, out long script);
+            Assert.True(actions == 0, $"the new text's window actions: {actions} B");
             Assert.Single(again);
             Assert.DoesNotContain(again[0], herb);
             Assert.Equal(copies, _g.g_LabelManager.SplicedCopyCount);

@@ -51,6 +51,12 @@ public sealed class MessageMeasuringTests(SampleWorldFixture world)
         { "line feeds", Bytes("あ", 0x46, "い", 0x45, 0x00, "う"), 0, "あ\nい\nう" },
         { "skipped commands", Bytes(0x02, 0x01, 0x01, "あ", 0x32, 1, 2, 3, 4, 5, 6, "い", 0x7B, 0x0B, 1, 2, 3, "う", 0x4A, 1, 2, 3), 0, "あいう" },
         { "escaped characters", Bytes("代金は", 0xFF, 0xFF, 0x20, 0xAC, 0xFF, 0xFF, "です"), 0, "代金は€です" },
+        // bad or cut texts
+        { "an escaped run of an odd length", Bytes("代", 0xFF, 0xFF, 0x20, 0xAC, 0x41, 0xFF, 0xFF, "す"), 0, "代€\uFFFDす" },
+        { "a character name cut at the end", Bytes("あ", 0x07, 0x05, 0x01, 0x01, 0x00), 0, "あＷＷＷＷＷＷＷＷＷＷ" },
+        { "a hero name without its argument", Bytes("あ", 0x5E, 0x00), 0, "あＷＷＷＷＷＷＷＷＷＷ" },
+        { "a skipped command cut short", Bytes("あ", 0x32, 1), 0, "あ" },
+        { "a window size past the table: no columns", Sjis("あい"), 200, "\nあ\nい" },
     };
 
     [Theory]
@@ -89,6 +95,65 @@ public sealed class MessageMeasuringTests(SampleWorldFixture world)
         Assert.Equal("WWWWWWWWああ", ReplaceDummyName("ああああああああああ"));
         Assert.Equal("あああ", ReplaceDummyName("あああ"));
         Assert.Equal("x", ReplaceDummyName("x"));
+        foreach (string s in new[] { "ああああああああああ", new string('あ', 17) + "x" + new string('あ', 8), "あああ", "", "x" })
+        {
+            char[] chars = s.ToCharArray();
+            ReplaceDummyName(chars.AsSpan());
+            Assert.Equal(ReplaceDummyName(s), new string(chars));
+        }
+    }
+
+    /// <summary>
+    /// The texts a window is sized for, measured one after the other on one game object (its kept
+    /// buffer), come out as each does on a fresh game object, a long one growing the buffer and a
+    /// short one after it keeping nothing of it; a text never measured before makes no garbage.
+    /// </summary>
+    [Fact]
+    public void The_kept_buffer_measures_each_text_as_a_fresh_game_object_and_a_new_text_makes_no_garbage()
+    {
+        var hero = new List<object>();
+        for (int i = 0; i < 300; i++) hero.AddRange(new object[] { 0x5E, 0x00, 0x01 });
+        byte[][] texts =
+        {
+            Bytes("あ", 0x5E, 0x00, 0x01, "代金は", 0xFF, 0xFF, 0x20, 0xAC, 0xFF, 0xFF, "ああああああああああ"),
+            Bytes(hero.ToArray()),                                  // 3,000 wide letters and their line breaks
+            Sjis("い"),
+            Bytes(0x7B, 0x06, "ああああああああ"),
+            Sjis(new string('ｉ', 20) + "ＡＢ"),
+            Array.Empty<byte>(),
+        };
+        byte[] fresh = Bytes("う", 0x5E, 0x02, 0x01, 0xFF, 0xFF, 0x20, 0xAC, 0xFF, 0xFF, 0x46, "ああああああああ", "ｉ");
+        foreach (var language in new[] { eLanguage.Japanese, eLanguage.English })
+        {
+            string[] expected = texts.Select(t => ReplaceDummyName(Measure(t, 2, language))).ToArray();
+            string expectedFresh = ReplaceDummyName(Measure(fresh, 2, language));
+            Assert.True(expected[1].Length > 3000);
+            var g = new MainGame { mLanguage = language };
+            try
+            {
+                var w = new MESWK();
+                w.wsize[0] = 2;
+                for (int round = 0; round < 2; round++)
+                    for (int i = 0; i < texts.Length; i++)
+                        Assert.True(expected[i] == new string(g.MeasuringText(texts[i], w)), $"{language} round {round} text {i}");
+                Assert.True(g.MeasuringText(null, w).IsEmpty);
+
+                // measuring again marks the carried sound again
+                g.MAPWK.sd_trans_flg = 0;
+                g.MeasuringText(texts[3], w);
+                Assert.Equal(2, (int)g.MAPWK.sd_trans_flg);
+
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                ReadOnlySpan<char> got = g.MeasuringText(fresh, w);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(expectedFresh, new string(got));
+                Assert.Equal(0, bytes);
+            }
+            finally
+            {
+                Instance = null!;
+            }
+        }
     }
 
     [UiFontFact]
@@ -142,6 +207,25 @@ public sealed class MessageMeasuringTests(SampleWorldFixture world)
         area.SizeDelta = new Vector2(p0 + 20f, 50f);
         fit.AdjustHorizontalSize();
         Assert.Equal((p0, 20f, 0f), (Width(0), Width(1), Width(2)));
+    }
+
+    [UiFontFact]
+    public void A_text_measured_from_the_kept_buffer_gets_the_box_of_its_string()
+    {
+        foreach (var language in new[] { eLanguage.Japanese, eLanguage.English })
+        {
+            using var h = new MenuHost(world, language);
+            h.Frames(1);
+            var w = new MESWK();
+            w.wsize[0] = 29;
+            foreach (string label in new[] { "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿０２０", "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿０２２", "ＥＭｅｓｓ＿ｍｅｓｇ＿ｍｉｌｌ＿００２" })
+            {
+                byte[] bytes = h.Game.g_LabelManager.GetLabelData(label).text_bytes[(int)language];
+                string text = ReplaceDummyName(h.Game.ReplaceTextInCommand(bytes, w));
+                foreach (bool frame in new[] { true, false })
+                    Assert.Equal(FontCalculator.GetTextRectSize(29, text, frame), FontCalculator.GetTextRectSize(29, h.Game.MeasuringText(bytes, w), frame));
+            }
+        }
     }
 
     /// <summary>
