@@ -19,20 +19,25 @@ public sealed class RunLogTests : IDisposable
     public void A_termination_signal_ends_the_run_the_ordinary_way_and_says_so(string signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A parent that ignores the signal (nohup ignores SIGHUP) hands that on to the game, which
+        // then rightly goes on: nothing to test in such a run.
+        if (IgnoredHere(signal == "HUP" ? 1 : 15)) return;
         string program = Path.Combine(AppContext.BaseDirectory, "Veskara.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { program, "--headless", "--frames", "1000000", "--data-dir", _dir }) psi.ArgumentList.Add(a);
+        // No frame count: a headless frame takes microseconds, so any count is a race with a loaded
+        // machine's delay in sending the signal; the run sits at the title until it is asked to stop.
+        foreach (string a in new[] { program, "--headless", "--data-dir", _dir }) psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
         try
         {
             var wait = Stopwatch.StartNew();
-            while (!(File.Exists(Path.Combine(_dir, Log.FileName)) && LogText.Contains("Veskara started")) && wait.ElapsedMilliseconds < 20000)
+            while (!(File.Exists(Path.Combine(_dir, Log.FileName)) && LogText.Contains("Veskara started")) && wait.ElapsedMilliseconds < 60000)
                 Thread.Sleep(20);
             Assert.Contains("Veskara started", LogText);
             using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })) kill.WaitForExit();
-            Assert.True(game.WaitForExit(20000), $"the game did not end after SIG{signal}");
+            Assert.True(game.WaitForExit(60000), $"the game did not end after SIG{signal}:\n{LogText}");
         }
         finally
         {
@@ -43,6 +48,13 @@ public sealed class RunLogTests : IDisposable
         Assert.True(asked > 0, string.Join('\n', lines));
         Assert.Contains(lines[asked..], l => l.Contains("Veskara ended after ", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains(" [W] ", StringComparison.Ordinal) || l.Contains(" [E] ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Whether this process ignores a signal, and so its children start ignoring it too.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     [Fact]

@@ -130,7 +130,9 @@ public sealed class ResourceRequestTests : IDisposable
         })
         { IsBackground = true };
         thread.Start();
-        for (int k = 0; k < 5000 && !answered.IsSet; k++)
+        // until the thread has both (it reads files: on a loaded machine that takes its time)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!answered.IsSet && waited.Elapsed < TimeSpan.FromMinutes(1))
         {
             _host.RunFrame();
             game.ResFileLoadExec();

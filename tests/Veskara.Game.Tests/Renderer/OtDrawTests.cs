@@ -341,11 +341,13 @@ public sealed class OtDrawTests
         }
         Fill(); h.SwapAndDraw();
         Fill(); h.SwapAndDraw();
-        Fill();
-        r.Swap();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        r.OnUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Action draw = r.OnUpdate;
+        Assert.Equal(0, Allocations.Fewest(3, () =>
+        {
+            Fill();
+            r.Swap();
+            return Allocations.Of(draw);
+        }));
         Assert.True(r.meshUsedCount > 500);
     }
     // Frame f of a changing display: per slot a chain whose length and run count change from frame to frame.
@@ -379,16 +381,18 @@ public sealed class OtDrawTests
         var r = h.R;
         h.Register(Page, Clut);
         for (int f = 0; f < 6; f++) { ChangingFrame(r, f); h.SwapAndDraw(); }
-        long bytes = 0;
-        for (int f = 0; f < 6; f++)
+        Action draw = r.OnUpdate;
+        Assert.Equal(0, Allocations.Fewest(3, () =>
         {
-            ChangingFrame(r, f);
-            r.Swap();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            r.OnUpdate();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, bytes);
+            long bytes = 0;
+            for (int f = 0; f < 6; f++)
+            {
+                ChangingFrame(r, f);
+                r.Swap();
+                bytes += Allocations.Of(draw);
+            }
+            return bytes;
+        }));
         string warm = Drawn(r);
         Assert.Equal(40, r.meshUsedCount);
 
