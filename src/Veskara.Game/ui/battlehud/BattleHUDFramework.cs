@@ -269,14 +269,15 @@ namespace Veskara.Game
 
         /// <summary>
         /// Main thread, when the display has been made at a battle's set-up: the work its parts do
-        /// once (the target buttons copied from their template, every element's quads and the
-        /// canvas's drawing buffers) is done now, hidden parts included, instead of in the frame
-        /// that first opens them.
+        /// once (the target buttons and the status number slots copied from their templates, every
+        /// element's quads, layout lists and the canvas's drawing buffers) is done now, hidden
+        /// parts included, instead of in the frame that first opens them.
         /// </summary>
         public static void PrepareParts(SceneObject? root)
         {
             if (root == null) return;
             foreach (var selecter in root.GetComponentsInChildren<BattleCommandTargetSelecter>(true)) selecter.MakeButtonsOnce();
+            foreach (var numbers in root.GetComponentsInChildren<BattleCharacterStatusNumber>(true)) numbers.MakeSlotsOnce();
             Canvas.PrepareElements(root);
         }
 
