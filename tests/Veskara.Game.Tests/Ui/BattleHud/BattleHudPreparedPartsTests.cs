@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
+using Veskara.Game.Constant.UI.BattleHUD;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;
 
@@ -56,6 +57,29 @@ public sealed partial class BattleHudScenarioTests
         Assert.Equal((5, 6), (numbers.statusTextList.Count, holder.Transform.ChildCount));
         Assert.All(numbers.statusTextList, t => Assert.False(t.SceneObject.ActiveSelf));
         EngineObject.DestroyImmediate(shelf);
+    }
+
+    [Fact]
+    public void Parts_open_and_close_at_once_through_the_manager_and_switching_them_allocates_nothing()
+    {
+        using var hud = new Hud(world);
+        BattleHUDManager.PrepareParts(hud.Root);
+        var part = hud.Part(BattleHUDType.CancelButton);
+        var open = new List<BattleHUDDispInfo> { new() { BattleHUDType = BattleHUDType.CancelButton, IsEnable = true } };
+        var close = new List<BattleHUDDispInfo> { new() { BattleHUDType = BattleHUDType.CancelButton, IsEnable = false } };
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            hud.Manager.HUDDispUpdate(open);
+            bool opened = part.IsOpen && part.containerObject!.ActiveSelf && part.IsEnableSelecable();
+            hud.Manager.HUDDispUpdate(open);
+            hud.Manager.SetEnableBattleHUD(BattleHUDType.CancelButton, false);
+            bool closed = !part.IsOpen && !part.containerObject.ActiveSelf && !part.IsEnableSelectableObject;
+            hud.Manager.HUDDispUpdate(close);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(opened && closed, $"round {round}");
+            if (round > 0) Assert.True(bytes == 0, $"round {round}: {bytes} B");
+        }
     }
 }
 
