@@ -88,6 +88,12 @@ public sealed unsafe class FontFace : IDisposable
         return g;
     }
 
+    /// <summary>Room for the glyph numbers of <paramref name="codepoints"/> distinct characters, so that meeting new ones grows nothing.</summary>
+    public void ReserveGlyphs(int codepoints)
+    {
+        lock (_gate) { _glyphIndex.EnsureCapacity(codepoints); }
+    }
+
     public bool HasGlyph(int codepoint)
     {
         lock (_gate) { Check(); return Glyph(codepoint) != 0; }

@@ -79,6 +79,15 @@ public sealed class LaidOutText
     public int LineCount => LineWidthList.Count;
     public int CharacterCount => CharacterList.Count;
 
+    /// <summary>Room for a text of up to <paramref name="characters"/> characters on <paramref name="lines"/> lines: laying such a text out grows nothing.</summary>
+    public void Reserve(int characters, int lines)
+    {
+        GlyphList.EnsureCapacity(characters);
+        CharacterList.EnsureCapacity(characters);
+        LineWidthList.EnsureCapacity(lines);
+        LineList.EnsureCapacity(lines);
+    }
+
     internal void Clear()
     {
         GlyphList.Clear();
@@ -143,6 +152,20 @@ public static class TextLayout
     [ThreadStatic] private static List<Run>? t_runs;
     [ThreadStatic] private static ParseState? t_state;
 
+    /// <summary>
+    /// Sizes this thread's working lists for texts of up to <paramref name="characters"/>
+    /// characters (and a few nested tags), so that laying them out on it grows nothing.
+    /// </summary>
+    public static void Reserve(int characters)
+    {
+        (t_runs ??= new List<Run>()).EnsureCapacity(characters);
+        var st = t_state ??= new ParseState();
+        st.Colors.EnsureCapacity(4);
+        st.Sizes.EnsureCapacity(4);
+        st.Fonts.EnsureCapacity(4);
+        st.Materials.EnsureCapacity(4);
+    }
+
     public static Vector2 Measure(FontFace face, string text, TextStyle style) => Layout(face, text, style).Size;
 
     public static LaidOutText Layout(FontFace face, string text, TextStyle style) =>
@@ -154,13 +177,21 @@ public static class TextLayout
 
     /// <summary>Lays out characters held in a buffer (a text that grows a character at a time needs no string per step).</summary>
     public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, LaidOutText? reuse = null) =>
-        Layout(text, style, style.MaxWidth, style.AlignWidth, reuse);
+        Layout(text, style, style.Color, style.MaxWidth, style.AlignWidth, reuse);
+
+    /// <summary>Lays out with <paramref name="color"/> in place of the style's colour (a text that changes colour keeps its style).</summary>
+    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, Color color, LaidOutText? reuse = null) =>
+        Layout(text, style, color, style.MaxWidth, style.AlignWidth, reuse);
 
     /// <summary>
     /// <see cref="Layout(ReadOnlySpan{char}, TextStyle, LaidOutText?)"/> with the wrapping and
     /// aligning widths given in place of the style's (an element whose box changes keeps its style).
     /// </summary>
-    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, float maxWidth, float alignWidth, LaidOutText? reuse = null)
+    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, float maxWidth, float alignWidth, LaidOutText? reuse = null) =>
+        Layout(text, style, style.Color, maxWidth, alignWidth, reuse);
+
+    /// <summary>Lays out with the colour and the wrapping and aligning widths given in place of the style's.</summary>
+    public static LaidOutText Layout(ReadOnlySpan<char> text, TextStyle style, Color color, float maxWidth, float alignWidth, LaidOutText? reuse = null)
     {
         var result = reuse ?? new LaidOutText();
         result.Clear();
@@ -168,7 +199,7 @@ public static class TextLayout
         if (font is null) return result;
         var runs = t_runs ??= new List<Run>();
         runs.Clear();
-        Parse(text, style, font, runs);
+        Parse(text, style, color, font, runs);
         Place(runs, style, maxWidth, alignWidth, font, result);
         runs.Clear();
         return result;
@@ -329,10 +360,10 @@ public static class TextLayout
         public Sprite? Sprite;
         public ITextResources? Resources;
 
-        public void Reset(TextStyle style, FontAsset font)
+        public void Reset(TextStyle style, Color color, FontAsset font)
         {
             Colors.Clear(); Sizes.Clear(); Fonts.Clear(); Materials.Clear();
-            Color = style.Color;
+            Color = color;
             Size = style.Size;
             Font = font;
             Material = style.Material;
@@ -342,10 +373,10 @@ public static class TextLayout
     }
 
     /// <summary>Code points with their size, colour, font and material, rich-text tags removed.</summary>
-    private static void Parse(ReadOnlySpan<char> text, TextStyle style, FontAsset font, List<Run> runs)
+    private static void Parse(ReadOnlySpan<char> text, TextStyle style, Color color, FontAsset font, List<Run> runs)
     {
         var st = t_state ??= new ParseState();
-        st.Reset(style, font);
+        st.Reset(style, color, font);
         int i = 0;
         while (i < text.Length)
         {
@@ -492,7 +523,7 @@ public static class TextLayout
     {
         var sb = new StringBuilder(text.Length);
         var st = new ParseState();
-        st.Reset(new TextStyle(), null!);
+        st.Reset(new TextStyle(), Color.White, null!);
         int i = 0;
         while (i < text.Length)
         {

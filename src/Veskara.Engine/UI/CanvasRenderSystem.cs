@@ -224,8 +224,9 @@ internal static class CanvasRenderSystem
 
     // ---- preparing ----
 
-    /// <summary>The vertices a prepared text has room for: 64 shadowed characters.</summary>
-    internal const int PreparedTextVertices = 64 * 2 * 4;
+    /// <summary>The characters a prepared text has room for, in its layout and in its quads (shadowed).</summary>
+    internal const int PreparedTextCharacters = 64;
+    internal const int PreparedTextVertices = PreparedTextCharacters * 2 * 4;
 
     private static Vector3[] s_zeroPos = [];
     private static int[] s_zeroIdx = [];
@@ -242,8 +243,12 @@ internal static class CanvasRenderSystem
         {
             if (g.IsDestroyed) continue;
             g.Rebuild();
-            // A text is given other words later: room for a line of them, shadowed.
-            if (g is UIText) g.Mesh.Reserve(PreparedTextVertices, 4);
+            // A text is given other words later: room for a line of them, laid out and shadowed.
+            if (g is UIText t)
+            {
+                t.ReserveLayout(PreparedTextCharacters);
+                g.Mesh.Reserve(PreparedTextVertices, 4);
+            }
         }
         Canvas? canvas = root.GetComponentInParent<Canvas>();
         if (canvas is null) return;

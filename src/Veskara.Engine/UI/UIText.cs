@@ -33,7 +33,9 @@ public sealed class UIText : Graphic, ILayoutElement
     private TextOverflowMode _overflow;
 
     private readonly LaidOutText _layout = new();
-    private readonly LaidOutText _measure = new();
+    // Trial layouts (automatic sizing, preferred sizes) are read at once: one per thread serves every text.
+    [ThreadStatic] private static LaidOutText? t_measure;
+    private static LaidOutText Measure => t_measure ??= new LaidOutText();
     private bool _layoutDirty = true;
     private float _layoutWidth = float.NaN, _layoutHeight = float.NaN;
     private float _builtScale = -1f;
@@ -123,33 +125,33 @@ public sealed class UIText : Graphic, ILayoutElement
 
     public override void SetLayoutDirty() { Changed(); }
 
-    // The characters take the element's colour where no tag colours them.
+    // The characters take the element's colour where no tag colours them (handed to the layout beside the style).
     protected override void OnColorChanged() => _layoutDirty = true;
 
     private FontAsset? EffectiveFont => _font ?? FontLibrary.DefaultFont;
 
     // The last style handed to the layout: a text that changes (the message window shows one more
     // character a frame) keeps laying out with the same style, so it is made again only when a
-    // setting changed. The wrapping and aligning widths go to the layout beside the style, so a
-    // box that changes its size (a message window sized for each text) keeps it too.
+    // setting changed. The wrapping and aligning widths and the colour go to the layout beside the
+    // style, so a box that changes its size (a message window sized for each text) and a row that
+    // turns the selection's colour and back keep it too.
     private TextStyle? _style;
 
     private void Lay(ReadOnlySpan<char> text, float size, float maxWidth, float alignWidth, LaidOutText into) =>
-        TextLayout.Layout(text, Style(size), maxWidth, alignWidth, into);
+        TextLayout.Layout(text, Style(size), Color, maxWidth, alignWidth, into);
 
     private TextStyle Style(float size)
     {
         var align = ((int)_alignment % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right };
         var font = EffectiveFont;
         var s = _style;
-        if (s != null && s.Size == size && s.Color == Color
+        if (s != null && s.Size == size
             && s.ExtraLineSpacing == _lineSpacing && s.CharacterSpacing == _characterSpacing && s.Align == align
             && s.RichText == _richText && ReferenceEquals(s.Font, font) && ReferenceEquals(s.Material, _material))
             return s;
         return _style = new TextStyle
         {
             Size = size,
-            Color = Color,
             ExtraLineSpacing = _lineSpacing,
             CharacterSpacing = _characterSpacing,
             Align = align,
@@ -180,9 +182,10 @@ public sealed class UIText : Graphic, ILayoutElement
 
     private bool Fits(Rect r, float wrap, float size)
     {
-        Lay(TextSpan, size, wrap, 0f, _measure);
+        LaidOutText m = Measure;
+        Lay(TextSpan, size, wrap, 0f, m);
         const float eps = 0.01f;
-        return _measure.Size.y <= r.height + eps && (_wordWrap || _measure.Size.x <= r.width + eps);
+        return m.Size.y <= r.height + eps && (_wordWrap || m.Size.x <= r.width + eps);
     }
 
     /// <summary>The largest size between the minimum and the maximum whose text fits the rectangle (the minimum when none does).</summary>
@@ -198,6 +201,21 @@ public sealed class UIText : Graphic, ILayoutElement
         }
         return MathF.Floor(lo * 100f) / 100f;
     }
+
+    /// <summary>
+    /// Room for <paramref name="characters"/> characters on a few lines in the element's layout and
+    /// in this thread's working lists, so that giving it a text that long later grows nothing.
+    /// </summary>
+    public void ReserveLayout(int characters)
+    {
+        _layout.Reserve(characters, 4);
+        Measure.Reserve(characters, 4);
+        TextLayout.Reserve(characters);
+        EffectiveFont?.Face.ReserveGlyphs(PreparedGlyphs);
+    }
+
+    /// <summary>The distinct characters a font is given room for when a text in it is prepared.</summary>
+    internal const int PreparedGlyphs = 512;
 
     // ---- preferred size ----
 
@@ -217,10 +235,11 @@ public sealed class UIText : Graphic, ILayoutElement
     {
         if (text.IsEmpty) return Vector2.Zero;
         float size = _enableAutoSizing ? _fontSizeMax : _fontSize;
-        Lay(text, size, 0f, 0f, _measure);
-        float w = _measure.Size.x;
-        if (_wordWrap && width > 0 && w > width) Lay(text, size, width, 0f, _measure);
-        return new Vector2(w, _measure.Size.y);
+        LaidOutText m = Measure;
+        Lay(text, size, 0f, 0f, m);
+        float w = m.Size.x;
+        if (_wordWrap && width > 0 && w > width) Lay(text, size, width, 0f, m);
+        return new Vector2(w, m.Size.y);
     }
 
     public float PreferredWidth { get { EnsurePreferred(); return _preferred.x; } }

@@ -1,4 +1,5 @@
 using Veskara.Engine.Rendering;
+using Veskara.Engine.Text;
 using Veskara.Engine.UI;
 
 namespace Veskara.Engine.Tests.UI;
@@ -107,6 +108,83 @@ public class CanvasPrepareTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames(1);
             Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, what);
+        }
+    }
+}
+
+public class PreparedTextTests
+{
+    private static FontAsset Font => FontLibrary.DefaultFont!;
+
+    // Words a prepared text is given later, each in a colour: rows turning the selection's colour
+    // and back, a caption, numbers, a line of nearly the room a prepared text has.
+    private static readonly (string Text, Color Color)[] Steps =
+    [
+        ("HP", Color.White),
+        ("150/150", new Color(250f / 255f, 246f / 255f, 82f / 255f, 1f)),
+        ("150/150", Color.White),
+        ("どうぐ <color=#FF0000>ひとつ</color> 3", new Color(0.5f, 0.5f, 1f, 0.75f)),
+        (new string('ア', 20) + " the stone falls and rises again 12345", Color.White),
+        ("150/150", new Color(250f / 255f, 246f / 255f, 82f / 255f, 1f)),
+        ("", Color.White),
+        ("HP", new Color(0.5f, 0.5f, 1f, 0.75f)),
+    ];
+
+    [UiFontFact]
+    public void A_prepared_text_takes_new_words_and_colours_without_allocating_and_lays_them_out_as_a_fresh_layout_does()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
+        var panel = UIObject.Create("panel", canvas.Transform);
+        panel.SetActive(false);
+        var text = UIObject.Create<UIText>("text", panel.Transform);
+        text.FontSize = 24;
+        text.RectTransform!.SizeDelta = new Vector2(1200, 200);
+        foreach (var (words, _) in Steps)
+            foreach (char c in words) Font.Face.HasGlyph(c);   // the face has met every character
+        text.Text = "x";
+        _ = text.PreferredWidth;                              // the element has measured once
+        text.Text = "";
+        Canvas.PrepareElements(panel);
+        foreach (var (words, color) in Steps)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            text.Text = words;
+            text.Color = color;
+            LaidOutText info = text.TextInfo;
+            _ = text.PreferredWidth;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, $"'{words}': {bytes} B");
+
+            var style = new TextStyle { Size = 24, Font = Font, Color = color, MaxWidth = 1200, AlignWidth = 1200 };
+            LaidOutText fresh = TextLayout.Layout(words, style);
+            Assert.Equal(fresh.CharacterCount, info.CharacterCount);
+            for (int i = 0; i < fresh.CharacterCount; i++)
+            {
+                TextCharacter a = fresh.Characters[i], b = info.Characters[i];
+                Assert.True((a.Codepoint, a.X, a.Baseline, a.Color) == (b.Codepoint, b.X, b.Baseline, b.Color), $"'{words}' character {i}");
+            }
+            Assert.Equal(fresh.Size, info.Size);
+        }
+    }
+
+    [UiFontFact]
+    public void A_text_drawn_in_turns_of_colours_draws_each_frame_in_its_current_colour()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
+        var text = UIObject.Create<UIText>("text", canvas.Transform);
+        text.RectTransform!.SizeDelta = new Vector2(400, 100);
+        text.Text = "ab";
+        var colours = new[] { Color.White, Color.Yellow, Color.White, new Color(1f, 0f, 0f, 0.5f), Color.Yellow, Color.White };
+        foreach (Color c in colours)
+        {
+            text.Color = c;
+            h.Frames(1);
+            var glyphs = h.CanvasDraws().Where(d => d.TextureName.Contains('@')).ToList();
+            Assert.NotEmpty(glyphs);
+            foreach (var d in glyphs)
+                foreach (int i in d.Mesh.GetIndices(d.SubMesh)) Assert.Equal((Color32)c, d.Mesh.Colors[i]);
         }
     }
 }

@@ -153,32 +153,26 @@ namespace Veskara.Game
 
         public override void Setup() => comboCommandNameWindow?.Setup(MainGame.Instance?.BattleComboCommandNameWindowData);
 
-        public override IEnumerator Open()
+        public override void OpenNow()
         {
-            if (!IsOpen)
-            {
-                IsOpen = true;
-                SetEnableSelectableObject(true);
-                Show();
-                Setup();
-                CheckShowCoroutine();
-                CheckHideCoroutine();
-                if (comboCommandNameWindow != null && IsActiveAndEnabled) showCoroutine = StartCoroutine(comboCommandNameWindow.Show());
-            }
-            yield return null;
+            if (IsOpen) return;
+            IsOpen = true;
+            SetEnableSelectableObject(true);
+            Show();
+            Setup();
+            CheckShowCoroutine();
+            CheckHideCoroutine();
+            if (comboCommandNameWindow != null && IsActiveAndEnabled) showCoroutine = StartCoroutine(comboCommandNameWindow.Show());
         }
 
-        public override IEnumerator Close()
+        public override void CloseNow()
         {
-            if (IsOpen)
-            {
-                IsOpen = false;
-                SetEnableSelectableObject(false);
-                CheckHideCoroutine();
-                CheckShowCoroutine();
-                if (comboCommandNameWindow != null && IsActiveAndEnabled) hideCoroutine = StartCoroutine(comboCommandNameWindow.Hide());
-            }
-            yield return null;
+            if (!IsOpen) return;
+            IsOpen = false;
+            SetEnableSelectableObject(false);
+            CheckHideCoroutine();
+            CheckShowCoroutine();
+            if (comboCommandNameWindow != null && IsActiveAndEnabled) hideCoroutine = StartCoroutine(comboCommandNameWindow.Hide());
         }
 
         // the battle's pause reaches the parts of the display list; the window's animation stops with its part

@@ -182,27 +182,37 @@ namespace Veskara.Game
             SetEnableSelectableObject(true);
         }
 
-        public virtual IEnumerator Open()
+        /// <summary>Opens the part as a routine: all of its work in its first step (<see cref="OpenNow"/>), then a frame's wait.</summary>
+        public IEnumerator Open()
         {
-            if (!IsOpen)
-            {
-                IsOpen = true;
-                SetEnableSelectableObject(true);
-                Show();
-                Setup();
-            }
+            OpenNow();
             yield return null;
         }
 
-        public virtual IEnumerator Close()
+        /// <summary>Closes the part as a routine: all of its work in its first step (<see cref="CloseNow"/>), then a frame's wait.</summary>
+        public IEnumerator Close()
         {
-            if (IsOpen)
-            {
-                IsOpen = false;
-                SetEnableSelectableObject(false);
-                Hide();
-            }
+            CloseNow();
             yield return null;
+        }
+
+        /// <summary>Opens the part now (nothing when it is open).</summary>
+        public virtual void OpenNow()
+        {
+            if (IsOpen) return;
+            IsOpen = true;
+            SetEnableSelectableObject(true);
+            Show();
+            Setup();
+        }
+
+        /// <summary>Closes the part now (nothing when it is closed).</summary>
+        public virtual void CloseNow()
+        {
+            if (!IsOpen) return;
+            IsOpen = false;
+            SetEnableSelectableObject(false);
+            Hide();
         }
 
         /// <summary>The offset of an element of <paramref name="direction"/> at <paramref name="dist"/>: type 0 in, every other type out.</summary>
@@ -269,14 +279,15 @@ namespace Veskara.Game
 
         /// <summary>
         /// Main thread, when the display has been made at a battle's set-up: the work its parts do
-        /// once (the target buttons copied from their template, every element's quads and the
-        /// canvas's drawing buffers) is done now, hidden parts included, instead of in the frame
-        /// that first opens them.
+        /// once (the target buttons and the status number slots copied from their templates, every
+        /// element's quads, layout lists and the canvas's drawing buffers) is done now, hidden
+        /// parts included, instead of in the frame that first opens them.
         /// </summary>
         public static void PrepareParts(SceneObject? root)
         {
             if (root == null) return;
             foreach (var selecter in root.GetComponentsInChildren<BattleCommandTargetSelecter>(true)) selecter.MakeButtonsOnce();
+            foreach (var numbers in root.GetComponentsInChildren<BattleCharacterStatusNumber>(true)) numbers.MakeSlotsOnce();
             Canvas.PrepareElements(root);
         }
 
@@ -303,7 +314,7 @@ namespace Veskara.Game
             {
                 var hud = GetHUD(info.BattleHUDType);
                 if (hud == null || hud.IsDestroyed || info.IsEnable == hud.IsOpen) continue;
-                Run(info.IsEnable ? hud.Open() : hud.Close());
+                Switch(hud, info.IsEnable);
             }
         }
 
@@ -311,17 +322,15 @@ namespace Veskara.Game
         {
             var hud = GetHUD(battleHUDType);
             if (hud == null || hud.IsDestroyed) return;
-            Run(isEnable ? hud.Open() : hud.Close());
+            Switch(hud, isEnable);
         }
 
-        /// <summary>
-        /// Starts an opening or closing routine; while the display's canvas is put away (before a
-        /// battle shows it, after it ends) its first step, which does all the work, runs at once.
-        /// </summary>
-        private void Run(IEnumerator routine)
+        // A part's opening and closing routines do all their work in their first step, which a
+        // started routine runs at once: the work is done now, with no routine to make.
+        private static void Switch(BattleHUDBase hud, bool open)
         {
-            if (IsActiveAndEnabled) StartCoroutine(routine);
-            else routine.MoveNext();
+            if (open) hud.OpenNow();
+            else hud.CloseNow();
         }
 
         /// <summary>Closes every part.</summary>

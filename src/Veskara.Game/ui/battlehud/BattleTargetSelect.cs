@@ -1,5 +1,4 @@
 #nullable enable
-using System.Collections;
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
@@ -78,15 +77,12 @@ namespace Veskara.Game
         }
 
         /// <summary>Closes at once (no slide out): the container hidden, the elements back at their out positions.</summary>
-        public override IEnumerator Close()
+        public override void CloseNow()
         {
-            if (IsOpen)
-            {
-                IsOpen = false;
-                Hide();
-                SetOutInitPos();
-            }
-            yield return null;
+            if (!IsOpen) return;
+            IsOpen = false;
+            Hide();
+            SetOutInitPos();
         }
     }
 

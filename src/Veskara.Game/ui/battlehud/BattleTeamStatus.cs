@@ -231,23 +231,35 @@ namespace Veskara.Game
         public List<BattleCharacterStatusNumberText> statusTextList = new();
         public bool isEnable;
 
+        private bool mSlotsMade;
+
         protected override void Awake()
         {
-            var template = statusBaseText;
-            if (template != null)
-            {
-                template.SceneObject.SetActive(false);
-                for (int i = 0; i < MainGame.StatusNumberSlots; i++)
-                {
-                    var copy = UIObject.Clone(template.SceneObject, parentObject ?? template.Transform.Parent);
-                    copy.Name = "StatusNumber" + i;
-                    var t = copy.GetComponent<BattleCharacterStatusNumberText>();
-                    if (t == null) continue;
-                    t.SetEnable(false);
-                    statusTextList.Add(t);
-                }
-            }
+            MakeSlotsOnce();
             Instance = this;
+        }
+
+        /// <summary>
+        /// Makes the number slots from the hidden template, once: the display calls it at the
+        /// battle's set-up, so that their texts are prepared with the rest; else the first
+        /// activation makes them.
+        /// </summary>
+        public void MakeSlotsOnce()
+        {
+            if (mSlotsMade) return;
+            mSlotsMade = true;
+            var template = statusBaseText;
+            if (template == null) return;
+            template.SceneObject.SetActive(false);
+            for (int i = 0; i < MainGame.StatusNumberSlots; i++)
+            {
+                var copy = UIObject.Clone(template.SceneObject, parentObject ?? template.Transform.Parent);
+                copy.Name = "StatusNumber" + i;
+                var t = copy.GetComponent<BattleCharacterStatusNumberText>();
+                if (t == null) continue;
+                t.SetEnable(false);
+                statusTextList.Add(t);
+            }
         }
 
         protected override void OnDestroy()

@@ -1,5 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
+using Veskara.Engine.UI;
+using Veskara.Game.Constant.UI.BattleHUD;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;
 
@@ -25,6 +27,59 @@ public sealed partial class BattleHudScenarioTests
         Assert.Same(selecter, BattleCommandTargetSelecter.Instance);
         Assert.Equal((5, 5, children), (selecter.monsterSelectButtonList.Count, selecter.characterSelectButtonList.Count, parent.ChildCount));
         Assert.False(selecter.targetSelectButtonBaseObject.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_status_number_slots_are_made_once_by_the_set_up_or_else_by_waking()
+    {
+        using var hud = new Hud(world);
+        // the test display wakes as it is made: preparing it makes no more slots
+        var awake = hud.Root.GetComponentInChildren<BattleCharacterStatusNumber>(true)!;
+        var awakeParent = awake.statusBaseText!.Transform.Parent!;
+        int awakeChildren = awakeParent.ChildCount;
+        BattleHUDManager.PrepareParts(hud.Root);
+        Assert.Equal((5, awakeChildren), (awake.statusTextList.Count, awakeParent.ChildCount));
+
+        // a display put away while it is set up: the set-up makes them, waking later makes no more
+        var shelf = UIObject.Create("shelf", hud.Host.Canvas.Transform);
+        shelf.SetActive(false);
+        var holder = UIObject.Create("numbers", shelf.Transform);
+        var numbers = holder.AddComponent<BattleCharacterStatusNumber>();
+        numbers.statusBaseText = UIObject.Create("template", holder.Transform).AddComponent<BattleCharacterStatusNumberText>();
+        Assert.Empty(numbers.statusTextList);
+        BattleHUDManager.PrepareParts(shelf);
+        BattleHUDManager.PrepareParts(shelf);
+        Assert.Equal(["StatusNumber0", "StatusNumber1", "StatusNumber2", "StatusNumber3", "StatusNumber4"], numbers.statusTextList.Select(t => t.SceneObject.Name));
+        Assert.Equal(6, holder.Transform.ChildCount);
+        Assert.NotSame(numbers, BattleCharacterStatusNumber.Instance);
+        shelf.SetActive(true);
+        Assert.Same(numbers, BattleCharacterStatusNumber.Instance);
+        Assert.Equal((5, 6), (numbers.statusTextList.Count, holder.Transform.ChildCount));
+        Assert.All(numbers.statusTextList, t => Assert.False(t.SceneObject.ActiveSelf));
+        EngineObject.DestroyImmediate(shelf);
+    }
+
+    [Fact]
+    public void Parts_open_and_close_at_once_through_the_manager_and_switching_them_allocates_nothing()
+    {
+        using var hud = new Hud(world);
+        BattleHUDManager.PrepareParts(hud.Root);
+        var part = hud.Part(BattleHUDType.CancelButton);
+        var open = new List<BattleHUDDispInfo> { new() { BattleHUDType = BattleHUDType.CancelButton, IsEnable = true } };
+        var close = new List<BattleHUDDispInfo> { new() { BattleHUDType = BattleHUDType.CancelButton, IsEnable = false } };
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            hud.Manager.HUDDispUpdate(open);
+            bool opened = part.IsOpen && part.containerObject!.ActiveSelf && part.IsEnableSelecable();
+            hud.Manager.HUDDispUpdate(open);
+            hud.Manager.SetEnableBattleHUD(BattleHUDType.CancelButton, false);
+            bool closed = !part.IsOpen && !part.containerObject.ActiveSelf && !part.IsEnableSelectableObject;
+            hud.Manager.HUDDispUpdate(close);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(opened && closed, $"round {round}");
+            if (round > 0) Assert.True(bytes == 0, $"round {round}: {bytes} B");
+        }
     }
 }
 
