@@ -55,6 +55,49 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
+    public void Each_menu_button_follows_its_own_logical_button_for_every_key()
+    {
+        (ButtonState State, PlatformBridge.eButton Button)[] wiring =
+        [
+            (MenuManager.mButton_Submit, PlatformBridge.eButton.Submit), (MenuManager.mButton_Cancel, PlatformBridge.eButton.Cancel),
+            (MenuManager.mButton_L1, PlatformBridge.eButton.L1), (MenuManager.mButton_L2, PlatformBridge.eButton.L2),
+            (MenuManager.mButton_L3, PlatformBridge.eButton.L3), (MenuManager.mButton_R1, PlatformBridge.eButton.R1),
+            (MenuManager.mButton_R2, PlatformBridge.eButton.R2), (MenuManager.mButton_R3, PlatformBridge.eButton.R3),
+            (MenuManager.mButton_RR, PlatformBridge.eButton.RR), (MenuManager.mButton_RL, PlatformBridge.eButton.RL),
+            (MenuManager.mButton_RU, PlatformBridge.eButton.RU), (MenuManager.mButton_RD, PlatformBridge.eButton.RD),
+            (MenuManager.mButton_Back, PlatformBridge.eButton.Back), (MenuManager.mButton_Start, PlatformBridge.eButton.Start),
+        ];
+        var actions = MenuManager.mKeyconfigButton.States.Zip(new KeyconfigButtonState().All(), (state, pair) => (state, pair.button)).ToArray();
+        using var h = new MenuHost(_world);
+        h.Frames(2);
+        var seen = new HashSet<string>();
+        for (var key = (KeyCode)1; key < KeyCode.Count; key++)
+        {
+            h.Input.SetKey(key, true);
+            h.Frames(1);
+            var bridge = PlatformBridge.Instance;
+            foreach (var (state, button) in wiring)
+            {
+                Assert.True(state.Btn == bridge.GetButton(button), $"{button} with {key} held");
+                if (state.Btn) seen.Add(button.ToString());
+            }
+            foreach (var (state, button) in actions)
+            {
+                Assert.True(state.Btn == bridge.GetButton(button), $"action {button} with {key} held");
+                if (state.Btn) seen.Add("action " + button);
+            }
+            Assert.Equal(MenuManager.mButton_L1.Btn || MenuManager.mButton_L2.Btn || MenuManager.mButton_Left.Btn, MenuManager.mButton_L.Btn);
+            Assert.Equal(MenuManager.mButton_R1.Btn || MenuManager.mButton_R2.Btn || MenuManager.mButton_Right.Btn, MenuManager.mButton_R.Btn);
+            h.Input.SetKey(key, false);
+            h.Frames(1);
+            foreach (var (state, button) in wiring) Assert.False(state.Btn, $"{button} after {key} is let go");
+        }
+        // every state was pressed by some key, so a swapped pair of them cannot pass unnoticed
+        foreach (var (_, button) in wiring) Assert.Contains(button.ToString(), seen);
+        foreach (var (_, button) in actions) Assert.Contains("action " + button, seen);
+    }
+
+    [Fact]
     public void The_map_menu_follows_the_map_type_but_not_a_momentary_event()
     {
         using var h = new MenuHost(_world);
