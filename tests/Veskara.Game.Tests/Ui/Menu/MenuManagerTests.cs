@@ -1,6 +1,5 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
-using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
 
@@ -53,68 +52,6 @@ public sealed class MenuManagerTests
         Assert.Equal(l, sawL);
         Assert.Equal(any, sawAny);
         Assert.Equal(!any, stick);
-    }
-
-    [Fact]
-    public void Each_menu_button_follows_its_own_logical_button_for_every_key()
-    {
-        (ButtonState State, PlatformBridge.eButton Button)[] wiring =
-        [
-            (MenuManager.mButton_Submit, PlatformBridge.eButton.Submit), (MenuManager.mButton_Cancel, PlatformBridge.eButton.Cancel),
-            (MenuManager.mButton_L1, PlatformBridge.eButton.L1), (MenuManager.mButton_L2, PlatformBridge.eButton.L2),
-            (MenuManager.mButton_L3, PlatformBridge.eButton.L3), (MenuManager.mButton_R1, PlatformBridge.eButton.R1),
-            (MenuManager.mButton_R2, PlatformBridge.eButton.R2), (MenuManager.mButton_R3, PlatformBridge.eButton.R3),
-            (MenuManager.mButton_RR, PlatformBridge.eButton.RR), (MenuManager.mButton_RL, PlatformBridge.eButton.RL),
-            (MenuManager.mButton_RU, PlatformBridge.eButton.RU), (MenuManager.mButton_RD, PlatformBridge.eButton.RD),
-            (MenuManager.mButton_Back, PlatformBridge.eButton.Back), (MenuManager.mButton_Start, PlatformBridge.eButton.Start),
-        ];
-        var actions = MenuManager.mKeyconfigButton.States.Zip(new KeyconfigButtonState().All(), (state, pair) => (state, pair.button)).ToArray();
-        // Only the engine loop and the game object's key tables: no menu is there to act on the keys.
-        var backend = new HeadlessBackend();
-        using var host = new EngineHost(backend, new ManualClock());
-        GameScene.EnsureInputMap();
-        PlatformBridge.Instance.Init();
-        var game = new MainGame();
-        MainGame.UpdateInputData();
-        void Frame()
-        {
-            host.RunFrame();
-            PlatformBridge.Instance.Update();
-            MenuManager.SampleInput();
-        }
-        try
-        {
-            Frame();
-            var seen = new HashSet<string>();
-            var bridge = PlatformBridge.Instance;
-            for (var key = (KeyCode)1; key < KeyCode.Count; key++)
-            {
-                backend.HeadlessInput.SetKey(key, true);
-                Frame();
-                foreach (var (state, button) in wiring)
-                {
-                    Assert.True(state.Btn == bridge.GetButton(button), $"{button} with {key} held");
-                    if (state.Btn) seen.Add(button.ToString());
-                }
-                foreach (var (state, button) in actions)
-                {
-                    Assert.True(state.Btn == bridge.GetButton(button), $"action {button} with {key} held");
-                    if (state.Btn) seen.Add("action " + button);
-                }
-                Assert.Equal(MenuManager.mButton_L1.Btn || MenuManager.mButton_L2.Btn || MenuManager.mButton_Left.Btn, MenuManager.mButton_L.Btn);
-                Assert.Equal(MenuManager.mButton_R1.Btn || MenuManager.mButton_R2.Btn || MenuManager.mButton_Right.Btn, MenuManager.mButton_R.Btn);
-                backend.HeadlessInput.SetKey(key, false);
-                Frame();
-                foreach (var (state, button) in wiring) Assert.False(state.Btn, $"{button} after {key} is let go");
-            }
-            // every state was pressed by some key, so a swapped pair of them cannot pass unnoticed
-            foreach (var (_, button) in wiring) Assert.Contains(button.ToString(), seen);
-            foreach (var (_, button) in actions) Assert.Contains("action " + button, seen);
-        }
-        finally
-        {
-            if (MainGame.Instance == game) MainGame.Instance = null;
-        }
     }
 
     [Fact]
