@@ -45,4 +45,50 @@ public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
         // Its textures are registered already: a load again costs the bundle's bookkeeping, not its image.
         Assert.True(again < image.Length, $"a repeated load of effect {effno} allocated {again} B for an image of {image.Length} B");
     }
+
+    [Fact]
+    public void AKeptEffectBundleGivesEveryLoadTheBytesOfAFreshOpenInArraysOfItsOwnUntilTheBattleEnds()
+    {
+        const int effno = 409, slot = 2;
+        var g = new EffectBed().G;
+        g.mPac = _world.Archive;
+        var ids = g.COMM_ADDR.TC4ID;
+        DrawBed.PageIds.CopyTo(ids.texID, 0);
+        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
+        var def = effectMdlTbl.First(d => d.effectno == effno && d.mdlNo < EFF_MDL_SLOT_MAX && d.mdlName == "mdl409_missile");
+        var fresh = _world.Archive.LoadAssetBundle(EffectBundleName(effno));
+        byte[] image = fresh.LoadAsset<TextAsset>(EffectImageName(effno)).Bytes;
+        byte[] model = fresh.LoadAsset<TextAsset>(FloatModelAssetName(def.mdlName)).Bytes;
+        fresh.Unload(false);
+        var slots = g.LOADER_S0_ADDR;
+        long Load()
+        {
+            slots.Buff.AsSpan(slot * LOADER_SECTINO_SIZE, LOADER_SECTINO_SIZE).Fill(0xEE);
+            g.S_LoadEffectAssets(effno, slot);
+            var acts = g.mBattleUpdateFunc.ToArray();
+            g.mBattleUpdateFunc.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var act in acts) act();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(g.load_done && !g.load_failed);
+            Assert.Equal(image, slots.Buff.AsSpan(slot * LOADER_SECTINO_SIZE, image.Length).ToArray());
+            Assert.Equal(model, g.effMdlData[slot, def.mdlNo].Buff);
+            Assert.True(g.effectBundles.Holds(effno));
+            return allocated;
+        }
+        Load();
+        var first = g.effMdlData[slot, def.mdlNo].Buff;
+        first.AsSpan().Fill(0x77);                       // a model that plays writes into its bytes
+        long kept = Load();
+        Assert.NotSame(first, g.effMdlData[slot, def.mdlNo].Buff);
+
+        g.ReleaseEffectBundles();                        // the battle ends
+        Assert.Equal(0, g.effectBundles.Count);
+        long reopened = Load();
+        long keptAgain = Load();
+        // Only a load after the release reads and parses the bundle again.
+        Assert.True(reopened > kept + 4096, $"a load after the release allocated {reopened} B, a load from the kept bundle {kept} B");
+        Assert.True(keptAgain <= kept, $"a load from the kept bundle allocated {keptAgain} B, before {kept} B");
+        g.ReleaseEffectBundles();
+    }
 }

@@ -107,15 +107,17 @@ public partial class MainGame
     /// Main thread: the image (at most one slot) into the slot, the effect's colour-table and extra
     /// textures, its float models; load_done last. A missing bundle or image is logged and
     /// reported as a failed load, so the task waiting for it ends instead of waiting for ever.
+    /// The bundle stays open for the battle (see <see cref="EffectBundleShelf"/>).
     /// </summary>
     private void LoadEffectAssetsOnMainThread(int effno, int loadno)
     {
         AssetBundle bundle = null;
+        bool loaded = false;
         try
         {
             string bundleName = EffectBundleName(effno);
             LoadFaults.TakeSaid();
-            bundle = LoadAssetBundle(bundleName, briefly: true);
+            bundle = effectBundles.Take(effno) ?? LoadAssetBundle(bundleName, briefly: true);
             // The image goes straight from the bundle into its slot (at most a slot's size of it).
             int slotAt = LOADER_S0_ADDR.Offset + loadno * LOADER_SECTINO_SIZE;
             var slot = LOADER_S0_ADDR.Buff.AsSpan(slotAt, Math.Min(LOADER_SECTINO_SIZE, LOADER_S0_ADDR.Buff.Length - slotAt));
@@ -145,6 +147,7 @@ public partial class MainGame
                 effectLoadTexture(bundle, EffectExtraTextureName(effno, x.tn + 1, x.cn), ids.texID[x.tn], ids.clutID[x.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * loadno], false, null);
             }
             LoafEffectMdl(bundle, effno, loadno);
+            loaded = true;
         }
         catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
         {
@@ -153,10 +156,16 @@ public partial class MainGame
         }
         finally
         {
-            bundle?.Unload(false);
+            effectBundles.Return(effno, bundle, loaded);
             load_done = true;
         }
     }
+
+    /// <summary>The effect bundles this battle has opened (main thread), unloaded at its end.</summary>
+    public readonly EffectBundleShelf effectBundles = new();
+
+    /// <summary>Main thread: unloads the effect bundles kept for the battle.</summary>
+    public void ReleaseEffectBundles() => effectBundles.Release();
 
     /// <summary>1 while the running load is not finished (and for at least ten checks after its start), 0 when it is.</summary>
     public ushort S_LoadEffectCheck()

@@ -120,7 +120,7 @@ public partial class MainGame
         {
             var def = effectMdlStTbl[i];
             var model = assetBundle != null
-                ? BundleBytes(assetBundle, FloatModelAssetName(def.mdlName))
+                ? BattleBundleBytes(assetBundle, FloatModelAssetName(def.mdlName))
                 : ResourceBytesHere(FloatModelFileName(999, def.mdlName));
             if (model != null) effMdlStData[i] = model;
             if (string.IsNullOrEmpty(def.texName)) continue;
@@ -130,10 +130,21 @@ public partial class MainGame
         }
     }
 
-    private static StrReader BundleBytes(AssetBundle bundle, string name)
+    // The battle-effect bundle is opened for one battle and its resident models are read once.
+    private static StrReader BattleBundleBytes(AssetBundle bundle, string name)
     {
         var asset = bundle.LoadAsset<TextAsset>(name);
         return asset == null ? null : new StrReader(asset.Bytes, 0);
+    }
+
+    // Each model gets an array of its own, copied from the stored bytes: the bundle may be kept
+    // open and loaded from again, and a model that plays must not change what the next load reads.
+    private static StrReader BundleBytes(AssetBundle bundle, string name)
+    {
+        if (!bundle.TryCopyBytes(name, Span<byte>.Empty, out int length)) return null;
+        var bytes = new byte[length];
+        bundle.TryCopyBytes(name, bytes, out _);
+        return new StrReader(bytes, 0);
     }
 
     /// <summary>A resource read on the calling thread (the way the main thread serves file requests); none when missing.</summary>

@@ -183,6 +183,7 @@ public partial class MainGame
                 mBattleEffectAssetBundle?.Unload(false);
                 mBattleEffectAssetBundle = null;
             }
+            ReleaseEffectBundles();
             Resources.UnloadUnusedAssets();
             Application.CollectMemory();
         }
