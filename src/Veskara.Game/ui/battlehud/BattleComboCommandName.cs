@@ -127,16 +127,52 @@ namespace Veskara.Game
             ApplySpeed();
         }
 
-        public IEnumerator Show() => PlayToEnd(StateIn);
+        private PlayToEnd? mShow, mHide;
 
-        public IEnumerator Hide() => PlayToEnd(StateOut);
+        /// <summary>The entrance as a routine; each call restarts the window's one kept entrance routine.</summary>
+        public IEnumerator Show() => (mShow ??= new PlayToEnd(this, StateIn)).Restart();
 
-        private IEnumerator PlayToEnd(string state)
+        /// <summary>The exit as a routine; each call restarts the window's one kept exit routine.</summary>
+        public IEnumerator Hide() => (mHide ??= new PlayToEnd(this, StateOut)).Restart();
+
+        /// <summary>Plays a state from its start, waits a frame, then waits until it has played through or another state plays.</summary>
+        private sealed class PlayToEnd(BattleComboCommandNameWindow window, string state) : IEnumerator
         {
-            if (windowAnimator == null) yield break;
-            windowAnimator.Play(state, 0, 0f);
-            yield return null;
-            yield return new WaitForAnimation(windowAnimator, 0);
+            private readonly WaitForAnimation mWait = new(null!, 0);
+            private int mStep;
+
+            public object? Current { get; private set; }
+
+            public PlayToEnd Restart()
+            {
+                mStep = 0;
+                Current = null;
+                return this;
+            }
+
+            public bool MoveNext()
+            {
+                var animator = window.windowAnimator;
+                switch (mStep)
+                {
+                    case 0:
+                        if (animator == null) break;
+                        animator.Play(state, 0, 0f);
+                        mStep = 1;
+                        Current = null;
+                        return true;
+                    case 1:
+                        mWait.Init(animator!, 0, animator == null ? 0 : animator.GetCurrentAnimatorStateInfo(0).FullPathHash);
+                        mStep = 2;
+                        Current = mWait;
+                        return true;
+                }
+                mStep = 3;
+                Current = null;
+                return false;
+            }
+
+            public void Reset() => Restart();
         }
 
         public void OnShowEnd() => windowAnimator?.Play(StateIn, 0, 1f);

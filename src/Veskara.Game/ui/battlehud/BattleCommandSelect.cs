@@ -222,15 +222,18 @@ namespace Veskara.Game
             SetupCommand();
             SetupRotationSlider();
             var g = MainGame.Instance;
-            if (g != null)
-            {
-                g.SelectCommandChangeAction = () =>
-                {
-                    SetupCommand();
-                    SetupCommandDescription();
-                    commandDescriptionText?.SetEnable();
-                };
-            }
+            if (g != null) g.SelectCommandChangeAction = mSelectCommandChange ??= OnSelectCommandChange;
+        }
+
+        // the window's handlers, made once: opening the window hands the same ones out again
+        private Action? mSelectCommandChange;
+        private Action<float>? mRotate;
+
+        private void OnSelectCommandChange()
+        {
+            SetupCommand();
+            SetupCommandDescription();
+            commandDescriptionText?.SetEnable();
         }
 
         public void SetupText() => UIUtility.SetText(characterNameText, MainGame.Instance?.GetCommandExecutorName() ?? string.Empty);
@@ -250,11 +253,12 @@ namespace Veskara.Game
             if (slider == null || g == null) return;
             if (!slider.SceneObject.ActiveSelf) slider.SceneObject.SetActive(true);
             var limit = g.GetCommandSelectRotationLimit();
-            slider.OnValueChanged.RemoveListener(SetCaeraRotation);
+            var rotate = mRotate ??= SetCaeraRotation;
+            slider.OnValueChanged.RemoveListener(rotate);
             slider.MaxValue = limit.x;
             slider.MinValue = limit.y;
             slider.SetValueWithoutNotify(g.GetCommandSelectStageRotation());
-            slider.OnValueChanged.AddListener(SetCaeraRotation);
+            slider.OnValueChanged.AddListener(rotate);
         }
 
         /// <summary>The stage turns to the slider's value at once; not while the window slides or the battle is paused (a drag begun before goes on without effect).</summary>

@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Animation;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.Battle;
 using Veskara.Game.Tests.DataKit;
@@ -111,6 +112,54 @@ public sealed class BattleBalloonComboTests(SampleWorldFixture world)
         Assert.Equal(f + f + f + "\n" + f + f + f + "\n" + f + f + "…\n", window.JoinNames(Ids(12), two, Count));
         // ids after the end mark are not names
         Assert.Equal(f + l, window.JoinNames(new ushort[] { 3, 3, 0xFFFF, 3, 3 }, two + 100f, Count));
+        EngineObject.DestroyImmediate(window.SceneObject);
+    }
+
+    [Fact]
+    public void The_combo_windows_entrance_and_exit_restart_on_each_call_and_wait_for_their_own_state()
+    {
+        var window = NewWindow(out _);
+        var anim = window.SceneObject.AddComponent<Animator>();
+        var layer = new AnimatorLayer { DefaultState = "Idle" };
+        foreach (var n in new[] { "Idle", BattleComboCommandNameWindow.StateIn, BattleComboCommandNameWindow.StateOut }) layer.States.Add(new AnimatorState { Name = n });
+        anim.Controller = new AnimatorController { Layers = { layer } };
+        window.windowAnimator = anim;
+
+        // plays its state from the start, waits a frame, then waits while that state plays
+        YieldInstruction Enter(System.Collections.IEnumerator r, string state)
+        {
+            Assert.True(r.MoveNext());
+            Assert.Null(r.Current);
+            Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName(state));
+            Assert.True(r.MoveNext());
+            var wait = Assert.IsAssignableFrom<YieldInstruction>(r.Current);
+            Assert.True(wait.KeepWaiting);
+            return wait;
+        }
+
+        var show = window.Show();
+        var wait = Enter(show, BattleComboCommandNameWindow.StateIn);
+        var hide = window.Hide();
+        Enter(hide, BattleComboCommandNameWindow.StateOut);
+        Assert.False(wait.KeepWaiting);          // the exit took over: the entrance stops waiting
+        Assert.False(hide.MoveNext());
+        Assert.False(show.MoveNext());
+
+        // a later entrance, even one cut off before its end, starts afresh and waits for the state playing now
+        Enter(window.Show(), BattleComboCommandNameWindow.StateIn);
+        // and makes nothing of its own: its bytes are the animator's for the same calls
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        anim.Play(BattleComboCommandNameWindow.StateIn, 0, 0f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName(BattleComboCommandNameWindow.StateIn));
+        long animator = GC.GetAllocatedBytesForCurrentThread() - b0;
+        b0 = GC.GetAllocatedBytesForCurrentThread();
+        var again = window.Show();
+        Enter(again, BattleComboCommandNameWindow.StateIn);
+        Assert.False(again.MoveNext());
+        Assert.Equal(animator, GC.GetAllocatedBytesForCurrentThread() - b0);
+
+        window.windowAnimator = null;             // no animator: nothing to play
+        Assert.False(window.Hide().MoveNext());
         EngineObject.DestroyImmediate(window.SceneObject);
     }
 

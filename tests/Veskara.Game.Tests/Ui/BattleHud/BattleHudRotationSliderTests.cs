@@ -71,6 +71,16 @@ public sealed class BattleHudRotationSliderTests(SampleWorldFixture world)
         g.OnBattlePauseRelease();
         host.Click(Along(track, -0.02f));
         Assert.Equal(-496, member.eye[1].vy);
+
+        // closed and opened again: the same handlers, the slider's listened to once, and it still turns the view
+        var change = g.SelectCommandChangeAction;
+        Assert.NotNull(change);
+        h.FrameChange(0, 2, 4);
+        h.FrameChange(2, 0, 4);
+        Assert.Same(change, g.SelectCommandChangeAction);
+        Assert.Equal(1, slider.OnValueChanged.ListenerCount);
+        host.Click(Along(track, 1f));
+        Assert.Equal(496, member.eye[1].vy);
     }
 
     [Theory]
