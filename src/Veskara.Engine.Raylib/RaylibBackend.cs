@@ -40,6 +40,8 @@ public sealed class RaylibBackend : IPlatformBackend
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
 
+        // the software GL's per-frame working memory is reused rather than given back and faulted in again each frame
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (o.Resizable) flags |= ConfigFlags.ResizableWindow;

@@ -89,6 +89,8 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
         public Matrix4x4 SetClip;
         // the form that samples texture0 from a layer set (made on first need; null when the shader cannot)
         public Program? Layered;
+        // in a layered form: the uniform (index into UniformIds) whose value comes with each vertex instead (-1 none)
+        public int CarryAt = -1;
         public bool LayeredTried;
         // the shader's neutral program, drawn instead when the uniforms at NeutralAt hold NeutralValues (null: none)
         public Program? Neutral;
@@ -143,7 +145,8 @@ uniform sampler2D texture0;
 out vec4 finalColor;
 ";
 
-    // the layered form: the layer comes with each vertex and every lookup of texture0 reads it
+    // the layered form: the layer comes with each vertex and every lookup of texture0 reads it;
+    // the shader's first float uniform may come with each vertex too (CARRY: its name, see Compile)
     const string LayeredVertexSource = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -157,6 +160,25 @@ void main() {
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
     fragLayer = vertexTexCoord2.x;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    const string CarriedVertexSource = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+in vec2 vertexTexCoord2;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+flat out float fragLayer;
+flat out float CARRY;
+void main() {
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    fragLayer = vertexTexCoord2.x;
+    CARRY = vertexTexCoord2.y;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 ";
@@ -351,7 +373,8 @@ out vec4 finalColor;
         // a CPU texture drawn by a shader with a layered form draws from its layer, so that draws in a row of different textures can be one call
         LayerSet? set = null;
         int layer = 0;
-        if (Batching && tex is Texture cpu && cpu.NativeHandle is GpuTexture cg && LayeredOf(sh, prog) is { } layered)
+        // (lines go through the library's immediate mode where they cannot be drawn from the buffer, which gives no layer)
+        if (Batching && (!lines || GlNative.HasDrawArrays) && tex is Texture cpu && cpu.NativeHandle is GpuTexture cg && LayeredOf(sh, prog) is { } layered)
         {
             set = LayerOf(cpu, cg, out layer);
             if (set != null) { prog = layered; texId = set.Id; }
@@ -368,6 +391,11 @@ out vec4 finalColor;
             prog = prog.Neutral;
             CaptureUniforms(prog, in item);
             FrameNeutralDraws++;
+        }
+        if (prog.CarryAt >= 0)
+        {
+            float carried = _uniformValues[ustart + prog.CarryAt * 4];
+            for (int v = first; v < first + n; v++) _stage[v].K = carried;
         }
         uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
         bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil)
@@ -473,6 +501,7 @@ out vec4 finalColor;
                 // a lit shader's vertex colours are lit here, on the CPU, by the same rule as the headless picture's
                 if (lit) _stage[n].C = item.VertexColor(idx[i + k]);
                 _stage[n].L = layer;
+                _stage[n].K = 0f;
                 n++;
             }
         }
@@ -786,14 +815,20 @@ out vec4 finalColor;
         if ((owed & ClearMask.Stencil) != 0) stencilOwed = false;
     }
 
-    /// <summary>Whether two draws need the same GL state: program, textures, blend, depth, stencil, colour mask, primitive kind, matrix and uniform values.</summary>
+    /// <summary>Whether two draws need the same GL state: program, textures, blend, depth, stencil, colour mask, primitive kind, matrix and uniform values (but the one that comes with the vertices).</summary>
     bool SameState(in Cmd a, in Cmd b)
     {
         if (a.Prog != b.Prog || a.TexId != b.TexId || a.Tex1Id != b.Tex1Id || a.Blend != b.Blend || a.ZTest != b.ZTest
             || a.ZWrite != b.ZWrite || a.ColorWrite != b.ColorWrite || a.Lines != b.Lines || a.Stencil != b.Stencil || a.Clip != b.Clip)
             return false;
         int n = a.Prog.UniformIds.Length * 4;
-        return n == 0 || _uniformValues.AsSpan(a.UniformStart, n).SequenceEqual(_uniformValues.AsSpan(b.UniformStart, n));
+        if (n == 0) return true;
+        var va = _uniformValues.AsSpan(a.UniformStart, n);
+        var vb = _uniformValues.AsSpan(b.UniformStart, n);
+        // a carried value comes with the vertices: it may differ
+        int k = a.Prog.CarryAt * 4;
+        if (k < 0) return va.SequenceEqual(vb);
+        return va[..k].SequenceEqual(vb[..k]) && va[(k + 4)..].SequenceEqual(vb[(k + 4)..]);
     }
 
     void ApplyState(in Cmd c, bool depthPasses)
@@ -923,6 +958,8 @@ out vec4 finalColor;
         public Color32 C;
         // the layer of the draw's texture in its layer set (0 for a draw of a texture of its own)
         public float L;
+        // a layered program's carried uniform value (Program.CarryAt; 0 when it has none)
+        public float K;
     }
 
     const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
@@ -951,7 +988,7 @@ out vec4 finalColor;
         Rlgl.EnableVertexAttribute(AttrTexCoord);
         Rlgl.SetVertexAttribute(AttrColor, 4, GL_UNSIGNED_BYTE, true, stride, 20);
         Rlgl.EnableVertexAttribute(AttrColor);
-        Rlgl.SetVertexAttribute(AttrTexCoord2, 1, GL_FLOAT, false, stride, 24);
+        Rlgl.SetVertexAttribute(AttrTexCoord2, 2, GL_FLOAT, false, stride, 24);
         Rlgl.EnableVertexAttribute(AttrTexCoord2);
         Rlgl.DisableVertexArray();
     }
@@ -1106,12 +1143,12 @@ out vec4 finalColor;
         plain.LayeredTried = true;
         var src = sh.FragmentSource;
         if (plain.SamplerLoc >= 0 || !GlNative.HasTextureArrays || !SamplesOnlyTexture0(src)) return null;
-        var p = Compile(sh, src, LayeredVertexSource, LayeredFragmentPrelude);
+        var p = Compile(sh, src, layered: true);
         if (p.Ok && Raylib.GetShaderLocationAttrib(p.Shader, "vertexTexCoord2") == AttrTexCoord2) plain.Layered = p;
         else if (p.Ok) Raylib.UnloadShader(p.Shader);
         // the neutral program gets a layered form of its own when it, too, samples only texture0
         if (plain.Layered != null && plain.Neutral != null && sh.NeutralSource is { } ns && SamplesOnlyTexture0(ns))
-            AddNeutral(plain.Layered, sh, LayeredVertexSource, LayeredFragmentPrelude);
+            AddNeutral(plain.Layered, sh, layered: true);
         return plain.Layered;
     }
 
@@ -1124,7 +1161,7 @@ out vec4 finalColor;
     /// uniforms; a condition on a property the main program does not declare as a float, or a
     /// neutral program that does not compile, leaves the shader without one.
     /// </summary>
-    void AddNeutral(Program p, EShader sh, string vertexSource = VertexSource, string prelude = FragmentPrelude)
+    void AddNeutral(Program p, EShader sh, bool layered = false)
     {
         var at = new List<int>(); var values = new List<float>();
         foreach (var (name, value) in sh.NeutralFloats)
@@ -1134,8 +1171,8 @@ out vec4 finalColor;
             at.Add(u);
             values.Add(value);
         }
-        var n = Compile(sh, sh.NeutralSource!, vertexSource, prelude);
-        if (n.Ok && vertexSource == LayeredVertexSource && Raylib.GetShaderLocationAttrib(n.Shader, "vertexTexCoord2") != AttrTexCoord2)
+        var n = Compile(sh, sh.NeutralSource!, layered);
+        if (n.Ok && layered && Raylib.GetShaderLocationAttrib(n.Shader, "vertexTexCoord2") != AttrTexCoord2)
         {
             Raylib.UnloadShader(n.Shader);
             n.Ok = false;
@@ -1150,11 +1187,28 @@ out vec4 finalColor;
         p.NeutralValues = values.ToArray();
     }
 
-    /// <summary>A program of the shader's state with the given fragment body (and vertex stage), its uniforms and sampler found in that body.</summary>
-    Program Compile(EShader sh, string source, string vertexSource = VertexSource, string prelude = FragmentPrelude)
+    /// <summary>
+    /// A program of the shader's state with the given fragment body, its uniforms and sampler found
+    /// in that body. The layered form samples texture0 from a layer set, and the body's first
+    /// <c>uniform float</c> becomes a flat input of the same name whose value comes with each
+    /// vertex (<see cref="Program.CarryAt"/>), so that draws in a row that differ only in that value
+    /// can be one call: the fragment reads the very same float either way.
+    /// </summary>
+    Program Compile(EShader sh, string source, bool layered = false)
     {
         var p = new Program();
-        string fs = prelude + source + "\nvoid main() {\n    finalColor = shade();\n"
+        string body = source, vertexSource = layered ? LayeredVertexSource : VertexSource, prelude = layered ? LayeredFragmentPrelude : FragmentPrelude;
+        string? carried = null;
+        if (layered && UniformDecl().Matches(source).FirstOrDefault(m => m.Groups[1].Value == "float") is { } decl)
+        {
+            var names = decl.Groups[2].Value.Split(',');
+            carried = names[0].Trim();
+            string rest = names.Length > 1 ? "uniform float " + string.Join(",", names, 1, names.Length - 1) + ";" : "";
+            body = source[..decl.Index] + rest + source[(decl.Index + decl.Length)..];
+            vertexSource = CarriedVertexSource.Replace("CARRY", carried, StringComparison.Ordinal);
+            prelude += "flat in float " + carried + ";\n";
+        }
+        string fs = prelude + body + "\nvoid main() {\n    finalColor = shade();\n"
                     + (sh.WritesFarDepth ? "    gl_FragDepth = 1.0;\n" : "") + "}\n";
         var s = Raylib.LoadShaderFromMemory(vertexSource, fs);
         p.Ok = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
@@ -1168,8 +1222,9 @@ out vec4 finalColor;
                 foreach (var raw in m.Groups[2].Value.Split(','))
                 {
                     var name = raw.Trim();
+                    if (name == carried && p.CarryAt < 0) p.CarryAt = ids.Count;
                     ids.Add(EShader.PropertyId(name));
-                    locs.Add(Raylib.GetShaderLocation(s, name));
+                    locs.Add(name == carried ? -1 : Raylib.GetShaderLocation(s, name)); // the carried value is no uniform
                     isColor.Add(color);
                 }
             }
