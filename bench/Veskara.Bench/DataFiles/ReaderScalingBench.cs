@@ -92,6 +92,11 @@ public class ReaderScalingBench
     {
         var table = new Dictionary<string, Dictionary<uint, string>>();
         MainGame.ParseMapPeopleCgTable(text, table);
-        return table.Count;
+        int maps = table.Count;
+        // Emptied before it is dropped: the entries of a large table live with the old objects, and
+        // a dropped one full of maps would hold them through every young collection until the next
+        // full one, which no table the game keeps does (it keeps its one table for good).
+        table.Clear();
+        return maps;
     }
 }

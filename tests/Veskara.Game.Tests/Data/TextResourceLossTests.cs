@@ -102,6 +102,36 @@ public sealed class TextResourceLossTests : IDisposable
         Assert.InRange(least, 2L * expected.Length, 2L * expected.Length + 4096);
     }
 
+    [Fact]
+    public void ARecordCostsItsStringsAndOneListOfItsLanguages()
+    {
+        // Beyond its id and its two texts, quotes and tokens among them, a record costs one list
+        // and that list's array of two: no list that grows on the way, no string made and dropped.
+        const int n = 1000;
+        string text = string.Concat(Enumerable.Range(0, n).Select(k => $"EMess_r{k:d4},\"テキスト{k}、\"\"引用\"\"\",Text {k}$N$end\r\n"));
+        var records = new MessageCsvLoader.Record[n];
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int i = 0;
+            foreach (var record in MessageCsvLoader.SplitRecords(text)) records[i++] = record;
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(n, i);
+        }
+        Assert.Equal(new[] { "テキスト7、\"引用\"", "Text 7\nend" }, records[7].fields);
+        // What the same strings cost when made alone.
+        long made = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var record in records)
+        {
+            _ = new string(record.id.AsSpan());
+            foreach (var field in record.fields) _ = new string(field.AsSpan());
+        }
+        long strings = GC.GetAllocatedBytesForCurrentThread() - made;
+        const long listOfTwo = 32 + 40;
+        Assert.InRange(bytes - strings, 0, n * listOfTwo + 1024);
+    }
+
     [Theory]
     [InlineData("[ {\"cg\": 1, \"spriteName\": \"a_1\"} ,\r\n\t{\"spriteName\":\"b_c_12\",\"cg\":7}]", true, "1=a_001 7=b_012")]
     [InlineData("[{\"cg\":5,\"cg\":6,\"spriteName\":\"k_9\",\"spriteName\":\"m_2\"},{\"cg\":4294967295,\"spriteName\":\"m_2\"}]", true, "6=m_002 4294967295=m_002")]

@@ -267,7 +267,8 @@ public partial class MainGame
             int comma = record.IndexOf(',');
             if (comma < 0) return (null, null);
             string id = new string(record[..comma]);
-            var fields = new List<string>();
+            // A record holds one field a language: its list is made for that many.
+            var fields = new List<string>(LanguageColumns);
             int f = comma + 1;
             for (int iter = 0; iter < record.Length; iter++)
             {
