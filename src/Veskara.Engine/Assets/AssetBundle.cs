@@ -37,55 +37,86 @@ public sealed class AssetBundle
     }
     private static readonly Lock LoadedGate = new();
 
-    private readonly Dictionary<string, AssetBundleFormat.Entry> _exact = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AssetBundleFormat.Entry> _folded = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, AssetBundleFormat.Entry> _short = new(StringComparer.OrdinalIgnoreCase);
+    // The assets in manifest order, their stored bytes beside them (same index). Names are found
+    // exactly through _exact; the tables that ignore case and match last path segments are made
+    // on the first name the exact table does not know.
+    private readonly AssetBundleFormat.Entry[] _entries;
+    private readonly Dictionary<string, int> _exact;
+    private Dictionary<string, int>? _folded;
+    private Dictionary<string, int>? _short;
     // The stored bytes of each readable asset. In a bundle opened briefly, the assets of at most
     // PooledEntryMax bytes sit in a buffer rented from the shared pool (handed back at Unload)
     // until a caller takes bytes that live on (a byte array, a text asset, picture data): then the
     // asset gets an array of its own and the buffer goes back. Texts, copies and pictures decoded
     // into a texture are made from the buffer directly, so an asset that is only read that way
     // never gets an array of its own.
-    private readonly Dictionary<string, Stored> _data = new(StringComparer.Ordinal);
+    private readonly Stored[] _stored;
 
-    private readonly record struct Stored(byte[] Buffer, int Length, bool Pooled)
+    internal readonly record struct Stored(byte[] Buffer, int Length, bool Pooled)
     {
         public ReadOnlySpan<byte> Span => Buffer.AsSpan(0, Length);
     }
 
     /// <summary>Largest asset whose stored bytes are held in a pooled buffer while nothing takes them: 1 MiB.</summary>
     public const int PooledEntryMax = 1 << 20;
-    private readonly Dictionary<(string, Type), object> _decoded = new();
-    private readonly Dictionary<string, string> _damaged = new(StringComparer.Ordinal);
+    private Dictionary<(string, Type), object>? _decoded;
+    // Why each damaged asset cannot be used (null for a readable one); null when none is damaged.
+    private readonly string?[]? _damaged;
+    private readonly string[] _damagedNames;
     private readonly string[] _names;
     private bool _unloaded;
 
-    private AssetBundle(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip, string? source, bool pooled)
+    private AssetBundle(string name, string? source, AssetBundleFormat.Entry[] entries, Stored[] stored, string?[]? damaged)
     {
         Name = name;
         Source = source;
-        var names = new List<string>();
+        _entries = entries;
+        _stored = stored;
+        _damaged = damaged;
+        _exact = new Dictionary<string, int>(entries.Length, StringComparer.Ordinal);
+        _names = new string[entries.Length];
+        int damagedCount = 0;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            _exact.Add(entries[i].name, i);
+            _names[i] = entries[i].name;
+            if (damaged?[i] is not null) damagedCount++;
+        }
+        _damagedNames = damagedCount == 0 ? [] : new string[damagedCount];
+        for (int i = 0, d = 0; d < damagedCount; i++)
+            if (damaged![i] is not null) _damagedNames[d++] = entries[i].name;
+    }
+
+    // The thorough open: every asset of the manifest found through the zip archive and read, a
+    // damaged one said here (it costs its own asset only: the rest of the bundle stays usable).
+    private static AssetBundle Read(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip, string? source, bool pooled)
+    {
+        var entries = new List<AssetBundleFormat.Entry>();
+        var stored = new List<Stored>();
+        var damaged = new List<string?>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        bool anyDamaged = false;
         foreach (AssetBundleFormat.Entry e in manifest.assets)
         {
             if (string.IsNullOrEmpty(e.name)) throw new InvalidDataException("The bundle manifest lists an asset without a name.");
             if (!AssetKind.IsKnown(e.kind)) throw new InvalidDataException($"The asset \"{e.name}\" has the unknown kind \"{e.kind}\".");
             ZipArchiveEntry? ze = zip.GetEntry(e.file) ?? throw new InvalidDataException($"The bundle has no entry \"{e.file}\" for the asset \"{e.name}\".");
-            if (!_exact.TryAdd(e.name, e)) throw new InvalidDataException($"The bundle lists the asset \"{e.name}\" twice.");
+            if (!names.Add(e.name)) throw new InvalidDataException($"The bundle lists the asset \"{e.name}\" twice.");
             try
             {
-                _data[e.name] = ReadStored(ze, pooled);
+                stored.Add(ReadStored(ze, pooled));
+                damaged.Add(null);
             }
             catch (InvalidDataException ex)
             {
-                // One damaged entry costs its own asset only: the rest of the bundle stays usable.
-                _damaged[e.name] = ex.Message;
+                stored.Add(default);
+                damaged.Add(ex.Message);
+                anyDamaged = true;
                 LoadFaults.Warn($"The asset bundle \"{name}\"{(source == null ? "" : $" ({source})")}: the asset \"{e.name}\" cannot be used: {ex.Message}");
             }
-            _folded.TryAdd(e.name, e);
-            _short.TryAdd(ShortName(e.name), e);
-            names.Add(e.name);
+            entries.Add(e);
         }
-        _names = names.ToArray();
+        return new AssetBundle(name, source, entries.ToArray(), stored.ToArray(), anyDamaged ? damaged.ToArray() : null);
     }
 
     private static Stored ReadStored(ZipArchiveEntry ze, bool pooled)
@@ -106,15 +137,17 @@ public sealed class AssetBundle
     }
 
     /// <summary>The asset's stored bytes as an array of its own (made once; the pooled buffer goes back then).</summary>
-    private byte[] Owned(string name)
+    private byte[] Owned(int i)
     {
-        Stored d = _data[name];
+        Stored d = _stored[i];
         if (!d.Pooled) return d.Buffer;
         byte[] own = d.Span.ToArray();
-        _data[name] = new Stored(own, own.Length, false);
+        _stored[i] = new Stored(own, own.Length, false);
         ArrayPool<byte>.Shared.Return(d.Buffer);
         return own;
     }
+
+    private string? Damage(int i) => _damaged?[i];
 
     private static string ShortName(string name)
     {
@@ -131,7 +164,7 @@ public sealed class AssetBundle
     public string? Source { get; }
 
     /// <summary>The assets whose entries were damaged when the bundle was opened (each said once then).</summary>
-    public IReadOnlyCollection<string> DamagedAssets => _damaged.Keys;
+    public IReadOnlyCollection<string> DamagedAssets => _damagedNames;
 
     public bool IsUnloaded => _unloaded;
 
@@ -200,31 +233,46 @@ public sealed class AssetBundle
         return OpenOrThrow(data, data.Length, source);
     }
 
-    private static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled = false)
+    private static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled = false) => OpenOrThrow(data, length, source, pooled, quick: true);
+
+    /// <summary>
+    /// Opens a bundle; <paramref name="quick"/>: the plain shape the writer makes is read straight from
+    /// the bytes (<see cref="BundleSpanReader"/>), anything else (and every bundle without it) through
+    /// the zip archive and the JSON mapper, which say what is damaged.
+    /// </summary>
+    internal static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled, bool quick)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, data.Length);
-        try
+        AssetBundle bundle;
+        if (quick && BundleSpanReader.TryRead(data, length, pooled, out string name, out AssetBundleFormat.Entry[] entries, out Stored[] stored))
         {
-            // Every asset is copied out of the data below (ReadEntry): the bundle keeps no reference to them.
-            using var zip = new ZipArchive(new MemoryStream(data, 0, length, writable: false), ZipArchiveMode.Read);
-            ZipArchiveEntry m = zip.GetEntry(AssetBundleFormat.ManifestName)
-                ?? throw new InvalidDataException("The data is not an asset bundle: it has no manifest.");
-            AssetBundleFormat.Manifest manifest = ReadManifest(m);
-            var bundle = new AssetBundle(manifest.name, manifest, zip, source, pooled);
-            lock (LoadedGate)
+            bundle = new AssetBundle(name, source, entries, stored, null);
+        }
+        else
+        {
+            try
             {
-                LoadedList.RemoveAll(w => !w.TryGetTarget(out _));
-                LoadedList.Add(new WeakReference<AssetBundle>(bundle));
+                // Every asset is copied out of the data below (ReadEntry): the bundle keeps no reference to them.
+                using var zip = new ZipArchive(new MemoryStream(data, 0, length, writable: false), ZipArchiveMode.Read);
+                ZipArchiveEntry m = zip.GetEntry(AssetBundleFormat.ManifestName)
+                    ?? throw new InvalidDataException("The data is not an asset bundle: it has no manifest.");
+                AssetBundleFormat.Manifest manifest = ReadManifest(m);
+                bundle = Read(manifest.name, manifest, zip, source, pooled);
             }
-            return bundle;
+            catch (InvalidDataException) { throw; }
+            catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or FormatException)
+            {
+                throw new InvalidDataException($"The asset bundle is damaged: {e.Message}", e);
+            }
         }
-        catch (InvalidDataException) { throw; }
-        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or FormatException)
+        lock (LoadedGate)
         {
-            throw new InvalidDataException($"The asset bundle is damaged: {e.Message}", e);
+            LoadedList.RemoveAll(w => !w.TryGetTarget(out _));
+            LoadedList.Add(new WeakReference<AssetBundle>(bundle));
         }
+        return bundle;
     }
 
     // The manifest's bytes are read into a pooled buffer: only the parsed manifest lives on.
@@ -256,29 +304,46 @@ public sealed class AssetBundle
         }
     }
 
-    private AssetBundleFormat.Entry? Lookup(string name)
+    // The index of the asset the name finds, or -1.
+    private int Lookup(string name)
     {
-        if (_unloaded || string.IsNullOrEmpty(name)) return null;
-        if (_exact.TryGetValue(name, out var e) || _folded.TryGetValue(name, out e) || _short.TryGetValue(name, out e)) return e;
-        return null;
+        if (_unloaded || string.IsNullOrEmpty(name)) return -1;
+        if (_exact.TryGetValue(name, out int i)) return i;
+        Dictionary<string, int>? loose = Volatile.Read(ref _folded);
+        if (loose is null)
+        {
+            // First in manifest order wins, in each table.
+            var folded = new Dictionary<string, int>(_entries.Length, StringComparer.OrdinalIgnoreCase);
+            var shortNames = new Dictionary<string, int>(_entries.Length, StringComparer.OrdinalIgnoreCase);
+            for (int k = 0; k < _entries.Length; k++)
+            {
+                folded.TryAdd(_entries[k].name, k);
+                shortNames.TryAdd(ShortName(_entries[k].name), k);
+            }
+            _short = shortNames;
+            Volatile.Write(ref _folded, loose = folded);
+        }
+        if (loose.TryGetValue(name, out i) || _short!.TryGetValue(name, out i)) return i;
+        return -1;
     }
 
-    public bool Contains(string name) => Lookup(name) is not null;
+    public bool Contains(string name) => Lookup(name) >= 0;
 
     public string[] GetAllAssetNames() => _unloaded ? [] : (string[])_names.Clone();
 
     /// <summary>The kind of an asset ("text", "bytes", "texture", "atlas", "layout"), or null.</summary>
-    public string? GetKind(string name) => Lookup(name)?.kind;
+    public string? GetKind(string name) => Lookup(name) is int i and >= 0 ? _entries[i].kind : null;
 
     public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
 
     /// <summary>The asset as the given type; null (logged) when it is missing or cannot be that type.</summary>
     public object? LoadAsset(string name, Type type)
     {
-        AssetBundleFormat.Entry? e = Lookup(name);
-        if (e is null) return null;
-        if (_decoded.TryGetValue((e.name, type), out object? cached)) return cached;
-        if (_damaged.TryGetValue(e.name, out string? why))
+        int i = Lookup(name);
+        if (i < 0) return null;
+        AssetBundleFormat.Entry e = _entries[i];
+        if (_decoded is not null && _decoded.TryGetValue((e.name, type), out object? cached)) return cached;
+        if (Damage(i) is string why)
         {
             // Said once, with the bundle's file, when the bundle was opened.
             Log.Info($"The asset \"{e.name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
@@ -287,7 +352,7 @@ public sealed class AssetBundle
         object? asset;
         try
         {
-            asset = Decode(e, type);
+            asset = Decode(i, type);
         }
         catch (InvalidDataException ex)
         {
@@ -299,7 +364,7 @@ public sealed class AssetBundle
             Log.Warning($"The asset \"{e.name}\" of the bundle \"{Name}\" is a {e.kind}, not a {type.Name}.");
             return null;
         }
-        _decoded[(e.name, type)] = asset;
+        (_decoded ??= new Dictionary<(string, Type), object>())[(e.name, type)] = asset;
         return asset;
     }
 
@@ -311,14 +376,14 @@ public sealed class AssetBundle
     public bool TryCopyBytes(string name, Span<byte> destination, out int length)
     {
         length = 0;
-        AssetBundleFormat.Entry? e = Lookup(name);
-        if (e is null) return false;
-        if (_damaged.TryGetValue(e.name, out string? why))
+        int i = Lookup(name);
+        if (i < 0) return false;
+        if (Damage(i) is string why)
         {
-            Log.Info($"The asset \"{e.name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
+            Log.Info($"The asset \"{_entries[i].name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
             return false;
         }
-        ReadOnlySpan<byte> data = _data[e.name].Span;
+        ReadOnlySpan<byte> data = _stored[i].Span;
         length = data.Length;
         data[..Math.Min(data.Length, destination.Length)].CopyTo(destination);
         return true;
@@ -332,11 +397,13 @@ public sealed class AssetBundle
     /// </summary>
     public Rendering.Texture? DecodeTexture(string name, Func<int, int, Rendering.Texture?>? room = null)
     {
-        AssetBundleFormat.Entry? e = Lookup(name);
-        if (e is null || e.name != name || e.kind is not (AssetKind.Texture or AssetKind.Atlas) || _damaged.ContainsKey(e.name)) return null;
+        int i = Lookup(name);
+        if (i < 0) return null;
+        AssetBundleFormat.Entry e = _entries[i];
+        if (e.name != name || e.kind is not (AssetKind.Texture or AssetKind.Atlas) || Damage(i) is not null) return null;
         try
         {
-            return TextureData.DecodeTexture(e.name, _data[e.name].Span, room);
+            return TextureData.DecodeTexture(e.name, _stored[i].Span, room);
         }
         catch (InvalidDataException)
         {
@@ -345,7 +412,7 @@ public sealed class AssetBundle
     }
 
     /// <summary>The sprites of the atlas stored under the name, without decoding its picture; null when the asset is not an atlas.</summary>
-    public IReadOnlyList<SpriteRect>? GetAtlasSprites(string name) => Lookup(name) is { kind: AssetKind.Atlas } e ? e.sprites : null;
+    public IReadOnlyList<SpriteRect>? GetAtlasSprites(string name) => Lookup(name) is int i and >= 0 && _entries[i].kind == AssetKind.Atlas ? _entries[i].sprites : null;
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class
     {
@@ -354,15 +421,16 @@ public sealed class AssetBundle
         return req;
     }
 
-    private object? Decode(AssetBundleFormat.Entry e, Type type)
+    private object? Decode(int i, Type type)
     {
+        AssetBundleFormat.Entry e = _entries[i];
         bool picture = e.kind is AssetKind.Texture or AssetKind.Atlas;
-        if (type == typeof(byte[])) return Owned(e.name);
-        if (type == typeof(TextAsset)) return new TextAsset(e.name, Owned(e.name));
-        if (type == typeof(string)) return e.kind is AssetKind.Text or AssetKind.Layout ? TextAsset.Decode(_data[e.name].Span) : null;
-        if (type == typeof(TextureData)) return picture ? TextureData.Decode(e.name, Owned(e.name)) : null;
+        if (type == typeof(byte[])) return Owned(i);
+        if (type == typeof(TextAsset)) return new TextAsset(e.name, Owned(i));
+        if (type == typeof(string)) return e.kind is AssetKind.Text or AssetKind.Layout ? TextAsset.Decode(_stored[i].Span) : null;
+        if (type == typeof(TextureData)) return picture ? TextureData.Decode(e.name, Owned(i)) : null;
         if (type == typeof(UI.LayoutTemplate))
-            return e.kind == AssetKind.Layout ? UI.LayoutTemplate.Parse(TextAsset.Decode(_data[e.name].Span), e.name) : null;
+            return e.kind == AssetKind.Layout ? UI.LayoutTemplate.Parse(TextAsset.Decode(_stored[i].Span), e.name) : null;
         if (type == typeof(SpriteAtlasData))
             return e.kind == AssetKind.Atlas ? new SpriteAtlasData(e.name, (TextureData)LoadAsset(e.name, typeof(TextureData))!, e.sprites) : null;
         Func<AssetBundle, string, object?>? converter;
@@ -374,7 +442,7 @@ public sealed class AssetBundle
             {
                 AssetKind.Texture => LoadAsset(e.name, typeof(TextureData)),
                 AssetKind.Atlas => LoadAsset(e.name, typeof(SpriteAtlasData)),
-                _ => new TextAsset(e.name, Owned(e.name)),
+                _ => new TextAsset(e.name, Owned(i)),
             };
         }
         return null;
@@ -387,10 +455,12 @@ public sealed class AssetBundle
         _unloaded = true;
         // Nothing refers to a pooled buffer past this point: every asset that lives on was given
         // an array of its own (Owned), and copies and texts were made while the bundle was open.
-        foreach (Stored d in _data.Values)
-            if (d.Pooled) ArrayPool<byte>.Shared.Return(d.Buffer);
-        _data.Clear();
-        _decoded.Clear();
+        for (int i = 0; i < _stored.Length; i++)
+        {
+            if (_stored[i].Pooled) ArrayPool<byte>.Shared.Return(_stored[i].Buffer);
+            _stored[i] = default;
+        }
+        _decoded?.Clear();
         lock (LoadedGate) LoadedList.RemoveAll(w => !w.TryGetTarget(out var b) || ReferenceEquals(b, this));
     }
 

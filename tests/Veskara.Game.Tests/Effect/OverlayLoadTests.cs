@@ -87,7 +87,7 @@ public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
         long reopened = Load();
         long keptAgain = Load();
         // Only a load after the release reads and parses the bundle again.
-        Assert.True(reopened > kept + 4096, $"a load after the release allocated {reopened} B, a load from the kept bundle {kept} B");
+        Assert.True(reopened > kept + 2048, $"a load after the release allocated {reopened} B, a load from the kept bundle {kept} B");
         Assert.True(keptAgain <= kept, $"a load from the kept bundle allocated {keptAgain} B, before {kept} B");
         g.ReleaseEffectBundles();
     }

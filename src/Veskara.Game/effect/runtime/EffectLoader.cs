@@ -39,11 +39,27 @@ public partial class MainGame
     public readonly bool[] effLoadFailed = new bool[LOADER_SECTION_MAX];
 
     /// <summary>Asset names of effect n: its bundle, the image inside it, and its colour-table textures.</summary>
-    public static string EffectBundleName(int n) => string.Format("battle_effect/e{0:D3}.bytes", n);
+    public static string EffectBundleName(int n) => (uint)n < EffectNamesKept
+        ? s_bundleNames[n] ??= string.Format("battle_effect/e{0:D3}.bytes", n)
+        : string.Format("battle_effect/e{0:D3}.bytes", n);
 
-    public static string EffectImageName(int n) => string.Format("zkq{0:D3}", n);
+    public static string EffectImageName(int n) => (uint)n < EffectNamesKept
+        ? s_imageNames[n] ??= string.Format("zkq{0:D3}", n)
+        : string.Format("zkq{0:D3}", n);
 
-    public static string EffectClutTextureName(int n, int clut) => string.Format("e{0:D3}_0[CLUT{1:D3}]", n, clut);
+    public static string EffectClutTextureName(int n, int clut)
+    {
+        if ((uint)n >= EffectNamesKept || (uint)clut >= OVER_CLUT_SIZE) return string.Format("e{0:D3}_0[CLUT{1:D3}]", n, clut);
+        string[] names = s_clutNames[n] ??= new string[OVER_CLUT_SIZE];
+        return names[clut] ??= string.Format("e{0:D3}_0[CLUT{1:D3}]", n, clut);
+    }
+
+    // The names of effects 0-999 are made once, on first use (an effect loads again and again in
+    // a battle); a name is the same text whichever thread made it.
+    private const int EffectNamesKept = 1000;
+    private static readonly string[] s_bundleNames = new string[EffectNamesKept];
+    private static readonly string[] s_imageNames = new string[EffectNamesKept];
+    private static readonly string[][] s_clutNames = new string[EffectNamesKept][];
 
     public static string EffectExtraTextureName(int n, int tn, int cn) => string.Format("e{0:D3}_{1}[CLUT{2:D3}]", n, tn, cn);
 

@@ -1,0 +1,314 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text.Json;
+
+namespace Veskara.Engine;
+
+/// <summary>
+/// The quick way a bundle opens: the zip directory is read as records over the bundle's bytes
+/// (no entry objects, no name strings) and the manifest is read from its UTF-8 bytes into the
+/// bundle's entries. It takes only the plain shape the writer makes (one disk, no zip64, stored
+/// or deflated entries, ASCII entry names, a manifest of known keys without sprites or escaped
+/// file names) whose every entry reads well; for anything else it answers false and the bundle
+/// is opened the thorough way (<see cref="System.IO.Compression.ZipArchive"/> and the JSON mapper),
+/// which says what is wrong. It never logs.
+/// </summary>
+internal static class BundleSpanReader
+{
+    /// <summary>Most zip entries the quick way takes (larger bundles are opened the thorough way).</summary>
+    public const int MaxEntries = 256;
+
+    private const uint EndSignature = 0x06054B50, CentralSignature = 0x02014B50, LocalSignature = 0x04034B50;
+
+    /// <summary>One zip entry: where its name and data lie in the bundle's bytes.</summary>
+    private struct Record
+    {
+        public int NameAt, NameLength, Method, StoredLength, Length, DataAt;
+        public uint Crc;
+    }
+
+    /// <summary>
+    /// Reads the bundle; on true the entries and their stored bytes (pooled buffers when
+    /// <paramref name="pooled"/>, as <see cref="AssetBundle.PooledEntryMax"/> allows) are the caller's.
+    /// </summary>
+    public static bool TryRead(byte[] data, int length, bool pooled, out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored)
+    {
+        name = "";
+        entries = [];
+        stored = [];
+        ReadOnlySpan<byte> zip = data.AsSpan(0, length);
+        if (!TryDirectory(zip, out int count, out int directoryAt)) return false;
+        Record[]? rented = count > 32 ? ArrayPool<Record>.Shared.Rent(count) : null;
+        Span<Record> records = rented is null ? stackalloc Record[count] : rented.AsSpan(0, count);
+        try
+        {
+            if (!TryRecords(zip, directoryAt, records)) return false;
+            int manifest = Find(zip, records, "manifest.json"u8);
+            if (manifest < 0) return false;
+            int manifestLength = records[manifest].Length;
+            byte[] text = ArrayPool<byte>.Shared.Rent(Math.Max(1, manifestLength));
+            try
+            {
+                if (!TryReadEntry(data, records[manifest], text)) return false;
+                return TryManifest(data, text.AsSpan(0, manifestLength), records, pooled, out name, out entries, out stored);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(text);
+            }
+        }
+        finally
+        {
+            if (rented is not null) ArrayPool<Record>.Shared.Return(rented);
+        }
+    }
+
+    private static bool TryDirectory(ReadOnlySpan<byte> zip, out int count, out int directoryAt)
+    {
+        count = 0;
+        directoryAt = 0;
+        // The end record is the last 22 bytes when the archive has no comment (the writer adds none).
+        if (zip.Length < 22) return false;
+        ReadOnlySpan<byte> end = zip[^22..];
+        if (BinaryPrimitives.ReadUInt32LittleEndian(end) != EndSignature) return false;
+        ushort disk = BinaryPrimitives.ReadUInt16LittleEndian(end[4..]), startDisk = BinaryPrimitives.ReadUInt16LittleEndian(end[6..]);
+        ushort here = BinaryPrimitives.ReadUInt16LittleEndian(end[8..]), all = BinaryPrimitives.ReadUInt16LittleEndian(end[10..]);
+        uint size = BinaryPrimitives.ReadUInt32LittleEndian(end[12..]), at = BinaryPrimitives.ReadUInt32LittleEndian(end[16..]);
+        ushort comment = BinaryPrimitives.ReadUInt16LittleEndian(end[20..]);
+        if (disk != 0 || startDisk != 0 || here != all || all == 0xFFFF || all > MaxEntries || comment != 0) return false;
+        // The directory ends where the end record starts (no zip64 records between them).
+        if (at > (uint)zip.Length || size != (uint)(zip.Length - 22) - at) return false;
+        count = all;
+        directoryAt = (int)at;
+        return true;
+    }
+
+    private static bool TryRecords(ReadOnlySpan<byte> zip, int at, Span<Record> records)
+    {
+        int directoryAt = at, directoryEnd = zip.Length - 22;
+        for (int i = 0; i < records.Length; i++)
+        {
+            if (at > directoryEnd - 46) return false;
+            ReadOnlySpan<byte> h = zip.Slice(at, 46);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(h) != CentralSignature) return false;
+            ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(h[8..]), method = BinaryPrimitives.ReadUInt16LittleEndian(h[10..]);
+            uint crc = BinaryPrimitives.ReadUInt32LittleEndian(h[16..]);
+            uint storedLength = BinaryPrimitives.ReadUInt32LittleEndian(h[20..]), entryLength = BinaryPrimitives.ReadUInt32LittleEndian(h[24..]);
+            int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(h[28..]), extra = BinaryPrimitives.ReadUInt16LittleEndian(h[30..]), comment = BinaryPrimitives.ReadUInt16LittleEndian(h[32..]);
+            ushort disk = BinaryPrimitives.ReadUInt16LittleEndian(h[34..]);
+            uint local = BinaryPrimitives.ReadUInt32LittleEndian(h[42..]);
+            // Encrypted entries or ones with a data descriptor are not the writer's shape.
+            if ((flags & 0x0009) != 0 || disk != 0 || method is not (0 or 8) || nameLength == 0) return false;
+            if (storedLength > int.MaxValue || entryLength > AssetBundleFormat.MaxEntryBytes || local >= (uint)directoryAt) return false;
+            if (method == 0 && storedLength != entryLength) return false;
+            int nameAt = at + 46;
+            if (nameAt > directoryEnd - nameLength - extra - comment) return false;
+            foreach (byte b in zip.Slice(nameAt, nameLength))
+                if (b is < 0x20 or >= 0x80) return false;
+            // The local header must name the entry the same way and its data lie before the directory.
+            int l = (int)local;
+            if (l > directoryAt - 30) return false;
+            ReadOnlySpan<byte> lh = zip.Slice(l, 30);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(lh) != LocalSignature) return false;
+            int localName = BinaryPrimitives.ReadUInt16LittleEndian(lh[26..]), localExtra = BinaryPrimitives.ReadUInt16LittleEndian(lh[28..]);
+            long dataAt = (long)l + 30 + localName + localExtra;
+            // The data lies before the directory.
+            if (localName != nameLength || dataAt + storedLength > directoryAt) return false;
+            if (!zip.Slice(l + 30, localName).SequenceEqual(zip.Slice(nameAt, nameLength))) return false;
+            ReadOnlySpan<byte> newName = zip.Slice(nameAt, nameLength);
+            for (int j = 0; j < i; j++)
+                if (zip.Slice(records[j].NameAt, records[j].NameLength).SequenceEqual(newName)) return false;
+            records[i] = new Record
+            {
+                NameAt = nameAt, NameLength = nameLength, Method = method, Crc = crc,
+                StoredLength = (int)storedLength, Length = (int)entryLength, DataAt = (int)dataAt,
+            };
+            at = nameAt + nameLength + extra + comment;
+        }
+        return at == directoryEnd;
+    }
+
+    private static int Find(ReadOnlySpan<byte> zip, ReadOnlySpan<Record> records, ReadOnlySpan<byte> name)
+    {
+        for (int i = 0; i < records.Length; i++)
+            if (zip.Slice(records[i].NameAt, records[i].NameLength).SequenceEqual(name)) return i;
+        return -1;
+    }
+
+    /// <summary>The entry's bytes into the first r.Length bytes of a buffer; false when they do not read whole with their checksum.</summary>
+    private static bool TryReadEntry(byte[] data, in Record r, byte[] into)
+    {
+        Span<byte> buf = into.AsSpan(0, r.Length);
+        if (r.Method == 0)
+        {
+            data.AsSpan(r.DataAt, r.Length).CopyTo(buf);
+        }
+        else
+        {
+            try
+            {
+                using var s = new DeflateStream(new MemoryStream(data, r.DataAt, r.StoredLength, writable: false), CompressionMode.Decompress);
+                int read = 0;
+                while (read < buf.Length)
+                {
+                    int n = s.Read(buf[read..]);
+                    if (n <= 0) return false;
+                    read += n;
+                }
+                Span<byte> extra = stackalloc byte[1];
+                if (s.Read(extra) != 0) return false;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException)
+            {
+                return false;
+            }
+        }
+        return Crc32.Compute(buf) == r.Crc;
+    }
+
+    private enum Key { None, Format, Name, Assets }
+
+    private static bool TryManifest(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, bool pooled,
+        out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored)
+    {
+        name = "";
+        entries = [];
+        stored = [];
+        var list = new List<(AssetBundleFormat.Entry Entry, int Record)>(records.Length);
+        try
+        {
+            var reader = new Utf8JsonReader(text);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            int format = AssetBundleFormat.Version;
+            bool sawFormat = false, sawName = false, sawAssets = false;
+            while (true)
+            {
+                if (!reader.Read()) return false;
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.ValueIsEscaped) return false;
+                if (reader.ValueTextEquals("format"u8) && !sawFormat)
+                {
+                    sawFormat = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out format)) return false;
+                }
+                else if (reader.ValueTextEquals("name"u8) && !sawName)
+                {
+                    sawName = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
+                    name = reader.GetString()!;
+                }
+                else if (reader.ValueTextEquals("assets"u8) && !sawAssets)
+                {
+                    sawAssets = true;
+                    if (!TryAssets(ref reader, text, records, data, list)) return false;
+                }
+                else return false;
+            }
+            if (reader.Read() || format != AssetBundleFormat.Version) return false;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return false;
+        }
+
+        // Every entry is read before any is kept, so a bundle that does not read whole opens the thorough way.
+        var kept = new AssetBundle.Stored[list.Count];
+        int done = 0;
+        try
+        {
+            for (; done < list.Count; done++)
+            {
+                Record r = records[list[done].Record];
+                if (!TryStored(data, r, pooled, out kept[done])) return false;
+            }
+        }
+        finally
+        {
+            if (done < list.Count)
+                for (int i = 0; i < done; i++)
+                    if (kept[i].Pooled) ArrayPool<byte>.Shared.Return(kept[i].Buffer);
+        }
+        entries = new AssetBundleFormat.Entry[list.Count];
+        for (int i = 0; i < list.Count; i++) entries[i] = list[i].Entry;
+        stored = kept;
+        return true;
+    }
+
+    private static bool TryAssets(ref Utf8JsonReader reader, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, byte[] data,
+        List<(AssetBundleFormat.Entry, int)> list)
+    {
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
+        ReadOnlySpan<byte> zip = data;
+        while (true)
+        {
+            if (!reader.Read()) return false;
+            if (reader.TokenType == JsonTokenType.EndArray) return true;
+            if (reader.TokenType != JsonTokenType.StartObject) return false;
+            string? assetName = null, kind = null;
+            int record = -1;
+            bool sawFile = false, sawSprites = false;
+            while (true)
+            {
+                if (!reader.Read()) return false;
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.ValueIsEscaped) return false;
+                if (reader.ValueTextEquals("name"u8) && assetName is null)
+                {
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
+                    assetName = reader.GetString()!;
+                }
+                else if (reader.ValueTextEquals("kind"u8) && kind is null)
+                {
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return false;
+                    kind = KnownKind(reader.ValueSpan);
+                    if (kind is null) return false;
+                }
+                else if (reader.ValueTextEquals("file"u8) && !sawFile)
+                {
+                    sawFile = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return false;
+                    record = Find(zip, records, reader.ValueSpan);
+                    if (record < 0) return false;
+                }
+                else if (reader.ValueTextEquals("sprites"u8) && !sawSprites)
+                {
+                    // Atlases (sprites listed) are read the thorough way.
+                    sawSprites = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.EndArray) return false;
+                }
+                else return false;
+            }
+            if (string.IsNullOrEmpty(assetName) || record < 0) return false;
+            kind ??= AssetKind.Bytes;
+            foreach (var (e, _) in list)
+                if (e.name == assetName) return false;
+            list.Add((new AssetBundleFormat.Entry { name = assetName, kind = kind }, record));
+        }
+    }
+
+    private static string? KnownKind(ReadOnlySpan<byte> k)
+    {
+        if (k.SequenceEqual("bytes"u8)) return AssetKind.Bytes;
+        if (k.SequenceEqual("texture"u8)) return AssetKind.Texture;
+        if (k.SequenceEqual("text"u8)) return AssetKind.Text;
+        if (k.SequenceEqual("atlas"u8)) return AssetKind.Atlas;
+        if (k.SequenceEqual("layout"u8)) return AssetKind.Layout;
+        return null;
+    }
+
+    private static bool TryStored(byte[] data, in Record r, bool pooled, out AssetBundle.Stored stored)
+    {
+        stored = default;
+        bool pool = pooled && r.Length != 0 && r.Length <= AssetBundle.PooledEntryMax;
+        byte[] buffer = pool ? ArrayPool<byte>.Shared.Rent(r.Length) : new byte[r.Length];
+        if (!TryReadEntry(data, r, buffer))
+        {
+            if (pool) ArrayPool<byte>.Shared.Return(buffer);
+            return false;
+        }
+        stored = new AssetBundle.Stored(buffer, r.Length, pool);
+        return true;
+    }
+}
