@@ -90,7 +90,7 @@ public class ReaderScalingBench
 
     private static int People(string text)
     {
-        var table = new Dictionary<string, Dictionary<uint, string>>();
+        var table = new Dictionary<string, MapPeoplePictures>();
         MainGame.ParseMapPeopleCgTable(text, table);
         int maps = table.Count;
         // Emptied before it is dropped: the entries of a large table live with the old objects, and

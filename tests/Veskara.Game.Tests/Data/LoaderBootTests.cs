@@ -133,7 +133,7 @@ public class LoaderBootTests
     [Fact]
     public void DamagedMapTablesAreSkippedNotFatal()
     {
-        var t = new Dictionary<string, Dictionary<uint, string>>();
+        var t = new Dictionary<string, MapPeoplePictures>();
         ParseMapPeopleCgTable("imf010 [ {\"cg\": 1, \"spriteName\": \"a_1\"}, {\"cg\": 1, \"spriteName\": \"b_2\"}, {\"cg\": 2, \"spriteName\": \"z\"} ]\n"
             + "imf011 [ not json ]\nimf012 none here\nimf013 [{\"cg\":4,\"spriteName\":\"q_4\"}]\nimf010 []", t);
         Assert.Equal("a_001", t["imf010"][1]);

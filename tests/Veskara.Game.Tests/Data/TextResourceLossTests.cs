@@ -147,7 +147,7 @@ public sealed class TextResourceLossTests : IDisposable
     {
         // The plain form is read from the text itself; any other is left to the JSON mapper.
         Assert.Equal(straight, ReadPeople(array, 0, new List<PeopleRecord>()));
-        var t = new Dictionary<string, Dictionary<uint, string>>();
+        var t = new Dictionary<string, MapPeoplePictures>();
         ParseMapPeopleCgTable("imf001 " + array, t);
         Assert.Equal(expected, string.Join(" ", t["imf001"].Select(kv => $"{kv.Key}={kv.Value}")));
     }
@@ -162,7 +162,7 @@ public sealed class TextResourceLossTests : IDisposable
     {
         string words = Assert.ThrowsAny<Exception>(() => ListFromJson<CgTable>(array)).Message;
         using var log = new LogCapture();
-        var t = new Dictionary<string, Dictionary<uint, string>>();
+        var t = new Dictionary<string, MapPeoplePictures>();
         ParseMapPeopleCgTable("imf001 " + array + "\nimf002 [{\"cg\":3,\"spriteName\":\"a_1\"}]", t);
         Assert.Equal(new[] { "imf002" }, t.Keys);
         Assert.Contains($"(the first, imf001: {words})", OneWarning(log, MapPeopleCgTableName).Text);
@@ -172,12 +172,12 @@ public sealed class TextResourceLossTests : IDisposable
     public void APeopleTableCutShortOrWithoutArraysSaysWhatIsMissing()
     {
         string text = SampleText(MapPeopleCgTableName);
-        var full = new Dictionary<string, Dictionary<uint, string>>();
+        var full = new Dictionary<string, MapPeoplePictures>();
         ParseMapPeopleCgTable(text, full);
         int cut = text.IndexOf("imf001", StringComparison.Ordinal) + 12;
         using (var log = new LogCapture())
         {
-            var t = new Dictionary<string, Dictionary<uint, string>>();
+            var t = new Dictionary<string, MapPeoplePictures>();
             ParseMapPeopleCgTable(text[..cut], t);
             Assert.InRange(t.Count, 1, full.Count - 1);
             var line = OneWarning(log, MapPeopleCgTableName);
@@ -188,7 +188,7 @@ public sealed class TextResourceLossTests : IDisposable
         {
             // Thousands of map names and no list of people at all (the parser once went over the rest of the text for each).
             string names = string.Concat(Enumerable.Range(0, 20_000).Select(k => $"imf{k % 1000:d3}\n")) + "]";
-            var t = new Dictionary<string, Dictionary<uint, string>>();
+            var t = new Dictionary<string, MapPeoplePictures>();
             ParseMapPeopleCgTable(names, t);
             Assert.Empty(t);
             Assert.Contains("0 map(s) read; 20000 map section(s) without a list of people", OneWarning(log, MapPeopleCgTableName).Text);
@@ -196,7 +196,7 @@ public sealed class TextResourceLossTests : IDisposable
         using (var log = new LogCapture())
         {
             ParseMapPeopleCgTable("imf010 [ {\"cg\": 1, \"spriteName\": \"a_1\"}, {\"cg\": 1, \"spriteName\": \"b_2\"}, {\"cg\": 2, \"spriteName\": \"z\"} ]\n"
-                + "imf011 [ not json ]\nimf010 []", new Dictionary<string, Dictionary<uint, string>>());
+                + "imf011 [ not json ]\nimf010 []", new Dictionary<string, MapPeoplePictures>());
             string w = OneWarning(log, MapPeopleCgTableName).Text;
             Assert.Contains("1 map(s) read", w);
             Assert.Contains("1 picture(s) given twice", w);
@@ -206,7 +206,7 @@ public sealed class TextResourceLossTests : IDisposable
         }
         using (var log = new LogCapture())
         {
-            ParseMapPeopleCgTable(text, new Dictionary<string, Dictionary<uint, string>>());
+            ParseMapPeopleCgTable(text, new Dictionary<string, MapPeoplePictures>());
             Assert.Empty(log.Lines);
         }
     }

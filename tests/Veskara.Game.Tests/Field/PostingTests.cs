@@ -246,7 +246,7 @@ public sealed class PostingTests : IDisposable
     {
         _g.open_picture(_db, PEOPLE_CH, new StrReader(FieldPictureWriter.PeoplePictureSection(new[] { 24 }), 0));
         _g.open_picture(_db, HERO_CH, new StrReader(FieldPictureWriter.HeroPictureSection(), 0));
-        gs_MapPeopleCgTable["imf012"] = Enumerable.Range(24, 12).ToDictionary(n => (uint)n, n => "f422folk_" + n.ToString("d3"));
+        gs_MapPeopleCgTable["imf012"] = new MapPeoplePictures(Enumerable.Range(24, 12).Select(n => ((uint)n, "f422folk_" + n.ToString("d3"))));
     }
 
     private OBJ_WORK Person(int looks, int x, int z)

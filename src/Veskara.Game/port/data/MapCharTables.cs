@@ -26,7 +26,7 @@ public partial class MainGame
     }
 
     /// <summary>Map file name to (cell picture number to texture name).</summary>
-    public static Dictionary<string, Dictionary<uint, string>> gs_MapPeopleCgTable = new();
+    public static Dictionary<string, MapPeoplePictures> gs_MapPeopleCgTable = new();
 
     /// <summary>Character object number to hero texture file id.</summary>
     public static Dictionary<int, string> gs_HeroTexDatas = new();
@@ -51,7 +51,7 @@ public partial class MainGame
     /// without a texture number, pictures or maps given twice, a text cut inside a section) is
     /// reported in one warning naming the file.
     /// </summary>
-    internal static void ParseMapPeopleCgTable(string text, Dictionary<string, Dictionary<uint, string>> table)
+    internal static void ParseMapPeopleCgTable(string text, Dictionary<string, MapPeoplePictures> table)
     {
         var names = new Marks(text, "imf");
         var opens = new Marks(text, "[");
@@ -64,8 +64,9 @@ public partial class MainGame
         // The maps share their people's pictures: each sprite name's texture name is made once.
         var texNames = new Dictionary<string, string>(StringComparer.Ordinal);
         var texLookup = texNames.GetAlternateLookup<ReadOnlySpan<char>>();
-        // One map's records at a time, in a list kept from map to map.
+        // One map's records at a time, in a list kept from map to map, and its pictures the same way.
         var people = new List<PeopleRecord>();
+        var pictures = new MapPeoplePictures.Builder();
         int pos = 0;
         while (pos < text.Length)
         {
@@ -99,15 +100,14 @@ public partial class MainGame
                 pos = close + 1;
                 continue;
             }
-            Dictionary<uint, string> dict;
+            pictures.Clear();
             if (ReadPeople(all[open..(close + 1)], open, people))
             {
-                dict = new Dictionary<uint, string>(people.Count);
                 foreach (var row in people)
                 {
                     string tex = row.NameAt < 0 ? null : TextureNameOf(all.Slice(row.NameAt, row.NameLength), texNames, texLookup);
                     if (tex == null) noNumber++;
-                    else if (!dict.TryAdd(row.Cg, tex)) pictureTwice++;
+                    else if (!pictures.TryAdd(row.Cg, tex)) pictureTwice++;
                 }
             }
             else
@@ -125,16 +125,15 @@ public partial class MainGame
                     pos = close + 1;
                     continue;
                 }
-                dict = new Dictionary<uint, string>();
                 foreach (var row in rows ?? new List<CgTable>())
                 {
                     string name = row?.spriteName;
                     string tex = name == null ? null : TextureNameOf(name, texNames, texLookup);
                     if (tex == null) noNumber++;
-                    else if (!dict.TryAdd(row.cg, tex)) pictureTwice++;
+                    else if (!pictures.TryAdd(row.cg, tex)) pictureTwice++;
                 }
             }
-            if (table.TryAdd(mapName.ToString(), dict)) maps++;
+            if (table.TryAdd(mapName.ToString(), pictures.ToPictures())) maps++;
             else mapTwice++;
             pos = close + 1;
         }
@@ -350,5 +349,74 @@ public partial class MainGame
         if (twice > 0) lost.Add($"{twice} record(s) for a character already given; the first of each is kept");
         if (lost.Count > 0)
             Log.Warning($"{HeroTexTableName}: {added} hero record(s) read; " + string.Join("; ", lost));
+    }
+}
+
+/// <summary>
+/// One map's people pictures: cell picture number to texture name, in the order the table gives
+/// them (the first of a number given twice). A map names a few dozen pictures at most, so a look-up
+/// walks one array; a map costs that array and nothing else, which keeps a table of thousands of
+/// maps small. The default value is an empty map.
+/// </summary>
+public readonly struct MapPeoplePictures : IReadOnlyCollection<KeyValuePair<uint, string>>
+{
+    private readonly KeyValuePair<uint, string>[] _pictures;
+
+    private MapPeoplePictures(KeyValuePair<uint, string>[] pictures) => _pictures = pictures;
+
+    /// <summary>The pictures of (number, texture name) pairs, the first of a number kept.</summary>
+    public MapPeoplePictures(IEnumerable<(uint Cg, string Texture)> pictures)
+    {
+        var b = new Builder();
+        foreach (var (cg, tex) in pictures) b.TryAdd(cg, tex);
+        _pictures = b.ToPictures()._pictures;
+    }
+
+    public int Count => _pictures?.Length ?? 0;
+
+    /// <summary>The (number, texture name) pairs in the table's order.</summary>
+    public ReadOnlySpan<KeyValuePair<uint, string>> Pictures => _pictures;
+
+    public bool TryGetValue(uint cg, out string texture)
+    {
+        foreach (var p in Pictures)
+        {
+            if (p.Key == cg)
+            {
+                texture = p.Value;
+                return true;
+            }
+        }
+        texture = null;
+        return false;
+    }
+
+    public string this[uint cg] => TryGetValue(cg, out var t) ? t : throw new KeyNotFoundException($"no picture {cg}");
+
+    public IEnumerator<KeyValuePair<uint, string>> GetEnumerator() => ((IEnumerable<KeyValuePair<uint, string>>)(_pictures ?? [])).GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Gathers one map's pictures at a time; kept from map to map by the reader.</summary>
+    internal sealed class Builder
+    {
+        private readonly List<KeyValuePair<uint, string>> _list = new();
+        private readonly HashSet<uint> _numbers = new();
+
+        public void Clear()
+        {
+            _list.Clear();
+            _numbers.Clear();
+        }
+
+        /// <summary>False when the number is already there (the first is kept).</summary>
+        public bool TryAdd(uint cg, string texture)
+        {
+            if (!_numbers.Add(cg)) return false;
+            _list.Add(new KeyValuePair<uint, string>(cg, texture));
+            return true;
+        }
+
+        public MapPeoplePictures ToPictures() => new(_list.Count == 0 ? [] : _list.ToArray());
     }
 }

@@ -202,7 +202,7 @@ public partial class MapDisp
         if (!MainGame.gs_MapPeopleCgTable.TryGetValue(MapName(mapNo), out var table)) return;
         // Each atlas is tried once per map, also when it cannot be loaded.
         var tried = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var pictureName in table.Values)
+        foreach (var (_, pictureName) in table.Pictures)
         {
             if (peopleSpriteDic.ContainsKey(pictureName)) continue;
             int us = pictureName.IndexOf('_');
