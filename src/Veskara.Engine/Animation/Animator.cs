@@ -1,4 +1,3 @@
-using System.Text;
 using Veskara.Engine.UI;
 
 namespace Veskara.Engine.Animation;
@@ -227,16 +226,45 @@ public sealed class Animator : Component
 
     public int LayerCount => _layers.Length;
 
+    private const uint HashBasis = 2166136261, HashPrime = 16777619;
+
     /// <summary>A 32-bit hash of a name (FNV-1a over its UTF-8 bytes); states are found by the hash of their full path and of their name.</summary>
-    public static int StringToHash(string name)
+    public static int StringToHash(string name) => unchecked((int)HashOn(HashBasis, name));
+
+    // The hash of "layer.state" without making the string: FNV-1a runs on from one part to the next.
+    private static int FullPathHash(string layer, string state) => unchecked((int)HashOn(HashOn(HashOn(HashBasis, layer), "."), state));
+
+    /// <summary>
+    /// Runs the hash on over the UTF-8 bytes of the characters, encoded here as they come: a
+    /// surrogate without its partner counts as U+FFFD, as the UTF-8 encoder writes it.
+    /// </summary>
+    private static uint HashOn(uint h, ReadOnlySpan<char> s)
     {
-        uint h = 2166136261;
-        foreach (byte b in Encoding.UTF8.GetBytes(name ?? ""))
+        for (int i = 0; i < s.Length; i++)
         {
-            h ^= b;
-            h *= 16777619;
+            uint c = s[i];
+            if (c < 0x80) { h = (h ^ c) * HashPrime; continue; }
+            if (c < 0x800)
+            {
+                h = (h ^ (0xC0 | (c >> 6))) * HashPrime;
+                h = (h ^ (0x80 | (c & 0x3F))) * HashPrime;
+                continue;
+            }
+            if (char.IsHighSurrogate((char)c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                uint p = (uint)char.ConvertToUtf32((char)c, s[++i]);
+                h = (h ^ (0xF0 | (p >> 18))) * HashPrime;
+                h = (h ^ (0x80 | ((p >> 12) & 0x3F))) * HashPrime;
+                h = (h ^ (0x80 | ((p >> 6) & 0x3F))) * HashPrime;
+                h = (h ^ (0x80 | (p & 0x3F))) * HashPrime;
+                continue;
+            }
+            if (char.IsSurrogate((char)c)) c = 0xFFFD;
+            h = (h ^ (0xE0 | (c >> 12))) * HashPrime;
+            h = (h ^ (0x80 | ((c >> 6) & 0x3F))) * HashPrime;
+            h = (h ^ (0x80 | (c & 0x3F))) * HashPrime;
         }
-        return unchecked((int)h);
+        return h;
     }
 
     /// <summary>Back to the default states at time 0, parameters at their defaults.</summary>
@@ -262,7 +290,7 @@ public sealed class Animator : Component
     {
         run.State = state;
         run.Time = time;
-        run.FullHash = state is null ? 0 : StringToHash(run.Layer.Name + "." + state.Name);
+        run.FullHash = state is null ? 0 : FullPathHash(run.Layer.Name, state.Name);
         run.ShortHash = state is null ? 0 : StringToHash(state.Name);
     }
 
@@ -282,7 +310,7 @@ public sealed class Animator : Component
     private static AnimatorState? FindState(in LayerRun run, int hash)
     {
         foreach (AnimatorState s in run.Layer.States)
-            if (StringToHash(run.Layer.Name + "." + s.Name) == hash || StringToHash(s.Name) == hash) return s;
+            if (FullPathHash(run.Layer.Name, s.Name) == hash || StringToHash(s.Name) == hash) return s;
         return null;
     }
 
@@ -344,11 +372,18 @@ public sealed class Animator : Component
             if (!t.HasExitTime && t.Conditions.Count == 0) continue;
             if (!ConditionsHold(t)) continue;
             foreach (AnimatorCondition c in t.Conditions) _triggers.Remove(c.Parameter);
-            AnimatorState? next = run.Layer.States.Find(s => s.Name == t.To);
+            AnimatorState? next = StateNamed(run.Layer, t.To);
             if (next is null) { Log.Warning($"The animator of \"{Name}\" has no state \"{t.To}\"."); continue; }
             Enter(ref run, next, 0f);
             return;
         }
+    }
+
+    private static AnimatorState? StateNamed(AnimatorLayer layer, string name)
+    {
+        foreach (AnimatorState s in layer.States)
+            if (s.Name == name) return s;
+        return null;
     }
 
     private bool ConditionsHold(AnimatorTransition t)

@@ -223,16 +223,19 @@ public static class UIObject
 public class UIEvent
 {
     private readonly List<Action> _listeners = new();
+    // The listeners as an array, made again only after a change; a call goes over the array it
+    // started with, so a listener added or removed during a call counts from the next call on.
+    private Action[]? _called;
 
-    public void AddListener(Action a) => _listeners.Add(a ?? throw new ArgumentNullException(nameof(a)));
-    public void RemoveListener(Action a) => _listeners.Remove(a);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action a) { _listeners.Add(a ?? throw new ArgumentNullException(nameof(a))); _called = null; }
+    public void RemoveListener(Action a) { if (_listeners.Remove(a)) _called = null; }
+    public void RemoveAllListeners() { _listeners.Clear(); _called = null; }
     public int ListenerCount => _listeners.Count;
 
     public void Invoke()
     {
         if (_listeners.Count == 0) return;
-        foreach (Action a in _listeners.ToArray()) a();
+        foreach (Action a in _called ??= _listeners.ToArray()) a();
     }
 }
 
@@ -240,15 +243,17 @@ public class UIEvent
 public class UIEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
+    // As for UIEvent: made again only after a change, and a call goes over the array it started with.
+    private Action<T>[]? _called;
 
-    public void AddListener(Action<T> a) => _listeners.Add(a ?? throw new ArgumentNullException(nameof(a)));
-    public void RemoveListener(Action<T> a) => _listeners.Remove(a);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action<T> a) { _listeners.Add(a ?? throw new ArgumentNullException(nameof(a))); _called = null; }
+    public void RemoveListener(Action<T> a) { if (_listeners.Remove(a)) _called = null; }
+    public void RemoveAllListeners() { _listeners.Clear(); _called = null; }
     public int ListenerCount => _listeners.Count;
 
     public void Invoke(T value)
     {
         if (_listeners.Count == 0) return;
-        foreach (Action<T> a in _listeners.ToArray()) a(value);
+        foreach (Action<T> a in _called ??= _listeners.ToArray()) a(value);
     }
 }

@@ -46,6 +46,51 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_listener_added_or_removed_during_a_call_counts_from_the_next_call_and_calls_make_nothing()
+    {
+        var e = new UIEvent<int>();
+        var calls = new List<string>();
+        Action<int> late = v => calls.Add($"late {v}");
+        Action<int> second = v => calls.Add($"second {v}");
+        Action<int> first = null!;
+        first = v =>
+        {
+            calls.Add($"first {v}");
+            if (v != 1) return;
+            e.RemoveListener(second);       // still called in this call
+            e.AddListener(late);            // not called before the next one
+            e.RemoveListener(first);
+        };
+        e.AddListener(first);
+        e.AddListener(second);
+        e.Invoke(1);
+        e.Invoke(2);
+        Assert.Equal(["first 1", "second 1", "late 2"], calls);
+
+        var counted = new UIEvent<int>();
+        int sum = 0;
+        counted.AddListener(v => sum += v);
+        counted.AddListener(v => sum -= 2 * v);
+        counted.Invoke(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i <= 5; i++) counted.Invoke(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(-15, sum);
+
+        var plain = new UIEvent();
+        int n = 0;
+        Action count = () => n++;
+        Action once = null!;
+        once = () => { n += 10; plain.RemoveListener(once); plain.AddListener(count); };
+        plain.AddListener(once);
+        plain.Invoke();                     // once only: count was added during the call
+        plain.Invoke();
+        plain.RemoveAllListeners();
+        plain.Invoke();
+        Assert.Equal(11, n);
+    }
+
+    [Fact]
     public void A_colour_tint_control_fades_by_state_and_a_group_can_forbid_it()
     {
         using var h = new UiHost();

@@ -259,4 +259,49 @@ public class AnimatorTests
         Assert.True(so.Transform.LocalScale.x > 0.5f);
         Time.TimeScale = 1f;
     }
+
+    // The hash as it was first defined: FNV-1a over the bytes the UTF-8 encoder writes.
+    private static int EncodedHash(string name)
+    {
+        uint h = 2166136261;
+        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(name)) h = (h ^ b) * 16777619;
+        return unchecked((int)h);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Base Layer.Open")]
+    [InlineData("Idle")]
+    [InlineData("Ä ß é ñ")]                        // two bytes a character
+    [InlineData("開く.閉じる")]                       // three bytes
+    [InlineData("\U0001F600 x \U00020BB7")]        // a surrogate pair: four bytes
+    [InlineData("a\uD800b")]                         // a high surrogate without its partner
+    [InlineData("\uDC00\uD800")]                     // a low one first, then a high one at the end
+    [InlineData("\u007F\u0080\u07FF\u0800\uFFFF")] // the edges of each length
+    public void A_name_hashes_as_its_utf8_bytes_do(string name)
+    {
+        Assert.Equal(EncodedHash(name), Animator.StringToHash(name));
+    }
+
+    [Fact]
+    public void Full_path_hashes_and_play_by_name_need_no_new_objects()
+    {
+        using var h = new UiHost();
+        var so = UIObject.Create("popup");
+        var anim = so.AddComponent<Animator>();
+        var c = PopupController();
+        c.Layers[0].Name = "Ünder";
+        anim.Controller = c;
+        anim.Play("Ünder.Open", 0, 0f);
+        Assert.Equal(EncodedHash("Ünder.Open"), anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
+        anim.Play("Closed");
+        anim.Play("Open");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        anim.Play("Closed");
+        anim.Play("Ünder.Open");
+        bool isName = anim.GetCurrentAnimatorStateInfo(0).IsName("Open");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(isName);
+        Assert.Equal(EncodedHash("Open"), anim.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+    }
 }

@@ -46,11 +46,8 @@ namespace Veskara.Game
     {
         public int Num = -1;
 
-        public override string GetName()
-        {
-            getDispName ??= GetCommandName;
-            return base.GetName();
-        }
+        /// <summary>The action's name unless another text source was given (no delegate is made for the own one).</summary>
+        public override string GetName() => getDispName != null ? base.GetName() : GetCommandName();
 
         public string GetCommandName() => MainGame.Instance?.GetCurrentCommandName(Num) ?? string.Empty;
     }
@@ -311,11 +308,21 @@ namespace Veskara.Game
             if (cost)
             {
                 SetupCommandImage(t);
-                UIUtility.SetText(commandCostText, g.GetCommandCostText(t));
+                SetCostText(commandCostText, g, t, ref mCostChars);
             }
             bool bullet = g.IsEnableCommandBulletCost();
             if (bulletCostObject != null && bulletCostObject.ActiveSelf != bullet) bulletCostObject.SetActive(bullet);
-            if (bullet) UIUtility.SetText(bulletCostText, g.GetCommandCostText(CommandType.Bullet));
+            if (bullet) SetCostText(bulletCostText, g, CommandType.Bullet, ref mBulletCostChars);
+        }
+
+        // The cost texts are written into kept arrays and handed to their texts as characters: a
+        // cursor move makes no string, and a text shown again unchanged is not laid out again.
+        private char[] mCostChars = new char[32], mBulletCostChars = new char[32];
+
+        private static void SetCostText(UIText? text, MainGame g, CommandType t, ref char[] chars)
+        {
+            int n = g.WriteCommandCostText(t, ref chars);
+            if (text != null) text.SetText(chars.AsSpan(0, n));
         }
 
         public void SetupCommandImage(CommandType commandType)

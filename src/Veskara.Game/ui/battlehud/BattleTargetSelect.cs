@@ -13,11 +13,8 @@ namespace Veskara.Game
 
         public BattleTargaetSelectData() => BaseColorType = BattleWindowBaseColorType.None;
 
-        public override string GetName()
-        {
-            getDispName ??= GetTargetName;
-            return base.GetName();
-        }
+        /// <summary>The target's name unless another text source was given (no delegate is made for the own one).</summary>
+        public override string GetName() => getDispName != null ? base.GetName() : GetTargetName();
 
         public string GetTargetName() => MainGame.Instance?.GetCommandTargetName(Target) ?? string.Empty;
     }

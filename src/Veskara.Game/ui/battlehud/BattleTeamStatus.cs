@@ -154,10 +154,33 @@ namespace Veskara.Game
         public UIText? parameterText;
         public UIText? statusValueText;
 
+        /// <summary>Shows the value's text ("current/max") and colour; the text is written into a kept array, no string is made for it.</summary>
         public void SetValue(StatusValue value)
         {
-            UIUtility.SetText(statusValueText, value.Text);
+            if (statusValueText != null)
+            {
+                string slash = MainGame.GetMessageFromLabelID(StatusValue.SlashLabel);
+                int n = Append(ref mValueChars, Append(ref mValueChars, Append(ref mValueChars, 0, value.CurrentValue), slash), value.MaxValue);
+                statusValueText.SetText(mValueChars.AsSpan(0, n));
+            }
             SetColor(value.Color);
+        }
+
+        private char[] mValueChars = new char[24];
+
+        // The numbers in the current culture, as the value's own text formats them.
+        private static int Append(ref char[] into, int at, int value)
+        {
+            int n;
+            while (!value.TryFormat(into.AsSpan(at), out n, default, null)) Array.Resize(ref into, into.Length * 2 + 16);
+            return at + n;
+        }
+
+        private static int Append(ref char[] into, int at, string text)
+        {
+            if (into.Length - at < text.Length) Array.Resize(ref into, at + text.Length + 16);
+            text.CopyTo(into.AsSpan(at));
+            return at + text.Length;
         }
 
         public void SetColor(Color color)

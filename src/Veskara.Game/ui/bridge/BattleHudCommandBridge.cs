@@ -177,11 +177,22 @@ namespace Veskara.Game
         /// <summary>The cost of the cursor row as "cost/current" (an item's count alone).</summary>
         public string GetCommandCostText(CommandType commandType)
         {
+            char[] text = new char[32];
+            return new string(text, 0, WriteCommandCostText(commandType, ref text));
+        }
+
+        /// <summary>
+        /// Writes the text of <see cref="GetCommandCostText"/> into <paramref name="into"/> from its
+        /// start (a new, longer array when it is short) and gives the number of characters: the
+        /// command window keeps one array per cost text and makes no string for it.
+        /// </summary>
+        public int WriteCommandCostText(CommandType commandType, ref char[] into)
+        {
             int r = CommandRow(-1);
             var w = g_veskara_wpt;
             var c = g_veskara_cWork;
             if (commandType == CommandType.ItemBag)
-                return (r < 0 ? 0 : ItemCount(w.slotNum[r])).ToString(CultureInfo.InvariantCulture);
+                return Append(ref into, 0, r < 0 ? 0 : ItemCount(w.slotNum[r]));
             uint cost = 0, now = 0;
             if (r >= 0 && c != null)
             {
@@ -196,7 +207,26 @@ namespace Veskara.Game
                         break;
                 }
             }
-            return string.Format(CultureInfo.InvariantCulture, "{0}" + Message(LabelCostSlash) + "{1}", cost, now);
+            string slash = Message(LabelCostSlash);
+            // A separator with braces in it is read as part of the format, as it always was.
+            if (slash.AsSpan().IndexOfAny('{', '}') >= 0)
+                return Append(ref into, 0, string.Format(CultureInfo.InvariantCulture, "{0}" + slash + "{1}", cost, now));
+            return Append(ref into, Append(ref into, Append(ref into, 0, cost), slash), now);
+        }
+
+        private static int Append<T>(ref char[] into, int at, T value) where T : ISpanFormattable
+        {
+            int n;
+            while (!value.TryFormat(into.AsSpan(at), out n, default, CultureInfo.InvariantCulture))
+                Array.Resize(ref into, into.Length * 2 + 16);
+            return at + n;
+        }
+
+        private static int Append(ref char[] into, int at, string text)
+        {
+            if (into.Length - at < text.Length) Array.Resize(ref into, at + text.Length + 16);
+            text.CopyTo(into.AsSpan(at));
+            return at + text.Length;
         }
 
         public bool IsEnableCommandCost() => !IsBattleHUDEventBit;
@@ -275,9 +305,33 @@ namespace Veskara.Game
         public string GetCommandExecutorName()
         {
             var c = g_veskara_cWork;
-            if (c == null || !GetMSZMessage(c.nameTop, out string name)) return string.Empty;
-            return ConvertHalfStr(name);
+            var msz = g_veskara_msz;
+            string? raw = null;
+            if (c != null && msz != null)
+                lock (msz.dic) msz.dic.TryGetValue(c.nameTop, out raw);
+            if (raw == null) return string.Empty;
+            // The conversion depends only on the slot's text and on the current game's language
+            // and font table: a name converted before under the same three is handed out again.
+            var gi = Instance;
+            var names = mExecutorNames;
+            for (int i = 0; i < names.Length; i++)
+            {
+                var e = names[i];
+                if (e != null && string.Equals(e.Raw, raw, StringComparison.Ordinal) && ReferenceEquals(e.Game, gi)
+                    && e.Language == gi?.mLanguage && ReferenceEquals(e.Table, gi?.usfonttbl)) return e.Text;
+            }
+            string text = ConvertHalfStr(ConvertHalfStr(raw));
+            names[mExecutorNameNext] = new ConvertedName(raw, gi, gi?.mLanguage, gi?.usfonttbl, text);
+            mExecutorNameNext = (mExecutorNameNext + 1) % names.Length;
+            return text;
         }
+
+        private sealed record ConvertedName(string Raw, MainGame? Game, eLanguage? Language, USFONTTBL[]? Table, string Text);
+
+        // The commanded battlers' names converted last (main thread): room for a party and more,
+        // the oldest written over first.
+        private readonly ConvertedName?[] mExecutorNames = new ConvertedName?[8];
+        private int mExecutorNameNext;
 
         public int GetSelectCommandIndex() => g_veskara_wpt?.barc ?? -1;
 

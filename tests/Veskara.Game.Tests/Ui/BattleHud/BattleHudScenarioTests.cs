@@ -93,7 +93,7 @@ public sealed partial class BattleHudScenarioTests(SampleWorldFixture world)
     }
 
     /// <summary>Rows "Slash", "Guard" (greyed) and "Rush" of member 0 ("Alan"), the cursor on row 0.</summary>
-    private static void CommandPage(MainGame g)
+    internal static void CommandPage(MainGame g)
     {
         g.g_veskara_cWork = g.PARTY_ADDR.plaWork[0];
         g.g_veskara_cWork.nameTop = 20;
@@ -115,7 +115,7 @@ public sealed partial class BattleHudScenarioTests(SampleWorldFixture world)
         g.g_veskara_cWork.wp = 9;
     }
 
-    private static void CanCommand(MainGame g, bool can)
+    internal static void CanCommand(MainGame g, bool can)
     {
         foreach (var p in g.PARTY_ADDR.plaWork)
         {

@@ -139,16 +139,24 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
     [InlineData(1, 1, "white")]
     [InlineData(0, 0, "white")]
     [InlineData(-3, 100, "red")]
-    public void A_value_line_is_coloured_by_how_full_it_is(int current, int max, string colour)
+    [InlineData(2147483647, 2147483647, "white")]
+    [InlineData(-2147483648, 1000000, "red")]
+    public void A_value_line_is_coloured_by_how_full_it_is_and_shows_the_values_text(int current, int max, string colour)
     {
         var so = UIObject.Create("line");
         var item = so.AddComponent<BattleStatusItem>();
         item.parameterText = UIObject.Create<UIText>("caption", so.Transform);
         item.statusValueText = UIObject.Create<UIText>("value", so.Transform);
-        item.SetValue(new StatusValue { CurrentValue = current, MaxValue = max });
+        var value = new StatusValue { CurrentValue = current, MaxValue = max };
+        item.SetValue(new StatusValue { CurrentValue = 7, MaxValue = 8 });
+        item.SetValue(value);
         var expected = colour switch { "red" => UIUtility.ElementSelectColor, "yellow" => Color.Yellow, _ => Color.White };
         Assert.Equal(expected, item.statusValueText.Color);
         Assert.Equal(expected, item.parameterText.Color);
+        Assert.Equal(value.Text, item.statusValueText.Text);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        item.SetValue(value);                                   // shown again: no new text
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         EngineObject.DestroyImmediate(so);
     }
 
