@@ -278,12 +278,22 @@ public sealed class OtDrawTests
         var m = r.meshList[0];
         Assert.Equal(130, m.SubMeshCount);
         Assert.Equal(130, r.meshRenList[0].Materials.Length);
-        Assert.Equal(EffectRenderer.INDEX_LIST_MAX, r.m_indexBufs.Count);
+        // the lists made past the first ones are kept for the next passes
+        Assert.Equal(130, r.m_indexBufs.Count);
         Assert.Equal(MeshTopology.Lines, m.GetTopology(0));
         Assert.Equal(MeshTopology.Triangles, m.GetTopology(129));
         Assert.Equal(new[] { 0, 1 }, m.GetIndices(0).ToArray());
         Assert.Equal(new[] { 2, 3, 4, 4, 3, 5 }, m.GetIndices(1).ToArray());
         Assert.Equal(new[] { 384, 385 }, m.GetIndices(128).ToArray()); // past the 100 reusable lists
+
+        Action draw = r.OnUpdate;
+        Assert.Equal(0, Allocations.Fewest(3, () =>
+        {
+            for (int i = 0; i < 130; i++) r.AddPrim(OtType.Front, 1, Prims.Quad(r, i % 2 == 0 ? PrimType.POLY_F4 : PrimType.LINE_F2, i, 0, 1, 1));
+            r.Swap();
+            return Allocations.Of(draw);
+        }));
+        Assert.Equal(130, r.m_indexBufs.Count);
     }
 
     [Fact]
@@ -401,5 +411,77 @@ public sealed class OtDrawTests
         ChangingFrame(fresh.R, 5);
         fresh.SwapAndDraw();
         Assert.Equal(Drawn(fresh.R), warm);
+    }
+
+    // Frame f: f one-quad chains in front of (drawn before) a chain of quads in two runs, and
+    // after it as many one-quad chains again.
+    static void LargeBehindSmall(EffectRenderer r, int f)
+    {
+        for (int slot = 0; slot < f; slot++) r.AddPrim(OtType.Middle, slot, Prims.Quad(r, PrimType.POLY_F4, slot, 0, 2, 2));
+        for (int i = 0; i < 150; i++)
+        {
+            var p = Prims.Quad(r, i < 100 ? PrimType.POLY_FT4 : PrimType.POLY_F4, i, 5, 4, 4);
+            p.tpage = Page; p.clut = Clut;
+            r.AddPrim(OtType.Middle, 100, p);
+        }
+        for (int slot = 0; slot < f; slot++) r.AddPrim(OtType.Middle, 200 + slot, Prims.Quad(r, PrimType.POLY_F4, slot, 9, 2, 2));
+    }
+
+    [Fact]
+    public void A_large_chain_drawn_by_later_and_later_objects_keeps_its_mesh_and_small_chains_fit_new_objects()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        h.Register(Page, Clut);
+        LargeBehindSmall(r, 0);
+        h.SwapAndDraw(); // the only growth: one mesh for the large chain
+        Action draw = r.OnUpdate;
+        long bytes = 0;
+        for (int f = 1; f <= 20; f++)
+        {
+            LargeBehindSmall(r, f);
+            r.Swap();
+            bytes += Allocations.Of(draw);
+        }
+        Assert.Equal(0, bytes);
+        Assert.Equal(41, r.meshUsedCount);
+        Assert.Equal(600, r.meshList[20].VertexCount);
+        Assert.All(Enumerable.Range(0, 41), k => Assert.Same(r.meshList[k], r.meshRenList[k].Mesh));
+
+        // after a larger frame, a smaller one and the larger one again draw as a fresh renderer does
+        foreach (int f in new[] { 5, 20 })
+        {
+            LargeBehindSmall(r, f);
+            h.SwapAndDraw();
+            using var fresh = new RendererHarness();
+            fresh.Register(Page, Clut);
+            LargeBehindSmall(fresh.R, f);
+            fresh.SwapAndDraw();
+            Assert.Equal(Drawn(fresh.R), Drawn(r));
+        }
+    }
+
+    [Fact]
+    public void Material_lookups_of_known_combinations_allocate_nothing_and_return_the_cached_material()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var tex = h.Register(Page, Clut);
+        // (shader, queue, textured, line): each combination its own material
+        var combos = new (int Shader, int Queue, bool Tex, bool Line)[] { (0, 0, true, false), (1, 0, true, false), (0, 3100, true, false), (0, 0, false, true), (0, 0, false, false) };
+        var first = combos.Select(c => Lookup(c)).ToArray();
+        Assert.Equal(combos.Length, first.Distinct().Count());
+        Assert.Equal(0, Allocations.Fewest(3, () => Allocations.Of(() =>
+        {
+            for (int i = 0; i < combos.Length; i++) Assert.Same(first[i], Lookup(combos[i]));
+        })));
+
+        Material Lookup((int Shader, int Queue, bool Tex, bool Line) c)
+        {
+            ulong key = 0xFFFF;
+            Material mat = null;
+            Assert.True(r.GetMaterial(c.Tex ? Page : (ushort)0, c.Tex ? Clut : (ushort)0, c.Tex ? tex : r.colorTex, c.Shader, c.Queue, c.Tex, c.Line, true, false, ref key, ref mat));
+            return mat;
+        }
     }
 }

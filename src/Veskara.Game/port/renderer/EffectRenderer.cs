@@ -188,8 +188,8 @@ public partial class MainGame
             meshObjList.Add(obj);
             meshList.Add(mesh);
             meshRenList.Add(ren);
-            m_meshMaterials.Add(Array.Empty<Material[]>());
-            m_meshRoom.Add((0, 0, 0));
+            m_runArrays[1].Add(new Material[1]); // every object drawn has a run
+            m_meshRoom.Add(SmallestRoom(mesh));
         }
 
         // ---- allocation (game thread) -------------------------------------------------------------

@@ -30,18 +30,45 @@ public partial class MainGame
         public Vector2[] m_colorTexUv;
 
         /// <summary>
-        /// Per mesh object, its renderer's material arrays by run count, each made once and refilled
-        /// in place: a renderer holds only the array of its last pass, which the next pass refills.
+        /// The renderers' material arrays by run count, each made once and refilled in place: a
+        /// drawing pass hands them out in turn (<see cref="m_runArraysTaken"/> counts those taken of
+        /// each count), so there are as many of a count as the most renderers one pass gave that
+        /// count. A pass gives every renderer an array of its own or the empty one, so a renderer
+        /// that still holds an array from the pass before is given another before the pass ends.
         /// </summary>
-        private readonly List<Material[][]> m_meshMaterials = new(MESH_MAX);
+        private readonly List<List<Material[]>> m_runArrays = new() { new List<Material[]>(), new List<Material[]>(MESH_MAX) };
+        private int[] m_runArraysTaken = new int[2];
 
         /// <summary>
-        /// Per mesh object, the vertex count, index count (per sub-mesh) and sub-mesh count its mesh
-        /// has room for. A mesh that needs more is grown at once in every buffer to at least twice
-        /// its room (powers of two, from 64 vertices and 96 indices), so that it
-        /// reaches its size in a few steps rather than a small one in many frames.
+        /// What a pooled mesh has room for: vertices, sub-meshes and the indices of each sub-mesh.
+        /// A mesh that needs more is grown at once in every buffer that is short, to at least twice
+        /// its room (powers of two, from 64 vertices and 96 indices a sub-mesh), so that it reaches
+        /// its size in a few steps rather than a small one in many frames. The room travels with its
+        /// mesh when the drawing pass hands the mesh to another object (see PickMesh).
         /// </summary>
-        private readonly List<(int Vertices, int Indices, int Subs)> m_meshRoom = new(MESH_MAX);
+        private sealed class MeshRoom
+        {
+            public int Vertices;
+            public int Subs;
+            /// <summary>Index room of each sub-mesh; as long as <see cref="Subs"/>.</summary>
+            public int[] SubIndices = Array.Empty<int>();
+            /// <summary>Bytes of the room: 24 a vertex, 4 an index.</summary>
+            public long Bytes;
+
+            public void Count()
+            {
+                long bytes = 24L * Vertices;
+                foreach (int n in SubIndices) bytes += 4L * n;
+                Bytes = bytes;
+            }
+        }
+
+        private const int ROOM_VERTICES_MIN = 64;
+        private const int ROOM_INDICES_MIN = 96;
+        private const long SMALLEST_ROOM_BYTES = 24L * ROOM_VERTICES_MIN + 4L * ROOM_INDICES_MIN;
+
+        /// <summary>The room of each mesh of <see cref="meshList"/>, in the same order.</summary>
+        private readonly List<MeshRoom> m_meshRoom = new(MESH_MAX);
         private Vector3[] m_roomVertices = Array.Empty<Vector3>();
         private Vector2[] m_roomUvs = Array.Empty<Vector2>();
         private Color32[] m_roomColors = Array.Empty<Color32>();
@@ -82,6 +109,7 @@ public partial class MainGame
             if (primDispCount > 0) return;
             if (meshObjList.Count == 0 || m_indexBufs.Count == 0) return; // not started yet
             primDispCount = 1;
+            Array.Clear(m_runArraysTaken);
             currentTpage = 0;
             currentClut = 0;
 
@@ -93,7 +121,7 @@ public partial class MainGame
                 bool bBack = j >= OTZ_BACK;
                 while (p != null && p.type != PrimType.NONE)
                 {
-                    if (BuildMesh(ref p, k, meshObjList[k], meshList[k], meshRenList[k], bBack))
+                    if (BuildMesh(ref p, k, meshObjList[k], meshList[k], meshRenList[k], bBack, pickMesh: true))
                     {
                         k++;
                         if (k >= meshObjList.Count) AddMesh();
@@ -120,9 +148,17 @@ public partial class MainGame
         /// primitives with one material key. Returns whether any sub-mesh was made.
         /// </summary>
         public bool OnUpdate(ref POLY_PS p, SceneObject meshObj, Mesh mesh, MeshRenderer meshRen, int otz, bool bBack)
-            => BuildMesh(ref p, meshRenList.IndexOf(meshRen), meshObj, mesh, meshRen, bBack);
+        {
+            int meshIndex = meshRenList.IndexOf(meshRen);
+            if (meshIndex >= 0 && !ReferenceEquals(meshList[meshIndex], mesh)) meshIndex = -1; // a mesh of the caller's own
+            return BuildMesh(ref p, meshIndex, meshObj, mesh, meshRen, bBack, pickMesh: false);
+        }
 
-        private bool BuildMesh(ref POLY_PS p, int meshIndex, SceneObject meshObj, Mesh mesh, MeshRenderer meshRen, bool bBack)
+        /// <summary>
+        /// With pickMesh (the drawing pass, which fills the objects from meshIndex on in order) the
+        /// object may be handed another mesh of an object not filled yet, one that already has room.
+        /// </summary>
+        private bool BuildMesh(ref POLY_PS p, int meshIndex, SceneObject meshObj, Mesh mesh, MeshRenderer meshRen, bool bBack, bool pickMesh)
         {
             ClearBuildLists();
             List<int> indices = m_indexBufs[0];
@@ -223,7 +259,11 @@ public partial class MainGame
             if (matKey != 0xFFFF && indices.Count > 0) CloseRun(mat, indices, lastLine);
 
             int runs = m_subMeshs.Count;
-            if (meshIndex >= 0) EnsureMeshRoom(meshIndex, mesh, runs);
+            if (meshIndex >= 0)
+            {
+                if (pickMesh) mesh = PickMesh(meshIndex, runs);
+                EnsureMeshRoom(m_meshRoom[meshIndex], mesh, runs);
+            }
             mesh.SetVertices(m_vertices);
             mesh.SetUVs(0, m_uvs);
             mesh.SetColors(m_colors);
@@ -234,7 +274,7 @@ public partial class MainGame
                     mesh.SetIndices(m_subMeshs[i], m_toporogy[i] ? MeshTopology.Lines : MeshTopology.Triangles, i, calculateBounds: false);
                 mesh.RecomputeBounds();
             }
-            meshRen.Materials = RunMaterials(meshIndex, runs);
+            meshRen.Materials = RunMaterials(pickMesh, runs);
             return runs > 0;
         }
 
@@ -246,38 +286,135 @@ public partial class MainGame
             return (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
         }
 
-        /// <summary>Grows every buffer of the mesh at once when the pass needs more than it has room for (see m_meshRoom).</summary>
-        private void EnsureMeshRoom(int meshIndex, Mesh mesh, int runs)
+        /// <summary>Index room of a sub-mesh that holds need indices: whole triangles and whole lines, a multiple of 6.</summary>
+        private static int GrownIndices(int need, int room) => Grown((need + 5) / 6, room / 6, ROOM_INDICES_MIN / 6) * 6;
+
+        /// <summary>
+        /// Bytes the mesh of a room would allocate to take the mesh being built (0: it has room):
+        /// vertex streams of 24 bytes a vertex, 4 bytes an index, a sub-mesh counted as 64.
+        /// </summary>
+        private long GrowthBytes(MeshRoom room, int vertices, int runs)
         {
-            int vertices = m_vertices.Count, indices = 0;
-            for (int i = 0; i < runs; i++) indices = Math.Max(indices, m_subMeshs[i].Count);
-            var room = m_meshRoom[meshIndex];
-            if (vertices <= room.Vertices && indices <= room.Indices && runs <= room.Subs) return;
-            // Index room in whole triangles and whole lines: a multiple of 6.
-            var max = (Vertices: Grown(vertices, room.Vertices, 64), Indices: Grown((indices + 5) / 6, room.Indices / 6, 16) * 6,
-                Subs: Grown(runs, room.Subs, 1));
-            if (m_roomVertices.Length < max.Vertices)
+            long bytes = 0;
+            if (vertices > room.Vertices) bytes += 24L * Grown(vertices, room.Vertices, ROOM_VERTICES_MIN);
+            if (runs > room.Subs) bytes += 64L * (Grown(runs, room.Subs, 1) - room.Subs);
+            var subs = room.SubIndices;
+            for (int i = 0; i < runs; i++)
             {
-                m_roomVertices = new Vector3[max.Vertices];
-                m_roomUvs = new Vector2[max.Vertices];
-                m_roomColors = new Color32[max.Vertices];
+                int need = m_subMeshs[i].Count, has = i < subs.Length ? subs[i] : 0;
+                if (need > has) bytes += 4L * GrownIndices(need, has);
             }
-            if (m_roomIndices.Length < max.Indices) m_roomIndices = new int[max.Indices];
-            // The buffers are filled to the room once (index 0 is a valid vertex) and emptied again.
-            mesh.SetVertices(m_roomVertices.AsSpan(0, max.Vertices));
-            mesh.SetUVs(0, m_roomUvs.AsSpan(0, max.Vertices));
-            mesh.SetColors(m_roomColors.AsSpan(0, max.Vertices));
-            mesh.SubMeshCount = max.Subs;
-            for (int i = 0; i < max.Subs; i++)
-                mesh.SetIndices(m_roomIndices.AsSpan(0, max.Indices), MeshTopology.Triangles, i, calculateBounds: false);
+            return bytes;
+        }
+
+        /// <summary>
+        /// The mesh for object k of the drawing pass. Objects are filled in order, so the meshes of
+        /// k and later objects are free: the one with the least room that holds the mesh being built
+        /// is handed to object k (exchanged with k's own, which goes to the other object), else the
+        /// one that grows by the fewest bytes. The pooled meshes so reach the sizes of the largest
+        /// frames seen once, wherever in the table the large meshes stand.
+        /// </summary>
+        private Mesh PickMesh(int k, int runs)
+        {
+            int vertices = m_vertices.Count;
+            int best = k;
+            long bestGrowth = GrowthBytes(m_meshRoom[k], vertices, runs), bestRoom = m_meshRoom[k].Bytes;
+            // no mesh is smaller than the smallest room: one of those that holds the mesh is kept
+            if (bestGrowth == 0 && bestRoom <= SMALLEST_ROOM_BYTES) return meshList[k];
+            for (int j = k + 1; j < meshList.Count; j++)
+            {
+                var room = m_meshRoom[j];
+                if (bestGrowth == 0 && room.Bytes >= bestRoom) continue;
+                long growth = GrowthBytes(room, vertices, runs);
+                if (growth > bestGrowth || (growth == bestGrowth && room.Bytes >= bestRoom)) continue;
+                best = j;
+                bestGrowth = growth;
+                bestRoom = room.Bytes;
+            }
+            if (best != k)
+            {
+                var mesh = meshList[best];
+                var other = meshList[k];
+                meshList[best] = other;
+                meshRenList[best].Mesh = other;
+                meshList[k] = mesh;
+                meshRenList[k].Mesh = mesh;
+                (m_meshRoom[k], m_meshRoom[best]) = (m_meshRoom[best], m_meshRoom[k]);
+                mesh.Clear();
+            }
+            return meshList[k];
+        }
+
+        /// <summary>
+        /// Gives a new mesh the room every mesh drawn gets at least (one sub-mesh), so that it is
+        /// made with its object rather than in the first frame that draws it.
+        /// </summary>
+        private MeshRoom SmallestRoom(Mesh mesh)
+        {
+            if (m_roomVertices.Length < ROOM_VERTICES_MIN)
+            {
+                m_roomVertices = new Vector3[ROOM_VERTICES_MIN];
+                m_roomUvs = new Vector2[ROOM_VERTICES_MIN];
+                m_roomColors = new Color32[ROOM_VERTICES_MIN];
+            }
+            if (m_roomIndices.Length < ROOM_INDICES_MIN) m_roomIndices = new int[ROOM_INDICES_MIN];
+            mesh.SetVertices(m_roomVertices.AsSpan(0, ROOM_VERTICES_MIN));
+            mesh.SetUVs(0, m_roomUvs.AsSpan(0, ROOM_VERTICES_MIN));
+            mesh.SetColors(m_roomColors.AsSpan(0, ROOM_VERTICES_MIN));
+            mesh.SetIndices(m_roomIndices.AsSpan(0, ROOM_INDICES_MIN), MeshTopology.Triangles, 0, calculateBounds: false);
             mesh.Clear();
-            m_meshRoom[meshIndex] = max;
+            var room = new MeshRoom { Vertices = ROOM_VERTICES_MIN, Subs = 1, SubIndices = new[] { ROOM_INDICES_MIN } };
+            room.Count();
+            return room;
+        }
+
+        /// <summary>Grows the buffers of the mesh that are short for the mesh being built (see <see cref="MeshRoom"/>).</summary>
+        private void EnsureMeshRoom(MeshRoom room, Mesh mesh, int runs)
+        {
+            int vertices = m_vertices.Count;
+            if (GrowthBytes(room, vertices, runs) == 0) return;
+            int maxVertices = Grown(Math.Max(vertices, 1), room.Vertices, ROOM_VERTICES_MIN);
+            int maxSubs = Grown(runs, room.Subs, 1);
+            if (m_roomVertices.Length < maxVertices)
+            {
+                m_roomVertices = new Vector3[maxVertices];
+                m_roomUvs = new Vector2[maxVertices];
+                m_roomColors = new Color32[maxVertices];
+            }
+            // The buffers are filled to the room once (index 0 is a valid vertex) and emptied again.
+            mesh.SetVertices(m_roomVertices.AsSpan(0, maxVertices));
+            if (maxVertices > room.Vertices)
+            {
+                mesh.SetUVs(0, m_roomUvs.AsSpan(0, maxVertices));
+                mesh.SetColors(m_roomColors.AsSpan(0, maxVertices));
+                room.Vertices = maxVertices;
+            }
+            if (maxSubs > room.Subs)
+            {
+                var subs = room.SubIndices;
+                Array.Resize(ref subs, maxSubs);
+                room.SubIndices = subs;
+                room.Subs = maxSubs;
+            }
+            mesh.SubMeshCount = room.Subs;
+            for (int i = 0; i < runs; i++)
+            {
+                int need = m_subMeshs[i].Count, has = room.SubIndices[i];
+                if (need <= has) continue;
+                int n = GrownIndices(need, has);
+                if (m_roomIndices.Length < n) m_roomIndices = new int[n];
+                mesh.SetIndices(m_roomIndices.AsSpan(0, n), MeshTopology.Triangles, i, calculateBounds: false);
+                room.SubIndices[i] = n;
+            }
+            room.Count();
+            mesh.Clear();
         }
 
         private List<int> TakeIndexBuf(int n)
         {
-            // past the reusable lists a run gets a list of its own, not kept
-            var list = n < m_indexBufs.Count ? m_indexBufs[n] : new List<int>(100);
+            // past the reusable lists a run gets a new list, kept for the next passes
+            if (n >= m_indexBufs.Count) m_indexBufs.Add(new List<int>(100));
+            var list = m_indexBufs[n];
             list.Clear();
             return list;
         }
@@ -289,20 +426,19 @@ public partial class MainGame
             m_toporogy.Add(line);
         }
 
-        /// <summary>The runs' materials as the renderer's material array, reusing the object's array when the count stays.</summary>
-        private Material[] RunMaterials(int meshIndex, int runs)
+        /// <summary>The runs' materials as the renderer's material array: in the drawing pass one of <see cref="m_runArrays"/>.</summary>
+        private Material[] RunMaterials(bool inPass, int runs)
         {
             if (runs == 0) return m_ClearMaterials;
             Material[] arr;
-            if (meshIndex >= 0)
+            if (inPass)
             {
-                var byRuns = m_meshMaterials[meshIndex];
-                if (byRuns.Length <= runs)
-                {
-                    Array.Resize(ref byRuns, Math.Max(runs + 1, byRuns.Length * 2));
-                    m_meshMaterials[meshIndex] = byRuns;
-                }
-                arr = byRuns[runs] ??= new Material[runs];
+                while (m_runArrays.Count <= runs) m_runArrays.Add(new List<Material[]>());
+                if (m_runArraysTaken.Length <= runs) Array.Resize(ref m_runArraysTaken, Math.Max(runs + 1, m_runArraysTaken.Length * 2));
+                var arrays = m_runArrays[runs];
+                int taken = m_runArraysTaken[runs]++;
+                if (taken == arrays.Count) arrays.Add(new Material[runs]);
+                arr = arrays[taken];
             }
             else
             {
