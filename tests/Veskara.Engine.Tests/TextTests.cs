@@ -136,4 +136,37 @@ public class TextTests : IDisposable
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [FontFact]
+    public void A_glyph_met_once_the_atlas_is_warm_allocates_nothing_and_holds_its_coverage()
+    {
+        var font = new FontAsset("warm", _face!, pageSize: 512);
+        GlyphAtlas small = font.GetAtlas(17), large = font.GetAtlas(27);
+        foreach (char c in "Ag") { small.Get(c); large.Get(c); }
+        _ = small.GetPageTexture(0);
+
+        // Each pass meets characters neither size has drawn yet.
+        string[] passes = ["0123", "4567", "89/:", "HPWM"];
+        int pass = 0;
+        long bytes = Allocations.Fewest(passes.Length, () => Allocations.Of(() =>
+        {
+            foreach (char c in passes[pass]) { small.Get(c); large.Get(c); }
+            pass++;
+        }));
+        Assert.Equal(0, bytes);
+
+        TextureData page = large.Pages[0];
+        foreach (GlyphAtlas atlas in new[] { small, large })
+        {
+            foreach (char c in string.Concat(passes))
+            {
+                GlyphInfo g = atlas.Get(c);
+                GlyphBitmap bmp = _face!.Rasterize(c, atlas.PixelSize);
+                Assert.Equal((bmp.Width, bmp.Height, bmp.OffsetX, bmp.OffsetY), (g.Width, g.Height, g.OffsetX, g.OffsetY));
+                for (int y = 0; y < g.Height; y++)
+                    for (int x = 0; x < g.Width; x++)
+                        Assert.Equal(bmp.Alpha[y * bmp.Width + x], page.GetPixel(g.X + x, g.Y + y).a);
+            }
+        }
+    }
 }

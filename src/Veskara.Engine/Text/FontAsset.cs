@@ -11,7 +11,12 @@ namespace Veskara.Engine.Text;
 /// </summary>
 public sealed class FontAsset
 {
-    private readonly Dictionary<int, GlyphAtlas> _atlases = new();
+    /// <summary>Largest pixel size an atlas is made for.</summary>
+    public const int MaxPixelSize = 512;
+
+    // The atlases by pixel size (made with the first one): a size drawn for the first time in the
+    // middle of a scene makes only its atlas.
+    private GlyphAtlas?[]? _atlases;
     private GlyphPageSet? _pages;
     private static readonly ConditionalWeakTable<FontFace, FontAsset> s_wrapped = new();
 
@@ -26,11 +31,13 @@ public sealed class FontAsset
     public FontFace Face { get; }
     public int PageSize { get; }
 
-    /// <summary>The atlas of glyphs rasterised at a whole pixel size (1 to 512).</summary>
+    /// <summary>The atlas of glyphs rasterised at a whole pixel size (1 to <see cref="MaxPixelSize"/>).</summary>
     public GlyphAtlas GetAtlas(int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 1, 512);
-        if (!_atlases.TryGetValue(pixelSize, out GlyphAtlas? atlas))
+        pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
+        _atlases ??= new GlyphAtlas?[MaxPixelSize + 1];
+        GlyphAtlas? atlas = _atlases[pixelSize];
+        if (atlas is null)
         {
             // Every size packs into the same pages: a size first drawn in the middle of a scene
             // usually finds room on a page that exists already.

@@ -15,7 +15,8 @@ public sealed unsafe class FontFace : IDisposable
     private readonly StbTrueType.stbtt_fontinfo _info = new();
     private byte* _data;
     private readonly Lock _gate = new();
-    private readonly Dictionary<int, int> _glyphIndex = new();
+    // Glyph numbers by character, with room for a few hundred characters before it first grows.
+    private readonly Dictionary<int, int> _glyphIndex = new(512);
 
     private FontFace(byte[] bytes, int index, string name)
     {
@@ -130,8 +131,9 @@ public sealed unsafe class FontFace : IDisposable
 
     /// <summary>
     /// <see cref="Rasterize(int, float)"/> into a buffer the caller keeps: the coverage is the first
-    /// Width x Height bytes of <paramref name="buffer"/>, which is replaced by a larger one only when
-    /// the glyph does not fit. The bitmap's bytes are overwritten by the next call with the buffer.
+    /// Width x Height bytes of <paramref name="buffer"/>, which is replaced by a larger one (at least
+    /// twice its size) only when the glyph does not fit. The bitmap's bytes are overwritten by the
+    /// next call with the buffer.
     /// </summary>
     public GlyphBitmap Rasterize(int codepoint, float pixelHeight, ref byte[] buffer)
     {
@@ -152,7 +154,8 @@ public sealed unsafe class FontFace : IDisposable
             StbTrueType.stbtt_GetGlyphBitmapBox(_info, glyph, s, s, &x0, &y0, &x1, &y1);
             int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
             int n = checked(w * h);
-            if (buffer is null || (exact ? buffer.Length != n : buffer.Length < n)) buffer = new byte[n];
+            if (exact ? buffer is null || buffer.Length != n : buffer is null || buffer.Length < n)
+                buffer = new byte[exact || buffer is null ? n : Math.Max(n, 2 * buffer.Length)];
             if (w > 0 && h > 0)
             {
                 fixed (byte* p = buffer) StbTrueType.stbtt_MakeGlyphBitmap(_info, p, w, h, w, s, s, glyph);

@@ -9,12 +9,15 @@ public readonly record struct GlyphInfo(int Page, int X, int Y, int Width, int H
 /// The atlases of one <see cref="FontAsset"/> share their pages, so a size drawn for the first
 /// time packs its glyphs into the room the other sizes left instead of making a page of its own.
 /// The window layer uploads a page again when its <see cref="TextureData.Version"/> changed.
-/// Main thread only.
+/// The glyphs' places are filed in one table of the page set for all its sizes, made with room
+/// for a few hundred glyphs and grown by doubling, so a glyph met for the first time once the
+/// texts of a scene have been drawn allocates nothing. Main thread only.
 /// </summary>
 public sealed class GlyphAtlas
 {
     private readonly GlyphPageSet _pages;
-    private readonly Dictionary<int, GlyphInfo> _glyphs = new();
+    private readonly long _sizeKey;
+    private int _count;
 
     /// <summary>An atlas with pages of its own.</summary>
     public GlyphAtlas(FontFace face, float pixelSize, int pageSize = 1024)
@@ -29,6 +32,7 @@ public sealed class GlyphAtlas
         Face = face;
         PixelSize = pixelSize;
         _pages = pages;
+        _sizeKey = (long)BitConverter.SingleToInt32Bits(pixelSize) << 32;
     }
 
     private static GlyphPageSet CheckedPages(FontFace face, float pixelSize, int pageSize)
@@ -43,15 +47,17 @@ public sealed class GlyphAtlas
 
     /// <summary>The pages this atlas packs into (shared with the other sizes of its font).</summary>
     public IReadOnlyList<TextureData> Pages => _pages.Pages;
-    public int GlyphCount => _glyphs.Count;
+    public int GlyphCount => _count;
 
     public GlyphInfo Get(int codepoint)
     {
-        if (_glyphs.TryGetValue(codepoint, out GlyphInfo g)) return g;
+        long key = _sizeKey | (uint)codepoint;
+        if (_pages.Glyphs.TryGetValue(key, out GlyphInfo g)) return g;
         GlyphBitmap bmp = Face.Rasterize(codepoint, PixelSize, ref _pages.Scratch);
         float advance = Face.Advance(codepoint, PixelSize);
         g = _pages.Place(bmp, advance);
-        _glyphs[codepoint] = g;
+        _pages.Glyphs[key] = g;
+        _count++;
         return g;
     }
 
@@ -64,17 +70,26 @@ public sealed class GlyphAtlas
 
 /// <summary>
 /// The pages of one or more atlases of a face: the shelf packer, each page's texture for drawing,
-/// and the coverage buffer glyphs are rasterised into (kept, so a new glyph allocates nothing
-/// for its bitmap). Main thread only.
+/// the places of the glyphs of every size packed, and the coverage buffer glyphs are rasterised
+/// into (kept, so a new glyph allocates nothing for its bitmap). Main thread only.
 /// </summary>
 internal sealed class GlyphPageSet
 {
-    private readonly List<TextureData> _pages = new();
-    private readonly List<(Rendering.Texture Texture, int Version)> _textures = new();
+    /// <summary>Glyphs the table of places has room for before it first grows.</summary>
+    public const int InitialGlyphs = 512;
+
+    /// <summary>Bytes of the coverage buffer at first: a glyph of 64 x 64 pixels.</summary>
+    public const int InitialScratch = 64 * 64;
+
+    private readonly List<TextureData> _pages = new(4);
+    private readonly List<(Rendering.Texture Texture, int Version)> _textures = new(4);
     private int _shelfX, _shelfY, _shelfH;
 
-    /// <summary>Coverage of the glyph being added (grown to the largest glyph rasterised).</summary>
-    internal byte[] Scratch = [];
+    /// <summary>The places of the glyphs packed, by size (the bits of the pixel size, high half) and character (low half).</summary>
+    internal readonly Dictionary<long, GlyphInfo> Glyphs = new(InitialGlyphs);
+
+    /// <summary>Coverage of the glyph being added (grown, doubling, to the largest glyph rasterised).</summary>
+    internal byte[] Scratch = new byte[InitialScratch];
 
     /// <summary>A set whose pages are named <paramref name="name"/> and their number ("font@18#0"); glyph pages are told apart by the "@".</summary>
     public GlyphPageSet(string name, int pageSize)

@@ -321,11 +321,16 @@ public partial class MainGame
         foreach (var p in cw.monsterPos) EmptyDrawingEntry(p);
         if (StageIsDevRoom()) SetDevRoomBattle();
         SetBattleUpdateFunc(() => InitBattleSpriteList());
-        // The party enters after the team selection, one member a frame: its figures are read here.
+        // The party enters after the team selection, one member a frame: its figures and its
+        // shape entries are read here.
         var party = PartySpriteCandidates();
         SetBattleUpdateFunc(() =>
         {
-            foreach (int n in party) KeepBattleMemberSprite(n);
+            foreach (int n in party)
+            {
+                KeepBattleMemberSprite(n);
+                KeepCharShapes(n);
+            }
         });
         InitMonsters();
         cw.Vlate = 2;

@@ -207,7 +207,7 @@ public partial class MainGame
     {
         var cw = COMM_ADDR;
         var p = cw.memberPos[slot];
-        LoadCharShape(CD_TMP_AREA, cw.charShape[slot]);
+        LoadCharShape(CD_TMP_AREA, cw.charShape[slot], p.number);
         LoadCharMovie(CD_TMP_AREA, cw.charMovie[slot], slot);
         LoadCharAnim(CD_TMP_AREA, cw.charAnim[slot], slot);
         p.waitPose = animNum;
@@ -335,6 +335,80 @@ public partial class MainGame
         });
     }
 
+    /// <summary>
+    /// The shape entries of a character's file read at a scene set-up, by character number, with
+    /// the bytes they were read from: a member's entry that reads the same bytes takes these
+    /// entries instead of building its 256 again in the frame it enters. Kept for the game object's
+    /// later battles; an entry whose file reads otherwise builds its own. Filled on the main thread,
+    /// read on the game thread (under the table's lock). The entries are never changed once read.
+    /// </summary>
+    private readonly Dictionary<int, KeptCharShapes> mKeptCharShapes = new();
+
+    private sealed record KeptCharShapes(byte[] Source, SHP[] Shapes);
+
+    /// <summary>Main thread, at a scene set-up: the shape entries of character <paramref name="number"/>'s file kept (see <see cref="KeepCharShapes(int, StrReader)"/>).</summary>
+    public void KeepCharShapes(int number)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = LoadResource<TextAsset>(1, BattlerFileName(false, number))?.Bytes;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return; // the member's entry reads the file again and reports what is wrong with it
+        }
+        if (bytes != null) KeepCharShapes(number, new StrReader(bytes, 0));
+    }
+
+    /// <summary>
+    /// The shape entries of <paramref name="file"/> (block 2 of a character file) kept for
+    /// character <paramref name="number"/>, unless the entries kept for it came from the same
+    /// bytes. A file whose entries cannot be read keeps nothing: the entry reads it and fails there.
+    /// </summary>
+    public void KeepCharShapes(int number, StrReader file)
+    {
+        if (file == null || ArchiveProblem(file, file.Length) != null || file.Length < 4L * (CharShapeBlock + 3)) return;
+        KeptCharShapes kept;
+        lock (mKeptCharShapes) mKeptCharShapes.TryGetValue(number, out kept);
+        if (kept != null && ReadsAsKept(file, kept)) return;
+        int start = ShapeBlockStart(file), pos = start;
+        var shapes = new SHP[CharShapeCount];
+        try
+        {
+            for (int i = 0; i < CharShapeCount; i++) shapes[i] = SHP.ReadEntry(file.Buff, ref pos);
+        }
+        catch (InvalidDataException)
+        {
+            return;
+        }
+        kept = new KeptCharShapes(file.Buff.AsSpan(start, pos - start).ToArray(), shapes);
+        lock (mKeptCharShapes) mKeptCharShapes[number] = kept;
+    }
+
+    /// <summary>
+    /// <see cref="LoadCharShape(StrReader, CHAR_SHAPE)"/> for character <paramref name="number"/>:
+    /// the entries kept for it when its file's shape block holds the bytes they were read from.
+    /// </summary>
+    public void LoadCharShape(StrReader file, CHAR_SHAPE shape, int number)
+    {
+        KeptCharShapes kept;
+        lock (mKeptCharShapes) mKeptCharShapes.TryGetValue(number, out kept);
+        if (kept != null && ReadsAsKept(file, kept)) Array.Copy(kept.Shapes, shape.shape, CharShapeCount);
+        else LoadCharShape(file, shape);
+    }
+
+    // The buffer index of block 2 of a character file whose link table reaches it.
+    private static int ShapeBlockStart(StrReader file) => file.Offset + (int)file.ToUInt32Ary(CharShapeBlock + 1);
+
+    private static bool ReadsAsKept(StrReader file, KeptCharShapes kept)
+    {
+        if (file == null || file.Length < 4L * (CharShapeBlock + 3)) return false;
+        long start = file.Offset + (long)file.ToUInt32Ary(CharShapeBlock + 1);
+        if (start + kept.Source.Length > file.Buff.Length) return false;
+        return file.Buff.AsSpan((int)start, kept.Source.Length).SequenceEqual(kept.Source);
+    }
+
     /// <summary>Block 2 of a monster file: a count byte, then that many monster shape entries.</summary>
     public void LoadMonShape(StrReader file, MON_SHAPE shape)
     {
@@ -423,27 +497,32 @@ public partial class MainGame
     // ---- one by one ----------------------------------------------------------------------------------
 
     /// <summary>One step of a member load: init, 16 waiting steps, load, store.</summary>
-    public void SetupOneMember() => SetupOne(InitOneMember, LoadOneMember, StoreOneMember);
+    public void SetupOneMember() => SetupOne(monster: false);
 
     /// <summary>One step of a monster load: init, 16 waiting steps, load, store.</summary>
-    public void SetupOneMonster() => SetupOne(InitOneMonster, LoadOneMonster, StoreOneMonster);
+    public void SetupOneMonster() => SetupOne(monster: true);
 
-    private void SetupOne(Action init, Action load, Action store)
+    // The steps call their methods directly: a step runs every frame of an entry, and a delegate
+    // of an instance method would be made anew on each call.
+    private void SetupOne(bool monster)
     {
         var l = COMM_ADDR.loadCtl;
         switch (l.stage)
         {
             case 0:
-                init();
+                if (monster) InitOneMonster();
+                else InitOneMember();
                 l.stage = 2;
                 l.delay = OneLoadDelay;
                 break;
             case 2:
                 if (l.delay != 0) l.delay--;
-                else load();
+                else if (monster) LoadOneMonster();
+                else LoadOneMember();
                 break;
             case 4:
-                store();
+                if (monster) StoreOneMonster();
+                else StoreOneMember();
                 break;
         }
     }
@@ -519,7 +598,7 @@ public partial class MainGame
         }
         else
         {
-            LoadCharShape(CD_TMP_AREA, cw.charShape[slot]);
+            LoadCharShape(CD_TMP_AREA, cw.charShape[slot], p.number);
             LoadCharMovie(CD_TMP_AREA, cw.charMovie[slot], slot);
             LoadCharAnim(CD_TMP_AREA, cw.charAnim[slot], slot);
             if (l.type == 2)
