@@ -108,15 +108,22 @@ namespace Veskara.Game
             return states;
         }
 
-        // The logical buttons read as a set each frame, in the order of the states they feed (see SampleInput).
-        private static readonly PlatformBridge.eButton[] sSampledButtons =
+        // The logical buttons read as a set each frame, each beside the state it feeds (see SampleInput).
+        private static readonly (PlatformBridge.eButton Button, ButtonState State)[] sSampled =
         {
-            PlatformBridge.eButton.Submit, PlatformBridge.eButton.Cancel,
-            PlatformBridge.eButton.L1, PlatformBridge.eButton.L2, PlatformBridge.eButton.L3,
-            PlatformBridge.eButton.R1, PlatformBridge.eButton.R2, PlatformBridge.eButton.R3,
-            PlatformBridge.eButton.RR, PlatformBridge.eButton.RL, PlatformBridge.eButton.RU, PlatformBridge.eButton.RD,
-            PlatformBridge.eButton.Back, PlatformBridge.eButton.Start,
+            (PlatformBridge.eButton.Submit, mButton_Submit), (PlatformBridge.eButton.Cancel, mButton_Cancel),
+            (PlatformBridge.eButton.L1, mButton_L1), (PlatformBridge.eButton.L2, mButton_L2), (PlatformBridge.eButton.L3, mButton_L3),
+            (PlatformBridge.eButton.R1, mButton_R1), (PlatformBridge.eButton.R2, mButton_R2), (PlatformBridge.eButton.R3, mButton_R3),
+            (PlatformBridge.eButton.RR, mButton_RR), (PlatformBridge.eButton.RL, mButton_RL),
+            (PlatformBridge.eButton.RU, mButton_RU), (PlatformBridge.eButton.RD, mButton_RD),
+            (PlatformBridge.eButton.Back, mButton_Back), (PlatformBridge.eButton.Start, mButton_Start),
         };
+        private static readonly PlatformBridge.eButton[] sSampledButtons = Array.ConvertAll(sSampled, p => p.Button);
+        // Where the shoulder buttons stand in the set: L and R also take them.
+        private static readonly int sL1 = SampledAt(PlatformBridge.eButton.L1), sL2 = SampledAt(PlatformBridge.eButton.L2),
+            sR1 = SampledAt(PlatformBridge.eButton.R1), sR2 = SampledAt(PlatformBridge.eButton.R2);
+
+        private static int SampledAt(PlatformBridge.eButton button) => Array.FindIndex(sSampled, p => p.Button == button);
 
         // The states that "any button" looks at: all but L3, R3 and the two drags.
         private static readonly ButtonState[] sAny =
@@ -195,36 +202,23 @@ namespace Veskara.Game
             float dy = bridge.GetAxisSampled(PlatformBridge.eAxis.DPadY);
             float dx = bridge.GetAxisSampled(PlatformBridge.eAxis.DPadX);
             float drag = bridge.GetAxisTouch(PlatformBridge.eAxis.AnalogX);
-            Span<bool> b = stackalloc bool[14];
+            Span<bool> b = stackalloc bool[sSampled.Length];
             bridge.GetButtonsSampled(sSampledButtons, b);
             Span<bool> keyconfig = stackalloc bool[KeyconfigButtonState.Count];
             mKeyconfigButton.Sample(true, keyconfig);
             bool left = dx < -0.2f || ax < -0.2f, right = dx > 0.2f || ax > 0.2f;
-            bool l1 = b[2], l2 = b[3], r1 = b[5], r2 = b[6];
+            bool l1 = b[sL1], l2 = b[sL2], r1 = b[sR1], r2 = b[sR2];
             lock (sInputGate)
             {
                 mButton_Up.SetFromUpdateHeld(dy > 0.2f || ay > 0.2f, false);
                 mButton_Down.SetFromUpdateHeld(dy < -0.2f || ay < -0.2f, false);
                 mButton_Left.SetFromUpdateHeld(left, false);
                 mButton_Right.SetFromUpdateHeld(right, false);
-                mButton_Submit.SetFromUpdateHeld(b[0], false);
-                mButton_Cancel.SetFromUpdateHeld(b[1], false);
                 mButton_DragLeft.SetFromUpdateHeld(drag < -0.2f, false);
                 mButton_DragRight.SetFromUpdateHeld(drag > 0.2f, false);
-                mButton_L1.SetFromUpdateHeld(l1, false);
-                mButton_L2.SetFromUpdateHeld(l2, false);
-                mButton_L3.SetFromUpdateHeld(b[4], false);
-                mButton_R1.SetFromUpdateHeld(r1, false);
-                mButton_R2.SetFromUpdateHeld(r2, false);
-                mButton_R3.SetFromUpdateHeld(b[7], false);
+                for (int i = 0; i < sSampled.Length; i++) sSampled[i].State.SetFromUpdateHeld(b[i], false);
                 mButton_L.SetFromUpdateHeld(l1 || l2 || left, false);
                 mButton_R.SetFromUpdateHeld(r1 || r2 || right, false);
-                mButton_RR.SetFromUpdateHeld(b[8], false);
-                mButton_RL.SetFromUpdateHeld(b[9], false);
-                mButton_RU.SetFromUpdateHeld(b[10], false);
-                mButton_RD.SetFromUpdateHeld(b[11], false);
-                mButton_Back.SetFromUpdateHeld(b[12], false);
-                mButton_Start.SetFromUpdateHeld(b[13], false);
                 mKeyconfigButton.SetFromUpdateHeld(keyconfig);
                 foreach (var s in sAll) s.GetFromUpdateHeld();
                 mKeyconfigButton.GetFromUpdateHeld();
