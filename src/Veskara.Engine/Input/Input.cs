@@ -138,9 +138,10 @@ public static class Input
     private static void RebuildNamed()
     {
         _keyVersion++;
-        _namedVersion++;
         Named.Clear();
         foreach (string n in _map.Names) Named[n] = new NamedState { Bindings = _map.Get(n).ToArray() };
+        // Published once the table is whole: a handle that looks up again finds the new states.
+        _namedVersion++;
         _namedAtRest = false;
         _namedRestKeeps = true;
         foreach (NamedState s in Named.Values)
