@@ -1,4 +1,5 @@
 using Veskara.Engine.Platform;
+using Veskara.Engine.Platform.Headless;
 
 namespace Veskara.Engine.Tests;
 
@@ -56,6 +57,85 @@ public class InputTests : IDisposable
 
         Assert.Equal(0f, Input.GetAxisRaw("NoSuchInput"));
         Assert.Contains(_h.Logged, l => l.Text.Contains("NoSuchInput"));
+    }
+
+    [Fact]
+    public void A_named_input_looked_up_once_reads_as_its_name_and_follows_a_new_map()
+    {
+        var stick = Input.Lookup("LeftStickX");
+        var button = Input.Lookup("WindowsAButton");
+        var unknown = Input.Lookup("NoSuchHandle");
+        Dev.Axes[PadAxis.LeftX] = -0.5f;
+        Dev.Buttons.Add(PadButton.FaceDown);
+        _h.Frames(1);
+        Assert.Equal(-0.5f, Input.GetAxisRaw(stick));
+        Assert.True(Input.GetButton(button));
+        Assert.Equal(0f, Input.GetAxisRaw(unknown));
+        Assert.False(Input.GetButton(unknown));
+        Assert.Contains(_h.Logged, l => l.Text.Contains("NoSuchHandle"));
+
+        // A new map makes new states: the handles find them, the old map's names included.
+        var map = new InputMap();
+        map.Add(new InputBinding("LeftStickX") { Axis = PadAxis.RightX });
+        map.Add(new InputBinding("NoSuchHandle") { PositiveButton = PadButton.FaceDown });
+        Input.Map = map;
+        Dev.Axes[PadAxis.RightX] = 0.75f;
+        _h.Frames(1);
+        Assert.Equal(0.75f, Input.GetAxisRaw(stick));
+        Assert.True(Input.GetButton(unknown));
+        Assert.Equal(1f, Input.GetAxisRaw(unknown));
+        Assert.False(Input.GetButton(button));
+        Assert.Equal(Input.GetAxisRaw("LeftStickX"), Input.GetAxisRaw(stick));
+
+        // A reset between samples reads through the handles at once.
+        Input.ResetInputAxes();
+        Assert.Equal(0f, Input.GetAxisRaw(stick));
+        Assert.False(Input.GetButton(unknown));
+    }
+
+    // The headless device without its all-keys read: the engine asks it key by key.
+    private sealed class KeyByKey(HeadlessInput d) : IInputDevice
+    {
+        public bool IsKeyDown(KeyCode key) => d.IsKeyDown(key);
+        public int PadCount => d.PadCount;
+        public bool IsPadButtonDown(int pad, PadButton button) => d.IsPadButtonDown(pad, button);
+        public float GetPadAxis(int pad, PadAxis axis) => d.GetPadAxis(pad, axis);
+        public float MouseX => d.MouseX;
+        public float MouseY => d.MouseY;
+        public bool IsMouseButtonDown(int button) => d.IsMouseButtonDown(button);
+        public int ScreenWidth => d.ScreenWidth;
+        public int ScreenHeight => d.ScreenHeight;
+    }
+
+    [Fact]
+    public void Keys_read_all_at_once_answer_as_keys_read_one_by_one()
+    {
+        (KeyCode Key, bool Down)[][] script =
+        [
+            [], [(KeyCode.A, true)], [], [(KeyCode.None, true)], [(KeyCode.A, false), (KeyCode.Return, true)],
+            [(KeyCode.Return, false)], [], [(KeyCode.Numlock, true), (KeyCode.Backspace, true)], [], [(KeyCode.Numlock, false)],
+        ];
+        List<string> Run(bool atOnce)
+        {
+            var keys = new HeadlessInput();
+            _h.Host.UseInputDevice(atOnce ? keys : new KeyByKey(keys));
+            _h.Frames(2); // the change of device settles
+            var seen = new List<string>();
+            foreach (var step in script)
+            {
+                int version = Input.KeyVersion;
+                foreach (var (key, down) in step) keys.SetKey(key, down);
+                _h.Frames(1);
+                var each = Enumerable.Range(0, (int)KeyCode.Count).Select(i => (KeyCode)i)
+                    .Select(k => (Input.GetKey(k) ? "h" : "-") + (Input.GetKeyDown(k) ? "d" : "-") + (Input.GetKeyUp(k) ? "u" : "-"));
+                seen.Add($"{string.Concat(each)} any {Input.AnyKey} {Input.AnyKeyDown}, version moved {Input.KeyVersion != version}");
+            }
+            return seen;
+        }
+        var oneByOne = Run(atOnce: false);
+        Assert.Equal(oneByOne, Run(atOnce: true));
+        Assert.Contains(oneByOne, l => l.Contains("any True True"));
+        Assert.Contains(oneByOne, l => l.EndsWith("version moved False"));
     }
 
     // Maps whose named inputs a run without pads must read exactly as a run with an idle pad does.

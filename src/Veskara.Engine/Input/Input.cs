@@ -31,7 +31,7 @@ public static class Input
     public const float MultiTapInterval = 0.3f;
     public const float MultiTapDistance = 40f;
 
-    private sealed class NamedState
+    internal sealed class NamedState
     {
         public required InputBinding[] Bindings;
         public float Raw, Smooth, Analog;
@@ -44,6 +44,7 @@ public static class Input
     private static readonly HashSet<string> ReportedUnknown = new(StringComparer.Ordinal);
     private static readonly bool[] KeyNow = new bool[(int)KeyCode.Count];
     private static readonly bool[] KeyPrev = new bool[(int)KeyCode.Count];
+    private static readonly bool[] KeyRead = new bool[(int)KeyCode.Count]; // a device's keys read at once
     private static readonly bool[] MouseNow = new bool[3];
     private static readonly bool[] MousePrev = new bool[3];
     private static bool _anyNow, _anyPrev;
@@ -65,6 +66,37 @@ public static class Input
     // its gravities finite and not negative): then a sample without input skips the named states.
     private static bool _namedAtRest;
     private static bool _namedRestKeeps;
+    // Changes whenever the named states are made anew; a NamedInput looks its state up again then.
+    private static int _namedVersion;
+
+    /// <summary>
+    /// A named input looked up once, for a reader that asks the same names every frame: reading it
+    /// skips the look-up by name, and it finds its state again after the map or device changed.
+    /// An unknown name reads as released and 0, as it does by name. Main thread.
+    /// </summary>
+    public sealed class NamedInput
+    {
+        internal NamedInput(string name) => Name = name;
+
+        /// <summary>The name it stands for.</summary>
+        public string Name { get; }
+
+        private NamedState? _state;
+        private int _version = -1;
+
+        internal NamedState? State
+        {
+            get
+            {
+                if (_version != _namedVersion)
+                {
+                    _state = Find(Name);
+                    _version = _namedVersion;
+                }
+                return _state;
+            }
+        }
+    }
 
     /// <summary>
     /// Changes whenever the answers of <see cref="GetKey"/>, <see cref="GetKeyDown"/> and
@@ -108,6 +140,8 @@ public static class Input
         _keyVersion++;
         Named.Clear();
         foreach (string n in _map.Names) Named[n] = new NamedState { Bindings = _map.Get(n).ToArray() };
+        // Published once the table is whole: a handle that looks up again finds the new states.
+        _namedVersion++;
         _namedAtRest = false;
         _namedRestKeeps = true;
         foreach (NamedState s in Named.Values)
@@ -146,12 +180,26 @@ public static class Input
         }
 
         bool any = false, keysChanged = false;
-        for (int k = 1; k < KeyNow.Length; k++)
+        if (d.ReadKeys(KeyRead))
         {
-            bool down = d.IsKeyDown((KeyCode)k);
-            keysChanged |= down != KeyNow[k];
-            KeyNow[k] = down;
-            any |= down;
+            // Key code 0 is no key: it stays released, as in the reading key by key below.
+            Span<bool> read = KeyRead.AsSpan(1), now = KeyNow.AsSpan(1);
+            if (!read.SequenceEqual(now))
+            {
+                keysChanged = true;
+                read.CopyTo(now);
+            }
+            any = now.Contains(true);
+        }
+        else
+        {
+            for (int k = 1; k < KeyNow.Length; k++)
+            {
+                bool down = d.IsKeyDown((KeyCode)k);
+                keysChanged |= down != KeyNow[k];
+                KeyNow[k] = down;
+                any |= down;
+            }
         }
         // The previous keys are the last sample's, so they differ from before when that sample changed a key.
         if (keysChanged || _keysChangedLastSample) _keyVersion++;
@@ -313,6 +361,15 @@ public static class Input
         if (ReportedUnknown.Add(name)) Log.Error($"The input \"{name}\" is not defined in the input map.");
         return null;
     }
+
+    /// <summary>A handle of the named input for repeated reads (see <see cref="NamedInput"/>).</summary>
+    public static NamedInput Lookup(string name) => new(name ?? throw new ArgumentNullException(nameof(name)));
+
+    /// <summary><see cref="GetAxisRaw(string)"/> of a named input looked up once.</summary>
+    public static float GetAxisRaw(NamedInput input) => input.State?.Raw ?? 0f;
+
+    /// <summary><see cref="GetButton(string)"/> of a named input looked up once.</summary>
+    public static bool GetButton(NamedInput input) => input.State?.Held ?? false;
 
     /// <summary>Whether the input map defines the name.</summary>
     public static bool HasInput(string name) => Named.ContainsKey(name);

@@ -31,6 +31,13 @@ public interface IInputDevice
 
     /// <summary>The name the pad reports (its maker's product name), or "" when unknown.</summary>
     string GetPadName(int pad) => "";
+
+    /// <summary>
+    /// Writes <see cref="IsKeyDown"/> of every key code below <see cref="KeyCode.Count"/> into
+    /// <paramref name="into"/> (indexed by key code) and returns true; a device that cannot answer
+    /// for all keys at once returns false and is asked key by key.
+    /// </summary>
+    bool ReadKeys(Span<bool> into) => false;
 }
 
 /// <summary>Keyboard keys the engine knows by name.</summary>

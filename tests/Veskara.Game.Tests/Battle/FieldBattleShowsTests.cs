@@ -25,10 +25,17 @@ public sealed class FieldBattleShowsTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    private const uint StonesSeed = 4;
+
     [Fact]
     public void TheStonesBattleShowsItsBlowsPromptsAtEveryKeyWaitAndTheBeatenLeaveBeforeTheVictory()
     {
         var g = _f.Game;
+        // The field's random numbers from here on are fixed: the generator the title seeds its
+        // own from is the process's and goes on from whatever ran before, and one draw of this
+        // fight picks how many stones come (a lone stone falls to the first turn's blows, so no
+        // party status would come between turns).
+        g.rand_seed = StonesSeed;
         g.set_event_work(0x8000, 2, 0, 1);
         var flinched = new HashSet<int>();
         var numbered = new HashSet<int>();
@@ -86,7 +93,7 @@ public sealed class FieldBattleShowsTests : IDisposable
         _f.H.Device.Keys.Clear();
         Assert.True(started && g.EVENTWK.battle == 0, "the battle did not end");
         Assert.Equal(0, (int)g.EVENTWK.battle_status);                     // won
-        Assert.True(monsters > 0);
+        Assert.True(monsters > 1, $"{monsters} stone(s) came: the fixed seed should bring more than one");
         Assert.All(Enumerable.Range(0, monsters), i => Assert.Contains(i, flinched));
         Assert.All(Enumerable.Range(0, monsters), i => Assert.Contains(i, numbered));
         Assert.True(goneAtVictory, "a beaten monster still stood when the victory's balloons came");

@@ -90,6 +90,36 @@ public class InputTests
     }
 
     [Fact]
+    public void AControllerButtonReadsTheNamedInputOfItsFullNameEvenWhenTheNameIsReplaced()
+    {
+        using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });
+        h.StartGame();
+        var input = CPlatformInput.Instance;
+        h.Device.Buttons.Add(PadButton.FaceDown);
+        h.Device.Axes[(int)PadAxis.LeftX] = -0.5f;
+        h.Frames(1);
+        var a = CPlatformInput.EButton.A;
+        string own = input._buttonFullName[(int)a], stick = input._buttonFullName[(int)CPlatformInput.EButton.LeftL];
+        Assert.True(input.GetButton(a));
+        Assert.Equal(-0.5f, input.GetAnalogX());
+        try
+        {
+            // the other name's input is read at once, and the own one again once it is back
+            input._buttonFullName[(int)a] = input._buttonFullName[(int)CPlatformInput.EButton.B];
+            input._buttonFullName[(int)CPlatformInput.EButton.LeftL] = input._buttonFullName[(int)CPlatformInput.EButton.LeftR];
+            Assert.False(input.GetButton(a));
+            Assert.Equal(0f, input.GetAnalogX());
+        }
+        finally
+        {
+            input._buttonFullName[(int)a] = own;
+            input._buttonFullName[(int)CPlatformInput.EButton.LeftL] = stick;
+        }
+        Assert.True(input.GetButton(a));
+        Assert.Equal(-0.5f, input.GetAnalogX());
+    }
+
+    [Fact]
     public void TheMouseStandsInForTouch()
     {
         using var h = new RuntimeHarness(g => { while (true) g.VSync(0); });

@@ -24,6 +24,12 @@ public sealed class HeadlessInput : IInputDevice
     public bool IsKeyDown(KeyCode key) => (uint)key < (uint)_keys.Length && _keys[(int)key];
     public void SetKey(KeyCode key, bool down) { if ((uint)key < (uint)_keys.Length) _keys[(int)key] = down; }
 
+    public bool ReadKeys(Span<bool> into)
+    {
+        _keys.CopyTo(into);
+        return true;
+    }
+
     public bool IsPadButtonDown(int pad, PadButton button) =>
         (uint)pad < (uint)Math.Min(PadCount, MaxPads) && (uint)button < (uint)PadButton.Count && _pad[pad, (int)button];
     /// <summary>Sets a pad button; the pad count grows to include the pad.</summary>

@@ -204,7 +204,8 @@ public class KeyconfigButtonState
     internal void Sample(bool enable, Span<bool> values)
     {
         EnsureArrays();
-        for (int i = 0; i < _states.Length; i++) values[i] = enable && PlatformBridge.Instance.GetButtonSampled(_buttons[i]);
+        if (enable) PlatformBridge.Instance.GetButtonsSampled(_buttons, values[.._buttons.Length]);
+        else values[.._buttons.Length].Clear();
     }
 
     /// <summary>Feeds the sampled values, the set's gate held.</summary>

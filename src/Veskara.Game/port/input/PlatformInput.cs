@@ -68,6 +68,8 @@ public class CPlatformInput
     };
 
     public string[] _buttonFullName = new string[(int)EButton.Length];
+    // The named inputs of the full names, looked up once; one is made again when its name was replaced.
+    private readonly Input.NamedInput[] _named = new Input.NamedInput[(int)EButton.Length];
     public bool _japan;
     public string _prefix;
     public long _analogFlg;
@@ -100,12 +102,20 @@ public class CPlatformInput
         for (int i = 0; i < _buttonName.Length; i++) _buttonFullName[i] = (_prefix ?? "") + _buttonName[i];
     }
 
+    private Input.NamedInput Named(int b)
+    {
+        string name = _buttonFullName[b];
+        var n = _named[b];
+        if (n == null || !ReferenceEquals(n.Name, name)) _named[b] = n = Input.Lookup(name);
+        return n;
+    }
+
     public string GetButtonName(EButton b) => (uint)b < (uint)EButton.Length ? _buttonFullName[(int)b] : null;
 
     public bool GetDirButton(EButton b)
     {
         if (_prefix == null || (int)b > 13 || (int)b < 0) return false;
-        float v = Input.GetAxisRaw(_buttonFullName[(int)b]);
+        float v = Input.GetAxisRaw(Named((int)b));
         switch (b)
         {
             case EButton.L2:
@@ -140,7 +150,7 @@ public class CPlatformInput
         if (_waitTime >= 1) return false;
         if ((int)b < 14) return GetDirButton(b);
         if (string.IsNullOrEmpty(_buttonName[(int)b])) return false;
-        return Input.GetButton(_buttonFullName[(int)b]);
+        return Input.GetButton(Named((int)b));
     }
 
     public bool GetButtonDown(EButton b)
@@ -187,7 +197,7 @@ public class CPlatformInput
 
     public bool IsButtonUp(EButton b) => (_buttonUp & _ButtonBit(b)) != 0;
 
-    private float Raw(EButton b) => _prefix == null ? 0f : Input.GetAxisRaw(_buttonFullName[(int)b]);
+    private float Raw(EButton b) => _prefix == null ? 0f : Input.GetAxisRaw(Named((int)b));
 
     public float GetAnalogX() => Raw(EButton.LeftL);
 

@@ -71,6 +71,8 @@ namespace Veskara.Game
         }
 
         // ---- the menu layer's view of the input ----
+        // One gate for the whole set: a frame's sample feeds and latches every state under one lock.
+        private static readonly object sInputGate = new();
         public static readonly ButtonState mButton_Up = new(false);
         public static readonly ButtonState mButton_Down = new(false);
         public static readonly ButtonState mButton_Left = new(false);
@@ -93,14 +95,35 @@ namespace Veskara.Game
         public static readonly ButtonState mButton_Start = new(false);
         public static readonly ButtonState mButton_DragLeft = new(false);
         public static readonly ButtonState mButton_DragRight = new(false);
-        public static readonly KeyconfigButtonState mKeyconfigButton = new();
+        public static readonly KeyconfigButtonState mKeyconfigButton = new(sInputGate);
 
-        private static readonly ButtonState[] sAll =
-        {
+        private static readonly ButtonState[] sAll = Gated(
             mButton_Up, mButton_Down, mButton_Left, mButton_Right, mButton_Submit, mButton_Cancel,
             mButton_L1, mButton_L2, mButton_L3, mButton_R1, mButton_R2, mButton_R3, mButton_L, mButton_R,
-            mButton_RR, mButton_RL, mButton_RU, mButton_RD, mButton_Back, mButton_Start, mButton_DragLeft, mButton_DragRight,
+            mButton_RR, mButton_RL, mButton_RU, mButton_RD, mButton_Back, mButton_Start, mButton_DragLeft, mButton_DragRight);
+
+        private static ButtonState[] Gated(params ButtonState[] states)
+        {
+            foreach (var s in states) s.Gate = sInputGate;
+            return states;
+        }
+
+        // The logical buttons read as a set each frame, each beside the state it feeds (see SampleInput).
+        private static readonly (PlatformBridge.eButton Button, ButtonState State)[] sSampled =
+        {
+            (PlatformBridge.eButton.Submit, mButton_Submit), (PlatformBridge.eButton.Cancel, mButton_Cancel),
+            (PlatformBridge.eButton.L1, mButton_L1), (PlatformBridge.eButton.L2, mButton_L2), (PlatformBridge.eButton.L3, mButton_L3),
+            (PlatformBridge.eButton.R1, mButton_R1), (PlatformBridge.eButton.R2, mButton_R2), (PlatformBridge.eButton.R3, mButton_R3),
+            (PlatformBridge.eButton.RR, mButton_RR), (PlatformBridge.eButton.RL, mButton_RL),
+            (PlatformBridge.eButton.RU, mButton_RU), (PlatformBridge.eButton.RD, mButton_RD),
+            (PlatformBridge.eButton.Back, mButton_Back), (PlatformBridge.eButton.Start, mButton_Start),
         };
+        private static readonly PlatformBridge.eButton[] sSampledButtons = Array.ConvertAll(sSampled, p => p.Button);
+        // Where the shoulder buttons stand in the set: L and R also take them.
+        private static readonly int sL1 = SampledAt(PlatformBridge.eButton.L1), sL2 = SampledAt(PlatformBridge.eButton.L2),
+            sR1 = SampledAt(PlatformBridge.eButton.R1), sR2 = SampledAt(PlatformBridge.eButton.R2);
+
+        private static int SampledAt(PlatformBridge.eButton button) => Array.FindIndex(sSampled, p => p.Button == button);
 
         // The states that "any button" looks at: all but L3, R3 and the two drags.
         private static readonly ButtonState[] sAny =
@@ -170,6 +193,7 @@ namespace Veskara.Game
         }
 
         /// <summary>Feeds every menu button state this frame's raw value, then latches them all.</summary>
+        /// <remarks>The bridge is read first; the whole set is then fed and latched under its gate at once.</remarks>
         internal static void SampleInput()
         {
             var bridge = PlatformBridge.Instance;
@@ -178,43 +202,40 @@ namespace Veskara.Game
             float dy = bridge.GetAxisSampled(PlatformBridge.eAxis.DPadY);
             float dx = bridge.GetAxisSampled(PlatformBridge.eAxis.DPadX);
             float drag = bridge.GetAxisTouch(PlatformBridge.eAxis.AnalogX);
+            Span<bool> b = stackalloc bool[sSampled.Length];
+            bridge.GetButtonsSampled(sSampledButtons, b);
+            Span<bool> keyconfig = stackalloc bool[KeyconfigButtonState.Count];
+            mKeyconfigButton.Sample(true, keyconfig);
             bool left = dx < -0.2f || ax < -0.2f, right = dx > 0.2f || ax > 0.2f;
-            mButton_Up.SetFromUpdate(dy > 0.2f || ay > 0.2f, false);
-            mButton_Down.SetFromUpdate(dy < -0.2f || ay < -0.2f, false);
-            mButton_Left.SetFromUpdate(left, false);
-            mButton_Right.SetFromUpdate(right, false);
-            mButton_Submit.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.Submit), false);
-            mButton_Cancel.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.Cancel), false);
-            mButton_DragLeft.SetFromUpdate(drag < -0.2f, false);
-            mButton_DragRight.SetFromUpdate(drag > 0.2f, false);
-            bool l1 = bridge.GetButtonSampled(PlatformBridge.eButton.L1), l2 = bridge.GetButtonSampled(PlatformBridge.eButton.L2);
-            bool r1 = bridge.GetButtonSampled(PlatformBridge.eButton.R1), r2 = bridge.GetButtonSampled(PlatformBridge.eButton.R2);
-            mButton_L1.SetFromUpdate(l1, false);
-            mButton_L2.SetFromUpdate(l2, false);
-            mButton_L3.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.L3), false);
-            mButton_R1.SetFromUpdate(r1, false);
-            mButton_R2.SetFromUpdate(r2, false);
-            mButton_R3.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.R3), false);
-            mButton_L.SetFromUpdate(l1 || l2 || left, false);
-            mButton_R.SetFromUpdate(r1 || r2 || right, false);
-            mButton_RR.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.RR), false);
-            mButton_RL.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.RL), false);
-            mButton_RU.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.RU), false);
-            mButton_RD.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.RD), false);
-            mButton_Back.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.Back), false);
-            mButton_Start.SetFromUpdate(bridge.GetButtonSampled(PlatformBridge.eButton.Start), false);
-            mKeyconfigButton.SetFromUpdate(true);
-            foreach (var s in sAll) s.GetFromUpdate();
-            mKeyconfigButton.GetFromUpdate();
+            bool l1 = b[sL1], l2 = b[sL2], r1 = b[sR1], r2 = b[sR2];
+            lock (sInputGate)
+            {
+                mButton_Up.SetFromUpdateHeld(dy > 0.2f || ay > 0.2f, false);
+                mButton_Down.SetFromUpdateHeld(dy < -0.2f || ay < -0.2f, false);
+                mButton_Left.SetFromUpdateHeld(left, false);
+                mButton_Right.SetFromUpdateHeld(right, false);
+                mButton_DragLeft.SetFromUpdateHeld(drag < -0.2f, false);
+                mButton_DragRight.SetFromUpdateHeld(drag > 0.2f, false);
+                for (int i = 0; i < sSampled.Length; i++) sSampled[i].State.SetFromUpdateHeld(b[i], false);
+                mButton_L.SetFromUpdateHeld(l1 || l2 || left, false);
+                mButton_R.SetFromUpdateHeld(r1 || r2 || right, false);
+                mKeyconfigButton.SetFromUpdateHeld(keyconfig);
+                foreach (var s in sAll) s.GetFromUpdateHeld();
+                mKeyconfigButton.GetFromUpdateHeld();
+            }
         }
 
         /// <summary>Feeds every menu button state false and latches them, so no press survives while input is off.</summary>
         internal static void ClearInput()
         {
-            foreach (var s in sAll) s.SetFromUpdate(false, false);
-            mKeyconfigButton.SetFromUpdate(false);
-            foreach (var s in sAll) s.GetFromUpdate();
-            mKeyconfigButton.GetFromUpdate();
+            Span<bool> none = stackalloc bool[KeyconfigButtonState.Count];
+            lock (sInputGate)
+            {
+                foreach (var s in sAll) s.SetFromUpdateHeld(false, false);
+                mKeyconfigButton.SetFromUpdateHeld(none);
+                foreach (var s in sAll) s.GetFromUpdateHeld();
+                mKeyconfigButton.GetFromUpdateHeld();
+            }
         }
 
         public static bool IsAnyButtonDown()
