@@ -169,19 +169,9 @@ namespace Veskara.Game
         private char[] mValueChars = new char[24];
 
         // The numbers in the current culture, as the value's own text formats them.
-        private static int Append(ref char[] into, int at, int value)
-        {
-            int n;
-            while (!value.TryFormat(into.AsSpan(at), out n, default, null)) Array.Resize(ref into, into.Length * 2 + 16);
-            return at + n;
-        }
+        private static int Append(ref char[] into, int at, int value) => UIUtility.AppendChars(ref into, at, value, null);
 
-        private static int Append(ref char[] into, int at, string text)
-        {
-            if (into.Length - at < text.Length) Array.Resize(ref into, at + text.Length + 16);
-            text.CopyTo(into.AsSpan(at));
-            return at + text.Length;
-        }
+        private static int Append(ref char[] into, int at, string text) => UIUtility.AppendChars(ref into, at, text);
 
         public void SetColor(Color color)
         {

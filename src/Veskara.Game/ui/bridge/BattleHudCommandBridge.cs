@@ -214,20 +214,10 @@ namespace Veskara.Game
             return Append(ref into, Append(ref into, Append(ref into, 0, cost), slash), now);
         }
 
-        private static int Append<T>(ref char[] into, int at, T value) where T : ISpanFormattable
-        {
-            int n;
-            while (!value.TryFormat(into.AsSpan(at), out n, default, CultureInfo.InvariantCulture))
-                Array.Resize(ref into, into.Length * 2 + 16);
-            return at + n;
-        }
+        private static int Append<T>(ref char[] into, int at, T value) where T : ISpanFormattable =>
+            UIUtility.AppendChars(ref into, at, value, CultureInfo.InvariantCulture);
 
-        private static int Append(ref char[] into, int at, string text)
-        {
-            if (into.Length - at < text.Length) Array.Resize(ref into, at + text.Length + 16);
-            text.CopyTo(into.AsSpan(at));
-            return at + text.Length;
-        }
+        private static int Append(ref char[] into, int at, string text) => UIUtility.AppendChars(ref into, at, text);
 
         public bool IsEnableCommandCost() => !IsBattleHUDEventBit;
 

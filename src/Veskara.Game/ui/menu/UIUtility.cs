@@ -25,6 +25,26 @@ namespace Veskara.Game
         public static readonly int AnimatorStateDisabled = Animator.StringToHash("Base Layer.Disabled");
         public static readonly int AnimatorStatePushMotionOnly = Animator.StringToHash("Base Layer.PushMotionOnly");
 
+        /// <summary>
+        /// Writes a value formatted with <paramref name="provider"/> into a kept character array at
+        /// <paramref name="at"/>, growing the array when it is short; the end of what is written.
+        /// For texts shown from a kept array, so that no string is made for them.
+        /// </summary>
+        public static int AppendChars<T>(ref char[] into, int at, T value, IFormatProvider? provider) where T : ISpanFormattable
+        {
+            int n;
+            while (!value.TryFormat(into.AsSpan(at), out n, default, provider)) Array.Resize(ref into, into.Length * 2 + 16);
+            return at + n;
+        }
+
+        /// <summary>Writes a text into a kept character array at <paramref name="at"/> (see the other form).</summary>
+        public static int AppendChars(ref char[] into, int at, string text)
+        {
+            if (into.Length - at < text.Length) Array.Resize(ref into, at + text.Length + 16);
+            text.CopyTo(into.AsSpan(at));
+            return at + text.Length;
+        }
+
         public enum CommonButtonState
         {
             Normal = 0,
