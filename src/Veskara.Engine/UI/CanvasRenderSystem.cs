@@ -39,8 +39,10 @@ public sealed class RectMask2D : Component
 /// subtree), the layout groups and fitters size their rectangles, every element builds its quads
 /// when needed, and the quads go on the screen, multiplied by canvas-group alpha and tint, clipped
 /// by rectangle masks, in runs of one texture (one draw each) with the sprite shader. Pointer hits
-/// use the same walk (<see cref="Raycast"/>). Main thread; nothing is allocated per frame once the
-/// buffers have grown.
+/// use the same walk (<see cref="Raycast"/>). A canvas is walked and laid out for drawing again only
+/// after a change that <see cref="World.UiChanges"/> or <see cref="CanvasGroup.AlphaChanges"/>
+/// counts; the quads are placed, tinted and clipped every frame. Main thread; nothing is allocated
+/// per frame once the buffers have grown.
 /// </summary>
 internal static class CanvasRenderSystem
 {
@@ -110,6 +112,15 @@ internal static class CanvasRenderSystem
         /// <summary>The elements the mesh was last built from, in drawing order (none before the first build).</summary>
         public List<Placed> Built = new();
         public bool HasBuilt;
+        /// <summary>What the last walk of the canvas found: its elements in drawing order and its masks.</summary>
+        public readonly List<Item> Items = new();
+        public readonly List<ClipRect> Clips = new();
+        /// <summary>
+        /// Whether the lists hold a walk, and <see cref="World.UiChanges"/> and
+        /// <see cref="CanvasGroup.AlphaChanges"/> as they were when it began (see CollectAndLayout).
+        /// </summary>
+        public bool Walked;
+        public int WalkUiChanges, WalkAlphaChanges;
         public CanvasDraw(string name) { Mesh = new Mesh(name + " (canvas)"); Mesh.MarkFrequentlyChanged(); }
     }
 
@@ -125,12 +136,47 @@ internal static class CanvasRenderSystem
 
     // ---- the walk ----
 
-    private static void Collect(Canvas root)
+    // Where the walk puts what it finds: the shared lists, or a canvas's own (see CanvasDraw.Items).
+    private static List<Item> s_walkItems = s_items;
+    private static List<ClipRect> s_walkClips = s_clips;
+
+    private static void Collect(Canvas root) => Collect(root, s_items, s_clips);
+
+    private static void Collect(Canvas root, List<Item> items, List<ClipRect> clips)
     {
-        s_items.Clear();
-        s_clips.Clear();
+        items.Clear();
+        clips.Clear();
         s_layout.Clear();
-        Walk(root.SceneObject, 1f, -1, true);
+        s_walkItems = items;
+        s_walkClips = clips;
+        try
+        {
+            Walk(root.SceneObject, 1f, -1, true);
+        }
+        finally
+        {
+            s_walkItems = s_items;
+            s_walkClips = s_clips;
+        }
+    }
+
+    /// <summary>
+    /// Walks a root canvas and lays it out, into its own lists, unless nothing the walk or the
+    /// layout reads has changed since the last walk began (the counts of canvas changes and of
+    /// group alphas are where they were then): the lists and the rectangles are then what another
+    /// walk and layout would make. A layout that moved anything counted a change itself, so the
+    /// next frame walks and lays out again, until a layout leaves everything where it was.
+    /// </summary>
+    private static void CollectAndLayout(Canvas root, CanvasDraw d)
+    {
+        int changes = World.UiChanges, alphas = CanvasGroup.AlphaChanges;
+        if (d.Walked && changes == d.WalkUiChanges && alphas == d.WalkAlphaChanges) return;
+        Collect(root, d.Items, d.Clips);
+        Layout();
+        s_layout.Clear();
+        d.Walked = true;
+        d.WalkUiChanges = changes;
+        d.WalkAlphaChanges = alphas;
     }
 
     private static void Walk(SceneObject so, float alpha, int clip, bool raycast)
@@ -153,8 +199,8 @@ internal static class CanvasRenderSystem
             }
             else if ((role & CanvasRoles.Mask) != 0)
             {
-                s_clips.Add(new ClipRect { Mask = (RectMask2D)c, Parent = clip });
-                clip = s_clips.Count - 1;
+                s_walkClips.Add(new ClipRect { Mask = (RectMask2D)c, Parent = clip });
+                clip = s_walkClips.Count - 1;
             }
             if ((role & CanvasRoles.SelfController) != 0) s_layout.Add(c);
         }
@@ -170,7 +216,7 @@ internal static class CanvasRenderSystem
             {
                 Component c = comps[i];
                 if ((c.CanvasRole & CanvasRoles.Drawn) != 0 && !c.IsDestroyed && c.Enabled)
-                    s_items.Add(new Item { Graphic = (Graphic)c, Alpha = alpha, Clip = clip, Raycastable = raycast });
+                    s_walkItems.Add(new Item { Graphic = (Graphic)c, Alpha = alpha, Clip = clip, Raycastable = raycast });
             }
         var children = so.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -189,15 +235,17 @@ internal static class CanvasRenderSystem
         for (int i = 0; i < list.Count; i++) if (list[i] is ILayoutController c) c.SetLayoutVertical();
     }
 
-    private static void ComputeClips()
+    private static void ComputeClips() => ComputeClips(s_clips);
+
+    private static void ComputeClips(List<ClipRect> clips)
     {
-        for (int i = 0; i < s_clips.Count; i++)
+        for (int i = 0; i < clips.Count; i++)
         {
-            ClipRect cr = s_clips[i];
+            ClipRect cr = clips[i];
             Rect r = cr.Mask.ScreenRect;
-            if (cr.Parent >= 0) r = Intersect(r, s_clips[cr.Parent].Screen);
+            if (cr.Parent >= 0) r = Intersect(r, clips[cr.Parent].Screen);
             cr.Screen = r;
-            s_clips[i] = cr;
+            clips[i] = cr;
         }
     }
 
@@ -283,6 +331,9 @@ internal static class CanvasRenderSystem
         }
         d.Built.EnsureCapacity(elements);
         d.Batches.EnsureCapacity(runs);
+        d.Items.EnsureCapacity(elements);
+        d.Clips.EnsureCapacity(masks);
+        d.Walked = false;
         if (vertices == 0) return;
         // The mesh keeps the largest streams it was given: hand it zeros of the full size once.
         if (s_zeroPos.Length < vertices) s_zeroPos = new Vector3[vertices];
@@ -308,10 +359,10 @@ internal static class CanvasRenderSystem
         foreach (Canvas root in s_roots)
         {
             root.UpdateRoot(sw, sh);
-            Collect(root);
-            Layout();
-            ComputeClips();
-            Build(root);
+            CanvasDraw d = DrawOf(root);
+            CollectAndLayout(root, d);
+            ComputeClips(d.Clips);
+            Build(d);
         }
         int batches = 0;
         foreach (Canvas root in s_roots) batches += s_draws[root].Batches.Count;
@@ -366,19 +417,25 @@ internal static class CanvasRenderSystem
         foreach (Canvas c in s_deadCanvases) s_draws.Remove(c);
     }
 
-    private static void Build(Canvas root)
+    private static CanvasDraw DrawOf(Canvas root)
     {
         if (!s_draws.TryGetValue(root, out CanvasDraw? d))
         {
             d = new CanvasDraw(root.Name);
             s_draws[root] = d;
         }
+        return d;
+    }
+
+    private static void Build(CanvasDraw d)
+    {
         // Every element steps its tint and builds its quads when needed; when each one, its place,
         // tint, alpha and clip are what the mesh was last built from, the mesh stays as it is, and
         // when only alphas or tints moved (a fading element), only the colours are written again.
         List<Placed> placed = s_placed;
         placed.Clear();
-        foreach (Item item in s_items)
+        var clips = d.Clips;
+        foreach (Item item in d.Items)
         {
             Graphic g = item.Graphic;
             g.AdvanceTint();
@@ -387,7 +444,7 @@ internal static class CanvasRenderSystem
             placed.Add(new Placed
             {
                 Graphic = g, MeshVersion = g.MeshVersion, Alpha = item.Alpha, Tint = g.TintColor,
-                Matrix = g.Transform.LocalToWorldMatrix, Clipped = clipped, ClipRect = clipped ? s_clips[item.Clip].Screen : default,
+                Matrix = g.Transform.LocalToWorldMatrix, Clipped = clipped, ClipRect = clipped ? clips[item.Clip].Screen : default,
             });
         }
         if (d.HasBuilt)
