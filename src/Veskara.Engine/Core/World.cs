@@ -23,7 +23,7 @@ internal static class World
     /// an element, canvas group, mask or canvas, and anything a layout reads (texts, sprites,
     /// layout settings). The event system casts the pointer again only when the pointer moved or
     /// this count changed, and the canvas drawing walks and lays out a canvas again only when it
-    /// (or a group's alpha) changed.
+    /// changed.
     /// </summary>
     internal static int UiChanges;
 

@@ -149,21 +149,7 @@ public sealed class CanvasGroup : Component
     private bool _blocksRaycasts = true, _ignoreParentGroups;
 
     /// <summary>The opacity below the group (what it hits does not depend on it).</summary>
-    public float Alpha
-    {
-        get => _alpha;
-        set
-        {
-            float v = Maths.Clamp01(value);
-            if (v.Equals(_alpha)) return;
-            _alpha = v;
-            AlphaChanges++;
-        }
-    }
-
-    /// <summary>Counts the changes of any group's alpha (the canvas walk multiplies it into the elements below). Main thread.</summary>
-    internal static int AlphaChanges;
-
+    public float Alpha { get => _alpha; set => _alpha = Maths.Clamp01(value); }
     public bool Interactable { get; set; } = true;
     public bool BlocksRaycasts { get => _blocksRaycasts; set => World.SetUi(ref _blocksRaycasts, value); }
     public bool IgnoreParentGroups { get => _ignoreParentGroups; set => World.SetUi(ref _ignoreParentGroups, value); }

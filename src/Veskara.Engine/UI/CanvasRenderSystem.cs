@@ -40,18 +40,27 @@ public sealed class RectMask2D : Component
 /// when needed, and the quads go on the screen, multiplied by canvas-group alpha and tint, clipped
 /// by rectangle masks, in runs of one texture (one draw each) with the sprite shader. Pointer hits
 /// use the same walk (<see cref="Raycast"/>). A canvas is walked and laid out for drawing again only
-/// after a change that <see cref="World.UiChanges"/> or <see cref="CanvasGroup.AlphaChanges"/>
-/// counts; the quads are placed, tinted and clipped every frame. Main thread; nothing is allocated
-/// per frame once the buffers have grown.
+/// after a change that <see cref="World.UiChanges"/> counts; the group alphas are multiplied and the
+/// quads placed, tinted and clipped every frame. Main thread; nothing is allocated per frame once
+/// the buffers have grown.
 /// </summary>
 internal static class CanvasRenderSystem
 {
     private struct Item
     {
         public Graphic Graphic;
-        public float Alpha;
         public int Clip;
+        // The innermost canvas group above the element (an index in the walk's groups), or -1.
+        public int Group;
         public bool Raycastable;
+    }
+
+    /// <summary>A canvas group the walk met, and the group it lies in (an index, or -1): its alpha is worked out from them each frame.</summary>
+    private struct GroupNode
+    {
+        public CanvasGroup Group;
+        public int Parent;
+        public float Alpha;
     }
 
     private struct ClipRect
@@ -65,6 +74,7 @@ internal static class CanvasRenderSystem
     private static readonly List<Canvas> s_roots = new();
     private static readonly List<Item> s_items = new();
     private static readonly List<ClipRect> s_clips = new();
+    private static readonly List<GroupNode> s_groups = new();
     private static readonly List<Component> s_layout = new();
     private static readonly Dictionary<TextureBase, Material> s_materials = new(ReferenceEqualityComparer.Instance);
     private static readonly List<TextureBase> s_staleTextures = new();
@@ -112,15 +122,13 @@ internal static class CanvasRenderSystem
         /// <summary>The elements the mesh was last built from, in drawing order (none before the first build).</summary>
         public List<Placed> Built = new();
         public bool HasBuilt;
-        /// <summary>What the last walk of the canvas found: its elements in drawing order and its masks.</summary>
+        /// <summary>What the last walk of the canvas found: its elements in drawing order, its masks and its canvas groups.</summary>
         public readonly List<Item> Items = new();
         public readonly List<ClipRect> Clips = new();
-        /// <summary>
-        /// Whether the lists hold a walk, and <see cref="World.UiChanges"/> and
-        /// <see cref="CanvasGroup.AlphaChanges"/> as they were when it began (see CollectAndLayout).
-        /// </summary>
+        public readonly List<GroupNode> Groups = new();
+        /// <summary>Whether the lists hold a walk, and <see cref="World.UiChanges"/> as it was when that walk began (see CollectAndLayout).</summary>
         public bool Walked;
-        public int WalkUiChanges, WalkAlphaChanges;
+        public int WalkUiChanges;
         public CanvasDraw(string name) { Mesh = new Mesh(name + " (canvas)"); Mesh.MarkFrequentlyChanged(); }
     }
 
@@ -139,47 +147,64 @@ internal static class CanvasRenderSystem
     // Where the walk puts what it finds: the shared lists, or a canvas's own (see CanvasDraw.Items).
     private static List<Item> s_walkItems = s_items;
     private static List<ClipRect> s_walkClips = s_clips;
+    private static List<GroupNode> s_walkGroups = s_groups;
 
-    private static void Collect(Canvas root) => Collect(root, s_items, s_clips);
+    private static void Collect(Canvas root) => Collect(root, s_items, s_clips, s_groups);
 
-    private static void Collect(Canvas root, List<Item> items, List<ClipRect> clips)
+    private static void Collect(Canvas root, List<Item> items, List<ClipRect> clips, List<GroupNode> groups)
     {
         items.Clear();
         clips.Clear();
+        groups.Clear();
         s_layout.Clear();
         s_walkItems = items;
         s_walkClips = clips;
+        s_walkGroups = groups;
         try
         {
-            Walk(root.SceneObject, 1f, -1, true);
+            Walk(root.SceneObject, -1, -1, true);
         }
         finally
         {
             s_walkItems = s_items;
             s_walkClips = s_clips;
+            s_walkGroups = s_groups;
         }
     }
 
     /// <summary>
     /// Walks a root canvas and lays it out, into its own lists, unless nothing the walk or the
-    /// layout reads has changed since the last walk began (the counts of canvas changes and of
-    /// group alphas are where they were then): the lists and the rectangles are then what another
-    /// walk and layout would make. A layout that moved anything counted a change itself, so the
-    /// next frame walks and lays out again, until a layout leaves everything where it was.
+    /// layout reads has changed since the last walk began (the count of canvas changes is where it
+    /// was then): the lists and the rectangles are then what another walk and layout would make,
+    /// but for the groups' alphas, which <see cref="GroupAlphas"/> works out each frame. A layout
+    /// that moved anything counted a change itself, so the next frame walks and lays out again,
+    /// until a layout leaves everything where it was.
     /// </summary>
     private static void CollectAndLayout(Canvas root, CanvasDraw d)
     {
-        int changes = World.UiChanges, alphas = CanvasGroup.AlphaChanges;
-        if (d.Walked && changes == d.WalkUiChanges && alphas == d.WalkAlphaChanges) return;
-        Collect(root, d.Items, d.Clips);
+        int changes = World.UiChanges;
+        if (d.Walked && changes == d.WalkUiChanges) return;
+        Collect(root, d.Items, d.Clips, d.Groups);
         Layout();
         s_layout.Clear();
         d.Walked = true;
         d.WalkUiChanges = changes;
-        d.WalkAlphaChanges = alphas;
     }
 
-    private static void Walk(SceneObject so, float alpha, int clip, bool raycast)
+    /// <summary>The alpha below each group, as the walk multiplies it: a group that ignores the groups above starts again from its own.</summary>
+    private static void GroupAlphas(List<GroupNode> groups)
+    {
+        var nodes = CollectionsMarshal.AsSpan(groups);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref GroupNode n = ref nodes[i];
+            CanvasGroup g = n.Group;
+            float above = n.Parent >= 0 ? nodes[n.Parent].Alpha : 1f;
+            n.Alpha = g.IgnoreParentGroups ? g.Alpha : above * g.Alpha;
+        }
+    }
+
+    private static void Walk(SceneObject so, int clip, int group, bool raycast)
     {
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
@@ -194,8 +219,9 @@ internal static class CanvasRenderSystem
             if ((role & CanvasRoles.Group) != 0)
             {
                 var g = (CanvasGroup)c;
-                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                 raycast = g.IgnoreParentGroups ? g.BlocksRaycasts : raycast && g.BlocksRaycasts;
+                s_walkGroups.Add(new GroupNode { Group = g, Parent = group });
+                group = s_walkGroups.Count - 1;
             }
             else if ((role & CanvasRoles.Mask) != 0)
             {
@@ -216,13 +242,13 @@ internal static class CanvasRenderSystem
             {
                 Component c = comps[i];
                 if ((c.CanvasRole & CanvasRoles.Drawn) != 0 && !c.IsDestroyed && c.Enabled)
-                    s_walkItems.Add(new Item { Graphic = (Graphic)c, Alpha = alpha, Clip = clip, Raycastable = raycast });
+                    s_walkItems.Add(new Item { Graphic = (Graphic)c, Clip = clip, Group = group, Raycastable = raycast });
             }
         var children = so.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             Transform t = children[i];
-            if (!t.IsDestroyed) Walk(t.SceneObject, alpha, clip, raycast);
+            if (!t.IsDestroyed) Walk(t.SceneObject, clip, group, raycast);
         }
     }
 
@@ -301,7 +327,7 @@ internal static class CanvasRenderSystem
         Canvas? canvas = root.GetComponentInParent<Canvas>();
         if (canvas is null) return;
         canvas = canvas.RootCanvas;
-        int vertices = 0, runs = 0, elements = 0, components = 0, masks = 0;
+        int vertices = 0, runs = 0, elements = 0, components = 0, masks = 0, groups = 0;
         foreach (Graphic g in canvas.SceneObject.GetComponentsInChildren<Graphic>(true))
         {
             if (g.IsDestroyed) continue;
@@ -314,6 +340,7 @@ internal static class CanvasRenderSystem
         {
             components++;
             if (c is RectMask2D) masks++;
+            else if (c is CanvasGroup) groups++;
         }
         int indices = vertices / 4 * 6;
         s_pos.EnsureCapacity(vertices);
@@ -333,6 +360,8 @@ internal static class CanvasRenderSystem
         d.Batches.EnsureCapacity(runs);
         d.Items.EnsureCapacity(elements);
         d.Clips.EnsureCapacity(masks);
+        d.Groups.EnsureCapacity(groups);
+        s_groups.EnsureCapacity(groups);
         d.Walked = false;
         if (vertices == 0) return;
         // The mesh keeps the largest streams it was given: hand it zeros of the full size once.
@@ -361,6 +390,7 @@ internal static class CanvasRenderSystem
             root.UpdateRoot(sw, sh);
             CanvasDraw d = DrawOf(root);
             CollectAndLayout(root, d);
+            GroupAlphas(d.Groups);
             ComputeClips(d.Clips);
             Build(d);
         }
@@ -435,6 +465,7 @@ internal static class CanvasRenderSystem
         List<Placed> placed = s_placed;
         placed.Clear();
         var clips = d.Clips;
+        var groups = d.Groups;
         foreach (Item item in d.Items)
         {
             Graphic g = item.Graphic;
@@ -443,7 +474,7 @@ internal static class CanvasRenderSystem
             bool clipped = item.Clip >= 0;
             placed.Add(new Placed
             {
-                Graphic = g, MeshVersion = g.MeshVersion, Alpha = item.Alpha, Tint = g.TintColor,
+                Graphic = g, MeshVersion = g.MeshVersion, Alpha = item.Group >= 0 ? groups[item.Group].Alpha : 1f, Tint = g.TintColor,
                 Matrix = g.Transform.LocalToWorldMatrix, Clipped = clipped, ClipRect = clipped ? clips[item.Clip].Screen : default,
             });
         }

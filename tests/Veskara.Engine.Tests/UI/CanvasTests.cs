@@ -236,7 +236,7 @@ public class CanvasTests
     private sealed class LaidOutRow
     {
         public readonly Canvas Canvas;
-        private readonly CanvasGroup _group;
+        private readonly CanvasGroup _group, _inner;
         private readonly RectTransform _row, _column;
         private readonly Image _a, _b, _c;
 
@@ -255,6 +255,7 @@ public class CanvasTests
             column.ChildForceExpandHeight = false;
             _column = column.Transform.Rect()!;
             _column.AnchoredPosition = new Vector2(0, -150);
+            _inner = column.SceneObject.AddComponent<CanvasGroup>();
             _a = Cell("a", new Color(1f, 0.2f, 0.2f, 1f));
             _b = Cell("b", new Color(0.2f, 1f, 0.2f, 1f));
             _c = Cell("c", new Color(0.2f, 0.2f, 1f, 1f));
@@ -282,10 +283,12 @@ public class CanvasTests
             _c.Transform.SetParent(s.COutside ? _column : _row, false);
 
             _group.Alpha = s.Alpha;
+            _inner.Alpha = s.InnerAlpha;
+            _inner.IgnoreParentGroups = s.InnerIgnores;
         }
     }
 
-    private sealed record Shape(float AWidth = 80, bool BShown = true, bool BDrawn = true, bool CFirst = false, bool Masked = false, bool COutside = false, float Alpha = 1f);
+    private sealed record Shape(float AWidth = 80, bool BShown = true, bool BDrawn = true, bool CFirst = false, bool Masked = false, bool COutside = false, float Alpha = 1f, float InnerAlpha = 1f, bool InnerIgnores = false);
 
     [Fact]
     public void A_canvas_whose_elements_and_layout_change_draws_what_a_fresh_build_of_the_same_state_draws()
@@ -304,6 +307,10 @@ public class CanvasTests
             new(AWidth: 200, CFirst: true, Masked: true, Alpha: 0.5f),
             new(AWidth: 200, Masked: true, COutside: true, Alpha: 0.5f),
             new(AWidth: 100, COutside: true),
+            new(COutside: true, Alpha: 0.5f, InnerAlpha: 0.6f),
+            new(COutside: true, Alpha: 0.5f, InnerAlpha: 0.6f, InnerIgnores: true),
+            new(COutside: true, Alpha: 0.8f, InnerAlpha: 0.3f, InnerIgnores: true),
+            new(COutside: true, Alpha: 0.8f, InnerAlpha: 0.3f),
             new(),
         ];
         h.Frames(2);
@@ -327,6 +334,10 @@ public class CanvasTests
                 Assert.True(ma.Colors.SequenceEqual(mb.Colors), what);
                 for (int i = 0; i < a.Count; i++)
                     Assert.True(ma.GetIndices(a[i].SubMesh).SequenceEqual(mb.GetIndices(b[i].SubMesh)), what);
+                // the blue box's alpha: its groups' alphas multiplied, from the inner one alone where that ignores the outer
+                float alpha = !shape.COutside ? shape.Alpha : shape.InnerIgnores ? shape.InnerAlpha : shape.Alpha * shape.InnerAlpha;
+                var blue = ma.Colors.ToArray().Where(c => c.b == 255 && c.r == 51).ToArray();
+                Assert.True(blue.Length > 0 && blue.All(c => c.a == (byte)MathF.Round(255 * alpha)), what);
             }
         }
     }
