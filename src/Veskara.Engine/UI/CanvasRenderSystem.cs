@@ -100,9 +100,13 @@ internal static class CanvasRenderSystem
         public bool Clipped;
         public Rect ClipRect;
         // Where the build put the element's vertices in the canvas mesh, and whether they are its own
-        // quads one for one (none cut by a mask), so that new colours can be written over them.
+        // quads one for one (none cut by a mask), so that new colours can be written over them;
+        // when all of those quads' corners have one colour, that colour and their number.
         public int First;
         public bool Recolourable;
+        public bool OneColour;
+        public Color32 Colour;
+        public int Count;
 
         public readonly bool SameAs(in Placed o) => SamePlaceAs(o) && Alpha.Equals(o.Alpha) && Tint.Equals(o.Tint);
 
@@ -501,6 +505,9 @@ internal static class CanvasRenderSystem
             ref Placed p = ref built[pi];
             p.First = s_pos.Count;
             p.Recolourable = true;
+            p.OneColour = true;
+            p.Count = 0;
+            bool first = true;
             Graphic g = p.Graphic;
             var verts = g.Mesh.Vertices;
             if (verts.Count == 0) continue;
@@ -525,6 +532,9 @@ internal static class CanvasRenderSystem
                     for (int k = 0; k < 4; k++)
                     {
                         UIVertex v = verts[q + k];
+                        if (first) { p.Colour = v.Color; first = false; }
+                        else if (!v.Color.Equals(p.Colour)) p.OneColour = false;
+                        p.Count++;
                         v.Position = m.MultiplyPoint3x4(v.Position);
                         v.Color = Multiply(v.Color, tint, a);
                         quad[k] = v;
@@ -590,6 +600,11 @@ internal static class CanvasRenderSystem
             b.Tint = a.Tint;
             float alpha = b.DrawnAlpha;
             if (alpha <= 0f) continue;
+            if (b.OneColour)
+            {
+                colours.Slice(b.First, b.Count).Fill(Multiply(b.Colour, b.Tint, alpha));
+                continue;
+            }
             var verts = CollectionsMarshal.AsSpan(b.Graphic.Mesh.Vertices);
             int o = b.First;
             // The vertices of an element mostly share one colour: each new one is multiplied once.
