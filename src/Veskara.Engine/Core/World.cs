@@ -22,7 +22,8 @@ internal static class World
     /// switched on or off, a component added, enabled, disabled or destroyed, the hit settings of
     /// an element, canvas group, mask or canvas, and anything a layout reads (texts, sprites,
     /// layout settings). The event system casts the pointer again only when the pointer moved or
-    /// this count changed.
+    /// this count changed, and the canvas drawing walks and lays out a canvas again only when it
+    /// changed.
     /// </summary>
     internal static int UiChanges;
 

@@ -216,15 +216,26 @@ public static class GuiSystem
         }
         if (Input.GetMouseButtonUp(0)) DeviceEvent(GuiEventType.MouseUp).ScreenMouse = m;
         s_lastMouse = m;
+        // The keys' answers change only with the key version: a version whose look found no typed
+        // key going down finds none again.
+        int version = Input.KeyVersion;
+        if (s_noTypedKeyDownSeen && version == s_noTypedKeyDownVersion) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        bool any = false;
         foreach (KeyCode k in TypedKeys)
         {
             if (!Input.GetKeyDown(k)) continue;
+            any = true;
             var key = DeviceEvent(GuiEventType.KeyDown);
             key.Key = k;
             key.Character = CharacterOf(k, shift);
         }
+        s_noTypedKeyDownSeen = !any;
+        s_noTypedKeyDownVersion = version;
     }
+
+    private static bool s_noTypedKeyDownSeen;
+    private static int s_noTypedKeyDownVersion;
 
     // The events read from the devices live for one frame (the list is emptied at the next), so
     // they are kept and filled again rather than made anew at every press.

@@ -39,17 +39,28 @@ public sealed class RectMask2D : Component
 /// subtree), the layout groups and fitters size their rectangles, every element builds its quads
 /// when needed, and the quads go on the screen, multiplied by canvas-group alpha and tint, clipped
 /// by rectangle masks, in runs of one texture (one draw each) with the sprite shader. Pointer hits
-/// use the same walk (<see cref="Raycast"/>). Main thread; nothing is allocated per frame once the
-/// buffers have grown.
+/// use the same walk (<see cref="Raycast"/>). A canvas is walked and laid out for drawing again only
+/// after a change that <see cref="World.UiChanges"/> counts; the group alphas are multiplied and the
+/// quads placed, tinted and clipped every frame. Main thread; nothing is allocated per frame once
+/// the buffers have grown.
 /// </summary>
 internal static class CanvasRenderSystem
 {
     private struct Item
     {
         public Graphic Graphic;
-        public float Alpha;
         public int Clip;
+        // The innermost canvas group above the element (an index in the walk's groups), or -1.
+        public int Group;
         public bool Raycastable;
+    }
+
+    /// <summary>A canvas group the walk met, and the group it lies in (an index, or -1): its alpha is worked out from them each frame.</summary>
+    private struct GroupNode
+    {
+        public CanvasGroup Group;
+        public int Parent;
+        public float Alpha;
     }
 
     private struct ClipRect
@@ -63,6 +74,7 @@ internal static class CanvasRenderSystem
     private static readonly List<Canvas> s_roots = new();
     private static readonly List<Item> s_items = new();
     private static readonly List<ClipRect> s_clips = new();
+    private static readonly List<GroupNode> s_groups = new();
     private static readonly List<Component> s_layout = new();
     private static readonly Dictionary<TextureBase, Material> s_materials = new(ReferenceEqualityComparer.Instance);
     private static readonly List<TextureBase> s_staleTextures = new();
@@ -88,9 +100,13 @@ internal static class CanvasRenderSystem
         public bool Clipped;
         public Rect ClipRect;
         // Where the build put the element's vertices in the canvas mesh, and whether they are its own
-        // quads one for one (none cut by a mask), so that new colours can be written over them.
+        // quads one for one (none cut by a mask), so that new colours can be written over them;
+        // when all of those quads' corners have one colour, that colour and their number.
         public int First;
         public bool Recolourable;
+        public bool OneColour;
+        public Color32 Colour;
+        public int Count;
 
         public readonly bool SameAs(in Placed o) => SamePlaceAs(o) && Alpha.Equals(o.Alpha) && Tint.Equals(o.Tint);
 
@@ -110,6 +126,13 @@ internal static class CanvasRenderSystem
         /// <summary>The elements the mesh was last built from, in drawing order (none before the first build).</summary>
         public List<Placed> Built = new();
         public bool HasBuilt;
+        /// <summary>What the last walk of the canvas found: its elements in drawing order, its masks and its canvas groups.</summary>
+        public readonly List<Item> Items = new();
+        public readonly List<ClipRect> Clips = new();
+        public readonly List<GroupNode> Groups = new();
+        /// <summary>Whether the lists hold a walk, and <see cref="World.UiChanges"/> as it was when that walk began (see CollectAndLayout).</summary>
+        public bool Walked;
+        public int WalkUiChanges;
         public CanvasDraw(string name) { Mesh = new Mesh(name + " (canvas)"); Mesh.MarkFrequentlyChanged(); }
     }
 
@@ -125,15 +148,67 @@ internal static class CanvasRenderSystem
 
     // ---- the walk ----
 
-    private static void Collect(Canvas root)
+    // Where the walk puts what it finds: the shared lists, or a canvas's own (see CanvasDraw.Items).
+    private static List<Item> s_walkItems = s_items;
+    private static List<ClipRect> s_walkClips = s_clips;
+    private static List<GroupNode> s_walkGroups = s_groups;
+
+    private static void Collect(Canvas root) => Collect(root, s_items, s_clips, s_groups);
+
+    private static void Collect(Canvas root, List<Item> items, List<ClipRect> clips, List<GroupNode> groups)
     {
-        s_items.Clear();
-        s_clips.Clear();
+        items.Clear();
+        clips.Clear();
+        groups.Clear();
         s_layout.Clear();
-        Walk(root.SceneObject, 1f, -1, true);
+        s_walkItems = items;
+        s_walkClips = clips;
+        s_walkGroups = groups;
+        try
+        {
+            Walk(root.SceneObject, -1, -1, true);
+        }
+        finally
+        {
+            s_walkItems = s_items;
+            s_walkClips = s_clips;
+            s_walkGroups = s_groups;
+        }
     }
 
-    private static void Walk(SceneObject so, float alpha, int clip, bool raycast)
+    /// <summary>
+    /// Walks a root canvas and lays it out, into its own lists, unless nothing the walk or the
+    /// layout reads has changed since the last walk began (the count of canvas changes is where it
+    /// was then): the lists and the rectangles are then what another walk and layout would make,
+    /// but for the groups' alphas, which <see cref="GroupAlphas"/> works out each frame. A layout
+    /// that moved anything counted a change itself, so the next frame walks and lays out again,
+    /// until a layout leaves everything where it was.
+    /// </summary>
+    private static void CollectAndLayout(Canvas root, CanvasDraw d)
+    {
+        int changes = World.UiChanges;
+        if (d.Walked && changes == d.WalkUiChanges) return;
+        Collect(root, d.Items, d.Clips, d.Groups);
+        Layout();
+        s_layout.Clear();
+        d.Walked = true;
+        d.WalkUiChanges = changes;
+    }
+
+    /// <summary>The alpha below each group, as the walk multiplies it: a group that ignores the groups above starts again from its own.</summary>
+    private static void GroupAlphas(List<GroupNode> groups)
+    {
+        var nodes = CollectionsMarshal.AsSpan(groups);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref GroupNode n = ref nodes[i];
+            CanvasGroup g = n.Group;
+            float above = n.Parent >= 0 ? nodes[n.Parent].Alpha : 1f;
+            n.Alpha = g.IgnoreParentGroups ? g.Alpha : above * g.Alpha;
+        }
+    }
+
+    private static void Walk(SceneObject so, int clip, int group, bool raycast)
     {
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
@@ -148,13 +223,14 @@ internal static class CanvasRenderSystem
             if ((role & CanvasRoles.Group) != 0)
             {
                 var g = (CanvasGroup)c;
-                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                 raycast = g.IgnoreParentGroups ? g.BlocksRaycasts : raycast && g.BlocksRaycasts;
+                s_walkGroups.Add(new GroupNode { Group = g, Parent = group });
+                group = s_walkGroups.Count - 1;
             }
             else if ((role & CanvasRoles.Mask) != 0)
             {
-                s_clips.Add(new ClipRect { Mask = (RectMask2D)c, Parent = clip });
-                clip = s_clips.Count - 1;
+                s_walkClips.Add(new ClipRect { Mask = (RectMask2D)c, Parent = clip });
+                clip = s_walkClips.Count - 1;
             }
             if ((role & CanvasRoles.SelfController) != 0) s_layout.Add(c);
         }
@@ -170,13 +246,13 @@ internal static class CanvasRenderSystem
             {
                 Component c = comps[i];
                 if ((c.CanvasRole & CanvasRoles.Drawn) != 0 && !c.IsDestroyed && c.Enabled)
-                    s_items.Add(new Item { Graphic = (Graphic)c, Alpha = alpha, Clip = clip, Raycastable = raycast });
+                    s_walkItems.Add(new Item { Graphic = (Graphic)c, Clip = clip, Group = group, Raycastable = raycast });
             }
         var children = so.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             Transform t = children[i];
-            if (!t.IsDestroyed) Walk(t.SceneObject, alpha, clip, raycast);
+            if (!t.IsDestroyed) Walk(t.SceneObject, clip, group, raycast);
         }
     }
 
@@ -189,15 +265,17 @@ internal static class CanvasRenderSystem
         for (int i = 0; i < list.Count; i++) if (list[i] is ILayoutController c) c.SetLayoutVertical();
     }
 
-    private static void ComputeClips()
+    private static void ComputeClips() => ComputeClips(s_clips);
+
+    private static void ComputeClips(List<ClipRect> clips)
     {
-        for (int i = 0; i < s_clips.Count; i++)
+        for (int i = 0; i < clips.Count; i++)
         {
-            ClipRect cr = s_clips[i];
+            ClipRect cr = clips[i];
             Rect r = cr.Mask.ScreenRect;
-            if (cr.Parent >= 0) r = Intersect(r, s_clips[cr.Parent].Screen);
+            if (cr.Parent >= 0) r = Intersect(r, clips[cr.Parent].Screen);
             cr.Screen = r;
-            s_clips[i] = cr;
+            clips[i] = cr;
         }
     }
 
@@ -253,7 +331,7 @@ internal static class CanvasRenderSystem
         Canvas? canvas = root.GetComponentInParent<Canvas>();
         if (canvas is null) return;
         canvas = canvas.RootCanvas;
-        int vertices = 0, runs = 0, elements = 0, components = 0, masks = 0;
+        int vertices = 0, runs = 0, elements = 0, components = 0, masks = 0, groups = 0;
         foreach (Graphic g in canvas.SceneObject.GetComponentsInChildren<Graphic>(true))
         {
             if (g.IsDestroyed) continue;
@@ -266,6 +344,7 @@ internal static class CanvasRenderSystem
         {
             components++;
             if (c is RectMask2D) masks++;
+            else if (c is CanvasGroup) groups++;
         }
         int indices = vertices / 4 * 6;
         s_pos.EnsureCapacity(vertices);
@@ -283,6 +362,11 @@ internal static class CanvasRenderSystem
         }
         d.Built.EnsureCapacity(elements);
         d.Batches.EnsureCapacity(runs);
+        d.Items.EnsureCapacity(elements);
+        d.Clips.EnsureCapacity(masks);
+        d.Groups.EnsureCapacity(groups);
+        s_groups.EnsureCapacity(groups);
+        d.Walked = false;
         if (vertices == 0) return;
         // The mesh keeps the largest streams it was given: hand it zeros of the full size once.
         if (s_zeroPos.Length < vertices) s_zeroPos = new Vector3[vertices];
@@ -308,10 +392,11 @@ internal static class CanvasRenderSystem
         foreach (Canvas root in s_roots)
         {
             root.UpdateRoot(sw, sh);
-            Collect(root);
-            Layout();
-            ComputeClips();
-            Build(root);
+            CanvasDraw d = DrawOf(root);
+            CollectAndLayout(root, d);
+            GroupAlphas(d.Groups);
+            ComputeClips(d.Clips);
+            Build(d);
         }
         int batches = 0;
         foreach (Canvas root in s_roots) batches += s_draws[root].Batches.Count;
@@ -366,19 +451,26 @@ internal static class CanvasRenderSystem
         foreach (Canvas c in s_deadCanvases) s_draws.Remove(c);
     }
 
-    private static void Build(Canvas root)
+    private static CanvasDraw DrawOf(Canvas root)
     {
         if (!s_draws.TryGetValue(root, out CanvasDraw? d))
         {
             d = new CanvasDraw(root.Name);
             s_draws[root] = d;
         }
+        return d;
+    }
+
+    private static void Build(CanvasDraw d)
+    {
         // Every element steps its tint and builds its quads when needed; when each one, its place,
         // tint, alpha and clip are what the mesh was last built from, the mesh stays as it is, and
         // when only alphas or tints moved (a fading element), only the colours are written again.
         List<Placed> placed = s_placed;
         placed.Clear();
-        foreach (Item item in s_items)
+        var clips = d.Clips;
+        var groups = d.Groups;
+        foreach (Item item in d.Items)
         {
             Graphic g = item.Graphic;
             g.AdvanceTint();
@@ -386,8 +478,8 @@ internal static class CanvasRenderSystem
             bool clipped = item.Clip >= 0;
             placed.Add(new Placed
             {
-                Graphic = g, MeshVersion = g.MeshVersion, Alpha = item.Alpha, Tint = g.TintColor,
-                Matrix = g.Transform.LocalToWorldMatrix, Clipped = clipped, ClipRect = clipped ? s_clips[item.Clip].Screen : default,
+                Graphic = g, MeshVersion = g.MeshVersion, Alpha = item.Group >= 0 ? groups[item.Group].Alpha : 1f, Tint = g.TintColor,
+                Matrix = g.Transform.LocalToWorldMatrix, Clipped = clipped, ClipRect = clipped ? clips[item.Clip].Screen : default,
             });
         }
         if (d.HasBuilt)
@@ -413,6 +505,9 @@ internal static class CanvasRenderSystem
             ref Placed p = ref built[pi];
             p.First = s_pos.Count;
             p.Recolourable = true;
+            p.OneColour = true;
+            p.Count = 0;
+            bool first = true;
             Graphic g = p.Graphic;
             var verts = g.Mesh.Vertices;
             if (verts.Count == 0) continue;
@@ -437,6 +532,9 @@ internal static class CanvasRenderSystem
                     for (int k = 0; k < 4; k++)
                     {
                         UIVertex v = verts[q + k];
+                        if (first) { p.Colour = v.Color; first = false; }
+                        else if (!v.Color.Equals(p.Colour)) p.OneColour = false;
+                        p.Count++;
                         v.Position = m.MultiplyPoint3x4(v.Position);
                         v.Color = Multiply(v.Color, tint, a);
                         quad[k] = v;
@@ -502,6 +600,11 @@ internal static class CanvasRenderSystem
             b.Tint = a.Tint;
             float alpha = b.DrawnAlpha;
             if (alpha <= 0f) continue;
+            if (b.OneColour)
+            {
+                colours.Slice(b.First, b.Count).Fill(Multiply(b.Colour, b.Tint, alpha));
+                continue;
+            }
             var verts = CollectionsMarshal.AsSpan(b.Graphic.Mesh.Vertices);
             int o = b.First;
             // The vertices of an element mostly share one colour: each new one is multiplied once.

@@ -71,6 +71,8 @@ public abstract class Graphic : Component
     private Color _color = Color.White;
     private bool _dirty = true;
     private Rect _builtRect;
+    private bool _rectSeen;
+    private int _rectSeenAt;
     internal readonly UIMeshBuilder Mesh = new();
 
     // tint fade
@@ -155,7 +157,13 @@ public abstract class Graphic : Component
     /// <summary>Builds the quads again when the look or the rectangle changed.</summary>
     internal void Rebuild()
     {
+        // A rectangle moves only with a change that World.UiChanges counts (its own, a parent's,
+        // the hierarchy's): while the count stands where it stood at the last look, so does the rectangle.
+        int changes = World.UiChanges;
+        if (!_dirty && !NeedsRebuild && _rectSeen && changes == _rectSeenAt) return;
         Rect r = RectTransform?.LocalRect ?? default;
+        _rectSeen = true;
+        _rectSeenAt = changes;
         if (!_dirty && !NeedsRebuild && r.Equals(_builtRect)) return;
         _dirty = false;
         _builtRect = r;

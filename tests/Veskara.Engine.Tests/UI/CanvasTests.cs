@@ -232,6 +232,116 @@ public class CanvasTests
         }
     }
 
+    /// <summary>A row of boxes laid out by a group and sized by a fitter, and a column, under a canvas group, in the state a <see cref="Shape"/> gives.</summary>
+    private sealed class LaidOutRow
+    {
+        public readonly Canvas Canvas;
+        private readonly CanvasGroup _group, _inner;
+        private readonly RectTransform _row, _column;
+        private readonly Image _a, _b, _c;
+
+        public LaidOutRow(string name)
+        {
+            Canvas = UIObject.CreateCanvas(name, 1280, 720);
+            _group = UIObject.Create<CanvasGroup>("group", Canvas.Transform);
+            var layout = UIObject.Create<HorizontalLayoutGroup>("row", _group.Transform);
+            layout.Spacing = 6;
+            layout.ChildForceExpandWidth = false;
+            layout.ChildForceExpandHeight = false;
+            layout.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+            _row = layout.Transform.Rect()!;
+            var column = UIObject.Create<VerticalLayoutGroup>("column", _group.Transform);
+            column.ChildForceExpandWidth = false;
+            column.ChildForceExpandHeight = false;
+            _column = column.Transform.Rect()!;
+            _column.AnchoredPosition = new Vector2(0, -150);
+            _inner = column.SceneObject.AddComponent<CanvasGroup>();
+            _a = Cell("a", new Color(1f, 0.2f, 0.2f, 1f));
+            _b = Cell("b", new Color(0.2f, 1f, 0.2f, 1f));
+            _c = Cell("c", new Color(0.2f, 0.2f, 1f, 1f));
+        }
+
+        private Image Cell(string name, Color colour)
+        {
+            var img = UIObject.Create<Image>(name, _row);
+            img.Color = colour;
+            var e = img.SceneObject.AddComponent<LayoutElement>();
+            e.PreferredWidth = 80;
+            e.PreferredHeight = 40;
+            return img;
+        }
+
+        public void Set(Shape s)
+        {
+            _a.SceneObject.GetComponent<LayoutElement>()!.PreferredWidth = s.AWidth;
+            _b.SceneObject.SetActive(s.BShown);
+            _b.Enabled = s.BDrawn;
+            _c.Transform.SetSiblingIndex(s.CFirst ? 0 : 2);
+            var mask = _row.SceneObject.GetComponent<RectMask2D>();
+            if (s.Masked && mask is null) _row.SceneObject.AddComponent<RectMask2D>().Padding = new Vector4(30, 0, 30, 0);
+            else if (!s.Masked && mask is not null) EngineObject.DestroyImmediate(mask);
+            _c.Transform.SetParent(s.COutside ? _column : _row, false);
+
+            _group.Alpha = s.Alpha;
+            _inner.Alpha = s.InnerAlpha;
+            _inner.IgnoreParentGroups = s.InnerIgnores;
+        }
+    }
+
+    private sealed record Shape(float AWidth = 80, bool BShown = true, bool BDrawn = true, bool CFirst = false, bool Masked = false, bool COutside = false, float Alpha = 1f, float InnerAlpha = 1f, bool InnerIgnores = false);
+
+    [Fact]
+    public void A_canvas_whose_elements_and_layout_change_draws_what_a_fresh_build_of_the_same_state_draws()
+    {
+        using var h = new UiHost();
+        var changed = new LaidOutRow("changed");
+        LaidOutRow? fresh = null;
+        Shape[] shapes =
+        [
+            new(),
+            new(AWidth: 140),
+            new(AWidth: 140, BShown: false),
+            new(AWidth: 140, BShown: true, BDrawn: false),
+            new(AWidth: 60, CFirst: true),
+            new(AWidth: 60, CFirst: true, Masked: true),
+            new(AWidth: 200, CFirst: true, Masked: true, Alpha: 0.5f),
+            new(AWidth: 200, Masked: true, COutside: true, Alpha: 0.5f),
+            new(AWidth: 100, COutside: true),
+            new(COutside: true, Alpha: 0.5f, InnerAlpha: 0.6f),
+            new(COutside: true, Alpha: 0.5f, InnerAlpha: 0.6f, InnerIgnores: true),
+            new(COutside: true, Alpha: 0.8f, InnerAlpha: 0.3f, InnerIgnores: true),
+            new(COutside: true, Alpha: 0.8f, InnerAlpha: 0.3f),
+            new(),
+        ];
+        h.Frames(2);
+        foreach (Shape shape in shapes)
+        {
+            changed.Set(shape);
+            if (fresh is not null) EngineObject.DestroyImmediate(fresh.Canvas.SceneObject);
+            fresh = new LaidOutRow("fresh");
+            fresh.Set(shape);
+            // the frame after the change, and one more (a layout that settles over two frames shows then)
+            for (int frame = 0; frame < 2; frame++)
+            {
+                h.Frames(1);
+                var draws = h.CanvasDraws();
+                string what = $"{shape}, frame {frame}: " + string.Join(",", draws.Select(d => d.Source));
+                var a = draws.Where(d => d.Source == "changed").ToList();
+                var b = draws.Where(d => d.Source == "fresh").ToList();
+                Assert.True(a.Count > 0 && a.Select(d => d.TextureName).SequenceEqual(b.Select(d => d.TextureName)), what);
+                Mesh ma = a[0].Mesh, mb = b[0].Mesh;
+                Assert.True(ma.Vertices.SequenceEqual(mb.Vertices), what);
+                Assert.True(ma.Colors.SequenceEqual(mb.Colors), what);
+                for (int i = 0; i < a.Count; i++)
+                    Assert.True(ma.GetIndices(a[i].SubMesh).SequenceEqual(mb.GetIndices(b[i].SubMesh)), what);
+                // the blue box's alpha: its groups' alphas multiplied, from the inner one alone where that ignores the outer
+                float alpha = !shape.COutside ? shape.Alpha : shape.InnerIgnores ? shape.InnerAlpha : shape.Alpha * shape.InnerAlpha;
+                var blue = ma.Colors.ToArray().Where(c => c.b == 255 && c.r == 51).ToArray();
+                Assert.True(blue.Length > 0 && blue.All(c => c.a == (byte)MathF.Round(255 * alpha)), what);
+            }
+        }
+    }
+
     [Fact]
     public void A_horizontal_group_places_its_children_and_a_fitter_sizes_it_to_them()
     {
