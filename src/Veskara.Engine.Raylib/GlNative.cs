@@ -17,6 +17,7 @@ internal static unsafe class GlNative
     static delegate* unmanaged<int, void> s_depthFunc;
     static delegate* unmanaged<int, int, int, void> s_drawArrays;
     static delegate* unmanaged<int, uint, uint, int, int, void*, void> s_drawRangeElements;
+    static delegate* unmanaged<void> s_flush;
     static delegate* unmanaged<int, uint*, void> s_genTextures, s_deleteTextures;
     static delegate* unmanaged<int, uint, void> s_bindTexture;
     static delegate* unmanaged<int, int, int, void> s_texParameteri;
@@ -100,6 +101,13 @@ internal static unsafe class GlNative
         if (s_drawArrays != null) s_drawArrays(mode, first, count);
     }
 
+    /// <summary>Hands what was drawn so far to the GL to carry out (nothing when the entry point is missing).</summary>
+    public static void Flush()
+    {
+        Load();
+        if (s_flush != null) s_flush();
+    }
+
     public static void DepthFunc(int func)
     {
         Load();
@@ -120,6 +128,7 @@ internal static unsafe class GlNative
             {
                 s_depthFunc = (delegate* unmanaged<int, void>)f;
                 if (NativeLibrary.TryGetExport(lib, "glDrawArrays", out var d)) s_drawArrays = (delegate* unmanaged<int, int, int, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out d)) s_flush = (delegate* unmanaged<void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glDrawRangeElements", out d)) s_drawRangeElements = (delegate* unmanaged<int, uint, uint, int, int, void*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glGenTextures", out d)) s_genTextures = (delegate* unmanaged<int, uint*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glDeleteTextures", out d)) s_deleteTextures = (delegate* unmanaged<int, uint*, void>)d;

@@ -263,6 +263,7 @@ out vec4 finalColor;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
         FrameNeutralDraws = 0;
+        FrameFlushes = 0;
         FramePixels = 0;
         // whatever was left recorded (passes drawn outside a frame) goes first
         FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
@@ -428,6 +429,26 @@ out vec4 finalColor;
     /// when the draw's properties are neutral (on by default; the same pixels either way).
     /// </summary>
     public bool UseNeutralPrograms { get; set; } = true;
+
+    /// <summary>
+    /// The parts in which the triangles of the passes sent together go to GL: after each but the
+    /// last, what was sent so far is handed over to be carried out (glFlush), so that a rasteriser
+    /// working beside the CPU (the software GL's threads) starts on the first parts while the rest
+    /// is still being sent; a part is at least <see cref="MinFlushCorners"/> triangle corners.
+    /// 1 (or less): handed over only when the frame is presented. The same pixels either way.
+    /// </summary>
+    public int FlushParts { get; set; } = DefaultFlushParts;
+
+    public const int DefaultFlushParts = 4;
+
+    /// <summary>The fewest triangle corners sent between two hand-overs to GL (<see cref="FlushParts"/>): each costs the rasteriser a round of its threads.</summary>
+    public const int MinFlushCorners = 8000;
+
+    // triangle corners sent since the last hand-over to GL, and the corners after which the next one is made (int.MaxValue: none)
+    int _sinceFlush, _flushAt = int.MaxValue;
+
+    /// <summary>Hand-overs to GL within the current frame (<see cref="FlushParts"/>).</summary>
+    public int FrameFlushes { get; private set; }
 
     /// <summary>Draws of the current frame recorded with their shader's neutral program.</summary>
     public int FrameNeutralDraws { get; private set; }
@@ -682,6 +703,13 @@ out vec4 finalColor;
             _iboUploaded = indexEnd;
         }
 
+        // the part after which what was sent is handed over to GL
+        long corners = 0;
+        foreach (ref var c in span)
+            if (!c.Lines) corners += c.Indexed ? c.IndexCount : c.Count;
+        _flushAt = FlushParts > 1 && corners >= 2 * MinFlushCorners ? (int)Math.Max(MinFlushCorners, corners / FlushParts) : int.MaxValue;
+        _sinceFlush = 0;
+
         for (int p = 0; p < count; p++)
         {
             ref var pass = ref passes[p];
@@ -841,6 +869,11 @@ out vec4 finalColor;
             ApplyState(in c, depthPasses);
             if (fromBuffer) DrawFromBuffer(in c, count, icount);
             else DrawLines(in c);
+            if (!c.Lines)
+            {
+                _sinceFlush += c.Indexed ? icount : count;
+                if (_sinceFlush >= _flushAt) { GlNative.Flush(); _sinceFlush = 0; FrameFlushes++; }
+            }
             if (CountPixels && !c.Lines)
                 for (int k = i; k < j; k++) FramePixels += TriangleArea(in span[k], vp);
             FrameBatches++;
