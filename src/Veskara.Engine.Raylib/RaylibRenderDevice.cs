@@ -442,7 +442,7 @@ out vec4 finalColor;
     public const int DefaultFlushParts = 4;
 
     /// <summary>The fewest triangle corners sent between two hand-overs to GL (<see cref="FlushParts"/>): each costs the rasteriser a round of its threads.</summary>
-    public const int MinFlushCorners = 4000;
+    public const int MinFlushCorners = 8000;
 
     // triangle corners sent since the last hand-over to GL, and the corners after which the next one is made (int.MaxValue: none)
     int _sinceFlush, _flushAt = int.MaxValue;

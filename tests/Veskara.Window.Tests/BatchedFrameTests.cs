@@ -201,7 +201,7 @@ public sealed class BatchedFrameTests(WindowSession session)
         var sub = Effect("Unlit/EffectSubSemi", Texture.White, 0.2f);
         // bands of alternating blends over one another, enough corners for several parts, lines among them
         var draws = new List<(Mesh, Material)>();
-        for (int i = 0; i < 3000; i++)
+        for (int i = 0; i < 4000; i++)
         {
             float x = -1f + i % 37 * 0.05f;
             var c = new Color32((byte)(i * 7), (byte)(i * 13), (byte)(i * 29), (byte)(60 + i % 150));
