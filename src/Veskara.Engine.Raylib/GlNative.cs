@@ -4,9 +4,10 @@ namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
 /// The few OpenGL entry points the window library does not wrap (depth compare function, a draw
-/// of any primitive kind from the bound vertex array), taken from the system's GL library at
+/// of any primitive kind from the bound vertex array, an indexed draw of a known vertex range), taken from the system's GL library at
 /// start. When they cannot be found, depth compare stays at the library default (less-or-equal)
-/// and depth clears by drawing are skipped, and lines go through the library's own batch.
+/// and depth clears by drawing are skipped, and lines go through the library's own batch; without the indexed draw triangles are drawn from
+/// expanded vertices.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -15,6 +16,8 @@ internal static unsafe class GlNative
 
     static delegate* unmanaged<int, void> s_depthFunc;
     static delegate* unmanaged<int, int, int, void> s_drawArrays;
+    static delegate* unmanaged<int, uint, uint, int, int, void*, void> s_drawRangeElements;
+    static delegate* unmanaged<void> s_flush;
     static delegate* unmanaged<int, uint*, void> s_genTextures, s_deleteTextures;
     static delegate* unmanaged<int, uint, void> s_bindTexture;
     static delegate* unmanaged<int, int, int, void> s_texParameteri;
@@ -75,11 +78,34 @@ internal static unsafe class GlNative
 
     public static bool HasDrawArrays { get { Load(); return s_drawArrays != null; } }
 
+    public const int GL_UNSIGNED_INT = 0x1405;
+
+    /// <summary>Whether triangles can be drawn from the bound vertex array's element buffer (<see cref="DrawRangeElements"/>).</summary>
+    public static bool HasDrawElements { get { Load(); return s_drawRangeElements != null; } }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> 32-bit indices from index <paramref name="firstIndex"/> of the
+    /// bound element buffer as <paramref name="mode"/>; every index lies in [start, end] (only when
+    /// <see cref="HasDrawElements"/>).
+    /// </summary>
+    public static void DrawRangeElements(int mode, int start, int end, int count, int firstIndex)
+    {
+        Load();
+        if (s_drawRangeElements != null) s_drawRangeElements(mode, (uint)start, (uint)end, count, GL_UNSIGNED_INT, (void*)((nint)firstIndex * sizeof(uint)));
+    }
+
     /// <summary>Draws <paramref name="count"/> vertices from <paramref name="first"/> of the bound vertex array as <paramref name="mode"/> (only when <see cref="HasDrawArrays"/>).</summary>
     public static void DrawArrays(int mode, int first, int count)
     {
         Load();
         if (s_drawArrays != null) s_drawArrays(mode, first, count);
+    }
+
+    /// <summary>Hands what was drawn so far to the GL to carry out (nothing when the entry point is missing).</summary>
+    public static void Flush()
+    {
+        Load();
+        if (s_flush != null) s_flush();
     }
 
     public static void DepthFunc(int func)
@@ -102,6 +128,8 @@ internal static unsafe class GlNative
             {
                 s_depthFunc = (delegate* unmanaged<int, void>)f;
                 if (NativeLibrary.TryGetExport(lib, "glDrawArrays", out var d)) s_drawArrays = (delegate* unmanaged<int, int, int, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out d)) s_flush = (delegate* unmanaged<void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glDrawRangeElements", out d)) s_drawRangeElements = (delegate* unmanaged<int, uint, uint, int, int, void*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glGenTextures", out d)) s_genTextures = (delegate* unmanaged<int, uint*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glDeleteTextures", out d)) s_deleteTextures = (delegate* unmanaged<int, uint*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glBindTexture", out d)) s_bindTexture = (delegate* unmanaged<int, uint, void>)d;

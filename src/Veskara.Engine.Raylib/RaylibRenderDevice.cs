@@ -263,11 +263,12 @@ out vec4 finalColor;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
         FrameNeutralDraws = 0;
+        FrameFlushes = 0;
         FramePixels = 0;
         // whatever was left recorded (passes drawn outside a frame) goes first
         FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
-        _vboUploaded = 0;
-        if (!_inPass) { _stageUsed = 0; _uniformUsed = 0; }
+        _vboUploaded = _iboUploaded = 0;
+        if (!_inPass) { _stageUsed = 0; _uniformUsed = 0; _indexUsed = 0; }
         GpuResources.Drain(_release);
     }
 
@@ -337,6 +338,9 @@ out vec4 finalColor;
         public StencilUse Stencil;
         public Matrix4x4 Clip;
         public int First, Count, UniformStart;
+        // triangles drawn by index (Indexed): their corners are IndexCount indices from IndexFirst into the staged vertices [First, First + Count)
+        public bool Indexed;
+        public int IndexFirst, IndexCount;
     }
 
     readonly List<Cmd> _cmds = new();
@@ -380,8 +384,13 @@ out vec4 finalColor;
             if (set != null) { prog = layered; texId = set.Id; }
         }
 
-        int first = _stageUsed;
-        int n = Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item, layer);
+        // batched triangles go by index: each vertex is staged (and shaded by GL) once, however many triangles share it
+        int first = _stageUsed, ifirst = _indexUsed;
+        bool indexed = !lines && Batching && GlNative.HasDrawElements;
+        int icount = indexed
+            ? StageIndexed(idx, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item, layer)
+            : Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item, layer);
+        int n = _stageUsed - first;
         if (n == 0) return;
 
         int ustart = CaptureUniforms(prog, in item);
@@ -399,7 +408,7 @@ out vec4 finalColor;
         }
         uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
         bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil)
-                     || tex is RenderTexture srt && IsWholeCopy(sh, srt, in item, first, n, lines);
+                     || tex is RenderTexture srt && IsWholeCopy(sh, srt, in item, indexed, first, ifirst, icount, lines);
         Color32 flatColor = default;
         bool flat = cover && !mat.EffectiveZWrite && Occlusion.FlatColor(mesh, item.SubMesh, tex, item.GetColor(s_color), out flatColor);
 
@@ -407,7 +416,7 @@ out vec4 finalColor;
         {
             Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
-            Stencil = item.Stencil, Layered = set != null,
+            Stencil = item.Stencil, Layered = set != null, Indexed = indexed, IndexFirst = ifirst, IndexCount = indexed ? icount : 0,
             Cover = cover, Flat = flat, FlatColor = flatColor,
         });
         _lastSet = set;
@@ -420,6 +429,26 @@ out vec4 finalColor;
     /// when the draw's properties are neutral (on by default; the same pixels either way).
     /// </summary>
     public bool UseNeutralPrograms { get; set; } = true;
+
+    /// <summary>
+    /// The parts in which the triangles of the passes sent together go to GL: after each but the
+    /// last, what was sent so far is handed over to be carried out (glFlush), so that a rasteriser
+    /// working beside the CPU (the software GL's threads) starts on the first parts while the rest
+    /// is still being sent; a part is at least <see cref="MinFlushCorners"/> triangle corners.
+    /// 1 (or less): handed over only when the frame is presented. The same pixels either way.
+    /// </summary>
+    public int FlushParts { get; set; } = DefaultFlushParts;
+
+    public const int DefaultFlushParts = 4;
+
+    /// <summary>The fewest triangle corners sent between two hand-overs to GL (<see cref="FlushParts"/>): each costs the rasteriser a round of its threads.</summary>
+    public const int MinFlushCorners = 8000;
+
+    // triangle corners sent since the last hand-over to GL, and the corners after which the next one is made (int.MaxValue: none)
+    int _sinceFlush, _flushAt = int.MaxValue;
+
+    /// <summary>Hand-overs to GL within the current frame (<see cref="FlushParts"/>).</summary>
+    public int FrameFlushes { get; private set; }
 
     /// <summary>Draws of the current frame recorded with their shader's neutral program.</summary>
     public int FrameNeutralDraws { get; private set; }
@@ -459,16 +488,18 @@ out vec4 finalColor;
     }
 
     /// <summary>The screen area in pixels of the staged triangles (each within its viewport; behind the eye counts nothing).</summary>
-    long TriangleArea(int first, int count, in Matrix4x4 clip, PixelRect viewport)
+    long TriangleArea(in Cmd draw, PixelRect viewport)
     {
         double total = 0, limit = (double)viewport.width * viewport.height;
+        var clip = draw.Clip;
         Span<double> x = stackalloc double[3], y = stackalloc double[3];
-        for (int i = first; i + 2 < first + count; i += 3)
+        int corners = draw.Indexed ? draw.IndexCount : draw.Count;
+        for (int i = 0; i + 2 < corners; i += 3)
         {
             bool ok = true;
             for (int k = 0; k < 3; k++)
             {
-                ref var v = ref _stage[i + k];
+                ref var v = ref Corner(draw.Indexed, draw.First, draw.IndexFirst, i + k);
                 var c = clip * new Vector4(v.X, v.Y, v.Z, 1f);
                 if (c.w <= 1e-6f) { ok = false; break; }
                 x[k] = c.x / c.w * 0.5 * viewport.width;
@@ -510,6 +541,71 @@ out vec4 finalColor;
         return added;
     }
 
+    /// <summary>
+    /// Appends the vertices the whole triangles use (every vertex from the lowest corner to the
+    /// highest, once) and their corners as indices into the staging array; a triangle with a
+    /// corner past the vertices is dropped. Corners spread over many more vertices than there are
+    /// corners are staged expanded, with indices in their order. Returns the indices appended.
+    /// </summary>
+    int StageIndexed(ReadOnlySpan<int> idx, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV, in DrawItem item, int layer)
+    {
+        uint nv = (uint)pos.Length;
+        int lo = int.MaxValue, hi = -1;
+        for (int i = 0; i + 3 <= idx.Length; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            if ((uint)a >= nv || (uint)b >= nv || (uint)c >= nv) continue;
+            lo = Math.Min(lo, Math.Min(a, Math.Min(b, c)));
+            hi = Math.Max(hi, Math.Max(a, Math.Max(b, c)));
+        }
+        if (hi < 0) return 0;
+        int span = hi - lo + 1;
+        if (span > idx.Length)
+        {
+            int start = _stageUsed;
+            int added = Stage(idx, 3, pos, uvs, cols, flipV, in item, layer);
+            EnsureIndexRoom(added);
+            for (int k = 0; k < added; k++) _index[_indexUsed + k] = (uint)(start + k);
+            _indexUsed += added;
+            return added;
+        }
+        if (_stage.Length < _stageUsed + span)
+            Array.Resize(ref _stage, Math.Max(_stageUsed + span, _stage.Length * 2));
+        EnsureIndexRoom(idx.Length);
+        bool lit = item.IsLit;
+        var white = new Color32(255, 255, 255, 255);
+        int at = _stageUsed - lo; // staging place of vertex 0
+        for (int v = lo; v <= hi; v++)
+        {
+            ref var g = ref _stage[at + v];
+            Put(ref g, v, pos, uvs, cols, flipV, white);
+            if (lit) g.C = item.VertexColor(v);
+            g.L = layer;
+            g.K = 0f;
+        }
+        int m = _indexUsed;
+        for (int i = 0; i + 3 <= idx.Length; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            if ((uint)a >= nv || (uint)b >= nv || (uint)c >= nv) continue;
+            _index[m] = (uint)(at + a); _index[m + 1] = (uint)(at + b); _index[m + 2] = (uint)(at + c);
+            m += 3;
+        }
+        int indices = m - _indexUsed;
+        _indexUsed = m;
+        _stageUsed += span;
+        return indices;
+    }
+
+    void EnsureIndexRoom(int more)
+    {
+        if (_index.Length < _indexUsed + more)
+            Array.Resize(ref _index, Math.Max(_indexUsed + more, _index.Length * 2));
+    }
+
+    /// <summary>Corner <paramref name="i"/> of a draw's triangles: through its indices when it is drawn by index, else its i-th staged vertex.</summary>
+    ref GpuVertex Corner(bool indexed, int first, int ifirst, int i) => ref _stage[indexed ? (int)_index[ifirst + i] : first + i];
+
     static void Put(ref GpuVertex v, int ix, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV, Color32 white)
     {
         var p = pos[ix];
@@ -528,9 +624,9 @@ out vec4 finalColor;
     /// hundredth of a pixel of the target's edges whose corners show the texture's own corners. Such a
     /// copy replaces every pixel, whatever the texels' alpha, so it hides what was drawn before it.
     /// </summary>
-    bool IsWholeCopy(EShader sh, RenderTexture rt, in DrawItem item, int first, int count, bool lines)
+    bool IsWholeCopy(EShader sh, RenderTexture rt, in DrawItem item, bool indexed, int first, int ifirst, int corners, bool lines)
     {
-        if (lines || count != 6 || item.Stencil != StencilUse.None || ReferenceEquals(rt, _target)) return false;
+        if (lines || corners != 6 || item.Stencil != StencilUse.None || ReferenceEquals(rt, _target)) return false;
         if (sh.Name != BuiltinShaders.BlitCopy || sh.Blend.Enabled || !sh.ColorWrite || sh.ZTest != DepthTest.Always) return false;
         if (item.Material.EffectiveZWrite || rt.Filter != Veskara.Engine.Rendering.TextureFilter.Nearest) return false;
         int w = _target?.Width ?? ScreenWidth, h = _target?.Height ?? ScreenHeight;
@@ -543,7 +639,7 @@ out vec4 finalColor;
         int a = 0, b = 0;
         for (int i = 0; i < 6; i++)
         {
-            ref var v = ref _stage[first + i];
+            ref var v = ref Corner(indexed, first, ifirst, i);
             float x = m.m00 * v.X + m.m01 * v.Y + m.m02 * v.Z + m.m03;
             float y = m.m10 * v.X + m.m11 * v.Y + m.m12 * v.Z + m.m13;
             float z = m.m20 * v.X + m.m21 * v.Y + m.m22 * v.Z + m.m23;
@@ -591,6 +687,28 @@ out vec4 finalColor;
                 Rlgl.UpdateVertexBuffer(_vbo, src + _vboUploaded, (vertexEnd - _vboUploaded) * stride, _vboUploaded * stride);
             _vboUploaded = vertexEnd;
         }
+        int indexEnd = span.Length > 0 ? span[^1].IndexFirst + span[^1].IndexCount : 0;
+        if (indexEnd > _iboUploaded)
+        {
+            if (_ibo == 0 || indexEnd > _iboCapacity)
+            {
+                EnsureIndexBuffer(indexEnd);
+                _iboUploaded = Math.Min(_iboUploaded, span[0].IndexFirst);
+            }
+            // the element buffer is the vertex array's: bound through it
+            Rlgl.EnableVertexArray(_vao);
+            fixed (uint* src = _index)
+                Rlgl.UpdateVertexBufferElements(_ibo, src + _iboUploaded, (indexEnd - _iboUploaded) * sizeof(uint), _iboUploaded * sizeof(uint));
+            Rlgl.DisableVertexArray();
+            _iboUploaded = indexEnd;
+        }
+
+        // the part after which what was sent is handed over to GL
+        long corners = 0;
+        foreach (ref var c in span)
+            if (!c.Lines) corners += c.Indexed ? c.IndexCount : c.Count;
+        _flushAt = FlushParts > 1 && corners >= 2 * MinFlushCorners ? (int)Math.Max(MinFlushCorners, corners / FlushParts) : int.MaxValue;
+        _sinceFlush = 0;
 
         for (int p = 0; p < count; p++)
         {
@@ -606,7 +724,7 @@ out vec4 finalColor;
             pass.FirstCmd -= cmdEnd;
             if (pass.CmdEnd >= 0) pass.CmdEnd -= cmdEnd;
         }
-        if (_passes.Count == 0 && !_inPass) { _stageUsed = 0; _uniformUsed = 0; _vboUploaded = 0; }
+        if (_passes.Count == 0 && !_inPass) { _stageUsed = 0; _uniformUsed = 0; _vboUploaded = 0; _indexUsed = 0; _iboUploaded = 0; }
     }
 
     const ClearMask s_dropped = (ClearMask)(-1);
@@ -737,16 +855,27 @@ out vec4 finalColor;
             }
             FrameStateChanges++;
             int j = i + 1;
-            int count = c.Count;
+            int count = c.Count, icount = c.IndexCount;
             bool fromBuffer = !c.Lines || (GlNative.HasDrawArrays && Batching);
             if (fromBuffer && Batching)
-                while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].First == c.First + count && SameState(in c, in span[j])) count += span[j++].Count;
+                while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].Indexed == c.Indexed
+                       && (c.Indexed ? span[j].IndexFirst == c.IndexFirst + icount : span[j].First == c.First + count) && SameState(in c, in span[j]))
+                {
+                    // indexed draws in a row: their vertices lie one after the other too, so [First, First + count) spans them
+                    count = span[j].First + span[j].Count - c.First;
+                    icount += span[j++].IndexCount;
+                }
             bool depthPasses = SettleFor(in pass, in c);
             ApplyState(in c, depthPasses);
-            if (fromBuffer) DrawFromBuffer(in c, count);
+            if (fromBuffer) DrawFromBuffer(in c, count, icount);
             else DrawLines(in c);
+            if (!c.Lines)
+            {
+                _sinceFlush += c.Indexed ? icount : count;
+                if (_sinceFlush >= _flushAt) { GlNative.Flush(); _sinceFlush = 0; FrameFlushes++; }
+            }
             if (CountPixels && !c.Lines)
-                for (int k = i; k < j; k++) FramePixels += TriangleArea(span[k].First, span[k].Count, span[k].Clip, vp);
+                for (int k = i; k < j; k++) FramePixels += TriangleArea(in span[k], vp);
             FrameBatches++;
             i = j;
         }
@@ -881,7 +1010,7 @@ out vec4 finalColor;
     static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Draws <paramref name="count"/> staged vertices from the draw's first as its primitive kind, from the frame's vertex buffer.</summary>
-    void DrawFromBuffer(in Cmd c, int count)
+    void DrawFromBuffer(in Cmd c, int count, int icount)
     {
         var prog = c.Prog;
         var sh = prog.Shader;
@@ -917,6 +1046,7 @@ out vec4 finalColor;
         Rlgl.EnableVertexArray(_vao);
         _vaoBound = true;
         if (c.Lines) GlNative.DrawArrays(GlNative.GL_LINES, c.First, count);
+        else if (c.Indexed) GlNative.DrawRangeElements(GlNative.GL_TRIANGLES, c.First, c.First + count - 1, icount, c.IndexFirst);
         else Rlgl.DrawVertexArray(c.First, count);
     }
 
@@ -968,6 +1098,23 @@ out vec4 finalColor;
     uint _vao, _vbo;
     // the staged vertices [0, _vboUploaded) of the frame are in the buffer
     int _vboCapacity, _vboUploaded;
+    // the frame's indices of triangles drawn by index (into the staged vertices), and the vertex array's element buffer holding [0, _iboUploaded) of them
+    uint[] _index = new uint[8192];
+    int _indexUsed;
+    uint _ibo;
+    int _iboCapacity, _iboUploaded;
+
+    /// <summary>The vertex array's element buffer, filled from the start each frame; replaced by a larger one when a frame needs more.</summary>
+    void EnsureIndexBuffer(int indices)
+    {
+        if (_ibo != 0 && indices <= _iboCapacity) return;
+        if (_vao == 0) EnsureVertexBuffer(1);
+        if (_ibo != 0) Rlgl.UnloadVertexBuffer(_ibo);
+        _iboCapacity = Math.Max(98304, Math.Max(indices, _iboCapacity * 2));
+        Rlgl.EnableVertexArray(_vao);
+        _ibo = Rlgl.LoadVertexBufferElement(null, _iboCapacity * sizeof(uint), true);
+        Rlgl.DisableVertexArray();
+    }
 
     /// <summary>
     /// One streaming vertex buffer holding the frame's staged vertices at their staging places,
@@ -1047,8 +1194,9 @@ out vec4 finalColor;
         foreach (var set in _layerSets) GlNative.DeleteTexture(set.Id);
         _layerSets.Clear();
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_ibo != 0) Rlgl.UnloadVertexBuffer(_ibo);
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        _vbo = _vao = 0;
+        _vbo = _vao = _ibo = 0;
     }
 
     // ---- textures ------------------------------------------------------------------------

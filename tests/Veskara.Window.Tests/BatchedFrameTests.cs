@@ -190,5 +190,42 @@ public sealed class BatchedFrameTests(WindowSession session)
         Assert.Equal(1, batched.Calls);
     }
 
+    [WindowFact]
+    public void A_frame_handed_to_GL_in_parts_draws_the_same_picture_as_handed_over_whole()
+    {
+        var be = session.Backend;
+        using var host = new EngineHost(be, new ManualClock());
+        var page = PrimitiveScene.PageTexture();
+        var normal = Effect("Unlit/EffectNormal", page, 255f / 128f);
+        var add = Effect("Unlit/EffectAdd", Texture.White, 0.05f);
+        var sub = Effect("Unlit/EffectSubSemi", Texture.White, 0.2f);
+        // bands of alternating blends over one another, enough corners for several parts, lines among them
+        var draws = new List<(Mesh, Material)>();
+        for (int i = 0; i < 4000; i++)
+        {
+            float x = -1f + i % 37 * 0.05f;
+            var c = new Color32((byte)(i * 7), (byte)(i * 13), (byte)(i * 29), (byte)(60 + i % 150));
+            draws.Add(i % 97 == 0 ? (Lines(c, -0.9f + i % 11 * 0.15f), add) : (Band(c, x, x + 0.3f), (i % 3) switch { 0 => normal, 1 => add, _ => sub }));
+        }
+        var pictures = new List<(byte[] Picture, int Flushes)>();
+        foreach (int parts in new[] { 1, 16 })
+        {
+            be.Device.FlushParts = parts;
+            try
+            {
+                var shot = Shoot(be, batching: true, draws.ToArray());
+                pictures.Add((shot.Picture, be.Device.FrameFlushes));
+            }
+            finally
+            {
+                be.Device.FlushParts = RaylibRenderDevice.DefaultFlushParts;
+            }
+        }
+        var (whole, parted) = (pictures[0], pictures[1]);
+        Assert.Equal(0, whole.Flushes);
+        Assert.True(parted.Flushes > 1, $"{parted.Flushes} hand-overs");
+        Assert.True(whole.Picture.AsSpan().SequenceEqual(parted.Picture), $"the picture sent in parts differs at byte {FirstDifference(whole.Picture, parted.Picture)}");
+    }
+
     static int FirstDifference(byte[] a, byte[] b) => a.AsSpan().CommonPrefixLength(b);
 }

@@ -64,6 +64,9 @@ public class WindowFrameBench
     public (int Draws, int Calls, int StateChanges, int Passes, int Vertices, long Pixels) Counters =>
         (_backend.Device.FrameDraws, _backend.Device.FrameBatches, _backend.Device.FrameStateChanges, _backend.Device.FramePasses, _backend.Device.FrameVertices, _backend.Device.FramePixels);
 
+    /// <summary>The window's render device (for figures that switch its settings between frames).</summary>
+    public RaylibRenderDevice Device => _backend.Device;
+
     /// <summary>Counts the pixels the frames' triangles cover (<see cref="Counters"/>); a little slower.</summary>
     public bool CountPixels
     {

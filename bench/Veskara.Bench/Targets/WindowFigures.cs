@@ -22,7 +22,49 @@ internal static class WindowFigures
         new("window-title", true, 240, () => GameWindow(field: false)),
         new("window-field", true, 240, () => GameWindow(field: true)),
         new("window-fill", true, 120, FillRate),
+        new("window-flush", true, 300, FlushPairs),
     ];
+
+    /// <summary>
+    /// The window bench's frame with and without the hand-overs to GL part-way through the sending
+    /// (<see cref="RaylibRenderDevice.FlushParts"/>), in alternating blocks of frames in one
+    /// process, so that the machine's load weighs on both alike: the median block of each.
+    /// </summary>
+    private static IEnumerable<Result> FlushPairs()
+    {
+        var results = new List<Result>();
+        int[] settings = [1, 2, RaylibRenderDevice.DefaultFlushParts, 8];
+        foreach (int count in new[] { 2000, 16000 })
+        {
+            var bench = new WindowFrameBench { Primitives = count };
+            bench.Setup();
+            try
+            {
+                var times = settings.Select(_ => new List<double>()).ToArray();
+                var flushes = new int[settings.Length];
+                int frames = count >= 16000 ? 8 : 40;
+                for (int round = 0; round < 12; round++)
+                    for (int k = 0; k < settings.Length; k++)
+                    {
+                        bench.Device.FlushParts = settings[k];
+                        bench.Frame();
+                        var sw = Stopwatch.StartNew();
+                        for (int i = 0; i < frames; i++) bench.Frame();
+                        times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
+                        flushes[k] = bench.Device.FrameFlushes;
+                    }
+                bench.Device.FlushParts = RaylibRenderDevice.DefaultFlushParts;
+                for (int k = 0; k < settings.Length; k++)
+                    results.Add(new Result($"window bench, {count:#,0} primitives: frame, sent in {settings[k]} parts", TargetSuite.Median(times[k]), "ms", "", null,
+                        $"{flushes[k]} hand-overs a frame; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
+            }
+            finally
+            {
+                bench.Cleanup();
+            }
+        }
+        return results;
+    }
 
     /// <summary>
     /// The GL's fill rate here: frames of 1 and of 9 full-screen textured, alpha-blended quads
