@@ -105,6 +105,46 @@ public sealed class MenuPartsTests
     }
 
     [Fact]
+    public void Buttons_follow_the_window_focus_from_their_first_showing_until_they_are_destroyed()
+    {
+        using var h = new MenuHost(_world);
+        Button Make<T>(string name, Transform parent) where T : Component, new()
+        {
+            var so = UIObject.Create(name, parent);
+            so.AddComponent<Image>();
+            var b = so.AddComponent<Button>();
+            so.AddComponent<T>();
+            return b;
+        }
+        var custom = Make<CustomButton>("custom", h.Canvas.Transform);
+        var gone = Make<CustomButton>("gone", h.Canvas.Transform);
+        var over = Make<OverrideButton>("override", h.Canvas.Transform);
+        var hiddenRoot = UIObject.Create("hidden", h.Canvas.Transform);
+        hiddenRoot.SetActive(false);
+        var never = Make<CustomButton>("never shown", hiddenRoot.Transform);
+        h.Frames(1);
+        try
+        {
+            Application.NotifyFocus(false);
+            Assert.Equal((false, false, false), (custom.Interactable, gone.Interactable, over.Interactable));
+            Assert.True(never.Interactable);                    // not shown yet: not following
+            EngineObject.DestroyImmediate(gone.SceneObject);
+            Application.NotifyFocus(true);
+            Assert.Equal((true, true), (custom.Interactable, over.Interactable));
+
+            hiddenRoot.SetActive(true);                         // shown: follows from now on
+            Application.NotifyFocus(false);
+            Assert.Equal((false, false), (never.Interactable, custom.Interactable));
+            Application.NotifyFocus(true);
+            Assert.True(never.Interactable);
+        }
+        finally
+        {
+            Application.NotifyFocus(true);
+        }
+    }
+
+    [Fact]
     public void A_common_button_hides_an_empty_label_and_a_sprite_changer_keeps_its_picture_out_of_range()
     {
         using var h = new MenuHost(_world);
