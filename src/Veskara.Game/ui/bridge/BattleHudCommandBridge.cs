@@ -147,11 +147,22 @@ namespace Veskara.Game
 
         // The pages' lists, used in turn: the display holds the last list it took (and its items)
         // until it takes the next, so a list is filled again only when it is neither that one nor
-        // the one published last. Each list keeps the items made for it.
+        // the one published last. Each list keeps the items made for it, made with it for a full
+        // window (twelve rows).
         private readonly (BattleCommandListData List, List<BattleCommandItemData> Made)[] mCommandLists =
         {
-            (new(), new()), (new(), new()), (new(), new()),
+            NewCommandList(), NewCommandList(), NewCommandList(),
         };
+
+        private const int CommandRowsMax = 12;
+
+        private static (BattleCommandListData, List<BattleCommandItemData>) NewCommandList()
+        {
+            var list = new BattleCommandListData { BattleCommandItemList = new List<BattleCommandItemData>(CommandRowsMax) };
+            var made = new List<BattleCommandItemData>(CommandRowsMax);
+            for (int i = 0; i < CommandRowsMax; i++) made.Add(new BattleCommandItemData());
+            return (list, made);
+        }
         private BattleCommandListData? mCommandListHeld;
         private int mCommandListNext;
 
