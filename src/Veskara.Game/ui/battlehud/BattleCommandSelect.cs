@@ -135,7 +135,15 @@ namespace Veskara.Game
 
         protected override void Awake()
         {
-            if (button != null) button.OnClickAction = SelectItem;
+            if (button != null) button.OnClickAction = mSelectItem ??= SelectItem;
+        }
+
+        // The row's click action, made once: at the display's set-up (PrepareClick) or else at waking.
+        private Action? mSelectItem;
+
+        internal void PrepareClick()
+        {
+            mSelectItem ??= SelectItem;
         }
 
         public void Setup(BattleCommandItemData? data)

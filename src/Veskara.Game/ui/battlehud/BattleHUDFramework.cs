@@ -297,6 +297,11 @@ namespace Veskara.Game
             }
             foreach (var item in root.GetComponentsInChildren<BattleStatusItem>(true)) UIUtility.ReserveTextChars(item.statusValueText);
             foreach (var cell in root.GetComponentsInChildren<BattleCommandSelectCell>(true)) UIUtility.ReserveTextChars(cell.costValueText);
+            // the buttons' click actions and listener room, made before the buttons first wake
+            foreach (var b in root.GetComponentsInChildren<CustomButton>(true)) b.PrepareClick();
+            foreach (var b in root.GetComponentsInChildren<OverrideButton>(true)) b.PrepareClick();
+            foreach (var cell in root.GetComponentsInChildren<BattleCommandSelectCell>(true)) cell.PrepareClick();
+            foreach (var b in root.GetComponentsInChildren<BattleCommandTargetSelectButton>(true)) b.PrepareClick();
             foreach (var command in root.GetComponentsInChildren<BattleCommandSelect>(true))
             {
                 UIUtility.ReserveTextChars(command.commandCostText);

@@ -158,7 +158,27 @@ namespace Veskara.Game
             set => isWindowActive = value;
         }
 
-        protected override void Awake() => SetOnClick(false);
+        protected override void Awake()
+        {
+            mAwake = true;
+            SetOnClick(false);
+        }
+
+        // The click listener, made once; see PrepareClick.
+        private Action? mPress;
+        private bool mAwake;
+
+        /// <summary>
+        /// A display's set-up, before the button first wakes: makes its click listener and the room
+        /// for it in the click's listener list, so that waking makes neither. Nothing else changes.
+        /// </summary>
+        internal void PrepareClick()
+        {
+            if (mAwake || submitAction.ListenerCount != 0) return;
+            var a = mPress ??= () => Press(GetButtonState(button));
+            submitAction.AddListener(a);
+            submitAction.RemoveListener(a);
+        }
 
         // The button follows the focus from its first enable until it goes; focus changes while
         // it is off are ignored, so that hiding and showing it (the map buttons around every
@@ -175,7 +195,7 @@ namespace Veskara.Game
             _componentCheck();
             if (btn == null) return;
             if (isRemoveAllListeners) submitAction.RemoveAllListeners();
-            submitAction.AddListener(() => Press(GetButtonState(button)));
+            submitAction.AddListener(mPress ??= () => Press(GetButtonState(button)));
             if (inputAnim != null) inputAnim.type = button;
         }
 
@@ -249,7 +269,24 @@ namespace Veskara.Game
 
         public bool IsWindowActive { get => isWindowActive; set => isWindowActive = value; }
 
-        protected override void Awake() => SetOnClick(false);
+        protected override void Awake()
+        {
+            mAwake = true;
+            SetOnClick(false);
+        }
+
+        // The click listener, made once; see PrepareClick.
+        private Action? mClick;
+        private bool mAwake;
+
+        /// <summary>As the override button's: the click listener and its room made before the button first wakes.</summary>
+        internal void PrepareClick()
+        {
+            if (mAwake || submitAction.ListenerCount != 0) return;
+            var a = mClick ??= () => OnClickAction?.Invoke();
+            submitAction.AddListener(a);
+            submitAction.RemoveListener(a);
+        }
 
         // Entered once and kept until the button goes, as the override button.
         private bool mFollowsFocus;
@@ -264,7 +301,7 @@ namespace Veskara.Game
             _componentCheck();
             if (btn == null) return;
             if (isRemoveAllListeners) submitAction.RemoveAllListeners();
-            submitAction.AddListener(() => OnClickAction?.Invoke());
+            submitAction.AddListener(mClick ??= () => OnClickAction?.Invoke());
         }
 
         public virtual void _componentCheck()

@@ -145,6 +145,43 @@ public sealed class MenuPartsTests
     }
 
     [Fact]
+    public void A_button_prepared_before_it_wakes_clicks_once_like_one_that_was_not()
+    {
+        using var h = new MenuHost(_world);
+        var hidden = UIObject.Create("hidden", h.Canvas.Transform);
+        hidden.SetActive(false);
+        (CustomButton Custom, OverrideButton Override) Make(string name, bool prepare)
+        {
+            var c = UIObject.Create(name + " custom", hidden.Transform);
+            c.AddComponent<Button>();
+            var custom = c.AddComponent<CustomButton>();
+            var o = UIObject.Create(name + " override", hidden.Transform);
+            o.AddComponent<Button>();
+            var over = o.AddComponent<OverrideButton>();
+            over.ButtonType = OverrideButton.OverrideButtonType.MenuButton_R1;
+            if (prepare)
+            {
+                custom.PrepareClick();
+                custom.PrepareClick();
+                over.PrepareClick();
+            }
+            return (custom, over);
+        }
+        var plain = Make("plain", false);
+        var prepared = Make("prepared", true);
+        int plainClicks = 0, preparedClicks = 0;
+        plain.Custom.OnClickAction = () => plainClicks++;
+        prepared.Custom.OnClickAction = () => preparedClicks++;
+        hidden.SetActive(true);
+        prepared.Custom.PrepareClick();                          // awake: nothing more
+        Assert.Equal(plain.Custom.submitAction.ListenerCount, prepared.Custom.submitAction.ListenerCount);
+        Assert.Equal(plain.Override.submitAction.ListenerCount, prepared.Override.submitAction.ListenerCount);
+        plain.Custom.submitAction.Invoke();
+        prepared.Custom.submitAction.Invoke();
+        Assert.Equal((1, 1), (plainClicks, preparedClicks));
+    }
+
+    [Fact]
     public void A_common_button_hides_an_empty_label_and_a_sprite_changer_keeps_its_picture_out_of_range()
     {
         using var h = new MenuHost(_world);

@@ -69,7 +69,7 @@ public partial class MainGame
 
     // Each shared material as a renderer's material list, made with the materials: handing a
     // renderer its material by type makes no list (no renderer writes into its list).
-    private Material[][] mBattleSpriteMaterialSets = Array.Empty<Material[]>();
+    private Material[][] mBattleSpriteMaterialSets;
 
     public void LoadBattleMemberSprite(List<int> charaNumberList, List<int> monsterNumberList)
     {
@@ -330,8 +330,9 @@ public partial class MainGame
                     // The shared material of the type is handed over, never destroyed: the other
                     // renderers of that type keep using it.
                     int t = (uint)req.type < (uint)battleSpriteMaterialList.Count ? req.type : 0;
-                    if (t < mBattleSpriteMaterialSets.Length && ReferenceEquals(mBattleSpriteMaterialSets[t][0], battleSpriteMaterialList[t]))
-                        r.Materials = mBattleSpriteMaterialSets[t];
+                    var sets = mBattleSpriteMaterialSets;
+                    if (sets != null && t < sets.Length && ReferenceEquals(sets[t][0], battleSpriteMaterialList[t]))
+                        r.Materials = sets[t];
                     else
                         r.Material = battleSpriteMaterialList[t];
                     types[i] = req.type;
