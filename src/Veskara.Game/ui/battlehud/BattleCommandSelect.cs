@@ -135,7 +135,15 @@ namespace Veskara.Game
 
         protected override void Awake()
         {
-            if (button != null) button.OnClickAction = SelectItem;
+            if (button != null) button.OnClickAction = mSelectItem ??= SelectItem;
+        }
+
+        // The row's click action, made once: at the display's set-up (PrepareClick) or else at waking.
+        private Action? mSelectItem;
+
+        internal void PrepareClick()
+        {
+            mSelectItem ??= SelectItem;
         }
 
         public void Setup(BattleCommandItemData? data)
@@ -150,13 +158,16 @@ namespace Veskara.Game
             if (d == null) return;
             UIUtility.SetText(nameText, d.Name);
             UIUtility.SetText(costPrefixText, d.CostPrefixText);
-            string v = d.CostValue.ToString(CultureInfo.InvariantCulture);
-            if (d.CostPrefixText.Length == 0 && !showBareValue) v = string.Empty;
-            UIUtility.SetText(costValueText, v);
+            // The value is written into a kept array: setting up a page makes no string for it.
+            bool value = d.CostPrefixText.Length > 0 || showBareValue;
+            int n = value ? UIUtility.AppendChars(ref mValueChars, 0, d.CostValue, CultureInfo.InvariantCulture) : 0;
+            costValueText?.SetText(mValueChars.AsSpan(0, n));
             UIUtility.SetText(costSeparatorText, MainGame.GetMessageFromLabelID(MainGame.LabelCostSeparator));
-            bool sep = v.Length > 0 || d.CostPrefixText.Length > 0;
+            bool sep = value || d.CostPrefixText.Length > 0;
             if (costSeparatorText != null && costSeparatorText.SceneObject.ActiveSelf != sep) costSeparatorText.SceneObject.SetActive(sep);
         }
+
+        private char[] mValueChars = new char[16];
 
         public Color GetDefaultTextColor() =>
             commandItemData != null && commandItemData.EnableSelect == 0 ? Color.White : UIConstant.UnselectableColor;

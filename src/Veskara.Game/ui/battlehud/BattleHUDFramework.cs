@@ -279,8 +279,9 @@ namespace Veskara.Game
 
         /// <summary>
         /// Main thread, when the display has been made at a battle's set-up: the work its parts do
-        /// once (the target buttons and the status number slots copied from their templates, every
-        /// element's quads, layout lists and the canvas's drawing buffers) is done now, hidden
+        /// once (the target buttons and the status number slots copied from their templates, the
+        /// character stores of the texts written from characters, every element's quads, layout
+        /// lists and the canvas's drawing buffers) is done now, hidden
         /// parts included, instead of in the frame that first opens them.
         /// </summary>
         public static void PrepareParts(SceneObject? root)
@@ -288,6 +289,24 @@ namespace Veskara.Game
             if (root == null) return;
             foreach (var selecter in root.GetComponentsInChildren<BattleCommandTargetSelecter>(true)) selecter.MakeButtonsOnce();
             foreach (var numbers in root.GetComponentsInChildren<BattleCharacterStatusNumber>(true)) numbers.MakeSlotsOnce();
+            // the texts written from kept characters get their character stores now
+            foreach (var t in root.GetComponentsInChildren<BattleCharacterStatusNumberText>(true))
+            {
+                UIUtility.ReserveTextChars(t.hpText);
+                UIUtility.ReserveTextChars(t.lpText);
+            }
+            foreach (var item in root.GetComponentsInChildren<BattleStatusItem>(true)) UIUtility.ReserveTextChars(item.statusValueText);
+            foreach (var cell in root.GetComponentsInChildren<BattleCommandSelectCell>(true)) UIUtility.ReserveTextChars(cell.costValueText);
+            // the buttons' click actions and listener room, made before the buttons first wake
+            foreach (var b in root.GetComponentsInChildren<CustomButton>(true)) b.PrepareClick();
+            foreach (var b in root.GetComponentsInChildren<OverrideButton>(true)) b.PrepareClick();
+            foreach (var cell in root.GetComponentsInChildren<BattleCommandSelectCell>(true)) cell.PrepareClick();
+            foreach (var b in root.GetComponentsInChildren<BattleCommandTargetSelectButton>(true)) b.PrepareClick();
+            foreach (var command in root.GetComponentsInChildren<BattleCommandSelect>(true))
+            {
+                UIUtility.ReserveTextChars(command.commandCostText);
+                UIUtility.ReserveTextChars(command.bulletCostText);
+            }
             Canvas.PrepareElements(root);
         }
 

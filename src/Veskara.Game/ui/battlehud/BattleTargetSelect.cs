@@ -317,8 +317,13 @@ namespace Veskara.Game
         {
             rectTransform ??= Transform.Rect();
             button ??= GetComponent<CustomButton>();
-            if (button != null) button.OnClickAction = SetTarget;
+            if (button != null) button.OnClickAction = mSetTarget ??= SetTarget;
         }
+
+        // The button's click action, made once: at the display's set-up (PrepareClick) or else at waking.
+        private Action? mSetTarget;
+
+        internal void PrepareClick() => mSetTarget ??= SetTarget;
 
         public void Setup(BattleCommandTargetData? data)
         {

@@ -58,9 +58,23 @@ namespace Veskara.Game
             if (ReferenceEquals(Instance, this)) Instance = null;
         }
 
+        // The members' records of the last opening, filled again at each from the records made
+        // for the window (made with it, one per party slot).
+        private readonly List<BattleCharacterStatusData> mShown = new(MainGame.StatusNumberSlots);
+        private readonly List<BattleCharacterStatusData> mMade = MadeRecords();
+
+        private static List<BattleCharacterStatusData> MadeRecords()
+        {
+            var made = new List<BattleCharacterStatusData>(MainGame.StatusNumberSlots);
+            for (int k = 0; k < MainGame.StatusNumberSlots; k++) made.Add(new BattleCharacterStatusData());
+            return made;
+        }
+
         public override void Setup()
         {
-            var list = MainGame.Instance?.GetTeamMemberStatus() ?? new List<BattleCharacterStatusData>();
+            var list = mShown;
+            list.Clear();
+            MainGame.Instance?.FillTeamMemberStatus(list, mMade);
             for (int a = 0; a < characterStatuseList.Count; a++)
             {
                 var box = characterStatuseList[a];
@@ -203,8 +217,15 @@ namespace Veskara.Game
         public int HpMaxValue;
         public int LpCurrentValue;
         public int LpMaxValue;
-        public string HpStatusValueText = string.Empty;
-        public string LpStatusValueText = string.Empty;
+
+        /// <summary>Whether the record shows its values: the texts are written from the values by the display, not kept as strings.</summary>
+        public bool HasValueText;
+
+        /// <summary>The HP text ("current/max"), empty before <see cref="CreateStatusValueText"/>.</summary>
+        public string HpStatusValueText => HasValueText ? StatusValue.GetStatusValueText(HpCurrentValue, HpMaxValue) : string.Empty;
+
+        /// <summary>The LP text ("current/max"), empty before <see cref="CreateStatusValueText"/>.</summary>
+        public string LpStatusValueText => HasValueText ? StatusValue.GetStatusValueText(LpCurrentValue, LpMaxValue) : string.Empty;
 
         public void SetData(BattleCharacterStatusNumberData other)
         {
@@ -216,15 +237,11 @@ namespace Veskara.Game
             HpMaxValue = other.HpMaxValue;
             LpCurrentValue = other.LpCurrentValue;
             LpMaxValue = other.LpMaxValue;
-            HpStatusValueText = other.HpStatusValueText;
-            LpStatusValueText = other.LpStatusValueText;
+            HasValueText = other.HasValueText;
         }
 
-        public void CreateStatusValueText()
-        {
-            HpStatusValueText = StatusValue.GetStatusValueText(HpCurrentValue, HpMaxValue);
-            LpStatusValueText = StatusValue.GetStatusValueText(LpCurrentValue, LpMaxValue);
-        }
+        /// <summary>Marks the values as shown; set the values first.</summary>
+        public void CreateStatusValueText() => HasValueText = true;
 
         public static bool IsEnableData(BattleCharacterStatusNumberData? data) => data != null && data.IsAlive;
     }
@@ -366,8 +383,26 @@ namespace Veskara.Game
         {
             var d = battleCharacterStatusData;
             if (d == null) return;
-            UIUtility.SetText(hpText, d.HpStatusValueText);
-            UIUtility.SetText(lpText, d.LpStatusValueText);
+            SetValueText(hpText, ref mHpChars, d.HasValueText, d.HpCurrentValue, d.HpMaxValue);
+            SetValueText(lpText, ref mLpChars, d.HasValueText, d.LpCurrentValue, d.LpMaxValue);
+        }
+
+        private char[] mHpChars = new char[24];
+        private char[] mLpChars = new char[24];
+
+        // "current/max" written into a kept array (the numbers in the current culture, as the
+        // value's own text formats them), so that no string is made for the numbers.
+        private static void SetValueText(UIText? text, ref char[] chars, bool shown, int current, int max)
+        {
+            if (text == null) return;
+            if (!shown)
+            {
+                text.Text = string.Empty;
+                return;
+            }
+            string slash = MainGame.GetMessageFromLabelID(StatusValue.SlashLabel);
+            int n = UIUtility.AppendChars(ref chars, UIUtility.AppendChars(ref chars, UIUtility.AppendChars(ref chars, 0, current, null), slash), max, null);
+            text.SetText(chars.AsSpan(0, n));
         }
 
         public void SetTextColor(Color tint)

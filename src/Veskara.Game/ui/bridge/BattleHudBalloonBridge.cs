@@ -92,7 +92,17 @@ namespace Veskara.Game
         /// <summary>Places the growth balloon: type 0 over a battler, any other type at a fixed place without a tail.</summary>
         public void SetBattleBalloonGrowData(Vector3 pos, int type)
         {
-            BattleBalloonGrowData ??= new BattleBalloonData();
+            if (BattleBalloonGrowData == null)
+            {
+                // The record of the balloon shown before, dropped by the display when it closed.
+                var r = mGrowBalloonRecord;
+                r.BalloonPos = default;
+                r.IsSpecifiedPos = false;
+                r.Message = r.MessageLengthMax = r.DispAllMessage = string.Empty;
+                r.MessageLineCount = -1;
+                r.BalloonSize = default;
+                BattleBalloonGrowData = r;
+            }
             BattleBalloonGrowData.BalloonPos = pos;
             BattleBalloonGrowData.IsSpecifiedPos = type != 0;
         }
@@ -102,16 +112,36 @@ namespace Veskara.Game
         {
             var d = BattleBalloonGrowData;
             if (d == null) return;
-            string s = JoinSlotTexts(messageIndexList);
-            string[] lines = s.Split('\n');
-            string longest = lines[0];
-            foreach (string line in lines)
-                if (line.Length >= longest.Length) longest = line;
-            d.Message = s;
-            d.MessageLengthMax = longest;
-            d.MessageLineCount = lines.Length;
-            d.DispAllMessage = s;
+            // The balloon is posted again every frame it stands: the same text keeps the strings
+            // made for it the first time.
+            var join = mGrowJoin;
+            join.Clear();
+            foreach (uint i in messageIndexList)
+                if (GetMSZMessage(i, out string t)) join.Append(t);
+            if (mGrowMessage == null || !join.Equals(mGrowMessage.AsSpan()))
+            {
+                string s = join.ToString();
+                string[] lines = s.Split('\n');
+                string longest = lines[0];
+                foreach (string line in lines)
+                    if (line.Length >= longest.Length) longest = line;
+                mGrowMessage = s;
+                mGrowLongest = longest;
+                mGrowLineCount = lines.Length;
+            }
+            d.Message = mGrowMessage;
+            d.MessageLengthMax = mGrowLongest;
+            d.MessageLineCount = mGrowLineCount;
+            d.DispAllMessage = mGrowMessage;
         }
+
+        private readonly BattleBalloonData mGrowBalloonRecord = new();
+
+        // The growth balloon's text as last measured, and the builder its slot texts are joined in.
+        private readonly StringBuilder mGrowJoin = new();
+        private string? mGrowMessage;
+        private string mGrowLongest = string.Empty;
+        private int mGrowLineCount;
 
         /// <summary>The texts of the battle's text slots in order; empty slots are skipped.</summary>
         private static string JoinSlotTexts(List<uint> indexList)

@@ -96,7 +96,7 @@ namespace Veskara.Game
         /// <summary>The command window's page as the display's list; posted by the battle code for every new page.</summary>
         public void SetCommandList()
         {
-            var data = CreateCommandListData();
+            var data = NextCommandList();
             data.IsUpdate = true;
             BattleCommandListData = data;
         }
@@ -104,9 +104,23 @@ namespace Veskara.Game
         /// <summary>One item per row with a text slot (a row without one is left out), in row order.</summary>
         public BattleCommandListData CreateCommandListData()
         {
-            var w = g_veskara_wpt;
             var list = new BattleCommandListData();
-            if (w == null) return list;
+            FillCommandListData(list, null);
+            return list;
+        }
+
+        // Fills a page's list from the window, its items taken from made (made ones first, new ones
+        // added to it when short); every field of the list and of its items is set.
+        private void FillCommandListData(BattleCommandListData list, List<BattleCommandItemData>? made)
+        {
+            list.MenuType = -1;
+            list.ActNowID = -1;
+            list.IsUpdate = false;
+            list.IsCommandSelectUpdate = false;
+            var items = list.BattleCommandItemList;
+            items.Clear();
+            var w = g_veskara_wpt;
+            if (w == null) return;
             list.MenuType = w.page;
             list.ActNowID = GLOBAL_ADDR?.actNow ?? -1;
             int h = (int)Math.Min(w.h, (uint)w.atck.Length);
@@ -117,17 +131,54 @@ namespace Veskara.Game
                 uint n = w.atck[r];
                 bool free = waz != null && n < (uint)waz.Length && waz[n] != null && waz[n].Cost0A == 0 && !sNeverFreeTechniques.Contains(n);
                 bool noPrefix = n == CloseRowTechnique || (free && GetCommandType(r) != CommandType.ItemBag);
-                list.BattleCommandItemList.Add(new BattleCommandItemData
-                {
-                    Name = name,
-                    CostPrefixText = noPrefix ? string.Empty : GetCommandCostPrefixText(r),
-                    CostValue = GetCommandCostValue(r),
-                    DataNum = list.BattleCommandItemList.Count,
-                    CommandNo = -1,
-                    EnableSelect = w.tran[r],
-                });
+                BattleCommandItemData item;
+                if (made == null) item = new BattleCommandItemData();
+                else if (items.Count < made.Count) item = made[items.Count];
+                else made.Add(item = new BattleCommandItemData());
+                item.Name = name;
+                item.CostPrefixText = noPrefix ? string.Empty : GetCommandCostPrefixText(r);
+                item.CostValue = GetCommandCostValue(r);
+                item.DataNum = items.Count;
+                item.CommandNo = -1;
+                item.EnableSelect = w.tran[r];
+                items.Add(item);
             }
-            return list;
+        }
+
+        // The pages' lists, used in turn: the display holds the last list it took (and its items)
+        // until it takes the next, so a list is filled again only when it is neither that one nor
+        // the one published last. Each list keeps the items made for it, made with it for a full
+        // window (twelve rows).
+        private readonly (BattleCommandListData List, List<BattleCommandItemData> Made)[] mCommandLists =
+        {
+            NewCommandList(), NewCommandList(), NewCommandList(),
+        };
+
+        private const int CommandRowsMax = 12;
+
+        private static (BattleCommandListData, List<BattleCommandItemData>) NewCommandList()
+        {
+            var list = new BattleCommandListData { BattleCommandItemList = new List<BattleCommandItemData>(CommandRowsMax) };
+            var made = new List<BattleCommandItemData>(CommandRowsMax);
+            for (int i = 0; i < CommandRowsMax; i++) made.Add(new BattleCommandItemData());
+            return (list, made);
+        }
+        private BattleCommandListData? mCommandListHeld;
+        private int mCommandListNext;
+
+        private BattleCommandListData NextCommandList()
+        {
+            var published = BattleCommandListData;
+            if (published != null && !published.IsUpdate) mCommandListHeld = published;
+            var slot = mCommandLists[mCommandListNext];
+            for (int k = 0; k < mCommandLists.Length; k++)
+            {
+                slot = mCommandLists[mCommandListNext];
+                mCommandListNext = (mCommandListNext + 1) % mCommandLists.Length;
+                if (!ReferenceEquals(slot.List, mCommandListHeld) && !ReferenceEquals(slot.List, published)) break;
+            }
+            FillCommandListData(slot.List, slot.Made);
+            return slot.List;
         }
 
         /// <summary>The row of <paramref name="commandIndex"/> (-1 the cursor row) when it is inside the window's arrays; else -1.</summary>
@@ -493,7 +544,15 @@ namespace Veskara.Game
 
         public void SetEnableBattleHUDTargetSelect(bool on)
         {
-            if (on) BattleTargaetSelectData = CreateBattleTargaetData();
+            if (on)
+            {
+                // One record, set back to a new one's values at every opening (main thread, as the display).
+                var d = BattleTargaetSelectData ??= CreateBattleTargaetData();
+                d.getDispName = null;
+                d.IsDispName = false;
+                d.BaseColorType = BattleWindowBaseColorType.None;
+                d.Target = 255;
+            }
             SetBattleHUDDispInfo(BattleHUDType.TargetSelect, on);
         }
 
@@ -543,11 +602,14 @@ namespace Veskara.Game
             return i >= 0 && i == GLOBAL_ADDR.mainNum;
         }
 
-        /// <summary>Publishes the candidates as two new lists: party ids and monster indices (game thread).</summary>
+        /// <summary>Refills the candidates: party ids and monster indices (main thread, posted by the battle code).</summary>
         public void SetTargetSelect()
         {
-            var chars = new List<int>();
-            var mons = new List<int>();
+            // Both lists are read by the display on this thread: they are refilled in place.
+            var chars = BattleTargetSelectCharacterIndexList;
+            var mons = BattleTargetSelectMonsterIndexList;
+            chars.Clear();
+            mons.Clear();
             var t = GLOBAL_ADDR?.mainTarget;
             if (t != null)
             {
@@ -558,14 +620,12 @@ namespace Veskara.Game
                     else mons.Add(id - 128);
                 }
             }
-            BattleTargetSelectMonsterIndexList = mons;
-            BattleTargetSelectCharacterIndexList = chars;
         }
 
         public void ClearTargetSelect()
         {
-            BattleTargetSelectMonsterIndexList = new List<int>();
-            BattleTargetSelectCharacterIndexList = new List<int>();
+            BattleTargetSelectMonsterIndexList.Clear();
+            BattleTargetSelectCharacterIndexList.Clear();
         }
     }
 }

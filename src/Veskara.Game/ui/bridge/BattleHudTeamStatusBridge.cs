@@ -9,8 +9,9 @@ namespace Veskara.Game
     // record (teams, scroll), the member cursor and row changes written back by taps, the party's
     // status numbers over their figures and the values of the team status window. The team
     // selection calls run on the main thread (posted by the battle code); InitCharacterStatusData
-    // and CalcCharacterPos run on the game thread and publish each result as one new list, so the
-    // display never sees a record half filled or half reordered.
+    // and CalcCharacterPos run on the game thread and publish each result as another list of a
+    // ring (never the one the display holds), so the display never sees a record half filled or
+    // half reordered.
     public partial class MainGame
     {
         public const string LabelTeamNamePrefix = HudL + "ｔｅａｍ＿ｎａｍｅ＿ｐｒｅｆｉｘ";
@@ -101,14 +102,15 @@ namespace Veskara.Game
 
         // ---- status numbers (game thread) ----
 
-        /// <summary>Fills the five status records from the party's battle work at the start of a party input.</summary>
+        /// <summary>Fills the five status records from the party's battle work at the start of a party input, in a list of the ring.</summary>
         public void InitCharacterStatusData()
         {
             var pla = PARTY_ADDR?.plaWork;
-            var list = new List<BattleCharacterStatusNumberData>(StatusNumberSlots);
+            var list = NextStatusNumberList(BattleCharacterStatusNumberDataList, StatusNumberSlots);
             for (int k = 0; k < StatusNumberSlots; k++)
             {
-                var d = new BattleCharacterStatusNumberData();
+                var d = list[k];
+                d.SetData(BlankStatusNumber);
                 var slot = pla != null && k < pla.Length ? pla[k] : null;
                 if (slot != null)
                 {
@@ -122,7 +124,6 @@ namespace Veskara.Game
                     d.CreateStatusValueText();
                     d.TargetIndex = id;
                 }
-                list.Add(d);
             }
             BattleCharacterStatusNumberDataList = list;
         }
@@ -137,7 +138,7 @@ namespace Veskara.Game
         {
             var current = BattleCharacterStatusNumberDataList;
             if (current == null || current.Count == 0) return;
-            var list = NextStatusNumberList(current);
+            var list = NextStatusNumberList(current, current.Count);
             for (int k = 0; k < current.Count; k++) list[k].SetData(current[k] ?? BlankStatusNumber);
             var e = Vector3.Zero;
             int commander = GetCommandExecuterIndex();
@@ -157,6 +158,11 @@ namespace Veskara.Game
         internal sealed class StatusNumberList
         {
             public readonly List<BattleCharacterStatusNumberData> List = new(StatusNumberSlots);
+
+            public StatusNumberList()
+            {
+                for (int k = 0; k < StatusNumberSlots; k++) List.Add(new BattleCharacterStatusNumberData());
+            }
         }
 
         // The lists the status numbers are published in come from the battle's ring: the display
@@ -166,12 +172,13 @@ namespace Veskara.Game
         private static readonly BattleCharacterStatusNumberData BlankStatusNumber = new();
         private readonly BattleCharacterStatusNumberData mStatusNumberSwap = new();
 
-        private List<BattleCharacterStatusNumberData> NextStatusNumberList(List<BattleCharacterStatusNumberData> current)
+        // A list of the ring other than the one published last, holding count records.
+        private List<BattleCharacterStatusNumberData> NextStatusNumberList(List<BattleCharacterStatusNumberData>? current, int count)
         {
             var list = BattlePosted(mStatusNumberLists).List;
             if (ReferenceEquals(list, current)) list = BattlePosted(mStatusNumberLists).List;
-            while (list.Count < current.Count) list.Add(new BattleCharacterStatusNumberData());
-            if (list.Count > current.Count) list.RemoveRange(current.Count, list.Count - current.Count);
+            while (list.Count < count) list.Add(new BattleCharacterStatusNumberData());
+            if (list.Count > count) list.RemoveRange(count, list.Count - count);
             return list;
         }
 
@@ -249,24 +256,39 @@ namespace Veskara.Game
         public List<BattleCharacterStatusData> GetTeamMemberStatus()
         {
             var list = new List<BattleCharacterStatusData>();
+            FillTeamMemberStatus(list, new List<BattleCharacterStatusData>());
+            return list;
+        }
+
+        /// <summary>
+        /// The records of <see cref="GetTeamMemberStatus"/> into <paramref name="into"/> (emptied
+        /// first), taken from <paramref name="made"/> in order and every field set; a record is made
+        /// and added to it only when it is short.
+        /// </summary>
+        public void FillTeamMemberStatus(List<BattleCharacterStatusData> into, List<BattleCharacterStatusData> made)
+        {
+            into.Clear();
             var pla = PARTY_ADDR?.plaWork;
-            if (pla == null) return list;
+            if (pla == null) return;
             for (int k = 0; k < StatusNumberSlots && k < pla.Length; k++)
             {
                 var w = pla[k];
                 if (w == null || (w.aFlag & OutOfBattle) != 0) continue;
-                var d = new BattleCharacterStatusData { condition = w.status0 };
+                BattleCharacterStatusData d;
+                if (into.Count < made.Count) d = made[into.Count];
+                else made.Add(d = new BattleCharacterStatusData());
+                d.condition = w.status0;
                 Set(d.hp, (int)w.hp, (int)w.maxhp);
                 Set(d.lp, w.lp, w.maxlp);
                 Set(d.wp, w.wp, w.maxwp);
                 Set(d.mp, w.mp, w.maxmp);
-                list.Add(d);
+                into.Add(d);
             }
-            return list;
         }
 
         private static void Set(StatusValue v, int current, int max)
         {
+            v.ParameterName = string.Empty;
             v.CurrentValue = current;
             v.MaxValue = max;
         }

@@ -11,7 +11,7 @@ namespace Veskara.Game
     /// of its type (a game button of the game object or a menu button of the menu manager), which
     /// the game and the menus then read like a pad or key press; a right click presses cancel.
     /// </summary>
-    public class OverrideButton : Component, IPointerClickHandler
+    public class OverrideButton : Component, IPointerClickHandler, IFocusFollower
     {
         public enum OverrideButtonType
         {
@@ -158,40 +158,44 @@ namespace Veskara.Game
             set => isWindowActive = value;
         }
 
-        protected override void Awake() => SetOnClick(false);
-
-        // The focus handler is added at the first enable and stays until the button goes; it
-        // ignores focus changes while the button is off, so that hiding and showing it (the map
-        // buttons around every conversation) does not make the event's handler list anew.
-        private Action<bool>? mOnFocus;
-
-        protected override void OnEnable() => mOnFocus ??= WatchFocus(this, OnFocus);
-        protected override void OnDestroy() => UnwatchFocus(ref mOnFocus);
-
-        // The focus handler of component c, added to the focus event: it passes a change on while c is on.
-        internal static Action<bool> WatchFocus(Component c, Action<bool> onFocus)
+        protected override void Awake()
         {
-            Action<bool> handler = focus =>
-            {
-                if (c.IsActiveAndEnabled) onFocus(focus);
-            };
-            Application.FocusChanged += handler;
-            return handler;
+            mAwake = true;
+            SetOnClick(false);
         }
 
-        internal static void UnwatchFocus(ref Action<bool>? handler)
+        // The click listener, made once; see PrepareClick.
+        private Action? mPress;
+        private bool mAwake;
+
+        /// <summary>
+        /// A display's set-up, before the button first wakes: makes its click listener and the room
+        /// for it in the click's listener list, so that waking makes neither. Nothing else changes.
+        /// </summary>
+        internal void PrepareClick()
         {
-            if (handler == null) return;
-            Application.FocusChanged -= handler;
-            handler = null;
+            if (mAwake || submitAction.ListenerCount != 0) return;
+            var a = mPress ??= () => Press(GetButtonState(button));
+            submitAction.AddListener(a);
+            submitAction.RemoveListener(a);
         }
+
+        // The button follows the focus from its first enable until it goes; focus changes while
+        // it is off are ignored, so that hiding and showing it (the map buttons around every
+        // conversation) does not enter it again.
+        private bool mFollowsFocus;
+
+        protected override void OnEnable() => FocusFollowers.Add(this, ref mFollowsFocus);
+        protected override void OnDestroy() => FocusFollowers.Remove(this, ref mFollowsFocus);
+
+        void IFocusFollower.OnFocus(bool focus) => OnFocus(focus);
 
         public void SetOnClick(bool isRemoveAllListeners)
         {
             _componentCheck();
             if (btn == null) return;
             if (isRemoveAllListeners) submitAction.RemoveAllListeners();
-            submitAction.AddListener(() => Press(GetButtonState(button)));
+            submitAction.AddListener(mPress ??= () => Press(GetButtonState(button)));
             if (inputAnim != null) inputAnim.type = button;
         }
 
@@ -255,7 +259,7 @@ namespace Veskara.Game
     }
 
     /// <summary>An on-screen button that runs an action when clicked; a right click runs its own action or presses cancel.</summary>
-    public class CustomButton : Component, IPointerClickHandler
+    public class CustomButton : Component, IPointerClickHandler, IFocusFollower
     {
         public Button? btn;
         public UIEvent submitAction = new();
@@ -265,20 +269,39 @@ namespace Veskara.Game
 
         public bool IsWindowActive { get => isWindowActive; set => isWindowActive = value; }
 
-        protected override void Awake() => SetOnClick(false);
+        protected override void Awake()
+        {
+            mAwake = true;
+            SetOnClick(false);
+        }
 
-        // Added once and kept until the button goes, as the override button's.
-        private Action<bool>? mOnFocus;
+        // The click listener, made once; see PrepareClick.
+        private Action? mClick;
+        private bool mAwake;
 
-        protected override void OnEnable() => mOnFocus ??= OverrideButton.WatchFocus(this, OnFocus);
-        protected override void OnDestroy() => OverrideButton.UnwatchFocus(ref mOnFocus);
+        /// <summary>As the override button's: the click listener and its room made before the button first wakes.</summary>
+        internal void PrepareClick()
+        {
+            if (mAwake || submitAction.ListenerCount != 0) return;
+            var a = mClick ??= () => OnClickAction?.Invoke();
+            submitAction.AddListener(a);
+            submitAction.RemoveListener(a);
+        }
+
+        // Entered once and kept until the button goes, as the override button.
+        private bool mFollowsFocus;
+
+        protected override void OnEnable() => FocusFollowers.Add(this, ref mFollowsFocus);
+        protected override void OnDestroy() => FocusFollowers.Remove(this, ref mFollowsFocus);
+
+        void IFocusFollower.OnFocus(bool focus) => OnFocus(focus);
 
         public virtual void SetOnClick(bool isRemoveAllListeners)
         {
             _componentCheck();
             if (btn == null) return;
             if (isRemoveAllListeners) submitAction.RemoveAllListeners();
-            submitAction.AddListener(() => OnClickAction?.Invoke());
+            submitAction.AddListener(mClick ??= () => OnClickAction?.Invoke());
         }
 
         public virtual void _componentCheck()
@@ -551,6 +574,60 @@ namespace Veskara.Game
         protected override void Update()
         {
             if (autoChange && GetSpriteIndex() != curIndex) SetSprite();
+        }
+    }
+
+    /// <summary>An on-screen button that follows the window's focus while it is on.</summary>
+    internal interface IFocusFollower
+    {
+        bool IsActiveAndEnabled { get; }
+        void OnFocus(bool focus);
+    }
+
+    /// <summary>
+    /// The buttons that follow the window's focus, in the order they were entered, behind one
+    /// handler of the focus event (main thread). Entering a button adds it to a kept list: no
+    /// handler is made and the event's handler list is not made anew, so a part of the display
+    /// shown for the first time in the middle of a battle allocates nothing for its buttons.
+    /// </summary>
+    internal static class FocusFollowers
+    {
+        private static readonly List<IFocusFollower> s_followers = new(256);
+        private static bool s_hooked;
+
+        /// <summary>Enters a button once: <paramref name="entered"/> is its own flag.</summary>
+        public static void Add(IFocusFollower f, ref bool entered)
+        {
+            if (entered) return;
+            entered = true;
+            if (!s_hooked)
+            {
+                Application.FocusChanged += Raise;
+                s_hooked = true;
+            }
+            s_followers.Add(f);
+        }
+
+        public static void Remove(IFocusFollower f, ref bool entered)
+        {
+            if (!entered) return;
+            entered = false;
+            for (int i = s_followers.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(s_followers[i], f))
+                {
+                    s_followers.RemoveAt(i);
+                    return;
+                }
+        }
+
+        // A focus change passed on to every entered button that is on, the earliest entered first.
+        private static void Raise(bool focus)
+        {
+            for (int i = 0; i < s_followers.Count; i++)
+            {
+                var f = s_followers[i];
+                if (f.IsActiveAndEnabled) f.OnFocus(focus);
+            }
         }
     }
 }

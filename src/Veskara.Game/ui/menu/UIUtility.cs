@@ -45,6 +45,19 @@ namespace Veskara.Game
             return at + text.Length;
         }
 
+        /// <summary>
+        /// Grows the character store of a text that is later set from characters (see
+        /// <see cref="AppendChars(ref char[], int, string)"/>), leaving its text as it was: the first
+        /// such setting then makes nothing. For a display's set-up.
+        /// </summary>
+        public static void ReserveTextChars(UIText? text)
+        {
+            if (text == null) return;
+            string kept = text.Text;
+            text.SetText(kept == "0" ? "1".AsSpan() : "0".AsSpan());
+            text.Text = kept;
+        }
+
         public enum CommonButtonState
         {
             Normal = 0,

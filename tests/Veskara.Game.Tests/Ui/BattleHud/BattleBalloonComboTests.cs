@@ -80,9 +80,20 @@ public sealed class BattleBalloonComboTests(SampleWorldFixture world)
         var d = g.BattleBalloonGrowData!;
         Assert.True(d.IsSpecifiedPos);
         Assert.Equal((message, message, longest, lines), (d.Message, d.DispAllMessage, d.MessageLengthMax, d.MessageLineCount));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.SetMessageBattleBalloonGrow(list);                    // posted again on the next frame: nothing is made
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         g.SetEnableBattleHUDBattleBalloonGrow(false);
         Assert.Null(g.BattleBalloonGrowData);
         Assert.Equal(message, g.BattleBalloonGrowHistory[^1]);
+
+        // the next balloon, placed over its member and with another text, is measured anew
+        g.MszSet(400, "x\nyyy");
+        g.SetBattleBalloonGrowData(new Vector3(4f, 5f, 6f), 0);
+        g.SetMessageBattleBalloonGrow(new List<uint> { 400 });
+        var next = g.BattleBalloonGrowData!;
+        Assert.False(next.IsSpecifiedPos);
+        Assert.Equal(("x\nyyy", "x\nyyy", "yyy", 2), (next.Message, next.DispAllMessage, next.MessageLengthMax, next.MessageLineCount));
     }
 
     private static BattleComboCommandNameWindow NewWindow(out UIText text)

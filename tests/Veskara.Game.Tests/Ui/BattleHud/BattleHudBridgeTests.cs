@@ -130,6 +130,53 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
     }
 
     [Fact]
+    public void A_new_page_never_refills_the_list_the_display_holds_nor_the_one_waiting_and_steady_pages_make_nothing()
+    {
+        using var rig = new BattleRig(world);
+        var g = CommandRig(rig);
+        var w = g.g_veskara_wpt;
+        for (int r = 0; r < 3; r++)
+        {
+            w.atck[r] = 3;
+            w.slotTyp[r] = 0;
+            w.wtyp[r] = 0;
+            g.MszSet((uint)(230 + r), "row" + r);
+        }
+        w.h = 3;
+        static string[] Names(BattleCommandListData d) => d.BattleCommandItemList.Select(i => i.Name).ToArray();
+
+        g.SetCommandList();
+        var taken = g.BattleCommandListData!;
+        taken.IsUpdate = false;                                  // the display takes the page and holds it
+        g.MszSet(231, "other");
+        g.SetCommandList();
+        var waiting = g.BattleCommandListData!;                  // not taken yet
+        g.SetCommandList();
+        var next = g.BattleCommandListData!;
+        g.SetCommandList();
+        var last = g.BattleCommandListData!;
+        Assert.NotSame(taken, waiting);
+        Assert.NotSame(taken, next);
+        Assert.NotSame(waiting, next);
+        Assert.NotSame(taken, last);
+        Assert.NotSame(next, last);
+        Assert.Equal(new[] { "row0", "row1", "row2" }, Names(taken));
+        Assert.Equal(new[] { "row0", "other", "row2" }, Names(last));
+        Assert.True(last.IsUpdate);
+
+        long bytes = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.SetCommandList();
+            g.BattleCommandListData!.IsUpdate = false;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+        Assert.Equal(new[] { "row0", "other", "row2" }, Names(g.BattleCommandListData!));
+    }
+
+    [Fact]
     public void Cost_texts_page_titles_and_equipment_row_names()
     {
         using var rig = new BattleRig(world);

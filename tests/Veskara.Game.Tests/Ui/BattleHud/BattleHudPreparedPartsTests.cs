@@ -60,6 +60,28 @@ public sealed partial class BattleHudScenarioTests
     }
 
     [Fact]
+    public void A_prepared_display_shows_the_first_status_numbers_without_allocating()
+    {
+        using var hud = new Hud(world);
+        BattleHUDManager.PrepareParts(hud.Root);
+        var list = hud.G.BattleCharacterStatusNumberDataList;
+        list.Clear();
+        for (int k = 0; k < 3; k++)
+        {
+            var d = new BattleCharacterStatusNumberData { TargetIndex = k, IsAlive = true, HpCurrentValue = 120 + k, HpMaxValue = 300, LpCurrentValue = 7, LpMaxValue = 9 };
+            d.CreateStatusValueText();
+            list.Add(d);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BattleCharacterStatusNumber.SetEnable(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var numbers = BattleCharacterStatusNumber.Instance!.statusTextList;
+        Assert.Equal(("122/300", "7/9"), (numbers[2].hpText!.Text, numbers[2].lpText!.Text));
+        Assert.Equal(0, bytes);
+        BattleCharacterStatusNumber.SetEnable(false);
+    }
+
+    [Fact]
     public void Parts_open_and_close_at_once_through_the_manager_and_switching_them_allocates_nothing()
     {
         using var hud = new Hud(world);

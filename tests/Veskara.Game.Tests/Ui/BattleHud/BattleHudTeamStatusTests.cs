@@ -129,6 +129,54 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
         static (int, float)[] Values(List<BattleCharacterStatusNumberData> l) => l.Select(r => (r.TargetIndex, r.Pos.x)).ToArray();
     }
 
+    [Fact]
+    public void Each_party_input_fills_other_status_records_without_allocating_and_keeps_nothing_of_their_last_use()
+    {
+        using var rig = new BattleRig(world);
+        var g = rig.G;
+        MainGame.Instance = g;
+        rig.NewBattleWork();
+        var pla = g.PARTY_ADDR.plaWork;
+        for (int k = 0; k < 5; k++)
+        {
+            pla[k].exeId = (byte)k;
+            pla[k].aFlag = 0;
+            pla[k].hp = pla[k].maxhp = 100;
+            pla[k].lp = pla[k].maxlp = 9;
+        }
+        g.mBattleUpdateFunc.Clear();
+        List<BattleCharacterStatusNumberData> held = null;
+        string[] heldTexts = null;
+        long bytes = 0;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            if (frame == 8)
+            {
+                pla[1].hp = 55;
+                pla[4] = null;      // an empty slot: its record is a blank one again
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.PostBattleListStart();
+            g.InitCharacterStatusData();
+            g._execUpdateFunc(g.mBattleUpdateFunc);
+            if (frame >= 4) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+            var list = g.BattleCharacterStatusNumberDataList;
+            Assert.NotSame(held, list);
+            if (held != null) Assert.Equal(heldTexts, Texts(held));     // the list published before stands as it was
+            Assert.Equal(frame >= 8 ? "55/100" : "100/100", list[1].HpStatusValueText);
+            Assert.Equal("9/9", list[3].LpStatusValueText);
+            var last = list[4];
+            if (frame >= 8) Assert.Equal((-1, false, "", ""), (last.TargetIndex, last.IsAlive, last.HpStatusValueText, last.LpStatusValueText));
+            else Assert.Equal((4, true), (last.TargetIndex, last.IsAlive));
+            held = list;
+            heldTexts = Texts(list);
+        }
+        Assert.Equal(0, bytes);
+
+        static string[] Texts(List<BattleCharacterStatusNumberData> l) => l.Select(r => r.TargetIndex + ":" + r.HpStatusValueText).ToArray();
+    }
+
     [Theory]
     [InlineData(1, 100, "red")]
     [InlineData(9, 100, "red")]
@@ -267,6 +315,20 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
         Assert.Equal(new[] { 1, 3, 4, 5 }, list.Select(s => s.hp.CurrentValue));
         Assert.Equal((7, 9), (list[1].wp.CurrentValue, list[1].wp.MaxValue));
         Assert.Equal(0x20800000u, list[1].condition);
+
+        // the window's kept records filled again: every field of the member each now stands for
+        var shown = new List<BattleCharacterStatusData>();
+        var made = new List<BattleCharacterStatusData>();
+        g.FillTeamMemberStatus(shown, made);
+        shown[0].hp.ParameterName = "HP";
+        pla[0].aFlag = 0x80000000u;
+        pla[3].hp = 30;
+        g.FillTeamMemberStatus(shown, made);
+        Assert.Equal(4, made.Count);
+        Assert.Equal(new[] { 3, 30, 5 }, shown.Select(s => s.hp.CurrentValue));
+        Assert.Equal(new[] { 0x20800000u, 0u, 0u }, shown.Select(s => s.condition));
+        Assert.Same(made[0], shown[0]);
+        Assert.Equal(string.Empty, shown[0].hp.ParameterName);
 
         Assert.Equal(3, g.GetCharacterStatus(StatusType.BLD, 2)!.CurrentValue);   // type 0: HP
         Assert.Null(g.GetCharacterStatus(StatusType.BLD, 1));

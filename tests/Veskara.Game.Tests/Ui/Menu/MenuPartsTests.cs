@@ -105,6 +105,83 @@ public sealed class MenuPartsTests
     }
 
     [Fact]
+    public void Buttons_follow_the_window_focus_from_their_first_showing_until_they_are_destroyed()
+    {
+        using var h = new MenuHost(_world);
+        Button Make<T>(string name, Transform parent) where T : Component, new()
+        {
+            var so = UIObject.Create(name, parent);
+            so.AddComponent<Image>();
+            var b = so.AddComponent<Button>();
+            so.AddComponent<T>();
+            return b;
+        }
+        var custom = Make<CustomButton>("custom", h.Canvas.Transform);
+        var gone = Make<CustomButton>("gone", h.Canvas.Transform);
+        var over = Make<OverrideButton>("override", h.Canvas.Transform);
+        var hiddenRoot = UIObject.Create("hidden", h.Canvas.Transform);
+        hiddenRoot.SetActive(false);
+        var never = Make<CustomButton>("never shown", hiddenRoot.Transform);
+        h.Frames(1);
+        try
+        {
+            Application.NotifyFocus(false);
+            Assert.Equal((false, false, false), (custom.Interactable, gone.Interactable, over.Interactable));
+            Assert.True(never.Interactable);                    // not shown yet: not following
+            EngineObject.DestroyImmediate(gone.SceneObject);
+            Application.NotifyFocus(true);
+            Assert.Equal((true, true), (custom.Interactable, over.Interactable));
+
+            hiddenRoot.SetActive(true);                         // shown: follows from now on
+            Application.NotifyFocus(false);
+            Assert.Equal((false, false), (never.Interactable, custom.Interactable));
+            Application.NotifyFocus(true);
+            Assert.True(never.Interactable);
+        }
+        finally
+        {
+            Application.NotifyFocus(true);
+        }
+    }
+
+    [Fact]
+    public void A_button_prepared_before_it_wakes_clicks_once_like_one_that_was_not()
+    {
+        using var h = new MenuHost(_world);
+        var hidden = UIObject.Create("hidden", h.Canvas.Transform);
+        hidden.SetActive(false);
+        (CustomButton Custom, OverrideButton Override) Make(string name, bool prepare)
+        {
+            var c = UIObject.Create(name + " custom", hidden.Transform);
+            c.AddComponent<Button>();
+            var custom = c.AddComponent<CustomButton>();
+            var o = UIObject.Create(name + " override", hidden.Transform);
+            o.AddComponent<Button>();
+            var over = o.AddComponent<OverrideButton>();
+            over.ButtonType = OverrideButton.OverrideButtonType.MenuButton_R1;
+            if (prepare)
+            {
+                custom.PrepareClick();
+                custom.PrepareClick();
+                over.PrepareClick();
+            }
+            return (custom, over);
+        }
+        var plain = Make("plain", false);
+        var prepared = Make("prepared", true);
+        int plainClicks = 0, preparedClicks = 0;
+        plain.Custom.OnClickAction = () => plainClicks++;
+        prepared.Custom.OnClickAction = () => preparedClicks++;
+        hidden.SetActive(true);
+        prepared.Custom.PrepareClick();                          // awake: nothing more
+        Assert.Equal(plain.Custom.submitAction.ListenerCount, prepared.Custom.submitAction.ListenerCount);
+        Assert.Equal(plain.Override.submitAction.ListenerCount, prepared.Override.submitAction.ListenerCount);
+        plain.Custom.submitAction.Invoke();
+        prepared.Custom.submitAction.Invoke();
+        Assert.Equal((1, 1), (plainClicks, preparedClicks));
+    }
+
+    [Fact]
     public void A_common_button_hides_an_empty_label_and_a_sprite_changer_keeps_its_picture_out_of_range()
     {
         using var h = new MenuHost(_world);

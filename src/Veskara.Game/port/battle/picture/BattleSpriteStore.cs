@@ -44,23 +44,32 @@ public partial class MainGame
         battleCharaSpriteDic = new();
         battleMonsterSpriteDic = new();
         battleMonsterDeadSpriteDic = new();
-        battleSpriteRendererList = new();
-        battleSpriteRendererMaterialType = new();
+        battleSpriteRendererList = new(BattleSpriteWarmCount);
+        battleSpriteRendererMaterialType = new(BattleSpriteWarmCount);
         battleSpriteMaterialList = new();
         // Kept renderers hold materials of the list before: each gets its new one when used again.
-        if (mSpareBattleSprites.Count > 0)
-        {
-            var spares = mSpareBattleSprites.ToArray();
-            mSpareBattleSprites.Clear();
-            for (int i = spares.Length - 1; i >= 0; i--) mSpareBattleSprites.Push((spares[i].Renderer, -1));
-        }
+        // Below them go renderers made now, hidden before their renderer is added, so that none is
+        // enabled before the frame that first shows it: the drawing order among equal sort keys
+        // (the order renderers were first enabled) is the one renderers made on demand would have.
+        var spares = mSpareBattleSprites.ToArray();
+        mSpareBattleSprites.Clear();
+        if (mBattleRoot != null)
+            for (int i = spares.Length; i < BattleSpriteWarmCount; i++)
+                mSpareBattleSprites.Push((MakeBattleSpriteRenderer(false), -1));
+        for (int i = spares.Length - 1; i >= 0; i--) mSpareBattleSprites.Push((spares[i].Renderer, -1));
         BattleSpriteShaders.Register();
         foreach (var name in BattleSpriteShaderNames)
         {
             var shader = Shader.Find(name);
             battleSpriteMaterialList.Add(shader != null ? new Material(shader) { Name = name } : new Material(BuiltinShaders.Sprite));
         }
+        mBattleSpriteMaterialSets = new Material[battleSpriteMaterialList.Count][];
+        for (int t = 0; t < mBattleSpriteMaterialSets.Length; t++) mBattleSpriteMaterialSets[t] = new[] { battleSpriteMaterialList[t] };
     }
+
+    // Each shared material as a renderer's material list, made with the materials: handing a
+    // renderer its material by type makes no list (no renderer writes into its list).
+    private Material[][] mBattleSpriteMaterialSets;
 
     public void LoadBattleMemberSprite(List<int> charaNumberList, List<int> monsterNumberList)
     {
@@ -293,10 +302,7 @@ public partial class MainGame
                 }
                 else
                 {
-                    var so = new SceneObject("BattleSprite");
-                    if (mBattleRoot != null) so.Transform.SetParent(mBattleRoot.Transform, false);
-                    RenderLayers.SetLayer(so, BattleLayerName);
-                    pool.Add(so.AddComponent<SpriteRenderer>());
+                    pool.Add(MakeBattleSpriteRenderer(true));
                     types.Add(-1);
                 }
             }
@@ -324,7 +330,11 @@ public partial class MainGame
                     // The shared material of the type is handed over, never destroyed: the other
                     // renderers of that type keep using it.
                     int t = (uint)req.type < (uint)battleSpriteMaterialList.Count ? req.type : 0;
-                    r.Material = battleSpriteMaterialList[t];
+                    var sets = mBattleSpriteMaterialSets;
+                    if (sets != null && t < sets.Length && ReferenceEquals(sets[t][0], battleSpriteMaterialList[t]))
+                        r.Materials = sets[t];
+                    else
+                        r.Material = battleSpriteMaterialList[t];
                     types[i] = req.type;
                 }
                 var block = materialPropertyBlockBD;
@@ -365,6 +375,40 @@ public partial class MainGame
         }
         isInit = false;
     }
+
+    /// <summary>How many sprite renderers a battle's set-up makes ahead, hidden: enough for the battlers, their shadows and their copies of a busy turn.</summary>
+    public const int BattleSpriteWarmCount = 32;
+
+    /// <summary>A sprite renderer under the battle root on the battle layer; a hidden one is not enabled until it is shown.</summary>
+    private SpriteRenderer MakeBattleSpriteRenderer(bool shown)
+    {
+        var so = new SceneObject("BattleSprite");
+        if (!shown) so.SetActive(false);
+        if (mBattleRoot != null) so.Transform.SetParent(mBattleRoot.Transform, false);
+        RenderLayers.SetLayer(so, BattleLayerName);
+        var r = so.AddComponent<SpriteRenderer>();
+        if (!shown) GrowPropertyStore(r, materialPropertyBlockBD);
+        return r;
+    }
+
+    /// <summary>
+    /// Grows a renderer's own property values to every value a battler sprite sets and empties them
+    /// again (so that none is set): the frame that first shows the renderer copies its values in
+    /// without allocating. The block is left empty.
+    /// </summary>
+    private static void GrowPropertyStore(SpriteRenderer r, MaterialPropertyBlock block)
+    {
+        block.Clear();
+        foreach (string name in BattleSpriteFloatNames) block.SetFloat(name, 0f);
+        block.SetColor("_Color1", Color.White);
+        block.SetColor("_Color2", Color.White);
+        r.SetPropertyBlock(block);
+        r.SetPropertyBlock(null);
+        block.Clear();
+    }
+
+    private static readonly string[] BattleSpriteFloatNames =
+        { "_Red", "_Green", "_Blue", "_AddRate", "_RollCount", "_Mirror", "_SinWave", "_SinWidth", "_SinSpeed" };
 
     /// <summary>Hidden renderers of the pool with their material type, the earliest made on top (main thread).</summary>
     private readonly Stack<(SpriteRenderer Renderer, int Type)> mSpareBattleSprites = new();
