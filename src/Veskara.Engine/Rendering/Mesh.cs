@@ -27,8 +27,10 @@ public struct MeshBounds
 /// <summary>
 /// Geometry for drawing: positions, texture coordinates, colours and (for lit shaders) normals per vertex, and one or more
 /// sub-meshes, each an index list with its own topology (drawn with the material of the same number).
+/// The sub-meshes' indices lie one after the other in one shared index array, so the room a mesh
+/// needs is its vertices, its indices in all and its sub-meshes, however the indices are split.
 /// Meant to be rebuilt often: the arrays grow and are reused, never shrunk, so refilling a mesh each
-/// frame allocates nothing once it has reached its largest size.
+/// frame allocates nothing once it has reached its largest size (or the room given by <see cref="Reserve"/>).
 /// </summary>
 public sealed class Mesh
 {
@@ -37,13 +39,17 @@ public sealed class Mesh
     Color32[] _colors = Array.Empty<Color32>();
     Vector3[] _normals = Array.Empty<Vector3>();
     int _vertexCount, _uvCount, _colorCount, _normalCount;
+    /// <summary>The indices of all sub-meshes, sub-mesh 0 first; <see cref="_indexCount"/> of them in use.</summary>
+    int[] _indices = Array.Empty<int>();
+    int _indexCount;
     SubMesh[] _subs = { new() };
     int _subCount = 1;
     MeshBounds _bounds;
 
+    /// <summary>A sub-mesh's part of the shared index array: it starts where the one before it ends.</summary>
     sealed class SubMesh
     {
-        public int[] Indices = Array.Empty<int>();
+        public int Start;
         public int Count;
         public MeshTopology Topology;
     }
@@ -70,13 +76,47 @@ public sealed class Mesh
         {
             if (value < 1) value = 1;
             EnsureSubs(value);
-            for (int i = value; i < _subCount; i++) _subs[i].Count = 0;
+            if (value < _subCount)
+            {
+                _indexCount = _subs[value].Start;
+                for (int i = value; i < _subCount; i++) { _subs[i].Start = _indexCount; _subs[i].Count = 0; }
+            }
+            else
+            {
+                for (int i = _subCount; i < value; i++) { _subs[i].Start = _indexCount; _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
+            }
             _subCount = value;
             Version++;
         }
     }
 
     public MeshBounds Bounds { get => _bounds; set => _bounds = value; }
+
+    /// <summary>Vertices the position, coordinate and colour streams all hold without growing.</summary>
+    public int VertexCapacity => Math.Min(_vertices.Length, Math.Min(_uv.Length, _colors.Length));
+    /// <summary>Indices, over all sub-meshes, the index array holds without growing.</summary>
+    public int IndexCapacity => _indices.Length;
+    /// <summary>Sub-meshes made so far (setting up to this many allocates nothing).</summary>
+    public int SubMeshCapacity => _subs.Length;
+
+    /// <summary>
+    /// Grows the buffers that are short of the room given (position, coordinate and colour streams,
+    /// the index array, the sub-meshes) to exactly it, keeping the contents: a mesh rebuilt each
+    /// frame can so be given the room of its largest frame ahead of time.
+    /// </summary>
+    public void Reserve(int vertices, int indices, int subMeshes)
+    {
+        GrowKeep(ref _vertices, vertices, _vertexCount, exact: true);
+        GrowKeep(ref _uv, vertices, _uvCount, exact: true);
+        GrowKeep(ref _colors, vertices, _colorCount, exact: true);
+        GrowKeep(ref _indices, indices, _indexCount, exact: true);
+        if (subMeshes > _subs.Length)
+        {
+            int old = _subs.Length;
+            Array.Resize(ref _subs, subMeshes);
+            for (int i = old; i < subMeshes; i++) _subs[i] = new SubMesh { Start = _indexCount };
+        }
+    }
 
     public ReadOnlySpan<Vector3> Vertices => new(_vertices, 0, _vertexCount);
     /// <summary>Texture coordinates; shorter than the vertices when not all were given (missing ones read as (0, 0)).</summary>
@@ -115,9 +155,10 @@ public sealed class Mesh
         {
             var sub = _subs[s];
             if (sub.Topology != MeshTopology.Triangles) continue;
-            for (int i = 0; i + 2 < sub.Count; i += 3)
+            var ix = _indices;
+            for (int i = sub.Start, end = sub.Start + sub.Count; i + 2 < end; i += 3)
             {
-                int a = sub.Indices[i], b = sub.Indices[i + 1], c = sub.Indices[i + 2];
+                int a = ix[i], b = ix[i + 1], c = ix[i + 2];
                 var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
                 _normals[a] += n;
                 _normals[b] += n;
@@ -162,16 +203,29 @@ public sealed class Mesh
         int per = topology == MeshTopology.Lines ? 2 : 3;
         if (indices.Length % per != 0)
             throw new ArgumentException($"{topology} need a multiple of {per} indices, got {indices.Length}", nameof(indices));
-        if (subMesh >= _subCount) { EnsureSubs(subMesh + 1); _subCount = subMesh + 1; }
+        if (subMesh >= _subCount) SubMeshCount = subMesh + 1;
         var s = _subs[subMesh];
-        Grow(ref s.Indices, indices.Length);
+        // checked before anything moves, so that a wrong list leaves the mesh as it was
+        uint vertices = (uint)_vertexCount;
         for (int i = 0; i < indices.Length; i++)
         {
             int ix = indices[i] + baseVertex;
-            if ((uint)ix >= (uint)_vertexCount)
+            if ((uint)ix >= vertices)
                 throw new ArgumentOutOfRangeException(nameof(indices), $"index {ix} of sub-mesh {subMesh} outside the {_vertexCount} vertices");
-            s.Indices[i] = ix;
         }
+        int delta = indices.Length - s.Count;
+        if (delta != 0)
+        {
+            // the later sub-meshes' indices move up or down (none when the sub-meshes are filled in order)
+            int tail = s.Start + s.Count;
+            GrowKeep(ref _indices, _indexCount + delta, _indexCount);
+            Array.Copy(_indices, tail, _indices, tail + delta, _indexCount - tail);
+            for (int i = subMesh + 1; i < _subCount; i++) _subs[i].Start += delta;
+            _indexCount += delta;
+        }
+        var dst = new Span<int>(_indices, s.Start, indices.Length);
+        if (baseVertex == 0) indices.CopyTo(dst);
+        else for (int i = 0; i < dst.Length; i++) dst[i] = indices[i] + baseVertex;
         s.Count = indices.Length;
         s.Topology = topology;
         if (calculateBounds) RecomputeBounds();
@@ -185,7 +239,7 @@ public sealed class Mesh
     {
         if ((uint)subMesh >= (uint)_subCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
         var s = _subs[subMesh];
-        return new ReadOnlySpan<int>(s.Indices, 0, s.Count);
+        return new ReadOnlySpan<int>(_indices, s.Start, s.Count);
     }
 
     public MeshTopology GetTopology(int subMesh)
@@ -197,8 +251,8 @@ public sealed class Mesh
     /// <summary>Empties the mesh (vertices, coordinates, colours, normals, one empty sub-mesh); buffers are kept for reuse.</summary>
     public void Clear()
     {
-        _vertexCount = _uvCount = _colorCount = _normalCount = 0;
-        for (int i = 0; i < _subCount; i++) { _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
+        _vertexCount = _uvCount = _colorCount = _normalCount = _indexCount = 0;
+        for (int i = 0; i < _subCount; i++) { _subs[i].Start = 0; _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
         _subCount = 1;
         _bounds = default;
         Version++;
@@ -229,7 +283,7 @@ public sealed class Mesh
         {
             int old = _subs.Length;
             Array.Resize(ref _subs, Math.Max(n, old * 2));
-            for (int i = old; i < _subs.Length; i++) _subs[i] = new SubMesh();
+            for (int i = old; i < _subs.Length; i++) _subs[i] = new SubMesh { Start = _indexCount };
         }
     }
 
@@ -245,5 +299,14 @@ public sealed class Mesh
     static void Grow<T>(ref T[] a, int n)
     {
         if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
+    }
+
+    /// <summary>Grows a to at least n (to n with exact, else at least doubling), keeping its first <paramref name="used"/> items.</summary>
+    static void GrowKeep<T>(ref T[] a, int n, int used, bool exact = false)
+    {
+        if (a.Length >= n) return;
+        var grown = new T[exact ? n : Math.Max(n, a.Length * 2)];
+        Array.Copy(a, grown, used);
+        a = grown;
     }
 }
