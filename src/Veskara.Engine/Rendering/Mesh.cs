@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Veskara.Engine.Rendering;
 
 /// <summary>How the indices of a sub-mesh are read.</summary>
@@ -261,15 +263,19 @@ public sealed class Mesh
     public void RecomputeBounds()
     {
         if (_vertexCount == 0) { _bounds = default; return; }
-        var v = _vertices;
-        float minX = v[0].x, minY = v[0].y, minZ = v[0].z, maxX = minX, maxY = minY, maxZ = minZ;
-        for (int i = 1; i < _vertexCount; i++)
+        var v = new ReadOnlySpan<Vector3>(_vertices, 0, _vertexCount);
+        // all three axes at once, without branches: a coordinate replaces the least (greatest) only
+        // when it is less (greater), so a NaN coordinate is passed over as the comparisons pass it
+        var min = Vector128.Create(v[0].x, v[0].y, v[0].z, 0f);
+        var max = min;
+        for (int i = 1; i < v.Length; i++)
         {
-            var p = v[i];
-            if (p.x < minX) minX = p.x; else if (p.x > maxX) maxX = p.x;
-            if (p.y < minY) minY = p.y; else if (p.y > maxY) maxY = p.y;
-            if (p.z < minZ) minZ = p.z; else if (p.z > maxZ) maxZ = p.z;
+            var p = Vector128.Create(v[i].x, v[i].y, v[i].z, 0f);
+            min = Vector128.ConditionalSelect(Vector128.LessThan(p, min), p, min);
+            max = Vector128.ConditionalSelect(Vector128.GreaterThan(p, max), p, max);
         }
+        float minX = min.GetElement(0), minY = min.GetElement(1), minZ = min.GetElement(2);
+        float maxX = max.GetElement(0), maxY = max.GetElement(1), maxZ = max.GetElement(2);
         _bounds = new MeshBounds(new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (minZ + maxZ) * 0.5f),
                              new Vector3(maxX - minX, maxY - minY, maxZ - minZ));
     }

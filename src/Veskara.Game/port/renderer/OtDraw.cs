@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
 
@@ -284,8 +285,8 @@ public partial class MainGame
             int runs = m_runCount, vertices = m_vertexCount;
             if (meshIndex >= 0)
             {
-                if (pickMesh) mesh = PickMesh(meshIndex, vertices, m_indexCount, runs);
-                EnsureMeshRoom(mesh, vertices, m_indexCount, runs);
+                long growth = pickMesh ? PickMesh(meshIndex, vertices, m_indexCount, runs, out mesh) : GrowthBytes(mesh, vertices, m_indexCount, runs);
+                if (growth > 0) GrowMesh(mesh, vertices, m_indexCount, runs);
             }
             mesh.SetVertices(new ReadOnlySpan<Vector3>(m_vertices, 0, vertices));
             mesh.SetUVs(0, new ReadOnlySpan<Vector2>(m_uvs, 0, vertices));
@@ -344,7 +345,7 @@ public partial class MainGame
         }
 
         /// <summary>
-        /// The mesh for object k of the drawing pass. Objects are filled in order, so the meshes of
+        /// The mesh for object k of the drawing pass, and the bytes it has to grow by. Objects are filled in order, so the meshes of
         /// k and later objects are free: k keeps its own when that holds the mesh being built in no
         /// more than twice the room a new mesh would be given for it; else the one with the least
         /// room that holds it is handed to object k (exchanged with k's own, which goes to the other
@@ -352,13 +353,14 @@ public partial class MainGame
         /// sizes of the largest frames seen once, wherever in the table the large meshes stand, and
         /// the large rooms stay free for the large meshes.
         /// </summary>
-        private Mesh PickMesh(int k, int vertices, int indices, int runs)
+        private long PickMesh(int k, int vertices, int indices, int runs, out Mesh picked)
         {
             int best = k;
             var own = meshList[k];
+            picked = own;
             long bestGrowth = GrowthBytes(own, vertices, indices, runs), bestRoom = RoomBytes(own);
             long fresh = RoomBytes(Grown(Math.Max(vertices, 1), 0, ROOM_VERTICES_MIN), Grown(indices, 0, ROOM_INDICES_MIN), Grown(runs, 0, ROOM_SUBS_MIN));
-            if (bestGrowth == 0 && bestRoom <= 2 * fresh) return own;
+            if (bestGrowth == 0 && bestRoom <= 2 * fresh) return 0;
             for (int j = k + 1; j < meshList.Count; j++)
             {
                 var m = meshList[j];
@@ -378,9 +380,9 @@ public partial class MainGame
                 meshList[k] = mesh;
                 meshRenList[k].Mesh = mesh;
                 mesh.Clear();
-                return mesh;
+                picked = mesh;
             }
-            return own;
+            return bestGrowth;
         }
 
         /// <summary>
@@ -390,9 +392,8 @@ public partial class MainGame
         private static void SmallestRoom(Mesh mesh) => mesh.Reserve(ROOM_VERTICES_MIN, ROOM_INDICES_MIN, ROOM_SUBS_MIN);
 
         /// <summary>Grows the buffers of the mesh that are short for the mesh being built (see <see cref="ROOM_VERTICES_MIN"/>).</summary>
-        private static void EnsureMeshRoom(Mesh mesh, int vertices, int indices, int runs)
+        private static void GrowMesh(Mesh mesh, int vertices, int indices, int runs)
         {
-            if (GrowthBytes(mesh, vertices, indices, runs) == 0) return;
             mesh.Reserve(Grown(vertices, mesh.VertexCapacity, ROOM_VERTICES_MIN), Grown(indices, mesh.IndexCapacity, ROOM_INDICES_MIN),
                 Grown(runs, mesh.SubMeshCapacity, ROOM_SUBS_MIN));
         }
@@ -469,7 +470,11 @@ public partial class MainGame
         // ---- conversion of one primitive -------------------------------------------------------
 
         /// <summary>Vertex count the mesh builder reads for a geometry type.</summary>
-        public static int PointCount(PrimType type) => type switch
+        public static int PointCount(PrimType type) => (uint)type < (uint)s_pointCounts.Length ? s_pointCounts[(int)type] : 0;
+
+        private static readonly byte[] s_pointCounts = Enumerable.Range(0, (int)PrimType.TILE + 1).Select(t => (byte)CountPoints((PrimType)t)).ToArray();
+
+        private static int CountPoints(PrimType type) => type switch
         {
             PrimType.LINE_F2 or PrimType.LINE_G2 => 2,
             PrimType.LINE_F3 or PrimType.LINE_G3 or PrimType.POLY_F3 or PrimType.POLY_FT3 or PrimType.POLY_G3 or PrimType.POLY_GT3 => 3,
@@ -644,8 +649,10 @@ public partial class MainGame
         /// <summary>The engine position of a console position: (x, -y, z).</summary>
         public Vector3 GetVertex(POLY_PS p, Vector3 m)
         {
-            currentVertex = new Vector3(m.x, -m.y, m.z);
-            return currentVertex;
+            // returned from the local: reading the field back right after its parts were stored stalls the load
+            var r = new Vector3(m.x, -m.y, m.z);
+            currentVertex = r;
+            return r;
         }
 
         /// <summary>The engine texture coordinate of a texel (or a normalised coordinate when the primitive has uvEngine).</summary>
@@ -657,8 +664,9 @@ public partial class MainGame
                 v *= 1.0666667f;
                 u = (u + getTPageX(tpage)) * 0.8f;
             }
-            currentUV = p.uvEngine ? new Vector2(u, 1f - v) : new Vector2(u * UV_SCALE, 1f - v * UV_SCALE);
-            return currentUV;
+            var r = p.uvEngine ? new Vector2(u, 1f - v) : new Vector2(u * UV_SCALE, 1f - v * UV_SCALE);
+            currentUV = r;
+            return r;
         }
 
         /// <summary>The console's semi-transparency weight as a vertex alpha factor (by the current page's rate).</summary>
@@ -672,16 +680,25 @@ public partial class MainGame
         public Color32 GetColor(POLY_PS p, Color32 c)
         {
             int a = Math.Min(AlphaFactor(p) * c.a / 255, 255);
-            currentColor = new Color32(c.r, c.g, c.b, (byte)a);
-            return currentColor;
+            var r = WithAlpha(Unsafe.BitCast<Color32, uint>(c), a);
+            currentColor = r;
+            return r;
         }
 
         /// <summary>Vertex colour of a textured primitive: white for a raw texture, else the colour.</summary>
         public Color32 GetTexColor(POLY_PS p, Color32 c)
         {
             int a = Math.Min(AlphaFactor(p) * c.a / 255, 255);
-            currentColor = p.tge == 1 ? new Color32(255, 255, 255, (byte)a) : new Color32(c.r, c.g, c.b, (byte)a);
-            return currentColor;
+            var r = WithAlpha(p.tge == 1 ? 0xFFFFFFFFu : Unsafe.BitCast<Color32, uint>(c), a);
+            currentColor = r;
+            return r;
         }
+
+        /// <summary>
+        /// The colour of the bytes r, g, b, a (lowest first, as on the little-endian machines the game
+        /// runs on) with the alpha replaced, put together
+        /// in a register: a colour built byte by byte in memory and read back whole stalls the load.
+        /// </summary>
+        private static Color32 WithAlpha(uint rgba, int a) => Unsafe.BitCast<uint, Color32>((rgba & 0x00FFFFFFu) | ((uint)a << 24));
     }
 }
