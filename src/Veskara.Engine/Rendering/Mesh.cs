@@ -48,7 +48,10 @@ public sealed class Mesh
     int _subCount = 1;
     MeshBounds _bounds;
 
-    /// <summary>A sub-mesh's part of the shared index array: it starts where the one before it ends.</summary>
+    /// <summary>
+    /// A sub-mesh's part of the shared index array, in sub-mesh order: its room runs from its start
+    /// to the next one's, so that a list set shorter and longer again stays in place.
+    /// </summary>
     sealed class SubMesh
     {
         public int Start;
@@ -215,15 +218,25 @@ public sealed class Mesh
             if ((uint)ix >= vertices)
                 throw new ArgumentOutOfRangeException(nameof(indices), $"index {ix} of sub-mesh {subMesh} outside the {_vertexCount} vertices");
         }
-        int delta = indices.Length - s.Count;
-        if (delta != 0)
+        int n = indices.Length;
+        if (subMesh == _subCount - 1)
         {
-            // the later sub-meshes' indices move up or down (none when the sub-meshes are filled in order)
-            int tail = s.Start + s.Count;
-            GrowKeep(ref _indices, _indexCount + delta, _indexCount);
-            Array.Copy(_indices, tail, _indices, tail + delta, _indexCount - tail);
-            for (int i = subMesh + 1; i < _subCount; i++) _subs[i].Start += delta;
-            _indexCount += delta;
+            // the last list ends the used part of the array
+            GrowKeep(ref _indices, s.Start + n, _indexCount);
+            _indexCount = s.Start + n;
+        }
+        else
+        {
+            // a list keeps the room up to the next one's start (a shorter list leaves a gap there);
+            // only a list longer than that moves the later lists up
+            int end = _subs[subMesh + 1].Start, extra = s.Start + n - end;
+            if (extra > 0)
+            {
+                GrowKeep(ref _indices, _indexCount + extra, _indexCount);
+                Array.Copy(_indices, end, _indices, end + extra, _indexCount - end);
+                for (int i = subMesh + 1; i < _subCount; i++) _subs[i].Start += extra;
+                _indexCount += extra;
+            }
         }
         var dst = new Span<int>(_indices, s.Start, indices.Length);
         if (baseVertex == 0) indices.CopyTo(dst);

@@ -52,6 +52,26 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void Lists_refilled_no_longer_than_before_stay_in_place_without_allocating()
+    {
+        var m = WithVertices(12);
+        var full = Enumerable.Range(0, 12).ToArray();
+        m.SubMeshCount = 3;
+        for (int s = 0; s < 3; s++) m.SetIndices(full, MeshTopology.Triangles, s, calculateBounds: false);
+        int[] a = { 0, 1, 2, 3, 4, 5 }, b = full, c = { 9, 10, 11 };
+        void Refill()
+        {
+            m.SubMeshCount = 3;
+            m.SetIndices(a, MeshTopology.Triangles, 0, calculateBounds: false);
+            m.SetIndices(b, MeshTopology.Triangles, 1, calculateBounds: false);
+            m.SetIndices(c, MeshTopology.Triangles, 2, calculateBounds: false);
+        }
+        Refill();
+        Assert.Equal(0, Allocations.Fewest(3, () => Allocations.Of(Refill)));
+        Assert.Equal(new[] { a, b, c }, Lists(m));
+    }
+
+    [Fact]
     public void A_reserved_mesh_keeps_its_contents_and_is_refilled_within_its_room_without_allocating()
     {
         var m = WithVertices(4);
