@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Veskara.Engine.Rendering;
 
 /// <summary>How the indices of a sub-mesh are read.</summary>
@@ -27,8 +29,10 @@ public struct MeshBounds
 /// <summary>
 /// Geometry for drawing: positions, texture coordinates, colours and (for lit shaders) normals per vertex, and one or more
 /// sub-meshes, each an index list with its own topology (drawn with the material of the same number).
+/// The sub-meshes' indices lie one after the other in one shared index array, so the room a mesh
+/// needs is its vertices, its indices in all and its sub-meshes, however the indices are split.
 /// Meant to be rebuilt often: the arrays grow and are reused, never shrunk, so refilling a mesh each
-/// frame allocates nothing once it has reached its largest size.
+/// frame allocates nothing once it has reached its largest size (or the room given by <see cref="Reserve"/>).
 /// </summary>
 public sealed class Mesh
 {
@@ -37,13 +41,20 @@ public sealed class Mesh
     Color32[] _colors = Array.Empty<Color32>();
     Vector3[] _normals = Array.Empty<Vector3>();
     int _vertexCount, _uvCount, _colorCount, _normalCount;
+    /// <summary>The indices of all sub-meshes, sub-mesh 0 first; <see cref="_indexCount"/> of them in use.</summary>
+    int[] _indices = Array.Empty<int>();
+    int _indexCount;
     SubMesh[] _subs = { new() };
     int _subCount = 1;
     MeshBounds _bounds;
 
+    /// <summary>
+    /// A sub-mesh's part of the shared index array, in sub-mesh order: its room runs from its start
+    /// to the next one's, so that a list set shorter and longer again stays in place.
+    /// </summary>
     sealed class SubMesh
     {
-        public int[] Indices = Array.Empty<int>();
+        public int Start;
         public int Count;
         public MeshTopology Topology;
     }
@@ -70,13 +81,47 @@ public sealed class Mesh
         {
             if (value < 1) value = 1;
             EnsureSubs(value);
-            for (int i = value; i < _subCount; i++) _subs[i].Count = 0;
+            if (value < _subCount)
+            {
+                _indexCount = _subs[value].Start;
+                for (int i = value; i < _subCount; i++) { _subs[i].Start = _indexCount; _subs[i].Count = 0; }
+            }
+            else
+            {
+                for (int i = _subCount; i < value; i++) { _subs[i].Start = _indexCount; _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
+            }
             _subCount = value;
             Version++;
         }
     }
 
     public MeshBounds Bounds { get => _bounds; set => _bounds = value; }
+
+    /// <summary>Vertices the position, coordinate and colour streams all hold without growing.</summary>
+    public int VertexCapacity => Math.Min(_vertices.Length, Math.Min(_uv.Length, _colors.Length));
+    /// <summary>Indices, over all sub-meshes, the index array holds without growing.</summary>
+    public int IndexCapacity => _indices.Length;
+    /// <summary>Sub-meshes made so far (setting up to this many allocates nothing).</summary>
+    public int SubMeshCapacity => _subs.Length;
+
+    /// <summary>
+    /// Grows the buffers that are short of the room given (position, coordinate and colour streams,
+    /// the index array, the sub-meshes) to exactly it, keeping the contents: a mesh rebuilt each
+    /// frame can so be given the room of its largest frame ahead of time.
+    /// </summary>
+    public void Reserve(int vertices, int indices, int subMeshes)
+    {
+        GrowKeep(ref _vertices, vertices, _vertexCount, exact: true);
+        GrowKeep(ref _uv, vertices, _uvCount, exact: true);
+        GrowKeep(ref _colors, vertices, _colorCount, exact: true);
+        GrowKeep(ref _indices, indices, _indexCount, exact: true);
+        if (subMeshes > _subs.Length)
+        {
+            int old = _subs.Length;
+            Array.Resize(ref _subs, subMeshes);
+            for (int i = old; i < subMeshes; i++) _subs[i] = new SubMesh { Start = _indexCount };
+        }
+    }
 
     public ReadOnlySpan<Vector3> Vertices => new(_vertices, 0, _vertexCount);
     /// <summary>Texture coordinates; shorter than the vertices when not all were given (missing ones read as (0, 0)).</summary>
@@ -115,9 +160,10 @@ public sealed class Mesh
         {
             var sub = _subs[s];
             if (sub.Topology != MeshTopology.Triangles) continue;
-            for (int i = 0; i + 2 < sub.Count; i += 3)
+            var ix = _indices;
+            for (int i = sub.Start, end = sub.Start + sub.Count; i + 2 < end; i += 3)
             {
-                int a = sub.Indices[i], b = sub.Indices[i + 1], c = sub.Indices[i + 2];
+                int a = ix[i], b = ix[i + 1], c = ix[i + 2];
                 var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
                 _normals[a] += n;
                 _normals[b] += n;
@@ -162,16 +208,39 @@ public sealed class Mesh
         int per = topology == MeshTopology.Lines ? 2 : 3;
         if (indices.Length % per != 0)
             throw new ArgumentException($"{topology} need a multiple of {per} indices, got {indices.Length}", nameof(indices));
-        if (subMesh >= _subCount) { EnsureSubs(subMesh + 1); _subCount = subMesh + 1; }
+        if (subMesh >= _subCount) SubMeshCount = subMesh + 1;
         var s = _subs[subMesh];
-        Grow(ref s.Indices, indices.Length);
+        // checked before anything moves, so that a wrong list leaves the mesh as it was
+        uint vertices = (uint)_vertexCount;
         for (int i = 0; i < indices.Length; i++)
         {
             int ix = indices[i] + baseVertex;
-            if ((uint)ix >= (uint)_vertexCount)
+            if ((uint)ix >= vertices)
                 throw new ArgumentOutOfRangeException(nameof(indices), $"index {ix} of sub-mesh {subMesh} outside the {_vertexCount} vertices");
-            s.Indices[i] = ix;
         }
+        int n = indices.Length;
+        if (subMesh == _subCount - 1)
+        {
+            // the last list ends the used part of the array
+            GrowKeep(ref _indices, s.Start + n, _indexCount);
+            _indexCount = s.Start + n;
+        }
+        else
+        {
+            // a list keeps the room up to the next one's start (a shorter list leaves a gap there);
+            // only a list longer than that moves the later lists up
+            int end = _subs[subMesh + 1].Start, extra = s.Start + n - end;
+            if (extra > 0)
+            {
+                GrowKeep(ref _indices, _indexCount + extra, _indexCount);
+                Array.Copy(_indices, end, _indices, end + extra, _indexCount - end);
+                for (int i = subMesh + 1; i < _subCount; i++) _subs[i].Start += extra;
+                _indexCount += extra;
+            }
+        }
+        var dst = new Span<int>(_indices, s.Start, indices.Length);
+        if (baseVertex == 0) indices.CopyTo(dst);
+        else for (int i = 0; i < dst.Length; i++) dst[i] = indices[i] + baseVertex;
         s.Count = indices.Length;
         s.Topology = topology;
         if (calculateBounds) RecomputeBounds();
@@ -185,7 +254,7 @@ public sealed class Mesh
     {
         if ((uint)subMesh >= (uint)_subCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
         var s = _subs[subMesh];
-        return new ReadOnlySpan<int>(s.Indices, 0, s.Count);
+        return new ReadOnlySpan<int>(_indices, s.Start, s.Count);
     }
 
     public MeshTopology GetTopology(int subMesh)
@@ -197,8 +266,8 @@ public sealed class Mesh
     /// <summary>Empties the mesh (vertices, coordinates, colours, normals, one empty sub-mesh); buffers are kept for reuse.</summary>
     public void Clear()
     {
-        _vertexCount = _uvCount = _colorCount = _normalCount = 0;
-        for (int i = 0; i < _subCount; i++) { _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
+        _vertexCount = _uvCount = _colorCount = _normalCount = _indexCount = 0;
+        for (int i = 0; i < _subCount; i++) { _subs[i].Start = 0; _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
         _subCount = 1;
         _bounds = default;
         Version++;
@@ -207,15 +276,19 @@ public sealed class Mesh
     public void RecomputeBounds()
     {
         if (_vertexCount == 0) { _bounds = default; return; }
-        var v = _vertices;
-        float minX = v[0].x, minY = v[0].y, minZ = v[0].z, maxX = minX, maxY = minY, maxZ = minZ;
-        for (int i = 1; i < _vertexCount; i++)
+        var v = new ReadOnlySpan<Vector3>(_vertices, 0, _vertexCount);
+        // all three axes at once, without branches: a coordinate replaces the least (greatest) only
+        // when it is less (greater), so a NaN coordinate is passed over as the comparisons pass it
+        var min = Vector128.Create(v[0].x, v[0].y, v[0].z, 0f);
+        var max = min;
+        for (int i = 1; i < v.Length; i++)
         {
-            var p = v[i];
-            if (p.x < minX) minX = p.x; else if (p.x > maxX) maxX = p.x;
-            if (p.y < minY) minY = p.y; else if (p.y > maxY) maxY = p.y;
-            if (p.z < minZ) minZ = p.z; else if (p.z > maxZ) maxZ = p.z;
+            var p = Vector128.Create(v[i].x, v[i].y, v[i].z, 0f);
+            min = Vector128.ConditionalSelect(Vector128.LessThan(p, min), p, min);
+            max = Vector128.ConditionalSelect(Vector128.GreaterThan(p, max), p, max);
         }
+        float minX = min.GetElement(0), minY = min.GetElement(1), minZ = min.GetElement(2);
+        float maxX = max.GetElement(0), maxY = max.GetElement(1), maxZ = max.GetElement(2);
         _bounds = new MeshBounds(new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (minZ + maxZ) * 0.5f),
                              new Vector3(maxX - minX, maxY - minY, maxZ - minZ));
     }
@@ -229,7 +302,7 @@ public sealed class Mesh
         {
             int old = _subs.Length;
             Array.Resize(ref _subs, Math.Max(n, old * 2));
-            for (int i = old; i < _subs.Length; i++) _subs[i] = new SubMesh();
+            for (int i = old; i < _subs.Length; i++) _subs[i] = new SubMesh { Start = _indexCount };
         }
     }
 
@@ -245,5 +318,14 @@ public sealed class Mesh
     static void Grow<T>(ref T[] a, int n)
     {
         if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
+    }
+
+    /// <summary>Grows a to at least n (to n with exact, else at least doubling), keeping its first <paramref name="used"/> items.</summary>
+    static void GrowKeep<T>(ref T[] a, int n, int used, bool exact = false)
+    {
+        if (a.Length >= n) return;
+        var grown = new T[exact ? n : Math.Max(n, a.Length * 2)];
+        Array.Copy(a, grown, used);
+        a = grown;
     }
 }

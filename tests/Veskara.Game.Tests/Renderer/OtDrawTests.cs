@@ -278,13 +278,11 @@ public sealed class OtDrawTests
         var m = r.meshList[0];
         Assert.Equal(130, m.SubMeshCount);
         Assert.Equal(130, r.meshRenList[0].Materials.Length);
-        // the lists made past the first ones are kept for the next passes
-        Assert.Equal(130, r.m_indexBufs.Count);
         Assert.Equal(MeshTopology.Lines, m.GetTopology(0));
         Assert.Equal(MeshTopology.Triangles, m.GetTopology(129));
         Assert.Equal(new[] { 0, 1 }, m.GetIndices(0).ToArray());
         Assert.Equal(new[] { 2, 3, 4, 4, 3, 5 }, m.GetIndices(1).ToArray());
-        Assert.Equal(new[] { 384, 385 }, m.GetIndices(128).ToArray()); // past the 100 reusable lists
+        Assert.Equal(new[] { 384, 385 }, m.GetIndices(128).ToArray()); // past the start scratch's 64 runs
 
         Action draw = r.OnUpdate;
         Assert.Equal(0, Allocations.Fewest(3, () =>
@@ -293,7 +291,7 @@ public sealed class OtDrawTests
             r.Swap();
             return Allocations.Of(draw);
         }));
-        Assert.Equal(130, r.m_indexBufs.Count);
+        Assert.Equal(new[] { 384, 385 }, r.meshList[0].GetIndices(128).ToArray());
     }
 
     [Fact]

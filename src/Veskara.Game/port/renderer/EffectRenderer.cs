@@ -24,8 +24,6 @@ public partial class MainGame
         public const int ADD_PRIM_SIZE = 1000;
         /// <summary>Slots per ordering table.</summary>
         public const int PRIM_OT_MAX = 1280;
-        /// <summary>Index lists created at start.</summary>
-        public const int INDEX_LIST_MAX = 100;
         /// <summary>Texture page word without the semi-transparency rate bits.</summary>
         public const ushort TPAGE_MASK = 0xFF9F;
         /// <summary>Texture page size in texels.</summary>
@@ -149,7 +147,7 @@ public partial class MainGame
 
         /// <summary>
         /// Main thread, once per game object: resets the pools to their first roles, replaces the
-        /// root object "Effect", creates the mesh objects and the reusable index lists.
+        /// root object "Effect", creates the mesh objects with the rooms a battle's busiest frames need.
         /// </summary>
         public void OnStart()
         {
@@ -167,10 +165,10 @@ public partial class MainGame
             RenderLayers.SetLayer(rootObj, LAYER_NAME);
 
             for (int i = 0; i < MESH_MAX; i++) AddMesh();
+            ReserveStartRooms();
 
             colorTex = Texture.White;
-
-            for (int i = 0; i < INDEX_LIST_MAX; i++) m_indexBufs.Add(new List<int>(100));
+            m_started = true;
         }
 
         /// <summary>Adds one mesh object ("Mesh00", "Mesh01", ...) under the root, with a dynamic mesh and its renderer.</summary>
@@ -189,7 +187,7 @@ public partial class MainGame
             meshList.Add(mesh);
             meshRenList.Add(ren);
             m_runArrays[1].Add(new Material[1]); // every object drawn has a run
-            m_meshRoom.Add(SmallestRoom(mesh));
+            SmallestRoom(mesh);
         }
 
         // ---- allocation (game thread) -------------------------------------------------------------

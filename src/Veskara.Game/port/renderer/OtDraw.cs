@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
 
@@ -15,19 +16,29 @@ public partial class MainGame
         /// <summary>Drawing state while a display table is converted.</summary>
         public ushort currentTpage;
         public ushort currentClut;
-        public List<Vector3> m_vertices;
-        public List<Vector2> m_uvs;
-        public List<Color32> m_colors;
-        /// <summary>Index list of each run of the mesh being built.</summary>
-        public List<List<int>> m_subMeshs;
-        /// <summary>Per run: true = the sub-mesh holds lines.</summary>
-        public List<bool> m_toporogy;
-        /// <summary>Material of each run of the mesh being built.</summary>
-        public List<Material> m_materials;
-        /// <summary>Reusable index lists, one per run.</summary>
-        public List<List<int>> m_indexBufs;
+
+        // The mesh being built: its vertex streams, the indices of all its runs one after the
+        // other, and per run where its indices end, whether it holds lines and its material. The
+        // arrays start at the size of a battle's largest mesh and double when a mesh needs more.
+        private Vector3[] m_vertices;
+        private Vector2[] m_uvs;
+        private Color32[] m_colors;
+        private int m_vertexCount;
+        private int[] m_indices;
+        private int m_indexCount;
+        private int[] m_runEnds;
+        private bool[] m_runLines;
+        private Material[] m_runMaterials;
+        private int m_runCount;
         /// <summary>The white texture's corners (0, 0), (0, 1), (1, 0), (1, 1).</summary>
         public Vector2[] m_colorTexUv;
+
+        private const int SCRATCH_VERTICES = 2048;
+        private const int SCRATCH_INDICES = 4096;
+        private const int SCRATCH_RUNS = 64;
+
+        /// <summary>Whether OnStart has made the mesh objects: the drawing pass waits for it.</summary>
+        private bool m_started;
 
         /// <summary>
         /// The renderers' material arrays by run count, each made once and refilled in place: a
@@ -35,65 +46,77 @@ public partial class MainGame
         /// each count), so there are as many of a count as the most renderers one pass gave that
         /// count. A pass gives every renderer an array of its own or the empty one, so a renderer
         /// that still holds an array from the pass before is given another before the pass ends.
+        /// OnStart makes those a battle's busiest passes take (see <see cref="s_startRunArrays"/>).
         /// </summary>
         private readonly List<List<Material[]>> m_runArrays = new() { new List<Material[]>(), new List<Material[]>(MESH_MAX) };
         private int[] m_runArraysTaken = new int[2];
 
+        /// <summary>Material arrays made at start for each run count up to a limit (one of each count for every mesh comes with the mesh).</summary>
+        private static readonly (int UpToRuns, int Arrays)[] s_startRunArrays = { (2, 32), (3, 16), (8, 8), (16, 4), (64, 2) };
+
         /// <summary>
-        /// What a pooled mesh has room for: vertices, sub-meshes and the indices of each sub-mesh.
-        /// A mesh that needs more is grown at once in every buffer that is short, to at least twice
-        /// its room (powers of two, from 64 vertices and 96 indices a sub-mesh), so that it reaches
-        /// its size in a few steps rather than a small one in many frames. The room travels with its
-        /// mesh when the drawing pass hands the mesh to another object (see PickMesh).
+        /// What a pooled mesh has room for: vertices, indices of all its sub-meshes and sub-meshes
+        /// (<see cref="Mesh.Reserve"/>). A mesh that needs more is grown at once in every buffer
+        /// that is short, to at least twice its room (powers of two, from 64 vertices, 96 indices
+        /// and 4 sub-meshes), so that it reaches its size in a few steps rather than a small one in
+        /// many frames. The room goes with the mesh when the drawing pass hands the mesh to another
+        /// object (see PickMesh). The pool starts with the rooms of <see cref="s_startRooms"/>.
         /// </summary>
-        private sealed class MeshRoom
-        {
-            public int Vertices;
-            public int Subs;
-            /// <summary>Index room of each sub-mesh; as long as <see cref="Subs"/>.</summary>
-            public int[] SubIndices = Array.Empty<int>();
-            /// <summary>Bytes of the room: 24 a vertex, 4 an index.</summary>
-            public long Bytes;
-
-            public void Count()
-            {
-                long bytes = 24L * Vertices;
-                foreach (int n in SubIndices) bytes += 4L * n;
-                Bytes = bytes;
-            }
-        }
-
         private const int ROOM_VERTICES_MIN = 64;
         private const int ROOM_INDICES_MIN = 96;
-        private const long SMALLEST_ROOM_BYTES = 24L * ROOM_VERTICES_MIN + 4L * ROOM_INDICES_MIN;
+        private const int ROOM_SUBS_MIN = 4;
 
-        /// <summary>The room of each mesh of <see cref="meshList"/>, in the same order.</summary>
-        private readonly List<MeshRoom> m_meshRoom = new(MESH_MAX);
-        private Vector3[] m_roomVertices = Array.Empty<Vector3>();
-        private Vector2[] m_roomUvs = Array.Empty<Vector2>();
-        private Color32[] m_roomColors = Array.Empty<Color32>();
-        private int[] m_roomIndices = Array.Empty<int>();
+        /// <summary>
+        /// The rooms of the first mesh objects, made at start so that the pass does not grow them in
+        /// a battle's turns: its busiest frames draw one mesh of some two thousand vertices (a
+        /// backdrop), a few of some hundred and a dozen or so of up to a hundred; the other objects
+        /// get the smallest room.
+        /// </summary>
+        private static readonly (int Meshes, int Vertices, int Indices, int Subs)[] s_startRooms =
+        {
+            (1, 2048, 3072, 64),
+            (4, 512, 1024, 64),
+            (16, 128, 256, 8),
+        };
 
         private void InitMeshBuilder()
         {
-            m_vertices = new List<Vector3>(100);
-            m_uvs = new List<Vector2>(100);
-            m_colors = new List<Color32>(100);
-            m_subMeshs = new List<List<int>>(100);
-            m_toporogy = new List<bool>(100);
-            m_materials = new List<Material>(100);
-            m_indexBufs = new List<List<int>>();
+            m_vertices = new Vector3[SCRATCH_VERTICES];
+            m_uvs = new Vector2[SCRATCH_VERTICES];
+            m_colors = new Color32[SCRATCH_VERTICES];
+            m_indices = new int[SCRATCH_INDICES];
+            m_runEnds = new int[SCRATCH_RUNS];
+            m_runLines = new bool[SCRATCH_RUNS];
+            m_runMaterials = new Material[SCRATCH_RUNS];
             m_colorTexUv = new[] { new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 0f), new Vector2(1f, 1f) };
         }
 
+        /// <summary>Empties the mesh being built (and lets go of its runs' materials).</summary>
         private void ClearBuildLists()
         {
-            m_vertices.Clear();
-            m_uvs.Clear();
-            m_colors.Clear();
-            m_subMeshs.Clear();
-            m_toporogy.Clear();
-            m_materials.Clear();
+            m_vertexCount = m_indexCount = 0;
+            Array.Clear(m_runMaterials, 0, m_runCount);
+            m_runCount = 0;
+        }
+
+        /// <summary>Makes the pool's start rooms and the material arrays of <see cref="s_startRunArrays"/>.</summary>
+        private void ReserveStartRooms()
+        {
+            int k = 0;
+            foreach (var (meshes, vertices, indices, subs) in s_startRooms)
+                for (int i = 0; i < meshes && k < meshList.Count; i++, k++)
+                    meshList[k].Reserve(vertices, indices, subs);
+            int runs = 2;
+            foreach (var (upTo, arrays) in s_startRunArrays)
+            {
+                for (; runs <= upTo; runs++)
+                {
+                    while (m_runArrays.Count <= runs) m_runArrays.Add(new List<Material[]>());
+                    var list = m_runArrays[runs];
+                    while (list.Count < arrays) list.Add(new Material[runs]);
+                }
+            }
+            if (m_runArraysTaken.Length < m_runArrays.Count) Array.Resize(ref m_runArraysTaken, m_runArrays.Count);
         }
 
         /// <summary>Mesh objects shown by the last drawing pass (tests and benchmarks).</summary>
@@ -107,7 +130,7 @@ public partial class MainGame
         public void OnUpdate()
         {
             if (primDispCount > 0) return;
-            if (meshObjList.Count == 0 || m_indexBufs.Count == 0) return; // not started yet
+            if (meshObjList.Count == 0 || !m_started) return; // not started yet
             primDispCount = 1;
             Array.Clear(m_runArraysTaken);
             currentTpage = 0;
@@ -140,6 +163,7 @@ public partial class MainGame
                 }
             }
 
+            ClearBuildLists();
             DrainUnloadLists();
         }
 
@@ -161,9 +185,7 @@ public partial class MainGame
         private bool BuildMesh(ref POLY_PS p, int meshIndex, SceneObject meshObj, Mesh mesh, MeshRenderer meshRen, bool bBack, bool pickMesh)
         {
             ClearBuildLists();
-            List<int> indices = m_indexBufs[0];
-            indices.Clear();
-            int nextIndexBuf = 1;
+            int runStart = 0;
             if (!meshObj.ActiveSelf) meshObj.SetActive(true);
             mesh.Clear();
 
@@ -179,14 +201,15 @@ public partial class MainGame
                 var type = q.type;
                 if (type == PrimType.NONE) break;
 
+                int n;
                 if (type is PrimType.MODE or PrimType.TPAGE)
                 {
                     currentTpage = q.tpage;
                     currentClut = q.clut;
                 }
-                else if (PointCount(type) != 0) // a value outside the kinds draws nothing
+                else if ((n = PointCount(type)) != 0) // a value outside the kinds draws nothing
                 {
-                    int s = m_vertices.Count;
+                    int s = m_vertexCount;
                     bool isLine = type <= PrimType.LINE_G4;
                     bool textured;
                     switch (type)
@@ -225,7 +248,8 @@ public partial class MainGame
 
                     if (!skip)
                     {
-                        AppendGeometry(q, textured ? texEntry : null);
+                        if (s + 4 > m_vertices.Length || m_indexCount + 6 > m_indices.Length) GrowScratch();
+                        AppendGeometry(q, textured ? texEntry : null, n);
                         int shader = ShaderIndex(q, textured ? texEntry : null, bBack);
                         bool newKey = textured
                             ? GetMaterial(currentTpage, currentClut, texEntry.texture, shader, q.queue, true, false, q.tge == 0, q.zWrite, ref matKey, ref mat)
@@ -235,16 +259,16 @@ public partial class MainGame
                             if (newKey)
                             {
                                 if (textured) RefreshMaterial(mat, shader, texEntry);
-                                if (runKey != 0xFFFF && indices.Count > 0)
+                                if (runKey != 0xFFFF && m_indexCount > runStart)
                                 {
-                                    CloseRun(runMat, indices, runLine);
-                                    indices = TakeIndexBuf(nextIndexBuf++);
+                                    CloseRun(runMat, runLine);
+                                    runStart = m_indexCount;
                                 }
                                 runMat = mat;
                                 runLine = isLine;
                                 runKey = matKey;
                             }
-                            AppendIndices(indices, type, s);
+                            AppendIndices(type, s);
                             lastLine = isLine;
                         }
                     }
@@ -256,26 +280,44 @@ public partial class MainGame
                 if (q.oneMesh || nx == null || nx.oneMesh) break;
             }
 
-            if (matKey != 0xFFFF && indices.Count > 0) CloseRun(mat, indices, lastLine);
+            if (matKey != 0xFFFF && m_indexCount > runStart) CloseRun(mat, lastLine);
 
-            int runs = m_subMeshs.Count;
+            int runs = m_runCount, vertices = m_vertexCount;
             if (meshIndex >= 0)
             {
-                if (pickMesh) mesh = PickMesh(meshIndex, runs);
-                EnsureMeshRoom(m_meshRoom[meshIndex], mesh, runs);
+                long growth = pickMesh ? PickMesh(meshIndex, vertices, m_indexCount, runs, out mesh) : GrowthBytes(mesh, vertices, m_indexCount, runs);
+                if (growth > 0) GrowMesh(mesh, vertices, m_indexCount, runs);
             }
-            mesh.SetVertices(m_vertices);
-            mesh.SetUVs(0, m_uvs);
-            mesh.SetColors(m_colors);
+            mesh.SetVertices(new ReadOnlySpan<Vector3>(m_vertices, 0, vertices));
+            mesh.SetUVs(0, new ReadOnlySpan<Vector2>(m_uvs, 0, vertices));
+            mesh.SetColors(new ReadOnlySpan<Color32>(m_colors, 0, vertices));
             if (runs > 0)
             {
                 mesh.SubMeshCount = runs;
+                int start = 0;
                 for (int i = 0; i < runs; i++)
-                    mesh.SetIndices(m_subMeshs[i], m_toporogy[i] ? MeshTopology.Lines : MeshTopology.Triangles, i, calculateBounds: false);
+                {
+                    int end = m_runEnds[i];
+                    mesh.SetIndices(new ReadOnlySpan<int>(m_indices, start, end - start), m_runLines[i] ? MeshTopology.Lines : MeshTopology.Triangles, i, calculateBounds: false);
+                    start = end;
+                }
                 mesh.RecomputeBounds();
             }
             meshRen.Materials = RunMaterials(pickMesh, runs);
             return runs > 0;
+        }
+
+        /// <summary>Doubles the scratch arrays of the mesh being built (a mesh larger than any before), keeping what they hold.</summary>
+        private void GrowScratch()
+        {
+            if (m_vertexCount + 4 > m_vertices.Length)
+            {
+                int n = m_vertices.Length * 2;
+                Array.Resize(ref m_vertices, n);
+                Array.Resize(ref m_uvs, n);
+                Array.Resize(ref m_colors, n);
+            }
+            if (m_indexCount + 6 > m_indices.Length) Array.Resize(ref m_indices, m_indices.Length * 2);
         }
 
         /// <summary>The room kept when it holds the need, else a power of two of at least the need, twice the room and the floor.</summary>
@@ -286,144 +328,90 @@ public partial class MainGame
             return (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
         }
 
-        /// <summary>Index room of a sub-mesh that holds need indices: whole triangles and whole lines, a multiple of 6.</summary>
-        private static int GrownIndices(int need, int room) => Grown((need + 5) / 6, room / 6, ROOM_INDICES_MIN / 6) * 6;
+        /// <summary>Bytes of a room: 24 a vertex (position, coordinate, colour), 4 an index, a sub-mesh counted as 64.</summary>
+        private static long RoomBytes(int vertices, int indices, int subs) => 24L * vertices + 4L * indices + 64L * subs;
 
-        /// <summary>
-        /// Bytes the mesh of a room would allocate to take the mesh being built (0: it has room):
-        /// vertex streams of 24 bytes a vertex, 4 bytes an index, a sub-mesh counted as 64.
-        /// </summary>
-        private long GrowthBytes(MeshRoom room, int vertices, int runs)
+        private static long RoomBytes(Mesh m) => RoomBytes(m.VertexCapacity, m.IndexCapacity, m.SubMeshCapacity);
+
+        /// <summary>Bytes the mesh would allocate to take the mesh being built (0: it has room).</summary>
+        private static long GrowthBytes(Mesh m, int vertices, int indices, int runs)
         {
             long bytes = 0;
-            if (vertices > room.Vertices) bytes += 24L * Grown(vertices, room.Vertices, ROOM_VERTICES_MIN);
-            if (runs > room.Subs) bytes += 64L * (Grown(runs, room.Subs, 1) - room.Subs);
-            var subs = room.SubIndices;
-            for (int i = 0; i < runs; i++)
-            {
-                int need = m_subMeshs[i].Count, has = i < subs.Length ? subs[i] : 0;
-                if (need > has) bytes += 4L * GrownIndices(need, has);
-            }
+            int hasVertices = m.VertexCapacity, hasIndices = m.IndexCapacity, hasSubs = m.SubMeshCapacity;
+            if (vertices > hasVertices) bytes += 24L * Grown(vertices, hasVertices, ROOM_VERTICES_MIN);
+            if (indices > hasIndices) bytes += 4L * Grown(indices, hasIndices, ROOM_INDICES_MIN);
+            if (runs > hasSubs) bytes += 64L * (Grown(runs, hasSubs, ROOM_SUBS_MIN) - hasSubs);
             return bytes;
         }
 
         /// <summary>
-        /// The mesh for object k of the drawing pass. Objects are filled in order, so the meshes of
-        /// k and later objects are free: the one with the least room that holds the mesh being built
-        /// is handed to object k (exchanged with k's own, which goes to the other object), else the
-        /// one that grows by the fewest bytes. The pooled meshes so reach the sizes of the largest
-        /// frames seen once, wherever in the table the large meshes stand.
+        /// The mesh for object k of the drawing pass, and the bytes it has to grow by. Objects are filled in order, so the meshes of
+        /// k and later objects are free: k keeps its own when that holds the mesh being built in no
+        /// more than twice the room a new mesh would be given for it; else the one with the least
+        /// room that holds it is handed to object k (exchanged with k's own, which goes to the other
+        /// object), else the one that grows by the fewest bytes. The pooled meshes so reach the
+        /// sizes of the largest frames seen once, wherever in the table the large meshes stand, and
+        /// the large rooms stay free for the large meshes.
         /// </summary>
-        private Mesh PickMesh(int k, int runs)
+        private long PickMesh(int k, int vertices, int indices, int runs, out Mesh picked)
         {
-            int vertices = m_vertices.Count;
             int best = k;
-            long bestGrowth = GrowthBytes(m_meshRoom[k], vertices, runs), bestRoom = m_meshRoom[k].Bytes;
-            // no mesh is smaller than the smallest room: one of those that holds the mesh is kept
-            if (bestGrowth == 0 && bestRoom <= SMALLEST_ROOM_BYTES) return meshList[k];
+            var own = meshList[k];
+            picked = own;
+            long bestGrowth = GrowthBytes(own, vertices, indices, runs), bestRoom = RoomBytes(own);
+            long fresh = RoomBytes(Grown(Math.Max(vertices, 1), 0, ROOM_VERTICES_MIN), Grown(indices, 0, ROOM_INDICES_MIN), Grown(runs, 0, ROOM_SUBS_MIN));
+            if (bestGrowth == 0 && bestRoom <= 2 * fresh) return 0;
             for (int j = k + 1; j < meshList.Count; j++)
             {
-                var room = m_meshRoom[j];
-                if (bestGrowth == 0 && room.Bytes >= bestRoom) continue;
-                long growth = GrowthBytes(room, vertices, runs);
-                if (growth > bestGrowth || (growth == bestGrowth && room.Bytes >= bestRoom)) continue;
+                var m = meshList[j];
+                long room = RoomBytes(m);
+                if (bestGrowth == 0 && room >= bestRoom) continue;
+                long growth = GrowthBytes(m, vertices, indices, runs);
+                if (growth > bestGrowth || (growth == bestGrowth && room >= bestRoom)) continue;
                 best = j;
                 bestGrowth = growth;
-                bestRoom = room.Bytes;
+                bestRoom = room;
             }
             if (best != k)
             {
                 var mesh = meshList[best];
-                var other = meshList[k];
-                meshList[best] = other;
-                meshRenList[best].Mesh = other;
+                meshList[best] = own;
+                meshRenList[best].Mesh = own;
                 meshList[k] = mesh;
                 meshRenList[k].Mesh = mesh;
-                (m_meshRoom[k], m_meshRoom[best]) = (m_meshRoom[best], m_meshRoom[k]);
                 mesh.Clear();
+                picked = mesh;
             }
-            return meshList[k];
+            return bestGrowth;
         }
 
         /// <summary>
-        /// Gives a new mesh the room every mesh drawn gets at least (one sub-mesh), so that it is
-        /// made with its object rather than in the first frame that draws it.
+        /// Gives a new mesh the room every mesh drawn gets at least, so that it is made with its
+        /// object rather than in the first frame that draws it.
         /// </summary>
-        private MeshRoom SmallestRoom(Mesh mesh)
+        private static void SmallestRoom(Mesh mesh) => mesh.Reserve(ROOM_VERTICES_MIN, ROOM_INDICES_MIN, ROOM_SUBS_MIN);
+
+        /// <summary>Grows the buffers of the mesh that are short for the mesh being built (see <see cref="ROOM_VERTICES_MIN"/>).</summary>
+        private static void GrowMesh(Mesh mesh, int vertices, int indices, int runs)
         {
-            if (m_roomVertices.Length < ROOM_VERTICES_MIN)
-            {
-                m_roomVertices = new Vector3[ROOM_VERTICES_MIN];
-                m_roomUvs = new Vector2[ROOM_VERTICES_MIN];
-                m_roomColors = new Color32[ROOM_VERTICES_MIN];
-            }
-            if (m_roomIndices.Length < ROOM_INDICES_MIN) m_roomIndices = new int[ROOM_INDICES_MIN];
-            mesh.SetVertices(m_roomVertices.AsSpan(0, ROOM_VERTICES_MIN));
-            mesh.SetUVs(0, m_roomUvs.AsSpan(0, ROOM_VERTICES_MIN));
-            mesh.SetColors(m_roomColors.AsSpan(0, ROOM_VERTICES_MIN));
-            mesh.SetIndices(m_roomIndices.AsSpan(0, ROOM_INDICES_MIN), MeshTopology.Triangles, 0, calculateBounds: false);
-            mesh.Clear();
-            var room = new MeshRoom { Vertices = ROOM_VERTICES_MIN, Subs = 1, SubIndices = new[] { ROOM_INDICES_MIN } };
-            room.Count();
-            return room;
+            mesh.Reserve(Grown(vertices, mesh.VertexCapacity, ROOM_VERTICES_MIN), Grown(indices, mesh.IndexCapacity, ROOM_INDICES_MIN),
+                Grown(runs, mesh.SubMeshCapacity, ROOM_SUBS_MIN));
         }
 
-        /// <summary>Grows the buffers of the mesh that are short for the mesh being built (see <see cref="MeshRoom"/>).</summary>
-        private void EnsureMeshRoom(MeshRoom room, Mesh mesh, int runs)
+        /// <summary>Ends the current run at the indices so far.</summary>
+        private void CloseRun(Material mat, bool line)
         {
-            int vertices = m_vertices.Count;
-            if (GrowthBytes(room, vertices, runs) == 0) return;
-            int maxVertices = Grown(Math.Max(vertices, 1), room.Vertices, ROOM_VERTICES_MIN);
-            int maxSubs = Grown(runs, room.Subs, 1);
-            if (m_roomVertices.Length < maxVertices)
+            int r = m_runCount;
+            if (r == m_runEnds.Length)
             {
-                m_roomVertices = new Vector3[maxVertices];
-                m_roomUvs = new Vector2[maxVertices];
-                m_roomColors = new Color32[maxVertices];
+                Array.Resize(ref m_runEnds, r * 2);
+                Array.Resize(ref m_runLines, r * 2);
+                Array.Resize(ref m_runMaterials, r * 2);
             }
-            // The buffers are filled to the room once (index 0 is a valid vertex) and emptied again.
-            mesh.SetVertices(m_roomVertices.AsSpan(0, maxVertices));
-            if (maxVertices > room.Vertices)
-            {
-                mesh.SetUVs(0, m_roomUvs.AsSpan(0, maxVertices));
-                mesh.SetColors(m_roomColors.AsSpan(0, maxVertices));
-                room.Vertices = maxVertices;
-            }
-            if (maxSubs > room.Subs)
-            {
-                var subs = room.SubIndices;
-                Array.Resize(ref subs, maxSubs);
-                room.SubIndices = subs;
-                room.Subs = maxSubs;
-            }
-            mesh.SubMeshCount = room.Subs;
-            for (int i = 0; i < runs; i++)
-            {
-                int need = m_subMeshs[i].Count, has = room.SubIndices[i];
-                if (need <= has) continue;
-                int n = GrownIndices(need, has);
-                if (m_roomIndices.Length < n) m_roomIndices = new int[n];
-                mesh.SetIndices(m_roomIndices.AsSpan(0, n), MeshTopology.Triangles, i, calculateBounds: false);
-                room.SubIndices[i] = n;
-            }
-            room.Count();
-            mesh.Clear();
-        }
-
-        private List<int> TakeIndexBuf(int n)
-        {
-            // past the reusable lists a run gets a new list, kept for the next passes
-            if (n >= m_indexBufs.Count) m_indexBufs.Add(new List<int>(100));
-            var list = m_indexBufs[n];
-            list.Clear();
-            return list;
-        }
-
-        private void CloseRun(Material mat, List<int> indices, bool line)
-        {
-            m_materials.Add(mat);
-            m_subMeshs.Add(indices);
-            m_toporogy.Add(line);
+            m_runEnds[r] = m_indexCount;
+            m_runLines[r] = line;
+            m_runMaterials[r] = mat;
+            m_runCount = r + 1;
         }
 
         /// <summary>The runs' materials as the renderer's material array: in the drawing pass one of <see cref="m_runArrays"/>.</summary>
@@ -444,9 +432,10 @@ public partial class MainGame
             {
                 arr = new Material[runs];
             }
-            for (int i = 0; i < runs; i++) arr[i] = m_materials[i];
+            Array.Copy(m_runMaterials, arr, runs);
             return arr;
         }
+
 
         /// <summary>Refreshes a textured material's scroll or palette-roll uniforms from its texture entry.</summary>
         private static void RefreshMaterial(Material mat, int shader, PrimTex tex)
@@ -481,7 +470,11 @@ public partial class MainGame
         // ---- conversion of one primitive -------------------------------------------------------
 
         /// <summary>Vertex count the mesh builder reads for a geometry type.</summary>
-        public static int PointCount(PrimType type) => type switch
+        public static int PointCount(PrimType type) => (uint)type < (uint)s_pointCounts.Length ? s_pointCounts[(int)type] : 0;
+
+        private static readonly byte[] s_pointCounts = Enumerable.Range(0, (int)PrimType.TILE + 1).Select(t => (byte)CountPoints((PrimType)t)).ToArray();
+
+        private static int CountPoints(PrimType type) => type switch
         {
             PrimType.LINE_F2 or PrimType.LINE_G2 => 2,
             PrimType.LINE_F3 or PrimType.LINE_G3 or PrimType.POLY_F3 or PrimType.POLY_FT3 or PrimType.POLY_G3 or PrimType.POLY_GT3 => 3,
@@ -490,28 +483,32 @@ public partial class MainGame
             _ => 0,
         };
 
-        private void AppendGeometry(POLY_PS q, PrimTex tex)
+        /// <summary>Appends the n vertices of a primitive (the scratch has room for four more).</summary>
+        private void AppendGeometry(POLY_PS q, PrimTex tex, int n)
         {
             var type = q.type;
-            int n = PointCount(type);
-            m_vertices.Add(GetVertex(q, q.m0));
-            m_vertices.Add(GetVertex(q, q.m1));
-            if (n > 2) m_vertices.Add(GetVertex(q, q.m2));
-            if (n > 3) m_vertices.Add(GetVertex(q, q.m3));
+            int s = m_vertexCount;
+            var v = m_vertices.AsSpan(s, n);
+            v[0] = GetVertex(q, q.m0);
+            v[1] = GetVertex(q, q.m1);
+            if (n > 2) v[2] = GetVertex(q, q.m2);
+            if (n > 3) v[3] = GetVertex(q, q.m3);
 
+            var uv = m_uvs.AsSpan(s, n);
             if (tex != null)
             {
                 ushort tp = currentTpage;
-                m_uvs.Add(GetUV(q, q.t0, tex, tp));
-                m_uvs.Add(GetUV(q, q.t1, tex, tp));
-                if (n > 2) m_uvs.Add(GetUV(q, q.t2, tex, tp));
-                if (n > 3) m_uvs.Add(GetUV(q, q.t3, tex, tp));
+                uv[0] = GetUV(q, q.t0, tex, tp);
+                uv[1] = GetUV(q, q.t1, tex, tp);
+                if (n > 2) uv[2] = GetUV(q, q.t2, tex, tp);
+                if (n > 3) uv[3] = GetUV(q, q.t3, tex, tp);
             }
             else
             {
-                for (int i = 0; i < n; i++) m_uvs.Add(m_colorTexUv[i]);
+                m_colorTexUv.AsSpan(0, n).CopyTo(uv);
             }
 
+            var c = m_colors.AsSpan(s, n);
             switch (type)
             {
                 case PrimType.LINE_F2:
@@ -520,62 +517,66 @@ public partial class MainGame
                 case PrimType.POLY_F3:
                 case PrimType.POLY_F4:
                 case PrimType.TILE:
-                {
-                    var c = GetColor(q, q.c0);
-                    for (int i = 0; i < n; i++) m_colors.Add(c);
+                    c.Fill(GetColor(q, q.c0));
                     break;
-                }
                 case PrimType.POLY_FT3:
                 case PrimType.POLY_FT4:
                 case PrimType.SPRT:
-                {
-                    var c = GetTexColor(q, q.c0);
-                    for (int i = 0; i < n; i++) m_colors.Add(c);
+                    c.Fill(GetTexColor(q, q.c0));
                     break;
-                }
                 case PrimType.POLY_GT3:
                 case PrimType.POLY_GT4:
-                    m_colors.Add(GetTexColor(q, q.c0));
-                    m_colors.Add(GetTexColor(q, q.c1));
-                    m_colors.Add(GetTexColor(q, q.c2));
-                    if (n > 3) m_colors.Add(GetTexColor(q, q.c3));
+                    c[0] = GetTexColor(q, q.c0);
+                    c[1] = GetTexColor(q, q.c1);
+                    c[2] = GetTexColor(q, q.c2);
+                    if (n > 3) c[3] = GetTexColor(q, q.c3);
                     break;
                 default: // Gouraud lines and polygons
-                    m_colors.Add(GetColor(q, q.c0));
-                    m_colors.Add(GetColor(q, q.c1));
-                    if (n > 2) m_colors.Add(GetColor(q, q.c2));
-                    if (n > 3) m_colors.Add(GetColor(q, q.c3));
+                    c[0] = GetColor(q, q.c0);
+                    c[1] = GetColor(q, q.c1);
+                    if (n > 2) c[2] = GetColor(q, q.c2);
+                    if (n > 3) c[3] = GetColor(q, q.c3);
                     break;
             }
+            m_vertexCount = s + n;
         }
 
-        private static void AppendIndices(List<int> ix, PrimType type, int s)
+        /// <summary>Appends the indices of a primitive whose vertices start at s (the scratch has room for six more).</summary>
+        private void AppendIndices(PrimType type, int s)
         {
+            int at = m_indexCount;
+            var ix = m_indices;
             switch (type)
             {
                 case PrimType.LINE_F2:
                 case PrimType.LINE_G2:
-                    ix.Add(s); ix.Add(s + 1);
+                    ix[at] = s; ix[at + 1] = s + 1;
+                    at += 2;
                     break;
                 case PrimType.LINE_F3:
                 case PrimType.LINE_G3:
-                    ix.Add(s); ix.Add(s + 1); ix.Add(s + 1); ix.Add(s + 2);
+                    ix[at] = s; ix[at + 1] = s + 1; ix[at + 2] = s + 1; ix[at + 3] = s + 2;
+                    at += 4;
                     break;
                 case PrimType.LINE_F4:
                 case PrimType.LINE_G4:
-                    ix.Add(s); ix.Add(s + 1); ix.Add(s + 1); ix.Add(s + 2); ix.Add(s + 2); ix.Add(s + 3);
+                    ix[at] = s; ix[at + 1] = s + 1; ix[at + 2] = s + 1; ix[at + 3] = s + 2; ix[at + 4] = s + 2; ix[at + 5] = s + 3;
+                    at += 6;
                     break;
                 case PrimType.POLY_F3:
                 case PrimType.POLY_FT3:
                 case PrimType.POLY_G3:
                 case PrimType.POLY_GT3:
-                    ix.Add(s); ix.Add(s + 1); ix.Add(s + 2);
+                    ix[at] = s; ix[at + 1] = s + 1; ix[at + 2] = s + 2;
+                    at += 3;
                     break;
                 default: // quads, sprites, tiles: 0-1-2 and 2-1-3
-                    ix.Add(s); ix.Add(s + 1); ix.Add(s + 2);
-                    ix.Add(s + 2); ix.Add(s + 1); ix.Add(s + 3);
+                    ix[at] = s; ix[at + 1] = s + 1; ix[at + 2] = s + 2;
+                    ix[at + 3] = s + 2; ix[at + 4] = s + 1; ix[at + 5] = s + 3;
+                    at += 6;
                     break;
             }
+            m_indexCount = at;
         }
 
         /// <summary>
@@ -648,8 +649,10 @@ public partial class MainGame
         /// <summary>The engine position of a console position: (x, -y, z).</summary>
         public Vector3 GetVertex(POLY_PS p, Vector3 m)
         {
-            currentVertex = new Vector3(m.x, -m.y, m.z);
-            return currentVertex;
+            // returned from the local: reading the field back right after its parts were stored stalls the load
+            var r = new Vector3(m.x, -m.y, m.z);
+            currentVertex = r;
+            return r;
         }
 
         /// <summary>The engine texture coordinate of a texel (or a normalised coordinate when the primitive has uvEngine).</summary>
@@ -661,8 +664,9 @@ public partial class MainGame
                 v *= 1.0666667f;
                 u = (u + getTPageX(tpage)) * 0.8f;
             }
-            currentUV = p.uvEngine ? new Vector2(u, 1f - v) : new Vector2(u * UV_SCALE, 1f - v * UV_SCALE);
-            return currentUV;
+            var r = p.uvEngine ? new Vector2(u, 1f - v) : new Vector2(u * UV_SCALE, 1f - v * UV_SCALE);
+            currentUV = r;
+            return r;
         }
 
         /// <summary>The console's semi-transparency weight as a vertex alpha factor (by the current page's rate).</summary>
@@ -676,16 +680,25 @@ public partial class MainGame
         public Color32 GetColor(POLY_PS p, Color32 c)
         {
             int a = Math.Min(AlphaFactor(p) * c.a / 255, 255);
-            currentColor = new Color32(c.r, c.g, c.b, (byte)a);
-            return currentColor;
+            var r = WithAlpha(Unsafe.BitCast<Color32, uint>(c), a);
+            currentColor = r;
+            return r;
         }
 
         /// <summary>Vertex colour of a textured primitive: white for a raw texture, else the colour.</summary>
         public Color32 GetTexColor(POLY_PS p, Color32 c)
         {
             int a = Math.Min(AlphaFactor(p) * c.a / 255, 255);
-            currentColor = p.tge == 1 ? new Color32(255, 255, 255, (byte)a) : new Color32(c.r, c.g, c.b, (byte)a);
-            return currentColor;
+            var r = WithAlpha(p.tge == 1 ? 0xFFFFFFFFu : Unsafe.BitCast<Color32, uint>(c), a);
+            currentColor = r;
+            return r;
         }
+
+        /// <summary>
+        /// The colour of the bytes r, g, b, a (lowest first, as on the little-endian machines the game
+        /// runs on) with the alpha replaced, put together
+        /// in a register: a colour built byte by byte in memory and read back whole stalls the load.
+        /// </summary>
+        private static Color32 WithAlpha(uint rgba, int a) => Unsafe.BitCast<uint, Color32>((rgba & 0x00FFFFFFu) | ((uint)a << 24));
     }
 }

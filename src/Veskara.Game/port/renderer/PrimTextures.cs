@@ -487,7 +487,7 @@ public partial class MainGame
         {
             foreach (var m in m_materialCache.Values) m.Destroy();
             m_materialCache.Clear();
-            m_materials.Clear();
+            Array.Clear(m_runMaterials);
         }
 
         /// <summary>
