@@ -94,12 +94,12 @@ public partial class MainGame
                 }
                 if (S_EffectHantei(r.exec.effect) != 0)
                 {
-                    load.LNreqPtr = load.LNreqPtr + 1;
+                    load.LNreqPtr = ReqCursorPastFirst(load.LNreqPtr);
                     count = 1;
                     continue;
                 }
                 load.LoadReq[s] = r;
-                load.LNreqPtr = load.LNreqPtr + 1;
+                load.LNreqPtr = ReqCursorPastFirst(load.LNreqPtr);
                 load.TaskLoadNo[load.LoadCnt] = (byte)s;
                 load.LoadCnt = (byte)((load.LoadCnt + 1) & LOADER_CNTINC_MASK);
                 load.LoadAct[s] = 1;
@@ -116,7 +116,54 @@ public partial class MainGame
         load_test_cnt = LOADER_MIN_WAIT;
         load_failed = false;
         load_done = false;
-        SetBattleUpdateFunc(() => LoadEffectAssetsOnMainThread(effno, loadno));
+        SetBattleUpdateFunc(TakeEffectLoadRequest(effno, loadno).Post);
+    }
+
+    /// <summary>
+    /// One posted overlay load: the main thread runs it and hands it back for the next load.
+    /// Requests are kept so a load posts no new delegate; one left unrun (its list cleared) is
+    /// simply not handed back.
+    /// </summary>
+    internal sealed class EffectLoadRequest
+    {
+        private readonly MainGame _game;
+        internal int effno, loadno;
+
+        /// <summary>The action posted to the main thread (made once with the request).</summary>
+        public readonly Action Post;
+
+        public EffectLoadRequest(MainGame game)
+        {
+            _game = game;
+            Post = Run;
+        }
+
+        private void Run()
+        {
+            int e = effno, l = loadno;
+            _game.GiveBackEffectLoadRequest(this);
+            _game.LoadEffectAssetsOnMainThread(e, l);
+        }
+    }
+
+    // The requests not posted now; posted by the game thread, handed back by the main thread.
+    private readonly Stack<EffectLoadRequest> mFreeEffectLoads = new(LOADER_SECTION_MAX);
+
+    private EffectLoadRequest TakeEffectLoadRequest(int effno, int loadno)
+    {
+        EffectLoadRequest req;
+        lock (mFreeEffectLoads)
+            if (!mFreeEffectLoads.TryPop(out req)) req = null;
+        req ??= new EffectLoadRequest(this);
+        req.effno = effno;
+        req.loadno = loadno;
+        return req;
+    }
+
+    private void GiveBackEffectLoadRequest(EffectLoadRequest req)
+    {
+        lock (mFreeEffectLoads)
+            if (mFreeEffectLoads.Count < LOADER_SECTION_MAX) mFreeEffectLoads.Push(req);
     }
 
     /// <summary>
