@@ -24,6 +24,25 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void TheLoadersCursorMovesAloneAndStartsOverForEachPlayback()
+    {
+        var b = new TaskBed(new()
+        {
+            [13] = new[] { "end" },
+            [16] = new[] { "end" },
+        }).Requests(13, 16);
+        var taskCursor = b.G.Dveskara_taskc.NreqPtr;
+        b.G.S_Loader();
+        b.G.S_Loader();
+        Assert.Equal(2, b.Cw.load.LNreqPtr.Offset);
+        Assert.Equal(0, taskCursor.Offset);
+        Assert.Same(taskCursor, b.G.Dveskara_taskc.NreqPtr);
+        b.Requests(16);
+        Assert.Equal(0, b.Cw.load.LNreqPtr.Offset);
+        Assert.Equal(0, b.G.Dveskara_taskc.NreqPtr.Offset);
+    }
+
+    [Fact]
     public void WithThreeSlotsLoadedTheNextLoadWaitsForABoundTaskToEnd()
     {
         var b = new TaskBed(new()).Requests(0, 0, 0, 0);
