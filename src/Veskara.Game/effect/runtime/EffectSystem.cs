@@ -101,7 +101,7 @@ public partial class MainGame
         var tc = cw.taskCtl;
         tc.taskMode = 0;
         tc.NreqNum = 0;
-        tc.NreqPtr = new AryPtr<REQ_ANIM>(Dveskara_req.anim, 0);
+        tc.NreqPtr = TaskReqPointer(Dveskara_req.anim, 0);
         tc.activeTask = 0;
         tc.activeMTask = 0;
         tc.FocusTask = 0;
@@ -131,6 +131,28 @@ public partial class MainGame
         kept.Offset = 0;
         return kept;
     }
+
+    // The task pass's pointers into the request list, one per position (the list's end among
+    // them), made on first use and never moved: a task keeps the pointer of the request it
+    // started from, and the list's next request is another position's pointer, so starting a
+    // task or a playback makes no pointer.
+    private AryPtr<REQ_ANIM>[] mTaskReqPointers;
+    private REQ_ANIM[] mTaskReqPointersList;
+
+    private AryPtr<REQ_ANIM> TaskReqPointer(REQ_ANIM[] list, int index)
+    {
+        if ((uint)index > (uint)list.Length) return new AryPtr<REQ_ANIM>(list, index);
+        if (!ReferenceEquals(mTaskReqPointersList, list))
+        {
+            mTaskReqPointers = new AryPtr<REQ_ANIM>[list.Length + 1];
+            mTaskReqPointersList = list;
+        }
+        return mTaskReqPointers[index] ??= new AryPtr<REQ_ANIM>(list, index);
+    }
+
+    // The task pass's pointer one request past rp.
+    private AryPtr<REQ_ANIM> TaskReqPointerAfter(AryPtr<REQ_ANIM> rp) =>
+        rp.Ary is REQ_ANIM[] list && rp.Offset >= 0 ? TaskReqPointer(list, Math.Min(rp.Offset + 1, list.Length)) : rp + 1;
 
     // The loader's cursor one request on: moved in place when it is the kept one.
     private AryPtr<REQ_ANIM> ReqCursorPastFirst(AryPtr<REQ_ANIM> p)
