@@ -63,6 +63,17 @@ public partial class MainGame
 
     public static string EffectExtraTextureName(int n, int tn, int cn) => string.Format("e{0:D3}_{1}[CLUT{2:D3}]", n, tn, cn);
 
+    // The name of the extra texture of row k of the extra-texture table, made once. (The list is
+    // made on first use: the table is a static field of another part of this class.)
+    private static string ExtraTextureNameOf(int k)
+    {
+        var x = effStTexOvClutTbl[k];
+        var names = s_extraNames ??= new string[effStTexOvClutTbl.Length];
+        return names[k] ??= EffectExtraTextureName(x.effectno, x.tn + 1, x.cn);
+    }
+
+    private static string[] s_extraNames;
+
     /// <summary>The colour-table masks of effect n: 0 for a number outside the table.</summary>
     public ushort EffUseClutBits(int n) => (uint)n < (uint)effUseClutBitTbl.Length ? effUseClutBitTbl[n] : (ushort)0;
 
@@ -203,11 +214,13 @@ public partial class MainGame
                 SetEffectTexLoaded(texSet, OVER_CLUT_NO + i);
                 effectLoadTexture(bundle, EffectClutTextureName(effno, i), ids.texID[texSet], ids.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * loadno + i], false, null);
             }
-            foreach (var x in effStTexOvClutTbl)
+            var extras = effStTexOvClutTbl;
+            for (int k = 0; k < extras.Length; k++)
             {
+                var x = extras[k];
                 if (x.effectno != effno) continue;
                 SetEffectTexLoaded(x.tn, x.cn + OVER_CLUT_NO);
-                effectLoadTexture(bundle, EffectExtraTextureName(effno, x.tn + 1, x.cn), ids.texID[x.tn], ids.clutID[x.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * loadno], false, null);
+                effectLoadTexture(bundle, ExtraTextureNameOf(k), ids.texID[x.tn], ids.clutID[x.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * loadno], false, null);
             }
             LoafEffectMdl(bundle, effno, loadno);
             loaded = true;

@@ -135,11 +135,13 @@ public partial class MainGame
     {
         for (int k = 0; k < EFF_MDL_SLOT_MAX; k++) effMdlData[loaderno, k] = null;
         var ids = COMM_ADDR.TC4ID;
-        foreach (var def in effectMdlTbl)
+        var defs = effectMdlTbl;
+        for (int row = 0; row < defs.Length; row++)
         {
+            var def = defs[row];
             if (def.effectno != effectno || def.mdlNo >= EFF_MDL_SLOT_MAX) continue;
             effMdlData[loaderno, def.mdlNo] = assetBundle != null
-                ? BundleBytes(assetBundle, FloatModelAssetName(def.mdlName))
+                ? BundleBytes(assetBundle, ModelAssetNameOf(row))
                 : ResourceBytesHere(FloatModelFileName(effectno, def.mdlName));
             if (string.IsNullOrEmpty(def.texName)) continue;
             SetEffectTexLoaded(loaderno + 2, def.mdlNo);
@@ -148,6 +150,16 @@ public partial class MainGame
             else effectLoadTexture(FloatModelTextureFileName(effectno, def.texName), tpage, clut, false, null);
         }
     }
+
+    // The asset name of the float model of row k of the model table, made once. (The list is made
+    // on first use: the table is a static field of another part of this class.)
+    private static string ModelAssetNameOf(int k)
+    {
+        var names = s_modelAssetNames ??= new string[effectMdlTbl.Length];
+        return names[k] ??= FloatModelAssetName(effectMdlTbl[k].mdlName);
+    }
+
+    private static string[] s_modelAssetNames;
 
     /// <summary>Main thread, at battle start: the resident float models (a missing one keeps its cell) and their static textures.</summary>
     public void LoafEffectMdlSt(AssetBundle assetBundle)
