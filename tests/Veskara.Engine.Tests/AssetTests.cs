@@ -103,6 +103,48 @@ public class AssetTests : IDisposable
     }
 
     [Fact]
+    public void An_asset_taken_out_of_a_briefly_opened_bundle_leaves_the_others_where_they_are()
+    {
+        // The small assets of a bundle opened briefly share one pooled buffer: one of them getting
+        // an array of its own must not hand that buffer back while the others still sit in it.
+        var rng = new Random(5);
+        byte[] Noise(int n) { var b = new byte[n]; rng.NextBytes(b); return b; }
+        byte[] a = Noise(3_000), b = Noise(2_500), c = Noise(4_100);
+        byte[] data = new AssetBundleWriter("fx").AddBytes("a", a).AddBytes("b", b).AddBytes("c", c).ToBytes();
+        AssetBundle bundle = AssetBundle.LoadFromMemory(data, data.Length, null, briefly: true)!;
+        byte[] taken = bundle.LoadAsset<byte[]>("a")!;
+        Assert.Equal(a, taken);
+        // Others opened and unloaded meanwhile take and give back whatever the pool holds.
+        for (int i = 0; i < 3; i++)
+        {
+            byte[] junk = new AssetBundleWriter("j").AddBytes("x", Noise(9_600)).AddBytes("y", Noise(9_600)).ToBytes();
+            AssetBundle other = AssetBundle.LoadFromMemory(junk, junk.Length, null, briefly: true)!;
+            Assert.True(other.TryCopyBytes("x", new byte[9_600], out _));
+            other.Unload(false);
+        }
+        var into = new byte[5_000];
+        Assert.True(bundle.TryCopyBytes("b", into, out int length));
+        Assert.Equal(b, into[..length]);
+        Assert.True(bundle.TryCopyBytes("c", into, out length));
+        Assert.Equal(c, into[..length]);
+        bundle.Unload(false);
+        Assert.Equal(a, taken);
+    }
+
+    [Theory]
+    [InlineData("e001.bytes", "pack0.pac", "e001.bytes in pack0.pac")]
+    [InlineData("e001.bytes", "", "e001.bytes in ")]
+    public void A_bundle_stored_in_a_container_names_its_entry_in_it(string entry, string container, string source)
+    {
+        byte[] data = new AssetBundleWriter("fx").AddText("t", "x").ToBytes();
+        Assert.Equal(source, AssetBundle.LoadFromMemory(data, data.Length, entry, container, briefly: true)!.Source);
+        using var log = new LogCapture();
+        byte[] bad = [.. data[..(data.Length / 2)]];
+        Assert.Null(AssetBundle.LoadFromMemory(bad, bad.Length, entry, container, briefly: true));
+        Assert.Contains(log.Lines, l => l.Text.Contains($"The asset bundle {source} cannot be opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_bundle_opened_briefly_to_copy_from_holds_no_array_per_asset()
     {
         byte[] image = new byte[200_000];

@@ -100,6 +100,22 @@ public class PictureDecodeTests
     }
 
     [Fact]
+    public void ADecodeIntoAKeptTextureMakesNoReaderOfItsOwn()
+    {
+        // The stream over the bytes and the decoder's context on it are the thread's kept ones:
+        // what is left is the decoder's own bookkeeping, far less than a stream and a context.
+        byte[] png = Png(64, 64, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, -1);
+        Texture kept = TextureData.DecodeTexture("warm", png);
+        Func<int, int, Texture?> room = (_, _) => kept;
+        TextureData.DecodeTexture("warm", png, room);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TextureData.DecodeTexture("again", png, room);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(bytes, 0, 96);
+        Assert.True(kept.Pixels.SequenceEqual(TextureData.Decode("again", png).Pixels));
+    }
+
+    [Fact]
     public void BadBytesAreRefusedWithTheirName()
     {
         byte[] png = Png(8, 8, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 2);

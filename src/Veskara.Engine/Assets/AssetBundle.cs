@@ -38,24 +38,31 @@ public sealed class AssetBundle
     private static readonly Lock LoadedGate = new();
 
     // The assets in manifest order, their stored bytes beside them (same index). Names are found
-    // exactly through _exact; the tables that ignore case and match last path segments are made
-    // on the first name the exact table does not know.
+    // exactly through _exact (in a bundle of at most ExactScanMax assets, by going through the
+    // names: no table is made, the names being unique); the tables that ignore case and match
+    // last path segments are made on the first name the exact lookup does not find.
     private readonly AssetBundleFormat.Entry[] _entries;
-    private readonly Dictionary<string, int> _exact;
+    private readonly Dictionary<string, int>? _exact;
+    private const int ExactScanMax = 8;
     private Dictionary<string, int>? _folded;
     private Dictionary<string, int>? _short;
     // The stored bytes of each readable asset. In a bundle opened briefly, the assets of at most
-    // PooledEntryMax bytes sit in a buffer rented from the shared pool (handed back at Unload)
-    // until a caller takes bytes that live on (a byte array, a text asset, picture data): then the
-    // asset gets an array of its own and the buffer goes back. Texts, copies and pictures decoded
+    // PooledEntryMax bytes sit in a buffer rented from the shared pool (in a bundle opened the
+    // quick way, one buffer they all share, handed back at Unload) until a caller takes bytes that
+    // live on (a byte array, a text asset, picture data): then the asset gets an array of its own
+    // and a buffer of its own goes back. Texts, copies and pictures decoded
     // into a texture are made from the buffer directly, so an asset that is only read that way
     // never gets an array of its own.
     private readonly Stored[] _stored;
 
-    internal readonly record struct Stored(byte[] Buffer, int Length, bool Pooled)
+    // Pooled: the bytes sit in a rented buffer, the asset's own (handed back when the asset
+    // gets an array of its own or at Unload) or, Shared, the one all pooled assets of the bundle
+    // share (_shared, handed back at Unload).
+    internal readonly record struct Stored(byte[] Buffer, int Offset, int Length, bool Pooled, bool Shared = false)
     {
-        public ReadOnlySpan<byte> Span => Buffer.AsSpan(0, Length);
+        public ReadOnlySpan<byte> Span => Buffer.AsSpan(Offset, Length);
     }
+    private byte[]? _shared;
 
     /// <summary>Largest asset whose stored bytes are held in a pooled buffer while nothing takes them: 1 MiB.</summary>
     public const int PooledEntryMax = 1 << 20;
@@ -63,23 +70,46 @@ public sealed class AssetBundle
     // Why each damaged asset cannot be used (null for a readable one); null when none is damaged.
     private readonly string?[]? _damaged;
     private readonly string[] _damagedNames;
-    private readonly string[] _names;
     private bool _unloaded;
+    private readonly SourceName _source;
 
-    private AssetBundle(string name, string? source, AssetBundleFormat.Entry[] entries, Stored[] stored, string?[]? damaged)
+    /// <summary>
+    /// Where a bundle's bytes came from: a text, or an entry of a container ("entry in container"),
+    /// put together only when something reads or says it, so an open that goes well makes no text for it.
+    /// </summary>
+    internal readonly struct SourceName
+    {
+        private readonly string? _text, _container;
+
+        public SourceName(string? text)
+        {
+            _text = text;
+            _container = null;
+        }
+
+        public SourceName(string entry, string? container)
+        {
+            _text = entry;
+            _container = container;
+        }
+
+        /// <summary>The text (null when the opener named no source).</summary>
+        public string? Text => _container is null ? _text : $"{_text} in {_container}";
+    }
+
+    private AssetBundle(string name, SourceName source, AssetBundleFormat.Entry[] entries, Stored[] stored, string?[]? damaged, byte[]? shared = null)
     {
         Name = name;
-        Source = source;
+        _shared = shared;
+        _source = source;
         _entries = entries;
         _stored = stored;
         _damaged = damaged;
-        _exact = new Dictionary<string, int>(entries.Length, StringComparer.Ordinal);
-        _names = new string[entries.Length];
+        _exact = entries.Length <= ExactScanMax ? null : new Dictionary<string, int>(entries.Length, StringComparer.Ordinal);
         int damagedCount = 0;
         for (int i = 0; i < entries.Length; i++)
         {
-            _exact.Add(entries[i].name, i);
-            _names[i] = entries[i].name;
+            _exact?.Add(entries[i].name, i);
             if (damaged?[i] is not null) damagedCount++;
         }
         _damagedNames = damagedCount == 0 ? [] : new string[damagedCount];
@@ -89,7 +119,7 @@ public sealed class AssetBundle
 
     // The thorough open: every asset of the manifest found through the zip archive and read, a
     // damaged one said here (it costs its own asset only: the rest of the bundle stays usable).
-    private static AssetBundle Read(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip, string? source, bool pooled)
+    private static AssetBundle Read(string name, AssetBundleFormat.Manifest manifest, ZipArchive zip, SourceName source, bool pooled)
     {
         var entries = new List<AssetBundleFormat.Entry>();
         var stored = new List<Stored>();
@@ -112,7 +142,8 @@ public sealed class AssetBundle
                 stored.Add(default);
                 damaged.Add(ex.Message);
                 anyDamaged = true;
-                LoadFaults.Warn($"The asset bundle \"{name}\"{(source == null ? "" : $" ({source})")}: the asset \"{e.name}\" cannot be used: {ex.Message}");
+                string? from = source.Text;
+                LoadFaults.Warn($"The asset bundle \"{name}\"{(from == null ? "" : $" ({from})")}: the asset \"{e.name}\" cannot be used: {ex.Message}");
             }
             entries.Add(e);
         }
@@ -122,7 +153,7 @@ public sealed class AssetBundle
     private static Stored ReadStored(ZipArchiveEntry ze, bool pooled)
     {
         AssetBundleFormat.CheckLength(ze);
-        if (!pooled || ze.Length == 0 || ze.Length > PooledEntryMax) return new Stored(AssetBundleFormat.ReadEntry(ze), (int)ze.Length, false);
+        if (!pooled || ze.Length == 0 || ze.Length > PooledEntryMax) return new Stored(AssetBundleFormat.ReadEntry(ze), 0, (int)ze.Length, false);
         byte[] buffer = ArrayPool<byte>.Shared.Rent((int)ze.Length);
         try
         {
@@ -133,7 +164,7 @@ public sealed class AssetBundle
             ArrayPool<byte>.Shared.Return(buffer);
             throw;
         }
-        return new Stored(buffer, (int)ze.Length, true);
+        return new Stored(buffer, 0, (int)ze.Length, true);
     }
 
     /// <summary>The asset's stored bytes as an array of its own (made once; the pooled buffer goes back then).</summary>
@@ -142,8 +173,8 @@ public sealed class AssetBundle
         Stored d = _stored[i];
         if (!d.Pooled) return d.Buffer;
         byte[] own = d.Span.ToArray();
-        _stored[i] = new Stored(own, own.Length, false);
-        ArrayPool<byte>.Shared.Return(d.Buffer);
+        _stored[i] = new Stored(own, 0, own.Length, false);
+        if (!d.Shared) ArrayPool<byte>.Shared.Return(d.Buffer);
         return own;
     }
 
@@ -161,7 +192,7 @@ public sealed class AssetBundle
     public string Name { get; }
 
     /// <summary>Where its bytes came from (a file or a resource), when the opener said so.</summary>
-    public string? Source { get; }
+    public string? Source => _source.Text;
 
     /// <summary>The assets whose entries were damaged when the bundle was opened (each said once then).</summary>
     public IReadOnlyCollection<string> DamagedAssets => _damagedNames;
@@ -192,14 +223,14 @@ public sealed class AssetBundle
             LoadFaults.Warn($"The asset bundle {e.Message}");
             return null;
         }
-        return Open(bytes, bytes.Length, path, path);
+        return Open(bytes, bytes.Length, new SourceName(path));
     }
 
     /// <summary>
     /// Opens a bundle from its bytes; null (with the reason logged) when they are damaged.
     /// <paramref name="source"/> names where the bytes came from in what is logged.
     /// </summary>
-    public static AssetBundle? LoadFromMemory(byte[] data, string? source = null) => Open(data, data?.Length ?? 0, source ?? "(memory)", source);
+    public static AssetBundle? LoadFromMemory(byte[] data, string? source = null) => Open(data, data?.Length ?? 0, new SourceName(source));
 
     /// <summary>
     /// Opens a bundle from the first <paramref name="length"/> bytes of a buffer; null (logged) when
@@ -210,7 +241,15 @@ public sealed class AssetBundle
     /// of its assets are then held in pooled buffers until they are taken (see
     /// <see cref="TryCopyBytes"/>, <see cref="DecodeTexture"/>) or the bundle is unloaded, instead of an array each.
     /// </param>
-    public static AssetBundle? LoadFromMemory(byte[] data, int length, string? source = null, bool briefly = false) => Open(data, length, source ?? "(memory)", source, briefly);
+    public static AssetBundle? LoadFromMemory(byte[] data, int length, string? source = null, bool briefly = false) => Open(data, length, new SourceName(source), briefly);
+
+    /// <summary>
+    /// <see cref="LoadFromMemory(byte[], int, string?, bool)"/> for a bundle stored as an entry of a
+    /// container file: its source is "<paramref name="entry"/> in <paramref name="container"/>", a
+    /// text made only when it is read or said.
+    /// </summary>
+    public static AssetBundle? LoadFromMemory(byte[] data, int length, string entry, string? container, bool briefly)
+        => Open(data, length, new SourceName(entry, container), briefly);
 
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
@@ -233,22 +272,25 @@ public sealed class AssetBundle
         return OpenOrThrow(data, data.Length, source);
     }
 
-    private static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled = false) => OpenOrThrow(data, length, source, pooled, quick: true);
+    private static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled = false) => OpenOrThrow(data, length, new SourceName(source), pooled, quick: true);
 
     /// <summary>
     /// Opens a bundle; <paramref name="quick"/>: the plain shape the writer makes is read straight from
     /// the bytes (<see cref="BundleSpanReader"/>), anything else (and every bundle without it) through
     /// the zip archive and the JSON mapper, which say what is damaged.
     /// </summary>
-    internal static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled, bool quick)
+    internal static AssetBundle OpenOrThrow(byte[] data, int length, string? source, bool pooled, bool quick) =>
+        OpenOrThrow(data, length, new SourceName(source), pooled, quick);
+
+    private static AssetBundle OpenOrThrow(byte[] data, int length, SourceName source, bool pooled, bool quick)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, data.Length);
         AssetBundle bundle;
-        if (quick && BundleSpanReader.TryRead(data, length, pooled, out string name, out AssetBundleFormat.Entry[] entries, out Stored[] stored))
+        if (quick && BundleSpanReader.TryRead(data, length, pooled, out string name, out AssetBundleFormat.Entry[] entries, out Stored[] stored, out byte[]? shared))
         {
-            bundle = new AssetBundle(name, source, entries, stored, null);
+            bundle = new AssetBundle(name, source, entries, stored, null, shared);
         }
         else
         {
@@ -291,15 +333,15 @@ public sealed class AssetBundle
         }
     }
 
-    private static AssetBundle? Open(byte[] data, int length, string where, string? source = null, bool pooled = false)
+    private static AssetBundle? Open(byte[] data, int length, SourceName source, bool pooled = false)
     {
         try
         {
-            return OpenOrThrow(data, length, source, pooled);
+            return OpenOrThrow(data, length, source, pooled, quick: true);
         }
         catch (InvalidDataException e)
         {
-            LoadFaults.Warn($"The asset bundle {where} cannot be opened: {e.Message}");
+            LoadFaults.Warn($"The asset bundle {source.Text ?? "(memory)"} cannot be opened: {e.Message}");
             return null;
         }
     }
@@ -308,7 +350,13 @@ public sealed class AssetBundle
     private int Lookup(string name)
     {
         if (_unloaded || string.IsNullOrEmpty(name)) return -1;
-        if (_exact.TryGetValue(name, out int i)) return i;
+        int i;
+        if (_exact is null)
+        {
+            for (i = 0; i < _entries.Length; i++)
+                if (string.Equals(_entries[i].name, name, StringComparison.Ordinal)) return i;
+        }
+        else if (_exact.TryGetValue(name, out i)) return i;
         Dictionary<string, int>? loose = Volatile.Read(ref _folded);
         if (loose is null)
         {
@@ -329,7 +377,13 @@ public sealed class AssetBundle
 
     public bool Contains(string name) => Lookup(name) >= 0;
 
-    public string[] GetAllAssetNames() => _unloaded ? [] : (string[])_names.Clone();
+    public string[] GetAllAssetNames()
+    {
+        if (_unloaded) return [];
+        var names = new string[_entries.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = _entries[i].name;
+        return names;
+    }
 
     /// <summary>The kind of an asset ("text", "bytes", "texture", "atlas", "layout"), or null.</summary>
     public string? GetKind(string name) => Lookup(name) is int i and >= 0 ? _entries[i].kind : null;
@@ -356,7 +410,8 @@ public sealed class AssetBundle
         }
         catch (InvalidDataException ex)
         {
-            LoadFaults.Warn($"The asset \"{e.name}\" of the bundle \"{Name}\"{(Source == null ? "" : $" ({Source})")} cannot be loaded: {ex.Message}");
+            string? from = Source;
+            LoadFaults.Warn($"The asset \"{e.name}\" of the bundle \"{Name}\"{(from == null ? "" : $" ({from})")} cannot be loaded: {ex.Message}");
             return null;
         }
         if (asset is null)
@@ -457,11 +512,18 @@ public sealed class AssetBundle
         // an array of its own (Owned), and copies and texts were made while the bundle was open.
         for (int i = 0; i < _stored.Length; i++)
         {
-            if (_stored[i].Pooled) ArrayPool<byte>.Shared.Return(_stored[i].Buffer);
+            if (_stored[i] is { Pooled: true, Shared: false }) ArrayPool<byte>.Shared.Return(_stored[i].Buffer);
             _stored[i] = default;
         }
+        if (_shared is not null) ArrayPool<byte>.Shared.Return(_shared);
+        _shared = null;
         _decoded?.Clear();
-        lock (LoadedGate) LoadedList.RemoveAll(w => !w.TryGetTarget(out var b) || ReferenceEquals(b, this));
+        lock (LoadedGate)
+        {
+            // Without a lambda over this bundle: an unload makes nothing.
+            for (int i = LoadedList.Count - 1; i >= 0; i--)
+                if (!LoadedList[i].TryGetTarget(out var b) || ReferenceEquals(b, this)) LoadedList.RemoveAt(i);
+        }
     }
 
     public static void UnloadAllAssetBundles(bool unloadAllObjects)
@@ -469,5 +531,5 @@ public sealed class AssetBundle
         foreach (AssetBundle b in GetAllLoadedAssetBundles()) b.Unload(unloadAllObjects);
     }
 
-    public override string ToString() => $"AssetBundle {Name} ({_names.Length} assets)";
+    public override string ToString() => $"AssetBundle {Name} ({_entries.Length} assets)";
 }

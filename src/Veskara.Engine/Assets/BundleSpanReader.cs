@@ -32,11 +32,18 @@ internal static class BundleSpanReader
     /// Reads the bundle; on true the entries and their stored bytes (pooled buffers when
     /// <paramref name="pooled"/>, as <see cref="AssetBundle.PooledEntryMax"/> allows) are the caller's.
     /// </summary>
-    public static bool TryRead(byte[] data, int length, bool pooled, out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored)
+    /// <remarks>
+    /// In a pooled read the assets share one rented buffer, <paramref name="shared"/> (returned by
+    /// the bundle at its unload), when their bytes together fit <see cref="AssetBundle.PooledEntryMax"/>:
+    /// one rent for the bundle instead of one for each of its assets.
+    /// </remarks>
+    public static bool TryRead(byte[] data, int length, bool pooled, out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored,
+        out byte[]? shared)
     {
         name = "";
         entries = [];
         stored = [];
+        shared = null;
         ReadOnlySpan<byte> zip = data.AsSpan(0, length);
         if (!TryDirectory(zip, out int count, out int directoryAt)) return false;
         Record[]? rented = count > 32 ? ArrayPool<Record>.Shared.Rent(count) : null;
@@ -50,8 +57,8 @@ internal static class BundleSpanReader
             byte[] text = ArrayPool<byte>.Shared.Rent(Math.Max(1, manifestLength));
             try
             {
-                if (!TryReadEntry(data, records[manifest], text)) return false;
-                return TryManifest(data, text.AsSpan(0, manifestLength), records, pooled, out name, out entries, out stored);
+                if (!TryReadEntry(data, records[manifest], text.AsSpan(0, manifestLength))) return false;
+                return TryManifest(data, text.AsSpan(0, manifestLength), records, pooled, out name, out entries, out stored, out shared);
             }
             finally
             {
@@ -136,10 +143,9 @@ internal static class BundleSpanReader
         return -1;
     }
 
-    /// <summary>The entry's bytes into the first r.Length bytes of a buffer; false when they do not read whole with their checksum.</summary>
-    private static bool TryReadEntry(byte[] data, in Record r, byte[] into)
+    /// <summary>The entry's bytes into buf (r.Length bytes long); false when they do not read whole with their checksum.</summary>
+    private static bool TryReadEntry(byte[] data, in Record r, Span<byte> buf)
     {
-        Span<byte> buf = into.AsSpan(0, r.Length);
         if (r.Method == 0)
         {
             data.AsSpan(r.DataAt, r.Length).CopyTo(buf);
@@ -170,12 +176,35 @@ internal static class BundleSpanReader
     private enum Key { None, Format, Name, Assets }
 
     private static bool TryManifest(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, bool pooled,
-        out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored)
+        out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored, out byte[]? shared)
     {
         name = "";
         entries = [];
         stored = [];
-        var list = new List<(AssetBundleFormat.Entry Entry, int Record)>(records.Length);
+        shared = null;
+        // The thread's list of the assets read so far (emptied again before it is left).
+        var list = t_assets ??= new List<(AssetBundleFormat.Entry Entry, int Record)>();
+        list.Clear();
+        try
+        {
+            return TryManifest(data, text, records, pooled, list, out name, out entries, out stored, out shared);
+        }
+        finally
+        {
+            list.Clear();
+        }
+    }
+
+    [ThreadStatic] private static List<(AssetBundleFormat.Entry Entry, int Record)>? t_assets;
+
+    private static bool TryManifest(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, bool pooled,
+        List<(AssetBundleFormat.Entry Entry, int Record)> list, out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored,
+        out byte[]? shared)
+    {
+        name = "";
+        entries = [];
+        stored = [];
+        shared = null;
         try
         {
             var reader = new Utf8JsonReader(text);
@@ -214,21 +243,36 @@ internal static class BundleSpanReader
 
         // Every entry is read before any is kept, so a bundle that does not read whole opens the thorough way.
         var kept = new AssetBundle.Stored[list.Count];
-        int done = 0;
+        int together = 0;
+        if (pooled)
+            for (int i = 0; i < list.Count; i++)
+                if (Poolable(records[list[i].Record].Length)) together += records[list[i].Record].Length;
+        byte[]? arena = together > 0 && together <= AssetBundle.PooledEntryMax ? ArrayPool<byte>.Shared.Rent(together) : null;
+        int done = 0, at = 0;
         try
         {
             for (; done < list.Count; done++)
             {
                 Record r = records[list[done].Record];
-                if (!TryStored(data, r, pooled, out kept[done])) return false;
+                if (arena is not null && Poolable(r.Length))
+                {
+                    if (!TryReadEntry(data, r, arena.AsSpan(at, r.Length))) return false;
+                    kept[done] = new AssetBundle.Stored(arena, at, r.Length, Pooled: true, Shared: true);
+                    at += r.Length;
+                }
+                else if (!TryStored(data, r, pooled, out kept[done])) return false;
             }
         }
         finally
         {
             if (done < list.Count)
+            {
                 for (int i = 0; i < done; i++)
-                    if (kept[i].Pooled) ArrayPool<byte>.Shared.Return(kept[i].Buffer);
+                    if (kept[i] is { Pooled: true, Shared: false }) ArrayPool<byte>.Shared.Return(kept[i].Buffer);
+                if (arena is not null) ArrayPool<byte>.Shared.Return(arena);
+            }
         }
+        shared = arena;
         entries = new AssetBundleFormat.Entry[list.Count];
         for (int i = 0; i < list.Count; i++) entries[i] = list[i].Entry;
         stored = kept;
@@ -298,17 +342,19 @@ internal static class BundleSpanReader
         return null;
     }
 
+    private static bool Poolable(int length) => length != 0 && length <= AssetBundle.PooledEntryMax;
+
     private static bool TryStored(byte[] data, in Record r, bool pooled, out AssetBundle.Stored stored)
     {
         stored = default;
-        bool pool = pooled && r.Length != 0 && r.Length <= AssetBundle.PooledEntryMax;
+        bool pool = pooled && Poolable(r.Length);
         byte[] buffer = pool ? ArrayPool<byte>.Shared.Rent(r.Length) : new byte[r.Length];
-        if (!TryReadEntry(data, r, buffer))
+        if (!TryReadEntry(data, r, buffer.AsSpan(0, r.Length)))
         {
             if (pool) ArrayPool<byte>.Shared.Return(buffer);
             return false;
         }
-        stored = new AssetBundle.Stored(buffer, r.Length, pool);
+        stored = new AssetBundle.Stored(buffer, 0, r.Length, pool);
         return true;
     }
 }

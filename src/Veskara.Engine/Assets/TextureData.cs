@@ -119,19 +119,19 @@ public sealed class TextureData
             {
                 fixed (byte* b = encoded)
                 {
-                    using var stream = new UnmanagedMemoryStream(b, encoded.Length);
-                    // The decoder reads each compressed block through its context's transfer
-                    // array, made anew when the one it has is too short: the thread's kept array
-                    // is handed in, and taken back (perhaps grown) for the next decode.
-                    var context = new StbImage.stbi__context(stream) { _tempBuffer = t_transfer };
-                    t_transfer = null;
+                    // The thread's kept reader (a stream over the bytes and the decoder's context
+                    // on it) is taken for the decode and given back after it; a decode inside
+                    // another one, were there such, makes a reader of its own.
+                    var reader = t_reader ?? new PictureReader();
+                    t_reader = null;
                     try
                     {
-                        rgba = StbImage.stbi__load_and_postprocess_8bit(context, &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
+                        rgba = StbImage.stbi__load_and_postprocess_8bit(reader.Start(b, encoded.Length), &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
                     }
                     finally
                     {
-                        if (context._tempBuffer is { Length: <= MaxKeptTransfer } transfer) t_transfer = transfer;
+                        reader.Finish();
+                        t_reader = reader;
                     }
                 }
             }
@@ -155,14 +155,104 @@ public sealed class TextureData
         }
     }
 
-    /// <summary>The decoder's transfer array this thread keeps between decodes (see <see cref="DecodeTexture(string, ReadOnlySpan{byte}, Func{int, int, Rendering.Texture?}?)"/>).</summary>
-    [ThreadStatic] private static byte[]? t_transfer;
+    /// <summary>The decoder's reader this thread keeps between decodes (see <see cref="DecodeTexture(string, ReadOnlySpan{byte}, Func{int, int, Rendering.Texture?}?)"/>).</summary>
+    [ThreadStatic] private static PictureReader? t_reader;
 
     /// <summary>The longest transfer array kept: a picture stored in one huge block does not pin its array for good.</summary>
     internal const int MaxKeptTransfer = 1 << 20;
 
     /// <summary>The length of the transfer array the calling thread keeps for its next decode (0 for none; tests).</summary>
-    internal static int KeptTransferLength => t_transfer?.Length ?? 0;
+    internal static int KeptTransferLength => t_reader?.TransferLength ?? 0;
+
+    /// <summary>
+    /// What the decoder reads a picture through: a stream over the encoded bytes and the decoder's
+    /// context on that stream, both kept for the next decode. The decoder reads each compressed
+    /// block through the context's transfer array, made anew when the one it has is too short;
+    /// the array is kept with the context (up to <see cref="MaxKeptTransfer"/> bytes).
+    /// </summary>
+    private sealed unsafe class PictureReader
+    {
+        private readonly PointerStream _stream = new();
+        private readonly StbImage.stbi__context _context;
+
+        public PictureReader() => _context = new StbImage.stbi__context(_stream);
+
+        public int TransferLength => _context._tempBuffer?.Length ?? 0;
+
+        /// <summary>The context, over the bytes at <paramref name="at"/> and as a new one starts (no picture read yet).</summary>
+        public StbImage.stbi__context Start(byte* at, int length)
+        {
+            _stream.Point(at, length);
+            _context.img_n = 0;
+            _context.img_out_n = 0;
+            _context.img_x = 0;
+            _context.img_y = 0;
+            return _context;
+        }
+
+        /// <summary>After a decode: the stream lets go of the bytes, a transfer array grown past the bound goes.</summary>
+        public void Finish()
+        {
+            _stream.Point(null, 0);
+            if (_context._tempBuffer is { Length: > MaxKeptTransfer }) _context._tempBuffer = null;
+        }
+    }
+
+    /// <summary>A read-only stream over bytes at a pointer, pointed anew for each picture.</summary>
+    private sealed unsafe class PointerStream : Stream
+    {
+        private byte* _at;
+        private long _length, _position;
+
+        public void Point(byte* at, long length)
+        {
+            _at = at;
+            _length = length;
+            _position = 0;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => true;
+        public override bool CanWrite => false;
+        public override long Length => _length;
+
+        public override long Position
+        {
+            get => _position;
+            set => Seek(value, SeekOrigin.Begin);
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            long left = _length - _position;
+            if (left <= 0 || buffer.IsEmpty) return 0;
+            int n = (int)Math.Min(left, buffer.Length);
+            new ReadOnlySpan<byte>(_at + _position, n).CopyTo(buffer);
+            _position += n;
+            return n;
+        }
+
+        public override int ReadByte() => _position < _length ? _at[_position++] : -1;
+
+        public override long Seek(long offset, SeekOrigin origin)
+        {
+            long to = origin switch
+            {
+                SeekOrigin.Begin => offset,
+                SeekOrigin.Current => _position + offset,
+                SeekOrigin.End => _length + offset,
+                _ => throw new ArgumentException("Not a seek origin.", nameof(origin)),
+            };
+            if (to < 0) throw new IOException("A seek before the start of the picture's bytes.");
+            return _position = to;
+        }
+
+        public override void Flush() { }
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
 
     /// <summary>
     /// The size a PNG file's header records (its signature, then the IHDR chunk), read without the

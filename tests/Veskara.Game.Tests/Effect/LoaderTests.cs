@@ -24,6 +24,32 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void TheLoadersCursorMovesAloneAndStartsOverForEachPlayback()
+    {
+        var b = new TaskBed(new()
+        {
+            [13] = new[] { "TC_F801c 20", "end" },
+            [16] = new[] { "end" },
+        }).Requests(13, 16);
+        var taskCursor = b.G.Dveskara_taskc.NreqPtr;
+        b.G.S_Loader();
+        b.G.S_Loader();
+        Assert.Equal(2, b.Cw.load.LNreqPtr.Offset);
+        Assert.Equal(0, taskCursor.Offset);
+        Assert.Same(taskCursor, b.G.Dveskara_taskc.NreqPtr);
+        b.Requests(13, 16);
+        Assert.Equal(0, b.Cw.load.LNreqPtr.Offset);
+        Assert.Same(taskCursor, b.G.Dveskara_taskc.NreqPtr);
+        Assert.Equal(0, taskCursor.Offset);
+        // A task started keeps the pointer of its request; the list's cursor goes on without moving it.
+        b.Step();
+        var started = b.G.Dveskara_taskc.task.First(t => t.flag != 0);
+        Assert.Same(taskCursor, started.reqPtr);
+        Assert.Equal(0, started.reqPtr.Offset);
+        Assert.Equal(1, b.G.Dveskara_taskc.NreqPtr.Offset);
+    }
+
+    [Fact]
     public void WithThreeSlotsLoadedTheNextLoadWaitsForABoundTaskToEnd()
     {
         var b = new TaskBed(new()).Requests(0, 0, 0, 0);

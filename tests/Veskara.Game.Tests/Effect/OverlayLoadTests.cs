@@ -47,6 +47,49 @@ public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
     }
 
     [Fact]
+    public void LoadsPostedTogetherEachLoadTheirOwnEffectAndPostingALoadAgainMakesNothing()
+    {
+        var g = new EffectBed().G;
+        g.mPac = _world.Archive;
+        var ids = g.COMM_ADDR.TC4ID;
+        DrawBed.PageIds.CopyTo(ids.texID, 0);
+        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
+        byte[] Image(int effno)
+        {
+            var bundle = _world.Archive.LoadAssetBundle(EffectBundleName(effno));
+            byte[] image = bundle.LoadAsset<TextAsset>(EffectImageName(effno)).Bytes;
+            bundle.Unload(false);
+            return image;
+        }
+        var slots = g.LOADER_S0_ADDR;
+        void Run()
+        {
+            var acts = g.mBattleUpdateFunc.ToArray();
+            g.mBattleUpdateFunc.Clear();
+            foreach (var act in acts) act();
+        }
+        (int Effect, int Slot)[] loads = [(190, 0), (65, 1), (190, 2)];
+        for (int round = 0; round < 2; round++)
+        {
+            slots.Buff.AsSpan(0, 3 * LOADER_SECTINO_SIZE).Fill(0xEE);
+            foreach (var (effno, slot) in loads) g.S_LoadEffectAssets(effno, slot);
+            Run();
+            foreach (var (effno, slot) in loads)
+            {
+                byte[] image = Image(effno);
+                Assert.Equal(image, slots.Buff.AsSpan(slot * LOADER_SECTINO_SIZE, image.Length).ToArray());
+            }
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.S_LoadEffectAssets(65, 1);
+        long posted = GC.GetAllocatedBytesForCurrentThread() - before;
+        Run();
+        Assert.Equal(0, posted);
+        Assert.True(g.load_done && !g.load_failed);
+        g.ReleaseEffectBundles();
+    }
+
+    [Fact]
     public void AKeptEffectBundleGivesEveryLoadTheBytesOfAFreshOpenInArraysOfItsOwnUntilTheBattleEnds()
     {
         const int effno = 409, slot = 2;

@@ -63,6 +63,17 @@ public partial class MainGame
 
     public static string EffectExtraTextureName(int n, int tn, int cn) => string.Format("e{0:D3}_{1}[CLUT{2:D3}]", n, tn, cn);
 
+    // The name of the extra texture of row k of the extra-texture table, made once. (The list is
+    // made on first use: the table is a static field of another part of this class.)
+    private static string ExtraTextureNameOf(int k)
+    {
+        var x = effStTexOvClutTbl[k];
+        var names = s_extraNames ??= new string[effStTexOvClutTbl.Length];
+        return names[k] ??= EffectExtraTextureName(x.effectno, x.tn + 1, x.cn);
+    }
+
+    private static string[] s_extraNames;
+
     /// <summary>The colour-table masks of effect n: 0 for a number outside the table.</summary>
     public ushort EffUseClutBits(int n) => (uint)n < (uint)effUseClutBitTbl.Length ? effUseClutBitTbl[n] : (ushort)0;
 
@@ -94,12 +105,12 @@ public partial class MainGame
                 }
                 if (S_EffectHantei(r.exec.effect) != 0)
                 {
-                    load.LNreqPtr = load.LNreqPtr + 1;
+                    load.LNreqPtr = ReqCursorPastFirst(load.LNreqPtr);
                     count = 1;
                     continue;
                 }
                 load.LoadReq[s] = r;
-                load.LNreqPtr = load.LNreqPtr + 1;
+                load.LNreqPtr = ReqCursorPastFirst(load.LNreqPtr);
                 load.TaskLoadNo[load.LoadCnt] = (byte)s;
                 load.LoadCnt = (byte)((load.LoadCnt + 1) & LOADER_CNTINC_MASK);
                 load.LoadAct[s] = 1;
@@ -116,7 +127,54 @@ public partial class MainGame
         load_test_cnt = LOADER_MIN_WAIT;
         load_failed = false;
         load_done = false;
-        SetBattleUpdateFunc(() => LoadEffectAssetsOnMainThread(effno, loadno));
+        SetBattleUpdateFunc(TakeEffectLoadRequest(effno, loadno).Post);
+    }
+
+    /// <summary>
+    /// One posted overlay load: the main thread runs it and hands it back for the next load.
+    /// Requests are kept so a load posts no new delegate; one left unrun (its list cleared) is
+    /// simply not handed back.
+    /// </summary>
+    internal sealed class EffectLoadRequest
+    {
+        private readonly MainGame _game;
+        internal int effno, loadno;
+
+        /// <summary>The action posted to the main thread (made once with the request).</summary>
+        public readonly Action Post;
+
+        public EffectLoadRequest(MainGame game)
+        {
+            _game = game;
+            Post = Run;
+        }
+
+        private void Run()
+        {
+            int e = effno, l = loadno;
+            _game.GiveBackEffectLoadRequest(this);
+            _game.LoadEffectAssetsOnMainThread(e, l);
+        }
+    }
+
+    // The requests not posted now; posted by the game thread, handed back by the main thread.
+    private readonly Stack<EffectLoadRequest> mFreeEffectLoads = new(LOADER_SECTION_MAX);
+
+    private EffectLoadRequest TakeEffectLoadRequest(int effno, int loadno)
+    {
+        EffectLoadRequest req;
+        lock (mFreeEffectLoads)
+            if (!mFreeEffectLoads.TryPop(out req)) req = null;
+        req ??= new EffectLoadRequest(this);
+        req.effno = effno;
+        req.loadno = loadno;
+        return req;
+    }
+
+    private void GiveBackEffectLoadRequest(EffectLoadRequest req)
+    {
+        lock (mFreeEffectLoads)
+            if (mFreeEffectLoads.Count < LOADER_SECTION_MAX) mFreeEffectLoads.Push(req);
     }
 
     /// <summary>
@@ -156,11 +214,13 @@ public partial class MainGame
                 SetEffectTexLoaded(texSet, OVER_CLUT_NO + i);
                 effectLoadTexture(bundle, EffectClutTextureName(effno, i), ids.texID[texSet], ids.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * loadno + i], false, null);
             }
-            foreach (var x in effStTexOvClutTbl)
+            var extras = effStTexOvClutTbl;
+            for (int k = 0; k < extras.Length; k++)
             {
+                var x = extras[k];
                 if (x.effectno != effno) continue;
                 SetEffectTexLoaded(x.tn, x.cn + OVER_CLUT_NO);
-                effectLoadTexture(bundle, EffectExtraTextureName(effno, x.tn + 1, x.cn), ids.texID[x.tn], ids.clutID[x.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * loadno], false, null);
+                effectLoadTexture(bundle, ExtraTextureNameOf(k), ids.texID[x.tn], ids.clutID[x.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * loadno], false, null);
             }
             LoafEffectMdl(bundle, effno, loadno);
             loaded = true;

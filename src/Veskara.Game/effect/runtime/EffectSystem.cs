@@ -86,7 +86,6 @@ public partial class MainGame
         var cw = Dveskara_cw;
         cw.animEnd = 0;
         Array.Clear(mTaskAge);
-        var first = new AryPtr<REQ_ANIM>(Dveskara_req.anim, 0);
         var load = cw.load;
         for (int i = 0; i < LOADER_SECTION_MAX; i++)
         {
@@ -96,13 +95,13 @@ public partial class MainGame
         }
         Array.Fill(load.TaskLoadNo, (byte)255);
         load.LoadCnt = 0;
-        load.LNreqPtr = first;
+        load.LNreqPtr = LoaderReqCursorAtStart();
         Dveskara_memWorkP = 0;
         cw.effTaskWait = 0;
         var tc = cw.taskCtl;
         tc.taskMode = 0;
         tc.NreqNum = 0;
-        tc.NreqPtr = first;
+        tc.NreqPtr = TaskReqPointer(Dveskara_req.anim, 0);
         tc.activeTask = 0;
         tc.activeMTask = 0;
         tc.FocusTask = 0;
@@ -116,6 +115,51 @@ public partial class MainGame
         }
         foreach (var th in cw.thread) th.effno = -1;
         LAST_BATTLE_EFF = 0;
+    }
+
+    // The loader's cursor in the request list: a kept pointer object of its own (nothing else
+    // holds it; a task keeps the pointer of its own request), moved in place, so the loader's
+    // walk along the list makes no pointer per request.
+    private AryPtr<REQ_ANIM> mLoaderReqCursor;
+
+    // The kept cursor at the first request of the list, or a new one when none is kept for this list.
+    private AryPtr<REQ_ANIM> LoaderReqCursorAtStart()
+    {
+        var list = Dveskara_req.anim;
+        var kept = mLoaderReqCursor;
+        if (kept == null || !ReferenceEquals(kept.Ary, list)) return mLoaderReqCursor = new AryPtr<REQ_ANIM>(list, 0);
+        kept.Offset = 0;
+        return kept;
+    }
+
+    // The task pass's pointers into the request list, one per position (the list's end among
+    // them), made on first use and never moved: a task keeps the pointer of the request it
+    // started from, and the list's next request is another position's pointer, so starting a
+    // task or a playback makes no pointer.
+    private AryPtr<REQ_ANIM>[] mTaskReqPointers;
+    private REQ_ANIM[] mTaskReqPointersList;
+
+    private AryPtr<REQ_ANIM> TaskReqPointer(REQ_ANIM[] list, int index)
+    {
+        if ((uint)index > (uint)list.Length) return new AryPtr<REQ_ANIM>(list, index);
+        if (!ReferenceEquals(mTaskReqPointersList, list))
+        {
+            mTaskReqPointers = new AryPtr<REQ_ANIM>[list.Length + 1];
+            mTaskReqPointersList = list;
+        }
+        return mTaskReqPointers[index] ??= new AryPtr<REQ_ANIM>(list, index);
+    }
+
+    // The task pass's pointer one request past rp.
+    private AryPtr<REQ_ANIM> TaskReqPointerAfter(AryPtr<REQ_ANIM> rp) =>
+        rp.Ary is REQ_ANIM[] list && rp.Offset >= 0 ? TaskReqPointer(list, Math.Min(rp.Offset + 1, list.Length)) : rp + 1;
+
+    // The loader's cursor one request on: moved in place when it is the kept one.
+    private AryPtr<REQ_ANIM> ReqCursorPastFirst(AryPtr<REQ_ANIM> p)
+    {
+        if (!ReferenceEquals(p, mLoaderReqCursor)) return p + 1;
+        p.Offset = Math.Min(p.Offset + 1, p.Ary.Length);
+        return p;
     }
 
     /// <summary>Resets the background colour effect and the whole-screen colour effect.</summary>

@@ -314,7 +314,7 @@ public partial class MainGame
         tc.activeTask++;
         tc.activeMTask++;
         tc.NreqNum++;
-        tc.NreqPtr = rp + 1;
+        tc.NreqPtr = TaskReqPointerAfter(rp);
         var t = tc.task[slot];
         t.combo = req.combo;
         tc.task[tc.FocusTask].focus = 0;

@@ -20,7 +20,16 @@ public partial class MainGame
     public const int EFF_MDL_SLOT_MAX = 4;
 
     /// <summary>The resident page texture of slot tn and colour table cn in the battle-effect bundle.</summary>
-    public static string EffectResidentTextureName(int tn, int cn) => string.Format("btexdata_{0}[CLUT{1:000}]", tn, cn);
+    public static string EffectResidentTextureName(int tn, int cn)
+    {
+        if ((uint)tn >= ResidentNamePages || (uint)cn > EFF_TEX_RESIDENT_CLUT_LAST) return string.Format("btexdata_{0}[CLUT{1:000}]", tn, cn);
+        // Made once each (a page is asked for again in every battle); the same text whichever thread made it.
+        ref string name = ref s_residentTextureNames[tn * (EFF_TEX_RESIDENT_CLUT_LAST + 1) + cn];
+        return name ??= string.Format("btexdata_{0}[CLUT{1:000}]", tn, cn);
+    }
+
+    private const int ResidentNamePages = 2;
+    private static readonly string[] s_residentTextureNames = new string[ResidentNamePages * (EFF_TEX_RESIDENT_CLUT_LAST + 1)];
 
     /// <summary>The asset name of a float model.</summary>
     public static string FloatModelAssetName(string mdlName) => mdlName + "_FLTMD";
@@ -71,9 +80,22 @@ public partial class MainGame
         if (IsEffectTexLoaded(slot, c)) return;
         SetEffectTexLoaded(slot, c);
         if (t > 1 || c > EFF_TEX_RESIDENT_CLUT_LAST) return;
-        var req = new EffTexLoadRequest { tn = (byte)t, cn = (byte)c, tpage = (ushort)tpage, clut = (ushort)clut, game = this };
-        SetBattleUpdateFunc(req.Run);
+        EffTexLoadRequest req;
+        lock (mFreeTexLoads)
+            if (!mFreeTexLoads.TryPop(out req)) req = null;
+        req ??= new EffTexLoadRequest();
+        req.tn = (byte)t;
+        req.cn = (byte)c;
+        req.tpage = (ushort)tpage;
+        req.clut = (ushort)clut;
+        req.game = this;
+        SetBattleUpdateFunc(req.Post);
     }
+
+    // Page requests not posted now: posted by the game thread, handed back by the main thread
+    // once run (one whose list was cleared unrun is simply not handed back).
+    private readonly Stack<EffTexLoadRequest> mFreeTexLoads = new();
+    private const int FreeTexLoadsMax = 16;
 
     /// <summary>A resident page load posted to the main thread.</summary>
     public sealed class EffTexLoadRequest
@@ -84,7 +106,22 @@ public partial class MainGame
         public ushort clut;
         public MainGame game;
 
+        /// <summary>The action a page request posts: <see cref="Run"/>, then the request goes back for the next page.</summary>
+        public readonly Action Post;
+
+        public EffTexLoadRequest() => Post = RunAndGiveBack;
+
         public void Run() => game.effectLoadTexture(game.mBattleEffectAssetBundle, EffectResidentTextureName(tn, cn), tpage, clut, false, null);
+
+        private void RunAndGiveBack()
+        {
+            var g = game;
+            byte t = tn, c = cn;
+            ushort page = tpage, table = clut;
+            lock (g.mFreeTexLoads)
+                if (g.mFreeTexLoads.Count < FreeTexLoadsMax) g.mFreeTexLoads.Push(this);
+            g.effectLoadTexture(g.mBattleEffectAssetBundle, EffectResidentTextureName(t, c), page, table, false, null);
+        }
     }
 
     // ---- float models --------------------------------------------------------------------------
@@ -98,11 +135,13 @@ public partial class MainGame
     {
         for (int k = 0; k < EFF_MDL_SLOT_MAX; k++) effMdlData[loaderno, k] = null;
         var ids = COMM_ADDR.TC4ID;
-        foreach (var def in effectMdlTbl)
+        var defs = effectMdlTbl;
+        for (int row = 0; row < defs.Length; row++)
         {
+            var def = defs[row];
             if (def.effectno != effectno || def.mdlNo >= EFF_MDL_SLOT_MAX) continue;
             effMdlData[loaderno, def.mdlNo] = assetBundle != null
-                ? BundleBytes(assetBundle, FloatModelAssetName(def.mdlName))
+                ? BundleBytes(assetBundle, ModelAssetNameOf(row))
                 : ResourceBytesHere(FloatModelFileName(effectno, def.mdlName));
             if (string.IsNullOrEmpty(def.texName)) continue;
             SetEffectTexLoaded(loaderno + 2, def.mdlNo);
@@ -111,6 +150,16 @@ public partial class MainGame
             else effectLoadTexture(FloatModelTextureFileName(effectno, def.texName), tpage, clut, false, null);
         }
     }
+
+    // The asset name of the float model of row k of the model table, made once. (The list is made
+    // on first use: the table is a static field of another part of this class.)
+    private static string ModelAssetNameOf(int k)
+    {
+        var names = s_modelAssetNames ??= new string[effectMdlTbl.Length];
+        return names[k] ??= FloatModelAssetName(effectMdlTbl[k].mdlName);
+    }
+
+    private static string[] s_modelAssetNames;
 
     /// <summary>Main thread, at battle start: the resident float models (a missing one keeps its cell) and their static textures.</summary>
     public void LoafEffectMdlSt(AssetBundle assetBundle)

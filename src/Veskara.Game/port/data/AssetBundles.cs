@@ -181,7 +181,7 @@ public partial class PacFile
         if (info.type == EncodeType.Aes || info.size < 0 || info.size > KeptBundleBufferMax)
         {
             byte[] bytes = decode((int)info.type, info.orgCrc, Verified(info, _read(info)));
-            return bytes == null ? null : AssetBundle.LoadFromMemory(bytes, bytes.Length, $"{name} in {info.pacName}", briefly);
+            return bytes == null ? null : AssetBundle.LoadFromMemory(bytes, bytes.Length, name, info.pacName ?? "", briefly);
         }
         byte[] buffer = t_bundleBuffer;
         if (buffer == null || buffer.Length < info.size)
@@ -189,7 +189,7 @@ public partial class PacFile
         Span<byte> stored = buffer.AsSpan(0, info.size);
         if (!_readInto(info, stored) || !Verified(info, stored)) return null;
         if (info.type == EncodeType.Xor4096) new Scrambler(info.orgCrc).Apply(stored[..Math.Min(4096, stored.Length)]);
-        return AssetBundle.LoadFromMemory(buffer, info.size, $"{name} in {info.pacName}", briefly);
+        return AssetBundle.LoadFromMemory(buffer, info.size, name, info.pacName ?? "", briefly);
     }
 
     /// <summary>
