@@ -256,16 +256,16 @@ public sealed class PrimTextureTests
 
         var page = Texture.Solid(4, 4, new Color32(1, 2, 3, 255), "next");
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(r.LoadTexture(null, null, "next", 0x0030, 3, false, page));
+        Assert.True(r.LoadTexture(null, null, "next", 0x0010, 3, false, page));
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, made);
         var entry = Assert.Single(r.m_textures);
-        Assert.Equal(("next", (ushort)0x0030, (ushort)3), (entry.name, entry.tpage, entry.clut));
+        Assert.Equal(("next", (ushort)0x0010, (ushort)3), (entry.name, entry.tpage, entry.clut));
         Assert.Same(page, entry.texture);
         Assert.False(entry.bTexScroll || entry.bPalRoll || entry.bStatic || entry.bABLoad);
         Assert.True(entry.bDirect);
         Assert.Equal((0, 0, 0), (entry.scrollU, entry.scrollV, entry.rollType));
-        Assert.True(r.IsTextureExists(0x0030, 3));
+        Assert.True(r.IsTextureExists(0x0010, 3));
         Assert.False(r.IsTextureExists(0x0020, 2));
         Assert.False(old.IsDestroyed);
     }
