@@ -56,6 +56,48 @@ public class LifecycleTests : IDisposable
         Assert.Empty(Scene.Active.GetRootObjects());
     }
 
+    [Fact]
+    public void Render_step_handlers_run_after_the_hook_in_order_and_changes_count_from_the_next_frame()
+    {
+        Calls.Clear();
+        _h.Host.RenderHook = new Renderer();
+        Action late = () => Calls.Add("late");
+        Action second = () => Calls.Add("second");
+        Action first = null!;
+        first = () =>
+        {
+            Calls.Add("first");
+            // changed while the list runs: this frame keeps the list it started with
+            EngineHost.RenderStep -= second;
+            EngineHost.RenderStep += late;
+        };
+        Action failing = () => throw new InvalidOperationException("step");
+        EngineHost.RenderStep += first;
+        EngineHost.RenderStep += failing;
+        EngineHost.RenderStep += second;
+        try
+        {
+            _h.Frames(1);
+            Assert.Equal(new[] { "render", "first", "second" }, Calls);
+            Assert.Contains(_h.Logged, l => l.Text.Contains("render step handler failed"));
+
+            Calls.Clear();
+            EngineHost.RenderStep -= first;
+            _h.Frames(1);
+            Assert.Equal(new[] { "render", "late" }, Calls);
+        }
+        finally
+        {
+            EngineHost.RenderStep -= first;
+            EngineHost.RenderStep -= failing;
+            EngineHost.RenderStep -= second;
+            EngineHost.RenderStep -= late;
+        }
+        Calls.Clear();
+        _h.Frames(1);
+        Assert.Equal(new[] { "render" }, Calls);
+    }
+
     private class UpdatesOnly : Component
     {
         public string Tag = "";

@@ -56,7 +56,28 @@ public sealed class EngineHost : IDisposable
     public static EngineHost? Current { get; private set; }
 
     /// <summary>Called in the render step of every frame, after <see cref="RenderHook"/>.</summary>
-    public static event Action? RenderStep;
+    public static event Action? RenderStep
+    {
+        add
+        {
+            lock (s_renderStepLock) SetRenderStep(s_renderStep + value);
+        }
+        remove
+        {
+            lock (s_renderStepLock) SetRenderStep(s_renderStep - value);
+        }
+    }
+
+    private static readonly object s_renderStepLock = new();
+    private static Action? s_renderStep;
+    /// <summary>The <see cref="RenderStep"/> handlers in call order, made again only when they change.</summary>
+    private static Delegate[] s_renderSteps = Array.Empty<Delegate>();
+
+    private static void SetRenderStep(Action? step)
+    {
+        s_renderStep = step;
+        s_renderSteps = step?.GetInvocationList() ?? Array.Empty<Delegate>();
+    }
 
     public IPlatformBackend Backend { get; }
     public IClock Clock { get; }
@@ -105,11 +126,11 @@ public sealed class EngineHost : IDisposable
         {
             Log.Error($"The render step failed: {e}");
         }
-        Action? step = RenderStep;
-        if (step is null) return;
-        foreach (Action a in step.GetInvocationList())
+        // the list as it is now: handlers added or removed by a handler count from the next frame
+        var steps = Volatile.Read(ref s_renderSteps);
+        foreach (var d in steps)
         {
-            try { a(); }
+            try { ((Action)d)(); }
             catch (Exception e) { Log.Error($"A render step handler failed: {e}"); }
         }
     }

@@ -45,6 +45,33 @@ public sealed class Material
         _textures = new PropertyTable<TextureBase?>(source._textures);
     }
 
+    /// <summary>
+    /// Becomes a copy of <paramref name="source"/> (shader, name, texture, queue, property values;
+    /// texture properties as well): a kept material made over. Allocates nothing once this
+    /// material has room for the source's properties (see <see cref="Reserve"/>). A destroyed
+    /// material stays destroyed.
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this)) return;
+        Shader = source.Shader;
+        Name = source.Name;
+        MainTexture = source.MainTexture;
+        _queue = source._queue;
+        _floats.CopyFrom(source._floats);
+        _colors.CopyFrom(source._colors);
+        _textures.CopyFrom(source._textures);
+    }
+
+    /// <summary>Makes room for that many float, colour and texture properties, so that setting them later allocates nothing.</summary>
+    public void Reserve(int floats, int colors, int textures)
+    {
+        _floats.Reserve(floats);
+        _colors.Reserve(colors);
+        _textures.Reserve(textures);
+    }
+
     public string Name { get; set; } = "";
 
     /// <summary>The shader; null when it was looked up by a name that is not registered (draws nothing).</summary>

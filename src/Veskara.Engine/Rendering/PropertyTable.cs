@@ -46,6 +46,14 @@ internal sealed class PropertyTable<T>
 
     public bool Has(int id) => TryGet(id, out _);
 
+    /// <summary>Grows the arrays (keeping the values) to hold at least <paramref name="capacity"/> properties.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity <= _ids.Length) return;
+        Array.Resize(ref _ids, capacity);
+        Array.Resize(ref _values, capacity);
+    }
+
     /// <summary>Forgets every value; the arrays are kept.</summary>
     public void Clear() => _count = 0;
 

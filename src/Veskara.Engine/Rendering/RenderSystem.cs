@@ -10,9 +10,12 @@ namespace Veskara.Engine.Rendering;
 public sealed class RenderSystem : IRenderHook
 {
     static readonly List<Camera> s_cameras = new();
-    static readonly List<Renderer> s_renderers = new();
+    // Made with room for a busy scene, so that a camera's draw list does not grow in the frame
+    // that first draws more than any before it.
+    const int RENDERERS_START = 1024, ENTRIES_START = 512;
+    static readonly List<Renderer> s_renderers = new(RENDERERS_START);
     static readonly List<Camera> s_sortedCameras = new();
-    static readonly List<DrawEntry> s_entries = new();
+    static readonly List<DrawEntry> s_entries = new(ENTRIES_START);
     static long s_sequence;
     // Sorting through a cached Comparison delegate: sorting with an IComparer allocates a delegate per call.
     static readonly Comparison<DrawEntry> s_entryComparer = new EntryComparer().Compare;

@@ -9,6 +9,8 @@ public abstract class Renderer : Component
 {
     static readonly Material[] s_none = Array.Empty<Material>();
     Material[] _materials = s_none;
+    /// <summary>The renderer's own one-material list, refilled by every <see cref="Material"/> set.</summary>
+    Material[]? _single;
 
     /// <summary>The materials, one per sub-mesh (extra sub-meshes reuse none and are not drawn).</summary>
     public Material[] Materials
@@ -17,11 +19,20 @@ public abstract class Renderer : Component
         set => _materials = value ?? s_none;
     }
 
-    /// <summary>The first material (setting it makes it the only one).</summary>
+    /// <summary>
+    /// The first material (setting it makes it the only one). The list it sets is the renderer's
+    /// own, made once and refilled by the next set: a caller that keeps <see cref="Materials"/>
+    /// across a set sees the new material.
+    /// </summary>
     public Material? Material
     {
         get => _materials.Length > 0 ? _materials[0] : null;
-        set => _materials = value == null ? s_none : new[] { value };
+        set
+        {
+            if (value == null) { _materials = s_none; return; }
+            (_single ??= new Material[1])[0] = value;
+            _materials = _single;
+        }
     }
 
     /// <summary>Order among renderers of the same render queue (lower first).</summary>
@@ -80,7 +91,7 @@ public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask 
 public sealed class SpriteRenderer : Renderer
 {
     static Material? s_default;
-    readonly Mesh _mesh = new("Sprite");
+    readonly Mesh _mesh = NewQuadMesh();
     TextureBase? _texture;
     Sprite? _sprite;
     Rect _rect;
@@ -135,6 +146,14 @@ public sealed class SpriteRenderer : Renderer
         SpriteMaskInteraction.VisibleOutsideMask => StencilUse.OutsideMask,
         _ => StencilUse.None,
     };
+
+    /// <summary>The sprite's mesh with room for its quad, so that the first fill when it is first shown makes nothing.</summary>
+    static Mesh NewQuadMesh()
+    {
+        var mesh = new Mesh("Sprite");
+        mesh.Reserve(4, 6, 1);
+        return mesh;
+    }
 
     internal override Mesh? CurrentMesh()
     {

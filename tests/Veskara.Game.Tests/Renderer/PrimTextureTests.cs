@@ -217,6 +217,59 @@ public sealed class PrimTextureTests
         Assert.True(mk.IsDestroyed);
     }
 
+    [Fact]
+    public void A_started_renderer_configures_kept_materials_like_new_ones_without_allocating()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var tex = Texture.White;
+        for (int shader = 0; shader < EffectRenderer.SHADER_MAX; shader++)
+        {
+            var expected = new EffectRenderer().loadMaterial(tex, shader, 3000 + shader, true, false, true, true);
+            ulong key = 0xFFFF; Material m = null;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(r.GetMaterial(0x0010, 1, tex, shader, 3000 + shader, true, false, true, true, ref key, ref m));
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, made);
+            Assert.Same(expected.Shader, m.Shader);
+            Assert.Equal(expected.Name, m.Name);
+            Assert.Same(tex, m.MainTexture);
+            Assert.Equal(expected.RenderQueue, m.RenderQueue);
+            Assert.Equal(expected.FloatIds.ToArray(), m.FloatIds.ToArray());
+            Assert.Equal(expected.FloatValues.ToArray(), m.FloatValues.ToArray());
+            Assert.Equal(expected.ColorIds.ToArray(), m.ColorIds.ToArray());
+            Assert.Equal(expected.ColorValues.ToArray(), m.ColorValues.ToArray());
+        }
+        Assert.Equal(EffectRenderer.SHADER_MAX, r.m_materialCache.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void An_entry_dropped_by_an_unload_comes_back_for_a_new_pair_with_none_of_its_old_state()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var old = h.Register(0x0020, 2, "battle");
+        r.SetTexScroll(0x0020, 0, 0, 64, 64, 8, 8);
+        r.SetPalRoll(2, Color.White, Color.White, Color.White, 0.5f, 0.5f, 1f, 3);
+        r.Unload(false);
+        Assert.Empty(r.m_textures);
+
+        var page = Texture.Solid(4, 4, new Color32(1, 2, 3, 255), "next");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(r.LoadTexture(null, null, "next", 0x0010, 3, false, page));
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        var entry = Assert.Single(r.m_textures);
+        Assert.Equal(("next", (ushort)0x0010, (ushort)3), (entry.name, entry.tpage, entry.clut));
+        Assert.Same(page, entry.texture);
+        Assert.False(entry.bTexScroll || entry.bPalRoll || entry.bStatic || entry.bABLoad);
+        Assert.True(entry.bDirect);
+        Assert.Equal((0, 0, 0), (entry.scrollU, entry.scrollV, entry.rollType));
+        Assert.True(r.IsTextureExists(0x0010, 3));
+        Assert.False(r.IsTextureExists(0x0020, 2));
+        Assert.False(old.IsDestroyed);
+    }
+
     // A bundle of 256 x 256 pages, each of one colour.
     private static AssetBundle Pages(params (string Name, Color32 Colour)[] pages)
     {

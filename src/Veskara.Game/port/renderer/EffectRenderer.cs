@@ -166,6 +166,8 @@ public partial class MainGame
 
             for (int i = 0; i < MESH_MAX; i++) AddMesh();
             ReserveStartRooms();
+            ReserveMaterials();
+            ReservePrimTex();
 
             colorTex = Texture.White;
             m_started = true;

@@ -192,12 +192,26 @@ public partial class MainGame
             }
             else
             {
-                entry = new PrimTex();
+                entry = m_spareTex.Count > 0 ? m_spareTex.Pop() : new PrimTex();
                 m_textures.Add(entry);
                 m_texExists.Add(TexKey(page, clut));
             }
             entry.Init(name, page, clut, bStatic, bDirect, bABLoad, false, tex);
             return tex != null;
+        }
+
+        /// <summary>Entries kept at hand: a pair first registered in a battle's turns takes one of these.</summary>
+        public const int PRIM_TEX_POOL = 64;
+
+        /// <summary>Entries not registered, made ahead or dropped by an unload, for the next pairs registered.</summary>
+        private readonly Stack<PrimTex> m_spareTex = new(PRIM_TEX_POOL);
+
+        /// <summary>Fills the spare entries up to <see cref="PRIM_TEX_POOL"/> and gives the registry room for as many more pairs.</summary>
+        private void ReservePrimTex()
+        {
+            while (m_spareTex.Count < PRIM_TEX_POOL) m_spareTex.Push(new PrimTex());
+            m_textures.EnsureCapacity(m_textures.Count + PRIM_TEX_POOL);
+            m_texExists.EnsureCapacity(m_texExists.Count + PRIM_TEX_POOL);
         }
 
         /// <summary>A texture by name from the bundle, or from the built-in resources when no bundle is given; null (logged) when missing.</summary>
@@ -398,6 +412,60 @@ public partial class MainGame
         }
 
         /// <summary>
+        /// Fresh materials made ahead (at the renderer's start and at a battle's end) so that a key's
+        /// first use in a battle's turns configures one of them instead of making a material. A
+        /// material that was handed out never comes back: a renderer may still hold it after it
+        /// was destroyed. When the pool runs dry a new material is made.
+        /// </summary>
+        public const int MATERIAL_POOL = 128;
+
+        private readonly Stack<Material> m_freshMaterials = new(MATERIAL_POOL);
+
+        /// <summary>Per shader index a material with the shader's defaults, which a pooled material is made a copy of.</summary>
+        private readonly Material[] m_shaderProtos = new Material[SHADER_MAX];
+
+        /// <summary>Room a pooled material keeps beyond its shader's defaults: intensity, depth write, scroll and palette-roll values.</summary>
+        private const int POOL_EXTRA_FLOATS = 12, POOL_EXTRA_COLORS = 3;
+
+        /// <summary>The shader's prototype, made again when the shader registered under its name has changed.</summary>
+        private Material ShaderProto(int shaderType)
+        {
+            var shader = Shader.Find(shaderName[shaderType]);
+            var proto = m_shaderProtos[shaderType];
+            if (proto == null || !ReferenceEquals(proto.Shader, shader))
+                m_shaderProtos[shaderType] = proto = new Material(shader);
+            return proto;
+        }
+
+        /// <summary>Fills the pool of fresh materials up to <see cref="MATERIAL_POOL"/>, with room for any effect shader's values.</summary>
+        private void ReserveMaterials()
+        {
+            int floats = 0, colors = 0;
+            for (int i = 0; i < SHADER_MAX; i++)
+            {
+                var proto = ShaderProto(i);
+                floats = Math.Max(floats, proto.FloatIds.Length);
+                colors = Math.Max(colors, proto.ColorIds.Length);
+            }
+            while (m_freshMaterials.Count < MATERIAL_POOL)
+            {
+                var mat = new Material((Shader)null);
+                mat.Reserve(floats + POOL_EXTRA_FLOATS, colors + POOL_EXTRA_COLORS, 1);
+                m_freshMaterials.Push(mat);
+            }
+            m_materialCache.EnsureCapacity(m_materialCache.Count + MATERIAL_POOL);
+        }
+
+        /// <summary>A material of the indexed shader with its defaults only: a fresh one from the pool, or a new one.</summary>
+        private Material NewMaterial(int shaderType)
+        {
+            var proto = ShaderProto(shaderType);
+            if (!m_freshMaterials.TryPop(out var mat)) return new Material(proto.Shader);
+            mat.CopyFrom(proto);
+            return mat;
+        }
+
+        /// <summary>
         /// A new material of the indexed effect shader. Vertex colours are scaled by "_Intensity"
         /// (255 / 128 for modulated textures, times 3 for lines); shader 0 writes depth by "_ZWrite".
         /// An index outside the table draws with the normal shader.
@@ -410,7 +478,7 @@ public partial class MainGame
                     Log.Warning($"EffectRenderer: shader index {shaderType} is outside the {SHADER_MAX} effect shaders; drawn with {shaderName[SHADER_NML]} (later ones are counted, not logged)");
                 shaderType = SHADER_NML;
             }
-            var mat = new Material(Shader.Find(shaderName[shaderType]));
+            var mat = NewMaterial(shaderType);
             mat.MainTexture = texture;
             if (queue > 0) mat.RenderQueue = queue;
             float intensity = bTex && bShade ? 1.9921875f : 1.0f;
@@ -466,6 +534,7 @@ public partial class MainGame
                 }
                 m_texExists.Remove(TexKey(t.tpage, t.clut));
                 m_textures.RemoveAt(i);
+                m_spareTex.Push(t);
             }
         }
 
@@ -479,6 +548,7 @@ public partial class MainGame
                 t.texture = null;
             }
             m_texExists.Clear();
+            foreach (var t in m_textures) m_spareTex.Push(t);
             m_textures.Clear();
         }
 
@@ -516,6 +586,8 @@ public partial class MainGame
             else
             {
                 UnloadTexture();
+                ReserveMaterials();
+                ReservePrimTex();
             }
         }
 
