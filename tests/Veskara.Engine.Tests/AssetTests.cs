@@ -227,6 +227,10 @@ public class AssetTests : IDisposable
         Assert.Null(Resources.Load<TextAsset>("disc_test/missing"));
         Assert.Null(Resources.Load<TextAsset>("../outside"));
         Assert.Null(Resources.Load<TextAsset>("/etc/passwd"));
+        Assert.Equal(new byte[] { 9, 8 }, Resources.Load<byte[]>("disc_test/data"));         // the bytes as read
+        Assert.Equal(new byte[] { 9, 8 }, Resources.Load<byte[]>("\\disc_test\\data"));    // back slashes, a leading one dropped
+        foreach (string bad in new[] { "disc_test//data", "disc_test/./data", "disc_test/x/../data", "disc_test/data/", "c:data" })
+            Assert.Null(Resources.Load<byte[]>(bad));
         ResourceRequest req = Resources.LoadAsync<TextAsset>("plain");
         Assert.True(req.IsDone);
         Assert.Equal("no extension", ((TextAsset)req.Asset!).Text);

@@ -20,6 +20,8 @@ public static class Resources
 
     private static readonly Lock Gate = new();
     private static readonly List<string> Roots = new();
+    // Roots as an array, made again when the list changes, so that a lookup copies nothing.
+    private static string[] RootsNow = [];
     private static readonly Dictionary<string, object> Memory = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Dictionary<string, string>> FoldedIndex = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
@@ -68,6 +70,7 @@ public static class Resources
         lock (Gate)
         {
             if (!Roots.Contains(full)) Roots.Add(full);
+            RootsNow = Roots.ToArray();
             FoldedIndex.Remove(full);
         }
     }
@@ -75,7 +78,7 @@ public static class Resources
     public static void UnregisterRoot(string folder)
     {
         string full = Path.GetFullPath(folder);
-        lock (Gate) { Roots.Remove(full); FoldedIndex.Remove(full); }
+        lock (Gate) { Roots.Remove(full); RootsNow = Roots.ToArray(); FoldedIndex.Remove(full); }
     }
 
     public static IReadOnlyList<string> RegisteredRoots
@@ -99,7 +102,7 @@ public static class Resources
     /// <summary>Forgets every root and registered asset (tests, restarts).</summary>
     public static void Clear()
     {
-        lock (Gate) { Roots.Clear(); Memory.Clear(); FoldedIndex.Clear(); }
+        lock (Gate) { Roots.Clear(); RootsNow = []; Memory.Clear(); FoldedIndex.Clear(); }
     }
 
     /// <summary>Forgets the case-insensitive file lists (after files were added under a root).</summary>
@@ -147,6 +150,8 @@ public static class Resources
             try { return TextureData.Decode(p, bytes); }
             catch (InvalidDataException e) { LoadFaults.Warn(e.Message); return null; }
         }
+        // Bytes asked for as bytes are answered as read, without a text asset around them.
+        if (type == typeof(byte[])) return bytes;
         return Convert(new TextAsset(LastSegment(p), bytes), p, type);
     }
 
@@ -234,20 +239,23 @@ public static class Resources
         if (string.IsNullOrWhiteSpace(path)) return null;
         string p = path.Replace('\\', '/').TrimStart('/');
         if (p.Length == 0 || Path.IsPathRooted(p) || p.Contains(':')) return null;
-        foreach (string part in p.Split('/'))
-            if (part is "" or "." or "..") return null;
+        foreach (Range r in p.AsSpan().Split('/'))
+        {
+            ReadOnlySpan<char> part = p.AsSpan(r);
+            if (part.IsEmpty || part is "." or "..") return null;
+        }
         return p;
     }
 
     private static string? FindFile(string p, string[] extensions)
     {
         string[] roots;
-        lock (Gate) roots = Roots.ToArray();
+        lock (Gate) roots = RootsNow;
         foreach (string root in roots)
         {
             foreach (string ext in extensions)
             {
-                string candidate = Path.Combine(root, p + ext);
+                string candidate = InRoot(root, p, ext);
                 if (File.Exists(candidate)) return candidate;
             }
             Dictionary<string, string> index = Index(root);
@@ -255,6 +263,15 @@ public static class Resources
                 if (index.TryGetValue(p + ext, out string? found)) return found;
         }
         return null;
+    }
+
+    /// <summary>The file of a normalised path and an extension under a root, as one string (what Path.Combine makes of the root and the path with its extension).</summary>
+    private static readonly string Separator = Path.DirectorySeparatorChar.ToString();
+
+    private static string InRoot(string root, string p, string ext)
+    {
+        bool sep = root.Length > 0 && !Path.EndsInDirectorySeparator(root);
+        return sep ? string.Concat(root, Separator, p, ext) : string.Concat(root, p, ext);
     }
 
     private static Dictionary<string, string> Index(string root)

@@ -111,6 +111,9 @@ namespace Veskara.Game
         private static int sGeneration = -1;
         private static readonly HashSet<string> sReported = new(StringComparer.Ordinal);
 
+        // the missing cues already said, apart from sReported so that a cue asked for again makes no text
+        private static readonly HashSet<(string Sheet, int No)> sMissingCuesSaid = new();
+
         /// <summary>The manager of the current mixer, made on first use (and again for a new engine loop's mixer).</summary>
         private static Manager M
         {
@@ -175,7 +178,12 @@ namespace Veskara.Game
         {
             sheet = SoundBanks.Get(sheetName);
             Cue? cue = sheet?.Find(no);
-            if (cue == null && sheet != null) Once(sheetName + "/" + no, $"The cue sheet {sheetName} has no sound {no}; nothing plays.", false);
+            if (cue == null && sheet != null)
+            {
+                lock (sReported)
+                    if (!sMissingCuesSaid.Add((sheetName, no))) return null;
+                Log.Info($"The cue sheet {sheetName} has no sound {no}; nothing plays.");
+            }
             return cue;
         }
 
@@ -564,7 +572,11 @@ namespace Veskara.Game
         internal static void ResetForTests()
         {
             sManager = null;
-            lock (sReported) sReported.Clear();
+            lock (sReported)
+            {
+                sReported.Clear();
+                sMissingCuesSaid.Clear();
+            }
             sBgmVolume = sSeVolume = 1f;
         }
     }

@@ -44,6 +44,21 @@ public sealed class SoundManagerTests : IDisposable
 
     private AudioEvent LastPlay(string source) => _out.Events.Last(e => e.Kind == AudioEventKind.Play && e.Source == source);
 
+    [Fact]
+    public void A_missing_cue_is_said_once_for_each_sheet_and_number_and_plays_nothing()
+    {
+        SoundTest.BtlSEPlayDirect(1, 9999, 64);
+        SoundTest.BtlSEPlayDirect(2, 9999, 64);
+        SoundTest.BtlSEPlayDirect(1, 9998, 64);
+        SoundTest.TmpSEPlayDirect(1, 9999, 64);
+        Assert.Equal(0u, SoundTest.GetPlayingFlag());
+        int Said(string words) => _log.Count(l => l.Level == LogLevel.Info && l.Text.Contains(words));
+        Assert.Equal((1, 1, 1), (Said("BT has no sound 9999"), Said("BT has no sound 9998"), Said("EV has no sound 9999")));
+        SoundTest.ResetForTests();                                         // forgets what was said
+        SoundTest.BtlSEPlayDirect(1, 9999, 64);
+        Assert.Equal(2, Said("BT has no sound 9999"));
+    }
+
     [Theory]
     [InlineData("missing bank", "BT.vsb is missing")]
     [InlineData("damaged bank", "The sound bank BT cannot be read")]

@@ -188,6 +188,17 @@ public partial class MainGame
     }
 
     /// <summary>
+    /// The bytes of a requested file: the text asset's bytes from a slot-1 bundle, else the built-in
+    /// resource's bytes as read (no text asset made around them).
+    /// </summary>
+    private static byte[] LoadRequestBytes(string name)
+    {
+        var bundle = mAssetBundleCtrl[1]?.resources;
+        if (bundle != null && !bundle.IsUnloaded) return LoadResource<TextAsset>(1, name)?.Bytes;
+        return string.IsNullOrEmpty(name) ? null : Resources.Load<byte[]>(name);
+    }
+
+    /// <summary>
     /// Main thread, once per running frame: serves every queued file request of the game thread.
     /// Whatever a load does, every queued name is answered and the waiting game thread woken.
     /// </summary>
@@ -203,7 +214,7 @@ public partial class MainGame
                     byte[] bytes = null;
                     try
                     {
-                        bytes = LoadResource<TextAsset>(1, name)?.Bytes;
+                        bytes = LoadRequestBytes(name);
                     }
                     catch (Exception e) when (e is not OutOfMemoryException)
                     {
