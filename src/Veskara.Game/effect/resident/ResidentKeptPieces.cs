@@ -49,6 +49,16 @@ public partial class MainGame
         th.thed = kept;
     }
 
+    /// <summary>Slot n's damage-number table made ahead, as the routine's first display in the slot makes it.</summary>
+    private void WarmScDamageChildren(int n)
+    {
+        if (mScDamageThed[n] != null) return;
+        var thed = new CTHREAD_THED[SC_F000A_CHILDREN];
+        for (int k = 0; k < thed.Length; k++) thed[k] = new CTHREAD_THED { work = new SC_cF000Aag() };
+        mScDamageHed[n] = new CTHREAD_HED { ctmax = SC_F000A_CHILDREN, dasize = 0 };
+        mScDamageThed[n] = thed;
+    }
+
     private CThreadFuncWork mRunLOC_SC_cF0007;
     private CThreadFuncWork mRunSC_cF0007;
     private CThreadFuncWork mRunSC_cF000A;
