@@ -252,8 +252,8 @@ public partial class MainGame
     /// <summary>
     /// Makes at a battle's set-up what each thread slot's first threads would otherwise make in the
     /// middle of an action: the slot's work block, a record of every resettable work kind and the
-    /// damage numbers' child table. Each is handed out as a slot's first one of its life would be
-    /// (the block cleared, the record reset, the children free), so nothing a thread sees changes.
+    /// resident routines' kept child tables. Each is handed out as a slot's first one of its life
+    /// would be (the block cleared, the record reset, the children free), so no thread sees a change.
     /// </summary>
     public void WarmEffectThreadSlots(COMMON_WORK cw)
     {
@@ -270,7 +270,7 @@ public partial class MainGame
                 foreach (var w in kept) have |= w.GetType() == kind;
                 if (!have) kept.Add(Activator.CreateInstance(kind));
             }
-            WarmScDamageChildren(n);
+            WarmScKeptChildren(n);
         }
     }
 
