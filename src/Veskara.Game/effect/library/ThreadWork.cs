@@ -203,8 +203,8 @@ public partial class MainGame
 
     public partial class THREAD
     {
-        /// <summary>The slot's last work record of a kind that can be reset, handed to its next thread of that kind.</summary>
-        public object spareWork;
+        /// <summary>The slot's last work record of each kind that can be reset, handed to its next thread of that kind.</summary>
+        public readonly List<object> spareWorks = new();
     }
 
     /// <summary>
@@ -221,20 +221,57 @@ public partial class MainGame
     public static void ZeroVector(SVECTOR v) => v.vx = v.vy = v.vz = v.pad = 0;
 
     /// <summary>
-    /// The work record of a thread that has none yet: the slot's last record of kind T when that
-    /// kind can be reset (its earlier thread has ended, since a thread's record is dropped only as
-    /// the thread ends or its slot starts another), otherwise a new one.
+    /// The work record of a thread that has none yet: the slot's record of kind T when that kind
+    /// can be reset (its earlier thread has ended, since a thread's record is dropped only as the
+    /// thread ends or its slot starts another), otherwise a new one. A slot keeps one record of
+    /// each such kind, so threads of different kinds taking turns in it make nothing.
     /// </summary>
     public static T NewThreadWork<T>(THREAD th) where T : class, new()
     {
-        if (th.spareWork is T spare && spare is IReusableThreadWork reusable)
+        var kept = th.spareWorks;
+        for (int i = 0; i < kept.Count; i++)
         {
-            reusable.Reset();
+            if (kept[i].GetType() != typeof(T)) continue;
+            var spare = (T)kept[i];
+            ((IReusableThreadWork)spare).Reset();
             return spare;
         }
         var fresh = new T();
-        if (fresh is IReusableThreadWork) th.spareWork = fresh;
+        if (fresh is IReusableThreadWork) kept.Add(fresh);
         return fresh;
+    }
+
+    // Every kind of work record that can be reset, found once.
+    private static Type[] sReusableWorkKinds;
+
+    private static Type[] ReusableWorkKinds() => sReusableWorkKinds ??= typeof(MainGame).Assembly.GetTypes()
+        .Where(t => !t.IsAbstract && typeof(IReusableThreadWork).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
+        .OrderBy(t => t.FullName, StringComparer.Ordinal)
+        .ToArray();
+
+    /// <summary>
+    /// Makes at a battle's set-up what each thread slot's first threads would otherwise make in the
+    /// middle of an action: the slot's work block, a record of every resettable work kind and the
+    /// resident routines' kept child tables. Each is handed out as a slot's first one of its life
+    /// would be (the block cleared, the record reset, the children free), so no thread sees a change.
+    /// </summary>
+    public void WarmEffectThreadSlots(COMMON_WORK cw)
+    {
+        var threads = cw?.thread;
+        if (threads == null) return;
+        var kinds = ReusableWorkKinds();
+        for (int n = 0; n < threads.Length && n < THREAD_MAX; n++)
+        {
+            mSlotBlocks[n] ??= new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+            var kept = threads[n].spareWorks;
+            foreach (var kind in kinds)
+            {
+                bool have = false;
+                foreach (var w in kept) have |= w.GetType() == kind;
+                if (!have) kept.Add(Activator.CreateInstance(kind));
+            }
+            WarmScKeptChildren(n);
+        }
     }
 
     /// <summary>Ends the running thread: its task counts one thread less and the slot is free.</summary>

@@ -26,17 +26,39 @@ public partial class MainGame
     private readonly CTHREAD_HED[] mScDamageHed = new CTHREAD_HED[THREAD_MAX];
     private readonly CTHREAD_THED[][] mScDamageThed = new CTHREAD_THED[THREAD_MAX][];
 
-    private void ScDamageChildren()
+    private void ScDamageChildren() => ScKeptChildren<SC_cF000Aag>(mScDamageHed, mScDamageThed, SC_F000A_CHILDREN, null);
+
+    // The afterimage trail's child tables, one per thread slot. A child it claims has its work
+    // set then, and a kept table's children are put back as new before the table is handed out.
+    private readonly CTHREAD_HED[] mScTrailHed = new CTHREAD_HED[THREAD_MAX];
+    private readonly CTHREAD_THED[][] mScTrailThed = new CTHREAD_THED[THREAD_MAX][];
+
+    /// <summary>Afterimages a trail shows at once.</summary>
+    private const int SC_F0011_CHILDREN = 8;
+
+    private static readonly Action<SC_cF0011ag> ScClearTrailWork = w =>
+    {
+        ZeroVector(w.pos);
+        w.fade = w.cnt = w.id = w.pose = 0;
+    };
+
+    private void ScTrailChildren() => ScKeptChildren(mScTrailHed, mScTrailThed, SC_F0011_CHILDREN, ScClearTrailWork);
+
+    /// <summary>
+    /// The running thread's table of count free children of kind T: its slot's kept one (each
+    /// child's work put back as new by clear, when given), else a new one that the slot keeps.
+    /// </summary>
+    private void ScKeptChildren<T>(CTHREAD_HED[] heds, CTHREAD_THED[][] theds, int count, Action<T> clear) where T : class, new()
     {
         var th = Dveskara_rth;
         int slot = RunningSlot(th);
-        var kept = slot >= 0 ? mScDamageThed[slot] : null;
+        var kept = slot >= 0 ? theds[slot] : null;
         if (kept == null)
         {
-            TC_CThreadInit<SC_cF000Aag>(SC_F000A_CHILDREN);
+            TC_CThreadInit<T>(count);
             if (slot < 0) return;
-            mScDamageHed[slot] = th.hed;
-            mScDamageThed[slot] = th.thed;
+            heds[slot] = th.hed;
+            theds[slot] = th.thed;
             return;
         }
         foreach (var c in kept)
@@ -44,9 +66,26 @@ public partial class MainGame
             c.flag = 0;
             c.cnt = 0;
             c.cthed = null;
+            clear?.Invoke((T)c.work);
         }
-        th.hed = mScDamageHed[slot];
+        th.hed = heds[slot];
         th.thed = kept;
+    }
+
+    /// <summary>Slot n's kept child tables made ahead, as each routine's first run in the slot makes them.</summary>
+    private void WarmScKeptChildren(int n)
+    {
+        WarmKeptTable<SC_cF000Aag>(mScDamageHed, mScDamageThed, n, SC_F000A_CHILDREN);
+        WarmKeptTable<SC_cF0011ag>(mScTrailHed, mScTrailThed, n, SC_F0011_CHILDREN);
+    }
+
+    private static void WarmKeptTable<T>(CTHREAD_HED[] heds, CTHREAD_THED[][] theds, int n, int count) where T : class, new()
+    {
+        if (theds[n] != null) return;
+        var thed = new CTHREAD_THED[count];
+        for (int k = 0; k < count; k++) thed[k] = new CTHREAD_THED { work = new T() };
+        heds[n] = new CTHREAD_HED { ctmax = (ushort)count, dasize = 0 };
+        theds[n] = thed;
     }
 
     private CThreadFuncWork mRunLOC_SC_cF0007;

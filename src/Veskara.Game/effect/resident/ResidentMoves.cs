@@ -205,7 +205,7 @@ public partial class MainGame
             ag.dr = TC_GetArg1();
             ag.time = TC_GetArg1();
             ag.cnt = (ushort)TC_GetTD();
-            TC_CThreadInit<SC_cF0011ag>(8);
+            ScTrailChildren();
         }
         bool due = ag.dr == 0 ? th.cnt == 1 : (th.cnt - 1) % ag.dr == 0;
         if (due && th.cnt < ag.cnt)

@@ -56,21 +56,42 @@ public sealed class ThreadWorkReuseTests
     }
 
     [Fact]
-    public void ASlotHandsItsLastRecordOnlyToTheSameKindAndNeverOneThatCannotBeReset()
+    public void ASlotKeepsOneRecordPerKindAndNeverOneThatCannotBeReset()
     {
         var th = new THREAD();
         var first = NewThreadWork<SC_F000Aag>(th);
         first.trgid = 5;
         Assert.Same(first, NewThreadWork<SC_F000Aag>(th));
         Assert.Equal(0, first.trgid);
-        // Another kind: a new record, which becomes the slot's spare.
+        // Another kind gets its own record; the first kind's stays for the slot's next thread of it.
         var other = NewThreadWork<SC_F0012ag>(th);
-        Assert.Same(other, th.spareWork);
-        Assert.NotSame(first, NewThreadWork<SC_F000Aag>(th));
-        // A kind without a reset is made anew every time and leaves the spare alone.
-        var spare = th.spareWork;
+        Assert.NotSame(first, (object)other);
+        first.trgid = 7;
+        Assert.Same(first, NewThreadWork<SC_F000Aag>(th));
+        Assert.Equal(0, first.trgid);
+        Assert.Same(other, NewThreadWork<SC_F0012ag>(th));
+        // A kind without a reset is made anew every time and is never kept.
         Assert.NotSame(NewThreadWork<SC_F0013ag>(th), NewThreadWork<SC_F0013ag>(th));
-        Assert.Same(spare, th.spareWork);
+        Assert.DoesNotContain(th.spareWorks, w => w is SC_F0013ag);
+    }
+
+    [Fact]
+    public void SlotsWarmedAtSetUpHandOutResetRecordsAndMakeNothingMore()
+    {
+        var g = new MainGame();
+        var cw = new COMMON_WORK();
+        g.WarmEffectThreadSlots(cw);
+        var th = cw.thread[3];
+        int kinds = th.spareWorks.Count;
+        Assert.NotEqual(0, kinds);
+        var warmed = th.spareWorks.OfType<SC_F000Aag>().Single();
+        warmed.trgid = 9;
+        Assert.Same(warmed, NewThreadWork<SC_F000Aag>(th));
+        Assert.Equal(0, warmed.trgid);
+        Assert.Same(th.spareWorks.OfType<SC_F0012ag>().Single(), NewThreadWork<SC_F0012ag>(th));
+        // A second set-up adds nothing to what the slots already keep.
+        g.WarmEffectThreadSlots(cw);
+        Assert.Equal(kinds, th.spareWorks.Count);
     }
 
     private static RoutineBed Jump()
@@ -98,8 +119,7 @@ public sealed class ThreadWorkReuseTests
 
         var b = Jump();
         Run(b, firstRun);
-        var record = b.Thread.spareWork;
-        Assert.IsType<SC_F0010ag>(record);
+        var record = b.Thread.spareWorks.OfType<SC_F0010ag>().Single();
         b.Restart();
         object? during = null;
         b.Body = arg =>

@@ -312,6 +312,7 @@ public partial class MainGame
         WarmEffectViewLayouts();
         effectWarmPacketDecoder();
         var cw = COMM_ADDR;
+        WarmEffectThreadSlots(cw);
         InitView(cw.view, cw.back);
         InitLight(cw.light);
         cw.Vlate = 1;
