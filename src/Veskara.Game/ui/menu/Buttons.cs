@@ -175,9 +175,8 @@ namespace Veskara.Game
         internal void PrepareClick()
         {
             if (mAwake || submitAction.ListenerCount != 0) return;
-            var a = mPress ??= () => Press(GetButtonState(button));
-            submitAction.AddListener(a);
-            submitAction.RemoveListener(a);
+            mPress ??= () => Press(GetButtonState(button));
+            submitAction.EnsureCapacity(1);
         }
 
         // The button follows the focus from its first enable until it goes; focus changes while
@@ -283,9 +282,8 @@ namespace Veskara.Game
         internal void PrepareClick()
         {
             if (mAwake || submitAction.ListenerCount != 0) return;
-            var a = mClick ??= () => OnClickAction?.Invoke();
-            submitAction.AddListener(a);
-            submitAction.RemoveListener(a);
+            mClick ??= () => OnClickAction?.Invoke();
+            submitAction.EnsureCapacity(1);
         }
 
         // Entered once and kept until the button goes, as the override button.
