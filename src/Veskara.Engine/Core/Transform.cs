@@ -99,6 +99,9 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Makes room for that many children, so that taking them on later allocates nothing.</summary>
+    public void EnsureChildCapacity(int children) => ChildList.EnsureCapacity(children);
+
     public void DetachChildren()
     {
         foreach (Transform c in ChildList.ToArray()) c.SetParent(null, true);

@@ -252,6 +252,8 @@ public class UIEvent<T>
     public void RemoveListener(Action<T> a) { if (_listeners.Remove(a)) _called = null; }
     public void RemoveAllListeners() { _listeners.Clear(); _called = null; }
     public int ListenerCount => _listeners.Count;
+    /// <summary>Makes room for that many listeners, so that adding them later allocates nothing.</summary>
+    public void EnsureCapacity(int listeners) => _listeners.EnsureCapacity(listeners);
 
     public void Invoke(T value)
     {

@@ -339,6 +339,9 @@ internal static class CanvasRenderSystem
             vertices += g.Mesh.VertexCount;
             runs += g.Mesh.Runs.Count;
             elements++;
+            // the drawing materials of its textures, hidden elements' included
+            MaterialFor(g.MainTexture);
+            foreach (var run in g.Mesh.Runs) MaterialFor(run.Texture);
         }
         foreach (Component c in canvas.SceneObject.GetComponentsInChildren<Component>(true))
         {

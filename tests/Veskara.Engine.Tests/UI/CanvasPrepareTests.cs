@@ -98,7 +98,9 @@ public class CanvasPrepareTests
         Show(warm, [true, true, true]);
         h.Frames(2);
         EngineObject.DestroyImmediate(warm.Canvas.SceneObject);
-        var p = new Panels("prepared", a, b);
+        // the prepared panels also draw a texture no canvas drew before: its material comes with the set-up
+        var c = Texture.Solid(8, 8, new Color32(90, 20, 200, 255), "c");
+        var p = new Panels("prepared", a, c);
         // A part made while hidden: the panel's parent is handed over, as a display hands its root.
         Canvas.PrepareElements(p.Panel[1]);
         h.Frames(2);

@@ -269,6 +269,23 @@ namespace Veskara.Game
             slider.OnValueChanged.AddListener(rotate);
         }
 
+        /// <summary>
+        /// The display's set-up: the window's handlers, room for the slider's among its listeners
+        /// and in every row for the cursor, so that opening the window first makes none of them.
+        /// </summary>
+        internal void PrepareHandlers()
+        {
+            mSelectCommandChange ??= OnSelectCommandChange;
+            if (rotationSlider != null && mRotate == null)
+            {
+                mRotate = SetCaeraRotation;
+                rotationSlider.OnValueChanged.EnsureCapacity(rotationSlider.OnValueChanged.ListenerCount + 1);
+            }
+            if (cursor == null) return;
+            foreach (var cell in commandCellList)
+                if (cell != null && cursor.Transform.Parent != cell.Transform) cell.Transform.EnsureChildCapacity(cell.Transform.ChildCount + 1);
+        }
+
         /// <summary>The stage turns to the slider's value at once; not while the window slides or the battle is paused (a drag begun before goes on without effect).</summary>
         public void SetCaeraRotation(float value)
         {

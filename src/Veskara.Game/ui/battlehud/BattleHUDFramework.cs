@@ -306,7 +306,11 @@ namespace Veskara.Game
             {
                 UIUtility.ReserveTextChars(command.commandCostText);
                 UIUtility.ReserveTextChars(command.bulletCostText);
+                command.PrepareHandlers();
             }
+            // the start positions of every part's slides, and the battle cursor's own record
+            foreach (var part in root.GetComponentsInChildren<BattleHUDBase>(true)) part.hudObjectAnimationStartPosList.EnsureCapacity(part.hudObjectInfoList.Count);
+            foreach (var cursor in root.GetComponentsInChildren<BattleCursor>(true)) cursor.Data ??= new BattleCursorData();
             Canvas.PrepareElements(root);
         }
 

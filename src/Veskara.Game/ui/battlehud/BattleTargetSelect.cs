@@ -156,6 +156,9 @@ namespace Veskara.Game
         {
             if (mButtonsMade) return;
             mButtonsMade = true;
+            // the target lists hold one entry per button: room for them now
+            monsterTargetData.EnsureCapacity(ButtonsPerSide);
+            characterTargetData.EnsureCapacity(ButtonsPerSide);
             var template = targetSelectButtonBaseObject;
             if (template == null) return;
             template.SceneObject.SetActive(false);

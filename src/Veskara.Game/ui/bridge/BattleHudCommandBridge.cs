@@ -463,17 +463,31 @@ namespace Veskara.Game
         public BattleCommandNameData CreateBattleCommandNameData(int num, int typ) =>
             new() { Num = num, IsDispName = true, BaseColorType = GetWindowBaseColorType(typ) };
 
+        // The name window's one record of the game object, made the first time a name shows.
+        private BattleCommandNameData? mCommandNameRecord;
+
+        private BattleCommandNameData KeptCommandNameData(int num, int typ)
+        {
+            var d = mCommandNameRecord ??= new BattleCommandNameData();
+            d.getDispName = null;
+            d.Num = num;
+            d.IsDispName = true;
+            d.BaseColorType = GetWindowBaseColorType(typ);
+            return d;
+        }
+
         /// <summary>Shows or hides the name window of action <paramref name="num"/>; at most one of the two name windows is requested open.</summary>
         public void SetEnableBattleHUDCommandName(bool isEnable, int num, int typ)
         {
             if (isEnable)
             {
                 // The caption asks again on every frame it shows: the record already showing this
-                // action in this colour is shown again rather than made anew.
+                // action in this colour is shown again; another action's name takes the kept record,
+                // set to a new one's values.
                 var shown = BattleCommandNameData;
                 if (shown != null && shown.GetType() == typeof(BattleCommandNameData) && shown.Num == num && shown.BaseColorType == GetWindowBaseColorType(typ))
                     shown.IsDispName = true;
-                else BattleCommandNameData = CreateBattleCommandNameData(num, typ);
+                else BattleCommandNameData = KeptCommandNameData(num, typ);
                 if (IsDispBattleHUD(BattleHUDType.ComboCommandName)) SetEnableBattleHUDComboCommandName(false);
             }
             else if (IsDispBattleHUD(BattleHUDType.CommandName))

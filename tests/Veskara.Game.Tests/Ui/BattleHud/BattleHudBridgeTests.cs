@@ -229,6 +229,15 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
         Assert.False(g.BattleCommandNameData.IsDispName);
         Assert.NotNull(g.BattleCommandNameData);
 
+        // the next action's name: the window's record set to it, without a new one
+        g.SetEnableBattleHUDCommandName(true, 0, 0x80);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.SetEnableBattleHUDCommandName(true, 3, 0x100);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var shown = g.BattleCommandNameData;
+        Assert.Equal((3, BattleWindowBaseColorType.Green, true, 0L), (shown.Num, shown.BaseColorType, shown.IsDispName, bytes));
+        Assert.True(MainGame.IsDispBattleHUD(BattleHUDType.CommandName));
+
         var gb = g.GLOBAL_ADDR;
         Array.Fill(gb.mainTarget, 255);
         new[] { 2, 129, 255, 0 }.CopyTo(gb.mainTarget, 0);

@@ -167,3 +167,68 @@ public sealed partial class BattleHudScenarioTests
         for (int i = 0; i < plain.Count; i++) Assert.True(plain[i] == prepared[i], $"picture {i} differs:\n{plain[i]}\n---\n{prepared[i]}");
     }
 }
+
+/// <summary>Each battle makes its display anew: the one-time work of its parts is the set-up's, whatever battle it is.</summary>
+public sealed partial class BattleHudScenarioTests
+{
+    // The battle's posts of a command input's opening: the command window slides in, then the
+    // target choice replaces it.
+    private static void OpenCommandThenTarget(MainGame g)
+    {
+        g.SetEnableBattleHUDCommandSelect(true);
+        for (int i = 0; i < 2; i++)
+        {
+            g.SetBattleHUDInAnime(2, 0, i, 4);
+            g.SetBattleHUDOutAnime(2, 0, i, 4);
+        }
+        g.SetEnableBattleHUDTargetSelect(true);
+        for (int i = 0; i < 2; i++)
+        {
+            g.SetBattleHUDInAnime(4, 2, i, 4);
+            g.SetBattleHUDOutAnime(4, 2, i, 4);
+        }
+    }
+
+    [Fact]
+    public void A_later_battles_prepared_display_opens_and_slides_its_windows_without_allocating()
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        CanCommand(g, true);
+        g.GLOBAL_ADDR.actNow = 0;
+        g.commandSelectFirstActionableActor = 0;
+        CommandPage(g);
+        var sprite = new Sprite(Texture.Solid(64, 64, new Color32(255, 255, 255, 255)), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 1f);
+        g.BattleMonsterDataList.Add(new BattleCharacterData { Pos = new Vector3(80f, 120f, 5f), Scale = new Vector2(1f, 1f), Sprite = sprite });
+        Array.Fill(g.GLOBAL_ADDR.mainTarget, 255);
+        g.GLOBAL_ADDR.mainTarget[0] = 0x80;
+        g.GLOBAL_ADDR.mainNum = 0;
+
+        // the first battle's display: what the game object keeps is made here
+        BattleHUDManager.PrepareParts(h.Root);
+        g.SetCommandList();
+        g.SetTargetSelect();
+        g.SetBattleIconAnime(true);
+        OpenCommandThenTarget(g);
+        h.Host.Frames(1);
+
+        // the next battle's display, prepared at its set-up
+        EngineObject.DestroyImmediate(h.Root);
+        var layout = MenuTemplates.Load(MainGame.BattleHUDLayoutPath)!;
+        var root = layout.Instantiate(h.Host.Canvas.Transform);
+        foreach (var e in g.BattleHUDDispInfoList) e.IsEnable = false;
+        h.Host.Frames(1);
+        BattleHUDManager.PrepareParts(root);
+        g.SetCommandList();
+        g.SetTargetSelect();
+        // the team choice before the first command has shown the pause and speed buttons
+        g.SetBattleIconAnime(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        OpenCommandThenTarget(g);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var manager = BattleHUDManager.Find()!;
+        Assert.Same(root, manager.SceneObject);
+        Assert.True(manager.GetHUD(BattleHUDType.CommandSelect)!.IsOpen && manager.GetHUD(BattleHUDType.TargetSelect)!.IsOpen);
+        Assert.Equal(0, bytes);
+    }
+}
