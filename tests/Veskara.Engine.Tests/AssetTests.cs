@@ -246,6 +246,31 @@ public class AssetTests : IDisposable
         File.Delete(Path.Combine(Path.GetDirectoryName(_dir)!, "outside.txt"));
     }
 
+    [Fact]
+    public void A_resource_looked_up_again_finds_the_file_there_now_and_makes_no_path_strings()
+    {
+        string dir = Path.Combine(_dir, "cdata");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "c000.arc.json"), "json");
+        Resources.RegisterRoot(_dir);
+        Assert.Equal("json", Resources.Load<string>("cdata/c000.arc"));
+        Assert.True(Resources.Exists("cdata/c000.arc"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(Resources.Exists("cdata/c000.arc"));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // a file of an earlier extension that appears is found from then on, one that goes is not
+        File.WriteAllText(Path.Combine(dir, "c000.arc.txt"), "txt");
+        Assert.Equal("txt", Resources.Load<string>("cdata/c000.arc"));
+        File.Delete(Path.Combine(dir, "c000.arc.txt"));
+        Assert.Equal("json", Resources.Load<string>("cdata/c000.arc"));
+        File.WriteAllText(Path.Combine(dir, "c000.arc"), "as named");
+        File.Delete(Path.Combine(dir, "c000.arc.json"));
+        Assert.Equal("as named", Resources.Load<string>("cdata/c000.arc"));
+        File.Delete(Path.Combine(dir, "c000.arc"));
+        Assert.Null(Resources.Load<string>("cdata/c000.arc"));
+    }
+
     private sealed record GpuPicture(TextureData Data);
 
     [Theory]

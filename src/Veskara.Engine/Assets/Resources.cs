@@ -102,7 +102,7 @@ public static class Resources
     /// <summary>Forgets every root and registered asset (tests, restarts).</summary>
     public static void Clear()
     {
-        lock (Gate) { Roots.Clear(); RootsNow = []; Memory.Clear(); FoldedIndex.Clear(); }
+        lock (Gate) { Roots.Clear(); RootsNow = []; Memory.Clear(); FoldedIndex.Clear(); Candidates.Clear(); }
     }
 
     /// <summary>Forgets the case-insensitive file lists (after files were added under a root).</summary>
@@ -253,9 +253,11 @@ public static class Resources
         lock (Gate) roots = RootsNow;
         foreach (string root in roots)
         {
-            foreach (string ext in extensions)
+            string?[] candidates = CandidatesOf(root, p, extensions);
+            for (int i = 0; i < candidates.Length; i++)
             {
-                string candidate = InRoot(root, p, ext);
+                // two threads may both make a missing one: the same string either way
+                string candidate = candidates[i] ??= InRoot(root, p, extensions[i]);
                 if (File.Exists(candidate)) return candidate;
             }
             Dictionary<string, string> index = Index(root);
@@ -263,6 +265,26 @@ public static class Resources
                 if (index.TryGetValue(p + ext, out string? found)) return found;
         }
         return null;
+    }
+
+    // The files tried for a path under a root, one per extension, each made when it is first
+    // tried: a path looked up again (a battler's file, every battle) makes no strings. Whether a
+    // file exists is asked anew on every lookup.
+    private static readonly Dictionary<(string Root, string Path, string[] Extensions), string?[]> Candidates = new();
+
+    /// <summary>Paths whose candidates are kept; past this many the kept ones are dropped and made again as they are tried.</summary>
+    private const int CandidatesKept = 256;
+
+    private static string?[] CandidatesOf(string root, string p, string[] extensions)
+    {
+        lock (Gate)
+        {
+            if (Candidates.TryGetValue((root, p, extensions), out string?[]? kept)) return kept;
+            if (Candidates.Count >= CandidatesKept) Candidates.Clear();
+            var made = new string?[extensions.Length];
+            Candidates[(root, p, extensions)] = made;
+            return made;
+        }
     }
 
     /// <summary>The file of a normalised path and an extension under a root, as one string (what Path.Combine makes of the root and the path with its extension).</summary>

@@ -329,7 +329,11 @@ public partial class MainGame
         int c = S_EffectHantei(t.effectno);
         if (c > 0)
         {
-            t.seqPC = new StrReader(SO_FileLinkP(memdata_ADDR, (uint)(RESIDENT_SEQ_LINK + c)), 0);
+            // A resident sequence is read through the task's own reader, moved to it (no one else holds it).
+            var mem = memdata_ADDR;
+            int at = mem.Offset + SO_FileLinkPos(mem, (uint)(RESIDENT_SEQ_LINK + c));
+            if (t.seqPC == null) t.seqPC = new StrReader(mem.Buff, at);
+            else t.seqPC.Repoint(mem.Buff, at);
             t.baseTP = 2;
             t.baseLoad = 0;
         }

@@ -191,6 +191,9 @@ public partial class MainGame
         return (int)(sec * (double)59.94f * 262.5);
     }
 
+    // The pair last waited on by this thread, waited on again without a new array.
+    [ThreadStatic] private static WaitHandle[] tWaitPair;
+
     /// <summary>
     /// Game thread: waits for <paramref name="handle"/>, which the main thread signals, and also
     /// wakes on the exit event, then unwinds with <see cref="LoopExitException"/>. Every wait of
@@ -200,7 +203,9 @@ public partial class MainGame
     public void WaitForMainThread(WaitHandle handle, GameThreadWaitKind kind = GameThreadWaitKind.FileRequest)
     {
         if (handle.WaitOne(0)) return;
-        var handles = new[] { handle, mExitEvent };
+        var handles = tWaitPair;
+        if (handles == null || !ReferenceEquals(handles[0], handle) || !ReferenceEquals(handles[1], mExitEvent))
+            tWaitPair = handles = [handle, mExitEvent];
         int which;
         AnnounceWait(kind);
         try

@@ -27,10 +27,10 @@ namespace Veskara.Game
         public Action<int>? BattleAbilityExchangeAbilitySelectAction;
 
         /// <summary>The texts of the last event balloons closed, oldest first (the battle's record of what was said).</summary>
-        public readonly List<string> BattleBalloonEventHistory = new();
+        public readonly List<string> BattleBalloonEventHistory = new(BalloonHistoryMax);
 
         /// <summary>The texts of the last growth balloons closed, oldest first.</summary>
-        public readonly List<string> BattleBalloonGrowHistory = new();
+        public readonly List<string> BattleBalloonGrowHistory = new(BalloonHistoryMax);
 
         private static void Remember(List<string> history, string text)
         {
@@ -116,18 +116,35 @@ namespace Veskara.Game
             // made for it the first time.
             var join = mGrowJoin;
             join.Clear();
+            string? only = null;
+            int pieces = 0;
             foreach (uint i in messageIndexList)
-                if (GetMSZMessage(i, out string t)) join.Append(t);
+            {
+                if (!GetMSZMessage(i, out string t)) continue;
+                join.Append(t);
+                only = t;
+                pieces++;
+            }
             if (mGrowMessage == null || !join.Equals(mGrowMessage.AsSpan()))
             {
-                string s = join.ToString();
-                string[] lines = s.Split('\n');
-                string longest = lines[0];
-                foreach (string line in lines)
-                    if (line.Length >= longest.Length) longest = line;
+                // One piece is its slot's own text; the lines are measured where they lie.
+                string s = pieces == 1 ? only! : join.ToString();
+                int lineCount = 1, start = 0, longestStart = 0, longestLength = -1;
+                for (int k = 0; k <= s.Length; k++)
+                {
+                    if (k < s.Length && s[k] != '\n') continue;
+                    if (k - start >= longestLength)
+                    {
+                        longestStart = start;
+                        longestLength = k - start;
+                    }
+                    if (k == s.Length) break;
+                    lineCount++;
+                    start = k + 1;
+                }
                 mGrowMessage = s;
-                mGrowLongest = longest;
-                mGrowLineCount = lines.Length;
+                mGrowLongest = longestLength == s.Length ? s : s.Substring(longestStart, longestLength);
+                mGrowLineCount = lineCount;
             }
             d.Message = mGrowMessage;
             d.MessageLengthMax = mGrowLongest;

@@ -94,6 +94,21 @@ public sealed class BattleBalloonComboTests(SampleWorldFixture world)
         var next = g.BattleBalloonGrowData!;
         Assert.False(next.IsSpecifiedPos);
         Assert.Equal(("x\nyyy", "x\nyyy", "yyy", 2), (next.Message, next.DispAllMessage, next.MessageLengthMax, next.MessageLineCount));
+        string slot = g.MszGet(400);
+        Assert.Same(slot, next.Message);
+
+        // a one-line text of one slot is shown as the slot holds it, without a string of its own
+        string line = new('z', 12);
+        g.MszSet(401, line);
+        var one = new List<uint> { 401 };
+        g.SetMessageBattleBalloonGrow(one);
+        g.SetMessageBattleBalloonGrow(new List<uint> { 400 });
+        before = GC.GetAllocatedBytesForCurrentThread();
+        g.SetMessageBattleBalloonGrow(one);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(line, next.Message);
+        Assert.Same(line, next.MessageLengthMax);
+        Assert.Equal(1, next.MessageLineCount);
     }
 
     private static BattleComboCommandNameWindow NewWindow(out UIText text)

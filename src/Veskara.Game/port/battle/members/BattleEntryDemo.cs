@@ -262,17 +262,36 @@ public partial class MainGame
     public void SetMemberLoadID()
     {
         var req = MBOX_ADDR.anim[0];
-        int n = COMM_ADDR.loadCtl.blockNum;
-        var slots = Enumerable.Range(0, Math.Min(n, 5)).ToList();
+        int n = Math.Min((int)COMM_ADDR.loadCtl.blockNum, 5);
         static bool Friend(INIT_POS p) => (p.number & INIT_FRIEND_MONSTER) != 0;
-        var order = slots.Where(s => Friend(req.memberPos[s])).OrderBy(s => req.memberPos[s].number & 0xFF).ThenBy(s => s)
-            .Concat(slots.Where(s => !Friend(req.memberPos[s])).OrderBy(s => req.memberPos[s].number & 0x7F).ThenBy(s => s))
-            .ToList();
-        memberDemo.friendMon = (byte)(order.Any(s => Friend(req.memberPos[s])) ? 1 : 0);
+        // The friend monsters first, by their number's low byte, then the characters by its low
+        // seven bits; equal numbers in slot order.
+        Span<int> order = stackalloc int[5];
+        int count = 0;
+        bool anyFriend = false;
+        foreach (bool friends in (ReadOnlySpan<bool>)[true, false])
+        {
+            int first = count;
+            for (int s = 0; s < n; s++)
+            {
+                var p = req.memberPos[s];
+                if (Friend(p) != friends) continue;
+                anyFriend |= friends;
+                int key = p.number & (friends ? 0xFF : 0x7F);
+                int at = count++;
+                while (at > first && (req.memberPos[order[at - 1]].number & (friends ? 0xFF : 0x7F)) > key)
+                {
+                    order[at] = order[at - 1];
+                    at--;
+                }
+                order[at] = s;
+            }
+        }
+        memberDemo.friendMon = (byte)(anyFriend ? 1 : 0);
         for (int k = 0; k < memberLoad.Length; k++)
         {
             var e = memberLoad[k];
-            int slot = k < order.Count ? order[k] : 0;
+            int slot = k < count ? order[k] : 0;
             e.id = (byte)slot;
             e.tx = (short)(320 + 128 * slot);
             e.cy = (short)(480 + slot);

@@ -33,10 +33,24 @@ public partial class MainGame
     /// <summary>The file of a character or (monster) of a monster number.</summary>
     public string BattlerFileName(bool monster, int number)
     {
-        string name = monster ? monFileName : charFileName;
+        string baseName = monster ? monFileName : charFileName;
+        string dir = btDirName[monster ? 3 : 2];
+        var key = (monster, number);
+        lock (mBattlerFileNames)
+        {
+            if (mBattlerFileNames.TryGetValue(key, out var kept) && ReferenceEquals(kept.Dir, dir) && ReferenceEquals(kept.BaseName, baseName))
+                return kept.Name;
+        }
+        string name = baseName;
         ConvDataFileName(ref name, number);
-        return btDirName[monster ? 3 : 2] + name;
+        name = dir + name;
+        lock (mBattlerFileNames) mBattlerFileNames[key] = (dir, baseName, name);
+        return name;
     }
+
+    // The battler file names made so far, with the folder and the name pattern each was made from:
+    // a battler loaded again (in every battle) makes no new name. Both threads ask for names.
+    private readonly Dictionary<(bool Monster, int Number), (string Dir, string BaseName, string Name)> mBattlerFileNames = new();
 
     /// <summary>
     /// Reads a battler file into the CD temporary area. A file that is absent, or whose link table
@@ -563,6 +577,17 @@ public partial class MainGame
         }
     }
 
+    // The posted sprite loads of one battler each, made on its first load and posted again at the next.
+    private readonly Dictionary<(bool Friend, int Number), Action> mSpriteLoadPosts = new();
+
+    private Action SpriteLoadPost(bool friend, int number)
+    {
+        if (mSpriteLoadPosts.TryGetValue((friend, number), out var post)) return post;
+        post = friend ? () => LoadBattleMonsterSprite(number) : () => LoadBattleMemberSprite(number);
+        mSpriteLoadPosts[(friend, number)] = post;
+        return post;
+    }
+
     public void LoadOneMember()
     {
         var cw = COMM_ADDR;
@@ -570,8 +595,7 @@ public partial class MainGame
         var p = cw.memberPos[l.id];
         bool friend = (p.flag & 0x40) != 0;
         int number = p.number;
-        if (friend) SetBattleUpdateFunc(() => LoadBattleMonsterSprite(number));
-        else SetBattleUpdateFunc(() => LoadBattleMemberSprite(number));
+        SetBattleUpdateFunc(SpriteLoadPost(friend, number));
         ReadBattlerFile(BattlerFileName(friend, number), friend ? MonValuesBlock : CharAnimBlock);
         l.stage = 4;
     }

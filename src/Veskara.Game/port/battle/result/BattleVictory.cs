@@ -287,7 +287,9 @@ public partial class MainGame
         TexLoadImage(0, 0, 0, 0, 0);
         gb.KeyWait = 5 * mGameBtlSpeed;
         gb.keyconfigKeyWait = 5 * mGameBtlSpeed;
-        var pieces = glowMessIndexList.ToArray();
+        var pieces = mGrowViewPieces;
+        pieces.Clear();
+        pieces.AddRange(glowMessIndexList);
         int shown = 0;
         bool waiting = mBattleWaitsForPlayer;
         mBattleWaitsForPlayer = true;
@@ -346,5 +348,8 @@ public partial class MainGame
     }
 
     private readonly PostedRecordPool<PostedGrowBalloon> mGrowBalloonPool = new(4, 256);
+
+    // The pieces of the balloon standing in GrowView, taken when it opens.
+    private readonly List<uint> mGrowViewPieces = new(8);
     private Action mGrowBalloonOff;
 }
