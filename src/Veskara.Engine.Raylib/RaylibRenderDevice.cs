@@ -250,6 +250,9 @@ out vec4 finalColor;
     /// </summary>
     public bool Batching { get; set; } = true;
 
+    /// <summary>Program binds of the current frame's draw calls from the frame's buffer: each time a call needs another program than the one before it in its pass (on the software GL, the dearest part of a call).</summary>
+    public int FrameProgramChanges { get; private set; }
+
     /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
     public bool CountPixels { get; set; }
 
@@ -262,7 +265,7 @@ out vec4 finalColor;
         _skipped = skipped;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
-        FrameNeutralDraws = 0;
+        FrameNeutralDraws = FrameProgramChanges = 0;
         FrameFlushes = 0;
         FramePixels = 0;
         // whatever was left recorded (passes drawn outside a frame) goes first
@@ -1014,7 +1017,7 @@ out vec4 finalColor;
     {
         var prog = c.Prog;
         var sh = prog.Shader;
-        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; }
+        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; FrameProgramChanges++; }
         SetUniforms(in c);
         int mvpLoc = sh.Locs[(int)ShaderLocationIndex.MatrixMvp];
         if (mvpLoc >= 0 && (!prog.ClipKnown || prog.SetClip != c.Clip))

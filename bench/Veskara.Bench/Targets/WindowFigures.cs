@@ -130,6 +130,7 @@ internal static class WindowFigures
             {
                 double ms = ComponentFigures.TimeMs(() => bench.Frame(), 15, 200);
                 var c = bench.Counters;
+                int programChanges = bench.Device.FrameProgramChanges;
                 // CPU a frame by thread: less swayed by the machine's load than the frame time
                 var t0 = ThreadCpuSeconds();
                 const int frames = 60;
@@ -138,7 +139,7 @@ internal static class WindowFigures
                 var t1 = ThreadCpuSeconds();
                 var split = bench.Split;
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
-                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
+                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes ({programChanges} of program), {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
                     + $"CPU a frame: main thread {(t1.Main - t0.Main) * 1000 / frames:F1} ms, rasteriser {(t1.Raster - t0.Raster) * 1000 / frames:F1} ms; "
                     + $"main thread's frame by step: queue {split.Queue:F2} ms, convert {split.Convert:F2} ms, submit {split.Submit:F2} ms, send to GL {split.Send:F2} ms, present {split.Present:F2} ms"));
                 // what the rasteriser is asked to fill: the stand-in where the software GL is the limit
