@@ -23,6 +23,7 @@ internal static class WindowFigures
         new("window-field", true, 240, () => GameWindow(field: true)),
         new("window-fill", true, 120, FillRate),
         new("window-flush", true, 300, FlushPairs),
+        new("window-share", true, 300, SharePairs),
     ];
 
     /// <summary>
@@ -57,6 +58,51 @@ internal static class WindowFigures
                 for (int k = 0; k < settings.Length; k++)
                     results.Add(new Result($"window bench, {count:#,0} primitives: frame, sent in {settings[k]} parts", TargetSuite.Median(times[k]), "ms", "", null,
                         $"{flushes[k]} hand-overs a frame; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
+            }
+            finally
+            {
+                bench.Cleanup();
+            }
+        }
+        return results;
+    }
+
+    /// <summary>
+    /// The window bench's frame with a GL program per shader and with shaders of the same bodies
+    /// sharing one (<see cref="RaylibRenderDevice.SharePrograms"/>), in alternating blocks of
+    /// frames in one process, so that the machine's load weighs on both alike: the median block of
+    /// each, with the main thread's sending step.
+    /// </summary>
+    private static IEnumerable<Result> SharePairs()
+    {
+        var results = new List<Result>();
+        bool[] settings = [false, true];
+        foreach (int count in new[] { 2000, 16000 })
+        {
+            var bench = new WindowFrameBench { Primitives = count };
+            bench.Setup();
+            try
+            {
+                var times = settings.Select(_ => new List<double>()).ToArray();
+                var sends = settings.Select(_ => new List<double>()).ToArray();
+                var changes = new int[settings.Length];
+                int frames = count >= 16000 ? 8 : 40;
+                for (int round = 0; round < 16; round++)
+                    for (int k = 0; k < settings.Length; k++)
+                    {
+                        bench.Device.SharePrograms = settings[k];
+                        bench.Frame();
+                        bench.ResetSplit();
+                        var sw = Stopwatch.StartNew();
+                        for (int i = 0; i < frames; i++) bench.Frame();
+                        times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
+                        sends[k].Add(bench.Split.Send);
+                        changes[k] = bench.Device.FrameProgramChanges;
+                    }
+                bench.Device.SharePrograms = true;
+                for (int k = 0; k < settings.Length; k++)
+                    results.Add(new Result($"window bench, {count:#,0} primitives: frame, {(settings[k] ? "programs shared" : "a program per shader")}", TargetSuite.Median(times[k]), "ms", "", null,
+                        $"{bench.Device.FrameBatches} GL draw calls, {changes[k]} program changes a frame; send to GL {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
             }
             finally
             {
