@@ -4,7 +4,7 @@ namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
 /// The few OpenGL entry points the window library does not wrap (depth compare function, a draw
-/// of any primitive kind from the bound vertex array, an indexed draw of a known vertex range), taken from the system's GL library at
+/// of any primitive kind from the bound vertex array, an indexed draw of a known vertex range, blend factors), taken from the system's GL library at
 /// start. When they cannot be found, depth compare stays at the library default (less-or-equal)
 /// and depth clears by drawing are skipped, and lines go through the library's own batch; without the indexed draw triangles are drawn from
 /// expanded vertices.
@@ -18,6 +18,8 @@ internal static unsafe class GlNative
     static delegate* unmanaged<int, int, int, void> s_drawArrays;
     static delegate* unmanaged<int, uint, uint, int, int, void*, void> s_drawRangeElements;
     static delegate* unmanaged<void> s_flush;
+    static delegate* unmanaged<int, int, int, int, void> s_blendFuncSeparate;
+    static delegate* unmanaged<int, int, void> s_blendEquationSeparate;
     static delegate* unmanaged<int, uint*, void> s_genTextures, s_deleteTextures;
     static delegate* unmanaged<int, uint, void> s_bindTexture;
     static delegate* unmanaged<int, int, int, void> s_texParameteri;
@@ -76,6 +78,16 @@ internal static unsafe class GlNative
 
     public static bool HasDepthFunc { get { Load(); return s_depthFunc != null; } }
 
+    /// <summary>Whether the blend factors and equations can be set here directly (<see cref="Blend"/>).</summary>
+    public static bool HasBlend { get { Load(); return s_blendFuncSeparate != null && s_blendEquationSeparate != null; } }
+
+    /// <summary>Sets the colour and alpha blend factors and equations (only when <see cref="HasBlend"/>).</summary>
+    public static void Blend(int srcRgb, int dstRgb, int srcAlpha, int dstAlpha, int eqRgb, int eqAlpha)
+    {
+        s_blendFuncSeparate(srcRgb, dstRgb, srcAlpha, dstAlpha);
+        s_blendEquationSeparate(eqRgb, eqAlpha);
+    }
+
     public static bool HasDrawArrays { get { Load(); return s_drawArrays != null; } }
 
     public const int GL_UNSIGNED_INT = 0x1405;
@@ -129,6 +141,8 @@ internal static unsafe class GlNative
                 s_depthFunc = (delegate* unmanaged<int, void>)f;
                 if (NativeLibrary.TryGetExport(lib, "glDrawArrays", out var d)) s_drawArrays = (delegate* unmanaged<int, int, int, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glFlush", out d)) s_flush = (delegate* unmanaged<void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glBlendFuncSeparate", out d)) s_blendFuncSeparate = (delegate* unmanaged<int, int, int, int, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glBlendEquationSeparate", out d)) s_blendEquationSeparate = (delegate* unmanaged<int, int, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glDrawRangeElements", out d)) s_drawRangeElements = (delegate* unmanaged<int, uint, uint, int, int, void*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glGenTextures", out d)) s_genTextures = (delegate* unmanaged<int, uint*, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glDeleteTextures", out d)) s_deleteTextures = (delegate* unmanaged<int, uint*, void>)d;

@@ -101,6 +101,9 @@ public sealed unsafe partial class RaylibRenderDevice : IRenderDevice
     // what is bound now within a pass being sent (uint.MaxValue: not known), so unchanged bindings are not made again
     uint _boundProgram = uint.MaxValue, _boundTex0 = uint.MaxValue, _boundTex1 = uint.MaxValue, _boundSet0 = uint.MaxValue;
     bool _vaoBound;
+    // whether the pass being sent sets GL's blend itself, and the blend last set so (when known)
+    bool _directBlend, _blendKnown;
+    BlendState _appliedBlend;
 
     void ForgetBindings()
     {
@@ -205,7 +208,11 @@ out vec4 finalColor;
     [GeneratedRegex(@"uniform\s+sampler2D\s+([A-Za-z_][A-Za-z0-9_]*)\s*;")]
     private static partial Regex SamplerDecl();
 
-    readonly Dictionary<EShader, Program> _programs = new(ReferenceEqualityComparer.Instance);
+    // each shader's program: shared with the shaders made from the same bodies (SharePrograms), or its own
+    readonly Dictionary<EShader, Program> _programs = new(ReferenceEqualityComparer.Instance), _ownPrograms = new(ReferenceEqualityComparer.Instance);
+    // the shared programs by what they are made from (ProgramKey), and every program made
+    readonly Dictionary<string, Program> _shared = new(StringComparer.Ordinal);
+    readonly List<Program> _made = new();
     readonly Action<TextureBase> _release;
     RenderTexture? _target;
     bool _inPass;
@@ -250,6 +257,18 @@ out vec4 finalColor;
     /// </summary>
     public bool Batching { get; set; } = true;
 
+    /// <summary>
+    /// Whether shaders made from the same fragment bodies (and far-depth write and neutral
+    /// conditions), which differ only in blend, depth or queue, draw with one GL program (the
+    /// default): draws of them in turn then change only the blend and depth state, which the
+    /// software GL makes far cheaper than a change of program. Off, each shader has a program of
+    /// its own: the same pixels, for comparisons.
+    /// </summary>
+    public bool SharePrograms { get; set; } = true;
+
+    /// <summary>Program binds of the current frame's draw calls from the frame's buffer: each time a call needs another program than the one before it in its pass (on the software GL, the dearest part of a call).</summary>
+    public int FrameProgramChanges { get; private set; }
+
     /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
     public bool CountPixels { get; set; }
 
@@ -262,7 +281,7 @@ out vec4 finalColor;
         _skipped = skipped;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
-        FrameNeutralDraws = 0;
+        FrameNeutralDraws = FrameProgramChanges = 0;
         FrameFlushes = 0;
         FramePixels = 0;
         // whatever was left recorded (passes drawn outside a frame) goes first
@@ -817,6 +836,16 @@ out vec4 finalColor;
     void SendPass(in PassRec pass, ClearMask clear, Span<Cmd> span)
     {
         if (pass.Target != null) Raylib.BeginTextureMode(TargetOf(pass.Target).Target);
+        // the library is told once that the blend is the pass's own (its batch flushed now, not
+        // between our draws); the draws then set GL's blend themselves, and the library's switch
+        // back to its alpha blend at the pass's end sets GL's back
+        _directBlend = GlNative.HasBlend;
+        _blendKnown = false;
+        if (_directBlend)
+        {
+            Rlgl.SetBlendFactorsSeparate(GL_ONE, 0, GL_ONE, 0, GL_FUNC_ADD, GL_FUNC_ADD);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
         ForgetBindings();
         var vp = pass.Viewport;
         Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
@@ -964,11 +993,25 @@ out vec4 finalColor;
     {
         // blend: colour per the shader, alpha always accumulates (a = as + ad * (1 - as))
         var b = c.Blend;
-        if (b.Enabled)
-            Rlgl.SetBlendFactorsSeparate(Factor(b.Src), Factor(b.Dst), GL_ONE, GL_ONE_MINUS_SRC_ALPHA, Equation(b.Op), GL_FUNC_ADD);
+        if (_directBlend)
+        {
+            // set straight in GL: the library's blend switch would flush its batch, which unbinds our program and vertex array
+            if (!_blendKnown || _appliedBlend != b)
+            {
+                if (b.Enabled) GlNative.Blend(Factor(b.Src), Factor(b.Dst), GL_ONE, GL_ONE_MINUS_SRC_ALPHA, Equation(b.Op), GL_FUNC_ADD);
+                else GlNative.Blend(GL_ONE, 0, GL_ONE, 0, GL_FUNC_ADD, GL_FUNC_ADD);
+                _appliedBlend = b;
+                _blendKnown = true;
+            }
+        }
         else
-            Rlgl.SetBlendFactorsSeparate(GL_ONE, 0, GL_ONE, 0, GL_FUNC_ADD, GL_FUNC_ADD);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        {
+            if (b.Enabled)
+                Rlgl.SetBlendFactorsSeparate(Factor(b.Src), Factor(b.Dst), GL_ONE, GL_ONE_MINUS_SRC_ALPHA, Equation(b.Op), GL_FUNC_ADD);
+            else
+                Rlgl.SetBlendFactorsSeparate(GL_ONE, 0, GL_ONE, 0, GL_FUNC_ADD, GL_FUNC_ADD);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
 
         if ((c.ZTest == DepthTest.Always || depthPasses) && !c.ZWrite) Rlgl.DisableDepthTest();
         else
@@ -1014,7 +1057,7 @@ out vec4 finalColor;
     {
         var prog = c.Prog;
         var sh = prog.Shader;
-        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; }
+        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; FrameProgramChanges++; }
         SetUniforms(in c);
         int mvpLoc = sh.Locs[(int)ShaderLocationIndex.MatrixMvp];
         if (mvpLoc >= 0 && (!prog.ClipKnown || prog.SetClip != c.Clip))
@@ -1042,9 +1085,9 @@ out vec4 finalColor;
             if (_boundSet0 != c.TexId) { GlNative.BindTextureArray(c.TexId); _boundSet0 = c.TexId; }
         }
         else if (_boundTex0 != c.TexId) { Rlgl.EnableTexture(c.TexId); _boundTex0 = c.TexId; }
-        // bound for every call: a blend-mode switch makes the library flush its own batch, which leaves another vertex array bound
-        Rlgl.EnableVertexArray(_vao);
-        _vaoBound = true;
+        // a blend switch through the library flushes its own batch, which leaves another vertex array bound:
+        // then it is bound for every call
+        if (!_vaoBound || !_directBlend) { Rlgl.EnableVertexArray(_vao); _vaoBound = true; }
         if (c.Lines) GlNative.DrawArrays(GlNative.GL_LINES, c.First, count);
         else if (c.Indexed) GlNative.DrawRangeElements(GlNative.GL_TRIANGLES, c.First, c.First + count - 1, icount, c.IndexFirst);
         else Rlgl.DrawVertexArray(c.First, count);
@@ -1183,7 +1226,7 @@ out vec4 finalColor;
         _passes.Clear();
         _cmds.Clear();
         GpuResources.Drain(_release);
-        foreach (var p in _programs.Values)
+        foreach (var p in _made)
         {
             if (p.Ok) Raylib.UnloadShader(p.Shader);
             if (p.Layered != null) Raylib.UnloadShader(p.Layered.Shader);
@@ -1191,6 +1234,9 @@ out vec4 finalColor;
             if (p.Neutral != null) Raylib.UnloadShader(p.Neutral.Shader);
         }
         _programs.Clear();
+        _ownPrograms.Clear();
+        _shared.Clear();
+        _made.Clear();
         foreach (var set in _layerSets) GlNative.DeleteTexture(set.Id);
         _layerSets.Clear();
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
@@ -1275,13 +1321,30 @@ out vec4 finalColor;
 
     Program ProgramOf(EShader sh)
     {
-        if (_programs.TryGetValue(sh, out var p)) return p;
-        p = Compile(sh, sh.FragmentSource);
-        if (!p.Ok) Console.Error.WriteLine($"renderer: shader \"{sh.Name}\" did not compile; its materials draw nothing");
-        else if (sh.NeutralSource != null) AddNeutral(p, sh);
-        _programs[sh] = p;
+        var programs = SharePrograms ? _programs : _ownPrograms;
+        if (programs.TryGetValue(sh, out var p)) return p;
+        string? key = SharePrograms ? ProgramKey(sh) : null;
+        if (key == null || !_shared.TryGetValue(key, out p))
+        {
+            p = Compile(sh, sh.FragmentSource);
+            if (!p.Ok) Console.Error.WriteLine($"renderer: shader \"{sh.Name}\" did not compile; its materials draw nothing");
+            else if (sh.NeutralSource != null) AddNeutral(p, sh);
+            if (key != null) _shared[key] = p;
+            _made.Add(p);
+        }
+        programs[sh] = p;
         sh.NativeHandle = p;
         return p;
+    }
+
+    /// <summary>What a shader's programs are made from: its fragment bodies, its far-depth write and its neutral conditions.</summary>
+    static string ProgramKey(EShader sh)
+    {
+        var key = new System.Text.StringBuilder();
+        key.Append(sh.WritesFarDepth ? '1' : '0').Append('\0').Append(sh.FragmentSource).Append('\0').Append(sh.NeutralSource ?? "\u0001");
+        foreach (var (name, value) in sh.NeutralFloats.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            key.Append('\0').Append(name).Append('=').Append(BitConverter.SingleToInt32Bits(value));
+        return key.ToString();
     }
 
     /// <summary>The layered form of the shader's program, compiled on first need; null when the shader samples more than texture0 or it did not compile.</summary>

@@ -57,7 +57,8 @@ public sealed class BatchedFrameTests(WindowSession session)
         be.BeginFrame();
         be.EndFrame();
         be.BeginFrame();
-        dev.Batching = batching;
+        // one by one also with a program of each shader's own: what shaders sharing a program draw is checked against it
+        dev.Batching = dev.SharePrograms = batching;
         try
         {
             var rt = new RenderTexture(Size, Size) { Name = "batched" };
@@ -71,7 +72,7 @@ public sealed class BatchedFrameTests(WindowSession session)
         }
         finally
         {
-            dev.Batching = true;
+            dev.Batching = dev.SharePrograms = true;
             be.EndFrame();
         }
     }
@@ -144,14 +145,14 @@ public sealed class BatchedFrameTests(WindowSession session)
                 be.BeginFrame();
                 be.EndFrame();
                 be.BeginFrame();
-                be.Device.Batching = batching;
+                be.Device.Batching = be.Device.SharePrograms = batching;
                 var px = PrimitiveScene.Shoot(be.Renderer, g);
                 pictures.Add((px, be.Device.FrameBatches));
                 be.EndFrame();
             }
             finally
             {
-                be.Device.Batching = true;
+                be.Device.Batching = be.Device.SharePrograms = true;
                 MainGame.Instance = null!;
             }
         }

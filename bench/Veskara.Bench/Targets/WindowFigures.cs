@@ -23,6 +23,7 @@ internal static class WindowFigures
         new("window-field", true, 240, () => GameWindow(field: true)),
         new("window-fill", true, 120, FillRate),
         new("window-flush", true, 300, FlushPairs),
+        new("window-share", true, 300, SharePairs),
     ];
 
     /// <summary>
@@ -57,6 +58,51 @@ internal static class WindowFigures
                 for (int k = 0; k < settings.Length; k++)
                     results.Add(new Result($"window bench, {count:#,0} primitives: frame, sent in {settings[k]} parts", TargetSuite.Median(times[k]), "ms", "", null,
                         $"{flushes[k]} hand-overs a frame; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
+            }
+            finally
+            {
+                bench.Cleanup();
+            }
+        }
+        return results;
+    }
+
+    /// <summary>
+    /// The window bench's frame with a GL program per shader and with shaders of the same bodies
+    /// sharing one (<see cref="RaylibRenderDevice.SharePrograms"/>), in alternating blocks of
+    /// frames in one process, so that the machine's load weighs on both alike: the median block of
+    /// each, with the main thread's sending step.
+    /// </summary>
+    private static IEnumerable<Result> SharePairs()
+    {
+        var results = new List<Result>();
+        bool[] settings = [false, true];
+        foreach (int count in new[] { 2000, 16000 })
+        {
+            var bench = new WindowFrameBench { Primitives = count };
+            bench.Setup();
+            try
+            {
+                var times = settings.Select(_ => new List<double>()).ToArray();
+                var sends = settings.Select(_ => new List<double>()).ToArray();
+                var changes = new int[settings.Length];
+                int frames = count >= 16000 ? 8 : 40;
+                for (int round = 0; round < 16; round++)
+                    for (int k = 0; k < settings.Length; k++)
+                    {
+                        bench.Device.SharePrograms = settings[k];
+                        bench.Frame();
+                        bench.ResetSplit();
+                        var sw = Stopwatch.StartNew();
+                        for (int i = 0; i < frames; i++) bench.Frame();
+                        times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
+                        sends[k].Add(bench.Split.Send);
+                        changes[k] = bench.Device.FrameProgramChanges;
+                    }
+                bench.Device.SharePrograms = true;
+                for (int k = 0; k < settings.Length; k++)
+                    results.Add(new Result($"window bench, {count:#,0} primitives: frame, {(settings[k] ? "programs shared" : "a program per shader")}", TargetSuite.Median(times[k]), "ms", "", null,
+                        $"{bench.Device.FrameBatches} GL draw calls, {changes[k]} program changes a frame; send to GL {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
             }
             finally
             {
@@ -130,6 +176,7 @@ internal static class WindowFigures
             {
                 double ms = ComponentFigures.TimeMs(() => bench.Frame(), 15, 200);
                 var c = bench.Counters;
+                int programChanges = bench.Device.FrameProgramChanges;
                 // CPU a frame by thread: less swayed by the machine's load than the frame time
                 var t0 = ThreadCpuSeconds();
                 const int frames = 60;
@@ -138,7 +185,7 @@ internal static class WindowFigures
                 var t1 = ThreadCpuSeconds();
                 var split = bench.Split;
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
-                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes, {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
+                    $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes ({programChanges} of program), {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
                     + $"CPU a frame: main thread {(t1.Main - t0.Main) * 1000 / frames:F1} ms, rasteriser {(t1.Raster - t0.Raster) * 1000 / frames:F1} ms; "
                     + $"main thread's frame by step: queue {split.Queue:F2} ms, convert {split.Convert:F2} ms, submit {split.Submit:F2} ms, send to GL {split.Send:F2} ms, present {split.Present:F2} ms"));
                 // what the rasteriser is asked to fill: the stand-in where the software GL is the limit
