@@ -54,7 +54,7 @@ public partial class MainGame
         var ag = TC_MemAlloc<SC_F000Eag>();
         if (ScCnt == 1)
         {
-            TC_CThreadInit<SC_cF000Eag>(1);
+            ScFlashChildren();
             ag.endPC = (ushort)TC_GetArg2();
             ag.id = Dveskara_exeID.ToByte(TC_GetTD());
             RegisterAnimCurAng(ref ag.anm, ag.id, SC_F000E_POSE, 6, 64);

@@ -44,6 +44,19 @@ public partial class MainGame
 
     private void ScTrailChildren() => ScKeptChildren(mScTrailHed, mScTrailThed, SC_F0011_CHILDREN, ScClearTrailWork);
 
+    // The flash's one-child tables, one per thread slot, its child's work put back as new.
+    private readonly CTHREAD_HED[] mScFlashHed = new CTHREAD_HED[THREAD_MAX];
+    private readonly CTHREAD_THED[][] mScFlashThed = new CTHREAD_THED[THREAD_MAX][];
+
+    private static readonly Action<SC_cF000Eag> ScClearFlashWork = w =>
+    {
+        ZeroVector(w.ringPos);
+        w.shade = w.tID = 0;
+        w.ringSc = 0;
+    };
+
+    private void ScFlashChildren() => ScKeptChildren(mScFlashHed, mScFlashThed, 1, ScClearFlashWork);
+
     /// <summary>
     /// The running thread's table of count free children of kind T: its slot's kept one (each
     /// child's work put back as new by clear, when given), else a new one that the slot keeps.
@@ -77,6 +90,7 @@ public partial class MainGame
     {
         WarmKeptTable<SC_cF000Aag>(mScDamageHed, mScDamageThed, n, SC_F000A_CHILDREN);
         WarmKeptTable<SC_cF0011ag>(mScTrailHed, mScTrailThed, n, SC_F0011_CHILDREN);
+        WarmKeptTable<SC_cF000Eag>(mScFlashHed, mScFlashThed, n, 1);
     }
 
     private static void WarmKeptTable<T>(CTHREAD_HED[] heds, CTHREAD_THED[][] theds, int n, int count) where T : class, new()
