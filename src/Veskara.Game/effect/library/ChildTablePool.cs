@@ -115,12 +115,6 @@ public partial class MainGame
             }
         }
 
-        /// <summary>Children kept now with blocks of that size.</summary>
-        public int ChildrenKept(int dasize) => _children.TryGetValue(dasize, out var s) ? s.Count : 0;
-
-        /// <summary>Tables kept now of that child count.</summary>
-        public int TablesKept(int count) => _tables.TryGetValue(count, out var s) ? s.Count : 0;
-
         private Stack<(CTHREAD_HED, CTHREAD_THED[])> Tables(int count, int room)
         {
             if (!_tables.TryGetValue(count, out var s)) _tables[count] = s = new Stack<(CTHREAD_HED, CTHREAD_THED[])>(Math.Max(room, 4));
