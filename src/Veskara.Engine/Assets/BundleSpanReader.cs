@@ -146,6 +146,10 @@ internal static class BundleSpanReader
     /// <summary>The entry's bytes into buf (r.Length bytes long); false when they do not read whole with their checksum.</summary>
     private static bool TryReadEntry(byte[] data, in Record r, Span<byte> buf)
     {
+        // A small compressed entry inflates on the stack; whatever it does not read whole with its
+        // checksum is read again through the runtime's stream, which has the last word.
+        if (r.Method != 0 && buf.Length <= SmallInflateBytes && RawInflate.TryInflate(data.AsSpan(r.DataAt, r.StoredLength), buf) && Crc32.Compute(buf) == r.Crc)
+            return true;
         if (r.Method == 0)
         {
             data.AsSpan(r.DataAt, r.Length).CopyTo(buf);
@@ -172,6 +176,9 @@ internal static class BundleSpanReader
         }
         return Crc32.Compute(buf) == r.Crc;
     }
+
+    // Largest entry inflated without the runtime's stream (its decoder reads a bit at a time).
+    private const int SmallInflateBytes = 64 * 1024;
 
     private enum Key { None, Format, Name, Assets }
 

@@ -85,36 +85,76 @@ public sealed class ThreadWorkTests
     }
 
     // One thread life in the bed's slot: its child table of that shape, then its end.
-    private CTHREAD_THED[] LifeWithTable(int count, int size)
+    private CTHREAD_THED[] LifeWithTable(int count, int size, Action<CTHREAD_THED[]> during = null)
     {
         _th.effno = 480;
         G.TC_CThreadInit(count, size);
         var table = _th.thed;
+        during?.Invoke(table);
         G.Dveskara_rta.threadSync = 1;
         G.TC_ThreadSleep();
         return table;
     }
 
     [Fact]
-    public void ASlotKeepsATableOfEachShapeItsThreadsMadeUpToItsLimitDroppingTheOneUsedLongestAgo()
+    public void TablesGoBackWhenTheirThreadEndsAndAnyThreadOfTheirShapeGetsThemWithoutAllocating()
     {
-        // Threads that alternate two shapes get their own shape's table back each time, without allocating.
-        var a = LifeWithTable(20, 24);
+        // Threads that alternate two shapes get their own shape's table back each time, cleared.
+        var a = LifeWithTable(20, 24, t => (t[3].memblock.Buff[1], t[3].flag) = (5, 1));
         var b = LifeWithTable(12, 8);
-        a[3].memblock.Buff[1] = 5;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var a2 = LifeWithTable(20, 24);
         var b2 = LifeWithTable(12, 8);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(a, a2);
         Assert.Same(b, b2);
-        Assert.Equal(0, a[3].memblock.Buff[1]);
+        LifeWithTable(20, 24, t => Assert.Equal((0, 0), (t[3].memblock.Buff[1], t[3].flag)));
 
-        // The slot keeps at most SLOT_TABLES_MAX shapes: one more drops a, the one used longest ago.
-        var others = Enumerable.Range(1, SLOT_TABLES_MAX - 1).Select(k => LifeWithTable(k, 4)).ToList();
-        Assert.Same(b, LifeWithTable(12, 8));
-        Assert.NotSame(a, LifeWithTable(20, 24));
-        Assert.NotSame(others[0], LifeWithTable(1, 4)); // it went in turn for a's new table
+        // A table of a live thread is nobody else's: a thread of its shape in another slot gets
+        // another, and the one that ended first gives its table to the next thread of any slot.
+        _th.effno = 480;
+        G.TC_CThreadInit(12, 8);
+        var live = _th.thed;
+        var other = _bed.Thread(1);
+        G.TC_CThreadInit(12, 8);
+        Assert.NotSame(live, other.thed);
+        Assert.Empty(live.Intersect(other.thed));
+        var freed = other.thed;
+        G.Dveskara_rta.threadSync = 1;
+        G.TC_ThreadSleep();
+        _bed.Thread(2);
+        G.TC_CThreadInit(12, 8);
+        Assert.Same(freed, G.Dveskara_rth.thed);
+
+        // Children of the same block size serve tables of another count, in their order.
+        var children = freed.ToArray();
+        G.Dveskara_rta.threadSync = 1;
+        G.TC_ThreadSleep();
+        _bed.Thread(2);
+        G.TC_CThreadInit(6, 8);
+        Assert.Equal(children.Take(6), G.Dveskara_rth.thed);
+    }
+
+    [Fact]
+    public void TheSetUpStockServesEveryShapeOfTheListWithoutAllocating()
+    {
+        G.ChildTables.Stock(ChildTableShapes);
+        // the two largest tables of each block size at once, then every shape in turn
+        var pairs = ChildTableShapes.GroupBy(s => s.Size).Select(g => g.OrderByDescending(s => s.Count).Take(2).ToArray()).ToList();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var pair in pairs)
+        {
+            var first = G.ChildTables.Take(pair[0].Count, pair[0].Size);
+            var second = pair.Length > 1 ? G.ChildTables.Take(pair[1].Count, pair[1].Size) : default;
+            G.ChildTables.Give(first.Hed, first.Thed);
+            if (second.Thed != null) G.ChildTables.Give(second.Hed, second.Thed);
+        }
+        foreach (var (count, size) in ChildTableShapes)
+        {
+            var (hed, thed) = G.ChildTables.Take(count, size);
+            G.ChildTables.Give(hed, thed);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -47,79 +47,32 @@ public partial class MainGame
         var th = Dveskara_rth;
         ushort n = (ushort)ctmax;
         ushort dasize = (ushort)(((ushort)size + 3) & ~3);
-        if (!ReuseSlotChildren(th, n, dasize))
-        {
-            th.hed = new CTHREAD_HED { ctmax = n, dasize = dasize };
-            th.thed = new CTHREAD_THED[n];
-            for (int i = 0; i < n; i++)
-                th.thed[i] = new CTHREAD_THED { memblock = new StrReader(new byte[dasize], 0) };
-            KeepSlotChildren(th);
-        }
+        (th.hed, th.thed) = mChildTables.Take(n, dasize);
+        th.pooledHed = th.hed;
         th.memblock = S_MemAlloc(0);
     }
 
-    // The child tables made in each thread slot, the one used last at the end: up to
-    // SLOT_TABLES_MAX of them, one per shape (an effect's threads often alternate two shapes in a
-    // slot). A thread that makes its first table of its life with the count and block size of a
-    // kept one gets that table back, every entry free and its block zero-filled; children are
-    // reached only through the running thread, and the slot's earlier threads let go of their
-    // tables when they ended.
-    internal const int SLOT_TABLES_MAX = 4;
-    private readonly List<(CTHREAD_HED Hed, CTHREAD_THED[] Thed)>[] mSlotTables = new List<(CTHREAD_HED, CTHREAD_THED[])>[THREAD_MAX];
+    // The child tables of every thread slot: a thread's tables go back when it ends (or its slot
+    // starts another), and the next thread asking for a table of that count and block size, in
+    // whichever slot, is handed one made before; the battle set-up makes a stock of them.
+    private readonly ChildTablePool mChildTables = new();
+
+    /// <summary>The child tables threads give back, for the threads after them.</summary>
+    internal ChildTablePool ChildTables => mChildTables;
+
+    /// <summary>Gives the thread's child table back to the pool, when it was taken from there; the thread keeps its fields.</summary>
+    private void GiveBackChildTable(THREAD th)
+    {
+        var hed = th.pooledHed;
+        th.pooledHed = null;
+        if (hed != null && ReferenceEquals(th.hed, hed) && th.thed != null) mChildTables.Give(hed, th.thed);
+    }
 
     private int RunningSlot(THREAD th)
     {
         int n = Dveskara_ThreadNo;
         var threads = Dveskara_cw?.thread;
         return threads != null && (uint)n < (uint)threads.Length && (uint)n < THREAD_MAX && ReferenceEquals(threads[n], th) ? n : -1;
-    }
-
-    private bool ReuseSlotChildren(THREAD th, ushort n, ushort dasize)
-    {
-        if (th.hed != null || th.thed != null) return false;
-        int slot = RunningSlot(th);
-        if (slot < 0 || mSlotTables[slot] is not { } kept) return false;
-        int at = -1;
-        for (int i = kept.Count - 1; i >= 0; i--)
-        {
-            var (h, t) = kept[i];
-            if (h.ctmax == n && h.dasize == dasize && t.Length == n)
-            {
-                at = i;
-                break;
-            }
-        }
-        if (at < 0) return false;
-        var (hed, thed) = kept[at];
-        kept.RemoveAt(at);
-        kept.Add((hed, thed));
-        foreach (var c in thed)
-        {
-            c.flag = 0;
-            c.cnt = 0;
-            c.work = null;
-            c.cthed = null;
-            Array.Clear(c.memblock.Buff);
-            c.memblock.Offset = 0;
-        }
-        th.hed = hed;
-        th.thed = thed;
-        return true;
-    }
-
-    private void KeepSlotChildren(THREAD th)
-    {
-        int slot = RunningSlot(th);
-        if (slot < 0) return;
-        var kept = mSlotTables[slot] ??= new List<(CTHREAD_HED, CTHREAD_THED[])>(SLOT_TABLES_MAX);
-        var hed = th.hed;
-        // One table per shape: the new one takes the place of a kept one of its shape, else of the one used longest ago.
-        int same = -1;
-        for (int i = 0; i < kept.Count && same < 0; i++)
-            if (kept[i].Hed.ctmax == hed.ctmax && kept[i].Hed.dasize == hed.dasize) same = i;
-        if (same >= 0) kept.RemoveAt(same);
-        else if (kept.Count == SLOT_TABLES_MAX) kept.RemoveAt(0);
-        kept.Add((hed, th.thed));
     }
 
     /// <summary>Claims the first free child: its work block, idx its index; none (idx = ctmax) when every child runs.</summary>
@@ -205,6 +158,9 @@ public partial class MainGame
     {
         /// <summary>The slot's last work record of each kind that can be reset, handed to its next thread of that kind.</summary>
         public readonly List<object> spareWorks = new();
+
+        /// <summary>The header of the child table the thread took from the pool last, until it goes back.</summary>
+        internal CTHREAD_HED pooledHed;
     }
 
     /// <summary>
@@ -272,6 +228,7 @@ public partial class MainGame
             }
             WarmScKeptChildren(n);
         }
+        mChildTables.Stock(ChildTableShapes);
     }
 
     /// <summary>Ends the running thread: its task counts one thread less and the slot is free.</summary>
@@ -279,6 +236,7 @@ public partial class MainGame
     {
         Dveskara_rta.threadSync--;
         var th = Dveskara_rth;
+        GiveBackChildTable(th);
         th.memblock = null;
         th.work = null;
         th.hed = null;

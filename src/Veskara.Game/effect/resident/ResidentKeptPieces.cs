@@ -44,14 +44,13 @@ public partial class MainGame
 
     private void ScTrailChildren() => ScKeptChildren(mScTrailHed, mScTrailThed, SC_F0011_CHILDREN, ScClearTrailWork);
 
-    // The flash's one-child tables, one per thread slot, kept as the trail's are.
+    // The flash's one-child tables, one per thread slot, its child's work put back as new.
     private readonly CTHREAD_HED[] mScFlashHed = new CTHREAD_HED[THREAD_MAX];
     private readonly CTHREAD_THED[][] mScFlashThed = new CTHREAD_THED[THREAD_MAX][];
 
     private static readonly Action<SC_cF000Eag> ScClearFlashWork = w =>
     {
-        var p = w.ringPos;
-        p.vx = p.vy = p.vz = p.pad = 0;
+        ZeroVector(w.ringPos);
         w.shade = w.tID = 0;
         w.ringSc = 0;
     };

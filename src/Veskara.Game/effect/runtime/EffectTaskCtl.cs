@@ -247,6 +247,7 @@ public partial class MainGame
         else th.arg.Repoint(t.seqPC.Buff, args);
         th.memblock = null;
         th.work = null;
+        GiveBackChildTable(th);
         th.hed = null;
         th.thed = null;
         if (th.seqPC == null) th.seqPC = new StrReader(t.seqPC, 0);

@@ -78,7 +78,15 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
         var allocating = trace.GateBytes.Where(kv => !AllocatingEntries.Contains(kv.Key) && kv.Value > 0).ToList();
         long bytes = allocating.Sum(kv => kv.Value);
         Assert.True(bytes <= AllocationTolerance, $"library entries allocated {bytes} bytes: {string.Join(", ", allocating.Select(kv => $"entry {kv.Key} {kv.Value}"))}");
+        // A child table of a shape the battle set-up does not stock would be made in the middle of a battle's turn.
+        var unstocked = trace.Ticks.SelectMany(t => t.Calls).Where(c => c.Gate == EffGate.EffGate_TC_CThreadInit)
+            .Select(c => ChildTableArgs.Match(c.Text)).Where(m => m.Success)
+            .Select(m => ((ushort)int.Parse(m.Groups[1].Value), (ushort)((int.Parse(m.Groups[2].Value) + 3) & ~3)))
+            .Where(shape => !MainGame.ChildTableShapes.Contains(shape)).Distinct().ToList();
+        Assert.True(unstocked.Count == 0, $"child tables of shapes the battle set-up does not stock: {string.Join(", ", unstocked)}");
     }
+
+    private static readonly System.Text.RegularExpressions.Regex ChildTableArgs = new(@"""a"":\[(\d+),(\d+)");
 
     /// <summary>
     /// The play at a higher battle speed against the one at speed 1: the same stores and non-drawing

@@ -130,4 +130,43 @@ public sealed class ThreadWorkReuseTests
         Assert.Equal(fresh, Run(b));
         Assert.Same(record, during);
     }
+
+    [Theory]
+    [InlineData(1000)]     // the flash before ran to its end
+    [InlineData(5)]        // it was cut off while its child was drawing
+    public void AFlashOnItsSlotsKeptChildTableDrawsAsOnANewOne(int firstRun)
+    {
+        static RoutineBed Flash()
+        {
+            var bed = new RoutineBed(0x0E, 1, 30, 0, 0, 0);
+            ResidentRoutineTests.Sheets(bed);
+            return bed;
+        }
+        static List<string[]> Calls(RoutineBed bed, int max = 100)
+        {
+            var calls = new List<string[]>();
+            bed.RunToEnd(max, _ => calls.Add(bed.TakeCalls()));
+            return calls;
+        }
+        var fresh = Calls(Flash());
+
+        var b = Flash();
+        CTHREAD_THED[]? table = null, during = null;
+        b.Body = arg =>
+        {
+            b.G.SC_F000E(arg);
+            table ??= b.Thread.thed;
+        };
+        Calls(b, firstRun);
+        b.Restart();
+        b.Body = arg =>
+        {
+            b.G.SC_F000E(arg);
+            during ??= b.Thread.thed;
+        };
+        var again = Calls(b);
+        Assert.Equal(fresh.Count, again.Count);
+        for (int k = 0; k < fresh.Count; k++) Assert.Equal(fresh[k], again[k]);
+        Assert.Same(table, during);
+    }
 }
