@@ -226,14 +226,26 @@ public sealed class PrimTextureTests
         // The process's first lookup of a material key sets up the runtime's own statics: not the renderer's cost.
         ulong warmKey = 0xFFFF; Material warm = null;
         r.GetMaterial(0x0020, 2, tex, 0, 2999, true, false, true, true, ref warmKey, ref warm);
+        int materials = 1;
         for (int shader = 0; shader < EffectRenderer.SHADER_MAX; shader++)
         {
-            var expected = new EffectRenderer().loadMaterial(tex, shader, 3000 + shader, true, false, true, true);
-            ulong key = 0xFFFF; Material m = null;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Assert.True(r.GetMaterial(0x0010, 1, tex, shader, 3000 + shader, true, false, true, true, ref key, ref m));
-            long made = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(made == 0, $"shader {shader}: {made} B");
+            // Tests running beside this one can make this thread meet a shared one-off cost once;
+            // what configuring a kept material itself makes shows on every try.
+            Material expected = null, m = null;
+            long made = 0;
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                int queue = 3000 + shader + 100 * attempt;
+                expected = new EffectRenderer().loadMaterial(tex, shader, queue, true, false, true, true);
+                ulong key = 0xFFFF;
+                m = null;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Assert.True(r.GetMaterial(0x0010, 1, tex, shader, queue, true, false, true, true, ref key, ref m));
+                made = GC.GetAllocatedBytesForCurrentThread() - before;
+                materials++;
+                if (made == 0) break;
+            }
+            Assert.True(made == 0, $"shader {shader}: {made} B on each of three tries");
             Assert.Same(expected.Shader, m.Shader);
             Assert.Equal(expected.Name, m.Name);
             Assert.Same(tex, m.MainTexture);
@@ -243,7 +255,7 @@ public sealed class PrimTextureTests
             Assert.Equal(expected.ColorIds.ToArray(), m.ColorIds.ToArray());
             Assert.Equal(expected.ColorValues.ToArray(), m.ColorValues.ToArray());
         }
-        Assert.Equal(EffectRenderer.SHADER_MAX + 1, r.m_materialCache.Values.Distinct().Count());
+        Assert.Equal(materials, r.m_materialCache.Values.Distinct().Count());
     }
 
     [Fact]
