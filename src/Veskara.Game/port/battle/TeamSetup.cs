@@ -39,6 +39,7 @@ public partial class MainGame
             SetBattleIconAnime(true);
         });
         mBattleCanPause = true;
+        _ = TeamSelectOff;
         set.Num = -1;
         SetUpTeamShift(1);
         bool waiting = mBattleWaitsForPlayer;
@@ -104,11 +105,16 @@ public partial class MainGame
         return false;
     }
 
-    private void PostTeamSelectOff() => SetBattleUpdateFunc(() =>
+    private void PostTeamSelectOff() => SetBattleUpdateFunc(TeamSelectOff);
+
+    // The closing of the team selection, an action made once (the set-up makes it before its first frame).
+    private Action TeamSelectOff => mTeamSelectOff ??= () =>
     {
         SetEnableBattleHUDTeamSelect(false);
         SetBattleIconAnime(false);
-    });
+    };
+
+    private Action mTeamSelectOff;
 
     /// <summary>The records of all teams: the members with life points left, packed in slot order, with their captions stored.</summary>
     public void SetUpInit()
@@ -148,7 +154,11 @@ public partial class MainGame
                     name = party.name ?? string.Empty;
                     gb.heroName = name;
                 }
-                else name = gb.CNamData(PLWK(c).objNo);
+                else
+                {
+                    name = gb.CNamData(PLWK(c).objNo);
+                    WarmBattleCharaName(PLWK(c).objNo);
+                }
                 if (mLanguage == eLanguage.English) name = mMsgCsvLoader.ConvertHalfStr(name);
                 r.Name = name;
                 r.Num = c;
