@@ -39,6 +39,7 @@ public partial class MainGame
             SetBattleIconAnime(true);
         });
         mBattleCanPause = true;
+        _ = TeamSelectOff;
         set.Num = -1;
         SetUpTeamShift(1);
         bool waiting = mBattleWaitsForPlayer;
@@ -104,11 +105,16 @@ public partial class MainGame
         return false;
     }
 
-    private void PostTeamSelectOff() => SetBattleUpdateFunc(() =>
+    private void PostTeamSelectOff() => SetBattleUpdateFunc(TeamSelectOff);
+
+    // The closing of the team selection, an action made once (the set-up makes it before its first frame).
+    private Action TeamSelectOff => mTeamSelectOff ??= () =>
     {
         SetEnableBattleHUDTeamSelect(false);
         SetBattleIconAnime(false);
-    });
+    };
+
+    private Action mTeamSelectOff;
 
     /// <summary>The records of all teams: the members with life points left, packed in slot order, with their captions stored.</summary>
     public void SetUpInit()
@@ -148,7 +154,11 @@ public partial class MainGame
                     name = party.name ?? string.Empty;
                     gb.heroName = name;
                 }
-                else name = gb.CNamData(PLWK(c).objNo);
+                else
+                {
+                    name = gb.CNamData(PLWK(c).objNo);
+                    WarmBattleCharaName(PLWK(c).objNo);
+                }
                 if (mLanguage == eLanguage.English) name = mMsgCsvLoader.ConvertHalfStr(name);
                 r.Name = name;
                 r.Num = c;
@@ -272,8 +282,9 @@ public partial class MainGame
     /// <summary>The team-select cursor over <paramref name="team"/>; it bobs with the frame counter.</summary>
     public void SetupCoursolMake(TEAM_WORK team)
     {
-        var point = BattlePointOnPicture(team.xz.vx, Math.Abs((int)GLOBAL_ADDR.Counter) / 32 - 24, team.xz.vz);
-        SetBattleUpdateFunc(() => BattleTeamSelectMemberNumber.SetCursorPos(point));
+        var post = BattlePosted(mSetUpCursorPool);
+        post.Point = BattlePointOnPicture(team.xz.vx, Math.Abs((int)GLOBAL_ADDR.Counter) / 32 - 24, team.xz.vz);
+        SetBattleUpdateFunc(post.Post);
     }
 
     /// <summary>Draws the <paramref name="cou"/> members of team <paramref name="team"/> at <paramref name="zoom"/> eighths of their size, and places their numbers.</summary>
@@ -281,22 +292,85 @@ public partial class MainGame
     {
         var gb = GLOBAL_ADDR;
         var view = Dveskara_cw.view;
-        var points = new List<Vector3>(cou);
+        var points = mSetUpNumberPoints;
+        points.Clear();
         for (int m = 0; m < cou; m++)
         {
             var r = TEMP_ADDR.team[team * 5 + m];
             SetRotMatrix(view.world);
             SetTransMatrix(view.world);
-            var mat = new MATRIX();
+            var req = BattlePosted(mSetUpCharaPool);
+            req.Owner = this;
+            var mat = req.matrix;
+            mat.Clear();
             int flag = 0;
-            RotTrans(new SVECTOR(r.xz.vx, 28, r.xz.vz), ref mat, ref flag);
-            RotMatrix(new SVECTOR(0, 0, 0), ref mat);
+            var place = mSetUpCharaPlace;
+            place.vx = r.xz.vx;
+            place.vy = 28;
+            place.vz = r.xz.vz;
+            RotTrans(place, ref mat, ref flag);
+            RotMatrix(sSetUpCharaAngle, ref mat);
             int bright = m == gb.set.coursol ? 64 + Math.Abs((int)gb.Counter) : 128;
-            int chara = r.Num, frame = (gb.set.counter / 4) % 4;
-            float scale = zoom / 8f;
-            SetBattleUpdateFunc(() => AddBattleSprite(new BattleSprite(GetMenuCharaSprite(chara, frame), mat, 2, bright, bright, bright, scale)));
+            req.Chara = r.Num;
+            req.Pose = (gb.set.counter / 4) % 4;
+            req.Fill(bright, zoom / 8f);
+            SetBattleUpdateFunc(req.Post);
             points.Add(BattlePointOnPicture(r.xz.vx - 2 * zoom, 20 - zoom * 20 / 8, r.xz.vz));
         }
         BattleTeamSelectMemberNumber.SetNumberPos(points);
     }
+
+    /// <summary>
+    /// A member's menu figure on the stage from the ring of the game thread: its picture is looked
+    /// up on the main thread when the request is applied, as the figures' pictures live there.
+    /// </summary>
+    internal sealed class PostedSetUpChara : BattleSprite
+    {
+        public MainGame Owner;
+        public int Chara, Pose;
+        private Action mPost;
+
+        public PostedSetUpChara() => matrix = new MATRIX();
+
+        public Action Post => mPost ??= () =>
+        {
+            sprite = Owner.GetMenuCharaSprite(Chara, Pose);
+            Owner.AddBattleSprite(this);
+        };
+
+        // An opaque white figure of material 0 at depth 2, tinted by the level and drawn at the scale.
+        public void Fill(int level, float scale)
+        {
+            sprite = null;
+            otz = 2;
+            color = Color.White;
+            type = 0;
+            rollColor1 = default;
+            rollColor2 = default;
+            rollCount = 0;
+            mirror = 0;
+            sinWidth = 0f;
+            sinSpeed = 0f;
+            red = green = blue = level;
+            this.scale = new Vector3(scale, scale, 1f);
+        }
+    }
+
+    /// <summary>The team-select cursor's place from the ring of the game thread.</summary>
+    internal sealed class PostedSetUpCursor
+    {
+        public Vector3 Point;
+        private Action mPost;
+
+        public Action Post => mPost ??= () => BattleTeamSelectMemberNumber.SetCursorPos(Point);
+    }
+
+    // At most five figures and one cursor a set-up frame.
+    private readonly PostedRecordPool<PostedSetUpChara> mSetUpCharaPool = new(16, 256);
+    private readonly PostedRecordPool<PostedSetUpCursor> mSetUpCursorPool = new(4, 64);
+
+    // The number places and the figure point of the frame being made (game thread only).
+    private readonly List<Vector3> mSetUpNumberPoints = new(5);
+    private readonly SVECTOR mSetUpCharaPlace = new();
+    private static readonly SVECTOR sSetUpCharaAngle = new(0, 0, 0);
 }

@@ -495,13 +495,25 @@ namespace Veskara.Game
             cursorVisible = false;
         }
 
-        /// <summary>The number places of the members shown (at most five are used); a copy is kept.</summary>
+        /// <summary>The number places of the members shown (at most five are used); a copy is kept, made anew only when the places change.</summary>
         public static void SetNumberPos(List<Vector3>? list)
         {
             var n = Instance;
             if (n == null) return;
-            n.numberPosList = list?.ToArray() ?? Array.Empty<Vector3>();
+            if (!SamePlaces(n.numberPosList, list)) n.numberPosList = list?.ToArray() ?? Array.Empty<Vector3>();
             n.numberVisible = true;
+        }
+
+        private static bool SamePlaces(Vector3[] kept, List<Vector3>? list)
+        {
+            int count = list?.Count ?? 0;
+            if (kept.Length != count) return false;
+            for (int i = 0; i < count; i++)
+            {
+                Vector3 a = kept[i], b = list![i];
+                if (a.x != b.x || a.y != b.y || a.z != b.z) return false;
+            }
+            return true;
         }
 
         public static void SetCursorPos(Vector3 pos)

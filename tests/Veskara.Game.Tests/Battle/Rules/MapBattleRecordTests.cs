@@ -69,6 +69,22 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
     }
 
     [Fact]
+    public void TheBattlersNamesFollowAChangeOfLanguageBetweenBattles()
+    {
+        var names = new List<string[]>();
+        foreach (var language in new[] { eLanguage.Japanese, eLanguage.English, eLanguage.Japanese })
+        {
+            G.mLanguage = language;
+            int n = IntoBattle();
+            var pla = G.PARTY_ADDR.plaWork.Take(n).Skip(1).ToArray();
+            Assert.All(pla, p => Assert.Equal(G.global_npc_name(p.objNum, -1), p.name));
+            names.Add(pla.Select(p => p.name).ToArray());
+        }
+        Assert.NotEqual(names[0], names[1]);
+        Assert.Equal(names[0], names[2]);
+    }
+
+    [Fact]
     public void AMemberWhoFoughtTakesHisValuesBackButTheGuestsLeaveNothing()
     {
         IntoBattle();

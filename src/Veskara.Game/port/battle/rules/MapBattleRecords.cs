@@ -94,12 +94,39 @@ public partial class MainGame
         return parCou;
     }
 
+    // The battlers' names: a name's width conversion is made once for each message text and font
+    // table and kept, as every battle takes its names from the same few. Character 6, whose name
+    // may carry a mark that follows the story, is converted each time.
+    private readonly string[] mBattleNameSource = new string[65], mBattleName = new string[65];
+    private readonly object[] mBattleNameTable = new object[65];
+
+    private string BattleCharaName(int no)
+    {
+        if (no < 0 || no > 64 || no == 6) return global_npc_name(no, -1);
+        string source = mMsgCsvLoader.GetMessage(s_npc_name_list[no], (int)mLanguage);
+        var table = CurrentUsFontTbl;
+        if (mBattleName[no] == null || !ReferenceEquals(mBattleNameSource[no], source) || !ReferenceEquals(mBattleNameTable[no], table))
+        {
+            mBattleName[no] = ConvertToFullWidth(source);
+            mBattleNameSource[no] = source;
+            mBattleNameTable[no] = table;
+        }
+        return mBattleName[no];
+    }
+
+    /// <summary>Makes the battle name of character <paramref name="objNo"/> (and of the transforming character's form) ahead of the battle's first turn.</summary>
+    private void WarmBattleCharaName(int objNo)
+    {
+        BattleCharaName(objNo);
+        if (objNo == TransformingCharacter) BattleCharaName(TransformingCharacter);
+    }
+
     /// <summary>Builds guest battler <paramref name="parCou"/>: 999 HP, 1 LP, 250 WP and JP, every stat 30.</summary>
     public void FancyChara(int parCou, int objNum, int race)
     {
         CALC_WORK p = PARTY_ADDR.plaWork[parCou];
         p.aFlag &= ~0x80800000u;
-        p.name = global_npc_name(objNum, -1);
+        p.name = BattleCharaName(objNum);
         p.objNum = (byte)objNum;
         p.chaNum = (byte)objNum;
         p.id = (byte)race;
@@ -149,7 +176,7 @@ public partial class MainGame
             p.name = party.name;
         }
         else
-            p.name = global_npc_name(m.objNo, -1);
+            p.name = BattleCharaName(m.objNo);
         NormalCharaCopy(p, m);
         uint hen = parCou < eve.henNum.Length ? eve.henNum[parCou] : 255u;
         if (hen != 255)
@@ -176,7 +203,7 @@ public partial class MainGame
         {
             p.aFlag |= 0xC000;
             p.eqpItm[8] = 31;
-            p.name = global_npc_name(TransformingCharacter, -1);
+            p.name = BattleCharaName(TransformingCharacter);
         }
         p.menuPage = m.menuPage;
         p.menuCour = m.menuCour;
