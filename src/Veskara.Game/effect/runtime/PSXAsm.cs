@@ -102,13 +102,22 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     // instance (this battle) has already named in the log.
     private HashSet<int> _saidNoModule, _saidNoRoutine;
 
-    /// <summary>Constructs a new instance and makes it the game object's processor, active.</summary>
+    /// <summary>
+    /// Constructs a new instance and makes it the game object's processor, active, bound to the
+    /// game object with every module's tables made (at the battle's set-up, not at a module's
+    /// first run in its turns; modules taken over from an earlier battle have theirs).
+    /// </summary>
     public static void Crreate(MainGame game)
     {
         var asm = new PSXAsm();
         game.mPSXAsm = asm;
         game.mPSXAsmActive = true;
         game.GteCtrlTarget = asm;
+        asm.Init(game);
+        foreach (var init in asm.effInitTbl)
+            if (init?.Target is PSXAsmModule) init();
+        asm.ftbl = null;
+        asm.func = null;
     }
 
     /// <summary>
