@@ -295,3 +295,53 @@ public sealed class ProcessorLifeTests
         Assert.True(asm.func.ContainsKey(E000.ChildBody));
     }
 }
+
+/// <summary>Tests that give modules back to the process's kept sets run alone, so the set a processor takes is the one just given back.</summary>
+[CollectionDefinition(nameof(ModuleSetCollection), DisableParallelization = true)]
+public sealed class ModuleSetCollection;
+
+/// <summary>A released processor's modules, with the tables they built, taken over by the next battle's processor.</summary>
+[Collection(nameof(ModuleSetCollection))]
+public sealed class ModuleHandOverTests
+{
+    private static PSXAsm ProcessorOf(object module) =>
+        (PSXAsm)typeof(PSXAsmModule).GetField("asm", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(module)!;
+
+    [Fact]
+    public void TheNextProcessorRunsTheReleasedOnesModulesAndTablesAndTheReleasedOneRunsNothing()
+    {
+        var bed = new EffectBed();
+        bed.Task();
+        bed.Thread();
+        var first = bed.Asm;
+        bed.G.mPSXAsm = first;
+        Assert.Equal(1, first.Exec(0, 0, 2));
+        var (modules, ftbl, func) = (first.effInitTbl, first.ftbl, first.func);
+
+        PSXAsm.Release(bed.G);
+        Assert.False(first.Check(0));
+        Assert.Equal(0, first.Exec(0, 0, 2));
+
+        var next = new PSXAsm();
+        next.Init(bed.G);
+        Assert.Same(modules, next.effInitTbl);
+        Assert.All(next.effInitTbl.Where(init => init != null), init => Assert.Same(next, ProcessorOf(init.Target!)));
+        Assert.Equal(1, next.Exec(0, 0, 2));
+        Assert.Same(ftbl, next.ftbl);
+        Assert.Same(func, next.func);
+        // the module's entries run on the new processor
+        PSXAsm seen = null;
+        E000.Probe = a => seen = a;
+        try
+        {
+            Assert.Equal(1, next.Exec(0, 0, 3));
+        }
+        finally
+        {
+            E000.Probe = null;
+        }
+        Assert.Same(next, seen);
+        Assert.Equal(77u, next.s3);
+        Assert.Equal(0u, first.s3);
+    }
+}

@@ -102,18 +102,31 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     // instance (this battle) has already named in the log.
     private HashSet<int> _saidNoModule, _saidNoRoutine;
 
-    /// <summary>Constructs a new instance and makes it the game object's processor, active.</summary>
+    /// <summary>
+    /// Constructs a new instance and makes it the game object's processor, active, bound to the
+    /// game object with every module's tables made (at the battle's set-up, not at a module's
+    /// first run in its turns; modules taken over from an earlier battle have theirs).
+    /// </summary>
     public static void Crreate(MainGame game)
     {
         var asm = new PSXAsm();
         game.mPSXAsm = asm;
         game.mPSXAsmActive = true;
         game.GteCtrlTarget = asm;
+        asm.Init(game);
+        foreach (var init in asm.effInitTbl)
+            if (init?.Target is PSXAsmModule) init();
+        asm.ftbl = null;
+        asm.func = null;
     }
 
-    /// <summary>Drops the game object's processor; nothing else is torn down.</summary>
+    /// <summary>
+    /// Drops the game object's processor. Its modules (and the tables they built) are kept for the
+    /// next processor, so the released one has no effect table left and runs nothing.
+    /// </summary>
     public static void Release(MainGame game)
     {
+        game.mPSXAsm?.GiveBackModules();
         game.mPSXAsm = null;
         game.mPSXAsmActive = false;
         game.GteCtrlTarget = null;
@@ -136,10 +149,19 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
         _ = MainGame.THREAD.ViewLayout;
         _ = MainGame.CTHREAD_THED.ViewLayout;
         _ = MainGame.SYS_DAT.ViewLayout;
-        var tbl = new Action[EFFECT_MAX];
-        var factories = ModuleFactories;
-        for (int n = 0; n < tbl.Length; n++)
-            if (factories[n] != null) tbl[n] = factories[n](this);
+        var tbl = TakeSpareModules();
+        if (tbl != null)
+        {
+            foreach (var init in tbl)
+                ((PSXAsmModule)init?.Target)?.Rebind(this);
+        }
+        else
+        {
+            tbl = new Action[EFFECT_MAX];
+            var factories = ModuleFactories;
+            for (int n = 0; n < tbl.Length; n++)
+                if (factories[n] != null) tbl[n] = factories[n](this);
+        }
         effInitTbl = tbl;
     }
 
@@ -234,6 +256,36 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     private static readonly Func<PSXAsm, Action>[] ModuleFactories = new Func<PSXAsm, Action>[EFFECT_MAX];
     private static readonly object ModuleLock = new();
 
+    // Registrations so far: a kept module set made before the last one lacks a module.
+    private static int _registrations;
+
+    // Effect tables of released processors, each with the registration count it was made at. A
+    // set belongs to one processor at a time: taken by Init, given back by Release.
+    private static readonly Stack<(Action[] tbl, int registrations)> SpareModules = new();
+
+    private static Action[] TakeSpareModules()
+    {
+        lock (ModuleLock)
+        {
+            while (SpareModules.TryPop(out var spare))
+                if (spare.registrations == _registrations) return spare.tbl;
+            return null;
+        }
+    }
+
+    private void GiveBackModules()
+    {
+        var tbl = effInitTbl;
+        if (tbl == null) return;
+        effInitTbl = null;
+        ftbl = null;
+        func = null;
+        // Only generated initialisations (a module's own method) can be moved to another processor.
+        foreach (var init in tbl)
+            if (init != null && init.Target is not PSXAsmModule) return;
+        lock (ModuleLock) SpareModules.Push((tbl, _registrations));
+    }
+
     /// <summary>
     /// Registers effect module <paramref name="effectNo"/>: <paramref name="factory"/> binds a new
     /// module object to a processor and returns its initialisation. Every assembly's generated
@@ -250,7 +302,10 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
             else if (ModuleFactories[effectNo] != null)
                 Log.Error($"PSXAsm.RegisterModule: effect {effectNo} already has a module; the second is not registered");
             else
+            {
                 ModuleFactories[effectNo] = factory;
+                _registrations++;
+            }
         }
     }
 

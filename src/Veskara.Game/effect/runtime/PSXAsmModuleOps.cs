@@ -13,9 +13,16 @@ namespace Veskara.Game;
 public abstract partial class PSXAsmModule
 {
     /// <summary>The processor this module runs on.</summary>
-    protected readonly PSXAsm asm;
+    protected PSXAsm asm;
 
     protected PSXAsmModule(PSXAsm asm) => this.asm = asm;
+
+    /// <summary>
+    /// Moves the module to another processor. A module holds nothing of a run or a battle but its
+    /// processor and its two tables (which name only its own methods), so the next battle's
+    /// processor takes over the released one's modules with the tables they built.
+    /// </summary>
+    internal void Rebind(PSXAsm processor) => asm = processor;
 
     /// <summary>The module's library-pointer word: every entry stores the library table's address there first.</summary>
     protected abstract uint LibPointerWord { get; }

@@ -66,6 +66,20 @@ public sealed class ModuleRegistryTests
     }
 
     [Fact]
+    public void AModuleHoldsNoStateButItsProcessorAndTablesSoTheNextBattleCanTakeItOver()
+    {
+        var held = new List<string>();
+        foreach (var m in GameModules.Concat(Veskara.Game.Tests.EffectModuleManifest.Modules))
+            for (var t = m.Type; t != typeof(object); t = t.BaseType!)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    // besides the processor and the tables only a delegate of one of its own methods, made once
+                    if (!(f.Name == "asm" && t == typeof(PSXAsmModule) || f.Name == $"{m.Type.Name}_FTBL" || f.Name == $"{m.Type.Name}_FUNC"
+                          || typeof(Delegate).IsAssignableFrom(f.FieldType)))
+                        held.Add($"{m.Type.Name}: {t.Name}.{f.Name} ({f.FieldType.Name})");
+        Assert.Empty(held);
+    }
+
+    [Fact]
     public void TheGamesModulesAreRegisteredAndNoneHasANumberThatHasNoModule()
     {
         var numbers = GameModules.Select(m => m.EffectNo).ToList();
