@@ -50,38 +50,6 @@ public sealed class ResidentTurnTests
         Assert.All(rays.Take(25), r => Assert.True(r <= SC_F000E_RAYS));
     }
 
-    [Theory]
-    [InlineData(1000)]     // the flash before ran to its end
-    [InlineData(6)]        // it was cut off while its child still showed
-    public void AFlashStartedAgainInItsSlotDrawsAsANewOneFromTheSlotsKeptChildTable(int firstRun)
-    {
-        static RoutineBed Flash()
-        {
-            var bed = new RoutineBed(0x0E, 1, 30, 0, 0, 0);
-            ResidentRoutineTests.Sheets(bed);
-            return bed;
-        }
-        static List<string> Drawn(RoutineBed bed, out CTHREAD_THED[] table, int max = 1000)
-        {
-            var calls = new List<string>();
-            CTHREAD_THED[] first = null;
-            bed.RunToEnd(max, _ =>
-            {
-                first ??= bed.Thread.thed;
-                calls.AddRange(bed.TakeCalls());
-            });
-            table = first;
-            return calls;
-        }
-
-        var fresh = Drawn(Flash(), out _);
-        var b = Flash();
-        Drawn(b, out var table, firstRun);
-        b.Restart();
-        Assert.Equal(fresh, Drawn(b, out var again));
-        Assert.Same(table, again);
-    }
-
     private static RoutineBed InTurn(int routine, int targets, int pose, params byte[] args)
     {
         var b = new RoutineBed(routine, 1, args);

@@ -134,6 +134,7 @@ public sealed class ThreadWorkReuseTests
     [Theory]
     [InlineData(1000)]     // the flash before ran to its end
     [InlineData(5)]        // it was cut off while its child was drawing
+    [InlineData(6)]        // cut off a frame later, its child still showing
     public void AFlashOnItsSlotsKeptChildTableDrawsAsOnANewOne(int firstRun)
     {
         static RoutineBed Flash()
