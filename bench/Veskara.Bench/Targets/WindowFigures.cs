@@ -28,81 +28,63 @@ internal static class WindowFigures
 
     /// <summary>
     /// The window bench's frame with and without the hand-overs to GL part-way through the sending
-    /// (<see cref="RaylibRenderDevice.FlushParts"/>), in alternating blocks of frames in one
-    /// process, so that the machine's load weighs on both alike: the median block of each.
+    /// (<see cref="RaylibRenderDevice.FlushParts"/>): the median block of each.
     /// </summary>
     private static IEnumerable<Result> FlushPairs()
     {
-        var results = new List<Result>();
         int[] settings = [1, 2, RaylibRenderDevice.DefaultFlushParts, 8];
-        foreach (int count in new[] { 2000, 16000 })
-        {
-            var bench = new WindowFrameBench { Primitives = count };
-            bench.Setup();
-            try
-            {
-                var times = settings.Select(_ => new List<double>()).ToArray();
-                var flushes = new int[settings.Length];
-                int frames = count >= 16000 ? 8 : 40;
-                for (int round = 0; round < 12; round++)
-                    for (int k = 0; k < settings.Length; k++)
-                    {
-                        bench.Device.FlushParts = settings[k];
-                        bench.Frame();
-                        var sw = Stopwatch.StartNew();
-                        for (int i = 0; i < frames; i++) bench.Frame();
-                        times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
-                        flushes[k] = bench.Device.FrameFlushes;
-                    }
-                bench.Device.FlushParts = RaylibRenderDevice.DefaultFlushParts;
-                for (int k = 0; k < settings.Length; k++)
-                    results.Add(new Result($"window bench, {count:#,0} primitives: frame, sent in {settings[k]} parts", TargetSuite.Median(times[k]), "ms", "", null,
-                        $"{flushes[k]} hand-overs a frame; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
-            }
-            finally
-            {
-                bench.Cleanup();
-            }
-        }
-        return results;
+        return AlternatingBlocks(12, settings.Length, (d, k) => d.FlushParts = settings[k], d => d.FlushParts = RaylibRenderDevice.DefaultFlushParts,
+            k => $"sent in {settings[k]} parts", d => $"{d.FrameFlushes} hand-overs a frame");
     }
 
     /// <summary>
     /// The window bench's frame with a GL program per shader and with shaders of the same bodies
-    /// sharing one (<see cref="RaylibRenderDevice.SharePrograms"/>), in alternating blocks of
-    /// frames in one process, so that the machine's load weighs on both alike: the median block of
-    /// each, with the main thread's sending step.
+    /// sharing one (<see cref="RaylibRenderDevice.SharePrograms"/>): the median block of each.
     /// </summary>
     private static IEnumerable<Result> SharePairs()
     {
-        var results = new List<Result>();
         bool[] settings = [false, true];
+        return AlternatingBlocks(16, settings.Length, (d, k) => d.SharePrograms = settings[k], d => d.SharePrograms = true,
+            k => settings[k] ? "programs shared" : "a program per shader", d => $"{d.FrameBatches} GL draw calls, {d.FrameProgramChanges} program changes a frame");
+    }
+
+    /// <summary>
+    /// The window bench's frame at 2,000 and 16,000 primitives under each of a device's settings,
+    /// in alternating blocks of frames in one process, so that the machine's load weighs on all
+    /// alike: the median block of each setting, with the main thread's sending step and what the
+    /// device counted in the setting's last frame.
+    /// </summary>
+    private static IEnumerable<Result> AlternatingBlocks(int rounds, int settings, Action<RaylibRenderDevice, int> apply, Action<RaylibRenderDevice> restore,
+        Func<int, string> label, Func<RaylibRenderDevice, string> counted)
+    {
+        var results = new List<Result>();
         foreach (int count in new[] { 2000, 16000 })
         {
             var bench = new WindowFrameBench { Primitives = count };
             bench.Setup();
             try
             {
-                var times = settings.Select(_ => new List<double>()).ToArray();
-                var sends = settings.Select(_ => new List<double>()).ToArray();
-                var changes = new int[settings.Length];
+                var times = new List<double>[settings];
+                var sends = new List<double>[settings];
+                var notes = new string[settings];
+                for (int k = 0; k < settings; k++) (times[k], sends[k]) = (new List<double>(), new List<double>());
                 int frames = count >= 16000 ? 8 : 40;
-                for (int round = 0; round < 16; round++)
-                    for (int k = 0; k < settings.Length; k++)
+                for (int round = 0; round < rounds; round++)
+                    for (int k = 0; k < settings; k++)
                     {
-                        bench.Device.SharePrograms = settings[k];
+                        apply(bench.Device, k);
                         bench.Frame();
                         bench.ResetSplit();
                         var sw = Stopwatch.StartNew();
                         for (int i = 0; i < frames; i++) bench.Frame();
                         times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
                         sends[k].Add(bench.Split.Send);
-                        changes[k] = bench.Device.FrameProgramChanges;
+                        notes[k] = counted(bench.Device);
                     }
-                bench.Device.SharePrograms = true;
-                for (int k = 0; k < settings.Length; k++)
-                    results.Add(new Result($"window bench, {count:#,0} primitives: frame, {(settings[k] ? "programs shared" : "a program per shader")}", TargetSuite.Median(times[k]), "ms", "", null,
-                        $"{bench.Device.FrameBatches} GL draw calls, {changes[k]} program changes a frame; send to GL {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
+                restore(bench.Device);
+                for (int k = 0; k < settings; k++)
+                    results.Add(new Result($"window bench, {count:#,0} primitives: frame, {label(k)}", TargetSuite.Median(times[k]), "ms", "", null,
+                        $"{notes[k]}; send to GL {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
             }
             finally
             {
