@@ -69,7 +69,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>The sound device (silent when none could be opened).</summary>
     public Audio.IAudioOutput? AudioOutput => _audio;
 
-    /// <summary>Frames presented so far.</summary>
+    /// <summary>Frames ended and handed to the display so far (the last one's picture may still wait for its present, see <see cref="RaylibRenderDevice.PresentLate"/>).</summary>
     public long FramesPresented { get; private set; }
 
     public bool IsFullScreen => _display.IsFullScreen;
@@ -79,7 +79,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     readonly System.Diagnostics.Stopwatch _frameWatch = new();
 
-    /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds.</summary>
+    /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds, less the wait for the previous frame's present.</summary>
     public double LastFrameCpuMs { get; private set; }
 
     /// <summary>Whether the current frame draws nothing because the window is minimised or hidden.</summary>
@@ -96,6 +96,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!FrameSkipped) Raylib.BeginDrawing();
         _inFrame = true;
         _device.BeginFrame(FrameSkipped);
+        if (FrameSkipped) _device.PresentPending(); // the picture drawn before the window went away
     }
 
     /// <summary>Asks for a copy of the next presented picture (read just before it is shown).</summary>
@@ -115,27 +116,42 @@ public sealed class RaylibBackend : IPlatformBackend
             _display.ApplyPending();
             return;
         }
+        // The window library's end of drawing is done here in its steps (the game reads none of
+        // its frame timing): the previous frame is presented and this one's passes are sent and
+        // handed to GL; this frame is presented at the next frame's end (or now, without
+        // PresentLate), so that its rasterising runs beside the next frame's preparation.
         _device.EndFrame();
         if (_captureRequested)
         {
             _captureRequested = false;
             int w = _device.ScreenWidth, h = _device.ScreenHeight;
             _capture = new byte[w * h * 4];
-            _device.ReadPixels(null, _capture);
+            _device.ReadPixels(null, _capture); // the back buffer: this frame's picture
             LastCapture = (_capture, w, h);
         }
-        Rlgl.DrawRenderBatchActive();
-        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds;
-        Raylib.EndDrawing(); // presents, then polls the window system's events
+        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds - _device.FramePresentMs;
+        if (!_device.PresentLate) _device.PresentPending();
+        Raylib.PollInputEvents();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
+        {
+            // the window library's screenshot key, as its end of drawing has it: the picture just drawn
+            Raylib.TakeScreenshot($"screenshot{_screenshots:000}.png");
+            _screenshots++;
+        }
         _inFrame = false;
+        // a new size or mode reallocates the back buffer: the waiting picture is shown before
+        if (_display.HasPending || Raylib.IsWindowResized()) _device.PresentPending();
         _display.ApplyPending();
         FramesPresented++;
     }
+
+    int _screenshots;
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _device.DropPending();
         if (_inFrame) { if (!FrameSkipped) Raylib.EndDrawing(); _inFrame = false; }
         _audio?.Dispose();
         _device.Shutdown();
