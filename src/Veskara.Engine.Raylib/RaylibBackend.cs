@@ -16,6 +16,21 @@ public sealed record WindowOptions
     public bool Hidden { get; init; }
 }
 
+/// <summary>When a frame's picture is presented.</summary>
+public enum PresentTiming
+{
+    /// <summary>At the frame's own end, once GL has finished it.</summary>
+    AtOwnEnd,
+    /// <summary>At the next frame's end, before its passes are sent: GL fills the picture while the next frame is prepared.</summary>
+    Late,
+    /// <summary>
+    /// Late while frames follow each other without a wait between them (the host is behind its
+    /// pace or not pacing); after a frame the host waited for, at its own end, so that a paced
+    /// frame's picture is not held back through the wait.
+    /// </summary>
+    LateWhenBusy,
+}
+
 /// <summary>
 /// The desktop window: a resizable window, keyboard, game pads and mouse, and the GL drawing of the
 /// engine's cameras. The window's mode and size are set through <see cref="Display"/> (the game
@@ -69,7 +84,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>The sound device (silent when none could be opened).</summary>
     public Audio.IAudioOutput? AudioOutput => _audio;
 
-    /// <summary>Frames ended and handed to the display so far (the last one's picture may still wait for its present, see <see cref="RaylibRenderDevice.PresentLate"/>).</summary>
+    /// <summary>Frames ended and handed to the display so far (the last one's picture may still wait for its present, see <see cref="RaylibRenderDevice.Presenting"/>).</summary>
     public long FramesPresented { get; private set; }
 
     public bool IsFullScreen => _display.IsFullScreen;
@@ -85,9 +100,17 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Whether the current frame draws nothing because the window is minimised or hidden.</summary>
     public bool FrameSkipped { get; private set; }
 
+    // when the last frame's end returned (0: none yet), and the time from then to this frame's start
+    long _endedAt;
+    double _waitedMs = double.PositiveInfinity;
+
+    /// <summary>A wait between two frames from which on the host is taken to be pacing (<see cref="PresentTiming.LateWhenBusy"/>).</summary>
+    public const double PacedWaitMs = 1.0;
+
     public void BeginFrame()
     {
         if (_inFrame) return;
+        _waitedMs = _endedAt == 0 ? double.PositiveInfinity : System.Diagnostics.Stopwatch.GetElapsedTime(_endedAt).TotalMilliseconds;
         _frameWatch.Restart();
         _input.Sample(); // state polled when the previous frame was presented
         // A minimised or hidden window shows nothing: the frame's passes and draws are dropped
@@ -119,7 +142,7 @@ public sealed class RaylibBackend : IPlatformBackend
         // The window library's end of drawing is done here in its steps (the game reads none of
         // its frame timing): the previous frame is presented and this one's passes are sent and
         // handed to GL; this frame is presented at the next frame's end (or now, without
-        // PresentLate), so that its rasterising runs beside the next frame's preparation.
+        // as Presenting has it), so that its rasterising runs beside the next frame's preparation.
         _device.EndFrame();
         if (_captureRequested)
         {
@@ -130,7 +153,13 @@ public sealed class RaylibBackend : IPlatformBackend
             LastCapture = (_capture, w, h);
         }
         LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds - _device.FramePresentMs;
-        if (!_device.PresentLate) _device.PresentPending();
+        bool late = _device.Presenting switch
+        {
+            PresentTiming.Late => true,
+            PresentTiming.LateWhenBusy => _waitedMs < PacedWaitMs,
+            _ => false,
+        };
+        if (!late) _device.PresentPending();
         Raylib.PollInputEvents();
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
         {
@@ -143,6 +172,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_display.HasPending || Raylib.IsWindowResized()) _device.PresentPending();
         _display.ApplyPending();
         FramesPresented++;
+        _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     int _screenshots;

@@ -295,8 +295,8 @@ out vec4 finalColor;
     /// <summary>
     /// Called by the back end at the end of each frame: presents the previous frame if it still
     /// waits, sends the recorded passes and hands them to GL to be carried out without waiting for
-    /// them; the picture then waits in the back buffer for <see cref="PresentPending"/> (with
-    /// <see cref="PresentLate"/>, at the next frame's end), so that a rasteriser working beside the
+    /// them; the picture then waits in the back buffer for <see cref="PresentPending"/> (at the
+    /// next frame's end, as <see cref="Presenting"/> has it), so that a rasteriser working beside the
     /// CPU fills it while the next frame is prepared.
     /// </summary>
     internal void EndFrame()
@@ -309,11 +309,11 @@ out vec4 finalColor;
     }
 
     /// <summary>
-    /// Whether a frame's picture is presented at the next frame's end, before its passes are sent
-    /// (on by default), or right after its own passes. Whatever reads or draws on the screen
-    /// presents a waiting picture first, so the same pictures are shown and read either way.
+    /// When the back end presents a frame's picture (<see cref="PresentTiming"/>). Whatever reads
+    /// or draws on the screen presents a waiting picture first, so the same pictures are shown and
+    /// read either way.
     /// </summary>
-    public bool PresentLate { get; set; } = true;
+    public PresentTiming Presenting { get; set; } = PresentTiming.LateWhenBusy;
 
     // the last frame's picture waits in the back buffer to be presented
     bool _presentOwed;

@@ -4,13 +4,14 @@ using ConfigFlags = Raylib_cs.ConfigFlags;
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Engine.Rendering;
+using Veskara.Engine.RaylibBackend;
 
 namespace Veskara.Window.Tests;
 
 /// <summary>
-/// When a frame's picture reaches the display: at the next frame's end (or at its own without
-/// late presenting), before anything draws on or reads the screen again, and at once when the
-/// window goes away or changes size. What the display shows is read from the window's front
+/// When a frame's picture reaches the display: at the next frame's end (or at its own when
+/// presenting late is off, or the host waited between the frames), before anything draws on or
+/// reads the screen again, and at once when the window goes away or changes size. What the display shows is read from the window's front
 /// buffer, what waits from the back buffer.
 /// </summary>
 [Collection("Window")]
@@ -74,7 +75,8 @@ public sealed class WindowPresentTests(WindowSession session)
     {
         var be = session.Backend;
         var dev = be.Device;
-        Assert.True(dev.PresentLate);
+        Assert.Equal(PresentTiming.LateWhenBusy, dev.Presenting);
+        dev.Presenting = PresentTiming.Late;
         try
         {
             Frame(be, new Color(0, 0, 1, 1));
@@ -94,14 +96,21 @@ public sealed class WindowPresentTests(WindowSession session)
             Assert.Equal(Green, new Color32(px[i], px[i + 1], px[i + 2], 255));
             Assert.Equal(Red, Shown());
 
-            dev.PresentLate = false;
+            dev.Presenting = PresentTiming.AtOwnEnd;
             Frame(be, new Color(0, 0, 1, 1));
             Assert.False(dev.PresentOwed);
             Assert.Equal(Blue, Shown());
+
+            // by default a frame after a wait between frames (a pacing host) is shown at its own end
+            dev.Presenting = PresentTiming.LateWhenBusy;
+            Thread.Sleep(20);
+            Frame(be, new Color(1, 0, 0, 1));
+            Assert.False(dev.PresentOwed);
+            Assert.Equal(Red, Shown());
         }
         finally
         {
-            dev.PresentLate = true;
+            dev.Presenting = PresentTiming.LateWhenBusy;
         }
     }
 
@@ -110,6 +119,7 @@ public sealed class WindowPresentTests(WindowSession session)
     {
         var be = session.Backend;
         var dev = be.Device;
+        dev.Presenting = PresentTiming.Late;
         Frame(be, new Color(0, 0, 1, 1));
         Frame(be, new Color(1, 0, 0, 1));
         try
@@ -139,6 +149,7 @@ public sealed class WindowPresentTests(WindowSession session)
         {
             be.Display.SetResolution(w0, h0, FullScreenMode.Windowed);
             Frame(be, new Color(0, 0, 0, 1));
+            dev.Presenting = PresentTiming.LateWhenBusy;
         }
     }
 }

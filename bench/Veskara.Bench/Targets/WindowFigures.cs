@@ -29,14 +29,15 @@ internal static class WindowFigures
 
     /// <summary>
     /// The window bench's frame with each frame presented right after its passes are sent and with
-    /// the present put off to the next frame's end (<see cref="RaylibRenderDevice.PresentLate"/>),
-    /// so that the rasteriser fills a frame while the next one is prepared: the median block of each.
+    /// the present put off to the next frame's end (<see cref="RaylibRenderDevice.Presenting"/>),
+    /// so that the rasteriser fills a frame while the next one is prepared (as the default does when
+    /// frames follow each other without a wait, as here): the median block of each.
     /// </summary>
     private static IEnumerable<Result> PresentPairs()
     {
-        bool[] settings = [false, true];
-        return AlternatingBlocks(16, settings.Length, (d, k) => d.PresentLate = settings[k], d => d.PresentLate = true,
-            k => settings[k] ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms");
+        PresentTiming[] settings = [PresentTiming.AtOwnEnd, PresentTiming.Late];
+        return AlternatingBlocks(16, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
+            k => settings[k] == PresentTiming.Late ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms");
     }
 
     /// <summary>
