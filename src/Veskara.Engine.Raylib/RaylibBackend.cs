@@ -137,12 +137,13 @@ public sealed class RaylibBackend : IPlatformBackend
             Raylib.PollInputEvents();
             _inFrame = false;
             _display.ApplyPending();
+            _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
             return;
         }
         // The window library's end of drawing is done here in its steps (the game reads none of
         // its frame timing): the previous frame is presented and this one's passes are sent and
-        // handed to GL; this frame is presented at the next frame's end (or now, without
-        // as Presenting has it), so that its rasterising runs beside the next frame's preparation.
+        // handed to GL; this frame is presented at the next frame's end (or now, as Presenting
+        // has it), so that its rasterising runs beside the next frame's preparation.
         _device.EndFrame();
         if (_captureRequested)
         {
