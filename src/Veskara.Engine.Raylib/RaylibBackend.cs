@@ -16,6 +16,21 @@ public sealed record WindowOptions
     public bool Hidden { get; init; }
 }
 
+/// <summary>When a frame's picture is presented.</summary>
+public enum PresentTiming
+{
+    /// <summary>At the frame's own end, once GL has finished it.</summary>
+    AtOwnEnd,
+    /// <summary>At the next frame's end, before its passes are sent: GL fills the picture while the next frame is prepared.</summary>
+    Late,
+    /// <summary>
+    /// Late while frames follow each other without a wait between them (the host is behind its
+    /// pace or not pacing); after a frame the host waited for, at its own end, so that a paced
+    /// frame's picture is not held back through the wait.
+    /// </summary>
+    LateWhenBusy,
+}
+
 /// <summary>
 /// The desktop window: a resizable window, keyboard, game pads and mouse, and the GL drawing of the
 /// engine's cameras. The window's mode and size are set through <see cref="Display"/> (the game
@@ -69,7 +84,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>The sound device (silent when none could be opened).</summary>
     public Audio.IAudioOutput? AudioOutput => _audio;
 
-    /// <summary>Frames presented so far.</summary>
+    /// <summary>Frames ended and handed to the display so far (the last one's picture may still wait for its present, see <see cref="RaylibRenderDevice.Presenting"/>).</summary>
     public long FramesPresented { get; private set; }
 
     public bool IsFullScreen => _display.IsFullScreen;
@@ -79,15 +94,23 @@ public sealed class RaylibBackend : IPlatformBackend
 
     readonly System.Diagnostics.Stopwatch _frameWatch = new();
 
-    /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds.</summary>
+    /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds, less the wait for the previous frame's present.</summary>
     public double LastFrameCpuMs { get; private set; }
 
     /// <summary>Whether the current frame draws nothing because the window is minimised or hidden.</summary>
     public bool FrameSkipped { get; private set; }
 
+    // when the last frame's end returned (0: none yet), and the time from then to this frame's start
+    long _endedAt;
+    double _waitedMs = double.PositiveInfinity;
+
+    /// <summary>A wait between two frames from which on the host is taken to be pacing (<see cref="PresentTiming.LateWhenBusy"/>).</summary>
+    public const double PacedWaitMs = 1.0;
+
     public void BeginFrame()
     {
         if (_inFrame) return;
+        _waitedMs = _endedAt == 0 ? double.PositiveInfinity : System.Diagnostics.Stopwatch.GetElapsedTime(_endedAt).TotalMilliseconds;
         _frameWatch.Restart();
         _input.Sample(); // state polled when the previous frame was presented
         // A minimised or hidden window shows nothing: the frame's passes and draws are dropped
@@ -96,6 +119,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!FrameSkipped) Raylib.BeginDrawing();
         _inFrame = true;
         _device.BeginFrame(FrameSkipped);
+        if (FrameSkipped) _device.PresentPending(); // the picture drawn before the window went away
     }
 
     /// <summary>Asks for a copy of the next presented picture (read just before it is shown).</summary>
@@ -113,29 +137,52 @@ public sealed class RaylibBackend : IPlatformBackend
             Raylib.PollInputEvents();
             _inFrame = false;
             _display.ApplyPending();
+            _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
             return;
         }
+        // The window library's end of drawing is done here in its steps (the game reads none of
+        // its frame timing): the previous frame is presented and this one's passes are sent and
+        // handed to GL; this frame is presented at the next frame's end (or now, as Presenting
+        // has it), so that its rasterising runs beside the next frame's preparation.
         _device.EndFrame();
         if (_captureRequested)
         {
             _captureRequested = false;
             int w = _device.ScreenWidth, h = _device.ScreenHeight;
             _capture = new byte[w * h * 4];
-            _device.ReadPixels(null, _capture);
+            _device.ReadPixels(null, _capture); // the back buffer: this frame's picture
             LastCapture = (_capture, w, h);
         }
-        Rlgl.DrawRenderBatchActive();
-        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds;
-        Raylib.EndDrawing(); // presents, then polls the window system's events
+        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds - _device.FramePresentMs;
+        bool late = _device.Presenting switch
+        {
+            PresentTiming.Late => true,
+            PresentTiming.LateWhenBusy => _waitedMs < PacedWaitMs,
+            _ => false,
+        };
+        if (!late) _device.PresentPending();
+        Raylib.PollInputEvents();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
+        {
+            // the window library's screenshot key, as its end of drawing has it: the picture just drawn
+            Raylib.TakeScreenshot($"screenshot{_screenshots:000}.png");
+            _screenshots++;
+        }
         _inFrame = false;
+        // a new size or mode reallocates the back buffer: the waiting picture is shown before
+        if (_display.HasPending || Raylib.IsWindowResized()) _device.PresentPending();
         _display.ApplyPending();
         FramesPresented++;
+        _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
+
+    int _screenshots;
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _device.DropPending();
         if (_inFrame) { if (!FrameSkipped) Raylib.EndDrawing(); _inFrame = false; }
         _audio?.Dispose();
         _device.Shutdown();

@@ -284,6 +284,7 @@ out vec4 finalColor;
         FrameNeutralDraws = FrameProgramChanges = 0;
         FrameFlushes = 0;
         FramePixels = 0;
+        FramePresentMs = 0;
         // whatever was left recorded (passes drawn outside a frame) goes first
         FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
         _vboUploaded = _iboUploaded = 0;
@@ -291,8 +292,50 @@ out vec4 finalColor;
         GpuResources.Drain(_release);
     }
 
-    /// <summary>Called by the back end at the end of each frame, before the picture is read or presented: sends the recorded passes.</summary>
-    internal void EndFrame() => FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
+    /// <summary>
+    /// Called by the back end at the end of each frame: presents the previous frame if it still
+    /// waits, sends the recorded passes and hands them to GL to be carried out without waiting for
+    /// them; the picture then waits in the back buffer for <see cref="PresentPending"/> (at the
+    /// next frame's end, as <see cref="Presenting"/> has it), so that a rasteriser working beside the
+    /// CPU fills it while the next frame is prepared.
+    /// </summary>
+    internal void EndFrame()
+    {
+        PresentPending();
+        FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Flush();
+        _presentOwed = true;
+    }
+
+    /// <summary>
+    /// When the back end presents a frame's picture (<see cref="PresentTiming"/>). Whatever reads
+    /// or draws on the screen presents a waiting picture first, so the same pictures are shown and
+    /// read either way.
+    /// </summary>
+    public PresentTiming Presenting { get; set; } = PresentTiming.LateWhenBusy;
+
+    // the last frame's picture waits in the back buffer to be presented
+    bool _presentOwed;
+
+    /// <summary>Whether an ended frame's picture waits in the back buffer to be presented.</summary>
+    public bool PresentOwed => _presentOwed;
+
+    /// <summary>Time the current frame waited for the previous frame's present (the rasteriser finishing it, the copy to the display), in milliseconds.</summary>
+    public double FramePresentMs { get; private set; }
+
+    /// <summary>Presents the ended frame's picture if it still waits (swapping waits for GL to finish it).</summary>
+    internal void PresentPending()
+    {
+        if (!_presentOwed) return;
+        _presentOwed = false;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        FramePresentMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>Forgets a waiting picture without presenting it (the window is closing).</summary>
+    internal void DropPending() => _presentOwed = false;
 
     /// <summary>One recorded pass: its target, clear and viewport, and its draws in <see cref="_cmds"/>.</summary>
     struct PassRec
@@ -683,6 +726,7 @@ out vec4 finalColor;
     void FlushPasses(int count)
     {
         if (count <= 0) return;
+        PresentPending(); // the back buffer is drawn on: the picture waiting in it is shown first
         var passes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes)[..count];
         int cmdEnd = passes[count - 1].CmdEnd;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds)[..cmdEnd];

@@ -24,7 +24,21 @@ internal static class WindowFigures
         new("window-fill", true, 120, FillRate),
         new("window-flush", true, 300, FlushPairs),
         new("window-share", true, 300, SharePairs),
+        new("window-present", true, 300, PresentPairs),
     ];
+
+    /// <summary>
+    /// The window bench's frame with each frame presented right after its passes are sent and with
+    /// the present put off to the next frame's end (<see cref="RaylibRenderDevice.Presenting"/>),
+    /// so that the rasteriser fills a frame while the next one is prepared (as the default does when
+    /// frames follow each other without a wait, as here): the median block of each.
+    /// </summary>
+    private static IEnumerable<Result> PresentPairs()
+    {
+        PresentTiming[] settings = [PresentTiming.AtOwnEnd, PresentTiming.Late];
+        return AlternatingBlocks(16, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
+            k => settings[k] == PresentTiming.Late ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms");
+    }
 
     /// <summary>
     /// The window bench's frame with and without the hand-overs to GL part-way through the sending

@@ -1,0 +1,155 @@
+using System.Runtime.InteropServices;
+using Raylib = Raylib_cs.Raylib;
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using Veskara.Engine;
+using Veskara.Engine.Platform;
+using Veskara.Engine.Rendering;
+using Veskara.Engine.RaylibBackend;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>
+/// When a frame's picture reaches the display: at the next frame's end (or at its own when
+/// presenting late is off, or the host waited between the frames), before anything draws on or
+/// reads the screen again, and at once when the window goes away or changes size. What the display shows is read from the window's front
+/// buffer, what waits from the back buffer.
+/// </summary>
+[Collection("Window")]
+public sealed class WindowPresentTests(WindowSession session)
+{
+    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")] static extern nint XDefaultRootWindow(nint display);
+    [DllImport("libX11.so.6")] static extern nint XGetImage(nint display, nint drawable, int x, int y, uint w, uint h, nuint planes, int format);
+    [DllImport("libX11.so.6")] static extern nuint XGetPixel(nint image, int x, int y);
+    [DllImport("libX11.so.6")] static extern int XDestroyImage(nint image);
+
+    /// <summary>The middle pixel of the window as the display shows it (read from the screen through a connection of its own).</summary>
+    static Color32 Shown()
+    {
+        var at = Raylib.GetWindowPosition();
+        nint dpy = XOpenDisplay(0);
+        Assert.NotEqual(0, dpy);
+        try
+        {
+            nint img = XGetImage(dpy, XDefaultRootWindow(dpy), (int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2, 1, 1, ~(nuint)0, 2);
+            Assert.NotEqual(0, img);
+            ulong p = XGetPixel(img, 0, 0);
+            XDestroyImage(img);
+            return new Color32((byte)(p >> 16), (byte)(p >> 8), (byte)p, 255);
+        }
+        finally
+        {
+            XCloseDisplay(dpy);
+        }
+    }
+
+    /// <summary>The middle pixel of the screen as a read of the device gives it.</summary>
+    static Color32 Read(Veskara.Engine.RaylibBackend.RaylibBackend be)
+    {
+        int w = be.Device.ScreenWidth, h = be.Device.ScreenHeight;
+        var px = new byte[w * h * 4];
+        be.Device.ReadPixels(null, px);
+        int i = (h / 2 * w + w / 2) * 4;
+        return new Color32(px[i], px[i + 1], px[i + 2], 255);
+    }
+
+    static void Paint(Veskara.Engine.RaylibBackend.RaylibBackend be, Color c)
+    {
+        var dev = be.Device;
+        dev.BeginPass(null, ClearMask.All, c, new PixelRect(0, 0, dev.ScreenWidth, dev.ScreenHeight), "paint");
+        dev.EndPass();
+    }
+
+    static void Frame(Veskara.Engine.RaylibBackend.RaylibBackend be, Color c)
+    {
+        be.BeginFrame();
+        Paint(be, c);
+        be.EndFrame();
+    }
+
+    static readonly Color32 Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Blue = new(0, 0, 255, 255);
+
+    [WindowFact]
+    public void A_frame_is_shown_at_the_next_frames_end_or_when_the_screen_is_drawn_on_and_reads_give_the_frame_drawn()
+    {
+        var be = session.Backend;
+        var dev = be.Device;
+        Assert.Equal(PresentTiming.LateWhenBusy, dev.Presenting);
+        dev.Presenting = PresentTiming.Late;
+        try
+        {
+            Frame(be, new Color(0, 0, 1, 1));
+            Frame(be, new Color(1, 0, 0, 1));
+            // the red frame waits while the blue one is shown; the capture and a read give the red one
+            Assert.True(dev.PresentOwed);
+            Assert.Equal((Blue, Red), (Shown(), Read(be)));
+            be.BeginFrame();
+            be.RequestCapture();
+            Assert.Equal(Red, Read(be)); // nothing recorded yet: the waiting picture
+            Paint(be, new Color(0, 1, 0, 1));
+            Assert.Equal(Green, Read(be));
+            Assert.Equal(Red, Shown()); // sending the green pass showed the red frame first
+            be.EndFrame();
+            var (px, w, h) = be.LastCapture!.Value;
+            int i = (h / 2 * w + w / 2) * 4;
+            Assert.Equal(Green, new Color32(px[i], px[i + 1], px[i + 2], 255));
+            Assert.Equal(Red, Shown());
+
+            dev.Presenting = PresentTiming.AtOwnEnd;
+            Frame(be, new Color(0, 0, 1, 1));
+            Assert.False(dev.PresentOwed);
+            Assert.Equal(Blue, Shown());
+
+            // by default a frame after a wait between frames (a pacing host) is shown at its own end
+            dev.Presenting = PresentTiming.LateWhenBusy;
+            Thread.Sleep(20);
+            Frame(be, new Color(1, 0, 0, 1));
+            Assert.False(dev.PresentOwed);
+            Assert.Equal(Red, Shown());
+        }
+        finally
+        {
+            dev.Presenting = PresentTiming.LateWhenBusy;
+        }
+    }
+
+    [WindowFact]
+    public void A_waiting_frame_is_shown_before_the_window_is_hidden_or_changes_size()
+    {
+        var be = session.Backend;
+        var dev = be.Device;
+        dev.Presenting = PresentTiming.Late;
+        Frame(be, new Color(0, 0, 1, 1));
+        Frame(be, new Color(1, 0, 0, 1));
+        try
+        {
+            Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+            be.BeginFrame();
+            Assert.True(be.FrameSkipped);
+            Assert.False(dev.PresentOwed);
+            be.EndFrame();
+            Assert.False(dev.PresentOwed);
+        }
+        finally
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        int w0 = Raylib.GetScreenWidth(), h0 = Raylib.GetScreenHeight();
+        try
+        {
+            be.BeginFrame();
+            Paint(be, new Color(0, 1, 0, 1));
+            be.Display.SetResolution(w0 - 16, h0 - 16, FullScreenMode.Windowed);
+            be.EndFrame();
+            Assert.False(dev.PresentOwed);
+        }
+        finally
+        {
+            be.Display.SetResolution(w0, h0, FullScreenMode.Windowed);
+            Frame(be, new Color(0, 0, 0, 1));
+            dev.Presenting = PresentTiming.LateWhenBusy;
+        }
+    }
+}
