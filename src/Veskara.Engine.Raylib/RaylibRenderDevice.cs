@@ -714,7 +714,9 @@ out vec4 finalColor;
             if (ids[b] != ids[0] && ids[b] != ids[1] && ids[b] != ids[2]) own2 = b;
         if (shared != 2 || own1 < 0 || own2 < 0) return false;
         int d1 = (own1 + 1) % 3, d2 = (own1 + 2) % 3;
-        Span<float> qx = [xs[own1], xs[d1], xs[own2], xs[d2]], qy = [ys[own1], ys[d1], ys[own2], ys[d2]];
+        Span<float> qx = stackalloc float[4], qy = stackalloc float[4];
+        qx[0] = xs[own1]; qx[1] = xs[d1]; qx[2] = xs[own2]; qx[3] = xs[d2];
+        qy[0] = ys[own1]; qy[1] = ys[d1]; qy[2] = ys[own2]; qy[3] = ys[d2];
         // convex: every turn the same way round
         float turn = 0;
         for (int k = 0; k < 4; k++)
