@@ -241,6 +241,9 @@ out vec4 finalColor;
     public int FrameBatches { get; private set; }
     public int FrameStateChanges { get; private set; }
 
+    /// <summary>Draws of the current frame that only wrote the far depth over a whole target, sent as an owed depth clear instead.</summary>
+    public int FrameDepthCovers { get; private set; }
+
     /// <summary>Draws of the current frame left out because a later draw of their target covers them (<see cref="Occlusion"/>).</summary>
     public int FrameHiddenDraws { get; private set; }
 
@@ -281,7 +284,7 @@ out vec4 finalColor;
         _skipped = skipped;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
-        FrameNeutralDraws = FrameProgramChanges = 0;
+        FrameNeutralDraws = FrameProgramChanges = FrameDepthCovers = 0;
         FrameFlushes = 0;
         FramePixels = 0;
         FramePresentMs = 0;
@@ -397,6 +400,8 @@ out vec4 finalColor;
         // a cover of this one colour everywhere: a clear paints the same pixels
         public bool Flat;
         public Color32 FlatColor;
+        // writes the far depth over the whole viewport and nothing else: on a whole target, a depth clear leaves the same buffers
+        public bool FarDepthCover;
         public StencilUse Stencil;
         public Matrix4x4 Clip;
         public int First, Count, UniformStart;
@@ -473,13 +478,15 @@ out vec4 finalColor;
                      || tex is RenderTexture srt && IsWholeCopy(sh, srt, in item, indexed, first, ifirst, icount, lines);
         Color32 flatColor = default;
         bool flat = cover && !mat.EffectiveZWrite && Occlusion.FlatColor(mesh, item.SubMesh, tex, item.GetColor(s_color), out flatColor);
+        bool farCover = sh.WritesFarDepth && !sh.ColorWrite && sh.ZTest == DepthTest.Always && mat.EffectiveZWrite && item.Stencil == StencilUse.None
+                        && !lines && CoversWithDepthKept(in item, indexed, first, ifirst, icount);
 
         _cmds.Add(new Cmd
         {
             Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
             Stencil = item.Stencil, Layered = set != null, Indexed = indexed, IndexFirst = ifirst, IndexCount = indexed ? icount : 0,
-            Cover = cover, Flat = flat, FlatColor = flatColor,
+            Cover = cover, Flat = flat, FlatColor = flatColor, FarDepthCover = farCover,
         });
         _lastSet = set;
         FrameDraws++;
@@ -716,6 +723,67 @@ out vec4 finalColor;
         return System.Numerics.BitOperations.PopCount((uint)a) == 3 && System.Numerics.BitOperations.PopCount((uint)b) == 3 && (a | b) == 15;
     }
 
+    /// <summary>
+    /// Whether the staged triangles of the draw being recorded reach every pixel of the open pass's
+    /// viewport and none is cut by the near or far plane: two triangles sharing a diagonal that make a
+    /// convex quad holding every pixel centre of the viewport with a quarter pixel to spare, every
+    /// corner in front of the eye and within the depth range (perspective allowed).
+    /// </summary>
+    bool CoversWithDepthKept(in DrawItem item, bool indexed, int first, int ifirst, int corners)
+    {
+        if (corners != 6) return false;
+        var vp = _passes[^1].Viewport;
+        if (vp.width <= 0 || vp.height <= 0) return false;
+        var m = item.ClipFromObject;
+        Span<float> xs = stackalloc float[6], ys = stackalloc float[6];
+        Span<int> ids = stackalloc int[6];
+        for (int i = 0; i < 6; i++)
+        {
+            ids[i] = indexed ? (int)_index[ifirst + i] : first + i;
+            ref var v = ref _stage[ids[i]];
+            var c = m * new Vector4(v.X, v.Y, v.Z, 1f);
+            if (!(c.w > 1e-6f) || !(c.z >= -c.w && c.z <= c.w)) return false;
+            xs[i] = c.x / c.w;
+            ys[i] = c.y / c.w;
+        }
+        // the corners of the quad in order round it: the first triangle's corner not on the shared diagonal, then the diagonal's ends around the second's own
+        int shared = 0, own1 = -1, own2 = -1;
+        for (int a = 0; a < 3; a++)
+        {
+            bool inSecond = ids[a] == ids[3] || ids[a] == ids[4] || ids[a] == ids[5];
+            if (inSecond) shared++; else own1 = a;
+        }
+        for (int b = 3; b < 6; b++)
+            if (ids[b] != ids[0] && ids[b] != ids[1] && ids[b] != ids[2]) own2 = b;
+        if (shared != 2 || own1 < 0 || own2 < 0) return false;
+        int d1 = (own1 + 1) % 3, d2 = (own1 + 2) % 3;
+        Span<float> qx = stackalloc float[4], qy = stackalloc float[4];
+        qx[0] = xs[own1]; qx[1] = xs[d1]; qx[2] = xs[own2]; qx[3] = xs[d2];
+        qy[0] = ys[own1]; qy[1] = ys[d1]; qy[2] = ys[own2]; qy[3] = ys[d2];
+        // convex: every turn the same way round
+        float turn = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            int n = (k + 1) & 3, nn = (k + 2) & 3;
+            float cr = (qx[n] - qx[k]) * (qy[nn] - qy[n]) - (qy[n] - qy[k]) * (qx[nn] - qx[n]);
+            if (cr == 0f || (turn != 0f && MathF.Sign(cr) != MathF.Sign(turn))) return false;
+            turn = cr;
+        }
+        // the pixel centres nearest each corner of the viewport (half a pixel in), with a quarter pixel to spare, inside every edge
+        float ex = 1f - 0.5f / vp.width, ey = 1f - 0.5f / vp.height;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float px = (corner & 1) == 0 ? -ex : ex, py = (corner & 2) == 0 ? -ey : ey;
+            for (int k = 0; k < 4; k++)
+            {
+                int n = (k + 1) & 3;
+                float cr = (qx[n] - qx[k]) * (py - qy[k]) - (qy[n] - qy[k]) * (px - qx[k]);
+                if (MathF.Sign(cr) != MathF.Sign(turn)) return false;
+            }
+        }
+        return true;
+    }
+
     // per recorded draw of the passes being sent: left out (hidden under a later cover)
     bool[] _hidden = new bool[256];
 
@@ -926,12 +994,21 @@ out vec4 finalColor;
                 i++;
                 continue;
             }
+            if (c.FarDepthCover && FullTarget(in pass))
+            {
+                // the far depth everywhere is what a depth clear leaves: the clear is owed instead, and
+                // the draws after it that only test less-or-equal go without the test until depth is written
+                OweDepth(in pass);
+                FrameDepthCovers++;
+                i++;
+                continue;
+            }
             FrameStateChanges++;
             int j = i + 1;
             int count = c.Count, icount = c.IndexCount;
             bool fromBuffer = !c.Lines || (GlNative.HasDrawArrays && Batching);
             if (fromBuffer && Batching)
-                while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && span[j].Indexed == c.Indexed
+                while (j < pass.CmdEnd && !_hidden[j] && !span[j].Flat && !span[j].FarDepthCover && span[j].Indexed == c.Indexed
                        && (c.Indexed ? span[j].IndexFirst == c.IndexFirst + icount : span[j].First == c.First + count) && SameState(in c, in span[j]))
                 {
                     // indexed draws in a row: their vertices lie one after the other too, so [First, First + count) spans them
@@ -992,6 +1069,13 @@ out vec4 finalColor;
                    | (stencilOwed && (clear & ClearMask.Stencil) != 0 ? ClearMask.Stencil : ClearMask.None);
         if (owed != ClearMask.None) Settle(in pass, owed, ref depthOwed, ref stencilOwed);
         return clear;
+    }
+
+    /// <summary>Owes the depth clear of the whole target of the pass being sent (the buffer then reads as cleared).</summary>
+    void OweDepth(in PassRec pass)
+    {
+        if (pass.Target != null) TargetOf(pass.Target).DepthOwed = true;
+        else _screenDepthOwed = true;
     }
 
     /// <summary>Makes the owed clears the draw needs; whether its depth test passes everywhere (depth still owed, tested less-or-equal, not written).</summary>

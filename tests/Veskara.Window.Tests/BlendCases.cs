@@ -43,6 +43,10 @@ public static class BlendCases
         // texel colour 0 is transparent: the background stays
         { "Unlit/EffectNormal", "0,0,0,0", "128,128,128,255", 255f / 128f, "100,100,100" },
         { "Unlit/EffectAdd", "0,0,0,0", "128,128,128,255", 255f / 128f, "100,100,100" },
+        { "Unlit/EffectSub", "0,0,0,0", "128,128,128,255", 255f / 128f, "100,100,100" },
+        { "Unlit/EffectAddSemi", "0,0,0,0", "128,128,128,255", 255f / 128f, "100,100,100" },
+        { "Unlit/EffectSubSemi", "0,0,0,0", "128,128,128,255", 255f / 128f, "100,100,100" },
+        { "Unlit/EffectAddE141", "0,0,0,0", "128,128,128,255", 255f / 128f, "100,100,100" },
         // opaque black texel is drawn
         { "Unlit/EffectNormal", "0,0,0,255", "128,128,128,255", 255f / 128f, "0,0,0" },
         // additive texture: B + T

@@ -25,6 +25,8 @@ internal static class WindowFigures
         new("window-flush", true, 300, FlushPairs),
         new("window-share", true, 300, SharePairs),
         new("window-present", true, 300, PresentPairs),
+        new("window-discard", true, 300, DiscardPairs),
+        new("window-depth-clear", true, 300, DepthClearPairs),
     ];
 
     /// <summary>
@@ -159,6 +161,172 @@ internal static class WindowFigures
             new Result("software GL: frame of one full-screen quad, presented", one, "ms", "", null,
                 "clear, one quad and the hand-over to the display: the least a shown frame costs here"),
         ];
+    }
+
+    /// <summary>
+    /// What the effect shaders' test for transparent texels costs the software GL's rasteriser:
+    /// frames of layers of small quads (about the size of a battle effect's sprites, 8 layers over
+    /// the screen) drawn with an effect shader as registered and with the same shader without the
+    /// test, on a sprite with a transparent rim and on a solid texture, in alternating blocks of
+    /// frames in one process: the median block's frame time and rasteriser CPU a frame of each.
+    /// </summary>
+    private static IEnumerable<Result> DiscardPairs()
+    {
+        MainGame.EffectShaders.Register();
+        using var backend = new RaylibBackend(new WindowOptions { VSync = false, Resizable = false, Title = "Veskara discard" });
+        var dev = backend.Device;
+        int w = dev.ScreenWidth, h = dev.ScreenHeight;
+        var sprite = new Veskara.Engine.Rendering.Texture(64, 64) { Name = "rimmed sprite" };
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                float dx = x - 31.5f, dy = y - 31.5f;
+                sprite.SetPixel(x, y, dx * dx + dy * dy < 28 * 28 ? new Color32((byte)(x * 4), (byte)(y * 4), 200, 255) : new Color32(0, 0, 0, 0));
+            }
+        sprite.MarkChanged();
+        var solid = Veskara.Engine.Rendering.Texture.Solid(64, 64, new Color32(120, 90, 200, 255), "solid");
+        var mesh = EffectQuads(w, h);
+        int triangles = mesh.GetIndices(0).Length / 3;
+
+        var results = new List<Result>();
+        foreach (var name in new[] { "Unlit/EffectAdd", "Unlit/EffectNormalBack" })
+        {
+            var shader = Veskara.Engine.Rendering.Shader.Find(name)!;
+            const string test = "if (tex.a <= 0.0) discard;";
+            var without = new Veskara.Engine.Rendering.Shader(name + " without the test", shader.FragmentSource.Replace(test, "", StringComparison.Ordinal))
+            {
+                Blend = shader.Blend, ZTest = shader.ZTest, ZWrite = shader.ZWrite, RenderQueue = shader.RenderQueue, DefaultFloats = shader.DefaultFloats,
+            };
+            foreach (var tex in new[] { sprite, solid })
+            {
+                var mats = new[] { shader, without }.Select(s =>
+                {
+                    var m = new Veskara.Engine.Rendering.Material(s) { MainTexture = tex };
+                    m.SetFloat("_Intensity", 1.9921875f);
+                    return m;
+                }).ToArray();
+                void Frame(int k)
+                {
+                    backend.BeginFrame();
+                    dev.BeginPass(null, Veskara.Engine.Rendering.ClearMask.All, Color.Black, new Veskara.Engine.Rendering.PixelRect(0, 0, w, h), "discard");
+                    dev.Draw(new Veskara.Engine.Rendering.DrawItem(mesh, 0, mats[k], Veskara.Engine.Matrix4x4.Identity));
+                    dev.EndPass();
+                    backend.EndFrame();
+                }
+                var times = new[] { new List<double>(), new List<double>() };
+                var raster = new[] { new List<double>(), new List<double>() };
+                const int frames = 10;
+                for (int round = 0; round < 12; round++)
+                    for (int k = 0; k < 2; k++)
+                    {
+                        Frame(k);
+                        var t0 = ThreadCpuSeconds();
+                        var sw = Stopwatch.StartNew();
+                        for (int i = 0; i < frames; i++) Frame(k);
+                        times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
+                        raster[k].Add((ThreadCpuSeconds().Raster - t0.Raster) * 1000 / frames);
+                    }
+                for (int k = 0; k < 2; k++)
+                    results.Add(new Result($"effect quads, {name}, {tex.Name}: frame, {(k == 0 ? "as registered" : "without the test")}", TargetSuite.Median(times[k]), "ms", "", null,
+                        $"rasteriser CPU a frame {TargetSuite.Median(raster[k]):F1} ms (blocks min {raster[k].Min():F1}, max {raster[k].Max():F1}); {triangles:#,0} triangles, {QuadLayers} layers of {QuadSide} px quads"));
+            }
+        }
+        return results;
+    }
+
+    const int QuadSide = 24, QuadLayers = 8;
+
+    /// <summary>Layers of small quads over a w x h screen, in clip space at depth 0: a grid of 24 x 24 pixel quads, each layer shifted by a third of a quad.</summary>
+    private static Veskara.Engine.Rendering.Mesh EffectQuads(int w, int h)
+    {
+        var verts = new List<Vector3>(); var uvs = new List<Vector2>(); var cols = new List<Color32>(); var idx = new List<int>();
+        for (int l = 0; l < QuadLayers; l++)
+            for (int y = -QuadSide; y < h; y += QuadSide)
+                for (int x = -QuadSide; x < w; x += QuadSide)
+                {
+                    float x0 = (x + l * QuadSide / 3) * 2f / w - 1f, y0 = (y + l * QuadSide / 3) * 2f / h - 1f, x1 = x0 + QuadSide * 2f / w, y1 = y0 + QuadSide * 2f / h;
+                    int v = verts.Count;
+                    verts.AddRange([new(x0, y0, 0), new(x1, y0, 0), new(x0, y1, 0), new(x1, y1, 0)]);
+                    uvs.AddRange([new(0, 0), new(1, 0), new(0, 1), new(1, 1)]);
+                    cols.AddRange([new(128, 128, 128, 255), new(200, 100, 50, 255), new(50, 100, 200, 255), new(128, 128, 128, 255)]);
+                    idx.AddRange([v, v + 1, v + 2, v + 2, v + 1, v + 3]);
+                }
+        var mesh = new Veskara.Engine.Rendering.Mesh("quads");
+        mesh.SetVertices(verts.ToArray());
+        mesh.SetUVs(0, uvs.ToArray());
+        mesh.SetColors(cols.ToArray());
+        mesh.SetIndices(idx.ToArray(), Veskara.Engine.Rendering.MeshTopology.Triangles, 0);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A lit battle stage's frame on the software GL: the stage's depth written over the screen, the
+    /// effects' full-screen depth clear (the far depth written, no colour), then layers of small
+    /// effect quads that test depth. The depth clear as one quad over the whole screen (which the
+    /// device sends as an owed depth clear, so that the quads after it go untested) against the same
+    /// far depth drawn as two halves (drawn as it is, the quads tested), in alternating blocks of
+    /// frames in one process: the median block's frame time and rasteriser CPU a frame of each.
+    /// </summary>
+    private static IEnumerable<Result> DepthClearPairs()
+    {
+        MainGame.EffectShaders.Register();
+        using var backend = new RaylibBackend(new WindowOptions { VSync = false, Resizable = false, Title = "Veskara depth clear" });
+        var dev = backend.Device;
+        int w = dev.ScreenWidth, h = dev.ScreenHeight;
+        var quads = EffectQuads(w, h);
+        var sprite = Veskara.Engine.Rendering.Texture.Solid(64, 64, new Color32(120, 90, 200, 255), "solid");
+        var effect = new Veskara.Engine.Rendering.Material(Veskara.Engine.Rendering.Shader.Find("Unlit/EffectAdd")!) { MainTexture = sprite };
+        effect.SetFloat("_Intensity", 1.9921875f);
+        var stage = new Veskara.Engine.Rendering.Material(Veskara.Engine.Rendering.BuiltinShaders.UnlitOpaque) { MainTexture = Veskara.Engine.Rendering.Texture.White };
+        var far = new Veskara.Engine.Rendering.Material(Veskara.Engine.Rendering.Shader.Find("Unlit/EffectZClear")!) { MainTexture = Veskara.Engine.Rendering.Texture.White };
+        static Veskara.Engine.Rendering.Mesh Cover(float z, int parts)
+        {
+            var m = new Veskara.Engine.Rendering.Mesh("cover");
+            var verts = new List<Vector3>(); var idx = new List<int>();
+            for (int p = 0; p < parts; p++)
+            {
+                float x0 = -1f + 2f * p / parts, x1 = -1f + 2f * (p + 1) / parts;
+                int v = verts.Count;
+                verts.AddRange([new(x0, -1, z), new(x1, -1, z), new(x0, 1, z), new(x1, 1, z)]);
+                idx.AddRange([v, v + 1, v + 2, v + 2, v + 1, v + 3]);
+            }
+            m.SetVertices(verts.ToArray());
+            m.SetColors(Enumerable.Repeat(new Color32(90, 110, 70, 255), verts.Count).ToArray());
+            m.SetIndices(idx.ToArray(), Veskara.Engine.Rendering.MeshTopology.Triangles, 0);
+            return m;
+        }
+        var ground = Cover(0.5f, 1);
+        var clears = new[] { Cover(0f, 1), Cover(0f, 2) };
+        void Frame(int k)
+        {
+            backend.BeginFrame();
+            dev.BeginPass(null, Veskara.Engine.Rendering.ClearMask.All, Color.Black, new Veskara.Engine.Rendering.PixelRect(0, 0, w, h), "depth clear");
+            dev.Draw(new Veskara.Engine.Rendering.DrawItem(ground, 0, stage, Veskara.Engine.Matrix4x4.Identity));
+            dev.Draw(new Veskara.Engine.Rendering.DrawItem(clears[k], 0, far, Veskara.Engine.Matrix4x4.Identity));
+            dev.Draw(new Veskara.Engine.Rendering.DrawItem(quads, 0, effect, Veskara.Engine.Matrix4x4.Identity));
+            dev.EndPass();
+            backend.EndFrame();
+        }
+        var times = new[] { new List<double>(), new List<double>() };
+        var raster = new[] { new List<double>(), new List<double>() };
+        var covers = new int[2];
+        const int frames = 10;
+        for (int round = 0; round < 12; round++)
+            for (int k = 0; k < 2; k++)
+            {
+                Frame(k);
+                var t0 = ThreadCpuSeconds();
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) Frame(k);
+                times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
+                raster[k].Add((ThreadCpuSeconds().Raster - t0.Raster) * 1000 / frames);
+                covers[k] = dev.FrameDepthCovers;
+            }
+        var results = new List<Result>();
+        for (int k = 0; k < 2; k++)
+            results.Add(new Result($"lit stage's frame: depth clear {(k == 0 ? "as one quad over the screen" : "as two halves")}", TargetSuite.Median(times[k]), "ms", "", null,
+                $"rasteriser CPU a frame {TargetSuite.Median(raster[k]):F1} ms (blocks min {raster[k].Min():F1}, max {raster[k].Max():F1}); {covers[k]} depth clears by cover a frame; {quads.GetIndices(0).Length / 3:#,0} effect triangles"));
+        return results;
     }
 
     private static IEnumerable<Result> WindowBench()
