@@ -168,12 +168,14 @@ public sealed class RenderSystem : IRenderHook
             int n = Math.Min(mats.Length, mesh.SubMeshCount);
             float depth = s_sortByDepth ? Vector3.Dot(r.Transform.Position - camPos, forward) : 0f;
             var use = r.StencilUse;
+            int order = r.SortingOrder;
+            long sequence = r.Sequence;
             for (int s = 0; s < n; s++)
             {
                 var m = mats[s];
                 if (m == null || m.IsDestroyed || m.Shader == null) continue;
                 if (mesh.GetIndices(s).Length == 0) continue;
-                s_entries.Add(new DrawEntry(r, mesh, s, m, m.RenderQueue, depth, use));
+                s_entries.Add(new DrawEntry(r, mesh, s, m, m.RenderQueue, order, sequence, depth, use));
                 stencil |= use != StencilUse.None;
             }
         }
@@ -211,7 +213,7 @@ public sealed class RenderSystem : IRenderHook
                     clip = worldToClip * model;
                 }
                 var lit = e.Material.Shader!.Lighting == ShaderLighting.VertexLambert ? DrawLighting.For(light, ambient, model) : default;
-                dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Renderer.SortingOrder, e.Renderer.Name,
+                dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Order, e.Renderer.Name,
                     e.Renderer.Properties, e.Renderer.OwnTexture, e.Stencil, lit));
             }
         }
@@ -259,7 +261,11 @@ public sealed class RenderSystem : IRenderHook
     /// <summary>Live renderers (tests and tools).</summary>
     public static int RendererCount => s_renderers.Count;
 
-    readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue, float Depth, StencilUse Stencil);
+    /// <summary>
+    /// One sub-mesh to draw, with its renderer's sorting order and sequence number copied in: the
+    /// sort compares the entries themselves rather than reaching into two renderers a comparison.
+    /// </summary>
+    readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue, int Order, long Sequence, float Depth, StencilUse Stencil);
 
     sealed class EntryComparer : IComparer<DrawEntry>
     {
@@ -267,11 +273,11 @@ public sealed class RenderSystem : IRenderHook
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
-            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            c = a.Order.CompareTo(b.Order);
             if (c != 0) return c;
             // Farther first, so that nearer pictures are drawn over them.
             if (s_sortByDepth && (c = b.Depth.CompareTo(a.Depth)) != 0) return c;
-            c = a.Renderer.Sequence.CompareTo(b.Renderer.Sequence);
+            c = a.Sequence.CompareTo(b.Sequence);
             return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
         }
     }
