@@ -18,7 +18,7 @@ public sealed class RenderSystem : IRenderHook
     static readonly List<DrawEntry> s_entries = new(ENTRIES_START);
     static long s_sequence;
     // Sorting through a cached Comparison delegate: sorting with an IComparer allocates a delegate per call.
-    static readonly Comparison<DrawEntry> s_entryComparer = new EntryComparer().Compare;
+    static readonly Comparison<DrawEntry> s_entryComparer = EntryComparer.Compare;
     static readonly Comparison<Camera> s_cameraComparer = new CameraComparer().Compare;
 
     public RenderSystem(IRenderDevice device)
@@ -179,7 +179,9 @@ public sealed class RenderSystem : IRenderHook
                 stencil |= use != StencilUse.None;
             }
         }
-        s_entries.Sort(s_entryComparer);
+        // The order is total (no two entries compare equal), so entries already in it, as a
+        // scene of renderers made in drawing order gives them, are left as they stand.
+        if (!InOrder(s_entries)) s_entries.Sort(s_entryComparer);
 
         s_cameraMasks.Clear();
         foreach (var m in s_masks)
@@ -202,6 +204,7 @@ public sealed class RenderSystem : IRenderHook
             }
             Renderer? last = null;
             Matrix4x4 clip = default, model = default;
+            bool haveClip = false;
             var light = Light.Main;
             var ambient = RenderSettings.AmbientLight;
             foreach (var e in s_entries)
@@ -209,8 +212,15 @@ public sealed class RenderSystem : IRenderHook
                 if (!ReferenceEquals(e.Renderer, last))
                 {
                     last = e.Renderer;
-                    model = e.Renderer.Transform.LocalToWorldMatrix;
-                    clip = worldToClip * model;
+                    // renderers under one parent at the origin share a matrix: the product of the
+                    // same bits is the same, so it is worked out again only for a matrix that differs
+                    var m = e.Renderer.Transform.LocalToWorldMatrix;
+                    if (!haveClip || !SameBits(m, model))
+                    {
+                        model = m;
+                        clip = worldToClip * model;
+                        haveClip = true;
+                    }
                 }
                 var lit = e.Material.Shader!.Lighting == ShaderLighting.VertexLambert ? DrawLighting.For(light, ambient, model) : default;
                 dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Order, e.Renderer.Name,
@@ -224,6 +234,10 @@ public sealed class RenderSystem : IRenderHook
             s_cameraMasks.Clear();
         }
     }
+
+    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     internal static IReadOnlyList<Camera> SortedCameras() => SortedCameraList();
 
@@ -267,9 +281,17 @@ public sealed class RenderSystem : IRenderHook
     /// </summary>
     readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue, int Order, long Sequence, float Depth, StencilUse Stencil);
 
-    sealed class EntryComparer : IComparer<DrawEntry>
+    static bool InOrder(List<DrawEntry> entries)
     {
-        public int Compare(DrawEntry a, DrawEntry b)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 1; i < span.Length; i++)
+            if (EntryComparer.Compare(span[i - 1], span[i]) > 0) return false;
+        return true;
+    }
+
+    static class EntryComparer
+    {
+        public static int Compare(DrawEntry a, DrawEntry b)
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
