@@ -277,7 +277,7 @@ public sealed class RenderSystem : IRenderHook
 
     /// <summary>
     /// One sub-mesh to draw, with its renderer's sorting order and sequence number copied in: the
-    /// sort compares the entries themselves rather than reaching into two renderers a comparison.
+    /// sort compares the entries themselves rather than reaching into two renderers for every comparison.
     /// </summary>
     readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue, int Order, long Sequence, float Depth, StencilUse Stencil);
 
