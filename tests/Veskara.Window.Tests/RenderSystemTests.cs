@@ -74,6 +74,22 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void Each_draw_is_placed_by_its_own_renderers_matrix_when_neighbours_share_one()
+    {
+        var cam = Cam("cam", new[] { "Default" });
+        var parent = new SceneObject("parent");
+        var rs = new[] { Renderer("a"), Renderer("b"), Renderer("c"), Renderer("d") };
+        foreach (var r in rs) r.Transform.SetParent(parent.Transform, false);
+        // a and b share the parent's matrix, c is moved, d has the parent's matrix again
+        rs[2].Transform.LocalPosition = new Vector3(2, 0, 0);
+        _host.RunFrame();
+        Assert.Equal(new[] { "a", "b", "c", "d" }, _be.Device.Draws.Select(d => d.Source));
+        for (int i = 0; i < rs.Length; i++)
+            Assert.Equal(cam.WorldToClipMatrix * rs[i].Transform.LocalToWorldMatrix, _be.Device.Draws[i].ClipFromObject);
+        Assert.NotEqual(_be.Device.Draws[1].ClipFromObject, _be.Device.Draws[2].ClipFromObject);
+    }
+
+    [Fact]
     public void Cameras_cull_by_layer_name_and_draw_targets_first_then_screen_by_depth()
     {
         var rt = new RenderTexture(32, 32) { Name = "battle picture" };

@@ -47,6 +47,16 @@ public sealed class Mesh
     SubMesh[] _subs = { new() };
     int _subCount = 1;
     MeshBounds _bounds;
+    /// <summary>
+    /// Whether <see cref="_bounds"/> still has to be computed from the vertices: the box is worked
+    /// out when first read, so a mesh rebuilt every frame whose box nobody reads never pays for it.
+    /// </summary>
+    bool _boundsPending;
+    /// <summary>
+    /// The rooms of <see cref="VertexCapacity"/>, <see cref="IndexCapacity"/> and <see cref="SubMeshCapacity"/>,
+    /// kept as the buffers grow, so that comparing the rooms of many meshes reads one object each.
+    /// </summary>
+    int _vertexRoom, _indexRoom, _subRoom = 1;
 
     /// <summary>
     /// A sub-mesh's part of the shared index array, in sub-mesh order: its room runs from its start
@@ -95,14 +105,26 @@ public sealed class Mesh
         }
     }
 
-    public MeshBounds Bounds { get => _bounds; set => _bounds = value; }
+    public MeshBounds Bounds
+    {
+        get
+        {
+            if (_boundsPending) ComputeBounds();
+            return _bounds;
+        }
+        set
+        {
+            _bounds = value;
+            _boundsPending = false;
+        }
+    }
 
     /// <summary>Vertices the position, coordinate and colour streams all hold without growing.</summary>
-    public int VertexCapacity => Math.Min(_vertices.Length, Math.Min(_uv.Length, _colors.Length));
+    public int VertexCapacity => _vertexRoom;
     /// <summary>Indices, over all sub-meshes, the index array holds without growing.</summary>
-    public int IndexCapacity => _indices.Length;
+    public int IndexCapacity => _indexRoom;
     /// <summary>Sub-meshes made so far (setting up to this many allocates nothing).</summary>
-    public int SubMeshCapacity => _subs.Length;
+    public int SubMeshCapacity => _subRoom;
 
     /// <summary>
     /// Grows the buffers that are short of the room given (position, coordinate and colour streams,
@@ -121,6 +143,7 @@ public sealed class Mesh
             Array.Resize(ref _subs, subMeshes);
             for (int i = old; i < subMeshes; i++) _subs[i] = new SubMesh { Start = _indexCount };
         }
+        KeepRooms();
     }
 
     public ReadOnlySpan<Vector3> Vertices => new(_vertices, 0, _vertexCount);
@@ -132,7 +155,12 @@ public sealed class Mesh
     public ReadOnlySpan<Vector3> Normals => new(_normals, 0, _normalCount);
 
     public void SetVertices(List<Vector3> v) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(v));
-    public void SetVertices(ReadOnlySpan<Vector3> v) => Store(ref _vertices, ref _vertexCount, v);
+    public void SetVertices(ReadOnlySpan<Vector3> v)
+    {
+        // a box asked for before the positions change is the box of the old positions
+        if (_boundsPending) ComputeBounds();
+        Store(ref _vertices, ref _vertexCount, v);
+    }
 
     /// <summary>Texture coordinates of channel 0 (the only channel drawn).</summary>
     public void SetUVs(int channel, List<Vector2> uv) => SetUVs(channel, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uv));
@@ -189,6 +217,7 @@ public sealed class Mesh
     public void SetColors(List<Color> c)
     {
         Grow(ref _colors, c.Count);
+        KeepRooms();
         for (int i = 0; i < c.Count; i++) _colors[i] = ToColor32(c[i]);
         _colorCount = c.Count;
         Version++;
@@ -223,6 +252,7 @@ public sealed class Mesh
         {
             // the last list ends the used part of the array
             GrowKeep(ref _indices, s.Start + n, _indexCount);
+            KeepRooms();
             _indexCount = s.Start + n;
         }
         else
@@ -233,6 +263,7 @@ public sealed class Mesh
             if (extra > 0)
             {
                 GrowKeep(ref _indices, _indexCount + extra, _indexCount);
+                KeepRooms();
                 Array.Copy(_indices, end, _indices, end + extra, _indexCount - end);
                 for (int i = subMesh + 1; i < _subCount; i++) _subs[i].Start += extra;
                 _indexCount += extra;
@@ -270,11 +301,16 @@ public sealed class Mesh
         for (int i = 0; i < _subCount; i++) { _subs[i].Start = 0; _subs[i].Count = 0; _subs[i].Topology = MeshTopology.Triangles; }
         _subCount = 1;
         _bounds = default;
+        _boundsPending = false;
         Version++;
     }
 
-    public void RecomputeBounds()
+    /// <summary>Sets <see cref="Bounds"/> to the box of the vertices (worked out when the box is next read).</summary>
+    public void RecomputeBounds() => _boundsPending = true;
+
+    void ComputeBounds()
     {
+        _boundsPending = false;
         if (_vertexCount == 0) { _bounds = default; return; }
         var v = new ReadOnlySpan<Vector3>(_vertices, 0, _vertexCount);
         // all three axes at once, without branches: a coordinate replaces the least (greatest) only
@@ -303,6 +339,7 @@ public sealed class Mesh
             int old = _subs.Length;
             Array.Resize(ref _subs, Math.Max(n, old * 2));
             for (int i = old; i < _subs.Length; i++) _subs[i] = new SubMesh { Start = _indexCount };
+            KeepRooms();
         }
     }
 
@@ -312,7 +349,15 @@ public sealed class Mesh
         Grow(ref buffer, values.Length);
         values.CopyTo(buffer);
         count = values.Length;
+        KeepRooms();
         Version++;
+    }
+
+    void KeepRooms()
+    {
+        _vertexRoom = Math.Min(_vertices.Length, Math.Min(_uv.Length, _colors.Length));
+        _indexRoom = _indices.Length;
+        _subRoom = _subs.Length;
     }
 
     static void Grow<T>(ref T[] a, int n)

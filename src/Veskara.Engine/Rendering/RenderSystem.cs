@@ -18,7 +18,7 @@ public sealed class RenderSystem : IRenderHook
     static readonly List<DrawEntry> s_entries = new(ENTRIES_START);
     static long s_sequence;
     // Sorting through a cached Comparison delegate: sorting with an IComparer allocates a delegate per call.
-    static readonly Comparison<DrawEntry> s_entryComparer = new EntryComparer().Compare;
+    static readonly Comparison<DrawEntry> s_entryComparer = EntryComparer.Compare;
     static readonly Comparison<Camera> s_cameraComparer = new CameraComparer().Compare;
 
     public RenderSystem(IRenderDevice device)
@@ -168,16 +168,20 @@ public sealed class RenderSystem : IRenderHook
             int n = Math.Min(mats.Length, mesh.SubMeshCount);
             float depth = s_sortByDepth ? Vector3.Dot(r.Transform.Position - camPos, forward) : 0f;
             var use = r.StencilUse;
+            int order = r.SortingOrder;
+            long sequence = r.Sequence;
             for (int s = 0; s < n; s++)
             {
                 var m = mats[s];
                 if (m == null || m.IsDestroyed || m.Shader == null) continue;
                 if (mesh.GetIndices(s).Length == 0) continue;
-                s_entries.Add(new DrawEntry(r, mesh, s, m, m.RenderQueue, depth, use));
+                s_entries.Add(new DrawEntry(r, mesh, s, m, m.RenderQueue, order, sequence, depth, use));
                 stencil |= use != StencilUse.None;
             }
         }
-        s_entries.Sort(s_entryComparer);
+        // The order is total (no two entries compare equal), so entries already in it, as a
+        // scene of renderers made in drawing order gives them, are left as they stand.
+        if (!InOrder(s_entries)) s_entries.Sort(s_entryComparer);
 
         s_cameraMasks.Clear();
         foreach (var m in s_masks)
@@ -200,6 +204,7 @@ public sealed class RenderSystem : IRenderHook
             }
             Renderer? last = null;
             Matrix4x4 clip = default, model = default;
+            bool haveClip = false;
             var light = Light.Main;
             var ambient = RenderSettings.AmbientLight;
             foreach (var e in s_entries)
@@ -207,11 +212,18 @@ public sealed class RenderSystem : IRenderHook
                 if (!ReferenceEquals(e.Renderer, last))
                 {
                     last = e.Renderer;
-                    model = e.Renderer.Transform.LocalToWorldMatrix;
-                    clip = worldToClip * model;
+                    // renderers under one parent at the origin share a matrix: the product of the
+                    // same bits is the same, so it is worked out again only for a matrix that differs
+                    var m = e.Renderer.Transform.LocalToWorldMatrix;
+                    if (!haveClip || !SameBits(m, model))
+                    {
+                        model = m;
+                        clip = worldToClip * model;
+                        haveClip = true;
+                    }
                 }
                 var lit = e.Material.Shader!.Lighting == ShaderLighting.VertexLambert ? DrawLighting.For(light, ambient, model) : default;
-                dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Renderer.SortingOrder, e.Renderer.Name,
+                dev.Draw(new DrawItem(e.Mesh, e.SubMesh, e.Material, clip, e.Renderer.SceneObject.Layer, e.Order, e.Renderer.Name,
                     e.Renderer.Properties, e.Renderer.OwnTexture, e.Stencil, lit));
             }
         }
@@ -222,6 +234,10 @@ public sealed class RenderSystem : IRenderHook
             s_cameraMasks.Clear();
         }
     }
+
+    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     internal static IReadOnlyList<Camera> SortedCameras() => SortedCameraList();
 
@@ -259,19 +275,31 @@ public sealed class RenderSystem : IRenderHook
     /// <summary>Live renderers (tests and tools).</summary>
     public static int RendererCount => s_renderers.Count;
 
-    readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue, float Depth, StencilUse Stencil);
+    /// <summary>
+    /// One sub-mesh to draw, with its renderer's sorting order and sequence number copied in: the
+    /// sort compares the entries themselves rather than reaching into two renderers for every comparison.
+    /// </summary>
+    readonly record struct DrawEntry(Renderer Renderer, Mesh Mesh, int SubMesh, Material Material, int Queue, int Order, long Sequence, float Depth, StencilUse Stencil);
 
-    sealed class EntryComparer : IComparer<DrawEntry>
+    static bool InOrder(List<DrawEntry> entries)
     {
-        public int Compare(DrawEntry a, DrawEntry b)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 1; i < span.Length; i++)
+            if (EntryComparer.Compare(span[i - 1], span[i]) > 0) return false;
+        return true;
+    }
+
+    static class EntryComparer
+    {
+        public static int Compare(DrawEntry a, DrawEntry b)
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
-            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            c = a.Order.CompareTo(b.Order);
             if (c != 0) return c;
             // Farther first, so that nearer pictures are drawn over them.
             if (s_sortByDepth && (c = b.Depth.CompareTo(a.Depth)) != 0) return c;
-            c = a.Renderer.Sequence.CompareTo(b.Renderer.Sequence);
+            c = a.Sequence.CompareTo(b.Sequence);
             return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
         }
     }

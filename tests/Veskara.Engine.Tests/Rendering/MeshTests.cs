@@ -99,4 +99,48 @@ public sealed class MeshTests
         Assert.Equal(0, Allocations.Fewest(3, () => Allocations.Of(Refill)));
         Assert.Equal(quads[19], m.GetIndices(19).ToArray());
     }
+    [Fact]
+    public void The_rooms_follow_every_stream_and_list_as_it_grows()
+    {
+        var m = new Mesh("m");
+        Assert.Equal((0, 0, 1), (m.VertexCapacity, m.IndexCapacity, m.SubMeshCapacity));
+        m.SetVertices(new Vector3[8]);
+        // the room of the vertices is that of the shortest of the three streams
+        Assert.Equal(0, m.VertexCapacity);
+        m.SetUVs(0, new Vector2[8]);
+        m.SetColors(new List<Color> { Color.White, Color.White, Color.White, Color.White, Color.White, Color.White });
+        Assert.Equal(6, m.VertexCapacity);
+        m.SetColors(new Color32[8]);
+        Assert.Equal(8, m.VertexCapacity);
+        m.SubMeshCount = 3;
+        m.SetIndices(new[] { 0, 1, 2 }, MeshTopology.Triangles, 2);
+        m.SetIndices(new[] { 0, 1, 2, 3, 4, 5 }, MeshTopology.Triangles, 0); // moves the later lists up
+        Assert.Equal(3, m.SubMeshCapacity);
+        Assert.InRange(m.IndexCapacity, 9, 64);
+        // the rooms told are held: asking for them makes nothing
+        Assert.Equal(0, Allocations.Fewest(3, () => Allocations.Of(() => m.Reserve(m.VertexCapacity, m.IndexCapacity, m.SubMeshCapacity))));
+        m.Reserve(100, 200, 7);
+        Assert.Equal((100, 200, 7), (m.VertexCapacity, m.IndexCapacity, m.SubMeshCapacity));
+    }
+
+    [Fact]
+    public void Bounds_are_those_of_the_vertices_when_recomputed_and_stay_until_recomputed_again()
+    {
+        var m = new Mesh("m");
+        m.SetVertices(new[] { new Vector3(-1, 0, 2), new Vector3(3, 4, 2), new Vector3(1, -2, 6) });
+        m.RecomputeBounds();
+        // new positions set after the box was asked for, but before it was read, leave the box of the old ones
+        m.SetVertices(new[] { new Vector3(10, 10, 10) });
+        var b = m.Bounds;
+        Assert.Equal((1f, 1f, 4f, 2f, 3f, 2f), (b.center.x, b.center.y, b.center.z, b.extents.x, b.extents.y, b.extents.z));
+        m.RecomputeBounds();
+        Assert.Equal((10f, 10f, 10f, 0f), (m.Bounds.center.x, m.Bounds.center.y, m.Bounds.center.z, m.Bounds.extents.x));
+        // set by hand, the box is kept; cleared, the mesh has the empty box
+        m.RecomputeBounds();
+        m.Bounds = new MeshBounds(new Vector3(5, 5, 5), new Vector3(2, 2, 2));
+        Assert.Equal(5f, m.Bounds.center.x);
+        m.RecomputeBounds();
+        m.Clear();
+        Assert.Equal(default, m.Bounds);
+    }
 }

@@ -198,6 +198,11 @@ public partial class MainGame
             while (p != null)
             {
                 var q = p;
+                // The chain runs through the pool in table order, not in the order the primitives
+                // lie in memory: the next one is asked for now, so that it is on its way while
+                // this one is converted rather than waited for when the loop moves on.
+                var nx = q.next;
+                if (nx != null) Prefetch(nx);
                 var type = q.type;
                 if (type == PrimType.NONE) break;
 
@@ -275,7 +280,6 @@ public partial class MainGame
                 }
 
                 // advance: a oneMesh primitive forms a mesh of its own
-                var nx = q.next;
                 p = nx;
                 if (q.oneMesh || nx == null || nx.oneMesh) break;
             }
@@ -305,6 +309,17 @@ public partial class MainGame
             }
             meshRen.Materials = RunMaterials(pickMesh, runs);
             return runs > 0;
+        }
+
+        /// <summary>Asks the processor to load the cache lines of a primitive's fields (a hint; no effect on what is read).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static unsafe void Prefetch(POLY_PS p)
+        {
+            if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+            byte* a = (byte*)Unsafe.As<POLY_PS, nint>(ref p);
+            System.Runtime.Intrinsics.X86.Sse.Prefetch0(a);
+            System.Runtime.Intrinsics.X86.Sse.Prefetch0(a + 64);
+            System.Runtime.Intrinsics.X86.Sse.Prefetch0(a + 128);
         }
 
         /// <summary>Doubles the scratch arrays of the mesh being built (a mesh larger than any before), keeping what they hold.</summary>
