@@ -60,7 +60,11 @@ public partial class MainGame
     private void ReadBattlerFile(string name, uint lastBlock)
     {
         Log.Debug(name);
-        int length = PCRead(name, out CD_TMP_AREA, 0);
+        mBattlerFileBuffers.Ask(name);
+        byte[] bytes = ResFileLoadBytes(name);
+        mBattlerFileBuffers.TakeAsked(name); // a game object without its request queue served nothing
+        CD_TMP_AREA = bytes == null ? new StrReader(Array.Empty<byte>(), 0) : mBattlerFileBuffers.ReaderOf(bytes);
+        int length = CD_TMP_AREA.Length;
         if (length == 0) throw new BattleDataException(name + "が読み込めませんでした。");
         long tableEnd = 4L * (lastBlock + 3);
         if (length < tableEnd) throw new BattleDataException($"battler file {name}: {length} bytes, too short for its link table up to block {lastBlock}");
@@ -478,7 +482,12 @@ public partial class MainGame
     /// <summary>Block 3 of a character file as member <paramref name="id"/>'s movie.</summary>
     public void LoadCharMovie(StrReader file, CHAR_MOVIE movie, int id)
     {
-        movie.SetChar(HI_FileLinkP(file, CharMovieBlock));
+        if (mBattlerFileBuffers.RecordsOf(file) is { } kept)
+        {
+            movie.vct = KeptRecordReader(kept, BattlerFileBuffers.MovieVct, file, CharMovieBlock, CHAR_MOVIE.vctOffset);
+            movie.movie = KeptRecordReader(kept, BattlerFileBuffers.MovieSeq, file, CharMovieBlock, CHAR_MOVIE.charMovieOffset);
+        }
+        else movie.SetChar(HI_FileLinkP(file, CharMovieBlock));
         charMovVct[id] = movie.vct;
         charMovSeq[id] = movie.movie;
     }
@@ -503,7 +512,12 @@ public partial class MainGame
     /// <summary>Block 4 of a character file as member <paramref name="id"/>'s weapon animations.</summary>
     public void LoadCharAnim(StrReader file, CHAR_ANIM anim, int id)
     {
-        anim.Set(HI_FileLinkP(file, CharAnimBlock));
+        if (mBattlerFileBuffers.RecordsOf(file) is { } kept)
+        {
+            anim.vct = KeptRecordReader(kept, BattlerFileBuffers.AnimVct, file, CharAnimBlock, CHAR_ANIM.vctOffset);
+            anim.ans = KeptRecordReader(kept, BattlerFileBuffers.AnimData, file, CharAnimBlock, CHAR_ANIM.ansOffset);
+        }
+        else anim.Set(HI_FileLinkP(file, CharAnimBlock));
         charAnsVct[id] = anim.vct;
         charAnsData[id] = anim.ans;
     }
