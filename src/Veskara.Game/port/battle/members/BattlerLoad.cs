@@ -597,10 +597,15 @@ public partial class MainGame
     private Action SpriteLoadPost(bool friend, int number)
     {
         if (mSpriteLoadPosts.TryGetValue((friend, number), out var post)) return post;
-        post = friend ? () => LoadBattleMonsterSprite(number) : () => LoadBattleMemberSprite(number);
+        post = NewSpriteLoadPost(friend, number);
         mSpriteLoadPosts[(friend, number)] = post;
         return post;
     }
+
+    // Apart from the look-up: the closure over the number is made where it is declared, so a
+    // look-up that finds the kept post makes none.
+    private Action NewSpriteLoadPost(bool friend, int number) =>
+        friend ? () => LoadBattleMonsterSprite(number) : () => LoadBattleMemberSprite(number);
 
     public void LoadOneMember()
     {
