@@ -35,8 +35,8 @@ public partial class MainGame
         }
 
         private readonly Lock mLock = new();
-        private readonly List<Entry> mEntries = new();
-        private readonly HashSet<string> mAsked = new(StringComparer.Ordinal);
+        private readonly List<Entry> mEntries = new(Kept);
+        private readonly HashSet<string> mAsked = new(4, StringComparer.Ordinal);
 
         /// <summary>Game thread, before its request: the file's request is served by <see cref="Read"/>.</summary>
         public void Ask(string name)
