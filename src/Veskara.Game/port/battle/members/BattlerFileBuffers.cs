@@ -84,6 +84,28 @@ public partial class MainGame
             return bytes;
         }
 
+        /// <summary>
+        /// Main thread, at a scene set-up (behind its fade): an array of <paramref name="length"/>
+        /// bytes, with its readers, made ready for the file's load in the battle, unless a kept array
+        /// of the file that no load of <paramref name="battle"/> holds is there already. The load
+        /// still reads the file, whole, into it (or, when the file's length is no longer this one,
+        /// into a new array).
+        /// </summary>
+        public void Prepare(string name, int length, COMMON_WORK battle)
+        {
+            lock (mLock)
+            {
+                foreach (var e in mEntries)
+                    if (e.Name == name && !HeldBy(e, battle)) return;
+                if (mEntries.Count >= Kept) DropOne(battle);
+                if (mEntries.Count >= Kept) return;
+                var bytes = new byte[length];
+                var made = new Entry { Name = name, Bytes = bytes, Reader = new StrReader(bytes, 0) };
+                for (int k = 0; k < RecordReaders; k++) made.Records[k] = new StrReader(bytes, 0);
+                mEntries.Add(made);
+            }
+        }
+
         /// <summary>Game thread: the reader at byte 0 of bytes a <see cref="Read"/> answered (a kept one), or a new one for any other array.</summary>
         public StrReader ReaderOf(byte[] bytes)
         {

@@ -364,19 +364,26 @@ public partial class MainGame
 
     private sealed record KeptCharShapes(byte[] Source, SHP[] Shapes);
 
-    /// <summary>Main thread, at a scene set-up: the shape entries of character <paramref name="number"/>'s file kept (see <see cref="KeepCharShapes(int, StrReader)"/>).</summary>
+    /// <summary>
+    /// Main thread, at a scene set-up: the shape entries of character <paramref name="number"/>'s
+    /// file kept (see <see cref="KeepCharShapes(int, StrReader)"/>), and an array of the file's
+    /// length made ready for its load in the battle (see <see cref="BattlerFileBuffers.Prepare"/>).
+    /// </summary>
     public void KeepCharShapes(int number)
     {
         byte[] bytes;
+        string name = BattlerFileName(false, number);
         try
         {
-            bytes = LoadResource<TextAsset>(1, BattlerFileName(false, number))?.Bytes;
+            bytes = LoadResource<TextAsset>(1, name)?.Bytes;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return; // the member's entry reads the file again and reports what is wrong with it
         }
-        if (bytes != null) KeepCharShapes(number, new StrReader(bytes, 0));
+        if (bytes == null) return;
+        KeepCharShapes(number, new StrReader(bytes, 0));
+        mBattlerFileBuffers.Prepare(name, bytes.Length, COMM_ADDR);
     }
 
     /// <summary>
