@@ -51,6 +51,25 @@ public sealed class BoundedReadTests : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    [Fact]
+    public void AFileIsReadIntoTheGivenArrayOnlyWhenItHasTheFilesLength()
+    {
+        string path = Path.Combine(_dir, "data.bin");
+        byte[] kept = new byte[64];
+        foreach (var (length, seed) in new[] { (64, 1), (64, 2), (20, 3), (90, 4), (0, 5) })
+        {
+            byte[] bytes = Enumerable.Range(0, length).Select(i => (byte)(i + seed)).ToArray();
+            File.WriteAllBytes(path, bytes);
+            byte[] read = BoundedFile.ReadAllBytes(path, 1 << 20, "data file", kept);
+            Assert.Equal(bytes, read);
+            Assert.Equal(length == kept.Length, ReferenceEquals(read, kept));
+        }
+        var e = Assert.Throws<DataFileException>(() => BoundedFile.ReadAllBytes(Path.Combine(_dir, "none.bin"), 1 << 20, "data file", kept));
+        Assert.Equal("not found", e.Reason);
+        File.WriteAllBytes(path, new byte[64]);
+        Assert.Contains("more than a data file may hold", Assert.Throws<DataFileException>(() => BoundedFile.ReadAllBytes(path, 10, "data file", kept)).Reason);
+    }
+
     public static IEnumerable<object[]> SpecialFiles() => new[]
     {
         new object[] { "pipe", "a named pipe" },

@@ -155,6 +155,31 @@ public static class Resources
         return Convert(new TextAsset(LastSegment(p), bytes), p, type);
     }
 
+    /// <summary>
+    /// <see cref="Load{T}"/> of byte[] with an array to read into: a resource file whose length is
+    /// <paramref name="reuse"/>'s is read into it (and it is answered), any other into a new array;
+    /// an asset registered in memory, or bytes of a registered loader, are answered as Load answers them.
+    /// </summary>
+    public static byte[]? LoadBytes(string path, byte[]? reuse)
+    {
+        string? p = Normalize(path);
+        if (p is null) return null;
+        bool asLoad;
+        lock (Gate) asLoad = reuse is null || Memory.ContainsKey(p) || Loaders.ContainsKey(typeof(byte[]));
+        if (asLoad) return Load<byte[]>(path);
+        string? file = FindFile(p, DataExtensions);
+        if (file is null) return null;
+        try
+        {
+            return BoundedFile.ReadAllBytes(file, SizeCapOf(p), "resource file", reuse);
+        }
+        catch (DataFileException e)
+        {
+            LoadFaults.Warn($"The resource {p} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Loads like <see cref="Load{T}"/>; the request is done when this returns.</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class
     {

@@ -45,11 +45,20 @@ public static partial class BoundedFile
     }
 
     /// <summary>All bytes of a regular file of at most maxBytes bytes.</summary>
-    public static byte[] ReadAllBytes(string path, long maxBytes, string kind = "data file")
+    public static byte[] ReadAllBytes(string path, long maxBytes, string kind = "data file") => ReadAllBytes(path, maxBytes, kind, null);
+
+    /// <summary>
+    /// All bytes of a regular file of at most maxBytes bytes, read into <paramref name="reuse"/>
+    /// when its length is the file's (that array is answered), else into a new array. A read that
+    /// fails part-way may have overwritten some of <paramref name="reuse"/>.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes, string kind, byte[]? reuse)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (NativeOpen.TryReadAll(path, maxBytes, kind, reuse) is byte[] read) return read;
         using SafeFileHandle handle = OpenRegular(path, out long length);
         CheckSize(path, length, maxBytes, kind);
-        var data = new byte[length];
+        var data = reuse is not null && reuse.LongLength == length ? reuse : new byte[length];
         ReadExactly(handle, path, data, 0);
         return data;
     }
@@ -127,6 +136,109 @@ public static partial class BoundedFile
 
         [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
         private static partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+
+        [LibraryImport("libc", EntryPoint = "pread", SetLastError = true)]
+        private static partial nint Pread(int fd, byte* buffer, nuint count, long offset);
+
+        [LibraryImport("libc", EntryPoint = "close")]
+        private static partial int Close(int fd);
+
+        private const int EINTR = 4;
+
+        // The 64-bit C library's pread takes a 64-bit offset; elsewhere the handle's read serves.
+        private static volatile bool s_noDirectRead = !Environment.Is64BitProcess;
+
+        /// <summary>
+        /// The Linux whole-file read on a bare descriptor (no handle object made): the open and the
+        /// checks of <see cref="TryOpen"/>, the size cap, then pread into <paramref name="reuse"/>
+        /// when it has the file's length, else into a new array. Null where these calls are not
+        /// available (the caller reads through a handle); every failure a <see cref="DataFileException"/>
+        /// as the handle's read gives it.
+        /// </summary>
+        public static byte[]? TryReadAll(string path, long maxBytes, string kind, byte[]? reuse)
+        {
+            if (s_unavailable || s_noDirectRead) return null;
+            int fd;
+            try
+            {
+                fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                s_unavailable = true;
+                return null;
+            }
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                throw new DataFileException(path, errno is ENOENT or ENOTDIR ? "not found" : "cannot be opened: " + Marshal.GetPInvokeErrorMessage(errno));
+            }
+            try
+            {
+                byte* buf = stackalloc byte[StatxBufferSize];
+                new Span<byte>(buf, StatxBufferSize).Clear();
+                int rc;
+                try
+                {
+                    rc = Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buf);
+                }
+                catch (EntryPointNotFoundException)
+                {
+                    s_unavailable = true;
+                    return null;
+                }
+                if (rc != 0)
+                {
+                    int errno = Marshal.GetLastPInvokeError();
+                    throw new DataFileException(path, "cannot be examined: " + Marshal.GetPInvokeErrorMessage(errno));
+                }
+                int type = *(ushort*)(buf + StatxModeOffset) & S_IFMT;
+                if (type != S_IFREG) throw new DataFileException(path, "is " + TypeName(type) + ", not a regular file; refused");
+                long length = (long)*(ulong*)(buf + StatxSizeOffset);
+                CheckSize(path, length, maxBytes, kind);
+                byte[] data = reuse is not null && reuse.LongLength == length ? reuse : new byte[length];
+                if (!ReadWhole(fd, path, data))
+                {
+                    s_noDirectRead = true;
+                    return null;
+                }
+                return data;
+            }
+            finally
+            {
+                Close(fd);
+            }
+        }
+
+        // Fills data from the descriptor's byte 0 on; false when the C library has no pread.
+        private static bool ReadWhole(int fd, string path, byte[] data)
+        {
+            int done = 0;
+            fixed (byte* p = data)
+            {
+                while (done < data.Length)
+                {
+                    nint n;
+                    try
+                    {
+                        n = Pread(fd, p + done, (nuint)(data.Length - done), done);
+                    }
+                    catch (EntryPointNotFoundException)
+                    {
+                        return false;
+                    }
+                    if (n < 0)
+                    {
+                        int errno = Marshal.GetLastPInvokeError();
+                        if (errno == EINTR) continue;
+                        throw new DataFileException(path, "cannot be read: " + Marshal.GetPInvokeErrorMessage(errno));
+                    }
+                    if (n == 0) throw new DataFileException(path, $"ends after {done} bytes while {data.Length} were expected");
+                    done += (int)n;
+                }
+            }
+            return true;
+        }
 
         public static SafeFileHandle? TryOpen(string path, out long length)
         {

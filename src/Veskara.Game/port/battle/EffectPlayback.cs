@@ -324,6 +324,8 @@ public partial class MainGame
         // The party enters after the team selection, one member a frame: its figures and its
         // shape entries are read here.
         var party = PartySpriteCandidates();
+        // and the sprite load each member's entry posts is made here, not in the frame it enters
+        foreach (int n in party) SpriteLoadPost(false, n);
         SetBattleUpdateFunc(() =>
         {
             foreach (int n in party)

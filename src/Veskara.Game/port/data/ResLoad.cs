@@ -214,7 +214,7 @@ public partial class MainGame
                     byte[] bytes = null;
                     try
                     {
-                        bytes = LoadRequestBytes(name);
+                        bytes = mBattlerFileBuffers.TakeAsked(name) ? LoadBattlerRequestBytes(name) : LoadRequestBytes(name);
                     }
                     catch (Exception e) when (e is not OutOfMemoryException)
                     {

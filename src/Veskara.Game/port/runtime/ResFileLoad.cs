@@ -11,6 +11,13 @@ public partial class MainGame
     /// </summary>
     public StrReader ResFileLoad(string fileName)
     {
+        byte[] bytes = ResFileLoadBytes(fileName);
+        return bytes == null ? null : new StrReader(bytes, 0);
+    }
+
+    /// <summary><see cref="ResFileLoad"/>'s bytes, without a reader over them.</summary>
+    internal byte[] ResFileLoadBytes(string fileName)
+    {
         if (mThradLockObj == null || mResLoadEntry == null) return null; // a game object without its request queue
         lock (mThradLockObj) mResLoadEntry.Add(fileName);
         if (IsMainThread)
@@ -35,6 +42,6 @@ public partial class MainGame
         {
             if (!mResLoadResult.Remove(fileName, out bytes)) return null;
         }
-        return bytes == null ? null : new StrReader(bytes, 0);
+        return bytes;
     }
 }

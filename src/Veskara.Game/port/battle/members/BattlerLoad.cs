@@ -60,7 +60,11 @@ public partial class MainGame
     private void ReadBattlerFile(string name, uint lastBlock)
     {
         Log.Debug(name);
-        int length = PCRead(name, out CD_TMP_AREA, 0);
+        mBattlerFileBuffers.Ask(name);
+        byte[] bytes = ResFileLoadBytes(name);
+        mBattlerFileBuffers.TakeAsked(name); // a game object without its request queue served nothing
+        CD_TMP_AREA = bytes == null ? new StrReader(Array.Empty<byte>(), 0) : mBattlerFileBuffers.ReaderOf(bytes);
+        int length = CD_TMP_AREA.Length;
         if (length == 0) throw new BattleDataException(name + "が読み込めませんでした。");
         long tableEnd = 4L * (lastBlock + 3);
         if (length < tableEnd) throw new BattleDataException($"battler file {name}: {length} bytes, too short for its link table up to block {lastBlock}");
@@ -360,19 +364,26 @@ public partial class MainGame
 
     private sealed record KeptCharShapes(byte[] Source, SHP[] Shapes);
 
-    /// <summary>Main thread, at a scene set-up: the shape entries of character <paramref name="number"/>'s file kept (see <see cref="KeepCharShapes(int, StrReader)"/>).</summary>
+    /// <summary>
+    /// Main thread, at a scene set-up: the shape entries of character <paramref name="number"/>'s
+    /// file kept (see <see cref="KeepCharShapes(int, StrReader)"/>), and an array of the file's
+    /// length made ready for its load in the battle (see <see cref="BattlerFileBuffers.Prepare"/>).
+    /// </summary>
     public void KeepCharShapes(int number)
     {
         byte[] bytes;
+        string name = BattlerFileName(false, number);
         try
         {
-            bytes = LoadResource<TextAsset>(1, BattlerFileName(false, number))?.Bytes;
+            bytes = LoadResource<TextAsset>(1, name)?.Bytes;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return; // the member's entry reads the file again and reports what is wrong with it
         }
-        if (bytes != null) KeepCharShapes(number, new StrReader(bytes, 0));
+        if (bytes == null) return;
+        KeepCharShapes(number, new StrReader(bytes, 0));
+        mBattlerFileBuffers.Prepare(name, bytes.Length, COMM_ADDR);
     }
 
     /// <summary>
@@ -478,7 +489,12 @@ public partial class MainGame
     /// <summary>Block 3 of a character file as member <paramref name="id"/>'s movie.</summary>
     public void LoadCharMovie(StrReader file, CHAR_MOVIE movie, int id)
     {
-        movie.SetChar(HI_FileLinkP(file, CharMovieBlock));
+        if (mBattlerFileBuffers.RecordsOf(file) is { } kept)
+        {
+            movie.vct = KeptRecordReader(kept, BattlerFileBuffers.MovieVct, file, CharMovieBlock, CHAR_MOVIE.vctOffset);
+            movie.movie = KeptRecordReader(kept, BattlerFileBuffers.MovieSeq, file, CharMovieBlock, CHAR_MOVIE.charMovieOffset);
+        }
+        else movie.SetChar(HI_FileLinkP(file, CharMovieBlock));
         charMovVct[id] = movie.vct;
         charMovSeq[id] = movie.movie;
     }
@@ -503,7 +519,12 @@ public partial class MainGame
     /// <summary>Block 4 of a character file as member <paramref name="id"/>'s weapon animations.</summary>
     public void LoadCharAnim(StrReader file, CHAR_ANIM anim, int id)
     {
-        anim.Set(HI_FileLinkP(file, CharAnimBlock));
+        if (mBattlerFileBuffers.RecordsOf(file) is { } kept)
+        {
+            anim.vct = KeptRecordReader(kept, BattlerFileBuffers.AnimVct, file, CharAnimBlock, CHAR_ANIM.vctOffset);
+            anim.ans = KeptRecordReader(kept, BattlerFileBuffers.AnimData, file, CharAnimBlock, CHAR_ANIM.ansOffset);
+        }
+        else anim.Set(HI_FileLinkP(file, CharAnimBlock));
         charAnsVct[id] = anim.vct;
         charAnsData[id] = anim.ans;
     }
@@ -583,10 +604,15 @@ public partial class MainGame
     private Action SpriteLoadPost(bool friend, int number)
     {
         if (mSpriteLoadPosts.TryGetValue((friend, number), out var post)) return post;
-        post = friend ? () => LoadBattleMonsterSprite(number) : () => LoadBattleMemberSprite(number);
+        post = NewSpriteLoadPost(friend, number);
         mSpriteLoadPosts[(friend, number)] = post;
         return post;
     }
+
+    // Apart from the look-up: the closure over the number is made where it is declared, so a
+    // look-up that finds the kept post makes none.
+    private Action NewSpriteLoadPost(bool friend, int number) =>
+        friend ? () => LoadBattleMonsterSprite(number) : () => LoadBattleMemberSprite(number);
 
     public void LoadOneMember()
     {

@@ -41,7 +41,7 @@ public partial class MainGame
     /// <summary>The store's dictionaries, the renderer pool and the nine shared materials (main thread).</summary>
     public void InitBattleSpriteList()
     {
-        battleCharaSpriteDic = new();
+        battleCharaSpriteDic = new(5); // room for the five party slots made here, not at the first member's load
         battleMonsterSpriteDic = new();
         battleMonsterDeadSpriteDic = new();
         battleSpriteRendererList = new(BattleSpriteWarmCount);
