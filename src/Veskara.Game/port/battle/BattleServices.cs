@@ -82,6 +82,10 @@ public partial class MainGame
             eve.monNum[slot] = (uint)gb.subTarget[(uint)RandGet() % (uint)gb.subCou];
     }
 
+    // A combo's technique numbers, ended by 0xFFFF, for its name: kept for every turn (a name
+    // reads up to the end marker only).
+    private readonly ushort[] mComboTechniques = new ushort[REQ_EFFECT.TurnActionMax];
+
     /// <summary>The names of the turn's actions in the text store, from text index 230 on.</summary>
     public void EffectTexMake()
     {
@@ -91,7 +95,7 @@ public partial class MainGame
         gb.moju = 0;
         gb.mojv = 144;
         int max = Math.Min(gb.actMax, Math.Min(acts.Length, gb.effNam.Length));
-        var list = new ushort[REQ_EFFECT.TurnActionMax];
+        var list = mComboTechniques;
         for (int i = 0; i < max; i++)
         {
             var act = acts[i];
