@@ -357,15 +357,18 @@ public partial class MainGame
 
     // The pieces of the balloon standing in GrowView, taken when it opens.
     private readonly List<uint> mGrowViewPieces = new(GrowBalloonPieces);
-    private Action mGrowBalloonOff, mHideButtonHud;
+    private Action mGrowBalloonOff, mHideButtonHud, mBattleIconAnimeOff;
 
     private void HideGrowBalloon() => SetEnableBattleHUDBattleBalloonGrow(false);
+
+    private void BattleIconAnimeOff() => SetBattleIconAnime(false);
 
     /// <summary>The end's posts that stay the same, made at a battle's set-up (kept for the next battles) rather than when the battle ends.</summary>
     public void WarmBattleEndPosts()
     {
         mHideButtonHud ??= HideButtonHUD;
         mGrowBalloonOff ??= HideGrowBalloon;
+        mBattleIconAnimeOff ??= BattleIconAnimeOff;
         mEndFadeBlack ??= EndFadeBlack;
         mEndFadeCurtain ??= EndFadeCurtain;
         mEndFadeCamera ??= EndFadeCamera;
