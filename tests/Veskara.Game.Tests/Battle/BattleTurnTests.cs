@@ -1,3 +1,4 @@
+using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
@@ -151,5 +152,41 @@ public sealed class BattleTurnTests : IDisposable
         gb.effNam[0].mlen = 4;
         G.NameTexPrint(0, 160, 29);
         Assert.Equal(2, G.mBattleUpdateFunc.Count);
+    }
+
+    [Fact]
+    public void ACaptionRequestOpensItsOwnActionsNameOneRunOfTheBattleListAfterItIsTaken()
+    {
+        _rig.NewBattleWork();
+        var gb = G.GLOBAL_ADDR;
+        gb.actMax = 2;
+        for (int k = 0; k < 2; k++)
+        {
+            G.TEMP_ADDR.act[k].namPrnt = 0;
+            gb.effNam[k].mlen = 4;
+            gb.effNam[k].exeId = (byte)(k == 0 ? 0 : 0x80);
+        }
+        void RunList() => G._execUpdateFunc(G.mBattleUpdateFunc);
+        void AssertShown(int num, BattleWindowBaseColorType colour)
+        {
+            Assert.Equal(num, G.BattleCommandNameData!.Num);
+            Assert.Equal(colour, G.BattleCommandNameData.BaseColorType);
+        }
+
+        // the second request is made while the first is on its way: each keeps its own action
+        for (int round = 0; round < 12; round++)
+        {
+            G.mBattleUpdateFunc.Clear();
+            G.BattleCommandNameData = null;
+            G.NameTexPrint(0, 160, 29);
+            RunList();
+            Assert.Null(G.BattleCommandNameData);
+            G.NameTexPrint(1, 160, 29);
+            RunList();
+            AssertShown(0, BattleWindowBaseColorType.Duzo);
+            RunList();
+            AssertShown(1, BattleWindowBaseColorType.Vod);
+            Assert.Empty(G.mBattleUpdateFunc);
+        }
     }
 }

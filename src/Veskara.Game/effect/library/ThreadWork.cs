@@ -208,7 +208,7 @@ public partial class MainGame
     /// <summary>
     /// Makes at a battle's set-up what each thread slot's first threads would otherwise make in the
     /// middle of an action: the slot's work block, a record of every resettable work kind and the
-    /// resident routines' kept child tables. Each is handed out as a slot's first one of its life
+    /// resident routines' kept child tables and runners. Each is handed out as a slot's first one of its life
     /// would be (the block cleared, the record reset, the children free), so no thread sees a change.
     /// </summary>
     public void WarmEffectThreadSlots(COMMON_WORK cw)
@@ -229,6 +229,7 @@ public partial class MainGame
             WarmScKeptChildren(n);
         }
         mChildTables.Stock(ChildTableShapes);
+        WarmResidentChildRunners();
     }
 
     /// <summary>Ends the running thread: its task counts one thread less and the slot is free.</summary>

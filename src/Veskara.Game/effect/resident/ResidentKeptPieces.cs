@@ -102,6 +102,23 @@ public partial class MainGame
         theds[n] = thed;
     }
 
+    /// <summary>The resident routines' child runners, made once at the first battle's set-up rather than at each routine's first run.</summary>
+    private void WarmResidentChildRunners()
+    {
+        mRunLOC_SC_cF0007 ??= LOC_SC_cF0007;
+        mRunSC_cF0007 ??= SC_cF0007;
+        mRunSC_cF000A ??= SC_cF000A;
+        mRunSC_cF000E ??= SC_cF000E;
+        mRunSC_cF0011 ??= SC_cF0011;
+        mRunSC_cF0018 ??= SC_cF0018;
+        mRunSC_cF001B ??= SC_cF001B;
+        mRunSC_cF001D ??= SC_cF001D;
+        mRunSC_cF0020 ??= SC_cF0020;
+        mRunSC_cF0022 ??= SC_cF0022;
+        mRunSC_cF002D ??= SC_cF002D;
+        mRunSC_cF002E ??= SC_cF002E;
+    }
+
     private CThreadFuncWork mRunLOC_SC_cF0007;
     private CThreadFuncWork mRunSC_cF0007;
     private CThreadFuncWork mRunSC_cF000A;

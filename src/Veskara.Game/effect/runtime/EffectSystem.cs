@@ -133,9 +133,10 @@ public partial class MainGame
     }
 
     // The task pass's pointers into the request list, one per position (the list's end among
-    // them), made on first use and never moved: a task keeps the pointer of the request it
-    // started from, and the list's next request is another position's pointer, so starting a
-    // task or a playback makes no pointer.
+    // them), all made when the pass first meets the list (the effect set-up's, before the first
+    // turn) and never moved: a task keeps the pointer of the request it started from, and the
+    // list's next request is another position's pointer, so starting a task or a playback in a
+    // later turn makes no pointer.
     private AryPtr<REQ_ANIM>[] mTaskReqPointers;
     private REQ_ANIM[] mTaskReqPointersList;
 
@@ -144,10 +145,12 @@ public partial class MainGame
         if ((uint)index > (uint)list.Length) return new AryPtr<REQ_ANIM>(list, index);
         if (!ReferenceEquals(mTaskReqPointersList, list))
         {
-            mTaskReqPointers = new AryPtr<REQ_ANIM>[list.Length + 1];
+            var pointers = new AryPtr<REQ_ANIM>[list.Length + 1];
+            for (int i = 0; i < pointers.Length; i++) pointers[i] = new AryPtr<REQ_ANIM>(list, i);
+            mTaskReqPointers = pointers;
             mTaskReqPointersList = list;
         }
-        return mTaskReqPointers[index] ??= new AryPtr<REQ_ANIM>(list, index);
+        return mTaskReqPointers[index];
     }
 
     // The task pass's pointer one request past rp.

@@ -161,6 +161,13 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
             var factories = ModuleFactories;
             for (int n = 0; n < tbl.Length; n++)
                 if (factories[n] != null) tbl[n] = factories[n](this);
+            // The modules' static records (their kinds, tables and shapes) are made here as well,
+            // rather than on a module's first run in the middle of a turn.
+            foreach (var init in tbl)
+            {
+                for (var type = init?.Target?.GetType(); type != null && type != typeof(PSXAsmModule); type = type.BaseType)
+                    System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            }
         }
         effInitTbl = tbl;
     }

@@ -269,7 +269,7 @@ public partial class MainGame
         ConvertFromBattleToMap();
         PartyRecovery();
         ExitTeamSet();
-        SetBattleUpdateFunc(() => SetBattleIconAnime(false));
+        SetBattleUpdateFunc(mBattleIconAnimeOff ??= BattleIconAnimeOff);
         if ((eve.eveSwi & EVE_SWI_FADE) == 0) SoundSet(194, 120, 127, 0);
         if ((SoundTest.GetPlayingFlag() & 0xC00) != 0)
         {

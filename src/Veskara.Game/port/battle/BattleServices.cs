@@ -82,6 +82,10 @@ public partial class MainGame
             eve.monNum[slot] = (uint)gb.subTarget[(uint)RandGet() % (uint)gb.subCou];
     }
 
+    // A combo's technique numbers, ended by 0xFFFF, for its name: kept for every turn (a name
+    // reads up to the end marker only).
+    private readonly ushort[] mComboTechniques = new ushort[REQ_EFFECT.TurnActionMax];
+
     /// <summary>The names of the turn's actions in the text store, from text index 230 on.</summary>
     public void EffectTexMake()
     {
@@ -91,7 +95,7 @@ public partial class MainGame
         gb.moju = 0;
         gb.mojv = 144;
         int max = Math.Min(gb.actMax, Math.Min(acts.Length, gb.effNam.Length));
-        var list = new ushort[REQ_EFFECT.TurnActionMax];
+        var list = mComboTechniques;
         for (int i = 0; i < max; i++)
         {
             var act = acts[i];
@@ -236,11 +240,52 @@ public partial class MainGame
         SoundAccessSection(SndSeType.None);
     }
 
-    // The caption's posts, made once (one per action and executor): it shows on every frame.
-    private readonly Dictionary<(int num, int exe), Action> mNameTexPosts = new();
+    /// <summary>
+    /// A caption's request to show the name of action Num of executor Exe. The game thread posts
+    /// <see cref="Post"/>; on the main thread it posts <see cref="Open"/>, which opens the name
+    /// window on the next run of the battle list, as the window's own requests do. The record is
+    /// free again once Open has read it.
+    /// </summary>
+    internal sealed class CommandNameShow
+    {
+        public MainGame Owner;
+        public int Num, Exe;
+        public volatile bool Busy;
+        public readonly Action Post, Open;
+
+        public CommandNameShow()
+        {
+            Post = () => Owner.SetBattleUpdateFunc(Open);
+            Open = () =>
+            {
+                int num = Num, exe = Exe;
+                Busy = false;
+                Owner.SetEnableBattleHUDCommandName(true, num, exe);
+            };
+        }
+    }
+
+    // The caption asks on every frame it shows, and its request takes two runs of the battle list,
+    // so a few records are in flight at a time; when every kept one is, a fresh one goes.
+    private readonly CommandNameShow[] mCommandNameShows = [new(), new(), new(), new(), new(), new(), new(), new()];
     private Action mNameTexComboPost;
 
-    private Action NameTexShowPost(int num, int exe) => () => SetEnableBattleHUDCommandName(1, num, exe);
+    private CommandNameShow NameTexShowPost(int num, int exe)
+    {
+        CommandNameShow r = null;
+        foreach (var kept in mCommandNameShows)
+        {
+            if (kept.Busy) continue;
+            r = kept;
+            break;
+        }
+        r ??= new CommandNameShow();
+        r.Owner = this;
+        r.Num = num;
+        r.Exe = exe;
+        r.Busy = true;
+        return r;
+    }
 
     /// <summary>The name of action <paramref name="num"/> on the heads-up display: the combo name window for a combo's name carrier, else the technique name window.</summary>
     public void NameTexPrint(int num, int x, int y)
@@ -258,9 +303,7 @@ public partial class MainGame
         }
         else
         {
-            var key = (num, exe);
-            if (!mNameTexPosts.TryGetValue(key, out var post)) mNameTexPosts[key] = post = NameTexShowPost(num, exe);
-            SetBattleUpdateFunc(post);
+            SetBattleUpdateFunc(NameTexShowPost(num, exe).Post);
         }
         SetCurrentTex(8, 4);
         SetCurrentTex(0, 5);

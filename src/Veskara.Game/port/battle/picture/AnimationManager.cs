@@ -239,7 +239,7 @@ public partial class MainGame
     public void ChangeBasicAnimVecByAngType(int id, int angType) => ChangeBasicAnimVecByOffset(id, ConvAngType(angType));
 
     public void ChangeBasicAnimVecByPos(int id, SVECTOR pos, SVECTOR targetPos) =>
-        ChangeBasicAnimVecByOffset(id, FacingTowards(Scaled(pos), Scaled(targetPos)));
+        ChangeBasicAnimVecByOffset(id, FacingTowards(pos.vx * 4096, pos.vz * 4096, targetPos.vx * 4096, targetPos.vz * 4096));
 
     public void ChangeBasicAnimVecByID(int id, int targetID)
     {
@@ -247,14 +247,11 @@ public partial class MainGame
         ChangeBasicAnimVecByOffset(id, FacingTowards(p.pos, t.pos));
     }
 
-    private static VECTOR Scaled(SVECTOR v) => new VECTOR { vx = v.vx * 4096, vy = v.vy * 4096, vz = v.vz * 4096 };
+    private int FacingTowards(VECTOR self, VECTOR target) => FacingTowards(self.vx, self.vz, target.vx, target.vz);
 
-    private int FacingTowards(VECTOR self, VECTOR target)
-    {
-        short ang = 0;
-        setTargetAng(self, target, ref ang);
-        return SelectAngType(ang);
-    }
+    // The facing from one ground position to another (a position in units is 4096 times its
+    // short form): the positions are numbers here, so a turn's facings make no vector.
+    private int FacingTowards(int selfX, int selfZ, int targetX, int targetZ) => SelectAngType(TargetAng(selfX - targetX, selfZ - targetZ));
 
     /// <summary>The current facing of a battler's idle movie.</summary>
     public int GetBasicAnimAng(int id)
@@ -309,8 +306,11 @@ public partial class MainGame
     {
         var tasks = Dveskara_taskc?.task;
         if (tasks == null || Dveskara_rta == null) return 0;
-        int i = Array.IndexOf(tasks, Dveskara_rta);
-        return (ushort)(i < 0 ? 0 : i);
+        // by reference: a generic search would make its comparer the first time a task is looked up
+        var running = Dveskara_rta;
+        for (int i = 0; i < tasks.Length; i++)
+            if (ReferenceEquals(tasks[i], running)) return (ushort)i;
+        return 0;
     }
 
     public void IncSameMovieProcess(int reqMovie) => SameMovieLinks(reqMovie, +1);
@@ -407,7 +407,7 @@ public partial class MainGame
         EffectCallTrace?.Add($"RegisterAnimByPos {id} {movieNum} {delay} {repeat}");
         code = 255;
         if (!getPosTbl(id, out var p)) return;
-        int facing = FacingTowards(p.pos, Scaled(targetPos));
+        int facing = FacingTowards(p.pos.vx, p.pos.vz, targetPos.vx * 4096, targetPos.vz * 4096);
         if (IsMonsterShaped(p)) RegisterAnim(ref code, id, facing, 0, delay, repeat);
         else RegisterAnim(ref code, id, movieNum, facing, delay, repeat);
     }
@@ -429,8 +429,8 @@ public partial class MainGame
     public int RegisterMonAnimByPos(ref byte code, int id, int movieNum, int delay, int repeat, SVECTOR targetPos)
     {
         if (!getPosTbl(id, out var p) || !IsMonsterShaped(p)) return 0;
-        var t = Scaled(targetPos);
-        int facing = p.pos.vx == t.vx && p.pos.vz == t.vz ? COMM_ADDR.movieTbl_get(id).movieNum & 3 : FacingTowards(p.pos, t);
+        int tx = targetPos.vx * 4096, tz = targetPos.vz * 4096;
+        int facing = p.pos.vx == tx && p.pos.vz == tz ? COMM_ADDR.movieTbl_get(id).movieNum & 3 : FacingTowards(p.pos.vx, p.pos.vz, tx, tz);
         RegisterAnim(ref code, id, movieNum * 4 + facing, 0, delay, repeat);
         return 1;
     }
@@ -451,12 +451,14 @@ public partial class MainGame
     public void DamageAnimStop(int an) => TermAnim(an);
 
     /// <summary>The heading from selfPos towards targetPos, a quarter turn back.</summary>
-    public void setTargetAng(VECTOR selfPos, VECTOR targetPos, ref short ang)
+    public void setTargetAng(VECTOR selfPos, VECTOR targetPos, ref short ang) => ang = TargetAng(selfPos.vx - targetPos.vx, selfPos.vz - targetPos.vz);
+
+    // The angle of a ground offset (self minus target) in 16-bit angle units.
+    private static short TargetAng(int dx, int dz)
     {
-        float dz = selfPos.vz - targetPos.vz, dx = selfPos.vx - targetPos.vx;
         float a = MathF.Atan2(dz, dx);
         int i = (int)(a * 651.8986469044033);
-        ang = unchecked((short)(i - 1024));
+        return unchecked((short)(i - 1024));
     }
 
     public void setTargetAng(SVECTOR selfPos, SVECTOR targetPos, ref short ang)

@@ -134,7 +134,7 @@ public partial class MainGame
     public void RegisterShapeByPos(int id, SVECTOR targetPos, int shapeNum)
     {
         if (!getPosTbl(id, out var p)) return;
-        int a = FacingTowards(p.pos, Scaled(targetPos));
+        int a = FacingTowards(p.pos.vx, p.pos.vz, targetPos.vx * 4096, targetPos.vz * 4096);
         if (IsMonsterShaped(p)) MonsterDamageShape(id, p, a);
         else p.changePose = TurnedShape(p, shapeNum, a);
         p.headAng = (byte)a;
@@ -184,7 +184,7 @@ public partial class MainGame
         byte shade = stageSpec?.primShade ?? 128;
         c.shade.r = c.shade.g = c.shade.b = shade;
         c.ang.vx = c.ang.vy = c.ang.vz = 0;
-        c.pos = Scaled(at);
+        c.pos = new VECTOR { vx = at.vx * 4096, vy = at.vy * 4096, vz = at.vz * 4096 };
         c.statusPos = new SVECTOR(at.vx, at.vy, at.vz, at.pad);
     }
 
@@ -200,7 +200,7 @@ public partial class MainGame
         m.flag = POS_BUNSIN;
         m.status = (uint)status;
         StartCopy(m, src, id, OwnClutId(id), selfPos);
-        m.poseNum = (byte)(poseNum * 4 + FacingTowards(Scaled(selfPos), Scaled(targetPos)));
+        m.poseNum = (byte)(poseNum * 4 + FacingTowards(selfPos.vx * 4096, selfPos.vz * 4096, targetPos.vx * 4096, targetPos.vz * 4096));
         return regID;
     }
 

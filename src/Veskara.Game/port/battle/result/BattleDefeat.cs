@@ -10,7 +10,7 @@ public partial class MainGame
     public void Over()
     {
         var gb = GLOBAL_ADDR;
-        SetBattleUpdateFunc(() => HideButtonHUD());
+        SetBattleUpdateFunc(mHideButtonHud ??= HideButtonHUD);
         if ((gb.eve.eveSwi & EVE_SWI_OVER) != 0) return;
         SoundSet(240, 0, 0, 0);
         BattleFrames(10);
@@ -70,15 +70,15 @@ public partial class MainGame
         var cw = Dveskara_cw;
         B_reqi.tag = TAG_BROWSE;
         ScreenUpdate();
-        SetBattleUpdateFunc(() => BattleFade.SetFadeColor(0f, 0f, 0f, 1f));
+        SetBattleUpdateFunc(mEndFadeBlack ??= EndFadeBlack);
         if (demo.type == 1)
         {
-            SetBattleUpdateFunc(() => BattleFade.SetFadeType(1));
+            SetBattleUpdateFunc(mEndFadeCurtain ??= EndFadeCurtain);
             DemoCurtainFade(demo);
         }
         else
         {
-            SetBattleUpdateFunc(() => BattleFade.SetFadeType(0));
+            SetBattleUpdateFunc(mEndFadeCamera ??= EndFadeCamera);
             DemoNormalFade(cw.view, demo);
         }
         demo.count += 1;
@@ -116,13 +116,22 @@ public partial class MainGame
         if (demo.count == 48) demo.done = 1;
     }
 
-    /// <summary>One frame's fade value of the end demo, from the battle's ring, posted by an action made once.</summary>
+    // The end demo's fade posts, made once (see WarmBattleEndPosts).
+    private Action mEndFadeBlack, mEndFadeCurtain, mEndFadeCamera;
+
+    private static void EndFadeBlack() => BattleFade.SetFadeColor(0f, 0f, 0f, 1f);
+
+    private static void EndFadeCurtain() => BattleFade.SetFadeType(1);
+
+    private static void EndFadeCamera() => BattleFade.SetFadeType(0);
+
+    /// <summary>One frame's fade value of the end demo, from the battle's ring, posted by an action made with the record.</summary>
     internal sealed class PostedFadeValue
     {
         public float Value;
-        private Action mPost;
+        public readonly Action Post;
 
-        public Action Post => mPost ??= () => BattleFade.SetFadeValue(Value);
+        public PostedFadeValue() => Post = () => BattleFade.SetFadeValue(Value);
     }
 
     private readonly PostedRecordPool<PostedFadeValue> mFadeValuePool = new(8, 256);

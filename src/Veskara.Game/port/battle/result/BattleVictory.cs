@@ -56,7 +56,7 @@ public partial class MainGame
     {
         var gb = GLOBAL_ADDR;
         var eve = gb.eve;
-        SetBattleUpdateFunc(() => HideButtonHUD());
+        SetBattleUpdateFunc(mHideButtonHud ??= HideButtonHUD);
         if ((eve.eveSwi & EVE_SWI_GROW) != 0) return;
         bool keepMusic = (eve.eveSwi & EVE_WIN_BGM) != 0;
         if (!keepMusic) SoundSet(240, 0, 0, 0);
@@ -327,19 +327,22 @@ public partial class MainGame
         }
         mBattleWaitsForPlayer = waiting;
         BattleKeyWait.End(prompted);
-        SetBattleUpdateFunc(mGrowBalloonOff ??= () => SetEnableBattleHUDBattleBalloonGrow(false));
+        SetBattleUpdateFunc(mGrowBalloonOff ??= HideGrowBalloon);
     }
 
-    /// <summary>One frame of the growth balloon (its place, kind and text pieces), from the battle's ring, posted by an action made once.</summary>
+    /// <summary>
+    /// One frame of the growth balloon (its place, kind and text pieces), from the battle's ring,
+    /// posted by an action made with the record; its list has room for a balloon's pieces.
+    /// </summary>
     internal sealed class PostedGrowBalloon
     {
         public MainGame Owner;
         public Vector3 Pos;
         public int Type;
-        public readonly List<uint> Pieces = [];
-        private Action mPost;
+        public readonly List<uint> Pieces = new(GrowBalloonPieces);
+        public readonly Action Post;
 
-        public Action Post => mPost ??= () =>
+        public PostedGrowBalloon() => Post = () =>
         {
             Owner.SetBattleBalloonGrowData(Pos, Type);
             Owner.SetMessageBattleBalloonGrow(Pieces);
@@ -347,9 +350,27 @@ public partial class MainGame
         };
     }
 
+    /// <summary>Text pieces a growth balloon's lists have room for from the start (a balloon holds a few lines of a few pieces).</summary>
+    internal const int GrowBalloonPieces = 32;
+
     private readonly PostedRecordPool<PostedGrowBalloon> mGrowBalloonPool = new(4, 256);
 
     // The pieces of the balloon standing in GrowView, taken when it opens.
-    private readonly List<uint> mGrowViewPieces = new(8);
-    private Action mGrowBalloonOff;
+    private readonly List<uint> mGrowViewPieces = new(GrowBalloonPieces);
+    private Action mGrowBalloonOff, mHideButtonHud, mBattleIconAnimeOff;
+
+    private void HideGrowBalloon() => SetEnableBattleHUDBattleBalloonGrow(false);
+
+    private void BattleIconAnimeOff() => SetBattleIconAnime(false);
+
+    /// <summary>The end's posts that stay the same, made at a battle's set-up (kept for the next battles) rather than when the battle ends.</summary>
+    public void WarmBattleEndPosts()
+    {
+        mHideButtonHud ??= HideButtonHUD;
+        mGrowBalloonOff ??= HideGrowBalloon;
+        mBattleIconAnimeOff ??= BattleIconAnimeOff;
+        mEndFadeBlack ??= EndFadeBlack;
+        mEndFadeCurtain ??= EndFadeCurtain;
+        mEndFadeCamera ??= EndFadeCamera;
+    }
 }

@@ -176,7 +176,7 @@ public partial class MainGame
     // ---- battle flow hand-over ---------------------------------------------------------------
 
     /// <summary>Message-text positions at which the growth messages of a battle's end start.</summary>
-    public List<uint> glowMessIndexList = new List<uint>();
+    public List<uint> glowMessIndexList = new List<uint>(GrowBalloonPieces);
 
     /// <summary>The battler chosen as the first to receive a command; -1 none.</summary>
     public int commandSelectFirstActionableActor = -1;
