@@ -171,6 +171,19 @@ public partial class MainGame
         return req;
     }
 
+    /// <summary>Fills the free requests up to one per loader section (at a battle's set-up), so that no load of its turns makes one.</summary>
+    internal void StockEffectLoadRequests()
+    {
+        lock (mFreeEffectLoads)
+            while (mFreeEffectLoads.Count < LOADER_SECTION_MAX) mFreeEffectLoads.Push(new EffectLoadRequest(this));
+    }
+
+    /// <summary>The requests at hand for the next loads.</summary>
+    internal int FreeEffectLoadRequests
+    {
+        get { lock (mFreeEffectLoads) return mFreeEffectLoads.Count; }
+    }
+
     private void GiveBackEffectLoadRequest(EffectLoadRequest req)
     {
         lock (mFreeEffectLoads)

@@ -82,6 +82,9 @@ public partial class MainGame
             eve.monNum[slot] = (uint)gb.subTarget[(uint)RandGet() % (uint)gb.subCou];
     }
 
+    // The technique numbers of one combo, ended by 0xFFFF: filled afresh for each combo.
+    private readonly ushort[] mEffectTexComboList = new ushort[REQ_EFFECT.TurnActionMax];
+
     /// <summary>The names of the turn's actions in the text store, from text index 230 on.</summary>
     public void EffectTexMake()
     {
@@ -91,7 +94,7 @@ public partial class MainGame
         gb.moju = 0;
         gb.mojv = 144;
         int max = Math.Min(gb.actMax, Math.Min(acts.Length, gb.effNam.Length));
-        var list = new ushort[REQ_EFFECT.TurnActionMax];
+        var list = mEffectTexComboList;
         for (int i = 0; i < max; i++)
         {
             var act = acts[i];
@@ -236,11 +239,13 @@ public partial class MainGame
         SoundAccessSection(SndSeType.None);
     }
 
-    // The caption's posts, made once (one per action and executor): it shows on every frame.
-    private readonly Dictionary<(int num, int exe), Action> mNameTexPosts = new();
+    // The caption's posts: it shows on every frame, each post with its action and executor and
+    // none made afresh (game thread).
+    private PostedCalls<(int num, int exe)> mNameTexCalls;
     private Action mNameTexComboPost;
 
-    private Action NameTexShowPost(int num, int exe) => () => SetEnableBattleHUDCommandName(1, num, exe);
+    internal PostedCalls<(int num, int exe)> NameTexCalls =>
+        mNameTexCalls ??= new PostedCalls<(int num, int exe)>(a => SetEnableBattleHUDCommandName(1, a.num, a.exe));
 
     /// <summary>The name of action <paramref name="num"/> on the heads-up display: the combo name window for a combo's name carrier, else the technique name window.</summary>
     public void NameTexPrint(int num, int x, int y)
@@ -258,9 +263,7 @@ public partial class MainGame
         }
         else
         {
-            var key = (num, exe);
-            if (!mNameTexPosts.TryGetValue(key, out var post)) mNameTexPosts[key] = post = NameTexShowPost(num, exe);
-            SetBattleUpdateFunc(post);
+            SetBattleUpdateFunc(NameTexCalls.Take((num, exe)));
         }
         SetCurrentTex(8, 4);
         SetCurrentTex(0, 5);
