@@ -239,7 +239,7 @@ public partial class MainGame
     public void ChangeBasicAnimVecByAngType(int id, int angType) => ChangeBasicAnimVecByOffset(id, ConvAngType(angType));
 
     public void ChangeBasicAnimVecByPos(int id, SVECTOR pos, SVECTOR targetPos) =>
-        ChangeBasicAnimVecByOffset(id, FacingTowards(Scaled(pos), Scaled(targetPos)));
+        ChangeBasicAnimVecByOffset(id, FacingBetween(pos, targetPos));
 
     public void ChangeBasicAnimVecByID(int id, int targetID)
     {
@@ -248,6 +248,20 @@ public partial class MainGame
     }
 
     private static VECTOR Scaled(SVECTOR v) => new VECTOR { vx = v.vx * 4096, vy = v.vy * 4096, vz = v.vz * 4096 };
+
+    // The two scaled points of a facing between two places, kept (game thread): nothing holds them past the call.
+    private readonly VECTOR mFacingFrom = new(), mFacingTo = new();
+
+    private static VECTOR ScaledInto(VECTOR d, SVECTOR v)
+    {
+        d.vx = v.vx * 4096;
+        d.vy = v.vy * 4096;
+        d.vz = v.vz * 4096;
+        return d;
+    }
+
+    /// <summary>The facing from one place to another, as <see cref="FacingTowards"/> gives it for the two points scaled.</summary>
+    private int FacingBetween(SVECTOR self, SVECTOR target) => FacingTowards(ScaledInto(mFacingFrom, self), ScaledInto(mFacingTo, target));
 
     private int FacingTowards(VECTOR self, VECTOR target)
     {

@@ -200,7 +200,7 @@ public partial class MainGame
         m.flag = POS_BUNSIN;
         m.status = (uint)status;
         StartCopy(m, src, id, OwnClutId(id), selfPos);
-        m.poseNum = (byte)(poseNum * 4 + FacingTowards(Scaled(selfPos), Scaled(targetPos)));
+        m.poseNum = (byte)(poseNum * 4 + FacingBetween(selfPos, targetPos));
         return regID;
     }
 
