@@ -178,12 +178,6 @@ public partial class MainGame
             while (mFreeEffectLoads.Count < LOADER_SECTION_MAX) mFreeEffectLoads.Push(new EffectLoadRequest(this));
     }
 
-    /// <summary>The requests at hand for the next loads.</summary>
-    internal int FreeEffectLoadRequests
-    {
-        get { lock (mFreeEffectLoads) return mFreeEffectLoads.Count; }
-    }
-
     private void GiveBackEffectLoadRequest(EffectLoadRequest req)
     {
         lock (mFreeEffectLoads)

@@ -104,12 +104,6 @@ public partial class MainGame
             while (mFreeTexLoads.Count < FreeTexLoadsMax) mFreeTexLoads.Push(new EffTexLoadRequest());
     }
 
-    /// <summary>The page requests at hand for the next pages.</summary>
-    internal int FreeTexLoadRequests
-    {
-        get { lock (mFreeTexLoads) return mFreeTexLoads.Count; }
-    }
-
     /// <summary>A resident page load posted to the main thread.</summary>
     public sealed class EffTexLoadRequest
     {
