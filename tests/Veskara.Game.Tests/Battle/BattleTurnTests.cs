@@ -189,4 +189,31 @@ public sealed class BattleTurnTests : IDisposable
             Assert.Empty(G.mBattleUpdateFunc);
         }
     }
+
+    [Fact]
+    public void TheCaptionShowsEachFramesActionThroughItsTwoPostsWithoutGrowingTheirRings()
+    {
+        _rig.NewBattleWork();
+        var gb = G.GLOBAL_ADDR;
+        gb.actMax = 4;
+        for (int k = 0; k < 4; k++)
+        {
+            G.TEMP_ADDR.act[k].namPrnt = 0;
+            gb.effNam[k].mlen = 4;
+            gb.effNam[k].exeId = (byte)(k == 3 ? 0x80 : k);
+        }
+        G.mBattleUpdateFunc.Clear();
+        int nameRing = G.NameTexCalls.Size, commandRing = G.CommandNameCalls.Size;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            int num = frame < 30 ? 1 : 3;
+            G.NameTexPrint(num, 160, 29);
+            _rig.DrainBattleActions();         // the caption's post asks for the window...
+            if (frame == 0) Assert.Null(G.BattleCommandNameData);
+            _rig.DrainBattleActions();         // ... which the next frame shows
+            var shown = G.BattleCommandNameData;
+            Assert.Equal((num, GetWindowBaseColorType(num == 3 ? 0x80 : 1), true), (shown!.Num, shown.BaseColorType, shown.IsDispName));
+        }
+        Assert.Equal((nameRing, commandRing), (G.NameTexCalls.Size, G.CommandNameCalls.Size));
+    }
 }

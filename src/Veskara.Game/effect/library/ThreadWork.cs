@@ -207,9 +207,10 @@ public partial class MainGame
 
     /// <summary>
     /// Makes at a battle's set-up what each thread slot's first threads would otherwise make in the
-    /// middle of an action: the slot's work block, a record of every resettable work kind and the
-    /// resident routines' kept child tables and runners. Each is handed out as a slot's first one of its life
-    /// would be (the block cleared, the record reset, the children free), so no thread sees a change.
+    /// middle of an action: the slot's work block, its argument and sequence readers, a record of
+    /// every resettable work kind and the resident routines' kept child tables and runners. Each is
+    /// handed out as a slot's first one of its life would be (the block cleared, the readers moved
+    /// to the thread's place, the record reset, the children free), so no thread sees a change.
     /// </summary>
     public void WarmEffectThreadSlots(COMMON_WORK cw)
     {
@@ -219,6 +220,9 @@ public partial class MainGame
         for (int n = 0; n < threads.Length && n < THREAD_MAX; n++)
         {
             mSlotBlocks[n] ??= new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+            // the slot's argument and sequence readers, moved to each thread's place as it starts
+            threads[n].arg ??= new StrReader(Array.Empty<byte>(), 0);
+            threads[n].seqPC ??= new StrReader(Array.Empty<byte>(), 0);
             var kept = threads[n].spareWorks;
             foreach (var kind in kinds)
             {

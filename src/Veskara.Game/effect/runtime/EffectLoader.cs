@@ -171,6 +171,13 @@ public partial class MainGame
         return req;
     }
 
+    /// <summary>Fills the free requests up to one per loader section (at a battle's set-up), so that no load of its turns makes one.</summary>
+    internal void StockEffectLoadRequests()
+    {
+        lock (mFreeEffectLoads)
+            while (mFreeEffectLoads.Count < LOADER_SECTION_MAX) mFreeEffectLoads.Push(new EffectLoadRequest(this));
+    }
+
     private void GiveBackEffectLoadRequest(EffectLoadRequest req)
     {
         lock (mFreeEffectLoads)

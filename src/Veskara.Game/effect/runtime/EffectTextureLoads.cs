@@ -94,8 +94,15 @@ public partial class MainGame
 
     // Page requests not posted now: posted by the game thread, handed back by the main thread
     // once run (one whose list was cleared unrun is simply not handed back).
-    private readonly Stack<EffTexLoadRequest> mFreeTexLoads = new();
+    private readonly Stack<EffTexLoadRequest> mFreeTexLoads = new(FreeTexLoadsMax);
     private const int FreeTexLoadsMax = 16;
+
+    /// <summary>Fills the free page requests up to their most (at a battle's set-up), so that the pages of its turns post none made afresh.</summary>
+    internal void StockTexLoadRequests()
+    {
+        lock (mFreeTexLoads)
+            while (mFreeTexLoads.Count < FreeTexLoadsMax) mFreeTexLoads.Push(new EffTexLoadRequest());
+    }
 
     /// <summary>A resident page load posted to the main thread.</summary>
     public sealed class EffTexLoadRequest

@@ -240,52 +240,13 @@ public partial class MainGame
         SoundAccessSection(SndSeType.None);
     }
 
-    /// <summary>
-    /// A caption's request to show the name of action Num of executor Exe. The game thread posts
-    /// <see cref="Post"/>; on the main thread it posts <see cref="Open"/>, which opens the name
-    /// window on the next run of the battle list, as the window's own requests do. The record is
-    /// free again once Open has read it.
-    /// </summary>
-    internal sealed class CommandNameShow
-    {
-        public MainGame Owner;
-        public int Num, Exe;
-        public volatile bool Busy;
-        public readonly Action Post, Open;
-
-        public CommandNameShow()
-        {
-            Post = () => Owner.SetBattleUpdateFunc(Open);
-            Open = () =>
-            {
-                int num = Num, exe = Exe;
-                Busy = false;
-                Owner.SetEnableBattleHUDCommandName(true, num, exe);
-            };
-        }
-    }
-
-    // The caption asks on every frame it shows, and its request takes two runs of the battle list,
-    // so a few records are in flight at a time; when every kept one is, a fresh one goes.
-    private readonly CommandNameShow[] mCommandNameShows = [new(), new(), new(), new(), new(), new(), new(), new()];
+    // The caption's posts: it shows on every frame, each post with its action and executor and
+    // none made afresh (game thread).
+    private PostedCalls<(int num, int exe)> mNameTexCalls;
     private Action mNameTexComboPost;
 
-    private CommandNameShow NameTexShowPost(int num, int exe)
-    {
-        CommandNameShow r = null;
-        foreach (var kept in mCommandNameShows)
-        {
-            if (kept.Busy) continue;
-            r = kept;
-            break;
-        }
-        r ??= new CommandNameShow();
-        r.Owner = this;
-        r.Num = num;
-        r.Exe = exe;
-        r.Busy = true;
-        return r;
-    }
+    internal PostedCalls<(int num, int exe)> NameTexCalls =>
+        mNameTexCalls ??= new PostedCalls<(int num, int exe)>(a => SetEnableBattleHUDCommandName(1, a.num, a.exe));
 
     /// <summary>The name of action <paramref name="num"/> on the heads-up display: the combo name window for a combo's name carrier, else the technique name window.</summary>
     public void NameTexPrint(int num, int x, int y)
@@ -303,7 +264,7 @@ public partial class MainGame
         }
         else
         {
-            SetBattleUpdateFunc(NameTexShowPost(num, exe).Post);
+            SetBattleUpdateFunc(NameTexCalls.Take((num, exe)));
         }
         SetCurrentTex(8, 4);
         SetCurrentTex(0, 5);

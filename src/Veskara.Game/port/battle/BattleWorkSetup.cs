@@ -34,6 +34,9 @@ public partial class MainGame
     /// <summary>The battle text store: text index → text, filled by the game thread and read by the heads-up display.</summary>
     public MT_SIZE g_veskara_msz;
 
+    /// <summary>The texts the battle's text store has room for from the start.</summary>
+    internal const int TextStoreCapacity = 320;
+
     /// <summary>Binds the working pointers to this battle's records and links the loaded battle tables.</summary>
     public void PointerSet()
     {
@@ -49,7 +52,13 @@ public partial class MainGame
         g_veskara_quo = gb.g_veskara_quo;
         g_veskara_inf = gb.info;
         g_veskara_cpt = TEMP_ADDR.calc;
-        g_veskara_msz = new MT_SIZE();
+        // room for the texts a battle stores, made here behind the battle's fade
+        g_veskara_msz = new MT_SIZE(TextStoreCapacity);
+        // the caption's posts and the effect loads' requests are made here too, and kept for the next battles
+        _ = NameTexCalls;
+        _ = CommandNameCalls;
+        StockEffectLoadRequests();
+        StockTexLoadRequests();
 
         gb.WazData = global_wz_data;
         gb.ItmData = global_it_data;

@@ -500,11 +500,21 @@ namespace Veskara.Game
 
         /// <summary>The effect code's request (game thread): posted to the battle action list.</summary>
         public void SetEnableBattleHUDCommandName(int isEnable, int num, int typ) =>
-            SetBattleUpdateFunc(mCommandNamePosts.GetOrAdd((isEnable != 0, num, typ),
-                static (k, g) => () => g.SetEnableBattleHUDCommandName(k.Item1, k.Item2, k.Item3), this));
+            SetBattleUpdateFunc(CommandNameCalls.Take((isEnable != 0, num, typ)));
 
-        // The posted requests, one per distinct request, made once: a caption posts one on every frame.
-        private readonly System.Collections.Concurrent.ConcurrentDictionary<(bool, int, int), Action> mCommandNamePosts = new();
+        // The posted requests: a caption posts one on every frame, each with its own values and
+        // none made afresh.
+        private PostedCalls<(bool isEnable, int num, int typ)>? mCommandNameCalls;
+
+        internal PostedCalls<(bool isEnable, int num, int typ)> CommandNameCalls =>
+            mCommandNameCalls ?? MakeCommandNameCalls();
+
+        private PostedCalls<(bool isEnable, int num, int typ)> MakeCommandNameCalls()
+        {
+            var calls = new PostedCalls<(bool isEnable, int num, int typ)>(a => SetEnableBattleHUDCommandName(a.isEnable, a.num, a.typ));
+            return Interlocked.CompareExchange(ref mCommandNameCalls, calls, null) ?? calls;
+        }
+
         private Action? mComboCommandNameOn, mComboCommandNameOff;
 
         public void SetEnableBattleHUDComboCommandName(bool isEnable)

@@ -157,6 +157,12 @@ public partial class MainGame
             dic = [];
         }
 
+        /// <summary>A store with room for <paramref name="capacity"/> texts, so that storing them does not grow it.</summary>
+        public MT_SIZE(int capacity)
+        {
+            dic = new Dictionary<uint, string>(capacity);
+        }
+
         public class GuiInfo
         {
             public int x;
