@@ -213,25 +213,35 @@ internal static class WindowFigures
                     dev.EndPass();
                     backend.EndFrame();
                 }
-                var times = new[] { new List<double>(), new List<double>() };
-                var raster = new[] { new List<double>(), new List<double>() };
-                const int frames = 10;
-                for (int round = 0; round < 12; round++)
-                    for (int k = 0; k < 2; k++)
-                    {
-                        Frame(k);
-                        var t0 = ThreadCpuSeconds();
-                        var sw = Stopwatch.StartNew();
-                        for (int i = 0; i < frames; i++) Frame(k);
-                        times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
-                        raster[k].Add((ThreadCpuSeconds().Raster - t0.Raster) * 1000 / frames);
-                    }
+                var (times, raster) = PairedBlocks(Frame);
                 for (int k = 0; k < 2; k++)
                     results.Add(new Result($"effect quads, {name}, {tex.Name}: frame, {(k == 0 ? "as registered" : "without the test")}", TargetSuite.Median(times[k]), "ms", "", null,
                         $"rasteriser CPU a frame {TargetSuite.Median(raster[k]):F1} ms (blocks min {raster[k].Min():F1}, max {raster[k].Max():F1}); {triangles:#,0} triangles, {QuadLayers} layers of {QuadSide} px quads"));
             }
         }
         return results;
+    }
+
+    /// <summary>
+    /// Two settings' frames in 12 alternating blocks of 10 (after one frame of the setting that is
+    /// not timed): each block's frame time and rasteriser CPU a frame, by setting.
+    /// </summary>
+    private static (List<double>[] Times, List<double>[] Raster) PairedBlocks(Action<int> frame)
+    {
+        var times = new[] { new List<double>(), new List<double>() };
+        var raster = new[] { new List<double>(), new List<double>() };
+        const int frames = 10;
+        for (int round = 0; round < 12; round++)
+            for (int k = 0; k < 2; k++)
+            {
+                frame(k);
+                var t0 = ThreadCpuSeconds();
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) frame(k);
+                times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
+                raster[k].Add((ThreadCpuSeconds().Raster - t0.Raster) * 1000 / frames);
+            }
+        return (times, raster);
     }
 
     const int QuadSide = 24, QuadLayers = 8;
@@ -307,21 +317,8 @@ internal static class WindowFigures
             dev.EndPass();
             backend.EndFrame();
         }
-        var times = new[] { new List<double>(), new List<double>() };
-        var raster = new[] { new List<double>(), new List<double>() };
         var covers = new int[2];
-        const int frames = 10;
-        for (int round = 0; round < 12; round++)
-            for (int k = 0; k < 2; k++)
-            {
-                Frame(k);
-                var t0 = ThreadCpuSeconds();
-                var sw = Stopwatch.StartNew();
-                for (int i = 0; i < frames; i++) Frame(k);
-                times[k].Add(sw.Elapsed.TotalMilliseconds / frames);
-                raster[k].Add((ThreadCpuSeconds().Raster - t0.Raster) * 1000 / frames);
-                covers[k] = dev.FrameDepthCovers;
-            }
+        var (times, raster) = PairedBlocks(k => { Frame(k); covers[k] = dev.FrameDepthCovers; });
         var results = new List<Result>();
         for (int k = 0; k < 2; k++)
             results.Add(new Result($"lit stage's frame: depth clear {(k == 0 ? "as one quad over the screen" : "as two halves")}", TargetSuite.Median(times[k]), "ms", "", null,

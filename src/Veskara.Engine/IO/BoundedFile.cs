@@ -157,22 +157,7 @@ public static partial class BoundedFile
         /// </summary>
         public static byte[]? TryReadAll(string path, long maxBytes, string kind, byte[]? reuse)
         {
-            if (s_unavailable || s_noDirectRead) return null;
-            int fd;
-            try
-            {
-                fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                s_unavailable = true;
-                return null;
-            }
-            if (fd < 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                throw new DataFileException(path, errno is ENOENT or ENOTDIR ? "not found" : "cannot be opened: " + Marshal.GetPInvokeErrorMessage(errno));
-            }
+            if (s_noDirectRead || OpenDescriptor(path) is not int fd) return null;
             try
             {
                 byte* buf = stackalloc byte[StatxBufferSize];
@@ -240,9 +225,10 @@ public static partial class BoundedFile
             return true;
         }
 
-        public static SafeFileHandle? TryOpen(string path, out long length)
+        // The file opened read-only on a bare descriptor; null where the C library's calls are not
+        // available; a refusal as a DataFileException.
+        private static int? OpenDescriptor(string path)
         {
-            length = 0;
             if (s_unavailable) return null;
             int fd;
             try
@@ -259,6 +245,13 @@ public static partial class BoundedFile
                 int errno = Marshal.GetLastPInvokeError();
                 throw new DataFileException(path, errno is ENOENT or ENOTDIR ? "not found" : "cannot be opened: " + Marshal.GetPInvokeErrorMessage(errno));
             }
+            return fd;
+        }
+
+        public static SafeFileHandle? TryOpen(string path, out long length)
+        {
+            length = 0;
+            if (OpenDescriptor(path) is not int fd) return null;
             var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
             byte* buf = stackalloc byte[StatxBufferSize];
             new Span<byte>(buf, StatxBufferSize).Clear();
