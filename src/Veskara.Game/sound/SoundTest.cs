@@ -14,7 +14,8 @@ namespace Veskara.Game
     /// time. A start volume or pan below 0, or a start pitch below -128, means "from where it is".
     /// A channel keeps its volume, pan and pitch from one effect to the next.</para>
     /// <para>A channel outside 1 to 8 is refused (said once per operation in the log); a cue a
-    /// sheet does not have plays nothing (said once per cue). Main thread, except
+    /// sheet does not have plays nothing (said once per cue; in a battle, when the battle's sounds
+    /// stop). Main thread, except
     /// <see cref="GetPlayingFlag"/>, which any thread may call.</para>
     /// </summary>
     public static class SoundTest
@@ -111,8 +112,30 @@ namespace Veskara.Game
         private static int sGeneration = -1;
         private static readonly HashSet<string> sReported = new(StringComparer.Ordinal);
 
-        // the missing cues already said, apart from sReported so that a cue asked for again makes no text
-        private static readonly HashSet<(string Sheet, int No)> sMissingCuesSaid = new();
+        /// <summary>How many missing cues are remembered as said before the set of them grows.</summary>
+        internal const int MissingCuesRoom = 256;
+
+        /// <summary>How many notes of missing cues a battle holds back before it writes them at once.</summary>
+        internal const int HeldNotesRoom = 64;
+
+        // the missing cues already said, apart from sReported so that a cue asked for again makes
+        // no text; made with room for many, so a battle asking for cues a sheet lacks grows nothing
+        private static readonly HashSet<(string Sheet, int No)> sMissingCuesSaid = new(MissingCuesRoom, CueKeyComparer.Instance);
+
+        // while a battle runs, the notes of its missing cues wait here and are written, in order,
+        // when its sounds stop (a line made during its turns would allocate); guarded by sReported
+        private static readonly (string Sheet, int No)[] sHeldNotes = new (string, int)[HeldNotesRoom];
+        private static int sHeldCount;
+        private static bool sHoldNotes;
+
+        private sealed class CueKeyComparer : IEqualityComparer<(string Sheet, int No)>
+        {
+            public static readonly CueKeyComparer Instance = new();
+
+            public bool Equals((string Sheet, int No) a, (string Sheet, int No) b) => a.No == b.No && string.Equals(a.Sheet, b.Sheet, StringComparison.Ordinal);
+
+            public int GetHashCode((string Sheet, int No) k) => k.Sheet.GetHashCode() * 31 + k.No;
+        }
 
         /// <summary>The manager of the current mixer, made on first use (and again for a new engine loop's mixer).</summary>
         private static Manager M
@@ -181,10 +204,40 @@ namespace Veskara.Game
             if (cue == null && sheet != null)
             {
                 lock (sReported)
+                {
                     if (!sMissingCuesSaid.Add((sheetName, no))) return null;
-                Log.Info($"The cue sheet {sheetName} has no sound {no}; nothing plays.");
+                    if (sHoldNotes && sHeldCount < sHeldNotes.Length)
+                    {
+                        sHeldNotes[sHeldCount++] = (sheetName, no);
+                        return null;
+                    }
+                }
+                SayMissing(sheetName, no);
             }
             return cue;
+        }
+
+        private static void SayMissing(string sheetName, int no) => Log.Info($"The cue sheet {sheetName} has no sound {no}; nothing plays.");
+
+        /// <summary>Holds the notes of missing cues back (a battle begins), or writes those held and stops holding.</summary>
+        private static void HoldNotes(bool hold)
+        {
+            while (true)
+            {
+                (string Sheet, int No) note;
+                lock (sReported)
+                {
+                    if (sHeldCount == 0)
+                    {
+                        sHoldNotes = hold;
+                        return;
+                    }
+                    note = sHeldNotes[0];
+                    Array.Copy(sHeldNotes, 1, sHeldNotes, 0, --sHeldCount);
+                    sHeldNotes[sHeldCount] = default;
+                }
+                SayMissing(note.Sheet, note.No);
+            }
         }
 
         private static Channel? Ch(int ch, string op)
@@ -506,8 +559,12 @@ namespace Veskara.Game
             m.Memory.Source.Resume();
         }
 
-        /// <summary>Before a battle: every effect channel stops at once.</summary>
-        public static void SEStopBeforeBattle() => SEStopAll();
+        /// <summary>Before a battle: every effect channel stops at once. Until <see cref="SEStopAfterBattle"/>, a missing cue's note waits for the battle's end.</summary>
+        public static void SEStopBeforeBattle()
+        {
+            SEStopAll();
+            HoldNotes(true);
+        }
 
         /// <summary>After a battle: every effect still playing fades out over <paramref name="step"/> steps and stops (the channels keep their volumes for the next effect).</summary>
         public static void SEStopAfterBattle(int step)
@@ -518,6 +575,7 @@ namespace Veskara.Game
                 var s = m.Channels[ch].Source;
                 if (s.IsPlaying) s.FadeVolume(0f, SecondsOf(step), true);
             }
+            HoldNotes(false);
         }
 
         // ---- the memory channel ----
@@ -576,6 +634,9 @@ namespace Veskara.Game
             {
                 sReported.Clear();
                 sMissingCuesSaid.Clear();
+                Array.Clear(sHeldNotes);
+                sHeldCount = 0;
+                sHoldNotes = false;
             }
             sBgmVolume = sSeVolume = 1f;
         }

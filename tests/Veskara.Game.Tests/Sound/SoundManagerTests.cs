@@ -59,6 +59,32 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(2, Said("BT has no sound 9999"));
     }
 
+    [Fact]
+    public void In_a_battle_a_missing_cue_is_said_once_when_its_sounds_stop_in_order_and_the_cues_there_still_play()
+    {
+        SoundTest.SEStopBeforeBattle();
+        int extra = SoundTest.HeldNotesRoom + 3;                           // more than are held back: the rest said at once
+        for (int i = 0; i < extra; i++) SoundTest.BtlSEPlayDirect(1, 9000 + i, 64);
+        SoundTest.BtlSEPlayDirect(2, 9000, 64);                            // asked again: said no more
+        SoundTest.BtlSEPlayDirect(3, 1, 64);                               // first played after the set-up: found
+        Assert.Equal(("BT", 1), (LastPlay("se3").Sheet, LastPlay("se3").Cue));
+        Assert.Equal(SoundTest.ChannelVoiceBits[3], SoundTest.GetPlayingFlag());
+        List<string> Said() => _log.Where(l => l.Level == LogLevel.Info && l.Text.Contains("BT has no sound 9")).Select(l => l.Text).ToList();
+        Assert.Equal(3, Said().Count);
+        Assert.Contains("no sound " + (9000 + SoundTest.HeldNotesRoom) + ";", Said()[0]);
+
+        SoundTest.SEStopAfterBattle(30);
+        var said = Said();
+        Assert.Equal(extra, said.Count);
+        Assert.Equal(Enumerable.Range(0, SoundTest.HeldNotesRoom).Select(i => "no sound " + (9000 + i) + ";"),
+            said.Skip(3).Select(t => t[t.IndexOf("no sound ", StringComparison.Ordinal)..(t.IndexOf(';') + 1)]));
+
+        SoundTest.BtlSEPlayDirect(1, 9500, 64);                            // after the battle: said at once
+        SoundTest.BtlSEPlayDirect(1, 9000, 64);
+        Assert.Equal(extra + 1, Said().Count);
+        Assert.Contains("no sound 9500;", Said()[^1]);
+    }
+
     [Theory]
     [InlineData("missing bank", "BT.vsb is missing")]
     [InlineData("damaged bank", "The sound bank BT cannot be read")]
