@@ -287,6 +287,8 @@ namespace Veskara.Game
         public static void PrepareParts(SceneObject? root)
         {
             if (root == null) return;
+            // the parts' display requests and slide records, the name windows' records
+            MainGame.Instance?.PrepareHudRecords();
             foreach (var selecter in root.GetComponentsInChildren<BattleCommandTargetSelecter>(true)) selecter.MakeButtonsOnce();
             foreach (var numbers in root.GetComponentsInChildren<BattleCharacterStatusNumber>(true)) numbers.MakeSlotsOnce();
             // the texts written from kept characters get their character stores now
