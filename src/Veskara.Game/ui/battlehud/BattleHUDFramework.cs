@@ -313,6 +313,8 @@ namespace Veskara.Game
             // the start positions of every part's slides, and the battle cursor's own record
             foreach (var part in root.GetComponentsInChildren<BattleHUDBase>(true)) part.hudObjectAnimationStartPosList.EnsureCapacity(part.hudObjectInfoList.Count);
             foreach (var cursor in root.GetComponentsInChildren<BattleCursor>(true)) cursor.Data ??= new BattleCursorData();
+            // room for the first change of a rectangle of the display, which keeps its children in place
+            RectTransform.ReserveChangeRoom(root.Transform);
             Canvas.PrepareElements(root);
         }
 
