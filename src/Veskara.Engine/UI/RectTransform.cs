@@ -224,6 +224,24 @@ public class RectTransform : Transform
         OnRectChanged();
     }
 
+    /// <summary>
+    /// Makes room on the calling thread for a change of any rectangle of <paramref name="root"/>'s
+    /// tree, so that the first such change allocates nothing (the room stays for the thread).
+    /// </summary>
+    public static void ReserveChangeRoom(Transform root)
+    {
+        var saved = t_saved ??= new List<(RectTransform, Vector2)>();
+        saved.EnsureCapacity(saved.Count + CountRects(root));
+    }
+
+    private static int CountRects(Transform t)
+    {
+        int n = t is RectTransform ? 1 : 0;
+        foreach (Transform c in t.ChildList)
+            if (c is RectTransform && !c.IsDestroyed) n += CountRects(c);
+        return n;
+    }
+
     private static void Save(RectTransform rt, List<(RectTransform, Vector2)> saved)
     {
         foreach (Transform c in rt.ChildList)

@@ -280,6 +280,8 @@ namespace Veskara.Game
             {
                 mRotate = SetCaeraRotation;
                 rotationSlider.OnValueChanged.EnsureCapacity(rotationSlider.OnValueChanged.ListenerCount + 1);
+                // a first removal makes what compares the listeners: done now, with nothing to remove
+                rotationSlider.OnValueChanged.RemoveListener(mRotate);
             }
             if (cursor == null) return;
             foreach (var cell in commandCellList)

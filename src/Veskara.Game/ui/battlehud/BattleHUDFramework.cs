@@ -287,6 +287,8 @@ namespace Veskara.Game
         public static void PrepareParts(SceneObject? root)
         {
             if (root == null) return;
+            // the parts' display requests and slide records, the name windows' records
+            MainGame.Instance?.PrepareHudRecords();
             foreach (var selecter in root.GetComponentsInChildren<BattleCommandTargetSelecter>(true)) selecter.MakeButtonsOnce();
             foreach (var numbers in root.GetComponentsInChildren<BattleCharacterStatusNumber>(true)) numbers.MakeSlotsOnce();
             // the texts written from kept characters get their character stores now
@@ -311,6 +313,8 @@ namespace Veskara.Game
             // the start positions of every part's slides, and the battle cursor's own record
             foreach (var part in root.GetComponentsInChildren<BattleHUDBase>(true)) part.hudObjectAnimationStartPosList.EnsureCapacity(part.hudObjectInfoList.Count);
             foreach (var cursor in root.GetComponentsInChildren<BattleCursor>(true)) cursor.Data ??= new BattleCursorData();
+            // room for the first change of a rectangle of the display, which keeps its children in place
+            RectTransform.ReserveChangeRoom(root.Transform);
             Canvas.PrepareElements(root);
         }
 

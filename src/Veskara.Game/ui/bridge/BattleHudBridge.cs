@@ -23,6 +23,46 @@ namespace Veskara.Game
 
         private bool IsBattleHUDEventBit => ((GLOBAL_ADDR?.eve?.eveSwi ?? 0) & BattleHUDEventBit) != 0;
 
+        // ---- records made at the display's set-up ----
+
+        // One display request and one slide record per part, made with the display and taken when
+        // a part is first requested or first slides; the request list and the record table get
+        // room for every part then too. They stay for the battles after.
+        private const int HudTypeCount = (int)BattleHUDType.CancelButton + 1;
+        private readonly BattleHUDDispInfo?[] mSpareDispInfo = new BattleHUDDispInfo?[HudTypeCount];
+        private readonly BattleHUDAnimationData?[] mSpareAnimationData = new BattleHUDAnimationData?[HudTypeCount];
+
+        /// <summary>Main thread, at the display's set-up: what the parts' first requests, slides and name windows would make.</summary>
+        public void PrepareHudRecords()
+        {
+            BattleHUDDispInfoList.EnsureCapacity(HudTypeCount);
+            battleHUDAnimationData.EnsureCapacity(HudTypeCount);
+            for (int t = 0; t < HudTypeCount; t++)
+            {
+                if (GetBattleHUDDispDataOf((BattleHUDType)t) == null) mSpareDispInfo[t] ??= new BattleHUDDispInfo();
+                if (!battleHUDAnimationData.ContainsKey((BattleHUDType)t)) mSpareAnimationData[t] ??= new BattleHUDAnimationData();
+            }
+            PrepareNameWindowRecords();
+        }
+
+        private BattleHUDDispInfo? TakeSpareDispInfo(BattleHUDType hudType)
+        {
+            int i = (int)hudType;
+            if (i < 0 || i >= HudTypeCount) return null;
+            var r = mSpareDispInfo[i];
+            mSpareDispInfo[i] = null;
+            return r;
+        }
+
+        private BattleHUDAnimationData? TakeSpareAnimationData(BattleHUDType hudType)
+        {
+            int i = (int)hudType;
+            if (i < 0 || i >= HudTypeCount) return null;
+            var r = mSpareAnimationData[i];
+            mSpareAnimationData[i] = null;
+            return r;
+        }
+
         // ---- display list ----
 
         /// <summary>Sets the request of <paramref name="hudType"/> (appending an entry the first time) and brings the parts to their requests.</summary>
@@ -33,7 +73,8 @@ namespace Veskara.Game
             var entry = g.GetBattleHUDDispDataOf(hudType);
             if (entry == null)
             {
-                entry = new BattleHUDDispInfo { BattleHUDType = hudType };
+                entry = g.TakeSpareDispInfo(hudType) ?? new BattleHUDDispInfo();
+                entry.BattleHUDType = hudType;
                 g.BattleHUDDispInfoList.Add(entry);
             }
             entry.IsEnable = isEnable;
@@ -108,7 +149,8 @@ namespace Veskara.Game
             }
             else
             {
-                d = new BattleHUDAnimationData { AnimationType = 0 };
+                d = TakeSpareAnimationData(hudType) ?? new BattleHUDAnimationData();
+                d.AnimationType = 0;
                 battleHUDAnimationData[hudType] = d;
             }
             d.AnimtionRate = i;

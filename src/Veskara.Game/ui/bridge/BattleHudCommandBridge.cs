@@ -562,6 +562,23 @@ namespace Veskara.Game
             return GetMSZMessage(names[num].mcou, out string text) ? text : string.Empty;
         }
 
+        // The name windows' and the target window's records and posts, made at the display's
+        // set-up: the first caption, combo window and target window then make none.
+        private BattleTargaetSelectData? mSpareTargetRecord;
+
+        /// <summary>Room in the target lists for every target of a turn.</summary>
+        internal const int TargetListRoom = 16;
+
+        private void PrepareNameWindowRecords()
+        {
+            mCommandNameRecord ??= new BattleCommandNameData();
+            mComboCommandNameOn ??= () => SetEnableBattleHUDComboCommandName(true);
+            mComboCommandNameOff ??= () => SetEnableBattleHUDComboCommandName(false);
+            if (BattleTargaetSelectData == null) mSpareTargetRecord ??= CreateBattleTargaetData();
+            BattleTargetSelectCharacterIndexList.EnsureCapacity(TargetListRoom);
+            BattleTargetSelectMonsterIndexList.EnsureCapacity(TargetListRoom);
+        }
+
         // ---- targets ----
 
         public BattleTargaetSelectData CreateBattleTargaetData() => new() { IsDispName = false, BaseColorType = BattleWindowBaseColorType.None };
@@ -571,13 +588,20 @@ namespace Veskara.Game
             if (on)
             {
                 // One record, set back to a new one's values at every opening (main thread, as the display).
-                var d = BattleTargaetSelectData ??= CreateBattleTargaetData();
+                var d = BattleTargaetSelectData ??= TakeSpareTargetRecord() ?? CreateBattleTargaetData();
                 d.getDispName = null;
                 d.IsDispName = false;
                 d.BaseColorType = BattleWindowBaseColorType.None;
                 d.Target = 255;
             }
             SetBattleHUDDispInfo(BattleHUDType.TargetSelect, on);
+        }
+
+        private BattleTargaetSelectData? TakeSpareTargetRecord()
+        {
+            var r = mSpareTargetRecord;
+            mSpareTargetRecord = null;
+            return r;
         }
 
         public void SetEnableBattleTargetName(bool show, int target)

@@ -53,13 +53,24 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
         EngineObject.DestroyImmediate(so);
     }
 
-    [Fact]
-    public void Animation_records_start_as_in_records_clamp_their_steps_and_leave_a_finished_button_alone()
+    // Records made at the display's set-up behave as the ones made at a part's first request.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Animation_records_start_as_in_records_clamp_their_steps_and_leave_a_finished_button_alone(bool prepared)
     {
         using var rig = new BattleRig(world);
         var g = rig.G;
         MainGame.Instance = g;
         BattleHUDAnimationData Rec(BattleHUDType t) => MainGame.GetBattleHUDAnimationData(t)!;
+        if (prepared)
+        {
+            g.PrepareHudRecords();
+            // nothing is requested or sliding before a part's first request
+            Assert.Empty(g.BattleHUDDispInfoList);
+            Assert.Empty(g.battleHUDAnimationData);
+            Assert.Null(g.BattleTargaetSelectData);
+        }
 
         g.SetBattleHUDAnimationData(BattleHUDType.TargetSelect, 0, 0, 0);
         Assert.Equal((0, 1, 1, true), (Rec(BattleHUDType.TargetSelect).AnimationType, Rec(BattleHUDType.TargetSelect).AnimtionRate, Rec(BattleHUDType.TargetSelect).AnimtionRateMax, Rec(BattleHUDType.TargetSelect).IsEnableAnimation));
@@ -84,7 +95,13 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
         // the display list keeps one entry per type
         MainGame.SetBattleHUDDispInfo(BattleHUDType.CommandSelect, true);
         MainGame.SetBattleHUDDispInfo(BattleHUDType.CommandSelect, true);
-        Assert.Single(g.BattleHUDDispInfoList);
+        MainGame.SetBattleHUDDispInfo(BattleHUDType.PoseButton, false);
+        Assert.Equal([(BattleHUDType.CommandSelect, true), (BattleHUDType.PoseButton, false)],
+            g.BattleHUDDispInfoList.Select(e => (e.BattleHUDType, e.IsEnable)));
+        // the target window's record opens with a new one's values
+        g.SetEnableBattleHUDTargetSelect(true);
+        var target = g.BattleTargaetSelectData!;
+        Assert.Equal((false, BattleWindowBaseColorType.None, 255), (target.IsDispName, target.BaseColorType, target.Target));
         g.BattleHUDALLHide();
         Assert.False(MainGame.IsDispBattleHUD(BattleHUDType.CommandSelect));
     }

@@ -232,3 +232,43 @@ public sealed partial class BattleHudScenarioTests
         Assert.Equal(0, bytes);
     }
 }
+
+/// <summary>A game object's first battle: what the parts' first requests, slides and showings make is made at the display's set-up.</summary>
+public sealed partial class BattleHudScenarioTests
+{
+    // A new game object's display prepared and its command and team status windows opened; the
+    // bytes of the openings.
+    private long FirstBattleOpenings()
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        CanCommand(g, true);
+        g.GLOBAL_ADDR.actNow = 0;
+        g.commandSelectFirstActionableActor = 0;
+        CommandPage(g);
+        Array.Fill(g.GLOBAL_ADDR.mainTarget, 255);
+        g.GLOBAL_ADDR.mainTarget[0] = 0x80;
+        g.GLOBAL_ADDR.mainNum = 0;
+        BattleHUDManager.PrepareParts(h.Root);
+        g.SetCommandList();
+        // a member's name is converted at its first command window, not at the set-up
+        g.GetCommandExecutorName();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.SetTargetSelect();
+        g.SetEnableBattleHUDCommandSelect(true);
+        g.SetEnableBattleHUDCommandSelect(false);
+        g.SetEnableBattleHUDTeamStatus(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var manager = BattleHUDManager.Find()!;
+        Assert.True(manager.GetHUD(BattleHUDType.TeamStatus)!.IsOpen);
+        return bytes;
+    }
+
+    [Fact]
+    public void A_first_battles_prepared_display_opens_the_command_window_and_the_team_status_without_allocating()
+    {
+        // the first run pays for the process's first uses of the code
+        FirstBattleOpenings();
+        Assert.Equal(0, FirstBattleOpenings());
+    }
+}
