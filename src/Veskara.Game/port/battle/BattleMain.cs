@@ -323,6 +323,7 @@ public partial class MainGame
         if ((eve.eveSwi & EVE_SWI_KEEPSKIP) == 0) KeepEffect();
         SetGrowSkill();
         SetMonPose();
+        WarmRewardTexts();
         return false;
     }
 
