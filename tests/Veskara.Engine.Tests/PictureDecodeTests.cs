@@ -116,6 +116,28 @@ public class PictureDecodeTests
     }
 
     [Fact]
+    public void RepeatDecodesIntoKeptTexturesAllocateNothingAndKeepEachPicturesPixels()
+    {
+        // Two pictures of the same size decoded in turn into their own kept textures: the
+        // decoder's kept record of one picture must not leak into the next.
+        byte[] a = Png(64, 64, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, -1);
+        byte[] b = Png(64, 64, StbImageWriteSharp.ColorComponents.RedGreenBlue, 5);
+        Texture keptA = TextureData.DecodeTexture("a", a), keptB = TextureData.DecodeTexture("b", b);
+        Func<int, int, Texture?> roomA = (_, _) => keptA, roomB = (_, _) => keptB;
+        TextureData.DecodeTexture("a", a, roomA);
+        TextureData.DecodeTexture("b", b, roomB);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 3; k++)
+        {
+            TextureData.DecodeTexture("a", a, roomA);
+            TextureData.DecodeTexture("b", b, roomB);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(keptA.Pixels.SequenceEqual(TextureData.Decode("a", a).Pixels));
+        Assert.True(keptB.Pixels.SequenceEqual(TextureData.Decode("b", b).Pixels));
+    }
+
+    [Fact]
     public void BadBytesAreRefusedWithTheirName()
     {
         byte[] png = Png(8, 8, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 2);

@@ -126,7 +126,7 @@ public sealed class TextureData
                     t_reader = null;
                     try
                     {
-                        rgba = StbImage.stbi__load_and_postprocess_8bit(reader.Start(b, encoded.Length), &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
+                        rgba = reader.Load(reader.Start(b, encoded.Length), &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
                     }
                     finally
                     {
@@ -168,12 +168,39 @@ public sealed class TextureData
     /// What the decoder reads a picture through: a stream over the encoded bytes and the decoder's
     /// context on that stream, both kept for the next decode. The decoder reads each compressed
     /// block through the context's transfer array, made anew when the one it has is too short;
-    /// the array is kept with the context (up to <see cref="MaxKeptTransfer"/> bytes).
+    /// the array is kept with the context (up to <see cref="MaxKeptTransfer"/> bytes). A PNG's
+    /// decoding record is kept too (the decoder's own loader makes one for each picture).
     /// </summary>
     private sealed unsafe class PictureReader
     {
         private readonly PointerStream _stream = new();
         private readonly StbImage.stbi__context _context;
+        private readonly StbImage.stbi__png _png = new();
+
+        /// <summary>
+        /// The picture at the context as 8-bit samples (null when it does not decode): the steps of
+        /// the decoder's 8-bit load, a PNG decoded through the kept record; any other picture goes
+        /// through that load itself.
+        /// </summary>
+        public byte* Load(StbImage.stbi__context s, int* x, int* y, int* comp, int reqComp)
+        {
+            if (StbImage.stbi__png_test(s) == 0) return StbImage.stbi__load_and_postprocess_8bit(s, x, y, comp, reqComp);
+            var info = new StbImage.stbi__result_info { bits_per_channel = 8, channel_order = 0, num_channels = 0 };
+            var p = _png;
+            p.s = s;
+            p._out_ = null;
+            p.expanded = null;
+            p.idata = null;
+            p.depth = 0;
+            var result = (byte*)StbImage.stbi__do_png(p, x, y, comp, reqComp, &info);
+            if (result == null) return null;
+            if (info.bits_per_channel != 8) result = StbImage.stbi__convert_16_to_8((ushort*)result, *x, *y, reqComp == 0 ? *comp : reqComp);
+            bool flip = StbImage.stbi__vertically_flip_on_load_set != 0
+                ? StbImage.stbi__vertically_flip_on_load_local != 0
+                : StbImage.stbi__vertically_flip_on_load_global != 0;
+            if (flip) StbImage.stbi__vertical_flip(result, *x, *y, reqComp == 0 ? *comp : reqComp);
+            return result;
+        }
 
         public PictureReader() => _context = new StbImage.stbi__context(_stream);
 

@@ -28,15 +28,37 @@ public partial class MainGame
     private StrReader mOrSeqCursor;
     private StrReader mCmdArgCursor;
 
-    /// <summary>Cursor over the buffer of src at src.Offset + offset, reusing the one given when it lies over the same buffer.</summary>
+    /// <summary>
+    /// Cursor over <paramref name="buffer"/> at <paramref name="offset"/>: the one given, moved in
+    /// place over the same buffer or pointed at another (none of these cursors is held past the
+    /// tick that set it); a new one only when none is given.
+    /// </summary>
     private static StrReader Cursor(StrReader cursor, byte[] buffer, int offset)
     {
-        if (cursor != null && ReferenceEquals(cursor.Buff, buffer))
+        if (cursor == null) return new StrReader(buffer, offset);
+        if (ReferenceEquals(cursor.Buff, buffer)) cursor.Offset = offset;
+        else cursor.Repoint(buffer, offset);
+        return cursor;
+    }
+
+    /// <summary>
+    /// At a battle's set-up: every task's id readers and every thread's argument reader made (kept
+    /// for the next battles), and each task of <paramref name="cw"/> given its own sequence reader
+    /// (at the start of no bytes) for a resident sequence to be read through, so no tick makes one.
+    /// </summary>
+    public void WarmEffectCursors(COMMON_WORK cw)
+    {
+        if (cw?.taskCtl?.task is { } tasks)
+            foreach (var t in tasks)
+                if (t != null) t.seqPC ??= new StrReader(Array.Empty<byte>(), 0);
+        for (int n = 0; n < TASK_MAX; n++)
         {
-            cursor.Offset = offset;
-            return cursor;
+            mTaskExeIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
+            mTaskTagIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
         }
-        return new StrReader(buffer, offset);
+        for (int i = 0; i < mThreadArgCursor.Length; i++) mThreadArgCursor[i] ??= new StrReader(Array.Empty<byte>(), 0);
+        mOrSeqCursor ??= new StrReader(Array.Empty<byte>(), 0);
+        mCmdArgCursor ??= new StrReader(Array.Empty<byte>(), 0);
     }
 
     private readonly StrReader[] mTaskExeIdReader = new StrReader[TASK_MAX];

@@ -316,6 +316,7 @@ public partial class MainGame
         B_reqi.tag = TAG_SETUP1;
         VSync(0);
         Effect();
+        WarmRewardTexts();
         if (SetUp()) return true;
         PlayerSelect();
         B_reqi.tag = TAG_SETUP2;

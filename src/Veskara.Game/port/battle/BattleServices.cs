@@ -200,24 +200,10 @@ public partial class MainGame
     {
         if (GetTreasureSub(iNum) != 1) return;
         WptClear();
-        string text = FormatBattleText(bat_gui_str(BGS.ReceivedItem), GLOBAL_ADDR.INamData(iNum));
+        string text = mRewardTexts.Format(bat_gui_str(BGS.ReceivedItem), GLOBAL_ADDR.INamData(iNum), logBroken: true);
         glowMessIndexList.Clear();
         GrowMes(0, text, 0);
         GrowView(1, 0);
-    }
-
-    // A battle text with its argument 0; a text whose placeholders are broken is logged and shown with the argument after it.
-    private static string FormatBattleText(string format, string arg)
-    {
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, arg);
-        }
-        catch (FormatException)
-        {
-            Log.Error($"the battle text \"{format}\" has a broken placeholder");
-            return format + " " + arg;
-        }
     }
 
     /// <summary>The music of a battle whose music number is 12 starts at once, the field's music kept aside (unless the battle keeps the field's music).</summary>

@@ -1,7 +1,6 @@
 // The battle's end after a victory or an escape: the music, the victory sequence, the growth of each
 // member by its race, the treasure and the credits, and the growth balloon every message of these
 // steps is shown in. Everything runs on the game thread; the balloon is driven by posted actions.
-using System.Globalization;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -243,7 +242,7 @@ public partial class MainGame
         _battleTrophyCheck_GetMoney();
         WptClear();
         glowMessIndexList.Clear();
-        GrowMes(0, string.Format(CultureInfo.InvariantCulture, bat_gui_str(BGS.ReceivedCredits), gold), 0);
+        GrowMes(0, mRewardTexts.Format(bat_gui_str(BGS.ReceivedCredits), gold), 0);
         GrowView(1, 0);
     }
 

@@ -1,7 +1,6 @@
 // Growth of human and mystic members after a victory: stat, HP, WP and JP raises by chance draws,
 // spells and gun techniques learned, the streak counter of victories without growth, and the
 // abilities a mystic gains. Also the attack-type classification the battle uses throughout.
-using System.Globalization;
 
 namespace Veskara.Game;
 
@@ -175,7 +174,7 @@ public partial class MainGame
                 glowMessIndexList.Clear();
                 GrowMes(0, bat_gui_str(BGS.Received), 0);
                 GrowMes(0, bat_gui_str(BGS.Light + (AtackTypeGet(n) - 4)), 0);
-                GrowMes(0, string.Format(CultureInfo.InvariantCulture, bat_gui_str(BGS.Magic), gb.WNamData(n)), 0);
+                GrowMes(0, mRewardTexts.Format(bat_gui_str(BGS.Magic), gb.WNamData(n)), 0);
                 GrowView(0, 0);
                 return;
             }
@@ -196,7 +195,7 @@ public partial class MainGame
             if (!LearnChance(c, GrowTableByte(gb.GrwGun, t), full)) continue;
             LearnSkill(c, n);
             gb.grow.mNum = (ushort)n;
-            GrowMessage(-1, 0x8000, string.Format(CultureInfo.InvariantCulture, bat_gui_str(BGS.NewGunTechigue), gb.WNamData(n)));
+            GrowMessage(-1, 0x8000, mRewardTexts.Format(bat_gui_str(BGS.NewGunTechigue), gb.WNamData(n)));
             return;
         }
     }
@@ -235,7 +234,7 @@ public partial class MainGame
             PowerUpEffect(0, 0);
             WptClear();
             glowMessIndexList.Clear();
-            GrowMes(0, string.Format(CultureInfo.InvariantCulture, bat_gui_str(BGS.NewMystic), gb.WNamData(row.wNum)), 0);
+            GrowMes(0, mRewardTexts.Format(bat_gui_str(BGS.NewMystic), gb.WNamData(row.wNum)), 0);
             GrowView(0, 0);
             return;
         }

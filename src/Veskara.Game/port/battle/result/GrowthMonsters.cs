@@ -2,7 +2,6 @@
 // absorb display; a monster absorbs one of its abilities and may change form, a mech collects an
 // ability or a program of its body type, or is recharged. Also the transformation request that
 // battle events use.
-using System.Globalization;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -172,7 +171,7 @@ public partial class MainGame
         c.eqpAtk[absorbAbilityRegistIndex] = (ushort)taken;
         WptClear();
         glowMessIndexList.Clear();
-        GrowMes(0, string.Format(CultureInfo.InvariantCulture, bat_gui_str(BGS.Absorbed), gb.WNamData(taken)), 0);
+        GrowMes(0, mRewardTexts.Format(bat_gui_str(BGS.Absorbed), gb.WNamData(taken)), 0);
         GrowView(0, 0);
         SpMetamo();
         c.wp = c.maxwp;
@@ -224,7 +223,7 @@ public partial class MainGame
         LearnSkill(g_veskara_cWork, aNum);
         WptClear();
         glowMessIndexList.Clear();
-        GrowMes(0, string.Format(CultureInfo.InvariantCulture, bat_gui_str(BGS.Collected), GLOBAL_ADDR.WNamData(aNum)), 0);
+        GrowMes(0, mRewardTexts.Format(bat_gui_str(BGS.Collected), GLOBAL_ADDR.WNamData(aNum)), 0);
         GrowView(0, 0);
     }
 

@@ -313,6 +313,7 @@ public partial class MainGame
         effectWarmPacketDecoder();
         var cw = COMM_ADDR;
         WarmEffectThreadSlots(cw);
+        WarmEffectCursors(cw);
         WarmBattleEndPosts();
         InitView(cw.view, cw.back);
         InitLight(cw.light);
