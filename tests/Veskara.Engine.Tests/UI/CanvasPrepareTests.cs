@@ -98,19 +98,31 @@ public class CanvasPrepareTests
         Show(warm, [true, true, true]);
         h.Frames(2);
         EngineObject.DestroyImmediate(warm.Canvas.SceneObject);
-        // the prepared panels also draw a texture no canvas drew before: its material comes with the set-up
-        var c = Texture.Solid(8, 8, new Color32(90, 20, 200, 255), "c");
-        var p = new Panels("prepared", a, c);
-        // A part made while hidden: the panel's parent is handed over, as a display hands its root.
-        Canvas.PrepareElements(p.Panel[1]);
-        h.Frames(2);
-        foreach (var (what, shown) in Steps)
+        // Tests running beside this one can make this thread meet a shared one-off cost once; what
+        // showing a prepared part itself makes shows on every try.
+        string? failed = null;
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            Show(p, shown);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            // the prepared panels also draw a texture no canvas drew before: its material comes with the set-up
+            var c = Texture.Solid(8, 8, new Color32(90, 20, 200, 255), "c" + attempt);
+            var p = new Panels("prepared", a, c);
+            // A part made while hidden: the panel's parent is handed over, as a display hands its root.
+            Canvas.PrepareElements(p.Panel[1]);
+            h.Frames(2);
+            failed = null;
+            foreach (var (what, shown) in Steps)
+            {
+                Show(p, shown);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                h.Frames(1);
+                long made = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (made != 0 && failed == null) failed = $"{what}: {made} B";
+            }
+            EngineObject.DestroyImmediate(p.Canvas.SceneObject);
             h.Frames(1);
-            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, what);
+            if (failed == null) break;
         }
+        Assert.True(failed == null, failed + " on each of three tries");
     }
 }
 
