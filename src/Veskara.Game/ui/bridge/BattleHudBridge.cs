@@ -45,21 +45,13 @@ namespace Veskara.Game
             PrepareNameWindowRecords();
         }
 
-        private BattleHUDDispInfo? TakeSpareDispInfo(BattleHUDType hudType)
+        // The part type's record made at the set-up, handed out once (null when none is left).
+        private static T? TakeSpare<T>(T?[] spares, BattleHUDType hudType) where T : class
         {
             int i = (int)hudType;
             if (i < 0 || i >= HudTypeCount) return null;
-            var r = mSpareDispInfo[i];
-            mSpareDispInfo[i] = null;
-            return r;
-        }
-
-        private BattleHUDAnimationData? TakeSpareAnimationData(BattleHUDType hudType)
-        {
-            int i = (int)hudType;
-            if (i < 0 || i >= HudTypeCount) return null;
-            var r = mSpareAnimationData[i];
-            mSpareAnimationData[i] = null;
+            var r = spares[i];
+            spares[i] = null;
             return r;
         }
 
@@ -73,7 +65,7 @@ namespace Veskara.Game
             var entry = g.GetBattleHUDDispDataOf(hudType);
             if (entry == null)
             {
-                entry = g.TakeSpareDispInfo(hudType) ?? new BattleHUDDispInfo();
+                entry = TakeSpare(g.mSpareDispInfo, hudType) ?? new BattleHUDDispInfo();
                 entry.BattleHUDType = hudType;
                 g.BattleHUDDispInfoList.Add(entry);
             }
@@ -149,7 +141,7 @@ namespace Veskara.Game
             }
             else
             {
-                d = TakeSpareAnimationData(hudType) ?? new BattleHUDAnimationData();
+                d = TakeSpare(mSpareAnimationData, hudType) ?? new BattleHUDAnimationData();
                 d.AnimationType = 0;
                 battleHUDAnimationData[hudType] = d;
             }
