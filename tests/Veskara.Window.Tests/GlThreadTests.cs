@@ -137,6 +137,36 @@ public sealed class GlThreadTests(WindowSession session)
         }
     }
 
+    [WindowFact]
+    public void Handing_frames_to_the_GL_thread_allocates_nothing_on_the_main_thread()
+    {
+        var be = session.Backend;
+        var dev = be.Device;
+        Assert.True(dev.HasGlThread);
+        var mats = Mats();
+        var scene = BandQuads(b => new Color32((byte)b, 100, (byte)(b * 2), 255));
+        var rt = new RenderTexture(Size, Size) { Name = "bands" };
+        try
+        {
+            void Frame()
+            {
+                be.BeginFrame();
+                DrawBands(dev, rt, scene, mats);
+                be.EndFrame();
+            }
+            for (int i = 0; i < 4; i++) Frame();
+            dev.WaitForGl();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) Frame();
+            dev.WaitForGl();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            rt.Destroy();
+        }
+    }
+
     static readonly Action s_fail = static () => throw new NotSupportedException("broken on the GL thread");
     static readonly Action s_nothing = static () => { };
 
