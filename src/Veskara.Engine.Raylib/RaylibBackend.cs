@@ -69,8 +69,9 @@ public sealed class RaylibBackend : IPlatformBackend
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         if (o.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        // the GL thread's presents and the main thread's event polling share the window's X connection
-        if (o.GlThread) GlThread.InitXThreads();
+        // a GL thread's presents and the main thread's event polling share the window's X connection
+        // (made thread-safe whatever the option: the device's GL thread may be started later)
+        GlThread.InitXThreads();
         Raylib.InitWindow(o.Width, o.Height, o.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");

@@ -349,10 +349,11 @@ out vec4 finalColor;
     long _sentFrames;
 
     /// <summary>
-    /// Moves the GL calls to a thread of their own (see <see cref="GlThread"/>); false, with every
-    /// call left on the calling thread, where the context cannot be moved.
+    /// Moves the GL calls to a thread of their own (see <see cref="GlThread"/>; the window does so
+    /// when it opens, as <see cref="WindowOptions.GlThread"/> has it); false, with every call left
+    /// on the calling thread, where the context cannot be moved. Called between frames.
     /// </summary>
-    internal bool StartGlThread()
+    public bool StartGlThread()
     {
         if (_gl != null) return true;
         _gl = GlThread.TryStart();
@@ -360,8 +361,11 @@ out vec4 finalColor;
         return _gl != null;
     }
 
-    /// <summary>Waits for the GL thread's work, stops it and brings the context back to the calling thread (before the window closes).</summary>
-    internal void StopGlThread()
+    /// <summary>
+    /// Waits for the GL thread's work, stops it and brings the context back to the calling thread:
+    /// every GL call is then made there (the window does so before it closes). Called between frames.
+    /// </summary>
+    public void StopGlThread()
     {
         var gl = _gl;
         _gl = null;

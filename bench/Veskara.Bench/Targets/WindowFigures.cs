@@ -25,6 +25,7 @@ internal static class WindowFigures
         new("window-flush", true, 300, FlushPairs),
         new("window-share", true, 300, SharePairs),
         new("window-present", true, 300, PresentPairs),
+        new("window-glthread", true, 300, GlThreadPairs),
         new("window-discard", true, 300, DiscardPairs),
         new("window-depth-clear", true, 300, DepthClearPairs),
     ];
@@ -40,6 +41,19 @@ internal static class WindowFigures
         PresentTiming[] settings = [PresentTiming.AtOwnEnd, PresentTiming.Late];
         return AlternatingBlocks(16, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
             k => settings[k] == PresentTiming.Late ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms{(d.HasGlThread ? " on the GL thread" : "")}");
+    }
+
+    /// <summary>
+    /// The window bench's frame with every GL call on the main thread and with the GL calls on a
+    /// thread of their own (<see cref="RaylibRenderDevice.StartGlThread"/>), which sends a frame
+    /// while the next one is prepared: the median block of each.
+    /// </summary>
+    private static IEnumerable<Result> GlThreadPairs()
+    {
+        bool[] settings = [false, true];
+        return AlternatingBlocks(16, settings.Length, (d, k) => { if (settings[k]) d.StartGlThread(); else d.StopGlThread(); }, d => d.StartGlThread(),
+            k => settings[k] ? "GL calls on a thread of their own" : "GL calls on the main thread",
+            d => $"{(d.HasGlThread ? $"the GL thread's send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms" : $"send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms")} in the last frame");
     }
 
     /// <summary>
