@@ -160,12 +160,23 @@ internal sealed unsafe class GlThread : IDisposable
         _go.Release();
     }
 
+    /// <summary>How long the GL thread spins for the next piece of work after one is done before it blocks (the main thread, when it waited for the one done, posts the next at once).</summary>
+    static readonly long s_spinTicks = System.Diagnostics.Stopwatch.Frequency / 4000;
+
     void Loop()
     {
+        int command = 0;
         while (true)
         {
+            if (command == Run)
+            {
+                // a short spin, yielding the core to others, then block
+                long until = System.Diagnostics.Stopwatch.GetTimestamp() + s_spinTicks;
+                var spin = new SpinWait();
+                while (_go.CurrentCount == 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until) spin.SpinOnce(sleep1Threshold: -1);
+            }
             _go.Wait();
-            int command = _command;
+            command = _command;
             try
             {
                 switch (command)

@@ -114,7 +114,7 @@ internal static class WindowFigures
                 restore(bench.Device);
                 for (int k = 0; k < settings; k++)
                     results.Add(new Result($"window bench, {count:#,0} primitives: frame, {label(k)}", TargetSuite.Median(times[k]), "ms", "", null,
-                        $"{notes[k]}; {(bench.Device.HasGlThread ? "main thread's hand-over to the GL thread" : "send to GL")} {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
+                        $"{notes[k]}; main thread's end of the frame less its waits (the sending, or its hand-over to the GL thread) {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
             }
             finally
             {
