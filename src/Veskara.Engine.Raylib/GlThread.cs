@@ -216,18 +216,19 @@ internal sealed unsafe class GlThread : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        ExceptionDispatchInfo? error = null;
         if (_busy)
         {
             _done.Wait();
             _busy = false;
         }
-        error = _error;
+        var error = _error;
         _error = null;
         Signal(Stop);
         _done.Wait();
         _busy = false;
         _thread.Join();
+        _go.Dispose();
+        _done.Dispose();
         if (!_onMain) _onMain = s_makeCurrent(_display, _drawable, _context) != 0;
         error?.Throw();
     }
