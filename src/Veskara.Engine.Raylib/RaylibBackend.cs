@@ -14,6 +14,12 @@ public sealed record WindowOptions
     public bool Resizable { get; init; } = true;
     /// <summary>Starts with the window hidden (tests that only read pictures back).</summary>
     public bool Hidden { get; init; }
+    /// <summary>
+    /// Makes the GL calls on a thread of their own, so that a frame is sent to GL while the next is
+    /// prepared (where the GL context can be moved between threads; elsewhere, and when off, every
+    /// GL call is made on the main thread).
+    /// </summary>
+    public bool GlThread { get; init; } = true;
 }
 
 /// <summary>When a frame's picture is presented.</summary>
@@ -63,6 +69,9 @@ public sealed class RaylibBackend : IPlatformBackend
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         if (o.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
+        // a GL thread's presents and the main thread's event polling share the window's X connection
+        // (made thread-safe whatever the option: the device's GL thread may be started later)
+        GlThread.InitXThreads();
         Raylib.InitWindow(o.Width, o.Height, o.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");
@@ -70,6 +79,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetWindowMinSize(320, 180);
         Raylib.PollInputEvents();
         _input.Sample();
+        if (o.GlThread) _device.StartGlThread();
         _audio = new RaylibAudioOutput();
     }
 
@@ -94,7 +104,12 @@ public sealed class RaylibBackend : IPlatformBackend
 
     readonly System.Diagnostics.Stopwatch _frameWatch = new();
 
-    /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in milliseconds, less the wait for the previous frame's present.</summary>
+    /// <summary>
+    /// CPU time of the last frame from <see cref="BeginFrame"/> to the hand-over to the display, in
+    /// milliseconds, less the wait for the previous frame's present; with a GL thread, the main
+    /// thread's time less its waits for the GL thread (the sending itself is the GL thread's,
+    /// <see cref="RaylibRenderDevice.FrameSendMs"/>).
+    /// </summary>
     public double LastFrameCpuMs { get; private set; }
 
     /// <summary>Whether the current frame draws nothing because the window is minimised or hidden.</summary>
@@ -116,7 +131,8 @@ public sealed class RaylibBackend : IPlatformBackend
         // A minimised or hidden window shows nothing: the frame's passes and draws are dropped
         // and nothing is presented; the game and its pacing go on.
         FrameSkipped = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-        if (!FrameSkipped) Raylib.BeginDrawing();
+        // (with a GL thread, the library's frame start is made there, at the frame's sending)
+        if (!FrameSkipped && !_device.HasGlThread) Raylib.BeginDrawing();
         _inFrame = true;
         _device.BeginFrame(FrameSkipped);
         if (FrameSkipped) _device.PresentPending(); // the picture drawn before the window went away
@@ -133,47 +149,68 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!_inFrame) return;
         if (FrameSkipped)
         {
-            LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds;
+            _device.WaitForGl();
+            LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds - (_device.HasGlThread ? _device.FrameGlWaitMs : 0);
             Raylib.PollInputEvents();
             _inFrame = false;
-            _display.ApplyPending();
+            ApplyDisplay();
             _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
             return;
         }
-        // The window library's end of drawing is done here in its steps (the game reads none of
-        // its frame timing): the previous frame is presented and this one's passes are sent and
-        // handed to GL; this frame is presented at the next frame's end (or now, as Presenting
-        // has it), so that its rasterising runs beside the next frame's preparation.
-        _device.EndFrame();
-        if (_captureRequested)
-        {
-            _captureRequested = false;
-            int w = _device.ScreenWidth, h = _device.ScreenHeight;
-            _capture = new byte[w * h * 4];
-            _device.ReadPixels(null, _capture); // the back buffer: this frame's picture
-            LastCapture = (_capture, w, h);
-        }
-        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds - _device.FramePresentMs;
         bool late = _device.Presenting switch
         {
             PresentTiming.Late => true,
             PresentTiming.LateWhenBusy => _waitedMs < PacedWaitMs,
             _ => false,
         };
-        if (!late) _device.PresentPending();
-        Raylib.PollInputEvents();
+        bool capture = _captureRequested;
+        _captureRequested = false;
+        bool threaded = _device.HasGlThread;
+        if (threaded)
+        {
+            // the input is polled while the GL thread is idle (the previous frame sent): the
+            // library's resize handling then changes none of its drawing state under a sending
+            _device.WaitForGl();
+            Raylib.PollInputEvents();
+        }
+        // The window library's end of drawing is done here in its steps (the game reads none of
+        // its frame timing): the previous frame is presented and this one's passes are sent and
+        // handed to GL (with a GL thread, as its work, while the next frame is prepared); this
+        // frame is presented at the next frame's end (or at once, as Presenting has it), so that
+        // its rasterising runs beside the next frame's preparation.
+        _device.EndFrame(present: !late && !capture);
+        if (capture)
+        {
+            int w = _device.ScreenWidth, h = _device.ScreenHeight;
+            _capture = new byte[w * h * 4];
+            _device.ReadPixels(null, _capture); // the back buffer: this frame's picture
+            LastCapture = (_capture, w, h);
+            if (!late) _device.PresentPending();
+        }
+        LastFrameCpuMs = _frameWatch.Elapsed.TotalMilliseconds - (threaded ? _device.FrameGlWaitMs : _device.FramePresentMs);
+        if (!threaded) Raylib.PollInputEvents();
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
         {
             // the window library's screenshot key, as its end of drawing has it: the picture just drawn
-            Raylib.TakeScreenshot($"screenshot{_screenshots:000}.png");
+            _device.WithGl(s_screenshot, this);
             _screenshots++;
         }
         _inFrame = false;
-        // a new size or mode reallocates the back buffer: the waiting picture is shown before
-        if (_display.HasPending || Raylib.IsWindowResized()) _device.PresentPending();
-        _display.ApplyPending();
+        // a new size or mode reallocates the back buffer: the waiting picture is shown before (a
+        // resize polled before the sending was shown by it: the sending presents the waiting picture first)
+        if (_display.HasPending || (!threaded && Raylib.IsWindowResized())) _device.PresentPending();
+        ApplyDisplay();
         FramesPresented++;
         _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    static readonly Action<RaylibBackend> s_screenshot = static b => Raylib.TakeScreenshot($"screenshot{b._screenshots:000}.png");
+
+    /// <summary>Applies the display's waiting requests, with the GL context on this thread (the library may set the swap interval on a mode change).</summary>
+    void ApplyDisplay()
+    {
+        if (!_display.HasPending) return;
+        _device.WithGl(static d => d.ApplyPending(), _display);
     }
 
     int _screenshots;
@@ -182,6 +219,12 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_disposed) return;
         _disposed = true;
+        try { _device.StopGlThread(); }
+        finally { CloseWindow(); }
+    }
+
+    void CloseWindow()
+    {
         _device.DropPending();
         if (_inFrame) { if (!FrameSkipped) Raylib.EndDrawing(); _inFrame = false; }
         _audio?.Dispose();

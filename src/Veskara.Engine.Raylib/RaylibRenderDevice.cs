@@ -221,7 +221,9 @@ out vec4 finalColor;
 
     public RaylibRenderDevice()
     {
-        _release = Release;
+        _release = ReleaseOnGl;
+        _sendWork = SendWork;
+        _out = _shown = _sending = _rec;
     }
 
     public int ScreenWidth => Raylib.GetRenderWidth();
@@ -238,27 +240,33 @@ out vec4 finalColor;
     /// before it in its pass.
     /// </summary>
     public int FramePasses { get; private set; }
-    public int FrameBatches { get; private set; }
-    public int FrameStateChanges { get; private set; }
+    public int FrameBatches => Counted.Batches;
+    public int FrameStateChanges => Counted.StateChanges;
 
     /// <summary>Draws of the current frame that only wrote the far depth over a whole target, sent as an owed depth clear instead.</summary>
-    public int FrameDepthCovers { get; private set; }
+    public int FrameDepthCovers => Counted.DepthCovers;
 
     /// <summary>Draws of the current frame left out because a later draw of their target covers them (<see cref="Occlusion"/>).</summary>
-    public int FrameHiddenDraws { get; private set; }
+    public int FrameHiddenDraws => Counted.HiddenDraws;
 
     /// <summary>Covers of one flat colour sent as a clear instead of a draw, in the current frame.</summary>
-    public int FrameCoverClears { get; private set; }
+    public int FrameCoverClears => Counted.CoverClears;
 
     /// <summary>Passes of the current frame not sent at all: everything they would do is hidden or done again by a later pass.</summary>
-    public int FrameDroppedPasses { get; private set; }
+    public int FrameDroppedPasses => Counted.DroppedPasses;
 
     /// <summary>
     /// Whether draws in a row that need the same state go to GL as one call and lines are drawn
     /// from the frame's vertex buffer (the default). Off, every draw is a call of its own and lines
     /// go through the library's batch: the same pixels, for comparisons.
     /// </summary>
-    public bool Batching { get; set; } = true;
+    public bool Batching
+    {
+        get => _batching;
+        set { WaitGl(); _batching = value; }
+    }
+
+    bool _batching = true;
 
     /// <summary>
     /// Whether shaders made from the same fragment bodies (and far-depth write and neutral
@@ -270,28 +278,174 @@ out vec4 finalColor;
     public bool SharePrograms { get; set; } = true;
 
     /// <summary>Program binds of the current frame's draw calls from the frame's buffer: each time a call needs another program than the one before it in its pass (on the software GL, the dearest part of a call).</summary>
-    public int FrameProgramChanges { get; private set; }
+    public int FrameProgramChanges => Counted.ProgramChanges;
 
     /// <summary>When set, <see cref="FramePixels"/> counts the screen area of the triangles drawn (for benchmarks; it costs a little per vertex).</summary>
-    public bool CountPixels { get; set; }
+    public bool CountPixels
+    {
+        get => _countPixels;
+        set { WaitGl(); _countPixels = value; }
+    }
+
+    bool _countPixels;
 
     /// <summary>With <see cref="CountPixels"/>: the pixels the current frame's triangles cover on their targets, overlaps counted each time.</summary>
-    public long FramePixels { get; private set; }
+    public long FramePixels => Counted.Pixels;
 
-    /// <summary>Called by the back end at the start of each frame, inside the window library's drawing.</summary>
+    /// <summary>
+    /// What a frame records and what its sending reads and counts: the passes, their draws, the
+    /// staged vertices, indices and uniform values, how much of them is in GL's buffers, and what
+    /// the sending counted. There are two: while the GL thread sends one frame, the next one is
+    /// recorded in the other, so nothing the sending reads changes under it.
+    /// </summary>
+    sealed class FrameRecord
+    {
+        public readonly List<PassRec> Passes = new();
+        public readonly List<Cmd> Cmds = new();
+        public GpuVertex[] Stage = new GpuVertex[4096];
+        public int StageUsed;
+        public uint[] Index = new uint[8192];
+        public int IndexUsed;
+        public float[] Uniforms = new float[256];
+        public int UniformUsed;
+        // the staged vertices [0, VboUploaded) and indices [0, IboUploaded) are in GL's buffers
+        public int VboUploaded, IboUploaded;
+        // counted while the frame was sent
+        public int Batches, StateChanges, HiddenDraws, CoverClears, DroppedPasses, DepthCovers, Flushes, ProgramChanges;
+        public long Pixels;
+        public double PresentMs, SendMs;
+
+        public void ResetCounts()
+        {
+            Batches = StateChanges = HiddenDraws = CoverClears = DroppedPasses = DepthCovers = Flushes = ProgramChanges = 0;
+            Pixels = 0;
+            PresentMs = SendMs = 0;
+        }
+
+        /// <summary>Forgets what was recorded.</summary>
+        public void Forget()
+        {
+            Passes.Clear();
+            Cmds.Clear();
+            StageUsed = IndexUsed = UniformUsed = VboUploaded = IboUploaded = 0;
+        }
+    }
+
+    // the frame being recorded, and the other record
+    FrameRecord _rec = new(), _spare = new();
+    // the record the sending code reads and counts into: set by whichever thread sends
+    FrameRecord _out;
+    // the last begun frame's record (its counts are the Frame... figures), and the one the GL thread's work sends
+    FrameRecord _shown, _sending;
+    // the GL thread (null: GL calls are made on the main thread), and whether its work presents at the frame's end
+    GlThread? _gl;
+    int _glThreadId;
+    bool _sendPresents;
+    readonly Action _sendWork;
+    // time the main thread waited for the GL thread in the current frame
+    double _mainWaitMs;
+    // the sendings and presents since the device was made, on whichever thread they ran
+    double _sentMsTotal, _presentMsTotal;
+    long _sentFrames;
+
+    /// <summary>
+    /// Moves the GL calls to a thread of their own (see <see cref="GlThread"/>; the window does so
+    /// when it opens, as <see cref="WindowOptions.GlThread"/> has it); false, with every call left
+    /// on the calling thread, where the context cannot be moved. Called between frames.
+    /// </summary>
+    public bool StartGlThread()
+    {
+        if (_gl != null) return true;
+        _gl = GlThread.TryStart();
+        _glThreadId = _gl?.ThreadId ?? 0;
+        return _gl != null;
+    }
+
+    /// <summary>
+    /// Waits for the GL thread's work, stops it and brings the context back to the calling thread:
+    /// every GL call is then made there (the window does so before it closes). Called between frames.
+    /// </summary>
+    public void StopGlThread()
+    {
+        var gl = _gl;
+        _gl = null;
+        gl?.Dispose();
+    }
+
+    /// <summary>Whether the GL calls are made on a thread of their own (the frame's sending then runs beside the next frame's recording).</summary>
+    public bool HasGlThread => _gl != null;
+
+    /// <summary>Waits until the GL thread has done everything asked of it so far (at once without one); throws what it threw.</summary>
+    public void WaitForGl() => WaitGl();
+
+    void WaitGl()
+    {
+        if (_gl == null || Environment.CurrentManagedThreadId == _glThreadId) return;
+        if (!_gl.Busy) { _gl.Wait(); return; }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { _gl.Wait(); }
+        finally { _mainWaitMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+    }
+
+    /// <summary>Runs <paramref name="call"/> with the GL context on the calling thread, after the GL thread's work.</summary>
+    internal void WithGl<T>(Action<T> call, T state)
+    {
+        AcquireGl();
+        call(state);
+    }
+
+    /// <summary>Makes the GL context current on the calling (main) thread after the GL thread's work, for calls made here; nothing on the GL thread or without one.</summary>
+    void AcquireGl()
+    {
+        if (_gl == null || Environment.CurrentManagedThreadId == _glThreadId) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { _gl.Acquire(); }
+        finally { _mainWaitMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+    }
+
+    /// <summary>The record of the last begun frame, once the GL thread has finished sending it.</summary>
+    FrameRecord Counted
+    {
+        get
+        {
+            if (_gl != null && _gl.Busy && ReferenceEquals(_shown, _sending)) WaitGl();
+            return _shown;
+        }
+    }
+
+    /// <summary>Time the main thread waited for the GL thread in the current frame (for its sending, or to make a GL call itself), in milliseconds.</summary>
+    public double FrameGlWaitMs => _mainWaitMs;
+
+    /// <summary>
+    /// Time the current frame's sending took (on the GL thread when there is one), less the
+    /// presents made in it, in milliseconds.
+    /// </summary>
+    public double FrameSendMs => Counted.SendMs;
+
+    /// <summary>Time of every frame's sending and present so far, and the frames sent (on the GL thread when there is one).</summary>
+    public (double SendMs, double PresentMs, long Frames) SendTotals
+    {
+        get
+        {
+            WaitGl();
+            return (_sentMsTotal, _presentMsTotal, _sentFrames);
+        }
+    }
+
+    /// <summary>Called by the back end at the start of each frame.</summary>
     internal void BeginFrame(bool skipped = false)
     {
         _skipped = skipped;
         FrameIndex++;
-        FrameDraws = FrameVertices = FramePasses = FrameBatches = FrameStateChanges = FrameHiddenDraws = FrameCoverClears = FrameDroppedPasses = 0;
-        FrameNeutralDraws = FrameProgramChanges = FrameDepthCovers = 0;
-        FrameFlushes = 0;
-        FramePixels = 0;
-        FramePresentMs = 0;
+        FrameDraws = FrameVertices = FramePasses = FrameNeutralDraws = 0;
+        _mainWaitMs = 0;
+        // the record is not the one the GL thread may be sending
+        _rec.ResetCounts();
+        _shown = _rec;
         // whatever was left recorded (passes drawn outside a frame) goes first
-        FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
-        _vboUploaded = _iboUploaded = 0;
-        if (!_inPass) { _stageUsed = 0; _uniformUsed = 0; _indexUsed = 0; }
+        FlushPasses(_rec, _inPass);
+        _rec.VboUploaded = _rec.IboUploaded = 0;
+        if (!_inPass) { _rec.StageUsed = 0; _rec.UniformUsed = 0; _rec.IndexUsed = 0; }
         GpuResources.Drain(_release);
     }
 
@@ -300,15 +454,52 @@ out vec4 finalColor;
     /// waits, sends the recorded passes and hands them to GL to be carried out without waiting for
     /// them; the picture then waits in the back buffer for <see cref="PresentPending"/> (at the
     /// next frame's end, as <see cref="Presenting"/> has it), so that a rasteriser working beside the
-    /// CPU fills it while the next frame is prepared.
+    /// CPU fills it while the next frame is prepared, unless <paramref name="present"/> presents it
+    /// at once. With a GL thread all this is its work: it is posted after the previous frame's
+    /// sending is done, and the next frame is recorded while it runs.
     /// </summary>
-    internal void EndFrame()
+    internal void EndFrame(bool present = false)
     {
-        PresentPending();
-        FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
+        if (_gl == null || _inPass)
+        {
+            AcquireGl();
+            SendFrame(_rec, _inPass, present);
+            return;
+        }
+        WaitGl();
+        _sending = _rec;
+        _sendPresents = present;
+        _rec = _spare;
+        _spare = _sending;
+        _rec.Forget();
+        _gl.Post(_sendWork);
+    }
+
+    /// <summary>The GL thread's work for an ended frame.</summary>
+    void SendWork()
+    {
+        // the window library's frame start (its clock, its matrix): with it here the main thread touches none of its drawing state
+        Raylib.BeginDrawing();
+        SendFrame(_sending, false, _sendPresents);
+    }
+
+    /// <summary>Presents the waiting picture, sends the record's passes (the last left out while it is open), hands them to GL, and presents when asked.</summary>
+    void SendFrame(FrameRecord f, bool open, bool present)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _out = f;
+        double presented = f.PresentMs;
+        PresentNow();
+        FlushPasses(f, open);
         Rlgl.DrawRenderBatchActive();
         GlNative.Flush();
         _presentOwed = true;
+        if (present) PresentNow();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, presentMs = f.PresentMs - presented;
+        f.SendMs += ms - presentMs;
+        _sentMsTotal += ms - presentMs;
+        _presentMsTotal += presentMs;
+        _sentFrames++;
     }
 
     /// <summary>
@@ -321,26 +512,50 @@ out vec4 finalColor;
     // the last frame's picture waits in the back buffer to be presented
     bool _presentOwed;
 
-    /// <summary>Whether an ended frame's picture waits in the back buffer to be presented.</summary>
-    public bool PresentOwed => _presentOwed;
+    /// <summary>Whether an ended frame's picture waits in the back buffer to be presented (after the GL thread's work).</summary>
+    public bool PresentOwed
+    {
+        get
+        {
+            WaitGl();
+            return _presentOwed;
+        }
+    }
 
-    /// <summary>Time the current frame waited for the previous frame's present (the rasteriser finishing it, the copy to the display), in milliseconds.</summary>
-    public double FramePresentMs { get; private set; }
+    /// <summary>
+    /// Time the current frame waited for the previous frame's present (the rasteriser finishing
+    /// it, the copy to the display), in milliseconds; with a GL thread, the GL thread's wait.
+    /// </summary>
+    public double FramePresentMs => Counted.PresentMs;
 
-    /// <summary>Presents the ended frame's picture if it still waits (swapping waits for GL to finish it).</summary>
+    /// <summary>Presents the ended frame's picture if it still waits (swapping waits for GL to finish it), after the GL thread's work.</summary>
     internal void PresentPending()
+    {
+        WaitGl();
+        if (!_presentOwed) return;
+        AcquireGl();
+        _out = _shown;
+        PresentNow();
+    }
+
+    /// <summary>The present itself, on the thread that holds GL.</summary>
+    void PresentNow()
     {
         if (!_presentOwed) return;
         _presentOwed = false;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
-        FramePresentMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        _out.PresentMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     /// <summary>Forgets a waiting picture without presenting it (the window is closing).</summary>
-    internal void DropPending() => _presentOwed = false;
+    internal void DropPending()
+    {
+        WaitGl();
+        _presentOwed = false;
+    }
 
-    /// <summary>One recorded pass: its target, clear and viewport, and its draws in <see cref="_cmds"/>.</summary>
+    /// <summary>One recorded pass: its target, clear and viewport, and its draws in <see cref="_rec.Cmds"/>.</summary>
     struct PassRec
     {
         public RenderTexture? Target;
@@ -350,7 +565,6 @@ out vec4 finalColor;
         public int FirstCmd, CmdEnd;
     }
 
-    readonly List<PassRec> _passes = new();
 
     public void BeginPass(RenderTexture? target, ClearMask clear, EColor clearColor, PixelRect viewport, string label)
     {
@@ -361,7 +575,7 @@ out vec4 finalColor;
         if (_skipped) return;
         FramePasses++;
         if (target != null) TargetOf(target); // made now, so that draws of this frame can name it
-        _passes.Add(new PassRec { Target = target, Clear = clear, ClearColor = clearColor, Viewport = viewport, FirstCmd = _cmds.Count, CmdEnd = -1 });
+        _rec.Passes.Add(new PassRec { Target = target, Clear = clear, ClearColor = clearColor, Viewport = viewport, FirstCmd = _rec.Cmds.Count, CmdEnd = -1 });
     }
 
     /// <summary>Clears the bound target's viewport (scissored when the viewport is not the whole target).</summary>
@@ -410,10 +624,6 @@ out vec4 finalColor;
         public int IndexFirst, IndexCount;
     }
 
-    readonly List<Cmd> _cmds = new();
-    float[] _uniformValues = new float[256];
-    int _uniformUsed;
-    int _stageUsed;
 
     /// <summary>
     /// Records the draw: vertices are expanded (indices resolved) into the pass's staging array and
@@ -452,26 +662,26 @@ out vec4 finalColor;
         }
 
         // batched triangles go by index: each vertex is staged (and shaded by GL) once, however many triangles share it
-        int first = _stageUsed, ifirst = _indexUsed;
+        int first = _rec.StageUsed, ifirst = _rec.IndexUsed;
         bool indexed = !lines && Batching && GlNative.HasDrawElements;
         int icount = indexed
             ? StageIndexed(idx, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item, layer)
             : Stage(idx, lines ? 2 : 3, mesh.Vertices, mesh.UVs, mesh.Colors, flipV, item, layer);
-        int n = _stageUsed - first;
+        int n = _rec.StageUsed - first;
         if (n == 0) return;
 
         int ustart = CaptureUniforms(prog, in item);
         if (prog.Neutral != null && UseNeutralPrograms && IsNeutral(prog, ustart))
         {
-            _uniformUsed = ustart;
+            _rec.UniformUsed = ustart;
             prog = prog.Neutral;
             CaptureUniforms(prog, in item);
             FrameNeutralDraws++;
         }
         if (prog.CarryAt >= 0)
         {
-            float carried = _uniformValues[ustart + prog.CarryAt * 4];
-            for (int v = first; v < first + n; v++) _stage[v].K = carried;
+            float carried = _rec.Uniforms[ustart + prog.CarryAt * 4];
+            for (int v = first; v < first + n; v++) _rec.Stage[v].K = carried;
         }
         uint tex1Id = prog.SamplerLoc >= 0 ? TextureId(mat.GetTexture(prog.SamplerId) ?? Texture.White) : 0;
         bool cover = sh.PlainPicture && Occlusion.CoversViewport(mesh, item.SubMesh, mat, item.Properties, tex, item.ClipFromObject, item.Stencil)
@@ -481,7 +691,7 @@ out vec4 finalColor;
         bool farCover = sh.WritesFarDepth && !sh.ColorWrite && sh.ZTest == DepthTest.Always && mat.EffectiveZWrite && item.Stencil == StencilUse.None
                         && !lines && CoversWithDepthKept(in item, indexed, first, ifirst, icount);
 
-        _cmds.Add(new Cmd
+        _rec.Cmds.Add(new Cmd
         {
             Prog = prog, TexId = texId, Tex1Id = tex1Id, Blend = sh.Blend, ZTest = sh.ZTest, ZWrite = mat.EffectiveZWrite,
             ColorWrite = sh.ColorWrite && item.Stencil != StencilUse.WriteMask, Lines = lines, Clip = item.ClipFromObject, First = first, Count = n, UniformStart = ustart,
@@ -506,7 +716,13 @@ out vec4 finalColor;
     /// is still being sent; a part is at least <see cref="MinFlushCorners"/> triangle corners.
     /// 1 (or less): handed over only when the frame is presented. The same pixels either way.
     /// </summary>
-    public int FlushParts { get; set; } = DefaultFlushParts;
+    public int FlushParts
+    {
+        get => _flushParts;
+        set { WaitGl(); _flushParts = value; }
+    }
+
+    int _flushParts = DefaultFlushParts;
 
     public const int DefaultFlushParts = 4;
 
@@ -517,7 +733,7 @@ out vec4 finalColor;
     int _sinceFlush, _flushAt = int.MaxValue;
 
     /// <summary>Hand-overs to GL within the current frame (<see cref="FlushParts"/>).</summary>
-    public int FrameFlushes { get; private set; }
+    public int FrameFlushes => Counted.Flushes;
 
     /// <summary>Draws of the current frame recorded with their shader's neutral program.</summary>
     public int FrameNeutralDraws { get; private set; }
@@ -525,25 +741,25 @@ out vec4 finalColor;
     /// <summary>Appends the draw's values of the program's uniforms to the frame's uniform values; where they start.</summary>
     int CaptureUniforms(Program prog, in DrawItem item)
     {
-        int ustart = _uniformUsed;
+        int ustart = _rec.UniformUsed;
         int need = prog.UniformIds.Length * 4;
-        if (_uniformValues.Length < ustart + need) Array.Resize(ref _uniformValues, Math.Max(ustart + need, _uniformValues.Length * 2));
+        if (_rec.Uniforms.Length < ustart + need) Array.Resize(ref _rec.Uniforms, Math.Max(ustart + need, _rec.Uniforms.Length * 2));
         for (int u = 0; u < prog.UniformIds.Length; u++)
         {
             int k = ustart + u * 4;
             if (prog.UniformIsColor[u])
             {
                 var c = item.GetColor(prog.UniformIds[u]);
-                _uniformValues[k] = c.r; _uniformValues[k + 1] = c.g; _uniformValues[k + 2] = c.b; _uniformValues[k + 3] = c.a;
+                _rec.Uniforms[k] = c.r; _rec.Uniforms[k + 1] = c.g; _rec.Uniforms[k + 2] = c.b; _rec.Uniforms[k + 3] = c.a;
             }
             else
             {
                 // the unused slots of a float are zero, so that draws of the same values compare equal (SameState)
-                _uniformValues[k] = item.GetFloat(prog.UniformIds[u]);
-                _uniformValues[k + 1] = _uniformValues[k + 2] = _uniformValues[k + 3] = 0f;
+                _rec.Uniforms[k] = item.GetFloat(prog.UniformIds[u]);
+                _rec.Uniforms[k + 1] = _rec.Uniforms[k + 2] = _rec.Uniforms[k + 3] = 0f;
             }
         }
-        _uniformUsed += need;
+        _rec.UniformUsed += need;
         return ustart;
     }
 
@@ -552,7 +768,7 @@ out vec4 finalColor;
     {
         var at = prog.NeutralAt;
         for (int i = 0; i < at.Length; i++)
-            if (_uniformValues[ustart + at[i] * 4] != prog.NeutralValues[i]) return false;
+            if (_rec.Uniforms[ustart + at[i] * 4] != prog.NeutralValues[i]) return false;
         return true;
     }
 
@@ -568,7 +784,7 @@ out vec4 finalColor;
             bool ok = true;
             for (int k = 0; k < 3; k++)
             {
-                ref var v = ref Corner(draw.Indexed, draw.First, draw.IndexFirst, i + k);
+                ref var v = ref Corner(_out, draw.Indexed, draw.First, draw.IndexFirst, i + k);
                 var c = clip * new Vector4(v.X, v.Y, v.Z, 1f);
                 if (c.w <= 1e-6f) { ok = false; break; }
                 x[k] = c.x / c.w * 0.5 * viewport.width;
@@ -586,10 +802,10 @@ out vec4 finalColor;
     {
         bool lit = item.IsLit;
         int nv = pos.Length;
-        if (_stage.Length < _stageUsed + idx.Length)
-            Array.Resize(ref _stage, Math.Max(_stageUsed + idx.Length, _stage.Length * 2));
+        if (_rec.Stage.Length < _rec.StageUsed + idx.Length)
+            Array.Resize(ref _rec.Stage, Math.Max(_rec.StageUsed + idx.Length, _rec.Stage.Length * 2));
         var white = new Color32(255, 255, 255, 255);
-        int n = _stageUsed;
+        int n = _rec.StageUsed;
         for (int i = 0; i + per <= idx.Length; i += per)
         {
             bool ok = true;
@@ -597,16 +813,16 @@ out vec4 finalColor;
             if (!ok) continue;
             for (int k = 0; k < per; k++)
             {
-                Put(ref _stage[n], idx[i + k], pos, uvs, cols, flipV, white);
+                Put(ref _rec.Stage[n], idx[i + k], pos, uvs, cols, flipV, white);
                 // a lit shader's vertex colours are lit here, on the CPU, by the same rule as the headless picture's
-                if (lit) _stage[n].C = item.VertexColor(idx[i + k]);
-                _stage[n].L = layer;
-                _stage[n].K = 0f;
+                if (lit) _rec.Stage[n].C = item.VertexColor(idx[i + k]);
+                _rec.Stage[n].L = layer;
+                _rec.Stage[n].K = 0f;
                 n++;
             }
         }
-        int added = n - _stageUsed;
-        _stageUsed = n;
+        int added = n - _rec.StageUsed;
+        _rec.StageUsed = n;
         return added;
     }
 
@@ -631,49 +847,49 @@ out vec4 finalColor;
         int span = hi - lo + 1;
         if (span > idx.Length)
         {
-            int start = _stageUsed;
+            int start = _rec.StageUsed;
             int added = Stage(idx, 3, pos, uvs, cols, flipV, in item, layer);
             EnsureIndexRoom(added);
-            for (int k = 0; k < added; k++) _index[_indexUsed + k] = (uint)(start + k);
-            _indexUsed += added;
+            for (int k = 0; k < added; k++) _rec.Index[_rec.IndexUsed + k] = (uint)(start + k);
+            _rec.IndexUsed += added;
             return added;
         }
-        if (_stage.Length < _stageUsed + span)
-            Array.Resize(ref _stage, Math.Max(_stageUsed + span, _stage.Length * 2));
+        if (_rec.Stage.Length < _rec.StageUsed + span)
+            Array.Resize(ref _rec.Stage, Math.Max(_rec.StageUsed + span, _rec.Stage.Length * 2));
         EnsureIndexRoom(idx.Length);
         bool lit = item.IsLit;
         var white = new Color32(255, 255, 255, 255);
-        int at = _stageUsed - lo; // staging place of vertex 0
+        int at = _rec.StageUsed - lo; // staging place of vertex 0
         for (int v = lo; v <= hi; v++)
         {
-            ref var g = ref _stage[at + v];
+            ref var g = ref _rec.Stage[at + v];
             Put(ref g, v, pos, uvs, cols, flipV, white);
             if (lit) g.C = item.VertexColor(v);
             g.L = layer;
             g.K = 0f;
         }
-        int m = _indexUsed;
+        int m = _rec.IndexUsed;
         for (int i = 0; i + 3 <= idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
             if ((uint)a >= nv || (uint)b >= nv || (uint)c >= nv) continue;
-            _index[m] = (uint)(at + a); _index[m + 1] = (uint)(at + b); _index[m + 2] = (uint)(at + c);
+            _rec.Index[m] = (uint)(at + a); _rec.Index[m + 1] = (uint)(at + b); _rec.Index[m + 2] = (uint)(at + c);
             m += 3;
         }
-        int indices = m - _indexUsed;
-        _indexUsed = m;
-        _stageUsed += span;
+        int indices = m - _rec.IndexUsed;
+        _rec.IndexUsed = m;
+        _rec.StageUsed += span;
         return indices;
     }
 
     void EnsureIndexRoom(int more)
     {
-        if (_index.Length < _indexUsed + more)
-            Array.Resize(ref _index, Math.Max(_indexUsed + more, _index.Length * 2));
+        if (_rec.Index.Length < _rec.IndexUsed + more)
+            Array.Resize(ref _rec.Index, Math.Max(_rec.IndexUsed + more, _rec.Index.Length * 2));
     }
 
     /// <summary>Corner <paramref name="i"/> of a draw's triangles: through its indices when it is drawn by index, else its i-th staged vertex.</summary>
-    ref GpuVertex Corner(bool indexed, int first, int ifirst, int i) => ref _stage[indexed ? (int)_index[ifirst + i] : first + i];
+    static ref GpuVertex Corner(FrameRecord f, bool indexed, int first, int ifirst, int i) => ref f.Stage[indexed ? (int)f.Index[ifirst + i] : first + i];
 
     static void Put(ref GpuVertex v, int ix, ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> cols, bool flipV, Color32 white)
     {
@@ -700,7 +916,7 @@ out vec4 finalColor;
         if (item.Material.EffectiveZWrite || rt.Filter != Veskara.Engine.Rendering.TextureFilter.Nearest) return false;
         int w = _target?.Width ?? ScreenWidth, h = _target?.Height ?? ScreenHeight;
         if (rt.Width != w || rt.Height != h) return false;
-        var vp = _passes[^1].Viewport;
+        var vp = _rec.Passes[^1].Viewport;
         if (vp.x != 0 || vp.y != 0 || vp.width != w || vp.height != h) return false;
         var m = item.ClipFromObject;
         if (m.m30 != 0f || m.m31 != 0f || m.m32 != 0f || m.m33 != 1f) return false;
@@ -708,7 +924,7 @@ out vec4 finalColor;
         int a = 0, b = 0;
         for (int i = 0; i < 6; i++)
         {
-            ref var v = ref Corner(indexed, first, ifirst, i);
+            ref var v = ref Corner(_rec, indexed, first, ifirst, i);
             float x = m.m00 * v.X + m.m01 * v.Y + m.m02 * v.Z + m.m03;
             float y = m.m10 * v.X + m.m11 * v.Y + m.m12 * v.Z + m.m13;
             float z = m.m20 * v.X + m.m21 * v.Y + m.m22 * v.Z + m.m23;
@@ -732,15 +948,15 @@ out vec4 finalColor;
     bool CoversWithDepthKept(in DrawItem item, bool indexed, int first, int ifirst, int corners)
     {
         if (corners != 6) return false;
-        var vp = _passes[^1].Viewport;
+        var vp = _rec.Passes[^1].Viewport;
         if (vp.width <= 0 || vp.height <= 0) return false;
         var m = item.ClipFromObject;
         Span<float> xs = stackalloc float[6], ys = stackalloc float[6];
         Span<int> ids = stackalloc int[6];
         for (int i = 0; i < 6; i++)
         {
-            ids[i] = indexed ? (int)_index[ifirst + i] : first + i;
-            ref var v = ref _stage[ids[i]];
+            ids[i] = indexed ? (int)_rec.Index[ifirst + i] : first + i;
+            ref var v = ref _rec.Stage[ids[i]];
             var c = m * new Vector4(v.X, v.Y, v.Z, 1f);
             if (!(c.w > 1e-6f) || !(c.z >= -c.w && c.z <= c.w)) return false;
             xs[i] = c.x / c.w;
@@ -788,16 +1004,19 @@ out vec4 finalColor;
     bool[] _hidden = new bool[256];
 
     /// <summary>
-    /// Sends the first <paramref name="count"/> recorded passes to GL in their order, leaving out
-    /// what a later opaque cover of the same target hides, and forgets them.
+    /// Sends the record's passes (but the last while <paramref name="open"/>) to GL in their order,
+    /// leaving out what a later opaque cover of the same target hides, and forgets them.
     /// </summary>
-    void FlushPasses(int count)
+    void FlushPasses(FrameRecord f, bool open)
     {
+        int count = open ? f.Passes.Count - 1 : f.Passes.Count;
         if (count <= 0) return;
-        PresentPending(); // the back buffer is drawn on: the picture waiting in it is shown first
-        var passes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes)[..count];
+        AcquireGl();
+        _out = f;
+        PresentNow(); // the back buffer is drawn on: the picture waiting in it is shown first
+        var passes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_out.Passes)[..count];
         int cmdEnd = passes[count - 1].CmdEnd;
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds)[..cmdEnd];
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_out.Cmds)[..cmdEnd];
         if (_hidden.Length < cmdEnd) _hidden = new bool[Math.Max(cmdEnd, _hidden.Length * 2)];
         var clears = Decide(passes, span);
 
@@ -805,33 +1024,33 @@ out vec4 finalColor;
         // one upload of every vertex not sent yet (lines drawn through the library's batch read the staging array)
         int vertexEnd = 0;
         for (int i = span.Length - 1; i >= 0 && vertexEnd == 0; i--) vertexEnd = span[i].First + span[i].Count;
-        if (vertexEnd > _vboUploaded)
+        if (vertexEnd > _out.VboUploaded)
         {
             if (_vao == 0 || vertexEnd > _vboCapacity)
             {
                 int from = span.Length > 0 ? span[0].First : 0;
                 EnsureVertexBuffer(vertexEnd);
-                _vboUploaded = Math.Min(_vboUploaded, from); // a new buffer holds only what is still to be drawn
+                _out.VboUploaded = Math.Min(_out.VboUploaded, from); // a new buffer holds only what is still to be drawn
             }
             int stride = sizeof(GpuVertex);
-            fixed (GpuVertex* src = _stage)
-                Rlgl.UpdateVertexBuffer(_vbo, src + _vboUploaded, (vertexEnd - _vboUploaded) * stride, _vboUploaded * stride);
-            _vboUploaded = vertexEnd;
+            fixed (GpuVertex* src = _out.Stage)
+                Rlgl.UpdateVertexBuffer(_vbo, src + _out.VboUploaded, (vertexEnd - _out.VboUploaded) * stride, _out.VboUploaded * stride);
+            _out.VboUploaded = vertexEnd;
         }
         int indexEnd = span.Length > 0 ? span[^1].IndexFirst + span[^1].IndexCount : 0;
-        if (indexEnd > _iboUploaded)
+        if (indexEnd > _out.IboUploaded)
         {
             if (_ibo == 0 || indexEnd > _iboCapacity)
             {
                 EnsureIndexBuffer(indexEnd);
-                _iboUploaded = Math.Min(_iboUploaded, span[0].IndexFirst);
+                _out.IboUploaded = Math.Min(_out.IboUploaded, span[0].IndexFirst);
             }
             // the element buffer is the vertex array's: bound through it
             Rlgl.EnableVertexArray(_vao);
-            fixed (uint* src = _index)
-                Rlgl.UpdateVertexBufferElements(_ibo, src + _iboUploaded, (indexEnd - _iboUploaded) * sizeof(uint), _iboUploaded * sizeof(uint));
+            fixed (uint* src = _out.Index)
+                Rlgl.UpdateVertexBufferElements(_ibo, src + _out.IboUploaded, (indexEnd - _out.IboUploaded) * sizeof(uint), _out.IboUploaded * sizeof(uint));
             Rlgl.DisableVertexArray();
-            _iboUploaded = indexEnd;
+            _out.IboUploaded = indexEnd;
         }
 
         // the part after which what was sent is handed over to GL
@@ -844,18 +1063,18 @@ out vec4 finalColor;
         for (int p = 0; p < count; p++)
         {
             ref var pass = ref passes[p];
-            if (clears[p] == s_dropped) { FrameDroppedPasses++; continue; }
+            if (clears[p] == s_dropped) { _out.DroppedPasses++; continue; }
             SendPass(in pass, clears[p], span);
         }
 
-        _passes.RemoveRange(0, count);
-        _cmds.RemoveRange(0, cmdEnd);
-        foreach (ref var pass in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes))
+        _out.Passes.RemoveRange(0, count);
+        _out.Cmds.RemoveRange(0, cmdEnd);
+        foreach (ref var pass in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_out.Passes))
         {
             pass.FirstCmd -= cmdEnd;
             if (pass.CmdEnd >= 0) pass.CmdEnd -= cmdEnd;
         }
-        if (_passes.Count == 0 && !_inPass) { _stageUsed = 0; _uniformUsed = 0; _vboUploaded = 0; _indexUsed = 0; _iboUploaded = 0; }
+        if (_out.Passes.Count == 0 && !open) { _out.StageUsed = 0; _out.UniformUsed = 0; _out.VboUploaded = 0; _out.IndexUsed = 0; _out.IboUploaded = 0; }
     }
 
     const ClearMask s_dropped = (ClearMask)(-1);
@@ -965,12 +1184,12 @@ out vec4 finalColor;
         var clearColor = new Color32(B(pass.ClearColor.r), B(pass.ClearColor.g), B(pass.ClearColor.b), B(pass.ClearColor.a));
         int i = pass.FirstCmd;
         // a flat cover as the first draw that shows is part of the pass's clear
-        while (i < pass.CmdEnd && _hidden[i]) { FrameHiddenDraws++; i++; }
+        while (i < pass.CmdEnd && _hidden[i]) { _out.HiddenDraws++; i++; }
         if (i < pass.CmdEnd && span[i].Flat && span[i].Cover)
         {
             clear |= ClearMask.Color;
             clearColor = span[i].FlatColor;
-            FrameCoverClears++;
+            _out.CoverClears++;
             i++;
         }
         clear = OweClears(in pass, clear);
@@ -982,7 +1201,7 @@ out vec4 finalColor;
         {
             if (_hidden[i])
             {
-                FrameHiddenDraws++;
+                _out.HiddenDraws++;
                 i++;
                 continue;
             }
@@ -990,7 +1209,7 @@ out vec4 finalColor;
             if (c.Flat && c.Cover)
             {
                 Clear(pass.Target, vp, ClearMask.Color, c.FlatColor);
-                FrameCoverClears++;
+                _out.CoverClears++;
                 i++;
                 continue;
             }
@@ -999,11 +1218,11 @@ out vec4 finalColor;
                 // the far depth everywhere is what a depth clear leaves: the clear is owed instead, and
                 // the draws after it that only test less-or-equal go without the test until depth is written
                 OweDepth(in pass);
-                FrameDepthCovers++;
+                _out.DepthCovers++;
                 i++;
                 continue;
             }
-            FrameStateChanges++;
+            _out.StateChanges++;
             int j = i + 1;
             int count = c.Count, icount = c.IndexCount;
             bool fromBuffer = !c.Lines || (GlNative.HasDrawArrays && Batching);
@@ -1022,11 +1241,11 @@ out vec4 finalColor;
             if (!c.Lines)
             {
                 _sinceFlush += c.Indexed ? icount : count;
-                if (_sinceFlush >= _flushAt) { GlNative.Flush(); _sinceFlush = 0; FrameFlushes++; }
+                if (_sinceFlush >= _flushAt) { GlNative.Flush(); _sinceFlush = 0; _out.Flushes++; }
             }
             if (CountPixels && !c.Lines)
-                for (int k = i; k < j; k++) FramePixels += TriangleArea(in span[k], vp);
-            FrameBatches++;
+                for (int k = i; k < j; k++) _out.Pixels += TriangleArea(in span[k], vp);
+            _out.Batches++;
             i = j;
         }
         ReleaseBindings();
@@ -1109,8 +1328,8 @@ out vec4 finalColor;
             return false;
         int n = a.Prog.UniformIds.Length * 4;
         if (n == 0) return true;
-        var va = _uniformValues.AsSpan(a.UniformStart, n);
-        var vb = _uniformValues.AsSpan(b.UniformStart, n);
+        var va = _out.Uniforms.AsSpan(a.UniformStart, n);
+        var vb = _out.Uniforms.AsSpan(b.UniformStart, n);
         // a carried value comes with the vertices: it may differ
         int k = a.Prog.CarryAt * 4;
         if (k < 0) return va.SequenceEqual(vb);
@@ -1158,7 +1377,7 @@ out vec4 finalColor;
         var prog = c.Prog;
         int n = prog.UniformIds.Length * 4;
         if (prog.SetValues.Length != n) { prog.SetValues = new float[n]; prog.ValuesKnown = false; }
-        fixed (float* values = _uniformValues)
+        fixed (float* values = _out.Uniforms)
         {
             for (int u = 0; u < prog.UniformIds.Length; u++)
             {
@@ -1185,7 +1404,7 @@ out vec4 finalColor;
     {
         var prog = c.Prog;
         var sh = prog.Shader;
-        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; FrameProgramChanges++; }
+        if (_boundProgram != sh.Id) { Rlgl.EnableShader(sh.Id); _boundProgram = sh.Id; _out.ProgramChanges++; }
         SetUniforms(in c);
         int mvpLoc = sh.Locs[(int)ShaderLocationIndex.MatrixMvp];
         if (mvpLoc >= 0 && (!prog.ClipKnown || prog.SetClip != c.Clip))
@@ -1241,7 +1460,7 @@ out vec4 finalColor;
         Rlgl.SetTexture(c.TexId);
         for (int i = c.First; i < c.First + c.Count; i++)
         {
-            ref var v = ref _stage[i];
+            ref var v = ref _out.Stage[i];
             Rlgl.Color4ub(v.C.r, v.C.g, v.C.b, v.C.a);
             Rlgl.TexCoord2f(v.U, v.V);
             Rlgl.Vertex3f(v.X, v.Y, v.Z);
@@ -1265,15 +1484,12 @@ out vec4 finalColor;
 
     const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
     const int AttrPosition = 0, AttrTexCoord = 1, AttrColor = 3, AttrTexCoord2 = 5; // the library's fixed attribute slots
-    GpuVertex[] _stage = new GpuVertex[4096];
     uint _vao, _vbo;
-    // the staged vertices [0, _vboUploaded) of the frame are in the buffer
-    int _vboCapacity, _vboUploaded;
-    // the frame's indices of triangles drawn by index (into the staged vertices), and the vertex array's element buffer holding [0, _iboUploaded) of them
-    uint[] _index = new uint[8192];
-    int _indexUsed;
+    // the staged vertices [0, _rec.VboUploaded) of the frame are in the buffer
+    int _vboCapacity;
+    // the frame's indices of triangles drawn by index (into the staged vertices), and the vertex array's element buffer holding [0, _rec.IboUploaded) of them
     uint _ibo;
-    int _iboCapacity, _iboUploaded;
+    int _iboCapacity;
 
     /// <summary>The vertex array's element buffer, filled from the start each frame; replaced by a larger one when a frame needs more.</summary>
     void EnsureIndexBuffer(int indices)
@@ -1317,12 +1533,13 @@ out vec4 finalColor;
         _inPass = false;
         _target = null;
         if (_skipped) return;
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes)[^1].CmdEnd = _cmds.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rec.Passes)[^1].CmdEnd = _rec.Cmds.Count;
     }
 
     public void ReadPixels(RenderTexture? source, Span<byte> rgba)
     {
-        FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
+        AcquireGl();
+        FlushPasses(_rec, _inPass);
         Rlgl.DrawRenderBatchActive();
         if (source == null)
         {
@@ -1351,8 +1568,8 @@ out vec4 finalColor;
     /// <summary>Releases every GPU object (called before the window closes).</summary>
     internal void Shutdown()
     {
-        _passes.Clear();
-        _cmds.Clear();
+        _rec.Passes.Clear();
+        _rec.Cmds.Clear();
         GpuResources.Drain(_release);
         foreach (var p in _made)
         {
@@ -1382,6 +1599,7 @@ out vec4 finalColor;
         var gt = tex.NativeHandle as GpuTexture;
         if (gt == null)
         {
+            AcquireGl();
             fixed (byte* px = tex.Pixels)
                 gt = new GpuTexture { Id = Rlgl.LoadTexture(px, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1) };
             tex.NativeHandle = gt;
@@ -1392,7 +1610,8 @@ out vec4 finalColor;
         else if (tex.NativeVersion != tex.Version)
         {
             // the passes recorded before the open one drew the old pixels: they go first
-            FlushPasses(_inPass ? _passes.Count - 1 : _passes.Count);
+            FlushPasses(_rec, _inPass);
+            AcquireGl();
             fixed (byte* px = tex.Pixels)
                 Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, px);
             tex.NativeVersion = tex.Version;
@@ -1406,6 +1625,7 @@ out vec4 finalColor;
     GpuTexture TargetOf(RenderTexture rt)
     {
         if (rt.NativeHandle is GpuTexture g) return g;
+        AcquireGl();
         var target = rt.HasStencil ? LoadStencilTarget(rt.Width, rt.Height) : Raylib.LoadRenderTexture(rt.Width, rt.Height);
         if (target.Id == 0) throw new InvalidOperationException($"could not create a {rt.Width}x{rt.Height} render texture");
         g = new GpuTexture { Id = target.Texture.Id, IsTarget = true, Target = target };
@@ -1431,6 +1651,13 @@ out vec4 finalColor;
         Rlgl.TextureParameters(id, GL_TEXTURE_MIN_FILTER, filter);
         Rlgl.TextureParameters(id, GL_TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(id, GL_TEXTURE_WRAP_T, wrap);
+    }
+
+    void ReleaseOnGl(TextureBase t)
+    {
+        if (t.NativeHandle is not GpuTexture) return;
+        AcquireGl();
+        Release(t);
     }
 
     void Release(TextureBase t)
@@ -1535,6 +1762,7 @@ out vec4 finalColor;
     /// </summary>
     Program Compile(EShader sh, string source, bool layered = false)
     {
+        AcquireGl();
         var p = new Program();
         string body = source, vertexSource = layered ? LayeredVertexSource : VertexSource, prelude = layered ? LayeredFragmentPrelude : FragmentPrelude;
         string? carried = null;
@@ -1628,6 +1856,7 @@ out vec4 finalColor;
     /// <summary>A new layer set of the texture's size and sampling; null when texture arrays cannot be made.</summary>
     LayerSet? NewSet(Texture tex)
     {
+        AcquireGl();
         uint id = GlNative.NewTextureArray(tex.Width, tex.Height, SetLayers);
         if (id == 0) return null;
         var (filter, wrap) = SamplingOf(tex);
@@ -1643,6 +1872,7 @@ out vec4 finalColor;
     /// <summary>Uploads the texture into its layer: its pixels in a set of its size, else its one colour over the layer.</summary>
     void FillLayer(LayerSet set, int layer, Texture tex, GpuTexture gt)
     {
+        AcquireGl();
         if (set.Width == tex.Width && set.Height == tex.Height)
         {
             fixed (byte* px = tex.Pixels) GlNative.UploadLayer(set.Id, layer, set.Width, set.Height, px);

@@ -25,6 +25,7 @@ internal static class WindowFigures
         new("window-flush", true, 300, FlushPairs),
         new("window-share", true, 300, SharePairs),
         new("window-present", true, 300, PresentPairs),
+        new("window-glthread", true, 300, GlThreadPairs),
         new("window-discard", true, 300, DiscardPairs),
         new("window-depth-clear", true, 300, DepthClearPairs),
     ];
@@ -39,7 +40,20 @@ internal static class WindowFigures
     {
         PresentTiming[] settings = [PresentTiming.AtOwnEnd, PresentTiming.Late];
         return AlternatingBlocks(16, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
-            k => settings[k] == PresentTiming.Late ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms");
+            k => settings[k] == PresentTiming.Late ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms{(d.HasGlThread ? " on the GL thread" : "")}");
+    }
+
+    /// <summary>
+    /// The window bench's frame with every GL call on the main thread and with the GL calls on a
+    /// thread of their own (<see cref="RaylibRenderDevice.StartGlThread"/>), which sends a frame
+    /// while the next one is prepared: the median block of each.
+    /// </summary>
+    private static IEnumerable<Result> GlThreadPairs()
+    {
+        bool[] settings = [false, true];
+        return AlternatingBlocks(16, settings.Length, (d, k) => { if (settings[k]) d.StartGlThread(); else d.StopGlThread(); }, d => d.StartGlThread(),
+            k => settings[k] ? "GL calls on a thread of their own" : "GL calls on the main thread",
+            d => $"{(d.HasGlThread ? $"the GL thread's send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms" : $"send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms")} in the last frame");
     }
 
     /// <summary>
@@ -100,7 +114,7 @@ internal static class WindowFigures
                 restore(bench.Device);
                 for (int k = 0; k < settings; k++)
                     results.Add(new Result($"window bench, {count:#,0} primitives: frame, {label(k)}", TargetSuite.Median(times[k]), "ms", "", null,
-                        $"{notes[k]}; send to GL {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
+                        $"{notes[k]}; main thread's end of the frame less its waits (the sending, or its hand-over to the GL thread) {TargetSuite.Median(sends[k]):F2} ms; blocks min {times[k].Min():F2} ms, max {times[k].Max():F2} ms"));
             }
             finally
             {
@@ -340,15 +354,22 @@ internal static class WindowFigures
                 int programChanges = bench.Device.FrameProgramChanges;
                 // CPU a frame by thread: less swayed by the machine's load than the frame time
                 var t0 = ThreadCpuSeconds();
+                var g0 = bench.Device.SendTotals;
                 const int frames = 60;
                 bench.ResetSplit();
                 for (int i = 0; i < frames; i++) bench.Frame();
+                var g1 = bench.Device.SendTotals;
                 var t1 = ThreadCpuSeconds();
                 var split = bench.Split;
+                double sent = Math.Max(1, g1.Frames - g0.Frames);
+                // with a GL thread the main thread's end of the frame only hands the frame over and waits for the one before
+                string steps = bench.Device.HasGlThread
+                    ? $"main thread's frame by step: queue {split.Queue:F2} ms, convert {split.Convert:F2} ms, submit {split.Submit:F2} ms, hand-over {split.Send:F2} ms, wait for the GL thread {split.Present:F2} ms; "
+                      + $"GL thread's frame: send to GL {(g1.SendMs - g0.SendMs) / sent:F2} ms, present {(g1.PresentMs - g0.PresentMs) / sent:F2} ms, CPU {(t1.Gl - t0.Gl) * 1000 / frames:F1} ms"
+                    : $"main thread's frame by step: queue {split.Queue:F2} ms, convert {split.Convert:F2} ms, submit {split.Submit:F2} ms, send to GL {split.Send:F2} ms, present {split.Present:F2} ms (no GL thread)";
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
                     $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes ({programChanges} of program), {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
-                    + $"CPU a frame: main thread {(t1.Main - t0.Main) * 1000 / frames:F1} ms, rasteriser {(t1.Raster - t0.Raster) * 1000 / frames:F1} ms; "
-                    + $"main thread's frame by step: queue {split.Queue:F2} ms, convert {split.Convert:F2} ms, submit {split.Submit:F2} ms, send to GL {split.Send:F2} ms, present {split.Present:F2} ms"));
+                    + $"CPU a frame: main thread {(t1.Main - t0.Main) * 1000 / frames:F1} ms, rasteriser {(t1.Raster - t0.Raster) * 1000 / frames:F1} ms; " + steps));
                 // what the rasteriser is asked to fill: the stand-in where the software GL is the limit
                 bench.CountPixels = true;
                 bench.Frame();
@@ -374,12 +395,12 @@ internal static class WindowFigures
 
     /// <summary>
     /// CPU seconds used so far by the process's threads, summed by kind: the GL rasteriser's
-    /// worker threads, the main thread, and the rest (the game thread, sound, the runtime's).
-    /// Read from /proc (Linux only; empty elsewhere).
+    /// worker threads, the main thread, the window device's GL thread, and the rest (the game
+    /// thread, sound, the runtime's). Read from /proc (Linux only; empty elsewhere).
     /// </summary>
-    private static (double Raster, double Main, double Other) ThreadCpuSeconds()
+    private static (double Raster, double Main, double Other, double Gl) ThreadCpuSeconds()
     {
-        double raster = 0, main = 0, other = 0;
+        double raster = 0, main = 0, other = 0, gl = 0;
         var tasks = $"/proc/{Environment.ProcessId}/task";
         if (!Directory.Exists(tasks)) return default;
         foreach (var dir in Directory.EnumerateDirectories(tasks))
@@ -394,11 +415,12 @@ internal static class WindowFigures
                 double sec = (double.Parse(f[11]) + double.Parse(f[12])) / 100.0;
                 if (name.StartsWith("llvmpipe", StringComparison.Ordinal) || name.StartsWith("lp:", StringComparison.Ordinal)) raster += sec;
                 else if (Path.GetFileName(dir) == Environment.ProcessId.ToString()) main += sec;
+                else if (name == "GL") gl += sec;
                 else other += sec;
             }
             catch (IOException) { } // the thread ended meanwhile
         }
-        return (raster, main, other);
+        return (raster, main, other, gl);
     }
 
     private static IEnumerable<Result> GameWindow(bool field)
@@ -454,7 +476,7 @@ internal static class WindowFigures
                 new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
                     $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads; "
                     + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second; "
-                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}"),
+                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}"),
             };
             if (!field)
             {
