@@ -306,6 +306,7 @@ public partial class MainGame
         Rand_Init();
         StageSelect();
         MonsterSet();
+        PrepareBattlerReaders();
         var canvas = mBattleCanvas;
         SetBattleUpdateFunc(() => canvas?.SetActive(true));
         SetMapUpdateFunc(() =>
