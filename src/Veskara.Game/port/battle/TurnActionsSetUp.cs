@@ -10,7 +10,7 @@ public partial class MainGame
     /// prompt, instead of the first time a turn uses each. They stay with the game object for its
     /// later battles, as those made on first use did.
     /// </summary>
-    private void PrepareTurnActions()
+    internal void PrepareTurnActions()
     {
         mInitStatusDataAction ??= InitCharacterStatusData;
         mPartyInputDoneAction ??= PartyInputDone;
