@@ -40,7 +40,7 @@ public static class GuiSystem
     private static readonly List<HandlerDraw> s_draws = new();
     private static readonly List<HandlerDraw> s_order = new();
     private static readonly List<GuiEvent> s_events = new();
-    private static readonly List<GuiEvent> s_frameEvents = new();
+    private static readonly List<GuiEvent> s_frameEvents = new(DeviceEventsAhead);
     private static readonly List<GuiRecord> s_lastFrame = new();
     private static HandlerDraw? s_current;
     private static bool s_hooked;
@@ -239,8 +239,18 @@ public static class GuiSystem
 
     // The events read from the devices live for one frame (the list is emptied at the next), so
     // they are kept and filled again rather than made anew at every press.
-    private static readonly List<GuiEvent> s_deviceEvents = new();
+    // Made with the system with room for a frame's click and a few typed keys, so that even a
+    // process's first press makes none.
+    private static readonly List<GuiEvent> s_deviceEvents = MakeDeviceEvents();
     private static int s_deviceEventsUsed;
+    private const int DeviceEventsAhead = 4;
+
+    private static List<GuiEvent> MakeDeviceEvents()
+    {
+        var events = new List<GuiEvent>(DeviceEventsAhead);
+        for (int i = 0; i < DeviceEventsAhead; i++) events.Add(new GuiEvent(GuiEventType.KeyDown));
+        return events;
+    }
 
     /// <summary>A kept device event of the type, every other field cleared, added to the frame's events.</summary>
     private static GuiEvent DeviceEvent(GuiEventType type)

@@ -204,14 +204,19 @@ public sealed class UIText : Graphic, ILayoutElement
 
     /// <summary>
     /// Room for <paramref name="characters"/> characters on a few lines in the element's layout and
-    /// in this thread's working lists, so that giving it a text that long later grows nothing.
+    /// in this thread's working lists, and its font's atlas at the size it draws at now (its set
+    /// size, the largest when it sizes itself), so that giving it a text that long later grows nothing.
     /// </summary>
     public void ReserveLayout(int characters)
     {
         _layout.Reserve(characters, 4);
         Measure.Reserve(characters, 4);
         TextLayout.Reserve(characters);
-        EffectiveFont?.Face.ReserveGlyphs(PreparedGlyphs);
+        var font = EffectiveFont;
+        if (font is null) return;
+        font.Face.ReserveGlyphs(PreparedGlyphs);
+        float size = _enableAutoSizing ? _fontSizeMax : _fontSize;
+        font.GetAtlas(Math.Max(1, (int)MathF.Round(size * PixelScale())));
     }
 
     /// <summary>The distinct characters a font is given room for when a text in it is prepared.</summary>

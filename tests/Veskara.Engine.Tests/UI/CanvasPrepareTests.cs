@@ -145,6 +145,33 @@ public class PreparedTextTests
     ];
 
     [UiFontFact]
+    public void A_prepared_text_first_drawn_with_its_words_draws_them_without_allocating()
+    {
+        using var h = new UiHost();
+        var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
+        var panel = UIObject.Create("panel", canvas.Transform);
+        panel.SetActive(false);
+        var text = UIObject.Create<UIText>("text", panel.Transform);
+        // a size no other text of the process draws at: its atlas is made by the preparing or not at all
+        text.FontSize = 61;
+        text.RectTransform!.SizeDelta = new Vector2(1200, 200);
+        text.Text = "";
+        Canvas.PrepareElements(panel);
+        // the characters are rasterised once into the font's shared pages, drawn by a text of another size
+        var other = UIObject.Create<UIText>("other", canvas.Transform);
+        other.FontSize = 24;
+        other.RectTransform!.SizeDelta = new Vector2(1200, 200);
+        other.Text = "HP 150/150";
+        other.Rebuild();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        text.Text = "HP 150/150";
+        text.Rebuild();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(text.Mesh.VertexCount > 0);
+        Assert.Equal(0, bytes);
+    }
+
+    [UiFontFact]
     public void A_prepared_text_takes_new_words_and_colours_without_allocating_and_lays_them_out_as_a_fresh_layout_does()
     {
         using var h = new UiHost();

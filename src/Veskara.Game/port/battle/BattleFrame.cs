@@ -214,9 +214,11 @@ public partial class MainGame
     internal sealed class PostedCursor
     {
         public readonly BattleCursorData Data = new();
-        private Action mPost;
 
-        public Action Post => mPost ??= () => BattleCursor.Setup(Data);
+        // made with the record: a ring's record posts its first frame without allocating
+        public readonly Action Post;
+
+        public PostedCursor() => Post = () => BattleCursor.Setup(Data);
     }
 
     private readonly PostedRecordPool<PostedCursor> mCursorPool = new(8, 256);

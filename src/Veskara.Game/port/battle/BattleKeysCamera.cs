@@ -195,21 +195,27 @@ public partial class MainGame
     {
         public MainGame Owner;
         public int TypeIn, TypeOut, Step, Max;
-        private Action mAnime, mFinish;
 
         /// <summary>The slide's animations at its step.</summary>
-        public Action Anime => mAnime ??= () =>
-        {
-            Owner.SetBattleHUDInAnime(TypeIn, TypeOut, Step, Max);
-            Owner.SetBattleHUDOutAnime(TypeIn, TypeOut, Step, Max);
-        };
+        public readonly Action Anime;
 
         /// <summary>The end of both slides' animations.</summary>
-        public Action Finish => mFinish ??= () =>
+        public readonly Action Finish;
+
+        // Both actions are made with the record, so a ring's record posts its first slide without allocating.
+        public PostedHudSlide()
         {
-            Owner.FinishBattleHUDAnimation(TypeIn);
-            Owner.FinishBattleHUDAnimation(TypeOut);
-        };
+            Anime = () =>
+            {
+                Owner.SetBattleHUDInAnime(TypeIn, TypeOut, Step, Max);
+                Owner.SetBattleHUDOutAnime(TypeIn, TypeOut, Step, Max);
+            };
+            Finish = () =>
+            {
+                Owner.FinishBattleHUDAnimation(TypeIn);
+                Owner.FinishBattleHUDAnimation(TypeOut);
+            };
+        }
     }
 
     private readonly PostedRecordPool<PostedHudSlide> mHudSlidePool = new(8, 256);
@@ -230,6 +236,8 @@ public partial class MainGame
     private int mSlideIn, mSlideOut, mSlideStep, mSlideMax, mSlideTar;
     private Action mSlideDraw;
 
+    private Action SlideDraw => mSlideDraw ??= () => PrimFrameStep(mSlideIn, mSlideOut, mSlideStep, mSlideMax, mSlideTar);
+
     /// <summary>Slides the parts of <paramref name="typeIn"/> in and those of <paramref name="typeOut"/> out over <paramref name="max"/> frames, with the camera glide.</summary>
     public void PrimFrameInOut(int typeIn, int typeOut, int max, int tar)
     {
@@ -249,7 +257,7 @@ public partial class MainGame
             if (gb.padd == 0 && gb.keyconfigPadd == 0 && mGameBtlSpeed > 1)
             {
                 (mSlideIn, mSlideOut, mSlideStep, mSlideMax, mSlideTar) = (typeIn, typeOut, step, max, tar);
-                _timeScaleFrameWait(1, mSlideDraw ??= () => PrimFrameStep(mSlideIn, mSlideOut, mSlideStep, mSlideMax, mSlideTar));
+                _timeScaleFrameWait(1, SlideDraw);
             }
         }
         if (max == 0) SetBattleUpdateFunc(NextHudSlide(typeIn, typeOut, 0, 0).Anime);
@@ -282,34 +290,40 @@ public partial class MainGame
     // The heads-up display's parts switched on and off, each by an action made once.
     private Action mHudCommandOn, mHudTargetOn, mHudTeamOn, mHudCommandOff, mHudTargetOff, mHudTeamOff;
 
+    private Action HudCommandOn => mHudCommandOn ??= () => SetEnableBattleHUDCommandSelect(true);
+
+    private Action HudTargetOn => mHudTargetOn ??= () => SetEnableBattleHUDTargetSelect(true);
+
+    private Action HudTeamOn => mHudTeamOn ??= () =>
+    {
+        SetEnableBattleHUDTeamStatus(true);
+        BattleCharacterStatusNumber.SetEnable(false);
+    };
+
+    private Action HudCommandOff => mHudCommandOff ??= () => SetEnableBattleHUDCommandSelect(false);
+
+    private Action HudTargetOff => mHudTargetOff ??= () =>
+    {
+        SetEnableBattleHUDTargetSelect(false);
+        SetEnableBattleTargetName(false, 255);
+    };
+
+    private Action HudTeamOff => mHudTeamOff ??= () => SetEnableBattleHUDTeamStatus(false);
+
     /// <summary>Posts the parts of <paramref name="typeIn"/> on: command window (2), target window (4), party status (8).</summary>
     public void SetEnableBattleHUD(int typeIn, int typeOut)
     {
-        if ((typeIn & 2) != 0) SetBattleUpdateFunc(mHudCommandOn ??= () => SetEnableBattleHUDCommandSelect(true));
-        if ((typeIn & 4) != 0) SetBattleUpdateFunc(mHudTargetOn ??= () => SetEnableBattleHUDTargetSelect(true));
-        if ((typeIn & 8) != 0)
-        {
-            SetBattleUpdateFunc(mHudTeamOn ??= () =>
-            {
-                SetEnableBattleHUDTeamStatus(true);
-                BattleCharacterStatusNumber.SetEnable(false);
-            });
-        }
+        if ((typeIn & 2) != 0) SetBattleUpdateFunc(HudCommandOn);
+        if ((typeIn & 4) != 0) SetBattleUpdateFunc(HudTargetOn);
+        if ((typeIn & 8) != 0) SetBattleUpdateFunc(HudTeamOn);
     }
 
     /// <summary>Posts the parts of <paramref name="typeOut"/> off.</summary>
     public void SetDisableBattleHUD(int typeIn, int typeOut)
     {
-        if ((typeOut & 2) != 0) SetBattleUpdateFunc(mHudCommandOff ??= () => SetEnableBattleHUDCommandSelect(false));
-        if ((typeOut & 4) != 0)
-        {
-            SetBattleUpdateFunc(mHudTargetOff ??= () =>
-            {
-                SetEnableBattleHUDTargetSelect(false);
-                SetEnableBattleTargetName(false, 255);
-            });
-        }
-        if ((typeOut & 8) != 0) SetBattleUpdateFunc(mHudTeamOff ??= () => SetEnableBattleHUDTeamStatus(false));
+        if ((typeOut & 2) != 0) SetBattleUpdateFunc(HudCommandOff);
+        if ((typeOut & 4) != 0) SetBattleUpdateFunc(HudTargetOff);
+        if ((typeOut & 8) != 0) SetBattleUpdateFunc(HudTeamOff);
     }
 
     /// <summary>Hides the party-status and cancel buttons at once.</summary>

@@ -95,6 +95,7 @@ public partial class MainGame
             mBattleEffectAssetBundle = LoadAssetBundle("battle_effect/effect.bytes");
             mBattleAbilityGrowStaging = SaveUtility.ConfigDataIsEnableAbilityGrowStaging;
             BattleAdjustTables.MakeSceneAdjusters();
+            ReserveBattleListRoom();
         }
         mMainCamGameObj?.SetActive(false);
         TouchInput.SetEnableLongInputSubmitButton(true);
@@ -292,6 +293,7 @@ public partial class MainGame
     {
         SetGeomOffset(160, 120, true);
         SetGeomScreen(700, true);
+        PrepareTurnActions();
         PointerSet();
         InitWork();
         InitTex();
@@ -304,6 +306,7 @@ public partial class MainGame
         Rand_Init();
         StageSelect();
         MonsterSet();
+        PrepareBattlerReaders();
         var canvas = mBattleCanvas;
         SetBattleUpdateFunc(() => canvas?.SetActive(true));
         SetMapUpdateFunc(() =>

@@ -153,6 +153,7 @@ public partial class MainGame
                 {
                     name = party.name ?? string.Empty;
                     gb.heroName = name;
+                    WarmBattleHeroName(name);
                 }
                 else
                 {

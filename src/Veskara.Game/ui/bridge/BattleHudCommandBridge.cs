@@ -351,6 +351,8 @@ namespace Veskara.Game
             if (c != null && msz != null)
                 lock (msz.dic) msz.dic.TryGetValue(c.nameTop, out raw);
             if (raw == null) return string.Empty;
+            // A battle name made at the team set-up comes with its shown form.
+            if (FindShownBattleName(raw) is { } shown) return shown;
             // The conversion depends only on the slot's text and on the current game's language
             // and font table: a name converted before under the same three is handed out again.
             var gi = Instance;
@@ -361,7 +363,7 @@ namespace Veskara.Game
                 if (e != null && string.Equals(e.Raw, raw, StringComparison.Ordinal) && ReferenceEquals(e.Game, gi)
                     && e.Language == gi?.mLanguage && ReferenceEquals(e.Table, gi?.usfonttbl)) return e.Text;
             }
-            string text = ConvertHalfStr(ConvertHalfStr(raw));
+            string text = ShownBattlerName(raw);
             names[mExecutorNameNext] = new ConvertedName(raw, gi, gi?.mLanguage, gi?.usfonttbl, text);
             mExecutorNameNext = (mExecutorNameNext + 1) % names.Length;
             return text;

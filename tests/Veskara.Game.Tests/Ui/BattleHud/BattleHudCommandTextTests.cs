@@ -94,4 +94,71 @@ public sealed class BattleHudCommandTextTests(SampleWorldFixture world)
             g.mLanguage = language;
         }
     }
+
+    // A new game object's team set-up makes the guest fighter's battle name, the battle builds the
+    // fighter from it and stores the name in the commander's text slot; the bytes of the command
+    // window's first reading of it, what it read and the name converted afresh.
+    private (long Bytes, string Shown, string Converted) FirstShownName()
+    {
+        using var h = new BattleHudScenarioTests.Hud(world);
+        var g = h.G;
+        BattleHudScenarioTests.CommandPage(g);
+        g.mLanguage = MainGame.eLanguage.English;
+        g.WarmBattleCharaName(MainGame.GuestHuman);
+        g.FancyChara(0, MainGame.GuestHuman, 0x81);
+        string name = g.PARTY_ADDR.plaWork[0].name;
+        g.MszSet(20, name);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string shown = g.GetCommandExecutorName();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEmpty(name);
+        Assert.NotEqual(name, shown);                               // English shows the name half-width
+        return (bytes, shown, MainGame.ConvertHalfStr(MainGame.ConvertHalfStr(name)));
+    }
+
+    [Fact]
+    public void A_name_made_at_the_team_set_up_is_the_one_the_command_window_shows_without_converting_it_again()
+    {
+        // the first run pays for the process's first uses of the code
+        FirstShownName();
+        var (bytes, shown, converted) = FirstShownName();
+        Assert.Equal(converted, shown);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_renamed_hero_and_a_changed_language_show_at_once_beside_the_names_made_at_the_set_up()
+    {
+        using var h = new BattleHudScenarioTests.Hud(world);
+        var g = h.G;
+        BattleHudScenarioTests.CommandPage(g);
+        var language = g.mLanguage;
+        try
+        {
+            g.mLanguage = MainGame.eLanguage.English;
+            string hero = new("ＡＬＡＮ".AsSpan());
+            g.WarmBattleHeroName(hero);
+            g.MszSet(20, hero);
+            string half = g.GetCommandExecutorName();
+            Assert.Equal(MainGame.ConvertHalfStr(MainGame.ConvertHalfStr(hero)), half);
+            Assert.NotEqual(hero, half);
+            // renamed after the set-up: the new name, converted
+            string renamed = new("ＢＥＡ".AsSpan());
+            g.MszSet(20, renamed);
+            Assert.Equal(MainGame.ConvertHalfStr(MainGame.ConvertHalfStr(renamed)), g.GetCommandExecutorName());
+            // the next set-up makes the new name's form; the old one is not shown for it
+            g.WarmBattleHeroName(renamed);
+            Assert.Equal(MainGame.ConvertHalfStr(MainGame.ConvertHalfStr(renamed)), g.GetCommandExecutorName());
+            // another language: the name as that language shows it, not the form made for English
+            g.MszSet(20, hero);
+            g.mLanguage = MainGame.eLanguage.Japanese;
+            Assert.Equal(hero, g.GetCommandExecutorName());
+            g.mLanguage = MainGame.eLanguage.English;
+            Assert.Equal(half, g.GetCommandExecutorName());
+        }
+        finally
+        {
+            g.mLanguage = language;
+        }
+    }
 }

@@ -271,4 +271,38 @@ public sealed partial class BattleHudScenarioTests
         FirstBattleOpenings();
         Assert.Equal(0, FirstBattleOpenings());
     }
+
+    // A new game object opened for battle: the command window, target window and team status
+    // switched on and off by the turn's posts after its opening made them; the bytes of the posting.
+    private (long Bytes, bool Opened, bool Closed) FirstTurnSwitches()
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        CanCommand(g, true);
+        g.GLOBAL_ADDR.actNow = 0;
+        g.commandSelectFirstActionableActor = 0;
+        CommandPage(g);
+        BattleHUDManager.PrepareParts(h.Root);
+        g.PrepareTurnActions();
+        g.mBattleUpdateFunc.EnsureCapacity(8);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.SetEnableBattleHUD(2 | 8, 0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        g._execUpdateFunc(g.mBattleUpdateFunc);
+        var manager = BattleHUDManager.Find()!;
+        bool opened = manager.GetHUD(BattleHUDType.CommandSelect)!.IsOpen && manager.GetHUD(BattleHUDType.TeamStatus)!.IsOpen;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        g.SetDisableBattleHUD(0, 2 | 8);
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        g._execUpdateFunc(g.mBattleUpdateFunc);
+        bool closed = !manager.GetHUD(BattleHUDType.CommandSelect)!.IsOpen && !manager.GetHUD(BattleHUDType.TeamStatus)!.IsOpen;
+        return (bytes, opened, closed);
+    }
+
+    [Fact]
+    public void A_first_battles_turn_posts_the_display_switches_its_opening_made_and_they_open_and_close_the_parts()
+    {
+        FirstTurnSwitches();
+        Assert.Equal((0L, true, true), FirstTurnSwitches());
+    }
 }

@@ -100,6 +100,17 @@ public partial class MainGame
     private readonly List<StrReader> mScriptReaders = [];
     private int mScriptReaderDepth;
 
+    // Script readers a battle's opening makes ahead: the turn's hooks and the scripts they call.
+    private const int ScriptReadersAhead = 4;
+
+    /// <summary>Game thread, at a battle's opening: the script readers of the first depths, so the first turn's hooks take kept ones.</summary>
+    private void PrepareScriptReaders()
+    {
+        var readers = mScriptReaders;
+        readers.EnsureCapacity(ScriptReadersAhead);
+        while (readers.Count < ScriptReadersAhead) readers.Add(new StrReader(Array.Empty<byte>(), 0));
+    }
+
     private StrReader TakeScriptReader(StrReader start)
     {
         var readers = mScriptReaders;

@@ -83,6 +83,24 @@ public partial class MainGame
         return r;
     }
 
+    // Room the main thread's lists of a battle frame get at the battle's set-up: the sprite requests
+    // of a frame (a few per battler, the battlers' copies and the team set-up's figures), the same
+    // depth counts among them, and the battlers' placements for the target choice.
+    private const int BattleSpriteListRoom = 64, BattlePlacementListRoom = 16;
+
+    /// <summary>
+    /// Main thread, at a battle's set-up: the frame lists get their room now, so a process's first
+    /// battle does not grow them in its turns (the lists keep it for the battles after).
+    /// </summary>
+    private void ReserveBattleListRoom()
+    {
+        battleSpriteList.EnsureCapacity(BattleSpriteListRoom);
+        escapeBattleSpriteList.EnsureCapacity(BattleSpriteListRoom);
+        battleSpriteSameZCount.EnsureCapacity(BattleSpriteListRoom);
+        BattleMonsterDataList.EnsureCapacity(BattlePlacementListRoom);
+        BattleCharacterDataList.EnsureCapacity(BattlePlacementListRoom);
+    }
+
     /// <summary>Posts the clearing of the battlers' placements for the target choice, an action made once.</summary>
     private void PostClearBattlerPlacements() => SetBattleUpdateFunc(mClearBattlerPlacements ??= () =>
     {

@@ -25,6 +25,9 @@ public partial class MainGame
 
     private Action<POS_TBL, DANIM_TBL>[] mDeathFuncTbl;
 
+    // The kinds' steps, made once per game object (at a battle's opening, see PrepareTurnActions).
+    private Action<POS_TBL, DANIM_TBL>[] DeathFuncTbl => mDeathFuncTbl ??= new Action<POS_TBL, DANIM_TBL>[] { DeathNormal, DeathSuction, DeathMirror };
+
     /// <summary>The death slot of a battler: party 0..9 at their id, the shadow double at 15, monster 0x80 + n at 10 + n.</summary>
     public bool getDanimTbl(int id, out DANIM_TBL anim)
     {
@@ -103,7 +106,7 @@ public partial class MainGame
     /// <summary>One frame of every running death animation.</summary>
     public void UpdateDeathAnim()
     {
-        mDeathFuncTbl ??= new Action<POS_TBL, DANIM_TBL>[] { DeathNormal, DeathSuction, DeathMirror };
+        var table = DeathFuncTbl;
         var ctl = COMM_ADDR.dAnimCtl;
         foreach (var a in ctl.dAnim)
         {
@@ -119,7 +122,7 @@ public partial class MainGame
                 FreeDeathSlot(a);
                 continue;
             }
-            mDeathFuncTbl[a.animNum < mDeathFuncTbl.Length ? a.animNum : DANIM_NORMAL](p, a);
+            table[a.animNum < table.Length ? a.animNum : DANIM_NORMAL](p, a);
         }
     }
 

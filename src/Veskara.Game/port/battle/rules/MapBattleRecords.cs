@@ -114,11 +114,54 @@ public partial class MainGame
         return mBattleName[no];
     }
 
-    /// <summary>Makes the battle name of character <paramref name="objNo"/> (and of the transforming character's form) ahead of the battle's first turn.</summary>
-    private void WarmBattleCharaName(int objNo)
+    /// <summary>
+    /// Makes the battle name of character <paramref name="objNo"/> (and of the transforming
+    /// character's form) ahead of the battle's first turn, with the form the command window shows.
+    /// </summary>
+    internal void WarmBattleCharaName(int objNo)
     {
-        BattleCharaName(objNo);
-        if (objNo == TransformingCharacter) BattleCharaName(TransformingCharacter);
+        KeepShownBattleName(objNo, BattleCharaName(objNo));
+        if (objNo == TransformingCharacter) KeepShownBattleName(TransformingCharacter, BattleCharaName(TransformingCharacter));
+    }
+
+    /// <summary>Makes the hero's name as the command window shows it, ahead of the battle's first turn.</summary>
+    internal void WarmBattleHeroName(string name) => KeepShownBattleName(ShownHeroSlot, name);
+
+    // A battler's name as the command window shows it (its width conversion for the language
+    // and the font table it was made under), kept beside the kept battle names: made on the game
+    // thread at the team set-up, read by the display on the main thread, so each is a record of
+    // its own that is replaced whole. Slot 65 holds the hero's, whose name is the party's.
+    private sealed record ShownBattleName(string Name, eLanguage? Language, USFONTTBL[] Table, string Text);
+
+    private const int ShownHeroSlot = 65;
+    private readonly ShownBattleName[] mShownBattleNames = new ShownBattleName[66];
+
+    private void KeepShownBattleName(int slot, string name)
+    {
+        if (string.IsNullOrEmpty(name) || (uint)slot >= (uint)mShownBattleNames.Length) return;
+        // the conversion follows the current game object's language and font table
+        var language = Instance?.mLanguage;
+        var table = CurrentUsFontTbl;
+        var kept = mShownBattleNames[slot];
+        if (kept != null && ReferenceEquals(kept.Name, name) && kept.Language == language && ReferenceEquals(kept.Table, table)) return;
+        Volatile.Write(ref mShownBattleNames[slot], new ShownBattleName(name, language, table, ShownBattlerName(name)));
+    }
+
+    /// <summary>A battler's name as the command window shows it.</summary>
+    internal static string ShownBattlerName(string name) => ConvertHalfStr(ConvertHalfStr(name));
+
+    /// <summary>The kept shown form of <paramref name="name"/> (the very text a battle name was made as), when it was made under the current language and font table.</summary>
+    private string FindShownBattleName(string name)
+    {
+        var language = Instance?.mLanguage;
+        var table = CurrentUsFontTbl;
+        var names = mShownBattleNames;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var e = Volatile.Read(ref names[i]);
+            if (e != null && ReferenceEquals(e.Name, name) && e.Language == language && ReferenceEquals(e.Table, table)) return e.Text;
+        }
+        return null;
     }
 
     /// <summary>Builds guest battler <paramref name="parCou"/>: 999 HP, 1 LP, 250 WP and JP, every stat 30.</summary>
