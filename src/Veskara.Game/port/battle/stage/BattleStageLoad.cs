@@ -314,6 +314,7 @@ public partial class MainGame
         var cw = COMM_ADDR;
         WarmEffectThreadSlots(cw);
         WarmEffectCursors(cw);
+        WarmEffectMatrixLevels();
         WarmBattleEndPosts();
         InitView(cw.view, cw.back);
         InitLight(cw.light);
