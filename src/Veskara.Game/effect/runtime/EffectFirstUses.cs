@@ -9,4 +9,27 @@ public partial class MainGame
 
     /// <summary>Game thread, at a battle's set-up: the spare mirror levels its effect matrices take as they first record levels.</summary>
     private static void WarmEffectMatrixLevels() => MATRIX.ReserveLevels(EffectMatrixLevelsReserved);
+
+    /// <summary>
+    /// At a battle's set-up: the kept readers the effect library moves over the resident image for
+    /// one call at a time (its sprite links, hit marks and fixed models) made over that image, so
+    /// that their first moves in a battle's turns find them.
+    /// </summary>
+    private void WarmEffectKeptReaders()
+    {
+        var mem = memdata_ADDR;
+        if (mem == null) return;
+        mScLinkReader = KeptOver(mScLinkReader, mem);
+        mHitMarkData = KeptOver(mHitMarkData, mem);
+        mSotmdModel = KeptOver(mSotmdModel, mem);
+        mSotmdFirstPrim = KeptOver(mSotmdFirstPrim, mem);
+    }
+
+    // A kept reader put at the image's start (no call holds it between calls).
+    private static StrReader KeptOver(StrReader kept, StrReader image)
+    {
+        if (kept == null) return new StrReader(image.Buff, image.Offset);
+        kept.Repoint(image.Buff, image.Offset);
+        return kept;
+    }
 }

@@ -315,6 +315,7 @@ public partial class MainGame
         WarmEffectThreadSlots(cw);
         WarmEffectCursors(cw);
         WarmEffectMatrixLevels();
+        WarmEffectKeptReaders();
         WarmBattleEndPosts();
         InitView(cw.view, cw.back);
         InitLight(cw.light);
