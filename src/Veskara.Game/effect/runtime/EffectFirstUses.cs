@@ -32,4 +32,7 @@ public partial class MainGame
         kept.Repoint(image.Buff, image.Offset);
         return kept;
     }
+
+    /// <summary>Main thread, at a battle's set-up: the records the effect bundles are opened into (kept for the next battles).</summary>
+    private void ReserveEffectBundleRecords() => effectBundles.ReserveRecords();
 }
