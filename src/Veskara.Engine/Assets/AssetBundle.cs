@@ -41,8 +41,9 @@ public sealed class AssetBundle
     // exactly through _exact (in a bundle of at most ExactScanMax assets, by going through the
     // names: no table is made, the names being unique); the tables that ignore case and match
     // last path segments are made on the first name the exact lookup does not find.
-    private readonly AssetBundleFormat.Entry[] _entries;
-    private readonly Dictionary<string, int>? _exact;
+    private AssetBundleFormat.Entry[] _entries;
+    private int _count;
+    private Dictionary<string, int>? _exact;
     private const int ExactScanMax = 8;
     private Dictionary<string, int>? _folded;
     private Dictionary<string, int>? _short;
@@ -53,7 +54,7 @@ public sealed class AssetBundle
     // and a buffer of its own goes back. Texts, copies and pictures decoded
     // into a texture are made from the buffer directly, so an asset that is only read that way
     // never gets an array of its own.
-    private readonly Stored[] _stored;
+    private Stored[] _stored;
 
     // Pooled: the bytes sit in a rented buffer, the asset's own (handed back when the asset
     // gets an array of its own or at Unload) or, Shared, the one all pooled assets of the bundle
@@ -68,10 +69,20 @@ public sealed class AssetBundle
     public const int PooledEntryMax = 1 << 20;
     private Dictionary<(string, Type), object>? _decoded;
     // Why each damaged asset cannot be used (null for a readable one); null when none is damaged.
-    private readonly string?[]? _damaged;
-    private readonly string[] _damagedNames;
+    private string?[]? _damaged;
+    private string[] _damagedNames;
     private bool _unloaded;
-    private readonly SourceName _source;
+    private SourceName _source;
+
+    // A record that bundles are opened into again and again (NewRecord, LoadFromMemoryInto): its
+    // arrays are refilled in place, and the names of the bundle and its assets sit as characters in
+    // _names (the bundle's at _nameAt, an asset's at _assetNameAt[i]), found there without making
+    // their strings; a name's string is made when something asks for it as one. Null in any other bundle.
+    private char[]? _names;
+    private int _nameAt, _nameLength;
+    private int[]? _assetNameAt, _assetNameLength, _recordOf;
+    private readonly WeakReference<AssetBundle>? _self;
+    private string? _name;
 
     /// <summary>
     /// Where a bundle's bytes came from: a text, or an entry of a container ("entry in container"),
@@ -99,7 +110,8 @@ public sealed class AssetBundle
 
     private AssetBundle(string name, SourceName source, AssetBundleFormat.Entry[] entries, Stored[] stored, string?[]? damaged, byte[]? shared = null)
     {
-        Name = name;
+        _name = name;
+        _count = entries.Length;
         _shared = shared;
         _source = source;
         _entries = entries;
@@ -116,6 +128,85 @@ public sealed class AssetBundle
         for (int i = 0, d = 0; d < damagedCount; i++)
             if (damaged![i] is not null) _damagedNames[d++] = entries[i].name;
     }
+
+    private AssetBundle(int entries, int nameChars)
+    {
+        _name = "";
+        _entries = new AssetBundleFormat.Entry[entries];
+        for (int i = 0; i < entries; i++) _entries[i] = new AssetBundleFormat.Entry();
+        _stored = new Stored[entries];
+        _damagedNames = [];
+        _names = new char[nameChars];
+        _assetNameAt = new int[entries];
+        _assetNameLength = new int[entries];
+        _recordOf = new int[entries];
+        _self = new WeakReference<AssetBundle>(this);
+        _unloaded = true;
+    }
+
+    /// <summary>
+    /// A record to open bundles into (<see cref="LoadFromMemoryInto"/>), with room for
+    /// <paramref name="entries"/> assets and <paramref name="nameChars"/> characters of names. It
+    /// starts unloaded; an open that needs more room grows it, and it keeps what it grew to.
+    /// </summary>
+    public static AssetBundle NewRecord(int entries, int nameChars) => new(Math.Max(1, entries), Math.Max(16, nameChars));
+
+    /// <summary>Whether this bundle is a record made by <see cref="NewRecord"/>.</summary>
+    public bool IsRecord => _names is not null;
+
+    /// <summary>
+    /// Opens a bundle from the first <paramref name="length"/> bytes of a buffer as
+    /// <see cref="LoadFromMemory(byte[], int, string, string?, bool)"/> does for a brief open, into
+    /// <paramref name="record"/>: an unloaded record of <see cref="NewRecord"/> that no one but the
+    /// caller holds (none: a bundle of its own). A bundle of the writer's plain shape is read into
+    /// the record itself, which is answered, without making anything once the record has room for
+    /// it; any other is opened as LoadFromMemory opens it (a new bundle, or null with the reason
+    /// logged) and the record is left as it was.
+    /// </summary>
+    public static AssetBundle? LoadFromMemoryInto(AssetBundle? record, byte[] data, int length, string entry, string? container)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, data.Length);
+        var source = new SourceName(entry, container);
+        if (record is { _names: not null, _unloaded: true } && record.Refill(data, length, source)) return record;
+        return Open(data, length, source, pooled: true);
+    }
+
+    // Reads the bundle into this record; false (the record unloaded and unchanged but for its room) when it is not of the plain shape.
+    private bool Refill(byte[] data, int length, SourceName source)
+    {
+        if (!BundleSpanReader.TryReadInto(data, length, ref _entries, ref _stored, ref _names!, ref _assetNameAt!, ref _assetNameLength!, ref _recordOf!,
+            out int count, out int nameAt, out int nameLength, out byte[]? shared))
+            return false;
+        _count = count;
+        _nameAt = nameAt;
+        _nameLength = nameLength;
+        _name = null;
+        _shared = shared;
+        _source = source;
+        _damaged = null;
+        _damagedNames = [];
+        _exact = null;
+        _folded = null;
+        _short = null;
+        _unloaded = false;
+        lock (LoadedGate)
+        {
+            for (int i = LoadedList.Count - 1; i >= 0; i--)
+                if (!LoadedList[i].TryGetTarget(out var b) || ReferenceEquals(b, this)) LoadedList.RemoveAt(i);
+            LoadedList.Add(_self!);
+        }
+        return true;
+    }
+
+    // Whether asset i is named exactly name (in a record, compared with its characters).
+    private bool NameIs(int i, string name) => _names is null || _entries[i].name is not null
+        ? string.Equals(_entries[i].name, name, StringComparison.Ordinal)
+        : name.AsSpan().SequenceEqual(_names.AsSpan(_assetNameAt![i], _assetNameLength![i]));
+
+    // Asset i's name as a string (in a record, made on the first ask).
+    private string Named(int i) => _entries[i].name ??= new string(_names!, _assetNameAt![i], _assetNameLength![i]);
 
     // The thorough open: every asset of the manifest found through the zip archive and read, a
     // damaged one said here (it costs its own asset only: the rest of the bundle stays usable).
@@ -189,7 +280,7 @@ public sealed class AssetBundle
     }
 
     /// <summary>The bundle's name from its manifest.</summary>
-    public string Name { get; }
+    public string Name => _name ??= new string(_names!, _nameAt, _nameLength);
 
     /// <summary>Where its bytes came from (a file or a resource), when the opener said so.</summary>
     public string? Source => _source.Text;
@@ -353,20 +444,20 @@ public sealed class AssetBundle
         int i;
         if (_exact is null)
         {
-            for (i = 0; i < _entries.Length; i++)
-                if (string.Equals(_entries[i].name, name, StringComparison.Ordinal)) return i;
+            for (i = 0; i < _count; i++)
+                if (NameIs(i, name)) return i;
         }
         else if (_exact.TryGetValue(name, out i)) return i;
         Dictionary<string, int>? loose = Volatile.Read(ref _folded);
         if (loose is null)
         {
             // First in manifest order wins, in each table.
-            var folded = new Dictionary<string, int>(_entries.Length, StringComparer.OrdinalIgnoreCase);
-            var shortNames = new Dictionary<string, int>(_entries.Length, StringComparer.OrdinalIgnoreCase);
-            for (int k = 0; k < _entries.Length; k++)
+            var folded = new Dictionary<string, int>(_count, StringComparer.OrdinalIgnoreCase);
+            var shortNames = new Dictionary<string, int>(_count, StringComparer.OrdinalIgnoreCase);
+            for (int k = 0; k < _count; k++)
             {
-                folded.TryAdd(_entries[k].name, k);
-                shortNames.TryAdd(ShortName(_entries[k].name), k);
+                folded.TryAdd(Named(k), k);
+                shortNames.TryAdd(ShortName(Named(k)), k);
             }
             _short = shortNames;
             Volatile.Write(ref _folded, loose = folded);
@@ -380,8 +471,8 @@ public sealed class AssetBundle
     public string[] GetAllAssetNames()
     {
         if (_unloaded) return [];
-        var names = new string[_entries.Length];
-        for (int i = 0; i < names.Length; i++) names[i] = _entries[i].name;
+        var names = new string[_count];
+        for (int i = 0; i < names.Length; i++) names[i] = Named(i);
         return names;
     }
 
@@ -396,6 +487,7 @@ public sealed class AssetBundle
         int i = Lookup(name);
         if (i < 0) return null;
         AssetBundleFormat.Entry e = _entries[i];
+        Named(i);
         if (_decoded is not null && _decoded.TryGetValue((e.name, type), out object? cached)) return cached;
         if (Damage(i) is string why)
         {
@@ -435,7 +527,7 @@ public sealed class AssetBundle
         if (i < 0) return false;
         if (Damage(i) is string why)
         {
-            Log.Info($"The asset \"{_entries[i].name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
+            Log.Info($"The asset \"{Named(i)}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
             return false;
         }
         ReadOnlySpan<byte> data = _stored[i].Span;
@@ -455,10 +547,10 @@ public sealed class AssetBundle
         int i = Lookup(name);
         if (i < 0) return null;
         AssetBundleFormat.Entry e = _entries[i];
-        if (e.name != name || e.kind is not (AssetKind.Texture or AssetKind.Atlas) || Damage(i) is not null) return null;
+        if (!NameIs(i, name) || e.kind is not (AssetKind.Texture or AssetKind.Atlas) || Damage(i) is not null) return null;
         try
         {
-            return TextureData.DecodeTexture(e.name, _stored[i].Span, room);
+            return TextureData.DecodeTexture(name, _stored[i].Span, room);
         }
         catch (InvalidDataException)
         {
@@ -531,5 +623,5 @@ public sealed class AssetBundle
         foreach (AssetBundle b in GetAllLoadedAssetBundles()) b.Unload(unloadAllObjects);
     }
 
-    public override string ToString() => $"AssetBundle {Name} ({_entries.Length} assets)";
+    public override string ToString() => $"AssetBundle {Name} ({_count} assets)";
 }

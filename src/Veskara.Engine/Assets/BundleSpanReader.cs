@@ -71,6 +71,225 @@ internal static class BundleSpanReader
         }
     }
 
+    /// <summary>
+    /// As <see cref="TryRead"/> for a pooled read, into a record's arrays (grown when they are too
+    /// small, and kept grown): the entries and stored bytes of <paramref name="count"/> assets, each
+    /// entry's name left unmade (null) with its characters in <paramref name="names"/> at
+    /// <paramref name="nameAt"/>[i] for <paramref name="nameLength"/>[i], the bundle's name there too.
+    /// On false no buffer is held and the arrays hold nothing that counts.
+    /// </summary>
+    public static bool TryReadInto(byte[] data, int length, ref AssetBundleFormat.Entry[] entries, ref AssetBundle.Stored[] stored, ref char[] names,
+        ref int[] nameAt, ref int[] nameLength, ref int[] recordOf, out int count, out int bundleNameAt, out int bundleNameLength, out byte[]? shared)
+    {
+        count = bundleNameAt = bundleNameLength = 0;
+        shared = null;
+        ReadOnlySpan<byte> zip = data.AsSpan(0, length);
+        if (!TryDirectory(zip, out int n, out int directoryAt)) return false;
+        Record[]? rented = n > 32 ? ArrayPool<Record>.Shared.Rent(n) : null;
+        Span<Record> records = rented is null ? stackalloc Record[n] : rented.AsSpan(0, n);
+        try
+        {
+            if (!TryRecords(zip, directoryAt, records)) return false;
+            int manifest = Find(zip, records, "manifest.json"u8);
+            if (manifest < 0) return false;
+            int manifestLength = records[manifest].Length;
+            byte[] text = ArrayPool<byte>.Shared.Rent(Math.Max(1, manifestLength));
+            try
+            {
+                if (!TryReadEntry(data, records[manifest], text.AsSpan(0, manifestLength))) return false;
+                var room = new Room(entries, stored, names, nameAt, nameLength, recordOf);
+                bool read = TryManifestInto(data, text.AsSpan(0, manifestLength), records, ref room, out count, out bundleNameAt, out bundleNameLength, out shared);
+                (entries, stored, names, nameAt, nameLength, recordOf) = (room.Entries, room.Stored, room.Names, room.NameAt, room.NameLength, room.RecordOf);
+                if (!read) count = 0;
+                return read;
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(text);
+            }
+        }
+        finally
+        {
+            if (rented is not null) ArrayPool<Record>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>A record's arrays while a bundle is read into them, grown by doubling.</summary>
+    private struct Room(AssetBundleFormat.Entry[] entries, AssetBundle.Stored[] stored, char[] names, int[] nameAt, int[] nameLength, int[] recordOf)
+    {
+        public AssetBundleFormat.Entry[] Entries = entries;
+        public AssetBundle.Stored[] Stored = stored;
+        public char[] Names = names;
+        public int[] NameAt = nameAt, NameLength = nameLength, RecordOf = recordOf;
+        public int NamesUsed;
+
+        /// <summary>Room for entry i (the arrays grown to hold it).</summary>
+        public void HoldEntry(int i)
+        {
+            if (i < Entries.Length && i < Stored.Length && i < NameAt.Length && i < NameLength.Length && i < RecordOf.Length) return;
+            int size = Math.Max(i + 1, 2 * Entries.Length);
+            int old = Entries.Length;
+            Array.Resize(ref Entries, size);
+            for (int k = old; k < size; k++) Entries[k] = new AssetBundleFormat.Entry();
+            Array.Resize(ref Stored, size);
+            Array.Resize(ref NameAt, size);
+            Array.Resize(ref NameLength, size);
+            Array.Resize(ref RecordOf, size);
+        }
+
+        /// <summary>The string the reader stands on copied into the names (unescaped); its place.</summary>
+        public void TakeName(ref Utf8JsonReader reader, out int at, out int length)
+        {
+            // A UTF-8 text has no more characters than bytes, escaped or not.
+            int most = reader.ValueSpan.Length;
+            if (Names.Length - NamesUsed < most) Array.Resize(ref Names, Math.Max(NamesUsed + most, 2 * Names.Length));
+            at = NamesUsed;
+            length = reader.CopyString(Names.AsSpan(NamesUsed));
+            NamesUsed += length;
+        }
+
+        public readonly ReadOnlySpan<char> Name(int at, int length) => Names.AsSpan(at, length);
+    }
+
+    private static bool TryManifestInto(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, ref Room room,
+        out int count, out int bundleNameAt, out int bundleNameLength, out byte[]? shared)
+    {
+        count = bundleNameAt = bundleNameLength = 0;
+        shared = null;
+        try
+        {
+            var reader = new Utf8JsonReader(text);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            int format = AssetBundleFormat.Version;
+            bool sawFormat = false, sawName = false, sawAssets = false;
+            while (true)
+            {
+                if (!reader.Read()) return false;
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.ValueIsEscaped) return false;
+                if (reader.ValueTextEquals("format"u8) && !sawFormat)
+                {
+                    sawFormat = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out format)) return false;
+                }
+                else if (reader.ValueTextEquals("name"u8) && !sawName)
+                {
+                    sawName = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
+                    room.TakeName(ref reader, out bundleNameAt, out bundleNameLength);
+                }
+                else if (reader.ValueTextEquals("assets"u8) && !sawAssets)
+                {
+                    sawAssets = true;
+                    if (!TryAssetsInto(ref reader, records, data, ref room, out count)) return false;
+                }
+                else return false;
+            }
+            if (reader.Read() || format != AssetBundleFormat.Version) return false;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return false;
+        }
+
+        // Every entry is read before the record counts it, so a bundle that does not read whole opens the thorough way.
+        var kept = room.Stored;
+        int together = 0;
+        for (int i = 0; i < count; i++)
+            if (Poolable(records[room.RecordOf[i]].Length)) together += records[room.RecordOf[i]].Length;
+        byte[]? arena = together > 0 && together <= AssetBundle.PooledEntryMax ? ArrayPool<byte>.Shared.Rent(together) : null;
+        int done = 0, at = 0;
+        try
+        {
+            for (; done < count; done++)
+            {
+                Record r = records[room.RecordOf[done]];
+                if (arena is not null && Poolable(r.Length))
+                {
+                    if (!TryReadEntry(data, r, arena.AsSpan(at, r.Length), RecordInflateBytes)) return false;
+                    kept[done] = new AssetBundle.Stored(arena, at, r.Length, Pooled: true, Shared: true);
+                    at += r.Length;
+                }
+                else if (!TryStored(data, r, true, out kept[done], RecordInflateBytes)) return false;
+            }
+        }
+        finally
+        {
+            if (done < count)
+            {
+                for (int i = 0; i < done; i++)
+                    if (kept[i] is { Pooled: true, Shared: false }) ArrayPool<byte>.Shared.Return(kept[i].Buffer);
+                Array.Clear(kept, 0, done);
+                if (arena is not null) ArrayPool<byte>.Shared.Return(arena);
+            }
+        }
+        shared = arena;
+        return true;
+    }
+
+    private static bool TryAssetsInto(ref Utf8JsonReader reader, ReadOnlySpan<Record> records, byte[] data, ref Room room, out int count)
+    {
+        count = 0;
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
+        ReadOnlySpan<byte> zip = data;
+        while (true)
+        {
+            if (!reader.Read()) return false;
+            if (reader.TokenType == JsonTokenType.EndArray) return true;
+            if (reader.TokenType != JsonTokenType.StartObject) return false;
+            string? kind = null;
+            int record = -1, nameAt = 0, nameLength = 0;
+            bool sawName = false, sawFile = false, sawSprites = false;
+            while (true)
+            {
+                if (!reader.Read()) return false;
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.ValueIsEscaped) return false;
+                if (reader.ValueTextEquals("name"u8) && !sawName)
+                {
+                    sawName = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
+                    room.TakeName(ref reader, out nameAt, out nameLength);
+                }
+                else if (reader.ValueTextEquals("kind"u8) && kind is null)
+                {
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return false;
+                    kind = KnownKind(reader.ValueSpan);
+                    if (kind is null) return false;
+                }
+                else if (reader.ValueTextEquals("file"u8) && !sawFile)
+                {
+                    sawFile = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return false;
+                    record = Find(zip, records, reader.ValueSpan);
+                    if (record < 0) return false;
+                }
+                else if (reader.ValueTextEquals("sprites"u8) && !sawSprites)
+                {
+                    // Atlases (sprites listed) are read the thorough way.
+                    sawSprites = true;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
+                    if (!reader.Read() || reader.TokenType != JsonTokenType.EndArray) return false;
+                }
+                else return false;
+            }
+            if (nameLength == 0 || record < 0) return false;
+            var assetName = room.Name(nameAt, nameLength);
+            for (int j = 0; j < count; j++)
+                if (room.Name(room.NameAt[j], room.NameLength[j]).SequenceEqual(assetName)) return false;
+            room.HoldEntry(count);
+            var e = room.Entries[count];
+            e.name = null!;
+            e.kind = kind ?? AssetKind.Bytes;
+            e.file = "";
+            e.sprites = [];
+            room.NameAt[count] = nameAt;
+            room.NameLength[count] = nameLength;
+            room.RecordOf[count] = record;
+            count++;
+        }
+    }
+
     private static bool TryDirectory(ReadOnlySpan<byte> zip, out int count, out int directoryAt)
     {
         count = 0;
@@ -144,11 +363,11 @@ internal static class BundleSpanReader
     }
 
     /// <summary>The entry's bytes into buf (r.Length bytes long); false when they do not read whole with their checksum.</summary>
-    private static bool TryReadEntry(byte[] data, in Record r, Span<byte> buf)
+    private static bool TryReadEntry(byte[] data, in Record r, Span<byte> buf, int inflateHere = SmallInflateBytes)
     {
         // A small compressed entry inflates on the stack; whatever it does not read whole with its
         // checksum is read again through the runtime's stream, which has the last word.
-        if (r.Method != 0 && buf.Length <= SmallInflateBytes && RawInflate.TryInflate(data.AsSpan(r.DataAt, r.StoredLength), buf) && Crc32.Compute(buf) == r.Crc)
+        if (r.Method != 0 && buf.Length <= inflateHere && RawInflate.TryInflate(data.AsSpan(r.DataAt, r.StoredLength), buf) && Crc32.Compute(buf) == r.Crc)
             return true;
         if (r.Method == 0)
         {
@@ -179,6 +398,10 @@ internal static class BundleSpanReader
 
     // Largest entry inflated without the runtime's stream (its decoder reads a bit at a time).
     private const int SmallInflateBytes = 64 * 1024;
+
+    // Largest entry inflated without the runtime's stream in a read into a record, whose opens
+    // make nothing: the stream's objects would be the only garbage of such an open.
+    private const int RecordInflateBytes = 256 * 1024;
 
     private enum Key { None, Format, Name, Assets }
 
@@ -351,12 +574,12 @@ internal static class BundleSpanReader
 
     private static bool Poolable(int length) => length != 0 && length <= AssetBundle.PooledEntryMax;
 
-    private static bool TryStored(byte[] data, in Record r, bool pooled, out AssetBundle.Stored stored)
+    private static bool TryStored(byte[] data, in Record r, bool pooled, out AssetBundle.Stored stored, int inflateHere = SmallInflateBytes)
     {
         stored = default;
         bool pool = pooled && Poolable(r.Length);
         byte[] buffer = pool ? ArrayPool<byte>.Shared.Rent(r.Length) : new byte[r.Length];
-        if (!TryReadEntry(data, r, buffer.AsSpan(0, r.Length)))
+        if (!TryReadEntry(data, r, buffer.AsSpan(0, r.Length), inflateHere))
         {
             if (pool) ArrayPool<byte>.Shared.Return(buffer);
             return false;

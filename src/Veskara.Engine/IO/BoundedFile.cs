@@ -44,6 +44,19 @@ public static partial class BoundedFile
         return handle;
     }
 
+    /// <summary>
+    /// Reads <paramref name="into"/>.Length bytes from <paramref name="offset"/> of a regular file when
+    /// they lie inside it, on a bare descriptor where the platform has one (no handle object made);
+    /// answers the file's length (nothing read when the bytes do not lie inside it), or null where
+    /// that read is not available (open a handle with <see cref="OpenRegular"/> instead). Every
+    /// failure a <see cref="DataFileException"/> as the handle's open and read give it.
+    /// </summary>
+    public static long? TryReadRange(string path, long offset, Span<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return NativeOpen.TryReadRange(path, offset, into);
+    }
+
     /// <summary>All bytes of a regular file of at most maxBytes bytes.</summary>
     public static byte[] ReadAllBytes(string path, long maxBytes, string kind = "data file") => ReadAllBytes(path, maxBytes, kind, null);
 
@@ -195,8 +208,51 @@ public static partial class BoundedFile
             }
         }
 
+        /// <summary>See <see cref="BoundedFile.TryReadRange"/>.</summary>
+        public static long? TryReadRange(string path, long offset, Span<byte> into)
+        {
+            if (s_noDirectRead || OpenDescriptor(path) is not int fd) return null;
+            try
+            {
+                byte* buf = stackalloc byte[StatxBufferSize];
+                new Span<byte>(buf, StatxBufferSize).Clear();
+                int rc;
+                try
+                {
+                    rc = Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buf);
+                }
+                catch (EntryPointNotFoundException)
+                {
+                    s_unavailable = true;
+                    return null;
+                }
+                if (rc != 0)
+                {
+                    int errno = Marshal.GetLastPInvokeError();
+                    throw new DataFileException(path, "cannot be examined: " + Marshal.GetPInvokeErrorMessage(errno));
+                }
+                int type = *(ushort*)(buf + StatxModeOffset) & S_IFMT;
+                if (type != S_IFREG) throw new DataFileException(path, "is " + TypeName(type) + ", not a regular file; refused");
+                long length = (long)*(ulong*)(buf + StatxSizeOffset);
+                if (offset < 0 || offset + into.Length > length) return length;
+                if (!ReadAt(fd, path, into, offset))
+                {
+                    s_noDirectRead = true;
+                    return null;
+                }
+                return length;
+            }
+            finally
+            {
+                Close(fd);
+            }
+        }
+
         // Fills data from the descriptor's byte 0 on; false when the C library has no pread.
-        private static bool ReadWhole(int fd, string path, byte[] data)
+        private static bool ReadWhole(int fd, string path, byte[] data) => ReadAt(fd, path, data, 0);
+
+        // Fills data from the descriptor's byte at on; false when the C library has no pread.
+        private static bool ReadAt(int fd, string path, Span<byte> data, long at)
         {
             int done = 0;
             fixed (byte* p = data)
@@ -206,7 +262,7 @@ public static partial class BoundedFile
                     nint n;
                     try
                     {
-                        n = Pread(fd, p + done, (nuint)(data.Length - done), done);
+                        n = Pread(fd, p + done, (nuint)(data.Length - done), at + done);
                     }
                     catch (EntryPointNotFoundException)
                     {
@@ -218,7 +274,7 @@ public static partial class BoundedFile
                         if (errno == EINTR) continue;
                         throw new DataFileException(path, "cannot be read: " + Marshal.GetPInvokeErrorMessage(errno));
                     }
-                    if (n == 0) throw new DataFileException(path, $"ends after {done} bytes while {data.Length} were expected");
+                    if (n == 0) throw new DataFileException(path, $"ends after {at + done} bytes while {at + data.Length} were expected");
                     done += (int)n;
                 }
             }

@@ -269,6 +269,48 @@ public class MatrixTests
     }
 
     [Fact]
+    public void ReservedSpareLevelsServeAnyMatrixOfTheThreadAndCarryNoOldValues()
+    {
+        var m0 = Rot(0, 0, 1024).SetTrans(10, 20, 30);
+        var m1 = Rot(1024, 0, 0).SetTrans(100, 0, 0);
+        var warm = new MATRIX();
+        CompMatrix(m0, m1, ref warm);
+        long bytes = Allocations.Fewest(3, () =>
+        {
+            var x = new MATRIX();
+            var y = new MATRIX();
+            MATRIX.ReserveLevels(MATRIX.SpareLevels + 2);
+            return Allocations.Of(() =>
+            {
+                CompMatrix(m0, m1, ref x);
+                CompMatrix(m0, m1, ref y);
+            });
+        });
+        Assert.Equal(0, bytes);
+
+        // A level one matrix clears is taken by the next matrix with that one's values; a copy of
+        // the first matrix keeps its own, and a level handed in from outside is never taken back.
+        var a = new MATRIX();
+        CompMatrix(m0, m1, ref a);
+        var copy = a.Clone();
+        var level = a.stack.First!.Value;
+        RotMatrix(new SVECTOR(0, 0, 0), ref a);
+        var z = new MATRIX();
+        var n0 = Rot(0, 512, 0);
+        var n1 = Rot(0, 0, 512);
+        CompMatrix(n0, n1, ref z);
+        Assert.Same(level, z.stack.First!.Value);
+        SameLevel(new SRT(n1.f.s, n1.f.q, n1.f.r), z.stack.First!.Value);
+        SameLevel(new SRT(m1.f.s, m1.f.q, m1.f.r), copy.stack.First!.Value);
+        var outside = new MATRIX();
+        outside.stack.AddLast(z.stack.First!.Value);
+        int spare = MATRIX.SpareLevels;
+        outside.ClearStack();
+        Assert.Equal(spare, MATRIX.SpareLevels);
+        Assert.Single(z.stack);
+    }
+
+    [Fact]
     public void MulMatrixVariantsLeaveTheTranslation()
     {
         var m0 = Rot(0, 0, 1024).SetTrans(1, 2, 3);

@@ -135,3 +135,60 @@ public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
         g.ReleaseEffectBundles();
     }
 }
+
+/// <summary>The effect bundles opened into the shelf's kept records.</summary>
+public sealed class EffectBundleRecordTests : IClassFixture<SampleWorldFixture>
+{
+    private readonly SampleWorldFixture _world;
+
+    public EffectBundleRecordTests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void ABundleOpenedIntoARecordReadsTheSameAssetsAndAReopenMakesNothing()
+    {
+        var archive = _world.Archive;
+        Func<string, AssetBundle, AssetBundle> open = archive.LoadAssetBundleInto;
+        var shelf = new EffectBundleShelf();
+        shelf.ReserveRecords();
+        int records = shelf.SpareRecords;
+        Assert.Equal(EffectBundleShelf.Max + 1, records);
+
+        var fresh = archive.LoadAssetBundle(EffectBundleName(190));
+        var want = fresh.GetAllAssetNames().ToDictionary(n => n, n => fresh.LoadAsset<TextAsset>(n).Bytes);
+        fresh.Unload(false);
+        // Another effect's bundle first, so the record that takes effect 190 held one before.
+        var other = shelf.Open(EffectBundleName(65), open);
+        Assert.True(other.IsRecord);
+        shelf.Return(65, other, loaded: true);
+        shelf.Release();
+        var b = shelf.Open(EffectBundleName(190), open);
+        Assert.True(b.IsRecord);
+        Assert.Equal(records - 1, shelf.SpareRecords);
+        Assert.Equal(want.Keys.Order(), b.GetAllAssetNames().Order());
+        foreach (var (name, stored) in want)
+        {
+            Assert.True(b.TryCopyBytes(name, Span<byte>.Empty, out int length));
+            var copy = new byte[length];
+            Assert.True(b.TryCopyBytes(name, copy, out _));
+            Assert.Equal(stored, copy);
+        }
+        shelf.Return(190, b, loaded: true);
+        Assert.True(shelf.Holds(190));
+        shelf.Release();
+        Assert.Equal(records, shelf.SpareRecords);
+
+        var slot = new byte[MainGame.LOADER_SECTINO_SIZE];
+        long bytes = Allocations.Fewest(5, () => Allocations.Of(() =>
+        {
+            var again = shelf.Open(EffectBundleName(190), open);
+            if (!again.IsRecord || !again.TryCopyBytes(EffectImageName(190), slot, out _)) throw new InvalidOperationException("not read into a record");
+            shelf.Return(190, again, loaded: true);
+            shelf.Release();
+        }));
+        Assert.Equal(0, bytes);
+
+        // A bundle the archive does not hold opens nothing and leaves the record at hand.
+        Assert.Null(shelf.Open(EffectBundleName(999), open));
+        Assert.Equal(records, shelf.SpareRecords);
+    }
+}

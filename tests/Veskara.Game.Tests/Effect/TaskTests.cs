@@ -292,6 +292,37 @@ public sealed class TaskBindingTests
     }
 
     [Fact]
+    public void EachBoundTaskReadsItsOwnSlotThroughReadersOfItsOwn()
+    {
+        var b = new TaskBed(new()).Requests(0, 0);
+        var g = b.G;
+        var slot = g.LOADER_S0_ADDR;
+        TaskTests.Seq("thread 1 B:1", "TC_F8006", "TC_F8007", "end").CopyTo(slot.Buff, 0);
+        TaskTests.Seq("thread 1 B:1", "TC_F8007", "end").CopyTo(slot.Buff, 0x15000);
+        slot.SetUInt32(0x9800, 0x100);
+        slot.SetUInt32(0x15000 + 0x9800, 0x200);
+        b.Step();
+        g.load_done = true;
+        b.Step(10);
+        var first = b.Tc.task[0];
+        Assert.Equal(0, first.baseLoad);
+        var (image, data, seq) = (first.loadPtr, first.loadDataPtr, first.seqPC);
+        b.Step();
+        g.load_done = true;
+        b.Step(10);
+        var second = b.Tc.task[1];
+        Assert.Equal(1, second.baseLoad);
+        // The second binding moved nothing the first task reads.
+        Assert.Equal((slot.Offset, slot.Offset + 0x9900), (image.Offset, data.Offset));
+        Assert.Same(image, first.loadPtr);
+        Assert.Equal((slot.Offset + 0x15000, slot.Offset + 0x15000 + 0x9A00), (second.loadPtr.Offset, second.loadDataPtr.Offset));
+        Assert.NotSame(image, second.loadPtr);
+        Assert.NotSame(data, second.loadDataPtr);
+        Assert.NotSame(seq, second.seqPC);
+        b.RunToEnd();
+    }
+
+    [Fact]
     public void ATicketWhoseSlotHoldsAnotherRequestKeepsTheTaskWaiting()
     {
         var b = new TaskBed(new()).Requests(0);

@@ -9,7 +9,8 @@ namespace Veskara.Game;
 /// readable are kept, so that each load of a damaged one says again what is wrong with it. What
 /// a load takes out of a kept bundle is always a copy (the image into its slot, the models into
 /// arrays of their own, the textures decoded from the stored bytes), so nothing that plays can
-/// change what the next load of the effect gets. Main thread only, like the loads.
+/// change what the next load of the effect gets. The bundles are opened into records the shelf
+/// keeps (<see cref="ReserveRecords"/>), so that opening one makes nothing. Main thread only, like the loads.
 /// </summary>
 public sealed class EffectBundleShelf
 {
@@ -32,7 +33,10 @@ public sealed class EffectBundleShelf
         if (i < 0) return null;
         var b = _kept[i].Bundle;
         _kept.RemoveAt(i);
-        return b.IsUnloaded ? null : b;
+        if (!b.IsUnloaded) return b;
+        // Unloaded from elsewhere: a record goes back to hand.
+        if (b.IsRecord && !_records.Contains(b)) _records.Push(b);
+        return null;
     }
 
     /// <summary>
@@ -44,19 +48,19 @@ public sealed class EffectBundleShelf
         if (bundle == null || bundle.IsUnloaded) return;
         if (!loaded || bundle.DamagedAssets.Count != 0)
         {
-            bundle.Unload(false);
+            Unload(bundle);
             return;
         }
         int i = IndexOf(effno);
         if (i >= 0)
         {
             // A second bundle of the same effect (not taken from here): the older one goes.
-            if (!ReferenceEquals(_kept[i].Bundle, bundle)) _kept[i].Bundle.Unload(false);
+            if (!ReferenceEquals(_kept[i].Bundle, bundle)) Unload(_kept[i].Bundle);
             _kept.RemoveAt(i);
         }
         if (_kept.Count == Max)
         {
-            _kept[0].Bundle.Unload(false);
+            Unload(_kept[0].Bundle);
             _kept.RemoveAt(0);
         }
         _kept.Add((effno, bundle));
@@ -65,8 +69,58 @@ public sealed class EffectBundleShelf
     /// <summary>Unloads every kept bundle (the battle is over).</summary>
     public void Release()
     {
-        foreach (var (_, b) in _kept) b.Unload(false);
+        foreach (var (_, b) in _kept) Unload(b);
         _kept.Clear();
+    }
+
+    // Records the bundles are opened into (AssetBundle.NewRecord), kept for the next battles: one
+    // for each bundle the shelf can keep and one for the load under way. A record that a bundle was
+    // read into is the shelf's alone, so once unloaded it is refilled by a later open.
+    private readonly Stack<AssetBundle> _records = new(Max + 1);
+    private int _recordsMade;
+
+    /// <summary>Assets a record has room for from the start (an effect's image, its colour tables and its models).</summary>
+    public const int RecordEntries = 32;
+
+    /// <summary>Characters of names a record has room for from the start.</summary>
+    public const int RecordNameChars = 1024;
+
+    /// <summary>Makes the records the shelf opens bundles into (at a battle's set-up; once per shelf).</summary>
+    public void ReserveRecords()
+    {
+        while (_recordsMade < Max + 1)
+        {
+            _records.Push(AssetBundle.NewRecord(RecordEntries, RecordNameChars));
+            _recordsMade++;
+        }
+    }
+
+    /// <summary>The records at hand now.</summary>
+    public int SpareRecords => _records.Count;
+
+    /// <summary>
+    /// Opens an effect's bundle through <paramref name="open"/> (its name and a record to read it
+    /// into, none when no record is at hand); a record the open did not use stays at hand.
+    /// </summary>
+    public AssetBundle Open(string bundleName, Func<string, AssetBundle, AssetBundle> open)
+    {
+        var record = _records.Count > 0 ? _records.Pop() : null;
+        AssetBundle bundle = null;
+        try
+        {
+            bundle = open(bundleName, record);
+        }
+        finally
+        {
+            if (record != null && !ReferenceEquals(bundle, record)) _records.Push(record);
+        }
+        return bundle;
+    }
+
+    private void Unload(AssetBundle bundle)
+    {
+        bundle.Unload(false);
+        if (bundle.IsRecord && !_records.Contains(bundle)) _records.Push(bundle);
     }
 
     private int IndexOf(int effno)

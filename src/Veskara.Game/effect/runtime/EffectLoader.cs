@@ -198,7 +198,7 @@ public partial class MainGame
         {
             string bundleName = EffectBundleName(effno);
             LoadFaults.TakeSaid();
-            bundle = effectBundles.Take(effno) ?? LoadAssetBundle(bundleName, briefly: true);
+            bundle = effectBundles.Take(effno) ?? effectBundles.Open(bundleName, OpenEffectBundle);
             // The image goes straight from the bundle into its slot (at most a slot's size of it).
             int slotAt = LOADER_S0_ADDR.Offset + loadno * LOADER_SECTINO_SIZE;
             var slot = LOADER_S0_ADDR.Buff.AsSpan(slotAt, Math.Min(LOADER_SECTINO_SIZE, LOADER_S0_ADDR.Buff.Length - slotAt));
@@ -243,6 +243,8 @@ public partial class MainGame
             load_done = true;
         }
     }
+
+    private static readonly Func<string, AssetBundle, AssetBundle> OpenEffectBundle = LoadAssetBundleInto;
 
     /// <summary>The effect bundles this battle has opened (main thread), unloaded at its end.</summary>
     public readonly EffectBundleShelf effectBundles = new();

@@ -42,8 +42,8 @@ public partial class MainGame
     }
 
     /// <summary>
-    /// At a battle's set-up: every task's id readers and every thread's argument reader made (kept
-    /// for the next battles), and each task of <paramref name="cw"/> given its own sequence reader
+    /// At a battle's set-up: every task's id and overlay readers and every thread's argument reader
+    /// made (kept for the next battles), and each task of <paramref name="cw"/> given its own sequence reader
     /// (at the start of no bytes) for a resident sequence to be read through, so no tick makes one.
     /// </summary>
     public void WarmEffectCursors(COMMON_WORK cw)
@@ -55,6 +55,8 @@ public partial class MainGame
         {
             mTaskExeIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
             mTaskTagIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
+            mTaskLoadReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
+            mTaskDataReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
         }
         for (int i = 0; i < mThreadArgCursor.Length; i++) mThreadArgCursor[i] ??= new StrReader(Array.Empty<byte>(), 0);
         mOrSeqCursor ??= new StrReader(Array.Empty<byte>(), 0);
@@ -117,7 +119,7 @@ public partial class MainGame
             try
             {
                 if (t.flag == TASK_STOP) StopTask(n, t);
-                if ((t.baseLoad & 0x80) != 0 && !BindTask(t)) continue;
+                if ((t.baseLoad & 0x80) != 0 && !BindTask(n, t)) continue;
                 RunTaskWords(n, t);
             }
             catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
@@ -169,25 +171,50 @@ public partial class MainGame
     }
 
     /// <summary>Binds a waiting task to the slot of its load ticket once that slot holds its own request; false while it waits.</summary>
-    private bool BindTask(TASK t)
+    private bool BindTask(int n, TASK t)
     {
         var load = Dveskara_cw.load;
         int b = load.TaskLoadNo[t.baseLoad & 0x7F];
         if (b == 255 || load.LoadAct[b] != 2 || !ReferenceEquals(load.LoadReq[b], t.reqPtr[0])) return false;
         t.baseTP = (byte)(b + 2);
         t.baseLoad = (byte)b;
-        t.loadPtr = LOADER_S0_ADDR + b * LOADER_SECTINO_SIZE;
+        var slot = LOADER_S0_ADDR;
+        var image = t.loadPtr = SlotReader(mTaskLoadReader, n, slot.Buff, unchecked(slot.Offset + b * LOADER_SECTINO_SIZE));
         if (effLoadFailed[b])
         {
             // No image came: the task ends at once through the stop sequence.
-            t.loadDataPtr = t.loadPtr;
+            t.loadDataPtr = SlotReader(mTaskDataReader, n, image.Buff, image.Offset);
             t.seqPC = new StrReader(Task_Stop_SeqBuf, 0);
             return true;
         }
-        var data = t.loadPtr + LOADER_PROG_S;
-        t.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
-        t.seqPC = t.loadPtr + LOADER_SEQ;
+        // The data block lies at the offset the image keeps at LOADER_PROG_S, counted from there.
+        var data = t.loadDataPtr = SlotReader(mTaskDataReader, n, image.Buff, unchecked(image.Offset + LOADER_PROG_S));
+        data.Repoint(data.Buff, unchecked(data.Offset + (int)data.ToUInt32(0)));
+        t.seqPC = OwnSeqReader(t, image.Buff, unchecked(image.Offset + LOADER_SEQ));
         return true;
+    }
+
+    // Each task slot's readers of its overlay image and of the image's data block: a task moves its
+    // own in place when it is bound (a sub-task moves its own to its parent's places), so no one
+    // else holds them and a binding makes none.
+    private readonly StrReader[] mTaskLoadReader = new StrReader[TASK_MAX];
+    private readonly StrReader[] mTaskDataReader = new StrReader[TASK_MAX];
+
+    private static StrReader SlotReader(StrReader[] readers, int n, byte[] buffer, int offset)
+    {
+        var r = readers[n];
+        if (r == null) readers[n] = r = new StrReader(buffer, offset);
+        else r.Repoint(buffer, offset);
+        return r;
+    }
+
+    // The task's sequence reader moved in place (a task's reader is its own: threads, sub-tasks and
+    // labels read copies of it); a new one only for a task that has none.
+    private static StrReader OwnSeqReader(TASK t, byte[] buffer, int offset)
+    {
+        if (t.seqPC == null) return new StrReader(buffer, offset);
+        t.seqPC.Repoint(buffer, offset);
+        return t.seqPC;
     }
 
     /// <summary>Most words one task's turn may run; a sequence that goes on past it (a loop that never waits) fails.</summary>
@@ -415,15 +442,15 @@ public partial class MainGame
         t.time = 0;
         t.mainTask = (byte)Dveskara_TaskNo;
         t.effectno = rt.effectno;
-        t.seqPC = new StrReader(rt.seqPC, 0);
+        t.seqPC = OwnSeqReader(t, rt.seqPC.Buff, rt.seqPC.Offset);
         t.cAbr = rt.cAbr;
         CopyCV(t.envCo, rt.envCo);
         CopySV(t.light, rt.light);
         t.baseTP = rt.baseTP;
         t.baseLoad = rt.baseLoad;
-        // The sub-task reads its parent's overlay slot.
-        t.loadPtr = rt.loadPtr;
-        t.loadDataPtr = rt.loadDataPtr;
+        // The sub-task reads its parent's overlay slot, through readers of its own.
+        t.loadPtr = rt.loadPtr == null ? null : SlotReader(mTaskLoadReader, slot, rt.loadPtr.Buff, rt.loadPtr.Offset);
+        t.loadDataPtr = rt.loadDataPtr == null ? null : SlotReader(mTaskDataReader, slot, rt.loadDataPtr.Buff, rt.loadDataPtr.Offset);
         t.nexttask = 0;
         Array.Copy(rt.execID, t.execID, EXEC_MAX);
         Array.Copy(rt.targetID, t.targetID, TARGET_MAX);

@@ -104,8 +104,9 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
 
     /// <summary>
     /// Constructs a new instance and makes it the game object's processor, active, bound to the
-    /// game object with every module's tables made (at the battle's set-up, not at a module's
-    /// first run in its turns; modules taken over from an earlier battle have theirs).
+    /// game object with every module's tables and its argument readers made (at the battle's
+    /// set-up, not at a module's first run in its turns; modules taken over from an earlier battle
+    /// have theirs).
     /// </summary>
     public static void Crreate(MainGame game)
     {
@@ -114,6 +115,7 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
         game.mPSXAsmActive = true;
         game.GteCtrlTarget = asm;
         asm.Init(game);
+        asm.WarmArgReaders();
         foreach (var init in asm.effInitTbl)
             if (init?.Target is PSXAsmModule) init();
         asm.ftbl = null;

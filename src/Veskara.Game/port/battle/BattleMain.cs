@@ -93,6 +93,7 @@ public partial class MainGame
         if (mode == BtlMode.Battle)
         {
             mBattleEffectAssetBundle = LoadAssetBundle("battle_effect/effect.bytes");
+            ReserveEffectBundleRecords();
             mBattleAbilityGrowStaging = SaveUtility.ConfigDataIsEnableAbilityGrowStaging;
             BattleAdjustTables.MakeSceneAdjusters();
             ReserveBattleListRoom();

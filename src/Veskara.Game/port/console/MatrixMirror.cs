@@ -95,24 +95,48 @@ public partial class MainGame
         /// <summary>
         /// The levels recorded when other matrices were multiplied into this one; the head is the
         /// innermost (applied first to a point), f follows the tail. The list, its nodes and their
-        /// SRT objects the matrix records belong to this matrix alone: levels from other matrices
-        /// are copied in by value (a level is never changed while it is in a stack, so a copy
-        /// stands for it exactly), and the nodes of cleared levels are kept for the next ones, so
-        /// that rebuilding a mirror as the drawing routines do on every call allocates nothing once
-        /// its depth has been reached. A level added to the list from outside is only read: when
-        /// it is cleared it is dropped, never rewritten. Read the levels, do not keep them: a kept
-        /// level of the matrix's own may hold other values after the matrix is rebuilt.
+        /// SRT objects the matrix records belong to this matrix alone while they are in its list:
+        /// levels from other matrices are copied in by value (a level is never changed while it is
+        /// in a stack, so a copy stands for it exactly), and the nodes of cleared levels go to the
+        /// thread's spare levels for the next level any matrix records there, so that rebuilding a
+        /// mirror as the drawing routines do on every call allocates nothing once the thread's
+        /// matrices have reached their depths (<see cref="ReserveLevels"/> makes them ahead). A
+        /// level added to the list from outside is only read: when it is cleared it is dropped,
+        /// never rewritten. Read the levels, do not keep them: a kept level may hold other values
+        /// after a matrix is rebuilt.
         /// </summary>
         public LinkedList<SRT> stack;
 
-        /// <summary>Nodes (with their SRT objects) of levels this matrix has cleared, for its next levels.</summary>
-        private Stack<LinkedListNode<SRT>> _spareLevels;
+        /// <summary>Nodes (with their SRT objects) of levels the thread's matrices have cleared, for their next levels.</summary>
+        [ThreadStatic] private static Stack<LinkedListNode<SRT>> t_spareLevels;
 
-        /// <summary>A level this matrix recorded itself, the only kind it reuses.</summary>
-        private sealed class OwnLevel(MATRIX owner) : SRT
+        /// <summary>Most spare levels a thread keeps.</summary>
+        private const int SpareLevelsMax = 1024;
+
+        /// <summary>A level a matrix recorded itself, the only kind that is reused; it knows its one node.</summary>
+        private sealed class OwnLevel : SRT
         {
-            public readonly MATRIX Owner = owner;
+            public LinkedListNode<SRT> Node;
+
+            public static LinkedListNode<SRT> NewNode()
+            {
+                var level = new OwnLevel();
+                return level.Node = new LinkedListNode<SRT>(level);
+            }
         }
+
+        /// <summary>
+        /// Fills the calling thread's spare levels up to <paramref name="count"/>, so that its matrices
+        /// record that many levels at once before any level of theirs is made afresh.
+        /// </summary>
+        public static void ReserveLevels(int count)
+        {
+            var spare = t_spareLevels ??= new Stack<LinkedListNode<SRT>>(Math.Min(count, SpareLevelsMax));
+            while (spare.Count < Math.Min(count, SpareLevelsMax)) spare.Push(OwnLevel.NewNode());
+        }
+
+        /// <summary>The calling thread's spare levels now.</summary>
+        internal static int SpareLevels => t_spareLevels?.Count ?? 0;
 
         /// <summary>One level's values, for a product's levels gathered before its target is rebuilt.</summary>
         private readonly record struct LevelValues(Vector3 S, Quaternion Q, Vector3 R, Vector3 T);
@@ -122,21 +146,24 @@ public partial class MainGame
         /// <summary>The rotated translation of a product, read at once (one per thread, as the levels).</summary>
         [ThreadStatic] private static VECTOR _productTrans;
 
-        /// <summary>Empties the level list, keeping the nodes of the levels this matrix recorded.</summary>
+        /// <summary>Empties the level list, the nodes of the levels this matrix recorded kept for the thread's next levels.</summary>
         public void ClearStack()
         {
             while (stack.First is { } n)
             {
                 stack.RemoveFirst();
-                if (n.Value is OwnLevel own && ReferenceEquals(own.Owner, this))
-                    (_spareLevels ??= new Stack<LinkedListNode<SRT>>()).Push(n);
+                if (n.Value is OwnLevel own && ReferenceEquals(own.Node, n))
+                {
+                    var spare = t_spareLevels ??= new Stack<LinkedListNode<SRT>>();
+                    if (spare.Count < SpareLevelsMax) spare.Push(n);
+                }
             }
         }
 
-        /// <summary>Appends a level of these values, in a kept node when there is one.</summary>
+        /// <summary>Appends a level of these values, in a spare node when the thread has one.</summary>
         private void PushLevel(Vector3 s, Quaternion q, Vector3 r, Vector3 t)
         {
-            var n = _spareLevels is { Count: > 0 } spare ? spare.Pop() : new LinkedListNode<SRT>(new OwnLevel(this));
+            var n = t_spareLevels is { Count: > 0 } spare ? spare.Pop() : OwnLevel.NewNode();
             var e = n.Value;
             e.s = s;
             e.q = q;

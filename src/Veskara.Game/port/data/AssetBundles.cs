@@ -174,7 +174,15 @@ public partial class PacFile
     /// The entry loaded as an asset bundle; <paramref name="briefly"/>: it is opened to copy a few
     /// assets out and unloaded soon after (see <see cref="AssetBundle.LoadFromMemory(byte[], int, string, bool)"/>).
     /// </summary>
-    public AssetBundle LoadAssetBundle(string name, bool briefly)
+    public AssetBundle LoadAssetBundle(string name, bool briefly) => LoadAssetBundle(name, briefly, null);
+
+    /// <summary>
+    /// <see cref="LoadAssetBundle(string, bool)"/> opened briefly into <paramref name="record"/> (see
+    /// <see cref="AssetBundle.LoadFromMemoryInto"/>): the record itself when the bundle reads into it.
+    /// </summary>
+    public AssetBundle LoadAssetBundleInto(string name, AssetBundle record) => LoadAssetBundle(name, true, record);
+
+    private AssetBundle LoadAssetBundle(string name, bool briefly, AssetBundle record)
     {
         var info = GetInfo(name);
         if (info == null) return null;
@@ -189,7 +197,9 @@ public partial class PacFile
         Span<byte> stored = buffer.AsSpan(0, info.size);
         if (!_readInto(info, stored) || !Verified(info, stored)) return null;
         if (info.type == EncodeType.Xor4096) new Scrambler(info.orgCrc).Apply(stored[..Math.Min(4096, stored.Length)]);
-        return AssetBundle.LoadFromMemory(buffer, info.size, name, info.pacName ?? "", briefly);
+        return record != null
+            ? AssetBundle.LoadFromMemoryInto(record, buffer, info.size, name, info.pacName ?? "")
+            : AssetBundle.LoadFromMemory(buffer, info.size, name, info.pacName ?? "", briefly);
     }
 
     /// <summary>
@@ -272,6 +282,17 @@ public partial class MainGame
         if (pac != null && pac.IsOpen) return pac.LoadAssetBundle(name, briefly);
         string path = StreamingFile(name);
         return path == null ? null : AssetBundle.LoadFromFile(path);
+    }
+
+    /// <summary>
+    /// <see cref="LoadAssetBundle(string, bool)"/> opened briefly, from the archive into
+    /// <paramref name="record"/> when it can (see <see cref="PacFile.LoadAssetBundleInto"/>).
+    /// </summary>
+    public static AssetBundle LoadAssetBundleInto(string name, AssetBundle record)
+    {
+        var pac = Instance?.mPac ?? mainProg?.Pac;
+        if (pac != null && pac.IsOpen) return pac.LoadAssetBundleInto(name, record);
+        return LoadAssetBundle(name, true);
     }
 
     /// <summary>

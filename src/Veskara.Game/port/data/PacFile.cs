@@ -199,14 +199,20 @@ public partial class PacFile
         if (info == null || mRefused.Contains(info.name) || string.IsNullOrEmpty(info.pacName) || into.Length != info.size) return false;
         try
         {
-            using var handle = BoundedFile.OpenRegular(info.pacName, out long length);
+            // On a bare descriptor where there is one (no handle object is made), else through a handle.
             BoundedFile.CheckSize(info.pacName, info.size, MaxEntryBytes, "pack entry");
+            long length;
+            if (BoundedFile.TryReadRange(info.pacName, info.offset, into) is long read) length = read;
+            else
+            {
+                using var handle = BoundedFile.OpenRegular(info.pacName, out length);
+                if (info.offset >= 0 && info.offset + info.size <= length) BoundedFile.ReadExactly(handle, info.pacName, into, info.offset);
+            }
             if (info.offset < 0 || info.offset + info.size > length)
             {
                 Fault($"PacFile: {info.pacName} holds {length} bytes, an entry asks for {info.size} bytes at {info.offset}");
                 return false;
             }
-            BoundedFile.ReadExactly(handle, info.pacName, into, info.offset);
             return true;
         }
         catch (DataFileException e)

@@ -314,6 +314,8 @@ public partial class MainGame
         var cw = COMM_ADDR;
         WarmEffectThreadSlots(cw);
         WarmEffectCursors(cw);
+        WarmEffectMatrixLevels();
+        WarmEffectKeptReaders();
         WarmBattleEndPosts();
         InitView(cw.view, cw.back);
         InitLight(cw.light);
