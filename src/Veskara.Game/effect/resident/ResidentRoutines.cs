@@ -38,11 +38,13 @@ public partial class MainGame
     // Posted on most frames of a caption: made once, not a new closure each time.
     private Action mHideCommandName;
 
-    private void PostHideCommandName() => SetBattleUpdateFunc(mHideCommandName ??= () =>
+    internal Action HideCommandNamePost => mHideCommandName ??= () =>
     {
         SetEnableBattleHUDCommandName(0, -1, 255);
         SetEnableBattleHUDComboCommandName(0);
-    });
+    };
+
+    private void PostHideCommandName() => SetBattleUpdateFunc(HideCommandNamePost);
 
     // ---- the empty routines ------------------------------------------------------------------------
 

@@ -12,7 +12,7 @@ public partial class MainGame
 
     /// <summary>
     /// At a battle's set-up: the kept readers the effect library moves over the resident image for
-    /// one call at a time (its sprite links, hit marks and fixed models) made over that image, so
+    /// one call at a time (its sprite links, hit marks and fixed models, the task pass's label) made over that image, so
     /// that their first moves in a battle's turns find them.
     /// </summary>
     private void WarmEffectKeptReaders()
@@ -23,6 +23,7 @@ public partial class MainGame
         mHitMarkData = KeptOver(mHitMarkData, mem);
         mSotmdModel = KeptOver(mSotmdModel, mem);
         mSotmdFirstPrim = KeptOver(mSotmdFirstPrim, mem);
+        mTaskLabel = KeptOver(mTaskLabel, mem);
     }
 
     // A kept reader put at the image's start (no call holds it between calls).

@@ -20,9 +20,10 @@ public sealed partial class PSXAsm
         return r;
     }
 
-    /// <summary>Every argument position's reader and the packet reader made (at a battle's set-up), so that no gate call of its turns makes one.</summary>
+    /// <summary>Every argument position's reader, the packet reader and the stack's reader made (at a battle's set-up), so that no run or gate call of its turns makes one.</summary>
     internal void WarmArgReaders()
     {
+        stack ??= new MainGame.StrReader(stackMem, 0);
         for (int i = 0; i < _argReaders.Length; i++) _argReaders[i] ??= new MainGame.StrReader(Array.Empty<byte>(), 0);
         _packetReader ??= new MainGame.StrReader(Array.Empty<byte>(), 0);
     }

@@ -231,6 +231,8 @@ public partial class MainGame
     private PostedCalls<(int num, int exe)> mNameTexCalls;
     private Action mNameTexComboPost;
 
+    internal Action NameTexComboPost => mNameTexComboPost ??= () => SetEnableBattleHUDComboCommandName(1);
+
     internal PostedCalls<(int num, int exe)> NameTexCalls =>
         mNameTexCalls ??= new PostedCalls<(int num, int exe)>(a => SetEnableBattleHUDCommandName(1, a.num, a.exe));
 
@@ -246,7 +248,7 @@ public partial class MainGame
         if (TEMP_ADDR.act[num].namPrnt == 2)
         {
             BattleComboCommandNameWindowData ??= CreateComboCommandNameWindowData(num, exe);
-            SetBattleUpdateFunc(mNameTexComboPost ??= () => SetEnableBattleHUDComboCommandName(1));
+            SetBattleUpdateFunc(NameTexComboPost);
         }
         else
         {

@@ -54,9 +54,14 @@ public partial class MainGame
         g_veskara_cpt = TEMP_ADDR.calc;
         // room for the texts a battle stores, made here behind the battle's fade
         g_veskara_msz = new MT_SIZE(TextStoreCapacity);
-        // the caption's posts and the effect loads' requests are made here too, and kept for the next battles
+        // the caption's posts (the name windows' shows and hides) and the effect loads' requests are
+        // made here too, and kept for the next battles
         _ = NameTexCalls;
         _ = CommandNameCalls;
+        _ = NameTexComboPost;
+        _ = HideCommandNamePost;
+        _ = ComboCommandNameOnPost;
+        _ = ComboCommandNameOffPost;
         StockEffectLoadRequests();
         StockTexLoadRequests();
 

@@ -534,9 +534,10 @@ namespace Veskara.Game
 
         /// <summary>The effect code's request (game thread): posted to the battle action list.</summary>
         public void SetEnableBattleHUDComboCommandName(int isEnable) =>
-            SetBattleUpdateFunc(isEnable != 0
-                ? mComboCommandNameOn ??= () => SetEnableBattleHUDComboCommandName(true)
-                : mComboCommandNameOff ??= () => SetEnableBattleHUDComboCommandName(false));
+            SetBattleUpdateFunc(isEnable != 0 ? ComboCommandNameOnPost : ComboCommandNameOffPost);
+
+        internal Action ComboCommandNameOnPost => mComboCommandNameOn ??= () => SetEnableBattleHUDComboCommandName(true);
+        internal Action ComboCommandNameOffPost => mComboCommandNameOff ??= () => SetEnableBattleHUDComboCommandName(false);
 
         /// <summary>The combo name window's record of action <paramref name="num"/>: the techniques of the chained actions after it, ended by 0xFFFF (game thread).</summary>
         public BattleComboCommandNameWindowData CreateComboCommandNameWindowData(int num, int typ)
