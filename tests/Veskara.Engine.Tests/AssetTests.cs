@@ -2,6 +2,8 @@
 
 namespace Veskara.Engine.Tests;
 
+// Bundles are process-wide, and one of these classes unloads them all after each test: they run one at a time.
+[Collection("Asset bundles")]
 public class AssetTests : IDisposable
 {
     private readonly TestHost _h = new();

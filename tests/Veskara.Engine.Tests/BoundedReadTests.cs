@@ -9,6 +9,7 @@ namespace Veskara.Engine.Tests;
 /// device in place of a data file is refused at once with the file's name, never waited on or
 /// read without end. Zip entries of bundles are checked against their CRC-32.
 /// </summary>
+[Collection("Asset bundles")]
 public sealed class BoundedReadTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "veskara-bounded-" + Guid.NewGuid().ToString("N"));

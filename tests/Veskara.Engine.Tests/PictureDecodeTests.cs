@@ -7,6 +7,7 @@ namespace Veskara.Engine.Tests;
 /// data, for every colour layout a file may store, and makes no picture-sized array besides the
 /// texture's own.
 /// </summary>
+[Collection("Asset bundles")]
 public class PictureDecodeTests
 {
     private static byte[] Png(int w, int h, StbImageWriteSharp.ColorComponents comp, int seed)

@@ -147,13 +147,27 @@ public class PreparedTextTests
     [UiFontFact]
     public void A_prepared_text_first_drawn_with_its_words_draws_them_without_allocating()
     {
+        // Tests running beside this one fill the font's shared pages: a try may meet a new page once
+        // (a one-off of the shared font, not of the text); what the first drawing itself makes shows
+        // on every try. Each try takes its own size, so its atlas is made by its preparing or not at all.
+        long bytes = 0;
+        for (int size = 61; size < 64; size++)
+        {
+            bytes = FirstDrawingBytes(size);
+            if (bytes == 0) break;
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    private static long FirstDrawingBytes(int size)
+    {
         using var h = new UiHost();
         var canvas = UIObject.CreateCanvas("canvas", 1280, 720);
         var panel = UIObject.Create("panel", canvas.Transform);
         panel.SetActive(false);
         var text = UIObject.Create<UIText>("text", panel.Transform);
-        // a size no other text of the process draws at: its atlas is made by the preparing or not at all
-        text.FontSize = 61;
+        // a size no other text of the process draws at
+        text.FontSize = size;
         text.RectTransform!.SizeDelta = new Vector2(1200, 200);
         text.Text = "";
         Canvas.PrepareElements(panel);
@@ -168,7 +182,7 @@ public class PreparedTextTests
         text.Rebuild();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(text.Mesh.VertexCount > 0);
-        Assert.Equal(0, bytes);
+        return bytes;
     }
 
     [UiFontFact]
