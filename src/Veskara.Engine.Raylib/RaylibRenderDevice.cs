@@ -724,7 +724,7 @@ out vec4 finalColor;
 
     int _flushParts = DefaultFlushParts;
 
-    public const int DefaultFlushParts = 4;
+    public const int DefaultFlushParts = 8;
 
     /// <summary>The fewest triangle corners sent between two hand-overs to GL (<see cref="FlushParts"/>): each costs the rasteriser a round of its threads.</summary>
     public const int MinFlushCorners = 8000;

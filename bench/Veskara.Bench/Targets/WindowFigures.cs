@@ -62,7 +62,7 @@ internal static class WindowFigures
     /// </summary>
     private static IEnumerable<Result> FlushPairs()
     {
-        int[] settings = [1, 2, RaylibRenderDevice.DefaultFlushParts, 8];
+        int[] settings = [1, 2, 4, 8];
         return AlternatingBlocks(12, settings.Length, (d, k) => d.FlushParts = settings[k], d => d.FlushParts = RaylibRenderDevice.DefaultFlushParts,
             k => $"sent in {settings[k]} parts", d => $"{d.FrameFlushes} hand-overs a frame");
     }
