@@ -173,26 +173,7 @@ public static partial class BoundedFile
             if (s_noDirectRead || OpenDescriptor(path) is not int fd) return null;
             try
             {
-                byte* buf = stackalloc byte[StatxBufferSize];
-                new Span<byte>(buf, StatxBufferSize).Clear();
-                int rc;
-                try
-                {
-                    rc = Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buf);
-                }
-                catch (EntryPointNotFoundException)
-                {
-                    s_unavailable = true;
-                    return null;
-                }
-                if (rc != 0)
-                {
-                    int errno = Marshal.GetLastPInvokeError();
-                    throw new DataFileException(path, "cannot be examined: " + Marshal.GetPInvokeErrorMessage(errno));
-                }
-                int type = *(ushort*)(buf + StatxModeOffset) & S_IFMT;
-                if (type != S_IFREG) throw new DataFileException(path, "is " + TypeName(type) + ", not a regular file; refused");
-                long length = (long)*(ulong*)(buf + StatxSizeOffset);
+                if (RegularFileLength(fd, path) is not long length) return null;
                 CheckSize(path, length, maxBytes, kind);
                 byte[] data = reuse is not null && reuse.LongLength == length ? reuse : new byte[length];
                 if (!ReadWhole(fd, path, data))
@@ -214,26 +195,7 @@ public static partial class BoundedFile
             if (s_noDirectRead || OpenDescriptor(path) is not int fd) return null;
             try
             {
-                byte* buf = stackalloc byte[StatxBufferSize];
-                new Span<byte>(buf, StatxBufferSize).Clear();
-                int rc;
-                try
-                {
-                    rc = Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buf);
-                }
-                catch (EntryPointNotFoundException)
-                {
-                    s_unavailable = true;
-                    return null;
-                }
-                if (rc != 0)
-                {
-                    int errno = Marshal.GetLastPInvokeError();
-                    throw new DataFileException(path, "cannot be examined: " + Marshal.GetPInvokeErrorMessage(errno));
-                }
-                int type = *(ushort*)(buf + StatxModeOffset) & S_IFMT;
-                if (type != S_IFREG) throw new DataFileException(path, "is " + TypeName(type) + ", not a regular file; refused");
-                long length = (long)*(ulong*)(buf + StatxSizeOffset);
+                if (RegularFileLength(fd, path) is not long length) return null;
                 if (offset < 0 || offset + into.Length > length) return length;
                 if (!ReadAt(fd, path, into, offset))
                 {
@@ -246,6 +208,32 @@ public static partial class BoundedFile
             {
                 Close(fd);
             }
+        }
+
+        // The length of the open descriptor's file, refused unless it is a regular file; null when
+        // the C library has no statx (the caller reads through a handle).
+        private static long? RegularFileLength(int fd, string path)
+        {
+            byte* buf = stackalloc byte[StatxBufferSize];
+            new Span<byte>(buf, StatxBufferSize).Clear();
+            int rc;
+            try
+            {
+                rc = Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buf);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                s_unavailable = true;
+                return null;
+            }
+            if (rc != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                throw new DataFileException(path, "cannot be examined: " + Marshal.GetPInvokeErrorMessage(errno));
+            }
+            int type = *(ushort*)(buf + StatxModeOffset) & S_IFMT;
+            if (type != S_IFREG) throw new DataFileException(path, "is " + TypeName(type) + ", not a regular file; refused");
+            return (long)*(ulong*)(buf + StatxSizeOffset);
         }
 
         // Fills data from the descriptor's byte 0 on; false when the C library has no pread.
