@@ -40,6 +40,9 @@ internal static class SceneFigures
         public long Bytes, Frames;
         public int Gen2;
 
+        // read when the window is made: a first read of the class's statics inside a frame would count the room the runtime makes for them
+        private readonly bool _listBytes = FrameBytes;
+
         public Window(SceneDriver d) => _d = d;
 
         public void Start()
@@ -53,11 +56,11 @@ internal static class SceneFigures
 
         public void Frame()
         {
-            long b0 = FrameBytes ? GC.GetTotalAllocatedBytes(true) : 0;
+            long b0 = _listBytes ? GC.GetTotalAllocatedBytes(true) : 0;
             _d.AnswerBattle();
             _d.Frame();
             Frames++;
-            if (!FrameBytes) return;
+            if (!_listBytes) return;
             long b = GC.GetTotalAllocatedBytes(true) - b0;
             _inFrames += b;
             if (b != 0) Console.Error.WriteLine($"frame {Frames} of the stretch: {b} B");
@@ -66,7 +69,7 @@ internal static class SceneFigures
         public void Stop()
         {
             Bytes = GC.GetTotalAllocatedBytes(true) - _bytes0;
-            if (FrameBytes) Console.Error.WriteLine($"the stretch: {Bytes} B, {_inFrames} B of them inside its frames");
+            if (_listBytes) Console.Error.WriteLine($"the stretch: {Bytes} B, {_inFrames} B of them inside its frames");
             _inFrames = 0;
             Gen2 = GC.CollectionCount(2) - _gen2;
         }
@@ -216,11 +219,13 @@ internal static class SceneFigures
         d.Hold();
         if (!d.RunUntil(g => g.mBattleWaitsForPlayer, 3000)) throw new InvalidOperationException("the battle never asked for a command");
         var w = new Window(d);
-        using var jit = Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1" ? new JitListener() : null;
-        w.Start();
-        long compiledAtLoad = System.Runtime.JitInfo.GetCompiledMethodCount();
+        // read once: reading the environment in the loop would count its bytes in the frame
+        bool verbose = Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1";
+        using var jit = verbose ? new JitListener() : null;
         long turnBytes = 0, turnFrames = 0;
         var perTurnFrame = new List<long>(30000);
+        w.Start();
+        long compiledAtLoad = System.Runtime.JitInfo.GetCompiledMethodCount();
         for (int i = 0; i < 30000 && d.Game.EVENTWK.battle != 0; i++)
         {
             bool turn = d.Game.mBattleIsActive;
@@ -230,7 +235,7 @@ internal static class SceneFigures
             long jitted0 = System.Runtime.JitInfo.GetCompiledMethodCount();
             w.Frame();
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (ms > 8 && Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1")
+            if (ms > 8 && verbose)
                 Console.Error.WriteLine($"frame {i}: {ms:F1} ms, battle mode {d.Game.mBattleIsActive}, gen2 {GC.CollectionCount(2)}, "
                     + $"{System.Runtime.JitInfo.GetCompiledMethodCount() - jitted0} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds:F1} ms: "
                     + string.Join(", ", jit?.Take() ?? []));

@@ -203,12 +203,19 @@ public sealed class UIText : Graphic, ILayoutElement
     }
 
     /// <summary>
-    /// Room for <paramref name="characters"/> characters on a few lines in the element's layout and
-    /// in this thread's working lists, and its font's atlas at the size it draws at now (its set
-    /// size, the largest when it sizes itself), so that giving it a text that long later grows nothing.
+    /// Room for <paramref name="characters"/> characters on a few lines in the element's layout, its
+    /// character buffer (<see cref="SetText(ReadOnlySpan{char})"/>) and this thread's working lists,
+    /// and its font's atlas at the size it draws at now (its set size, the largest when it sizes
+    /// itself), so that giving it a text that long later grows nothing.
     /// </summary>
     public void ReserveLayout(int characters)
     {
+        if (_chars.Length < characters)
+        {
+            var chars = new char[characters];
+            _chars.AsSpan(0, _charCount).CopyTo(chars);
+            _chars = chars;
+        }
         _layout.Reserve(characters, 4);
         Measure.Reserve(characters, 4);
         TextLayout.Reserve(characters);

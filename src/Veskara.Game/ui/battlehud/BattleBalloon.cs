@@ -13,11 +13,78 @@ namespace Veskara.Game
     {
         public Vector3 BalloonPos;
         public bool IsSpecifiedPos;
-        public string Message = string.Empty;
-        public string MessageLengthMax = string.Empty;
         public int MessageLineCount = -1;
-        public string DispAllMessage = string.Empty;
         public Vector2 BalloonSize;
+
+        // The texts are strings, or ranges of one held text (see Hold) whose strings are made only
+        // when they are asked for: the display reads the characters.
+        private string? _message = string.Empty, _longest = string.Empty, _all = string.Empty;
+        private string? _heldString;
+        private char[] _held = [];
+        private int _heldLength, _longestStart, _longestLength;
+
+        public string Message
+        {
+            get => _message ??= _heldString ?? new string(_held, 0, _heldLength);
+            set => _message = value ?? string.Empty;
+        }
+
+        /// <summary>The longest line of the whole text (it sizes the balloon's line height).</summary>
+        public string MessageLengthMax
+        {
+            get => _longest ??= _longestStart == 0 && _longestLength == HeldSpan.Length ? Message : new string(HeldSpan.Slice(_longestStart, _longestLength));
+            set => _longest = value ?? string.Empty;
+        }
+
+        /// <summary>The whole text the balloon will show (it sizes the balloon).</summary>
+        public string DispAllMessage
+        {
+            get => _all ??= Message;
+            set => _all = value ?? string.Empty;
+        }
+
+        /// <summary>The whole text when it is a string already (set, or held as one); null when it is held as characters.</summary>
+        public string? MessageString => _message ?? _heldString;
+
+        private ReadOnlySpan<char> HeldSpan => _heldString != null ? _heldString.AsSpan() : _held.AsSpan(0, _heldLength);
+
+        public ReadOnlySpan<char> MessageSpan => _message != null ? _message.AsSpan() : HeldSpan;
+        public ReadOnlySpan<char> MessageLengthMaxSpan => _longest != null ? _longest.AsSpan() : HeldSpan.Slice(_longestStart, _longestLength);
+        public ReadOnlySpan<char> DispAllMessageSpan => _all != null ? _all.AsSpan() : MessageSpan;
+
+        /// <summary>
+        /// Shows <paramref name="text"/> whole (<see cref="Message"/> and <see cref="DispAllMessage"/>)
+        /// with its longest line at [<paramref name="longestStart"/>, +<paramref name="longestLength"/>):
+        /// a string is held as it is, characters are copied into the record's own buffer.
+        /// </summary>
+        public void Hold(string text, int longestStart, int longestLength)
+        {
+            _heldString = text;
+            HoldRanges(longestStart, longestLength);
+        }
+
+        /// <inheritdoc cref="Hold(string, int, int)"/>
+        public void Hold(ReadOnlySpan<char> text, int longestStart, int longestLength)
+        {
+            ReserveText(text.Length);
+            text.CopyTo(_held);
+            _heldLength = text.Length;
+            _heldString = null;
+            HoldRanges(longestStart, longestLength);
+        }
+
+        private void HoldRanges(int longestStart, int longestLength)
+        {
+            _longestStart = longestStart;
+            _longestLength = longestLength;
+            _message = _longest = _all = null;
+        }
+
+        /// <summary>Room for a held text of <paramref name="characters"/> characters.</summary>
+        public void ReserveText(int characters)
+        {
+            if (_held.Length < characters) _held = new char[Math.Max(characters, _held.Length * 2)];
+        }
     }
 
     /// <summary>The scene's one speech balloon; every entry does nothing without a manager.</summary>
@@ -94,7 +161,7 @@ namespace Veskara.Game
                 SetupBalloonRectSize();
                 SetupPos();
             }
-            UIUtility.SetText(text, data.Message);
+            text?.SetText(data.MessageSpan);
         }
 
         public void Show() => balloonRect?.SceneObject.SetActive(true);
@@ -107,8 +174,8 @@ namespace Veskara.Game
         {
             var d = balloonData;
             if (d == null || balloonRect == null) return;
-            float w = calcText?.GetPreferredValues(d.DispAllMessage).x ?? 0f;
-            float h = calcText?.GetPreferredValues(d.MessageLengthMax).y ?? 0f;
+            float w = calcText?.GetPreferredValues(d.DispAllMessageSpan).x ?? 0f;
+            float h = calcText?.GetPreferredValues(d.MessageLengthMaxSpan).y ?? 0f;
             scrollStartDist = 0f;
             if (TextRect != null) TextRect.OffsetMax = Vector2.Zero;
             var m = Margins;
@@ -193,7 +260,7 @@ namespace Veskara.Game
             scrollStartDist = TextRect?.OffsetMax.y ?? 0f;
             scrollDist = 0f;
             if (calcText == null || balloonData == null) return;
-            calcText.Text = balloonData.DispAllMessage;
+            calcText.SetText(balloonData.DispAllMessageSpan);
             var lines = calcText.TextInfo.Lines;
             if (topDispLineTextIndex >= 0 && topDispLineTextIndex < lines.Count) scrollDist = lines[topDispLineTextIndex].Height;
         }

@@ -27,16 +27,13 @@ namespace Veskara.Game
         public Action<int>? BattleAbilityExchangeAbilitySelectAction;
 
         /// <summary>The texts of the last event balloons closed, oldest first (the battle's record of what was said).</summary>
-        public readonly List<string> BattleBalloonEventHistory = new(BalloonHistoryMax);
+        public readonly BalloonHistory BattleBalloonEventHistory = new(BalloonHistoryMax, 0);
 
         /// <summary>The texts of the last growth balloons closed, oldest first.</summary>
-        public readonly List<string> BattleBalloonGrowHistory = new(BalloonHistoryMax);
+        public readonly BalloonHistory BattleBalloonGrowHistory = new(BalloonHistoryMax, GrowTextRoom * 8);
 
-        private static void Remember(List<string> history, string text)
-        {
-            if (history.Count >= BalloonHistoryMax) history.RemoveAt(0);
-            history.Add(text);
-        }
+        /// <summary>The characters a growth balloon's text has room for from the start (a few lines).</summary>
+        public const int GrowTextRoom = 256;
 
         // ---- the event balloon ----
 
@@ -81,7 +78,7 @@ namespace Veskara.Game
         {
             if (!isEnable && BattleBalloonEventData != null)
             {
-                Remember(BattleBalloonEventHistory, BattleBalloonEventData.Message);
+                BattleBalloonEventHistory.Add(BattleBalloonEventData.Message);
                 BattleBalloonEventData = null;
             }
             BattleBalloonManager.SetBattleBalloonData(BattleBalloonEventData);
@@ -100,6 +97,7 @@ namespace Veskara.Game
                 r.IsSpecifiedPos = false;
                 r.Message = r.MessageLengthMax = r.DispAllMessage = string.Empty;
                 r.MessageLineCount = -1;
+                mGrowMeasured = false;
                 r.BalloonSize = default;
                 BattleBalloonGrowData = r;
             }
@@ -112,53 +110,53 @@ namespace Veskara.Game
         {
             var d = BattleBalloonGrowData;
             if (d == null) return;
-            // The balloon is posted again every frame it stands: the same text keeps the strings
-            // made for it the first time.
-            var join = mGrowJoin;
-            join.Clear();
+            // The balloon is posted again every frame it stands: the same text is left as it is.
+            // One piece is its slot's own text; more are joined in the kept buffer, and the record
+            // holds them as characters.
+            int length = 0, pieces = 0;
             string? only = null;
-            int pieces = 0;
             foreach (uint i in messageIndexList)
             {
                 if (!GetMSZMessage(i, out string t)) continue;
-                join.Append(t);
+                if (mGrowJoin.Length - length < t.Length) Array.Resize(ref mGrowJoin, Math.Max(length + t.Length, mGrowJoin.Length * 2));
+                t.CopyTo(mGrowJoin.AsSpan(length));
+                length += t.Length;
                 only = t;
                 pieces++;
             }
-            if (mGrowMessage == null || !join.Equals(mGrowMessage.AsSpan()))
+            ReadOnlySpan<char> s = pieces == 1 ? only.AsSpan() : mGrowJoin.AsSpan(0, length);
+            if (mGrowMeasured && s.SequenceEqual(d.MessageSpan) && (pieces != 1 || ReferenceEquals(only, d.MessageString))) return;
+            int lineCount = 1, start = 0, longestStart = 0, longestLength = -1;
+            for (int k = 0; k <= s.Length; k++)
             {
-                // One piece is its slot's own text; the lines are measured where they lie.
-                string s = pieces == 1 ? only! : join.ToString();
-                int lineCount = 1, start = 0, longestStart = 0, longestLength = -1;
-                for (int k = 0; k <= s.Length; k++)
+                if (k < s.Length && s[k] != '\n') continue;
+                if (k - start >= longestLength)
                 {
-                    if (k < s.Length && s[k] != '\n') continue;
-                    if (k - start >= longestLength)
-                    {
-                        longestStart = start;
-                        longestLength = k - start;
-                    }
-                    if (k == s.Length) break;
-                    lineCount++;
-                    start = k + 1;
+                    longestStart = start;
+                    longestLength = k - start;
                 }
-                mGrowMessage = s;
-                mGrowLongest = longestLength == s.Length ? s : s.Substring(longestStart, longestLength);
-                mGrowLineCount = lineCount;
+                if (k == s.Length) break;
+                lineCount++;
+                start = k + 1;
             }
-            d.Message = mGrowMessage;
-            d.MessageLengthMax = mGrowLongest;
-            d.MessageLineCount = mGrowLineCount;
-            d.DispAllMessage = mGrowMessage;
+            if (pieces == 1) d.Hold(only!, longestStart, longestLength);
+            else d.Hold(s, longestStart, longestLength);
+            d.MessageLineCount = lineCount;
+            mGrowMeasured = true;
         }
 
-        private readonly BattleBalloonData mGrowBalloonRecord = new();
+        private readonly BattleBalloonData mGrowBalloonRecord = NewGrowRecord();
 
-        // The growth balloon's text as last measured, and the builder its slot texts are joined in.
-        private readonly StringBuilder mGrowJoin = new();
-        private string? mGrowMessage;
-        private string mGrowLongest = string.Empty;
-        private int mGrowLineCount;
+        private static BattleBalloonData NewGrowRecord()
+        {
+            var r = new BattleBalloonData();
+            r.ReserveText(GrowTextRoom);
+            return r;
+        }
+
+        // The buffer the growth balloon's slot texts are joined in, and whether the record's text was measured since it was placed.
+        private char[] mGrowJoin = new char[GrowTextRoom];
+        private bool mGrowMeasured;
 
         /// <summary>The texts of the battle's text slots in order; empty slots are skipped.</summary>
         private static string JoinSlotTexts(List<uint> indexList)
@@ -173,7 +171,9 @@ namespace Veskara.Game
         {
             if (!isEnable && BattleBalloonGrowData != null)
             {
-                Remember(BattleBalloonGrowHistory, BattleBalloonGrowData.Message);
+                var d = BattleBalloonGrowData;
+                if (d.MessageString is { } text) BattleBalloonGrowHistory.Add(text);
+                else BattleBalloonGrowHistory.Add(d.MessageSpan);
                 BattleBalloonGrowData = null;
             }
             BattleBalloonManager.SetBattleBalloonData(BattleBalloonGrowData);

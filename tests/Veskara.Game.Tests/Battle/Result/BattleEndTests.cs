@@ -20,7 +20,7 @@ public sealed class BattleEndTests : IClassFixture<SampleWorldFixture>, IDisposa
     private static string Text(MainGame g, BGS n) => g.bat_gui_str(n);
 
     // The growth balloons shown so far, once the posted display actions have run.
-    private List<string> Shown()
+    private BalloonHistory Shown()
     {
         _rig.DrainBattleActions();
         return G.BattleBalloonGrowHistory;

@@ -14,7 +14,7 @@ public sealed class MonsterGrowthTests : IClassFixture<SampleWorldFixture>, IDis
 
     private MainGame G => _rig.G;
 
-    private List<string> Shown()
+    private BalloonHistory Shown()
     {
         _rig.DrainBattleActions();
         return G.BattleBalloonGrowHistory;

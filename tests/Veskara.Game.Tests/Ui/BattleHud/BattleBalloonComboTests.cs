@@ -87,6 +87,17 @@ public sealed class BattleBalloonComboTests(SampleWorldFixture world)
         Assert.Null(g.BattleBalloonGrowData);
         Assert.Equal(message, g.BattleBalloonGrowHistory[^1]);
 
+        // another joined text in a balloon placed anew, and its closing, make nothing: the record and the history hold characters
+        g.MszSet(410, "Level up!\n");
+        g.MszSet(411, "WP +" + slots.Length);
+        var joined = new List<uint> { 410, 411 };
+        g.SetBattleBalloonGrowData(new Vector3(1f, 2f, 3f), 1);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        g.SetMessageBattleBalloonGrow(joined);
+        g.SetEnableBattleHUDBattleBalloonGrow(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Level up!\nWP +" + slots.Length, g.BattleBalloonGrowHistory[^1]);
+
         // the next balloon, placed over its member and with another text, is measured anew
         g.MszSet(400, "x\nyyy");
         g.SetBattleBalloonGrowData(new Vector3(4f, 5f, 6f), 0);
