@@ -43,43 +43,47 @@ internal static class BundleSpanReader
         name = "";
         entries = [];
         stored = [];
-        shared = null;
-        ReadOnlySpan<byte> zip = data.AsSpan(0, length);
-        if (!TryDirectory(zip, out int count, out int directoryAt)) return false;
-        Record[]? rented = count > 32 ? ArrayPool<Record>.Shared.Rent(count) : null;
-        Span<Record> records = rented is null ? stackalloc Record[count] : rented.AsSpan(0, count);
-        try
+        // the names and places are read into the thread's kept arrays; the entries and bytes are the caller's
+        var keep = t_keep ??= new Room([], [], new char[256], new int[16], new int[16], new int[16]);
+        var room = new Room([], [], keep.Names, keep.NameAt, keep.NameLength, keep.RecordOf);
+        bool read = TryRead(data, length, pooled, SmallInflateBytes, ref room, out int count, out int bundleNameAt, out int bundleNameLength, out shared);
+        t_keep = new Room([], [], room.Names, room.NameAt, room.NameLength, room.RecordOf);
+        if (!read) return false;
+        name = new string(room.Name(bundleNameAt, bundleNameLength));
+        entries = new AssetBundleFormat.Entry[count];
+        for (int i = 0; i < count; i++)
         {
-            if (!TryRecords(zip, directoryAt, records)) return false;
-            int manifest = Find(zip, records, "manifest.json"u8);
-            if (manifest < 0) return false;
-            int manifestLength = records[manifest].Length;
-            byte[] text = ArrayPool<byte>.Shared.Rent(Math.Max(1, manifestLength));
-            try
-            {
-                if (!TryReadEntry(data, records[manifest], text.AsSpan(0, manifestLength))) return false;
-                return TryManifest(data, text.AsSpan(0, manifestLength), records, pooled, out name, out entries, out stored, out shared);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(text);
-            }
+            entries[i] = room.Entries[i];
+            entries[i].name = new string(room.Name(room.NameAt[i], room.NameLength[i]));
         }
-        finally
-        {
-            if (rented is not null) ArrayPool<Record>.Shared.Return(rented);
-        }
+        stored = count == room.Stored.Length ? room.Stored : room.Stored[..count];
+        return true;
     }
 
     /// <summary>
-    /// As <see cref="TryRead"/> for a pooled read, into a record's arrays (grown when they are too
-    /// small, and kept grown): the entries and stored bytes of <paramref name="count"/> assets, each
-    /// entry's name left unmade (null) with its characters in <paramref name="names"/> at
-    /// <paramref name="nameAt"/>[i] for <paramref name="nameLength"/>[i], the bundle's name there too.
-    /// On false no buffer is held and the arrays hold nothing that counts.
+    /// As <see cref="TryRead(byte[], int, bool, out string, out AssetBundleFormat.Entry[], out AssetBundle.Stored[], out byte[])"/>
+    /// for a pooled read, into a record's arrays (grown when they are too small, and kept grown):
+    /// the entries and stored bytes of <paramref name="count"/> assets, each entry's name left
+    /// unmade (null) with its characters in <paramref name="names"/> at <paramref name="nameAt"/>[i]
+    /// for <paramref name="nameLength"/>[i], the bundle's name there too. On false no buffer is held
+    /// and the arrays hold nothing that counts.
     /// </summary>
     public static bool TryReadInto(byte[] data, int length, ref AssetBundleFormat.Entry[] entries, ref AssetBundle.Stored[] stored, ref char[] names,
         ref int[] nameAt, ref int[] nameLength, ref int[] recordOf, out int count, out int bundleNameAt, out int bundleNameLength, out byte[]? shared)
+    {
+        var room = new Room(entries, stored, names, nameAt, nameLength, recordOf);
+        bool read = TryRead(data, length, true, RecordInflateBytes, ref room, out count, out bundleNameAt, out bundleNameLength, out shared);
+        (entries, stored, names, nameAt, nameLength, recordOf) = (room.Entries, room.Stored, room.Names, room.NameAt, room.NameLength, room.RecordOf);
+        if (!read) count = 0;
+        return read;
+    }
+
+    [ThreadStatic] private static Room? t_keep;
+
+    // The bundle's directory, its manifest and its entries' bytes, read into the room's arrays
+    // (empty ones are first made as large as the bundle is likely to need).
+    private static bool TryRead(byte[] data, int length, bool pooled, int inflateHere, ref Room room, out int count, out int bundleNameAt,
+        out int bundleNameLength, out byte[]? shared)
     {
         count = bundleNameAt = bundleNameLength = 0;
         shared = null;
@@ -93,15 +97,14 @@ internal static class BundleSpanReader
             int manifest = Find(zip, records, "manifest.json"u8);
             if (manifest < 0) return false;
             int manifestLength = records[manifest].Length;
+            // every zip entry but the manifest is an asset's, as the writer makes them
+            if (room.Entries.Length == 0 && n > 1) room.HoldEntry(n - 2);
             byte[] text = ArrayPool<byte>.Shared.Rent(Math.Max(1, manifestLength));
             try
             {
                 if (!TryReadEntry(data, records[manifest], text.AsSpan(0, manifestLength))) return false;
-                var room = new Room(entries, stored, names, nameAt, nameLength, recordOf);
-                bool read = TryManifestInto(data, text.AsSpan(0, manifestLength), records, ref room, out count, out bundleNameAt, out bundleNameLength, out shared);
-                (entries, stored, names, nameAt, nameLength, recordOf) = (room.Entries, room.Stored, room.Names, room.NameAt, room.NameLength, room.RecordOf);
-                if (!read) count = 0;
-                return read;
+                return TryManifest(data, text.AsSpan(0, manifestLength), records, pooled, inflateHere, ref room, out count, out bundleNameAt, out bundleNameLength,
+                    out shared);
             }
             finally
             {
@@ -126,15 +129,21 @@ internal static class BundleSpanReader
         /// <summary>Room for entry i (the arrays grown to hold it).</summary>
         public void HoldEntry(int i)
         {
-            if (i < Entries.Length && i < Stored.Length && i < NameAt.Length && i < NameLength.Length && i < RecordOf.Length) return;
-            int size = Math.Max(i + 1, 2 * Entries.Length);
-            int old = Entries.Length;
-            Array.Resize(ref Entries, size);
-            for (int k = old; k < size; k++) Entries[k] = new AssetBundleFormat.Entry();
-            Array.Resize(ref Stored, size);
-            Array.Resize(ref NameAt, size);
-            Array.Resize(ref NameLength, size);
-            Array.Resize(ref RecordOf, size);
+            if (i >= Entries.Length)
+            {
+                int old = Entries.Length;
+                Array.Resize(ref Entries, Math.Max(i + 1, 2 * old));
+                for (int k = old; k < Entries.Length; k++) Entries[k] = new AssetBundleFormat.Entry();
+            }
+            Grow(ref Stored, i);
+            Grow(ref NameAt, i);
+            Grow(ref NameLength, i);
+            Grow(ref RecordOf, i);
+        }
+
+        private static void Grow<T>(ref T[] a, int i)
+        {
+            if (i >= a.Length) Array.Resize(ref a, Math.Max(i + 1, 2 * a.Length));
         }
 
         /// <summary>The string the reader stands on copied into the names (unescaped); its place.</summary>
@@ -151,7 +160,7 @@ internal static class BundleSpanReader
         public readonly ReadOnlySpan<char> Name(int at, int length) => Names.AsSpan(at, length);
     }
 
-    private static bool TryManifestInto(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, ref Room room,
+    private static bool TryManifest(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, bool pooled, int inflateHere, ref Room room,
         out int count, out int bundleNameAt, out int bundleNameLength, out byte[]? shared)
     {
         count = bundleNameAt = bundleNameLength = 0;
@@ -181,7 +190,7 @@ internal static class BundleSpanReader
                 else if (reader.ValueTextEquals("assets"u8) && !sawAssets)
                 {
                     sawAssets = true;
-                    if (!TryAssetsInto(ref reader, records, data, ref room, out count)) return false;
+                    if (!TryAssets(ref reader, records, data, ref room, out count)) return false;
                 }
                 else return false;
             }
@@ -195,8 +204,9 @@ internal static class BundleSpanReader
         // Every entry is read before the record counts it, so a bundle that does not read whole opens the thorough way.
         var kept = room.Stored;
         int together = 0;
-        for (int i = 0; i < count; i++)
-            if (Poolable(records[room.RecordOf[i]].Length)) together += records[room.RecordOf[i]].Length;
+        if (pooled)
+            for (int i = 0; i < count; i++)
+                if (Poolable(records[room.RecordOf[i]].Length)) together += records[room.RecordOf[i]].Length;
         byte[]? arena = together > 0 && together <= AssetBundle.PooledEntryMax ? ArrayPool<byte>.Shared.Rent(together) : null;
         int done = 0, at = 0;
         try
@@ -206,11 +216,11 @@ internal static class BundleSpanReader
                 Record r = records[room.RecordOf[done]];
                 if (arena is not null && Poolable(r.Length))
                 {
-                    if (!TryReadEntry(data, r, arena.AsSpan(at, r.Length), RecordInflateBytes)) return false;
+                    if (!TryReadEntry(data, r, arena.AsSpan(at, r.Length), inflateHere)) return false;
                     kept[done] = new AssetBundle.Stored(arena, at, r.Length, Pooled: true, Shared: true);
                     at += r.Length;
                 }
-                else if (!TryStored(data, r, true, out kept[done], RecordInflateBytes)) return false;
+                else if (!TryStored(data, r, pooled, out kept[done], inflateHere)) return false;
             }
         }
         finally
@@ -227,7 +237,7 @@ internal static class BundleSpanReader
         return true;
     }
 
-    private static bool TryAssetsInto(ref Utf8JsonReader reader, ReadOnlySpan<Record> records, byte[] data, ref Room room, out int count)
+    private static bool TryAssets(ref Utf8JsonReader reader, ReadOnlySpan<Record> records, byte[] data, ref Room room, out int count)
     {
         count = 0;
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
@@ -402,165 +412,6 @@ internal static class BundleSpanReader
     // Largest entry inflated without the runtime's stream in a read into a record, whose opens
     // make nothing: the stream's objects would be the only garbage of such an open.
     private const int RecordInflateBytes = 256 * 1024;
-
-    private enum Key { None, Format, Name, Assets }
-
-    private static bool TryManifest(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, bool pooled,
-        out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored, out byte[]? shared)
-    {
-        name = "";
-        entries = [];
-        stored = [];
-        shared = null;
-        // The thread's list of the assets read so far (emptied again before it is left).
-        var list = t_assets ??= new List<(AssetBundleFormat.Entry Entry, int Record)>();
-        list.Clear();
-        try
-        {
-            return TryManifest(data, text, records, pooled, list, out name, out entries, out stored, out shared);
-        }
-        finally
-        {
-            list.Clear();
-        }
-    }
-
-    [ThreadStatic] private static List<(AssetBundleFormat.Entry Entry, int Record)>? t_assets;
-
-    private static bool TryManifest(byte[] data, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, bool pooled,
-        List<(AssetBundleFormat.Entry Entry, int Record)> list, out string name, out AssetBundleFormat.Entry[] entries, out AssetBundle.Stored[] stored,
-        out byte[]? shared)
-    {
-        name = "";
-        entries = [];
-        stored = [];
-        shared = null;
-        try
-        {
-            var reader = new Utf8JsonReader(text);
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
-            int format = AssetBundleFormat.Version;
-            bool sawFormat = false, sawName = false, sawAssets = false;
-            while (true)
-            {
-                if (!reader.Read()) return false;
-                if (reader.TokenType == JsonTokenType.EndObject) break;
-                if (reader.TokenType != JsonTokenType.PropertyName || reader.ValueIsEscaped) return false;
-                if (reader.ValueTextEquals("format"u8) && !sawFormat)
-                {
-                    sawFormat = true;
-                    if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out format)) return false;
-                }
-                else if (reader.ValueTextEquals("name"u8) && !sawName)
-                {
-                    sawName = true;
-                    if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
-                    name = reader.GetString()!;
-                }
-                else if (reader.ValueTextEquals("assets"u8) && !sawAssets)
-                {
-                    sawAssets = true;
-                    if (!TryAssets(ref reader, text, records, data, list)) return false;
-                }
-                else return false;
-            }
-            if (reader.Read() || format != AssetBundleFormat.Version) return false;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            return false;
-        }
-
-        // Every entry is read before any is kept, so a bundle that does not read whole opens the thorough way.
-        var kept = new AssetBundle.Stored[list.Count];
-        int together = 0;
-        if (pooled)
-            for (int i = 0; i < list.Count; i++)
-                if (Poolable(records[list[i].Record].Length)) together += records[list[i].Record].Length;
-        byte[]? arena = together > 0 && together <= AssetBundle.PooledEntryMax ? ArrayPool<byte>.Shared.Rent(together) : null;
-        int done = 0, at = 0;
-        try
-        {
-            for (; done < list.Count; done++)
-            {
-                Record r = records[list[done].Record];
-                if (arena is not null && Poolable(r.Length))
-                {
-                    if (!TryReadEntry(data, r, arena.AsSpan(at, r.Length))) return false;
-                    kept[done] = new AssetBundle.Stored(arena, at, r.Length, Pooled: true, Shared: true);
-                    at += r.Length;
-                }
-                else if (!TryStored(data, r, pooled, out kept[done])) return false;
-            }
-        }
-        finally
-        {
-            if (done < list.Count)
-            {
-                for (int i = 0; i < done; i++)
-                    if (kept[i] is { Pooled: true, Shared: false }) ArrayPool<byte>.Shared.Return(kept[i].Buffer);
-                if (arena is not null) ArrayPool<byte>.Shared.Return(arena);
-            }
-        }
-        shared = arena;
-        entries = new AssetBundleFormat.Entry[list.Count];
-        for (int i = 0; i < list.Count; i++) entries[i] = list[i].Entry;
-        stored = kept;
-        return true;
-    }
-
-    private static bool TryAssets(ref Utf8JsonReader reader, ReadOnlySpan<byte> text, ReadOnlySpan<Record> records, byte[] data,
-        List<(AssetBundleFormat.Entry, int)> list)
-    {
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
-        ReadOnlySpan<byte> zip = data;
-        while (true)
-        {
-            if (!reader.Read()) return false;
-            if (reader.TokenType == JsonTokenType.EndArray) return true;
-            if (reader.TokenType != JsonTokenType.StartObject) return false;
-            string? assetName = null, kind = null;
-            int record = -1;
-            bool sawFile = false, sawSprites = false;
-            while (true)
-            {
-                if (!reader.Read()) return false;
-                if (reader.TokenType == JsonTokenType.EndObject) break;
-                if (reader.TokenType != JsonTokenType.PropertyName || reader.ValueIsEscaped) return false;
-                if (reader.ValueTextEquals("name"u8) && assetName is null)
-                {
-                    if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
-                    assetName = reader.GetString()!;
-                }
-                else if (reader.ValueTextEquals("kind"u8) && kind is null)
-                {
-                    if (!reader.Read() || reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return false;
-                    kind = KnownKind(reader.ValueSpan);
-                    if (kind is null) return false;
-                }
-                else if (reader.ValueTextEquals("file"u8) && !sawFile)
-                {
-                    sawFile = true;
-                    if (!reader.Read() || reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return false;
-                    record = Find(zip, records, reader.ValueSpan);
-                    if (record < 0) return false;
-                }
-                else if (reader.ValueTextEquals("sprites"u8) && !sawSprites)
-                {
-                    // Atlases (sprites listed) are read the thorough way.
-                    sawSprites = true;
-                    if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return false;
-                    if (!reader.Read() || reader.TokenType != JsonTokenType.EndArray) return false;
-                }
-                else return false;
-            }
-            if (string.IsNullOrEmpty(assetName) || record < 0) return false;
-            kind ??= AssetKind.Bytes;
-            foreach (var (e, _) in list)
-                if (e.name == assetName) return false;
-            list.Add((new AssetBundleFormat.Entry { name = assetName, kind = kind }, record));
-        }
-    }
 
     private static string? KnownKind(ReadOnlySpan<byte> k)
     {
