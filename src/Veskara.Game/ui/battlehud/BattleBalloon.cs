@@ -80,10 +80,31 @@ namespace Veskara.Game
             _message = _longest = _all = null;
         }
 
-        /// <summary>Room for a held text of <paramref name="characters"/> characters.</summary>
+        /// <summary>
+        /// One more character at the end of the text (the event balloon's running text): a text set
+        /// or held as a string is first copied into the record's buffer. The measures stay as set.
+        /// </summary>
+        public void Append(char c)
+        {
+            if ((_message ?? _heldString) is { } text)
+            {
+                ReserveText(text.Length + 1);
+                text.CopyTo(_held);
+                _heldLength = text.Length;
+                _heldString = null;
+                _message = null;
+            }
+            ReserveText(_heldLength + 1);
+            _held[_heldLength++] = c;
+        }
+
+        /// <summary>Room for a held text of <paramref name="characters"/> characters (what is held stays).</summary>
         public void ReserveText(int characters)
         {
-            if (_held.Length < characters) _held = new char[Math.Max(characters, _held.Length * 2)];
+            if (_held.Length >= characters) return;
+            var held = new char[Math.Max(characters, _held.Length * 2)];
+            _held.AsSpan(0, _heldLength).CopyTo(held);
+            _held = held;
         }
     }
 

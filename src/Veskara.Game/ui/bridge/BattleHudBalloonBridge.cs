@@ -27,38 +27,54 @@ namespace Veskara.Game
         public Action<int>? BattleAbilityExchangeAbilitySelectAction;
 
         /// <summary>The texts of the last event balloons closed, oldest first (the battle's record of what was said).</summary>
-        public readonly BalloonHistory BattleBalloonEventHistory = new(BalloonHistoryMax, 0);
+        public readonly BalloonHistory BattleBalloonEventHistory = new(BalloonHistoryMax, BalloonTextRoom * 8);
 
         /// <summary>The texts of the last growth balloons closed, oldest first.</summary>
-        public readonly BalloonHistory BattleBalloonGrowHistory = new(BalloonHistoryMax, GrowTextRoom * 8);
+        public readonly BalloonHistory BattleBalloonGrowHistory = new(BalloonHistoryMax, BalloonTextRoom * 8);
 
-        /// <summary>The characters a growth balloon's text has room for from the start (a few lines).</summary>
-        public const int GrowTextRoom = 256;
+        /// <summary>The characters a balloon's text has room for from the start (a few lines).</summary>
+        public const int BalloonTextRoom = 256;
 
         // ---- the event balloon ----
 
-        public void CreateBattleBalloonEventData(Vector3 pos, uint target, string dispAllText) =>
-            BattleBalloonEventData = new BattleBalloonData
+        /// <summary>A new event balloon record; its text arrives a character at a time, with room for the whole of it.</summary>
+        public void CreateBattleBalloonEventData(Vector3 pos, uint target, string dispAllText)
+        {
+            var d = new BattleBalloonData
             {
                 BalloonPos = pos,
                 DispAllMessage = dispAllText ?? string.Empty,
                 IsSpecifiedPos = (target & 0xFF) == BalloonTargetTopCentre,
             };
+            d.ReserveText(d.DispAllMessage.Length + 8);
+            BattleBalloonEventData = d;
+        }
 
         /// <summary>One more piece of the event balloon's text, with the measures of the whole message.</summary>
         public void SetMessageBattleHUDBattleBalloonEvent(string message, string messageLengthMax, int messageLineCount)
         {
             var d = BattleBalloonEventData;
             if (d == null) return;
-            d.Message += message;
+            foreach (char c in message ?? string.Empty) d.Append(c);
+            SetEventMeasures(d, messageLengthMax, messageLineCount);
+        }
+
+        /// <summary>One more character of the event balloon's text, with the measures of the whole message.</summary>
+        public void SetMessageBattleHUDBattleBalloonEvent(char c, string messageLengthMax, int messageLineCount)
+        {
+            var d = BattleBalloonEventData;
+            if (d == null) return;
+            d.Append(c);
+            SetEventMeasures(d, messageLengthMax, messageLineCount);
+        }
+
+        private static void SetEventMeasures(BattleBalloonData d, string messageLengthMax, int messageLineCount)
+        {
             d.MessageLengthMax = messageLengthMax ?? string.Empty;
             d.MessageLineCount = messageLineCount;
         }
 
-        public void SetCRBattleHUDBattleBalloonEvent()
-        {
-            if (BattleBalloonEventData != null) BattleBalloonEventData.Message += "\n";
-        }
+        public void SetCRBattleHUDBattleBalloonEvent() => BattleBalloonEventData?.Append('\n');
 
         public void ScrollStartBattleHUDBattleBalloonEvent() => BattleBalloonManager.StartBattleBalloonScroll();
 
@@ -68,7 +84,7 @@ namespace Veskara.Game
         public void ScrollEndBattleHUDBattleBalloonEvent(int totalStep)
         {
             var d = BattleBalloonEventData;
-            if (d != null && !d.Message.EndsWith('\n')) d.Message += "\n";
+            if (d != null && d.MessageSpan is not [.., '\n']) d.Append('\n');
             BattleBalloonManager.SetBattleBalloonScroll(totalStep, totalStep);
             BattleBalloonManager.EndBattleBalloonScroll();
         }
@@ -78,7 +94,9 @@ namespace Veskara.Game
         {
             if (!isEnable && BattleBalloonEventData != null)
             {
-                BattleBalloonEventHistory.Add(BattleBalloonEventData.Message);
+                var d = BattleBalloonEventData;
+                if (d.MessageString is { } text) BattleBalloonEventHistory.Add(text);
+                else BattleBalloonEventHistory.Add(d.MessageSpan);
                 BattleBalloonEventData = null;
             }
             BattleBalloonManager.SetBattleBalloonData(BattleBalloonEventData);
@@ -150,12 +168,12 @@ namespace Veskara.Game
         private static BattleBalloonData NewGrowRecord()
         {
             var r = new BattleBalloonData();
-            r.ReserveText(GrowTextRoom);
+            r.ReserveText(BalloonTextRoom);
             return r;
         }
 
         // The buffer the growth balloon's slot texts are joined in, and whether the record's text was measured since it was placed.
-        private char[] mGrowJoin = new char[GrowTextRoom];
+        private char[] mGrowJoin = new char[BalloonTextRoom];
         private bool mGrowMeasured;
 
         /// <summary>The texts of the battle's text slots in order; empty slots are skipped.</summary>

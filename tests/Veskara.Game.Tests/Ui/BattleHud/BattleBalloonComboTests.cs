@@ -122,6 +122,39 @@ public sealed class BattleBalloonComboTests(SampleWorldFixture world)
         Assert.Equal(1, next.MessageLineCount);
     }
 
+    [Fact]
+    public void The_event_balloon_runs_its_text_a_character_at_a_time_without_making_anything()
+    {
+        using var rig = new BattleRig(world);
+        var g = rig.G;
+        MainGame.Instance = g;
+        const string all = "The bridge gives way!\nRun!";
+        g.CreateBattleBalloonEventData(new Vector3(1f, 2f, 3f), MainGame.BalloonTargetTopCentre, all);
+        var d = g.BattleBalloonEventData!;
+        Assert.True(d.IsSpecifiedPos);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (char c in all)
+        {
+            if (c == '\n') g.SetCRBattleHUDBattleBalloonEvent();
+            else g.SetMessageBattleHUDBattleBalloonEvent(c, "The bridge gives way!", 2);
+            g.SetEnableBattleHUDBattleBalloonEvent(true);
+        }
+        g.ScrollEndBattleHUDBattleBalloonEvent(16);     // the text ends with a line break after a scroll
+        g.ScrollEndBattleHUDBattleBalloonEvent(16);     // only one
+        g.SetEnableBattleHUDBattleBalloonEvent(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(g.BattleBalloonEventData);
+        Assert.Equal(all + "\n", g.BattleBalloonEventHistory[^1]);
+        Assert.Equal((all + "\n", all, "The bridge gives way!", 2), (d.Message, d.DispAllMessage, d.MessageLengthMax, d.MessageLineCount));
+
+        // pieces of more than one character, and a text longer than the room made for it, arrive whole
+        g.CreateBattleBalloonEventData(default, 0, "ab");
+        g.SetMessageBattleHUDBattleBalloonEvent("abc", "abc", 1);
+        g.SetMessageBattleHUDBattleBalloonEvent(new string('z', 40), "abc", 1);
+        Assert.Equal("abc" + new string('z', 40), g.BattleBalloonEventData!.Message);
+        Assert.False(g.BattleBalloonEventData.IsSpecifiedPos);
+    }
+
     private static BattleComboCommandNameWindow NewWindow(out UIText text)
     {
         var so = UIObject.Create("combo");

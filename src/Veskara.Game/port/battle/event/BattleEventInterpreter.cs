@@ -244,17 +244,33 @@ public partial class MainGame
     {
         foreach (char c in text)
         {
-            string s = c.ToString();
-            string width = maxWidthStr;
-            int lines = lineCount;
-            SetBattleUpdateFunc(() =>
-            {
-                SetMessageBattleHUDBattleBalloonEvent(s, width, lines);
-                SetEnableBattleHUDBattleBalloonEvent(true);
-            });
+            var post = BattlePosted(mBalloonCharPool);
+            post.Owner = this;
+            post.C = c;
+            post.Width = maxWidthStr;
+            post.Lines = lineCount;
+            SetBattleUpdateFunc(post.Post);
             EveMojPrn(null);
         }
     }
+
+    /// <summary>One character of the event balloon's running text with the message's measures, posted by an action made with the record.</summary>
+    internal sealed class PostedBalloonChar
+    {
+        public MainGame Owner;
+        public char C;
+        public string Width;
+        public int Lines;
+        public readonly Action Post;
+
+        public PostedBalloonChar() => Post = () =>
+        {
+            Owner.SetMessageBattleHUDBattleBalloonEvent(C, Width, Lines);
+            Owner.SetEnableBattleHUDBattleBalloonEvent(true);
+        };
+    }
+
+    private readonly PostedRecordPool<PostedBalloonChar> mBalloonCharPool = new(8, 1024);
 
     // ---- hooks and decision scripts ----------------------------------------------------------
 

@@ -252,7 +252,7 @@ public partial class MainGame
     /// <summary>A new line in the balloon.</summary>
     public StrReader EveMesCr(StrReader Data)
     {
-        SetBattleUpdateFunc(() => SetCRBattleHUDBattleBalloonEvent());
+        SetBattleUpdateFunc(mBalloonCr ??= SetCRBattleHUDBattleBalloonEvent);
         if (Data != null) Data.Offset++;
         return Data;
     }
@@ -260,17 +260,34 @@ public partial class MainGame
     /// <summary>A page scroll of the balloon over 16 window frames.</summary>
     public StrReader EveMesRoll(StrReader Data)
     {
-        SetBattleUpdateFunc(() => ScrollStartBattleHUDBattleBalloonEvent());
+        SetBattleUpdateFunc(mBalloonScrollStart ??= ScrollStartBattleHUDBattleBalloonEvent);
         for (int k = 0; k < 16; k++)
         {
             EveWinPrint();
-            int step = k;
-            SetBattleUpdateFunc(() => SetScrollBattleHUDBattleBalloonEvent(step, 16));
+            var post = BattlePosted(mBalloonScrollPool);
+            post.Owner = this;
+            post.Step = k;
+            SetBattleUpdateFunc(post.Post);
         }
-        SetBattleUpdateFunc(() => ScrollEndBattleHUDBattleBalloonEvent(16));
+        SetBattleUpdateFunc(mBalloonScrollEnd ??= () => ScrollEndBattleHUDBattleBalloonEvent(16));
         if (Data != null) Data.Offset++;
         return Data;
     }
+
+    /// <summary>One step of the event balloon's page scroll, posted by an action made with the record.</summary>
+    internal sealed class PostedBalloonScroll
+    {
+        public MainGame Owner;
+        public int Step;
+        public readonly Action Post;
+
+        public PostedBalloonScroll() => Post = () => Owner.SetScrollBattleHUDBattleBalloonEvent(Step, 16);
+    }
+
+    private readonly PostedRecordPool<PostedBalloonScroll> mBalloonScrollPool = new(20, 256);
+
+    // The balloon's actions that carry nothing, made once.
+    private Action mBalloonCr, mBalloonScrollStart, mBalloonScrollEnd, mBalloonClose;
 
     /// <summary>The character wait: <c>MojSpeed</c> window frames.</summary>
     public StrReader EveMojPrn(StrReader Data)
@@ -284,7 +301,7 @@ public partial class MainGame
     public StrReader EveMesEnd(StrReader Data)
     {
         GLOBAL_ADDR.eve.WinSwi = 0;
-        SetBattleUpdateFunc(() => SetEnableBattleHUDBattleBalloonEvent(false));
+        SetBattleUpdateFunc(mBalloonClose ??= () => SetEnableBattleHUDBattleBalloonEvent(false));
         lineCount = -1;
         maxWidthStr = string.Empty;
         dispAllText = string.Empty;
