@@ -36,6 +36,8 @@ internal sealed unsafe class GlPresenter : IDisposable
     static delegate* unmanaged<nint, nint, void> s_destroyContext;
     static delegate* unmanaged<nint, nuint, void> s_swapBuffers;
     static delegate* unmanaged<void*, int> s_xFree;
+    static delegate* unmanaged<nint, int> s_xFlush;
+    static delegate* unmanaged<nint, int, int> s_xSync;
     // GL, from the GL library's address look-up
     static delegate* unmanaged<int, int, nint> s_fenceSync;
     static delegate* unmanaged<nint, int, ulong, int> s_clientWaitSync;
@@ -164,7 +166,12 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_makeCurrent = (delegate* unmanaged<nint, nuint, nint, int>)X("glXMakeCurrent");
         s_destroyContext = (delegate* unmanaged<nint, nint, void>)X("glXDestroyContext");
         s_swapBuffers = (delegate* unmanaged<nint, nuint, void>)X("glXSwapBuffers");
-        if (NativeLibrary.TryLoad("libX11.so.6", out var x11) && NativeLibrary.TryGetExport(x11, "XFree", out var xf)) s_xFree = (delegate* unmanaged<void*, int>)xf;
+        if (NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            if (NativeLibrary.TryGetExport(x11, "XFree", out var xf)) s_xFree = (delegate* unmanaged<void*, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XFlush", out xf)) s_xFlush = (delegate* unmanaged<nint, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XSync", out xf)) s_xSync = (delegate* unmanaged<nint, int, int>)xf;
+        }
         s_fenceSync = (delegate* unmanaged<int, int, nint>)G("glFenceSync");
         s_clientWaitSync = (delegate* unmanaged<nint, int, ulong, int>)G("glClientWaitSync");
         s_deleteSync = (delegate* unmanaged<nint, void>)G("glDeleteSync");
@@ -202,6 +209,9 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_blitFramebuffer(0, 0, w, h, 0, 0, w, h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
         s_bindFramebuffer(GL_FRAMEBUFFER, to);
     }
+
+    /// <summary>Whether the presenter has stopped on a failure (its thread has ended; what it was given is not shown).</summary>
+    public bool Failed => _failed;
 
     /// <summary>Whether the presenter still has the slot (queued or being shown).</summary>
     public bool IsBusy(int slot) => Volatile.Read(ref _busy[slot]);
@@ -252,10 +262,17 @@ internal sealed unsafe class GlPresenter : IDisposable
         ThrowIfFailed();
     }
 
-    /// <summary>Waits until every slot handed so far is on the display (swapped); throws what the presenter threw (once).</summary>
+    /// <summary>Waits until every slot handed so far is swapped; throws what the presenter threw (once).</summary>
     public void WaitIdle()
     {
         for (int s = 0; s < Slots; s++) WaitFree(s);
+    }
+
+    /// <summary>Waits until every slot handed so far is on the display: swapped, and the X server has taken the pictures.</summary>
+    public void WaitShown()
+    {
+        WaitIdle();
+        if (s_xSync != null) s_xSync(_display, 0);
     }
 
     void ThrowIfFailed()
@@ -352,6 +369,8 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_blitFramebuffer(0, 0, w, h, 0, 0, w, h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         s_swapBuffers(_display, _drawable);
+        // the picture goes to the X server now, not with the connection's next request
+        if (s_xFlush != null) s_xFlush(_display);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         lock (_lock)

@@ -51,18 +51,21 @@ public sealed unsafe partial class RaylibRenderDevice
     {
         if (_presenter == null) return;
         AcquireGl();
-        var p = _presenter;
         try { PresentNowOnGl(); }
+        finally { EndPresenter(); }
+    }
+
+    /// <summary>Stops the presenter (throwing what it threw and was not thrown yet) and gives the window's back buffer the last picture, with the context on the calling thread.</summary>
+    void EndPresenter()
+    {
+        var p = _presenter!;
+        _presenter = null;
+        try { p.Dispose(); }
         finally
         {
-            _presenter = null;
-            try { p.Dispose(); }
-            finally
-            {
-                if (_ringFbo[_slot] != 0) GlPresenter.CopyColor(_ringFbo[_slot], 0, _ringW, _ringH);
-                GlPresenter.BindFramebuffer(0);
-                DeleteRing();
-            }
+            if (_ringFbo[_slot] != 0) GlPresenter.CopyColor(_ringFbo[_slot], 0, _ringW, _ringH);
+            GlPresenter.BindFramebuffer(0);
+            DeleteRing();
         }
     }
 
@@ -73,7 +76,7 @@ public sealed unsafe partial class RaylibRenderDevice
     public void WaitForPresenter()
     {
         WaitGl();
-        _presenter?.WaitIdle();
+        _presenter?.WaitShown();
     }
 
     /// <summary>What the presenter spent on the frames it showed so far: its waits for their drawing, the copies, the swaps (milliseconds), and the frames.</summary>
@@ -90,9 +93,19 @@ public sealed unsafe partial class RaylibRenderDevice
         PresentNow();
     }
 
-    /// <summary>Hands the slot drawn last to the presenter (made first when nothing was drawn yet).</summary>
+    /// <summary>
+    /// Hands the slot drawn last to the presenter (made first when nothing was drawn yet). After the
+    /// presenter failed (its failure thrown by an earlier wait), the drawing context presents
+    /// from now on, starting with this picture.
+    /// </summary>
     void HandScreen()
     {
+        if (_presenter!.Failed)
+        {
+            EndPresenter();
+            Raylib.SwapScreenBuffer();
+            return;
+        }
         EnsureRing();
         _presenter!.Hand(_slot, _ringTex[_slot], _ringGeneration, _ringW, _ringH);
         _slotHanded = true;

@@ -171,4 +171,35 @@ public sealed class WindowPresenterTests(WindowSession session)
             dev.Presenting = PresentTiming.LateWhenBusy;
         }
     }
+
+    [WindowFact]
+    public void A_failure_on_the_presenter_is_thrown_by_the_next_wait_and_no_wait_hangs_after_it()
+    {
+        var be = session.Backend;
+        var dev = be.Device;
+        // a presenter of its own beside the device's, for the context now current here
+        dev.StopGlThread();
+        try
+        {
+            var p = GlPresenter.TryStart(out _);
+            Assert.NotNull(p);
+            // no texture of that name: the presenter cannot copy the picture
+            p.Hand(0, 987654, 1, 4, 4);
+            var e = Assert.Throws<InvalidOperationException>(p.WaitIdle);
+            Assert.Contains("presenter", e.Message);
+            Assert.True(p.Failed);
+            p.WaitIdle(); // thrown once; the failed presenter's slots are free
+            p.Hand(1, 987654, 1, 4, 4);
+            p.WaitFree(1);
+            p.Dispose();
+        }
+        finally
+        {
+            Assert.True(dev.StartGlThread());
+        }
+        be.BeginFrame();
+        Paint(dev, new Color(0, 1, 0, 1));
+        be.EndFrame();
+        Assert.Equal(Green, At(dev, ReadScreen(dev), 3, 3));
+    }
 }
