@@ -48,6 +48,18 @@ internal sealed unsafe class GlPresenter : IDisposable
     static delegate* unmanaged<int, int> s_checkFramebufferStatus;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> s_blitFramebuffer;
     static delegate* unmanaged<void> s_flush;
+    static delegate* unmanaged<int, int, int, int, int, int, void*, void> s_readPixels;
+    static delegate* unmanaged<int, byte*> s_getString;
+    // X: the window found by the process id, and pictures put on it
+    static delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int> s_xQueryTree;
+    static delegate* unmanaged<nint, byte*, int, nuint> s_xInternAtom;
+    static delegate* unmanaged<nint, nuint, nuint, long, long, int, nuint, nuint*, int*, ulong*, ulong*, byte**, int> s_xGetWindowProperty;
+    static delegate* unmanaged<nint, nuint, ulong, void*, nint> s_xCreateGC;
+    static delegate* unmanaged<nint, nint, int> s_xFreeGC;
+    static delegate* unmanaged<void*, int> s_xInitImage;
+    static delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int> s_xPutImage;
+    static delegate* unmanaged<nint, nint> s_xDefaultRootWindow;
+    static delegate* unmanaged<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> s_xGetGeometry;
     static bool s_tried, s_loaded;
 
     public const int Slots = 2;
@@ -70,6 +82,12 @@ internal sealed unsafe class GlPresenter : IDisposable
     ExceptionDispatchInfo? _error;
     bool _started, _disposed;
     readonly ManualResetEventSlim _ready = new(false);
+    // on a software GL: the X window the pictures are put on straight from the slots (0: copied and swapped by GL instead)
+    nuint _window;
+    nint _gc;
+    void* _image;
+    uint* _read, _put;
+    int _pixels;
     // what the presenter spent, over every frame shown (wait for the fence, copy, swap), and frames shown
     double _fenceMs, _copyMs, _swapMs;
     long _shown;
@@ -117,7 +135,7 @@ internal sealed unsafe class GlPresenter : IDisposable
             if (s_xFree != null) s_xFree(configs);
         }
         if (shared == 0) return null;
-        var p = new GlPresenter(dpy, drawable, shared);
+        var p = new GlPresenter(dpy, drawable, shared) { _window = SoftwareGl() ? OwnWindow(dpy) : 0 };
         p._thread.Start();
         p._ready.Wait();
         if (p._failed)
@@ -129,6 +147,54 @@ internal sealed unsafe class GlPresenter : IDisposable
         }
         p._started = true;
         return p;
+    }
+
+    /// <summary>Whether the current context's GL is the software rasteriser (whose one rasteriser carries out every context's work in the order given).</summary>
+    static bool SoftwareGl()
+    {
+        if (s_getString == null) return false;
+        var r = s_getString(0x1F01); // GL_RENDERER
+        if (r == null) return false;
+        string name = Marshal.PtrToStringAnsi((nint)r) ?? "";
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>This process's window of 24-bit depth (the one with this process's id, larger than a pixel), searched from the root down; 0 when none is found.</summary>
+    static nuint OwnWindow(nint dpy)
+    {
+        if (s_xQueryTree == null || s_xInternAtom == null || s_xGetWindowProperty == null || s_xCreateGC == null || s_xFreeGC == null
+            || s_xInitImage == null || s_xPutImage == null || s_xDefaultRootWindow == null || s_xGetGeometry == null || s_xFree == null || s_xFlush == null)
+            return 0;
+        nuint atom;
+        fixed (byte* name = "_NET_WM_PID\0"u8) atom = s_xInternAtom(dpy, name, 1);
+        if (atom == 0) return 0;
+        return Search(dpy, (nuint)s_xDefaultRootWindow(dpy), atom, 3);
+    }
+
+    static nuint Search(nint dpy, nuint parent, nuint atom, int depth)
+    {
+        nuint root, up;
+        nuint* children = null;
+        uint n = 0;
+        if (s_xQueryTree(dpy, parent, &root, &up, &children, &n) == 0 || children == null) return 0;
+        try
+        {
+            for (uint i = 0; i < n; i++)
+            {
+                nuint w = children[i];
+                nuint type; int format; ulong count, after; byte* data = null;
+                if (s_xGetWindowProperty(dpy, w, atom, 0, 1, 0, 6 /* XA_CARDINAL */, &type, &format, &count, &after, &data) == 0 && data != null)
+                {
+                    bool mine = count == 1 && format == 32 && *(long*)data == Environment.ProcessId;
+                    s_xFree(data);
+                    int x, y; uint gw, gh, border, bits;
+                    if (mine && s_xGetGeometry(dpy, w, &root, &x, &y, &gw, &gh, &border, &bits) != 0 && gw > 1 && gh > 1 && bits == 24) return w;
+                }
+                if (depth > 1 && Search(dpy, w, atom, depth - 1) is var found && found != 0) return found;
+            }
+            return 0;
+        }
+        finally { s_xFree(children); }
     }
 
     /// <summary>Whether the window's frame buffer configuration has the 8-bit colour, 24-bit depth and 8-bit stencil the offscreen screen gives; and whether its colour keeps alpha.</summary>
@@ -171,6 +237,15 @@ internal sealed unsafe class GlPresenter : IDisposable
             if (NativeLibrary.TryGetExport(x11, "XFree", out var xf)) s_xFree = (delegate* unmanaged<void*, int>)xf;
             if (NativeLibrary.TryGetExport(x11, "XFlush", out xf)) s_xFlush = (delegate* unmanaged<nint, int>)xf;
             if (NativeLibrary.TryGetExport(x11, "XSync", out xf)) s_xSync = (delegate* unmanaged<nint, int, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XQueryTree", out xf)) s_xQueryTree = (delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XInternAtom", out xf)) s_xInternAtom = (delegate* unmanaged<nint, byte*, int, nuint>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XGetWindowProperty", out xf)) s_xGetWindowProperty = (delegate* unmanaged<nint, nuint, nuint, long, long, int, nuint, nuint*, int*, ulong*, ulong*, byte**, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XCreateGC", out xf)) s_xCreateGC = (delegate* unmanaged<nint, nuint, ulong, void*, nint>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XFreeGC", out xf)) s_xFreeGC = (delegate* unmanaged<nint, nint, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XInitImage", out xf)) s_xInitImage = (delegate* unmanaged<void*, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XPutImage", out xf)) s_xPutImage = (delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out xf)) s_xDefaultRootWindow = (delegate* unmanaged<nint, nint>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XGetGeometry", out xf)) s_xGetGeometry = (delegate* unmanaged<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)xf;
         }
         s_fenceSync = (delegate* unmanaged<int, int, nint>)G("glFenceSync");
         s_clientWaitSync = (delegate* unmanaged<nint, int, ulong, int>)G("glClientWaitSync");
@@ -183,6 +258,8 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_checkFramebufferStatus = (delegate* unmanaged<int, int>)G("glCheckFramebufferStatus");
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)G("glBlitFramebuffer");
         s_flush = (delegate* unmanaged<void>)G("glFlush");
+        s_readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)G("glReadPixels");
+        s_getString = (delegate* unmanaged<int, byte*>)G("glGetString");
         s_loaded = s_currentContext != null && s_currentDisplay != null && s_currentDrawable != null && s_queryContext != null
                    && s_chooseFBConfig != null && s_getConfigAttrib != null && s_createNewContext != null && s_makeCurrent != null && s_destroyContext != null
                    && s_swapBuffers != null && s_fenceSync != null && s_clientWaitSync != null && s_deleteSync != null
@@ -209,6 +286,9 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_blitFramebuffer(0, 0, w, h, 0, 0, w, h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
         s_bindFramebuffer(GL_FRAMEBUFFER, to);
     }
+
+    /// <summary>Whether the pictures are read from the slots and put on the window directly (on a software GL), rather than copied and swapped by GL.</summary>
+    public bool PutsOnWindow => _window != 0;
 
     /// <summary>Whether the presenter has stopped on a failure (its thread has ended; what it was given is not shown).</summary>
     public bool Failed => _failed;
@@ -293,6 +373,12 @@ internal sealed unsafe class GlPresenter : IDisposable
             _ready.Set();
             return;
         }
+        if (_window != 0)
+        {
+            _gc = s_xCreateGC(_display, _window, 0, null);
+            _image = NativeMemory.AllocZeroed(ImageSize);
+            if (_gc == 0) _window = 0;
+        }
         _ready.Set();
         try
         {
@@ -334,6 +420,10 @@ internal sealed unsafe class GlPresenter : IDisposable
         {
             fixed (uint* fbo = _fbo) s_deleteFramebuffers(Slots, fbo);
             s_makeCurrent(_display, 0, 0);
+            if (_gc != 0) s_xFreeGC(_display, _gc);
+            NativeMemory.Free(_image);
+            NativeMemory.Free(_read);
+            NativeMemory.Free(_put);
         }
     }
 
@@ -365,13 +455,24 @@ internal sealed unsafe class GlPresenter : IDisposable
         }
         int w = _width[slot], h = _height[slot];
         s_bindFramebuffer(GL_READ_FRAMEBUFFER, _fbo[slot]);
-        s_bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
-        s_blitFramebuffer(0, 0, w, h, 0, 0, w, h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        s_swapBuffers(_display, _drawable);
+        long t2, t3;
+        if (_window != 0)
+        {
+            // the software GL's blit would wait its turn behind the next frame's drawing: the picture is read and put on the window here
+            ReadUpright(w, h);
+            t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            s_xPutImage(_display, _window, _gc, _image, 0, 0, 0, 0, (uint)w, (uint)h);
+        }
+        else
+        {
+            s_bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
+            s_blitFramebuffer(0, 0, w, h, 0, 0, w, h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+            t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            s_swapBuffers(_display, _drawable);
+        }
         // the picture goes to the X server now, not with the connection's next request
         if (s_xFlush != null) s_xFlush(_display);
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         lock (_lock)
         {
@@ -381,6 +482,65 @@ internal sealed unsafe class GlPresenter : IDisposable
             _shown++;
         }
     }
+
+    /// <summary>Reads the bound slot's w x h pixels into the X image, top row first, as the window's 24-bit pixels (blue in the low byte).</summary>
+    void ReadUpright(int w, int h)
+    {
+        int n = w * h;
+        if (n > _pixels)
+        {
+            NativeMemory.Free(_read);
+            NativeMemory.Free(_put);
+            _read = (uint*)NativeMemory.Alloc((nuint)n * 4);
+            _put = (uint*)NativeMemory.Alloc((nuint)n * 4);
+            _pixels = n;
+        }
+        s_readPixels(0, 0, w, h, 0x1908 /* GL_RGBA */, 0x1401 /* GL_UNSIGNED_BYTE */, _read);
+        var lowByte = new System.Numerics.Vector<uint>(0xFFu);
+        var middle = new System.Numerics.Vector<uint>(0xFF00FF00u);
+        int lanes = System.Numerics.Vector<uint>.Count;
+        for (int y = 0; y < h; y++)
+        {
+            uint* src = _read + (long)(h - 1 - y) * w, dst = _put + (long)y * w;
+            int x = 0;
+            for (; x + lanes <= w; x += lanes)
+            {
+                var v = System.Numerics.Vector.Load(src + x);
+                var r = v & lowByte;
+                var b = System.Numerics.Vector.ShiftRightLogical(v, 16) & lowByte;
+                System.Numerics.Vector.Store((v & middle) | System.Numerics.Vector.ShiftLeft(r, 16) | b, dst + x);
+            }
+            for (; x < w; x++)
+            {
+                uint v = src[x];
+                dst[x] = (v & 0xFF00FF00u) | ((v & 0xFFu) << 16) | ((v >> 16) & 0xFFu);
+            }
+        }
+        // XImage: width, height, xoffset, format, data, byte order, bitmap unit, bit order, pad, depth, bytes a line, bits a pixel, masks
+        var img = (byte*)_image;
+        if (*(int*)img != w || *(int*)(img + 4) != h || *(uint**)(img + 16) != _put)
+        {
+            NativeMemory.Clear(img, ImageSize);
+            *(int*)img = w;
+            *(int*)(img + 4) = h;
+            *(int*)(img + 12) = 2; // ZPixmap
+            *(uint**)(img + 16) = _put;
+            *(int*)(img + 24) = 0; // LSBFirst
+            *(int*)(img + 28) = 32;
+            *(int*)(img + 32) = 0;
+            *(int*)(img + 36) = 32;
+            *(int*)(img + 40) = 24;
+            *(int*)(img + 44) = w * 4;
+            *(int*)(img + 48) = 32;
+            *(ulong*)(img + 56) = 0xFF0000;
+            *(ulong*)(img + 64) = 0xFF00;
+            *(ulong*)(img + 72) = 0xFF;
+            if (s_xInitImage(img) == 0) throw new InvalidOperationException("the window's picture could not be set up");
+        }
+    }
+
+    // the size of the X library's image record (its fields, then six function pointers)
+    const int ImageSize = 136;
 
     /// <summary>Shows what is still queued, stops the thread and destroys the second context; throws what the presenter threw.</summary>
     public void Dispose()

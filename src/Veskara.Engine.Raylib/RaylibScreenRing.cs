@@ -72,6 +72,9 @@ public sealed unsafe partial class RaylibRenderDevice
     /// <summary>Whether the screen's pictures are shown by the presenter.</summary>
     public bool HasPresenter => _presenter != null;
 
+    /// <summary>Whether the presenter reads each picture and puts it on the window itself (on a software GL, whose copy and swap would wait behind the next frame's drawing), rather than copying and swapping through GL.</summary>
+    public bool PresenterPutsOnWindow => _presenter?.PutsOnWindow ?? false;
+
     /// <summary>Waits until every picture handed to the presenter is on the display (at once without one); throws what it threw.</summary>
     public void WaitForPresenter()
     {
@@ -107,6 +110,8 @@ public sealed unsafe partial class RaylibRenderDevice
             return;
         }
         EnsureRing();
+        // the slot is let go here, so the software GL does not take it for still in use when the presenter reads it
+        GlPresenter.BindFramebuffer(0);
         _presenter!.Hand(_slot, _ringTex[_slot], _ringGeneration, _ringW, _ringH);
         _slotHanded = true;
     }

@@ -79,7 +79,7 @@ internal static class WindowFigures
                 if (!d.HasPresenter) return $"the present waited {d.FramePresentMs:F2} ms";
                 var t = d.PresenterTotals;
                 double n = Math.Max(1, t.Frames - since.Frames);
-                return $"the presenter a frame: wait for the drawing {(t.FenceMs - since.FenceMs) / n:F2} ms, copy {(t.CopyMs - since.CopyMs) / n:F2} ms, swap {(t.SwapMs - since.SwapMs) / n:F2} ms; "
+                return $"the presenter ({(d.PresenterPutsOnWindow ? "read and put on the window" : "GL copy and swap")}) a frame: wait for the drawing {(t.FenceMs - since.FenceMs) / n:F2} ms, copy {(t.CopyMs - since.CopyMs) / n:F2} ms, swap {(t.SwapMs - since.SwapMs) / n:F2} ms; "
                        + $"hand-off {d.FramePresentMs:F2} ms, wait for a free slot {d.FrameSlotWaitMs:F2} ms in the last frame";
             });
     }
