@@ -60,6 +60,16 @@ internal sealed unsafe class GlPresenter : IDisposable
     static delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int> s_xPutImage;
     static delegate* unmanaged<nint, nint> s_xDefaultRootWindow;
     static delegate* unmanaged<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> s_xGetGeometry;
+    // shared memory pictures (the X server reads them in place)
+    static delegate* unmanaged<nint, int> s_xShmQueryExtension;
+    static delegate* unmanaged<nint, void*, int> s_xShmAttach, s_xShmDetach;
+    static delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int, int> s_xShmPutImage;
+    static delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint> s_xSetErrorHandler;
+    static delegate* unmanaged<int, nuint, int, int> s_shmget;
+    static delegate* unmanaged<int, void*, int, void*> s_shmat;
+    static delegate* unmanaged<void*, int> s_shmdt;
+    static delegate* unmanaged<int, int, void*, int> s_shmctl;
+    static volatile bool s_xFailed;
     static bool s_tried, s_loaded;
 
     public const int Slots = 2;
@@ -88,6 +98,9 @@ internal sealed unsafe class GlPresenter : IDisposable
     void* _image;
     uint* _read, _put;
     int _pixels;
+    // the shared memory segment _put lies in (XShmSegmentInfo: segment id, shm id, address, read-only), null when _put is the process's own
+    void* _segment;
+    bool _putPending;
     // what the presenter spent, over every frame shown (wait for the fence, copy, swap), and frames shown
     double _fenceMs, _copyMs, _swapMs;
     long _shown;
@@ -245,7 +258,22 @@ internal sealed unsafe class GlPresenter : IDisposable
             if (NativeLibrary.TryGetExport(x11, "XInitImage", out xf)) s_xInitImage = (delegate* unmanaged<void*, int>)xf;
             if (NativeLibrary.TryGetExport(x11, "XPutImage", out xf)) s_xPutImage = (delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int>)xf;
             if (NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out xf)) s_xDefaultRootWindow = (delegate* unmanaged<nint, nint>)xf;
+            if (NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out xf)) s_xSetErrorHandler = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint>)xf;
             if (NativeLibrary.TryGetExport(x11, "XGetGeometry", out xf)) s_xGetGeometry = (delegate* unmanaged<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)xf;
+        }
+        if (NativeLibrary.TryLoad("libXext.so.6", out var xext))
+        {
+            if (NativeLibrary.TryGetExport(xext, "XShmQueryExtension", out var e)) s_xShmQueryExtension = (delegate* unmanaged<nint, int>)e;
+            if (NativeLibrary.TryGetExport(xext, "XShmAttach", out e)) s_xShmAttach = (delegate* unmanaged<nint, void*, int>)e;
+            if (NativeLibrary.TryGetExport(xext, "XShmDetach", out e)) s_xShmDetach = (delegate* unmanaged<nint, void*, int>)e;
+            if (NativeLibrary.TryGetExport(xext, "XShmPutImage", out e)) s_xShmPutImage = (delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int, int>)e;
+        }
+        if (NativeLibrary.TryLoad("libc.so.6", out var libc))
+        {
+            if (NativeLibrary.TryGetExport(libc, "shmget", out var e)) s_shmget = (delegate* unmanaged<int, nuint, int, int>)e;
+            if (NativeLibrary.TryGetExport(libc, "shmat", out e)) s_shmat = (delegate* unmanaged<int, void*, int, void*>)e;
+            if (NativeLibrary.TryGetExport(libc, "shmdt", out e)) s_shmdt = (delegate* unmanaged<void*, int>)e;
+            if (NativeLibrary.TryGetExport(libc, "shmctl", out e)) s_shmctl = (delegate* unmanaged<int, int, void*, int>)e;
         }
         s_fenceSync = (delegate* unmanaged<int, int, nint>)G("glFenceSync");
         s_clientWaitSync = (delegate* unmanaged<nint, int, ulong, int>)G("glClientWaitSync");
@@ -421,9 +449,12 @@ internal sealed unsafe class GlPresenter : IDisposable
             fixed (uint* fbo = _fbo) s_deleteFramebuffers(Slots, fbo);
             s_makeCurrent(_display, 0, 0);
             if (_gc != 0) s_xFreeGC(_display, _gc);
+            if (_window != 0)
+            {
+                SyncPut();
+                FreePictures();
+            }
             NativeMemory.Free(_image);
-            NativeMemory.Free(_read);
-            NativeMemory.Free(_put);
         }
     }
 
@@ -461,7 +492,7 @@ internal sealed unsafe class GlPresenter : IDisposable
             // the software GL's blit would wait its turn behind the next frame's drawing: the picture is read and put on the window here
             ReadUpright(w, h);
             t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            s_xPutImage(_display, _window, _gc, _image, 0, 0, 0, 0, (uint)w, (uint)h);
+            Put(w, h);
         }
         else
         {
@@ -489,13 +520,16 @@ internal sealed unsafe class GlPresenter : IDisposable
         int n = w * h;
         if (n > _pixels)
         {
-            NativeMemory.Free(_read);
-            NativeMemory.Free(_put);
+            SyncPut();
+            FreePictures();
             _read = (uint*)NativeMemory.Alloc((nuint)n * 4);
-            _put = (uint*)NativeMemory.Alloc((nuint)n * 4);
+            _put = SharedPicture(n);
+            if (_put == null) _put = (uint*)NativeMemory.Alloc((nuint)n * 4);
             _pixels = n;
         }
         s_readPixels(0, 0, w, h, 0x1908 /* GL_RGBA */, 0x1401 /* GL_UNSIGNED_BYTE */, _read);
+        // the X server has read the last picture from shared memory before it is written again
+        SyncPut();
         var lowByte = new System.Numerics.Vector<uint>(0xFFu);
         var middle = new System.Numerics.Vector<uint>(0xFF00FF00u);
         int lanes = System.Numerics.Vector<uint>.Count;
@@ -535,8 +569,88 @@ internal sealed unsafe class GlPresenter : IDisposable
             *(ulong*)(img + 56) = 0xFF0000;
             *(ulong*)(img + 64) = 0xFF00;
             *(ulong*)(img + 72) = 0xFF;
+            *(void**)(img + 80) = _segment;
             if (s_xInitImage(img) == 0) throw new InvalidOperationException("the window's picture could not be set up");
         }
+    }
+
+    /// <summary>Puts the X image on the window (from shared memory when it lies there).</summary>
+    void Put(int w, int h)
+    {
+        if (_segment != null)
+        {
+            s_xShmPutImage(_display, _window, _gc, _image, 0, 0, 0, 0, (uint)w, (uint)h, 0);
+            _putPending = true;
+        }
+        else s_xPutImage(_display, _window, _gc, _image, 0, 0, 0, 0, (uint)w, (uint)h);
+    }
+
+    void SyncPut()
+    {
+        if (!_putPending) return;
+        _putPending = false;
+        s_xSync(_display, 0);
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnXError(nint display, nint ev)
+    {
+        s_xFailed = true;
+        return 0;
+    }
+
+    /// <summary>n pixels of shared memory the X server reads pictures from; null where shared memory cannot be had (the pictures then go through the connection).</summary>
+    uint* SharedPicture(int n)
+    {
+        if (s_xShmQueryExtension == null || s_xShmAttach == null || s_xShmDetach == null || s_xShmPutImage == null || s_xSetErrorHandler == null
+            || s_shmget == null || s_shmat == null || s_shmdt == null || s_shmctl == null || s_xSync == null || s_xShmQueryExtension(_display) == 0)
+            return null;
+        int id = s_shmget(0 /* IPC_PRIVATE */, (nuint)n * 4, 0x200 /* IPC_CREAT */ | 0x180 /* 0600 */);
+        if (id < 0) return null;
+        void* at = s_shmat(id, null, 0);
+        if (at == (void*)-1)
+        {
+            s_shmctl(id, 0 /* IPC_RMID */, null);
+            return null;
+        }
+        var seg = (byte*)NativeMemory.AllocZeroed(32);
+        *(int*)(seg + 8) = id;
+        *(void**)(seg + 16) = at;
+        s_xSync(_display, 0);
+        s_xFailed = false;
+        var old = s_xSetErrorHandler(&OnXError);
+        int ok = s_xShmAttach(_display, seg);
+        s_xSync(_display, 0);
+        s_xSetErrorHandler((delegate* unmanaged<nint, nint, int>)old);
+        // removed once both sides have it: it goes when both let go
+        s_shmctl(id, 0, null);
+        if (ok == 0 || s_xFailed)
+        {
+            s_shmdt(at);
+            NativeMemory.Free(seg);
+            return null;
+        }
+        _segment = seg;
+        return (uint*)at;
+    }
+
+    void FreePictures()
+    {
+        NativeMemory.Free(_read);
+        _read = null;
+        if (_segment != null)
+        {
+            s_xShmDetach(_display, _segment);
+            s_xSync(_display, 0);
+            s_shmdt(_put);
+            NativeMemory.Free(_segment);
+            _segment = null;
+        }
+        else NativeMemory.Free(_put);
+        _put = null;
+        _pixels = 0;
+        // the image record names the old memory
+        if (_image != null) NativeMemory.Clear(_image, ImageSize);
     }
 
     // the size of the X library's image record (its fields, then six function pointers)
