@@ -6,14 +6,17 @@ namespace Veskara.Engine.RaylibBackend;
 /// <summary>
 /// Shows finished screen pictures from a second GLX context, on a thread of its own, beside the
 /// drawing context's work. The drawing context draws the screen into offscreen colour textures
-/// (a ring of slots, see <c>RaylibRenderDevice.Ring</c>); <see cref="Hand"/> queues a slot with a
-/// fence put after its drawing; the presenter waits for the fence, copies the slot's texture to
-/// the window's back buffer (a framebuffer object of its own over the shared texture and a blit)
-/// and swaps, then marks the slot free. The drawing side waits for a slot to be free before it
-/// draws into it again (<see cref="WaitFree"/>). The second context shares the first one's
-/// objects (textures, fences); framebuffer objects are per context, so the presenter keeps its
-/// own. A failure on the presenter is kept and thrown by the next wait or hand-off, and every
-/// wait returns once it has failed or stopped; waits spin a little, then block.
+/// (a ring of slots, <c>RaylibScreenRing.cs</c>); <see cref="Hand"/> queues a slot with a fence put
+/// after its drawing; the presenter waits for the fence and shows the slot, then marks it free. On
+/// a software GL (one rasteriser carries out every context's work in the order given, so a GL copy
+/// and swap would wait behind the next frame's drawing) it reads the slot and puts the picture on
+/// the window itself, from shared memory where the X server offers it; elsewhere it copies the
+/// slot to the window's back buffer (a framebuffer object of its own over the shared texture and a
+/// blit) and swaps. The drawing side waits for a slot to be free before it draws into it again
+/// (<see cref="WaitFree"/>). The second context shares the first one's objects (textures, fences);
+/// framebuffer objects are per context, so the presenter keeps its own. A failure on the presenter
+/// is kept and thrown by the next wait or hand-off, and every wait returns once it has failed or
+/// stopped; waits spin a little, then block.
 /// </summary>
 internal sealed unsafe class GlPresenter : IDisposable
 {
