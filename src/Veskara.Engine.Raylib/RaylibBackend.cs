@@ -20,6 +20,12 @@ public sealed record WindowOptions
     /// GL call is made on the main thread).
     /// </summary>
     public bool GlThread { get; init; } = true;
+    /// <summary>
+    /// Shows each frame's picture from a second GL context on a thread of its own, beside the next
+    /// frame's sending (where GLX offers a second context sharing the first one's objects, fences
+    /// and framebuffer blits; elsewhere, and when off, the drawing context presents).
+    /// </summary>
+    public bool Presenter { get; init; } = true;
 }
 
 /// <summary>When a frame's picture is presented.</summary>
@@ -79,6 +85,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetWindowMinSize(320, 180);
         Raylib.PollInputEvents();
         _input.Sample();
+        if (o.Presenter) _device.StartPresenter();
         if (o.GlThread) _device.StartGlThread();
         _audio = new RaylibAudioOutput();
     }
@@ -204,7 +211,11 @@ public sealed class RaylibBackend : IPlatformBackend
         _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    static readonly Action<RaylibBackend> s_screenshot = static b => Raylib.TakeScreenshot($"screenshot{b._screenshots:000}.png");
+    static readonly Action<RaylibBackend> s_screenshot = static b =>
+    {
+        b._device.BindScreenForRead();
+        Raylib.TakeScreenshot($"screenshot{b._screenshots:000}.png");
+    };
 
     /// <summary>Applies the display's waiting requests, with the GL context on this thread (the library may set the swap interval on a mode change).</summary>
     void ApplyDisplay()
@@ -225,11 +236,19 @@ public sealed class RaylibBackend : IPlatformBackend
 
     void CloseWindow()
     {
-        _device.DropPending();
-        if (_inFrame) { if (!FrameSkipped) Raylib.EndDrawing(); _inFrame = false; }
-        _audio?.Dispose();
-        _device.Shutdown();
-        Raylib.CloseWindow();
+        try
+        {
+            _device.DropPending();
+            // the presenter's context goes before the window
+            _device.StopPresenter();
+        }
+        finally
+        {
+            if (_inFrame) { if (!FrameSkipped) Raylib.EndDrawing(); _inFrame = false; }
+            _audio?.Dispose();
+            _device.Shutdown();
+            Raylib.CloseWindow();
+        }
     }
 }
 

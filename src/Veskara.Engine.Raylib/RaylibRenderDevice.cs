@@ -313,13 +313,13 @@ out vec4 finalColor;
         // counted while the frame was sent
         public int Batches, StateChanges, HiddenDraws, CoverClears, DroppedPasses, DepthCovers, Flushes, ProgramChanges;
         public long Pixels;
-        public double PresentMs, SendMs;
+        public double PresentMs, SendMs, SlotWaitMs;
 
         public void ResetCounts()
         {
             Batches = StateChanges = HiddenDraws = CoverClears = DroppedPasses = DepthCovers = Flushes = ProgramChanges = 0;
             Pixels = 0;
-            PresentMs = SendMs = 0;
+            PresentMs = SendMs = SlotWaitMs = 0;
         }
 
         /// <summary>Forgets what was recorded.</summary>
@@ -538,13 +538,14 @@ out vec4 finalColor;
         PresentNow();
     }
 
-    /// <summary>The present itself, on the thread that holds GL.</summary>
+    /// <summary>The present itself, on the thread that holds GL: a swap, or with a presenter the hand-off of the screen's slot.</summary>
     void PresentNow()
     {
         if (!_presentOwed) return;
         _presentOwed = false;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.SwapScreenBuffer();
+        if (_presenter != null) HandScreen();
+        else Raylib.SwapScreenBuffer();
         _out.PresentMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
@@ -1192,6 +1193,7 @@ out vec4 finalColor;
             _out.CoverClears++;
             i++;
         }
+        if (pass.Target == null) BindScreen(repaints: FullTarget(in pass) && ((clear | pass.Clear) & ClearMask.Color) != 0);
         clear = OweClears(in pass, clear);
         Clear(pass.Target, vp, clear, clearColor);
 
@@ -1545,6 +1547,7 @@ out vec4 finalColor;
         {
             int w = ScreenWidth, h = ScreenHeight;
             if (rgba.Length < w * h * 4) throw new ArgumentException("buffer too small for the screen", nameof(rgba));
+            BindScreenForRead();
             byte* px = Rlgl.ReadScreenPixels(w, h); // already top row first
             try { new ReadOnlySpan<byte>(px, w * h * 4).CopyTo(rgba); }
             finally { Raylib.MemFree(px); }

@@ -24,15 +24,19 @@ public sealed class WindowPresentTests(WindowSession session)
     [DllImport("libX11.so.6")] static extern nuint XGetPixel(nint image, int x, int y);
     [DllImport("libX11.so.6")] static extern int XDestroyImage(nint image);
 
-    /// <summary>The middle pixel of the window as the display shows it (read from the screen through a connection of its own).</summary>
-    static Color32 Shown()
+    /// <summary>The middle pixel of the window as the display shows it (read from the screen through a connection of its own, once the presenter has shown what it was given).</summary>
+    Color32 Shown() => ShownAt(session.Backend, Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+
+    /// <summary>A pixel of the window (x, y from its top left) as the display shows it, once the presenter has shown what it was given.</summary>
+    internal static Color32 ShownAt(Veskara.Engine.RaylibBackend.RaylibBackend be, int x, int y)
     {
+        be.Device.WaitForPresenter();
         var at = Raylib.GetWindowPosition();
         nint dpy = XOpenDisplay(0);
         Assert.NotEqual(0, dpy);
         try
         {
-            nint img = XGetImage(dpy, XDefaultRootWindow(dpy), (int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2, 1, 1, ~(nuint)0, 2);
+            nint img = XGetImage(dpy, XDefaultRootWindow(dpy), (int)at.X + x, (int)at.Y + y, 1, 1, ~(nuint)0, 2);
             Assert.NotEqual(0, img);
             ulong p = XGetPixel(img, 0, 0);
             XDestroyImage(img);

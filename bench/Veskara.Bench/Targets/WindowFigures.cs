@@ -26,6 +26,7 @@ internal static class WindowFigures
         new("window-share", true, 300, SharePairs),
         new("window-present", true, 300, PresentPairs),
         new("window-glthread", true, 300, GlThreadPairs),
+        new("window-presenter", true, 300, PresenterPairs),
         new("window-discard", true, 300, DiscardPairs),
         new("window-depth-clear", true, 300, DepthClearPairs),
     ];
@@ -54,6 +55,33 @@ internal static class WindowFigures
         return AlternatingBlocks(16, settings.Length, (d, k) => { if (settings[k]) d.StartGlThread(); else d.StopGlThread(); }, d => d.StartGlThread(),
             k => settings[k] ? "GL calls on a thread of their own" : "GL calls on the main thread",
             d => $"{(d.HasGlThread ? $"the GL thread's send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms" : $"send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms")} in the last frame");
+    }
+
+    /// <summary>
+    /// The window bench's frame with each picture presented by the drawing context (its swap, before
+    /// the next frame's sending) and shown by the presenter from a second context beside the next
+    /// frame's sending (<see cref="RaylibRenderDevice.StartPresenter"/>): the median
+    /// block of each, with the presenter's work a frame (its wait for the frame's drawing, the copy,
+    /// the swap) and the drawing thread's wait for a free slot.
+    /// </summary>
+    private static IEnumerable<Result> PresenterPairs()
+    {
+        bool[] settings = [false, true];
+        var since = default((double FenceMs, double CopyMs, double SwapMs, long Frames));
+        return AlternatingBlocks(16, settings.Length, (d, k) =>
+            {
+                if (settings[k]) d.StartPresenter(); else d.StopPresenter();
+                since = d.PresenterTotals;
+            }, d => d.StartPresenter(),
+            k => settings[k] ? "shown by the presenter" : "presented by the drawing context",
+            d =>
+            {
+                if (!d.HasPresenter) return $"the present waited {d.FramePresentMs:F2} ms";
+                var t = d.PresenterTotals;
+                double n = Math.Max(1, t.Frames - since.Frames);
+                return $"the presenter ({(d.PresenterPutsOnWindow ? "read and put on the window" : "GL copy and swap")}) a frame: wait for the drawing {(t.FenceMs - since.FenceMs) / n:F2} ms, copy {(t.CopyMs - since.CopyMs) / n:F2} ms, swap {(t.SwapMs - since.SwapMs) / n:F2} ms; "
+                       + $"hand-off {d.FramePresentMs:F2} ms, wait for a free slot {d.FrameSlotWaitMs:F2} ms in the last frame";
+            });
     }
 
     /// <summary>
@@ -355,10 +383,12 @@ internal static class WindowFigures
                 // CPU a frame by thread: less swayed by the machine's load than the frame time
                 var t0 = ThreadCpuSeconds();
                 var g0 = bench.Device.SendTotals;
+                var p0 = bench.Device.PresenterTotals;
                 const int frames = 60;
                 bench.ResetSplit();
                 for (int i = 0; i < frames; i++) bench.Frame();
                 var g1 = bench.Device.SendTotals;
+                var p1 = bench.Device.PresenterTotals;
                 var t1 = ThreadCpuSeconds();
                 var split = bench.Split;
                 double sent = Math.Max(1, g1.Frames - g0.Frames);
@@ -367,6 +397,11 @@ internal static class WindowFigures
                     ? $"main thread's frame by step: queue {split.Queue:F2} ms, convert {split.Convert:F2} ms, submit {split.Submit:F2} ms, hand-over {split.Send:F2} ms, wait for the GL thread {split.Present:F2} ms; "
                       + $"GL thread's frame: send to GL {(g1.SendMs - g0.SendMs) / sent:F2} ms, present {(g1.PresentMs - g0.PresentMs) / sent:F2} ms, CPU {(t1.Gl - t0.Gl) * 1000 / frames:F1} ms"
                     : $"main thread's frame by step: queue {split.Queue:F2} ms, convert {split.Convert:F2} ms, submit {split.Submit:F2} ms, send to GL {split.Send:F2} ms, present {split.Present:F2} ms (no GL thread)";
+                if (bench.Device.HasPresenter)
+                {
+                    double shown = Math.Max(1, p1.Frames - p0.Frames);
+                    steps += $"; presenter's frame: wait for the drawing {(p1.FenceMs - p0.FenceMs) / shown:F2} ms, copy {(p1.CopyMs - p0.CopyMs) / shown:F2} ms, swap {(p1.SwapMs - p0.SwapMs) / shown:F2} ms";
+                }
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
                     $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes ({programChanges} of program), {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
                     + $"CPU a frame: main thread {(t1.Main - t0.Main) * 1000 / frames:F1} ms, rasteriser {(t1.Raster - t0.Raster) * 1000 / frames:F1} ms; " + steps));
