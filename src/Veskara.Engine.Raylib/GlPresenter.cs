@@ -5,14 +5,14 @@ namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
 /// Shows finished screen pictures from a second GLX context, on a thread of its own, beside the
-/// drawing context's work. The drawing context draws the screen into offscreen colour textures
-/// (a ring of slots, <c>RaylibScreenRing.cs</c>); <see cref="Hand"/> queues a slot with a fence put
-/// after its drawing; the presenter waits for the fence and shows the slot, then marks it free. On
-/// a software GL (one rasteriser carries out every context's work in the order given, so a GL copy
-/// and swap would wait behind the next frame's drawing) it reads the slot and puts the picture on
-/// the window itself, from shared memory where the X server offers it; elsewhere it copies the
-/// slot to the window's back buffer (a framebuffer object of its own over the shared texture and a
-/// blit) and swaps. The drawing side waits for a slot to be free before it draws into it again
+/// drawing context's work, on a software GL (where the present is the dear part of a frame: the
+/// wait for the rasteriser and the copy to the X server). The drawing context draws the screen
+/// into offscreen colour textures (a ring of slots, <c>RaylibScreenRing.cs</c>); <see cref="Hand"/>
+/// queues a slot with a fence put after its drawing; the presenter waits for the fence, reads the
+/// slot and puts the picture on the window itself (from shared memory where the X server offers
+/// it: one rasteriser carries out every context's work in the order given, so a GL copy and swap
+/// would wait behind the next frame's drawing), then marks the slot free. A hardware GL keeps the
+/// drawing context's own present, whose swap costs little there. The drawing side waits for a slot to be free before it draws into it again
 /// (<see cref="WaitFree"/>). The second context shares the first one's objects (textures, fences);
 /// framebuffer objects are per context, so the presenter keeps its own. A failure on the presenter
 /// is kept and thrown by the next wait or hand-off, and every wait returns once it has failed or
@@ -37,7 +37,6 @@ internal sealed unsafe class GlPresenter : IDisposable
     static delegate* unmanaged<nint, nint, nint, int, int*, nint> s_createContextAttribs;
     static delegate* unmanaged<nint, nuint, nint, int> s_makeCurrent;
     static delegate* unmanaged<nint, nint, void> s_destroyContext;
-    static delegate* unmanaged<nint, nuint, void> s_swapBuffers;
     static delegate* unmanaged<void*, int> s_xFree;
     static delegate* unmanaged<nint, int> s_xFlush;
     static delegate* unmanaged<nint, int, int> s_xSync;
@@ -95,7 +94,7 @@ internal sealed unsafe class GlPresenter : IDisposable
     ExceptionDispatchInfo? _error;
     bool _started, _disposed;
     readonly ManualResetEventSlim _ready = new(false);
-    // on a software GL: the X window the pictures are put on straight from the slots (0: copied and swapped by GL instead)
+    // the X window the pictures are put on straight from the slots
     nuint _window;
     nint _gc;
     void* _image;
@@ -118,17 +117,21 @@ internal sealed unsafe class GlPresenter : IDisposable
 
     /// <summary>
     /// A presenter for the calling thread's current GLX context and window: a second context made
-    /// with the first as its share list, current on the window on a new thread. Null where GLX,
-    /// fences, framebuffer blits or a second context are not available, or the window's buffers
-    /// are not what the offscreen screen holds (8-bit colour, 24-bit depth, 8-bit stencil).
+    /// with the first as its share list, current on the window on a new thread. Null where the GL
+    /// is not the software rasteriser, where GLX, fences, framebuffer objects, a second context or
+    /// this process's X window (of 24-bit pixels, in a 64-bit little-endian process: the image
+    /// record is laid out here) are not available, or the window's buffers are not what the
+    /// offscreen screen holds (8-bit colour, 24-bit depth, 8-bit stencil).
     /// </summary>
     public static GlPresenter? TryStart(out bool alpha)
     {
         alpha = false;
-        if (!OperatingSystem.IsLinux() || !Load()) return null;
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || !BitConverter.IsLittleEndian || !Load() || !SoftwareGl()) return null;
         nint ctx = s_currentContext(), dpy = s_currentDisplay();
         nuint drawable = s_currentDrawable();
         if (ctx == 0 || dpy == 0 || drawable == 0) return null;
+        nuint window = OwnWindow(dpy);
+        if (window == 0) return null;
         int id = 0, screen = 0;
         if (s_queryContext(dpy, ctx, GLX_FBCONFIG_ID, &id) != 0 || s_queryContext(dpy, ctx, GLX_SCREEN, &screen) != 0) return null;
         int* attribs = stackalloc int[] { GLX_FBCONFIG_ID, id, 0 };
@@ -151,7 +154,7 @@ internal sealed unsafe class GlPresenter : IDisposable
             if (s_xFree != null) s_xFree(configs);
         }
         if (shared == 0) return null;
-        var p = new GlPresenter(dpy, drawable, shared) { _window = SoftwareGl() ? OwnWindow(dpy) : 0 };
+        var p = new GlPresenter(dpy, drawable, shared) { _window = window };
         p._thread.Start();
         p._ready.Wait();
         if (p._failed)
@@ -247,7 +250,6 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_createContextAttribs = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)G("glXCreateContextAttribsARB");
         s_makeCurrent = (delegate* unmanaged<nint, nuint, nint, int>)X("glXMakeCurrent");
         s_destroyContext = (delegate* unmanaged<nint, nint, void>)X("glXDestroyContext");
-        s_swapBuffers = (delegate* unmanaged<nint, nuint, void>)X("glXSwapBuffers");
         if (NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
             if (NativeLibrary.TryGetExport(x11, "XFree", out var xf)) s_xFree = (delegate* unmanaged<void*, int>)xf;
@@ -293,7 +295,7 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_getString = (delegate* unmanaged<int, byte*>)G("glGetString");
         s_loaded = s_currentContext != null && s_currentDisplay != null && s_currentDrawable != null && s_queryContext != null
                    && s_chooseFBConfig != null && s_getConfigAttrib != null && s_createNewContext != null && s_makeCurrent != null && s_destroyContext != null
-                   && s_swapBuffers != null && s_fenceSync != null && s_clientWaitSync != null && s_deleteSync != null
+                   && s_fenceSync != null && s_clientWaitSync != null && s_deleteSync != null
                    && s_genFramebuffers != null && s_deleteFramebuffers != null && s_bindFramebuffer != null && s_framebufferTexture2D != null
                    && s_checkFramebufferStatus != null && s_deleteRenderbuffers != null && s_blitFramebuffer != null && s_flush != null;
         return s_loaded;
@@ -317,9 +319,6 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_blitFramebuffer(0, 0, w, h, 0, 0, w, h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
         s_bindFramebuffer(GL_FRAMEBUFFER, to);
     }
-
-    /// <summary>Whether the pictures are read from the slots and put on the window directly (on a software GL), rather than copied and swapped by GL.</summary>
-    public bool PutsOnWindow => _window != 0;
 
     /// <summary>Whether the presenter has stopped on a failure (its thread has ended; what it was given is not shown).</summary>
     public bool Failed => _failed;
@@ -404,12 +403,15 @@ internal sealed unsafe class GlPresenter : IDisposable
             _ready.Set();
             return;
         }
-        if (_window != 0)
+        _gc = s_xCreateGC(_display, _window, 0, null);
+        if (_gc == 0)
         {
-            _gc = s_xCreateGC(_display, _window, 0, null);
-            _image = NativeMemory.AllocZeroed(ImageSize);
-            if (_gc == 0) _window = 0;
+            s_makeCurrent(_display, 0, 0);
+            _failed = true;
+            _ready.Set();
+            return;
         }
+        _image = NativeMemory.AllocZeroed(ImageSize);
         _ready.Set();
         try
         {
@@ -451,17 +453,14 @@ internal sealed unsafe class GlPresenter : IDisposable
         {
             fixed (uint* fbo = _fbo) s_deleteFramebuffers(Slots, fbo);
             s_makeCurrent(_display, 0, 0);
-            if (_gc != 0) s_xFreeGC(_display, _gc);
-            if (_window != 0)
-            {
-                SyncPut();
-                FreePictures();
-            }
+            s_xFreeGC(_display, _gc);
+            SyncPut();
+            FreePictures();
             NativeMemory.Free(_image);
         }
     }
 
-    /// <summary>Waits for the slot's fence, copies its texture to the window's back buffer and swaps.</summary>
+    /// <summary>Waits for the slot's fence, reads its picture and puts it on the window.</summary>
     void Show(int slot)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -489,21 +488,10 @@ internal sealed unsafe class GlPresenter : IDisposable
         }
         int w = _width[slot], h = _height[slot];
         s_bindFramebuffer(GL_READ_FRAMEBUFFER, _fbo[slot]);
-        long t2, t3;
-        if (_window != 0)
-        {
-            // the software GL's blit would wait its turn behind the next frame's drawing: the picture is read and put on the window here
-            ReadUpright(w, h);
-            t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Put(w, h);
-        }
-        else
-        {
-            s_bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
-            s_blitFramebuffer(0, 0, w, h, 0, 0, w, h, GL_COLOR_BUFFER_BIT, GL_NEAREST);
-            t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            s_swapBuffers(_display, _drawable);
-        }
+        // a GL copy would wait its turn behind the next frame's drawing: the picture is read and put on the window here
+        ReadUpright(w, h);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp(), t3;
+        Put(w, h);
         // the picture goes to the X server now, not with the connection's next request
         if (s_xFlush != null) s_xFlush(_display);
         t3 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -72,9 +72,6 @@ public sealed unsafe partial class RaylibRenderDevice
     /// <summary>Whether the screen's pictures are shown by the presenter.</summary>
     public bool HasPresenter => _presenter != null;
 
-    /// <summary>Whether the presenter reads each picture and puts it on the window itself (on a software GL, whose copy and swap would wait behind the next frame's drawing), rather than copying and swapping through GL.</summary>
-    public bool PresenterPutsOnWindow => _presenter?.PutsOnWindow ?? false;
-
     /// <summary>Waits until every picture handed to the presenter is on the display (at once without one); throws what it threw.</summary>
     public void WaitForPresenter()
     {

@@ -79,7 +79,7 @@ internal static class WindowFigures
                 if (!d.HasPresenter) return $"the present waited {d.FramePresentMs:F2} ms";
                 var t = d.PresenterTotals;
                 double n = Math.Max(1, t.Frames - since.Frames);
-                return $"the presenter ({(d.PresenterPutsOnWindow ? "read and put on the window" : "GL copy and swap")}) a frame: wait for the drawing {(t.FenceMs - since.FenceMs) / n:F2} ms, copy {(t.CopyMs - since.CopyMs) / n:F2} ms, swap {(t.SwapMs - since.SwapMs) / n:F2} ms; "
+                return $"the presenter a frame: wait for the drawing {(t.FenceMs - since.FenceMs) / n:F2} ms, read {(t.CopyMs - since.CopyMs) / n:F2} ms, put on the window {(t.SwapMs - since.SwapMs) / n:F2} ms; "
                        + $"hand-off {d.FramePresentMs:F2} ms, wait for a free slot {d.FrameSlotWaitMs:F2} ms in the last frame";
             });
     }
@@ -400,7 +400,7 @@ internal static class WindowFigures
                 if (bench.Device.HasPresenter)
                 {
                     double shown = Math.Max(1, p1.Frames - p0.Frames);
-                    steps += $"; presenter's frame: wait for the drawing {(p1.FenceMs - p0.FenceMs) / shown:F2} ms, copy {(p1.CopyMs - p0.CopyMs) / shown:F2} ms, swap {(p1.SwapMs - p0.SwapMs) / shown:F2} ms";
+                    steps += $"; presenter's frame: wait for the drawing {(p1.FenceMs - p0.FenceMs) / shown:F2} ms, read {(p1.CopyMs - p0.CopyMs) / shown:F2} ms, put on the window {(p1.SwapMs - p0.SwapMs) / shown:F2} ms";
                 }
                 results.Add(new Result($"window bench, {count:#,0} primitives: frame", ms, "ms", $"< {target:0} ms (quiet)", ms < target,
                     $"{c.Draws} draws in {c.Calls} GL draw calls, {c.StateChanges} state changes ({programChanges} of program), {c.Passes} passes, {c.Vertices:#,0} vertices a frame; "
