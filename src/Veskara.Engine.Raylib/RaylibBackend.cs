@@ -22,8 +22,9 @@ public sealed record WindowOptions
     public bool GlThread { get; init; } = true;
     /// <summary>
     /// Shows each frame's picture from a second GL context on a thread of its own, beside the next
-    /// frame's sending (where GLX offers a second context sharing the first one's objects, fences
-    /// and framebuffer blits; elsewhere, and when off, the drawing context presents).
+    /// frame's sending, while the GL side limits the frame rate (on the software GL, where GLX
+    /// offers a second context sharing the first one's objects; elsewhere, and when off, the
+    /// drawing context presents; see <see cref="RaylibRenderDevice.PresenterWhenBusy"/>).
     /// </summary>
     public bool Presenter { get; init; } = true;
 }
@@ -85,7 +86,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetWindowMinSize(320, 180);
         Raylib.PollInputEvents();
         _input.Sample();
-        if (o.Presenter) _device.StartPresenter();
+        _device.PresenterWhenBusy = o.Presenter;
         if (o.GlThread) _device.StartGlThread();
         _audio = new RaylibAudioOutput();
     }
@@ -208,6 +209,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_display.HasPending || (!threaded && Raylib.IsWindowResized())) _device.PresentPending();
         ApplyDisplay();
         FramesPresented++;
+        _device.ChoosePresenter();
         _endedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 

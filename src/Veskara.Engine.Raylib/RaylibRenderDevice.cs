@@ -342,8 +342,8 @@ out vec4 finalColor;
     int _glThreadId;
     bool _sendPresents;
     readonly Action _sendWork;
-    // time the main thread waited for the GL thread in the current frame
-    double _mainWaitMs;
+    // time the main thread waited for the GL thread in the current frame, and of it the waits for a frame's sending (not for a call of its own)
+    double _mainWaitMs, _sendWaitMs;
     // the sendings and presents since the device was made, on whichever thread they ran
     double _sentMsTotal, _presentMsTotal;
     long _sentFrames;
@@ -384,7 +384,12 @@ out vec4 finalColor;
         if (!_gl.Busy) { _gl.Wait(); return; }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { _gl.Wait(); }
-        finally { _mainWaitMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+        finally
+        {
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            _mainWaitMs += ms;
+            _sendWaitMs += ms;
+        }
     }
 
     /// <summary>Runs <paramref name="call"/> with the GL context on the calling thread, after the GL thread's work.</summary>
@@ -438,7 +443,7 @@ out vec4 finalColor;
         _skipped = skipped;
         FrameIndex++;
         FrameDraws = FrameVertices = FramePasses = FrameNeutralDraws = 0;
-        _mainWaitMs = 0;
+        _mainWaitMs = _sendWaitMs = 0;
         // the record is not the one the GL thread may be sending
         _rec.ResetCounts();
         _shown = _rec;
@@ -497,6 +502,7 @@ out vec4 finalColor;
         if (present) PresentNow();
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, presentMs = f.PresentMs - presented;
         f.SendMs += ms - presentMs;
+        Volatile.Write(ref _lastSendMs, ms - presentMs);
         _sentMsTotal += ms - presentMs;
         _presentMsTotal += presentMs;
         _sentFrames++;
@@ -1193,7 +1199,8 @@ out vec4 finalColor;
             _out.CoverClears++;
             i++;
         }
-        if (pass.Target == null) BindScreen(repaints: FullTarget(in pass) && ((clear | pass.Clear) & ClearMask.Color) != 0);
+        // the screen pass starts from the last picture unless it clears the whole screen or its first draw that shows paints it all opaque
+        if (pass.Target == null) BindScreen(repaints: FullTarget(in pass) && (((clear | pass.Clear) & ClearMask.Color) != 0 || i < pass.CmdEnd && span[i].Cover));
         clear = OweClears(in pass, clear);
         Clear(pass.Target, vp, clear, clearColor);
 

@@ -72,6 +72,69 @@ public sealed unsafe partial class RaylibRenderDevice
     /// <summary>Whether the screen's pictures are shown by the presenter.</summary>
     public bool HasPresenter => _presenter != null;
 
+    /// <summary>
+    /// Whether the presenter is started while the GL side limits the frame rate (the main thread
+    /// waited for the GL thread's sending of the frame before in <see cref="BusyFrames"/> frames in a row) and stopped again once
+    /// <see cref="IdleFrames"/> frames in a row did not wait and were sent in under
+    /// <see cref="IdleSendMs"/>: showing a picture beside the next frame's sending pays only when
+    /// frames wait for it, and reading each picture back costs CPU where frames have time to spare.
+    /// Off, only <see cref="StartPresenter"/> and <see cref="StopPresenter"/> start and stop it.
+    /// Needs the GL thread.
+    /// </summary>
+    public bool PresenterWhenBusy { get; set; }
+
+    public const int BusyFrames = 30, IdleFrames = 300;
+    public const double BusyWaitMs = 1.0, IdleSendMs = 8.0;
+
+    PresenterChoice _choice;
+    bool _presenterUnavailable;
+    // the GL thread's last sending, less its present (written there, read between frames)
+    double _lastSendMs;
+
+    /// <summary>Starts or stops the presenter as <see cref="PresenterWhenBusy"/> has it; called by the back end after each frame's end.</summary>
+    internal void ChoosePresenter()
+    {
+        if (!PresenterWhenBusy || _gl == null || _presenterUnavailable) return;
+        switch (_choice.Next(_sendWaitMs, Volatile.Read(ref _lastSendMs), _presenter != null))
+        {
+            case PresenterChoice.Start:
+                if (!StartPresenter()) _presenterUnavailable = true;
+                break;
+            case PresenterChoice.Stop:
+                StopPresenter();
+                break;
+        }
+    }
+
+    /// <summary>The frames in a row that waited for the GL side, or did not and were sent quickly; what to do after each frame.</summary>
+    internal struct PresenterChoice
+    {
+        public const int Keep = 0, Start = 1, Stop = 2;
+
+        int _busy, _idle;
+
+        /// <summary>After a frame whose main thread waited <paramref name="waitMs"/> for the GL thread, the last sending taking <paramref name="sendMs"/>.</summary>
+        public int Next(double waitMs, double sendMs, bool running)
+        {
+            if (waitMs > BusyWaitMs)
+            {
+                _idle = 0;
+                if (++_busy < BusyFrames || running) return Keep;
+                _busy = 0;
+                return Start;
+            }
+            _busy = 0;
+            if (waitMs > 0.1 || sendMs >= IdleSendMs)
+            {
+                _idle = 0;
+                return Keep;
+            }
+            if (++_idle < IdleFrames || !running) return Keep;
+            _idle = 0;
+            return Stop;
+        }
+    }
+
     /// <summary>Waits until every picture handed to the presenter is on the display (at once without one); throws what it threw.</summary>
     public void WaitForPresenter()
     {

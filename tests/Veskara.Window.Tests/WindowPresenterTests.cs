@@ -41,7 +41,7 @@ public sealed class WindowPresenterTests(WindowSession session)
     {
         var be = session.Backend;
         var dev = be.Device;
-        Assert.True(dev.HasPresenter);
+        Assert.True(dev.StartPresenter());
         dev.Presenting = PresentTiming.AtOwnEnd;
         try
         {
@@ -100,7 +100,7 @@ public sealed class WindowPresenterTests(WindowSession session)
     {
         var be = session.Backend;
         var dev = be.Device;
-        Assert.True(dev.HasPresenter);
+        Assert.True(dev.StartPresenter());
         var on = TwoFrames(be);
         dev.StopPresenter();
         Assert.False(dev.HasPresenter);
@@ -135,7 +135,7 @@ public sealed class WindowPresenterTests(WindowSession session)
     {
         var be = session.Backend;
         var dev = be.Device;
-        Assert.True(dev.HasPresenter);
+        Assert.True(dev.StartPresenter());
         int w0 = Raylib.GetScreenWidth(), h0 = Raylib.GetScreenHeight();
         dev.Presenting = PresentTiming.AtOwnEnd;
         try

@@ -70,9 +70,11 @@ internal static class WindowFigures
         var since = default((double FenceMs, double CopyMs, double SwapMs, long Frames));
         return AlternatingBlocks(16, settings.Length, (d, k) =>
             {
+                // each block as set: the presenter is not started or stopped by the frames' waits meanwhile
+                d.PresenterWhenBusy = false;
                 if (settings[k]) d.StartPresenter(); else d.StopPresenter();
                 since = d.PresenterTotals;
-            }, d => d.StartPresenter(),
+            }, d => d.PresenterWhenBusy = true,
             k => settings[k] ? "shown by the presenter" : "presented by the drawing context",
             d =>
             {
