@@ -28,14 +28,11 @@ internal sealed unsafe class GlPresenter : IDisposable
     const int GL_SYNC_GPU_COMMANDS_COMPLETE = 0x9117, GL_ALREADY_SIGNALED = 0x911A, GL_CONDITION_SATISFIED = 0x911C, GL_WAIT_FAILED = 0x911D;
 
     // GLX and X
-    static delegate* unmanaged<nint> s_currentContext, s_currentDisplay;
-    static delegate* unmanaged<nuint> s_currentDrawable;
     static delegate* unmanaged<nint, nint, int, int*, int> s_queryContext;
     static delegate* unmanaged<nint, int, int*, int*, nint*> s_chooseFBConfig;
     static delegate* unmanaged<nint, nint, int, int*, int> s_getConfigAttrib;
     static delegate* unmanaged<nint, nint, int, nint, int, nint> s_createNewContext;
     static delegate* unmanaged<nint, nint, nint, int, int*, nint> s_createContextAttribs;
-    static delegate* unmanaged<nint, nuint, nint, int> s_makeCurrent;
     static delegate* unmanaged<nint, nint, void> s_destroyContext;
     static delegate* unmanaged<void*, int> s_xFree;
     static delegate* unmanaged<nint, int> s_xFlush;
@@ -127,8 +124,8 @@ internal sealed unsafe class GlPresenter : IDisposable
     {
         alpha = false;
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || !BitConverter.IsLittleEndian || !Load() || !SoftwareGl()) return null;
-        nint ctx = s_currentContext(), dpy = s_currentDisplay();
-        nuint drawable = s_currentDrawable();
+        nint ctx = Glx.CurrentContext(), dpy = Glx.CurrentDisplay();
+        nuint drawable = Glx.CurrentDrawable();
         if (ctx == 0 || dpy == 0 || drawable == 0) return null;
         nuint window = OwnWindow(dpy);
         if (window == 0) return null;
@@ -240,15 +237,11 @@ internal sealed unsafe class GlPresenter : IDisposable
             var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
             fixed (byte* b = bytes) return getProc(b);
         }
-        s_currentContext = (delegate* unmanaged<nint>)X("glXGetCurrentContext");
-        s_currentDisplay = (delegate* unmanaged<nint>)X("glXGetCurrentDisplay");
-        s_currentDrawable = (delegate* unmanaged<nuint>)X("glXGetCurrentDrawable");
         s_queryContext = (delegate* unmanaged<nint, nint, int, int*, int>)X("glXQueryContext");
         s_chooseFBConfig = (delegate* unmanaged<nint, int, int*, int*, nint*>)X("glXChooseFBConfig");
         s_createNewContext = (delegate* unmanaged<nint, nint, int, nint, int, nint>)X("glXCreateNewContext");
         s_getConfigAttrib = (delegate* unmanaged<nint, nint, int, int*, int>)X("glXGetFBConfigAttrib");
         s_createContextAttribs = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)G("glXCreateContextAttribsARB");
-        s_makeCurrent = (delegate* unmanaged<nint, nuint, nint, int>)X("glXMakeCurrent");
         s_destroyContext = (delegate* unmanaged<nint, nint, void>)X("glXDestroyContext");
         if (NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
@@ -293,8 +286,8 @@ internal sealed unsafe class GlPresenter : IDisposable
         s_flush = (delegate* unmanaged<void>)G("glFlush");
         s_readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)G("glReadPixels");
         s_getString = (delegate* unmanaged<int, byte*>)G("glGetString");
-        s_loaded = s_currentContext != null && s_currentDisplay != null && s_currentDrawable != null && s_queryContext != null
-                   && s_chooseFBConfig != null && s_getConfigAttrib != null && s_createNewContext != null && s_makeCurrent != null && s_destroyContext != null
+        s_loaded = Glx.Load() && s_queryContext != null
+                   && s_chooseFBConfig != null && s_getConfigAttrib != null && s_createNewContext != null && s_destroyContext != null
                    && s_fenceSync != null && s_clientWaitSync != null && s_deleteSync != null
                    && s_genFramebuffers != null && s_deleteFramebuffers != null && s_bindFramebuffer != null && s_framebufferTexture2D != null
                    && s_checkFramebufferStatus != null && s_deleteRenderbuffers != null && s_blitFramebuffer != null && s_flush != null;
@@ -397,7 +390,7 @@ internal sealed unsafe class GlPresenter : IDisposable
 
     void Loop()
     {
-        if (s_makeCurrent(_display, _drawable, _context) == 0)
+        if (Glx.MakeCurrent(_display, _drawable, _context) == 0)
         {
             _failed = true;
             _ready.Set();
@@ -406,7 +399,7 @@ internal sealed unsafe class GlPresenter : IDisposable
         _gc = s_xCreateGC(_display, _window, 0, null);
         if (_gc == 0)
         {
-            s_makeCurrent(_display, 0, 0);
+            Glx.MakeCurrent(_display, 0, 0);
             _failed = true;
             _ready.Set();
             return;
@@ -452,7 +445,7 @@ internal sealed unsafe class GlPresenter : IDisposable
         finally
         {
             fixed (uint* fbo = _fbo) s_deleteFramebuffers(Slots, fbo);
-            s_makeCurrent(_display, 0, 0);
+            Glx.MakeCurrent(_display, 0, 0);
             s_xFreeGC(_display, _gc);
             SyncPut();
             FreePictures();

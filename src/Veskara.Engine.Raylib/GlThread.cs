@@ -15,10 +15,7 @@ namespace Veskara.Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class GlThread : IDisposable
 {
-    static delegate* unmanaged<nint> s_currentContext, s_currentDisplay;
-    static delegate* unmanaged<nuint> s_currentDrawable;
-    static delegate* unmanaged<nint, nuint, nint, int> s_makeCurrent;
-    static bool s_loaded, s_xThreads;
+    static bool s_xThreads;
 
     readonly nint _display, _context;
     readonly nuint _drawable;
@@ -63,12 +60,12 @@ internal sealed unsafe class GlThread : IDisposable
     /// </summary>
     public static GlThread? TryStart()
     {
-        if (!OperatingSystem.IsLinux() || !Load()) return null;
-        nint ctx = s_currentContext(), dpy = s_currentDisplay();
-        nuint drawable = s_currentDrawable();
+        if (!OperatingSystem.IsLinux() || !Glx.Load()) return null;
+        nint ctx = Glx.CurrentContext(), dpy = Glx.CurrentDisplay();
+        nuint drawable = Glx.CurrentDrawable();
         if (ctx == 0 || dpy == 0 || drawable == 0) return null;
         var gl = new GlThread(dpy, drawable, ctx) { _onMain = true };
-        if (s_makeCurrent(dpy, 0, 0) == 0) return null;
+        if (Glx.MakeCurrent(dpy, 0, 0) == 0) return null;
         gl._onMain = false;
         gl._thread.Start();
         // the first piece of work takes the context; a failure there leaves the single-thread path
@@ -83,23 +80,6 @@ internal sealed unsafe class GlThread : IDisposable
     }
 
     static readonly Action s_nothing = static () => { };
-
-    static bool Load()
-    {
-        if (s_loaded) return s_makeCurrent != null;
-        s_loaded = true;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var lib)) return false;
-        if (!NativeLibrary.TryGetExport(lib, "glXGetCurrentContext", out var c)
-            || !NativeLibrary.TryGetExport(lib, "glXGetCurrentDisplay", out var d)
-            || !NativeLibrary.TryGetExport(lib, "glXGetCurrentDrawable", out var w)
-            || !NativeLibrary.TryGetExport(lib, "glXMakeCurrent", out var m))
-            return false;
-        s_currentContext = (delegate* unmanaged<nint>)c;
-        s_currentDisplay = (delegate* unmanaged<nint>)d;
-        s_currentDrawable = (delegate* unmanaged<nuint>)w;
-        s_makeCurrent = (delegate* unmanaged<nint, nuint, nint, int>)m;
-        return true;
-    }
 
     /// <summary>The managed id of the GL thread.</summary>
     public int ThreadId => _thread.ManagedThreadId;
@@ -117,7 +97,7 @@ internal sealed unsafe class GlThread : IDisposable
         Wait();
         if (_onMain)
         {
-            s_makeCurrent(_display, 0, 0);
+            Glx.MakeCurrent(_display, 0, 0);
             _onMain = false;
         }
         _work = work;
@@ -149,7 +129,7 @@ internal sealed unsafe class GlThread : IDisposable
             Signal(Release);
             Wait();
         }
-        if (s_makeCurrent(_display, _drawable, _context) == 0) throw new InvalidOperationException("the GL context could not be made current on the main thread");
+        if (Glx.MakeCurrent(_display, _drawable, _context) == 0) throw new InvalidOperationException("the GL context could not be made current on the main thread");
         _onMain = true;
     }
 
@@ -184,7 +164,7 @@ internal sealed unsafe class GlThread : IDisposable
                     case Run:
                         if (!_onThread)
                         {
-                            if (s_makeCurrent(_display, _drawable, _context) == 0) throw new InvalidOperationException("the GL context could not be made current on the GL thread");
+                            if (Glx.MakeCurrent(_display, _drawable, _context) == 0) throw new InvalidOperationException("the GL context could not be made current on the GL thread");
                             _onThread = true;
                         }
                         var work = _work;
@@ -193,7 +173,7 @@ internal sealed unsafe class GlThread : IDisposable
                         break;
                     case Release:
                     case Stop:
-                        if (_onThread) s_makeCurrent(_display, 0, 0);
+                        if (_onThread) Glx.MakeCurrent(_display, 0, 0);
                         _onThread = false;
                         break;
                 }
@@ -229,7 +209,34 @@ internal sealed unsafe class GlThread : IDisposable
         _thread.Join();
         _go.Dispose();
         _done.Dispose();
-        if (!_onMain) _onMain = s_makeCurrent(_display, _drawable, _context) != 0;
+        if (!_onMain) _onMain = Glx.MakeCurrent(_display, _drawable, _context) != 0;
         error?.Throw();
+    }
+}
+
+/// <summary>The GLX calls that find and move the current context, from the system's GL library (loaded once).</summary>
+internal static unsafe class Glx
+{
+    public static delegate* unmanaged<nint> CurrentContext, CurrentDisplay;
+    public static delegate* unmanaged<nuint> CurrentDrawable;
+    public static delegate* unmanaged<nint, nuint, nint, int> MakeCurrent;
+    static bool s_tried;
+
+    /// <summary>Whether the calls are there (looked up on the first call).</summary>
+    public static bool Load()
+    {
+        if (s_tried) return MakeCurrent != null;
+        s_tried = true;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var lib)) return false;
+        if (!NativeLibrary.TryGetExport(lib, "glXGetCurrentContext", out var c)
+            || !NativeLibrary.TryGetExport(lib, "glXGetCurrentDisplay", out var d)
+            || !NativeLibrary.TryGetExport(lib, "glXGetCurrentDrawable", out var w)
+            || !NativeLibrary.TryGetExport(lib, "glXMakeCurrent", out var m))
+            return false;
+        CurrentContext = (delegate* unmanaged<nint>)c;
+        CurrentDisplay = (delegate* unmanaged<nint>)d;
+        CurrentDrawable = (delegate* unmanaged<nuint>)w;
+        MakeCurrent = (delegate* unmanaged<nint, nuint, nint, int>)m;
+        return true;
     }
 }

@@ -297,39 +297,22 @@ public static partial class BoundedFile
             length = 0;
             if (OpenDescriptor(path) is not int fd) return null;
             var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
-            byte* buf = stackalloc byte[StatxBufferSize];
-            new Span<byte>(buf, StatxBufferSize).Clear();
-            int rc;
             try
             {
-                rc = Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buf);
-            }
-            catch (EntryPointNotFoundException)
-            {
-                // An old C library: the descriptor is open without waiting; the managed length serves.
-                s_unavailable = true;
-                try { length = RandomAccess.GetLength(handle); }
-                catch (Exception e) when (e is IOException or NotSupportedException)
-                {
-                    handle.Dispose();
-                    throw new DataFileException(path, "cannot be read: " + e.Message, e);
-                }
+                // An old C library (no statx): the descriptor is open without waiting; the managed length serves.
+                length = RegularFileLength(fd, path) ?? RandomAccess.GetLength(handle);
                 return handle;
             }
-            if (rc != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                handle.Dispose();
-                throw new DataFileException(path, "cannot be examined: " + Marshal.GetPInvokeErrorMessage(errno));
-            }
-            int type = *(ushort*)(buf + StatxModeOffset) & S_IFMT;
-            if (type != S_IFREG)
+            catch (DataFileException)
             {
                 handle.Dispose();
-                throw new DataFileException(path, "is " + TypeName(type) + ", not a regular file; refused");
+                throw;
             }
-            length = (long)*(ulong*)(buf + StatxSizeOffset);
-            return handle;
+            catch (Exception e) when (e is IOException or NotSupportedException)
+            {
+                handle.Dispose();
+                throw new DataFileException(path, "cannot be read: " + e.Message, e);
+            }
         }
 
         private static string TypeName(int type) => type switch

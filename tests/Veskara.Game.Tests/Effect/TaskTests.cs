@@ -256,16 +256,23 @@ public sealed class TaskTests
 /// <summary>Tasks of effects with a program: their load tickets and slots.</summary>
 public sealed class TaskBindingTests
 {
-    [Fact]
-    public void AModuleTaskRunsNothingUntilItsOwnRequestIsLoadedInItsTicketsSlot()
+    // Two load requests whose slots hold a task program each (the second slot's data word as given).
+    private static TaskBed TwoLoadedRequests(uint secondData)
     {
         var b = new TaskBed(new()).Requests(0, 0);
-        var g = b.G;
-        var slot = g.LOADER_S0_ADDR;
+        var slot = b.G.LOADER_S0_ADDR;
         TaskTests.Seq("thread 1 B:1", "TC_F8006", "TC_F8007", "end").CopyTo(slot.Buff, 0);
         TaskTests.Seq("thread 1 B:1", "TC_F8007", "end").CopyTo(slot.Buff, 0x15000);
         slot.SetUInt32(0x9800, 0x100);
-        slot.SetUInt32(0x15000 + 0x9800, 0x100);
+        slot.SetUInt32(0x15000 + 0x9800, secondData);
+        return b;
+    }
+
+    [Fact]
+    public void AModuleTaskRunsNothingUntilItsOwnRequestIsLoadedInItsTicketsSlot()
+    {
+        var b = TwoLoadedRequests(0x100);
+        var g = b.G;
         b.Step();
         g.load_done = true;
         Assert.Equal((1, 0, 0), (b.Cw.load.LoadAct[0], b.Cw.load.LoadAct[1], b.Cw.load.TaskLoadNo[0]));
@@ -294,13 +301,9 @@ public sealed class TaskBindingTests
     [Fact]
     public void EachBoundTaskReadsItsOwnSlotThroughReadersOfItsOwn()
     {
-        var b = new TaskBed(new()).Requests(0, 0);
+        var b = TwoLoadedRequests(0x200);
         var g = b.G;
         var slot = g.LOADER_S0_ADDR;
-        TaskTests.Seq("thread 1 B:1", "TC_F8006", "TC_F8007", "end").CopyTo(slot.Buff, 0);
-        TaskTests.Seq("thread 1 B:1", "TC_F8007", "end").CopyTo(slot.Buff, 0x15000);
-        slot.SetUInt32(0x9800, 0x100);
-        slot.SetUInt32(0x15000 + 0x9800, 0x200);
         b.Step();
         g.load_done = true;
         b.Step(10);
