@@ -300,6 +300,7 @@ public partial class MainGame
         InitTex();
         PartyWorkClear();
         EventSet();
+        mEffectBattle?.Formation(this);
         MonsterSelect();
         InitPositionSet();
         InitSound();
@@ -357,7 +358,11 @@ public partial class MainGame
             ActAllClear();
             Array.Clear(TEMP_ADDR.monAct);
             FrameBottom(1);
-            if ((eve.eveSwi & EVE_SWI_PFAST) != 0)
+            if (mEffectBattle != null)
+            {
+                mEffectBattle.TurnActions(this);
+            }
+            else if ((eve.eveSwi & EVE_SWI_PFAST) != 0)
             {
                 PlaInput(PARTY_ADDR.plaWork);
                 MonInput();
@@ -378,6 +383,7 @@ public partial class MainGame
             FrameTop();
             FrameBottom(2);
             EffectCall(TAG_EXEC);
+            mEffectBattle?.TurnPlayed(this);
             LastTurnOverDrive();
             MainEventSet(eve.End);
             FrameTop();

@@ -279,6 +279,7 @@ public partial class MainGame
                 Log.Error($"battle playback of effect {B_reqi.exec.effect}: still running after {PlaybackFrameLimit} frames; it is ended");
                 break;
             }
+            if (mEffectBattle != null && !mEffectBattle.PlaybackFrame(this, frames)) break;
             mGameBtlSpeed = cw.bHiramekiExec ? 1 : mGameBtlSpeedSave;
             cw.flag0 &= ~0x2u;
             ScreenUpdate();
