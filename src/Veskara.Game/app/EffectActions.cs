@@ -32,6 +32,36 @@ public static class EffectActions
     /// <summary>Battler ids of the executors: party slot 0 and monster slot 0.</summary>
     public const int PartyExecutor = 0, MonsterExecutor = 128;
 
+    /// <summary>
+    /// What the programs of some effects read from the request's executor bytes 1-4 besides further
+    /// executors, which the battle's transformations, member exchanges and stage changes fill in
+    /// place of a second executor: an effect played from an action gets them as those do.
+    /// </summary>
+    public enum ExecutorBytes
+    {
+        /// <summary>Further executors only (or nothing).</summary>
+        Executors,
+        /// <summary>A monster's new figure (number, width, height, pose; the argument heights its place): the executor is a monster.</summary>
+        MonsterFigure,
+        /// <summary>Another member's figure (number, width, height, pose) for the executing member.</summary>
+        MemberFigure,
+        /// <summary>A stage number in byte 1 (and a further battler in byte 2).</summary>
+        Stage,
+    }
+
+    private static readonly Dictionary<int, ExecutorBytes> s_executorBytes = new()
+    {
+        [330] = ExecutorBytes.MonsterFigure, [367] = ExecutorBytes.MonsterFigure, [374] = ExecutorBytes.MonsterFigure,
+        [388] = ExecutorBytes.MonsterFigure, [389] = ExecutorBytes.MonsterFigure, [418] = ExecutorBytes.MonsterFigure,
+        [423] = ExecutorBytes.MonsterFigure, [428] = ExecutorBytes.MonsterFigure, [434] = ExecutorBytes.MonsterFigure,
+        [435] = ExecutorBytes.MonsterFigure,
+        [342] = ExecutorBytes.MemberFigure, [383] = ExecutorBytes.MemberFigure,
+        [408] = ExecutorBytes.Stage, [411] = ExecutorBytes.Stage, [440] = ExecutorBytes.Stage,
+    };
+
+    /// <summary>What effect <paramref name="effect"/>'s program reads from the executor bytes 1-4.</summary>
+    public static ExecutorBytes ExecutorBytesOf(int effect) => s_executorBytes.GetValueOrDefault(effect);
+
     private static HashSet<int>? s_modules;
 
     /// <summary>The effect numbers the game's own modules claim.</summary>
@@ -66,9 +96,13 @@ public static class EffectActions
         return -1;
     }
 
-    /// <summary>The battler that executes action <paramref name="action"/>: monster slot 0 for a monster ability, else party slot 0.</summary>
-    public static int ExecutorOf(int action) =>
-        action >= MonsterAbilityLow && action <= MonsterAbilityHigh ? MonsterExecutor : PartyExecutor;
+    /// <summary>
+    /// The battler that executes action <paramref name="action"/> for effect <paramref name="effect"/>:
+    /// monster slot 0 for a monster ability or an effect that gives a monster a new figure, else party slot 0.
+    /// </summary>
+    public static int ExecutorOf(int action, int effect = 0) =>
+        action >= MonsterAbilityLow && action <= MonsterAbilityHigh || ExecutorBytesOf(effect) == ExecutorBytes.MonsterFigure
+            ? MonsterExecutor : PartyExecutor;
 
     /// <summary>What kind of action a number is, for messages ("technique 12", "spell 3", "monster ability 140").</summary>
     public static string Describe(int action) => action switch

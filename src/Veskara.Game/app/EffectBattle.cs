@@ -27,6 +27,9 @@ public sealed class EffectBattle
     public const byte Stage = 0;
     private static readonly byte[] s_monsters = { 1, 2, 8 };
 
+    /// <summary>The figure monster slot 0 takes in an effect that changes it (another monster of the formation).</summary>
+    public const int NewFigure = 2;
+
     /// <summary>The battle set up for the next game thread, if any (set by the launcher before the game starts).</summary>
     private static volatile EffectBattle? s_pending;
 
@@ -74,9 +77,15 @@ public sealed class EffectBattle
             if (_playbackOver && _taskSeen)
                 return new(0, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}");
             if (_playbackOver || _turnDone)
-                return new(1, Frames, $"{name} ({kind}) did not play: the battle did not carry out {EffectActions.Describe(Action)} by {Side(Executor)}");
+                return new(1, Frames, $"{name} ({kind}) did not play: the turn did not carry out {EffectActions.Describe(Action)} by {Side(Executor)} ({Played()})");
             return new(1, Frames, $"{name} ({kind}) did not play: the battle stopped before its turn");
         }
+    }
+
+    private string Played()
+    {
+        lock (_played)
+            return _played.Count == 0 ? "it made no effect request" : "its requests played effect " + string.Join(", ", _played);
     }
 
     private static string Side(int id) => id >= 128 ? $"monster slot {id - 128}" : $"party slot {id}";
@@ -93,7 +102,7 @@ public sealed class EffectBattle
             g.LoadMapCharaJson();
             g.mMsgCsvLoader.LoadNeededMessageData();
             Action = EffectActions.ActionOf(Effect);
-            Executor = EffectActions.ExecutorOf(Action);
+            Executor = EffectActions.ExecutorOf(Action, Effect);
             if (Program == EffectProgramKind.None || Action < 0)
             {
                 _turnDone = true;
@@ -179,6 +188,48 @@ public sealed class EffectBattle
         }
         g.TargetDecide();
     }
+
+    /// <summary>The new figures and stage of the effects that read them from the executor bytes.</summary>
+    public const int NewMonsterFigure = 2, NewMemberFigure = 3, NewStage = 1;
+
+    /// <summary>
+    /// A request made from the turn's action (the effect numbers are kept for the result); the
+    /// effect's request with its lone executor gets the executor bytes its program reads, as the
+    /// battle's transformations, exchanges and stage changes give them.
+    /// </summary>
+    internal void RequestMade(MainGame.REQ_ANIM req)
+    {
+        var ex = req.exec;
+        lock (_played) _played.Add(ex.effect);
+        if (ex.effect != Effect || ex.person != 1) return;
+        switch (EffectActions.ExecutorBytesOf(Effect))
+        {
+            case EffectActions.ExecutorBytes.MonsterFigure:
+                var size = MainGame.monGraphicParam[NewMonsterFigure];
+                ExecutorBytes(ex, NewMonsterFigure, size.w, size.h, 0);
+                ex.argPos[0].vy = size.y;
+                ex.argPos[1].vy = size.offsetY;
+                break;
+            case EffectActions.ExecutorBytes.MemberFigure:
+                ExecutorBytes(ex, NewMemberFigure, 32, 40, 0);
+                break;
+            case EffectActions.ExecutorBytes.Stage:
+                ExecutorBytes(ex, NewStage, 0x81, 255, 255);
+                break;
+        }
+    }
+
+    private static void ExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)
+    {
+        ex.person = 5;
+        ex.id[1] = (byte)b1;
+        ex.id[2] = (byte)b2;
+        ex.id[3] = (byte)b3;
+        ex.id[4] = (byte)b4;
+    }
+
+    // The effects of the turn's requests.
+    private readonly List<int> _played = new();
 
     /// <summary>One battle frame of the playback: false once the bound is passed (the playback is then ended).</summary>
     internal bool PlaybackFrame(MainGame g, int frames)
