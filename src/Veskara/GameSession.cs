@@ -53,6 +53,7 @@ public sealed class GameSession : IDisposable
             }
             // The effect battle is asked for before the game starts: its game thread plays it in place of the title.
             if (options.Effect is int effect) EffectBattle = Veskara.Game.EffectBattle.Request(effect);
+            MainGame.DebugMonitor = options.DebugMonitor;
             FrameStatistics.Enabled = options.FrameStats;
             FrameStatistics.GameThreadTick.Clear();
             FrameStatistics.GameThreadTickCpu.Clear();
@@ -61,6 +62,7 @@ public sealed class GameSession : IDisposable
         catch
         {
             Veskara.Game.EffectBattle.Cancel();
+            MainGame.DebugMonitor = false;
             Host?.Dispose();
             Backend.Dispose();
             throw;
@@ -173,6 +175,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Veskara.Game.EffectBattle.Cancel();
+        MainGame.DebugMonitor = false;
         try
         {
             Host.Dispose();

@@ -354,6 +354,7 @@ public partial class MainGame
                 MainEventSet(eve.End);
                 break;
             }
+            if (DebugMonitor) DebugTurnKeys();
             FrameTop();
             ActAllClear();
             Array.Clear(TEMP_ADDR.monAct);
@@ -378,6 +379,7 @@ public partial class MainGame
                 break;
             }
             ResolveTurn();
+            if (DebugMonitor) DebugAct();
             VeskaraActRecord();
             MainEventSet(eve.Mid);
             FrameTop();
