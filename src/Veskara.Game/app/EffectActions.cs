@@ -107,6 +107,7 @@ public static class EffectActions
     /// <summary>What kind of action a number is, for messages ("technique 12", "spell 3", "monster ability 140").</summary>
     public static string Describe(int action) => action switch
     {
+        MainGame.WAZA_DEFENCE => $"defend (action {action})",
         >= MonsterAbilityLow and <= MonsterAbilityHigh => $"monster ability {action}",
         >= 256 and < ActionCount => $"spell {action - 256} (action {action})",
         _ => $"technique {action}",
