@@ -51,6 +51,9 @@ public sealed class GameSession : IDisposable
                 if (!options.Headless) script.ScreenFrom = Backend.Input;
                 Host.UseInputDevice(script);
             }
+            // The effect battle is asked for before the game starts: its game thread plays it in place of the title.
+            if (options.Effect is int effect) EffectBattle = Veskara.Game.EffectBattle.Request(effect);
+            MainGame.DebugMonitor = options.DebugMonitor;
             FrameStatistics.Enabled = options.FrameStats;
             FrameStatistics.GameThreadTick.Clear();
             FrameStatistics.GameThreadTickCpu.Clear();
@@ -58,6 +61,8 @@ public sealed class GameSession : IDisposable
         }
         catch
         {
+            Veskara.Game.EffectBattle.Cancel();
+            MainGame.DebugMonitor = false;
             Host?.Dispose();
             Backend.Dispose();
             throw;
@@ -67,6 +72,9 @@ public sealed class GameSession : IDisposable
     public IPlatformBackend Backend { get; }
     public EngineHost Host { get; }
     public MainProg Prog { get; }
+
+    /// <summary>With --effect: the effect battle the game thread plays.</summary>
+    public EffectBattle? EffectBattle { get; }
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -126,7 +134,8 @@ public sealed class GameSession : IDisposable
         {
             RunFrame();
             end = GameState();
-            if (end != SessionEnd.Finished && _options.Headless) break;
+            // An effect battle ends the run with its game thread, in a window as well.
+            if (end != SessionEnd.Finished && (_options.Headless || EffectBattle != null)) break;
         }
         if (_options.FrameStats) _out.Write(StatisticsReport());
         return end;
@@ -165,6 +174,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Veskara.Game.EffectBattle.Cancel();
+        MainGame.DebugMonitor = false;
         try
         {
             Host.Dispose();

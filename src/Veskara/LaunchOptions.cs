@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veskara.Engine;
+using Veskara.Game;
 
 namespace Veskara;
 
@@ -33,12 +34,16 @@ public sealed record LaunchOptions
     /// <summary>Frames after which a hash of the work records is printed, ascending, no repeats.</summary>
     public IReadOnlyList<int> HashFrames { get; init; } = Array.Empty<int>();
     public bool FrameStats { get; init; }
+    /// <summary>--effect: the effect program to play in a sample battle; none = the game as usual.</summary>
+    public int? Effect { get; init; }
+    /// <summary>--debug-monitor: the development build's battle debug monitor is reachable in battles.</summary>
+    public bool DebugMonitor { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The text of --help.</summary>
     public static string HelpText() =>
         "usage: Veskara [--headless] [--frames N] [--input FILE] [--data-dir DIR]\n" +
-        "               [--hash-frames LIST] [--frame-stats] [--help]\n" +
+        "               [--hash-frames LIST] [--frame-stats] [--effect N] [--debug-monitor] [--help]\n" +
         "Plays the game in a window (Alt+Enter: full screen; closing the window ends the game).\n" +
         "\n" +
         "  --headless          run without a window, in lock step: each frame advances a fixed clock by\n" +
@@ -54,6 +59,16 @@ public sealed record LaunchOptions
         "                      e.g. 60,120,300) print \"frame N hash H\", a hash of the game's work records\n" +
         "  --frame-stats       at exit, print main-thread CPU time and wall time per frame and the game\n" +
         "                      thread's busy time per tick (min, median, p99, max)\n" +
+        "  --effect N          play effect program N (1 to " + EffectActions.LastEffect + ") in a sample battle, then end the\n" +
+        "                      run: the action whose row of the effect table names N is executed (a\n" +
+        "                      monster ability by the first monster on the party, any other action by\n" +
+        "                      the first party member on the monsters) and its turn is played. Prints\n" +
+        "                      one line \"effect N (module|resident sequence) ...\" and exits 0 when the\n" +
+        "                      effect played to its end (a resident task sequence counts as played when\n" +
+        "                      the sequence ended), 1 when it did not (no action plays N, an error, or\n" +
+        $"                      not ended within {EffectBattle.FrameBound} battle frames), 2 when N has no program\n" +
+        "  --debug-monitor     development switch: the battle debug monitor is reachable in battles (its\n" +
+        "                      keys are in README.md, \"Battle debug monitor\"); off, the game is as shipped\n" +
         "  -h, --help          show this text\n" +
         "\n" +
         "The log goes to standard error and to the file " + Log.FileName + " in the user data folder\n" +
@@ -66,7 +81,9 @@ public sealed record LaunchOptions
         $"  {ExitCodes.GameError}  the game stopped on an error (the game thread failed, e.g. on an unusable\n" +
         "     data file, or the run failed); the log says why\n" +
         $"  {ExitCodes.BadArguments}  bad command line, unusable --data-dir (a file, a read-only folder) or input script\n" +
-        $"  {ExitCodes.NoWindow}  no window could be opened (no display or no OpenGL 3.3); --headless needs none\n";
+        $"  {ExitCodes.NoWindow}  no window could be opened (no display or no OpenGL 3.3); --headless needs none\n" +
+        "With --effect N: 0 effect N played to its end, 1 it did not (the line says why), 2 N has no program\n" +
+        "(a bad command line or data folder also gives 2).\n";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -106,6 +123,12 @@ public sealed record LaunchOptions
                     o = o with { HashFrames = frames.ToArray() };
                     break;
                 case "--frame-stats": o = o with { FrameStats = true }; break;
+                case "--effect":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int effect))
+                        return (null, "--effect needs an effect number (1 to " + EffectActions.LastEffect + ")");
+                    o = o with { Effect = effect };
+                    break;
+                case "--debug-monitor": o = o with { DebugMonitor = true }; break;
                 case "-h": case "--help": o = o with { Help = true }; break;
                 default: return (null, $"unknown argument \"{a}\"");
             }

@@ -25,6 +25,11 @@ namespace Veskara
                 Console.WriteLine(LaunchOptions.HelpText());
                 return ExitCodes.Ok;
             }
+            if (o.Effect is int effect && EffectActions.ProgramOf(effect) == EffectProgramKind.None)
+            {
+                Console.WriteLine(new EffectBattle(effect).Result.Text);
+                return ExitCodes.BadArguments;
+            }
             if (o.DataDir != null) UserData.SetFolder(o.DataDir);
             string folder = UserData.Folder;
             string? unusable = UserDataFolderProblem(folder);
@@ -73,6 +78,16 @@ namespace Veskara
             using var session = new GameSession(o, script);
             Log.Info($"Veskara started ({session.Backend.Name}, user data in {UserData.Folder})");
             var end = session.Run();
+            int code = ExitCodes.Ok;
+            if (session.EffectBattle is { } effect && end is not (SessionEnd.GameFailed or SessionEnd.LockStepFailed))
+            {
+                // The effect's line: standard output, and the log beside the run's other lines.
+                var result = effect.Result;
+                Console.WriteLine(result.Text);
+                if (result.Code == 0) Log.Info(result.Text);
+                else Log.Error(result.Text);
+                code = result.Code;
+            }
             Log.Info($"Veskara ended after {session.FramesRun} frames");
             switch (end)
             {
@@ -83,7 +98,7 @@ namespace Veskara
                     Log.Error($"Veskara ends with code {ExitCodes.GameError}: {session.Prog.g?.LockStepFailure}");
                     return ExitCodes.GameError;
                 default:
-                    return ExitCodes.Ok;
+                    return code;
             }
         }
 

@@ -168,12 +168,13 @@ public sealed class ExecutableTests
     {
         string help = Veskara.LaunchOptions.HelpText();
         var options = Regex.Matches(help, @"(?<=\s)--[a-z-]+").Select(m => m.Value).Distinct().ToList();
-        Assert.Equal(new[] { "--headless", "--frames", "--input", "--data-dir", "--hash-frames", "--frame-stats", "--help" }.Order(), options.Order());
+        Assert.Equal(new[] { "--headless", "--frames", "--input", "--data-dir", "--hash-frames", "--frame-stats", "--effect", "--debug-monitor", "--help" }.Order(), options.Order());
         foreach (string o in options)
         {
             string[] args = o switch
             {
                 "--frames" => new[] { o, "5" },
+                "--effect" => new[] { o, "41" },
                 "--input" or "--data-dir" => new[] { o, "x" },
                 "--hash-frames" => new[] { "--headless", o, "7" },
                 _ => new[] { o },

@@ -31,7 +31,7 @@ public partial class MainGame
         g_veskara_inf.RandCou = unchecked(g_veskara_inf.RandCou + (uint)(PARTYWK_ADR.time & 0x7FFF));
         gb.Counter = unchecked((sbyte)(gb.Counter + 8));
         uint old = gb.padd;
-        gb.padd = PadRead(0);
+        gb.padd = PadRead(0) | DebugPad2Read();
         gb.padtrg = gb.padd & ~old;
         gb.padup = old & ~gb.padd;
         ulong oldk = gb.keyconfigPadd;

@@ -300,6 +300,7 @@ public partial class MainGame
         InitTex();
         PartyWorkClear();
         EventSet();
+        mEffectBattle?.Formation(this);
         MonsterSelect();
         InitPositionSet();
         InitSound();
@@ -353,11 +354,16 @@ public partial class MainGame
                 MainEventSet(eve.End);
                 break;
             }
+            if (DebugMonitor) DebugTurnKeys();
             FrameTop();
             ActAllClear();
             Array.Clear(TEMP_ADDR.monAct);
             FrameBottom(1);
-            if ((eve.eveSwi & EVE_SWI_PFAST) != 0)
+            if (mEffectBattle != null)
+            {
+                mEffectBattle.TurnActions(this);
+            }
+            else if ((eve.eveSwi & EVE_SWI_PFAST) != 0)
             {
                 PlaInput(PARTY_ADDR.plaWork);
                 MonInput();
@@ -373,11 +379,13 @@ public partial class MainGame
                 break;
             }
             ResolveTurn();
+            if (DebugMonitor) DebugAct();
             VeskaraActRecord();
             MainEventSet(eve.Mid);
             FrameTop();
             FrameBottom(2);
             EffectCall(TAG_EXEC);
+            mEffectBattle?.TurnPlayed(this);
             LastTurnOverDrive();
             MainEventSet(eve.End);
             FrameTop();

@@ -113,7 +113,10 @@ public partial class MainGame
             case 21: MenuTouch(); break;
             case PAGE_DEFFENCE: WindowWorkSet(0, WAZA_DEFENCE, DUMMY_ITEM, -1); break;
             case PAGE_ESCAPE: MenuEscape(); break;
-                // 22, 23 and anything else: always empty.
+            case PAGE_DEBUG:
+                if (DebugMonitor) MenuDebugTechniques();
+                break;
+                // 23 and anything else (22 without the debug monitor): always empty.
         }
     }
 

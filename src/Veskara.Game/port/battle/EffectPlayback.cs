@@ -167,6 +167,7 @@ public partial class MainGame
                 break;
         }
         if (prev != null && (prev.aNum == 80 || prev.aNum == 81)) req.combo |= 0x80;
+        mEffectBattle?.RequestMade(req);
         int t = (int)Math.Min(act.tarCou, (uint)req.target.Length);
         for (int k = 0; k < t; k++) req.target[k].CopyFrom(act.tar[k]);
         req.execPos.copyValue(act.execPos);
@@ -279,6 +280,7 @@ public partial class MainGame
                 Log.Error($"battle playback of effect {B_reqi.exec.effect}: still running after {PlaybackFrameLimit} frames; it is ended");
                 break;
             }
+            if (mEffectBattle != null && !mEffectBattle.PlaybackFrame(this, frames)) break;
             mGameBtlSpeed = cw.bHiramekiExec ? 1 : mGameBtlSpeedSave;
             cw.flag0 &= ~0x2u;
             ScreenUpdate();

@@ -156,6 +156,7 @@ public partial class MainGame
                 CooperationKey(2, 0);
 
                 bool changed = false;
+                if (DebugMonitor) DebugCommandWindowKeys(ref changed);
                 if (KeyResponse(PadLeft) == 0)
                 {
                     SoundKey(4);
@@ -215,6 +216,7 @@ public partial class MainGame
                         wpt.barc = r;
                         NumberDecide();
                         var act = TEMP_ADDR.act[gb.actCou];
+                        if (DebugMonitor) DebugTechniqueDecided(act);
                         c.uSlot = (short)wpt.slotNum[r];
                         BSoundKey((int)act.aNum);
                         PoseSet((int)act.aNum, (int)act.wNum, -1);

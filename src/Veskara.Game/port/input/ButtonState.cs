@@ -407,8 +407,12 @@ public partial class MainGame
         bridge.GetButtonsSampled(mSampledButtons, sampled);
         Span<bool> keyconfig = stackalloc bool[KeyconfigButtonState.Count];
         mGetKeyconfigButtonDown.Sample(true, keyconfig);
+        bool pad2 = DebugMonitor;
+        Span<bool> pad2Keys = stackalloc bool[pad2 ? DebugPad2Keys.Length : 0];
+        if (pad2) SampleDebugPad2(pad2Keys);
         lock (mButtonGate)
         {
+            if (pad2) FeedDebugPad2Held(pad2Keys);
             mGetButtonDown_Up.SetFromUpdateHeld(ly > 0.2f || dy > 0.2f, false);
             mGetButtonDown_Down.SetFromUpdateHeld(ly < -0.2f || dy < -0.2f, false);
             mGetButtonDown_Left.SetFromUpdateHeld(lx < -0.2f || dx < -0.2f, false);
@@ -440,6 +444,7 @@ public partial class MainGame
         {
             for (int i = 0; i < mAllButtonStates.Length; i++) mAllButtonStates[i].GetFromUpdateHeld();
             mGetKeyconfigButtonDown.GetFromUpdateHeld();
+            if (DebugMonitor) LatchDebugPad2Held();
         }
     }
 

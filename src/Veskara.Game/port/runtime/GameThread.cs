@@ -66,6 +66,10 @@ public partial class MainGame
             {
                 body(this);
             }
+            else if (EffectBattle.TakePending() is { } effectBattle)
+            {
+                effectBattle.Run(this);
+            }
             else
             {
                 MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);

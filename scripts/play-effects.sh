@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# Plays every effect program through the executable's --effect option, one headless run per
+# effect number, and prints one line per effect and a summary:
+#
+#   effect N  exit C  F frames  the run's own line ("effect N (module) played to its end ...")
+#   ...
+#   effects FIRST-LAST: P played to their end (exit 0), F not (exit 1), X without a program (exit 2), O other
+#
+# A failing effect does not stop the others. Exit 0 when every effect with a program played to
+# its end, else 1.
+#
+# usage: bash scripts/play-effects.sh [-j JOBS] [-r FIRST-LAST] [-o DIR] [-w]
+#   -j JOBS       runs at the same time (default: half the processors)
+#   -r FIRST-LAST the effect numbers (default: 1-451)
+#   -o DIR        keep each run's log (DIR/eNNN.log) and the table (DIR/effects.txt) there
+#   -w            play in a window instead of headless (one at a time: -j 1)
+# Build first: dotnet build src/Veskara -c Release.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+app=src/Veskara/bin/Release/net10.0
+exe=$app/Veskara
+[ -x "$exe" ] || exe="$exe.exe"
+jobs=$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))
+range=1-451
+out=""
+mode=--headless
+while getopts "j:r:o:w" opt; do
+  case $opt in
+    j) jobs=$OPTARG ;;
+    r) range=$OPTARG ;;
+    o) out=$OPTARG ;;
+    w) mode=""; jobs=1 ;;
+    *) sed -n '2,17p' "$0"; exit 2 ;;
+  esac
+done
+[ -x "$exe" ] || { echo "build first: dotnet build src/Veskara -c Release" >&2; exit 2; }
+first=${range%-*}
+last=${range#*-}
+work=$(mktemp -d -t veskara-effects-XXXXXX)
+trap 'rm -rf "$work"' EXIT
+if [ -n "$out" ]; then mkdir -p "$out"; out=$(cd "$out" && pwd); fi
+
+# One effect: its own user data folder, its exit code and its line (the last "effect N" line of
+# its standard output), the frames taken from that line.
+play_one() {
+  local n=$1 dir="$work/$1" code line frames
+  mkdir -p "$dir"
+  # shellcheck disable=SC2086
+  timeout 300 "$exe" $mode --effect "$n" --data-dir "$dir/data" >"$dir/out" 2>"$dir/err"
+  code=$?
+  line=$(grep -E "^effect $n\b" "$dir/out" | tail -n 1)
+  [ -n "$line" ] || line=$(tail -n 1 "$dir/err")
+  [ "$code" = 124 ] && line="the run did not end within 300 s"
+  frames=$(sed -nE 's/.* in ([0-9]+) battle frames.*/\1/p; s/.*within ([0-9]+) battle frames.*/\1/p' <<<"$line" | head -n 1)
+  printf 'effect %3d  exit %s  %5s frames  %s\n' "$n" "$code" "${frames:--}" "$line" >"$dir/line"
+  echo "$code" >"$dir/code"
+  if [ -n "$out" ]; then cat "$dir/out" "$dir/err" >"$out/e$(printf %03d "$n").log" 2>/dev/null; fi
+}
+export -f play_one
+export exe mode work out
+
+seq "$first" "$last" | xargs -P "$jobs" -I{} bash -c 'play_one {}'
+
+played=0 failed=0 none=0 other=0
+table=""
+for n in $(seq "$first" "$last"); do
+  table+=$(cat "$work/$n/line" 2>/dev/null || printf 'effect %3d  exit ?  no result' "$n")$'\n'
+  case $(cat "$work/$n/code" 2>/dev/null) in
+    0) played=$((played + 1)) ;;
+    1) failed=$((failed + 1)) ;;
+    2) none=$((none + 1)) ;;
+    *) other=$((other + 1)) ;;
+  esac
+done
+summary="effects $first-$last: $played played to their end (exit 0), $failed not (exit 1), $none without a program (exit 2), $other other"
+printf '%s%s\n' "$table" "$summary"
+[ -n "$out" ] && printf '%s%s\n' "$table" "$summary" >"$out/effects.txt"
+[ "$failed" = 0 ] && [ "$other" = 0 ]

@@ -1,0 +1,115 @@
+namespace Veskara.Game;
+
+/// <summary>What program an effect number has.</summary>
+public enum EffectProgramKind
+{
+    /// <summary>No program at all: the number is outside 1 to 451, or the game has none for it (effect 34).</summary>
+    None,
+    /// <summary>A translated effect module of its own.</summary>
+    Module,
+    /// <summary>A task sequence of the resident effect data, run by the resident routines alone.</summary>
+    Resident,
+}
+
+/// <summary>
+/// Where an effect number's program comes from and which action of the loaded world plays it: the
+/// action (technique, spell, item command or monster ability, 0 to 511) whose row of the effect
+/// table names the effect, who executes it and on which side. The one place that answers these
+/// questions for the --effect option, the battle debug monitor's technique page and the tools that
+/// play effects one by one.
+/// </summary>
+public static class EffectActions
+{
+    /// <summary>The lowest and the highest effect number with a program.</summary>
+    public const int FirstEffect = 1, LastEffect = 451;
+
+    /// <summary>Action numbers of the effect table (techniques 0-255, spells 256-511).</summary>
+    public const int ActionCount = 512;
+
+    /// <summary>The monster abilities: an action in this range is a monster's.</summary>
+    public const int MonsterAbilityLow = 128, MonsterAbilityHigh = 253;
+
+    /// <summary>Battler ids of the executors: party slot 0 and monster slot 0.</summary>
+    public const int PartyExecutor = 0, MonsterExecutor = 128;
+
+    /// <summary>
+    /// What the programs of some effects read from the request's executor bytes 1-4 besides further
+    /// executors, which the battle's transformations, member exchanges and stage changes fill in
+    /// place of a second executor: an effect played from an action gets them as those do.
+    /// </summary>
+    public enum ExecutorBytes
+    {
+        /// <summary>Further executors only (or nothing).</summary>
+        Executors,
+        /// <summary>A monster's new figure (number, width, height, pose; the argument heights its place): the executor is a monster.</summary>
+        MonsterFigure,
+        /// <summary>Another member's figure (number, width, height, pose) for the executing member.</summary>
+        MemberFigure,
+        /// <summary>A stage number in byte 1 (and a further battler in byte 2).</summary>
+        Stage,
+    }
+
+    private static readonly Dictionary<int, ExecutorBytes> s_executorBytes = new()
+    {
+        [330] = ExecutorBytes.MonsterFigure, [367] = ExecutorBytes.MonsterFigure, [374] = ExecutorBytes.MonsterFigure,
+        [388] = ExecutorBytes.MonsterFigure, [389] = ExecutorBytes.MonsterFigure, [418] = ExecutorBytes.MonsterFigure,
+        [423] = ExecutorBytes.MonsterFigure, [428] = ExecutorBytes.MonsterFigure, [434] = ExecutorBytes.MonsterFigure,
+        [435] = ExecutorBytes.MonsterFigure,
+        [342] = ExecutorBytes.MemberFigure, [383] = ExecutorBytes.MemberFigure,
+        [408] = ExecutorBytes.Stage, [411] = ExecutorBytes.Stage, [440] = ExecutorBytes.Stage,
+    };
+
+    /// <summary>What effect <paramref name="effect"/>'s program reads from the executor bytes 1-4.</summary>
+    public static ExecutorBytes ExecutorBytesOf(int effect) => s_executorBytes.GetValueOrDefault(effect);
+
+    private static HashSet<int>? s_modules;
+
+    /// <summary>The effect numbers the game's own modules claim.</summary>
+    private static HashSet<int> Modules => s_modules ??= EffectModuleManifest.Modules.Select(m => m.EffectNo).ToHashSet();
+
+    /// <summary>The program of effect <paramref name="effect"/>.</summary>
+    public static EffectProgramKind ProgramOf(int effect)
+    {
+        if (effect < FirstEffect || effect > LastEffect) return EffectProgramKind.None;
+        if (MainGame.S_EffectHantei(effect) != 0) return EffectProgramKind.Resident;
+        return Modules.Contains(effect) ? EffectProgramKind.Module : EffectProgramKind.None;
+    }
+
+    /// <summary>The effect that action <paramref name="action"/> plays by the effect table, or -1 outside the table.</summary>
+    public static int EffectOf(int action, MainGame.EFNUM_DATA[]? table = null)
+    {
+        table ??= MainGame.global_ef_num;
+        return action >= 0 && action < table.Length && table[action] != null ? (int)table[action].eNum : -1;
+    }
+
+    /// <summary>
+    /// The action that plays effect <paramref name="effect"/>: the lowest action number whose row
+    /// of the effect table (the loaded world's when none is given) names it; -1 when no row does.
+    /// </summary>
+    public static int ActionOf(int effect, MainGame.EFNUM_DATA[]? table = null)
+    {
+        table ??= MainGame.global_ef_num;
+        if (effect <= 0) return -1;
+        int n = Math.Min(ActionCount, table.Length);
+        for (int a = 0; a < n; a++)
+            if (EffectOf(a, table) == effect) return a;
+        return -1;
+    }
+
+    /// <summary>
+    /// The battler that executes action <paramref name="action"/> for effect <paramref name="effect"/>:
+    /// monster slot 0 for a monster ability or an effect that gives a monster a new figure, else party slot 0.
+    /// </summary>
+    public static int ExecutorOf(int action, int effect = 0) =>
+        action >= MonsterAbilityLow && action <= MonsterAbilityHigh || ExecutorBytesOf(effect) == ExecutorBytes.MonsterFigure
+            ? MonsterExecutor : PartyExecutor;
+
+    /// <summary>What kind of action a number is, for messages ("technique 12", "spell 3", "monster ability 140").</summary>
+    public static string Describe(int action) => action switch
+    {
+        MainGame.WAZA_DEFENCE => $"defend (action {action})",
+        >= MonsterAbilityLow and <= MonsterAbilityHigh => $"monster ability {action}",
+        >= 256 and < ActionCount => $"spell {action - 256} (action {action})",
+        _ => $"technique {action}",
+    };
+}

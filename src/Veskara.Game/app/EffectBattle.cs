@@ -1,0 +1,266 @@
+#nullable enable
+using Veskara.Engine;
+using Veskara.Engine.Json;
+
+namespace Veskara.Game;
+
+/// <summary>
+/// A sample battle that plays one effect program: the game thread loads the world's tables and
+/// its sample party, starts a battle the way the field's battle check does (stage 0, a formation of
+/// three monsters, the party's fighters as the team), and in the first turn the action that the
+/// effect table ties to the effect (<see cref="EffectActions"/>) takes the place of the inputs:
+/// executed by monster slot 0 on the party for a monster ability, else by party slot 0 on the
+/// monsters, its targets chosen by the technique's own target rule, its cost not asked. The turn is
+/// resolved and played as every turn is; the battle then ends without a result sequence and the
+/// game thread ends. <see cref="Result"/> says whether the effect's task ran to its end within
+/// <see cref="FrameBound"/> battle frames without an error.
+/// </summary>
+public sealed class EffectBattle
+{
+    /// <summary>
+    /// Battle frames the playback may take before the effect counts as not ending: the longest
+    /// effects of the sample world take about 600 (their numbers count from the playback's start).
+    /// </summary>
+    public const int FrameBound = 3000;
+
+    /// <summary>The battle's stage, and the monsters of its formation (slot 0 first).</summary>
+    public const byte Stage = 0;
+    private static readonly byte[] s_monsters = { 1, 2, 8 };
+
+    /// <summary>The figure monster slot 0 takes in an effect that changes it (another monster of the formation).</summary>
+    public const int NewFigure = 2;
+
+    /// <summary>The battle set up for the next game thread, if any (set by the launcher before the game starts).</summary>
+    private static volatile EffectBattle? s_pending;
+
+    /// <summary>Asks the next game thread to play effect <paramref name="effect"/> instead of the title.</summary>
+    public static EffectBattle Request(int effect) => s_pending = new EffectBattle(effect);
+
+    /// <summary>Takes the pending request (the game thread does at its start).</summary>
+    internal static EffectBattle? TakePending() => Interlocked.Exchange(ref s_pending, null);
+
+    /// <summary>Forgets a request no game thread took.</summary>
+    public static void Cancel() => s_pending = null;
+
+    public EffectBattle(int effect)
+    {
+        Effect = effect;
+        Program = EffectActions.ProgramOf(effect);
+    }
+
+    public int Effect { get; }
+    public EffectProgramKind Program { get; }
+
+    /// <summary>The action that plays the effect (-1 none) and its executor's battler id, once the world is loaded.</summary>
+    public int Action { get; private set; } = -1;
+    public int Executor { get; private set; }
+
+    /// <summary>Battle frames of the playback so far.</summary>
+    public int Frames => Volatile.Read(ref _frames);
+
+    private int _frames;
+    private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone;
+    private volatile string? _error;
+    private int _gameThread;
+
+    /// <summary>The outcome once the game thread has ended (or at any time: what is known so far).</summary>
+    public EffectBattleResult Result
+    {
+        get
+        {
+            string name = $"effect {Effect}";
+            if (Program == EffectProgramKind.None) return new(2, 0, $"{name} has no program (effects with one: {EffectActions.FirstEffect} to {EffectActions.LastEffect}, not 34)");
+            string kind = Program == EffectProgramKind.Resident ? "resident sequence" : "module";
+            if (_turnDone && Action < 0) return new(1, 0, $"{name}: no action of the sample world plays effect {Effect} (no row of the effect table names it)");
+            if (_error != null) return new(1, Frames, $"{name} ({kind}) failed: {_error}");
+            if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
+            if (_playbackOver && _taskSeen)
+                return new(0, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}");
+            if (_playbackOver || _turnDone)
+                return new(1, Frames, $"{name} ({kind}) did not play: the turn did not carry out {EffectActions.Describe(Action)} by {Side(Executor)} ({Played()})");
+            return new(1, Frames, $"{name} ({kind}) did not play: the battle stopped before its turn");
+        }
+    }
+
+    private string Played()
+    {
+        lock (_played)
+            return _played.Count == 0 ? "it made no effect request" : "its requests played effect " + string.Join(", ", _played);
+    }
+
+    private static string Side(int id) => id >= 128 ? $"monster slot {id - 128}" : $"party slot {id}";
+
+    /// <summary>Game thread: the whole run, from the world's tables to the end of the battle.</summary>
+    internal void Run(MainGame g)
+    {
+        _gameThread = Environment.CurrentManagedThreadId;
+        Log.MessageLogged += OnLog;
+        try
+        {
+            g.LoadGlobalData();
+            g.LoadMapCharaCgTableData();
+            g.LoadMapCharaJson();
+            g.mMsgCsvLoader.LoadNeededMessageData();
+            Action = EffectActions.ActionOf(Effect);
+            Executor = EffectActions.ExecutorOf(Action, Effect);
+            if (Program == EffectProgramKind.None || Action < 0)
+            {
+                _turnDone = true;
+                return;
+            }
+            LoadParty(g);
+            g.mEffectBattle = this;
+            try
+            {
+                g.BattleTestEntry(0, Stage);
+            }
+            finally
+            {
+                g.mEffectBattle = null;
+            }
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+        }
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        if (Environment.CurrentManagedThreadId != _gameThread || _error != null) return;
+        if (level >= LogLevel.Error || (level == LogLevel.Info && text.StartsWith($"PSXAsm.Exec: effect {Effect} has no module", StringComparison.Ordinal)))
+            _error = text;
+    }
+
+    /// <summary>The world's sample party: its party record and its members' records; the team is set with the formation.</summary>
+    private static void LoadParty(MainGame g)
+    {
+        string text = MainGame.ResTextLoadDirect(BattleRulesHarness.PartyResourceName, false)
+            ?? throw new DataFileException(BattleRulesHarness.PartyResourceName, "is missing from the world's resources");
+        // The sheet's battle team goes into an event work that the battle's hand-over makes anew.
+        g.GLOBAL_ADDR ??= new MainGame.GLOBAL_WORK();
+        JsonMapper.FromJson<PartySheet>(text).ApplyTo(g);
+    }
+
+    /// <summary>Battle set-up, after the event work is made: the team (every member who can fight, up to five) and the monsters.</summary>
+    internal void Formation(MainGame g)
+    {
+        var eve = g.GLOBAL_ADDR.eve;
+        var team = g.PARTYWK_ADR.team;
+        Array.Fill(eve.teamNum, 255u);
+        uint n = 0;
+        foreach (byte c in team)
+            if (c <= 40 && n < 5 && g.PLWK(c).lpNow != 0) eve.teamNum[n++] = c;
+        eve.teamCou = n;
+        eve.swiMon = 2;
+        eve.monCou = (uint)s_monsters.Length;
+        Array.Clear(eve.monNum);
+        for (int i = 0; i < s_monsters.Length; i++) eve.monNum[i] = s_monsters[i];
+    }
+
+    /// <summary>
+    /// The turn's inputs: the effect's action, by its executor on the targets its technique's
+    /// target rule gives (the first, nearest candidate of a single-target rule; none given for a
+    /// rule that reaches or takes every candidate, which the resolution fills), its cost waived.
+    /// </summary>
+    internal void TurnActions(MainGame g)
+    {
+        var gb = g.GLOBAL_ADDR;
+        int exec = Executor;
+        g.g_veskara_cWork = g.CurrentWorkSet(exec);
+        gb.actNow = exec;
+        var act = g.TEMP_ADDR.act[gb.actCou];
+        g.WazMagDecide(act, (uint)exec, (uint)Action);
+        g.ItemDecide(act, (uint)exec, 0, -1);
+        act.skipCost = 1;
+        act.bPlaInput = exec < 128;
+        int m = (int)(act.aData.mTar & 0xFF);
+        if (Action == MainGame.WAZA_DEFENCE)
+        {
+            act.tarCou = 1;
+            act.tar[0].id = (byte)exec;
+        }
+        else if ((m & 7) != MainGame.MTAR_REACH && (m & MainGame.MTAR_COU) == 0 && g.MainTargetSelect(m, Action) > 0)
+        {
+            g.NearSort(exec);
+            act.tarCou = 1;
+            act.tar[0].id = (byte)gb.mainTarget[0];
+        }
+        g.TargetDecide();
+    }
+
+    /// <summary>The new figures and stage of the effects that read them from the executor bytes.</summary>
+    public const int NewMonsterFigure = 2, NewMemberFigure = 3, NewStage = 1;
+
+    /// <summary>
+    /// A request made from the turn's action (the effect numbers are kept for the result); the
+    /// effect's request with its lone executor gets the executor bytes its program reads, as the
+    /// battle's transformations, exchanges and stage changes give them.
+    /// </summary>
+    internal void RequestMade(MainGame.REQ_ANIM req)
+    {
+        var ex = req.exec;
+        lock (_played) _played.Add(ex.effect);
+        if (ex.effect != Effect || ex.person != 1) return;
+        switch (EffectActions.ExecutorBytesOf(Effect))
+        {
+            case EffectActions.ExecutorBytes.MonsterFigure:
+                var size = MainGame.monGraphicParam[NewMonsterFigure];
+                ExecutorBytes(ex, NewMonsterFigure, size.w, size.h, 0);
+                ex.argPos[0].vy = size.y;
+                ex.argPos[1].vy = size.offsetY;
+                break;
+            case EffectActions.ExecutorBytes.MemberFigure:
+                ExecutorBytes(ex, NewMemberFigure, 32, 40, 0);
+                break;
+            case EffectActions.ExecutorBytes.Stage:
+                ExecutorBytes(ex, NewStage, 0x81, 255, 255);
+                break;
+        }
+    }
+
+    private static void ExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)
+    {
+        ex.person = 5;
+        ex.id[1] = (byte)b1;
+        ex.id[2] = (byte)b2;
+        ex.id[3] = (byte)b3;
+        ex.id[4] = (byte)b4;
+    }
+
+    // The effects of the turn's requests.
+    private readonly List<int> _played = new();
+
+    /// <summary>One battle frame of the playback: false once the bound is passed (the playback is then ended).</summary>
+    internal bool PlaybackFrame(MainGame g, int frames)
+    {
+        Volatile.Write(ref _frames, frames);
+        if (!_taskSeen)
+        {
+            foreach (var t in g.Dveskara_taskc.task)
+                if (t.flag != MainGame.TASK_FREE && t.effectno == Effect) _taskSeen = true;
+        }
+        if (frames <= FrameBound) return true;
+        _stoppedAtBound = true;
+        return false;
+    }
+
+    /// <summary>After the turn's playback: the battle ends with no result sequence (end code 5 of kind 5).</summary>
+    internal void TurnPlayed(MainGame g)
+    {
+        _turnDone = true;
+        _playbackOver = Frames > 0;
+        var eve = g.GLOBAL_ADDR.eve;
+        eve.eType[5] = 5;
+        eve.swiEnd = 5;
+    }
+}
+
+/// <summary>The outcome of an effect battle: the exit code (0 played to its end, 1 not, 2 no program), the playback's battle frames and a line naming the effect.</summary>
+public sealed record EffectBattleResult(int Code, int Frames, string Text);
+
+public partial class MainGame
+{
+    /// <summary>The effect battle this game object plays, if any: the battle flow asks it for the formation and the turn's inputs.</summary>
+    internal EffectBattle? mEffectBattle;
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Veskara.Engine;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>
+/// The executable's --effect option as a process: a sample battle plays the effect and the run
+/// ends with 0 when the effect played to its end, 1 when it did not and 2 when the number has no
+/// program, its line naming the effect and the log ending as every run's does.
+/// </summary>
+[Collection("Window")]
+public sealed class EffectOptionTests
+{
+    static string Exe => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Veskara.exe" : "Veskara");
+
+    sealed record Run(int Effect, string Arg, int Code, string Out, string Log);
+
+    static Run Play(string dir, string effect, bool window = false)
+    {
+        string data = Path.Combine(dir, "data-" + effect + (window ? "-w" : ""));
+        var psi = new ProcessStartInfo(Exe)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (!window) psi.ArgumentList.Add("--headless");
+        foreach (var a in new[] { "--effect", effect, "--data-dir", data }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(true);
+            throw new Xunit.Sdk.XunitException($"--effect {effect} did not end in time");
+        }
+        p.WaitForExit();
+        _ = stderr.Result;
+        string logFile = Path.Combine(data, Log.FileName);
+        int.TryParse(effect, out int n);
+        return new Run(n, effect, p.ExitCode, stdout.Result, File.Exists(logFile) ? File.ReadAllText(logFile) : "");
+    }
+
+    // effect, exit code, what its line says
+    static readonly (string Effect, int Code, string Line)[] Table =
+    {
+        ("41", 0, "effect 41 (module) played to its end in "),                  // a technique by the first member
+        ("451", 0, "effect 451 (module) played to its end in "),                // a monster ability by the first monster
+        ("330", 0, "effect 330 (module) played to its end in "),                // the first monster given a new figure
+        ("20", 0, "effect 20 (resident sequence) played to its end in "),       // a resident task sequence
+        ("34", 2, "effect 34 has no program"),
+        ("0", 2, "effect 0 has no program"),
+        ("452", 2, "effect 452 has no program"),
+    };
+
+    [Fact]
+    public void Each_effect_of_the_table_ends_its_run_with_its_code_and_line()
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-effect-test").FullName;
+        try
+        {
+            var runs = Table.AsParallel().WithDegreeOfParallelism(4).Select(t => (t, run: Play(dir, t.Effect))).ToList();
+            foreach (var (t, run) in runs)
+            {
+                Assert.True(t.Code == run.Code, $"--effect {t.Effect}: exit {run.Code}\n{run.Out}\n{run.Log}");
+                string line = run.Out.Split('\n').Single(l => l.StartsWith($"effect {t.Effect}", StringComparison.Ordinal));
+                Assert.StartsWith(t.Line, line);
+                if (t.Code == 2) continue;
+                Assert.Matches(@" in \d+ battle frames: ", line);
+                // the run's log: the effect's line, then the run's last line, no error on the way
+                var lines = run.Log.TrimEnd().Split('\n');
+                Assert.Matches(@"\[I\] Veskara ended after \d+ frames$", lines[^1].TrimEnd());
+                Assert.Contains(line, lines[^2]);
+                Assert.DoesNotContain(" [E] ", run.Log);
+            }
+            Assert.Contains("by monster slot 0", runs.Single(r => r.t.Effect == "451").run.Out);
+            Assert.Contains("by party slot 0", runs.Single(r => r.t.Effect == "41").run.Out);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [WindowFact]
+    public void In_a_window_the_run_ends_with_the_effect_too()
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-effect-test").FullName;
+        try
+        {
+            var run = Play(dir, "41", window: true);
+            Assert.True(run.Code == 0, run.Out + run.Log);
+            Assert.Contains("effect 41 (module) played to its end", run.Out);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData(null)]
+    public void An_effect_option_without_a_number_is_a_bad_command_line(string? value)
+    {
+        var args = new List<string> { "--headless", "--effect" };
+        if (value != null) args.Add(value);
+        Assert.Contains("--effect needs an effect number", Veskara.LaunchOptions.Parse(args).Error);
+        Assert.Equal(Veskara.ExitCodes.BadArguments, Veskara.Launcher.Run(args.ToArray()));
+    }
+}
