@@ -289,16 +289,12 @@ internal static class SampleActionPlay
 }
 
 /// <summary>
-/// The sample's techniques, spells and mech programs (action numbers below 384) that play the
-/// effects no other row played: each, named and described, plays its module to its end from
-/// party member 0 on monster 0 with what its effect shows of the hit.
+/// The sample's techniques, spells, mech and hand-gun programs, mystic abilities and item commands
+/// that play the effects no other row played: each, named and described, plays its module to its
+/// end from party member 0 on monster 0 with what its effect shows of the hit.
 /// </summary>
-public sealed class SamplePartyActionTests : IClassFixture<SampleWorldFixture>
+public sealed class SamplePartyActionTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
 {
-    private readonly SampleWorldFixture _world;
-
-    public SamplePartyActionTests(SampleWorldFixture world) => _world = world;
-
     [Theory]
     [InlineData(63, 93, Shows.HitAndNumbers)]
     [InlineData(95, 21, Shows.HitAndNumbers)]
@@ -347,24 +343,6 @@ public sealed class SamplePartyActionTests : IClassFixture<SampleWorldFixture>
     [InlineData(377, 68, Shows.HitAndNumbers)]
     [InlineData(380, 90, Shows.HitAndNumbers)]
     [InlineData(381, 162, Shows.HitAndNumbers)]
-    public void TheActionPlaysItsModuleToTheEnd(int action, int effect, Shows shows, int cap = 400)
-    {
-        SampleActionPlay.IsNamed(action);
-        SampleActionPlay.PlaysToTheEnd(_world, action, effect, shows, cap);
-    }
-}
-
-/// <summary>
-/// The sample's hand-gun and mech programs, mystic abilities and item commands (action numbers
-/// from 384) that play the effects no other row played, as <see cref="SamplePartyActionTests"/>.
-/// </summary>
-public sealed class SamplePartyProgramTests : IClassFixture<SampleWorldFixture>
-{
-    private readonly SampleWorldFixture _world;
-
-    public SamplePartyProgramTests(SampleWorldFixture world) => _world = world;
-
-    [Theory]
     [InlineData(384, 26, Shows.HitAndNumbers)]
     [InlineData(385, 29, Shows.HitAndNumbers)]
     [InlineData(386, 38, Shows.HitAndNumbers)]
@@ -464,7 +442,7 @@ public sealed class SamplePartyProgramTests : IClassFixture<SampleWorldFixture>
     public void TheActionPlaysItsModuleToTheEnd(int action, int effect, Shows shows, int cap = 400)
     {
         SampleActionPlay.IsNamed(action);
-        SampleActionPlay.PlaysToTheEnd(_world, action, effect, shows, cap);
+        SampleActionPlay.PlaysToTheEnd(world, action, effect, shows, cap);
     }
 }
 
@@ -474,12 +452,8 @@ public sealed class SamplePartyProgramTests : IClassFixture<SampleWorldFixture>
 /// changed around a boss): each, named and described, plays its module to its end from monster 0
 /// on party member 0 with what its effect shows of the hit.
 /// </summary>
-public sealed class SampleMonsterAbilityTests : IClassFixture<SampleWorldFixture>
+public sealed class SampleMonsterAbilityTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
 {
-    private readonly SampleWorldFixture _world;
-
-    public SampleMonsterAbilityTests(SampleWorldFixture world) => _world = world;
-
     [Theory]
     [InlineData(154, 166, Shows.HitAndNumbers)]
     [InlineData(199, 167, Shows.HitAndNumbers)]
@@ -501,6 +475,6 @@ public sealed class SampleMonsterAbilityTests : IClassFixture<SampleWorldFixture
     {
         Assert.True(SampleActionPlay.IsMonsterAbility(ability));
         SampleActionPlay.IsNamed(ability);
-        SampleActionPlay.PlaysToTheEnd(_world, ability, effect, shows, cap);
+        SampleActionPlay.PlaysToTheEnd(world, ability, effect, shows, cap);
     }
 }
