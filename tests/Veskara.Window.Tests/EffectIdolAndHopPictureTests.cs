@@ -5,8 +5,8 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// Two heavy frames from the sample world's images: effect 145 at frame 170 on monster 0, the
-/// breaking model's triangles flying apart in front of the view (entry 2) beside the spinning ring
-/// model with its sparkles at the executor (entry 1, L = 200), and effect 192 at frame 12, the
+/// breaking model's triangles flying apart in front of the view (entry 2) beside the spinning
+/// pillar (a tube) with its sparkles at the executor (entry 1, L = 200), and effect 192 at frame 12, the
 /// sprite at the top of its hop beside the executor with the twelve fading afterimages of its way
 /// up.
 /// </summary>

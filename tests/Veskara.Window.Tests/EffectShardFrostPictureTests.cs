@@ -7,10 +7,11 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// The heaviest frames of two effects of the sample world in the effect scene: effect 107's shard
-/// hail on frame 16 (sixteen boxes in flight on their spirals, the first ones shattering where they
-/// landed, fifteen orange trails circling in onto the executor and the pillar with its copies at
-/// the target) and effect 108's frost bloom on frame 33 (three morphing models over the target,
-/// the volley's shatters, the blue ribbons and the pillar in its second cycle).
+/// hail on frame 16 (sixteen crystals in flight on their spirals, the first ones shattering where
+/// they landed, fifteen orange trails circling in onto the executor and the pillar tube with its
+/// copies at the target) and effect 108's frost bloom on frame 33 (three crystals over the target
+/// opening into their star-shaped bloom, the volley's shatters, the blue ribbons and the pillar
+/// tube in its second cycle).
 /// </summary>
 [Collection("Window")]
 public sealed class EffectShardFrostPictureTests(WindowSession session)

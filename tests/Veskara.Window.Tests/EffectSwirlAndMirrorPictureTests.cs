@@ -8,7 +8,7 @@ namespace Veskara.Window.Tests;
 /// <summary>
 /// The heaviest frames of two effects of the sample world in the effect scene: effect 268 on
 /// frame 10, its 16 swirling sprites round the executor at full brightness and the 7 live sparks
-/// on the target (n = 12), and effect 269 on frame 12, the turning model at full brightness
+/// on the target (n = 12), and effect 269 on frame 12, the turning disc at full brightness
 /// (192 a channel) over the target with its three rising sprites.
 /// </summary>
 [Collection("Window")]
@@ -42,10 +42,10 @@ public sealed class EffectSwirlAndMirrorPictureTests(WindowSession session)
     public void TheMirrorAtFrame12MatchesTheReferencePicture() =>
         EffectModuleScene.AssertPicture(session, "effect_turning_mirror", 269, Mirror);
 
-    /// <summary>What the pictures hold, counted headless: 16 + 7 sprites; the model and 3 sprites.</summary>
+    /// <summary>What the pictures hold, counted headless: 16 + 7 sprites; the disc's 16 triangles and 3 sprites.</summary>
     [Theory]
     [InlineData(268, 23)]
-    [InlineData(269, 4)]
+    [InlineData(269, 19)]
     public void TheHeaviestFramesQueueTheirPrimitives(int effect, int least)
     {
         using var be = new HeadlessBackend(EffectScene.Width, EffectScene.Height);

@@ -4,8 +4,9 @@ namespace Veskara.DataKit;
 
 /// <summary>
 /// The invented effect models and pictures of the sample world: a quad, a box, a ring, a beam,
-/// an 80-triangle ball, a shatter model with one displacement vector per triangle, a 256 x 256
-/// sprite page, the colour atlas of the common effect texture and the resident page pictures.
+/// an 80-triangle ball, a shatter model with one displacement vector per triangle, a tube and a
+/// column, a disc, a crystal and the bloom it morphs into, a 256 x 256 sprite page, the colour
+/// atlas of the common effect texture and the resident page pictures.
 /// Meshes use the console axes (y points down, the camera looks along +z).
 /// </summary>
 public static class EffectAssetKit
@@ -20,8 +21,16 @@ public static class EffectAssetKit
         "ball" => Ball(),
         "orb" => Orb(),
         "shatter" => Shatter(),
-        _ => throw new InvalidDataException($"the asset kit has no model \"{name}\" (quad, box, ring, beam, ball, orb, shatter)"),
+        "tube" => Tube(),
+        "column" => Column(),
+        "disc" => Disc(),
+        "crystal" => Crystal(),
+        "bloom" => Bloom(),
+        _ => throw new InvalidDataException($"the asset kit has no model \"{name}\" ({string.Join(", ", Names)})"),
     };
+
+    /// <summary>The names of the kit's meshes.</summary>
+    public static readonly string[] Names = { "quad", "box", "ring", "beam", "ball", "orb", "shatter", "tube", "column", "disc", "crystal", "bloom" };
 
     /// <summary>
     /// Adds the triangle (a, b, c) wound so that it is drawn from the side its outward direction
@@ -103,16 +112,23 @@ public static class EffectAssetKit
             m.Colours.Add(Hue(i / (float)seg));
         }
         var up = new Vector3(0, -1, 0);
+        Band(m, seg, _ => up, i => T(i * 255f / seg), (k, u) => new(2 * k, ni, u, 0, k), (k, u) => new(2 * k + 1, ni, u, 31, k));
+        return m;
+    }
+
+    /// <summary>
+    /// Stitches two rounds of <paramref name="seg"/> corners into a band, two triangles a segment
+    /// facing <paramref name="outward"/> of the segment; corner k of a round at texel column u.
+    /// </summary>
+    private static void Band(KitMesh m, int seg, Func<int, Vector3> outward, Func<int, byte> u, Func<int, byte, KitCorner> first, Func<int, byte, KitCorner> second)
+    {
         for (int i = 0; i < seg; i++)
         {
             int j = (i + 1) % seg;
-            byte u0 = T(i * 255f / seg), u1 = T((i + 1) * 255f / seg);
-            KitCorner In(int k, byte u) => new(2 * k, ni, u, 0, k);
-            KitCorner Out(int k, byte u) => new(2 * k + 1, ni, u, 31, k);
-            AddFacing(m, up, In(i, u0), Out(i, u0), In(j, u1));
-            AddFacing(m, up, Out(i, u0), Out(j, u1), In(j, u1));
+            byte u0 = u(i), u1 = u(i + 1);
+            AddFacing(m, outward(i), first(i, u0), second(i, u0), first(j, u1));
+            AddFacing(m, outward(i), second(i, u0), second(j, u1), first(j, u1));
         }
-        return m;
     }
 
     /// <summary>A square prism 12 units thick running 160 units up from the origin, with its two caps.</summary>
@@ -142,6 +158,115 @@ public static class EffectAssetKit
             AddFacing(m, n, new(c1, ni, 15, 0, col), new(c3, ni, 15, 15, col), new(c2, ni, 0, 15, col));
         }
         return m;
+    }
+
+    /// <summary>
+    /// An open tube of 16 segments, radius 32, running 64 units along +z from the origin (a quarter
+    /// turn about x stands it up), facing out, its texture wrapped round it over texels
+    /// (0, 0)-(63, 63).
+    /// </summary>
+    public static KitMesh Tube() => Tube("tube", 32, 64, (a, r, h) => new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), h));
+
+    /// <summary>The tube standing upright without a turn: radius 24, 96 units up (-y) from the origin.</summary>
+    public static KitMesh Column() => Tube("column", 24, 96, (a, r, h) => new Vector3(r * MathF.Cos(a), -h, r * MathF.Sin(a)));
+
+    /// <summary>A tube of 16 segments whose point at angle a, radius r and height h along its axis <paramref name="at"/> gives.</summary>
+    private static KitMesh Tube(string name, float radius, float height, Func<float, float, float, Vector3> at)
+    {
+        var m = new KitMesh { Name = name };
+        m.Colours.Add(new Color32(255, 255, 255, 255));
+        const int seg = 16;
+        for (int i = 0; i < seg; i++)
+        {
+            float a = MathF.PI * 2 * i / seg;
+            var foot = at(a, radius, 0);
+            m.Vertices.Add(foot);
+            m.Vertices.Add(at(a, radius, height));
+            AddNormal(m, foot);
+        }
+        Band(m, seg, i => at(MathF.PI * 2 * (i + 0.5f) / seg, 1, 0), i => T(i == seg ? 63 : i * 4f),
+            (k, u) => new(2 * k + 1, k, u, 0), (k, u) => new(2 * k, k, u, 63));
+        return m;
+    }
+
+    /// <summary>A flat disc of radius 40 facing the camera (-z): 16 triangles round its centre, over texels (0, 0)-(63, 63).</summary>
+    public static KitMesh Disc()
+    {
+        var m = new KitMesh { Name = "disc" };
+        m.Colours.Add(new Color32(255, 255, 255, 255));
+        const int seg = 16;
+        int n = AddNormal(m, new Vector3(0, 0, -1));
+        int centre = AddVertex(m, 0, 0, 0);
+        for (int i = 0; i < seg; i++)
+        {
+            float a = MathF.PI * 2 * i / seg;
+            AddVertex(m, 40 * MathF.Cos(a), 40 * MathF.Sin(a), 0);
+        }
+        KitCorner Rim(int i)
+        {
+            float a = MathF.PI * 2 * i / seg;
+            return new KitCorner(1 + i, n, T(31.5f + 31.5f * MathF.Cos(a)), T(31.5f + 31.5f * MathF.Sin(a)));
+        }
+        for (int i = 0; i < seg; i++)
+            AddFacing(m, new Vector3(0, 0, -1), new(centre, n, 32, 32), Rim(i), Rim((i + 1) % seg));
+        return m;
+    }
+
+    /// <summary>
+    /// A crystal: an eight-sided double pyramid 80 units tall (tips at y = -40 and 40) and 48 wide
+    /// at its waist, a normal per face, the faces over texels (0, 0)-(63, 63) round it.
+    /// </summary>
+    public static KitMesh Crystal() => Crystal("crystal", 40, k => 24);
+
+    /// <summary>
+    /// The crystal opened into a star: the same 16 triangles in the same order, its tips drawn in
+    /// to 20 and its waist pushed out to 44 and pulled in to 10 by turns (the pose the crystal
+    /// morphs into, its vertices at the crystal's vertex offsets).
+    /// </summary>
+    public static KitMesh Bloom() => Crystal("bloom", 20, k => k % 2 == 0 ? 44 : 10);
+
+    private static KitMesh Crystal(string name, float tip, Func<int, float> waist)
+    {
+        const int seg = 8;
+        // The crystal decides the triangles' windings, so that every pose keeps its corner order.
+        var shape = new KitMesh { Name = name };
+        var form = name == "crystal" ? shape : Crystal();
+        shape.Colours.Add(new Color32(255, 255, 255, 255));
+        AddVertex(shape, 0, -tip, 0);
+        AddVertex(shape, 0, tip, 0);
+        for (int k = 0; k < seg; k++)
+        {
+            float a = MathF.PI * 2 * k / seg;
+            AddVertex(shape, waist(k) * MathF.Cos(a), 0, waist(k) * MathF.Sin(a));
+        }
+        if (form != shape)
+        {
+            foreach (var (a, b, c) in form.Triangles)
+            {
+                var v = shape.Vertices;
+                int n = AddNormal(shape, -Vector3.Cross(v[b.V] - v[a.V], v[c.V] - v[a.V]));
+                shape.Triangles.Add((a with { N = n }, b with { N = n }, c with { N = n }));
+            }
+            return shape;
+        }
+        for (int k = 0; k < seg; k++)
+        {
+            int j = (k + 1) % seg;
+            byte u0 = T(8f * k), u1 = T(j == 0 ? 63 : 8f * j);
+            KitCorner Waist(int i, byte u, int ni) => new(2 + i, ni, u, 31);
+            foreach (var (tipV, tv) in new[] { (0, (byte)0), (1, (byte)63) })
+            {
+                var v = shape.Vertices;
+                var outward = (v[tipV] + v[2 + k] + v[2 + j]) * (1f / 3);
+                var corner = new KitCorner(tipV, 0, (byte)((u0 + u1) / 2), tv);
+                int before = shape.Triangles.Count;
+                AddFacing(shape, outward, corner, Waist(k, u0, 0), Waist(j, u1, 0));
+                var (p, q, r) = shape.Triangles[before];
+                int ni = AddNormal(shape, -Vector3.Cross(v[q.V] - v[p.V], v[r.V] - v[p.V]));
+                shape.Triangles[before] = (p with { N = ni }, q with { N = ni }, r with { N = ni });
+            }
+        }
+        return shape;
     }
 
     /// <summary>A ball of radius 40: an icosahedron with every face split in four (80 triangles, 42 vertices), smooth normals.</summary>
@@ -267,6 +392,25 @@ public static class EffectAssetKit
         m.Triangles.Add((new(first, ni, a.u, a.v), new(first + 1, ni, b.u, b.v), new(first + 2, ni, c.u, c.v)));
         var centre = new Vector3((a.x + b.x + c.x) / 3, (a.y + b.y + c.y) / 3, 0);
         m.Displacements.Add(centre * 1.5f + new Vector3(0, 0, -40));
+    }
+
+    /// <summary>
+    /// Moves a mesh's texture down the page by <paramref name="rows"/> texel rows (onto the strip of
+    /// the page that an effect scrolls, say); a row past the page's last is refused.
+    /// </summary>
+    public static void ShiftRows(KitMesh m, int rows)
+    {
+        byte Row(KitCorner c)
+        {
+            int v = c.Tv + rows;
+            if (v < 0 || v > 255) throw new InvalidDataException($"model {m.Name}: texel row {v} lies off the page (0-255)");
+            return (byte)v;
+        }
+        for (int t = 0; t < m.Triangles.Count; t++)
+        {
+            var (a, b, c) = m.Triangles[t];
+            m.Triangles[t] = (a with { Tv = Row(a) }, b with { Tv = Row(b) }, c with { Tv = Row(c) });
+        }
     }
 
     /// <summary>A bright, fully saturated colour of hue h (0-1).</summary>

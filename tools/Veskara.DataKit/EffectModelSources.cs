@@ -44,7 +44,7 @@ public static class EffectModelSources
     /// <summary>
     /// A load-data item made by the kit, or null for one given as data: a kit model ("kit", with
     /// "table": "offsets" its displacement table, "vertices" only its vertex table, the pose a
-    /// morph reads at the model's vertex offsets) or a sprite animation on the task's page
+    /// morph reads at the model's vertex offsets; "v" moves its texture down the page) or a sprite animation on the task's page
     /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the 64-texel sheet, every part in colour table "table", by default the task's first, 90;
     /// or "tables", one palette block each, so that colour set k of the puts that read the palette stream takes the k-th).
     /// </summary>
@@ -143,11 +143,14 @@ public static class EffectModelSources
     /// <summary>The side of the sample's effect textures: sprite cells run along the rows within it.</summary>
     public const int SpriteSheet = 64;
 
+    /// <summary>The kit mesh an item names ("kit"), its texture moved down by "v" texel rows when it gives them.</summary>
     private static KitMesh Kit(string rel, JsonElement item)
     {
         try
         {
-            return EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"));
+            var mesh = EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"));
+            if (item.TryGetProperty("v", out var rows)) EffectAssetKit.ShiftRows(mesh, rows.GetInt32());
+            return mesh;
         }
         catch (InvalidDataException e)
         {

@@ -134,13 +134,13 @@ public static class EffectModelWriter
         BinaryPrimitives.WriteSingleLittleEndian(at[8..], v.z);
     }
 
-    /// <summary>A shatter model's displacement table: one console short vector (8 bytes) per triangle.</summary>
     /// <summary>
     /// A morph pose of a fixed-point model: the model's header and vertex table, so that the
     /// model's vertex offsets address its vertices (the rest of the model is left out).
     /// </summary>
     public static byte[] VertexTable(KitMesh m) => Fixed(m)[..(MainGame.SOTMD_HEADER_SIZE + MainGame.SOTMD_VECTOR_SIZE * m.Vertices.Count)];
 
+    /// <summary>A shatter model's displacement table: one console short vector (8 bytes) per triangle.</summary>
     public static byte[] Displacements(KitMesh m)
     {
         var b = new byte[MainGame.StrReader.SizeOf_SVECTOR * m.Displacements.Count];

@@ -27,6 +27,21 @@ public sealed class EffectKitTests : IClassFixture<SampleWorldFixture>
         return g;
     }
 
+    /// <summary>
+    /// Every effect that has a program is played by at least one row of the built effect table
+    /// (battle table 5 of the global table file), so the debug technique page and the effect
+    /// option reach it through the game's own tables.
+    /// </summary>
+    [Fact]
+    public void EveryEffectWithAProgramHasARowOfTheEffectTable()
+    {
+        byte[] file = File.ReadAllBytes(Path.Combine(_world.ResourcesDir, TableFileWriter.TableFile));
+        int at = BitConverter.ToInt32(file, 4 * 5);
+        var played = Enumerable.Range(0, global_ef_num.Length).Select(k => (int)(BitConverter.ToUInt32(file, at + 4 * k) & 0x1FF)).ToHashSet();
+        var missing = Veskara.Game.EffectModuleManifest.Modules.Select(m => m.EffectNo).Where(e => !played.Contains(e)).ToList();
+        Assert.True(missing.Count == 0, $"effects without a row: {string.Join(", ", missing)}");
+    }
+
     [Fact]
     public void EveryResidentEffectsSequenceIsInTheResidentDataAtItsLink()
     {

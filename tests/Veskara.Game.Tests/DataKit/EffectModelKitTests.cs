@@ -74,6 +74,14 @@ public sealed class EffectModelKitTests : IClassFixture<SampleWorldFixture>
     [InlineData(19)]
     [InlineData(26)]
     [InlineData(29)]
+    [InlineData(107)]
+    [InlineData(108)]
+    [InlineData(109)]
+    [InlineData(131)]
+    [InlineData(145)]
+    [InlineData(269)]
+    [InlineData(270)]
+    [InlineData(271)]
     public void EveryFloatModelRowOfASampleEffectHasItsConsoleModelAtTheRowsOffsetAndItsFloatModelLoaded(int effect)
     {
         var bundle = Bundle(EffectBundleName(effect));
@@ -128,13 +136,126 @@ public sealed class EffectModelKitTests : IClassFixture<SampleWorldFixture>
         var at = EffectModelSources.FloatLinkOffsets("effects/e019.json", 19, src);
         var items = new Dictionary<int, byte[]> { [1] = EffectModelWriter.Fixed(EffectAssetKit.Ball()), [2] = EffectModelWriter.Fixed(EffectAssetKit.Box()) };
         e = Assert.Throws<InvalidDataException>(() => OverlayImageWriter.Build(new byte[16], [], [], [], items, at));
-        Assert.Contains("link 2 belongs at offset 45504, but the load data before it already reaches offset 47376", e.Message);
+        Assert.Contains("link 2 belongs at offset 45504, inside link 1 (offsets 45096-47375)", e.Message);
         // a name the table does not give for the effect, and a float model whose console model lies nowhere
         e = Assert.Throws<InvalidDataException>(() => EffectModelSources.FloatLinkOffsets("effects/e137.json", 137, Json("{ \"links\": [ { \"id\": 0, \"kit\": \"box\", \"float\": \"mdl145\" } ] }")));
         Assert.Contains("no float model \"mdl145\" for effect 137", e.Message);
         var lone = Json("{ \"links\": [ { \"id\": 0, \"kit\": \"box\" } ], \"floatModels\": [ { \"name\": \"mdl137\", \"kit\": \"ball\" } ] }");
         e = Assert.Throws<InvalidDataException>(() => EffectModelSources.CheckFloatModelsReachable("effects/e137.json", 137, lone, EffectModelSources.FloatLinkOffsets("effects/e137.json", 137, lone)));
         Assert.Contains("float model \"mdl137\" stands in for the console model at offset 44324, but no link", e.Message);
+    }
+
+    /// <summary>
+    /// A morph target of the sample differs from its base model, so that the change of shape
+    /// shows: the console pose read at the base model's vertex offsets and the float twin of the
+    /// pose (a float model of the same triangles) both move some corner of every drawn triangle.
+    /// </summary>
+    [Theory]
+    [InlineData(108, 3, 4)]
+    [InlineData(109, 0, 1)]
+    public void ASampleMorphTargetDiffersFromItsBaseModel(int effect, uint model, uint pose)
+    {
+        var bundle = Bundle(EffectBundleName(effect));
+        var block = LoadData(bundle.LoadAsset<TextAsset>(EffectImageName(effect)).Bytes);
+        var g = new MainGame { COMM_ADDR = new COMMON_WORK() };
+        var target = g.SO_FileLinkNP(block, pose);
+        int count = g.SOTMD_Init(g.SO_FileLinkNP(block, model));
+        int moved = 0;
+        for (int t = 0; t < count; t++, g.SOTMD_NextPrim())
+        {
+            var (b, a) = (g.SOTMD_GetVct0(), g.SOTMD_GetVctAnim0(target));
+            var (b1, a1) = (g.SOTMD_GetVct1(), g.SOTMD_GetVctAnim1(target));
+            if ((b.vx, b.vy, b.vz, b1.vx, b1.vy, b1.vz) != (a.vx, a.vy, a.vz, a1.vx, a1.vy, a1.vz)) moved++;
+        }
+        Assert.Equal(count, moved);
+        g.LoafEffectMdl(bundle, effect, 1);
+        var rows = effectMdlTbl.Where(d => d.effectno == effect).ToList();
+        var baseRow = rows.Single(d => d.ofs == g.SO_FileLinkNP(block, model).Offset);
+        var poseRow = rows.Single(d => d.ofs == target.Offset);
+        int floatCount = g.FLTMD_Init(g.effMdlData[1, baseRow.mdlNo]);
+        var anim = new SOTMD_DATA();
+        Assert.Equal(floatCount, g.FLTMD_AnimInit(anim, g.effMdlData[1, poseRow.mdlNo]));
+        Assert.Equal(count, floatCount);
+        Vector3 v = default, w = default;
+        for (int t = 0; t < floatCount; t++, g.FLTMD_NextPrim(), FLTMD_AnimNextPrim(anim))
+            Assert.True(g.FLTMD_GetVct0(ref v) != FLTMD_GetVctAnim0(anim, ref w) || g.FLTMD_GetVct1(ref v) != FLTMD_GetVctAnim1(anim, ref w),
+                $"triangle {t} of the float pose keeps its base corners");
+    }
+
+    /// <summary>
+    /// The crystal's bloom is a pose of the crystal: the same vertex count and the same triangles
+    /// (corners, texels) in the same order, with the vertices moved.
+    /// </summary>
+    [Fact]
+    public void TheBloomIsAPoseOfTheCrystal()
+    {
+        var crystal = EffectAssetKit.Crystal();
+        var bloom = EffectAssetKit.Bloom();
+        Assert.Equal(crystal.Vertices.Count, bloom.Vertices.Count);
+        Assert.Equal(crystal.Triangles.Select(t => (t.A.V, t.B.V, t.C.V, t.A.U, t.A.Tv)), bloom.Triangles.Select(t => (t.A.V, t.B.V, t.C.V, t.A.U, t.A.Tv)));
+        Assert.True(crystal.Vertices.Zip(bloom.Vertices).Count(p => p.First != p.Second) >= crystal.Vertices.Count - 1);
+    }
+
+    /// <summary>
+    /// The kit's new shapes are drawn from outside: every triangle's normal points away from the
+    /// shape's middle (its axis for the tube and the column, the camera's side for the disc) and
+    /// agrees with the winding the console draws (corners clockwise on its y-down screen).
+    /// </summary>
+    [Theory]
+    [InlineData("crystal")]
+    [InlineData("bloom")]
+    [InlineData("tube")]
+    [InlineData("column")]
+    [InlineData("disc")]
+    public void AKitShapeFacesOutward(string name)
+    {
+        var m = EffectAssetKit.Mesh(name);
+        Vector3 axis = name switch { "tube" => new Vector3(0, 0, 1), "column" => new Vector3(0, 1, 0), _ => default };
+        foreach (var (a, b, c) in m.Triangles)
+        {
+            var (pa, pb, pc) = (m.Vertices[a.V], m.Vertices[b.V], m.Vertices[c.V]);
+            var drawn = -Vector3.Cross(pb - pa, pc - pa);
+            var centre = (pa + pb + pc) / 3;
+            var outward = name == "disc" ? new Vector3(0, 0, -1) : centre - axis * Vector3.Dot(centre, axis);
+            Assert.True(Vector3.Dot(drawn, outward) > 0, $"{name}: a triangle faces in");
+            Assert.True(Vector3.Dot(m.Normals[a.N], drawn) > 0, $"{name}: a normal points against its triangle");
+        }
+    }
+
+    /// <summary>A link whose texture is moved down the page ("v") keeps its shape; a move past the page's last row is refused.</summary>
+    [Fact]
+    public void AKitModelsTextureMovesDownThePage()
+    {
+        var moved = new StrReader(EffectModelSources.LinkItem("effects/e269.json", Json("{ \"id\": 0, \"kit\": \"disc\", \"v\": 192 }"))!, 0);
+        var g = new MainGame();
+        Assert.Equal(EffectAssetKit.Disc().Triangles.Count, g.SOTMD_Init(moved));
+        g.SOTMD_GetUV0(out _, out byte row);
+        Assert.Equal(EffectAssetKit.Disc().Triangles[0].A.Tv + 192, row);
+        var e = Assert.Throws<InvalidDataException>(() => EffectModelSources.LinkItem("effects/e269.json", Json("{ \"id\": 0, \"kit\": \"disc\", \"v\": 240 }")));
+        Assert.Equal("effects/e269.json: model disc: texel row 272 lies off the page (0-255)", e.Message);
+    }
+
+    /// <summary>
+    /// Items around a fixed one: an item that does not fit in front of it follows it, the next
+    /// item follows that one, and every item reads back whole where its entry says; two fixed
+    /// items that overlap are refused.
+    /// </summary>
+    [Fact]
+    public void ItemsThatDoNotFitInFrontOfAFixedItemFollowIt()
+    {
+        byte[] Bytes(int n, int seed) => Enumerable.Range(0, n).Select(i => (byte)(seed + i)).ToArray();
+        var items = new Dictionary<int, byte[]> { [0] = Bytes(100, 1), [1] = Bytes(8, 120), [2] = Bytes(6, 140), [3] = Bytes(4, 160) };
+        var block = LinkBlockWriter.Build(items, 0, new Dictionary<int, int> { [1] = 64, [3] = 220 }, out var placed);
+        var g = new MainGame();
+        var r = new StrReader(block, 0);
+        Assert.Equal(new[] { (0, 72), (1, 64), (2, 172), (3, 220) }, placed.Select(p => (p.Id, p.Offset)));
+        foreach (var (id, bytes) in items)
+        {
+            var at = g.SO_FileLinkNP(r, (uint)id);
+            Assert.Equal(bytes, block.Skip(at.Offset).Take(bytes.Length));
+        }
+        var e = Assert.Throws<InvalidDataException>(() => LinkBlockWriter.Build(items, 0, new Dictionary<int, int> { [0] = 64, [1] = 100 }, out _));
+        Assert.Equal("link 1 belongs at offset 100, inside link 0 (offsets 64-163)", e.Message);
     }
 
     [Theory]

@@ -14,8 +14,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// and 106, techniques 187-190 the beams and throws of effects 70-73, techniques 73, 74 and 191
 /// the thrown leaf, the spark fountain and the ember shower of effects 143, 141 and 146, and
 /// techniques 192, 193 and 194 the disc of effect 202 and the laser lines of effects 210 and 215
-/// (their rows of the effect table): each plays to its end with the
-/// hit reaction and the damage numbers of its target.
+/// (their rows of the effect table): each plays to its end with the hit reaction and the damage
+/// numbers of its target, played by party member 0 and, for a monster ability (numbers 128-253),
+/// by monster 0 on party member 0 as well.
 /// </summary>
 public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
 {
@@ -220,20 +221,260 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(242, 419)]
     [InlineData(243, 451)]
     [InlineData(244, 409)]
-    public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect)
+    public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect) =>
+        SampleActionPlay.PlaysToTheEnd(_world, technique, effect, Shows.HitAndNumbers);
+}
+
+/// <summary>What an action's effect shows of the hit on its target.</summary>
+public enum Shows
+{
+    /// <summary>The hit reaction and the damage numbers.</summary>
+    HitAndNumbers,
+    /// <summary>The damage numbers; the effect gives no hit reaction of its own.</summary>
+    Numbers,
+    /// <summary>The hit reaction without damage numbers.</summary>
+    Hit,
+    /// <summary>Neither: the effect changes its executor, the stage or the picture.</summary>
+    Neither,
+}
+
+/// <summary>
+/// Plays an action's effect as its row of the sample's effect table gives it: by party member 0
+/// on monster 0 (the debug technique page lets a member take any action), and a monster ability
+/// also by monster 0 on party member 0, as the effect option plays it. The battle's stage is in
+/// place: a monster that changes its figure takes its shade.
+/// </summary>
+internal static class SampleActionPlay
+{
+    /// <summary>The ability numbers the monsters' own page offers; the other action numbers are the party's.</summary>
+    public static bool IsMonsterAbility(int action) => action is >= 128 and <= 253;
+
+    public static void PlaysToTheEnd(SampleWorldFixture world, int action, int effect, Shows shows, int cap = 400)
     {
-        Assert.Equal(effect, SampleSpellTests.EffectOf(technique));
+        Assert.Equal(effect, SampleSpellTests.EffectOf(action));
+        Play(world, effect, monster: false, shows, cap);
+        if (IsMonsterAbility(action)) Play(world, effect, monster: true, shows, cap);
+    }
+
+    private static void Play(SampleWorldFixture world, int effect, bool monster, Shows shows, int cap)
+    {
         bool numbers = false, printed = false, reacted = false;
-        using var bed = new ModuleBed(_world, effect, afterTick: (g, _) =>
+        using var bed = new ModuleBed(world, effect, tune: monster ? r => r.exec.id[0] = 0x80 : null, cap: cap, afterTick: (g, tick) =>
         {
+            if (tick == 1) g.stageSpec ??= new MainGame.STAGE_SPEC();
             var cw = g.COMM_ADDR;
+            var target = monster ? cw.memberPos[0] : cw.monsterPos[0];
             numbers |= cw.thread.Any(t => t.effno == 0x0A);
-            printed |= cw.monsterPos[0].damPrint != 0;
-            reacted |= cw.monsterPos[0].damage != 0;
-        }, targets: new byte[] { 0x80 });
-        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        Assert.True(reacted, "the target showed no hit reaction");
-        Assert.True(numbers, "the damage numbers did not run");
-        Assert.True(printed, "no damage number was shown");
+            printed |= target.damPrint != 0;
+            reacted |= target.damage != 0;
+        }, targets: new byte[] { (byte)(monster ? 0x00 : 0x80) });
+        string by = monster ? "played by monster 0" : "played by party member 0";
+        Assert.True(bed.Harness.EndTick > 0, $"{by}: the animation did not end");
+        EveryModuleTests.AssertSound(bed);
+        if (shows is Shows.HitAndNumbers or Shows.Hit) Assert.True(reacted, $"{by}: the target showed no hit reaction");
+        if (shows is Shows.HitAndNumbers or Shows.Numbers)
+        {
+            Assert.True(numbers, $"{by}: the damage numbers did not run");
+            Assert.True(printed, $"{by}: no damage number was shown");
+        }
+    }
+
+    /// <summary>The action's name and description, as the command window and the debug technique page show them.</summary>
+    public static void IsNamed(int action)
+    {
+        var g = new MainGame();
+        Assert.False(string.IsNullOrEmpty(g.global_wz_name(action)), $"action {action} has no name");
+        Assert.False(string.IsNullOrEmpty(g.global_wz_description((uint)action)), $"action {action} has no description");
+    }
+}
+
+/// <summary>
+/// The sample's techniques, spells, mech and hand-gun programs, mystic abilities and item commands
+/// that play the effects no other row played: each, named and described, plays its module to its
+/// end from party member 0 on monster 0 with what its effect shows of the hit.
+/// </summary>
+public sealed class SamplePartyActionTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
+{
+    [Theory]
+    [InlineData(63, 93, Shows.HitAndNumbers)]
+    [InlineData(95, 21, Shows.HitAndNumbers)]
+    [InlineData(109, 159, Shows.HitAndNumbers)]
+    [InlineData(110, 160, Shows.HitAndNumbers)]
+    [InlineData(117, 170, Shows.HitAndNumbers)]
+    [InlineData(118, 171, Shows.HitAndNumbers)]
+    [InlineData(119, 179, Shows.HitAndNumbers)]
+    [InlineData(269, 3, Shows.Neither)]
+    [InlineData(300, 5, Shows.Neither)]
+    [InlineData(315, 6, Shows.Neither)]
+    [InlineData(317, 9, Shows.Hit)]
+    [InlineData(319, 10, Shows.Hit)]
+    [InlineData(320, 11, Shows.Hit)]
+    [InlineData(321, 12, Shows.Hit)]
+    [InlineData(322, 14, Shows.Hit)]
+    [InlineData(323, 15, Shows.Numbers)]
+    [InlineData(324, 18, Shows.Numbers)]
+    [InlineData(325, 19, Shows.HitAndNumbers)]
+    [InlineData(326, 23, Shows.HitAndNumbers)]
+    [InlineData(327, 33, Shows.HitAndNumbers)]
+    [InlineData(328, 37, Shows.HitAndNumbers)]
+    [InlineData(329, 46, Shows.HitAndNumbers)]
+    [InlineData(330, 47, Shows.HitAndNumbers)]
+    [InlineData(331, 56, Shows.Neither)]
+    [InlineData(332, 130, Shows.HitAndNumbers)]
+    [InlineData(333, 132, Shows.Neither)]
+    [InlineData(334, 134, Shows.Neither)]
+    [InlineData(335, 135, Shows.Neither)]
+    [InlineData(336, 137, Shows.HitAndNumbers)]
+    [InlineData(338, 139, Shows.Numbers)]
+    [InlineData(339, 142, Shows.Neither)]
+    [InlineData(340, 144, Shows.Neither)]
+    [InlineData(341, 147, Shows.Neither)]
+    [InlineData(344, 148, Shows.Neither)]
+    [InlineData(345, 149, Shows.Neither)]
+    [InlineData(346, 150, Shows.HitAndNumbers)]
+    [InlineData(347, 151, Shows.HitAndNumbers)]
+    [InlineData(348, 152, Shows.HitAndNumbers)]
+    [InlineData(349, 153, Shows.HitAndNumbers)]
+    [InlineData(350, 168, Shows.HitAndNumbers)]
+    [InlineData(351, 255, Shows.HitAndNumbers)]
+    [InlineData(373, 42, Shows.HitAndNumbers)]
+    [InlineData(374, 45, Shows.HitAndNumbers)]
+    [InlineData(375, 49, Shows.HitAndNumbers)]
+    [InlineData(377, 68, Shows.HitAndNumbers)]
+    [InlineData(380, 90, Shows.HitAndNumbers)]
+    [InlineData(381, 162, Shows.HitAndNumbers)]
+    [InlineData(384, 26, Shows.HitAndNumbers)]
+    [InlineData(385, 29, Shows.HitAndNumbers)]
+    [InlineData(386, 38, Shows.HitAndNumbers)]
+    [InlineData(387, 39, Shows.HitAndNumbers)]
+    [InlineData(389, 44, Shows.HitAndNumbers)]
+    [InlineData(390, 188, Shows.HitAndNumbers)]
+    [InlineData(392, 213, Shows.HitAndNumbers)]
+    [InlineData(393, 225, Shows.HitAndNumbers)]
+    [InlineData(394, 226, Shows.HitAndNumbers)]
+    [InlineData(395, 233, Shows.HitAndNumbers)]
+    [InlineData(396, 283, Shows.HitAndNumbers)]
+    [InlineData(397, 284, Shows.HitAndNumbers)]
+    [InlineData(398, 359, Shows.HitAndNumbers)]
+    [InlineData(399, 450, Shows.HitAndNumbers)]
+    [InlineData(400, 163, Shows.Numbers)]
+    [InlineData(401, 180, Shows.HitAndNumbers)]
+    [InlineData(402, 201, Shows.HitAndNumbers)]
+    [InlineData(403, 211, Shows.HitAndNumbers)]
+    [InlineData(404, 212, Shows.Numbers)]
+    [InlineData(405, 232, Shows.HitAndNumbers)]
+    [InlineData(406, 237, Shows.HitAndNumbers)]
+    [InlineData(408, 280, Shows.HitAndNumbers)]
+    [InlineData(409, 281, Shows.HitAndNumbers)]
+    [InlineData(410, 285, Shows.HitAndNumbers)]
+    [InlineData(411, 300, Shows.Hit)]
+    [InlineData(412, 318, Shows.Numbers)]
+    [InlineData(413, 323, Shows.HitAndNumbers)]
+    [InlineData(415, 327, Shows.HitAndNumbers)]
+    [InlineData(416, 335, Shows.HitAndNumbers)]
+    [InlineData(417, 348, Shows.Neither)]
+    [InlineData(418, 349, Shows.Neither)]
+    [InlineData(419, 356, Shows.HitAndNumbers, 600)]
+    [InlineData(420, 372, Shows.HitAndNumbers)]
+    [InlineData(421, 379, Shows.Neither)]
+    [InlineData(422, 380, Shows.Neither)]
+    [InlineData(423, 427, Shows.Neither)]
+    [InlineData(424, 394, Shows.Numbers)]
+    [InlineData(425, 412, Shows.Numbers)]
+    [InlineData(428, 430, Shows.Numbers)]
+    [InlineData(429, 431, Shows.Numbers)]
+    [InlineData(431, 445, Shows.HitAndNumbers)]
+    [InlineData(433, 35, Shows.HitAndNumbers)]
+    [InlineData(434, 249, Shows.Neither)]
+    [InlineData(435, 252, Shows.Neither)]
+    [InlineData(436, 261, Shows.Numbers)]
+    [InlineData(437, 262, Shows.Numbers)]
+    [InlineData(438, 263, Shows.HitAndNumbers)]
+    [InlineData(440, 267, Shows.Numbers)]
+    [InlineData(441, 277, Shows.HitAndNumbers)]
+    [InlineData(442, 292, Shows.Numbers)]
+    [InlineData(443, 293, Shows.Numbers)]
+    [InlineData(444, 301, Shows.Neither)]
+    [InlineData(445, 308, Shows.Numbers)]
+    [InlineData(449, 312, Shows.Numbers)]
+    [InlineData(450, 332, Shows.HitAndNumbers)]
+    [InlineData(451, 337, Shows.HitAndNumbers)]
+    [InlineData(452, 342, Shows.Neither)]
+    [InlineData(453, 383, Shows.Neither)]
+    [InlineData(454, 399, Shows.Numbers)]
+    [InlineData(455, 400, Shows.Numbers)]
+    [InlineData(456, 401, Shows.Numbers)]
+    [InlineData(457, 402, Shows.Numbers)]
+    [InlineData(458, 403, Shows.Numbers)]
+    [InlineData(459, 429, Shows.HitAndNumbers, 600)]
+    [InlineData(460, 8, Shows.Hit)]
+    [InlineData(461, 138, Shows.Neither)]
+    [InlineData(465, 43, Shows.HitAndNumbers)]
+    [InlineData(466, 196, Shows.HitAndNumbers)]
+    [InlineData(467, 324, Shows.HitAndNumbers)]
+    [InlineData(468, 266, Shows.Numbers)]
+    [InlineData(469, 309, Shows.Numbers)]
+    [InlineData(482, 198, Shows.HitAndNumbers)]
+    [InlineData(485, 200, Shows.HitAndNumbers)]
+    [InlineData(486, 203, Shows.HitAndNumbers)]
+    [InlineData(487, 204, Shows.HitAndNumbers)]
+    [InlineData(489, 205, Shows.HitAndNumbers)]
+    [InlineData(490, 206, Shows.HitAndNumbers)]
+    [InlineData(491, 209, Shows.HitAndNumbers)]
+    [InlineData(492, 214, Shows.Numbers)]
+    [InlineData(493, 217, Shows.HitAndNumbers)]
+    [InlineData(495, 219, Shows.HitAndNumbers)]
+    [InlineData(496, 220, Shows.HitAndNumbers)]
+    [InlineData(497, 223, Shows.HitAndNumbers)]
+    [InlineData(498, 242, Shows.Numbers)]
+    [InlineData(499, 306, Shows.Numbers)]
+    [InlineData(500, 315, Shows.HitAndNumbers)]
+    [InlineData(501, 325, Shows.Numbers)]
+    [InlineData(502, 326, Shows.Numbers)]
+    [InlineData(503, 338, Shows.HitAndNumbers)]
+    [InlineData(504, 362, Shows.HitAndNumbers)]
+    [InlineData(505, 363, Shows.HitAndNumbers)]
+    [InlineData(506, 364, Shows.HitAndNumbers)]
+    [InlineData(507, 378, Shows.Neither)]
+    [InlineData(508, 426, Shows.Numbers)]
+    [InlineData(509, 289, Shows.Numbers)]
+    [InlineData(510, 290, Shows.Numbers)]
+    public void TheActionPlaysItsModuleToTheEnd(int action, int effect, Shows shows, int cap = 400)
+    {
+        SampleActionPlay.IsNamed(action);
+        SampleActionPlay.PlaysToTheEnd(world, action, effect, shows, cap);
+    }
+}
+
+/// <summary>
+/// The sample's monster abilities that play the effects whose programs want a monster for their
+/// executor (a monster-side grapple, movies only a monster plays, a change of figure, the stage
+/// changed around a boss): each, named and described, plays its module to its end from monster 0
+/// on party member 0 with what its effect shows of the hit.
+/// </summary>
+public sealed class SampleMonsterAbilityTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
+{
+    [Theory]
+    [InlineData(154, 166, Shows.HitAndNumbers)]
+    [InlineData(199, 167, Shows.HitAndNumbers)]
+    [InlineData(203, 365, Shows.HitAndNumbers)]
+    [InlineData(204, 368, Shows.HitAndNumbers)]
+    [InlineData(205, 375, Shows.HitAndNumbers)]
+    [InlineData(206, 385, Shows.Hit)]
+    [InlineData(209, 420, Shows.HitAndNumbers)]
+    [InlineData(210, 421, Shows.HitAndNumbers)]
+    [InlineData(212, 367, Shows.Neither)]
+    [InlineData(230, 388, Shows.Neither)]
+    [InlineData(245, 389, Shows.Neither)]
+    [InlineData(246, 423, Shows.HitAndNumbers, 600)]
+    [InlineData(247, 408, Shows.HitAndNumbers, 700)]
+    [InlineData(248, 411, Shows.HitAndNumbers, 1200)]
+    [InlineData(249, 417, Shows.HitAndNumbers, 800)]
+    [InlineData(250, 442, Shows.HitAndNumbers, 700)]
+    public void TheAbilityPlaysItsModuleOnThePartyToTheEnd(int ability, int effect, Shows shows, int cap = 400)
+    {
+        Assert.True(SampleActionPlay.IsMonsterAbility(ability));
+        SampleActionPlay.IsNamed(ability);
+        SampleActionPlay.PlaysToTheEnd(world, ability, effect, shows, cap);
     }
 }
