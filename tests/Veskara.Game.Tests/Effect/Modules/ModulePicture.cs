@@ -1,7 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.Rendering;
-using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Modules;
