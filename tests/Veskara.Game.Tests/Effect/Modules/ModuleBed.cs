@@ -23,8 +23,24 @@ internal sealed class ModuleBed : IDisposable
     public ModuleBed(SampleWorldFixture world, int effect, Action<REQ_ANIM> tune = null, int cap = 400, uint speed = 1, int seed = 1,
         Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, bool finishLoads = true, params byte[] targets)
     {
-        if (targets.Length == 0) targets = new byte[] { 0x80, 0x81 };
-        Harness = new EffectHarness(world, (g, anim) =>
+        Harness = new EffectHarness(world, Scenario(effect, targets, tune, stage, seed), cap, (g, n) =>
+        {
+            Trace.EndTick(g, n);
+            if (finishLoads) FinishLoad(g);
+            afterTick?.Invoke(g, n);
+        }, Trace, speed);
+        lock (Harness.Runtime.Logged) GoldenTrace.Dump(Trace, effect, speed, Harness.Runtime.Logged.Select(l => $"{l.level}: {l.text}").ToList());
+    }
+
+    /// <summary>
+    /// The bed's scenario as the harness's set-up: the battle's common bundle and texture ids,
+    /// effect <paramref name="effect"/> from member 0 on the targets (monsters 0 and 1 unless
+    /// given) with a damage pose, the sample stage's places, the entry load over, the seed sown.
+    /// </summary>
+    public static Action<MainGame, REQ_ANIM[]> Scenario(int effect, byte[] targets = null, Action<REQ_ANIM> tune = null, Action<COMMON_WORK> stage = null, int seed = 1)
+    {
+        if (targets == null || targets.Length == 0) targets = new byte[] { 0x80, 0x81 };
+        return (g, anim) =>
         {
             g.mBattleEffectAssetBundle = LoadAssetBundle(Veskara.DataKit.EffectModelSources.CommonBundleName);
             g.LoafEffectMdlSt(g.mBattleEffectAssetBundle);
@@ -43,20 +59,19 @@ internal sealed class ModuleBed : IDisposable
             }
             tune?.Invoke(anim[0]);
             srand((uint)seed);
-        }, cap, (g, n) =>
-        {
-            Trace.EndTick(g, n);
-            // a load an effect starts (a member exchange) is over by the next tick: the loading itself is
-            // the battle's (a test that times the load itself finishes it)
-            var load = g.COMM_ADDR.loadCtl;
-            if (finishLoads && load.active == 1)
-            {
-                load.active = 0;
-                load.done = 1;
-            }
-            afterTick?.Invoke(g, n);
-        }, Trace, speed);
-        lock (Harness.Runtime.Logged) GoldenTrace.Dump(Trace, effect, speed, Harness.Runtime.Logged.Select(l => $"{l.level}: {l.text}").ToList());
+        };
+    }
+
+    /// <summary>
+    /// A load an effect starts (a member exchange) is over by the next tick: the loading itself is
+    /// the battle's (a test that times the load itself finishes it).
+    /// </summary>
+    public static void FinishLoad(MainGame g)
+    {
+        var load = g.COMM_ADDR.loadCtl;
+        if (load.active != 1) return;
+        load.active = 0;
+        load.done = 1;
     }
 
     /// <summary>Every call of gate <paramref name="gate"/> by thread <paramref name="thread"/> (children excluded), with its tick.</summary>
