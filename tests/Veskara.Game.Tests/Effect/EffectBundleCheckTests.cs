@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
@@ -15,6 +17,29 @@ public sealed class EffectBundleCheckTests : IClassFixture<SampleWorldFixture>
     private readonly SampleWorldFixture _world;
 
     public EffectBundleCheckTests(SampleWorldFixture world) => _world = world;
+
+    [Fact]
+    public void EveryEffectBundleOfTheSampleWorldPassesItsCheck()
+    {
+        var g = new MainGame();
+        int checkedBundles = 0;
+        foreach (string name in _world.Archive.mTableFat.Keys.Where(n => n.StartsWith("battle_effect/e", StringComparison.Ordinal) && n != EffectModelSources.CommonBundleName))
+        {
+            int effno = int.Parse(name["battle_effect/e".Length..^".bytes".Length]);
+            var bundle = _world.Archive.LoadAssetBundle(name);
+            byte[] image = DamagedEffectWorld.Image(_world, effno);
+            Assert.Null(OverlayImageProblem(image, image.Length, effno));
+            Assert.Null(g.EffectAssetsProblem(bundle, effno));
+            bundle.Unload(false);
+            checkedBundles++;
+        }
+        Assert.True(checkedBundles > 400, $"{checkedBundles} bundles");
+        // every program of the game has the facts its images are held to, and the sequences' thread
+        // numbers are held to the resident routines the thread controller has
+        Assert.All(Veskara.Game.EffectModuleManifest.Modules, m => Assert.Equal(m.LibraryWord, EffectImageFacts.Of(m.EffectNo).LibraryWord));
+        g.InitOvSFunc();
+        Assert.Equal(RESIDENT_ROUTINES, g.ov_sfunc.Length);
+    }
 
     public static TheoryData<int, string, string> Damages => new()
     {
@@ -89,5 +114,82 @@ public sealed class EffectBundleCheckTests : IClassFixture<SampleWorldFixture>
             r.target[0].id = 0x80;
             r.target[1].id = 0x81;
         }
+    }
+
+    public static TheoryData<string, string> ImageFaults => new()
+    {
+        // what is done to effect 65's image, words of the fault (null: the image passes)
+        { "whole", null },
+        { "longer than a slot", null },
+        { "cut before its entry table", "38980 of an overlay image's fixed part" },
+        { "sequence of zeros", "runs into the colour tables at byte 2560 without its end word" },
+        { "command 66", "names command 66, past the 66" },
+        { "thread 100", "starts thread 100, neither a resident routine (0-51) nor a program entry (480-495)" },
+        { "entry 12", "starts entry 12, which the effect's program does not have" },
+        { "entry table", "entry 1 of its entry table is 0x800C1F51" },
+        { "load data past the image", "outside the program area" },
+        { "load data at the program area", "keeps its library pointer at 0x800C21C0, which does not lie in the image's program area before its load data" },
+        { "link table", "its first link group at byte 6 does not end a table" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImageFaults))]
+    public void AnImageIsHeldToItsLayoutItsSequenceAndItsProgram(string damage, string words)
+    {
+        byte[] image = DamagedEffectWorld.Image(_world, 65);
+        Assert.Equal(LOADER_SECTINO_SIZE, image.Length);
+        int length = image.Length;
+        int dataAt = LOADER_PROG_S + BinaryPrimitives.ReadInt32LittleEndian(image.AsSpan(LOADER_PROG_S));
+        switch (damage)
+        {
+            case "longer than a slot": image = [.. image, .. new byte[100]]; length = image.Length; break;
+            case "cut before its entry table": length = LOADER_VECTOR; break;
+            case "sequence of zeros": Array.Clear(image, 0, LOADER_CLUT); break;
+            case "command 66": BinaryPrimitives.WriteUInt16LittleEndian(image, 0x8000 | TFUNC_MAX); break;
+            case "thread 100": BinaryPrimitives.WriteUInt16LittleEndian(image, 100); break;
+            case "entry 12": BinaryPrimitives.WriteUInt16LittleEndian(image, THREAD_PROGRAM + 12); break;
+            case "entry table": image[LOADER_VECTOR + 4] ^= 1; break;
+            case "load data past the image": BinaryPrimitives.WriteInt32LittleEndian(image.AsSpan(LOADER_PROG_S), LOADER_SECTINO_SIZE); break;
+            case "load data at the program area": BinaryPrimitives.WriteInt32LittleEndian(image.AsSpan(LOADER_PROG_S), LOADER_PROG - LOADER_PROG_S); break;
+            case "link table": BinaryPrimitives.WriteInt32LittleEndian(image.AsSpan(dataAt), 6); break;
+        }
+        string problem = OverlayImageProblem(image, length, 65);
+        if (words == null) Assert.Null(problem);
+        else Assert.Contains(words, problem);
+    }
+
+    public static TheoryData<string, string> LinkFaults => new()
+    {
+        // what is done to a block of two groups (ids 0-2 and 512), words of the fault (null: it passes)
+        { "whole", null },
+        { "129 groups", "at most 128 group positions" },
+        { "second group before the first", "link group 1 lies at byte 4, before the group ahead of it" },
+        { "second group past the end", "link group 1 lies at byte 9999, past the end of its" },
+        { "first item past its group", "link group 0 (ids 0-511): its first item lies at byte" },
+        { "item before the one ahead", "link group 0 (ids 0-511): item 2 lies at byte 16, before the item ahead of it" },
+        { "last item past the end", "link group 1 (ids 512-1023): its first item lies at byte" },
+        { "cut", "too few for a link block" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinkFaults))]
+    public void ALinkBlockHoldsItsGroupsAndItemsInsideItInOrder(string damage, string words)
+    {
+        var items = new Dictionary<int, byte[]> { [0] = new byte[8], [1] = new byte[4], [2] = new byte[12], [512] = new byte[16] };
+        byte[] block = LinkBlockWriter.Build(items, 0, out var placed);
+        int group0 = BinaryPrimitives.ReadInt32LittleEndian(block), group1 = BinaryPrimitives.ReadInt32LittleEndian(block.AsSpan(4));
+        switch (damage)
+        {
+            case "129 groups": BinaryPrimitives.WriteInt32LittleEndian(block, 4 * 129); break;
+            case "second group before the first": BinaryPrimitives.WriteInt32LittleEndian(block.AsSpan(4), 4); break;
+            case "second group past the end": BinaryPrimitives.WriteInt32LittleEndian(block.AsSpan(4), 9999); break;
+            case "first item past its group": BinaryPrimitives.WriteUInt16LittleEndian(block.AsSpan(group0 + 1), (ushort)((group1 - group0) / 4 + 1)); break;
+            case "item before the one ahead": BinaryPrimitives.WriteUInt16LittleEndian(block.AsSpan(group0 + 1 + 2 * 2), (ushort)((placed.Single(p => p.Id == 0).Offset - group0) / 4)); break;
+            case "last item past the end": BinaryPrimitives.WriteUInt16LittleEndian(block.AsSpan(group1 + 1), 999); break;
+            case "cut": block = block[..6]; break;
+        }
+        string problem = LinkBlockProblem(block);
+        if (words == null) Assert.Null(problem);
+        else Assert.Contains(words, problem);
     }
 }
