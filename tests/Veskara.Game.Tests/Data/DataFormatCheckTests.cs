@@ -5,7 +5,7 @@ namespace Veskara.Game.Tests.DataFiles;
 
 /// <summary>
 /// The format checks of the readers whose damage would otherwise show only on screen or play on
-/// as other data: each passes the sample world's own file and names the fault of a cut or zeroed copy.
+/// as other data: each passes the sample world's own file and names the fault of a cut, zeroed or random copy.
 /// </summary>
 public sealed class DataFormatCheckTests : IClassFixture<SampleWorldFixture>
 {
@@ -26,6 +26,8 @@ public sealed class DataFormatCheckTests : IClassFixture<SampleWorldFixture>
         { "disc_test/battle/stage/bg3map/bbgS001.arc_bg3map.map", "cut", "not the 1024 cells of a far map" },
         { "disc_test/battle/stage/view/bbgS001.arc_view.view", "whole", null },
         { "disc_test/battle/stage/view/bbgS001.arc_view.view", "cut", "whole formations" },
+        { "disc_test/battle/stage/view/bbgS001.arc_view.view", "zeroed", "formation 0: initCam.dis is 0, outside 1 to 8191" },
+        { "disc_test/battle/stage/view/bbgS001.arc_view.view", "random", "formation 0: " },
         { "disc_test/image/mesg/mesg0.bin", "whole", null },
         { "disc_test/image/mesg/mesg0.bin", "cut", "outside the" },
         { "disc_test/image/mesg/mesg0.bin", "zeroed", "its table claims 0 bytes" },
@@ -41,7 +43,7 @@ public sealed class DataFormatCheckTests : IClassFixture<SampleWorldFixture>
     public void AFileOfItsFormatPassesAndADamagedOneIsNamedWithItsFault(string file, string damage, string? words)
     {
         byte[] whole = File.ReadAllBytes(Path.Combine(_world.ResourcesDir, file));
-        byte[] bytes = damage switch { "cut" => whole[..^7], "zeroed" => new byte[whole.Length], _ => whole };
+        byte[] bytes = damage switch { "cut" => whole[..^7], "zeroed" => new byte[whole.Length], "random" => RandomBytes(whole.Length), _ => whole };
         var r = new StrReader(bytes, 0);
         string? problem = Path.GetExtension(file) switch
         {
@@ -54,5 +56,13 @@ public sealed class DataFormatCheckTests : IClassFixture<SampleWorldFixture>
         };
         if (words == null) Assert.Null(problem);
         else Assert.Contains(words, problem);
+    }
+
+    // Random bytes of the file's size (the same each run).
+    private static byte[] RandomBytes(int n)
+    {
+        var b = new byte[n];
+        new Random(1).NextBytes(b);
+        return b;
     }
 }

@@ -44,11 +44,18 @@ internal sealed class EffectHarness : IDisposable
 
     public EffectHarness(SampleWorldFixture world, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null,
         IEffectTrace trace = null, uint speed = 1)
+        : this(world.Archive, requests, frameCap, afterTick, trace, speed)
+    {
+    }
+
+    /// <summary>A playback whose effect bundles come from <paramref name="archive"/> (the sample world's resident data still).</summary>
+    public EffectHarness(PacFile archive, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null,
+        IEffectTrace trace = null, uint speed = 1)
     {
         Log.MessageLogged += OnLog;
         try
         {
-            Game = new MainGame { mPac = world.Archive };
+            Game = new MainGame { mPac = archive };
             Play(Game, requests, frameCap, afterTick, trace, speed);
         }
         catch (Exception e) when (e is not Xunit.Sdk.XunitException)

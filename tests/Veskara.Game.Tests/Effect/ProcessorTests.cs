@@ -83,8 +83,23 @@ public sealed class ProcessorTests
         _bed.Thread().memblock = null;
         using (var log = new LogCapture())
         {
+            // failing frame after frame, the run is said once a battle: its effect, file, entry and address, in words
+            for (int frame = 0; frame < 3; frame++) Assert.Equal(0, Asm.Exec(0, 0, 1));
+            var (level, text) = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.Equal(LogLevel.Error, level);
+            Assert.StartsWith("effect 0 (battle_effect/e000.bytes): thread entry 1 at 0x800C1C00 failed: ", text);
+            Assert.DoesNotContain("Exception", text);
+            // a failure in a child body names the body too, once
+            E000.Probe = a => a.ExecChild(E000.ChildBody, 9);
+            for (int frame = 0; frame < 2; frame++) Assert.Equal(0, Asm.Exec(0, 0, 3));
+            E000.Probe = null;
+            (level, text) = Assert.Single(log.Lines, l => l.Text.Contains("thread entry 3"));
+            Assert.StartsWith("effect 0 (battle_effect/e000.bytes): thread entry 3 at 0x800C1C40, in its child body at 0x800C1900 failed: ", text);
+            Assert.DoesNotContain("Exception", text);
+            // the next battle says them again
+            _bed.G.ReleaseEffectBundles();
             Assert.Equal(0, Asm.Exec(0, 0, 1));
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("effect 0 thread entry 1"));
+            Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("thread entry 1")));
         }
         try
         {

@@ -114,7 +114,10 @@ public sealed class TaskTests
         b.Step();
         Assert.Equal(1, b.Cw.animEnd);
         Assert.Empty(b.Turns);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("IndexOutOfRange"));
+        var (_, text) = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("effect 13 (disc_test/battle/data/memdata): task 0 failed in its sequence at ", text);
+        Assert.Contains(": it reached outside its data (", text);
+        Assert.DoesNotContain("Exception", text);
         b.Step(2);
         Assert.Empty(b.LiveTasks);
     }
@@ -147,7 +150,10 @@ public sealed class TaskTests
         b.Tc.task[0].seqPC.Offset -= 4;
         b.Step();
         Assert.Equal(1, b.Tc.task[0].threadSync);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("every one of the 32 effect threads"));
+        // said once a battle, however often a start finds no thread free
+        b.Tc.task[0].seqPC.Offset -= 4;
+        b.Step();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("every one of the 32 effect threads"));
     }
 
     [Fact]

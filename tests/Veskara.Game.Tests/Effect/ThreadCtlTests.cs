@@ -136,7 +136,9 @@ public sealed class ThreadCtlTests
         Assert.Equal(THREAD_FREE, b.Cw.thread[0].effno);
         Assert.Single(b.Turns);
         Assert.Equal(1, b.Tc.task[0].threadSync);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("resident routine"));
+        var (_, text) = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.StartsWith($"effect 13 (disc_test/battle/data/memdata): resident routine {start[7..]} of thread 0 failed: ", text);
+        Assert.DoesNotContain("Exception", text);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Veskara.Game;
 /// The effect bundles a battle has opened, kept open until the battle ends: an effect played again
 /// takes its bundle from here instead of reading and parsing it once more. At most <see cref="Max"/>
 /// are kept; past that the one used longest ago is unloaded. Only bundles whose every entry was
-/// readable are kept, so that each load of a damaged one says again what is wrong with it. What
+/// readable and that passed the check of a bundle just opened are kept, so that each load of a
+/// damaged one opens and checks it again (its refusal is said once, <see cref="FirstRefusal"/>). What
 /// a load takes out of a kept bundle is always a copy (the image into its slot, the models into
 /// arrays of their own, the textures decoded from the stored bytes), so nothing that plays can
 /// change what the next load of the effect gets. The bundles are opened into records the shelf
@@ -116,6 +117,13 @@ public sealed class EffectBundleShelf
         }
         return bundle;
     }
+
+    // The effects refused so far (each said once for the shelf's game object), with room for 64
+    // from the start, so that a refusal in a battle's turns makes nothing for its note.
+    private readonly HashSet<int> _refused = new(64);
+
+    /// <summary>True the first time the effect is refused, false after (its refusal is said once).</summary>
+    public bool FirstRefusal(int effno) => _refused.Add(effno);
 
     private void Unload(AssetBundle bundle)
     {

@@ -34,6 +34,13 @@ public partial class MainGame
         return kept;
     }
 
-    /// <summary>Main thread, at a battle's set-up: the records the effect bundles are opened into (kept for the next battles).</summary>
-    private void ReserveEffectBundleRecords() => effectBundles.ReserveRecords();
+    /// <summary>
+    /// Main thread, at a battle's set-up: the records the effect bundles are opened into (kept for
+    /// the next battles) and the programs' facts their images are checked against.
+    /// </summary>
+    private void ReserveEffectBundleRecords()
+    {
+        effectBundles.ReserveRecords();
+        EffectImageFacts.Warm();
+    }
 }

@@ -187,27 +187,40 @@ public partial class MainGame
     /// <summary>
     /// Main thread: the image (at most one slot) into the slot, the effect's colour-table and extra
     /// textures, its float models; load_done last. A missing bundle or image is logged and
-    /// reported as a failed load, so the task waiting for it ends instead of waiting for ever.
-    /// The bundle stays open for the battle (see <see cref="EffectBundleShelf"/>).
+    /// reported as a failed load, so the task waiting for it ends instead of waiting for ever. A
+    /// bundle just opened is checked before anything of it plays (its image and links,
+    /// <see cref="OverlayImageProblem"/>, and its colour tables' pictures, <see cref="EffectAssetsProblem"/>
+    /// and each page as it loads); an unusable one is refused the same way, with one warning naming
+    /// it and the effect. The bundle stays open for the battle (see <see cref="EffectBundleShelf"/>).
     /// </summary>
     private void LoadEffectAssetsOnMainThread(int effno, int loadno)
     {
         AssetBundle bundle = null;
         bool loaded = false;
+        string bundleName = EffectBundleName(effno);
         try
         {
-            string bundleName = EffectBundleName(effno);
             LoadFaults.TakeSaid();
-            bundle = effectBundles.Take(effno) ?? effectBundles.Open(bundleName, OpenEffectBundle);
+            bundle = effectBundles.Take(effno);
+            bool opened = bundle == null;
+            if (opened) bundle = effectBundles.Open(bundleName, OpenEffectBundle);
             // The image goes straight from the bundle into its slot (at most a slot's size of it).
             int slotAt = LOADER_S0_ADDR.Offset + loadno * LOADER_SECTINO_SIZE;
             var slot = LOADER_S0_ADDR.Buff.AsSpan(slotAt, Math.Min(LOADER_SECTINO_SIZE, LOADER_S0_ADDR.Buff.Length - slotAt));
-            if (bundle == null || !bundle.TryCopyBytes(EffectImageName(effno), slot, out _))
+            if (bundle == null || !bundle.TryCopyBytes(EffectImageName(effno), slot, out int length))
             {
                 // A world without the effect (the sample world has a part of them) is said once a
                 // run; an effect bundle without its image is damaged data, one warning naming it.
                 if (bundle == null) AbsentEffects.Tell(effno, bundleName);
-                else LoadFaults.Consequence($"effect {effno}: {bundleName} holds no image {EffectImageName(effno)}; its task ends without playing");
+                else RefuseEffect(effno, bundle, $"it holds no image {EffectImageName(effno)}");
+                load_failed = true;
+                return;
+            }
+            // What the slot holds beyond a short image is the slot's old contents: nothing of the
+            // effect may be read there, so a bundle just opened is checked before any of it plays.
+            if (opened && (ImageProblem(slot, length, effno) ?? EffectAssetsProblem(bundle, effno)) is { } problem)
+            {
+                RefuseEffect(effno, bundle, problem);
                 load_failed = true;
                 return;
             }
@@ -219,7 +232,7 @@ public partial class MainGame
             {
                 if ((mask >> i & 1) == 0) continue;
                 SetEffectTexLoaded(texSet, OVER_CLUT_NO + i);
-                effectLoadTexture(bundle, EffectClutTextureName(effno, i), ids.texID[texSet], ids.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * loadno + i], false, null);
+                if (!LoadEffectPage(effno, bundle, EffectClutTextureName(effno, i), ids.texID[texSet], ids.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * loadno + i])) return;
             }
             var extras = effStTexOvClutTbl;
             for (int k = 0; k < extras.Length; k++)
@@ -234,7 +247,7 @@ public partial class MainGame
         }
         catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
         {
-            Log.Error($"effect {effno}: loading its overlay failed: {e.GetType().Name}: {e.Message}");
+            RefuseEffect(effno, bundle, $"loading it stopped: {EffectFaultWords(e)}");
             load_failed = true;
         }
         finally
@@ -244,13 +257,78 @@ public partial class MainGame
         }
     }
 
+    private static string ImageProblem(ReadOnlySpan<byte> slot, int length, int effno) =>
+        OverlayImageProblem(slot, length, effno) is { } problem ? $"its image {EffectImageName(effno)}: {problem}" : null;
+
+    /// <summary>
+    /// A colour-table page of the effect into the renderer; false (the effect refused) when the
+    /// bundle gives no picture for it or one that is not a whole 256 x 256 page, the span the
+    /// renderer takes an effect's texel coordinates over.
+    /// </summary>
+    private bool LoadEffectPage(int effno, AssetBundle bundle, string name, ushort tpage, ushort clut)
+    {
+        bool loaded = effectLoadTexture(bundle, name, tpage, clut, false, null);
+        if (loaded && effectRenderer.GetTexture(tpage, clut)?.texture is { Width: EffectRenderer.PS1_TEX_SIZE, Height: EffectRenderer.PS1_TEX_SIZE }) return true;
+        var tex = loaded ? effectRenderer.GetTexture(tpage, clut)?.texture : null;
+        RefuseEffect(effno, bundle, tex == null
+            ? $"its texture {name} does not load"
+            : $"its texture {name} is {tex.Width} x {tex.Height}, not a {EffectRenderer.PS1_TEX_SIZE} x {EffectRenderer.PS1_TEX_SIZE} page");
+        load_failed = true;
+        return false;
+    }
+
+    /// <summary>
+    /// What is missing from effect n's bundle, or null: a picture, not damaged, for each colour
+    /// table the effect uses (<see cref="EffUseClutBits"/>). (Its extra textures and float models
+    /// are not needed: a world may leave them out and the effect plays without them.)
+    /// </summary>
+    public string EffectAssetsProblem(AssetBundle bundle, int n)
+    {
+        ushort mask = EffUseClutBits(n);
+        for (int i = 0; i < OVER_CLUT_SIZE; i++)
+            if ((mask >> i & 1) != 0 && PictureProblem(bundle, EffectClutTextureName(n, i)) is { } p) return p;
+        return null;
+    }
+
+    private static string PictureProblem(AssetBundle bundle, string name)
+    {
+        string kind = bundle.GetKind(name);
+        if (kind == null) return $"it holds no texture {name}";
+        if (kind is not ("texture" or "atlas")) return $"its {name} is a {kind} asset, not a texture";
+        return IsDamaged(bundle, name) ? $"its texture {name} is damaged" : null;
+    }
+
+    private static bool IsDamaged(AssetBundle bundle, string name)
+    {
+        var damaged = bundle.DamagedAssets;
+        if (damaged.Count == 0) return false;
+        foreach (string d in damaged)
+            if (d == name) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// An effect whose bundle cannot be played: one warning (or a line of information when a loader
+    /// has said why) naming the bundle as the world holds it and the effect, once per effect for
+    /// the game object; its task ends without playing.
+    /// </summary>
+    private void RefuseEffect(int effno, AssetBundle bundle, string problem)
+    {
+        if (!effectBundles.FirstRefusal(effno)) return;
+        LoadFaults.Consequence($"effect {effno}: {bundle?.Source ?? EffectBundleName(effno)} cannot be played: {problem}; its action goes on without the effect");
+    }
+
     private static readonly Func<string, AssetBundle, AssetBundle> OpenEffectBundle = LoadAssetBundleInto;
 
     /// <summary>The effect bundles this battle has opened (main thread), unloaded at its end.</summary>
     public readonly EffectBundleShelf effectBundles = new();
 
     /// <summary>Main thread: unloads the effect bundles kept for the battle.</summary>
-    public void ReleaseEffectBundles() => effectBundles.Release();
+    public void ReleaseEffectBundles()
+    {
+        effectBundles.Release();
+        ForgetEffectFaults();
+    }
 
     /// <summary>1 while the running load is not finished (and for at least ten checks after its start), 0 when it is.</summary>
     public ushort S_LoadEffectCheck()

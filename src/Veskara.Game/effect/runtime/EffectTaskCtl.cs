@@ -153,7 +153,9 @@ public partial class MainGame
     /// </summary>
     private void FailTask(TASK t, Exception e)
     {
-        Log.Error($"effect {t.effectno}: task {Dveskara_TaskNo} failed in its sequence at {Dveskara_orSeqPC?.Offset ?? -1}: {e.GetType().Name}: {e.Message}");
+        if (FirstEffectFault(EffectFault.Sequence, t.effectno, 0))
+            Log.Error($"effect {t.effectno} ({EffectDataName(t.effectno)}): task {Dveskara_TaskNo} failed in its sequence at {Dveskara_orSeqPC?.Offset ?? -1}: " +
+                $"{EffectFaultWords(e)}; the task ends, and the animation with it (said once a battle)");
         Dveskara_cw.animEnd = 1;
         t.flag = TASK_STOP;
         t.seqPC = new StrReader(Task_Stop_SeqBuf, 0);
@@ -279,7 +281,8 @@ public partial class MainGame
             if (threads[i].effno == -1) th = threads[i];
         if (th == null)
         {
-            Log.Error($"effect {t.effectno}: every one of the {THREAD_MAX} effect threads is in use; thread {effno} of task {n} is not started");
+            if (FirstEffectFault(EffectFault.ThreadsFull, t.effectno, 0))
+                Log.Error($"effect {t.effectno} ({EffectDataName(t.effectno)}): every one of the {THREAD_MAX} effect threads is in use; thread {effno} of task {n} is not started (said once a battle)");
             return false;
         }
         t.threadSync++;

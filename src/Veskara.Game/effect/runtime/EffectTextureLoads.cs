@@ -213,7 +213,7 @@ public partial class MainGame
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"{name}: {e.GetType().Name}: {e.Message}");
+            LoadFaults.Warn($"{name} cannot be read: {EffectFaultWords(e)}");
         }
         return bytes == null ? null : new StrReader(bytes, 0);
     }

@@ -81,7 +81,9 @@ public partial class MainGame
             }
             catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
             {
-                Log.Error($"effect {task.effectno}: resident routine {effno} of thread {Dveskara_ThreadNo} failed: {e.GetType().Name}: {e.Message}");
+                if (FirstEffectFault(EffectFault.ResidentRoutine, task.effectno, effno))
+                    Log.Error($"effect {task.effectno} ({EffectDataName(task.effectno)}): resident routine {effno} of thread {Dveskara_ThreadNo} failed: " +
+                        $"{EffectFaultWords(e)}; the thread ends, and the animation with it (said once a battle)");
                 FailThread(th);
             }
             return;

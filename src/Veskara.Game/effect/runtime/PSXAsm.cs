@@ -86,6 +86,9 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     /// <summary>The child being run, -1 when no child body runs.</summary>
     public int cthreadNo;
 
+    /// <summary>The console address of the child body being run, 0 when none runs (what a failure names).</summary>
+    private uint runningChild;
+
     public byte[] stackMem = new byte[STACK_SIZE];
 
     /// <summary>A reader over <see cref="stackMem"/> from offset 0.</summary>
@@ -198,6 +201,7 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
         effectNo = eNo;
         threadNo = tNo;
         cthreadNo = -1;
+        runningChild = 0;
     }
 
     /// <summary>
@@ -234,9 +238,26 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
         }
         catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
         {
-            Log.Error($"PSXAsm.Exec: effect {effectNo} thread entry {threadNo} failed: {e.GetType().Name}: {e.Message}");
+            SayFailure(e);
             return 0;
         }
+    }
+
+    /// <summary>
+    /// A run that failed, said once a battle for its effect and entry: the entry's console address
+    /// and the child body it was in (if any), and what went wrong in words.
+    /// </summary>
+    private void SayFailure(Exception e)
+    {
+        int entry = threadNo;
+        if (mainGame != null && !mainGame.FirstEffectFault(MainGame.EffectFault.Program, effectNo, entry)) return;
+        string at = "";
+        if ((uint)entry < FTBL_SIZE && ftbl != null && (uint)entry < (uint)ftbl.Length && ftbl[entry] is { } run && func != null)
+            foreach (var (address, body) in func)
+                if (body.Equals(run)) at = $" at 0x{address:X8}";
+        string child = runningChild != 0 ? $", in its child body at 0x{runningChild:X8}" : "";
+        Log.Error($"effect {effectNo} ({MainGame.EffectDataName(effectNo)}): thread entry {entry}{at}{child} failed: " +
+            $"{MainGame.EffectFaultWords(e)}; the thread ends, and the animation with it (said once a battle)");
     }
 
     /// <summary>Names gate entry <paramref name="entry"/>, reached without a routine, in the log once per instance.</summary>
@@ -251,11 +272,13 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
     {
         var f = func;
         if (f == null || !f.TryGetValue(addr, out var body)) return;
-        uint saved = s0;
+        uint saved = s0, outer = runningChild;
         a0 = 0x24000000 + cidx * 0x10000;
         s0 = 0x3E000000;
         cthreadNo = (int)cidx;
+        runningChild = addr;
         body();
+        runningChild = outer;
         cthreadNo = -1;
         s0 = saved;
     }

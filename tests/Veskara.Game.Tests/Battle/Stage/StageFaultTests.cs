@@ -54,10 +54,13 @@ public sealed class StageFaultTests : IDisposable
     [InlineData("disc_test/battle/cdata/c001.arc", "zeroed", "before the end of its link table")]
     [InlineData("disc_test/battle/mdata/m000.arc", "short", "too short for its link table")]
     [InlineData("disc_test/battle/mdata/m000.arc", "zeroed", "before the end of its link table")]
+    [InlineData("disc_test/battle/stage/view/bbgS000.arc_view.view", "random", "disc_test/battle/stage/view/bbgS000.arc_view.view: formation 0: ")]
     public void AMissingOrDamagedFileStopsTheGameNamingTheFile(string resource, string damage, string named)
     {
         int size = (int)new FileInfo(Path.Combine(_world.ResourcesDir, resource)).Length;
-        WorldWith(resource, damage switch { "missing" => null, "short" => new byte[] { 1, 0, 0, 0, 9, 9 }, _ => new byte[size] });
+        var random = new byte[size];
+        new Random(1).NextBytes(random);
+        WorldWith(resource, damage switch { "missing" => null, "short" => new byte[] { 1, 0, 0, 0, 9, 9 }, "random" => random, _ => new byte[size] });
         _rig.PressSubmitWhileCommandsWait();
         var e = Assert.ThrowsAny<Exception>(() => G.BattleTestEntry(0, 0));
         Assert.True(DataFault.IsDataFault(e), e.ToString());

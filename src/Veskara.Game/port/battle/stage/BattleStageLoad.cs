@@ -286,12 +286,71 @@ public partial class MainGame
     /// <summary>Formations a battle picks by itself (0-3), which every stage's formation file holds.</summary>
     public const int StageFormations = 4;
 
-    /// <summary>What is wrong with a formation file, or null: whole formation records, at least the <see cref="StageFormations"/> a battle picks.</summary>
+    /// <summary>Largest distance a formation's camera may stand from its look-at point.</summary>
+    public const int FormationCameraDistanceMax = 8191;
+
+    /// <summary>
+    /// Largest magnitude of a formation's point on each axis (a stage point, a look-at point): two
+    /// such points lie at most 23,168 apart, a distance the battle's geometry and the effect
+    /// programs keep in 16 bits, and a camera as far as it may stand still sees them within the
+    /// 16-bit range of the view.
+    /// </summary>
+    public const int FormationPointMax = 8191;
+
+    /// <summary>Largest magnitude of a formation's camera angle: one turn (4096) either way.</summary>
+    public const int FormationAngleMax = 4096;
+
+    /// <summary>
+    /// What is wrong with a formation file, or null: whole formation records, at least the
+    /// <see cref="StageFormations"/> a battle picks, and in each record (as <see cref="FORM_DATA"/>
+    /// lays it out) every camera (<c>initCam</c> and the ten of <c>plaCam</c>) at a distance of 1 to
+    /// <see cref="FormationCameraDistanceMax"/> from its look-at point, its two angles within
+    /// <see cref="FormationAngleMax"/> and its look-at point, like every stage point (<c>plaPos</c>,
+    /// <c>monPos</c>, <c>magPos</c>), within <see cref="FormationPointMax"/> on each axis.
+    /// </summary>
     public static string FormationFileProblem(StrReader view)
     {
         long length = view.Length;
         if (length % FORM_DATA.SizeOf != 0 || length < StageFormations * FORM_DATA.SizeOf)
             return $"{length} bytes, not {StageFormations} or more whole formations of {FORM_DATA.SizeOf} bytes";
+        for (int f = 0; f < length / FORM_DATA.SizeOf; f++)
+        {
+            int at = f * FORM_DATA.SizeOf;
+            if (FormationCameraProblem(view, at, "initCam") is { } camera) return $"formation {f}: {camera}";
+            for (int k = 0; k < PlaCamCount; k++)
+                if (FormationCameraProblem(view, at + CamVectorSize * (1 + k), $"plaCam[{k}]") is { } party) return $"formation {f}: {party}";
+            foreach (var (name, offset, count) in FormationPoints)
+                for (int k = 0; k < count; k++)
+                    for (int axis = 0; axis < 2; axis++)
+                    {
+                        int v = view.ToInt16(at + offset + 4 * k + 2 * axis);
+                        if (Math.Abs(v) > FormationPointMax)
+                            return $"formation {f}: {name}[{k}].{(axis == 0 ? "x" : "z")} is {v}, outside -{FormationPointMax} to {FormationPointMax}";
+                    }
+        }
+        return null;
+    }
+
+    // The record's layout (FORM_DATA): the cameras first, 12 bytes each (dis, eyeX, eyeY, viewX,
+    // viewY, viewZ), then the stage points, 4 bytes each (x, z).
+    private const int CamVectorSize = 12, PlaCamCount = 10;
+
+    private static readonly (string Name, int Offset, int Count)[] FormationPoints = [("plaPos", 132, 10), ("monPos", 172, 10), ("magPos", 212, 5)];
+
+    private static string FormationCameraProblem(StrReader view, int at, string name)
+    {
+        int dis = view.ToInt16(at);
+        if (dis < 1 || dis > FormationCameraDistanceMax) return $"{name}.dis is {dis}, outside 1 to {FormationCameraDistanceMax}";
+        for (int k = 1; k <= 2; k++)
+        {
+            int angle = view.ToInt16(at + 2 * k);
+            if (Math.Abs(angle) > FormationAngleMax) return $"{name}.{(k == 1 ? "eyeX" : "eyeY")} is {angle}, outside -{FormationAngleMax} to {FormationAngleMax}";
+        }
+        for (int k = 3; k <= 5; k++)
+        {
+            int v = view.ToInt16(at + 2 * k);
+            if (Math.Abs(v) > FormationPointMax) return $"{name}.view{(char)('X' + k - 3)} is {v}, outside -{FormationPointMax} to {FormationPointMax}";
+        }
         return null;
     }
 
