@@ -49,9 +49,9 @@ public abstract partial class PSXAsmModule
     /// </summary>
     protected void BoltEnds(uint c, uint s, uint e, int to, int dropY = 0)
     {
-        BattlerPoint(s, Executor0());
+        Centre(s, Executor0());
         for (uint i = 0; i < 6; i += 2) SetHalf(s + i, Half(s + i) + Half(c + i));
-        BattlerPoint(e, to);
+        Centre(e, to);
         SetHalf(e, Half(e) + Half(c + 8));
         SetHalf(e + 2, Half(e + 2) + Half(c + 10) + dropY);
         SetHalf(e + 4, Half(e + 4) + Half(c + 12));

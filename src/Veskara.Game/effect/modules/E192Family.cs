@@ -61,8 +61,8 @@ public abstract class HoppingSpriteFamily : PSXAsmModule
             SetByte(Stage, Hop);
             SetHalf(Counter, 0);
             uint t = Rec(RecT);
-            BattlerPoint(p, exec);
-            BattlerPoint(t, Byte(FirstTarget));
+            Centre(p, exec);
+            Centre(t, Byte(FirstTarget));
             SetByte(Direction, (int)Gate(EffGate_TC_PosToHLib, p, t));
             // the zeroed slot code names slot 0: the hop's end stops the animation only when one was started
             uint started = Gate(EffGate_RegisterAnimByID, AnimCode, (uint)exec, 14, 3, [64, (uint)Byte(FirstTarget)]);
@@ -71,7 +71,7 @@ public abstract class HoppingSpriteFamily : PSXAsmModule
         }
         WorkBlock();
         int v = Byte(VariantByte);
-        BattlerPoint(p, exec);
+        Centre(p, exec);
         if (Member.Variant) SetHalf(p, Half(p) + 8 * v - 4);
         int dir = Byte(Direction);
         if (dir is 1 or 2) SetHalf(p, Half(p) + 24);

@@ -42,7 +42,7 @@ public sealed partial class E198 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(Target));
+        Centre(p, Byte(Target));
         Gate(EffGate_S_GetPosSize, (uint)Byte(Target), Rec(RecSize), 0);
         int spread = Byte(Rec(RecSize)) + 50;
         if (cnt < Byte(Sparkling)) SpreadChild(p, spread);

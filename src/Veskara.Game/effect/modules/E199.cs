@@ -32,7 +32,7 @@ public sealed partial class E199 : PSXAsmModule
         }
         MarkPut(m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(MarkTo));
         int d = m.Duration;
         int s = MarkSine(cnt, d);
         int h = s / 2;

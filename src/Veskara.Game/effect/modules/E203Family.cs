@@ -87,7 +87,7 @@ public abstract class SpriteBurstFamily : PSXAsmModule
         }
         WorkBlock();
         uint t = Rec(RecT);
-        BattlerPoint(t, Byte(BurstTarget));
+        Centre(t, Byte(BurstTarget));
         Gate(EffGate_S_GetPosSize, (uint)Byte(BurstTarget), Rec(RecSize), 0);
         int spread = Byte(Rec(RecSize)) + 50;
         if (cnt < Byte(BurstLimit))

@@ -36,7 +36,7 @@ public sealed partial class E207 : PSXAsmModule
         }
         MarkPut(m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(MarkTo));
         int d = m.Duration;
         int s = MarkSine(cnt, d);
         FlatRing(p, 60, 90, s, s, 0, Rec(RecK), MarkRingFade(cnt, d));

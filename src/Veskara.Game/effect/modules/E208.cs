@@ -41,7 +41,7 @@ public sealed partial class E208 : PSXAsmModule
         }
         MarkPut(m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(MarkTo));
         int d = m.Duration;
         int s = MarkSine(cnt, d);
         int h = s / 2;

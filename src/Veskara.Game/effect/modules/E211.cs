@@ -48,7 +48,7 @@ public sealed partial class E211 : PSXAsmModule
         }
         MarkPut(m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(MarkTo));
         int d = m.Duration;
         int scale = (short)(4096 - ConsoleMath.Div(cnt * 4096, d));
         FlatRing(p, 70, 100, scale, scale, Rec(RecInner), Rec(RecOuter), MarkRingFade(cnt, d));

@@ -34,8 +34,8 @@ public sealed partial class E215 : PSXAsmModule
         {
             LaserArgs();
             uint x = Rec(RecX);
-            BattlerPoint(x, Byte(ExecIds));
-            BattlerPoint(p, Byte(LaserTarget));
+            Centre(x, Byte(ExecIds));
+            Centre(p, Byte(LaserTarget));
             Gate(EffGate_TC_SVToAngMZ, x, p, LaserAngle);
             SetHalf(LaserAngle, -700);
         }

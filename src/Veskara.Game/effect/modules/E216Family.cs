@@ -72,8 +72,8 @@ public abstract class StreakFamily : PSXAsmModule
         {
             LaserArgs();
             uint x = Rec(RecX);
-            BattlerPoint(x, Byte(ExecIds));
-            BattlerPoint(b, Byte(LaserTarget));
+            Centre(x, Byte(ExecIds));
+            Centre(b, Byte(LaserTarget));
             Gate(EffGate_TC_SVToAngMZ, x, b, LaserAngle);
             SetHalf(LaserAngle, -700);
             SetHalf(LaserFrames + 2, 0);

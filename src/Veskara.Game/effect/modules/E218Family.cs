@@ -95,7 +95,7 @@ public abstract class AnimatedSparksFamily : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecP), size = Rec(RecSize);
-        BattlerPoint(p, Byte(BurstAt));
+        Centre(p, Byte(BurstAt));
         Gate(EffGate_S_GetPosSize, (uint)Byte(BurstAt), size, 0);
         int spread = Byte(size) + k.Spread;
         if (cnt < Byte(Limit))

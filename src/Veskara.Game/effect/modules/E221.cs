@@ -38,8 +38,8 @@ public sealed partial class E221 : PSXAsmModule
             SetByte(Struck, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
             SetByte(Struck + 1, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
             uint x = Rec(RecFrom), p = Rec(RecTo);
-            BattlerPoint(x, Byte(Struck));
-            BattlerPoint(p, Byte(Struck + 1));
+            Centre(x, Byte(Struck));
+            Centre(p, Byte(Struck + 1));
             SetByte(Struck + 2, (int)Gate(EffGate_TC_PosToHLib, p, x));
             Gate(EffGate_S_GetPosSize, (uint)Byte(Struck + 1), Rec(RecW), Rec(RecH));
             SetSV(Offset, 0, Byte(Rec(RecH)) >> 1, 0);
@@ -73,8 +73,8 @@ public sealed partial class E221 : PSXAsmModule
         {
             LaserArgs();
             uint x = Rec(RecX);
-            BattlerPoint(x, Byte(ExecIds));
-            BattlerPoint(b, Byte(LaserTarget));
+            Centre(x, Byte(ExecIds));
+            Centre(b, Byte(LaserTarget));
             Gate(EffGate_TC_SVToAngMZ, x, b, LaserAngle);
             SetHalf(LaserAngle, -700);
             SetHalf(LaserFrames + 2, 0);

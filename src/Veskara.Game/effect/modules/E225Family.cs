@@ -52,7 +52,7 @@ public abstract class RingMarkFamily : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, (uint)k.SecondSound, (uint)Byte(MarkTo));
         }
         MarkPut(m, cnt);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(MarkTo));
         int d = m.Duration;
         uint fade = (uint)(140 - ConsoleMath.Div(140 * cnt, d));
         if (k.SineRing)

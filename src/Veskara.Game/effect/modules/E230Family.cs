@@ -87,8 +87,8 @@ public abstract class SpinSpritesFamily : PSXAsmModule
             SetByte(Stage, Facing);
             SetHalf(Counter, 0);
             uint t = Rec(RecT), e = Rec(RecE), g = Rec(RecG);
-            BattlerPoint(t, Byte(Target));
-            BattlerPoint(e, exec);
+            Centre(t, Byte(Target));
+            Centre(e, exec);
             Gate(EffGate_TC_SVToAng, e, t, g);
             SetHalf(Spin, 1024 - Half(g + 2));
             Gate(EffGate_S_GetPosSize, (uint)exec, Rec(RecW), Rec(RecH));
@@ -155,7 +155,7 @@ public abstract class SpinSpritesFamily : PSXAsmModule
         uint p = Rec(RecE);
         for (int i = 0; i < 3; i++)
         {
-            BattlerPoint(p, exec);
+            Centre(p, exec);
             int beta = UHalf(Spin) - i * m.ArcTurn / m.ArcParts;
             int r = UHalf(Radius);
             AddHalf(p, ConsoleMath.Div(r * (int)Gate(EffGate_rcos, (uint)beta), 4096));

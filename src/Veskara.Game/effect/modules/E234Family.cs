@@ -59,8 +59,8 @@ public abstract class RisingModelFamily : PSXAsmModule
             SetByte(Stage, FadeIn);
             SetHalf(Counter, 0);
             uint t = Rec(RecT), e = Rec(RecE);
-            BattlerPoint(t, Byte(Target));
-            BattlerPoint(e, exec);
+            Centre(t, Byte(Target));
+            Centre(e, exec);
             SetByte(Facing, (int)Gate(EffGate_TC_PosToHLib, t, e) & 0xFF);
             Gate(EffGate_TC_SVToAngMZ, e, t, Rotation);
             SetHalf(Rotation, -1024);

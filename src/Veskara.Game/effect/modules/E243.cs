@@ -33,8 +33,8 @@ public sealed partial class E243 : PSXAsmModule
             SetWord(ThreadRecord + 36, NewWorkBlock());
             SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
             uint e = Rec(RecE), t = Rec(RecT);
-            BattlerPoint(e, Executor0());
-            BattlerPoint(t, Byte(Target));
+            Centre(e, Executor0());
+            Centre(t, Byte(Target));
             MidpointOf(BurstCentre, e, t);
             if (MissEnds(Byte(Target)))
             {

@@ -56,7 +56,7 @@ public abstract partial class PSXAsmModule
     {
         Gate(EffGate_SetRotMatrix, CameraMatrix);
         Gate(EffGate_SetTransMatrix, CameraMatrix);
-        BattlerPoint(p, Byte(LaserTarget));
+        Centre(p, Byte(LaserTarget));
         bool missed = HitMissed(Byte(LaserTarget));
         if (cnt == 2 && !missed) Gate(EffGate_TC_PutTileH, 510, 2, (uint)r, (uint)g, [(uint)b]);
         int d = Half(LaserFrames);

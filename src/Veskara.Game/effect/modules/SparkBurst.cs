@@ -14,9 +14,6 @@ public sealed record SparkBurstKind(int Count, int ReachBase, int SwirlStep, int
 // the reaches, the sprite link, the swirl step, the target, D and the fade.
 public abstract partial class PSXAsmModule
 {
-    /// <summary>The resident data's base, where the spark sprites are found by link id.</summary>
-    public const uint ResidentData = 0x80020000;
-
     // Stack frame: stack arguments +16..+39, then P and Q.
     private const int BurstFrame = 64, BurstP = 40, BurstQ = 48;
 

@@ -94,7 +94,7 @@ public abstract class SparkShowerFamily : PSXAsmModule
         WorkBlock();
         int t = Byte(ShowerTarget);
         uint pos = Rec(RecT);
-        BattlerPoint(pos, t);
+        Centre(pos, t);
         int z = m.Sized ? LargerSize(t, Rec(RecSize)) : 0;
         if (cnt < Byte(ShowerPeriod))
         {

@@ -7,12 +7,6 @@ namespace Veskara.Game;
 // step every D / 4 frames, and ends facing the way it started.
 public abstract partial class PSXAsmModule
 {
-    /// <summary>The running task's record: the animation request's address at +20.</summary>
-    public const uint TaskRecord = 0x38000000;
-
-    /// <summary>The battler's head-angle byte in its position record.</summary>
-    public const int OffsetOfPosHeadAng = 72;
-
     // Work block: the battler, its starting direction code.
     private const uint PoseBattler = Work, PoseStart = Work + 2;
 

@@ -24,17 +24,14 @@ public abstract partial class PSXAsmModule
             NewWorkBlock();
             SetByte(MarkFrom, (int)Gate(EffGate_S_GetMemberID, (uint)(a & 0xFF)));
             SetByte(MarkTo, (int)Gate(EffGate_S_GetMemberID, (uint)(b & 0xFF)));
-            BattlerPoint(from, Byte(MarkFrom));
-            BattlerPoint(to, Byte(MarkTo));
+            Centre(from, Byte(MarkFrom));
+            Centre(to, Byte(MarkTo));
             SetByte(MarkFacing, (int)Gate(EffGate_TC_PosToHLib, to, from));
             if (missEnds && MissEnds(Byte(MarkTo))) return false;
         }
         WorkBlock();
         return true;
     }
-
-    /// <summary>Battler <paramref name="id"/>'s point in whole units into the SVECTOR at <paramref name="p"/> (gates 7 and 106).</summary>
-    protected void BattlerPoint(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
 
     /// <summary>The quarter sine of the mark's progress: rsin(cnt × 1024 / D) as 16 bits, 4096 at D.</summary>
     protected int MarkSine(int cnt, int d) => (short)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, d));

@@ -70,12 +70,4 @@ public abstract partial class PSXAsmModule
         uint s = (uint)(short)ConsoleMath.Div(cnt * 4096, d);
         Gate(EffGate_TC_GRingPut, p, (uint)inner, (uint)outer, (uint)segments, [turn, s, s, 0, colour, (uint)(fade - ConsoleMath.Div(cnt * fade, d))]);
     }
-
-    /// <summary>The running thread's blend byte.</summary>
-    protected int ThreadAbr()
-    {
-        LW(ref v1, RunningThreadWord, 0);
-        LBU(ref v1, v1, OffsetOfThreadCAbr);
-        return (int)v1;
-    }
 }

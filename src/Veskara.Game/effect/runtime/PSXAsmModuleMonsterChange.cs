@@ -10,7 +10,7 @@ namespace Veskara.Game;
 public abstract partial class PSXAsmModule
 {
     /// <summary>The task record's word that holds the running animation request's address.</summary>
-    public const uint MonsterChangeRequestWord = 0x38000000 + 20;
+    public const uint MonsterChangeRequestWord = TaskRecord + 20;
 
     /// <summary>The request's first two argument positions' heights (the new figure's y and its offset).</summary>
     public const int MonsterChangeArgPos0Y = 22, MonsterChangeArgPos1Y = 30;

@@ -24,8 +24,8 @@ public abstract partial class PSXAsmModule
             NewWorkBlock();
             SetByte(TurnTarget, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
             SetByte(TurnFrames, Arg1() & 0xFF);
-            BattlerPoint(t, Byte(TurnTarget));
-            BattlerPoint(x, Byte(ExecIds));
+            Centre(t, Byte(TurnTarget));
+            Centre(x, Byte(ExecIds));
             SetByte(TurnStart, (int)Gate(EffGate_TC_PosToHLib, x, t));
             SetHalf(TurnCount, 0);
         }
