@@ -9,9 +9,9 @@ namespace Veskara.Game;
 /// speeding up to (23)² / 25 a frame; on leaving they fly straight on at 17 a frame while their
 /// trail fades to black. Each member writes its thread and child body over these steps.
 /// </summary>
-public abstract class HomingTrailVolley : PSXAsmModule
+public abstract class HomingTrailVolleyFamily : PSXAsmModule
 {
-    protected HomingTrailVolley(PSXAsm asm) : base(asm) { }
+    protected HomingTrailVolleyFamily(PSXAsm asm) : base(asm) { }
 
     /// <summary>Overlay data: the trail colour (CVECTOR).</summary>
     public const uint TrailColour = 0x800C1844;
