@@ -40,12 +40,6 @@ public abstract partial class PSXAsmModule
     // The leap: start point, landing offset, executor, animation slot, leap frame.
     private const uint LeapStart = Work, LeapOffset = Work + 8, LeapWho = Work + 16, LeapSlot = Work + 17, LeapN = Work + 18;
 
-    /// <summary>The console cosine (gate 265) of an angle in 4096ths of a turn, times 4096.</summary>
-    protected int Cos(int angle) => (int)Gate(EffGate_rcos, (uint)angle);
-
-    /// <summary>The console sine (gate 266).</summary>
-    protected int Sin(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
-
     /// <summary>
     /// One frame of the leap: the arguments (animation, repeat, target, arc height, length in
     /// frames, and on the first frame the task variable for the landing angle), the landing point
@@ -113,20 +107,6 @@ public abstract partial class PSXAsmModule
             End();
         }
         Leave(GrappleFrame);
-    }
-
-    /// <summary>A state machine's next state from its first count on: the state byte and the count halfword.</summary>
-    protected void NextState(uint stateAt, uint countAt, int state)
-    {
-        SetByte(stateAt, state);
-        SetHalf(countAt, 0);
-    }
-
-    /// <summary>A point under the battler: its x and z on the floor (y 48).</summary>
-    protected void FootPoint(int battler, uint point)
-    {
-        Centre(point, battler);
-        SetHalf(point + 2, 48);
     }
 
     /// <summary>The executor's and the target's shapes and facings (gate 227; shape 0 for a battler drawn as a monster).</summary>

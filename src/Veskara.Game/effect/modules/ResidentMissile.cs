@@ -30,16 +30,6 @@ public abstract partial class PSXAsmModule
     private const int FlightArrive = 21;
 
     /// <summary>
-    /// The executor's point: its position (the first executor's <c>pos</c> / 4096) plus the
-    /// animation request's position 0, into the SVECTOR at <paramref name="dst"/> (gates 7, 106, 154).
-    /// </summary>
-    protected void CasterPoint(uint dst)
-    {
-        Gate(EffGate_TC_CopySVV, dst, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
-        Gate(EffGate_S_ReqArgPosAdd, 0, dst);
-    }
-
-    /// <summary>
     /// The resident model at <paramref name="pos"/>, opaque: the camera loaded, the matrix at
     /// <paramref name="m"/> placed there and turned by <paramref name="heading"/> (order Y, X, Z)
     /// and scaled by <paramref name="scale"/>, drawn in <paramref name="colour"/> from page 1 in

@@ -93,10 +93,4 @@ public abstract partial class PSXAsmModule
         if ((Children(body) & 0xFF) == 0) SetThreadCnt(1);
     }
 
-    /// <summary>Stores <paramref name="cnt"/> into the running thread's frame count.</summary>
-    protected void SetThreadCnt(int cnt)
-    {
-        LW(ref v1, RunningThreadWord, 0);
-        SH((uint)cnt, v1, OffsetOfThreadCnt);
-    }
 }

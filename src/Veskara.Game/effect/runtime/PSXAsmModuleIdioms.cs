@@ -173,18 +173,16 @@ public abstract partial class PSXAsmModule
         Gate(rotGate, m, ang, scale, (uint)light);
     }
 
-    /// <summary>
-    /// The end of a launcher's frame: its world frame at <paramref name="world"/> turned 4 units
-    /// back about z and loaded with the camera, every child run through <paramref name="body"/>,
-    /// the screen depth popped, and the thread ended once no child ran from frame 9 on.
-    /// </summary>
-    protected internal void TurnWorldAndRun(uint world, int cnt, uint body)
+    /// <summary>The console cosine (gate 265) of an angle in 4096ths of a turn, times 4096.</summary>
+    protected internal int Cos(int angle) => (int)Gate(EffGate_rcos, (uint)angle);
+
+    /// <summary>The console sine (gate 266).</summary>
+    protected internal int Sin(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
+
+    /// <summary>Stores <paramref name="cnt"/> into the running thread's frame count.</summary>
+    protected internal void SetThreadCnt(int cnt)
     {
-        AddHalf(world + 4, -4);
-        Gate(EffGate_TC_SetWorldM, world);
-        Camera();
-        int n = (sbyte)(byte)Children(body);
-        Gate(EffGate_TC_PopGteScrZ);
-        if (n == 0 && cnt >= 9) End();
+        LW(ref v1, RunningThreadWord, 0);
+        SH((uint)cnt, v1, OffsetOfThreadCnt);
     }
 }

@@ -40,4 +40,21 @@ public abstract partial class PSXAsmModule
         LH(ref t0, m, 16);
         CTC2(t0, PSXAsm.R33);
     }
+
+    /// <summary>A point under the battler: its x and z on the floor (y 48).</summary>
+    protected internal void FootPoint(int battler, uint point)
+    {
+        Centre(point, battler);
+        SetHalf(point + 2, 48);
+    }
+
+    /// <summary>
+    /// The executor's point: its position (the first executor's <c>pos</c> / 4096) plus the
+    /// animation request's position 0, into the SVECTOR at <paramref name="dst"/> (gates 7, 106, 154).
+    /// </summary>
+    protected internal void CasterPoint(uint dst)
+    {
+        Gate(EffGate_TC_CopySVV, dst, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
+        Gate(EffGate_S_ReqArgPosAdd, 0, dst);
+    }
 }

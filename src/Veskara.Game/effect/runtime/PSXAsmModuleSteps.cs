@@ -22,4 +22,11 @@ public abstract partial class PSXAsmModule
 
     /// <summary>The shape a grappling entry passes for a battler: <paramref name="shape"/>, or 0 for one drawn as a monster (gate 9).</summary>
     protected internal uint ShapeFor(int battler, int shape) => Gate(EffGate.EffGate_S_GetPosMon, (uint)battler) == 0 ? (uint)shape : 0;
+
+    /// <summary>A state machine's next state from its first count on: the state byte and the count halfword.</summary>
+    protected internal void NextState(uint stateAt, uint countAt, int state)
+    {
+        SetByte(stateAt, state);
+        SetHalf(countAt, 0);
+    }
 }
