@@ -164,8 +164,8 @@ public sealed partial class E163 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            BurstArgs(SparkTarget, Length);
-            AimBurst(Angles, Radii, 50, 60, 120);
+            Burst.Args(this, SparkTarget, Length);
+            Burst.AimBurst(this, Angles, Radii, 50, 60, 120);
             SetByte(Fade, 120);
             int t0 = Byte(SparkTarget);
             if (MissEnds(t0))
@@ -185,14 +185,14 @@ public sealed partial class E163 : PSXAsmModule
         int d = Byte(Length);
         uint p = Rec(RecL), v = Rec(RecV);
         Centre(p, Byte(SparkTarget));
-        int b = BurstProgress(cnt, d);
+        int b = Burst.Progress(cnt, d);
         Camera();
         for (uint i = 0; i < 50; i++)
         {
-            BurstPoint(p, v, Angles, Radii, i, 81, b);
+            Burst.Point(this, p, v, Angles, Radii, i, 81, b);
             ObjAnim(Link(4), v, ConsoleMath.Div(7 * cnt, d), 4096, 4096, 0, Byte(Fade));
         }
-        FadeBurstEnd(Fade, cnt, d);
+        Burst.FadeBurstEnd(this, Fade, cnt, d);
         Leave(Frame);
     }
 }

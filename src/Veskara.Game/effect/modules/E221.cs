@@ -31,7 +31,7 @@ public sealed partial class E221 : PSXAsmModule
         Prologue();
         Enter(MarkFrame);
         int cnt = (short)Cnt();
-        var m = ReadMarkArgs(out int from, out int to, Struck);
+        var m = HitMark.ReadMarkArgs(this, out int from, out int to, Struck);
         if (cnt == 1)
         {
             NewWorkBlock();

@@ -203,7 +203,7 @@ public sealed partial class E318 : PSXAsmModule
             E318Alloc();
             SetByte(SparkTarget, TargetId((int)Gate(EffGate_TC_GetTD)));
             SetByte(Length, Arg1());
-            AimBurst(Angles, Reach, Sparks, 60, 120);
+            Burst.AimBurst(this, Angles, Reach, Sparks, 60, 120);
             SetByte(SparkGrey, 120);
             int t0 = Byte(SparkTarget);
             if (MissEnds(t0))
@@ -223,14 +223,14 @@ public sealed partial class E318 : PSXAsmModule
         uint p = Rec(RecL), v = Rec(RecV);
         Centre(p, Byte(SparkTarget));
         Camera();
-        int e = (int)Gate(EffGate_rsin, (uint)(BurstProgress(cnt, d) & 0xFFFF));
+        int e = (int)Gate(EffGate_rsin, (uint)(Burst.Progress(cnt, d) & 0xFFFF));
         for (uint i = 0; i < Sparks; i++)
         {
             int dist = (ushort)(e * UHalf(Reach + 2 * i) / 4096);
             Gate(EffGate_TC_PersCircleZ, p, v, 81 * i, Angles + 8 * i, [(uint)dist]);
             ObjAnim(Link(4), v, ConsoleMath.Div(7 * cnt, d), 4096, 4096, 0, Byte(SparkGrey));
         }
-        FadeBurstEnd(SparkGrey, cnt, d);
+        Burst.FadeBurstEnd(this, SparkGrey, cnt, d);
         Leave(Frame);
     }
 }

@@ -30,7 +30,7 @@ public sealed partial class E371 : PSXAsmModule
         uint colour = Rec(RecColour), p = Rec(RecP), q = Rec(RecQ);
         CopyWords(colour, RingColour, 4);
         int cnt = (short)Cnt();
-        var m = ReadMarkArgs(out int from, out int to, Ids);
+        var m = HitMark.ReadMarkArgs(this, out int from, out int to, Ids);
         if (cnt == 1)
         {
             NewWorkBlock();

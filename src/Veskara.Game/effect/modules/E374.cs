@@ -82,7 +82,7 @@ public sealed partial class E374 : PSXAsmModule
                     SetHalf(Timer, 0);
                     SetByte(State, Loading);
                     Gate(EffGate_S_SetPosSV, (uint)id, Start);
-                    MonsterChangeReload(id);
+                    MonsterChange.Reload(this, id);
                 }
                 break;
             }

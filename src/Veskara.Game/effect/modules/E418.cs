@@ -156,7 +156,7 @@ public sealed partial class E418 : PSXAsmModule
                     Next(7);
                     Gate(EffGate_S_SoundOutEffC, 0, 650, 255);
                     Gate(EffGate_TermAnim, (uint)Byte(WAnim));
-                    MonsterChangeReload(id);
+                    MonsterChange.Reload(this, id);
                     Gate(EffGate_WipeNormalPrimCurFlame, (uint)id);
                     Gate(EffGate_S_SetPosSV, (uint)id, Rec(RecS));
                 }

@@ -43,7 +43,7 @@ public sealed partial class E420 : PSXAsmModule
         {
             NewWorkBlock();
             SetByte(WBattler, Byte(ExecIds));
-            uint q = Word(MonsterChangeRequestWord) + OffsetOfExecPos;
+            uint q = Word(MonsterChange.RequestWord) + OffsetOfExecPos;
             SetSV(WPlace, Half(q), Half(q + 2), Half(q + 4));
             SetSV(WStart, Half(WPlace) + 400, Half(WPlace + 2), Half(WPlace + 4) + 300);
             SetByte(WStage, Approach);

@@ -21,14 +21,14 @@ public abstract partial class PSXAsmModule
         Prologue();
         Enter(LaserMarkFrame);
         int cnt = (short)Cnt();
-        if (!FacedMarkBegin(cnt, out var m, Rec(LaserMarkE), Rec(LaserMarkP), missEnds: true))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(LaserMarkE), Rec(LaserMarkP), missEnds: true))
         {
             Leave(LaserMarkFrame);
             return;
         }
         if (cnt == 2)
-            foreach (int sound in sounds) Gate(EffGate_S_SoundOutEff, (uint)sound, (uint)Byte(MarkTo));
-        MarkPut(m, cnt);
+            foreach (int sound in sounds) Gate(EffGate_S_SoundOutEff, (uint)sound, (uint)Byte(HitMark.MarkTo));
+        HitMark.MarkPut(this, m, cnt);
         if (cnt >= m.Duration) End();
         Leave(LaserMarkFrame);
     }

@@ -27,11 +27,11 @@ public abstract partial class PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            BurstArgs(target, duration);
+            Burst.Args(this, target, duration);
             bool variant = (Gate(EffGate_TC_GetArg1) & 0xFF) != 0;
             SetHalf(link, variant ? 520 : 519);
             SetHalf(step, variant ? k.SwirlStep : 0);
-            AimBurst(angles, reach, k.Count, k.ReachBase, 50, 3 * UHalf(step));
+            Burst.AimBurst(this, angles, reach, k.Count, k.ReachBase, 50, 3 * UHalf(step));
             SetByte(fade, 120);
             if (MissEnds(Byte(target)))
             {
@@ -45,18 +45,18 @@ public abstract partial class PSXAsmModule
         uint p = Rec(BurstP), q = Rec(BurstQ);
         CopyWords(p, Work, 8);
         int d = Byte(duration);
-        int progress = BurstProgress(cnt, d);
+        int progress = Burst.Progress(cnt, d);
         Camera();
         for (uint i = 0; i < k.Count; i++)
         {
-            BurstPoint(p, q, angles, reach, i, k.ZStep, progress);
+            Burst.Point(this, p, q, angles, reach, i, k.ZStep, progress);
             int f = Byte(fade);
             if (k.Flash && (Rand() & 7) == 0) f = 250;
             uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)UHalf(link));
             ObjAnim(sprite, q, ConsoleMath.Div(8 * cnt - cnt, d), 1365, 1365, 0, f);
             AddHalf(angles + 8 * i + 2, UHalf(step));
         }
-        FadeBurstEnd(fade, cnt, d);
+        Burst.FadeBurstEnd(this, fade, cnt, d);
         Leave(BurstFrame);
     }
 }

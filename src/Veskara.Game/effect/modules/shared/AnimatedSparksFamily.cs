@@ -60,14 +60,14 @@ public abstract class AnimatedSparksFamily : PSXAsmModule
         Prologue();
         Enter(MarkFrame);
         int cnt = (short)Cnt();
-        if (!FacedMarkBegin(cnt, out var m, Rec(RecFrom), Rec(RecTo), missEnds: true))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(RecFrom), Rec(RecTo), missEnds: true))
         {
             Leave(MarkFrame);
             return;
         }
         if (cnt == 2 && (!Member.MarkSoundAdditive || ThreadAbr() == 2))
-            Gate(EffGate_S_SoundOutEff, (uint)Member.MarkSound, (uint)Byte(MarkTo));
-        MarkPut(m, cnt);
+            Gate(EffGate_S_SoundOutEff, (uint)Member.MarkSound, (uint)Byte(HitMark.MarkTo));
+        HitMark.MarkPut(this, m, cnt);
         if (cnt >= m.Duration) End();
         Leave(MarkFrame);
     }

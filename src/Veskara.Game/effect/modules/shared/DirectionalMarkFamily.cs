@@ -33,21 +33,21 @@ public abstract class DirectionalMarkFamily : PSXAsmModule
         Enter(Frame);
         int cnt = (short)Cnt();
         var k = Member;
-        if (!FacedMarkBegin(cnt, out var m, Rec(RecS), Rec(RecT), missEnds: !k.MissOnSecondFrame))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(RecS), Rec(RecT), missEnds: !k.MissOnSecondFrame))
         {
             Leave(Frame);
             return;
         }
         if (cnt == 2)
         {
-            int target = Byte(MarkTo);
+            int target = Byte(HitMark.MarkTo);
             if (!k.MissOnSecondFrame || !HitMissed(target))
             {
                 Gate(EffGate_S_SoundOutEff, (uint)k.FirstSound, (uint)target);
                 if (k.SecondSound != 0) Gate(EffGate_S_SoundOutEff, (uint)k.SecondSound, (uint)target);
             }
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         if (cnt >= m.Duration) End();
         Leave(Frame);
     }

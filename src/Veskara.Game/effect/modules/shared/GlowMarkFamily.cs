@@ -37,15 +37,15 @@ public abstract class GlowMarkFamily : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (!MarkBegin(cnt, out var m))
+        if (!HitMark.MarkBegin(this, cnt, out var m))
         {
             Leave(Frame);
             return;
         }
         if (cnt == 1)
-            foreach (int sound in k.Sounds) Gate(EffGate_S_SoundOutEff, (uint)sound, (uint)Byte(MarkFrom));
+            foreach (int sound in k.Sounds) Gate(EffGate_S_SoundOutEff, (uint)sound, (uint)Byte(HitMark.MarkFrom));
         if (k.MarkAbr != 0) SetThreadAbr(k.MarkAbr);
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         int d = m.Duration;
         Glow(Rec(RecP), cnt, d);
         if (cnt >= d) End();

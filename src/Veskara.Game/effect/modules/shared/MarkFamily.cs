@@ -36,20 +36,20 @@ public abstract class MarkFamily : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (!MarkBegin(cnt, out var m))
+        if (!HitMark.MarkBegin(this, cnt, out var m))
         {
             Leave(Frame);
             return;
         }
         if (cnt == 2 && (!k.RingAndBlendSounds || ThreadAbr() == 2))
         {
-            uint at = k.RingAndBlendSounds ? MarkFrom : MarkTo;
+            uint at = k.RingAndBlendSounds ? HitMark.MarkFrom : HitMark.MarkTo;
             Gate(EffGate_S_SoundOutEff, (uint)k.Sound0, (uint)Byte(at));
             Gate(EffGate_S_SoundOutEff, (uint)k.Sound1, (uint)Byte(at));
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         int d = m.Duration;
-        if (k.RingAndBlendSounds) MarkRing(Rec(RecP), cnt, d, 50, 100, 50, RingColour, 190);
+        if (k.RingAndBlendSounds) HitMark.MarkRing(this, Rec(RecP), cnt, d, 50, 100, 50, RingColour, 190);
         if (cnt >= d) End();
         Leave(Frame);
     }

@@ -39,20 +39,20 @@ public abstract class RingMarkFamily : PSXAsmModule
         Enter(Frame);
         int cnt = (short)Cnt();
         uint p = Rec(RecTo);
-        if (!FacedMarkBegin(cnt, out var m, Rec(RecFrom), p, missEnds: true))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(RecFrom), p, missEnds: true))
         {
             Leave(Frame);
             return;
         }
         m = m with { Steps = (sbyte)m.Steps, PerStep = (sbyte)m.PerStep };
-        if (cnt == 1) Gate(EffGate_S_PalroolSet, 255, (uint)Byte(MarkTo), (uint)m.Duration, (uint)k.RollColour, [2]);
+        if (cnt == 1) Gate(EffGate_S_PalroolSet, 255, (uint)Byte(HitMark.MarkTo), (uint)m.Duration, (uint)k.RollColour, [2]);
         if (cnt == 2 && ThreadAbr() == 2)
         {
-            Gate(EffGate_S_SoundOutEff, (uint)k.FirstSound, (uint)Byte(MarkTo));
-            Gate(EffGate_S_SoundOutEff, (uint)k.SecondSound, (uint)Byte(MarkTo));
+            Gate(EffGate_S_SoundOutEff, (uint)k.FirstSound, (uint)Byte(HitMark.MarkTo));
+            Gate(EffGate_S_SoundOutEff, (uint)k.SecondSound, (uint)Byte(HitMark.MarkTo));
         }
-        MarkPut(m, cnt);
-        Centre(p, Byte(MarkTo));
+        HitMark.MarkPut(this, m, cnt);
+        Centre(p, Byte(HitMark.MarkTo));
         int d = m.Duration;
         uint fade = (uint)(140 - ConsoleMath.Div(140 * cnt, d));
         if (k.SineRing)

@@ -126,7 +126,7 @@ public abstract class SpriteBeamFamily : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (MarkBegin(cnt, out var m))
+        if (HitMark.MarkBegin(this, cnt, out var m))
         {
             if (cnt == 1)
             {
@@ -134,7 +134,7 @@ public abstract class SpriteBeamFamily : PSXAsmModule
                 Gate(EffGate_S_SoundOutEffC, (uint)Member.MarkSoundChannel, 291, (uint)first);
                 Gate(EffGate_S_SoundOut1, 72, (uint)first);
             }
-            MarkPut(m, cnt, 1);
+            HitMark.MarkPut(this, m, cnt, 1);
             if (cnt >= m.Duration) End();
         }
         Leave(Frame);

@@ -44,18 +44,18 @@ public abstract class StreakFamily : PSXAsmModule
         Prologue();
         Enter(MarkFrame);
         int cnt = (short)Cnt();
-        if (!FacedMarkBegin(cnt, out var m, Rec(RecFrom), Rec(RecTo), missEnds: true))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(RecFrom), Rec(RecTo), missEnds: true))
         {
             Leave(MarkFrame);
             return;
         }
-        if (cnt == 1) Gate(EffGate_S_PalroolSet, 255, (uint)Byte(MarkTo), (uint)m.Duration, (uint)Member.RollColour, [2]);
+        if (cnt == 1) Gate(EffGate_S_PalroolSet, 255, (uint)Byte(HitMark.MarkTo), (uint)m.Duration, (uint)Member.RollColour, [2]);
         if (cnt == 2)
         {
-            Gate(EffGate_S_SoundOutEff, 291, (uint)Byte(MarkTo));
-            Gate(EffGate_S_SoundOutEff, (uint)Member.SecondSound, (uint)Byte(MarkTo));
+            Gate(EffGate_S_SoundOutEff, 291, (uint)Byte(HitMark.MarkTo));
+            Gate(EffGate_S_SoundOutEff, (uint)Member.SecondSound, (uint)Byte(HitMark.MarkTo));
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         if (cnt >= m.Duration) End();
         Leave(MarkFrame);
     }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -7,34 +8,34 @@ namespace Veskara.Game;
 // request's first two argument heights, the three 24-frame flash cycles that open 428 and 429, the
 // executor drawn as a flickering tinted copy over a plain one, and the sparkles round the executor
 // (a resident sprite of eight kinds, one claimed a frame, 25 runs each) with their body.
-public abstract partial class PSXAsmModule
+internal static class MonsterChange
 {
     /// <summary>The task record's word that holds the running animation request's address.</summary>
-    public const uint MonsterChangeRequestWord = TaskRecord + 20;
+    public const uint RequestWord = TaskRecord + 20;
 
     /// <summary>The request's first two argument positions' heights (the new figure's y and its offset).</summary>
-    public const int MonsterChangeArgPos0Y = 22, MonsterChangeArgPos1Y = 30;
+    public const int ArgPos0Y = 22, ArgPos1Y = 30;
 
     /// <summary>The first of the eight resident sparkle animations (525-532).</summary>
-    public const int MonsterChangeSparkleLink = 525;
+    public const int SparkleLink = 525;
 
     /// <summary>A flash cycle's length and the cycles of the opening flashes.</summary>
-    public const int MonsterChangeCycle = 24, MonsterChangeCycles = 3;
+    public const int Cycle = 24, Cycles = 3;
 
     /// <summary>The runs a sparkle lives before it ends (it ends after its 25th).</summary>
-    public const int MonsterChangeSparkleRuns = 24;
+    public const int SparkleRuns = 24;
 
     /// <summary>
     /// Gate 202 <c>RelieveMonsterLoad</c> for battler <paramref name="id"/>: the new figure's
     /// number, width, height and animation from the executor bytes 1-4, its y and offset from the
     /// request's first two argument heights. The loader's answer is not looked at.
     /// </summary>
-    protected void MonsterChangeReload(int id)
+    internal static void Reload(PSXAsmModule fx, int id)
     {
-        uint req = Word(MonsterChangeRequestWord);
-        int y = Half(req + MonsterChangeArgPos0Y), offset = Half(req + MonsterChangeArgPos1Y);
-        Gate(EffGate_RelieveMonsterLoad, (uint)id, (uint)Byte(ExecIds + 1), (uint)Byte(ExecIds + 2), (uint)Byte(ExecIds + 3),
-            [(uint)Byte(ExecIds + 4), (uint)y, (uint)offset]);
+        uint req = fx.Word(RequestWord);
+        int y = fx.Half(req + ArgPos0Y), offset = fx.Half(req + ArgPos1Y);
+        fx.Gate(EffGate_RelieveMonsterLoad, (uint)id, (uint)fx.Byte(ExecIds + 1), (uint)fx.Byte(ExecIds + 2), (uint)fx.Byte(ExecIds + 3),
+            [(uint)fx.Byte(ExecIds + 4), (uint)y, (uint)offset]);
     }
 
     /// <summary>
@@ -44,22 +45,22 @@ public abstract partial class PSXAsmModule
     /// falling by one. A cycle that ends with cycles left plays sounds 497 and 422; true on the
     /// frame the last one ends (the caller's sounds follow).
     /// </summary>
-    protected bool MonsterChangeFlash(uint counter, uint cycles)
+    internal static bool Flash(PSXAsmModule fx, uint counter, uint cycles)
     {
-        int c = Half(counter);
-        if (c == 0) Gate(EffGate_TC_PutTileH, 510, 3, 100, 100, [100]);
+        int c = fx.Half(counter);
+        if (c == 0) fx.Gate(EffGate_TC_PutTileH, 510, 3, 100, 100, [100]);
         else if (c is >= 1 and <= 5)
         {
             int v = 255 - (c - 1) * 255 / 4;
-            Gate(EffGate_TC_PutTileH, 510, 2, (uint)v, (uint)v, [(uint)v]);
+            fx.Gate(EffGate_TC_PutTileH, 510, 2, (uint)v, (uint)v, [(uint)v]);
         }
-        c = AddHalf(counter, 1);
-        if (c < MonsterChangeCycle) return false;
-        SetHalf(counter, 0);
-        SetByte(cycles, Byte(cycles) - 1);
-        if (Byte(cycles) == 0) return true;
-        Gate(EffGate_S_SoundOutEff, 497, 255);
-        Gate(EffGate_S_SoundOutEff, 422, 255);
+        c = fx.AddHalf(counter, 1);
+        if (c < Cycle) return false;
+        fx.SetHalf(counter, 0);
+        fx.SetByte(cycles, fx.Byte(cycles) - 1);
+        if (fx.Byte(cycles) == 0) return true;
+        fx.Gate(EffGate_S_SoundOutEff, 497, 255);
+        fx.Gate(EffGate_S_SoundOutEff, 422, 255);
         return false;
     }
 
@@ -68,15 +69,15 @@ public abstract partial class PSXAsmModule
     /// copy tinted (255, 0, 127) on even counts and black on odd ones, then a copy in grey 128 of
     /// blend <paramref name="plainAbr"/> (colour records at <paramref name="tint"/> and <paramref name="grey"/>).
     /// </summary>
-    protected void MonsterChangeCopies(int id, uint p, int count, int plainAbr, uint tint, uint grey)
+    internal static void Copies(PSXAsmModule fx, int id, uint p, int count, int plainAbr, uint tint, uint grey)
     {
         bool even = (count & 1) == 0;
-        SetByte(tint, even ? 255 : 0);
-        SetByte(tint + 1, 0);
-        SetByte(tint + 2, even ? 127 : 0);
-        Gate(EffGate_DispEffPrim, (uint)id, 255, 1, 255, [0, p, tint]);
-        Grey(grey, 128);
-        Gate(EffGate_DispEffPrim, (uint)id, 255, (uint)plainAbr, 255, [0, p, grey]);
+        fx.SetByte(tint, even ? 255 : 0);
+        fx.SetByte(tint + 1, 0);
+        fx.SetByte(tint + 2, even ? 127 : 0);
+        fx.Gate(EffGate_DispEffPrim, (uint)id, 255, 1, 255, [0, p, tint]);
+        fx.Grey(grey, 128);
+        fx.Gate(EffGate_DispEffPrim, (uint)id, 255, (uint)plainAbr, 255, [0, p, grey]);
     }
 
     /// <summary>
@@ -85,16 +86,16 @@ public abstract partial class PSXAsmModule
     /// drawn), spread by ((rand &amp; 63) − 32) × (S + 60) / 100 in x, 12 nearer, by the same with
     /// S + 20 in y, and a kind rand &amp; 7.
     /// </summary>
-    protected void MonsterChangeSparkle(int id, uint p, uint size)
+    internal static void Sparkle(PSXAsmModule fx, int id, uint p, uint size)
     {
-        int s = LargerSize(id, size);
-        uint w = ChildIn();
+        int s = fx.LargerSize(id, size);
+        uint w = fx.ChildIn();
         if (w == 0) return;
-        SetSV(w, Half(p), Half(p + 2), Half(p + 4));
-        SetHalf(w, Half(w) + SpreadOf(s + 60));
-        SetHalf(w + 4, Half(w + 4) - 12);
-        SetHalf(w + 2, Half(w + 2) + SpreadOf(s + 20));
-        SetHalf(w + 8, Rand() & 7);
+        fx.SetSV(w, fx.Half(p), fx.Half(p + 2), fx.Half(p + 4));
+        fx.SetHalf(w, fx.Half(w) + fx.SpreadOf(s + 60));
+        fx.SetHalf(w + 4, fx.Half(w + 4) - 12);
+        fx.SetHalf(w + 2, fx.Half(w + 2) + fx.SpreadOf(s + 20));
+        fx.SetHalf(w + 8, fx.Rand() & 7);
     }
 
     /// <summary>
@@ -102,12 +103,12 @@ public abstract partial class PSXAsmModule
     /// full size, fading 128 − 128n / 24, jittering by (rand mod 3) − 1 on each axis; it ends after
     /// its 25th run.
     /// </summary>
-    protected void MonsterChangeSparkleRun(uint w)
+    internal static void SparkleRun(PSXAsmModule fx, uint w)
     {
-        int n = (int)ChildCnt();
-        uint d = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(MonsterChangeSparkleLink + UHalf(w + 8)));
-        ObjAnim(d, w, n & 7, 4096, 4096, 0, 128 - n * 128 / 24);
-        for (uint k = 0; k < 6; k += 2) SetHalf(w + k, Half(w + k) + Rand() % 3 - 1);
-        if (n >= MonsterChangeSparkleRuns) ChildEnd();
+        int n = (int)fx.ChildCnt();
+        uint d = fx.Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(SparkleLink + fx.UHalf(w + 8)));
+        fx.ObjAnim(d, w, n & 7, 4096, 4096, 0, 128 - n * 128 / 24);
+        for (uint k = 0; k < 6; k += 2) fx.SetHalf(w + k, fx.Half(w + k) + fx.Rand() % 3 - 1);
+        if (n >= SparkleRuns) fx.ChildEnd();
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -6,7 +7,7 @@ namespace Veskara.Game;
 // class in which it faces a target, its heading steps through the four classes in K frames and
 // ends facing the target again. Work block: +0 the frame counter n (16 bits), +2 the target id,
 // +4 K, +5 the start class.
-public abstract partial class PSXAsmModule
+internal static class ExecutorSpin
 {
     /// <summary>The spin's work block: frame counter, target id, K, start class.</summary>
     public const uint TurnCount = Work, TurnTarget = Work + 2, TurnFrames = Work + 4, TurnStart = Work + 5;
@@ -17,23 +18,23 @@ public abstract partial class PSXAsmModule
     /// <paramref name="x"/>. Every frame sets the executor's heading to start + 4n / K (gate 227);
     /// true once n has reached K (the caller ends the thread).
     /// </summary>
-    protected bool SpinStep(int cnt, uint x, uint t)
+    internal static bool SpinStep(PSXAsmModule fx, int cnt, uint x, uint t)
     {
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(TurnTarget, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
-            SetByte(TurnFrames, Arg1() & 0xFF);
-            Centre(t, Byte(TurnTarget));
-            Centre(x, Byte(ExecIds));
-            SetByte(TurnStart, (int)Gate(EffGate_TC_PosToHLib, x, t));
-            SetHalf(TurnCount, 0);
+            fx.NewWorkBlock();
+            fx.SetByte(TurnTarget, fx.TargetId((int)fx.Gate(EffGate_TC_GetTD) & 0xFF));
+            fx.SetByte(TurnFrames, fx.Arg1() & 0xFF);
+            fx.Centre(t, fx.Byte(TurnTarget));
+            fx.Centre(x, fx.Byte(ExecIds));
+            fx.SetByte(TurnStart, (int)fx.Gate(EffGate_TC_PosToHLib, x, t));
+            fx.SetHalf(TurnCount, 0);
         }
-        WorkBlock();
-        int n = AddHalf(TurnCount, 1);
-        int k = Byte(TurnFrames);
-        int facing = (Byte(TurnStart) + ConsoleMath.Div(4 * n, k)) & 3;
-        Gate(EffGate_RegisterShapeSetAng, (uint)Byte(ExecIds), 0, (uint)facing);
+        fx.WorkBlock();
+        int n = fx.AddHalf(TurnCount, 1);
+        int k = fx.Byte(TurnFrames);
+        int facing = (fx.Byte(TurnStart) + ConsoleMath.Div(4 * n, k)) & 3;
+        fx.Gate(EffGate_RegisterShapeSetAng, (uint)fx.Byte(ExecIds), 0, (uint)facing);
         return n >= k;
     }
 }
