@@ -30,5 +30,5 @@ public sealed partial class E032 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(3, 0x800C1AD8)] public void E032_SC_F03() => SparkBurst(Burst);
+    [EffectEntry(3, 0x800C1AD8)] public void E032_SC_F03() => SparkBurst.Run(this, Burst);
 }

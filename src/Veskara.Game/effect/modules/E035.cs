@@ -16,7 +16,7 @@ public sealed partial class E035 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, then K and P.
     private const int Frame = 64, RecK = 40, RecP = 48;
 
-    [EffectEntry(0, 0x800C1848)] public void E035_SC_F00() => TurningPose();
+    [EffectEntry(0, 0x800C1848)] public void E035_SC_F00() => TurningPose.Run(this);
 
     [EffectEntry(1, 0x800C1B2C)]
     public void E035_SC_F01()

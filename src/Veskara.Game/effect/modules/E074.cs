@@ -31,9 +31,9 @@ public sealed partial class E074 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, then the scale, the colour, T, D, Q and the matrix.
     private const int Frame = 120, RecS = 40, RecC = 52, RecT = 56, RecD = 64, RecQ = 72, RecM = 80;
 
-    [EffectEntry(0, 0x800C1900)] public void E074_SC_F00() => SparkImpact(Impact);
+    [EffectEntry(0, 0x800C1900)] public void E074_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
-    [EffectFunction(SparkBody)] public void E074_800c1854() => SparkChild(4096);
+    [EffectFunction(SparkBody)] public void E074_800c1854() => ImpactSparks.SparkChild(this, 4096);
 
     [EffectEntry(1, 0x800C1C2C)]
     public void E074_SC_F01()
@@ -62,7 +62,7 @@ public sealed partial class E074 : PSXAsmModule
         }
         WorkBlock();
         if (Byte(Launched) == 0) RearBack(s, c, t, d, q, m);
-        else HomingFlight(Flight, cnt, t, d, q, m, s, c);
+        else ResidentMissile.HomingFlight(this, Flight, cnt, t, d, q, m, s, c);
         Leave(Frame);
     }
 
@@ -89,6 +89,6 @@ public sealed partial class E074 : PSXAsmModule
             Gate(EffGate_S_SoundOut1, 124, exec);
             Gate(EffGate_TC_LerzerLinePutZa1, Pos, 30, Smoke, c, [0]);
         }
-        DrawMissile(m, q, Heading, s, c);
+        ResidentMissile.DrawMissile(this, m, q, Heading, s, c);
     }
 }

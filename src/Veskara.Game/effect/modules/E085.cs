@@ -61,7 +61,7 @@ public sealed partial class E085 : PSXAsmModule
         }
         WorkBlock();
         if (Byte(Launched) == 0) ChargeUp(s, c, t, d, p, m);
-        else HomingFlight(Flight, cnt, t, d, p, m, s, c);
+        else ResidentMissile.HomingFlight(this, Flight, cnt, t, d, p, m, s, c);
         Leave(Frame);
     }
 
@@ -88,7 +88,7 @@ public sealed partial class E085 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 124, exec);
             Gate(EffGate_TC_LerzerLinePutZa1, Pos, 20, Smoke, c, [0]);
         }
-        DrawMissile(m, p, Heading, s, c);
+        ResidentMissile.DrawMissile(this, m, p, Heading, s, c);
     }
 
     // Impact work: the target, the task variable.
@@ -121,10 +121,10 @@ public sealed partial class E085 : PSXAsmModule
                 Gate(EffGate_S_SoundOutEffC, 1, 129, (uint)target);
                 Gate(EffGate_S_SoundOut1, 129, (uint)target);
             }
-            SparkImpactFrame(SparkBody, 40, target, cnt);
+            ImpactSparks.SparkImpactFrame(this, SparkBody, 40, target, cnt);
         }
         Leave(Frame);
     }
 
-    [EffectFunction(SparkBody)] public void E085_800c1854() => SparkChild(2048);
+    [EffectFunction(SparkBody)] public void E085_800c1854() => ImpactSparks.SparkChild(this, 2048);
 }

@@ -51,7 +51,7 @@ public sealed partial class E201 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            if (!ExecutorSparklesBegin())
+            if (!CelSprites.ExecutorSparklesBegin(this))
             {
                 Leave(Frame);
                 return;
@@ -61,13 +61,13 @@ public sealed partial class E201 : PSXAsmModule
             Gate(EffGate_S_SoundOut1, 288, (uint)Byte(Target));
         }
         WorkBlock();
-        ExecutorSparkles(cnt, SparkleBody, Rec(RecT), Rec(RecW), Rec(RecH));
+        CelSprites.ExecutorSparkles(this, cnt, SparkleBody, Rec(RecT), Rec(RecW), Rec(RecH));
         Leave(Frame);
     }
 
     /// <summary>One sparkle: cel c of link 0 where it was made, facing the screen, for 11 runs.</summary>
     [EffectFunction(SparkleBody)]
-    public void E201_800c184c() => CelChild(0, 4096, 10);
+    public void E201_800c184c() => CelSprites.CelChild(this, 0, 4096, 10);
 
     [EffectEntry(1, 0x800C1C40)]
     public void E201_SC_F01()

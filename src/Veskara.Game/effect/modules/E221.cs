@@ -71,19 +71,19 @@ public sealed partial class E221 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            LaserArgs();
+            FadingLasers.LaserArgs(this);
             uint x = Rec(RecX);
             Centre(x, Byte(ExecIds));
-            Centre(b, Byte(LaserTarget));
-            Gate(EffGate_TC_SVToAngMZ, x, b, LaserAngle);
-            SetHalf(LaserAngle, -700);
-            SetHalf(LaserFrames + 2, 0);
+            Centre(b, Byte(FadingLasers.LaserTarget));
+            Gate(EffGate_TC_SVToAngMZ, x, b, FadingLasers.LaserAngle);
+            SetHalf(FadingLasers.LaserAngle, -700);
+            SetHalf(FadingLasers.LaserFrames + 2, 0);
         }
         WorkBlock();
-        LaserFrame(cnt, b, k, 100, 0, 0);
-        LaserLine(b, e, 200, 11, k);
-        LaserLine(b, e, -200, 11, k);
-        LaserEnd(cnt);
+        FadingLasers.LaserFrame(this, cnt, b, k, 100, 0, 0);
+        FadingLasers.LaserLine(this, b, e, 200, 11, k);
+        FadingLasers.LaserLine(this, b, e, -200, 11, k);
+        FadingLasers.LaserEnd(this, cnt);
         Leave(StreakFrame);
     }
 }

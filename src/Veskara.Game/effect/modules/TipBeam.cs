@@ -139,7 +139,7 @@ public abstract partial class PSXAsmModule
             SetByte(SparkHit, 1);
             Gate(EffGate_S_DamagePrSet, (uint)Byte(ExecIds), (uint)target, 32, 19, [1]);
         }
-        if (cnt <= 32 && cnt % 3 == 1) ScatterSpark(target, p, Rec(BeamSize));
+        if (cnt <= 32 && cnt % 3 == 1) ImpactSparks.ScatterSpark(this, target, p, Rec(BeamSize));
         RunChildrenEndIf(body, cnt > 32);
     }
 

@@ -117,6 +117,6 @@ public abstract class AnimatedSparksFamily : PSXAsmModule
     protected void Spark()
     {
         Prologue();
-        CelChild(4, 4096, Member.LastCel);
+        CelSprites.CelChild(this, 4, 4096, Member.LastCel);
     }
 }

@@ -87,7 +87,7 @@ public abstract class LaserShotFamily : PSXAsmModule
                     uint q = ChildIn();
                     if (q == 0) continue;
                     Centre(q, struck);
-                    ScatterAround(q, d, k.Spread);
+                    ImpactSparks.ScatterAround(this, q, d, k.Spread);
                     if (k.Spin) SetHalf(q + 8, Rand());
                 }
                 SetByte(SparkCount, Byte(SparkCount) + 1);

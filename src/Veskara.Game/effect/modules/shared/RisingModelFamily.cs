@@ -113,7 +113,7 @@ public abstract class RisingModelFamily : PSXAsmModule
     protected void HitSprite()
     {
         Prologue();
-        TargetHitSprite(Member.Hit);
+        TargetHitSprite.Run(this, Member.Hit);
     }
 
     private void NextStage(int stage)

@@ -93,7 +93,7 @@ public abstract class SpriteBurstFamily : PSXAsmModule
         if (cnt < Byte(BurstLimit))
             for (int attempt = 0; attempt < k.Attempts; attempt++)
             {
-                uint c = SpreadChild(t, spread);
+                uint c = CelSprites.SpreadChild(this, t, spread);
                 if (c != 0 && k.Circles) SetHalf(c + 8, Rand());
             }
         RunChildrenEndIf(BurstBody, cnt >= 9);
@@ -122,7 +122,7 @@ public abstract class SpriteBurstFamily : PSXAsmModule
         var k = Member;
         if (!k.Circles)
         {
-            CelChild(1, k.ChildScale, k.LastCel);
+            CelSprites.CelChild(this, 1, k.ChildScale, k.LastCel);
             return;
         }
         uint c = a0;

@@ -70,26 +70,26 @@ public abstract class StreakFamily : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            LaserArgs();
+            FadingLasers.LaserArgs(this);
             uint x = Rec(RecX);
             Centre(x, Byte(ExecIds));
-            Centre(b, Byte(LaserTarget));
-            Gate(EffGate_TC_SVToAngMZ, x, b, LaserAngle);
-            SetHalf(LaserAngle, -700);
-            SetHalf(LaserFrames + 2, 0);
+            Centre(b, Byte(FadingLasers.LaserTarget));
+            Gate(EffGate_TC_SVToAngMZ, x, b, FadingLasers.LaserAngle);
+            SetHalf(FadingLasers.LaserAngle, -700);
+            SetHalf(FadingLasers.LaserFrames + 2, 0);
         }
         WorkBlock();
-        LaserFrame(cnt, b, k, 0, 0, 100);
+        FadingLasers.LaserFrame(this, cnt, b, k, 0, 0, 100);
         int middle = Member.MiddleGlow;
-        LaserLine(b, e, 200, middle, k);
-        LaserLine(b, e, -200, middle, k);
+        FadingLasers.LaserLine(this, b, e, 200, middle, k);
+        FadingLasers.LaserLine(this, b, e, -200, middle, k);
         AddHalf(b, 14);
-        LaserLine(b, e, 133, 6, k);
-        LaserLine(b, e, -133, 6, k);
+        FadingLasers.LaserLine(this, b, e, 133, 6, k);
+        FadingLasers.LaserLine(this, b, e, -133, 6, k);
         AddHalf(b, -28);
-        LaserLine(b, e, 133, 6, k);
-        LaserLine(b, e, -133, 4, k);
-        LaserEnd(cnt);
+        FadingLasers.LaserLine(this, b, e, 133, 6, k);
+        FadingLasers.LaserLine(this, b, e, -133, 4, k);
+        FadingLasers.LaserEnd(this, cnt);
         Leave(StreakFrame);
     }
 }

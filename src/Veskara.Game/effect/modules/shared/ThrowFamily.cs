@@ -102,7 +102,7 @@ public abstract class ThrowFamily : PSXAsmModule
         {
             k = Half(Progress);
             Gate(EffGate_LoadAverageShort12, Origin, b, (uint)(AtTarget - k), (uint)k, [q]);
-            DrawMissile(Rec(RecM), q, d, scale, colour);
+            ResidentMissile.DrawMissile(this, Rec(RecM), q, d, scale, colour);
             for (int i = 1; i <= 3; i++)
             {
                 uint c = ChildIn();

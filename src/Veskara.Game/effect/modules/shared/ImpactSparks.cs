@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -33,21 +34,21 @@ public sealed record SparkImpactKind(uint Body, int LastFrame, ImpactHit Hit, in
 // spark's position, placed within ±32% of the battler's larger size in x and y and 8 units in
 // front; the impact thread that makes one every second frame after its hit, and the bodies that
 // draw a spark from an overlay animation.
-public abstract partial class PSXAsmModule
+internal static class ImpactSparks
 {
     /// <summary>
     /// The battler's larger size byte into <paramref name="size"/> (gate 8), a child claimed, and its
     /// position: <paramref name="centre"/> plus d × ((rand &amp; 63) − 32) / 100 in x, then in y
     /// (two draws, x first), 8 less in z. The child's work address, or 0 when none was free.
     /// </summary>
-    protected uint ScatterSpark(int battler, uint centre, uint size)
+    internal static uint ScatterSpark(PSXAsmModule fx, int battler, uint centre, uint size)
     {
-        Gate(EffGate_S_GetPosSize, (uint)battler, size, 0);
-        int d = Byte(size);
-        uint q = ChildIn();
+        fx.Gate(EffGate_S_GetPosSize, (uint)battler, size, 0);
+        int d = fx.Byte(size);
+        uint q = fx.ChildIn();
         if (q == 0) return 0;
-        CopyWords(q, centre, 8);
-        ScatterAround(q, d, 100);
+        fx.CopyWords(q, centre, 8);
+        ScatterAround(fx, q, d, 100);
         return q;
     }
 
@@ -55,11 +56,11 @@ public abstract partial class PSXAsmModule
     /// Moves the point at <paramref name="q"/> by d × ((rand &amp; 63) − 32) / <paramref name="spread"/>
     /// in x, 8 units nearer in z, then by the same with a second draw in y.
     /// </summary>
-    protected void ScatterAround(uint q, int d, int spread)
+    internal static void ScatterAround(PSXAsmModule fx, uint q, int d, int spread)
     {
-        SetHalf(q, Half(q) + d * ((Rand() & 63) - 32) / spread);
-        SetHalf(q + 4, Half(q + 4) - 8);
-        SetHalf(q + 2, Half(q + 2) + d * ((Rand() & 63) - 32) / spread);
+        fx.SetHalf(q, fx.Half(q) + d * ((fx.Rand() & 63) - 32) / spread);
+        fx.SetHalf(q + 4, fx.Half(q + 4) - 8);
+        fx.SetHalf(q + 2, fx.Half(q + 2) + d * ((fx.Rand() & 63) - 32) / spread);
     }
 
     // Impact thread stack frame: stack arguments +16..+31, the target's position, its size byte.
@@ -69,50 +70,50 @@ public abstract partial class PSXAsmModule
     /// One frame of an impact thread (a whole thread entry): on the first frame 12 children, the
     /// target (a target index argument) at work +0, the miss test and the hit with its sounds.
     /// </summary>
-    protected void SparkImpact(SparkImpactKind k)
+    internal static void SparkImpact(PSXAsmModule fx, SparkImpactKind k)
     {
-        Prologue();
-        Enter(ImpactFrame);
-        int cnt = (short)Cnt();
+        fx.Prologue();
+        fx.Enter(ImpactFrame);
+        int cnt = (short)fx.Cnt();
         if (cnt == 1)
         {
-            ChildInit((uint)k.Children, (uint)k.ChildSize);
-            SetByte(Work, TargetId((short)Gate(EffGate_TC_GetTD)));
-            if (k.Counted) SetByte(SparksMade, 0);
-            int t = Byte(Work);
-            if (MissEnds(t))
+            fx.ChildInit((uint)k.Children, (uint)k.ChildSize);
+            fx.SetByte(Work, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+            if (k.Counted) fx.SetByte(SparksMade, 0);
+            int t = fx.Byte(Work);
+            if (fx.MissEnds(t))
             {
-                Leave(ImpactFrame);
+                fx.Leave(ImpactFrame);
                 return;
             }
-            uint exec = (uint)Byte(ExecIds);
-            if (k.SoundsFirst) ImpactSounds(k, t);
+            uint exec = (uint)fx.Byte(ExecIds);
+            if (k.SoundsFirst) ImpactSounds(fx, k, t);
             switch (k.Hit)
             {
                 case ImpactHit.DamagePr:
-                    Gate(EffGate_S_DamagePrSet, exec, (uint)t, (uint)k.Time, (uint)k.Colour, [(uint)k.Delay]);
+                    fx.Gate(EffGate_S_DamagePrSet, exec, (uint)t, (uint)k.Time, (uint)k.Colour, [(uint)k.Delay]);
                     break;
                 case ImpactHit.PalRoll:
-                    Gate(EffGate_S_PalroolSet, exec, (uint)t, (uint)k.Time, (uint)k.Colour, [(uint)k.Delay]);
+                    fx.Gate(EffGate_S_PalroolSet, exec, (uint)t, (uint)k.Time, (uint)k.Colour, [(uint)k.Delay]);
                     break;
                 default:
-                    Gate(EffGate_S_DamageSet, 255, (uint)t, (uint)k.Time);
+                    fx.Gate(EffGate_S_DamageSet, 255, (uint)t, (uint)k.Time);
                     break;
             }
-            if (!k.SoundsFirst) ImpactSounds(k, t);
+            if (!k.SoundsFirst) ImpactSounds(fx, k, t);
         }
-        WorkBlock();
-        SparkImpactFrame(k.Body, k.LastFrame, Byte(Work), cnt, k.Selector, k.Every, k.Sizes, k.Counted);
-        Leave(ImpactFrame);
+        fx.WorkBlock();
+        SparkImpactFrame(fx, k.Body, k.LastFrame, fx.Byte(Work), cnt, k.Selector, k.Every, k.Sizes, k.Counted);
+        fx.Leave(ImpactFrame);
     }
 
     /// <summary>The impact's sound at the target, as often as the kind says.</summary>
-    private void ImpactSounds(SparkImpactKind k, int t)
+    private static void ImpactSounds(PSXAsmModule fx, SparkImpactKind k, int t)
     {
         for (int i = 0; i < k.Sounds; i++)
         {
-            if (k.Channel < 0) Gate(EffGate_S_SoundOutEff, (uint)k.Sound, (uint)t);
-            else Gate(EffGate_S_SoundOutEffC, (uint)k.Channel, (uint)k.Sound, (uint)t);
+            if (k.Channel < 0) fx.Gate(EffGate_S_SoundOutEff, (uint)k.Sound, (uint)t);
+            else fx.Gate(EffGate_S_SoundOutEffC, (uint)k.Channel, (uint)k.Sound, (uint)t);
         }
     }
 
@@ -124,25 +125,25 @@ public abstract partial class PSXAsmModule
     /// bytes: a spark on every even frame (every <paramref name="every"/>th) up to <paramref name="last"/> (its selector (cnt / 2) &amp; 1
     /// at child +8 when asked), the sparks run, and the end on the first later frame that ran none.
     /// </summary>
-    protected void SparkImpactFrame(uint body, int last, int target, int cnt, bool selector = false, int every = 2, bool sizes = false,
+    internal static void SparkImpactFrame(PSXAsmModule fx, uint body, int last, int target, int cnt, bool selector = false, int every = 2, bool sizes = false,
         bool counted = false)
     {
-        uint t = Rec(ImpactT);
-        Gate(EffGate_TC_CopySVV, t, PosRecord(target) + OffsetOfPosPos);
+        uint t = fx.Rec(ImpactT);
+        fx.Gate(EffGate_TC_CopySVV, t, fx.PosRecord(target) + OffsetOfPosPos);
         if (cnt <= last && cnt % every == 0)
         {
-            uint q = ScatterSpark(target, t, Rec(ImpactSize));
-            if (q != 0 && selector) SetHalf(q + 8, (cnt / 2) & 1);
-            if (q != 0 && sizes) SetHalf(q + 8, (Rand() % 3 + 1) * 1365);
+            uint q = ScatterSpark(fx, target, t, fx.Rec(ImpactSize));
+            if (q != 0 && selector) fx.SetHalf(q + 8, (cnt / 2) & 1);
+            if (q != 0 && sizes) fx.SetHalf(q + 8, (fx.Rand() % 3 + 1) * 1365);
             if (q != 0 && counted)
             {
-                int made = Byte(SparksMade);
-                SetHalf(q + 8, made & 1);
-                SetByte(SparksMade, made + 1);
+                int made = fx.Byte(SparksMade);
+                fx.SetHalf(q + 8, made & 1);
+                fx.SetByte(SparksMade, made + 1);
             }
         }
-        int n = (int)Children(body) & 0xFF;
-        if (cnt > last && n == 0) End();
+        int n = (int)fx.Children(body) & 0xFF;
+        if (cnt > last && n == 0) fx.End();
     }
 
     /// <summary>
@@ -150,7 +151,7 @@ public abstract partial class PSXAsmModule
     /// position, scale <paramref name="scale"/>, palette 0, brightness 128; the child ends after
     /// its run with c = 7.
     /// </summary>
-    protected void SparkChild(int scale) => CelChild(0, scale, 7);
+    internal static void SparkChild(PSXAsmModule fx, int scale) => CelSprites.CelChild(fx, 0, scale, 7);
 
     private const int SparkFrame = 40;
 
@@ -160,12 +161,12 @@ public abstract partial class PSXAsmModule
     /// <paramref name="table"/> at brightness 128; the child ends after this run when
     /// <paramref name="last"/> (the caller picks all four from the child's count).
     /// </summary>
-    protected void FlickerSpark(int item, int frame, int table, bool last)
+    internal static void FlickerSpark(PSXAsmModule fx, int item, int frame, int table, bool last)
     {
-        uint q = a0;
-        Enter(SparkFrame);
-        Gate(EffGate_TC_ObjAnimP, Link(item), q, (uint)frame, 0, [4096, 4096, (uint)table, 128]);
-        if (last) ChildEnd();
-        Leave(SparkFrame);
+        uint q = fx.a0;
+        fx.Enter(SparkFrame);
+        fx.Gate(EffGate_TC_ObjAnimP, fx.Link(item), q, (uint)frame, 0, [4096, 4096, (uint)table, 128]);
+        if (last) fx.ChildEnd();
+        fx.Leave(SparkFrame);
     }
 }

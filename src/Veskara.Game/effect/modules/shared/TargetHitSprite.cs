@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -24,7 +25,7 @@ public sealed record HitSpriteKind
 // The hit entry of effects 231, 234 and 235: the target's hit reaction of a length the sequence
 // gives, then a sprite animation over the target's body at half speed for 12 frames (cels 0-6).
 // A miss ends the thread on its first frame. Work block: +0 the target id, +1 the reaction time.
-public abstract partial class PSXAsmModule
+internal static class TargetHitSprite
 {
     /// <summary>The hit entry's work block: the target id and the reaction time.</summary>
     public const uint HitSpriteTarget = Work, HitSpriteTime = Work + 1;
@@ -33,40 +34,40 @@ public abstract partial class PSXAsmModule
     private const int HitSpriteFrame = 48, HitSpriteP = 32;
 
     /// <summary>One frame of the hit entry (a whole entry after its prologue).</summary>
-    protected void TargetHitSprite(HitSpriteKind kind)
+    internal static void Run(PSXAsmModule fx, HitSpriteKind kind)
     {
-        Enter(HitSpriteFrame);
-        int cnt = (short)Cnt();
-        int exec = Byte(ExecIds);
+        fx.Enter(HitSpriteFrame);
+        int cnt = (short)fx.Cnt();
+        int exec = fx.Byte(ExecIds);
         if (cnt == 1)
         {
-            uint block = NewWorkBlock();
-            if (kind.StoresBlock) SetWord(ThreadRecord + 36, block);
-            SetByte(HitSpriteTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(HitSpriteTime, Arg1());
-            if (MissEnds(Byte(HitSpriteTarget)))
+            uint block = fx.NewWorkBlock();
+            if (kind.StoresBlock) fx.SetWord(ThreadRecord + 36, block);
+            fx.SetByte(HitSpriteTarget, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+            fx.SetByte(HitSpriteTime, fx.Arg1());
+            if (fx.MissEnds(fx.Byte(HitSpriteTarget)))
             {
-                Leave(HitSpriteFrame);
+                fx.Leave(HitSpriteFrame);
                 return;
             }
             if (kind.PaletteColour < 0)
-                Gate(EffGate_S_DamageSet, (uint)exec, (uint)Byte(HitSpriteTarget), (uint)Byte(HitSpriteTime));
+                fx.Gate(EffGate_S_DamageSet, (uint)exec, (uint)fx.Byte(HitSpriteTarget), (uint)fx.Byte(HitSpriteTime));
             else
-                Gate(EffGate_S_DamagePrSet, (uint)exec, (uint)Byte(HitSpriteTarget), (uint)Byte(HitSpriteTime), (uint)kind.PaletteColour,
+                fx.Gate(EffGate_S_DamagePrSet, (uint)exec, (uint)fx.Byte(HitSpriteTarget), (uint)fx.Byte(HitSpriteTime), (uint)kind.PaletteColour,
                     [(uint)kind.PaletteDelay]);
         }
-        WorkBlock();
-        int target = Byte(HitSpriteTarget);
+        fx.WorkBlock();
+        int target = fx.Byte(HitSpriteTarget);
         if (kind.Sounds && cnt == 2)
         {
-            Gate(EffGate_S_SoundOutEffC, 0, 246, (uint)target);
-            Gate(EffGate_S_SoundOut1, 229, (uint)target);
+            fx.Gate(EffGate_S_SoundOutEffC, 0, 246, (uint)target);
+            fx.Gate(EffGate_S_SoundOut1, 229, (uint)target);
         }
-        uint p = Rec(HitSpriteP);
-        Gate(EffGate_S_GetPosFSV, (uint)target, 0, p);
-        AddHalf(p + 2, -12);
-        ObjAnim(Link(kind.Link), p, cnt / 2, 4096, 4096, 0, 128);
-        if (cnt >= 12) End();
-        Leave(HitSpriteFrame);
+        uint p = fx.Rec(HitSpriteP);
+        fx.Gate(EffGate_S_GetPosFSV, (uint)target, 0, p);
+        fx.AddHalf(p + 2, -12);
+        fx.ObjAnim(fx.Link(kind.Link), p, cnt / 2, 4096, 4096, 0, 128);
+        if (cnt >= 12) fx.End();
+        fx.Leave(HitSpriteFrame);
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -18,10 +19,10 @@ public sealed record HomingKind(uint Pos, uint Heading, uint Smoke, int Points, 
 // 74 and 85: straight on at first, then turning onto the target ever more sharply at up to 15
 // units a frame with a smoke line behind, stopping within 21 units of it (flying on when the
 // target was missed) and ending once the smoke has gathered at the last point.
-public abstract partial class PSXAsmModule
+internal static class ResidentMissile
 {
     /// <summary>The resident data's item of the thrown model.</summary>
-    public const int ResidentMissileItem = 7;
+    public const int Item = 7;
 
     /// <summary>The flight states: homing, stopped (hidden), missed (flying straight on).</summary>
     private const int FlightHoming = 0, FlightStopped = 1, FlightMissed = 2;
@@ -35,12 +36,12 @@ public abstract partial class PSXAsmModule
     /// and scaled by <paramref name="scale"/>, drawn in <paramref name="colour"/> from page 1 in
     /// colour table 29 (gates 49, 48, 174, 74).
     /// </summary>
-    protected void DrawMissile(uint m, uint pos, uint heading, uint scale, uint colour)
+    internal static void DrawMissile(PSXAsmModule fx, uint m, uint pos, uint heading, uint scale, uint colour)
     {
-        SetThreadAbr(0);
-        Camera();
-        PlaceModel(m, pos, heading, scale, 0, EffGate_TC_SetRMatrixYXZS);
-        Gate(EffGate_TC_TTMDPut1, Gate(EffGate_SO_FileLinkP, ResidentData, ResidentMissileItem), colour, 1, 29);
+        fx.SetThreadAbr(0);
+        fx.Camera();
+        fx.PlaceModel(m, pos, heading, scale, 0, EffGate_TC_SetRMatrixYXZS);
+        fx.Gate(EffGate_TC_TTMDPut1, fx.Gate(EffGate_SO_FileLinkP, ResidentData, Item), colour, 1, 29);
     }
 
     /// <summary>
@@ -49,35 +50,35 @@ public abstract partial class PSXAsmModule
     /// the sink of the first nine frames, the model (unless stopped), the smoke from the point
     /// into <paramref name="h"/> behind it, the stop test and the end.
     /// </summary>
-    protected void HomingFlight(HomingKind k, int cnt, uint t, uint d, uint h, uint m, uint scale, uint colour)
+    internal static void HomingFlight(PSXAsmModule fx, HomingKind k, int cnt, uint t, uint d, uint h, uint m, uint scale, uint colour)
     {
-        int target = Byte(k.Target);
-        Gate(EffGate_TC_CopySVV, t, PosRecord(target) + OffsetOfPosPos);
-        Gate(EffGate_TC_SVToAngMZ, k.Pos, t, d);
-        int c = Half(k.Count);
+        int target = fx.Byte(k.Target);
+        fx.Gate(EffGate_TC_CopySVV, t, fx.PosRecord(target) + OffsetOfPosPos);
+        fx.Gate(EffGate_TC_SVToAngMZ, k.Pos, t, d);
+        int c = fx.Half(k.Count);
         if (c >= k.TurnFrom)
         {
-            int rate = Half(k.Rate);
-            SetHalf(k.Rate, rate <= 4096 ? rate + k.TurnStep : 4096);
+            int rate = fx.Half(k.Rate);
+            fx.SetHalf(k.Rate, rate <= 4096 ? rate + k.TurnStep : 4096);
         }
-        int s = Byte(k.State);
-        if (s == FlightHoming) Gate(EffGate_TC_AngRAddAng, d, k.Heading, (uint)Half(k.Rate));
-        if (c <= 8) SetHalf(k.Pos + 2, Half(k.Pos + 2) + (8 - c) / 2);
-        if (c <= 18) SetHalf(k.Count, ++c);
-        if (s != FlightStopped) Gate(EffGate_TC_AngAddSVMZ, k.Heading, (uint)(c * c / 24), k.Pos);
-        if (s == FlightStopped) SetByte(k.Stopped, Byte(k.Stopped) + 1);
-        else DrawMissile(m, k.Pos, k.Heading, scale, colour);
-        SetThreadAbr(2);
-        Gate(EffGate_TC_AngToSVMZ, k.Heading, (uint)k.Behind, h);
-        for (uint i = 0; i < 6; i += 2) SetHalf(h + i, Half(h + i) + Half(k.Pos + i));
-        Gate(EffGate_TC_LerzerLinePutZa1, h, (uint)k.Points, k.Smoke, 0, [(uint)k.SmokeLevel]);
-        if ((int)Gate(EffGate_TC_GetSVDis, k.Pos, t) <= FlightArrive && (!k.ArriveOnce || Byte(k.State) == FlightHoming))
+        int s = fx.Byte(k.State);
+        if (s == FlightHoming) fx.Gate(EffGate_TC_AngRAddAng, d, k.Heading, (uint)fx.Half(k.Rate));
+        if (c <= 8) fx.SetHalf(k.Pos + 2, fx.Half(k.Pos + 2) + (8 - c) / 2);
+        if (c <= 18) fx.SetHalf(k.Count, ++c);
+        if (s != FlightStopped) fx.Gate(EffGate_TC_AngAddSVMZ, k.Heading, (uint)(c * c / 24), k.Pos);
+        if (s == FlightStopped) fx.SetByte(k.Stopped, fx.Byte(k.Stopped) + 1);
+        else DrawMissile(fx, m, k.Pos, k.Heading, scale, colour);
+        fx.SetThreadAbr(2);
+        fx.Gate(EffGate_TC_AngToSVMZ, k.Heading, (uint)k.Behind, h);
+        for (uint i = 0; i < 6; i += 2) fx.SetHalf(h + i, fx.Half(h + i) + fx.Half(k.Pos + i));
+        fx.Gate(EffGate_TC_LerzerLinePutZa1, h, (uint)k.Points, k.Smoke, 0, [(uint)k.SmokeLevel]);
+        if ((int)fx.Gate(EffGate_TC_GetSVDis, k.Pos, t) <= FlightArrive && (!k.ArriveOnce || fx.Byte(k.State) == FlightHoming))
         {
-            SetByte(k.State, FlightStopped);
-            SetTaskVar(Byte(k.Reg), 1);
-            if (HitMissed(target)) SetByte(k.State, FlightMissed);
+            fx.SetByte(k.State, FlightStopped);
+            fx.SetTaskVar(fx.Byte(k.Reg), 1);
+            if (fx.HitMissed(target)) fx.SetByte(k.State, FlightMissed);
         }
-        if (Byte(k.State) == FlightMissed && cnt >= k.MissEnd) SetByte(k.State, FlightStopped);
-        if (Byte(k.Stopped) >= k.StopEnd && Byte(k.State) == FlightStopped) End();
+        if (fx.Byte(k.State) == FlightMissed && cnt >= k.MissEnd) fx.SetByte(k.State, FlightStopped);
+        if (fx.Byte(k.Stopped) >= k.StopEnd && fx.Byte(k.State) == FlightStopped) fx.End();
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -7,7 +8,7 @@ namespace Veskara.Game;
 // linearly to black over D frames, with a one-frame additive flash on frame 2 unless the action
 // missed. Work block: +0 the lines' angle (8 bytes), +8 D, +12 the target id. Their other
 // entry is the hit mark facing the striker with its sounds on frame 2.
-public abstract partial class PSXAsmModule
+internal static class FadingLasers
 {
     // Stack frame of the hit mark: stack arguments +16..+31, then the two points.
     private const int LaserMarkFrame = 56, LaserMarkE = 32, LaserMarkP = 40;
@@ -16,21 +17,21 @@ public abstract partial class PSXAsmModule
     /// A whole hit-mark entry: the mark facing the striker (a miss ends the thread on its first
     /// frame), <paramref name="sounds"/> at the battler hit on frame 2, the end at D.
     /// </summary>
-    protected void LaserHitMark(ReadOnlySpan<int> sounds)
+    internal static void LaserHitMark(PSXAsmModule fx, ReadOnlySpan<int> sounds)
     {
-        Prologue();
-        Enter(LaserMarkFrame);
-        int cnt = (short)Cnt();
-        if (!FacedMark.Begin(this, cnt, out var m, Rec(LaserMarkE), Rec(LaserMarkP), missEnds: true))
+        fx.Prologue();
+        fx.Enter(LaserMarkFrame);
+        int cnt = (short)fx.Cnt();
+        if (!FacedMark.Begin(fx, cnt, out var m, fx.Rec(LaserMarkE), fx.Rec(LaserMarkP), missEnds: true))
         {
-            Leave(LaserMarkFrame);
+            fx.Leave(LaserMarkFrame);
             return;
         }
         if (cnt == 2)
-            foreach (int sound in sounds) Gate(EffGate_S_SoundOutEff, (uint)sound, (uint)Byte(HitMark.MarkTo));
-        HitMark.MarkPut(this, m, cnt);
-        if (cnt >= m.Duration) End();
-        Leave(LaserMarkFrame);
+            foreach (int sound in sounds) fx.Gate(EffGate_S_SoundOutEff, (uint)sound, (uint)fx.Byte(HitMark.MarkTo));
+        HitMark.MarkPut(fx, m, cnt);
+        if (cnt >= m.Duration) fx.End();
+        fx.Leave(LaserMarkFrame);
     }
 
     /// <summary>The laser work block: the angle, D and the target id.</summary>
@@ -39,11 +40,11 @@ public abstract partial class PSXAsmModule
     /// <summary>
     /// The first frame's reading of the two arguments: the target (a target index) and D.
     /// </summary>
-    protected void LaserArgs()
+    internal static void LaserArgs(PSXAsmModule fx)
     {
-        NewWorkBlock();
-        SetByte(LaserTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
-        SetHalf(LaserFrames, Arg1());
+        fx.NewWorkBlock();
+        fx.SetByte(LaserTarget, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+        fx.SetHalf(LaserFrames, fx.Arg1());
     }
 
     /// <summary>
@@ -52,15 +53,15 @@ public abstract partial class PSXAsmModule
     /// <paramref name="b"/>) on frame 2 unless missed, and the line colour at
     /// <paramref name="colour"/>: the base colour there × (D − cnt) / D.
     /// </summary>
-    protected void LaserFrame(int cnt, uint p, uint colour, int r, int g, int b)
+    internal static void LaserFrame(PSXAsmModule fx, int cnt, uint p, uint colour, int r, int g, int b)
     {
-        Gate(EffGate_SetRotMatrix, CameraMatrix);
-        Gate(EffGate_SetTransMatrix, CameraMatrix);
-        Centre(p, Byte(LaserTarget));
-        bool missed = HitMissed(Byte(LaserTarget));
-        if (cnt == 2 && !missed) Gate(EffGate_TC_PutTileH, 510, 2, (uint)r, (uint)g, [(uint)b]);
-        int d = Half(LaserFrames);
-        for (uint k = 0; k < 3; k++) SetByte(colour + k, ConsoleMath.Div(Byte(colour + k) * (d - cnt), d));
+        fx.Gate(EffGate_SetRotMatrix, CameraMatrix);
+        fx.Gate(EffGate_SetTransMatrix, CameraMatrix);
+        fx.Centre(p, fx.Byte(LaserTarget));
+        bool missed = fx.HitMissed(fx.Byte(LaserTarget));
+        if (cnt == 2 && !missed) fx.Gate(EffGate_TC_PutTileH, 510, 2, (uint)r, (uint)g, [(uint)b]);
+        int d = fx.Half(LaserFrames);
+        for (uint k = 0; k < 3; k++) fx.SetByte(colour + k, ConsoleMath.Div(fx.Byte(colour + k) * (d - cnt), d));
     }
 
     /// <summary>
@@ -68,16 +69,16 @@ public abstract partial class PSXAsmModule
     /// along the work block's angle (gate 115 into <paramref name="end"/>), in the colour at
     /// <paramref name="colour"/> fading to black, glowing <paramref name="width"/> to each side.
     /// </summary>
-    protected void LaserLine(uint start, uint end, int distance, int width, uint colour)
+    internal static void LaserLine(PSXAsmModule fx, uint start, uint end, int distance, int width, uint colour)
     {
-        SetSV(end, Half(start), Half(start + 2), Half(start + 4));
-        Gate(EffGate_TC_AngAddSVMZ, LaserAngle, (uint)distance, end);
-        Gate(EffGate_TC_GLerzerLinePut1, start, end, colour, 0, [(uint)width]);
+        fx.SetSV(end, fx.Half(start), fx.Half(start + 2), fx.Half(start + 4));
+        fx.Gate(EffGate_TC_AngAddSVMZ, LaserAngle, (uint)distance, end);
+        fx.Gate(EffGate_TC_GLerzerLinePut1, start, end, colour, 0, [(uint)width]);
     }
 
     /// <summary>The end of a laser frame: the thread ends once cnt has reached D.</summary>
-    protected void LaserEnd(int cnt)
+    internal static void LaserEnd(PSXAsmModule fx, int cnt)
     {
-        if (cnt >= Half(LaserFrames)) End();
+        if (cnt >= fx.Half(LaserFrames)) fx.End();
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -16,42 +17,42 @@ public sealed record TrailBoltKind(uint Trail1, uint Trail2, uint Progress, int 
 // the start point (the executor's, following it) and the target's position, and the stage step:
 // flying until the progress reaches 4096, where the miss test decides between a frame at rest and
 // fading at once, then fading.
-public abstract partial class PSXAsmModule
+internal static class TrailBolt
 {
     private const int BoltFlying = 0, BoltArrived = 1, BoltFading = 2;
 
     /// <summary>The start point into <paramref name="a"/>, the target's position into <paramref name="b"/> and the stage step of frame <paramref name="cnt"/>.</summary>
-    protected void TrailBoltStep(TrailBoltKind k, int cnt, uint a, uint b, uint c)
+    internal static void Step(PSXAsmModule fx, TrailBoltKind k, int cnt, uint a, uint b, uint c)
     {
         uint bright = k.Progress + 2, target = k.Progress + 4, stage = k.Progress + 5, spare = k.Progress + 6, lane = k.Progress + 7;
         if (cnt == 1)
         {
-            SetWord(ThreadRecord + 36, NewWorkBlock());
-            SetByte(target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(lane, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetHalf(bright, 200);
-            SetHalf(k.Progress, 0);
-            SetByte(stage, BoltFlying);
-            SetByte(spare, 0);
-            CasterPoint(a);
-            Gate(k.LineGate, a, (uint)k.Points, k.Trail1, c, [0]);
-            Gate(k.LineGate, a, (uint)k.Points, k.Trail2, c, [0]);
+            fx.SetWord(ThreadRecord + 36, fx.NewWorkBlock());
+            fx.SetByte(target, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+            fx.SetByte(lane, (int)fx.Gate(EffGate_TC_GetTD) & 0xFF);
+            fx.SetHalf(bright, 200);
+            fx.SetHalf(k.Progress, 0);
+            fx.SetByte(stage, BoltFlying);
+            fx.SetByte(spare, 0);
+            fx.CasterPoint(a);
+            fx.Gate(k.LineGate, a, (uint)k.Points, k.Trail1, c, [0]);
+            fx.Gate(k.LineGate, a, (uint)k.Points, k.Trail2, c, [0]);
         }
-        WorkBlock();
-        CasterPoint(a);
-        int t = Byte(target);
-        Gate(EffGate_TC_CopySVV, b, PosRecord(t) + OffsetOfPosPos);
-        switch (Byte(stage))
+        fx.WorkBlock();
+        fx.CasterPoint(a);
+        int t = fx.Byte(target);
+        fx.Gate(EffGate_TC_CopySVV, b, fx.PosRecord(t) + OffsetOfPosPos);
+        switch (fx.Byte(stage))
         {
             case BoltArrived:
-                SetByte(stage, BoltFading);
+                fx.SetByte(stage, BoltFading);
                 break;
             case BoltFading:
-                if (k.MissStep != 0 && HitMissed(t)) AddHalf(k.Progress, k.MissStep);
-                AddHalf(bright, -k.FadeStep);
+                if (k.MissStep != 0 && fx.HitMissed(t)) fx.AddHalf(k.Progress, k.MissStep);
+                fx.AddHalf(bright, -k.FadeStep);
                 break;
             case BoltFlying:
-                if (AddHalf(k.Progress, k.Step) >= 4096) SetByte(stage, HitMissed(t) ? BoltFading : BoltArrived);
+                if (fx.AddHalf(k.Progress, k.Step) >= 4096) fx.SetByte(stage, fx.HitMissed(t) ? BoltFading : BoltArrived);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -6,7 +7,7 @@ namespace Veskara.Game;
 // two ways the sparkle launchers of effects 198-206 place them: scattered in a cube round a
 // battler's point by its larger size, or at the executor's body centre spread sideways by the
 // target's width.
-public abstract partial class PSXAsmModule
+internal static class CelSprites
 {
     private const int CelFrame = 40;
 
@@ -16,14 +17,14 @@ public abstract partial class PSXAsmModule
     /// <paramref name="scale"/>, palette 0, brightness 128; the child ends after its run with c =
     /// <paramref name="last"/>.
     /// </summary>
-    protected void CelChild(int link, int scale, int last)
+    internal static void CelChild(PSXAsmModule fx, int link, int scale, int last)
     {
-        uint c = a0;
-        Enter(CelFrame);
-        int k = (int)ChildCnt();
-        ObjAnim(Link(link), c, k, scale, scale, 0, 128);
-        if (k >= last) ChildEnd();
-        Leave(CelFrame);
+        uint c = fx.a0;
+        fx.Enter(CelFrame);
+        int k = (int)fx.ChildCnt();
+        fx.ObjAnim(fx.Link(link), c, k, scale, scale, 0, 128);
+        if (k >= last) fx.ChildEnd();
+        fx.Leave(CelFrame);
     }
 
     /// <summary>
@@ -31,13 +32,13 @@ public abstract partial class PSXAsmModule
     /// <paramref name="spread"/> × ((rand &amp; 63) − 32) / 100 (a fresh number each); its block, or
     /// 0 when every entry is in use.
     /// </summary>
-    protected uint SpreadChild(uint p, int spread)
+    internal static uint SpreadChild(PSXAsmModule fx, uint p, int spread)
     {
-        uint c = ChildIn();
+        uint c = fx.ChildIn();
         if (c == 0) return 0;
-        SetSV(c, Half(p), Half(p + 2), Half(p + 4));
+        fx.SetSV(c, fx.Half(p), fx.Half(p + 2), fx.Half(p + 4));
         for (uint axis = 0; axis < 6; axis += 2)
-            AddHalf(c + axis, ConsoleMath.Div(spread * ((Rand() & 63) - 32), 100));
+            fx.AddHalf(c + axis, ConsoleMath.Div(spread * ((fx.Rand() & 63) - 32), 100));
         return c;
     }
 
@@ -47,14 +48,14 @@ public abstract partial class PSXAsmModule
     /// roll and hit reaction for L + 12 frames (colour 17, delay 3) from the first executor, then
     /// the miss test, which ends the thread (false: the caller leaves its frame at once).
     /// </summary>
-    protected bool ExecutorSparklesBegin()
+    internal static bool ExecutorSparklesBegin(PSXAsmModule fx)
     {
         const uint target = Work, limit = Work + 1;
-        ChildInit(12, 8);
-        SetByte(target, TargetId((short)Gate(EffGate_TC_GetTD)));
-        SetByte(limit, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-        Gate(EffGate_S_DamagePrSet, (uint)Byte(ExecIds), (uint)Byte(target), (uint)(Byte(limit) + 12), 17, [3]);
-        return !MissEnds(Byte(target));
+        fx.ChildInit(12, 8);
+        fx.SetByte(target, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+        fx.SetByte(limit, (int)fx.Gate(EffGate_TC_GetTD) & 0xFF);
+        fx.Gate(EffGate_S_DamagePrSet, (uint)fx.Byte(ExecIds), (uint)fx.Byte(target), (uint)(fx.Byte(limit) + 12), 17, [3]);
+        return !fx.MissEnds(fx.Byte(target));
     }
 
     /// <summary>
@@ -65,26 +66,26 @@ public abstract partial class PSXAsmModule
     /// (rand &amp; 7) − 4 on y and 10 toward −z; every child run through <paramref name="body"/>;
     /// the end on the first frame from frame 9 on when none ran.
     /// </summary>
-    protected void ExecutorSparkles(int cnt, uint body, uint b, uint w, uint h)
+    internal static void ExecutorSparkles(PSXAsmModule fx, int cnt, uint body, uint b, uint w, uint h)
     {
         const uint target = Work, limit = Work + 1;
-        Gate(EffGate_S_GetPosFSV, (uint)Byte(ExecIds), 1, b);
-        Gate(EffGate_S_GetPosSize, (uint)Byte(target), w, h);
-        int spread = (Byte(w) + 60) & 0xFF;
-        if (cnt < Byte(limit))
+        fx.Gate(EffGate_S_GetPosFSV, (uint)fx.Byte(ExecIds), 1, b);
+        fx.Gate(EffGate_S_GetPosSize, (uint)fx.Byte(target), w, h);
+        int spread = (fx.Byte(w) + 60) & 0xFF;
+        if (cnt < fx.Byte(limit))
         {
-            uint c = ChildIn();
+            uint c = fx.ChildIn();
             if (c != 0)
             {
-                SetSV(c, Half(b), Half(b + 2), Half(b + 4));
-                int r = Rand() & 63;
-                AddHalf(c, ConsoleMath.Div(spread * (r - 32), 100));
-                r = Rand() & 7;
-                AddHalf(c + 2, r - 4);
-                AddHalf(c + 4, -10);
+                fx.SetSV(c, fx.Half(b), fx.Half(b + 2), fx.Half(b + 4));
+                int r = fx.Rand() & 63;
+                fx.AddHalf(c, ConsoleMath.Div(spread * (r - 32), 100));
+                r = fx.Rand() & 7;
+                fx.AddHalf(c + 2, r - 4);
+                fx.AddHalf(c + 4, -10);
             }
         }
-        int n = (sbyte)Children(body);
-        if (n == 0 && cnt >= 9) End();
+        int n = (sbyte)fx.Children(body);
+        if (n == 0 && cnt >= 9) fx.End();
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -12,51 +13,51 @@ public sealed record SparkBurstKind(int Count, int ReachBase, int SwirlStep, int
 // reach over D frames as the sine of the progress rises, drift down one unit a frame and fade
 // out after frame D - 11. The work block: the centre at +0, each spark's angles from +8, then
 // the reaches, the sprite link, the swirl step, the target, D and the fade.
-public abstract partial class PSXAsmModule
+internal static class SparkBurst
 {
     // Stack frame: stack arguments +16..+39, then P and Q.
     private const int BurstFrame = 64, BurstP = 40, BurstQ = 48;
 
     /// <summary>One frame of a spark burst (a whole thread entry): arguments target index, D, the variant flag.</summary>
-    protected void SparkBurst(SparkBurstKind k)
+    internal static void Run(PSXAsmModule fx, SparkBurstKind k)
     {
         uint angles = Work + 8, reach = angles + 8 * (uint)k.Count, link = reach + 2 * (uint)k.Count, step = link + 2,
             target = step + 2, duration = target + 1, fade = target + 2;
-        Prologue();
-        Enter(BurstFrame);
-        int cnt = (short)Cnt();
+        fx.Prologue();
+        fx.Enter(BurstFrame);
+        int cnt = (short)fx.Cnt();
         if (cnt == 1)
         {
-            Burst.Args(this, target, duration);
-            bool variant = (Gate(EffGate_TC_GetArg1) & 0xFF) != 0;
-            SetHalf(link, variant ? 520 : 519);
-            SetHalf(step, variant ? k.SwirlStep : 0);
-            Burst.AimBurst(this, angles, reach, k.Count, k.ReachBase, 50, 3 * UHalf(step));
-            SetByte(fade, 120);
-            if (MissEnds(Byte(target)))
+            Burst.Args(fx, target, duration);
+            bool variant = (fx.Gate(EffGate_TC_GetArg1) & 0xFF) != 0;
+            fx.SetHalf(link, variant ? 520 : 519);
+            fx.SetHalf(step, variant ? k.SwirlStep : 0);
+            Burst.AimBurst(fx, angles, reach, k.Count, k.ReachBase, 50, 3 * fx.UHalf(step));
+            fx.SetByte(fade, 120);
+            if (fx.MissEnds(fx.Byte(target)))
             {
-                Leave(BurstFrame);
+                fx.Leave(BurstFrame);
                 return;
             }
-            Centre(Work, Byte(target));
+            fx.Centre(Work, fx.Byte(target));
         }
-        WorkBlock();
-        AddHalf(Work + 2, 1);
-        uint p = Rec(BurstP), q = Rec(BurstQ);
-        CopyWords(p, Work, 8);
-        int d = Byte(duration);
+        fx.WorkBlock();
+        fx.AddHalf(Work + 2, 1);
+        uint p = fx.Rec(BurstP), q = fx.Rec(BurstQ);
+        fx.CopyWords(p, Work, 8);
+        int d = fx.Byte(duration);
         int progress = Burst.Progress(cnt, d);
-        Camera();
+        fx.Camera();
         for (uint i = 0; i < k.Count; i++)
         {
-            Burst.Point(this, p, q, angles, reach, i, k.ZStep, progress);
-            int f = Byte(fade);
-            if (k.Flash && (Rand() & 7) == 0) f = 250;
-            uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)UHalf(link));
-            ObjAnim(sprite, q, ConsoleMath.Div(8 * cnt - cnt, d), 1365, 1365, 0, f);
-            AddHalf(angles + 8 * i + 2, UHalf(step));
+            Burst.Point(fx, p, q, angles, reach, i, k.ZStep, progress);
+            int f = fx.Byte(fade);
+            if (k.Flash && (fx.Rand() & 7) == 0) f = 250;
+            uint sprite = fx.Gate(EffGate_SO_FileLinkP, ResidentData, (uint)fx.UHalf(link));
+            fx.ObjAnim(sprite, q, ConsoleMath.Div(8 * cnt - cnt, d), 1365, 1365, 0, f);
+            fx.AddHalf(angles + 8 * i + 2, fx.UHalf(step));
         }
-        Burst.FadeBurstEnd(this, fade, cnt, d);
-        Leave(BurstFrame);
+        Burst.FadeBurstEnd(fx, fade, cnt, d);
+        fx.Leave(BurstFrame);
     }
 }
