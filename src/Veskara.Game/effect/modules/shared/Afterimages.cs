@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -12,48 +13,48 @@ public sealed record AfterimageKind(uint Body, uint ChildSize, uint State, uint 
 // Thread 0 of effects 96 and 97: eight afterimages of the executor released one every P frames
 // from its spot at the height 38, each a child of the module's state-machine body; the thread
 // ends on the first frame after the eighth release on which no child ran.
-public abstract partial class PSXAsmModule
+internal static class Afterimages
 {
     /// <summary>The afterimages' height.</summary>
     public const int AfterimageHeight = 38;
 
     /// <summary>The afterimages a thread releases.</summary>
-    public const int Afterimages = 8;
+    public const int Run = 8;
 
     // The releasing thread's work: the target, P, the afterimages released so far.
     private const uint ReleaseTarget = Work, ReleasePeriod = Work + 1, Released = Work + 2;
 
     /// <summary>One frame of the releasing thread; <paramref name="a"/> is the caller's stack record for the executor's spot.</summary>
-    protected void ReleaseAfterimages(AfterimageKind k, uint a)
+    internal static void ReleaseAfterimages(PSXAsmModule fx, AfterimageKind k, uint a)
     {
-        int cnt = (short)Cnt();
+        int cnt = (short)fx.Cnt();
         if (cnt == 1)
         {
-            ChildInit(16, k.ChildSize);
-            SetByte(ReleaseTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(ReleasePeriod, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetByte(Released, 0);
+            fx.ChildInit(16, k.ChildSize);
+            fx.SetByte(ReleaseTarget, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+            fx.SetByte(ReleasePeriod, (int)fx.Gate(EffGate_TC_GetTD) & 0xFF);
+            fx.SetByte(Released, 0);
         }
-        WorkBlock();
-        Centre(a, Byte(ExecIds));
-        SetHalf(a + 2, AfterimageHeight);
-        if (ConsoleMath.Rem(cnt, Byte(ReleasePeriod)) == 1 && Byte(Released) < Afterimages)
+        fx.WorkBlock();
+        fx.Centre(a, fx.Byte(ExecIds));
+        fx.SetHalf(a + 2, AfterimageHeight);
+        if (ConsoleMath.Rem(cnt, fx.Byte(ReleasePeriod)) == 1 && fx.Byte(Released) < Run)
         {
-            uint c = ChildIn();
+            uint c = fx.ChildIn();
             if (c != 0)
             {
-                SetSV(c, Half(a), AfterimageHeight, Half(a + 4));
-                SetByte(c + k.State, 0);
-                SetHalf(c + 8, 0);
-                if (k.Strikes != 0) SetHalf(c + k.Strikes, k.FirstStrikes);
-                SetHalf(c + k.Number, Byte(Released));
-                SetHalf(c + k.Height, AfterimageHeight);
-                SetByte(c + k.Target, Byte(ReleaseTarget));
+                fx.SetSV(c, fx.Half(a), AfterimageHeight, fx.Half(a + 4));
+                fx.SetByte(c + k.State, 0);
+                fx.SetHalf(c + 8, 0);
+                if (k.Strikes != 0) fx.SetHalf(c + k.Strikes, k.FirstStrikes);
+                fx.SetHalf(c + k.Number, fx.Byte(Released));
+                fx.SetHalf(c + k.Height, AfterimageHeight);
+                fx.SetByte(c + k.Target, fx.Byte(ReleaseTarget));
             }
-            SetByte(Released, Byte(Released) + 1);
+            fx.SetByte(Released, fx.Byte(Released) + 1);
         }
-        Camera();
-        int ran = (int)(Children(k.Body) & 0xFF);
-        if (ran == 0 && Byte(Released) >= Afterimages) End();
+        fx.Camera();
+        int ran = (int)(fx.Children(k.Body) & 0xFF);
+        if (ran == 0 && fx.Byte(Released) >= Run) fx.End();
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -7,7 +8,7 @@ namespace Veskara.Game;
 // constant pull, that leaves a child sprite where it is on the frames its thread asks for; each
 // child plays its animation for 15 runs. Effects 96 and 97 throw five such fountains one after
 // another after a wait, the whole of their thread 1 (Fountains).
-public abstract partial class PSXAsmModule
+internal static class SparkFountain
 {
     /// <summary>The pull on a falling point, per frame per frame (4096 = 1 unit, downward).</summary>
     public const int FountainPull = 8192;
@@ -18,38 +19,38 @@ public abstract partial class PSXAsmModule
     /// direction (gates 125 and 114) whose downward part is turned upward. <paramref name="p"/>,
     /// <paramref name="ang"/> and <paramref name="u"/> are the caller's stack records.
     /// </summary>
-    protected void FountainLaunch(uint point, uint velocity, int target, int speed, uint p, uint ang, uint u)
+    internal static void FountainLaunch(PSXAsmModule fx, uint point, uint velocity, int target, int speed, uint p, uint ang, uint u)
     {
-        Centre(p, target);
-        Gate(EffGate_TC_CopyVSV, point, p);
-        Gate(EffGate_TC_RandAngXY4, ang);
-        Gate(EffGate_TC_AngToSVMZ, ang, (uint)speed, u);
-        if (Half(u + 2) > 0) SetHalf(u + 2, -Half(u + 2));
-        Gate(EffGate_TC_CopyVSV, velocity, u);
+        fx.Centre(p, target);
+        fx.Gate(EffGate_TC_CopyVSV, point, p);
+        fx.Gate(EffGate_TC_RandAngXY4, ang);
+        fx.Gate(EffGate_TC_AngToSVMZ, ang, (uint)speed, u);
+        if (fx.Half(u + 2) > 0) fx.SetHalf(u + 2, -fx.Half(u + 2));
+        fx.Gate(EffGate_TC_CopyVSV, velocity, u);
     }
 
     /// <summary>One frame of the fall: the position moved by the velocity (x, y, z), then the velocity pulled down.</summary>
-    protected void FountainFall(uint point, uint velocity)
+    internal static void FountainFall(PSXAsmModule fx, uint point, uint velocity)
     {
-        for (uint k = 0; k < 12; k += 4) SetWord(point + k, Word(point + k) + Word(velocity + k));
-        SetWord(velocity + 4, Word(velocity + 4) + FountainPull);
+        for (uint k = 0; k < 12; k += 4) fx.SetWord(point + k, fx.Word(point + k) + fx.Word(velocity + k));
+        fx.SetWord(velocity + 4, fx.Word(velocity + 4) + FountainPull);
     }
 
     /// <summary>A trail sprite where the point is (its position / 4096), at full size; a full table skips it.</summary>
-    protected void FountainChild(uint point)
+    internal static void FountainChild(PSXAsmModule fx, uint point)
     {
-        uint c = ChildIn();
+        uint c = fx.ChildIn();
         if (c == 0) return;
-        Gate(EffGate_TC_CopySVV, c, point);
-        SetHalf(c + 8, 4096);
+        fx.Gate(EffGate_TC_CopySVV, c, point);
+        fx.SetHalf(c + 8, 4096);
     }
 
     /// <summary>A trail sprite's run: frame run / 2 of <paramref name="anim"/> at the child's place and scale; it ends after 15 runs.</summary>
-    protected void FountainSprite(uint w, uint anim)
+    internal static void FountainSprite(PSXAsmModule fx, uint w, uint anim)
     {
-        int c = (int)ChildCnt();
-        ObjAnim(anim, w, c / 2, UHalf(w + 8), UHalf(w + 8), 0, 128);
-        if (c >= 14) ChildEnd();
+        int c = (int)fx.ChildCnt();
+        fx.ObjAnim(anim, w, c / 2, fx.UHalf(w + 8), fx.UHalf(w + 8), 0, 128);
+        if (c >= 14) fx.ChildEnd();
     }
 
     // The fountains' work: the point, its velocity, V, the target, D, the launches left.
@@ -62,35 +63,35 @@ public abstract partial class PSXAsmModule
     /// back to 1 when no trail sprite is left, so the next frame, count 2, is a launch); the thread
     /// ends on the sixth launch. The stack records are the caller's.
     /// </summary>
-    protected void Fountains(uint body, uint p, uint ang, uint u)
+    internal static void Fountains(PSXAsmModule fx, uint body, uint p, uint ang, uint u)
     {
-        if ((short)Cnt() == 1)
+        if ((short)fx.Cnt() == 1)
         {
-            ChildInit(40, 10);
-            SetByte(FountainTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetHalf(FountainSpeed, Arg1());
-            SetByte(FountainLength, Arg1());
-            if (MissEnds(Byte(FountainTarget))) return;
-            SetByte(FountainsLeft, 6);
-            SetThreadCnt(100);
+            fx.ChildInit(40, 10);
+            fx.SetByte(FountainTarget, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+            fx.SetHalf(FountainSpeed, fx.Arg1());
+            fx.SetByte(FountainLength, fx.Arg1());
+            if (fx.MissEnds(fx.Byte(FountainTarget))) return;
+            fx.SetByte(FountainsLeft, 6);
+            fx.SetThreadCnt(100);
         }
-        WorkBlock();
-        int cnt = (short)Cnt();
+        fx.WorkBlock();
+        int cnt = (short)fx.Cnt();
         if (cnt >= 100 && cnt < 138) return;
-        if (cnt >= 138) SetThreadCnt(cnt = 2);
+        if (cnt >= 138) fx.SetThreadCnt(cnt = 2);
         if (cnt == 2)
         {
-            FountainLaunch(FountainPoint, FountainVelocity, Byte(FountainTarget), UHalf(FountainSpeed), p, ang, u);
-            SetByte(FountainsLeft, Byte(FountainsLeft) - 1);
-            if (Byte(FountainsLeft) == 0)
+            FountainLaunch(fx, FountainPoint, FountainVelocity, fx.Byte(FountainTarget), fx.UHalf(FountainSpeed), p, ang, u);
+            fx.SetByte(FountainsLeft, fx.Byte(FountainsLeft) - 1);
+            if (fx.Byte(FountainsLeft) == 0)
             {
-                End();
+                fx.End();
                 return;
             }
         }
-        FountainFall(FountainPoint, FountainVelocity);
-        if (cnt <= Byte(FountainLength)) FountainChild(FountainPoint);
-        if ((Children(body) & 0xFF) == 0) SetThreadCnt(1);
+        FountainFall(fx, FountainPoint, FountainVelocity);
+        if (cnt <= fx.Byte(FountainLength)) FountainChild(fx, FountainPoint);
+        if ((fx.Children(body) & 0xFF) == 0) fx.SetThreadCnt(1);
     }
 
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -30,60 +31,60 @@ public sealed record ScatterKind(uint Body, int Count, int Size, int Colour, int
 // The hit thread of a scatter: the target's reaction with a palette flash on the first frame
 // (nothing when it is missed), then for N - 1 frames sprites at random points of the target's
 // body, their spread the target's size + 50; the thread ends from frame 9 on once none ran.
-public abstract partial class PSXAsmModule
+internal static class HitScatter
 {
     // Stack frame: stack arguments +16..+39, then P and the size byte.
     private const int ScatterFrame = 56, ScatterP = 40, ScatterSize = 48;
 
     /// <summary>The scatter's hit thread entry: arguments target index and N.</summary>
-    protected void HitScatter(ScatterKind k)
+    internal static void Run(PSXAsmModule fx, ScatterKind k)
     {
-        Prologue();
-        Enter(ScatterFrame);
-        int cnt = (short)Cnt();
+        fx.Prologue();
+        fx.Enter(ScatterFrame);
+        int cnt = (short)fx.Cnt();
         if (cnt == 1)
         {
-            TargetAndCount((uint)k.Count, (uint)k.Size, Work, Work + 1);
-            if (MissEnds(Byte(Work)))
+            fx.TargetAndCount((uint)k.Count, (uint)k.Size, Work, Work + 1);
+            if (fx.MissEnds(fx.Byte(Work)))
             {
-                Leave(ScatterFrame);
+                fx.Leave(ScatterFrame);
                 return;
             }
-            Gate(EffGate_S_DamagePrSet, 255, (uint)Byte(Work), (uint)Byte(Work + 1), (uint)k.Colour, [(uint)cnt]);
+            fx.Gate(EffGate_S_DamagePrSet, 255, (uint)fx.Byte(Work), (uint)fx.Byte(Work + 1), (uint)k.Colour, [(uint)cnt]);
         }
-        WorkBlock();
-        int target = Byte(Work);
-        uint p = Rec(ScatterP), size = Rec(ScatterSize);
-        Centre(p, target);
-        Gate(EffGate_S_GetPosSize, (uint)target, size, 0);
-        int spread = Byte(size) + 50;
-        if (cnt < Byte(Work + 1))
+        fx.WorkBlock();
+        int target = fx.Byte(Work);
+        uint p = fx.Rec(ScatterP), size = fx.Rec(ScatterSize);
+        fx.Centre(p, target);
+        fx.Gate(EffGate_S_GetPosSize, (uint)target, size, 0);
+        int spread = fx.Byte(size) + 50;
+        if (cnt < fx.Byte(Work + 1))
         {
             for (int i = 0; i < k.Attempts; i++)
             {
-                uint c = ChildIn();
+                uint c = fx.ChildIn();
                 if (c == 0) continue;
-                SetSV(c, Half(p), Half(p + 2), Half(p + 4));
-                SetHalf(c, Half(c) + ((Rand() & 63) - 32) * spread / 100);
+                fx.SetSV(c, fx.Half(p), fx.Half(p + 2), fx.Half(p + 4));
+                fx.SetHalf(c, fx.Half(c) + ((fx.Rand() & 63) - 32) * spread / 100);
                 if (k.Placement == ScatterPlacement.Flat)
                 {
-                    SetHalf(c + 4, Half(c + 4) - 10);
-                    SetHalf(c + 2, Half(c + 2) + ((Rand() & 63) - 32) * spread / 100);
+                    fx.SetHalf(c + 4, fx.Half(c + 4) - 10);
+                    fx.SetHalf(c + 2, fx.Half(c + 2) + ((fx.Rand() & 63) - 32) * spread / 100);
                     continue;
                 }
-                SetHalf(c + 2, Half(c + 2) + ((Rand() & 63) - 32) * spread / 100);
-                SetHalf(c + 4, Half(c + 4) + ((Rand() & 63) - 32) * spread / 100);
-                if (k.Placement == ScatterPlacement.Circling) SetHalf(c + 8, Rand());
-                else if (k.Placement == ScatterPlacement.BrightDim) SetHalf(c + 8, i == 0 ? 120 : 50);
-                else if (k.Placement == ScatterPlacement.Sized) SetHalf(c + 8, Rand() % 3);
+                fx.SetHalf(c + 2, fx.Half(c + 2) + ((fx.Rand() & 63) - 32) * spread / 100);
+                fx.SetHalf(c + 4, fx.Half(c + 4) + ((fx.Rand() & 63) - 32) * spread / 100);
+                if (k.Placement == ScatterPlacement.Circling) fx.SetHalf(c + 8, fx.Rand());
+                else if (k.Placement == ScatterPlacement.BrightDim) fx.SetHalf(c + 8, i == 0 ? 120 : 50);
+                else if (k.Placement == ScatterPlacement.Sized) fx.SetHalf(c + 8, fx.Rand() % 3);
                 else
                 {
-                    SetHalf(c + 8, 2 * (Rand() % 3 - 1));
-                    SetHalf(c + 10, Rand() % 60 + 60);
+                    fx.SetHalf(c + 8, 2 * (fx.Rand() % 3 - 1));
+                    fx.SetHalf(c + 10, fx.Rand() % 60 + 60);
                 }
             }
         }
-        RunChildrenEndIf(k.Body, cnt >= 9);
-        Leave(ScatterFrame);
+        fx.RunChildrenEndIf(k.Body, cnt >= 9);
+        fx.Leave(ScatterFrame);
     }
 }
