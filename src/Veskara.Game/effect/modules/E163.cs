@@ -140,7 +140,7 @@ public sealed partial class E163 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        PoseGhost(a0, Rec(RecV));
+        PoseGhosts.PoseGhost(this, a0, Rec(RecV));
         Leave(Frame);
     }
 
@@ -149,7 +149,7 @@ public sealed partial class E163 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        PoseGhostTrail(AfterimageBody, Rec(RecL));
+        PoseGhosts.PoseGhostTrail(this, AfterimageBody, Rec(RecL));
         Leave(Frame);
     }
 

@@ -172,7 +172,7 @@ public sealed partial class E318 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        PoseGhostTrail(GhostBody, Rec(RecL));
+        PoseGhosts.PoseGhostTrail(this, GhostBody, Rec(RecL));
         Leave(Frame);
     }
 
@@ -182,7 +182,7 @@ public sealed partial class E318 : PSXAsmModule
     {
         uint c = a0;
         Enter(Frame);
-        PoseGhost(c, Rec(RecV));
+        PoseGhosts.PoseGhost(this, c, Rec(RecV));
         Leave(Frame);
     }
 

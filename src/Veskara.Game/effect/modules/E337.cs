@@ -347,7 +347,7 @@ public sealed partial class E337 : PSXAsmModule
             RTPT(CmdRtpt);
             NCLIP(CmdNclip);
             MFC2(ref t1, PSXAsm.MAC0);
-            if (t1 != 0) LitTriangle(prim, rec, colour, tn, cn, true);
+            if (t1 != 0) LitTriangle.Run(this, prim, rec, colour, tn, cn, true);
             prim += 32;
             SetWord(E004.ModelRecord, Word(E004.ModelRecord) + (uint)Byte(E004.ModelSizv));
         }

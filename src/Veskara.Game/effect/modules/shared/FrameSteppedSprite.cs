@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -6,7 +7,7 @@ namespace Veskara.Game;
 // +4) it draws the animation whose number is its own frame count, so that it steps through
 // animations 0 to the last one of a data link, one a run, and ends after the run that drew the
 // last. The parent claims the children, places them and runs them every frame.
-public abstract partial class PSXAsmModule
+internal static class FrameSteppedSprite
 {
     private const int SteppedFrame = 48;
 
@@ -15,16 +16,16 @@ public abstract partial class PSXAsmModule
     /// <paramref name="link"/> at <paramref name="fade"/>, animations 0 to <paramref name="last"/>;
     /// <paramref name="flat"/> draws it flat on the screen (gate 137, additive) instead of gate 129.
     /// </summary>
-    protected void FrameSteppedSprite(int link, int fade, int last, bool flat = false)
+    internal static void Run(PSXAsmModule fx, int link, int fade, int last, bool flat = false)
     {
-        uint c = a0;
-        Prologue();
-        Enter(SteppedFrame);
-        uint data = Link(link);
-        uint frame = ChildCnt();
-        if (flat) Gate(EffGate_TC_ObjAnimNP, data, c, frame, 0, [0, 4096, 4096, 0, (uint)fade, 2]);
-        else ObjAnim(data, c, (int)frame, 4096, 4096, 0, fade);
-        if (ChildCnt() >= (uint)last) ChildEnd();
-        Leave(SteppedFrame);
+        uint c = fx.a0;
+        fx.Prologue();
+        fx.Enter(SteppedFrame);
+        uint data = fx.Link(link);
+        uint frame = fx.ChildCnt();
+        if (flat) fx.Gate(EffGate_TC_ObjAnimNP, data, c, frame, 0, [0, 4096, 4096, 0, (uint)fade, 2]);
+        else fx.ObjAnim(data, c, (int)frame, 4096, 4096, 0, fade);
+        if (fx.ChildCnt() >= (uint)last) fx.ChildEnd();
+        fx.Leave(SteppedFrame);
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -29,7 +30,7 @@ public sealed record SpinningTrailKind(int Link, int Scale, int Depth, int Lift,
 // angle; every second frame of the turn it drops a fading copy of itself (FadingSprite.cs). Then
 // it stands still until the flash: a full-screen additive tile that fades over 10 frames together
 // with the sprite, after which the thread ends.
-public abstract partial class PSXAsmModule
+internal static class SpinningTrail
 {
     // Stack frame: stack arguments +16..+31, then the world angles and the sprite's angles.
     private const int TrailFrame = 56, TrailWorld = 32, TrailAng = 40;
@@ -38,72 +39,72 @@ public abstract partial class PSXAsmModule
     private const uint TrailPos = Work, TrailAngle = Work + 8, TrailSpeed = Work + 10, TrailSink = Work + 12, TrailBright = Work + 14, TrailFlash = Work + 15;
 
     /// <summary>One frame of a spinning sprite trail (a whole thread entry).</summary>
-    protected void SpinningTrail(SpinningTrailKind k)
+    internal static void Run(PSXAsmModule fx, SpinningTrailKind k)
     {
-        Prologue();
-        Enter(TrailFrame);
-        int c = (short)Cnt();
+        fx.Prologue();
+        fx.Enter(TrailFrame);
+        int c = (short)fx.Cnt();
         if (c == 1)
         {
-            ChildInit(16, 12);
-            PutSV(TrailPos, 0, k.FirstY, k.Depth);
-            SetHalf(TrailAngle, -1024);
-            SetHalf(TrailSpeed, 128);
-            SetHalf(TrailSink, -400);
-            SetByte(TrailBright, 128);
-            if (!k.PulseFade) SetByte(TrailFlash, 250);
-            Gate(EffGate_S_SoundOutEff, 198, 255);
+            fx.ChildInit(16, 12);
+            fx.PutSV(TrailPos, 0, k.FirstY, k.Depth);
+            fx.SetHalf(TrailAngle, -1024);
+            fx.SetHalf(TrailSpeed, 128);
+            fx.SetHalf(TrailSink, -400);
+            fx.SetByte(TrailBright, 128);
+            if (!k.PulseFade) fx.SetByte(TrailFlash, 250);
+            fx.Gate(EffGate_S_SoundOutEff, 198, 255);
         }
-        WorkBlock();
-        SetHalf(TrailPos + 2, Half(TrailSink) - k.Lift);
-        if (Half(TrailSpeed) != 0) AddHalf(TrailSink, 8);
-        int angle = AddHalf(TrailAngle, Half(TrailSpeed));
-        if (c <= k.LastTurn && angle == 6144) SetHalf(TrailSpeed, 0);
+        fx.WorkBlock();
+        fx.SetHalf(TrailPos + 2, fx.Half(TrailSink) - k.Lift);
+        if (fx.Half(TrailSpeed) != 0) fx.AddHalf(TrailSink, 8);
+        int angle = fx.AddHalf(TrailAngle, fx.Half(TrailSpeed));
+        if (c <= k.LastTurn && angle == 6144) fx.SetHalf(TrailSpeed, 0);
         int a = (short)((angle + 800) % 2048);
-        int p = Byte(TrailBright) * ((int)Gate(EffGate_rsin, (uint)a) + 4096) / 8192;
-        if ((c & 1) == 0 && Half(TrailSpeed) != 0)
+        int p = fx.Byte(TrailBright) * ((int)fx.Gate(EffGate_rsin, (uint)a) + 4096) / 8192;
+        if ((c & 1) == 0 && fx.Half(TrailSpeed) != 0)
         {
-            uint child = ChildIn();
+            uint child = fx.ChildIn();
             if (child != 0)
             {
-                SetSV(child + FadingPos, Half(TrailPos), Half(TrailPos + 2), Half(TrailPos + 4));
-                SetByte(child + FadingFade, p & 0xFF);
-                SetHalf(child + FadingYaw, angle + 2048);
+                fx.SetSV(child + FadingSprite.FadingPos, fx.Half(TrailPos), fx.Half(TrailPos + 2), fx.Half(TrailPos + 4));
+                fx.SetByte(child + FadingSprite.FadingFade, p & 0xFF);
+                fx.SetHalf(child + FadingSprite.FadingYaw, angle + 2048);
             }
         }
-        int fade = k.PulseFade ? (short)p : (short)p * Byte(TrailBright) / 128;
-        if (k.ScreenZ != 0) Gate(EffGate_TC_PushGteScrZ, (uint)k.ScreenZ);
-        SetThreadAbr(k.BrightBlendAtMost != 0 && Byte(TrailBright) <= k.BrightBlendAtMost ? 2 : 0);
-        if (k.FadeBlendBelow != 0 && fade < k.FadeBlendBelow) SetThreadAbr(2);
-        uint world = Rec(TrailWorld), ang = Rec(TrailAng);
-        CopyWords(world, FadingAngles, 8);
-        CopyWords(ang, FadingAngles, 8);
-        SetHalf(ang + 2, angle + 2048);
-        if (k.WorldTurn) Gate(EffGate_TC_SetWorldM, world);
-        Camera();
-        ObjAnim(Link(k.Link), TrailPos, 0, k.Scale, k.Scale, 0, fade, ang);
-        SetThreadAbr(4);
-        Children(k.Body);
-        if (k.ScreenZ != 0) Gate(EffGate_TC_PopGteScrZ);
+        int fade = k.PulseFade ? (short)p : (short)p * fx.Byte(TrailBright) / 128;
+        if (k.ScreenZ != 0) fx.Gate(EffGate_TC_PushGteScrZ, (uint)k.ScreenZ);
+        fx.SetThreadAbr(k.BrightBlendAtMost != 0 && fx.Byte(TrailBright) <= k.BrightBlendAtMost ? 2 : 0);
+        if (k.FadeBlendBelow != 0 && fade < k.FadeBlendBelow) fx.SetThreadAbr(2);
+        uint world = fx.Rec(TrailWorld), ang = fx.Rec(TrailAng);
+        fx.CopyWords(world, FadingSprite.FadingAngles, 8);
+        fx.CopyWords(ang, FadingSprite.FadingAngles, 8);
+        fx.SetHalf(ang + 2, angle + 2048);
+        if (k.WorldTurn) fx.Gate(EffGate_TC_SetWorldM, world);
+        fx.Camera();
+        fx.ObjAnim(fx.Link(k.Link), TrailPos, 0, k.Scale, k.Scale, 0, fade, ang);
+        fx.SetThreadAbr(4);
+        fx.Children(k.Body);
+        if (k.ScreenZ != 0) fx.Gate(EffGate_TC_PopGteScrZ);
         if (k.GreyTileEnd != 0)
         {
             if (c >= k.GreyTileEnd)
             {
-                Gate(EffGate_TC_PutTileH, 1, 2, 200, 200, [200]);
-                End();
+                fx.Gate(EffGate_TC_PutTileH, 1, 2, 200, 200, [200]);
+                fx.End();
             }
-            Leave(TrailFrame);
+            fx.Leave(TrailFrame);
             return;
         }
         int flashFrom = k.LastTurn + 2;
-        if (k.SecondSound && c == flashFrom - 1) Gate(EffGate_S_SoundOutEff, 82, 255);
+        if (k.SecondSound && c == flashFrom - 1) fx.Gate(EffGate_S_SoundOutEff, 82, 255);
         if (c >= flashFrom)
         {
-            if (!k.NoTile) Gate(EffGate_TC_PutTileH, 1, 2, (uint)Byte(TrailFlash), (uint)Byte(TrailFlash), [(uint)Byte(TrailBright)]);
-            SetByte(TrailFlash, Byte(TrailFlash) - 25);
-            SetByte(TrailBright, Byte(TrailBright) - 12);
-            if (Byte(TrailFlash) == 0) End();
+            if (!k.NoTile) fx.Gate(EffGate_TC_PutTileH, 1, 2, (uint)fx.Byte(TrailFlash), (uint)fx.Byte(TrailFlash), [(uint)fx.Byte(TrailBright)]);
+            fx.SetByte(TrailFlash, fx.Byte(TrailFlash) - 25);
+            fx.SetByte(TrailBright, fx.Byte(TrailBright) - 12);
+            if (fx.Byte(TrailFlash) == 0) fx.End();
         }
-        Leave(TrailFrame);
+        fx.Leave(TrailFrame);
     }
 }
