@@ -68,7 +68,7 @@ public sealed partial class E167 : PSXAsmModule
         switch (Byte(State))
         {
             case 0:
-                Shapes(x, 51, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+                Grapple.Shapes(this, x, 51, Byte(ExecFacing), t, 5, Byte(TargetFacing));
                 if (n >= 8)
                 {
                     NextState(State, Count, 1);
@@ -103,7 +103,7 @@ public sealed partial class E167 : PSXAsmModule
             SetHalf(yr + OffsetOfPosAngZ, 2048);
             SetByte(TargetFacing, (Byte(TargetFacing) + 2) & 3);
         }
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         int r = (4096 - Cos(1024 * k / 20)) & 0xFFFF;
         uint v = Rec(RecV), a = Rec(RecA), o = Rec(RecQ), p = Rec(RecP);
         Gate(EffGate_LoadAverageShort12, PivotStart, PivotEnd, (uint)(4096 - r), (uint)r, [v]);
@@ -147,8 +147,8 @@ public sealed partial class E167 : PSXAsmModule
             Gate(EffGate_TC_AngAddSVMZ, Heading, 16, p);
         }
         Gate(EffGate_S_SetPosSV, (uint)x, p);
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
-        ShakeStage(Saved, k, 49);
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.ShakeStage(this, Saved, k, 49);
         if (k >= 49)
         {
             NextState(State, Count, 255);
@@ -157,19 +157,19 @@ public sealed partial class E167 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C25AC)]
-    public void E167_SC_F01() => LeapBeside(Leap);
+    public void E167_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     [EffectFunction(PieceBody)]
-    public void E167_800c2ac4() => BouncingPiece(BaseAngles);
+    public void E167_800c2ac4() => Grapple.BouncingPiece(this, BaseAngles);
 
     [EffectEntry(2, 0x800C2D58)]
-    public void E167_SC_F02() => BouncingPieces(PieceBody);
+    public void E167_SC_F02() => Grapple.BouncingPieces(this, PieceBody);
 
     [EffectFunction(EchoBody)]
-    public void E167_800c3010() => ShockModelCopy(BaseAngles, wholeHalf: true);
+    public void E167_800c3010() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C31BC)]
-    public void E167_SC_F03() => ShockModel(BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
+    public void E167_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
 
     private Action<int, uint> _place;
 }

@@ -173,13 +173,13 @@ public sealed partial class E449 : PSXAsmModule
     private void Shape(int id, int shape, int facing) => Gate(EffGate_RegisterShapeSetAng, (uint)id, ShapeFor(id, shape), (uint)facing);
 
     [EffectEntry(1, 0x800C23A4)]
-    public void E449_SC_F01() => LeapBeside(Leap);
+    public void E449_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     [EffectFunction(DebrisBody)]
-    public void E449_800c28bc() => GroundDebrisPiece(Angles, 513);
+    public void E449_800c28bc() => GroundDebris.Piece(this, Angles, 513);
 
     [EffectEntry(2, 0x800C2B50)]
-    public void E449_SC_F02() => GroundDebris(DebrisBody);
+    public void E449_SC_F02() => GroundDebris.Run(this, DebrisBody);
 
     [EffectEntry(3, 0x800C2E08)]
     public void E449_SC_F03()
