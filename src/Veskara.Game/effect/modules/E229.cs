@@ -174,7 +174,7 @@ public sealed partial class E229 : PSXAsmModule
 
     /// <summary>A bolt (a direct call; see <see cref="LightningBolt"/>).</summary>
     [EffectFunction(Bolt)]
-    public void E229_800c185c() => LightningBolt(BoltKind);
+    public void E229_800c185c() => LightningBolt.Run(this, BoltKind);
 
     /// <summary>
     /// The bolt child: over 16 runs (c = 0-15) cel c of its link at the target, stretched to 1.5 in

@@ -35,7 +35,7 @@ public sealed partial class E243 : PSXAsmModule
             uint e = Rec(RecE), t = Rec(RecT);
             Centre(e, Executor0());
             Centre(t, Byte(Target));
-            MidpointOf(BurstCentre, e, t);
+            MidpointBurst.MidpointOf(this, BurstCentre, e, t);
             if (MissEnds(Byte(Target)))
             {
                 Leave(Frame);
@@ -46,8 +46,8 @@ public sealed partial class E243 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 242, (uint)Byte(Target));
         }
         WorkBlock();
-        MidpointBurst(BurstCentre, colour, cnt);
-        if (cnt >= MidpointBurstFrames) End();
+        MidpointBurst.Run(this, BurstCentre, colour, cnt);
+        if (cnt >= MidpointBurst.Frames) End();
         Leave(Frame);
     }
 }

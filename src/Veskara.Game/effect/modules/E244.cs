@@ -74,14 +74,14 @@ public sealed partial class E244 : PSXAsmModule
             uint e = Rec(RecE);
             Centre(e, Executor0());
             Centre(t, target);
-            MidpointOf(BurstCentre, e, t);
+            MidpointBurst.MidpointOf(this, BurstCentre, e, t);
             Gate(EffGate_S_DamageSet, (uint)Executor0(), (uint)target, 29);
             Gate(EffGate_S_SoundOutEffC, 0, 37, (uint)target);
             Gate(EffGate_S_SoundOut1, 242, (uint)target);
         }
         int g = AddHalf(BurstCount, 1) & 0xFFFF;
-        MidpointBurst(BurstCentre, colour, g);
-        if (g >= MidpointBurstFrames) End();
+        MidpointBurst.Run(this, BurstCentre, colour, g);
+        if (g >= MidpointBurst.Frames) End();
         Leave(Frame);
     }
 

@@ -258,7 +258,7 @@ public sealed partial class E360 : PSXAsmModule
             SetWord(scale, (uint)x);
             SetWord(scale + 4, (uint)x);
             SetWord(scale + 8, 7000);
-            OrbDraw(Rec(RecM), p, r, scale, Rec(RecColour));
+            OrbModel.OrbDraw(this, Rec(RecM), p, r, scale, Rec(RecColour));
         }
         Camera();
         SetThreadAbr(2);
@@ -298,15 +298,15 @@ public sealed partial class E360 : PSXAsmModule
                     Gate(EffGate_TC_GRingPut, p + 1, 200, 100, 32, [ch, rs, rs, ring, 0, (uint)(200 - c * 200 / 12)]);
                     if (c < 4)
                     {
-                        OrbSparkSpawn(Spark);
-                        OrbSparkSpawn(Spark);
+                        OrbModel.OrbSparkSpawn(this, Spark);
+                        OrbModel.OrbSparkSpawn(this, Spark);
                     }
                 }
                 if (c >= 24) ChildEnd();
                 break;
             }
             case Spark:
-                OrbSpark(ch, p, SparkLink, 2048);
+                OrbModel.OrbSpark(this, ch, p, SparkLink, 2048);
                 break;
             case Flash:
             {

@@ -144,7 +144,7 @@ public sealed partial class E365 : PSXAsmModule
             CopySV(Drawn, p);
             uint scale = Rec(RecScale);
             for (uint k = 0; k < 12; k += 4) SetWord(scale + k, 7000);
-            OrbDraw(Rec(RecM), p, Heading, scale, Rec(RecColour));
+            OrbModel.OrbDraw(this, Rec(RecM), p, Heading, scale, Rec(RecColour));
         }
         if (state == Finished) End();
         Leave(Frame);

@@ -43,7 +43,7 @@ public sealed partial class E373 : PSXAsmModule
     private const int ChildFrame = 48, RecO = 32;
 
     [EffectFunction(Bolt)]
-    public void E373_800c1854() => LightningBolt(BoltKind);
+    public void E373_800c1854() => LightningBolt.Run(this, BoltKind);
 
     /// <summary>Entry 0's sparkle: cel age &amp; 7 at scale rcos(64 age) × 3 / 2, 17 runs.</summary>
     [EffectFunction(ChargeSparkle)]

@@ -47,7 +47,7 @@ public sealed partial class E375 : PSXAsmModule
     private const int ChildFrame = 56, RecTurn = 32;
 
     [EffectFunction(Bolt)]
-    public void E375_800c1888() => LightningBolt(BoltKind);
+    public void E375_800c1888() => LightningBolt.Run(this, BoltKind);
 
     [EffectEntry(0, 0x800C2278)]
     public void E375_SC_F00()

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -37,10 +38,10 @@ public sealed record PulsingSpriteKind
 // (full + rsin(h × 12288 / D) / 8, the console's divide) and shrinks away over 16 frames; each
 // frame a second copy 60 larger, a unit toward −x and fainter. The work block: +0 the stage's
 // frame count, +2 the battler, +3 D, +4 the stage.
-public abstract partial class PSXAsmModule
+internal static class PulsingSprite
 {
     /// <summary>Overlay data: the sprite's angle vector.</summary>
-    public const uint PulsingSpriteAngle = 0x800C1844;
+    public const uint Angle = 0x800C1844;
 
     /// <summary>The stages of the pulsing sprite.</summary>
     public const int PulseGrow = 0, PulseBeat = 1, PulseShrink = 2, PulseFinished = 255;
@@ -56,89 +57,89 @@ public abstract partial class PSXAsmModule
     private const int PulseFrame = 72, PulseRecR = 40, PulseRecP = 48, PulseRecQ = 56;
 
     /// <summary>One frame of the pulsing sprite's entry.</summary>
-    protected void PulsingSprite(PulsingSpriteKind kind)
+    internal static void Run(PSXAsmModule fx, PulsingSpriteKind kind)
     {
-        Prologue();
-        Enter(PulseFrame);
-        uint r = Rec(PulseRecR), p = Rec(PulseRecP);
-        CopyWords(r, PulsingSpriteAngle, 8);
-        int cnt = (short)Cnt();
+        fx.Prologue();
+        fx.Enter(PulseFrame);
+        uint r = fx.Rec(PulseRecR), p = fx.Rec(PulseRecP);
+        fx.CopyWords(r, Angle, 8);
+        int cnt = (short)fx.Cnt();
         if (cnt == 1)
         {
-            SetWord(ThreadRecord + 36, NewWorkBlock());
-            SetByte(PulseBattler, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(PulseLength, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetByte(PulseStage, PulseGrow);
-            SetHalf(PulseCount, 0);
-            Gate(EffGate_S_SoundOutEff, PulseSound, (uint)Byte(PulseBattler));
-            if (kind.SecondSound != 0) Gate(EffGate_S_SoundOutEff, (uint)kind.SecondSound, (uint)Byte(PulseBattler));
+            fx.SetWord(ThreadRecord + 36, fx.NewWorkBlock());
+            fx.SetByte(PulseBattler, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+            fx.SetByte(PulseLength, (int)fx.Gate(EffGate_TC_GetTD) & 0xFF);
+            fx.SetByte(PulseStage, PulseGrow);
+            fx.SetHalf(PulseCount, 0);
+            fx.Gate(EffGate_S_SoundOutEff, PulseSound, (uint)fx.Byte(PulseBattler));
+            if (kind.SecondSound != 0) fx.Gate(EffGate_S_SoundOutEff, (uint)kind.SecondSound, (uint)fx.Byte(PulseBattler));
         }
-        WorkBlock();
-        int battler = Byte(PulseBattler), d = Byte(PulseLength);
-        Centre(p, battler);
-        SetHalf(p + 2, PulseHeight);
-        int h = AddHalf(PulseCount, 1) & 0xFFFF;
+        fx.WorkBlock();
+        int battler = fx.Byte(PulseBattler), d = fx.Byte(PulseLength);
+        fx.Centre(p, battler);
+        fx.SetHalf(p + 2, PulseHeight);
+        int h = fx.AddHalf(PulseCount, 1) & 0xFFFF;
         int radius = 0, s = 0;
-        switch (Byte(PulseStage))
+        switch (fx.Byte(PulseStage))
         {
             case PulseGrow:
                 radius = h / 3;
                 s = h * kind.Full / PulseGrowFrames;
                 if (h >= PulseGrowFrames)
                 {
-                    PulseNext(PulseBeat);
-                    if (kind.PaletteHit) Gate(EffGate_S_DamagePrSet, 255, (uint)battler, (uint)d, (uint)kind.HitColour, [2]);
-                    else Gate(EffGate_S_DamageSet, 255, (uint)battler, (uint)(d + 8));
+                    PulseNext(fx, PulseBeat);
+                    if (kind.PaletteHit) fx.Gate(EffGate_S_DamagePrSet, 255, (uint)battler, (uint)d, (uint)kind.HitColour, [2]);
+                    else fx.Gate(EffGate_S_DamageSet, 255, (uint)battler, (uint)(d + 8));
                 }
                 break;
             case PulseBeat:
                 radius = 8;
-                s = kind.Full + (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(h * 12288, d)) / 8;
-                if (h >= d) PulseNext(PulseShrink);
+                s = kind.Full + (int)fx.Gate(EffGate_rsin, (uint)ConsoleMath.Div(h * 12288, d)) / 8;
+                if (h >= d) PulseNext(fx, PulseShrink);
                 break;
             case PulseShrink:
                 radius = 8 - h / 2;
                 s = kind.Full - h * kind.Full / PulseShrinkFrames;
-                if (h >= PulseShrinkFrames) PulseNext(PulseFinished);
+                if (h >= PulseShrinkFrames) PulseNext(fx, PulseFinished);
                 break;
         }
-        PulseWobble(p, cnt * 300, radius);
-        SetThreadAbr(2);
-        uint sprite = Link(0);
-        Gate(EffGate_TC_ObjAnimS, sprite, p, 0, r, [(uint)s, (uint)s, 0, 100]);
+        PulseWobble(fx, p, cnt * 300, radius);
+        fx.SetThreadAbr(2);
+        uint sprite = fx.Link(0);
+        fx.Gate(EffGate_TC_ObjAnimS, sprite, p, 0, r, [(uint)s, (uint)s, 0, 100]);
         s += 60;
-        SetHalf(p, Half(p) - 1);
-        Gate(EffGate_TC_ObjAnimS, sprite, p, 0, r, [(uint)s, (uint)s, 0, 60]);
+        fx.SetHalf(p, fx.Half(p) - 1);
+        fx.Gate(EffGate_TC_ObjAnimS, sprite, p, 0, r, [(uint)s, (uint)s, 0, 60]);
         if (kind.Stacked)
         {
-            uint q = Rec(PulseRecQ);
-            if (kind.StackFromKeptBase) CopyWords(q, p, 8);
+            uint q = fx.Rec(PulseRecQ);
+            if (kind.StackFromKeptBase) fx.CopyWords(q, p, 8);
             for (int i = 0; i < 4; i++)
             {
                 uint at = q;
-                if (kind.StackFromKeptBase) CopyWords(at = p, q, 8);
-                else CopyWords(q, p, 8);
+                if (kind.StackFromKeptBase) fx.CopyWords(at = p, q, 8);
+                else fx.CopyWords(q, p, 8);
                 s += 128;
-                PulseWobble(at, cnt * 300 - 100 * i, radius);
-                SetHalf(at + 2, Half(at + 2) - 3 * (i + 1));
-                if (kind.StackFromKeptBase) sprite = Link(0);
-                Gate(EffGate_TC_ObjAnimS, sprite, at, 0, r, [(uint)s, (uint)s, 0, (uint)(60 - 10 * i)]);
+                PulseWobble(fx, at, cnt * 300 - 100 * i, radius);
+                fx.SetHalf(at + 2, fx.Half(at + 2) - 3 * (i + 1));
+                if (kind.StackFromKeptBase) sprite = fx.Link(0);
+                fx.Gate(EffGate_TC_ObjAnimS, sprite, at, 0, r, [(uint)s, (uint)s, 0, (uint)(60 - 10 * i)]);
             }
         }
-        if (Byte(PulseStage) == PulseFinished) End();
-        Leave(PulseFrame);
+        if (fx.Byte(PulseStage) == PulseFinished) fx.End();
+        fx.Leave(PulseFrame);
     }
 
-    private void PulseNext(int stage)
+    private static void PulseNext(PSXAsmModule fx, int stage)
     {
-        SetByte(PulseStage, stage);
-        SetHalf(PulseCount, 0);
+        fx.SetByte(PulseStage, stage);
+        fx.SetHalf(PulseCount, 0);
     }
 
     /// <summary>The SVECTOR at <paramref name="p"/> moved by rcos(angle) × r / 4096 in x and rsin(angle) × r / 4096 in z.</summary>
-    private void PulseWobble(uint p, int angle, int r)
+    private static void PulseWobble(PSXAsmModule fx, uint p, int angle, int r)
     {
-        SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)angle) * r / 4096);
-        SetHalf(p + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)angle) * r / 4096);
+        fx.SetHalf(p, fx.Half(p) + (int)fx.Gate(EffGate_rcos, (uint)angle) * r / 4096);
+        fx.SetHalf(p + 4, fx.Half(p + 4) + (int)fx.Gate(EffGate_rsin, (uint)angle) * r / 4096);
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -36,7 +37,7 @@ public sealed record TrackingShotKind
 // arrival in its task variable and hides, or flies on past a missed target until frame 51. The
 // thread ends on the first hidden frame on which no child ran. The impact thread of effects 278 and
 // 279 waits on that task variable, then gives the hit and the impact's point.
-public abstract partial class PSXAsmModule
+internal static class TrackingShots
 {
     /// <summary>The states of a tracking shot: homing, finished (hidden), missed and flying on.</summary>
     public const int TrackingShotHoming = 0, TrackingShotDone = 1, TrackingShotMissed = 2;
@@ -53,90 +54,90 @@ public abstract partial class PSXAsmModule
     /// task variable (the low byte of a second one) cleared, the turn rate 0, the speed counter
     /// <paramref name="count"/> and the state homing. Answers the task variable's number.
     /// </summary>
-    protected int TrackingShotBegin(int count)
+    internal static int TrackingShotBegin(PSXAsmModule fx, int count)
     {
-        SetByte(TrackingShotTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
-        int i = (int)Gate(EffGate_TC_GetTD) & 0xFF;
-        SetByte(TrackingShotVar, i);
-        SetTaskVar(i, 0);
-        SetHalf(TrackingShotRate, 0);
-        SetHalf(TrackingShotCount, count);
-        SetByte(TrackingShotState, TrackingShotHoming);
+        fx.SetByte(TrackingShotTarget, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+        int i = (int)fx.Gate(EffGate_TC_GetTD) & 0xFF;
+        fx.SetByte(TrackingShotVar, i);
+        fx.SetTaskVar(i, 0);
+        fx.SetHalf(TrackingShotRate, 0);
+        fx.SetHalf(TrackingShotCount, count);
+        fx.SetByte(TrackingShotState, TrackingShotHoming);
         return i;
     }
 
     /// <summary>One frame (frame <paramref name="cnt"/>) of the flight, the trail run through <paramref name="body"/>.</summary>
-    protected void TrackingShotFlight(TrackingShotKind k, int cnt, uint body)
+    internal static void TrackingShotFlight(PSXAsmModule fx, TrackingShotKind k, int cnt, uint body)
     {
-        Enter(TrackingShotFrame);
-        int target = Byte(TrackingShotTarget);
-        uint q = Rec(TrackingShotRecQ), aim = Rec(TrackingShotRecAim), d = Rec(TrackingShotRecD);
-        Centre(q, target);
-        Gate(EffGate_TC_SVToAngMZ, TrackingShotPos, q, aim);
-        if (Half(TrackingShotCount) >= k.RateFrom)
+        fx.Enter(TrackingShotFrame);
+        int target = fx.Byte(TrackingShotTarget);
+        uint q = fx.Rec(TrackingShotRecQ), aim = fx.Rec(TrackingShotRecAim), d = fx.Rec(TrackingShotRecD);
+        fx.Centre(q, target);
+        fx.Gate(EffGate_TC_SVToAngMZ, TrackingShotPos, q, aim);
+        if (fx.Half(TrackingShotCount) >= k.RateFrom)
         {
-            int rate = Half(TrackingShotRate);
-            SetHalf(TrackingShotRate, rate <= 4096 ? rate + k.TurnStep : 4096);
+            int rate = fx.Half(TrackingShotRate);
+            fx.SetHalf(TrackingShotRate, rate <= 4096 ? rate + k.TurnStep : 4096);
         }
-        if (Byte(TrackingShotState) == TrackingShotHoming) Gate(EffGate_TC_AngRAddAng, aim, TrackingShotAngles, (uint)Half(TrackingShotRate));
-        int s = Half(TrackingShotCount);
-        if (s < k.TopCount) SetHalf(TrackingShotCount, ++s);
-        Gate(EffGate_TC_AngAddSVMZ, TrackingShotAngles, (uint)(s * s / 25), TrackingShotPos);
+        if (fx.Byte(TrackingShotState) == TrackingShotHoming) fx.Gate(EffGate_TC_AngRAddAng, aim, TrackingShotAngles, (uint)fx.Half(TrackingShotRate));
+        int s = fx.Half(TrackingShotCount);
+        if (s < k.TopCount) fx.SetHalf(TrackingShotCount, ++s);
+        fx.Gate(EffGate_TC_AngAddSVMZ, TrackingShotAngles, (uint)(s * s / 25), TrackingShotPos);
         uint at = TrackingShotPos;
         if (k.Bobs)
         {
-            CopyWords(d, TrackingShotPos, 8);
-            SetHalf(d + 2, Half(d + 2) + (int)Gate(EffGate_rsin, (uint)(cnt * 190)) / 1024);
+            fx.CopyWords(d, TrackingShotPos, 8);
+            fx.SetHalf(d + 2, fx.Half(d + 2) + (int)fx.Gate(EffGate_rsin, (uint)(cnt * 190)) / 1024);
             at = d;
         }
-        if (Byte(TrackingShotState) != TrackingShotDone)
+        if (fx.Byte(TrackingShotState) != TrackingShotDone)
         {
-            SetThreadAbr(k.DrawAbr);
-            if (k.LoadsCamera) Camera();
-            ObjAnim(Link(0), at, k.CycleFrames ? cnt % 3 + 4 : 0, k.Scale, k.Scale, 0, k.Fade);
-            TrackingShotTrailAt(k, at);
+            fx.SetThreadAbr(k.DrawAbr);
+            if (k.LoadsCamera) fx.Camera();
+            fx.ObjAnim(fx.Link(0), at, k.CycleFrames ? cnt % 3 + 4 : 0, k.Scale, k.Scale, 0, k.Fade);
+            TrackingShotTrailAt(fx, k, at);
         }
-        if ((int)Gate(EffGate_TC_GetSVDis, TrackingShotPos, q) <= 18)
+        if ((int)fx.Gate(EffGate_TC_GetSVDis, TrackingShotPos, q) <= 18)
         {
-            SetByte(TrackingShotState, TrackingShotDone);
-            SetTaskVar(Byte(TrackingShotVar), 1);
-            if (HitMissed(target)) SetByte(TrackingShotState, TrackingShotMissed);
+            fx.SetByte(TrackingShotState, TrackingShotDone);
+            fx.SetTaskVar(fx.Byte(TrackingShotVar), 1);
+            if (fx.HitMissed(target)) fx.SetByte(TrackingShotState, TrackingShotMissed);
         }
-        if (Byte(TrackingShotState) == TrackingShotMissed && cnt > 50) SetByte(TrackingShotState, TrackingShotDone);
-        SetThreadAbr(2);
-        int n = (int)Children(body) & 0xFF;
-        if (n == 0 && Byte(TrackingShotState) == TrackingShotDone) End();
-        Leave(TrackingShotFrame);
+        if (fx.Byte(TrackingShotState) == TrackingShotMissed && cnt > 50) fx.SetByte(TrackingShotState, TrackingShotDone);
+        fx.SetThreadAbr(2);
+        int n = (int)fx.Children(body) & 0xFF;
+        if (n == 0 && fx.Byte(TrackingShotState) == TrackingShotDone) fx.End();
+        fx.Leave(TrackingShotFrame);
     }
 
     // The trail claims of a drawn frame, each skipped when the table is full: a puff at the shot's
     // point, then (a puff and spark trail) a spark within -8 to 7 of it on each axis, kind 1 at +8.
-    private void TrackingShotTrailAt(TrackingShotKind k, uint at)
+    private static void TrackingShotTrailAt(PSXAsmModule fx, TrackingShotKind k, uint at)
     {
-        uint c = ChildIn();
+        uint c = fx.ChildIn();
         if (c != 0)
         {
-            SetSV(c, Half(at), Half(at + 2), Half(at + 4));
-            if (k.Trail != TrackingShotTrail.Puff) SetByte(c + 8, 0);
+            fx.SetSV(c, fx.Half(at), fx.Half(at + 2), fx.Half(at + 4));
+            if (k.Trail != TrackingShotTrail.Puff) fx.SetByte(c + 8, 0);
         }
         if (k.Trail == TrackingShotTrail.Puff) return;
-        c = ChildIn();
+        c = fx.ChildIn();
         if (c == 0) return;
-        SetSV(c, Half(at), Half(at + 2), Half(at + 4));
+        fx.SetSV(c, fx.Half(at), fx.Half(at + 2), fx.Half(at + 4));
         if (k.Trail == TrackingShotTrail.PuffAndSparkle)
         {
             // effect 299: within -4 to 3 on each axis, then one of the eight resident sparkles
-            AddHalf(c, (Rand() & 7) - 4);
-            AddHalf(c + 2, (Rand() & 7) - 4);
-            AddHalf(c + 4, (Rand() & 7) - 4);
-            SetByte(c + 8, 1);
-            SetByte(c + 9, Rand() & 7);
+            fx.AddHalf(c, (fx.Rand() & 7) - 4);
+            fx.AddHalf(c + 2, (fx.Rand() & 7) - 4);
+            fx.AddHalf(c + 4, (fx.Rand() & 7) - 4);
+            fx.SetByte(c + 8, 1);
+            fx.SetByte(c + 9, fx.Rand() & 7);
             return;
         }
-        AddHalf(c, (Rand() & 15) - 8);
-        AddHalf(c + 2, (Rand() & 15) - 8);
-        SetByte(c + 8, 1);
-        AddHalf(c + 4, (Rand() & 15) - 8);
+        fx.AddHalf(c, (fx.Rand() & 15) - 8);
+        fx.AddHalf(c + 2, (fx.Rand() & 15) - 8);
+        fx.SetByte(c + 8, 1);
+        fx.AddHalf(c + 4, (fx.Rand() & 15) - 8);
     }
 
     // The impact's work block: the target, the task variable, the frames run since it was set.
@@ -149,30 +150,30 @@ public abstract partial class PSXAsmModule
     /// impact's point (the target's, 8 nearer in z) goes to <paramref name="p"/>, blend 4 is set and
     /// the answer is the frames run since the variable was seen (1 first), or 0 when the frame ends here.
     /// </summary>
-    protected int TrackingShotImpact(uint p)
+    internal static int TrackingShotImpact(PSXAsmModule fx, uint p)
     {
-        if ((short)Cnt() == 1)
+        if ((short)fx.Cnt() == 1)
         {
-            NewWorkBlock();
-            SetByte(TrackingImpactTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(TrackingImpactVar, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            if (MissEnds(Byte(TrackingImpactTarget))) return 0;
-            SetByte(TrackingImpactRun, 0);
+            fx.NewWorkBlock();
+            fx.SetByte(TrackingImpactTarget, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+            fx.SetByte(TrackingImpactVar, (int)fx.Gate(EffGate_TC_GetTD) & 0xFF);
+            if (fx.MissEnds(fx.Byte(TrackingImpactTarget))) return 0;
+            fx.SetByte(TrackingImpactRun, 0);
         }
-        WorkBlock();
-        if (WaitTaskVar(Byte(TrackingImpactVar))) return 0;
-        int target = Byte(TrackingImpactTarget);
-        if ((short)Cnt() == 2)
+        fx.WorkBlock();
+        if (fx.WaitTaskVar(fx.Byte(TrackingImpactVar))) return 0;
+        int target = fx.Byte(TrackingImpactTarget);
+        if ((short)fx.Cnt() == 2)
         {
-            Gate(EffGate_S_DamageSet, (uint)Executor0(), (uint)target, 32);
-            Gate(EffGate_S_SoundOutEff, 342, (uint)target);
-            Gate(EffGate_S_SoundOutEff, 343, (uint)target);
+            fx.Gate(EffGate_S_DamageSet, (uint)fx.Executor0(), (uint)target, 32);
+            fx.Gate(EffGate_S_SoundOutEff, 342, (uint)target);
+            fx.Gate(EffGate_S_SoundOutEff, 343, (uint)target);
         }
-        Centre(p, target);
-        SetHalf(p + 4, Half(p + 4) - 8);
-        int n = Byte(TrackingImpactRun) + 1;
-        SetByte(TrackingImpactRun, n);
-        SetThreadAbr(4);
+        fx.Centre(p, target);
+        fx.SetHalf(p + 4, fx.Half(p + 4) - 8);
+        int n = fx.Byte(TrackingImpactRun) + 1;
+        fx.SetByte(TrackingImpactRun, n);
+        fx.SetThreadAbr(4);
         return n;
     }
 }

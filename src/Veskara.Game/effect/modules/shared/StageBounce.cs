@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -17,35 +18,35 @@ public sealed record StageBounceKind
 // The stage bounce: a thread that keeps the stage's height on its first frame and for D frames
 // moves it by A × wave(c × Turn / D) / 4096, down on odd frames and up on even ones, putting the
 // kept height back on frame D as it ends.
-public abstract partial class PSXAsmModule
+internal static class StageBounce
 {
     // The work block: the kept height (a word, sign-extended), the amplitude A (read unsigned), the duration D.
-    private const uint StageBounceBase = Work, StageBounceAmp = Work + 6, StageBounceDur = Work + 9;
+    private const uint Base = Work, Amp = Work + 6, Dur = Work + 9;
 
     /// <summary>One frame of the bounce; the first frame reads its arguments (an unused target value, A, D) and plays the sounds at the centre.</summary>
-    protected void StageBounce(StageBounceKind k)
+    internal static void Run(PSXAsmModule fx, StageBounceKind k)
     {
-        int c = (short)Cnt();
+        int c = (short)fx.Cnt();
         if (c == 1)
         {
-            NewWorkBlock();
-            Gate(EffGate_TC_GetTD);
-            SetHalf(StageBounceAmp, Arg2());
-            SetByte(StageBounceDur, Arg1());
-            SaveStageAxis(StageY, StageBounceBase);
-            Gate(EffGate_S_SoundOutEff, (uint)k.FirstSound, 255);
-            Gate(EffGate_S_SoundOutEff, (uint)k.SecondSound, 255);
+            fx.NewWorkBlock();
+            fx.Gate(EffGate_TC_GetTD);
+            fx.SetHalf(Amp, fx.Arg2());
+            fx.SetByte(Dur, fx.Arg1());
+            fx.SaveStageAxis(StageY, Base);
+            fx.Gate(EffGate_S_SoundOutEff, (uint)k.FirstSound, 255);
+            fx.Gate(EffGate_S_SoundOutEff, (uint)k.SecondSound, 255);
         }
-        WorkBlock();
-        int d = Byte(StageBounceDur);
-        int w = (int)Gate(k.Wave, (uint)ConsoleMath.Div(c * k.Turn, d));
+        fx.WorkBlock();
+        int d = fx.Byte(Dur);
+        int w = (int)fx.Gate(k.Wave, (uint)ConsoleMath.Div(c * k.Turn, d));
         if ((c & 1) == 0) w = -w;
-        int delta = UHalf(StageBounceAmp) * w / 4096;
-        SetStageOffset(StageY, Half(StageBounceBase) + delta);
+        int delta = fx.UHalf(Amp) * w / 4096;
+        fx.SetStageOffset(StageY, fx.Half(Base) + delta);
         if (c >= d)
         {
-            SetStageOffset(StageY, Half(StageBounceBase));
-            End();
+            fx.SetStageOffset(StageY, fx.Half(Base));
+            fx.End();
         }
     }
 }

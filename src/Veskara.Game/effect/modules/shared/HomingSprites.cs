@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -48,7 +49,7 @@ public sealed record HomingSpriteKind
 // frame, then held between 4096 and 4141), speeding up to its top step, bobbing as it flies and
 // leaving afterimages on odd frames; within 18 units it reports its arrival in a task variable,
 // hides and ends once its afterimages are gone, or flies on past a missed target until frame 50.
-public abstract partial class PSXAsmModule
+internal static class HomingSprites
 {
     /// <summary>The states of a homing sprite: flying, arrived (hidden), missed and flying on.</summary>
     public const int HomingFlying = 0, HomingArrived = 1, HomingFlyingOn = 2;
@@ -62,69 +63,69 @@ public abstract partial class PSXAsmModule
     private const int HomingFrame = 64, RecHomingT = 32, RecHomingD = 40, RecHomingB = 48;
 
     /// <summary>The task variable the sprite reports its arrival in.</summary>
-    private int HomingVar(HomingSpriteKind k) => k.Var != 0 ? Byte(k.Var) : k.FixedVar;
+    private static int HomingVar(PSXAsmModule fx, HomingSpriteKind k) => k.Var != 0 ? fx.Byte(k.Var) : k.FixedVar;
 
     /// <summary>One frame of the flight (frame <paramref name="cnt"/>), its afterimages run through <paramref name="body"/>.</summary>
-    protected void HomingSpriteFlight(HomingSpriteKind k, int cnt, uint body)
+    internal static void HomingSpriteFlight(PSXAsmModule fx, HomingSpriteKind k, int cnt, uint body)
     {
-        Enter(HomingFrame);
-        int target = Byte(k.Target);
-        uint t = Rec(RecHomingT), d = Rec(RecHomingD), b = Rec(RecHomingB);
-        Centre(t, target);
-        Gate(EffGate_TC_SVToAngMZ, HomingPos, t, d);
-        if (Half(HomingCount) >= 9)
+        fx.Enter(HomingFrame);
+        int target = fx.Byte(k.Target);
+        uint t = fx.Rec(RecHomingT), d = fx.Rec(RecHomingD), b = fx.Rec(RecHomingB);
+        fx.Centre(t, target);
+        fx.Gate(EffGate_TC_SVToAngMZ, HomingPos, t, d);
+        if (fx.Half(HomingCount) >= 9)
         {
-            int rate = Half(HomingRate);
-            SetHalf(HomingRate, rate <= 4096 ? rate + k.TurnStep : 4096);
+            int rate = fx.Half(HomingRate);
+            fx.SetHalf(HomingRate, rate <= 4096 ? rate + k.TurnStep : 4096);
         }
-        if (k.Bright != 0 && Byte(k.Bright) < k.FullBright) SetByte(k.Bright, Byte(k.Bright) + 4);
-        if (Byte(k.State) == HomingFlying) Gate(EffGate_TC_AngRAddAng, d, HomingHeading, (uint)Half(HomingRate));
-        int n = Half(HomingCount);
-        if (n < k.TopCount) SetHalf(HomingCount, ++n);
-        Gate(EffGate_TC_AngAddSVMZ, HomingHeading, (uint)(n * n / 25), HomingPos);
-        CopyWords(b, HomingPos, 8);
-        SetHalf(b + 2, Half(b + 2) + (int)Gate(EffGate_rsin, (uint)(cnt * k.BobTurn)) * k.BobScale / k.BobDivisor);
-        Camera();
-        SetThreadAbr(4);
-        if (Byte(k.State) != HomingArrived)
+        if (k.Bright != 0 && fx.Byte(k.Bright) < k.FullBright) fx.SetByte(k.Bright, fx.Byte(k.Bright) + 4);
+        if (fx.Byte(k.State) == HomingFlying) fx.Gate(EffGate_TC_AngRAddAng, d, HomingHeading, (uint)fx.Half(HomingRate));
+        int n = fx.Half(HomingCount);
+        if (n < k.TopCount) fx.SetHalf(HomingCount, ++n);
+        fx.Gate(EffGate_TC_AngAddSVMZ, HomingHeading, (uint)(n * n / 25), HomingPos);
+        fx.CopyWords(b, HomingPos, 8);
+        fx.SetHalf(b + 2, fx.Half(b + 2) + (int)fx.Gate(EffGate_rsin, (uint)(cnt * k.BobTurn)) * k.BobScale / k.BobDivisor);
+        fx.Camera();
+        fx.SetThreadAbr(4);
+        if (fx.Byte(k.State) != HomingArrived)
         {
-            int bright = k.Bright != 0 ? Byte(k.Bright) : k.Brightness;
-            ObjAnim(Link(Byte(k.Item)), b, 0, k.Scale, k.Scale, 0, bright);
-            if ((cnt & 1) != 0 && (k.Bright == 0 || Byte(k.Bright) >= k.FullBright))
+            int bright = k.Bright != 0 ? fx.Byte(k.Bright) : k.Brightness;
+            fx.ObjAnim(fx.Link(fx.Byte(k.Item)), b, 0, k.Scale, k.Scale, 0, bright);
+            if ((cnt & 1) != 0 && (k.Bright == 0 || fx.Byte(k.Bright) >= k.FullBright))
             {
-                uint c = ChildIn();
+                uint c = fx.ChildIn();
                 if (c != 0)
                 {
-                    CopyWords(c, b, 8);
-                    SetByte(c + 8, Byte(k.Item));
+                    fx.CopyWords(c, b, 8);
+                    fx.SetByte(c + 8, fx.Byte(k.Item));
                 }
             }
         }
-        if ((int)Gate(EffGate_TC_GetSVDis, HomingPos, t) <= HomingArrive)
+        if ((int)fx.Gate(EffGate_TC_GetSVDis, HomingPos, t) <= HomingArrive)
         {
-            SetByte(k.State, HomingArrived);
-            SetTaskVar(HomingVar(k), 1);
-            if (k.HitOnArrival) Gate(EffGate_S_DamagePrSet, 255, (uint)target, 32, 24, [2]);
+            fx.SetByte(k.State, HomingArrived);
+            fx.SetTaskVar(HomingVar(fx, k), 1);
+            if (k.HitOnArrival) fx.Gate(EffGate_S_DamagePrSet, 255, (uint)target, 32, 24, [2]);
             if (k.FliesOnPastAMiss)
             {
-                if (HitMissed(target)) SetByte(k.State, HomingFlyingOn);
-                else if (k.HitOnArrival) Gate(EffGate_S_SoundOutEff, (uint)k.HitSound, (uint)target);
+                if (fx.HitMissed(target)) fx.SetByte(k.State, HomingFlyingOn);
+                else if (k.HitOnArrival) fx.Gate(EffGate_S_SoundOutEff, (uint)k.HitSound, (uint)target);
             }
         }
-        if (k.FliesOnPastAMiss && Byte(k.State) == HomingFlyingOn && cnt > 50) SetByte(k.State, HomingArrived);
-        int ran = (sbyte)(byte)Children(body);
-        if (ran == 0 && Byte(k.State) == HomingArrived) End();
-        Leave(HomingFrame);
+        if (k.FliesOnPastAMiss && fx.Byte(k.State) == HomingFlyingOn && cnt > 50) fx.SetByte(k.State, HomingArrived);
+        int ran = (sbyte)(byte)fx.Children(body);
+        if (ran == 0 && fx.Byte(k.State) == HomingArrived) fx.End();
+        fx.Leave(HomingFrame);
     }
 
     /// <summary>An afterimage of a homing sprite: its item at the place it was left, fading 120 − FadeStep × k, freed after run <see cref="HomingSpriteKind.LastRun"/>.</summary>
-    protected void HomingAfterimage(HomingSpriteKind k)
+    internal static void HomingAfterimage(PSXAsmModule fx, HomingSpriteKind k)
     {
-        uint c = a0;
-        Enter(HomingFrame);
-        int run = (int)ChildCnt();
-        ObjAnim(Link(Byte(c + 8)), c, 0, k.AfterScale, k.AfterScale, 0, (short)(120 - k.FadeStep * run));
-        if (run >= k.LastRun) ChildEnd();
-        Leave(HomingFrame);
+        uint c = fx.a0;
+        fx.Enter(HomingFrame);
+        int run = (int)fx.ChildCnt();
+        fx.ObjAnim(fx.Link(fx.Byte(c + 8)), c, 0, k.AfterScale, k.AfterScale, 0, (short)(120 - k.FadeStep * run));
+        if (run >= k.LastRun) fx.ChildEnd();
+        fx.Leave(HomingFrame);
     }
 }

@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -6,32 +7,32 @@ namespace Veskara.Game;
 // opaque through gate 71 in grey 128), and the small sparks that effects 360 and 366 scatter round
 // their first target when the orb strikes: each spawned in a cube of ±40 about the target, then
 // shrinking along a cosine (effect 360 lifts that scale by 2048) for 13 runs.
-public abstract partial class PSXAsmModule
+internal static class OrbModel
 {
     /// <summary>
     /// The orb at <paramref name="p"/>, turned by <paramref name="r"/> and scaled by the long vector
     /// <paramref name="scale"/>, lit (matrix at <paramref name="m"/>, colour record at
     /// <paramref name="colour"/>): the camera loaded, the thread's blend off, gates 49, 48 and 71.
     /// </summary>
-    protected void OrbDraw(uint m, uint p, uint r, uint scale, uint colour)
+    internal static void OrbDraw(PSXAsmModule fx, uint m, uint p, uint r, uint scale, uint colour)
     {
-        Camera();
-        SetThreadAbr(0);
-        Gate(EffGate_TC_SetTMatrixS, m, p);
-        Gate(EffGate_TC_SetRMatrixYXZS, m, r, scale, 1);
-        Gate(EffGate_TC_TTMDLPut1, Link(0), Grey(colour, 128), 2, 90);
+        fx.Camera();
+        fx.SetThreadAbr(0);
+        fx.Gate(EffGate_TC_SetTMatrixS, m, p);
+        fx.Gate(EffGate_TC_SetRMatrixYXZS, m, r, scale, 1);
+        fx.Gate(EffGate_TC_TTMDLPut1, fx.Link(0), fx.Grey(colour, 128), 2, 90);
     }
 
     /// <summary>Claims a spark child (none when the table is full): its offset, kind <paramref name="kind"/> and an unread variant, four draws.</summary>
-    protected void OrbSparkSpawn(int kind)
+    internal static void OrbSparkSpawn(PSXAsmModule fx, int kind)
     {
-        uint q = ChildIn();
+        uint q = fx.ChildIn();
         if (q == 0) return;
-        SetHalf(q, Rand() % 80 - 40);
-        SetHalf(q + 2, Rand() % 80 - 40);
-        SetByte(q + 8, kind);
-        SetHalf(q + 4, Rand() % 80 - 40);
-        SetByte(q + 9, Rand() & 3);
+        fx.SetHalf(q, fx.Rand() % 80 - 40);
+        fx.SetHalf(q + 2, fx.Rand() % 80 - 40);
+        fx.SetByte(q + 8, kind);
+        fx.SetHalf(q + 4, fx.Rand() % 80 - 40);
+        fx.SetByte(q + 9, fx.Rand() & 3);
     }
 
     /// <summary>
@@ -39,15 +40,15 @@ public abstract partial class PSXAsmModule
     /// position plus the child's offset (SVECTOR at <paramref name="p"/>), scaled by rcos(128 c) +
     /// <paramref name="lift"/> (16 bits); the child ends after its run at c = 12.
     /// </summary>
-    protected void OrbSpark(uint c, uint p, int link, int lift)
+    internal static void OrbSpark(PSXAsmModule fx, uint c, uint p, int link, int lift)
     {
-        int k = (int)ChildCnt();
-        Centre(p, Byte(TargetIds));
-        AddHalf(p, Half(c));
-        AddHalf(p + 2, Half(c + 2));
-        AddHalf(p + 4, Half(c + 4));
-        int s = (short)((int)Gate(EffGate_rcos, (uint)(k * 128)) + lift);
-        ObjAnim(Link(link), p, k, s, s, 0, 128);
-        if (k >= 12) ChildEnd();
+        int k = (int)fx.ChildCnt();
+        fx.Centre(p, fx.Byte(TargetIds));
+        fx.AddHalf(p, fx.Half(c));
+        fx.AddHalf(p + 2, fx.Half(c + 2));
+        fx.AddHalf(p + 4, fx.Half(c + 4));
+        int s = (short)((int)fx.Gate(EffGate_rcos, (uint)(k * 128)) + lift);
+        fx.ObjAnim(fx.Link(link), p, k, s, s, 0, 128);
+        if (k >= 12) fx.ChildEnd();
     }
 }
