@@ -343,7 +343,7 @@ public sealed partial class E121 : PSXAsmModule
         int c = (int)ChildCnt();
         uint colour = Rec(RecCol), sxy = Rec(RecA);
         CopyWords(colour, RingColour, 4);
-        int z = ProjectPointDepth(w, sxy, Rtps);
+        int z = PointProjection.ProjectPointDepth(this, w, sxy, Rtps);
         if (z < 2 || z > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(z / 2);
         int r = 100 * (int)Gate(EffGate_rsin, (uint)(c * 26)) / 4096;

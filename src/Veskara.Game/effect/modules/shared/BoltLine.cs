@@ -1,4 +1,5 @@
 using static Veskara.Game.EffGate;
+using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
@@ -31,33 +32,33 @@ public sealed record BoltLineKind(int FlashR, int FlashG, int FlashB)
 // that both ends are black and the middle brightest; one end joint in twenty flashes in the
 // kind's colour, and the next line starts in that colour. Two random numbers per line. Each
 // module binds it under its own address as a direct call (BoltLineCall puts its arguments).
-public abstract partial class PSXAsmModule
+internal static class BoltLine
 {
     // The line's frame (the kind's size): stack arguments +16..+23, then the scaled colour, the
     // angles, the points A and B and their colours.
-    private const int BoltLineC = 24, BoltLineAng = 32, BoltLineA = 40, BoltLineB = 48, BoltLineCA = 56, BoltLineCB = 60;
+    private const int C = 24, Ang = 32, A = 40, B = 48, CA = 56, CB = 60;
 
     /// <summary>The arguments of one bolt line into a0-a3 and the caller's stack words +16 and +20.</summary>
-    protected void BoltLineCall(uint from, uint to, int amplitude, int segments, uint colour, int bright)
+    internal static void Call(PSXAsmModule fx, uint from, uint to, int amplitude, int segments, uint colour, int bright)
     {
-        StackArg(4, colour);
-        StackArg(5, (uint)bright);
-        a0 = from;
-        a1 = to;
-        a2 = (uint)amplitude;
-        a3 = (uint)segments;
+        fx.StackArg(4, colour);
+        fx.StackArg(5, (uint)bright);
+        fx.a0 = from;
+        fx.a1 = to;
+        fx.a2 = (uint)amplitude;
+        fx.a3 = (uint)segments;
     }
 
     /// <summary>One bolt line (the whole subroutine: a0-a3 and the caller's stack words +16 and +20 are its arguments).</summary>
-    protected void BoltLine(BoltLineKind kind)
+    internal static void Run(PSXAsmModule fx, BoltLineKind kind)
     {
-        uint p0 = a0, p1 = a1, colourIn = Word(sp + 16);
-        int amp = kind.Signed ? (short)a2 : (int)(a2 & 0xFFFF), n = kind.Signed ? (short)a3 : (int)(a3 & 0xFFFF), k = (short)Word(sp + 20);
-        Enter(kind.Frame);
-        uint prim = Gate(EffGate_S_GetLineG2, (uint)n);
-        uint c = Rec(BoltLineC), ang = Rec(BoltLineAng), pa = Rec(BoltLineA), pb = Rec(BoltLineB), ca = Rec(BoltLineCA), cb = Rec(BoltLineCB);
-        for (uint x = 0; x < 3; x++) SetByte(c + x, Byte(colourIn + x) * k / 256);
-        Gate(EffGate_TC_SVToAngMZ, p0, p1, ang);
+        uint p0 = fx.a0, p1 = fx.a1, colourIn = fx.Word(fx.sp + 16);
+        int amp = kind.Signed ? (short)fx.a2 : (int)(fx.a2 & 0xFFFF), n = kind.Signed ? (short)fx.a3 : (int)(fx.a3 & 0xFFFF), k = (short)fx.Word(fx.sp + 20);
+        fx.Enter(kind.Frame);
+        uint prim = fx.Gate(EffGate_S_GetLineG2, (uint)n);
+        uint c = fx.Rec(C), ang = fx.Rec(Ang), pa = fx.Rec(A), pb = fx.Rec(B), ca = fx.Rec(CA), cb = fx.Rec(CB);
+        for (uint x = 0; x < 3; x++) fx.SetByte(c + x, fx.Byte(colourIn + x) * k / 256);
+        fx.Gate(EffGate_TC_SVToAngMZ, p0, p1, ang);
         if (n != 0)
         {
             bool flash = false;
@@ -65,32 +66,32 @@ public abstract partial class PSXAsmModule
             for (int i = 0; i < n; i++)
             {
                 int t = i * 4096 / n;
-                Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t), (uint)t, [pa]);
+                fx.Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t), (uint)t, [pa]);
                 if (i >= 1)
-                    Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)prev, ang, [(uint)(BoltLineSine(t / 2) * amp / 4096)]);
-                if (flash) Rgb(ca, kind.FlashR, kind.FlashG, kind.FlashB);
-                else BoltLineFaded(ca, c, BoltLineSine(t / 2));
-                int angle = Rand();
+                    fx.Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)prev, ang, [(uint)(Sine(fx, t / 2) * amp / 4096)]);
+                if (flash) fx.Rgb(ca, kind.FlashR, kind.FlashG, kind.FlashB);
+                else Faded(fx, ca, c, Sine(fx, t / 2));
+                int angle = fx.Rand();
                 int t2 = (i + 1) * 4096 / n;
-                Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t2), (uint)t2, [pb]);
-                int radius2 = BoltLineSine(t2 / 2) * amp / 4096;
+                fx.Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t2), (uint)t2, [pb]);
+                int radius2 = Sine(fx, t2 / 2) * amp / 4096;
                 prev = (short)angle;
-                Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)prev, ang, [(uint)radius2]);
-                flash = Rand() % 20 == 0;
-                if (flash) Rgb(cb, kind.FlashR, kind.FlashG, kind.FlashB);
-                else BoltLineFaded(cb, c, BoltLineSine(t2 / 2));
-                Camera();
-                Gate(EffGate_TC_LinePut1, prim, pa, pb, ca, [cb, 1]);
+                fx.Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)prev, ang, [(uint)radius2]);
+                flash = fx.Rand() % 20 == 0;
+                if (flash) fx.Rgb(cb, kind.FlashR, kind.FlashG, kind.FlashB);
+                else Faded(fx, cb, c, Sine(fx, t2 / 2));
+                fx.Camera();
+                fx.Gate(EffGate_TC_LinePut1, prim, pa, pb, ca, [cb, 1]);
                 prim += 20;
             }
         }
-        Leave(kind.Frame);
+        fx.Leave(kind.Frame);
     }
 
-    private int BoltLineSine(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
+    private static int Sine(PSXAsmModule fx, int angle) => (int)fx.Gate(EffGate_rsin, (uint)angle);
 
-    private void BoltLineFaded(uint at, uint c, int sine)
+    private static void Faded(PSXAsmModule fx, uint at, uint c, int sine)
     {
-        for (uint x = 0; x < 3; x++) SetByte(at + x, sine * Byte(c + x) / 4096);
+        for (uint x = 0; x < 3; x++) fx.SetByte(at + x, sine * fx.Byte(c + x) / 4096);
     }
 }
