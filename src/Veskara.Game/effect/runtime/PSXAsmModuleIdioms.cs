@@ -108,6 +108,9 @@ public abstract partial class PSXAsmModule
         SetHalf(addr + 6, 0);
     }
 
+    /// <summary>Copies an SVECTOR's three components from <paramref name="src"/> to <paramref name="dst"/> (pad untouched).</summary>
+    protected internal void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
+
     /// <summary>Copies <paramref name="bytes"/> bytes (a multiple of 4) word by word.</summary>
     protected internal void CopyWords(uint dst, uint src, int bytes)
     {
