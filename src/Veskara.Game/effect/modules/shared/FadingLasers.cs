@@ -47,6 +47,41 @@ internal static class FadingLasers
         fx.SetHalf(LaserFrames, fx.Arg1());
     }
 
+    // A light streak's frame (effects 216, 217 and 221): stack arguments from +16, then the colour,
+    // the streak's middle, a line's end and the executor's point.
+    public const int StreakFrame = 64;
+    private const int StreakK = 24, StreakB = 32, StreakE = 40, StreakX = 48;
+
+    /// <summary>
+    /// The start of a light streak entry: its frame opened, the colour at <paramref name="colour"/>
+    /// copied into the record <paramref name="k"/>; on the first frame the arguments and the lines'
+    /// angle from the executor toward the target, raised to -700 about x, with the streak's count
+    /// cleared. The frame count; the middle point's record <paramref name="b"/> and a line end's
+    /// record <paramref name="e"/>. The entry closes its frame with <see cref="StreakFrame"/>.
+    /// </summary>
+    internal static int StreakBegin(PSXAsmModule fx, uint colour, out uint k, out uint b, out uint e)
+    {
+        fx.Prologue();
+        fx.Enter(StreakFrame);
+        k = fx.Rec(StreakK);
+        b = fx.Rec(StreakB);
+        e = fx.Rec(StreakE);
+        fx.CopyWords(k, colour, 4);
+        int cnt = (short)fx.Cnt();
+        if (cnt == 1)
+        {
+            LaserArgs(fx);
+            uint x = fx.Rec(StreakX);
+            fx.Centre(x, fx.Byte(ExecIds));
+            fx.Centre(b, fx.Byte(LaserTarget));
+            fx.Gate(EffGate_TC_SVToAngMZ, x, b, LaserAngle);
+            fx.SetHalf(LaserAngle, -700);
+            fx.SetHalf(LaserFrames + 2, 0);
+        }
+        fx.WorkBlock();
+        return cnt;
+    }
+
     /// <summary>
     /// The start of a laser frame: the view's world matrix loaded, the target's point into
     /// <paramref name="p"/>, the flash of (<paramref name="r"/>, <paramref name="g"/>,

@@ -32,9 +32,6 @@ public abstract class StreakFamily : PSXAsmModule
     /// <summary>Overlay data: the streaks' colour.</summary>
     public const uint StreakColour = 0x800C1844;
 
-    // Stack frame of the streaks: stack arguments +16..+19, then the colour, B, the end and the executor's point.
-    private const int StreakFrame = 64, RecK = 24, RecB = 32, RecE = 40, RecX = 48;
-
     // Stack frame of the mark: stack arguments +16..+31, then the two points.
     private const int MarkFrame = 56, RecFrom = 32, RecTo = 40;
 
@@ -63,22 +60,7 @@ public abstract class StreakFamily : PSXAsmModule
     /// <summary>Entry 1: the three streaks, six rays from their middles outward.</summary>
     protected void Streaks()
     {
-        Prologue();
-        Enter(StreakFrame);
-        uint k = Rec(RecK), b = Rec(RecB), e = Rec(RecE);
-        CopyWords(k, StreakColour, 4);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            FadingLasers.LaserArgs(this);
-            uint x = Rec(RecX);
-            Centre(x, Byte(ExecIds));
-            Centre(b, Byte(FadingLasers.LaserTarget));
-            Gate(EffGate_TC_SVToAngMZ, x, b, FadingLasers.LaserAngle);
-            SetHalf(FadingLasers.LaserAngle, -700);
-            SetHalf(FadingLasers.LaserFrames + 2, 0);
-        }
-        WorkBlock();
+        int cnt = FadingLasers.StreakBegin(this, StreakColour, out uint k, out uint b, out uint e);
         FadingLasers.LaserFrame(this, cnt, b, k, 0, 0, 100);
         int middle = Member.MiddleGlow;
         FadingLasers.LaserLine(this, b, e, 200, middle, k);
@@ -90,6 +72,6 @@ public abstract class StreakFamily : PSXAsmModule
         FadingLasers.LaserLine(this, b, e, 133, 6, k);
         FadingLasers.LaserLine(this, b, e, -133, 4, k);
         FadingLasers.LaserEnd(this, cnt);
-        Leave(StreakFrame);
+        Leave(FadingLasers.StreakFrame);
     }
 }
