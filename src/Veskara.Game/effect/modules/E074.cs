@@ -46,16 +46,9 @@ public sealed partial class E074 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(Reg, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetTaskVar(Byte(Reg), 0);
-            SetHalf(Rate, 0);
-            SetHalf(Count, 0);
+            ResidentMissile.HomingBegin(this, Flight);
             SetHalf(Rear, 0);
-            SetByte(State, 0);
             SetByte(Launched, 0);
-            SetByte(Stop, 0);
             Gate(EffGate_S_SoundOutEff, 472, (uint)Byte(ExecIds));
             SetSV(Heading, 0, 0, 0);
             CasterPoint(Pos);

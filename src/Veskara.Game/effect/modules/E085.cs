@@ -45,14 +45,7 @@ public sealed partial class E085 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(Reg, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetTaskVar(Byte(Reg), 0);
-            SetHalf(Rate, 0);
-            SetHalf(Count, 0);
-            SetByte(State, 0);
-            SetByte(Stop, 0);
+            ResidentMissile.HomingBegin(this, Flight);
             SetHalf(Yaw, (Rand() & 0xFFF) - 2048);
             CasterPoint(Pos);
             Gate(EffGate_S_SoundOutEff, 472, (uint)Byte(ExecIds));

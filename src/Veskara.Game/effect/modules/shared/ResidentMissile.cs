@@ -45,6 +45,23 @@ internal static class ResidentMissile
     }
 
     /// <summary>
+    /// A homing missile's first frame (effects 74 and 85): a new work block, the target (a
+    /// target index) and the task variable that will report the stop (its number an argument,
+    /// the variable cleared), the turn rate, the flight count, the state and the stop cleared.
+    /// </summary>
+    internal static void HomingBegin(PSXAsmModule fx, HomingKind k)
+    {
+        fx.NewWorkBlock();
+        fx.SetByte(k.Target, fx.TargetId((short)fx.Gate(EffGate_TC_GetTD)));
+        fx.SetByte(k.Reg, (int)fx.Gate(EffGate_TC_GetTD) & 0xFF);
+        fx.SetTaskVar(fx.Byte(k.Reg), 0);
+        fx.SetHalf(k.Rate, 0);
+        fx.SetHalf(k.Count, 0);
+        fx.SetByte(k.State, 0);
+        fx.SetByte(k.Stopped, 0);
+    }
+
+    /// <summary>
     /// One frame of the flight: the target's position into <paramref name="t"/> and the direction
     /// to it into <paramref name="d"/>; the turn, the speed (flight count c up to 19, c² / 24 units),
     /// the sink of the first nine frames, the model (unless stopped), the smoke from the point
