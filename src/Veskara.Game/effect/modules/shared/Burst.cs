@@ -3,12 +3,76 @@ using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
+/// <summary>
+/// What tells the spark sprays of effects 163 and 318 apart: the entry's stack frame, whether the
+/// work block's address is kept in the thread record, the third sound, and whether the sine of
+/// the progress is taken once for all sparks (unsigned distances) or for each spark.
+/// </summary>
+public sealed record SparkSprayKind(int Frame, bool KeepsWork, bool ThirdSound, bool SineOnce);
+
 // Sprite bursts: sprites fly out from a centre along random directions and reach their full
 // distance when the progress, a quarter turn at frame D, has run its course. The directions are
 // eight-byte angle records (gate 124) and the full distances halfwords, both in the work block;
-// the burst's entry draws each sprite at the point that BurstPoint gives it.
+// the burst's entry draws each sprite at the point that Point gives it.
 internal static class Burst
 {
+    /// <summary>The spark spray's work block: 50 directions, their reaches, the target, D, the fade.</summary>
+    public const uint SprayAngles = Work, SprayReach = Work + 400, SprayTarget = Work + 500, SprayLength = Work + 501, SprayFade = Work + 502;
+
+    // The spray's records in its entry's frame: the target's point, a spark's point.
+    private const int SprayL = 40, SprayV = 56;
+
+    /// <summary>
+    /// The spark spray of effects 163 and 318 (a whole entry, the module's frame of
+    /// <see cref="SparkSprayKind.Frame"/> bytes): 50 sparks of link 4 flying out from the target
+    /// to 60-179 units over D frames, sounds 250 and 251 (and 229 with
+    /// <see cref="SparkSprayKind.ThirdSound"/>) when the thread blends additively, faded out over
+    /// the last twelve frames.
+    /// </summary>
+    internal static void SparkSpray(PSXAsmModule fx, SparkSprayKind k)
+    {
+        fx.Prologue();
+        fx.Enter(k.Frame);
+        int cnt = (short)fx.Cnt();
+        if (cnt == 1)
+        {
+            uint w = fx.NewWorkBlock();
+            if (k.KeepsWork) fx.SetWord(fx.Word(RunningThreadWord) + 36, w);
+            fx.SetByte(SprayTarget, fx.TargetId((int)fx.Gate(EffGate_TC_GetTD)));
+            fx.SetByte(SprayLength, fx.Arg1());
+            AimBurst(fx, SprayAngles, SprayReach, 50, 60, 120);
+            fx.SetByte(SprayFade, 120);
+            int t0 = fx.Byte(SprayTarget);
+            if (fx.MissEnds(t0))
+            {
+                fx.Leave(k.Frame);
+                return;
+            }
+            if (fx.ThreadAbr() == 2)
+            {
+                fx.Gate(EffGate_S_SoundOutEff, 250, (uint)t0);
+                fx.Gate(EffGate_S_SoundOutEff, 251, (uint)t0);
+                if (k.ThirdSound) fx.Gate(EffGate_S_SoundOut1, 229, (uint)t0);
+            }
+        }
+        fx.WorkBlock();
+        int d = fx.Byte(SprayLength);
+        uint p = fx.Rec(SprayL), v = fx.Rec(SprayV);
+        fx.Centre(p, fx.Byte(SprayTarget));
+        int b = Progress(cnt, d);
+        fx.Camera();
+        int e = k.SineOnce ? (int)fx.Gate(EffGate_rsin, (uint)(b & 0xFFFF)) : 0;
+        for (uint i = 0; i < 50; i++)
+        {
+            if (k.SineOnce)
+                fx.Gate(EffGate_TC_PersCircleZ, p, v, 81 * i, SprayAngles + 8 * i, [(uint)(ushort)(e * fx.UHalf(SprayReach + 2 * i) / 4096)]);
+            else Point(fx, p, v, SprayAngles, SprayReach, i, 81, b);
+            fx.ObjAnim(fx.Link(4), v, ConsoleMath.Div(7 * cnt, d), 4096, 4096, 0, fx.Byte(SprayFade));
+        }
+        FadeBurstEnd(fx, SprayFade, cnt, d);
+        fx.Leave(k.Frame);
+    }
+
     /// <summary>
     /// A burst entry's first arguments on its first frame: a new work block, the battler
     /// <paramref name="target"/> (the target id list's entry at the index of a table-form argument,
