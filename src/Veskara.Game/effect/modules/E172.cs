@@ -42,31 +42,12 @@ public sealed partial class E172 : PSXAsmModule
         int x = Executor0();
         if ((short)Cnt() == 1)
         {
-            NewWorkBlock();
-            SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
-            Gate(EffGate_TC_GetTD);
-            SetByte(Stage, 0);
-            SetHalf(Count, 0);
-            int t0 = Byte(Target);
-            Gate(EffGate_S_DamageSet, 255, (uint)t0, 2);
             uint e = Rec(RecE), tp = Rec(RecT), b = Rec(RecB);
-            Gate(EffGate_S_GetPosFSV, (uint)x, 0, e);
-            Gate(EffGate_S_GetPosFSV, (uint)t0, 0, tp);
-            Gate(EffGate_TC_SVToAngMZ, e, tp, Heading);
-            SetHalf(Heading, 0);
-            SetHalf(Radius, (int)Gate(EffGate_TC_GetSVDis, e, tp) + 2);
-            int c = (int)Gate(EffGate_TC_PosToHLib, e, tp) & 0xFF;
-            SetByte(TargetFacing, c);
-            SetByte(ExecFacing, c);
+            int t0 = Grapple.SwingBegin(this, x, e, tp, radius: true);
             Centre(tp, t0);
             Centre(SwingStart, x);
             SetHalf(SwingStart + 2, Half(tp + 2));
-            Gate(EffGate_S_GetPosSize, (uint)t0, b, b + 1);
-            SetHalf(SwingEnd, Half(SwingStart));
-            SetHalf(SwingEnd + 4, Half(SwingStart + 4));
-            SetHalf(SwingEnd + 2, 48 - (Byte(b + 1) >> 1));
-            Centre(e, x);
-            for (uint k = 0; k < 6; k += 2) SetHalf(Offset + k, Half(e + k) - Half(SwingStart + k));
+            Grapple.SwingFinish(this, t0, x, e, b);
         }
         WorkBlock();
         int t = Byte(Target);

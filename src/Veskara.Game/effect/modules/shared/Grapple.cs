@@ -41,6 +41,52 @@ internal static class Grapple
     // The leap: start point, landing offset, executor, animation slot, leap frame.
     private const uint LeapStart = Work, LeapOffset = Work + 8, LeapWho = Work + 16, LeapSlot = Work + 17, LeapN = Work + 18;
 
+    // The swinging throw of effects 167 and 172: the swing's start and end points, the
+    // executor's offset from the start, the heading, the stage's counter, the swing's radius (172),
+    // the target, the stage, the two facings.
+    public const uint SwingStart = Work, SwingEnd = Work + 8, SwingOffset = Work + 16, SwingHeading = Work + 24, SwingCount = Work + 36,
+        SwingRadius = Work + 44, SwingTarget = Work + 46, SwingStage = Work + 47, SwingTargetFacing = Work + 48, SwingExecFacing = Work + 49;
+
+    /// <summary>
+    /// The swinging throw's first frame up to its start point: a new work block, the target (an
+    /// index; the second argument is read and dropped), the stage, the hit reaction of 2 frames,
+    /// the executor <paramref name="x"/>'s and the target's floor points into <paramref name="p"/>
+    /// and <paramref name="q"/>, the heading between them (pitch 0), with
+    /// <paramref name="radius"/> the distance + 2, and the direction class as both facings. The target.
+    /// </summary>
+    internal static int SwingBegin(PSXAsmModule fx, int x, uint p, uint q, bool radius)
+    {
+        fx.NewWorkBlock();
+        fx.SetByte(SwingTarget, fx.TargetId((int)fx.Gate(EffGate_TC_GetTD) & 0xFF));
+        fx.Gate(EffGate_TC_GetTD);
+        fx.SetByte(SwingStage, 0);
+        fx.SetHalf(SwingCount, 0);
+        int t0 = fx.Byte(SwingTarget);
+        fx.Gate(EffGate_S_DamageSet, 255, (uint)t0, 2);
+        fx.Gate(EffGate_S_GetPosFSV, (uint)x, 0, p);
+        fx.Gate(EffGate_S_GetPosFSV, (uint)t0, 0, q);
+        fx.Gate(EffGate_TC_SVToAngMZ, p, q, SwingHeading);
+        fx.SetHalf(SwingHeading, 0);
+        if (radius) fx.SetHalf(SwingRadius, (int)fx.Gate(EffGate_TC_GetSVDis, p, q) + 2);
+        int c = (int)fx.Gate(EffGate_TC_PosToHLib, p, q) & 0xFF;
+        fx.SetByte(SwingTargetFacing, c);
+        fx.SetByte(SwingExecFacing, c);
+        return t0;
+    }
+
+    /// <summary>
+    /// The swinging throw's end point, above its start at 48 less half the target's height (gate 8
+    /// into the bytes at <paramref name="b"/>), and the executor's offset from the start (its point
+    /// into <paramref name="p"/>).
+    /// </summary>
+    internal static void SwingFinish(PSXAsmModule fx, int t0, int x, uint p, uint b)
+    {
+        fx.Gate(EffGate_S_GetPosSize, (uint)t0, b, b + 1);
+        fx.SetSV(SwingEnd, fx.Half(SwingStart), 48 - (fx.Byte(b + 1) >> 1), fx.Half(SwingStart + 4));
+        fx.Centre(p, x);
+        for (uint k = 0; k < 6; k += 2) fx.SetHalf(SwingOffset + k, fx.Half(p + k) - fx.Half(SwingStart + k));
+    }
+
     /// <summary>
     /// One frame of the leap: the arguments (animation, repeat, target, arc height, length in
     /// frames, and on the first frame the task variable for the landing angle), the landing point
