@@ -27,10 +27,8 @@ public sealed partial class E270 : PSXAsmModule
     // The model thread's work block: L, scale S, stage counter C, orbit angle a, hold B, stage, slot A.
     private const uint Bright = Work, ModelScale = Work + 2, Count = Work + 4, Orbit = Work + 6, Hold = Work + 8, Stage = Work + 9, Slot = Work + 10;
 
-    // The beam thread's work block: the period D.
-    private const uint Period = Work;
-
-    private static readonly TwistingBeamKind Beam = new(Runs: 8, Radius: 40, TwistStep: 20, Red: 0, Green: 254, Blue: 200, Level: 128, Width: 5, BowStep: 4);
+    private static readonly TwistingBeamKind Beam = new(Runs: 8, Radius: 40, TwistStep: 20, Red: 0, Green: 254, Blue: 200, Level: 128, Width: 5, BowStep: 4,
+        ChildSize: 16, PhaseBase: 31, PhaseMask: 31, BowRange: 80, BowBase: 50, SideAt: 14, Drops: false);
 
     private const int Frame = 136, RecP = 40, RecR = 48, RecS = 56, RecK = 72, RecM = 80, RecQ = 112, RecA = 120, RecC = 128;
 
@@ -181,36 +179,5 @@ public sealed partial class E270 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(1, 0x800C289C)]
-    public void E270_SC_F01()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(10, 16);
-            SetByte(Period, Arg1());
-        }
-        WorkBlock();
-        int d = Byte(Period);
-        if (cnt < d && (cnt & 1) != 0)
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                int v = Rand();
-                for (uint i = 0; i < 6; i++)
-                {
-                    SetHalf(c + 2 * i, v);
-                    v = v + 31 + (Rand() & 31);
-                }
-                SetHalf(c + 12, Rand() % 80 + 50);
-                SetByte(c + 14, Rand() & 1);
-            }
-        }
-        int n = (int)Children(BeamBody) & 0xFF;
-        if (cnt > d && n == 0) End();
-        Leave(Frame);
-    }
+    [EffectEntry(1, 0x800C289C)] public void E270_SC_F01() => TwistingBeam.Launch(this, Beam, Frame, BeamBody);
 }

@@ -29,13 +29,11 @@ public sealed partial class E271 : PSXAsmModule
     private const uint Place0 = Work, Bright = Work + 8, ModelScale = Work + 10, Growth = Work + 12, Count = Work + 14,
         Hold = Work + 16, Stage = Work + 17, Slot = Work + 18;
 
-    // The beam thread's work block: the period D.
-    private const uint Period = Work;
-
     // The wave thread's work block: C, C2, the kept argument, the stage.
     private const uint WaveCount = Work, WaveCount2 = Work + 2, WaveArg = Work + 4, WaveStage = Work + 5;
 
-    private static readonly TwistingBeamKind Beam = new(Runs: 16, Radius: 50, TwistStep: 62, Red: 190, Green: 0, Blue: 254, Level: 200, Width: 11, BowStep: 1);
+    private static readonly TwistingBeamKind Beam = new(Runs: 16, Radius: 50, TwistStep: 62, Red: 190, Green: 0, Blue: 254, Level: 200, Width: 11, BowStep: 1,
+        ChildSize: 20, PhaseBase: 0, PhaseMask: 0xFF, BowRange: 60, BowBase: 40, SideAt: 18, Drops: true);
 
     private const int Frame = 168, RecP = 40, RecR = 48, RecS = 56, RecK = 72, RecM = 80, RecQ = 112, RecA = 120, RecC = 128, RecE = 144, RecF = 152;
 
@@ -156,40 +154,7 @@ public sealed partial class E271 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(1, 0x800C2664)]
-    public void E271_SC_F01()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(10, 20);
-            SetByte(Period, Arg1());
-        }
-        WorkBlock();
-        int d = Byte(Period);
-        if (cnt < d && (cnt & 1) != 0)
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                int v = Rand();
-                for (uint i = 0; i < 6; i++)
-                {
-                    SetHalf(c + 2 * i, v);
-                    v += Rand() & 0xFF;
-                }
-                SetHalf(c + 12, Rand() % 60 + 40);
-                SetByte(c + 18, Rand() & 1);
-                SetHalf(c + 16, 0);
-                SetHalf(c + 14, Rand() % 190);
-            }
-        }
-        int n = (int)Children(BeamBody) & 0xFF;
-        if (cnt > d && n == 0) End();
-        Leave(Frame);
-    }
+    [EffectEntry(1, 0x800C2664)] public void E271_SC_F01() => TwistingBeam.Launch(this, Beam, Frame, BeamBody);
 
     [EffectEntry(2, 0x800C28E8)]
     public void E271_SC_F02()
