@@ -31,7 +31,7 @@ public sealed partial class E004 : PSXAsmModule
 
     /// <summary>A model as wireframe triangles: a0 the model, a1 the colour (the outline effect 60 draws as well).</summary>
     [EffectFunction(0x800C1848)]
-    public void E004_800c1848() => WireframeOutline();
+    public void E004_800c1848() => WireframeOutline.Run(this);
 
     private const int FlyFrame = 64, RecL = 24;
 

@@ -64,7 +64,7 @@ public sealed partial class E015 : PSXAsmModule
                 SetHalf(c + SScale, 4096);
             }
         }
-        TurnWorldAndRun(World, cnt, Converging);
+        LauncherEnd.TurnWorldAndRun(this, World, cnt, Converging);
         Leave(Frame);
     }
 
@@ -110,7 +110,7 @@ public sealed partial class E015 : PSXAsmModule
                 SetHalf(c + FScale, 4096);
             }
         }
-        TurnWorldAndRun(World, cnt, Fireball);
+        LauncherEnd.TurnWorldAndRun(this, World, cnt, Fireball);
         Leave(Frame);
     }
 

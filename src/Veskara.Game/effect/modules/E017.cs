@@ -144,7 +144,7 @@ public sealed partial class E017 : PSXAsmModule
                 SetSV(m + MAng, 0, 0, 0);
             }
         }
-        TurnWorldAndRun(Work, cnt, Missile);
+        LauncherEnd.TurnWorldAndRun(this, Work, cnt, Missile);
         Leave(Frame);
     }
 

@@ -22,13 +22,13 @@ public sealed partial class E032 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (MarkBegin(cnt, out var m))
+        if (HitMark.MarkBegin(this, cnt, out var m))
         {
-            MarkPut(m, cnt);
+            HitMark.MarkPut(this, m, cnt);
             if (cnt >= m.Duration) End();
         }
         Leave(Frame);
     }
 
-    [EffectEntry(3, 0x800C1AD8)] public void E032_SC_F03() => SparkBurst(Burst);
+    [EffectEntry(3, 0x800C1AD8)] public void E032_SC_F03() => SparkBurst.Run(this, Burst);
 }

@@ -16,7 +16,7 @@ public sealed partial class E035 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, then K and P.
     private const int Frame = 64, RecK = 40, RecP = 48;
 
-    [EffectEntry(0, 0x800C1848)] public void E035_SC_F00() => TurningPose();
+    [EffectEntry(0, 0x800C1848)] public void E035_SC_F00() => TurningPose.Run(this);
 
     [EffectEntry(1, 0x800C1B2C)]
     public void E035_SC_F01()
@@ -26,15 +26,15 @@ public sealed partial class E035 : PSXAsmModule
         uint k = Rec(RecK);
         CopyWords(k, RingColour, 4);
         int cnt = (short)Cnt();
-        if (MarkBegin(cnt, out var m))
+        if (HitMark.MarkBegin(this, cnt, out var m))
         {
             if (cnt == 1)
             {
-                Gate(EffGate_S_SoundOutEff, 15, (uint)Byte(MarkTo));
-                Gate(EffGate_S_SoundOutEff, 35, (uint)Byte(MarkTo));
+                Gate(EffGate_S_SoundOutEff, 15, (uint)Byte(HitMark.MarkTo));
+                Gate(EffGate_S_SoundOutEff, 35, (uint)Byte(HitMark.MarkTo));
             }
-            MarkPut(m, cnt);
-            MarkRing(Rec(RecP), cnt, m.Duration, 60, 110, 32, k, 150);
+            HitMark.MarkPut(this, m, cnt);
+            HitMark.MarkRing(this, Rec(RecP), cnt, m.Duration, 60, 110, 32, k, 150);
             if (cnt >= m.Duration) End();
         }
         Leave(Frame);

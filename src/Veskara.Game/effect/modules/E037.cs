@@ -82,7 +82,7 @@ public sealed partial class E037 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(2, 0x800C1D9C)] public void E037_SC_F02() => TurningPose();
+    [EffectEntry(2, 0x800C1D9C)] public void E037_SC_F02() => TurningPose.Run(this);
 
-    [EffectEntry(3, 0x800C2080)] public void E037_SC_F03() => SparkBurst(Burst);
+    [EffectEntry(3, 0x800C2080)] public void E037_SC_F03() => SparkBurst.Run(this, Burst);
 }

@@ -37,8 +37,8 @@ public sealed partial class E038 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            BurstArgs(Target0, Length0);
-            AimBurst(Angles, Reach, Sprites, 70, 40);
+            Burst.Args(this, Target0, Length0);
+            Burst.AimBurst(this, Angles, Reach, Sprites, 70, 40);
             int t0 = Byte(Target0);
             if (MissEnds(t0))
             {
@@ -53,12 +53,12 @@ public sealed partial class E038 : PSXAsmModule
         uint c = Rec(RecC), p = Rec(RecP);
         Centre(c, Byte(Target0));
         int d = Byte(Length0);
-        int t = BurstProgress(cnt, d);
+        int t = Burst.Progress(cnt, d);
         int scale = (int)Gate(EffGate_rcos, (uint)t);
         Camera();
         for (uint i = 0; i < Sprites; i++)
         {
-            BurstPoint(c, p, Angles, Reach, i, 81, t);
+            Burst.Point(this, c, p, Angles, Reach, i, 81, t);
             ObjAnim(Link(BurstSprite), p, (cnt / 2) & 3, scale, scale, 0, 140);
         }
         if (cnt >= d) End();
@@ -74,7 +74,7 @@ public sealed partial class E038 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (!MarkBegin(cnt, out var m, Mark1))
+        if (!HitMark.MarkBegin(this, cnt, out var m, Mark1))
         {
             Leave(Frame);
             return;

@@ -152,14 +152,14 @@ public sealed partial class E039 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (MarkBegin(cnt, out var m))
+        if (HitMark.MarkBegin(this, cnt, out var m))
         {
             if (cnt == 2)
             {
-                Gate(EffGate_S_SoundOutEff, 291, (uint)Byte(MarkFrom));
-                Gate(EffGate_S_SoundOutEff, 15, (uint)Byte(MarkFrom));
+                Gate(EffGate_S_SoundOutEff, 291, (uint)Byte(HitMark.MarkFrom));
+                Gate(EffGate_S_SoundOutEff, 15, (uint)Byte(HitMark.MarkFrom));
             }
-            MarkPut(m, cnt, 0x200);
+            HitMark.MarkPut(this, m, cnt, 0x200);
             if (cnt >= m.Duration) End();
         }
         Leave(Frame);

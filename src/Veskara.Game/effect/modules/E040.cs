@@ -131,11 +131,11 @@ public sealed partial class E040 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            BurstArgs(Target3, Length3);
+            Burst.Args(this, Target3, Length3);
             bool wide = (Arg1() & 0xFF) != 0;
             SetHalf(Item3, BurstSprites);
             SetHalf(Bonus3, wide ? 32 : 0);
-            AimBurst(Angles3, Reach3, Sprites3, 70, 80, 3 * UHalf(Bonus3));
+            Burst.AimBurst(this, Angles3, Reach3, Sprites3, 70, 80, 3 * UHalf(Bonus3));
             SetByte(Bright3, 120);
             int target = Byte(Target3);
             if (MissEnds(target))
@@ -150,17 +150,17 @@ public sealed partial class E040 : PSXAsmModule
         WorkBlock();
         AddHalf(Centre3 + 2, 1);
         int d = Byte(Length3);
-        int t = BurstProgress(cnt, d);
+        int t = Burst.Progress(cnt, d);
         int scale = (int)Gate(EffGate_rcos, (uint)(t & 0xFFFF));
         Camera();
         uint p = Rec(RecA);
         for (uint i = 0; i < Sprites3; i++)
         {
-            BurstPoint(Centre3, p, Angles3, Reach3, i, 74, t);
+            Burst.Point(this, Centre3, p, Angles3, Reach3, i, 74, t);
             uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)UHalf(Item3) + (i & 3));
             ObjAnim(sprite, p, (int)(i + cnt) & 7, scale, scale, 0, Byte(Bright3));
         }
-        FadeBurstEnd(Bright3, cnt, d);
+        Burst.FadeBurstEnd(this, Bright3, cnt, d);
         Leave(Frame);
     }
 }

@@ -1,6 +1,6 @@
 namespace Veskara.Game;
 
-/// <summary>Effect 41 of the sparkle family (E041Family.cs).</summary>
+/// <summary>Effect 41 of the sparkle family (shared/SparkleFamily.cs).</summary>
 [EffectModule(41, 0x800C1F1C)]
 [EffectStubs(2, 11, 0x800C1E2C)]
 public sealed partial class E041 : SparkleFamily

@@ -213,7 +213,7 @@ public sealed partial class E042 : PSXAsmModule
     /// × K (stack +20) / 256 along the same sine, one joint in twenty flashing pale blue.
     /// </summary>
     [EffectFunction(Bolt)]
-    public void E042_800c1850() => LightningBolt(BoltKind);
+    public void E042_800c1850() => LightningBolt.Run(this, BoltKind);
 
     /// <summary>A joint flashes pale blue; the amplitude is read signed.</summary>
     private static readonly LightningBoltKind BoltKind = new(70, 190, 250, false);

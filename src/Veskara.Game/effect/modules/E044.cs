@@ -110,8 +110,8 @@ public sealed partial class E044 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            BurstArgs(Target1, Length1);
-            AimBurst(Angles1, Reach1, Sprites1, 100, 120);
+            Burst.Args(this, Target1, Length1);
+            Burst.AimBurst(this, Angles1, Reach1, Sprites1, 100, 120);
             if (Gate(EffGate_S_FlagDeth, (uint)Byte(Target1)) == 0)
             {
                 End();
@@ -123,11 +123,11 @@ public sealed partial class E044 : PSXAsmModule
         uint c = Rec(RecT), p = Rec(RecS);
         Centre(c, Byte(Target1));
         int d = Byte(Length1);
-        int t = BurstProgress(cnt, d);
+        int t = Burst.Progress(cnt, d);
         Camera();
         for (uint i = 0; i < Sprites1; i++)
         {
-            BurstPoint(c, p, Angles1, Reach1, i, 128, t);
+            Burst.Point(this, c, p, Angles1, Reach1, i, 128, t);
             ObjAnim(Link(3 + (int)(i % 3)), p, 0, 4096, 4096, 0, 140);
         }
         if (cnt >= d) End();
@@ -146,8 +146,8 @@ public sealed partial class E044 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            BurstArgs(Target2, Length2);
-            AimBurst(Angles2, Reach2, Sprites2, 70, 70);
+            Burst.Args(this, Target2, Length2);
+            Burst.AimBurst(this, Angles2, Reach2, Sprites2, 70, 70);
             SetByte(Bright2, 120);
             if (MissEnds(Byte(Target2)))
             {
@@ -159,15 +159,15 @@ public sealed partial class E044 : PSXAsmModule
         WorkBlock();
         AddHalf(Centre2 + 2, 1);
         int d = Byte(Length2);
-        int t = BurstProgress(cnt, d);
+        int t = Burst.Progress(cnt, d);
         Camera();
         uint p = Rec(RecS);
         for (uint i = 0; i < Sprites2; i++)
         {
-            BurstPoint(Centre2, p, Angles2, Reach2, i, 102, t);
+            Burst.Point(this, Centre2, p, Angles2, Reach2, i, 102, t);
             ObjAnim(Gate(EffGate_SO_FileLinkP, ResidentData, HitSprite), p, ConsoleMath.Div(cnt * 7, d), 1024, 1024, 0, Byte(Bright2));
         }
-        FadeBurstEnd(Bright2, cnt, d);
+        Burst.FadeBurstEnd(this, Bright2, cnt, d);
         Leave(Frame);
     }
 }

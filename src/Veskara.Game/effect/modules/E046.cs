@@ -39,13 +39,13 @@ public sealed partial class E046 : PSXAsmModule
             SetByte(HoldCount, 0);
             SetByte(State, Growing);
             SetByte(Level, 128);
-            PlaceTargetModel(0, 90, PaletteColour, 55, 56);
+            TargetModel.PlaceTargetModel(this, 0, 90, PaletteColour, 55, 56);
         }
         WorkBlock();
-        DrawTargetModel(Rec(RecColour), Rec(RecM), Byte(Level));
+        TargetModel.DrawTargetModel(this, Rec(RecColour), Rec(RecM), Byte(Level));
         Gate(EffGate_TC_OClutRool2, 0, 1, 8, (uint)cnt, [RollWord]);
-        AddHalf(TargetModelAngles + 4, 32);
-        int z = (int)Word(TargetModelScale + 8);
+        AddHalf(TargetModel.Angles + 4, 32);
+        int z = (int)Word(TargetModel.Scale + 8);
         switch (Byte(State))
         {
             case Holding:
@@ -54,10 +54,10 @@ public sealed partial class E046 : PSXAsmModule
                 break;
             case Shrinking:
                 if (z < 1) SetByte(EndFlag, 1);
-                else SetWord(TargetModelScale + 8, (uint)(z - LengthStep));
+                else SetWord(TargetModel.Scale + 8, (uint)(z - LengthStep));
                 break;
             case Growing:
-                if (z < FullLength) SetWord(TargetModelScale + 8, (uint)(z + LengthStep));
+                if (z < FullLength) SetWord(TargetModel.Scale + 8, (uint)(z + LengthStep));
                 else SetByte(State, Holding);
                 break;
         }

@@ -45,14 +45,14 @@ public sealed partial class E047 : PSXAsmModule
             SetByte(Bursts, 0);
             SetHalf(Speed, 512);
             SetByte(Level, 128);
-            PlaceTargetModel(4096, 150, PaletteColour, 57, 57);
+            TargetModel.PlaceTargetModel(this, 4096, 150, PaletteColour, 57, 57);
         }
         WorkBlock();
-        DrawTargetModel(Rec(RecColour), Rec(RecM), Byte(Level));
+        TargetModel.DrawTargetModel(this, Rec(RecColour), Rec(RecM), Byte(Level));
         if (Byte(State) == 0)
         {
             int speed = UHalf(Speed);
-            AddHalf(TargetModelAngles + 4, speed);
+            AddHalf(TargetModel.Angles + 4, speed);
             if (speed >= 5) SetHalf(Speed, speed - 4);
             else SetByte(State, 1);
         }
@@ -67,11 +67,11 @@ public sealed partial class E047 : PSXAsmModule
                     Gate(EffGate_S_SoundOutEff, 58, (uint)Byte(TargetIds));
                     Gate(EffGate_S_SoundOutEff, 58, (uint)Byte(TargetIds));
                     int r1 = Rand(), d = Rand() % 32;
-                    SetHalf(c, (r1 & 1) == 0 ? Half(TargetModelPos) - d : Half(TargetModelPos) + d);
-                    uint rec = Word(TargetModelRecord);
+                    SetHalf(c, (r1 & 1) == 0 ? Half(TargetModel.Pos) - d : Half(TargetModel.Pos) + d);
+                    uint rec = Word(TargetModel.Record);
                     int e = Rand() % 32;
                     SetHalf(c + 2, (int)Word(rec + OffsetOfPosPos + 4) / 4096 + Byte(rec + 71) - e);
-                    SetHalf(c + 4, Half(TargetModelPos + 4));
+                    SetHalf(c + 4, Half(TargetModel.Pos + 4));
                 }
             }
             SetByte(Bursts, Byte(Bursts) + 1);

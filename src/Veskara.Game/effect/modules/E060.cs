@@ -25,7 +25,7 @@ public sealed partial class E060 : PSXAsmModule
 
     /// <summary>The wireframe of a model: a0 the model, a1 the outline colour.</summary>
     [EffectFunction(0x800C1844)]
-    public void E060_800c1844() => WireframeOutline();
+    public void E060_800c1844() => WireframeOutline.Run(this);
 
     [EffectEntry(0, 0x800C1AB4)]
     public void E060_SC_F00()

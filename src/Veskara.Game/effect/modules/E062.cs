@@ -31,6 +31,6 @@ public sealed partial class E062 : LaserShotFamily
     public void E062_800c1844()
     {
         int c = (int)ChildCnt();
-        FlickerSpark(1, c, 91, c >= 6);
+        ImpactSparks.FlickerSpark(this, 1, c, 91, c >= 6);
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class E065 : PSXAsmModule
     private static readonly SparkImpactKind Impact = new(Spark, SpawnFrames, ImpactHit.DamagePr, 30, 18, 2, 207, 1, Every: 1);
 
     [EffectEntry(0, 0x800C1984)]
-    public void E065_SC_F00() => SparkImpact(Impact);
+    public void E065_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
     /// <summary>One spark: images 0-6, jittering by up to 2 units in x and y before each.</summary>
     [EffectFunction(Spark)]

@@ -33,7 +33,7 @@ public sealed partial class E066 : PSXAsmModule
     private const int CSize = 8, CProgress = 0, CTarget = 2, CBright = 3;
 
     [EffectEntry(0, 0x800C1934)]
-    public void E066_SC_F00() => SparkImpact(Impact);
+    public void E066_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
     /// <summary>One spark: images 0-6, two runs each but the last, rising by S / 1365 - 1 a run.</summary>
     [EffectFunction(Spark)]

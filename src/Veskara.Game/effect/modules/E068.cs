@@ -51,7 +51,7 @@ public sealed partial class E068 : PSXAsmModule
         Centre(p, t);
         if (cnt <= ClimbFrames)
         {
-            uint q = ScatterSpark(t, p, Rec(RecSize));
+            uint q = ImpactSparks.ScatterSpark(this, t, p, Rec(RecSize));
             if (q != 0) SetHalf(q + 8, (Rand() % 3 + 2) * 1365);
         }
         int n = (int)Children(Climber) & 0xFF;

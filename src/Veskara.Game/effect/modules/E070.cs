@@ -35,7 +35,7 @@ public sealed partial class E070 : CrossBeamFamily
         }
     }
 
-    [EffectEntry(0, 0x800C1914)] public void E070_SC_F00() => SparkImpact(Impact);
+    [EffectEntry(0, 0x800C1914)] public void E070_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
     /// <summary>One sprite: frames 0-7 of its animation.</summary>
     [EffectFunction(SpriteBody)] public void E070_800c1844() => ShrinkingSprite(7);

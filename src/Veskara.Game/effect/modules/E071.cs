@@ -58,7 +58,7 @@ public sealed partial class E071 : CrossBeamFamily
         Pair(cnt, d, m, colour);
     }
 
-    [EffectEntry(0, 0x800C1910)] public void E071_SC_F00() => SparkImpact(Impact);
+    [EffectEntry(0, 0x800C1910)] public void E071_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
     /// <summary>One sprite: its animation from frame 0 (the drawing entry holds the last).</summary>
     [EffectFunction(SpriteBody)] public void E071_800c1844() => ShrinkingSprite(-1);

@@ -18,9 +18,9 @@ public sealed partial class E072 : ThrowFamily
 
     protected override uint PuffBody => PuffAt;
 
-    [EffectEntry(0, 0x800C1900)] public void E072_SC_F00() => SparkImpact(Impact);
+    [EffectEntry(0, 0x800C1900)] public void E072_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
-    [EffectFunction(SparkBody)] public void E072_800c1854() => SparkChild(4096);
+    [EffectFunction(SparkBody)] public void E072_800c1854() => ImpactSparks.SparkChild(this, 4096);
 
     [EffectFunction(PuffAt)] public void E072_800c1c2c() => Puff();
 

@@ -31,9 +31,9 @@ public sealed partial class E074 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, then the scale, the colour, T, D, Q and the matrix.
     private const int Frame = 120, RecS = 40, RecC = 52, RecT = 56, RecD = 64, RecQ = 72, RecM = 80;
 
-    [EffectEntry(0, 0x800C1900)] public void E074_SC_F00() => SparkImpact(Impact);
+    [EffectEntry(0, 0x800C1900)] public void E074_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
-    [EffectFunction(SparkBody)] public void E074_800c1854() => SparkChild(4096);
+    [EffectFunction(SparkBody)] public void E074_800c1854() => ImpactSparks.SparkChild(this, 4096);
 
     [EffectEntry(1, 0x800C1C2C)]
     public void E074_SC_F01()
@@ -46,23 +46,16 @@ public sealed partial class E074 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(Reg, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetTaskVar(Byte(Reg), 0);
-            SetHalf(Rate, 0);
-            SetHalf(Count, 0);
+            ResidentMissile.HomingBegin(this, Flight);
             SetHalf(Rear, 0);
-            SetByte(State, 0);
             SetByte(Launched, 0);
-            SetByte(Stop, 0);
             Gate(EffGate_S_SoundOutEff, 472, (uint)Byte(ExecIds));
             SetSV(Heading, 0, 0, 0);
             CasterPoint(Pos);
         }
         WorkBlock();
         if (Byte(Launched) == 0) RearBack(s, c, t, d, q, m);
-        else HomingFlight(Flight, cnt, t, d, q, m, s, c);
+        else ResidentMissile.HomingFlight(this, Flight, cnt, t, d, q, m, s, c);
         Leave(Frame);
     }
 
@@ -89,6 +82,6 @@ public sealed partial class E074 : PSXAsmModule
             Gate(EffGate_S_SoundOut1, 124, exec);
             Gate(EffGate_TC_LerzerLinePutZa1, Pos, 30, Smoke, c, [0]);
         }
-        DrawMissile(m, q, Heading, s, c);
+        ResidentMissile.DrawMissile(this, m, q, Heading, s, c);
     }
 }

@@ -17,12 +17,12 @@ public sealed partial class E075 : PSXAsmModule
 
     private static readonly SparkImpactKind Impact = new(SparkleBody, 35, ImpactHit.PalRoll, 35, 20, 2, 125, 1);
 
-    [EffectEntry(0, 0x800C1900)] public void E075_SC_F00() => SparkImpact(Impact);
+    [EffectEntry(0, 0x800C1900)] public void E075_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
     [EffectFunction(SparkleBody)]
     public void E075_800c1844()
     {
         int c = (int)ChildCnt();
-        FlickerSpark(0, c & 7, 94 + (c & 1), c >= 12);
+        ImpactSparks.FlickerSpark(this, 0, c & 7, 94 + (c & 1), c >= 12);
     }
 }

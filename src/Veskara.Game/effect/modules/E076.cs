@@ -58,7 +58,7 @@ public sealed partial class E076 : PSXAsmModule
                 }
                 break;
             case Sparkling:
-                ScatterSpark(target, t, Rec(RecSize));
+                ImpactSparks.ScatterSpark(this, target, t, Rec(RecSize));
                 SetByte(Sparkled, Byte(Sparkled) + 1);
                 if (Byte(Sparkled) >= 30) SetByte(State, Fading);
                 break;
@@ -85,6 +85,6 @@ public sealed partial class E076 : PSXAsmModule
     public void E076_800c1844()
     {
         int c = (int)ChildCnt();
-        FlickerSpark(0, c & 7, 98 + (c & 1), c >= 16);
+        ImpactSparks.FlickerSpark(this, 0, c & 7, 98 + (c & 1), c >= 16);
     }
 }

@@ -51,12 +51,12 @@ public sealed partial class E078 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(1, 0x800C1B7C)] public void E078_SC_F01() => SparkImpact(Impact);
+    [EffectEntry(1, 0x800C1B7C)] public void E078_SC_F01() => ImpactSparks.SparkImpact(this, Impact);
 
     [EffectFunction(SparkBody)]
     public void E078_800c1abc()
     {
         int c = (int)ChildCnt();
-        FlickerSpark(Half(a0 + 8) + 1, c / 2, 96 + (c & 1), c >= 12);
+        ImpactSparks.FlickerSpark(this, Half(a0 + 8) + 1, c / 2, 96 + (c & 1), c >= 12);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class E082 : PSXAsmModule
         Enter(Frame);
         uint a = Rec(RecA), b = Rec(RecB), h = Rec(RecH), ang = Rec(RecAng), c = Rec(RecC);
         int cnt = (short)Cnt();
-        TrailBoltStep(Bolt, cnt, a, b, c);
+        TrailBolt.Step(this, Bolt, cnt, a, b, c);
         int u = Math.Max(Half(Bright), 0);
         bool odd = cnt % 2 != 0;
         SetByte(c, odd ? u : u / 2);
@@ -57,7 +57,7 @@ public sealed partial class E082 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(1, 0x800C2024)] public void E082_SC_F01() => LaunchSprite(2);
+    [EffectEntry(1, 0x800C2024)] public void E082_SC_F01() => LaunchSprite.Run(this, 2);
 
     // Impact work: the sparks' angles, their reaches, the target, the spread time T, the brightness.
     private const uint SparkAngles = Work, Reach = Work + 400, ImpactTarget = Work + 500, Spread = Work + 501, SparkBright = Work + 502;

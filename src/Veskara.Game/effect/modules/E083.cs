@@ -32,7 +32,7 @@ public sealed partial class E083 : PSXAsmModule
         Enter(Frame);
         uint a = Rec(RecA), b = Rec(RecB), h = Rec(RecH), ang = Rec(RecAng), c = Rec(RecC);
         int cnt = (short)Cnt();
-        TrailBoltStep(Bolt, cnt, a, b, c);
+        TrailBolt.Step(this, Bolt, cnt, a, b, c);
         int v = Half(Bright);
         SetByte(c, v / 2);
         SetByte(c + 1, 0);
@@ -53,7 +53,7 @@ public sealed partial class E083 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(1, 0x800C1EEC)] public void E083_SC_F01() => LaunchSprite(3);
+    [EffectEntry(1, 0x800C1EEC)] public void E083_SC_F01() => LaunchSprite.Run(this, 3);
 
     // Impact work: the target, the duration T.
     private const uint ImpactTarget = Work, Duration = Work + 1;

@@ -36,9 +36,9 @@ public sealed partial class E084 : PSXAsmModule
     // the launch point, the scale, the colour and the matrix.
     private const int Frame = 128, RecB = 24, RecAng = 32, RecP0 = 40, RecS = 48, RecC = 64, RecM = 72;
 
-    [EffectEntry(0, 0x800C1900)] public void E084_SC_F00() => SparkImpact(Impact);
+    [EffectEntry(0, 0x800C1900)] public void E084_SC_F00() => ImpactSparks.SparkImpact(this, Impact);
 
-    [EffectFunction(SparkBody)] public void E084_800c1854() => SparkChild(4096);
+    [EffectFunction(SparkBody)] public void E084_800c1854() => ImpactSparks.SparkChild(this, 4096);
 
     [EffectEntry(1, 0x800C1DEC)]
     public void E084_SC_F01()
@@ -97,7 +97,7 @@ public sealed partial class E084 : PSXAsmModule
         {
             q = Half(Progress);
             Gate(EffGate_LoadAverageShort12, p0, b, (uint)(4096 - q), (uint)q, [b]);
-            DrawMissile(m, b, ang, s, c);
+            ResidentMissile.DrawMissile(this, m, b, ang, s, c);
             for (int j = 1; j <= 3; j++)
             {
                 uint w = ChildIn();
@@ -136,7 +136,7 @@ public sealed partial class E084 : PSXAsmModule
             Gate(EffGate_S_SoundOut1, 124, exec);
         }
         Gate(EffGate_TC_SVToAngMZ, Pos, b, ang);
-        DrawMissile(m, Pos, ang, s, c);
+        ResidentMissile.DrawMissile(this, m, Pos, ang, s, c);
     }
 
     // Smoke stack frame: stack arguments +16..+31, then the travel vector.

@@ -45,14 +45,7 @@ public sealed partial class E085 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            NewWorkBlock();
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetByte(Reg, (int)Gate(EffGate_TC_GetTD) & 0xFF);
-            SetTaskVar(Byte(Reg), 0);
-            SetHalf(Rate, 0);
-            SetHalf(Count, 0);
-            SetByte(State, 0);
-            SetByte(Stop, 0);
+            ResidentMissile.HomingBegin(this, Flight);
             SetHalf(Yaw, (Rand() & 0xFFF) - 2048);
             CasterPoint(Pos);
             Gate(EffGate_S_SoundOutEff, 472, (uint)Byte(ExecIds));
@@ -61,7 +54,7 @@ public sealed partial class E085 : PSXAsmModule
         }
         WorkBlock();
         if (Byte(Launched) == 0) ChargeUp(s, c, t, d, p, m);
-        else HomingFlight(Flight, cnt, t, d, p, m, s, c);
+        else ResidentMissile.HomingFlight(this, Flight, cnt, t, d, p, m, s, c);
         Leave(Frame);
     }
 
@@ -88,7 +81,7 @@ public sealed partial class E085 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 124, exec);
             Gate(EffGate_TC_LerzerLinePutZa1, Pos, 20, Smoke, c, [0]);
         }
-        DrawMissile(m, p, Heading, s, c);
+        ResidentMissile.DrawMissile(this, m, p, Heading, s, c);
     }
 
     // Impact work: the target, the task variable.
@@ -121,10 +114,10 @@ public sealed partial class E085 : PSXAsmModule
                 Gate(EffGate_S_SoundOutEffC, 1, 129, (uint)target);
                 Gate(EffGate_S_SoundOut1, 129, (uint)target);
             }
-            SparkImpactFrame(SparkBody, 40, target, cnt);
+            ImpactSparks.SparkImpactFrame(this, SparkBody, 40, target, cnt);
         }
         Leave(Frame);
     }
 
-    [EffectFunction(SparkBody)] public void E085_800c1854() => SparkChild(2048);
+    [EffectFunction(SparkBody)] public void E085_800c1854() => ImpactSparks.SparkChild(this, 2048);
 }

@@ -46,7 +46,7 @@ public sealed partial class E087 : PSXAsmModule
             {
                 int t = Byte(Target);
                 Gate(EffGate_TC_CopySVV, p, PosRecord(t) + OffsetOfPosPos);
-                ScatterSpark(t, p, Rec(RecSize));
+                ImpactSparks.ScatterSpark(this, t, p, Rec(RecSize));
             }
             else
             {

@@ -22,7 +22,7 @@ public sealed partial class E088 : GlowMarkFamily
 
     protected override void Glow(uint p, int cnt, int d)
     {
-        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(MarkTo)) + OffsetOfPosPos);
+        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(HitMark.MarkTo)) + OffsetOfPosPos);
         uint f = (uint)ConsoleMath.Div((d - cnt) * 190, d);
         Gate(EffGate_TC_GCirclePut, p, 30, 30, 16, [0, 4096, 4096, DiscColour, 0, f]);
         Gate(EffGate_TC_GRingPut, p, 30, 40, 16, [0, 4096, 4096, RingColour, 0, f]);

@@ -22,6 +22,6 @@ public sealed partial class E089 : GlowMarkFamily
     protected override void Glow(uint p, int cnt, int d)
     {
         SetThreadAbr(2);
-        MarkRing(p, cnt, d, 50, 140, 24, RingColour, 240, RingTurn);
+        HitMark.MarkRing(this, p, cnt, d, 50, 140, 24, RingColour, 240, RingTurn);
     }
 }

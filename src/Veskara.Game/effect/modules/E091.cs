@@ -32,7 +32,7 @@ public sealed partial class E091 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (!MarkBegin(cnt, out var m, Ids))
+        if (!HitMark.MarkBegin(this, cnt, out var m, Ids))
         {
             Leave(Frame);
             return;

@@ -29,7 +29,7 @@ public sealed partial class E092 : PSXAsmModule
         uint colour = Rec(RecColour), jitter = Rec(RecJitter), centre = Rec(RecCentre);
         CopyWords(colour, RingColour, 4);
         int cnt = (short)Cnt();
-        if (!MarkBegin(cnt, out var m, Ids))
+        if (!HitMark.MarkBegin(this, cnt, out var m, Ids))
         {
             Leave(Frame);
             return;

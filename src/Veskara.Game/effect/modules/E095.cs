@@ -66,7 +66,7 @@ public sealed partial class E095 : PSXAsmModule
             SetByte(TrailTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
             int speed = Arg1();
             SetByte(TrailLength, Arg1());
-            FountainLaunch(Point, Velocity, Byte(TrailTarget), speed, Rec(RecP), Rec(RecR), Rec(RecU));
+            SparkFountain.FountainLaunch(this, Point, Velocity, Byte(TrailTarget), speed, Rec(RecP), Rec(RecR), Rec(RecU));
             if (MissEnds(Byte(TrailTarget)))
             {
                 Leave(Frame);
@@ -74,8 +74,8 @@ public sealed partial class E095 : PSXAsmModule
             }
         }
         WorkBlock();
-        FountainFall(Point, Velocity);
-        if (cnt <= Byte(TrailLength)) FountainChild(Point);
+        SparkFountain.FountainFall(this, Point, Velocity);
+        if (cnt <= Byte(TrailLength)) SparkFountain.FountainChild(this, Point);
         if ((Children(TrailBody) & 0xFF) == 0) End();
         Leave(Frame);
     }
@@ -85,7 +85,7 @@ public sealed partial class E095 : PSXAsmModule
     {
         uint w = a0;
         Enter(Frame);
-        FountainSprite(w, Link(1));
+        SparkFountain.FountainSprite(this, w, Link(1));
         Leave(Frame);
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class E096 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        ReleaseAfterimages(Kind, Rec(RecA));
+        Afterimages.ReleaseAfterimages(this, Kind, Rec(RecA));
         Leave(Frame);
     }
 
@@ -50,7 +50,7 @@ public sealed partial class E096 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        Fountains(TrailBody, Rec(RecA), Rec(RecB), Rec(RecC));
+        SparkFountain.Fountains(this, TrailBody, Rec(RecA), Rec(RecB), Rec(RecC));
         Leave(Frame);
     }
 
@@ -59,7 +59,7 @@ public sealed partial class E096 : PSXAsmModule
     {
         uint w = a0;
         Enter(Frame);
-        FountainSprite(w, Gate(EffGate_SO_FileLinkP, ResidentData, TrailSprite));
+        SparkFountain.FountainSprite(this, w, Gate(EffGate_SO_FileLinkP, ResidentData, TrailSprite));
         Leave(Frame);
     }
 

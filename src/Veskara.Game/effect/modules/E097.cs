@@ -37,7 +37,7 @@ public sealed partial class E097 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        ReleaseAfterimages(Kind, Rec(RecA));
+        Afterimages.ReleaseAfterimages(this, Kind, Rec(RecA));
         Leave(Frame);
     }
 
@@ -46,7 +46,7 @@ public sealed partial class E097 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        Fountains(TrailBody, Rec(RecA), Rec(RecB), Rec(RecC));
+        SparkFountain.Fountains(this, TrailBody, Rec(RecA), Rec(RecB), Rec(RecC));
         Leave(Frame);
     }
 
@@ -55,7 +55,7 @@ public sealed partial class E097 : PSXAsmModule
     {
         uint w = a0;
         Enter(Frame);
-        FountainSprite(w, Gate(EffGate_SO_FileLinkP, ResidentData, TrailSprite));
+        SparkFountain.FountainSprite(this, w, Gate(EffGate_SO_FileLinkP, ResidentData, TrailSprite));
         Leave(Frame);
     }
 

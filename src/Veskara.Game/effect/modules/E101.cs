@@ -85,7 +85,7 @@ public sealed partial class E101 : PSXAsmModule
         if (Half(Started) < 3 && cnt % 8 == 1)
         {
             uint c = ChildIn();
-            if (c != 0) ClaimMover(c, Byte(MoverTarget), Half(Started), 3, 20);
+            if (c != 0) EasedMovers.ClaimMover(this, c, Byte(MoverTarget), Half(Started), 3, 20);
             AddHalf(Started, 1);
         }
         int ran = (int)Children(MoverBody) & 0xFF;
@@ -100,10 +100,10 @@ public sealed partial class E101 : PSXAsmModule
         Enter(Frame);
         switch (Byte(w + 10))
         {
-            case MoverKindNo:
-                MoverRun(w, Kind, Rec(RecP), Rec(RecColour), Rec(RecScale));
+            case EasedMovers.MoverKindNo:
+                EasedMovers.MoverRun(this, w, Kind, Rec(RecP), Rec(RecColour), Rec(RecScale));
                 break;
-            case TrailKind:
+            case EasedMovers.TrailKind:
                 int c = (int)ChildCnt();
                 ObjAnim(Link(0), w, c / 2, UHalf(w + 8), UHalf(w + 8), 0, 128);
                 if (ChildCnt() >= 16) ChildEnd();

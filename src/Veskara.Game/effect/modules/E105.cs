@@ -96,7 +96,7 @@ public sealed partial class E105 : PSXAsmModule
         if (cnt >= 33 && Half(Started) < 10 && cnt % 8 == 1)
         {
             uint c = ChildIn();
-            if (c != 0) ClaimMover(c, Byte(MoverTarget), Half(Started), 10, 60);
+            if (c != 0) EasedMovers.ClaimMover(this, c, Byte(MoverTarget), Half(Started), 10, 60);
             AddHalf(Started, 1);
         }
         RunChildrenEndIf(MoverBody, Half(Started) > 9);
@@ -110,8 +110,8 @@ public sealed partial class E105 : PSXAsmModule
         Enter(Frame);
         switch (Byte(w + 10))
         {
-            case MoverKindNo:
-                MoverRun(w, Kind, Rec(RecA), Rec(RecB), Rec(RecC));
+            case EasedMovers.MoverKindNo:
+                EasedMovers.MoverRun(this, w, Kind, Rec(RecA), Rec(RecB), Rec(RecC));
                 break;
             case RisingKind:
                 uint p = Rec(RecA);
@@ -122,7 +122,7 @@ public sealed partial class E105 : PSXAsmModule
                 ObjAnim(Link(MoverSprite), p, (int)ChildCnt(), UHalf(w + 8), UHalf(w + 8), 0, 128);
                 if (ChildCnt() >= 16) ChildEnd();
                 break;
-            case TrailKind:
+            case EasedMovers.TrailKind:
                 ObjAnim(Link(MoverSprite), w, (int)ChildCnt(), UHalf(w + 8), UHalf(w + 8), 0, 128);
                 if (ChildCnt() >= 16) ChildEnd();
                 break;
@@ -135,7 +135,7 @@ public sealed partial class E105 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        SpiralTrails(TrailBody);
+        SpiralTrails.Run(this, TrailBody);
         Leave(Frame);
     }
 
@@ -144,7 +144,7 @@ public sealed partial class E105 : PSXAsmModule
     {
         uint w = a0;
         Enter(Frame);
-        SpiralTrail(w, 8, 4, Rec(RecA), Rec(RecB), Rec(RecC), Rec(RecD), Rec(RecColour));
+        SpiralTrails.SpiralTrail(this, w, 8, 4, Rec(RecA), Rec(RecB), Rec(RecC), Rec(RecD), Rec(RecColour));
         Leave(Frame);
     }
 

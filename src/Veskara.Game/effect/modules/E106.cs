@@ -162,7 +162,7 @@ public sealed partial class E106 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        SpiralTrails(TrailBody);
+        SpiralTrails.Run(this, TrailBody);
         Leave(Frame);
     }
 
@@ -171,7 +171,7 @@ public sealed partial class E106 : PSXAsmModule
     {
         uint w = a0;
         Enter(Frame);
-        SpiralTrail(w, 2, 5, Rec(RecA), Rec(RecB), Rec(RecC), Rec(RecD), Rec(RecColour));
+        SpiralTrails.SpiralTrail(this, w, 2, 5, Rec(RecA), Rec(RecB), Rec(RecC), Rec(RecD), Rec(RecColour));
         Leave(Frame);
     }
 

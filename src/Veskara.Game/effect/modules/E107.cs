@@ -58,15 +58,15 @@ public sealed partial class E107 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectFunction(0x800C1B30)] public void E107_800c1b30() => VolleyProjectile(Shots);
+    [EffectFunction(0x800C1B30)] public void E107_800c1b30() => ModelVolley.VolleyProjectile(this, Shots);
 
-    [EffectEntry(1, 0x800C202C)] public void E107_SC_F01() => Volley(Shots);
+    [EffectEntry(1, 0x800C202C)] public void E107_SC_F01() => ModelVolley.Volley(this, Shots);
 
-    [EffectFunction(0x800C21F4)] public void E107_800c21f4() => GatherTrail(Trails);
+    [EffectFunction(0x800C21F4)] public void E107_800c21f4() => GatherTrails.GatherTrail(this, Trails);
 
-    [EffectEntry(2, 0x800C2444)] public void E107_SC_F02() => Gather(Trails);
+    [EffectEntry(2, 0x800C2444)] public void E107_SC_F02() => GatherTrails.Gather(this, Trails);
 
-    [EffectFunction(0x800C25FC)] public void E107_800c25fc() => PillarCopy(Column);
+    [EffectFunction(0x800C25FC)] public void E107_800c25fc() => ModelPillar.PillarCopy(this, Column);
 
-    [EffectEntry(3, 0x800C2794)] public void E107_SC_F03() => Pillar(Column);
+    [EffectEntry(3, 0x800C2794)] public void E107_SC_F03() => ModelPillar.Pillar(this, Column);
 }

@@ -17,19 +17,19 @@ public sealed partial class E108 : PSXAsmModule
     private static readonly GatherKind Ribbons = new(0x800C2590, EffGate_TC_GLerzerLinePutZ1, 6, 7, 0, 1, 2);
     private static readonly PillarKind Column = new(0x800C2998, 5, 96, 800, 14);
 
-    [EffectFunction(0x800C1858)] public void E108_800c1858() => MorphModel(Models);
+    [EffectFunction(0x800C1858)] public void E108_800c1858() => MorphModels.MorphModel(this, Models);
 
-    [EffectEntry(0, 0x800C1BB4)] public void E108_SC_F00() => Morphs(Models);
+    [EffectEntry(0, 0x800C1BB4)] public void E108_SC_F00() => MorphModels.Morphs(this, Models);
 
-    [EffectFunction(0x800C1ECC)] public void E108_800c1ecc() => VolleyProjectile(Shots);
+    [EffectFunction(0x800C1ECC)] public void E108_800c1ecc() => ModelVolley.VolleyProjectile(this, Shots);
 
-    [EffectEntry(1, 0x800C23C8)] public void E108_SC_F01() => Volley(Shots);
+    [EffectEntry(1, 0x800C23C8)] public void E108_SC_F01() => ModelVolley.Volley(this, Shots);
 
-    [EffectFunction(0x800C2590)] public void E108_800c2590() => GatherTrail(Ribbons);
+    [EffectFunction(0x800C2590)] public void E108_800c2590() => GatherTrails.GatherTrail(this, Ribbons);
 
-    [EffectEntry(2, 0x800C27E0)] public void E108_SC_F02() => Gather(Ribbons);
+    [EffectEntry(2, 0x800C27E0)] public void E108_SC_F02() => GatherTrails.Gather(this, Ribbons);
 
-    [EffectFunction(0x800C2998)] public void E108_800c2998() => PillarCopy(Column);
+    [EffectFunction(0x800C2998)] public void E108_800c2998() => ModelPillar.PillarCopy(this, Column);
 
-    [EffectEntry(3, 0x800C2B30)] public void E108_SC_F03() => Pillar(Column);
+    [EffectEntry(3, 0x800C2B30)] public void E108_SC_F03() => ModelPillar.Pillar(this, Column);
 }

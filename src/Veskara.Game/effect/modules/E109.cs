@@ -32,9 +32,9 @@ public sealed partial class E109 : PSXAsmModule
     // A ring: centre, angle, radius.
     private const int RCentre = 0, RAngle = 8, RRadius = 10;
 
-    [EffectFunction(0x800C1844)] public void E109_800c1844() => MorphModel(Models);
+    [EffectFunction(0x800C1844)] public void E109_800c1844() => MorphModels.MorphModel(this, Models);
 
-    [EffectEntry(0, 0x800C1B9C)] public void E109_SC_F00() => Morphs(Models);
+    [EffectEntry(0, 0x800C1B9C)] public void E109_SC_F00() => MorphModels.Morphs(this, Models);
 
     /// <summary>An emitter on its way (it leaves a trail sprite a run), a rising spark or a trail sprite.</summary>
     [EffectFunction(Flight)]
@@ -136,9 +136,9 @@ public sealed partial class E109 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectFunction(0x800C25C8)] public void E109_800c25c8() => GatherTrail(Ribbons);
+    [EffectFunction(0x800C25C8)] public void E109_800c25c8() => GatherTrails.GatherTrail(this, Ribbons);
 
-    [EffectEntry(2, 0x800C281C)] public void E109_SC_F02() => Gather(Ribbons);
+    [EffectEntry(2, 0x800C281C)] public void E109_SC_F02() => GatherTrails.Gather(this, Ribbons);
 
     /// <summary>A ring of 16 sprites, 10 units wider and 32 further round each run (15 runs).</summary>
     [EffectFunction(Ring)]

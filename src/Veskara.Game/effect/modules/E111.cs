@@ -20,13 +20,13 @@ public sealed partial class E111 : PSXAsmModule
     // Entry 1: travel, vector number, target (brightness and thickness before them).
     private const uint Travel = Work + 4, Vector1 = Work + 6, Target1 = Work + 8;
 
-    [EffectFunction(Sparkles)] public void E111_800c1844() => BeamSparkle();
+    [EffectFunction(Sparkles)] public void E111_800c1844() => TipBeam.BeamSparkle(this);
 
     [EffectEntry(0, 0x800C193C)]
     public void E111_SC_F00()
     {
         Prologue();
-        Enter(BeamFrame);
+        Enter(TipBeam.BeamFrame);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
@@ -37,28 +37,28 @@ public sealed partial class E111 : PSXAsmModule
             SetByte(Work + 5, 0);
             if (MissEnds(Byte(Work + 4)))
             {
-                Leave(BeamFrame);
+                Leave(TipBeam.BeamFrame);
                 return;
             }
         }
         WorkBlock();
-        uint p = Rec(BeamT), v = Rec(BeamQ);
+        uint p = Rec(TipBeam.BeamT), v = Rec(TipBeam.BeamQ);
         Centre(p, Byte(Work + 4));
         Gate(EffGate_TC_GetSysSVct, (uint)UHalf(Vector0), v);
         int d = (int)Gate(EffGate_TC_GetSVDis, p, v);
         bool closer = d < UHalf(Nearest) && Byte(Work + 5) == 0;
         if (closer) SetHalf(Nearest, d);
-        HoldOrHit(closer, cnt, p, Sparkles);
-        Leave(BeamFrame);
+        TipBeam.HoldOrHit(this, closer, cnt, p, Sparkles);
+        Leave(TipBeam.BeamFrame);
     }
 
-    [EffectFunction(BeamParts)] public void E111_800c1d5c() => BeamChild();
+    [EffectFunction(BeamParts)] public void E111_800c1d5c() => TipBeam.BeamChild(this);
 
     [EffectEntry(1, 0x800C1F08)]
     public void E111_SC_F01()
     {
         Prologue();
-        Enter(BeamFrame);
+        Enter(TipBeam.BeamFrame);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
@@ -70,16 +70,16 @@ public sealed partial class E111 : PSXAsmModule
             SetHalf(Travel, 0);
         }
         WorkBlock();
-        uint t = Rec(BeamT), e0 = Rec(BeamE0), q = Rec(BeamQ);
+        uint t = Rec(TipBeam.BeamT), e0 = Rec(TipBeam.BeamE0), q = Rec(TipBeam.BeamQ);
         Centre(t, Byte(Target1));
         SetHalf(t + 2, 48);
         CasterPoint(e0);
         SetHalf(e0 + 2, 48);
         int travel = UHalf(Travel);
         Gate(EffGate_LoadAverageShort12, e0, t, (uint)(4096 - travel), (uint)travel, [q]);
-        int length = BeamAim();
+        int length = TipBeam.BeamAim(this);
         Gate(EffGate_TC_SetSysSVct, (uint)UHalf(Vector1), q);
-        BeamGrow(cnt, Travel, 292, length, BeamParts);
-        Leave(BeamFrame);
+        TipBeam.BeamGrow(this, cnt, Travel, 292, length, BeamParts);
+        Leave(TipBeam.BeamFrame);
     }
 }

@@ -24,13 +24,13 @@ public sealed partial class E112 : PSXAsmModule
     // Entry 1: swing angle, travel, reach slot, target (brightness and thickness before them).
     private const uint Swing = Work + 4, Travel = Work + 6, Slot1 = Work + 8, Target1 = Work + 10;
 
-    [EffectFunction(Sparkles)] public void E112_800c1844() => BeamSparkle();
+    [EffectFunction(Sparkles)] public void E112_800c1844() => TipBeam.BeamSparkle(this);
 
     [EffectEntry(0, 0x800C193C)]
     public void E112_SC_F00()
     {
         Prologue();
-        Enter(BeamFrame);
+        Enter(TipBeam.BeamFrame);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
@@ -41,28 +41,28 @@ public sealed partial class E112 : PSXAsmModule
             SetHalf(Waited, 0);
             if (MissEnds(Byte(Work + 4)))
             {
-                Leave(BeamFrame);
+                Leave(TipBeam.BeamFrame);
                 return;
             }
         }
         WorkBlock();
-        uint p = Rec(BeamT), x = Rec(BeamX);
+        uint p = Rec(TipBeam.BeamT), x = Rec(TipBeam.BeamX);
         Gate(EffGate_S_GetPosFSV, (uint)Byte(Work + 4), 0, p);
         Gate(EffGate_S_GetPosFSV, (uint)Byte(ExecIds), 0, x);
         int d = (int)Gate(EffGate_TC_GetSVDis, p, x);
         int waited = UHalf(Waited) + 1;
         SetHalf(Waited, waited);
-        HoldOrHit(Half(TaskTD + 2 * (uint)UHalf(Slot0)) < d && Byte(Work + 5) == 0 && waited <= 79, cnt, p, Sparkles);
-        Leave(BeamFrame);
+        TipBeam.HoldOrHit(this, Half(TaskTD + 2 * (uint)UHalf(Slot0)) < d && Byte(Work + 5) == 0 && waited <= 79, cnt, p, Sparkles);
+        Leave(TipBeam.BeamFrame);
     }
 
-    [EffectFunction(BeamParts)] public void E112_800c1d74() => BeamChild();
+    [EffectFunction(BeamParts)] public void E112_800c1d74() => TipBeam.BeamChild(this);
 
     [EffectEntry(1, 0x800C1F20)]
     public void E112_SC_F01()
     {
         Prologue();
-        Enter(BeamFrame);
+        Enter(TipBeam.BeamFrame);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
@@ -75,7 +75,7 @@ public sealed partial class E112 : PSXAsmModule
             SetHalf(Travel, 0);
         }
         WorkBlock();
-        uint t = Rec(BeamT), e0 = Rec(BeamE0), a = Rec(BeamA), r = Rec(BeamR), q = Rec(BeamQ);
+        uint t = Rec(TipBeam.BeamT), e0 = Rec(TipBeam.BeamE0), a = Rec(TipBeam.BeamA), r = Rec(TipBeam.BeamR), q = Rec(TipBeam.BeamQ);
         Gate(EffGate_S_GetPosFSV, (uint)Byte(Target1), 0, t);
         CasterPoint(e0);
         SetHalf(e0 + 2, 48);
@@ -86,8 +86,8 @@ public sealed partial class E112 : PSXAsmModule
         int travel = UHalf(Travel);
         Gate(EffGate_LoadAverageShort12, e0, r, (uint)(4096 - travel), (uint)travel, [q]);
         SetHalf(TaskTD + 2 * (uint)UHalf(Slot1), travel * 150 / 4096);
-        int length = BeamAim();
-        BeamGrow(cnt, Travel, 68, length, BeamParts);
-        Leave(BeamFrame);
+        int length = TipBeam.BeamAim(this);
+        TipBeam.BeamGrow(this, cnt, Travel, 68, length, BeamParts);
+        Leave(TipBeam.BeamFrame);
     }
 }

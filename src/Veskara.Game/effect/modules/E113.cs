@@ -35,7 +35,7 @@ public sealed partial class E113 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(0, 0x800C18FC)] public void E113_SC_F00() => HitScatter(Hits);
+    [EffectEntry(0, 0x800C18FC)] public void E113_SC_F00() => HitScatter.Run(this, Hits);
 
     /// <summary>The camera, the model matrix placed at <paramref name="x"/> and turned by the object's angles at scale <paramref name="k"/>.</summary>
     private void Orient(uint c, uint x, int k, int light)

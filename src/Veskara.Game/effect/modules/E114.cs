@@ -52,11 +52,11 @@ public sealed partial class E114 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(0, 0x800C1A34)] public void E114_SC_F00() => HitScatter(Hits);
+    [EffectEntry(0, 0x800C1A34)] public void E114_SC_F00() => HitScatter.Run(this, Hits);
 
-    [EffectFunction(Leader)] public void E114_800c1db0() => TrailLeader(Leaders);
+    [EffectFunction(Leader)] public void E114_800c1db0() => TrailLeaders.TrailLeader(this, Leaders);
 
-    [EffectEntry(1, 0x800C209C)] public void E114_SC_F01() => TrailLeaders(Leaders);
+    [EffectEntry(1, 0x800C209C)] public void E114_SC_F01() => TrailLeaders.Run(this, Leaders);
 
     /// <summary>One spinner: 41 further round and 500 larger a draw, 6 fainter (22 draws).</summary>
     [EffectFunction(Spinner)]

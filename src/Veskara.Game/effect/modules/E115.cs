@@ -33,9 +33,9 @@ public sealed partial class E115 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(0, 0x800C1908)] public void E115_SC_F00() => HitScatter(Hits);
+    [EffectEntry(0, 0x800C1908)] public void E115_SC_F00() => HitScatter.Run(this, Hits);
 
-    [EffectFunction(Leader)] public void E115_800c1d24() => TrailLeader(Leaders);
+    [EffectFunction(Leader)] public void E115_800c1d24() => TrailLeaders.TrailLeader(this, Leaders);
 
-    [EffectEntry(1, 0x800C2014)] public void E115_SC_F01() => TrailLeaders(Leaders);
+    [EffectEntry(1, 0x800C2014)] public void E115_SC_F01() => TrailLeaders.Run(this, Leaders);
 }

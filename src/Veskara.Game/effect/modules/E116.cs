@@ -32,9 +32,9 @@ public sealed partial class E116 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(0, 0x800C18F4)] public void E116_SC_F00() => HitScatter(Hits);
+    [EffectEntry(0, 0x800C18F4)] public void E116_SC_F00() => HitScatter.Run(this, Hits);
 
-    [EffectFunction(Leader)] public void E116_800c1db4() => TrailLeader(Leaders);
+    [EffectFunction(Leader)] public void E116_800c1db4() => TrailLeaders.TrailLeader(this, Leaders);
 
-    [EffectEntry(1, 0x800C209C)] public void E116_SC_F01() => TrailLeaders(Leaders);
+    [EffectEntry(1, 0x800C209C)] public void E116_SC_F01() => TrailLeaders.Run(this, Leaders);
 }

@@ -44,7 +44,7 @@ public sealed partial class E117 : PSXAsmModule
         Leave(Frame);
     }
 
-    [EffectEntry(0, 0x800C196C)] public void E117_SC_F00() => HitScatter(Hits);
+    [EffectEntry(0, 0x800C196C)] public void E117_SC_F00() => HitScatter.Run(this, Hits);
 
     /// <summary>One model copy: grown by 240 and spun by 32 a frame, 6 darker a frame until it is gone.</summary>
     [EffectFunction(Copy)]

@@ -21,8 +21,6 @@ public sealed partial class E119 : PSXAsmModule
     private const uint P0 = Work, P1 = Work + 8, P2 = Work + 16, Heading = Work + 24, E1 = Work + 32, LineRgb = Work + 40;
     private const uint Progress = Work + 46, Counter = Work + 48, Target0 = Work + 50, Stage = Work + 51, Height = Work + 52;
 
-    private void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
-
     private void Flash(int blend, int r, int g, int b) => Gate(EffGate_TC_PutTileH, 510, (uint)blend, (uint)r, (uint)g, [(uint)b]);
 
     private void ExecPose(int exec, int anim, int frame, int target) =>

@@ -33,8 +33,6 @@ public sealed partial class E121 : PSXAsmModule
     // A trail model: start, fraction, morph angle, width, brightness, target, stage, hold counter.
     private const uint TrailAt = 8, TrailMorph = 10, TrailWidth = 12, TrailBright = 14, TrailTarget = 16, TrailStage = 17, TrailHold = 18;
 
-    private void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
-
     /// <summary>The trail: argument target index.</summary>
     [EffectEntry(0, 0x800C1B44)]
     public void E121_SC_F00()
@@ -343,7 +341,7 @@ public sealed partial class E121 : PSXAsmModule
         int c = (int)ChildCnt();
         uint colour = Rec(RecCol), sxy = Rec(RecA);
         CopyWords(colour, RingColour, 4);
-        int z = ProjectPointDepth(w, sxy, Rtps);
+        int z = PointProjection.ProjectPointDepth(this, w, sxy, Rtps);
         if (z < 2 || z > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(z / 2);
         int r = 100 * (int)Gate(EffGate_rsin, (uint)(c * 26)) / 4096;

@@ -119,8 +119,6 @@ public sealed partial class E125 : PSXAsmModule
             [(uint)anim, (uint)frame, 0, Word(TaskRecord + 20), Rec(RecScale), pos, shade]);
     }
 
-    private void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
-
     /// <summary>The executor's copy: arguments target index and slot number.</summary>
     [EffectEntry(1, 0x800C1F88)]
     public void E125_SC_F01()

@@ -32,8 +32,6 @@ public sealed partial class E126 : PSXAsmModule
     // A piece: place, angle, afterimage scale, spark pitch step and speed, afterimage brightness, kind.
     private const uint PieceAngle = 8, PieceScale = 16, PiecePitch = 18, PieceSpeed = 20, PieceBright = 22, PieceKind = 24;
 
-    private void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
-
     /// <summary>The strike: arguments target index and start frame S.</summary>
     [EffectEntry(0, 0x800C1A60)]
     public void E126_SC_F00()

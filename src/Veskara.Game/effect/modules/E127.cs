@@ -34,8 +34,6 @@ public sealed partial class E127 : PSXAsmModule
     // A rising sprite: scale, spin, fade, height in eighths, index, battler.
     private const uint RiserScale = 0, RiserSpin = 2, RiserFade = 4, RiserHeight = 6, RiserIndex = 8, RiserBattler = 10;
 
-    private void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
-
     /// <summary>The impact: arguments target index and the ring's length A.</summary>
     [EffectEntry(0, 0x800C19E4)]
     public void E127_SC_F00()

@@ -70,8 +70,6 @@ public sealed partial class E128 : PSXAsmModule
 
     private uint Sprite(int link, uint pos, int frame) => ObjAnim(Link(link), pos, frame, 4096, 4096, 0, 128);
 
-    private void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
-
     /// <summary>The signed quotient as the console divides: a divisor of 0 gives -1 (1 for a negative dividend).</summary>
     private static int ConsoleDiv(int a, int b) => b == 0 ? (a < 0 ? 1 : -1) : a / b;
 

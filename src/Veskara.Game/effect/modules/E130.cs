@@ -36,7 +36,7 @@ public sealed partial class E130 : PSXAsmModule
     // A trail: angles and scale or grey (kinds 1 and 2).
     private const uint TrailAng = 8, TrailValue = 16;
 
-    [EffectEntry(0, 0x800C186C)] public void E130_SC_F00() => ExecutorFlatGlow(512);
+    [EffectEntry(0, 0x800C186C)] public void E130_SC_F00() => ExecutorFlatGlow.Run(this, 512);
 
     [EffectEntry(1, 0x800C1FD8)]
     public void E130_SC_F01()

@@ -27,7 +27,7 @@ public sealed partial class E132 : PSXAsmModule
     // A pulse: the scale vector, the z turn, the brightness.
     private const int PScale = 0, PTurn = 12, PBright = 14;
 
-    [EffectEntry(0, 0x800C184C)] public void E132_SC_F00() => ExecutorFlatGlow(512);
+    [EffectEntry(0, 0x800C184C)] public void E132_SC_F00() => ExecutorFlatGlow.Run(this, 512);
 
     [EffectEntry(1, 0x800C1D48)]
     public void E132_SC_F01()
@@ -134,5 +134,5 @@ public sealed partial class E132 : PSXAsmModule
 
     /// <summary>A spark: animations 0-9 of data link 513.</summary>
     [EffectFunction(Spark)]
-    public void E132_800c1f80() => FrameSteppedSprite(513, 160, 9);
+    public void E132_800c1f80() => FrameSteppedSprite.Run(this, 513, 160, 9);
 }

@@ -34,7 +34,7 @@ public sealed partial class E133 : PSXAsmModule
     // An afterimage: position, turn, scale, brightness.
     private const int APos = 0, ATurn = 8, AScale = 10, ABright = 12;
 
-    [EffectEntry(0, 0x800C1E44)] public void E133_SC_F00() => ExecutorFlatGlow(512);
+    [EffectEntry(0, 0x800C1E44)] public void E133_SC_F00() => ExecutorFlatGlow.Run(this, 512);
 
     [EffectEntry(1, 0x800C2244)]
     public void E133_SC_F01()

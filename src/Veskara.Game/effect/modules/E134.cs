@@ -20,7 +20,7 @@ public sealed partial class E134 : PSXAsmModule
     /// <summary>The transparent bit of a battler's status word.</summary>
     private const uint Transparent = 0x400;
 
-    [EffectEntry(0, 0x800C1844)] public void E134_SC_F00() => ExecutorFlatGlow(0);
+    [EffectEntry(0, 0x800C1844)] public void E134_SC_F00() => ExecutorFlatGlow.Run(this, 0);
 
     [EffectEntry(1, 0x800C1B0C)]
     public void E134_SC_F01()

@@ -30,7 +30,7 @@ public sealed partial class E135 : PSXAsmModule
     // A child of entry 1: scale, z turn or tint, fade or level, battler, kind.
     private const int CScale = 0, CTurn = 2, CFade = 4, CBattler = 6, CKind = 7;
 
-    [EffectEntry(0, 0x800C184C)] public void E135_SC_F00() => ExecutorFlatGlow(0);
+    [EffectEntry(0, 0x800C184C)] public void E135_SC_F00() => ExecutorFlatGlow.Run(this, 0);
 
     [EffectEntry(1, 0x800C1E04)]
     public void E135_SC_F01()
@@ -171,5 +171,5 @@ public sealed partial class E135 : PSXAsmModule
 
     /// <summary>A burst: animations 0-19 of data link 2.</summary>
     [EffectFunction(Bursts)]
-    public void E135_800c2238() => FrameSteppedSprite(2, 128, 19);
+    public void E135_800c2238() => FrameSteppedSprite.Run(this, 2, 128, 19);
 }

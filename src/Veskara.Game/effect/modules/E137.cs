@@ -34,15 +34,15 @@ public sealed partial class E137 : PSXAsmModule
     private const uint Start = Work, Centre0 = Work + 8, Tilt = Work + 16, Closing = Work + 24, Radius = Work + 26, Counter = Work + 28,
         Around = Work + 30, Ahead = Work + 32, Speed = Work + 34, Bright = Work + 36, Target = Work + 38, State = Work + 39, Slot = Work + 40;
 
-    [EffectEntry(0, 0x800C1954)] public void E137_SC_F00() => SpinningTrail(Trail);
+    [EffectEntry(0, 0x800C1954)] public void E137_SC_F00() => SpinningTrail.Run(this, Trail);
 
     /// <summary>A fading copy of the turning sprite.</summary>
     [EffectFunction(Copy)]
-    public void E137_800c1878() => FadingSprite(512, 28672);
+    public void E137_800c1878() => FadingSprite.Run(this, 512, 28672);
 
     /// <summary>A spark burst: animations 0-7 of data link 513.</summary>
     [EffectFunction(Spark)]
-    public void E137_800c1dc4() => FrameSteppedSprite(513, 128, 7);
+    public void E137_800c1dc4() => FrameSteppedSprite.Run(this, 513, 128, 7);
 
     [EffectEntry(1, 0x800C1E70)]
     public void E137_SC_F01()

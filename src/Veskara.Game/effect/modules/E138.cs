@@ -73,13 +73,13 @@ public sealed partial class E138 : PSXAsmModule
                     uint child = ChildIn();
                     if (child != 0)
                     {
-                        SetSV(child + FadingPos, Half(SpritePos), Half(SpritePos + 2), Half(SpritePos + 4));
-                        SetByte(child + FadingFade, p & 0xFF);
+                        SetSV(child + FadingSprite.FadingPos, Half(SpritePos), Half(SpritePos + 2), Half(SpritePos + 4));
+                        SetByte(child + FadingSprite.FadingFade, p & 0xFF);
                         SetByte(child + PieceKind, 0);
-                        SetHalf(child + FadingYaw, angle + 2048);
+                        SetHalf(child + FadingSprite.FadingYaw, angle + 2048);
                     }
                 }
-                CopyWords(ang, FadingAngles, 8);
+                CopyWords(ang, FadingSprite.FadingAngles, 8);
                 SetHalf(ang + 2, angle + 2048);
                 SetHalf(ang + 4, Half(Roll));
                 SetThreadAbr(0);
@@ -113,7 +113,7 @@ public sealed partial class E138 : PSXAsmModule
                     SetSV(spark, Half(h), Half(h + 2), Half(h + 4));
                     SetByte(spark + PieceKind, 1);
                 }
-                CopyWords(ang, FadingAngles, 8);
+                CopyWords(ang, FadingSprite.FadingAngles, 8);
                 SetHalf(ang + 2, 0);
                 SetHalf(ang + 4, Half(Roll));
                 AddHalf(Roll, 256);
@@ -136,12 +136,12 @@ public sealed partial class E138 : PSXAsmModule
     {
         uint c = a0;
         Prologue();
-        Enter(FadingFrame);
+        Enter(FadingSprite.FadingFrame);
         switch (Byte(c + PieceKind))
         {
             case 0:
                 SetThreadAbr(4);
-                FadingCopy(c, 0, 4096);
+                FadingSprite.FadingCopy(this, c, 0, 4096);
                 break;
             case 1:
                 SetThreadAbr(2);
@@ -149,7 +149,7 @@ public sealed partial class E138 : PSXAsmModule
                 if (ChildCnt() >= 14) ChildEnd();
                 break;
         }
-        Leave(FadingFrame);
+        Leave(FadingSprite.FadingFrame);
     }
 
     [EffectEntry(1, 0x800C2200)]

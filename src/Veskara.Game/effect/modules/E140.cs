@@ -37,9 +37,9 @@ public sealed partial class E140 : PSXAsmModule
     // A sparkle's kind.
     private const uint SKind = 8;
 
-    [EffectEntry(0, 0x800C193C)] public void E140_SC_F00() => SpinningTrail(Trail);
+    [EffectEntry(0, 0x800C193C)] public void E140_SC_F00() => SpinningTrail.Run(this, Trail);
 
-    [EffectFunction(Copies)] public void E140_800c1860() => FadingSprite(512, 20480);
+    [EffectFunction(Copies)] public void E140_800c1860() => FadingSprite.Run(this, 512, 20480);
 
     [EffectEntry(1, 0x800C1E4C)]
     public void E140_SC_F01()

@@ -33,9 +33,9 @@ public sealed partial class E141 : PSXAsmModule
     // A twinkle's kind.
     private const uint TKind = 8;
 
-    [EffectEntry(0, 0x800C1928)] public void E141_SC_F00() => SpinningTrail(Trail);
+    [EffectEntry(0, 0x800C1928)] public void E141_SC_F00() => SpinningTrail.Run(this, Trail);
 
-    [EffectFunction(Copies)] public void E141_800c184c() => FadingSprite(0, 20480);
+    [EffectFunction(Copies)] public void E141_800c184c() => FadingSprite.Run(this, 0, 20480);
 
     [EffectEntry(1, 0x800C1F24)]
     public void E141_SC_F01()

@@ -33,9 +33,9 @@ public sealed partial class E142 : PSXAsmModule
     // A piece: start point, x, z and y drifts, x, z and y speeds (eighths).
     private const uint PDriftX = 8, PDriftZ = 10, PDriftY = 12, PSpeedX = 14, PSpeedZ = 16, PSpeedY = 18;
 
-    [EffectEntry(0, 0x800C1930)] public void E142_SC_F00() => SpinningTrail(Trail);
+    [EffectEntry(0, 0x800C1930)] public void E142_SC_F00() => SpinningTrail.Run(this, Trail);
 
-    [EffectFunction(Copies)] public void E142_800c1854() => FadingSprite(0, 7168);
+    [EffectFunction(Copies)] public void E142_800c1854() => FadingSprite.Run(this, 0, 7168);
 
     /// <summary>The request value: the fourth halfword of the executor's first argument point (through the task record).</summary>
     private int RequestValue() => Half(Word(Word(0x1F80002C) + 20) + 26);

@@ -30,9 +30,9 @@ public sealed partial class E143 : PSXAsmModule
     // A spark: its point (kind 2), random offsets, battler, kind, side.
     private const uint SOffX = 8, SOffY = 10, SBattler = 13, SKind = 14, SSide = 15;
 
-    [EffectEntry(0, 0x800C1954)] public void E143_SC_F00() => SpinningTrail(Trail);
+    [EffectEntry(0, 0x800C1954)] public void E143_SC_F00() => SpinningTrail.Run(this, Trail);
 
-    [EffectFunction(Copies)] public void E143_800c1878() => FadingSprite(0, 7168);
+    [EffectFunction(Copies)] public void E143_800c1878() => FadingSprite.Run(this, 0, 7168);
 
     [EffectEntry(1, 0x800C2154)]
     public void E143_SC_F01()

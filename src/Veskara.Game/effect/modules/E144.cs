@@ -26,9 +26,9 @@ public sealed partial class E144 : PSXAsmModule
     // The work block: the aura's offset, the step's counter, the battler, the fade, the state, the step, the animation code.
     private const uint Offset = Work, StepCnt = Work + 8, Battler = Work + 10, Fade = Work + 11, State = Work + 12, Step = Work + 13, Code = Work + 14;
 
-    [EffectEntry(0, 0x800C1938)] public void E144_SC_F00() => SpinningTrail(Trail);
+    [EffectEntry(0, 0x800C1938)] public void E144_SC_F00() => SpinningTrail.Run(this, Trail);
 
-    [EffectFunction(Copies)] public void E144_800c185c() => FadingSprite(0, 20480);
+    [EffectFunction(Copies)] public void E144_800c185c() => FadingSprite.Run(this, 0, 20480);
 
     [EffectEntry(1, 0x800C1ECC)]
     public void E144_SC_F01()
@@ -99,5 +99,5 @@ public sealed partial class E144 : PSXAsmModule
 
     /// <summary>A sparkle: animations 0-13 of data link 3 flat on the screen.</summary>
     [EffectFunction(Sparkles)]
-    public void E144_800c1e14() => FrameSteppedSprite(3, 160, 13, flat: true);
+    public void E144_800c1e14() => FrameSteppedSprite.Run(this, 3, 160, 13, flat: true);
 }

@@ -32,9 +32,9 @@ public sealed partial class E145 : PSXAsmModule
 
     private static readonly SpinningTrailKind Trail = new(512, 28672, 3072, 400, -200, 79, true, false, Copies) { ScreenZ = 500, BrightBlendAtMost = 109 };
 
-    [EffectEntry(0, 0x800C1F74)] public void E145_SC_F00() => SpinningTrail(Trail);
+    [EffectEntry(0, 0x800C1F74)] public void E145_SC_F00() => SpinningTrail.Run(this, Trail);
 
-    [EffectFunction(Copies)] public void E145_800c1e98() => FadingSprite(512, 28672);
+    [EffectFunction(Copies)] public void E145_800c1e98() => FadingSprite.Run(this, 512, 28672);
 
     // ---- entry 1: the spinning model at the executor ---------------------------------------------
 
@@ -190,7 +190,7 @@ public sealed partial class E145 : PSXAsmModule
         int ran = (int)(Children(Sparks) & 0xFF);
         SetThreadAbr(abr);
         Gate(EffGate_TC_PushGteScrZ, 160);
-        Gate(EffGate_TC_SetWorldM, FadingAngles);
+        Gate(EffGate_TC_SetWorldM, FadingSprite.FadingAngles);
         Camera();
         uint m = Rec(RecBM), colour = Grey(Rec(RecC), Byte(Bright));
         SetByte(colour + 3, 0);
@@ -457,7 +457,7 @@ public sealed partial class E145 : PSXAsmModule
             RTPT(E004.CmdRtpt);
             NCLIP(E004.CmdNclip);
             MFC2(ref t1, PSXAsm.MAC0);
-            if (t1 != 0) LitTriangle(prim, rec, colour, tn, cn, false);
+            if (t1 != 0) LitTriangle.Run(this, prim, rec, colour, tn, cn, false);
             prim += 32;
             SetWord(E004.ModelRecord, Word(E004.ModelRecord) + (uint)Byte(E004.ModelSizv));
         }

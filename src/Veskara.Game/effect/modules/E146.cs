@@ -18,9 +18,9 @@ public sealed partial class E146 : TargetSparkBurstFamily
 
     protected override TargetSparkBurstMember Member => Constants;
 
-    [EffectFunction(AfterImage)] public void E146_800c1844() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E146_800c1844() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
-    [EffectEntry(0, 0x800C18EC)] public void E146_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C18EC)] public void E146_SC_F00() => GrowingLayers.Run(this, Layers);
 
     [EffectFunction(Bursts)] public void E146_800c1d80() => SparkBurstChild();
 

@@ -23,9 +23,9 @@ public sealed partial class E147 : TargetSparkBurstFamily
     // A cluster: its offset from the battler, z angle, scale, kind, fade, battler.
     private const uint CTurn = 8, CScale = 10, CFade = 13, CBattler = 14;
 
-    [EffectFunction(AfterImage)] public void E147_800c1844() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E147_800c1844() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
-    [EffectEntry(0, 0x800C18EC)] public void E147_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C18EC)] public void E147_SC_F00() => GrowingLayers.Run(this, Layers);
 
     [EffectFunction(Bursts)] public void E147_800c1d80() => SparkBurstChild();
 

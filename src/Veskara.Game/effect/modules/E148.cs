@@ -26,12 +26,12 @@ public sealed partial class E148 : PSXAsmModule
     // The work block: the copy's point, its horizontal scale, the phase counter, the target, the hold, the direction, the phase, the brightness.
     private const uint Copy = Work, Scale = Work + 8, Counter = Work + 10, Target = Work + 12, Hold = Work + 13, Direction = Work + 14, Phase = Work + 15, Bright = Work + 16;
 
-    [EffectFunction(AfterImage)] public void E148_800c1850() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E148_800c1850() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
-    [EffectEntry(0, 0x800C18F8)] public void E148_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C18F8)] public void E148_SC_F00() => GrowingLayers.Run(this, Layers);
 
     /// <summary>A sparkle: animations 0-7 of data link 1.</summary>
-    [EffectFunction(Sparkles)] public void E148_800c1d84() => FrameSteppedSprite(1, 128, 7);
+    [EffectFunction(Sparkles)] public void E148_800c1d84() => FrameSteppedSprite.Run(this, 1, 128, 7);
 
     [EffectEntry(1, 0x800C1E30)]
     public void E148_SC_F01()

@@ -26,9 +26,9 @@ public sealed partial class E149 : TargetSparkBurstFamily
     // A ring: its centre, the first sprite's angle, the radius.
     private const uint RAngle = 8, RRadius = 10;
 
-    [EffectFunction(AfterImage)] public void E149_800c1844() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E149_800c1844() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
-    [EffectEntry(0, 0x800C18EC)] public void E149_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C18EC)] public void E149_SC_F00() => GrowingLayers.Run(this, Layers);
 
     [EffectFunction(Bursts)] public void E149_800c1d80() => SparkBurstChild();
 

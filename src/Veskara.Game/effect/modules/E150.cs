@@ -30,9 +30,9 @@ public sealed partial class E150 : PSXAsmModule
     // Entry 2: scale, brightness, hold, target, A, stage.
     private const uint ModelScale = Work, Bright = Work + 2, ModelHold = Work + 4, ModelTarget = Work + 6, RollLength = Work + 7, ModelStage = Work + 8;
 
-    [EffectEntry(0, 0x800C18F4)] public void E150_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C18F4)] public void E150_SC_F00() => GrowingLayers.Run(this, Layers);
 
-    [EffectFunction(AfterImage)] public void E150_800c184c() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E150_800c184c() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
     [EffectEntry(1, 0x800C1D88)]
     public void E150_SC_F01()

@@ -29,13 +29,13 @@ public sealed partial class E151 : PSXAsmModule
     private const uint Lower = Work, Upper = Work + 2, ModelScale = Work + 4, StageCount = Work + 6, ModelTarget = Work + 8,
         HoldLength = Work + 9, ModelStage = Work + 10;
 
-    [EffectEntry(0, 0x800C1D28)] public void E151_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C1D28)] public void E151_SC_F00() => GrowingLayers.Run(this, Layers);
 
-    [EffectFunction(AfterImage)] public void E151_800c1c80() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E151_800c1c80() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
-    [EffectEntry(1, 0x800C2348)] public void E151_SC_F01() => RisingSprites(Rising);
+    [EffectEntry(1, 0x800C2348)] public void E151_SC_F01() => GrowingLayers.RisingSprites(this, Rising);
 
-    [EffectFunction(Riser)] public void E151_800c21bc() => RisingSprite(Rising);
+    [EffectFunction(Riser)] public void E151_800c21bc() => GrowingLayers.RisingSprite(this, Rising);
 
     [EffectEntry(2, 0x800C255C)]
     public void E151_SC_F02()
@@ -43,7 +43,7 @@ public sealed partial class E151 : PSXAsmModule
         Prologue();
         Enter(Frame);
         uint rot = Rec(RecR), pos = Rec(RecP), scale = Rec(RecS), colour = Rec(RecK);
-        CopyWords(rot, RisingRotation, 8);
+        CopyWords(rot, GrowingLayers.RisingRotation, 8);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {

@@ -28,9 +28,9 @@ public sealed partial class E152 : PSXAsmModule
     private const uint CircleTarget = Work, CircleLength = Work + 1;
     private const uint CAngle = 0, CRadius = 2, CTarget = 4;
 
-    [EffectEntry(0, 0x800C18EC)] public void E152_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C18EC)] public void E152_SC_F00() => GrowingLayers.Run(this, Layers);
 
-    [EffectFunction(AfterImage)] public void E152_800c1844() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E152_800c1844() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
     [EffectEntry(1, 0x800C1EE4)]
     public void E152_SC_F01()

@@ -32,13 +32,13 @@ public sealed partial class E153 : PSXAsmModule
     // Entry 3: target, A.
     private const uint BurstTarget = Work, BurstLength = Work + 1;
 
-    [EffectEntry(0, 0x800C18F4)] public void E153_SC_F00() => GrowingLayers(Layers);
+    [EffectEntry(0, 0x800C18F4)] public void E153_SC_F00() => GrowingLayers.Run(this, Layers);
 
-    [EffectFunction(AfterImage)] public void E153_800c184c() => LayerAfterImage(Layers.Link);
+    [EffectFunction(AfterImage)] public void E153_800c184c() => GrowingLayers.LayerAfterImage(this, Layers.Link);
 
-    [EffectEntry(1, 0x800C1F14)] public void E153_SC_F01() => RisingSprites(Rising);
+    [EffectEntry(1, 0x800C1F14)] public void E153_SC_F01() => GrowingLayers.RisingSprites(this, Rising);
 
-    [EffectFunction(Riser)] public void E153_800c1d88() => RisingSprite(Rising);
+    [EffectFunction(Riser)] public void E153_800c1d88() => GrowingLayers.RisingSprite(this, Rising);
 
     [EffectEntry(2, 0x800C2168)]
     public void E153_SC_F02()
@@ -46,7 +46,7 @@ public sealed partial class E153 : PSXAsmModule
         Prologue();
         Enter(Frame);
         uint rot = Rec(RecR), pos = Rec(RecP), scale = Rec(RecS), colour = Rec(RecK);
-        CopyWords(rot, RisingRotation, 8);
+        CopyWords(rot, GrowingLayers.RisingRotation, 8);
         int cnt = (short)Cnt();
         if (cnt == 1)
         {

@@ -20,15 +20,15 @@ public sealed partial class E157 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (MarkBegin(cnt, out var m))
+        if (HitMark.MarkBegin(this, cnt, out var m))
         {
-            if (cnt == 1) Gate(EffGate_S_PalroolSet, 255, (uint)Byte(MarkTo), 4, 20, [1]);
+            if (cnt == 1) Gate(EffGate_S_PalroolSet, 255, (uint)Byte(HitMark.MarkTo), 4, 20, [1]);
             if (cnt == 2)
             {
-                Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(MarkTo));
-                Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(MarkTo));
+                Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(HitMark.MarkTo));
+                Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(HitMark.MarkTo));
             }
-            MarkPut(m, cnt);
+            HitMark.MarkPut(this, m, cnt);
             if (cnt >= m.Duration) End();
         }
         Leave(Frame);

@@ -33,9 +33,9 @@ public sealed partial class E161 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        if (MarkBegin(cnt, out var m))
+        if (HitMark.MarkBegin(this, cnt, out var m))
         {
-            MarkPut(m, cnt);
+            HitMark.MarkPut(this, m, cnt);
             if (cnt >= m.Duration) End();
         }
         Leave(Frame);

@@ -140,7 +140,7 @@ public sealed partial class E163 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        PoseGhost(a0, Rec(RecV));
+        PoseGhosts.PoseGhost(this, a0, Rec(RecV));
         Leave(Frame);
     }
 
@@ -149,50 +149,12 @@ public sealed partial class E163 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        PoseGhostTrail(AfterimageBody, Rec(RecL));
+        PoseGhosts.PoseGhostTrail(this, AfterimageBody, Rec(RecL));
         Leave(Frame);
     }
 
-    // Entry 3: the directions, the radii, the target, D, the fade.
-    private const uint Angles = Work, Radii = Work + 400, SparkTarget = Work + 500, Length = Work + 501, Fade = Work + 502;
+    // Entry 3: the spark spray (its work block is Burst's).
+    private static readonly SparkSprayKind Spray = new(Frame, KeepsWork: false, ThirdSound: true, SineOnce: false);
 
-    [EffectEntry(3, 0x800C245C)]
-    public void E163_SC_F03()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            BurstArgs(SparkTarget, Length);
-            AimBurst(Angles, Radii, 50, 60, 120);
-            SetByte(Fade, 120);
-            int t0 = Byte(SparkTarget);
-            if (MissEnds(t0))
-            {
-                Leave(Frame);
-                return;
-            }
-            LW(ref v1, RunningThreadWord, 0);
-            if (Byte(v1 + OffsetOfThreadCAbr) == 2)
-            {
-                Gate(EffGate_S_SoundOutEff, 250, (uint)t0);
-                Gate(EffGate_S_SoundOutEff, 251, (uint)t0);
-                Gate(EffGate_S_SoundOut1, 229, (uint)t0);
-            }
-        }
-        WorkBlock();
-        int d = Byte(Length);
-        uint p = Rec(RecL), v = Rec(RecV);
-        Centre(p, Byte(SparkTarget));
-        int b = BurstProgress(cnt, d);
-        Camera();
-        for (uint i = 0; i < 50; i++)
-        {
-            BurstPoint(p, v, Angles, Radii, i, 81, b);
-            ObjAnim(Link(4), v, ConsoleMath.Div(7 * cnt, d), 4096, 4096, 0, Byte(Fade));
-        }
-        FadeBurstEnd(Fade, cnt, d);
-        Leave(Frame);
-    }
+    [EffectEntry(3, 0x800C245C)] public void E163_SC_F03() => Burst.SparkSpray(this, Spray);
 }

@@ -98,11 +98,11 @@ public sealed partial class E165 : PSXAsmModule
             case 3:
             {
                 int k = AddHalf(Count, 1);
-                Shapes(x, 7, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+                Grapple.Shapes(this, x, 7, Byte(ExecFacing), t, 5, Byte(TargetFacing));
                 uint p = Rec(RecP);
                 SetSV(p, Half(Point), Half(Point + 2) + ((k & 1) != 0 ? 1 : -1), Half(Point + 4));
                 Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
-                ShakeStage(Saved, k, 40);
+                Grapple.ShakeStage(this, Saved, k, 40);
                 if (k == 40)
                 {
                     NextState(State, Count, 255);
@@ -131,7 +131,7 @@ public sealed partial class E165 : PSXAsmModule
         SetSV(p, Half(Point) - dx, Half(Point + 2) + Byte(xr + OffsetOfPosW) / 2, Half(Point + 4) - dz);
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
         int q = (-theta & 0xFFF) / 1024;
-        Shapes(x, 37, (q - 2) & 3, t, 5, q);
+        Grapple.Shapes(this, x, 37, (q - 2) & 3, t, 5, q);
     }
 
     /// <summary>A frame of the throw: the target eased down to its landing point, upside down from k = 4; the executor swings over it in six frames; the slam at k = 14.</summary>
@@ -145,7 +145,7 @@ public sealed partial class E165 : PSXAsmModule
             SetHalf(yr + OffsetOfPosAngZ, 2048);
             SetByte(TargetFacing, (Byte(TargetFacing) + 2) & 3);
         }
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         int w = 4096 - Cos((4096 - Cos(1024 * k / 14)) / 4);
         uint tp = Rec(RecT), a = Rec(RecA), e = Rec(RecE);
         Gate(EffGate_LoadAverageShort12, Point, Landing, (uint)(4096 - w), (uint)w, [tp]);
@@ -168,7 +168,7 @@ public sealed partial class E165 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C26C8)]
-    public void E165_SC_F01() => LeapBeside(Leap);
+    public void E165_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     // Entry 2: base scale, target. A sprite: spin, fade, rise, scale, target, frame, number.
     private const uint BaseScale = Work, BurstTarget = Work + 2;
@@ -236,10 +236,10 @@ public sealed partial class E165 : PSXAsmModule
     }
 
     [EffectFunction(EchoBody)]
-    public void E165_800c3070() => ShockModelCopy(BaseAngles, wholeHalf: true);
+    public void E165_800c3070() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C321C)]
-    public void E165_SC_F03() => ShockModel(BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
+    public void E165_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
 
     private Action<int, uint> _place;
 }

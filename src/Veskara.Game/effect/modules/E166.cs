@@ -72,7 +72,7 @@ public sealed partial class E166 : PSXAsmModule
                 case 0: Seize(k, x, t); break;
                 case 1: Lift(k, x, t, xr, yr); break;
                 case 2:
-                    Shapes(x, 52, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+                    Grapple.Shapes(this, x, 52, Byte(ExecFacing), t, 5, Byte(TargetFacing));
                     if (k == 8) NextState(State, Count, 3);
                     break;
                 case 3: Carry(k, x, t, xr, yr); break;
@@ -92,7 +92,7 @@ public sealed partial class E166 : PSXAsmModule
 
     private void Seize(int k, int x, int t)
     {
-        Shapes(x, 3, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, 3, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         if (k == 5)
         {
             NextState(State, Count, 1);
@@ -109,7 +109,7 @@ public sealed partial class E166 : PSXAsmModule
             SetHalf(yr + OffsetOfPosAngZ, 2048);
             SetByte(TargetFacing, (Byte(TargetFacing) + 2) & 3);
         }
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         uint a = Rec(RecA), r = Rec(RecP);
         SetSV(a, (4096 - Cos(1024 * k / 14)) >> 2, Half(Heading + 2), Half(Heading + 4));
         Gate(EffGate_TC_AngToSVMZ, a, (uint)UHalf(Distance), r);
@@ -128,7 +128,7 @@ public sealed partial class E166 : PSXAsmModule
     private void Carry(int k, int x, int t, uint xr, uint yr)
     {
         int f = (Byte(TargetFacing) + k / 10) & 3;
-        Shapes(x, 52, Byte(ExecFacing), t, 5, f);
+        Grapple.Shapes(this, x, 52, Byte(ExecFacing), t, 5, f);
         int w = 4096 * k / 10;
         uint r = Rec(RecP);
         Gate(EffGate_LoadAverageShort12, Ref, Second, (uint)(4096 - w), (uint)w, [r]);
@@ -151,7 +151,7 @@ public sealed partial class E166 : PSXAsmModule
         Gate(EffGate_S_SetPosSV, (uint)x, p);
         SetSV(p, Half(Ref), Half(Ref + 2) - Sin(1024 * k / 6) / 256, Half(Ref + 4));
         Gate(EffGate_S_SetPosSV, (uint)t, p);
-        Shapes(x, 20, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, 20, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         if (k == 6)
         {
             NextState(State, Count, 5);
@@ -173,7 +173,7 @@ public sealed partial class E166 : PSXAsmModule
         else y = Half(Rest + 2) - Cos(1024 * k / 6) / 256;
         SetSV(p, Half(Rest), y, Half(Rest + 4));
         Gate(EffGate_S_SetPosSV, (uint)x, p);
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         int w = 4096 - Cos((4096 - Cos(128 * k)) >> 2);
         Gate(EffGate_LoadAverageShort12, Ref, Second, (uint)(4096 - w), (uint)w, [p]);
         Gate(EffGate_TC_CopyVSV, yr + OffsetOfPosPos, p);
@@ -192,11 +192,11 @@ public sealed partial class E166 : PSXAsmModule
 
     private void Shake(int k, int x, int t, uint xr)
     {
-        Shapes(x, 3, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, 3, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         uint p = Rec(RecP);
         SetSV(p, Half(Ref), Half(Ref + 2) + ((k & 1) != 0 ? 1 : -1), Half(Ref + 4));
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
-        ShakeStage(Saved, k, 40);
+        Grapple.ShakeStage(this, Saved, k, 40);
         if (k == 40)
         {
             NextState(State, Count, 255);
@@ -205,7 +205,7 @@ public sealed partial class E166 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C2B84)]
-    public void E166_SC_F01() => LeapBeside(Leap);
+    public void E166_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     // Entry 2: target, spawn period end, splash pattern counter. A splash: position, pattern.
     private const uint SplashTarget = Work, SplashEnd = Work + 1, Pattern = Work + 2;
@@ -267,10 +267,10 @@ public sealed partial class E166 : PSXAsmModule
     }
 
     [EffectFunction(EchoBody)]
-    public void E166_800c34b4() => ShockModelCopy(BaseAngles, wholeHalf: true);
+    public void E166_800c34b4() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C3660)]
-    public void E166_SC_F03() => ShockModel(BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
+    public void E166_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
 
     private Action<int, uint> _place;
 }

@@ -24,8 +24,8 @@ public sealed partial class E167 : PSXAsmModule
     private const int Frame = 80, RecP = 40, RecQ = 48, RecA = 56, RecV = 64, RecB = 72;
 
     // Entry 0: pivot start, pivot end, executor offset, heading, saved stage height, count, target, state, facings.
-    private const uint PivotStart = Work, PivotEnd = Work + 8, Offset = Work + 16, Heading = Work + 24, Saved = Work + 32,
-        Count = Work + 36, Target = Work + 46, State = Work + 47, TargetFacing = Work + 48, ExecFacing = Work + 49;
+    private const uint SwingStart = Work, SwingEnd = Work + 8, Offset = Work + 16, Heading = Work + 24, Saved = Work + 32,
+        Count = Work + 36, Target = Work + 46, Stage = Work + 47, TargetFacing = Work + 48, ExecFacing = Work + 49;
 
     private static readonly LeapKind Leap = new() { Radius = (w, _) => w / 2 <= 15 ? 16 : w / 2, Angle = 1536 };
 
@@ -37,41 +37,25 @@ public sealed partial class E167 : PSXAsmModule
         int x = Executor0();
         if ((short)Cnt() == 1)
         {
-            NewWorkBlock();
-            SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
-            Gate(EffGate_TC_GetTD);
-            SetByte(State, 0);
-            SetHalf(Count, 0);
-            int t0 = Byte(Target);
-            Gate(EffGate_S_DamageSet, 255, (uint)t0, 2);
             uint p = Rec(RecP), q = Rec(RecQ), b = Rec(RecB);
-            Gate(EffGate_S_GetPosFSV, (uint)x, 0, p);
-            Gate(EffGate_S_GetPosFSV, (uint)t0, 0, q);
-            Gate(EffGate_TC_SVToAngMZ, p, q, Heading);
-            SetHalf(Heading, 0);
-            int c = (int)Gate(EffGate_TC_PosToHLib, p, q) & 0xFF;
-            SetByte(TargetFacing, c);
-            SetByte(ExecFacing, c);
+            int t0 = Grapple.SwingBegin(this, x, p, q, radius: false);
             Gate(EffGate_TC_AngToSVMZ, Heading, unchecked((uint)-40), p);
             Centre(q, t0);
-            Centre(PivotStart, x);
-            SetSV(PivotStart, Half(PivotStart) + Half(p), Half(q + 2) + Half(p + 2), Half(PivotStart + 4) + Half(p + 4));
-            Gate(EffGate_S_GetPosSize, (uint)t0, b, b + 1);
-            SetSV(PivotEnd, Half(PivotStart), 48 - (Byte(b + 1) >> 1), Half(PivotStart + 4));
-            Centre(p, x);
-            for (uint k = 0; k < 6; k += 2) SetHalf(Offset + k, Half(p + k) - Half(PivotStart + k));
+            Centre(SwingStart, x);
+            SetSV(SwingStart, Half(SwingStart) + Half(p), Half(q + 2) + Half(p + 2), Half(SwingStart + 4) + Half(p + 4));
+            Grapple.SwingFinish(this, t0, x, p, b);
         }
         WorkBlock();
         int t = Byte(Target);
         uint xr = PosRecord(x), yr = PosRecord(t);
         int n = AddHalf(Count, 1);
-        switch (Byte(State))
+        switch (Byte(Stage))
         {
             case 0:
-                Shapes(x, 51, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+                Grapple.Shapes(this, x, 51, Byte(ExecFacing), t, 5, Byte(TargetFacing));
                 if (n >= 8)
                 {
-                    NextState(State, Count, 1);
+                    NextState(Stage, Count, 1);
                     Gate(EffGate_S_SoundOutEff, 245, (uint)t);
                     Gate(EffGate_S_SoundOutEff, 245, (uint)t);
                 }
@@ -83,7 +67,7 @@ public sealed partial class E167 : PSXAsmModule
                 Hop(n, x, t, xr);
                 break;
         }
-        if (Byte(State) == 255)
+        if (Byte(Stage) == 255)
         {
             SetHalf(yr + OffsetOfPosAngZ, 0);
             SetHalf(xr + OffsetOfPosAngZ, 0);
@@ -103,10 +87,10 @@ public sealed partial class E167 : PSXAsmModule
             SetHalf(yr + OffsetOfPosAngZ, 2048);
             SetByte(TargetFacing, (Byte(TargetFacing) + 2) & 3);
         }
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         int r = (4096 - Cos(1024 * k / 20)) & 0xFFFF;
         uint v = Rec(RecV), a = Rec(RecA), o = Rec(RecQ), p = Rec(RecP);
-        Gate(EffGate_LoadAverageShort12, PivotStart, PivotEnd, (uint)(4096 - r), (uint)r, [v]);
+        Gate(EffGate_LoadAverageShort12, SwingStart, SwingEnd, (uint)(4096 - r), (uint)r, [v]);
         SetSV(a, r / 2, Half(Heading + 2), Half(Heading + 4));
         Gate(EffGate_TC_AngToSVMZ, a, 55, o);
         SetSV(p, Half(v) + Half(o), Half(v + 2) + 3 * Half(o + 2) / 2, Half(v + 4) + Half(o + 4));
@@ -115,12 +99,12 @@ public sealed partial class E167 : PSXAsmModule
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
         if (k >= 20)
         {
-            NextState(State, Count, 2);
+            NextState(Stage, Count, 2);
             SaveStageAxis(StageY, Saved);
             uint b = Rec(RecB);
-            Centre(PivotStart, x);
+            Centre(SwingStart, x);
             Gate(EffGate_S_GetPosSize, (uint)x, b, b + 1);
-            SetHalf(PivotStart + 2, 48 - (Byte(b + 1) >> 1));
+            SetHalf(SwingStart + 2, 48 - (Byte(b + 1) >> 1));
             Gate(EffGate_S_DamageSet, 255, (uint)t, 53);
             Gate(EffGate_TC_PutTileH, 510, 2, 128, 128, [128]);
             Gate(EffGate_S_SoundOutEff, 257, (uint)t);
@@ -135,7 +119,7 @@ public sealed partial class E167 : PSXAsmModule
         if (k == 1) SetHalf(xr + OffsetOfPosAngZ, 0);
         int s = Byte(HopShapes + (uint)(8 * k / 49));
         uint p = Rec(RecP), b = Rec(RecB);
-        for (uint i = 0; i < 6; i += 2) SetHalf(p + i, Half(PivotStart + i));
+        for (uint i = 0; i < 6; i += 2) SetHalf(p + i, Half(SwingStart + i));
         if (k <= 6)
         {
             Gate(EffGate_TC_AngAddSVMZ, Heading, 8, p);
@@ -147,29 +131,29 @@ public sealed partial class E167 : PSXAsmModule
             Gate(EffGate_TC_AngAddSVMZ, Heading, 16, p);
         }
         Gate(EffGate_S_SetPosSV, (uint)x, p);
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
-        ShakeStage(Saved, k, 49);
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.ShakeStage(this, Saved, k, 49);
         if (k >= 49)
         {
-            NextState(State, Count, 255);
+            NextState(Stage, Count, 255);
             RestoreStageAxis(StageY, Saved);
         }
     }
 
     [EffectEntry(1, 0x800C25AC)]
-    public void E167_SC_F01() => LeapBeside(Leap);
+    public void E167_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     [EffectFunction(PieceBody)]
-    public void E167_800c2ac4() => BouncingPiece(BaseAngles);
+    public void E167_800c2ac4() => Grapple.BouncingPiece(this, BaseAngles);
 
     [EffectEntry(2, 0x800C2D58)]
-    public void E167_SC_F02() => BouncingPieces(PieceBody);
+    public void E167_SC_F02() => Grapple.BouncingPieces(this, PieceBody);
 
     [EffectFunction(EchoBody)]
-    public void E167_800c3010() => ShockModelCopy(BaseAngles, wholeHalf: true);
+    public void E167_800c3010() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C31BC)]
-    public void E167_SC_F03() => ShockModel(BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
+    public void E167_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
 
     private Action<int, uint> _place;
 }

@@ -98,7 +98,7 @@ public sealed partial class E169 : PSXAsmModule
         SetSV(e, Half(From) - dx, Half(From + 2) + Byte(xr + OffsetOfPosW) / 2, Half(From + 4) - dz);
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, e);
         int a = ((-phi & 4095) / 1024 - 2) & 3;
-        Shapes(x, 20, a, t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, 20, a, t, 5, Byte(TargetFacing));
         if (k >= 4096)
         {
             NextState(State, Count, 1);
@@ -109,7 +109,7 @@ public sealed partial class E169 : PSXAsmModule
     /// <summary>Both rise 5 a frame for eight frames; then the pivot a third of the way from the executor to the target.</summary>
     private void Lift(int k, int x, int t, uint xr, uint yr)
     {
-        Shapes(x, 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         SetWord(xr + OffsetOfPosY, Word(xr + OffsetOfPosY) - 20480);
         SetWord(yr + OffsetOfPosY, Word(yr + OffsetOfPosY) - 20480);
         if (k >= 8)
@@ -143,7 +143,7 @@ public sealed partial class E169 : PSXAsmModule
             SetHalf(yr + OffsetOfPosAngY, 2048);
             SetByte(TargetFacing, (Byte(TargetFacing) + 2) & 3);
         }
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         uint g = Rec(RecG), v = Rec(RecP);
         SetSV(g, Half(ToTarget) + k * 2048 / 19, Half(ToTarget + 2), Half(ToTarget + 4));
         Gate(EffGate_TC_AngToSVMZ, g, (uint)Half(ExecDistance), v);
@@ -171,7 +171,7 @@ public sealed partial class E169 : PSXAsmModule
     /// <summary>The target drops, accelerating, to the floor in ten frames with the executor above it; the hit at the end.</summary>
     private void Fall(int k, int x, int t, uint xr, uint yr)
     {
-        Shapes(x, 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         int c1 = Cos(k * 1024 / 10);
         int c2 = Cos((4096 - c1) / 4);
         uint p = Rec(RecP);
@@ -195,11 +195,11 @@ public sealed partial class E169 : PSXAsmModule
     private void Shake(int k, int x, int t, uint xr)
     {
         if (k == 2) Gate(EffGate_TC_PutTileH, 2, 2, 200, 200, [100]);
-        Shapes(x, k >= 40 ? 3 : 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, k >= 40 ? 3 : 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         uint p = Rec(RecP);
         SetSV(p, Half(From), Half(From + 2) + ((k & 1) != 0 ? 1 : -1), Half(From + 4));
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
-        ShakeStage(Saved, k, 40);
+        Grapple.ShakeStage(this, Saved, k, 40);
         if (k >= 40)
         {
             NextState(State, Count, 255);
@@ -208,7 +208,7 @@ public sealed partial class E169 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C2994)]
-    public void E169_SC_F01() => LeapBeside(Leap);
+    public void E169_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     // Entry 2: target, N.
     private const uint DustTarget = Work, DustN = Work + 1;
@@ -266,10 +266,10 @@ public sealed partial class E169 : PSXAsmModule
     }
 
     [EffectFunction(EchoBody)]
-    public void E169_800c329c() => ShockModelCopy(BaseAngles, wholeHalf: true);
+    public void E169_800c329c() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C3448)]
-    public void E169_SC_F03() => ShockModel(BaseAngles, 512, EchoBody, _place ??= FootPoint, fadeBeforeN: true, wholeHalf: true);
+    public void E169_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, _place ??= FootPoint, fadeBeforeN: true, wholeHalf: true);
 
     private Action<int, uint> _place;
 }

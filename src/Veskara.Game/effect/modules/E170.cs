@@ -139,11 +139,11 @@ public sealed partial class E170 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            BurstArgs(SphereTarget, Length);
+            Burst.Args(this, SphereTarget, Length);
             Arg1();
             SetHalf(SpriteLink, 519);
             SetHalf(Bias, 0);
-            AimBurst(Angles, Radii, 40, 70, 50, 3 * Half(Bias));
+            Burst.AimBurst(this, Angles, Radii, 40, 70, 50, 3 * Half(Bias));
             SetByte(Bright, 120);
             if (MissEnds(Byte(SphereTarget)))
             {
@@ -157,15 +157,15 @@ public sealed partial class E170 : PSXAsmModule
         AddHalf(Centre3 + 2, 1);
         uint ct = Rec(RecP), q = Rec(RecQ);
         for (uint i = 0; i < 6; i += 2) SetHalf(ct + i, Half(Centre3 + i));
-        int a = BurstProgress(cnt, n);
+        int a = Burst.Progress(cnt, n);
         Camera();
         for (uint i = 0; i < 40; i++)
         {
-            BurstPoint(ct, q, Angles, Radii, i, 102, a);
+            Burst.Point(this, ct, q, Angles, Radii, i, 102, a);
             uint data = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)UHalf(SpriteLink));
             ObjAnim(data, q, ConsoleMath.Div(7 * cnt, n), 8192, 8192, 0, Byte(Bright) / 2);
         }
-        FadeBurstEnd(Bright, cnt, n);
+        Burst.FadeBurstEnd(this, Bright, cnt, n);
         Leave(Frame);
     }
 }

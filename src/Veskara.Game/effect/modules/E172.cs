@@ -42,31 +42,12 @@ public sealed partial class E172 : PSXAsmModule
         int x = Executor0();
         if ((short)Cnt() == 1)
         {
-            NewWorkBlock();
-            SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
-            Gate(EffGate_TC_GetTD);
-            SetByte(Stage, 0);
-            SetHalf(Count, 0);
-            int t0 = Byte(Target);
-            Gate(EffGate_S_DamageSet, 255, (uint)t0, 2);
             uint e = Rec(RecE), tp = Rec(RecT), b = Rec(RecB);
-            Gate(EffGate_S_GetPosFSV, (uint)x, 0, e);
-            Gate(EffGate_S_GetPosFSV, (uint)t0, 0, tp);
-            Gate(EffGate_TC_SVToAngMZ, e, tp, Heading);
-            SetHalf(Heading, 0);
-            SetHalf(Radius, (int)Gate(EffGate_TC_GetSVDis, e, tp) + 2);
-            int c = (int)Gate(EffGate_TC_PosToHLib, e, tp) & 0xFF;
-            SetByte(TargetFacing, c);
-            SetByte(ExecFacing, c);
+            int t0 = Grapple.SwingBegin(this, x, e, tp, radius: true);
             Centre(tp, t0);
             Centre(SwingStart, x);
             SetHalf(SwingStart + 2, Half(tp + 2));
-            Gate(EffGate_S_GetPosSize, (uint)t0, b, b + 1);
-            SetHalf(SwingEnd, Half(SwingStart));
-            SetHalf(SwingEnd + 4, Half(SwingStart + 4));
-            SetHalf(SwingEnd + 2, 48 - (Byte(b + 1) >> 1));
-            Centre(e, x);
-            for (uint k = 0; k < 6; k += 2) SetHalf(Offset + k, Half(e + k) - Half(SwingStart + k));
+            Grapple.SwingFinish(this, t0, x, e, b);
         }
         WorkBlock();
         int t = Byte(Target);
@@ -75,7 +56,7 @@ public sealed partial class E172 : PSXAsmModule
         switch (Byte(Stage))
         {
             case 0:
-                Shapes(x, 51, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+                Grapple.Shapes(this, x, 51, Byte(ExecFacing), t, 5, Byte(TargetFacing));
                 if (c1 >= 3)
                 {
                     NextState(Stage, Count, 1);
@@ -86,8 +67,8 @@ public sealed partial class E172 : PSXAsmModule
                 Swing(c1, x, t, xr, yr);
                 break;
             case 2:
-                Shapes(x, 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
-                ShakeStage(Saved, c1, 19);
+                Grapple.Shapes(this, x, 53, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+                Grapple.ShakeStage(this, Saved, c1, 19);
                 if (c1 >= 19)
                 {
                     NextState(Stage, Count, 3);
@@ -116,7 +97,7 @@ public sealed partial class E172 : PSXAsmModule
             SetHalf(yr + OffsetOfPosAngY, 0x800);
             SetByte(TargetFacing, (Byte(TargetFacing) + 2) & 3);
         }
-        Shapes(x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
+        Grapple.Shapes(this, x, s, Byte(ExecFacing), t, 5, Byte(TargetFacing));
         int w = (4096 - Cos(c * 1024 / 12)) & 0xFFFF;
         uint m = Rec(RecE), a = Rec(RecA), v = Rec(RecV), p = Rec(RecT);
         Gate(EffGate_LoadAverageShort12, SwingStart, SwingEnd, (uint)(4096 - w), (uint)w, [m]);
@@ -139,19 +120,19 @@ public sealed partial class E172 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C239C)]
-    public void E172_SC_F01() => LeapBeside(Leap);
+    public void E172_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     [EffectFunction(PieceBody)]
-    public void E172_800c28b4() => BouncingPiece(Rotation);
+    public void E172_800c28b4() => Grapple.BouncingPiece(this, Rotation);
 
     [EffectEntry(2, 0x800C2B48)]
-    public void E172_SC_F02() => BouncingPieces(PieceBody);
+    public void E172_SC_F02() => Grapple.BouncingPieces(this, PieceBody);
 
     [EffectFunction(CopyBody)]
-    public void E172_800c2e00() => ShockModelCopy(Rotation);
+    public void E172_800c2e00() => ShockModel.Copy(this, Rotation);
 
     [EffectEntry(3, 0x800C2FAC)]
-    public void E172_SC_F03() => ShockModel(Rotation, 0x200, CopyBody, _place ??= FootPoint);
+    public void E172_SC_F03() => ShockModel.Run(this, Rotation, 0x200, CopyBody, _place ??= FootPoint);
 
     private Action<int, uint> _place;
 

@@ -342,7 +342,7 @@ public sealed partial class E173 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C3224)]
-    public void E173_SC_F03() => ShockModel(ModelRotation, 0x201, CopyBody, _place ??= NearSidePoint);
+    public void E173_SC_F03() => ShockModel.Run(this, ModelRotation, 0x201, CopyBody, _place ??= NearSidePoint);
 
     private Action<int, uint> _place;
 
@@ -355,7 +355,7 @@ public sealed partial class E173 : PSXAsmModule
     }
 
     [EffectFunction(0x800C3078)]
-    public void E173_800c3078() => ShockModelCopy(ModelRotation);
+    public void E173_800c3078() => ShockModel.Copy(this, ModelRotation);
 
     // Thread 4: the stage offset before the shake, the amplitude, the length.
     private const uint Saved4 = Work, Amp4 = Work + 6, N4 = Work + 8;

@@ -429,7 +429,7 @@ public sealed partial class E176 : PSXAsmModule
     }
 
     [EffectEntry(5, 0x800C3B80)]
-    public void E176_SC_F05() => ShockModel(ModelRotation, 0x202, CopyBody, _place ??= OnTheGround);
+    public void E176_SC_F05() => ShockModel.Run(this, ModelRotation, 0x202, CopyBody, _place ??= OnTheGround);
 
     private Action<int, uint> _place;
 
@@ -441,11 +441,11 @@ public sealed partial class E176 : PSXAsmModule
     }
 
     [EffectFunction(0x800C39D4)]
-    public void E176_800c39d4() => ShockModelCopy(ModelRotation);
+    public void E176_800c39d4() => ShockModel.Copy(this, ModelRotation);
 
     [EffectEntry(6, 0x800C43E0)]
-    public void E176_SC_F06() => GroundDebris(DebrisBody);
+    public void E176_SC_F06() => GroundDebris.Run(this, DebrisBody);
 
     [EffectFunction(0x800C414C)]
-    public void E176_800c414c() => GroundDebrisPiece(ModelRotation);
+    public void E176_800c414c() => GroundDebris.Piece(this, ModelRotation);
 }

@@ -221,7 +221,7 @@ public sealed partial class E177 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C2B7C)]
-    public void E177_SC_F01() => LeapToSide(Leap);
+    public void E177_SC_F01() => SideLeap.LeapToSide(this, Leap);
 
     // Thread 2: target, N, pattern.
     private const uint T2 = Work, N2 = Work + 1, Pattern2 = Work + 2;
@@ -281,7 +281,7 @@ public sealed partial class E177 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C3678)]
-    public void E177_SC_F03() => ShockModel(ModelRotation, 514, CopyBody, _place ??= OnTheGround, wholeHalf: true);
+    public void E177_SC_F03() => ShockModel.Run(this, ModelRotation, 514, CopyBody, _place ??= OnTheGround, wholeHalf: true);
 
     private Action<int, uint> _place;
 
@@ -293,11 +293,11 @@ public sealed partial class E177 : PSXAsmModule
     }
 
     [EffectFunction(0x800C34CC)]
-    public void E177_800c34cc() => ShockModelCopy(ModelRotation, wholeHalf: true);
+    public void E177_800c34cc() => ShockModel.Copy(this, ModelRotation, wholeHalf: true);
 
     [EffectEntry(4, 0x800C3ED8)]
-    public void E177_SC_F04() => GroundDebris(DebrisBody);
+    public void E177_SC_F04() => GroundDebris.Run(this, DebrisBody);
 
     [EffectFunction(0x800C3C44)]
-    public void E177_800c3c44() => GroundDebrisPiece(ModelRotation);
+    public void E177_800c3c44() => GroundDebris.Piece(this, ModelRotation);
 }

@@ -156,5 +156,5 @@ public sealed partial class E178 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C2348)]
-    public void E178_SC_F01() => LeapToSide(Leap);
+    public void E178_SC_F01() => SideLeap.LeapToSide(this, Leap);
 }

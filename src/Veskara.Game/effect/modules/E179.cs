@@ -296,7 +296,7 @@ public sealed partial class E179 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C324C)]
-    public void E179_SC_F03() => ShockModel(Tilt, 514, CopyBody, _place ??= OnTheGround, wholeHalf: true);
+    public void E179_SC_F03() => ShockModel.Run(this, Tilt, 514, CopyBody, _place ??= OnTheGround, wholeHalf: true);
 
     private Action<int, uint> _place;
 
@@ -308,11 +308,11 @@ public sealed partial class E179 : PSXAsmModule
     }
 
     [EffectFunction(0x800C30A0)]
-    public void E179_800c30a0() => ShockModelCopy(Tilt, wholeHalf: true);
+    public void E179_800c30a0() => ShockModel.Copy(this, Tilt, wholeHalf: true);
 
     [EffectEntry(4, 0x800C3AAC)]
-    public void E179_SC_F04() => GroundDebris(DebrisBody);
+    public void E179_SC_F04() => GroundDebris.Run(this, DebrisBody);
 
     [EffectFunction(0x800C3818)]
-    public void E179_800c3818() => GroundDebrisPiece(Tilt);
+    public void E179_800c3818() => GroundDebris.Piece(this, Tilt);
 }

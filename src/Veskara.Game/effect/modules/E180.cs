@@ -260,7 +260,7 @@ public sealed partial class E180 : PSXAsmModule
     }
 
     [EffectEntry(1, 0x800C32C8)]
-    public void E180_SC_F01() => LeapToSide(Leap);
+    public void E180_SC_F01() => SideLeap.LeapToSide(this, Leap);
 
     // Thread 2: previous head offset, the trail records, orbit angle, height, radius, count, wobble, target, state, M.
     private const uint Prev2 = Work, Trail2 = Work + 8, Phi2 = Work + 176, Y2 = Work + 178, R2 = Work + 180, C2 = Work + 182,

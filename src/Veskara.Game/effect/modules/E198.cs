@@ -42,10 +42,10 @@ public sealed partial class E198 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(Target));
+        Centre(p, Byte(Target));
         Gate(EffGate_S_GetPosSize, (uint)Byte(Target), Rec(RecSize), 0);
         int spread = Byte(Rec(RecSize)) + 50;
-        if (cnt < Byte(Sparkling)) SpreadChild(p, spread);
+        if (cnt < Byte(Sparkling)) CelSprites.SpreadChild(this, p, spread);
         int n = (sbyte)Children(SparkleBody);
         if (n == 0 && cnt >= 9) End();
         Leave(Frame);

@@ -24,22 +24,22 @@ public sealed partial class E199 : PSXAsmModule
         CopyWords(Rec(RecK), RingColour, 4);
         Prologue();
         int cnt = (short)Cnt();
-        FacedMarkBegin(cnt, out var m, Rec(RecS), Rec(RecP), missEnds: false);
-        if (cnt == 2 && (Gate(EffGate_S_FlagMiss, (uint)Byte(MarkTo)) & 0xFF) == 0 && ThreadAbr() == 2)
+        FacedMark.Begin(this, cnt, out var m, Rec(RecS), Rec(RecP), missEnds: false);
+        if (cnt == 2 && (Gate(EffGate_S_FlagMiss, (uint)Byte(HitMark.MarkTo)) & 0xFF) == 0 && ThreadAbr() == 2)
         {
-            Gate(EffGate_S_SoundOutEff, 281, (uint)Byte(MarkTo));
-            Gate(EffGate_S_SoundOutEff, 35, (uint)Byte(MarkTo));
+            Gate(EffGate_S_SoundOutEff, 281, (uint)Byte(HitMark.MarkTo));
+            Gate(EffGate_S_SoundOutEff, 35, (uint)Byte(HitMark.MarkTo));
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(HitMark.MarkTo));
         int d = m.Duration;
-        int s = MarkSine(cnt, d);
+        int s = FacedMark.MarkSine(this, cnt, d);
         int h = s / 2;
         AddHalf(p, -30);
-        FlatRing(p, 50, 110, h, s, 0, Rec(RecK), MarkRingFade(cnt, d));
+        FacedMark.FlatRing(this, p, 50, 110, h, s, 0, Rec(RecK), FacedMark.MarkRingFade(cnt, d));
         AddHalf(p, 60);
-        FlatRing(p, 50, 110, h, s, 0, Rec(RecK), MarkRingFade(cnt, d));
+        FacedMark.FlatRing(this, p, 50, 110, h, s, 0, Rec(RecK), FacedMark.MarkRingFade(cnt, d));
         if (cnt >= d) End();
         Leave(Frame);
     }

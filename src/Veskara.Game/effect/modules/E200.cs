@@ -29,7 +29,7 @@ public sealed partial class E200 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            if (!ExecutorSparklesBegin())
+            if (!CelSprites.ExecutorSparklesBegin(this))
             {
                 Leave(Frame);
                 return;
@@ -37,11 +37,11 @@ public sealed partial class E200 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 287, (uint)Byte(Target));
         }
         WorkBlock();
-        ExecutorSparkles(cnt, SparkleBody, Rec(RecB), Rec(RecW), Rec(RecH));
+        CelSprites.ExecutorSparkles(this, cnt, SparkleBody, Rec(RecB), Rec(RecW), Rec(RecH));
         Leave(Frame);
     }
 
     /// <summary>One sparkle: cel c of link 0 where it was made, facing the screen, for 11 runs.</summary>
     [EffectFunction(SparkleBody)]
-    public void E200_800c1844() => CelChild(0, 4096, 10);
+    public void E200_800c1844() => CelSprites.CelChild(this, 0, 4096, 10);
 }

@@ -51,7 +51,7 @@ public sealed partial class E201 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            if (!ExecutorSparklesBegin())
+            if (!CelSprites.ExecutorSparklesBegin(this))
             {
                 Leave(Frame);
                 return;
@@ -61,13 +61,13 @@ public sealed partial class E201 : PSXAsmModule
             Gate(EffGate_S_SoundOut1, 288, (uint)Byte(Target));
         }
         WorkBlock();
-        ExecutorSparkles(cnt, SparkleBody, Rec(RecT), Rec(RecW), Rec(RecH));
+        CelSprites.ExecutorSparkles(this, cnt, SparkleBody, Rec(RecT), Rec(RecW), Rec(RecH));
         Leave(Frame);
     }
 
     /// <summary>One sparkle: cel c of link 0 where it was made, facing the screen, for 11 runs.</summary>
     [EffectFunction(SparkleBody)]
-    public void E201_800c184c() => CelChild(0, 4096, 10);
+    public void E201_800c184c() => CelSprites.CelChild(this, 0, 4096, 10);
 
     [EffectEntry(1, 0x800C1C40)]
     public void E201_SC_F01()
@@ -80,8 +80,8 @@ public sealed partial class E201 : PSXAsmModule
             SetWord(ThreadRecord + 36, NewWorkBlock());
             SetByte(Thrown, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
             SetByte(Hold, Arg2() & 0xFF);
-            BattlerPoint(ThrowFrom, Byte(Thrown));
-            BattlerPoint(e, Byte(ExecIds));
+            Centre(ThrowFrom, Byte(Thrown));
+            Centre(e, Byte(ExecIds));
             Gate(EffGate_TC_SVToAngMZ, e, ThrowFrom, SwingAngle);
             SetSV(SwingEnd, Half(SwingAngle), Half(SwingAngle + 2), Half(SwingAngle + 4));
             SetHalf(SwingEnd + 2, 0);
@@ -98,8 +98,8 @@ public sealed partial class E201 : PSXAsmModule
         WorkBlock();
         int target = Byte(Thrown);
         uint record = PosRecord(target);
-        BattlerPoint(t, target);
-        BattlerPoint(e, Byte(ExecIds));
+        Centre(t, target);
+        Centre(e, Byte(ExecIds));
         int facing = (int)Gate(EffGate_TC_PosToHLib, e, t) & 0xFF;
         switch (Byte(State))
         {
@@ -180,7 +180,7 @@ public sealed partial class E201 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecT);
-        BattlerPoint(p, Byte(SideTarget));
+        Centre(p, Byte(SideTarget));
         Gate(EffGate_S_GetPosSize, (uint)Byte(ExecIds), Rec(RecW), Rec(RecH));
         int s = Byte(Side);
         AddHalf(p, (2 * s - 1) * (int)((uint)Byte(Rec(RecW)) / 3));

@@ -44,7 +44,7 @@ public sealed partial class E202 : PSXAsmModule
         }
         WorkBlock();
         uint t = Rec(RecT);
-        BattlerPoint(t, Byte(Target));
+        Centre(t, Byte(Target));
         switch (Byte(Step))
         {
             case Opening:
@@ -98,7 +98,7 @@ public sealed partial class E202 : PSXAsmModule
         }
         WorkBlock();
         uint t = Rec(RecT);
-        BattlerPoint(t, Byte(Target));
+        Centre(t, Byte(Target));
         if (cnt <= 18 && Byte(Bright) < 128)
         {
             SetByte(Bright, Byte(Bright) + 8);

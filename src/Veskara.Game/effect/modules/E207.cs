@@ -24,22 +24,22 @@ public sealed partial class E207 : PSXAsmModule
         Prologue();
         CopyWords(Rec(RecK), RingColour, 4);
         int cnt = (short)Cnt();
-        if (!FacedMarkBegin(cnt, out var m, Rec(RecE), Rec(RecP), missEnds: true))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(RecE), Rec(RecP), missEnds: true))
         {
             Leave(Frame);
             return;
         }
         if (cnt == 2 && ThreadAbr() == 2)
         {
-            Gate(EffGate_S_SoundOutEff, 18, (uint)Byte(MarkTo));
-            Gate(EffGate_S_SoundOutEff, 250, (uint)Byte(MarkTo));
+            Gate(EffGate_S_SoundOutEff, 18, (uint)Byte(HitMark.MarkTo));
+            Gate(EffGate_S_SoundOutEff, 250, (uint)Byte(HitMark.MarkTo));
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(HitMark.MarkTo));
         int d = m.Duration;
-        int s = MarkSine(cnt, d);
-        FlatRing(p, 60, 90, s, s, 0, Rec(RecK), MarkRingFade(cnt, d));
+        int s = FacedMark.MarkSine(this, cnt, d);
+        FacedMark.FlatRing(this, p, 60, 90, s, s, 0, Rec(RecK), FacedMark.MarkRingFade(cnt, d));
         if (cnt >= d) End();
         Leave(Frame);
     }

@@ -28,29 +28,29 @@ public sealed partial class E208 : PSXAsmModule
         Prologue();
         CopyWords(Rec(RecK), RingColour, 4);
         int cnt = (short)Cnt();
-        if (!FacedMarkBegin(cnt, out var m, Rec(RecP), Rec(RecT), missEnds: true))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(RecP), Rec(RecT), missEnds: true))
         {
             Leave(Frame);
             return;
         }
         if (cnt == 2 && ThreadAbr() == 2)
         {
-            Gate(EffGate_S_SoundOutEff, 242, (uint)Byte(MarkTo));
-            Gate(EffGate_S_SoundOutEff, 250, (uint)Byte(MarkTo));
+            Gate(EffGate_S_SoundOutEff, 242, (uint)Byte(HitMark.MarkTo));
+            Gate(EffGate_S_SoundOutEff, 250, (uint)Byte(HitMark.MarkTo));
             Gate(EffGate_TC_PutTileH, 510, 2, 70, 60, [50]);
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(HitMark.MarkTo));
         int d = m.Duration;
-        int s = MarkSine(cnt, d);
+        int s = FacedMark.MarkSine(this, cnt, d);
         int h = s / 2;
         int px = Half(p), py = Half(p + 2);
         foreach (var (dx, dy, half) in Rings)
         {
             SetHalf(p, px + dx);
             SetHalf(p + 2, py + dy);
-            FlatRing(p, 60, 120, half ? h : s, s, 0, Rec(RecK), MarkRingFade(cnt, d));
+            FacedMark.FlatRing(this, p, 60, 120, half ? h : s, s, 0, Rec(RecK), FacedMark.MarkRingFade(cnt, d));
         }
         if (cnt >= d) End();
         Leave(Frame);

@@ -40,7 +40,7 @@ public sealed partial class E209 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(Target));
+        Centre(p, Byte(Target));
         Gate(EffGate_S_GetPosSize, (uint)Byte(Target), Rec(RecW), Rec(RecH));
         AddHalf(p + 2, -(Byte(Rec(RecH)) / 4));
         int n = AddHalf(Counter, 1);
@@ -73,7 +73,7 @@ public sealed partial class E209 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(Target));
+        Centre(p, Byte(Target));
         int n = AddHalf(Counter, 1);
         int f = (int)Gate(EffGate_rcos, (uint)(n * 1024 / 24));
         int fade = (short)(f * 170 / 4096);

@@ -17,7 +17,7 @@ public sealed partial class E210 : PSXAsmModule
     private const int Frame = 56, RecK = 24, RecP = 32, RecE = 40;
 
     [EffectEntry(0, 0x800C1848)]
-    public void E210_SC_F00() => LaserHitMark([293, 15]);
+    public void E210_SC_F00() => FadingLasers.LaserHitMark(this, [293, 15]);
 
     [EffectEntry(1, 0x800C1B94)]
     public void E210_SC_F01()
@@ -29,18 +29,18 @@ public sealed partial class E210 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            LaserArgs();
-            SetHalf(LaserAngle + 2, 1024);
-            SetHalf(LaserAngle + 4, 0);
+            FadingLasers.LaserArgs(this);
+            SetHalf(FadingLasers.LaserAngle + 2, 1024);
+            SetHalf(FadingLasers.LaserAngle + 4, 0);
         }
         WorkBlock();
-        LaserFrame(cnt, p, k, 50, 50, 70);
+        FadingLasers.LaserFrame(this, cnt, p, k, 50, 50, 70);
         foreach (var (x, distance, width) in Lines)
         {
-            SetHalf(LaserAngle, x);
-            LaserLine(p, e, distance, width, k);
+            SetHalf(FadingLasers.LaserAngle, x);
+            FadingLasers.LaserLine(this, p, e, distance, width, k);
         }
-        LaserEnd(cnt);
+        FadingLasers.LaserEnd(this, cnt);
         Leave(Frame);
     }
 

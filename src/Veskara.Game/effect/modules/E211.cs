@@ -24,7 +24,7 @@ public sealed partial class E211 : PSXAsmModule
     {
         Prologue();
         Enter(SpinFrame);
-        if (SpinStep((short)Cnt(), Rec(RecX), Rec(RecT))) End();
+        if (ExecutorSpin.SpinStep(this, (short)Cnt(), Rec(RecX), Rec(RecT))) End();
         Leave(SpinFrame);
     }
 
@@ -36,7 +36,7 @@ public sealed partial class E211 : PSXAsmModule
         CopyWords(Rec(RecInner), RingInner, 4);
         Prologue();
         int cnt = (short)Cnt();
-        if (!FacedMarkBegin(cnt, out var m, Rec(RecE), Rec(RecP), missEnds: true))
+        if (!FacedMark.Begin(this, cnt, out var m, Rec(RecE), Rec(RecP), missEnds: true))
         {
             Leave(Frame);
             return;
@@ -46,12 +46,12 @@ public sealed partial class E211 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 17, (uint)Byte(ExecIds));
             Gate(EffGate_S_SoundOutEff, 15, (uint)Byte(ExecIds));
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(MarkTo));
+        Centre(p, Byte(HitMark.MarkTo));
         int d = m.Duration;
         int scale = (short)(4096 - ConsoleMath.Div(cnt * 4096, d));
-        FlatRing(p, 70, 100, scale, scale, Rec(RecInner), Rec(RecOuter), MarkRingFade(cnt, d));
+        FacedMark.FlatRing(this, p, 70, 100, scale, scale, Rec(RecInner), Rec(RecOuter), FacedMark.MarkRingFade(cnt, d));
         if (cnt >= d) End();
         Leave(Frame);
     }

@@ -19,10 +19,10 @@ public sealed partial class E212 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        if (SpinStep((short)Cnt(), Rec(RecX), Rec(RecT)))
+        if (ExecutorSpin.SpinStep(this, (short)Cnt(), Rec(RecX), Rec(RecT)))
         {
             // the target is read before the work block goes with the thread
-            int target = Byte(TurnTarget);
+            int target = Byte(ExecutorSpin.TurnTarget);
             End();
             if ((Gate(EffGate_S_FlagMiss, (uint)target) & 0xFF) == 0) Gate(EffGate_S_SoundOutEff, 283, (uint)target);
         }

@@ -20,22 +20,22 @@ public sealed partial class E213 : PSXAsmModule
         Prologue();
         Enter(Frame);
         int cnt = (short)Cnt();
-        var m = ReadMarkArgs(out int from, out int to);
+        var m = HitMark.ReadMarkArgs(this, out int from, out int to);
         if (cnt == 1)
         {
             NewWorkBlock();
-            SetByte(MarkFrom, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
-            SetByte(MarkTo, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
-            SetByte(MarkFacing, (int)Gate(EffGate_S_GetPosAng, (uint)Byte(MarkFrom)));
-            Gate(EffGate_S_PalroolSet, 255, (uint)Byte(MarkTo), 4, 20, [1]);
+            SetByte(HitMark.MarkFrom, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
+            SetByte(HitMark.MarkTo, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
+            SetByte(HitMark.MarkFacing, (int)Gate(EffGate_S_GetPosAng, (uint)Byte(HitMark.MarkFrom)));
+            Gate(EffGate_S_PalroolSet, 255, (uint)Byte(HitMark.MarkTo), 4, 20, [1]);
         }
         WorkBlock();
-        if (cnt == 2 && (Gate(EffGate_S_FlagMiss, (uint)Byte(MarkTo)) & 0xFF) == 0)
+        if (cnt == 2 && (Gate(EffGate_S_FlagMiss, (uint)Byte(HitMark.MarkTo)) & 0xFF) == 0)
         {
-            Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(MarkTo));
-            Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(MarkTo));
+            Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(HitMark.MarkTo));
+            Gate(EffGate_S_SoundOutEff, 230, (uint)Byte(HitMark.MarkTo));
         }
-        MarkPut(m, cnt);
+        HitMark.MarkPut(this, m, cnt);
         if (cnt >= m.Duration) End();
         Leave(Frame);
     }

@@ -20,7 +20,7 @@ public sealed partial class E215 : PSXAsmModule
     private const int Frame = 64, RecK = 24, RecP = 32, RecE = 40, RecX = 48;
 
     [EffectEntry(0, 0x800C1848)]
-    public void E215_SC_F00() => LaserHitMark([291]);
+    public void E215_SC_F00() => FadingLasers.LaserHitMark(this, [291]);
 
     [EffectEntry(1, 0x800C1B74)]
     public void E215_SC_F01()
@@ -32,21 +32,21 @@ public sealed partial class E215 : PSXAsmModule
         int cnt = (short)Cnt();
         if (cnt == 1)
         {
-            LaserArgs();
+            FadingLasers.LaserArgs(this);
             uint x = Rec(RecX);
-            BattlerPoint(x, Byte(ExecIds));
-            BattlerPoint(p, Byte(LaserTarget));
-            Gate(EffGate_TC_SVToAngMZ, x, p, LaserAngle);
-            SetHalf(LaserAngle, -700);
+            Centre(x, Byte(ExecIds));
+            Centre(p, Byte(FadingLasers.LaserTarget));
+            Gate(EffGate_TC_SVToAngMZ, x, p, FadingLasers.LaserAngle);
+            SetHalf(FadingLasers.LaserAngle, -700);
         }
         WorkBlock();
-        LaserFrame(cnt, p, k, 0, 0, 100);
+        FadingLasers.LaserFrame(this, cnt, p, k, 0, 0, 100);
         foreach (var (shift, distance, width) in Lines)
         {
             if (shift != 0) AddHalf(p, shift);
-            LaserLine(p, e, distance, width, k);
+            FadingLasers.LaserLine(this, p, e, distance, width, k);
         }
-        LaserEnd(cnt);
+        FadingLasers.LaserEnd(this, cnt);
         Leave(Frame);
     }
 

@@ -20,10 +20,9 @@ public sealed partial class E221 : PSXAsmModule
     /// <summary>Work block of the mark: the offset from the target's point, then the mark's three bytes.</summary>
     public const uint Offset = Work, Struck = Work + 8;
 
-    // Stack frames: the mark's stack arguments +16..+35, then the two points and the size bytes;
-    // the streak's stack arguments +16..+19, then the colour, B, the end and the executor's point.
+    // The mark's stack frame: stack arguments +16..+35, then the two points and the size bytes
+    // (the streak's is the fading lasers' streak frame).
     private const int MarkFrame = 64, RecFrom = 40, RecTo = 48, RecW = 56, RecH = 57;
-    private const int StreakFrame = 64, RecK = 24, RecB = 32, RecE = 40, RecX = 48;
 
     [EffectEntry(0, 0x800C1848)]
     public void E221_SC_F00()
@@ -31,15 +30,15 @@ public sealed partial class E221 : PSXAsmModule
         Prologue();
         Enter(MarkFrame);
         int cnt = (short)Cnt();
-        var m = ReadMarkArgs(out int from, out int to, Struck);
+        var m = HitMark.ReadMarkArgs(this, out int from, out int to, Struck);
         if (cnt == 1)
         {
             NewWorkBlock();
             SetByte(Struck, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
             SetByte(Struck + 1, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
             uint x = Rec(RecFrom), p = Rec(RecTo);
-            BattlerPoint(x, Byte(Struck));
-            BattlerPoint(p, Byte(Struck + 1));
+            Centre(x, Byte(Struck));
+            Centre(p, Byte(Struck + 1));
             SetByte(Struck + 2, (int)Gate(EffGate_TC_PosToHLib, p, x));
             Gate(EffGate_S_GetPosSize, (uint)Byte(Struck + 1), Rec(RecW), Rec(RecH));
             SetSV(Offset, 0, Byte(Rec(RecH)) >> 1, 0);
@@ -64,26 +63,11 @@ public sealed partial class E221 : PSXAsmModule
     [EffectEntry(1, 0x800C1BEC)]
     public void E221_SC_F01()
     {
-        Prologue();
-        Enter(StreakFrame);
-        uint k = Rec(RecK), b = Rec(RecB), e = Rec(RecE);
-        CopyWords(k, StreakColour, 4);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            LaserArgs();
-            uint x = Rec(RecX);
-            BattlerPoint(x, Byte(ExecIds));
-            BattlerPoint(b, Byte(LaserTarget));
-            Gate(EffGate_TC_SVToAngMZ, x, b, LaserAngle);
-            SetHalf(LaserAngle, -700);
-            SetHalf(LaserFrames + 2, 0);
-        }
-        WorkBlock();
-        LaserFrame(cnt, b, k, 100, 0, 0);
-        LaserLine(b, e, 200, 11, k);
-        LaserLine(b, e, -200, 11, k);
-        LaserEnd(cnt);
-        Leave(StreakFrame);
+        int cnt = FadingLasers.StreakBegin(this, StreakColour, out uint k, out uint b, out uint e);
+        FadingLasers.LaserFrame(this, cnt, b, k, 100, 0, 0);
+        FadingLasers.LaserLine(this, b, e, 200, 11, k);
+        FadingLasers.LaserLine(this, b, e, -200, 11, k);
+        FadingLasers.LaserEnd(this, cnt);
+        Leave(FadingLasers.StreakFrame);
     }
 }

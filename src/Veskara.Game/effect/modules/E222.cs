@@ -183,7 +183,7 @@ public sealed partial class E222 : PSXAsmModule
             SetHalf(SignalVar, (int)Gate(EffGate_TC_GetTD));
             int roll = (int)Gate(EffGate_TC_GetTD);
             SetHalf(Roll, roll == 0 ? 1024 : roll is 1 or 2 ? 1536 : roll);
-            BattlerPoint(BeamStart, x);
+            Centre(BeamStart, x);
             SetWord(BeamScale, 1024);
             SetWord(BeamScale + 4, 4096);
             SetWord(BeamScale + 8, 0);
@@ -193,7 +193,7 @@ public sealed partial class E222 : PSXAsmModule
         }
         WorkBlock();
         uint t = Rec(RecP), a = Rec(RecA), m = Rec(RecM);
-        BattlerPoint(t, Byte(BeamTarget));
+        Centre(t, Byte(BeamTarget));
         Gate(EffGate_TC_SVToAngMZ, BeamStart, t, a);
         int dist = (int)Gate(EffGate_TC_GetSVDis, BeamStart, t);
         int q = ConsoleMath.Div((int)Word(BeamScale + 8), dist);

@@ -77,7 +77,7 @@ public sealed partial class E223 : PSXAsmModule
         }
         WorkBlock();
         uint t = Rec(RecT), size = Rec(RecSize);
-        BattlerPoint(t, Byte(Target));
+        Centre(t, Byte(Target));
         Gate(EffGate_S_GetPosSize, (uint)Byte(Target), size, 0);
         int spread = Byte(size) + 60;
         int d = Byte(RingFrames);

@@ -52,7 +52,7 @@ public sealed partial class E224 : PSXAsmModule
         WorkBlock();
         int target = Byte(Target);
         uint t = Rec(RecT), w = Rec(RecW), r = Rec(RecR);
-        BattlerPoint(t, target);
+        Centre(t, target);
         Gate(EffGate_TC_GetSysSVct, (uint)UHalf(Watched), w);
         int d = (int)Gate(EffGate_TC_GetSVDis, t, w);
         if (d < UHalf(Nearest) && Byte(Struck) == 0)
@@ -127,7 +127,7 @@ public sealed partial class E224 : PSXAsmModule
         uint e = Rec(RecT), s = Rec(RecW), p = Rec(RecR);
         Gate(EffGate_S_GetPosFSV, (uint)Byte(StreamTarget), 0, e);
         SetHalf(e + 2, 48);
-        BattlerPoint(s, Byte(ExecIds));
+        Centre(s, Byte(ExecIds));
         SetHalf(s + 2, 48);
         int t = UHalf(Progress);
         Gate(EffGate_LoadAverageShort12, s, e, (uint)(4096 - t), (uint)t, [p]);
@@ -153,9 +153,9 @@ public sealed partial class E224 : PSXAsmModule
         Enter(Frame);
         int k = (int)ChildCnt();
         uint s = Rec(RecT), e = Rec(RecW), p = Rec(RecR), a = Rec(RecA);
-        BattlerPoint(s, Byte(ExecIds));
+        Centre(s, Byte(ExecIds));
         SetHalf(s + 2, 48);
-        BattlerPoint(e, Byte(c));
+        Centre(e, Byte(c));
         SetHalf(e + 2, 48);
         int f = ConsoleMath.Div(4096 * k, 14);
         Gate(EffGate_LoadAverageShort12, s, e, (uint)(4096 - f), (uint)f, [p]);

@@ -62,7 +62,7 @@ public sealed partial class E228 : PSXAsmModule
         int s = (cnt & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, Half(KeptHeight) + ConsoleMath.Div(s * c * UHalf(Amplitude), 4096));
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(QuakeTarget));
+        Centre(p, Byte(QuakeTarget));
         SetHalf(p + 2, StageOffset(StageY));
         uint r = (uint)(ConsoleMath.Div(4096 * cnt, d) & 0xFFFF);
         Gate(EffGate_TC_GRingPut, p, 200, 300, 32, [RingAngle, r, r, 0, RingColour, (uint)(200 - ConsoleMath.Div(200 * cnt, d))]);
@@ -92,10 +92,10 @@ public sealed partial class E228 : PSXAsmModule
             SetWord(Scale + 4, 768);
             SetWord(Scale + 8, 0);
             uint e = Rec(RecP), t = Rec(RecQ);
-            BattlerPoint(e, x);
-            BattlerPoint(t, Byte(Target));
+            Centre(e, x);
+            Centre(t, Byte(Target));
             SetByte(Facing, (int)Gate(EffGate_TC_PosToHLib, e, t));
-            BattlerPoint(PathStart, x);
+            Centre(PathStart, x);
             Gate(EffGate_S_GetPosFSVT, (uint)Byte(Target), (uint)x, 0, PathEnd);
             Gate(EffGate_S_SoundOut1, 245, (uint)x);
         }
@@ -152,7 +152,7 @@ public sealed partial class E228 : PSXAsmModule
         if (k < 24) return true;
         SetByte(State, Flattened);
         SetHalf(StateFrame, 0);
-        BattlerPoint(PathStart, target);
+        Centre(PathStart, target);
         SetSV(PathEnd, Half(PathStart), 48 - (h >> 1), Half(PathStart + 4));
         SetHalf(Settle, 0);
         if (MissEnds(target)) return false;

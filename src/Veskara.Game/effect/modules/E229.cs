@@ -174,7 +174,7 @@ public sealed partial class E229 : PSXAsmModule
 
     /// <summary>A bolt (a direct call; see <see cref="LightningBolt"/>).</summary>
     [EffectFunction(Bolt)]
-    public void E229_800c185c() => LightningBolt(BoltKind);
+    public void E229_800c185c() => LightningBolt.Run(this, BoltKind);
 
     /// <summary>
     /// The bolt child: over 16 runs (c = 0-15) cel c of its link at the target, stretched to 1.5 in
@@ -236,8 +236,8 @@ public sealed partial class E229 : PSXAsmModule
                 return;
             }
             uint tt = Rec(RecT), e = Rec(RecE);
-            BattlerPoint(tt, Byte(FlyTarget));
-            BattlerPoint(e, Byte(ExecIds));
+            Centre(tt, Byte(FlyTarget));
+            Centre(e, Byte(ExecIds));
             Gate(EffGate_TC_SVToAngMZ, tt, e, FlyAngle);
             for (int i = 0; i < 40; i++)
             {
@@ -252,7 +252,7 @@ public sealed partial class E229 : PSXAsmModule
         if (cnt <= 16)
         {
             uint t = Rec(RecT);
-            BattlerPoint(t, Byte(FlyTarget));
+            Centre(t, Byte(FlyTarget));
             int q = 240 - 15 * cnt;
             Gate(EffGate_TC_GCirclePut, t, 40, 80, 50, [0, 4096, 4096, co0, 0, (uint)q]);
             if ((cnt & 1) != 0) q /= 2;
@@ -275,7 +275,7 @@ public sealed partial class E229 : PSXAsmModule
         Enter(Frame);
         int k = (int)ChildCnt();
         uint p = Rec(RecP), q = Rec(RecE);
-        BattlerPoint(p, TargetId(0));
+        Centre(p, TargetId(0));
         int u = (short)(k * 4096 / 18);
         AddHalf(c + SpriteRoll, 16);
         int spread = Half(c + SpriteSpread);

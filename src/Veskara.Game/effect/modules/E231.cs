@@ -22,7 +22,7 @@ public sealed partial class E231 : SpinSpritesFamily
     public void E231_SC_F01()
     {
         Prologue();
-        TargetHitSprite(Hit);
+        TargetHitSprite.Run(this, Hit);
     }
 
     /// <summary>One dropped sprite: cels 0, 2, ... 16 of link 1.</summary>

@@ -82,10 +82,10 @@ public sealed partial class E233 : PSXAsmModule
         Enter(Frame);
         int k = (int)ChildCnt();
         uint s = Rec(RecS), e = Rec(RecE), m = Rec(RecM);
-        BattlerPoint(s, Byte(ExecIds));
+        Centre(s, Byte(ExecIds));
         for (uint axis = 0; axis < 6; axis += 2) AddHalf(s + axis, Half(c + StartOffset + axis));
         int target = Byte(c + ProjectileTarget);
-        BattlerPoint(e, target);
+        Centre(e, target);
         for (uint axis = 0; axis < 6; axis += 2) AddHalf(e + axis, Half(c + EndOffset + axis));
         if (Byte(c + Stuck) == 0) AddHalf(c + Travel, TravelStep);
         int t = Half(c + Travel);

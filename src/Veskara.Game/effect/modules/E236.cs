@@ -62,7 +62,7 @@ public sealed partial class E236 : PSXAsmModule
         uint p = Rec(RecP), q = Rec(RecQ), a = Rec(RecA), r1 = Rec(RecR1), r2 = Rec(RecR2), s1 = Rec(RecS1), s2 = Rec(RecS2);
         Gate(EffGate_S_GetPosFSV, (uint)target, 0, p);
         SetHalf(p + 2, Ground);
-        BattlerPoint(q, exec);
+        Centre(q, exec);
         SetHalf(q + 2, Ground);
         Gate(EffGate_TC_SVToAngMZ, q, p, a);
         SetHalf(a, 0);
@@ -127,8 +127,8 @@ public sealed partial class E236 : PSXAsmModule
                 return;
             }
             uint t = Rec(RecP), e = Rec(RecQ), a = Rec(RecA);
-            BattlerPoint(t, Byte(BurstTarget));
-            BattlerPoint(e, Byte(ExecIds));
+            Centre(t, Byte(BurstTarget));
+            Centre(e, Byte(ExecIds));
             Gate(EffGate_TC_SVToAngMZ, t, e, a);
             for (int i = 0; i < 40; i++)
             {
@@ -157,7 +157,7 @@ public sealed partial class E236 : PSXAsmModule
         int run = (int)ChildCnt();
         int w = Half(c + BeamSpread);
         uint t = Rec(RecP), t0 = Rec(RecQ), b = Rec(RecA);
-        BattlerPoint(t, TargetId(0));
+        Centre(t, TargetId(0));
         SetSV(t0, Half(t), Half(t + 2), Half(t + 4));
         int k = (sbyte)(run & 0xFF) * 256;
         int a = k / 4;

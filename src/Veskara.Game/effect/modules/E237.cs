@@ -45,8 +45,8 @@ public sealed partial class E237 : PSXAsmModule
             SetWord(ThreadRecord + 36, NewWorkBlock());
             SetByte(Target, TargetId((int)Gate(EffGate_TC_GetTD) & 0xFF));
             SetByte(Duration, Arg2() & 0xFF);
-            BattlerPoint(t, Byte(Target));
-            BattlerPoint(e, Executor0());
+            Centre(t, Byte(Target));
+            Centre(e, Executor0());
             SetByte(Heading, (int)Gate(EffGate_TC_PosToHLib, e, t) & 0xFF);
             if (MissEnds(Byte(Target)))
             {
@@ -57,7 +57,7 @@ public sealed partial class E237 : PSXAsmModule
         }
         WorkBlock();
         int target = Byte(Target);
-        BattlerPoint(t, target);
+        Centre(t, target);
         Gate(EffGate_WipeNormalPrimCurFlame, (uint)target);
         int d = Byte(Duration);
         int m = (ConsoleMath.Div(cnt * 4096, d) & 0xFFFF) * 2;
@@ -98,7 +98,7 @@ public sealed partial class E237 : PSXAsmModule
             ChildInit(12, 8);
             SetByte(TrembleTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetByte(TrembleDuration, Arg1());
-            BattlerPoint(Home, x);
+            Centre(Home, x);
         }
         WorkBlock();
         uint v = Rec(RecT);

@@ -20,7 +20,7 @@ public sealed partial class E238 : PSXAsmModule
 
     private static readonly BoltKind Kind = new(Entries: 26, Sound: 317, Step: 204, HitRun: 20, LastRun: 26, HitFrame: 21, Shrinks: true);
 
-    [EffectFunction(BoltBody)] public void E238_800c185c() => BoltFlight(Kind);
+    [EffectFunction(BoltBody)] public void E238_800c185c() => BodyBolts.BoltFlight(this, Kind);
 
-    [EffectEntry(1, 0x800C1AAC)] public void E238_SC_F01() => BoltStream(Kind, BoltBody, RollArg);
+    [EffectEntry(1, 0x800C1AAC)] public void E238_SC_F01() => BodyBolts.BoltStream(this, Kind, BoltBody, RollArg);
 }

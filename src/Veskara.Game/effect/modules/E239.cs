@@ -16,7 +16,7 @@ public sealed partial class E239 : PSXAsmModule
 
     private static readonly BoltKind Kind = new(Entries: 20, Sound: 92, Step: 341, HitRun: 12, LastRun: 18, HitFrame: 13, Shrinks: false);
 
-    [EffectFunction(BoltBody)] public void E239_800c185c() => BoltFlight(Kind);
+    [EffectFunction(BoltBody)] public void E239_800c185c() => BodyBolts.BoltFlight(this, Kind);
 
-    [EffectEntry(1, 0x800C1AA8)] public void E239_SC_F01() => BoltStream(Kind, BoltBody, 0);
+    [EffectEntry(1, 0x800C1AA8)] public void E239_SC_F01() => BodyBolts.BoltStream(this, Kind, BoltBody, 0);
 }

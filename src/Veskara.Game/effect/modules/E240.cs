@@ -15,7 +15,7 @@ public sealed partial class E240 : PSXAsmModule
 
     private static readonly SpiralShotKind Kind = new(Sound: 143, SoundTwice: true, Colour: 16, BaseScale: 4096, Sinks: true);
 
-    [EffectFunction(ShotBody)] public void E240_800c185c() => SpiralShot(Kind);
+    [EffectFunction(ShotBody)] public void E240_800c185c() => SpiralShots.SpiralShot(this, Kind);
 
-    [EffectEntry(1, 0x800C1B84)] public void E240_SC_F01() => SpiralShotStream(Kind, ShotBody);
+    [EffectEntry(1, 0x800C1B84)] public void E240_SC_F01() => SpiralShots.SpiralShotStream(this, Kind, ShotBody);
 }

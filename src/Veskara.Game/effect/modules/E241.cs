@@ -15,7 +15,7 @@ public sealed partial class E241 : PSXAsmModule
 
     private static readonly SpiralShotKind Kind = new(Sound: 318, SoundTwice: false, Colour: 18, BaseScale: 2048, Sinks: false);
 
-    [EffectFunction(ShotBody)] public void E241_800c185c() => SpiralShot(Kind);
+    [EffectFunction(ShotBody)] public void E241_800c185c() => SpiralShots.SpiralShot(this, Kind);
 
-    [EffectEntry(1, 0x800C1B74)] public void E241_SC_F01() => SpiralShotStream(Kind, ShotBody);
+    [EffectEntry(1, 0x800C1B74)] public void E241_SC_F01() => SpiralShots.SpiralShotStream(this, Kind, ShotBody);
 }

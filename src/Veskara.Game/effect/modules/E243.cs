@@ -33,9 +33,9 @@ public sealed partial class E243 : PSXAsmModule
             SetWord(ThreadRecord + 36, NewWorkBlock());
             SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
             uint e = Rec(RecE), t = Rec(RecT);
-            BattlerPoint(e, Executor0());
-            BattlerPoint(t, Byte(Target));
-            MidpointOf(BurstCentre, e, t);
+            Centre(e, Executor0());
+            Centre(t, Byte(Target));
+            MidpointBurst.MidpointOf(this, BurstCentre, e, t);
             if (MissEnds(Byte(Target)))
             {
                 Leave(Frame);
@@ -46,8 +46,8 @@ public sealed partial class E243 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 242, (uint)Byte(Target));
         }
         WorkBlock();
-        MidpointBurst(BurstCentre, colour, cnt);
-        if (cnt >= MidpointBurstFrames) End();
+        MidpointBurst.Run(this, BurstCentre, colour, cnt);
+        if (cnt >= MidpointBurst.Frames) End();
         Leave(Frame);
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class E244 : PSXAsmModule
         WorkBlock();
         int target = Byte(BurstTarget);
         uint t = Rec(RecT), v = Rec(RecV);
-        BattlerPoint(t, target);
+        Centre(t, target);
         Gate(EffGate_TC_GetSysSVct, (uint)UHalf(BurstSlot), v);
         int d = (int)Gate(EffGate_TC_GetSVDis, t, v) & 0xFFFF;
         if (d < UHalf(Nearest) && Byte(Fired) == 0)
@@ -72,16 +72,16 @@ public sealed partial class E244 : PSXAsmModule
         {
             SetByte(Fired, 1);
             uint e = Rec(RecE);
-            BattlerPoint(e, Executor0());
-            BattlerPoint(t, target);
-            MidpointOf(BurstCentre, e, t);
+            Centre(e, Executor0());
+            Centre(t, target);
+            MidpointBurst.MidpointOf(this, BurstCentre, e, t);
             Gate(EffGate_S_DamageSet, (uint)Executor0(), (uint)target, 29);
             Gate(EffGate_S_SoundOutEffC, 0, 37, (uint)target);
             Gate(EffGate_S_SoundOut1, 242, (uint)target);
         }
         int g = AddHalf(BurstCount, 1) & 0xFFFF;
-        MidpointBurst(BurstCentre, colour, g);
-        if (g >= MidpointBurstFrames) End();
+        MidpointBurst.Run(this, BurstCentre, colour, g);
+        if (g >= MidpointBurst.Frames) End();
         Leave(Frame);
     }
 
@@ -110,7 +110,7 @@ public sealed partial class E244 : PSXAsmModule
             SetByte(ChargeTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetHalf(ChargeSlot, (int)Gate(EffGate_TC_GetTDid));
             SetHalf(Travel, 0);
-            BattlerPoint(Start, x);
+            Centre(Start, x);
             SetHalf(Start + 2, Ground);
             uint w = Rec(RecW), h = Rec(RecH);
             Gate(EffGate_S_GetPosSize, (uint)x, w, h);
@@ -119,7 +119,7 @@ public sealed partial class E244 : PSXAsmModule
         }
         WorkBlock();
         uint tp = Rec(RecT), p = Rec(RecV);
-        BattlerPoint(tp, Byte(ChargeTarget));
+        Centre(tp, Byte(ChargeTarget));
         SetHalf(tp + 2, Ground);
         int u = UHalf(Travel);
         Gate(EffGate_LoadAverageShort12, Start, tp, (uint)(4096 - u), (uint)u, [p]);

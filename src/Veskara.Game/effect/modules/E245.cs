@@ -61,8 +61,8 @@ public sealed partial class E245 : PSXAsmModule
                 Leave(Frame);
                 return;
             }
-            BattlerPoint(t, Byte(BurstTarget));
-            BattlerPoint(e, Executor0());
+            Centre(t, Byte(BurstTarget));
+            Centre(e, Executor0());
             SetByte(Direction, (int)Gate(EffGate_TC_PosToHLib, e, t));
             SetSV(FirstCopy, Half(t), Half(t + 2), Half(t + 4));
             SetSV(SecondCopy, Half(t), Half(t + 2), Half(t + 4));
@@ -72,7 +72,7 @@ public sealed partial class E245 : PSXAsmModule
         }
         WorkBlock();
         int target = Byte(BurstTarget);
-        BattlerPoint(t, target);
+        Centre(t, target);
         Gate(EffGate_TC_GetSysSVct, (uint)UHalf(BurstVec), v);
         uint d = Gate(EffGate_TC_GetSVDis, t, v);
         if ((d & 0xFFFF) < (uint)UHalf(Nearest) && Byte(Fired) == 0)
@@ -86,8 +86,8 @@ public sealed partial class E245 : PSXAsmModule
         if (cnt == 2)
         {
             SetByte(Fired, 1);
-            BattlerPoint(e, Executor0());
-            BattlerPoint(t, target);
+            Centre(e, Executor0());
+            Centre(t, target);
             SetSV(BurstAt, (Half(e) + Half(t)) / 2, (Half(e + 2) + Half(t + 2)) / 2, (Half(e + 4) + Half(t + 4)) / 2);
             Gate(EffGate_S_DamageSet, (uint)Executor0(), (uint)target, 29);
             if ((Gate(EffGate_S_FlagPalCheng, (uint)target) & 0xFF) == 0)
@@ -147,14 +147,14 @@ public sealed partial class E245 : PSXAsmModule
             SetByte(ChargeTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetHalf(ChargeVec, (int)Gate(EffGate_TC_GetTDid));
             SetHalf(PathT, 0);
-            BattlerPoint(Start, x);
+            Centre(Start, x);
             SetHalf(Start + 2, 48);
             Gate(EffGate_S_GetPosSize, (uint)x, size, size + 1);
             SetByte(HalfHeight, Byte(size + 1) / 2);
             Gate(EffGate_S_SoundOutEff, 243, 255);
         }
         WorkBlock();
-        BattlerPoint(t, Byte(ChargeTarget));
+        Centre(t, Byte(ChargeTarget));
         SetHalf(t + 2, 48);
         int w = UHalf(PathT);
         Gate(EffGate_LoadAverageShort12, Start, t, (uint)(short)(4096 - w), (uint)(short)w, [p]);

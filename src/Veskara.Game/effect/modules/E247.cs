@@ -197,10 +197,10 @@ public sealed partial class E247 : PSXAsmModule
     private uint Pose() => Gate(EffGate_TC_HLibToheadAng, (uint)((Byte(PressDir) + 2) & 3)) + 24;
 
     [EffectEntry(3, 0x800C27F8)]
-    public void E247_SC_F03() => ShockModel(ModelRotation, 512, CopyBody, _place ??= FootPoint, wholeHalf: true);
+    public void E247_SC_F03() => ShockModel.Run(this, ModelRotation, 512, CopyBody, _place ??= FootPoint, wholeHalf: true);
 
     private Action<int, uint> _place;
 
     [EffectFunction(CopyBody)]
-    public void E247_800c264c() => ShockModelCopy(ModelRotation, wholeHalf: true);
+    public void E247_800c264c() => ShockModel.Copy(this, ModelRotation, wholeHalf: true);
 }

@@ -12,5 +12,5 @@ public sealed partial class E253 : PSXAsmModule
     private static readonly PulsingSpriteKind Kind = new() { Full = 5461, PaletteHit = true };
 
     [EffectEntry(0, 0x800C184C)]
-    public void E253_SC_F00() => PulsingSprite(Kind);
+    public void E253_SC_F00() => PulsingSprite.Run(this, Kind);
 }

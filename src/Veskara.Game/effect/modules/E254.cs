@@ -30,7 +30,7 @@ public sealed partial class E254 : PSXAsmModule
     private const int Frame = 64, RecP = 40, RecSize = 48, RecR = 40, RecA = 48, RecB = 52, RecQ = 56;
 
     [EffectEntry(0, 0x800C1854)]
-    public void E254_SC_F00() => PulsingSprite(Kind);
+    public void E254_SC_F00() => PulsingSprite.Run(this, Kind);
 
     [EffectEntry(1, 0x800C2164)]
     public void E254_SC_F01()
@@ -78,7 +78,7 @@ public sealed partial class E254 : PSXAsmModule
         Enter(Frame);
         uint c = a0;
         uint r = Rec(RecR), a = Rec(RecA), b = Rec(RecB), q = Rec(RecQ);
-        CopyWords(r, PulsingSpriteAngle, 8);
+        CopyWords(r, PulsingSprite.Angle, 8);
         CopyWords(a, DiscColour, 4);
         CopyWords(b, RingColour, 4);
         int m = (int)ChildCnt();

@@ -33,7 +33,7 @@ public sealed partial class E255 : PSXAsmModule
     private const int Frame = 48, RecP = 24, RecSize = 32;
 
     [EffectEntry(0, 0x800C184C)]
-    public void E255_SC_F00() => PulsingSprite(Kind);
+    public void E255_SC_F00() => PulsingSprite.Run(this, Kind);
 
     [EffectEntry(1, 0x800C1FF8)]
     public void E255_SC_F01()

@@ -40,7 +40,7 @@ public sealed partial class E268 : PSXAsmModule
             SetHalf(c + 8, scale);
         }
         uint pos = Rec(RecPos), dir = Rec(RecDir);
-        BattlerPoint(pos, Executor0());
+        Centre(pos, Executor0());
         int dist = Half(SwirlSize) * 46 / 4096;
         SetSV(dir, Half(c), angle, Half(c + 4));
         int r = (int)Gate(EffGate_rsin, (uint)((angle - 25 * k) * 4));
@@ -134,7 +134,7 @@ public sealed partial class E268 : PSXAsmModule
         WorkBlock();
         int target = Byte(SparkTarget);
         uint pos = Rec(RecPos);
-        BattlerPoint(pos, target);
+        Centre(pos, target);
         int s = (LargerSize(target, Rec(RecSize)) + 60) & 0xFF;
         if (cnt < Byte(Period))
         {

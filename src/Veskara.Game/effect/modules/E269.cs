@@ -38,7 +38,7 @@ public sealed partial class E269 : PSXAsmModule
         int fade = ((128 - 128 * k / 48) & 0xFF) * UHalf(SpriteBrightness) / 128;
         int a = 1024 * k / 48;
         int scale = 8192 - 3 * (int)Gate(EffGate_rsin, (uint)a) / 2;
-        BattlerPoint(pos, Byte(c));
+        Centre(pos, Byte(c));
         SetHalf(pos + 2, 48 - (655360 - 160 * (int)Gate(EffGate_rcos, (uint)a)) / 4096);
         Gate(EffGate_TC_ObjAnimS, Link(512), pos, 0, ang, [(uint)scale, (uint)scale, 0, (uint)fade]);
         if (k >= 48) ChildEnd();
@@ -69,7 +69,7 @@ public sealed partial class E269 : PSXAsmModule
         WorkBlock();
         if (cnt >= 3) Gate(EffGate_TC_OTexScrollY, unchecked((uint)-5), ScrollRect, ScrollSource);
         int target = Byte(Target);
-        BattlerPoint(pos, target);
+        Centre(pos, target);
         SetHalf(pos + 2, 48);
         switch (Byte(Stage))
         {

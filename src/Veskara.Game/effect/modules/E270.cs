@@ -27,8 +27,8 @@ public sealed partial class E270 : PSXAsmModule
     // The model thread's work block: L, scale S, stage counter C, orbit angle a, hold B, stage, slot A.
     private const uint Bright = Work, ModelScale = Work + 2, Count = Work + 4, Orbit = Work + 6, Hold = Work + 8, Stage = Work + 9, Slot = Work + 10;
 
-    // The beam thread's work block: the period D.
-    private const uint Period = Work;
+    private static readonly TwistingBeamKind Beam = new(Runs: 8, Radius: 40, TwistStep: 20, Red: 0, Green: 254, Blue: 200, Level: 128, Width: 5, BowStep: 4,
+        ChildSize: 16, PhaseBase: 31, PhaseMask: 31, BowRange: 80, BowBase: 50, SideAt: 14, Drops: false);
 
     private const int Frame = 136, RecP = 40, RecR = 48, RecS = 56, RecK = 72, RecM = 80, RecQ = 112, RecA = 120, RecC = 128;
 
@@ -175,63 +175,9 @@ public sealed partial class E270 : PSXAsmModule
         int side = Byte(c + 14);
         uint e = Place(side), f = Place(1 - side);
         uint ang = Rec(RecA), p = Rec(RecP), q = Rec(RecQ), colour = Rec(RecC);
-        Gate(EffGate_TC_SVToAngMZ, e, f, ang);
-        int v = 200 - 25 * k;
-        for (int i = 0; i < 6; i++)
-        {
-            int ti = i * 4096 / 6, tn = (i + 1) * 4096 / 6;
-            Gate(EffGate_LoadAverageShort12, e, f, (uint)(4096 - ti), (uint)ti, [p]);
-            SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(ti / 2)) * Half(c + 12) / 4096);
-            if (i >= 1)
-            {
-                uint w = c + 2 * (uint)i;
-                Gate(EffGate_TC_PersCircleYXZZ, p, p, (uint)Half(w), ang, [40]);
-                SetHalf(w, Half(w) + 20);
-            }
-            SetByte(colour, 0);
-            SetByte(colour + 1, v * (ti * 254 / 4096) / 200);
-            SetByte(colour + 2, v * (ti * 200 / 4096) / 200);
-            Gate(EffGate_LoadAverageShort12, e, f, (uint)(4096 - tn), (uint)tn, [q]);
-            SetHalf(q + 2, Half(q + 2) - (int)Gate(EffGate_rsin, (uint)(tn / 2)) * Half(c + 12) / 4096);
-            Gate(EffGate_TC_PersCircleYXZZ, q, q, (uint)Half(c + 2 * (uint)(i + 1)), ang, [40]);
-            Camera();
-            Gate(EffGate_TC_GLerzerLinePut1, p, q, colour, 128, [5]);
-        }
-        AddHalf(c + 12, 4);
-        if (k >= 8) ChildEnd();
+        TwistingBeam.Draw(this, Beam, c, k, e, f, ang, p, q, colour);
         Leave(Frame);
     }
 
-    [EffectEntry(1, 0x800C289C)]
-    public void E270_SC_F01()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(10, 16);
-            SetByte(Period, Arg1());
-        }
-        WorkBlock();
-        int d = Byte(Period);
-        if (cnt < d && (cnt & 1) != 0)
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                int v = Rand();
-                for (uint i = 0; i < 6; i++)
-                {
-                    SetHalf(c + 2 * i, v);
-                    v = v + 31 + (Rand() & 31);
-                }
-                SetHalf(c + 12, Rand() % 80 + 50);
-                SetByte(c + 14, Rand() & 1);
-            }
-        }
-        int n = (int)Children(BeamBody) & 0xFF;
-        if (cnt > d && n == 0) End();
-        Leave(Frame);
-    }
+    [EffectEntry(1, 0x800C289C)] public void E270_SC_F01() => TwistingBeam.Launch(this, Beam, Frame, BeamBody);
 }

@@ -29,11 +29,11 @@ public sealed partial class E271 : PSXAsmModule
     private const uint Place0 = Work, Bright = Work + 8, ModelScale = Work + 10, Growth = Work + 12, Count = Work + 14,
         Hold = Work + 16, Stage = Work + 17, Slot = Work + 18;
 
-    // The beam thread's work block: the period D.
-    private const uint Period = Work;
-
     // The wave thread's work block: C, C2, the kept argument, the stage.
     private const uint WaveCount = Work, WaveCount2 = Work + 2, WaveArg = Work + 4, WaveStage = Work + 5;
+
+    private static readonly TwistingBeamKind Beam = new(Runs: 16, Radius: 50, TwistStep: 62, Red: 190, Green: 0, Blue: 254, Level: 200, Width: 11, BowStep: 1,
+        ChildSize: 20, PhaseBase: 0, PhaseMask: 0xFF, BowRange: 60, BowBase: 40, SideAt: 18, Drops: true);
 
     private const int Frame = 168, RecP = 40, RecR = 48, RecS = 56, RecK = 72, RecM = 80, RecQ = 112, RecA = 120, RecC = 128, RecE = 144, RecF = 152;
 
@@ -143,7 +143,6 @@ public sealed partial class E271 : PSXAsmModule
         Enter(Frame);
         uint c = a0;
         int k = (int)ChildCnt();
-        int v = 200 - 200 * k / 16;
         int side = Byte(c + 18);
         uint e = Rec(RecE), f = Rec(RecF), ang = Rec(RecA), p = Rec(RecP), q = Rec(RecQ), colour = Rec(RecC);
         uint pe = Place(side), pf = Place(1 - side);
@@ -151,66 +150,11 @@ public sealed partial class E271 : PSXAsmModule
         SetSV(f, Half(pf), Half(pf + 2) - UHalf(c + 16), Half(pf + 4));
         AddHalf(c + 14, 3);
         AddHalf(c + 16, 7);
-        Gate(EffGate_TC_SVToAngMZ, e, f, ang);
-        for (int i = 0; i < 6; i++)
-        {
-            int ti = i * 4096 / 6, tn = (i + 1) * 4096 / 6;
-            Gate(EffGate_LoadAverageShort12, e, f, (uint)(4096 - ti), (uint)ti, [p]);
-            SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(ti / 2)) * Half(c + 12) / 4096);
-            if (i >= 1)
-            {
-                uint w = c + 2 * (uint)i;
-                Gate(EffGate_TC_PersCircleYXZZ, p, p, (uint)Half(w), ang, [50]);
-                SetHalf(w, Half(w) + 62);
-            }
-            SetByte(colour, v * (ti * 190 / 4096) / 200);
-            SetByte(colour + 1, 0);
-            SetByte(colour + 2, v * (ti * 254 / 4096) / 200);
-            Gate(EffGate_LoadAverageShort12, e, f, (uint)(4096 - tn), (uint)tn, [q]);
-            SetHalf(q + 2, Half(q + 2) - (int)Gate(EffGate_rsin, (uint)(tn / 2)) * Half(c + 12) / 4096);
-            Gate(EffGate_TC_PersCircleYXZZ, q, q, (uint)Half(c + 2 * (uint)(i + 1)), ang, [50]);
-            Camera();
-            Gate(EffGate_TC_GLerzerLinePut1, p, q, colour, 200, [11]);
-        }
-        AddHalf(c + 12, 1);
-        if (k >= 16) ChildEnd();
+        TwistingBeam.Draw(this, Beam, c, k, e, f, ang, p, q, colour);
         Leave(Frame);
     }
 
-    [EffectEntry(1, 0x800C2664)]
-    public void E271_SC_F01()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(10, 20);
-            SetByte(Period, Arg1());
-        }
-        WorkBlock();
-        int d = Byte(Period);
-        if (cnt < d && (cnt & 1) != 0)
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                int v = Rand();
-                for (uint i = 0; i < 6; i++)
-                {
-                    SetHalf(c + 2 * i, v);
-                    v += Rand() & 0xFF;
-                }
-                SetHalf(c + 12, Rand() % 60 + 40);
-                SetByte(c + 18, Rand() & 1);
-                SetHalf(c + 16, 0);
-                SetHalf(c + 14, Rand() % 190);
-            }
-        }
-        int n = (int)Children(BeamBody) & 0xFF;
-        if (cnt > d && n == 0) End();
-        Leave(Frame);
-    }
+    [EffectEntry(1, 0x800C2664)] public void E271_SC_F01() => TwistingBeam.Launch(this, Beam, Frame, BeamBody);
 
     [EffectEntry(2, 0x800C28E8)]
     public void E271_SC_F02()

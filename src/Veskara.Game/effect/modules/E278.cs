@@ -26,7 +26,7 @@ public sealed partial class E278 : PSXAsmModule
         Prologue();
         Enter(Frame);
         uint p = Rec(RecP), b = Rec(RecB);
-        int n = TrackingShotImpact(p);
+        int n = TrackingShots.TrackingShotImpact(this, p);
         if (n != 0)
         {
             if (n <= 19) Burst(b, p, 0, -16, n >> 1);
@@ -64,7 +64,7 @@ public sealed partial class E278 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(14, 16);
-            int i = TrackingShotBegin(10);
+            int i = TrackingShots.TrackingShotBegin(this, 10);
             switch (i)
             {
                 case 4: SetSV(Work + 8, 700, 1024, 0); break;
@@ -81,7 +81,7 @@ public sealed partial class E278 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 345, (uint)e);
         }
         WorkBlock();
-        TrackingShotFlight(Kind, cnt, PuffBody);
+        TrackingShots.TrackingShotFlight(this, Kind, cnt, PuffBody);
         Leave(Frame);
     }
 }

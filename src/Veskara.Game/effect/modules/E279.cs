@@ -28,7 +28,7 @@ public sealed partial class E279 : PSXAsmModule
         Prologue();
         Enter(Frame);
         uint p = Rec(RecP), colour = Rec(RecK);
-        int n = TrackingShotImpact(p);
+        int n = TrackingShots.TrackingShotImpact(this, p);
         if (n != 0)
         {
             CopyWords(colour, GlowColour, 4);
@@ -74,7 +74,7 @@ public sealed partial class E279 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(44, 10);
-            TrackingShotBegin(10);
+            TrackingShots.TrackingShotBegin(this, 10);
             int r1 = Rand(), r2 = Rand();
             SetSV(Work + 8, r2 % 1000, (r1 & 1) != 0 ? 1024 : -1024, 0);
             int e = Executor0();
@@ -83,7 +83,7 @@ public sealed partial class E279 : PSXAsmModule
             Gate(EffGate_S_SoundOut1, 344, (uint)e);
         }
         WorkBlock();
-        TrackingShotFlight(Kind, cnt, TrailBody);
+        TrackingShots.TrackingShotFlight(this, Kind, cnt, TrailBody);
         Leave(Frame);
     }
 }

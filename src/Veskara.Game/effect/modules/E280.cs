@@ -15,6 +15,6 @@ public sealed partial class E280 : PSXAsmModule
     public void E280_SC_F00()
     {
         Prologue();
-        StageBounce(Kind);
+        StageBounce.Run(this, Kind);
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class E281 : PSXAsmModule
     public void E281_SC_F00()
     {
         Prologue();
-        StageBounce(Kind);
+        StageBounce.Run(this, Kind);
     }
 
     /// <summary>A rising sprite: frame k / 2 at the stage's height, x scale 2.0, y scale growing 80 a run from 0.5, freed after run 22.</summary>

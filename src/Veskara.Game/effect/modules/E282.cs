@@ -97,6 +97,6 @@ public sealed partial class E282 : PSXAsmModule
     public void E282_SC_F01()
     {
         Prologue();
-        TargetGlide(hits: true);
+        TargetGlide.Run(this, hits: true);
     }
 }

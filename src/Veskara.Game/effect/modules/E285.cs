@@ -48,6 +48,6 @@ public sealed partial class E285 : PSXAsmModule
     public void E285_SC_F01()
     {
         Prologue();
-        TargetGlide(hits: false);
+        TargetGlide.Run(this, hits: false);
     }
 }

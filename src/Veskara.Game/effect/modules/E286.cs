@@ -179,7 +179,7 @@ public sealed partial class E286 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(8, 8);
-            int k = TrackingShotBegin(0);
+            int k = TrackingShots.TrackingShotBegin(this, 0);
             switch (k)
             {
                 case 4: SetSV(Work + 8, 200, 1024, 0); break;
@@ -192,7 +192,7 @@ public sealed partial class E286 : PSXAsmModule
             Centre(Work, Executor0());
         }
         WorkBlock();
-        TrackingShotFlight(Kind, cnt, TrailBody);
+        TrackingShots.TrackingShotFlight(this, Kind, cnt, TrailBody);
         Leave(Frame);
     }
 

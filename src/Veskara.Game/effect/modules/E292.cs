@@ -40,7 +40,7 @@ public sealed partial class E292 : PSXAsmModule
         WorkBlock();
         uint pos = Rec(RecPos), colour = Rec(RecColour);
         SetWord(colour, Word(CentreColour));
-        BattlerPoint(pos, Byte(DiscExecutor));
+        Centre(pos, Byte(DiscExecutor));
         int d = Byte(Duration);
         int scale = (short)(ConsoleMath.Div(c * 2048, d) + 2048);
         int fade = 200 - ConsoleMath.Div(c * 25 * 8, d);

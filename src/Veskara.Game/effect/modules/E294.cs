@@ -58,7 +58,7 @@ public sealed partial class E294 : PSXAsmModule
         uint pos = Rec(RecPos), ang = Rec(RecAng), colour = Rec(RecColour);
         CopyWords(ang, RingAngles, 8);
         SetWord(colour, Word(RingColour));
-        BattlerPoint(pos, Byte(RingTarget));
+        Centre(pos, Byte(RingTarget));
         SetHalf(pos + 2, StageOffset(StageY));
         int s = (short)ConsoleMath.Div(c * 4096, d);
         int fade = 200 - ConsoleMath.Div(c * 25 * 8, d);
@@ -89,8 +89,8 @@ public sealed partial class E294 : PSXAsmModule
             SetWord(Scale + 4, 768);
             SetWord(Scale + 8, 0);
             int t = Byte(CrushTarget);
-            BattlerPoint(pos, t);
-            BattlerPoint(exec, Executor0());
+            Centre(pos, t);
+            Centre(exec, Executor0());
             SetByte(Facing, (int)Gate(EffGate_TC_PosToHLib, exec, pos));
             if (MissEnds(t))
             {

@@ -44,7 +44,7 @@ public sealed partial class E296 : PSXAsmModule
                 break;
             case 1:
                 uint q = Rec(RecP);
-                BattlerPoint(q, Byte(c + 11));
+                Centre(q, Byte(c + 11));
                 SetThreadAbr(2);
                 ObjAnim(Link(2), q, k / 2, 4096, 4096, 0, 128);
                 uint s = ChildIn();
@@ -80,8 +80,8 @@ public sealed partial class E296 : PSXAsmModule
             SetByte(State, 0);
             SetHalf(Count, 0);
             uint t = Rec(RecT), x = Rec(RecX), a = Rec(RecA);
-            BattlerPoint(t, Byte(Target));
-            BattlerPoint(x, exec);
+            Centre(t, Byte(Target));
+            Centre(x, exec);
             Gate(EffGate_TC_SVToAng, x, t, a);
             SetHalf(Angle, 1024 - Half(a + 2));
             BattlerSizes(exec, Rec(RecW), Rec(RecH));
@@ -144,7 +144,7 @@ public sealed partial class E296 : PSXAsmModule
         for (int i = 0; i < 3; i++)
         {
             int a = turn - i * 4096 / 24;
-            BattlerPoint(x, exec);
+            Centre(x, exec);
             int dx = (int)Gate(EffGate_rcos, (uint)a) * r / 4096;
             int dz = (int)Gate(EffGate_rsin, (uint)a) * r / 4096;
             uint c = ChildIn();

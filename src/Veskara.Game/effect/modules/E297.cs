@@ -65,8 +65,8 @@ public sealed partial class E297 : PSXAsmModule
             uint w = Rec(RecW);
             BattlerSizes(exec, w, Rec(RecH));
             uint t = Rec(RecT), x = Rec(RecX);
-            BattlerPoint(t, Byte(Target));
-            BattlerPoint(x, exec);
+            Centre(t, Byte(Target));
+            Centre(x, exec);
             int half = Byte(w) / 2;
             SetHalf(Side, Half(x) < Half(t) ? half : -half);
             Gate(EffGate_S_SoundOutEff, 34, (uint)exec);
@@ -110,7 +110,7 @@ public sealed partial class E297 : PSXAsmModule
         {
             case 1:
                 uint t = Rec(RecT);
-                BattlerPoint(t, Byte(c + 9));
+                Centre(t, Byte(c + 9));
                 SetThreadAbr(2);
                 ObjAnim(Link(2), t, k / 2, 4096, 4096, 0, 128);
                 uint s = ChildIn();
@@ -155,7 +155,7 @@ public sealed partial class E297 : PSXAsmModule
             uint f = ChildIn();
             if (f != 0)
             {
-                BattlerPoint(f, target);
+                Centre(f, target);
                 SetByte(f + 8, 1);
                 SetByte(f + 9, target);
             }

@@ -34,7 +34,7 @@ public sealed partial class E298 : PSXAsmModule
         uint c = a0;
         int k = (int)ChildCnt();
         uint t = Rec(RecT);
-        BattlerPoint(t, Byte(c + 14));
+        Centre(t, Byte(c + 14));
         Gate(EffGate_TC_AngAddSVMZ, c, (uint)Half(c + 8), t);
         AddHalf(c + 2, 32);
         if (Half(c + 12) < 4096) AddHalf(c + 12, 256);
@@ -80,7 +80,7 @@ public sealed partial class E298 : PSXAsmModule
         WorkBlock();
         int target = Byte(Target), span = Byte(Span);
         uint t = Rec(RecT);
-        BattlerPoint(t, target);
+        Centre(t, target);
         if (Half(Bright) < 128 && cnt <= 19) AddHalf(Bright, 8);
         if (span < cnt)
         {

@@ -142,7 +142,7 @@ public sealed partial class E299 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(44, 10);
-            int i = TrackingShotBegin(12);
+            int i = TrackingShots.TrackingShotBegin(this, 12);
             int e = Executor0();
             switch (i)
             {
@@ -165,7 +165,7 @@ public sealed partial class E299 : PSXAsmModule
             AddHalf(Work + 10, Half(a + 2));
         }
         WorkBlock();
-        TrackingShotFlight(Kind, cnt, TrailBody);
+        TrackingShots.TrackingShotFlight(this, Kind, cnt, TrailBody);
         Leave(Frame);
     }
 }

@@ -115,7 +115,7 @@ public sealed partial class E302 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecP);
-        BattlerPoint(p, Executor0());
+        Centre(p, Executor0());
         AddHalf(p + 4, -16);
         AddHalf(p + 2, -32);
         int light = 128, g = 2730;
@@ -221,7 +221,7 @@ public sealed partial class E302 : PSXAsmModule
         }
         WorkBlock();
         uint b = Rec(RecP), q = Rec(RecX);
-        BattlerPoint(b, Byte(LoopBattler));
+        Centre(b, Byte(LoopBattler));
         int d = Byte(LoopSpan);
         int u = (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, d)) & 0xFFFF;
         Camera();

@@ -68,7 +68,7 @@ public sealed partial class E303 : PSXAsmModule
             int t = TargetId((short)Gate(EffGate_TC_GetTD));
             SetByte(SpriteTarget, t);
             SetHalf(DimStart, Arg2());
-            BattlerPoint(SpriteCentre, Byte(SpriteTarget));
+            Centre(SpriteCentre, Byte(SpriteTarget));
             SetHalf(SpriteCentre + 2, 56);
             SetByte(Bright, 128);
             SetByte(Spawned, 0);
@@ -105,7 +105,7 @@ public sealed partial class E303 : PSXAsmModule
         uint c = a0;
         int k = (int)ChildCnt();
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(c + 6));
+        Centre(p, Byte(c + 6));
         SetHalf(p + 2, Half(c));
         AddHalf(p, (int)Gate(EffGate_rsin, (uint)(410 * k)) * 7 / 4096);
         int y = AddHalf(c, 3);

@@ -35,17 +35,18 @@ public sealed partial class E304 : PSXAsmModule
     /// <summary>The state that ends the thread.</summary>
     public const int Finished = 255;
 
-    // The work block: the push segment P0-P1, D, the attack's angles, the state's counter, the push
-    // progress, the height, the target, the state, the direction code.
-    private const uint P0 = Work, P1 = Work + 8, D = Work + 16, Ang = Work + 24, Counter = Work + 32, Progress = Work + 34,
-        Height = Work + 38, Target = Work + 40, State = Work + 41, Direction = Work + 42;
+    // The work block: the charge's slide and the attacker's offset (ChargePush), the attack's
+    // heading, the state's counter, the push weight, the height, the target, the state, the
+    // direction class.
+    private const uint Heading = Work + 24, Counter = Work + 32, Weight = Work + 34, Height = Work + 38, Target = Work + 40,
+        Stage = Work + 41, Class = Work + 42;
+
+    private static readonly ChargePushKind Slide = new(Heading, Counter, Weight, Height, Target, Stage, Class);
 
     // A child: its position and rotation, the hit mark's target, direction and kind, the mode.
     private const int CPos = 0, CRot = 8, CTarget = 16, CDirection = 17, CKind = 18, CMode = 19;
 
     private const int ModeHitMark = 0, ModeAfterimage = 1, ModeBurst = 2;
-
-    private const uint AnimRequestWord = 0x38000000 + 20;
 
     private const int Frame = 168, RecScale = 48, RecNear = 64, RecFar = 68, RecM = 72, RecL = 104, RecN = 112, RecF = 120,
         RecK = 128, RecW = 132, RecH = 133, RecA = 136, RecQ = 144, RecR = 152;
@@ -62,35 +63,22 @@ public sealed partial class E304 : PSXAsmModule
         int x = Executor0();
         if ((short)Cnt() == 1)
         {
-            ChildInit(16, 20);
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            int t0 = Byte(Target);
             uint a = Rec(RecA);
-            Centre(P0, t0);
-            Centre(a, x);
-            Gate(EffGate_TC_SVToAngMZ, a, P0, Ang);
-            SetHalf(Ang, 0);
-            SetByte(Direction, (int)Gate(EffGate_TC_PosToHLib, a, P0));
-            SetHalf(Height, Half(a + 2));
-            SetSV(D, Half(a) - Half(P0), 0, Half(a + 4) - Half(P0 + 4));
-            CopyWords(P1, P0, 8);
-            Gate(EffGate_TC_AngAddSVMZ, Ang, 22, P1);
-            if (MissEnds(t0))
+            if (!ChargePush.Start(this, Slide, x, a))
             {
-                Gate(EffGate_S_SoundOut1, 34, (uint)x);
                 Leave(Frame);
                 return;
             }
             Gate(EffGate_TC_GPutG, 0, 0, TrailPairs, 0, [0, 256, Trail]);
-            SetByte(State, 0);
+            SetByte(Stage, 0);
             SetHalf(Counter, 0);
-            SetHalf(Progress, 0);
+            SetHalf(Weight, 0);
         }
         WorkBlock();
         int t = Byte(Target);
         uint l = Rec(RecL);
         int s3 = 0;
-        int state = Byte(State);
+        int state = Byte(Stage);
         if (state <= 5)
         {
             switch (StepOf(HandlerTable, state, HandlerAddresses))
@@ -106,17 +94,13 @@ public sealed partial class E304 : PSXAsmModule
         Camera();
         Children(ChildBody);
         if (s3 != 0) Sweep(s3, l, scale, near, far);
-        if (Byte(State) == Finished) End();
+        if (Byte(Stage) == Finished) End();
         Leave(Frame);
     }
 
-    private int Step() => AddHalf(Counter, 1);
+    private int Step() => ChargePush.Step(this, Slide);
 
-    private void Next(int state)
-    {
-        SetByte(State, state);
-        SetHalf(Counter, 0);
-    }
+    private void Next(int stage) => ChargePush.Next(this, Slide, stage);
 
     /// <summary>A blow: the hit reaction, a hit mark child, the grey flash and, with <paramref name="sound"/> not 0, the blow's sound and sound 15 at the target.</summary>
     private void Hit(int x, int t, int time, int kind, int sound)
@@ -126,7 +110,7 @@ public sealed partial class E304 : PSXAsmModule
         if (c != 0)
         {
             SetByte(c + CTarget, t);
-            SetByte(c + CDirection, Byte(Direction));
+            SetByte(c + CDirection, Byte(Class));
             SetByte(c + CKind, kind);
             SetByte(c + CMode, ModeHitMark);
         }
@@ -136,24 +120,12 @@ public sealed partial class E304 : PSXAsmModule
         Gate(EffGate_S_SoundOutEff, 15, (uint)t);
     }
 
-    /// <summary>One push step: the target 227/4096 further along P0-P1, the attacker at its offset D at its own height.</summary>
-    private void PushStep(int x, int t, uint l)
-    {
-        int p = AddHalf(Progress, 227);
-        Gate(EffGate_LoadAverageShort12, P0, P1, (uint)(4096 - p), (uint)p, [l]);
-        Gate(EffGate_S_SetPosSV, (uint)t, l);
-        for (uint o = 0; o < 6; o += 2) SetHalf(l + o, Half(l + o) + Half(D + o));
-        SetHalf(l + 2, Half(Height));
-        Gate(EffGate_S_SetPosSV, (uint)x, l);
-    }
-
-    private void Pose(int x, int t, int anim, int frame) =>
-        Gate(EffGate_PutAnmCharByID, (uint)x, (uint)anim, (uint)frame, 0, [128, (uint)t, Word(AnimRequestWord)]);
+    private void Pose(int x, int t, int anim, int frame) => ChargePush.Pose(this, x, t, anim, frame);
 
     private void Push(int x, int t, uint l)
     {
         int c = Step();
-        PushStep(x, t, l);
+        ChargePush.Push(this, Slide, x, t, l);
         if (c == 1) Hit(x, t, 14, 0, 17);
         if (c >= 9) Next(1);
     }
@@ -162,13 +134,13 @@ public sealed partial class E304 : PSXAsmModule
     {
         int c = Step();
         Pose(x, t, 1, c / 2);
-        PushStep(x, t, l);
+        ChargePush.Push(this, Slide, x, t, l);
         if (c == 3) Hit(x, t, 12, 1, 17);
         if (c < 9) return;
         Next(2);
-        Centre(D, x);
-        CopyWords(P0, P1, 8);
-        Gate(EffGate_TC_AngAddSVMZ, Ang, 29, P1);
+        Centre(ChargePush.Offset, x);
+        CopyWords(ChargePush.SlideFrom, ChargePush.SlideTo, 8);
+        Gate(EffGate_TC_AngAddSVMZ, Heading, 29, ChargePush.SlideTo);
     }
 
     private void Leap(int x, int t, uint l)
@@ -179,16 +151,16 @@ public sealed partial class E304 : PSXAsmModule
         if (c >= 5)
         {
             s = (int)Gate(EffGate_rsin, (uint)((c - 5) * 1024 / 5));
-            Gate(EffGate_LoadAverageShort12, P0, P1, (uint)(4096 - s), (uint)s, [l]);
+            Gate(EffGate_LoadAverageShort12, ChargePush.SlideFrom, ChargePush.SlideTo, (uint)(4096 - s), (uint)s, [l]);
             Gate(EffGate_S_SetPosSV, (uint)t, l);
         }
-        CopyWords(l, D, 8);
+        CopyWords(l, ChargePush.Offset, 8);
         SetHalf(l + 2, Half(Height) - (c >= 5 ? s * 70 / 4096 : 0));
         Gate(EffGate_S_SetPosSV, (uint)x, l);
         if (c == 2) Hit(x, t, 19, 2, 36);
         if (c < 10) return;
         Next(3);
-        SetHalf(Ang, 2224);
+        SetHalf(Heading, 2224);
     }
 
     private int Rise(int x, int t, uint l)
@@ -202,8 +174,8 @@ public sealed partial class E304 : PSXAsmModule
         uint w = Rec(RecW), h = Rec(RecH);
         Gate(EffGate_S_GetPosSize, (uint)x, w, h);
         int hh = Byte(h) / 2;
-        CopyWords(D, l, 8);
-        SetHalf(D + 2, 48 - hh);
+        CopyWords(ChargePush.Offset, l, 8);
+        SetHalf(ChargePush.Offset + 2, 48 - hh);
         SetHalf(Height, 48 - hh - Half(l + 2));
         Gate(EffGate_S_SoundOutEff, 437, 255);
         return s3;
@@ -213,10 +185,10 @@ public sealed partial class E304 : PSXAsmModule
     {
         int c = Step();
         Pose(x, t, 0, c / 2);
-        SetHalf(Ang, 2224 - 278 * c);
-        CopyWords(l, D, 8);
+        SetHalf(Heading, 2224 - 278 * c);
+        CopyWords(l, ChargePush.Offset, 8);
         int s = (int)Gate(EffGate_rsin, (uint)(1024 + 128 * c));
-        SetHalf(l + 2, Half(D + 2) - Half(Height) * s / 4096);
+        SetHalf(l + 2, Half(ChargePush.Offset + 2) - Half(Height) * s / 4096);
         Gate(EffGate_S_SetPosSV, (uint)x, l);
         if (c < 8) return 128;
         Next(5);
@@ -226,7 +198,7 @@ public sealed partial class E304 : PSXAsmModule
         {
             Centre(b + CPos, x);
             SetHalf(b + CPos + 2, -80);
-            SetSV(b + CRot, 0, Half(Ang + 2), 0);
+            SetSV(b + CRot, 0, Half(Heading + 2), 0);
             Gate(EffGate_TC_AngAddSVMZ, b + CRot, 105, b + CPos);
             SetByte(b + CMode, ModeBurst);
             AddHalf(b + CRot + 2, 1024);
@@ -242,9 +214,9 @@ public sealed partial class E304 : PSXAsmModule
         int c = Step();
         if (c == 1) Gate(EffGate_TC_PutTileH, 2, 3, 128, 128, [128]);
         if (c == 2 || c == 3) Gate(EffGate_TC_PutTileH, 510, 2, 128, 128, [128]);
-        Gate(EffGate_RegisterShapeSetAng, (uint)x, ShapeFor(x, 3), (uint)Byte(Direction));
+        Gate(EffGate_RegisterShapeSetAng, (uint)x, ShapeFor(x, 3), (uint)Byte(Class));
         int s3 = (int)Gate(EffGate_rsin, (uint)(1024 + c * 1024 / 25)) / 32;
-        SetHalf(Ang, 0);
+        SetHalf(Heading, 0);
         Centre(l, x);
         SetHalf(l + 2, Half(l + 2) + 11);
         if (c >= 25) Next(Finished);
@@ -256,23 +228,23 @@ public sealed partial class E304 : PSXAsmModule
     {
         uint n = Rec(RecN), f = Rec(RecF), k = Rec(RecK), m = Rec(RecM);
         CopyWords(n, l, 8);
-        Gate(EffGate_TC_AngAddSVMZ, Ang, 40, n);
+        Gate(EffGate_TC_AngAddSVMZ, Heading, 40, n);
         CopyWords(f, l, 8);
-        Gate(EffGate_TC_AngAddSVMZ, Ang, 170, f);
+        Gate(EffGate_TC_AngAddSVMZ, Heading, 170, f);
         Gate(EffGate_TC_GPutG, n, f, TrailPairs, near, [far, 256, Trail]);
         Grey(k, s3 * 3 / 2);
-        Gate(EffGate_TC_AngAddSVMZ, Ang, 70, l);
-        SetHalf(Ang + 4, 1024);
+        Gate(EffGate_TC_AngAddSVMZ, Heading, 70, l);
+        SetHalf(Heading + 4, 1024);
         SetThreadAbr(s3 > 127 ? 0 : 2);
         Camera();
         Gate(EffGate_TC_SetTMatrixS, m, l);
-        Gate(EffGate_TC_SetRMatrixYXZS, m, Ang, scale, 0);
+        Gate(EffGate_TC_SetRMatrixYXZS, m, Heading, scale, 0);
         Gate(EffGate_TC_TTMDPut1, Link(SweepModel), k, 2, 90);
-        if (Byte(State) != 4) return;
+        if (Byte(Stage) != 4) return;
         uint c = ChildIn();
         if (c == 0) return;
         CopyWords(c + CPos, l, 8);
-        CopyWords(c + CRot, Ang, 8);
+        CopyWords(c + CRot, Heading, 8);
         SetByte(c + CMode, ModeAfterimage);
     }
 

@@ -43,13 +43,15 @@ public sealed partial class E305 : PSXAsmModule
     /// <summary>The stage that ends a thread.</summary>
     public const int Finished = 255;
 
-    private const uint AnimRequestWord = 0x38000000 + 20, AnimRequest = 0x40000000;
+    private const uint AnimRequestWord = TaskRecord + 20, AnimRequest = 0x40000000;
 
-    // Thread 0's work block: the target's slide from +0 to +8, the attacker's offset (later its
-    // retreat start and landing point), the retreat's end, the direction D, the stage's counter t,
-    // the push weight, the height, the target, the stage, the direction class.
-    private const uint SlideFrom = Work, SlideTo = Work + 8, Base = Work + 16, Retreat = Work + 24, Dir = Work + 32, Counter = Work + 40,
-        Weight = Work + 42, Height = Work + 46, Target = Work + 48, Stage = Work + 49, Class = Work + 50;
+    // Thread 0's work block: the charge's slide and the attacker's offset (ChargePush; the offset
+    // later its retreat start and landing point), the retreat's end, the heading, the stage's
+    // counter t, the push weight, the height, the target, the stage, the direction class.
+    private const uint Retreat = Work + 24, Heading = Work + 32, Counter = Work + 40, Weight = Work + 42, Height = Work + 46,
+        Target = Work + 48, Stage = Work + 49, Class = Work + 50;
+
+    private static readonly ChargePushKind Slide = new(Heading, Counter, Weight, Height, Target, Stage, Class);
 
     // Thread 0's child: position, angle, target, direction class, mark number, kind.
     private const int CPos = 0, CAng = 8, CTarget = 16, CClass = 17, CMark = 18, CKind = 19;
@@ -71,21 +73,8 @@ public sealed partial class E305 : PSXAsmModule
         int x = Executor0();
         if ((short)Cnt() == 1)
         {
-            ChildInit(16, 20);
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            int t0 = Byte(Target);
-            Centre(SlideFrom, t0);
-            Centre(p, x);
-            Gate(EffGate_TC_SVToAngMZ, p, SlideFrom, Dir);
-            SetHalf(Dir, 0);
-            SetByte(Class, (int)Gate(EffGate_TC_PosToHLib, p, SlideFrom));
-            SetHalf(Height, Half(p + 2));
-            SetSV(Base, Half(p) - Half(SlideFrom), 0, Half(p + 4) - Half(SlideFrom + 4));
-            CopyWords(SlideTo, SlideFrom, 8);
-            Gate(EffGate_TC_AngAddSVMZ, Dir, 22, SlideTo);
-            if (MissEnds(t0))
+            if (!ChargePush.Start(this, Slide, x, p))
             {
-                Gate(EffGate_S_SoundOut1, 34, (uint)x);
                 Leave(Frame0);
                 return;
             }
@@ -122,16 +111,11 @@ public sealed partial class E305 : PSXAsmModule
         Leave(Frame0);
     }
 
-    private int Step() => AddHalf(Counter, 1);
+    private int Step() => ChargePush.Step(this, Slide);
 
-    private void Next(int stage)
-    {
-        SetByte(Stage, stage);
-        SetHalf(Counter, 0);
-    }
+    private void Next(int stage) => ChargePush.Next(this, Slide, stage);
 
-    private void Pose(int x, int t, int anim, int frame) =>
-        Gate(EffGate_PutAnmCharByID, (uint)x, (uint)anim, (uint)frame, 0, [128, (uint)t, Word(AnimRequestWord)]);
+    private void Pose(int x, int t, int anim, int frame) => ChargePush.Pose(this, x, t, anim, frame);
 
     private void MarkChild(int t, int mark)
     {
@@ -155,22 +139,11 @@ public sealed partial class E305 : PSXAsmModule
         Gate(EffGate_S_SoundOutEff, (uint)s2, (uint)t);
     }
 
-    /// <summary>One push step: the target 227/4096 further along its slide, the attacker at its offset from it at its first height.</summary>
-    private void Push(int x, int t, uint p)
-    {
-        int w = AddHalf(Weight, 227);
-        Gate(EffGate_LoadAverageShort12, SlideFrom, SlideTo, (uint)(4096 - w), (uint)w, [p]);
-        Gate(EffGate_S_SetPosSV, (uint)t, p);
-        for (uint o = 0; o < 6; o += 2) SetHalf(p + o, Half(p + o) + Half(Base + o));
-        SetHalf(p + 2, Half(Height));
-        Gate(EffGate_S_SetPosSV, (uint)x, p);
-    }
-
     private int Charge(int x, int t, uint p)
     {
         int c = Step();
         if (c == 1) Hit(x, t, 14, 0, 17, 15);
-        Push(x, t, p);
+        ChargePush.Push(this, Slide, x, t, p);
         if (c >= 9) Next(1);
         return 0;
     }
@@ -180,14 +153,14 @@ public sealed partial class E305 : PSXAsmModule
         int c = Step();
         Pose(x, t, 1, c / 2);
         if (c == 3) Hit(x, t, 12, 1, 17, 15);
-        Push(x, t, p);
+        ChargePush.Push(this, Slide, x, t, p);
         if (c < 9) return 0;
         Next(2);
-        Centre(Base, x);
-        CopyWords(Retreat, Base, 8);
-        Gate(EffGate_TC_AngAddSVMZ, Dir, unchecked((uint)-29), Retreat);
-        CopyWords(SlideFrom, SlideTo, 8);
-        Gate(EffGate_TC_AngAddSVMZ, Dir, 29, SlideTo);
+        Centre(ChargePush.Offset, x);
+        CopyWords(Retreat, ChargePush.Offset, 8);
+        Gate(EffGate_TC_AngAddSVMZ, Heading, unchecked((uint)-29), Retreat);
+        CopyWords(ChargePush.SlideFrom, ChargePush.SlideTo, 8);
+        Gate(EffGate_TC_AngAddSVMZ, Heading, 29, ChargePush.SlideTo);
         return 0;
     }
 
@@ -199,14 +172,14 @@ public sealed partial class E305 : PSXAsmModule
         if (c >= 6)
         {
             int e = (short)Gate(EffGate_rsin, (uint)((c - 6) * 1024 / 10));
-            Gate(EffGate_LoadAverageShort12, SlideFrom, SlideTo, (uint)(4096 - e), (uint)e, [p]);
+            Gate(EffGate_LoadAverageShort12, ChargePush.SlideFrom, ChargePush.SlideTo, (uint)(4096 - e), (uint)e, [p]);
             SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(e / 4)) * 50 / 4096);
             Gate(EffGate_S_SetPosSV, (uint)t, p);
         }
         if (c >= 8)
         {
             int a = (c - 8) * 512;
-            Gate(EffGate_LoadAverageShort12, Base, Retreat, (uint)(4096 - a), (uint)a, [p]);
+            Gate(EffGate_LoadAverageShort12, ChargePush.Offset, Retreat, (uint)(4096 - a), (uint)a, [p]);
             SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)((c - 8) * 128)) * 100 / 4096);
             Gate(EffGate_S_SetPosSV, (uint)x, p);
         }
@@ -214,9 +187,9 @@ public sealed partial class E305 : PSXAsmModule
         Next(3);
         Centre(q, t);
         Centre(p, x);
-        Angle(p, q, Dir);
-        SetHalf(Dir + 4, 0);
-        AddHalf(Dir + 2, 2048);
+        Angle(p, q, Heading);
+        SetHalf(Heading + 4, 0);
+        AddHalf(Heading + 2, 2048);
         return 0;
     }
 
@@ -238,7 +211,7 @@ public sealed partial class E305 : PSXAsmModule
     {
         int c = Step();
         Pose(x, t, 1, c / 2);
-        if (c <= 8) AddHalf(Dir + 2, 418);
+        if (c <= 8) AddHalf(Heading + 2, 418);
         if (c == 6) FourthHit(x, t, q);
         Centre(p, x);
         if (c < 10) return 128;
@@ -247,13 +220,13 @@ public sealed partial class E305 : PSXAsmModule
         BattlerSizes(x, w, h);
         int l = 48 - Byte(h) / 2;
         SetHalf(Height, l - Half(p + 2));
-        CopyWords(Base, p, 8);
-        SetHalf(Base + 2, l);
+        CopyWords(ChargePush.Offset, p, 8);
+        SetHalf(ChargePush.Offset + 2, l);
         Centre(q, t);
         Centre(p, x);
-        Gate(EffGate_TC_SVToAngMZ, p, q, Dir);
-        SetHalf(Dir + 4, 1024);
-        SetHalf(Dir, 2224);
+        Gate(EffGate_TC_SVToAngMZ, p, q, Heading);
+        SetHalf(Heading + 4, 1024);
+        SetHalf(Heading, 2224);
         Centre(p, x);
         return 1;
     }
@@ -281,8 +254,8 @@ public sealed partial class E305 : PSXAsmModule
     {
         int c = Step();
         Pose(x, t, 0, c / 2);
-        SetHalf(Dir, 2224 - 278 * c);
-        CopyWords(p, Base, 8);
+        SetHalf(Heading, 2224 - 278 * c);
+        CopyWords(p, ChargePush.Offset, 8);
         SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(128 * c + 1024)) * Half(Height) / 4096);
         Gate(EffGate_S_SetPosSV, (uint)x, p);
         if (c < 8) return 128;
@@ -324,40 +297,40 @@ public sealed partial class E305 : PSXAsmModule
         CopyWords(r, p, 8);
         if (early)
         {
-            Move(Dir, 40, q);
-            Move(Dir, 170, r);
+            Move(Heading, 40, q);
+            Move(Heading, 170, r);
             Gate(EffGate_TC_GPutG, q, r, ShortPairs, c0, [c1, 256, ShortTrail]);
         }
         else
         {
-            Gate(EffGate_TC_AngAddSVMZ, Dir, 40, q);
-            Gate(EffGate_TC_AngAddSVMZ, Dir, 170, r);
+            Gate(EffGate_TC_AngAddSVMZ, Heading, 40, q);
+            Gate(EffGate_TC_AngAddSVMZ, Heading, 170, r);
             Gate(EffGate_TC_GPutG, 0, 0, ShortPairs, c0, [c1, 256, ShortTrail]);
             Gate(EffGate_TC_GPutG, q, r, LongPairs, c0, [c1, 256, LongTrail]);
         }
         uint k = Grey(Rec(RecK), (short)g * 3 / 2);
         if (early)
         {
-            Move(Dir, 70, p);
-            SetHalf(Dir + 4, 0);
+            Move(Heading, 70, p);
+            SetHalf(Heading + 4, 0);
         }
         else
         {
-            Gate(EffGate_TC_AngAddSVMZ, Dir, 70, p);
-            SetHalf(Dir + 4, 1024);
+            Gate(EffGate_TC_AngAddSVMZ, Heading, 70, p);
+            SetHalf(Heading + 4, 1024);
         }
         SetThreadAbr(0);
         if ((short)g < 128) SetThreadAbr(2);
         Camera();
         uint m = Rec(RecM);
         Gate(EffGate_TC_SetTMatrixS, m, p);
-        Gate(early ? EffGate_TC_SetRMatrixS : EffGate_TC_SetRMatrixYXZS, m, Dir, s, 0);
+        Gate(early ? EffGate_TC_SetRMatrixS : EffGate_TC_SetRMatrixYXZS, m, Heading, s, 0);
         Gate(EffGate_TC_TTMDPut1, Link(ChargeModel), k, 2, 90);
         if (stage != 4 && stage != 6) return;
         uint c = ChildIn();
         if (c == 0) return;
         CopyWords(c + CPos, p, 8);
-        CopyWords(c + CAng, Dir, 8);
+        CopyWords(c + CAng, Heading, 8);
         SetByte(c + CKind, stage == 4 ? KindImage : KindImageYxz);
     }
 

@@ -40,7 +40,7 @@ public sealed partial class E307 : PSXAsmModule
             SetTaskVar(k, 0);
             SetHalf(Rate, 0);
             SetHalf(Count, 0);
-            SetByte(State, HomingFlying);
+            SetByte(State, HomingSprites.HomingFlying);
             switch (k)
             {
                 case 3:
@@ -57,11 +57,11 @@ public sealed partial class E307 : PSXAsmModule
             SetByte(Side, Half(Work) < Half(t) ? 1 : 0);
         }
         WorkBlock();
-        HomingSpriteFlight(Kind, cnt, TrailBody);
+        HomingSprites.HomingSpriteFlight(this, Kind, cnt, TrailBody);
         Leave(Frame);
     }
 
     /// <summary>A trail copy: seven runs from grey 120 down by 20.</summary>
     [EffectFunction(TrailBody)]
-    public void E307_800c185c() => HomingAfterimage(Kind);
+    public void E307_800c185c() => HomingSprites.HomingAfterimage(this, Kind);
 }

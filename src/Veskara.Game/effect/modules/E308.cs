@@ -105,7 +105,7 @@ public sealed partial class E308 : PSXAsmModule
             }
             SetHalf(Rate, 0);
             SetHalf(Count, 0);
-            SetByte(State, HomingFlying);
+            SetByte(State, HomingSprites.HomingFlying);
             SetByte(Bright, 0);
             SetTaskVar(ArrivalVar, 0);
             SetHalf(Heading, 1024);
@@ -120,11 +120,11 @@ public sealed partial class E308 : PSXAsmModule
             SetByte(Item, 2 * a + (Half(Work) < Half(t) ? 1 : 0));
         }
         WorkBlock();
-        HomingSpriteFlight(Kind, cnt, AfterimageBody);
+        HomingSprites.HomingSpriteFlight(this, Kind, cnt, AfterimageBody);
         Leave(Frame);
     }
 
     /// <summary>An afterimage: seven runs from 120 down by 20.</summary>
     [EffectFunction(AfterimageBody)]
-    public void E308_800c1d68() => HomingAfterimage(Kind);
+    public void E308_800c1d68() => HomingSprites.HomingAfterimage(this, Kind);
 }

@@ -35,7 +35,7 @@ public sealed partial class E310 : PSXAsmModule
     private const int Frame = 48, RecT = 32;
 
     [EffectEntry(0, 0x800C18F4)]
-    public void E310_SC_F00() => HomingImpact(Impact);
+    public void E310_SC_F00() => HomingImpact.Run(this, Impact);
 
     /// <summary>A sparkle: patterns 0-13, one a run.</summary>
     [EffectFunction(SparkleBody)]
@@ -66,7 +66,7 @@ public sealed partial class E310 : PSXAsmModule
             Gate(EffGate_S_SoundOutEffC, 1, 411, 255);
             SetHalf(Rate, 0);
             SetHalf(Count, 0);
-            SetByte(State, HomingFlying);
+            SetByte(State, HomingSprites.HomingFlying);
             SetHalf(Heading, Rand() % 1600);
             SetHalf(Heading + 2, Rand());
             SetHalf(Heading + 4, 0);
@@ -76,11 +76,11 @@ public sealed partial class E310 : PSXAsmModule
             SetByte(Item, t % 5 + (Half(Work) < Half(p) ? 1 : 0));
         }
         WorkBlock();
-        HomingSpriteFlight(Kind, cnt, AfterimageBody);
+        HomingSprites.HomingSpriteFlight(this, Kind, cnt, AfterimageBody);
         Leave(Frame);
     }
 
     /// <summary>An afterimage: five runs from 120 down by 30.</summary>
     [EffectFunction(AfterimageBody)]
-    public void E310_800c1db4() => HomingAfterimage(Kind);
+    public void E310_800c1db4() => HomingSprites.HomingAfterimage(this, Kind);
 }

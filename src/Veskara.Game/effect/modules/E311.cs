@@ -39,7 +39,7 @@ public sealed partial class E311 : PSXAsmModule
     private const int Frame = 64, RecT = 32, RecD = 40;
 
     [EffectEntry(0, 0x800C1848)]
-    public void E311_SC_F00() => HomingImpact(Impact);
+    public void E311_SC_F00() => HomingImpact.Run(this, Impact);
 
     /// <summary>An afterimage: patterns 0-17 at the scale it was left with, fading 120 − 120 k / 17.</summary>
     [EffectFunction(AfterimageBody)]
@@ -74,7 +74,7 @@ public sealed partial class E311 : PSXAsmModule
             SetTaskVar(t, 0);
             SetHalf(Rate, 0);
             SetHalf(Count, FirstCount);
-            SetByte(State, HomingFlying);
+            SetByte(State, HomingSprites.HomingFlying);
             SetByte(Stage, 0);
             SetHalf(Scale, 0);
             int r1 = Rand(), r2 = Rand();
@@ -133,26 +133,26 @@ public sealed partial class E311 : PSXAsmModule
             int rate = Half(Rate);
             SetHalf(Rate, rate <= 4096 ? rate + TurnStep : 4096);
         }
-        if (Byte(State) == HomingFlying) Gate(EffGate_TC_AngRAddAng, d, Heading, (uint)Half(Rate));
+        if (Byte(State) == HomingSprites.HomingFlying) Gate(EffGate_TC_AngRAddAng, d, Heading, (uint)Half(Rate));
         int n = Half(Count);
         if (n < TopCount) SetHalf(Count, ++n);
         Gate(EffGate_TC_AngAddSVMZ, Heading, (uint)(n * n / 25), Pos);
-        if (Byte(State) != HomingArrived)
+        if (Byte(State) != HomingSprites.HomingArrived)
         {
             SetThreadAbr(2);
             Camera();
             ObjAnim(Link(0), Pos, 0, FlightScale, FlightScale, 0, 128);
             Afterimage(4096);
         }
-        if ((int)Gate(EffGate_TC_GetSVDis, Pos, t) <= HomingArrive)
+        if ((int)Gate(EffGate_TC_GetSVDis, Pos, t) <= HomingSprites.HomingArrive)
         {
-            SetByte(State, HomingArrived);
+            SetByte(State, HomingSprites.HomingArrived);
             SetTaskVar(Byte(Var), 1);
-            if (HitMissed(target)) SetByte(State, HomingFlyingOn);
+            if (HitMissed(target)) SetByte(State, HomingSprites.HomingFlyingOn);
         }
-        if (Byte(State) == HomingFlyingOn && cnt > 50) SetByte(State, HomingArrived);
+        if (Byte(State) == HomingSprites.HomingFlyingOn && cnt > 50) SetByte(State, HomingSprites.HomingArrived);
         SetThreadAbr(2);
         int ran = (sbyte)(byte)Children(AfterimageBody);
-        if (ran == 0 && Byte(State) == HomingArrived) End();
+        if (ran == 0 && Byte(State) == HomingSprites.HomingArrived) End();
     }
 }

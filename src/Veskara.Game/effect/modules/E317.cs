@@ -104,7 +104,7 @@ public sealed partial class E317 : PSXAsmModule
             SetTaskVar(k, 0);
             SetHalf(Rate, 0);
             SetHalf(Step, 10);
-            SetByte(State, HomingFlying);
+            SetByte(State, HomingSprites.HomingFlying);
             switch (k % 3)
             {
                 case 0: SetSV(Heading, Rand() % 512 - 256, 1024, 0); break;
@@ -126,10 +126,10 @@ public sealed partial class E317 : PSXAsmModule
             int rate = Half(Rate);
             SetHalf(Rate, rate <= 4096 ? rate + 85 : 4096);
         }
-        if (Byte(State) == HomingFlying) Gate(EffGate_TC_AngRAddAng, a, Heading, (uint)Half(Rate));
+        if (Byte(State) == HomingSprites.HomingFlying) Gate(EffGate_TC_AngRAddAng, a, Heading, (uint)Half(Rate));
         if (n <= 15) SetHalf(Step, ++n);
         Gate(EffGate_TC_AngAddSVMZ, Heading, (uint)(n * n / 25), Pos);
-        if (Byte(State) != HomingArrived)
+        if (Byte(State) != HomingSprites.HomingArrived)
         {
             SetThreadAbr(2);
             Camera();
@@ -149,16 +149,16 @@ public sealed partial class E317 : PSXAsmModule
                 SetByte(c + 8, 1);
             }
         }
-        if ((int)Gate(EffGate_TC_GetSVDis, Pos, t) <= HomingArrive)
+        if ((int)Gate(EffGate_TC_GetSVDis, Pos, t) <= HomingSprites.HomingArrive)
         {
-            SetByte(State, HomingArrived);
+            SetByte(State, HomingSprites.HomingArrived);
             SetTaskVar(Byte(Var), 1);
-            if (HitMissed(target)) SetByte(State, HomingFlyingOn);
+            if (HitMissed(target)) SetByte(State, HomingSprites.HomingFlyingOn);
         }
-        if (Byte(State) == HomingFlyingOn && cnt > 50) SetByte(State, HomingArrived);
+        if (Byte(State) == HomingSprites.HomingFlyingOn && cnt > 50) SetByte(State, HomingSprites.HomingArrived);
         SetThreadAbr(2);
         int ran = (sbyte)(byte)Children(SparkBody);
-        if (ran == 0 && Byte(State) == HomingArrived) End();
+        if (ran == 0 && Byte(State) == HomingSprites.HomingArrived) End();
         Leave(Frame);
     }
 

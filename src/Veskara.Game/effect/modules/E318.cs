@@ -172,7 +172,7 @@ public sealed partial class E318 : PSXAsmModule
     {
         Prologue();
         Enter(Frame);
-        PoseGhostTrail(GhostBody, Rec(RecL));
+        PoseGhosts.PoseGhostTrail(this, GhostBody, Rec(RecL));
         Leave(Frame);
     }
 
@@ -182,55 +182,12 @@ public sealed partial class E318 : PSXAsmModule
     {
         uint c = a0;
         Enter(Frame);
-        PoseGhost(c, Rec(RecV));
+        PoseGhosts.PoseGhost(this, c, Rec(RecV));
         Leave(Frame);
     }
 
-    // Entry 3: the directions, the distances, the target, D, the grey level.
-    private const uint Angles = Work, Reach = Work + 400, SparkTarget = Work + 500, Length = Work + 501, SparkGrey = Work + 502;
+    // Entry 3: the spark spray (its work block is Burst's).
+    private static readonly SparkSprayKind Spray = new(Frame, KeepsWork: true, ThirdSound: false, SineOnce: true);
 
-    /// <summary>The sparks of the burst.</summary>
-    public const int Sparks = 50;
-
-    [EffectEntry(3, 0x800C2554)]
-    public void E318_SC_F03()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            E318Alloc();
-            SetByte(SparkTarget, TargetId((int)Gate(EffGate_TC_GetTD)));
-            SetByte(Length, Arg1());
-            AimBurst(Angles, Reach, Sparks, 60, 120);
-            SetByte(SparkGrey, 120);
-            int t0 = Byte(SparkTarget);
-            if (MissEnds(t0))
-            {
-                Leave(Frame);
-                return;
-            }
-            LW(ref v1, RunningThreadWord, 0);
-            if (Byte(v1 + OffsetOfThreadCAbr) == 2)
-            {
-                Gate(EffGate_S_SoundOutEff, 250, (uint)t0);
-                Gate(EffGate_S_SoundOutEff, 251, (uint)t0);
-            }
-        }
-        WorkBlock();
-        int d = Byte(Length);
-        uint p = Rec(RecL), v = Rec(RecV);
-        Centre(p, Byte(SparkTarget));
-        Camera();
-        int e = (int)Gate(EffGate_rsin, (uint)(BurstProgress(cnt, d) & 0xFFFF));
-        for (uint i = 0; i < Sparks; i++)
-        {
-            int dist = (ushort)(e * UHalf(Reach + 2 * i) / 4096);
-            Gate(EffGate_TC_PersCircleZ, p, v, 81 * i, Angles + 8 * i, [(uint)dist]);
-            ObjAnim(Link(4), v, ConsoleMath.Div(7 * cnt, d), 4096, 4096, 0, Byte(SparkGrey));
-        }
-        FadeBurstEnd(SparkGrey, cnt, d);
-        Leave(Frame);
-    }
+    [EffectEntry(3, 0x800C2554)] public void E318_SC_F03() => Burst.SparkSpray(this, Spray);
 }

@@ -86,9 +86,9 @@ public sealed partial class E322 : PSXAsmModule
             int we = Byte(w);
             BattlerSizes(Byte(Target), w, w + 1);
             int d = 3 * (we + Byte(w)) / 11;
-            BattlerPoint(To, Byte(Target));
-            BattlerPoint(From, exec);
-            BattlerPoint(Hop, exec);
+            Centre(To, Byte(Target));
+            Centre(From, exec);
+            Centre(Hop, exec);
             Gate(EffGate_TC_SVToAngMZ, From, To, Dir);
             Gate(EffGate_TC_AngAddSVMZ, Dir, (uint)-d, To);
             Gate(EffGate_TC_AngAddSVMZ, Dir, unchecked((uint)-60), Hop);
@@ -214,7 +214,7 @@ public sealed partial class E322 : PSXAsmModule
             SetByte(State, SlowPush);
             SetHalf(Count, 0);
             uint t = Rec(RecT);
-            BattlerPoint(t, Byte(Target));
+            Centre(t, Byte(Target));
             int d2 = (int)Gate(EffGate_TC_GetSVDis, p, t);
             CopyWords(From, p, 8);
             CopyWords(To, p, 8);
@@ -289,7 +289,7 @@ public sealed partial class E322 : PSXAsmModule
         WorkBlock();
         int target = Byte(HitTarget);
         uint t = Rec(RecT);
-        BattlerPoint(t, target);
+        Centre(t, target);
         int z = LargerSize(target, Rec(RecW));
         if (cnt < Byte(Span))
         {

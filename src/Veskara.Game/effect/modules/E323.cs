@@ -42,7 +42,7 @@ public sealed partial class E323 : PSXAsmModule
         Enter(Frame);
         uint c = a0;
         uint p = Rec(RecL);
-        BattlerPoint(p, Executor0());
+        Centre(p, Executor0());
         int a = (short)((Byte(c + 2) * 2048 / 28 - (int)ChildCnt() * 32) % 2048);
         AddHalf(p + 2, -((int)Gate(EffGate_rcos, (uint)a) * 92 / 4096));
         int s = (short)((int)Gate(EffGate_rsin, (uint)a) * 7 / 5);
@@ -71,7 +71,7 @@ public sealed partial class E323 : PSXAsmModule
         {
             ChildInit(28, 4);
             SetHalf(Span, Arg2());
-            BattlerPoint(Start, actor);
+            Centre(Start, actor);
             SetHalf(Centre0, 0);
             SetHalf(Centre0 + 2, Half(Start + 2));
             SetHalf(Centre0 + 4, 0);
@@ -130,7 +130,7 @@ public sealed partial class E323 : PSXAsmModule
                 break;
             }
         }
-        BattlerPoint(l, actor);
+        Centre(l, actor);
         Camera();
         SetThreadAbr((cnt & 1) != 0 ? 4 : 2);
         ObjAnim(Link(512), l, cnt & 3, 4096, 4096, 0, Half(Fade));
@@ -197,7 +197,7 @@ public sealed partial class E323 : PSXAsmModule
         }
         WorkBlock();
         uint p = Rec(RecL);
-        BattlerPoint(p, Executor0());
+        Centre(p, Executor0());
         if (Byte(ToThrow) != 0)
         {
             uint ch = ChildIn();

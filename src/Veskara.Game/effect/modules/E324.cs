@@ -44,7 +44,7 @@ public sealed partial class E324 : PSXAsmModule
             LW(ref v1, RunningThreadWord, 0);
             SW(w0, v1, OffsetOfThreadWork);
             SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            BattlerPoint(Place, actor);
+            Centre(Place, actor);
             SetByte(Stage, Run);
             SetHalf(Count, 0);
             SetByte(Strikes, 3);
@@ -54,7 +54,7 @@ public sealed partial class E324 : PSXAsmModule
         WorkBlock();
         int target = Byte(Target);
         uint d = Rec(RecD), l = Rec(RecL);
-        BattlerPoint(d, target);
+        Centre(d, target);
         SetHalf(d + 2, Half(Place + 2));
         AddHalf(d + 4, Byte(TargetHeight));
         switch (Byte(Stage))

@@ -41,8 +41,8 @@ public sealed partial class E327 : PSXAsmModule
             SetByte(SpriteTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
             int t = Byte(SpriteTarget);
             uint p = Rec(RecP), q = Rec(RecQ);
-            BattlerPoint(p, actor);
-            BattlerPoint(q, t);
+            Centre(p, actor);
+            Centre(q, t);
             Gate(EffGate_TC_SVToAngMZ, p, q, SpriteAngles);
             AddHalf(SpriteAngles + 2, 1024);
             SetHalf(SpriteAngles, 0);
@@ -70,7 +70,7 @@ public sealed partial class E327 : PSXAsmModule
         uint k = Rec(RecK);
         CopyWords(k, RingColour, 4);
         uint t = Rec(RecP);
-        BattlerPoint(t, Byte(c + 8));
+        Centre(t, Byte(c + 8));
         int n = (int)ChildCnt();
         int s = (short)(n * 4096 / 12);
         int fade = 230 - n * 230 / 12;

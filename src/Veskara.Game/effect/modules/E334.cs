@@ -473,9 +473,9 @@ public sealed partial class E334 : PSXAsmModule
     private static readonly ShrinkingSpriteKind Shrinking = new() { Link = 515 };
 
     [EffectEntry(5, 0x800C3BF4)]
-    public void E334_SC_F05() => ShrinkingSprite(Shrinking, CopyBody);
+    public void E334_SC_F05() => ShrinkingSprite.Run(this, Shrinking, CopyBody);
 
     /// <summary>One fading copy of the shrinking sprite.</summary>
     [EffectFunction(0x800C3A6C)]
-    public void E334_800c3a6c() => ShrinkingCopy(515);
+    public void E334_800c3a6c() => ShrinkingSprite.ShrinkingCopy(this, 515);
 }

@@ -281,9 +281,9 @@ public sealed partial class E336 : PSXAsmModule
     // ---- entry 5: the shrinking sprite ------------------------------------------------------
 
     [EffectEntry(5, 0x800C2CB0)]
-    public void E336_SC_F05() => ShrinkingSprite(Shrinking, CopyBody);
+    public void E336_SC_F05() => ShrinkingSprite.Run(this, Shrinking, CopyBody);
 
     /// <summary>One fading copy of the shrinking sprite.</summary>
     [EffectFunction(0x800C2B28)]
-    public void E336_800c2b28() => ShrinkingCopy(3);
+    public void E336_800c2b28() => ShrinkingSprite.ShrinkingCopy(this, 3);
 }

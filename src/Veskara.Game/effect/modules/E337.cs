@@ -347,7 +347,7 @@ public sealed partial class E337 : PSXAsmModule
             RTPT(CmdRtpt);
             NCLIP(CmdNclip);
             MFC2(ref t1, PSXAsm.MAC0);
-            if (t1 != 0) LitTriangle(prim, rec, colour, tn, cn, true);
+            if (t1 != 0) LitTriangle.Run(this, prim, rec, colour, tn, cn, true);
             prim += 32;
             SetWord(E004.ModelRecord, Word(E004.ModelRecord) + (uint)Byte(E004.ModelSizv));
         }
@@ -526,9 +526,9 @@ public sealed partial class E337 : PSXAsmModule
     // ---- entry 5: the shrinking sprite ------------------------------------------------------
 
     [EffectEntry(5, 0x800C43A8)]
-    public void E337_SC_F05() => ShrinkingSprite(Shrinking, CopyBody);
+    public void E337_SC_F05() => ShrinkingSprite.Run(this, Shrinking, CopyBody);
 
     /// <summary>One fading copy of the shrinking sprite.</summary>
     [EffectFunction(0x800C4220)]
-    public void E337_800c4220() => ShrinkingCopy(514);
+    public void E337_800c4220() => ShrinkingSprite.ShrinkingCopy(this, 514);
 }

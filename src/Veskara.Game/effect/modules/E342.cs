@@ -234,7 +234,7 @@ public sealed partial class E342 : PSXAsmModule
         SetWord(PrimPointerWord, buf + 800);
         int t = (int)Gate(EffGate_rsin, (uint)(2048 * n / 24));
         int ig = 200 * t / 4096, ib = 100 * t / 4096;
-        ModelVertexRays(buf, verts, w, 7, 8, 250, ig, ib);
+        ModelVertexRays.Run(this, buf, verts, w, 7, 8, 250, ig, ib);
         uint ring = Rec(RecRing);
         SetSV(ring, Half(c), 48, Half(c + 4));
         int rs = (int)Gate(EffGate_rsin, (uint)(1024 * n / 24));

@@ -333,7 +333,7 @@ public sealed partial class E349 : PSXAsmModule
         SetWord(PrimPointerWord, buf + 800);
         int wv = (int)Gate(EffGate_rsin, (uint)(2048 * k / 24));
         int g = wv * 100 / 4096, b = wv * 250 / 4096;
-        ModelVertexRays(buf, Word(ModelStart) + 8, w, 24 - k, 24, 200, g, b);
+        ModelVertexRays.Run(this, buf, Word(ModelStart) + 8, w, 24 - k, 24, 200, g, b);
         if (k >= 24) ChildEnd();
         Leave(BurstFrame);
     }

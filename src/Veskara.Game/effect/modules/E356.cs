@@ -24,9 +24,8 @@ public sealed partial class E356 : PSXAsmModule
     /// <summary>The resident model whose vertices 0-39 are the ray tips.</summary>
     public const uint RayModelLink = 4;
 
-    // Work block of entry 0: the red, green and blue fades, the stage counter, the target, the
-    // stage, the flash cycles still to run, the movie slot code.
-    private const uint Fades = Work + 0, StageCnt = Work + 6, Target = Work + 8, Stage = Work + 9, Flashes = Work + 10, Slot = Work + 11;
+    // Entry 0's work block is the vanishing's (VanishingTarget).
+    private static readonly VanishingKind Vanishing = new(DarkenFirst: true, Full: 256, FasterFrom: 20);
 
     // Work block of entry 1: D and the target. A ray: its vertex, its counter, the target, its state.
     private const uint RayFrames = Work + 0, RayTarget = Work + 2;
@@ -62,65 +61,20 @@ public sealed partial class E356 : PSXAsmModule
         for (uint k = 0; k < 12; k += 4) SetWord(scale + k, 4096);
         SetByte(shade + 3, 0);
         int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            SetWord(ThreadRecord + 36, NewWorkBlock());
-            SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetHalf(Fades, 0);
-            SetHalf(Fades + 2, 0);
-            SetHalf(Fades + 4, 0);
-            SetByte(Flashes, 2);
-            SetHalf(StageCnt, 0);
-            SetByte(Stage, 0);
-            // The console code left the slot code at 0 when no movie starts (any target but a
-            // direction-sprite monster), and its closing stop then hit slot 0, whoever's movie
-            // that was; "no slot" makes that stop do nothing.
-            SetByte(Slot, 255);
-            Gate(EffGate_RegisterMonAnimCurAng, Slot, (uint)Byte(Target), 7, 3, [64]);
-            Gate(EffGate_S_SoundOutEff, 497, 255);
-            Gate(EffGate_S_SoundOutEff, 422, 255);
-        }
-        WorkBlock();
-        int t = Byte(Target);
-        uint pos = PosRecord(t) + OffsetOfPosPos;
-        Gate(EffGate_TC_CopySVV, p, pos);
-        if (Byte(Stage) != 0) Gate(EffGate_WipeNormalPrimCurFlame, (uint)t);
-        Camera();
-        switch (Byte(Stage))
+        var (t, pos) = VanishingTarget.Begin(this, cnt, p);
+        switch (Byte(VanishingTarget.Stage))
         {
             case 0:
-            {
-                int h = Half(StageCnt);
-                if (h == 0) Gate(EffGate_TC_PutTileH, 510, 3, 100, 100, [100]);
-                else if (h <= 5)
+                if (VanishingTarget.Flash(this, Vanishing))
                 {
-                    uint g = (uint)(255 - 255 * (h - 1) / 4);
-                    Gate(EffGate_TC_PutTileH, 510, 2, g, g, [g]);
-                }
-                SetHalf(StageCnt, h + 1);
-                if (h + 1 == 24)
-                {
-                    SetByte(Stage, 0);
-                    SetHalf(StageCnt, 0);
-                    SetByte(Flashes, Byte(Flashes) - 1);
-                    if (Byte(Flashes) != 0)
-                    {
-                        Gate(EffGate_S_SoundOutEff, 497, 255);
-                        Gate(EffGate_S_SoundOutEff, 422, 255);
-                    }
-                    else
-                    {
-                        SetByte(Stage, 1);
-                        Gate(EffGate_S_SoundOutEff, 501, 255);
-                        Gate(EffGate_S_SoundOutEff, 502, 255);
-                        Gate(EffGate_S_SoundOut1, 503, 255);
-                    }
+                    Gate(EffGate_S_SoundOutEff, 501, 255);
+                    Gate(EffGate_S_SoundOutEff, 502, 255);
+                    Gate(EffGate_S_SoundOut1, 503, 255);
                 }
                 break;
-            }
             case 1:
             {
-                int h = AddHalf(StageCnt, 1);
+                int h = AddHalf(VanishingTarget.StageCnt, 1);
                 AddHalf(p + 2, (cnt & 1) != 0 ? 1 : -1);
                 int v = 255 * h / 150;
                 Grey(shade, v);
@@ -144,14 +98,14 @@ public sealed partial class E356 : PSXAsmModule
                 }
                 if (h == 150)
                 {
-                    SetByte(Stage, 2);
-                    SetHalf(StageCnt, 0);
+                    SetByte(VanishingTarget.Stage, 2);
+                    SetHalf(VanishingTarget.StageCnt, 0);
                 }
                 break;
             }
             case 2:
             {
-                int h = AddHalf(StageCnt, 1);
+                int h = AddHalf(VanishingTarget.StageCnt, 1);
                 AddHalf(p + 2, (cnt & 1) != 0 ? 1 : -1);
                 int v = 255 - 255 * h / 20;
                 Gate(EffGate_TC_PutTileH, 2, 2, (uint)v, (uint)v, [(uint)(v / 2)]);
@@ -169,36 +123,14 @@ public sealed partial class E356 : PSXAsmModule
                 }
                 if (h == 20)
                 {
-                    SetByte(Stage, 3);
-                    SetHalf(StageCnt, 0);
+                    SetByte(VanishingTarget.Stage, 3);
+                    SetHalf(VanishingTarget.StageCnt, 0);
                 }
                 break;
             }
             case 3:
-            {
-                for (uint k = 0; k < 6; k += 2)
-                    if (Half(Fades + k) <= 255) AddHalf(Fades + k, 1);
-                if (Half(Fades) >= 20)
-                {
-                    if (Half(Fades + 2) <= 255) AddHalf(Fades + 2, 1);
-                    if (Half(Fades + 4) <= 254) AddHalf(Fades + 4, 2);
-                }
-                for (uint k = 0; k < 6; k += 2)
-                {
-                    Gate(EffGate_TC_CopySVV, p, pos);
-                    AddHalf(p + 2, Half(Fades + k) / 4 - 1 + 2 * (cnt & 1));
-                    for (uint i = 0; i < 4; i++) SetByte(shade + i, 0);
-                    SetByte(shade + k / 2, 128 - Half(Fades + k) / 2);
-                    Gate(EffGate_DispEffPrim, (uint)t, 255, 1, 255, [scale, p, shade]);
-                }
-                if (Half(Fades) >= 256)
-                {
-                    Gate(EffGate_TermAnim, (uint)Byte(Slot));
-                    Gate(EffGate_WipeNormalPrim, (uint)t);
-                    End();
-                }
+                VanishingTarget.Split(this, Vanishing, cnt, t, pos, scale, p, shade);
                 break;
-            }
         }
         Leave(Frame);
     }

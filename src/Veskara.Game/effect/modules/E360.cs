@@ -48,13 +48,6 @@ public sealed partial class E360 : PSXAsmModule
     private const int Frame = 160, RecFace = 48, RecT = 56, RecP = 64, RecQ = 72, RecR = 80, RecM = 88, RecScale = 120, RecColour = 132,
         RecDisc = 136, RecRing = 140;
 
-    private void CopySV(uint dst, uint src)
-    {
-        SetHalf(dst, Half(src));
-        SetHalf(dst + 2, Half(src + 2));
-        SetHalf(dst + 4, Half(src + 4));
-    }
-
     private void Between(uint p, uint v0, int w0, uint v1, int w1) => Gate(EffGate_LoadAverageShort12, v0, v1, (uint)w0, (uint)w1, [p]);
 
     private void Spawn(uint pos, int kind)
@@ -82,31 +75,7 @@ public sealed partial class E360 : PSXAsmModule
             SetByte(Variant, Arg1());
             SetByte(State, 10);
             SetHalf(Step, 0);
-            Centre(Anchor, actor);
-            switch (Byte(Variant))
-            {
-                case 1:
-                    AddHalf(Anchor, 41);
-                    AddHalf(Anchor + 2, -22);
-                    SetSV(Heading, -700, 1024, 0);
-                    SetHalf(Extra, 0);
-                    break;
-                case 0:
-                    AddHalf(Anchor, -41);
-                    AddHalf(Anchor + 2, -22);
-                    SetSV(Heading, -700, -1024, 0);
-                    SetHalf(Extra, 10);
-                    // The console code left the slot code at 0 when no movie starts (any battler
-                    // but a direction-sprite monster), and the return's stop then hit slot 0,
-                    // whoever's movie that was; "no slot" makes that stop do nothing.
-                    SetByte(Slot, 255);
-                    Gate(EffGate_RegisterMonAnimByPos, Slot, (uint)actor, 4, 4, [64, face]);
-                    break;
-                default:
-                    SetHalf(Extra, 0);
-                    break;
-            }
-            CopySV(Home, Anchor);
+            OrbModel.PlaceAnchor(this, actor, face, Variant, Extra, Slot, 10);
             SetHalf(PassesLeft, 4);
         }
         WorkBlock();
@@ -258,7 +227,7 @@ public sealed partial class E360 : PSXAsmModule
             SetWord(scale, (uint)x);
             SetWord(scale + 4, (uint)x);
             SetWord(scale + 8, 7000);
-            OrbDraw(Rec(RecM), p, r, scale, Rec(RecColour));
+            OrbModel.OrbDraw(this, Rec(RecM), p, r, scale, Rec(RecColour));
         }
         Camera();
         SetThreadAbr(2);
@@ -298,15 +267,15 @@ public sealed partial class E360 : PSXAsmModule
                     Gate(EffGate_TC_GRingPut, p + 1, 200, 100, 32, [ch, rs, rs, ring, 0, (uint)(200 - c * 200 / 12)]);
                     if (c < 4)
                     {
-                        OrbSparkSpawn(Spark);
-                        OrbSparkSpawn(Spark);
+                        OrbModel.OrbSparkSpawn(this, Spark);
+                        OrbModel.OrbSparkSpawn(this, Spark);
                     }
                 }
                 if (c >= 24) ChildEnd();
                 break;
             }
             case Spark:
-                OrbSpark(ch, p, SparkLink, 2048);
+                OrbModel.OrbSpark(this, ch, p, SparkLink, 2048);
                 break;
             case Flash:
             {

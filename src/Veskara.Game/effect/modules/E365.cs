@@ -31,13 +31,6 @@ public sealed partial class E365 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, the constants, positions, the matrix, the scale, the colour.
     private const int Frame = 136, RecFace = 40, RecRing = 48, RecP = 56, RecQ = 64, RecM = 72, RecScale = 104, RecColour = 116;
 
-    private void CopySV(uint dst, uint src)
-    {
-        SetHalf(dst, Half(src));
-        SetHalf(dst + 2, Half(src + 2));
-        SetHalf(dst + 4, Half(src + 4));
-    }
-
     [EffectEntry(0, 0x800C1850)]
     public void E365_SC_F00()
     {
@@ -54,31 +47,7 @@ public sealed partial class E365 : PSXAsmModule
             SetByte(Variant, Arg1());
             SetByte(State, Wait);
             SetHalf(Step, 0);
-            Centre(Anchor, actor);
-            switch (Byte(Variant))
-            {
-                case 1:
-                    AddHalf(Anchor, 41);
-                    AddHalf(Anchor + 2, -22);
-                    SetSV(Heading, -700, 1024, 0);
-                    SetHalf(Extra, 0);
-                    break;
-                case 0:
-                    AddHalf(Anchor, -41);
-                    AddHalf(Anchor + 2, -22);
-                    SetSV(Heading, -700, -1024, 0);
-                    SetHalf(Extra, 16);
-                    // The console code left the slot code at 0 when no movie starts (any battler
-                    // but a direction-sprite monster), and the closing stop then hit slot 0,
-                    // whoever's movie that was; "no slot" makes that stop do nothing.
-                    SetByte(Slot, 255);
-                    Gate(EffGate_RegisterMonAnimByPos, Slot, (uint)actor, 4, 4, [64, face]);
-                    break;
-                default:
-                    SetHalf(Extra, 0);
-                    break;
-            }
-            CopySV(Home, Anchor);
+            OrbModel.PlaceAnchor(this, actor, face, Variant, Extra, Slot, 16);
         }
         WorkBlock();
         int e = Half(Extra);
@@ -144,7 +113,7 @@ public sealed partial class E365 : PSXAsmModule
             CopySV(Drawn, p);
             uint scale = Rec(RecScale);
             for (uint k = 0; k < 12; k += 4) SetWord(scale + k, 7000);
-            OrbDraw(Rec(RecM), p, Heading, scale, Rec(RecColour));
+            OrbModel.OrbDraw(this, Rec(RecM), p, Heading, scale, Rec(RecColour));
         }
         if (state == Finished) End();
         Leave(Frame);

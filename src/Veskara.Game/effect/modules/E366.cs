@@ -131,7 +131,7 @@ public sealed partial class E366 : PSXAsmModule
         SetSV(r, Half(a), Half(a + 2), Half(Spin));
         uint scale = Rec(RecScale);
         for (uint k = 0; k < 12; k += 4) SetWord(scale + k, 7000);
-        OrbDraw(Rec(RecM), p, r, scale, Rec(RecColour));
+        OrbModel.OrbDraw(this, Rec(RecM), p, r, scale, Rec(RecColour));
         Camera();
         SetThreadAbr(2);
         int n = (int)(Children(ParticleBody) & 0xFF);
@@ -165,12 +165,12 @@ public sealed partial class E366 : PSXAsmModule
                     uint rs = Gate(EffGate_rsin, (uint)(g / 2));
                     Gate(EffGate_TC_GRingPut, p + 1, 200, 100, 32, [ch, rs, rs, ring, 0, (uint)(200 - c * 200 / 12)]);
                 }
-                OrbSparkSpawn(Spark);
+                OrbModel.OrbSparkSpawn(this, Spark);
                 if (c >= 24) ChildEnd();
                 break;
             }
             case Spark:
-                OrbSpark(ch, p, SparkLink, 0);
+                OrbModel.OrbSpark(this, ch, p, SparkLink, 0);
                 break;
         }
         Leave(Frame);

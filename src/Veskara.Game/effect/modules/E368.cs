@@ -132,7 +132,7 @@ public sealed partial class E368 : PSXAsmModule
             uint ang = Rec(RecAng), scale = Rec(RecScale);
             CopyWords(ang, Direction, 8);
             for (uint k = 0; k < 12; k += 4) SetWord(scale + k, 7000);
-            OrbDraw(Rec(RecM), w, ang, scale, Rec(RecColour));
+            OrbModel.OrbDraw(this, Rec(RecM), w, ang, scale, Rec(RecColour));
         }
         if (state == Finished) End();
         Leave(Frame);

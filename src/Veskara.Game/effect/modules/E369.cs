@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// </summary>
 [EffectModule(369, 0x800C254C)]
 [EffectStubs(1, 11, 0x800C2444)]
-public sealed partial class E369 : HomingTrailVolley
+public sealed partial class E369 : HomingTrailVolleyFamily
 {
     /// <summary>The shots' serial number (an overlay halfword kept while the overlay stays loaded).</summary>
     public const uint SerialWord = 0x800C2550;

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// </summary>
 [EffectModule(370, 0x800C2604)]
 [EffectStubs(1, 11, 0x800C24FC)]
-public sealed partial class E370 : HomingTrailVolley
+public sealed partial class E370 : HomingTrailVolleyFamily
 {
     /// <summary>The shots' serial number (an overlay halfword kept while the overlay stays loaded).</summary>
     public const uint SerialWord = 0x800C2608;

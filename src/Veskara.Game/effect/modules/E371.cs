@@ -30,14 +30,14 @@ public sealed partial class E371 : PSXAsmModule
         uint colour = Rec(RecColour), p = Rec(RecP), q = Rec(RecQ);
         CopyWords(colour, RingColour, 4);
         int cnt = (short)Cnt();
-        var m = ReadMarkArgs(out int from, out int to, Ids);
+        var m = HitMark.ReadMarkArgs(this, out int from, out int to, Ids);
         if (cnt == 1)
         {
             NewWorkBlock();
             SetByte(Ids, (int)Gate(EffGate_S_GetMemberID, (uint)(from & 0xFF)));
             SetByte(Ids + 1, (int)Gate(EffGate_S_GetMemberID, (uint)(to & 0xFF)));
-            BattlerPoint(p, Byte(Ids));
-            BattlerPoint(q, Byte(Ids + 1));
+            Centre(p, Byte(Ids));
+            Centre(q, Byte(Ids + 1));
             SetByte(Ids + 2, (int)Gate(EffGate_TC_PosToHLib, q, p));
             if (MissEnds(Byte(Ids + 1)))
             {
@@ -54,7 +54,7 @@ public sealed partial class E371 : PSXAsmModule
         }
         Gate(EffGate_TC_HitMarkPutOB, 0, (uint)Byte(Ids), (uint)Byte(Ids + 2), (uint)struck,
             [(uint)m.Anim, 0, (uint)ConsoleMath.Div(cnt, m.PerStep)]);
-        BattlerPoint(q, struck);
+        Centre(q, struck);
         int l = m.Duration;
         uint s = (uint)(short)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, l));
         int fade = 140 - ConsoleMath.Div(cnt * 140, l);

@@ -41,8 +41,8 @@ public sealed partial class E372 : PSXAsmModule
         if (cnt == 1)
         {
             NewWorkBlock();
-            BattlerPoint(Raised, caster);
-            BattlerPoint(Start, caster);
+            Centre(Raised, caster);
+            Centre(Start, caster);
             SetByte(State, Rising);
             SetHalf(Counter, 0);
             SetByte(Direction, (int)Gate(EffGate_TC_headAngToHLib, Gate(EffGate_S_GetPosAng, (uint)caster)));

@@ -43,7 +43,7 @@ public sealed partial class E373 : PSXAsmModule
     private const int ChildFrame = 48, RecO = 32;
 
     [EffectFunction(Bolt)]
-    public void E373_800c1854() => LightningBolt(BoltKind);
+    public void E373_800c1854() => LightningBolt.Run(this, BoltKind);
 
     /// <summary>Entry 0's sparkle: cel age &amp; 7 at scale rcos(64 age) × 3 / 2, 17 runs.</summary>
     [EffectFunction(ChargeSparkle)]
@@ -64,7 +64,7 @@ public sealed partial class E373 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 202, 255);
         }
         uint p = Rec(RecP);
-        BattlerPoint(p, Byte(Caster0));
+        Centre(p, Byte(Caster0));
         if (cnt < 32) ChargeSpawn(p);
         if (cnt == 32)
         {
@@ -120,7 +120,7 @@ public sealed partial class E373 : PSXAsmModule
             case 0:
             {
                 uint o = Rec(RecO);
-                BattlerPoint(o, Executor0());
+                Centre(o, Executor0());
                 uint so = (uint)(short)(r * 4096 / 80);
                 uint pal = (uint)(96 + 2 * (age & 1));
                 SetHalf(o + 2, -16);
@@ -178,7 +178,7 @@ public sealed partial class E373 : PSXAsmModule
             }
         }
         int f = AddHalf(Count, 1);
-        BattlerPoint(p, Byte(Caster1));
+        Centre(p, Byte(Caster1));
         SetHalf(p + 2, 48);
         AddHalf(Size, 14);
         if (f >= 20)
@@ -250,7 +250,7 @@ public sealed partial class E373 : PSXAsmModule
         }
         uint t = Rec(RecT);
         int target = Byte(Target);
-        BattlerPoint(t, target);
+        Centre(t, target);
         int w = LargerSize(target, Rec(RecSize));
         if (cnt < Byte(Span))
         {

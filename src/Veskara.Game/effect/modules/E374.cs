@@ -47,7 +47,7 @@ public sealed partial class E374 : PSXAsmModule
             SetByte(Battler, Executor0());
             SetByte(State, Flash);
             SetHalf(Timer, 0);
-            BattlerPoint(Start, Byte(Battler));
+            Centre(Start, Byte(Battler));
             BattlerSizes(Byte(Battler), Rec(RecW), Rec(RecH));
             SetHalf(DiscSize, Math.Max(Byte(Rec(RecW)), Byte(Rec(RecH))) & 254);
             uint e0 = (uint)Executor0();
@@ -82,7 +82,7 @@ public sealed partial class E374 : PSXAsmModule
                     SetHalf(Timer, 0);
                     SetByte(State, Loading);
                     Gate(EffGate_S_SetPosSV, (uint)id, Start);
-                    MonsterChangeReload(id);
+                    MonsterChange.Reload(this, id);
                 }
                 break;
             }

@@ -47,7 +47,7 @@ public sealed partial class E375 : PSXAsmModule
     private const int ChildFrame = 56, RecTurn = 32;
 
     [EffectFunction(Bolt)]
-    public void E375_800c1888() => LightningBolt(BoltKind);
+    public void E375_800c1888() => LightningBolt.Run(this, BoltKind);
 
     [EffectEntry(0, 0x800C2278)]
     public void E375_SC_F00()
@@ -65,9 +65,9 @@ public sealed partial class E375 : PSXAsmModule
             SetByte(Target, TargetId(j));
             SetByte(State, Hop);
             SetHalf(Timer, 0);
-            BattlerPoint(Home, c);
+            Centre(Home, c);
             PutSV(HopEnd, 0, Half(Home + 2), 220);
-            BattlerPoint(t, Byte(Target));
+            Centre(t, Byte(Target));
             int side = Half(t) >= 0 ? 1 : 0;
             SetByte(Side, side);
             PutSV(Hand1, side == 0 ? -60 : 60, 8, -20);
@@ -271,7 +271,7 @@ public sealed partial class E375 : PSXAsmModule
             }
         }
         uint ap = Rec(RecA);
-        BattlerPoint(ap, c);
+        Centre(ap, c);
         AddHalf(ap + 4, 32);
         if ((Half(Timer) & 1) != 0) af /= 2;
         int aura = ss * 4 / 3;
@@ -299,7 +299,7 @@ public sealed partial class E375 : PSXAsmModule
     /// <summary>The caster's position plus the hand offset at <paramref name="offset"/>.</summary>
     private void AtHand(uint at, int caster, uint offset)
     {
-        BattlerPoint(at, caster);
+        Centre(at, caster);
         SetSV(at, Half(at) + Half(offset), Half(at + 2) + Half(offset + 2), Half(at + 4) + Half(offset + 4));
     }
 

@@ -53,7 +53,7 @@ public sealed partial class E376 : PSXAsmModule
 
     /// <summary>The lightning bolt: a0 start, a1 end, a2 amplitude, a3 segments, stack +16 the colour, +20 the brightness.</summary>
     [EffectFunction(BoltBody)]
-    public void E376_800c1854() => LightningBolt(Bolt);
+    public void E376_800c1854() => LightningBolt.Run(this, Bolt);
 
     /// <summary>Entry 0's child body (its table never has a child): the camera's matrices.</summary>
     [EffectFunction(NoChildBody)]

@@ -213,7 +213,7 @@ public sealed partial class E383 : PSXAsmModule
         SetWord(PrimPointerWord, buf + 800);
         int a = (int)Gate(EffGate_rsin, (uint)(128 * cnt));
         int ir = a * 160 / 4096, ib = a * 200 / 4096;
-        uint verts = Word(ModelStateStart) + 8;
+        uint verts = Word(WireframeOutline.ModelStateStart) + 8;
         for (uint i = 0; i < 40; i++)
         {
             uint pkt = buf + 20 * i, v = verts + 8 * i;

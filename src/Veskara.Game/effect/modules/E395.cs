@@ -23,7 +23,7 @@ public sealed partial class E395 : PSXAsmModule
     // Stack frame: Q, the size bytes, the model matrix.
     private const int Frame = 72, RecQ = 16, RecSize = 24, RecM = 32;
 
-    [EffectEntry(0, 0x800C184C)] public void E395_SC_F00() => ArcGlowBurst(Main);
+    [EffectEntry(0, 0x800C184C)] public void E395_SC_F00() => ArcGlowBurst.Run(this, Main);
 
     [EffectEntry(1, 0x800C2608)]
     public void E395_SC_F01()

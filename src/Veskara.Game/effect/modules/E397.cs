@@ -26,7 +26,7 @@ public sealed partial class E397 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, Q, the size byte.
     private const int Frame = 48, RecQ = 32, RecSize = 40;
 
-    [EffectEntry(0, 0x800C184C)] public void E397_SC_F00() => ArcGlowBurst(Main);
+    [EffectEntry(0, 0x800C184C)] public void E397_SC_F00() => ArcGlowBurst.Run(this, Main);
 
     [EffectFunction(SparkleBody)]
     public void E397_800c2600()

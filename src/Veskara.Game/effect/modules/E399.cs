@@ -30,7 +30,7 @@ public sealed partial class E399 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, P, the colour, the scale vector.
     private const int Frame = 64, RecP = 32, RecColour = 40, RecScale = 48;
 
-    [EffectEntry(0, 0x800C1854)] public void E399_SC_F00() => ArcGlowBurst(Main);
+    [EffectEntry(0, 0x800C1854)] public void E399_SC_F00() => ArcGlowBurst.Run(this, Main);
 
     [EffectFunction(AfterimageBody)]
     public void E399_800c25e0()

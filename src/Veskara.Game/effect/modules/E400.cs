@@ -30,7 +30,7 @@ public sealed partial class E400 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, P, the size byte, the colour, the screen point.
     private const int Frame = 64, RecP = 32, RecSize = 40, RecColour = 44, RecSxy = 48;
 
-    [EffectEntry(0, 0x800C1850)] public void E400_SC_F00() => ArcGlowBurst(Main);
+    [EffectEntry(0, 0x800C1850)] public void E400_SC_F00() => ArcGlowBurst.Run(this, Main);
 
     [EffectFunction(RingBody)]
     public void E400_800c2608()
@@ -40,7 +40,7 @@ public sealed partial class E400 : PSXAsmModule
         uint colour = Rec(RecColour), sxy = Rec(RecSxy);
         int m = (int)ChildCnt();
         CopyWords(colour, DashColour, 4);
-        int d = ProjectPointDepth(c, sxy, Rtps);
+        int d = PointProjection.ProjectPointDepth(this, c, sxy, Rtps);
         if (d < 2 || d > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(d / 2);
         int radius = (int)Gate(EffGate_rsin, (uint)(m * 1300 / 30)) * 49 / 4096;

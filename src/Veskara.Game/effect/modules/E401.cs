@@ -29,7 +29,7 @@ public sealed partial class E401 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, P, the size byte.
     private const int Frame = 48, RecP = 32, RecSize = 40;
 
-    [EffectEntry(0, 0x800C184C)] public void E401_SC_F00() => ArcGlowBurst(Main);
+    [EffectEntry(0, 0x800C184C)] public void E401_SC_F00() => ArcGlowBurst.Run(this, Main);
 
     [EffectFunction(SparkBody)]
     public void E401_800c25c8()

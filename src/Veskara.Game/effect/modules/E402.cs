@@ -29,7 +29,7 @@ public sealed partial class E402 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, P (and Q), the size bytes.
     private const int Frame = 48, RecP = 32, RecSize = 40;
 
-    [EffectEntry(0, 0x800C184C)] public void E402_SC_F00() => ArcGlowBurst(Main);
+    [EffectEntry(0, 0x800C184C)] public void E402_SC_F00() => ArcGlowBurst.Run(this, Main);
 
     [EffectFunction(RingBody)]
     public void E402_800c260c()

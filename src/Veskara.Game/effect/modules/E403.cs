@@ -30,7 +30,7 @@ public sealed partial class E403 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, P (and Q), the size bytes.
     private const int Frame = 48, RecP = 32, RecSize = 40;
 
-    [EffectEntry(0, 0x800C184C)] public void E403_SC_F00() => ArcGlowBurst(Main);
+    [EffectEntry(0, 0x800C184C)] public void E403_SC_F00() => ArcGlowBurst.Run(this, Main);
 
     [EffectFunction(SpriteBody)]
     public void E403_800c25dc()

@@ -130,10 +130,10 @@ public sealed partial class E407 : PSXAsmModule
             int qx = px + r * Cosine(theta) / 4096;
             int qy = py + r * Sine(theta) / 4096;
             SetSV(q, qx, qy, pz);
-            BoltLineCall(p, q, amp1, (Rand() & 1) + 1, colB, k);
+            BoltLine.Call(this, p, q, amp1, (Rand() & 1) + 1, colB, k);
             E407_800c1854();
             theta += 256;
-            BoltLineCall(p, q, amp2, (Rand() & 3) + 2, colB, k / 2);
+            BoltLine.Call(this, p, q, amp2, (Rand() & 3) + 2, colB, k / 2);
             E407_800c1854();
         }
         Camera();
@@ -187,9 +187,9 @@ public sealed partial class E407 : PSXAsmModule
 
     private int Cosine(int angle) => (int)Gate(EffGate_rcos, (uint)angle);
 
-    /// <summary>The bolt line (see <see cref="PSXAsmModule.BoltLine"/>).</summary>
+    /// <summary>The bolt line (see <see cref="BoltLine.Run"/>).</summary>
     [EffectFunction(0x800C1854)]
-    public void E407_800c1854() => BoltLine(BoltLineKind.Warm);
+    public void E407_800c1854() => BoltLine.Run(this, BoltLineKind.Warm);
 
     // Entry 1's work block: the frame counter, the vanishing battler, the state.
     private const uint SCount = Work, SBattler = Work + 4, SState = Work + 5;

@@ -135,10 +135,10 @@ public sealed partial class E408 : PSXAsmModule
         {
             SetSV(q, px + r * Cosine(theta) / 4096, py + r * Sine(theta) / 4096, pz);
             if ((Rand() & addMask) == 0) SetThreadAbr(2);
-            BoltLineCall(p, q, amp1, (Rand() & 1) + 1, colB, k);
+            BoltLine.Call(this, p, q, amp1, (Rand() & 1) + 1, colB, k);
             E408_800c1850();
             theta += 170;
-            BoltLineCall(p, q, amp2, (Rand() & 3) + 2, colB, k / 2);
+            BoltLine.Call(this, p, q, amp2, (Rand() & 3) + 2, colB, k / 2);
             E408_800c1850();
             SetThreadAbr(3);
         }
@@ -214,9 +214,9 @@ public sealed partial class E408 : PSXAsmModule
 
     private int Cosine(int angle) => (int)Gate(EffGate_rcos, (uint)angle);
 
-    /// <summary>The bolt line (see <see cref="PSXAsmModule.BoltLine"/>).</summary>
+    /// <summary>The bolt line (see <see cref="BoltLine.Run"/>).</summary>
     [EffectFunction(0x800C1850)]
-    public void E408_800c1850() => BoltLine(BoltLineKind.Warm);
+    public void E408_800c1850() => BoltLine.Run(this, BoltLineKind.Warm);
 
     // Entry 1's work block: the model's turn, the state's counter, the position and velocity in
     // eighths, the battler, the state and the bounces.

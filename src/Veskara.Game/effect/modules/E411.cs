@@ -182,9 +182,9 @@ public sealed partial class E411 : PSXAsmModule
     [EffectFunction(0x800C1CE0)]
     public void E411_800c1ce0() => asm.E411_800c1ce0_rep();
 
-    /// <summary>The bolt line (see <see cref="PSXAsmModule.BoltLine"/>); the module never calls it.</summary>
+    /// <summary>The bolt line (see <see cref="BoltLine.Run"/>); the module never calls it.</summary>
     [EffectFunction(0x800C1EB8)]
-    public void E411_800c1eb8() => BoltLine(BoltLineKind.Warm);
+    public void E411_800c1eb8() => BoltLine.Run(this, BoltLineKind.Warm);
 
     // The quad's frame: stack arguments +16..+19, the matrix and the scale.
     private const int QuadFrame = 72, RecM = 20, RecScale = 52;

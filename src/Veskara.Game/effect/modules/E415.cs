@@ -212,9 +212,9 @@ public sealed partial class E415 : PSXAsmModule
 
     private static readonly SlidingSpriteKind E415Slide = new(512, 0x800C2474);
 
-    [EffectEntry(1, 0x800C2554)] public void E415_SC_F01() => SlidingSprite(E415Slide);
+    [EffectEntry(1, 0x800C2554)] public void E415_SC_F01() => SlidingSprite.Run(this, E415Slide);
 
-    [EffectFunction(0x800C2474)] public void E415_800c2474() => SlidingSpriteAfterimage(E415Slide);
+    [EffectFunction(0x800C2474)] public void E415_800c2474() => SlidingSprite.Afterimage(this, E415Slide);
 
     /// <summary>The console's division: a divisor of 0 gives -1 for a dividend of 0 or more, 1 below.</summary>
     public static int ConsoleDiv(int a, int b) => b == 0 ? (a < 0 ? 1 : -1) : a / b;

@@ -236,17 +236,17 @@ public sealed partial class E417 : PSXAsmModule
         int n = (int)ChildCnt();
         int c = (int)Gate(EffGate_rcos, (uint)(n * 1024 / 20));
         int b = c / 16, d = c * 48 / 4096;
-        BoltLineCall(p, q, d / 2, 2 + (Rand() & 3), colour, b);
+        BoltLine.Call(this, p, q, d / 2, 2 + (Rand() & 3), colour, b);
         E417_800c1850();
-        BoltLineCall(p, q, d, 4 + (Rand() & 3), colour, b / 2);
+        BoltLine.Call(this, p, q, d, 4 + (Rand() & 3), colour, b / 2);
         E417_800c1850();
         if (n >= 20) ChildEnd();
         Leave(BurstFrame);
     }
 
-    /// <summary>The bolt line (see <see cref="PSXAsmModule.BoltLine"/>), flashing bluish white.</summary>
+    /// <summary>The bolt line (see <see cref="BoltLine.Run"/>), flashing bluish white.</summary>
     [EffectFunction(0x800C1850)]
-    public void E417_800c1850() => BoltLine(BoltLineKind.Cold);
+    public void E417_800c1850() => BoltLine.Run(this, BoltLineKind.Cold);
 
     // Entry 1's work block: the stage's base offset, the duration, the glow.
     private const uint TBase = Work, TDuration = Work + 6, TGlow = Work + 8;
@@ -307,9 +307,9 @@ public sealed partial class E417 : PSXAsmModule
     }
 
     [EffectEntry(2, 0x800C3438)]
-    public void E417_SC_F02() => SlidingSprite(Slide);
+    public void E417_SC_F02() => SlidingSprite.Run(this, Slide);
 
     /// <summary>The sliding sprite's after-image.</summary>
     [EffectFunction(AfterimageBody)]
-    public void E417_800c3358() => SlidingSpriteAfterimage(Slide);
+    public void E417_800c3358() => SlidingSprite.Afterimage(this, Slide);
 }

@@ -47,19 +47,19 @@ public sealed partial class E418 : PSXAsmModule
             SetByte(WBattler, Byte(ExecIds + (uint)td));
             SetByte(WStage, FirstStage);
             SetHalf(WCount, 0);
-            SetSV(HangingAngles, 0x400, 0, 0x200);
-            SetHalf(HangingBearing, 0x600);
+            SetSV(HangingModelPair.HangingAngles, 0x400, 0, 0x200);
+            SetHalf(HangingModelPair.HangingBearing, 0x600);
             uint w = Rec(RecW), h = Rec(RecH);
             BattlerSizes(Byte(WBattler), w, h);
             SetHalf(WInner, (Byte(w) >> 1) + 22);
-            SetHalf(HangingDistance, Half(WInner) + 55);
-            Centre(HangingCentre, Byte(WBattler));
-            SetHalf(HangingCentre + 2, Half(HangingCentre + 2) - 150);
+            SetHalf(HangingModelPair.HangingDistance, Half(WInner) + 55);
+            Centre(HangingModelPair.HangingCentre, Byte(WBattler));
+            SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) - 150);
             if (Byte(ExecIds + 1) == SmallPair)
             {
                 SetHalf(WInner, Half(WInner) - 22);
-                SetHalf(HangingDistance, Half(HangingDistance) - 22);
-                SetHalf(HangingCentre + 2, Half(HangingCentre + 2) - 32);
+                SetHalf(HangingModelPair.HangingDistance, Half(HangingModelPair.HangingDistance) - 22);
+                SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) - 32);
             }
             Gate(EffGate_RegisterMonAnimCurAng, WAnim, (uint)Byte(WBattler), 8, 7, [0x40]);
             Gate(EffGate_S_SoundOutEff, 422, 255);
@@ -67,7 +67,7 @@ public sealed partial class E418 : PSXAsmModule
         }
         int stage = Byte(WStage);
         if (stage <= FirstStage) Step(Word(StepTable + 4 * (uint)stage));
-        HangingModelPair(ModelScale, Rec(RecS), Rec(RecColour), Rec(RecM), Rec(RecTurned));
+        HangingModelPair.Run(this, ModelScale, Rec(RecS), Rec(RecColour), Rec(RecM), Rec(RecTurned));
         Camera();
         Children(0x800C1924);
         if (Byte(WStage) == Finished) End();
@@ -101,7 +101,7 @@ public sealed partial class E418 : PSXAsmModule
             {
                 int c = AddHalf(WCount, 1);
                 if (c == 11) Gate(EffGate_S_SoundOutEff, 648, 255);
-                SetHalf(HangingCentre + 2, Half(HangingCentre + 2) + 3);
+                SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) + 3);
                 if (c >= 50)
                 {
                     Next(1);
@@ -120,7 +120,7 @@ public sealed partial class E418 : PSXAsmModule
             case Closing:
             {
                 int c = AddHalf(WCount, 1);
-                SetHalf(HangingDistance, Half(WInner) + ((int)Gate(EffGate_rcos, (uint)(c * 2048 / 29)) + 4096) * 55 / 8192);
+                SetHalf(HangingModelPair.HangingDistance, Half(WInner) + ((int)Gate(EffGate_rcos, (uint)(c * 2048 / 29)) + 4096) * 55 / 8192);
                 if (c >= 29)
                 {
                     Next(3);
@@ -133,7 +133,7 @@ public sealed partial class E418 : PSXAsmModule
             {
                 int c = AddHalf(WCount, 1);
                 bool odd = (c & 1) != 0;
-                SetHalf(HangingDistance, Half(HangingDistance) + (odd ? 2 : -2));
+                SetHalf(HangingModelPair.HangingDistance, Half(HangingModelPair.HangingDistance) + (odd ? 2 : -2));
                 Nudge(id, odd ? 1 : -1, 0);
                 if (c >= 16) Next(4);
                 return;
@@ -149,14 +149,14 @@ public sealed partial class E418 : PSXAsmModule
             {
                 int c = AddHalf(WCount, 1);
                 int d = c <= 8 ? c & 1 : Math.Min((c - 4) / 4, 2);
-                SetHalf(HangingCentre + 2, Half(HangingCentre + 2) - d);
+                SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) - d);
                 Nudge(id, 0, -d);
                 if (c >= 110)
                 {
                     Next(7);
                     Gate(EffGate_S_SoundOutEffC, 0, 650, 255);
                     Gate(EffGate_TermAnim, (uint)Byte(WAnim));
-                    MonsterChangeReload(id);
+                    MonsterChange.Reload(this, id);
                     Gate(EffGate_WipeNormalPrimCurFlame, (uint)id);
                     Gate(EffGate_S_SetPosSV, (uint)id, Rec(RecS));
                 }
@@ -168,10 +168,10 @@ public sealed partial class E418 : PSXAsmModule
                 {
                     Next(8);
                     SetTaskVar(Signal, 1);
-                    Gate(EffGate_S_SetPosSV, (uint)Byte(ExecIds), HangingCentre);
+                    Gate(EffGate_S_SetPosSV, (uint)Byte(ExecIds), HangingModelPair.HangingCentre);
                     uint w = Rec(RecW), h = Rec(RecH);
                     BattlerSizes(id, w, h);
-                    SetSV(WQ, Half(HangingCentre), 48 - (Byte(h) >> 1), Half(HangingCentre + 4));
+                    SetSV(WQ, Half(HangingModelPair.HangingCentre), 48 - (Byte(h) >> 1), Half(HangingModelPair.HangingCentre + 4));
                 }
                 return;
             case Landing:
@@ -180,7 +180,7 @@ public sealed partial class E418 : PSXAsmModule
             case Tremble:
             {
                 int c = AddHalf(WCount, 1);
-                SetHalf(HangingCentre + 2, Half(HangingCentre + 2) + ((c & 1) != 0 ? 1 : -1));
+                SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) + ((c & 1) != 0 ? 1 : -1));
                 if (c >= 16) Next(21);
                 return;
             }
@@ -223,7 +223,7 @@ public sealed partial class E418 : PSXAsmModule
         if (c == 8) Gate(EffGate_S_SoundOutEff, 94, 255);
         int s = (int)Gate(EffGate_rsin, (uint)(c * 1024 / 49));
         uint r = Rec(RecR);
-        Gate(EffGate_LoadAverageShort12, WQ, HangingCentre, (uint)s, (uint)(4096 - s), [r]);
+        Gate(EffGate_LoadAverageShort12, WQ, HangingModelPair.HangingCentre, (uint)s, (uint)(4096 - s), [r]);
         Gate(EffGate_S_SetPosSV, (uint)Byte(ExecIds), r);
         int g = 5 * s + 4096;
         if ((c & 1) != 0)

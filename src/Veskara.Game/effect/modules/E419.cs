@@ -37,14 +37,14 @@ public sealed partial class E419 : PSXAsmModule
             SetByte(WBattler, Byte(ExecIds + (uint)td));
             SetByte(WStage, DescentStage);
             SetHalf(WCount, 0);
-            SetSV(HangingAngles, 0x400, 0, 0x200);
-            SetHalf(HangingBearing, 0x600);
+            SetSV(HangingModelPair.HangingAngles, 0x400, 0, 0x200);
+            SetHalf(HangingModelPair.HangingBearing, 0x600);
             SetHalf(WInner, Inner);
-            SetHalf(HangingDistance, Inner);
-            Centre(HangingCentre, Byte(WBattler));
-            SetHalf(HangingCentre, Half(HangingCentre) + 22);
-            SetHalf(HangingCentre + 4, Half(HangingCentre + 4) + 64);
-            SetHalf(HangingCentre + 2, Half(HangingCentre + 2) - 180);
+            SetHalf(HangingModelPair.HangingDistance, Inner);
+            Centre(HangingModelPair.HangingCentre, Byte(WBattler));
+            SetHalf(HangingModelPair.HangingCentre, Half(HangingModelPair.HangingCentre) + 22);
+            SetHalf(HangingModelPair.HangingCentre + 4, Half(HangingModelPair.HangingCentre + 4) + 64);
+            SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) - 180);
         }
         switch (Byte(WStage))
         {
@@ -52,7 +52,7 @@ public sealed partial class E419 : PSXAsmModule
             {
                 int c = AddHalf(WCount, 1);
                 if (c == 15) Gate(EffGate_S_SoundOutEff, 648, 255);
-                SetHalf(HangingCentre + 2, Half(HangingCentre + 2) + 2);
+                SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) + 2);
                 if (c >= 75)
                 {
                     Next(RingStage);
@@ -66,10 +66,10 @@ public sealed partial class E419 : PSXAsmModule
             case RingStage:
             {
                 int c = AddHalf(WCount, 1);
-                SetHalf(HangingCentre + 2, Half(HangingCentre + 2) + ((c & 1) != 0 ? 1 : -1));
+                SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) + ((c & 1) != 0 ? 1 : -1));
                 Camera();
                 int s = (int)Gate(EffGate_rsin, (uint)(c * 1024 / 24));
-                Gate(EffGate_TC_GRingPut, HangingCentre, 140, 390, 32, [0, (uint)s, (uint)s, 0, RingColour, (uint)((4096 - s) / 16)]);
+                Gate(EffGate_TC_GRingPut, HangingModelPair.HangingCentre, 140, 390, 32, [0, (uint)s, (uint)s, 0, RingColour, (uint)((4096 - s) / 16)]);
                 if (c >= 16)
                 {
                     Next(Opening);
@@ -85,7 +85,7 @@ public sealed partial class E419 : PSXAsmModule
                 int c = AddHalf(WCount, 1);
                 int v = c * 255 / 32;
                 Gate(EffGate_TC_PutTileH, 1, 2, (uint)(255 - v), (uint)(255 - v), [0]);
-                SetHalf(HangingDistance, Half(WInner) + (4096 - (int)Gate(EffGate_rcos, (uint)(c * 2048 / 29))) / 256);
+                SetHalf(HangingModelPair.HangingDistance, Half(WInner) + (4096 - (int)Gate(EffGate_rcos, (uint)(c * 2048 / 29))) / 256);
                 if (c >= 32)
                 {
                     Next(RiseStage);
@@ -97,7 +97,7 @@ public sealed partial class E419 : PSXAsmModule
             {
                 int c = AddHalf(WCount, 1);
                 int d = c <= 8 ? c & 1 : Math.Min((c - 4) / 4, 3);
-                SetHalf(HangingCentre + 2, Half(HangingCentre + 2) - d);
+                SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) - d);
                 if (c >= 80)
                 {
                     Next(Finished);
@@ -106,10 +106,10 @@ public sealed partial class E419 : PSXAsmModule
                 break;
             }
         }
-        HangingModelPair(ModelScale, Rec(RecS), Rec(RecColour), Rec(RecM), Rec(RecTurned));
+        HangingModelPair.Run(this, ModelScale, Rec(RecS), Rec(RecColour), Rec(RecM), Rec(RecTurned));
         Camera();
         if (Byte(WStage) <= RingStage)
-            ObjAnim(Link(0x201), HangingCentre, 0, 0xC00, 0xC00, 0, 60, SpriteAngles);
+            ObjAnim(Link(0x201), HangingModelPair.HangingCentre, 0, 0xC00, 0xC00, 0, 60, SpriteAngles);
         if (Byte(WStage) == Finished) End();
         Leave(Frame);
     }

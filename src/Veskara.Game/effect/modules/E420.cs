@@ -43,7 +43,7 @@ public sealed partial class E420 : PSXAsmModule
         {
             NewWorkBlock();
             SetByte(WBattler, Byte(ExecIds));
-            uint q = Word(MonsterChangeRequestWord) + OffsetOfExecPos;
+            uint q = Word(MonsterChange.RequestWord) + OffsetOfExecPos;
             SetSV(WPlace, Half(q), Half(q + 2), Half(q + 4));
             SetSV(WStart, Half(WPlace) + 400, Half(WPlace + 2), Half(WPlace + 4) + 300);
             SetByte(WStage, Approach);
@@ -93,9 +93,9 @@ public sealed partial class E420 : PSXAsmModule
     {
         int c = AddHalf(WCount, 1), id = Byte(WBattler);
         uint s = Rec(RecS), scale = Rec(RecScale), shade = Rec(RecShade);
-        BattlerPoint(s, Byte(ExecIds));
+        Centre(s, Byte(ExecIds));
         Gate(EffGate_WipeNormalPrimCurFlame, (uint)id);
-        BattlerPoint(s, Byte(ExecIds));
+        Centre(s, Byte(ExecIds));
         int v = 255 - c * 255 / 50;
         Copy(id, 1, 0, s, shade, v, 2 * v / 3, v / 2);
         int sine = Sine(c);

@@ -35,7 +35,7 @@ public sealed partial class E421 : PSXAsmModule
             SetByte(WStage, Stay);
             SetHalf(WCount, 0);
             Gate(EffGate_RegisterMonAnimByPos, WAnim, (uint)Byte(ExecIds), 2, 5, [0x40, FacePoint]);
-            BattlerPoint(WStart, Byte(WBattler));
+            Centre(WStart, Byte(WBattler));
         }
         int id = Byte(WBattler);
         switch (Byte(WStage))

@@ -85,7 +85,7 @@ public sealed partial class E423 : LightningChargeFamily
                     LcNext(ChangeStep);
                     Gate(EffGate_S_MusicFade, 800, 127, 0);
                     Gate(EffGate_TermAnim, (uint)Byte(Member.AnimAt));
-                    MonsterChangeReload(attacker);
+                    MonsterChange.Reload(this, attacker);
                 }
                 break;
             }

@@ -50,7 +50,7 @@ public sealed partial class E428 : PSXAsmModule
             SetByte(Executor, Byte(ExecIds));
             SetByte(State, Flash);
             SetHalf(Counter, 0);
-            SetByte(Cycles, MonsterChangeCycles);
+            SetByte(Cycles, MonsterChange.Cycles);
             Gate(EffGate_StopPersonAnim, (uint)Byte(Executor));
             Gate(EffGate_S_SoundOutEff, 497, 255);
             Gate(EffGate_S_SoundOutEff, 422, 255);
@@ -62,7 +62,7 @@ public sealed partial class E428 : PSXAsmModule
         switch (Byte(State))
         {
             case Flash:
-                if (MonsterChangeFlash(Counter, Cycles))
+                if (MonsterChange.Flash(this, Counter, Cycles))
                 {
                     SetByte(State, Rise);
                     Gate(EffGate_S_SoundOutEff, 526, 255);
@@ -74,14 +74,14 @@ public sealed partial class E428 : PSXAsmModule
             {
                 int n = AddHalf(Counter, 1);
                 Gate(EffGate_WipeNormalPrimCurFlame, (uint)id);
-                MonsterChangeCopies(id, p, n, 255, Rec(RecTint), Rec(RecGrey));
+                MonsterChange.Copies(this, id, p, n, 255, Rec(RecTint), Rec(RecGrey));
                 fade = n * 256 / RiseFrames;
                 if (n >= RiseFrames)
                 {
                     SetByte(State, WaitLoad);
                     SetHalf(Counter, 0);
                     Gate(EffGate_RestertPersonAnim, (uint)id);
-                    MonsterChangeReload(id);
+                    MonsterChange.Reload(this, id);
                 }
                 break;
             }
@@ -122,7 +122,7 @@ public sealed partial class E428 : PSXAsmModule
             }
         }
         int state = Byte(State);
-        if (state is Rise or WaitLoad) MonsterChangeSparkle(id, p, Rec(RecSize));
+        if (state is Rise or WaitLoad) MonsterChange.Sparkle(this, id, p, Rec(RecSize));
         Camera();
         SetHalf(p + 4, Half(p + 4) - 16);
         Disc(p, 140, 140, colourB, fade);
@@ -143,7 +143,7 @@ public sealed partial class E428 : PSXAsmModule
     {
         uint w = a0;
         Enter(SparkleFrame);
-        MonsterChangeSparkleRun(w);
+        MonsterChange.SparkleRun(this, w);
         Leave(SparkleFrame);
     }
 }

@@ -103,7 +103,7 @@ public sealed partial class E429 : PSXAsmModule
     {
         uint w = a0;
         Enter(SparkleFrame);
-        MonsterChangeSparkleRun(w);
+        MonsterChange.SparkleRun(this, w);
         Leave(SparkleFrame);
     }
 
@@ -119,7 +119,7 @@ public sealed partial class E429 : PSXAsmModule
             SetByte(Executor, Byte(ExecIds));
             SetByte(State, Flash);
             SetHalf(Counter, 0);
-            SetByte(Cycles, MonsterChangeCycles);
+            SetByte(Cycles, MonsterChange.Cycles);
             Gate(EffGate_StopPersonAnim, (uint)Byte(Executor));
             Gate(EffGate_S_SoundOutEff, 497, 255);
             Gate(EffGate_S_SoundOutEff, 422, 255);
@@ -130,7 +130,7 @@ public sealed partial class E429 : PSXAsmModule
         switch (Byte(State))
         {
             case Flash:
-                if (MonsterChangeFlash(Counter, Cycles))
+                if (MonsterChange.Flash(this, Counter, Cycles))
                 {
                     SetByte(State, Widen);
                     Gate(EffGate_S_SoundOut0, 626, 255);
@@ -146,7 +146,7 @@ public sealed partial class E429 : PSXAsmModule
                     Gate(EffGate_S_SoundOutEff, 672, 255);
                     Gate(EffGate_S_SoundOutEff, 673, 255);
                 }
-                MonsterChangeCopies(id, p, n, 1, Rec(RecTint), Rec(RecGrey));
+                MonsterChange.Copies(this, id, p, n, 1, Rec(RecTint), Rec(RecGrey));
                 int l = (int)Gate(EffGate_rsin, (uint)(n * 1024 / WidenFrames)) * 110 / 4096;
                 Camera();
                 Strip(strip, l, l / 2, l / 3, -(n * 32) / WidenFrames);
@@ -185,7 +185,7 @@ public sealed partial class E429 : PSXAsmModule
                 break;
             }
         }
-        if (Byte(State) is Widen or Narrow) MonsterChangeSparkle(id, p, Rec(RecSize));
+        if (Byte(State) is Widen or Narrow) MonsterChange.Sparkle(this, id, p, Rec(RecSize));
         int ran = (sbyte)(byte)Children(SparkleBody);
         if (ran == 0 && Byte(State) == Done) End();
         Leave(Frame);

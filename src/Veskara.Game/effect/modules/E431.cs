@@ -207,5 +207,5 @@ public sealed partial class E431 : PSXAsmModule
     /// and the intensity (256 = full). One inner point in 20 is a spark drawn in (255, 0, 100).
     /// </summary>
     [EffectFunction(0x800C1848)]
-    public void E431_800c1848() => BoltLine(BoltLineKind.Spark);
+    public void E431_800c1848() => BoltLine.Run(this, BoltLineKind.Spark);
 }

@@ -62,7 +62,7 @@ public sealed partial class E434 : PSXAsmModule
         CopyWords(c2, Colour2, 4);
         Prologue();
         int cnt = (short)Cnt();
-        uint req = Word(MonsterChangeRequestWord);
+        uint req = Word(MonsterChange.RequestWord);
         if (cnt == 1)
         {
             uint block = NewWorkBlock();
@@ -126,7 +126,7 @@ public sealed partial class E434 : PSXAsmModule
                     {
                         Next(WaitLoad);
                         Gate(EffGate_TermAnim, (uint)Byte(AnimCode));
-                        MonsterChangeReload(id);
+                        MonsterChange.Reload(this, id);
                         Gate(EffGate_WipeNormalPrimCurFlame, (uint)id);
                     }
                     break;

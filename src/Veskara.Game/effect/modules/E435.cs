@@ -119,8 +119,8 @@ public sealed partial class E435 : PSXAsmModule
             SetByte(State, Loading);
             SetHalf(Counter, 0);
             SetByte(Cycles, 5);
-            SetHalf(CycleLength, MonsterChangeCycle);
-            MonsterChangeReload(Byte(Executor));
+            SetHalf(CycleLength, MonsterChange.Cycle);
+            MonsterChange.Reload(this, Byte(Executor));
         }
         int id = Byte(Executor);
         uint p = Rec(RecP);
@@ -210,7 +210,7 @@ public sealed partial class E435 : PSXAsmModule
         {
             Gate(EffGate_S_SoundOutEff, 497, 255);
             Gate(EffGate_S_SoundOutEff, 422, 255);
-            SetHalf(CycleLength, left == 3 ? 12 : MonsterChangeCycle);
+            SetHalf(CycleLength, left == 3 ? 12 : MonsterChange.Cycle);
             return;
         }
         SetByte(State, Glow);

@@ -54,7 +54,7 @@ public sealed partial class E447 : PSXAsmModule
             int id = FirstFrameTarget();
             SetByte(ITarget, id);
             SetByte(ILength, Arg1());
-            BattlerPoint(IPlace, id);
+            Centre(IPlace, id);
             if (Gate(EffGate_S_FlagMiss, (uint)id) != 0)
             {
                 End();
@@ -123,7 +123,7 @@ public sealed partial class E447 : PSXAsmModule
                 Leave(Frame);
                 return;
             }
-            BattlerPoint(BCentre, id);
+            Centre(BCentre, id);
         }
         uint centre = Rec(RecCentre), q = Rec(RecQ);
         SetHalf(BCentre + 2, Half(BCentre + 2) + 1);
@@ -182,7 +182,7 @@ public sealed partial class E447 : PSXAsmModule
                 3 => (0, z, -8),
                 _ => (0, 0, 0),
             };
-            BattlerPoint(FPlace, id);
+            Centre(FPlace, id);
             SetSV(FPlace, Half(FPlace) + dx, Half(FPlace + 2) + dy, Half(FPlace + 4) + dz);
             if (Gate(EffGate_S_FlagMiss, (uint)id) != 0)
             {

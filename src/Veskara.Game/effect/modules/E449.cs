@@ -117,14 +117,14 @@ public sealed partial class E449 : PSXAsmModule
         SetByte(WTargetFacing, (f + 2) & 3);
         SetByte(WFacing, f);
         uint pt = Rec(RecL), size = Rec(RecSize);
-        BattlerPoint(pt, t);
-        BattlerPoint(WPivot0, e);
+        Centre(pt, t);
+        Centre(WPivot0, e);
         SetHalf(WPivot0 + 2, Half(pt + 2));
         BattlerSizes(t, size, size + 1);
         SetSV(WPivot1, Half(WPivot0), Half(WPivot0 + 2), Half(WPivot0 + 4));
         SetHalf(WPivot1 + 2, 48 - (Byte(size + 1) >> 1));
         uint pe = Rec(RecV);
-        BattlerPoint(pe, e);
+        Centre(pe, e);
         for (uint k = 0; k < 6; k += 2) SetHalf(WOffset + k, Half(pe + k) - Half(WPivot0 + k));
     }
 
@@ -153,7 +153,7 @@ public sealed partial class E449 : PSXAsmModule
         if (n < 12) return;
         Next(Shake, null);
         SaveStageAxis(StageY, WHeight);
-        BattlerPoint(WPivot0, e);
+        Centre(WPivot0, e);
         Gate(EffGate_S_DamageSet, 255, (uint)t, 19);
         Gate(EffGate_TC_PutTileH, 510, 2, 128, 128, [128]);
         Gate(EffGate_S_SoundOutEff, 257, (uint)t);
@@ -173,13 +173,13 @@ public sealed partial class E449 : PSXAsmModule
     private void Shape(int id, int shape, int facing) => Gate(EffGate_RegisterShapeSetAng, (uint)id, ShapeFor(id, shape), (uint)facing);
 
     [EffectEntry(1, 0x800C23A4)]
-    public void E449_SC_F01() => LeapBeside(Leap);
+    public void E449_SC_F01() => Grapple.LeapBeside(this, Leap);
 
     [EffectFunction(DebrisBody)]
-    public void E449_800c28bc() => GroundDebrisPiece(Angles, 513);
+    public void E449_800c28bc() => GroundDebris.Piece(this, Angles, 513);
 
     [EffectEntry(2, 0x800C2B50)]
-    public void E449_SC_F02() => GroundDebris(DebrisBody);
+    public void E449_SC_F02() => GroundDebris.Run(this, DebrisBody);
 
     [EffectEntry(3, 0x800C2E08)]
     public void E449_SC_F03()
@@ -209,7 +209,7 @@ public sealed partial class E449 : PSXAsmModule
             uint z = Rec(RecSize);
             SetHalf(MScale, 22 * LargerSize(t, z) + 2048);
             uint p = Rec(RecL);
-            BattlerPoint(p, t);
+            Centre(p, t);
             SetSV(MPlace, Half(p), 48, Half(p + 4));
         }
         SetHalf(MRingScale, UHalf(MRingScale) + 1536);

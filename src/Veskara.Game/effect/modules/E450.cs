@@ -47,10 +47,10 @@ public sealed partial class E450 : PSXAsmModule
             SetHalf(WLast, 8191);
         }
         uint x = Rec(RecX), y = Rec(RecY), w = Rec(RecW);
-        BattlerPoint(x, Byte(ExecIds));
+        Centre(x, Byte(ExecIds));
         Gate(EffGate_S_ReqArgPosAdd, 0, x);
         int a = Byte(WTargetA), b = Byte(WTargetB);
-        BattlerPoint(y, a);
+        Centre(y, a);
         switch (Byte(WState))
         {
             case Flying:
@@ -62,7 +62,7 @@ public sealed partial class E450 : PSXAsmModule
                     break;
                 }
                 Gate(EffGate_LoadAverageShort12, x, y, (uint)(4096 - t), (uint)t, [w]);
-                BattlerPoint(y, b);
+                Centre(y, b);
                 int d = (short)Gate(EffGate_TC_GetSVDis, w, y);
                 if (d >= Half(WLast) || t >= 4096) Resolve(b);
                 SetHalf(WLast, d);
@@ -106,7 +106,7 @@ public sealed partial class E450 : PSXAsmModule
         {
             uint c = ChildIn();
             if (c == 0) continue;
-            BattlerPoint(c, b);
+            Centre(c, b);
             SetHalf(c, Half(c) + s * ((Rand() & 63) - 32) / 110);
             SetHalf(c + 2, Half(c + 2) + s * ((Rand() & 63) - 32) / 110);
             SetHalf(c + 4, Half(c + 4) - 8);

@@ -100,17 +100,17 @@ public abstract partial class PSXAsmModule
     public const int OffsetOfThreadCnt = 42;
 
     /// <summary>Every entry's first step: the library table's address into the library-pointer word.</summary>
-    protected void Prologue()
+    protected internal void Prologue()
     {
         LW(ref v0, 0x80130000, 0xD000);
         SW(v0, LibPointerWord, 0);
     }
 
     /// <summary>A stub entry: the library-pointer copy and nothing else.</summary>
-    protected void StubEntry() => Prologue();
+    protected internal void StubEntry() => Prologue();
 
     /// <summary>The running thread's frame count (1 on its first frame), into v0.</summary>
-    protected uint Cnt()
+    protected internal uint Cnt()
     {
         LW(ref v0, RunningThreadWord, 0);
         LH(ref v0, v0, OffsetOfThreadCnt);
@@ -118,10 +118,10 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>True on the thread's first frame.</summary>
-    protected bool FirstFrame() => Cnt() == 1;
+    protected internal bool FirstFrame() => Cnt() == 1;
 
     /// <summary>Library entry <paramref name="index"/> through the table, with the arguments already in a0-a3 and the stack; the result in v0.</summary>
-    protected uint Gate(int index)
+    protected internal uint Gate(int index)
     {
         LW(ref v0, LibPointerWord, 0);
         LW(ref v0, v0, 4 * index);
@@ -130,7 +130,7 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>A library call with up to four register arguments.</summary>
-    protected uint Gate(int index, uint arg0, uint arg1 = 0, uint arg2 = 0, uint arg3 = 0)
+    protected internal uint Gate(int index, uint arg0, uint arg1 = 0, uint arg2 = 0, uint arg3 = 0)
     {
         a0 = arg0;
         a1 = arg1;
@@ -140,52 +140,52 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>Stack argument k (k ≥ 4) of the next library call.</summary>
-    protected void StackArg(int k, uint value) => SW(value, sp, 4 * k);
+    protected internal void StackArg(int k, uint value) => SW(value, sp, 4 * k);
 
     /// <summary>The thread's new work block (first frame); its address (0x23000000) in v0.</summary>
-    protected uint NewWorkBlock() => Gate(EffGate_S_MemAlloc);
+    protected internal uint NewWorkBlock() => Gate(EffGate_S_MemAlloc);
 
     /// <summary>The work block's address, as every later frame reads it from the thread argument.</summary>
-    protected uint WorkBlock()
+    protected internal uint WorkBlock()
     {
         LW(ref v0, ThreadArg, 0);
         return v0;
     }
 
     /// <summary>A child table of <paramref name="count"/> entries of <paramref name="size"/> bytes (also a fresh work block).</summary>
-    protected void ChildInit(uint count, uint size) => Gate(EffGate_TC_CThreadInit, count, size);
+    protected internal void ChildInit(uint count, uint size) => Gate(EffGate_TC_CThreadInit, count, size);
 
     /// <summary>Claims a child: its work block's address, or 0 when every entry is in use.</summary>
-    protected uint ChildIn() => Gate(EffGate_TC_CThreadIn);
+    protected internal uint ChildIn() => Gate(EffGate_TC_CThreadIn);
 
     /// <summary>Runs every live child through the body at <paramref name="body"/>; how many ran.</summary>
-    protected uint Children(uint body) => Gate(EffGate_TC_CThreadRun0, body);
+    protected internal uint Children(uint body) => Gate(EffGate_TC_CThreadRun0, body);
 
     /// <summary>Ends every child.</summary>
-    protected void ChildClear() => Gate(EffGate_TC_CThreadClr);
+    protected internal void ChildClear() => Gate(EffGate_TC_CThreadClr);
 
     /// <summary>Inside a child body: its frame count (0 on its first run).</summary>
-    protected uint ChildCnt()
+    protected internal uint ChildCnt()
     {
         LHU(ref v0, ChildHeader, 2);
         return v0;
     }
 
     /// <summary>Inside a child body: ends the child.</summary>
-    protected void ChildEnd() => SH(0, ChildHeader, 0);
+    protected internal void ChildEnd() => SH(0, ChildHeader, 0);
 
     /// <summary>Loads the camera's world matrix as the coprocessor rotation and translation.</summary>
-    protected void Camera()
+    protected internal void Camera()
     {
         Gate(EffGate_SetRotMatrix, CameraMatrix);
         Gate(EffGate_SetTransMatrix, CameraMatrix);
     }
 
     /// <summary>Ends the thread; its work block and children are gone from here on.</summary>
-    protected void End() => Gate(EffGate_TC_ThreadSleep);
+    protected internal void End() => Gate(EffGate_TC_ThreadSleep);
 
     /// <summary>Takes <paramref name="size"/> bytes of the primitive buffer: their address (section 0x36), the pointer moved past them.</summary>
-    protected uint AllocPacket(uint size)
+    protected internal uint AllocPacket(uint size)
     {
         LW(ref t0, PrimPointerWord, 0);
         ADDU(ref t1, t0, size);
@@ -198,7 +198,7 @@ public abstract partial class PSXAsmModule
     /// (a section 0x44 address) the console way: the entry's link goes into the packet's tag
     /// (its length byte kept), then the packet's address into the entry.
     /// </summary>
-    protected void AddPrim(uint entry, uint packet)
+    protected internal void AddPrim(uint entry, uint packet)
     {
         LW(ref t2, entry, 0);
         LW(ref t3, packet, 0);

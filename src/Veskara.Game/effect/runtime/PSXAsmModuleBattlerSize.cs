@@ -8,12 +8,12 @@ namespace Veskara.Game;
 public abstract partial class PSXAsmModule
 {
     /// <summary>The larger of battler <paramref name="id"/>'s width and height, left in the byte at <paramref name="b"/> (gate 8).</summary>
-    protected int LargerSize(int id, uint b)
+    protected internal int LargerSize(int id, uint b)
     {
         Gate(EffGate_S_GetPosSize, (uint)id, b, 0);
         return Byte(b);
     }
 
     /// <summary>Battler <paramref name="id"/>'s width into the byte at <paramref name="w"/> and its height into the byte at <paramref name="h"/> (gate 8).</summary>
-    protected void BattlerSizes(int id, uint w, uint h) => Gate(EffGate_S_GetPosSize, (uint)id, w, h);
+    protected internal void BattlerSizes(int id, uint w, uint h) => Gate(EffGate_S_GetPosSize, (uint)id, w, h);
 }

@@ -24,60 +24,69 @@ public abstract partial class PSXAsmModule
     /// <summary>The battler's position record: <c>ang</c> at +4, <c>pos</c> at +12.</summary>
     public const int OffsetOfPosAng = 4, OffsetOfPosPos = 12;
 
+    /// <summary>The running task's record: the animation request's address at +20, the task variables from +520.</summary>
+    public const uint TaskRecord = 0x38000000;
+
+    /// <summary>The battler's head-angle byte in its position record.</summary>
+    public const int OffsetOfPosHeadAng = 72;
+
+    /// <summary>The resident data's base, where the resident sprites and models are found by link id.</summary>
+    public const uint ResidentData = 0x80020000;
+
     /// <summary>The middle ordering table of the draw buffer.</summary>
     public const uint MiddleTable = 0x44000000 + 1144;
 
     /// <summary>Opens a call frame of <paramref name="size"/> bytes (ra saved at its top word).</summary>
-    protected void Enter(int size)
+    protected internal void Enter(int size)
     {
         ADDIU(ref sp, sp, -size);
         SW(ra, sp, size - 4);
     }
 
     /// <summary>Closes the call frame that <see cref="Enter"/> opened.</summary>
-    protected void Leave(int size)
+    protected internal void Leave(int size)
     {
         LW(ref ra, sp, size - 4);
         ADDIU(ref sp, sp, size);
     }
 
     /// <summary>The console address of the record at offset <paramref name="off"/> of the current frame.</summary>
-    protected uint Rec(int off) => sp + (uint)off;
+    protected internal uint Rec(int off) => sp + (uint)off;
 
     /// <summary>A signed halfword at <paramref name="addr"/>.</summary>
-    protected int Half(uint addr)
+    protected internal int Half(uint addr)
     {
         LH(ref v1, addr, 0);
         return (int)v1;
     }
 
     /// <summary>An unsigned halfword at <paramref name="addr"/>.</summary>
-    protected int UHalf(uint addr)
+    protected internal int UHalf(uint addr)
     {
         LHU(ref v1, addr, 0);
         return (int)v1;
     }
 
     /// <summary>An unsigned byte at <paramref name="addr"/>.</summary>
-    protected int Byte(uint addr)
+    protected internal int Byte(uint addr)
     {
         LBU(ref v1, addr, 0);
         return (int)v1;
     }
 
     /// <summary>A word at <paramref name="addr"/>.</summary>
-    protected uint Word(uint addr)
+    protected internal uint Word(uint addr)
     {
         LW(ref v1, addr, 0);
         return v1;
     }
 
-    protected void SetHalf(uint addr, int value) => SH((uint)value, addr, 0);
-    protected void SetByte(uint addr, int value) => SB((uint)value, addr, 0);
-    protected void SetWord(uint addr, uint value) => SW(value, addr, 0);
+    protected internal void SetHalf(uint addr, int value) => SH((uint)value, addr, 0);
+    protected internal void SetByte(uint addr, int value) => SB((uint)value, addr, 0);
+    protected internal void SetWord(uint addr, uint value) => SW(value, addr, 0);
 
     /// <summary>Adds <paramref name="delta"/> to the halfword at <paramref name="addr"/>; the new value (signed).</summary>
-    protected int AddHalf(uint addr, int delta)
+    protected internal int AddHalf(uint addr, int delta)
     {
         int v = (short)(Half(addr) + delta);
         SetHalf(addr, v);
@@ -85,7 +94,7 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>An SVECTOR's three components (pad untouched).</summary>
-    protected void SetSV(uint addr, int x, int y, int z)
+    protected internal void SetSV(uint addr, int x, int y, int z)
     {
         SetHalf(addr, x);
         SetHalf(addr + 2, y);
@@ -93,14 +102,17 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>An SVECTOR's three components and a zero pad.</summary>
-    protected void PutSV(uint addr, int x, int y, int z)
+    protected internal void PutSV(uint addr, int x, int y, int z)
     {
         SetSV(addr, x, y, z);
         SetHalf(addr + 6, 0);
     }
 
+    /// <summary>Copies an SVECTOR's three components from <paramref name="src"/> to <paramref name="dst"/> (pad untouched).</summary>
+    protected internal void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
+
     /// <summary>Copies <paramref name="bytes"/> bytes (a multiple of 4) word by word.</summary>
-    protected void CopyWords(uint dst, uint src, int bytes)
+    protected internal void CopyWords(uint dst, uint src, int bytes)
     {
         for (int k = 0; k < bytes; k += 4)
         {
@@ -110,32 +122,40 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>A signed 8-bit sequence argument (gate 0).</summary>
-    protected int Arg1() => (int)Gate(EffGate_TC_GetArg1);
+    protected internal int Arg1() => (int)Gate(EffGate_TC_GetArg1);
 
     /// <summary>A signed 16-bit sequence argument (gate 1).</summary>
-    protected int Arg2() => (int)Gate(EffGate_TC_GetArg2);
+    protected internal int Arg2() => (int)Gate(EffGate_TC_GetArg2);
 
     /// <summary>The data item of link <paramref name="id"/> in the task's overlay image (gate 176).</summary>
-    protected uint Link(int id) => Gate(EffGate_TC_FileLinkOverP, (uint)id);
+    protected internal uint Link(int id) => Gate(EffGate_TC_FileLinkOverP, (uint)id);
 
     /// <summary>The next number of the shared random generator, 0-32767 (gate 269).</summary>
-    protected int Rand() => (int)Gate(EffGate_rand);
+    protected internal int Rand() => (int)Gate(EffGate_rand);
 
     /// <summary>The position record of battler <paramref name="id"/> (gate 7).</summary>
-    protected uint PosRecord(int id) => Gate(EffGate_PosTblAddr, (uint)id);
+    protected internal uint PosRecord(int id) => Gate(EffGate_PosTblAddr, (uint)id);
 
     /// <summary>Target id number <paramref name="index"/> of the task.</summary>
-    protected int TargetId(int index) => Byte(TargetIds + (uint)(short)index);
+    protected internal int TargetId(int index) => Byte(TargetIds + (uint)(short)index);
 
     /// <summary>The running thread's blend byte.</summary>
-    protected void SetThreadAbr(int abr)
+    protected internal void SetThreadAbr(int abr)
     {
         LW(ref v1, RunningThreadWord, 0);
         SB((uint)abr, v1, OffsetOfThreadCAbr);
     }
 
+    /// <summary>The running thread's blend byte, read.</summary>
+    protected internal int ThreadAbr()
+    {
+        LW(ref v1, RunningThreadWord, 0);
+        LBU(ref v1, v1, OffsetOfThreadCAbr);
+        return (int)v1;
+    }
+
     /// <summary>A library call with stack arguments 4, 5, ... from <paramref name="stack"/>.</summary>
-    protected uint Gate(int index, uint arg0, uint arg1, uint arg2, uint arg3, ReadOnlySpan<uint> stack)
+    protected internal uint Gate(int index, uint arg0, uint arg1, uint arg2, uint arg3, ReadOnlySpan<uint> stack)
     {
         for (int k = 0; k < stack.Length; k++) StackArg(4 + k, stack[k]);
         return Gate(index, arg0, arg1, arg2, arg3);
@@ -146,28 +166,26 @@ public abstract partial class PSXAsmModule
     /// <paramref name="anim"/> at the SVECTOR <paramref name="pos"/>, no rotation unless given,
     /// scaled (4096 = 1.0), in colour table <paramref name="pal"/> at <paramref name="fade"/>.
     /// </summary>
-    protected uint ObjAnim(uint anim, uint pos, int frame, int scaleX, int scaleY, int pal, int fade, uint angle = 0) =>
+    protected internal uint ObjAnim(uint anim, uint pos, int frame, int scaleX, int scaleY, int pal, int fade, uint angle = 0) =>
         Gate(EffGate_TC_ObjAnim, anim, pos, (uint)frame, angle, [(uint)scaleX, (uint)scaleY, (uint)pal, (uint)fade]);
 
     /// <summary>The place and turn of a model: <c>TC_SetTMatrixS</c>(m, pos) then <c>TC_SetRMatrix</c>(m, ang, scale, light) (gates 49, 46).</summary>
-    protected void PlaceModel(uint m, uint pos, uint ang, uint scale, int light, int rotGate = EffGate_TC_SetRMatrix)
+    protected internal void PlaceModel(uint m, uint pos, uint ang, uint scale, int light, int rotGate = EffGate_TC_SetRMatrix)
     {
         Gate(EffGate_TC_SetTMatrixS, m, pos);
         Gate(rotGate, m, ang, scale, (uint)light);
     }
 
-    /// <summary>
-    /// The end of a launcher's frame: its world frame at <paramref name="world"/> turned 4 units
-    /// back about z and loaded with the camera, every child run through <paramref name="body"/>,
-    /// the screen depth popped, and the thread ended once no child ran from frame 9 on.
-    /// </summary>
-    protected void TurnWorldAndRun(uint world, int cnt, uint body)
+    /// <summary>The console cosine (gate 265) of an angle in 4096ths of a turn, times 4096.</summary>
+    protected internal int Cos(int angle) => (int)Gate(EffGate_rcos, (uint)angle);
+
+    /// <summary>The console sine (gate 266).</summary>
+    protected internal int Sin(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
+
+    /// <summary>Stores <paramref name="cnt"/> into the running thread's frame count.</summary>
+    protected internal void SetThreadCnt(int cnt)
     {
-        AddHalf(world + 4, -4);
-        Gate(EffGate_TC_SetWorldM, world);
-        Camera();
-        int n = (sbyte)(byte)Children(body);
-        Gate(EffGate_TC_PopGteScrZ);
-        if (n == 0 && cnt >= 9) End();
+        LW(ref v1, RunningThreadWord, 0);
+        SH((uint)cnt, v1, OffsetOfThreadCnt);
     }
 }

@@ -12,7 +12,7 @@ public abstract partial class PSXAsmModule
     /// thread ends (gate 98) and the answer is true: the rest of the run must touch neither the
     /// work block nor the children.
     /// </summary>
-    protected bool MissEnds(int battler)
+    protected internal bool MissEnds(int battler)
     {
         if (!HitMissed(battler)) return false;
         End();
@@ -20,5 +20,5 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>True when the action missed <paramref name="battler"/>: the low byte of <c>S_FlagMiss</c> (gate 181) is not 0.</summary>
-    protected bool HitMissed(int battler) => (Gate(EffGate_S_FlagMiss, (uint)battler) & 0xFF) != 0;
+    protected internal bool HitMissed(int battler) => (Gate(EffGate_S_FlagMiss, (uint)battler) & 0xFF) != 0;
 }

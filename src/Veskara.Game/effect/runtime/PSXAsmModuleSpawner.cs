@@ -12,7 +12,7 @@ public abstract partial class PSXAsmModule
     /// <paramref name="size"/> bytes (and a fresh work block), the target id (gate 2's slot of the
     /// target list) at <paramref name="target"/> and the sequence's count byte at <paramref name="countAt"/>.
     /// </summary>
-    protected void TargetAndCount(uint count, uint size, uint target, uint countAt)
+    protected internal void TargetAndCount(uint count, uint size, uint target, uint countAt)
     {
         ChildInit(count, size);
         SetByte(target, TargetId((int)Gate(EffGate_TC_GetTD)));
@@ -20,14 +20,14 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>Every live child through <paramref name="body"/>; the thread ends when <paramref name="done"/> and none ran.</summary>
-    protected void RunChildrenEndIf(uint body, bool done)
+    protected internal void RunChildrenEndIf(uint body, bool done)
     {
         int ran = (int)(Children(body) & 0xFF);
         if (done && ran == 0) End();
     }
 
     /// <summary>A colour record at <paramref name="at"/> of the low bytes of <paramref name="r"/>, <paramref name="g"/>, <paramref name="b"/>; its address.</summary>
-    protected uint Rgb(uint at, int r, int g, int b)
+    protected internal uint Rgb(uint at, int r, int g, int b)
     {
         SetByte(at, r & 0xFF);
         SetByte(at + 1, g & 0xFF);
@@ -36,7 +36,7 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>A long scale vector at <paramref name="at"/> of (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>); its address.</summary>
-    protected uint Scale3(uint at, int x, int y, int z)
+    protected internal uint Scale3(uint at, int x, int y, int z)
     {
         SetWord(at, (uint)x);
         SetWord(at + 4, (uint)y);

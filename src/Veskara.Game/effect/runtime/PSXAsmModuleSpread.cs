@@ -6,13 +6,13 @@ namespace Veskara.Game;
 public abstract partial class PSXAsmModule
 {
     /// <summary>((rand() &amp; 63) − 32) × <paramref name="b"/> / 100, truncated toward zero (gate 269 once).</summary>
-    protected int SpreadOf(int b) => ((Rand() & 63) - 32) * b / 100;
+    protected internal int SpreadOf(int b) => ((Rand() & 63) - 32) * b / 100;
 
     /// <summary>
     /// The child at <paramref name="c"/> placed at the SVECTOR <paramref name="p"/> plus
     /// (<see cref="SpreadOf"/>(b), <see cref="SpreadOf"/>(b), <paramref name="dz"/>), x drawn first.
     /// </summary>
-    protected void ScatterAt(uint c, uint p, int b, int dz)
+    protected internal void ScatterAt(uint c, uint p, int b, int dz)
     {
         int dx = SpreadOf(b);
         int dy = SpreadOf(b);

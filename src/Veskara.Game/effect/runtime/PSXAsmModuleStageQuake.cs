@@ -12,26 +12,26 @@ public abstract partial class PSXAsmModule
     public const int StageX = 0, StageY = 1, StageZ = 2;
 
     /// <summary>Copies the three components of the stage offset to the halfwords at <paramref name="to"/>, +2, +4.</summary>
-    protected void SaveStageVec(uint to)
+    protected internal void SaveStageVec(uint to)
     {
         for (uint k = 0; k < 6; k += 2) SetHalf(to + k, Half(StageVec + k));
     }
 
     /// <summary>Puts the three components saved at <paramref name="from"/> back into the stage offset.</summary>
-    protected void RestoreStageVec(uint from)
+    protected internal void RestoreStageVec(uint from)
     {
         for (uint k = 0; k < 6; k += 2) SetHalf(StageVec + k, Half(from + k));
     }
 
     /// <summary>Keeps one component of the stage offset, sign-extended, as the word at <paramref name="to"/>.</summary>
-    protected void SaveStageAxis(int axis, uint to) => SetWord(to, (uint)Half(StageVec + 2 * (uint)axis));
+    protected internal void SaveStageAxis(int axis, uint to) => SetWord(to, (uint)Half(StageVec + 2 * (uint)axis));
 
     /// <summary>Puts the low 16 bits of the word at <paramref name="from"/> back into one component of the stage offset.</summary>
-    protected void RestoreStageAxis(int axis, uint from) => SetHalf(StageVec + 2 * (uint)axis, (int)Word(from));
+    protected internal void RestoreStageAxis(int axis, uint from) => SetHalf(StageVec + 2 * (uint)axis, (int)Word(from));
 
     /// <summary>One component of the stage offset (signed).</summary>
-    protected int StageOffset(int axis) => Half(StageVec + 2 * (uint)axis);
+    protected internal int StageOffset(int axis) => Half(StageVec + 2 * (uint)axis);
 
     /// <summary>Writes one component of the stage offset (its low 16 bits): the shake of this frame.</summary>
-    protected void SetStageOffset(int axis, int value) => SetHalf(StageVec + 2 * (uint)axis, value);
+    protected internal void SetStageOffset(int axis, int value) => SetHalf(StageVec + 2 * (uint)axis, value);
 }

@@ -9,7 +9,7 @@ public abstract partial class PSXAsmModule
     /// The step that state <paramref name="state"/> runs: k + 1 when the word of that state in the
     /// table at <paramref name="table"/> is <paramref name="steps"/>[k], else 0.
     /// </summary>
-    protected int StepOf(uint table, int state, ReadOnlySpan<uint> steps)
+    protected internal int StepOf(uint table, int state, ReadOnlySpan<uint> steps)
     {
         uint w = Word(table + 4 * (uint)state);
         for (int k = 0; k < steps.Length; k++)
@@ -18,8 +18,15 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>The executor that a grappling entry acts for: byte 0 of the task's executor ids.</summary>
-    protected int Executor0() => Byte(ExecIds);
+    protected internal int Executor0() => Byte(ExecIds);
 
     /// <summary>The shape a grappling entry passes for a battler: <paramref name="shape"/>, or 0 for one drawn as a monster (gate 9).</summary>
-    protected uint ShapeFor(int battler, int shape) => Gate(EffGate.EffGate_S_GetPosMon, (uint)battler) == 0 ? (uint)shape : 0;
+    protected internal uint ShapeFor(int battler, int shape) => Gate(EffGate.EffGate_S_GetPosMon, (uint)battler) == 0 ? (uint)shape : 0;
+
+    /// <summary>A state machine's next state from its first count on: the state byte and the count halfword.</summary>
+    protected internal void NextState(uint stateAt, uint countAt, int state)
+    {
+        SetByte(stateAt, state);
+        SetHalf(countAt, 0);
+    }
 }

@@ -6,16 +6,16 @@ namespace Veskara.Game;
 public abstract partial class PSXAsmModule
 {
     /// <summary>Entry 0 of the task's <c>TD</c> table.</summary>
-    public const uint TaskVars = 0x38000000 + 520;
+    public const uint TaskVars = TaskRecord + 520;
 
     /// <summary>Entries of the <c>TD</c> table.</summary>
     public const int TaskVarCount = 32;
 
     /// <summary>Task variable <paramref name="n"/> (unsigned); an index outside 0-31 names no entry and reads 0.</summary>
-    protected int TaskVar(int n) => (uint)n < TaskVarCount ? UHalf(TaskVars + 2 * (uint)n) : 0;
+    protected internal int TaskVar(int n) => (uint)n < TaskVarCount ? UHalf(TaskVars + 2 * (uint)n) : 0;
 
     /// <summary>Stores the low 16 bits of <paramref name="value"/> into task variable <paramref name="n"/>; an index outside 0-31 stores nothing.</summary>
-    protected void SetTaskVar(int n, int value)
+    protected internal void SetTaskVar(int n, int value)
     {
         if ((uint)n < TaskVarCount) SetHalf(TaskVars + 2 * (uint)n, value);
     }
@@ -26,7 +26,7 @@ public abstract partial class PSXAsmModule
     /// frame 2 again) and the answer is true, and the caller ends the frame. An index outside
     /// 0-31 names no entry and never waits.
     /// </summary>
-    protected bool WaitTaskVar(int n)
+    protected internal bool WaitTaskVar(int n)
     {
         if ((uint)n >= TaskVarCount || TaskVar(n) != 0) return false;
         LW(ref v1, RunningThreadWord, 0);

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The model stream of effects 283 and 284 (E283Family.cs), played as effect 283 in the sample
+/// The model stream of effects 283 and 284 (shared/ModelStreamFamily.cs), played as effect 283 in the sample
 /// world: gunshot 0 gives D = 10, gunshot 1 D = 0; the executor at (0, −40, 350), target 0 at
 /// (−120, −40, −300).
 /// </summary>

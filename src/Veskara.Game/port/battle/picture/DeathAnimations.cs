@@ -153,7 +153,7 @@ public partial class MainGame
     }
 
     // The point a battler stands at on the stage: its place with its drawing offsets, in units.
-    private static void BattlerPoint(POS_TBL p, SVECTOR into)
+    private static void Centre(POS_TBL p, SVECTOR into)
     {
         into.vx = (short)(p.offsetX + p.pos.vx / 4096);
         into.vy = (short)(p.offsetY + p.pos.vy / 4096);
@@ -202,7 +202,7 @@ public partial class MainGame
         p.flag |= POS_DUYING;
         p.status |= POS_INVISIBLE2;
         var pt = mDeathPoint;
-        BattlerPoint(p, pt);
+        Centre(p, pt);
         if (a.count == 0)
         {
             p.ang.vz = 0;
@@ -264,7 +264,7 @@ public partial class MainGame
         p.flag |= POS_DUYING;
         p.status |= POS_INVISIBLE2;
         var pt = mDeathPoint;
-        BattlerPoint(p, pt);
+        Centre(p, pt);
         DispEffPrim(a.id, 255, 1, 255, a.scale, pt, p.shade, -1, 0);
         a.scale.vx -= 256;
         a.scale.vy += 128;
