@@ -1,11 +1,12 @@
+using static Veskara.Game.EffGate;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>
 /// Console packets that a program builds itself and queues, through an ordering-table store or
-/// gate entries 23 and 240: a steady frame of them takes its primitives from the draw pool and allocates
-/// nothing per packet.
+/// the gate entries <see cref="EffGate.EffGate_AddPrimAbr"/> and <see cref="EffGate.EffGate_AddPrim"/>:
+/// a steady frame of them takes its primitives from the draw pool and allocates nothing per packet.
 /// </summary>
 public sealed class PacketQueueAllocationTests
 {
@@ -59,36 +60,36 @@ public sealed class PacketQueueAllocationTests
         Steady(at => Assert.True(_b.Bed.Store(Entry, 0x36000000u + (uint)at, MemMode.W)));
 
     [Fact]
-    public void APacketQueuedThroughEntry240AllocatesNothing() =>
+    public void APacketQueuedThroughAddPrimAllocatesNothing() =>
         Steady(at =>
         {
             Asm.a0 = Entry;
             Asm.a1 = 0x36000000u + (uint)at;
-            G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 240);
+            G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * EffGate_AddPrim);
         });
 
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void APacketQueuedThroughEntry23AllocatesNothing(int blend)
+    public void APacketQueuedThroughAddPrimAbrAllocatesNothing(int blend)
     {
         _b.Th.cAbr = (byte)blend;
         Steady(at =>
         {
             Asm.a0 = Entry;
             Asm.a1 = 0x36000000u + (uint)at;
-            G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 23);
+            G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * EffGate_AddPrimAbr);
         }, blend == 0 ? 1 : 2);
     }
 
     [Theory]
     [InlineData(0u)]
     [InlineData(0x46000000u)]
-    public void Entry240WithoutAPacketQueuesNothing(uint packet)
+    public void AddPrimWithoutAPacketQueuesNothing(uint packet)
     {
         Asm.a0 = Entry;
         Asm.a1 = packet;
-        G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 240);
+        G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * EffGate_AddPrim);
         Assert.All(G.effectRenderer.primOTDraw, Assert.Null);
     }
 }

@@ -1,11 +1,12 @@
+using static Veskara.Game.EffGate;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>
-/// Entry 149, the ribbon along a history of point pairs: its history moves on by one pair on every
-/// battle frame, shown or not, so the ribbon follows the same points at every battle speed; only
-/// its quads are left out on the frames not shown.
+/// The ribbon entry <see cref="EffGate.EffGate_TC_GPutG"/>, along a history of point pairs: its
+/// history moves on by one pair on every battle frame, shown or not, so the ribbon follows the same
+/// points at every battle speed; only its quads are left out on the frames not shown.
 /// </summary>
 public sealed class RibbonHistoryTests
 {
@@ -24,7 +25,7 @@ public sealed class RibbonHistoryTests
 
     private int H(uint addr) => (short)_b.Bed.Load(addr, MemMode.H);
 
-    /// <summary>Entry 149 with the pair (x, -20, 400) - (x, 20, 400) as the new points, 4 pairs.</summary>
+    /// <summary>The ribbon entry with the pair (x, -20, 400) - (x, 20, 400) as the new points, 4 pairs.</summary>
     private void Ribbon(int x)
     {
         Put(Near, x, -20, 400);
@@ -34,13 +35,13 @@ public sealed class RibbonHistoryTests
         uint[] stack = [Colour, 256, History];
         for (int k = 0; k < stack.Length; k++) G.StoreEffAsm(stack[k], Asm, Asm.sp + 16u + 4u * (uint)k, MemMode.W);
         (Asm.a0, Asm.a1, Asm.a2, Asm.a3) = (Near, Far, 4, Colour);
-        G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * 149);
+        G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * EffGate_TC_GPutG);
     }
 
     [Fact]
     public void TheHistoryMovesOnAFrameNotShownAndOnlyTheQuadsAreLeftOut()
     {
-        Assert.False(IsEffGateDrawEntry(149));
+        Assert.False(IsEffGateDrawEntry(EffGate_TC_GPutG));
         G.mGameBtlSpeed = 2;
         for (int f = 0; f < 3; f++)
         {

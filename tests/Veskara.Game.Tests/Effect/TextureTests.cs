@@ -2,6 +2,7 @@ using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Testing;
+using static Veskara.Game.EffGate;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect;
@@ -394,7 +395,7 @@ public sealed class TextureTests : IDisposable
         asm.a1 = EFF_STACK_ADDR + 100;
         asm.a2 = 2;
         asm.a3 = 91;
-        G.FuncEffAsm(asm, EFF_LIBENTRY + 4 * 71);
+        G.FuncEffAsm(asm, EFF_LIBENTRY + 4 * EffGate_TC_TTMDLPut1);
         var q = _b.Queued();
         Assert.NotEmpty(q);
         Assert.All(q, e => Assert.Equal(drawnFloat, e.P.uvEngine));

@@ -212,13 +212,13 @@ public partial class MainGame
     }
 
     /// <summary>A rectangle of picture memory sent from a buffer (a0 the rectangle, a1 the buffer): picture memory is not kept, so nothing happens.</summary>
-    [EffGateEntry(239)]
+    [EffGateEntry(239, Args = 2)]
     private void EffGate_LoadImage(PSXAsm asm)
     {
     }
 
     /// <summary>A rectangle of picture memory read into a buffer (a0 the rectangle, a1 the buffer): picture memory is not kept, so the buffer stays as it is.</summary>
-    [EffGateEntry(276)]
+    [EffGateEntry(276, Args = 2)]
     private void EffGate_StoreImage(PSXAsm asm)
     {
     }
@@ -308,5 +308,6 @@ public partial class MainGame
         StoreEffAsm((uint)y, asm, a1, MemMode.W);
     }
 
-    [EffGateEntry(288)] private void EffGate_S_MusicCom(PSXAsm asm) => S_MusicCom((int)asm.a0, 0, 0);
+    // The console routine takes two more words, which it does not use.
+    [EffGateEntry(288, Args = 3)] private void EffGate_S_MusicCom(PSXAsm asm) => S_MusicCom((int)asm.a0, 0, 0);
 }

@@ -71,6 +71,9 @@ public sealed class EffGateEntryAttribute : Attribute
     public EffGateEntryAttribute(int index) => Index = index;
 
     public int Index { get; }
+
+    /// <summary>The argument words the console routine takes where the entry reads fewer of them (a routine left empty); the generator reads the others from the body.</summary>
+    public int Args { get; set; }
 }
 
 // The frame code that every module repeats, over the emulated machine: each helper does what

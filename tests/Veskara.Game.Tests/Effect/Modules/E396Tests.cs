@@ -12,9 +12,9 @@ public sealed class E396Tests : IClassFixture<SampleWorldFixture>
     public E396Tests(SampleWorldFixture world) => _world = world;
 
     [Theory]
-    // miss → the hits, the sparkles claimed, the target thread's frames (a miss ends it on its first tick: no end record)
+    // miss → the hits, the sparkles claimed, the target thread's frames (a miss ends it on its first tick)
     [InlineData(false, 1, 29, 39)]
-    [InlineData(true, 0, 0, -1)]
+    [InlineData(true, 0, 0, 1)]
     public void TheHitRaisesASparkleAFrameWhileTheCountIsBelowNUnlessMissed(bool miss, int hits, int claims, int frames)
     {
         using var bed = new ModuleBed(_world, 396, r => { if (miss) r.target[0].dispType = 0x40; }, targets: 0x80);

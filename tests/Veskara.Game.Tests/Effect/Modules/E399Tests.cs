@@ -55,7 +55,8 @@ public sealed class E399Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_S_SoundOutEff));
         Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
         Assert.Empty(bed.Stores("monster[0]+0"));
-        // it ends on its first frame (a thread that starts and ends on one tick has no end record)
+        // it ends on its first frame
         Assert.Equal([1], bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(1, bed.Ended(1).frames);
     }
 }

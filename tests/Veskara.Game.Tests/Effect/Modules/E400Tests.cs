@@ -28,8 +28,7 @@ public sealed class E400Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(rings * 31 * 32, bed.Calls(1, EffGate_AddPrim, children: true).Count());
         Assert.Equal(rings * 31, bed.Calls(1, EffGate_AddPrimAbr, children: true).Count());
         Assert.Equal(missed ? 0 : 1, bed.Calls(1, EffGate_S_PalroolSet).Count());
-        // a thread that starts and ends on one tick has no end record
-        if (end > 1) Assert.Equal(end, bed.Ended(1).frames);
+        Assert.Equal(end, bed.Ended(1).frames);
         Assert.Equal([end], bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
 

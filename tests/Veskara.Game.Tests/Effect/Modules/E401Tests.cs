@@ -27,8 +27,7 @@ public sealed class E401Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(sparks, bed.Calls(1, EffGate_TC_ObjAnim, children: true).Count() / 13);
         Assert.Equal(sounds, bed.Calls(1, EffGate_S_SoundOutEff).Count());
         Assert.Equal(rolls, bed.Calls(1, EffGate_S_PalroolSet).Count());
-        // a thread that starts and ends on one tick has no end record
-        if (end > 1) Assert.Equal(end, bed.Ended(1).frames);
+        Assert.Equal(end, bed.Ended(1).frames);
         Assert.Equal([end], bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
 

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
+using static Veskara.Game.EffGate;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Records what the effect programs do, one JSON line per battle tick: every library call (the
-/// thread or child that made it, the entry, its argument words with the vectors, colours and
+/// thread or child that made it, the entry, the argument words its routine reads, as its
+/// declaration gives them (<see cref="EffGate.ArgWords"/>), with the vectors, colours and
 /// matrices they point at, and v0 after it), the programs' stores outside the stack and the work
 /// blocks, the primitives queued per ordering table and depth, and the ticks on which threads
 /// start and end. Pointers are written by what they point into: sp+o (the caller's stack),
@@ -19,32 +21,19 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// </summary>
 internal sealed class EffectTrace : IEffectTrace
 {
-    /// <summary>Argument words per entry beyond the four of the default (register and stack words).</summary>
-    private static readonly Dictionary<int, int> Arity = new()
-    {
-        [0] = 0, [1] = 0, [2] = 0, [5] = 0, [45] = 0, [90] = 0, [95] = 0, [98] = 0, [269] = 0,
-        [58] = 5, [59] = 5, [63] = 5, [72] = 5,
-        [7] = 1, [41] = 1, [44] = 1, [66] = 1, [99] = 1, [101] = 1, [102] = 1, [109] = 1, [176] = 1, [181] = 1, [236] = 1, [259] = 1, [262] = 1, [266] = 1, [97] = 1,
-        [49] = 2, [92] = 2, [106] = 2, [107] = 2, [168] = 2, [195] = 2, [192] = 2, [254] = 2, [174] = 2, [23] = 2,
-        [162] = 3, [8] = 3, [196] = 3, [114] = 3, [11] = 3, [124] = 1, [219] = 1,
-        [60] = 5, [163] = 5, [165] = 5, [250] = 5,
-        [77] = 7, [80] = 7, [129] = 8, [136] = 8, [89] = 10, [217] = 5, [147] = 10,
-        [42] = 2, [43] = 0, [65] = 7, [78] = 7, [205] = 7, [170] = 2, [113] = 3, [222] = 1, [223] = 1,
-        [52] = 5, [146] = 10, [141] = 6, [144] = 7, [228] = 7, [229] = 7, [132] = 8, [133] = 8,
-        [40] = 5, [83] = 7, [122] = 5, [123] = 3, [145] = 8, [85] = 7,
-        [13] = 2, [140] = 1, [53] = 5, [61] = 5, [121] = 5, [132] = 8, [135] = 8, [137] = 10, [142] = 7, [166] = 7,
-        [207] = 11, [103] = 6, [213] = 6, [231] = 6, [189] = 2, [79] = 14, [82] = 10, [125] = 1, [87] = 12, [88] = 11,
-        [145] = 8,
-        [148] = 7,
-    };
-
     /// <summary>Argument positions that point at a MATRIX (by entry).</summary>
-    private static readonly HashSet<(int gate, int arg)> Matrices = new() { (46, 0), (47, 0), (49, 0), (254, 1), (259, 0), (262, 0), (80, 3) };
+    private static readonly HashSet<(int gate, int arg)> Matrices = new()
+    {
+        (EffGate_TC_SetRMatrix, 0), (EffGate_TC_SetRMatrixS, 0), (EffGate_TC_SetTMatrixS, 0), (EffGate_RotMatrix, 1),
+        (EffGate_SetRotMatrix, 0), (EffGate_SetTransMatrix, 0), (EffGate_TC_TTMDLPut1D, 3),
+    };
 
     private readonly Dictionary<uint, string> _links = new();
     private readonly List<string> _stores = new();
     private readonly List<TraceTick> _ticks = new();
     private readonly Dictionary<int, (short effno, int start)> _live = new();
+    // the thread number each thread slot ran in this tick, so that a thread born and ended within it is seen
+    private readonly Dictionary<int, short> _ran = new();
     private readonly List<StringBuilder> _callList = new();
     private readonly List<int> _callGates = new();
     private readonly Stack<int> _open = new();
@@ -105,6 +94,8 @@ internal sealed class EffectTrace : IEffectTrace
     /// <summary>Called last in every hook: what follows is the emulated part's again.</summary>
     private void Leave(PSXAsm asm)
     {
+        // (a thread's last call may be the one that ends it, which frees its slot)
+        if (asm?.mainGame.Dveskara_rth is THREAD { effno: >= 480 } th) _ran[asm.mainGame.Dveskara_ThreadNo] = th.effno;
         _hookThread = asm?.mainGame.Dveskara_rth;
         _hookLeft = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -127,7 +118,7 @@ internal sealed class EffectTrace : IEffectTrace
         b.Append("{\"th\":").Append(asm.threadNo).Append(",\"f\":").Append(Signed(Peek(asm, 0x39000000 + 42, MemMode.H)));
         if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
         b.Append(",\"g\":").Append(entry).Append(",\"a\":[");
-        int n = Arity.TryGetValue(entry, out int k) ? k : 4;
+        int n = ArgWords(entry);
         for (int i = 0; i < n; i++)
         {
             uint w = i < 4 ? Reg(asm, i) : Peek(asm, asm.sp + 4 * (uint)i, MemMode.W) ?? 0;
@@ -143,7 +134,7 @@ internal sealed class EffectTrace : IEffectTrace
         Enter(asm);
         var b = _callList[_open.Pop()];
         b.Append(",\"v0\":\"").Append(Pointer(asm, asm.v0)).Append("\"}");
-        if (entry == 176 && asm.v0 != 0) _links[asm.v0] = "link:" + (int)asm.a0;
+        if (entry == EffGate_TC_FileLinkOverP && asm.v0 != 0) _links[asm.v0] = "link:" + (int)asm.a0;
         Leave(asm);
     }
 
@@ -177,14 +168,25 @@ internal sealed class EffectTrace : IEffectTrace
         {
             short e = threads[i].effno;
             bool live = e >= 480;
-            if (live && (!_live.TryGetValue(i, out var was) || was.effno != e))
+            bool had = _live.TryGetValue(i, out var was);
+            // a thread that ran in the slot this tick and is neither the one there before nor the one there now lived within the tick
+            if (_ran.TryGetValue(i, out short ran) && !(had && was.effno == ran) && !(live && e == ran))
+            {
+                starts.Add((ran - 480).ToString(CultureInfo.InvariantCulture));
+                ends.Add($"{ran - 480}:1");
+            }
+            if (had && (!live || was.effno != e))
+            {
+                _live.Remove(i);
+                ends.Add($"{was.effno - 480}:{tick - was.start + 1}");
+            }
+            if (live && (!had || was.effno != e))
             {
                 _live[i] = (e, tick);
                 starts.Add((e - 480).ToString(CultureInfo.InvariantCulture));
             }
-            else if (!live && _live.Remove(i, out var gone))
-                ends.Add($"{gone.effno - 480}:{tick - gone.start + 1}");
         }
+        _ran.Clear();
         if (starts.Count > 0) line.Append(",\"start\":[").Append(string.Join(',', starts)).Append(']');
         if (ends.Count > 0) line.Append(",\"end\":[\"").Append(string.Join("\",\"", ends)).Append("\"]");
         // a call whose run failed inside it never returned

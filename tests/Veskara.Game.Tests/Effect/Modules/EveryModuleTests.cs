@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using static Veskara.Game.EffGate;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Effect.Modules;
@@ -9,8 +10,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// every thread ended within the task limit, no load or store outside mapped memory, nothing
 /// allocated per library call, the same logic at battle speeds 2 and 3 on the frames they show,
 /// and the trace of its golden copy Golden/eNNN.txt. A module's own tests hold its other scenarios.
-/// The modules are dealt out to <see cref="Shards"/> test classes (EveryModuleTests00 ...), which
-/// run side by side as a module's own test class does.
+/// The modules are dealt out to <see cref="Shards"/> test classes generated from the theory's mark
+/// (EveryModuleTests00 ...), which run side by side as a module's own test class does.
 /// </summary>
 public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
 {
@@ -24,8 +25,13 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     private static readonly HashSet<int> AllocatingEntries = new()
     {
-        23, 41, 51, 59, 65, 66, 71, 73, 74, 75, 77, 78, 80, 83, 89, 90, 92,
-        119, 123, 129, 133, 136, 141, 144, 147, 162, 163, 174, 192, 195, 196, 228, 229,
+        EffGate_AddPrimAbr, EffGate_TC_SetWorldM, EffGate_TC_SetTMatrixCircle, EffGate_TC_GLerzerLinePutZ1, EffGate_TC_PointPutZa1,
+        EffGate_SOTMD_Init, EffGate_TC_TTMDLPut1, EffGate_TC_FrTTMDLPut1, EffGate_TC_TTMDPut1, EffGate_TC_FrTTMDPut1,
+        EffGate_TC_TTMDLsPutAnm1, EffGate_TC_TTMDLsPutAnmDa1, EffGate_TC_TTMDLPut1D, EffGate_TC_GTTMDLsPut1, EffGate_TC_SPolyPut_LastaY,
+        EffGate_S_MemAlloc, EffGate_TC_CThreadInit, EffGate_TC_OClutRool, EffGate_TC_OTexScrollY, EffGate_TC_ObjAnim,
+        EffGate_TC_ObjAnimYXZS, EffGate_TC_ObjAnimPS, EffGate_TC_HitMarkPut, EffGate_TC_HitMarkPutOB, EffGate_TC_GRingPut,
+        EffGate_S_DamageSet, EffGate_S_DamagePrSet, EffGate_SO_FileLinkP, EffGate_S_SoundOut1, EffGate_S_SoundOutEff,
+        EffGate_S_SoundOutEffC, EffGate_PutAnmCharByID, EffGate_PutAnmCharByAngType,
     };
 
     /// <summary>Bytes the other entries may allocate over a whole play: first-use growth of the game's lists, not a cost per call.</summary>
@@ -52,6 +58,7 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(int effect, uint speed) => new(_world, effect, cap: MainGame.TASK_FRAME_LIMIT + 10, speed: speed);
 
+    [TheoryShards(Shards, nameof(Modules), "TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays")]
     protected void PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect)
     {
         using var one = Play(effect, 1);
@@ -100,116 +107,4 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
         for (int k = 0; k < one.Trace.Ticks.Count; k += (int)speed)
             Assert.True(one.Trace.Ticks[k].Line == fast.Trace.Ticks[k].Line, $"tick {k + 1} differs at speed {speed}");
     }
-}
-
-public sealed class EveryModuleTests00(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 0)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests01(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 1)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests02(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 2)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests03(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 3)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests04(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 4)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests05(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 5)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests06(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 6)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests07(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 7)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests08(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 8)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests09(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 9)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests10(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 10)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests11(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 11)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests12(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 12)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests13(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 13)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests14(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 14)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
-}
-
-public sealed class EveryModuleTests15(SampleWorldFixture world) : EveryModuleTests(world)
-{
-    [Theory]
-    [MemberData(nameof(Modules), 15)]
-    public void TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect) => PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(effect);
 }

@@ -1,11 +1,14 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The generated manifests (the game's and this assembly's) against the modules' attributes, the
-/// tables the modules build when they run and the effect numbers that have no module.
+/// tables the modules build when they run, the effect numbers that have no module and the table
+/// of built modules in docs/effect-modules.md.
 /// </summary>
 public sealed class ModuleRegistryTests
 {
@@ -90,5 +93,48 @@ public sealed class ModuleRegistryTests
         Assert.Equal(36, WithoutModule.Distinct().Count());
         Assert.All(numbers, n => Assert.True(PSXAsm.IsRegistered(n)));
         Assert.All(WithoutModule.Where(n => n != 0), n => Assert.False(PSXAsm.IsRegistered(n)));
+    }
+
+    private static string Docs([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "docs", "effect-modules.md"));
+
+    /// <summary>"5, 6", "7-11" or "`E288`-`E291`, `E295`": the numbers a cell names, in its order.</summary>
+    private static IEnumerable<int> Numbers(string cell) =>
+        cell.Replace("`", "").Replace("E", "").Split(',', StringSplitOptions.TrimEntries).SelectMany(part =>
+            part.Split('-') is [var a, var b] ? Enumerable.Range(int.Parse(a), int.Parse(b) - int.Parse(a) + 1) : [int.Parse(part)]);
+
+    /// <summary>
+    /// The documentation's table of built modules (its section "The built modules") holds every
+    /// module of the game once, rows in effect order, under its number and class, and a family it names
+    /// in a row is a base class of a module of that row. A module added or removed fails here with
+    /// the row to add or take out; the third column, the shared code a module runs, is the writer's.
+    /// </summary>
+    [Fact]
+    public void TheDocumentationsModuleTableNamesEveryModuleOnceAsTheManifestHasIt()
+    {
+        var text = File.ReadAllLines(Docs());
+        int from = Array.IndexOf(text, "## The built modules");
+        Assert.True(from >= 0, "docs/effect-modules.md has no section \"The built modules\"");
+        var rows = text.Skip(from + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
+            .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| Effect", StringComparison.Ordinal))
+            .Select(l => l.Split('|').Select(c => c.Trim()).ToArray()).Select(c => (effects: Numbers(c[1]).ToList(), modules: Numbers(c[2]).ToList(), shared: c[3])).ToList();
+        var modules = GameModules.ToDictionary(m => m.EffectNo);
+        var listed = rows.SelectMany(r => r.effects).ToList();
+        var missing = modules.Keys.Except(listed).Select(n => $"| {n} | `E{n:D3}` | |").ToList();
+        Assert.True(missing.Count == 0, $"the table lacks the rows {string.Join(" ", missing)}");
+        Assert.DoesNotContain(listed, n => !modules.ContainsKey(n));
+        Assert.Empty(listed.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key));
+        Assert.Equal(rows.Select(r => r.effects[0]).Order(), rows.Select(r => r.effects[0]));
+        foreach (var (effects, names, shared) in rows)
+        {
+            Assert.Equal(effects, names);
+            foreach (Match f in Regex.Matches(shared, @"family `(\w+)`"))
+                Assert.Contains(effects, n => Bases(modules[n].Type).Contains(f.Groups[1].Value));
+        }
+    }
+
+    private static IEnumerable<string> Bases(Type t)
+    {
+        for (var b = t.BaseType; b != null && b != typeof(PSXAsmModule); b = b.BaseType) yield return b.Name;
     }
 }

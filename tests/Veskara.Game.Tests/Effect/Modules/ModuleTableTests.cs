@@ -1,61 +1,91 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The modules of effects 38 to 54 against the console programs' layout: the working entries and
-/// their addresses, the entries missing altogether, the subroutines and child bodies, and the
-/// library-pointer word, which follows the last do-nothing entry (24 bytes each, up to entry 11)
-/// directly or after the module data words some programs keep there.
+/// The modules against the console programs' layout, written down apart from the code in one file
+/// per block of effects under Layout/ (eNNN-eMMM.txt, a program a line): the live entries at their
+/// addresses, the do-nothing entries 24 bytes apart (from the address given, or running up to
+/// entry 11, the last of the code), the entries missing altogether, the child bodies and
+/// subroutines, and the library-pointer word. Every routine lies before the module's last entry.
+/// A module's attributes are its only table in the code; another block joins as a file.
 /// </summary>
 public sealed class ModuleTableTests
 {
-    public static TheoryData<int, string, int[], uint[], uint, int> Programs() => new()
+    private const int StubStride = 24;
+
+    /// <summary>A program's line: entries as (slot, address), do-nothing runs (first, last, address of the first or null).</summary>
+    public sealed record Program(int Effect, (int Slot, uint Address)[] Live, (int First, int Last, uint? Address)[] Stubs,
+        int[] Missing, uint[] Routines, uint Word, string Tail);
+
+    private static string LayoutDir([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Layout");
+
+    private static readonly Lazy<Dictionary<int, Program>> Programs = new(() =>
+        Directory.GetFiles(LayoutDir(), "*.txt").SelectMany(File.ReadLines).Where(l => l.Length > 0 && l[0] != '#').Select(Parse).ToDictionary(p => p.Effect));
+
+    private static uint Hex(string s) => uint.Parse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+
+    private static string[] Words(string s) => s == "-" ? [] : s.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static (int First, int Last) Range(string s) =>
+        s.Split('-') is [var a, var b] ? (int.Parse(a, CultureInfo.InvariantCulture), int.Parse(b, CultureInfo.InvariantCulture)) : (int.Parse(s, CultureInfo.InvariantCulture), int.Parse(s, CultureInfo.InvariantCulture));
+
+    private static Program Parse(string line)
     {
-        // effect, working entries (slot:address), null slots below 12 (12-15 are null in every module), further routines, library word, data words before it
-        { 38, "0:800C184C 1:800C1C7C 2:800C21C4", [], [0x800C1FEC], 0x800C25C4, 0 },
-        { 39, "0:800C1BF4 1:800C2220", [], [0x800C1848], 0x800C25E4, 0 },
-        { 40, "0:800C1844 1:800C1C6C 3:800C1FF4", [], [], 0x800C25E0, 0 },
-        { 41, "0:800C18F8 1:800C1DC0", [], [0x800C1844], 0x800C1F1C, 0 },
-        { 42, "0:800C1EF4", [1], [0x800C1850, 0x800C1DAC], 0x800C3044, 0 },
-        { 43, "0:800C18F8 1:800C1DC0", [], [0x800C1844], 0x800C1F1C, 0 },
-        { 44, "0:800C184C 1:800C1F40 2:800C22F4", [], [], 0x800C2868, 0 },
-        { 45, "0:800C18E4", [1], [0x800C1844], 0x800C20F0, 0 },
-        { 46, "0:800C1844", [], [], 0x800C1DEC, 1 },
-        { 47, "0:800C18F4", [], [0x800C1844], 0x800C203C, 1 },
-        { 49, "0:800C1928 1:800C21C4", [], [0x800C184C], 0x800C25E4, 2 },
-        { 50, "0:800C193C 1:800C1DEC", [], [0x800C184C], 0x800C2380, 2 },
-        { 51, "0:800C19EC 1:800C1DA8 2:800C2140", [], [0x800C1854, 0x800C1C7C, 0x800C2090], 0x800C254C, 0 },
-        { 52, "0:800C1A1C 1:800C1C38", [], [0x800C185C], 0x800C219C, 0 },
-        { 53, "0:800C1844 1:800C1F70", [], [], 0x800C231C, 0 },
-        { 54, "0:800C1844 1:800C1F20", [], [], 0x800C22CC, 0 },
-    };
+        var c = line.Split('|').Select(x => x.Trim()).ToArray();
+        Assert.True(c.Length == 7, $"a layout line has seven columns: {line}");
+        var live = Words(c[1]).Select(w => w.Split(':')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), Hex(p[1]))).ToArray();
+        var stubs = Words(c[2]).Select(w => w.Split('@')).Select(p => (Range(p[0]), p.Length > 1 ? Hex(p[1]) : (uint?)null))
+            .Select(r => (r.Item1.First, r.Item1.Last, r.Item2)).ToArray();
+        var missing = Words(c[3]).Select(Range).SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)).ToArray();
+        return new Program(int.Parse(c[0], CultureInfo.InvariantCulture), live, stubs, missing, Words(c[4]).Select(Hex).ToArray(), Hex(c[5]), c[6]);
+    }
+
+    public static TheoryData<int> Effects() => new(Programs.Value.Keys.Order());
 
     [Theory]
-    [MemberData(nameof(Programs))]
-    public void TheModuleHoldsItsProgramsEntriesRoutinesAndLibraryWord(int effect, string live, int[] nulls, uint[] routines, uint word, int dataWords)
+    [MemberData(nameof(Effects))]
+    public void TheModuleHoldsItsProgramsEntriesRoutinesAndLibraryWord(int effect)
     {
+        var p = Programs.Value[effect];
         var m = Veskara.Game.EffectModuleManifest.Modules.Single(x => x.EffectNo == effect);
-        var entries = live.Split(' ').Select(e => e.Split(':')).Select(p => (int.Parse(p[0]), Convert.ToUInt32(p[1], 16))).ToList();
-        Assert.Equal(entries, m.Live.Select(e => (e.Slot, e.Address)));
-        Assert.Equal(nulls, m.NullSlots.Order());
-        Assert.Equal(16, m.Live.Count + m.Stubs.Count + nulls.Length + 4);
-        Assert.Equal(routines.Order(), m.Functions.Select(f => f.Address));
-        Assert.Equal(word, m.LibraryWord);
+        Assert.Equal(p.Live, m.Live.Select(e => (e.Slot, e.Address)));
+        Assert.Equal(p.Missing, m.NullSlots.Order());
+        Assert.Equal(p.Routines.Order(), m.Functions.Select(f => f.Address));
+        Assert.Equal(p.Word, m.LibraryWord);
+        Assert.Equal(p.Stubs.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)), m.Stubs.Select(s => s.Slot));
 
-        // Every other slot below 12 is a do-nothing entry; entry 11 is the program's last routine.
-        var stubs = m.Stubs.Select(s => s.Slot).ToList();
-        Assert.Equal(Enumerable.Range(0, 12).Except(entries.Select(e => e.Item1)).Except(nulls), stubs);
-        foreach (var (s, next) in m.Stubs.Zip(m.Stubs.Skip(1)).Where(p => p.Second.Slot == p.First.Slot + 1))
-            Assert.Equal(s.Address + 24, next.Address);
-        var last = m.Stubs.Single(s => s.Slot == 11);
-        Assert.Equal(word, last.Address + 24 + 4 * (uint)dataWords);
-        Assert.True(routines.All(r => r < last.Address));
+        // entry 11, the code's last routine, where the line's last column puts it
+        var tail = p.Tail.Split(' ');
+        uint? eleven = tail[0] switch
+        {
+            "gap" => p.Word - StubStride - uint.Parse(tail[1], CultureInfo.InvariantCulture),
+            "last" => Hex(tail[1]),
+            "code" => Hex(tail[1].Split('-')[1]) + 1 - StubStride,
+            _ => null,
+        };
+        if (eleven is uint at) Assert.Equal(at, m.Stubs.Single(s => s.Slot == 11).Address);
+        // a run of do-nothing entries from the address given, or up to entry 11
+        foreach (var (first, last, address) in p.Stubs.Where(r => r.Address != null || (r.Last == 11 && eleven != null)))
+        {
+            uint from = address ?? eleven!.Value - (uint)(StubStride * (11 - first));
+            Assert.Equal(Enumerable.Range(0, last - first + 1).Select(k => from + (uint)(StubStride * k)),
+                m.Stubs.Where(s => s.Slot >= first && s.Slot <= last).Select(s => s.Address));
+        }
+        // every other routine lies before the module's last entry, and inside the code where the line gives it
+        var end = m.Live.Concat(m.Stubs).MaxBy(e => e.Slot);
+        var code = m.Live.Where(e => e != end).Select(e => e.Address).Concat(m.Functions.Select(f => f.Address)).ToList();
+        Assert.All(code, a => Assert.True(a < end.Address, $"routine 0x{a:X8} lies past the last entry's 0x{end.Address:X8}"));
+        if (tail[0] == "code") Assert.All(code, a => Assert.True(a >= Hex(tail[1].Split('-')[0]), $"routine 0x{a:X8} lies before the code"));
+        Assert.True(p.Word > end.Address);
     }
 
     [Fact]
-    public void EffectFortyEightHasNoModuleAndFortyOneAndFortyThreeAreOneProgram()
+    public void EffectsFortyEightAndThreeFortyOneHaveNoModuleAndFortyOneAndFortyThreeAreOneProgram()
     {
         var modules = Veskara.Game.EffectModuleManifest.Modules;
-        Assert.DoesNotContain(modules, m => m.EffectNo == 48);
+        Assert.DoesNotContain(modules, m => m.EffectNo is 48 or 341);
         var asm = new EffectBed().Asm;
         Assert.Equal((true, false, true), (asm.Check(47), asm.Check(48), asm.Check(49)));
         var (a, b) = (modules.Single(m => m.EffectNo == 41), modules.Single(m => m.EffectNo == 43));
