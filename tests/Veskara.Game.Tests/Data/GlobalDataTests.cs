@@ -4,10 +4,12 @@ using System.Text.Json;
 using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
+using Veskara.Testing;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// The global data loader over the generated sample world, and over damaged copies of its files.
@@ -17,15 +19,14 @@ namespace Veskara.Game.Tests.DataFiles;
 public sealed class GlobalDataTests : IDisposable
 {
     private readonly string _dir;
-    private readonly string _previousFolder;
+    private readonly ProcessState _state;
     private readonly List<(LogLevel level, string text)> _logged = new();
 
     public GlobalDataTests(SampleWorldFixture world)
     {
         _dir = Path.Combine(Path.GetTempPath(), "veskara-gd-" + Guid.NewGuid().ToString("N"));
         CopyTree(world.ResourcesDir, _dir);
-        _previousFolder = BuiltInResourceFolder;
-        BuiltInResourceFolder = _dir;
+        _state = new ProcessState().Set(() => BuiltInResourceFolder, _dir);
         b_global_data_loaded = false;
         Log.MessageLogged += OnLog;
     }
@@ -33,7 +34,7 @@ public sealed class GlobalDataTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
-        BuiltInResourceFolder = _previousFolder;
+        _state.Dispose();
         b_global_data_loaded = false;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

@@ -1,8 +1,10 @@
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
+using Veskara.Testing;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// The game scene booted headless with the game thread's own start-up: the global tables, the map
@@ -11,15 +13,13 @@ namespace Veskara.Game.Tests.DataFiles;
 [Collection("GameStatics")]
 public sealed class StartupBootTests : IDisposable
 {
-    private readonly string _previousFolder;
-    private readonly string _previousStreaming;
+    private readonly ProcessState _state;
 
     public StartupBootTests(SampleWorldFixture world)
     {
-        _previousFolder = BuiltInResourceFolder;
-        _previousStreaming = Engine.Application.StreamingAssetsPath;
-        BuiltInResourceFolder = world.ResourcesDir;
-        Engine.Application.StreamingAssetsPath = world.StreamingDir;
+        _state = new ProcessState()
+            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
+            .Set(() => Engine.Application.StreamingAssetsPath, world.StreamingDir);
         MessageCsvLoader.ResetForTests();
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
@@ -29,8 +29,7 @@ public sealed class StartupBootTests : IDisposable
     public void Dispose()
     {
         b_global_data_loaded = false;
-        BuiltInResourceFolder = _previousFolder;
-        Engine.Application.StreamingAssetsPath = _previousStreaming;
+        _state.Dispose();
     }
 
     [Fact]

@@ -2,8 +2,9 @@ using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Model.Common;
 using static Veskara.Game.MainGame;
+using Veskara.Testing;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// A text resource that loads only in part, or not at all, says so: one warning naming the file
@@ -232,7 +233,7 @@ public sealed class TextResourceLossTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         // A sparse file: nothing of it is written, and nothing of it may be read.
         using (var f = File.Create(file)) f.SetLength(MaxMessageTableBytes + 1);
-        string keep = BuiltInResourceFolder;
+        using var state = new ProcessState().Keep(() => BuiltInResourceFolder);
         try
         {
             BuiltInResourceFolder = root;
@@ -244,7 +245,6 @@ public sealed class TextResourceLossTests : IDisposable
         }
         finally
         {
-            BuiltInResourceFolder = keep;
             Directory.Delete(root, true);
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Debug;
 
@@ -94,19 +95,12 @@ public class XMLGuiBindingTests
     [Fact]
     public void A_float_written_with_a_point_parses_the_same_under_a_culture_with_decimal_commas()
     {
-        CultureInfo before = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            XMLGui gui = Docs.Window(Docs.Page("<項目 名前=\"f\" 型=\"float\" 最小=\"0.5\" 最大=\"1,000.5\" 初期値=\"0.75\"/>"));
-            XMLGuiItemFloatValue f = gui.GetFloatItem("P/f")!;
-            Assert.Equal((0.5f, 1000.5f, 0.75f), (f.minVal, f.maxVal, f.value));
-            Assert.Equal(0.25f, f.Parse("0.25"));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = before;
-        }
+        using var state = new ProcessState().Keep(() => CultureInfo.CurrentCulture);
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        XMLGui gui = Docs.Window(Docs.Page("<項目 名前=\"f\" 型=\"float\" 最小=\"0.5\" 最大=\"1,000.5\" 初期値=\"0.75\"/>"));
+        XMLGuiItemFloatValue f = gui.GetFloatItem("P/f")!;
+        Assert.Equal((0.5f, 1000.5f, 0.75f), (f.minVal, f.maxVal, f.value));
+        Assert.Equal(0.25f, f.Parse("0.25"));
     }
 
     [Theory]

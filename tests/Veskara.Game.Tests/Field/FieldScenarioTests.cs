@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Field;
 
@@ -39,22 +40,15 @@ public sealed class FieldScenarioTests : IDisposable
         var g = _f.Game;
         Assert.Equal(new[] { "Minf", "Pinf", "Jid" }, new[] { g.MapGuidInfoListMinf, g.MapGuidInfoListPinf, g.MapGuidInfoListJid }
             .Select((l, k) => l?.mapGuideInfoAry.Length > 0 ? new[] { "Minf", "Pinf", "Jid" }[k] : "none"));
-        bool area = SaveUtility.ConfigDataIsDispAreaJump;
-        try
+        using var state = new ProcessState().Keep(() => SaveUtility.ConfigDataIsDispAreaJump);
+        SaveUtility.ConfigDataIsDispAreaJump = true;
+        _f.Field(2);
+        var shown = _f.Display.infoSpriteRendererList.Where(i => i.SceneObject.ActiveSelf)
+            .Select(i => (i.kind, i.Renderer!.Sprite?.Name)).OrderBy(x => x.kind).ToList();
+        Assert.Equal(new (InfoMapObject.Kind, string?)[]
         {
-            SaveUtility.ConfigDataIsDispAreaJump = true;
-            _f.Field(2);
-            var shown = _f.Display.infoSpriteRendererList.Where(i => i.SceneObject.ActiveSelf)
-                .Select(i => (i.kind, i.Renderer!.Sprite?.Name)).OrderBy(x => x.kind).ToList();
-            Assert.Equal(new (InfoMapObject.Kind, string?)[]
-            {
-                (InfoMapObject.Kind.Minf, "areachange_00"), (InfoMapObject.Kind.Pinf, "icon_on"), (InfoMapObject.Kind.Jid, "color_red"),
-            }, shown);
-        }
-        finally
-        {
-            SaveUtility.ConfigDataIsDispAreaJump = area;
-        }
+            (InfoMapObject.Kind.Minf, "areachange_00"), (InfoMapObject.Kind.Pinf, "icon_on"), (InfoMapObject.Kind.Jid, "color_red"),
+        }, shown);
     }
 
     [Fact]

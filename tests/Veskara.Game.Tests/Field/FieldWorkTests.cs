@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Json;
 using static Veskara.Game.MainGame;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Field;
 
@@ -198,25 +199,18 @@ public sealed class FieldWorkTests : IDisposable
     [Fact]
     public void InitialDataThatDoNotReadChangeNothingAndStopTheGameNamingTheFile()
     {
-        string folder = BuiltInResourceFolder;
+        using var state = new ProcessState().Keep(() => BuiltInResourceFolder);
         BuiltInResourceFolder = null;
-        try
-        {
-            var g = new MainGame();
-            var party = g.PARTYWK_ADR;
-            var e = Assert.Throws<DataFileException>(() => g._loadInitdata(0));
-            Assert.Equal((InitDataPartyName, "was not delivered"), (e.FilePath, e.Reason));
-            Assert.Same(party, g.PARTYWK_ADR);
-            Resources.Register(InitDataPartyName, "{ \"heroNo\": [1, 2] }");
-            Resources.Register(InitDataCalcNames[0], Calc(1));
-            e = Assert.Throws<DataFileException>(() => g._loadInitdata(0));
-            Assert.Equal(InitDataPartyName, e.FilePath);
-            Assert.Contains("is not initial data", e.Reason);
-            Assert.Same(party, g.PARTYWK_ADR);
-        }
-        finally
-        {
-            BuiltInResourceFolder = folder;
-        }
+        var g = new MainGame();
+        var party = g.PARTYWK_ADR;
+        var e = Assert.Throws<DataFileException>(() => g._loadInitdata(0));
+        Assert.Equal((InitDataPartyName, "was not delivered"), (e.FilePath, e.Reason));
+        Assert.Same(party, g.PARTYWK_ADR);
+        Resources.Register(InitDataPartyName, "{ \"heroNo\": [1, 2] }");
+        Resources.Register(InitDataCalcNames[0], Calc(1));
+        e = Assert.Throws<DataFileException>(() => g._loadInitdata(0));
+        Assert.Equal(InitDataPartyName, e.FilePath);
+        Assert.Contains("is not initial data", e.Reason);
+        Assert.Same(party, g.PARTYWK_ADR);
     }
 }

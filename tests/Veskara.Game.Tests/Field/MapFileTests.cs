@@ -2,6 +2,7 @@ using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Field;
 
@@ -87,33 +88,26 @@ public sealed class MapFileTests : IDisposable
     [Fact]
     public void TheSampleWorldsMapsLoad()
     {
-        string previous = BuiltInResourceFolder;
+        using var state = new ProcessState().Keep(() => BuiltInResourceFolder);
         BuiltInResourceFolder = _world.ResourcesDir;
-        try
+        var g = new MainGame();
+        foreach (int no in new[] { 0, 1 })
         {
-            var g = new MainGame();
-            foreach (int no in new[] { 0, 1 })
-            {
-                g.MAPWK.map_no = (ushort)no;
-                g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
-                Assert.Equal(1, g.load_map_data(0));
-                g.chk_map_inf();
-                g.chk_map_obj_hero();
-                g.chk_map_obj();
-                g.make_map_data();
-                Assert.Equal(no == 0 ? 10 : 8, g.MAPWK.obj_cnt);
-                // The first map has its road east and its road west to the world map.
-                Assert.Equal(no == 0 ? 2 : 1, g.RectEventAry.Length);
-                Assert.Equal(no == 0 ? 9 : 2, g.PeopleInfAry.Length + (no == 0 ? 1 : 0));
-            }
-            g.pict_load(0, out var hero);
-            Assert.NotNull(hero);
-            Assert.Equal(FieldMapWriter.PictureSequences, (hero.ToUInt16(4) - hero.ToUInt16(2) - 2 * FieldMapWriter.PictureSequences) / 12);
+            g.MAPWK.map_no = (ushort)no;
+            g.main_mapdb = g.init_picture(g.MAPWK, g.SMAPWK);
+            Assert.Equal(1, g.load_map_data(0));
+            g.chk_map_inf();
+            g.chk_map_obj_hero();
+            g.chk_map_obj();
+            g.make_map_data();
+            Assert.Equal(no == 0 ? 10 : 8, g.MAPWK.obj_cnt);
+            // The first map has its road east and its road west to the world map.
+            Assert.Equal(no == 0 ? 2 : 1, g.RectEventAry.Length);
+            Assert.Equal(no == 0 ? 9 : 2, g.PeopleInfAry.Length + (no == 0 ? 1 : 0));
         }
-        finally
-        {
-            BuiltInResourceFolder = previous;
-        }
+        g.pict_load(0, out var hero);
+        Assert.NotNull(hero);
+        Assert.Equal(FieldMapWriter.PictureSequences, (hero.ToUInt16(4) - hero.ToUInt16(2) - 2 * FieldMapWriter.PictureSequences) / 12);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Veskara.Engine.Audio;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Sound;
 
@@ -128,25 +129,18 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_sheet_read_once_from_the_default_folder_is_found_again_without_garbage_until_the_folder_moves()
     {
-        string? assets = Application.StreamingAssetsPath;
-        try
-        {
-            Application.StreamingAssetsPath = _world.StreamingDir;
-            SoundBanks.UseFolder(null);
-            var sheet = SoundBanks.Get("BGM");
-            Assert.NotNull(sheet);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) Assert.Same(sheet, SoundBanks.Get("BGM"));
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        using var state = new ProcessState().Keep(() => Application.StreamingAssetsPath);
+        Application.StreamingAssetsPath = _world.StreamingDir;
+        SoundBanks.UseFolder(null);
+        var sheet = SoundBanks.Get("BGM");
+        Assert.NotNull(sheet);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Assert.Same(sheet, SoundBanks.Get("BGM"));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-            // another assets folder: its banks are read from there
-            Application.StreamingAssetsPath = Path.Combine(_world.StreamingDir, "no-such-folder");
-            Assert.Null(SoundBanks.Get("BGM"));
-        }
-        finally
-        {
-            Application.StreamingAssetsPath = assets;
-        }
+        // another assets folder: its banks are read from there
+        Application.StreamingAssetsPath = Path.Combine(_world.StreamingDir, "no-such-folder");
+        Assert.Null(SoundBanks.Get("BGM"));
     }
 
     [Fact]

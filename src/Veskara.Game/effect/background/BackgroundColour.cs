@@ -11,9 +11,6 @@ public partial class MainGame
     /// <summary>The escape bound of the fractal (50.0 as a 12-bit fraction) and its last step.</summary>
     public const int EFFBG_FRACTAL_BOUND = 204800, EFFBG_FRACTAL_STEPS = 7;
 
-    private readonly SVECTOR[] mColCorner = { new(), new(), new(), new() };
-    private readonly VECTOR mColOut = new();
-
     /// <summary>(v × v) >> 12 per component, on 32-bit products.</summary>
     public static VECTOR SelfProduct(VECTOR v0, VECTOR v1)
     {
@@ -66,8 +63,8 @@ public partial class MainGame
         for (int i = 0; i < 16; i++)
             for (int j = 0; j < 16; j++)
                 v[j, i] = (byte)FractalValue(-1600 + 200 * i + s, -1600 + 200 * j, 3700, ci, 8);
-        var c = mColCorner;
-        var o = mColOut;
+        var c = mEffect.mColCorner;
+        var o = mEffect.mColOut;
         int flag = 0;
         for (int r = 0; r < 15; r++)
             for (int q = 0; q < 15; q++)

@@ -14,12 +14,6 @@ public partial class MainGame
     public const byte BG_DISP_EFF_NONE = 0, BG_DISP_EFF_FLICKER = 1, BG_DISP_EFF_FADEIN = 2, BG_DISP_EFF_FLASH = 3, BG_DISP_EFF_FALL = 4,
         BG_DISP_EFF_UNCOVER = 5;
 
-    private readonly SVECTOR mBgDispAng = new();
-    private readonly SVECTOR mBgDispZero = new();
-    private readonly VECTOR mBgDispScale = new();
-    private readonly MATRIX mBgDispMat = new();
-    private readonly Vector3[] mBgDispScr = new Vector3[8];
-
     /// <summary>One frame of the display-screen background; d0 0 is the full variant, any other the small one.</summary>
     public void BG_EF_DISP(EFF_BG bg)
     {
@@ -81,8 +75,8 @@ public partial class MainGame
         d.sv.vx = (short)x;
         d.sv.vy = p.vy;
         d.sv.vz = p.vz;
-        var ang = mBgDispAng;
-        TC_SVToAngMZ(mBgDispZero, d.sv, ang);
+        var ang = mEffect.mBgDispAng;
+        TC_SVToAngMZ(mEffect.mBgDispZero, d.sv, ang);
         d.avy = ang.vy;
     }
 
@@ -135,18 +129,18 @@ public partial class MainGame
         else fl = 0;
 
         TC_SetSiten();
-        var m = mBgDispMat;
+        var m = mEffect.mBgDispMat;
         TC_SetTMatrixS(m, d.sv);
-        var ang = mBgDispAng;
+        var ang = mEffect.mBgDispAng;
         ang.vx = 0;
         ang.vy = d.avy;
         ang.vz = 0;
-        var sc = mBgDispScale;
+        var sc = mEffect.mBgDispScale;
         sc.vx = sc.vy = sc.vz = d.sc;
         TC_SetRMatrixS(m, ang, sc, 0);
 
         var model = BG_DISPLAY_MODEL;
-        var v = mBgDispScr;
+        var v = mEffect.mBgDispScr;
         int pp = 0, flag = 0;
         RotTransPers3(model[0], model[1], model[2], ref v[0], ref v[1], ref v[2], ref pp, ref flag);
         if (NormalClip(v[0], v[1], v[2]) <= 0) return;

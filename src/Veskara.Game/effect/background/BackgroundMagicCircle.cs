@@ -9,16 +9,6 @@ public partial class MainGame
     /// <summary>Scales of the circles, the data link of the circle model, the switching sound.</summary>
     public const int EFBG_MAHOUSC = 10240, EFBG_MAHOUSC1 = 12288, MODEL_DA_MAHOU = 9, EFBG_MAHOU_SE = 600;
 
-    private readonly SVECTOR mMahouAng = new();
-    private readonly SVECTOR mMahouCentre = new(0, -16, 320);
-    private readonly SVECTOR mMahouLightAng = new(-200, 200, 0);
-    private readonly VECTOR mMahouScale = new();
-    private readonly CVECTOR mMahouCol = ZeroCol();
-    private readonly CVECTOR mMahouLit = ZeroCol();
-    private readonly MATRIX mMahouMat = new();
-    private readonly MATRIX mMahouRot = new();
-    private readonly MATRIX mMahouLight = new();
-
     /// <summary>One frame of the magic-circle background.</summary>
     public void BG_EF_MAHOU(EFF_BG bg)
     {
@@ -74,7 +64,7 @@ public partial class MainGame
             w[0] = 255;
             return;
         }
-        var sc = mMahouScale;
+        var sc = mEffect.mMahouScale;
         int a;
         if ((n & 1) != 0)
         {
@@ -95,27 +85,27 @@ public partial class MainGame
             sc.vz = sc.vz * fade / 128;
         }
         var baseCol = EFBG_MAHOU_COL[n / 2];
-        var c = mMahouCol;
+        var c = mEffect.mMahouCol;
         SetCol(c, baseCol.r * 2 / 3, baseCol.g * 2 / 3, baseCol.b * 2 / 3);
         if (fade <= 127) SetCol(c, Math.Min(c.r + 256 - 2 * fade, 255), Math.Min(c.g + 256 - 2 * fade, 255), Math.Min(c.b + 256 - 2 * fade, 255));
         SetBackColor(32, 32, 32);
         TC_SetSiten();
         int h = bg.cnt & 0xFF;
         int z = 16 * h;
-        var ang = mMahouAng;
-        var m = mMahouMat;
+        var ang = mEffect.mMahouAng;
+        var m = mEffect.mMahouMat;
         var model = SO_FileLinkP(memdata_ADDR, MODEL_DA_MAHOU);
         for (int k = 0; k < 5; k++)
         {
             ang.vx = (short)a;
             ang.vy = 0;
             ang.vz = (short)(48 * h + z);
-            TC_SetTMatrixCircleZ(m, mMahouCentre, z, ang, 170);
-            var rot = mMahouRot;
+            TC_SetTMatrixCircleZ(m, mEffect.mMahouCentre, z, ang, 170);
+            var rot = mEffect.mMahouRot;
             RotMatrix(ang, ref rot);
             MulMatrix0(Dveskara_cw.view.world, rot, m);
-            var l = mMahouLight;
-            RotMatrix(mMahouLightAng, ref l);
+            var l = mEffect.mMahouLight;
+            RotMatrix(mEffect.mMahouLightAng, ref l);
             MulMatrix0(l, m, l);
             SetLightMatrix(l);
             ScaleMatrix(m, sc);
@@ -129,7 +119,7 @@ public partial class MainGame
     public void BG_MahouMirrorTMDPut(CVECTOR c, int abr, int fade)
     {
         int count = SOTMD_Init(SO_FileLinkP(memdata_ADDR, MODEL_DA_MAHOU));
-        var lit = mMahouLit;
+        var lit = mEffect.mMahouLit;
         for (int i = 0; i < count; i++, SOTMD_NextPrim())
         {
             var t = effectRenderer.AllocPrim(PrimType.POLY_FT3);

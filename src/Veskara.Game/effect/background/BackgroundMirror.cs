@@ -9,20 +9,13 @@ public partial class MainGame
     /// <summary>The mirror picture's ordering depth in the back table, and its two texture pages.</summary>
     public const int BG_MIRROR_OT = 400, BG_MIRROR_PAGE0 = 256, BG_MIRROR_PAGE1 = 260;
 
-    private readonly SVECTOR mBgAng = new();
-    private readonly SVECTOR mBgPos = new();
-    private readonly SVECTOR mBgZero = new();
-    private readonly CVECTOR mBgCol = ZeroCol();
-    private readonly MATRIX mBgMat = new();
-    private readonly VECTOR mBgScale = new();
-
     /// <summary>One frame of the mirror-model background.</summary>
     public void EBG_MirrorModel(EFF_BG bg)
     {
         int n = bg.cnt;
-        var ang = mBgAng;
-        var pos = mBgPos;
-        var c = mBgCol;
+        var ang = mEffect.mBgAng;
+        var pos = mEffect.mBgPos;
+        var c = mEffect.mBgCol;
         if (bg.bgNo != 0)
         {
             ang.vx = 0;
@@ -44,10 +37,10 @@ public partial class MainGame
             SetCol(c, MirrorChannel(n, 0), MirrorChannel(n, 1), MirrorChannel(n, 2));
         }
         SPWorldMF = 0;
-        TC_SetWorldM(mBgZero);
-        var m = mBgMat;
+        TC_SetWorldM(mEffect.mBgZero);
+        var m = mEffect.mBgMat;
         TC_SetTMatrixS(m, pos);
-        var s = mBgScale;
+        var s = mEffect.mBgScale;
         s.vx = bg.scr.vx;
         s.vy = bg.scr.vy;
         s.vz = bg.scr.vz;

@@ -21,10 +21,6 @@ public partial class MainGame
     /// <summary>Bytes of one vertex or normal record.</summary>
     public const int SOTMD_VECTOR_SIZE = 8;
 
-    // The walk's own readers of the model and of its first primitive, moved to each new walk's model
-    // (the caller's reader may be a kept argument reader, which the next gate call moves).
-    private StrReader mSotmdModel, mSotmdFirstPrim;
-
     /// <summary><paramref name="kept"/> moved to <paramref name="at"/>'s Offset + <paramref name="offset"/>, or a new reader there when it reads another buffer.</summary>
     private static StrReader KeptAt(StrReader kept, StrReader at, int offset) =>
         kept != null && kept.MoveTo(at, offset) ? kept : new StrReader(at, offset);
@@ -33,8 +29,8 @@ public partial class MainGame
     public int SOTMD_Init(StrReader dd0)
     {
         var c = SCRST_ADDR;
-        c.tm = mSotmdModel = KeptAt(mSotmdModel, dd0, 0);
-        c.tm1 = mSotmdFirstPrim = KeptAt(mSotmdFirstPrim, dd0, dd0.ToUInt16(SOTMD_OFS_PRIM));
+        c.tm = mEffect.mSotmdModel = KeptAt(mEffect.mSotmdModel, dd0, 0);
+        c.tm1 = mEffect.mSotmdFirstPrim = KeptAt(mEffect.mSotmdFirstPrim, dd0, dd0.ToUInt16(SOTMD_OFS_PRIM));
         c.vetv = dd0.ToByte(SOTMD_OFS_VETV);
         c.norv = dd0.ToByte(SOTMD_OFS_NORV);
         c.rgbv = dd0.ToByte(SOTMD_OFS_RGBV);

@@ -11,13 +11,6 @@ public partial class MainGame
     /// <summary>The projection distance saved by <see cref="TC_PushGteScrZ"/> (one slot, not a stack).</summary>
     public int gtescrZssp;
 
-    // Work records of the matrix and circle operations, used within one call.
-    private readonly MATRIX mGeomWorkM = new();
-    private readonly MATRIX mGeomWorkL = new();
-    private readonly VECTOR mGeomWorkV = new();
-    private readonly SVECTOR mGeomWorkSV = new();
-    private readonly SVECTOR mGeomWorkAng = new();
-
     /// <summary>The brightness pair of an effect under the dimming option; (1, 1) without it.</summary>
     public Vector2 GetEffBright(int effectNo) => mDimming ? BattleBrightAdjust.GetBright(effectNo) : new Vector2(1f, 1f);
 
@@ -112,7 +105,7 @@ public partial class MainGame
         if (inWorld) MulMatrix0(Dveskara_cw.view.world, m, m);
         if (li != 0)
         {
-            var l = mGeomWorkL;
+            var l = mEffect.mGeomWorkL;
             RotMatrix(Dveskara_rth.light, ref l);
             MulMatrix0(l, m, l);
             SetLightMatrix(l);
@@ -125,8 +118,8 @@ public partial class MainGame
     public void TC_SetTMatrixS(MATRIX m, SVECTOR pos)
     {
         TC_SetSiten();
-        RotTransTo(pos, mGeomWorkV);
-        m.SetTrans(mGeomWorkV);
+        RotTransTo(pos, mEffect.mGeomWorkV);
+        m.SetTrans(mEffect.mGeomWorkV);
         SetTransMatrix(m);
     }
 
@@ -144,8 +137,8 @@ public partial class MainGame
         SetTransMatrix(m);
         var o = CircleOffset(ww);
         TC_SetSiten();
-        AddToShort(o, pos, mGeomWorkSV);
-        RotTransTo(mGeomWorkSV, o);
+        AddToShort(o, pos, mEffect.mGeomWorkSV);
+        RotTransTo(mEffect.mGeomWorkSV, o);
         m.SetTrans(o);
         SetTransMatrix(m);
     }
@@ -163,11 +156,11 @@ public partial class MainGame
     public void TC_PersYXZSV(SVECTOR pos, SVECTOR svv, SVECTOR ang1)
     {
         LoadRotationOnly(ang1, true);
-        RotTransTo(pos, mGeomWorkV);
+        RotTransTo(pos, mEffect.mGeomWorkV);
         TC_SetSiten();
-        svv.vx = (short)mGeomWorkV.vx;
-        svv.vy = (short)mGeomWorkV.vy;
-        svv.vz = (short)mGeomWorkV.vz;
+        svv.vx = (short)mEffect.mGeomWorkV.vx;
+        svv.vy = (short)mEffect.mGeomWorkV.vy;
+        svv.vz = (short)mEffect.mGeomWorkV.vz;
     }
 
     private void PersCircle(SVECTOR pos, SVECTOR svv, SVECTOR ang, int dis, bool yxz)
@@ -181,7 +174,7 @@ public partial class MainGame
     /// <summary>The rotation of ang with a zero translation made the current geometry state.</summary>
     private void LoadRotationOnly(SVECTOR ang, bool yxz)
     {
-        var m = mGeomWorkM;
+        var m = mEffect.mGeomWorkM;
         if (yxz) RotMatrixYXZ(ang, ref m);
         else RotMatrix(ang, ref m);
         SetRotMatrix(m);
@@ -192,17 +185,17 @@ public partial class MainGame
     /// <summary>The current rotation and translation applied to (r, 0, 0), r taken as its low 16 bits.</summary>
     private VECTOR CircleOffset(int r)
     {
-        var v = mGeomWorkSV;
+        var v = mEffect.mGeomWorkSV;
         v.vx = (short)r;
         v.vy = 0;
         v.vz = 0;
-        RotTransTo(v, mGeomWorkV);
-        return mGeomWorkV;
+        RotTransTo(v, mEffect.mGeomWorkV);
+        return mEffect.mGeomWorkV;
     }
 
     private SVECTOR WithZ(SVECTOR ang, int angz)
     {
-        var a = mGeomWorkAng;
+        var a = mEffect.mGeomWorkAng;
         a.vx = ang.vx;
         a.vy = ang.vy;
         a.vz = (short)angz;

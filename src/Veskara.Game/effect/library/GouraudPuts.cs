@@ -19,17 +19,6 @@ public partial class MainGame
     /// <summary>The deepest ordering depth of the middle table a ribbon quad is queued at.</summary>
     public const int RIBBON_OTZ_MAX = 511;
 
-    private readonly CVECTOR mGouraudA = new();
-    private readonly CVECTOR mGouraudB = new();
-    private readonly CVECTOR mGouraudC = new();
-    private readonly SVECTOR mRibbonA = new();
-    private readonly SVECTOR mRibbonB = new();
-    private readonly SVECTOR mRibbonC = new();
-    private readonly SVECTOR mRibbonD = new();
-    private readonly SVECTOR mKyuVertex = new();
-    private readonly VECTOR mKyuP = new();
-    private readonly VECTOR mKyuQ = new();
-
     /// <summary>o = c × f / 256 per channel (truncated toward zero, low 8 bits); black for an absent c.</summary>
     private static CVECTOR FadeColour(CVECTOR c, int f, CVECTOR o)
     {
@@ -52,9 +41,9 @@ public partial class MainGame
     {
         var tri = effectRenderer.AllocPrim(PrimType.POLY_G3);
         int f = (short)fade;
-        var k0 = FadeColour(co0, f, mGouraudA);
-        var k1 = FadeColour(co1, f, mGouraudB);
-        var k2 = FadeColour(co2, f, mGouraudC);
+        var k0 = FadeColour(co0, f, mEffect.mGouraudA);
+        var k1 = FadeColour(co1, f, mEffect.mGouraudB);
+        var k2 = FadeColour(co2, f, mEffect.mGouraudC);
         TC_SetSiten();
         int p = 0, flag = 0;
         if (RotTransPers3(pos0, pos1, pos2, ref tri.m0, ref tri.m1, ref tri.m2, ref p, ref flag) == 0) return;
@@ -110,7 +99,7 @@ public partial class MainGame
         where THistory : struct, IRibbonHistory
     {
         int N = n & 0xFFFF;
-        var a = mRibbonA;
+        var a = mEffect.mRibbonA;
         if (N == 0)
         {
             for (int v = 0; v < 2; v++)
@@ -149,8 +138,8 @@ public partial class MainGame
         }
         if (!draw) return;
         int f = (short)fade;
-        var A = FadeColour(co0, f, mGouraudA);
-        var B = FadeColour(co1, f, mGouraudB);
+        var A = FadeColour(co0, f, mEffect.mGouraudA);
+        var B = FadeColour(co1, f, mEffect.mGouraudB);
         bool setZ = (bSetZ & 1) != 0;
         if ((bSpline & 1) != 0) RibbonSpline(h, N, A, B, setZ);
         else RibbonSteps(h, N, A, B, setZ);
@@ -159,7 +148,7 @@ public partial class MainGame
     private void RibbonSteps<THistory>(THistory h, int N, CVECTOR A, CVECTOR B, bool setZ) where THistory : struct, IRibbonHistory
     {
         TC_SetSiten();
-        SVECTOR a0 = mRibbonA, a1 = mRibbonB, b0 = mRibbonC, b1 = mRibbonD;
+        SVECTOR a0 = mEffect.mRibbonA, a1 = mEffect.mRibbonB, b0 = mEffect.mRibbonC, b1 = mEffect.mRibbonD;
         int pp = 0, flag = 0;
         for (int i = 0; i < N; i++)
         {
@@ -188,7 +177,7 @@ public partial class MainGame
     {
         if (N > EFF_SPLINE_POINTS)
             throw new IndexOutOfRangeException($"TC_GPutG: a ribbon of {N} control points is longer than the {EFF_SPLINE_POINTS} the spline arrays hold");
-        var sv = mRibbonA;
+        var sv = mEffect.mRibbonA;
         for (int i = 0; i < N; i++)
         {
             h.Get(2 * i, sv);
@@ -207,7 +196,7 @@ public partial class MainGame
         eff_spr1_y.Init(eff_ary1_y, N);
         eff_spr1_z.Init(eff_ary1_z, N);
         TC_SetSiten();
-        SVECTOR a0 = mRibbonA, a1 = mRibbonB, b0 = mRibbonC, b1 = mRibbonD;
+        SVECTOR a0 = mEffect.mRibbonA, a1 = mEffect.mRibbonB, b0 = mEffect.mRibbonC, b1 = mEffect.mRibbonD;
         int pp = 0, flag = 0;
         for (double t = 0; t < N; t += 0.1)
         {
@@ -239,7 +228,7 @@ public partial class MainGame
     /// <summary>The outline of every triangle of the fixed-point model tm that faces away on the screen, in colour c faded by fade.</summary>
     public void TC_LineTMDPut1(StrReader tm, CVECTOR c, int fade)
     {
-        var k = FadeColour(c, (short)fade, mGouraudA);
+        var k = FadeColour(c, (short)fade, mEffect.mGouraudA);
         int count = SOTMD_Init(tm);
         SetRotMatrixCache();
         for (int i = 0; i < count; i++, SOTMD_StepPrim())
@@ -255,7 +244,7 @@ public partial class MainGame
     /// <summary>As <see cref="TC_LineTMDPut1"/> over the float model tm.</summary>
     public void FL_LineTMDPut1(StrReader tm, CVECTOR c, int fade)
     {
-        var k = FadeColour(c, (short)fade, mGouraudA);
+        var k = FadeColour(c, (short)fade, mEffect.mGouraudA);
         SetRotMatrixCache();
         SetLightMatrixCache();
         int count = FLTMD_Init(tm);
@@ -293,23 +282,23 @@ public partial class MainGame
         SOTMD_Init(SO_FileLinkP(memdata_ADDR, KYU_MODEL_LINK));
         SetRotMatrixCache();
         int f = (short)fade;
-        var A = FadeColour(c0, f, mGouraudA);
-        var B = FadeColour(c1, f, mGouraudB);
+        var A = FadeColour(c0, f, mEffect.mGouraudA);
+        var B = FadeColour(c1, f, mEffect.mGouraudB);
         int r = (short)obj;
         if (r == 0) r = 6;
         int factor = (short)dis;
         int pp = 0, flag = 0;
-        var vtx = mKyuVertex;
+        var vtx = mEffect.mKyuVertex;
         for (int i = 0; i < KYU_RAY_COUNT; i++)
         {
             var l = effectRenderer.AllocPrim(PrimType.LINE_G2);
             var q = effectRenderer.AllocPrim(PrimType.POLY_GT4);
             SOTMD_GetVctN((uint)i, ref vtx);
-            var p = mKyuP;
+            var p = mEffect.mKyuP;
             copyVector(p, vtx);
-            LoadAverage12f(p, factor, mKyuQ);
+            LoadAverage12f(p, factor, mEffect.mKyuQ);
             RotTransPersFloat(p.vx, p.vy, p.vz, ref l.m0, ref pp, ref flag);
-            var qv = mKyuQ;
+            var qv = mEffect.mKyuQ;
             RotTransPersFloat(qv.vx, qv.vy, qv.vz, ref l.m1, ref pp, ref flag);
             l.abe = 1;
             l.SetColor0(B.r, B.g, B.b);

@@ -24,20 +24,14 @@ public partial class MainGame
     private static readonly byte[] HeadAngToHLib = { 3, 2, 0, 1 };
     private static readonly byte[] HLibToHeadAng = { 2, 3, 1, 0 };
 
-    private readonly SVECTOR mReqArgWork = new();
-    private readonly SVECTOR mReqArgTurned = new();
-    private readonly SVECTOR mHitPosA = new();
-    private readonly SVECTOR mHitPosB = new();
-    private readonly byte[] mRollColour = new byte[4];
-
     /// <summary>sv += argument position n (low byte) of the request, its depth made 0 or 19, turned to the view.</summary>
     public void S_ReqArgPosAdd(int n, SVECTOR sv)
     {
-        var v = mReqArgWork;
+        var v = mEffect.mReqArgWork;
         v.copyValue(Dveskara_rta.reqPtr[0].exec.argPos[n & 0xFF]);
         v.vz = (short)(v.vz < 0 ? 0 : v.vz > 0 ? 19 : 0);
-        TC_SVToSiten(v, mReqArgTurned);
-        var t = mReqArgTurned;
+        TC_SVToSiten(v, mEffect.mReqArgTurned);
+        var t = mEffect.mReqArgTurned;
         sv.vx = (short)(sv.vx + t.vx);
         sv.vy = (short)(sv.vy + t.vy);
         sv.vz = (short)(sv.vz + t.vz);
@@ -171,9 +165,9 @@ public partial class MainGame
                 if ((eid & 0xFF) == 255) p.damWork = TC_headAngToHLib(p.headAng);
                 else
                 {
-                    S_GetPosSV(tid, mHitPosA);
-                    S_GetPosSV(eid, mHitPosB);
-                    p.damWork = TC_PosToHLib(mHitPosA, mHitPosB);
+                    S_GetPosSV(tid, mEffect.mHitPosA);
+                    S_GetPosSV(eid, mEffect.mHitPosB);
+                    p.damWork = TC_PosToHLib(mEffect.mHitPosA, mEffect.mHitPosB);
                 }
                 p.shake = 2;
                 if (p.damage < 20) p.damage = 20;
@@ -203,9 +197,9 @@ public partial class MainGame
                 if ((eid & 0xFF) == 255) p.damWork = (byte)(p.pos.vx > 0 ? 1 : 0);
                 else
                 {
-                    S_GetPosSV(tid, mHitPosA);
-                    S_GetPosSV(eid, mHitPosB);
-                    p.damWork = (byte)(mHitPosA.vx > mHitPosB.vx ? 1 : 0);
+                    S_GetPosSV(tid, mEffect.mHitPosA);
+                    S_GetPosSV(eid, mEffect.mHitPosB);
+                    p.damWork = (byte)(mEffect.mHitPosA.vx > mEffect.mHitPosB.vx ? 1 : 0);
                 }
                 p.shake = 0;
                 if (p.damage < 24) p.damage = 24;
@@ -238,7 +232,7 @@ public partial class MainGame
     public void S_PalroolSet(int eid, int tid, int time, int cn, int cdry)
     {
         if (S_FlagPalCheng(tid) == 0) return;
-        var cl = mRollColour;
+        var cl = mEffect.mRollColour;
         cl[0] = (byte)cn;
         cl[1] = cl[2] = cl[3] = 0;
         RegisterPal(tid, 1, cl, 1, cdry, time);

@@ -22,10 +22,6 @@ public partial class MainGame
 
     private static int LineOtz(int s) => (s >> 4) & 0xFFF;
 
-    // Work of the routines, used within one call.
-    private readonly CVECTOR mLineColour = new();
-    private readonly CVECTOR mLineColour1 = new();
-
     /// <summary>One world point projected: screen x, y and the view depth.</summary>
     private Vector3 Project(SVECTOR v)
     {
@@ -403,7 +399,7 @@ public partial class MainGame
     {
         if (m > EFF_SPLINE_POINTS)
             throw new IndexOutOfRangeException($"{routine}: a trail of {m} control points is longer than the {EFF_SPLINE_POINTS} the spline arrays hold");
-        var sv = mLineSV;
+        var sv = mEffect.mLineSV;
         for (int i = 0; i < m; i++)
         {
             h.ToSVECTORAry(i, sv);
@@ -422,8 +418,6 @@ public partial class MainGame
         eff_spr1_y.Init(eff_ary1_y, m);
         eff_spr1_z.Init(eff_ary1_z, m);
     }
-
-    private readonly SVECTOR mLineSV = new();
 
     private Vector3 Curve0(double t) => new((float)eff_spr0_x.Calc(t), (float)eff_spr0_y.Calc(t), (float)eff_spr0_z.Calc(t));
 
@@ -453,8 +447,8 @@ public partial class MainGame
         HistoryPut(bvp, 0, v);
         if (!everyFrame && !IsBtlFrameDrawn()) return;
         TC_SetSiten();
-        var h = mLineSV;
-        var h1 = mLineSV1;
+        var h = mEffect.mLineSV;
+        var h1 = mEffect.mLineSV1;
         if (cs == null)
         {
             if (n < 2) return;
@@ -469,7 +463,7 @@ public partial class MainGame
         if (segments)
         {
             if (n < 2) return;
-            var sc = mLineColour;
+            var sc = mEffect.mLineColour;
             for (int i = 0; i < m; i++)
             {
                 bvp.ToSVECTORAry(i, h);
@@ -483,7 +477,7 @@ public partial class MainGame
         }
         FitTrailSplines(bvp, Math.Max(m, 0), nameof(TC_LerzerLinePutZa1));
         if (n < 2) return;
-        var col = mLineColour;
+        var col = mEffect.mLineColour;
         uint um = (ushort)m;
         for (double t = 0; t < m;)
         {
@@ -499,8 +493,6 @@ public partial class MainGame
             TC_LerzerLinePut1(p0, p1, col, fade, 0);
         }
     }
-
-    private readonly SVECTOR mLineSV1 = new();
 
     /// <summary>
     /// A trailing glowing beam along a history of n + 2 positions, v the newest (pushed unless
@@ -653,8 +645,8 @@ public partial class MainGame
         zan.SetInt32Ary(0, (ConsoleMath.TruncToInt(s.y) << 16) | (ConsoleMath.TruncToInt(s.x) & 0xFFFF));
         if (!IsBtlFrameDrawn()) return;
         int d = otz / 2;
-        var ca = mLineColour;
-        var cb = mLineColour1;
+        var ca = mEffect.mLineColour;
+        var cb = mEffect.mLineColour1;
         for (int k = z; k >= 1; k--)
         {
             int q = zan.ToInt32Ary(k);

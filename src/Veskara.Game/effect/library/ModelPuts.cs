@@ -71,8 +71,6 @@ public partial class MainGame
         return new PrimBlock(effectRenderer.primDraw, effectRenderer.primBufOffset);
     }
 
-    private readonly CVECTOR mPutColour = new();
-
     // ---- the fixed-point pipeline --------------------------------------------------------------
 
     private void FixedPut(StrReader tm, in MdlPut o)
@@ -151,7 +149,7 @@ public partial class MainGame
     /// </summary>
     private void DepthFadeColours(POLY_PS p, int index, in MdlPut o, SVECTOR n0)
     {
-        var cm = mPutColour;
+        var cm = mEffect.mPutColour;
         if (o.LitCache) NormalColorColTo(n0, o.C, cm);
         else cm.copyValue(o.C);
         FadeCorner(p, 0, cm, o.C1, index, o.FadeMax);
@@ -161,18 +159,16 @@ public partial class MainGame
         FadeCorner(p, 2, cm, o.C1, RotTransPers(SOTMD_v2, ref s, ref pp, ref flag) / 2, o.FadeMax);
     }
 
-    private readonly CVECTOR mFadeColour = new();
-
     private void FadeCorner(POLY_PS p, int k, CVECTOR cm, CVECTOR ct, int cnt, int max)
     {
-        var f = mFadeColour;
+        var f = mEffect.mFadeColour;
         TC_AnimRGB(f, cm, ct, cnt, max);
         SetCornerRGB(p, k, f.r, f.g, f.b);
     }
 
     private void DepthFadeColours(POLY_PS p, int index, in MdlPut o, Vector3 n0)
     {
-        var cm = mPutColour;
+        var cm = mEffect.mPutColour;
         if (o.LitCache) LitColour(n0.x, n0.y, n0.z, o.C, out cm.r, out cm.g, out cm.b);
         else cm.copyValue(o.C);
         FadeCorner(p, 0, cm, o.C1, index, o.FadeMax);
@@ -428,14 +424,12 @@ public partial class MainGame
         // only the vertex is read: the model cursor is left alone, so the line makes no reader
         tm.ToSVECTOR(SOTMD_HEADER_SIZE + SOTMD_VECTOR_SIZE * (int)(vtn0 & 0xFFFF), SOTMD_t0);
         int w = (short)dis;
-        var origin = mBeamOrigin;
+        var origin = mEffect.mBeamOrigin;
         origin.vx = origin.vy = origin.vz = 0;
         LoadAverageShort12(origin, SOTMD_t0, 4096 - w, w, ref SOTMD_t1);
         if ((cf2 & 0xFF) != 0) TC_GLerzerLinePut1(SOTMD_t1, origin, c, 0, (int)(mi & 0xFF));
         else TC_GLerzerLinePut1(origin, SOTMD_t1, c, 0, (int)(mi & 0xFF));
     }
-
-    private readonly SVECTOR mBeamOrigin = new();
 
     // ---- the float puts ------------------------------------------------------------------------
 

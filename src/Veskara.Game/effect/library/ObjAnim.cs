@@ -82,13 +82,6 @@ public partial class MainGame
     /// <summary>The texture cell byte of texel column u and row v (multiples of 16).</summary>
     public static byte ObjAnimCell(int u, int v) => (byte)((v & 0xF0) | ((u >> 4) & 0x0F));
 
-    // Placement work, used within one call.
-    private readonly MATRIX mObjAnimM = new();
-    private readonly VECTOR mObjAnimV = new();
-    private readonly VECTOR mObjAnimScale = new();
-    private readonly SVECTOR mObjAnimNoAng = new();
-    private readonly SVECTOR mHitMarkPos = new();
-
     /// <summary>
     /// The frame to show: frame animno (a signed 16-bit value) or the last; the put's result (1
     /// for the last frame); the byte offset of the frame's header (frame 0 for a negative number),
@@ -313,14 +306,14 @@ public partial class MainGame
     private void ObjAnimPlace(SVECTOR pos, SVECTOR ang, int scx, int scy, bool withView, bool yxz)
     {
         TC_SetSiten();
-        var m = mObjAnimM;
-        RotTransTo(pos, mObjAnimV);
-        m.SetTrans(mObjAnimV.vx, mObjAnimV.vy, mObjAnimV.vz);
-        var r = ang ?? mObjAnimNoAng;
+        var m = mEffect.mObjAnimM;
+        RotTransTo(pos, mEffect.mObjAnimV);
+        m.SetTrans(mEffect.mObjAnimV.vx, mEffect.mObjAnimV.vy, mEffect.mObjAnimV.vz);
+        var r = ang ?? mEffect.mObjAnimNoAng;
         if (yxz) RotMatrixYXZ(r, ref m);
         else RotMatrix(r, ref m);
         if (withView) MulMatrix0(Dveskara_cw.view.world, m, m);
-        var s = mObjAnimScale;
+        var s = mEffect.mObjAnimScale;
         s.vx = scx;
         s.vy = scy;
         s.vz = 4096;
@@ -467,7 +460,7 @@ public partial class MainGame
 
     private SVECTOR HitMarkPos(int tID, SVECTOR of2)
     {
-        var pos = mHitMarkPos;
+        var pos = mEffect.mHitMarkPos;
         S_GetPosSV(tID, pos);
         if (of2 != null)
         {
@@ -478,14 +471,11 @@ public partial class MainGame
         return pos;
     }
 
-    // The resident hit-mark animation last drawn, moved to the next one (a mark is drawn on every frame of a blow).
-    private StrReader mHitMarkData;
-
     private StrReader HitMarkData(int an, int dir)
     {
         var mem = memdata_ADDR;
         int at = SO_FileLinkPos(mem, (uint)(ANIM_DA_HIT_HED + 4 * (an & 0xFF) + (dir & 0xFF)));
-        return mHitMarkData = KeptAt(mHitMarkData, mem, at);
+        return mEffect.mHitMarkData = KeptAt(mEffect.mHitMarkData, mem, at);
     }
 
     private StrReader HitMarkDataOB(int id, int an, int dir) => TC_FileLinkOverP((uint)(id + 4 * (an & 0xFF) + (dir & 0xFF)));

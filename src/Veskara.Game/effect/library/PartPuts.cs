@@ -14,15 +14,12 @@ public partial class MainGame
     /// <summary>The deepest subdivision level (16 pieces).</summary>
     public const int DRV_LEVEL_MAX = 2;
 
-    // The subdivision work of the game object, reused by every call.
-    private readonly RWORK mDrvWork = new();
-
     /// <summary>Textured flat triangles, lit from normal 0 when ls; near triangles (depth sum up to 8411) are split up to twice.</summary>
     public void TC_TTMDLsPut1Drv(StrReader tm, CVECTOR c, uint loc_tp, uint cn, uint ls, uint bUvAlign)
     {
         SetRotMatrixCache();
         SetLightMatrixCache();
-        var r = mDrvWork;
+        var r = mEffect.mDrvWork;
         r.loc_tp = (byte)loc_tp;
         r.cn = (byte)cn;
         r.bUvAlign = (bUvAlign & 1) != 0;
@@ -118,14 +115,6 @@ public partial class MainGame
         public bool SignedDis, FrontOnly;
     }
 
-    // Work of the part puts, reused by every call.
-    private readonly MATRIX mPartLast = new();
-    private readonly VECTOR mPartD = new();
-    private readonly VECTOR mPartD1 = new();
-    private readonly VECTOR mPartT = new();
-    private readonly SVECTOR mPartS = new();
-    private readonly SVECTOR mPartS1 = new();
-
     /// <summary>Textured triangles pushed out along their ppos entries by dis / 4096, lit from normal 0.</summary>
     public void TC_TTMDLPut1D(StrReader tm, StrReader ppos, int dis, MATRIX m, CVECTOR c, uint loc_tp, uint cn, uint bUvAlign, uint bAddSemi) =>
         PartsPut(tm, m, new PartPut
@@ -180,9 +169,9 @@ public partial class MainGame
         Span<short> turn = stackalloc short[9];
         Span<short> rot = stackalloc short[9];
         var world = Dveskara_cw.view.world;
-        var d = mPartD;
-        var t = mPartT;
-        var s = mPartS;
+        var d = mEffect.mPartD;
+        var t = mEffect.mPartT;
+        var s = mEffect.mPartS;
         int w0 = 4096 - o.Mi, w1 = o.Mi;
         for (int i = 0; i < count; i++, SOTMD_StepPrim())
         {
@@ -201,11 +190,11 @@ public partial class MainGame
             LoadAverage12f(d, factor, d);
             if (o.Morph)
             {
-                copyVector(mPartD1, o.Ppos1.ToSVECTORAry(i, s));
-                LoadAverage12f(mPartD1, factor, mPartD1);
+                copyVector(mEffect.mPartD1, o.Ppos1.ToSVECTORAry(i, s));
+                LoadAverage12f(mEffect.mPartD1, factor, mEffect.mPartD1);
                 copyVector(s, d);
-                copyVector(mPartS1, mPartD1);
-                LoadAverageShort12(s, mPartS1, w0, w1, ref s);
+                copyVector(mEffect.mPartS1, mEffect.mPartD1);
+                LoadAverageShort12(s, mEffect.mPartS1, w0, w1, ref s);
                 copyVector(d, s);
             }
             // the part's translation: m's plus m's rotation of the offset
@@ -257,7 +246,7 @@ public partial class MainGame
         if (count > 0)
         {
             // the last part's state once more through the library, so that its engine mirror follows
-            var last = mPartLast;
+            var last = mEffect.mPartLast;
             mGteRotMatrix.ReadRot(rot);
             last.WriteRot(rot);
             last.isModified = true;

@@ -11,10 +11,6 @@ public partial class MainGame
     /// <summary>Depth-sum range of a drawn sprite cell.</summary>
     public const int SPOLY_OTZ_MIN = 24, SPOLY_OTZ_MAX = 12275;
 
-    private readonly MATRIX mSpolyMatrix = new();
-    private readonly VECTOR mSpolyScale = new();
-    private readonly SVECTOR mSpolyZero = new();
-
     /// <summary>The top-left corner of cell (i, j) of the grid centred on the origin, and the cell's texel offsets.</summary>
     private static void SpolyCell(S_POLY ss, uint i, uint j, out int x, out int y, out int a, out int b)
     {
@@ -103,14 +99,14 @@ public partial class MainGame
         int rows = s.cy;
         S_GetPolyFT4((uint)rows);
         TC_SetSiten();
-        var m = mSpolyMatrix;
-        RotTransTo(pos, mSpolyScale);
-        m.SetTrans(mSpolyScale);
-        RotMatrix(ang ?? mSpolyZero, ref m);
-        mSpolyScale.vx = scx & 0xFFFF;
-        mSpolyScale.vy = scy & 0xFFFF;
-        mSpolyScale.vz = 4096;
-        ScaleMatrix(m, mSpolyScale);
+        var m = mEffect.mSpolyMatrix;
+        RotTransTo(pos, mEffect.mSpolyScale);
+        m.SetTrans(mEffect.mSpolyScale);
+        RotMatrix(ang ?? mEffect.mSpolyZero, ref m);
+        mEffect.mSpolyScale.vx = scx & 0xFFFF;
+        mEffect.mSpolyScale.vy = scy & 0xFFFF;
+        mEffect.mSpolyScale.vz = 4096;
+        ScaleMatrix(m, mEffect.mSpolyScale);
         SetRotMatrix(m);
         SetTransMatrix(m);
         if (rows == 0) return;

@@ -22,14 +22,12 @@ public partial class MainGame
         var th = Dveskara_rth;
         int n = th == null || th.memblock != null ? -1 : RunningSlot(th);
         if (n < 0) return new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
-        var block = mSlotBlocks[n];
-        if (block == null) return mSlotBlocks[n] = new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+        var block = mEffect.mSlotBlocks[n];
+        if (block == null) return mEffect.mSlotBlocks[n] = new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
         Array.Clear(block.Buff);
         block.Offset = 0;
         return block;
     }
-
-    private readonly StrReader[] mSlotBlocks = new StrReader[THREAD_MAX];
 
     /// <summary>The running thread loses its work block; the argument is not used.</summary>
     public void S_MemFree(StrReader block) => Dveskara_rth.memblock = null;
@@ -47,25 +45,20 @@ public partial class MainGame
         var th = Dveskara_rth;
         ushort n = (ushort)ctmax;
         ushort dasize = (ushort)(((ushort)size + 3) & ~3);
-        (th.hed, th.thed) = mChildTables.Take(n, dasize);
+        (th.hed, th.thed) = mEffect.mChildTables.Take(n, dasize);
         th.pooledHed = th.hed;
         th.memblock = S_MemAlloc(0);
     }
 
-    // The child tables of every thread slot: a thread's tables go back when it ends (or its slot
-    // starts another), and the next thread asking for a table of that count and block size, in
-    // whichever slot, is handed one made before; the battle set-up makes a stock of them.
-    private readonly ChildTablePool mChildTables = new();
-
     /// <summary>The child tables threads give back, for the threads after them.</summary>
-    internal ChildTablePool ChildTables => mChildTables;
+    internal ChildTablePool ChildTables => mEffect.mChildTables;
 
     /// <summary>Gives the thread's child table back to the pool, when it was taken from there; the thread keeps its fields.</summary>
     private void GiveBackChildTable(THREAD th)
     {
         var hed = th.pooledHed;
         th.pooledHed = null;
-        if (hed != null && ReferenceEquals(th.hed, hed) && th.thed != null) mChildTables.Give(hed, th.thed);
+        if (hed != null && ReferenceEquals(th.hed, hed) && th.thed != null) mEffect.mChildTables.Give(hed, th.thed);
     }
 
     private int RunningSlot(THREAD th)
@@ -219,7 +212,7 @@ public partial class MainGame
         var kinds = ReusableWorkKinds();
         for (int n = 0; n < threads.Length && n < THREAD_MAX; n++)
         {
-            mSlotBlocks[n] ??= new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
+            mEffect.mSlotBlocks[n] ??= new StrReader(new byte[THREAD_MEMBLOCK_SIZE], 0);
             // the slot's argument and sequence readers, moved to each thread's place as it starts
             threads[n].arg ??= new StrReader(Array.Empty<byte>(), 0);
             threads[n].seqPC ??= new StrReader(Array.Empty<byte>(), 0);
@@ -232,7 +225,7 @@ public partial class MainGame
             }
             WarmScKeptChildren(n);
         }
-        mChildTables.Stock(ChildTableShapes);
+        mEffect.mChildTables.Stock(ChildTableShapes);
         WarmResidentChildRunners();
     }
 
@@ -292,15 +285,13 @@ public partial class MainGame
 
     private static int Signed6(int b) => ((b & 0x3F) ^ 0x20) - 0x20;
 
-    private readonly VECTOR1 mMovementStep = new VECTOR1();
-
     /// <summary>One step setting the moved components of vp: 1 when the script had ended, 0xFF when it ends with this step, else 0.</summary>
     public byte Movement_Move(VECTOR1 vp) => MovementStep(vp);
 
     /// <summary>One step adding the moved amounts (whole units) to vp; results as <see cref="Movement_Move"/>.</summary>
     public byte Movement_MoveSV(SVECTOR vp)
     {
-        var step = mMovementStep;
+        var step = mEffect.mMovementStep;
         step.vx = step.vy = step.vz = 0;
         byte r = MovementStep(step);
         if (r != 1)

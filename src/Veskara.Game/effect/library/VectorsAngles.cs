@@ -10,11 +10,6 @@ public partial class MainGame
     /// <summary>The scatter counter shared by both scatter forms (0-7).</summary>
     public ushort TC_RandAng1_rand;
 
-    // Work of the heading offsets, used within one call.
-    private readonly MATRIX mAngWorkM = new();
-    private readonly VECTOR mAngWorkV = new();
-    private readonly SVECTOR mAngWorkSV = new();
-
     /// <summary>⌊√(dx² + dy² + dz²)⌋ of v2 − v1, the sum in 32-bit arithmetic; 0 counts as 1.</summary>
     public static int TC_GetSVDis(SVECTOR v1, SVECTOR v2)
     {
@@ -61,17 +56,17 @@ public partial class MainGame
     private VECTOR HeadingPoint(SVECTOR ang, int dis)
     {
         ang.vz = 0;
-        var m = mAngWorkM;
+        var m = mEffect.mAngWorkM;
         RotMatrixYXZ(ang, ref m);
         SetRotMatrix(m);
         m.SetTrans(0, 0, 0);
         SetTransMatrix(m);
-        var p = mAngWorkSV;
+        var p = mEffect.mAngWorkSV;
         p.vx = 0;
         p.vy = 0;
         p.vz = (short)dis;
-        RotTransTo(p, mAngWorkV);
-        return mAngWorkV;
+        RotTransTo(p, mEffect.mAngWorkV);
+        return mEffect.mAngWorkV;
     }
 
     /// <summary>ssv = the point at distance dis along heading ang (the caller's ang loses its roll).</summary>

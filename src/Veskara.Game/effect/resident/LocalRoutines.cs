@@ -60,21 +60,13 @@ public partial class MainGame
     /// <summary>Depth sums of a two-point line that are queued (16 to 8183).</summary>
     public const int LOC_LINE_MIN = 16, LOC_LINE_MAX = 8183;
 
-    private readonly SVECTOR mLocA = new();
-    private readonly SVECTOR mLocB = new();
-    private readonly CVECTOR mLocC0 = ZeroCol();
-    private readonly CVECTOR mLocC1 = ZeroCol();
-    private readonly MATRIX mLocM = new();
-    private readonly MATRIX mLocScaled = new();
-    private readonly VECTOR mLocS = new();
-
     // ---- drawing helpers ---------------------------------------------------------------------------
 
     /// <summary>A gouraud line from (v, 0, 0) to (v1, 0, 0) under the current geometry state, coloured c to c1, semi-transparent when trans.</summary>
     public void TC_LinePut2(POLY_PS s, int v, int v1, CVECTOR c, CVECTOR c1, int trans)
     {
         int pp = 0, flag = 0;
-        var a = mLocA;
+        var a = mResident.mLocA;
         a.vx = (short)v;
         a.vy = a.vz = 0;
         RotTransPers(a, ref s.m0, ref pp, ref flag);
@@ -97,9 +89,9 @@ public partial class MainGame
             Log.Error($"effect {Dveskara_rta?.effectno}: a model of {n} triangles has only {sc.Length} scales; it was not drawn");
             return;
         }
-        var scaled = mLocScaled;
-        var s = mLocS;
-        var lit = mLocC0;
+        var scaled = mResident.mLocScaled;
+        var s = mResident.mLocS;
+        var lit = mResident.mLocC0;
         for (int i = 0; i < n; i++, SOTMD_NextPrim())
         {
             scaled.CopyFrom(m);
@@ -146,7 +138,7 @@ public partial class MainGame
     public void LOC_SC_F0001(object arg)
     {
         var ag = TC_MemAlloc<LOC_SC_F0001ag>();
-        var centre = mLocB;
+        var centre = mResident.mLocB;
         TC_GetSysSVct((ushort)TC_GetArg2(), centre);
         int cnt = ScCnt;
         if (cnt == 1)
@@ -166,7 +158,7 @@ public partial class MainGame
         }
         if (cnt > 72) ScGrow(ag.sc, -512);
         if (cnt >= 31 && cnt <= 53) ag.len = Math.Max(ag.len - 5, 0);
-        var m = mLocM;
+        var m = mResident.mLocM;
         for (int k = 0; k < LOC_SC_F0001ag.F0001_Line; k++)
         {
             int full = ag.v[2 * k + 1];
@@ -175,11 +167,11 @@ public partial class MainGame
             var a = ag.ang[k];
             a.vx += 4;
             a.vy += (short)(ag.yy / 4);
-            SetCol(mLocC0, 255, 2 * (cur & 0xFF), 0);
-            SetCol(mLocC1, 255, 2 * (full & 0xFF), 0);
+            SetCol(mResident.mLocC0, 255, 2 * (cur & 0xFF), 0);
+            SetCol(mResident.mLocC1, 255, 2 * (full & 0xFF), 0);
             TC_SetTMatrixS(m, centre);
             TC_SetRMatrix(m, a, ag.sc, 0);
-            TC_LinePut2(effectRenderer.AllocPrim(PrimType.LINE_G2), cur, full, mLocC0, mLocC1, 1);
+            TC_LinePut2(effectRenderer.AllocPrim(PrimType.LINE_G2), cur, full, mResident.mLocC0, mResident.mLocC1, 1);
         }
         ag.yy++;
         if (cnt >= 87) TC_ThreadSleep();
@@ -196,7 +188,7 @@ public partial class MainGame
     public void LOC_SC_F0002(object arg)
     {
         var ag = TC_MemAlloc<LOC_SC_F0002ag>();
-        var at = mLocB;
+        var at = mResident.mLocB;
         TC_GetSysSVct((ushort)TC_GetArg2(), at);
         int cnt = ScCnt;
         if (cnt == 1)
@@ -210,7 +202,7 @@ public partial class MainGame
             ag.sc.vx = ag.sc.vy = ag.sc.vz = 0;
             ag.r = 100;
         }
-        var c = mLocC1;
+        var c = mResident.mLocC1;
         SetCol(c, ag.r, ag.r, 0);
         ag.ang.vx += 403;
         ag.ang.vy += 108;
@@ -219,7 +211,7 @@ public partial class MainGame
         light.vz += 32;
         if (cnt <= 31) ScGrow(ag.sc, 132);
         var model = SO_FileLinkP(memdata_ADDR, KYU_MODEL_LINK);
-        var m = mLocM;
+        var m = mResident.mLocM;
         if (cnt < 60)
         {
             TC_SetTMatrixS(m, at);
@@ -273,15 +265,13 @@ public partial class MainGame
         if (t >= d) TC_ThreadSleep();
     }
 
-    private readonly SVECTOR mLocV = new();
-
     /// <summary>A system vector moved by a movement script.</summary>
     public void LOC_SC_F0005(object arg)
     {
         int na = (ushort)TC_GetArg2(), nb = (ushort)TC_GetArg2();
         if (ScCnt == 1) Movement_Init(TC_GetLabel3());
-        var v = mLocV;
-        var b = mLocB;
+        var v = mResident.mLocV;
+        var b = mResident.mLocB;
         TC_GetSysSVct(na, v);
         TC_GetSysSVct(nb, b);
         v.vx += b.vx;
@@ -300,8 +290,8 @@ public partial class MainGame
     {
         int na = (ushort)TC_GetArg2(), nb = (ushort)TC_GetArg2();
         int d = TC_GetArg1();
-        var v = mLocV;
-        var b = mLocB;
+        var v = mResident.mLocV;
+        var b = mResident.mLocB;
         TC_GetSysSVct(na, v);
         TC_GetSysSVct(nb, b);
         v.vx += b.vx;
@@ -310,8 +300,6 @@ public partial class MainGame
         TC_SetSysSVct(na, v);
         if (ScCnt >= d) TC_ThreadSleep();
     }
-
-    private readonly CVECTOR mLocRing = ZeroCol();
 
     /// <summary>Eight copies of the circle model turning on a ring round a battler, with rising sparks.</summary>
     public void LOC_SC_F0007(object arg)
@@ -327,11 +315,11 @@ public partial class MainGame
             ag.ang.vy = ag.ang1.vy = ag.ang.vz = ag.ang1.vz = 0;
             ag.scr1.vx = ag.scr1.vy = ag.scr1.vz = 0;
         }
-        var v1 = mLocB;
+        var v1 = mResident.mLocB;
         S_GetPosSV(id, v1);
         if (ag.scr1.vx <= 511) ScGrow(ag.scr1, 16);
         if (ag.ww <= 47) ag.ww += 2;
-        var c = mLocRing;
+        var c = mResident.mLocRing;
         SetCol(c, 0, 140, 255);
         if (cnt > 50)
         {
@@ -342,7 +330,7 @@ public partial class MainGame
         var model = effMdlStData?[0];
         if (model != null)
         {
-            var m = mLocM;
+            var m = mResident.mLocM;
             for (int k = 0; k < 8; k++)
             {
                 TC_SetTMatrixCircleZ(m, v1, ag.angz + 512 * k, ag.ang, ag.ww);
@@ -362,7 +350,7 @@ public partial class MainGame
                 ch.pos.vz = (short)(v1.vz - 4);
             }
         }
-        TC_CThreadRun0(mRunLOC_SC_cF0007 ??= LOC_SC_cF0007);
+        TC_CThreadRun0(mResident.mRunLOC_SC_cF0007 ??= LOC_SC_cF0007);
         if (cnt >= 77) TC_ThreadSleep();
     }
 
@@ -371,7 +359,7 @@ public partial class MainGame
     {
         var ag = (LOC_SC_cF0007ag)work;
         int t = Dveskara_rcth.cnt;
-        TC_ObjAnim(ScLink(SC_MAHOU_GLOW_LINK), ag.pos, t, mScZero, 4096, 4096, 0, 255, 0);
+        TC_ObjAnim(ScLink(SC_MAHOU_GLOW_LINK), ag.pos, t, mResident.mScZero, 4096, 4096, 0, 255, 0);
         if (t >= 16) Dveskara_rcth.flag = 0;
     }
 
@@ -379,8 +367,8 @@ public partial class MainGame
     public void LOC_SC_F0009(object arg)
     {
         var ag = TC_MemAlloc<LOC_SC_F0009ag>();
-        var l = mLocB;
-        var g = mLocV;
+        var l = mResident.mLocB;
+        var g = mResident.mLocV;
         TC_GetSysSVct(TC_GetArg2() & 0xFF, l);
         TC_GetSysSVct(TC_GetArg2() & 0xFF, g);
         int dis = TC_GetArg2();
@@ -399,7 +387,7 @@ public partial class MainGame
         }
         view.viewType = 2;
         int p1 = rcos((4096 - ConsoleMath.DivOrZero(cnt * 4096, d)) >> 2);
-        var at = mLocA;
+        var at = mResident.mLocA;
         LoadAverageShort12(ag.meye, ag.eye, 4096 - p1, p1, ref at);
         TC_CopyVSV(view.eye, at);
         int r = 4096 - ConsoleMath.DivOrZero(cnt * 8192, d);

@@ -57,9 +57,6 @@ public partial class MainGame
     public ushort S_POWENDF;
     public short S_DAM_YOFF;
 
-    private readonly int[] mScSlots = new int[SC_F000A_SLOTS];
-    private readonly SVECTOR mScFoot = new();
-
     /// <summary>The damage numbers over one target.</summary>
     public void SC_F000A(object arg)
     {
@@ -113,7 +110,7 @@ public partial class MainGame
         }
 
         // 2. the slots
-        var n = mScSlots;
+        var n = mResident.mScSlots;
         Array.Fill(n, 255);
         int b = 0, a = 0;
         bool english = mLanguage != eLanguage.Japanese;
@@ -189,7 +186,7 @@ public partial class MainGame
 
         // 7-8. a big number, and the lift that keeps the numbers on the screen
         S_DAM_GREAT = (ushort)(trp.value > 9999 ? 1 : 0);
-        var foot = mScFoot;
+        var foot = mResident.mScFoot;
         S_GetPosFSV(id, 0, foot);
         TC_SetSiten();
         int steps = 0;
@@ -208,7 +205,7 @@ public partial class MainGame
 
         // 10. the children
         S_POWENDF = 1;
-        TC_CThreadRun0(mRunSC_cF000A ??= SC_cF000A);
+        TC_CThreadRun0(mResident.mRunSC_cF000A ??= SC_cF000A);
 
         // 11. the end
         if (th.cnt >= 48 && S_POWENDF == 1)
@@ -277,7 +274,7 @@ public partial class MainGame
         var ag = (SC_cF000Aag)work;
         var c = Dveskara_rcth;
         int t = c.cnt;
-        var pos = mScFoot;
+        var pos = mResident.mScFoot;
         if (ag.mode == 1)
         {
             S_GetPosFSV(ag.id, 1, pos);

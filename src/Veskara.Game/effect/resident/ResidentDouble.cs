@@ -30,15 +30,7 @@ public partial class MainGame
         public sbyte ho;
     }
 
-    public sealed class SC_F0024ag
-    {
-        public SVECTOR mpos = new();
-        public SVECTOR adpos = new();
-        public byte tID;
-        public byte otID;
-        public byte anm;
-        public byte cnt;
-    }
+    public sealed class SC_F0024ag : SC_BesideJumpag { }
 
     public sealed class SC_F0025ag
     {
@@ -91,31 +83,7 @@ public partial class MainGame
     public void SC_F0021(object arg) => SC_PointJump<SC_F0021ag>(ScQuietJump);
 
     /// <summary>A jump next to another battler, landing at a fixed height beside it.</summary>
-    public void SC_F0024(object arg)
-    {
-        var ag = TC_MemAlloc<SC_F0024ag>();
-        int id = ScMember();
-        int anim = TC_GetTD();
-        int repeat = TC_GetArg1();
-        int other = ScMember();
-        int h = TC_GetArg1();
-        int d = TC_GetTD() & 0xFF;
-        var t = mScJumpEnd;
-        if (ScCnt == 1)
-        {
-            TC_MemThread(0);
-            ag.tID = (byte)id;
-            ag.otID = (byte)other;
-            SC_BesideInit(ag.mpos, ag.adpos, ref ag.anm, ag.tID, ag.otID, anim, repeat, t);
-            ag.cnt = 0;
-        }
-        S_GetPosSV(ag.otID, t);
-        t.vy = (short)(48 - S_GetPosPtr(ag.tID).h / 2);
-        t.vx += ag.adpos.vx;
-        t.vy += ag.adpos.vy;
-        t.vz += ag.adpos.vz;
-        SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, t, h, d, endEveryFrame: true);
-    }
+    public void SC_F0024(object arg) => SC_PointJump<SC_F0024ag>(ScRaisedBesideJump);
 
     // ---- the glitter burst -------------------------------------------------------------------------
 
@@ -142,7 +110,7 @@ public partial class MainGame
             }
         }
         Dveskara_rth.cAbr = 2;
-        if (TC_CThreadRun0(mRunSC_cF0022 ??= SC_cF0022) == 0 && ScCnt >= ag.cnt)
+        if (TC_CThreadRun0(mResident.mRunSC_cF0022 ??= SC_cF0022) == 0 && ScCnt >= ag.cnt)
         {
             TermAnim(ag.anm);
             TC_ThreadSleep();
@@ -154,9 +122,9 @@ public partial class MainGame
     {
         var ag = (SC_cF0022ag)work;
         int t = Dveskara_rcth.cnt;
-        var pos = mScPos;
+        var pos = mResident.mScPos;
         S_GetPosSV(ag.tID, pos);
-        var at = mScTail;
+        var at = mResident.mScTail;
         TC_PersCircle(pos, at, ag.ang, rcos(ag.sin) * 70 / 4096);
         ag.sin += 42;
         TC_ObjAnim(ScLink(SC_GLITTER_LINK), at, 6 - t / 4, null, 4096, 4096, 0, 128, 0);
@@ -185,8 +153,6 @@ public partial class MainGame
 
     // ---- the throw ---------------------------------------------------------------------------------
 
-    private readonly SVECTOR mScSwing = new();
-
     /// <summary>A struggle, a swing of the target over the executor's shoulder and its landing.</summary>
     public void SC_F0025(object arg)
     {
@@ -199,13 +165,13 @@ public partial class MainGame
             ag.cntu = TC_GetArg1();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, ag.pos);
-            var v2 = mScOther;
+            var v2 = mResident.mScOther;
             S_GetPosSV(ag.tID, v2);
             TC_SVToAngMZ(ag.pos, v2, ag.ang);
             ag.ang.vx = 0;
             ag.dis = (short)TC_GetSVDis(ag.pos, v2);
             ag.mang = TC_PosToHLib(v2, ag.pos);
-            var back = mScSwing;
+            var back = mResident.mScSwing;
             back.copyValue(ag.ang);
             back.vx += 2048;
             TC_AngToSVMZ(back, ag.dis, ag.opos);
@@ -235,7 +201,7 @@ public partial class MainGame
             case 1:
                 ag.tm++;
                 ag.ang.vx = (short)ConsoleMath.DivOrZero(ag.tm * 2048, ag.cnt);
-                var at = mScSwing;
+                var at = mResident.mScSwing;
                 at.copyValue(ag.pos);
                 TC_AngAddSVMZ(ag.ang, ag.dis, at);
                 S_SetPosSV(ag.tID, at);
@@ -282,9 +248,6 @@ public partial class MainGame
 
     // ---- the shadow double -------------------------------------------------------------------------
 
-    private readonly VECTOR mScBigScale = new(4608, 4608, 4608);
-    private readonly SVECTOR mScRise = new();
-
     /// <summary>The shadow double rises from the floor out of the executor.</summary>
     public void SC_F0026(object arg)
     {
@@ -307,23 +270,23 @@ public partial class MainGame
             S_GetPosPtr(ag.tID).flag |= 8;
         }
         TC_SetSiten();
-        var shade = mScShade;
+        var shade = mResident.mScShade;
         if (ag.mode == 0)
         {
             ag.tm++;
             ag.pos.vx += ag.xx;
             shade.r = shade.g = shade.b = (byte)((2816 - 128 * ag.tm) / 22);
-            DispEffPrim(ag.tID, 255, 0, 255, mScUnitScale, ag.pos, shade, -1, 0);
+            DispEffPrim(ag.tID, 255, 0, 255, mResident.mScUnitScale, ag.pos, shade, -1, 0);
             int c = dbl.h;
             dbl.ang.vx = (short)((1024 * ag.tm - 22528) / 22);
-            var up = mScRise;
+            var up = mResident.mScRise;
             up.vx = 0;
             up.vy = 0;
             up.vz = (short)(c / 2);
-            var turned = mScSwing;
+            var turned = mResident.mScSwing;
             turned.copyValue(dbl.ang);
             turned.vx += 1024;
-            var o = mScTail;
+            var o = mResident.mScTail;
             TC_PersYXZSV(up, o, turned);
             o.vx += ag.pos.vx;
             o.vy = (short)(o.vy + ag.pos.vy + c / 2);
@@ -340,7 +303,7 @@ public partial class MainGame
             ag.tm++;
             dbl.shade.r = dbl.shade.g = dbl.shade.b = (byte)(ag.tm * 8);
             shade.r = shade.g = shade.b = (byte)((2048 - 128 * ag.tm) / 16);
-            DispEffPrim(ag.tID, 255, 1, 255, mScBigScale, ag.pos, shade, -1, 0);
+            DispEffPrim(ag.tID, 255, 1, 255, mResident.mScBigScale, ag.pos, shade, -1, 0);
             if (ag.tm > 15)
             {
                 ag.mode = 255;
@@ -370,9 +333,9 @@ public partial class MainGame
         ag.fade -= 8;
         dbl.shade.r = dbl.shade.g = dbl.shade.b = (byte)ag.fade;
         int p0 = (ag.fade & 0x7FF) << 5;
-        var src = mScOther;
+        var src = mResident.mScOther;
         S_GetPosSV(dbl.mirrorID, src);
-        var at = mScJumpAt;
+        var at = mResident.mScJumpAt;
         LoadAverageShort12(ag.pos, src, p0, 4096 - p0, ref at);
         TC_CopyVSV(dbl.pos, at);
         if (ag.fade <= 0)

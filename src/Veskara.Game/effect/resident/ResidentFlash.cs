@@ -28,20 +28,10 @@ public partial class MainGame
     /// <summary>The flash's pose (looped while it lasts), its rays (first vertices of the resident ray model) and the life of its child.</summary>
     public const int SC_F000E_POSE = 8, SC_F000E_RAYS = 40, SC_F000E_LIFE = 24;
 
-    private readonly SVECTOR mScRingAng = new(-1024, 0, 0);
-    private readonly SVECTOR mScRayAng = new();
-    private readonly VECTOR1 mScRayScale = new();
-    private readonly SVECTOR mScRayEnd = new();
-    private readonly CVECTOR mScCircleCol = ZeroCol();
-    private readonly CVECTOR mScRayIn = ZeroCol();
-    private readonly CVECTOR mScRayOut = ZeroCol();
-    private readonly CVECTOR mScRingCol = new(250, 250, 190, 0);
-    private readonly VECTOR mScVector1 = new();
-
     /// <summary>A scale held in a padless vector as the scale vector the matrix setters take (one scratch vector, valid until the next call).</summary>
     private VECTOR ScScale(VECTOR1 sc)
     {
-        var s = mScVector1;
+        var s = mResident.mScVector1;
         s.vx = sc.vx;
         s.vy = sc.vy;
         s.vz = sc.vz;
@@ -68,7 +58,7 @@ public partial class MainGame
                 ch.tID = ag.id;
             }
         }
-        TC_CThreadRun0(mRunSC_cF000E ??= SC_cF000E);
+        TC_CThreadRun0(mResident.mRunSC_cF000E ??= SC_cF000E);
         if (ScCnt >= ag.endPC)
         {
             TermAnim(ag.anm);
@@ -83,17 +73,17 @@ public partial class MainGame
         int t = Dveskara_rcth.cnt;
         int x = Dveskara_rta.execNo;
         if (t == 0) _battleTrophyCheck_SC_cF000E();
-        var q = mScPos;
+        var q = mResident.mScPos;
         S_GetPosSV(ag.tID, q);
         int s = (int)((uint)t * 2048 / 24);
         int wave = rsin(t * 4096 / 48);
-        var k = mScCircleCol;
+        var k = mResident.mScCircleCol;
         if (x == 5 && (t & 1) != 0) SetCol(k, 200, 70, 240);
         else SetCol(k, 0, 100, 255);
-        if (x == 5) SetCol(mScRayIn, 110, 0, 70);
-        else SetCol(mScRayIn, 0, 0, 250);
-        if (x <= 3) SetCol(mScRayOut, 0, wave * 240 / 4096, 0);
-        else SetCol(mScRayOut, wave * 240 / 4096, 0, wave * 250 / 4096);
+        if (x == 5) SetCol(mResident.mScRayIn, 110, 0, 70);
+        else SetCol(mResident.mScRayIn, 0, 0, 250);
+        if (x <= 3) SetCol(mResident.mScRayOut, 0, wave * 240 / 4096, 0);
+        else SetCol(mResident.mScRayOut, wave * 240 / 4096, 0, wave * 250 / 4096);
         int w = 1;
         if (x == 5)
         {
@@ -112,8 +102,8 @@ public partial class MainGame
         TC_GCirclePut(q, 40 * w, 40 * w, 16, null, 4096, 4096, 0, 0, k, null, rsin(s) * 256 / 4096, 0, 0, 0, 0, 0);
         if (x >= 4) TC_GRingPut(q, 90, 70, 32, null, 6144 - s, 6144 - s, k, null, rsin(s) * 170 / 4096, 0, 0, 0, 0);
         SC_cF000ERays(q, t, x == 5 ? 6 : 3);
-        TC_GRingPut(ag.ringPos, 50 * w, 24 * w, 24, mScRingAng, ag.ringSc, ag.ringSc, mScRingCol, null, ag.shade, 0, 0, 0, 0);
-        TC_GRingPut(ag.ringPos, 50 * w, 24 * w, 16, mScRingAng, ag.ringSc / 2, ag.ringSc / 2, mScRingCol, null, ag.shade, 0, 0, 0, 0);
+        TC_GRingPut(ag.ringPos, 50 * w, 24 * w, 24, mResident.mScRingAng, ag.ringSc, ag.ringSc, mResident.mScRingCol, null, ag.shade, 0, 0, 0, 0);
+        TC_GRingPut(ag.ringPos, 50 * w, 24 * w, 16, mResident.mScRingAng, ag.ringSc / 2, ag.ringSc / 2, mResident.mScRingCol, null, ag.shade, 0, 0, 0, 0);
         ag.shade = ag.shade < 7 ? (byte)0 : (byte)(ag.shade - 6);
         ag.ringSc += 384;
         if (t >= SC_F000E_LIFE) Dveskara_rcth.flag = 0;
@@ -131,22 +121,22 @@ public partial class MainGame
     /// <summary>Rays from the first vertices of the resident ray model in to half their length, spinning and pulsing.</summary>
     private void SC_cF000ERays(SVECTOR q, int t, int mul)
     {
-        var ang = mScRayAng;
+        var ang = mResident.mScRayAng;
         ang.vx = (short)(8 * t);
         ang.vy = (short)(41 * t);
         ang.vz = 0;
         int sc = rcos(t * 2048 / 48) * mul;
-        var scale = mScRayScale;
+        var scale = mResident.mScRayScale;
         scale.vx = scale.vy = scale.vz = sc;
         TC_SetSiten();
-        var m = mScMat;
+        var m = mResident.mScMat;
         TC_SetTMatrixS(m, q);
         TC_SetRMatrixS(m, ang, ScScale(scale), 0);
         int n = SOTMD_Init(ScLink(KYU_MODEL_LINK));
         if (n < 1) return;
         int pp = 0, flag = 0;
-        var v = mScJumpAt;
-        var half = mScRayEnd;
+        var v = mResident.mScJumpAt;
+        var half = mResident.mScRayEnd;
         for (int i = 0; i < SC_F000E_RAYS; i++)
         {
             SOTMD_GetVctN((uint)i, ref v);
@@ -159,8 +149,8 @@ public partial class MainGame
             int z = DepthSum(l.m0, l.m1);
             if (!LineDepthOk(z)) continue;
             l.abe = 1;
-            l.SetColor0(mScRayIn.r, mScRayIn.g, mScRayIn.b);
-            l.SetColor1(mScRayOut.r, mScRayOut.g, mScRayOut.b);
+            l.SetColor0(mResident.mScRayIn.r, mResident.mScRayIn.g, mResident.mScRayIn.b);
+            l.SetColor1(mResident.mScRayOut.r, mResident.mScRayOut.g, mResident.mScRayOut.b);
             AddPrimAbr(OtType.Middle, ((z / 8) >> 1) & 0x7FFF, l, false, false);
         }
     }

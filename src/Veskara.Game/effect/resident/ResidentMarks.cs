@@ -79,7 +79,6 @@ public partial class MainGame
 
     private static readonly CVECTOR[] ScRingCols = { new(125, 250, 125, 0), new(250, 125, 0, 0), new(0, 125, 250, 0) };
     private static readonly CVECTOR ScStatusRing = new(0, 190, 250, 0);
-    private readonly SVECTOR mScMarkAng = new(-1024, 0, 0);
 
     // ---- the lift and spin -------------------------------------------------------------------------
 
@@ -95,7 +94,7 @@ public partial class MainGame
             ag.cntu = TC_GetArg1();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, ag.pos);
-            var t = mScOther;
+            var t = mResident.mScOther;
             S_GetPosSV(ag.tID, t);
             var rec = S_GetPosPtr(ag.tID);
             int h = rec.h;
@@ -173,9 +172,9 @@ public partial class MainGame
     private void SC_F0028Rings(SC_F0028ag ag)
     {
         int climb = ConsoleMath.DivOrZero(ag.tm * ag.hdis * 2, ag.cnt) - ag.hdis;
-        var p = mScPos;
-        var q = mScTail;
-        var dir = mScSwing;
+        var p = mResident.mScPos;
+        var q = mResident.mScTail;
+        var dir = mResident.mScSwing;
         for (int i = 0; i < 3; i++)
         {
             p.copyValue(ag.mpos);
@@ -252,9 +251,9 @@ public partial class MainGame
                     TC_ThreadSleep();
                     return;
                 }
-                S_GetPosSV(ag.tID, mScFrom);
-                S_GetPosSV(ag.otID, mScOther);
-                ag.sang = TC_PosToHLib(mScFrom, mScOther);
+                S_GetPosSV(ag.tID, mResident.mScFrom);
+                S_GetPosSV(ag.otID, mResident.mScOther);
+                ag.sang = TC_PosToHLib(mResident.mScFrom, mResident.mScOther);
                 ag.anno = Youma_Anim_Data[m - 16];
                 ag.mode = 1;
             }
@@ -302,7 +301,7 @@ public partial class MainGame
             ag.tm = 0;
             ag.sc = (short)(ScSize(ag.tID) * 4096 / 60);
         }
-        var pos = mScPos;
+        var pos = mResident.mScPos;
         S_GetPosSV(ag.tID, pos);
         Dveskara_rth.cAbr = 2;
         switch (ag.mode)
@@ -365,7 +364,7 @@ public partial class MainGame
         }
         int s = rsin(n * 1024 / 12) * ag.sc / 4096;
         Dveskara_rth.cAbr = 2;
-        TC_ObjAnimS(ScLink(SC_RING_SPRITE_LINK), ag.pos, 0, mScMarkAng, s, s, 0, (uint)((128 - n * 128 / 12) & 0xFF), 0);
+        TC_ObjAnimS(ScLink(SC_RING_SPRITE_LINK), ag.pos, 0, mResident.mScMarkAng, s, s, 0, (uint)((128 - n * 128 / 12) & 0xFF), 0);
         if (n >= 12) TC_ThreadSleep();
     }
 }

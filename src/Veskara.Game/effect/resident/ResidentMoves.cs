@@ -50,21 +50,23 @@ public partial class MainGame
         public byte pose;
     }
 
-    public sealed class SC_F0012ag : IReusableThreadWork
+    /// <summary>The work of a jump next to another battler (0x12 and 0x24): the landing offset beside it and its slot.</summary>
+    public class SC_BesideJumpag : SC_PointJumpag
     {
-        public SVECTOR mpos = new();
         public SVECTOR adpos = new();
-        public byte tID;
         public byte otID;
-        public byte anm;
-        public byte cnt;
 
-        public void Reset()
+        protected void ResetBesideJump()
         {
-            ZeroVector(mpos);
+            ResetJump();
             ZeroVector(adpos);
-            tID = otID = anm = cnt = 0;
+            otID = 0;
         }
+    }
+
+    public sealed class SC_F0012ag : SC_BesideJumpag, IReusableThreadWork
+    {
+        public void Reset() => ResetBesideJump();
     }
 
     public sealed class SC_F0013ag
@@ -86,10 +88,6 @@ public partial class MainGame
 
     /// <summary>The jump sound, played on the first move frame of a jump with a height.</summary>
     public const int SC_JUMP_SE = 33;
-
-    private readonly SVECTOR mScJumpEnd = new();
-    private readonly SVECTOR mScJumpAt = new();
-    private readonly SVECTOR mScOther = new();
 
     private int ScMember() => S_GetMemberID(TC_GetTD());
 
@@ -113,7 +111,7 @@ public partial class MainGame
     {
         cnt++;
         int p = ConsoleMath.DivOrZero(cnt * 4096, d) & 0xFFFF;
-        var v = mScJumpAt;
+        var v = mResident.mScJumpAt;
         LoadAverageShort12(mpos, end, 4096 - p, p, ref v);
         v.vy = (short)(v.vy - h * rsin(p / 2) / 4096);
         TC_CopyVSV(S_GetPosPtr(tID).pos, v);
@@ -144,23 +142,31 @@ public partial class MainGame
         if ((anim & 0xFF) != 0xFF && S_GetPosMon(tID) == 0) RegisterAnimByPos(ref anm, tID, anim, 2, repeat, end);
     }
 
-    /// <summary>
-    /// How the two jumps to a system point differ. The turning jump (0x10) faces the end point
-    /// with its animation, sounds on its first move frame and checks its end on its move frames;
-    /// the quiet jump (0x21) ends at once without a height or a way to go, keeps the battler's
-    /// facing, plays no sound and checks its end on every frame.
-    /// </summary>
-    private readonly record struct ScPointJump(bool EndsWhenStill, bool FacesEnd, bool Sound, bool EndEveryFrame);
+    /// <summary>Where a jump lands: a system point, or beside another battler (at its feet, or at a height set by the jumper's).</summary>
+    private enum ScJumpGoal { SystemPoint, Beside, BesideRaised }
 
-    private static readonly ScPointJump ScTurningJump = new(EndsWhenStill: false, FacesEnd: true, Sound: true, EndEveryFrame: false);
-    private static readonly ScPointJump ScQuietJump = new(EndsWhenStill: true, FacesEnd: false, Sound: false, EndEveryFrame: true);
+    /// <summary>
+    /// How the jumps differ. The turning jump (0x10) faces the end point with its animation,
+    /// sounds on its first move frame and checks its end on its move frames; the quiet jump (0x21)
+    /// ends at once without a height or a way to go, keeps the battler's facing, plays no sound and
+    /// checks its end on every frame. The jump beside another battler (0x12) ends at once when the
+    /// other is the jumper itself; the raised one (0x24) checks its end on every frame. Both follow
+    /// the other battler on every frame.
+    /// </summary>
+    private readonly record struct ScPointJump(ScJumpGoal Goal, bool EndsWhenStill, bool FacesEnd, bool Sound, bool EndEveryFrame);
+
+    private static readonly ScPointJump ScTurningJump = new(ScJumpGoal.SystemPoint, EndsWhenStill: false, FacesEnd: true, Sound: true, EndEveryFrame: false);
+    private static readonly ScPointJump ScQuietJump = new(ScJumpGoal.SystemPoint, EndsWhenStill: true, FacesEnd: false, Sound: false, EndEveryFrame: true);
+    private static readonly ScPointJump ScBesideJump = new(ScJumpGoal.Beside, EndsWhenStill: true, FacesEnd: false, Sound: true, EndEveryFrame: false);
+    private static readonly ScPointJump ScRaisedBesideJump = new(ScJumpGoal.BesideRaised, EndsWhenStill: false, FacesEnd: false, Sound: true, EndEveryFrame: true);
 
     /// <summary>A jump of a battler to a system point.</summary>
     public void SC_F0010(object arg) => SC_PointJump<SC_F0010ag>(ScTurningJump);
 
     /// <summary>
-    /// A jump of a battler to a system point. Arguments, read on every frame: TD battler, TD
-    /// animation number, A1 repeat, A2 system vector (the end), A1 height, TD duration (low byte).
+    /// A jump of a battler to a system point or beside another battler. Arguments, read on every
+    /// frame: TD battler, TD animation number, A1 repeat, A2 system vector (the end) or TD the other
+    /// battler, A1 height, TD duration (low byte).
     /// </summary>
     private void SC_PointJump<T>(ScPointJump kind) where T : SC_PointJumpag, new()
     {
@@ -168,29 +174,65 @@ public partial class MainGame
         int id = ScMember();
         int anim = TC_GetTD();
         int repeat = TC_GetArg1();
-        var end = mScJumpEnd;
-        TC_GetSysSVct((ushort)TC_GetArg2(), end);
+        var end = mResident.mScJumpEnd;
+        bool toPoint = kind.Goal == ScJumpGoal.SystemPoint;
+        var beside = ag as SC_BesideJumpag;
+        int other = 0;
+        if (toPoint) TC_GetSysSVct((ushort)TC_GetArg2(), end);
+        else other = ScMember();
         int h = TC_GetArg1();
         int d = TC_GetTD() & 0xFF;
         if (ScCnt == 1)
         {
             TC_MemThread(0);
             ag.tID = (byte)id;
-            S_GetPosSV(ag.tID, ag.mpos);
-            if (kind.EndsWhenStill && (h == 0 || (end.vx == ag.mpos.vx && end.vy == ag.mpos.vy && end.vz == ag.mpos.vz)))
+            bool goes = toPoint ? ScPointJumpBegin(ag, kind, end, h, anim, repeat) : ScBesideJumpBegin(beside, kind, other, anim, repeat, end);
+            if (!goes)
             {
                 TC_ThreadSleep();
                 return;
             }
-            ag.anm = 255;
-            if ((anim & 0xFF) != 0xFF && S_GetPosMon(ag.tID) == 0)
-            {
-                if (!kind.FacesEnd || (end.vx == ag.mpos.vx && end.vz == ag.mpos.vz)) RegisterAnimCurAng(ref ag.anm, ag.tID, anim, 4, repeat);
-                else RegisterAnimByPos(ref ag.anm, ag.tID, anim, 4, repeat, end);
-            }
             ag.cnt = 0;
         }
+        if (!toPoint) ScBesideJumpEnd(beside, kind.Goal, end);
         SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, end, h, d, kind.Sound, kind.EndEveryFrame);
+    }
+
+    /// <summary>The first frame of a jump to the system point end: false when it goes nowhere and ends at once.</summary>
+    private bool ScPointJumpBegin(SC_PointJumpag ag, ScPointJump kind, SVECTOR end, int h, int anim, int repeat)
+    {
+        S_GetPosSV(ag.tID, ag.mpos);
+        if (kind.EndsWhenStill && (h == 0 || (end.vx == ag.mpos.vx && end.vy == ag.mpos.vy && end.vz == ag.mpos.vz))) return false;
+        ag.anm = 255;
+        if ((anim & 0xFF) != 0xFF && S_GetPosMon(ag.tID) == 0)
+        {
+            if (!kind.FacesEnd || (end.vx == ag.mpos.vx && end.vz == ag.mpos.vz)) RegisterAnimCurAng(ref ag.anm, ag.tID, anim, 4, repeat);
+            else RegisterAnimByPos(ref ag.anm, ag.tID, anim, 4, repeat, end);
+        }
+        return true;
+    }
+
+    /// <summary>The first frame of a jump beside battler other: false when it goes nowhere and ends at once.</summary>
+    private bool ScBesideJumpBegin(SC_BesideJumpag ag, ScPointJump kind, int other, int anim, int repeat, SVECTOR end)
+    {
+        ag.otID = (byte)other;
+        if (kind.EndsWhenStill && ag.tID == ag.otID) return false;
+        SC_BesideInit(ag.mpos, ag.adpos, ref ag.anm, ag.tID, ag.otID, anim, repeat, end);
+        return true;
+    }
+
+    /// <summary>This frame's landing point of a jump beside another battler, which follows that battler.</summary>
+    private void ScBesideJumpEnd(SC_BesideJumpag ag, ScJumpGoal goal, SVECTOR end)
+    {
+        if (goal == ScJumpGoal.Beside) S_GetPosFSVT(ag.otID, ag.tID, 0, end);
+        else
+        {
+            S_GetPosSV(ag.otID, end);
+            end.vy = (short)(48 - S_GetPosPtr(ag.tID).h / 2);
+        }
+        end.vx += ag.adpos.vx;
+        end.vy += ag.adpos.vy;
+        end.vz += ag.adpos.vz;
     }
 
     /// <summary>A trail of fading afterimages of a battler.</summary>
@@ -220,10 +262,8 @@ public partial class MainGame
                 ch.pose = S_GetPosPtr(ag.tID).poseNum;
             }
         }
-        if (TC_CThreadRun0(mRunSC_cF0011 ??= SC_cF0011) == 0) TC_ThreadSleep();
+        if (TC_CThreadRun0(mResident.mRunSC_cF0011 ??= SC_cF0011) == 0) TC_ThreadSleep();
     }
-
-    private readonly CVECTOR mScShade = ZeroCol();
 
     /// <summary>One fading afterimage.</summary>
     public void SC_cF0011(object work)
@@ -231,42 +271,14 @@ public partial class MainGame
         var ag = (SC_cF0011ag)work;
         int t = Dveskara_rcth.cnt;
         int a = ag.cnt == 0 ? ag.fade : ag.fade - t * ag.fade / ag.cnt;
-        var shade = mScShade;
+        var shade = mResident.mScShade;
         shade.r = shade.g = shade.b = (byte)a;
         DispEffPrim(ag.id, ag.pose, 1, 255, null, ag.pos, shade, -1, 0);
         if (t >= ag.cnt) Dveskara_rcth.flag = 0;
     }
 
     /// <summary>A jump of a battler next to another battler.</summary>
-    public void SC_F0012(object arg)
-    {
-        var ag = TC_MemAlloc<SC_F0012ag>();
-        int id = ScMember();
-        int anim = TC_GetTD();
-        int repeat = TC_GetArg1();
-        int other = ScMember();
-        int h = TC_GetArg1();
-        int d = TC_GetTD() & 0xFF;
-        var end = mScJumpEnd;
-        if (ScCnt == 1)
-        {
-            TC_MemThread(0);
-            ag.tID = (byte)id;
-            ag.otID = (byte)other;
-            if (ag.tID == ag.otID)
-            {
-                TC_ThreadSleep();
-                return;
-            }
-            SC_BesideInit(ag.mpos, ag.adpos, ref ag.anm, ag.tID, ag.otID, anim, repeat, end);
-            ag.cnt = 0;
-        }
-        S_GetPosFSVT(ag.otID, ag.tID, 0, end);
-        end.vx += ag.adpos.vx;
-        end.vy += ag.adpos.vy;
-        end.vz += ag.adpos.vz;
-        SC_JumpStep(ag.mpos, ref ag.cnt, ag.tID, ag.anm, end, h, d);
-    }
+    public void SC_F0012(object arg) => SC_PointJump<SC_F0012ag>(ScBesideJump);
 
     /// <summary>A pose played facing another battler.</summary>
     public void SC_F0013(object arg)
@@ -285,8 +297,8 @@ public partial class MainGame
             if (ag.tID == ag.otID) ag.sang = TC_headAngToHLib(S_GetPosPtr(ag.otID).headAng);
             else
             {
-                var me = mScJumpAt;
-                var them = mScOther;
+                var me = mResident.mScJumpAt;
+                var them = mResident.mScOther;
                 S_GetPosSV(ag.tID, me);
                 S_GetPosSV(ag.otID, them);
                 ag.sang = TC_PosToHLib(me, them);

@@ -90,9 +90,6 @@ public partial class MainGame
     /// <summary>The sound of a display screen switching.</summary>
     public const int SC_DISP_SE = 590;
 
-    private readonly SVECTOR mScFar = new(0, 0, -700);
-    private readonly VECTOR mScFadeScale = new();
-
     /// <summary>Entry i of the first request's executor positions, or none (the routine ended with a logged error) past them.</summary>
     private SVECTOR ScArgPos(int i, string routine)
     {
@@ -150,9 +147,9 @@ public partial class MainGame
                 {
                     ag.tm = 0;
                     ag.mode = 255;
-                    var at = mScFrom;
+                    var at = mResident.mScFrom;
                     S_GetPosSV(ag.tID, at);
-                    ChangeBasicAnim(ag.tID, ag.mon != 0 ? 0 : 4, TC_PosToHLib(at, mScFar));
+                    ChangeBasicAnim(ag.tID, ag.mon != 0 ? 0 : 4, TC_PosToHLib(at, mResident.mScFar));
                 }
                 break;
             case 0:
@@ -173,7 +170,7 @@ public partial class MainGame
                     RegisterShapeSetAng(ag.tID, F002DAnim[ag.tm / 4], ag.eang);
                     if (ag.tm / 4 == 3) p.ang.vz = 2048;
                 }
-                var up = mScJumpAt;
+                var up = mResident.mScJumpAt;
                 up.copyValue(ag.pos);
                 up.vy = (short)(up.vy - rsin(ag.tm << 7) * 55 / 4096);
                 S_SetPosSV(ag.tID, up);
@@ -195,7 +192,7 @@ public partial class MainGame
                 }
                 break;
         }
-        if (TC_CThreadRun0(mRunSC_cF002D ??= SC_cF002D) == 0 && ag.mode == 255) TC_ThreadSleep();
+        if (TC_CThreadRun0(mResident.mRunSC_cF002D ??= SC_cF002D) == 0 && ag.mode == 255) TC_ThreadSleep();
     }
 
     private void SC_F002DSpin(SC_F002Dag ag)
@@ -234,13 +231,13 @@ public partial class MainGame
             S_GetPosSV(ag.tID, ag.pos);
             if (ag.eff != 0) SC_F002ESounds();
         }
-        var v = mScPos;
+        var v = mResident.mScPos;
         if (ag.mode != 255)
         {
             WipeNormalPrimCurFlame(ag.tID);
             S_GetPosSV(ag.tID, v);
         }
-        var shade = mScShade;
+        var shade = mResident.mScShade;
         switch (ag.mode)
         {
             case 0:
@@ -248,9 +245,9 @@ public partial class MainGame
                 if (ag.eff != 0)
                 {
                     int k = (4096 - ag.tm * 256) & 0xFF00;
-                    mScFadeScale.vx = mScFadeScale.vy = mScFadeScale.vz = k;
+                    mResident.mScFadeScale.vx = mResident.mScFadeScale.vy = mResident.mScFadeScale.vz = k;
                     shade.r = shade.g = shade.b = (byte)(~((ag.tm * 255) >> 4) & 0xFF);
-                    DispEffPrim(ag.tID, 255, 255, 255, mScFadeScale, v, shade, -1, 0);
+                    DispEffPrim(ag.tID, 255, 255, 255, mResident.mScFadeScale, v, shade, -1, 0);
                 }
                 if (ag.tm >= 16)
                 {
@@ -289,7 +286,7 @@ public partial class MainGame
                 ch.pos.vz = (short)(v.vz - 10);
             }
         }
-        if (TC_CThreadRun0(mRunSC_cF002E ??= SC_cF002E) == 0 && ag.mode == 255) TC_ThreadSleep();
+        if (TC_CThreadRun0(mResident.mRunSC_cF002E ??= SC_cF002E) == 0 && ag.mode == 255) TC_ThreadSleep();
     }
 
     private void SC_F002ESounds()
@@ -329,7 +326,7 @@ public partial class MainGame
             TC_SVToAngMZ(ag.pos, ag.opos, ag.ang);
             ag.ang.vx = 0;
         }
-        var at = mScJumpAt;
+        var at = mResident.mScJumpAt;
         switch (ag.mode)
         {
             case 0:
@@ -407,16 +404,14 @@ public partial class MainGame
 
     // ---- the grab and throw ------------------------------------------------------------------------
 
-    private readonly SVECTOR mScGrip = new();
-
     /// <summary>A grab, six afterimages of the executor and a throw of the target.</summary>
     public void SC_F0031(object arg)
     {
         var ag = TC_MemAlloc<SC_F0031ag>();
         var task = Dveskara_rta;
         int exec = task.execID[0];
-        var v1 = mScFrom;
-        var t = mScOther;
+        var v1 = mResident.mScFrom;
+        var t = mResident.mScOther;
         if (ScCnt == 1)
         {
             TC_MemThread(0);
@@ -459,10 +454,10 @@ public partial class MainGame
                 ag.tm++;
                 ag.tm1++;
                 int level = rcos(ConsoleMath.DivOrZero(ag.tm * 1024, ag.cnt)) * 100 / 4096 * Dveskara_cw.back.primShade / 128;
-                var shade = mScShade;
+                var shade = mResident.mScShade;
                 shade.r = shade.g = shade.b = (byte)level;
                 int f = rsin(ConsoleMath.DivOrZero(ag.tm * 2048, ag.cnt)) / 80;
-                var at = mScGrip;
+                var at = mResident.mScGrip;
                 foreach (int q in new[] { -3, -2, -1, 3, 2, 1 })
                 {
                     at.copyValue(v1);
@@ -494,7 +489,7 @@ public partial class MainGame
                 }
                 target.ang.vz += 256;
                 int p1 = ag.tm * 128;
-                var to = mScJumpAt;
+                var to = mResident.mScJumpAt;
                 LoadAverageShort12(ag.mpos, ag.pos, 4096 - p1, p1, ref to);
                 to.vy = (short)(to.vy - rsin(ag.tm << 6) * 210 / 4096);
                 S_SetPosSV(ag.tID, to);
@@ -512,7 +507,7 @@ public partial class MainGame
     /// <summary>The two halves of the grip model, lift units above the executor.</summary>
     private void SC_F0031Grip(SC_F0031ag ag, SVECTOR v1, int lift)
     {
-        var g = mScGrip;
+        var g = mResident.mScGrip;
         g.vx = (short)(v1.vx + 4 * ag.ho - 12);
         g.vy = (short)(v1.vy - lift);
         g.vz = v1.vz;

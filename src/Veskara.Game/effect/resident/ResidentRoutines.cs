@@ -35,10 +35,7 @@ public partial class MainGame
     internal static CVECTOR ZeroCol() => new CVECTOR(0, 0, 0, 0);
 
     /// <summary>Posts the hiding of the heads-up display's command-name windows.</summary>
-    // Posted on most frames of a caption: made once, not a new closure each time.
-    private Action mHideCommandName;
-
-    internal Action HideCommandNamePost => mHideCommandName ??= () =>
+    internal Action HideCommandNamePost => mResident.mHideCommandName ??= () =>
     {
         SetEnableBattleHUDCommandName(0, -1, 255);
         SetEnableBattleHUDComboCommandName(0);
@@ -136,13 +133,6 @@ public partial class MainGame
     /// <summary>Data link of the glow and puff sprites of the casting circle.</summary>
     public const int SC_MAHOU_GLOW_LINK = 512;
 
-    private readonly MATRIX mScMat = new();
-    private readonly CVECTOR mScCol = ZeroCol();
-    private readonly SVECTOR mScPos = new();
-    private readonly SVECTOR mScTarget = new(0, 0, -400);
-    private readonly SVECTOR mScFlat = new(1024, 0, 0);
-    private readonly VECTOR mScScale = new();
-
     /// <summary>The spell-casting circle under the executor.</summary>
     public void SC_F0007(object arg)
     {
@@ -151,9 +141,9 @@ public partial class MainGame
         var th = Dveskara_rth;
         int cnt = ScCnt;
         int exec = Dveskara_exeID.ToByte(k);
-        var colour = mScCol;
+        var colour = mResident.mScCol;
         colour.copyValue(S_MAHOU_COL[c]);
-        var v = mScPos;
+        var v = mResident.mScPos;
         TC_CopySVV(v, S_GetPosPtr(exec).pos);
         int s = (f & 1) != 0 || c == 5 ? 1 : 0;
 
@@ -167,7 +157,7 @@ public partial class MainGame
             ag.ang.vx = 1024; ag.ang.vy = 0; ag.ang.vz = 0;
             ag.ang1.vx = 1024; ag.ang1.vy = 0; ag.ang1.vz = 0;
             ag.scr1.vx = ag.scr1.vy = ag.scr1.vz = 0;
-            RegisterAnimByPos(ref ag.animh, exec, AN_EISYO, 8, MOVIE_REPEAT, mScTarget);
+            RegisterAnimByPos(ref ag.animh, exec, AN_EISYO, 8, MOVIE_REPEAT, mResident.mScTarget);
             S_SoundOut0(S_MAHOU_SE[c * 2 + (f & 1)], exec);
         }
         th.cAbr = 2;
@@ -217,10 +207,10 @@ public partial class MainGame
         if (cnt == 50)
         {
             TermAnim(ag.animh);
-            RegisterAnimByPos(ref ag.animh, exec, AN_HATUDO, 4, MOVIE_PAUSE, mScTarget);
+            RegisterAnimByPos(ref ag.animh, exec, AN_HATUDO, 4, MOVIE_PAUSE, mResident.mScTarget);
         }
         th.cAbr = 2;
-        TC_CThreadRun0(mRunSC_cF0007 ??= SC_cF0007);
+        TC_CThreadRun0(mResident.mRunSC_cF0007 ??= SC_cF0007);
         if (cnt >= 78)
         {
             TermAnim(ag.animh);
@@ -231,7 +221,7 @@ public partial class MainGame
     private void SC_F0007Draw(SC_F0007ag ag, SVECTOR v, CVECTOR colour, int f, int glow)
     {
         var model = effMdlStData?[0];
-        var m = mScMat;
+        var m = mResident.mScMat;
         if (model != null)
         {
             for (int i = 0; i < 8; i++)
@@ -242,7 +232,7 @@ public partial class MainGame
             }
             if ((f & 2) != 0)
             {
-                var sc = mScScale;
+                var sc = mResident.mScScale;
                 sc.vx = ag.scr1.vx / 2;
                 sc.vy = ag.scr1.vy / 2;
                 sc.vz = ag.scr1.vz / 2;
@@ -268,7 +258,7 @@ public partial class MainGame
         if (IsBtlFrameDrawn())
         {
             uint fade = t < 9 ? 128u : (uint)((256 - 16 * t) & 0xFF);
-            TC_ObjAnimS(ScLink(SC_MAHOU_GLOW_LINK), ag.pos, t, mScFlat, ag.sc, ag.sc, 0, fade, 0);
+            TC_ObjAnimS(ScLink(SC_MAHOU_GLOW_LINK), ag.pos, t, mResident.mScFlat, ag.sc, ag.sc, 0, fade, 0);
         }
         if (t >= 16) Dveskara_rcth.flag = 0;
     }
@@ -331,18 +321,14 @@ public partial class MainGame
         public short costm;
     }
 
-    private readonly SVECTOR mScLook = new();
-    private readonly SVECTOR mScAng = new();
-    private readonly SVECTOR mScBlend = new();
-
     private static bool Near(int d, int lo, int hi) => d >= lo && d <= hi;
 
     /// <summary>A camera move to a look point, view angles and distance over a duration.</summary>
     public void SC_F000D(object arg)
     {
         var ag = TC_MemAlloc<SC_F000Dag>();
-        var look = mScLook;
-        var ang = mScAng;
+        var look = mResident.mScLook;
+        var ang = mResident.mScAng;
         TC_GetSysSVct((ushort)TC_GetArg2(), look);
         TC_GetSysSVct((ushort)TC_GetArg2(), ang);
         int dis = TC_GetArg2();
@@ -376,7 +362,7 @@ public partial class MainGame
         view.viewType = 1;
         int e = rsin(128 - ConsoleMath.DivOrZero(cnt * 1152, dur));
         int p = (ag.costm - e) * 4096 / (ag.costm + 4096);
-        var b = mScBlend;
+        var b = mResident.mScBlend;
         LoadAverageShort12(ag.mlook, ag.look, 4096 - p, p, ref b);
         TC_CopyVSV(view.look, b);
         LoadAverageShort12(ag.mang, ag.ang, 4096 - p, p, ref b);

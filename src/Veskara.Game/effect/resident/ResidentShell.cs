@@ -80,8 +80,6 @@ public partial class MainGame
     private static readonly CVECTOR ScShellFlash = new(255, 255, 0, 0);
     private static readonly CVECTOR ScShellWire = new(255, 100, 0, 0);
     private static readonly CVECTOR ScMissileCol = new(128, 128, 128, 0);
-    private readonly VECTOR mScMissileScale = new(2730, 2730, 2730);
-    private readonly CVECTOR mScSparkCol = ZeroCol();
 
     /// <summary>Task variable number v of the running task, or -1 (with a logged error) when the task has no such variable.</summary>
     private int ScTaskVar(int v, string routine)
@@ -120,9 +118,9 @@ public partial class MainGame
             ag.sc.vx = ag.sc.vy = ag.sc.vz = s * 60 + 10240;
         }
         ag.ang.vy += 48;
-        var p = mScPos;
+        var p = mResident.mScPos;
         S_GetPosSV(ag.tID, p);
-        var co = mScCo;
+        var co = mResident.mScCo;
         if (cnt < 17)
         {
             TC_AnimRGB(co, ScBlack, ScShellCol, cnt, 16);
@@ -146,7 +144,7 @@ public partial class MainGame
         TC_SetRMatrixS(SC_F001Bm, ag.ang, ScScale(ag.sc), 1);
         TC_TMDLPut1(model, co, 0);
         TC_LineTMDPut1(model, ScShellWire, (cnt & 1) != 0 ? ag.lfade / 3 : ag.lfade);
-        TC_CThreadRun0(mRunSC_cF001B ??= SC_cF001B);
+        TC_CThreadRun0(mResident.mRunSC_cF001B ??= SC_cF001B);
         if (cnt == ag.cnt + 32) TC_ThreadSleep();
     }
 
@@ -175,10 +173,10 @@ public partial class MainGame
         int t = Dveskara_rcth.cnt;
         int b = ag.fade & 0xFF;
         int g = (t & 1) != 0 ? (ag.fade >> 1) & 0x7F : b;
-        SetCol(mScSparkCol, 0, g, b);
+        SetCol(mResident.mScSparkCol, 0, g, b);
         SetRotMatrix(SC_F001Bm);
         SetTransMatrix(SC_F001Bm);
-        TC_SPTMDLine1(SO_FileLinkP(memdata_ADDR, KYU_MODEL_LINK), ag.vtn0, ag.vtn1, mScSparkCol, 0);
+        TC_SPTMDLine1(SO_FileLinkP(memdata_ADDR, KYU_MODEL_LINK), ag.vtn0, ag.vtn1, mResident.mScSparkCol, 0);
         ag.fade -= 30;
         if (ag.fade <= 0) Dveskara_rcth.flag = 0;
     }
@@ -259,7 +257,7 @@ public partial class MainGame
                 ch.pos.vz = (short)(ch.pos.vz - 8);
             }
         }
-        if (TC_CThreadRun0(mRunSC_cF001D ??= SC_cF001D) == 0 && cnt > ag.cnt) TC_ThreadSleep();
+        if (TC_CThreadRun0(mResident.mRunSC_cF001D ??= SC_cF001D) == 0 && cnt > ag.cnt) TC_ThreadSleep();
     }
 
     /// <summary>One puff, seven frames of the puff sprite.</summary>
@@ -279,15 +277,13 @@ public partial class MainGame
     /// <summary>The frame from which a missile that missed stops flying on.</summary>
     public const int SC_MISSILE_MISS_END = 61;
 
-    private readonly SVECTOR mScTail = new();
-
     /// <summary>A homing missile with a smoke trail; its hit sets a task variable.</summary>
     public void SC_F001E(object arg)
     {
         var ag = TC_MemAlloc<SC_F001Eag>();
         var th = Dveskara_rth;
         int exec = Dveskara_rta.execID[0];
-        var q = mScOther;
+        var q = mResident.mScOther;
         if (ScCnt == 1)
         {
             TC_MemThread(0);
@@ -308,7 +304,7 @@ public partial class MainGame
             TC_LerzerLinePutZa1(ag.pos, SC_F001E_TRAIL, ag.box, ScMissileCol, 0, 1);
         }
         S_GetPosSV(ag.tID, q);
-        var h = mScAng;
+        var h = mResident.mScAng;
         TC_SVToAngMZ(ag.pos, q, h);
         if (ag.dis >= 11) ag.atm = (short)(ag.atm > 4096 ? 4096 : ag.atm + 40);
         if (ag.end == 0)
@@ -323,13 +319,13 @@ public partial class MainGame
             TC_AngAddSVMZ(ag.ang, (int)((uint)(ag.dis * ag.dis) / 24), ag.pos);
             th.cAbr = 0;
             TC_SetSiten();
-            var m = mScMat;
+            var m = mResident.mScMat;
             TC_SetTMatrixS(m, ag.pos);
-            TC_SetRMatrixYXZS(m, ag.ang, mScMissileScale, 0);
+            TC_SetRMatrixYXZS(m, ag.ang, mResident.mScMissileScale, 0);
             TC_TTMDPut1(SO_FileLinkP(memdata_ADDR, SC_MISSILE_LINK), ScMissileCol, 1, 29, 0, 0, 0, 0, 0);
         }
         th.cAbr = 2;
-        var tail = mScTail;
+        var tail = mResident.mScTail;
         TC_AngToSVMZ(ag.ang, -12, tail);
         tail.vx += ag.pos.vx;
         tail.vy += ag.pos.vy;
@@ -345,8 +341,6 @@ public partial class MainGame
         if (ag.kcnt >= 25 && ag.end == 1) TC_ThreadSleep();
     }
 
-    private readonly StrReader mScTrail = new(new byte[StrReader.SizeOf_SVECTOR * SC_F001E_TRAIL], 0);
-
     /// <summary>
     /// The trailing laser or smoke trail over a history held as an array: drawn on every frame;
     /// without a spline a coloured trail is one laser piece per history segment.
@@ -354,7 +348,7 @@ public partial class MainGame
     public void TC_LerzerLinePutZa1(SVECTOR v, int no, SVECTOR[] bvp, CVECTOR cs, int obj, int bSpline)
     {
         int n = Math.Min((short)no, bvp.Length);
-        var h = ScScratch(mScTrail, Math.Max(n, 1) * StrReader.SizeOf_SVECTOR);
+        var h = ScScratch(mResident.mScTrail, Math.Max(n, 1) * StrReader.SizeOf_SVECTOR);
         for (int i = 0; i < n; i++) h.SetSVECTORAry(i, bvp[i]);
         LerzerTrail(v, n, h, cs, obj, true, bSpline == 0 && cs != null);
         for (int i = 0; i < n; i++) h.ToSVECTORAry(i, bvp[i]);
@@ -374,7 +368,7 @@ public partial class MainGame
             ag.dis = TC_GetArg2();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, ag.pos);
-            var o = mScOther;
+            var o = mResident.mScOther;
             S_GetPosSV(ag.tID, o);
             ag.sang = TC_PosToHLib(ag.pos, o);
             ag.ho = (sbyte)(o.vx > ag.pos.vx ? -1 : 1);
@@ -398,7 +392,7 @@ public partial class MainGame
     {
         if (ScCnt < d) return;
         S_GetPosPtr(id).offsetX = 0;
-        var end = mScJumpAt;
+        var end = mResident.mScJumpAt;
         end.copyValue(start);
         end.vx = (short)(end.vx + a);
         S_SetPosSV(id, end);

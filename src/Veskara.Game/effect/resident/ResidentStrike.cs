@@ -34,11 +34,6 @@ public partial class MainGame
     /// <summary>The system vector of the copies' home point, and the sounds of a strike.</summary>
     public const int SC_F0020_HOME = 0x4100, SC_STRIKE_SE0 = 36, SC_STRIKE_SE1 = 15;
 
-    private readonly VECTOR mScUnitScale = new(4096, 4096, 4096);
-    private readonly CVECTOR mScMidShade = new(128, 128, 128, 0);
-    private readonly SVECTOR mScStrikeAt = new();
-    private readonly SVECTOR mScDashEnd = new();
-
     /// <summary>One copy of the executor in a multi-copy strike.</summary>
     public void SC_F0020(object arg)
     {
@@ -58,22 +53,22 @@ public partial class MainGame
             TC_GetSysSVct(SC_F0020_HOME, ag.mpos1);
             ag.ang = (short)((uint)ag.no * 2048 / 3);
             int w = (int)((uint)(r.w + S_GetPosPtr(ag.tID).w) * 5 / 12);
-            var t = mScOther;
+            var t = mResident.mScOther;
             S_GetPosSV(ag.tID, t);
             int l = (short)(-1024 - ratan2(t.vx - ag.mpos.vx, t.vz - ag.mpos.vz));
             ag.pos.vx = (short)(rcos(l) * w / 4096);
             ag.pos.vy = 0;
             ag.pos.vz = (short)(rsin(l) * w / 4096);
         }
-        var o = mScStrikeAt;
+        var o = mResident.mScStrikeAt;
         S_GetPosFSVT(ag.tID, e, 0, o);
-        var v = mScDashEnd;
+        var v = mResident.mScDashEnd;
         v.vx = (short)(o.vx + ag.pos.vx);
         v.vy = (short)(o.vy + ag.pos.vy);
         v.vz = (short)(o.vz + ag.pos.vz);
         float x = GetEffBright(129).y;
         TC_SetSiten();
-        var p = mScJumpAt;
+        var p = mResident.mScJumpAt;
         int a = 255;
         int k;
         switch (ag.mode)
@@ -174,12 +169,12 @@ public partial class MainGame
                 ch.cnt = 16;
             }
         }
-        if (TC_CThreadRun0(mRunSC_cF0020 ??= SC_cF0020) == 0 && ag.mode >= 6) TC_ThreadSleep();
+        if (TC_CThreadRun0(mResident.mRunSC_cF0020 ??= SC_cF0020) == 0 && ag.mode >= 6) TC_ThreadSleep();
     }
 
     /// <summary>The copy: the executor's sprite and weapon in frame f of animation n, facing k at p with blend b; the pose drawn.</summary>
     private int SC_F0020Draw(int e, int k, int b, int n, int f, SVECTOR p) =>
-        DispEffPrimWeapon(e, k, b, 255, n, f, 0, Dveskara_rta.reqPtr[0], mScUnitScale, p, mScMidShade);
+        DispEffPrimWeapon(e, k, b, 255, n, f, 0, Dveskara_rta.reqPtr[0], mResident.mScUnitScale, p, mResident.mScMidShade);
 
     /// <summary>The strike's events on its frame s: the hit at 4, the red flash at 6, hit marks from 4 to 11.</summary>
     private void SC_F0020Events(SC_F0020ag ag, int e, int s, int k, int mark, float x)
@@ -207,7 +202,7 @@ public partial class MainGame
         var ag = (SC_cF0020ag)work;
         int t = Dveskara_rcth.cnt;
         int level = ((ag.cnt == 0 ? ag.fade : ag.fade - t * ag.fade / ag.cnt) & 0xFFFF) * Dveskara_cw.back.primShade / 128;
-        var shade = mScShade;
+        var shade = mResident.mScShade;
         shade.r = shade.g = shade.b = (byte)level;
         DispEffPrim(ag.id, ag.pose, 1, 255, null, ag.pos, shade, -1, 0);
         if (t >= ag.cnt) Dveskara_rcth.flag = 0;

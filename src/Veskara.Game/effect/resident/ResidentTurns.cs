@@ -147,8 +147,6 @@ public partial class MainGame
 
     // ---- the ring spray ----------------------------------------------------------------------------
 
-    private readonly SVECTOR mScFrom = new();
-
     /// <summary>Rings sprayed from the executor toward a target.</summary>
     public void SC_F0018(object arg)
     {
@@ -160,9 +158,9 @@ public partial class MainGame
             ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
             ag.mode = TC_GetArg1();
             ag.cnt = TC_GetArg1();
-            S_GetPosSV(ag.eID, mScFrom);
-            S_GetPosSV(ag.tID, mScOther);
-            TC_SVToAngMZ(mScFrom, mScOther, ag.ang);
+            S_GetPosSV(ag.eID, mResident.mScFrom);
+            S_GetPosSV(ag.tID, mResident.mScOther);
+            TC_SVToAngMZ(mResident.mScFrom, mResident.mScOther, ag.ang);
             ag.ang.vx = 0;
         }
         if (ScCnt % 3 == 0 && ScCnt < ag.cnt)
@@ -181,7 +179,7 @@ public partial class MainGame
                 else if (ag.mode == 0) ch.pl = 14;
             }
         }
-        if (TC_CThreadRun0(mRunSC_cF0018 ??= SC_cF0018) == 0 && ScCnt > ag.cnt) TC_ThreadSleep();
+        if (TC_CThreadRun0(mResident.mRunSC_cF0018 ??= SC_cF0018) == 0 && ScCnt > ag.cnt) TC_ThreadSleep();
     }
 
     /// <summary>One ring of the spray, growing as it flies back toward the executor.</summary>
@@ -189,7 +187,7 @@ public partial class MainGame
     {
         var ag = (SC_cF0018ag)work;
         int t = Dveskara_rcth.cnt;
-        var p = mScPos;
+        var p = mResident.mScPos;
         TC_AngToSVMZ(ag.ang, ag.dis, p);
         var e = S_GetPosPtr(ag.eID).pos;
         p.vx = (short)(p.vx + e.vx / 4096);
@@ -216,14 +214,14 @@ public partial class MainGame
             ag.cID = Dveskara_exeID.ToByte(TC_GetTD());
             ag.cnt = TC_GetArg1();
             S_GetPosSV(ag.eID, ag.mpos);
-            var a = mScAng;
-            S_GetPosSV(ag.tID, mScFrom);
-            S_GetPosSV(ag.cID, mScOther);
-            TC_SVToAngMZ(mScFrom, mScOther, a);
+            var a = mResident.mScAng;
+            S_GetPosSV(ag.tID, mResident.mScFrom);
+            S_GetPosSV(ag.cID, mResident.mScOther);
+            TC_SVToAngMZ(mResident.mScFrom, mResident.mScOther, a);
             a.vx = 0;
             TC_AngToSV(a, S_GetPosPtr(ag.cID).w / 2 + 4, ag.adpos);
         }
-        var q = mScJumpEnd;
+        var q = mResident.mScJumpEnd;
         if (ag.cID == ag.eID) q.copyValue(ag.mpos);
         else
         {
@@ -233,7 +231,7 @@ public partial class MainGame
             q.vz += ag.adpos.vz;
         }
         int p = ConsoleMath.DivOrZero(ScCnt * 4096, ag.cnt);
-        var v = mScJumpAt;
+        var v = mResident.mScJumpAt;
         LoadAverageShort12(ag.mpos, q, 4096 - p, p, ref v);
         TC_CopyVSV(S_GetPosPtr(ag.eID).pos, v);
         if (ScCnt >= ag.cnt)
@@ -248,12 +246,6 @@ public partial class MainGame
 
     private static readonly CVECTOR ScWhite = new(255, 255, 255, 0);
     private static readonly CVECTOR ScBlack = new(0, 0, 0, 0);
-    private readonly VECTOR1 mScUnit = new(4096, 4096, 4096);
-    private readonly CVECTOR mScCo = ZeroCol();
-    private readonly SVECTOR mScZero = new();
-    private readonly StrReader mScBallDpos = new(new byte[StrReader.SizeOf_SVECTOR * SC_F001A_PARTS], 0);
-    private readonly StrReader mScBallDis = new(new byte[2 * SC_F001A_PARTS], 0);
-    private readonly StrReader mScBallAngy = new(new byte[2 * SC_F001A_PARTS], 0);
 
     /// <summary>A ball of particles in front of the executor that dissolves or flies to a target.</summary>
     public void SC_F001A(object arg)
@@ -287,14 +279,14 @@ public partial class MainGame
             ag.tmp = 0;
         }
         th.light.vz += 320;
-        var T = mScOther;
+        var T = mResident.mScOther;
         S_GetPosSV(ag.tID, T);
-        var B = mScFrom;
+        var B = mResident.mScFrom;
         S_GetPosSV(exec, B);
         B.vx += ag.pos.vx;
         B.vy += ag.pos.vy;
         B.vz += ag.pos.vz;
-        var co = mScCo;
+        var co = mResident.mScCo;
         switch (ag.mode)
         {
             case 3:
@@ -359,9 +351,9 @@ public partial class MainGame
                 }
                 ag.ang.vz += 120;
                 TC_SetSiten();
-                var m = mScMat;
+                var m = mResident.mScMat;
                 TC_SetTMatrixS(m, B);
-                TC_SetRMatrixS(m, ag.ang, ScScale(mScUnit), 1);
+                TC_SetRMatrixS(m, ag.ang, ScScale(mResident.mScUnit), 1);
                 TC_TMDLPut1(SO_FileLinkP(memdata_ADDR, SC_BALL_CORE_LINK), co, 0);
                 break;
         }
@@ -398,8 +390,8 @@ public partial class MainGame
     private void SC_F001AParticles(SC_F001Aag ag, SVECTOR b, CVECTOR co)
     {
         TC_SetSiten();
-        var m = mScMat;
-        TC_SetRMatrixS(m, ag.ang, ScScale(mScUnit), 1);
+        var m = mResident.mScMat;
+        TC_SetRMatrixS(m, ag.ang, ScScale(mResident.mScUnit), 1);
         TC_TMDLPut1D2(SO_FileLinkP(memdata_ADDR, SC_BALL_PARTS_LINK), SO_FileLinkP(memdata_ADDR, SC_BALL_HOME_LINK), b, ag.dpos, ag.dis, ag.angy, m, co);
     }
 
@@ -412,10 +404,10 @@ public partial class MainGame
     {
         int n = Math.Min(dis.Length, pang.Length);
         if (dpos != null) n = Math.Min(n, dpos.Length);
-        var d = dpos == null ? null : ScScratch(mScBallDpos, n * StrReader.SizeOf_SVECTOR);
+        var d = dpos == null ? null : ScScratch(mResident.mScBallDpos, n * StrReader.SizeOf_SVECTOR);
         for (int i = 0; d != null && i < n; i++) d.SetSVECTORAry(i, dpos[i]);
-        var ds = ScScratch(mScBallDis, 2 * n);
-        var pa = ScScratch(mScBallAngy, 2 * n);
+        var ds = ScScratch(mResident.mScBallDis, 2 * n);
+        var pa = ScScratch(mResident.mScBallAngy, 2 * n);
         for (int i = 0; i < n; i++)
         {
             ds.SetInt16Ary(i, dis[i]);

@@ -69,15 +69,13 @@ public partial class MainGame
 
     [EffGateEntry(18)] private void EffGate_S_GetPosRace(PSXAsm asm) => asm.v0 = S_GetPosPtr((int)asm.a0).race;
 
-    private readonly byte[] mGateIds = new byte[16];
-
     /// <summary>The battlers outside the roles a0 names, their ids into the bytes at a1; the count.</summary>
     [EffGateEntry(19)]
     private void EffGate_S_GetNIncMember(PSXAsm asm)
     {
         var ids = GetEffAsmArgDataPtr(asm, asm.a1);
-        int n = S_GetNIncMember((int)asm.a0, mGateIds);
-        for (int i = 0; i < n; i++) ids.SetByte(i, mGateIds[i]);
+        int n = S_GetNIncMember((int)asm.a0, mEffect.mGateIds);
+        for (int i = 0; i < n; i++) ids.SetByte(i, mEffect.mGateIds[i]);
         asm.v0 = (byte)n;
     }
 

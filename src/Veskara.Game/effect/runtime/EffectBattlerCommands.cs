@@ -10,8 +10,6 @@ public partial class MainGame
     /// <summary>Battlers a shading command visits at most; ids the non-taking-part query fills at most.</summary>
     public const int SHADE_RUN_MAX = 16, NINC_MEMBER_MAX = 15;
 
-    private readonly byte[] mShadeIds = new byte[SHADE_RUN_MAX];
-
     /// <summary>True when the running task's request ends a combo: the request before it continues into it, and it does not go on itself.</summary>
     public bool S_GetComboEnd()
     {
@@ -59,7 +57,7 @@ public partial class MainGame
     {
         int group = TC_GetArg1();
         int r = TC_GetArg1(), g = TC_GetArg1(), b = TC_GetArg1(), step = TC_GetArg1(), mode = TC_GetArg1();
-        var ids = mShadeIds;
+        var ids = mEffect.mShadeIds;
         int n = Math.Min(S_GetNIncMember(group, ids), NINC_MEMBER_MAX);
         for (int i = 0; i < n; i++) ShadeBattler(ids[i], r, g, b, step, mode);
     }
@@ -122,8 +120,6 @@ public partial class MainGame
     /// <summary>The targets of the request turn toward the executor.</summary>
     public void TC_F803C() => SetTargetAnimVec(Dveskara_rta.reqPtr[0]);
 
-    private readonly SVECTOR mSideWork = new();
-
     /// <summary>
     /// A random side into task variable n: for a first target standing off to the side (x beyond
     /// ±79) or far back (z above 119), 2 × (left of centre) + a random bit; otherwise 0-3.
@@ -135,7 +131,7 @@ public partial class MainGame
         int r = rand();
         short v;
         byte target = t.targetID[0];
-        var p = mSideWork;
+        var p = mEffect.mSideWork;
         if (target != 255)
         {
             S_GetPosSV(target, p);

@@ -16,21 +16,17 @@ public partial class MainGame
         ThreadsFull,
     }
 
-    // The failures said this battle (kind, effect and place); room for a few so that a failure in a
-    // battle's turns makes nothing for its note.
-    private readonly HashSet<long> mToldEffectFaults = new(16);
-
     /// <summary>True the first time this battle that effect <paramref name="effno"/> fails in that kind and place (say it then).</summary>
     public bool FirstEffectFault(EffectFault kind, int effno, int place)
     {
         long key = (long)kind << 48 | (long)(ushort)effno << 32 | (uint)place;
-        lock (mToldEffectFaults) return mToldEffectFaults.Add(key);
+        lock (mEffect.mToldEffectFaults) return mEffect.mToldEffectFaults.Add(key);
     }
 
     /// <summary>A new battle says each failure again.</summary>
     private void ForgetEffectFaults()
     {
-        lock (mToldEffectFaults) mToldEffectFaults.Clear();
+        lock (mEffect.mToldEffectFaults) mEffect.mToldEffectFaults.Clear();
     }
 
     /// <summary>The file effect n's data comes from: the resident data for a resident sequence, else its bundle.</summary>

@@ -19,11 +19,11 @@ public partial class MainGame
     {
         var mem = memdata_ADDR;
         if (mem == null) return;
-        mScLinkReader = KeptOver(mScLinkReader, mem);
-        mHitMarkData = KeptOver(mHitMarkData, mem);
-        mSotmdModel = KeptOver(mSotmdModel, mem);
-        mSotmdFirstPrim = KeptOver(mSotmdFirstPrim, mem);
-        mTaskLabel = KeptOver(mTaskLabel, mem);
+        mResident.mScLinkReader = KeptOver(mResident.mScLinkReader, mem);
+        mEffect.mHitMarkData = KeptOver(mEffect.mHitMarkData, mem);
+        mEffect.mSotmdModel = KeptOver(mEffect.mSotmdModel, mem);
+        mEffect.mSotmdFirstPrim = KeptOver(mEffect.mSotmdFirstPrim, mem);
+        mEffect.mTaskLabel = KeptOver(mEffect.mTaskLabel, mem);
     }
 
     // A kept reader put at the image's start (no call holds it between calls).

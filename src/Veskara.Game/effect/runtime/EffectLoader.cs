@@ -157,14 +157,11 @@ public partial class MainGame
         }
     }
 
-    // The requests not posted now; posted by the game thread, handed back by the main thread.
-    private readonly Stack<EffectLoadRequest> mFreeEffectLoads = new(LOADER_SECTION_MAX);
-
     private EffectLoadRequest TakeEffectLoadRequest(int effno, int loadno)
     {
         EffectLoadRequest req;
-        lock (mFreeEffectLoads)
-            if (!mFreeEffectLoads.TryPop(out req)) req = null;
+        lock (mEffect.mFreeEffectLoads)
+            if (!mEffect.mFreeEffectLoads.TryPop(out req)) req = null;
         req ??= new EffectLoadRequest(this);
         req.effno = effno;
         req.loadno = loadno;
@@ -174,14 +171,14 @@ public partial class MainGame
     /// <summary>Fills the free requests up to one per loader section (at a battle's set-up), so that no load of its turns makes one.</summary>
     internal void StockEffectLoadRequests()
     {
-        lock (mFreeEffectLoads)
-            while (mFreeEffectLoads.Count < LOADER_SECTION_MAX) mFreeEffectLoads.Push(new EffectLoadRequest(this));
+        lock (mEffect.mFreeEffectLoads)
+            while (mEffect.mFreeEffectLoads.Count < LOADER_SECTION_MAX) mEffect.mFreeEffectLoads.Push(new EffectLoadRequest(this));
     }
 
     private void GiveBackEffectLoadRequest(EffectLoadRequest req)
     {
-        lock (mFreeEffectLoads)
-            if (mFreeEffectLoads.Count < LOADER_SECTION_MAX) mFreeEffectLoads.Push(req);
+        lock (mEffect.mFreeEffectLoads)
+            if (mEffect.mFreeEffectLoads.Count < LOADER_SECTION_MAX) mEffect.mFreeEffectLoads.Push(req);
     }
 
     /// <summary>

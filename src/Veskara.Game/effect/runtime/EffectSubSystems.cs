@@ -33,11 +33,6 @@ public partial class MainGame
     /// <summary>The roll of the impact ring's colour table: [0] on, [1] its step 0-15 (cleared at battle start).</summary>
     public byte[] TatePalRoolCntH23 = new byte[] { 0, 0 };
 
-    private readonly VECTOR mRingScale = new();
-    private readonly SVECTOR mSubEffPos = new();
-    private readonly SVECTOR mSePos = new();
-    private readonly VECTOR mDispScale = new();
-
     /// <summary>Battler id of battler index no (0-10 the members, 11-15 the monsters).</summary>
     private static int BattlerIdOfIndex(int no) => no < 11 ? no : 0x80 + no - 11;
 
@@ -150,7 +145,7 @@ public partial class MainGame
     {
         byte s = 0;
         S_GetPosSize(id, ref s);
-        var sc = mRingScale;
+        var sc = mEffect.mRingScale;
         sc.vx = sc.vy = sc.vz = s * 70 + 2048;
         var col = sBtlDamageCol;
         col.r = col.g = col.b = 120;
@@ -173,7 +168,7 @@ public partial class MainGame
         var pos = sBtlDamageVec;
         S_GetPosFSV(id, 0, pos);
         pos.vy = (short)(pos.vy - ((c * p.h) >> 13));
-        var sc = mDispScale;
+        var sc = mEffect.mDispScale;
         sc.vx = sc.vy = sc.vz = c;
         var shade = sBtlDamageCol;
         shade.r = shade.g = shade.b = 128;
@@ -238,7 +233,7 @@ public partial class MainGame
                     break;
                 case SUB_EFF_EMIT_BATTLER:
                 {
-                    var p = mSubEffPos;
+                    var p = mEffect.mSubEffPos;
                     S_GetPosFSV(s.d0, 0, p);
                     p.vy = (short)(p.vy + 12);
                     if (IsEmitFrame(s)) EmitPuff(p, S_GetPosPtr(s.d0).w, s.d2 != 0);
@@ -246,7 +241,7 @@ public partial class MainGame
                 }
                 case SUB_EFF_EMIT_PLACE:
                 {
-                    var p = mSubEffPos;
+                    var p = mEffect.mSubEffPos;
                     p.copyValue(s.pos);
                     p.vy = (short)(p.vy + 12);
                     if (IsEmitFrame(s)) EmitPuff(p, S_GetPosPtr(s.d0).w, true);
@@ -340,7 +335,7 @@ public partial class MainGame
     public int S_GetSEPos(int id)
     {
         if ((id & 0xFF) == 255) return SE_PAN_CENTRE;
-        var v = mSePos;
+        var v = mEffect.mSePos;
         S_GetPosSV(id, v);
         TC_SetSiten();
         Veskara.Engine.Vector3 s = default;

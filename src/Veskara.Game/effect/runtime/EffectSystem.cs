@@ -85,7 +85,7 @@ public partial class MainGame
     {
         var cw = Dveskara_cw;
         cw.animEnd = 0;
-        Array.Clear(mTaskAge);
+        Array.Clear(mEffect.mTaskAge);
         var load = cw.load;
         for (int i = 0; i < LOADER_SECTION_MAX; i++)
         {
@@ -117,40 +117,27 @@ public partial class MainGame
         LAST_BATTLE_EFF = 0;
     }
 
-    // The loader's cursor in the request list: a kept pointer object of its own (nothing else
-    // holds it; a task keeps the pointer of its own request), moved in place, so the loader's
-    // walk along the list makes no pointer per request.
-    private AryPtr<REQ_ANIM> mLoaderReqCursor;
-
     // The kept cursor at the first request of the list, or a new one when none is kept for this list.
     private AryPtr<REQ_ANIM> LoaderReqCursorAtStart()
     {
         var list = Dveskara_req.anim;
-        var kept = mLoaderReqCursor;
-        if (kept == null || !ReferenceEquals(kept.Ary, list)) return mLoaderReqCursor = new AryPtr<REQ_ANIM>(list, 0);
+        var kept = mEffect.mLoaderReqCursor;
+        if (kept == null || !ReferenceEquals(kept.Ary, list)) return mEffect.mLoaderReqCursor = new AryPtr<REQ_ANIM>(list, 0);
         kept.Offset = 0;
         return kept;
     }
 
-    // The task pass's pointers into the request list, one per position (the list's end among
-    // them), all made when the pass first meets the list (the effect set-up's, before the first
-    // turn) and never moved: a task keeps the pointer of the request it started from, and the
-    // list's next request is another position's pointer, so starting a task or a playback in a
-    // later turn makes no pointer.
-    private AryPtr<REQ_ANIM>[] mTaskReqPointers;
-    private REQ_ANIM[] mTaskReqPointersList;
-
     private AryPtr<REQ_ANIM> TaskReqPointer(REQ_ANIM[] list, int index)
     {
         if ((uint)index > (uint)list.Length) return new AryPtr<REQ_ANIM>(list, index);
-        if (!ReferenceEquals(mTaskReqPointersList, list))
+        if (!ReferenceEquals(mEffect.mTaskReqPointersList, list))
         {
             var pointers = new AryPtr<REQ_ANIM>[list.Length + 1];
             for (int i = 0; i < pointers.Length; i++) pointers[i] = new AryPtr<REQ_ANIM>(list, i);
-            mTaskReqPointers = pointers;
-            mTaskReqPointersList = list;
+            mEffect.mTaskReqPointers = pointers;
+            mEffect.mTaskReqPointersList = list;
         }
-        return mTaskReqPointers[index];
+        return mEffect.mTaskReqPointers[index];
     }
 
     // The task pass's pointer one request past rp.
@@ -160,7 +147,7 @@ public partial class MainGame
     // The loader's cursor one request on: moved in place when it is the kept one.
     private AryPtr<REQ_ANIM> ReqCursorPastFirst(AryPtr<REQ_ANIM> p)
     {
-        if (!ReferenceEquals(p, mLoaderReqCursor)) return p + 1;
+        if (!ReferenceEquals(p, mEffect.mLoaderReqCursor)) return p + 1;
         p.Offset = Math.Min(p.Offset + 1, p.Ary.Length);
         return p;
     }

@@ -23,11 +23,6 @@ public partial class MainGame
     // Task flags.
     public const byte TASK_FREE = 0, TASK_MAIN = 1, TASK_SUB = 2, TASK_STOP = 3;
 
-    // Reused cursors: the word being interpreted and the argument pointer of a command, moved for
-    // each word instead of made anew.
-    private StrReader mOrSeqCursor;
-    private StrReader mCmdArgCursor;
-
     /// <summary>
     /// Cursor over <paramref name="buffer"/> at <paramref name="offset"/>: the one given, moved in
     /// place over the same buffer or pointed at another (none of these cursors is held past the
@@ -53,24 +48,21 @@ public partial class MainGame
                 if (t != null) t.seqPC ??= new StrReader(Array.Empty<byte>(), 0);
         for (int n = 0; n < TASK_MAX; n++)
         {
-            mTaskExeIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
-            mTaskTagIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
-            mTaskLoadReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
-            mTaskDataReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
+            mEffect.mTaskExeIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
+            mEffect.mTaskTagIdReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
+            mEffect.mTaskLoadReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
+            mEffect.mTaskDataReader[n] ??= new StrReader(Array.Empty<byte>(), 0);
         }
-        for (int i = 0; i < mThreadArgCursor.Length; i++) mThreadArgCursor[i] ??= new StrReader(Array.Empty<byte>(), 0);
-        mOrSeqCursor ??= new StrReader(Array.Empty<byte>(), 0);
-        mCmdArgCursor ??= new StrReader(Array.Empty<byte>(), 0);
+        for (int i = 0; i < mEffect.mThreadArgCursor.Length; i++) mEffect.mThreadArgCursor[i] ??= new StrReader(Array.Empty<byte>(), 0);
+        mEffect.mOrSeqCursor ??= new StrReader(Array.Empty<byte>(), 0);
+        mEffect.mCmdArgCursor ??= new StrReader(Array.Empty<byte>(), 0);
     }
-
-    private readonly StrReader[] mTaskExeIdReader = new StrReader[TASK_MAX];
-    private readonly StrReader[] mTaskTagIdReader = new StrReader[TASK_MAX];
 
     /// <summary>Points the executor and target id readers at task n's ids.</summary>
     private void BindTaskIds(int n, TASK t)
     {
-        Dveskara_exeID = mTaskExeIdReader[n] = Cursor(mTaskExeIdReader[n], t.execID, 0);
-        Dveskara_tagID = mTaskTagIdReader[n] = Cursor(mTaskTagIdReader[n], t.targetID, 0);
+        Dveskara_exeID = mEffect.mTaskExeIdReader[n] = Cursor(mEffect.mTaskExeIdReader[n], t.execID, 0);
+        Dveskara_tagID = mEffect.mTaskTagIdReader[n] = Cursor(mEffect.mTaskTagIdReader[n], t.targetID, 0);
     }
 
     /// <summary>Position (1-34) of an effect whose sequence is resident, 0 when it has none.</summary>
@@ -105,13 +97,13 @@ public partial class MainGame
             var t = tasks[n];
             if (t.flag == TASK_FREE)
             {
-                mTaskAge[n] = 0;
+                mEffect.mTaskAge[n] = 0;
                 continue;
             }
             Dveskara_TaskNo = n;
             Dveskara_rta = t;
             BindTaskIds(n, t);
-            if (++mTaskAge[n] == TASK_FRAME_LIMIT)
+            if (++mEffect.mTaskAge[n] == TASK_FRAME_LIMIT)
             {
                 OverrunTask(n, t);
                 continue;
@@ -134,8 +126,6 @@ public partial class MainGame
     /// a task variable nothing releases) is ended after this many, so the battle goes on.
     /// </summary>
     public const int TASK_FRAME_LIMIT = 3600;
-
-    private readonly int[] mTaskAge = new int[TASK_MAX];
 
     /// <summary>Ends a task that outlived <see cref="TASK_FRAME_LIMIT"/>: logged with its effect, its threads stopped, the animation ended.</summary>
     private void OverrunTask(int n, TASK t)
@@ -181,26 +171,20 @@ public partial class MainGame
         t.baseTP = (byte)(b + 2);
         t.baseLoad = (byte)b;
         var slot = LOADER_S0_ADDR;
-        var image = t.loadPtr = SlotReader(mTaskLoadReader, n, slot.Buff, unchecked(slot.Offset + b * LOADER_SECTINO_SIZE));
+        var image = t.loadPtr = SlotReader(mEffect.mTaskLoadReader, n, slot.Buff, unchecked(slot.Offset + b * LOADER_SECTINO_SIZE));
         if (effLoadFailed[b])
         {
             // No image came: the task ends at once through the stop sequence.
-            t.loadDataPtr = SlotReader(mTaskDataReader, n, image.Buff, image.Offset);
+            t.loadDataPtr = SlotReader(mEffect.mTaskDataReader, n, image.Buff, image.Offset);
             t.seqPC = new StrReader(Task_Stop_SeqBuf, 0);
             return true;
         }
         // The data block lies at the offset the image keeps at LOADER_PROG_S, counted from there.
-        var data = t.loadDataPtr = SlotReader(mTaskDataReader, n, image.Buff, unchecked(image.Offset + LOADER_PROG_S));
+        var data = t.loadDataPtr = SlotReader(mEffect.mTaskDataReader, n, image.Buff, unchecked(image.Offset + LOADER_PROG_S));
         data.Repoint(data.Buff, unchecked(data.Offset + (int)data.ToUInt32(0)));
         t.seqPC = OwnSeqReader(t, image.Buff, unchecked(image.Offset + LOADER_SEQ));
         return true;
     }
-
-    // Each task slot's readers of its overlay image and of the image's data block: a task moves its
-    // own in place when it is bound (a sub-task moves its own to its parent's places), so no one
-    // else holds them and a binding makes none.
-    private readonly StrReader[] mTaskLoadReader = new StrReader[TASK_MAX];
-    private readonly StrReader[] mTaskDataReader = new StrReader[TASK_MAX];
 
     private static StrReader SlotReader(StrReader[] readers, int n, byte[] buffer, int offset)
     {
@@ -231,7 +215,7 @@ public partial class MainGame
                 throw new InvalidDataException($"the sequence ran {TASK_WORDS_PER_TURN} words in one turn without waiting");
             Dveskara_TaskNext = 0;
             var pc = t.seqPC;
-            Dveskara_orSeqPC = mOrSeqCursor = Cursor(mOrSeqCursor, pc.Buff, pc.Offset);
+            Dveskara_orSeqPC = mEffect.mOrSeqCursor = Cursor(mEffect.mOrSeqCursor, pc.Buff, pc.Offset);
             int w = pc.ToByte(0) | pc.ToByte(1) << 8;
             pc.Offset += 2;
             int args = pc.Offset;
@@ -256,7 +240,7 @@ public partial class MainGame
                 if (!TaskStartThread(n, t, index, args)) return;
                 continue;
             }
-            Dveskara_ArgADDR = mCmdArgCursor = Cursor(mCmdArgCursor, pc.Buff, args);
+            Dveskara_ArgADDR = mEffect.mCmdArgCursor = Cursor(mEffect.mCmdArgCursor, pc.Buff, args);
             if (index == 3 && t.mainTask != 255)
             {
                 if (S_TaskSleep() != 0) t.seqPC.Offset = Dveskara_orSeqPC.Offset;
@@ -452,8 +436,8 @@ public partial class MainGame
         t.baseTP = rt.baseTP;
         t.baseLoad = rt.baseLoad;
         // The sub-task reads its parent's overlay slot, through readers of its own.
-        t.loadPtr = rt.loadPtr == null ? null : SlotReader(mTaskLoadReader, slot, rt.loadPtr.Buff, rt.loadPtr.Offset);
-        t.loadDataPtr = rt.loadDataPtr == null ? null : SlotReader(mTaskDataReader, slot, rt.loadDataPtr.Buff, rt.loadDataPtr.Offset);
+        t.loadPtr = rt.loadPtr == null ? null : SlotReader(mEffect.mTaskLoadReader, slot, rt.loadPtr.Buff, rt.loadPtr.Offset);
+        t.loadDataPtr = rt.loadDataPtr == null ? null : SlotReader(mEffect.mTaskDataReader, slot, rt.loadDataPtr.Buff, rt.loadDataPtr.Offset);
         t.nexttask = 0;
         Array.Copy(rt.execID, t.execID, EXEC_MAX);
         Array.Copy(rt.targetID, t.targetID, TARGET_MAX);
@@ -506,23 +490,19 @@ public partial class MainGame
         KillEffProcess(S_GetTaskNo());
     }
 
-    // The label of the command being run: a command reads it and jumps to it (or not) before the
-    // next word, so one reader serves every label.
-    private StrReader mTaskLabel;
-
     private StrReader TaskLabel(int ofs)
     {
         var pc = Dveskara_rta.seqPC;
-        if (mTaskLabel == null || !mTaskLabel.MoveTo(pc, ofs))
+        if (mEffect.mTaskLabel == null || !mEffect.mTaskLabel.MoveTo(pc, ofs))
         {
-            if (mTaskLabel == null) mTaskLabel = new StrReader(pc, ofs);
+            if (mEffect.mTaskLabel == null) mEffect.mTaskLabel = new StrReader(pc, ofs);
             else
             {
-                mTaskLabel.Repoint(pc.Buff, 0);
-                mTaskLabel.MoveTo(pc, ofs);
+                mEffect.mTaskLabel.Repoint(pc.Buff, 0);
+                mEffect.mTaskLabel.MoveTo(pc, ofs);
             }
         }
-        return mTaskLabel;
+        return mEffect.mTaskLabel;
     }
 
     /// <summary>Task-form label: a reader at the running task's next word + the signed 16-bit offset read at the argument pointer (valid until the next label).</summary>

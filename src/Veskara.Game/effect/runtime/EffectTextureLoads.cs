@@ -81,8 +81,8 @@ public partial class MainGame
         SetEffectTexLoaded(slot, c);
         if (t > 1 || c > EFF_TEX_RESIDENT_CLUT_LAST) return;
         EffTexLoadRequest req;
-        lock (mFreeTexLoads)
-            if (!mFreeTexLoads.TryPop(out req)) req = null;
+        lock (mEffect.mFreeTexLoads)
+            if (!mEffect.mFreeTexLoads.TryPop(out req)) req = null;
         req ??= new EffTexLoadRequest();
         req.tn = (byte)t;
         req.cn = (byte)c;
@@ -92,16 +92,13 @@ public partial class MainGame
         SetBattleUpdateFunc(req.Post);
     }
 
-    // Page requests not posted now: posted by the game thread, handed back by the main thread
-    // once run (one whose list was cleared unrun is simply not handed back).
-    private readonly Stack<EffTexLoadRequest> mFreeTexLoads = new(FreeTexLoadsMax);
     private const int FreeTexLoadsMax = 16;
 
     /// <summary>Fills the free page requests up to their most (at a battle's set-up), so that the pages of its turns post none made afresh.</summary>
     internal void StockTexLoadRequests()
     {
-        lock (mFreeTexLoads)
-            while (mFreeTexLoads.Count < FreeTexLoadsMax) mFreeTexLoads.Push(new EffTexLoadRequest());
+        lock (mEffect.mFreeTexLoads)
+            while (mEffect.mFreeTexLoads.Count < FreeTexLoadsMax) mEffect.mFreeTexLoads.Push(new EffTexLoadRequest());
     }
 
     /// <summary>A resident page load posted to the main thread.</summary>
@@ -125,8 +122,8 @@ public partial class MainGame
             var g = game;
             byte t = tn, c = cn;
             ushort page = tpage, table = clut;
-            lock (g.mFreeTexLoads)
-                if (g.mFreeTexLoads.Count < FreeTexLoadsMax) g.mFreeTexLoads.Push(this);
+            lock (g.mEffect.mFreeTexLoads)
+                if (g.mEffect.mFreeTexLoads.Count < FreeTexLoadsMax) g.mEffect.mFreeTexLoads.Push(this);
             g.effectLoadTexture(g.mBattleEffectAssetBundle, EffectResidentTextureName(t, c), page, table, false, null);
         }
     }

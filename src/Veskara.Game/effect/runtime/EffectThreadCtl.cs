@@ -17,8 +17,6 @@ public partial class MainGame
     /// <summary>Slots of the local-routine table.</summary>
     public const int EFF_SFUNC_MAX = 11;
 
-    private readonly StrReader[] mThreadArgCursor = new StrReader[THREAD_MAX];
-
     /// <summary>The per-tick thread pass.</summary>
     public void S_ThreadCtl()
     {
@@ -49,7 +47,7 @@ public partial class MainGame
                 Dveskara_TaskNo = th.runtask;
                 SetBackColor(th.envCo.r, th.envCo.g, th.envCo.b);
                 BindTaskIds(th.runtask, task);
-                Dveskara_ArgADDR = mThreadArgCursor[i] = Cursor(mThreadArgCursor[i], th.arg.Buff, th.arg.Offset);
+                Dveskara_ArgADDR = mEffect.mThreadArgCursor[i] = Cursor(mEffect.mThreadArgCursor[i], th.arg.Buff, th.arg.Offset);
                 SPWorldMF = 0;
                 RunThread(th, task);
                 S_SPWorldPop();

@@ -12,13 +12,6 @@ public partial class MainGame
     /// <summary>Counter of the random directions (slot 31).</summary>
     public ushort TC_F801f_rand;
 
-    private readonly VECTOR1 mSysVctA = new();
-    private readonly VECTOR1 mSysVctB = new();
-    private readonly SVECTOR mSysSVct = new();
-    private readonly SVECTOR mSysAng = new();
-    private readonly MATRIX mSitenWork = new();
-    private readonly VECTOR mSitenVec = new();
-
     /// <summary>
     /// The vector that system vector number ar names: an SVECTOR (short), or a VECTOR or VECTOR1
     /// (long); none for an entry past the running task's tables or battler lists.
@@ -116,19 +109,19 @@ public partial class MainGame
     public void TC_SVToSiten(SVECTOR pos, SVECTOR svv)
     {
         var angl = Dveskara_cw.view.angl;
-        var a = mSysAng;
+        var a = mEffect.mSysAng;
         a.vx = (short)(angl.vx / 4);
         a.vy = angl.vy;
         a.vz = 0;
-        var m = mSitenWork;
+        var m = mEffect.mSitenWork;
         RotMatrix(a, ref m);
         m.SetTrans(0, 0, 0);
         SetRotMatrix(m);
         SetTransMatrix(m);
-        RotTransTo(pos, mSitenVec);
-        svv.vx = (short)mSitenVec.vx;
-        svv.vy = (short)mSitenVec.vy;
-        svv.vz = (short)mSitenVec.vz;
+        RotTransTo(pos, mEffect.mSitenVec);
+        svv.vx = (short)mEffect.mSitenVec.vx;
+        svv.vy = (short)mEffect.mSitenVec.vy;
+        svv.vz = (short)mEffect.mSitenVec.vz;
         TC_SetSiten();
     }
 
@@ -181,7 +174,7 @@ public partial class MainGame
         int x = TC_GetArg4(), y = TC_GetArg4(), z = TC_GetArg4();
         int n = TC_GetArg1();
         if (vno < 0) return;
-        var a = mSysVctA;
+        var a = mEffect.mSysVctA;
         for (int i = 0; i < n; i++)
         {
             TC_GetSysVct(vno, a);
@@ -200,15 +193,15 @@ public partial class MainGame
     {
         int dst = (ushort)TC_GetArg2(), src = (ushort)TC_GetArg2();
         int step = TC_GetArg1(), n = TC_GetArg1();
-        var a = mSysVctA;
-        var b = mSysVctB;
+        var a = mEffect.mSysVctA;
+        var b = mEffect.mSysVctB;
         for (int i = 0; i < n; i++)
         {
             bool dstShort = (dst & 0x8000) != 0, srcShort = (src & 0x8000) != 0;
             if (dstShort && srcShort)
             {
                 // short to short: as it stands, no rounding through the long form
-                var s = mSysSVct;
+                var s = mEffect.mSysSVct;
                 TC_GetSysSVct(src, s);
                 if (add && TC_GetSysVctAddr(dst) is SVECTOR d)
                 {
@@ -222,7 +215,7 @@ public partial class MainGame
             {
                 // long to short: / 4096
                 TC_GetSysVct(src, a);
-                var s = mSysSVct;
+                var s = mEffect.mSysSVct;
                 TC_CopySVV(s, a);
                 if (add && TC_GetSysVctAddr(dst) is SVECTOR d)
                 {
@@ -332,8 +325,8 @@ public partial class MainGame
     {
         int from = (ushort)TC_GetArg2(), to = (ushort)TC_GetArg2(), dst = TC_GetArg2() & 0xFF;
         int n = TC_GetArg1();
-        var a = mSysVctA;
-        var b = mSysVctB;
+        var a = mEffect.mSysVctA;
+        var b = mEffect.mSysVctB;
         TC_GetSysVct(from, a);
         TC_GetSysVct(to, b);
         if (n == 0) b.vx = b.vy = b.vz = 0;
@@ -357,11 +350,11 @@ public partial class MainGame
         int r1 = rand();
         TC_F801f_rand = (ushort)(c + 1);
         int r2 = rand();
-        var ang = mSysAng;
+        var ang = mEffect.mSysAng;
         ang.vx = (short)(r2 & 0xFFF);
         ang.vy = (short)(r1 & ((c * 1024) | 1023));
         ang.vz = 0;
-        var v = mSysVctA;
+        var v = mEffect.mSysVctA;
         TC_AngToV(ang, dis, ref v);
         TC_SetSysVct(dst, v);
     }
@@ -370,9 +363,9 @@ public partial class MainGame
     public void TC_F8020()
     {
         int angv = (ushort)TC_GetArg2(), dst = TC_GetArg2() & 0xFF, dis = TC_GetArg2() & 0xFF;
-        var ang = mSysAng;
+        var ang = mEffect.mSysAng;
         TC_GetSysSVct(angv, ang);
-        var v = mSysVctA;
+        var v = mEffect.mSysVctA;
         TC_AngToV(ang, dis, ref v);
         TC_SetSysVct(dst, v);
     }

@@ -24,10 +24,6 @@ public partial class MainGame
     /// </summary>
     public short backEffSwitchCnt, allEffSwitchCnt;
 
-    private readonly SVECTOR mWorldAng = new();
-    private readonly SVECTOR mWorldNoTurn = new();
-    private readonly SVECTOR mNearPoint = new();
-
     /// <summary>Step 3 of every tick: the camera's world matrix, the light and the background layers' origins from the view record.</summary>
     public void S_SetWorld()
     {
@@ -57,14 +53,14 @@ public partial class MainGame
             angl.vz = 0;
         }
         var world = view.world;
-        var a = mWorldAng;
+        var a = mEffect.mWorldAng;
         a.vx = (short)-angl.vx;
         a.vy = (short)-angl.vy;
         a.vz = 0;
         RotMatrix(a, ref world);
         world.SetTrans(0, 0, 0);
         var t = sBtlWorldMat;
-        RotMatrix(mWorldNoTurn, ref t);
+        RotMatrix(mEffect.mWorldNoTurn, ref t);
         t.SetTrans(-(eye.vx >> 12), -(eye.vy >> 12), -(eye.vz >> 12));
         CompMatrix(world, t, ref world);
 
@@ -81,7 +77,7 @@ public partial class MainGame
         BG_EF_SCROLL_BGXYSET();
         back.nearX = (short)-(angl.vy / 2);
         TC_SetSiten();
-        var pt = mNearPoint;
+        var pt = mEffect.mNearPoint;
         pt.vx = (short)(eye.vx / 4096);
         pt.vy = 48;
         pt.vz = (short)(eye.vz / 4096);

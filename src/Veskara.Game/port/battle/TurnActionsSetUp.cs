@@ -31,9 +31,9 @@ public partial class MainGame
         _ = DeathFuncTbl;
         PrepareScriptReaders();
         // the readers of a battler's movie record and weapon frames, moved in place from their first use on
-        mMovieRecord ??= new StrReader(Array.Empty<byte>(), 0);
-        mPoseWeaponReader ??= new StrReader(Array.Empty<byte>(), 0);
-        mPutPoseWeaponReader ??= new StrReader(Array.Empty<byte>(), 0);
+        mPicture.mMovieRecord ??= new StrReader(Array.Empty<byte>(), 0);
+        mPicture.mPoseWeaponReader ??= new StrReader(Array.Empty<byte>(), 0);
+        mPicture.mPutPoseWeaponReader ??= new StrReader(Array.Empty<byte>(), 0);
         // the text store's key comparer, which its first store in a process would make
         _ = EqualityComparer<uint>.Default;
         // the party's ids 0-4 and the monsters' 128-132

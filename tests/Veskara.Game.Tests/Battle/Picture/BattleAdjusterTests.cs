@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.Rendering;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Battle.Picture;
 
@@ -100,34 +101,27 @@ public sealed class BattleAdjusterTests : IDisposable
     [Fact]
     public void ABattleMakesItsAdjustersFromTheWorldsTablesAndDropsThemAtItsEnd()
     {
-        string previous = MainGame.BuiltInResourceFolder;
-        try
-        {
-            MainGame.BuiltInResourceFolder = _world.ResourcesDir;
-            BattleAdjustTables.MakeSceneAdjusters();
-            // the sample's first monster picture (a 48-texel cell, the monster 28 high) is lifted 10 onto its feet
-            Assert.Equal((-10, -10), (BattleShadowAdjust.GetAdjustValue(0), BattleShadowAdjust.GetDeadAdjustValue(0)));
-            Assert.Equal(new Vector2(0.6f, 0.5f), BattleBrightAdjust.GetBright(37));
-            Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(38));
-            Assert.Equal(0.7f, BattleBrightAdjust.GetCustom().effBgScreen);
-            Assert.NotNull(BattleWeaponAdjust.Instance);
-            Assert.Equal(Vector3.Zero, BattleWeaponAdjust.GetWaitAdjustValue(0, 1, 0));
-            BattleAdjustTables.ClearSceneAdjusters();
-            Assert.Equal(0, BattleShadowAdjust.GetAdjustValue(0));
-            Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(37));
-            // a world without the tables: neutral adjusters, and the log says why
-            MainGame.BuiltInResourceFolder = Path.Combine(_world.OutDir, "no-such-folder");
-            using var log = new LogCapture();
-            BattleAdjustTables.MakeSceneAdjusters();
-            Assert.True(log.Has(LogLevel.Warning, BattleAdjustTables.ResourceName));
-            Assert.True(BattleBrightAdjust.IsActive());
-            Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(37));
-            Assert.Equal(0, BattleShadowAdjust.GetAdjustValue(0));
-        }
-        finally
-        {
-            MainGame.BuiltInResourceFolder = previous;
-        }
+        using var state = new ProcessState().Keep(() => MainGame.BuiltInResourceFolder);
+        MainGame.BuiltInResourceFolder = _world.ResourcesDir;
+        BattleAdjustTables.MakeSceneAdjusters();
+        // the sample's first monster picture (a 48-texel cell, the monster 28 high) is lifted 10 onto its feet
+        Assert.Equal((-10, -10), (BattleShadowAdjust.GetAdjustValue(0), BattleShadowAdjust.GetDeadAdjustValue(0)));
+        Assert.Equal(new Vector2(0.6f, 0.5f), BattleBrightAdjust.GetBright(37));
+        Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(38));
+        Assert.Equal(0.7f, BattleBrightAdjust.GetCustom().effBgScreen);
+        Assert.NotNull(BattleWeaponAdjust.Instance);
+        Assert.Equal(Vector3.Zero, BattleWeaponAdjust.GetWaitAdjustValue(0, 1, 0));
+        BattleAdjustTables.ClearSceneAdjusters();
+        Assert.Equal(0, BattleShadowAdjust.GetAdjustValue(0));
+        Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(37));
+        // a world without the tables: neutral adjusters, and the log says why
+        MainGame.BuiltInResourceFolder = Path.Combine(_world.OutDir, "no-such-folder");
+        using var log = new LogCapture();
+        BattleAdjustTables.MakeSceneAdjusters();
+        Assert.True(log.Has(LogLevel.Warning, BattleAdjustTables.ResourceName));
+        Assert.True(BattleBrightAdjust.IsActive());
+        Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(37));
+        Assert.Equal(0, BattleShadowAdjust.GetAdjustValue(0));
     }
 
     [Fact]

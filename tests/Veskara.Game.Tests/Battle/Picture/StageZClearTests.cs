@@ -3,6 +3,7 @@ using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.Rendering;
 using Veskara.Game.Tests.Renderer;
 using static Veskara.Game.MainGame;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Battle.Picture;
 
@@ -84,7 +85,7 @@ public sealed class StageZClearTests
         var g = h.Game;
         var dev = h.Backend.Renderer;
         Graphics.Device = dev;
-        var ambient = RenderSettings.AmbientLight;
+        using var state = new ProcessState().Keep(() => RenderSettings.AmbientLight);
         var objects = new List<SceneObject>();
         try
         {
@@ -130,7 +131,6 @@ public sealed class StageZClearTests
         }
         finally
         {
-            RenderSettings.AmbientLight = ambient;
             foreach (var o in objects) EngineObject.Destroy(o);
         }
     }

@@ -20,13 +20,13 @@ public sealed class SampleScriptTests : IDisposable
     private const int Woodcutter = 3, Frog = 4, Miser = 5, Dog = 7;
 
     private readonly SampleWorldFixture _world;
-    private readonly string _previousFolder = BuiltInResourceFolder;
+    private readonly ProcessState _state = new ProcessState().Keep(() => BuiltInResourceFolder);
 
     public SampleScriptTests(SampleWorldFixture world) => _world = world;
 
     public void Dispose()
     {
-        BuiltInResourceFolder = _previousFolder;
+        _state.Dispose();
         Instance = null;
     }
 

@@ -98,31 +98,24 @@ public sealed class UserCommandTests : IDisposable
     public void RichesAndNewNatureBitsUnlockTheirAchievements()
     {
         var store = new Recorded();
-        var before = PlatformBridge.Instance.Achievements;
+        using var state = new ProcessState().Keep(() => PlatformBridge.Instance.Achievements);
         PlatformBridge.Instance.Achievements = store;
-        try
-        {
-            G.PARTYWK_ADR.money = 99_000;
-            Run(0x07, 0x08, 0x01, 0xE8, 0x03, 0, 0);
-            Assert.Empty(store.Unlocked);
-            Run(0x07, 0x08, 0x01, 0x01, 0, 0, 0);
-            Assert.Equal(new[] { PlatformBridge.eTrophy.Millionaire }, store.Unlocked);
-            store.Unlocked.Clear();
+        G.PARTYWK_ADR.money = 99_000;
+        Run(0x07, 0x08, 0x01, 0xE8, 0x03, 0, 0);
+        Assert.Empty(store.Unlocked);
+        Run(0x07, 0x08, 0x01, 0x01, 0, 0, 0);
+        Assert.Equal(new[] { PlatformBridge.eTrophy.Millionaire }, store.Unlocked);
+        store.Unlocked.Clear();
 
-            G.EVENTWK.SetValue(40, 1);
-            G.F_FLAG = 0xC3;
-            Run(0x07, 0x10, 40, 21);
-            Assert.Equal(0xC3, G.PLWK(1).nature);
-            Assert.Equal(new[] { (PlatformBridge.eTrophy.RuneAll, 9f), (PlatformBridge.eTrophy.CardAll, 5f), (PlatformBridge.eTrophy.ShadowAll, 0.2f), (PlatformBridge.eTrophy.LightAll, 0.2f) },
-                G.mTrophyDelayList.Select(t => (t.id, t.time)));
-            G.mTrophyDelayList.Clear();
-            Run(0x07, 0x10, 40, 21);
-            Assert.Empty(G.mTrophyDelayList);
-        }
-        finally
-        {
-            PlatformBridge.Instance.Achievements = before;
-        }
+        G.EVENTWK.SetValue(40, 1);
+        G.F_FLAG = 0xC3;
+        Run(0x07, 0x10, 40, 21);
+        Assert.Equal(0xC3, G.PLWK(1).nature);
+        Assert.Equal(new[] { (PlatformBridge.eTrophy.RuneAll, 9f), (PlatformBridge.eTrophy.CardAll, 5f), (PlatformBridge.eTrophy.ShadowAll, 0.2f), (PlatformBridge.eTrophy.LightAll, 0.2f) },
+            G.mTrophyDelayList.Select(t => (t.id, t.time)));
+        G.mTrophyDelayList.Clear();
+        Run(0x07, 0x10, 40, 21);
+        Assert.Empty(G.mTrophyDelayList);
     }
 
     [Fact]

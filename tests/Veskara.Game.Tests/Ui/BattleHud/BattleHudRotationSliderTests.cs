@@ -2,6 +2,7 @@ using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Testing;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;
 
@@ -91,16 +92,9 @@ public sealed class BattleHudRotationSliderTests(SampleWorldFixture world)
     {
         using var h = new BattleHudScenarioTests.Hud(world);
         // the speed is read only while the entry component lives, whatever ran before this test
-        var prog = MainGame.mainProg;
+        using var state = new ProcessState().Keep(() => MainGame.mainProg);
         MainGame.mainProg ??= new MainProg();
-        try
-        {
-            ShowsSpeed(h, speed, picture, gloss);
-        }
-        finally
-        {
-            MainGame.mainProg = prog;
-        }
+        ShowsSpeed(h, speed, picture, gloss);
     }
 
     private static void ShowsSpeed(BattleHudScenarioTests.Hud h, uint speed, string picture, bool gloss)

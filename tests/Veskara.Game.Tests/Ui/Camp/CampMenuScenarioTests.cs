@@ -4,7 +4,7 @@ using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 using Veskara.Game.Tests.Save;
 
-namespace Veskara.Game.Tests.Camp;
+namespace Veskara.Game.Tests.Ui.Camp;
 
 /// <summary>
 /// The camp menus played headless on the sample world with recorded keys on the manual clock:
@@ -12,47 +12,11 @@ namespace Veskara.Game.Tests.Camp;
 /// return to their rows, the Menu key closes the whole menu, and the pause menu holds the game.
 /// </summary>
 [Collection("GameStatics")]
-public sealed class CampMenuScenarioTests : SaveFolderTest
+public sealed class CampMenuScenarioTests : CampMenuTest
 {
-    private readonly FieldHarness _f;
+    public CampMenuScenarioTests(SampleWorldFixture world) : base(world) { }
 
-    public CampMenuScenarioTests(SampleWorldFixture world)
-    {
-        SaveUtility.CompleteWritesInFrameOverride = null;
-        SaveUtility.ResetForTests();
-        TitleMenu.Choice = null;
-        _f = new FieldHarness(world);
-        SaveUtility.Init();
-        _f.ReachFreeField();
-        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 120));
-    }
-
-    public override void Dispose()
-    {
-        _f.Dispose();
-        base.Dispose();
-    }
-
-    private void Press(KeyCode key)
-    {
-        _f.Hold(key);
-        _f.H.Frames(1);
-        _f.Hold();
-        _f.H.Frames(1);
-    }
-
-    private static float CenterX(SceneObject o) => Veskara.Game.Tests.Ui.MenuHost.CenterOf(o).x;
-
-    private MainMenu Main => MenuManager.Instance!.mainMenu!;
-
-    /// <summary>The Menu key (C) on the field; the main menu is open when this returns.</summary>
-    private MainMenu OpenMain()
-    {
-        Press(KeyCode.C);
-        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 30), "the main menu did not open");
-        _f.H.Frames(2);
-        return Main;
-    }
+    private static float CenterX(SceneObject o) => Veskara.Game.Tests.Ui.Menu.MenuHost.CenterOf(o).x;
 
     private void Choose(MainMenu.MainMenuItem item)
     {

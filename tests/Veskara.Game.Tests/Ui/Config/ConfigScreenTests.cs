@@ -3,36 +3,20 @@ using Veskara.Engine.Platform;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.Config;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The configuration menu played headless from the title with keys: its pages, the environmental settings, the language.</summary>
 [Collection("GameStatics")]
-public sealed class ConfigScreenTests : IDisposable
+public sealed class ConfigScreenTests : SaveFolderTest
 {
     private readonly SampleWorldFixture _world;
-    private readonly SaveFiles.Folder _folder = SaveFiles.NewFolder();
 
-    public ConfigScreenTests(SampleWorldFixture world)
-    {
-        _world = world;
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = _folder.Path;
-        SaveUtility.CompleteWritesInFrameOverride = true;
-    }
-
-    public void Dispose()
-    {
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = null;
-        SaveUtility.FreeBytesOverride = null;
-        _folder.Dispose();
-    }
-
-    private string SaveFile => _folder.File(SaveFileStore.FileName);
+    public ConfigScreenTests(SampleWorldFixture world) => _world = world;
 
     /// <summary>The title's settings entry chosen: the configuration menu's top page, taking input.</summary>
     internal static ConfigMenu OpenFromTitle(TitleHarness t)
@@ -108,7 +92,7 @@ public sealed class ConfigScreenTests : IDisposable
         Answer(t, yes: false);
         t.Until(() => menu.Stage == "items", "the screen never ended");
         Assert.Equal(1f, SoundTest.BgmVolume, 3);
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
 
         env = OpenEnvironmental(t, menu);
         cell = GoTo(t, env, EnvironmentalSettingType.BGMVolume);
@@ -118,8 +102,8 @@ public sealed class ConfigScreenTests : IDisposable
         t.Press(KeyCode.Escape);
         Answer(t, yes: true);
         t.Until(() => menu.Stage == "items", "the screen never ended");
-        Assert.True(File.Exists(SaveFile));
-        Assert.Contains("\"bgmVolume\":0.4", SaveFiles.Inflated(SaveFile));
+        Assert.True(File.Exists(MainFile));
+        Assert.Contains("\"bgmVolume\":0.4", SaveFiles.Inflated(MainFile));
         Assert.Equal(0.4f, SaveUtility.ConfigDataBgmVolume, 3);
         Assert.Equal(0.4f, SoundTest.BgmVolume, 3);
         Assert.True(env.LastSaveSucceeded);
@@ -128,7 +112,7 @@ public sealed class ConfigScreenTests : IDisposable
     /// <summary>A click on a point of the screen (origin bottom left) with the left button.</summary>
     private static void Click(TitleHarness t, Veskara.Engine.UI.Graphic target)
     {
-        var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(target);
+        var p = Veskara.Game.Tests.Ui.Menu.MenuHost.CenterOf(target);
         var mouse = t.F.H.Device;
         mouse.MouseX = p.x;
         mouse.MouseY = mouse.ScreenHeight - p.y;
@@ -196,7 +180,7 @@ public sealed class ConfigScreenTests : IDisposable
         Assert.False(env.LastSaveSucceeded);
         Assert.True(log.Has(LogLevel.Info, ConfigEnvironmentalSettingSelector.LogSaveFailed));
         Assert.False(SaveUtility.ConfigDataIsSimpleLayout);
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
     }
 
     [Fact]
@@ -226,7 +210,7 @@ public sealed class ConfigScreenTests : IDisposable
         t.Press(KeyCode.Return);
         Answer(t, yes: true);
         t.Frames(2);
-        Assert.False(File.Exists(SaveFile));                            // the stored options were the defaults already
+        Assert.False(File.Exists(MainFile));                            // the stored options were the defaults already
         Assert.Equal(0, env.selectIndex);
         Assert.Equal(0, env.dataList.Single(d => d.SettingType == EnvironmentalSettingType.LayoutChange).CurrentValue);
     }
@@ -269,7 +253,7 @@ public sealed class ConfigScreenTests : IDisposable
         t.Until(() => menu.Stage == "items", "the screen never ended");
         Assert.True(writtenBeforeSwitch);
         Assert.True(lang.LastSaveSucceeded);
-        Assert.Contains($"\"language\":{(int)other}", SaveFiles.Inflated(SaveFile));
+        Assert.Contains($"\"language\":{(int)other}", SaveFiles.Inflated(MainFile));
         Assert.Equal(other, MainGame.GetLanguage());
         Assert.Equal(other == MainGame.eLanguage.English ? "Settings" : "設定", menu.menuHeader!.menuHeaderText!.Text);
         MainGame.SetLanguage(start);
@@ -345,11 +329,11 @@ public sealed class ConfigScreenTests : IDisposable
             t.Press(KeyCode.Escape);
             Answer(t, yes: true);
             t.Until(() => menu.Stage == "items", "the screen never ended");
-            Assert.False(File.Exists(SaveFile));                            // only the window settings changed
-            Assert.Contains("\"ResolutionPreferenceIndex\":1", File.ReadAllText(_folder.File(SaveUtility.AppSettingFileName)));
+            Assert.False(File.Exists(MainFile));                            // only the window settings changed
+            Assert.Contains("\"ResolutionPreferenceIndex\":1", File.ReadAllText(Folder.File(SaveUtility.AppSettingFileName)));
         }
         SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = _folder.Path;
+        SaveUtility.SaveFolder = Folder.Path;
         Assert.Equal(2, SaveUtility.AppSettingConfigDataResolutionPreferenceIndex);
         using (var t = new TitleHarness(_world))
         {
@@ -389,6 +373,6 @@ public sealed class ConfigScreenTests : IDisposable
         t.Press(KeyCode.C);                                             // the Menu action
         Answer(t, yes: false);
         Assert.Equal(1f, SoundTest.SeVolume, 3);
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
     }
 }

@@ -2,37 +2,21 @@ using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Constant.UI.Config;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 using Veskara.Testing;
 using eButton = Veskara.Game.PlatformBridge.eButton;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The key configuration screen played headless from the title with keys and a pad on the manual clock.</summary>
 [Collection("GameStatics")]
-public sealed class KeyconfigScreenTests : IDisposable
+public sealed class KeyconfigScreenTests : SaveFolderTest
 {
     private readonly SampleWorldFixture _world;
-    private readonly SaveFiles.Folder _folder = SaveFiles.NewFolder();
 
-    public KeyconfigScreenTests(SampleWorldFixture world)
-    {
-        _world = world;
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = _folder.Path;
-        SaveUtility.CompleteWritesInFrameOverride = true;
-    }
-
-    public void Dispose()
-    {
-        SaveUtility.ResetForTests();
-        SaveUtility.SaveFolder = null;
-        SaveUtility.FreeBytesOverride = null;
-        _folder.Dispose();
-    }
-
-    private string SaveFile => _folder.File(SaveFileStore.FileName);
+    public KeyconfigScreenTests(SampleWorldFixture world) => _world = world;
 
     private static int KeyIndex(KeyCode key) => ConfigConstant.GetIndexAssignableKeyCodeList(key);
 
@@ -95,7 +79,7 @@ public sealed class KeyconfigScreenTests : IDisposable
         ConfigScreenTests.Answer(t, yes: true);
         t.Until(() => ConfigMenu.Instance!.Stage == "items", "the screen never ended");
         Assert.True(screen.LastSaveSucceeded);
-        Assert.True(File.Exists(SaveFile));
+        Assert.True(File.Exists(MainFile));
         Assert.Equal(KeyIndex(KeyCode.I), SaveUtility.ConfigDataKeybordKeyconfig.GetKeyconfigData(eButton.Move_Up)!.KeyAssignDataList[0].KeyDataIndex);
         Assert.Contains(KeyCode.I, t.Game.keyconfigKeyboardInput.GetKeyconfigInput(eButton.Move_Up)!.KeyboardInputData.KeyCodeList);
     }
@@ -125,7 +109,7 @@ public sealed class KeyconfigScreenTests : IDisposable
         t.Press(KeyCode.Escape);
         ConfigScreenTests.Answer(t, yes: true);                         // leave without saving
         t.Until(() => ConfigMenu.Instance!.Stage == "items", "the screen never ended");
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
         Assert.Equal(KeyIndex(KeyCode.C), SaveUtility.ConfigDataKeybordKeyconfig.GetKeyconfigData(eButton.Menu)!.KeyAssignDataList[0].KeyDataIndex);
     }
 
@@ -161,7 +145,7 @@ public sealed class KeyconfigScreenTests : IDisposable
         t.Press(KeyCode.Return);
         ConfigScreenTests.Answer(t, yes: true);
         t.Frames(2);
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
         Assert.Equal(0, screen.selectIndex + screen.selectOffsetIndex);
         Assert.Equal(KeyIndex(KeyCode.Escape), Slot(screen, eButton.Pause, 0).ConfigKeyData.KeyDataIndex);
         Assert.False(screen.IsChangeKeyconfig());
@@ -200,7 +184,7 @@ public sealed class KeyconfigScreenTests : IDisposable
         ConfigScreenTests.Answer(t, yes: duplicate);                    // either way: on without saving
         t.Frames(2);
         Assert.Equal(KeyconfigType.Keybord, screen.keyconfigType);
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
         t.Press(KeyCode.Q);                                              // already the keyboard: stays
         Assert.Equal(KeyconfigType.Keybord, screen.keyconfigType);
         t.Press(KeyCode.E);                                              // R1: back to the pad, its stored map
@@ -249,7 +233,7 @@ public sealed class KeyconfigScreenTests : IDisposable
         Assert.True(log.Has(LogLevel.Info, KeyconfigItemSelector.LogSaveFailed));
         Assert.Equal(KeyIndex(KeyCode.Escape), SaveUtility.ConfigDataKeybordKeyconfig.GetKeyconfigData(eButton.Pause)!.KeyAssignDataList[0].KeyDataIndex);
         Assert.DoesNotContain(KeyCode.P, t.Game.keyconfigKeyboardInput.GetKeyconfigInput(eButton.Pause)!.KeyboardInputData.KeyCodeList);
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
     }
 
     [Fact]
@@ -276,7 +260,7 @@ public sealed class KeyconfigScreenTests : IDisposable
         t.Press(KeyCode.C);                                             // the Menu action
         Answer(t);
         Assert.True(log.Has(LogLevel.Info, KeyconfigItemSelector.LogMenuClose));
-        Assert.False(File.Exists(SaveFile));
+        Assert.False(File.Exists(MainFile));
         Assert.Equal(KeyIndex(KeyCode.Escape), SaveUtility.ConfigDataKeybordKeyconfig.GetKeyconfigData(eButton.Pause)!.KeyAssignDataList[0].KeyDataIndex);
     }
 

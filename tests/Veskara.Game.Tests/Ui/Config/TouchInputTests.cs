@@ -1,8 +1,9 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.UI;
+using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The mouse-fed touch layer on an engine loop of its own (1/60 s per frame).</summary>
 [Collection("Runtime")]
@@ -340,7 +341,7 @@ public sealed class TouchInputTests : IDisposable
     [InlineData(TouchOverrideButton.ButtonType.Submit_All, 678, true, true)]
     public void OnTheChangeButtonsMapSubmitPressesWaitForTheMapDisplay(TouchOverrideButton.ButtonType type, int map, bool mapMenu, bool presses)
     {
-        var before = MenuManager.activeMenu;
+        using var state = new ProcessState().Keep(() => MenuManager.activeMenu);
         var game = new MainGame();
         MainGame.Instance = game;
         MapDisp.Instance = new MapDisp { mapID = map };
@@ -358,7 +359,6 @@ public sealed class TouchInputTests : IDisposable
         }
         finally
         {
-            MenuManager.activeMenu = before;
             MapDisp.Instance = null;
             MainGame.Instance = null!;
         }

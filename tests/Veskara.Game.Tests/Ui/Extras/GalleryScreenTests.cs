@@ -1,10 +1,12 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
+using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>
 /// The gallery from the title's library on the sample world's picture bundles: the 65 entries,
@@ -105,38 +107,31 @@ public sealed class GalleryScreenTests : SaveFolderTest
     [Fact]
     public void A_picture_that_misses_its_wait_shows_none_and_its_late_bundle_is_unloaded()
     {
-        var archive = LibraryGalleryMenu.RequestBundle;
-        try
-        {
-            using var t = new TitleHarness(_world);
-            var list = OpenGallery(t);
-            var view = LibraryGalleryIllust.Instance!;
-            t.Press(KeyCode.Return);                                    // the first picture comes from the archive
-            t.Until(() => LibraryGalleryIllust.IsOpen() && !LibraryGalleryIllust.IsAnim(), "the picture view never settled");
-            var first = list.dataList[0].IllustSpr!;
+        using var state = new ProcessState().Keep(() => LibraryGalleryMenu.RequestBundle);
+        using var t = new TitleHarness(_world);
+        var list = OpenGallery(t);
+        var view = LibraryGalleryIllust.Instance!;
+        t.Press(KeyCode.Return);                                    // the first picture comes from the archive
+        t.Until(() => LibraryGalleryIllust.IsOpen() && !LibraryGalleryIllust.IsAnim(), "the picture view never settled");
+        var first = list.dataList[0].IllustSpr!;
 
-            var held = new List<HeldRequest>();
-            LibraryGalleryMenu.RequestBundle = k => { var r = new HeldRequest(k); held.Add(r); return r; };
-            t.Press(KeyCode.RightArrow);                                // the second never answers in its 60 + 600 frames
-            t.Until(() => !LibraryGalleryIllust.IsAnim() && view.Data == list.dataList[1], "the view never gave up the load", 800);
-            Assert.Equal("eyecatchsummaryna/imf2d5_na.bytes", Assert.Single(held).Key);
-            Assert.Null(LibraryGalleryIllust.GetSprite());              // not the first picture under the second's name
-            Assert.Equal("02 / 65", view.illustIndexText!.Text);
-            Assert.True(first.Texture.IsDestroyed);
-            Assert.Null(list.dataList[1].Request);
-            Assert.Equal(1, DroppedBundleRequests.Count);
+        var held = new List<HeldRequest>();
+        LibraryGalleryMenu.RequestBundle = k => { var r = new HeldRequest(k); held.Add(r); return r; };
+        t.Press(KeyCode.RightArrow);                                // the second never answers in its 60 + 600 frames
+        t.Until(() => !LibraryGalleryIllust.IsAnim() && view.Data == list.dataList[1], "the view never gave up the load", 800);
+        Assert.Equal("eyecatchsummaryna/imf2d5_na.bytes", Assert.Single(held).Key);
+        Assert.Null(LibraryGalleryIllust.GetSprite());              // not the first picture under the second's name
+        Assert.Equal("02 / 65", view.illustIndexText!.Text);
+        Assert.True(first.Texture.IsDestroyed);
+        Assert.Null(list.dataList[1].Request);
+        Assert.Equal(1, DroppedBundleRequests.Count);
 
-            var bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter("imf2d5_na").AddTexture("imf2d5_na", TextureData.Create("imf2d5_na", 4, 4)).ToBytes())!;
-            held[0].Bundle = bundle;
-            held[0].Done = true;
-            t.Frames(2);
-            Assert.True(bundle.IsUnloaded);                             // nobody takes it any more
-            Assert.Equal(0, DroppedBundleRequests.Count);
-            Assert.Null(list.dataList[1].IllustSpr);
-        }
-        finally
-        {
-            LibraryGalleryMenu.RequestBundle = archive;
-        }
+        var bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter("imf2d5_na").AddTexture("imf2d5_na", TextureData.Create("imf2d5_na", 4, 4)).ToBytes())!;
+        held[0].Bundle = bundle;
+        held[0].Done = true;
+        t.Frames(2);
+        Assert.True(bundle.IsUnloaded);                             // nobody takes it any more
+        Assert.Equal(0, DroppedBundleRequests.Count);
+        Assert.Null(list.dataList[1].IllustSpr);
     }
 }

@@ -3,9 +3,10 @@ using Veskara.Engine.Platform;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 using Veskara.Game.Tests.Save;
+using Veskara.Game.Tests.Ui.Camp;
 using State = Veskara.Game.MainGame.partyWork.ScenarioChartState;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>
 /// The scenario chart screen played from the camp menu on the sample world with keys: the list of
@@ -14,42 +15,14 @@ namespace Veskara.Game.Tests.Extras;
 /// content (9-10).
 /// </summary>
 [Collection("GameStatics")]
-public sealed class ScenarioChartScreenTests : SaveFolderTest
+public sealed class ScenarioChartScreenTests : CampMenuTest
 {
-    private readonly FieldHarness _f;
-
-    public ScenarioChartScreenTests(SampleWorldFixture world)
-    {
-        SaveUtility.CompleteWritesInFrameOverride = null;
-        SaveUtility.ResetForTests();
-        TitleMenu.Choice = null;
-        _f = new FieldHarness(world);
-        SaveUtility.Init();
-        _f.ReachFreeField();
-        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 120));
-    }
-
-    public override void Dispose()
-    {
-        _f.Dispose();
-        base.Dispose();
-    }
-
-    private void Press(KeyCode key)
-    {
-        _f.Hold(key);
-        _f.H.Frames(1);
-        _f.Hold();
-        _f.H.Frames(1);
-    }
+    public ScenarioChartScreenTests(SampleWorldFixture world) : base(world) { }
 
     private void Open(params (int Record, State State)[] states)
     {
         foreach (var (id, s) in states) _f.Game.PARTYWK_ADR.SetScenarioChartState(id, s);
-        Press(KeyCode.C);
-        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 30), "the main menu did not open");
-        _f.H.Frames(2);
-        var main = MenuManager.Instance!.mainMenu!;
+        var main = OpenMain();
         int row = main.Rows.ToList().IndexOf(MainMenu.MainMenuItem.ScenarioChart);
         while (main.List!.Index != row) Press(KeyCode.DownArrow);
         Press(KeyCode.Return);

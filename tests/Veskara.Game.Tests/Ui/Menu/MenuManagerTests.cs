@@ -2,8 +2,9 @@ using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>The menu manager's own steps on the main thread: input sampling, the map menu, the pose cycle, types that open nothing.</summary>
 [Collection("GameStatics")]
@@ -82,7 +83,7 @@ public sealed class MenuManagerTests
     public void The_map_buttons_hidden_and_shown_around_a_conversation_keep_their_labels_and_allocate_nothing()
     {
         using var h = new MenuHost(_world);
-        bool shown = SaveUtility.ConfigDataIsDispMapHUD;
+        using var state = new ProcessState().Keep(() => SaveUtility.ConfigDataIsDispMapHUD);
         try
         {
             SaveUtility.ConfigDataIsDispMapHUD = true;
@@ -129,7 +130,6 @@ public sealed class MenuManagerTests
         finally
         {
             Application.NotifyFocus(true);
-            SaveUtility.ConfigDataIsDispMapHUD = shown;
         }
     }
 

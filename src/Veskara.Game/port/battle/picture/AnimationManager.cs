@@ -51,9 +51,6 @@ public partial class MainGame
     /// <summary>Movie numbers of a monster's movie block (movie × 4 + facing).</summary>
     public const byte AN_MON_DAMAGE = 7, AN_MON_FAINT = 8;
 
-    // Movie numbers outside their battler's table are reported once each, then skipped.
-    private readonly HashSet<(int id, int movie)> mBadMovieLogged = new();
-
     /// <summary>Every movie slot empty.</summary>
     public void InitAnimMan()
     {
@@ -111,17 +108,15 @@ public partial class MainGame
         if (movieNum >= 0 && movieNum < max && 2 * movieNum + 2 <= vct.Length)
         {
             int at = vct.ToUInt16Ary(movieNum);
-            var r = mMovieRecord;
-            if (r == null) r = mMovieRecord = seq + at;
+            var r = mPicture.mMovieRecord;
+            if (r == null) r = mPicture.mMovieRecord = seq + at;
             else r.Repoint(seq.Buff, seq.Offset + at);
             if (r.Length >= 2 && 2 + r.ToByte(1) <= r.Length) return r;
         }
-        if (mBadMovieLogged.Add((id, movieNum)))
+        if (mPicture.mBadMovieLogged.Add((id, movieNum)))
             Log.Warning($"battler {id}: movie {movieNum} lies outside its movie data and is skipped");
         return null;
     }
-
-    private StrReader mMovieRecord;
 
     /// <summary>delay and delayBak from the movie's speed byte; 0 when the slot's battler has no movie data.</summary>
     public int SetMovieDelay(MOVIE_TBL movie, POS_TBL posTbl)
@@ -592,7 +587,7 @@ public partial class MainGame
         cw.currentPoseAngOffset = movie.angOffset;
         if (owner >= 0 && owner < charAnsVct.Length)
         {
-            var data = WeaponAnimData(charAnsVct[owner], charAnsData[owner], anim, movie.angOffset, ref mPutPoseWeaponReader);
+            var data = WeaponAnimData(charAnsVct[owner], charAnsData[owner], anim, movie.angOffset, ref mPicture.mPutPoseWeaponReader);
             if (data != null) TC_ObjAnimChr(data, posPPW, movie.count, posTbl.ang, 4096, 4096, pal, posTbl.shade.r, 2);
         }
         var basicSlot = movie.id == SHADOW_ID ? cw.movieTbl[10] : cw.movieTbl_get(movie.id);

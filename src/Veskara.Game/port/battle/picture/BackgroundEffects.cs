@@ -18,12 +18,6 @@ public partial class MainGame
 
     public const int EFFBG_WAVE_COLUMNS = 40, EFFBG_WAVE_ROWS = 30, EFFBG_VORTEX_RINGS = 32, EFFBG_VORTEX_SECTORS = 32;
 
-    private readonly MATRIX mEffBgMat = new();
-    private readonly VECTOR mEffBgScale = new();
-    private readonly SVECTOR[] mEffBgCorner = { new(), new(), new(), new() };
-    private readonly VECTOR mEffBgOut = new();
-    private readonly List<LinkedListNode<POLY_PS>> mEffBgNodes = new();
-
     /// <summary>One frame of the background effect.</summary>
     public void S_EffBgRun()
     {
@@ -41,11 +35,11 @@ public partial class MainGame
                 return;
             case EFFBG_SCROLL: BG_EF_SCROLL(); return;
         }
-        var m = mEffBgMat;
+        var m = mPicture.mEffBgMat;
         m.SetTrans(bg.xoff + 160, bg.yoff + 120, 0);
         SetTransMatrix(m);
         RotMatrix(bg.ang, ref m);
-        var s = mEffBgScale;
+        var s = mPicture.mEffBgScale;
         s.vx = bg.scr.vx;
         s.vy = bg.scr.vy;
         s.vz = bg.scr.vz;
@@ -84,7 +78,7 @@ public partial class MainGame
         bg.scr.vx = breath;
         bg.scr.vy = breath;
         byte red = (byte)(100 + rsin(cnt * 32) / 256);
-        var c = mEffBgCorner;
+        var c = mPicture.mEffBgCorner;
         for (int d = 0; d < EFFBG_WAVE_ROWS; d++)
         {
             int v0 = d * bg.h / EFFBG_WAVE_ROWS + bg.v, v1 = (d + 1) * bg.h / EFFBG_WAVE_ROWS + bg.v;
@@ -118,7 +112,7 @@ public partial class MainGame
     private VECTOR EffBgRotTrans(SVECTOR v)
     {
         var m = mGteRotMatrix;
-        var o = MATRIX._mXv(m, v.vx, v.vy, v.vz, mEffBgOut);
+        var o = MATRIX._mXv(m, v.vx, v.vy, v.vz, mPicture.mEffBgOut);
         unchecked
         {
             o.vx += m.t0;
@@ -150,8 +144,8 @@ public partial class MainGame
                 p.SetUv1(PolarX(128, r, a + 128), PolarY(128, r, a + 128));
                 p.SetUv2(PolarX(128, outer, a), PolarY(128, outer, a));
                 p.SetUv3(PolarX(128, outer, a + 128), PolarY(128, outer, a + 128));
-                if (used == mEffBgNodes.Count) mEffBgNodes.Add(new LinkedListNode<POLY_PS>(p));
-                var node = mEffBgNodes[used++];
+                if (used == mPicture.mEffBgNodes.Count) mPicture.mEffBgNodes.Add(new LinkedListNode<POLY_PS>(p));
+                var node = mPicture.mEffBgNodes[used++];
                 node.Value = p;
                 list.AddLast(node);
             }

@@ -101,8 +101,6 @@ public partial class MainGame
             PutShadowParty(view);
         }
         mBattleCameraBlitEntry = true;
-        SetBattleUpdateFunc(mApplyBattleSpriteList ??= ApplyBattleSprite);
+        SetBattleUpdateFunc(mPicture.mApplyBattleSpriteList ??= ApplyBattleSprite);
     }
-
-    private Action mApplyBattleSpriteList;
 }

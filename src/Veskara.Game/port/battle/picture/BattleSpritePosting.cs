@@ -46,39 +46,22 @@ public partial class MainGame
         public Action Post => mPost ??= () => Owner.ApplyStagePlacement(this);
     }
 
-    // Battle frames opened by the game thread (each posts one start of the sprite list) and starts
-    // of the list the main thread has run. A request posted in frame s lies in the list until the
-    // start of frame s + 1 (s + 2 when it came after its frame's list had been applied), so its
-    // record is handed out again only once s + 2 starts have run.
-    private int mBattleFrameSerial;
-    private int mBattleListStarts;
-
-    // A battle frame posts a few sprites per battler; the rings stay small, and a main thread that
-    // stops taking frames (no battle on screen) makes the ring fall back to fresh records.
-    private readonly PostedRecordPool<PostedBattleSprite> mBattleSpritePool = new(64, 4096);
-    private readonly PostedRecordPool<PostedPlacement> mPlacementPool = new(32, 4096);
-    private readonly PostedRecordPool<PostedStagePlacement> mStagePlacementPool = new(4, 256);
-
-    private Action mClearBattlerPlacements;
-
     /// <summary>Game thread: a new battle frame begins; the main thread starts its sprite list when it takes it.</summary>
     internal void PostBattleListStart()
     {
-        mBattleFrameSerial++;
-        SetBattleUpdateFunc(mStartBattleSpriteList ??= InitBattleSprite);
+        mPicture.mBattleFrameSerial++;
+        SetBattleUpdateFunc(mPicture.mStartBattleSpriteList ??= InitBattleSprite);
     }
 
-    private Action mStartBattleSpriteList;
-
     /// <summary>Main thread: the sprite list of one more frame has been started.</summary>
-    private void BattleListStarted() => Volatile.Write(ref mBattleListStarts, mBattleListStarts + 1);
+    private void BattleListStarted() => Volatile.Write(ref mPicture.mBattleListStarts, mPicture.mBattleListStarts + 1);
 
     private T BattlePosted<T>(PostedRecordPool<T> pool) where T : class, new() =>
-        pool.Get(mBattleFrameSerial + 2, Volatile.Read(ref mBattleListStarts));
+        pool.Get(mPicture.mBattleFrameSerial + 2, Volatile.Read(ref mPicture.mBattleListStarts));
 
     private PostedBattleSprite NextBattleSprite()
     {
-        var r = BattlePosted(mBattleSpritePool);
+        var r = BattlePosted(mPicture.mBattleSpritePool);
         r.Owner = this;
         return r;
     }
@@ -102,7 +85,7 @@ public partial class MainGame
     }
 
     /// <summary>Posts the clearing of the battlers' placements for the target choice, an action made once.</summary>
-    private void PostClearBattlerPlacements() => SetBattleUpdateFunc(mClearBattlerPlacements ??= () =>
+    private void PostClearBattlerPlacements() => SetBattleUpdateFunc(mPicture.mClearBattlerPlacements ??= () =>
     {
         BattleMonsterDataList.Clear();
         BattleCharacterDataList.Clear();

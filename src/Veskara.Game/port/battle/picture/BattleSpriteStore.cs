@@ -51,25 +51,21 @@ public partial class MainGame
         // Below them go renderers made now, hidden before their renderer is added, so that none is
         // enabled before the frame that first shows it: the drawing order among equal sort keys
         // (the order renderers were first enabled) is the one renderers made on demand would have.
-        var spares = mSpareBattleSprites.ToArray();
-        mSpareBattleSprites.Clear();
+        var spares = mPicture.mSpareBattleSprites.ToArray();
+        mPicture.mSpareBattleSprites.Clear();
         if (mBattleRoot != null)
             for (int i = spares.Length; i < BattleSpriteWarmCount; i++)
-                mSpareBattleSprites.Push((MakeBattleSpriteRenderer(false), -1));
-        for (int i = spares.Length - 1; i >= 0; i--) mSpareBattleSprites.Push((spares[i].Renderer, -1));
+                mPicture.mSpareBattleSprites.Push((MakeBattleSpriteRenderer(false), -1));
+        for (int i = spares.Length - 1; i >= 0; i--) mPicture.mSpareBattleSprites.Push((spares[i].Renderer, -1));
         BattleSpriteShaders.Register();
         foreach (var name in BattleSpriteShaderNames)
         {
             var shader = Shader.Find(name);
             battleSpriteMaterialList.Add(shader != null ? new Material(shader) { Name = name } : new Material(BuiltinShaders.Sprite));
         }
-        mBattleSpriteMaterialSets = new Material[battleSpriteMaterialList.Count][];
-        for (int t = 0; t < mBattleSpriteMaterialSets.Length; t++) mBattleSpriteMaterialSets[t] = new[] { battleSpriteMaterialList[t] };
+        mPicture.mBattleSpriteMaterialSets = new Material[battleSpriteMaterialList.Count][];
+        for (int t = 0; t < mPicture.mBattleSpriteMaterialSets.Length; t++) mPicture.mBattleSpriteMaterialSets[t] = new[] { battleSpriteMaterialList[t] };
     }
-
-    // Each shared material as a renderer's material list, made with the materials: handing a
-    // renderer its material by type makes no list (no renderer writes into its list).
-    private Material[][] mBattleSpriteMaterialSets;
 
     public void LoadBattleMemberSprite(List<int> charaNumberList, List<int> monsterNumberList)
     {
@@ -82,26 +78,19 @@ public partial class MainGame
         foreach (int n in monsterNumberList) LoadBattleMonsterSprite(n);
     }
 
-    /// <summary>
-    /// The party characters' sprites loaded in this game object's earlier battles, by number: a
-    /// character who fights again is filed from here when the battle loads it, instead of its atlas
-    /// being read and decoded again in that frame. An atlas that gave no sprites is not kept.
-    /// </summary>
-    private readonly Dictionary<int, Dictionary<int, Sprite>> mKeptCharaSprites = new();
-
     /// <summary>A party character's sprite atlas, once per number (main thread).</summary>
     public void LoadBattleMemberSprite(int charaNumber)
     {
         if (battleCharaSpriteDic == null) InitBattleSpriteList();
         if (battleCharaSpriteDic.ContainsKey(charaNumber)) return;
-        if (mKeptCharaSprites.TryGetValue(charaNumber, out var kept))
+        if (mPicture.mKeptCharaSprites.TryGetValue(charaNumber, out var kept))
         {
             battleCharaSpriteDic[charaNumber] = kept;
             return;
         }
         var poses = ReadMemberSprites(charaNumber);
         battleCharaSpriteDic[charaNumber] = poses;
-        if (poses.Count > 0) mKeptCharaSprites[charaNumber] = poses;
+        if (poses.Count > 0) mPicture.mKeptCharaSprites[charaNumber] = poses;
     }
 
     /// <summary>
@@ -111,9 +100,9 @@ public partial class MainGame
     /// </summary>
     public void KeepBattleMemberSprite(int charaNumber)
     {
-        if (mKeptCharaSprites.ContainsKey(charaNumber)) return;
+        if (mPicture.mKeptCharaSprites.ContainsKey(charaNumber)) return;
         var poses = ReadMemberSprites(charaNumber);
-        if (poses.Count > 0) mKeptCharaSprites[charaNumber] = poses;
+        if (poses.Count > 0) mPicture.mKeptCharaSprites[charaNumber] = poses;
     }
 
     private static Dictionary<int, Sprite> ReadMemberSprites(int charaNumber)
@@ -230,9 +219,9 @@ public partial class MainGame
         if (battleSpriteRendererList != null)
             foreach (var r in battleSpriteRendererList)
                 if (r != null && EngineObject.Exists(r.SceneObject)) EngineObject.Destroy(r.SceneObject);
-        foreach (var (r, _) in mSpareBattleSprites)
+        foreach (var (r, _) in mPicture.mSpareBattleSprites)
             if (r != null && EngineObject.Exists(r.SceneObject)) EngineObject.Destroy(r.SceneObject);
-        mSpareBattleSprites.Clear();
+        mPicture.mSpareBattleSprites.Clear();
         battleSpriteRendererList = null;
         battleSpriteRendererMaterialType = null;
         battleSpriteMaterialList = null;
@@ -330,7 +319,7 @@ public partial class MainGame
                     // The shared material of the type is handed over, never destroyed: the other
                     // renderers of that type keep using it.
                     int t = (uint)req.type < (uint)battleSpriteMaterialList.Count ? req.type : 0;
-                    var sets = mBattleSpriteMaterialSets;
+                    var sets = mPicture.mBattleSpriteMaterialSets;
                     if (sets != null && t < sets.Length && ReferenceEquals(sets[t][0], battleSpriteMaterialList[t]))
                         r.Materials = sets[t];
                     else
@@ -368,7 +357,7 @@ public partial class MainGame
             if (EngineObject.Exists(r.SceneObject))
             {
                 r.SceneObject.SetActive(false);
-                mSpareBattleSprites.Push((r, types[i]));
+                mPicture.mSpareBattleSprites.Push((r, types[i]));
             }
             pool.RemoveAt(i);
             types.RemoveAt(i);
@@ -410,17 +399,14 @@ public partial class MainGame
     private static readonly string[] BattleSpriteFloatNames =
         { "_Red", "_Green", "_Blue", "_AddRate", "_RollCount", "_Mirror", "_SinWave", "_SinWidth", "_SinSpeed" };
 
-    /// <summary>Hidden renderers of the pool with their material type, the earliest made on top (main thread).</summary>
-    private readonly Stack<(SpriteRenderer Renderer, int Type)> mSpareBattleSprites = new();
-
     /// <summary>How many hidden renderers the pool keeps (tests).</summary>
-    public int SpareBattleSpriteCount => mSpareBattleSprites.Count;
+    public int SpareBattleSpriteCount => mPicture.mSpareBattleSprites.Count;
 
     private (SpriteRenderer Renderer, int Type)? TakeSpareBattleSprite()
     {
-        while (mSpareBattleSprites.Count > 0)
+        while (mPicture.mSpareBattleSprites.Count > 0)
         {
-            var s = mSpareBattleSprites.Pop();
+            var s = mPicture.mSpareBattleSprites.Pop();
             // A spare under another battle root is destroyed, not reused.
             if (!EngineObject.Exists(s.Renderer.SceneObject)) continue;
             if (s.Renderer.Transform.Parent == mBattleRoot?.Transform) return s;
@@ -533,7 +519,7 @@ public partial class MainGame
     {
         var p = MATRIX.AdjustBattleScrOffset(matrix.SetSrtToVectorCompress());
         var s = matrix.GetSrtToScaleCompress();
-        var d = BattlePosted(mPlacementPool);
+        var d = BattlePosted(mPicture.mPlacementPool);
         d.Owner = this;
         d.Monster = monster;
         d.Pos = new Vector3(p.x, p.y, otz * 8 + p.z);

@@ -184,7 +184,7 @@ public partial class MainGame
         LoadWorld(view);
         short t = unchecked((short)(820 - view.angl.vy));
         int e = ((3 * (p.h / 2)) / 2) & 0xFE;
-        var point = PutPoint(mShadowPoint, p.offsetX + (p.pos.vx + rcos(t) * e) / 4096, 47, (p.pos.vz + rsin(t) * e) / 4096);
+        var point = PutPoint(mPicture.mShadowPoint, p.offsetX + (p.pos.vx + rcos(t) * e) / 4096, 47, (p.pos.vz + rsin(t) * e) / 4096);
         var m = sBtlPutShadowMat;
         int flag = 0;
         RotTrans(point, ref m, ref flag);
@@ -202,9 +202,6 @@ public partial class MainGame
         return req.matrix;
     }
 
-    // Points of the battler being put, read at once (game thread only).
-    private readonly SVECTOR mPutPoint = new(), mShadowPoint = new();
-
     private static SVECTOR PutPoint(SVECTOR v, int x, int y, int z)
     {
         v.vx = (short)x;
@@ -214,13 +211,10 @@ public partial class MainGame
         return v;
     }
 
-    // The current geometry rotation, for placements read at once (game thread only).
-    private readonly MATRIX mPlacementScratch = new();
-
     private MATRIX CurrentGeometryMatrix()
     {
-        mPlacementScratch.CopyFrom(mGteRotMatrix);
-        return mPlacementScratch;
+        mPicture.mPlacementScratch.CopyFrom(mGteRotMatrix);
+        return mPicture.mPlacementScratch;
     }
 
     /// <summary>The party members 0..4 with their shadows.</summary>
@@ -240,7 +234,7 @@ public partial class MainGame
             int y = mon && (p.status & POS_MON_FAINT) != 0
                 ? p.pos.vy / 4096 + BattleShadowAdjust.GetDeadAdjustValue(p.number)
                 : p.offsetY + p.pos.vy / 4096 + (mon ? BattleShadowAdjust.GetAdjustValue(p.number) : 0);
-            var point = PutPoint(mPutPoint, p.offsetX + p.pos.vx / 4096, y, p.pos.vz / 4096);
+            var point = PutPoint(mPicture.mPutPoint, p.offsetX + p.pos.vx / 4096, y, p.pos.vz / 4096);
             ApplyShake(p, point);
             var body = sBtlPutBodyMat;
             int flag = 0;
@@ -260,14 +254,11 @@ public partial class MainGame
         }
     }
 
-    // Monster poses outside their shape table are reported once per frame each.
-    private readonly HashSet<(int slot, int pose)> mBadPoseThisFrame = new();
-
     /// <summary>The monsters with their shadows; a slot copying a member shows only its shadow.</summary>
     public void PutMonster(VIEW view)
     {
         ClearPutScratch(false);
-        mBadPoseThisFrame.Clear();
+        mPicture.mBadPoseThisFrame.Clear();
         var cw = COMM_ADDR;
         for (int n = 0; n < 5; n++)
         {
@@ -277,7 +268,7 @@ public partial class MainGame
             p.headAng = (byte)(cw.movieTbl[n + 5].movieNum & 3);
             if (Hidden(p)) continue;
             LoadWorld(view);
-            var point = PutPoint(mPutPoint, p.offsetX + p.pos.vx / 4096,
+            var point = PutPoint(mPicture.mPutPoint, p.offsetX + p.pos.vx / 4096,
                 p.offsetY + BattleShadowAdjust.GetAdjustValue(p.number) + p.pos.vy / 4096, p.pos.vz / 4096);
             if (point.vz > 1999) continue;
             ApplyShake(p, point);
@@ -301,7 +292,7 @@ public partial class MainGame
                 if (shapes != null && pose < shapes.Length) shape = shapes[pose];
                 else
                 {
-                    if (mBadPoseThisFrame.Add((n, pose))) Log.Warning(string.Format("範囲外のスプライト[{0}]が指定された", pose));
+                    if (mPicture.mBadPoseThisFrame.Add((n, pose))) Log.Warning(string.Format("範囲外のスプライト[{0}]が指定された", pose));
                     if (shapes != null && shapes.Length > 0) shape = shapes[0];
                 }
                 if (shape != null && (shape.link & 0x80) != 0)
@@ -345,7 +336,7 @@ public partial class MainGame
             p.headAng = (byte)(p.poseNum & 3);
             if (Hidden(p)) continue;
             LoadWorld(view);
-            var point = PutPoint(mPutPoint, p.offsetX + p.pos.vx / 4096,
+            var point = PutPoint(mPicture.mPutPoint, p.offsetX + p.pos.vx / 4096,
                 p.offsetY + BattleShadowAdjust.GetAdjustValue(p.number) + p.pos.vy / 4096, p.pos.vz / 4096);
             ApplyShake(p, point);
             var body = sBtlPutBodyMat;

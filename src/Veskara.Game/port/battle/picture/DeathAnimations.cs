@@ -23,10 +23,8 @@ public partial class MainGame
 
     private static readonly byte[] sDeathNormalPal = { 25 };
 
-    private Action<POS_TBL, DANIM_TBL>[] mDeathFuncTbl;
-
     // The kinds' steps, made once per game object (at a battle's opening, see PrepareTurnActions).
-    private Action<POS_TBL, DANIM_TBL>[] DeathFuncTbl => mDeathFuncTbl ??= new Action<POS_TBL, DANIM_TBL>[] { DeathNormal, DeathSuction, DeathMirror };
+    private Action<POS_TBL, DANIM_TBL>[] DeathFuncTbl => mPicture.mDeathFuncTbl ??= new Action<POS_TBL, DANIM_TBL>[] { DeathNormal, DeathSuction, DeathMirror };
 
     /// <summary>The death slot of a battler: party 0..9 at their id, the shadow double at 15, monster 0x80 + n at 10 + n.</summary>
     public bool getDanimTbl(int id, out DANIM_TBL anim)
@@ -160,8 +158,6 @@ public partial class MainGame
         into.vz = (short)(p.pos.vz / 4096);
     }
 
-    private readonly SVECTOR mDeathPoint = new();
-
     /// <summary>The normal death: four frames of delay, then additive and a palette roll, fading by 3 a frame.</summary>
     public void DeathNormal(POS_TBL p, DANIM_TBL a)
     {
@@ -201,7 +197,7 @@ public partial class MainGame
     {
         p.flag |= POS_DUYING;
         p.status |= POS_INVISIBLE2;
-        var pt = mDeathPoint;
+        var pt = mPicture.mDeathPoint;
         Centre(p, pt);
         if (a.count == 0)
         {
@@ -263,7 +259,7 @@ public partial class MainGame
     {
         p.flag |= POS_DUYING;
         p.status |= POS_INVISIBLE2;
-        var pt = mDeathPoint;
+        var pt = mPicture.mDeathPoint;
         Centre(p, pt);
         DispEffPrim(a.id, 255, 1, 255, a.scale, pt, p.shade, -1, 0);
         a.scale.vx -= 256;
@@ -333,8 +329,6 @@ public partial class MainGame
 
     // ---- a battler as an effect primitive --------------------------------------------------------
 
-    private readonly EFF_PRIM_REQ mEffPrimReq = new();
-
     // A transparent, bodiless or copying battler gets no effect copy.
     private static bool RefusesEffectCopy(POS_TBL p) =>
         (p.status & POS_LIMPID) != 0 || (p.flag & POS_NO_BODY) != 0 || p.shadowID != 255;
@@ -353,7 +347,7 @@ public partial class MainGame
 
     private EFF_PRIM_REQ FillEffPrimReq(int id, int abr, int clutid, VECTOR scale, SVECTOR pos, CVECTOR shade, byte flag)
     {
-        var req = mEffPrimReq;
+        var req = mPicture.mEffPrimReq;
         req.id = (byte)id;
         req.abr = (byte)abr;
         req.flag = flag;

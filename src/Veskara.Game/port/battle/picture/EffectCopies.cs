@@ -11,22 +11,18 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    private readonly SVECTOR mEffPrimPoint = new();
-    private readonly SVECTOR mEffPrimAng = new();
-    private readonly SVECTOR mEffPrimOrigin = new();
-
     /// <summary>Builds the copy's placement matrix at its point with the battler's angles and makes it current.</summary>
     public void SetEffPrimMatrix(EFF_PRIM_REQ effReq, POS_TBL posTbl, int linkFlag)
     {
         LoadWorld(COMM_ADDR.view);
-        var pt = mEffPrimPoint;
+        var pt = mPicture.mEffPrimPoint;
         pt.vx = effReq.pos.vx;
         pt.vy = (short)(effReq.pos.vy + posTbl.offsetY);
         pt.vz = effReq.pos.vz;
         var m = effReq.bodyMat;
         int flag = 0;
         RotTrans(pt, ref m, ref flag);
-        var ang = mEffPrimAng;
+        var ang = mPicture.mEffPrimAng;
         ang.vx = 0;
         if ((posTbl.flag & POS_TYPE_MON) != 0 && (posTbl.status & POS_MON_FAINT) != 0)
         {
@@ -49,7 +45,7 @@ public partial class MainGame
     {
         var sxy = new Vector3();
         int depth = 0, flag = 0;
-        RotTransPers(mEffPrimOrigin, ref sxy, ref depth, ref flag);
+        RotTransPers(mPicture.mEffPrimOrigin, ref sxy, ref depth, ref flag);
         return (flag & unchecked((int)0x80000000)) == 0;
     }
 
@@ -213,18 +209,16 @@ public partial class MainGame
     {
         var p = S_GetPosPtr(id);
         LoadWorld(COMM_ADDR.view);
-        var v = mObjAnimV;
+        var v = mEffect.mObjAnimV;
         RotTransTo(pos, v);
         if (v.vz < 0) return 0;
-        var m = mStatusMatrix;
+        var m = mPicture.mStatusMatrix;
         m.SetTrans(v.vx, v.vy, v.vz);
         RotMatrix(p.ang, ref m);
         SetRotMatrix(m);
         SetTransMatrix(m);
         return 1;
     }
-
-    private readonly MATRIX mStatusMatrix = new();
 
     /// <summary>
     /// One frame of an object animation under the current matrices, each cell in the palette its

@@ -220,12 +220,9 @@ public partial class MainGame
     private void PoseWeapon(H_REQ_EANIM r, int anim, int frame)
     {
         COMM_ADDR.currentHReqAnimeNum = anim;
-        var data = WeaponAnimData(r.ansVct, r.ansData, anim, r.angOffset, ref mPoseWeaponReader);
+        var data = WeaponAnimData(r.ansVct, r.ansData, anim, r.angOffset, ref mPicture.mPoseWeaponReader);
         if (data != null) TC_ObjAnimChr(data, r.selfPos, frame, r.selfAng, r.scale.vx, r.scale.vy, r.pal, r.fade, 2);
     }
-
-    // Kept readers of the weapon animations, moved to each pose's data (read at once by the drawing, never held).
-    private StrReader mPoseWeaponReader, mPutPoseWeaponReader;
 
     /// <summary>
     /// The animation of weapon animation anim at facing angOffset in a member's weapon block, in the

@@ -20,17 +20,9 @@ public partial class MainGame
     /// <summary>Depth-sum window of the gradient disc and ring.</summary>
     public const int GPUT_OTZ_MIN = 24, GPUT_OTZ_MAX = 12275;
 
-    // The running thread while a flash queues its disc and ring: additive.
-    private readonly THREAD mPreLightThread = new() { cAbr = 2 };
-
     private static readonly CVECTOR sPreDiscCentre = new() { r = 255, g = 255, b = 64 };
     private static readonly CVECTOR sPreRingInner = new() { r = 144, g = 144, b = 16 };
     private static readonly CVECTOR sPreRingOuter = new() { r = 16, g = 96, b = 16 };
-
-    private readonly SVECTOR mPreLightPos = new();
-    private readonly SVECTOR mPreLightSpark = new();
-    private readonly MATRIX mPreLightMat = new();
-    private readonly VECTOR mPreLightScale = new();
 
     /// <summary>1 when the battler is drawn monster-style (flag POS_TYPE_MON).</summary>
     public byte S_GetPosMon(int ac) => (byte)((S_GetPosPtr(ac).flag & POS_TYPE_MON) != 0 ? 1 : 0);
@@ -104,7 +96,7 @@ public partial class MainGame
     /// <summary>The light's centre above the battler's head, then its roll or its flush.</summary>
     public void PreLight(POS_TBL posTbl, PEFF_TBL anim, StrReader ans)
     {
-        var pos = mPreLightPos;
+        var pos = mPicture.mPreLightPos;
         pos.vx = (short)(posTbl.pos.vx / 4096);
         pos.vy = (short)(posTbl.pos.vy / 4096 - posTbl.h / 2 - 8 - ((anim.id & 0x80) != 0 ? 8 : 0));
         pos.vz = (short)(posTbl.pos.vz / 4096);
@@ -127,7 +119,7 @@ public partial class MainGame
         {
             for (int k = 0; k < 3; k++) anim.ang[k] -= 128;
         }
-        var spark = mPreLightSpark;
+        var spark = mPicture.mPreLightSpark;
         for (int k = 0; k < 3; k++)
         {
             int a = anim.ang[k];
@@ -155,15 +147,15 @@ public partial class MainGame
         else anim.sc = (short)(anim.sc + (anim.count < 20 ? 256 : -256));
         if (SetStatusMatrix(pos, id) != 0)
         {
-            var m = mPreLightMat;
+            var m = mPicture.mPreLightMat;
             m.CopyFrom(mGteRotMatrix);
-            var s = mPreLightScale;
+            var s = mPicture.mPreLightScale;
             s.vx = s.vy = s.vz = anim.sc;
             ScaleMatrix(m, s);
             SetRotMatrix(m);
             if (ans != null) TC_ObjAnimPut(ans, 1, 0, 128, 2, 0);
         }
-        Dveskara_rth = mPreLightThread;
+        Dveskara_rth = mPicture.mPreLightThread;
         pos.vy -= 4;
         TC_GCirclePut(pos, 40, 40, 16, null, 4096, 4096, 0, 0, sPreDiscCentre, null, anim.fade, 0, 0, 0, 0, 0);
         int sc = 4096 - anim.fade * 16;
@@ -173,9 +165,6 @@ public partial class MainGame
     }
 
     // ---- gradient disc and ring ------------------------------------------------------------------
-
-    private readonly CVECTOR mGPutInner = new();
-    private readonly CVECTOR mGPutOuter = new();
 
     // A point at angle k / n of the turn and radius r in the plane's x-y, projected into v; its depth.
     private int GPutRim(int k, int n, int r, ref Vector3 v)
@@ -196,8 +185,8 @@ public partial class MainGame
         EffectCallTrace?.Add(FormattableString.Invariant($"TC_GCirclePut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {ofsy} {fade} {angp} {setOtz} {addOtz} cAbr {Dveskara_rth?.cAbr}"));
         if (d < 4) return;
         int f = (short)fade;
-        var ci = FadeColour(co0, f, mGPutInner);
-        var co = FadeColour(co1, f, mGPutOuter);
+        var ci = FadeColour(co0, f, mPicture.mGPutInner);
+        var co = FadeColour(co1, f, mPicture.mGPutOuter);
         ObjAnimPlace(pos, ang, scx, scy, angp != 0, false);
         SetRotMatrixCache();
         int n = c0 == c1 ? 2 * d : d;
@@ -230,8 +219,8 @@ public partial class MainGame
         EffectCallTrace?.Add(FormattableString.Invariant($"TC_GRingPut {pos?.vx},{pos?.vy},{pos?.vz} {c0} {c1} {d} {scx} {scy} {fade} {yxz} {setOtz} cAbr {Dveskara_rth?.cAbr}"));
         if (d < 4) return;
         int f = (short)fade;
-        var ci = FadeColour(co0, f, mGPutInner);
-        var co = FadeColour(co1, f, mGPutOuter);
+        var ci = FadeColour(co0, f, mPicture.mGPutInner);
+        var co = FadeColour(co1, f, mPicture.mGPutOuter);
         ObjAnimPlace(pos, ang, scx, scy, ang != null, yxz != 0);
         SetRotMatrixCache();
         int n = 2 * ((d << 17) >> 17);

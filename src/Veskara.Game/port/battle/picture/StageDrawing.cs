@@ -48,7 +48,7 @@ public partial class MainGame
     {
         var cw = COMM_ADDR;
         SetStageMatrix();
-        var post = BattlePosted(mStagePlacementPool);
+        var post = BattlePosted(mPicture.mStagePlacementPool);
         post.Owner = this;
         post.Matrix.CopyFrom(mGteRotMatrix);
         post.Source = STAGE_SRC_ADDR;
@@ -74,9 +74,6 @@ public partial class MainGame
         return v;
     }
 
-    // the stage matrix's scratch vectors (game thread, every frame)
-    private readonly SVECTOR mStageScratch = new(), mStagePoint = new();
-
     /// <summary>Main thread: the stage model shown at its placement of the frame, with the stage's light.</summary>
     private void ApplyStagePlacement(PostedStagePlacement p)
     {
@@ -94,9 +91,9 @@ public partial class MainGame
     /// </summary>
     internal void ApplyStageLight(SVECTOR lightVec, SVECTOR colorVec, SVECTOR stageAng, Color ambient, bool flipY)
     {
-        var rot = mStageLightRot;
+        var rot = mPicture.mStageLightRot;
         RotMatrix(stageAng, ref rot);
-        var v = mStageLightVec;
+        var v = mPicture.mStageLightVec;
         ApplyMatrixSV(rot, lightVec, ref v);
         var dir = new Vector3(-v.vx, flipY ? -v.vy : v.vy, -v.vz);
         if (mBattleLightTrans != null && dir != Vector3.Zero) mBattleLightTrans.Rotation = Quaternion.FromToRotation(Vector3.Forward, dir);
@@ -108,10 +105,6 @@ public partial class MainGame
         RenderSettings.AmbientLight = ambient;
     }
 
-    // the stage light's scratch (main thread, every frame the stage is lit)
-    private MATRIX mStageLightRot = new();
-    private SVECTOR mStageLightVec = new();
-
     /// <summary>The stage's geometry matrix: the view's world with the stage's angles and point (or the stage's own matrix).</summary>
     public void SetStageMatrix()
     {
@@ -122,7 +115,7 @@ public partial class MainGame
         rotlgtSSM.Clear();
         modelLightSSM.Clear();
         SetBackColor(spec.ambient, spec.ambient, spec.ambient);
-        var lightAng = cw.background == 48 ? Set(mStageScratch, 832, 0, 0) : cw.light.ang;
+        var lightAng = cw.background == 48 ? Set(mPicture.mStageScratch, 832, 0, 0) : cw.light.ang;
         var rot = rotlgtSSM;
         RotMatrix(lightAng, ref rot);
         MATRIX.MulMatrix0(rot, cw.view.world, rot);
@@ -130,7 +123,7 @@ public partial class MainGame
         SetLightMatrix(modelLightSSM);
         if ((spec.mapType & STAGE_LIGHT_ROTATE) != 0) cw.light.ang.vy = unchecked((short)(cw.light.ang.vy + 64));
         var st = cw.stage;
-        var p = Set(mStagePoint, st.vec.vx, st.vec.vy, st.vec.vz);
+        var p = Set(mPicture.mStagePoint, st.vec.vx, st.vec.vy, st.vec.vz);
         if (cw.background == 16) p.vx = p.vy = 0;
         var screen = screenSSM;
         if ((spec.mapType & STAGE_ORG_MATRIX) != 0)

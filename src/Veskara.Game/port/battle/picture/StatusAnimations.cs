@@ -17,9 +17,7 @@ public partial class MainGame
     /// <summary>Status bits that hide every status animation: invisible, stopped, hidden this frame.</summary>
     private const uint StatusAnimHidden = 0x80000003;
 
-    private delegate void StatusAnimOp(POS_TBL p, SANIM_POS animPos, StrReader[] ans, int count, int max, int clutid, int abr);
-
-    private StatusAnimOp[] mStatusFuncTbl;
+    internal delegate void StatusAnimOp(POS_TBL p, SANIM_POS animPos, StrReader[] ans, int count, int max, int clutid, int abr);
 
     /// <summary>Every kind's film at its start with its own delay.</summary>
     public void InitStatusMan()
@@ -37,13 +35,13 @@ public partial class MainGame
     /// <summary>One frame of the status animations: at most one per battler, that of its first status by priority.</summary>
     public void UpdateStatusAnim()
     {
-        mStatusFuncTbl ??= new StatusAnimOp[]
+        mPicture.mStatusFuncTbl ??= new StatusAnimOp[]
         {
             StDown, StDown, StHead, StHead, StHead, StStand, StHead, StFaice, StBody, StStand, StBurrning, StFreeze, StElectric, StNovaruka,
         };
         var cw = COMM_ADDR;
         uint excluded = 0;
-        for (int i = 0; i < mStatusFuncTbl.Length && i < cw.sAnimTbl.Length; i++)
+        for (int i = 0; i < mPicture.mStatusFuncTbl.Length && i < cw.sAnimTbl.Length; i++)
         {
             var param = UpdateStatusAnim_sAnimParam[i];
             var kind = cw.sAnimTbl[i];
@@ -52,7 +50,7 @@ public partial class MainGame
                 var p = StatusSlot(s);
                 if (p.id == 255 || (p.flag & POS_DUYING) != 0 || (p.status & (excluded | StatusAnimHidden)) != 0) continue;
                 if ((p.status & param.statusBit) != 0)
-                    mStatusFuncTbl[i](p, cw.sAnimPos[s], kind.ans, kind.count, param.filmMax, param.clutid, param.abr);
+                    mPicture.mStatusFuncTbl[i](p, cw.sAnimPos[s], kind.ans, kind.count, param.filmMax, param.clutid, param.abr);
             }
             kind.delay--;
             if (kind.delay == 0)
@@ -227,13 +225,11 @@ public partial class MainGame
         }
     }
 
-    private readonly SVECTOR mStFlamePos = new();
-
     private void StFlame(POS_TBL p, StrReader[] ans, int x, int y, int z, SANIM_PRIM f, int scx, int scy, int clutid, int abr)
     {
         var da = ans?[0];
         if (da == null || da.Length == 0) return;
-        var at = mStFlamePos;
+        var at = mPicture.mStFlamePos;
         at.vx = (short)x;
         at.vy = (short)y;
         at.vz = (short)z;
