@@ -224,6 +224,40 @@ public sealed class TextResourceLossTests : IDisposable
         Assert.Contains(words, OneWarning(log, HeroTexTableName).Text);
     }
 
+    [Theory]
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,x,\"cut", "ends inside the record ＥＭｅｓｓ＿B")]
+    [InlineData("ＥＭｅｓｓ＿A,x,\"never closed\r\nＥＭｅｓｓ＿B,x,y\r\n", "never closed")]
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿nocomma\r\n", "1 record(s) are damaged")]
+    [InlineData("ＥＭｅｓｓ＿A,only one column\r\nＥＭｅｓｓ＿B,x,y\r\n", null)]
+    public void TheGameStartsOnlyOnAMessageTableThatReadsWhole(string text, string? damage)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "veskara-msg-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(root, MessageCsvLoader.MessageFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        string keep = BuiltInResourceFolder;
+        try
+        {
+            BuiltInResourceFolder = root;
+            using var log = new LogCapture();
+            if (damage == null)
+            {
+                // A record short of a language column is an untranslated text, not a damaged file.
+                new MessageCsvLoader().LoadNeededMessageData();
+                Assert.True(MessageCsvLoader.isSetup);
+                return;
+            }
+            var e = Assert.Throws<DataFileException>(() => new MessageCsvLoader().LoadNeededMessageData());
+            Assert.Equal(MessageCsvLoader.MessageFileName, e.FilePath);
+            Assert.Contains(damage, e.Message);
+        }
+        finally
+        {
+            BuiltInResourceFolder = keep;
+            Directory.Delete(root, true);
+        }
+    }
+
     [Fact]
     public void AMessageTableAboveItsCapIsRefusedUnread()
     {
