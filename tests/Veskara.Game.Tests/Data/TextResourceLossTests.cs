@@ -168,6 +168,19 @@ public sealed class TextResourceLossTests : IDisposable
         Assert.Contains($"(the first, imf001: {words})", OneWarning(log, MapPeopleCgTableName).Text);
     }
 
+    [Theory]
+    [InlineData("tr;der_1")]
+    [InlineData("../x_1")]
+    [InlineData("a/b_2")]
+    public void APeopleRecordWhoseAtlasNameCouldLeadElsewhereIsSkippedInTheTablesWarning(string sprite)
+    {
+        using var log = new LogCapture();
+        var t = new Dictionary<string, MapPeoplePictures>();
+        ParseMapPeopleCgTable($"imf001 [{{\"cg\":1,\"spriteName\":\"{sprite}\"}},{{\"cg\":2,\"spriteName\":\"a_1\"}}]", t);
+        Assert.Equal("2=a_001", string.Join(" ", t["imf001"].Select(kv => $"{kv.Key}={kv.Value}")));
+        Assert.Contains("1 people record(s) whose atlas name", OneWarning(log, MapPeopleCgTableName).Text);
+    }
+
     [Fact]
     public void APeopleTableCutShortOrWithoutArraysSaysWhatIsMissing()
     {
