@@ -291,11 +291,7 @@ public partial class MainGame
     private static bool HasPlainAtlasName(string tex)
     {
         int us = tex.IndexOf('_');
-        var a = tex.AsSpan(0, us < 0 ? tex.Length : us);
-        if (a.IsEmpty || a.IndexOf("..", StringComparison.Ordinal) >= 0 || a is ".") return false;
-        foreach (char c in a)
-            if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-' || c == '.')) return false;
-        return true;
+        return MapDisp.IsPlainName(tex.AsSpan(0, us < 0 ? tex.Length : us));
     }
 
     // The texture name of a sprite name, made once per name.
