@@ -1,9 +1,16 @@
 #!/usr/bin/env bash
 # Sets up and checks in one step: installs what the machine lacks (scripts/setup.sh), builds
-# and runs every test (scripts/test.sh; arguments go to dotnet test), then checks the code's
-# layout (scripts/check-style.sh). CI runs exactly this.
+# and runs every test (scripts/test.sh; arguments go to dotnet test), checks the code's layout
+# (scripts/check-style.sh), then plays a short seeded sample of the damage runs on the built
+# program (scripts/hostile-run.sh: VESKARA_HOSTILE_CASES cases, default 60, drawn by
+# VESKARA_HOSTILE_SEED, default 1; none started after 3 minutes). CI runs exactly this.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 bash scripts/test.sh "$@"
 bash scripts/check-style.sh
+hostile=$(mktemp -d -t veskara-hostile-XXXXXX)
+trap 'rm -rf "$hostile"' EXIT
+bash scripts/hostile-run.sh -e -n "${VESKARA_HOSTILE_CASES:-60}" -s "${VESKARA_HOSTILE_SEED:-1}" -t 180 -T 120 \
+  -o "$hostile" >"$hostile/run.out" 2>&1 || { cat "$hostile/run.out"; exit 1; }
+tail -n 12 "$hostile/run.out"

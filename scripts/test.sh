@@ -1,6 +1,9 @@
 #!/usr/bin/env bash
-# Builds everything and runs the whole test suite. The window tests need an X display:
-# when none is set and xvfb-run is present, the suite runs under a virtual screen.
+# Builds everything and runs the whole test suite. The window tests need an X display of their
+# own size: when xvfb-run is present the suite runs under a virtual 1280x720 screen, also on a
+# desktop (whose window manager may give the test window another client area than the 1280x720
+# of the reference pictures); VESKARA_TEST_DISPLAY=desktop keeps the desktop's display (the window
+# tests then fail with the reason when the window does not get 1280x720).
 # The tests run with a temporary HOME (and no XDG_DATA_HOME), so they cannot touch the player's
 # own data folder; the run fails if any test wrote into that temporary user data folder.
 # Arguments go to dotnet test (bash scripts/test.sh --filter "FullyQualifiedName~LogTests").
@@ -9,7 +12,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 dotnet build Veskara.slnx -c Release -nologo -v q
 run=(dotnet test Veskara.slnx -c Release --no-build -nologo --logger "console;verbosity=minimal" "$@")
-if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+if { [ -z "${DISPLAY:-}" ] || [ "${VESKARA_TEST_DISPLAY:-}" != desktop ]; } && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
 fi
 out=$(mktemp)

@@ -34,10 +34,52 @@ public sealed class WindowSession : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    readonly Lazy<RaylibBackend> _backend = new(() => new RaylibBackend(new WindowOptions { VSync = false }));
+    /// <summary>The client area the window tests draw in: the reference pictures are of this size.</summary>
+    public const int PictureWidth = 1280, PictureHeight = 720;
 
-    /// <summary>The window; opening it throws (and so fails the test) when no display can be opened.</summary>
+    readonly Lazy<RaylibBackend> _backend = new(Open);
+
+    /// <summary>
+    /// The window; opening it throws (and so fails the test) when no display can be opened, or
+    /// when its client area is not <see cref="PictureWidth"/> x <see cref="PictureHeight"/> (the
+    /// message says what it is and why).
+    /// </summary>
     public RaylibBackend Backend => _backend.Value;
+
+    static RaylibBackend Open()
+    {
+        var be = new RaylibBackend(new WindowOptions { VSync = false, Width = PictureWidth, Height = PictureHeight });
+        // A window manager may fit the window to its screen with its frame around it (on a
+        // 1280-pixel-wide screen a 1278 x 720 client area). Asked once more without the frame, at
+        // the screen's corner; a window that still differs fails every window test with the reason,
+        // not with a picture of another size.
+        if (ClientArea() != (PictureWidth, PictureHeight))
+        {
+            var found = ClientArea();
+            Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.UndecoratedWindow);
+            Raylib_cs.Raylib.SetWindowPosition(0, 0);
+            Raylib_cs.Raylib.SetWindowSize(PictureWidth, PictureHeight);
+            for (int i = 0; i < 100 && ClientArea() != (PictureWidth, PictureHeight); i++)
+            {
+                Thread.Sleep(10);
+                Raylib_cs.Raylib.PollInputEvents();
+            }
+            var now = ClientArea();
+            if (now != (PictureWidth, PictureHeight))
+            {
+                be.Dispose();
+                throw new InvalidOperationException(
+                    $"the test window's client area is {now.Width} x {now.Height} (first {found.Width} x {found.Height}), not the "
+                    + $"{PictureWidth} x {PictureHeight} the reference pictures are drawn at: the window manager or the screen "
+                    + "(too small, scaled) gives it another size. Run the window tests on a virtual screen: bash scripts/test.sh "
+                    + "does so when xvfb-run is installed (xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test ...).");
+            }
+        }
+        return be;
+    }
+
+    /// <summary>The size of the window's frame buffer, which the pictures are read from.</summary>
+    static (int Width, int Height) ClientArea() => (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
 
     public void Dispose()
     {

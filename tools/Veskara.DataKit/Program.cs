@@ -1,6 +1,21 @@
 using Veskara.DataKit;
 
 // Builds the sample world: Veskara.DataKit [--src DIR] [--out DIR] [--force] [--index-key HEX]
+// Veskara.DataKit --list-archive STREAMING_DIR prints the archive's entries, one a line: the entry's
+// name, its pack file (below the archive folder), its offset and its size (the damage runs use it).
+if (args.Length == 2 && args[0] == "--list-archive")
+{
+    string data = Path.Combine(Path.GetFullPath(args[1]), Veskara.Game.PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
+    var pac = new Veskara.Game.PacFile(data, Veskara.Game.PacFile.IndexFileName);
+    if (!pac.IsOpen)
+    {
+        Console.Error.WriteLine($"no archive index in {data}");
+        return 1;
+    }
+    foreach (var info in pac.mTableFat.Values.OrderBy(i => i.name, StringComparer.Ordinal))
+        Console.WriteLine($"{info.name}\t{Path.GetRelativePath(data, info.pacName)}\t{info.offset}\t{info.size}");
+    return 0;
+}
 string src = "data/sample", outDir = "out/world";
 bool force = false;
 uint key = Veskara.Game.PacFile.DefaultIndexXorKey;

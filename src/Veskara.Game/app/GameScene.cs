@@ -108,6 +108,7 @@ public static class GameScene
         if (Directory.Exists(Application.StreamingAssetsPath)) return;
         string world = MainGame.DefaultStreamingFolder();
         if (Directory.Exists(world)) Application.StreamingAssetsPath = world;
+        else MainGame.UseWorldStreamingFolder(world);
     }
 
     /// <summary>Adds the platform-prefixed controller inputs ("WindowsAButton" ...) the platform input reads, when the map lacks them.</summary>

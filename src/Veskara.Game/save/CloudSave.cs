@@ -240,13 +240,25 @@ namespace Veskara.Game
                 Backend.Upload(bytes);
                 NewerCopyInCloud = false;
                 LastError = null;
+                mRefusal = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // Said once for a fault and the folder it met: the saves after it (a quick save a
+                // second) fail alike until the folder changes or a copy gets through.
+                string refused = RefusedFolder() + "\n" + e.Message;
+                bool said = refused == mRefusal;
+                mRefusal = refused;
                 LastError = e.Message;
-                Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {e.Message}");
+                if (!said) Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {e.Message}");
             }
         }
+
+        // The fault of the last copy that failed after a save and the folder it met; null after a copy got through.
+        private string? mRefusal;
+
+        private string RefusedFolder() =>
+            Backend is FolderCloudSaveBackend f ? FolderPath.Resolve(f.Folder) ?? string.Empty : Backend.Name;
 
         /// <summary>Copies this computer's save file to the cloud now (the player asked); the error message, or null.</summary>
         public string? UploadNow(string localFile)

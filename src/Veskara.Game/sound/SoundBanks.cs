@@ -86,7 +86,9 @@ namespace Veskara.Game
             string path = Path.Combine(folder, name + CueSheet.FileExtension);
             if (!File.Exists(path))
             {
-                if (Directory.Exists(folder))
+                if (Directory.Exists(path))
+                    Log.Warning($"The sound bank {path} is a folder, not a file: the sounds of {name} stay silent.");
+                else if (Directory.Exists(folder))
                     Log.Warning($"The sound bank {path} is missing: the sounds of {name} stay silent.");
                 else if (!sFolderMissingSaid)
                     Log.Warning($"The sound folder {folder} is missing: every sound stays silent.");
@@ -99,7 +101,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                Log.Warning($"The sound bank {name} cannot be read, its sounds stay silent: {e.Message}");
+                Log.Warning($"The sound bank {path} cannot be read, the sounds of {name} stay silent: {e.Message}");
                 return null;
             }
         }

@@ -169,6 +169,19 @@ public sealed class TextResourceLossTests : IDisposable
         Assert.Contains($"(the first, imf001: {words})", OneWarning(log, MapPeopleCgTableName).Text);
     }
 
+    [Theory]
+    [InlineData("tr;der_1")]
+    [InlineData("../x_1")]
+    [InlineData("a/b_2")]
+    public void APeopleRecordWhoseAtlasNameCouldLeadElsewhereIsSkippedInTheTablesWarning(string sprite)
+    {
+        using var log = new LogCapture();
+        var t = new Dictionary<string, MapPeoplePictures>();
+        ParseMapPeopleCgTable($"imf001 [{{\"cg\":1,\"spriteName\":\"{sprite}\"}},{{\"cg\":2,\"spriteName\":\"a_1\"}}]", t);
+        Assert.Equal("2=a_001", string.Join(" ", t["imf001"].Select(kv => $"{kv.Key}={kv.Value}")));
+        Assert.Contains("1 people record(s) whose atlas name", OneWarning(log, MapPeopleCgTableName).Text);
+    }
+
     [Fact]
     public void APeopleTableCutShortOrWithoutArraysSaysWhatIsMissing()
     {
@@ -223,6 +236,40 @@ public sealed class TextResourceLossTests : IDisposable
         using var log = new LogCapture();
         ParseHeroTexTable(text, new Dictionary<int, string>());
         Assert.Contains(words, OneWarning(log, HeroTexTableName).Text);
+    }
+
+    [Theory]
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,x,\"cut", "ends inside the record ＥＭｅｓｓ＿B")]
+    [InlineData("ＥＭｅｓｓ＿A,x,\"never closed\r\nＥＭｅｓｓ＿B,x,y\r\n", "never closed")]
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿nocomma\r\n", "1 record(s) are damaged")]
+    [InlineData("ＥＭｅｓｓ＿A,only one column\r\nＥＭｅｓｓ＿B,x,y\r\n", null)]
+    public void TheGameStartsOnlyOnAMessageTableThatReadsWhole(string text, string? damage)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "veskara-msg-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(root, MessageCsvLoader.MessageFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        string keep = BuiltInResourceFolder;
+        try
+        {
+            BuiltInResourceFolder = root;
+            using var log = new LogCapture();
+            if (damage == null)
+            {
+                // A record short of a language column is an untranslated text, not a damaged file.
+                new MessageCsvLoader().LoadNeededMessageData();
+                Assert.True(MessageCsvLoader.isSetup);
+                return;
+            }
+            var e = Assert.Throws<DataFileException>(() => new MessageCsvLoader().LoadNeededMessageData());
+            Assert.Equal(MessageCsvLoader.MessageFileName, e.FilePath);
+            Assert.Contains(damage, e.Message);
+        }
+        finally
+        {
+            BuiltInResourceFolder = keep;
+            Directory.Delete(root, true);
+        }
     }
 
     [Fact]

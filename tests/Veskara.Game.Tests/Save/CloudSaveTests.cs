@@ -135,7 +135,22 @@ public sealed class CloudSaveTests : SaveFolderTest
         SaveUtility.SystemDataTotalKillNum = 3;
         SaveUtility.SystemSave(null, null);
         Assert.Equal(before, File.ReadAllBytes(AtomicFile.BackupPath(MainFile)));
-        Assert.True(log.Has(LogLevel.Warning, "is the save folder"));
+        int Refusals() => log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("is the save folder", StringComparison.Ordinal));
+        // Said once for the change, not once a save.
+        for (int k = 0; k < 3; k++) SaveUtility.SystemSave(null, null);
+        Assert.Equal(1, Refusals());
+
+        // Back to the other folder the copy goes there again; the next switch is said again.
+        Directory.Delete(link);
+        Directory.CreateSymbolicLink(link, elsewhere);
+        SaveUtility.SystemDataTotalKillNum = 4;
+        SaveUtility.SystemSave(null, null);
+        Assert.Equal(4, SaveFileStore.ReadFile(Path.Combine(elsewhere, SaveFileStore.FileName)).Data.systemSaveData.systemData.totalKillNum);
+        Directory.Delete(link);
+        Directory.CreateSymbolicLink(link, Folder.Path);
+        SaveUtility.SystemSave(null, null);
+        SaveUtility.SystemSave(null, null);
+        Assert.Equal(2, Refusals());
     }
 
     [Fact]

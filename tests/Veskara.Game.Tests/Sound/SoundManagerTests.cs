@@ -88,8 +88,8 @@ public sealed class SoundManagerTests : IDisposable
 
     [Theory]
     [InlineData("missing bank", "BT.vsb is missing")]
-    [InlineData("damaged bank", "The sound bank BT cannot be read")]
-    [InlineData("a folder for a bank", "BT.vsb is missing")]
+    [InlineData("damaged bank", "BT.vsb cannot be read")]
+    [InlineData("a folder for a bank", "BT.vsb is a folder, not a file")]
     [InlineData("missing folder", "The sound folder")]
     public void A_missing_or_damaged_bank_or_folder_is_one_warning_naming_it_and_the_others_play(string damage, string words)
     {

@@ -59,7 +59,7 @@ public partial class MainGame
         // A map is a name with an array of its own: the table grows once, not step by step.
         var all = text.AsSpan();
         table.EnsureCapacity(table.Count + Math.Min(all.Count("imf"), all.Count('[')));
-        int maps = 0, noArray = 0, damaged = 0, noNumber = 0, pictureTwice = 0, mapTwice = 0;
+        int maps = 0, noArray = 0, damaged = 0, noNumber = 0, badAtlas = 0, pictureTwice = 0, mapTwice = 0;
         string firstDamage = null, cutAt = null;
         // The maps share their people's pictures: each sprite name's texture name is made once.
         var texNames = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -107,6 +107,7 @@ public partial class MainGame
                 {
                     string tex = row.NameAt < 0 ? null : TextureNameOf(all.Slice(row.NameAt, row.NameLength), texNames, texLookup);
                     if (tex == null) noNumber++;
+                    else if (!HasPlainAtlasName(tex)) badAtlas++;
                     else if (!pictures.TryAdd(row.Cg, tex)) pictureTwice++;
                 }
             }
@@ -130,6 +131,7 @@ public partial class MainGame
                     string name = row?.spriteName;
                     string tex = name == null ? null : TextureNameOf(name, texNames, texLookup);
                     if (tex == null) noNumber++;
+                    else if (!HasPlainAtlasName(tex)) badAtlas++;
                     else if (!pictures.TryAdd(row.cg, tex)) pictureTwice++;
                 }
             }
@@ -143,6 +145,7 @@ public partial class MainGame
         if (noArray > 0) lost.Add($"{noArray} map section(s) without a list of people skipped");
         if (damaged > 0) lost.Add($"{damaged} map section(s) whose people are not a list of records skipped (the first, {firstDamage})");
         if (noNumber > 0) lost.Add($"{noNumber} people record(s) whose sprite name has no number after its last underscore skipped");
+        if (badAtlas > 0) lost.Add($"{badAtlas} people record(s) whose atlas name (before the first underscore) is not a plain file name skipped");
         if (pictureTwice > 0) lost.Add($"{pictureTwice} picture(s) given twice within a map; the first of each is kept");
         if (mapTwice > 0) lost.Add($"{mapTwice} map(s) given twice; the first of each is kept");
         if (maps == 0 && lost.Count == 0) lost.Add("the text holds no map's people; people are drawn without their textures");
@@ -280,6 +283,15 @@ public partial class MainGame
         if (digits == 0 || digits > 10 || (digits > 1 && s[start] == '0') || v > uint.MaxValue) return false;
         value = (uint)v;
         return true;
+    }
+
+    // The atlas a texture name is cut from (the part before its first underscore) becomes part of a
+    // bundle path (as the field's pictures check it): a name that could lead elsewhere is skipped
+    // with the table's warning.
+    private static bool HasPlainAtlasName(string tex)
+    {
+        int us = tex.IndexOf('_');
+        return MapDisp.IsPlainName(tex.AsSpan(0, us < 0 ? tex.Length : us));
     }
 
     // The texture name of a sprite name, made once per name.

@@ -54,14 +54,22 @@ public partial class MainGame
         internal static string UnusableReason { get; private set; }
 
         /// <summary>
-        /// The game's start: loads the table, which every text of the game is looked up in; a table
-        /// that stays unloaded (missing, empty, no record read) is a file the game needs and raises
-        /// a <see cref="DataFileException"/> naming it.
+        /// What the last text read showed of damage to the file itself (cut inside a record, a
+        /// quote never closed, damaged records); null when it showed none. Records short of
+        /// a language column and labels given twice are not counted: the file reads whole.
+        /// </summary>
+        internal static string DamageReason { get; private set; }
+
+        /// <summary>
+        /// The game's start: loads the table, which every text of the game is looked up in. The
+        /// table is a file the game needs: one that stays unloaded (missing, empty, no record
+        /// read) or that reads as damaged raises a <see cref="DataFileException"/> naming it.
         /// </summary>
         public void LoadNeededMessageData()
         {
             LoadMessageData();
             if (!isSetup) throw new DataFileException(MessageFileName, UnusableReason ?? "cannot be read");
+            if (DamageReason != null) throw new DataFileException(MessageFileName, "is damaged: " + DamageReason);
         }
 
         /// <summary>
@@ -112,6 +120,12 @@ public partial class MainGame
                     }
                 }
                 var lost = new List<string>();
+                var damage = new List<string>();
+                if (lastId != null && text[^1] != '\n')
+                    damage.Add($"it ends inside the record {Clip(lastId)}");
+                if (unclosed > 0) damage.Add($"{unclosed} record(s) open a quote that is never closed");
+                if (skipped > 0) damage.Add($"{skipped} record(s) are damaged");
+                DamageReason = damage.Count > 0 ? string.Join(", ", damage) : null;
                 if (lastId != null && text[^1] != '\n')
                     lost.Add($"the text ends inside the record {Clip(lastId)} without its line break (the file looks cut short; that record may be incomplete)");
                 if (shortRecords > 0)
@@ -410,6 +424,7 @@ public partial class MainGame
                 MessageDataTbl = new Dictionary<string, List<string>>();
                 isSetup = false;
                 UnusableReason = null;
+                DamageReason = null;
                 CLabelManager.gLabelDataTable = new Dictionary<string, CLabelManager.CLabelData>();
             }
         }

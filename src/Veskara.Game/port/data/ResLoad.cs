@@ -94,7 +94,7 @@ public partial class MainGame
     public static string DefaultStreamingFolder() => Path.Combine(DefaultWorldFolder(), WorldStreamingFolderName);
 
     /// <summary>The engine's own streaming-assets folder, used while nobody has chosen another.</summary>
-    private static string EngineDefaultStreamingFolder() => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+    internal static string EngineDefaultStreamingFolder() => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
 
     /// <summary>
     /// Start-up, before the archive opens: the world's resource folder becomes the resource root
@@ -110,10 +110,19 @@ public partial class MainGame
             if (Directory.Exists(resources)) BuiltInResourceFolder = resources;
             else Log.Warning($"the world's resources ({resources}) are missing; build the sample world with the data kit");
         }
-        string streaming = Path.Combine(worldFolder, WorldStreamingFolderName);
-        if (Directory.Exists(streaming)
-            && string.Equals(Application.StreamingAssetsPath, EngineDefaultStreamingFolder(), StringComparison.Ordinal))
-            Application.StreamingAssetsPath = streaming;
+        UseWorldStreamingFolder(Path.Combine(worldFolder, WorldStreamingFolderName));
+    }
+
+    /// <summary>
+    /// The world's streaming folder becomes the streaming-assets path while nobody has chosen
+    /// another: when it is there, or when the engine's own folder is not there either (a world
+    /// whose streaming folder is gone is then told so by its own name, not the engine's).
+    /// </summary>
+    public static void UseWorldStreamingFolder(string streaming)
+    {
+        string engine = EngineDefaultStreamingFolder();
+        if (!string.Equals(Application.StreamingAssetsPath, engine, StringComparison.Ordinal)) return;
+        if (Directory.Exists(streaming) || !Directory.Exists(engine)) Application.StreamingAssetsPath = streaming;
     }
 
     // ---- file requests of the game thread ----

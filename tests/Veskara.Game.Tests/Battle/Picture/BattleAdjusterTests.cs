@@ -19,6 +19,7 @@ public sealed class BattleAdjusterTests : IDisposable
 
     public void Dispose()
     {
+        BattleAdjustTables.ForgetWarning();
         BattleWeaponAdjust.Clear();
         BattleShadowAdjust.Clear();
         BattleBrightAdjust.Clear();
@@ -122,6 +123,40 @@ public sealed class BattleAdjusterTests : IDisposable
         Assert.True(BattleBrightAdjust.IsActive());
         Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(37));
         Assert.Equal(0, BattleShadowAdjust.GetAdjustValue(0));
+    }
+
+    [Theory]
+    [InlineData("file", "{\"weapon\": [ {", "cannot be read")]
+    [InlineData("file", "", "cannot be read")]
+    [InlineData("folder", null, "is a folder")]
+    [InlineData("none", null, "is missing")]
+    public void DamagedOrMissingTablesAreOneWarningNamingTheFileAndTheAdjustmentsStayNeutral(string kind, string? text, string words)
+    {
+        string previous = MainGame.BuiltInResourceFolder;
+        string root = Path.Combine(Path.GetTempPath(), "veskara-adjust-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(root, BattleAdjustTables.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (kind == "file") File.WriteAllText(file, text);
+        if (kind == "folder") Directory.CreateDirectory(file);
+        try
+        {
+            MainGame.BuiltInResourceFolder = root;
+            using var log = new LogCapture();
+            BattleAdjustTables.MakeSceneAdjusters();
+            BattleAdjustTables.MakeSceneAdjusters(); // the next battle says nothing new
+            var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains(BattleAdjustTables.FileName, line.Text);
+            Assert.Contains(words, line.Text);
+            Assert.Equal(new Vector2(1f, 1f), BattleBrightAdjust.GetBright(37));
+            Assert.Equal(0, BattleShadowAdjust.GetAdjustValue(0));
+        }
+        finally
+        {
+            MainGame.BuiltInResourceFolder = previous;
+            BattleAdjustTables.ClearSceneAdjusters();
+            Directory.Delete(root, true);
+        }
     }
 
     [Fact]

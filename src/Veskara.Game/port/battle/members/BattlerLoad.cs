@@ -64,6 +64,7 @@ public partial class MainGame
         byte[] bytes = ResFileLoadBytes(name);
         mBattlerFileBuffers.TakeAsked(name); // a game object without its request queue served nothing
         CD_TMP_AREA = bytes == null ? new StrReader(Array.Empty<byte>(), 0) : mBattlerFileBuffers.ReaderOf(bytes);
+        mBattlerFileRead = (CD_TMP_AREA, name);
         int length = CD_TMP_AREA.Length;
         if (length == 0) throw new BattleDataException(name + "が読み込めませんでした。");
         long tableEnd = 4L * (lastBlock + 3);
@@ -78,6 +79,26 @@ public partial class MainGame
     }
 
     private StrReader Block(uint k) => HI_FileLinkP(CD_TMP_AREA, k);
+
+    // The battler file last read into the CD temporary area, so that a fault found in its blocks names it.
+    private (StrReader Area, string Name) mBattlerFileRead;
+
+    // The battler file each movie slot was read from (members by slot, monsters by number).
+    private readonly string[] mCharMovieFile = new string[5], mMonMovieFile = new string[5];
+
+    private string BattlerFileNameOf(StrReader file) =>
+        file != null && ReferenceEquals(file, mBattlerFileRead.Area) ? mBattlerFileRead.Name : null;
+
+    /// <summary>The battler file a movie vector was read from; null when none of the battle's slots holds it.</summary>
+    internal string BattlerFileOfMovie(StrReader vct)
+    {
+        if (vct == null) return null;
+        for (int i = 0; i < charMovVct.Length && i < mCharMovieFile.Length; i++)
+            if (ReferenceEquals(charMovVct[i], vct)) return mCharMovieFile[i];
+        for (int i = 0; i < monMovVct.Length && i < mMonMovieFile.Length; i++)
+            if (ReferenceEquals(monMovVct[i], vct)) return mMonMovieFile[i];
+        return null;
+    }
 
     // ---- all at once ------------------------------------------------------------------------------
 
@@ -347,7 +368,7 @@ public partial class MainGame
     {
         var r = HI_FileLinkP(file, CharShapeBlock);
         int pos = r.Offset;
-        ReadShapes(r, () =>
+        ReadShapes(file, () =>
         {
             for (int i = 0; i < CharShapeCount; i++) shape.shape[i] = SHP.ReadEntry(r.Buff, ref pos);
         });
@@ -438,7 +459,7 @@ public partial class MainGame
     public void LoadMonShape(StrReader file, MON_SHAPE shape)
     {
         var r = HI_FileLinkP(file, MonShapeBlock);
-        ReadShapes(r, () =>
+        ReadShapes(file, () =>
         {
             int pos = r.Offset;
             int n = r.ToByte(0) & 0x7F;
@@ -454,13 +475,13 @@ public partial class MainGame
     /// <summary>Blocks 2 and 4 of a monster file as a friend monster's shapes and second shapes (monster entries in character entries).</summary>
     public void LoadFriendMonShape(StrReader file, CHAR_SHAPE shape)
     {
-        ReadFriendShapes(HI_FileLinkP(file, MonShapeBlock), shape.shape);
-        ReadFriendShapes(HI_FileLinkP(file, MonShape2Block), shape.shape2);
+        ReadFriendShapes(file, HI_FileLinkP(file, MonShapeBlock), shape.shape);
+        ReadFriendShapes(file, HI_FileLinkP(file, MonShape2Block), shape.shape2);
     }
 
-    private static void ReadFriendShapes(StrReader r, SHP[] into)
+    private void ReadFriendShapes(StrReader file, StrReader r, SHP[] into)
     {
-        ReadShapes(r, () =>
+        ReadShapes(file, () =>
         {
             int pos = r.Offset;
             int n = r.ToByte(0) & 0x7F;
@@ -473,8 +494,8 @@ public partial class MainGame
         });
     }
 
-    // Shape data that runs past its file ends the battle instead of the game.
-    private static void ReadShapes(StrReader r, Action read)
+    // Shape data that runs past its file ends the battle instead of the game, naming the file.
+    private void ReadShapes(StrReader file, Action read)
     {
         try
         {
@@ -482,7 +503,9 @@ public partial class MainGame
         }
         catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException)
         {
-            throw new BattleDataException("battler shapes are damaged: " + e.Message, e);
+            string name = BattlerFileNameOf(file);
+            string what = name == null ? "battler shapes are damaged: " : $"battler file {name}: its shapes are damaged: ";
+            throw new BattleDataException(what + e.Message, e);
         }
     }
 
@@ -497,6 +520,7 @@ public partial class MainGame
         else movie.SetChar(HI_FileLinkP(file, CharMovieBlock));
         charMovVct[id] = movie.vct;
         charMovSeq[id] = movie.movie;
+        if ((uint)id < (uint)mCharMovieFile.Length) mCharMovieFile[id] = BattlerFileNameOf(file);
     }
 
     /// <summary>Block 5 of a monster file as member <paramref name="id"/>'s movie.</summary>
@@ -505,6 +529,7 @@ public partial class MainGame
         movie.SetMon(HI_FileLinkP(file, MonMovieBlock));
         charMovVct[id] = movie.vct;
         charMovSeq[id] = movie.movie;
+        if ((uint)id < (uint)mCharMovieFile.Length) mCharMovieFile[id] = BattlerFileNameOf(file);
     }
 
     /// <summary>Block 5 of a monster file as monster <paramref name="id"/>'s movie.</summary>
@@ -514,6 +539,7 @@ public partial class MainGame
         int n = (id ^ 0x80) & 0xFF;
         monMovVct[n] = movie.vct;
         monMovSeq[n] = movie.movie;
+        if ((uint)n < (uint)mMonMovieFile.Length) mMonMovieFile[n] = BattlerFileNameOf(file);
     }
 
     /// <summary>Block 4 of a character file as member <paramref name="id"/>'s weapon animations.</summary>

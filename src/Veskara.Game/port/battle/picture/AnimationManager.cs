@@ -114,7 +114,10 @@ public partial class MainGame
             if (r.Length >= 2 && 2 + r.ToByte(1) <= r.Length) return r;
         }
         if (mPicture.mBadMovieLogged.Add((id, movieNum)))
-            Log.Warning($"battler {id}: movie {movieNum} lies outside its movie data and is skipped");
+        {
+            string file = BattlerFileOfMovie(vct);
+            Log.Warning($"battler {id}{(file == null ? "" : $" ({file})")}: movie {movieNum} lies outside its movie data and is skipped");
+        }
         return null;
     }
 

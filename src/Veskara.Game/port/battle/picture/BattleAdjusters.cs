@@ -224,24 +224,46 @@ public sealed class BattleAdjustTables
     public Vector2[] bright = Array.Empty<Vector2>();
     public BattleBrightCustom custom = new();
 
-    /// <summary>The world's tables; none (with the reason logged) when the resource is missing or unreadable.</summary>
+    /// <summary>The file of the tables as the world holds it, which the warnings name.</summary>
+    public const string FileName = ResourceName + ".json";
+
+    /// <summary>
+    /// The world's tables; none when the file is missing or cannot be read. The game does without
+    /// them (the adjustments stay neutral), so that is one warning naming the file, said again only
+    /// when the reason changes (every battle reads the file).
+    /// </summary>
     public static BattleAdjustTables? Load()
     {
         string? text = Resources.Load<TextAsset>(ResourceName)?.Text;
         if (text == null)
         {
-            Log.Warning($"{ResourceName} is not there: the battle's weapon, shadow and brightness adjustments are neutral");
+            bool folder = Resources.RegisteredRoots.Any(root => Directory.Exists(Path.Combine(root, FileName)));
+            WarnOnce($"{FileName} {(folder ? "is a folder, not a file" : "is missing")}: the battle's weapon, shadow and brightness adjustments are neutral");
             return null;
         }
         try
         {
-            return JsonMapper.FromJson<BattleAdjustTables>(text);
+            var tables = JsonMapper.FromJson<BattleAdjustTables>(text);
+            if (tables == null) WarnOnce($"{FileName} holds no tables: the battle's weapon, shadow and brightness adjustments are neutral");
+            else sSaid = null;
+            return tables;
         }
         catch (JsonMapperException e)
         {
-            Log.Error($"{ResourceName} cannot be read: {e.Message}");
+            WarnOnce($"{FileName} cannot be read, the battle's weapon, shadow and brightness adjustments are neutral: {e.Message}");
             return null;
         }
+    }
+
+    private static string? sSaid;
+
+    /// <summary>Forgets the warning said last, so that the next load says its own (tests).</summary>
+    internal static void ForgetWarning() => sSaid = null;
+
+    private static void WarnOnce(string text)
+    {
+        if (text == Interlocked.Exchange(ref sSaid, text)) return;
+        Log.Warning(text);
     }
 
     /// <summary>Main thread, at the start of a battle: the scene's three adjusters from the world's tables.</summary>

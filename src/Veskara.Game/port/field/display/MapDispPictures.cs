@@ -228,9 +228,12 @@ public partial class MapDisp
     /// A name from the data that becomes part of a bundle path: letters, digits, '_', '-' and '.',
     /// not "." or "..", so it can never lead into another folder.
     /// </summary>
-    internal static bool IsPlainName(string? name)
+    internal static bool IsPlainName(string? name) => name != null && IsPlainName(name.AsSpan());
+
+    /// <summary><see cref="IsPlainName(string?)"/> of a part of a text.</summary>
+    internal static bool IsPlainName(ReadOnlySpan<char> name)
     {
-        if (string.IsNullOrEmpty(name) || name == "." || name == ".." || name.Contains("..", StringComparison.Ordinal)) return false;
+        if (name.IsEmpty || name is "." || name.IndexOf("..", StringComparison.Ordinal) >= 0) return false;
         foreach (char c in name)
             if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-' || c == '.')) return false;
         return true;
