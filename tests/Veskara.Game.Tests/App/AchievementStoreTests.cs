@@ -1,3 +1,4 @@
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Model.Ops;
 using Veskara.Game.Tests.Runtime;
 using Veskara.Testing;

@@ -1,3 +1,4 @@
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 
 namespace Veskara.Game.Tests.App;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veskara.Engine;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 using static Veskara.Game.MainGame;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Geometry;
+namespace Veskara.Game.Tests.Console;
 
 public class ConsoleGraphicsTests
 {

@@ -1,6 +1,6 @@
 using static Veskara.Game.ConsoleMath;
 
-namespace Veskara.Game.Tests.Geometry;
+namespace Veskara.Game.Tests.Console;
 
 public class ConsoleMathTests
 {

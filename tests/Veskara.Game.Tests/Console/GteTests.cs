@@ -1,7 +1,7 @@
 using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Geometry;
+namespace Veskara.Game.Tests.Console;
 
 /// <summary>A register file standing in for the effect processor's coprocessor.</summary>
 internal sealed class FakeGteRegs : IGteCtrlRegisters

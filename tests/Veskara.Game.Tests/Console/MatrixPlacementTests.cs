@@ -1,7 +1,7 @@
 using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Geometry;
+namespace Veskara.Game.Tests.Console;
 
 /// <summary>
 /// The engine mirror of matrices against real scene transforms: the placement written into a

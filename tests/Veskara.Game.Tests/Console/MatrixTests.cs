@@ -1,7 +1,7 @@
 using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Geometry;
+namespace Veskara.Game.Tests.Console;
 
 public class MatrixTests
 {

@@ -4,7 +4,7 @@ using Veskara.Engine;
 using Veskara.DataKit;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 [Collection("GameStatics")]
 public sealed class ArchiveTests : IDisposable

@@ -1,7 +1,7 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// The format checks of the readers whose damage would otherwise show only on screen or play on

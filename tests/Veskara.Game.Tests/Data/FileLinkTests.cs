@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 public class FileLinkTests
 {

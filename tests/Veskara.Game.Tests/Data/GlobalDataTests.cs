@@ -4,11 +4,12 @@ using System.Text.Json;
 using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// The global data loader over the generated sample world, and over damaged copies of its files.

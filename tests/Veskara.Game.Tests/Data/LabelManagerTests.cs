@@ -1,7 +1,7 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 [Collection("GameStatics")]
 public sealed class LabelManagerTests : IDisposable

@@ -2,7 +2,7 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>Boots the text loaders headless from the built sample world and reads names in both languages.</summary>
 [Collection("GameStatics")]

@@ -2,7 +2,7 @@ using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 public class MessageTableParseTests
 {

@@ -1,6 +1,6 @@
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 public class MessageTextDataTests
 {

@@ -4,7 +4,7 @@ using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>The monster archives of the sample world, read through the game's link-table lookup.</summary>
 [Collection("GameStatics")]

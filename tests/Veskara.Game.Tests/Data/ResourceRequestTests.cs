@@ -5,7 +5,7 @@ using Veskara.Game.Tests.DataKit;
 using System.Text;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// Bundle slots, resource loads, file requests and the archive's asynchronous requests, on a

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// What a message window shows for the text bytes of a message script, as the script printer

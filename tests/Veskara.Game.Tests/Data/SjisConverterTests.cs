@@ -1,7 +1,7 @@
 using Veskara.Game;
 using Veskara.Game.Tovrel;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 public class SjisConverterTests
 {

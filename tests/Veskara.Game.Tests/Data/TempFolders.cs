@@ -1,4 +1,4 @@
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>Scratch folders of one test, each ending in a path separator, removed with it.</summary>
 internal sealed class TempFolders : IDisposable

@@ -4,7 +4,7 @@ using Veskara.Game.Tests.Model.Common;
 using static Veskara.Game.MainGame;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.DataFiles;
+namespace Veskara.Game.Tests.Data;
 
 /// <summary>
 /// A text resource that loads only in part, or not at all, says so: one warning naming the file

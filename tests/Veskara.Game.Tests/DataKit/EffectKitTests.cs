@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Veskara.DataKit;
 using Veskara.Engine;
-using Veskara.Game.Tests.DataFiles;
+using Veskara.Game.Tests.Data;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.DataKit;

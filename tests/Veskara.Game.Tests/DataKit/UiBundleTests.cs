@@ -1,7 +1,10 @@
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
-using Veskara.Game.Tests.Ui;
+using Veskara.Game.Tests.Ui.Bridge;
+using Veskara.Game.Tests.Ui.Camp;
+using Veskara.Game.Tests.Ui.Menu;
+using Veskara.Game.Tests.Ui.Message;
 
 namespace Veskara.Game.Tests.DataKit;
 

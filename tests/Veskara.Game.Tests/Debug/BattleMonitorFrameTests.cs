@@ -1,4 +1,5 @@
 using Veskara.Game.Tests.Battle;
+using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Debug;

@@ -1,6 +1,8 @@
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.Battle;
+using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 

@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Gui;
 using Veskara.Engine.Platform;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using Axis = Veskara.Game.PlatformBridge.eAxis;
 using Btn = Veskara.Game.PlatformBridge.eButton;

@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 
@@ -116,7 +117,7 @@ internal sealed class FieldHarness : IDisposable
 
     private void Click(SceneObject obj, bool right)
     {
-        var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(obj);
+        var p = Veskara.Game.Tests.Ui.Menu.MenuHost.CenterOf(obj);
         H.Device.MouseX = p.x;
         H.Device.MouseY = H.Device.ScreenHeight - p.y;
         H.Frames(1);

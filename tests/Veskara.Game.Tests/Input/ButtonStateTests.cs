@@ -1,6 +1,7 @@
 using Veskara.Engine;
+using Veskara.Game.Tests.Runtime;
 
-namespace Veskara.Game.Tests.Runtime;
+namespace Veskara.Game.Tests.Input;
 
 /// <summary>The engine loop only sets the frame time that the press counter reads.</summary>
 internal sealed class FrameClock : IDisposable

@@ -1,8 +1,9 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using static Veskara.Game.MainGame;
+using Veskara.Game.Tests.Runtime;
 
-namespace Veskara.Game.Tests.Runtime;
+namespace Veskara.Game.Tests.Input;
 
 [Collection("Runtime")]
 public class InputTests
@@ -206,7 +207,7 @@ public class InputTests
             ("keys up again", () => { }),
             ("pad button", () => h.Device.Buttons.Add(PadButton.FaceDown)),
             ("face key", () => { h.Device.Buttons.Clear(); h.Device.Keys.Add(KeyCode.X); }),
-            ("focus lost", () => { Check("before the reset"); Input.ResetInputAxes(); }),
+            ("focus lost", () => { Check("before the reset"); Engine.Input.ResetInputAxes(); }),
         ];
         foreach (var (when, change) in script)
         {
@@ -254,17 +255,17 @@ public class InputTests
             h.Backend.IsFocused = false;
             h.Frames(1);
             Assert.False(MainGame.IsWindowActive);
-            Assert.False(Input.GetKey(KeyCode.W));
+            Assert.False(Engine.Input.GetKey(KeyCode.W));
             Assert.Equal(0f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
 
             // The devices report again; a second loss and the regained focus reset nothing.
             h.Frames(1);
             h.Game.OnApplicationFocus(false);
-            Assert.True(Input.GetKey(KeyCode.W));
+            Assert.True(Engine.Input.GetKey(KeyCode.W));
             h.Backend.IsFocused = true;
             h.Frames(1);
             Assert.True(MainGame.IsWindowActive);
-            Assert.True(Input.GetKey(KeyCode.W));
+            Assert.True(Engine.Input.GetKey(KeyCode.W));
             Assert.Equal(1f, PlatformBridge.Instance.GetAxis(PlatformBridge.eAxis.AnalogY));
         }
         finally

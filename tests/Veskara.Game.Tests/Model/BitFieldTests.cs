@@ -1,6 +1,6 @@
 using BitFields;
 
-namespace Veskara.Game.Tests;
+namespace Veskara.Game.Tests.Model;
 
 public class BitFieldTests
 {

@@ -5,7 +5,7 @@ using Veskara.Engine.Platform.Headless;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.Title;
 
 /// <summary>
 /// The game booted headless on the sample world with the title as the player sees it, driven by

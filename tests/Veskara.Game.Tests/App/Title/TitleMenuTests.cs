@@ -5,7 +5,7 @@ using Veskara.Engine.Json;
 using Veskara.Engine.Gui;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.Title;
 
 /// <summary>The title played headless with keys: each choice of its menus and what the title flow makes of it.</summary>
 [Collection("GameStatics")]

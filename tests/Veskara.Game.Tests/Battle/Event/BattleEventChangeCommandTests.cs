@@ -2,7 +2,7 @@ using Veskara.Game.Tests.DataKit;
 
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Battle;
+namespace Veskara.Game.Tests.Battle.Event;
 
 /// <summary>The battle event commands that change battlers and values, the special battles, the new edition's commands and the messages.</summary>
 [Collection("GameStatics")]

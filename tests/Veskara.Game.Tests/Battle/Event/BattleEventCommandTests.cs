@@ -1,7 +1,7 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Battle;
+namespace Veskara.Game.Tests.Battle.Event;
 
 /// <summary>Value and battler references, the conditions on the battle's state, and the set-up, switch and end commands.</summary>
 public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>, IDisposable

@@ -2,7 +2,7 @@ using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Battle;
+namespace Veskara.Game.Tests.Battle.Event;
 
 /// <summary>The battle event interpreter on scripts written with the data kit's script writer.</summary>
 public sealed class BattleEventInterpreterTests : IClassFixture<SampleWorldFixture>, IDisposable

@@ -1,7 +1,7 @@
 using System.Reflection;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Battle;
+namespace Veskara.Game.Tests.Battle.Event;
 
 /// <summary>The one command table that the interpreter and the script writer share.</summary>
 public sealed class BattleEventTableTests

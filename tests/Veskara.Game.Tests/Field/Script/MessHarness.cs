@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Veskara.DataKit.Scripts;
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Ui;
+using Veskara.Game.Tests.Ui.Bridge;
+using Veskara.Game.Tests.Ui.Camp;
+using Veskara.Game.Tests.Ui.Menu;
+using Veskara.Game.Tests.Ui.Message;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Field.Script;

@@ -1,5 +1,8 @@
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Ui;
+using Veskara.Game.Tests.Ui.Bridge;
+using Veskara.Game.Tests.Ui.Camp;
+using Veskara.Game.Tests.Ui.Menu;
+using Veskara.Game.Tests.Ui.Message;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Field.Script;

@@ -1,6 +1,9 @@
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Ui;
+using Veskara.Game.Tests.Ui.Bridge;
+using Veskara.Game.Tests.Ui.Camp;
+using Veskara.Game.Tests.Ui.Menu;
+using Veskara.Game.Tests.Ui.Message;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 

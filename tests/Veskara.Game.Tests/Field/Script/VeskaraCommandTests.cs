@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;

@@ -1,7 +1,7 @@
 using System.Reflection;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Construction;
+namespace Veskara.Game.Tests.Model.Construction;
 
 /// <summary>The battle-event command templates, their record layouts and the record-size constants.</summary>
 public class BattleEventTemplateTests

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Construction;
+namespace Veskara.Game.Tests.Model.Construction;
 
 /// <summary>The game object's construction: registration, fresh work areas, initial values.</summary>
 [Collection("GameStatics")]

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.Loader;
 
-namespace Veskara.Game.Tests.Construction;
+namespace Veskara.Game.Tests.Model.Construction;
 
 /// <summary>
 /// A private copy of the game assembly in a load context of its own, so its class-wide state is

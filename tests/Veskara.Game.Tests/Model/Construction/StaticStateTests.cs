@@ -1,6 +1,6 @@
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Construction;
+namespace Veskara.Game.Tests.Model.Construction;
 
 /// <summary>The class-wide state of the game class: constants, data holders, small tables, shared objects.</summary>
 public class StaticStateTests

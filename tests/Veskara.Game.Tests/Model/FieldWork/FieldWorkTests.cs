@@ -1,6 +1,7 @@
 using BitFields;
 using static Veskara.Game.MainGame;
-using static Veskara.Game.Tests.Model.Values;
+using static Veskara.Game.Tests.Model.Ops.Values;
+using Veskara.Game.Tests.Model.Ops;
 
 namespace Veskara.Game.Tests.Model.FieldWork;
 

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Reflection;
 using static Veskara.Game.MainGame;
-using static Veskara.Game.Tests.Model.Values;
+using static Veskara.Game.Tests.Model.Ops.Values;
+using Veskara.Game.Tests.Model.Ops;
 
 namespace Veskara.Game.Tests.Model.Map;
 

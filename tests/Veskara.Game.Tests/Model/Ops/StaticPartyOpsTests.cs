@@ -1,6 +1,6 @@
 using BitFields;
 using static Veskara.Game.MainGame;
-using static Veskara.Game.Tests.Model.Values;
+using static Veskara.Game.Tests.Model.Ops.Values;
 
 namespace Veskara.Game.Tests.Model.Ops;
 

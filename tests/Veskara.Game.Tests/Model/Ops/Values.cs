@@ -1,4 +1,4 @@
-namespace Veskara.Game.Tests.Model;
+namespace Veskara.Game.Tests.Model.Ops;
 
 /// <summary>Compares lists of mixed-width integers as one list of 64-bit numbers.</summary>
 internal static class Values

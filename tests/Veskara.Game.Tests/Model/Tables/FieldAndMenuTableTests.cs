@@ -1,4 +1,4 @@
-namespace Veskara.Game.Tests.Tables;
+namespace Veskara.Game.Tests.Model.Tables;
 
 public class FieldAndMenuTableTests
 {

@@ -1,4 +1,4 @@
-namespace Veskara.Game.Tests.Tables;
+namespace Veskara.Game.Tests.Model.Tables;
 
 internal static class TableGame
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Veskara.Game.Tests.Tables;
+namespace Veskara.Game.Tests.Model.Tables;
 
 public class TableSizeTests
 {

@@ -2,6 +2,7 @@ using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui.Menu;
 using Hud = Veskara.Game.Tests.Ui.BattleHud.BattleHudScenarioTests.Hud;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;

@@ -2,6 +2,7 @@ using Veskara.Engine;
 using Veskara.Engine.Animation;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.Battle;
+using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;

@@ -2,6 +2,7 @@ using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.Battle;
+using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
 using Dir = Veskara.Game.BattleHUDObjectInfo.AnimationDirection;
 

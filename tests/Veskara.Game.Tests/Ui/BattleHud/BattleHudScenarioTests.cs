@@ -4,7 +4,9 @@ using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.Battle;
+using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui.Menu;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;
 

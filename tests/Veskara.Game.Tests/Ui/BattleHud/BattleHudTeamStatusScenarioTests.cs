@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Game.Constant.UI.BattleHUD;
+using Veskara.Game.Tests.Ui.Menu;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;
 

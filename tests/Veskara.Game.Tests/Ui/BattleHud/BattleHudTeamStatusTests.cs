@@ -1,6 +1,7 @@
 using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.Battle;
+using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
 using StatusType = Veskara.Game.BattleTeamStatus.StatusType;
 

@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Game.Tests.Battle;
+using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Ui.BattleHud;

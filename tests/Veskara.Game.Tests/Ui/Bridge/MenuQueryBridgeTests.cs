@@ -3,7 +3,7 @@ using Veskara.Game.Tests.Model.Ops;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Shop;
+namespace Veskara.Game.Tests.Ui.Bridge;
 
 /// <summary>The queries the screens outside the battle make of the running game.</summary>
 public sealed class MenuQueryBridgeTests

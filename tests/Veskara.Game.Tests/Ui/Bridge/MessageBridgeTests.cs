@@ -2,7 +2,7 @@ using Veskara.Engine;
 using Veskara.Game.Constant.UI.MessageWindow;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Bridge;
 
 /// <summary>The game object's side of the message windows: records, geometry, colours, constants and record texts.</summary>
 [Collection("GameStatics")]

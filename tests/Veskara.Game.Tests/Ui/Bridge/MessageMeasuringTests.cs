@@ -2,9 +2,10 @@ using Veskara.Engine;
 using Veskara.Engine.Text;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui.Menu;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Bridge;
 
 /// <summary>What a message window is sized for: the measuring string of a label's bytes, and the measured text boxes.</summary>
 [Collection("GameStatics")]

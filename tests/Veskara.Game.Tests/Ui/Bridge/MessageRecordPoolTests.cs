@@ -2,7 +2,7 @@ using System.Reflection;
 using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Bridge;
 
 /// <summary>
 /// The field's window records come from a pool: a record is filled again only after the main

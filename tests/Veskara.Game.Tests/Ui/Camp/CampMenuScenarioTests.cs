@@ -4,7 +4,7 @@ using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 using Veskara.Game.Tests.Save;
 
-namespace Veskara.Game.Tests.Camp;
+namespace Veskara.Game.Tests.Ui.Camp;
 
 /// <summary>
 /// The camp menus played headless on the sample world with recorded keys on the manual clock:
@@ -16,7 +16,7 @@ public sealed class CampMenuScenarioTests : CampMenuTest
 {
     public CampMenuScenarioTests(SampleWorldFixture world) : base(world) { }
 
-    private static float CenterX(SceneObject o) => Veskara.Game.Tests.Ui.MenuHost.CenterOf(o).x;
+    private static float CenterX(SceneObject o) => Veskara.Game.Tests.Ui.Menu.MenuHost.CenterOf(o).x;
 
     private void Choose(MainMenu.MainMenuItem item)
     {

@@ -4,7 +4,7 @@ using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 using Veskara.Game.Tests.Save;
 
-namespace Veskara.Game.Tests.Camp;
+namespace Veskara.Game.Tests.Ui.Camp;
 
 /// <summary>
 /// A camp menu played headless on the sample world's free field with recorded keys on the manual

@@ -1,8 +1,9 @@
 using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui.Menu;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Camp;
 
 /// <summary>The ability cell of the ability exchange: shown only with data, its name, and the number a click reports.</summary>
 [Collection("GameStatics")]

@@ -3,10 +3,11 @@ using Veskara.Engine.Platform;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Game.Constant.UI;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using eButton = Veskara.Game.PlatformBridge.eButton;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The glyph store read from the sample world's glyph pictures, the glyph rows and the press animation.</summary>
 [Collection("Runtime")]

@@ -4,7 +4,7 @@ using Veskara.Game.Constant.UI.Config;
 using eButton = Veskara.Game.PlatformBridge.eButton;
 using EButton = Veskara.Game.CPlatformInput.EButton;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 public class ConfigConstantTests
 {

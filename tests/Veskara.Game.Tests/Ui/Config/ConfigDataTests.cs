@@ -5,7 +5,7 @@ using Veskara.Testing;
 using eButton = Veskara.Game.PlatformBridge.eButton;
 using eLanguage = Veskara.Game.MainGame.eLanguage;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 public class ConfigDataTests
 {

@@ -2,10 +2,11 @@ using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Constant.UI.Config;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The help pages of the configuration menu: picture names, paging with the page keys, the picture cache and late bundles.</summary>
 [Collection("GameStatics")]

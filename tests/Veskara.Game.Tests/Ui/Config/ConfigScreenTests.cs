@@ -3,11 +3,12 @@ using Veskara.Engine.Platform;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.Config;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The configuration menu played headless from the title with keys: its pages, the environmental settings, the language.</summary>
 [Collection("GameStatics")]
@@ -111,7 +112,7 @@ public sealed class ConfigScreenTests : SaveFolderTest
     /// <summary>A click on a point of the screen (origin bottom left) with the left button.</summary>
     private static void Click(TitleHarness t, Veskara.Engine.UI.Graphic target)
     {
-        var p = Veskara.Game.Tests.Ui.MenuHost.CenterOf(target);
+        var p = Veskara.Game.Tests.Ui.Menu.MenuHost.CenterOf(target);
         var mouse = t.F.H.Device;
         mouse.MouseX = p.x;
         mouse.MouseY = mouse.ScreenHeight - p.y;

@@ -3,7 +3,7 @@ using Veskara.Game.Constant.UI;
 using Veskara.Game.Constant.UI.Config;
 using T = Veskara.Game.Constant.UI.Config.EnvironmentalSettingType;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The rows of the environmental settings list: what they read from the stored record, their defaults, their values and the arrows.</summary>
 [Collection("GameStatics")]

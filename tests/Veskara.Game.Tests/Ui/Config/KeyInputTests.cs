@@ -3,12 +3,13 @@ using Veskara.Engine.Json;
 using Veskara.Engine.Platform;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Game.Constant.UI;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 using eButton = Veskara.Game.PlatformBridge.eButton;
 using EButton = Veskara.Game.CPlatformInput.EButton;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The runtime key tables against the engine's keys and the platform's pad bits, and remapped keys through a restart.</summary>
 [Collection("Runtime")]

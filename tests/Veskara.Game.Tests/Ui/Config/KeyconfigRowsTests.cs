@@ -3,7 +3,7 @@ using Veskara.Game.Constant.UI;
 using Veskara.Game.Constant.UI.Config;
 using eButton = Veskara.Game.PlatformBridge.eButton;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The key configuration screen's rows against the stored and the default maps: change detection, defaults, duplicate marks.</summary>
 [Collection("GameStatics")]

@@ -2,12 +2,13 @@ using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Constant.UI.Config;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 using Veskara.Testing;
 using eButton = Veskara.Game.PlatformBridge.eButton;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The key configuration screen played headless from the title with keys and a pad on the manual clock.</summary>
 [Collection("GameStatics")]

@@ -3,7 +3,7 @@ using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.UI;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The mouse-fed touch layer on an engine loop of its own (1/60 s per frame).</summary>
 [Collection("Runtime")]

@@ -3,7 +3,7 @@ using Veskara.Engine.Platform;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Config;
+namespace Veskara.Game.Tests.Ui.Config;
 
 /// <summary>The window controller against the headless back end's window, which keeps every request.</summary>
 [Collection("Runtime")]

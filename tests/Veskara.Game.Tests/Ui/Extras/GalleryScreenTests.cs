@@ -1,11 +1,12 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>
 /// The gallery from the title's library on the sample world's picture bundles: the 65 entries,

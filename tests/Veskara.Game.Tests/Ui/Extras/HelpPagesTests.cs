@@ -1,6 +1,6 @@
 using Veskara.Game.Constant.UI.Config;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>The help topic's page look-ups and the magic row's kinds.</summary>
 public class HelpPagesTests

@@ -1,6 +1,6 @@
 using Veskara.Game.Constant.UI.Library;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>The library's tables, the track time text and loop folding, and the list's steps.</summary>
 public class LibraryConstantTests

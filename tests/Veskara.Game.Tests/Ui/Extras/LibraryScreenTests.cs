@@ -1,10 +1,11 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>
 /// The library from the title with keys: its item list, the way back to the row that opened a

@@ -1,4 +1,4 @@
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>The information view's line split: colour tags closed at line ends and opened again.</summary>
 public class ScenarioChartLineSplitTests

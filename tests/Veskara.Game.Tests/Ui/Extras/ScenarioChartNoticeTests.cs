@@ -2,7 +2,7 @@ using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using State = Veskara.Game.MainGame.partyWork.ScenarioChartState;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>The update notice: unlocks queue one notice per scenario, shown in order; Reset drops them.</summary>
 [Collection("Runtime")]

@@ -1,12 +1,12 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
-using Veskara.Game.Tests.Camp;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 using Veskara.Game.Tests.Save;
+using Veskara.Game.Tests.Ui.Camp;
 using State = Veskara.Game.MainGame.partyWork.ScenarioChartState;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>
 /// The scenario chart screen played from the camp menu on the sample world with keys: the list of

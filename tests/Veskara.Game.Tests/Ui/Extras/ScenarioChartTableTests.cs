@@ -2,7 +2,7 @@ using Veskara.Engine;
 using Veskara.Testing;
 using State = Veskara.Game.MainGame.partyWork.ScenarioChartState;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>The chart table's parse, the chart queries and the title look-up.</summary>
 [Collection("GameStatics")]

@@ -1,10 +1,11 @@
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.App;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
 using Stat = Veskara.Game.LibrarySoundMenu.Stat;
 
-namespace Veskara.Game.Tests.Extras;
+namespace Veskara.Game.Tests.Ui.Extras;
 
 /// <summary>
 /// The sound test from the title's library: the numbered music list, playing a track of the sample

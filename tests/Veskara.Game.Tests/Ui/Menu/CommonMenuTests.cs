@@ -4,7 +4,7 @@ using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>The shared confirmation pop-up of the sample world's menu scene, and the dimmed backgrounds.</summary>
 [Collection("GameStatics")]

@@ -3,7 +3,7 @@ using Veskara.Engine.Platform;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>The sample menu of the sample world driven headless by keys and by the mouse.</summary>
 [Collection("GameStatics")]

@@ -3,7 +3,7 @@ using Veskara.Engine.Platform;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>Menu grids and lists built in code on the sample world's menu layer.</summary>
 [Collection("GameStatics")]

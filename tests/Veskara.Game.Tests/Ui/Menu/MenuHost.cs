@@ -5,7 +5,7 @@ using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>
 /// The menu layer of the sample world on a headless engine loop (1280x720, manual clock), with a

@@ -4,7 +4,7 @@ using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Testing;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>The menu manager's own steps on the main thread: input sampling, the map menu, the pose cycle, types that open nothing.</summary>
 [Collection("GameStatics")]

@@ -8,7 +8,7 @@ using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>Cursors, buttons, text-line buttons, the scroll bar, fonts, menu texts, portraits and the per-scene singleton.</summary>
 [Collection("GameStatics")]

@@ -2,10 +2,11 @@ using Veskara.Engine;
 using Veskara.Engine.Platform;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>Menus opened from the game thread and their results, with the sample world's layouts.</summary>
 [Collection("GameStatics")]

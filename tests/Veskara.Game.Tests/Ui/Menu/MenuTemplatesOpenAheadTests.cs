@@ -2,7 +2,7 @@ using Veskara.Engine;
 using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>The user-interface bundle opened on a worker thread before the menu layer asks for it.</summary>
 [Collection("GameStatics")]

@@ -1,9 +1,10 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
 using static Veskara.Game.MainGame;
+using Veskara.Game.Tests.Input;
 using Veskara.Game.Tests.Runtime;
 
-namespace Veskara.Game.Tests.Menu;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 [Collection("Runtime")]
 public class MenuTests : IDisposable

@@ -3,7 +3,7 @@ using Veskara.Engine.Platform;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>The name entry of the sample world: its tables, modes, editing, pages and confirmation.</summary>
 [Collection("GameStatics")]

@@ -4,7 +4,7 @@ using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI;
 using Veskara.Game.Tests.DataKit;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Menu;
 
 /// <summary>The menu layer's stateless helpers: strings, numbers, glyph tables and array utilities.</summary>
 public sealed class UtilityTests

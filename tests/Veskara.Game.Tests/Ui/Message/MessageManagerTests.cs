@@ -3,8 +3,9 @@ using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.MessageWindow;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui.Menu;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Message;
 
 /// <summary>The window manager's assignment, order and visibility rules, and the choice buttons' touch protocol.</summary>
 [Collection("GameStatics")]

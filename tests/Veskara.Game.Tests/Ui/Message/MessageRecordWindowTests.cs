@@ -1,8 +1,10 @@
 using Veskara.Game.Constant.UI.MessageWindow;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Ui.Bridge;
+using Veskara.Game.Tests.Ui.Menu;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Message;
 
 /// <summary>The record window: its tables, its typing and the end of the record wait.</summary>
 [Collection("GameStatics")]

@@ -3,9 +3,10 @@ using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.MessageWindow;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field.Script;
+using Veskara.Game.Tests.Ui.Menu;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Message;
 
 /// <summary>Text utilities, screen bars, language layout, and the windows' inset, spacing and clamping.</summary>
 [Collection("GameStatics")]

@@ -3,9 +3,10 @@ using Veskara.Game.Constant.UI.MessageWindow;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 using Veskara.Game.Tests.Field.Script;
+using Veskara.Game.Tests.Ui.Menu;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Ui;
+namespace Veskara.Game.Tests.Ui.Message;
 
 /// <summary>
 /// The message windows of the sample world's message layer, headless, shown by message scripts

@@ -2,7 +2,7 @@ using System.Text;
 using Veskara.Game.Tests.Model.Ops;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Shop;
+namespace Veskara.Game.Tests.Ui.Shop;
 
 /// <summary>The product tables, the gold market, the shop's purchases and sales, its records and achievements, and its conditions and flag writes.</summary>
 [Collection("GameStatics")]

@@ -4,7 +4,7 @@ using Veskara.Game.Tests.Field;
 using Veskara.Game.Tests.Model.Ops;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.Shop;
+namespace Veskara.Game.Tests.Ui.Shop;
 
 /// <summary>
 /// Shopping played headless on the sample world with the keys: a shopkeeper of Mill Village
