@@ -20,6 +20,8 @@ public abstract class CampMenuTest : SaveFolderTest
         SaveUtility.CompleteWritesInFrameOverride = null;
         SaveUtility.ResetForTests();
         TitleMenu.Choice = null;
+        // The menus an earlier test opened are registered no longer: each test counts its own.
+        MenuManager.MenuObjectMap.Clear();
         _f = new FieldHarness(world);
         SaveUtility.Init();
         _f.ReachFreeField();
@@ -29,6 +31,7 @@ public abstract class CampMenuTest : SaveFolderTest
     public override void Dispose()
     {
         _f.Dispose();
+        MenuManager.MenuObjectMap.Clear();
         base.Dispose();
     }
 
