@@ -50,6 +50,28 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
         }
     }
 
+    /// <summary>
+    /// Effect 153's burst spread is the target's larger size + 60 kept in a byte: size 196 gives 0
+    /// (every burst on the target's spot, 10 nearer), 200 gives 4 (at most one unit off).
+    /// </summary>
+    [Theory]
+    [InlineData(196, 0)]
+    [InlineData(200, 1)]
+    public void TheBurstSpreadOfEffect153WrapsInAByte(int size, int most)
+    {
+        using var bed = new ModuleBed(_world, 153, r => r.exec.gunShot = 1, stage: cw => cw.monsterPos[0].w = (byte)size, targets: new byte[] { 0x80 });
+        var starts = bed.Calls(3, EffGate_TC_ObjAnim, children: true).Where(c => Arg(c, 2) == "0").ToList();
+        Assert.Equal(19, starts.Count);
+        // the target stands at (-120, -40, -300)
+        Assert.All(starts, c =>
+        {
+            int[] p = Deref(c, 1);
+            Assert.InRange(p[0], -120 - most, -120 + most);
+            Assert.InRange(p[1], -40 - most, -40 + most);
+            Assert.Equal(-310, p[2]);
+        });
+    }
+
     /// <summary>Effect 153's bursts: one a frame before A, nine runs each, so with A 20 no spawn fails and the thread ends on frame 28.</summary>
     [Fact]
     public void TheBurstsOfEffect153LiveNineRunsEach()

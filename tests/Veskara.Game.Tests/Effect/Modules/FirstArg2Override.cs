@@ -3,33 +3,35 @@ using Veskara.Game.Tests.DataKit;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Plays a sample effect with the first 16-bit argument (gate 1) that thread 0 reads on its first
+/// Plays a sample effect with the first 16-bit argument (gate 1) that one thread (0 unless given) reads on its first
 /// frame replaced, as <see cref="FirstArgByteOverride"/> does for the first argument byte.
 /// </summary>
 internal sealed class FirstArg2Override : IEffectTrace
 {
     private readonly IEffectTrace _inner;
     private readonly uint _value;
+    private readonly int _thread;
     private bool _done;
 
-    private FirstArg2Override(IEffectTrace inner, uint value)
+    private FirstArg2Override(IEffectTrace inner, uint value, int thread)
     {
         _inner = inner;
         _value = value;
+        _thread = thread;
     }
 
-    /// <summary>A bed of <paramref name="effect"/> whose thread 0 reads <paramref name="value"/> as its first 16-bit argument.</summary>
-    public static ModuleBed Play(SampleWorldFixture world, int effect, uint value, uint speed = 1, Action<MainGame.REQ_ANIM> tune = null) =>
+    /// <summary>A bed of <paramref name="effect"/> whose thread <paramref name="thread"/> reads <paramref name="value"/> as its first 16-bit argument.</summary>
+    public static ModuleBed Play(SampleWorldFixture world, int effect, uint value, uint speed = 1, Action<MainGame.REQ_ANIM> tune = null, int thread = 0) =>
         new(world, effect, tune, speed: speed, afterTick: (g, tick) =>
         {
-            if (tick == 1) g.mPSXAsm.Trace = new FirstArg2Override(g.mPSXAsm.Trace, value);
+            if (tick == 1) g.mPSXAsm.Trace = new FirstArg2Override(g.mPSXAsm.Trace, value, thread);
         });
 
     public void GateCall(PSXAsm asm, int entry) => _inner.GateCall(asm, entry);
 
     public void GateReturn(PSXAsm asm, int entry)
     {
-        if (entry == EffGate.EffGate_TC_GetArg2 && !_done && asm.threadNo == 0 && asm.cthreadNo < 0)
+        if (entry == EffGate.EffGate_TC_GetArg2 && !_done && asm.threadNo == _thread && asm.cthreadNo < 0)
         {
             _done = true;
             asm.v0 = _value;
