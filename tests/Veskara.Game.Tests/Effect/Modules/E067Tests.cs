@@ -106,4 +106,21 @@ public sealed class E067Tests : IClassFixture<SampleWorldFixture>
         Assert.All(poses, c => Assert.Equal((animation.ToString(), "128"), (Arg(c, 1), Arg(c, 5))));
         Assert.Equal(Enumerable.Range(1, 13).Select(f => (f % 2 + firstFrame - 1).ToString()), poses.Select(c => Arg(c, 2)));
     }
+
+    /// <summary>
+    /// The pose ends on the frame its task register reads 1 (register 2, set on frame D = 12 + 1);
+    /// a register number of 32 or more names none of the task's 32, so the pose never ends by it.
+    /// </summary>
+    [Theory]
+    // the register number → the pose's end frame (0: not by the register)
+    [InlineData(2, 13)]
+    [InlineData(32, 0)]
+    [InlineData(255, 0)]
+    public void ThePoseEndsByItsRegisterAndARegisterPastTheTasksNoneNeverEndsIt(int register, int end)
+    {
+        using var bed = FirstArg2Override.Play(_world, 67, (uint)register, thread: 1, skip: 1, gate: EffGate_TC_GetTD);
+        var sleeps = bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).ToList();
+        if (end > 0) Assert.Equal(new[] { end }, sleeps);
+        else Assert.True(bed.Calls(1, EffGate_PutAnmCharByID).Count() > 13, "the pose ended with the sparkles");
+    }
 }

@@ -60,6 +60,28 @@ public sealed class E107Tests : IClassFixture<SampleWorldFixture>
         if (thread == 0) Assert.Equal(Enumerable.Range(0, 16).Select(k => 128 - 8 * k), bed.Calls(0, EffGate_TC_ObjAnim).Select(c => Num(Arg(c, 7))));
     }
 
+    /// <summary>
+    /// The shared gathering and pillar with each module's own numbers: the trail's draw entry, its
+    /// points and width (0 on a trail's first run, which only fills its points), and the pillar
+    /// copy's fade a run, its first run drawn at the pillar's brightness of the frame.
+    /// </summary>
+    [Theory]
+    [InlineData(107, EffGate_TC_LerzerLinePutZa1, 8, 4, 8)]
+    [InlineData(108, EffGate_TC_GLerzerLinePutZ1, 6, 7, 14)]
+    public void TheTrailsAndThePillarCopiesTakeTheirModulesNumbers(int effect, int trailGate, int points, int width, int fade)
+    {
+        using var bed = new ModuleBed(_world, effect);
+        var trail = ChildCalls(bed, 2, trailGate).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(16).ToList();
+        Assert.Equal(16, trail.Count);
+        Assert.All(trail, c => Assert.Equal(points.ToString(), Arg(c, 1)));
+        Assert.Equal(new[] { 0 }.Concat(Enumerable.Repeat(width, 15)), trail.Select(c => Num(Arg(c, 4))));
+        // the first copy: spawned on frame 1 at brightness 128
+        var copy = ChildCalls(bed, 3, EffGate_TC_TTMDPut1).Where(c => c.GetProperty("ch").GetInt32() == 0).ToList();
+        var greys = copy.Select(c => Deref(c, 1)[0] & 0xFF).ToList();
+        int runs = (128 + fade - 1) / fade;
+        Assert.Equal(Enumerable.Range(0, runs).Select(k => 128 - fade * k), greys.Take(runs));
+    }
+
     [Fact]
     public void AMissedTargetGetsNoFlashAndNoSpriteWhileTheOtherEntriesDraw()
     {

@@ -28,6 +28,28 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(effect == 151 ? new[] { "32", "36", "4" } : new[] { gunshot == 1 ? "0" : "12", "20", "3" }, new[] { 2, 3, 4 }.Select(i => Arg(roll, i)));
     }
 
+    /// <summary>
+    /// A missed target ends the entries that draw on it (the models of 150, 151 and 153, the
+    /// bursts of 152 and 153) on their first frame, before any sound, roll or drawing, while the
+    /// entries that do not look at the miss play on.
+    /// </summary>
+    [Theory]
+    [InlineData(150, 2)]
+    [InlineData(151, 2)]
+    [InlineData(152, 1)]
+    [InlineData(153, 2)]
+    [InlineData(153, 3)]
+    public void AMissEndsTheTargetsOwnEntriesOnTheirFirstFrame(int effect, int entry)
+    {
+        using var bed = new ModuleBed(_world, effect, r => r.target[0].dispType = 0x40, targets: new byte[] { 0x80 });
+        Assert.Equal(new[] { 1 }, bed.Calls(entry, EffGate_TC_ThreadSleep).Select(Frame));
+        var after = bed.Ticks.SelectMany(t => t.TryGetProperty("calls", out var c) ? c.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>())
+            .Where(c => c.GetProperty("th").GetInt32() == entry).SkipWhile(c => c.GetProperty("g").GetInt32() != EffGate_S_FlagMiss).Skip(1)
+            .Select(c => c.GetProperty("g").GetInt32()).ToList();
+        Assert.Equal(new[] { EffGate_TC_ThreadSleep }, after);
+        Assert.True(bed.Calls(0, EffGate_TC_ObjAnim).Count() > 1);
+    }
+
     /// <summary>Child i rises to 48 - i × n / 7 and spins to 2 × i × n / 3 after n runs; effect 151's children fade by 4 a run (32 runs), effect 153's by 2 (64 runs).</summary>
     [Theory]
     [InlineData(151, 32, 33)]
@@ -48,6 +70,28 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
             Assert.Equal("0", Arg(last, 7));
             Assert.Equal(((31 - i) / 2).ToString(), Arg(last, 2));
         }
+    }
+
+    /// <summary>
+    /// Effect 153's burst spread is the target's larger size + 60 kept in a byte: size 196 gives 0
+    /// (every burst on the target's spot, 10 nearer), 200 gives 4 (at most one unit off).
+    /// </summary>
+    [Theory]
+    [InlineData(196, 0)]
+    [InlineData(200, 1)]
+    public void TheBurstSpreadOfEffect153WrapsInAByte(int size, int most)
+    {
+        using var bed = new ModuleBed(_world, 153, r => r.exec.gunShot = 1, stage: cw => cw.monsterPos[0].w = (byte)size, targets: new byte[] { 0x80 });
+        var starts = bed.Calls(3, EffGate_TC_ObjAnim, children: true).Where(c => Arg(c, 2) == "0").ToList();
+        Assert.Equal(19, starts.Count);
+        // the target stands at (-120, -40, -300)
+        Assert.All(starts, c =>
+        {
+            int[] p = Deref(c, 1);
+            Assert.InRange(p[0], -120 - most, -120 + most);
+            Assert.InRange(p[1], -40 - most, -40 + most);
+            Assert.Equal(-310, p[2]);
+        });
     }
 
     /// <summary>Effect 153's bursts: one a frame before A, nine runs each, so with A 20 no spawn fails and the thread ends on frame 28.</summary>

@@ -36,4 +36,22 @@ public sealed class E160Tests : IClassFixture<SampleWorldFixture>
         // the lift is rand mod (r + 8), 0 to r + 7 units
         Assert.Equal(90, bed.Calls(0, EffGate_rand).Count());
     }
+
+    /// <summary>
+    /// A target whose feet (its position lowered by half its height) are at y 48 or below starts
+    /// grounded: no fall, the sub-effect and both sounds on frame 1, 115 frames; a target above
+    /// falls for 8 frames first, with one sound at its end (123 frames).
+    /// </summary>
+    [Theory]
+    // the target's y → the whirl's frames, the frames of its sounds and of its sub-effect
+    [InlineData(-40, 123, new[] { 8 }, 8)]
+    [InlineData(8, 115, new[] { 1, 1 }, 1)]
+    [InlineData(20, 115, new[] { 1, 1 }, 1)]
+    public void AGroundedTargetWhirlsWithoutTheFall(int y, int frames, int[] sounds, int sub)
+    {
+        using var bed = new ModuleBed(_world, 160, stage: cw => cw.monsterPos[0].pos.vy = y * 4096, targets: new byte[] { 0x80 });
+        Assert.Equal(new[] { frames }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(sounds, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
+        Assert.Equal(new[] { sub }, bed.Calls(0, EffGate_S_SubEffIn2).Select(Frame));
+    }
 }

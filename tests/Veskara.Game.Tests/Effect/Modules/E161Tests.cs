@@ -29,6 +29,27 @@ public sealed class E161Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { (4096 + 25 * 256).ToString(), ((4096 - 25 * 170) / 2).ToString() }, new[] { 4, 5 }.Select(i => Arg(first[72], i)));
     }
 
+    /// <summary>
+    /// A sprite stands s + 128 from the target before its stretch, s the target's smaller size / 7:
+    /// a width below 7 gives s = 0 (128 away), width 70 beside height 80 gives s = 10 (138 away).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 128)]
+    [InlineData(6, 128)]
+    [InlineData(70, 138)]
+    public void TheSpritesStandTheBaseDistanceAndOneTwentyEightFromTheTarget(int width, int distance)
+    {
+        using var bed = new ModuleBed(_world, 161, stage: cw => cw.monsterPos[0].w = (byte)width, targets: new byte[] { 0x80 });
+        var sprites = bed.Calls(1, EffGate_TC_ObjAnimYXZS, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(48).ToList();
+        // the target stands at (-120, -40, -300); the turn rounds each part by a unit or so
+        Assert.All(sprites, c =>
+        {
+            int[] p = Deref(c, 1);
+            double d = Math.Sqrt(Math.Pow(p[0] + 120, 2) + Math.Pow(p[1] + 40, 2) + Math.Pow(p[2] + 300, 2));
+            Assert.InRange(d, distance - 2, distance + 2);
+        });
+    }
+
     [Fact]
     public void AMissEndsBothEntriesOnTheirFirstFrame()
     {

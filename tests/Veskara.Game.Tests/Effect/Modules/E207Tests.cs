@@ -44,6 +44,27 @@ public sealed class E207Tests : IClassFixture<SampleWorldFixture>
         }
     }
 
+    /// <summary>
+    /// D = steps × frames per step: D = 1 (1 × 1) draws cel 1 with the ring full and faded out in
+    /// its one frame; D = 0 (no steps) divides by zero to -1, so its one frame has cel 0, scale
+    /// rsin(-1) = -6 and fade 141.
+    /// </summary>
+    [Theory]
+    // replaced reads of the two step bytes a frame (every one, or the step count only) → cel, x scale, fade
+    [InlineData(1, 1, 1, 1, 4096, 0)]
+    [InlineData(0, 2, 1, 0, -6, 141)]
+    public void AOneFrameOrZeroDurationLastsOneFrame(int value, int period, int frames, int cel, int scale, int fade)
+    {
+        using var bed = FirstArg2Override.Play(_world, 207, (uint)value, period: period, gate: EffGate_TC_GetArg1);
+        var marks = bed.Calls(0, EffGate_TC_HitMarkPutOB).ToList();
+        Assert.Equal(Enumerable.Repeat(frames, 2), marks.Select(Frame));
+        Assert.All(marks, c => Assert.Equal(cel.ToString(), Arg(c, 6)));
+        var rings = bed.Calls(0, EffGate_TC_GRingPut).ToList();
+        Assert.Equal(2, rings.Count);
+        Assert.All(rings, c => Assert.Equal((scale, fade), ((int)(short)int.Parse(Arg(c, 5)), int.Parse(Arg(c, 9)))));
+        Assert.Equal(new[] { frames, frames }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     /// <summary>Effect, entry, inner and outer radius, and the first and last frames' (x scale, y scale) of the first ring.</summary>
     [Theory]
     [InlineData(199, 0, 50, 110, 160, 320, 2048, 4096)]

@@ -31,6 +31,20 @@ public sealed class E212Tests : IClassFixture<SampleWorldFixture>
         if (effect == 211) Assert.Empty(bed.Calls(0, EffGate_S_FlagMiss));
     }
 
+    /// <summary>The class after n of K frames is start + 4n / K: with K = 4 the spin takes one class a frame.</summary>
+    [Theory]
+    [InlineData(212, 4, new[] { 1, 2, 3, 4 })]
+    [InlineData(211, 4, new[] { 1, 2, 3, 4 })]
+    [InlineData(211, 8, new[] { 0, 1, 1, 2, 2, 3, 3, 4 })]
+    public void TheSpinsLengthKSpreadsTheFourClasses(int effect, int k, int[] classes)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, effect, (uint)k);
+        int start = int.Parse(bed.Calls(0, EffGate_TC_PosToHLib).Single().GetProperty("v0").GetString());
+        var turns = bed.Calls(0, EffGate_RegisterShapeSetAng).ToList();
+        Assert.Equal(classes.Select(c => (start + c) & 3), turns.Select(c => int.Parse(Arg(c, 2))));
+        Assert.Equal(new[] { k }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     [Theory]
     [InlineData(0, false, new[] { "128" })]
     [InlineData(1, false, new[] { "129" })]

@@ -89,4 +89,23 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(4096, weights[^1]);
         Assert.Equal(weights.Order(), weights);
     }
+
+    /// <summary>
+    /// The glide of effects 282 and 285 takes its destination from the request's five target
+    /// positions; an index of 5 or more has none, and this system leaves the target where it stands.
+    /// </summary>
+    [Theory]
+    [InlineData(282, 4, true)]
+    [InlineData(282, 5, false)]
+    [InlineData(285, 4, true)]
+    [InlineData(285, 9, false)]
+    public void AnIndexPastTheFivePositionsLeavesTheTargetWhereItStands(int effect, int index, bool glides)
+    {
+        using var bed = FirstArg2Override.Play(_world, effect, (uint)index,
+            tune: r => r.targetPos[4] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 }, thread: 1, gate: EffGate_TC_GetTD);
+        var averages = bed.Calls(1, EffGate_LoadAverageShort12).ToList();
+        Assert.NotEmpty(averages);
+        Assert.All(averages, c => Assert.Equal(glides ? new[] { 40, -60, 100 } : Deref(c, 0)[..3], Deref(c, 1)[..3]));
+        Assert.Equal(averages.Select(c => Frame(c)), bed.Calls(1, EffGate_S_SetPosSV).Select(Frame));
+    }
 }

@@ -120,6 +120,58 @@ public sealed class E305Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "220", "0" }, new[] { Arg(discs[0], 9), Arg(discs[^1], 9) });
     }
 
+    /// <summary>
+    /// Thread 1's hold N: the circle takes the hold's last 18 frames, from the hold's first frame
+    /// and fainter (256 − (19 − N) × 256 / 18) when N is below 18; the magenta ring and the flash
+    /// come 10 frames before its end, the ring from the hold's first frame and no flash when N is
+    /// below 10; the thread lives 67 + N frames.
+    /// </summary>
+    [Theory]
+    // N → the circle's first frame and fade, the ring's first frame, the flash's frames
+    [InlineData(24, 22, 256, 30, new[] { 30 })]
+    [InlineData(12, 17, 157, 18, new[] { 18 })]
+    [InlineData(6, 17, 72, 17, new int[0])]
+    public void TheHoldPlacesTheCircleTheRingAndTheFlash(int n, int circleFrom, int circleFade, int ringFrom, int[] flash)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 305, (uint)n, thread: 1);
+        Assert.Equal(67 + n, bed.Ended(1).frames);
+        var rings = bed.Calls(1, EffGate_TC_GRingPut).ToList();
+        var circle = rings.Where(c => Arg(c, 1) == "19").ToList();
+        Assert.Equal(Enumerable.Range(circleFrom, 17 + n - circleFrom), circle.Select(Frame));
+        Assert.Equal(circleFade.ToString(), Arg(circle[0], 9));
+        Assert.Equal(Enumerable.Range(ringFrom, 17 + n - ringFrom), rings.Where(c => Arg(c, 2) == "400").Select(Frame));
+        Assert.Equal(flash, bed.Calls(1, EffGate_TC_PutTileH).Select(Frame));
+        Assert.Equal(new[] { 16 + n, 16 + n }, bed.Calls(1, EffGate_S_SoundOutEff).Select(Frame));
+    }
+
+    /// <summary>Thread 2 with N = 0 divides by zero to -1: the reaction starts, no sprite comes and the thread ends on frame 1.</summary>
+    [Theory]
+    // N → sprites spawned, the thread's frames
+    [InlineData(16, 16, 38)]
+    [InlineData(0, 0, 1)]
+    public void TheSpiralSpawnsNSprites(int n, int spawned, int frames)
+    {
+        using var bed = FirstArg2Override.Play(_world, 305, (uint)n, thread: 2, skip: 1, gate: EffGate_TC_GetArg1);
+        Assert.Single(bed.Calls(2, EffGate_S_DamagePrSet));
+        Assert.Equal(spawned, bed.Calls(2, EffGate_TC_CThreadIn).Count());
+        Assert.Equal(frames, bed.Ended(2).frames);
+    }
+
+    /// <summary>Thread 4 with L = 0: the quotient -1 shakes the stage once and puts it back in the same frame, the thread's only one.</summary>
+    [Theory]
+    // L → the thread's frames, the stage's stores
+    [InlineData(20, 20, 21)]
+    [InlineData(0, 1, 2)]
+    public void TheShakeLastsLFramesAndAZeroOneIsUndoneAtOnce(int l, int frames, int stores)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 305, (uint)l, thread: 4);
+        Assert.Equal(frames, bed.Ended(4).frames);
+        var heights = bed.Stores("cw+10890").ToList();
+        Assert.Equal(stores, heights.Count);
+        Assert.Equal("0", heights[^1].value);
+        Assert.Equal(frames, heights[^1].tick - heights[0].tick + 1);
+    }
+
     /// <summary>Thread 2 (N 16): the reaction of 41 frames with palette roll 23, one sprite a frame on frames 1-16, each 22 runs growing by 290 from 4096 with frame c / 3; the thread ends on frame 38.</summary>
     [Fact]
     public void TheSpiralLeavesOneGrowingSpriteAFrameAndEndsWhenTheLastIsDone()

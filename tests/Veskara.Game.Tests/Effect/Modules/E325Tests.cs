@@ -41,4 +41,19 @@ public sealed class E325Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(effect == 325 ? new[] { "2 0 15 128" } : Array.Empty<string>(), sounds);
         Assert.Equal(6, bed.Ended(0).frames);
     }
+
+    /// <summary>Effect 326 sounds 15 and then 276 at the struck battler on frame 2 only when its thread's blend is 2.</summary>
+    [Theory]
+    [InlineData(2, new[] { "2 15 128", "2 276 128" })]
+    [InlineData(1, new string[0])]
+    public void Effect326SoundsOnlyWithBlendTwo(int blend, string[] sounds)
+    {
+        using var bed = new ModuleBed(_world, 326, afterTick: (g, _) =>
+        {
+            foreach (var th in g.Dveskara_cw.thread) th.cAbr = (byte)blend;
+        }, targets: new byte[] { 0x80 });
+        Assert.Equal(sounds, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));
+        Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEffC));
+        Assert.Equal(6, bed.Ended(0).frames);
+    }
 }

@@ -49,6 +49,19 @@ public sealed class E344Tests : IClassFixture<SampleWorldFixture>
         Assert.All(rings.Concat(discs), c => Assert.Equal(new[] { t[0], t[1], t[2] - 16 }, Deref(c, 0).Take(3)));
     }
 
+    /// <summary>A pulse of D = 0 divides by zero to -1 (level 0): its one frame draws no ring, the roll starts on frame 41 and the fade follows at once.</summary>
+    [Theory]
+    // D → frame of the palette roll, of the first ring, of the animation's end
+    [InlineData(30, 70, 41, 120)]
+    [InlineData(0, 41, 42, 91)]
+    public void ThePulseLastsDFramesAndAtLeastOne(int d, int roll, int firstRing, int term)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 344, (uint)d);
+        Assert.Equal(new[] { roll }, bed.Calls(0, EffGate_S_PalroolSet).Select(Frame));
+        Assert.Equal(firstRing, Frame(bed.Calls(0, EffGate_TC_GRingPut).First()));
+        Assert.Equal(new[] { term }, bed.Calls(0, EffGate_TermAnim).Select(Frame));
+    }
+
     [Fact]
     public void EachShellRunsSevenTimesWideningAndFadingFromItsStartLevelWithTheFramesAnimationNumber()
     {

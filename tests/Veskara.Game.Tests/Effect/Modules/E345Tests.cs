@@ -96,4 +96,20 @@ public sealed class E345Tests : IClassFixture<SampleWorldFixture>
         Assert.All(spring, c => Assert.Equal(Arg(flat[0], 1), Arg(c, 1)));
         Assert.Equal(new[] { 44 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    /// <summary>The squash lasts max(L, 1) frames with the executor's shape set while c is below L / 2, then the spring-back's 32.</summary>
+    [Theory]
+    // length L → squashed frames, frames of the executor's shape
+    [InlineData(0, 1, 0)]
+    [InlineData(1, 1, 0)]
+    [InlineData(10, 10, 4)]
+    public void TheSquashLengthSetsTheSquashAndTheExecutorsShape(int length, int squashed, int shaped)
+    {
+        using var bed = FirstArg2Override.Play(_world, 345, (uint)length, thread: 1);
+        Assert.Equal(new[] { length.ToString() }, bed.Calls(1, EffGate_S_DamageSet).Select(c => Arg(c, 2)));
+        Assert.Equal(Enumerable.Range(1, squashed), bed.Calls(1, EffGate_DispEffPrim).Select(Frame));
+        Assert.Equal(Enumerable.Range(1, shaped), bed.Calls(1, EffGate_RegisterShapeSetAng).Select(Frame));
+        Assert.Equal(Enumerable.Range(squashed + 1, 32), bed.Calls(1, EffGate_DispEffPrimR).Select(Frame));
+        Assert.Equal(new[] { squashed + 32 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

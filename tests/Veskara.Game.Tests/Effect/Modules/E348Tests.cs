@@ -35,6 +35,19 @@ public sealed class E348Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 94 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
+    /// <summary>Executor id 255 reverses the action: the other battlers' animations restart with no sound in place of stopping with sound 473.</summary>
+    [Theory]
+    [InlineData(0, EffGate_StopPersonAnim, "473")]
+    [InlineData(255, EffGate_RestertPersonAnim, "0")]
+    public void TheExecutorIdChoosesStoppingOrRestartingTheOthers(int exec, int action, string sound)
+    {
+        using var bed = new ModuleBed(_world, 348, r => r.exec.id[0] = (byte)exec);
+        int others = int.Parse(bed.Calls(0, EffGate_S_GetNIncMember).Single().GetProperty("v0").GetString());
+        Assert.Equal(Enumerable.Repeat(61, others), bed.Calls(0, action).Select(Frame));
+        Assert.Empty(bed.Calls(0, action == EffGate_StopPersonAnim ? EffGate_RestertPersonAnim : EffGate_StopPersonAnim));
+        Assert.Equal(new[] { $"61 {sound} 255" }, bed.Calls(0, EffGate_S_SoundOut2).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));
+    }
+
     [Fact]
     public void FourBoltsASpanTheCirclesEndsEachInItsRandomNumberOfSegmentsDarkAtTheEnds()
     {

@@ -55,6 +55,23 @@ public sealed class E349Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "51 483", "51 484" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)}"));
     }
 
+    /// <summary>
+    /// Particles launch on the frames whose signed remainder by N is 1, twelve at most: N = 0 leaves
+    /// the count itself (frame 1 only), N = 1 never gives 1 (none, the thread ends on frame 9), a
+    /// negative N works as its size.
+    /// </summary>
+    [Theory]
+    [InlineData(2, new[] { 1, 3, 5, 7, 9, 11, 13, 15, 17, 19, 21, 23 })]
+    [InlineData(0, new[] { 1 })]
+    [InlineData(1, new int[0])]
+    [InlineData(-3, new[] { 1, 4, 7, 10, 13, 16, 19, 22, 25, 28, 31, 34 })]
+    public void TheIntervalSetsTheLaunchFrames(int interval, int[] launches)
+    {
+        using var bed = FirstArg2Override.Play(_world, 349, (uint)(ushort)interval);
+        Assert.Equal(launches, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        if (launches.Length == 0) Assert.Equal(new[] { 9 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     [Fact]
     public void TheExecutorIsCarriedToItsPointUnderTheFlickeringRingAndTheWideRingOpensUnderAFadingTile()
     {

@@ -27,6 +27,30 @@ public sealed class E382Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(109, bed.Ended(0).frames);
     }
 
+    /// <summary>
+    /// A target in the screen's middle is locked on: on each frame the marker sits on it the marker
+    /// shows frame 0 and the count rises (sound 560 on the first), so ten such frames release the
+    /// dive before frame 90 and the fade follows.
+    /// </summary>
+    [Fact]
+    public void ATargetInTheMiddleIsLockedOnAndReleasedEarly()
+    {
+        using var bed = new ModuleBed(_world, 382, stage: cw =>
+        {
+            var p = cw.monsterPos[0].pos;
+            (p.vx, p.vy, p.vz) = (0, 0, 0);
+        });
+        var sound = Assert.Single(bed.Calls(0, EffGate_S_SoundOut1));
+        Assert.Equal(("560", "255"), (Arg(sound, 0), Arg(sound, 1)));
+        var marker = bed.Calls(0, EffGate_TC_ObjAnimPNP).Where((_, i) => i % 2 == 1).ToList();
+        int first = Frame(sound);
+        Assert.Equal("0", Arg(marker[first - 1], 2));
+        // ten lock frames from the first (the marker may overshoot between them), before the count's own rise from 81 ends it
+        int release = bed.Stores("0x3800020E").First(s => s.value == "1").tick - 10;
+        Assert.InRange(release, first + 9, 89);
+        Assert.Equal(release + 19, bed.Ended(0).frames);
+    }
+
     [Fact]
     public void TheModelLiftsRisesWaitsDivesStrikesAndSwingsOnItsFrames()
     {

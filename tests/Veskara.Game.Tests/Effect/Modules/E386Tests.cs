@@ -39,6 +39,18 @@ public sealed class E386Tests : IClassFixture<SampleWorldFixture>
     // A call of the first beam (child 0; the sparkles take other entries).
     private static bool First(System.Text.Json.JsonElement call) => call.GetProperty("ch").GetInt32() == 0;
 
+    /// <summary>Beams start on the frames one past a multiple of the interval: none for 1 (the thread ends on frame 9), one for 0 (the remainder is the count itself).</summary>
+    [Theory]
+    [InlineData(20, new[] { 1, 21, 41, 61 })]
+    [InlineData(0, new[] { 1 })]
+    [InlineData(1, new int[0])]
+    public void TheIntervalSetsTheBeamsFrames(int interval, int[] spawns)
+    {
+        using var bed = FirstArg2Override.Play(_world, 386, (uint)interval);
+        Assert.Equal(spawns, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        if (spawns.Length == 0) Assert.Equal(new[] { 9 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     [Fact]
     public void TheActorRisesGathersGlowsHoldsAndDescendsAndSetsTheBeamSource()
     {

@@ -48,4 +48,20 @@ public sealed class E389Tests : IClassFixture<SampleWorldFixture>
         Assert.InRange(bed.Calls(1, EffGate_AddPrimAbr, children: true).Count(), 1, 23 * 25 * 20);
         Assert.Equal(136, bed.Ended(1).frames);
     }
+
+    /// <summary>
+    /// The light waits on the task word its argument names, which the load sets (word 3 for both
+    /// threads here): a thread given another word waits on one never written and holds its disc
+    /// lit on and on.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 136)]
+    [InlineData(9, -1)]
+    public void TheLightWaitsOnTheWordItsArgumentNames(int word, int frames)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 389, (uint)word, thread: 1);
+        Assert.Equal(frames, bed.Ended(1).frames);
+        var disc = bed.Calls(1, EffGate_TC_GCirclePut).ToList();
+        if (frames < 0) Assert.All(disc.Skip(32), c => Assert.Equal("255", Arg(c, 9)));
+    }
 }

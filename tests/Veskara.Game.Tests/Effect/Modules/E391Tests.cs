@@ -56,4 +56,23 @@ public sealed class E391Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_TermAnim));
         Assert.Equal(20, bed.Ended(1).frames);
     }
+
+    /// <summary>
+    /// The hop takes its N steps from frame 5 and lands on the stop point. N = 0 ends the hop on
+    /// its first frame: with a height the steps wait four frames, and no step is not below N.
+    /// </summary>
+    [Theory]
+    // N → steps taken, the thread's frames
+    [InlineData(16, 16, 20)]
+    [InlineData(0, 0, 1)]
+    public void TheHopLandsOnTheStopPointAfterItsSteps(int n, int steps, int frames)
+    {
+        // the step count is the fourth target descriptor the hop reads every frame
+        using var bed = FirstArg2Override.Play(_world, 391, (uint)n, tune: null, thread: 1, skip: 3, period: 4, gate: EffGate_TC_GetTD);
+        var moves = bed.Calls(1, EffGate_TC_CopyVSV).ToList();
+        Assert.Equal(Enumerable.Range(5, steps), moves.Select(Frame));
+        Assert.Equal(frames, bed.Ended(1).frames);
+        var averages = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => Deref(c, 1).Take(3).ToArray()).ToList();
+        Assert.Equal(averages.TakeLast(1), moves.TakeLast(1).Select(c => Deref(c, 1).Take(3).ToArray()));
+    }
 }

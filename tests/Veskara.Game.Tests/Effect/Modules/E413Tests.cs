@@ -60,6 +60,20 @@ public sealed class E413Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(1, 40).Select(n => y0 + (n % 2 == 1 ? cos[n - 1] : -cos[n - 1]) * 8 / 4096), stage.Take(40));
     }
 
+    /// <summary>The quake lasts its duration D; D = 0 divides to -1, so the first frame's shake is put back in the same frame and the thread ends.</summary>
+    [Theory]
+    // D → the thread's last frame, the stage's stores
+    [InlineData(40, 40, 41)]
+    [InlineData(0, 1, 2)]
+    public void TheQuakeLastsItsDurationAndAZeroOneIsNotSeen(int d, int end, int stores)
+    {
+        using var bed = FirstArg2Override.Play(_world, 413, (uint)d, thread: 1, skip: 1);
+        Assert.Equal(new[] { end }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        var stage = bed.Stores("cw+10890").ToList();
+        Assert.Equal(stores, stage.Count);
+        Assert.Equal(end, stage[^1].tick - stage[0].tick + 1);
+    }
+
     /// <summary>
     /// The caster: black and visible again on frame 1, held at its place + 190 on z through the
     /// black-out (frames 1-24, the flash 255 − 255n / 24), walking on frames 41-230 with its shade

@@ -45,4 +45,18 @@ public sealed class E430Tests : IClassFixture<SampleWorldFixture>
         int sin = int.Parse(bed.Calls(1, EffGate_rsin).First().GetProperty("v0").GetString());
         Assert.Equal((last[0][0] + cos * 110 / 4096, last[0][1] + sin * 220 / 4096), (sprite0[0], sprite0[1]));
     }
+
+    /// <summary>The hold A keeps the ring open until frame max(33, A + 32); the contraction, the flash and the end follow by the same frames.</summary>
+    [Theory]
+    // A → first frame of the contraction's tile, the thread's last frame
+    [InlineData(8, 41, 80)]
+    [InlineData(0, 34, 73)]
+    [InlineData(255, 288, 327)]
+    public void TheHoldSetsWhenTheRingContracts(int hold, int contraction, int end)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 430, (uint)hold, thread: 1);
+        Assert.Equal(new[] { end }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(contraction, Frame(bed.Calls(1, EffGate_TC_PutTileH).First()));
+        Assert.Equal(end, bed.Calls(1, EffGate_TC_ObjAnim).Count() / 9);
+    }
 }

@@ -65,4 +65,18 @@ public sealed class E431Tests : IClassFixture<SampleWorldFixture>
         // each glow runs 17 times, so at most six live at once
         Assert.Equal(6, bed.Calls(0, EffGate_TC_ObjAnim, children: true).GroupBy(Frame).Max(g => g.Count()));
     }
+
+    /// <summary>The glows come on the frames c = 3, 6, ... below D; the thread ends when c reaches D (D = 0 divides to -1 and ends on frame 1).</summary>
+    [Theory]
+    // D → the thread's last frame, the frames of its spawns, the glows drawn
+    [InlineData(0, 1, new int[0], 0)]
+    [InlineData(3, 3, new int[0], 0)]
+    [InlineData(4, 4, new[] { 3 }, 2)]
+    public void AShortDurationSpawnsFewOrNoGlows(int d, int end, int[] spawns, int drawn)
+    {
+        using var bed = FirstArg2Override.Play(_world, 431, (uint)d);
+        Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(spawns, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(drawn, bed.Calls(0, EffGate_TC_ObjAnim, children: true).Count());
+    }
 }

@@ -81,6 +81,26 @@ public sealed class E449Tests : IClassFixture<SampleWorldFixture>
         EveryModuleTests.AssertSameLogic(bed, fast, 3);
     }
 
+    /// <summary>A monster among the two gets shape 0 in each of its 34 shape calls, its facing still passed; the other keeps its shapes.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AMonsterInTheThrowTakesShapeZero(bool executorMonster, bool targetMonster)
+    {
+        using var bed = new ModuleBed(_world, 449, stage: cw =>
+        {
+            if (executorMonster) cw.memberPos[0].flag |= 0x40;
+            if (targetMonster) cw.monsterPos[0].flag |= 0x40;
+        });
+        var shapes = bed.Calls(0, EffGate_RegisterShapeSetAng).ToList();
+        var executor = shapes.Where(c => Arg(c, 0) == "0").Select(c => Arg(c, 1)).ToList();
+        var target = shapes.Where(c => Arg(c, 0) == "128").Select(c => Arg(c, 1)).ToList();
+        Assert.Equal(34, executor.Count);
+        Assert.Equal(34, target.Count);
+        Assert.Equal(executorMonster, executor.All(x => x == "0"));
+        Assert.Equal(targetMonster, target.All(x => x == "0"));
+    }
+
     /// <summary>
     /// The leap lands beside the side the target faces: headAng 0-3 give the angles −3584, −2560,
     /// −512 and −1536 in task variable 1, the landing r = half the executor's width from the
