@@ -58,7 +58,7 @@ public static class BattleAdjustWriter
         {
             int no = m.GetProperty("no").GetInt32();
             int h = MainGame.monGraphicParam[no].h;
-            shadow.Add(new StringValuePair(MainGame.MonsterNumber.StringIdTbl[no], (h - BattleStageWriter.MonCell) / 2));
+            shadow.Add(new StringValuePair(MainGame.MonsterNumber.StringIdTbl[no], (h - BattleStageWriter.MonsterCell(no)) / 2));
         }
         t.shadow = shadow.ToArray();
         t.deadShadow = shadow.Select(s => new StringValuePair(s.tag, s.value)).ToArray();
