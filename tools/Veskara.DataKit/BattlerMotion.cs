@@ -210,17 +210,19 @@ public static class BattlerMotion
 
     /// <summary>
     /// The body shapes of a monster's nine movies (0 standing, 1-6 its attack, spell and other
-    /// poses, 7 hit, 8 faint): each movie in four facings, pose = shape × 4 + facing.
+    /// poses, 7 hit, 8 faint): each movie in four facings, pose = shape × 4 + facing. The standing
+    /// movie holds one film: a monster's standing movie starts at a random film, and one film
+    /// keeps the battle's picture the same from one run to the next.
     /// </summary>
     public static readonly MonShape[][] MonsterMovieShapes =
     [
-        [MonShape.Stand, MonShape.Breathe],
+        [MonShape.Stand],
         [MonShape.Lunge, MonShape.Strike],
         [MonShape.Strike],
         [MonShape.Cast],
         [MonShape.Breath],
         [MonShape.Guard],
-        [MonShape.Rise, MonShape.Lunge],
+        [MonShape.Rise, MonShape.Breathe],
         [MonShape.Hit],
         [MonShape.Faint],
     ];
