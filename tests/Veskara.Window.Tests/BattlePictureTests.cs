@@ -47,7 +47,10 @@ public sealed class BattlePictureTests(WindowSession session)
     }
 
     /// <summary>Starts the sample battle 1 on a stage (0 unless given) and runs frames until the party has entered; then runs body.</summary>
-    void RunBattle(Action<EngineHost, MainGame> body, byte stage = 0)
+    void RunBattle(Action<EngineHost, MainGame> body, byte stage = 0) => RunBattle(session, body, stage);
+
+    /// <summary>As above in the given window session.</summary>
+    internal static void RunBattle(WindowSession session, Action<EngineHost, MainGame> body, byte stage = 0)
     {
         var be = session.Backend;
         try

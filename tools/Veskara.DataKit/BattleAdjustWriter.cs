@@ -13,10 +13,11 @@ namespace Veskara.DataKit;
 ///     range of effect numbers (the others keep (1, 1));
 ///   - "custom": the named brightness settings, as the game's record names them;
 ///   - "weapons": weapon offsets by character number, each {"character"} with the fields of the
-///     game's offset record (the sample's battlers carry no weapon pictures, so it lists none);
+///     game's offset record (the sample's weapon pictures sit at the hands as drawn, so it lists none);
 ///   - the monsters' vertical corrections, alive and dead, made for every monster picture of
-///     battle/stages.json: the picture is a square cell whose middle is the battler's point, so
-///     the correction (height - cell) / 2 puts its foot line on the ground the monster's height gives.
+///     battle/stages.json: the picture is a square cell (its side the monster's larger size, at least
+///     48) whose middle is the battler's point, so the correction (height - side) / 2 puts its foot
+///     line on the ground the monster's height gives.
 /// </summary>
 public static class BattleAdjustWriter
 {
@@ -58,7 +59,7 @@ public static class BattleAdjustWriter
         {
             int no = m.GetProperty("no").GetInt32();
             int h = MainGame.monGraphicParam[no].h;
-            shadow.Add(new StringValuePair(MainGame.MonsterNumber.StringIdTbl[no], (h - BattleStageWriter.MonCell) / 2));
+            shadow.Add(new StringValuePair(MainGame.MonsterNumber.StringIdTbl[no], (h - BattleStageWriter.MonsterCell(no)) / 2));
         }
         t.shadow = shadow.ToArray();
         t.deadShadow = shadow.Select(s => new StringValuePair(s.tag, s.value)).ToArray();

@@ -22,16 +22,13 @@ public sealed class BattleStageWriter
     /// <summary>Blocks of a character file: 2 shapes, 3 movie, 4 weapon animations.</summary>
     public const int CharBlockCount = 5;
 
-    /// <summary>Poses of a character atlas (the standing poses of the eight facings, two films each).</summary>
-    public const int CharPoses = 16;
+    /// <summary>Poses of a character atlas: every body shape in the four facings.</summary>
+    public const int CharPoses = BattlerFigures.CharShapes * 4;
 
-    /// <summary>Poses of a monster atlas, and its one death picture.</summary>
-    public const int MonsterPoses = 4;
+    /// <summary>Poses of a monster atlas: every body shape in the four facings (its four death pictures besides).</summary>
+    public const int MonsterPoses = BattlerFigures.MonShapes * 4;
 
-    public const int CharCellW = 32, CharCellH = 48, MonCell = 48;
-
-    /// <summary>Frame delay of the sample standing movies.</summary>
-    public const byte StandingDelay = 8;
+    public const int CharCellW = BattlerFigures.CharW, CharCellH = BattlerFigures.CharH, MonCell = 48;
 
     private readonly WorldBuilder _b;
     private readonly List<ArchiveWriter.Entry> _entries = new();
@@ -77,13 +74,15 @@ public sealed class BattleStageWriter
             string name = $"c{no:000}";
             _b.WriteResource(MainGame.CharDataFolder + name + ".arc", CharacterFile());
             _entries.Add(new ArchiveWriter.Entry("battle_character/" + name + ".bytes", PacFile.EncodeType.Raw,
-                Atlas(name, Colors(c, "colors"), CharPoses, CharCellW, CharCellH, false).ToBytes()));
+                CharacterAtlas(name, CharacterLook(c)).ToBytes()));
         }
         foreach (var m in def.GetProperty("monsters").EnumerateArray())
         {
-            string name = $"m{m.GetProperty("no").GetInt32():000}";
+            int no = m.GetProperty("no").GetInt32();
+            if ((uint)no >= (uint)MainGame.monGraphicParam.Length) throw new InvalidDataException($"{Source}: there is no monster {no}");
+            string name = $"m{no:000}";
             _entries.Add(new ArchiveWriter.Entry("battle_monster/" + name + ".bytes", PacFile.EncodeType.Raw,
-                Atlas(name, Colors(m, "colors"), MonsterPoses, MonCell, MonCell, true).ToBytes()));
+                MonsterAtlas(name, no, MonsterLook(m)).ToBytes()));
         }
     }
 
@@ -235,9 +234,11 @@ public sealed class BattleStageWriter
     // ---- battlers ----
 
     /// <summary>
-    /// A character file: block 2 its 256 shape entries (the standing poses one part each, the
-    /// others empty), block 3 its movie (64 movie offsets, then at 128 the one standing movie all
-    /// point to: delay, two films, poses 0 and 8), block 4 its weapon animations (empty tables).
+    /// A character file: block 2 its 256 shape entries (every picture pose, body shape × 4 +
+    /// facing, one part; the others empty), block 3 its movie (64 movie offsets, then from byte
+    /// 128 the movies: delay, film count, one pose per film, the facing 0 pose of each film),
+    /// block 4 its weapon animations (40 animations × 4 facings of offsets, the animations from
+    /// byte 320).
     /// </summary>
     public static byte[] CharacterFile()
     {
@@ -255,52 +256,80 @@ public sealed class BattleStageWriter
             else shapes.WriteByte(0);
         }
         blocks[2] = shapes.ToArray();
-        var movie = new byte[MainGame.CHAR_MOVIE.charMovieOffset + 4];
-        int at = MainGame.CHAR_MOVIE.charMovieOffset;
-        movie[at] = StandingDelay;
-        movie[at + 1] = 2;
-        movie[at + 2] = 0;
-        movie[at + 3] = 8;
-        blocks[3] = movie;
-        blocks[4] = new byte[MainGame.CHAR_ANIM.ansOffset + 4];
+        blocks[3] = BattlerMotion.CharacterMovies();
+        blocks[4] = BattlerMotion.WeaponAnimations();
         return MonsterArchiveWriter.Link(blocks);
     }
 
+    /// <summary>A party member's colours from its battler entry: "hair", "coat" and "legs".</summary>
+    public static BattlerFigures.Look CharacterLook(JsonElement c) =>
+        new(Color(c, "hair"), Color(c, "coat"), Color(c, "legs"));
+
+    /// <summary>A monster's figure from its battler entry: "kind" (stone, rat, hood, sprite), "body" and "mark".</summary>
+    public static BattlerFigures.MonLook MonsterLook(JsonElement m) =>
+        new(m.GetProperty("kind").GetString() ?? "", Color(m, "body"), Color(m, "mark"));
+
+    private static Color32 Color(JsonElement e, string member) =>
+        e.TryGetProperty(member, out var v) ? BundleWriter.ParseColor(v.GetString() ?? "")
+        : throw new InvalidDataException($"{Source}: battler {e.GetProperty("no")} has no \"{member}\" colour");
+
+    /// <summary>Columns of a battler atlas: its cells run along the rows.</summary>
+    public const int AtlasColumns = 16;
+
     /// <summary>
-    /// A battler atlas: one cell per pose ("c000_0" ...), a figure whose eye turns with the pose;
-    /// a monster atlas adds its death picture ("m000_d0").
+    /// A party member's atlas: the picture of every pose, "c000_&lt;pose&gt;" for pose = body shape
+    /// × 4 + facing, a 32 x 48 cell each, its pivot the middle (the battler's point).
     /// </summary>
-    public static AssetBundleWriter Atlas(string name, Color32[] c, int poses, int cw, int ch, bool monster)
+    public static AssetBundleWriter CharacterAtlas(string name, BattlerFigures.Look look)
     {
-        int cells = poses + (monster ? 1 : 0);
-        var t = TextureData.Create(name, cw * cells, ch);
+        var cells = new List<(string, FieldPainter)>();
+        for (int pose = 0; pose < CharPoses; pose++)
+            cells.Add(($"{name}_{pose}", BattlerFigures.Person(look, pose / 4, pose % 4)));
+        return Atlas(name, cells, CharCellW, CharCellH);
+    }
+
+    /// <summary>
+    /// A monster's atlas: "m000_&lt;pose&gt;" for pose = body shape × 4 + facing (the shapes of
+    /// <see cref="BattlerFigures.MonShape"/>), and the death pictures "m000_d0" to "m000_d3" (its
+    /// faint shape in the four facings), each in a square cell of <see cref="MonsterCell"/>.
+    /// </summary>
+    public static AssetBundleWriter MonsterAtlas(string name, int no, BattlerFigures.MonLook look)
+    {
+        var size = MainGame.monGraphicParam[no];
+        int cell = MonsterCell(no);
+        var cells = new List<(string, FieldPainter)>();
+        for (int pose = 0; pose < MonsterPoses; pose++)
+            cells.Add(($"{name}_{pose}", BattlerFigures.Monster(look, (BattlerFigures.MonShape)(pose / 4), pose % 4, cell, size.w, size.h)));
+        for (int f = 0; f < 4; f++)
+            cells.Add(($"{name}_d{f}", BattlerFigures.Monster(look, BattlerFigures.MonShape.Faint, f, cell, size.w, size.h)));
+        return Atlas(name, cells, cell, cell);
+    }
+
+    /// <summary>
+    /// The side of a monster's square cell: its box's larger side (the game's graphic size of the
+    /// monster number), at least 48, rounded up to a multiple of 8.
+    /// </summary>
+    public static int MonsterCell(int no)
+    {
+        var size = MainGame.monGraphicParam[no];
+        return (Math.Max(MonCell, Math.Max((int)size.w, size.h)) + 7) / 8 * 8;
+    }
+
+    private static AssetBundleWriter Atlas(string name, List<(string Name, FieldPainter Pic)> cells, int cw, int ch)
+    {
+        int cols = Math.Min(Math.Min(AtlasColumns, 1024 / cw), cells.Count), rows = (cells.Count + cols - 1) / cols;
+        var t = TextureData.Create(name, cw * cols, ch * rows);
         var sprites = new List<SpriteRect>();
-        var eye = new Color32(250, 250, 250, 255);
-        for (int k = 0; k < cells; k++)
+        for (int k = 0; k < cells.Count; k++)
         {
-            bool dead = monster && k == poses;
-            double ang = (k % 8) * Math.PI / 4;
-            int ex = cw / 2 + (int)(Math.Sin(ang) * cw / 4), ey = ch / 3;
+            int x0 = k % cols * cw, y0 = k / cols * ch;
+            var pic = cells[k].Pic;
             for (int y = 0; y < ch; y++)
-                for (int x = 0; x < cw; x++)
-                {
-                    float dx = (x + 0.5f - cw / 2f) / (cw / 2f), dy = (y + 0.5f - ch / 2f) / (ch / 2f);
-                    bool body = dead ? dy > 0.4f && MathF.Abs(dx) < 0.9f : dx * dx + dy * dy <= 1f;
-                    var col = body ? c[1] : c[0];
-                    if (!dead && Math.Abs(x - ex) <= 1 && Math.Abs(y - ey) <= 1) col = eye;
-                    t.SetPixel(k * cw + x, y, col);
-                }
-            sprites.Add(new SpriteRect
-            {
-                name = dead ? name + "_d0" : $"{name}_{k}",
-                x = k * cw,
-                y = 0,
-                width = cw,
-                height = ch,
-                // the battler's point is the middle of its figure (its feet lie half its height below)
-                pivotY = 0.5f,
-            });
+                for (int x = 0; x < cw; x++) t.SetPixel(x0 + x, y0 + y, pic.Get(x, y));
+            // the battler's point is the middle of its cell (its feet lie half the cell's height below)
+            sprites.Add(new SpriteRect { name = cells[k].Name, x = x0, y = y0, width = cw, height = ch, pivotY = 0.5f });
         }
+        if (t.Width > 1024 || t.Height > 1024) throw new InvalidDataException($"{Source}: the atlas {name} ({t.Width} x {t.Height}) is larger than a battler page");
         return new AssetBundleWriter(name).AddAtlas(name, t, sprites);
     }
 

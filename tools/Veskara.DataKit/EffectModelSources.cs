@@ -195,7 +195,10 @@ public static class EffectModelSources
             for (int cn = 0; cn <= MainGame.EFF_TEX_RESIDENT_CLUT_LAST; cn++)
             {
                 string name = MainGame.EffectResidentTextureName(tn, cn);
-                w.AddTexture(name, EffectAssetKit.SpritePage(name, ResidentTint(tn, cn)));
+                var page = EffectAssetKit.SpritePage(name, ResidentTint(tn, cn));
+                // the party's weapon pictures lie on page 0 in the sword and gun colour tables
+                if (tn == 0 && cn is BattlerFigures.SwordTable or BattlerFigures.GunTable) BattlerFigures.PaintWeapons(page);
+                w.AddTexture(name, page);
             }
         foreach (var d in MainGame.effectMdlStTbl)
             w.AddBytes(MainGame.FloatModelAssetName(d.mdlName), EffectModelWriter.Float(EffectAssetKit.Ring(), true));

@@ -57,36 +57,8 @@ public sealed class MonsterArchiveWriter
         return monster.TryGetProperty("script", out var s) ? s.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : Array.Empty<byte>();
     }
 
-    /// <summary>Ticks per film of the sample monsters' movies.</summary>
-    public const byte MovieDelay = 16;
-
-    /// <summary>
-    /// The movie block: 36 offsets (9 movies × 4 facings), each pointing at the record of its
-    /// facing; a record is the delay, two films and the films' poses (the facing's picture, then
-    /// the next facing's for movies that move: the hit movie 7 and the faint movie 8 hold one).
-    /// </summary>
-    public static byte[] Movies()
-    {
-        var records = new List<byte>();
-        var offsets = new int[8];
-        for (int f = 0; f < 4; f++)
-        {
-            offsets[f] = records.Count;
-            records.AddRange([MovieDelay, 2, (byte)f, (byte)f]);
-            offsets[4 + f] = records.Count;
-            records.AddRange([MovieDelay, 1, (byte)f]);
-        }
-        var bytes = new byte[MovieVectorTableSize + records.Count];
-        for (int i = 0; i < MovieVectorTableSize / 2; i++)
-        {
-            int movie = i / 4, f = i & 3;
-            int at = offsets[(movie >= 7 ? 4 : 0) + f];
-            bytes[2 * i] = (byte)at;
-            bytes[2 * i + 1] = (byte)(at >> 8);
-        }
-        records.CopyTo(bytes, MovieVectorTableSize);
-        return bytes;
-    }
+    /// <summary>The movie block: 36 offsets (9 movies × 4 facings) and their records (<see cref="BattlerMotion.MonsterMovies"/>).</summary>
+    public static byte[] Movies() => BattlerMotion.MonsterMovies();
 
     /// <summary>The values block: the three monster records at their offsets.</summary>
     public static byte[] Values(JsonElement monster)

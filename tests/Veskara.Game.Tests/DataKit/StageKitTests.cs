@@ -24,9 +24,9 @@ public sealed class StageKitTests(SampleWorldFixture world) : IClassFixture<Samp
         Assert.Equal(-BattleStageWriter.CharCellW / 2, shape.shape[0].prim[0].x);
         var movie = new CHAR_MOVIE();
         g.LoadCharMovie(file, movie, 0);
-        // Every movie offset leads to the one standing movie: its delay, two films, poses 0 and 8.
+        // A movie the sample does not draw leads to the standing movie: its delay, two films, body shapes 0 and 1 (poses 0 and 4).
         var rec = movie.movie + movie.vct.ToUInt16Ary(63);
-        Assert.Equal((BattleStageWriter.StandingDelay, 2, 0, 8), (rec.ToByte(0), rec.ToByte(1), rec.ToByte(2), rec.ToByte(3)));
+        Assert.Equal((BattlerMotion.StandingDelay, 2, 0, 4), (rec.ToByte(0), rec.ToByte(1), rec.ToByte(2), rec.ToByte(3)));
         var anim = new CHAR_ANIM();
         g.LoadCharAnim(file, anim, 0);
         Assert.Equal(CHAR_ANIM.ansOffset, anim.ans.Offset - anim.vct.Offset);
