@@ -8,7 +8,10 @@ namespace Veskara.Game
     /// the row under the cursor, confirms) that row; a click beside the rows does nothing, so it
     /// does not press the whole-window submit and open the row under the cursor. Where no menu of
     /// rows takes input (the field, a message window, a notice) a left click anywhere stays the
-    /// submit button. Main thread; asked once a press, so the scenes are looked through then.
+    /// submit button. The battle's heads-up display is not a menu of this kind: its command window
+    /// and target choice take clicks on their rows and battlers, and a click beside them still
+    /// confirms the row or target under the cursor. Main thread; asked once a press, so the scenes
+    /// are looked through then.
     /// </summary>
     public static class MenuRowClicks
     {
