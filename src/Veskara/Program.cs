@@ -75,31 +75,38 @@ namespace Veskara
 
         static int RunGame(LaunchOptions o, ScriptedInputDevice? script)
         {
-            using var session = new GameSession(o, script);
-            Log.Info($"Veskara started ({session.Backend.Name}, user data in {UserData.Folder})");
-            var end = session.Run();
             int code = ExitCodes.Ok;
-            if (session.EffectBattle is { } effect && end is not (SessionEnd.GameFailed or SessionEnd.LockStepFailed))
+            int frames;
+            // The session is closed (and its own closing lines written) before the run's last
+            // line, so "ended after" stays the last line at every level.
+            using (var session = new GameSession(o, script))
             {
-                // The effect's line: standard output, and the log beside the run's other lines.
-                var result = effect.Result;
-                Console.WriteLine(result.Text);
-                if (result.Code == 0) Log.Info(result.Text);
-                else Log.Error(result.Text);
-                code = result.Code;
+                Log.Info($"Veskara started ({session.Backend.Name}, user data in {UserData.Folder})");
+                var end = session.Run();
+                if (session.EffectBattle is { } effect && end is not (SessionEnd.GameFailed or SessionEnd.LockStepFailed))
+                {
+                    // The effect's line: standard output, and the log beside the run's other lines.
+                    var result = effect.Result;
+                    Console.WriteLine(result.Text);
+                    if (result.Code == 0) Log.Info(result.Text);
+                    else Log.Error(result.Text);
+                    code = result.Code;
+                }
+                string? failure = end switch
+                {
+                    SessionEnd.GameFailed => session.Prog.g?.GameThreadErrorMessage,
+                    SessionEnd.LockStepFailed => session.Prog.g?.LockStepFailure,
+                    _ => null,
+                };
+                if (end is SessionEnd.GameFailed or SessionEnd.LockStepFailed)
+                {
+                    code = ExitCodes.GameError;
+                    Log.Error($"Veskara ends with code {code}: {failure}");
+                }
+                frames = session.FramesRun;
             }
-            Log.Info($"Veskara ended after {session.FramesRun} frames");
-            switch (end)
-            {
-                case SessionEnd.GameFailed:
-                    Log.Error($"Veskara ends with code {ExitCodes.GameError}: {session.Prog.g?.GameThreadErrorMessage}");
-                    return ExitCodes.GameError;
-                case SessionEnd.LockStepFailed:
-                    Log.Error($"Veskara ends with code {ExitCodes.GameError}: {session.Prog.g?.LockStepFailure}");
-                    return ExitCodes.GameError;
-                default:
-                    return code;
-            }
+            Log.Info($"Veskara ended after {frames} frames");
+            return code;
         }
 
         /// <summary>Reads the input script; the text of the problem when it cannot be used.</summary>

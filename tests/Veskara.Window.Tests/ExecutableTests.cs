@@ -233,8 +233,8 @@ public sealed class ExecutableTests
 
     /// <summary>
     /// A run over the road writes neither warnings nor errors, its traces only when asked for
-    /// (VESKARA_LOG=debug), and its log ends with a whole line; the window's title screen,
-    /// full screen and back, is as quiet.
+    /// (VESKARA_LOG=debug), and its log ends with a whole line, the run's "ended after" line, at
+    /// either level; the window's title screen, full screen and back, is as quiet.
     /// </summary>
     [Theory]
     [InlineData(false, false)]
@@ -266,6 +266,7 @@ public sealed class ExecutableTests
             string log = File.ReadAllText(Path.Combine(dir, Log.FileName));
             Assert.DoesNotMatch(" \\[[WE]\\] ", log);
             Assert.EndsWith(Environment.NewLine, log);
+            Assert.Matches(@"\[I\] Veskara ended after \d+ frames$", log.TrimEnd().Split('\n')[^1].TrimEnd());
             if (!window) Assert.True(File.Exists(Path.Combine(dir, "SaveData", "SaveData.bin")), "the quick save was not written");
             if (debug) Assert.Contains("[D] activeMenu : QuickSave", log);
             else Assert.DoesNotContain("[D] ", log);

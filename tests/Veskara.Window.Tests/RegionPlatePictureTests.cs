@@ -5,8 +5,8 @@ using Veskara.Game;
 namespace Veskara.Window.Tests;
 
 /// <summary>
-/// The world map's region name plates as the built sample world holds them: every plate the
-/// world map shows, in Japanese and in English, carries its region's name in letters (a sheet of
+/// The world map's region name plates as the built sample world holds them: every plate of both
+/// languages, as the world map reads it from its picture, carries its region's name in letters (a sheet of
 /// all plates against a committed reference picture, which a person read).
 /// </summary>
 public sealed class RegionPlatePictureTests
@@ -26,9 +26,8 @@ public sealed class RegionPlatePictureTests
             for (int k = 0; k < count; k++)
             {
                 var r = dir[first + k];
-                // the other languages' plates that share one place are not shown
-                bool shared = Enumerable.Range(first, count).Count(e => dir[e].gx == r.gx && dir[e].gy == r.gy) > 1;
-                if (shared) continue;
+                // plates that share one place (seven English ones, inside an eighth) show the one
+                // name the sample world gives them all
                 int u0 = 4 * r.gx & 255, v0 = r.gy & 255, w = 4 * r.gw, h = r.gh;
                 int ink = 0;
                 for (int y = 0; y < h && v0 + y < 256; y++)

@@ -203,7 +203,7 @@ public static class RegionModelWriter
             // unused slots): painting them would cover the shown plate they overlap.
             if (plate && SharedPlace(dir, e)) continue;
             var tint = Tint(e, clut);
-            var plateTexels = plate ? Plate(names, e - (int)RegOut.tex_name00, tno == 21, w, h) : null;
+            var plateTexels = plate ? Plate(names, e - (int)RegOut.tex_name00, tno == 21, w, h, NameArea(dir, e, names, tno == 21)) : null;
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {
@@ -218,6 +218,42 @@ public static class RegionModelWriter
                 }
         }
         return t;
+    }
+
+    // A plate's rectangle on its page (x, y, width, height in texels).
+    private static (int X, int Y, int W, int H) Rect(MainGame.Texture_RET r)
+    {
+        int factor = r.loc_cw == 256 ? 2 : 4;
+        return (factor * r.gx & 255, r.gy & 255, factor * r.gw, r.gh);
+    }
+
+    /// <summary>
+    /// Where on plate <paramref name="entry"/> its name goes (relative to the plate): the part of
+    /// it that every other plate lying over it with the same name shows too, so that each of those
+    /// reads the whole name (the English directory puts several regions' plates inside one).
+    /// </summary>
+    private static (int X, int Y, int W, int H) NameArea(MainGame.Texture_RET[] dir, int entry, List<JsonElement> names, bool japanese)
+    {
+        var (x0, y0, w, h) = Rect(dir[entry]);
+        int left = x0, top = y0, right = x0 + w, bottom = y0 + h;
+        int code = entry - (int)RegOut.tex_name00;
+        string lang = japanese ? "ja" : "en";
+        if (code < names.Count)
+        {
+            string name = WorldBuilder.Str(names[code], lang);
+            for (int e = (int)RegOut.tex_name00; e <= (int)RegOut.tex_name24; e++)
+            {
+                int other = e - (int)RegOut.tex_name00;
+                if (e == entry || dir[e].tno != dir[entry].tno || other >= names.Count || WorldBuilder.Str(names[other], lang) != name) continue;
+                var (ox, oy, ow, oh) = Rect(dir[e]);
+                if (ox >= right || oy >= bottom || ox + ow <= left || oy + oh <= top) continue;
+                left = Math.Max(left, ox);
+                top = Math.Max(top, oy);
+                right = Math.Min(right, ox + ow);
+                bottom = Math.Min(bottom, oy + oh);
+            }
+        }
+        return (left - x0, top - y0, right - left, bottom - top);
     }
 
     private static bool SharedPlace(MainGame.Texture_RET[] dir, int entry)
@@ -265,6 +301,18 @@ public static class RegionModelWriter
     /// Japanese name). Without a font that has every letter the name is drawn in the kit's pixel
     /// font, the English name for a Japanese plate.
     /// </summary>
+    public static Color32[] Plate(List<JsonElement> names, int code, bool japanese, int w, int h, (int X, int Y, int W, int H) area)
+    {
+        if (area == (0, 0, w, h)) return Plate(names, code, japanese, w, h);
+        var texels = new Color32[w * h];
+        Array.Fill(texels, PlateGround);
+        var inner = Plate(names, code, japanese, area.W, area.H);
+        for (int y = 0; y < area.H; y++)
+            Array.Copy(inner, y * area.W, texels, (area.Y + y) * w + area.X, area.W);
+        return texels;
+    }
+
+    /// <summary>A plate's texels with the name over the whole plate (see the overload with the name's area).</summary>
     public static Color32[] Plate(List<JsonElement> names, int code, bool japanese, int w, int h)
     {
         var texels = new Color32[w * h];

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Engine.UI;
+using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 
@@ -10,7 +12,8 @@ namespace Veskara.Game.Tests.Battle;
 /// A field battle of the sample world as the player sees it: every blow of the party lands with
 /// the target's hit reaction and its numbers, a beaten monster leaves before the victory, and
 /// wherever the battle waits for the submit key (the party status between turns, the growth and
-/// reward balloons) the key prompt blinks, in the balloon or at the foot of the screen.
+/// reward balloons) the key prompt blinks, in the balloon or at the foot of the screen; between
+/// turns the party's status panels stand on screen with it, not faded with the buttons.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class FieldBattleShowsTests : IDisposable
@@ -39,7 +42,7 @@ public sealed class FieldBattleShowsTests : IDisposable
         g.set_event_work(0x8000, 2, 0, 1);
         var flinched = new HashSet<int>();
         var numbered = new HashSet<int>();
-        int waited = 0, statusPrompts = 0, balloonPrompts = 0, unlit = 0, monsters = 0;
+        int waited = 0, statusPrompts = 0, balloonPrompts = 0, unlit = 0, monsters = 0, hiddenStatus = 0;
         bool started = false, submit = false;
         bool? goneAtVictory = null;
         for (int frame = 0; frame < 20000 && !(started && g.EVENTWK.battle == 0); frame++)
@@ -76,7 +79,14 @@ public sealed class FieldBattleShowsTests : IDisposable
                 if (press && !submit)
                 {
                     if (prompt.balloonIcon!.ActiveSelf) balloonPrompts++;
-                    else if (prompt.screenIcon!.ActiveSelf) statusPrompts++;
+                    else if (prompt.screenIcon!.ActiveSelf)
+                    {
+                        statusPrompts++;
+                        // seconds after the last press: the buttons may have faded, the wait's own
+                        // picture has not
+                        var status = BattleHUDManager.Find()!.GetHUD(BattleHUDType.TeamStatus)!;
+                        if (!status.IsOpen || ShownAlpha(status.containerObject!) < 1f || ShownAlpha(prompt.screenIcon) < 1f) hiddenStatus++;
+                    }
                     else unlit++;
                 }
             }
@@ -99,7 +109,23 @@ public sealed class FieldBattleShowsTests : IDisposable
         Assert.True(goneAtVictory, "a beaten monster still stood when the victory's balloons came");
         Assert.Equal(0, unlit);
         Assert.True(statusPrompts > 0, "the party status between turns showed no prompt");
+        Assert.True(hiddenStatus == 0, $"{hiddenStatus} of {statusPrompts} waits between turns showed no status panels or a faded prompt");
         Assert.True(balloonPrompts > 0, "no growth or reward balloon showed the prompt");
+    }
+
+    /// <summary>How opaque an object is drawn: the alphas of the canvas groups on and above it.</summary>
+    internal static float ShownAlpha(SceneObject so)
+    {
+        if (!so.ActiveInHierarchy) return 0f;
+        float alpha = 1f;
+        for (Transform? t = so.Transform; t is not null; t = t.Parent)
+            foreach (var group in t.SceneObject.GetComponents<CanvasGroup>())
+            {
+                if (!group.Enabled) continue;
+                alpha *= group.Alpha;
+                if (group.IgnoreParentGroups) return alpha;
+            }
+        return alpha;
     }
 
     [Theory]

@@ -38,53 +38,63 @@ namespace Veskara.Game
             return text;
         }
 
+        // The text being measured: a copy of the label's bytes in a buffer the game object keeps,
+        // names spliced into it as wide letters (main thread; tests on their own game objects).
+        // Only its first mTextEnd bytes are the text.
+        private byte[] mTextBytes = new byte[MeasureRoom];
+        private int mTextEnd;
+        private Measure mMeasure;
+
         // The measuring characters of the text, in the kept buffer.
         private Span<char> MeasureCharacters(byte[]? text_bytes, MESWK mess)
         {
             mMeasureLength = 0;
             if (text_bytes == null || text_bytes.Length == 0) return Span<char>.Empty;
             int now = mess.now & 3;
-            var m = new Measure
+            mMeasure = new Measure
             {
                 Ascii = mess.flg[now].ascii != 0,
                 Japanese = mLanguage == eLanguage.Japanese,
             };
             int size = mess.wsize[now];
             int columns = size * 2 >= 0 && size * 2 < wind_size.Length ? wind_size[size * 2] : 0;
-            m.Wrap = columns * FullWidthUnits;
-            byte[] bytes = text_bytes;
+            mMeasure.Wrap = columns * FullWidthUnits;
+            if (mTextBytes.Length < text_bytes.Length) mTextBytes = new byte[Math.Max(mTextBytes.Length * 2, text_bytes.Length)];
+            text_bytes.CopyTo(mTextBytes, 0);
+            mTextEnd = text_bytes.Length;
+            byte[] bytes = mTextBytes;
             int index = 0;
-            while (index < bytes.Length)
+            while (index < mTextEnd)
             {
                 byte b = bytes[index];
-                byte next = index + 1 < bytes.Length ? bytes[index + 1] : (byte)0;
+                byte next = ByteAt(bytes, index + 1);
                 bool escape = b == 0xFF && next == 0xFF;
-                if (escape || (b >= 32 && b < 0xFD && m.Ascii) || (b >= 128 && b <= 252))
+                if (escape || (b >= 32 && b < 0xFD && mMeasure.Ascii) || (b >= 128 && b <= 252))
                 {
                     if (escape)
                     {
                         // The game's own characters: big-endian UTF-16 between 0xFF 0xFF and the
                         // closing 0xFF (the table writes two; both are passed over).
                         int start = index + 2;
-                        int end = start < bytes.Length ? Array.IndexOf(bytes, (byte)0xFF, start) : -1;
-                        if (start < bytes.Length && end < 0) end = bytes.Length;
-                        if (start < bytes.Length && end > start)
+                        int end = start < mTextEnd ? Array.IndexOf(bytes, (byte)0xFF, start, mTextEnd - start) : -1;
+                        if (start < mTextEnd && end < 0) end = mTextEnd;
+                        if (start < mTextEnd && end > start)
                         {
-                            WrapIfFull(ref m);
+                            WrapIfFull(ref mMeasure);
                             var run = bytes.AsSpan(start, end - start);
                             Room(Encoding.BigEndianUnicode.GetCharCount(run));
                             mMeasureLength += Encoding.BigEndianUnicode.GetChars(run, mMeasureChars.AsSpan(mMeasureLength));
-                            m.Width += FullWidthUnits;
+                            mMeasure.Width += FullWidthUnits;
                             index = end;
-                            if (index < bytes.Length && bytes[index] == 0xFF) index++;
-                            if (index < bytes.Length && bytes[index] == 0xFF) index++;
+                            if (index < mTextEnd && bytes[index] == 0xFF) index++;
+                            if (index < mTextEnd && bytes[index] == 0xFF) index++;
                             continue;
                         }
                     }
                     // In single-byte text a byte stands for itself; a lead byte (or any pair in
                     // double-byte text) is decoded with the byte after it.
-                    bool pair = !m.Ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
-                    Character(ref m, b, next, pair);
+                    bool pair = !mMeasure.Ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
+                    Character(ref mMeasure, b, next, pair);
                     index += pair ? 2 : 1;
                     continue;
                 }
@@ -95,7 +105,7 @@ namespace Veskara.Game
                         index += 3;
                         break;
                     case 0x07:
-                        index = NameCommand07(ref m, bytes, index);
+                        ReplaceTextInCommand_07(ref index, ref bytes);
                         break;
                     case 0x2E:
                     case 0x30:
@@ -110,11 +120,11 @@ namespace Veskara.Game
                         index += 7;
                         break;
                     case 0x45:
-                        LineBreak(ref m);
+                        LineBreak(ref mMeasure);
                         index += 2;
                         break;
                     case 0x46:
-                        LineBreak(ref m);
+                        LineBreak(ref mMeasure);
                         index += 1;
                         break;
                     case 0x4A:
@@ -122,10 +132,10 @@ namespace Veskara.Game
                         index += 4;
                         break;
                     case 0x5E:
-                        index = NameCommand5E(ref m, bytes, index);
+                        ReplaceTextInCommand_5e(ref index, ref bytes);
                         break;
                     case 0x7B:
-                        index = SkipCommand7B(bytes, index);
+                        ReplaceTextInCommand_7b(ref index, bytes);
                         break;
                     default:
                         index += 1;
@@ -193,73 +203,136 @@ namespace Veskara.Game
             m.Width += FullWidthUnits;
         }
 
-        // A name: num wide letters, each measured as a character of the text.
-        private int Name(ref Measure m, byte[] bytes, int index, int length, int num)
-        {
-            for (int k = 0; k < num; k++) Character(ref m, s_wideLetter[0], s_wideLetter[1], true);
-            return Math.Min(bytes.Length, index + length);
-        }
+        // A byte of the text being measured; 0 past its end.
+        private byte ByteAt(byte[] bytes, int i) => i >= 0 && i < TextEnd(bytes) ? bytes[i] : (byte)0;
 
-        private static byte ByteAt(byte[] bytes, int i) => i >= 0 && i < bytes.Length ? bytes[i] : (byte)0;
+        // Where the text in bytes ends: the kept text's own end, or the whole of another array.
+        private int TextEnd(byte[] bytes) => ReferenceEquals(bytes, mTextBytes) ? mTextEnd : bytes.Length;
 
-        // Command 0x07: a name (6 bytes, when its fifth byte is 0 or 4) becomes ten wide letters;
-        // other forms are skipped.
-        private int NameCommand07(ref Measure m, byte[] bytes, int index)
+        /// <summary>
+        /// Command 0x07 at <paramref name="index"/>: a name (6 bytes, when its fifth byte is 0 or 4)
+        /// is replaced by ten wide letters, which the scan then measures from the same index; the
+        /// other forms are skipped.
+        /// </summary>
+        public void ReplaceTextInCommand_07(ref int index, ref byte[] text_bytes)
         {
-            switch (ByteAt(bytes, index + 1))
+            switch (ByteAt(text_bytes, index + 1))
             {
                 case 0x0D:
-                    return index + 5;
+                    index += 5;
+                    return;
                 case 0x0C:
-                    return index + 3;
+                    index += 3;
+                    return;
                 case 0x05:
-                    byte kind = ByteAt(bytes, index + 4);
-                    if (index + 4 < bytes.Length && (kind == 0 || kind == 4)) return Name(ref m, bytes, index, 6, 10);
-                    return index + 1;
+                    byte kind = ByteAt(text_bytes, index + 4);
+                    if (index + 4 < TextEnd(text_bytes) && (kind == 0 || kind == 4)) text_bytes = ReplaceTextInCommand_Name(index, 6, text_bytes, 10);
+                    else index += 1;
+                    return;
                 default:
-                    return index + 1;
+                    index += 1;
+                    return;
             }
         }
 
-        // Command 0x5E: the hero's and other names become ten or eight wide letters.
-        private int NameCommand5E(ref Measure m, byte[] bytes, int index) => ByteAt(bytes, index + 1) switch
+        /// <summary>
+        /// Command 0x5E at <paramref name="index"/>: the hero's and other names are replaced by ten
+        /// or eight wide letters, measured from the same index; other forms skip one byte.
+        /// </summary>
+        public void ReplaceTextInCommand_5e(ref int index, ref byte[] text_bytes)
         {
-            0x00 => Name(ref m, bytes, index, 3, 10),
-            0x02 => Name(ref m, bytes, index, 3, 8),
-            0x07 => Name(ref m, bytes, index, 2, 8),
-            _ => index + 1,
-        };
+            switch (ByteAt(text_bytes, index + 1))
+            {
+                case 0x00:
+                    text_bytes = ReplaceTextInCommand_Name(index, 3, text_bytes, 10);
+                    return;
+                case 0x02:
+                    text_bytes = ReplaceTextInCommand_Name(index, 3, text_bytes, 8);
+                    return;
+                case 0x07:
+                    text_bytes = ReplaceTextInCommand_Name(index, 2, text_bytes, 8);
+                    return;
+                default:
+                    index += 1;
+                    return;
+            }
+        }
 
-        // Command 0x7B: skipped by its length; 0x7B 0x06 also marks the map's carried sound effect
-        // for hand-over.
-        private int SkipCommand7B(byte[] bytes, int index)
+        /// <summary>
+        /// Command 0x7B at <paramref name="index"/>: skipped by its length; 0x7B 0x06 also marks the
+        /// map's carried sound effect for hand-over.
+        /// </summary>
+        public void ReplaceTextInCommand_7b(ref int index, byte[] text_bytes)
         {
-            switch (ByteAt(bytes, index + 1))
+            switch (ByteAt(text_bytes, index + 1))
             {
                 case 0x00:
                 case 0x01:
                 case 0x05:
                 case 0x0A:
-                    return index + 4;
+                    index += 4;
+                    return;
                 case 0x02:
                 case 0x03:
-                    return index + 7;
+                    index += 7;
+                    return;
                 case 0x04:
                 case 0x0C:
-                    return index + 2;
+                    index += 2;
+                    return;
                 case 0x06:
                     MAPWK.sd_trans_flg = 2;
-                    return index + 2;
+                    index += 2;
+                    return;
                 case 0x07:
                 case 0x08:
                 case 0x09:
                 case 0x0D:
-                    return index + 3;
+                    index += 3;
+                    return;
                 case 0x0B:
-                    return index + 5;
+                    index += 5;
+                    return;
                 default:
-                    return index + 1;
+                    index += 1;
+                    return;
             }
+        }
+
+        /// <summary>
+        /// The text with the <paramref name="length"/> bytes from <paramref name="top"/> (cut at its
+        /// end) replaced by the Shift_JIS bytes of <paramref name="num"/> wide letters "Ｗ". Another
+        /// array gives a new copy; the text being measured is spliced in its kept buffer, which
+        /// grows only when a long text needs the room.
+        /// </summary>
+        public byte[] ReplaceTextInCommand_Name(int top, int length, byte[] text_bytes, int num)
+        {
+            int end = TextEnd(text_bytes);
+            top = Math.Clamp(top, 0, end);
+            int after = Math.Min(end, top + Math.Max(0, length));
+            int letters = Math.Max(0, num) * s_wideLetter.Length;
+            int newEnd = top + letters + (end - after);
+            byte[] target;
+            if (ReferenceEquals(text_bytes, mTextBytes))
+            {
+                target = mTextBytes;
+                if (target.Length < newEnd)
+                {
+                    target = new byte[Math.Max(target.Length * 2, newEnd)];
+                    Array.Copy(mTextBytes, target, top);
+                }
+                Array.Copy(text_bytes, after, target, top + letters, end - after);
+                mTextBytes = target;
+                mTextEnd = newEnd;
+            }
+            else
+            {
+                target = new byte[newEnd];
+                Array.Copy(text_bytes, target, top);
+                Array.Copy(text_bytes, after, target, top + letters, end - after);
+            }
+            for (int k = 0; k < letters; k += s_wideLetter.Length) s_wideLetter.CopyTo(target, top + k);
+            return target;
         }
 
         private const string DummyName = "ああああああああ";

@@ -11,7 +11,8 @@ namespace Veskara.Game;
 /// <see cref="dragThreshold"/> pixels begins a drag; the release goes to the pressed target (and
 /// ends its drag); the pointer leaving a target sends it an exit. A left press on a menu element
 /// that takes clicks itself (a list row, a button) is that element's alone: the whole-window
-/// surfaces under it don't get it, so one click never both picks a row and presses submit.
+/// surfaces under it don't get it, so one click never both picks a row and presses submit; and
+/// while a menu of rows takes input a left press beside its rows goes nowhere (<see cref="MenuRowClicks"/>).
 /// </summary>
 public class PS4InputModule : Component
 {
@@ -110,7 +111,7 @@ public class PS4InputModule : Component
             p.Dragging = false;
             p.PressPosition = p.LastPosition = position;
             p.Over = TargetAt(position, id);
-            p.Pressed = TakenByElement(id, position) ? null : p.Over;
+            p.Pressed = TakenByElement(id, position) || (id == -1 && MenuRowClicks.BesideOpenRows()) ? null : p.Over;
             p.Pressed?.Handler.OnPointerDown(new TouchEventData(id, position));
         }
         else if (!held && p.Held)

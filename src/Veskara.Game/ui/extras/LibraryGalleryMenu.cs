@@ -65,7 +65,7 @@ namespace Veskara.Game
 
         private void _onSubmit(LibrarySelectCellData data)
         {
-            Log.Info("決定 " + data.Name);
+            Log.Debug("決定 " + data.Name);
             LibraryGalleryIllust.Open(data);
         }
 

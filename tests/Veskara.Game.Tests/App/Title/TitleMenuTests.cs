@@ -3,6 +3,7 @@ using Veskara.Engine.Audio;
 using Veskara.Engine.Platform;
 using Veskara.Engine.Json;
 using Veskara.Engine.Gui;
+using Veskara.Engine.UI;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.App.Title;
@@ -81,6 +82,55 @@ public sealed class TitleMenuTests
         t.Choose(top, TitleMenu.EntryLoad);
         Assert.Equal(1, t.Answer().result);
         t.Until(() => t.F.H.LoggedText("activeMenu : " + MenuManager.MenuType.LoadMenu), "the load menu was not opened");
+    }
+
+    /// <summary>
+    /// The mouse in the title's menu: a left click beside the rows does nothing (however often),
+    /// a click on a row puts the cursor there and a second one opens it; a right click anywhere
+    /// goes back a screen.
+    /// </summary>
+    [Fact]
+    public void A_click_beside_the_rows_does_nothing_and_a_click_on_a_row_picks_then_opens_it()
+    {
+        using var t = new TitleHarness(_world);
+        var top = t.ReachTopMenu();
+        var device = t.F.H.Device;
+        void Click(Vector2 screen, bool right = false)
+        {
+            device.MouseX = screen.x;
+            device.MouseY = device.ScreenHeight - screen.y;
+            t.Frames();
+            if (right) device.MouseRight = true;
+            else device.MouseLeft = true;
+            t.Frames();
+            device.MouseLeft = device.MouseRight = false;
+            t.Frames(2);
+        }
+        static Vector2 CenterOf(SceneObject so)
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)so.Transform).GetWorldCorners(corners);
+            return new Vector2((corners[0].x + corners[2].x) / 2f, (corners[0].y + corners[2].y) / 2f);
+        }
+        int first = top.selectNo;
+        var row = CenterOf(top.GetSelectItem(first)!.SceneObject);
+        foreach (var beside in new[] { new Vector2(40f, row.y), new Vector2(1240f, 40f) })
+            for (int i = 0; i < 2; i++)
+            {
+                Click(beside);
+                Assert.Equal((TitleChoiceMenu.Waiting, first, "menu"), (top.Result, top.selectNo, t.Title.Stage));
+            }
+
+        int other = TitleMenu.EntryConfig;
+        Click(CenterOf(top.GetSelectItem(other)!.SceneObject));
+        Assert.Equal((TitleChoiceMenu.Waiting, other), (top.Result, top.selectNo));
+        Click(CenterOf(top.GetSelectItem(TitleMenu.EntryNewGame)!.SceneObject));
+        Assert.Equal(TitleMenu.EntryNewGame, top.selectNo);
+        Click(CenterOf(top.GetSelectItem(TitleMenu.EntryNewGame)!.SceneObject));
+        t.Until(() => t.View.heroMenu!.isEnable, "a second click on the row did not open the heroes");
+        t.Frames();
+        Click(new Vector2(40f, 40f), right: true);
+        t.Until(() => t.Title.Stage == "menu" && top.isEnable, "a right click did not go back to the menu");
     }
 
     [Fact]

@@ -65,6 +65,66 @@ public sealed class MessageMeasuringTests(SampleWorldFixture world)
     public void A_label_becomes_its_measuring_string(string what, byte[] bytes, int size, string expected) =>
         Assert.True(expected == Measure(bytes, size), what);
 
+    // command bytes, where the scan stands after the command, the text after it (null: unchanged)
+    public static TheoryData<string, byte[], int, string?> Commands => new()
+    {
+        { "07 0D skips 5", Bytes("あ", 0x07, 0x0D, 1, 2, 3, "い"), 7, null },
+        { "07 05 with fifth byte 4 is a name", Bytes("あ", 0x07, 0x05, 1, 1, 4, 1, "い"), 2, "あＷＷＷＷＷＷＷＷＷＷい" },
+        { "07 05 with fifth byte 2 skips 1", Bytes("あ", 0x07, 0x05, 1, 1, 2, 1), 3, null },
+        { "5E 00 is a ten-letter name", Bytes(0x5E, 0x00, 1, "い"), 0, "ＷＷＷＷＷＷＷＷＷＷい" },
+        { "5E 07 is an eight-letter name of 2 bytes", Bytes(0x5E, 0x07, "い"), 0, "ＷＷＷＷＷＷＷＷい" },
+        { "5E 08 skips 1", Bytes(0x5E, 0x08, "い"), 1, null },
+        { "7B 02 skips 7", Bytes(0x7B, 0x02, 1, 2, 3, 4, 5), 7, null },
+        { "7B 0B skips 5", Bytes(0x7B, 0x0B, 1, 2, 3), 5, null },
+        { "7B above 0D skips 1", Bytes(0x7B, 0x0E), 1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Commands))]
+    public void Each_in_text_command_routine_moves_the_scan_or_replaces_the_text(string what, byte[] bytes, int index, string? replaced)
+    {
+        var g = new MainGame();
+        try
+        {
+            byte[] text = bytes;
+            int at = Array.FindIndex(bytes, b => b is 0x07 or 0x5E or 0x7B);
+            switch (bytes[at])
+            {
+                case 0x07: g.ReplaceTextInCommand_07(ref at, ref text); break;
+                case 0x5E: g.ReplaceTextInCommand_5e(ref at, ref text); break;
+                default: g.ReplaceTextInCommand_7b(ref at, text); break;
+            }
+            Assert.True(index == at, what);
+            if (replaced == null) Assert.Same(bytes, text);
+            else
+            {
+                Assert.Equal(replaced, Tovrel.ToEncoding.ToUnicode(text));
+                Assert.NotSame(bytes, text);                                   // the caller's text is copied, not changed
+            }
+        }
+        finally
+        {
+            Instance = null!;
+        }
+    }
+
+    [Fact]
+    public void A_name_replaces_its_bytes_by_wide_letters_in_a_copy_cut_at_the_texts_end()
+    {
+        var g = new MainGame();
+        try
+        {
+            byte[] text = Bytes("あ", 0x5E, 0x00, 0x01, "い");
+            Assert.Equal("あＷＷい", Tovrel.ToEncoding.ToUnicode(g.ReplaceTextInCommand_Name(2, 3, text, 2)));
+            Assert.Equal(Bytes("あ", 0x5E, 0x00, 0x01, "い"), text);
+            Assert.Equal("あＷＷＷ", Tovrel.ToEncoding.ToUnicode(g.ReplaceTextInCommand_Name(2, 50, text, 3)));
+        }
+        finally
+        {
+            Instance = null!;
+        }
+    }
+
     [Fact]
     public void English_counts_the_half_width_glyphs_by_their_width()
     {

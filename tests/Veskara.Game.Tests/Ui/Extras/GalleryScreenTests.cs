@@ -62,6 +62,10 @@ public sealed class GalleryScreenTests : SaveFolderTest
         Assert.Same(first.IllustSpr, LibraryGalleryIllust.GetSprite());
         Assert.Equal("01 / 65", view.illustIndexText!.Text);
         Assert.False(list.isEnable);
+        // the opened entry's word is for the debug level only
+        lock (t.F.H.Logged)
+            Assert.All(t.F.H.Logged.Where(l => l.text.Contains(first.Name, StringComparison.Ordinal)), l => Assert.Equal(LogLevel.Debug, l.level));
+        Assert.True(t.F.H.LoggedText(first.Name));
         Assert.Null(first.Request);
 
         t.Press(KeyCode.RightArrow);                                    // the next picture replaces the first
