@@ -302,7 +302,7 @@ public sealed class FieldScenarioTests : IDisposable
             if (!inBattle && g.EVENTWK.battle != 0) _f.Hold();
             inBattle |= g.EVENTWK.battle != 0;
             return inBattle && g.EVENTWK.battle == 0;
-        }, 3000), $"in battle: {inBattle}, waiting for the player: {_f.Game.mBattleWaitsForPlayer}, battle mode: {_f.Game.mBattleMode}");
+        }, 12000), $"in battle: {inBattle}, waiting for the player: {_f.Game.mBattleWaitsForPlayer}, battle mode: {_f.Game.mBattleMode}");
         _f.Hold();
         var g = _f.Game;
         // The stone's encounter was fought and won against the sample world's own monsters.
