@@ -60,7 +60,7 @@ public sealed class CommandWindowTests : IDisposable
         Assert.NotEmpty(pages);
         foreach (var (page, rows) in pages) Assert.True(rows.Distinct().Count() == rows.Length, $"page {page}: {string.Join(", ", rows)}");
         // the fist page: the plain punch, then the learnt fist techniques
-        Assert.Equal(member == 2 ? new uint[] { 96, 97 } : new uint[] { 96 }, pages[PAGE_PUNCH]);
+        Assert.Equal(member == 2 ? new uint[] { 96, 97, 98, 99, 100, 101, 103 } : new uint[] { 96 }, pages[PAGE_PUNCH]);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class BattleReturnTests : IDisposable
             inBattle |= g.EVENTWK.battle != 0;
             if (g.mBattleWaitsForPlayer) escapable |= g.EVENTWK.IsAddContents() && g.IsEscapeEnableBattle();
             return inBattle && g.EVENTWK.battle == 0;
-        }, 3000), "the stone's battle did not end");
+        }, 12000), "the stone's battle did not end");                    // up to five monsters, each standing a few strokes
         Assert.Equal(won + 1, G.PARTYWK_ADR.btlCnt);
         Assert.True(escapable, "an ordinary battle offers no escape");
         AssertFieldDrawn(push ? [KeyCode.UpArrow] : []);

@@ -136,15 +136,19 @@ internal sealed class FieldHarness : IDisposable
     }
 
     /// <summary>
-    /// Makes the hero (character 0, alone in the team) strong enough that each of its sword strokes
-    /// hits and fells any monster of the sample world, so a field battle lasts one turn per monster
-    /// (between frames). For the tests of the battle hand-over, which are not about the fight.
+    /// Makes the hero (character 0) the team's only member and strong enough that each of its sword
+    /// strokes hits and fells any monster of the sample world, so a field battle lasts about one
+    /// turn per monster (between frames). For the tests of the battle hand-over, which are not
+    /// about the fight.
     /// </summary>
     public void StrongHero()
     {
         var hero = Game.PLWK(0);
         hero.strNow = 99;
         hero.dexNow = 40;
+        var team = Game.PARTYWK_ADR.team;
+        Array.Fill(team, (byte)255);
+        team[0] = 0;
     }
 
     /// <summary>Puts the hero at (x, z) in units, standing in direction dir (between frames).</summary>

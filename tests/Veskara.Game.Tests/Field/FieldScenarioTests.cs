@@ -189,7 +189,7 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.Equal(1, MapDisp.GetMapID());
         Assert.InRange(_f.Hero.vx_, 32, 33);
         Assert.Equal((192, 6), (_f.Hero.vz_, _f.Hero.seq_no & 7));
-        Assert.Equal(8, _f.Map.obj_cnt);
+        Assert.Equal(9, _f.Map.obj_cnt);                                  // the hero, seven people and the wood's beast
         Assert.Equal((640, 240), (_f.Map.w, _f.Map.h));
         Assert.Equal((128, 128, 128), (_f.Map.r0, _f.Map.g0, _f.Map.b0));
         Assert.Equal((0, 488, 190), (_f.Game.EVENTWK.mapNo, _f.Game.EVENTWK.xpos / 16, _f.Game.EVENTWK.zpos / 16));
@@ -296,14 +296,14 @@ public sealed class FieldScenarioTests : IDisposable
             if (!inBattle && g.EVENTWK.battle != 0) _f.Hold();
             inBattle |= g.EVENTWK.battle != 0;
             return inBattle && g.EVENTWK.battle == 0;
-        }, 3000), $"in battle: {inBattle}, waiting for the player: {_f.Game.mBattleWaitsForPlayer}, battle mode: {_f.Game.mBattleMode}");
+        }, 12000), $"in battle: {inBattle}, waiting for the player: {_f.Game.mBattleWaitsForPlayer}, battle mode: {_f.Game.mBattleMode}");
         _f.Hold();
         var g = _f.Game;
         // The stone's encounter was fought and won against the sample world's own monsters.
         Assert.Equal(won + 1, g.PARTYWK_ADR.btlCnt);
         Assert.All(g.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0), w => Assert.Equal(0u, w.hp));
         lock (_f.H.Logged) Assert.DoesNotContain(_f.H.Logged, l => l.level >= LogLevel.Warning);
-        Assert.Equal(0x8000, (int)g.EVENTWK.battle_data);
+        Assert.Equal(0x8001, (int)g.EVENTWK.battle_data);                 // a battle of monster group 1
         Assert.Equal(1, (int)g.EVENTWK.battle_scr);
         Assert.Equal(0, (int)g.EVENTWK.battle_status);
         Assert.Equal(0, g.GWK.bt_cnt);

@@ -100,7 +100,7 @@ public sealed class MapFileTests : IDisposable
             g.chk_map_obj_hero();
             g.chk_map_obj();
             g.make_map_data();
-            Assert.Equal(no == 0 ? 10 : 8, g.MAPWK.obj_cnt);
+            Assert.Equal(no == 0 ? 10 : 9, g.MAPWK.obj_cnt); // the wood: the hero, seven people and its beast
             // The first map has its road east and its road west to the world map.
             Assert.Equal(no == 0 ? 2 : 1, g.RectEventAry.Length);
             Assert.Equal(no == 0 ? 9 : 2, g.PeopleInfAry.Length + (no == 0 ? 1 : 0));

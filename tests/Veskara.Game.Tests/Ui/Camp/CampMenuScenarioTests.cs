@@ -126,12 +126,14 @@ public sealed class CampMenuScenarioTests : CampMenuTest
         Press(KeyCode.Backspace);
         _f.H.Frames(2);
 
+        _f.Game.PLWK(1).eqpAtk[7] = 0xFFFF;                                  // her last slot emptied
         Choose(MainMenu.MainMenuItem.Skill);
         var skill = MenuManager.GetMenu<SkillMenu>()!;
-        Assert.Equal(["Focus Shot", "Plain Cut", "------"], skill.List!.Rows.Take(3).Select(r => r.Text));
+        Assert.Equal(["Focus Shot", "Plain Cut", "Star Shell"], skill.List!.Rows.Take(3).Select(r => r.Text));
+        Assert.Equal("------", skill.List.Rows[7].Text);
         Assert.True(skill.Icons[0].SceneObject.ActiveSelf);                 // a gun technique's icon
         Assert.Equal("Gun", skill.Icons[0].Sprite!.Name);
-        Assert.False(skill.Icons[2].SceneObject.ActiveSelf);                // no skill, no icon
+        Assert.False(skill.Icons[7].SceneObject.ActiveSelf);                // no skill, no icon
         Press(KeyCode.Q);                                                     // back round to the hero
         _f.H.Frames(1);
         Assert.Equal(["Plain Cut", "Might Cleave"], skill.List.Rows.Take(2).Select(r => r.Text));
