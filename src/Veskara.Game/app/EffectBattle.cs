@@ -210,6 +210,7 @@ public sealed class EffectBattle
                 Log.Info($"effect {Effect}: the turn's rules gave {EffectActions.Describe(Action)} effect {a.eNum}; it plays effect {Effect}");
                 a.eNum = (uint)Effect;
             }
+            TargetPlaces(g, a);
             return;
         }
         if (n >= MainGame.ACTION.ListLength || n >= MainGame.REQ_EFFECT.TurnActionMax) return;
@@ -219,9 +220,22 @@ public sealed class EffectBattle
         TurnActions(g);
         var act = acts[n];
         act.eNum = (uint)Effect;
+        TargetPlaces(g, act);
         gb.actMax = n + 1;
         gb.actCou = cou;
         gb.actNow = now;
+    }
+
+    /// <summary>
+    /// The action's target positions, which the turn's rules leave empty: each target's place, as
+    /// a battle event's effect request gives them (programs that aim at a target's recorded place
+    /// read them).
+    /// </summary>
+    private static void TargetPlaces(MainGame g, MainGame.ACTION act)
+    {
+        int n = (int)Math.Min(act.tarCou, (uint)act.targetPos.Length);
+        for (int k = 0; k < n; k++)
+            if (act.tar[k].id != 255) MainGame.EveBattlerPos(g.CurrentWorkSet(act.tar[k].id), act.targetPos[k]);
     }
 
     /// <summary>The new figures and stage of the effects that read them from the executor bytes.</summary>
