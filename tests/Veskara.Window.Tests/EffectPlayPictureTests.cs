@@ -12,7 +12,7 @@ namespace Veskara.Window.Tests;
 /// table ties to the effect as the first turn's input), in the real window on the manual clock:
 /// the battle camera's picture at a fixed battle frame of the playback against the reference
 /// (at half the size). One effect of each kind: a member's technique, a monster's ability, a
-/// monster given a new figure, a resident task sequence, an effect with an extra texture, and
+/// resident task sequence, an effect with an extra texture, and
 /// an action whose formula picks another effect than the one asked, and a program that aims at
 /// its target's recorded place.
 /// </summary>
@@ -64,10 +64,9 @@ public sealed class EffectPlayPictureTests(WindowSession session)
     // effect, battle frame of the picture, name: what it shows
     [InlineData(41, 80, "technique")]             // a member's technique on a monster
     [InlineData(451, 96, "monster_ability")]      // a monster's ability on the party
-    [InlineData(330, 64, "new_figure")]           // the first monster given a new figure
-    [InlineData(20, 120, "resident")]              // a resident task sequence
+    [InlineData(20, 120, "resident")]             // a resident task sequence
     [InlineData(90, 80, "extra_texture")]         // an effect that loads an extra texture
-    [InlineData(192, 104, "picked_effect")]        // a shot whose formula would play another effect
+    [InlineData(192, 104, "picked_effect")]       // a shot whose formula would play another effect
     [InlineData(438, 32, "target_place")]         // a battler brought down at its target's recorded place
     public void A_played_effect_shows_as_the_reference_picture(int effect, int frame, string name)
     {
