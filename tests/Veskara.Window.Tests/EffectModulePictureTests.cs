@@ -57,15 +57,7 @@ internal static class EffectModuleScene
         task.effectno = (ushort)effect;
         var data = task.loadPtr + LOADER_PROG_S;
         task.loadDataPtr = data + unchecked((int)data.ToUInt32(0));
-        var asm = new PSXAsm();
-        asm.Init(g);
-        PSXAsm.Instance = asm;
-        PSXAsm.Active = true;
-        g.GteCtrlTarget = asm;
-        // the scene set the screen's offset and distance before the processor existed: give them
-        // to its coprocessor, as the battle's frame does
-        g.GteMirrorGeomOffset();
-        g.GteMirrorGeomScreen();
+        var asm = EffectScene.Processor(g);
         return asm;
     }
 

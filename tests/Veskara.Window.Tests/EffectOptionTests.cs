@@ -49,6 +49,10 @@ public sealed class EffectOptionTests
         ("451", 0, "effect 451 (module) played to its end in "),                // a monster ability by the first monster
         ("330", 0, "effect 330 (module) played to its end in "),                // the first monster given a new figure
         ("20", 0, "effect 20 (resident sequence) played to its end in "),       // a resident task sequence
+        ("61", 0, "effect 61 (resident sequence) played to its end in "),       // a counter stance the rules take out of the turn
+        ("128", 0, "effect 128 (module) played to its end in "),                // a step that finds no room and is dropped
+        ("192", 0, "effect 192 (module) played to its end in "),                // a shot whose formula picks another effect
+        ("92", 0, "effect 92 (module) played to its end in "),                  // a random spell whose draw picks the effect
         ("34", 2, "effect 34 has no program"),
         ("0", 2, "effect 0 has no program"),
         ("452", 2, "effect 452 has no program"),

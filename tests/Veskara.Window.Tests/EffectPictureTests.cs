@@ -25,6 +25,23 @@ internal static class EffectScene
     internal static PacFile Archive() => new(Path.Combine(DefaultStreamingFolder(), "i3lnu6oujn") + Path.DirectorySeparatorChar, "ylbdnnqnq7/cszzhfa7gc");
 
     /// <summary>A game object in battle mode with its renderer started, a running task and thread, the textures loaded.</summary>
+    /// <summary>
+    /// The scene's effect processor, made, active and bound to the game object's geometry state:
+    /// the screen's offset and distance that <see cref="NewGame"/> set before it existed are given
+    /// to its coprocessor (binding copies no state by itself), as the battle's frame does.
+    /// </summary>
+    public static PSXAsm Processor(MainGame g)
+    {
+        var asm = new PSXAsm();
+        asm.Init(g);
+        PSXAsm.Instance = asm;
+        PSXAsm.Active = true;
+        g.GteCtrlTarget = asm;
+        g.GteMirrorGeomOffset();
+        g.GteMirrorGeomScreen();
+        return asm;
+    }
+
     public static MainGame NewGame()
     {
         var g = new MainGame { mBattleMode = BtlMode.Battle };
@@ -172,6 +189,25 @@ public sealed class EffectPictureTests(WindowSession session)
             string got = Path.Combine(Path.GetTempPath(), "effects.window.png");
             File.WriteAllBytes(got, new TextureData("window", EffectScene.Width, EffectScene.Height, px).EncodePng());
             Assert.Fail($"{off} pixels differ by more than 24 (allowed {allowed}), mean difference {mean:F2}; the picture is at {got}");
+        }
+        finally
+        {
+            MainGame.Instance = null!;
+        }
+    }
+
+    /// <summary>The scene's processor gets the screen's offset and distance the scene set before it existed.</summary>
+    [Fact]
+    public void TheScenesProcessorHasTheOffsetAndDistanceSetBeforeIt()
+    {
+        using var be = new HeadlessBackend(EffectScene.Width, EffectScene.Height);
+        using var host = new EngineHost(be, new ManualClock());
+        Graphics.Device = be.Renderer;
+        try
+        {
+            var g = EffectScene.NewGame();
+            var asm = EffectScene.Processor(g);
+            Assert.Equal((160 << 16, 104 << 16, 512), (asm.ReadGteCtrl(GTE_OFX), asm.ReadGteCtrl(GTE_OFY), asm.ReadGteCtrl(GTE_H) & 0xFFFF));
         }
         finally
         {

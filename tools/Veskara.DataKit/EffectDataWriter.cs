@@ -65,7 +65,7 @@ public sealed class EffectDataWriter
             int pos = MainGame.S_EffectHantei(no);
             if (pos > 0)
             {
-                foreach (string member in new[] { "textures", "cluts", "data", "links", "entries", "models", "floatModels", "modelTextures" })
+                foreach (string member in new[] { "textures", "extraTextures", "cluts", "data", "links", "entries", "models", "floatModels", "modelTextures" })
                     if (src.TryGetProperty(member, out _))
                         throw new InvalidDataException($"{rel}: effect {no} has a resident sequence and no overlay image, so no \"{member}\"");
                 resident[MainGame.RESIDENT_SEQ_LINK + pos] = sequence;
@@ -130,8 +130,34 @@ public sealed class EffectDataWriter
         }
         if (given != bits)
             throw new InvalidDataException($"{rel}: effect {no} needs a texture for each colour table of 0x{bits:X} (effUseClutBitTbl), the source gives 0x{given:X}");
+        AddExtraTextures(rel, no, src, w);
         EffectModelSources.AddToBundle(rel, no, src, w);
         return w;
+    }
+
+    /// <summary>
+    /// The extra textures of an effect (the rows of effStTexOvClutTbl that name it): "extraTextures"
+    /// gives one picture for each, by its colour table, laid on a page as the textures are.
+    /// </summary>
+    private static void AddExtraTextures(string rel, int no, JsonElement src, Veskara.Engine.AssetBundleWriter w)
+    {
+        var rows = MainGame.effStTexOvClutTbl.Where(x => x.effectno == no).ToList();
+        int given = 0;
+        if (src.TryGetProperty("extraTextures", out var list))
+        {
+            foreach (var tex in list.EnumerateArray())
+            {
+                int clut = tex.GetProperty("clut").GetInt32();
+                int k = rows.FindIndex(x => x.cn == clut);
+                if (k < 0) throw new InvalidDataException($"{rel}: effect {no} has no extra texture of colour table {clut} (effStTexOvClutTbl)");
+                if ((given >> k & 1) != 0) throw new InvalidDataException($"{rel}: extra texture of colour table {clut} given twice");
+                given |= 1 << k;
+                string name = MainGame.EffectExtraTextureName(no, rows[k].tn + 1, rows[k].cn);
+                w.AddTexture(name, OverlayPage(rel, BundleWriter.Picture(name, tex)));
+            }
+        }
+        if (given != (1 << rows.Count) - 1)
+            throw new InvalidDataException($"{rel}: effect {no} needs an extra texture for colour table(s) {string.Join(", ", rows.Select(x => x.cn))} (effStTexOvClutTbl)");
     }
 
     /// <summary>Texels of an effect texture page a side: the renderer takes a primitive's texel coordinates over this span.</summary>

@@ -189,6 +189,55 @@ public sealed class EffectBattle
         g.TargetDecide();
     }
 
+    /// <summary>
+    /// After the turn's resolution: the rules may have taken the effect's action out of the list
+    /// (a counter stance that waits for an attack, a step that found no room) or given it another
+    /// effect (a formula that picks its own, a random spell's draw). The action then plays the
+    /// effect asked all the same: its effect number is set back, or the action is put at the end
+    /// of the list again with its targets (no result of its own, as a missed action has none).
+    /// </summary>
+    internal void TurnResolved(MainGame g)
+    {
+        var gb = g.GLOBAL_ADDR;
+        var acts = g.TEMP_ADDR.act;
+        int n = Math.Clamp(gb.actMax, 0, MainGame.ACTION.ListLength);
+        for (int i = 0; i < n; i++)
+        {
+            var a = acts[i];
+            if (a.exeId[0] != (uint)Executor || a.lNum != (uint)Action || a.counter != 0) continue;
+            if (a.eNum != (uint)Effect)
+            {
+                Log.Info($"effect {Effect}: the turn's rules gave {EffectActions.Describe(Action)} effect {a.eNum}; it plays effect {Effect}");
+                a.eNum = (uint)Effect;
+            }
+            TargetPlaces(g, a);
+            return;
+        }
+        if (n >= MainGame.ACTION.ListLength || n >= MainGame.REQ_EFFECT.TurnActionMax) return;
+        Log.Info($"effect {Effect}: the turn's rules took {EffectActions.Describe(Action)} out of the turn; it is played all the same");
+        int cou = gb.actCou, now = gb.actNow;
+        gb.actCou = n;
+        TurnActions(g);
+        var act = acts[n];
+        act.eNum = (uint)Effect;
+        TargetPlaces(g, act);
+        gb.actMax = n + 1;
+        gb.actCou = cou;
+        gb.actNow = now;
+    }
+
+    /// <summary>
+    /// The action's target positions, which the turn's rules leave empty: each target's place, as
+    /// a battle event's effect request gives them (programs that aim at a target's recorded place
+    /// read them).
+    /// </summary>
+    private static void TargetPlaces(MainGame g, MainGame.ACTION act)
+    {
+        int n = (int)Math.Min(act.tarCou, (uint)act.targetPos.Length);
+        for (int k = 0; k < n; k++)
+            if (act.tar[k].id != 255) MainGame.EveBattlerPos(g.CurrentWorkSet(act.tar[k].id), act.targetPos[k]);
+    }
+
     /// <summary>The new figures and stage of the effects that read them from the executor bytes.</summary>
     public const int NewMonsterFigure = 2, NewMemberFigure = 3, NewStage = 1;
 

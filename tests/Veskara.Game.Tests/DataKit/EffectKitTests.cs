@@ -156,6 +156,25 @@ public sealed class EffectKitTests : IClassFixture<SampleWorldFixture>
         Assert.Contains("0x0", msg);
     }
 
+    /// <summary>The extra textures the game's table gives effects 90 and 373 are in their bundles; a source without one is refused.</summary>
+    [Fact]
+    public void AnEffectsExtraTexturesAreInItsBundleAndAMissingOneIsRefused()
+    {
+        var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
+        foreach (var x in effStTexOvClutTbl)
+        {
+            string name = EffectExtraTextureName(x.effectno, x.tn + 1, x.cn);
+            Assert.Contains(name, pac.LoadAssetBundle(EffectBundleName(x.effectno)).GetAllAssetNames());
+        }
+        string msg = BuildError(dir =>
+        {
+            string f = Path.Combine(dir, "e373.json");
+            File.WriteAllText(f, File.ReadAllText(f).Replace("\"extraTextures\"", "\"unusedTextures\""));
+        });
+        Assert.Contains("e373.json", msg);
+        Assert.Contains("extra texture for colour table(s) 6", msg);
+    }
+
     [Fact]
     public void AResidentEffectWithoutSourceOrWithAnImageIsRefused()
     {

@@ -145,7 +145,7 @@ public sealed partial class E182 : PSXAsmModule
                 if (Byte(Bright1) > 127) SetByte(State1, 1);
                 break;
             case 1:
-                if (TaskVar(UHalf(Var1)) != 0)
+                if (TaskVarMarked(UHalf(Var1)))
                 {
                     SetByte(State1, 2);
                     SetByte(Bright1, 240);
@@ -207,7 +207,7 @@ public sealed partial class E182 : PSXAsmModule
                 }
                 break;
             case 1:
-                if (TaskVar(UHalf(Var2)) != 0)
+                if (TaskVarMarked(UHalf(Var2)))
                 {
                     SetByte(State2, 2);
                     SetHalf(Counter2, 0);

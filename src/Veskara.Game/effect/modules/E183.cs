@@ -77,7 +77,8 @@ public sealed partial class E183 : PSXAsmModule
         uint c = a0;
         int cc = (int)ChildCnt();
         int life = Half(c + WLife), i = Half(c + WIndex);
-        int fade = cc < life - 16 ? 100 : (life - cc) * 100 / 16;
+        // a sprite whose lifetime is negative (its index above the duration) runs once, unseen
+        int fade = cc < life - 16 ? 100 : Math.Max(life - cc, 0) * 100 / 16;
         int angle = AddHalf(c + WAngle, 100);
         uint ang = Rec(RecAng), p = Rec(RecP);
         SetSV(ang, Half(SpriteAngles), Half(SpriteAngles + 2), 48 * i + 64 * cc);
@@ -239,7 +240,7 @@ public sealed partial class E183 : PSXAsmModule
                     Gate(EffGate_RegisterShapeSetAng, (uint)e, ShapeFor(e, 3), (uint)(-cnt & 3));
                     if (!HitMissed(t)) Gate(EffGate_RegisterShapeSetAng, (uint)t, ShapeFor(t, 5), (uint)(-cnt & 3));
                     SetHalf(Progress2, p + 1);
-                    if (TaskVar(Byte(Var2)) != 0)
+                    if (TaskVarMarked(Byte(Var2)))
                     {
                         SetByte(State2, 5);
                         SetHalf(Progress2, 0);

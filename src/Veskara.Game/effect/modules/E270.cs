@@ -32,7 +32,9 @@ public sealed partial class E270 : PSXAsmModule
 
     private const int Frame = 136, RecP = 40, RecR = 48, RecS = 56, RecK = 72, RecM = 80, RecQ = 112, RecA = 120, RecC = 128;
 
-    private static uint Place(int slot) => ModelPlaces + 8 * (uint)slot;
+    // The table has two entries, one a model thread's: a model slot above 1 is slot 1, and a beam's
+    // side outside 0-1 takes the nearer entry.
+    private static uint Place(int slot) => ModelPlaces + 8 * (uint)Math.Clamp(slot, 0, 1);
 
     [EffectFunction(SpriteBody)]
     public void E270_800c184c()
@@ -82,7 +84,7 @@ public sealed partial class E270 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(24, 8);
-            SetByte(Slot, Arg1());
+            SetByte(Slot, Math.Min(Arg1(), 1));
             SetByte(Hold, Arg1());
             SetHalf(Orbit, Byte(Slot) != 0 ? 2048 : 0);
             SetByte(Stage, 0);

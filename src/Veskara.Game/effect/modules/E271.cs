@@ -37,7 +37,9 @@ public sealed partial class E271 : PSXAsmModule
 
     private const int Frame = 168, RecP = 40, RecR = 48, RecS = 56, RecK = 72, RecM = 80, RecQ = 112, RecA = 120, RecC = 128, RecE = 144, RecF = 152;
 
-    private static uint Place(int slot) => ModelPlaces + 8 * (uint)slot;
+    // The table has two entries, one a model thread's: a model slot above 1 is slot 1, and a beam's
+    // side outside 0-1 takes the nearer entry.
+    private static uint Place(int slot) => ModelPlaces + 8 * (uint)Math.Clamp(slot, 0, 1);
 
     private static uint Point(int i) => WavePoints + 8 * (uint)i;
 
@@ -71,7 +73,7 @@ public sealed partial class E271 : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(24, 1);
-            SetByte(Slot, Arg1());
+            SetByte(Slot, Math.Min(Arg1(), 1));
             SetByte(Hold, Arg1());
             SetSV(Place0, Byte(Slot) == 0 ? 190 : -190, 48, 0);
             SetHalf(Count, 0);

@@ -40,7 +40,8 @@ public sealed partial class E301 : PSXAsmModule
         {
             NewWorkBlock();
             SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            SetHalf(Type, Arg1() & 0xFF);
+            // the base-point table has three entries: a type above 2 is taken as type 2
+            SetHalf(Type, Math.Min(Arg1() & 0xFF, 2));
             SetByte(Hold, Arg1());
             SetHalf(Orbit, Rand());
             SetHalf(Stage, 0);

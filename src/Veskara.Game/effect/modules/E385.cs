@@ -199,7 +199,10 @@ public sealed partial class E385 : PSXAsmModule
         {
             SetWord(ThreadRecord + 36, NewWorkBlock());
             int td = (short)Gate(EffGate_TC_GetTD);
-            int i = Half((uint)(TargetChoice - 10 + 10 * Byte(TaskTargetNo) + 2 * td));
+            // the choice table has rows for 1-5 targets and five columns: a count or a column
+            // outside them takes the nearest row or column
+            int row = Math.Clamp(Byte(TaskTargetNo), 1, 5) - 1, column = Math.Clamp(td, 0, 4);
+            int i = Half((uint)(TargetChoice + 10 * row + 2 * column));
             SetByte(HitTarget, TargetId(i));
             SetByte(HitDelay, ((int)Gate(EffGate_TC_GetTD) & 0xFF) * 8);
             SetHalf(HitFrame, 0);

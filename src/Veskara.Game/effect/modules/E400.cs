@@ -42,7 +42,8 @@ public sealed partial class E400 : PSXAsmModule
         CopyWords(colour, DashColour, 4);
         int d = PointProjection.ProjectPointDepth(this, c, sxy, Rtps);
         if (d < 2 || d > 1022) ChildEnd();
-        uint entry = MiddleTable + 4 * (uint)(d / 2);
+        // the run that ends a ring out of depth range still draws: at the table's nearest entry
+        uint entry = MiddleTable + 4 * (uint)Math.Clamp(d / 2, 0, 511);
         int radius = (int)Gate(EffGate_rsin, (uint)(m * 1300 / 30)) * 49 / 4096;
         int red = Byte(colour) * (30 - m) / 30, green = Byte(colour + 1) * (30 - m) / 30, blue = Byte(colour + 2) * (30 - m) / 30;
         int dx = (int)Gate(EffGate_rcos, (uint)(m * 110)) / 2048, dy = (int)Gate(EffGate_rsin, (uint)(m * 110)) / 2048;

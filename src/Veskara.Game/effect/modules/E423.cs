@@ -132,9 +132,10 @@ public sealed partial class E423 : LightningChargeFamily
                 E423Spark(attacker, 100, -10, 80, 0);
                 uint r = PosRecord(attacker);
                 int shade = Byte(StageShade);
-                SetByte(r, shade - c * 24 / 70);
-                SetByte(r + 1, shade - c * 50 / 70);
-                SetByte(r + 2, shade - c);
+                // the monster darkens toward black: a stage shade below 70 stops at 0, it does not wrap to bright
+                SetByte(r, Math.Max(shade - c * 24 / 70, 0));
+                SetByte(r + 1, Math.Max(shade - c * 50 / 70, 0));
+                SetByte(r + 2, Math.Max(shade - c, 0));
                 if (c >= 70) LcNext(LastSparksStep);
                 break;
             }

@@ -267,7 +267,8 @@ public sealed partial class E434 : PSXAsmModule
             LW(ref v1, RunningThreadWord, 0);
             SW(block, v1, 36);
             int n = (short)Gate(EffGate_TC_GetTD);
-            SetByte(RayBattler, Byte(ExecIds + (uint)n));
+            // the executor list has five entries: an index outside them names the executor
+            SetByte(RayBattler, Byte(ExecIds + (uint)((uint)n < 5 ? n : 0)));
             for (uint i = 0; i < Rays; i++)
             {
                 SetHalf(RayLengths + 2 * i, 140 + (Rand() & 63));

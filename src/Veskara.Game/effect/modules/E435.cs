@@ -231,7 +231,8 @@ public sealed partial class E435 : PSXAsmModule
         {
             NewWorkBlock();
             int n = (short)Gate(EffGate_TC_GetTD);
-            SetByte(RayBattler, Byte(ExecIds + (uint)n));
+            // the executor list has five entries: an index outside them names the executor
+            SetByte(RayBattler, Byte(ExecIds + (uint)((uint)n < 5 ? n : 0)));
             for (uint i = 0; i < Rays; i++)
             {
                 SetHalf(RayLengths + 2 * i, 140 + (Rand() & 63));

@@ -14,6 +14,13 @@ public abstract partial class PSXAsmModule
     /// <summary>Task variable <paramref name="n"/> (unsigned); an index outside 0-31 names no entry and reads 0.</summary>
     protected internal int TaskVar(int n) => (uint)n < TaskVarCount ? UHalf(TaskVars + 2 * (uint)n) : 0;
 
+    /// <summary>
+    /// Whether the moment that task variable <paramref name="n"/> marks has come (the entry is
+    /// nonzero): an index outside 0-31 names no entry that could ever be set, so a thread that
+    /// waits on it goes on at once instead of waiting for ever.
+    /// </summary>
+    protected internal bool TaskVarMarked(int n) => (uint)n >= TaskVarCount || TaskVar(n) != 0;
+
     /// <summary>Stores the low 16 bits of <paramref name="value"/> into task variable <paramref name="n"/>; an index outside 0-31 stores nothing.</summary>
     protected internal void SetTaskVar(int n, int value)
     {

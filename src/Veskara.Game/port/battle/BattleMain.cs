@@ -379,6 +379,7 @@ public partial class MainGame
                 break;
             }
             ResolveTurn();
+            mEffectBattle?.TurnResolved(this);
             if (DebugMonitor) DebugAct();
             VeskaraActRecord();
             MainEventSet(eve.Mid);

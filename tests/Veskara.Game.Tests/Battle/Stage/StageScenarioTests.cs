@@ -160,7 +160,9 @@ public sealed class StageScenarioTests : IDisposable
         var oldModel = g.STAGE_SRC_ADDR.stageObj;
         uint count = l.count;
 
+        l.complete = 1;
         Assert.Equal(1, g.ReloadStageData(other));
+        Assert.Equal(0, l.complete);
         Assert.Equal(0, g.ReloadStageData(first));
         Assert.Equal(0, g.ReloadBackData(first));
         Assert.Equal((0, 1, 0), (g.IsActiveLoadOver(), (int)l.active, (int)l.stage));

@@ -88,4 +88,20 @@ public sealed class E182Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(3, EffGate_S_SetPosSV));
         Assert.Equal(new[] { "0", "1" }, bed.Stores("0x38000210").Select(s => s.value));
     }
+
+    /// <summary>
+    /// A task variable index that names no entry (outside 0-31) is never set, so the model and
+    /// the sprite that wait on it go on at once: the model flashes as soon as it has faded in and
+    /// ends 60 frames later, the sprite fades once it has reached its last frame.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 32)]
+    [InlineData(1, 0xFFFF)]
+    [InlineData(2, 40)]
+    public void AWaitOnAVariableThatNamesNoEntryDoesNotWaitForEver(int thread, uint k)
+    {
+        using var bed = ArgOverride.Play(_world, 182, thread, EffGate_TC_GetTD, 0, k, targets: new byte[] { 0x80 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(thread == 1 ? 33 + 60 : 12 + 1 + 5, EndFrame(bed, thread));
+    }
 }

@@ -90,4 +90,25 @@ public sealed class E183Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(2, EffGate_S_DamageSet));
         Assert.DoesNotContain(bed.Calls(2, EffGate_RegisterShapeSetAng), c => Arg(c, 0) == "128");
     }
+
+    /// <summary>The leap waits for its variable while spinning on the target; a variable index outside 0-31 names no entry, so it goes on at once.</summary>
+    [Fact]
+    public void TheLeapDoesNotWaitForEverOnAVariableThatNamesNoEntry()
+    {
+        using var bed = ArgOverride.Play(_world, 183, 2, EffGate_TC_GetArg1, 1, 40, targets: new byte[] { 0x80 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        // the hit on landing (frame 90), one frame of spin, 24 frames and the 17-frame jump back
+        Assert.Equal(90 + 1 + 24 + 17, EndFrame(bed, 2));
+    }
+
+    /// <summary>With a duration below 37 the sprites of a higher index have a negative lifetime: each runs once, drawn at fade 0.</summary>
+    [Fact]
+    public void AWhirlwindSpriteWithANegativeLifetimeRunsOnceUnseen()
+    {
+        using var bed = ArgOverride.Play(_world, 183, 0, EffGate_TC_GetArg1, 0, 10, targets: new byte[] { 0x80 });
+        var sprites = bed.Calls(0, EffGate_TC_ObjAnimS, children: true).ToList();
+        for (int i = 11; i < 38; i++)
+            Assert.Equal(new[] { "0" }, sprites.Where(c => c.GetProperty("ch").GetInt32() == i).Select(c => Arg(c, 7)));
+        Assert.Equal(12, EndFrame(bed, 0));
+    }
 }

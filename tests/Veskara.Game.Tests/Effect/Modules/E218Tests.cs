@@ -94,5 +94,7 @@ public sealed class E218Tests : IClassFixture<SampleWorldFixture>
         var hits = bed.Calls(2, EffGate_S_DamageSet).ToList();
         Assert.Equal(new[] { (1, "0", "128", "24") }, hits.Select(c => (Frame(c), Arg(c, 0), Arg(c, 1), Arg(c, 2))));
         Assert.Equal(new[] { 1 }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
+        // a thread that lives one tick is found ending there, one frame old
+        Assert.Equal(1, bed.Ended(2).frames);
     }
 }

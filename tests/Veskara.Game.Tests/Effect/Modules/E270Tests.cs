@@ -69,4 +69,16 @@ public sealed class E270Tests : IClassFixture<SampleWorldFixture>
         double d = Math.Sqrt(Math.Pow(far[0] - other[0], 2) + Math.Pow(far[1] - other[1], 2) + Math.Pow(far[2] - other[2], 2));
         Assert.InRange(d, 38, 42);
     }
+
+    /// <summary>The model place table has two entries: a model slot above 1 plays as slot 1 and stores nothing past the table.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(255)]
+    public void AModelSlotAboveOnePlaysAsSlotOne(uint slot)
+    {
+        static List<string> Played(ModuleBed b) => Moves(b).Where(m => !m.Contains($"\"g\":{EffGate_TC_GetArg1},", StringComparison.Ordinal)).ToList();
+        using var one = new ModuleBed(_world, 270);
+        using var bed = ArgOverride.Play(_world, 270, 0, EffGate_TC_GetArg1, 2, slot);
+        Assert.Equal(Played(one), Played(bed));
+    }
 }

@@ -67,4 +67,16 @@ public sealed class E271Tests : IClassFixture<SampleWorldFixture>
         var last = bed.Calls(2, EffGate_TC_ObjAnim).Where(c => Frame(c) == 126).ToList();
         Assert.All(last, c => Assert.Equal("0", Arg(c, 7)));
     }
+
+    /// <summary>The model place table has two entries: a model slot above 1 plays as slot 1 and stores nothing past the table.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(255)]
+    public void AModelSlotAboveOnePlaysAsSlotOne(uint slot)
+    {
+        static List<string> Played(ModuleBed b) => Moves(b).Where(m => !m.Contains($"\"g\":{EffGate_TC_GetArg1},", StringComparison.Ordinal)).ToList();
+        using var one = new ModuleBed(_world, 271);
+        using var bed = ArgOverride.Play(_world, 271, 0, EffGate_TC_GetArg1, 2, slot);
+        Assert.Equal(Played(one), Played(bed));
+    }
 }

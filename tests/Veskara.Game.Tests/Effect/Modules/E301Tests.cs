@@ -40,6 +40,19 @@ public sealed class E301Tests : IClassFixture<SampleWorldFixture>
         Assert.All(Enumerable.Range(1, end - 1), f => Assert.Equal((ushort)(angles[0] + turn * f), angles[f]));
     }
 
+    /// <summary>The base-point table has three entries: a type above 2 plays as type 2 (its point, palette and turn), reading nothing past the table.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(255)]
+    public void ATypeAboveTwoPlaysAsTypeTwo(uint type)
+    {
+        static List<string> Draws(ModuleBed b) => b.Calls(0, EffGate_TC_ObjAnimPS).Select(c => c.GetProperty("a").ToString()).ToList();
+        using var two = new ModuleBed(_world, 301, r => r.exec.gunShot = 1);
+        using var bed = ArgOverride.Play(_world, 301, 0, EffGate_TC_GetArg1, 0, type, r => r.exec.gunShot = 1);
+        Assert.Equal(Draws(two), Draws(bed));
+        Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff));
+    }
+
     /// <summary>Step k starts on the frame after the last one's stop and is stopped max(2 D, 1) frames later; the entry ends the frame after the seventh stop (43).</summary>
     [Fact]
     public void TheSevenStepsRunOneAfterAnother()

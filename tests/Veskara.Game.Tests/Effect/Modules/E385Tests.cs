@@ -42,6 +42,29 @@ public sealed class E385Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(140, bed.Ended(0).frames);
     }
 
+    /// <summary>
+    /// The hit thread's target comes from the choice table's row for the task's target count (1-5)
+    /// and the column its argument gives (0-4): a count or a column outside them takes the
+    /// nearest row or column, reading nothing outside the table.
+    /// </summary>
+    [Theory]
+    // target count, column → the count and column it plays as
+    [InlineData(0, 0, 1, 0)]
+    [InlineData(1, 6, 1, 4)]
+    [InlineData(2, 0xFFFF, 2, 0)]
+    [InlineData(7, 1, 5, 1)]
+    public void AChoiceOutsideTheTargetTableTakesItsNearestEntry(int count, uint column, int asCount, uint asColumn)
+    {
+        List<string> Hits(int n, uint td)
+        {
+            using var bed = ArgOverride.Play(_world, 385, 1, EffGate_TC_GetTD, 0, td, r => r.exec.targetCnt = (byte)n);
+            return bed.Calls(1, EffGate_S_DamagePrSet).Select(c => c.GetProperty("a").ToString()).ToList();
+        }
+        var hits = Hits(count, column);
+        Assert.Single(hits);
+        Assert.Equal(Hits(asCount, asColumn), hits);
+    }
+
     [Theory]
     // miss → the hit thread's frames, hits, hit sprites, rings
     [InlineData(false, 95, 1, 24, 24)]

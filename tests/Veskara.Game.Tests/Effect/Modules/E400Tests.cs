@@ -46,4 +46,17 @@ public sealed class E400Tests : IClassFixture<SampleWorldFixture>
         var first = bed.Calls(1, EffGate_AddPrim, children: true).Take(32).Select(c => string.Join(",", Deref(c, 1).Skip(4).Take(4))).Distinct();
         Assert.Single(first);
     }
+
+    /// <summary>
+    /// A ring whose point lies beyond the depth range ends on its first run, which still draws:
+    /// at the middle ordering table's last entry, not past the table.
+    /// </summary>
+    [Fact]
+    public void ARingBeyondTheDepthRangeDrawsItsLastRunWithinTheTable()
+    {
+        using var bed = new ModuleBed(_world, 400, stage: cw => cw.monsterPos[0].pos.vz = 9000 * 4096);
+        var dashes = bed.Calls(1, EffGate_AddPrim, children: true).ToList();
+        Assert.NotEmpty(dashes);
+        Assert.All(dashes, c => Assert.Equal("ot+" + (1144 + 4 * 511), Arg(c, 0)));
+    }
 }

@@ -58,12 +58,29 @@ public sealed class E423Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(90, sparks.Count(c => Arg(c, 4) == "0"));
         Assert.Equal(trails.Count() * 9 * 48, bed.Calls(0, EffGate_TC_ObjAnim, children: true).Count(c => Arg(c, 7) == "70"));
 
-        // the shade against the stage's (read every frame; 0 in the bed, so the bytes wrap): red, green and blue below it by 24 c / 70, 50 c / 70 and c
-        var shade = new[] { 0, 1, 2 }.Select(k => bed.Stores($"party[0]+{k}").Select(x => int.Parse(x.value) & 0xFF).ToList()).ToArray();
-        Assert.All(shade, s => Assert.Equal(70, s.Count));
-        Assert.Equal(Enumerable.Range(1, 70).Select(c => $"{(c - c * 24 / 70) & 0xFF} {(c - c * 50 / 70) & 0xFF}"),
-            Enumerable.Range(0, 70).Select(i => $"{(shade[0][i] - shade[2][i]) & 0xFF} {(shade[1][i] - shade[2][i]) & 0xFF}"));
+        // the shade against the stage's (read every frame; 0 in the bed): it stays black, it does not wrap to bright
+        Assert.All(Shades(bed), s => Assert.Equal(Enumerable.Repeat(0, 70), s));
         Assert.Equal(new[] { 392 }, bed.Calls(0, EffGate_S_MusicCom).Select(Frame));
         Assert.Equal(392, bed.Ended(0).frames);
+    }
+
+    private static List<int>[] Shades(ModuleBed bed) =>
+        new[] { 0, 1, 2 }.Select(k => bed.Stores($"party[0]+{k}").Select(x => int.Parse(x.value) & 0xFF).ToList()).ToArray();
+
+    /// <summary>
+    /// The darkening: red, green and blue sink below the stage's shade by 24 c / 70, 50 c / 70 and c
+    /// over its 70 frames, stopping at 0 where the stage's shade is below that (no wrap to bright).
+    /// </summary>
+    [Theory]
+    [InlineData(100)]
+    [InlineData(40)]
+    public void TheMonsterDarkensBelowTheStageShadeDownToBlack(int stage)
+    {
+        using var bed = new ModuleBed(_world, 423, cap: 450, stage: cw => cw.back.primShade = (byte)stage, targets: new byte[] { 0x80 });
+        int shade = bed.Harness.Game.COMM_ADDR.back.primShade;
+        var s = Shades(bed);
+        var sinks = new Func<int, int>[] { c => c * 24 / 70, c => c * 50 / 70, c => c };
+        for (int k = 0; k < 3; k++)
+            Assert.Equal(Enumerable.Range(1, 70).Select(c => Math.Max(shade - sinks[k](c), 0)), s[k]);
     }
 }

@@ -108,4 +108,17 @@ public sealed class E434Tests : IClassFixture<SampleWorldFixture>
         using var fast = Monster(loaded, 2);
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
+
+    /// <summary>The rays' battler is an entry of the five-entry executor list: an index outside it names the executor, as entry 0 does, and raises no error.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0xFFFF)]
+    public void ARayBattlerIndexOutsideTheExecutorListNamesTheExecutor(uint index)
+    {
+        static List<string> Played(ModuleBed b) => Moves(b).Where(m => !m.Contains($"\"g\":{EffGate_TC_GetTD},", StringComparison.Ordinal)).ToList();
+        using var first = new ModuleBed(_world, 434);
+        using var bed = ArgOverride.Play(_world, 434, 1, EffGate_TC_GetTD, 0, index);
+        Assert.DoesNotContain(bed.Harness.Runtime.Logged, l => l.level >= Veskara.Engine.LogLevel.Error);
+        Assert.Equal(Played(first), Played(bed));
+    }
 }

@@ -188,4 +188,17 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal("0", bed.Stores("cw+10890").Last().value);
         Assert.Equal(0, bed.Harness.Game.COMM_ADDR.stage.vec.vy);
     }
+
+    /// <summary>The rays' battler is an entry of the five-entry executor list: an index outside it names the executor, as entry 0 does, and raises no error.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0xFFFF)]
+    public void ARayBattlerIndexOutsideTheExecutorListNamesTheExecutor(uint index)
+    {
+        static List<string> Played(ModuleBed b) => Moves(b).Where(m => !m.Contains($"\"g\":{EffGate_TC_GetTD},", StringComparison.Ordinal)).ToList();
+        using var first = new ModuleBed(_world, 435, cap: 600);
+        using var bed = ArgOverride.Play(_world, 435, 1, EffGate_TC_GetTD, 0, index, cap: 600);
+        Assert.DoesNotContain(bed.Harness.Runtime.Logged, l => l.level >= Veskara.Engine.LogLevel.Error);
+        Assert.Equal(Played(first), Played(bed));
+    }
 }

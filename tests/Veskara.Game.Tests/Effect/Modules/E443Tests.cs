@@ -38,6 +38,17 @@ public sealed class E443Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(19, bed.Ended(1).frames);
     }
 
+    /// <summary>A negative hold time holds no frame: the stream fades from frame 1 and ends on frame 20, for each member.</summary>
+    [Theory]
+    [InlineData(443, 0xFFFF)]
+    [InlineData(444, 0x8000)]
+    [InlineData(445, 0xFFFF)]
+    public void ANegativeHoldFadesAtOnceAndEnds(int effect, uint hold)
+    {
+        using var bed = ArgOverride.Play(_world, effect, 0, EffGate_TC_GetArg2, 0, hold);
+        Assert.Equal(20, bed.Ended(0).frames);
+    }
+
     /// <summary>
     /// A burst sprite's eight runs show cells 0, 2, ... 14 of link 1: effect 443 at its start scale
     /// and place, effect 444 moved by −5 to 5 a run and stretched 128 a run (x wider, y flatter),

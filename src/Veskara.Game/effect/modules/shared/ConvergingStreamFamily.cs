@@ -60,7 +60,8 @@ public abstract class ConvergingStreamFamily : PSXAsmModule
         if (cnt == 1)
         {
             ChildInit(20, 20);
-            SetHalf(WHold, Arg2());
+            // a negative hold time holds no frame (read unsigned it would hold the stream for ever)
+            SetHalf(WHold, Math.Max((int)(short)Arg2(), 0));
             SetSV(WRoll, 0, 0, 0);
             SetHalf(WSpawn, Rand());
             SetHalf(WLevel, 80);

@@ -10,7 +10,7 @@ public partial class MainGame
     private static readonly byte[] s_magicConvert = [0, 1, 2, 3, 4, 5, 6, 13, 8, 9, 11, 5];
 
     // A battler's position for requests: its current ground point and its height.
-    private static void EveBattlerPos(CALC_WORK w, SVECTOR pos)
+    internal static void EveBattlerPos(CALC_WORK w, SVECTOR pos)
     {
         int p = w.posi >= 0 && w.posi < w.xyz.Length ? w.posi : 0;
         pos.vx = w.xyz[p].vx;

@@ -833,7 +833,8 @@ public partial class MainGame
         SetRelievedPlace(p, number, w, h, y, offsetY);
         p.abr = 255;
         p.changePose = 255;
-        SetShade(p.shade, stageSpec.primShade);
+        // before a stage is set up (an effect played alone) the background's shade stands in for the stage's
+        SetShade(p.shade, stageSpec != null ? stageSpec.primShade : (byte)COMM_ADDR.back.primShade);
         StartOneLoad(3, id, pose, 485 + ((id ^ 0x80) & 0xFF));
         return 1;
     }
@@ -851,6 +852,7 @@ public partial class MainGame
     {
         var l = COMM_ADDR.loadCtl;
         l.done = 0;
+        l.complete = 0;
         l.type = type;
         l.active = 1;
         l.stage = 0;

@@ -631,6 +631,7 @@ public partial class MainGame
         var l = COMM_ADDR.loadCtl;
         if (l.done != 1) return 0;
         l.done = 0;
+        l.complete = 0;
         l.type = type;
         l.active = 1;
         l.stage = 0;
