@@ -29,6 +29,7 @@ internal static class TargetSuite
         .. SceneFigures.Measurements,
         .. ExecutableFigures.Measurements,
         .. ComponentFigures.Measurements,
+        .. Effect.EveryEffectHeaviestFrame.Measurements,
         .. WindowFigures.Measurements,
         .. PassFigures.Measurements,
     ];
