@@ -423,6 +423,62 @@ internal static class WindowFigures
         return results;
     }
 
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XUnmapWindow(nint display, nuint window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XMapWindow(nint display, nuint window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSync(nint display, int discard);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    /// <summary>
+    /// The idle title's window taken off the screen by the X server (unmapped over a connection of
+    /// its own, as a window manager that has not placed a new window leaves it), the window
+    /// library still taking it for shown: its frames must be paced as a shown window's are, at
+    /// little CPU, and draw nothing. The window is mapped again afterwards.
+    /// </summary>
+    private static Result Unmapped(GameSession session, RaylibBackend backend)
+    {
+        nuint window = backend.XWindow;
+        nint x = window == 0 ? 0 : XOpenDisplay(0);
+        if (x == 0) return new Result("unmapped title window: CPU", double.NaN, "cores", "<= 0.5", null, "no X window or connection to unmap it with");
+        try
+        {
+            XUnmapWindow(x, window);
+            XSync(x, 0);
+            for (int i = 0; i < 2 * RaylibBackend.MapStateFrames; i++) session.RunFrame();
+            long presented = backend.FramesPresented, draws = 0;
+            double cpu0 = ProcessCpuSeconds();
+            var sw = Stopwatch.StartNew();
+            int frames = 0;
+            while (sw.Elapsed.TotalSeconds < 3)
+            {
+                session.RunFrame();
+                draws += backend.Device.FrameBatches;
+                frames++;
+            }
+            double wall = sw.Elapsed.TotalSeconds;
+            double cores = (ProcessCpuSeconds() - cpu0) / wall;
+            bool skipped = backend.FrameSkipped && backend.FramesPresented == presented;
+            return new Result("unmapped title window: CPU", cores, "cores", "<= 0.5", cores <= 0.5 && skipped,
+                $"{frames / wall:F1} frames a second, {draws} GL draw calls in {frames} frames, {(skipped ? "no frame presented" : "frames were presented")}");
+        }
+        finally
+        {
+            XMapWindow(x, window);
+            XSync(x, 0);
+            XCloseDisplay(x);
+            for (int i = 0; i < 2 * RaylibBackend.MapStateFrames; i++) session.RunFrame();
+        }
+    }
+
     /// <summary>CPU seconds the whole process has used so far (all its threads, the GL rasteriser's among them).</summary>
     private static double ProcessCpuSeconds()
     {
@@ -517,6 +573,7 @@ internal static class WindowFigures
             };
             if (!field)
             {
+                results.Add(Unmapped(session, backend));
                 // hidden (as a minimised window is): nothing is drawn or presented
                 Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
                 for (int i = 0; i < 30; i++) session.RunFrame();
