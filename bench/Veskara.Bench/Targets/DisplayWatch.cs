@@ -42,7 +42,11 @@ internal static class DisplayWatch
                 Console.Out.Flush();
                 Thread.Sleep(1000);
             }
-        }) { IsBackground = true, Name = "display watch" };
+        })
+        {
+            IsBackground = true,
+            Name = "display watch",
+        };
         s_thread.Start();
     }
 }

@@ -40,7 +40,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> PresentPairs()
     {
         PresentTiming[] settings = [PresentTiming.AtOwnEnd, PresentTiming.Late];
-        return AlternatingBlocks(16, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
+        return AlternatingBlocks(8, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
             k => settings[k] == PresentTiming.Late ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms{(d.HasGlThread ? " on the GL thread" : "")}");
     }
 
@@ -52,7 +52,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> GlThreadPairs()
     {
         bool[] settings = [false, true];
-        return AlternatingBlocks(16, settings.Length, (d, k) => { if (settings[k]) d.StartGlThread(); else d.StopGlThread(); }, d => d.StartGlThread(),
+        return AlternatingBlocks(8, settings.Length, (d, k) => { if (settings[k]) d.StartGlThread(); else d.StopGlThread(); }, d => d.StartGlThread(),
             k => settings[k] ? "GL calls on a thread of their own" : "GL calls on the main thread",
             d => $"{(d.HasGlThread ? $"the GL thread's send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms" : $"send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms")} in the last frame");
     }
@@ -68,7 +68,7 @@ internal static class WindowFigures
     {
         bool[] settings = [false, true];
         var since = default((double FenceMs, double CopyMs, double SwapMs, long Frames));
-        return AlternatingBlocks(16, settings.Length, (d, k) =>
+        return AlternatingBlocks(8, settings.Length, (d, k) =>
             {
                 // each block as set: the presenter is not started or stopped by the frames' waits meanwhile
                 d.PresenterWhenBusy = false;
@@ -93,7 +93,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> FlushPairs()
     {
         int[] settings = [1, 2, 4, 8];
-        return AlternatingBlocks(12, settings.Length, (d, k) => d.FlushParts = settings[k], d => d.FlushParts = RaylibRenderDevice.DefaultFlushParts,
+        return AlternatingBlocks(6, settings.Length, (d, k) => d.FlushParts = settings[k], d => d.FlushParts = RaylibRenderDevice.DefaultFlushParts,
             k => $"sent in {settings[k]} parts", d => $"{d.FrameFlushes} hand-overs a frame");
     }
 
@@ -104,7 +104,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> SharePairs()
     {
         bool[] settings = [false, true];
-        return AlternatingBlocks(16, settings.Length, (d, k) => d.SharePrograms = settings[k], d => d.SharePrograms = true,
+        return AlternatingBlocks(8, settings.Length, (d, k) => d.SharePrograms = settings[k], d => d.SharePrograms = true,
             k => settings[k] ? "programs shared" : "a program per shader", d => $"{d.FrameBatches} GL draw calls, {d.FrameProgramChanges} program changes a frame");
     }
 
@@ -275,7 +275,7 @@ internal static class WindowFigures
         var times = new[] { new List<double>(), new List<double>() };
         var raster = new[] { new List<double>(), new List<double>() };
         const int frames = 10;
-        for (int round = 0; round < 12; round++)
+        for (int round = 0; round < 6; round++)
             for (int k = 0; k < 2; k++)
             {
                 frame(k);
@@ -561,15 +561,18 @@ internal static class WindowFigures
             backend.Device.CountPixels = true;
             session.RunFrame();
             long pixels = backend.Device.FramePixels;
+            string passes = string.Join(", ", backend.Device.FramePassPixels.OrderByDescending(p => p.Pixels).Take(8)
+                .Select(p => $"{p.Label} {p.Width}x{p.Height} {p.Pixels / (1280.0 * 720):F2}"));
             backend.Device.CountPixels = false;
             double frameCoreMs = cores / Math.Max(1e-9, frames / wall) * 1000;
-            double limit = field ? 2 : 1;
+            double limit = field ? 1.5 : 1;
             var results = new List<Result>
             {
-                new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
+                new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0.#} (quiet)", cores <= limit,
                     $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads; "
                     + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second; "
-                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}"),
+                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}; "
+                    + $"the passes that fill most, in screens: {passes}"),
             };
             if (!field)
             {

@@ -89,11 +89,11 @@ public static class Application
     public static void SetQualityLevel(string name) => _quality = name ?? "Medium";
 
     /// <summary>
-    /// Asks the runtime to return memory: a collection of the young generations, which frees the
-    /// short-lived objects a loading step let go of in well under a frame. The old generation (the
-    /// large pictures and tables among it) is left to the runtime's own timing: a full collection
-    /// forced at a scene change in play would run beside the frames that follow it, and the
-    /// runtime starts one of its own when the old generation has grown enough to need it.
+    /// Asks the runtime to return memory at a loading step: a collection of the young generations,
+    /// the objects the step made and let go of. The old generation (the loaded pictures and tables
+    /// among it) is left to the runtime's own timing: a full collection forced here would run
+    /// beside the frames of play that follow, and the runtime starts one of its own when the old
+    /// generation has grown enough to need it.
     /// </summary>
     public static void CollectMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
