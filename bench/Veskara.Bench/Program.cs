@@ -7,6 +7,7 @@ using Veskara.Bench.Targets;
 if (args.Length > 0 && args[0] == "--targets") return TargetSuite.Run(args[1..]);
 if (args.Length > 1 && args[0] == "--figure") return TargetSuite.RunFigure(args[1]);
 if (args.Length > 0 && args[0] == "--alloc-report") return AllocationReport.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--alloc-objects") return AllocationTrace.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--busy") return ExecutableFigures.Spin();
 bool outOfProcess = args.Contains(BenchConfig.OutOfProcess);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Where(a => a != BenchConfig.OutOfProcess).ToArray(), BenchConfig.Create(outOfProcess));

@@ -84,6 +84,7 @@ public sealed class RaylibBackend : IPlatformBackend
             throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        _mapState = XMapState.ForCurrentWindow();
         Raylib.PollInputEvents();
         _input.Sample();
         _device.PresenterWhenBusy = o.Presenter;
@@ -137,14 +138,41 @@ public sealed class RaylibBackend : IPlatformBackend
         _frameWatch.Restart();
         _input.Sample(); // state polled when the previous frame was presented
         // A minimised or hidden window shows nothing: the frame's passes and draws are dropped
-        // and nothing is presented; the game and its pacing go on.
-        FrameSkipped = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        // and nothing is presented; the game and its pacing go on. So too a window the window
+        // system has not put on the screen yet (created, but not mapped by the window manager).
+        FrameSkipped = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || !IsMapped();
         // (with a GL thread, the library's frame start is made there, at the frame's sending)
         if (!FrameSkipped && !_device.HasGlThread) Raylib.BeginDrawing();
         _inFrame = true;
         _device.BeginFrame(FrameSkipped);
         if (FrameSkipped) _device.PresentPending(); // the picture drawn before the window went away
     }
+
+    // the window's map state as the X server last told it, asked again every MapStateFrames frames
+    readonly XMapState? _mapState;
+    bool _mapped = true;
+    int _mapCheckIn;
+
+    /// <summary>Frames between two questions to the X server whether the window is on the screen (each a round trip).</summary>
+    public const int MapStateFrames = 15;
+
+    /// <summary>
+    /// Whether the window is on the screen: false while the X server has it unmapped (a window
+    /// manager that has not placed it yet, or one that took it off); true where this cannot be asked.
+    /// </summary>
+    public bool IsMapped()
+    {
+        if (_mapState == null) return true;
+        if (--_mapCheckIn <= 0)
+        {
+            _mapCheckIn = MapStateFrames;
+            _mapped = _mapState.IsViewable();
+        }
+        return _mapped;
+    }
+
+    /// <summary>The window's X id (0 where there is none), for tools that act on it as the window system would.</summary>
+    public nuint XWindow => _mapState?.Window ?? 0;
 
     /// <summary>Asks for a copy of the next presented picture (read just before it is shown).</summary>
     public void RequestCapture() => _captureRequested = true;
@@ -251,6 +279,111 @@ public sealed class RaylibBackend : IPlatformBackend
             _device.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+}
+
+/// <summary>
+/// The map state of this process's window, read from the X server over the window library's
+/// connection (the one of the GLX context current when it is made; made thread-safe before the
+/// window was opened). The window is found once among the screen's windows by the process id
+/// the window library gives it (the GLX drawable is not the window itself).
+/// </summary>
+internal sealed unsafe class XMapState
+{
+    readonly nint _display;
+    static delegate* unmanaged<nint, nuint, byte*, int> s_getWindowAttributes;
+    static delegate* unmanaged<nint, nuint> s_defaultRoot;
+    static delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int> s_queryTree;
+    static delegate* unmanaged<void*, int> s_free;
+    static delegate* unmanaged<nint, byte*, int, nuint> s_internAtom;
+    static delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int> s_getProperty;
+
+    XMapState(nint display, nuint window)
+    {
+        _display = display;
+        Window = window;
+    }
+
+    public nuint Window { get; }
+
+    static bool LoadX()
+    {
+        if (s_getProperty != null) return true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        nint F(string name) => System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, name, out var f) ? f : 0;
+        nint attrs = F("XGetWindowAttributes"), root = F("XDefaultRootWindow"), tree = F("XQueryTree"), free = F("XFree"), atom = F("XInternAtom"), prop = F("XGetWindowProperty");
+        if (attrs == 0 || root == 0 || tree == 0 || free == 0 || atom == 0 || prop == 0) return false;
+        s_getWindowAttributes = (delegate* unmanaged<nint, nuint, byte*, int>)attrs;
+        s_defaultRoot = (delegate* unmanaged<nint, nuint>)root;
+        s_queryTree = (delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int>)tree;
+        s_free = (delegate* unmanaged<void*, int>)free;
+        s_internAtom = (delegate* unmanaged<nint, byte*, int, nuint>)atom;
+        s_getProperty = (delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)prop;
+        return true;
+    }
+
+    /// <summary>This process's newest window on the current GLX context's display; null where there is no X library, no GLX context or no such window.</summary>
+    public static XMapState? ForCurrentWindow()
+    {
+        if (!OperatingSystem.IsLinux() || sizeof(nint) != 8 || !Glx.Load() || !LoadX()) return null;
+        nint display = Glx.CurrentDisplay();
+        if (display == 0) return null;
+        nuint pidAtom;
+        fixed (byte* name = "_NET_WM_PID\0"u8) pidAtom = s_internAtom(display, name, 1);
+        if (pidAtom == 0) return null;
+        nuint found = Find(display, s_defaultRoot(display), pidAtom, (uint)Environment.ProcessId, 3);
+        return found == 0 ? null : new XMapState(display, found);
+    }
+
+    // the newest (highest id) window below w, down to depth levels, whose process id property is pid
+    static nuint Find(nint display, nuint w, nuint pidAtom, uint pid, int depth)
+    {
+        nuint root, parent, best = 0;
+        nuint* children = null;
+        uint n = 0;
+        if (s_queryTree(display, w, &root, &parent, &children, &n) == 0) return 0;
+        try
+        {
+            for (uint i = 0; i < n; i++)
+            {
+                nuint c = children[i];
+                if (c > best && PidOf(display, c, pidAtom) == pid) best = c;
+                else if (depth > 1 && Find(display, c, pidAtom, pid, depth - 1) is var below && below > best) best = below;
+            }
+        }
+        finally
+        {
+            if (children != null) s_free(children);
+        }
+        return best;
+    }
+
+    static uint PidOf(nint display, nuint w, nuint pidAtom)
+    {
+        nuint type, items, after;
+        int format;
+        byte* data = null;
+        // the property's type: CARDINAL (atom 6)
+        if (s_getProperty(display, w, pidAtom, 0, 1, 0, 6, &type, &format, &items, &after, &data) != 0) return 0;
+        try
+        {
+            return data != null && format == 32 && items == 1 ? (uint)*(nuint*)data : 0;
+        }
+        finally
+        {
+            if (data != null) s_free(data);
+        }
+    }
+
+    // XWindowAttributes on 64-bit: map_state is the int at byte 92 of its 136
+    const int Size = 136, MapStateOffset = 92, IsViewableState = 2;
+
+    /// <summary>Whether the window and its parents are mapped; true when the server does not answer the question.</summary>
+    public bool IsViewable()
+    {
+        byte* attributes = stackalloc byte[Size];
+        if (s_getWindowAttributes(_display, Window, attributes) == 0) return true;
+        return *(int*)(attributes + MapStateOffset) == IsViewableState;
     }
 }
 

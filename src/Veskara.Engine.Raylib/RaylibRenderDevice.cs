@@ -292,6 +292,9 @@ out vec4 finalColor;
     /// <summary>With <see cref="CountPixels"/>: the pixels the current frame's triangles cover on their targets, overlaps counted each time.</summary>
     public long FramePixels => Counted.Pixels;
 
+    /// <summary>With <see cref="CountPixels"/>: the current frame's sent passes, each with its label, its target's size and the pixels its triangles cover.</summary>
+    public IReadOnlyList<(string Label, int Width, int Height, long Pixels)> FramePassPixels => Counted.PassPixels;
+
     /// <summary>
     /// What a frame records and what its sending reads and counts: the passes, their draws, the
     /// staged vertices, indices and uniform values, how much of them is in GL's buffers, and what
@@ -313,12 +316,15 @@ out vec4 finalColor;
         // counted while the frame was sent
         public int Batches, StateChanges, HiddenDraws, CoverClears, DroppedPasses, DepthCovers, Flushes, ProgramChanges;
         public long Pixels;
+        // with CountPixels: each sent pass's label, target size and pixels
+        public readonly List<(string Label, int Width, int Height, long Pixels)> PassPixels = new();
         public double PresentMs, SendMs, SlotWaitMs;
 
         public void ResetCounts()
         {
             Batches = StateChanges = HiddenDraws = CoverClears = DroppedPasses = DepthCovers = Flushes = ProgramChanges = 0;
             Pixels = 0;
+            PassPixels.Clear();
             PresentMs = SendMs = SlotWaitMs = 0;
         }
 
@@ -570,6 +576,7 @@ out vec4 finalColor;
         public EColor ClearColor;
         public PixelRect Viewport;
         public int FirstCmd, CmdEnd;
+        public string Label;
     }
 
 
@@ -582,7 +589,7 @@ out vec4 finalColor;
         if (_skipped) return;
         FramePasses++;
         if (target != null) TargetOf(target); // made now, so that draws of this frame can name it
-        _rec.Passes.Add(new PassRec { Target = target, Clear = clear, ClearColor = clearColor, Viewport = viewport, FirstCmd = _rec.Cmds.Count, CmdEnd = -1 });
+        _rec.Passes.Add(new PassRec { Target = target, Clear = clear, ClearColor = clearColor, Viewport = viewport, FirstCmd = _rec.Cmds.Count, CmdEnd = -1, Label = label });
     }
 
     /// <summary>Clears the bound target's viewport (scissored when the viewport is not the whole target).</summary>
@@ -1189,6 +1196,7 @@ out vec4 finalColor;
         Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
         Rlgl.DisableBackfaceCulling();
         var clearColor = new Color32(B(pass.ClearColor.r), B(pass.ClearColor.g), B(pass.ClearColor.b), B(pass.ClearColor.a));
+        long pixelsBefore = _out.Pixels;
         int i = pass.FirstCmd;
         // a flat cover as the first draw that shows is part of the pass's clear
         while (i < pass.CmdEnd && _hidden[i]) { _out.HiddenDraws++; i++; }
@@ -1258,6 +1266,7 @@ out vec4 finalColor;
             i = j;
         }
         ReleaseBindings();
+        if (CountPixels) _out.PassPixels.Add((pass.Label, pass.Target?.Width ?? ScreenWidth, pass.Target?.Height ?? ScreenHeight, _out.Pixels - pixelsBefore));
         Rlgl.ColorMask(true, true, true, true);
         GlNative.DepthFunc(GlNative.GL_LEQUAL);
         ApplyStencil(StencilUse.None);

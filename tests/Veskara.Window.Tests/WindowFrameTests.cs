@@ -8,7 +8,7 @@ namespace Veskara.Window.Tests;
 /// <summary>
 /// What the window back end sends to GL in a frame: draws that share their state go as one call,
 /// what a later opaque cover hides is left out (a flat cover is a clear) without changing a pixel,
-/// passes keep their order and what they sampled, and a hidden window draws nothing.
+/// passes keep their order and what they sampled, and a hidden or unmapped window draws nothing.
 /// </summary>
 [Collection("Window")]
 public sealed class WindowFrameTests(WindowSession session)
@@ -265,6 +265,72 @@ public sealed class WindowFrameTests(WindowSession session)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        be.BeginFrame();
+        Assert.False(be.FrameSkipped);
+        long before = be.FramesPresented;
+        var shown = DrawQuads(be, mat);
+        be.EndFrame();
+        Assert.Equal((1, 1), (shown.Draws, shown.Calls));
+        Assert.Equal(before + 1, be.FramesPresented);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern nint XOpenDisplay(nint name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XUnmapWindow(nint display, nuint window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XMapWindow(nint display, nuint window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XSync(nint display, int discard);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(nint display);
+
+    // frames until the back end has asked the X server again, each presenting what it draws unless skipped
+    static void Frames(Veskara.Engine.RaylibBackend.RaylibBackend be, Material mat)
+    {
+        for (int i = 0; i <= Veskara.Engine.RaylibBackend.RaylibBackend.MapStateFrames; i++)
+        {
+            be.BeginFrame();
+            DrawQuads(be, mat);
+            be.EndFrame();
+        }
+    }
+
+    [WindowFact]
+    public void A_window_the_X_server_has_not_mapped_draws_and_presents_nothing_until_it_is_mapped()
+    {
+        var be = session.Backend;
+        using var host = new EngineHost(be, new ManualClock());
+        var mat = new Material(BuiltinShaders.UnlitOpaque) { MainTexture = Solid("white", new Color32(255, 255, 255, 255)) };
+        Assert.NotEqual(0u, (uint)be.XWindow);
+        nint x = XOpenDisplay(0);
+        Assert.NotEqual(0, x);
+        try
+        {
+            // as a window manager that has not placed the window yet leaves it: the window library still takes it for shown
+            XUnmapWindow(x, be.XWindow);
+            XSync(x, 0);
+            Frames(be, mat);
+            Assert.False(Raylib.IsWindowHidden());
+            be.BeginFrame();
+            long presented = be.FramesPresented;
+            Assert.True(be.FrameSkipped);
+            var unmapped = DrawQuads(be, mat);
+            Assert.Equal((0, 0, 0), (unmapped.Draws, unmapped.Calls, be.Device.FramePasses));
+            be.EndFrame();
+            Assert.Equal(presented, be.FramesPresented);
+        }
+        finally
+        {
+            XMapWindow(x, be.XWindow);
+            XSync(x, 0);
+            XCloseDisplay(x);
+        }
+        Frames(be, mat);
         be.BeginFrame();
         Assert.False(be.FrameSkipped);
         long before = be.FramesPresented;

@@ -30,7 +30,10 @@ internal static class AllocationReport
     /// <summary>One allocation large enough to be sampled, of a type the report knows: the measured frames start here.</summary>
     public static void Mark() => GC.KeepAlive(new SteadyMark[40000]);
 
-    private static bool IsMark(GCAllocationTickTraceData a) => a.TypeName?.EndsWith(MarkType, StringComparison.Ordinal) == true;
+    private static bool IsMark(GCAllocationTickTraceData a) => IsMarkType(a.TypeName);
+
+    /// <summary>Whether a type name is the mark's.</summary>
+    public static bool IsMarkType(string? typeName) => typeName?.EndsWith(MarkType, StringComparison.Ordinal) == true;
 
     public static int Run(string[] args)
     {

@@ -57,13 +57,14 @@ internal static class SceneFigures
         public void Frame()
         {
             long b0 = _listBytes ? GC.GetTotalAllocatedBytes(true) : 0;
+            long m0 = _listBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             _d.AnswerBattle();
             _d.Frame();
             Frames++;
             if (!_listBytes) return;
             long b = GC.GetTotalAllocatedBytes(true) - b0;
             _inFrames += b;
-            if (b != 0) Console.Error.WriteLine($"frame {Frames} of the stretch: {b} B");
+            if (b != 0) Console.Error.WriteLine($"frame {Frames} of the stretch: {b} B ({GC.GetAllocatedBytesForCurrentThread() - m0} B on the main thread)");
         }
 
         public void Stop()
@@ -190,7 +191,9 @@ internal static class SceneFigures
     /// <summary>
     /// The stone's battle: the hero pushes against it until the battle starts, and every command
     /// prompt is answered with submit. Measured from the first prompt (the battle has loaded) to
-    /// the field's return, the battle's end work included.
+    /// the field's return, the battle's end work included; the return's bytes also over the
+    /// field's frames after it (the autosave's writing among them), and the full collections
+    /// from the first field frame on.
     /// </summary>
     private static IEnumerable<Result> Battle()
     {
@@ -211,8 +214,13 @@ internal static class SceneFigures
         return $"{none} allocate nothing, median {frames[frames.Count / 2]} B, the heaviest 1% {100.0 * top / Math.Max(1, frames.Sum()):F0}% of the bytes";
     }
 
+    /// <summary>Frames the return is followed into the field: the after-battle autosave is written by then.</summary>
+    private const int FieldFramesAfterReturn = 180;
+
     private static IEnumerable<Result> OneBattle(SceneDriver d)
     {
+        // from the first field frame on, no full collection may run in play
+        int gen2AtField = GC.CollectionCount(2);
         d.PlaceHero(320, 220, 4);
         d.Hold(KeyCode.UpArrow);
         if (!d.RunUntil(g => g.EVENTWK.battle != 0, 600)) throw new InvalidOperationException("the battle did not start");
@@ -221,19 +229,29 @@ internal static class SceneFigures
         var w = new Window(d);
         // read once: reading the environment in the loop would count its bytes in the frame
         bool verbose = Environment.GetEnvironmentVariable("VESKARA_BENCH_VERBOSE") == "1";
+        // an allocation trace of the run (AllocationTrace) sees the return between two marks
+        bool marks = Environment.GetEnvironmentVariable("DOTNET_EnableEventPipe") == "1";
         using var jit = verbose ? new JitListener() : null;
         long turnBytes = 0, turnFrames = 0;
         var perTurnFrame = new List<long>(30000);
         w.Start();
         long compiledAtLoad = System.Runtime.JitInfo.GetCompiledMethodCount();
+        long returnStart = -1;
+        int returnFrames = 0;
         for (int i = 0; i < 30000 && d.Game.EVENTWK.battle != 0; i++)
         {
             bool turn = d.Game.mBattleIsActive;
+            if (!turn && returnStart < 0)
+            {
+                if (marks) AllocationReport.Mark();
+                returnStart = GC.GetTotalAllocatedBytes(true);
+            }
             long b0 = GC.GetTotalAllocatedBytes(true);
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var jit0 = System.Runtime.JitInfo.GetCompilationTime();
             long jitted0 = System.Runtime.JitInfo.GetCompiledMethodCount();
             w.Frame();
+            if (returnStart >= 0) returnFrames++;
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (ms > 8 && verbose)
                 Console.Error.WriteLine($"frame {i}: {ms:F1} ms, battle mode {d.Game.mBattleIsActive}, gen2 {GC.CollectionCount(2)}, "
@@ -249,14 +267,27 @@ internal static class SceneFigures
             }
         }
         w.Stop();
-        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledAtLoad;
         if (d.Game.EVENTWK.battle != 0) throw new InvalidOperationException("the battle did not end");
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledAtLoad;
+        // the frame times of the battle and its return, before the field's frames
+        var times = w.Results("battle", bytes: false).ToList();
+        // the field after the return, the autosave's writing with it
+        long fieldStart = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < FieldFramesAfterReturn; i++) w.Frame();
+        long returnEnd = GC.GetTotalAllocatedBytes(true);
+        if (marks) AllocationReport.Mark();
+        int gen2 = GC.CollectionCount(2) - gen2AtField;
         double perFrame = turnFrames == 0 ? double.NaN : (double)turnBytes / turnFrames;
         var results = new List<Result>
         {
             new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}; {compiled} methods compiled after the load (all threads, recompiles of hot methods included)"),
+            new("return from battle: bytes", returnEnd - returnStart, "B", "", null,
+                $"from the end of battle mode through {FieldFramesAfterReturn} field frames (all threads, the autosave's writing among them): "
+                + $"{fieldStart - returnStart:#,0} B in the {returnFrames} frames until the field is back, {returnEnd - fieldStart:#,0} B in the field's frames"),
+            new("play: full (gen-2) collections after the first field frame", gen2, "", "0", gen2 == 0,
+                $"through the stone's battle and {FieldFramesAfterReturn} field frames after it"),
         };
-        results.AddRange(w.Results("battle", bytes: false));
+        results.AddRange(times);
         return results;
     }
 }

@@ -23,12 +23,21 @@ internal sealed record Measurement(string Name, bool NeedsDisplay, int TimeoutSe
 internal static class TargetSuite
 {
     private const string ResultMark = "#result\t";
+    private const string AliveMark = "#display-answers";
+
+    /// <summary>
+    /// How long a window measurement's display may go without answering before the measurement is
+    /// stopped and reported (the first answer also waits for the process's and the virtual
+    /// screen's start, which take longer on a loaded machine).
+    /// </summary>
+    public const int SilentSeconds = 20, FirstAnswerSeconds = 45;
 
     public static IReadOnlyList<Measurement> All { get; } =
     [
         .. SceneFigures.Measurements,
         .. ExecutableFigures.Measurements,
         .. ComponentFigures.Measurements,
+        .. Effect.EveryEffectHeaviestFrame.Measurements,
         .. WindowFigures.Measurements,
         .. PassFigures.Measurements,
     ];
@@ -42,6 +51,8 @@ internal static class TargetSuite
             Console.Error.WriteLine($"no measurement named {name}");
             return 2;
         }
+        // a window measurement says every second that its display still answers (see RunChild)
+        if (m.NeedsDisplay) DisplayWatch.Start(AliveMark);
         foreach (var r in m.Run())
         {
             Console.Out.WriteLine(ResultMark + JsonSerializer.Serialize(r));
@@ -71,18 +82,28 @@ internal static class TargetSuite
         }
         var results = new List<Result>();
         var total = Stopwatch.StartNew();
+        // the measurement at which a shared display stopped answering: the window measurements after it are not run
+        string? silentDisplay = null;
         foreach (var m in chosen)
         {
             string before = LoadAverage();
             var sw = Stopwatch.StartNew();
             Console.WriteLine($"// {m.Name} (load {before}) ...");
-            var (got, error) = RunChild(m);
-            if (error != null && m.NeedsDisplay && got.Count == 0)
+            if (m.NeedsDisplay && silentDisplay != null)
             {
-                // a virtual screen that two programs started at once may give no GL context: once more
-                Console.WriteLine($"//   {error}; again");
-                (got, error) = RunChild(m);
+                results.Add(new Result(m.Name, double.NaN, "", "", false, $"skipped: the display stopped answering during {silentDisplay}"));
+                Console.WriteLine($"//   skipped: the display stopped answering during {silentDisplay}");
+                continue;
             }
+            var (got, error, silent) = RunChild(m);
+            if (error != null && m.NeedsDisplay && got.Count == 0 && !(silent && SharedDisplay))
+            {
+                // a virtual screen that two programs started at once may give no GL context, or may
+                // hang: once more, on a fresh one
+                Console.WriteLine($"//   {error}; again");
+                (got, error, silent) = RunChild(m);
+            }
+            if (silent && (SharedDisplay || got.Count == 0)) silentDisplay = m.Name;
             string load = $"load {before} -> {LoadAverage()}";
             foreach (var r in got) results.Add(r with { Note = Join(r.Note, load) });
             if (error != null) results.Add(new Result(m.Name, double.NaN, "", "", false, Join(error, load)));
@@ -150,15 +171,23 @@ internal static class TargetSuite
         return (process, []);
     }
 
-    private static (List<Result> Results, string? Error) RunChild(Measurement m)
+    /// <summary>Whether the window measurements share the display set for this program (else each has a virtual screen of its own).</summary>
+    private static bool SharedDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// Runs the measurement in a child process: its figures, an error (null when it ended well),
+    /// and whether a window measurement's display stopped answering (the child then stopped within
+    /// <see cref="SilentSeconds"/> of its last answer, not at the end of its time-out).
+    /// </summary>
+    private static (List<Result> Results, string? Error, bool Silent) RunChild(Measurement m)
     {
         var (file, args) = Self();
         args.Add("--figure");
         args.Add(m.Name);
-        if (m.NeedsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (m.NeedsDisplay && !SharedDisplay)
         {
             string? xvfb = FindOnPath("xvfb-run");
-            if (xvfb == null) return ([], "skipped: no display and no xvfb-run");
+            if (xvfb == null) return ([], "skipped: no display and no xvfb-run", false);
             args.InsertRange(0, ["-a", "-s", "-screen 0 1280x720x24", file]);
             file = xvfb;
         }
@@ -167,9 +196,16 @@ internal static class TargetSuite
         var results = new List<Result>();
         var errors = new StringBuilder();
         using var p = Process.Start(psi)!;
+        var started = Stopwatch.StartNew();
+        long answeredAt = -1; // ms since the start of the display's last answer
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
+            if (e.Data == AliveMark)
+            {
+                Interlocked.Exchange(ref answeredAt, started.ElapsedMilliseconds);
+                return;
+            }
             if (e.Data.StartsWith(ResultMark, StringComparison.Ordinal))
             {
                 var r = JsonSerializer.Deserialize<Result>(e.Data[ResultMark.Length..]);
@@ -182,20 +218,31 @@ internal static class TargetSuite
         };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(m.TimeoutSeconds * 1000))
+        string? stopped = null;
+        bool silent = false;
+        while (!p.WaitForExit(500))
         {
+            long last = Interlocked.Read(ref answeredAt);
+            double quiet = (started.ElapsedMilliseconds - Math.Max(0, last)) / 1000.0;
+            if (m.NeedsDisplay && (last < 0 ? quiet > FirstAnswerSeconds : quiet > SilentSeconds))
+            {
+                silent = true;
+                stopped = last < 0 ? $"the display did not answer within {FirstAnswerSeconds} s of the start" : $"the display stopped answering ({SilentSeconds} s without an answer, {last / 1000.0:F0} s after the start)";
+            }
+            else if (started.Elapsed.TotalSeconds > m.TimeoutSeconds) stopped = $"stopped after {m.TimeoutSeconds} s";
+            if (stopped == null) continue;
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             p.WaitForExit();
-            return (results, $"stopped after {m.TimeoutSeconds} s");
+            return (results, stopped, silent);
         }
         p.WaitForExit();
         if (p.ExitCode != 0)
         {
             string text = errors.ToString().Trim();
             int cut = text.IndexOf('\n');
-            return (results, $"exit {p.ExitCode}: {(cut > 0 ? text[..cut] : text)}");
+            return (results, $"exit {p.ExitCode}: {(cut > 0 ? text[..cut] : text)}", false);
         }
-        return (results, null);
+        return (results, null, false);
     }
 
     public static string? FindOnPath(string name)

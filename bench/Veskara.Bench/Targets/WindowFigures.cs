@@ -40,7 +40,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> PresentPairs()
     {
         PresentTiming[] settings = [PresentTiming.AtOwnEnd, PresentTiming.Late];
-        return AlternatingBlocks(16, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
+        return AlternatingBlocks(8, settings.Length, (d, k) => d.Presenting = settings[k], d => d.Presenting = PresentTiming.LateWhenBusy,
             k => settings[k] == PresentTiming.Late ? "presented at the next frame's end" : "presented at its own end", d => $"the present waited {d.FramePresentMs:F2} ms{(d.HasGlThread ? " on the GL thread" : "")}");
     }
 
@@ -52,7 +52,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> GlThreadPairs()
     {
         bool[] settings = [false, true];
-        return AlternatingBlocks(16, settings.Length, (d, k) => { if (settings[k]) d.StartGlThread(); else d.StopGlThread(); }, d => d.StartGlThread(),
+        return AlternatingBlocks(8, settings.Length, (d, k) => { if (settings[k]) d.StartGlThread(); else d.StopGlThread(); }, d => d.StartGlThread(),
             k => settings[k] ? "GL calls on a thread of their own" : "GL calls on the main thread",
             d => $"{(d.HasGlThread ? $"the GL thread's send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms" : $"send {d.FrameSendMs:F2} ms, present {d.FramePresentMs:F2} ms")} in the last frame");
     }
@@ -68,7 +68,7 @@ internal static class WindowFigures
     {
         bool[] settings = [false, true];
         var since = default((double FenceMs, double CopyMs, double SwapMs, long Frames));
-        return AlternatingBlocks(16, settings.Length, (d, k) =>
+        return AlternatingBlocks(8, settings.Length, (d, k) =>
             {
                 // each block as set: the presenter is not started or stopped by the frames' waits meanwhile
                 d.PresenterWhenBusy = false;
@@ -93,7 +93,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> FlushPairs()
     {
         int[] settings = [1, 2, 4, 8];
-        return AlternatingBlocks(12, settings.Length, (d, k) => d.FlushParts = settings[k], d => d.FlushParts = RaylibRenderDevice.DefaultFlushParts,
+        return AlternatingBlocks(6, settings.Length, (d, k) => d.FlushParts = settings[k], d => d.FlushParts = RaylibRenderDevice.DefaultFlushParts,
             k => $"sent in {settings[k]} parts", d => $"{d.FrameFlushes} hand-overs a frame");
     }
 
@@ -104,7 +104,7 @@ internal static class WindowFigures
     private static IEnumerable<Result> SharePairs()
     {
         bool[] settings = [false, true];
-        return AlternatingBlocks(16, settings.Length, (d, k) => d.SharePrograms = settings[k], d => d.SharePrograms = true,
+        return AlternatingBlocks(8, settings.Length, (d, k) => d.SharePrograms = settings[k], d => d.SharePrograms = true,
             k => settings[k] ? "programs shared" : "a program per shader", d => $"{d.FrameBatches} GL draw calls, {d.FrameProgramChanges} program changes a frame");
     }
 
@@ -275,7 +275,7 @@ internal static class WindowFigures
         var times = new[] { new List<double>(), new List<double>() };
         var raster = new[] { new List<double>(), new List<double>() };
         const int frames = 10;
-        for (int round = 0; round < 12; round++)
+        for (int round = 0; round < 6; round++)
             for (int k = 0; k < 2; k++)
             {
                 frame(k);
@@ -423,6 +423,62 @@ internal static class WindowFigures
         return results;
     }
 
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XUnmapWindow(nint display, nuint window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XMapWindow(nint display, nuint window);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSync(nint display, int discard);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    /// <summary>
+    /// The idle title's window taken off the screen by the X server (unmapped over a connection of
+    /// its own, as a window manager that has not placed a new window leaves it), the window
+    /// library still taking it for shown: its frames must be paced as a shown window's are, at
+    /// little CPU, and draw nothing. The window is mapped again afterwards.
+    /// </summary>
+    private static Result Unmapped(GameSession session, RaylibBackend backend)
+    {
+        nuint window = backend.XWindow;
+        nint x = window == 0 ? 0 : XOpenDisplay(0);
+        if (x == 0) return new Result("unmapped title window: CPU", double.NaN, "cores", "<= 0.5", null, "no X window or connection to unmap it with");
+        try
+        {
+            XUnmapWindow(x, window);
+            XSync(x, 0);
+            for (int i = 0; i < 2 * RaylibBackend.MapStateFrames; i++) session.RunFrame();
+            long presented = backend.FramesPresented, draws = 0;
+            double cpu0 = ProcessCpuSeconds();
+            var sw = Stopwatch.StartNew();
+            int frames = 0;
+            while (sw.Elapsed.TotalSeconds < 3)
+            {
+                session.RunFrame();
+                draws += backend.Device.FrameBatches;
+                frames++;
+            }
+            double wall = sw.Elapsed.TotalSeconds;
+            double cores = (ProcessCpuSeconds() - cpu0) / wall;
+            bool skipped = backend.FrameSkipped && backend.FramesPresented == presented;
+            return new Result("unmapped title window: CPU", cores, "cores", "<= 0.5", cores <= 0.5 && skipped,
+                $"{frames / wall:F1} frames a second, {draws} GL draw calls in {frames} frames, {(skipped ? "no frame presented" : "frames were presented")}");
+        }
+        finally
+        {
+            XMapWindow(x, window);
+            XSync(x, 0);
+            XCloseDisplay(x);
+            for (int i = 0; i < 2 * RaylibBackend.MapStateFrames; i++) session.RunFrame();
+        }
+    }
+
     /// <summary>CPU seconds the whole process has used so far (all its threads, the GL rasteriser's among them).</summary>
     private static double ProcessCpuSeconds()
     {
@@ -505,18 +561,22 @@ internal static class WindowFigures
             backend.Device.CountPixels = true;
             session.RunFrame();
             long pixels = backend.Device.FramePixels;
+            string passes = string.Join(", ", backend.Device.FramePassPixels.OrderByDescending(p => p.Pixels).Take(8)
+                .Select(p => $"{p.Label} {p.Width}x{p.Height} {p.Pixels / (1280.0 * 720):F2}"));
             backend.Device.CountPixels = false;
             double frameCoreMs = cores / Math.Max(1e-9, frames / wall) * 1000;
-            double limit = field ? 2 : 1;
+            double limit = field ? 1.5 : 1;
             var results = new List<Result>
             {
-                new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0} (quiet)", cores <= limit,
+                new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0.#} (quiet)", cores <= limit,
                     $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads; "
                     + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second; "
-                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}"),
+                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}; "
+                    + $"the passes that fill most, in screens: {passes}"),
             };
             if (!field)
             {
+                results.Add(Unmapped(session, backend));
                 // hidden (as a minimised window is): nothing is drawn or presented
                 Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
                 for (int i = 0; i < 30; i++) session.RunFrame();

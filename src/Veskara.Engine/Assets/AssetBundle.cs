@@ -245,14 +245,14 @@ public sealed class AssetBundle
     {
         AssetBundleFormat.CheckLength(ze);
         if (!pooled || ze.Length == 0 || ze.Length > PooledEntryMax) return new Stored(AssetBundleFormat.ReadEntry(ze), 0, (int)ze.Length, false);
-        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)ze.Length);
+        byte[] buffer = BundleBuffers.Pool.Rent((int)ze.Length);
         try
         {
             AssetBundleFormat.ReadEntry(ze, buffer);
         }
         catch
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            BundleBuffers.Pool.Return(buffer);
             throw;
         }
         return new Stored(buffer, 0, (int)ze.Length, true);
@@ -265,7 +265,7 @@ public sealed class AssetBundle
         if (!d.Pooled) return d.Buffer;
         byte[] own = d.Span.ToArray();
         _stored[i] = new Stored(own, 0, own.Length, false);
-        if (!d.Shared) ArrayPool<byte>.Shared.Return(d.Buffer);
+        if (!d.Shared) BundleBuffers.Pool.Return(d.Buffer);
         return own;
     }
 
@@ -412,7 +412,7 @@ public sealed class AssetBundle
     private static AssetBundleFormat.Manifest ReadManifest(ZipArchiveEntry m)
     {
         AssetBundleFormat.CheckLength(m);
-        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)m.Length);
+        byte[] buffer = BundleBuffers.Pool.Rent((int)m.Length);
         try
         {
             AssetBundleFormat.ReadEntry(m, buffer);
@@ -420,7 +420,7 @@ public sealed class AssetBundle
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            BundleBuffers.Pool.Return(buffer);
         }
     }
 
@@ -604,10 +604,10 @@ public sealed class AssetBundle
         // an array of its own (Owned), and copies and texts were made while the bundle was open.
         for (int i = 0; i < _stored.Length; i++)
         {
-            if (_stored[i] is { Pooled: true, Shared: false }) ArrayPool<byte>.Shared.Return(_stored[i].Buffer);
+            if (_stored[i] is { Pooled: true, Shared: false }) BundleBuffers.Pool.Return(_stored[i].Buffer);
             _stored[i] = default;
         }
-        if (_shared is not null) ArrayPool<byte>.Shared.Return(_shared);
+        if (_shared is not null) BundleBuffers.Pool.Return(_shared);
         _shared = null;
         _decoded?.Clear();
         lock (LoadedGate)

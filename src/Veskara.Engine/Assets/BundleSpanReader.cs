@@ -6,6 +6,19 @@ using System.Text.Json;
 namespace Veskara.Engine;
 
 /// <summary>
+/// The byte buffers the bundle readers rent and give back: a pool of their own, which keeps its
+/// buffers through full collections. The runtime's shared pool lets its buffers go at each full
+/// collection, and the next bundle opened in play (an action's effect) would make them anew.
+/// Buffers longer than <see cref="MaxLength"/> are made for their use and not kept.
+/// </summary>
+internal static class BundleBuffers
+{
+    public const int MaxLength = 1 << 24;
+
+    public static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(MaxLength, 4);
+}
+
+/// <summary>
 /// The quick way a bundle opens: the zip directory is read as records over the bundle's bytes
 /// (no entry objects, no name strings) and the manifest is read from its UTF-8 bytes into the
 /// bundle's entries. It takes only the plain shape the writer makes (one disk, no zip64, stored
@@ -99,7 +112,7 @@ internal static class BundleSpanReader
             int manifestLength = records[manifest].Length;
             // every zip entry but the manifest is an asset's, as the writer makes them
             if (room.Entries.Length == 0 && n > 1) room.HoldEntry(n - 2);
-            byte[] text = ArrayPool<byte>.Shared.Rent(Math.Max(1, manifestLength));
+            byte[] text = BundleBuffers.Pool.Rent(Math.Max(1, manifestLength));
             try
             {
                 if (!TryReadEntry(data, records[manifest], text.AsSpan(0, manifestLength))) return false;
@@ -108,7 +121,7 @@ internal static class BundleSpanReader
             }
             finally
             {
-                ArrayPool<byte>.Shared.Return(text);
+                BundleBuffers.Pool.Return(text);
             }
         }
         finally
@@ -207,7 +220,7 @@ internal static class BundleSpanReader
         if (pooled)
             for (int i = 0; i < count; i++)
                 if (Poolable(records[room.RecordOf[i]].Length)) together += records[room.RecordOf[i]].Length;
-        byte[]? arena = together > 0 && together <= AssetBundle.PooledEntryMax ? ArrayPool<byte>.Shared.Rent(together) : null;
+        byte[]? arena = together > 0 && together <= AssetBundle.PooledEntryMax ? BundleBuffers.Pool.Rent(together) : null;
         int done = 0, at = 0;
         try
         {
@@ -228,9 +241,9 @@ internal static class BundleSpanReader
             if (done < count)
             {
                 for (int i = 0; i < done; i++)
-                    if (kept[i] is { Pooled: true, Shared: false }) ArrayPool<byte>.Shared.Return(kept[i].Buffer);
+                    if (kept[i] is { Pooled: true, Shared: false }) BundleBuffers.Pool.Return(kept[i].Buffer);
                 Array.Clear(kept, 0, done);
-                if (arena is not null) ArrayPool<byte>.Shared.Return(arena);
+                if (arena is not null) BundleBuffers.Pool.Return(arena);
             }
         }
         shared = arena;
@@ -429,10 +442,10 @@ internal static class BundleSpanReader
     {
         stored = default;
         bool pool = pooled && Poolable(r.Length);
-        byte[] buffer = pool ? ArrayPool<byte>.Shared.Rent(r.Length) : new byte[r.Length];
+        byte[] buffer = pool ? BundleBuffers.Pool.Rent(r.Length) : new byte[r.Length];
         if (!TryReadEntry(data, r, buffer.AsSpan(0, r.Length), inflateHere))
         {
-            if (pool) ArrayPool<byte>.Shared.Return(buffer);
+            if (pool) BundleBuffers.Pool.Return(buffer);
             return false;
         }
         stored = new AssetBundle.Stored(buffer, 0, r.Length, pool);

@@ -89,11 +89,13 @@ public static class Application
     public static void SetQualityLevel(string name) => _quality = name ?? "Medium";
 
     /// <summary>
-    /// Asks the runtime to return memory: a full collection that runs in the background, beside
-    /// the threads that go on, so the frame that asks for it does not wait for it (a blocking full
-    /// collection of a loaded game takes longer than a frame).
+    /// Asks the runtime to return memory at a loading step: a collection of the young generations,
+    /// the objects the step made and let go of. The old generation (the loaded pictures and tables
+    /// among it) is left to the runtime's own timing: a full collection forced here would run
+    /// beside the frames of play that follow, and the runtime starts one of its own when the old
+    /// generation has grown enough to need it.
     /// </summary>
-    public static void CollectMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    public static void CollectMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>Screen sleep time-out in seconds (-1: never sleeps); kept for the back end.</summary>
     public static int SleepTimeout { get; set; } = -1;

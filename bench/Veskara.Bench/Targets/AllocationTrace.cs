@@ -1,0 +1,76 @@
+using Microsoft.Diagnostics.Tracing.Etlx;
+using Microsoft.Diagnostics.Tracing.Parsers.Clr;
+
+namespace Veskara.Bench.Targets;
+
+/// <summary>
+/// Every object a stretch of frames allocates, with its type and call stack, from a trace of the
+/// runtime's per-object allocation events (which it sends for nearly every object while few of a
+/// type are made, as in frames that should make none). The events can only be had from the
+/// process's start:
+/// <code>
+/// DOTNET_EnableEventPipe=1 DOTNET_EventPipeOutputPath=battle.nettrace \
+///   DOTNET_EventPipeConfig='Microsoft-Windows-DotNETRuntime:0x280001:5' \
+///   bench/Veskara.Bench/bin/Release/net10.0/Veskara.Bench --figure scene-battle
+/// Veskara.Bench --alloc-objects battle.nettrace [frames of stack, default 8]
+/// </code>
+/// Only what was allocated between the trace's last two marks (<see cref="AllocationReport.Mark"/>;
+/// after the mark, when there is one) is counted: a figure marks the stretch it wants seen. A traced run is slow (every
+/// allocation takes the runtime's slow path), so its times are not figures; its bytes are.
+/// </summary>
+internal static class AllocationTrace
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("--alloc-objects FILE.nettrace [stack depth]");
+            return 2;
+        }
+        Report(args[0], args.Length > 1 && int.TryParse(args[1], out int d) ? d : 8, Console.Out);
+        return 0;
+    }
+
+    /// <summary>The objects of a trace file by type and by stack, largest first; the thread of each stack is named by its id.</summary>
+    public static void Report(string file, int depth, TextWriter o)
+    {
+        string etlx = TraceLog.CreateFromEventPipeDataFile(file);
+        using var log = new TraceLog(etlx);
+        var names = new Dictionary<ulong, string>();
+        foreach (var e in log.Events)
+            if (e is GCBulkTypeTraceData t)
+                for (int i = 0; i < t.Count; i++) names[t.Values(i).TypeID] = t.Values(i).TypeName;
+        var byType = new Dictionary<string, long>();
+        var byStack = new Dictionary<string, (long Bytes, long Count)>();
+        long total = 0;
+        // counted: between the last two marks (or after the only one)
+        int marks = 0, seen = 0;
+        foreach (var e in log.Events)
+            if (e is GCSampledObjectAllocationTraceData m && AllocationReport.IsMarkType(names.GetValueOrDefault(m.TypeID))) marks++;
+        foreach (var e in log.Events)
+        {
+            if (e is not GCSampledObjectAllocationTraceData a) continue;
+            string type = names.GetValueOrDefault(a.TypeID) ?? $"type 0x{a.TypeID:X}";
+            if (AllocationReport.IsMarkType(type)) { seen++; continue; }
+            if (seen < Math.Max(1, marks - 1) || (marks > 1 && seen >= marks)) continue;
+            long bytes = a.TotalSizeForTypeSample;
+            total += bytes;
+            byType[type] = byType.GetValueOrDefault(type) + bytes;
+            var frames = new List<string>();
+            for (var s = a.CallStack(); s != null && frames.Count < depth; s = s.Caller)
+            {
+                string m = s.CodeAddress.FullMethodName;
+                if (string.IsNullOrEmpty(m)) continue;
+                frames.Add(m);
+            }
+            string key = $"{type} (thread {a.ThreadID})\n      " + string.Join("\n      ", frames);
+            var v = byStack.GetValueOrDefault(key);
+            byStack[key] = (v.Bytes + bytes, v.Count + a.ObjectCountForTypeSample);
+        }
+        o.WriteLine($"allocated {total:#,0} bytes in the marked stretch ({marks} marks)");
+        o.WriteLine("by type:");
+        foreach (var (k, v) in byType.OrderByDescending(x => x.Value).Take(30)) o.WriteLine($"  {v,12:#,0}  {k}");
+        o.WriteLine("by stack:");
+        foreach (var (k, v) in byStack.OrderByDescending(x => x.Value.Bytes).Take(60)) o.WriteLine($"  {v.Bytes,12:#,0} ({v.Count} objects)  {k}");
+    }
+}
