@@ -93,9 +93,9 @@ public sealed class ConfigHelpMenuTests : IDisposable
 
         var sounds = new List<int>();
         void OnSound(int id) => sounds.Add(id);
-        MenuGroup.SoundPlayed += OnSound;
-        try
+        using (new ProcessState().OnDispose(() => MenuGroup.SoundPlayed -= OnSound))
         {
+            MenuGroup.SoundPlayed += OnSound;
             t.Press(KeyCode.Q);                                           // previous page: from the first to the last
             t.Until(() => !help.IsInitRunning, "the page never turned");
             t.Frames();
@@ -107,10 +107,6 @@ public sealed class ConfigHelpMenuTests : IDisposable
             t.Frames();
             Assert.Equal(0, help.selectIndex);
             Assert.Equal(2, sounds.Count(s => s == 4));                  // one click per turn
-        }
-        finally
-        {
-            MenuGroup.SoundPlayed -= OnSound;
         }
         Assert.Equal(["helpimagena/helpimage_000.bytes", "helpimagena/helpimage_003.bytes"], keys);   // the first page came from the cache
 

@@ -8,7 +8,7 @@ namespace Veskara.Game.Tests.Ui.Shop;
 [Collection("GameStatics")]
 public sealed class ShopLogicTests : IDisposable
 {
-    private readonly MainGame _saved = Instance;
+    private readonly ProcessState _state = new ProcessState().Keep(() => Instance);
     private readonly MainGame _g = Party.New();
     private readonly AchievementRecorder _trophies = new();
 
@@ -23,7 +23,7 @@ public sealed class ShopLogicTests : IDisposable
     {
         _trophies.Dispose();
         SaveUtility.ResetForTests();
-        Instance = _saved;
+        _state.Dispose();
     }
 
     private uint Money { get => _g.PARTYWK_ADR.money; set => _g.PARTYWK_ADR.money = value; }
