@@ -289,7 +289,7 @@ public sealed partial class E126 : PSXAsmModule
                 }
                 break;
             case 1:
-                if (TaskVar(Byte(Var2)) != 0)
+                if (TaskVarMarked(Byte(Var2)))
                 {
                     SetByte(Stage2, 2);
                     SetByte(Counter2, 0);

@@ -218,7 +218,7 @@ public sealed partial class E127 : PSXAsmModule
                 SetHalf(t + 2, 48);
                 if (Word(HitFlag) != 0) Laser(t, x, 240, 120, 240);
                 else Laser(t, x, 190, 0, 240);
-                if (TaskVar(Byte(Var1)) != 0)
+                if (TaskVarMarked(Byte(Var1)))
                 {
                     SetHalf(Counter1, 0);
                     SetByte(Stage1, 3);
@@ -380,7 +380,7 @@ public sealed partial class E127 : PSXAsmModule
                 Pose(exec, 11, 0);
                 if (c / 2 + 5 < 22) ObjAnim(Link(1), tg, c / 2 + 5, 6144, 8192, 0, 128);
                 AddHalf(Counter2, 1);
-                if (TaskVar(Byte(Var2)) != 0)
+                if (TaskVarMarked(Byte(Var2)))
                 {
                     SetHalf(Counter2, 0);
                     SetByte(Stage2, 5);

@@ -485,7 +485,7 @@ public sealed partial class E128 : PSXAsmModule
                 }
                 break;
             case 1:
-                if (TaskVar(Byte(Slot2)) != 0)
+                if (TaskVarMarked(Byte(Slot2)))
                 {
                     SetByte(Phase2, 2);
                     SetByte(C2, 0);

@@ -715,7 +715,7 @@ public sealed partial class E305 : PSXAsmModule
         int id = Byte(HeldBattler);
         SetThreadAbr(0);
         Gate(EffGate_DispEffPrim, (uint)id, (uint)(Byte(HeldFacing) + 28), 255, 255, [0, HeldAt, HeldShade]);
-        if (TaskVar(Byte(HeldSignal)) != 0)
+        if (TaskVarMarked(Byte(HeldSignal)))
         {
             SetByte(PosRecord(id) + E305PosAbr, 255);
             uint record = Gate(EffGate_TC_GetTargetDataIdx, (uint)id);

@@ -153,7 +153,7 @@ public sealed partial class E340 : PSXAsmModule
             }
             case Hold:
                 Gate(EffGate_WipeNormalPrimCurFlame, (uint)target);
-                if ((short)TaskVar(Byte(Go)) != 0)
+                if (TaskVarMarked(Byte(Go)))
                 {
                     Next(Throw);
                     CopyWords(PointA, e, 8);

@@ -166,7 +166,7 @@ public sealed partial class E342 : PSXAsmModule
                 f = 255;
                 r = (short)(4096 + 32 * k);
                 if (r > 6144) r = 6144;
-                if ((short)TaskVar(Byte(Go)) != 0)
+                if (TaskVarMarked(Byte(Go)))
                 {
                     SetByte(State, 2);
                     SetHalf(Counter, 0);

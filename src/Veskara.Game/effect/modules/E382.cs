@@ -366,7 +366,7 @@ public sealed partial class E382 : PSXAsmModule
                 }
                 case 3:
                     b = 0;
-                    if (TaskVar(Half(Slot)) != 0)
+                    if (TaskVarMarked(Half(Slot)))
                     {
                         SetByte(State, StateDive);
                         SetHalf(Timer, 0);

@@ -154,7 +154,7 @@ public sealed partial class E383 : PSXAsmModule
                 int t = AddHalf(Timer, 1) & 0xFFFF;
                 s = Math.Min(4096 + 32 * t, 6144);
                 f = 255;
-                if (TaskVar(Byte(Slot)) != 0)
+                if (TaskVarMarked(Byte(Slot)))
                 {
                     SetByte(State, 2);
                     SetHalf(Timer, 0);

@@ -191,7 +191,7 @@ public sealed partial class E389 : PSXAsmModule
                 sd = 4096 + 32 * c;
                 if ((sd & 0xFFFF) > 6144) sd = 6144;
                 fd = 255;
-                if (TaskVar(Byte(LSync)) != 0)
+                if (TaskVarMarked(Byte(LSync)))
                 {
                     SetByte(LStage, 2);
                     SetHalf(LCounter, 0);

@@ -68,7 +68,7 @@ public sealed partial class E427 : PSXAsmModule
         Layer(colour, 1, Byte(WTriggered), w, 1);
         Layer(colour, 0, 1, w, 0xFFFF);
         // Only the task's 32 variables can trigger; a slot beyond them reads 0 and never does.
-        if (TaskVar(Byte(WSlot)) != 0)
+        if (TaskVarMarked(Byte(WSlot)))
         {
             if (Byte(WTriggered) == 0)
             {

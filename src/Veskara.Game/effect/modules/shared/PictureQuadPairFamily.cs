@@ -103,7 +103,7 @@ public abstract class PictureQuadPairFamily : PSXAsmModule
             if (h >= 256) SetHalf(WHold, 255);
         }
         // Only the task's 32 variables can release; a slot beyond them reads 0 and never does.
-        if (TaskVar(Byte(WSlot)) != 0)
+        if (TaskVarMarked(Byte(WSlot)))
         {
             if (Byte(WReleased) == 0)
             {
