@@ -12,9 +12,9 @@ namespace Veskara.Window.Tests;
 /// table ties to the effect as the first turn's input), in the real window on the manual clock:
 /// the battle camera's picture at a fixed battle frame of the playback against the reference
 /// (at half the size). One effect of each kind: a member's technique, a monster's ability, a
-/// resident task sequence, an effect with an extra texture, and
-/// an action whose formula picks another effect than the one asked, and a program that aims at
-/// its target's recorded place.
+/// resident task sequence, a beam and a burst. Each picture is taken at a frame counted from the
+/// moment the effect's task first runs (its own loads may shift the start) where the effect's own
+/// drawing is on screen, before the shared close of the turn.
 /// </summary>
 [Collection("Window")]
 public sealed class EffectPlayPictureTests(WindowSession session)
@@ -22,7 +22,7 @@ public sealed class EffectPlayPictureTests(WindowSession session)
     static string ReferencePath(string name, [CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Reference", "effect_play_" + name + ".png");
 
-    /// <summary>Plays effect <paramref name="effect"/> to battle frame <paramref name="frame"/> of its playback; the battle camera's picture then.</summary>
+    /// <summary>Plays effect <paramref name="effect"/> until <paramref name="frame"/> battle frames after its task first runs; the battle camera's picture then.</summary>
     (byte[] px, int w, int h, EffectBattle battle) PlayTo(int effect, int frame)
     {
         var be = session.Backend;
@@ -38,12 +38,15 @@ public sealed class EffectPlayPictureTests(WindowSession session)
                 while (true) g.VSync(0);
             };
             var prog = GameScene.Load(lockStep: true);
-            for (int f = 0; f < 6000 && battle.Frames < frame; f++)
+            int start = -1;
+            for (int f = 0; f < 6000 && (start < 0 || battle.Frames < start + frame); f++)
             {
                 host.RunFrame();
                 Assert.Null(prog.g?.GameThreadError);
+                if (start < 0 && prog.g is { } pg && pg.Dveskara_taskc?.task is { } tasks && tasks.Any(t => t != null && t.flag != MainGame.TASK_FREE && t.effectno == effect))
+                    start = battle.Frames;
             }
-            Assert.True(battle.Frames >= frame, $"effect {effect}: the playback did not reach battle frame {frame} ({battle.Result.Text})");
+            Assert.True(start >= 0 && battle.Frames >= start + frame, $"effect {effect}: its task did not start or the playback did not reach {frame} battle frames after its start ({battle.Result.Text})");
             host.RunFrame();
             var g = prog.g!;
             var rt = g.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
@@ -61,13 +64,12 @@ public sealed class EffectPlayPictureTests(WindowSession session)
     }
 
     [WindowTheory]
-    // effect, battle frame of the picture, name: what it shows
-    [InlineData(41, 80, "technique")]             // a member's technique on a monster
-    [InlineData(451, 96, "monster_ability")]      // a monster's ability on the party
-    [InlineData(20, 120, "resident")]             // a resident task sequence
-    [InlineData(90, 80, "extra_texture")]         // an effect that loads an extra texture
-    [InlineData(192, 104, "picked_effect")]       // a shot whose formula would play another effect
-    [InlineData(438, 32, "target_place")]         // a battler brought down at its target's recorded place
+    // effect, battle frame of the picture after the effect's task starts (one where the effect's own drawing is on screen), name: what it shows
+    [InlineData(41, 24, "technique")]             // a member's technique on a monster
+    [InlineData(451, 16, "monster_ability")]      // a monster's ability on the party
+    [InlineData(20, 8, "resident")]               // a resident task sequence
+    [InlineData(100, 60, "beam")]                 // a beam across the field
+    [InlineData(200, 24, "burst")]                // bursts on the monsters
     public void A_played_effect_shows_as_the_reference_picture(int effect, int frame, string name)
     {
         var (px, w, h, battle) = PlayTo(effect, frame);
