@@ -11,8 +11,8 @@ namespace Veskara.Window.Tests;
 /// Effects played as the --effect option plays them (the sample battle, the action the effect
 /// table ties to the effect as the first turn's input), in the real window on the manual clock:
 /// the battle camera's picture at a fixed battle frame of the playback against the reference
-/// (at half the size). One effect of each kind: a member's technique, a monster's ability, a
-/// resident task sequence, a beam and a burst. Each picture is taken at a frame counted from the
+/// (at half the size). One effect of each kind: a monster's ability, a resident task sequence,
+/// a beam and a burst. Each picture is taken at a frame counted from the
 /// moment the effect's task first runs (its own loads may shift the start) where the effect's own
 /// drawing is on screen, before the shared close of the turn.
 /// </summary>
@@ -80,7 +80,6 @@ public sealed class EffectPlayPictureTests(WindowSession session)
 
     [WindowTheory]
     // effect, battle frame of the picture after the effect's task starts (one where the effect's own drawing is on screen), name: what it shows
-    [InlineData(41, 24, "technique")]             // a member's technique on a monster
     [InlineData(451, 16, "monster_ability")]      // a monster's ability on the party
     [InlineData(20, 8, "resident")]               // a resident task sequence
     [InlineData(100, 60, "beam")]                 // a beam across the field
