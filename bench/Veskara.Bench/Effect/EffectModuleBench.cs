@@ -50,11 +50,26 @@ public class EffectModuleBench
         var g = _g;
         g.COMM_ADDR = new COMMON_WORK();
         g.MBOX_ADDR = new REQ_EFFECT();
+        var cw = Request(g, _effect);
+        g.mBattleMode = BtlMode.Battle;
+        g.mBattleIsActive = true;
+        g.mGameBtlSpeed = 1;
+        g.mGameBtlFrame = 0;
+        PSXAsm.Instance = new PSXAsm();
+        PSXAsm.Active = true;
+        srand(1);
+        g.S_TaskInit();
+        for (int t = 1; t < ticks; t++) Tick();
+    }
+
+    /// <summary>The effect's request: party member 0 on monsters 0 and 1, the battle camera and their places; the common work.</summary>
+    internal static COMMON_WORK Request(MainGame g, int effect)
+    {
         var anim = g.MBOX_ADDR.anim;
         g.MBOX_ADDR.ResetForTurn(1);
         var r = anim[0];
         r.tag = 1;
-        r.exec.effect = (ushort)_effect;
+        r.exec.effect = (ushort)effect;
         r.exec.person = 1;
         r.exec.id[0] = 0;
         r.exec.targetCnt = 2;
@@ -71,15 +86,7 @@ public class EffectModuleBench
         Place(cw.memberPos[0], 0, 350);
         Place(cw.monsterPos[0], -120, -300);
         Place(cw.monsterPos[1], 120, -300);
-        g.mBattleMode = BtlMode.Battle;
-        g.mBattleIsActive = true;
-        g.mGameBtlSpeed = 1;
-        g.mGameBtlFrame = 0;
-        PSXAsm.Instance = new PSXAsm();
-        PSXAsm.Active = true;
-        srand(1);
-        g.S_TaskInit();
-        for (int t = 1; t < ticks; t++) Tick();
+        return cw;
     }
 
     private static void Place(POS_TBL p, int x, int z)

@@ -115,27 +115,7 @@ internal static class EveryEffectHeaviestFrame
         g.MBOX_ADDR = new REQ_EFFECT();
         g.mBattleEffectAssetBundle = common;
         g.LoafEffectMdlSt(common);
-        var anim = g.MBOX_ADDR.anim;
-        g.MBOX_ADDR.ResetForTurn(1);
-        var r = anim[0];
-        r.tag = 1;
-        r.exec.effect = (ushort)effect;
-        r.exec.person = 1;
-        r.exec.id[0] = 0;
-        r.exec.targetCnt = 2;
-        for (int k = 0; k < 2; k++)
-        {
-            r.target[k].id = (byte)(0x80 + k);
-            r.target[k].pose = 0x2000;
-            r.target[k].value = (uint)(100 + k);
-        }
-        var cw = g.COMM_ADDR;
-        cw.view.viewType = 1;
-        cw.view.dis = 1400;
-        cw.view.ang.vx = 160;
-        Place(cw.memberPos[0], 0, 350);
-        Place(cw.monsterPos[0], -120, -300);
-        Place(cw.monsterPos[1], 120, -300);
+        var cw = EffectModuleBench.Request(g, effect);
         // the battle's entry load is over, as in a battle past its entry demo
         cw.loadCtl.done = 1;
         g.mBattleMode = BtlMode.Battle;
@@ -175,11 +155,4 @@ internal static class EveryEffectHeaviestFrame
         return (us.ToArray(), bytes.ToArray());
     }
 
-    private static void Place(POS_TBL p, int x, int z)
-    {
-        p.pos.vx = x * 4096;
-        p.pos.vy = -40 * 4096;
-        p.pos.vz = z * 4096;
-        p.h = 80;
-    }
 }
