@@ -10,7 +10,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// member 0 on the near side, monsters 0 and 1 across (the targets, both hit with a damage pose),
 /// the shared random generator seeded, the battle speed as given.
 /// </summary>
-internal sealed class ModuleBed : IDisposable
+internal sealed partial class ModuleBed : IDisposable
 {
     public readonly EffectHarness Harness;
     public readonly EffectTrace Trace = new();
