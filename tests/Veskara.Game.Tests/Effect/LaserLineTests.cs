@@ -300,6 +300,26 @@ public sealed class LaserLineTests
         DrawBed.AssertGolden("glow-trail", _b.Stream());
     }
 
+    /// <summary>
+    /// A half-width of 0 (only its low 16 bits count) starts the glow trail: all n + 2 points become
+    /// the head, the place past them is left alone and nothing is drawn. The trail is kept filled
+    /// rather than left as it was, so the first drawn frame does not sweep in from stale points.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0x10000)]
+    public void AGlowTrailOfWidth0FillsItsNPlus2PointsWithTheHeadAndDrawsNothing(int width)
+    {
+        var h = History(8);
+        for (int k = 0; k < 8; k++) h.SetSVECTORAry(k, At(1, 1));
+        var world = G.COMM_ADDR.view.world;
+        world.SetTrans(0, 0, 512);
+        G.TC_GLerzerLinePutZ1(new SVECTOR(30, -20, 7), 4, h, White, width, 1, 0, 1, 1);
+        Assert.Empty(_b.Queued());
+        Assert.All(Enumerable.Range(0, 6), k => Assert.Equal((30, -20, 7), (h.ToSVECTORAry(k).vx, h.ToSVECTORAry(k).vy, h.ToSVECTORAry(k).vz)));
+        Assert.Equal(At(1, 1).vx, h.ToSVECTORAry(6).vx);
+    }
+
     [Fact]
     public void WithSingleSetTheGlowTrailDrawsItsHistoryUnchanged()
     {

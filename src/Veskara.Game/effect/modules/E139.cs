@@ -62,7 +62,7 @@ public sealed partial class E139 : PSXAsmModule
         SetHalf(ChildSize, size);
         SetSV(ChildPoint, Half(VortexPos), Half(VortexPos + 2) - 24, Half(VortexPos + 4) - 60);
         int k = Byte(Done0);
-        if (TaskVar(k) != 0) SetHalf(VortexSize, size - 512);
+        if (TaskVarMarked(k)) SetHalf(VortexSize, size - 512);
         else if (cnt % 5 == 0)
         {
             uint c = ChildIn();
@@ -80,7 +80,7 @@ public sealed partial class E139 : PSXAsmModule
         if (cnt % 7 == 0 && (Rand() & 1) == 0) Vortex(70);
         SetThreadAbr(3);
         Vortex(128);
-        if (TaskVar(k) != 0 && UHalf(VortexSize) == 0) End();
+        if (TaskVarMarked(k) && UHalf(VortexSize) == 0) End();
         Leave(Frame);
     }
 

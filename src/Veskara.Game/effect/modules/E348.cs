@@ -86,7 +86,7 @@ public sealed partial class E348 : PSXAsmModule
         }
         if (Half(Level) <= 255 && cnt <= 17) AddHalf(Level, 8);
         if (cnt >= 20 && Half(Intensity) <= 29) AddHalf(Intensity, 1);
-        bool fading = (short)TaskVar(Byte(FadeVar)) != 0;
+        bool fading = TaskVarMarked(Byte(FadeVar));
         if (fading) AddHalf(Level, -4);
         if (Byte(Mode) == 0 && fading && Byte(Stopped) == 0)
         {

@@ -45,7 +45,8 @@ public sealed class E104Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(4096, flight[32]);
         Assert.Equal(4224, flight[33]);
         var burst = bed.Calls(1, EffGate_TC_TTMDLPut1D2).ToList();
-        // the frame the count reaches 32 bursts a step past the target; from frame 65 it is at the target
+        // the burst starts on frame 64, the frame the count reaches 32 (not 65, the first frame it is
+        // drawn at the target): that frame bursts a step past the target; from frame 65 it is at the target
         Assert.Equal(Enumerable.Range(64, 25), burst.Select(Frame));
         Assert.Equal((4224, 4096), (flight[63], flight[64]));
         var grey = burst.Select(c => Deref(c, 7)[0] & 0xFF);

@@ -39,24 +39,34 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A hold of 1 frame (gunshot 1): the executor sinks once and the fall starts where the target
-    /// was held (120 above its start), not at the executor's height, ending on the ground with sound 35.
+    /// A hold of <paramref name="hold"/> frames (the throw's argument): the executor sinks on at most 17 of them and
+    /// the fall starts where the target was held (120 above its start), ending on the ground with
+    /// sound 35. For a hold of 17 frames or fewer the executor was moved last on the fall's first
+    /// frame; the fall is still measured from the target's held height, not from the executor's
+    /// (which would make the target jump to the executor's height before it falls).
     /// </summary>
-    [Fact]
-    public void AShortHoldDropsTheTargetFromWhereItWasHeld()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(17)]
+    [InlineData(18)]
+    public void AHoldOf17FramesOrFewerStillDropsTheTargetFromItsHeldHeightNotTheExecutors(int hold)
     {
-        using var bed = new ModuleBed(_world, 120, r => r.exec.gunShot = 1);
+        using var bed = ArgOverride.Play(_world, 120, 0, EffGate_TC_GetArg1, 0, (uint)hold);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var moves = bed.Calls(0, EffGate_S_SetPosSV).ToList();
         var target = moves.Where(c => Arg(c, 0) == "128").ToList();
         var exec = moves.Where(c => Arg(c, 0) == "0").ToList();
-        Assert.Equal(17, exec.Count);
+        Assert.Equal(16 + Math.Min(hold, 17), exec.Count);
         int held = Deref(target[16], 1)[1];
         Assert.Equal(held, Deref(target[15], 1)[1]);
-        Assert.InRange(Deref(target[17], 1)[1] - held, 0, 1);
+        Assert.Equal(held, Deref(target[15 + hold], 1)[1]);
+        // the fall's first frame: one step below the held height, far from where the executor stands
+        int fallStart = Deref(target[16 + hold], 1)[1];
+        Assert.InRange(fallStart - held, 0, 1);
+        Assert.True(Math.Abs(Deref(exec[^1], 1)[1] - fallStart) > 30, $"the fall starts at {fallStart}, the executor's height");
         Assert.Equal(48 - 40, Deref(target[^1], 1)[1]);
-        Assert.Equal(new[] { 17 + 16 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
-        Assert.Equal(17 + 16 + 24, EndFrame(bed, 0));
+        Assert.Equal(new[] { 16 + hold + 16 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
+        Assert.Equal(16 + hold + 16 + 24, EndFrame(bed, 0));
     }
 
     [Fact]

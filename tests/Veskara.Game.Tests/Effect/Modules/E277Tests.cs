@@ -52,6 +52,21 @@ public sealed class E277Tests : IClassFixture<SampleWorldFixture>
         Assert.Single(bed.Calls(1, EffGate_S_PalroolSet));
     }
 
+    /// <summary>
+    /// A period of 2 (gunshot 1): its one sparkle spawns on frame 1, the odd frame below P, at angle
+    /// 1 × 12288 / 2 = 6144 (a turn and a half), not at angle 0; a spawn at angle 0 would need
+    /// frame 0, which never runs. The sparkle sits at (rsin(6144) r, rcos(6144) r) / 4096.
+    /// </summary>
+    [Fact]
+    public void APeriodOf2SparklesOnceOnFrame1AtAngle6144NotAngle0()
+    {
+        using var bed = Play(1);
+        Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(new[] { "6144" }, bed.Calls(1, EffGate_rsin).Select(c => Arg(c, 0)));
+        Assert.Equal(new[] { "6144" }, bed.Calls(1, EffGate_rcos).Select(c => Arg(c, 0)));
+        Assert.Equal(23, bed.Ended(1).frames);
+    }
+
     /// <summary>A target that is the first executor, or one that was missed: entry 1 ends on its first frame with no palette roll, sound or sparkle; the shower still plays.</summary>
     [Theory]
     [InlineData(false, (byte)0)]

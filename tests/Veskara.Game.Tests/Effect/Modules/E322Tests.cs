@@ -26,12 +26,15 @@ public sealed class E322Tests : IClassFixture<SampleWorldFixture>
     /// (15-34, pose frames c / 2, sounds 433 and 434 on frame 34), dash and slow push (pose frame 5
     /// on frames 35-61), trail copies on the odd frames 35-91, the end on frame 93 whether or not
     /// the target is missed. The wave brightens 16 a frame from frame 35 to 128 and fades over the
-    /// final push, the third copy at half of it.
+    /// final push, the third copy at half of it. The final push (frames 81-92) ends the run on
+    /// frame 92; the thread ends on frame 93, the next frame, since its end tests the state the frame
+    /// began in (testing the state the step has just set would end it on frame 92, with no run of
+    /// the trail copies spawned on 91).
     /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheExecutorHopsWindsUpAndDashesAndTheWaveRunsOnToFrame93(bool miss)
+    public void TheExecutorHopsWindsUpAndDashesAndThreadZeroEndsOnFrame93TheFrameAfterTheFinalPush(bool miss)
     {
         using var bed = Play(0, miss);
         Assert.Equal(new[] { 93 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));

@@ -32,10 +32,12 @@ public sealed class E411Tests : IClassFixture<SampleWorldFixture>
     /// blend 2 on even n) over its grey copy; the load of stage 7 on frame 315, over at once, so
     /// on frame 316 the boss loses its sprite and rises 32; the stage hidden from frame 316 on and
     /// the quad put from frame 315 on (after the state's change), additive on odd frames; the end on frame 988 with the music
-    /// stopped and the boss's animation restarted.
+    /// stopped and the boss's animation restarted. The short flash is the third: its length is set
+    /// to 12 as the count of flashes left falls to 3, after two flashes (lengths 24, 24, 24, 12, 24
+    /// would start them on frames 1, 25, 49, 73 and 85).
     /// </summary>
     [Fact]
-    public void TheFlashesTheBlinkTheLoadAndTheSecondMeltRunTheirFrames()
+    public void TheFlashesOf24Then24Then12Then24Then24FramesTheBlinkTheLoadAndTheSecondMeltRunTheirFrames()
     {
         using var bed = Play();
         Assert.Equal(988, bed.Ended(0).frames);
