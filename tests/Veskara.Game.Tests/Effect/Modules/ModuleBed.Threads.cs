@@ -20,6 +20,18 @@ internal sealed partial class ModuleBed
         };
     }
 
+    /// <summary>The tick on which thread <paramref name="thread"/> (its children included) made its calls of frame <paramref name="frame"/>, or -1.</summary>
+    public int TickOf(int thread, int frame)
+    {
+        foreach (var t in Ticks)
+            if (t.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == thread && Frame(x) == frame))
+                return t.GetProperty("tick").GetInt32();
+        return -1;
+    }
+
+    /// <summary>The primitives of kind <paramref name="type"/> queued on tick <paramref name="tick"/>.</summary>
+    public int Queued(int tick, PrimType type) => Harness.Prims.Count(p => p.Tick == tick && p.Type == type);
+
     /// <summary>The first live thread of entry <paramref name="entry"/>, or null.</summary>
     public static THREAD Live(MainGame g, int entry) => g.COMM_ADDR.thread.FirstOrDefault(t => t.effno == THREAD_PROGRAM + entry);
 
