@@ -45,25 +45,20 @@ public static class EffectModelSources
     /// A load-data item made by the kit, or null for one given as data: a kit model ("kit", with
     /// "table": "offsets" its displacement table, "vertices" only its vertex table, the pose a
     /// morph reads at the model's vertex offsets; "v" moves its texture down the page) or a sprite animation on the task's page
-    /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the 64-texel sheet, every part in colour table "table", by default the task's first, 90;
+    /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the sheet, "sheet" texels a side (64 unless given), every part in colour table "table", by default the task's first, 90;
     /// or "tables", one palette block each, so that colour set k of the puts that read the palette stream takes the k-th).
     /// </summary>
     public static byte[]? LinkItem(string rel, JsonElement item)
     {
         if (item.TryGetProperty("sprite", out var sp))
         {
-            int frames = sp.GetProperty("frames").GetInt32();
-            int size = sp.TryGetProperty("size", out var z) ? z.GetInt32() : 16;
-            int u = sp.TryGetProperty("u", out var uu) ? uu.GetInt32() : 0, v = sp.TryGetProperty("v", out var vv) ? vv.GetInt32() : 0;
             int table = sp.TryGetProperty("table", out var tb) ? tb.GetInt32() : TaskFirstTable;
             var tables = sp.TryGetProperty("tables", out var tbs) ? tbs.EnumerateArray().Select(t => t.GetInt32()).ToList() : new List<int> { table };
             try
             {
-                return ObjAnimWriter.Write(Enumerable.Range(0, frames).Select(k =>
-                    new ObjAnimFrame(new[]
-                    {
-                        new ObjAnimPart(-size / 2, -size / 2, (u + size * k) % SpriteSheet, (v + size * ((u + size * k) / SpriteSheet)) % SpriteSheet, size, size, TaskPage),
-                    })).ToList(), tables.Select(t => (IReadOnlyList<int>)Enumerable.Repeat(t, frames).ToList()).ToList());
+                var cells = SpriteCells(sp);
+                return ObjAnimWriter.Write(cells.Select(c => new ObjAnimFrame(new[] { c })).ToList(),
+                    tables.Select(t => (IReadOnlyList<int>)Enumerable.Repeat(t, cells.Count).ToList()).ToList());
             }
             catch (ArgumentException e)
             {
@@ -79,6 +74,28 @@ public static class EffectModelSources
             "vertices" => EffectModelWriter.VertexTable(mesh),
             var t => throw new InvalidDataException($"{rel}: model \"{mesh.Name}\" has no table \"{t}\""),
         };
+    }
+
+    /// <summary>
+    /// The one cell of each frame of a "sprite" item: "size" texels a side, centred, on the task's
+    /// page, the frames one after another from ("u", "v") along the rows of the sheet ("sheet"
+    /// texels a side within the page; <see cref="SpriteSheet"/> unless given), past its last row
+    /// back at its top; a cell that would run past the end of its row is refused.
+    /// </summary>
+    public static List<ObjAnimPart> SpriteCells(JsonElement sp)
+    {
+        int frames = sp.GetProperty("frames").GetInt32();
+        int size = sp.TryGetProperty("size", out var z) ? z.GetInt32() : 16;
+        int u = sp.TryGetProperty("u", out var uu) ? uu.GetInt32() : 0, v = sp.TryGetProperty("v", out var vv) ? vv.GetInt32() : 0;
+        int sheet = sp.TryGetProperty("sheet", out var sh) ? sh.GetInt32() : SpriteSheet;
+        if (size <= 0 || sheet < size || sheet > EffectDataWriter.PageTexels)
+            throw new ArgumentException($"a sheet of {sheet} texels does not hold cells of {size} within the {EffectDataWriter.PageTexels}-texel page");
+        var cells = Enumerable.Range(0, frames)
+            .Select(k => new ObjAnimPart(-size / 2, -size / 2, (u + size * k) % sheet, (v + size * ((u + size * k) / sheet)) % sheet, size, size, TaskPage))
+            .ToList();
+        int k = cells.FindIndex(c => c.U + size > sheet);
+        if (k >= 0) throw new ArgumentException($"frame {k}'s cell at ({cells[k].U}, {cells[k].V}) runs past the end of the {sheet}-texel sheet's row");
+        return cells;
     }
 
     /// <summary>
@@ -140,7 +157,7 @@ public static class EffectModelSources
     /// <summary>The first colour table of the running task's own (its overlay's table 0).</summary>
     public const int TaskFirstTable = 90;
 
-    /// <summary>The side of the sample's effect textures: sprite cells run along the rows within it.</summary>
+    /// <summary>The side of the sample's effect textures: sprite cells run along the rows within it unless their item gives a sheet of its own.</summary>
     public const int SpriteSheet = 64;
 
     /// <summary>The kit mesh an item names ("kit"), its texture moved down by "v" texel rows when it gives them.</summary>

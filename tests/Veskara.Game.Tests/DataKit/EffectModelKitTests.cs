@@ -269,6 +269,24 @@ public sealed class EffectModelKitTests : IClassFixture<SampleWorldFixture>
         Assert.StartsWith("effects/e409.json", e.Message);
     }
 
+    /// <summary>Sprite cells run along the rows of their sheet and back to its top; a cell that would run past the end of its row, or a sheet wider than the page, is refused.</summary>
+    [Theory]
+    [InlineData("\"frames\": 5, \"size\": 32", "", "0,0 32,0 0,32 32,32 0,0")]
+    [InlineData("\"frames\": 5, \"size\": 32, \"sheet\": 96, \"v\": 32", "", "0,32 32,32 64,32 0,64 32,64")]
+    [InlineData("\"frames\": 4, \"size\": 32, \"sheet\": 80", "frame 2's cell at (64, 0) runs past the end of the 80-texel sheet's row", "")]
+    [InlineData("\"frames\": 1, \"size\": 16, \"sheet\": 320", "a sheet of 320 texels", "")]
+    public void SpriteCellsRunAlongTheRowsOfTheirSheet(string sprite, string refused, string cells)
+    {
+        var item = Json($"{{ \"id\": 512, \"sprite\": {{ {sprite} }} }}");
+        if (refused.Length > 0)
+        {
+            var e = Assert.Throws<InvalidDataException>(() => EffectModelSources.LinkItem("effects/e302.json", item));
+            Assert.Contains(refused, e.Message);
+            return;
+        }
+        Assert.Equal(cells, string.Join(" ", EffectModelSources.SpriteCells(item.GetProperty("sprite")).Select(c => $"{c.U},{c.V}")));
+    }
+
     [Fact]
     public void AnOffsetTableOfAModelWithoutDisplacementsIsRefused()
     {

@@ -52,7 +52,7 @@ public sealed partial class E247 : PSXAsmModule
             SetByte(ShakeTarget, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetHalf(Amplitude, Arg2());
             SetByte(Duration, Arg1());
-            SaveStageAxis(StageY, ShakeSaved);
+            HoldStageAxis(StageY, ShakeSaved);
             if (MissEnds(Byte(ShakeTarget)))
             {
                 Leave(Frame);
@@ -70,7 +70,7 @@ public sealed partial class E247 : PSXAsmModule
         Gate(EffGate_TC_GCirclePut, p, 120, 140, 24, [0, (uint)g, (uint)g, colour, 0, (uint)(200 - ConsoleMath.Div(n * 200, d))]);
         if (n >= d)
         {
-            RestoreStageAxis(StageY, ShakeSaved);
+            LetGoStageAxis(StageY, ShakeSaved);
             End();
         }
         Leave(Frame);

@@ -29,6 +29,27 @@ public abstract partial class PSXAsmModule
     /// <summary>Puts the low 16 bits of the word at <paramref name="from"/> back into one component of the stage offset.</summary>
     protected internal void RestoreStageAxis(int axis, uint from) => SetHalf(StageVec + 2 * (uint)axis, (int)Word(from));
 
+    /// <summary>
+    /// As <see cref="SaveStageAxis"/> for a shake that other shakes may overlap: the word at
+    /// <paramref name="to"/> takes the offset the stage rests at, which is the one found now unless
+    /// another live thread holds the axis (then the one that thread found), so that the shakes all
+    /// put the same offset back. <see cref="LetGoStageAxis"/> ends the hold.
+    /// </summary>
+    protected internal void HoldStageAxis(int axis, uint to)
+    {
+        var g = mainGame;
+        short rest = g.mStageHold.Hold(g, axis, g.Dveskara_ThreadNo, (short)Half(StageVec + 2 * (uint)axis));
+        SetWord(to, (uint)rest);
+    }
+
+    /// <summary>Puts the resting offset kept at <paramref name="from"/> back into the axis and ends the running thread's hold of it.</summary>
+    protected internal void LetGoStageAxis(int axis, uint from)
+    {
+        RestoreStageAxis(axis, from);
+        var g = mainGame;
+        g.mStageHold.LetGo(axis, g.Dveskara_ThreadNo);
+    }
+
     /// <summary>One component of the stage offset (signed).</summary>
     protected internal int StageOffset(int axis) => Half(StageVec + 2 * (uint)axis);
 

@@ -48,6 +48,26 @@ public sealed class E247Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(stage.Take(20), discs.Select(c => Deref(c, 0)[1]));
     }
 
+    /// <summary>
+    /// A second shock started while the first shakes the stage (resting at 7): both swing about
+    /// the resting offset and the stage ends where it rested, whichever of them ends last.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void ASecondShockOverlappingTheFirstLeavesTheStageWhereItRested(int later)
+    {
+        using var bed = new ModuleBed(_world, 247, stage: cw => cw.stage.vec.vy = 7, afterTick: StartAgain(0, later));
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(2, bed.Calls(0, EffGate_TC_GCirclePut).Count(c => Frame(c) == 20));
+        var stage = bed.Stores("cw+10890").Select(s => (int)(short)int.Parse(s.value)).ToList();
+        Assert.Equal(7, stage[^1]);
+        // each shock's swing stays within its amplitude of 6 about the resting offset
+        Assert.All(stage, y => Assert.InRange(y, 1, 13));
+        Assert.Equal(7, bed.Harness.Game.COMM_ADDR.stage.vec.vy);
+    }
+
     [Theory]
     [InlineData(0x40, 0x2000, 0)]
     [InlineData(0, 0x6000, 1)]

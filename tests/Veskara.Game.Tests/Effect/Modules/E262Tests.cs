@@ -85,6 +85,26 @@ public sealed class E262Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// Under the tunnel's view (translation z 500) a sprite and its companions lie at depth
+    /// 4596 − 128 × its runs, and a sprite's cell is queued only while its three corner depths sum
+    /// to at most 12263: from its fourth run on. So frame 1 draws nothing, frame 4 the first
+    /// sprite, frame 30 fourteen of its fifteen (the newest, two runs old, still too deep), and
+    /// frame 31 fourteen of sixteen (the two newest, one and three runs old).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 3, 0)]
+    [InlineData(3, 6, 0)]
+    [InlineData(4, 6, 3)]
+    [InlineData(30, 45, 42)]
+    [InlineData(31, 48, 42)]
+    public void ASpriteIsQueuedFromItsFourthRunWhenItsDepthComesInRange(int frame, int calls, int queued)
+    {
+        using var bed = Bed(0);
+        Assert.Equal(calls, bed.Calls(0, EffGate_TC_ObjAnim, children: true).Count(c => Frame(c) == frame));
+        Assert.Equal(queued, bed.Queued(bed.TickOf(0, frame), MainGame.PrimType.POLY_FT4));
+    }
+
+    /// <summary>
     /// The killed target: the shake adds x + 2 and z − 44 units over frames 1-39, then 31 frames of
     /// spiral (weights 3968 down to 128 toward the camera, radius 0, 2, ... 32) and the target hidden on frame 70.
     /// </summary>

@@ -101,6 +101,28 @@ public sealed class E302Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(radii, string.Join(" ", new[] { 0, 2, 6 }.Select(i => Arg(loop[i], 4))));
     }
 
+    /// <summary>
+    /// The sample's glow (4 frames of 32 texels) and loop sprite (15 frames of 16) both read colour
+    /// table 91, whose picture is 240 x 48: every frame's cell lies within that picture, and the two
+    /// sprites share no texel (the glow's cells along the top row, the loop's below them).
+    /// </summary>
+    [Fact]
+    public void TheSampleSpritesCellsLieWithinTheirPictureAndApart()
+    {
+        var src = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "effects", "e302.json"))).RootElement;
+        var texture = src.GetProperty("textures").EnumerateArray().Single(t => t.GetProperty("clut").GetInt32() == 91 - Veskara.DataKit.EffectModelSources.TaskFirstTable);
+        int width = texture.GetProperty("width").GetInt32(), height = texture.GetProperty("height").GetInt32();
+        var cells = new[] { 512, 513 }.ToDictionary(id => id, id =>
+        {
+            var sp = src.GetProperty("links").EnumerateArray().Single(l => l.GetProperty("id").GetInt32() == id).GetProperty("sprite");
+            Assert.Equal(91, sp.GetProperty("table").GetInt32());
+            return Veskara.DataKit.EffectModelSources.SpriteCells(sp);
+        });
+        Assert.Equal((4, 15), (cells[512].Count, cells[513].Count));
+        Assert.All(cells.Values.SelectMany(c => c), c => Assert.True(c.U + c.W <= width && c.V + c.H <= height, $"cell at ({c.U}, {c.V}), {c.W} a side, outside {width} x {height}"));
+        Assert.DoesNotContain(cells[512], a => cells[513].Any(b => a.U < b.U + b.W && b.U < a.U + a.W && a.V < b.V + b.H && b.V < a.V + a.H));
+    }
+
     /// <summary>The short scenario (N = 3, D = 0) keeps its golden, and at battle speed 3 the logic of speed 1.</summary>
     [Fact]
     public void TheShortScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
