@@ -612,9 +612,11 @@ namespace Veskara.Game
                     string aside = store.CopyAside();
                     Log.Warning($"the save file had parts that could not be read; it was kept as {aside} before it is written again");
                 }
-                byte[] bytes = SaveFileStore.Encode(copy);
-                store.WriteBytes(bytes);
-                cloud?.AfterLocalWrite(bytes, copy.LongestPlayMinutes());
+                SaveFileStore.WriteEncoded(copy, bytes =>
+                {
+                    store.WriteBytes(bytes);
+                    cloud?.AfterLocalWrite(bytes, copy.LongestPlayMinutes());
+                });
                 return null;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
