@@ -11,6 +11,47 @@ namespace Veskara.Game
     public delegate void SaveFileBytesAction(ReadOnlySpan<byte> bytes);
 
     /// <summary>
+    /// The text of the system part's three records (UTF-8), written when a save is asked for, so
+    /// that the writer's thread writes them as they were then while the game goes on changing its
+    /// counters. Kept buffers: <see cref="Rent"/> one, and give it back once the file is written.
+    /// </summary>
+    public sealed class SystemPartText
+    {
+        private readonly ArrayBufferWriter<byte> mText = new(1 << 12);
+        private int mQvEnd, mSystemEnd;
+
+        private static readonly Stack<SystemPartText> sKept = new();
+        private const int MostKept = 4;
+
+        /// <summary>The records' text as they are now, in a kept buffer.</summary>
+        public static SystemPartText Rent(SystemSaveData sys)
+        {
+            SystemPartText? t = null;
+            lock (sKept)
+                if (sKept.Count > 0) t = sKept.Pop();
+            t ??= new SystemPartText();
+            t.mText.ResetWrittenCount();
+            JsonMapper.WriteJson(t.mText, sys.qvSys ?? new MainGame._QVSYS());
+            t.mQvEnd = t.mText.WrittenCount;
+            JsonMapper.WriteJson(t.mText, sys.systemData ?? new SystemData());
+            t.mSystemEnd = t.mText.WrittenCount;
+            JsonMapper.WriteJson(t.mText, sys.configData ?? new ConfigData());
+            return t;
+        }
+
+        /// <summary>Gives the buffer back for the next save.</summary>
+        public void Return()
+        {
+            lock (sKept)
+                if (sKept.Count < MostKept && !sKept.Contains(this)) sKept.Push(this);
+        }
+
+        public ReadOnlySpan<byte> QvSys => mText.WrittenSpan[..mQvEnd];
+        public ReadOnlySpan<byte> SystemData => mText.WrittenSpan[mQvEnd..mSystemEnd];
+        public ReadOnlySpan<byte> ConfigData => mText.WrittenSpan[mSystemEnd..];
+    }
+
+    /// <summary>
     /// Puts the save file together in buffers it keeps from one save to the next: the UTF-8 text is
     /// written part by part straight into one buffer (no text is made of it), the check stored with
     /// each part is taken over the very bytes written, and the text is deflated into a kept stream.
@@ -26,12 +67,16 @@ namespace Veskara.Game
         private readonly Encoder mUtf8 = new UTF8Encoding(false).GetEncoder();
         private readonly byte[] mChunk = new byte[1 << 14];
 
-        /// <summary>The file's bytes for the data; valid until the next call.</summary>
-        public ReadOnlyMemory<byte> Encode(SaveFileData data)
+        /// <summary>
+        /// The file's bytes for the data (its system part from <paramref name="system"/> when given,
+        /// written when the save was asked for); valid until the next call.
+        /// </summary>
+        public ReadOnlyMemory<byte> Encode(SaveFileData data, SystemPartText? system = null)
         {
             mText.ResetWrittenCount();
             Raw("{\"systemSaveData\":"u8);
-            SystemPart(data.systemSaveData ?? new SystemSaveData());
+            if (system != null) SystemPart(system);
+            else SystemPart(data.systemSaveData ?? new SystemSaveData());
             Raw(",\"saveDataList\":["u8);
             for (int i = 0; i < data.saveDataList.Length; i++)
             {
@@ -63,6 +108,27 @@ namespace Veskara.Game
             Raw(",\"checksum\":\""u8);
             Check();
             Raw("\"}"u8);
+        }
+
+        private void SystemPart(SystemPartText text)
+        {
+            Raw("{\"qvSys\":"u8);
+            Hashed(text.QvSys);
+            Raw(",\"systemData\":"u8);
+            Hashed(text.SystemData);
+            Raw(",\"configData\":"u8);
+            Hashed(text.ConfigData);
+            Raw(",\"checksum\":\""u8);
+            Check();
+            Raw("\"}"u8);
+        }
+
+        // A record's text written before, added to the check as it is written.
+        private void Hashed(ReadOnlySpan<byte> record)
+        {
+            Raw(record);
+            mSha.AppendData(record);
+            mSha.AppendData("\n"u8);
         }
 
         private void Slot(SaveSlotData? slot)

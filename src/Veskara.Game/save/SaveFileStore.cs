@@ -114,9 +114,12 @@ namespace Veskara.Game
         /// Encodes the data into the kept buffers and hands the file's bytes to <paramref name="use"/>
         /// (valid only during the call), then returns. Writes wait for each other here.
         /// </summary>
-        public static void WriteEncoded(SaveFileData data, SaveFileBytesAction use)
+        public static void WriteEncoded(SaveFileData data, SaveFileBytesAction use) => WriteEncoded(data, null, use);
+
+        /// <summary>As <see cref="WriteEncoded(SaveFileData, SaveFileBytesAction)"/>, the system part's records from <paramref name="system"/> when given.</summary>
+        public static void WriteEncoded(SaveFileData data, SystemPartText? system, SaveFileBytesAction use)
         {
-            lock (sEncoder) use(sEncoder.Encode(data).Span);
+            lock (sEncoder) use(sEncoder.Encode(data, system).Span);
         }
 
         /// <summary>The check of parts of the text: the first 8 bytes of the SHA-256 of their UTF-8 bytes, each part ended by a line feed, in hexadecimal.</summary>

@@ -91,6 +91,13 @@ public sealed class SaveFileEncoderTests
         var small = new SaveFileData();
         Assert.Equal(TextWriter(small), SaveFileStore.Encode(small));
         Assert.Equal(expected, SaveFileStore.Encode(data));
+        // the system part's text taken when the save is asked for is written as the records would be
+        var system = SystemPartText.Rent(data.systemSaveData);
+        data.systemSaveData = new SystemSaveData();
+        byte[] written = [];
+        SaveFileStore.WriteEncoded(data.CopySlotsForWrite(), system, bytes => written = bytes.ToArray());
+        system.Return();
+        Assert.Equal(expected, written);
 
         var read = SaveFileStore.Decode(expected);
         Assert.Equal(data.autoSaveData.saveDataString, read.Data.autoSaveData.saveDataString);
