@@ -9,13 +9,20 @@ namespace Veskara.Engine;
 /// The byte buffers the bundle readers rent and give back: a pool of their own, which keeps its
 /// buffers through full collections. The runtime's shared pool lets its buffers go at each full
 /// collection, and the next bundle opened in play (an action's effect) would make them anew.
-/// Buffers longer than <see cref="MaxLength"/> are made for their use and not kept.
+/// Buffers longer than <see cref="MaxLength"/> are made for their use and not kept. A bundle holds
+/// its shared buffer until it is unloaded, and a battle keeps many effect bundles open at once: each
+/// size keeps up to <see cref="BuffersPerSize"/> buffers, so that the bundles of a battle never
+/// outnumber the kept buffers of their size (a rent past them would make a buffer, and its return
+/// would throw one away).
 /// </summary>
 internal static class BundleBuffers
 {
     public const int MaxLength = 1 << 24;
 
-    public static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(MaxLength, 4);
+    /// <summary>Buffers kept of each size; the pool only keeps as many as were rented at once.</summary>
+    public const int BuffersPerSize = 32;
+
+    public static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(MaxLength, BuffersPerSize);
 }
 
 /// <summary>

@@ -46,6 +46,46 @@ public static partial class JsonMapper
         return text;
     }
 
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
+    // The compact writer of this thread, pointed at the output.
+    private static Utf8JsonWriter CompactWriter(IBufferWriter<byte> output)
+    {
+        if (_writer is null) _writer = new Utf8JsonWriter(output, CompactOptions);
+        else _writer.Reset(output);
+        return _writer;
+    }
+
+    private static void WriteTo(IBufferWriter<byte> output, object obj)
+    {
+        TypeInfo ti = Describe(obj.GetType());
+        Utf8JsonWriter w = CompactWriter(output);
+        try
+        {
+            if (ti.Kind == Kind.Record) WriteRecord(w, obj, ti, 0);
+            else { w.WriteStartObject(); w.WriteEndObject(); }
+            w.Flush();
+        }
+        finally
+        {
+            w.Reset();
+        }
+    }
+
+    private static void WriteStringTo(IBufferWriter<byte> output, ReadOnlySpan<char> value)
+    {
+        Utf8JsonWriter w = CompactWriter(output);
+        try
+        {
+            w.WriteStringValue(value);
+            w.Flush();
+        }
+        finally
+        {
+            w.Reset();
+        }
+    }
+
     private static void WriteRecord(Utf8JsonWriter w, object obj, TypeInfo ti, int depth)
     {
         if (depth > MaxDepth)

@@ -25,6 +25,12 @@ public static partial class JsonMapper
     /// <summary>The JSON text of an object's fields ("" for null); indented by four spaces when prettyPrint.</summary>
     public static string ToJson(object obj, bool prettyPrint = false) => Write(obj, prettyPrint);
 
+    /// <summary>The UTF-8 bytes of <see cref="ToJson"/>'s compact text of an object (not null), written to <paramref name="output"/> without a text copy.</summary>
+    public static void WriteJson(System.Buffers.IBufferWriter<byte> output, object obj) => WriteTo(output, obj);
+
+    /// <summary>A string value as the compact text writes it (quoted, escaped the same way), in UTF-8, to <paramref name="output"/>.</summary>
+    public static void WriteJsonString(System.Buffers.IBufferWriter<byte> output, ReadOnlySpan<char> value) => WriteStringTo(output, value);
+
     /// <summary>A new object of type T read from JSON text.</summary>
     public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
 

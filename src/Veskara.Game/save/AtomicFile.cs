@@ -17,6 +17,9 @@ namespace Veskara.Game
 
         private static readonly object sWriteLock = new();
 
+        // The buffer a copy goes through (under the write lock).
+        private static byte[]? sCopyBuffer;
+
         /// <summary>The backup file of a target: the target's name with ".bak" added.</summary>
         public static string BackupPath(string path) => path + ".bak";
 
@@ -50,11 +53,19 @@ namespace Veskara.Game
         /// <summary>Copies a file to <paramref name="target"/> the same way: whole or not at all.</summary>
         public static void CopyFlushed(string source, string target)
         {
-            byte[] bytes = File.ReadAllBytes(source);
             string temp = TempName(target);
             try
             {
-                WriteFlushed(temp, bytes);
+                lock (sWriteLock)
+                {
+                    using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0);
+                    using var output = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0);
+                    // a piece at a time through one kept buffer: no copy of the whole file is made
+                    byte[] piece = sCopyBuffer ??= new byte[1 << 16];
+                    int n;
+                    while ((n = input.Read(piece, 0, piece.Length)) > 0) output.Write(piece, 0, n);
+                    output.Flush(true);
+                }
                 File.Move(temp, target, true);
             }
             catch
@@ -83,9 +94,10 @@ namespace Veskara.Game
 
         private static string TempName(string path) => path + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
 
+        // The bytes go to the file in one write, without the stream's own buffer.
         private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
         {
-            using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+            using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0);
             f.Write(bytes);
             f.Flush(true);
         }

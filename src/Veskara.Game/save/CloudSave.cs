@@ -216,7 +216,7 @@ namespace Veskara.Game
         }
 
         /// <summary>Save worker: copies a file just written to the cloud, unless the cloud's copy holds a longer play time.</summary>
-        internal void AfterLocalWrite(byte[] bytes, long localMinutes)
+        internal void AfterLocalWrite(ReadOnlySpan<byte> bytes, long localMinutes)
         {
             try
             {

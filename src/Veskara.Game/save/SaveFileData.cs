@@ -25,13 +25,13 @@ namespace Veskara.Game
         }
 
         /// <summary>
-        /// A copy for the writer: a deep copy of the system part (the game may change its counters
-        /// while the copy is written) and the slot records themselves, which are never changed in
-        /// place once stored (a save stores a new record).
+        /// A copy of the slots for the writer: the slot records themselves, which are never changed
+        /// in place once stored (a save stores a new record). The system part is not copied: the
+        /// writer is handed its text as it was when the save was asked for (<see cref="SystemPartText"/>).
         /// </summary>
-        public SaveFileData CopyForWrite() => new()
+        public SaveFileData CopySlotsForWrite() => new()
         {
-            systemSaveData = systemSaveData.Clone(),
+            systemSaveData = null!,
             saveDataList = (SaveSlotData[])saveDataList.Clone(),
             quickSaveData = quickSaveData,
             autoSaveData = autoSaveData,

@@ -96,57 +96,30 @@ namespace Veskara.Game
         // ---- the format ----
 
         /// <summary>
-        /// The bytes of the save file for the data. The text is put together part by part, so that
-        /// the check stored with each part covers the very text that is written: the system part
-        /// gets the check of its three records, each slot the check of its summary and its game. A
-        /// damaged slot keeps the check it was read with (or a mark that matches nothing), so it
-        /// stays damaged until a new game is saved over it.
+        /// The bytes of the save file for the data, in a new array (see <see cref="WriteEncoded"/>
+        /// for the write that makes none).
         /// </summary>
         public static byte[] Encode(SaveFileData data)
         {
-            var text = new StringBuilder(1 << 16);
-            text.Append("{\"systemSaveData\":");
-            AppendSystemPart(text, data.systemSaveData ?? new SystemSaveData());
-            text.Append(",\"saveDataList\":[");
-            for (int i = 0; i < data.saveDataList.Length; i++)
-            {
-                if (i > 0) text.Append(',');
-                AppendSlot(text, data.saveDataList[i]);
-            }
-            text.Append("],\"quickSaveData\":");
-            AppendSlot(text, data.quickSaveData);
-            text.Append(",\"autoSaveData\":");
-            AppendSlot(text, data.autoSaveData);
-            text.Append('}');
-            byte[] utf8 = Encoding.UTF8.GetBytes(text.ToString());
-            using var output = new MemoryStream(utf8.Length / 4 + 64);
-            using (var deflate = new DeflateStream(output, CompressionLevel.Optimal, true))
-                deflate.Write(utf8);
-            return output.ToArray();
+            lock (sEncoder) return sEncoder.Encode(data).ToArray();
         }
 
         /// <summary>The mark a damaged slot without a check of its own is written with: it matches no check.</summary>
         public const string DamagedMark = "damaged";
 
-        private static void AppendSystemPart(StringBuilder text, SystemSaveData sys)
-        {
-            string qv = JsonMapper.ToJson(sys.qvSys ?? new MainGame._QVSYS());
-            string system = JsonMapper.ToJson(sys.systemData ?? new SystemData());
-            string config = JsonMapper.ToJson(sys.configData ?? new ConfigData());
-            text.Append("{\"qvSys\":").Append(qv)
-                .Append(",\"systemData\":").Append(system)
-                .Append(",\"configData\":").Append(config)
-                .Append(",\"checksum\":\"").Append(Checksum(qv, system, config)).Append("\"}");
-        }
+        // One encoder for every write: its buffers are kept, so a save after the first makes no copy of the text.
+        private static readonly SaveFileEncoder sEncoder = new();
 
-        private static void AppendSlot(StringBuilder text, SaveSlotData? slot)
+        /// <summary>
+        /// Encodes the data into the kept buffers and hands the file's bytes to <paramref name="use"/>
+        /// (valid only during the call), then returns. Writes wait for each other here.
+        /// </summary>
+        public static void WriteEncoded(SaveFileData data, SaveFileBytesAction use) => WriteEncoded(data, null, use);
+
+        /// <summary>As <see cref="WriteEncoded(SaveFileData, SaveFileBytesAction)"/>, the system part's records from <paramref name="system"/> when given.</summary>
+        public static void WriteEncoded(SaveFileData data, SystemPartText? system, SaveFileBytesAction use)
         {
-            slot ??= new SaveSlotData();
-            var info = slot.saveItemInfoData ?? new SaveItemInfoData();
-            string game = slot.saveDataString ?? string.Empty;
-            string check = slot.isBroken ? (string.IsNullOrEmpty(slot.checksum) ? DamagedMark : slot.checksum) : Checksum(JsonMapper.ToJson(info), game);
-            // The written record is a new one: stored records are shared with the game and never change.
-            text.Append(JsonMapper.ToJson(new SaveSlotData { saveItemInfoData = info, saveDataString = game, checksum = check }));
+            lock (sEncoder) use(sEncoder.Encode(data, system).Span);
         }
 
         /// <summary>The check of parts of the text: the first 8 bytes of the SHA-256 of their UTF-8 bytes, each part ended by a line feed, in hexadecimal.</summary>
@@ -379,7 +352,7 @@ namespace Veskara.Game
         public static SaveFileReadResult ReadFile(string path) => Decode(BoundedFile.ReadAllBytes(path, MaxFileBytes, "save file"));
 
         /// <summary>Writes the data as the save file, keeping the previous file as the backup.</summary>
-        public void Write(SaveFileData data) => WriteBytes(Encode(data));
+        public void Write(SaveFileData data) => WriteEncoded(data, WriteBytes);
 
         public void WriteBytes(ReadOnlySpan<byte> bytes) => AtomicFile.Write(FilePath, bytes, keepBackup: true);
 

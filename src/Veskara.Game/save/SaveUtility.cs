@@ -554,7 +554,8 @@ namespace Veskara.Game
                 previous = saveFileData.GetSlot(p);
                 saveFileData.SetSlot(p, slot);
             }
-            var copy = saveFileData.CopyForWrite();
+            var copy = saveFileData.CopySlotsForWrite();
+            var system = SystemPartText.Rent(saveFileData.systemSaveData ?? new SystemSaveData());
             bool keepAside = sKeepAsideBeforeWrite;
             var cloud = CloudSave.Current;
 
@@ -563,7 +564,7 @@ namespace Veskara.Game
             {
                 sWritesInFlight++;
                 bSaving = true;
-                var t = sWriteChain.ContinueWith(_ => WriteOnWorker(store, copy, keepAside, cloud),
+                var t = sWriteChain.ContinueWith(_ => WriteOnWorker(store, copy, system, keepAside, cloud),
                     CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
                 sWriteChain = t;
                 write = t;
@@ -602,7 +603,7 @@ namespace Veskara.Game
         }
 
         /// <summary>The worker's part of a save: the file (after keeping a copy aside when asked), then the cloud copy. Returns the error, or null.</summary>
-        private static string? WriteOnWorker(SaveFileStore store, SaveFileData copy, bool keepAside, CloudSave? cloud)
+        private static string? WriteOnWorker(SaveFileStore store, SaveFileData copy, SystemPartText system, bool keepAside, CloudSave? cloud)
         {
             try
             {
@@ -612,15 +613,21 @@ namespace Veskara.Game
                     string aside = store.CopyAside();
                     Log.Warning($"the save file had parts that could not be read; it was kept as {aside} before it is written again");
                 }
-                byte[] bytes = SaveFileStore.Encode(copy);
-                store.WriteBytes(bytes);
-                cloud?.AfterLocalWrite(bytes, copy.LongestPlayMinutes());
+                SaveFileStore.WriteEncoded(copy, system, bytes =>
+                {
+                    store.WriteBytes(bytes);
+                    cloud?.AfterLocalWrite(bytes, copy.LongestPlayMinutes());
+                });
                 return null;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error($"the save file {store.FilePath} could not be written: {e.Message}");
                 return e.Message;
+            }
+            finally
+            {
+                system.Return();
             }
         }
 

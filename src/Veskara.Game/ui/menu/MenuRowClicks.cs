@@ -1,5 +1,6 @@
 #nullable enable
 using Veskara.Engine;
+using Veskara.Game.Constant.UI.BattleHUD;
 
 namespace Veskara.Game
 {
@@ -8,23 +9,33 @@ namespace Veskara.Game
     /// the row under the cursor, confirms) that row; a click beside the rows does nothing, so it
     /// does not press the whole-window submit and open the row under the cursor. Where no menu of
     /// rows takes input (the field, a message window, a notice) a left click anywhere stays the
-    /// submit button. The battle's heads-up display is not a menu of this kind: its command window
-    /// and target choice take clicks on their rows and battlers, and a click beside them still
-    /// confirms the row or target under the cursor. Main thread; asked once a press, so the scenes
-    /// are looked through then.
+    /// submit button. The battle's command window and target choice take clicks the same way: on
+    /// their rows and battlers (a first click picks, a second confirms), and while either takes input
+    /// a click beside them does nothing, so it neither confirms the row or target under the cursor
+    /// nor closes the window. Main thread; asked once a press, so the scenes are looked through then.
     /// </summary>
     public static class MenuRowClicks
     {
         /// <summary>
         /// Whether a left press that no row or button took lands beside the rows of a menu that
-        /// takes input: an enabled menu on screen with at least one row shown.
+        /// takes input: an enabled menu on screen with at least one row shown, or the battle's
+        /// command window or target choice while it takes input.
         /// </summary>
         public static bool BesideOpenRows()
         {
+            if (BattleChoiceTakesInput()) return true;
             foreach (var menu in SceneObject.FindComponents<MenuGroup>())
                 if (menu.isEnable && menu.IsActiveAndEnabled && ShowsRow(menu)) return true;
             return false;
         }
+
+        private static bool BattleChoiceTakesInput()
+        {
+            if (BattleHUDManager.Find() is not { } hud || hud.IsDestroyed) return false;
+            return TakesInput(hud.GetHUD(BattleHUDType.CommandSelect)) || TakesInput(hud.GetHUD(BattleHUDType.TargetSelect));
+        }
+
+        private static bool TakesInput(BattleHUDBase? part) => part != null && !part.IsDestroyed && part.IsActiveAndEnabled && part.IsEnableSelecable();
 
         private static bool ShowsRow(MenuGroup menu)
         {

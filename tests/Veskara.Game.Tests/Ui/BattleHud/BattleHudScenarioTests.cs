@@ -269,5 +269,74 @@ public sealed partial class BattleHudScenarioTests(SampleWorldFixture world)
         }
     }
 
+    /// <summary>
+    /// With the game's whole-window mouse surfaces under the display: while the command window or
+    /// the target choice takes input, left clicks that hit no row, battler or button do nothing,
+    /// however often (they neither confirm the cursor's row or target nor close the window); a click
+    /// on a row or a battler picks it and a second one confirms; a right click anywhere goes back.
+    /// </summary>
+    [Fact]
+    public void Clicks_beside_the_command_window_and_the_target_choice_do_nothing()
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        var gb = g.GLOBAL_ADDR;
+        var touch = new SceneObject("touch");
+        touch.SetActive(false);
+        ConfigInputScene.CreateTouchLayer(touch);
+        touch.SetActive(true);
+        CanCommand(g, true);
+        gb.actNow = 0;
+        g.commandSelectFirstActionableActor = 0;
+        CommandPage(g);
+        g.SetCommandList();
+        h.FrameChange(2, 0, 4);
+        g.CallSelectCommandChange();
+        h.Host.Frames(1);
+        var command = (BattleCommandSelect)h.Part(BattleHUDType.CommandSelect);
+        bool Submitted()
+        {
+            bool pressed = g.mGetButtonDown_Submit.mFromUpdate || MenuManager.mButton_Submit.mFromUpdate;
+            g.mGetButtonDown_Submit.mFromUpdate = MenuManager.mButton_Submit.mFromUpdate = false;
+            return pressed;
+        }
+        Vector2[] beside = [new(640f, 700f), new(640f, 20f), new(20f, 360f)];
+        Submitted();
+        foreach (var p in beside)
+            for (int i = 0; i < 2; i++)
+            {
+                h.Host.Click(p);
+                Assert.False(Submitted(), $"a click at {p} beside the command window confirmed");
+                Assert.Equal((0, true), (g.g_veskara_wpt.barc, command.IsOpen));
+            }
+        h.Host.Click(MenuHost.CenterOf(command.commandCellList[2]));
+        Assert.Equal(2, g.g_veskara_wpt.barc);
+        Assert.False(Submitted());
+        h.Host.Click(MenuHost.CenterOf(command.commandCellList[2]));
+        Assert.True(Submitted());
+
+        var sprite = new Sprite(Texture.Solid(64, 64, new Color32(255, 255, 255, 255)), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 1f);
+        g.BattleMonsterDataList.Add(new BattleCharacterData { Pos = new Vector3(160f, 120f, 5f), Scale = new Vector2(0.5f, 0.5f), Sprite = sprite });
+        Array.Fill(gb.mainTarget, 255);
+        gb.mainTarget[0] = 0x80;
+        gb.mainNum = 0;
+        g.SetTargetSelect();
+        h.FrameChange(4, 2, 6);
+        var target = (BattleTargetSelect)h.Part(BattleHUDType.TargetSelect);
+        Assert.True(target.IsOpen);
+        foreach (var p in beside)
+        {
+            h.Host.Click(p);
+            Assert.False(Submitted(), $"a click at {p} beside the battlers confirmed the target");
+            Assert.True(target.IsOpen);
+        }
+        var b0 = target.buttonSelecter!.monsterSelectButtonList[0];
+        h.Host.Click(MenuHost.CenterOf(b0));
+        Assert.True(Submitted());
+        Assert.False(g.mGetButtonDown_Cancel.mFromUpdate);
+        h.Host.Click(beside[0], button: 1);
+        Assert.True(g.mGetButtonDown_Cancel.mFromUpdate);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.x), MathF.Round(v.y));
 }
