@@ -97,6 +97,10 @@ public sealed class EffectBattle
         Log.MessageLogged += OnLog;
         try
         {
+            // The generator behind rand starts from the clock's seed (a fixed one in lock step), as
+            // the game's own start seeds it: not where a game object before this one left it, so the
+            // battle's shuffled table and the effect's draws do not depend on what played before.
+            MainGame.srand(MainGame.ClockSeed());
             g.LoadGlobalData();
             g.LoadMapCharaCgTableData();
             g.LoadMapCharaJson();
