@@ -1,3 +1,4 @@
+using System.Text.Json;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Modules;
@@ -68,8 +69,13 @@ internal sealed partial class ModuleBed
     {
         public readonly List<Copy> Copies = new();
 
+        /// <summary>The view's world matrix of each tick: its nine rotation elements, row by row, and its translation.</summary>
+        public readonly Dictionary<int, int[]> Worlds = new();
+
         public void Hook(MainGame g, int tick)
         {
+            var w = g.COMM_ADDR.view.world;
+            Worlds[tick] = [w.m00, w.m01, w.m02, w.m10, w.m11, w.m12, w.m20, w.m21, w.m22, w.t0, w.t1, w.t2];
             foreach (var post in g.mBattleUpdateFunc)
                 if (post.Target is PostedBattleSprite s)
                 {
@@ -83,5 +89,23 @@ internal sealed partial class ModuleBed
 
         /// <summary>The copies posted in tick <paramref name="tick"/>.</summary>
         public List<Copy> At(int tick) => Copies.Where(c => c.Tick == tick).ToList();
+
+        /// <summary>
+        /// Point (x, y, z) in the view of tick <paramref name="tick"/>: the world matrix's rotation
+        /// (4,096 = 1) times the point, plus its translation, in whole units as the console's
+        /// transformation gives them.
+        /// </summary>
+        public (int x, int y, int z) InView(int tick, int x, int y, int z)
+        {
+            var w = Worlds[tick];
+            int Row(int r) => (int)(((long)w[3 * r] * x + (long)w[3 * r + 1] * y + (long)w[3 * r + 2] * z) >> 12) + w[9 + r];
+            return (Row(0), Row(1), Row(2));
+        }
     }
+
+    /// <summary>Every call of one of <paramref name="gates"/> by thread <paramref name="thread"/> (its children's or its own), with its tick, in the order made.</summary>
+    public IEnumerable<(int tick, JsonElement call)> CallsByTick(int thread, bool children, params int[] gates) =>
+        Ticks.SelectMany(t => (t.TryGetProperty("calls", out var c) ? c.EnumerateArray() : Enumerable.Empty<JsonElement>())
+            .Where(c => c.GetProperty("th").GetInt32() == thread && gates.Contains(c.GetProperty("g").GetInt32()) && c.TryGetProperty("ch", out _) == children)
+            .Select(c => (t.GetProperty("tick").GetInt32(), c)));
 }
