@@ -23,6 +23,7 @@ internal sealed partial class ModuleBed : IDisposable
     public ModuleBed(SampleWorldFixture world, int effect, Action<REQ_ANIM> tune = null, int cap = 400, uint speed = 1, int seed = 1,
         Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, bool finishLoads = true, params byte[] targets)
     {
+        StandBattlersAsInABattle(effect, ref stage, ref afterTick);
         Harness = new EffectHarness(world, Scenario(effect, targets, tune, stage, seed), cap, (g, n) =>
         {
             Trace.EndTick(g, n);

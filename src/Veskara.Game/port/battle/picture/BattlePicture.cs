@@ -101,5 +101,9 @@ public partial class MainGame
         internal Action<POS_TBL, DANIM_TBL>[] mDeathFuncTbl;
         internal readonly SVECTOR mDeathPoint = new();
         internal readonly EFF_PRIM_REQ mEffPrimReq = new();
+        internal readonly VECTOR mEffPrimWeaponScale = new();
+
+        // PoseFunctions.cs: the one pose request, held only during the call that plays it
+        internal readonly H_REQ_EANIM mPoseRequest = new();
     }
 }

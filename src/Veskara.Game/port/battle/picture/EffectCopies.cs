@@ -159,7 +159,10 @@ public partial class MainGame
         req.poseNum = pose;
         if ((id & 0x80) != 0) DispMonPrim(req);
         else DispCharPrim(req);
-        var wscale = new VECTOR { vx = scale?.vx ?? 4096, vy = scale?.vy ?? 4096, vz = scale?.vz ?? 4096 };
+        var wscale = mPicture.mEffPrimWeaponScale;
+        wscale.vx = scale?.vx ?? 4096;
+        wscale.vy = scale?.vy ?? 4096;
+        wscale.vz = scale?.vz ?? 4096;
         PutAnmCharWeapon(id, animNum, flameNum, pal, shade?.r ?? 128, angType, wscale, pos, reqAnim);
         return pose;
     }

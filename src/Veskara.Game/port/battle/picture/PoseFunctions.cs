@@ -113,20 +113,20 @@ public partial class MainGame
     /// <summary>A pose request of battler id with the weapon animations of the member whose art it uses.</summary>
     private H_REQ_EANIM NewPoseRequest(int id, POS_TBL p, int animNum, int flameNum, int pal, int fade, REQ_ANIM reqAnim)
     {
-        var r = new H_REQ_EANIM
-        {
-            execID = (byte)id,
-            animNum = (byte)animNum,
-            flameNum = (byte)flameNum,
-            fade = (byte)fade,
-            pal = GetWeaponPal(reqAnim, p, pal, animNum),
-        };
+        // a request lives only through the call that plays it, so every call fills the same one afresh
+        var r = mPicture.mPoseRequest;
+        r.execID = (byte)id;
+        r.targetID = r.flag = r.angType = r.angOffset = 0;
+        r.animNum = (byte)animNum;
+        r.flameNum = (byte)flameNum;
+        r.fade = (byte)fade;
+        r.pal = GetWeaponPal(reqAnim, p, pal, animNum);
+        r.selfPos.vx = r.selfPos.vy = r.selfPos.vz = 0;
+        r.targetPos.vx = r.targetPos.vy = r.targetPos.vz = 0;
         int owner = id == SHADOW_ID ? p.mirrorID : p.shadowID != 255 ? p.shadowID : id;
-        if (owner < charAnsVct.Length)
-        {
-            r.ansVct = charAnsVct[owner];
-            r.ansData = charAnsData[owner];
-        }
+        bool own = owner < charAnsVct.Length;
+        r.ansVct = own ? charAnsVct[owner] : null;
+        r.ansData = own ? charAnsData[owner] : null;
         r.selfAng.vx = p.ang.vx;
         r.selfAng.vy = p.ang.vy;
         r.selfAng.vz = p.ang.vz;
