@@ -75,4 +75,21 @@ public sealed class E176Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "243" }.Concat(hits > 0 ? ["229"] : []), bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
         Assert.Equal(hits, bed.Calls(1, EffGate_S_DamageSet).Count());
     }
+
+    /// <summary>
+    /// The shock model's grey from its brightness (128 for N frames, then 16 less a frame) and its
+    /// copies' from theirs: effect 176 halves the whole brightness (64, then 56), effect 173 halves
+    /// its low byte taken as a signed byte, so 128 (-128) gives -64, stored as 192, before 56.
+    /// </summary>
+    [Theory]
+    // effect, the model's thread, N → the grey for frames 1 to N and on frame N + 1, the first copy's grey
+    [InlineData(176, 5, 8, 64, 56, 64)]
+    [InlineData(173, 3, 16, 192, 56, 192)]
+    public void TheShockModelIsGreyHalfItsBrightness(int effect, int thread, int n, int full, int faded, int copy)
+    {
+        using var bed = new ModuleBed(_world, effect, targets: new byte[] { 0x80 });
+        var grey = bed.Calls(thread, EffGate_TC_TTMDPut1).Select(c => Deref(c, 1)[0] & 0xFF).ToList();
+        Assert.Equal(Enumerable.Repeat(full, n).Append(faded), grey.Take(n + 1));
+        Assert.Equal(copy, Deref(bed.Calls(thread, EffGate_TC_TTMDPut1, children: true).First(), 1)[0] & 0xFF);
+    }
 }
