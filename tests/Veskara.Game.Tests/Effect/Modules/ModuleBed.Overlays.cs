@@ -64,18 +64,17 @@ internal sealed partial class ModuleBed
 
     /// <summary>
     /// The battle's movie table as its set-up leaves it (every slot free) and movie data for
-    /// monster <paramref name="monster"/>: every movie number plays <paramref name="films"/> in
-    /// turn, <paramref name="delay"/> updates a film; the movies move once a tick, as the battle's
-    /// picture updates them.
+    /// monster <paramref name="monster"/>, every movie number of which shows
+    /// <paramref name="films"/> in turn; the movies move on once a tick, as the battle's picture
+    /// moves them on.
     /// </summary>
-    public static Action<MainGame, int> Movies(int monster, byte delay, params byte[] films) => (g, n) =>
+    public static Action<MainGame, int> Movies(int monster, params byte[] films) => (g, n) =>
     {
         if (n == 1)
         {
             g.InitAnimMan();
-            var vct = new byte[2 * MAX_MON_MOVIE];
-            byte[] seq = [delay, (byte)films.Length, .. films];
-            g.monMovVct[monster] = new StrReader(vct, 0);
+            byte[] seq = [1, (byte)films.Length, .. films];
+            g.monMovVct[monster] = new StrReader(new byte[2 * MAX_MON_MOVIE], 0);
             g.monMovSeq[monster] = new StrReader(seq, 0);
         }
         g.UpdateAnim(1);
