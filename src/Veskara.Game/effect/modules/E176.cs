@@ -428,8 +428,10 @@ public sealed partial class E176 : PSXAsmModule
         Leave(Frame);
     }
 
+    // The model and its copies are grey half their whole brightness (64 at 128), a smooth fade to
+    // black; 173's reading of the low byte as a signed byte would draw 192 at 128 and jump to 56.
     [EffectEntry(5, 0x800C3B80)]
-    public void E176_SC_F05() => ShockModel.Run(this, ModelRotation, 0x202, CopyBody, _place ??= OnTheGround);
+    public void E176_SC_F05() => ShockModel.Run(this, ModelRotation, 0x202, CopyBody, _place ??= OnTheGround, wholeHalf: true);
 
     private Action<int, uint> _place;
 
@@ -441,7 +443,7 @@ public sealed partial class E176 : PSXAsmModule
     }
 
     [EffectFunction(0x800C39D4)]
-    public void E176_800c39d4() => ShockModel.Copy(this, ModelRotation);
+    public void E176_800c39d4() => ShockModel.Copy(this, ModelRotation, wholeHalf: true);
 
     [EffectEntry(6, 0x800C43E0)]
     public void E176_SC_F06() => GroundDebris.Run(this, DebrisBody);

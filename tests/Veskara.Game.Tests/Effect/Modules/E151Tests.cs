@@ -1,3 +1,4 @@
+using static Veskara.Game.MainGame;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
 using static Veskara.Game.EffGate;
@@ -70,6 +71,53 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
             Assert.Equal("0", Arg(last, 7));
             Assert.Equal(((31 - i) / 2).ToString(), Arg(last, 2));
         }
+    }
+
+    /// <summary>
+    /// The model drawer on effect 151's last model frame, where both depth bounds are 120: the
+    /// model is cut to two triangles on the same three corners, the second wound the other way (so
+    /// it faces away). A triangle is drawn when the mean of its corners' z, truncated, is exactly
+    /// 120, and the one facing away is drawn as well; one primitive per triangle drawn.
+    /// </summary>
+    [Theory]
+    // the corners' z → the triangles drawn on the last frame (bounds 120 and 120) and on frame 40 (bounds 0 and 120)
+    [InlineData(120, 120, 120, 2, 2)]
+    [InlineData(120, 121, 119, 2, 2)]
+    [InlineData(120, 120, 121, 2, 2)]
+    [InlineData(119, 120, 120, 0, 2)]
+    [InlineData(121, 121, 121, 0, 0)]
+    public void OnTheLastFrameOnlyTrianglesOfMeanDepth120AreDrawnFacingAwayOrNot(int z0, int z1, int z2, int drawn, int built)
+    {
+        using var bed = WithCallHook(_world, 151, (asm, gate) =>
+        {
+            if (gate == EffGate_SOTMD_Init && asm.threadNo == 2 && asm.cthreadNo < 0) TwoFacings(asm, asm.a0, [z0, z1, z2]);
+        }, targets: new byte[] { 0x80 });
+        var (tick, frames) = bed.Ended(2);
+        Assert.Equal(90, frames);
+        Assert.Equal(drawn, bed.Harness.Prims.Count(p => p.Tick == tick && p.Type == PrimType.POLY_FT3));
+        Assert.Equal(built, bed.Harness.Prims.Count(p => p.Tick == bed.TickOf(2, 40) && p.Type == PrimType.POLY_FT3));
+    }
+
+    /// <summary>
+    /// Cuts the fixed-point model at <paramref name="model"/> to two triangles: the first one's
+    /// corners moved to (-100, -100), (100, -100) and (-100, 100) at the given depths, the second
+    /// on the same corners in the other order.
+    /// </summary>
+    private static void TwoFacings(PSXAsm asm, uint model, int[] z)
+    {
+        uint first = model + Peek(asm, model, MemMode.HU), size = Peek(asm, model + 7, MemMode.BU), vertices = Peek(asm, model + 4, MemMode.BU);
+        var corners = Enumerable.Range(0, 3).Select(k => Peek(asm, first + vertices + 2 * (uint)k, MemMode.HU)).ToArray();
+        (int x, int y)[] at = [(-100, -100), (100, -100), (-100, 100)];
+        for (int k = 0; k < 3; k++)
+        {
+            Poke(asm, model + corners[k], (uint)at[k].x, MemMode.H);
+            Poke(asm, model + corners[k] + 2, (uint)at[k].y, MemMode.H);
+            Poke(asm, model + corners[k] + 4, (uint)z[k], MemMode.H);
+        }
+        uint second = first + size;
+        foreach (var (k, corner) in new[] { (0, corners[0]), (1, corners[2]), (2, corners[1]) })
+            Poke(asm, second + vertices + 2 * (uint)k, corner, MemMode.H);
+        Poke(asm, model + 2, 2, MemMode.H);
     }
 
     /// <summary>

@@ -69,4 +69,50 @@ public sealed class E173Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(0, offsets[^1]);
         Assert.Single(bed.Calls(4, EffGate_TC_PutTileH));
     }
+
+    /// <summary>
+    /// Thread 0's stage table in the image picks each stage's step by address: a word naming no
+    /// step runs the swing, which with the swing angle already past 2048 goes straight back to the
+    /// fling (sound 245 again, every 33 frames, for as long as the table says so); stage 0 naming
+    /// the last wait waits 20 frames and ends without a swing.
+    /// </summary>
+    [Theory]
+    // the stage whose word is replaced, the word → the frames of sound 245, the frame the thread ends on (0: still running)
+    [InlineData(2, 0u, new[] { 16, 49, 82 }, 0)]
+    [InlineData(2, 0x800C1870u, new[] { 16, 49, 82 }, 0)]
+    [InlineData(0, 0x800C25DCu, new int[0], 20)]
+    public void TheStageTableWordChoosesTheStepAndAWordNamingNoneSwings(int stage, uint word, int[] swings, int end)
+    {
+        using var bed = new ModuleBed(_world, 173, cap: 160, afterTick: PatchOverlayWord(E173.StageTable + 4 * (uint)stage, word), targets: new byte[] { 0x80 });
+        Assert.Equal(swings, bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Arg(c, 0) == "245").Select(Frame).Take(3));
+        Assert.Equal(end == 0 ? -1 : end, bed.Ended(0).frames);
+    }
+
+    /// <summary>The leap's length A4 (its fourth argument byte, read every frame): with 0 the thread ends on its first frame, its movie stopped, the executor not moved.</summary>
+    [Theory]
+    // A4 → the thread's frames, the frames it moves the executor on
+    [InlineData(12, 20, 12)]
+    [InlineData(0, 1, 0)]
+    public void TheLeapOfLengthZeroEndsOnItsFirstFrameUnmoved(int length, int frames, int moves)
+    {
+        using var bed = FirstArg2Override.Play(_world, 173, (uint)length, thread: 1, skip: 3, period: 4, gate: EffGate_TC_GetArg1);
+        Assert.Equal(frames, bed.Ended(1).frames);
+        Assert.Equal(moves, bed.Calls(1, EffGate_TC_CopyVSV).Count());
+        Assert.Equal(new[] { frames }, bed.Calls(1, EffGate_TermAnim).Select(Frame));
+    }
+
+    /// <summary>The shake's length N: with 0 the angle's division gives -1, the stage is moved once (6 × rcos(-1) / 4096, truncated to 5) and put back on the same, only frame.</summary>
+    [Theory]
+    // N → the thread's frames, the stage's stores, the first one
+    [InlineData(18, 18, 19, 5)]
+    [InlineData(0, 1, 2, 5)]
+    public void TheShakeOfLengthZeroMovesTheStageOnceAndPutsItBack(int n, int frames, int stores, int first)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 173, (uint)n, thread: 4);
+        Assert.Equal(frames, bed.Ended(4).frames);
+        if (n == 0) Assert.Equal(new[] { "-1" }, bed.Calls(4, EffGate_rcos).Select(c => Arg(c, 0)));
+        var offsets = bed.Stores("cw+10890").Select(s => (int)(short)int.Parse(s.value)).ToList();
+        Assert.Equal(stores, offsets.Count);
+        Assert.Equal((first, 0), (offsets[0], offsets[^1]));
+    }
 }

@@ -41,4 +41,55 @@ public sealed class E176Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(20, bed.Ended(3).frames);
         Assert.Equal(48, bed.Ended(0).frames);
     }
+
+    /// <summary>The dash of N frames moves the executor on frames 1 to N - 1: with N 0 or 1 it does not move, makes no dust and ends on its first frame, its movie stopped.</summary>
+    [Theory]
+    // N → the frames the executor moves on, the dust made, the frame the thread ends on
+    [InlineData(16, 15, 8, 48)]
+    [InlineData(1, 0, 0, 1)]
+    [InlineData(0, 0, 0, 1)]
+    public void ADashOfZeroOrOneFrameNeitherMovesNorRaisesDust(int n, int moves, int dust, int end)
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 176, (uint)n, thread: 0);
+        Assert.Equal(end, bed.Ended(0).frames);
+        Assert.Equal(moves, bed.Calls(0, EffGate_S_SetPosSV).Count());
+        Assert.Equal(dust, bed.Calls(0, EffGate_TC_CThreadIn).Count());
+        Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TermAnim).Select(Frame));
+    }
+
+    /// <summary>
+    /// The flip looks where the target's feet are (its y plus half its height, 80): below 47 the
+    /// target stands above the floor and the thread ends on its first frame after sound 243, with
+    /// no hit and no flip; at 47 and below (the slam leaves it at 48) it flips and ends on 14 + T.
+    /// </summary>
+    [Theory]
+    // the target's y after the slam (its feet 40 lower) → the frame the flip ends on, the hits it gives
+    [InlineData(8, 20, 2)]
+    [InlineData(7, 20, 2)]
+    [InlineData(6, 1, 0)]
+    [InlineData(-40, 1, 0)]
+    public void ATargetAboveTheFloorIsNotFlipped(int y, int end, int hits)
+    {
+        using var bed = new ModuleBed(_world, 176, afterTick: MoveWhenAt(0x80, 8, y), targets: new byte[] { 0x80 });
+        Assert.Equal(end, bed.Ended(1).frames);
+        Assert.Equal(new[] { "243" }.Concat(hits > 0 ? ["229"] : []), bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        Assert.Equal(hits, bed.Calls(1, EffGate_S_DamageSet).Count());
+    }
+
+    /// <summary>
+    /// The shock model's grey from its brightness (128 for N frames, then 16 less a frame) and its
+    /// copies' from theirs: effect 176 halves the whole brightness (64, then 56), effect 173 halves
+    /// its low byte taken as a signed byte, so 128 (-128) gives -64, stored as 192, before 56.
+    /// </summary>
+    [Theory]
+    // effect, the model's thread, N → the grey for frames 1 to N and on frame N + 1, the first copy's grey
+    [InlineData(176, 5, 8, 64, 56, 64)]
+    [InlineData(173, 3, 16, 192, 56, 192)]
+    public void TheShockModelIsGreyHalfItsBrightness(int effect, int thread, int n, int full, int faded, int copy)
+    {
+        using var bed = new ModuleBed(_world, effect, targets: new byte[] { 0x80 });
+        var grey = bed.Calls(thread, EffGate_TC_TTMDPut1).Select(c => Deref(c, 1)[0] & 0xFF).ToList();
+        Assert.Equal(Enumerable.Repeat(full, n).Append(faded), grey.Take(n + 1));
+        Assert.Equal(copy, Deref(bed.Calls(thread, EffGate_TC_TTMDPut1, children: true).First(), 1)[0] & 0xFF);
+    }
 }

@@ -234,4 +234,47 @@ public sealed class E305Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(0, EffGate_TC_GPutG));
         Assert.Empty(bed.Calls(0, EffGate_TC_CThreadIn));
     }
+
+    /// <summary>
+    /// Thread 0's child of a kind above 4 (its kind byte changed as the first hit makes its hit
+    /// mark) draws nothing and ends on its first run: from frame 2 to the second hit no child runs,
+    /// that hit mark's 13 draws are missing and the charge goes on to its end.
+    /// </summary>
+    [Theory]
+    // the first mark child's kind → the children run on frames 2-11, the hit marks drawn
+    [InlineData(0, 1, 52)]
+    [InlineData(5, 0, 39)]
+    [InlineData(255, 0, 39)]
+    public void AChildOfAKindAboveFourEndsOnItsFirstRun(int kind, int running, int marks)
+    {
+        bool changed = false;
+        using var bed = WithStorePatch(_world, 305, (asm, at, value, mode) =>
+        {
+            if (changed || asm.threadNo != 0 || asm.cthreadNo >= 0 || mode != MemMode.B || at >> 24 != 0x24 || (at & 0xFFFF) != 19) return null;
+            changed = true;
+            return (at, (byte)kind);
+        });
+        Assert.True(changed, "no child kind was written");
+        Assert.Equal(Enumerable.Repeat(running.ToString(), 10),
+            bed.Calls(0, EffGate_TC_CThreadRun0).Where(c => Frame(c) is >= 2 and <= 11).Select(c => c.GetProperty("v0").GetString()));
+        Assert.Equal(marks, bed.Calls(0, EffGate_TC_HitMarkPut, true).Count());
+        Assert.Equal(138, bed.Ended(0).frames);
+    }
+
+    /// <summary>
+    /// The frame each thread ends on, as its steps give it: the charge tests its stage after the
+    /// frame's step, so the fade-out's 70th frame (138), which sets stage 255, is its last.
+    /// </summary>
+    [Theory]
+    // thread → its last frame
+    [InlineData(0, 138)]
+    [InlineData(1, 91)]
+    [InlineData(2, 38)]
+    [InlineData(4, 20)]
+    public void EachThreadEndsOnTheFrameItsStepsGive(int thread, int last)
+    {
+        using var bed = new ModuleBed(_world, 305);
+        Assert.Equal(last, bed.Ended(thread).frames);
+        Assert.Equal(new[] { last }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

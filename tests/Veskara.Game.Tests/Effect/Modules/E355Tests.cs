@@ -59,4 +59,35 @@ public sealed class E355Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(216, Frame(stop));
         Assert.Equal("255", Arg(stop, 0));
     }
+
+    /// <summary>
+    /// A direction-sprite monster starts movie 7 (at its facing 0: movie number 28) in the first
+    /// free effect slot, 16, on the first frame, with 3 updates a film, held on its last; the
+    /// closing stop on frame 216 stops that slot and frees it.
+    /// </summary>
+    [Fact]
+    public void ADirectionSpriteTargetPlaysMovieSevenUntilTheClosingStopFreesItsSlot()
+    {
+        var poses = new List<int>();
+        var slot = new List<(int status, int movie)>();
+        using var bed = new ModuleBed(_world, 355, stage: cw =>
+        {
+            cw.monsterPos[0].flag |= 0x40;
+            // a monster of its own, as the battle's set-up leaves it (no member's double)
+            cw.monsterPos[0].shadowID = 255;
+        }, afterTick: Both(Movies(0, 10, 11, 12), (g, n) =>
+        {
+            poses.Add(g.COMM_ADDR.monsterPos[0].poseNum);
+            slot.Add((g.COMM_ADDR.movieTbl[16].status, g.COMM_ADDR.movieTbl[16].movieNum));
+        }), targets: new byte[] { 0x80 });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal("1", Assert.Single(bed.Calls(0, EffGate_RegisterMonAnimCurAng)).GetProperty("v0").GetString());
+        var stop = Assert.Single(bed.Calls(0, EffGate_TermAnim));
+        Assert.Equal((216, "16"), (Frame(stop), Arg(stop, 0)));
+        int start = bed.TickOf(0, 1), end = bed.TickOf(0, 216);
+        Assert.All(slot.Skip(start - 1).Take(end - start), s => Assert.Equal((0, 28), s));
+        Assert.Equal(MainGame.MOVIE_EMPTY, slot[end - 1].status);
+        // the films in turn, a film every third tick, the last one held (until the hit reaction's own movie of frame 48)
+        Assert.Equal(new[] { 10, 10, 10, 11, 11, 11, 12, 12, 12, 12, 12 }, poses.Skip(start - 1).Take(11));
+    }
 }
