@@ -105,10 +105,6 @@ internal sealed partial class ModuleBed
             if (tick == 1) g.mPSXAsm.Trace = new CallHook(g.mPSXAsm.Trace, before);
         });
 
-    /// <summary>The tick on which thread <paramref name="thread"/> ran its frame <paramref name="frame"/> (a frame with a library call).</summary>
-    public int TickOf(int thread, int frame) => Ticks.First(t => t.TryGetProperty("calls", out var c)
-        && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == thread && Frame(x) == frame)).GetProperty("tick").GetInt32();
-
     /// <summary>The value at console address <paramref name="at"/>, read as the running thread reads it.</summary>
     public static uint Peek(PSXAsm asm, uint at, MemMode mode)
     {
