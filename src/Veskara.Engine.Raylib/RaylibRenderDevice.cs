@@ -234,6 +234,9 @@ out vec4 finalColor;
     public int FrameDraws { get; private set; }
     public int FrameVertices { get; private set; }
 
+    /// <summary>Textures whose pixels went to GL in the current frame (first uploads and new versions).</summary>
+    public int FrameUploads { get; private set; }
+
     /// <summary>
     /// Passes opened in the current frame; GL draw calls made (draws in a row that share their
     /// state are one call); and state changes, each time a draw needed other state than the one
@@ -448,7 +451,7 @@ out vec4 finalColor;
     {
         _skipped = skipped;
         FrameIndex++;
-        FrameDraws = FrameVertices = FramePasses = FrameNeutralDraws = 0;
+        FrameDraws = FrameVertices = FramePasses = FrameNeutralDraws = FrameUploads = 0;
         _mainWaitMs = _sendWaitMs = 0;
         // the record is not the one the GL thread may be sending
         _rec.ResetCounts();
@@ -1623,6 +1626,7 @@ out vec4 finalColor;
                 gt = new GpuTexture { Id = Rlgl.LoadTexture(px, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1) };
             tex.NativeHandle = gt;
             tex.NativeVersion = tex.Version;
+            FrameUploads++;
             ApplySampling(gt.Id, tex);
             NoteUniform(tex, gt);
         }
@@ -1634,6 +1638,7 @@ out vec4 finalColor;
             fixed (byte* px = tex.Pixels)
                 Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, px);
             tex.NativeVersion = tex.Version;
+            FrameUploads++;
             ApplySampling(gt.Id, tex);
             NoteUniform(tex, gt);
             RefreshLayers(tex, gt);

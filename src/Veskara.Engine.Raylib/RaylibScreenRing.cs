@@ -73,6 +73,22 @@ public sealed unsafe partial class RaylibRenderDevice
     public bool HasPresenter => _presenter != null;
 
     /// <summary>
+    /// While the presenter shows the pictures, the screen is drawn into a slot, a texture with
+    /// alpha like a render texture's, so a draw there gives a render texture's pixels. The window's
+    /// own framebuffer is not: a software GL stores it upside down, and a triangle edge that falls
+    /// exactly on pixel centres there may take the other column of pixels.
+    /// </summary>
+    public bool ScreenDrawsAsTexture => _presenter != null && _ringAlpha;
+
+    bool _screenAsTextureAsked;
+
+    /// <summary>
+    /// Asked in a frame, the presenter (with <see cref="PresenterWhenBusy"/>) is started after the
+    /// frame, and kept while the frames ask, whether or not the GL side limits the frame rate.
+    /// </summary>
+    public void AskScreenAsTexture() => _screenAsTextureAsked = true;
+
+    /// <summary>
     /// Whether the presenter is started while the GL side limits the frame rate (the main thread
     /// waited for the GL thread's sending of the frame before in <see cref="BusyFrames"/> frames in a row) and stopped again once
     /// <see cref="IdleFrames"/> frames in a row did not wait and were sent in under
@@ -94,7 +110,15 @@ public sealed unsafe partial class RaylibRenderDevice
     /// <summary>Starts or stops the presenter as <see cref="PresenterWhenBusy"/> has it; called by the back end after each frame's end.</summary>
     internal void ChoosePresenter()
     {
+        bool asked = _screenAsTextureAsked;
+        _screenAsTextureAsked = false;
         if (!PresenterWhenBusy || _gl == null || _presenterUnavailable) return;
+        if (asked)
+        {
+            // a picture drawn straight on the screen spares a full-screen copy: more than the presenter's read of the slot costs
+            if (_presenter == null && !StartPresenter()) _presenterUnavailable = true;
+            return;
+        }
         switch (_choice.Next(_sendWaitMs, Volatile.Read(ref _lastSendMs), _presenter != null))
         {
             case PresenterChoice.Start:

@@ -7,24 +7,37 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// The field's map picture under an opaque cover, drawn without its colour clear and copied without
-/// blending, gives the picture the cleared and blended path gives: the same game state rendered both
-/// ways reads back byte for byte the same, standing and walking; while a picture pass rewrites the
-/// map picture the camera clears it and the copy blends as before.
+/// blending, and drawn by the map camera straight on the screen without the copy, gives the picture
+/// the cleared and blended path gives: the same game state rendered each way reads back byte for
+/// byte the same, standing and walking; the map picture brought up to date after frames on the
+/// screen holds what the camera draws into it; while a picture pass rewrites the map picture, or
+/// the canvas shows its background under it, the camera draws into the picture as before.
 /// </summary>
 [Collection("Window")]
 public sealed class MapPictureCoverTests(WindowSession session)
 {
-    /// <summary>The frame's state rendered into the window and read back, with or without the cover's shortcuts.</summary>
-    static byte[] Shoot(WindowSession session, RenderSystem render, bool shortcuts)
+    /// <summary>The frame's state rendered into the window and read back, with or without the cover's shortcuts and the screen's.</summary>
+    static byte[] Shoot(WindowSession session, RenderSystem render, bool shortcuts, bool screen = false)
     {
         var be = session.Backend;
         MapDisp.CoverShortcuts = shortcuts;
+        MapDisp.ScreenShortcut = screen;
         be.BeginFrame();
         render.Render();
         var px = new byte[be.Device.ScreenWidth * be.Device.ScreenHeight * 4];
         be.Device.ReadPixels(null, px);
         be.EndFrame();
-        Assert.Equal(shortcuts, MapDisp.Instance!.PictureCovered);
+        Assert.Equal((shortcuts, shortcuts && screen), (MapDisp.Instance!.PictureCovered, MapDisp.Instance.DrawsOnScreen));
+        return px;
+    }
+
+    /// <summary>The map picture read back after it was brought up to date, inside a frame as the game's callers do.</summary>
+    static byte[] KeptPicture(WindowSession session, MapDisp disp)
+    {
+        session.Backend.BeginFrame();
+        disp.KeepPicture();
+        var px = disp.renderTexture!.ReadPixels();
+        session.Backend.EndFrame();
         return px;
     }
 
@@ -34,16 +47,20 @@ public sealed class MapPictureCoverTests(WindowSession session)
         if (first == want.Length) return;
         int differ = 0;
         for (int i = 0; i < want.Length; i++) if (want[i] != got[i]) differ++;
-        Assert.Fail($"{when}: {differ} bytes differ, the first at pixel {first / 4} ({want[first]} wanted, {got[first]} read)");
+        int p0 = first / 4 * 4;
+        Assert.Fail($"{when}: {differ} bytes differ, the first at pixel {first / 4} ({want[p0]} {want[p0 + 1]} {want[p0 + 2]} {want[p0 + 3]} wanted, {got[p0]} {got[p0 + 1]} {got[p0 + 2]} {got[p0 + 3]} read)");
     }
 
     [WindowFact]
     public void The_map_picture_under_its_cover_reads_back_the_same_without_its_clear_and_blend_standing_and_walking()
     {
+        bool presenter = session.Backend.Device.HasPresenter;
         using var run = new WindowFieldRun(session.Backend);
         try
         {
             run.ReachFreeField();
+            // the screen drawn into the presenter's slots, as the idle field is on a software GL
+            Assert.True(session.Backend.Device.StartPresenter(), "no presenter");
             var render = (RenderSystem)run.Host.RenderHook!;
             for (int f = 0; f < 60; f++)
             {
@@ -54,16 +71,40 @@ public sealed class MapPictureCoverTests(WindowSession session)
                 var old = Shoot(session, render, shortcuts: false);
                 var now = Shoot(session, render, shortcuts: true);
                 AssertSame(old, now, $"frame {f}");
+                var onScreen = Shoot(session, render, shortcuts: true, screen: true);
+                AssertSame(old, onScreen, $"frame {f}, on the screen");
+                if (f < 12) continue;
+                // walking: the picture drawn frames before is not what the camera draws now
+                var kept = KeptPicture(session, MapDisp.Instance!);
+                Shoot(session, render, shortcuts: true);
+                AssertSame(MapDisp.Instance!.renderTexture!.ReadPixels(), kept, $"frame {f}, the map picture kept");
             }
             run.Keys.Keys.Clear();
+
+            // the background shown under the picture: the camera draws into the picture again, and on the screen after
+            var disp = MapDisp.Instance!;
+            MapDisp.ScreenShortcut = true;
+            BackgroundColor.SetWhite();
+            run.Host.RunFrame();
+            Assert.False(disp.DrawsOnScreen);
+            Assert.Same(disp.renderTexture, disp.mapCamera!.Target);
+            BackgroundColor.SetBlack();
+            run.Host.RunFrame();
+            Assert.True(disp.DrawsOnScreen);
+            Assert.Null(disp.mapCamera.Target);
+
+            // the window's own framebuffer may take other pixels at an edge on pixel centres: the camera draws into the picture
+            session.Backend.Device.StopPresenter();
+            run.Host.RunFrame();
+            Assert.False(disp.DrawsOnScreen);
+            Assert.True(session.Backend.Device.StartPresenter());
 
             // a picture pass rewrites the map picture: it is cleared and blended again, and spared again after
             PostScale.SetScale(1f, 0.5f);
             MapDisp.CoverShortcuts = true;
             run.Host.RunFrame();
-            var disp = MapDisp.Instance!;
-            Assert.False(disp.PictureCovered);
-            Assert.Equal(CameraClear.ColorAndDepth, disp.mapCamera!.Clear);
+            Assert.False(disp.PictureCovered || disp.DrawsOnScreen);
+            Assert.Equal(CameraClear.ColorAndDepth, disp.mapCamera.Clear);
             PostScale.SetScale(1f, 1f);
             run.Host.RunFrame();
             Assert.True(disp.PictureCovered);
@@ -90,6 +131,8 @@ public sealed class MapPictureCoverTests(WindowSession session)
         finally
         {
             MapDisp.CoverShortcuts = true;
+            MapDisp.ScreenShortcut = true;
+            if (!presenter) session.Backend.Device.StopPresenter();
         }
     }
 }

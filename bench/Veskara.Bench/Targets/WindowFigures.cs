@@ -545,11 +545,12 @@ internal static class WindowFigures
             var threads0 = ThreadCpuSeconds();
             long frames0 = backend.FramesPresented;
             var sw = Stopwatch.StartNew();
-            long draws = 0;
+            long draws = 0, uploads = 0;
             while (sw.Elapsed.TotalSeconds < 5)
             {
                 session.RunFrame();
                 draws += backend.Device.FrameBatches;
+                uploads += backend.Device.FrameUploads;
             }
             double wall = sw.Elapsed.TotalSeconds;
             double cores = (ProcessCpuSeconds() - cpu0) / wall;
@@ -569,7 +570,7 @@ internal static class WindowFigures
             var results = new List<Result>
             {
                 new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0.#} (quiet)", cores <= limit,
-                    $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {threads} threads; "
+                    $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {(double)uploads / Math.Max(1, frames):F2} texture uploads a frame, {threads} threads; "
                     + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second; "
                     + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}; "
                     + $"the passes that fill most, in screens: {passes}"),

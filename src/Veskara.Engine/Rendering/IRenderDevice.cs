@@ -105,6 +105,21 @@ public interface IRenderDevice
 
     /// <summary>RGBA32 pixels of a render texture, or of the screen when <paramref name="source"/> is null, top row first.</summary>
     void ReadPixels(RenderTexture? source, Span<byte> rgba);
+
+    /// <summary>
+    /// Whether a draw on the screen now gives the very pixels the same draw gives on a render
+    /// texture of the screen's size (the same rasterisation, edge ties included), so that a picture
+    /// drawn into a texture and copied to the screen texel for pixel may be drawn on the screen
+    /// instead. False unless the device knows it.
+    /// </summary>
+    bool ScreenDrawsAsTexture => false;
+
+    /// <summary>
+    /// A caller that would draw straight on the screen while <see cref="ScreenDrawsAsTexture"/>
+    /// holds asks for it, each frame it could: a device that can draw the screen so (at a cost of
+    /// its own) may then do it from a coming frame on.
+    /// </summary>
+    void AskScreenAsTexture() { }
 }
 
 /// <summary>A device that draws nothing (back ends without a picture). Read-back gives transparent black.</summary>

@@ -64,6 +64,9 @@ public sealed class RecordingRenderDevice : IRenderDevice
     public int ScreenWidth { get; }
     public int ScreenHeight { get; }
     public long FrameIndex { get; private set; }
+
+    /// <summary>The software picture draws every target, the screen too, with one rasteriser.</summary>
+    public bool ScreenDrawsAsTexture => true;
     public bool HasSoftwarePicture => _raster != null;
 
     /// <summary>Passes of the current frame, in order.</summary>

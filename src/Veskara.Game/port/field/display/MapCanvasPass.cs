@@ -47,6 +47,14 @@ public sealed class MapCanvasPass : Component
     public bool Needed() =>
         sUsers.Count > 0 || canvas is { ActiveInHierarchy: true } && (Shows(background) || Shows(mapImage));
 
+    /// <summary>Whether every overlay of the canvas's layer that is up lies inside the canvas (the eye-catch does; the tile-scatter transition does not).</summary>
+    public bool UsersInside()
+    {
+        foreach (var u in sUsers)
+            if (canvas == null || !u.Transform.IsChildOf(canvas.Transform)) return false;
+        return true;
+    }
+
     private static bool Shows(SpriteRenderer? r) => r != null && !r.IsDestroyed && r.IsActiveAndEnabled;
 
     protected override void LateUpdate()

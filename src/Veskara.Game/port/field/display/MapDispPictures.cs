@@ -83,6 +83,8 @@ public partial class MapDisp
     public void ChangeMap(int mapNo, bool trophyCheck)
     {
         if (mapNo == mapID) return;
+        // the last picture stays up while the next map loads
+        KeepPicture();
         if (mapCamera != null) mapCamera.Enabled = false;
         mapID = mapNo;
         ReleaseSprite();

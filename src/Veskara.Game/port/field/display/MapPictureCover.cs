@@ -38,23 +38,35 @@ public partial class MapDisp
     private void StopCoverShortcuts()
     {
         if (mChooseClear != null) RenderSystem.BeforeCameras -= mChooseClear;
-        if (PictureCovered && renderImage != null && !renderImage.IsDestroyed && mBlendedCopyMaterials != null) renderImage.Materials = mBlendedCopyMaterials;
+        if ((PictureCovered || DrawsOnScreen) && renderImage != null && !renderImage.IsDestroyed && mBlendedCopyMaterials != null) renderImage.Materials = mBlendedCopyMaterials;
+        LeaveScreen();
         PictureCovered = false;
         mOpaqueRects.Clear();
         mPlainCopy?.Destroy();
         mPlainCopy = null;
     }
 
-    /// <summary>Sets the map camera's clear and the copy's material for this frame.</summary>
+    /// <summary>Sets the map camera's clear and target and the copy's material for this frame.</summary>
     private void ChooseClear()
     {
         var cam = mapCamera;
         var image = renderImage;
         if (cam == null || image == null || renderTexture == null || IsDestroyed) return;
         bool covered = CoverShortcuts && cam.IsActiveAndEnabled && !PicturePassWanted(cam) && HasOpaqueCover(cam);
-        if (covered == PictureCovered) return;
-        PictureCovered = covered;
-        cam.Clear = covered ? CameraClear.DepthOnly : CameraClear.ColorAndDepth;
+        bool onScreen = covered && CanDrawOnScreen(image);
+        // the picture is as the camera last drew it: into it, or on the screen instead
+        if (cam.IsActiveAndEnabled) mPictureStale = onScreen;
+        bool wasPlain = !PictureCovered && !DrawsOnScreen;
+        if (covered != PictureCovered)
+        {
+            PictureCovered = covered;
+            cam.Clear = covered ? CameraClear.DepthOnly : CameraClear.ColorAndDepth;
+        }
+        if (onScreen != DrawsOnScreen)
+        {
+            if (onScreen) GoOnScreen(cam);
+            else LeaveScreen();
+        }
         if (covered)
         {
             if (mPlainCopy == null)
@@ -63,10 +75,10 @@ public partial class MapDisp
                 mPlainCopy = new Material(BuiltinShaders.BlitCopy) { Name = "MapPictureCopy", RenderQueue = Shader.QueueTransparent };
                 mPlainCopyMaterials = new[] { mPlainCopy };
             }
-            mBlendedCopyMaterials = image.Materials;
-            image.Materials = mPlainCopyMaterials!;
+            if (wasPlain) mBlendedCopyMaterials = image.Materials;
+            image.Materials = onScreen ? NoCopyMaterials : mPlainCopyMaterials!;
         }
-        else if (mBlendedCopyMaterials != null) image.Materials = mBlendedCopyMaterials;
+        else if (!wasPlain && mBlendedCopyMaterials != null) image.Materials = mBlendedCopyMaterials;
     }
 
     /// <summary>Whether a picture pass of the map camera (MapDispScene) rewrites the picture this frame.</summary>

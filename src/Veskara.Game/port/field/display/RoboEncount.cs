@@ -51,7 +51,11 @@ public sealed class RoboEncount : Component
         if (rt != null)
         {
             texture = new Texture(rt.Width, rt.Height) { Name = "RoboEncount" };
-            if (Graphics.Device != null) rt.ReadPixels(texture);
+            if (Graphics.Device != null)
+            {
+                disp!.KeepPicture();
+                rt.ReadPixels(texture);
+            }
         }
         else texture = new Texture(MapDisp.RenderWidth, MapDisp.RenderHeight) { Name = "RoboEncount" };
         BuildMeshes(disp);
