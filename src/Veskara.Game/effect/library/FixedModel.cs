@@ -128,6 +128,60 @@ public partial class MainGame
         return z;
     }
 
+    // A whole-model put projects each vertex once: the geometry state stands still through the
+    // walk, so a vertex that several triangles share lands on the same screen point each time.
+    // The screen points are kept by vertex number for the walk they were made in.
+    private readonly int[] mSotmdProjectedIn = new int[SOTMD_PROJECTED_MAX];
+    private readonly Vector3[] mSotmdProjected = new Vector3[SOTMD_PROJECTED_MAX];
+    private int mSotmdWalk;
+
+    /// <summary>Vertex numbers whose screen points a walk keeps (a 16-bit reference reaches no further).</summary>
+    private const int SOTMD_PROJECTED_MAX = 0x10000 / SOTMD_VECTOR_SIZE;
+
+    /// <summary>Starts a walk whose screen points are kept: those of earlier walks no longer count.</summary>
+    private void SOTMD_BeginProjectedWalk()
+    {
+        if (++mSotmdWalk != 0) return;
+        Array.Clear(mSotmdProjectedIn);
+        mSotmdWalk = 1;
+    }
+
+    /// <summary>
+    /// <see cref="SOTMD_gte_ldv3"/> within a walk begun by <see cref="SOTMD_BeginProjectedWalk"/>:
+    /// the same corners into SOTMD_v0..v2 and the same screen points, each vertex projected once.
+    /// </summary>
+    private void SOTMD_ProjectedLdv3(ref Vector3 sxy0, ref Vector3 sxy1, ref Vector3 sxy2, out int nclip)
+    {
+        var tm = SCRST_ADDR.tm;
+        int r0 = SOTMD_VertexRef(0), r1 = SOTMD_VertexRef(1), r2 = SOTMD_VertexRef(2);
+        tm.ToSVECTOR(r0, SOTMD_v0);
+        tm.ToSVECTOR(r1, SOTMD_v1);
+        tm.ToSVECTOR(r2, SOTMD_v2);
+        SOTMD_Projected(r0, SOTMD_v0, ref sxy0);
+        SOTMD_Projected(r1, SOTMD_v1, ref sxy1);
+        SOTMD_Projected(r2, SOTMD_v2, ref sxy2);
+        nclip = NormalClip(sxy0, sxy1, sxy2);
+    }
+
+    private void SOTMD_Projected(int vref, SVECTOR v, ref Vector3 sxy)
+    {
+        int n = (vref - SOTMD_HEADER_SIZE) / SOTMD_VECTOR_SIZE;
+        int p = 0, flag = 0;
+        if ((vref - SOTMD_HEADER_SIZE) % SOTMD_VECTOR_SIZE != 0 || (uint)n >= SOTMD_PROJECTED_MAX)
+        {
+            RotTransPers(v, ref sxy, ref p, ref flag);
+            return;
+        }
+        if (mSotmdProjectedIn[n] == mSotmdWalk)
+        {
+            sxy = mSotmdProjected[n];
+            return;
+        }
+        RotTransPers(v, ref sxy, ref p, ref flag);
+        mSotmdProjected[n] = sxy;
+        mSotmdProjectedIn[n] = mSotmdWalk;
+    }
+
     // ---- lighting ------------------------------------------------------------------------------
 
     /// <summary>The lit colour of base colour c for a 4.12 normal n (a new colour with code 0).</summary>

@@ -81,13 +81,14 @@ public partial class MainGame
         var block = ReserveBlock(count, o.Tex, o.Gouraud);
         var layer = o.Front ? OtType.Front : OtType.Middle;
         int p0 = 4096 - o.AnimW, p1 = o.AnimW;
+        SOTMD_BeginProjectedWalk();
         for (int i = 0; i < count; i++, SOTMD_StepPrim())
         {
             var p = block[i];
             int nclip;
             if (!o.Anim)
             {
-                SOTMD_gte_ldv3(ref p.m0, ref p.m1, ref p.m2, out nclip);
+                SOTMD_ProjectedLdv3(ref p.m0, ref p.m1, ref p.m2, out nclip);
             }
             else
             {
