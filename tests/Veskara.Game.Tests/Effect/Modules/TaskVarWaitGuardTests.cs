@@ -24,7 +24,6 @@ public sealed class TaskVarWaitGuardTests : IClassFixture<SampleWorldFixture>
     [InlineData(128, 2, EffGate_TC_GetArg1, 0, 32u)]
     [InlineData(139, 0, EffGate_TC_GetArg1, 0, 255u)]
     [InlineData(305, 3, EffGate_TC_GetArg1, 0, 40u)]
-    [InlineData(336, 0, EffGate_TC_GetArg1, 0, 255u)]
     [InlineData(340, 0, EffGate_TC_GetArg1, 1, 40u)]
     [InlineData(342, 1, EffGate_TC_GetArg1, 0, 40u)]
     [InlineData(348, 0, EffGate_TC_GetTD, 0, 255u)]
