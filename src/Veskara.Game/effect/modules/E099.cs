@@ -207,6 +207,13 @@ public sealed partial class E099 : PSXAsmModule
             }
         }
         WorkBlock();
+        // a variable index that names no entry can never carry the hit or the end: the burst ends
+        if (Byte(BurstVar) >= TaskVarCount)
+        {
+            End();
+            Leave(BurstFrame);
+            return;
+        }
         int signal = (short)TaskVar(Byte(BurstVar));
         if (signal == 0)
         {

@@ -24,9 +24,6 @@ public sealed partial class E336 : PSXAsmModule
     /// <summary>The child bodies: a traveller, a line, a fading copy.</summary>
     public const uint TravellerBody = 0x800C2080, LineBody = 0x800C2628, CopyBody = 0x800C2B28;
 
-    /// <summary>The task's variables (TD[i] at +520 + 2i).</summary>
-    public const uint TaskVariables = 0x38000000 + 520;
-
     /// <summary>The running task's record and its animation request word.</summary>
     public const uint RunningTaskWord = 0x1F80002C;
     public const int OffsetOfTaskReq = 20;
@@ -72,7 +69,7 @@ public sealed partial class E336 : PSXAsmModule
             LW(ref v1, RunningThreadWord, 0);
             SW(w, v1, 36);
             SetByte(SlideVariable, Arg1());
-            SetHalf(TaskVariables + 2 * (uint)Byte(SlideVariable), 0);
+            SetTaskVar(Byte(SlideVariable), 0);
             SetByte(SlideLevel, 0);
             Gate(EffGate_S_SoundOutEff, 464, 255);
             Gate(EffGate_S_SoundOutEff, 465, 255);
@@ -83,7 +80,7 @@ public sealed partial class E336 : PSXAsmModule
             SetSV(p, UHalf(e) + 640 - cnt * 640 / 55, UHalf(e + 2) - 500 + cnt * 500 / 55, UHalf(e + 4));
             if (Byte(SlideLevel) < 128) SetByte(SlideLevel, Byte(SlideLevel) + 16);
         }
-        if (Half(TaskVariables + 2 * (uint)Byte(SlideVariable)) != 0)
+        if (TaskVarMarked(Byte(SlideVariable)))
         {
             SetThreadAbr(2);
             SetByte(SlideLevel, Byte(SlideLevel) - 2);

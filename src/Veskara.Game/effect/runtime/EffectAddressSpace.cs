@@ -138,12 +138,27 @@ public partial class MainGame
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool StoreView(IEffectView view, uint o, MemMode mode, uint data) => view.TryStore((int)o, ModeWidth(mode), (int)data);
 
-    // A position record past the battlers' lists (a battler id that names nobody) maps nothing.
+    // A position record past the battlers' lists (a battler id that names nobody) maps nothing:
+    // a library entry reading it as an argument reads zeros, a program's own load or store of it
+    // fails (see CheckPosRecord).
     private static bool LoadPos(POS_TBL[] recs, uint o, MemMode mode, ref uint data) =>
         o / POS_TBL.ViewSize < (uint)recs.Length && LoadView(recs[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, ref data);
 
     private static bool StorePos(POS_TBL[] recs, uint o, MemMode mode, uint data) =>
         o / POS_TBL.ViewSize < (uint)recs.Length && StoreView(recs[o / POS_TBL.ViewSize], o % POS_TBL.ViewSize, mode, data);
+
+    /// <summary>
+    /// A program's own access that found no memory at <paramref name="addr"/>: in a position record
+    /// section, the record of a battler past the lists (battler 255, that names nobody), it is a
+    /// failed access, as a role past the request's lists is, and the thread's run ends there.
+    /// </summary>
+    public void CheckPosRecord(uint addr)
+    {
+        uint top = addr >> 24, n = (addr & 0xFFFFFF) / POS_TBL.ViewSize;
+        var recs = top == 0x34 ? Dveskara_memp : top == 0x35 ? Dveskara_monp : null;
+        if (recs != null && n >= (uint)recs.Length)
+            throw new IndexOutOfRangeException($"position record {n} of section 0x{top:X2} lies past the {recs.Length} records of its list");
+    }
 
     // ---- scratchpad ----------------------------------------------------------------------------
 

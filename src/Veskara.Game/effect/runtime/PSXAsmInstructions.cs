@@ -144,16 +144,23 @@ public sealed partial class PSXAsm
     public void SWR(uint src, uint @base, int offset) => Store(src, EffAddr(@base, offset), MemMode.W);
     public void SWR(uint src, uint @base, uint offset) => SWR(src, @base, (int)offset);
 
-    /// <summary>A load of the program's own; the trace, when one is attached, sees a load from unmapped memory.</summary>
+    /// <summary>
+    /// A load of the program's own; the trace, when one is attached, sees a load from unmapped
+    /// memory. One from the position record of a battler past the lists fails the run.
+    /// </summary>
     private void Load(ref uint dst, uint addr, MemMode mode)
     {
-        if (!mainGame.LoadEffAsm(ref dst, this, addr, mode)) Trace?.Unmapped(this, addr, mode, false);
+        if (mainGame.LoadEffAsm(ref dst, this, addr, mode)) return;
+        mainGame.CheckPosRecord(addr);
+        Trace?.Unmapped(this, addr, mode, false);
     }
 
-    /// <summary>A store of the program's own, seen by the trace when one is attached.</summary>
+    /// <summary>A store of the program's own, seen by the trace when one is attached; as a load, it fails on the record of a battler past the lists.</summary>
     private void Store(uint value, uint addr, MemMode mode)
     {
         Trace?.Store(this, addr, value, mode);
-        if (!mainGame.StoreEffAsm(value, this, addr, mode)) Trace?.Unmapped(this, addr, mode, true);
+        if (mainGame.StoreEffAsm(value, this, addr, mode)) return;
+        mainGame.CheckPosRecord(addr);
+        Trace?.Unmapped(this, addr, mode, true);
     }
 }

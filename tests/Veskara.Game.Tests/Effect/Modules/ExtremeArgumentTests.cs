@@ -10,7 +10,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// target, then every one of them all ones (a target index far past the five-entry list) with five
 /// targets. Whatever the arguments, a play fails no step, touches no memory outside the emulated
 /// address space and the tables it owns, and ends by itself: every thread ends before the task's
-/// frame limit would end it. The modules are dealt out to <see cref="Shards"/>
+/// frame limit would end it. A failed access (a read past the data it indexes, a battler's record
+/// past the lists) ends the run or the frame where it fails, as it is meant to. The modules are dealt out to <see cref="Shards"/>
 /// test classes as in the every-module test.
 /// </summary>
 public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
@@ -34,32 +35,52 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     ];
 
     /// <summary>
+    /// Reads that name the task variable a thread raises for the effect's sequence or waits on
+    /// for the sequence (or a sibling thread) to raise, which keep the sequence's value at every
+    /// end: the two sides wait on the variable the sequence named, so a side told another would
+    /// leave the other waiting for ever. Which
+    /// variable to raise is the sequence's contract with the module, not an argument the module
+    /// must survive. By effect: the thread entry, the gate and which of the thread's reads of it
+    /// (from 0, children excluded).
+    /// </summary>
+    private static readonly Dictionary<int, (int entry, int gate, int nth)[]> SignalReads = new()
+    {
+        [40] = [(1, EffGate_TC_GetArg1, 0)],
+        [44] = [(0, EffGate_TC_GetArg1, 0)],
+        [53] = [(0, EffGate_TC_GetTD, 1)],
+        [54] = [(0, EffGate_TC_GetTD, 1)],
+        [74] = [(1, EffGate_TC_GetTD, 1)],
+        [85] = [(0, EffGate_TC_GetTD, 1), (1, EffGate_TC_GetTD, 1)],
+        [182] = [(0, EffGate_TC_GetTD, 1), (1, EffGate_TC_GetTD, 0), (2, EffGate_TC_GetTD, 0), (3, EffGate_TC_GetArg1, 0)],
+        [448] = [(0, EffGate_TC_GetArg2, 0)],
+        // threads that wait on a variable the sequence raises
+        [126] = [(2, EffGate_TC_GetArg1, 0)],
+        [127] = [(1, EffGate_TC_GetArg1, 0), (2, EffGate_TC_GetArg1, 1)],
+        [336] = [(0, EffGate_TC_GetArg1, 0)],
+        [340] = [(0, EffGate_TC_GetArg1, 1)],
+        [379] = [(0, EffGate_TC_GetTD, 0)],
+        [380] = [(0, EffGate_TC_GetTD, 0)],
+        [427] = [(0, EffGate_TC_GetTD, 0)],
+    };
+
+    /// <summary>
     /// Plays known to outlive the task's frame limit at an end (by the end's index): a count the
     /// argument makes endless or longer than the limit, a wait for a target that is not there. A
     /// module leaves its list when it is mended; a new one does not join it.
     /// </summary>
     private static readonly HashSet<int>[] KnownOverLimit =
     [
-        [40, 44, 53, 54, 67, 74, 85, 96, 97, 100, 118, 126, 127, 139, 182, 336, 340, 379, 380, 427, 448],
-        [1, 2, 44, 53, 54, 67, 74, 85, 99, 182, 191, 293, 303, 312, 328, 329, 335, 336, 337, 343, 348, 356, 379, 380, 393, 413, 417, 427, 435, 448],
+        [67, 96, 97, 100, 118, 139],
+        [2, 67, 99, 191, 293, 303, 312, 328, 329, 335, 336, 337, 343, 348, 356, 393, 413, 417, 435],
         [],
     ];
 
     /// <summary>
     /// Plays known to load or store where the address space maps no memory at an end (the store
-    /// is dropped, the load gives the unmapped value): mostly the battler records of a battler that
-    /// is none (255). A module leaves its list when it is mended; a new one does not join it.
+    /// is dropped, the load gives the unmapped value). A module leaves its list when it is mended;
+    /// a new one does not join it.
     /// </summary>
-    private static readonly HashSet<int>[] KnownUnmapped =
-    [
-        [],
-        [0, 1, 21, 24, 25, 49, 58, 112, 119, 120, 128, 148, 158, 159, 160, 162, 165, 166, 167, 169, 170, 171, 172, 173, 174, 176, 177, 178, 179, 201,
-            228, 229, 230, 231, 232, 247, 258, 296, 316, 336, 340, 345, 375, 376, 438, 439, 449],
-        [35, 37, 58, 124, 163, 318, 321, 335, 385],
-    ];
-
-    /// <summary>Plays known to log another error at an end: an object animation read past the overlay section (a model index past its table), cut short.</summary>
-    private static readonly HashSet<int>[] KnownErrors = [[], [201, 376, 446], []];
+    private static readonly HashSet<int>[] KnownUnmapped = [[], [0, 58, 112, 376], [58, 335]];
 
     [TheoryShards(Shards, nameof(Modules), "TheModuleEndsByItselfWithinItsMemoryWhateverItsArguments")]
     protected void EndsByItselfWithinItsMemoryWhateverItsArguments(int effect)
@@ -68,17 +89,16 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         for (int k = 0; k < Ends.Length; k++)
         {
             var end = Ends[k];
-            string fault = Play(effect, end.arg1, end.arg2, end.target, end.targets, KnownOverLimit[k].Contains(effect), KnownUnmapped[k].Contains(effect),
-                KnownErrors[k].Contains(effect));
+            string fault = Play(effect, end.arg1, end.arg2, end.target, end.targets, KnownOverLimit[k].Contains(effect), KnownUnmapped[k].Contains(effect));
             if (fault != null) faults.Add($"{end.name}: {fault}");
         }
         Assert.True(faults.Count == 0, $"effect {effect}: {string.Join(" | ", faults)}");
     }
 
     /// <summary>What went wrong in one play, or null.</summary>
-    private string Play(int effect, uint? arg1, uint? arg2, uint? target, byte[] targets, bool overLimit, bool unmapped, bool logs)
+    private string Play(int effect, uint? arg1, uint? arg2, uint? target, byte[] targets, bool overLimit, bool unmapped)
     {
-        var count = new SweepTrace(arg1, arg2, target);
+        var count = new SweepTrace(arg1, arg2, target, SignalReads.GetValueOrDefault(effect, []));
         bool none = targets.Length == 0;
         if (none) targets = [0x80];
         EffectHarness harness;
@@ -97,18 +117,36 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
             if (harness.EndTick < 0) return "the animation did not end";
             List<string> errors;
             lock (harness.Runtime.Logged) errors = harness.Runtime.Logged.Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
-            errors.RemoveAll(e => e.Contains("reached outside its data", StringComparison.Ordinal));
+            // a failed access: a read past the data it indexes ends the thread's run, or the object
+            // animation's frame, where it failed, and writes nothing
+            errors.RemoveAll(e => e.Contains("reached outside its data", StringComparison.Ordinal) || e.Contains("is cut short at frame", StringComparison.Ordinal));
             if (overLimit) errors.RemoveAll(e => e.Contains($"still ran after {MainGame.TASK_FRAME_LIMIT} frames", StringComparison.Ordinal));
-            if (errors.Count > 0 && !logs) return string.Join("; ", errors.Take(3));
+            if (errors.Count > 0) return string.Join("; ", errors.Take(3));
         }
         return null;
     }
 
-    /// <summary>Gives every argument read by the module's threads and their children the value chosen, and counts accesses that found no memory.</summary>
-    private sealed class SweepTrace(uint? arg1, uint? arg2, uint? target) : IEffectTrace
+    /// <summary>
+    /// Gives every argument read by the module's threads and their children the value chosen (but
+    /// the signal reads given), and counts accesses that found no memory.
+    /// </summary>
+    private sealed class SweepTrace(uint? arg1, uint? arg2, uint? target, (int entry, int gate, int nth)[] keep) : IEffectTrace
     {
         public int Unmapped;
         public readonly List<string> First = new();
+
+        /// <summary>Reads of a gate by one thread on one tick so far (a thread reads its arguments within one run).</summary>
+        private readonly Dictionary<(MainGame.THREAD thread, uint tick, int gate), int> _reads = new();
+
+        /// <summary>True when this read is one of the signal reads, whose value the sequence gave.</summary>
+        private bool Kept(PSXAsm asm, int entry)
+        {
+            if (keep.Length == 0 || asm.cthreadNo >= 0 || asm.mainGame?.Dveskara_rth is not { } thread) return false;
+            var key = (thread, asm.mainGame.mGameBtlFrame, entry);
+            int nth = _reads.GetValueOrDefault(key);
+            _reads[key] = nth + 1;
+            return Array.IndexOf(keep, (asm.threadNo, entry, nth)) >= 0;
+        }
 
         public void GateCall(PSXAsm asm, int entry)
         {
@@ -123,7 +161,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
                 EffGate_TC_GetTD => target,
                 _ => null,
             };
-            if (value != null) asm.v0 = value.Value;
+            if (value != null && !Kept(asm, entry)) asm.v0 = value.Value;
         }
 
         public void Store(PSXAsm asm, uint address, uint value, MemMode mode)

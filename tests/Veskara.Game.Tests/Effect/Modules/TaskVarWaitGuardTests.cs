@@ -17,6 +17,7 @@ public sealed class TaskVarWaitGuardTests : IClassFixture<SampleWorldFixture>
 
     /// <summary>Effect, the waiting thread's entry, the gate and read (from 0) that give its variable index, and the index.</summary>
     [Theory]
+    [InlineData(99, 1, EffGate_TC_GetTD, 1, 255u)]
     [InlineData(126, 2, EffGate_TC_GetArg1, 0, 40u)]
     [InlineData(127, 1, EffGate_TC_GetArg1, 0, 40u)]
     [InlineData(127, 2, EffGate_TC_GetArg1, 1, 255u)]
