@@ -248,6 +248,23 @@ public class AssetTests : IDisposable
         File.Delete(Path.Combine(Path.GetDirectoryName(_dir)!, "outside.txt"));
     }
 
+    [Theory]
+    [InlineData(128 * 1024)]
+    [InlineData(100_000)]
+    [InlineData(70_000)]
+    public void Reserved_bundle_buffers_are_taken_by_later_opens_without_making_new_ones(int wanted)
+    {
+        // the pool is the process's: reserve its whole bucket, so that other users leave some kept
+        AssetBundle.ReserveBuffers(BundleBuffers.BuffersPerSize, 128 * 1024);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        byte[] a = BundleBuffers.Pool.Rent(wanted), b = BundleBuffers.Pool.Rent(wanted);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        BundleBuffers.Pool.Return(a);
+        BundleBuffers.Pool.Return(b);
+        Assert.Equal(0, made);
+        Assert.True(a.Length >= wanted && b.Length >= wanted && !ReferenceEquals(a, b));
+    }
+
     [Fact]
     public void A_resource_looked_up_again_finds_the_file_there_now_and_makes_no_path_strings()
     {

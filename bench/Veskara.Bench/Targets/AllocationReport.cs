@@ -28,6 +28,7 @@ internal static class AllocationReport
     private const string MarkType = "SteadyMark[]";
 
     /// <summary>One allocation large enough to be sampled, of a type the report knows: the measured frames start here.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void Mark() => GC.KeepAlive(new SteadyMark[40000]);
 
     private static bool IsMark(GCAllocationTickTraceData a) => IsMarkType(a.TypeName);

@@ -12,7 +12,7 @@ namespace Veskara.Bench.Targets;
 /// DOTNET_EnableEventPipe=1 DOTNET_EventPipeOutputPath=battle.nettrace \
 ///   DOTNET_EventPipeConfig='Microsoft-Windows-DotNETRuntime:0x280001:5' \
 ///   bench/Veskara.Bench/bin/Release/net10.0/Veskara.Bench --figure scene-battle
-/// Veskara.Bench --alloc-objects battle.nettrace [frames of stack, default 8]
+/// Veskara.Bench --alloc-objects battle.nettrace [frames of stack, default 8] [from mark N to the next]
 /// </code>
 /// Only what was allocated between the trace's last two marks (<see cref="AllocationReport.Mark"/>;
 /// after the mark, when there is one) is counted: a figure marks the stretch it wants seen. A traced run is slow (every
@@ -24,15 +24,30 @@ internal static class AllocationTrace
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("--alloc-objects FILE.nettrace [stack depth]");
+            Console.Error.WriteLine("--alloc-objects FILE.nettrace [stack depth] [from mark N to the next]");
             return 2;
         }
-        Report(args[0], args.Length > 1 && int.TryParse(args[1], out int d) ? d : 8, Console.Out);
+        Report(args[0], args.Length > 1 && int.TryParse(args[1], out int d) ? d : 8, Console.Out,
+            args.Length > 2 && int.TryParse(args[2], out int s) ? s : 0);
         return 0;
     }
 
+    // a mark by its type's name, or, when the trace carries no type names, by the method that made it
+    private static bool IsMark(GCSampledObjectAllocationTraceData a, Dictionary<ulong, string> names) =>
+        names.TryGetValue(a.TypeID, out string? n) && !string.IsNullOrEmpty(n) ? AllocationReport.IsMarkType(n)
+            : MadeByMark(a.CallStack());
+
+    private static bool MadeByMark(Microsoft.Diagnostics.Tracing.Etlx.TraceCallStack? s)
+    {
+        // the first named frame of the stack (the runtime's own helpers have no names)
+        for (; s != null; s = s.Caller)
+            if (!string.IsNullOrEmpty(s.CodeAddress.FullMethodName))
+                return s.CodeAddress.FullMethodName.Contains("AllocationReport.Mark", StringComparison.Ordinal);
+        return false;
+    }
+
     /// <summary>The objects of a trace file by type and by stack, largest first; the thread of each stack is named by its id.</summary>
-    public static void Report(string file, int depth, TextWriter o)
+    public static void Report(string file, int depth, TextWriter o, int stretch = 0)
     {
         string etlx = TraceLog.CreateFromEventPipeDataFile(file);
         using var log = new TraceLog(etlx);
@@ -43,16 +58,17 @@ internal static class AllocationTrace
         var byType = new Dictionary<string, long>();
         var byStack = new Dictionary<string, (long Bytes, long Count)>();
         long total = 0;
-        // counted: between the last two marks (or after the only one)
+        // counted: between the last two marks (or after the only one), or from the stretch-th mark to the next
         int marks = 0, seen = 0;
         foreach (var e in log.Events)
-            if (e is GCSampledObjectAllocationTraceData m && AllocationReport.IsMarkType(names.GetValueOrDefault(m.TypeID))) marks++;
+            if (e is GCSampledObjectAllocationTraceData m && IsMark(m, names)) marks++;
+        int first = stretch > 0 ? stretch : Math.Max(1, marks - 1);
         foreach (var e in log.Events)
         {
             if (e is not GCSampledObjectAllocationTraceData a) continue;
             string type = names.GetValueOrDefault(a.TypeID) ?? $"type 0x{a.TypeID:X}";
-            if (AllocationReport.IsMarkType(type)) { seen++; continue; }
-            if (seen < Math.Max(1, marks - 1) || (marks > 1 && seen >= marks)) continue;
+            if (IsMark(a, names)) { seen++; continue; }
+            if (seen < first || (marks > 1 && seen >= first + 1)) continue;
             long bytes = a.TotalSizeForTypeSample;
             total += bytes;
             byType[type] = byType.GetValueOrDefault(type) + bytes;

@@ -145,6 +145,19 @@ public sealed class AssetBundle
     }
 
     /// <summary>
+    /// Makes the pooled buffers that <paramref name="count"/> bundles held open at once would take,
+    /// each of <paramref name="length"/> bytes (at most <see cref="PooledEntryMax"/>), so that
+    /// opening them later takes kept buffers instead of making new ones. Call it at a set-up.
+    /// </summary>
+    public static void ReserveBuffers(int count, int length)
+    {
+        length = Math.Clamp(length, 1, PooledEntryMax);
+        var held = new byte[Math.Max(0, count)][];
+        for (int i = 0; i < held.Length; i++) held[i] = BundleBuffers.Pool.Rent(length);
+        foreach (byte[] b in held) BundleBuffers.Pool.Return(b);
+    }
+
+    /// <summary>
     /// A record to open bundles into (<see cref="LoadFromMemoryInto"/>), with room for
     /// <paramref name="entries"/> assets and <paramref name="nameChars"/> characters of names. It
     /// starts unloaded; an open that needs more room grows it, and it keeps what it grew to.

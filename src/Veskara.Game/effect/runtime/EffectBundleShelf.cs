@@ -86,9 +86,14 @@ public sealed class EffectBundleShelf
     /// <summary>Characters of names a record has room for from the start.</summary>
     public const int RecordNameChars = 1024;
 
+    /// <summary>Bytes of the shared buffer reserved for each bundle: a bundle whose pooled assets take up to it (or a little less) finds one kept.</summary>
+    public const int SharedBufferLength = 128 * 1024;
+
     /// <summary>Makes the records the shelf opens bundles into (at a battle's set-up; once per shelf).</summary>
     public void ReserveRecords()
     {
+        // the buffers the kept bundles and the one being opened share their assets' bytes in
+        if (_recordsMade == 0) AssetBundle.ReserveBuffers(Max + 1, SharedBufferLength);
         while (_recordsMade < Max + 1)
         {
             _records.Push(AssetBundle.NewRecord(RecordEntries, RecordNameChars));
