@@ -15,8 +15,11 @@ public sealed partial class E112 : PSXAsmModule
     /// <summary>Child bodies.</summary>
     public const uint Sparkles = 0x800C1844, BeamParts = 0x800C1D74;
 
-    /// <summary>The running task's TD table.</summary>
-    public const uint TaskTD = 0x38000000 + 520;
+    /// <summary>
+    /// The distance the other entry's beam has travelled, held in task variable <paramref name="n"/>
+    /// (signed); an index outside the table names no entry and holds 0.
+    /// </summary>
+    private int HeldTravel(int n) => (uint)n < TaskVarCount ? Half(TaskVars + 2 * (uint)n) : 0;
 
     // Entry 0: reach slot, frames waited (target and hit flag after them).
     private const uint Slot0 = Work, Waited = Work + 2;
@@ -52,7 +55,7 @@ public sealed partial class E112 : PSXAsmModule
         int d = (int)Gate(EffGate_TC_GetSVDis, p, x);
         int waited = UHalf(Waited) + 1;
         SetHalf(Waited, waited);
-        TipBeam.HoldOrHit(this, Half(TaskTD + 2 * (uint)UHalf(Slot0)) < d && Byte(Work + 5) == 0 && waited <= 79, cnt, p, Sparkles);
+        TipBeam.HoldOrHit(this, HeldTravel(UHalf(Slot0)) < d && Byte(Work + 5) == 0 && waited <= 79, cnt, p, Sparkles);
         Leave(TipBeam.BeamFrame);
     }
 
@@ -85,7 +88,7 @@ public sealed partial class E112 : PSXAsmModule
         SetSV(r, Half(e0) + (int)Gate(EffGate_rcos, (uint)h) * 150 / 4096, 48, Half(e0 + 4) + (int)Gate(EffGate_rsin, (uint)h) * 150 / 4096);
         int travel = UHalf(Travel);
         Gate(EffGate_LoadAverageShort12, e0, r, (uint)(4096 - travel), (uint)travel, [q]);
-        SetHalf(TaskTD + 2 * (uint)UHalf(Slot1), travel * 150 / 4096);
+        SetTaskVar(UHalf(Slot1), travel * 150 / 4096);
         int length = TipBeam.BeamAim(this);
         TipBeam.BeamGrow(this, cnt, Travel, 68, length, BeamParts);
         Leave(TipBeam.BeamFrame);

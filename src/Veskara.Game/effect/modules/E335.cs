@@ -24,9 +24,6 @@ public sealed partial class E335 : PSXAsmModule
     /// <summary>The grids: columns, rows and their spacing.</summary>
     public const int Columns = 20, Rows = 11, ColumnSpacing = 100, RowSpacing = 400;
 
-    /// <summary>The task's variables (TD[i] at +520 + 2i).</summary>
-    public const uint TaskVariables = 0x38000000 + 520;
-
     // Entry frame: the drawer's stack arguments +16..+27, then the centre and the colour.
     private const int Frame = 48, RecCentre = 32, RecColour = 40;
 
@@ -60,7 +57,7 @@ public sealed partial class E335 : PSXAsmModule
         SetSV(centre, -x, -120, z);
         Grid(centre, colour);
         if (Half(Level) <= 256 && cnt <= 17) AddHalf(Level, 8);
-        if (Half(TaskVariables + 2 * (uint)Byte(Variable)) != 0)
+        if (TaskVarMarked(Byte(Variable)))
         {
             if (Byte(Sounded) == 0)
             {
