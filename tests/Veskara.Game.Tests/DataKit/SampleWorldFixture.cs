@@ -66,6 +66,17 @@ public sealed class SampleWorldFixture
 
     public string ResourcesDir => Path.Combine(OutDir, MainGame.WorldResourcesFolderName);
     public string StreamingDir => Path.Combine(OutDir, MainGame.WorldStreamingFolderName);
+
+    /// <summary>
+    /// The process's folders pointed at this world with its global data to be read afresh (and read
+    /// again by the next user once the state is put back): the start of a test that plays the game
+    /// from its loading. Callers chain what else they set.
+    /// </summary>
+    internal ProcessState TablesAfresh() => new ProcessState()
+        .Set(() => MainGame.BuiltInResourceFolder, ResourcesDir)
+        .Set(() => Application.StreamingAssetsPath, StreamingDir)
+        .Set(() => MainGame.b_global_data_loaded, false)
+        .OnDispose(() => MainGame.b_global_data_loaded = false);
     public string ArchiveDir => Path.Combine(OutDir, MainGame.WorldStreamingFolderName, PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
 }
 

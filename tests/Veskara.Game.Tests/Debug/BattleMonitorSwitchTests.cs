@@ -24,12 +24,8 @@ public sealed class BattleMonitorSwitchTests : IDisposable
     public BattleMonitorSwitchTests(SampleWorldFixture world)
     {
         _world = world;
-        _state = new ProcessState()
-            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
-            .Set(() => Veskara.Engine.Application.StreamingAssetsPath, world.StreamingDir)
-            .Set(() => b_global_data_loaded, false)
-            .Keep(() => DebugMonitor)
-            .OnDispose(() => b_global_data_loaded = false);
+        _state = world.TablesAfresh()
+            .Keep(() => DebugMonitor);
         MessageCsvLoader.ResetForTests();
     }
 

@@ -22,13 +22,7 @@ internal sealed class FieldHarness : IDisposable
     /// <param name="realTitle">The title menu runs as the player sees it; otherwise it answers a new game with hero 0 at once (unless a test set its answer).</param>
     public FieldHarness(SampleWorldFixture world, bool realTitle = false)
     {
-        _state = new ProcessState()
-            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
-            // The menu layer (the title menu among them) comes from the world's bundles.
-            .Set(() => Application.StreamingAssetsPath, world.StreamingDir)
-            // the game reads its tables afresh, and the next user of them reads them again
-            .Set(() => b_global_data_loaded, false)
-            .OnDispose(() => b_global_data_loaded = false)
+        _state = world.TablesAfresh()
             .Set(() => SaveUtility.bAutoSave, false)
             .Set(() => SaveUtility.AutoSaveRequests, 0)
             .OnDispose(MenuTemplates.Release)

@@ -22,11 +22,7 @@ public sealed class StageScenarioTests : IDisposable
     public StageScenarioTests(SampleWorldFixture world)
     {
         // the game reads its tables afresh, and the next user of them reads them again
-        _state = new ProcessState()
-            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
-            .Set(() => Application.StreamingAssetsPath, world.StreamingDir)
-            .Set(() => b_global_data_loaded, false)
-            .OnDispose(() => b_global_data_loaded = false);
+        _state = world.TablesAfresh();
         MessageCsvLoader.ResetForTests();
     }
 

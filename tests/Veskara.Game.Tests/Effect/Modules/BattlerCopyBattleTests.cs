@@ -43,11 +43,7 @@ public sealed class BattlerCopyBattleTests
     public void EveryCopyTheEffectDrawsInTheBattleIsTaken(int effect, int draws)
     {
         var world = SampleWorldFixture.Shared;
-        using var state = new ProcessState()
-            .Set(() => BuiltInResourceFolder, world.ResourcesDir)
-            .Set(() => Veskara.Engine.Application.StreamingAssetsPath, world.StreamingDir)
-            .Set(() => b_global_data_loaded, false)
-            .OnDispose(() => b_global_data_loaded = false);
+        using var state = world.TablesAfresh();
         var battle = new EffectBattle(effect);
         var answers = new CopyAnswers(effect);
         using var h = new RuntimeHarness(g =>
