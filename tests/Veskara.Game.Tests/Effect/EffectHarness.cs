@@ -42,16 +42,20 @@ internal sealed class EffectHarness : IDisposable
 
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
+    /// <summary>False for a long playback that keeps no primitives or states of its ticks.</summary>
+    private readonly bool _record;
+
     public EffectHarness(SampleWorldFixture world, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null,
-        IEffectTrace trace = null, uint speed = 1)
-        : this(world.Archive, requests, frameCap, afterTick, trace, speed)
+        IEffectTrace trace = null, uint speed = 1, bool record = true)
+        : this(world.Archive, requests, frameCap, afterTick, trace, speed, record)
     {
     }
 
     /// <summary>A playback whose effect bundles come from <paramref name="archive"/> (the sample world's resident data still).</summary>
     public EffectHarness(PacFile archive, Action<MainGame, REQ_ANIM[]> requests, int frameCap = 200, Action<MainGame, int> afterTick = null,
-        IEffectTrace trace = null, uint speed = 1)
+        IEffectTrace trace = null, uint speed = 1, bool record = true)
     {
+        _record = record;
         Log.MessageLogged += OnLog;
         try
         {
@@ -102,7 +106,7 @@ internal sealed class EffectHarness : IDisposable
         for (int tick = 1; tick <= frameCap; tick++)
         {
             g.S_BattleSys();
-            Record(g, tick);
+            if (_record) Record(g, tick);
             afterTick?.Invoke(g, tick);
             g.effectClear();
             g.mGameBtlFrame += 1;

@@ -103,7 +103,7 @@ public partial class MainGame
             Dveskara_TaskNo = n;
             Dveskara_rta = t;
             BindTaskIds(n, t);
-            if (++mEffect.mTaskAge[n] == TASK_FRAME_LIMIT)
+            if (++mEffect.mTaskAge[n] == mEffect.mTaskFrameLimit)
             {
                 OverrunTask(n, t);
                 continue;
@@ -127,11 +127,11 @@ public partial class MainGame
     /// </summary>
     public const int TASK_FRAME_LIMIT = 3600;
 
-    /// <summary>Ends a task that outlived <see cref="TASK_FRAME_LIMIT"/>: logged with its effect, its threads stopped, the animation ended.</summary>
+    /// <summary>Ends a task that outlived its frame limit (<see cref="TASK_FRAME_LIMIT"/>): logged with its effect, its threads stopped, the animation ended.</summary>
     private void OverrunTask(int n, TASK t)
     {
         var live = Dveskara_cw.thread.Where(th => th.effno != THREAD_FREE && th.runtask == n).Select(th => th.effno.ToString()).ToArray();
-        Log.Error($"effect {t.effectno}: task {n} still ran after {TASK_FRAME_LIMIT} frames (threads {(live.Length == 0 ? "none" : string.Join(", ", live))}); it was ended");
+        Log.Error($"effect {t.effectno}: task {n} still ran after {mEffect.mTaskFrameLimit} frames (threads {(live.Length == 0 ? "none" : string.Join(", ", live))}); it was ended");
         Dveskara_cw.animEnd = 1;
         t.flag = TASK_STOP;
         StopTask(n, t);

@@ -64,16 +64,29 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     };
 
     /// <summary>
-    /// Plays known to outlive the task's frame limit at an end (by the end's index): a count the
-    /// argument makes endless or longer than the limit, a wait for a target that is not there. A
-    /// module leaves its list when it is mended; a new one does not join it.
+    /// Plays known to outlive the task's frame limit at an end (by the end's index), not yet told
+    /// apart: a count the argument makes endless, or a wait for a target that is not there. A module
+    /// leaves its list when it is mended, or for <see cref="LongPlays"/> when its count ends; a new
+    /// one does not join it.
     /// </summary>
     private static readonly HashSet<int>[] KnownOverLimit =
     [
-        [67, 96, 97, 100, 118, 139],
+        [67, 96, 97, 139],
         [2, 67, 99, 191, 293, 303, 312, 328, 329, 335, 336, 337, 343, 348, 356, 393, 413, 417, 435],
         [],
     ];
+
+    /// <summary>
+    /// Plays whose count an argument at an end makes longer than the task's frame limit, by the end's
+    /// index and the effect: the tick the play ends at, as the module's steps count it, and why. Such
+    /// a play runs with the limit raised just past that tick, keeps nothing of its ticks, and must end
+    /// by itself at that tick.
+    /// </summary>
+    private static readonly Dictionary<(int end, int effect), (int ticks, string why)> LongPlays = new()
+    {
+        [(0, 100)] = (16_436, "a radius of 0 wraps to 65,532 and the ring shrinks by 4 a tick"),
+        [(0, 118)] = (32_664, "a count of 0 divides by zero, which gives all ones, so the brightness climbs until it wraps"),
+    };
 
     /// <summary>
     /// Plays known to load or store where the address space maps no memory at an end (the store
@@ -89,23 +102,29 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         for (int k = 0; k < Ends.Length; k++)
         {
             var end = Ends[k];
-            string fault = Play(effect, end.arg1, end.arg2, end.target, end.targets, KnownOverLimit[k].Contains(effect), KnownUnmapped[k].Contains(effect));
+            string fault = Play(effect, end.arg1, end.arg2, end.target, end.targets, KnownOverLimit[k].Contains(effect), KnownUnmapped[k].Contains(effect),
+                LongPlays.TryGetValue((k, effect), out var play) ? play.ticks : 0);
             if (fault != null) faults.Add($"{end.name}: {fault}");
         }
         Assert.True(faults.Count == 0, $"effect {effect}: {string.Join(" | ", faults)}");
     }
 
     /// <summary>What went wrong in one play, or null.</summary>
-    private string Play(int effect, uint? arg1, uint? arg2, uint? target, byte[] targets, bool overLimit, bool unmapped)
+    private string Play(int effect, uint? arg1, uint? arg2, uint? target, byte[] targets, bool overLimit, bool unmapped, int longTicks)
     {
         var count = new SweepTrace(arg1, arg2, target, SignalReads.GetValueOrDefault(effect, []));
         bool none = targets.Length == 0;
         if (none) targets = [0x80];
+        var scenario = ModuleBed.Scenario(effect, targets, none ? r => r.exec.targetCnt = 0 : null);
+        int limit = longTicks > 0 ? longTicks + 5 : MainGame.TASK_FRAME_LIMIT;
         EffectHarness harness;
         try
         {
-            harness = new EffectHarness(_world, ModuleBed.Scenario(effect, targets, none ? r => r.exec.targetCnt = 0 : null), MainGame.TASK_FRAME_LIMIT + 10,
-                (g, n) => ModuleBed.FinishLoad(g), count);
+            harness = new EffectHarness(_world, (g, anim) =>
+                {
+                    g.mEffect.mTaskFrameLimit = limit;
+                    scenario(g, anim);
+                }, limit + 10, (g, n) => ModuleBed.FinishLoad(g), count, record: longTicks == 0);
         }
         catch (Xunit.Sdk.XunitException e)
         {
@@ -115,12 +134,13 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         {
             if (count.Unmapped > 0 && !unmapped) return $"{count.Unmapped} loads and stores found no memory: {string.Join("; ", count.First)}";
             if (harness.EndTick < 0) return "the animation did not end";
+            if (longTicks > 0 && harness.EndTick != longTicks) return $"the long play ended at tick {harness.EndTick}, not at {longTicks}";
             List<string> errors;
             lock (harness.Runtime.Logged) errors = harness.Runtime.Logged.Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
             // a failed access: a read past the data it indexes ends the thread's run, or the object
             // animation's frame, where it failed, and writes nothing
             errors.RemoveAll(e => e.Contains("reached outside its data", StringComparison.Ordinal) || e.Contains("is cut short at frame", StringComparison.Ordinal));
-            if (overLimit) errors.RemoveAll(e => e.Contains($"still ran after {MainGame.TASK_FRAME_LIMIT} frames", StringComparison.Ordinal));
+            if (overLimit) errors.RemoveAll(e => e.Contains($"still ran after {limit} frames", StringComparison.Ordinal));
             if (errors.Count > 0) return string.Join("; ", errors.Take(3));
         }
         return null;
