@@ -42,7 +42,7 @@ public sealed partial class PSXAsm
     /// <summary>Where the melt finds the stage picture (the renderer's stage texture unless set).</summary>
     public Func<Texture> e411TextureSource;
 
-    /// <summary>The melt's random generators (time-seeded unless set).</summary>
+    /// <summary>The melt's random generators (the shared unseeded one unless set).</summary>
     public Func<Random> e411NewRandom;
 
     private static readonly Color32 E411White = new(255, 255, 255, 255);
@@ -52,7 +52,8 @@ public sealed partial class PSXAsm
     // The drop speeds and the column fronts, made with the processor (at the battle's set-up) and filled again by each set-up and read.
     private readonly int[] _e411Speeds = new int[256], _e411Fronts = new int[256];
 
-    private Random E411Random() => e411NewRandom?.Invoke() ?? new Random();
+    // unless set, the shared generator: as unseeded as a new one, and made once for the process
+    private Random E411Random() => e411NewRandom?.Invoke() ?? Random.Shared;
 
     private Texture E411Texture() => e411TextureSource != null ? e411TextureSource() : mainGame?.effectGetStageTexture();
 

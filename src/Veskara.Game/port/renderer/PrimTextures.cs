@@ -126,7 +126,8 @@ public partial class MainGame
         /// <summary>Shader indices outside the table seen so far (each drawn with the normal shader).</summary>
         public int shaderOutOfRangeCount;
 
-        readonly List<ulong> m_keyScratch = new();
+        // room for every pooled material's key, so that an unload in a battle's turns makes no larger list
+        readonly List<ulong> m_keyScratch = new(MATERIAL_POOL);
 
         private void InitShaderNames()
         {
