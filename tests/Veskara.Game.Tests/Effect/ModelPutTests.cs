@@ -86,6 +86,31 @@ public sealed class ModelPutTests
         Assert.Equal(0, G.SOTMD_Init(new StrReader(new byte[8], 0)));
     }
 
+    /// <summary>
+    /// Each float cursor walks on a primitive reader of its own, moved in place: starting a walk on
+    /// one cursor leaves another's where it stands, and a walk started again (over the same model
+    /// or another) begins at that model's first primitive.
+    /// </summary>
+    [Fact]
+    public void EachFloatCursorKeepsItsOwnWalk()
+    {
+        var box = DrawBed.FloatModel(EffectAssetKit.Mesh("box"), false);
+        var ring = DrawBed.FloatModel(EffectAssetKit.Mesh("ring"), true);
+        var a = new SOTMD_DATA();
+        var b = new SOTMD_DATA();
+        G.FLTMD_AnimInit(a, box);
+        int boxFirst = a.tm1.Offset;
+        FLTMD_AnimNextPrim(a);
+        G.FLTMD_AnimInit(b, box);
+        Assert.NotSame(a.tm1, b.tm1);
+        Assert.Equal((boxFirst + a.sizv, boxFirst), (a.tm1.Offset, b.tm1.Offset));
+        G.FLTMD_AnimInit(b, ring);
+        Assert.Same(ring.Buff, b.tm1.Buff);
+        Assert.Equal((boxFirst + a.sizv, (int)ring.ToUInt32(FLTMD_OFS_PRIM)), (a.tm1.Offset, b.tm1.Offset));
+        G.FLTMD_AnimInit(a, box);
+        Assert.Equal(boxFirst, a.tm1.Offset);
+    }
+
     [Fact]
     public void NormalColorColLightsTowardTheLightAndNeverWraps()
     {

@@ -101,6 +101,34 @@ public sealed class StageMeltTests
         Assert.Equal(new Color32(17, 250, 7, 255), picture.GetPixel(17, 5));
     }
 
+    /// <summary>
+    /// The game keeps the copy of the picture for its life: a new read (of this processor or the
+    /// next battle's) fills it afresh from the picture, every front back at 0, and a picture of
+    /// another size gets a copy of its own size.
+    /// </summary>
+    [Fact]
+    public void AReadIntoTheKeptCopyStartsTheMeltOver()
+    {
+        var game = new MainGame();
+        var asm = Melted(Picture(256, 256));
+        asm.mainGame = game;
+        asm.E411ReadPixels();
+        var kept = asm.e411Colors;
+        Step(asm, 0, 1);
+        Assert.Equal(Clear, At(asm, 9, 0));
+        Assert.Contains(asm.e411ClearLine, f => f != 0);
+        // not uploaded: the picture is as it was before the step
+        asm.E411ReadPixels();
+        Assert.Same(kept, asm.e411Colors);
+        Assert.Equal(new Color32(9, 0, 7, 255), At(asm, 9, 0));
+        Assert.All(asm.e411ClearLine, f => Assert.Equal(0, f));
+        var next = Melted(Picture(256, 64));
+        next.mainGame = game;
+        next.E411ReadPixels();
+        Assert.Equal((256 * 64, 64), (next.e411Colors.Length, next.e411TexH));
+        Assert.Equal(new Color32(9, 30, 7, 255), At(next, 9, 30));
+    }
+
     [Fact]
     public void TheStepLogsAndChangesNothingWithoutSpeedsOrPixels()
     {

@@ -41,7 +41,8 @@ public readonly record struct DrawRecord(
 public sealed class RecordingRenderDevice : IRenderDevice
 {
     readonly List<PassRecord> _passes = new();
-    readonly List<DrawRecord> _draws = new();
+    // room for a busy frame's draws from the start, so that a frame with more draws than the ones before makes no larger list
+    readonly List<DrawRecord> _draws = new(512);
     readonly SoftwareRaster? _raster;
     readonly Dictionary<RenderTexture, Color> _lastClear = new(ReferenceEqualityComparer.Instance);
     Color _screenClear = Color.Black;

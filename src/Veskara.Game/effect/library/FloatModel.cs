@@ -31,7 +31,8 @@ public partial class MainGame
     public int FLTMD_AnimInit(SOTMD_DATA tmd, StrReader dd0)
     {
         tmd.tm = dd0;
-        tmd.tm1 = dd0 + (int)dd0.ToUInt32(FLTMD_OFS_PRIM);
+        // the cursor's own primitive reader, moved in place (as the walk moves it): a model put on every frame makes no reader
+        tmd.tm1 = tmd.floatFirstPrim = KeptAt(tmd.floatFirstPrim, dd0, (int)dd0.ToUInt32(FLTMD_OFS_PRIM));
         tmd.vetv = dd0.ToByte(FLTMD_OFS_VETV);
         tmd.norv = dd0.ToByte(FLTMD_OFS_NORV);
         tmd.rgbv = dd0.ToByte(FLTMD_OFS_RGBV);
@@ -159,5 +160,11 @@ public partial class MainGame
         LoadAverageShort12(Vector3.Zero, FLTMD_t0, 4096 - w, w, out var end);
         if ((cf2 & 0xFF) != 0) TC_GLerzerLinePut1(end, Vector3.Zero, c, 0, (int)(mi & 0xFF));
         else TC_GLerzerLinePut1(Vector3.Zero, end, c, 0, (int)(mi & 0xFF));
+    }
+
+    public partial class SOTMD_DATA
+    {
+        /// <summary>The primitive reader the float model's walk keeps for this cursor (none else holds it).</summary>
+        internal StrReader floatFirstPrim;
     }
 }

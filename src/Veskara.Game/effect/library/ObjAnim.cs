@@ -478,7 +478,16 @@ public partial class MainGame
         return mEffect.mHitMarkData = KeptAt(mEffect.mHitMarkData, mem, at);
     }
 
-    private StrReader HitMarkDataOB(int id, int an, int dir) => TC_FileLinkOverP((uint)(id + 4 * (an & 0xFF) + (dir & 0xFF)));
+    // The kept reader is pointed anew for each mark: the drawing reads it during the call alone.
+    private StrReader HitMarkDataOB(int id, int an, int dir)
+    {
+        var block = Dveskara_rta.loadDataPtr;
+        int at = SO_FileLinkNPAt(block, (uint)(id + 4 * (an & 0xFF) + (dir & 0xFF)));
+        var kept = mEffect.mHitMarkDataOB;
+        if (kept == null) return mEffect.mHitMarkDataOB = new StrReader(block.Buff, at);
+        kept.Repoint(block.Buff, at);
+        return kept;
+    }
 
     /// <summary>Frame cnt of hit mark an at target tID, facing away from attacker eID (ang 255) or in direction ang, in the weapon's colour or pal.</summary>
     public void TC_HitMarkPut(int eID, int ang, int tID, int an, int pal, int cnt) => TC_HitMarkPutPos(eID, ang, tID, null, an, pal, cnt);

@@ -66,7 +66,8 @@ public partial class MainGame
 
     // ---- models --------------------------------------------------------------------------------
 
-    [EffGateEntry(66)] private void EffGate_SOTMD_Init(PSXAsm asm) => asm.v0 = (uint)SOTMD_Init(GetEffAsmArgDataPtr(asm, asm.a0));
+    // the model's cursors are readers of their own (SOTMD_Init moves them), so the argument is a kept view
+    [EffGateEntry(66)] private void EffGate_SOTMD_Init(PSXAsm asm) => asm.v0 = (uint)SOTMD_Init(GetEffAsmArgDataView(asm, asm.a0));
 
     /// <summary>The colour record lowered by the effect's first brightness factor, under the dimming option, for a subtracting thread.</summary>
     private CVECTOR DimColour(PSXAsm asm, CVECTOR c)

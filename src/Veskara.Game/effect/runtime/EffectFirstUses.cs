@@ -21,6 +21,8 @@ public partial class MainGame
         if (mem == null) return;
         mResident.mScLinkReader = KeptOver(mResident.mScLinkReader, mem);
         mEffect.mHitMarkData = KeptOver(mEffect.mHitMarkData, mem);
+        mEffect.mHitMarkDataOB = KeptOver(mEffect.mHitMarkDataOB, mem);
+        mEffect.mDustPuffData = KeptOver(mEffect.mDustPuffData, mem);
         mEffect.mSotmdModel = KeptOver(mEffect.mSotmdModel, mem);
         mEffect.mSotmdFirstPrim = KeptOver(mEffect.mSotmdFirstPrim, mem);
         mEffect.mTaskLabel = KeptOver(mEffect.mTaskLabel, mem);

@@ -120,6 +120,10 @@ public partial class MainGame
         internal readonly SVECTOR mHitMarkPos = new();
         // The resident hit-mark animation last drawn, moved to the next one (a mark is drawn on every frame of a blow).
         internal StrReader mHitMarkData;
+        // The overlay hit-mark animation last drawn, pointed at the next one over the running task's data block.
+        internal StrReader mHitMarkDataOB;
+        // The resident dust-puff animation, moved to the puff's place for each puff drawn.
+        internal StrReader mDustPuffData;
 
         // VectorsAngles.cs
         // Work of the heading offsets, used within one call.

@@ -276,7 +276,10 @@ public partial class MainGame
         int m = s.maxcnt;
         int frame = m == 0 ? 0 : s.cnt * 7 / m;
         byte fade = m == 0 ? (byte)0 : (byte)(128 - s.cnt * 128 / m);
-        TC_ObjAnimJ(JDP(DUST_PUFF_LINK), s.pos, frame, null, 4096, 4096, 128, fade, 2);
+        var mem = memdata_ADDR;
+        // the kept reader: the drawing reads the animation during the call alone
+        var da = mEffect.mDustPuffData = KeptAt(mEffect.mDustPuffData, mem, SO_FileLinkPos(mem, DUST_PUFF_LINK));
+        TC_ObjAnimJ(da, s.pos, frame, null, 4096, 4096, 128, fade, 2);
     }
 
     /// <summary>Frame animno of the object animation da at pos (turned by ang, scaled by scx, scy), drawn as a character frame with blend abr.</summary>

@@ -42,15 +42,18 @@ public sealed partial class PSXAsm
     /// <summary>Where the melt finds the stage picture (the renderer's stage texture unless set).</summary>
     public Func<Texture> e411TextureSource;
 
-    /// <summary>The melt's random generators (time-seeded unless set).</summary>
+    /// <summary>The melt's random generators (the shared unseeded one unless set).</summary>
     public Func<Random> e411NewRandom;
 
     private static readonly Color32 E411White = new(255, 255, 255, 255);
     private readonly object _e411Lock = new();
     private Random _e411StepRandom;
     private Action _e411Read, _e411Upload;
+    // The drop speeds and the column fronts, made with the processor (at the battle's set-up) and filled again by each set-up and read.
+    private readonly int[] _e411Speeds = new int[256], _e411Fronts = new int[256];
 
-    private Random E411Random() => e411NewRandom?.Invoke() ?? new Random();
+    // unless set, the shared generator: as unseeded as a new one, and made once for the process
+    private Random E411Random() => e411NewRandom?.Invoke() ?? Random.Shared;
 
     private Texture E411Texture() => e411TextureSource != null ? e411TextureSource() : mainGame?.effectGetStageTexture();
 
@@ -60,7 +63,7 @@ public sealed partial class PSXAsm
     public void E411_800c1c44_rep()
     {
         var g = E411Random();
-        var t = new int[256];
+        var t = _e411Speeds;
         for (int i = 0; i < t.Length; i++) t[i] = g.Next() % 25 + 1;
         randTbl = t;
         _e411StepRandom = null;
@@ -203,7 +206,7 @@ public sealed partial class PSXAsm
             return;
         }
         int w = tex.Width, h = tex.Height;
-        var colors = new Color32[w * h];
+        var colors = mainGame != null ? mainGame.StageMeltPixels(w * h) : new Color32[w * h];
         ReadOnlySpan<byte> px = tex.Pixels;
         for (int r = 0; r < h; r++)
         {
@@ -212,7 +215,13 @@ public sealed partial class PSXAsm
                 colors[dst + c] = new Color32(px[src + 4 * c], px[src + 4 * c + 1], px[src + 4 * c + 2], px[src + 4 * c + 3]);
         }
         e411Colors = colors;
-        e411ClearLine = new int[randTbl?.Length ?? 256];
+        int columns = randTbl?.Length ?? 256;
+        if (columns == _e411Fronts.Length)
+        {
+            Array.Clear(_e411Fronts);
+            e411ClearLine = _e411Fronts;
+        }
+        else e411ClearLine = new int[columns];
         e411TexW = w;
         e411TexH = h;
         e411BeforeWriteTopY = -1;
@@ -245,5 +254,26 @@ public sealed partial class PSXAsm
             }
             tex.MarkChanged();
         }
+    }
+}
+
+public partial class MainGame
+{
+    // The stage melt's copy of the stage picture, kept for the game object's life: a read fills it
+    // again instead of making a copy in a battle's turns. Only the main thread reads into it, while
+    // the melt's step waits for the read (see PSXAsm.E411_800c1ce0_rep).
+    private Color32[] mStageMeltPixels;
+
+    /// <summary>Main thread: the kept pixel buffer of exactly <paramref name="count"/> pixels (made anew, and kept, for another size).</summary>
+    internal Color32[] StageMeltPixels(int count)
+    {
+        if (mStageMeltPixels?.Length != count) mStageMeltPixels = new Color32[count];
+        return mStageMeltPixels;
+    }
+
+    /// <summary>Main thread, at a battle's set-up: the melt's buffer made for the stage picture loaded, when there is one.</summary>
+    internal void ReserveStageMeltPixels()
+    {
+        if (effectGetStageTexture() is { } tex) StageMeltPixels(tex.Width * tex.Height);
     }
 }

@@ -126,7 +126,8 @@ public partial class MainGame
         /// <summary>Shader indices outside the table seen so far (each drawn with the normal shader).</summary>
         public int shaderOutOfRangeCount;
 
-        readonly List<ulong> m_keyScratch = new();
+        // room for every pooled material's key, so that an unload in a battle's turns makes no larger list
+        readonly List<ulong> m_keyScratch = new(MATERIAL_POOL);
 
         private void InitShaderNames()
         {
@@ -242,15 +243,18 @@ public partial class MainGame
 
         // ---- spare pages (main thread) ----------------------------------------------------------
 
-        /// <summary>Most spare pages kept: 16 (4 MiB of pixels); a page released past them is destroyed.</summary>
-        public const int SPARE_PAGE_MAX = 16;
+        /// <summary>Most spare pages kept: 24 (6 MiB of pixels); a page released past them is destroyed.</summary>
+        public const int SPARE_PAGE_MAX = 24;
 
         /// <summary>
         /// Spare pages made at a battle's set-up: room for the pages the battle's effects bring in
         /// (the colour variants of an effect's page and the resident pages asked for on demand), so
-        /// that loading them decodes into a kept texture instead of making one in the frame.
+        /// that loading them decodes into a kept texture instead of making one in the frame. Each
+        /// pair first registered in the battle keeps its page to the battle's end, and a page
+        /// replaced comes back only after the next drawing pass, so a battle of a score of
+        /// different effects holds about 20 pages besides those loaded at its set-up.
         /// </summary>
-        public const int BATTLE_SPARE_PAGES = 8;
+        public const int BATTLE_SPARE_PAGES = 24;
 
         /// <summary>
         /// Whole 256 x 256 textures this renderer loaded and then released, kept (not destroyed) for

@@ -75,7 +75,7 @@ public partial class MainGame
         internal int mBattleListStarts;
         // A battle frame posts a few sprites per battler; the rings stay small, and a main thread that
         // stops taking frames (no battle on screen) makes the ring fall back to fresh records.
-        internal readonly PostedRecordPool<PostedBattleSprite> mBattleSpritePool = new(64, 4096);
+        internal readonly PostedRecordPool<PostedBattleSprite> mBattleSpritePool = new(128, 4096);
         internal readonly PostedRecordPool<PostedPlacement> mPlacementPool = new(32, 4096);
         internal readonly PostedRecordPool<PostedStagePlacement> mStagePlacementPool = new(4, 256);
         internal Action mClearBattlerPlacements;

@@ -205,10 +205,7 @@ public partial class MainGame
     {
         var src = STAGE_SRC_ADDR;
         if (src?.stageObj == null) return;
-        SetBattleUpdateFunc(() =>
-        {
-            if (EngineObject.Exists(src.stageObj)) src.stageObj.SetActive(false);
-        });
+        SetBattleUpdateFunc(StageHides(src).Stage);
     }
 
     /// <summary>Deactivates the near model (main thread) when there is one.</summary>
@@ -216,11 +213,28 @@ public partial class MainGame
     {
         var src = STAGE_SRC_ADDR;
         if (src?.nearMdlObj == null) return;
-        SetBattleUpdateFunc(() =>
-        {
-            if (EngineObject.Exists(src.nearMdlObj)) src.nearMdlObj.SetActive(false);
-        });
+        SetBattleUpdateFunc(StageHides(src).Near);
     }
+
+    /// <summary>The hiding posts of one stage record, made once for it: a stage hidden on every frame posts no new delegate.</summary>
+    private sealed class StageHidePosts
+    {
+        public readonly STAGE_SRC Src;
+        public readonly Action Stage, Near;
+
+        public StageHidePosts(STAGE_SRC src)
+        {
+            Src = src;
+            Stage = () => { if (EngineObject.Exists(src.stageObj)) src.stageObj.SetActive(false); };
+            Near = () => { if (EngineObject.Exists(src.nearMdlObj)) src.nearMdlObj.SetActive(false); };
+        }
+    }
+
+    // the posts of the stage record last hidden (posts of an earlier record still queued keep theirs)
+    private StageHidePosts mStageHides;
+
+    private StageHidePosts StageHides(STAGE_SRC src) =>
+        mStageHides?.Src == src ? mStageHides : mStageHides = new StageHidePosts(src);
 
     /// <summary>The near layer: hidden, the near model every frame, or the near map on shown frames.</summary>
     public void PutBackNear()
