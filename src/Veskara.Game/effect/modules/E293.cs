@@ -38,7 +38,9 @@ public sealed partial class E293 : PSXAsmModule
             SetHalf(Spawned, 0);
         }
         WorkBlock();
-        if (c < UHalf(PieceSpan) && (c & 1) != 0)
+        // the frame count wraps to negative after frame 32,767, which a period of 32,768 or more
+        // would outlast for ever: a wrapped count is past every period
+        if (c > 0 && c < UHalf(PieceSpan) && (c & 1) != 0)
         {
             uint q = ChildIn();
             if (q != 0)

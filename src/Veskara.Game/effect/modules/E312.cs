@@ -60,7 +60,8 @@ public sealed partial class E312 : PSXAsmModule
         }
         SetThreadAbr(2);
         int ran = (byte)Children(SpriteBody);
-        if (cnt >= 9 && ran == 0) End();
+        // the frame count wraps to negative after frame 32,767, past every frame the count names
+        if ((cnt >= 9 || cnt < 0) && ran == 0) End();
         Leave(Frame);
     }
 

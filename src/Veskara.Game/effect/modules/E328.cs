@@ -52,7 +52,10 @@ public sealed partial class E328 : PSXAsmModule
             SetHalf(SparkN, Arg2());
         }
         WorkBlock();
-        if ((cnt & 3) == 0 && cnt < UHalf(SparkN))
+        // the frame count wraps to negative after frame 32,767, which a period of 32,768 or more
+        // would outlast for ever: a wrapped count is past every period
+        bool past = cnt < 0;
+        if ((cnt & 3) == 0 && !past && cnt < UHalf(SparkN))
         {
             uint c = ChildIn();
             if (c != 0)
@@ -68,7 +71,7 @@ public sealed partial class E328 : PSXAsmModule
         }
         SetThreadAbr(4);
         int ran = (int)(Children(EmitterChild) & 0xFF);
-        if (ran == 0 && UHalf(SparkN) < cnt) End();
+        if (ran == 0 && (past || UHalf(SparkN) < cnt)) End();
         Leave(Frame);
     }
 
@@ -143,13 +146,15 @@ public sealed partial class E328 : PSXAsmModule
         }
         WorkBlock();
         int b = Byte(Bright);
-        if (b < 128 && cnt < 20) b = (b + 8) & 0xFF;
-        if (cnt >= UHalf(ModelN) && b != 0) b = (b - 8) & 0xFF;
+        // a wrapped frame count (past frame 32,767) is past every fade-out start, as in thread 0
+        bool past = cnt < 0;
+        if (b < 128 && cnt < 20 && !past) b = (b + 8) & 0xFF;
+        if ((past || cnt >= UHalf(ModelN)) && b != 0) b = (b - 8) & 0xFF;
         SetByte(Bright, b);
         SetThreadAbr(2);
         SetHalf(ModelBrightness, b);
         Children(ModelChild);
-        if (Byte(Bright) == 0 && UHalf(ModelN) < cnt) End();
+        if (Byte(Bright) == 0 && (past || UHalf(ModelN) < cnt)) End();
         Leave(Frame);
     }
 

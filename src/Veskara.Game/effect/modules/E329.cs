@@ -302,7 +302,9 @@ public sealed partial class E329 : PSXAsmModule
         PlaceModel(m, Pos2, Ang2, s2, 0);
         Gate(EffGate_TC_TTMDPut1, Link(BackModel), colour, 2, 91);
         Gate(EffGate_TC_PopGteScrZ);
-        if (cnt >= n) End();
+        // the frame count wraps to negative after frame 32,767, which a length of 32,768 or more
+        // would outlast for ever: a wrapped count is past every length
+        if (cnt >= n || cnt < 0) End();
         Leave(Frame1);
     }
 

@@ -56,6 +56,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         // threads that wait on a variable the sequence raises
         [126] = [(2, EffGate_TC_GetArg1, 0)],
         [127] = [(1, EffGate_TC_GetArg1, 0), (2, EffGate_TC_GetArg1, 1)],
+        [335] = [(0, EffGate_TC_GetTD, 0)],
         [336] = [(0, EffGate_TC_GetArg1, 0)],
         [340] = [(0, EffGate_TC_GetArg1, 1)],
         [379] = [(0, EffGate_TC_GetTD, 0)],
@@ -72,7 +73,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     private static readonly HashSet<int>[] KnownOverLimit =
     [
         [67, 96, 97, 139],
-        [2, 67, 99, 191, 293, 303, 312, 328, 329, 335, 336, 337, 343, 348, 356, 393, 413, 417, 435],
+        [2, 67, 99, 191, 336, 337, 343, 348, 356, 393, 413, 417, 435],
         [],
     ];
 
@@ -86,6 +87,11 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     {
         [(0, 100)] = (16_436, "a radius of 0 wraps to 65,532 and the ring shrinks by 4 a tick"),
         [(0, 118)] = (32_664, "a count of 0 divides by zero, which gives all ones, so the brightness climbs until it wraps"),
+        [(1, 293)] = (32_851, "a spawning period of 65,535 runs until the frame count wraps after frame 32,767; the last piece and its fragments then fade out"),
+        [(1, 303)] = (32_795, "a dimming start of 65,535 is compared unsigned, so the frame count wrapping after frame 32,767 starts the dimming, which takes 16 frames"),
+        [(1, 312)] = (32_804, "a spawning period of 65,535 runs until the frame count wraps after frame 32,767; the last sprite then runs its 25 frames"),
+        [(1, 328)] = (32_814, "a period of 65,535 runs until the frame count wraps after frame 32,767; the last emitter and its sparks then run out"),
+        [(1, 329)] = (32_780, "a length of 65,535 ends when the frame count wraps after frame 32,767"),
     };
 
     /// <summary>
