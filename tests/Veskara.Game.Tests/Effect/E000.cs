@@ -8,8 +8,8 @@ namespace Veskara.Game.Tests.Effect;
 /// (data/sample/effects/e000.json). Entry 0 draws a flare: on its first frame it makes two children
 /// and reads its colour index and depth from the sequence; every frame it runs the children, takes
 /// a flat triangle packet from the primitive buffer, fills it from the overlay's colour table and
-/// load data, and links it into the middle ordering table at its depth; once both children have
-/// ended it ends the thread. Entry 1 touches its work block before making one (a failing run);
+/// load data, and links it into the middle ordering table at its depth (a depth past the table's
+/// entries links nothing); once both children have ended it ends the thread. Entry 1 touches its work block before making one (a failing run);
 /// entry 3 reports the machine as it starts and then changes registers, stack and coprocessor.
 /// Entry 4 draws a frame of every kind of effect drawing through the library for as many frames
 /// as its argument says; entry 5 sets a packet's texture with the colour table of its argument and
@@ -27,6 +27,9 @@ public sealed partial class E000 : PSXAsmModule
     public const uint ChildBody = 0x800C1900;
 
     public const uint POLY_F3_SIZE = 20;
+
+    /// <summary>The middle ordering table's entries: a deeper flare is not linked (not drawn).</summary>
+    public const uint MiddleEntries = MainGame.EffectRenderer.OT_SIZE_MIDDLE;
 
     /// <summary>Called by entry 3 as it starts (tests only; each test thread sets its own).</summary>
     [ThreadStatic]
@@ -75,11 +78,14 @@ public sealed partial class E000 : PSXAsmModule
             SH(t1, s0, 8 + 2 * k);
         }
         LHU(ref t2, 0x23000000, 2);
-        SLL(ref t2, t2, 2);
-        LUI(ref t3, MiddleTable >> 16);
-        ORI(ref t3, t3, (int)(MiddleTable & 0xFFFF));
-        ADDU(ref t3, t3, t2);
-        AddPrim(t3, s0);
+        if (t2 < MiddleEntries)
+        {
+            SLL(ref t2, t2, 2);
+            LUI(ref t3, MiddleTable >> 16);
+            ORI(ref t3, t3, (int)(MiddleTable & 0xFFFF));
+            ADDU(ref t3, t3, t2);
+            AddPrim(t3, s0);
+        }
 
         if (s1 == 0) End();
         LW(ref s0, sp, 16);

@@ -41,9 +41,14 @@ public sealed partial class E058 : PSXAsmModule
     // A spark: position, y scale, blend, kind.
     private const int CScaleY = 8, CBlend = 10, CKind = 11;
 
-    /// <summary>Copies request position <paramref name="t"/> (two words) to <paramref name="dst"/>.</summary>
+    /// <summary>
+    /// Copies request position <paramref name="t"/> (two words) to <paramref name="dst"/>. A number
+    /// past the request's five positions names none: a failed access, which ends the thread's run.
+    /// </summary>
     private void RequestPosition(uint dst, int t)
     {
+        if ((uint)t >= Positions)
+            throw new IndexOutOfRangeException($"request position {t} lies past the {Positions} positions a request carries");
         uint at = Word(TaskRequestWord) + ArgPos + 8 * (uint)t;
         LW(ref t0, at, 0);
         LW(ref t1, at, 4);

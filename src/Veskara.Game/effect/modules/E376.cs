@@ -244,7 +244,7 @@ public sealed partial class E376 : PSXAsmModule
         {
             SetThreadAbr(2);
             int r = (int)Gate(EffGate_rsin, (uint)(d * 64));
-            Gate(EffGate_TC_GCirclePut, g, 200, 200, 32, [0, (uint)r, (uint)r, colours + 4 * (uint)mode, 0, (uint)(256 - 16 * d)]);
+            Gate(EffGate_TC_GCirclePut, g, 200, 200, 32, [0, (uint)r, (uint)r, ChargeColour(colours, mode), 0, (uint)(256 - 16 * d)]);
         }
         if (mode == 0 && cnt >= 80 && cnt <= 85)
         {
@@ -256,6 +256,13 @@ public sealed partial class E376 : PSXAsmModule
         if (cnt >= 120) End();
         Leave(ChargeFrame);
     }
+
+    /// <summary>
+    /// The charge colour of the mode in the frame's copy of the two at <paramref name="colours"/>:
+    /// the mode is 0 or not, so any mode but 0 takes the second (an index past the two would read
+    /// the frame beyond them).
+    /// </summary>
+    private static uint ChargeColour(uint colours, int mode) => colours + (mode != 0 ? 4u : 0u);
 
     /// <summary>One spark of the charge (a0 its block): in along the aim toward the gathering point on a closing spiral, brightening.</summary>
     [EffectFunction(SparkBody)]
@@ -272,7 +279,7 @@ public sealed partial class E376 : PSXAsmModule
         Gate(EffGate_TC_AngAddSVMZ, c + SDir, (uint)((int)Gate(EffGate_rcos, (uint)(s / 4)) * 120 / 4096), p);
         int radius = (int)Gate(EffGate_rcos, (uint)(s / 4)) * Half(c + SRadius) / 4096;
         Gate(EffGate_TC_PersCircleYXZZ, p, q, (uint)roll, c + SDir, [(uint)radius]);
-        uint from = colours + 4 * (uint)Half(c + SMode);
+        uint from = ChargeColour(colours, Half(c + SMode));
         for (uint j = 0; j < 3; j++) SetByte(colour + j, Byte(from + j) * s / 4096);
         Camera();
         Gate(EffGate_TC_LerzerLinePut1, q, q, colour, 200, [0]);

@@ -123,4 +123,24 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
             .Single(x => x.TryGetProperty("ch", out var ch) && ch.GetInt32() == child && x.GetProperty("at").GetString() == "thread+47").GetProperty("v").GetString();
         Assert.Equal(("2", "4"), (Blend(19, 0), Blend(21, 1)));
     }
+
+    /// <summary>
+    /// Threads 0 and 1 take their place from the request position their number names; a number
+    /// past the five positions names none, and the thread's first run fails there as a read
+    /// outside its data does (said once, the animation ended), drawing and registering nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 4, false)]
+    [InlineData(0, 5, true)]
+    [InlineData(0, 255, true)]
+    [InlineData(1, 4, false)]
+    [InlineData(1, 14, true)]
+    public void APositionNumberPastTheFivePositionsFailsTheThreadsRun(int thread, uint number, bool fails)
+    {
+        using var bed = FirstArg2Override.Play(_world, 58, number, tune: Positions(5, 6, 7, 8, 9), thread: thread, gate: EffGate_TC_GetTD);
+        Assert.Equal(fails, bed.Harness.Logged($"thread entry {thread} at 0x{(thread == 0 ? 0x800C199C : 0x800C1F18):X8} failed: it reached outside its data (request position {number} lies past"));
+        Assert.True(bed.Harness.EndTick >= 0);
+        int drawn = bed.Calls(thread, thread == 0 ? EffGate_TC_TTMDLPut1 : EffGate_RegisterMirrorPrim).Count();
+        Assert.Equal(fails, drawn == 0);
+    }
 }

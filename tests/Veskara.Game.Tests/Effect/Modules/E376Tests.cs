@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 376 of the sample world (data/sample/effects/e376.json): the charge (entry 1) from tick
-/// 11 and the strike (entry 0) from tick 91, both in mode 0 (mode 1 patched into both starts).
+/// 11 and the strike (entry 0) from tick 91, both in mode 0 (another mode patched into both starts).
 /// </summary>
 public sealed class E376Tests : IClassFixture<SampleWorldFixture>
 {
@@ -14,14 +14,14 @@ public sealed class E376Tests : IClassFixture<SampleWorldFixture>
 
     public E376Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(bool mode1 = false, bool missFirst = false, uint speed = 1, params byte[] targets)
+    private ModuleBed Play(byte mode = 0, bool missFirst = false, uint speed = 1, params byte[] targets)
     {
-        int found = mode1 ? 0 : 2;
+        int found = mode != 0 ? 0 : 2;
         Action<MainGame, int> patch = null;
-        if (mode1)
+        if (mode != 0)
         {
-            var strike = E435Tests.Patch([0xE0, 0x03, 0], [0xE0, 0x03, 1], () => found++);
-            var charge = E435Tests.Patch([0xE1, 0x07, 0, 0, 0], [0xE1, 0x07, 0, 0, 1], () => found++);
+            var strike = E435Tests.Patch([0xE0, 0x03, 0], [0xE0, 0x03, mode], () => found++);
+            var charge = E435Tests.Patch([0xE1, 0x07, 0, 0, 0], [0xE1, 0x07, 0, 0, mode], () => found++);
             patch = (g, n) => { strike(g, n); charge(g, n); };
         }
         var bed = new ModuleBed(_world, 376, r => { if (missFirst) r.target[0].dispType = 0x40; }, speed: speed, afterTick: patch, targets: targets);
@@ -71,7 +71,7 @@ public sealed class E376Tests : IClassFixture<SampleWorldFixture>
     [InlineData(true, 22, "ovl:0x800C34F8", 2048)]
     public void TheChargeGathersOnTheSideOfTheModeAndFlashesOnlyInModeZero(bool mode1, int side, string ribbon, int roll)
     {
-        using var bed = Play(mode1);
+        using var bed = Play(mode1 ? (byte)1 : (byte)0);
         Assert.Equal(120, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
         Assert.Equal(Enumerable.Range(1, 69), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         var sparks = bed.Calls(1, EffGate_TC_LerzerLinePut1, children: true).ToList();
@@ -90,8 +90,24 @@ public sealed class E376Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(roll.ToString(), Arg(bed.Calls(0, EffGate_TC_PersCircleYXZZ).First(), 2));
         if (mode1)
         {
-            using var fast = Play(true, speed: 2);
+            using var fast = Play(1, speed: 2);
             EveryModuleTests.AssertSameLogic(bed, fast, 2);
         }
+    }
+
+    /// <summary>
+    /// The mode is 0 or not: any other mode draws the charge's sparks and circle in the colours of
+    /// mode 1, the second of the two charge colours.
+    /// </summary>
+    [Fact]
+    public void AModePastOneDrawsTheChargeInTheColoursOfModeOne()
+    {
+        using var one = Play(1);
+        using var other = Play(255);
+        static List<string> Colours(ModuleBed bed) =>
+            bed.Calls(1, EffGate_TC_LerzerLinePut1, children: true).Select(c => string.Join(',', Deref(c, 2)))
+                .Concat(bed.Calls(1, EffGate_TC_GCirclePut).Select(c => Arg(c, 7))).ToList();
+        Assert.Equal(69 * 21 + 17, Colours(one).Count);
+        Assert.Equal(Colours(one), Colours(other));
     }
 }

@@ -99,7 +99,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     /// is dropped, the load gives the unmapped value). A module leaves its list when it is mended;
     /// a new one does not join it.
     /// </summary>
-    private static readonly HashSet<int>[] KnownUnmapped = [[], [0, 58, 376], [58]];
+    private static readonly HashSet<int>[] KnownUnmapped = [[], [], []];
 
     [TheoryShards(Shards, nameof(Modules), "TheModuleEndsByItselfWithinItsMemoryWhateverItsArguments")]
     protected void EndsByItselfWithinItsMemoryWhateverItsArguments(int effect)
