@@ -6,7 +6,8 @@ namespace Veskara.Game;
 /// Effect 2: a lit, turning model at a system-vector point that grows for 31 frames while it
 /// rises, ringed by short-lived sparkles sized like the model, rolling a colour table and fading
 /// out before it ends (thread 0); a flickering column of light at a second point that fades in
-/// and out and plays two sounds at the first target (thread 1).
+/// and out and plays two sounds at the first target (thread 1). A length past what the frame
+/// count can reach ends a thread on frame 32,767.
 /// </summary>
 [EffectModule(2, 0x800C2258)]
 [EffectStubs(2, 11, 0x800C2168)]
@@ -17,6 +18,12 @@ public sealed partial class E002 : PSXAsmModule
 
     /// <summary>The sparkle child body.</summary>
     public const uint Sparkle = 0x800C1854;
+
+    /// <summary>
+    /// The last frame a thread's signed 16-bit frame count reaches before it turns negative: a
+    /// length past it could never be counted to, so the thread ends there.
+    /// </summary>
+    private const int LongestLife = short.MaxValue;
 
     // Stack frame: stack arguments from +16, then P, Q, the colour and a MATRIX.
     private const int Frame = 96, RecP = 32, RecQ = 40, RecColour = 48, RecM = 56;
@@ -76,7 +83,7 @@ public sealed partial class E002 : PSXAsmModule
         Gate(EffGate_TC_OClutRool, 4, (uint)cnt, RollData);
         SetHalf(SparkleScale, (int)(Word(Scale0) & 0xFFFF));
         Children(Sparkle);
-        if (cnt >= b + 32) End();
+        if (cnt >= Math.Min(b + 32, LongestLife)) End();
         Leave(Frame);
     }
 
@@ -117,7 +124,7 @@ public sealed partial class E002 : PSXAsmModule
         int c = UHalf(C1);
         int fade = cnt <= 30 ? 8 * cnt : cnt > c - 31 ? 8 * (c - cnt) : 248;
         ObjAnim(Link(512), Pos1, cnt & 1, 4096, 6000, 0, fade);
-        if (cnt >= c) End();
+        if (cnt >= Math.Min(c, LongestLife)) End();
         Leave(Frame);
     }
 }

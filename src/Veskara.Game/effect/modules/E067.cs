@@ -160,8 +160,9 @@ public sealed partial class E067 : PSXAsmModule
             int frame = cnt % 2 + (alt ? 1 : 0);
             Gate(EffGate_PutAnmCharByID, (uint)exec, alt ? 24u : 22u, (uint)frame, 0, [128, (uint)Byte(Work), Word(TaskRequestWord)]);
         }
-        // a register number past the task's 32 names none: it never reads 1
-        if (TaskVar(Byte(Work + 1)) == 1) End();
+        // a register number past the task's 32 names none that could ever read 1: the pose ends at once
+        int n = Byte(Work + 1);
+        if (n >= TaskVarCount || TaskVar(n) == 1) End();
         Leave(Frame);
     }
 }

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// disc at its nose, and spirals out again, signalling each hit and its end in a task variable
 /// (entry 0, 196 frames); and the target's bursts of 22 sparks with the hit reaction and a
 /// palette flash, one for each hit it is told of, until the end is signalled (entry 1, nothing
-/// for a missed target).
+/// for a missed target; an end signalled during a burst ends it after that burst).
 /// </summary>
 [EffectModule(99, 0x800C2934)]
 [EffectStubs(2, 11, 0x800C2844)]
@@ -253,7 +253,8 @@ public sealed partial class E099 : PSXAsmModule
         if (cnt >= d - 12) SetByte(Bright, Byte(Bright) - 10);
         if (cnt >= d && Byte(Bright) == 0)
         {
-            SetTaskVar(Byte(BurstVar), 0);
+            // an end signalled while the burst ran is kept, so the wait that follows still sees it
+            if ((short)TaskVar(Byte(BurstVar)) != EndSignal) SetTaskVar(Byte(BurstVar), 0);
             SetThreadCnt(1);
         }
         Leave(BurstFrame);

@@ -109,18 +109,17 @@ public sealed class E067Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// The pose ends on the frame its task register reads 1 (register 2, set on frame D = 12 + 1);
-    /// a register number of 32 or more names none of the task's 32, so the pose never ends by it.
+    /// a register number of 32 or more names none of the task's 32, which could never read 1, so
+    /// the pose ends on its first frame instead of waiting for ever.
     /// </summary>
     [Theory]
-    // the register number → the pose's end frame (0: not by the register)
+    // the register number → the pose's end frame
     [InlineData(2, 13)]
-    [InlineData(32, 0)]
-    [InlineData(255, 0)]
-    public void ThePoseEndsByItsRegisterAndARegisterPastTheTasksNoneNeverEndsIt(int register, int end)
+    [InlineData(32, 1)]
+    [InlineData(255, 1)]
+    public void ThePoseEndsByItsRegisterAndARegisterPastTheTasksNoneEndsItAtOnce(int register, int end)
     {
         using var bed = FirstArg2Override.Play(_world, 67, (uint)register, thread: 1, skip: 1, gate: EffGate_TC_GetTD);
-        var sleeps = bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).ToList();
-        if (end > 0) Assert.Equal(new[] { end }, sleeps);
-        else Assert.True(bed.Calls(1, EffGate_PutAnmCharByID).Count() > 13, "the pose ended with the sparkles");
+        Assert.Equal(new[] { end }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
 }

@@ -60,4 +60,21 @@ public sealed class E096Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_TC_RandAngXY4));
         Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    /// <summary>
+    /// A release period of 0 or 1 (of effect 96 or 97, which share the releasing thread) would
+    /// never give the remainder 1 again: the eight afterimages leave one a frame, on frames 1-8,
+    /// and the thread ends when the last one's life (142 or 96 frames) is over.
+    /// </summary>
+    [Theory]
+    [InlineData(96, 0, 8 + 142)]
+    [InlineData(96, 1, 8 + 142)]
+    [InlineData(97, 0, 8 + 96)]
+    [InlineData(97, 1, 8 + 96)]
+    public void APeriodBelowTwoReleasesOneAfterimageAFrame(int effect, uint period, int ends)
+    {
+        using var bed = ArgOverride.Play(_world, effect, 0, EffGate_TC_GetTD, 1, period, targets: 0x80);
+        Assert.Equal(Enumerable.Range(1, 8), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(new[] { ends }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

@@ -56,4 +56,18 @@ public sealed class E099Tests : IClassFixture<SampleWorldFixture>
         var bright = bed.Calls(1, EffGate_TC_ObjAnimP).Where((c, k) => k % 22 == 0).Take(16).Select(c => int.Parse(Arg(c, 7))).ToList();
         Assert.Equal(Enumerable.Range(0, 14).Select(k => 140 - 10 * k), bright.Skip(2).Take(14));
     }
+
+    /// <summary>
+    /// A burst of 60 frames outlasts the gaps between the hits: the second hit comes while the
+    /// first burst runs and is kept in it, and the end comes while the third hit's burst runs;
+    /// that burst's end keeps the end signal, so the wait after it reads 2 and the thread ends.
+    /// </summary>
+    [Fact]
+    public void AnEndSignalledDuringALongBurstStillEndsTheBursts()
+    {
+        using var bed = ArgOverride.Play(_world, 99, 1, EffGate_TC_GetArg1, 0, 60, targets: 0x80);
+        Assert.Equal(2, bed.Calls(1, EffGate_S_DamageSet).Count());
+        Assert.Equal("2", bed.Stores(Td5).Last().value);
+        Assert.True(bed.Ended(1).tick > 0, "the bursts waited for ever");
+    }
 }

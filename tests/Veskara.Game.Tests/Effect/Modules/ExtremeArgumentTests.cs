@@ -53,6 +53,8 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         [85] = [(0, EffGate_TC_GetTD, 1), (1, EffGate_TC_GetTD, 1)],
         [182] = [(0, EffGate_TC_GetTD, 1), (1, EffGate_TC_GetTD, 0), (2, EffGate_TC_GetTD, 0), (3, EffGate_TC_GetArg1, 0)],
         [448] = [(0, EffGate_TC_GetArg2, 0)],
+        [67] = [(1, EffGate_TC_GetTD, 1)],
+        [139] = [(0, EffGate_TC_GetArg1, 0), (1, EffGate_TC_GetArg1, 0)],
         // threads that wait on a variable the sequence raises
         [126] = [(2, EffGate_TC_GetArg1, 0)],
         [127] = [(1, EffGate_TC_GetArg1, 0), (2, EffGate_TC_GetArg1, 1)],
@@ -72,8 +74,8 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     private static readonly HashSet<int>[] KnownOverLimit =
     [
-        [67, 96, 97, 139],
-        [2, 67, 99, 191, 336, 337, 343, 348, 356, 393, 413, 417, 435],
+        [],
+        [336, 337, 343, 348, 356, 393, 413, 417, 435],
         [],
     ];
 
@@ -87,6 +89,8 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     {
         [(0, 100)] = (16_436, "a radius of 0 wraps to 65,532 and the ring shrinks by 4 a tick"),
         [(0, 118)] = (32_664, "a count of 0 divides by zero, which gives all ones, so the brightness climbs until it wraps"),
+        [(1, 2)] = (32_779, "lengths of 65,535 lie past the signed frame count, so both threads end on frame 32,767, the last it counts"),
+        [(1, 191)] = (32_847, "rocks drop every third frame below a length of 65,535 until the frame count turns negative after frame 32,767; the last rock's pieces then fade"),
         [(1, 293)] = (32_851, "a spawning period of 65,535 runs until the frame count wraps after frame 32,767; the last piece and its fragments then fade out"),
         [(1, 303)] = (32_795, "a dimming start of 65,535 is compared unsigned, so the frame count wrapping after frame 32,767 starts the dimming, which takes 16 frames"),
         [(1, 312)] = (32_804, "a spawning period of 65,535 runs until the frame count wraps after frame 32,767; the last sprite then runs its 25 frames"),

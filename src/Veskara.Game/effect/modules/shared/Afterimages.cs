@@ -11,8 +11,9 @@ namespace Veskara.Game;
 public sealed record AfterimageKind(uint Body, uint ChildSize, uint State, uint Number, uint Height, uint Target, uint Strikes = 0, int FirstStrikes = 0);
 
 // Thread 0 of effects 96 and 97: eight afterimages of the executor released one every P frames
-// from its spot at the height 38, each a child of the module's state-machine body; the thread
-// ends on the first frame after the eighth release on which no child ran.
+// (every frame for P of 0 or 1) from its spot at the height 38, each a child of the module's
+// state-machine body; the thread ends on the first frame after the eighth release on which no
+// child ran.
 internal static class Afterimages
 {
     /// <summary>The afterimages' height.</summary>
@@ -38,7 +39,10 @@ internal static class Afterimages
         fx.WorkBlock();
         fx.Centre(a, fx.Byte(ExecIds));
         fx.SetHalf(a + 2, AfterimageHeight);
-        if (ConsoleMath.Rem(cnt, fx.Byte(ReleasePeriod)) == 1 && fx.Byte(Released) < Run)
+        // a period of 0 or 1 would never give the remainder 1 again (the thread would wait for
+        // releases that never come): it releases one afterimage a frame
+        int period = fx.Byte(ReleasePeriod);
+        if ((period <= 1 || ConsoleMath.Rem(cnt, period) == 1) && fx.Byte(Released) < Run)
         {
             uint c = fx.ChildIn();
             if (c != 0)
