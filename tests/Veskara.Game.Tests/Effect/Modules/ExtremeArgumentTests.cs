@@ -58,6 +58,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         [127] = [(1, EffGate_TC_GetArg1, 0), (2, EffGate_TC_GetArg1, 1)],
         [336] = [(0, EffGate_TC_GetArg1, 0)],
         [340] = [(0, EffGate_TC_GetArg1, 1)],
+        [348] = [(0, EffGate_TC_GetTD, 0)],
         [379] = [(0, EffGate_TC_GetTD, 0)],
         [380] = [(0, EffGate_TC_GetTD, 0)],
         [427] = [(0, EffGate_TC_GetTD, 0)],
@@ -72,7 +73,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     private static readonly HashSet<int>[] KnownOverLimit =
     [
         [67, 96, 97, 139],
-        [2, 67, 99, 191, 293, 303, 312, 328, 329, 335, 336, 337, 343, 348, 356, 393, 413, 417, 435],
+        [2, 67, 99, 191, 293, 303, 312, 328, 329, 335, 336, 337],
         [],
     ];
 
@@ -86,6 +87,12 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     {
         [(0, 100)] = (16_436, "a radius of 0 wraps to 65,532 and the ring shrinks by 4 a tick"),
         [(0, 118)] = (32_664, "a count of 0 divides by zero, which gives all ones, so the brightness climbs until it wraps"),
+        [(1, 343)] = (32_800, "a spawn limit of 65,535 the 16-bit frame count never reaches: the bursts stop when it turns negative after frame 32,767 and the threads end once their children have run"),
+        [(1, 356)] = (32_780, "a shake length of 65,535 the 16-bit frame count never reaches: the shake ends when it turns negative after frame 32,767"),
+        [(1, 393)] = (32_790, "a ring duration of 65,535 the 16-bit frame count never reaches: the rings stop when it turns negative after frame 32,767 and the thread ends once the last has run"),
+        [(1, 413)] = (32_828, "a quake duration of 65,535 the 16-bit frame count never reaches: the quake ends when it turns negative after frame 32,767, the last rocks fall after"),
+        [(1, 417)] = (32_780, "a tremble duration of 65,535 the 16-bit frame count never reaches: the tremble ends when it turns negative after frame 32,767"),
+        [(1, 435)] = (32_780, "a shake length of 65,535 the 16-bit frame count never reaches: the shake ends when it turns negative after frame 32,767"),
     };
 
     /// <summary>
