@@ -82,14 +82,17 @@ public sealed partial class E343 : PSXAsmModule
     private void Burst(int c, uint body)
     {
         int l = UHalf(Limit);
-        if (c % 3 != 1 || c < l)
+        // the 16-bit count turns negative after frame 32767 and never reaches a limit of 32768 or
+        // more: from then on the count stands past the limit, and the thread ends once its children have run
+        bool below = c >= 0 && c < l;
+        if (c % 3 != 1 || below)
         {
             if (c % 3 == 1) Spawn(0);
-            if (c < l) Spawn(1);
+            if (below) Spawn(1);
         }
         SetThreadAbr(2);
         int r = (int)(Children(body) & 0xFF);
-        if (c >= 9 && r == 0) End();
+        if ((c >= 9 || c < 0) && r == 0) End();
     }
 
     private void Spawn(int kind)

@@ -252,7 +252,8 @@ public sealed partial class E356 : PSXAsmModule
         int a = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(1024 * cnt, d));
         int sign = (cnt & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, (int)Word(KeptHeight) + ConsoleMath.Div(UHalf(Amplitude) * sign * a, 4096));
-        if (cnt >= d)
+        // the 16-bit count turns negative after frame 32767, short of a length of 32768 or more: the shake ends there
+        if (cnt >= d || cnt < 0)
         {
             RestoreStageAxis(StageY, KeptHeight);
             End();

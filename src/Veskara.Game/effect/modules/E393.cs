@@ -229,7 +229,9 @@ public sealed partial class E393 : PSXAsmModule
         }
         SetThreadAbr(2);
         int n = (int)(Children(RingBody) & 0xFF);
-        if (cnt >= 9 && n == 0) End();
+        // the 16-bit count turns negative after frame 32767 and never reaches a ring duration of
+        // 32768 or more: from then on no ring is raised and the thread ends once the last has run
+        if ((cnt >= 9 || cnt < 0) && n == 0) End();
         Leave(Frame);
     }
 

@@ -175,7 +175,9 @@ public sealed partial class E413 : PSXAsmModule
         if ((n & 1) == 0) c = -c;
         int v = c * UHalf(QAmplitude) / 4096;
         SetHalf(StageVecY, (short)Word(QBase) + v);
-        if (n >= d)
+        // the 16-bit count turns negative after frame 32767, short of a duration of 32768 or more:
+        // the quake ends there
+        if (n >= d || n < 0)
         {
             SetHalf(StageVecY, (short)Word(QBase));
             End();

@@ -292,7 +292,8 @@ public sealed partial class E417 : PSXAsmModule
         SetXY(p + 32, 320, 208);
         SetByte(p + 7, Byte(p + 7) | 2);
         Gate(EffGate_AddPrimAbr, Word(OtBaseWord) + 0x1470, p);
-        if (cnt >= UHalf(TDuration))
+        // the 16-bit count turns negative after frame 32767, short of a duration of 32768 or more: the tremble ends there
+        if (cnt >= UHalf(TDuration) || cnt < 0)
         {
             SetHalf(StageVecY, (int)Word(TBase));
             End();

@@ -312,7 +312,8 @@ public sealed partial class E435 : PSXAsmModule
         d /= 4096;
         int saved = (int)Word(ShakeSaved);
         SetStageOffset(StageY, saved + d);
-        if (cnt >= length)
+        // the 16-bit count turns negative after frame 32767, short of a length of 32768 or more: the shake ends there
+        if (cnt >= length || cnt < 0)
         {
             RestoreStageAxis(StageY, ShakeSaved);
             End();

@@ -10,7 +10,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// target, then every one of them all ones (a target index far past the five-entry list) with five
 /// targets. Whatever the arguments, a play fails no step, touches no memory outside the emulated
 /// address space and the tables it owns, and ends by itself: every thread ends before the task's
-/// frame limit would end it. A failed access (a read past the data it indexes, a battler's record
+/// frame limit would end it, or, where an argument makes a count longer than that limit, at the
+/// tick the count gives (<see cref="LongPlays"/>). A failed access (a read past the data it indexes, a battler's record
 /// past the lists) ends the run or the frame where it fails, as it is meant to. The modules are dealt out to <see cref="Shards"/>
 /// test classes as in the every-module test.
 /// </summary>
@@ -61,23 +62,11 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         [335] = [(0, EffGate_TC_GetTD, 0)],
         [336] = [(0, EffGate_TC_GetArg1, 0)],
         [340] = [(0, EffGate_TC_GetArg1, 1)],
+        [348] = [(0, EffGate_TC_GetTD, 0)],
         [379] = [(0, EffGate_TC_GetTD, 0)],
         [380] = [(0, EffGate_TC_GetTD, 0)],
         [427] = [(0, EffGate_TC_GetTD, 0)],
     };
-
-    /// <summary>
-    /// Plays known to outlive the task's frame limit at an end (by the end's index), not yet told
-    /// apart: a count the argument makes endless, or a wait for a target that is not there. A module
-    /// leaves its list when it is mended, or for <see cref="LongPlays"/> when its count ends; a new
-    /// one does not join it.
-    /// </summary>
-    private static readonly HashSet<int>[] KnownOverLimit =
-    [
-        [],
-        [336, 337, 343, 348, 356, 393, 413, 417, 435],
-        [],
-    ];
 
     /// <summary>
     /// Plays whose count an argument at an end makes longer than the task's frame limit, by the end's
@@ -96,14 +85,15 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         [(1, 312)] = (32_804, "a spawning period of 65,535 runs until the frame count wraps after frame 32,767; the last sprite then runs its 25 frames"),
         [(1, 328)] = (32_814, "a period of 65,535 runs until the frame count wraps after frame 32,767; the last emitter and its sparks then run out"),
         [(1, 329)] = (32_780, "a length of 65,535 ends when the frame count wraps after frame 32,767"),
+        [(1, 343)] = (32_800, "a spawn limit of 65,535 the 16-bit frame count never reaches: the bursts stop when it turns negative after frame 32,767 and the threads end once their children have run"),
+        [(1, 356)] = (32_780, "a shake length of 65,535 the 16-bit frame count never reaches: the shake ends when it turns negative after frame 32,767"),
+        [(1, 393)] = (32_790, "a ring duration of 65,535 the 16-bit frame count never reaches: the rings stop when it turns negative after frame 32,767 and the thread ends once the last has run"),
+        [(1, 413)] = (32_828, "a quake duration of 65,535 the 16-bit frame count never reaches: the quake ends when it turns negative after frame 32,767, the last rocks fall after"),
+        [(1, 417)] = (32_780, "a tremble duration of 65,535 the 16-bit frame count never reaches: the tremble ends when it turns negative after frame 32,767"),
+        [(1, 435)] = (32_780, "a shake length of 65,535 the 16-bit frame count never reaches: the shake ends when it turns negative after frame 32,767"),
+        [(1, 336)] = (32_829, "a shrink length of 65,535 the 16-bit frame count never reaches: the shrinking sprite fades once the count turns negative after frame 32,767"),
+        [(1, 337)] = (32_869, "a shrink length of 65,535 the 16-bit frame count never reaches: the shrinking sprite fades once the count turns negative after frame 32,767"),
     };
-
-    /// <summary>
-    /// Plays known to load or store where the address space maps no memory at an end (the store
-    /// is dropped, the load gives the unmapped value). A module leaves its list when it is mended;
-    /// a new one does not join it.
-    /// </summary>
-    private static readonly HashSet<int>[] KnownUnmapped = [[], [], []];
 
     [TheoryShards(Shards, nameof(Modules), "TheModuleEndsByItselfWithinItsMemoryWhateverItsArguments")]
     protected void EndsByItselfWithinItsMemoryWhateverItsArguments(int effect)
@@ -112,7 +102,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         for (int k = 0; k < Ends.Length; k++)
         {
             var end = Ends[k];
-            string fault = Play(effect, end.arg1, end.arg2, end.target, end.targets, KnownOverLimit[k].Contains(effect), KnownUnmapped[k].Contains(effect),
+            string fault = Play(effect, end.arg1, end.arg2, end.target, end.targets,
                 LongPlays.TryGetValue((k, effect), out var play) ? play.ticks : 0);
             if (fault != null) faults.Add($"{end.name}: {fault}");
         }
@@ -120,7 +110,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>What went wrong in one play, or null.</summary>
-    private string Play(int effect, uint? arg1, uint? arg2, uint? target, byte[] targets, bool overLimit, bool unmapped, int longTicks)
+    private string Play(int effect, uint? arg1, uint? arg2, uint? target, byte[] targets, int longTicks)
     {
         var count = new SweepTrace(arg1, arg2, target, SignalReads.GetValueOrDefault(effect, []));
         bool none = targets.Length == 0;
@@ -142,7 +132,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         }
         using (harness)
         {
-            if (count.Unmapped > 0 && !unmapped) return $"{count.Unmapped} loads and stores found no memory: {string.Join("; ", count.First)}";
+            if (count.Unmapped > 0) return $"{count.Unmapped} loads and stores found no memory: {string.Join("; ", count.First)}";
             if (harness.EndTick < 0) return "the animation did not end";
             if (longTicks > 0 && harness.EndTick != longTicks) return $"the long play ended at tick {harness.EndTick}, not at {longTicks}";
             List<string> errors;
@@ -150,7 +140,6 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
             // a failed access: a read past the data it indexes ends the thread's run, or the object
             // animation's frame, where it failed, and writes nothing
             errors.RemoveAll(e => e.Contains("reached outside its data", StringComparison.Ordinal) || e.Contains("is cut short at frame", StringComparison.Ordinal));
-            if (overLimit) errors.RemoveAll(e => e.Contains($"still ran after {limit} frames", StringComparison.Ordinal));
             if (errors.Count > 0) return string.Join("; ", errors.Take(3));
         }
         return null;

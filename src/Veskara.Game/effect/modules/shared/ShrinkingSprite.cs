@@ -61,7 +61,8 @@ internal static class ShrinkingSprite
                 }
             }
         }
-        if (cnt >= fx.UHalf(ShrinkLength)) fx.SetByte(ShrinkFade, fx.Byte(ShrinkFade) + 248);
+        // the frame count turns negative after frame 32,767: a length it cannot reach has passed then
+        if (cnt >= fx.UHalf(ShrinkLength) || cnt < 0) fx.SetByte(ShrinkFade, fx.Byte(ShrinkFade) + 248);
         if (kind.DoubleWhenBright && fx.Byte(ShrinkFade) > 127)
         {
             fx.SetThreadAbr(2);
