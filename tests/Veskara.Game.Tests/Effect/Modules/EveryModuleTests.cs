@@ -62,7 +62,7 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     protected void PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect)
     {
         using var one = Play(effect, 1);
-        AssertSound(one);
+        AssertSound(one, () => Play(effect, 1));
         one.Trace.AssertGolden($"e{effect:D3}");
         for (uint speed = 2; speed <= 3; speed++)
         {
@@ -72,7 +72,13 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>What every play must show: its end within the task limit, no failure, no unmapped access, no allocation per library call.</summary>
-    internal static void AssertSound(ModuleBed bed)
+    /// <remarks>
+    /// A set-up the process makes once (a type's first use, a cache its first call fills) falls on
+    /// whichever play of the test process reaches it first; given <paramref name="again"/>, a play
+    /// whose library entries allocated is played once more and the second play's bytes count, so
+    /// only an allocation that every play makes fails.
+    /// </remarks>
+    internal static void AssertSound(ModuleBed bed, Func<ModuleBed> again = null)
     {
         var trace = bed.Trace;
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
@@ -82,7 +88,12 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
         Assert.Empty(errors);
         Assert.DoesNotContain(trace.Ticks, t => t.Line.Contains("\"failed\":true", StringComparison.Ordinal));
         Assert.True(trace.UnmappedCount == 0, $"{trace.UnmappedCount} loads and stores found no memory: {string.Join("; ", trace.Unmapped)}");
-        var allocating = trace.GateBytes.Where(kv => !AllocatingEntries.Contains(kv.Key) && kv.Value > 0).ToList();
+        var allocating = LibraryBytes(trace);
+        if (allocating.Sum(kv => kv.Value) > AllocationTolerance && again != null)
+        {
+            using var second = again();
+            allocating = LibraryBytes(second.Trace);
+        }
         long bytes = allocating.Sum(kv => kv.Value);
         Assert.True(bytes <= AllocationTolerance, $"library entries allocated {bytes} bytes: {string.Join(", ", allocating.Select(kv => $"entry {kv.Key} {kv.Value}"))}");
         // A child table of a shape the battle set-up does not stock would be made in the middle of a battle's turn.
@@ -92,6 +103,10 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
             .Where(shape => !MainGame.ChildTableShapes.Contains(shape)).Distinct().ToList();
         Assert.True(unstocked.Count == 0, $"child tables of shapes the battle set-up does not stock: {string.Join(", ", unstocked)}");
     }
+
+    /// <summary>The bytes each library entry that should allocate nothing allocated over a play.</summary>
+    private static List<KeyValuePair<int, long>> LibraryBytes(EffectTrace trace) =>
+        trace.GateBytes.Where(kv => !AllocatingEntries.Contains(kv.Key) && kv.Value > 0).ToList();
 
     private static readonly System.Text.RegularExpressions.Regex ChildTableArgs = new(@"""a"":\[(\d+),(\d+)");
 
