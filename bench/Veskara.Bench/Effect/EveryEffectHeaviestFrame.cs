@@ -20,8 +20,14 @@ namespace Veskara.Bench.Effect;
 /// </summary>
 internal static class EveryEffectHeaviestFrame
 {
-    /// <summary>Measured plays of each effect.</summary>
-    private const int Plays = 3;
+    /// <summary>
+    /// Measured plays of each effect; VESKARA_BENCH_PLAYS sets another count and
+    /// VESKARA_BENCH_EFFECTS (numbers, comma-separated) plays only those effects, for profiling one.
+    /// </summary>
+    private static readonly int Plays = int.TryParse(Environment.GetEnvironmentVariable("VESKARA_BENCH_PLAYS"), out int n) && n > 0 ? n : 3;
+
+    private static readonly HashSet<int>? OnlyEffects = Environment.GetEnvironmentVariable("VESKARA_BENCH_EFFECTS") is { Length: > 0 } only
+        ? only.Split(',').Select(int.Parse).ToHashSet() : null;
 
     /// <summary>What a heaviest frame may cost on a quiet machine.</summary>
     public const double BudgetUs = 1000;
@@ -48,7 +54,8 @@ internal static class EveryEffectHeaviestFrame
             g.FreeRunFrameWaits();
             g.LoadGlobalData();
             var common = LoadAssetBundle(EffectModelSources.CommonBundleName);
-            var effects = Veskara.Game.EffectModuleManifest.Modules.Select(m => m.EffectNo).Distinct().Order().ToList();
+            var effects = Veskara.Game.EffectModuleManifest.Modules.Select(m => m.EffectNo).Distinct().Order()
+                .Where(e => OnlyEffects == null || OnlyEffects.Contains(e)).ToList();
             var all = new List<Heaviest>(effects.Count);
             var sw = Stopwatch.StartNew();
             foreach (int effect in effects) all.Add(Measure(g, common, effect));

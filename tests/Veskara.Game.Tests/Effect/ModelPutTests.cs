@@ -141,6 +141,40 @@ public sealed class ModelPutTests
         else Assert.Equal(new[] { EffectRenderer.OTZ_MIDDLE + index, EffectRenderer.OTZ_MIDDLE + index }, q.Select(e => e.Slot));
     }
 
+    [Theory]
+    [InlineData(0, 0, 512, 512)]          // plain: every corner in front
+    [InlineData(0, 0, 100, 512)]          // corners at and inside half the screen distance
+    [InlineData(0, 0, -300, 512)]         // behind the eye: the depth raised to 0
+    [InlineData(900000, -900000, 512, 512)] // view x and y past the 16-bit range, screen points past the edges
+    [InlineData(0, 0, 70000, 700)]        // depth past the 16-bit range
+    [InlineData(-37, 23, 333, 300)]
+    public void TheWalksProjectionIsTheSinglePointTransformExactly(int tx, int ty, int tz, int screen)
+    {
+        G.SetGeomScreen(screen, true);
+        G.mGteRotMatrix.WriteRot(new short[] { 3000, -2000, 1000, 1500, 3500, -700, -900, 800, 3900 });
+        G.mGteRotMatrix.SetTrans(tx, ty, tz);
+        G.SetRotMatrixCache();
+        var pr = G.SOTMD_BeginProjectedWalk();
+        var rnd = new Random(tx ^ ty ^ tz ^ screen);
+        for (int n = 0; n < 200; n++)
+        {
+            var v = new SVECTOR[3];
+            for (int k = 0; k < 3; k++)
+                v[k] = n == 0 ? new SVECTOR(short.MinValue, short.MaxValue, (short)(k - 1), 0)
+                    : new SVECTOR((short)rnd.Next(-2000, 2000), (short)rnd.Next(-2000, 2000), (short)rnd.Next(-2000, 2000), 0);
+            pr.Project3(v[0], v[1], v[2], out var s0, out var s1, out var s2);
+            var got = new[] { s0, s1, s2 };
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 want = default;
+                int p = 0, flag = 0;
+                G.RotTransPers(v[k], ref want, ref p, ref flag);
+                Assert.Equal((want.x, want.y, want.z), (got[k].x, got[k].y, got[k].z));
+            }
+        }
+        G.ClearRotMatrixCache();
+    }
+
     [Fact]
     public void ABackFacingTriangleIsSkippedAndItsPrimitiveStaysUnused()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -128,58 +129,76 @@ public partial class MainGame
         return z;
     }
 
-    // A whole-model put projects each vertex once: the geometry state stands still through the
-    // walk, so a vertex that several triangles share lands on the same screen point each time.
-    // The screen points are kept by vertex number for the walk they were made in.
-    private readonly int[] mSotmdProjectedIn = new int[SOTMD_PROJECTED_MAX];
-    private readonly Vector3[] mSotmdProjected = new Vector3[SOTMD_PROJECTED_MAX];
-    private int mSotmdWalk;
-
-    /// <summary>Vertex numbers whose screen points a walk keeps (a 16-bit reference reaches no further).</summary>
-    private const int SOTMD_PROJECTED_MAX = 0x10000 / SOTMD_VECTOR_SIZE;
-
-    /// <summary>Starts a walk whose screen points are kept: those of earlier walks no longer count.</summary>
-    private void SOTMD_BeginProjectedWalk()
+    /// <summary>
+    /// The perspective transform of <see cref="RotTransPersFloat"/> with the enabled rotation
+    /// cache, taken once for a walk in which neither moves, for the three corners of a triangle
+    /// side by side: the same operations in the same order on each, so the same screen points,
+    /// without the depth-cue value nobody reads.
+    /// </summary>
+    internal readonly struct SotmdProjection
     {
-        if (++mSotmdWalk != 0) return;
-        Array.Clear(mSotmdProjectedIn);
-        mSotmdWalk = 1;
+        private readonly float m00, m01, m02, m10, m11, m12, m20, m21, m22, t0, t1, t2, h, ox, oy;
+
+        public SotmdProjection(MATRIX_CACHE c, int screen, int offsetX, int offsetY)
+        {
+            m00 = c.m00; m01 = c.m01; m02 = c.m02;
+            m10 = c.m10; m11 = c.m11; m12 = c.m12;
+            m20 = c.m20; m21 = c.m21; m22 = c.m22;
+            t0 = c.t0; t1 = c.t1; t2 = c.t2;
+            h = screen;
+            ox = offsetX;
+            oy = offsetY;
+        }
+
+        public void Project3(SVECTOR a, SVECTOR b, SVECTOR c, out Vector3 s0, out Vector3 s1, out Vector3 s2)
+        {
+            var vx = Vector128.Create(a.vx, b.vx, c.vx, 0f);
+            var vy = Vector128.Create(a.vy, b.vy, c.vy, 0f);
+            var vz = Vector128.Create(a.vz, b.vz, c.vz, 0f);
+            var inv = Vector128.Create(GEOM_INV_TURN);
+            var x = Clamp((Vector128.Create(m00) * vx + Vector128.Create(m01) * vy + Vector128.Create(m02) * vz) * inv + Vector128.Create(t0), -32768f, 32767f);
+            var y = Clamp((Vector128.Create(m10) * vx + Vector128.Create(m11) * vy + Vector128.Create(m12) * vz) * inv + Vector128.Create(t1), -32768f, 32767f);
+            var z = Clamp((Vector128.Create(m20) * vx + Vector128.Create(m21) * vy + Vector128.Create(m22) * vz) * inv + Vector128.Create(t2), 0f, 65535f);
+            var zero = Vector128<float>.Zero;
+            z = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(z, zero), z, zero); // a NaN depth counts as 0
+            var two = Vector128.Create(2f);
+            var hv = Vector128.Create(h);
+            var k = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(two * z, hv), two, hv / z);
+            var sx = Clamp(k * x + Vector128.Create(ox), -1024f, 1023f);
+            var sy = Clamp(k * y + Vector128.Create(oy), -1024f, 1023f);
+            s0 = new Vector3(sx.GetElement(0), sy.GetElement(0), z.GetElement(0));
+            s1 = new Vector3(sx.GetElement(1), sy.GetElement(1), z.GetElement(1));
+            s2 = new Vector3(sx.GetElement(2), sy.GetElement(2), z.GetElement(2));
+        }
+
+        /// <summary><see cref="ConsoleMath.Clamp(float, float, float)"/> lane by lane (a NaN stays).</summary>
+        private static Vector128<float> Clamp(Vector128<float> v, float min, float max)
+        {
+            var lo = Vector128.Create(min);
+            var hi = Vector128.Create(max);
+            return Vector128.ConditionalSelect(Vector128.LessThan(v, lo), lo, Vector128.ConditionalSelect(Vector128.GreaterThan(v, hi), hi, v));
+        }
     }
+
+    /// <summary>The projection of a whole-model walk, taken from the geometry state once.</summary>
+    internal SotmdProjection SOTMD_BeginProjectedWalk() =>
+        new(mGteRotMatrixCache, mGteGeomScreen, mGteGeomOffsetX, mGteGeomOffsetY);
 
     /// <summary>
-    /// <see cref="SOTMD_gte_ldv3"/> within a walk begun by <see cref="SOTMD_BeginProjectedWalk"/>:
-    /// the same corners into SOTMD_v0..v2 and the same screen points, each vertex projected once.
+    /// <see cref="SOTMD_gte_ldv3"/> within a walk begun by <see cref="SOTMD_BeginProjectedWalk"/>
+    /// (the rotation cache enabled): the same corners into SOTMD_v0..v2 and the same screen points.
     /// </summary>
-    private void SOTMD_ProjectedLdv3(ref Vector3 sxy0, ref Vector3 sxy1, ref Vector3 sxy2, out int nclip)
+    private void SOTMD_ProjectedLdv3(in SotmdProjection pr, ref Vector3 sxy0, ref Vector3 sxy1, ref Vector3 sxy2, out int nclip)
     {
-        var tm = SCRST_ADDR.tm;
-        int r0 = SOTMD_VertexRef(0), r1 = SOTMD_VertexRef(1), r2 = SOTMD_VertexRef(2);
-        tm.ToSVECTOR(r0, SOTMD_v0);
-        tm.ToSVECTOR(r1, SOTMD_v1);
-        tm.ToSVECTOR(r2, SOTMD_v2);
-        SOTMD_Projected(r0, SOTMD_v0, ref sxy0);
-        SOTMD_Projected(r1, SOTMD_v1, ref sxy1);
-        SOTMD_Projected(r2, SOTMD_v2, ref sxy2);
+        var c = SCRST_ADDR;
+        var tm = c.tm;
+        var rec = c.tm1;
+        int vetv = c.vetv;
+        var v0 = tm.ToSVECTOR(rec.ToUInt16(vetv), SOTMD_v0);
+        var v1 = tm.ToSVECTOR(rec.ToUInt16(vetv + 2), SOTMD_v1);
+        var v2 = tm.ToSVECTOR(rec.ToUInt16(vetv + 4), SOTMD_v2);
+        pr.Project3(v0, v1, v2, out sxy0, out sxy1, out sxy2);
         nclip = NormalClip(sxy0, sxy1, sxy2);
-    }
-
-    private void SOTMD_Projected(int vref, SVECTOR v, ref Vector3 sxy)
-    {
-        int n = (vref - SOTMD_HEADER_SIZE) / SOTMD_VECTOR_SIZE;
-        int p = 0, flag = 0;
-        if ((vref - SOTMD_HEADER_SIZE) % SOTMD_VECTOR_SIZE != 0 || (uint)n >= SOTMD_PROJECTED_MAX)
-        {
-            RotTransPers(v, ref sxy, ref p, ref flag);
-            return;
-        }
-        if (mSotmdProjectedIn[n] == mSotmdWalk)
-        {
-            sxy = mSotmdProjected[n];
-            return;
-        }
-        RotTransPers(v, ref sxy, ref p, ref flag);
-        mSotmdProjected[n] = sxy;
-        mSotmdProjectedIn[n] = mSotmdWalk;
     }
 
     // ---- lighting ------------------------------------------------------------------------------

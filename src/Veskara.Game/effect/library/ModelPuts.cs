@@ -78,68 +78,86 @@ public partial class MainGame
         SetRotMatrixCache();
         if (o.LitCache) SetLightMatrixCache();
         int count = SOTMD_Init(tm);
-        var block = ReserveBlock(count, o.Tex, o.Gouraud);
+        // a textured block is cleared one triangle at a time, just before the triangle is made
+        var type = o.Gouraud ? PrimType.POLY_GT3 : PrimType.POLY_FT3;
+        var block = o.Tex ? new PrimBlock(effectRenderer.primDraw, effectRenderer.ReservePrims(count)) : ReserveBlock(count, false, o.Gouraud);
+        int cleared = o.Tex ? 0 : count;
         var layer = o.Front ? OtType.Front : OtType.Middle;
         int p0 = 4096 - o.AnimW, p1 = o.AnimW;
-        SOTMD_BeginProjectedWalk();
-        for (int i = 0; i < count; i++, SOTMD_StepPrim())
+        var projection = SOTMD_BeginProjectedWalk();
+        var flags = new PutFlags(o);
+        var tex = new PutTex();
+        try
         {
-            var p = block[i];
-            int nclip;
-            if (!o.Anim)
+            for (int i = 0; i < count; i++, SOTMD_StepPrim())
             {
-                SOTMD_ProjectedLdv3(ref p.m0, ref p.m1, ref p.m2, out nclip);
-            }
-            else
-            {
-                var a = o.AnimA ?? SCRST_ADDR.tm;
-                SOTMD_GetVctAnim0(a, ref SOTMD_v0);
-                SOTMD_GetVctAnim1(a, ref SOTMD_v1);
-                SOTMD_GetVctAnim2(a, ref SOTMD_v2);
-                SOTMD_GetVctAnim0(o.AnimB, ref SOTMD_a0);
-                SOTMD_GetVctAnim1(o.AnimB, ref SOTMD_a1);
-                SOTMD_GetVctAnim2(o.AnimB, ref SOTMD_a2);
-                LoadAverageShort12(SOTMD_v0, SOTMD_a0, p0, p1, ref SOTMD_v0);
-                LoadAverageShort12(SOTMD_v1, SOTMD_a1, p0, p1, ref SOTMD_v1);
-                LoadAverageShort12(SOTMD_v2, SOTMD_a2, p0, p1, ref SOTMD_v2);
-                int pp = 0, flag = 0;
-                RotTransPers3(SOTMD_v0, SOTMD_v1, SOTMD_v2, ref p.m0, ref p.m1, ref p.m2, ref pp, ref flag);
-                nclip = NormalClip(p.m0, p.m1, p.m2);
-            }
-            if (nclip <= 0) continue;
-            int sum = ConsoleMath.TruncToInt(p.z0 + p.z1 + p.z2);
-            if (!ModelDepthOk(sum)) continue;
-            int index = sum / 12 / 2;
+                var p = block[i];
+                if (cleared == i)
+                {
+                    p.Set(type);
+                    cleared++;
+                }
+                int nclip;
+                if (!o.Anim)
+                {
+                    SOTMD_ProjectedLdv3(projection, ref p.m0, ref p.m1, ref p.m2, out nclip);
+                }
+                else
+                {
+                    var a = o.AnimA ?? SCRST_ADDR.tm;
+                    SOTMD_GetVctAnim0(a, ref SOTMD_v0);
+                    SOTMD_GetVctAnim1(a, ref SOTMD_v1);
+                    SOTMD_GetVctAnim2(a, ref SOTMD_v2);
+                    SOTMD_GetVctAnim0(o.AnimB, ref SOTMD_a0);
+                    SOTMD_GetVctAnim1(o.AnimB, ref SOTMD_a1);
+                    SOTMD_GetVctAnim2(o.AnimB, ref SOTMD_a2);
+                    LoadAverageShort12(SOTMD_v0, SOTMD_a0, p0, p1, ref SOTMD_v0);
+                    LoadAverageShort12(SOTMD_v1, SOTMD_a1, p0, p1, ref SOTMD_v1);
+                    LoadAverageShort12(SOTMD_v2, SOTMD_a2, p0, p1, ref SOTMD_v2);
+                    int pp = 0, flag = 0;
+                    RotTransPers3(SOTMD_v0, SOTMD_v1, SOTMD_v2, ref p.m0, ref p.m1, ref p.m2, ref pp, ref flag);
+                    nclip = NormalClip(p.m0, p.m1, p.m2);
+                }
+                if (nclip <= 0) continue;
+                int sum = ConsoleMath.TruncToInt(p.z0 + p.z1 + p.z2);
+                if (!ModelDepthOk(sum)) continue;
+                int index = sum / 12 / 2;
 
-            switch (o.Light)
-            {
-                case MdlLight.None:
-                    p.SetColor0(o.C.r, o.C.g, o.C.b);
-                    if (o.Gouraud && o.C1 != null)
-                    {
-                        p.SetColor1(o.C1.r, o.C1.g, o.C1.b);
-                        p.SetColor2(o.C2.r, o.C2.g, o.C2.b);
-                    }
-                    break;
-                case MdlLight.Flat:
-                    LitCorner(p, 0, SOTMD_GetNVct0(ref SOTMD_n0), o.C);
-                    break;
-                case MdlLight.Gouraud:
-                    LitCorner(p, 0, SOTMD_GetNVct0(ref SOTMD_n0), o.C);
-                    LitCorner(p, 1, SOTMD_GetNVct1(ref SOTMD_n1), o.C);
-                    LitCorner(p, 2, SOTMD_GetNVct2(ref SOTMD_n2), o.C);
-                    break;
-                case MdlLight.DepthFade:
-                    DepthFadeColours(p, index, o, SOTMD_GetNVct0(ref SOTMD_n0));
-                    break;
+                switch (o.Light)
+                {
+                    case MdlLight.None:
+                        p.SetColor0(o.C.r, o.C.g, o.C.b);
+                        if (o.Gouraud && o.C1 != null)
+                        {
+                            p.SetColor1(o.C1.r, o.C1.g, o.C1.b);
+                            p.SetColor2(o.C2.r, o.C2.g, o.C2.b);
+                        }
+                        break;
+                    case MdlLight.Flat:
+                        LitCorner(p, 0, SOTMD_GetNVct0(ref SOTMD_n0), o.C);
+                        break;
+                    case MdlLight.Gouraud:
+                        LitCorner(p, 0, SOTMD_GetNVct0(ref SOTMD_n0), o.C);
+                        LitCorner(p, 1, SOTMD_GetNVct1(ref SOTMD_n1), o.C);
+                        LitCorner(p, 2, SOTMD_GetNVct2(ref SOTMD_n2), o.C);
+                        break;
+                    case MdlLight.DepthFade:
+                        DepthFadeColours(p, index, o, SOTMD_GetNVct0(ref SOTMD_n0));
+                        break;
+                }
+                if (o.Tex)
+                {
+                    SOTMD_SetUV3(p);
+                    tex.Set(this, p, o);
+                }
+                flags.Apply(p);
+                effectAddPrim(layer, index, p, true, o.SetZ, o.UvHosei, 0f);
             }
-            if (o.Tex)
-            {
-                SOTMD_SetUV3(p);
-                TC_SetTex(p, o.LocTp, o.Cn, Dveskara_rth.cAbr);
-            }
-            SetPutFlags(p, o);
-            effectAddPrim(layer, index, p, true, o.SetZ, o.UvHosei, 0f);
+        }
+        finally
+        {
+            // a walk cut short by a damaged model still leaves the whole block cleared
+            for (int k = cleared; k < count; k++) block[k].Set(type);
         }
         EndPut(o);
     }
@@ -182,15 +200,54 @@ public partial class MainGame
     private void NormalColorColTo(SVECTOR n, CVECTOR c, CVECTOR o) =>
         LitColour(n.vx * GteFix, n.vy * GteFix, n.vz * GteFix, c, out o.r, out o.g, out o.b);
 
-    private static void SetPutFlags(POLY_PS p, in MdlPut o)
+    /// <summary>The flag bits and queue a put gives each of its triangles, made once for the put.</summary>
+    private readonly struct PutFlags
     {
-        p.uvAlign = o.UvAlign;
-        p.addSemi = o.AddSemi;
-        p.oneMesh = o.OneMesh;
-        p.xyHosei = o.XyHosei;
-        p.zWrite = o.ZWrite;
-        p.notTSPR = o.NotTSPR;
-        p.queue = o.Queue;
+        private const uint Mask = POLY_PS.FLAG_UV_ALIGN | POLY_PS.FLAG_ADD_SEMI | POLY_PS.FLAG_ONE_MESH | POLY_PS.FLAG_XY_HOSEI
+            | POLY_PS.FLAG_Z_WRITE | POLY_PS.FLAG_NOT_TSPR;
+
+        private readonly uint bits;
+        private readonly int queue;
+
+        public PutFlags(in MdlPut o)
+        {
+            bits = (o.UvAlign ? POLY_PS.FLAG_UV_ALIGN : 0) | (o.AddSemi ? POLY_PS.FLAG_ADD_SEMI : 0) | (o.OneMesh ? POLY_PS.FLAG_ONE_MESH : 0)
+                | (o.XyHosei ? POLY_PS.FLAG_XY_HOSEI : 0) | (o.ZWrite ? POLY_PS.FLAG_Z_WRITE : 0) | (o.NotTSPR ? POLY_PS.FLAG_NOT_TSPR : 0);
+            queue = o.Queue;
+        }
+
+        public void Apply(POLY_PS p)
+        {
+            p.flag = (p.flag & ~Mask) | bits;
+            p.queue = queue;
+        }
+    }
+
+    /// <summary>
+    /// The page and colour table of a put's triangles: looked up (and the page's texture
+    /// requested) for the first one, then copied, as nothing they depend on moves within a put.
+    /// </summary>
+    private struct PutTex
+    {
+        private bool known;
+        private ushort clut, tpage;
+        private byte abe;
+
+        public void Set(MainGame g, POLY_PS p, in MdlPut o)
+        {
+            if (!known)
+            {
+                g.TC_SetTex(p, o.LocTp, o.Cn, g.Dveskara_rth.cAbr);
+                clut = p.clut;
+                tpage = p.tpage;
+                abe = p.abe;
+                known = true;
+                return;
+            }
+            p.clut = clut;
+            p.tpage = tpage;
+            p.abe = abe;
+        }
     }
 
     private void EndPut(in MdlPut o)
@@ -219,6 +276,8 @@ public partial class MainGame
         var layer = o.Front ? OtType.Front : OtType.Middle;
         int centre = mGteRotMatrix.t2 / 4;
         int p0 = 4096 - o.AnimW, p1 = o.AnimW;
+        var flags = new PutFlags(o);
+        var tex = new PutTex();
         for (int i = 0; i < count; i++, FloatStep(o))
         {
             var p = block[i];
@@ -292,9 +351,9 @@ public partial class MainGame
             if (o.Tex)
             {
                 FLTMD_SetUV3(p);
-                TC_SetTex(p, o.LocTp, o.Cn, Dveskara_rth.cAbr);
+                tex.Set(this, p, o);
             }
-            SetPutFlags(p, o);
+            flags.Apply(p);
             effectAddPrim(layer, index, p, true, o.SetZ, o.UvHosei, 0f);
         }
         if (o.Front) Dveskara_cw.flag0 |= FLAG0_FRONT_MODEL;

@@ -278,8 +278,10 @@ public partial class MainGame
         public SVECTOR ToSVECTOR(int i) => ToSVECTOR(i, new SVECTOR());
 
         /// <summary>Fills v with vx, vy, vz, pad from four signed 16-bit values at i; returns v.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public SVECTOR ToSVECTOR(int i, SVECTOR v) => SVECTORAt(Pos(i, 8), v);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private SVECTOR SVECTORAt(int p, SVECTOR v)
         {
             ref byte s = ref At(p);

@@ -200,6 +200,19 @@ public partial class MainGame
         /// </summary>
         public POLY_PS AllocPrim(PrimType type, int n)
         {
+            int at = ReservePrims(n);
+            var pool = primDraw;
+            for (int i = 0; i < n; i++) pool[at + i].Set(type);
+            return pool[at];
+        }
+
+        /// <summary>
+        /// <see cref="AllocPrim(PrimType, int)"/> without the clearing: the index of the first of
+        /// n consecutive primitives of the draw pool, for a caller that clears each (with
+        /// <see cref="POLY_PS.Set"/>) before it writes it or lets anything else see the block.
+        /// </summary>
+        internal int ReservePrims(int n)
+        {
             if (n < 0) n = 0;
             primBufOffset = primBufLength;
             primBufLength += n;
@@ -207,9 +220,7 @@ public partial class MainGame
                 GrowDrawPool((n + ADD_PRIM_SIZE - 1) / ADD_PRIM_SIZE * ADD_PRIM_SIZE);
             else if (primBufOffset >= primDraw.Length)
                 GrowDrawPool(ADD_PRIM_SIZE); // n = 0 on a full pool: still hand back a primitive
-            var pool = primDraw;
-            for (int i = 0; i < n; i++) pool[primBufOffset + i].Set(type);
-            return pool[primBufOffset];
+            return primBufOffset;
         }
 
         /// <summary>Allocates one primitive; the cursor moves past it.</summary>
