@@ -10,11 +10,13 @@ namespace Veskara.Generators
     /// <c>[SaveFormOf(typeof(Full), last, into, packed...)]</c> gets the fields of <c>Full</c> from
     /// its first field through <c>last</c>, in that order, except the <c>packed</c> fields, which
     /// it keeps as one array field <c>into</c> standing where the first of them stood. <c>Full</c>
-    /// gets the two conversions and the in-place fill:
+    /// gets the two conversions and the in-place fills:
     /// <list type="bullet">
     /// <item><c>operator SaveForm(Full)</c>: a new save form (its constructor sizes the arrays)
     /// with every value copied, class-typed fields shared, arrays copied over the save form's
     /// lengths, packed fields stored in order into <c>into</c>;</item>
+    /// <item><c>FillSaveForm(SaveForm)</c>: the same values into a save form kept from an earlier
+    /// conversion;</item>
     /// <item><c>OverrideMemberValue(SaveForm)</c>: the same values back; a missing or short
     /// array, a missing <c>into</c> entry and a missing class-typed field leave the record's
     /// own;</item>
@@ -116,8 +118,19 @@ namespace Veskara.Generators
             ops.Append("    public static implicit operator ").Append(saveName).Append('(').Append(fullName).AppendLine(" w)");
             ops.AppendLine("    {");
             ops.Append("        var s = new ").Append(saveName).AppendLine("();");
-            ops.Append(toSave);
+            ops.AppendLine("        w.FillSaveForm(s);");
             ops.AppendLine("        return s;");
+            ops.AppendLine("    }");
+            ops.AppendLine();
+            ops.AppendLine("    /// <summary>");
+            ops.AppendLine("    /// Writes this record's values into a save form made by the conversion (its arrays of the");
+            ops.AppendLine("    /// lengths its constructor gives), as the conversion writes them into a new one: a save");
+            ops.AppendLine("    /// form kept for the next save takes the values again without a new one made.");
+            ops.AppendLine("    /// </summary>");
+            ops.Append("    public void FillSaveForm(").Append(saveName).AppendLine(" s)");
+            ops.AppendLine("    {");
+            ops.AppendLine("        var w = this;");
+            ops.Append(toSave);
             ops.AppendLine("    }");
             ops.AppendLine();
             ops.Append("    /// <summary>A new record filled from a save form; fields it lacks keep the constructor's values.</summary>\n");

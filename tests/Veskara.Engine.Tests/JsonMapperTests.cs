@@ -219,4 +219,69 @@ public class JsonMapperTests
         Assert.Contains("no room for this record", e.Message);
         Assert.DoesNotContain("invocation", e.Message);
     }
+
+    public enum Wide : uint { Top = uint.MaxValue }
+    public enum Below : sbyte { Low = -5 }
+    public enum Huge : long { Least = long.MinValue }
+
+    [Serializable]
+    public struct Point
+    {
+        public int x;
+        public Below below;
+        public float f;
+    }
+
+    [Serializable]
+    public class Edges
+    {
+        public sbyte s = -128;
+        public uint u = uint.MaxValue;
+        public Wide wide = Wide.Top;
+        public Below below = Below.Low;
+        public Huge huge = Huge.Least;
+        public float nan = float.NaN;
+        public double inf = double.NegativeInfinity;
+        public Point p = new() { x = -1, below = Below.Low, f = 2.5f };
+        public Point[] ps = [new() { x = 3 }];
+        public List<bool> flags = [true, false];
+        public List<Inner> inners = [new() { a = -4 }];
+    }
+
+    [Fact]
+    public void Numbers_enums_and_records_of_every_width_and_sign_are_written_as_their_values()
+        => Assert.Equal(
+            "{\"s\":-128,\"u\":4294967295,\"wide\":4294967295,\"below\":-5,\"huge\":-9223372036854775808,\"nan\":\"NaN\",\"inf\":\"-Infinity\"," +
+            "\"p\":{\"x\":-1,\"below\":-5,\"f\":2.5},\"ps\":[{\"x\":3,\"below\":0,\"f\":0}],\"flags\":[true,false],\"inners\":[{\"a\":-4,\"name\":\"in\"}]}",
+            JsonMapper.ToJson(new Edges()));
+
+    [Serializable]
+    public class Row
+    {
+        public int hp = 150;
+        public byte level = 9;
+        public Mood mood = Mood.Calm;
+        public bool alive = true;
+        public float speed = 1.25f;
+    }
+
+    [Serializable]
+    public class Table
+    {
+        public Row[] rows = Enumerable.Range(0, 100).Select(_ => new Row()).ToArray();
+        public List<Row> more = Enumerable.Range(0, 100).Select(_ => new Row()).ToList();
+    }
+
+    [Fact]
+    public void Writing_records_of_numbers_makes_no_object_for_a_value()
+    {
+        var table = new Table();
+        string text = JsonMapper.ToJson(table);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string again = JsonMapper.ToJson(table);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(text, again);
+        // the text and the writer; a boxed value each would be 1,000 objects
+        Assert.InRange(made, 0, text.Length * 2 + 1024);
+    }
 }

@@ -266,6 +266,8 @@ internal static class SceneFigures
                 perTurnFrame.Add(frameBytes);
             }
         }
+        // the return's frames end here: the figures' own summaries below are no part of them
+        long fieldBack = GC.GetTotalAllocatedBytes(true);
         w.Stop();
         if (d.Game.EVENTWK.battle != 0) throw new InvalidOperationException("the battle did not end");
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledAtLoad;
@@ -281,9 +283,9 @@ internal static class SceneFigures
         var results = new List<Result>
         {
             new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}; {compiled} methods compiled after the load (all threads, recompiles of hot methods included)"),
-            new("return from battle: bytes", returnEnd - returnStart, "B", "", null,
+            new("return from battle: bytes", fieldBack - returnStart + returnEnd - fieldStart, "B", "", null,
                 $"from the end of battle mode through {FieldFramesAfterReturn} field frames (all threads, the autosave's writing among them): "
-                + $"{fieldStart - returnStart:#,0} B in the {returnFrames} frames until the field is back, {returnEnd - fieldStart:#,0} B in the field's frames"),
+                + $"{fieldBack - returnStart:#,0} B in the {returnFrames} frames until the field is back, {returnEnd - fieldStart:#,0} B in the field's frames"),
             new("play: full (gen-2) collections after the first field frame", gen2, "", "0", gen2 == 0,
                 $"through the stone's battle and {FieldFramesAfterReturn} field frames after it"),
         };

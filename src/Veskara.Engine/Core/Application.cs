@@ -97,6 +97,19 @@ public static class Application
     /// </summary>
     public static void CollectMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
+    /// <summary>
+    /// At the end of a load that made what play keeps (a map's pictures): one full collection with
+    /// the large objects compacted, done before it returns. The old generation then holds what the
+    /// load kept and no gaps the earlier loads left, so the runtime's budget for large objects is
+    /// sized from what play keeps, and the pictures and buffers play then makes start no full
+    /// collection of their own in the middle of play.
+    /// </summary>
+    public static void SettleMemoryAfterLoad()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     /// <summary>Screen sleep time-out in seconds (-1: never sleeps); kept for the back end.</summary>
     public static int SleepTimeout { get; set; } = -1;
 }

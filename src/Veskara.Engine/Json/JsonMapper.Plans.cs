@@ -44,6 +44,7 @@ public static partial class JsonMapper
         public required TypeInfo Info;
         public byte[] Utf8Name = [];
         public int Index;                           // position in the record's field list
+        public Action<System.Text.Json.Utf8JsonWriter, object>? WriteScalar;   // numbers, truth values and enums, unboxed (see ScalarWriter)
 
         public object? Get(object owner) => Field.GetValue(owner);
         public void Set(object owner, object? value) => Field.SetValue(owner, value);
@@ -112,7 +113,11 @@ public static partial class JsonMapper
                 if (!IsMappedField(f)) continue;
                 TypeInfo fi = Build(f.FieldType, building);
                 if (!fi.UsableInside) continue;
-                var plan = new FieldPlan { Name = f.Name, Field = f, Info = fi, Utf8Name = System.Text.Encoding.UTF8.GetBytes(f.Name), Index = fields.Count };
+                var plan = new FieldPlan
+                {
+                    Name = f.Name, Field = f, Info = fi, Utf8Name = System.Text.Encoding.UTF8.GetBytes(f.Name), Index = fields.Count,
+                    WriteScalar = ScalarWriter(f, fi),
+                };
                 fields.Add(plan);
                 ti.ByName[f.Name] = plan;     // a hiding field of a derived class wins on reading
             }

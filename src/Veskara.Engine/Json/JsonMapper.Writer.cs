@@ -94,7 +94,8 @@ public static partial class JsonMapper
         foreach (FieldPlan f in ti.Fields)
         {
             w.WritePropertyName(f.Utf8Name);
-            WriteValue(w, f.Get(obj), f.Info, depth + 1);
+            if (f.WriteScalar is { } scalar) scalar(w, obj);
+            else WriteValue(w, f.Get(obj), f.Info, depth + 1);
         }
         w.WriteEndObject();
     }
@@ -163,8 +164,12 @@ public static partial class JsonMapper
             case float[] a: foreach (float x in a) WriteSingle(w, x); break;
             case bool[] a: foreach (bool x in a) w.WriteBooleanValue(x); break;
             case string?[] a: foreach (string? x in a) w.WriteStringValue(x ?? ""); break;
+            case List<int> l when elem.Kind == Kind.Int32: foreach (int x in l) w.WriteNumberValue(x); break;
+            case List<bool> l: foreach (bool x in l) w.WriteBooleanValue(x); break;
+            case List<string?> l: foreach (string? x in l) w.WriteStringValue(x ?? ""); break;
             case IList list:
-                foreach (object? x in list) WriteValue(w, x, elem, depth + 1);
+                // by index: an array's or list's enumerator through the interface is an object of its own
+                for (int i = 0; i < list.Count; i++) WriteValue(w, list[i], elem, depth + 1);
                 break;
         }
         w.WriteEndArray();

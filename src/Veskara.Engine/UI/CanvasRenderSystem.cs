@@ -306,9 +306,6 @@ internal static class CanvasRenderSystem
     internal const int PreparedTextCharacters = 64;
     internal const int PreparedTextVertices = PreparedTextCharacters * 2 * 4;
 
-    private static Vector3[] s_zeroPos = [];
-    private static int[] s_zeroIdx = [];
-
     /// <summary>
     /// Builds the quads of every element under <paramref name="root"/> now, hidden ones included,
     /// and sizes the buffers of the root canvas it lies in for all of that canvas's elements shown
@@ -371,17 +368,9 @@ internal static class CanvasRenderSystem
         s_groups.EnsureCapacity(groups);
         d.Walked = false;
         if (vertices == 0) return;
-        // The mesh keeps the largest streams it was given: hand it zeros of the full size once.
-        if (s_zeroPos.Length < vertices) s_zeroPos = new Vector3[vertices];
-        if (s_zeroIdx.Length < indices) s_zeroIdx = new int[indices];
-        Mesh mesh = d.Mesh;
-        var pos = s_zeroPos.AsSpan(0, vertices);
-        mesh.SetVertices(pos);
-        mesh.SetUVs(0, MemoryMarshal.Cast<Vector3, Vector2>(s_zeroPos.AsSpan()).Slice(0, vertices));
-        mesh.SetColors(MemoryMarshal.Cast<Vector3, Color32>(pos).Slice(0, vertices));
-        mesh.SubMeshCount = Math.Max(1, runs);
-        var idx = s_zeroIdx.AsSpan(0, indices);
-        for (int i = 0; i < runs; i++) mesh.SetIndices(idx, MeshTopology.Triangles, i, calculateBounds: false);
+        // The build lays the runs' indices down one after another, so the room of all the runs is
+        // the indices of all the elements: each stream made once at its full size.
+        d.Mesh.Reserve(vertices, indices, Math.Max(1, runs));
         d.HasBuilt = false;
     }
 
@@ -558,8 +547,11 @@ internal static class CanvasRenderSystem
         mesh.SetVertices(s_pos);
         mesh.SetUVs(0, s_uv);
         mesh.SetColors(s_col);
-        mesh.SubMeshCount = Math.Max(1, d.Batches.Count);
+        // Each run is set as the mesh's last list, right after the one before it, so the lists
+        // take no more room in all than this build's indices, however they were split before.
+        mesh.SubMeshCount = 1;
         var all = CollectionsMarshal.AsSpan(s_idx);
+        if (d.Batches.Count == 0) mesh.SetIndices(ReadOnlySpan<int>.Empty, MeshTopology.Triangles, 0, calculateBounds: false);
         for (int i = 0; i < d.Batches.Count; i++)
             mesh.SetIndices(all.Slice(d.Batches[i].Start, d.Batches[i].Count), MeshTopology.Triangles, i, calculateBounds: false);
     }

@@ -70,6 +70,8 @@ public class CanvasPrepareTests
         var fresh = new Panels("fresh", a, b);
         h.Frames(1);
         Canvas.PrepareElements(prepared.Panel[0].Transform.Parent!.SceneObject);
+        int allIndices = 0;
+        Mesh? preparedMesh = null;
         foreach (var (what, shown) in Steps)
         {
             Show(prepared, shown);
@@ -84,7 +86,12 @@ public class CanvasPrepareTests
             Assert.True(mx.UVs.SequenceEqual(my.UVs), what);
             Assert.True(mx.Colors.SequenceEqual(my.Colors), what);
             for (int i = 0; i < x.Count; i++) Assert.True(mx.GetIndices(x[i].SubMesh).SequenceEqual(my.GetIndices(y[i].SubMesh)), what);
+            if (what == "all") allIndices = x.Sum(d => mx.GetIndices(d.SubMesh).Length);
+            preparedMesh = mx;
         }
+        // The runs' lists lie one after another however they split: the room made at the set-up
+        // is the indices of all the elements shown at once, not a full list for each run.
+        Assert.Equal(allIndices, preparedMesh!.IndexCapacity);
     }
 
     [Fact]

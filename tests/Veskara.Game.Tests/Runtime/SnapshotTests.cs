@@ -58,6 +58,24 @@ public class SnapshotTests : IDisposable
     }
 
     [Fact]
+    public void ALaterSnapshotWritesThePlayersAsTheyAreThen()
+    {
+        var a = LiveGame(3);
+        string first = a.GetSaveDataString();
+        var other = LiveGame(8);
+        for (int n = 0; n < 41; n++) a.PLWK(n).OverrideMemberValue((savecalcWork)other.PLWK(n));
+        string second = a.GetSaveDataString();
+        Assert.NotEqual(first, second);
+        for (int n = 0; n < 41; n++)
+            Assert.Equal(JsonMapper.ToJson((savecalcWork)other.PLWK(n)), JsonMapper.ToJson(a.SAVEWK_ADR.ply[n]));
+        var b = new MainGame();
+        b.ReadSaveDataString(second);
+        Assert.Equal(0, b.ext_save_data());
+        for (int n = 0; n < 41; n++)
+            Assert.Equal(JsonMapper.ToJson((savecalcWork)other.PLWK(n)), JsonMapper.ToJson((savecalcWork)b.PLWK(n)));
+    }
+
+    [Fact]
     public void QuickSaveStoresScriptPositionsAndEndedActions()
     {
         var g = new MainGame();

@@ -318,6 +318,37 @@ public sealed class MapDispTests : IDisposable
     }
 
     [Fact]
+    public void AnAtlasIsCutFromOneTextureDecodedStraightFromItsBundle()
+    {
+        // a picture of 1 MiB of pixels, each row its own colour, with two pictures cut from it
+        var picture = TextureData.Create("belt", 512, 512);
+        for (int y = 0; y < 512; y++) picture.SetPixel(0, y, new Color32((byte)y, (byte)(y >> 8), 7, 255));
+        var rects = new[]
+        {
+            new SpriteRect { name = "Belt1_L(Clone)", x = 0, y = 0, width = 64, height = 512, pivotX = 0f },
+            new SpriteRect { name = "Belt1_R", x = 64, y = 100, width = 32, height = 16 },
+        };
+        var bundle = AssetBundle.LoadFromMemory(new AssetBundleWriter("belt").AddAtlas("belt", picture, rects).ToBytes(), "belt.bytes")!;
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var pictures = MapDisp.PicturesOf(bundle, "belt")!;
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            // the texture's pixels are the only picture-sized array made
+            Assert.InRange(made, picture.Pixels.Length, picture.Pixels.Length * 5 / 4);
+            Assert.Equal(["Belt1_L", "Belt1_R"], pictures.Select(p => p.Name));
+            Assert.Same(pictures[0].Texture, pictures[1].Texture);
+            Assert.Equal(picture.Pixels, ((Texture)pictures[0].Texture).Pixels.ToArray());
+            Assert.Equal(new Rect(64, 512 - 100 - 16, 32, 16), pictures[1].Rect);
+            Assert.Null(MapDisp.PicturesOf(bundle, "none"));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    [Fact]
     public void PositionCorrectionsAreReadAndRefusedWhenDamaged()
     {
         var d = MapDisp.ParseAdjustPos("{ \"imf000_0_8\": { \"x\": 3, \"y\": 4, \"z\": -20 } }");

@@ -67,9 +67,9 @@ public partial class MapDisp
 
     private void LoadInfoIcons()
     {
-        var atlas = LoadResourceAtlas(InfoIconResource);
-        if (atlas == null) return;
-        foreach (var s in CutAtlas(atlas)) infoSpriteDic.TryAdd(s.Name, s);
+        var pictures = LoadResourcePictures(InfoIconResource);
+        if (pictures == null) return;
+        foreach (var s in pictures) infoSpriteDic.TryAdd(s.Name, s);
     }
 
     /// <summary>The number of the map shown, or -1 when there is no map display.</summary>
@@ -96,6 +96,7 @@ public partial class MapDisp
         LoadSprite(mapNo);
         LoadAdjustPos(mapNo);
         LoadPeopleSprite(mapNo);
+        Application.SettleMemoryAfterLoad();
         if (trophyCheck) SaveUtility.GetSystemData()?.EnterRegion(mapNo);
     }
 
@@ -112,11 +113,11 @@ public partial class MapDisp
     {
         string name = MapName(mapNo);
         Log.Debug(name);
-        var atlas = LoadBundleAtlas("map_object/" + name + ".bytes", name);
-        if (atlas != null)
+        var pictures = LoadBundlePictures("map_object/" + name + ".bytes", name);
+        if (pictures != null)
         {
             bool japanese = MainGame.GetLanguage() == MainGame.eLanguage.Japanese;
-            foreach (var picture in CutAtlas(atlas)) AddMapPicture(picture, japanese);
+            foreach (var picture in pictures) AddMapPicture(picture, japanese);
         }
         LoadFaults.TakeSaid();
         var tile = Resources.Load<TextureData>(TileResource);
@@ -221,9 +222,9 @@ public partial class MapDisp
             Log.Error($"the character atlas name \"{atlasName}\" is not a plain file name; refused");
             return;
         }
-        var atlas = LoadBundleAtlas("map_character/" + atlasName + ".bytes", atlasName);
-        if (atlas == null) return;
-        foreach (var s in CutAtlas(atlas)) set.TryAdd(s.Name, s);
+        var pictures = LoadBundlePictures("map_character/" + atlasName + ".bytes", atlasName);
+        if (pictures == null) return;
+        foreach (var s in pictures) set.TryAdd(s.Name, s);
     }
 
     /// <summary>
@@ -287,11 +288,11 @@ public partial class MapDisp
         int set = heroNo == 8 ? 4 : heroNo;
         if (set == beltNo) return;
         beltNo = set;
-        var atlas = LoadBundleAtlas(BeltBundle, BeltAtlas);
-        if (atlas == null) return;
+        var pictures = LoadBundlePictures(BeltBundle, BeltAtlas);
+        if (pictures == null) return;
         Sprite? left = null, right = null;
         string l = string.Format(CultureInfo.InvariantCulture, "Belt{0}_L", set), r = string.Format(CultureInfo.InvariantCulture, "Belt{0}_R", set);
-        foreach (var s in CutAtlas(atlas))
+        foreach (var s in pictures)
         {
             if (s.Name == l) left = s;
             else if (s.Name == r) right = s;
@@ -347,8 +348,8 @@ public partial class MapDisp
 
     // ---- atlases ----
 
-    /// <summary>The atlas <paramref name="atlasName"/> of the bundle <paramref name="bundle"/>; the bundle is unloaded again at once.</summary>
-    internal static SpriteAtlasData? LoadBundleAtlas(string bundle, string atlasName)
+    /// <summary>The pictures of the atlas <paramref name="atlasName"/> of the bundle <paramref name="bundle"/> (see <see cref="PicturesOf"/>); the bundle is unloaded again at once.</summary>
+    internal static List<Sprite>? LoadBundlePictures(string bundle, string atlasName)
     {
         LoadFaults.TakeSaid();
         var b = MainGame.LoadAssetBundle(bundle);
@@ -359,9 +360,9 @@ public partial class MapDisp
         }
         try
         {
-            var atlas = b.LoadAsset<SpriteAtlasData>(atlasName);
-            if (atlas == null) Log.Warning($"{bundle} holds no atlas {atlasName}");
-            return atlas;
+            var pictures = PicturesOf(b, atlasName);
+            if (pictures == null) Log.Warning($"{bundle} holds no atlas {atlasName}");
+            return pictures;
         }
         finally
         {
@@ -369,8 +370,8 @@ public partial class MapDisp
         }
     }
 
-    /// <summary>The atlas held by a built-in resource that is a bundle with one atlas.</summary>
-    internal static SpriteAtlasData? LoadResourceAtlas(string path)
+    /// <summary>The pictures of the atlas held by a built-in resource that is a bundle with one atlas.</summary>
+    internal static List<Sprite>? LoadResourcePictures(string path)
     {
         LoadFaults.TakeSaid();
         var bytes = Resources.Load<byte[]>(path);
@@ -389,7 +390,7 @@ public partial class MapDisp
         {
             foreach (string name in holder.GetAllAssetNames())
                 if (holder.GetKind(name) == AssetKind.Atlas)
-                    return holder.LoadAsset<SpriteAtlasData>(name);
+                    return PicturesOf(holder, name);
             return null;
         }
         finally
@@ -402,12 +403,27 @@ public partial class MapDisp
     /// The pictures of an atlas over one texture, one pixel a unit, each with the atlas's pivot and
     /// its name without "(Clone)".
     /// </summary>
-    internal static List<Sprite> CutAtlas(SpriteAtlasData atlas)
+    private static List<Sprite> CutAtlas(SpriteAtlasData atlas) => CutAtlas(Texture.FromData(atlas.Texture), atlas.Sprites, atlas.Name);
+
+    /// <summary>
+    /// The pictures of an atlas of the bundle: its picture stored under exactly that name is
+    /// decoded straight into the texture (no picture data besides the texture's pixels, so a large
+    /// map leaves no picture-sized garbage); any other is loaded as picture data, which says why
+    /// it cannot be. Null when the bundle holds no such atlas.
+    /// </summary>
+    internal static List<Sprite>? PicturesOf(AssetBundle bundle, string atlasName)
     {
-        var tex = Texture.FromData(atlas.Texture);
-        if (string.IsNullOrEmpty(tex.Name)) tex.Name = atlas.Name;
-        var list = new List<Sprite>(atlas.Sprites.Count);
-        foreach (var s in atlas.Sprites)
+        if (bundle.GetAtlasSprites(atlasName) is { } rects && bundle.DecodeTexture(atlasName) is { } tex)
+            return CutAtlas(tex, rects, atlasName);
+        var atlas = bundle.LoadAsset<SpriteAtlasData>(atlasName);
+        return atlas == null ? null : CutAtlas(atlas);
+    }
+
+    private static List<Sprite> CutAtlas(Texture tex, IReadOnlyList<SpriteRect> sprites, string atlasName)
+    {
+        if (string.IsNullOrEmpty(tex.Name)) tex.Name = atlasName;
+        var list = new List<Sprite>(sprites.Count);
+        foreach (var s in sprites)
         {
             var rect = new Rect(s.x, tex.Height - s.y - s.height, s.width, s.height);
             string name = (s.name ?? string.Empty).Replace("(Clone)", "", StringComparison.Ordinal);

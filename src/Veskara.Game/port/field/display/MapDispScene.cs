@@ -128,12 +128,7 @@ public static class MapDispScene
         logo.Transform.SetParent(container.Transform, false);
         logo.Transform.LocalPosition = new Vector3(25f, -603f, 3f);
         var logoImage = logo.AddComponent<SpriteRenderer>();
-        var atlas = MapDisp.LoadResourceAtlas(EyeCatchLogoResource);
-        if (atlas != null)
-        {
-            var pictures = MapDisp.CutAtlas(atlas);
-            if (pictures.Count > 0) logoImage.Sprite = pictures[0];
-        }
+        if (MapDisp.LoadResourcePictures(EyeCatchLogoResource) is { Count: > 0 } pictures) logoImage.Sprite = pictures[0];
         logoImage.Enabled = false;
         var logoAnim = logo.AddComponent<LogoAnimator>();
 
