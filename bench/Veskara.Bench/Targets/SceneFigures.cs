@@ -189,18 +189,32 @@ internal static class SceneFigures
     }
 
     /// <summary>
-    /// The stone's battle: the hero pushes against it until the battle starts, and every command
-    /// prompt is answered with submit. Measured from the first prompt (the battle has loaded) to
-    /// the field's return, the battle's end work included; the return's bytes also over the
-    /// field's frames after it (the autosave's writing among them), and the full collections
-    /// from the first field frame on.
+    /// The stone's battle, twice: the hero pushes against it until the battle starts, and every
+    /// command prompt is answered with submit. The first battle is measured from its first prompt
+    /// (the battle has loaded) to the field's return, the battle's end work included; the return's
+    /// bytes also over the field's frames after it (the autosave's writing among them). The second
+    /// battle follows in the same world, so that what a battle leaves behind meets the next one's
+    /// set-up: the full collections are counted from the first field frame before the first battle
+    /// to the field's frames after the second, and the second's bytes are given beside the first's.
     /// </summary>
     private static IEnumerable<Result> Battle()
     {
         using var d = new SceneDriver();
         d.ReachFreeField();
-        if (Environment.GetEnvironmentVariable("VESKARA_BENCH_TWICE") == "1") { OneBattle(d); d.Hold(); for (int i = 0; i < 200; i++) d.Frame(); }
-        return OneBattle(d);
+        // from the first field frame on, no full collection may run in play
+        int gen2AtField = GC.CollectionCount(2);
+        var first = OneBattle(d);
+        var second = OneBattle(d);
+        int gen2 = GC.CollectionCount(2) - gen2AtField;
+        var results = new List<Result>
+        {
+            first.Turns with { Note = $"the first of two battles: {first.Turns.Note}; the second {second.Turns.Value:F1} B per frame" },
+            first.Return with { Note = $"the first of two battles, {first.Return.Note}; the second's return {second.Return.Value:#,0} B" },
+            new("play: full (gen-2) collections after the first field frame", gen2, "", "0", gen2 == 0,
+                $"through two battles with the stone, each followed by {FieldFramesAfterReturn} field frames"),
+        };
+        results.AddRange(first.Times);
+        return results;
     }
 
     // How the bytes fall over the frames: most frames of a turn allocate nothing, the rest load an
@@ -217,10 +231,11 @@ internal static class SceneFigures
     /// <summary>Frames the return is followed into the field: the after-battle autosave is written by then.</summary>
     private const int FieldFramesAfterReturn = 180;
 
-    private static IEnumerable<Result> OneBattle(SceneDriver d)
+    /// <summary>One battle's figures: its turns' bytes per frame, its return's bytes and its frame times.</summary>
+    private sealed record BattleFigures(Result Turns, Result Return, List<Result> Times);
+
+    private static BattleFigures OneBattle(SceneDriver d)
     {
-        // from the first field frame on, no full collection may run in play
-        int gen2AtField = GC.CollectionCount(2);
         d.PlaceHero(320, 220, 4);
         d.Hold(KeyCode.UpArrow);
         if (!d.RunUntil(g => g.EVENTWK.battle != 0, 600)) throw new InvalidOperationException("the battle did not start");
@@ -278,18 +293,12 @@ internal static class SceneFigures
         for (int i = 0; i < FieldFramesAfterReturn; i++) w.Frame();
         long returnEnd = GC.GetTotalAllocatedBytes(true);
         if (marks) AllocationReport.Mark();
-        int gen2 = GC.CollectionCount(2) - gen2AtField;
         double perFrame = turnFrames == 0 ? double.NaN : (double)turnBytes / turnFrames;
-        var results = new List<Result>
-        {
+        return new BattleFigures(
             new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}; {compiled} methods compiled after the load (all threads, recompiles of hot methods included)"),
             new("return from battle: bytes", fieldBack - returnStart + returnEnd - fieldStart, "B", "", null,
                 $"from the end of battle mode through {FieldFramesAfterReturn} field frames (all threads, the autosave's writing among them): "
                 + $"{fieldBack - returnStart:#,0} B in the {returnFrames} frames until the field is back, {returnEnd - fieldStart:#,0} B in the field's frames"),
-            new("play: full (gen-2) collections after the first field frame", gen2, "", "0", gen2 == 0,
-                $"through the stone's battle and {FieldFramesAfterReturn} field frames after it"),
-        };
-        results.AddRange(times);
-        return results;
+            times);
     }
 }

@@ -337,6 +337,46 @@ public sealed class PrimTextureTests
     }
 
     [Fact]
+    public void A_battles_pages_go_spare_at_its_end_and_the_next_battle_fills_them_with_its_own_pictures_only()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var red = new Color32(255, 0, 0, 255);
+        var blue = new Color32(0, 0, 255, 255);
+        var green = new Color32(0, 255, 0, 255);
+        var bundle = Pages(("resident", red), ("e1", red), ("e2", blue), ("next", green));
+        try
+        {
+            Assert.True(r.LoadTexture(bundle, null, "resident", 0x0010, 1, true, null));
+            Assert.True(r.LoadTexture(bundle, null, "e1", 0x0020, 2, false, null));
+            var resident = (Texture)r.GetTexture(0x0010, 1).texture;
+            var first = (Texture)r.GetTexture(0x0020, 2).texture;
+            // replaced in the battle's last frame: it waits for the end of the next drawing pass
+            Assert.True(r.LoadTexture(bundle, null, "e2", 0x0020, 2, false, null));
+            var second = (Texture)r.GetTexture(0x0020, 2).texture;
+            Assert.DoesNotContain(first, r.m_sparePages);
+
+            r.Unload(false);
+            Assert.Equal(new[] { first, second }.OrderBy(t => t.Id), r.m_sparePages.OrderBy(t => t.Id));
+            Assert.False(first.IsDestroyed || second.IsDestroyed);
+            Assert.Same(resident, r.GetTexture(0x0010, 1).texture);
+
+            // the next battle's page takes a spare, never the resident page it still draws
+            Assert.True(r.LoadTexture(bundle, null, "next", 0x0030, 3, false, null));
+            var next = (Texture)r.GetTexture(0x0030, 3).texture;
+            Assert.Contains(next, new[] { first, second });
+            Assert.DoesNotContain(next, r.m_sparePages);
+            Assert.Equal("next", next.Name);
+            Assert.All(Enumerable.Range(0, 256 * 256), i => Assert.Equal(green, next.GetPixel(i % 256, i / 256)));
+            Assert.Equal(red, resident.GetPixel(100, 100));
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
+    }
+
+    [Fact]
     public void Spare_pages_are_made_at_a_battles_set_up_up_to_a_limit_and_destroyed_with_the_renderer()
     {
         using var h = new RendererHarness();

@@ -268,6 +268,7 @@ public partial class MainGame
         }
         TrophyDelayForceExec();
         effectRenderer.Unload(true);
+        DropSpareBattleAtlases();
         mBattleRenderTex?.Destroy();
     }
 

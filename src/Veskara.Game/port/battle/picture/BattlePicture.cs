@@ -63,6 +63,12 @@ public partial class MainGame
         /// being read and decoded again in that frame. An atlas that gave no sprites is not kept.
         /// </summary>
         internal readonly Dictionary<int, Dictionary<int, Sprite>> mKeptCharaSprites = new();
+        /// <summary>
+        /// The monsters' atlas textures of the battles before, kept when their sprites went (at most
+        /// <see cref="BattleAtlasSpareMax"/>): the next battle decodes a monster's atlas of the same
+        /// size into one of them instead of making a texture (main thread).
+        /// </summary>
+        internal readonly List<Texture> mSpareAtlases = new();
         /// <summary>Hidden renderers of the pool with their material type, the earliest made on top (main thread).</summary>
         internal readonly Stack<(SpriteRenderer Renderer, int Type)> mSpareBattleSprites = new();
 

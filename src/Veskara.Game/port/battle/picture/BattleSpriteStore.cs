@@ -109,7 +109,7 @@ public partial class MainGame
     {
         var poses = new Dictionary<int, Sprite>();
         string name = "c" + charaNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var s in LoadBattlerAtlas("battle_character/" + name + ".bytes", name)) FileSprite(poses, s, 5, name);
+        foreach (var s in LoadBattlerAtlas("battle_character/" + name + ".bytes", name, null)) FileSprite(poses, s, 5, name);
         return poses;
     }
 
@@ -123,7 +123,7 @@ public partial class MainGame
         battleMonsterSpriteDic[monsterNumber] = poses;
         battleMonsterDeadSpriteDic[monsterNumber] = dead;
         string name = "m" + monsterNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var s in LoadBattlerAtlas("battle_monster/" + name + ".bytes", name))
+        foreach (var s in LoadBattlerAtlas("battle_monster/" + name + ".bytes", name, mTakeSpareAtlas ??= TakeSpareAtlas))
         {
             string n = s.Name.Replace("(Clone)", "");
             if (n.Length > 5 && n[5] == 'd') FileSprite(dead, s, 6, name);
@@ -135,9 +135,10 @@ public partial class MainGame
     /// The sprites of a battler's atlas. A sprite that does not lie inside its atlas page (at most
     /// <see cref="BattleSpritePageSize"/> a side) is refused with a logged error; the others load.
     /// The atlas picture stored under exactly that name is decoded straight into the texture
-    /// (no picture data besides the texture's pixels); any other is loaded as picture data.
+    /// (no picture data besides the texture's pixels); any other is loaded as picture data. Either
+    /// goes into the texture <paramref name="room"/> answers for its size, when it answers one.
     /// </summary>
-    private static List<Sprite> LoadBattlerAtlas(string bundleName, string atlasName)
+    private static List<Sprite> LoadBattlerAtlas(string bundleName, string atlasName, Func<int, int, Texture> room)
     {
         var list = new List<Sprite>();
         LoadFaults.TakeSaid();
@@ -153,7 +154,7 @@ public partial class MainGame
         try
         {
             rects = bundle.GetAtlasSprites(atlasName);
-            tex = rects != null ? bundle.DecodeTexture(atlasName) : null;
+            tex = rects != null ? bundle.DecodeTexture(atlasName, room) : null;
             if (tex == null)
             {
                 var atlas = bundle.LoadAsset<SpriteAtlasData>(atlasName);
@@ -163,7 +164,13 @@ public partial class MainGame
                     return list;
                 }
                 rects = atlas.Sprites;
-                tex = Texture.FromData(atlas.Texture);
+                var data = atlas.Texture;
+                if (room?.Invoke(data.Width, data.Height) is { } kept)
+                {
+                    kept.SetPixels(data.Pixels);
+                    tex = kept;
+                }
+                else tex = Texture.FromData(data);
             }
         }
         finally
@@ -211,7 +218,60 @@ public partial class MainGame
     private static Sprite Look(Dictionary<int, Dictionary<int, Sprite>> dic, int n, int pose) =>
         dic != null && dic.TryGetValue(n, out var poses) && poses.TryGetValue(pose, out var s) ? s : null;
 
-    /// <summary>Destroys the renderer pool and drops the loaded sprites (main thread).</summary>
+    /// <summary>
+    /// Most monster atlas textures kept between battles: 4, as many as the kinds of monster a
+    /// battle's troops bring; an atlas released past them is destroyed.
+    /// </summary>
+    public const int BattleAtlasSpareMax = 4;
+
+    private Func<int, int, Texture> mTakeSpareAtlas;
+
+    /// <summary>A kept atlas texture of exactly that size, taken out of the spares; null when none is.</summary>
+    private Texture TakeSpareAtlas(int width, int height)
+    {
+        var spares = mPicture.mSpareAtlases;
+        for (int i = spares.Count - 1; i >= 0; i--)
+        {
+            var t = spares[i];
+            if (t.Width != width || t.Height != height) continue;
+            spares.RemoveAt(i);
+            // As a new texture comes: the picture's own pixels and name follow.
+            t.Wrap = TextureWrap.Repeat;
+            return t;
+        }
+        return null;
+    }
+
+    /// <summary>How many monster atlas textures are kept for the next battle (tests).</summary>
+    public int SpareBattleAtlasCount => mPicture.mSpareAtlases.Count;
+
+    // The atlas texture of every sprite of the dictionaries goes to the spares while there is room
+    // (once: a monster's poses and death sprites share it); past them it is destroyed.
+    private void KeepAtlases(Dictionary<int, Dictionary<int, Sprite>> dic)
+    {
+        if (dic == null) return;
+        var spares = mPicture.mSpareAtlases;
+        foreach (var poses in dic.Values)
+            foreach (var s in poses.Values)
+            {
+                if (s.Texture is not Texture { IsDestroyed: false } t || spares.Contains(t)) continue;
+                if (spares.Count < BattleAtlasSpareMax) spares.Add(t);
+                else t.Destroy();
+            }
+    }
+
+    /// <summary>Main thread, at the game object's end: destroys the kept monster atlas textures.</summary>
+    public void DropSpareBattleAtlases()
+    {
+        foreach (var t in mPicture.mSpareAtlases) t.Destroy();
+        mPicture.mSpareAtlases.Clear();
+    }
+
+    /// <summary>
+    /// Destroys the renderer pool and drops the loaded sprites (main thread). The monsters' atlas
+    /// textures are kept for the next battle's monsters (see <see cref="BattleAtlasSpareMax"/>);
+    /// nothing draws them until a sprite made on one is shown again, after it was filled anew.
+    /// </summary>
     public void ReleaseBattleSprite()
     {
         battleSpriteList.Clear();
@@ -225,6 +285,8 @@ public partial class MainGame
         battleSpriteRendererList = null;
         battleSpriteRendererMaterialType = null;
         battleSpriteMaterialList = null;
+        KeepAtlases(battleMonsterSpriteDic);
+        KeepAtlases(battleMonsterDeadSpriteDic);
         battleCharaSpriteDic = battleMonsterSpriteDic = battleMonsterDeadSpriteDic = null;
     }
 
