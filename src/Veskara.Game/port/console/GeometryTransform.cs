@@ -31,6 +31,7 @@ public partial class MainGame
     }
 
     /// <summary>The float rotate-translate of the current geometry state (cache first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 RotTransFloat(float x, float y, float z)
     {
         var c = mGteRotMatrixCache;
