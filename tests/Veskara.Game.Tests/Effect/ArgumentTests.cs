@@ -148,6 +148,25 @@ public sealed class ArgumentTests
     }
 
     [Fact]
+    public void ModelRowLookupsGiveTheTablesFirstFittingRowEveryTimeTheyAreAsked()
+    {
+        EffMdlDef FirstFitting(int effect, uint ofs, int models) =>
+            effectMdlTbl.FirstOrDefault(d => d.effectno == effect && d.ofs == ofs && d.mdlNo < models);
+        var wide = G.effMdlData;
+        var rows = effectMdlTbl.Select(d => (d.effectno, d.ofs)).Append((2, 0xFFFFu)).Append((9999, 0u)).ToList();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var (effect, ofs) in rows) Assert.Same(FirstFitting(effect, ofs, wide.GetLength(1)), G.GetEffectMdl(effect, ofs));
+        }
+        // a narrower model grid leaves out the rows whose model number it has no room for, even when asked before
+        var row = effectMdlTbl.First(d => d.mdlNo > 0);
+        G.effMdlData = new StrReader[wide.GetLength(0), row.mdlNo];
+        Assert.Same(FirstFitting(row.effectno, row.ofs, row.mdlNo), G.GetEffectMdl(row.effectno, row.ofs));
+        G.effMdlData = wide;
+        Assert.Same(FirstFitting(row.effectno, row.ofs, wide.GetLength(1)), G.GetEffectMdl(row.effectno, row.ofs));
+    }
+
+    [Fact]
     public void DataArgumentsAreKeptReadersOfTheirWindowOneForEachArgumentOfACall()
     {
         G.memdata_ADDR = new StrReader(new byte[0x6000], 0);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Veskara.Engine;
 
@@ -94,6 +95,7 @@ public partial class MainGame
     }
 
     /// <summary>p's first three texture coordinates from bytes 0-5 of the current record.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SOTMD_SetUV3(POLY_PS p)
     {
         var r = SCRST_ADDR.tm1;
@@ -150,6 +152,7 @@ public partial class MainGame
             oy = offsetY;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Project3(SVECTOR a, SVECTOR b, SVECTOR c, out Vector3 s0, out Vector3 s1, out Vector3 s2)
         {
             var vx = Vector128.Create(a.vx, b.vx, c.vx, 0f);
@@ -188,6 +191,7 @@ public partial class MainGame
     /// <see cref="SOTMD_gte_ldv3"/> within a walk begun by <see cref="SOTMD_BeginProjectedWalk"/>
     /// (the rotation cache enabled): the same corners into SOTMD_v0..v2 and the same screen points.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SOTMD_ProjectedLdv3(in SotmdProjection pr, ref Vector3 sxy0, ref Vector3 sxy1, ref Vector3 sxy2, out int nclip)
     {
         var c = SCRST_ADDR;
@@ -225,6 +229,7 @@ public partial class MainGame
     /// Colour matrix × (light matrix × n), each through its float copy when enabled; negative
     /// channels raised to 0, the back colour / 255 added; times the base, at most 255, truncated.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LitColour(float nx, float ny, float nz, CVECTOR c, out byte r, out byte g, out byte b)
     {
         Vector3 l = default, k = default;
@@ -255,6 +260,7 @@ public partial class MainGame
         SetCornerRGB(p, k, r, g, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SetCornerRGB(POLY_PS p, int k, byte r, byte g, byte b)
     {
         switch (k)

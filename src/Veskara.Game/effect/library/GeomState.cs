@@ -211,9 +211,11 @@ public partial class MainGame
     }
 
     /// <summary>o = (current rotation × v) &gt;&gt; 12 + current translation, into the caller's vector.</summary>
-    internal void RotTransTo(SVECTOR v, VECTOR o)
+    internal void RotTransTo(SVECTOR v, VECTOR o) => RotTransTo(mGteRotMatrix, v, o);
+
+    /// <summary>o = (r's rotation × v) &gt;&gt; 12 + r's translation, into the caller's vector.</summary>
+    internal static void RotTransTo(MATRIX r, SVECTOR v, VECTOR o)
     {
-        var r = mGteRotMatrix;
         MATRIX._mXv(r, v.vx, v.vy, v.vz, o);
         unchecked
         {

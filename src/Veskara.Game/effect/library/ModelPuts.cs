@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -73,6 +74,7 @@ public partial class MainGame
 
     // ---- the fixed-point pipeline --------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FixedPut(StrReader tm, in MdlPut o)
     {
         SetRotMatrixCache();
@@ -216,6 +218,7 @@ public partial class MainGame
             queue = o.Queue;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Apply(POLY_PS p)
         {
             p.flag = (p.flag & ~Mask) | bits;
@@ -259,6 +262,7 @@ public partial class MainGame
 
     // ---- the float pipeline --------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FloatPut(StrReader tm, in MdlPut o, bool gouraudWhenShaded)
     {
         SetRotMatrixCache();

@@ -305,9 +305,10 @@ public partial class MainGame
     /// </summary>
     private void ObjAnimPlace(SVECTOR pos, SVECTOR ang, int scx, int scy, bool withView, bool yxz)
     {
-        TC_SetSiten();
+        // the camera's view of pos straight from the view matrix: the rotation and translation
+        // made current at the end replace all of the camera's, so it need not be made current first
         var m = mEffect.mObjAnimM;
-        RotTransTo(pos, mEffect.mObjAnimV);
+        RotTransTo(Dveskara_cw.view.world, pos, mEffect.mObjAnimV);
         m.SetTrans(mEffect.mObjAnimV.vx, mEffect.mObjAnimV.vy, mEffect.mObjAnimV.vz);
         var r = ang ?? mEffect.mObjAnimNoAng;
         if (yxz) RotMatrixYXZ(r, ref m);

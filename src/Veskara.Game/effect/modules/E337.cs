@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Veskara.Game.EffGate;
 
 namespace Veskara.Game;
@@ -172,6 +173,7 @@ public sealed partial class E337 : PSXAsmModule
     }
 
     /// <summary>Stage 3: the particles thrown out from their places on the model, then the model's triangles scattered with them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Burst(uint m, uint pos, uint scale, uint colour)
     {
         int t = AddHalf(Counter0, 1);
@@ -244,6 +246,7 @@ public sealed partial class E337 : PSXAsmModule
     }
 
     /// <summary>Stage 4: every particle above the floor sways down, spinning; the stage ends when none is left above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fall()
     {
         AddHalf(Counter0, 1);

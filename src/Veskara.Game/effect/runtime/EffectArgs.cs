@@ -289,13 +289,26 @@ public partial class MainGame
     /// <summary>The first row of the effect model table for that effect and console offset whose model number fits the model grid.</summary>
     public EffMdlDef GetEffectMdl(int effectno, uint ofs)
     {
-        var tbl = effectMdlTbl;
         int models = effMdlData.GetLength(1);
+        // the table never changes: each question is answered once (most are "none", which took the whole table)
+        long key = ((long)effectno << 32) | ofs;
+        var known = mEffectMdlFound ??= new Dictionary<long, (int Models, EffMdlDef Def)>();
+        if (known.TryGetValue(key, out var k) && k.Models == models) return k.Def;
+        EffMdlDef found = null;
+        var tbl = effectMdlTbl;
         for (int i = 0; i < tbl.Length; i++)
         {
             var d = tbl[i];
-            if (d.effectno == effectno && d.ofs == ofs && d.mdlNo < models) return d;
+            if (d.effectno == effectno && d.ofs == ofs && d.mdlNo < models)
+            {
+                found = d;
+                break;
+            }
         }
-        return null;
+        known[key] = (models, found);
+        return found;
     }
+
+    /// <summary>Answers of <see cref="GetEffectMdl"/> by effect and offset, with the model grid's width they were found for.</summary>
+    private Dictionary<long, (int Models, EffMdlDef Def)> mEffectMdlFound;
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -30,6 +31,7 @@ public partial class MainGame
     }
 
     /// <summary>The float rotate-translate of the current geometry state (cache first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 RotTransFloat(float x, float y, float z)
     {
         var c = mGteRotMatrixCache;
@@ -187,6 +189,7 @@ public partial class MainGame
     /// The winding value of three screen points: r = x0·y1 + x1·y2 + x2·y0 − x0·y2 − x1·y0 − y1·x2 in
     /// single precision. 0.1 &lt; |r| &lt; 1 gives ±1 by the sign; otherwise r truncated toward zero.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int NormalClip(Vector3 sxy0, Vector3 sxy1, Vector3 sxy2)
     {
         float x0 = sxy0.x, y0 = sxy0.y, x1 = sxy1.x, y1 = sxy1.y, x2 = sxy2.x, y2 = sxy2.y;

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 
 namespace Veskara.Game;
@@ -71,12 +72,28 @@ public partial class MainGame
         /// <summary>Copies the nine rotation elements, row by row, into <paramref name="dst"/>.</summary>
         internal void ReadRot(Span<short> dst)
         {
+            var buff = p.Buff;
+            int at = p.Offset;
+            if (at >= 0 && at <= buff.Length - 18 && dst.Length >= 9)
+            {
+                ReadOnlySpan<byte> src = buff.AsSpan(at, 18);
+                for (int i = 0; i < 9; i++) dst[i] = BinaryPrimitives.ReadInt16LittleEndian(src[(i * 2)..]);
+                return;
+            }
             for (int i = 0; i < 9; i++) dst[i] = p.ToInt16(i * 2);
         }
 
         /// <summary>Writes the nine rotation elements, row by row (m00 first).</summary>
         internal void WriteRot(ReadOnlySpan<short> src)
         {
+            var buff = p.Buff;
+            int at = p.Offset;
+            if (at >= 0 && at <= buff.Length - 18 && src.Length >= 9)
+            {
+                var dst = buff.AsSpan(at, 18);
+                for (int i = 0; i < 9; i++) BinaryPrimitives.WriteInt16LittleEndian(dst[(i * 2)..], src[i]);
+                return;
+            }
             for (int i = 0; i < 9; i++) p.SetInt16(i * 2, src[i]);
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -10,6 +11,7 @@ public partial class MainGame
     /// perspective into camera space, adds a depth offset, corrects its texture coordinates so that
     /// texel edges do not bleed, and links it into the draw table.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void effectAddPrim(OtType otType, int otz, POLY_PS p, bool bPersInv = true, bool bSetZ = true, bool bUvHosei = false, float ofsz = 0f)
     {
         // a primitive queued a second time in one frame is left as it was queued the first time
@@ -28,10 +30,12 @@ public partial class MainGame
                 if (n > 2) p.m2.z = z;
                 if (n > 3) p.m3.z = z;
             }
-            RotTransPersInv(ref p.m0, ref p.m0);
-            RotTransPersInv(ref p.m1, ref p.m1);
-            if (n > 2) RotTransPersInv(ref p.m2, ref p.m2);
-            if (n > 3) RotTransPersInv(ref p.m3, ref p.m3);
+            // RotTransPersInv for each corner, the state it reads taken once
+            float ox = mGteGeomOffsetXKeep, oy = mBattleMode == BtlMode.Battle ? 104f : mGteGeomOffsetYKeep, screen = mGteGeomScreenKeep;
+            UnprojectKept(ref p.m0, ox, oy, screen);
+            UnprojectKept(ref p.m1, ox, oy, screen);
+            if (n > 2) UnprojectKept(ref p.m2, ox, oy, screen);
+            if (n > 3) UnprojectKept(ref p.m3, ox, oy, screen);
         }
 
         if (ofsz != 0f)
@@ -60,13 +64,26 @@ public partial class MainGame
             }
         }
 
-        effectRenderer.AddPrim(otType, otz, p);
+        effectRenderer.LinkPrim(otType, otz, p);
+    }
+
+    /// <summary>A screen point with its depth back into view space about centre (ox, oy) at distance screen, as <see cref="RotTransPersInv"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void UnprojectKept(ref Vector3 v, float ox, float oy, float screen)
+    {
+        float x = v.x - ox;
+        float y = v.y - oy;
+        float k = v.z / screen;
+        v.x = x * k;
+        v.y = y * k;
     }
 
     /// <summary>A texel coordinate rounded up to a multiple of 16 (from its integer part).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Align16(float t) => ((int)t + 15) / 16 * 16;
 
     /// <summary>Rounds the first n texture coordinates of p up to multiples of 16.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AlignUV16(POLY_PS p, int n)
     {
         p.t0.x = Align16(p.t0.x); p.t0.y = Align16(p.t0.y);
@@ -110,6 +127,7 @@ public partial class MainGame
     }
 
     /// <summary>Moves each texel coordinate of a triangle that sits on its minimum in by o, and each on its maximum back by o.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void InsetTriangleUV(POLY_PS p, float o)
     {
         float minU = MathF.Min(p.t0.x, MathF.Min(p.t1.x, p.t2.x)), maxU = MathF.Max(p.t0.x, MathF.Max(p.t1.x, p.t2.x));
@@ -122,6 +140,7 @@ public partial class MainGame
         p.t2.y = Inset(p.t2.y, minV, maxV, o);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Inset(float t, float min, float max, float o) => t == min ? t + o : t == max ? t - o : t;
 
     /// <summary>A CLUT word: (y &lt;&lt; 6) | ((x &gt;&gt; 4) &amp; 0x3F).</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 using Veskara.Engine.Rendering;
 
@@ -255,6 +256,13 @@ public partial class MainGame
         public void AddPrim(OtType otType, int otz, POLY_PS p)
         {
             if (RefuseRequeue(p)) return;
+            LinkPrim(otType, otz, p);
+        }
+
+        /// <summary><see cref="AddPrim"/> for a primitive known not to be queued yet.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        internal void LinkPrim(OtType otType, int otz, POLY_PS p)
+        {
             int baseSlot = otType switch { OtType.Back => OTZ_BACK, OtType.Middle => OTZ_MIDDLE, _ => OTZ_FRONT };
             long slot = (long)otz + baseSlot;
             if ((ulong)slot >= PRIM_OT_MAX)
@@ -277,12 +285,19 @@ public partial class MainGame
         /// would turn its chain into a loop (or cut off the primitives behind it), and the drawing
         /// pass would never end. Such an add is refused and counted; the first one is logged.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal bool RefuseRequeue(POLY_PS p)
         {
             if (!IsQueued(p)) return false;
+            CountRequeue(p);
+            return true;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void CountRequeue(POLY_PS p)
+        {
             if (primRequeueCount++ == 0)
                 Log.Warning($"EffectRenderer.AddPrim: {p} is already queued in this frame; the second add is ignored (later ones are counted, not logged)");
-            return true;
         }
 
         /// <summary>Exchanges the draw and display sides; the new display table is drawn once, the new draw side starts empty.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -107,6 +108,7 @@ public partial class MainGame
         public POLY_PS(PrimType type) => Set(type);
 
         /// <summary>Clears the primitive and gives it a type and the type's texel inset.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Set(PrimType type)
         {
             ZeroClear();
@@ -123,6 +125,7 @@ public partial class MainGame
         };
 
         /// <summary>Every field to its cleared value: unlinked, type NONE, flag = FLAG_UV_HOSEI, z = INIT_Z, colours opaque black.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void ZeroClear()
         {
             next = null;
