@@ -789,12 +789,14 @@ out vec4 finalColor;
         return true;
     }
 
-    /// <summary>The screen area in pixels of the staged triangles (each within its viewport; behind the eye counts nothing).</summary>
+    /// <summary>The screen area in pixels of the staged triangles, each cut to its viewport (behind the eye counts nothing).</summary>
     long TriangleArea(in Cmd draw, PixelRect viewport)
     {
-        double total = 0, limit = (double)viewport.width * viewport.height;
+        double total = 0;
         var clip = draw.Clip;
-        Span<double> x = stackalloc double[3], y = stackalloc double[3];
+        // a triangle's corners, then the polygon left of it inside the viewport (each of the four edges adds at most one corner)
+        Span<double> x = stackalloc double[8], y = stackalloc double[8], cx = stackalloc double[8], cy = stackalloc double[8];
+        double hw = 0.5 * viewport.width, hh = 0.5 * viewport.height;
         int corners = draw.Indexed ? draw.IndexCount : draw.Count;
         for (int i = 0; i + 2 < corners; i += 3)
         {
@@ -804,14 +806,46 @@ out vec4 finalColor;
                 ref var v = ref Corner(_out, draw.Indexed, draw.First, draw.IndexFirst, i + k);
                 var c = clip * new Vector4(v.X, v.Y, v.Z, 1f);
                 if (c.w <= 1e-6f) { ok = false; break; }
-                x[k] = c.x / c.w * 0.5 * viewport.width;
-                y[k] = c.y / c.w * 0.5 * viewport.height;
+                x[k] = c.x / c.w * hw;
+                y[k] = c.y / c.w * hh;
             }
             if (!ok) continue;
-            double a = Math.Abs((x[1] - x[0]) * (y[2] - y[0]) - (x[2] - x[0]) * (y[1] - y[0])) / 2;
-            total += Math.Min(a, limit);
+            int n = 3;
+            // clipped to the viewport (x within ±hw, y within ±hh), so a triangle larger than the screen counts what it fills
+            n = ClipEdge(x, y, n, cx, cy, 0, -hw, false);
+            n = ClipEdge(cx, cy, n, x, y, 0, hw, true);
+            n = ClipEdge(x, y, n, cx, cy, 1, -hh, false);
+            n = ClipEdge(cx, cy, n, x, y, 1, hh, true);
+            double a = 0;
+            for (int k = 0; k < n; k++)
+            {
+                int j = (k + 1) % n;
+                a += x[k] * y[j] - x[j] * y[k];
+            }
+            total += Math.Abs(a) / 2;
         }
         return (long)total;
+    }
+
+    /// <summary>The polygon (x, y) of n corners cut to the side of a line x = limit (axis 0) or y = limit (axis 1): below it, or above it when <paramref name="upper"/> is false; its corners put in (ox, oy).</summary>
+    static int ClipEdge(Span<double> x, Span<double> y, int n, Span<double> ox, Span<double> oy, int axis, double limit, bool upper)
+    {
+        int m = 0;
+        for (int k = 0; k < n; k++)
+        {
+            int j = (k + 1) % n;
+            double a = axis == 0 ? x[k] : y[k], b = axis == 0 ? x[j] : y[j];
+            bool inA = upper ? a <= limit : a >= limit, inB = upper ? b <= limit : b >= limit;
+            if (inA) { ox[m] = x[k]; oy[m] = y[k]; m++; }
+            if (inA != inB)
+            {
+                double t = (limit - a) / (b - a);
+                ox[m] = x[k] + t * (x[j] - x[k]);
+                oy[m] = y[k] + t * (y[j] - y[k]);
+                m++;
+            }
+        }
+        return m;
     }
 
     /// <summary>Appends the vertices of every whole primitive (one with an index past the vertices is dropped).</summary>

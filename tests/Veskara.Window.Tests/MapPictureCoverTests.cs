@@ -8,8 +8,9 @@ namespace Veskara.Window.Tests;
 /// <summary>
 /// The field's map picture under an opaque cover, drawn without its colour clear and copied without
 /// blending, and drawn by the map camera straight on the screen without the copy, gives the picture
-/// the cleared and blended path gives: the same game state rendered each way reads back byte for
-/// byte the same, standing and walking; the map picture brought up to date after frames on the
+/// the cleared and blended path gives, and so does the cover drawn unblended (texel for pixel, its
+/// renderer's own material back after the frame): the same game state rendered each way reads back
+/// byte for byte the same, standing and walking; the map picture brought up to date after frames on the
 /// screen holds what the camera draws into it; while a picture pass rewrites the map picture, or
 /// the canvas shows its background under it, the camera draws into the picture as before.
 /// </summary>
@@ -17,17 +18,21 @@ namespace Veskara.Window.Tests;
 public sealed class MapPictureCoverTests(WindowSession session)
 {
     /// <summary>The frame's state rendered into the window and read back, with or without the cover's shortcuts and the screen's.</summary>
-    static byte[] Shoot(WindowSession session, RenderSystem render, bool shortcuts, bool screen = false)
+    static byte[] Shoot(WindowSession session, RenderSystem render, bool shortcuts, bool screen = false, bool unblended = false)
     {
         var be = session.Backend;
+        var disp = MapDisp.Instance!;
         MapDisp.CoverShortcuts = shortcuts;
         MapDisp.ScreenShortcut = screen;
+        MapDisp.UnblendedCover = unblended;
+        var own = disp.spriteRendererList.Select(e => e.renderer.Material).ToArray();
         be.BeginFrame();
         render.Render();
         var px = new byte[be.Device.ScreenWidth * be.Device.ScreenHeight * 4];
         be.Device.ReadPixels(null, px);
         be.EndFrame();
-        Assert.Equal((shortcuts, shortcuts && screen), (MapDisp.Instance!.PictureCovered, MapDisp.Instance.DrawsOnScreen));
+        Assert.Equal((shortcuts, shortcuts && screen, shortcuts && unblended), (disp.PictureCovered, disp.DrawsOnScreen, disp.CoverUnblended));
+        Assert.Equal(own, disp.spriteRendererList.Select(e => e.renderer.Material));
         return px;
     }
 
@@ -73,6 +78,8 @@ public sealed class MapPictureCoverTests(WindowSession session)
                 AssertSame(old, now, $"frame {f}");
                 var onScreen = Shoot(session, render, shortcuts: true, screen: true);
                 AssertSame(old, onScreen, $"frame {f}, on the screen");
+                AssertSame(old, Shoot(session, render, shortcuts: true, unblended: true), $"frame {f}, the cover unblended");
+                AssertSame(old, Shoot(session, render, shortcuts: true, screen: true, unblended: true), $"frame {f}, the cover unblended on the screen");
                 if (f < 12) continue;
                 // walking: the picture drawn frames before is not what the camera draws now
                 var kept = KeptPicture(session, MapDisp.Instance!);
@@ -132,6 +139,7 @@ public sealed class MapPictureCoverTests(WindowSession session)
         {
             MapDisp.CoverShortcuts = true;
             MapDisp.ScreenShortcut = true;
+            MapDisp.UnblendedCover = true;
             if (!presenter) session.Backend.Device.StopPresenter();
         }
     }

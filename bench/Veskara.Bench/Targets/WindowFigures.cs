@@ -516,6 +516,41 @@ internal static class WindowFigures
         return (raster, main, other, gl);
     }
 
+    /// <summary>
+    /// The idle field with the map's opaque cover drawn blended and unblended
+    /// (<see cref="MapDisp.UnblendedCover"/>), in alternating blocks of frames in one process, so
+    /// that the machine's load weighs on both alike: the median block's CPU of the whole process
+    /// and of the rasteriser's threads.
+    /// </summary>
+    private static IEnumerable<Result> CoverPairs(GameSession session)
+    {
+        bool[] settings = [false, true];
+        var cores = new[] { new List<double>(), new List<double>() };
+        var raster = new[] { new List<double>(), new List<double>() };
+        try
+        {
+            for (int round = 0; round < 8; round++)
+                for (int k = 0; k < 2; k++)
+                {
+                    MapDisp.UnblendedCover = settings[k];
+                    for (int i = 0; i < 6; i++) session.RunFrame();
+                    double cpu0 = ProcessCpuSeconds();
+                    double raster0 = ThreadCpuSeconds().Raster;
+                    var sw = Stopwatch.StartNew();
+                    while (sw.Elapsed.TotalSeconds < 0.6) session.RunFrame();
+                    double wall = sw.Elapsed.TotalSeconds;
+                    cores[k].Add((ProcessCpuSeconds() - cpu0) / wall);
+                    raster[k].Add((ThreadCpuSeconds().Raster - raster0) / wall);
+                }
+        }
+        finally
+        {
+            MapDisp.UnblendedCover = true;
+        }
+        return settings.Select((on, k) => new Result($"idle field window, the cover drawn {(on ? "unblended" : "blended")}: CPU", TargetSuite.Median(cores[k]), "cores", "", null,
+            $"rasteriser {TargetSuite.Median(raster[k]):F2} cores; blocks min {cores[k].Min():F2}, max {cores[k].Max():F2}")).ToList();
+    }
+
     private static IEnumerable<Result> GameWindow(bool field)
     {
         string root = Path.Combine(Path.GetTempPath(), "veskara-bench-window-" + Environment.ProcessId);
@@ -572,10 +607,13 @@ internal static class WindowFigures
                 new($"idle {scene} window: CPU", cores, "cores", $"<= {limit:0.#} (quiet)", cores <= limit,
                     $"{frames / wall:F1} frames a second, {(double)draws / Math.Max(1, frames):F0} GL draw calls a frame, {(double)uploads / Math.Max(1, frames):F2} texture uploads a frame, {threads} threads; "
                     + $"{pixels:#,0} pixels filled a frame ({pixels / (1280.0 * 720):F1} screens), {frameCoreMs:F1} core-ms a frame, {pixels / Math.Max(1e-9, frameCoreMs) / 1000:F0} Mpixel per core-second; "
-                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, others {(threads1.Other - threads0.Other) / wall:F2}; "
+                    + $"cores by thread: rasteriser {(threads1.Raster - threads0.Raster) / wall:F2}, main {(threads1.Main - threads0.Main) / wall:F2}, GL {(threads1.Gl - threads0.Gl) / wall:F2}, "
+                    // the rest by difference: a thread that ended meanwhile is no longer listed, its time still counts in the process's
+                    + $"the presenter, the game thread and the rest {cores - (threads1.Raster - threads0.Raster + threads1.Main - threads0.Main + threads1.Gl - threads0.Gl) / wall:F2}; "
                     + $"the passes that fill most, in screens: {passes}"),
             };
-            if (!field)
+            if (field) results.AddRange(CoverPairs(session));
+            else
             {
                 results.Add(Unmapped(session, backend));
                 // hidden (as a minimised window is): nothing is drawn or presented

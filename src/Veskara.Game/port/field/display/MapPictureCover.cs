@@ -11,11 +11,21 @@ namespace Veskara.Game;
 // need not blend (source times one plus background times zero is the source). On such a frame,
 // when no picture pass of the camera rewrites the picture, the camera clears only depth and the
 // copy is a plain one: the same pixels with one full-screen clear and one full-screen blend less.
+// The cover itself, whose every texel shown is opaque, is drawn with the unblended twin of its
+// blend (MapShaders.OpaqueTwinOf) for the frame: the same pixels, and the software rasteriser
+// neither reads what lies below nor tests for transparent texels over the whole picture; its
+// renderer gets its own material back once the cameras have drawn.
 // The choice is made for every frame just before the cameras draw. Main thread.
 public partial class MapDisp
 {
     /// <summary>Whether an opaque cover of the map picture spares its colour clear and the blending of its copy (on by default).</summary>
     public static bool CoverShortcuts { get; set; } = true;
+
+    /// <summary>Whether the opaque cover is drawn unblended, with its blend's twin (on by default).</summary>
+    public static bool UnblendedCover { get; set; } = true;
+
+    /// <summary>Whether the last frame's cover was drawn unblended.</summary>
+    public bool CoverUnblended { get; private set; }
 
     /// <summary>Whether the last frame's map picture was found opaque under a cover (its colour not cleared, its copy not blended).</summary>
     public bool PictureCovered { get; private set; }
@@ -29,15 +39,24 @@ public partial class MapDisp
 
     private static readonly int sColor = Shader.PropertyId("_Color");
 
+    // the cover drawn with its blend's twin this frame, the material it had, and the twin's material
+    private SpriteRenderer? mUnblended;
+    private Material? mUnblendedOwn, mTwinMaterial;
+    private Action<IRenderDevice>? mGiveBackCover;
+
     private void StartCoverShortcuts()
     {
         mChooseClear ??= ChooseClear;
         RenderSystem.BeforeCameras += mChooseClear;
+        mGiveBackCover ??= GiveBackCover;
+        RenderSystem.Overlay += mGiveBackCover;
     }
 
     private void StopCoverShortcuts()
     {
         if (mChooseClear != null) RenderSystem.BeforeCameras -= mChooseClear;
+        if (mGiveBackCover != null) RenderSystem.Overlay -= mGiveBackCover;
+        GiveBackCover(null);
         if ((PictureCovered || DrawsOnScreen) && renderImage != null && !renderImage.IsDestroyed && mBlendedCopyMaterials != null) renderImage.Materials = mBlendedCopyMaterials;
         LeaveScreen();
         PictureCovered = false;
@@ -51,8 +70,11 @@ public partial class MapDisp
     {
         var cam = mapCamera;
         var image = renderImage;
+        GiveBackCover(null);
+        CoverUnblended = false;
         if (cam == null || image == null || renderTexture == null || IsDestroyed) return;
-        bool covered = CoverShortcuts && cam.IsActiveAndEnabled && !PicturePassWanted(cam) && HasOpaqueCover(cam);
+        var cover = CoverShortcuts && cam.IsActiveAndEnabled && !PicturePassWanted(cam) ? OpaqueCover(cam) : null;
+        bool covered = cover != null;
         bool onScreen = covered && CanDrawOnScreen(image);
         // the picture is as the camera last drew it: into it, or on the screen instead
         if (cam.IsActiveAndEnabled) mPictureStale = onScreen;
@@ -79,6 +101,53 @@ public partial class MapDisp
             image.Materials = onScreen ? NoCopyMaterials : mPlainCopyMaterials!;
         }
         else if (!wasPlain && mBlendedCopyMaterials != null) image.Materials = mBlendedCopyMaterials;
+        CoverUnblended = cover != null && UnblendedCover && TexelForPixel(cover, cam) && DrawUnblended(cover);
+    }
+
+    /// <summary>Gives the cover the unblended twin of its blend for this frame (its own material back after the cameras, <see cref="GiveBackCover"/>).</summary>
+    private bool DrawUnblended(SpriteRenderer cover)
+    {
+        var own = cover.Material;
+        if (own?.Shader == null || cover.Materials.Length != 1 || MapShaders.OpaqueTwinOf(own.Shader.Name) is not { } name || Shader.Find(name) is not { } twin) return false;
+        var m = mTwinMaterial ??= new Material(own);
+        m.CopyFrom(own);
+        m.Shader = twin;
+        cover.Material = m;
+        mUnblended = cover;
+        mUnblendedOwn = own;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the sprite lands texel for pixel on the camera's view: upright, unmirrored, one
+    /// texel a pixel, its rectangle on whole texels and its corner on a pixel corner, so that every
+    /// pixel centre falls on a texel centre.
+    /// </summary>
+    private static bool TexelForPixel(SpriteRenderer r, Camera cam)
+    {
+        if (r.FlipX || r.FlipY) return false;
+        var rect = r.TextureRect;
+        if (rect.x != MathF.Floor(rect.x) || rect.y != MathF.Floor(rect.y) || rect.width != MathF.Floor(rect.width) || rect.height != MathF.Floor(rect.height)) return false;
+        var m = cam.WorldToClipMatrix * r.Transform.LocalToWorldMatrix;
+        if (m.m30 != 0f || m.m31 != 0f || m.m32 != 0f || m.m33 != 1f || m.m01 != 0f || m.m10 != 0f) return false;
+        var vp = cam.PixelViewport();
+        // pixels a local unit, and the rectangle's lower left corner in pixels from the view's
+        float sx = m.m00 * vp.width / 2f, sy = m.m11 * vp.height / 2f, ppu = r.PixelsPerUnit;
+        float w = rect.width / ppu, h = rect.height / ppu;
+        float x0 = (m.m00 * -r.Pivot.x * w + m.m03 + 1f) * vp.width / 2f, y0 = (m.m11 * -r.Pivot.y * h + m.m13 + 1f) * vp.height / 2f;
+        const float e = 1e-3f;
+        return MathF.Abs(sx - ppu) < e * ppu && MathF.Abs(sy - ppu) < e * ppu
+               && MathF.Abs(x0 - MathF.Round(x0)) < e && MathF.Abs(y0 - MathF.Round(y0)) < e;
+    }
+
+    /// <summary>The cover drawn unblended gets its own material back (unless something set another meanwhile).</summary>
+    private void GiveBackCover(IRenderDevice? _)
+    {
+        var r = mUnblended;
+        if (r == null) return;
+        mUnblended = null;
+        if (!r.IsDestroyed && ReferenceEquals(r.Material, mTwinMaterial)) r.Material = mUnblendedOwn;
+        mUnblendedOwn = null;
     }
 
     /// <summary>Whether a picture pass of the map camera (MapDispScene) rewrites the picture this frame.</summary>
@@ -87,15 +156,16 @@ public partial class MapDisp
 
     private static bool Wants<T>(T? post) where T : Component, ICameraPostProcess => post != null && post.IsActiveAndEnabled && post.WantsImage;
 
-    private bool HasOpaqueCover(Camera cam)
+    /// <summary>The first map sprite that paints every pixel of the map picture opaque, or null.</summary>
+    private SpriteRenderer? OpaqueCover(Camera cam)
     {
         var clip = cam.WorldToClipMatrix;
         for (int i = 0; i < spriteRendererList.Count; i++)
         {
             var r = spriteRendererList[i].renderer;
-            if (r.IsActiveAndEnabled && IsOpaqueCover(r, clip)) return true;
+            if (r.IsActiveAndEnabled && IsOpaqueCover(r, clip)) return r;
         }
-        return false;
+        return null;
     }
 
     /// <summary>Whether the sprite paints every pixel of the map picture opaque.</summary>

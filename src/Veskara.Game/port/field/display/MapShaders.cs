@@ -17,6 +17,8 @@ public static class MapShaders
     public const string QuartAdd = "CustomSprites/QuartAdd";
     public const string Dead = "CustomSprites/Dead";
     public const string Shadow = "CustomSprites/Shadow";
+    public const string DefaultOpaque = "CustomSprites/DefaultOpaque";
+    public const string DeadOpaque = "CustomSprites/DeadOpaque";
     public const string G4Cell = "CustomSprites/G4Cell";
     public const string G4CellSub = "CustomSprites/G4CellSub";
     public const string Simple = "CustomSprites/Simple";
@@ -95,7 +97,17 @@ vec4 spriteColor() {
     return t * fragColor;
 }";
 
-    private static string SpriteNeutralBody(string tail) => SpriteNeutral + @"
+    // The neutral picture where every texel shown is opaque and lands on a pixel of its own (pixel
+    // centres on texel centres, far from the texel edges where the full rule's round trip through
+    // texture pixels could pick another texel): no texel is left out, so there is no test, and
+    // the coordinate is sampled as it comes.
+    private const string SpriteNeutralOpaque = @"
+uniform float _Red, _Green, _Blue;
+vec4 spriteColor() {
+    return texture(texture0, fragTexCoord) * fragColor;
+}";
+
+    private static string SpriteNeutralBody(string tail, bool opaque = false) => (opaque ? SpriteNeutralOpaque : SpriteNeutral) + @"
 vec4 shade() {
     vec4 c = spriteColor();
     " + tail + @"
@@ -130,6 +142,32 @@ vec4 shade() {
         DefaultColors = White,
     };
 
+    // The plain and the dead blends for a sprite whose every texel shown is opaque, whose colour
+    // and tint are opaque and which is drawn texel for pixel (the map's cover): the blend would put
+    // the source times one over what is below times zero, so the twin writes the source unblended:
+    // the same pixels, filled faster by a software rasteriser. Its full rule is the blend's own.
+    private static Shader OpaqueTwin(string name, string tail) => new(name, SpriteBody(tail))
+    {
+        NeutralSource = SpriteNeutralBody(tail, opaque: true),
+        NeutralFloats = SpriteNeutralFloats,
+        Blend = BlendState.Opaque,
+        ZTest = DepthTest.LessEqual,
+        ZWrite = DepthWrite.Off,
+        RenderQueue = Shader.QueueTransparent,
+        DefaultFloats = SpriteDefaults(),
+        DefaultColors = White,
+    };
+
+    private const string DeadTail = "c.rgb = vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114)) * 0.6);";
+
+    /// <summary>The unblended twin of a sprite shader drawn over an opaque cover (<see cref="DefaultOpaque"/>, <see cref="DeadOpaque"/>), or null when it has none.</summary>
+    public static string? OpaqueTwinOf(string shader) => shader switch
+    {
+        Default => DefaultOpaque,
+        Dead => DeadOpaque,
+        _ => null,
+    };
+
     // A full-screen pass: "_Count" of "_CountMax" gives the progress t (0 to 1).
     private const string PostCommon = @"
 uniform float _Count, _CountMax;
@@ -159,7 +197,9 @@ vec4 pic(vec2 uv) { return texture(texture0, clamp(uv, vec2(0.0), vec2(1.0))); }
         Shader.Register(Sprite(Add, BlendState.Additive, ""));
         Shader.Register(Sprite(Sub, BlendState.Subtractive, ""));
         Shader.Register(Sprite(QuartAdd, BlendState.Additive, "c.rgb *= 0.25;"));
-        Shader.Register(Sprite(Dead, BlendState.Alpha, "c.rgb = vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114)) * 0.6);"));
+        Shader.Register(Sprite(Dead, BlendState.Alpha, DeadTail));
+        Shader.Register(OpaqueTwin(DefaultOpaque, ""));
+        Shader.Register(OpaqueTwin(DeadOpaque, DeadTail));
         // A shadow is the picture's silhouette in the modulation colour, taken away from what is below.
         Shader.Register(Sprite(Shadow, BlendState.Subtractive, "c.rgb = vec3(_Red, _Green, _Blue) / 255.0;"));
 
@@ -269,7 +309,7 @@ vec4 shade() {
     public static IEnumerable<string> AllNames =>
         SpriteShaderNames.Concat(new[]
         {
-            G4Cell, G4CellSub, Simple, Tile1, EncountQX, EncountCooktail, EncountNega, EncountVoltazan, EncountOil,
+            DefaultOpaque, DeadOpaque, G4Cell, G4CellSub, Simple, Tile1, EncountQX, EncountCooktail, EncountNega, EncountVoltazan, EncountOil,
             EncountWatercolor, PostScale, PostMap, FadeColor,
         });
 
