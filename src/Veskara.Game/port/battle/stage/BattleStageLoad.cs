@@ -614,6 +614,7 @@ public partial class MainGame
                 effectLoadTexture(bundle, EffectResidentTextureName(t.tn, t.cn), ids.texID[t.tn], ids.clutID[t.cn], true, null);
             }
             LoafEffectMdlSt(bundle);
+            ReserveFloatModelRoom();
             effectRenderer.ReserveSparePages(EffectRenderer.BATTLE_SPARE_PAGES);
             ReserveStageMeltPixels();
         });
