@@ -206,7 +206,7 @@ public partial class MainGame
     // A cell's array grows to a multiple of this.
     private const int FloatModelGrain = 4 * 1024;
 
-    /// <summary>Main thread, at a battle's set-up: the kept arrays of the float-model cells, the first cell of each loader row with <see cref="FloatModelRoom"/> bytes; made once.</summary>
+    /// <summary>Main thread, at a battle's set-up: the kept arrays of the float-model cells, the first cell of each loader row with <see cref="FloatModelRoom"/> bytes, and the model cursors' kept readers; made once.</summary>
     public void ReserveFloatModelRoom()
     {
         int cells = effMdlData.Length;
@@ -218,6 +218,15 @@ public partial class MainGame
             if ((mFloatModelBytes[cell]?.Length ?? 0) < FloatModelRoom) mFloatModelBytes[cell] = new byte[FloatModelRoom];
         }
         for (int i = 0; i < cells; i++) mFloatModelReaders[i] ??= StrReader.Over(mFloatModelBytes[i] ?? [], 0);
+        // the primitive readers the float models' walks keep for their cursors
+        KeepCursorReader(SCRST_ADDR);
+        KeepCursorReader(FLTMD_ANIM0);
+        KeepCursorReader(FLTMD_ANIM1);
+    }
+
+    private static void KeepCursorReader(SOTMD_DATA cursor)
+    {
+        if (cursor != null) cursor.floatFirstPrim ??= new StrReader(Array.Empty<byte>(), 0);
     }
 
     /// <summary>The float model <paramref name="name"/> of the bundle in the kept array of cell (row, slot), through the cell's reader; none when the bundle has no such model.</summary>

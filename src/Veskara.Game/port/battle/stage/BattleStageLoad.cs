@@ -615,6 +615,7 @@ public partial class MainGame
             }
             LoafEffectMdlSt(bundle);
             ReserveFloatModelRoom();
+            WarmEffectAssetNames();
             effectRenderer.ReserveSparePages(EffectRenderer.BATTLE_SPARE_PAGES);
             ReserveStageMeltPixels();
         });
