@@ -155,14 +155,33 @@ public sealed class AssetBundle
         var held = new byte[Math.Max(0, count)][];
         for (int i = 0; i < held.Length; i++) held[i] = BundleBuffers.Pool.Rent(length);
         foreach (byte[] b in held) BundleBuffers.Pool.Return(b);
+        // and one buffer of each smaller size, which a bundle's manifest is read into while it opens
+        for (int size = 16; size <= ManifestRoom; size *= 2) BundleBuffers.Pool.Return(BundleBuffers.Pool.Rent(size));
     }
+
+    /// <summary>Largest manifest whose reading buffer <see cref="ReserveBuffers"/> makes: 4 KiB.</summary>
+    public const int ManifestRoom = 4096;
 
     /// <summary>
     /// A record to open bundles into (<see cref="LoadFromMemoryInto"/>), with room for
     /// <paramref name="entries"/> assets and <paramref name="nameChars"/> characters of names. It
     /// starts unloaded; an open that needs more room grows it, and it keeps what it grew to.
     /// </summary>
-    public static AssetBundle NewRecord(int entries, int nameChars) => new(Math.Max(1, entries), Math.Max(16, nameChars));
+    public static AssetBundle NewRecord(int entries, int nameChars)
+    {
+        var record = new AssetBundle(Math.Max(1, entries), Math.Max(16, nameChars));
+        lock (LoadedGate)
+        {
+            for (int i = Records.Count - 1; i >= 0; i--)
+                if (!Records[i].TryGetTarget(out _)) Records.RemoveAt(i);
+            Records.Add(record._self!);
+        }
+        return record;
+    }
+
+    // The records made (NewRecord), listed once each when made: a record counts as loaded while it
+    // holds a bundle, so that opening into it and unloading it add nothing to a list.
+    private static readonly List<WeakReference<AssetBundle>> Records = new();
 
     /// <summary>Whether this bundle is a record made by <see cref="NewRecord"/>.</summary>
     public bool IsRecord => _names is not null;
@@ -203,13 +222,7 @@ public sealed class AssetBundle
         _exact = null;
         _folded = null;
         _short = null;
-        _unloaded = false;
-        lock (LoadedGate)
-        {
-            for (int i = LoadedList.Count - 1; i >= 0; i--)
-                if (!LoadedList[i].TryGetTarget(out var b) || ReferenceEquals(b, this)) LoadedList.RemoveAt(i);
-            LoadedList.Add(_self!);
-        }
+        lock (LoadedGate) _unloaded = false;
         return true;
     }
 
@@ -310,6 +323,8 @@ public sealed class AssetBundle
             var live = new List<AssetBundle>(LoadedList.Count);
             foreach (var w in LoadedList)
                 if (w.TryGetTarget(out var b)) live.Add(b);
+            foreach (var w in Records)
+                if (w.TryGetTarget(out var b) && !b._unloaded) live.Add(b);
             return live.ToArray();
         }
     }

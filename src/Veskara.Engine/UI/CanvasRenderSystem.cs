@@ -333,8 +333,10 @@ internal static class CanvasRenderSystem
         {
             if (g.IsDestroyed) continue;
             if (g.Mesh.VertexCount == 0) g.Rebuild();
-            vertices += g.Mesh.VertexCount;
-            runs += g.Mesh.Runs.Count;
+            // a text shows words it is given later: room for what its rectangle holds
+            vertices += g is UIText text ? Math.Max(g.Mesh.VertexCount, text.RoomVertices(PreparedTextCharacters)) : g.Mesh.VertexCount;
+            // and a run of its glyphs' page
+            runs += g is UIText && g.Mesh.Runs.Count == 0 ? 1 : g.Mesh.Runs.Count;
             elements++;
             // the drawing materials of its textures, hidden elements' included
             MaterialFor(g.MainTexture);

@@ -226,6 +226,30 @@ public sealed class UIText : Graphic, ILayoutElement
         font.GetAtlas(Math.Max(1, (int)MathF.Round(size * PixelScale())));
     }
 
+    /// <summary>
+    /// The quads' vertices of as many characters as the rectangle holds, at most
+    /// <paramref name="characters"/>: a line of its width (each character an average glyph's
+    /// advance at the smallest size it draws at) for each line of its height when it wraps, one
+    /// line when it does not, each character shadowed when its material has a shadow. What a
+    /// canvas makes room for before the element is given its words.
+    /// </summary>
+    internal int RoomVertices(int characters)
+    {
+        var font = EffectiveFont;
+        if (font is null) return 0;
+        float size = _enableAutoSizing ? Math.Min(_fontSizeMin, _fontSizeMax) : _fontSize;
+        Rect r = CurrentRect;
+        float advance = font.Face.Advance(AverageGlyph, size) + _characterSpacing / 100f * size;
+        float line = font.Face.LineHeight(size) + _lineSpacing * size / 100f;
+        int perLine = advance > 0.01f ? (int)Math.Min(characters, MathF.Ceiling(r.width / advance)) : characters;
+        int lines = _wordWrap && line > 0.01f ? (int)Math.Clamp(MathF.Floor(r.height / line), 1, characters) : 1;
+        int held = (int)Math.Min(characters, (long)Math.Max(1, perLine) * lines);
+        return held * 4 * (_material is { Shadow: true } ? 2 : 1);
+    }
+
+    // a glyph about as wide as a text's characters are on average
+    private const char AverageGlyph = 'n';
+
     /// <summary>The distinct characters a font is given room for when a text in it is prepared.</summary>
     internal const int PreparedGlyphs = 512;
 

@@ -99,6 +99,40 @@ public class StrReaderTests
         Assert.Throws<IndexOutOfRangeException>(() => Over().ToString(0, 1));
     }
 
+    // A reader over the first 6 bytes of a kept array of 12 (bytes 0..11 hold 10, 11, ...): what
+    // reads, writes or moves it, through it or a reader made from it, stops at byte 6 as at an
+    // array's end, though the array goes on.
+    public static TheoryData<string, Func<StrReader, object>> PastTheBound => new()
+    {
+        { "byte 6", r => r.ToByte(6) },
+        { "word at 3", r => r.ToUInt32(3) },
+        { "vector at 0", r => r.ToSVECTOR(0) },
+        { "a reader 4 on, its byte 2", r => (r + 4).ToByte(2) },
+        { "a reader made from it, its half-word at 3", r => new StrReader(r, 1).ToUInt16(4) },
+        { "a kept reader moved to it", r => { var k = new StrReader(r.Buff, 0); k.MoveTo(r, 5); return k.ToUInt16(0); } },
+        { "a half-word write at 5", r => { r.SetUInt16(5, 0xFFFF); return 0; } },
+        { "a record at 3", r => r.ToNewClass<CVECTOR>(3) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastTheBound))]
+    public void AReaderOverTheFirstBytesOfAnArrayRefusesWhatLiesPastThem(string what, Func<StrReader, object> read)
+    {
+        var buf = Enumerable.Range(10, 12).Select(b => (byte)b).ToArray();
+        var r = StrReader.Over(buf, 6);
+        Assert.Equal((6, 6, 0), (r.Bound, r.Length, r.Offset));
+        Assert.Equal(0x0F0E0D0Cu, r.ToUInt32(2));
+        Assert.Equal(15, (r + 4).ToByte(1));
+        Assert.Equal(6, (r + 10).Offset);                                     // a reader past them stands at their end
+        Assert.Equal(new byte[] { 14, 15 }, r.CreateCopy(4, 10).Buff);        // a copy takes only what is left of them
+        Assert.True(Assert.Throws<IndexOutOfRangeException>(() => read(r)).Message.Contains("buffer of 6 bytes"), what);
+        Assert.Equal(16, buf[6]);                                             // nothing was written past them
+        // pointed at an array of its own, a reader reads all of it again
+        var k = r + 0;
+        k.Repoint(buf, 0);
+        Assert.Equal(21, k.ToByte(11));
+    }
+
     [Fact]
     public void WriteRunningOffTheEndStoresItsLeadingBytesThenRaises()
     {

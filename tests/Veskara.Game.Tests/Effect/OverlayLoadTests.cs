@@ -90,7 +90,7 @@ public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
     }
 
     [Fact]
-    public void AKeptEffectBundleGivesEveryLoadTheBytesOfAFreshOpenInArraysOfItsOwnUntilTheBattleEnds()
+    public void AKeptEffectBundleGivesEveryLoadTheBytesOfAFreshOpenUntilTheBattleEnds()
     {
         const int effno = 409, slot = 2;
         var g = new EffectBed().G;
@@ -115,15 +115,16 @@ public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.True(g.load_done && !g.load_failed);
             Assert.Equal(image, slots.Buff.AsSpan(slot * LOADER_SECTINO_SIZE, image.Length).ToArray());
-            Assert.Equal(model, g.effMdlData[slot, def.mdlNo].Buff);
+            var loaded = g.effMdlData[slot, def.mdlNo];
+            Assert.Equal(model, loaded.Buff.AsSpan(0, loaded.Bound).ToArray());
             Assert.True(g.effectBundles.Holds(effno));
             return allocated;
         }
         Load();
         var first = g.effMdlData[slot, def.mdlNo].Buff;
         first.AsSpan().Fill(0x77);                       // a model that plays writes into its bytes
-        long kept = Load();
-        Assert.NotSame(first, g.effMdlData[slot, def.mdlNo].Buff);
+        long kept = Load();                              // the next load copies the model over them
+        Assert.Same(first, g.effMdlData[slot, def.mdlNo].Buff);
 
         g.ReleaseEffectBundles();                        // the battle ends
         Assert.Equal(0, g.effectBundles.Count);

@@ -332,6 +332,40 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
+    public void AModelLoadedOverALongerOneInItsKeptArrayIsReadAsItsOwnBytesAlone()
+    {
+        // effect 7's main model (cell 0), first a ring with corner colours, then a shorter beam, in loader row 1
+        byte[] ring = EffectModelWriter.Float(EffectAssetKit.Ring(), true), beam = EffectModelWriter.Float(EffectAssetKit.Beam(), false);
+        Assert.True(ring.Length > beam.Length + 16);
+        AssetBundle Of(byte[] model) => AssetBundle.LoadFromMemory(new AssetBundleWriter("e007").AddBytes(FloatModelAssetName("mdl007"), model).ToBytes());
+        G.ReserveFloatModelRoom();
+        G.LoafEffectMdl(Of(ring), 7, 1);
+        var first = G.effMdlData[1, 0];
+        Assert.Equal(ring, first.Buff.AsSpan(0, first.Bound).ToArray());
+        first.Buff.AsSpan(0, first.Bound).Fill(0x77);                       // the ring plays and writes into its bytes
+        G.LoafEffectMdl(Of(beam), 7, 1);
+        var model = G.effMdlData[1, 0];
+        Assert.Same(first.Buff, model.Buff);
+        Assert.Equal(beam, model.Buff.AsSpan(0, model.Bound).ToArray());
+        Assert.Equal(beam.Length, model.Length);
+        Assert.Null(G.effMdlData[1, 1]);
+        Assert.Equal(EffectAssetKit.Beam().Triangles.Count, G.FLTMD_Init(model));
+        // past the beam's bytes lie the ring's: none of them is read, through the model, the walk or the cursor's window
+        Assert.Equal(0x77, model.Buff[beam.Length]);
+        Assert.Throws<IndexOutOfRangeException>(() => model.ToByte(beam.Length));
+        Assert.Throws<IndexOutOfRangeException>(() => (model + 8).ToUInt32(beam.Length - 10));
+        var v = new Vector3();
+        Assert.Throws<IndexOutOfRangeException>(() => G.FLTMD_GetVctN((uint)((beam.Length - FLTMD_HEADER_SIZE) / FLTMD_VECTOR_SIZE), ref v));
+        uint data = 0;
+        Assert.True(G.LoadEffAsm(ref data, _b.Bed.Asm, 0x42000000u + (uint)beam.Length - 4, MemMode.W));
+        Assert.Equal(model.ToUInt32(beam.Length - 4), data);
+        Assert.Throws<IndexOutOfRangeException>(() => G.LoadEffAsm(ref data, _b.Bed.Asm, 0x42000000u + (uint)beam.Length - 2, MemMode.W));
+        Assert.Throws<IndexOutOfRangeException>(() => G.StoreEffAsm(0, _b.Bed.Asm, 0x42000000u + (uint)beam.Length, MemMode.B));
+        Assert.Null(G.GetEffAsmArgDataPtr(_b.Bed.Asm, 0x42000000u + (uint)beam.Length));
+        Assert.Equal(0x77, model.Buff[beam.Length]);
+    }
+
+    [Fact]
     public void WithoutABundleTheModelsAreReadDirectlyAndNoFileRequestIsQueued()
     {
         string dir = Path.Combine(Path.GetTempPath(), "effdraw-res-" + Guid.NewGuid().ToString("N"));

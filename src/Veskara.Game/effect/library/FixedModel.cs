@@ -23,9 +23,17 @@ public partial class MainGame
     /// <summary>Bytes of one vertex or normal record.</summary>
     public const int SOTMD_VECTOR_SIZE = 8;
 
-    /// <summary><paramref name="kept"/> moved to <paramref name="at"/>'s Offset + <paramref name="offset"/>, or a new reader there when it reads another buffer.</summary>
-    private static StrReader KeptAt(StrReader kept, StrReader at, int offset) =>
-        kept != null && kept.MoveTo(at, offset) ? kept : new StrReader(at, offset);
+    /// <summary>
+    /// <paramref name="kept"/> (a model cursor's own reader, which no one else holds) moved to
+    /// <paramref name="at"/>'s Offset + <paramref name="offset"/>, over the bytes <paramref name="at"/>
+    /// reads, as a new reader there would be; a new reader the first time.
+    /// </summary>
+    private static StrReader KeptAt(StrReader kept, StrReader at, int offset)
+    {
+        if (kept == null) return new StrReader(at, offset);
+        if (!kept.MoveTo(at, offset)) kept.Repoint(at, unchecked(at.Offset + offset));
+        return kept;
+    }
 
     /// <summary>Starts a walk of the model at dd0: the cursor on its first primitive; the primitive count.</summary>
     public int SOTMD_Init(StrReader dd0)

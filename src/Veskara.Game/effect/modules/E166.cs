@@ -270,7 +270,8 @@ public sealed partial class E166 : PSXAsmModule
     public void E166_800c34b4() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C3660)]
-    public void E166_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, _place ??= FootPoint, wholeHalf: true);
+    public void E166_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, Place, wholeHalf: true);
 
-    private Action<int, uint> _place;
+    // made with the module's other statics at the battle's set-up, not on its first play
+    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
 }

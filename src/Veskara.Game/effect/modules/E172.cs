@@ -132,9 +132,10 @@ public sealed partial class E172 : PSXAsmModule
     public void E172_800c2e00() => ShockModel.Copy(this, Rotation);
 
     [EffectEntry(3, 0x800C2FAC)]
-    public void E172_SC_F03() => ShockModel.Run(this, Rotation, 0x200, CopyBody, _place ??= FootPoint);
+    public void E172_SC_F03() => ShockModel.Run(this, Rotation, 0x200, CopyBody, Place);
 
-    private Action<int, uint> _place;
+    // made with the module's other statics at the battle's set-up, not on its first play
+    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
 
     /// <summary>A task variable set to 2 more than the pad of the first request's executor position.</summary>
     [EffectEntry(4, 0x800C3578)]

@@ -342,9 +342,10 @@ public sealed partial class E173 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C3224)]
-    public void E173_SC_F03() => ShockModel.Run(this, ModelRotation, 0x201, CopyBody, _place ??= NearSidePoint);
+    public void E173_SC_F03() => ShockModel.Run(this, ModelRotation, 0x201, CopyBody, Place);
 
-    private Action<int, uint> _place;
+    // made with the module's other statics at the battle's set-up, not on its first play
+    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => ((E173)fx).NearSidePoint(target, point);
 
     /// <summary>The model's point: the side point moved at random up to 30 sideways and 40 in depth, on the ground.</summary>
     private void NearSidePoint(int target, uint point)

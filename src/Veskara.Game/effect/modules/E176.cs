@@ -431,9 +431,10 @@ public sealed partial class E176 : PSXAsmModule
     // The model and its copies are grey half their whole brightness (64 at 128), a smooth fade to
     // black; 173's reading of the low byte as a signed byte would draw 192 at 128 and jump to 56.
     [EffectEntry(5, 0x800C3B80)]
-    public void E176_SC_F05() => ShockModel.Run(this, ModelRotation, 0x202, CopyBody, _place ??= OnTheGround, wholeHalf: true);
+    public void E176_SC_F05() => ShockModel.Run(this, ModelRotation, 0x202, CopyBody, Place, wholeHalf: true);
 
-    private Action<int, uint> _place;
+    // made with the module's other statics at the battle's set-up, not on its first play
+    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => ((E176)fx).OnTheGround(target, point);
 
     /// <summary>The model's point: the target's x and z on the floor.</summary>
     private void OnTheGround(int target, uint point)

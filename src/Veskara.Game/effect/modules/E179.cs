@@ -296,9 +296,10 @@ public sealed partial class E179 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C324C)]
-    public void E179_SC_F03() => ShockModel.Run(this, Tilt, 514, CopyBody, _place ??= OnTheGround, wholeHalf: true);
+    public void E179_SC_F03() => ShockModel.Run(this, Tilt, 514, CopyBody, Place, wholeHalf: true);
 
-    private Action<int, uint> _place;
+    // made with the module's other statics at the battle's set-up, not on its first play
+    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => ((E179)fx).OnTheGround(target, point);
 
     /// <summary>The model's point: the target's x and z on the floor.</summary>
     private void OnTheGround(int target, uint point)

@@ -197,9 +197,10 @@ public sealed partial class E247 : PSXAsmModule
     private uint Pose() => Gate(EffGate_TC_HLibToheadAng, (uint)((Byte(PressDir) + 2) & 3)) + 24;
 
     [EffectEntry(3, 0x800C27F8)]
-    public void E247_SC_F03() => ShockModel.Run(this, ModelRotation, 512, CopyBody, _place ??= FootPoint, wholeHalf: true);
+    public void E247_SC_F03() => ShockModel.Run(this, ModelRotation, 512, CopyBody, Place, wholeHalf: true);
 
-    private Action<int, uint> _place;
+    // made with the module's other statics at the battle's set-up, not on its first play
+    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
 
     [EffectFunction(CopyBody)]
     public void E247_800c264c() => ShockModel.Copy(this, ModelRotation, wholeHalf: true);

@@ -85,11 +85,13 @@ public partial class MainGame
 
     // ---- plain byte memory -------------------------------------------------------------------
 
-    /// <summary>A little-endian load at buffer index pos, at any alignment; outside the buffer raises an out-of-range failure.</summary>
-    private static bool LoadBytes(byte[] buf, long pos, MemMode mode, ref uint data)
+    private static bool LoadBytes(byte[] buf, long pos, MemMode mode, ref uint data) => LoadBytes(buf, buf.Length, pos, mode, ref data);
+
+    /// <summary>A little-endian load at buffer index pos, at any alignment; outside the buffer's first <paramref name="length"/> bytes raises an out-of-range failure.</summary>
+    private static bool LoadBytes(byte[] buf, int length, long pos, MemMode mode, ref uint data)
     {
         int w = ModeWidth(mode);
-        if (pos < 0 || pos + w > buf.Length) ThrowOutOfRange(pos, w, buf.Length);
+        if (pos < 0 || pos + w > length) ThrowOutOfRange(pos, w, length);
         var s = buf.AsSpan((int)pos);
         data = mode switch
         {
@@ -102,11 +104,13 @@ public partial class MainGame
         return true;
     }
 
-    /// <summary>Stores a byte for B and BU, a half-word for H and HU, a word for W.</summary>
-    private static bool StoreBytes(byte[] buf, long pos, MemMode mode, uint data)
+    private static bool StoreBytes(byte[] buf, long pos, MemMode mode, uint data) => StoreBytes(buf, buf.Length, pos, mode, data);
+
+    /// <summary>Stores a byte for B and BU, a half-word for H and HU, a word for W, inside the buffer's first <paramref name="length"/> bytes.</summary>
+    private static bool StoreBytes(byte[] buf, int length, long pos, MemMode mode, uint data)
     {
         int w = ModeWidth(mode);
-        if (pos < 0 || pos + w > buf.Length) ThrowOutOfRange(pos, w, buf.Length);
+        if (pos < 0 || pos + w > length) ThrowOutOfRange(pos, w, length);
         var s = buf.AsSpan((int)pos);
         switch (w)
         {
@@ -117,9 +121,14 @@ public partial class MainGame
         return true;
     }
 
-    private static bool LoadReader(StrReader r, uint o, MemMode mode, ref uint data) => LoadBytes(r.Buff, (long)r.Offset + o, mode, ref data);
+    private static bool LoadReader(StrReader r, uint o, MemMode mode, ref uint data) => LoadBytes(r.Buff, r.Bound, (long)r.Offset + o, mode, ref data);
 
-    private static bool StoreReader(StrReader r, uint o, MemMode mode, uint data) => StoreBytes(r.Buff, (long)r.Offset + o, mode, data);
+    private static bool StoreReader(StrReader r, uint o, MemMode mode, uint data) => StoreBytes(r.Buff, r.Bound, (long)r.Offset + o, mode, data);
+
+    // Byte o of the buffer a model cursor's reader reads (a loaded model's own bytes, not the rest of the array it is kept in).
+    private static bool LoadCursor(StrReader r, uint o, MemMode mode, ref uint data) => LoadBytes(r.Buff, r.Bound, o, mode, ref data);
+
+    private static bool StoreCursor(StrReader r, uint o, MemMode mode, uint data) => StoreBytes(r.Buff, r.Bound, o, mode, data);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ThrowOutOfRange(long pos, int width, int length) =>
@@ -215,7 +224,7 @@ public partial class MainGame
     public static bool StoreEffAsmSecStrReader(uint src, StrReader dst, MemMode mode, int sec)
     {
         uint n = src - (uint)sec * 0x1000000u;
-        if (mode != MemMode.W || dst == null || src < (uint)sec * 0x1000000u || n >= (uint)dst.Buff.Length) return false;
+        if (mode != MemMode.W || dst == null || src < (uint)sec * 0x1000000u || n >= (uint)dst.Bound) return false;
         dst.Offset = (int)n;
         return true;
     }
@@ -243,8 +252,8 @@ public partial class MainGame
                 if (o - 4 >= Dveskara_rth.hed.dasize) return false;
                 return LoadReader(Dveskara_rcth.memblock, o - 4, mode, ref data);
             case 0x40: return LoadView(Dveskara_rta.reqPtr[0], o, mode, ref data);
-            case 0x42: return LoadBytes(SCRST_ADDR.tm.Buff, o, mode, ref data);
-            case 0x43: return LoadBytes(SCRST_ADDR.tm1.Buff, o, mode, ref data);
+            case 0x42: return LoadCursor(SCRST_ADDR.tm, o, mode, ref data);
+            case 0x43: return LoadCursor(SCRST_ADDR.tm1, o, mode, ref data);
             case 0x44:
                 if (IsEffOtEntry(o))
                 {
@@ -278,8 +287,8 @@ public partial class MainGame
             case 0x3D: return StoreReader(Dveskara_tagID, o, mode, data);
             case 0x3E: return o < 4 && StoreView(Dveskara_rcth, o, mode, data);
             case 0x40: return StoreView(Dveskara_rta.reqPtr[0], o, mode, data);
-            case 0x42: return StoreBytes(SCRST_ADDR.tm.Buff, o, mode, data);
-            case 0x43: return StoreBytes(SCRST_ADDR.tm1.Buff, o, mode, data);
+            case 0x42: return StoreCursor(SCRST_ADDR.tm, o, mode, data);
+            case 0x43: return StoreCursor(SCRST_ADDR.tm1, o, mode, data);
             case 0x44:
                 if (!IsEffOtEntry(o)) return false;
                 LinkEffOtPrim(asm, addr, data);

@@ -200,7 +200,7 @@ public partial class MainGame
             case 0x42:
             case 0x43:
                 var r = addr >> 24 == 0x42 ? SCRST_ADDR.tm : SCRST_ADDR.tm1;
-                return r != null && o < (uint)r.Buff.Length ? new StrReader(r.Buff, (int)o) : null;
+                return r != null && o < (uint)r.Bound ? new StrReader(r, unchecked((int)o - r.Offset)) : null;
             case 0x36:
                 return o < (uint)Dveskara_primaddr_top.Length ? Dveskara_primaddr_top + (int)o : null;
             case 0x24:
@@ -254,8 +254,8 @@ public partial class MainGame
                 case 0x42:
                 case 0x43:
                     var r = addr >> 24 == 0x42 ? SCRST_ADDR.tm : SCRST_ADDR.tm1;
-                    if (r == null || o >= (uint)r.Buff.Length) return null;
-                    return asm.ArgReader(asmArgCurPos++, r.Buff, (int)o);
+                    if (r == null || o >= (uint)r.Bound) return null;
+                    return asm.ArgReader(asmArgCurPos++, r, (int)o);
                 case 0x36:
                     if (o >= (uint)Dveskara_primaddr_top.Length) return null;
                     block = Dveskara_primaddr_top;

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// readable and that passed the check of a bundle just opened are kept, so that each load of a
 /// damaged one opens and checks it again (its refusal is said once, <see cref="FirstRefusal"/>). What
 /// a load takes out of a kept bundle is always a copy (the image into its slot, the models into
-/// arrays of their own, the textures decoded from the stored bytes), so nothing that plays can
+/// the kept arrays of their cells, the textures decoded from the stored bytes), so nothing that plays can
 /// change what the next load of the effect gets. The bundles are opened into records the shelf
 /// keeps (<see cref="ReserveRecords"/>), so that opening one makes nothing. Main thread only, like the loads.
 /// </summary>

@@ -74,6 +74,31 @@ public partial class MainGame
 
     private static string[] s_extraNames;
 
+    /// <summary>
+    /// At a battle's set-up: the names every effect with a program loads its assets by (its bundle,
+    /// its image, the colour-table pages it uses, its extra textures and float models), made now
+    /// rather than on the effect's first load in a battle's turns; made once.
+    /// </summary>
+    public void WarmEffectAssetNames()
+    {
+        if (s_effectNamesWarmed) return;
+        foreach (var m in EffectModuleManifest.Modules)
+        {
+            int n = m.EffectNo;
+            if ((uint)n >= EffectNamesKept) continue;
+            _ = EffectBundleName(n);
+            _ = EffectImageName(n);
+            ushort mask = EffUseClutBits(n);
+            for (int i = 0; i < OVER_CLUT_SIZE; i++)
+                if ((mask >> i & 1) != 0) _ = EffectClutTextureName(n, i);
+        }
+        for (int k = 0; k < effStTexOvClutTbl.Length; k++) _ = ExtraTextureNameOf(k);
+        for (int k = 0; k < effectMdlTbl.Length; k++) _ = ModelAssetNameOf(k);
+        s_effectNamesWarmed = true;
+    }
+
+    private static bool s_effectNamesWarmed;
+
     /// <summary>The colour-table masks of effect n: 0 for a number outside the table.</summary>
     public ushort EffUseClutBits(int n) => (uint)n < (uint)effUseClutBitTbl.Length ? effUseClutBitTbl[n] : (ushort)0;
 

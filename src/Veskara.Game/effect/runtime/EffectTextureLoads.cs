@@ -145,7 +145,7 @@ public partial class MainGame
             var def = defs[row];
             if (def.effectno != effectno || def.mdlNo >= EFF_MDL_SLOT_MAX) continue;
             effMdlData[loaderno, def.mdlNo] = assetBundle != null
-                ? BundleBytes(assetBundle, ModelAssetNameOf(row))
+                ? KeptModelBytes(assetBundle, ModelAssetNameOf(row), loaderno, def.mdlNo)
                 : ResourceBytesHere(FloatModelFileName(effectno, def.mdlName));
             if (string.IsNullOrEmpty(def.texName)) continue;
             SetEffectTexLoaded(loaderno + 2, def.mdlNo);
@@ -190,14 +190,60 @@ public partial class MainGame
         return asset == null ? null : new StrReader(asset.Bytes, 0);
     }
 
-    // Each model gets an array of its own, copied from the stored bytes: the bundle may be kept
-    // open and loaded from again, and a model that plays must not change what the next load reads.
-    private static StrReader BundleBytes(AssetBundle bundle, string name)
+    // The bytes of the float models loaded from bundles: an array and a reader kept for each cell of
+    // effMdlData, reused by every load into that cell. A model is copied from the stored bytes (the
+    // bundle may be kept open and loaded from again, and a model that plays must not change what
+    // the next load reads) over what the cell held before, and its reader is bound to its own
+    // length, so the rest of the array (a longer model's bytes) lies outside it as past an array's
+    // end. A load into a loader row replaces the effect that row held, so no one reads the cell's
+    // last model any more. An array grows, and keeps its room, when a longer model comes.
+    private byte[][] mFloatModelBytes;
+    private StrReader[] mFloatModelReaders;
+
+    /// <summary>Room each first model cell of a loader row is given at a battle's set-up (a model of an effect's main mesh).</summary>
+    public const int FloatModelRoom = 32 * 1024;
+
+    // A cell's array grows to a multiple of this.
+    private const int FloatModelGrain = 4 * 1024;
+
+    /// <summary>Main thread, at a battle's set-up: the kept arrays of the float-model cells, the first cell of each loader row with <see cref="FloatModelRoom"/> bytes, and the model cursors' kept readers; made once.</summary>
+    public void ReserveFloatModelRoom()
     {
-        if (!bundle.TryCopyBytes(name, Span<byte>.Empty, out int length)) return null;
-        var bytes = new byte[length];
-        bundle.TryCopyBytes(name, bytes, out _);
-        return new StrReader(bytes, 0);
+        int cells = effMdlData.Length;
+        mFloatModelBytes ??= new byte[cells][];
+        mFloatModelReaders ??= new StrReader[cells];
+        for (int row = 0; row < effMdlData.GetLength(0); row++)
+        {
+            int cell = row * effMdlData.GetLength(1);
+            if ((mFloatModelBytes[cell]?.Length ?? 0) < FloatModelRoom) mFloatModelBytes[cell] = new byte[FloatModelRoom];
+        }
+        for (int i = 0; i < cells; i++) mFloatModelReaders[i] ??= StrReader.Over(mFloatModelBytes[i] ?? [], 0);
+        // the primitive readers the float models' walks keep for their cursors
+        KeepCursorReader(SCRST_ADDR);
+        KeepCursorReader(FLTMD_ANIM0);
+        KeepCursorReader(FLTMD_ANIM1);
+    }
+
+    private static void KeepCursorReader(SOTMD_DATA cursor)
+    {
+        if (cursor != null) cursor.floatFirstPrim ??= new StrReader(Array.Empty<byte>(), 0);
+    }
+
+    /// <summary>The float model <paramref name="name"/> of the bundle in the kept array of cell (row, slot), through the cell's reader; none when the bundle has no such model.</summary>
+    private StrReader KeptModelBytes(AssetBundle bundle, string name, int row, int slot)
+    {
+        if (mFloatModelBytes == null) ReserveFloatModelRoom();
+        int cell = row * effMdlData.GetLength(1) + slot;
+        byte[] bytes = mFloatModelBytes[cell] ?? [];
+        if (!bundle.TryCopyBytes(name, bytes, out int length)) return null;
+        if (length > bytes.Length)
+        {
+            bytes = mFloatModelBytes[cell] = new byte[(length + FloatModelGrain - 1) / FloatModelGrain * FloatModelGrain];
+            bundle.TryCopyBytes(name, bytes, out _);
+        }
+        var reader = mFloatModelReaders[cell];
+        reader.Bind(bytes, length);
+        return reader;
     }
 
     /// <summary>A resource read on the calling thread (the way the main thread serves file requests); none when missing.</summary>

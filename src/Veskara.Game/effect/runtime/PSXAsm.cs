@@ -119,6 +119,7 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
         game.GteCtrlTarget = asm;
         asm.Init(game);
         asm.WarmArgReaders();
+        asm.WarmStageMelt();
         foreach (var init in asm.effInitTbl)
             if (init?.Target is PSXAsmModule) init();
         asm.ftbl = null;

@@ -20,6 +20,15 @@ public sealed partial class PSXAsm
         return r;
     }
 
+    /// <summary>As <see cref="ArgReader(int, byte[], int)"/>, at buffer index <paramref name="at"/> of the bytes <paramref name="within"/> reads (its bound kept).</summary>
+    internal MainGame.StrReader ArgReader(int slot, MainGame.StrReader within, int at)
+    {
+        var r = _argReaders[slot];
+        if (r == null) return _argReaders[slot] = new MainGame.StrReader(within, unchecked(at - within.Offset));
+        r.Repoint(within, at);
+        return r;
+    }
+
     /// <summary>Every argument position's reader, the packet reader and the stack's reader made (at a battle's set-up), so that no run or gate call of its turns makes one.</summary>
     internal void WarmArgReaders()
     {

@@ -55,6 +55,17 @@ public sealed partial class PSXAsm
     // unless set, the shared generator: as unseeded as a new one, and made once for the process
     private Random E411Random() => e411NewRandom?.Invoke() ?? Random.Shared;
 
+    /// <summary>
+    /// Game thread, at the battle's set-up: the melt's posted actions, and the shared generator's
+    /// state for this thread (a number drawn and dropped), made now rather than on the first melt.
+    /// </summary>
+    internal void WarmStageMelt()
+    {
+        _e411Read ??= E411ReadPixels;
+        _e411Upload ??= E411UploadPixels;
+        if (e411NewRandom == null) _ = Random.Shared.Next();
+    }
+
     private Texture E411Texture() => e411TextureSource != null ? e411TextureSource() : mainGame?.effectGetStageTexture();
 
     private void E411Post(Action action) => mainGame?.SetBattleUpdateFunc(action);

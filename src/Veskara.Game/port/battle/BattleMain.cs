@@ -168,7 +168,7 @@ public partial class MainGame
                 BattleHUDALLHide();
                 STAGE_SRC_ADDR?.Destroy();
                 STAGE_SRC_ADDR = null;
-                mStageHides = null;
+                ForgetStageHides();
                 ReleaseBattleSprite();
                 BattleAdjustTables.ClearSceneAdjusters();
             }

@@ -10,7 +10,9 @@ public partial class MainGame
     /// The port's byte pointer: a shared byte buffer and a signed position in it. Index i of every
     /// operation addresses buffer byte <see cref="Offset"/> + i; every byte touched is bounds
     /// checked, and an index outside the buffer raises <see cref="IndexOutOfRangeException"/>.
-    /// Values are little-endian.
+    /// The buffer a reader reads is the whole array, or only its first <see cref="Bound"/> bytes
+    /// for a reader over a kept array that holds less than its length (a loaded model): bytes from
+    /// there on are outside, for it and for every reader made from it. Values are little-endian.
     /// </summary>
     public partial class StrReader
     {
@@ -20,9 +22,14 @@ public partial class MainGame
         public const int SizeOf_CVECTOR = 4;
 
         private byte[] _buff;
+        // the bytes of _buff this reader may touch, from index 0: its length, or fewer (see Over)
+        private int _end;
 
         /// <summary>The shared buffer; its length never changes.</summary>
         public byte[] Buff => _buff;
+
+        /// <summary>The bytes of <see cref="Buff"/> this reader may touch, from its index 0: the buffer's length, or fewer for a reader made by <see cref="Over"/>.</summary>
+        public int Bound => _end;
 
         /// <summary>The buffer index that this reader's byte 0 stands for. Writing it moves this reader in place (unclamped).</summary>
         public int Offset;
@@ -31,7 +38,28 @@ public partial class MainGame
         public StrReader(byte[] buffer, int offset)
         {
             _buff = buffer ?? throw new NullReferenceException("StrReader over no buffer");
-            Offset = offset > _buff.Length ? _buff.Length : offset;
+            _end = _buff.Length;
+            Offset = offset > _end ? _end : offset;
+        }
+
+        /// <summary>
+        /// A reader at offset 0 over the first <paramref name="length"/> bytes of
+        /// <paramref name="buffer"/> (at most its length): everything past them is outside, as past
+        /// the end of an array of that length. For bytes kept in an array reused from load to load.
+        /// </summary>
+        public static StrReader Over(byte[] buffer, int length)
+        {
+            var r = new StrReader(buffer, 0);
+            r.Bind(buffer, length);
+            return r;
+        }
+
+        /// <summary>Points this reader, at offset 0, at the first <paramref name="length"/> bytes of <paramref name="buffer"/>, as <see cref="Over"/> makes one: only for a reader its maker alone hands out.</summary>
+        internal void Bind(byte[] buffer, int length)
+        {
+            _buff = buffer ?? throw new NullReferenceException("StrReader over no buffer");
+            _end = Math.Clamp(length, 0, buffer.Length);
+            Offset = 0;
         }
 
         /// <summary>A reader over the other reader's buffer at its Offset + offset (same clamp).</summary>
@@ -40,19 +68,21 @@ public partial class MainGame
             if (reader is null)
                 throw new NullReferenceException("StrReader from no reader");
             _buff = reader._buff;
+            _end = reader._end;
             int o = unchecked(reader.Offset + offset);
-            Offset = o > _buff.Length ? _buff.Length : o;
+            Offset = o > _end ? _end : o;
         }
 
         /// <summary>
-        /// Moves this reader in place to the other reader's Offset + offset (the constructor's clamp)
-        /// when both read the same buffer; false, unmoved, when they do not.
+        /// Moves this reader in place to the other reader's Offset + offset (the constructor's clamp),
+        /// taking its bound, when both read the same buffer; false, unmoved, when they do not.
         /// </summary>
         public bool MoveTo(StrReader reader, int offset)
         {
             if (!ReferenceEquals(reader._buff, _buff)) return false;
+            _end = reader._end;
             int o = unchecked(reader.Offset + offset);
-            Offset = o > _buff.Length ? _buff.Length : o;
+            Offset = o > _end ? _end : o;
             return true;
         }
 
@@ -67,11 +97,20 @@ public partial class MainGame
         internal void Repoint(byte[] buffer, int offset)
         {
             _buff = buffer ?? throw new NullReferenceException("StrReader over no buffer");
-            Offset = offset > _buff.Length ? _buff.Length : offset;
+            _end = _buff.Length;
+            Offset = offset > _end ? _end : offset;
+        }
+
+        /// <summary>Points this reader at buffer index <paramref name="at"/> of the bytes <paramref name="within"/> reads, its bound taken (the same clamp): as <see cref="Repoint(byte[], int)"/>, for the same readers.</summary>
+        internal void Repoint(StrReader within, int at)
+        {
+            _buff = within._buff;
+            _end = within._end;
+            Offset = at > _end ? _end : at;
         }
 
         /// <summary>Bytes from this reader's byte 0 to the buffer's end (negative when Offset is past the end).</summary>
-        public int Length => _buff.Length - Offset;
+        public int Length => _end - Offset;
 
         /// <summary>A reader at offset 0 over a new buffer of <paramref name="size"/> zero bytes.</summary>
         public static StrReader Create(int size) => new(new byte[size], 0);
@@ -79,7 +118,7 @@ public partial class MainGame
         /// <summary>A reader over a new buffer holding at most <paramref name="size"/> bytes copied from index <paramref name="offset"/> on.</summary>
         public StrReader CreateCopy(int offset, int size)
         {
-            int left = _buff.Length - Offset;
+            int left = _end - Offset;
             int start = Math.Min(left, offset);
             int count = Math.Min(left - start, size);
             var nb = new byte[count];
@@ -106,7 +145,7 @@ public partial class MainGame
         private int Pos(long i, int n)
         {
             long p = Offset + i;
-            if ((ulong)p > (ulong)(uint)(_buff.Length - n) || _buff.Length < n)
+            if ((ulong)p > (ulong)(uint)(_end - n) || _end < n)
                 ThrowOutOfRange(p, n);
             return (int)p;
         }
@@ -115,7 +154,7 @@ public partial class MainGame
         internal int CheckRange(long i, int n)
         {
             long p = Offset + i;
-            if (p < 0 || p + n > _buff.Length)
+            if (p < 0 || p + n > _end)
                 ThrowOutOfRange(p, n);
             return (int)p;
         }
@@ -123,7 +162,7 @@ public partial class MainGame
         [MethodImpl(MethodImplOptions.NoInlining)]
         private void ThrowOutOfRange(long p, int n) =>
             throw new IndexOutOfRangeException(
-                $"StrReader: bytes {p}..{p + n - 1} lie outside the buffer of {_buff.Length} bytes");
+                $"StrReader: bytes {p}..{p + n - 1} lie outside the buffer of {_end} bytes");
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private ref byte At(int p) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_buff), p);
@@ -158,7 +197,7 @@ public partial class MainGame
         private void Store(long i, ulong v, int n)
         {
             long p = Offset + i;
-            if (p >= 0 && p + n <= _buff.Length)
+            if (p >= 0 && p + n <= _end)
             {
                 ref byte d = ref At((int)p);
                 switch (n)
@@ -179,7 +218,7 @@ public partial class MainGame
             for (int k = 0; k < n; k++)
             {
                 long q = p + k;
-                if (q < 0 || q >= _buff.Length)
+                if (q < 0 || q >= _end)
                     ThrowOutOfRange(q, 1);
                 _buff[q] = (byte)(v >> (8 * k));
             }
@@ -383,7 +422,7 @@ public partial class MainGame
         public override string ToString()
         {
             long p = Offset;
-            if (p < 0 || p + 4 > _buff.Length)
+            if (p < 0 || p + 4 > _end)
                 return $"StrReader Offset:{Offset} Length:{Length}";
             return string.Format(
                 "{0:X2} {1:X2} {2:X2} {3:X2} SByte:{4} Int16:{5} UInt16:{6} Int32:{7} UInt32:{8} float:{9}",

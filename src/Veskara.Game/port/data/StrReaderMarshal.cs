@@ -37,7 +37,7 @@ public partial class MainGame
         {
             dst = ToClass(dst, i);
             long o = (long)Offset + RecordLayout<T>.Size;
-            Offset = o > _buff.Length ? _buff.Length : (int)o;
+            Offset = o > _end ? _end : (int)o;
             return dst;
         }
 

@@ -58,25 +58,25 @@ public partial class MainGame
         /// What a pooled mesh has room for: vertices, indices of all its sub-meshes and sub-meshes
         /// (<see cref="Mesh.Reserve"/>). A mesh that needs more is grown at once in every buffer
         /// that is short, to at least twice its room (powers of two, from 64 vertices, 96 indices
-        /// and 4 sub-meshes), so that it reaches its size in a few steps rather than a small one in
+        /// and 8 sub-meshes), so that it reaches its size in a few steps rather than a small one in
         /// many frames. The room goes with the mesh when the drawing pass hands the mesh to another
         /// object (see PickMesh). The pool starts with the rooms of <see cref="s_startRooms"/>.
         /// </summary>
         private const int ROOM_VERTICES_MIN = 64;
         private const int ROOM_INDICES_MIN = 96;
-        private const int ROOM_SUBS_MIN = 4;
+        private const int ROOM_SUBS_MIN = 8;
 
         /// <summary>
         /// The rooms of the first mesh objects, made at start so that the pass does not grow them in
         /// a battle's turns: its busiest frames draw one mesh of some two thousand vertices (a
-        /// backdrop), a few of some hundred and a dozen or so of up to a hundred; the other objects
-        /// get the smallest room.
+        /// backdrop), a few of some hundred and a dozen or so of up to a hundred in up to a dozen
+        /// runs; the other objects get the smallest room.
         /// </summary>
         private static readonly (int Meshes, int Vertices, int Indices, int Subs)[] s_startRooms =
         {
             (1, 2048, 3072, 64),
             (4, 512, 1024, 64),
-            (16, 128, 256, 8),
+            (16, 128, 256, 16),
         };
 
         private void InitMeshBuilder()

@@ -6,8 +6,9 @@ namespace Veskara.Game;
 /// <summary>
 /// What tells the copies of the bolt line of effects 407, 408, 411, 417 and 431 apart: the colour of
 /// a flashing joint, whether the amplitude and the line count are read signed, and the frame size.
+/// A value: naming a kind makes nothing, on the first play of a process or any later one.
 /// </summary>
-public sealed record BoltLineKind(int FlashR, int FlashG, int FlashB)
+public readonly record struct BoltLineKind(int FlashR, int FlashG, int FlashB)
 {
     /// <summary>Effect 431 reads the amplitude and the line count as signed halfwords.</summary>
     public bool Signed { get; init; }
@@ -16,13 +17,13 @@ public sealed record BoltLineKind(int FlashR, int FlashG, int FlashB)
     public int Frame { get; init; } = 72;
 
     /// <summary>Effect 431's joints spark in (255, 0, 100), its arguments signed, in a frame of 64.</summary>
-    public static readonly BoltLineKind Spark = new(255, 0, 100) { Signed = true, Frame = 64 };
+    public static BoltLineKind Spark => new(255, 0, 100) { Signed = true, Frame = 64 };
 
     /// <summary>The joints of effects 407, 408 and 411 flash reddish white.</summary>
-    public static readonly BoltLineKind Warm = new(255, 200, 200);
+    public static BoltLineKind Warm => new(255, 200, 200);
 
     /// <summary>Effect 417's joints flash bluish white.</summary>
-    public static readonly BoltLineKind Cold = new(200, 200, 255);
+    public static BoltLineKind Cold => new(200, 200, 255);
 }
 
 // The bolt line of effects 407, 408, 411, 417 and 431: from P0 (a0) to P1 (a1) in N (a3, unsigned)

@@ -25,7 +25,7 @@ internal static class ShockModel
     /// frame count is still below N (<paramref name="fadeBeforeN"/>) and take the colour as half
     /// the brightness word (<paramref name="wholeHalf"/>) rather than half its low byte.
     /// </summary>
-    internal static void Run(PSXAsmModule fx, uint rotation, int sprite, uint copyBody, Action<int, uint> place, bool fadeBeforeN = false, bool wholeHalf = false)
+    internal static void Run(PSXAsmModule fx, uint rotation, int sprite, uint copyBody, Action<PSXAsmModule, int, uint> place, bool fadeBeforeN = false, bool wholeHalf = false)
     {
         fx.Prologue();
         fx.Enter(ShockFrame);
@@ -46,7 +46,7 @@ internal static class ShockModel
             fx.SetHalf(ShockScale, 0x100);
             fx.SetHalf(ShockFade, 128);
             fx.SetHalf(ShockSpriteScale, 0x200);
-            place(fx.Byte(ShockTarget), ShockPoint);
+            place(fx, fx.Byte(ShockTarget), ShockPoint);
         }
         fx.WorkBlock();
         fx.AddHalf(ShockScale, 0x100);

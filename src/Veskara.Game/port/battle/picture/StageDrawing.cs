@@ -216,25 +216,40 @@ public partial class MainGame
         SetBattleUpdateFunc(StageHides(src).Near);
     }
 
-    /// <summary>The hiding posts of one stage record, made once for it: a stage hidden on every frame posts no new delegate.</summary>
+    /// <summary>
+    /// The hiding posts of one stage record: a stage hidden on every frame posts no new delegate.
+    /// Made once and kept from battle to battle; a record of its own for a second record of one
+    /// battle (posts of the earlier record still queued keep theirs).
+    /// </summary>
     private sealed class StageHidePosts
     {
-        public readonly STAGE_SRC Src;
+        public STAGE_SRC Src;
         public readonly Action Stage, Near;
 
-        public StageHidePosts(STAGE_SRC src)
+        public StageHidePosts()
         {
-            Src = src;
-            Stage = () => { if (EngineObject.Exists(src.stageObj)) src.stageObj.SetActive(false); };
-            Near = () => { if (EngineObject.Exists(src.nearMdlObj)) src.nearMdlObj.SetActive(false); };
+            Stage = () => { if (Src is { } src && EngineObject.Exists(src.stageObj)) src.stageObj.SetActive(false); };
+            Near = () => { if (Src is { } src && EngineObject.Exists(src.nearMdlObj)) src.nearMdlObj.SetActive(false); };
         }
     }
 
-    // the posts of the stage record last hidden (posts of an earlier record still queued keep theirs)
+    // the posts of the stage record last hidden; their record forgotten when the battle ends
     private StageHidePosts mStageHides;
 
-    private StageHidePosts StageHides(STAGE_SRC src) =>
-        mStageHides?.Src == src ? mStageHides : mStageHides = new StageHidePosts(src);
+    private StageHidePosts StageHides(STAGE_SRC src)
+    {
+        var posts = mStageHides;
+        if (posts?.Src == src) return posts;
+        if (posts == null || posts.Src != null) posts = mStageHides = new StageHidePosts();
+        posts.Src = src;
+        return posts;
+    }
+
+    /// <summary>Main thread, when the battle ends, after its last posts ran: the stage record is gone, and the next battle's takes its hiding posts.</summary>
+    internal void ForgetStageHides()
+    {
+        if (mStageHides != null) mStageHides.Src = null;
+    }
 
     /// <summary>The near layer: hidden, the near model every frame, or the near map on shown frames.</summary>
     public void PutBackNear()

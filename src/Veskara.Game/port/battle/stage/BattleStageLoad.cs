@@ -614,6 +614,8 @@ public partial class MainGame
                 effectLoadTexture(bundle, EffectResidentTextureName(t.tn, t.cn), ids.texID[t.tn], ids.clutID[t.cn], true, null);
             }
             LoafEffectMdlSt(bundle);
+            ReserveFloatModelRoom();
+            WarmEffectAssetNames();
             effectRenderer.ReserveSparePages(EffectRenderer.BATTLE_SPARE_PAGES);
             ReserveStageMeltPixels();
         });
