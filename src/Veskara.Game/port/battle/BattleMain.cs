@@ -62,6 +62,7 @@ public partial class MainGame
     /// <summary>Main thread: finds and activates the scene's battle objects, camera, light and render targets.</summary>
     private void BattleStartWork(BtlMode mode)
     {
+        if (mode == BtlMode.Battle) OptimisedPaths.PrepareBeside();
         Resources.UnloadUnusedAssets();
         Application.CollectMemory();
         mBattleRoot = null;
