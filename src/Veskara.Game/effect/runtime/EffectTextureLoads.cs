@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -270,10 +271,26 @@ public partial class MainGame
     /// </summary>
     public void RotTransPersInv(ref Vector3 sxy, ref Vector3 v)
     {
-        float x = sxy.x - mGteGeomOffsetXKeep;
-        float y = mBattleMode == BtlMode.Battle ? sxy.y - 104f : sxy.y - mGteGeomOffsetYKeep;
+        KeptProjection(out float ox, out float oy, out float screen);
+        Unproject(in sxy, ref v, ox, oy, screen);
+    }
+
+    /// <summary>The projection's centre and screen distance kept from the last frame (the battle's centre row is 104).</summary>
+    private void KeptProjection(out float ox, out float oy, out float screen)
+    {
+        ox = mGteGeomOffsetXKeep;
+        oy = mBattleMode == BtlMode.Battle ? 104f : mGteGeomOffsetYKeep;
+        screen = mGteGeomScreenKeep;
+    }
+
+    /// <summary>A screen point with its depth back into view space about centre (ox, oy) at distance screen; sxy and v may be one vector.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Unproject(in Vector3 sxy, ref Vector3 v, float ox, float oy, float screen)
+    {
+        float x = sxy.x - ox;
+        float y = sxy.y - oy;
         float z = sxy.z;
-        float k = z / mGteGeomScreenKeep;
+        float k = z / screen;
         v.x = x * k;
         v.y = y * k;
         v.z = z;

@@ -74,7 +74,7 @@ public partial class MainGame
         {
             var buff = p.Buff;
             int at = p.Offset;
-            if (at >= 0 && at <= buff.Length - 18 && dst.Length >= 9)
+            if (at >= 0 && at <= p.Bound - 18 && dst.Length >= 9)
             {
                 ReadOnlySpan<byte> src = buff.AsSpan(at, 18);
                 for (int i = 0; i < 9; i++) dst[i] = BinaryPrimitives.ReadInt16LittleEndian(src[(i * 2)..]);
@@ -88,7 +88,7 @@ public partial class MainGame
         {
             var buff = p.Buff;
             int at = p.Offset;
-            if (at >= 0 && at <= buff.Length - 18 && src.Length >= 9)
+            if (at >= 0 && at <= p.Bound - 18 && src.Length >= 9)
             {
                 var dst = buff.AsSpan(at, 18);
                 for (int i = 0; i < 9; i++) BinaryPrimitives.WriteInt16LittleEndian(dst[(i * 2)..], src[i]);

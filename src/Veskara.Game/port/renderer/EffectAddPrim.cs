@@ -31,11 +31,11 @@ public partial class MainGame
                 if (n > 3) p.m3.z = z;
             }
             // RotTransPersInv for each corner, the state it reads taken once
-            float ox = mGteGeomOffsetXKeep, oy = mBattleMode == BtlMode.Battle ? 104f : mGteGeomOffsetYKeep, screen = mGteGeomScreenKeep;
-            UnprojectKept(ref p.m0, ox, oy, screen);
-            UnprojectKept(ref p.m1, ox, oy, screen);
-            if (n > 2) UnprojectKept(ref p.m2, ox, oy, screen);
-            if (n > 3) UnprojectKept(ref p.m3, ox, oy, screen);
+            KeptProjection(out float ox, out float oy, out float screen);
+            Unproject(in p.m0, ref p.m0, ox, oy, screen);
+            Unproject(in p.m1, ref p.m1, ox, oy, screen);
+            if (n > 2) Unproject(in p.m2, ref p.m2, ox, oy, screen);
+            if (n > 3) Unproject(in p.m3, ref p.m3, ox, oy, screen);
         }
 
         if (ofsz != 0f)
@@ -65,17 +65,6 @@ public partial class MainGame
         }
 
         effectRenderer.LinkPrim(otType, otz, p);
-    }
-
-    /// <summary>A screen point with its depth back into view space about centre (ox, oy) at distance screen, as <see cref="RotTransPersInv"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void UnprojectKept(ref Vector3 v, float ox, float oy, float screen)
-    {
-        float x = v.x - ox;
-        float y = v.y - oy;
-        float k = v.z / screen;
-        v.x = x * k;
-        v.y = y * k;
     }
 
     /// <summary>A texel coordinate rounded up to a multiple of 16 (from its integer part).</summary>
