@@ -90,7 +90,7 @@ public partial class MainGame
         var target = mBattleCameraTex[0];
         if (mBattleCameraTex[1] == null && target != null)
             mBattleCameraTex[1] = new RenderTexture(target.Width, target.Height, target.HasDepth) { Name = BattleFrameCopyName };
-        if (mBattleHUDObject == null) CreateBattleHUD();
+        KeepOrCreateBattleHUD();
         if (mode == BtlMode.Battle)
         {
             mBattleEffectAssetBundle = LoadAssetBundle("battle_effect/effect.bytes");
@@ -118,11 +118,28 @@ public partial class MainGame
         raw.Texture = mBattleRenderTex;
     }
 
-    /// <summary>Main thread: the heads-up display made from its layout under the battle canvas's container (logged when the layout is missing or broken).</summary>
-    private void CreateBattleHUD()
+    /// <summary>
+    /// Main thread: the heads-up display is made once for the game object and kept, hidden, between
+    /// battles (made again only when the canvas it stood under has gone); a kept one is put back as
+    /// a new one would be.
+    /// </summary>
+    private void KeepOrCreateBattleHUD()
     {
         var container = mBattleCanvas.Transform.Find(BattleHUDContainerName);
-        if (container == null) return;
+        var kept = mBattleHUDObject;
+        if (kept != null && !kept.IsDestroyed && container != null && ReferenceEquals(kept.Transform.Parent, container))
+        {
+            BattleHUDManager.ResetParts(kept);
+            return;
+        }
+        if (kept != null && !kept.IsDestroyed) EngineObject.Destroy(kept);
+        mBattleHUDObject = null;
+        if (container != null) CreateBattleHUD(container);
+    }
+
+    /// <summary>Main thread: the heads-up display made from its layout under the battle canvas's container (logged when the layout is missing or broken).</summary>
+    private void CreateBattleHUD(Transform container)
+    {
         var layout = MenuTemplates.Load(BattleHUDLayoutPath);
         if (layout == null)
         {
@@ -174,11 +191,6 @@ public partial class MainGame
                 BattleAdjustTables.ClearSceneAdjusters();
             }
             effectRenderer.Unload(false);
-            if (mBattleHUDObject != null)
-            {
-                EngineObject.Destroy(mBattleHUDObject);
-                mBattleHUDObject = null;
-            }
             mBattleLastTex = null;
             mBattleLastColors = null;
             mBattleLastColorsF = null;

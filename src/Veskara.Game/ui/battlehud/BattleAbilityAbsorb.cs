@@ -77,6 +77,13 @@ namespace Veskara.Game
             g.BattleAbilityExchangeAbilitySelectAction = SetSelctExchangeAbilitySelect;
         }
 
+        public override void ResetForBattle()
+        {
+            base.ResetForBattle();
+            SetSelectAbsorbTargetSelect(-1);
+            SetSelctExchangeAbilitySelect(-1);
+        }
+
         /// <summary>The first step: the monster list alone.</summary>
         public void SetDispAbsorbTarget()
         {

@@ -224,6 +224,13 @@ namespace Veskara.Game
             comboCommandNameWindow?.OnPauseRelease();
         }
 
+        public override void ResetForBattle()
+        {
+            base.ResetForBattle();
+            CheckShowCoroutine();
+            CheckHideCoroutine();
+        }
+
         /// <summary>Stops a running entrance; a window without data jumps to the entrance's end.</summary>
         public void CheckShowCoroutine()
         {

@@ -132,8 +132,11 @@ namespace Veskara.Game
             }
         }
 
+        private bool mMadeBlocksRaycasts = true;
+
         protected override void Awake()
         {
+            if (canvasGroup != null) mMadeBlocksRaycasts = canvasGroup.BlocksRaycasts;
             containerObject?.SetActive(false);
             foreach (var info in hudObjectInfoList) info.InitPos = info.Rect != null ? info.Rect.AnchoredPosition : Vector2.Zero;
             if (IsSetOutPos) SetOutInitPos();
@@ -247,6 +250,21 @@ namespace Veskara.Game
             isSetAnimationStartPos = true;
         }
 
+        /// <summary>
+        /// Puts a kept part back as the display's making left it for the next battle: closed, not
+        /// paused, its elements at their out positions and no animation's start positions held.
+        /// </summary>
+        public virtual void ResetForBattle()
+        {
+            CloseNow();
+            Hide();
+            IsPause = false;
+            isSetAnimationStartPos = false;
+            IsEnableSelectableObject = false;
+            if (canvasGroup != null) canvasGroup.BlocksRaycasts = mMadeBlocksRaycasts;
+            if (IsSetOutPos) SetOutInitPos();
+        }
+
         public void SetEnableSelectableObject(bool isEnable)
         {
             IsEnableSelectableObject = isEnable;
@@ -316,6 +334,29 @@ namespace Veskara.Game
             // room for the first change of a rectangle of the display, which keeps its children in place
             RectTransform.ReserveChangeRoom(root.Transform);
             Canvas.PrepareElements(root);
+        }
+
+        /// <summary>
+        /// Main thread, when the display the game object keeps serves another battle: what the last
+        /// battle left on screen or half done (open parts, slides, the pause, the fading, the speech
+        /// balloon, the key prompt, the cursors) is put back as a new display has it.
+        /// </summary>
+        public static void ResetParts(SceneObject? root)
+        {
+            if (root == null) return;
+            foreach (var part in root.GetComponentsInChildren<BattleHUDBase>(true)) part.ResetForBattle();
+            foreach (var o in root.GetComponentsInChildren<AffectedFromPoseObject>(true)) o.IsPause = false;
+            foreach (var a in root.GetComponentsInChildren<AutoInvisibleBattleHUD>(true)) a.ResetShown();
+            foreach (var m in root.GetComponentsInChildren<BattleBalloonManager>(true)) m.battleBalloon?.Setup(null);
+            foreach (var p in root.GetComponentsInChildren<BattleKeyPrompt>(true)) p.ResetPrompt();
+            foreach (var c in root.GetComponentsInChildren<BattleCursor>(true)) c.SetEnable(false);
+            // a list cursor's swing starts again from its rest, unpaused
+            foreach (var c in root.GetComponentsInChildren<SelectCursorBase>(true))
+            {
+                c.isPause = true;
+                c.UpdateCursor();
+                c.isPause = false;
+            }
         }
 
         /// <summary>The scene's manager without making one.</summary>
@@ -402,6 +443,15 @@ namespace Veskara.Game
             var g = MainGame.Instance;
             a.keypad = g?.PadRead(0) ?? 0;
             a.configkeypad = g?.PadKeyconfigRead(0) ?? 0;
+        }
+
+        /// <summary>Not fading and fully shown, as when made.</summary>
+        internal void ResetShown()
+        {
+            isActive = false;
+            time = 0f;
+            keypad = configkeypad = 0;
+            Apply(1f);
         }
 
         protected override void Update() => Step(Time.DeltaTime);

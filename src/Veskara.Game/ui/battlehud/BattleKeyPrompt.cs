@@ -47,6 +47,13 @@ namespace Veskara.Game
 
         protected override void Awake() => Show(false, false);
 
+        /// <summary>Unlit, with no wait counted, as when made.</summary>
+        internal void ResetPrompt()
+        {
+            _framesWaited = -1;
+            Show(false, false);
+        }
+
         protected override void Update()
         {
             bool waiting = MainGame.Instance?.BattleKeyWait.Waiting ?? false;
