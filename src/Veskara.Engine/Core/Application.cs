@@ -108,6 +108,11 @@ public static class Application
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // A full collection moves the youngest survivors only one generation up: what the load made
+        // last would sit in the middle generation and be moved into the old one by play's first
+        // collection there, spending the old generation's budget that play has. A second one puts
+        // it where the budget is measured from.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Screen sleep time-out in seconds (-1: never sleeps); kept for the back end.</summary>

@@ -6,9 +6,10 @@ using Veskara.Game.Tests.Field;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>
-/// The game object makes its battle display once and keeps it, hidden, between battles: a second
-/// battle of the same fight shows it as the first battle showed its new one, at the battle's start
-/// and at its first command, with nothing left over from the first battle.
+/// The game object makes its battle display once, at the first map's load, and keeps it, hidden,
+/// between battles: the first battle, showing the display made at the load, and a later one,
+/// showing it kept from the last, show it as a new display made at a battle's set-up shows in the
+/// same fight, at the battle's start and at its first command, with nothing left over.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class FieldBattleKeptHudTests : IDisposable
@@ -26,22 +27,36 @@ public sealed class FieldBattleKeptHudTests : IDisposable
     private const uint Seed = 4;
 
     [Fact]
-    public void A_second_battle_shows_the_kept_display_as_the_first_showed_its_new_one()
+    public void The_display_made_at_the_maps_load_and_a_kept_one_show_as_a_new_one()
     {
         _f.StrongHero();
+        var g = _f.Game;
+        // the map's load made the display, hidden, and opened the effects' bundle for every battle
+        var made = g.mBattleHUDObject;
+        Assert.NotNull(made);
+        Assert.False(made!.ActiveInHierarchy, "the display made at the map's load shows on the field");
+        Assert.False(g.mBattleEffectAssetBundle?.IsUnloaded ?? true, "the effects' bundle is not open after the map's load");
         var first = Battle();
-        var second = Battle();
-        Assert.Same(first.Root, second.Root);
-        SameSight(first.AtStart, second.AtStart, "the battle's start");
-        SameSight(first.AtCommand, second.AtCommand, "the first command");
+        Assert.Same(made, first.Root);
+        // a new display, made by the battle's set-up, against the one made at the load and the kept one
+        EngineObject.Destroy(made);
+        g.mBattleHUDObject = null;
+        var fresh = Battle();
+        Assert.NotSame(made, fresh.Root);
+        var kept = Battle();
+        Assert.Same(fresh.Root, kept.Root);
+        SameSight(fresh.AtStart, first.AtStart, "the first battle's start");
+        SameSight(fresh.AtCommand, first.AtCommand, "the first battle's first command");
+        SameSight(fresh.AtStart, kept.AtStart, "a later battle's start");
+        SameSight(fresh.AtCommand, kept.AtCommand, "a later battle's first command");
     }
 
-    private static void SameSight(List<string> first, List<string> second, string when)
+    private static void SameSight(List<string> fresh, List<string> other, string when)
     {
-        var onlyFirst = first.Except(second).ToList();
-        var onlySecond = second.Except(first).ToList();
-        Assert.True(onlyFirst.Count == 0 && onlySecond.Count == 0 && first.Count == second.Count,
-            $"at {when} the first battle showed\n  {string.Join("\n  ", onlyFirst)}\nthe second\n  {string.Join("\n  ", onlySecond)}");
+        var onlyFresh = fresh.Except(other).ToList();
+        var onlyOther = other.Except(fresh).ToList();
+        Assert.True(onlyFresh.Count == 0 && onlyOther.Count == 0 && fresh.Count == other.Count,
+            $"at {when} a new display showed\n  {string.Join("\n  ", onlyFresh)}\nthis one\n  {string.Join("\n  ", onlyOther)}");
     }
 
     // One field battle of the fixed fight played to its end and back to the free field; what its

@@ -406,6 +406,25 @@ public sealed class TextureTests : IDisposable
         Assert.True(FLTMD_HasColours(G.SCRST_ADDR));
     }
 
+    [Fact]
+    public void EverySetUpCopiesTheResidentModelsAfreshFromTheKeptBundleIntoTheSameArrays()
+    {
+        var pac = new PacFile(_world.ArchiveDir, WorldBuilder.IndexName);
+        var bundle = pac.LoadAssetBundle(EffectModelSources.CommonBundleName);
+        G.LoafEffectMdlSt(bundle);
+        var model = G.effMdlStData[0];
+        byte[] kept = model.Buff;
+        byte[] stored = kept.AsSpan(0, model.Bound).ToArray();
+        // a battle's effects wrote over their copy
+        kept.AsSpan(0, model.Bound).Fill(0xA5);
+        G.LoafEffectMdlSt(bundle);
+        Assert.Same(model, G.effMdlStData[0]);
+        Assert.Same(kept, G.effMdlStData[0].Buff);
+        Assert.Equal(0, model.Offset);
+        Assert.Equal(stored, kept.AsSpan(0, model.Bound).ToArray());
+        Assert.Equal(EffectAssetKit.Ring().Triangles.Count, G.FLTMD_Init(G.effMdlStData[0]));
+    }
+
     /// <summary>Effect 409 with only "mdl409_missile" loaded: the lance at 44980 is drawn with the float put, the models at 44036 and 46252 with the fixed ones.</summary>
     [Theory]
     [InlineData(44036u, false)]

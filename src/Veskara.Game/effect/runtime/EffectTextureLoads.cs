@@ -174,7 +174,7 @@ public partial class MainGame
         {
             var def = effectMdlStTbl[i];
             var model = assetBundle != null
-                ? BattleBundleBytes(assetBundle, FloatModelAssetName(def.mdlName))
+                ? KeptResidentModel(assetBundle, FloatModelAssetName(def.mdlName), i)
                 : ResourceBytesHere(FloatModelFileName(999, def.mdlName));
             if (model != null) effMdlStData[i] = model;
             if (string.IsNullOrEmpty(def.texName)) continue;
@@ -184,11 +184,31 @@ public partial class MainGame
         }
     }
 
-    // The battle-effect bundle is opened for one battle and its resident models are read once.
-    private static StrReader BattleBundleBytes(AssetBundle bundle, string name)
+    // The resident models, copied at each battle's set-up from the battle-effect bundle (kept open
+    // from battle to battle) into an array and a reader kept for each model: a battle starts from
+    // the stored bytes whatever the last one's effects did to its copy, and a set-up makes nothing
+    // once the arrays have the room.
+    private byte[][] mResidentModelBytes;
+    private StrReader[] mResidentModelReaders;
+
+    private StrReader KeptResidentModel(AssetBundle bundle, string name, int i)
     {
-        var asset = bundle.LoadAsset<TextAsset>(name);
-        return asset == null ? null : new StrReader(asset.Bytes, 0);
+        int count = effMdlStData.Length;
+        if (mResidentModelBytes == null || mResidentModelBytes.Length < count)
+        {
+            Array.Resize(ref mResidentModelBytes, count);
+            Array.Resize(ref mResidentModelReaders, count);
+        }
+        byte[] bytes = mResidentModelBytes[i] ?? [];
+        if (!bundle.TryCopyBytes(name, bytes, out int length)) return null;
+        if (length > bytes.Length)
+        {
+            bytes = mResidentModelBytes[i] = new byte[length];
+            bundle.TryCopyBytes(name, bytes, out _);
+        }
+        var reader = mResidentModelReaders[i] ??= StrReader.Over(bytes, length);
+        reader.Bind(bytes, length);
+        return reader;
     }
 
     // The bytes of the float models loaded from bundles: an array and a reader kept for each cell of

@@ -45,6 +45,7 @@ public partial class MainGame
     public const string BattleRenderName = "BattleRender";
     public const string BattleHUDContainerName = "BattleHUDContainer";
     public const string BattleHUDLayoutPath = "ui_test/Prefab/Battle/BattleHUD";
+    public const string BattleEffectBundleName = "battle_effect/effect.bytes";
 
     /// <summary>The scene-side set-up when a battle (or the world map) begins.</summary>
     public void battleBegin(BtlMode mode)
@@ -93,7 +94,10 @@ public partial class MainGame
         KeepOrCreateBattleHUD();
         if (mode == BtlMode.Battle)
         {
-            mBattleEffectAssetBundle = LoadAssetBundle("battle_effect/effect.bytes");
+            // the effects' bundle is read once and kept for the game object: every battle reads
+            // the same file, and its assets' arrays then outlive battles instead of being made anew
+            if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
+                mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
             ReserveEffectBundleRecords();
             mBattleAbilityGrowStaging = SaveUtility.ConfigDataIsEnableAbilityGrowStaging;
             BattleAdjustTables.MakeSceneAdjusters();
@@ -119,6 +123,34 @@ public partial class MainGame
     }
 
     /// <summary>
+    /// Main thread, at a map's load before its memory settles: what every battle keeps for the game
+    /// object, the effects' bundle and the heads-up display (hidden under the battle canvas, which
+    /// shows only in battles), is made at the first map, so that the first battle's set-up makes no
+    /// more than a later one's, and play after the load promotes no more than one battle's worth.
+    /// </summary>
+    public void PrepareBattleKeeps()
+    {
+        if (mBattleKeepsMade) return;
+        mBattleKeepsMade = true;
+        if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
+            mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+        if (mBattleHUDObject != null && !mBattleHUDObject.IsDestroyed) return;
+        foreach (var root in Scene.Active?.GetRootObjects() ?? Array.Empty<SceneObject>())
+        {
+            if (root.Name != BattleCanvasName) continue;
+            if (root.Transform.Find(BattleHUDContainerName) is { } container) CreateBattleHUD(container);
+            mBattleHUDServed = false;
+            return;
+        }
+    }
+
+    private bool mBattleKeepsMade;
+
+    // Whether the kept display has served a battle: one made at a map's load stands as made (its
+    // parts wake only when the battle canvas first shows), so only one a battle used is put back.
+    private bool mBattleHUDServed;
+
+    /// <summary>
     /// Main thread: the heads-up display is made once for the game object and kept, hidden, between
     /// battles (made again only when the canvas it stood under has gone); a kept one is put back as
     /// a new one would be.
@@ -129,12 +161,14 @@ public partial class MainGame
         var kept = mBattleHUDObject;
         if (kept != null && !kept.IsDestroyed && container != null && ReferenceEquals(kept.Transform.Parent, container))
         {
-            BattleHUDManager.ResetParts(kept);
+            if (mBattleHUDServed) BattleHUDManager.ResetParts(kept);
+            mBattleHUDServed = true;
             return;
         }
         if (kept != null && !kept.IsDestroyed) EngineObject.Destroy(kept);
         mBattleHUDObject = null;
         if (container != null) CreateBattleHUD(container);
+        mBattleHUDServed = true;
     }
 
     /// <summary>Main thread: the heads-up display made from its layout under the battle canvas's container (logged when the layout is missing or broken).</summary>
@@ -194,11 +228,6 @@ public partial class MainGame
             mBattleLastTex = null;
             mBattleLastColors = null;
             mBattleLastColorsF = null;
-            if (mode == BtlMode.Battle)
-            {
-                mBattleEffectAssetBundle?.Unload(false);
-                mBattleEffectAssetBundle = null;
-            }
             ReleaseEffectBundles();
             Resources.UnloadUnusedAssets();
             Application.CollectMemory();

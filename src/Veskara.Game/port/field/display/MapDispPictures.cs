@@ -96,6 +96,7 @@ public partial class MapDisp
         LoadSprite(mapNo);
         LoadAdjustPos(mapNo);
         LoadPeopleSprite(mapNo);
+        MainGame.Instance?.PrepareBattleKeeps();
         Application.SettleMemoryAfterLoad();
         if (trophyCheck) SaveUtility.GetSystemData()?.EnterRegion(mapNo);
     }
