@@ -333,6 +333,50 @@ public sealed class OtDrawTests
     }
 
     [Fact]
+    public void Mesh_objects_made_ready_at_a_battles_set_up_are_kept_and_a_second_battle_draws_only_its_own_content()
+    {
+        using (var before = new RendererHarness(start: false))
+        {
+            before.R.ReserveMeshes(EffectRenderer.BATTLE_MESHES); // no root to hang them under yet
+            Assert.Empty(before.R.meshObjList);
+        }
+
+        using var h = new RendererHarness();
+        var r = h.R;
+        r.ReserveMeshes(EffectRenderer.BATTLE_MESHES);
+        Assert.Equal(EffectRenderer.BATTLE_MESHES, r.meshObjList.Count);
+        var last = r.meshObjList[^1];
+        Assert.Equal($"Mesh{EffectRenderer.BATTLE_MESHES - 1}", last.Name);
+        Assert.Equal("Battle", last.LayerName);
+        Assert.Same(r.rootObj.Transform, last.Transform.Parent);
+        Assert.Empty(r.meshRenList[^1].Materials); // nothing drawn before a pass fills it
+        var objects = r.meshObjList.ToArray();
+
+        // the first battle's busiest frame: more chains than the objects made at start
+        for (int i = 0; i < 240; i++) r.AddPrim(OtType.Middle, i, Prims.Quad(r, PrimType.TILE, i, 0, 1, 1));
+        h.SwapAndDraw();
+        Assert.Equal(240, r.meshUsedCount);
+        Assert.Equal(objects, r.meshObjList);
+
+        // its end, the next battle's set-up and a frame of two chains
+        r.Unload(false);
+        r.ReserveMeshes(EffectRenderer.BATTLE_MESHES);
+        Assert.Equal(objects, r.meshObjList);
+        r.AddPrim(OtType.Middle, 3, Prims.Quad(r, PrimType.POLY_F4, 7, 0, 10, 10));
+        r.AddPrim(OtType.Middle, 1, Prims.Quad(r, PrimType.POLY_F4, 5, 0, 10, 10));
+        h.SwapAndDraw();
+        Assert.Equal(2, r.meshUsedCount);
+        Assert.Equal(new[] { 7f, 5f }, new[] { r.meshList[0].Vertices[0].x, r.meshList[1].Vertices[0].x });
+        Assert.All(r.meshList.Take(2), m => { Assert.Equal(4, m.VertexCount); Assert.Equal(1, m.SubMeshCount); });
+        Assert.All(Enumerable.Range(2, objects.Length - 2), k =>
+        {
+            Assert.False(r.meshObjList[k].ActiveSelf);
+            Assert.Empty(r.meshRenList[k].Materials);
+            Assert.Equal(0, r.meshList[k].VertexCount);
+        });
+    }
+
+    [Fact]
     public void The_drawing_pass_allocates_nothing_once_warm()
     {
         using var h = new RendererHarness();

@@ -290,25 +290,36 @@ public partial class MainGame
     public EffMdlDef GetEffectMdl(int effectno, uint ofs)
     {
         int models = effMdlData.GetLength(1);
-        // the table never changes: each question is answered once (most are "none", which took the whole table)
-        long key = ((long)effectno << 32) | ofs;
-        var known = mEffectMdlFound ??= new Dictionary<long, (int Models, EffMdlDef Def)>();
-        if (known.TryGetValue(key, out var k) && k.Models == models) return k.Def;
-        EffMdlDef found = null;
-        var tbl = effectMdlTbl;
-        for (int i = 0; i < tbl.Length; i++)
-        {
-            var d = tbl[i];
-            if (d.effectno == effectno && d.ofs == ofs && d.mdlNo < models)
-            {
-                found = d;
-                break;
-            }
-        }
-        known[key] = (models, found);
-        return found;
+        // most questions are "none", which took the whole table: the rows are looked up by key
+        if (!EffectMdlRows().TryGetValue(EffectMdlKey(effectno, ofs), out var rows)) return null;
+        foreach (var d in rows)
+            if (d.mdlNo < models) return d;
+        return null;
     }
 
-    /// <summary>Answers of <see cref="GetEffectMdl"/> by effect and offset, with the model grid's width they were found for.</summary>
-    private Dictionary<long, (int Models, EffMdlDef Def)> mEffectMdlFound;
+    private static long EffectMdlKey(int effectno, uint ofs) => ((long)effectno << 32) | ofs;
+
+    /// <summary>
+    /// The rows of the effect model table by effect and console offset, in table order. The
+    /// table never changes, so the index is made once, at a battle's set-up (see
+    /// <see cref="WarmEffectAssetNames"/>) rather than question by question in its turns.
+    /// </summary>
+    private static Dictionary<long, EffMdlDef[]> EffectMdlRows()
+    {
+        var index = Volatile.Read(ref s_effectMdlRows);
+        if (index != null) return index;
+        var lists = new Dictionary<long, List<EffMdlDef>>();
+        foreach (var d in effectMdlTbl)
+        {
+            long key = EffectMdlKey(d.effectno, d.ofs);
+            if (!lists.TryGetValue(key, out var list)) lists[key] = list = new List<EffMdlDef>(1);
+            list.Add(d);
+        }
+        index = new Dictionary<long, EffMdlDef[]>(lists.Count);
+        foreach (var (key, list) in lists) index[key] = list.ToArray();
+        Volatile.Write(ref s_effectMdlRows, index);
+        return index;
+    }
+
+    private static Dictionary<long, EffMdlDef[]> s_effectMdlRows;
 }

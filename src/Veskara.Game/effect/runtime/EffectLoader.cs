@@ -94,6 +94,7 @@ public partial class MainGame
         }
         for (int k = 0; k < effStTexOvClutTbl.Length; k++) _ = ExtraTextureNameOf(k);
         for (int k = 0; k < effectMdlTbl.Length; k++) _ = ModelAssetNameOf(k);
+        _ = EffectMdlRows();
         s_effectNamesWarmed = true;
     }
 

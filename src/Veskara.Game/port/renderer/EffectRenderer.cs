@@ -174,6 +174,25 @@ public partial class MainGame
             m_started = true;
         }
 
+        /// <summary>
+        /// Mesh objects a battle's set-up makes ready: a frame draws a mesh object for every chain
+        /// and every primitive drawn as a mesh of its own, and a spray of such sprites takes some
+        /// 240 in its busiest frames, past the <see cref="MESH_MAX"/> made at start.
+        /// </summary>
+        public const int BATTLE_MESHES = 256;
+
+        /// <summary>
+        /// Main thread, at a battle's set-up: adds mesh objects until there are <paramref name="count"/>,
+        /// so that the drawing pass does not make them in the battle's turns. They are kept, as
+        /// those the pass adds, to the game object's end (a battle's end hides and empties them).
+        /// Nothing before <see cref="OnStart"/>, which makes the root they hang under.
+        /// </summary>
+        public void ReserveMeshes(int count)
+        {
+            if (!m_started) return;
+            while (meshObjList.Count < count) AddMesh();
+        }
+
         /// <summary>Adds one mesh object ("Mesh00", "Mesh01", ...) under the root, with a dynamic mesh and its renderer.</summary>
         public void AddMesh()
         {

@@ -260,7 +260,7 @@ public partial class MainGame
         /// Whole 256 x 256 textures this renderer loaded and then released, kept (not destroyed) for
         /// the next page a bundle holds: a page decodes into one instead of a new texture.
         /// </summary>
-        public readonly List<Texture> m_sparePages = new();
+        public readonly List<Texture> m_sparePages = new(SPARE_PAGE_MAX);
 
         private Func<int, int, Texture> m_takeSparePage;
 
@@ -515,12 +515,21 @@ public partial class MainGame
         {
             Resources.UnloadAsset(texture);
             if (texture is Texture { Width: PS1_TEX_SIZE, Height: PS1_TEX_SIZE, IsDestroyed: false } page
-                && m_sparePages.Count < SPARE_PAGE_MAX && !m_sparePages.Contains(page))
+                && m_sparePages.Count < SPARE_PAGE_MAX && !IsSparePage(page))
             {
                 m_sparePages.Add(page);
                 return;
             }
             texture.Destroy();
+        }
+
+        // By reference, as a page is one: a list's own search would make the type's equality
+        // comparer on its first use, in a battle's turns.
+        private bool IsSparePage(Texture page)
+        {
+            foreach (var t in m_sparePages)
+                if (ReferenceEquals(t, page)) return true;
+            return false;
         }
 
         /// <summary>Drops every non-static entry (last first), with its materials and, unless direct, its texture.</summary>

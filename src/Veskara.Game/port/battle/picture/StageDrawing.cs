@@ -233,8 +233,9 @@ public partial class MainGame
         }
     }
 
-    // the posts of the stage record last hidden; their record forgotten when the battle ends
-    private StageHidePosts mStageHides;
+    // the posts of the stage record last hidden, made with the game object (the first battle's
+    // first hiding would make them in its turns); their record forgotten when the battle ends
+    private StageHidePosts mStageHides = new();
 
     private StageHidePosts StageHides(STAGE_SRC src)
     {

@@ -617,6 +617,7 @@ public partial class MainGame
             ReserveFloatModelRoom();
             WarmEffectAssetNames();
             effectRenderer.ReserveSparePages(EffectRenderer.BATTLE_SPARE_PAGES);
+            effectRenderer.ReserveMeshes(EffectRenderer.BATTLE_MESHES);
             ReserveStageMeltPixels();
         });
     }
