@@ -17,6 +17,9 @@ namespace Veskara.Bench.Targets;
 /// Only what was allocated between the trace's last two marks (<see cref="AllocationReport.Mark"/>;
 /// after the mark, when there is one) is counted: a figure marks the stretch it wants seen. A traced run is slow (every
 /// allocation takes the runtime's slow path), so its times are not figures; its bytes are.
+/// An event carries the bytes of its type made since that type's last event: where a type's objects
+/// were made just before a mark, its first event after the mark charges them to the stretch, so read
+/// a stack's object count beside its bytes.
 /// </summary>
 internal static class AllocationTrace
 {

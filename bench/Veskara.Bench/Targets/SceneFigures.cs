@@ -47,8 +47,9 @@ internal static class SceneFigures
 
         public void Start()
         {
-            AllocationReport.Mark();
+            // the times' own room is made before the mark, so a trace of the stretch does not show it
             _d.ClearTimes();
+            AllocationReport.Mark();
             _gen2 = GC.CollectionCount(2);
             _bytes0 = GC.GetTotalAllocatedBytes(true);
             Frames = 0;
@@ -208,7 +209,7 @@ internal static class SceneFigures
         int gen2 = GC.CollectionCount(2) - gen2AtField;
         var results = new List<Result>
         {
-            first.Turns with { Note = $"the first of two battles: {first.Turns.Note}; the second {second.Turns.Value:F1} B per frame" },
+            first.Turns with { Note = $"the first of two battles: {first.Turns.Note}; the second {second.Turns.Value:F2} B per frame ({second.Turns.Note})" },
             first.Return with { Note = $"the first of two battles, {first.Return.Note}; the second's return {second.Return.Value:#,0} B" },
             new("play: full (gen-2) collections after the first field frame", gen2, "", "0", gen2 == 0,
                 $"through two battles with the stone, each followed by {FieldFramesAfterReturn} field frames"),
