@@ -199,14 +199,22 @@ public partial class MainGame
             Array.Resize(ref mResidentModelBytes, count);
             Array.Resize(ref mResidentModelReaders, count);
         }
-        byte[] bytes = mResidentModelBytes[i] ?? [];
+        mResidentModelReaders[i] ??= StrReader.Over([], 0);
+        return CopyIntoKept(bundle, name, ref mResidentModelBytes[i], mResidentModelReaders[i], 1);
+    }
+
+    // The asset copied into a kept array (grown to a multiple of grain when it is too short) and
+    // the kept reader bound to the asset's own length; none (array and reader untouched) when the
+    // bundle has no such asset.
+    private static StrReader CopyIntoKept(AssetBundle bundle, string name, ref byte[] kept, StrReader reader, int grain)
+    {
+        byte[] bytes = kept ?? [];
         if (!bundle.TryCopyBytes(name, bytes, out int length)) return null;
         if (length > bytes.Length)
         {
-            bytes = mResidentModelBytes[i] = new byte[length];
+            bytes = kept = new byte[(length + grain - 1) / grain * grain];
             bundle.TryCopyBytes(name, bytes, out _);
         }
-        var reader = mResidentModelReaders[i] ??= StrReader.Over(bytes, length);
         reader.Bind(bytes, length);
         return reader;
     }
@@ -255,16 +263,7 @@ public partial class MainGame
     {
         if (mFloatModelBytes == null) ReserveFloatModelRoom();
         int cell = row * effMdlData.GetLength(1) + slot;
-        byte[] bytes = mFloatModelBytes[cell] ?? [];
-        if (!bundle.TryCopyBytes(name, bytes, out int length)) return null;
-        if (length > bytes.Length)
-        {
-            bytes = mFloatModelBytes[cell] = new byte[(length + FloatModelGrain - 1) / FloatModelGrain * FloatModelGrain];
-            bundle.TryCopyBytes(name, bytes, out _);
-        }
-        var reader = mFloatModelReaders[cell];
-        reader.Bind(bytes, length);
-        return reader;
+        return CopyIntoKept(bundle, name, ref mFloatModelBytes[cell], mFloatModelReaders[cell], FloatModelGrain);
     }
 
     /// <summary>A resource read on the calling thread (the way the main thread serves file requests); none when missing.</summary>
