@@ -94,10 +94,7 @@ public partial class MainGame
         KeepOrCreateBattleHUD();
         if (mode == BtlMode.Battle)
         {
-            // the effects' bundle is read once and kept for the game object: every battle reads
-            // the same file, and its assets' arrays then outlive battles instead of being made anew
-            if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
-                mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+            KeepEffectBundle();
             ReserveEffectBundleRecords();
             mBattleAbilityGrowStaging = SaveUtility.ConfigDataIsEnableAbilityGrowStaging;
             BattleAdjustTables.MakeSceneAdjusters();
@@ -132,8 +129,7 @@ public partial class MainGame
     {
         if (mBattleKeepsMade) return;
         mBattleKeepsMade = true;
-        if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
-            mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+        KeepEffectBundle();
         if (mBattleHUDObject != null && !mBattleHUDObject.IsDestroyed) return;
         foreach (var root in Scene.Active?.GetRootObjects() ?? Array.Empty<SceneObject>())
         {
@@ -145,6 +141,14 @@ public partial class MainGame
     }
 
     private bool mBattleKeepsMade;
+
+    // The effects' bundle is read once and kept for the game object: every battle reads the same
+    // file, and its assets' arrays then outlive battles instead of being made anew.
+    private void KeepEffectBundle()
+    {
+        if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
+            mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+    }
 
     // Whether the kept display has served a battle: one made at a map's load stands as made (its
     // parts wake only when the battle canvas first shows), so only one a battle used is put back.
