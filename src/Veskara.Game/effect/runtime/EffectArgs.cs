@@ -301,13 +301,16 @@ public partial class MainGame
 
     /// <summary>
     /// The rows of the effect model table by effect and console offset, in table order. The
-    /// table never changes, so the index is made once, at a battle's set-up (see
-    /// <see cref="WarmEffectAssetNames"/>) rather than question by question in its turns.
+    /// table never changes, so the index is made once per process, at the first battle's set-up
+    /// (see <see cref="WarmEffectAssetNames"/>) rather than question by question in its turns;
+    /// threads that ask at once wait for the one that makes it.
     /// </summary>
-    private static Dictionary<long, EffMdlDef[]> EffectMdlRows()
+    private static Dictionary<long, EffMdlDef[]> EffectMdlRows() => s_effectMdlRows.Value;
+
+    private static readonly Lazy<Dictionary<long, EffMdlDef[]>> s_effectMdlRows = new(MakeEffectMdlRows, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Dictionary<long, EffMdlDef[]> MakeEffectMdlRows()
     {
-        var index = Volatile.Read(ref s_effectMdlRows);
-        if (index != null) return index;
         var lists = new Dictionary<long, List<EffMdlDef>>();
         foreach (var d in effectMdlTbl)
         {
@@ -315,11 +318,8 @@ public partial class MainGame
             if (!lists.TryGetValue(key, out var list)) lists[key] = list = new List<EffMdlDef>(1);
             list.Add(d);
         }
-        index = new Dictionary<long, EffMdlDef[]>(lists.Count);
+        var index = new Dictionary<long, EffMdlDef[]>(lists.Count);
         foreach (var (key, list) in lists) index[key] = list.ToArray();
-        Volatile.Write(ref s_effectMdlRows, index);
         return index;
     }
-
-    private static Dictionary<long, EffMdlDef[]> s_effectMdlRows;
 }

@@ -166,6 +166,18 @@ public partial class MainGame
 
     private static string[] s_modelAssetNames;
 
+    /// <summary>
+    /// Main thread, at a battle's set-up: the resident float models and their textures, the room of
+    /// the float-model cells, and the names every effect loads its assets by (with the model
+    /// table's index), so that no battle frame makes them.
+    /// </summary>
+    public void PrepareEffectModels(AssetBundle assetBundle)
+    {
+        LoafEffectMdlSt(assetBundle);
+        ReserveFloatModelRoom();
+        WarmEffectAssetNames();
+    }
+
     /// <summary>Main thread, at battle start: the resident float models (a missing one keeps its cell) and their static textures.</summary>
     public void LoafEffectMdlSt(AssetBundle assetBundle)
     {

@@ -34,7 +34,8 @@ internal sealed partial class ModuleBed : IDisposable
     }
 
     /// <summary>
-    /// The bed's scenario as the harness's set-up: the battle's common bundle and texture ids,
+    /// The bed's scenario as the harness's set-up: the battle's common bundle, its models made ready
+    /// as a battle's set-up makes them, and texture ids,
     /// effect <paramref name="effect"/> from member 0 on the targets (monsters 0 and 1 unless
     /// given) with a damage pose, the sample stage's places, the entry load over, the seed sown.
     /// </summary>
@@ -44,7 +45,7 @@ internal sealed partial class ModuleBed : IDisposable
         return (g, anim) =>
         {
             g.mBattleEffectAssetBundle = LoadAssetBundle(Veskara.DataKit.EffectModelSources.CommonBundleName);
-            g.LoafEffectMdlSt(g.mBattleEffectAssetBundle);
+            g.PrepareEffectModels(g.mBattleEffectAssetBundle);
             var ids = g.COMM_ADDR.TC4ID;
             DrawBed.PageIds.CopyTo(ids.texID, 0);
             for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);

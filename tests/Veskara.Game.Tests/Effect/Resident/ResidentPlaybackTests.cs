@@ -17,7 +17,7 @@ public sealed class ResidentPlaybackTests : IClassFixture<SampleWorldFixture>
     {
         g.EffectCallTrace = new List<string>();
         g.mBattleEffectAssetBundle = LoadAssetBundle(Veskara.DataKit.EffectModelSources.CommonBundleName);
-        g.LoafEffectMdlSt(g.mBattleEffectAssetBundle);
+        g.PrepareEffectModels(g.mBattleEffectAssetBundle);
         var ids = g.COMM_ADDR.TC4ID;
         DrawBed.PageIds.CopyTo(ids.texID, 0);
         for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);

@@ -613,9 +613,7 @@ public partial class MainGame
                 SetEffectTexLoaded(t.tn, t.cn);
                 effectLoadTexture(bundle, EffectResidentTextureName(t.tn, t.cn), ids.texID[t.tn], ids.clutID[t.cn], true, null);
             }
-            LoafEffectMdlSt(bundle);
-            ReserveFloatModelRoom();
-            WarmEffectAssetNames();
+            PrepareEffectModels(bundle);
             effectRenderer.ReserveSparePages(EffectRenderer.BATTLE_SPARE_PAGES);
             effectRenderer.ReserveMeshes(EffectRenderer.BATTLE_MESHES);
             ReserveStageMeltPixels();
