@@ -171,6 +171,17 @@ public sealed class RaylibBackend : IPlatformBackend
         return _mapped;
     }
 
+    /// <summary>
+    /// Asks the X server at once whether the window is on the screen, and keeps the answer for the
+    /// next frames' skip (a round trip; true where this cannot be asked).
+    /// </summary>
+    public bool AskMapped()
+    {
+        if (_mapState == null) return true;
+        _mapCheckIn = MapStateFrames;
+        return _mapped = _mapState.IsViewable();
+    }
+
     /// <summary>The window's X id (0 where there is none), for tools that act on it as the window system would.</summary>
     public nuint XWindow => _mapState?.Window ?? 0;
 

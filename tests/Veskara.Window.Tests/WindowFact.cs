@@ -81,6 +81,21 @@ public sealed class WindowSession : IDisposable
     /// <summary>The size of the window's frame buffer, which the pictures are read from.</summary>
     static (int Width, int Height) ClientArea() => (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
 
+    /// <summary>
+    /// Waits until the X server has the window on the screen again after a test took it off (a
+    /// picture put while it is off is lost): the back end asks the server, which answers once it
+    /// has mapped the window; a window manager may take a few more questions.
+    /// </summary>
+    public static void WaitOnScreen(RaylibBackend be)
+    {
+        for (int i = 0; !be.AskMapped(); i++)
+        {
+            if (i == 10_000) throw new InvalidOperationException("the window did not come back on the screen after 10000 questions to the X server");
+            Raylib_cs.Raylib.PollInputEvents();
+            Thread.Sleep(1);
+        }
+    }
+
     public void Dispose()
     {
         if (_backend.IsValueCreated) _backend.Value.Dispose();

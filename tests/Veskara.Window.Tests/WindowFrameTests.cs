@@ -264,6 +264,7 @@ public sealed class WindowFrameTests(WindowSession session)
         finally
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            WindowSession.WaitOnScreen(be);
         }
         be.BeginFrame();
         Assert.False(be.FrameSkipped);
@@ -329,6 +330,7 @@ public sealed class WindowFrameTests(WindowSession session)
             XMapWindow(x, be.XWindow);
             XSync(x, 0);
             XCloseDisplay(x);
+            WindowSession.WaitOnScreen(be);
         }
         Frames(be, mat);
         be.BeginFrame();

@@ -25,21 +25,19 @@ public sealed class WindowPresentTests(WindowSession session)
     [DllImport("libX11.so.6")] static extern int XDestroyImage(nint image);
 
     /// <summary>The middle pixel of the window as the display shows it (read from the screen through a connection of its own, once the presenter has shown what it was given).</summary>
-    Color32 Shown(Color32 expect) => ShownAt(session.Backend, Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2, expect);
+    Color32 Shown() => ShownAt(session.Backend, Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
 
     /// <summary>
     /// A pixel of the window (x, y from its top left) as the display shows it, once the presenter
-    /// has shown what it was given. The display server takes a swap in its own time (a busy machine
-    /// can keep it a while), so the pixel is read again until it is <paramref name="expect"/> or a
-    /// few seconds have gone: a picture that should not be shown still fails, only later.
+    /// has shown what it was given: the presenter's wait ends when the X server has taken every
+    /// picture handed to it, so one read gives what the display shows (a picture put while the
+    /// window was off the screen is lost, so the tests that take the window off wait for it to be
+    /// back, <see cref="WindowSession.WaitOnScreen"/>).
     /// </summary>
-    internal static Color32 ShownAt(Veskara.Engine.RaylibBackend.RaylibBackend be, int x, int y, Color32 expect)
+    internal static Color32 ShownAt(Veskara.Engine.RaylibBackend.RaylibBackend be, int x, int y)
     {
         be.Device.WaitForPresenter();
-        var until = DateTime.UtcNow.AddSeconds(5);
-        Color32 got;
-        while ((got = ReadShown(x, y)) != expect && DateTime.UtcNow < until) Thread.Sleep(10);
-        return got;
+        return ReadShown(x, y);
     }
 
     static Color32 ReadShown(int x, int y)
@@ -100,30 +98,30 @@ public sealed class WindowPresentTests(WindowSession session)
             Frame(be, new Color(1, 0, 0, 1));
             // the red frame waits while the blue one is shown; the capture and a read give the red one
             Assert.True(dev.PresentOwed);
-            Assert.Equal((Blue, Red), (Shown(Blue), Read(be)));
+            Assert.Equal((Blue, Red), (Shown(), Read(be)));
             be.BeginFrame();
             be.RequestCapture();
             Assert.Equal(Red, Read(be)); // nothing recorded yet: the waiting picture
             Paint(be, new Color(0, 1, 0, 1));
             Assert.Equal(Green, Read(be));
-            Assert.Equal(Red, Shown(Red)); // sending the green pass showed the red frame first
+            Assert.Equal(Red, Shown()); // sending the green pass showed the red frame first
             be.EndFrame();
             var (px, w, h) = be.LastCapture!.Value;
             int i = (h / 2 * w + w / 2) * 4;
             Assert.Equal(Green, new Color32(px[i], px[i + 1], px[i + 2], 255));
-            Assert.Equal(Red, Shown(Red));
+            Assert.Equal(Red, Shown());
 
             dev.Presenting = PresentTiming.AtOwnEnd;
             Frame(be, new Color(0, 0, 1, 1));
             Assert.False(dev.PresentOwed);
-            Assert.Equal(Blue, Shown(Blue));
+            Assert.Equal(Blue, Shown());
 
             // by default a frame after a wait between frames (a pacing host) is shown at its own end
             dev.Presenting = PresentTiming.LateWhenBusy;
             Thread.Sleep(20);
             Frame(be, new Color(1, 0, 0, 1));
             Assert.False(dev.PresentOwed);
-            Assert.Equal(Red, Shown(Red));
+            Assert.Equal(Red, Shown());
         }
         finally
         {
@@ -151,6 +149,7 @@ public sealed class WindowPresentTests(WindowSession session)
         finally
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            WindowSession.WaitOnScreen(be);
         }
 
         int w0 = Raylib.GetScreenWidth(), h0 = Raylib.GetScreenHeight();

@@ -56,7 +56,7 @@ public sealed class WindowPresenterTests(WindowSession session)
                 int w = dev.ScreenWidth, h = dev.ScreenHeight;
                 var px = ReadScreen(dev);
                 Assert.Equal((expected, expected, expected), (At(dev, px, w / 2, h / 2), At(dev, px, 0, 0), At(dev, px, w - 1, h - 1)));
-                Assert.Equal(expected, WindowPresentTests.ShownAt(be, w / 2, h / 2, expected));
+                Assert.Equal(expected, WindowPresentTests.ShownAt(be, w / 2, h / 2));
             }
             var (_, _, _, shown) = dev.PresenterTotals;
             Assert.True(shown >= 6);
@@ -113,7 +113,7 @@ public sealed class WindowPresenterTests(WindowSession session)
             be.BeginFrame();
             Paint(dev, new Color(0, 1, 0, 1));
             be.EndFrame();
-            Assert.Equal(Green, WindowPresentTests.ShownAt(be, dev.ScreenWidth / 2, dev.ScreenHeight / 2, Green));
+            Assert.Equal(Green, WindowPresentTests.ShownAt(be, dev.ScreenWidth / 2, dev.ScreenHeight / 2));
         }
         finally
         {
@@ -157,7 +157,7 @@ public sealed class WindowPresenterTests(WindowSession session)
             be.EndFrame();
             var px = ReadScreen(dev);
             Assert.Equal((Green, Green), (At(dev, px, 0, 0), At(dev, px, w - 1, h - 1)));
-            Assert.Equal((Green, Green), (WindowPresentTests.ShownAt(be, w / 2, h / 2, Green), WindowPresentTests.ShownAt(be, w - 1, h - 1, Green)));
+            Assert.Equal((Green, Green), (WindowPresentTests.ShownAt(be, w / 2, h / 2), WindowPresentTests.ShownAt(be, w - 1, h - 1)));
         }
         finally
         {
