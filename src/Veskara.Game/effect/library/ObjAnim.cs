@@ -326,21 +326,21 @@ public partial class MainGame
     public byte TC_ObjAnim(StrReader da, SVECTOR pos, int animno, SVECTOR ang, int scx, int scy, uint pal, uint fade, int bSetZ)
     {
         ObjAnimPlace(pos, ang, scx, scy, false, false);
-        return TC_ObjAnimPut(da, animno, pal, fade, Dveskara_rth.cAbr, bSetZ);
+        return TC_ObjAnimPut(da, animno, pal, fade, Dveskara_rth.cAbr, bSetZ, Dveskara_rta?.effectno ?? -1);
     }
 
     /// <summary>As <see cref="TC_ObjAnim"/>, the rotation turned with the view.</summary>
     public byte TC_ObjAnimS(StrReader da, SVECTOR pos, int animno, SVECTOR ang, int scx, int scy, uint pal, uint fade, int bSetZ)
     {
         ObjAnimPlace(pos, ang, scx, scy, true, false);
-        return TC_ObjAnimPut(da, animno, pal, fade, Dveskara_rth.cAbr, bSetZ);
+        return TC_ObjAnimPut(da, animno, pal, fade, Dveskara_rth.cAbr, bSetZ, Dveskara_rta?.effectno ?? -1);
     }
 
     /// <summary>As <see cref="TC_ObjAnimS"/> with the Y-X-Z order.</summary>
     public byte TC_ObjAnimYXZS(StrReader da, SVECTOR pos, int animno, SVECTOR ang, int scx, int scy, uint pal, uint fade, int bSetZ)
     {
         ObjAnimPlace(pos, ang, scx, scy, true, true);
-        return TC_ObjAnimPut(da, animno, pal, fade, Dveskara_rth.cAbr, bSetZ);
+        return TC_ObjAnimPut(da, animno, pal, fade, Dveskara_rth.cAbr, bSetZ, Dveskara_rta?.effectno ?? -1);
     }
 
     public byte TC_ObjAnimP(StrReader da, SVECTOR pos, int animno, SVECTOR ang, int scx, int scy, uint pal, uint fade)

@@ -14,6 +14,7 @@ public partial class MainGame
         ResidentRoutine,
         Sequence,
         ThreadsFull,
+        ObjectAnimation,
     }
 
     /// <summary>True the first time this battle that effect <paramref name="effno"/> fails in that kind and place (say it then).</summary>

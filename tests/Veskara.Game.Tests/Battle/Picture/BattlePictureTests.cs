@@ -374,6 +374,17 @@ public sealed class BattlePictureTests
         b.G.UpdateAnim(1);
         Assert.Equal(3, b.Cw.memberPos[0].poseNum);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("movie 70", StringComparison.Ordinal));
+        Assert.StartsWith("battler 0: movie 70 lies outside", log.Lines.Single(l => l.Text.Contains("movie 70", StringComparison.Ordinal)).Text);
+        // one an effect's task asked for is the effect's fault, named with its bundle, not the battler's
+        b.G.Dveskara_taskc = b.Cw.taskCtl;
+        var task = b.Cw.taskCtl.task[3];
+        (task.flag, task.effectno) = (TASK_MAIN, 65);
+        b.G.Dveskara_rta = task;
+        byte code = 0;
+        Assert.Equal(1, b.G.RegisterAnim(ref code, 0, 71, 0, MOVIE_USE_DEFAULT, 0));
+        b.G.UpdateAnim(1);
+        Assert.Equal($"effect 65 ({EffectBundleName(65)}): asked battler 0 for movie 71, which lies outside the battler's movie data; the movie is skipped",
+            Assert.Single(log.Lines, l => l.Text.Contains("movie 71", StringComparison.Ordinal)).Text);
         // A true monster posed past its shape table: warned, drawn with the first shape's link rule.
         var m = b.Cw.monsterPos[0];
         m.id = 0x80; m.number = 3; m.poseNum = 9;

@@ -102,7 +102,7 @@ public partial class MainGame
     /// lies outside its data. The reader is the manager's own, moved to the record at each call
     /// (every frame for every animating battler): read it at once, never keep it.
     /// </summary>
-    private StrReader MovieRecord(int id, POS_TBL p, int movieNum)
+    private StrReader MovieRecord(int id, POS_TBL p, int movieNum, int taskNum = 255)
     {
         if (!MovieBlock(id, p, out var vct, out var seq, out int max)) return null;
         if (movieNum >= 0 && movieNum < max && 2 * movieNum + 2 <= vct.Length)
@@ -116,16 +116,30 @@ public partial class MainGame
         if (mPicture.mBadMovieLogged.Add((id, movieNum)))
         {
             string file = BattlerFileOfMovie(vct);
-            Log.Warning($"battler {id}{(file == null ? "" : $" ({file})")}: movie {movieNum} lies outside its movie data and is skipped");
+            int effect = EffectOfTask(taskNum);
+            // a movie an effect asked for is that effect's fault, not the battler file's
+            if (effect >= 0)
+                Log.Warning($"effect {effect} ({EffectDataName(effect)}): asked battler {id} for movie {movieNum}, which lies outside the battler's movie data{(file == null ? "" : $" ({file})")}; the movie is skipped");
+            else
+                Log.Warning($"battler {id}{(file == null ? "" : $" ({file})")}: movie {movieNum} lies outside its movie data and is skipped");
         }
         return null;
+    }
+
+    /// <summary>The effect whose task <paramref name="taskNum"/> is (-1 for no task, 255, or a free one).</summary>
+    private int EffectOfTask(int taskNum)
+    {
+        var tasks = Dveskara_taskc?.task;
+        if (tasks == null || (uint)taskNum >= (uint)tasks.Length) return -1;
+        var t = tasks[taskNum];
+        return t.flag == TASK_FREE ? -1 : t.effectno;
     }
 
     /// <summary>delay and delayBak from the movie's speed byte; 0 when the slot's battler has no movie data.</summary>
     public int SetMovieDelay(MOVIE_TBL movie, POS_TBL posTbl)
     {
         if (movie.id == SHADOW_ID && posTbl.mirrorID == 255) return 0;
-        var rec = MovieRecord(movie.id, posTbl, movie.movieNum);
+        var rec = MovieRecord(movie.id, posTbl, movie.movieNum, movie.taskNum);
         if (rec == null) return 0;
         movie.delay = movie.delayBak = rec.ToByte(0);
         return 1;
@@ -512,7 +526,7 @@ public partial class MainGame
                 var basic = m.id == SHADOW_ID ? tbl[10] : cw.movieTbl_get(m.id);
                 if ((basic.flag & MOVIE_PUT_WEAPON) == 0) PutPoseWeapon(i, m, p);
             }
-            var rec = MovieRecord(m.id, p, m.movieNum);
+            var rec = MovieRecord(m.id, p, m.movieNum, m.taskNum);
             if (rec == null) continue;
             if ((m.flag & MOVIE_STOP) != 0) m.count = 0;
             int films = rec.ToByte(1);

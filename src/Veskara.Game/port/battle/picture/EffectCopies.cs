@@ -226,9 +226,10 @@ public partial class MainGame
     /// <summary>
     /// One frame of an object animation under the current matrices, each cell in the palette its
     /// stream block pal gives it; 1 when the frame shown is the last. Data too short for the frame
-    /// ends the draw with a logged error.
+    /// ends the draw; the fault is logged once a battle for each effect (<paramref name="effno"/>,
+    /// the effect whose thread draws, -1 for the battle picture's own animations).
     /// </summary>
-    public byte TC_ObjAnimPut(StrReader data, int animno, uint pal, uint fade, uint abr, int bSetZ)
+    public byte TC_ObjAnimPut(StrReader data, int animno, uint pal, uint fade, uint abr, int bSetZ, int effno = -1)
     {
         // No data at all (a file that was not there) draws nothing; its load has reported it.
         if (data == null || data.Length == 0) return 1;
@@ -239,7 +240,11 @@ public partial class MainGame
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
             ClearRotMatrixCache();
-            Log.Error($"object animation of {data.Length} bytes is cut short at frame {animno}; the frame is not drawn ({e.Message})");
+            if (FirstEffectFault(EffectFault.ObjectAnimation, effno, 0))
+            {
+                string whose = effno >= 0 ? $"effect {effno} ({EffectDataName(effno)}): " : "battle picture: ";
+                Log.Error($"{whose}object animation of {data.Length} bytes is cut short at frame {animno}; its frames are not drawn ({EffectFaultWords(e)}; said once a battle)");
+            }
             return 1;
         }
     }
