@@ -98,6 +98,9 @@ public sealed class ModuleRegistryTests
     private static string Docs([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "docs", "effect-modules.md"));
 
+    private static string EffectFolder([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "src", "Veskara.Game", "effect"));
+
     /// <summary>"5, 6", "7-11" or "`E288`-`E291`, `E295`": the numbers a cell names, in its order.</summary>
     private static IEnumerable<int> Numbers(string cell) =>
         cell.Replace("`", "").Replace("E", "").Split(',', StringSplitOptions.TrimEntries).SelectMany(part =>
@@ -105,8 +108,9 @@ public sealed class ModuleRegistryTests
 
     /// <summary>
     /// The documentation's table of built modules (its section "The built modules") holds every
-    /// module of the game once, rows in effect order, under its number and class, and a family it names
-    /// in a row is a base class of a module of that row. A module added or removed fails here with
+    /// module of the game once, rows in effect order, under its number and class, a family it names
+    /// in a row is a base class of a module of that row, and a file it names is there (a bare name
+    /// in modules/shared/, a path from the effect folder). A module added or removed fails here with
     /// the row to add or take out; the third column, the shared code a module runs, is the writer's.
     /// </summary>
     [Fact]
@@ -130,6 +134,11 @@ public sealed class ModuleRegistryTests
             Assert.Equal(effects, names);
             foreach (Match f in Regex.Matches(shared, @"family `(\w+)`"))
                 Assert.Contains(effects, n => Bases(modules[n].Type).Contains(f.Groups[1].Value));
+            foreach (Match f in Regex.Matches(shared, @"[\w/]+\.cs"))
+            {
+                string file = f.Value.Contains('/') ? Path.Combine(EffectFolder(), f.Value) : Path.Combine(EffectFolder(), "modules", "shared", f.Value);
+                Assert.True(File.Exists(file), $"the row of effect {effects[0]} names {f.Value}, which is not at {Path.GetRelativePath(EffectFolder(), file)}");
+            }
         }
     }
 

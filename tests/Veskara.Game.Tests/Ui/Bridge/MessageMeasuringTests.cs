@@ -65,19 +65,62 @@ public sealed class MessageMeasuringTests(SampleWorldFixture world)
     public void A_label_becomes_its_measuring_string(string what, byte[] bytes, int size, string expected) =>
         Assert.True(expected == Measure(bytes, size), what);
 
-    // command bytes, where the scan stands after the command, the text after it (null: unchanged)
+    // command bytes, where the scan stands after the command, the text after it (null: unchanged):
+    // a row for every form of the three command routines
     public static TheoryData<string, byte[], int, string?> Commands => new()
     {
         { "07 0D skips 5", Bytes("あ", 0x07, 0x0D, 1, 2, 3, "い"), 7, null },
+        { "07 0C skips 3", Bytes("あ", 0x07, 0x0C, 1, "い"), 5, null },
+        { "07 05 with fifth byte 0 is a name", Bytes("あ", 0x07, 0x05, 1, 1, 0, 1, "い"), 2, "あＷＷＷＷＷＷＷＷＷＷい" },
         { "07 05 with fifth byte 4 is a name", Bytes("あ", 0x07, 0x05, 1, 1, 4, 1, "い"), 2, "あＷＷＷＷＷＷＷＷＷＷい" },
         { "07 05 with fifth byte 2 skips 1", Bytes("あ", 0x07, 0x05, 1, 1, 2, 1), 3, null },
-        { "5E 00 is a ten-letter name", Bytes(0x5E, 0x00, 1, "い"), 0, "ＷＷＷＷＷＷＷＷＷＷい" },
+        { "07 with another form skips 1", Bytes(0x07, 0x0E, 1, 2, 3), 1, null },
+        { "5E 00 is a ten-letter name of 3 bytes", Bytes(0x5E, 0x00, 1, "い"), 0, "ＷＷＷＷＷＷＷＷＷＷい" },
+        { "5E 02 is an eight-letter name of 3 bytes", Bytes(0x5E, 0x02, 1, "い"), 0, "ＷＷＷＷＷＷＷＷい" },
         { "5E 07 is an eight-letter name of 2 bytes", Bytes(0x5E, 0x07, "い"), 0, "ＷＷＷＷＷＷＷＷい" },
         { "5E 08 skips 1", Bytes(0x5E, 0x08, "い"), 1, null },
+        { "5E 09 skips 1", Bytes(0x5E, 0x09, "い"), 1, null },
+        { "5E with another form skips 1", Bytes(0x5E, 0x01, "い"), 1, null },
+        { "7B 00 skips 4", Bytes(0x7B, 0x00, 1, 2, 3), 4, null },
+        { "7B 01 skips 4", Bytes(0x7B, 0x01, 1, 2, 3), 4, null },
+        { "7B 05 skips 4", Bytes(0x7B, 0x05, 1, 2, 3), 4, null },
+        { "7B 0A skips 4", Bytes(0x7B, 0x0A, 1, 2, 3), 4, null },
         { "7B 02 skips 7", Bytes(0x7B, 0x02, 1, 2, 3, 4, 5), 7, null },
+        { "7B 03 skips 7", Bytes(0x7B, 0x03, 1, 2, 3, 4, 5), 7, null },
+        { "7B 04 skips 2", Bytes(0x7B, 0x04, 1, 2), 2, null },
+        { "7B 0C skips 2", Bytes(0x7B, 0x0C, 1, 2), 2, null },
+        { "7B 06 skips 2", Bytes(0x7B, 0x06, 1, 2), 2, null },
+        { "7B 07 skips 3", Bytes(0x7B, 0x07, 1, 2), 3, null },
+        { "7B 08 skips 3", Bytes(0x7B, 0x08, 1, 2), 3, null },
+        { "7B 09 skips 3", Bytes(0x7B, 0x09, 1, 2), 3, null },
+        { "7B 0D skips 3", Bytes(0x7B, 0x0D, 1, 2), 3, null },
         { "7B 0B skips 5", Bytes(0x7B, 0x0B, 1, 2, 3), 5, null },
         { "7B above 0D skips 1", Bytes(0x7B, 0x0E), 1, null },
     };
+
+    // a command byte of the measuring scan, the bytes it skips in all, and whether it breaks the line
+    public static TheoryData<byte, int, bool> ScanCommands => new()
+    {
+        { 0x02, 3, false }, { 0x5D, 3, false },
+        { 0x2E, 2, false }, { 0x30, 2, false }, { 0x41, 2, false }, { 0x44, 2, false }, { 0x47, 2, false }, { 0x5F, 2, false }, { 0x61, 2, false },
+        { 0x32, 7, false },
+        { 0x45, 2, true },
+        { 0x46, 1, true },
+        { 0x4A, 4, false }, { 0x53, 4, false },
+        { 0x00, 1, false }, { 0x01, 1, false }, { 0x03, 1, false }, { 0x06, 1, false }, { 0x08, 1, false }, { 0x1F, 1, false },
+        { 0x20, 1, false }, { 0x7F, 1, false }, { 0xFD, 1, false }, { 0xFE, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScanCommands))]
+    public void Each_command_of_the_scan_skips_its_bytes(byte command, int skipped, bool breaks)
+    {
+        // the command's own bytes are the first of a run of wide characters: one byte more or less
+        // shows a character, or half of one, before the closing "ん"
+        var arguments = Sjis("かきくけこさし").Take(skipped - 1);
+        var text = new[] { command }.Concat(arguments).Concat(Sjis("ん")).ToArray();
+        Assert.Equal(breaks ? "\nん" : "ん", Measure(text, 0));
+    }
 
     [Theory]
     [MemberData(nameof(Commands))]
