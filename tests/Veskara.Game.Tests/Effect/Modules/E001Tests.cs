@@ -64,7 +64,7 @@ public sealed class E001Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheStreamFillsItsSixtyFourChildrenAndSpawnsOnePerFrameAfterward()
     {
-        using var bed = new ModuleBed(_world, 1, r => r.exec.gunShot = 1, cap: 700);
+        using var bed = new ModuleBed(_world, 1, r => r.exec.gunShot = 11, cap: 700);
         var claims = bed.Calls(3, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(300, claims.Count);
         // the children of frames 1-64 free their entries during their 65th run, after that frame's claim: so

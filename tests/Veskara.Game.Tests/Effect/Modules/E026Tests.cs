@@ -11,7 +11,7 @@ public sealed class E026Tests : IClassFixture<SampleWorldFixture>
 
     public E026Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The first target 90 wide; gunshot 1 sets the task variable before the first impact starts, 2 runs it free.</summary>
+    /// <summary>The first target 90 wide; gunshot 11 sets the task variable before the first impact starts, 12 runs it free.</summary>
     private ModuleBed Play(int effect, int gunshot, Action<MainGame.REQ_ANIM> tune = null) =>
         new(_world, effect, r => { r.exec.gunShot = (byte)gunshot; tune?.Invoke(r); }, stage: cw => cw.monsterPos[0].w = 90);
 
@@ -20,7 +20,7 @@ public sealed class E026Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(11)]
     public void TheImpactWaitsForTheBeamOrStartsAtOnceWhenTheVariableIsAlreadySet(int gunshot)
     {
         using var bed = Play(26, gunshot);
@@ -67,7 +67,7 @@ public sealed class E026Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheFreeImpactPlaysNoSoundMarkOrHitAndAMissEndsTheWaitingImpact()
     {
-        using (var free = Play(26, 2))
+        using (var free = Play(26, 12))
         {
             Assert.True(free.Harness.EndTick > 0, "the animation did not end");
             Assert.DoesNotContain(free.Calls(0, EffGate_TC_HitMarkPut), c => Arg(c, 2) == "128");

@@ -11,12 +11,12 @@ public sealed class E030Tests : IClassFixture<SampleWorldFixture>
 
     public E030Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Gunshot selects the sample's X and Y: 0 (4, 3), 1 (0, 3), 2 (4, 0), 3 (5, 1).</summary>
+    /// <summary>Gunshot selects the sample's X and Y: 0 (4, 3), 11 (0, 3), 12 (4, 0), 13 (5, 1).</summary>
     [Theory]
     [InlineData(0, new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 4 })]
-    [InlineData(1, new[] { 0 })]
-    [InlineData(2, new[] { 255 })]
-    [InlineData(3, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(11, new[] { 0 })]
+    [InlineData(12, new[] { 255 })]
+    [InlineData(13, new[] { 1, 2, 3, 4, 5 })]
     public void TheMarkStepsEveryYFramesForXTimesYFrames(int gunshot, int[] markFrames)
     {
         using var bed = new ModuleBed(_world, 30, r => r.exec.gunShot = (byte)gunshot);
@@ -32,7 +32,7 @@ public sealed class E030Tests : IClassFixture<SampleWorldFixture>
         // sounds 36 and 17 at the battler hit on frame 2, when the thread lives that long
         var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
         Assert.Equal(markFrames.Length >= 2 ? new[] { (2, "36", "128"), (2, "17", "128"), (2, "36", "129"), (2, "17", "129") } : new (int, string, string)[0], sounds);
-        if (gunshot == 3) bed.Trace.AssertGolden("e030-y1");
+        if (gunshot == 13) bed.Trace.AssertGolden("e030-y1");
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class E030Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(11)]
     public void TheRingWidensAndFadesOverTwentyFramesAndTheSoundsNeedBlendTwo(int gunshot)
     {
         using var bed = new ModuleBed(_world, 31, r => r.exec.gunShot = (byte)gunshot);

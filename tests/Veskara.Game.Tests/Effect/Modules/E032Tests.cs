@@ -11,10 +11,10 @@ public sealed class E032Tests : IClassFixture<SampleWorldFixture>
 
     public E032Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Gunshot 1 makes the sample's bursts swirl.</summary>
+    /// <summary>Gunshot 11 makes the sample's bursts swirl.</summary>
     [Theory]
     [InlineData(0, 519, 50, 99, 0)]
-    [InlineData(1, 520, 146, 195, 32)]
+    [InlineData(11, 520, 146, 195, 32)]
     public void TheSparksDrawTheirAnglesAndReachFirstAndComeToRestOnFrameD(int gunshot, int sprite, int nearest, int farthest, int swirl)
     {
         using var bed = new ModuleBed(_world, 32, r => r.exec.gunShot = (byte)gunshot);

@@ -14,12 +14,12 @@ public sealed class E035Tests : IClassFixture<SampleWorldFixture>
 
     public E035Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Effect 35 thread 0 and effect 37 thread 2: gunshot 0 gives D = 16, gunshot 1 D = 0.</summary>
+    /// <summary>Effect 35 thread 0 and effect 37 thread 2: gunshot 0 gives D = 16, gunshot 11 D = 0.</summary>
     [Theory]
     [InlineData(35, 0, 0)]
-    [InlineData(35, 1, 0)]
+    [InlineData(35, 11, 0)]
     [InlineData(37, 0, 2)]
-    [InlineData(37, 1, 2)]
+    [InlineData(37, 11, 2)]
     public void ThePoseStepsThroughTheFourFacingsAndEndsFacingTheStart(int effect, int gunshot, int thread)
     {
         using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);
@@ -47,7 +47,7 @@ public sealed class E035Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(11)]
     public void TheRingGrowsToFullSizeAndFadesOverB1TimesB2Frames(int gunshot)
     {
         using var bed = new ModuleBed(_world, 35, r => r.exec.gunShot = (byte)gunshot);
@@ -71,7 +71,7 @@ public sealed class E035Tests : IClassFixture<SampleWorldFixture>
         }
         Assert.Equal(new[] { (1, "15", "128"), (1, "35", "128") }, bed.Calls(1, EffGate_S_SoundOutEff).Take(2).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
         Assert.Equal(rings.Count, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).First());
-        if (gunshot == 1) bed.Trace.AssertGolden("e035-zero");
+        if (gunshot == 11) bed.Trace.AssertGolden("e035-zero");
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class E035Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(11)]
     public void TheAnimationsAndTheBurstOfEffect37RunTheirFramesAndTheDivideRuleAtNZero(int gunshot)
     {
         using var bed = new ModuleBed(_world, 37, r => r.exec.gunShot = (byte)gunshot);
@@ -107,7 +107,7 @@ public sealed class E035Tests : IClassFixture<SampleWorldFixture>
         Assert.Contains(sparks, c => Arg(c, 7) == "250");
         Assert.All(bed.Calls(3, EffGate_SO_FileLinkP), c => Assert.Equal("520", Arg(c, 1)));
         Assert.Equal(Enumerable.Range(0, 55).Select(i => (74 * i).ToString()), bed.Calls(3, EffGate_TC_PersCircleZ).Take(55).Select(c => Arg(c, 2)));
-        if (gunshot == 1) bed.Trace.AssertGolden("e037-zero");
+        if (gunshot == 11) bed.Trace.AssertGolden("e037-zero");
     }
 
     [Fact]

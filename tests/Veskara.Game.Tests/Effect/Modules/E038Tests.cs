@@ -11,10 +11,10 @@ public sealed class E038Tests : IClassFixture<SampleWorldFixture>
 
     public E038Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Gunshot 0 gives D = 24 and F = 3; gunshot 1 gives D = 0 and F = 0 (N = 4 both).</summary>
+    /// <summary>Gunshot 0 gives D = 24 and F = 3; gunshot 11 gives D = 0 and F = 0 (N = 4 both).</summary>
     [Theory]
     [InlineData(0, 24, 4087, 44)]
-    [InlineData(1, 1, 4095, 33)]
+    [InlineData(11, 1, 4095, 33)]
     public void TheBurstEndsOnFrameDAndTheSpriteFadesFromFrameFTimesN(int gunshot, int burstEnd, int firstScale, int spriteEnd)
     {
         using var bed = new ModuleBed(_world, 38, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
@@ -24,7 +24,7 @@ public sealed class E038Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(50 * burstEnd, burst.Count);
         Assert.Equal(firstScale.ToString(), Arg(burst[0], 4));
         Assert.Equal(burstEnd, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        if (gunshot == 1) Assert.All(bed.Calls(0, EffGate_TC_PersCircleZ), c => Assert.Equal("0", Arg(c, 4)));
+        if (gunshot == 11) Assert.All(bed.Calls(0, EffGate_TC_PersCircleZ), c => Assert.Equal("0", Arg(c, 4)));
         // entry 1: image cnt / F at brightness 128 up to frame F × N - 1, then 4 darker a frame to 0
         var sprite = bed.Calls(1, EffGate_TC_ObjAnim).ToList();
         Assert.Equal(spriteEnd, sprite.Count);
@@ -34,7 +34,7 @@ public sealed class E038Tests : IClassFixture<SampleWorldFixture>
         else Assert.All(images, i => Assert.Equal(-1, i));
         Assert.Equal(Enumerable.Range(0, 33).Select(k => 128 - 4 * k), fades.Skip(spriteEnd - 33));
         Assert.Equal(spriteEnd, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        if (gunshot == 1) bed.Trace.AssertGolden("e038-zero");
+        if (gunshot == 11) bed.Trace.AssertGolden("e038-zero");
     }
 
     [Fact]

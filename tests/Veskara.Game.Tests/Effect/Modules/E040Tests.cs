@@ -43,10 +43,10 @@ public sealed class E040Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "0", "1" }, bed.Stores(PushVar).Select(s => s.value));
     }
 
-    /// <summary>Gunshot 0 gives mode 0, gunshot 1 mode 1 (a distance bonus of 32, 3 × 32 further).</summary>
+    /// <summary>Gunshot 0 gives mode 0, gunshot 11 mode 1 (a distance bonus of 32, 3 × 32 further).</summary>
     [Theory]
     [InlineData(0, 70, 149)]
-    [InlineData(1, 166, 245)]
+    [InlineData(11, 166, 245)]
     public void TheBurstsFiftyFiveSpritesCycleFourResidentKindsAndFadeOverTheLastTwelveFrames(int gunshot, int least, int most)
     {
         using var bed = new ModuleBed(_world, 40, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
@@ -61,7 +61,7 @@ public sealed class E040Tests : IClassFixture<SampleWorldFixture>
         var reach = bed.Calls(3, EffGate_TC_PersCircleZ).Where(c => Frame(c) == 24).Select(c => int.Parse(Arg(c, 4))).ToList();
         Assert.All(reach, r => Assert.InRange(r, least, most));
         Assert.Equal(24, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        if (gunshot == 1) bed.Trace.AssertGolden("e040-wide");
+        if (gunshot == 11) bed.Trace.AssertGolden("e040-wide");
     }
 
     [Fact]

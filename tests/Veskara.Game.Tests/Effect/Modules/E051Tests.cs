@@ -46,10 +46,10 @@ public sealed class E051Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "50" }, bed.Calls(1, EffGate_TC_PushGteScrZ).Select(c => Arg(c, 0)).Distinct());
     }
 
-    /// <summary>Gunshot 0 gives N = 16, gunshot 1 N = 1; a miss draws nothing.</summary>
+    /// <summary>Gunshot 0 gives N = 16, gunshot 11 N = 1; a miss draws nothing.</summary>
     [Theory]
     [InlineData(0, false, 15, 28)]
-    [InlineData(1, false, 0, 9)]
+    [InlineData(11, false, 0, 9)]
     [InlineData(0, true, 0, 1)]
     public void ThePopsComeOneAFrameBelowFrameNAndTheThreadEndsTwelveFramesLaterOrOnFrame9(int gunshot, bool missed, int pops, int end)
     {
@@ -63,6 +63,6 @@ public sealed class E051Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(13 * pops, draws.Count);
         Assert.All(draws, c => Assert.Contains(Arg(c, 4), new[] { "4096", "5120", "6144" }));
         Assert.Equal(end, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        if (gunshot == 1) bed.Trace.AssertGolden("e051-one");
+        if (gunshot == 11) bed.Trace.AssertGolden("e051-one");
     }
 }

@@ -11,11 +11,11 @@ public sealed class E055Tests : IClassFixture<SampleWorldFixture>
 
     public E055Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Gunshot 0 gives A = 40 (ten puffs, frames 21-48), gunshot 1 A = 10 (never bright enough for a puff), gunshot 2 A = 0 (over on frame 1).</summary>
+    /// <summary>Gunshot 0 gives A = 40 (ten puffs, frames 21-48), gunshot 11 A = 10 (never bright enough for a puff), gunshot 12 A = 0 (over on frame 1).</summary>
     [Theory]
     [InlineData(0, 40, 155, 10, 81)]
-    [InlineData(1, 10, 55, 0, 41)]
-    [InlineData(2, 0, 5, 0, 1)]
+    [InlineData(11, 10, 55, 0, 41)]
+    [InlineData(12, 0, 5, 0, 1)]
     public void TheSpriteBrightensToFiveTimesAAndFadesAfterFrameAWhilePuffsSpawnOnlyWhenBright(int gunshot, int a, int peak, int puffs, int end)
     {
         using var bed = new ModuleBed(_world, 55, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });

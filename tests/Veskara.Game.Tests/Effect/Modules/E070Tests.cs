@@ -25,8 +25,8 @@ public sealed class E070Tests : IClassFixture<SampleWorldFixture>
     [InlineData(70, 0, false, 40, 65, 1)]
     [InlineData(70, 0, true, 5, 30, 1)]
     [InlineData(71, 0, false, 50, 75, 2)]
-    [InlineData(71, 1, false, 50, 75, 1)]
-    [InlineData(71, 2, false, 50, 75, 1)]
+    [InlineData(71, 11, false, 50, 75, 1)]
+    [InlineData(71, 12, false, 50, 75, 1)]
     public void TheBeamNarrowsFromItsFrameAndEndsWhenItsWidthIsGone(int effect, int gunshot, bool missed, int from, int end, int pairs)
     {
         using var bed = new ModuleBed(_world, effect, r =>
@@ -51,9 +51,9 @@ public sealed class E070Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>Effect 71's heading: mode 0 jumps by −512..511 with one draw a frame and no pitch; mode 2 wobbles (one draw, a pitch); mode 1 draws once more for its second pair.</summary>
     [Theory]
-    [InlineData(1, 1, true)]
+    [InlineData(11, 1, true)]
     [InlineData(0, 2, false)]
-    [InlineData(2, 1, false)]
+    [InlineData(12, 1, false)]
     public void EffectSeventyOnesModesDisturbTheHeadingInTheirOwnWay(int gunshot, int drawsAFrame, bool flat)
     {
         using var bed = new ModuleBed(_world, 71, r => r.exec.gunShot = (byte)gunshot, targets: 0x80);

@@ -11,12 +11,12 @@ public sealed class E079Tests : IClassFixture<SampleWorldFixture>
 
     public E079Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The sample sequence gives T = 20; a request with gunshot 1, 2 or 3 gives T = 0, 1 or 5.</summary>
+    /// <summary>The sample sequence gives T = 20; a request with gunshot 11, 12 or 13 gives T = 0, 1 or 5.</summary>
     [Theory]
     [InlineData(0, 20, 7, 2150, 190, 4096, 0)]
-    [InlineData(1, 1, 1, 2047, 201, 2047, 201)]   // T = 0: both divisions by zero give -1
-    [InlineData(2, 1, 1, 4096, 0, 4096, 0)]       // T = 1: full size and black at once
-    [InlineData(3, 5, 5, 2457, 160, 4096, 0)]
+    [InlineData(11, 1, 1, 2047, 201, 2047, 201)]   // T = 0: both divisions by zero give -1
+    [InlineData(12, 1, 1, 4096, 0, 4096, 0)]       // T = 1: full size and black at once
+    [InlineData(13, 5, 5, 2457, 160, 4096, 0)]
     public void TheGlowGrowsAndFadesOverItsDurationAndTheScreenDarkensOnItsFirstSevenFrames(int gunshot, int frames, int tiles, int s1, int f1, int sLast, int fLast)
     {
         using var bed = new ModuleBed(_world, 79, r => r.exec.gunShot = (byte)gunshot);

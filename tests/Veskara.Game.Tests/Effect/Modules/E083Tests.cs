@@ -11,7 +11,7 @@ public sealed class E083Tests : IClassFixture<SampleWorldFixture>
 
     public E083Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The sample's impact lasts 24 frames; a request with gunshot 1 or 2 gives it 8 or 0.</summary>
+    /// <summary>The sample's impact lasts 24 frames; a request with gunshot 11 or 12 gives it 8 or 0.</summary>
     private ModuleBed Play(int gunshot = 0, bool missed = false) => new(_world, 83, r =>
     {
         r.exec.gunShot = (byte)gunshot;
@@ -38,8 +38,8 @@ public sealed class E083Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    [InlineData(1, 8, new[] { 3584, 3072, 2560, 2048, 1536, 1024, 512, 0 })]
-    [InlineData(2, 0, new[] { 1 })]   // T = 0: the negative dividend over zero gives 1
+    [InlineData(11, 8, new[] { 3584, 3072, 2560, 2048, 1536, 1024, 512, 0 })]
+    [InlineData(12, 0, new[] { 1 })]   // T = 0: the negative dividend over zero gives 1
     public void TheImpactShrinksToNothingOverItsDurationWhileItSpins(int gunshot, int time, int[] scales)
     {
         using var bed = Play(gunshot);

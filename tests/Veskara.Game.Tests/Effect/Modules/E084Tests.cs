@@ -11,7 +11,7 @@ public sealed class E084Tests : IClassFixture<SampleWorldFixture>
 
     public E084Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The sample throws in swing mode 2; a request with gunshot 4 gives mode 4.</summary>
+    /// <summary>The sample throws in swing mode 2; a request with gunshot 14 gives mode 4.</summary>
     private ModuleBed Play(int gunshot = 0, bool missed = false) => new(_world, 84, r =>
     {
         r.exec.gunShot = (byte)gunshot;
@@ -53,7 +53,7 @@ public sealed class E084Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void SwingModeFourHoldsTheModelAtItsBasePointWhereItOnlyRises()
     {
-        using var bed = Play(gunshot: 4);
+        using var bed = Play(gunshot: 14);
         Assert.DoesNotContain(bed.Calls(1, EffGate_TC_AngAddSVMZ), c => Frame(c) <= 16);
         var held = bed.Calls(1, EffGate_TC_SetTMatrixS).Take(16).Select(c => Deref(c, 1)).ToList();
         Assert.All(held, p => Assert.Equal((held[0][0], held[0][2]), (p[0], p[2])));

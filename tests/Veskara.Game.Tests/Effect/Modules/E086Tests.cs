@@ -11,7 +11,7 @@ public sealed class E086Tests : IClassFixture<SampleWorldFixture>
 
     public E086Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The sample's burst lasts 24 frames; a request with gunshot 1 gives it 6.</summary>
+    /// <summary>The sample's burst lasts 24 frames; a request with gunshot 11 gives it 6.</summary>
     private ModuleBed Play(int gunshot = 0, bool missed = false) => new(_world, 86, r =>
     {
         r.exec.gunShot = (byte)gunshot;
@@ -20,7 +20,7 @@ public sealed class E086Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 24)]
-    [InlineData(1, 6)]
+    [InlineData(11, 6)]
     public void TheBurstShrinksOverItsLastEightFramesAndItsDiscFadesToNothingOnItsLast(int gunshot, int d)
     {
         using var bed = Play(gunshot);

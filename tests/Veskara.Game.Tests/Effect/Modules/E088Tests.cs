@@ -11,7 +11,7 @@ public sealed class E088Tests : IClassFixture<SampleWorldFixture>
 
     public E088Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>The samples mark for N = 4 steps of R = 3 frames; a request with gunshot 1 gives R = 1, gunshot 2 N = R = 1.</summary>
+    /// <summary>The samples mark for N = 4 steps of R = 3 frames; a request with gunshot 11 gives R = 1, gunshot 12 N = R = 1.</summary>
     internal static ModuleBed Play(SampleWorldFixture world, int effect, int gunshot, bool missed = false) => new(world, effect, r =>
     {
         r.exec.gunShot = (byte)gunshot;
@@ -20,10 +20,10 @@ public sealed class E088Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(88, 0, 4, 3)]
-    [InlineData(88, 1, 4, 1)]
-    [InlineData(88, 2, 1, 1)]
+    [InlineData(88, 11, 4, 1)]
+    [InlineData(88, 12, 1, 1)]
     [InlineData(89, 0, 4, 3)]
-    [InlineData(89, 1, 4, 1)]
+    [InlineData(89, 11, 4, 1)]
     public void TheMarkStepsEveryRFramesToFrameNAndTheThreadEndsAfterNTimesRFrames(int effect, int gunshot, int n, int r)
     {
         using var bed = Play(_world, effect, gunshot);

@@ -26,7 +26,7 @@ public sealed class E089Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void WithOneFrameTheRingIsDrawnAtFullSizeAndFadeZero()
     {
-        using var bed = E088Tests.Play(_world, 89, 2);
+        using var bed = E088Tests.Play(_world, 89, 12);
         var ring = Assert.Single(bed.Calls(0, EffGate_TC_GRingPut));
         Assert.Equal(("4096", "4096", "0"), (Arg(ring, 5), Arg(ring, 6), Arg(ring, 9)));
         Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));

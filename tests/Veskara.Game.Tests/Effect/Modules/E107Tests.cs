@@ -44,7 +44,7 @@ public sealed class E107Tests : IClassFixture<SampleWorldFixture>
         Assert.InRange(ChildCalls(bed, 1, EffGate_TC_TTMDLPut1).Count, 12, 12 * 21);
     }
 
-    /// <summary>Gunshot 1 plays counts 0 (entries 0 and 1) and 1 (entries 2 and 3).</summary>
+    /// <summary>Gunshot 11 plays counts 0 (entries 0 and 1) and 1 (entries 2 and 3).</summary>
     [Theory]
     [InlineData(0, 16)]
     [InlineData(1, 1)]
@@ -52,7 +52,7 @@ public sealed class E107Tests : IClassFixture<SampleWorldFixture>
     [InlineData(3, 20)]
     public void ShortCountsEndOnTheirFrames(int thread, int frames)
     {
-        using var bed = new ModuleBed(_world, 107, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 107, r => r.exec.gunShot = 11);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(frames, EndFrame(bed, thread));
         // nothing is spawned: no projectile, no trail, no pillar copy

@@ -25,12 +25,12 @@ public sealed class E111Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// With the beam (gunshot 0) the hit waits until the tip passes its nearest point to the target,
-    /// on the frame after the tip passes 4096 (frame 45); alone (gunshot 1) the tip never moves: one
+    /// on the frame after the tip passes 4096 (frame 45); alone (gunshot 11) the tip never moves: one
     /// hold on the first call and the hit on the second.
     /// </summary>
     [Theory]
     [InlineData(0, 46)]
-    [InlineData(1, 2)]
+    [InlineData(11, 2)]
     public void TheHitWaitsWhileTheTipComesCloser(int gunshot, int call)
     {
         using var bed = new ModuleBed(_world, 111, r => r.exec.gunShot = (byte)gunshot);

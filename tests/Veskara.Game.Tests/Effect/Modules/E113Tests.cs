@@ -29,10 +29,10 @@ public sealed class E113Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(20, EndFrame(bed, 0));
     }
 
-    /// <summary>Gunshot 1 plays N = 1 (thread 1 makes one object above the target on frame 1), gunshot 2 N = 0.</summary>
+    /// <summary>Gunshot 11 plays N = 1 (thread 1 makes one object above the target on frame 1), gunshot 12 N = 0.</summary>
     [Theory]
-    [InlineData(1, 1, 73)]
-    [InlineData(2, 0, 1)]
+    [InlineData(11, 1, 73)]
+    [InlineData(12, 0, 1)]
     public void SmallCountsMakeFewObjects(int gunshot, int objects, int threadFrames)
     {
         using var bed = new ModuleBed(_world, 113, r => r.exec.gunShot = (byte)gunshot);

@@ -41,11 +41,11 @@ public sealed class E116Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(79, EndFrame(bed, 1));
     }
 
-    /// <summary>N = 1 (gunshot 1): the flash and the numbers, no spark, and the end on frame 9.</summary>
+    /// <summary>N = 1 (gunshot 11): the flash and the numbers, no spark, and the end on frame 9.</summary>
     [Fact]
     public void ACountOfOneMakesNoSparkAndEndsOnFrame9()
     {
-        using var bed = new ModuleBed(_world, 116, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 116, r => r.exec.gunShot = 11);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Single(bed.Calls(0, EffGate_S_DamagePrSet));
         Assert.Empty(bed.Calls(0, EffGate_TC_CThreadIn));

@@ -49,11 +49,11 @@ public sealed class E117Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(53, EndFrame(bed, 1));
     }
 
-    /// <summary>Count 1 (gunshot 1): the hit alone ends on frame 9, the models' thread on frame 1 with none made.</summary>
+    /// <summary>Count 1 (gunshot 11): the hit alone ends on frame 9, the models' thread on frame 1 with none made.</summary>
     [Fact]
     public void ACountOfOneSpawnsNothing()
     {
-        using var bed = new ModuleBed(_world, 117, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 117, r => r.exec.gunShot = 11);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Single(bed.Calls(0, EffGate_S_DamagePrSet));
         Assert.Empty(bed.Calls(0, EffGate_TC_CThreadIn));

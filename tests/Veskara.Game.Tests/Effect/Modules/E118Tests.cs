@@ -67,14 +67,14 @@ public sealed class E118Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// Gunshot 1: step 0 makes the mark's frame -1 (the divide rule) and ends it on frame 1; count 0
+    /// Gunshot 11: step 0 makes the mark's frame -1 (the divide rule) and ends it on frame 1; count 0
     /// makes the dash's step -1, so it ends on frame 1 with the executor at its start; D = 0 draws
     /// the strokes once.
     /// </summary>
     [Fact]
     public void ZeroStepsCountsAndLengthsEndOnTheFirstFrame()
     {
-        using var bed = new ModuleBed(_world, 118, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 118, r => r.exec.gunShot = 11);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         foreach (int t in new[] { 0, 2, 4 }) Assert.Equal(1, EndFrame(bed, t));
         Assert.Equal(-1, Num(Arg(bed.Calls(0, EffGate_TC_HitMarkPutPosOB).Single(), 7)));

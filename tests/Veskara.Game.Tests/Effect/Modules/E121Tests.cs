@@ -119,14 +119,14 @@ public sealed class E121Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// Gunshot 1: F = 0 takes one step of f = 0xFFFF (the divide rule) and ends on frame 1 with no
+    /// Gunshot 11: F = 0 takes one step of f = 0xFFFF (the divide rule) and ends on frame 1 with no
     /// animation; duration 0 draws each afterimage once at grey 31; interval 0 spawns only frame
     /// 1's ring, so the rings end on frame 52.
     /// </summary>
     [Fact]
     public void ZeroFramesDurationAndInterval()
     {
-        using var bed = new ModuleBed(_world, 121, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 121, r => r.exec.gunShot = 11);
         var step = bed.Calls(2, EffGate_LoadAverageShort12).Single();
         Assert.Equal(0xFFFF, Num(Arg(step, 3)));
         Assert.Equal(1, EndFrame(bed, 2));
@@ -144,8 +144,8 @@ public sealed class E121Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheZeroLengthsAtBattleSpeedTwoKeepTheLogicOfSpeedOne()
     {
-        using var one = new ModuleBed(_world, 121, r => r.exec.gunShot = 1);
-        using var fast = new ModuleBed(_world, 121, r => r.exec.gunShot = 1, speed: 2);
+        using var one = new ModuleBed(_world, 121, r => r.exec.gunShot = 11);
+        using var fast = new ModuleBed(_world, 121, r => r.exec.gunShot = 11, speed: 2);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

@@ -93,14 +93,14 @@ public sealed class E124Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// Gunshot 1, a flat flight of 30 frames without an animation: the mover moves on frames 1-30
+    /// Gunshot 11, a flat flight of 30 frames without an animation: the mover moves on frames 1-30
     /// only and the thread ends on frame 330, past the wrap of its byte counter on frame 256 (which
     /// would restart the flight and never end it); no animation is registered or ended.
     /// </summary>
     [Fact]
     public void ALongFlatFlightPassesItsCounterWrapAndEndsOnFrame330()
     {
-        using var bed = new ModuleBed(_world, 124, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 124, r => r.exec.gunShot = 11);
         Assert.Equal(Enumerable.Range(1, 30), bed.Calls(2, EffGate_TC_CopyVSV).Select(Frame));
         Assert.Equal(330, EndFrame(bed, 2));
         Assert.Equal(0, Num(Arg(bed.Calls(2, EffGate_TC_G3Put).Last(), 6)));
@@ -109,11 +109,11 @@ public sealed class E124Tests : IClassFixture<SampleWorldFixture>
         bed.Trace.AssertGolden("e124-long");
     }
 
-    /// <summary>Gunshot 2, F = 0: the mover stays, the streak is drawn once at 257 (the divide rule) and the thread ends on frame 1.</summary>
+    /// <summary>Gunshot 12, F = 0: the mover stays, the streak is drawn once at 257 (the divide rule) and the thread ends on frame 1.</summary>
     [Fact]
     public void AFlightOfNoFramesDrawsTheStreakOnceAndEnds()
     {
-        using var bed = new ModuleBed(_world, 124, r => r.exec.gunShot = 2);
+        using var bed = new ModuleBed(_world, 124, r => r.exec.gunShot = 12);
         Assert.Empty(bed.Calls(2, EffGate_TC_CopyVSV));
         Assert.Equal("257", Arg(bed.Calls(2, EffGate_TC_G3Put).Single(), 6));
         Assert.Equal(1, EndFrame(bed, 2));
@@ -122,8 +122,8 @@ public sealed class E124Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheLongFlightAtBattleSpeedThreeKeepsTheLogicOfSpeedOne()
     {
-        using var one = new ModuleBed(_world, 124, r => r.exec.gunShot = 1);
-        using var fast = new ModuleBed(_world, 124, r => r.exec.gunShot = 1, speed: 3);
+        using var one = new ModuleBed(_world, 124, r => r.exec.gunShot = 11);
+        using var fast = new ModuleBed(_world, 124, r => r.exec.gunShot = 11, speed: 3);
         EveryModuleTests.AssertSameLogic(one, fast, 3);
     }
 }

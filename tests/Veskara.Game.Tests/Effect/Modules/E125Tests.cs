@@ -105,14 +105,14 @@ public sealed class E125Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// Gunshot 1: slot 3 leaves the executor where it is, its slot at angle 2457 and its weave
+    /// Gunshot 11: slot 3 leaves the executor where it is, its slot at angle 2457 and its weave
     /// negative; the impact of count 0 ends once its copies are gone (frame 33), the sprites of
     /// count 1 draw nothing and end on frame 9.
     /// </summary>
     [Fact]
     public void SlotThreeAndCountsZeroAndOne()
     {
-        using var bed = new ModuleBed(_world, 125, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 125, r => r.exec.gunShot = 11);
         Assert.Empty(bed.Stores("party[0]+16"));
         Assert.Equal("2457", Arg(bed.Calls(1, EffGate_rcos).Single(), 0));
         Assert.Equal(140, EndFrame(bed, 1));
@@ -125,8 +125,8 @@ public sealed class E125Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void SlotThreeAtBattleSpeedTwoKeepsTheLogicOfSpeedOne()
     {
-        using var one = new ModuleBed(_world, 125, r => r.exec.gunShot = 1);
-        using var fast = new ModuleBed(_world, 125, r => r.exec.gunShot = 1, speed: 2);
+        using var one = new ModuleBed(_world, 125, r => r.exec.gunShot = 11);
+        using var fast = new ModuleBed(_world, 125, r => r.exec.gunShot = 11, speed: 2);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

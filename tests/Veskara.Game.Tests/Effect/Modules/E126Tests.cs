@@ -87,11 +87,11 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "link:512", "link:513" }, bed.Calls(2, EffGate_TC_ObjAnim).Select(c => Arg(c, 0)).Distinct());
     }
 
-    /// <summary>Gunshot 1, S = 0: the model starts on frame 1 and the hit comes on frame 8.</summary>
+    /// <summary>Gunshot 11, S = 0: the model starts on frame 1 and the hit comes on frame 8.</summary>
     [Fact]
     public void AStartOfZeroDrawsFromTheFirstFrame()
     {
-        using var bed = new ModuleBed(_world, 126, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 126, r => r.exec.gunShot = 11);
         Assert.Equal(1, Frame(Models(bed)[0]));
         Assert.Equal(8, Frame(bed.Calls(0, EffGate_S_DamageSet).Single()));
         Assert.Equal(78, EndFrame(bed, 0));

@@ -124,11 +124,11 @@ public sealed class E127Tests : IClassFixture<SampleWorldFixture>
         Assert.All(waiting, c => Assert.Equal(190, Deref(c, 2)[0]));
     }
 
-    /// <summary>Gunshot 1: side 7 drops the image onto the target's own x and z, A = 1 draws no ring, a wait of 0 lasts one frame.</summary>
+    /// <summary>Gunshot 11: side 7 drops the image onto the target's own x and z, A = 1 draws no ring, a wait of 0 lasts one frame.</summary>
     [Fact]
     public void SideSevenNoRingAndNoWait()
     {
-        using var bed = new ModuleBed(_world, 127, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 127, r => r.exec.gunShot = 11);
         var first = bed.Calls(1, EffGate_LoadAverageShort12).First();
         var target = Deref(bed.Calls(1, EffGate_TC_PosToHLib).First(), 1);
         Assert.Equal(new[] { target[0], -512, target[2] }, Deref(first, 0).Take(3));
@@ -142,8 +142,8 @@ public sealed class E127Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void SideSevenAtBattleSpeedThreeKeepsTheLogicOfSpeedOne()
     {
-        using var one = new ModuleBed(_world, 127, r => r.exec.gunShot = 1);
-        using var fast = new ModuleBed(_world, 127, r => r.exec.gunShot = 1, speed: 3);
+        using var one = new ModuleBed(_world, 127, r => r.exec.gunShot = 11);
+        using var fast = new ModuleBed(_world, 127, r => r.exec.gunShot = 11, speed: 3);
         EveryModuleTests.AssertSameLogic(one, fast, 3);
     }
 }

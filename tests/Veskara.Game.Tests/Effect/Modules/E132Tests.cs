@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 132 of the sample world (data/sample/effects/e132.json): the model pulses over a spawn
-/// window W = 50 (7 with gunshot 1) and the executor's sparks.
+/// window W = 50 (7 with gunshot 11) and the executor's sparks.
 /// </summary>
 public sealed class E132Tests : IClassFixture<SampleWorldFixture>
 {
@@ -42,7 +42,7 @@ public sealed class E132Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void WithWSevenNoPulseStartsAndTheThreadEndsOnFrameSevenAfterTheSoundsOfFrameThree()
     {
-        using var bed = Play(gunshot: 1);
+        using var bed = Play(gunshot: 11);
         Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
         Assert.Equal(7, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
         Assert.Equal(new[] { 3, 3 }, bed.Calls(1, EffGate_S_SoundOutEff).Select(Frame));

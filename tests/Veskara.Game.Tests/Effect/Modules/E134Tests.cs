@@ -7,8 +7,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 134 of the sample world (data/sample/effects/e134.json): the executor's flat glow, which
 /// effects 130 and 132-135 share, and the executor darkening to black under animation 43. The
-/// request's gunshot picks the sequence's times: hold 10 and D = 4 (0), hold 0 and D = 0 (1),
-/// hold 255 and D = 1 (2).
+/// request's gunshot picks the sequence's times: hold 10 and D = 4 (0), hold 0 and D = 0 (11),
+/// hold 255 and D = 1 (12).
 /// </summary>
 public sealed class E134Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,8 +23,8 @@ public sealed class E134Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The fade of the glow by frame: frame:fade pairs that must hold, and the last frame.</summary>
     [Theory]
     [InlineData(0, 41, "1:4,10:40,11:44,31:44,32:40,40:8,41:4")]
-    [InlineData(1, 1, "1:4")]
-    [InlineData(2, 286, "1:4,30:120,31:124,256:124,257:120,286:4")]
+    [InlineData(11, 1, "1:4")]
+    [InlineData(12, 286, "1:4,30:120,31:124,256:124,257:120,286:4")]
     public void TheGlowRisesHoldsAndFallsByFourAndEndsOnItsLastDrawnFrame(int gunshot, int last, string fades)
     {
         using var bed = Play(gunshot);
@@ -59,8 +59,8 @@ public sealed class E134Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
+    [InlineData(11)]
+    [InlineData(12)]
     public void WithDZeroOrOneEverythingHappensOnTheFirstFrame(int gunshot)
     {
         using var bed = Play(gunshot);

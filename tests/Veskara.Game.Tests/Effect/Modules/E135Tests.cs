@@ -6,8 +6,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 135 of the sample world (data/sample/effects/e135.json): the executor's flash with
-/// tinted copies and spin sprites (D = 10; 0 with gunshot 1) and the frame-stepped bursts round it
-/// (D = 12; 1 with gunshot 1).
+/// tinted copies and spin sprites (D = 10; 0 with gunshot 11) and the frame-stepped bursts round it
+/// (D = 12; 1 with gunshot 11).
 /// </summary>
 public sealed class E135Tests : IClassFixture<SampleWorldFixture>
 {
@@ -64,7 +64,7 @@ public sealed class E135Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void WithDZeroAndOneNothingIsSpawnedTheFlashEndsOnFrameOneAndTheBurstsOnFrameNine()
     {
-        using var bed = Play(gunshot: 1);
+        using var bed = Play(gunshot: 11);
         Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
         Assert.Empty(bed.Calls(2, EffGate_TC_CThreadIn));
         Assert.Equal(1, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));

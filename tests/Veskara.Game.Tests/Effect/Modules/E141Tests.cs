@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 141 of the sample world (data/sample/effects/e141.json) on the first target: the
-/// spark fountain with D = 30 (0 with gunshot 1) and the twinkles with E = 40 (30 with gunshot 1).
+/// spark fountain with D = 30 (0 with gunshot 11) and the twinkles with E = 40 (30 with gunshot 11).
 /// </summary>
 public sealed class E141Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,7 +23,7 @@ public sealed class E141Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 82, 44)]
-    [InlineData(1, 41, 88)]
+    [InlineData(11, 41, 88)]
     public void TheFountainThrowsUntilItsLimitAndFadesOut(int gunshot, int last, int lastFade)
     {
         using var bed = Play(gunshot);
@@ -32,7 +32,7 @@ public sealed class E141Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(1, 31).Select(k => 4 * k), fades.Take(31));
         Assert.Equal(lastFade, fades[^1]);
         var claims = bed.Calls(1, EffGate_TC_CThreadIn).ToList();
-        if (gunshot == 1)
+        if (gunshot == 11)
         {
             Assert.Equal(124, fades[31]);
             Assert.Empty(claims);
@@ -67,7 +67,7 @@ public sealed class E141Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 19, 39, 48)]
-    [InlineData(1, 9, 0, 18)]
+    [InlineData(11, 9, 0, 18)]
     public void TheTwinklesRiseFirstThenStandUntilTheEndFrame(int gunshot, int lastRising, int lastStanding, int end)
     {
         using var bed = Play(gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 142 of the sample world (data/sample/effects/e142.json): 20 pieces with the skip flag
-/// 0 (1 under gunshot 1), the first target's reaction until frame 40; the request value R is the
+/// 0 (1 under gunshot 11), the first target's reaction until frame 40; the request value R is the
 /// pad of the executor's first argument point.
 /// </summary>
 public sealed class E142Tests : IClassFixture<SampleWorldFixture>
@@ -36,8 +36,8 @@ public sealed class E142Tests : IClassFixture<SampleWorldFixture>
     [InlineData(0, 0, 4)]
     [InlineData(0, 5, 2)]
     [InlineData(0, -5, 2)]
-    [InlineData(1, 0, 0)]
-    [InlineData(1, 5, 2)]
+    [InlineData(11, 0, 0)]
+    [InlineData(11, 5, 2)]
     public void ThePiecesLeaveAtTheirIntervalUnlessSkipped(int gunshot, int r, int interval)
     {
         using var bed = Play(gunshot, r);

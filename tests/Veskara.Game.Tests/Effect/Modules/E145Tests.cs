@@ -8,7 +8,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 145 of the sample world (data/sample/effects/e145.json): the trail's blend, the spinning
 /// model's growth, sparkles and end for several fade frames L (the executor's gunshot picks the
-/// sequence: 0 all three entries with L = 200, 1 entry 1 alone with L = 5, 2 with L = 0), and the
+/// sequence: 0 all three entries with L = 200, 11 entry 1 alone with L = 5, 12 with L = 0), and the
 /// breaking model's nine cycles of wait, flash and burst with their hits, sparks and rings.
 /// </summary>
 public sealed class E145Tests : IClassFixture<SampleWorldFixture>
@@ -43,8 +43,8 @@ public sealed class E145Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 219, 96)]
-    [InlineData(1, 24, 0)]
-    [InlineData(2, 20, 0)]
+    [InlineData(11, 24, 0)]
+    [InlineData(12, 20, 0)]
     public void TheModelGrowsFadesFromItsFrameAndSparklesOnlyBeforeIt(int gunshot, int last, int sparkles)
     {
         using var bed = Play(gunshot);

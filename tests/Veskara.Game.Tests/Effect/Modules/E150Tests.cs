@@ -12,13 +12,13 @@ public sealed class E150Tests : IClassFixture<SampleWorldFixture>
     public E150Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
-    /// Gunshot 0: ring A 0, B 8 and model A 20; gunshot 1: ring A 1, B 0 and model A 0. A ring
+    /// Gunshot 0: ring A 0, B 8 and model A 20; gunshot 11: ring A 1, B 0 and model A 0. A ring
     /// with A 0 plays sounds 220 and 221 and tilts by 512, any other A is silent and tilts by -512;
     /// a hold of 0 lasts one frame like 1; the model's roll count is 30k / A, -1 for A 0.
     /// </summary>
     [Theory]
     [InlineData(0, 512, 56, 52, new[] { 1, 3, 4, 6, 7, 9, 10, 12, 13, 15, 16, 18, 19, 21, 22, 24, 25, 27, 28, 30 })]
-    [InlineData(1, -512, 49, 33, new[] { -1 })]
+    [InlineData(11, -512, 49, 33, new[] { -1 })]
     public void TheRingAndTheModelFollowTheirArguments(int gunshot, int tilt, int ringEnd, int modelEnd, int[] rolls)
     {
         using var bed = new ModuleBed(_world, 150, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
@@ -36,7 +36,7 @@ public sealed class E150Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(rolls, roll.Select(c => int.Parse(Arg(c, 1))));
         Assert.All(roll, c => Assert.Equal("35", Arg(c, 0)));
         Assert.Equal(Enumerable.Range(17, rolls.Length), roll.Select(Frame));
-        if (gunshot == 1) bed.Trace.AssertGolden("e150-a0b0");
+        if (gunshot == 11) bed.Trace.AssertGolden("e150-a0b0");
     }
 
     /// <summary>Layer k grows on frames 13k + 1 to 13k + 12 and the sound plays as each begins; after-images are spawned on the even frames 2 to 50.</summary>

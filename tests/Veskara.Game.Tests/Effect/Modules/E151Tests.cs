@@ -12,12 +12,12 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
 
     public E151Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Gunshot 1 gives the model a hold of 0, which lasts one frame like 1: effect 151's model ends on frame 81 (80 + 1), effect 153's on 33 (32 + 1).</summary>
+    /// <summary>Gunshot 11 gives the model a hold of 0, which lasts one frame like 1: effect 151's model ends on frame 81 (80 + 1), effect 153's on 33 (32 + 1).</summary>
     [Theory]
     [InlineData(151, 0, 90, 40)]
-    [InlineData(151, 1, 81, 40)]
+    [InlineData(151, 11, 81, 40)]
     [InlineData(153, 0, 44, 16)]
-    [InlineData(153, 1, 33, 16)]
+    [InlineData(153, 11, 33, 16)]
     public void TheModelHoldsForAtLeastOneFrameAndRollsTheTargetsPalette(int effect, int gunshot, int end, int rollFrame)
     {
         using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
@@ -26,7 +26,7 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
         var roll = Assert.Single(bed.Calls(2, EffGate_S_PalroolSet));
         Assert.Equal(rollFrame, Frame(roll));
         // effect 151 rolls colour 36 for 32 frames; effect 153 colour 20 for the hold's length A
-        Assert.Equal(effect == 151 ? new[] { "32", "36", "4" } : new[] { gunshot == 1 ? "0" : "12", "20", "3" }, new[] { 2, 3, 4 }.Select(i => Arg(roll, i)));
+        Assert.Equal(effect == 151 ? new[] { "32", "36", "4" } : new[] { gunshot == 11 ? "0" : "12", "20", "3" }, new[] { 2, 3, 4 }.Select(i => Arg(roll, i)));
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
     [InlineData(200, 1)]
     public void TheBurstSpreadOfEffect153WrapsInAByte(int size, int most)
     {
-        using var bed = new ModuleBed(_world, 153, r => r.exec.gunShot = 1, stage: cw => cw.monsterPos[0].w = (byte)size, targets: new byte[] { 0x80 });
+        using var bed = new ModuleBed(_world, 153, r => r.exec.gunShot = 11, stage: cw => cw.monsterPos[0].w = (byte)size, targets: new byte[] { 0x80 });
         var starts = bed.Calls(3, EffGate_TC_ObjAnim, children: true).Where(c => Arg(c, 2) == "0").ToList();
         Assert.Equal(19, starts.Count);
         // the target stands at (-120, -40, -300)
@@ -146,7 +146,7 @@ public sealed class E151Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheBurstsOfEffect153LiveNineRunsEach()
     {
-        using var bed = new ModuleBed(_world, 153, r => r.exec.gunShot = 1, targets: new byte[] { 0x80 });
+        using var bed = new ModuleBed(_world, 153, r => r.exec.gunShot = 11, targets: new byte[] { 0x80 });
         var claims = bed.Calls(3, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(Enumerable.Range(1, 19), claims.Select(Frame));
         Assert.All(claims, c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));

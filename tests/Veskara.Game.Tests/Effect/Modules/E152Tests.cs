@@ -11,11 +11,11 @@ public sealed class E152Tests : IClassFixture<SampleWorldFixture>
 
     public E152Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Gunshot selects the spawn lengths: 0 (24, 20), 1 (2, 60), 2 (1, 1).</summary>
+    /// <summary>Gunshot selects the spawn lengths: 0 (24, 20), 11 (2, 60), 12 (1, 1).</summary>
     [Theory]
     [InlineData(0, 12, 36)]
-    [InlineData(1, 1, 10)]
-    [InlineData(2, 0, 8)]
+    [InlineData(11, 1, 10)]
+    [InlineData(12, 0, 8)]
     public void BurstsAreSpawnedOnTheOddFramesBeforeA(int gunshot, int bursts, int end)
     {
         using var bed = new ModuleBed(_world, 152, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
@@ -25,7 +25,7 @@ public sealed class E152Tests : IClassFixture<SampleWorldFixture>
         // the sound and the palette roll (timer A + 7) play even when nothing is spawned
         Assert.Equal(new[] { "240" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
         Assert.Single(bed.Calls(1, EffGate_S_PalroolSet));
-        if (gunshot == 1)
+        if (gunshot == 11)
         {
             // one burst of kind 1: sprite data 2, animation numbers 0 to 4 two runs each but the last, flattening by 384
             var runs = bed.Calls(1, EffGate_TC_ObjAnim, children: true).ToList();
@@ -37,7 +37,7 @@ public sealed class E152Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 19, 75)]
-    [InlineData(2, 0, 8)]
+    [InlineData(12, 0, 8)]
     public void CirclingSpritesAreSpawnedBeforeAAndEachRunsFiftySixTimes(int gunshot, int spawns, int end)
     {
         using var bed = new ModuleBed(_world, 152, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
@@ -50,7 +50,7 @@ public sealed class E152Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void WithAllFortyOneChildrenBusyAFrameSpawnsNone()
     {
-        using var bed = new ModuleBed(_world, 152, r => r.exec.gunShot = 1, targets: new byte[] { 0x80 });
+        using var bed = new ModuleBed(_world, 152, r => r.exec.gunShot = 11, targets: new byte[] { 0x80 });
         var claims = bed.Calls(2, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(Enumerable.Range(1, 59), claims.Select(Frame));
         Assert.All(claims.Where(c => Frame(c) is >= 42 and <= 56), c => Assert.Equal("0", c.GetProperty("v0").GetString()));

@@ -11,11 +11,11 @@ public sealed class E157Tests : IClassFixture<SampleWorldFixture>
 
     public E157Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Gunshot selects the sample's N and R: 0 (4, 3), 1 (3, 2), 2 (1, 1); the mark shows cell cnt / R and the last frame, N × R, shows cell N.</summary>
+    /// <summary>Gunshot selects the sample's N and R: 0 (4, 3), 11 (3, 2), 12 (1, 1); the mark shows cell cnt / R and the last frame, N × R, shows cell N.</summary>
     [Theory]
     [InlineData(0, new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 4 })]
-    [InlineData(1, new[] { 0, 1, 1, 2, 2, 3 })]
-    [InlineData(2, new[] { 1 })]
+    [InlineData(11, new[] { 0, 1, 1, 2, 2, 3 })]
+    [InlineData(12, new[] { 1 })]
     public void TheMarkLivesNTimesRFramesWithTheFlashFirstAndTheSoundsOnFrameTwo(int gunshot, int[] cells)
     {
         using var bed = new ModuleBed(_world, 157, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });
@@ -29,7 +29,7 @@ public sealed class E157Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "255", "128", "4", "20", "1" }, Enumerable.Range(0, 5).Select(i => Arg(flash, i)));
         var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))).ToList();
         Assert.Equal(cells.Length >= 2 ? new[] { (2, "230", "128"), (2, "230", "128") } : new (int, string, string)[0], sounds);
-        if (gunshot == 1) bed.Trace.AssertGolden("e157-n3r2");
+        if (gunshot == 11) bed.Trace.AssertGolden("e157-n3r2");
     }
 
     [Fact]

@@ -12,15 +12,15 @@ public sealed class E159Tests : IClassFixture<SampleWorldFixture>
     public E159Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
-    /// Gunshot selects N and D: 0 (10, 6), 1 (2, 0), 2 (0, 6). The attacker moves on frames 1 to
+    /// Gunshot selects N and D: 0 (10, 6), 11 (2, 0), 12 (0, 6). The attacker moves on frames 1 to
     /// N - 1 by angle steps of 1024 / N, a trail child is spawned on each odd one of them and lives
     /// 33 runs, and the dash ends on the first frame from N on when no child ran; the flipped state
     /// lasts D + 2 frames.
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 102, 204, 306, 408, 510, 612, 714, 816, 918 }, 42, 20)]
-    [InlineData(1, new[] { 512 }, 34, 14)]
-    [InlineData(2, new int[0], 1, 20)]
+    [InlineData(11, new[] { 512 }, 34, 14)]
+    [InlineData(12, new int[0], 1, 20)]
     public void TheDashMovesUntilNAndEndsWhenTheTrailIsDone(int gunshot, int[] angles, int dashEnd, int flipEnd)
     {
         using var bed = new ModuleBed(_world, 159, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 });

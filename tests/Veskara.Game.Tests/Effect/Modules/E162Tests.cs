@@ -52,7 +52,7 @@ public sealed class E162Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void WithoutAWaveTheLiftStartsOnFrame2()
     {
-        using var bed = Play(r => r.exec.gunShot = 1);
+        using var bed = Play(r => r.exec.gunShot = 11);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Empty(bed.Calls(1, EffGate_TC_SetSysSVct));
         Assert.Equal(new[] { 2 }, bed.Calls(0, EffGate_S_DamagePrSet).Select(Frame));

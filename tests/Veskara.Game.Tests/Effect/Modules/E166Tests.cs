@@ -49,7 +49,7 @@ public sealed class E166Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 8, 31)]
-    [InlineData(1, 0, 8)]
+    [InlineData(11, 0, 8)]
     public void SplashesComeOnOddFramesBelowTheArgument(int gunshot, int splashes, int end)
     {
         using var bed = Play(r => r.exec.gunShot = (byte)gunshot);

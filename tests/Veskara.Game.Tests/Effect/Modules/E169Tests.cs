@@ -38,7 +38,7 @@ public sealed class E169Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The ring fades while the count is below N; with N below 9 it fades as with 9 and still ends on frame 8.</summary>
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(11)]
     public void TheRingEndsOnFrame8(int gunshot)
     {
         using var bed = Play(r => r.exec.gunShot = (byte)gunshot);

@@ -47,7 +47,7 @@ public sealed class E170Tests : IClassFixture<SampleWorldFixture>
     /// <summary>N = 40: the fade (half the brightness) 60 through frame 29, then 55 down to 5 on frame 40; N = 8: it falls from frame 1 and the sphere ends on frame 12.</summary>
     [Theory]
     [InlineData(0, 40)]
-    [InlineData(1, 12)]
+    [InlineData(11, 12)]
     public void TheSphereFadesOverItsLastTwelveFrames(int gunshot, int end)
     {
         using var bed = Play(r => r.exec.gunShot = (byte)gunshot);

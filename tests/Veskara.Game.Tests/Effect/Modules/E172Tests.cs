@@ -39,7 +39,7 @@ public sealed class E172Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 12, 12)]
-    [InlineData(1, 1, 1)]
+    [InlineData(11, 1, 1)]
     public void TheLeapLandsFortyBesideTheTargetAfterItsLength(int gunshot, int placements, int end)
     {
         using var bed = Play(r => r.exec.gunShot = (byte)gunshot);

@@ -6,8 +6,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 177 of the sample world (data/sample/effects/e177.json): the leap, the lift and slam and
-/// the pieces at the drop; a request's gunshot picks the sequence's variants (1: a one-frame leap,
-/// splash N = 1 and shock model L = 20; 2: a leap with D = 0 into no task variable).
+/// the pieces at the drop; a request's gunshot picks the sequence's variants (11: a one-frame leap,
+/// splash N = 1 and shock model L = 20; 12: a leap with D = 0 into no task variable).
 /// </summary>
 public sealed class E177Tests : IClassFixture<SampleWorldFixture>
 {
@@ -63,8 +63,8 @@ public sealed class E177Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The leap's length: 12 frames with the heading in task variable 2; D = 1 lands at once; D = 0 ends at once on the weights 4097 and -1 and stores no heading.</summary>
     [Theory]
     [InlineData(0, 12, "64000", "3", "1")]
-    [InlineData(1, 1, "64000", "3", "1")]
-    [InlineData(2, 1, "none", "2", "0")]
+    [InlineData(11, 1, "64000", "3", "1")]
+    [InlineData(12, 1, "none", "2", "0")]
     public void TheLeapsLengthAndTheHeadingItHandsToTheGrapple(int gunshot, int frames, string heading, string execFacing, string targetFacing)
     {
         using var bed = Play(gunshot);
@@ -73,7 +73,7 @@ public sealed class E177Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(heading, bed.Stores("0x3800020C").Select(s => s.value).SingleOrDefault() ?? "none");
         var weights = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => ((short)long.Parse(Arg(c, 2)), (short)long.Parse(Arg(c, 3)))).ToList();
         Assert.Equal(frames, weights.Count);
-        Assert.Equal(gunshot == 2 ? ((short)4097, (short)-1) : ((short)0, (short)4096), weights[^1]);
+        Assert.Equal(gunshot == 12 ? ((short)4097, (short)-1) : ((short)0, (short)4096), weights[^1]);
         Assert.Single(bed.Calls(1, EffGate_TermAnim));
         var first = bed.Calls(0, EffGate_RegisterShapeSetAng).Take(2).Select(c => Arg(c, 2)).ToArray();
         Assert.Equal(new[] { execFacing, targetFacing }, first);
@@ -82,7 +82,7 @@ public sealed class E177Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void ASplashPeriodOfOneSpawnsNothingAndAFadeStartOf20EndsTheShockModelOnFrame28()
     {
-        using var bed = Play(1);
+        using var bed = Play(11);
         Assert.Empty(bed.Calls(2, EffGate_TC_CThreadIn));
         Assert.Equal(8, bed.Ended(2).frames);
         Assert.Equal(28, bed.Ended(3).frames);

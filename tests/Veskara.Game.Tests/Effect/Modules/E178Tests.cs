@@ -6,8 +6,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 178 of the sample world (data/sample/effects/e178.json): the leap, the giant swing, the
-/// throw and the landing ring; a request's gunshot picks the leap's variants (1: one frame;
-/// 2: D = 0 into no task variable).
+/// throw and the landing ring; a request's gunshot picks the leap's variants (11: one frame;
+/// 12: D = 0 into no task variable).
 /// </summary>
 public sealed class E178Tests : IClassFixture<SampleWorldFixture>
 {
@@ -62,8 +62,8 @@ public sealed class E178Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    [InlineData(1, "64000", 4096)]
-    [InlineData(2, "none", -1)]
+    [InlineData(11, "64000", 4096)]
+    [InlineData(12, "none", -1)]
     public void AOneFrameLeapLandsAtOnceAndAZeroLengthLeapEndsAtOnceWithoutAHeading(int gunshot, string heading, int weight)
     {
         using var bed = Play(gunshot);

@@ -6,8 +6,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 179 of the sample world (data/sample/effects/e179.json): the leap, the circle, lift and
-/// slam and the hit particles; a request's gunshot picks the variants (1: a one-frame leap and the
-/// shock model with N = 0; 2: a leap with N = 0 into no task variable).
+/// slam and the hit particles; a request's gunshot picks the variants (11: a one-frame leap and the
+/// shock model with N = 0; 12: a leap with N = 0 into no task variable).
 /// </summary>
 public sealed class E179Tests : IClassFixture<SampleWorldFixture>
 {
@@ -52,8 +52,8 @@ public sealed class E179Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The leap: sound on frame 2, the jump from frame 3 to N + 2; N = 1 lands on frame 3; N = 0 ends on frame 1 unmoved and silent.</summary>
     [Theory]
     [InlineData(0, 14, 12, "61952")]
-    [InlineData(1, 3, 1, "61952")]
-    [InlineData(2, 1, 0, "none")]
+    [InlineData(11, 3, 1, "61952")]
+    [InlineData(12, 1, 0, "none")]
     public void TheLeapSoundsOnItsSecondFrameAndJumpsFromItsThird(int gunshot, int frames, int steps, string heading)
     {
         using var bed = Play(gunshot);
@@ -100,7 +100,7 @@ public sealed class E179Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AShockModelWithNZeroFadesFromItsFirstFrameAndEndsOnItsEighth()
     {
-        using var bed = Play(1);
+        using var bed = Play(11);
         Assert.Equal(8, bed.Ended(3).frames);
         var light = bed.Calls(3, EffGate_TC_TTMDPut1).Select(c => Deref(c, 1)[0] & 0xFF);
         Assert.Equal(new[] { 56, 48, 40, 32, 24, 16, 8, 0 }, light);

@@ -6,8 +6,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 180 of the sample world (data/sample/effects/e180.json): the leap, the laser triangle
-/// and the three spiral trails; a request's gunshot picks the variants (1: the triangle's fade
-/// with N = 0; 2: a leap with D = 0).
+/// and the three spiral trails; a request's gunshot picks the variants (11: the triangle's fade
+/// with N = 0; 12: a leap with D = 0).
 /// </summary>
 public sealed class E180Tests : IClassFixture<SampleWorldFixture>
 {
@@ -72,7 +72,7 @@ public sealed class E180Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AFadeOfNZeroLastsOneFrameWithOneDarkFlashAndAlmostBlackLines()
     {
-        using var bed = Play(1);
+        using var bed = Play(11);
         Assert.Equal(113, bed.Ended(0).frames);
         Assert.Equal(new[] { (113, "3") }, bed.Calls(0, EffGate_TC_PutTileH).Select(c => (Frame(c), Arg(c, 1))));
         var wide = bed.Calls(0, EffGate_TC_GLerzerLinePut1).Where(c => Frame(c) == 113).ToList();
@@ -102,7 +102,7 @@ public sealed class E180Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void ALeapOfLengthZeroEndsOnItsFirstFrameWithinAUnitOfTheStart()
     {
-        using var bed = Play(2);
+        using var bed = Play(12);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         var step = bed.Calls(1, EffGate_LoadAverageShort12).Single();

@@ -6,8 +6,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 181 of the sample world (data/sample/effects/e181.json): the afterimages and the
-/// target's turn; a request's gunshot picks the spawn interval (0: 4, 1: 2, 2: 1, 3: 0) and, with
-/// gunshot 1, a turn of one frame.
+/// target's turn; a request's gunshot picks the spawn interval (0: 4, 11: 2, 12: 1, 13: 0) and, with
+/// gunshot 11, a turn of one frame.
 /// </summary>
 public sealed class E181Tests : IClassFixture<SampleWorldFixture>
 {
@@ -29,9 +29,9 @@ public sealed class E181Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 4, 171)]
-    [InlineData(1, 2, 157)]
-    [InlineData(2, 1, 150)]
-    [InlineData(3, 1, 150)]
+    [InlineData(11, 2, 157)]
+    [InlineData(12, 1, 150)]
+    [InlineData(13, 1, 150)]
     public void EightAfterimagesStartEveryIntervalAndTheThreadEndsAfterTheLastHasRunOff(int gunshot, int every, int frames)
     {
         using var bed = Play(gunshot);
@@ -65,7 +65,7 @@ public sealed class E181Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 120)]
-    [InlineData(1, 1)]
+    [InlineData(11, 1)]
     public void TheTargetTurnsOneFacingEveryTwoFramesForItsDuration(int gunshot, int frames)
     {
         using var bed = Play(gunshot);

@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 189 of the sample world (data/sample/effects/e189.json): the side spark, the impact and
 /// the particle burst on one target. A request's gunshot picks the arguments: 0 side code 2 and
-/// durations 16, 20, 24; 1 side code 5 and durations 16, 4, 8; 2 durations of 0.
+/// durations 16, 20, 24; 11 side code 5 and durations 16, 4, 8; 12 durations of 0.
 /// </summary>
 public sealed class E189Tests : IClassFixture<SampleWorldFixture>
 {
@@ -32,8 +32,8 @@ public sealed class E189Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 16, 30, 24)]
-    [InlineData(1, 16, 14, 12)]
-    [InlineData(2, 1, 10, 12)]
+    [InlineData(11, 16, 14, 12)]
+    [InlineData(12, 1, 10, 12)]
     public void EachPieceEndsAfterItsDuration(int gunshot, int spark, int impact, int burst)
     {
         using var bed = Play(gunshot);
@@ -53,7 +53,7 @@ public sealed class E189Tests : IClassFixture<SampleWorldFixture>
     /// <summary>Side code 2 puts the spark 20 units (the least offset) right of the target and 8 nearer; code 5 on the target itself.</summary>
     [Theory]
     [InlineData(0, 20, 0, -8)]
-    [InlineData(1, 0, 0, 0)]
+    [InlineData(11, 0, 0, 0)]
     public void TheSparkSitsAtTheSideItsCodeNames(int gunshot, int dx, int dy, int dz)
     {
         using var bed = Play(gunshot);
@@ -70,7 +70,7 @@ public sealed class E189Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20)]
-    [InlineData(1, 4)]
+    [InlineData(11, 4)]
     public void TheImpactSpinsItsSpriteForDStepsFromFrame10(int gunshot, int d)
     {
         using var bed = Play(gunshot);
@@ -87,7 +87,7 @@ public sealed class E189Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The burst's brightness falls by 10 a frame over its last 11 frames (from frame 2 when D is below 12).</summary>
     [Theory]
     [InlineData(0, 24)]
-    [InlineData(1, 8)]
+    [InlineData(11, 8)]
     public void TheBurstFadesOverItsLastElevenFrames(int gunshot, int d)
     {
         using var bed = Play(gunshot);

@@ -99,14 +99,14 @@ public sealed class E190Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A flag index outside 0-31 (40, with gunshot 1) names no task variable: it reads 0 for ever,
+    /// A flag index outside 0-31 (40, with gunshot 11) names no task variable: it reads 0 for ever,
     /// which would start a corner at the target every 6 frames and never end the thread; the
     /// bolt arrives once and ends on frame 6N + 26 as with a variable.
     /// </summary>
     [Fact]
     public void AFlagIndexThatNamesNoVariableStillArrivesOnceAndEnds()
     {
-        using var bed = Play(gunshot: 1);
+        using var bed = Play(gunshot: 11);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(new[] { 7 }, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
         Assert.Empty(bed.Stores("0x3800020C"));

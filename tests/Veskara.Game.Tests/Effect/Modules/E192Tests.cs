@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The hopping sprite of effects 192 and 193 (data/sample/effects/e192.json, e193.json): the hop,
 /// its afterimages, the closing pose and the end, the executor that is its own target, and effect
-/// 193's variant byte (1 in the sample, 0 with the executor's gunshot 1).
+/// 193's variant byte (1 in the sample, 0 with the executor's gunshot 11).
 /// </summary>
 public sealed class E192Tests : IClassFixture<SampleWorldFixture>
 {
@@ -69,10 +69,10 @@ public sealed class E192Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(41, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
     }
 
-    /// <summary>Effect 193 with v = 1 (the sample) and v = 0 (gunshot 1): shifted 8v - 4 beside effect 192's sprite, 10v + 51 high, closing pose 13 or 6.</summary>
+    /// <summary>Effect 193 with v = 1 (the sample) and v = 0 (gunshot 11): shifted 8v - 4 beside effect 192's sprite, 10v + 51 high, closing pose 13 or 6.</summary>
     [Theory]
     [InlineData(0, 4, 61, "13")]
-    [InlineData(1, -4, 51, "6")]
+    [InlineData(11, -4, 51, "6")]
     public void TheVariantByteShiftsTheSpriteSetsTheHeightAndChoosesThePose(int gunshot, int shift, int height, string pose)
     {
         using var plain = Play(192);

@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The directional hit marks of effects 194-197 (data/sample/effects/e194.json ... e197.json) on
 /// the first target: each member's sounds and miss test, and the short counts N × F (effect 194's
-/// sequence takes 1 × 1, 0 × 4 and 3 × 0 with the executor's gunshot 1, 2 and 3).
+/// sequence takes 1 × 1, 0 × 4 and 3 × 0 with the executor's gunshot 11, 12 and 13).
 /// </summary>
 public sealed class E194Tests : IClassFixture<SampleWorldFixture>
 {
@@ -48,9 +48,9 @@ public sealed class E194Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>N × F of 1 (cel 1), 0 (N = 0, cel 0) or 0 (F = 0, the division's -1): one mark on frame 1, the end, no sound.</summary>
     [Theory]
-    [InlineData(1, "1")]
-    [InlineData(2, "0")]
-    [InlineData(3, "-1")]
+    [InlineData(11, "1")]
+    [InlineData(12, "0")]
+    [InlineData(13, "-1")]
     public void AShortCountDrawsOneMarkAndEndsOnFrameOne(int gunshot, string cel)
     {
         using var bed = Play(194, gunshot: gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The swing and throw of effect 201 in the sample world: target 0 thrown, both targets with
-/// the sparkles and the side sprite (gunshot 0: L = 8, hold 6, side 1; gunshot 1: L = 1, hold 0,
+/// the sparkles and the side sprite (gunshot 0: L = 8, hold 6, side 1; gunshot 11: L = 1, hold 0,
 /// side 0), the executor 90 wide.
 /// </summary>
 public sealed class E201Tests : IClassFixture<SampleWorldFixture>
@@ -24,7 +24,7 @@ public sealed class E201Tests : IClassFixture<SampleWorldFixture>
     /// <summary>Gunshot, the sparkle thread's last frame and children, the hold's last frame, the throw thread's end, the side's shift and tilt.</summary>
     [Theory]
     [InlineData(0, 18, 14, 18, 60, 30, 256)]
-    [InlineData(1, 9, 0, 13, 55, -30, -256)]
+    [InlineData(11, 9, 0, 13, 55, -30, -256)]
     public void TheSwingHoldThrowAndLandingLastTheirFramesAndTheSideSpriteLeansToItsSide(int gunshot, int sparkleEnd, int children,
         int holdEnd, int throwEnd, int shift, int tilt)
     {

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>The opening sprite and the turning sprite over the disc of effect 202 (gunshot 0: N = 20, 1: N = 0, 2: N = 14).</summary>
+/// <summary>The opening sprite and the turning sprite over the disc of effect 202 (gunshot 0: N = 20, 11: N = 0, 12: N = 14).</summary>
 public sealed class E202Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -14,8 +14,8 @@ public sealed class E202Tests : IClassFixture<SampleWorldFixture>
     /// <summary>Gunshot, N, the frames on which the sprite's fade-in reaches 128 (the hit), its brightest drawn value.</summary>
     [Theory]
     [InlineData(0, 20, new[] { 16 }, 128)]
-    [InlineData(1, 0, new int[0], 76)]
-    [InlineData(2, 14, new[] { 17, 18 }, 132)]
+    [InlineData(11, 0, new int[0], 76)]
+    [InlineData(12, 14, new[] { 17, 18 }, 132)]
     public void BothEntriesLastByTheHoldTimeAndTheHitComesWhenTheFadeInReachesFullBrightness(int gunshot, int n, int[] hits, int brightest)
     {
         using var bed = new ModuleBed(_world, 202, r => r.exec.gunShot = (byte)gunshot);

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The sprite bursts of effects 203 to 206 in the sample world (gunshot 0: L = 16, gunshot 1:
+/// The sprite bursts of effects 203 to 206 in the sample world (gunshot 0: L = 16, gunshot 11:
 /// L = 1), the first monster 50 wide and flat so that its spread is 100.
 /// </summary>
 public sealed class E203Tests : IClassFixture<SampleWorldFixture>
@@ -70,7 +70,7 @@ public sealed class E203Tests : IClassFixture<SampleWorldFixture>
     [InlineData(204)]
     public void TheLongAnimationPlaysItsCelsInSeventyOneFramesAndAShortBurstEndsOnFrameNine(int effect)
     {
-        using var bed = Play(effect, gunshot: 1);
+        using var bed = Play(effect, gunshot: 11);
         // the first target's animation (it stands at x −120)
         var cels = bed.Calls(1, EffGate_TC_ObjAnim).Where(c => Deref(c, 1)[0] < 0).ToList();
         var expected = Enumerable.Range(1, 32).Concat(Enumerable.Repeat(33, 31)).Concat(Enumerable.Range(34, 8));

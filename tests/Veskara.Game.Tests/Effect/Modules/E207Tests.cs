@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The hit marks facing the striker with flat rings, effects 199, 207, 208 and 211 (entry 1) of the
-/// sample world: 5 steps of 4 frames on each of the two targets, the task adding unless gunshot 1.
+/// sample world: 5 steps of 4 frames on each of the two targets, the task adding unless gunshot 11.
 /// </summary>
 public sealed class E207Tests : IClassFixture<SampleWorldFixture>
 {
@@ -27,7 +27,7 @@ public sealed class E207Tests : IClassFixture<SampleWorldFixture>
     [MemberData(nameof(Marks))]
     public void TheMarkAndItsRingsLastTwentyFramesAndTheSoundsNeedBlendTwo(int effect, int entry, int rings, int soundFrame, int[] sounds, bool atExecutor)
     {
-        foreach (int gunshot in new[] { 0, 1 })
+        foreach (int gunshot in new[] { 0, 11 })
         {
             using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);
             Assert.True(bed.Harness.EndTick > 0, "the animation did not end");

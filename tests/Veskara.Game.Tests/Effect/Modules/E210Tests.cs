@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The hit marks and fading laser lines of effects 210 (the cross) and 215 (the bundle) in the
-/// sample world: marks of 5 steps of 4 frames, D = 20 (gunshot 0), 1 (gunshot 1) or 2 (gunshot 2).
+/// sample world: marks of 5 steps of 4 frames, D = 20 (gunshot 0), 1 (gunshot 11) or 2 (gunshot 12).
 /// </summary>
 public sealed class E210Tests : IClassFixture<SampleWorldFixture>
 {
@@ -17,10 +17,10 @@ public sealed class E210Tests : IClassFixture<SampleWorldFixture>
     /// <summary>Effect, gunshot, D, the lines a frame, the base red, the flash colour, the mark's sounds.</summary>
     [Theory]
     [InlineData(210, 0, 20, 4, 255, "50 50 70", new[] { "293", "15" })]
-    [InlineData(210, 1, 1, 4, 255, "", new[] { "293", "15" })]
-    [InlineData(210, 2, 2, 4, 255, "50 50 70", new[] { "293", "15" })]
+    [InlineData(210, 11, 1, 4, 255, "", new[] { "293", "15" })]
+    [InlineData(210, 12, 2, 4, 255, "50 50 70", new[] { "293", "15" })]
     [InlineData(215, 0, 20, 6, 110, "0 0 100", new[] { "291" })]
-    [InlineData(215, 1, 1, 6, 110, "", new[] { "291" })]
+    [InlineData(215, 11, 1, 6, 110, "", new[] { "291" })]
     public void TheLinesFadeToBlackOverDFramesWithTheFlashOnFrameTwo(int effect, int gunshot, int d, int lines, int red, string flash, string[] sounds)
     {
         using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);

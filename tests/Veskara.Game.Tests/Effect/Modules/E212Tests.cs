@@ -11,10 +11,10 @@ public sealed class E212Tests : IClassFixture<SampleWorldFixture>
 
     public E212Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Effect and the target spun toward (gunshot 1 picks target 1 for effect 212).</summary>
+    /// <summary>Effect and the target spun toward (gunshot 11 picks target 1 for effect 212).</summary>
     [Theory]
     [InlineData(212, 0)]
-    [InlineData(212, 1)]
+    [InlineData(212, 11)]
     [InlineData(211, 0)]
     public void TheHeadingStepsThroughTheFourClassesInKFramesAndEndsFacingTheTarget(int effect, int gunshot)
     {
@@ -47,7 +47,7 @@ public sealed class E212Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, false, new[] { "128" })]
-    [InlineData(1, false, new[] { "129" })]
+    [InlineData(11, false, new[] { "129" })]
     [InlineData(0, true, new string[0])]
     public void TheClosingSoundPlaysAtTheTargetAfterTheEndUnlessItWasMissed(int gunshot, bool miss, string[] at)
     {

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>The rising spiral of effect 214 in the sample world (gunshot 0: N = 16, 1: N = 0, 2: N = 1).</summary>
+/// <summary>The rising spiral of effect 214 in the sample world (gunshot 0: N = 16, 11: N = 0, 12: N = 1).</summary>
 public sealed class E214Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -14,8 +14,8 @@ public sealed class E214Tests : IClassFixture<SampleWorldFixture>
     /// <summary>Gunshot, N, the parent's last frame, the first child's start angle.</summary>
     [Theory]
     [InlineData(0, 16, 42, 384)]
-    [InlineData(1, 0, 8, 0)]
-    [InlineData(2, 1, 28, 6144)]
+    [InlineData(11, 0, 8, 0)]
+    [InlineData(12, 1, 28, 6144)]
     public void ChildrenStartOnTheOddFramesOfTheFirstNAndCircleForTwentySevenRuns(int gunshot, int n, int last, int start)
     {
         using var bed = new ModuleBed(_world, 214, r => r.exec.gunShot = (byte)gunshot, stage: cw =>

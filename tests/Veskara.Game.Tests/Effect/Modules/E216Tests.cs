@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The light streaks of effects 216, 217 (three streaks, the mark with its palette roll) and 221
 /// (one streak, the raised mark) in the sample world: marks of 5 steps of 4 frames on two
-/// targets, D = 20 (gunshot 0), 1 (gunshot 1) or 2 (gunshot 2).
+/// targets, D = 20 (gunshot 0), 1 (gunshot 11) or 2 (gunshot 12).
 /// </summary>
 public sealed class E216Tests : IClassFixture<SampleWorldFixture>
 {
@@ -47,11 +47,11 @@ public sealed class E216Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>Effect, gunshot, D, the rays a frame, the base red, the flash.</summary>
     [Theory]
-    [InlineData(216, 1, 1, 6, 255, "")]
-    [InlineData(216, 2, 2, 6, 255, "0 0 100")]
+    [InlineData(216, 11, 1, 6, 255, "")]
+    [InlineData(216, 12, 2, 6, 255, "0 0 100")]
     [InlineData(217, 0, 20, 6, 120, "0 0 100")]
     [InlineData(221, 0, 20, 2, 255, "100 0 0")]
-    [InlineData(221, 1, 1, 2, 255, "")]
+    [InlineData(221, 11, 1, 2, 255, "")]
     public void TheColourFadesToBlackOverDFramesWithTheFlashOnFrameTwo(int effect, int gunshot, int d, int rays, int red, string flash)
     {
         using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);
@@ -72,8 +72,8 @@ public sealed class E216Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void ZeroFramesPerStepDrawsPicture255OnceAndAZeroLengthDrawsTheRaysOnce()
     {
-        // effect 216 with gunshot 1: the mark's S = 0, its picture cnt / 0 = −1 (the gate draws its low byte, 255), and D = 1
-        using (var zero = new ModuleBed(_world, 216, r => r.exec.gunShot = 1))
+        // effect 216 with gunshot 11: the mark's S = 0, its picture cnt / 0 = −1 (the gate draws its low byte, 255), and D = 1
+        using (var zero = new ModuleBed(_world, 216, r => r.exec.gunShot = 11))
         {
             Assert.True(zero.Harness.EndTick > 0, "the animation did not end");
             Assert.Equal(new[] { (1, "-1"), (1, "-1") }, zero.Calls(0, EffGate_TC_HitMarkPutOB).Select(c => (Frame(c), Arg(c, 6))));
@@ -81,8 +81,8 @@ public sealed class E216Tests : IClassFixture<SampleWorldFixture>
             Assert.All(zero.Calls(0, EffGate_S_PalroolSet), c => Assert.Equal("0", Arg(c, 2)));
             Assert.Empty(zero.Calls(0, EffGate_S_SoundOutEff));
         }
-        // effect 217 with gunshot 1: D = 0, each channel c × −1 / 0 = 1 (the colour has no zero byte)
-        using var none = new ModuleBed(_world, 217, r => r.exec.gunShot = 1);
+        // effect 217 with gunshot 11: D = 0, each channel c × −1 / 0 = 1 (the colour has no zero byte)
+        using var none = new ModuleBed(_world, 217, r => r.exec.gunShot = 11);
         Assert.True(none.Harness.EndTick > 0, "the animation did not end");
         var rays = none.Calls(1, EffGate_TC_GLerzerLinePut1).ToList();
         Assert.Equal(2 * 6, rays.Count);

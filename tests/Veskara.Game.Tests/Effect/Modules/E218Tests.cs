@@ -77,7 +77,7 @@ public sealed class E218Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     [InlineData(218, 0, new[] { "18" })]
     [InlineData(219, 0, new[] { "18" })]
-    [InlineData(219, 1, new string[0])]
+    [InlineData(219, 11, new string[0])]
     [InlineData(220, 0, new[] { "282" })]
     public void TheMarkSoundsOnFrameTwoAndEffect219OnlyWhenTheTaskAdds(int effect, int gunshot, string[] sounds)
     {

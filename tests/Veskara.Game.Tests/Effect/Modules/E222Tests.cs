@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The beam and burst of effect 222 in the sample world on one target 45 wide, 661 units from
-/// the executor: the burst of D = 40 frames waiting on task variable 3 (gunshot 1: no waiting).
+/// the executor: the burst of D = 40 frames waiting on task variable 3 (gunshot 11: no waiting).
 /// </summary>
 public sealed class E222Tests : IClassFixture<SampleWorldFixture>
 {
@@ -57,7 +57,7 @@ public sealed class E222Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void WithoutWaitingTheBurstGrowsSpinsAndFadesWithAnAfterimageEveryOddFrame()
     {
-        using var bed = Play(r => r.exec.gunShot = 1);
+        using var bed = Play(r => r.exec.gunShot = 11);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Empty(bed.Calls(0, EffGate_S_FlagMiss));
         Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEffC));

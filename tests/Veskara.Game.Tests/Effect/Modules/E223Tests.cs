@@ -61,7 +61,7 @@ public sealed class E223Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    [InlineData(false, 1)]
+    [InlineData(false, 11)]
     [InlineData(true, 0)]
     public void AMissEndsTheRingsSilentlyOnTheirFirstFrameAndTheFirstSoundWantsTheAddingTask(bool miss, int gunshot)
     {

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The ring marks of effects 225 (two fixed rings) and 226 (one ring on a quarter sine) in the
-/// sample world: 5 steps of 4 frames on two targets (D = 20), the task adding unless gunshot 1.
+/// sample world: 5 steps of 4 frames on two targets (D = 20), the task adding unless gunshot 11.
 /// </summary>
 public sealed class E225Tests : IClassFixture<SampleWorldFixture>
 {
@@ -17,9 +17,9 @@ public sealed class E225Tests : IClassFixture<SampleWorldFixture>
     /// <summary>Effect, gunshot, the roll colour, the sounds (none when the task leaves the blend at 0).</summary>
     [Theory]
     [InlineData(225, 0, 23, new[] { "129", "129" })]
-    [InlineData(225, 1, 23, new string[0])]
+    [InlineData(225, 11, 23, new string[0])]
     [InlineData(226, 0, 19, new[] { "306", "18" })]
-    [InlineData(226, 1, 19, new string[0])]
+    [InlineData(226, 11, 19, new string[0])]
     public void TheMarkRollsSoundsAndFadesItsRingsOverDFrames(int effect, int gunshot, int roll, string[] sounds)
     {
         using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);
@@ -68,7 +68,7 @@ public sealed class E225Tests : IClassFixture<SampleWorldFixture>
     public void ANegativeLengthEndsEachMarkOnItsFirstFrameAfterItsDrawing()
     {
         // N = 255 is −1 as a signed byte: D = −4
-        using var bed = new ModuleBed(_world, 225, r => r.exec.gunShot = 2);
+        using var bed = new ModuleBed(_world, 225, r => r.exec.gunShot = 12);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(new[] { 1, 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(new[] { "-4", "-4" }, bed.Calls(0, EffGate_S_PalroolSet).Select(c => Arg(c, 2)));

@@ -87,10 +87,10 @@ public sealed class E230Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 4, 4 }, bed.Calls(0, EffGate_S_SoundOutEffC).Select(Frame));
     }
 
-    /// <summary>Gunshot (0: reaction time 24, 1: time 0), whether target 0 is missed.</summary>
+    /// <summary>Gunshot (0: reaction time 24, 11: time 0), whether target 0 is missed.</summary>
     [Theory]
     [InlineData(0, false)]
-    [InlineData(1, false)]
+    [InlineData(11, false)]
     [InlineData(0, true)]
     public void EffectTwoThirtyOnesHitThreadReactsSoundsOnItsSecondFrameAndEndsOnTheTwelfth(int gunshot, bool missed)
     {
@@ -100,7 +100,7 @@ public sealed class E230Tests : IClassFixture<SampleWorldFixture>
             if (missed) r.target[0].dispType = 0x40;
         });
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        string time = gunshot == 1 ? "0" : "24";
+        string time = gunshot == 11 ? "0" : "24";
         Assert.Equal((missed ? new[] { "129" } : new[] { "128", "129" }).Select(t => $"0 {t} {time}"),
             bed.Calls(1, EffGate_S_DamageSet).Select(c => $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
         Assert.All(bed.Calls(1, EffGate_S_DamageSet), c => Assert.Equal(1, Frame(c)));

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>The projectile stream of effect 233 in the sample world (gunshot 0: N = 8, 1: N = 0, 2: N = 25), on one target.</summary>
+/// <summary>The projectile stream of effect 233 in the sample world (gunshot 0: N = 8, 11: N = 0, 12: N = 25), on one target.</summary>
 public sealed class E233Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -21,8 +21,8 @@ public sealed class E233Tests : IClassFixture<SampleWorldFixture>
     /// <summary>Gunshot, N, the thread's last frame (N + 13; frame 1 for N = 0: one start a frame and 13 runs each never fill the 20 entries).</summary>
     [Theory]
     [InlineData(0, 8, 21)]
-    [InlineData(1, 0, 1)]
-    [InlineData(2, 25, 38)]
+    [InlineData(11, 0, 1)]
+    [InlineData(12, 25, 38)]
     public void OneProjectileStartsOnEachOfTheFirstNFramesAndTheThreadEndsWhenTheLastIsGone(int gunshot, int n, int last)
     {
         using var bed = Bed(_world, gunshot);

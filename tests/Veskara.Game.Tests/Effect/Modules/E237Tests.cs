@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The distorted target and the trembling executor of effect 237 in the sample world: gunshot 0
-/// gives entry 0 D = 24 and entry 1 D = 20, gunshot 1 both D = 0, gunshot 2 entry 0 D = 1 and
+/// gives entry 0 D = 24 and entry 1 D = 20, gunshot 11 both D = 0, gunshot 12 entry 0 D = 1 and
 /// entry 1 D = 60 (the puff pool of 12 runs full).
 /// </summary>
 public sealed class E237Tests : IClassFixture<SampleWorldFixture>
@@ -30,8 +30,8 @@ public sealed class E237Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 24, 44, 10, new int[0])]
-    [InlineData(1, 1, 1, 0, new int[0])]
-    [InlineData(2, 1, 84, 28, new[] { 25, 51 })]
+    [InlineData(11, 1, 1, 0, new int[0])]
+    [InlineData(12, 1, 84, 28, new[] { 25, 51 })]
     public void EachEntryLastsItsFramesAndThePuffPoolSkipsWhenFull(int gunshot, int drawEnd, int trembleEnd, int puffs, int[] skipped)
     {
         using var bed = Play(gunshot);
@@ -52,7 +52,7 @@ public sealed class E237Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The distortion amplitude (cnt × 4096 ÷ D, cut to 16 bits, doubled); D = 0 takes the processor's −1.</summary>
     [Theory]
     [InlineData(0, 24)]
-    [InlineData(1, 0)]
+    [InlineData(11, 0)]
     public void TheAmplitudeGrowsToTwiceFullOverDAndTheZeroDivisorGivesMinusOne(int gunshot, int d)
     {
         using var bed = Play(gunshot);
@@ -92,8 +92,8 @@ public sealed class E237Tests : IClassFixture<SampleWorldFixture>
     [InlineData(3u)]
     public void WithTheFullPoolTheFastSpeedsKeepTheLogic(uint speed)
     {
-        using var one = Play(2);
-        using var fast = Play(2, speed: speed);
+        using var one = Play(12);
+        using var fast = Play(12, speed: speed);
         EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
 }

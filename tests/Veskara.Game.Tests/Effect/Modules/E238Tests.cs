@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The shrinking bolt stream of effect 238 in the sample world (gunshot 0: N = 8, 1: N = 0, 2:
+/// The shrinking bolt stream of effect 238 in the sample world (gunshot 0: N = 8, 11: N = 0, 12:
 /// N = 30), with it the bolt streams' shared pieces (BodyBolts.cs): the sizes, the random body
 /// offsets and the ends that follow the battlers. The executor is 40 × 60, the target 0 × 80.
 /// </summary>
@@ -37,8 +37,8 @@ public sealed class E238Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The thread's last frame, the bolts started (the full pool skips frame 27), the hit on frame 21 only.</summary>
     [Theory]
     [InlineData(0, 35, 8, new int[0], true)]
-    [InlineData(1, 1, 0, new int[0], false)]
-    [InlineData(2, 57, 29, new[] { 27 }, true)]
+    [InlineData(11, 1, 0, new int[0], false)]
+    [InlineData(12, 57, 29, new[] { 27 }, true)]
     public void TheStreamEndsWhenItsLastBoltIsGoneAndHitsOnFrameTwentyOne(int gunshot, int end, int bolts, int[] skipped, bool hits)
     {
         using var bed = Sized(_world, 238, gunshot);
@@ -47,7 +47,7 @@ public sealed class E238Tests : IClassFixture<SampleWorldFixture>
         var claims = bed.Calls(1, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(bolts, claims.Count(c => c.GetProperty("v0").GetString() != "0"));
         Assert.Equal(skipped, claims.Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));
-        int n = gunshot switch { 0 => 8, 1 => 0, _ => 30 };
+        int n = gunshot switch { 0 => 8, 11 => 0, _ => 30 };
         Assert.Equal(hits ? new[] { $"21 0 128 {n + 6} 17 2" } : new string[0],
             bed.Calls(1, EffGate_S_DamagePrSet).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 4)}"));
         Assert.Equal(Enumerable.Range(1, end).Select(f => (f * 2).ToString()), bed.Calls(1, EffGate_TC_OClutRool).Select(c => Arg(c, 1)));

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The stopping bolt stream of effect 239 in the sample world (gunshot 0: N = 8, 1: N = 0, 2:
+/// The stopping bolt stream of effect 239 in the sample world (gunshot 0: N = 8, 11: N = 0, 12:
 /// N = 25); the shared offsets and ends are tested with effect 238.
 /// </summary>
 public sealed class E239Tests : IClassFixture<SampleWorldFixture>
@@ -17,8 +17,8 @@ public sealed class E239Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The thread's last frame (N + 19), every bolt claimed (at most 19 live in 20 entries), the hit on frame 13 only.</summary>
     [Theory]
     [InlineData(0, 27, 8)]
-    [InlineData(1, 1, 0)]
-    [InlineData(2, 44, 25)]
+    [InlineData(11, 1, 0)]
+    [InlineData(12, 44, 25)]
     public void TheStreamEndsNineteenFramesAfterItsLastBoltAndHitsOnFrameThirteen(int gunshot, int end, int n)
     {
         using var bed = E238Tests.Sized(_world, 239, gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The spiral shots of effects 240 and 241 (SpiralShots.cs) in the sample world (gunshot 0: N = 8,
-/// 1: N = 0, 2: N = 30), the executor 40 × 60 and the target 0 × 80: the stream's frames, sounds
+/// 11: N = 0, 12: N = 30), the executor 40 × 60 and the target 0 × 80: the stream's frames, sounds
 /// and hit, and one shot's flight, pulse, circle and impact for each member.
 /// </summary>
 public sealed class E240Tests : IClassFixture<SampleWorldFixture>
@@ -18,10 +18,10 @@ public sealed class E240Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The last frame, the shots claimed (the full pool skips frame 27), the opening sounds and the hit with its colour on frame 21.</summary>
     [Theory]
     [InlineData(240, 0, 35, 8, new int[0], 16)]
-    [InlineData(240, 1, 1, 0, new int[0], 16)]
-    [InlineData(240, 2, 57, 29, new[] { 27 }, 16)]
+    [InlineData(240, 11, 1, 0, new int[0], 16)]
+    [InlineData(240, 12, 57, 29, new[] { 27 }, 16)]
     [InlineData(241, 0, 35, 8, new int[0], 18)]
-    [InlineData(241, 1, 1, 0, new int[0], 18)]
+    [InlineData(241, 11, 1, 0, new int[0], 18)]
     public void TheStreamEndsWhenItsLastShotIsGoneAndHitsOnFrameTwentyOne(int effect, int gunshot, int end, int shots, int[] skipped, int colour)
     {
         using var bed = E238Tests.Sized(_world, effect, gunshot);
@@ -32,7 +32,7 @@ public sealed class E240Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(skipped, claims.Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));
         Assert.Equal(effect == 240 ? new[] { "1 143", "1 143" } : new[] { "1 318" },
             bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)}"));
-        int n = gunshot switch { 0 => 8, 1 => 0, _ => 30 };
+        int n = gunshot switch { 0 => 8, 11 => 0, _ => 30 };
         Assert.Equal(n == 0 ? new string[0] : new[] { $"21 0 128 {n + 6} {colour} 3" },
             bed.Calls(1, EffGate_S_DamagePrSet).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 4)}"));
     }

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The rising spiral of effect 242 in the sample world (gunshot 0: M = 24, 1: M = 0, 2: M = 40)
+/// The rising spiral of effect 242 in the sample world (gunshot 0: M = 24, 11: M = 0, 12: M = 40)
 /// round target 0 (at -120, -40, -300, 80 high, its width as the row gives it).
 /// </summary>
 public sealed class E242Tests : IClassFixture<SampleWorldFixture>
@@ -20,8 +20,8 @@ public sealed class E242Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The last frame (the first from 8 on with no sprite), the sprites claimed and the start the full pool skips.</summary>
     [Theory]
     [InlineData(0, 57, 24, new int[0])]
-    [InlineData(1, 8, 0, new int[0])]
-    [InlineData(2, 73, 39, new[] { 33 })]
+    [InlineData(11, 8, 0, new int[0])]
+    [InlineData(12, 73, 39, new[] { 33 })]
     public void TheSpiralEndsWhenItsLastSpriteHasPlayed(int gunshot, int end, int sprites, int[] skipped)
     {
         using var bed = Play(gunshot, 64);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The charge and the burst of effect 244 in the sample world: the executor (0, -40, 350, 80 high)
-/// charges through target 0 (-120, -40, -300) on the ground at 48; gunshot 1 starts the burst
+/// charges through target 0 (-120, -40, -300) on the ground at 48; gunshot 11 starts the burst
 /// thread alone (its system vector never moves).
 /// </summary>
 public sealed class E244Tests : IClassFixture<SampleWorldFixture>
@@ -54,7 +54,7 @@ public sealed class E244Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 18)]
-    [InlineData(1, 12)]
+    [InlineData(11, 12)]
     public void TheBurstFiresWhenTheChargeStopsClosingIn(int gunshot, int tick)
     {
         using var bed = Play(gunshot);

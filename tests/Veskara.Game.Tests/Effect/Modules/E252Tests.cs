@@ -5,8 +5,8 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The swelling disc of effect 252 in the sample world (gunshot 0: D = 30, 1: D = 0, 2: D = 1,
-/// 3: D = 5): its scale and fade per frame with the console's divide by zero, the tile's frames,
+/// The swelling disc of effect 252 in the sample world (gunshot 0: D = 30, 11: D = 0, 12: D = 1,
+/// 13: D = 5): its scale and fade per frame with the console's divide by zero, the tile's frames,
 /// and the disc following its battler.
 /// </summary>
 public sealed class E252Tests : IClassFixture<SampleWorldFixture>
@@ -23,9 +23,9 @@ public sealed class E252Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 30, 30)]
-    [InlineData(1, 0, 1)]
-    [InlineData(2, 1, 1)]
-    [InlineData(3, 5, 5)]
+    [InlineData(11, 0, 1)]
+    [InlineData(12, 1, 1)]
+    [InlineData(13, 5, 5)]
     public void TheDiscSwellsAndFadesOverDFramesUnderTheTileOfTheFirstSeven(int gunshot, int d, int frames)
     {
         using var bed = new ModuleBed(_world, 252, r => r.exec.gunShot = (byte)gunshot);

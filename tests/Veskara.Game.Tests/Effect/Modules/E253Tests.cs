@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The pulsing sprite of effect 253 (PulsingSprite.cs, with effect 254) at target 0 (-120, -40,
-/// -300) in the sample world (gunshot 0: D = 30, 1: D = 0, 2: D = 1): the scale and wobble of
+/// -300) in the sample world (gunshot 0: D = 30, 11: D = 0, 12: D = 1): the scale and wobble of
 /// every frame through the three stages, the second copy, the hit and the end.
 /// </summary>
 public sealed class E253Tests : IClassFixture<SampleWorldFixture>
@@ -52,8 +52,8 @@ public sealed class E253Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 30)]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
+    [InlineData(11, 0)]
+    [InlineData(12, 1)]
     public void TheSpriteGrowsPulsesOverDFramesAndShrinksWithAPaletteHitAfterTheGrowth(int gunshot, int d)
     {
         using var bed = new ModuleBed(_world, 253, r => r.exec.gunShot = (byte)gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 254 in the sample world: the stack of six pulsing sprites at target 0 (D = 30) and the
-/// sparks of entry 1 (N = 12; gunshot 1: N = 1), with their discs and opening rings.
+/// sparks of entry 1 (N = 12; gunshot 11: N = 1), with their discs and opening rings.
 /// </summary>
 public sealed class E254Tests : IClassFixture<SampleWorldFixture>
 {
@@ -91,7 +91,7 @@ public sealed class E254Tests : IClassFixture<SampleWorldFixture>
     /// <summary>A miss ends entry 1 on its first frame with no spark; N = 1 spawns none and ends on frame 9.</summary>
     [Theory]
     [InlineData(true, 0, 1)]
-    [InlineData(false, 1, 9)]
+    [InlineData(false, 11, 9)]
     public void AMissOrASingleFrameLeavesNoSpark(bool miss, int gunshot, int end)
     {
         using var bed = new ModuleBed(_world, 254, r =>

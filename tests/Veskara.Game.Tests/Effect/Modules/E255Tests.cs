@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 255 in the sample world: the stack of six pulsing sprites circling target 0 (gunshot 0:
-/// D = 30, 1: D = 0) and the particles of entry 1 (gunshot 0: N = 12, 1: N = 1).
+/// D = 30, 11: D = 0) and the particles of entry 1 (gunshot 0: N = 12, 11: N = 1).
 /// </summary>
 public sealed class E255Tests : IClassFixture<SampleWorldFixture>
 {
@@ -26,7 +26,7 @@ public sealed class E255Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 30)]
-    [InlineData(1, 0)]
+    [InlineData(11, 0)]
     public void TheStackCirclesPulsesOverDFramesAndHitsAfterTheGrowth(int gunshot, int d)
     {
         using var bed = new ModuleBed(_world, 255, r => r.exec.gunShot = (byte)gunshot);
@@ -87,7 +87,7 @@ public sealed class E255Tests : IClassFixture<SampleWorldFixture>
     /// <summary>A miss ends entry 1 on its first frame with nothing drawn; N = 1 spawns none and ends on frame 9.</summary>
     [Theory]
     [InlineData(true, 0, 1)]
-    [InlineData(false, 1, 9)]
+    [InlineData(false, 11, 9)]
     public void AMissOrASingleFrameLeavesNoParticle(bool miss, int gunshot, int end)
     {
         using var bed = new ModuleBed(_world, 255, r =>

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 256's two threads in the sample world (gunshot 0: ring limit 20, ten frames of
-/// particles; gunshot 1: ring limit 2, particle limit 0).
+/// particles; gunshot 11: ring limit 2, particle limit 0).
 /// </summary>
 public sealed class E256Tests : IClassFixture<SampleWorldFixture>
 {
@@ -27,7 +27,7 @@ public sealed class E256Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 1, 7, 13, 19 }, 44, 9, 15)]
-    [InlineData(1, new[] { 1 }, 26, 0, 9)]
+    [InlineData(11, new[] { 1 }, 26, 0, 9)]
     public void RingsAndParticlesStartBelowTheLimitAndTheThreadsEndWhenTheLastIsGone(
         int gunshot, int[] rings, int ringEnd, int particles, int particleEnd)
     {

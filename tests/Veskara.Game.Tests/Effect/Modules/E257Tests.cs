@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 257's three threads in the sample world (gunshot 0: L = 16, H = 12; gunshot 1: L = 0,
+/// Effect 257's three threads in the sample world (gunshot 0: L = 16, H = 12; gunshot 11: L = 0,
 /// H = 0; the columns at target 1 either way).
 /// </summary>
 public sealed class E257Tests : IClassFixture<SampleWorldFixture>
@@ -23,7 +23,7 @@ public sealed class E257Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 16, 12, 21)]
-    [InlineData(1, 0, 0, 10)]
+    [InlineData(11, 0, 0, 10)]
     public void EachThreadEndsOnItsFrameAndTheBlastClaimsAndFlickersAsLSays(int gunshot, int l, int h, int burstEnd)
     {
         using var bed = Bed(gunshot);

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 258's three threads in the sample world (gunshot 0: L = 20, N = 30; gunshot 1: L = 0,
+/// Effect 258's three threads in the sample world (gunshot 0: L = 20, N = 30; gunshot 11: L = 0,
 /// N = 0); the throw and the circling at target 0, the model at target 1.
 /// </summary>
 public sealed class E258Tests : IClassFixture<SampleWorldFixture>
@@ -70,7 +70,7 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20, 30)]
-    [InlineData(1, 0, 0)]
+    [InlineData(11, 0, 0)]
     public void TheModelDimsAfterLAndTheCirclingTakesNFrames(int gunshot, int l, int n)
     {
         using var bed = Bed(gunshot);

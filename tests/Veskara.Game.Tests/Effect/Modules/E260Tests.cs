@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 260's three threads in the sample world (gunshot 0: the spin and hop over 16 frames,
-/// 10 puffs; gunshot 1: every N = 0; gunshot 2: every N = 40). No pool runs full: a puff lives 8
+/// 10 puffs; gunshot 11: every N = 0; gunshot 12: every N = 40). No pool runs full: a puff lives 8
 /// runs in 12 entries, a swirl sprite 31 in 32.
 /// </summary>
 public sealed class E260Tests : IClassFixture<SampleWorldFixture>
@@ -31,8 +31,8 @@ public sealed class E260Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 10, 16)]
-    [InlineData(1, 0, 0)]
-    [InlineData(2, 40, 40)]
+    [InlineData(11, 0, 0)]
+    [InlineData(12, 40, 40)]
     public void EachThreadEndsWhenItsLastChildIsGoneAndTheHopOnItsLastFrame(int gunshot, int puffs, int spin)
     {
         using var bed = Bed(gunshot);
@@ -88,8 +88,8 @@ public sealed class E260Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 16)]
-    [InlineData(1, 0)]
-    [InlineData(2, 40)]
+    [InlineData(11, 0)]
+    [InlineData(12, 40)]
     public void TheSpinTurnsTheExecutorAFrameByAShareOfATurnAndASixteenth(int gunshot, int n)
     {
         using var bed = Bed(gunshot);
@@ -111,8 +111,8 @@ public sealed class E260Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 16)]
-    [InlineData(1, 0)]
-    [InlineData(2, 40)]
+    [InlineData(11, 0)]
+    [InlineData(12, 40)]
     public void TheHopMovesTheExecutorToTheCentreLineOnASineArc(int gunshot, int n)
     {
         using var bed = Bed(gunshot);

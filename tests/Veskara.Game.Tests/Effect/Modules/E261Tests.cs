@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>The ripple of effect 261 in the sample world (gunshot 0: N = 30, 1: N = 1, 2: N = 70).</summary>
+/// <summary>The ripple of effect 261 in the sample world (gunshot 0: N = 30, 11: N = 1, 12: N = 70).</summary>
 public sealed class E261Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -19,8 +19,8 @@ public sealed class E261Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 30, 62)]
-    [InlineData(1, 1, 2)]
-    [InlineData(2, 70, 102)]
+    [InlineData(11, 1, 2)]
+    [InlineData(12, 70, 102)]
     public void RingsStartEveryFourthFrameBelowNAndTheThreadEndsWhenTheLastIsGone(int gunshot, int n, int end)
     {
         using var bed = Bed(gunshot);

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 262 in the sample world: the tunnel (gunshot 0: N = 24, 1: N = 0, 2: N = 60) and the
+/// Effect 262 in the sample world: the tunnel (gunshot 0: N = 24, 11: N = 0, 12: N = 60) and the
 /// killed target's shake and spiral (a killing hit on target 0; without one entry 2 ends on frame 1).
 /// </summary>
 public sealed class E262Tests : IClassFixture<SampleWorldFixture>
@@ -33,8 +33,8 @@ public sealed class E262Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 24, 55)]
-    [InlineData(1, 0, 32)]
-    [InlineData(2, 60, 91)]
+    [InlineData(11, 0, 32)]
+    [InlineData(12, 60, 91)]
     public void TheTunnelFadesFromFrameNAndEndsWhenItsBrightnessIsZero(int gunshot, int n, int end)
     {
         using var bed = Bed(gunshot);

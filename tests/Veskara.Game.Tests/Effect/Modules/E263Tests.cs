@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 263 in the sample world: the swarm (gunshot 0: D = 24, 1: D = 0, 2: D = 60) and the hit
+/// Effect 263 in the sample world: the swarm (gunshot 0: D = 24, 11: D = 0, 12: D = 60) and the hit
 /// on target 0 (N = 20, 0, 40), the target 30 wide and 70 high.
 /// </summary>
 public sealed class E263Tests : IClassFixture<SampleWorldFixture>
@@ -31,8 +31,8 @@ public sealed class E263Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 24, 55)]
-    [InlineData(1, 0, 32)]
-    [InlineData(2, 60, 91)]
+    [InlineData(11, 0, 32)]
+    [InlineData(12, 60, 91)]
     public void TheSwarmFadesFromFrameDAndEndsAtFadeZero(int gunshot, int d, int end)
     {
         using var bed = Bed(gunshot);
@@ -55,8 +55,8 @@ public sealed class E263Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20, 20)]
-    [InlineData(1, 0, 1)]
-    [InlineData(2, 40, 40)]
+    [InlineData(11, 0, 1)]
+    [InlineData(12, 40, 40)]
     public void TheHitCyclesItsSpriteAndFadesOverNFrames(int gunshot, int n, int end)
     {
         using var bed = Bed(gunshot);

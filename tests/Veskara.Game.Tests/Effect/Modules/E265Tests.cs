@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>The burst of effect 265 in the sample world (gunshot 0: N = 20, 1: N = 1, 2: N = 40).</summary>
+/// <summary>The burst of effect 265 in the sample world (gunshot 0: N = 20, 11: N = 1, 12: N = 40).</summary>
 public sealed class E265Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -27,8 +27,8 @@ public sealed class E265Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20, 27)]
-    [InlineData(1, 1, 9)]
-    [InlineData(2, 40, 47)]
+    [InlineData(11, 1, 9)]
+    [InlineData(12, 40, 47)]
     public void OneSpriteAFrameBelowNAndTheEndEightFramesAfterTheLast(int gunshot, int n, int end)
     {
         using var bed = Bed(gunshot);

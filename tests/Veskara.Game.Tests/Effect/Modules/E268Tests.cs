@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The swirl and the sparks of effect 268 in the sample world: gunshot 0 gives entry 1 n = 12,
-/// gunshot 1 n = 0; target 0's width as the row gives it.
+/// gunshot 11 n = 0; target 0's width as the row gives it.
 /// </summary>
 public sealed class E268Tests : IClassFixture<SampleWorldFixture>
 {
@@ -26,7 +26,7 @@ public sealed class E268Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 18, 11, 7)]
-    [InlineData(1, 9, 0, 0)]
+    [InlineData(11, 9, 0, 0)]
     public void TheSwirlLasts64FramesAndTheSparksEndOnceNoneIsLeftFromFrame9(int gunshot, int sparkEnd, int sparks, int mostLive)
     {
         using var bed = Play(gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The turning model of effect 269 on target 0 in the sample world: gunshot 0 gives n = 10,
-/// gunshot 1 n = 0.
+/// gunshot 11 n = 0.
 /// </summary>
 public sealed class E269Tests : IClassFixture<SampleWorldFixture>
 {
@@ -28,7 +28,7 @@ public sealed class E269Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 10, 34)]
-    [InlineData(1, 0, 25)]
+    [InlineData(11, 0, 25)]
     public void TheModelBrightensHoldsAndDimsWithTheHitReactionAndTheTurns(int gunshot, int n, int end)
     {
         using var bed = Play(gunshot);

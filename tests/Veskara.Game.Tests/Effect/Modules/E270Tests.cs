@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The twin orbit of effect 270 in the sample world: gunshot 0 starts model slots 0 and 1 with
-/// B = 12 and the beams with D = 20; gunshot 1 gives B = 0 and B = 1 and D = 1 (no beam).
+/// B = 12 and the beams with D = 20; gunshot 11 gives B = 0 and B = 1 and D = 1 (no beam).
 /// </summary>
 public sealed class E270Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,7 +23,7 @@ public sealed class E270Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 36, 28, 10)]
-    [InlineData(1, 25, 2, 0)]
+    [InlineData(11, 25, 2, 0)]
     public void ModelsHoldBFramesAndBeamsComeEveryOddFrameBelowD(int gunshot, int modelEnd, int beamEnd, int beams)
     {
         using var bed = Play(gunshot);

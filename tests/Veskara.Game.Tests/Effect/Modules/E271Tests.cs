@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The standing models, beams and wave of effect 271 in the sample world: gunshot 0 starts model
-/// slots 0 and 1 with B = 12, the beams with D = 20 and the wave; gunshot 1 gives B = 0 and
+/// slots 0 and 1 with B = 12, the beams with D = 20 and the wave; gunshot 11 gives B = 0 and
 /// B = 1 and D = 1.
 /// </summary>
 public sealed class E271Tests : IClassFixture<SampleWorldFixture>
@@ -24,7 +24,7 @@ public sealed class E271Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 36, 36, 10)]
-    [InlineData(1, 25, 2, 0)]
+    [InlineData(11, 25, 2, 0)]
     public void EachThreadEndsOnItsFrame(int gunshot, int modelEnd, int beamEnd, int beams)
     {
         using var bed = Play(gunshot);
@@ -43,7 +43,7 @@ public sealed class E271Tests : IClassFixture<SampleWorldFixture>
     /// doubles at once, B = 12 reaches 4096 + 12 × 341; the model's scale is 6826 × G / 4096.
     /// </summary>
     [Theory]
-    [InlineData(1, 9, new[] { 6824, 13652 })]
+    [InlineData(11, 9, new[] { 6824, 13652 })]
     [InlineData(0, 20, new[] { 6826 * (4096 + 12 * 341) / 4096, 6826 * (4096 + 12 * 341) / 4096 })]
     public void TheModelsGrowByFourThousandNinetySixOverBPerFrame(int gunshot, int frame, int[] scales)
     {

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The blooms and bursts of effects 275 and 276 (family BloomFamily) on target 0 in the sample
-/// world: gunshot 0 gives N = 16 and P = 12, gunshot 1 N = 0 and P = 1.
+/// world: gunshot 0 gives N = 16 and P = 12, gunshot 11 N = 0 and P = 1.
 /// </summary>
 public sealed class E275Tests : IClassFixture<SampleWorldFixture>
 {
@@ -27,9 +27,9 @@ public sealed class E275Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(275, 0, 40, 8, 19, 11)]
-    [InlineData(275, 1, 25, 1, 9, 0)]
+    [InlineData(275, 11, 25, 1, 9, 0)]
     [InlineData(276, 0, 40, 8, 19, 11)]
-    [InlineData(276, 1, 25, 1, 9, 0)]
+    [InlineData(276, 11, 25, 1, 9, 0)]
     public void BloomsComeEveryOddFrameOfNAndBurstsEachFrameBelowP(int effect, int gunshot, int bloomEnd, int blooms, int burstEnd, int bursts)
     {
         using var bed = Play(effect, gunshot);

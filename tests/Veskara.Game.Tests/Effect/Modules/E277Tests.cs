@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The shower and the sparkles of effect 277 on target 0 in the sample world: gunshot 0 gives
-/// D = 40 and P = 12, gunshot 1 D = 1 and P = 2.
+/// D = 40 and P = 12, gunshot 11 D = 1 and P = 2.
 /// </summary>
 public sealed class E277Tests : IClassFixture<SampleWorldFixture>
 {
@@ -29,7 +29,7 @@ public sealed class E277Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 67, 78, 12, 33, 6, "16:100,60 17:100,60 32:96,58 62:3,1 63:0,0 67:0,0")]
-    [InlineData(1, 1, 0, 2, 23, 1, "1:3,1")]
+    [InlineData(11, 1, 0, 2, 23, 1, "1:3,1")]
     public void TheShowerAndTheSparklesEndWhenTheirLastChildHasPlayed(int gunshot, int showerEnd, int sprites, int p, int sparkleEnd, int sparkles, string glow)
     {
         using var bed = Play(gunshot);
@@ -53,14 +53,14 @@ public sealed class E277Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A period of 2 (gunshot 1): its one sparkle spawns on frame 1, the odd frame below P, at angle
+    /// A period of 2 (gunshot 11): its one sparkle spawns on frame 1, the odd frame below P, at angle
     /// 1 × 12288 / 2 = 6144 (a turn and a half), not at angle 0; a spawn at angle 0 would need
     /// frame 0, which never runs. The sparkle sits at (rsin(6144) r, rcos(6144) r) / 4096.
     /// </summary>
     [Fact]
     public void APeriodOf2SparklesOnceOnFrame1AtAngle6144NotAngle0()
     {
-        using var bed = Play(1);
+        using var bed = Play(11);
         Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         Assert.Equal(new[] { "6144" }, bed.Calls(1, EffGate_rsin).Select(c => Arg(c, 0)));
         Assert.Equal(new[] { "6144" }, bed.Calls(1, EffGate_rcos).Select(c => Arg(c, 0)));

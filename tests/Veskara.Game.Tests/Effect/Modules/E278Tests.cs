@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The tracking shot and impact of effect 278 in the sample world: gunshot 0 flies on task
-/// variable 3 (launched at pitch 1500), gunshot 1 on task variable 7 (level, straight at the
+/// variable 3 (launched at pitch 1500), gunshot 11 on task variable 7 (level, straight at the
 /// target's heading); the executor stands at (0, -40, 350), target 0 at (-120, -40, -300).
 /// </summary>
 public sealed class E278Tests : IClassFixture<SampleWorldFixture>
@@ -28,7 +28,7 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 1500)]
-    [InlineData(1, 0)]
+    [InlineData(11, 0)]
     public void TheShotLeavesAtItsVariantsPitchAndTurnsFromTheFirstFrame(int gunshot, int pitch)
     {
         using var bed = Play(gunshot);
@@ -78,7 +78,7 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AMissEndsTheImpactAtOnceAndTheShotStillReports()
     {
-        using var bed = Play(1, miss: true);
+        using var bed = Play(11, miss: true);
         Assert.Empty(bed.Calls(0, EffGate_S_DamageSet));
         Assert.Empty(bed.Calls(0, EffGate_TC_ObjAnim));
         Assert.Equal(1, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
@@ -88,13 +88,13 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
     }
 
-    /// <summary>A missed level shot (gunshot 1): its golden, and at battle speed 2 the logic of speed 1.</summary>
+    /// <summary>A missed level shot (gunshot 11): its golden, and at battle speed 2 the logic of speed 1.</summary>
     [Fact]
     public void TheOtherScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(1, true);
+        using var one = Play(11, true);
         one.Trace.AssertGolden("e278-miss");
-        using var fast = Play(1, true, 2u);
+        using var fast = Play(11, true, 2u);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 279's tracking shot (a random launch, a puff and a spark on every drawn frame) and its
-/// glow impact in the sample world: gunshot 0 one shot on task variable 3, gunshot 1 two shots on
+/// glow impact in the sample world: gunshot 0 one shot on task variable 3, gunshot 11 two shots on
 /// task variables 3 and 4 with an impact each.
 /// </summary>
 public sealed class E279Tests : IClassFixture<SampleWorldFixture>
@@ -27,21 +27,21 @@ public sealed class E279Tests : IClassFixture<SampleWorldFixture>
     /// 344 plays on effect section 0 and on the battle channel.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void EachShotLaunchesAtItsOwnRandomSideAndPitch(int gunshot)
+    [InlineData(0, 1)]
+    [InlineData(11, 2)]
+    public void EachShotLaunchesAtItsOwnRandomSideAndPitch(int gunshot, int shots)
     {
         using var bed = Play(gunshot);
         // per shot on frame 1: the two launch numbers, then the first spark's three offsets
         var rands = bed.Calls(1, EffGate_rand).Where(c => Frame(c) == 1).Select(c => int.Parse(c.GetProperty("v0").GetString())).ToList();
-        Assert.Equal(5 * (gunshot + 1), rands.Count);
+        Assert.Equal(5 * shots, rands.Count);
         var first = bed.Calls(1, EffGate_TC_AngRAddAng).Where(c => Frame(c) == 1).Select(c => Deref(c, 1)[..3]).ToList();
-        Assert.Equal(gunshot + 1, first.Count);
-        Assert.Empty(bed.Calls(1, EffGate_TC_SVToAngMZ).Where(c => Frame(c) == 1).Skip(gunshot + 1));
+        Assert.Equal(shots, first.Count);
+        Assert.Empty(bed.Calls(1, EffGate_TC_SVToAngMZ).Where(c => Frame(c) == 1).Skip(shots));
         for (int i = 0; i < first.Count; i++)
             Assert.Equal(new[] { rands[5 * i + 1] % 1000, rands[5 * i] % 2 == 1 ? 1024 : -1024, 0 }, first[i]);
-        Assert.Equal(Enumerable.Repeat("344", gunshot + 1), bed.Calls(1, EffGate_S_SoundOutEffC).Select(c => Arg(c, 1)));
-        Assert.Equal(Enumerable.Repeat("344", gunshot + 1), bed.Calls(1, EffGate_S_SoundOut1).Select(c => Arg(c, 0)));
+        Assert.Equal(Enumerable.Repeat("344", shots), bed.Calls(1, EffGate_S_SoundOutEffC).Select(c => Arg(c, 1)));
+        Assert.Equal(Enumerable.Repeat("344", shots), bed.Calls(1, EffGate_S_SoundOut1).Select(c => Arg(c, 0)));
     }
 
     /// <summary>

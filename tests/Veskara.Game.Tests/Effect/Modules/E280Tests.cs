@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>The stage bounce of effect 280 on a stage found at height −5: gunshot 0 gives A = 100 and D = 8, gunshot 1 A = 65535 and D = 0.</summary>
+/// <summary>The stage bounce of effect 280 on a stage found at height −5: gunshot 0 gives A = 100 and D = 8, gunshot 11 A = 65535 and D = 0.</summary>
 public sealed class E280Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -18,7 +18,7 @@ public sealed class E280Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 98, -92, 83, -70, 55, -38, 19, 0, 0 }, 8, "128 256 384 512 640 768 896 1024")]
-    [InlineData(1, new[] { 65519, 0 }, 1, "-1")]
+    [InlineData(11, new[] { 65519, 0 }, 1, "-1")]
     public void TheStageBouncesAboutItsHeightAndEndsWhereItWasFound(int gunshot, int[] shakes, int end, string angles)
     {
         using var bed = new ModuleBed(_world, 280, r => r.exec.gunShot = (byte)gunshot, stage: cw => cw.stage.vec.vy = -5);

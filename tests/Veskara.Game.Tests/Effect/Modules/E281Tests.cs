@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 281's half-sine stage bounce and rising sprites on a stage found at height −5: gunshot 0
-/// gives A = 100, D = 8 and P = 6, gunshot 1 D = 0 and P = 2.
+/// gives A = 100, D = 8 and P = 6, gunshot 11 D = 0 and P = 2.
 /// </summary>
 public sealed class E281Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,7 +23,7 @@ public sealed class E281Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 38, -70, 92, -100, 92, -70, 38, 0, 0 }, 6, 28)]
-    [InlineData(1, new[] { 0, 0 }, 2, 24)]
+    [InlineData(11, new[] { 0, 0 }, 2, 24)]
     public void TheStageSwellsAndTheSpritesRiseAtItsHeight(int gunshot, int[] shakes, int p, int end)
     {
         using var bed = new ModuleBed(_world, 281, r => r.exec.gunShot = (byte)gunshot, stage: cw => cw.stage.vec.vy = -5);

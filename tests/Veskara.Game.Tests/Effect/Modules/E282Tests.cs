@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 282 in the sample world: entry 0's growing sprites at the executor (0, −40, 350) with
-/// D = 40 (gunshot 0) or D = 8 (gunshot 1); entry 1 glides target 0 from (−120, −40, −300) to the
+/// D = 40 (gunshot 0) or D = 8 (gunshot 11); entry 1 glides target 0 from (−120, −40, −300) to the
 /// request's target position 0, here (40, −60, 100), over D = 24 or D = 1 frames.
 /// </summary>
 public sealed class E282Tests : IClassFixture<SampleWorldFixture>
@@ -31,7 +31,7 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 55)]
-    [InlineData(1, 47)]
+    [InlineData(11, 47)]
     public void TheSpritesGrowEaseInHoldAndShrinkAwayFromFrameD(int gunshot, int end)
     {
         using var bed = Play(gunshot);
@@ -67,7 +67,7 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, false, 24)]
-    [InlineData(1, false, 1)]
+    [InlineData(11, false, 1)]
     [InlineData(0, true, 1)]
     public void TheTargetReactsAndGlidesToTheRequestsPosition(int gunshot, bool miss, int end)
     {

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The model stream of effects 283 and 284 (shared/ModelStreamFamily.cs), played as effect 283 in the sample
-/// world: gunshot 0 gives D = 10, gunshot 1 D = 0; the executor at (0, −40, 350), target 0 at
+/// world: gunshot 0 gives D = 10, gunshot 11 D = 0; the executor at (0, −40, 350), target 0 at
 /// (−120, −40, −300).
 /// </summary>
 public sealed class E283Tests : IClassFixture<SampleWorldFixture>
@@ -21,7 +21,7 @@ public sealed class E283Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 1, 4, 7, 10 }, 32)]
-    [InlineData(1, new int[0], 1)]
+    [InlineData(11, new int[0], 1)]
     public void AModelEveryThirdFrameUpToDAndTheEnd22FramesAfterTheLast(int gunshot, int[] fired, int end)
     {
         using var bed = new ModuleBed(_world, 283, r => r.exec.gunShot = (byte)gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 285 in the sample world: entry 0 hops the executor (0, −40, 350) over D = 8 (gunshot 0)
-/// or D = 0 (gunshot 1); entry 1 glides target 0 to the request's target position 0, here
+/// or D = 0 (gunshot 11); entry 1 glides target 0 to the request's target position 0, here
 /// (40, −60, 100), over D = 16 or D = 1 frames, with no hit reaction of its own.
 /// </summary>
 public sealed class E285Tests : IClassFixture<SampleWorldFixture>
@@ -22,7 +22,7 @@ public sealed class E285Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 12, 22, 29, 32, 29, 22, 12, 0 }, 16)]
-    [InlineData(1, new[] { 0 }, 1)]
+    [InlineData(11, new[] { 0 }, 1)]
     public void TheExecutorHopsOnItsSpotAndTheTargetGlidesWithoutAHit(int gunshot, int[] lifts, int glide)
     {
         using var bed = new ModuleBed(_world, 285, r =>

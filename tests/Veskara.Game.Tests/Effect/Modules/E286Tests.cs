@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 286 in the sample world on target 0 (−120, −40, −300) from the executor (0, −40, 350):
 /// gunshot 0 gives the shot task variable 3 (launched straight up, sound 337), P = 12 and N = 10;
-/// gunshot 1 task variable 7 (level, no sound), P = 1 and N = 0.
+/// gunshot 11 task variable 7 (level, no sound), P = 1 and N = 0.
 /// </summary>
 public sealed class E286Tests : IClassFixture<SampleWorldFixture>
 {
@@ -30,7 +30,7 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 10, 78)]
-    [InlineData(1, 1, 68)]
+    [InlineData(11, 1, 68)]
     public void TheCopiesFadeInHoldSinkAndTheThreadEndsWhenTheLastSparkleIsGone(int gunshot, int m, int end)
     {
         using var bed = Play(gunshot);
@@ -60,7 +60,7 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, false, new[] { 1, 3, 5, 7, 9, 11 }, 26)]
-    [InlineData(1, false, new int[0], 9)]
+    [InlineData(11, false, new int[0], 9)]
     [InlineData(0, true, new int[0], 1)]
     public void TheImpactFlashesTheTargetAndScattersSparksOnOddFramesBelowP(int gunshot, bool miss, int[] sparks, int end)
     {
@@ -87,7 +87,7 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, "0x3800020E", true)]
-    [InlineData(1, "0x38000216", false)]
+    [InlineData(11, "0x38000216", false)]
     public void TheShotTurnsFromItsTenthFrameAndItsTrailSkipsEveryNinthClaim(int gunshot, string variable, bool sound)
     {
         using var bed = Play(gunshot);
@@ -106,13 +106,13 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(sound ? new[] { "337" } : [], bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
     }
 
-    /// <summary>The level shot, P = 1 and N = 0 (gunshot 1): its golden, and at battle speed 3 the logic of speed 1.</summary>
+    /// <summary>The level shot, P = 1 and N = 0 (gunshot 11): its golden, and at battle speed 3 the logic of speed 1.</summary>
     [Fact]
     public void TheOtherScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(1, false);
+        using var one = Play(11, false);
         one.Trace.AssertGolden("e286-level");
-        using var fast = Play(1, false, 3u);
+        using var fast = Play(11, false, 3u);
         EveryModuleTests.AssertSameLogic(one, fast, 3);
     }
 }

@@ -5,8 +5,8 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 292 in the sample world: gunshot 0 gives D = 24 and P = 20, gunshot 1 D = 1 and P = 1,
-/// gunshot 2 D = 0 and P = 40.
+/// Effect 292 in the sample world: gunshot 0 gives D = 24 and P = 20, gunshot 11 D = 1 and P = 1,
+/// gunshot 12 D = 0 and P = 40.
 /// </summary>
 public sealed class E292Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,8 +23,8 @@ public sealed class E292Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 24)]
-    [InlineData(1, 1)]
-    [InlineData(2, 0)]
+    [InlineData(11, 1)]
+    [InlineData(12, 0)]
     public void TheDiscGrowsAndFadesOverDWithTheTileOnItsFirstSevenFrames(int gunshot, int d)
     {
         using var bed = Play(gunshot);
@@ -48,8 +48,8 @@ public sealed class E292Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20, new[] { 18, 18 }, 37)]
-    [InlineData(1, 1, new int[0], 9)]
-    [InlineData(2, 40, new[] { 18, 18, 36, 36 }, 57)]
+    [InlineData(11, 1, new int[0], 9)]
+    [InlineData(12, 40, new[] { 18, 18, 36, 36 }, 57)]
     public void SparklesComeInPairsBelowPAndAFullTableSkipsThePair(int gunshot, int p, int[] full, int end)
     {
         using var bed = Play(gunshot);
@@ -73,9 +73,9 @@ public sealed class E292Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheZeroDurationScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(2);
+        using var one = Play(12);
         one.Trace.AssertGolden("e292-zero");
-        using var fast = Play(2, 2u);
+        using var fast = Play(12, 2u);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

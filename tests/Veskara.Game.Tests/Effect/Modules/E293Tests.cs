@@ -6,7 +6,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 293 in the sample world: gunshot 0 gives N = 24 and P = 12, gunshot 1 N = 1 and P = 1.
+/// Effect 293 in the sample world: gunshot 0 gives N = 24 and P = 12, gunshot 11 N = 1 and P = 1.
 /// </summary>
 public sealed class E293Tests : IClassFixture<SampleWorldFixture>
 {
@@ -78,7 +78,7 @@ public sealed class E293Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 12, 29)]
-    [InlineData(1, 1, 9)]
+    [InlineData(11, 1, 9)]
     public void SparklesSinkByTheirVariantAndTheShortScenarioEndsEarly(int gunshot, int p, int end)
     {
         using var bed = Play(gunshot);
@@ -94,7 +94,7 @@ public sealed class E293Tests : IClassFixture<SampleWorldFixture>
             Assert.Equal(-100, Deref(runs[0], 1)[2]);
             Assert.Equal("link:512", Arg(runs[0], 0));
         }
-        if (gunshot == 1)
+        if (gunshot == 11)
         {
             Assert.Equal(1, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
             Assert.Empty(bed.Calls(0, EffGate_TC_CThreadIn));
@@ -106,9 +106,9 @@ public sealed class E293Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheShortScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(1);
+        using var one = Play(11);
         one.Trace.AssertGolden("e293-short");
-        using var fast = Play(1, 2u);
+        using var fast = Play(11, 2u);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 294 in the sample world: gunshot 0 gives A = 12, D = 16 and T = 24, gunshot 1 A = 12,
+/// Effect 294 in the sample world: gunshot 0 gives A = 12, D = 16 and T = 24, gunshot 11 A = 12,
 /// D = 1 and T = 1; a miss is target 0's display type 0x40, a hit without palette change its
 /// target-data pose 0x6000.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class E294Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 16)]
-    [InlineData(1, 1)]
+    [InlineData(11, 1)]
     public void TheStageShakesAlongAQuarterCosineAndComesBack(int gunshot, int d)
     {
         using var bed = Play(gunshot);
@@ -65,7 +65,7 @@ public sealed class E294Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 24)]
-    [InlineData(1, 1)]
+    [InlineData(11, 1)]
     public void TheTargetIsFlattenedForTFramesThenSpringsBackOver32(int gunshot, int t)
     {
         using var bed = Play(gunshot);

@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The spray and the strike of effect 297 in the sample world: party member 0 throws sprites
-/// beside itself toward monster 0; gunshot 0 gives n = 20, gunshot 1 n = 1 and gunshot 2 n = 120.
+/// beside itself toward monster 0; gunshot 0 gives n = 20, gunshot 11 n = 1 and gunshot 12 n = 120.
 /// </summary>
 public sealed class E297Tests : IClassFixture<SampleWorldFixture>
 {
@@ -35,16 +35,16 @@ public sealed class E297Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 66)]
-    [InlineData(1, 9)]
-    [InlineData(2, 160)]
+    [InlineData(11, 9)]
+    [InlineData(12, 160)]
     public void APairAFrameBelowNInTheThirtyTwoEntries(int gunshot, int end)
     {
         using var bed = Play(gunshot);
-        int n = gunshot switch { 0 => 20, 1 => 1, _ => 120 };
+        int n = gunshot switch { 0 => 20, 11 => 1, _ => 120 };
         Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         var claims = bed.Calls(0, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(Enumerable.Range(1, Math.Max(n - 1, 0)).SelectMany(f => new[] { f, f }), claims.Select(Frame));
-        if (gunshot != 2) Assert.All(claims, c => Assert.True(Claimed(c)));
+        if (gunshot != 12) Assert.All(claims, c => Assert.True(Claimed(c)));
         else
             for (int f = 1; f < 67; f++)
             {

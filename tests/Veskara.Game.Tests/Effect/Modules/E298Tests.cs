@@ -6,8 +6,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The ringed orbit of effect 298 on monster 0 (larger size 80, so the model's scale is 2.5, the
-/// sprites' outer distance 40 and their size factor G = 5461): gunshot 0 gives d = 40, gunshot 1
-/// d = 0 and gunshot 2 d = 10.
+/// sprites' outer distance 40 and their size factor G = 5461): gunshot 0 gives d = 40, gunshot 11
+/// d = 0 and gunshot 12 d = 10.
 /// </summary>
 public sealed class E298Tests : IClassFixture<SampleWorldFixture>
 {
@@ -24,8 +24,8 @@ public sealed class E298Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 40, 56)]
-    [InlineData(1, 0, 1)]
-    [InlineData(2, 10, 29)]
+    [InlineData(11, 0, 1)]
+    [InlineData(12, 10, 29)]
     public void TheModelBrightensHoldsAndDarkensPastD(int gunshot, int d, int end)
     {
         using var bed = new ModuleBed(_world, 298, r => r.exec.gunShot = (byte)gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The comet of effect 299 in the sample world, thrown by party member 0 at monster 0
-/// (−120, −40, −300): gunshot 0 on task variable 3, gunshot 1 on task variable 4.
+/// (−120, −40, −300): gunshot 0 on task variable 3, gunshot 11 on task variable 4.
 /// </summary>
 public sealed class E299Tests : IClassFixture<SampleWorldFixture>
 {
@@ -28,7 +28,7 @@ public sealed class E299Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 1024, 0, true)]
-    [InlineData(1, 0, 1024, false)]
+    [InlineData(11, 0, 1024, false)]
     public void TheShotLaunchesByItsVariableSpeedsUpAndTurnsFromSpeed15(int gunshot, int pitch, int side, bool sounds)
     {
         using var bed = Play(gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sky drop of effect 300 in the sample world: party member 0 at (0, −40, 350) leaps onto
-/// monster 0 at (−120, −40, −300); gunshot 0 gives the hit d = 40, gunshot 1 d = 0.
+/// monster 0 at (−120, −40, −300); gunshot 0 gives the hit d = 40, gunshot 11 d = 0.
 /// </summary>
 public sealed class E300Tests : IClassFixture<SampleWorldFixture>
 {
@@ -54,7 +54,7 @@ public sealed class E300Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, false, 41)]
-    [InlineData(1, false, 1)]
+    [InlineData(11, false, 1)]
     [InlineData(0, true, 1)]
     public void TheHitTintsTheScreenAndEndsAfterD(int gunshot, bool miss, int end)
     {

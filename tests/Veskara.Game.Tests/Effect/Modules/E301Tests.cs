@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The wisp pair and the animation steps of effect 301 in the sample world: gunshot 0 gives type
-/// 0 with H = 20, gunshot 1 type 2 with H = 0; the seven steps last D = 2, 3, 1, 0, 4, 2, 5.
+/// 0 with H = 20, gunshot 11 type 2 with H = 0; the seven steps last D = 2, 3, 1, 0, 4, 2, 5.
 /// </summary>
 public sealed class E301Tests : IClassFixture<SampleWorldFixture>
 {
@@ -21,7 +21,7 @@ public sealed class E301Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 0, 20, 60)]
-    [InlineData(1, 2, 0, -100)]
+    [InlineData(11, 2, 0, -100)]
     public void ThePairFadesInHoldsAndFadesOutFlickering(int gunshot, int type, int hold, int turn)
     {
         using var bed = new ModuleBed(_world, 301, r => r.exec.gunShot = (byte)gunshot);
@@ -47,8 +47,8 @@ public sealed class E301Tests : IClassFixture<SampleWorldFixture>
     public void ATypeAboveTwoPlaysAsTypeTwo(uint type)
     {
         static List<string> Draws(ModuleBed b) => b.Calls(0, EffGate_TC_ObjAnimPS).Select(c => c.GetProperty("a").ToString()).ToList();
-        using var two = new ModuleBed(_world, 301, r => r.exec.gunShot = 1);
-        using var bed = ArgOverride.Play(_world, 301, 0, EffGate_TC_GetArg1, 0, type, r => r.exec.gunShot = 1);
+        using var two = new ModuleBed(_world, 301, r => r.exec.gunShot = 11);
+        using var bed = ArgOverride.Play(_world, 301, 0, EffGate_TC_GetArg1, 0, type, r => r.exec.gunShot = 11);
         Assert.Equal(Draws(two), Draws(bed));
         Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff));
     }

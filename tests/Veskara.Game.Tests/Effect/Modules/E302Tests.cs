@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 302 in the sample world: gunshot 0 gives entry 0 N = 24, entry 1 the byte 7 and entry 2
-/// D = 40; gunshot 1 gives N = 3, the byte 0 and D = 0. Threads 0, 1 and 2 are entries 0, 1 and 2.
+/// D = 40; gunshot 11 gives N = 3, the byte 0 and D = 0. Threads 0, 1 and 2 are entries 0, 1 and 2.
 /// </summary>
 public sealed class E302Tests : IClassFixture<SampleWorldFixture>
 {
@@ -24,7 +24,7 @@ public sealed class E302Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 24)]
-    [InlineData(1, 3)]
+    [InlineData(11, 3)]
     public void TheFlashStartsThreeFramesBeforeTheMiddleAndTheModelsPeakThere(int gunshot, int n)
     {
         using var bed = Play(gunshot);
@@ -52,7 +52,7 @@ public sealed class E302Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(11)]
     public void TheModelDropsPulsesInsideTheRingAndSinksToNothingIn80Frames(int gunshot)
     {
         using var bed = Play(gunshot);
@@ -80,7 +80,7 @@ public sealed class E302Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 40, 40, "75 100 50")]
-    [InlineData(1, 0, 1, "-80 63 31")]
+    [InlineData(11, 0, 1, "-80 63 31")]
     public void TheLoopGrowsOnASineAndFadesOutFromTwelveFramesBeforeD(int gunshot, int d, int frame, string radii)
     {
         using var bed = Play(gunshot);
@@ -127,9 +127,9 @@ public sealed class E302Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheShortScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(1);
+        using var one = Play(11);
         one.Trace.AssertGolden("e302-short");
-        using var fast = Play(1, 3u);
+        using var fast = Play(11, 3u);
         EveryModuleTests.AssertSameLogic(one, fast, 3);
     }
 }

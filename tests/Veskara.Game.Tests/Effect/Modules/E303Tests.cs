@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 303 in the sample world, every entry on target 0 (monster 0): gunshot 0 gives D0 = 24,
-/// D1 = 20, D2 = 20 and H = 16; gunshot 1 gives D0 = 0, D1 = 1, D2 = 0 and H = 0. Threads 0 to 3
+/// D1 = 20, D2 = 20 and H = 16; gunshot 11 gives D0 = 0, D1 = 1, D2 = 0 and H = 0. Threads 0 to 3
 /// are entries 0 to 3.
 /// </summary>
 public sealed class E303Tests : IClassFixture<SampleWorldFixture>
@@ -25,7 +25,7 @@ public sealed class E303Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 24, 16)]
-    [InlineData(1, 0, 0)]
+    [InlineData(11, 0, 0)]
     public void TheSpritesDimFromD0AndTheSilhouettesFlashOutAfterTheHold(int gunshot, int d0, int h)
     {
         using var bed = Play(gunshot);
@@ -55,7 +55,7 @@ public sealed class E303Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 10, 86, 4, 53)]
-    [InlineData(1, 0, 2, 0, 1)]
+    [InlineData(11, 0, 2, 0, 1)]
     public void SparklesFallOnOddFramesAndCometsLeaveEverySixthFrame(int gunshot, int sparkles, int end1, int comets, int end2)
     {
         using var bed = Play(gunshot);
@@ -81,9 +81,9 @@ public sealed class E303Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheShortScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(1);
+        using var one = Play(11);
         one.Trace.AssertGolden("e303-short");
-        using var fast = Play(1, 2u);
+        using var fast = Play(11, 2u);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

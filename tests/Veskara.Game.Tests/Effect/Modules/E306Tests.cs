@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The caster's ring and the target's sparkle of effect 306 in the sample world (gunshot 0: hold
-/// H = 40 and duration D = 30; gunshot 1: H = 12, D = 8), round executor 0 and target 0.
+/// H = 40 and duration D = 30; gunshot 11: H = 12, D = 8), round executor 0 and target 0.
 /// </summary>
 public sealed class E306Tests : IClassFixture<SampleWorldFixture>
 {
@@ -24,7 +24,7 @@ public sealed class E306Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 39, 53, 10)]
-    [InlineData(1, 1, 32, 3)]
+    [InlineData(11, 1, 32, 3)]
     public void BothThreadsEndOnTheirFrames(int gunshot, int ring, int sparkle, int sprites)
     {
         using var bed = Play(gunshot);
@@ -35,7 +35,7 @@ public sealed class E306Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(0, sprites).Select(k => 1 + 3 * k), claims.Select(Frame));
         Assert.Equal(new[] { "1 43 8 64" }, bed.Calls(0, EffGate_RegisterAnimCurAng).Select(c => $"{Frame(c)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 4)}"));
         Assert.Equal(new[] { "1 128 20 2" }, bed.Calls(1, EffGate_S_PalroolSet).Select(c => $"{Frame(c)} {Arg(c, 1)} {Arg(c, 3)} {Arg(c, 4)}"));
-        if (gunshot == 1) Assert.Equal(new[] { "4" }, bed.Calls(0, EffGate_TC_ObjAnim).Take(1).Select(c => Arg(c, 7)));
+        if (gunshot == 11) Assert.Equal(new[] { "4" }, bed.Calls(0, EffGate_TC_ObjAnim).Take(1).Select(c => Arg(c, 7)));
     }
 
     /// <summary>
@@ -45,7 +45,7 @@ public sealed class E306Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AShortDurationHoldsTheBrightnessUntilFrameTwenty()
     {
-        using var bed = Play(1);
+        using var bed = Play(11);
         var fades = bed.Calls(1, EffGate_TC_ObjAnim).Where((c, k) => k % 4 == 0).Select(c => int.Parse(Arg(c, 7))).ToList();
         int[] expected = [.. Enumerable.Range(1, 7).Select(f => 8 * f), .. Enumerable.Repeat(64, 12), .. Enumerable.Range(0, 7).Select(k => 56 - 8 * k), 0];
         Assert.Equal(expected, fades.Take(expected.Length));

@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The homing darts of effect 307 in the sample world (gunshot 0: variants 3, 4 and 5; gunshot 1:
+/// The homing darts of effect 307 in the sample world (gunshot 0: variants 3, 4 and 5; gunshot 11:
 /// variant 6), from the executor (0, -40, 350) at target 0 (-120, -40, -300); with them the homing
 /// sprite's flight (HomingSprites.cs) that effects 308 and 310 fly as well.
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class E307Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 1024, 0, 0 }, true)]
-    [InlineData(1, new[] { 0, 0, 0 }, false)]
+    [InlineData(11, new[] { 0, 0, 0 }, false)]
     public void TheDartLeavesOnItsVariantsHeadingAndTurnsFromItsTenthFrame(int gunshot, int[] heading, bool sounds)
     {
         using var bed = Play(gunshot);
@@ -51,7 +51,7 @@ public sealed class E307Tests : IClassFixture<SampleWorldFixture>
     [InlineData(true)]
     public void EveryFrameWithinReachReportsTheHitAndAMissPlaysNoSound(bool miss)
     {
-        using var bed = Play(1, miss);
+        using var bed = Play(11, miss);
         var hits = bed.Calls(1, EffGate_S_DamagePrSet).Select(Frame).ToList();
         Assert.NotEmpty(hits);
         Assert.Equal(Enumerable.Range(hits[0], hits.Count), hits);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The gathering sprites and sparkles of effect 308 in the sample world: five sprites (A = 0-4)
-/// homing onto executor 0 (0, -40, 350) and the sparkles round it (gunshot 0: N = 30; 1: N = 1).
+/// homing onto executor 0 (0, -40, 350) and the sparkles round it (gunshot 0: N = 30; 11: N = 1).
 /// </summary>
 public sealed class E308Tests : IClassFixture<SampleWorldFixture>
 {
@@ -19,7 +19,7 @@ public sealed class E308Tests : IClassFixture<SampleWorldFixture>
     /// <summary>A sparkle on every odd frame below N, each 21 runs with half a sine of brightness (100 at run 10) and patterns 4-6 by the thread's frame; N = 1 starts none and ends on frame 9.</summary>
     [Theory]
     [InlineData(0, 15, 50)]
-    [InlineData(1, 0, 9)]
+    [InlineData(11, 0, 9)]
     public void TheSparklesStartOnOddFramesBelowTheLimit(int gunshot, int sparkles, int end)
     {
         using var bed = Play(gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The spiralling sprites of effect 309 in the sample world, from executor 0 (0, -40, 350)
-/// (gunshot 0: N = 30; gunshot 1: N = 1).
+/// (gunshot 0: N = 30; gunshot 11: N = 1).
 /// </summary>
 public sealed class E309Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,7 +23,7 @@ public sealed class E309Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 10, 59)]
-    [InlineData(1, 0, 2)]
+    [InlineData(11, 0, 2)]
     public void SpritesStartEveryThirdFrameBelowTheLimit(int gunshot, int sprites, int end)
     {
         using var bed = Play(gunshot);

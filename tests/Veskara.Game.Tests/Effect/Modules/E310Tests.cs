@@ -5,7 +5,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The homing projectile and its impact of effect 310 in the sample world (gunshot 1: the one pair
+/// The homing projectile and its impact of effect 310 in the sample world (gunshot 11: the one pair
 /// of T = 3 at target 0), the impact waiting on task variable 3 that the projectile sets.
 /// </summary>
 public sealed class E310Tests : IClassFixture<SampleWorldFixture>
@@ -16,7 +16,7 @@ public sealed class E310Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(bool miss, params byte[] targets) => new(_world, 310, r =>
     {
-        r.exec.gunShot = 1;
+        r.exec.gunShot = 11;
         if (miss) r.target[0].dispType = 0x40;
     }, targets: targets);
 

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The charged orb, its flight and the star flash of effect 311 in the sample world (gunshot 0:
-/// T = 3 at target 0 and T = 4 at target 1; gunshot 1: the one pair of T = 4 at target 0).
+/// T = 3 at target 0 and T = 4 at target 1; gunshot 11: the one pair of T = 4 at target 0).
 /// </summary>
 public sealed class E311Tests : IClassFixture<SampleWorldFixture>
 {
@@ -29,7 +29,7 @@ public sealed class E311Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(11)]
     public void TheOrbChargesFortyEightFramesThenFliesHarderAndFaster(int gunshot)
     {
         using var bed = Play(gunshot);
@@ -63,7 +63,7 @@ public sealed class E311Tests : IClassFixture<SampleWorldFixture>
     [InlineData(true)]
     public void TheStarFlashesOnAHitAndAMissedOrbFliesOnToFrameFiftyOne(bool miss)
     {
-        using var bed = Play(1, miss);
+        using var bed = Play(11, miss);
         var report = bed.Stores("0x38000210").Where(s => s.value == "1").Select(s => s.tick).Min();
         int arrival = Frame(bed.Calls(1, EffGate_TC_GetSVDis).First(c => int.Parse(c.GetProperty("v0").GetString()) <= 18));
         int last = bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame).Last();

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>The spinning sprite bursts of effect 312 on target 0 of the sample world (gunshot 0: N = 30; 1: N = 5).</summary>
+/// <summary>The spinning sprite bursts of effect 312 on target 0 of the sample world (gunshot 0: N = 30; 11: N = 5).</summary>
 public sealed class E312Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -19,7 +19,7 @@ public sealed class E312Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 30, 53)]
-    [InlineData(1, 5, 29)]
+    [InlineData(11, 5, 29)]
     public void ASpriteEveryThirdFrameBelowNGrowsAndFadesOverTwentyFiveRuns(int gunshot, int n, int end)
     {
         using var bed = new ModuleBed(_world, 312, r => r.exec.gunShot = (byte)gunshot);

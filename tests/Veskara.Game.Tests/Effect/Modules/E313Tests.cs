@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The closing sprite ring of effect 313 round target 0 (-120, -40, -300) of the sample world,
-/// executor 0 at (0, -40, 350) (gunshot 0: A = 20, the hold to frame 36; 1: A = 0, to frame 17).
+/// executor 0 at (0, -40, 350) (gunshot 0: A = 20, the hold to frame 36; 11: A = 0, to frame 17).
 /// </summary>
 public sealed class E313Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,7 +23,7 @@ public sealed class E313Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, false, 36, "128", "-120 -40 -300")]
-    [InlineData(1, false, 17, "128", "-120 -40 -300")]
+    [InlineData(11, false, 17, "128", "-120 -40 -300")]
     [InlineData(0, true, 36, "0", "0 -40 350")]
     public void TheRingClosesAfterItsHoldOnTheTargetOrOnAMissOnTheExecutor(int gunshot, bool miss, int h, string hit, string centre)
     {

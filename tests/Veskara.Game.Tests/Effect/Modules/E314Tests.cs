@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sprite picture and flash disc of effects 314 and 315 (<see cref="SpritePictureFamily"/>) on
-/// target 0 (-120, -40, -300) of the sample world (gunshot 0: thread 1 on targets 0 and 1; 1: on
+/// target 0 (-120, -40, -300) of the sample world (gunshot 0: thread 1 on targets 0 and 1; 11: on
 /// target 0 alone).
 /// </summary>
 public sealed class E314Tests : IClassFixture<SampleWorldFixture>
@@ -46,7 +46,7 @@ public sealed class E314Tests : IClassFixture<SampleWorldFixture>
     [InlineData(315, true, 10, 10, 128)]
     public void TheSpritesGlideToTheirPlacesAndThePictureFades(int effect, bool facing, int side, int lift, int soundsAt)
     {
-        using var bed = Play(effect, 1, facing: facing);
+        using var bed = Play(effect, 11, facing: facing);
         var mixes = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(23 * 14, mixes.Count);
         Assert.Equal(Enumerable.Range(0, 23).Select(f => Math.Min(4096, 585 * f).ToString()), mixes.Where((c, i) => i % 14 == 0).Select(c => Arg(c, 3)));

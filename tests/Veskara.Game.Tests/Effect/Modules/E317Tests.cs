@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The homing shot and its impact of effect 317 in the sample world: the pair of task variable 3
-/// at target 0 (gunshot 1 plays it alone), the impact waiting on the variable the shot sets.
+/// at target 0 (gunshot 11 plays it alone), the impact waiting on the variable the shot sets.
 /// </summary>
 public sealed class E317Tests : IClassFixture<SampleWorldFixture>
 {
@@ -16,7 +16,7 @@ public sealed class E317Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(bool miss, bool one = true) => new(_world, 317, r =>
     {
-        if (one) r.exec.gunShot = 1;
+        if (one) r.exec.gunShot = 11;
         if (miss) r.target[0].dispType = 0x40;
     });
 

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 322 in the sample world, executor party member 0 on monster 0: gunshot 0 gives entry 1
-/// N = 8, gunshot 1 N = 1. Threads 0 and 1 are entries 0 and 1.
+/// N = 8, gunshot 11 N = 1. Threads 0 and 1 are entries 0 and 1.
 /// </summary>
 public sealed class E322Tests : IClassFixture<SampleWorldFixture>
 {
@@ -82,7 +82,7 @@ public sealed class E322Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, false, 8, 21)]
-    [InlineData(1, false, 1, 9)]
+    [InlineData(11, false, 1, 9)]
     [InlineData(0, true, 8, 1)]
     public void TheHitSetsTheDamageAndSparksForNFrames(int gunshot, bool miss, int n, int end)
     {
@@ -99,9 +99,9 @@ public sealed class E322Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheShortScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(1);
+        using var one = Play(11);
         one.Trace.AssertGolden("e322-short");
-        using var fast = Play(1, speed: 2u);
+        using var fast = Play(11, speed: 2u);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 323 in the sample world on the executor, party member 0: gunshot 0 gives entry 0 N = 20
-/// and entry 1 twenty sparks, gunshot 1 N = 1 and none. Threads 0 and 1 are entries 0 and 1.
+/// and entry 1 twenty sparks, gunshot 11 N = 1 and none. Threads 0 and 1 are entries 0 and 1.
 /// </summary>
 public sealed class E323Tests : IClassFixture<SampleWorldFixture>
 {
@@ -25,7 +25,7 @@ public sealed class E323Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20)]
-    [InlineData(1, 1)]
+    [InlineData(11, 1)]
     public void TheActorWalksLiftsHoldsForNFramesAndIsLoweredAgain(int gunshot, int n)
     {
         using var bed = Play(gunshot);
@@ -63,7 +63,7 @@ public sealed class E323Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20, 71)]
-    [InlineData(1, 0, 41)]
+    [InlineData(11, 0, 41)]
     public void SparksFallAndBounceOnTheFloorFor51Runs(int gunshot, int k, int end)
     {
         using var bed = Play(gunshot);
@@ -80,9 +80,9 @@ public sealed class E323Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheShortScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()
     {
-        using var one = Play(1);
+        using var one = Play(11);
         one.Trace.AssertGolden("e323-short");
-        using var fast = Play(1, 2u);
+        using var fast = Play(11, 2u);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
 }

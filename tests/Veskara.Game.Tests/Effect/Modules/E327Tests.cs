@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 327 in the sample world on monster 0: gunshot 0 gives entries 1 and 2 N = 5 and N = 8,
-/// gunshot 1 N = 1 to both. Threads 0, 1 and 2 are entries 0, 1 and 2.
+/// gunshot 11 N = 1 to both. Threads 0, 1 and 2 are entries 0, 1 and 2.
 /// </summary>
 public sealed class E327Tests : IClassFixture<SampleWorldFixture>
 {
@@ -29,7 +29,7 @@ public sealed class E327Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     [InlineData(0, false, 5, 8)]
     [InlineData(0, true, 5, 8)]
-    [InlineData(1, false, 1, 1)]
+    [InlineData(11, false, 1, 1)]
     public void TheHitDrawsTheSpriteAndTheRingsAndSparksComeBelowN(int gunshot, bool miss, int rings, int sparks)
     {
         using var bed = Play(gunshot, miss);

@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 328 of the sample world (data/sample/effects/e328.json) on target 0: gunshot 0 gives the
-/// sparks N = 40 and the models N = 48, gunshot 1 N = 5 and N = 10; the target's reaction and numbers
+/// sparks N = 40 and the models N = 48, gunshot 11 N = 5 and N = 10; the target's reaction and numbers
 /// play 30 frames in, and the death finish 10 frames later only when the target died of the hit.
 /// </summary>
 public sealed class E328Tests : IClassFixture<SampleWorldFixture>
@@ -37,7 +37,7 @@ public sealed class E328Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 40, 78)]
-    [InlineData(1, 5, 45)]
+    [InlineData(11, 5, 45)]
     public void EmittersSpiralInEveryFourthFrameLeavingSparks(int gunshot, int n, int end)
     {
         using var bed = Play(gunshot);
@@ -67,7 +67,7 @@ public sealed class E328Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 48, new[] { 1, 15, 16, 47, 48, 62, 63 }, new[] { 8, 120, 128, 128, 120, 8, 0 }, 63)]
-    [InlineData(1, 10, new[] { 1, 9, 10, 19, 20, 27, 28 }, new[] { 8, 72, 72, 72, 64, 8, 0 }, 28)]
+    [InlineData(11, 10, new[] { 1, 9, 10, 19, 20, 27, 28 }, new[] { 8, 72, 72, 72, 64, 8, 0 }, 28)]
     public void TheModelsSpinBrightenHoldAndFade(int gunshot, int n, int[] frames, int[] greys, int end)
     {
         using var bed = Play(gunshot);

@@ -9,7 +9,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 329 of the sample world (data/sample/effects/e329.json): gunshot 0 plays the leap with a
 /// shock wave of D = 20 frames, the background for N = 176, sweeps below E = 48 (every second frame
-/// from F = 24) and ground sprites for L = 20; gunshot 1 plays D = 1, N = 40, E = 20 with F = 0 and L = 0.
+/// from F = 24) and ground sprites for L = 20; gunshot 11 plays D = 1, N = 40, E = 20 with F = 0 and L = 0.
 /// </summary>
 public sealed class E329Tests : IClassFixture<SampleWorldFixture>
 {
@@ -40,7 +40,7 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20)]
-    [InlineData(1, 1)]
+    [InlineData(11, 1)]
     public void TheActorLeapsHangsSwoopsStrikesAndHopsHome(int gunshot, int d)
     {
         using var bed = Play(gunshot);
@@ -91,7 +91,7 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 176, new[] { 1, 2, 63, 64, 66, 159, 160, 176 }, new[] { 2, 4, 126, 128, 128, 128, 121, 9 })]
-    [InlineData(1, 40, new[] { 1, 23, 24, 32, 33, 40 }, new[] { 2, 46, 41, 1, 252, 203 })]
+    [InlineData(11, 40, new[] { 1, 23, 24, 32, 33, 40 }, new[] { 2, 46, 41, 1, 252, 203 })]
     public void TheBackgroundBrightensHoldsAndFadesOverItsLength(int gunshot, int n, int[] frames, int[] greys)
     {
         using var bed = Play(gunshot);
@@ -111,7 +111,7 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 48, 24, 73)]
-    [InlineData(1, 20, 0, 45)]
+    [InlineData(11, 20, 0, 45)]
     public void TheSweepsStartOnTheirFramesAndLeaveSparks(int gunshot, int e, int f, int end)
     {
         using var bed = Play(gunshot);
@@ -141,7 +141,7 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(0, 20)]
-    [InlineData(1, 0)]
+    [InlineData(11, 0)]
     public void TheGroundSpritesAndTheBouncingDebrisPlayTheirRuns(int gunshot, int l)
     {
         using var bed = Play(gunshot);
@@ -168,15 +168,15 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(58, bed.Ended(4).frames);
     }
 
-    /// <summary>The short play (gunshot 1) keeps its golden and the same logic at speeds 2 and 3.</summary>
+    /// <summary>The short play (gunshot 11) keeps its golden and the same logic at speeds 2 and 3.</summary>
     [Theory]
     [InlineData(2u)]
     [InlineData(3u)]
     public void TheShortPlayKeepsItsGoldenAtEverySpeed(uint speed)
     {
-        using var one = Play(1);
+        using var one = Play(11);
         one.Trace.AssertGolden("e329-short");
-        using var fast = Play(1, speed);
+        using var fast = Play(11, speed);
         EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
 }

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 331's field of bursts (D = 40 frames; gunshot 1: D = 1).</summary>
+/// <summary>Effect 331's field of bursts (D = 40 frames; gunshot 11: D = 1).</summary>
 public sealed class E331Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -36,11 +36,11 @@ public sealed class E331Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void ADurationOfOneStartsNoBurstAndEndsOnTheFirstFrame()
     {
-        using var bed = new ModuleBed(_world, 331, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 331, r => r.exec.gunShot = 11);
         Assert.Empty(bed.Calls(0, EffGate_TC_CThreadIn));
         Assert.Empty(bed.Calls(0, EffGate_rand));
         Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
-        using var fast = new ModuleBed(_world, 331, r => r.exec.gunShot = 1, speed: 2);
+        using var fast = new ModuleBed(_world, 331, r => r.exec.gunShot = 11, speed: 2);
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
 }

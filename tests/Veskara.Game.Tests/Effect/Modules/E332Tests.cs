@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 332's cluster (n = 40 frames about the executor; gunshot 1: n = 0).</summary>
+/// <summary>Effect 332's cluster (n = 40 frames about the executor; gunshot 11: n = 0).</summary>
 public sealed class E332Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -17,7 +17,7 @@ public sealed class E332Tests : IClassFixture<SampleWorldFixture>
     public static TheoryData<byte, int, int, int[]> Lengths() => new()
     {
         { 0, 40, 40, [64] },
-        { 1, 0, 1, [] },
+        { 11, 0, 1, [] },
     };
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 333's three threads at one target (gunshot 0: hit frame h = 20, lead-in L = 20;
-/// gunshot 1: h = 0, L = 1).
+/// gunshot 11: h = 0, L = 1).
 /// </summary>
 public sealed class E333Tests : IClassFixture<SampleWorldFixture>
 {
@@ -25,7 +25,7 @@ public sealed class E333Tests : IClassFixture<SampleWorldFixture>
     {
         { 0, [20], [20, 22], 20, 49 },
         // no frame equals a hit frame of 0: no hit, no sound, the second flash on frame 2
-        { 1, [], [2], 1, 30 },
+        { 11, [], [2], 1, 30 },
     };
 
     [Theory]
@@ -84,7 +84,7 @@ public sealed class E333Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 95)]
-    [InlineData(1, 76)]
+    [InlineData(11, 76)]
     public void TheGlowPulsesDuringTheLeadInAndTheThreadEndsSeventyFiveFramesAfterIt(int gunshot, int end)
     {
         using var bed = Play(gunshot);

@@ -8,7 +8,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 334's seven threads at one target. Gunshot 0: swirl stages of 30 and 20 frames, a
 /// lead-in of 6, a shrinking sprite of 24 frames, a dash of 8 frames on an arc of 40 with
-/// animation 1; gunshot 1: stages of 1 and 4, a lead-in of 1, a duration of 1, a dash of
+/// animation 1; gunshot 11: stages of 1 and 4, a lead-in of 1, a duration of 1, a dash of
 /// duration 0 without animation.
 /// </summary>
 public sealed class E334Tests : IClassFixture<SampleWorldFixture>
@@ -27,7 +27,7 @@ public sealed class E334Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 30, 20)]
-    [InlineData(1, 1, 4)]
+    [InlineData(11, 1, 4)]
     public void TheSwirlCirclesGathersAtTheTargetBurstsAndFallsByItsModeWord(int gunshot, int first, int second)
     {
         using var bed = Play(gunshot);
@@ -58,7 +58,7 @@ public sealed class E334Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 6, new[] { "1:0 110 255", "2:255 255 255", "3:0 110 255" })]
-    [InlineData(1, 1, new[] { "1:0 110 255" })]
+    [InlineData(11, 1, new[] { "1:0 110 255" })]
     public void TheModelBrightensDuringTheLeadInMorphsOverSevenFramesAndHoldsForEighty(int gunshot, int lead, string[] tiles)
     {
         using var bed = Play(gunshot);
@@ -95,7 +95,7 @@ public sealed class E334Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 88)]
-    [InlineData(1, 1)]
+    [InlineData(11, 1)]
     public void TheDashMovesOnItsArcAndTheTrailFadesOverElevenTimesItsDuration(int gunshot, int end)
     {
         using var bed = Play(gunshot);
@@ -125,8 +125,8 @@ public sealed class E334Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void ADashTooLongForItsByteCounterEndsOnTheCountersLastValue()
     {
-        // gunshot 2: d = 30 frames in a straight line; 11 x 30 lies past the byte's 255
-        using var bed = Play(2);
+        // gunshot 12: d = 30 frames in a straight line; 11 x 30 lies past the byte's 255
+        using var bed = Play(12);
         Assert.Equal(Enumerable.Range(1, 30), bed.Calls(2, EffGate_TC_CopyVSV).Select(Frame));
         Assert.Equal(new[] { 255 }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(256 - 255 * 256 / 330, int.Parse(Arg(bed.Calls(2, EffGate_TC_G3Put).Last(), 6)));
@@ -166,7 +166,7 @@ public sealed class E334Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 39)]
-    [InlineData(1, 16)]
+    [InlineData(11, 16)]
     public void TheShrinkingSpriteLeavesSevenCopiesAndFadesOutFromItsDuration(int gunshot, int end)
     {
         using var bed = Play(gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 335's two grids (colour 80, 255, 160): gunshot 0 sets the ending task variable on frame
-/// 41, gunshot 1 before the first frame.
+/// 41, gunshot 11 before the first frame.
 /// </summary>
 public sealed class E335Tests : IClassFixture<SampleWorldFixture>
 {
@@ -30,7 +30,7 @@ public sealed class E335Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 41, 74)]
-    [InlineData(1, 1, 34)]
+    [InlineData(11, 1, 34)]
     public void TheGridsBrightenOverSeventeenFramesAndFadeFromTheFrameTheVariableIsSet(int gunshot, int fadeFrom, int end)
     {
         using var bed = new ModuleBed(_world, 335, r => r.exec.gunShot = (byte)gunshot);

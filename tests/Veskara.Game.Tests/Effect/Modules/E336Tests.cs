@@ -7,8 +7,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 336's five threads at one target (end point (0, -60, 600); gunshot 0: delay 4, length
-/// 30, line period 40, duration 24; gunshot 1: delay 0, length 2, period 1, duration 1; gunshot
-/// 2: a period byte of 130). The task variable that fades the slide is set 70 frames in.
+/// 30, line period 40, duration 24; gunshot 11: delay 0, length 2, period 1, duration 1; gunshot
+/// 12: a period byte of 130). The task variable that fades the slide is set 70 frames in.
 /// </summary>
 public sealed class E336Tests : IClassFixture<SampleWorldFixture>
 {
@@ -74,7 +74,7 @@ public sealed class E336Tests : IClassFixture<SampleWorldFixture>
     // gunshot, the frames posed before the counter starts, travellers, the end
     [Theory]
     [InlineData(0, 3, 8, 33)]
-    [InlineData(1, 0, 0, 2)]
+    [InlineData(11, 0, 0, 2)]
     public void TheExecutorPosesAfterTheDelayAndSendsATravellerEverySecondFrame(int gunshot, int wait, int travellers, int end)
     {
         using var bed = Play(gunshot);
@@ -94,9 +94,9 @@ public sealed class E336Tests : IClassFixture<SampleWorldFixture>
     // gunshot, lines (one a frame below the period), the end: the last line's 42 runs after it
     [Theory]
     [InlineData(0, 39, 81)]
-    [InlineData(1, 0, 1)]
+    [InlineData(11, 0, 1)]
     // a period byte of 130 (65410 sign-extended) counts as 130 frames
-    [InlineData(2, 129, 171)]
+    [InlineData(12, 129, 171)]
     public void TheShowerStartsALineAFrameDuringItsPeriodAndEndsWhenTheLastHasFaded(int gunshot, int lines, int end)
     {
         using var bed = Play(gunshot);
@@ -114,7 +114,7 @@ public sealed class E336Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(0, 39, 128)]
-    [InlineData(1, 16, 64)]
+    [InlineData(11, 16, 64)]
     public void TheShrinkingSpriteIsDrawnTwiceWhileItsLevelIsAboveOneTwentySeven(int gunshot, int end, int peak)
     {
         using var bed = Play(gunshot);

@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 337's threads at one target. Gunshot 0: a dash of N1 = 12 and a fade of N2 = 16
-/// frames, a hold of 30 and a sprite duration of 24; gunshot 1: N1 = N2 = 1, a hold of 1 and a
+/// frames, a hold of 30 and a sprite duration of 24; gunshot 11: N1 = N2 = 1, a hold of 1 and a
 /// duration of 1. Entry 0 starts 70 frames in.
 /// </summary>
 public sealed class E337Tests : IClassFixture<SampleWorldFixture>
@@ -27,7 +27,7 @@ public sealed class E337Tests : IClassFixture<SampleWorldFixture>
     // gunshot, hold: the model's stages run 8, 40, hold and 24 frames before the particles fall
     [Theory]
     [InlineData(0, 30)]
-    [InlineData(1, 1)]
+    [InlineData(11, 1)]
     public void TheModelFadesInMorphsHoldsAndBreaksIntoParticlesThatFallToTheFloor(int gunshot, int hold)
     {
         using var bed = Play(gunshot);
@@ -105,7 +105,7 @@ public sealed class E337Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void ADashOfOneFrameStartsNoDamageDisplay()
     {
-        using var bed = Play(1);
+        using var bed = Play(11);
         Assert.Empty(bed.Calls(1, EffGate_S_DamagePrSet));
         Assert.Equal(new[] { 62 }.Concat(Enumerable.Range(67, 8)), bed.Calls(1, EffGate_S_SetPosSV).Select(Frame));
         Assert.Equal(new[] { 61 + 1 + 12 + 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));

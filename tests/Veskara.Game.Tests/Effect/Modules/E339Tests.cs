@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 339's growing model (gunshot 0: G = 12; gunshot 1: G = 0).</summary>
+/// <summary>Effect 339's growing model (gunshot 0: G = 12; gunshot 11: G = 0).</summary>
 public sealed class E339Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -20,7 +20,7 @@ public sealed class E339Tests : IClassFixture<SampleWorldFixture>
     // gunshot, G, the frames the growth lasts (G = 0 passes on the first frame, its quotients those of a zero divisor), the top level
     [Theory]
     [InlineData(0, 12, 12, 128)]
-    [InlineData(1, 0, 1, 16)]
+    [InlineData(11, 0, 1, 16)]
     public void TheModelGrowsSwellsAndShrinksWithTheHitOrderedFirstAndPrintedWhenItShrinks(int gunshot, int g, int grow, int top)
     {
         using var bed = Play(gunshot);

@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 392 of the sample world (data/sample/effects/e392.json): entry 0's ring on monster 0
 /// for 20 frames, entry 2's on monster 1 for 10 from tick 30, the caster's pose for 101 frames
-/// (the executor's gunshot 1: entry 0 alone with a duration of 0).
+/// (the executor's gunshot 11: entry 0 alone with a duration of 0).
 /// </summary>
 public sealed class E392Tests : IClassFixture<SampleWorldFixture>
 {
@@ -23,7 +23,7 @@ public sealed class E392Tests : IClassFixture<SampleWorldFixture>
     // thread, its duration → the frame it ends on, the first frame drawn at 130
     [InlineData(0, 0, 21, 9)]
     [InlineData(2, 0, 14, 2)]
-    [InlineData(0, 1, 14, 2)]
+    [InlineData(0, 11, 14, 2)]
     public void TheRingFadesBy10AFrameFromTwelveFramesBeforeItsDurationAndEndsDark(int thread, int gunshot, int end, int dimmed)
     {
         using var bed = new ModuleBed(_world, 392, r => r.exec.gunShot = (byte)gunshot);

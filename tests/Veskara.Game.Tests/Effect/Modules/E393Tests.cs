@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Effect 393 of the sample world (data/sample/effects/e393.json): the beam's four stages from the
 /// executor (party member 0 at x 0, z 350; monster 0 at x -120, monster 1 at x 120), the target
-/// rings below a duration of 30 (the executor's gunshot 1: a duration of 0) and the caster's pose.
+/// rings below a duration of 30 (the executor's gunshot 11: a duration of 0) and the caster's pose.
 /// </summary>
 public sealed class E393Tests : IClassFixture<SampleWorldFixture>
 {
@@ -63,7 +63,7 @@ public sealed class E393Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     // gunshot → the ring duration, the frames rings start on, the ring thread's end
     [InlineData(0, 30, 10, 39)]
-    [InlineData(1, 0, 0, 9)]
+    [InlineData(11, 0, 0, 9)]
     public void TheTargetGetsARingEveryThirdFrameBelowItsDurationEachRunningElevenTimes(int gunshot, int duration, int rings, int end)
     {
         using var bed = new ModuleBed(_world, 393, r => r.exec.gunShot = (byte)gunshot);

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 394 of the sample world (data/sample/effects/e394.json): entry 1 seeds the variant
-/// counter and hands on the request value, entry 0 runs twice (the executor's gunshot 1: once,
+/// counter and hands on the request value, entry 0 runs twice (the executor's gunshot 11: once,
 /// without entry 1, from the image's counter 2).
 /// </summary>
 public sealed class E394Tests : IClassFixture<SampleWorldFixture>
@@ -31,7 +31,7 @@ public sealed class E394Tests : IClassFixture<SampleWorldFixture>
     // gunshot, the request value → each run's colour table, whether it draws the third copy
     [InlineData(0, 9, "90,91", "2,2")]
     [InlineData(0, 10, "90,91", "2,3")]
-    [InlineData(1, 10, "92", "2")]
+    [InlineData(11, 10, "92", "2")]
     public void EachRunTakesTheNextVariantAndOddVariantsOfStrongRequestsDrawAThirdCopy(int gunshot, int value, string tables, string copies)
     {
         using var bed = new ModuleBed(_world, 394, r => { r.exec.gunShot = (byte)gunshot; r.exec.argPos[0].vx = (short)value; });
@@ -41,13 +41,13 @@ public sealed class E394Tests : IClassFixture<SampleWorldFixture>
         Assert.All(runs, r => Assert.Equal(Enumerable.Range(1, 44), r.Select(Frame).Distinct()));
         // entry 1 hands the value to task variable 3; without it the image's counter 2 goes on to 3
         Assert.Equal(gunshot == 0 ? [$"{value}"] : [], bed.Stores("0x3800020E").Select(s => s.value));
-        if (gunshot == 1) Assert.Equal(["3"], bed.Stores("ovl:0x800C21A4").Select(s => s.value));
+        if (gunshot == 11) Assert.Equal(["3"], bed.Stores("ovl:0x800C21A4").Select(s => s.value));
     }
 
     [Fact]
     public void TheModelPopsUpUnderTheFlashThenGrowsMorphsAndFadesToBlack()
     {
-        using var bed = new ModuleBed(_world, 394, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 394, r => r.exec.gunShot = 11);
         Assert.Equal(["1:3:255", "2:2:128", "3:2:96", "4:2:64", "5:2:32", "6:2:0"],
             bed.Calls(0, EffGate_TC_PutTileH).Select(c => $"{Frame(c)}:{Arg(c, 1)}:{Arg(c, 2)}"));
         var first = bed.Calls(0, EffGate_TC_TTMDLsPutAnm1).Where((_, i) => i % 2 == 0).ToList();

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 398 of the sample world (data/sample/effects/e398.json): entry 1 on the first target with n = 30 (the executor's gunshot 1: on the second target with n = 2).</summary>
+/// <summary>Effect 398 of the sample world (data/sample/effects/e398.json): entry 1 on the first target with n = 30 (the executor's gunshot 11: on the second target with n = 2).</summary>
 public sealed class E398Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -15,7 +15,7 @@ public sealed class E398Tests : IClassFixture<SampleWorldFixture>
     // gunshot, missed → the sparkles' frames (odd, below n), whether colour table 2 rolls, the end
     [InlineData(0, false, 15, true, 42)]
     [InlineData(0, true, 0, true, 9)]
-    [InlineData(1, false, 1, false, 14)]
+    [InlineData(11, false, 1, false, 14)]
     public void SparklesSwellOnOddFramesBelowNAndOnlyTheFirstTargetRollsTheColourTable(int gunshot, bool missed, int sparkles, bool rolls, int end)
     {
         using var bed = new ModuleBed(_world, 398, r =>

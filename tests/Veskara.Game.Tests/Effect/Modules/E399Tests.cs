@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 399 of the sample world (data/sample/effects/e399.json): entry 1 on the first target with a release time of 24 (the executor's gunshot 1: 2).</summary>
+/// <summary>Effect 399 of the sample world (data/sample/effects/e399.json): entry 1 on the first target with a release time of 24 (the executor's gunshot 11: 2).</summary>
 public sealed class E399Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -14,7 +14,7 @@ public sealed class E399Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     // gunshot → the afterimages (released on odd frames below the release time), the end
     [InlineData(0, 12, 43)]
-    [InlineData(1, 1, 21)]
+    [InlineData(11, 1, 21)]
     public void AfterimagesRiseBlueAndRedByTurnsWhileTheTargetFlashesOnTheReleaseFrames(int gunshot, int images, int end)
     {
         using var bed = new ModuleBed(_world, 399, r => r.exec.gunShot = (byte)gunshot);

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 400 of the sample world (data/sample/effects/e400.json): entry 1 on the first target with t = 20 (the executor's gunshot 1: t = 2).</summary>
+/// <summary>Effect 400 of the sample world (data/sample/effects/e400.json): entry 1 on the first target with t = 20 (the executor's gunshot 11: t = 2).</summary>
 public sealed class E400Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -14,7 +14,7 @@ public sealed class E400Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     // gunshot, missed → the rings (frames 1, 5, 9, ... below t), the end
     [InlineData(0, false, 5, 48)]
-    [InlineData(1, false, 1, 32)]
+    [InlineData(11, false, 1, 32)]
     [InlineData(0, true, 0, 1)]
     public void ARingOpensEveryFourthFrameBelowTWithItsSoundAndRunsThirtyOneTimes(int gunshot, bool missed, int rings, int end)
     {
@@ -35,7 +35,7 @@ public sealed class E400Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheDashesOpenRoundTheProjectedPointAndFadeToBlackOnTheLastRun()
     {
-        using var bed = new ModuleBed(_world, 400, r => r.exec.gunShot = 1);
+        using var bed = new ModuleBed(_world, 400, r => r.exec.gunShot = 11);
         var reds = bed.Stores("prim+4").Select(s => int.Parse(s.value)).ToList();
         // the first dash of each run in the base red 200 × (30 - m) / 30: 200 on the first run, 0 on the 31st
         Assert.Equal(Enumerable.Range(0, 31).Select(m => 200 * (30 - m) / 30), reds);

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 401 of the sample world (data/sample/effects/e401.json): entry 1 on the first target with c = 20 (the executor's gunshot 1: on the second target with c = 2; gunshot 2: c = 0).</summary>
+/// <summary>Effect 401 of the sample world (data/sample/effects/e401.json): entry 1 on the first target with c = 20 (the executor's gunshot 11: on the second target with c = 2; gunshot 12: c = 0).</summary>
 public sealed class E401Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -14,8 +14,8 @@ public sealed class E401Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     // gunshot, missed → the sparks released, the sounds, the palette rolls, the end
     [InlineData(0, false, 18, 2, 1, 32)]
-    [InlineData(1, false, 1, 0, 1, 14)]
-    [InlineData(2, false, 0, 2, 1, 9)]
+    [InlineData(11, false, 1, 0, 1, 14)]
+    [InlineData(12, false, 0, 2, 1, 9)]
     [InlineData(0, true, 0, 2, 0, 1)]
     public void ASparkAFrameBelowCAndOnlyTheFirstTargetSounds(int gunshot, bool missed, int sparks, int sounds, int rolls, int end)
     {

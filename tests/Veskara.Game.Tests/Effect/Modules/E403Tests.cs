@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 403 of the sample world (data/sample/effects/e403.json): entry 1 on the first target with c = 12 (the executor's gunshot 1: on the second target with c = 2).</summary>
+/// <summary>Effect 403 of the sample world (data/sample/effects/e403.json): entry 1 on the first target with c = 12 (the executor's gunshot 11: on the second target with c = 2).</summary>
 public sealed class E403Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -14,7 +14,7 @@ public sealed class E403Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     // gunshot → the release frames, the sounds, the end
     [InlineData(0, 6, 3, 56)]
-    [InlineData(1, 1, 0, 46)]
+    [InlineData(11, 1, 0, 46)]
     public void EachOddFrameBelowCReleasesAGroundSpriteAndACirclingSprite(int gunshot, int releases, int sounds, int end)
     {
         using var bed = new ModuleBed(_world, 403, r => r.exec.gunShot = (byte)gunshot);

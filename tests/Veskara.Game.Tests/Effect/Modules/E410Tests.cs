@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 410 of the sample world (data/sample/effects/e410.json): the model's shots at each target of the task, the hit and sparks with d = 20 (the executor's gunshot 1: d = 0).</summary>
+/// <summary>Effect 410 of the sample world (data/sample/effects/e410.json): the model's shots at each target of the task, the hit and sparks with d = 20 (the executor's gunshot 11: d = 0).</summary>
 public sealed class E410Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -37,7 +37,7 @@ public sealed class E410Tests : IClassFixture<SampleWorldFixture>
     // gunshot, missed → the sparks (two a frame below d, 9 runs each: the 16 slots are full on frames 9 and 18,
     // whose claims come before the oldest sparks end), the end
     [InlineData(0, false, 34, 28)]
-    [InlineData(1, false, 0, 9)]
+    [InlineData(11, false, 0, 9)]
     [InlineData(0, true, 0, 1)]
     public void TheHitScattersTwoSparksAFrameBelowItsDuration(int gunshot, bool missed, int sparks, int end)
     {

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 412 of the sample world (data/sample/effects/e412.json): a hold of 10 and a duration of 30 (the executor's gunshot 1: both 0).</summary>
+/// <summary>Effect 412 of the sample world (data/sample/effects/e412.json): a hold of 10 and a duration of 30 (the executor's gunshot 11: both 0).</summary>
 public sealed class E412Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -14,7 +14,7 @@ public sealed class E412Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     // gunshot → thread 0's end (24 + max(h, 1)), thread 1's (the 25th frame after d), thread 1's brightness on frames 1, 2, 16 and 18
     [InlineData(0, 34, 55, "8,16,128,128")]
-    [InlineData(1, 25, 25, "8,12,68,76")]
+    [InlineData(11, 25, 25, "8,12,68,76")]
     public void TheCircleOpensHoldsAndOpensFurtherWhileTheGlowPulsesAndShrinksAway(int gunshot, int circle, int glow, string bright)
     {
         using var bed = new ModuleBed(_world, 412, r => r.exec.gunShot = (byte)gunshot);

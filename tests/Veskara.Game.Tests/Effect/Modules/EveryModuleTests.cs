@@ -6,10 +6,12 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Every registered effect module played with its sample source (data/sample/effects/eNNN.json)
-/// on the module bed's default scenario, to its end, with what holds for all of them: no failure,
-/// every thread ended within the task limit, no load or store outside mapped memory, nothing
-/// allocated per library call, the same logic at battle speeds 2 and 3 on the frames they show,
-/// and the trace of its golden copy Golden/eNNN.txt. A module's own tests hold its other scenarios.
+/// on the module bed's default scenario with the request an ordinary action makes (shot count 1,
+/// <see cref="OrdinaryRequest"/>), so in the effect's main form, to its end, with what holds for
+/// all of them: no failure, every thread ended within the task limit, no load or store outside
+/// mapped memory, nothing allocated per library call, the same logic at battle speeds 2 and 3 on
+/// the frames they show, and the trace of its golden copy Golden/eNNN.txt. A module's own tests
+/// hold its other scenarios.
 /// The modules are dealt out to <see cref="Shards"/> test classes generated from the theory's mark
 /// (EveryModuleTests00 ...), which run side by side as a module's own test class does.
 /// </summary>
@@ -56,7 +58,7 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
         return data;
     }
 
-    private ModuleBed Play(int effect, uint speed) => new(_world, effect, cap: MainGame.TASK_FRAME_LIMIT + 10, speed: speed);
+    private ModuleBed Play(int effect, uint speed) => new(_world, effect, OrdinaryRequest.Ask, cap: MainGame.TASK_FRAME_LIMIT + 10, speed: speed);
 
     [TheoryShards(Shards, nameof(Modules), "TheSampleEffectPlaysToItsEndAtEverySpeedAsItsGoldenTraceSays")]
     protected void PlaysToItsEndAtEverySpeedAsItsGoldenTraceSays(int effect)

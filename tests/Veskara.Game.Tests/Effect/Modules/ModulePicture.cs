@@ -39,11 +39,13 @@ internal static class ModulePicture
     /// the ground), the battlers as wide as a battle's (the bed gives them only a height), the
     /// battle's light record (which the view turns every frame) and colour matrix, and the stage's
     /// ambient grey as the geometry back colour (the bed leaves both black): models facing up,
-    /// sprites scaled by a width and lit models show. With <see cref="AfterTick"/> after every tick.
+    /// sprites scaled by a width and lit models show. The request is an ordinary action's (shot
+    /// count 1, <see cref="OrdinaryRequest"/>), so the picture shows the form a player meets. With
+    /// <see cref="AfterTick"/> after every tick.
     /// </summary>
     public static Action<MainGame, REQ_ANIM[]> Scenario(int effect)
     {
-        var bed = ModuleBed.Scenario(effect, stage: cw =>
+        var bed = ModuleBed.Scenario(effect, tune: OrdinaryRequest.Ask, stage: cw =>
         {
             cw.view.ang.vx = -160;
             foreach (var p in new[] { cw.memberPos[0], cw.monsterPos[0], cw.monsterPos[1] }) p.w = 64;

@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The orbit burst and sparks of effects 264 and 266 in the sample world (gunshot 0: N = 20;
-/// gunshot 1: N = 1), each row one member with its words and sizes.
+/// gunshot 11: N = 1), each row one member with its words and sizes.
 /// </summary>
 public sealed class OrbitBurstTests : IClassFixture<SampleWorldFixture>
 {
@@ -48,15 +48,15 @@ public sealed class OrbitBurstTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     [Theory]
     [InlineData(264, 0, 3, 27)]
-    [InlineData(264, 1, 3, 9)]
+    [InlineData(264, 11, 3, 9)]
     [InlineData(266, 0, 2, 27)]
-    [InlineData(266, 1, 2, 9)]
+    [InlineData(266, 11, 2, 9)]
     public void SparksStartTwoAFrameWhileSlotsAreFree(int effect, int gunshot, int rands, int end)
     {
         using var bed = Bed(effect, gunshot);
         Assert.Equal(new[] { end }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         var started = bed.Calls(1, EffGate_TC_CThreadIn).Where(c => c.GetProperty("v0").GetString() != "0").Select(Frame).ToList();
-        var frames = gunshot == 1 ? new int[0] : Enumerable.Range(1, 19).Where(n => n % 8 != 0).SelectMany(n => new[] { n, n }).ToArray();
+        var frames = gunshot == 11 ? new int[0] : Enumerable.Range(1, 19).Where(n => n % 8 != 0).SelectMany(n => new[] { n, n }).ToArray();
         Assert.Equal(frames, started);
         Assert.Equal(frames.Length * rands, bed.Calls(1, EffGate_rand).Count());
         Assert.Equal(new[] { "355 255" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));

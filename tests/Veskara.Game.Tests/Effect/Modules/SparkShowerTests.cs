@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The spark showers of effects 288-291 and 295 in the sample world: gunshot 0 gives P = 20 (288,
-/// 289, 291) or 12 (290, 295), gunshot 1 P = 1, gunshot 2 P = 250 (290, 291); a miss is target 0's
+/// 289, 291) or 12 (290, 295), gunshot 11 P = 1, gunshot 12 P = 250 (290, 291); a miss is target 0's
 /// display type 0x40.
 /// </summary>
 public sealed class SparkShowerTests : IClassFixture<SampleWorldFixture>
@@ -48,13 +48,13 @@ public sealed class SparkShowerTests : IClassFixture<SampleWorldFixture>
     /// roll's time to 6.
     /// </summary>
     [Theory]
-    [InlineData(288, 1, "0 128 1 19 2", "366", "")]
-    [InlineData(289, 1, "0 128 1 19 2", "366 367", "")]
-    [InlineData(290, 1, "0 128 13 22 2", "366 368", "")]
-    [InlineData(291, 1, "0 128 13 20 2", "366 346", "")]
-    [InlineData(295, 1, "", "15 414", "0 128 1")]
-    [InlineData(290, 2, "0 128 6 22 2", "366 368", "")]
-    [InlineData(291, 2, "0 128 6 20 2", "366 346", "")]
+    [InlineData(288, 11, "0 128 1 19 2", "366", "")]
+    [InlineData(289, 11, "0 128 1 19 2", "366 367", "")]
+    [InlineData(290, 11, "0 128 13 22 2", "366 368", "")]
+    [InlineData(291, 11, "0 128 13 20 2", "366 346", "")]
+    [InlineData(295, 11, "", "15 414", "0 128 1")]
+    [InlineData(290, 12, "0 128 6 22 2", "366 368", "")]
+    [InlineData(291, 12, "0 128 6 20 2", "366 346", "")]
     public void TheFirstFrameRollsThePaletteOrHitsAndPlaysTheSounds(int effect, int gunshot, string roll, string sounds, string hit)
     {
         using var bed = Play(effect, gunshot);
@@ -68,7 +68,7 @@ public sealed class SparkShowerTests : IClassFixture<SampleWorldFixture>
         var hits = bed.Calls(0, EffGate_S_DamageSet).ToList();
         if (hit == "") Assert.Empty(hits);
         else Assert.Equal(hit, string.Join(" ", Enumerable.Range(0, 3).Select(i => Arg(hits.Single(), i))));
-        if (gunshot == 1)
+        if (gunshot == 11)
         {
             Assert.Empty(bed.Calls(0, EffGate_TC_CThreadIn));
             Assert.Equal(9, bed.Ended(0).frames);
@@ -175,7 +175,7 @@ public sealed class SparkShowerTests : IClassFixture<SampleWorldFixture>
     /// <summary>A miss and P = 1 keep their goldens, and at battle speed 2 the logic of speed 1.</summary>
     [Theory]
     [InlineData(288, 0, true, "e288-miss")]
-    [InlineData(290, 1, false, "e290-short")]
+    [InlineData(290, 11, false, "e290-short")]
     public void OtherScenariosKeepTheirGoldensAndTheirLogicAtHigherSpeed(int effect, int gunshot, bool miss, string golden)
     {
         using var one = Play(effect, gunshot, miss);

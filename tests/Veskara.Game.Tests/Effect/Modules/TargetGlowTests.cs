@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The target glows and spark bursts of the sample world's effects 146-149 on the first target:
 /// the layered glow (entry 0; effect 148's ends by making the target transparent), the spark burst
-/// of 146, 147 and 149 with span N = 20 (effect 146: 2 under gunshot 1) and its members' own
+/// of 146, 147 and 149 with span N = 20 (effect 146: 2 under gunshot 11) and its members' own
 /// children, and effect 148's five sliding copies (hold 10).
 /// </summary>
 public sealed class TargetGlowTests : IClassFixture<SampleWorldFixture>
@@ -62,7 +62,7 @@ public sealed class TargetGlowTests : IClassFixture<SampleWorldFixture>
     /// <summary>Effect 146: a burst at height -80 on the odd frames below N (12 frames each); with N = 2 one burst and one spark on frame 1 and the end on frame 13.</summary>
     [Theory]
     [InlineData(0, 10, 31)]
-    [InlineData(1, 1, 13)]
+    [InlineData(11, 1, 13)]
     public void TheBurstsStandAtHeightMinus80OnOddFrames(int gunshot, int bursts, int end)
     {
         using var bed = Play(146, gunshot: gunshot);
