@@ -113,8 +113,9 @@ public sealed class EffectPictureTests
         var whole = Frames(4);
         using var log = new LogCapture();
         foreach (int keep in new[] { 2, 3, 9, 30 })
-            G.TC_ObjAnimPut(new StrReader(whole.Take(keep).ToArray(), 0), 3, 0, 128, 0, 0);
-        Assert.True(log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("cut short", StringComparison.Ordinal)) >= 4);
+            Assert.Equal(1, G.TC_ObjAnimPut(new StrReader(whole.Take(keep).ToArray(), 0), 3, 0, 128, 0, 0));
+        // said once a battle, not once a draw
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cut short", StringComparison.Ordinal));
     }
 
     // ---- pre-effects ---------------------------------------------------------------------------------
