@@ -15,13 +15,17 @@ public partial class MainGame
     public void _btlDbgPrint(string format, params object[] arg) =>
         _btlDbgMsg += string.Format(CultureInfo.InvariantCulture, format, arg);
 
-    /// <summary>Hands a finished page to the battle text store under key 1000 + idx (position and colour are for a display).</summary>
+    /// <summary>
+    /// Hands a finished page to the battle text store under key 1000 + idx; with the development
+    /// switch on, the display also shows it at its position and colour.
+    /// </summary>
     public void _debugDrawStr(string str, int mpx, int mpy, uint idx, int r, int g, int b)
     {
         var gb = GLOBAL_ADDR;
         gb.mojc = 1000 + idx;
         FontMakeSub(str);
         gb.mojc_tmp = 1000 + idx + 1;
+        PublishDebugPage(str, mpx, mpy, idx, r, g, b);
     }
 
     public void MojiPrim(int x, int y, int w, int r, int g, int b, int otz) => GLOBAL_ADDR.mojc_tmp++;
