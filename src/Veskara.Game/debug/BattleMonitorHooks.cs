@@ -115,7 +115,8 @@ public partial class MainGame
     /// <summary>
     /// The debug technique page: with <c>selAll</c> set, the techniques from <c>aNum</c> on, one
     /// row each up to the rows the window shows (a technique past the table plays as technique 0),
-    /// none greyed, each named by its number, its effect and its name. The block is shared by the
+    /// none greyed, each named by its number and its name (short enough for the window's name
+    /// column, which breaks a longer row onto a second line over the next). The block is shared by the
     /// party; a page opened for a member (not paged) puts the cursor on the technique that member
     /// last decided here when the block lists it, else on the first row.
     /// </summary>
@@ -132,7 +133,7 @@ public partial class MainGame
             w.tran[r] = 0;
             w.wpoi[r] = 0;
             w.bull[r] = 0;
-            w.wlen[r] = (uint)MenuFont($"{waza:D3} e{EffectActions.EffectOf(played, GLOBAL_ADDR.EffNum)} {GLOBAL_ADDR.WNamData(played)}");
+            w.wlen[r] = (uint)MenuFont($"{waza:D3} {GLOBAL_ADDR.WNamData(played)}");
             w.atck[r] = (uint)waza;
             w.wtyp[r] = AtackTypeGet(played);
             w.h++;

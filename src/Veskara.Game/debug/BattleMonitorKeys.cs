@@ -98,21 +98,21 @@ public partial class MainGame
     public void ConfigChange()
     {
         int sel = 0, count = 0;
-        // the keys are read every fourth frame; a key pressed in any frame since the last reading counts
-        uint held = 0;
+        // the keys are read every fourth frame: those held then, and those pressed since the last
+        // reading (a tap between two readings counts once, a key held over a reading once there)
+        uint pressed = 0;
         while (!DebugPageLeave())
         {
             FrameTop();
-            held |= GLOBAL_ADDR.padd;
             _clrBtlDbgMsg();
             ConfigChangeText(sel);
             _debugDrawStr(_btlDbgMsg, 20, 20, 0, 128, 128, 128);
             FrameBottom(1);
-            held |= GLOBAL_ADDR.padd;
+            pressed |= GLOBAL_ADDR.padtrg;
             if (count % 4 == 0)
             {
-                ConfigChangeKeys(ref sel, held);
-                held = 0;
+                ConfigChangeKeys(ref sel, GLOBAL_ADDR.padd | pressed);
+                pressed = 0;
             }
             count++;
         }

@@ -41,18 +41,18 @@ public partial class MainGame
     {
         const int size = 256;
         var shape = new byte[size * size]; // 0 empty, 1 marker body, 2 marker highlight, 3 number
-        // the marker: a round head over a stem that narrows to the fire position at its bottom centre
+        // the marker: a slim pin, a round head on a needle whose tip is the fire position at the
+        // bottom centre (the row above the last, which keeps its outline), so that the three
+        // marks and their numbers stay visible beside each other
         for (int y = 0; y < DebugMarkH; y++)
         {
             for (int x = 0; x < DebugMarkW; x++)
             {
-                float cx = x + 0.5f - DebugMarkW / 2f, cy = y + 0.5f - 7.5f;
-                bool head = cx * cx + cy * cy <= 6.2f * 6.2f;
-                // the stem's tip on the row above the last, which keeps its outline
-                float half = y >= 11 ? 4.5f * (DebugMarkH - 2 - y) / (DebugMarkH - 13f) : 0f;
-                bool stem = y >= 11 && y <= DebugMarkH - 2 && MathF.Abs(cx) <= half + 0.5f;
-                if (!head && !stem) continue;
-                bool shine = head && (cx + 2f) * (cx + 2f) + (cy + 2f) * (cy + 2f) <= 4.5f;
+                float cx = x + 0.5f - DebugMarkW / 2f, cy = y + 0.5f - 5f;
+                bool head = cx * cx + cy * cy <= 3.6f * 3.6f;
+                bool needle = y >= 8 && y <= DebugMarkH - 2 && MathF.Abs(cx) <= (y >= DebugMarkH - 4 ? 0.5f : 1f);
+                if (!head && !needle) continue;
+                bool shine = head && (cx + 1.2f) * (cx + 1.2f) + (cy + 1.2f) * (cy + 1.2f) <= 1.6f;
                 shape[(DebugMarkV + y) * size + DebugMarkU + x] = (byte)(shine ? 2 : 1);
             }
         }

@@ -90,9 +90,7 @@ public sealed class BattleMonitorSwitchTests : IDisposable
         Assert.All(wpt.tran.Take(8), t => Assert.Equal(0u, t));                  // every row selectable
         Assert.Equal(0, wpt.barc);
         Assert.False(g.IsEnableCommandCost());                                   // no cost label over the rows
-        string name = g.MszGet(230);
-        Assert.StartsWith($"000 e{EffectActions.EffectOf(0)} ", name);
-        Assert.EndsWith(g.GLOBAL_ADDR.WNamData(0), name);
+        Assert.Equal("000 " + g.GLOBAL_ADDR.WNamData(0), g.MszGet(230));
 
         Press(h, 3, KeyCode.T);                                                  // R2: the next block
         Assert.Equal(8, g.PARTY_ADDR.debug.aNum);
@@ -214,6 +212,16 @@ public sealed class BattleMonitorSwitchTests : IDisposable
             h.Device.Keys.Remove(key);
             h.Frames(gap);
             Assert.Equal(gap % 2 == 0 ? 1 : 0, dbg.effPrn);
+        }
+        // and each counts once: 2P Down and 2P Up taps move the cursor by one line
+        for (int gap = 8; gap < 16; gap++)
+        {
+            KeyCode key = gap % 2 == 0 ? KeyCode.K : KeyCode.I;
+            h.Device.Keys.Add(key);
+            h.Frames(2);
+            h.Device.Keys.Remove(key);
+            h.Frames(gap);
+            Assert.Contains(gap % 2 == 0 ? "\n->計算デバッグ表示" : "\n->エフェクトデバッグ表示", g.MszGet(1000));
         }
         Press(h, 6, KeyCode.H);
         Assert.True(g.mBattleWaitsForPlayer);
