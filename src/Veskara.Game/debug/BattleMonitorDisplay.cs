@@ -46,7 +46,8 @@ public partial class MainGame
         lock (mThradLockObj)
         {
             var slot = DebugPageSlots[idx];
-            slot.Text = str;
+            slot.Text = idx == 1 && mDebugNameLines != null ? mDebugNameLines : str;
+            mDebugNameLines = null;
             slot.X = mpx;
             slot.Y = mpy;
             // The console's colour scale: 128 is full brightness.
@@ -61,16 +62,9 @@ public partial class MainGame
         }
     }
 
-    /// <summary>
-    /// The text a slot shows: the page as it stands; the name block (one run of names padded with
-    /// full-width spaces) one name a line, so that it stays on the screen.
-    /// </summary>
-    public static string DebugSlotText(int idx, string text)
-    {
-        if (idx != 1) return text;
-        var lines = text.Split('\u3000', StringSplitOptions.RemoveEmptyEntries);
-        return string.Join('\n', lines);
-    }
+    // The name block as the display shows it (one column a line), set by the action page just
+    // before it hands the block over; the block's own text runs on in one line past the screen.
+    private string? mDebugNameLines;
 
     /// <summary>Main thread, in the immediate-mode GUI under the frame lock: the shown slots over a dark backing, scaled to the screen's height.</summary>
     public void DrawDebugPages()
@@ -92,7 +86,7 @@ public partial class MainGame
             {
                 var slot = DebugPageSlots[k];
                 if (!slot.Shown || slot.Text.Length == 0) continue;
-                string text = DebugSlotText(k, slot.Text);
+                string text = slot.Text;
                 style.Normal.TextColor = slot.Color;
                 Vector2 size = Gui.CalcSize(text, style);
                 Gui.Box(new Rect(DebugPageLeft + slot.X, DebugPageTop + slot.Y, size.x, size.y), text, style);

@@ -119,12 +119,17 @@ public partial class MainGame
         Row("\nBUL  ", a => a.bulCou);
         _btlDbgPrint("\n");
         var names = new System.Text.StringBuilder();
+        // the display shows the block one column a line, with the column's action number
+        var lines = new System.Text.StringBuilder();
         for (int i = dbg.x; i < end; i++)
         {
             uint id = act[i].exeId[0];
             string name = id <= 4 || (id >= 128 && id <= 132) ? CurrentWorkSet(id).name ?? "" : "？？？";
             names.Append(name.Length <= 9 ? name.PadRight(10, '\u3000') : name);
+            if (lines.Length > 0) lines.Append('\n');
+            lines.Append(i.ToString(CultureInfo.InvariantCulture).PadLeft(3)).Append(' ').Append(name);
         }
+        mDebugNameLines = lines.ToString();
         _debugDrawStr(names.ToString(), 400, 100, 1, 128, 128, 128);
     }
 

@@ -40,7 +40,7 @@ public sealed class BattleMonitorDisplayTests : IDisposable
         Assert.Equal((DebugPageLeft + 20) * scale, page.ScreenRect.x, 2);
         Assert.Equal((DebugPageTop + 20) * scale, page.ScreenRect.y, 2);
 
-        // the action page hands over its name block first: one name a line, right of the page
+        // the action page hands over its name block first: one action's executor a line, right of the page
         g._clrBtlDbgMsg();
         g.ActPrint();
         g._debugDrawStr(g._btlDbgMsg, 20, 20, 0, 128, 128, 128);
@@ -48,7 +48,7 @@ public sealed class BattleMonitorDisplayTests : IDisposable
         Assert.Equal(2, boxes.Count);
         Assert.Equal(g._btlDbgMsg, boxes[0].Text);
         Assert.Equal(Color.White, boxes[0].TextColor);
-        Assert.Equal("アルバート\nZ\n？？？\nM10\n？？？\nミカ\nM14", boxes[1].Text);
+        Assert.Equal("  0 アルバート\n  1 Z\n  2 ？？？\n  3 M10\n  4 ？？？\n  5 ミカ\n  6 M14", boxes[1].Text);
         Assert.Equal((DebugPageLeft + 400) * scale, boxes[1].ScreenRect.x, 2);
         Assert.Equal((DebugPageTop + 100) * scale, boxes[1].ScreenRect.y, 2);
 
