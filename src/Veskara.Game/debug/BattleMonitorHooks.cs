@@ -104,10 +104,21 @@ public partial class MainGame
         if ((GLOBAL_ADDR.padd & DebugPad2L1) != 0) DebugEffect();
     }
 
+    /// <summary>The rows of the debug technique page: as many as the command window shows at once.</summary>
+    public const int DebugTechniqueRows = 8;
+
+    // The technique each member last decided on the debug technique page (by executor id; -1 none),
+    // and whether the page is being built for a paging key (the cursor then keeps its row).
+    private readonly int[] mDebugTechniqueChosen = [-1, -1, -1, -1, -1, -1, -1, -1, -1, -1];
+    private bool mDebugTechniquePaging;
+
     /// <summary>
     /// The debug technique page: with <c>selAll</c> set, the techniques from <c>aNum</c> on, one
-    /// row each up to the window's rows (a technique past the table plays as technique 0), none
-    /// greyed, each named by its number, its effect and its name.
+    /// row each up to the rows the window shows (a technique past the table plays as technique 0),
+    /// none greyed, each named by its number and its name (short enough for the window's name
+    /// column, which breaks a longer row onto a second line over the next). The block is shared by the
+    /// party; a page opened for a member (not paged) puts the cursor on the technique that member
+    /// last decided here when the block lists it, else on the first row.
     /// </summary>
     public void MenuDebugTechniques()
     {
@@ -115,23 +126,38 @@ public partial class MainGame
         if (dbg.selAll == 0) return;
         var w = g_veskara_wpt;
         int first = Math.Clamp(dbg.aNum, 0, DebugTechniqueEnd - 1);
-        for (int waza = first; waza < DebugTechniqueEnd && w.h < WINDOW_ROW_MAX; waza++)
+        for (int waza = first; waza < DebugTechniqueEnd && w.h < DebugTechniqueRows; waza++)
         {
             int r = (int)w.h;
             int played = waza < GLOBAL_ADDR.WazData.Length ? waza : 0;
             w.tran[r] = 0;
             w.wpoi[r] = 0;
             w.bull[r] = 0;
-            w.wlen[r] = (uint)MenuFont($"{waza:D3} e{EffectActions.EffectOf(played, GLOBAL_ADDR.EffNum)} {GLOBAL_ADDR.WNamData(played)}");
+            w.wlen[r] = (uint)MenuFont($"{waza:D3} {GLOBAL_ADDR.WNamData(played)}");
             w.atck[r] = (uint)waza;
             w.wtyp[r] = AtackTypeGet(played);
             w.h++;
         }
+        if (mDebugTechniquePaging) return;
+        int chosen = DebugTechniqueChosen(g_veskara_cWork);
+        w.barc = chosen >= first && chosen < first + (int)w.h ? chosen - first : 0;
     }
 
-    /// <summary>A command decided on the debug technique page is carried out whatever it costs.</summary>
+    /// <summary>The technique <paramref name="c"/> last decided on the debug technique page; -1 for none.</summary>
+    public int DebugTechniqueChosen(CALC_WORK c)
+    {
+        int slot = c == null ? -1 : c.exeId;
+        return slot >= 0 && slot < mDebugTechniqueChosen.Length ? mDebugTechniqueChosen[slot] : -1;
+    }
+
+    /// <summary>A command decided on the debug technique page is carried out whatever it costs, and the member's choice is kept for its next page.</summary>
     public void DebugTechniqueDecided(ACTION act)
     {
-        if (g_veskara_wpt.page == PAGE_DEBUG) act.skipCost = 1;
+        var w = g_veskara_wpt;
+        if (w.page != PAGE_DEBUG) return;
+        act.skipCost = 1;
+        int slot = g_veskara_cWork == null ? -1 : g_veskara_cWork.exeId;
+        if (slot >= 0 && slot < mDebugTechniqueChosen.Length && w.barc >= 0 && w.barc < (int)w.h)
+            mDebugTechniqueChosen[slot] = (int)w.atck[w.barc];
     }
 }

@@ -40,19 +40,28 @@ public partial class MainGame
             {
                 dbg.selAllRep = 0;
                 int h = (int)wpt.h;
-                if ((gb.padd & DebugPadL2) != 0)
+                // paging keeps the cursor's row
+                mDebugTechniquePaging = true;
+                try
                 {
-                    SoundKey(4);
-                    dbg.aNum = DebugTechniqueBlockBack(dbg.aNum, h);
-                    MenuDataMake(0, 0);
-                    changeCursor = true;
+                    if ((gb.padd & DebugPadL2) != 0)
+                    {
+                        SoundKey(4);
+                        dbg.aNum = DebugTechniqueBlockBack(dbg.aNum, h);
+                        MenuDataMake(0, 0);
+                        changeCursor = true;
+                    }
+                    if ((gb.padd & DebugPadR2) != 0)
+                    {
+                        SoundKey(4);
+                        dbg.aNum = DebugTechniqueBlockOn(dbg.aNum, h);
+                        MenuDataMake(0, 0);
+                        changeCursor = true;
+                    }
                 }
-                if ((gb.padd & DebugPadR2) != 0)
+                finally
                 {
-                    SoundKey(4);
-                    dbg.aNum = DebugTechniqueBlockOn(dbg.aNum, h);
-                    MenuDataMake(0, 0);
-                    changeCursor = true;
+                    mDebugTechniquePaging = false;
                 }
             }
         }
@@ -88,30 +97,43 @@ public partial class MainGame
 
     public void ConfigChange()
     {
-        var dbg = PARTY_ADDR.debug;
         int sel = 0, count = 0;
+        // the keys are read every fourth frame: those held then, and those pressed since the last
+        // reading (a tap between two readings counts once, a key held over a reading once there)
+        uint pressed = 0;
         while (!DebugPageLeave())
         {
             FrameTop();
             _clrBtlDbgMsg();
-            _btlDbgPrint("   CONFIG CHANGE\n");
-            _btlDbgPrint("{1}エフェクトデバッグ表示  {0,1}\n", dbg.effPrn, sel == 0 ? "->" : "  ");
-            _btlDbgPrint("{1}計算デバッグ表示        {0,1}\n", dbg.calPrn, sel == 1 ? "->" : "  ");
-            _btlDbgPrint("{1}act[]デバッグ表示       {0,1}\n", dbg.actPrn, sel == 2 ? "->" : "  ");
-            _btlDbgPrint("{1}全部の技術選択可        {0,1}\n", dbg.selAll, sel == 3 ? "->" : "  ");
+            ConfigChangeText(sel);
             _debugDrawStr(_btlDbgMsg, 20, 20, 0, 128, 128, 128);
             FrameBottom(1);
-            if (count % 4 == 0) ConfigChangeKeys(ref sel);
+            pressed |= GLOBAL_ADDR.padtrg;
+            if (count % 4 == 0)
+            {
+                ConfigChangeKeys(ref sel, GLOBAL_ADDR.padd | pressed);
+                pressed = 0;
+            }
             count++;
         }
         SetBattleGuiFunc(null);
     }
 
-    /// <summary>One reading of the switch page's keys: the cursor, then the value of the (new) selected switch.</summary>
-    public void ConfigChangeKeys(ref int sel)
+    /// <summary>Appends the switch page: its heading and one line per switch, the selected one marked.</summary>
+    public void ConfigChangeText(int sel)
     {
         var dbg = PARTY_ADDR.debug;
-        uint pad = GLOBAL_ADDR.padd;
+        _btlDbgPrint("   CONFIG CHANGE\n");
+        _btlDbgPrint("{1}エフェクトデバッグ表示  {0,1}\n", dbg.effPrn, sel == 0 ? "->" : "  ");
+        _btlDbgPrint("{1}計算デバッグ表示        {0,1}\n", dbg.calPrn, sel == 1 ? "->" : "  ");
+        _btlDbgPrint("{1}act[]デバッグ表示       {0,1}\n", dbg.actPrn, sel == 2 ? "->" : "  ");
+        _btlDbgPrint("{1}全部の技術選択可        {0,1}\n", dbg.selAll, sel == 3 ? "->" : "  ");
+    }
+
+    /// <summary>One reading of the switch page's keys <paramref name="pad"/>: the cursor, then the value of the (new) selected switch.</summary>
+    public void ConfigChangeKeys(ref int sel, uint pad)
+    {
+        var dbg = PARTY_ADDR.debug;
         if ((pad & DebugPad2Up) != 0 && sel > 0) sel--;
         if ((pad & DebugPad2Down) != 0 && sel < 3) sel++;
         int value = (pad & DebugPad2Right) != 0 ? 1 : (pad & DebugPad2Left) != 0 ? 0 : -1;
@@ -166,24 +188,30 @@ public partial class MainGame
         _btlDbgPrint("ANG D ={0,5}\n", view.dis);
         uint pad = GLOBAL_ADDR.padd;
         var place = w.xyz[w.posi >= 0 && w.posi < w.xyz.Length ? w.posi : 0];
-        if ((pad & DebugPad2RL) != 0)
-        {
-            if ((pad & DebugPad2Up) != 0) place.vz += 8;
-            if ((pad & DebugPad2Down) != 0) place.vz -= 8;
-            if ((pad & DebugPad2Left) != 0) place.vx -= 8;
-            if ((pad & DebugPad2Right) != 0) place.vx += 8;
-        }
+        MovePlace(place, pad);
         var pos = w.posTbl.pos;
         pos.vx = place.vx * 4096;
         pos.vz = place.vz * 4096;
         if (a >= 5 && a <= 9) pos.vy = w.xyz_vy;
         CoursolMake(id);
+        // the status numbers over the battlers follow the moved place and the camera
+        CalcCharacterPos();
         _debugDrawStr(_btlDbgMsg, 20, 20, 0, 128, 128, 128);
         FrameBottom(1);
         DebugCamera();
         bool on = KeyResponse(DebugPad2RU) == 0;
         bool back = KeyResponse(DebugPad2Cancel) == 0;
         return DebugNextBattler(a, on, back);
+    }
+
+    /// <summary>The placement page's move of a place: with 2P RL held, 2P Up / Down / Left / Right each move it by 8 on their own.</summary>
+    public static void MovePlace(CALC_WORK_XYZ place, uint pad)
+    {
+        if ((pad & DebugPad2RL) == 0) return;
+        if ((pad & DebugPad2Up) != 0) place.vz += 8;
+        if ((pad & DebugPad2Down) != 0) place.vz -= 8;
+        if ((pad & DebugPad2Left) != 0) place.vx -= 8;
+        if ((pad & DebugPad2Right) != 0) place.vx += 8;
     }
 
     public void DebugCamera()
@@ -247,8 +275,14 @@ public partial class MainGame
         EffectCall(1);
     }
 
+    /// <summary>
+    /// The mark page: while 2P RL is held, the first monster's three fire positions of the chosen
+    /// direction, each a textured marker whose point is the projected position with its number
+    /// above it (the pictures from <see cref="DebugMarkTexture"/>), and their values as text.
+    /// </summary>
     public void DebugEffectMark()
     {
+        SyncCall(EnsureDebugMarkTextures);
         var cw = Dveskara_cw;
         MOVIE_TBL movie = cw.movieTbl_get(5);
         int dir = movie.movieNum & 3;
@@ -285,20 +319,20 @@ public partial class MainGame
                 int p0 = 0, flag = 0;
                 RotTransPers(new SVECTOR(), ref sxy, ref p0, ref flag);
                 float x = sxy.x, y = sxy.y;
-                POLY_PS p = S_GetPolyF4(1);
+                POLY_PS p = effectRenderer.AllocPrim(PrimType.POLY_FT4, 1);
                 p.m0 = new Vector3(x - 8, y - 24, p.m0.z);
                 p.m1 = new Vector3(x + 8, y - 24, p.m1.z);
                 p.m2 = new Vector3(x - 8, y, p.m2.z);
                 p.m3 = new Vector3(x + 8, y, p.m3.z);
-                setUVWH(p, 88, 72, 16, 24);
-                p.c0 = new Color32(128, 128, 128, p.c0.a);
+                setUVWH(p, DebugMarkU, DebugMarkV, DebugMarkW, DebugMarkH);
+                p.c0 = p.c1 = p.c2 = p.c3 = new Color32(128, 128, 128, p.c0.a);
                 p.tpage = gb.tpage[0];
                 p.clut = gb.clut[10];
                 effectAddPrim(OtType.Middle, 1, p, true, true, false, 0f);
-                POLY_PS q = S_GetPolyF4(1);
+                POLY_PS q = effectRenderer.AllocPrim(PrimType.POLY_FT4, 1);
                 setXYWH(q, x - 4, y - 40, 8, 16);
-                setUVWH(q, (byte)(168 + 8 * k), 96, 8, 16);
-                q.c0 = new Color32(128, 128, 128, q.c0.a);
+                setUVWH(q, (byte)(DebugMarkNumberU + DebugMarkNumberW * k), DebugMarkNumberV, DebugMarkNumberW, DebugMarkNumberH);
+                q.c0 = q.c1 = q.c2 = q.c3 = new Color32(128, 128, 128, q.c0.a);
                 q.tpage = gb.tpage[0];
                 q.clut = gb.clut[7];
                 effectAddPrim(OtType.Middle, 1, q, true, true, false, 0f);

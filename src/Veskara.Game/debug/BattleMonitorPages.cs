@@ -15,13 +15,17 @@ public partial class MainGame
     public void _btlDbgPrint(string format, params object[] arg) =>
         _btlDbgMsg += string.Format(CultureInfo.InvariantCulture, format, arg);
 
-    /// <summary>Hands a finished page to the battle text store under key 1000 + idx (position and colour are for a display).</summary>
+    /// <summary>
+    /// Hands a finished page to the battle text store under key 1000 + idx; with the development
+    /// switch on, the display also shows it at its position and colour.
+    /// </summary>
     public void _debugDrawStr(string str, int mpx, int mpy, uint idx, int r, int g, int b)
     {
         var gb = GLOBAL_ADDR;
         gb.mojc = 1000 + idx;
         FontMakeSub(str);
         gb.mojc_tmp = 1000 + idx + 1;
+        PublishDebugPage(str, mpx, mpy, idx, r, g, b);
     }
 
     public void MojiPrim(int x, int y, int w, int r, int g, int b, int otz) => GLOBAL_ADDR.mojc_tmp++;
@@ -115,12 +119,17 @@ public partial class MainGame
         Row("\nBUL  ", a => a.bulCou);
         _btlDbgPrint("\n");
         var names = new System.Text.StringBuilder();
+        // the display shows the block one column a line, with the column's action number
+        var lines = new System.Text.StringBuilder();
         for (int i = dbg.x; i < end; i++)
         {
             uint id = act[i].exeId[0];
             string name = id <= 4 || (id >= 128 && id <= 132) ? CurrentWorkSet(id).name ?? "" : "？？？";
             names.Append(name.Length <= 9 ? name.PadRight(10, '\u3000') : name);
+            if (lines.Length > 0) lines.Append('\n');
+            lines.Append(i.ToString(CultureInfo.InvariantCulture).PadLeft(3)).Append(' ').Append(name);
         }
+        mDebugNameLines = lines.ToString();
         _debugDrawStr(names.ToString(), 400, 100, 1, 128, 128, 128);
     }
 

@@ -1,3 +1,5 @@
+using static Veskara.Game.MainGame;
+using Veskara.Engine;
 using Veskara.Game.Tests.Battle;
 using Veskara.Game.Tests.Battle.Event;
 using Veskara.Game.Tests.DataKit;
@@ -79,6 +81,7 @@ public sealed class BattleMonitorFrameTests : IDisposable
     // the direction held with the mark page's key → the fire positions marked (direction + 4 × point)
     [InlineData(MainGame.DebugPad2Up, new[] { 3, 7, 11 })]
     [InlineData(MainGame.DebugPad2Left | MainGame.DebugPad2Right, new[] { 2, 6, 10 })]
+    [InlineData(MainGame.DebugPad2Right | MainGame.DebugPad2Down, new[] { 1, 5, 9 })]
     [InlineData(MainGame.DebugPad2Down, new[] { 0, 4, 8 })]
     public void The_mark_page_marks_the_first_monsters_fire_positions_of_the_direction_held(uint key, int[] marked)
     {
@@ -93,6 +96,7 @@ public sealed class BattleMonitorFrameTests : IDisposable
         g.FreeRunFrameWaits(() => frames++);
         g.mGameBtlSpeed = 1;
         g.COMM_ADDR.movieTbl_get(5).movieNum = 0x21;
+        g.InitTex();                                                             // the battle's page and colour-table words
         g.SetBattleGuiFunc(() => { });
         // the pad word of the mark page's first pass; the next reading (the first pad's half only) lets it go
         g.GLOBAL_ADDR.padd = MainGame.DebugPad2RL | key;
@@ -103,6 +107,21 @@ public sealed class BattleMonitorFrameTests : IDisposable
         // each point's pass sets the movie number to the direction plus its high nibble: after three, the direction
         Assert.Equal(marked[0], g.COMM_ADDR.movieTbl_get(5).movieNum);
         Assert.Null(g.mBattleOnGuiFunc);
+
+        // three textured markers at three places, each with its number's tile, drawn from the mark texture
+        var gb = g.GLOBAL_ADDR;
+        ushort page = gb.tpage[0];
+        POLY_PS[] Quads(ushort clut) => g.effectRenderer.primDraw
+            .Where(q => g.effectRenderer.IsQueued(q) && q.type == PrimType.POLY_FT4 && q.tpage == page && q.clut == clut).ToArray();
+        POLY_PS[] markers = Quads(gb.clut[10]), numbers = Quads(gb.clut[7]);
+        Assert.Equal(3, markers.Length);
+        // the texel corners, drawn a fraction of a texel inside against bleeding
+        static (int, int, int, int) Texels(POLY_PS q) => ((int)q.t0.x, (int)q.t0.y, (int)MathF.Ceiling(q.t3.x), (int)MathF.Ceiling(q.t3.y));
+        Assert.All(markers, q => Assert.Equal((88, 72, 104, 96), Texels(q)));
+        Assert.Equal(3, markers.Select(q => (q.m3.x, q.m3.y)).Distinct().Count());
+        Assert.Equal([(168, 96, 176, 112), (176, 96, 184, 112), (184, 96, 192, 112)], numbers.Select(Texels).Order());
+        foreach (ushort clut in new[] { gb.clut[10], gb.clut[7] })
+            Assert.Same(MainGame.DebugMarkTexture, g.effectGetTexture(page, clut)?.texture);
     }
 
     [Fact]

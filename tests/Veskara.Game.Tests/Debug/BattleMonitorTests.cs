@@ -196,17 +196,84 @@ public class BattleMonitorTests
     public void The_switch_page_moves_the_cursor_first_and_then_sets_the_new_line()
     {
         MainGame g = FixedBattle();
-        g.GLOBAL_ADDR.padd = DebugPad2Down | DebugPad2Right;
         int sel = 0;
-        g.ConfigChangeKeys(ref sel);
+        g.ConfigChangeKeys(ref sel, DebugPad2Down | DebugPad2Right);
         Assert.Equal(1, sel);
         Assert.Equal(1, g.PARTY_ADDR.debug.calPrn);
         Assert.Equal(0, g.PARTY_ADDR.debug.effPrn);
-        g.GLOBAL_ADDR.padd = DebugPad2Down | DebugPad2Down | DebugPad2Down;
-        g.ConfigChangeKeys(ref sel);
-        g.ConfigChangeKeys(ref sel);
-        g.ConfigChangeKeys(ref sel);
+        g.ConfigChangeKeys(ref sel, DebugPad2Down);
+        g.ConfigChangeKeys(ref sel, DebugPad2Down);
+        g.ConfigChangeKeys(ref sel, DebugPad2Down);
         Assert.Equal(3, sel);
+        g.ConfigChangeKeys(ref sel, DebugPad2Up | DebugPad2Down | DebugPad2Left);
+        Assert.Equal(3, sel);
+    }
+
+    [Theory]
+    // the line of each switch, as the page shows it selected and set
+    [InlineData(0, "->エフェクトデバッグ表示  1")]
+    [InlineData(1, "->計算デバッグ表示        1")]
+    [InlineData(2, "->act[]デバッグ表示       1")]
+    [InlineData(3, "->全部の技術選択可        1")]
+    public void Each_line_of_the_switch_page_sets_its_own_switch_and_shows_it(int line, string shown)
+    {
+        MainGame g = FixedBattle();
+        var dbg = g.PARTY_ADDR.debug;
+        int sel = line;
+        g.ConfigChangeKeys(ref sel, DebugPad2Right);
+        int[] on = [0, 0, 0, 0];
+        on[line] = 1;
+        Assert.Equal(on, new[] { (int)dbg.effPrn, dbg.calPrn, dbg.actPrn, dbg.selAll });
+        g._clrBtlDbgMsg();
+        g.ConfigChangeText(sel);
+        string[] lines = g._btlDbgMsg.Split('\n');
+        Assert.Equal("   CONFIG CHANGE", lines[0]);
+        Assert.Equal(shown, lines[1 + line]);
+        for (int i = 0; i < 4; i++)
+            if (i != line) Assert.Matches("^  [^-].* 0$", lines[1 + i]);
+        g.ConfigChangeKeys(ref sel, DebugPad2Left);
+        Assert.Equal([0, 0, 0, 0], new[] { (int)dbg.effPrn, dbg.calPrn, dbg.actPrn, dbg.selAll });
+    }
+
+    [Theory]
+    // 2P RL with one arrow: the place's (x, z) after the move from (100, -40)
+    [InlineData(DebugPad2RL | DebugPad2Up, 100, -32)]
+    [InlineData(DebugPad2RL | DebugPad2Down, 100, -48)]
+    [InlineData(DebugPad2RL | DebugPad2Left, 92, -40)]
+    [InlineData(DebugPad2RL | DebugPad2Right, 108, -40)]
+    [InlineData(DebugPad2RL | DebugPad2Up | DebugPad2Down, 100, -40)]
+    [InlineData(DebugPad2Up | DebugPad2Right, 100, -40)]
+    public void The_placement_page_moves_the_place_by_eight_with_2P_RL_held(uint pad, int x, int z)
+    {
+        var place = new CALC_WORK_XYZ { vx = 100, vz = -40 };
+        MovePlace(place, pad);
+        Assert.Equal((x, z), (place.vx, place.vz));
+    }
+
+    [Theory]
+    // the camera keys: the change of look x, y, z, of the distance and of the angles x and y
+    [InlineData(DebugPad2R1 | DebugPad2Right, 0x8000, 0, 0, 0, 0, 0)]
+    [InlineData(DebugPad2R1 | DebugPad2Left, -0x8000, 0, 0, 0, 0, 0)]
+    [InlineData(DebugPad2R1 | DebugPad2Up, 0, 0, 0x8000, 0, 0, 0)]
+    [InlineData(DebugPad2R1 | DebugPad2Down, 0, 0, -0x8000, 0, 0, 0)]
+    [InlineData(DebugPad2R1 | DebugPad2L1, 0, -0x8000, 0, 0, 0, 0)]
+    [InlineData(DebugPad2R1 | DebugPad2L2, 0, 0x8000, 0, 0, 0, 0)]
+    [InlineData(DebugPad2R2 | DebugPad2Up, 0, 0, 0, -16, 0, 0)]
+    [InlineData(DebugPad2R2 | DebugPad2Down, 0, 0, 0, 16, 0, 0)]
+    [InlineData(DebugPad2R2 | DebugPad2Right, 0, 0, 0, 0, 0, -16)]
+    [InlineData(DebugPad2R2 | DebugPad2Left, 0, 0, 0, 0, 0, 16)]
+    [InlineData(DebugPad2R2 | DebugPad2L1, 0, 0, 0, 0, -16, 0)]
+    [InlineData(DebugPad2R2 | DebugPad2L2, 0, 0, 0, 0, 16, 0)]
+    [InlineData(DebugPad2Right | DebugPad2Up | DebugPad2L1 | DebugPad2L2, 0, 0, 0, 0, 0, 0)]
+    public void Each_camera_key_moves_its_own_part_of_the_view(uint pad, int lookX, int lookY, int lookZ, int dis, int angX, int angY)
+    {
+        MainGame g = FixedBattle();
+        var view = g.Dveskara_cw.view;
+        view.look.vx = 1000; view.look.vy = 2000; view.look.vz = 3000; view.dis = 400; view.ang.vx = 10; view.ang.vy = 20; view.ang.vz = 30;
+        g.GLOBAL_ADDR.padd = pad;
+        g.DebugCamera();
+        Assert.Equal((1000 + lookX, 2000 + lookY, 3000 + lookZ, 400 + dis, 10 + angX, 20 + angY, 30),
+            (view.look.vx, view.look.vy, view.look.vz, view.dis, (int)view.ang.vx, (int)view.ang.vy, (int)view.ang.vz));
     }
 
     [Fact]

@@ -261,3 +261,80 @@ public class XMLGuiWindowTests
         Assert.False(gui.IsActive);
     }
 }
+
+/// <summary>
+/// The window of the parameter document the window picture test draws, checked through the GUI's
+/// records without a display: what is drawn where, in which colour, holding which value.
+/// </summary>
+[Collection("Runtime")]
+public class XMLGuiWindowRecordTests
+{
+    private const string Document =
+        "<テーブル 名前=\"パラメータ\">" +
+        "<ページ 名前=\"システム\" 表示名1=\"System\">" +
+        "<項目 名前=\"拡大\" 型=\"int\" 最小=\"0\" 最大=\"10\"/>" +
+        "<項目 名前=\"行間\" 型=\"int\" 最小=\"0\" 最大=\"8\" 初期値=\"2\"/>" +
+        "<項目 名前=\"見出し\" 型=\"label\" セパレータ=\"\"/>" +
+        "<項目 名前=\"速さ\" 型=\"float\" 最小=\"0\" 最大=\"2\" 変化量=\"0.25\" 初期値=\"1.5\"/>" +
+        "<項目 名前=\"表示\" 型=\"bool\" 初期値=\"1\" 文字列リスト=\"切,入\"/>" +
+        "<項目 名前=\"実行\" 型=\"button\" 横に連結=\"\"/><項目 名前=\"戻す\" 型=\"button\"/>" +
+        "<項目 名前=\"説明\" 型=\"message\"/>" +
+        "</ページ>" +
+        "<ページ 名前=\"戦闘\"><項目 名前=\"敵の数\" 型=\"int\" 最小=\"1\" 最大=\"5\" 初期値=\"3\"/></ページ>" +
+        "</テーブル>";
+
+    [Fact]
+    public void The_window_shows_every_row_with_its_value_the_cursor_row_in_yellow_and_the_soft_reset_window_at_its_button_place()
+    {
+        using var clock = new FrameClock();
+        var gui = new XMLGui();
+        gui.InitText(Document, "window-test.xml", null, 70, 70);
+        gui.Init_SoftReset();
+        gui.OpenClose();
+        gui.OpenClose_SoftReset(true);
+        gui.btnRect = new Rect(20, Screen.Height - 80, gui.btnRect.width, gui.btnRect.height);
+        using var handler = new GuiHandler(gui.OnGui);
+        GuiSystem.RunFrame(null);
+        var frame = GuiSystem.LastFrame;
+        // everything with a text, in drawing order
+        Assert.Equal(
+        [
+            ("window", "パラメータ"), ("button", "システム"), ("button", "戦闘"),
+            ("label", "拡大"), ("button", "<"), ("slider", "0"), ("button", ">"), ("textarea", "0"),
+            ("label", "行間"), ("button", "<"), ("slider", "2"), ("button", ">"), ("textarea", "2"),
+            ("label", "見出し"),
+            ("label", "速さ"), ("button", "<"), ("slider", "1.5"), ("button", ">"), ("textarea", "1.5"),
+            ("toggle:on", "表示"), ("label", "入"),
+            ("button", "実行"), ("button", "戻す"),
+            ("label", "説明"),
+            ("window", "デバッグウィンドウ"), ("button", "ソフトリセット/Reset"),
+        ], frame.Where(r => !string.IsNullOrEmpty(r.Text)).Select(r => (r.Kind, r.Text!)));
+        GuiRecord Find(string kind, string text) => frame.First(r => r.Kind == kind && r.Text == text);
+
+        // the window takes 70 % of the screen at its place; the soft-reset window sits at the button's place
+        Rect win = Find("window", "パラメータ").ScreenRect;
+        Assert.Equal((20f, 20f), (win.x, win.y));
+        Assert.Equal(70 * Screen.Width / 100f, win.width, 1);
+        Assert.Equal(70 * Screen.Height / 100f, win.height, 1);
+        Rect reset = Find("window", "デバッグウィンドウ").ScreenRect;
+        Assert.Equal((20f, Screen.Height - 80f), (reset.x, reset.y));
+        Assert.All(frame, r => Assert.Equal(-100, r.Depth));
+
+        // the shown page and the cursor's row are yellow, the rest white
+        Color yellow = Find("button", "システム").TextColor;
+        Assert.True(yellow.r > 0.9f && yellow.g > 0.9f && yellow.b < 0.1f, $"the shown page is yellow: {yellow}");
+        Assert.Equal(yellow, Find("label", "拡大").TextColor);
+        Assert.All(new[] { Find("button", "戦闘"), Find("label", "行間"), Find("label", "速さ"), Find("toggle:on", "表示") },
+            r => Assert.Equal(Color.White, r.TextColor));
+
+        // the label row is left out of the value rows' boxes and followed by its separator's gap
+        Rect heading = Find("label", "見出し").ScreenRect, speed = Find("label", "速さ").ScreenRect, zoom = Find("label", "拡大").ScreenRect;
+        Assert.True(heading.x < zoom.x, "the label row starts left of the value rows' labels");
+        Assert.True(speed.y - heading.YMax > Find("label", "行間").ScreenRect.y - zoom.YMax, "a gap follows the separator");
+        // the two linked buttons share one row, half of it each
+        Rect run = Find("button", "実行").ScreenRect, back = Find("button", "戻す").ScreenRect;
+        Assert.Equal(run.y, back.y);
+        Assert.Equal(run.width, back.width);
+        Assert.True(back.x >= run.XMax, "the second button follows the first on its row");
+    }
+}

@@ -270,7 +270,8 @@ namespace Veskara.Game
 
         private static int Append(ref char[] into, int at, string text) => UIUtility.AppendChars(ref into, at, text);
 
-        public bool IsEnableCommandCost() => !IsBattleHUDEventBit;
+        /// <summary>Whether the window shows the cursor row's cost; not on the debug technique page, whose commands cost nothing.</summary>
+        public bool IsEnableCommandCost() => !IsBattleHUDEventBit && g_veskara_wpt?.page != PAGE_DEBUG;
 
         public bool IsEnableCommandBulletCost()
         {
