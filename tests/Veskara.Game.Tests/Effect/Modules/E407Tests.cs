@@ -16,7 +16,7 @@ public sealed class E407Tests : IClassFixture<SampleWorldFixture>
 
     public E407Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play() => new(_world, 407, r => r.exec.id[2] = 0x81);
+    private ModuleBed Play(byte third = 0x81) => new(_world, 407, r => r.exec.id[2] = third);
 
     /// <summary>Every call of thread 0 in the order made, children excluded.</summary>
     private static List<JsonElement> MainCalls(ModuleBed bed) =>
@@ -126,5 +126,23 @@ public sealed class E407Tests : IClassFixture<SampleWorldFixture>
             Assert.Equal(images[0].r, images[2].b);
         }
         Assert.True(flashed, "no joint flashed");
+    }
+
+    /// <summary>
+    /// A request whose third executor slot is empty (an action's own request: one executor): both
+    /// entries still run their frames and end, the first executor is shown, and the star burst,
+    /// having no battler to stand on, draws nothing and hides nobody.
+    /// </summary>
+    [Fact]
+    public void AnEmptyThirdSlotLeavesTheStarBurstUndrawnAndHidesNobody()
+    {
+        using var bed = Play(third: 255);
+        Assert.Equal(255, bed.Ended(0).frames);
+        Assert.Equal(70, bed.Ended(1).frames);
+        Assert.Single(bed.Stores("party[0]+36"));
+        Assert.Empty(bed.Stores("monster[1]+36"));
+        Assert.Empty(bed.Calls(1, EffGate_TC_GCirclePut));
+        Assert.Empty(bed.Calls(1, EffGate_TC_GRingPut));
+        Assert.Equal(new[] { (1, "601"), (1, "602") }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0))));
     }
 }
