@@ -76,7 +76,7 @@ public sealed class EffectBattle
     public int Frames => Volatile.Read(ref _frames);
 
     private int _frames;
-    private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone, _imageRefused;
+    private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone, _noImage;
     private volatile string? _error, _fault;
     private int _gameThread;
     private MainGame? _game;
@@ -91,7 +91,7 @@ public sealed class EffectBattle
             string kind = Program == EffectProgramKind.Resident ? "resident sequence" : "module";
             if (_turnDone && Action < 0) return new(1, 0, $"{name} ({kind}): no action of the sample world plays effect {Effect} (no row of the effect table names it)");
             if (_error != null) return new(1, Frames, $"{name} ({kind}) failed: {_error}");
-            if (_imageRefused)
+            if (_noImage)
                 return new(1, Frames, $"{name} ({kind}) did not play: its bundle {MainGame.EffectBundleName(Effect)} could not be used (the log says why), so its task ran only its stop sequence");
             if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
@@ -189,9 +189,9 @@ public sealed class EffectBattle
     }
 
     /// <summary>Game thread: a task of <paramref name="effect"/> found its load failed (no bundle, or one refused) and runs only its stop sequence.</summary>
-    internal void ImageRefused(int effect)
+    internal void NoImage(int effect)
     {
-        if (effect == Effect) _imageRefused = true;
+        if (effect == Effect) _noImage = true;
     }
 
     /// <summary>The world's sample party: its party record and its members' records; the team is set with the formation.</summary>

@@ -214,12 +214,8 @@ public sealed partial class E407 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 601, 255);
             Gate(EffGate_S_SoundOutEff, 602, 255);
         }
-        // As for the swap, an executor slot left empty (255) names no battler: the burst then runs
-        // its frames without a place to be drawn at.
-        int vanishing = Byte(SBattler);
-        bool placed = vanishing != NoBattler;
         uint q = Rec(RecStar);
-        if (placed) Centre(q, vanishing);
+        Centre(q, Byte(SBattler));
         if (Byte(SState) == 1)
         {
             int c = (int)Word(SCount) + 1;
@@ -229,12 +225,9 @@ public sealed partial class E407 : PSXAsmModule
             int b = c <= 15 ? c * 255 / 16 : 255, l = 2 * b / 3;
             uint colour = Rgb(Rec(RecColour), l, l, l);
             SetHalf(turn + 4, cnt * 24);
-            if (placed)
-            {
-                Gate(EffGate_TC_GCirclePut, q, 50, 14, 24, [turn, 4096, 4096, colour, 0, 100]);
-                Gate(EffGate_TC_GCirclePut, q, 100, 10, 8, [turn, 4096, 4096, colour, 0, 150]);
-                Gate(EffGate_TC_GRingPut, q, 80, 70, 32, [0, 4096, 4096, colour, 0, 50]);
-            }
+            Gate(EffGate_TC_GCirclePut, q, 50, 14, 24, [turn, 4096, 4096, colour, 0, 100]);
+            Gate(EffGate_TC_GCirclePut, q, 100, 10, 8, [turn, 4096, 4096, colour, 0, 150]);
+            Gate(EffGate_TC_GRingPut, q, 80, 70, 32, [0, 4096, 4096, colour, 0, 50]);
             if (c == StarFrames)
             {
                 SetByte(SState, Finished);

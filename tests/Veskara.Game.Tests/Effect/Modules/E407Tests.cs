@@ -129,20 +129,19 @@ public sealed class E407Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A request whose third executor slot is empty (an action's own request: one executor): both
-    /// entries still run their frames and end, the first executor is shown, and the star burst,
-    /// having no battler to stand on, draws nothing and hides nobody.
+    /// A request whose third executor slot is empty (an action's own request, with one executor,
+    /// as the debug technique page makes it): both entries still run their frames and end, the
+    /// first executor is shown and nobody is hidden; the star burst, whose battler names nobody,
+    /// is drawn where the library's reading of that battler's place gives (zeros).
     /// </summary>
     [Fact]
-    public void AnEmptyThirdSlotLeavesTheStarBurstUndrawnAndHidesNobody()
+    public void AnEmptyThirdSlotHidesNobodyAndBothEntriesEnd()
     {
         using var bed = Play(third: 255);
         Assert.Equal(255, bed.Ended(0).frames);
         Assert.Equal(70, bed.Ended(1).frames);
         Assert.Single(bed.Stores("party[0]+36"));
         Assert.Empty(bed.Stores("monster[1]+36"));
-        Assert.Empty(bed.Calls(1, EffGate_TC_GCirclePut));
-        Assert.Empty(bed.Calls(1, EffGate_TC_GRingPut));
-        Assert.Equal(new[] { (1, "601"), (1, "602") }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0))));
+        Assert.Equal(70 * 2, bed.Calls(1, EffGate_TC_GCirclePut).Count());
     }
 }
