@@ -64,9 +64,12 @@ public sealed record LaunchOptions
         "                      monster ability by the first monster on the party, any other action by\n" +
         "                      the first party member on the monsters) and its turn is played. Prints\n" +
         "                      one line \"effect N (module|resident sequence) ...\" and exits 0 when the\n" +
-        "                      effect played to its end (a resident task sequence counts as played when\n" +
-        "                      the sequence ended), 1 when it did not (no action plays N, an error, or\n" +
-        $"                      not ended within {EffectBattle.FrameBound} battle frames), 2 when N has no program\n" +
+        "                      effect's task played to its end from its own bundle and no fault of the\n" +
+        "                      effect was logged (a resident task sequence counts as played when the\n" +
+        "                      sequence ended); 1 when it did not: no action plays N, its bundle is\n" +
+        "                      missing or refused (its task then runs only its stop sequence), an error\n" +
+        "                      or a warning naming the effect was logged, or it did not end within\n" +
+        $"                      {EffectBattle.FrameBound} battle frames; 2 when N has no program\n" +
         "  --debug-monitor     development switch: the battle debug monitor is reachable in battles (its\n" +
         "                      keys are in README.md, \"Battle debug monitor\"); off, the game is as shipped\n" +
         "  -h, --help          show this text\n" +
@@ -82,7 +85,8 @@ public sealed record LaunchOptions
         "     data file, or the run failed); the log says why\n" +
         $"  {ExitCodes.BadArguments}  bad command line, unusable --data-dir (a file, a read-only folder) or input script\n" +
         $"  {ExitCodes.NoWindow}  no window could be opened (no display or no OpenGL 3.3); --headless needs none\n" +
-        "With --effect N: 0 effect N played to its end, 1 it did not (the line says why), 2 N has no program\n" +
+        "With --effect N: 0 effect N played to its end from its own bundle with no fault logged, 1 it did\n" +
+        "not (the line says why), 2 N has no program\n" +
         "(a bad command line or data folder also gives 2).\n";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>

@@ -5,8 +5,9 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// The executable's --effect option as a process: a sample battle plays the effect and the run
-/// ends with 0 when the effect played to its end, 1 when it did not and 2 when the number has no
-/// program, its line naming the effect and the log ending as every run's does.
+/// ends with 0 when the effect played to its end, 1 when it did not (also when its bundle is
+/// refused) and 2 when the number has no program, its line naming the effect and the log ending
+/// as every run's does.
 /// </summary>
 [Collection("Window")]
 public sealed class EffectOptionTests
@@ -15,15 +16,15 @@ public sealed class EffectOptionTests
 
     sealed record Run(int Effect, string Arg, int Code, string Out, string Log);
 
-    static Run Play(string dir, string effect, bool window = false)
+    static Run Play(string dir, string effect, bool window = false, string? exe = null)
     {
         string data = Path.Combine(dir, "data-" + effect + (window ? "-w" : ""));
-        var psi = new ProcessStartInfo(Exe)
+        var psi = new ProcessStartInfo(exe ?? Exe)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(exe ?? Exe)!,
         };
         if (!window) psi.ArgumentList.Add("--headless");
         foreach (var a in new[] { "--effect", effect, "--data-dir", data }) psi.ArgumentList.Add(a);
@@ -53,6 +54,7 @@ public sealed class EffectOptionTests
         ("128", 0, "effect 128 (module) played to its end in "),                // a step that finds no room and is dropped
         ("192", 0, "effect 192 (module) played to its end in "),                // a shot whose formula picks another effect
         ("92", 0, "effect 92 (module) played to its end in "),                  // a random spell whose draw picks the effect
+        ("407", 0, "effect 407 (module) played to its end in "),                // the white flash's swap of two monsters
         ("34", 2, "effect 34 has no program"),
         ("0", 2, "effect 0 has no program"),
         ("452", 2, "effect 452 has no program"),
@@ -79,11 +81,56 @@ public sealed class EffectOptionTests
                 Assert.DoesNotContain(" [E] ", run.Log);
             }
             Assert.Contains("by monster slot 0", runs.Single(r => r.t.Effect == "451").run.Out);
+            Assert.Contains("by monster slot 0", runs.Single(r => r.t.Effect == "407").run.Out);
             Assert.Contains("by party slot 0", runs.Single(r => r.t.Effect == "41").run.Out);
         }
         finally
         {
             Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>
+    /// A copy of the program whose effect 65 bundle has three bytes changed, as the damage runs
+    /// change them: the archive refuses the entry, the effect's task runs only its stop sequence,
+    /// and the run says so and ends with 1.
+    /// </summary>
+    [Fact]
+    public void A_refused_bundle_ends_the_run_with_1_and_a_line_that_says_so()
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-effect-test").FullName;
+        try
+        {
+            string app = Path.Combine(dir, "app");
+            CopyFolder(AppContext.BaseDirectory, app);
+            string archive = Path.Combine(app, "world", "streaming", Veskara.Game.PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
+            var entry = new Veskara.Game.PacFile(archive, Veskara.Game.PacFile.IndexFileName).mTableFat["battle_effect/e065.bytes"];
+            var bytes = File.ReadAllBytes(entry.pacName);
+            foreach (long at in new[] { entry.offset + entry.size / 3, entry.offset + entry.size / 2, entry.offset + entry.size * 2 / 3 })
+                bytes[at] ^= 0x5A;
+            File.WriteAllBytes(entry.pacName, bytes);
+
+            var run = Play(dir, "65", exe: Path.Combine(app, Path.GetFileName(Exe)));
+            Assert.True(run.Code == 1, $"exit {run.Code}\n{run.Out}\n{run.Log}");
+            Assert.Contains("effect 65 (module) did not play: its bundle battle_effect/e065.bytes could not be used (the log says why), so its task ran only its stop sequence", run.Out);
+            Assert.Contains("[W] PacFile: entry battle_effect/e065.bytes", run.Log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (string d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        Directory.CreateDirectory(to);
+        foreach (string f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, f));
+            File.Copy(f, target);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(target, File.GetUnixFileMode(f));
         }
     }
 

@@ -45,7 +45,7 @@ public static class EffectActions
         MonsterFigure,
         /// <summary>Another member's figure (number, width, height, pose) for the executing member.</summary>
         MemberFigure,
-        /// <summary>A stage number in byte 1 (and a further battler in byte 2).</summary>
+        /// <summary>A stage number in byte 1 and a further battler in byte 2 (monster slot 1), as a battle event's stage change gives them.</summary>
         Stage,
     }
 
@@ -56,7 +56,7 @@ public static class EffectActions
         [423] = ExecutorBytes.MonsterFigure, [428] = ExecutorBytes.MonsterFigure, [434] = ExecutorBytes.MonsterFigure,
         [435] = ExecutorBytes.MonsterFigure,
         [342] = ExecutorBytes.MemberFigure, [383] = ExecutorBytes.MemberFigure,
-        [408] = ExecutorBytes.Stage, [411] = ExecutorBytes.Stage, [440] = ExecutorBytes.Stage,
+        [407] = ExecutorBytes.Stage, [408] = ExecutorBytes.Stage, [411] = ExecutorBytes.Stage, [440] = ExecutorBytes.Stage,
     };
 
     /// <summary>What effect <paramref name="effect"/>'s program reads from the executor bytes 1-4.</summary>

@@ -10,10 +10,12 @@ namespace Veskara.Game;
 /// three monsters, the party's fighters as the team), and in the first turn the action that the
 /// effect table ties to the effect (<see cref="EffectActions"/>) takes the place of the inputs:
 /// executed by monster slot 0 on the party for a monster ability, else by party slot 0 on the
-/// monsters, its targets chosen by the technique's own target rule, its cost not asked. The turn is
-/// resolved and played as every turn is; the battle then ends without a result sequence and the
-/// game thread ends. <see cref="Result"/> says whether the effect's task ran to its end within
-/// <see cref="FrameBound"/> battle frames without an error.
+/// monsters, its targets chosen by the technique's own target rule, its cost not asked. The battle
+/// opens in the formation and with the camera the road's battles show their turns in. The turn is
+/// resolved and played as every turn is, without the actions of the turn's end that other states of
+/// the party set off; the battle then ends without a result sequence and the game thread ends.
+/// <see cref="Result"/> says whether the effect's task ran to its end within <see cref="FrameBound"/>
+/// battle frames, from its own image, without a fault of the effect in the log.
 /// </summary>
 public sealed class EffectBattle
 {
@@ -26,6 +28,12 @@ public sealed class EffectBattle
     /// <summary>The battle's stage, and the monsters of its formation (slot 0 first).</summary>
     public const byte Stage = 0;
     private static readonly byte[] s_monsters = { 1, 2, 8 };
+
+    /// <summary>
+    /// The stage's formation the battle takes: the road's, whose camera shows the party across the
+    /// middle of the picture with the monsters beyond it.
+    /// </summary>
+    public const int FormationNumber = 3;
 
     /// <summary>The figure monster slot 0 takes in an effect that changes it (another monster of the formation).</summary>
     public const int NewFigure = 2;
@@ -48,6 +56,15 @@ public sealed class EffectBattle
         Program = EffectActions.ProgramOf(effect);
     }
 
+    /// <summary>
+    /// Effect <paramref name="effect"/> played as the debug technique page plays action
+    /// <paramref name="action"/>: by party slot 0, its request as the turn makes it (no executor
+    /// bytes given beyond the turn's own).
+    /// </summary>
+    internal EffectBattle(int effect, int action) : this(effect) => _pageAction = action;
+
+    private readonly int? _pageAction;
+
     public int Effect { get; }
     public EffectProgramKind Program { get; }
 
@@ -59,9 +76,10 @@ public sealed class EffectBattle
     public int Frames => Volatile.Read(ref _frames);
 
     private int _frames;
-    private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone;
-    private volatile string? _error;
+    private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone, _noImage;
+    private volatile string? _error, _fault;
     private int _gameThread;
+    private MainGame? _game;
 
     /// <summary>The outcome once the game thread has ended (or at any time: what is known so far).</summary>
     public EffectBattleResult Result
@@ -71,11 +89,14 @@ public sealed class EffectBattle
             string name = $"effect {Effect}";
             if (Program == EffectProgramKind.None) return new(2, 0, $"{name} has no program (effects with one: {EffectActions.FirstEffect} to {EffectActions.LastEffect}, not 34)");
             string kind = Program == EffectProgramKind.Resident ? "resident sequence" : "module";
-            if (_turnDone && Action < 0) return new(1, 0, $"{name}: no action of the sample world plays effect {Effect} (no row of the effect table names it)");
+            if (_turnDone && Action < 0) return new(1, 0, $"{name} ({kind}): no action of the sample world plays effect {Effect} (no row of the effect table names it)");
             if (_error != null) return new(1, Frames, $"{name} ({kind}) failed: {_error}");
+            if (_noImage)
+                return new(1, Frames, $"{name} ({kind}) did not play: its bundle {MainGame.EffectBundleName(Effect)} could not be used (the log says why), so its task ran only its stop sequence");
+            if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
             if (_playbackOver && _taskSeen)
-                return new(0, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}");
+                return new(0, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}");
             if (_playbackOver || _turnDone)
                 return new(1, Frames, $"{name} ({kind}) did not play: the turn did not carry out {EffectActions.Describe(Action)} by {Side(Executor)} ({Played()})");
             return new(1, Frames, $"{name} ({kind}) did not play: the battle stopped before its turn");
@@ -88,12 +109,23 @@ public sealed class EffectBattle
             return _played.Count == 0 ? "it made no effect request" : "its requests played effect " + string.Join(", ", _played);
     }
 
+    /// <summary>The other effects the turn's requests played, if any.</summary>
+    private string AlsoPlayed()
+    {
+        lock (_played)
+        {
+            var others = _played.Where(e => e != Effect).Distinct().ToList();
+            return others.Count == 0 ? "" : "; the turn also played effect " + string.Join(", ", others);
+        }
+    }
+
     private static string Side(int id) => id >= 128 ? $"monster slot {id - 128}" : $"party slot {id}";
 
     /// <summary>Game thread: the whole run, from the world's tables to the end of the battle.</summary>
     internal void Run(MainGame g)
     {
         _gameThread = Environment.CurrentManagedThreadId;
+        _game = g;
         Log.MessageLogged += OnLog;
         try
         {
@@ -105,8 +137,8 @@ public sealed class EffectBattle
             g.LoadMapCharaCgTableData();
             g.LoadMapCharaJson();
             g.mMsgCsvLoader.LoadNeededMessageData();
-            Action = EffectActions.ActionOf(Effect);
-            Executor = EffectActions.ExecutorOf(Action, Effect);
+            Action = _pageAction ?? EffectActions.ActionOf(Effect);
+            Executor = _pageAction.HasValue ? EffectActions.PartyExecutor : EffectActions.ExecutorOf(Action, Effect);
             if (Program == EffectProgramKind.None || Action < 0)
             {
                 _turnDone = true;
@@ -129,11 +161,37 @@ public sealed class EffectBattle
         }
     }
 
+    /// <summary>
+    /// The game thread's errors, and a warning of this game (on any thread) that names the effect
+    /// ("effect N" or its bundle "eNNN.bytes"): each is a fault of the run, the first one kept.
+    /// </summary>
     private void OnLog(LogLevel level, string text)
     {
-        if (Environment.CurrentManagedThreadId != _gameThread || _error != null) return;
-        if (level >= LogLevel.Error || (level == LogLevel.Info && text.StartsWith($"PSXAsm.Exec: effect {Effect} has no module", StringComparison.Ordinal)))
+        bool gameThread = Environment.CurrentManagedThreadId == _gameThread;
+        if (gameThread && _error == null
+            && (level >= LogLevel.Error || (level == LogLevel.Info && text.StartsWith($"PSXAsm.Exec: effect {Effect} has no module", StringComparison.Ordinal))))
             _error = text;
+        else if (level == LogLevel.Warning && _fault == null && (gameThread || ReferenceEquals(MainGame.Instance, _game)) && NamesEffect(text, Effect))
+            _fault = text;
+    }
+
+    /// <summary>Whether a log line names effect <paramref name="effect"/>: "effect N" not followed by a digit, or its bundle's entry "eNNN.bytes".</summary>
+    internal static bool NamesEffect(string text, int effect)
+    {
+        if (text.Contains($"e{effect:D3}.bytes", StringComparison.Ordinal)) return true;
+        string word = $"effect {effect}";
+        for (int at = text.IndexOf(word, StringComparison.OrdinalIgnoreCase); at >= 0; at = text.IndexOf(word, at + 1, StringComparison.OrdinalIgnoreCase))
+        {
+            int end = at + word.Length;
+            if (end == text.Length || !char.IsAsciiDigit(text[end])) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Game thread: a task of <paramref name="effect"/> found its load failed (no bundle, or one refused) and runs only its stop sequence.</summary>
+    internal void NoImage(int effect)
+    {
+        if (effect == Effect) _noImage = true;
     }
 
     /// <summary>The world's sample party: its party record and its members' records; the team is set with the formation.</summary>
@@ -156,6 +214,7 @@ public sealed class EffectBattle
         foreach (byte c in team)
             if (c <= 40 && n < 5 && g.PLWK(c).lpNow != 0) eve.teamNum[n++] = c;
         eve.teamCou = n;
+        eve.formNum = FormationNumber;
         eve.swiMon = 2;
         eve.monCou = (uint)s_monsters.Length;
         Array.Clear(eve.monNum);
@@ -163,11 +222,23 @@ public sealed class EffectBattle
     }
 
     /// <summary>
-    /// The turn's inputs: the effect's action, by its executor on the targets its technique's
-    /// target rule gives (the first, nearest candidate of a single-target rule; none given for a
-    /// rule that reaches or takes every candidate, which the resolution fills), its cost waived.
+    /// The turn's inputs (<see cref="ActionInput"/>), and the camera where the party's choice of a
+    /// target puts it in every battle: the formation's, which shows every battler.
     /// </summary>
     internal void TurnActions(MainGame g)
+    {
+        ActionInput(g);
+        var inf = g.g_veskara_inf;
+        g.CameraSet(1, inf.initEye, inf.initVie);
+        g.CameraMove(0, 1);
+    }
+
+    /// <summary>
+    /// The effect's action, by its executor on the targets its technique's target rule gives (the
+    /// first, nearest candidate of a single-target rule; none given for a rule that reaches or
+    /// takes every candidate, which the resolution fills), its cost waived.
+    /// </summary>
+    private void ActionInput(MainGame g)
     {
         var gb = g.GLOBAL_ADDR;
         int exec = Executor;
@@ -199,8 +270,16 @@ public sealed class EffectBattle
     /// effect (a formula that picks its own, a random spell's draw). The action then plays the
     /// effect asked all the same: its effect number is set back, or the action is put at the end
     /// of the list again with its targets (no result of its own, as a missed action has none).
+    /// The actions of the turn's end that are not the effect's own (a recovery or a state's damage
+    /// that the party's stances and states set off, a summoned helper's attack) leave the list.
     /// </summary>
     internal void TurnResolved(MainGame g)
+    {
+        EffectActionInList(g);
+        LeaveOutTurnEnd(g);
+    }
+
+    private void EffectActionInList(MainGame g)
     {
         var gb = g.GLOBAL_ADDR;
         var acts = g.TEMP_ADDR.act;
@@ -221,13 +300,31 @@ public sealed class EffectBattle
         Log.Info($"effect {Effect}: the turn's rules took {EffectActions.Describe(Action)} out of the turn; it is played all the same");
         int cou = gb.actCou, now = gb.actNow;
         gb.actCou = n;
-        TurnActions(g);
+        ActionInput(g);
         var act = acts[n];
         act.eNum = (uint)Effect;
         TargetPlaces(g, act);
         gb.actMax = n + 1;
         gb.actCou = cou;
         gb.actNow = now;
+    }
+
+    /// <summary>The kind (<c>sp</c>) of the actions the rules add at the turn's end.</summary>
+    public const uint TurnEndAction = 2;
+
+    /// <summary>Takes the turn's end actions of other techniques out of the list, the others keeping their order.</summary>
+    private void LeaveOutTurnEnd(MainGame g)
+    {
+        var gb = g.GLOBAL_ADDR;
+        var acts = g.TEMP_ADDR.act;
+        int n = Math.Clamp(gb.actMax, 0, MainGame.ACTION.ListLength), kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (acts[i].sp == TurnEndAction && acts[i].lNum != (uint)Action) continue;
+            if (kept != i) (acts[kept], acts[i]) = (acts[i], acts[kept]);
+            kept++;
+        }
+        gb.actMax = kept;
     }
 
     /// <summary>
@@ -254,7 +351,7 @@ public sealed class EffectBattle
     {
         var ex = req.exec;
         lock (_played) _played.Add(ex.effect);
-        if (ex.effect != Effect || ex.person != 1) return;
+        if (ex.effect != Effect || ex.person != 1 || _pageAction.HasValue) return;
         switch (EffectActions.ExecutorBytesOf(Effect))
         {
             case EffectActions.ExecutorBytes.MonsterFigure:
@@ -283,6 +380,15 @@ public sealed class EffectBattle
 
     // The effects of the turn's requests.
     private readonly List<int> _played = new();
+
+    /// <summary>The effects of the turn's requests so far, in order.</summary>
+    internal IReadOnlyList<int> Requested
+    {
+        get
+        {
+            lock (_played) return _played.ToArray();
+        }
+    }
 
     /// <summary>One battle frame of the playback: false once the bound is passed (the playback is then ended).</summary>
     internal bool PlaybackFrame(MainGame g, int frames)

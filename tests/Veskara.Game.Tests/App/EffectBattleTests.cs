@@ -9,8 +9,9 @@ namespace Veskara.Game.Tests.App;
 
 /// <summary>
 /// The sample battle of the --effect option, played headless in lock step as the executable's
-/// headless run plays it: what each battle frame of the effect shows, and where the effect's
-/// request says its targets stand.
+/// headless run plays it: what each battle frame of the effect shows, where the effect's request
+/// says its targets stand, what it gives the effect's program, where the camera shows its
+/// battlers, and which effects the turn plays.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class EffectBattleTests : IDisposable
@@ -38,13 +39,24 @@ public sealed class EffectBattleTests : IDisposable
         /// <summary>Where the request's targets stood then, in target order.</summary>
         public List<(short, short, short)> Places = new();
 
+        /// <summary>The request's executor ids and target ids (up to its target count), as the effect's task first saw them.</summary>
+        public byte[] ExecIds = [], TargetIds = [];
+
+        /// <summary>The points of the picture (console pixels) where the request's first executor and its targets stood then.</summary>
+        public List<(int X, int Y)> OnPicture = new();
+
         public EffectBattleResult? Result;
+
+        /// <summary>The effects of the turn's requests.</summary>
+        public IReadOnlyList<int> Requested = [];
     }
 
     /// <summary>Plays effect <paramref name="effect"/> in the sample battle up to <paramref name="frames"/> host frames after its task first runs (to its end with <paramref name="toEnd"/>).</summary>
-    private static Playback Play(int effect, int frames, bool toEnd = false)
+    private static Playback Play(int effect, int frames, bool toEnd = false) => Play(new EffectBattle(effect), frames, toEnd);
+
+    private static Playback Play(EffectBattle battle, int frames, bool toEnd)
     {
-        var battle = new EffectBattle(effect);
+        int effect = battle.Effect;
         var done = new ManualResetEventSlim();
         var p = new Playback();
         using var h = new RuntimeHarness(g =>
@@ -77,13 +89,26 @@ public sealed class EffectBattleTests : IDisposable
                     EveBattlerPos(g.CurrentWorkSet(req.target[k].id), place);
                     p.Places.Add((place.vx, place.vy, place.vz));
                 }
+                p.ExecIds = req.exec.id.ToArray();
+                p.TargetIds = req.target.Take(req.exec.targetCnt).Select(t => t.id).ToArray();
+                foreach (byte id in p.TargetIds.Prepend(req.exec.id[0])) p.OnPicture.Add(OnPicture(g, id));
             }
             if (p.Frames.Count < frames) p.Frames.Add(Shown(g));
         }
         Assert.True(p.Frames.Count > 0, $"effect {effect}: its task never ran ({battle.Result.Text})");
         if (toEnd) Assert.True(done.IsSet, $"effect {effect}: the battle did not end ({battle.Result.Text})");
         p.Result = battle.Result;
+        p.Requested = battle.Requested;
         return p;
+    }
+
+    /// <summary>Where battler <paramref name="id"/>'s middle (half its height above its feet) falls on the picture through the battle's camera and screen.</summary>
+    private static (int X, int Y) OnPicture(MainGame g, int id)
+    {
+        var pos = g.PosTblSet(id);
+        var v = g.COMM_ADDR.view.world * new SVECTOR((short)(pos.pos.vx / 4096), (short)(pos.pos.vy / 4096 - pos.h / 2), (short)(pos.pos.vz / 4096));
+        int h = g.ReadGeomScreen();
+        return (g.mGteGeomOffsetX + (int)((long)h * v.vx / v.vz), g.mGteGeomOffsetY + (int)((long)h * v.vy / v.vz));
     }
 
     /// <summary>The primitives the main thread shows this frame, slot by slot, and the battlers' hit points.</summary>
@@ -125,4 +150,65 @@ public sealed class EffectBattleTests : IDisposable
         Assert.Equal(p.Places, p.TargetPos.Take(p.Places.Count).Select(v => (v.vx, v.vy, v.vz)));
         Assert.All(p.Places, v => Assert.NotEqual(((short)0, (short)0, (short)0), v));
     }
+
+    [Theory]
+    // effect, the action the debug technique page plays it by (-1: the effect option's own), its line's end
+    [InlineData(407, -1, "monster ability 251 by monster slot 0")]
+    [InlineData(407, 251, "monster ability 251 by party slot 0")]
+    [InlineData(1, 81, "technique 81 by party slot 0")]         // a transformation: its request carries a figure
+    public void The_effect_plays_to_its_end_from_the_request_its_action_makes(int effect, int pageAction, string by)
+    {
+        var p = Play(pageAction < 0 ? new EffectBattle(effect) : new EffectBattle(effect, pageAction), 1, toEnd: true);
+        Assert.True(p.Result!.Code == 0, p.Result.Text);
+        Assert.EndsWith(by, p.Result.Text);
+    }
+
+    [Fact]
+    public void The_swap_of_the_white_flash_gets_the_stage_and_the_second_monster_as_a_stage_change_gives_them()
+    {
+        var p = Play(407, 1);
+        Assert.Equal(new byte[] { 128, EffectBattle.NewStage, 129, 255, 255 }, p.ExecIds);
+    }
+
+    [Fact]
+    public void The_whirling_strike_aims_at_the_nearest_monster()
+    {
+        var p = Play(296, 1);
+        Assert.Equal(new byte[] { 128 }, p.TargetIds);
+    }
+
+    [Theory]
+    [InlineData(171)]   // drawn at the executor, a member on the party's side
+    [InlineData(248)]   // drawn at the executor, a monster
+    [InlineData(41)]
+    public void The_camera_shows_the_executor_and_the_targets_inside_the_picture(int effect)
+    {
+        var p = Play(effect, 1);
+        Assert.Equal(1 + p.TargetIds.Length, p.OnPicture.Count);
+        // the console picture is 320 x 240; a battler's middle lies a figure's half-width within it
+        Assert.All(p.OnPicture, q => Assert.True(q.X is >= 16 and < 304 && q.Y is >= 24 and < 216, $"a battler's middle at {q}"));
+    }
+
+    [Theory]
+    // effect, the effects its turn plays, the end of its line
+    [InlineData(65, new[] { 65 }, "technique 96 by party slot 0")]     // the party's stance recovery at the turn's end is left out
+    [InlineData(98, new[] { 98, 98, 16 }, "; the turn also played effect 16")]
+    public void The_turn_plays_the_effects_own_requests_and_the_line_names_any_other(int effect, int[] requested, string end)
+    {
+        var p = Play(effect, 1, toEnd: true);
+        Assert.True(p.Result!.Code == 0, p.Result.Text);
+        Assert.Equal(requested, p.Requested);
+        Assert.EndsWith(end, p.Result.Text);
+    }
+
+    [Theory]
+    [InlineData("effect 65 (battle_effect/e065.bytes): thread entry 0 failed", 65, true)]
+    [InlineData("PacFile: entry battle_effect/e065.bytes in x is damaged", 65, true)]
+    [InlineData("an effect 65.", 65, true)]
+    [InlineData("effect 650 (battle_effect/e650.bytes): refused", 65, false)]
+    [InlineData("effect 6 is not in this world", 65, false)]
+    [InlineData("effect 65 is not in this world", 6, false)]
+    public void A_log_line_names_the_effect_by_its_whole_number_or_its_bundle(string line, int effect, bool names) =>
+        Assert.Equal(names, EffectBattle.NamesEffect(line, effect));
 }
+

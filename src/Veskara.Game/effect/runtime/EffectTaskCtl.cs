@@ -175,6 +175,7 @@ public partial class MainGame
         if (effLoadFailed[b])
         {
             // No image came: the task ends at once through the stop sequence.
+            mEffectBattle?.NoImage(t.effectno);
             t.loadDataPtr = SlotReader(mEffect.mTaskDataReader, n, image.Buff, image.Offset);
             t.seqPC = new StrReader(Task_Stop_SeqBuf, 0);
             return true;

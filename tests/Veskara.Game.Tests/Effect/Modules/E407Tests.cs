@@ -16,7 +16,7 @@ public sealed class E407Tests : IClassFixture<SampleWorldFixture>
 
     public E407Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play() => new(_world, 407, r => r.exec.id[2] = 0x81);
+    private ModuleBed Play(byte third = 0x81) => new(_world, 407, r => r.exec.id[2] = third);
 
     /// <summary>Every call of thread 0 in the order made, children excluded.</summary>
     private static List<JsonElement> MainCalls(ModuleBed bed) =>
@@ -126,5 +126,22 @@ public sealed class E407Tests : IClassFixture<SampleWorldFixture>
             Assert.Equal(images[0].r, images[2].b);
         }
         Assert.True(flashed, "no joint flashed");
+    }
+
+    /// <summary>
+    /// A request whose third executor slot is empty (an action's own request, with one executor,
+    /// as the debug technique page makes it): both entries still run their frames and end, the
+    /// first executor is shown and nobody is hidden; the star burst, whose battler names nobody,
+    /// is drawn where the library's reading of that battler's place gives (zeros).
+    /// </summary>
+    [Fact]
+    public void AnEmptyThirdSlotHidesNobodyAndBothEntriesEnd()
+    {
+        using var bed = Play(third: 255);
+        Assert.Equal(255, bed.Ended(0).frames);
+        Assert.Equal(70, bed.Ended(1).frames);
+        Assert.Single(bed.Stores("party[0]+36"));
+        Assert.Empty(bed.Stores("monster[1]+36"));
+        Assert.Equal(70 * 2, bed.Calls(1, EffGate_TC_GCirclePut).Count());
     }
 }

@@ -208,7 +208,6 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(86, 328)]
     [InlineData(87, 350)]
     [InlineData(105, 398)]
-    [InlineData(81, 407)]
     [InlineData(108, 413)]
     [InlineData(114, 447)]
     [InlineData(197, 448)]
@@ -471,6 +470,7 @@ public sealed class SampleMonsterAbilityTests(SampleWorldFixture world) : IClass
     [InlineData(248, 411, Shows.HitAndNumbers, 1200)]
     [InlineData(249, 417, Shows.HitAndNumbers, 800)]
     [InlineData(250, 442, Shows.HitAndNumbers, 700)]
+    [InlineData(251, 407, Shows.HitAndNumbers)]
     public void TheAbilityPlaysItsModuleOnThePartyToTheEnd(int ability, int effect, Shows shows, int cap = 400)
     {
         Assert.True(SampleActionPlay.IsMonsterAbility(ability));
