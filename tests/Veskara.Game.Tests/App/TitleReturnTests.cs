@@ -52,6 +52,49 @@ public sealed class TitleReturnTests : IDisposable
     }
 
     /// <summary>
+    /// Two shocks of effect 247 hold the stage's height at rest 7 when the battle ends under them
+    /// (neither lets go). The next battle's shock in the same thread slot, of the same effect and
+    /// thread number, finds the stage at rest at 0 and keeps that, not the last battle's 7.
+    /// </summary>
+    [Fact]
+    public void A_battles_set_up_lets_go_of_the_stage_that_shakes_cut_off_at_the_last_battles_end_held()
+    {
+        var g = _f.Game;
+        _f.StrongHero();
+        ToFirstCommand();
+        using (Shocks(g))
+        {
+            Assert.Equal(7, g.mStageHold.Hold(g, 1, 3, 7));
+            Assert.Equal(7, g.mStageHold.Hold(g, 1, 4, 12));
+        }
+        Assert.True(_f.RunUntil(x => x.mBattleMode == MainGame.BtlMode.None, 20000), "the battle did not end");
+        _f.ReachFreeField();
+        ToFirstCommand();
+        using (Shocks(g)) Assert.Equal(0, g.mStageHold.Hold(g, 1, 3, 0));
+    }
+
+    private void ToFirstCommand()
+    {
+        _f.Game.set_event_work(0x8000, 2, 0, 1);
+        Assert.True(_f.RunUntil(x => x.mBattleWaitsForPlayer, 3000), "the battle never asked for a command");
+    }
+
+    // Thread slots 3 and 4 run threads 1 and 2 of effect 247 (through task 0) until disposed.
+    private static IDisposable Shocks(MainGame g)
+    {
+        var threads = g.Dveskara_cw.thread;
+        var task = g.Dveskara_taskc.task[0];
+        var kept = (threads[3].effno, threads[3].runtask, threads[4].effno, threads[4].runtask, task.effectno);
+        (threads[3].effno, threads[3].runtask, threads[4].effno, threads[4].runtask, task.effectno) = ((short)1, (byte)0, (short)2, (byte)0, (ushort)247);
+        return new Undo(() => (threads[3].effno, threads[3].runtask, threads[4].effno, threads[4].runtask, task.effectno) = kept);
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    /// <summary>
     /// The seeded stone battle played to its end and back to the free field, with what the battle
     /// display's container showed at each of its frames; compared, frame by frame, with an earlier
     /// play when one is given.
@@ -63,7 +106,10 @@ public sealed class TitleReturnTests : IDisposable
         _f.StrongHero();
         g.rand_seed = Seed;
         g.set_event_work(0x8000, 2, 0, 1);
-        Assert.True(_f.RunUntil(x => x.mBattleMode == MainGame.BtlMode.Battle, 900), "no battle began");
+        Assert.True(_f.RunUntil(x => x.mBattleMode == MainGame.BtlMode.Battle && x.mBattleCameraRawImage != null, 900), "no battle began");
+        // the battle picture shows what the battle camera draws, into this game's texture
+        Assert.Same(g.mBattleRenderTex, g.mBattleCam.Target);
+        Assert.Same(g.mBattleRenderTex, g.mBattleCameraRawImage.Texture);
         var sights = new Sights();
         var text = new StringBuilder();
         Assert.True(_f.RunUntil(x =>

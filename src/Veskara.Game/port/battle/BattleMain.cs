@@ -85,7 +85,8 @@ public partial class MainGame
         mBattleCamTrans = root2.Find("BattleCamera0");
         mBattleCamObj = mBattleCamTrans?.SceneObject;
         mBattleCam = mBattleCamObj?.GetComponent<Camera>();
-        if (mBattleCam != null && mBattleCam.Target == null) mBattleCam.Target = mBattleRenderTex;
+        // the scene's camera outlives the game object: one before this drew into its own texture, gone with it
+        if (mBattleCam != null && mBattleCam.Target is not { IsDestroyed: false }) mBattleCam.Target = mBattleRenderTex;
         mBattleLightTrans = root2.Find("BattleLight0");
         mBattleLightObj = mBattleLightTrans?.SceneObject;
         mBattleLight = mBattleLightObj?.GetComponent<Light>();
