@@ -98,7 +98,7 @@ public static class Application
     public static void CollectMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>
-    /// At the end of a load that made what play keeps (a map's pictures): one full collection with
+    /// At the end of a load that made what play keeps (a map's pictures): two full collections with
     /// the large objects compacted, done before it returns. The old generation then holds what the
     /// load kept and no gaps the earlier loads left, so the runtime's budget for large objects is
     /// sized from what play keeps, and the pictures and buffers play then makes start no full
@@ -111,7 +111,9 @@ public static class Application
         // A full collection moves the youngest survivors only one generation up: what the load made
         // last would sit in the middle generation and be moved into the old one by play's first
         // collection there, spending the old generation's budget that play has. A second one puts
-        // it where the budget is measured from.
+        // it where the budget is measured from. Measured on the sample field's load followed by two
+        // battles with the stone: with the first collection alone play ran one full collection of
+        // its own in every run, with both none; the second adds about 12-23 ms to the first's 26-50 ms.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 

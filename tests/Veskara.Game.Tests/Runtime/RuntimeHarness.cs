@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Engine.Rendering;
 using Veskara.Game.Tests.DataKit;
 
 namespace Veskara.Game.Tests.Runtime;
@@ -65,7 +66,9 @@ internal sealed class NullBackend : IPlatformBackend
     public bool IsFocused { get; set; } = true;
     public void BeginFrame() { }
     public IInputDevice Input { get; }
-    public void EndFrame() { }
+    // As a back end with a device does once a frame: what was destroyed is let go of (no device
+    // holds it), so that a long run keeps no destroyed picture's pixels.
+    public void EndFrame() => GpuResources.Drain(static _ => { });
     public void Dispose() { }
 }
 

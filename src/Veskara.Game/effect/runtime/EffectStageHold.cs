@@ -48,6 +48,13 @@ public partial class MainGame
             return _rest[axis];
         }
 
+        /// <summary>No slot holds any axis: a battle's set-up starts from the stage as it finds it.</summary>
+        public void Clear()
+        {
+            Array.Clear(_holders);
+            Array.Clear(_rest);
+        }
+
         /// <summary>Thread slot <paramref name="slot"/> lets go of stage axis <paramref name="axis"/>.</summary>
         public void LetGo(int axis, int slot) => _holders[axis, slot] = 0;
 

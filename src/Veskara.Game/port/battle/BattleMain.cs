@@ -55,7 +55,12 @@ public partial class MainGame
         mGameBtlSpeed = (uint)SaveUtility.ClampGameBattleSpeed((int)mGameBtlSpeedSave);
         mGameBtlFrame = 0;
         SyncCall(() => BattleStartWork(mode));
-        if (mode == BtlMode.Battle) PSXAsm.Crreate(this);
+        if (mode == BtlMode.Battle)
+        {
+            // shakes cut off at the last battle's end hold the stage no longer
+            mStageHold.Clear();
+            PSXAsm.Crreate(this);
+        }
         mBattleIsActive = true;
         mBattleCanPause = false;
     }
@@ -80,7 +85,8 @@ public partial class MainGame
         mBattleCamTrans = root2.Find("BattleCamera0");
         mBattleCamObj = mBattleCamTrans?.SceneObject;
         mBattleCam = mBattleCamObj?.GetComponent<Camera>();
-        if (mBattleCam != null && mBattleCam.Target == null) mBattleCam.Target = mBattleRenderTex;
+        // the scene's camera outlives the game object: one before this drew into its own texture, gone with it
+        if (mBattleCam != null && mBattleCam.Target is not { IsDestroyed: false }) mBattleCam.Target = mBattleRenderTex;
         mBattleLightTrans = root2.Find("BattleLight0");
         mBattleLightObj = mBattleLightTrans?.SceneObject;
         mBattleLight = mBattleLightObj?.GetComponent<Light>();
@@ -175,9 +181,14 @@ public partial class MainGame
         mBattleHUDServed = true;
     }
 
-    /// <summary>Main thread: the heads-up display made from its layout under the battle canvas's container (logged when the layout is missing or broken).</summary>
+    /// <summary>
+    /// Main thread: the heads-up display made from its layout under the battle canvas's container
+    /// (logged when the layout is missing or broken). A display another game object left there goes
+    /// first: the display's manager is the scene's one, and the first that woke would stay it.
+    /// </summary>
     private void CreateBattleHUD(Transform container)
     {
+        for (int i = container.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(container.GetChild(i).SceneObject);
         var layout = MenuTemplates.Load(BattleHUDLayoutPath);
         if (layout == null)
         {
@@ -193,6 +204,28 @@ public partial class MainGame
         {
             Log.Error($"{BattleHUDLayoutPath} cannot be created: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Main thread, when the game object is thrown away (a return to the title, a soft reset): what
+    /// it kept for every battle goes with it. The heads-up display is destroyed, so that the next
+    /// game object's first map makes the scene's only one; the effects' bundle is unloaded (not
+    /// while the game thread, which did not stop in time, may still read it); the battle frame's
+    /// copy is destroyed.
+    /// </summary>
+    internal void ReleaseBattleKeeps(bool gameThreadStopped)
+    {
+        if (mBattleHUDObject is { IsDestroyed: false } hud) EngineObject.DestroyImmediate(hud);
+        mBattleHUDObject = null;
+        mBattleHUDServed = false;
+        mBattleKeepsMade = false;
+        if (gameThreadStopped)
+        {
+            mBattleEffectAssetBundle?.Unload(true);
+            mBattleEffectAssetBundle = null;
+        }
+        mBattleCameraTex[1]?.Destroy();
+        mBattleCameraTex[1] = null;
     }
 
     /// <summary>Leaves battle mode: the effect processor goes, nothing of the battle stays queued, the scene objects are put away.</summary>

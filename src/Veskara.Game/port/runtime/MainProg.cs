@@ -68,9 +68,6 @@ public class MainProg : Component, IGuiHandler
         BackgroundColor.Dispose();
         g.OnDestroy();
         g.Dispose();
-        // The next game object takes over the primitive pools, unless the old game thread is still
-        // running (it did not stop within its time) and might yet touch them.
-        if (g.mLoopThread is not { IsAlive: true }) g.effectRenderer.HandOverPools();
     }
 
     private void OnApplicationFocus(bool focus)
@@ -270,6 +267,19 @@ public partial class MainGame
         effectRenderer.Unload(true);
         DropSpareBattleAtlases();
         mBattleRenderTex?.Destroy();
+    }
+
+    /// <summary>
+    /// Main thread, after <see cref="OnDestroy"/>, when the next game object starts in the same scene:
+    /// what this one kept for its battles is released (<see cref="ReleaseBattleKeeps"/>) and the next
+    /// one takes over the primitive pools, unless the game thread is still running (it did not stop
+    /// within its time) and might yet touch them.
+    /// </summary>
+    public void Dispose()
+    {
+        bool stopped = mLoopThread is not { IsAlive: true };
+        ReleaseBattleKeeps(stopped);
+        if (stopped) effectRenderer.HandOverPools();
     }
 
     /// <summary>Immediate-mode GUI hook: runs the installed battle action in the running state.</summary>

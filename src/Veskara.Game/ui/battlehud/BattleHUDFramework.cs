@@ -339,7 +339,8 @@ namespace Veskara.Game
         /// <summary>
         /// Main thread, when the display the game object keeps serves another battle: what the last
         /// battle left on screen or half done (open parts, slides, the pause, the fading, the speech
-        /// balloon, the key prompt, the cursors) is put back as a new display has it.
+        /// balloon, the key prompt, the cursors, the team's numbers, the description lines) is put
+        /// back as a new display has it.
         /// </summary>
         public static void ResetParts(SceneObject? root)
         {
@@ -350,6 +351,13 @@ namespace Veskara.Game
             foreach (var m in root.GetComponentsInChildren<BattleBalloonManager>(true)) m.battleBalloon?.Setup(null);
             foreach (var p in root.GetComponentsInChildren<BattleKeyPrompt>(true)) p.ResetPrompt();
             foreach (var c in root.GetComponentsInChildren<BattleCursor>(true)) c.SetEnable(false);
+            // the team's numbers and cursor wait for this battle's places; a description line starts empty and unscrolled
+            foreach (var n in root.GetComponentsInChildren<BattleTeamSelectMemberNumber>(true)) n.ResetForBattle();
+            foreach (var s in root.GetComponentsInChildren<TextAutoScroller>(true))
+            {
+                s.SetText(string.Empty);
+                s.SetDisable(true);
+            }
             // a list cursor's swing starts again from its rest, unpaused
             foreach (var c in root.GetComponentsInChildren<SelectCursorBase>(true))
             {

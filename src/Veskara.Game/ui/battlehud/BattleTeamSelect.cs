@@ -104,6 +104,15 @@ namespace Veskara.Game
             UpdateTeamMemberItem();
         }
 
+        /// <summary>A kept selection shows no team of the last battle: its name waits for this battle's teams.</summary>
+        public override void ResetForBattle()
+        {
+            base.ResetForBattle();
+            dispTeamDataList = null;
+            selectIndex = -1;
+            UIUtility.SetText(teamNamText, string.Empty);
+        }
+
         public void SetupTeamName()
         {
             var t = DispTeamData;
@@ -491,6 +500,14 @@ namespace Veskara.Game
         {
             foreach (var n in numberTransList) BattleTeamMemberInfo.Show(n.SceneObject, false);
             BattleTeamMemberInfo.Show(cursorTrans?.SceneObject, false);
+            numberVisible = false;
+            cursorVisible = false;
+        }
+
+        /// <summary>A kept display's numbers and cursor: none shown, and no places until this battle hands them over.</summary>
+        public void ResetForBattle()
+        {
+            numberPosList = Array.Empty<Vector3>();
             numberVisible = false;
             cursorVisible = false;
         }

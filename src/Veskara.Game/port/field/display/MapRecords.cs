@@ -9,11 +9,6 @@ namespace Veskara.Game;
 // has built the frame it was posted in.
 public partial class MainGame
 {
-    /// <summary>Releases what the game object holds for the user interface (nothing: the scene's display objects outlive it).</summary>
-    public void Dispose()
-    {
-    }
-
     /// <summary>One sprite of the map display: picture, place, look, blend and drawing program.</summary>
     public class TestMapObject
     {
