@@ -2,7 +2,7 @@
 """Checks what a commit that retakes the effect goldens (tests/.../Effect/Modules/Golden/*.txt)
 changed in them, tick by tick, against the commit before it.
 
-  python3 scripts/check-golden-retake.py KINDS [COMMIT] [--dumps DIR] [--keep]
+  python3 scripts/check-golden-retake.py KINDS [COMMIT] [--dumps DIR]
 
 KINDS names the changes the retake may make, joined by "+":
 
@@ -19,8 +19,12 @@ goldens' texts: it plays both commits (each in a temporary work tree of its own:
 tests that write the changed goldens, with VESKARA_TRACE_DUMP), takes from the dumps the play whose
 every tick hashes as the golden says, once for the old golden and the old commit, once for the new
 ones, and compares the two plays' JSON records tick by tick, the hidden ticks as the shown ones.
-Anything else that differs (a store, a primitive, a call's entry or result, a call more or less, a
-tick more or less) is a change of behaviour, and so is a golden that no play of its commit gives.
+Where the parent no longer plays the old golden (its code changed after the golden was taken, and
+this commit retakes it), the commit that last wrote the old golden plays it instead, so the check
+covers every change since. Anything else that differs (a store, a primitive, a call's entry or
+result, a call more or less, a tick more or less) is a change of behaviour, and so is a golden that
+no play gives. The plays need the dumps that VESKARA_TRACE_DUMP writes, which every commit since
+the text goldens has.
 
 --dumps DIR keeps each commit's dumps in DIR/<commit> and plays there only the goldens not played
 before (so that a second check of the same commit plays nothing). COMMIT defaults to HEAD.
