@@ -78,7 +78,7 @@ public sealed partial class E003 : PSXAsmModule
         AddHalf(Angle + 4, 1024);
         uint model = Link(0), anim = Link(1);
         Gate(EffGate_TC_TTMDLsPutAnm1, model, anim, (uint)UHalf(Dis), colour, [2, 91, 1]);
-        int n = (sbyte)(byte)Children(PuffBody);
+        int n = ChildrenRan(PuffBody);
         if (UHalf(Bright) == 0 && n == 0) End();
         Leave(Frame);
     }

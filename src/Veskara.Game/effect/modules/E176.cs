@@ -27,18 +27,12 @@ public sealed partial class E176 : PSXAsmModule
 
     private const int Frame = 128, RecP = 32, RecQ = 40, RecT = 48, RecBytes = 56, RecA = 64, RecV = 72, RecW = 80, RecL = 88;
 
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
-
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
     /// <summary>Battler <paramref name="id"/> in shape <paramref name="shape"/> (direction sprites: shape 0) with the facing code.</summary>
     private void Shape(int id, int shape, int facing)
     {
         if (Gate(EffGate_S_GetPosMon, (uint)id) != 0) shape = 0;
         Gate(EffGate_RegisterShapeSetAng, (uint)id, (uint)shape, (uint)facing);
     }
-
-    private void Position(int id, uint sv) => Gate(EffGate_TC_CopySVV, sv, PosRecord(id) + OffsetOfPosPos);
 
     // Thread 0: start, curve angle, target, side, animation code, N.
     private const uint S0 = Work, Curve0 = Work + 8, T0 = Work + 10, Side0 = Work + 11, Code0 = Work + 12, N0 = Work + 13;
@@ -55,16 +49,16 @@ public sealed partial class E176 : PSXAsmModule
             ChildInit(16, 10);
             SetByte(T0, TargetId((short)Gate(EffGate_TC_GetTD)));
             SetByte(N0, Arg1());
-            Position(x, S0);
+            Centre(S0, x);
             SetHalf(Curve0, 0);
             uint tp = Rec(RecT);
-            Position(Byte(T0), tp);
+            Centre(tp, Byte(T0));
             SetByte(Side0, Half(tp) >= Half(S0) ? 1 : 0);
             Gate(EffGate_RegisterAnimByID, Code0, (uint)x, 3, 2, [64, (uint)Byte(T0)]);
         }
         WorkBlock();
         uint p = Rec(RecP);
-        Position(Byte(T0), p);
+        Centre(p, Byte(T0));
         uint bytes = Rec(RecBytes);
         Gate(EffGate_S_GetPosSize, (uint)x, bytes, bytes + 1);
         SetHalf(p + 2, Ground - (Byte(bytes + 1) >> 1));
@@ -72,7 +66,7 @@ public sealed partial class E176 : PSXAsmModule
         if (cnt < n)
         {
             int curve = AddHalf(Curve0, 1024 / n);
-            int t = (short)(5 * Rsin(curve) / 2);
+            int t = (short)(5 * Sin(curve) / 2);
             uint q = Rec(RecQ);
             Gate(EffGate_LoadAverageShort12, S0, p, (uint)(4096 - t), (uint)t, [q]);
             Gate(EffGate_S_SetPosSV, (uint)x, q);
@@ -135,8 +129,8 @@ public sealed partial class E176 : PSXAsmModule
                 return;
             }
             uint tp = Rec(RecT), xp = Rec(RecQ);
-            Position(t0, tp);
-            Position(x, xp);
+            Centre(tp, t0);
+            Centre(xp, x);
             SetByte(Facing1, (int)Gate(EffGate_TC_PosToHLib, tp, xp) & 0xFF);
             Gate(EffGate_S_DamageSet, (uint)x, (uint)t0, 2);
         }
@@ -227,8 +221,8 @@ public sealed partial class E176 : PSXAsmModule
         SetByte(Stage2, 2);
         SetHalf(C2, 0);
         uint e = Rec(RecP), tp = Rec(RecT);
-        Position(x, e);
-        Position(t, tp);
+        Centre(e, x);
+        Centre(tp, t);
         for (uint o = 0; o < 6; o += 2) SetHalf(Centre2 + o, (Half(tp + o) + 2 * Half(e + o)) / 3);
         Gate(EffGate_TC_SVToAngMZ, Centre2, tp, Angle2);
         SetHalf(TR2, (int)Gate(EffGate_TC_GetSVDis, Centre2, tp));
@@ -278,8 +272,8 @@ public sealed partial class E176 : PSXAsmModule
         int k = AddHalf(C2, 1);
         Shape(x, 53, Byte(XF2));
         Shape(t, 5, Byte(TF2));
-        int c1 = Rcos(1024 * k / 10);
-        int c2 = Rcos((4096 - c1) / 4);
+        int c1 = Cos(1024 * k / 10);
+        int c2 = Cos((4096 - c1) / 4);
         int w = 4096 - c2;
         uint q = Rec(RecQ), e = Rec(RecP);
         Gate(EffGate_LoadAverageShort12, Held2, Ground2, (uint)(4096 - w), (uint)w, [q]);
@@ -308,7 +302,7 @@ public sealed partial class E176 : PSXAsmModule
         int odd = (k & 1) != 0 ? 1 : -1;
         AddHalf(e + 2, odd);
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, e);
-        SetStageOffset(StageY, (int)Word(Saved2) + odd * Rcos(1024 * k / 40) * 5 / 4096);
+        SetStageOffset(StageY, (int)Word(Saved2) + odd * Cos(1024 * k / 40) * 5 / 4096);
         if (k < 40) return;
         SetByte(Stage2, 255);
         SetHalf(C2, 0);
@@ -335,9 +329,9 @@ public sealed partial class E176 : PSXAsmModule
         {
             NewWorkBlock();
             SetByte(X3, x);
-            Position(x, S3);
+            Centre(S3, x);
             uint tp = Rec(RecT);
-            Position(t, tp);
+            Centre(tp, t);
             Gate(EffGate_S_GetPosSize, (uint)t, bytes, bytes + 1);
             int r = 3 * Byte(bytes) / 11;
             if (r < 10) r = 10;
@@ -346,8 +340,8 @@ public sealed partial class E176 : PSXAsmModule
             int phi = (short)(-512 - 1024 * f);
             SetHalf(TaskVars + 2 * (uint)n, phi);
             SetHalf(O3 + 2, 0);
-            SetHalf(O3, -Rcos(phi) * r / 4096);
-            SetHalf(O3 + 4, -Rsin(phi) * r / 4096);
+            SetHalf(O3, -Cos(phi) * r / 4096);
+            SetHalf(O3 + 4, -Sin(phi) * r / 4096);
             Gate(EffGate_RegisterAnimByPos, Code3, (uint)x, (x & 0x80) != 0 ? 0 : (uint)movie, 4, [(uint)repeat, tp]);
             SetByte(K3, 0);
         }
@@ -364,7 +358,7 @@ public sealed partial class E176 : PSXAsmModule
             int w = k * 4096 / length;
             uint q = Rec(RecQ);
             Gate(EffGate_LoadAverageShort12, S3, l, (uint)(4096 - w), (uint)w, [q]);
-            AddHalf(q + 2, -(Rsin(w >> 1) * height / 4096));
+            AddHalf(q + 2, -(Sin(w >> 1) * height / 4096));
             Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, q);
         }
         if (Byte(K3) >= length)
@@ -404,7 +398,7 @@ public sealed partial class E176 : PSXAsmModule
             uint c = ChildIn();
             if (c != 0)
             {
-                Position(t, c);
+                Centre(c, t);
                 AddHalf(c, Byte(bytes) * ((Rand() & 63) - 32) / 100);
                 SetHalf(c + 2, Ground);
                 SetHalf(c + 4, Half(c + 4) - 5 - (Rand() & 7));
@@ -431,17 +425,7 @@ public sealed partial class E176 : PSXAsmModule
     // The model and its copies are grey half their whole brightness (64 at 128), a smooth fade to
     // black; 173's reading of the low byte as a signed byte would draw 192 at 128 and jump to 56.
     [EffectEntry(5, 0x800C3B80)]
-    public void E176_SC_F05() => ShockModel.Run(this, ModelRotation, 0x202, CopyBody, Place, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => ((E176)fx).OnTheGround(target, point);
-
-    /// <summary>The model's point: the target's x and z on the floor.</summary>
-    private void OnTheGround(int target, uint point)
-    {
-        Position(target, point);
-        SetHalf(point + 2, Ground);
-    }
+    public void E176_SC_F05() => ShockModel.Run(this, ModelRotation, 0x202, CopyBody, wholeHalf: true);
 
     [EffectFunction(0x800C39D4)]
     public void E176_800c39d4() => ShockModel.Copy(this, ModelRotation, wholeHalf: true);

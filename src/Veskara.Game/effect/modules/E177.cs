@@ -90,10 +90,6 @@ public sealed partial class E177 : PSXAsmModule
         Leave(Frame);
     }
 
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
-
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
     /// <summary>The executor in shape <paramref name="a"/> and the target in shape <paramref name="b"/>, each with its facing (direction sprites: shape 0).</summary>
     private void Shapes(int x, int t, int a, int b, int targetFacing)
     {
@@ -128,7 +124,7 @@ public sealed partial class E177 : PSXAsmModule
             SetByte(TF0, (Byte(TF0) + 2) & 3);
         }
         Shapes(x, t, s, 5);
-        int c = Rcos(1024 * k / 14);
+        int c = Cos(1024 * k / 14);
         uint a = Rec(RecA), r = Rec(RecR);
         CopyWords(a, Heading0, 8);
         SetHalf(a, (4096 - c) >> 2);
@@ -169,11 +165,11 @@ public sealed partial class E177 : PSXAsmModule
     {
         int k = AddHalf(K0, 1);
         uint p = Rec(RecP);
-        int d = Rsin(1024 * k / 6) / 128;
+        int d = Sin(1024 * k / 6) / 128;
         CopyWords(p, Exec0, 8);
         AddHalf(p + 2, -d);
         Gate(EffGate_S_SetPosSV, (uint)x, p);
-        d = Rsin(1024 * k / 6) / 128;
+        d = Sin(1024 * k / 6) / 128;
         CopyWords(p, Ref0, 8);
         AddHalf(p + 2, -d);
         Gate(EffGate_S_SetPosSV, (uint)t, p);
@@ -187,12 +183,12 @@ public sealed partial class E177 : PSXAsmModule
         int s = Byte(DropShapes + (uint)(3 * k / 8));
         uint p = Rec(RecP);
         CopyWords(p, Exec0, 8);
-        int y = Half(p + 2) - Rcos(1024 * k / 6) / 128;
+        int y = Half(p + 2) - Cos(1024 * k / 6) / 128;
         SetHalf(p + 2, Math.Min(y, Ground - (Byte(xr + OffsetOfPosH) >> 1)));
         Gate(EffGate_S_SetPosSV, (uint)x, p);
         Shapes(x, t, s, 5);
-        int c1 = Rcos(128 * k);
-        int c2 = Rcos((4096 - c1) >> 2);
+        int c1 = Cos(128 * k);
+        int c2 = Cos((4096 - c1) >> 2);
         int w = 4096 - c2;
         uint r = Rec(RecR);
         Gate(EffGate_LoadAverageShort12, Ref0, Second0, (uint)(4096 - w), (uint)w, [r]);
@@ -216,7 +212,7 @@ public sealed partial class E177 : PSXAsmModule
         int odd = (k & 1) != 0 ? 1 : -1;
         AddHalf(p + 2, odd);
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
-        SetStageOffset(StageY, (short)Word(Saved0) + 5 * (odd * Rcos(1024 * k / 40)) / 4096);
+        SetStageOffset(StageY, (short)Word(Saved0) + 5 * (odd * Cos(1024 * k / 40)) / 4096);
         if (EndOfStage(k, 40, 255)) RestoreStageAxis(StageY, Saved0);
     }
 
@@ -281,17 +277,7 @@ public sealed partial class E177 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C3678)]
-    public void E177_SC_F03() => ShockModel.Run(this, ModelRotation, 514, CopyBody, Place, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => ((E177)fx).OnTheGround(target, point);
-
-    /// <summary>The model's point: the target's x and z on the floor.</summary>
-    private void OnTheGround(int target, uint point)
-    {
-        Centre(point, target);
-        SetHalf(point + 2, Ground);
-    }
+    public void E177_SC_F03() => ShockModel.Run(this, ModelRotation, 514, CopyBody, wholeHalf: true);
 
     [EffectFunction(0x800C34CC)]
     public void E177_800c34cc() => ShockModel.Copy(this, ModelRotation, wholeHalf: true);

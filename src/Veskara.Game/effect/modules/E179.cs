@@ -296,17 +296,7 @@ public sealed partial class E179 : PSXAsmModule
     }
 
     [EffectEntry(3, 0x800C324C)]
-    public void E179_SC_F03() => ShockModel.Run(this, Tilt, 514, CopyBody, Place, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => ((E179)fx).OnTheGround(target, point);
-
-    /// <summary>The model's point: the target's x and z on the floor.</summary>
-    private void OnTheGround(int target, uint point)
-    {
-        Centre(point, target);
-        SetHalf(point + 2, Ground);
-    }
+    public void E179_SC_F03() => ShockModel.Run(this, Tilt, 514, CopyBody, wholeHalf: true);
 
     [EffectFunction(0x800C30A0)]
     public void E179_800c30a0() => ShockModel.Copy(this, Tilt, wholeHalf: true);

@@ -46,7 +46,7 @@ public sealed partial class E198 : PSXAsmModule
         Gate(EffGate_S_GetPosSize, (uint)Byte(Target), Rec(RecSize), 0);
         int spread = Byte(Rec(RecSize)) + 50;
         if (cnt < Byte(Sparkling)) CelSprites.SpreadChild(this, p, spread);
-        int n = (sbyte)Children(SparkleBody);
+        int n = ChildrenRan(SparkleBody);
         if (n == 0 && cnt >= 9) End();
         Leave(Frame);
     }

@@ -144,7 +144,7 @@ public sealed partial class E222 : PSXAsmModule
             uint r = (uint)ConsoleMath.Div(2 * cnt * (int)Word(s), d);
             Gate(EffGate_TC_GRingPut, p, 40, 80, 32, [a, r, r, 0, RingColour, (uint)(128 - ConsoleMath.Div(128 * cnt, d))]);
         }
-        int n = (sbyte)Children(AfterimageBody);
+        int n = ChildrenRan(AfterimageBody);
         if (cnt >= d && n == 0) End();
         Leave(Frame);
     }

@@ -97,7 +97,7 @@ public sealed partial class E223 : PSXAsmModule
             Gate(EffGate_TC_GRingPut, t, 40, 150, 32, [RingAngle, r, r, 0, RingColour, f]);
             Gate(EffGate_TC_GRingPut, t, 150, 190, 32, [RingAngle, r, r, RingColour, 0, f]);
         }
-        int n = (sbyte)Children(DustBody);
+        int n = ChildrenRan(DustBody);
         if (n == 0 && cnt >= 9) End();
         Leave(Frame);
     }

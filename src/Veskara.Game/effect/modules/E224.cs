@@ -90,7 +90,7 @@ public sealed partial class E224 : PSXAsmModule
             uint r2 = (uint)(ConsoleMath.Div(2 * r1, 3) & 0xFFFF);
             Gate(EffGate_TC_GRingPut, r, 50, 100, 18, [Angle, r2, r2, RingColour, 0, fade]);
         }
-        int n = (sbyte)Children(DustBody);
+        int n = ChildrenRan(DustBody);
         if (cnt > 16 && n == 0) End();
         Leave(Frame);
     }
@@ -139,7 +139,7 @@ public sealed partial class E224 : PSXAsmModule
             if (c != 0) SetByte(c, Byte(StreamTarget));
         }
         SetThreadAbr(2);
-        int n = (sbyte)Children(StreamBody);
+        int n = ChildrenRan(StreamBody);
         if (UHalf(Progress) >= 4096 && n == 0) End();
         Leave(Frame);
     }

@@ -85,7 +85,7 @@ public sealed partial class E236 : PSXAsmModule
             PutPuff(s2);
         }
         SetThreadAbr(2);
-        int ran = (sbyte)(byte)Children(Puff);
+        int ran = ChildrenRan(Puff);
         if (Half(Height) <= 0 && ran == 0) End();
         Leave(Frame);
     }

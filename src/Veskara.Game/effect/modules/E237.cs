@@ -116,7 +116,7 @@ public sealed partial class E237 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, PuffSound, (uint)x);
         }
         SetThreadAbr(2);
-        int n = (sbyte)(byte)Children(PuffBody);
+        int n = ChildrenRan(PuffBody);
         if (cnt > d && n == 0)
         {
             Gate(EffGate_S_SetPosSV, (uint)x, Home);

@@ -82,7 +82,7 @@ public sealed partial class E242 : PSXAsmModule
             }
         }
         SetThreadAbr(0);
-        int ran = (sbyte)(byte)Children(SpiralBody);
+        int ran = ChildrenRan(SpiralBody);
         if (cnt >= 8 && ran == 0) End();
         Leave(Frame);
     }

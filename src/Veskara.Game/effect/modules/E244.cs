@@ -139,7 +139,7 @@ public sealed partial class E244 : PSXAsmModule
             SetHalf(Travel, u);
         }
         SetThreadAbr(1);
-        int ran = (sbyte)(byte)Children(GroundBody);
+        int ran = ChildrenRan(GroundBody);
         if (u >= 4096 && ran == 0) End();
         Leave(Frame);
     }

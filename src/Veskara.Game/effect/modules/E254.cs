@@ -67,7 +67,7 @@ public sealed partial class E254 : PSXAsmModule
                 SetHalf(c + 4, Half(c + 4) + SpreadOf(b));
             }
         }
-        if ((sbyte)Children(SparkBody) == 0 && cnt >= 9) End();
+        if (ChildrenRan(SparkBody) == 0 && cnt >= 9) End();
         Leave(Frame);
     }
 

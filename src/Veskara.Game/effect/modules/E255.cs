@@ -71,7 +71,7 @@ public sealed partial class E255 : PSXAsmModule
                 SetByte(c + ParticleFull, cnt & 1);
             }
         }
-        if ((sbyte)Children(ParticleBody) == 0 && cnt >= 9) End();
+        if (ChildrenRan(ParticleBody) == 0 && cnt >= 9) End();
         Leave(Frame);
     }
 

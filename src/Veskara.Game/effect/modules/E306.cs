@@ -149,7 +149,7 @@ public sealed partial class E306 : PSXAsmModule
         }
         if (cnt >= duration && Byte(Bright1) != 0) SetByte(Bright1, Byte(Bright1) - 8);
         SetThreadAbr(2);
-        int ran = (sbyte)(byte)Children(SpinBody);
+        int ran = ChildrenRan(SpinBody);
         if (Byte(Bright1) == 0 && ran == 0) End();
         Leave(Frame);
     }

@@ -62,7 +62,7 @@ public sealed partial class E308 : PSXAsmModule
                 SetHalf(c + CWobbleY, Rand());
             }
         }
-        int ran = (sbyte)(byte)Children(SparkleBody);
+        int ran = ChildrenRan(SparkleBody);
         if (ran == 0 && cnt >= 9) End();
         Leave(Frame);
     }

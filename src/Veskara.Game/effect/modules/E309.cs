@@ -63,7 +63,7 @@ public sealed partial class E309 : PSXAsmModule
             AddHalf(Angle, Rand() % 32 + 496);
         }
         SetThreadAbr(4);
-        int ran = (sbyte)(byte)Children(SpriteBody);
+        int ran = ChildrenRan(SpriteBody);
         if (ran == 0 && n < cnt) End();
         Leave(Frame);
     }

@@ -152,7 +152,7 @@ public sealed partial class E311 : PSXAsmModule
         }
         if (Byte(State) == HomingSprites.HomingFlyingOn && cnt > 50) SetByte(State, HomingSprites.HomingArrived);
         SetThreadAbr(2);
-        int ran = (sbyte)(byte)Children(AfterimageBody);
+        int ran = ChildrenRan(AfterimageBody);
         if (ran == 0 && Byte(State) == HomingSprites.HomingArrived) End();
     }
 }

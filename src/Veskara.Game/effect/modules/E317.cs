@@ -157,7 +157,7 @@ public sealed partial class E317 : PSXAsmModule
         }
         if (Byte(State) == HomingSprites.HomingFlyingOn && cnt > 50) SetByte(State, HomingSprites.HomingArrived);
         SetThreadAbr(2);
-        int ran = (sbyte)(byte)Children(SparkBody);
+        int ran = ChildrenRan(SparkBody);
         if (ran == 0 && Byte(State) == HomingSprites.HomingArrived) End();
         Leave(Frame);
     }

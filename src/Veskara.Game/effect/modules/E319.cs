@@ -126,7 +126,7 @@ public sealed partial class E319 : PSXAsmModule
             SetByte(Started, Byte(Started) + 1);
         }
         Camera();
-        int ran = (sbyte)(byte)Children(BladeBody);
+        int ran = ChildrenRan(BladeBody);
         if (cnt > 8 && ran == 0) End();
         Leave(Frame);
     }

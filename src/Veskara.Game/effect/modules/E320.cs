@@ -140,7 +140,7 @@ public sealed partial class E320 : PSXAsmModule
                 SetByte(c + CKind, 1);
             }
         }
-        int ran = (sbyte)(byte)Children(ChildBody);
+        int ran = ChildrenRan(ChildBody);
         if (Byte(Stage) == Finished && ran == 0) End();
         Leave(Frame);
     }

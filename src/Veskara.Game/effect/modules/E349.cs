@@ -76,7 +76,7 @@ public sealed partial class E349 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 484, 255);
         }
         SetThreadAbr(2);
-        int k = (sbyte)(byte)Children(ParticleBody);
+        int k = ChildrenRan(ParticleBody);
         if (k == 0 && cnt >= 9) End();
         Leave(Frame);
     }
@@ -297,7 +297,7 @@ public sealed partial class E349 : PSXAsmModule
             Gate(EffGate_TC_GRingPut, l, 100, 80, 32, [0, (uint)r, (uint)r, ce, 0, (uint)f]);
             ObjAnim(Link(0), l, 0, r, r, 0, f);
         }
-        int k2 = (sbyte)(byte)Children(BurstBody);
+        int k2 = ChildrenRan(BurstBody);
         if (Byte(State) == Done && k2 == 0) End();
         Leave(Frame);
     }

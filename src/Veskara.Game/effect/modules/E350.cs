@@ -120,7 +120,7 @@ public sealed partial class E350 : PSXAsmModule
         PlaceModel(m, l, ang, scale, 0, EffGate_TC_SetRMatrixYXZS);
         Gate(EffGate_TC_TTMDPut1, Link(Model), grey, 2, 90);
         Gate(EffGate_TC_GCirclePut, l, 50, 50, 14, [0, (uint)v.S, (uint)v.S, disc, 0, (uint)level]);
-        int k = (sbyte)(byte)Children(ChildBody);
+        int k = ChildrenRan(ChildBody);
         Gate(EffGate_TC_OClutRool, 0, (uint)(3 * cnt));
         if (Byte(State) == Finished && k == 0) End();
         Leave(Frame);

@@ -33,13 +33,6 @@ public sealed partial class E353 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, then the position.
     private const int Frame = 48, RecP = 40;
 
-    /// <summary>The acting battler's position (its record's pos / 4096) into the SVECTOR at <paramref name="p"/>.</summary>
-    private uint ActorPosition(uint p)
-    {
-        Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
-        return p;
-    }
-
     [EffectEntry(0, 0x800C1C04)]
     public void E353_SC_F00()
     {
@@ -123,7 +116,7 @@ public sealed partial class E353 : PSXAsmModule
             SetByte(ToEmit, Byte(ToEmit) - 1);
         }
 
-        int n = (sbyte)(Children(ChildBody) & 0xFF);
+        int n = ChildrenRan(ChildBody);
         Gate(CountEntry, ChildCountData, (uint)n);
         if (Byte(Stage) == 255 && n == 0) End();
         Leave(Frame);
@@ -144,8 +137,9 @@ public sealed partial class E353 : PSXAsmModule
         {
             case 0:
             {
-                uint p = ActorPosition(Rec(RecP));
-                int dis = (short)(60 * (int)Gate(EffGate_rsin, (uint)(128 * k)) / 4096 + 8);
+                uint p = Rec(RecP);
+                Centre(p, Byte(ExecIds));
+                int dis = (short)(60 * Sin(128 * k) / 4096 + 8);
                 Gate(EffGate_TC_AngAddSVMZ, c, (uint)dis, p);
                 uint da = Link(0);
                 int scale = 2 * Half(c + Size) / 3;
@@ -173,11 +167,12 @@ public sealed partial class E353 : PSXAsmModule
             }
             case 2:
             {
-                uint p = ActorPosition(Rec(RecP));
+                uint p = Rec(RecP);
+                Centre(p, Byte(ExecIds));
                 AddHalf(p, Half(c));
                 AddHalf(p + 2, Half(c + 2));
                 AddHalf(p + 4, Half(c + 4));
-                int scale = (short)Gate(EffGate_rcos, (uint)(64 * k));
+                int scale = (short)Cos(64 * k);
                 uint da = Gate(EffGate_SO_FileLinkP, ResidentData, SparkLink + (uint)Half(c + Size));
                 ObjAnim(da, p, k & 7, scale, scale, 0, 128);
                 if (k >= 16) ChildEnd();

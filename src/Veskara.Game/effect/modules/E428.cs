@@ -128,7 +128,7 @@ public sealed partial class E428 : PSXAsmModule
         Disc(p, 140, 140, colourB, fade);
         Disc(p, 220, 190, colourA, fade);
         Disc(p, 240, 240, colourA, (cnt & 1) == 0 ? fade : fade / 2);
-        int ran = (sbyte)(byte)Children(SparkleBody);
+        int ran = ChildrenRan(SparkleBody);
         if (ran == 0 && Byte(State) == Done) End();
         Leave(Frame);
     }

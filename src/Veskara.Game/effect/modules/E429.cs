@@ -186,7 +186,7 @@ public sealed partial class E429 : PSXAsmModule
             }
         }
         if (Byte(State) is Widen or Narrow) MonsterChange.Sparkle(this, id, p, Rec(RecSize));
-        int ran = (sbyte)(byte)Children(SparkleBody);
+        int ran = ChildrenRan(SparkleBody);
         if (ran == 0 && Byte(State) == Done) End();
         Leave(Frame);
     }
@@ -261,7 +261,7 @@ public sealed partial class E429 : PSXAsmModule
         }
         if (cnt == 60) Gate(EffGate_S_SoundOutEff, 676, 255);
         if (cnt == 140) Gate(EffGate_S_PalroolSet, 255, (uint)target, (uint)(d / 2), 20, [1]);
-        int ran = (sbyte)(byte)Children(PointBody);
+        int ran = ChildrenRan(PointBody);
         if (cnt > d && ran == 0) End();
         Leave(PointThreadFrame);
     }

@@ -96,7 +96,7 @@ public sealed partial class E446 : PSXAsmModule
         }
         SetHalf(AfterimageLevel, level * 70 / 128);
         if (v == 0) SetStageOffset(StageY, (int)Word(WHeight) + 2 * ((int)Cnt() & 0xFFFF & 1));
-        int n = (sbyte)(byte)Children(AfterimageBody);
+        int n = ChildrenRan(AfterimageBody);
         if (Byte(WState) == Done && n == 0)
         {
             RestoreStageAxis(StageY, WHeight);
@@ -111,8 +111,8 @@ public sealed partial class E446 : PSXAsmModule
         int c = AddHalf(WCount, 1);
         if (c == 2) Gate(EffGate_S_SoundOut1, 239, 255);
         SetSV(p, Half(WStart), Half(WStart + 2), Half(WStart + 4));
-        SetHalf(p + 2, Half(WStart + 2) - 140 * (4096 - (int)Gate(EffGate_rcos, (uint)(32 * c))) / 4096);
-        SetHalf(WLevel, (int)Gate(EffGate_rsin, (uint)(32 * c)) / 32);
+        SetHalf(p + 2, Half(WStart + 2) - 140 * (4096 - Cos(32 * c)) / 4096);
+        SetHalf(WLevel, Sin(32 * c) / 32);
         if (c < 32) return;
         SetByte(WState, Aim);
         SetHalf(WCount, 0);
@@ -135,8 +135,8 @@ public sealed partial class E446 : PSXAsmModule
     {
         int a = Rand() & 0x7FF;
         int s = (Rand() & 1) != 0 ? a + 1024 : a - 1024;
-        int dx = (int)Gate(EffGate_rcos, (uint)s) * 300 / 4096;
-        int dz = (int)Gate(EffGate_rsin, (uint)s) * 300 / 4096;
+        int dx = Cos(s) * 300 / 4096;
+        int dz = Sin(s) * 300 / 4096;
         int x = Half(centre), y = Half(centre + 2), z = Half(centre + 4);
         SetSV(WFrom, x + dx, y, z + dz);
         SetSV(WTo, x - dx, y, z - dz);
@@ -150,7 +150,7 @@ public sealed partial class E446 : PSXAsmModule
     {
         int c = AddHalf(WCount, 1), t = c * 4096 / 11;
         Gate(EffGate_LoadAverageShort12, WFrom, WTo, (uint)(4096 - t), (uint)t, [p]);
-        SetHalf(p + 2, Half(p + 2) - 140 * (4096 - (int)Gate(EffGate_rsin, (uint)(t / 4))) / 4096);
+        SetHalf(p + 2, Half(p + 2) - 140 * (4096 - Sin(t / 4)) / 4096);
         if (c < 11) return;
         SetByte(WState, Aim);
         SetHalf(WCount, 0);
@@ -203,7 +203,7 @@ public sealed partial class E446 : PSXAsmModule
         if (cnt % 5 == 1) Gate(EffGate_S_SoundOut0, 293, 255);
         Gate(EffGate_TC_SetWorldM, w);
         Camera();
-        int n = (sbyte)(byte)Children(PieceBody);
+        int n = ChildrenRan(PieceBody);
         if (n == 0 && cnt >= 9) End();
         Leave(Frame);
     }
@@ -226,21 +226,17 @@ public sealed partial class E446 : PSXAsmModule
         }
         else if (k <= 16)
         {
-            s = 700 + (4096 - (int)Gate(EffGate_rcos, (uint)(256 * (k - 12)))) / 3;
+            s = 700 + (4096 - Cos(256 * (k - 12))) / 3;
             level = 140;
         }
         else
         {
             s = 2065;
-            level = (int)Gate(EffGate_rcos, (uint)(128 * (k - 16))) / 32;
+            level = Cos(128 * (k - 16)) / 32;
             Tumble(c, 1);
         }
-        SetWord(scale, (uint)s);
-        SetWord(scale + 4, (uint)s);
-        SetWord(scale + 8, (uint)s);
-        SetByte(colour, level);
-        SetByte(colour + 1, level);
-        SetByte(colour + 2, level);
+        Scale3(scale, s, s, s);
+        Grey(colour, level);
         Camera();
         Gate(EffGate_TC_SetTMatrixS, m, c);
         Gate(EffGate_TC_SetRMatrixS, m, c + PAngles, scale, 1);

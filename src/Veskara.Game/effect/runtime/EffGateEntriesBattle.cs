@@ -309,5 +309,5 @@ public partial class MainGame
     }
 
     // The console routine takes two more words, which it does not use.
-    [EffGateEntry(288, Args = 3)] private void EffGate_S_MusicCom(PSXAsm asm) => S_MusicCom((int)asm.a0, 0, 0);
+    [EffGateEntry(288)] private void EffGate_S_MusicCom(PSXAsm asm) => S_MusicCom((int)asm.a0, 0, 0);
 }

@@ -376,10 +376,15 @@ public partial class MainGame
         }
     }
 
-    [EffGateEntry(81)] private void EffGate_TC_TMDLPut1D2(PSXAsm asm) => GatePartsD2(asm, false);
-    [EffGateEntry(82)] private void EffGate_TC_TTMDLPut1D2(PSXAsm asm) => GatePartsD2(asm, true);
+    [EffGateEntry(81)] private void EffGate_TC_TMDLPut1D2(PSXAsm asm) => GatePartsD2(asm, null);
+    [EffGateEntry(82)] private void EffGate_TC_TTMDLPut1D2(PSXAsm asm) => GatePartsD2(asm, ((byte)GetEffAsmArg(asm, 8), (byte)GetEffAsmArg(asm, 9)));
 
-    private void GatePartsD2(PSXAsm asm, bool textured)
+    /// <summary>
+    /// The part puts of entries 81 and 82: the eight words both read (the data in kept readers, the
+    /// matrix written back after the put); entry 82 also hands its own words 8 and 9, the texture
+    /// page and colour table of its textured put.
+    /// </summary>
+    private void GatePartsD2(PSXAsm asm, (byte page, byte table)? texture)
     {
         var tm = GetEffAsmArgDataView(asm, asm.a0);
         var ppos = GetEffAsmArgDataView(asm, asm.a1);
@@ -390,7 +395,7 @@ public partial class MainGame
         uint mAddr = GetEffAsmArg(asm, 6);
         var m = GetEffAsmArgMATRIX(asm, mAddr);
         var c = DimColour(asm, GetEffAsmArgCVECTOR(asm, GetEffAsmArg(asm, 7)));
-        if (textured) TC_TTMDLPut1D2(tm, ppos, pos, dpos, dis, pang, m, c, (byte)GetEffAsmArg(asm, 8), (byte)GetEffAsmArg(asm, 9));
+        if (texture is var (page, table)) TC_TTMDLPut1D2(tm, ppos, pos, dpos, dis, pang, m, c, page, table);
         else TC_TMDLPut1D2(tm, ppos, pos, dpos, dis, pang, m, c);
         SetEffAsmArgMATRIX(asm, mAddr, m);
     }

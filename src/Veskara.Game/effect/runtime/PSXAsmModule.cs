@@ -149,6 +149,12 @@ public abstract partial class PSXAsmModule
     protected internal uint NewWorkBlock() => Gate(EffGate_S_MemAlloc);
 
     /// <summary>The work block's address, as every later frame reads it from the thread argument.</summary>
+    /// <remarks>
+    /// A module calls it where its console code loads the address, though it reaches the block
+    /// through <see cref="Work"/> (the window that address always names) and so drops the result:
+    /// the module does what its console code did, load for load, and v0 holds what that code left
+    /// there until the next library call.
+    /// </remarks>
     protected internal uint WorkBlock()
     {
         LW(ref v0, ThreadArg, 0);
@@ -163,6 +169,9 @@ public abstract partial class PSXAsmModule
 
     /// <summary>Runs every live child through the body at <paramref name="body"/>; how many ran.</summary>
     protected internal uint Children(uint body) => Gate(EffGate_TC_CThreadRun0, body);
+
+    /// <summary>Runs the children as <see cref="Children"/> does; how many ran, the low byte taken signed as the programs that test it for 0 read it.</summary>
+    protected internal int ChildrenRan(uint body) => (sbyte)Children(body);
 
     /// <summary>Ends every child.</summary>
     protected internal void ChildClear() => Gate(EffGate_TC_CThreadClr);

@@ -15,12 +15,12 @@ public sealed class E177Tests : IClassFixture<SampleWorldFixture>
 
     public E177Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int gunshot = 0, Action<MainGame.REQ_ANIM> tune = null) =>
+    private ModuleBed Play(int gunshot = 0, Action<MainGame.REQ_ANIM> tune = null, Action<MainGame.COMMON_WORK> stage = null, byte target = 0x80) =>
         new(_world, 177, r =>
         {
             r.exec.gunShot = (byte)gunshot;
             tune?.Invoke(r);
-        }, targets: new byte[] { 0x80 });
+        }, stage: stage, targets: new[] { target });
 
     [Fact]
     public void TheLiftFlipsTheTargetOnFrame17AndTheDropHitsOnFrame53OfNinetyThree()
@@ -48,16 +48,56 @@ public sealed class E177Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal("3", facings.First(f => f.Item1 == "128" && f.Item2 == 17).Item3);
     }
 
+    /// <summary>The grapple's hits, its sounds and the splash's sound name the battler the sequence targets.</summary>
+    [Theory]
+    [InlineData(0x80, "128")]
+    [InlineData(0x81, "129")]
+    public void TheHitsAndTheSoundsFallOnTheTarget(byte target, string id)
+    {
+        using var bed = Play(target: target);
+        Assert.Equal(new[] { (1, "255", id, "2"), (53, "255", id, "44") },
+            bed.Calls(0, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1), Arg(c, 2))));
+        Assert.Equal(new[] { (5, "245", id), (53, "242", id), (53, "257", id) },
+            bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+        Assert.Equal(new[] { (53, "35", id) }, bed.Calls(0, EffGate_S_SoundOut1).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+        Assert.Equal(new[] { (1, "254", id) }, bed.Calls(2, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+    }
+
     [Fact]
     public void TheShakeFollowsTheHitAndPutsTheStageBack()
     {
         using var bed = Play();
         var offsets = bed.Stores("cw+10890").Select(s => (short)int.Parse(s.value)).ToList();
-        // forty shaking frames, then the saved offset back
-        Assert.Equal(41, offsets.Count);
-        Assert.Equal(0, offsets[^1]);
-        for (int k = 0; k < 40; k++) Assert.InRange(Math.Abs((int)offsets[k]), 0, 5);
-        Assert.True(offsets[0] > 0 && offsets[1] < 0, "the first frame shakes up by the cosine, the second down");
+        // frame k of forty: 5 rcos(1024 k / 40) / 4096 up on odd k, down on even k (rcos(25) = 4092 gives 4 at most), then the saved height
+        short[] shake =
+        [
+            4, -4, 4, -4, 4, -4, 4, -4, 4, -4, 4, -4, 4, -4, 4, -4, 3, -3, 3, -3,
+            3, -3, 3, -2, 2, -2, 2, -2, 2, -1, 1, -1, 1, -1, 0, 0, 0, 0, 0, 0, 0,
+        ];
+        Assert.Equal(shake, offsets);
+    }
+
+    /// <summary>
+    /// The leap lands beside the target at r = 3h / 5 of the executor's height h, at least 21, along
+    /// the heading -1536 (rcos = rsin = -2896: x and z both 2896 r / 4096 past the target's); the
+    /// drop's executor then falls to the line 48 - h / 2, which it crosses only where the battlers
+    /// stand on the floor (the target at y 8, the executor landing with its feet at the target's).
+    /// </summary>
+    [Theory]
+    [InlineData(80, false, 33, new[] { -70, -67, -62, -56, -48, -40, -32, -25 })]
+    [InlineData(30, false, 14, new[] { -45, -42, -37, -31, -23, -15, -7, 0 })]
+    [InlineData(200, false, 84, new[] { -130, -127, -122, -116, -108, -100, -92, -85 })]
+    [InlineData(80, true, 33, new[] { -22, -19, -14, -8, 0, 8, 8, 8 })]
+    [InlineData(200, true, 84, new[] { -82, -79, -74, -68, -60, -52, -52, -52 })]
+    public void TheExecutorsHeightSetsTheLeapsRadiusAndTheDropsFloor(int height, bool onTheFloor, int offset, int[] drop)
+    {
+        var stage = SetBattler(0, height: height);
+        if (onTheFloor) stage += SetBattler(0x80, y: 8);
+        using var bed = Play(stage: stage);
+        var landing = Deref(bed.Calls(1, EffGate_LoadAverageShort12).Last(), 1);
+        Assert.Equal((-120 + offset, -300 + offset), (landing[0], landing[2]));
+        var fall = bed.Calls(0, EffGate_S_SetPosSV).Where(c => Arg(c, 0) == "0" && Frame(c) >= 46).Select(c => Deref(c, 1)[1]);
+        Assert.Equal(drop, fall);
     }
 
     /// <summary>The leap's length: 12 frames with the heading in task variable 2; D = 1 lands at once; D = 0 ends at once on the weights 4097 and -1 and stores no heading.</summary>

@@ -74,7 +74,7 @@ public sealed class E339Tests : IClassFixture<SampleWorldFixture>
         using var bed = Play(0, targets: new byte[] { 0x80, 0x81 });
         var rolls = bed.Calls(0, EffGate_TC_OClutRool).ToList();
         Assert.Equal(Enumerable.Range(1, rolls.Count), rolls.Select(Frame));
-        Assert.All(rolls, c => Assert.Equal($"0 {Frame(c)} ovl:0x800C2B28", $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
+        Assert.All(rolls, c => Assert.Equal($"0 {Frame(c)}", $"{Arg(c, 0)} {Arg(c, 1)}"));
         Assert.Equal(2, bed.Calls(0, EffGate_S_DamageSet).Count());
     }
 }

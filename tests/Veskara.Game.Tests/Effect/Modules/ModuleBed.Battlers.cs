@@ -56,6 +56,29 @@ internal sealed partial class ModuleBed
     }
 
     /// <summary>
+    /// The position record of battler <paramref name="id"/> (0x80 + n for monster n, else party
+    /// member n), as the library finds a battler by its id.
+    /// </summary>
+    public static POS_TBL PosOf(COMMON_WORK cw, int id) => (id & 0x80) != 0 ? cw.monsterPos[id & 0x7F] : cw.memberPos[id];
+
+    /// <summary>
+    /// A set-up for the bed's <c>stage</c> argument that changes battler <paramref name="id"/> (as in
+    /// <see cref="PosOf"/>) where a value is given: its width and height (the unsigned bytes of its
+    /// position record that gate 8 answers and that the entries standing a battler on the floor or
+    /// beside another read) and the y of its centre in whole units (y grows downwards; the floor is
+    /// y = 48, so a battler of height h stands on it at y = 48 - h / 2). The sample stage stands
+    /// every battler 0 wide and 80 high at y = -40. Set-ups add up:
+    /// <c>stage: SetBattler(0, height: 30) + SetBattler(0x80, y: 8)</c>.
+    /// </summary>
+    public static Action<COMMON_WORK> SetBattler(int id, int? width = null, int? height = null, int? y = null) => cw =>
+    {
+        var p = PosOf(cw, id);
+        if (width is int w) p.w = checked((byte)w);
+        if (height is int h) p.h = checked((byte)h);
+        if (y is int centre) p.pos.vy = centre * 4096;
+    };
+
+    /// <summary>
     /// One battler copy posted in a tick: the translation of its placement (view units), the lengths
     /// of its placement's three columns (4,096 = the battler's own size) and its sprite material.
     /// </summary>

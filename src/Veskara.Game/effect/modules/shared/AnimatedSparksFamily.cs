@@ -108,7 +108,7 @@ public abstract class AnimatedSparksFamily : PSXAsmModule
                 AddHalf(c + 4, -10);
                 AddHalf(c + 2, ConsoleMath.Div(((Rand() & 63) - 32) * spread, 100));
             }
-        int n = (sbyte)Children(body);
+        int n = ChildrenRan(body);
         if (n == 0 && cnt >= 9) End();
         Leave(BurstFrame);
     }

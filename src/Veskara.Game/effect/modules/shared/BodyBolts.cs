@@ -117,7 +117,7 @@ internal static class BodyBolts
             else fx.Gate(EffGate_S_DamageSet, (uint)exec, (uint)target, (uint)(n + 6));
         }
         if (k.Shrinks) fx.Gate(EffGate_TC_OClutRool, BoltRolledClut, (uint)(cnt * 2), rollArg);
-        int ran = (sbyte)(byte)fx.Children(body);
+        int ran = fx.ChildrenRan(body);
         if (cnt > n && ran == 0) fx.End();
         fx.Leave(BoltFrame);
     }

@@ -85,7 +85,7 @@ internal static class CelSprites
                 fx.AddHalf(c + 4, -10);
             }
         }
-        int n = (sbyte)fx.Children(body);
+        int n = fx.ChildrenRan(body);
         if (n == 0 && cnt >= 9) fx.End();
     }
 }

@@ -101,7 +101,7 @@ internal static class HomingImpact
                 if (c != 0) fx.ScatterAt(c, p, size + 60, -10);
             }
             fx.SetThreadAbr(2);
-            int ran = (sbyte)(byte)fx.Children(k.SparkleBody);
+            int ran = fx.ChildrenRan(k.SparkleBody);
             if (f >= Fade && ran == 0) fx.End();
         }
         else if (f >= Fade) fx.End();

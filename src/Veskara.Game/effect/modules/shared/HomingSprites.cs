@@ -113,7 +113,7 @@ internal static class HomingSprites
             }
         }
         if (k.FliesOnPastAMiss && fx.Byte(k.State) == HomingFlyingOn && cnt > 50) fx.SetByte(k.State, HomingArrived);
-        int ran = (sbyte)(byte)fx.Children(body);
+        int ran = fx.ChildrenRan(body);
         if (ran == 0 && fx.Byte(k.State) == HomingArrived) fx.End();
         fx.Leave(HomingFrame);
     }

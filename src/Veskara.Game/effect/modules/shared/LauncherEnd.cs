@@ -16,7 +16,7 @@ internal static class LauncherEnd
         fx.AddHalf(world + 4, -4);
         fx.Gate(EffGate_TC_SetWorldM, world);
         fx.Camera();
-        int n = (sbyte)(byte)fx.Children(body);
+        int n = fx.ChildrenRan(body);
         fx.Gate(EffGate_TC_PopGteScrZ);
         if (n == 0 && cnt >= 9) fx.End();
     }

@@ -19,13 +19,14 @@ internal static class ShockModel
     /// <summary>
     /// One frame of the shock model: on the first frame 16 children, the target and N from the
     /// task arguments, the miss test (a miss ends the thread undrawn) and the point that
-    /// <paramref name="place"/> writes for the target; then the model, the sprite of link
+    /// <paramref name="place"/> writes for the target (by default the target's foot point,
+    /// <see cref="PSXAsmModule.FootPoint"/>: its x and z on the floor); then the model, the sprite of link
     /// <paramref name="sprite"/> and the copies through <paramref name="copyBody"/>; the thread
     /// ends on the frame the model's brightness is used up. Some modules fade the model while the
     /// frame count is still below N (<paramref name="fadeBeforeN"/>) and take the colour as half
     /// the brightness word (<paramref name="wholeHalf"/>) rather than half its low byte.
     /// </summary>
-    internal static void Run(PSXAsmModule fx, uint rotation, int sprite, uint copyBody, Action<PSXAsmModule, int, uint> place, bool fadeBeforeN = false, bool wholeHalf = false)
+    internal static void Run(PSXAsmModule fx, uint rotation, int sprite, uint copyBody, Action<PSXAsmModule, int, uint> place = null, bool fadeBeforeN = false, bool wholeHalf = false)
     {
         fx.Prologue();
         fx.Enter(ShockFrame);
@@ -46,7 +47,8 @@ internal static class ShockModel
             fx.SetHalf(ShockScale, 0x100);
             fx.SetHalf(ShockFade, 128);
             fx.SetHalf(ShockSpriteScale, 0x200);
-            place(fx, fx.Byte(ShockTarget), ShockPoint);
+            if (place != null) place(fx, fx.Byte(ShockTarget), ShockPoint);
+            else fx.FootPoint(fx.Byte(ShockTarget), ShockPoint);
         }
         fx.WorkBlock();
         fx.AddHalf(ShockScale, 0x100);

@@ -60,7 +60,7 @@ internal static class SpiralShots
             }
         }
         if (cnt == 21) fx.Gate(EffGate_S_DamagePrSet, (uint)exec, (uint)target, (uint)(n + 6), (uint)k.Colour, [3]);
-        int ran = (sbyte)(byte)fx.Children(body);
+        int ran = fx.ChildrenRan(body);
         if (cnt > n && ran == 0) fx.End();
         fx.Leave(ShotFrame);
     }
