@@ -164,6 +164,16 @@ public sealed class WorldMapScenarioTests : IDisposable
     }
 
     [Fact]
+    public void OnlyRegionsWithANamePlateInBothLanguagesAreOpenOnTheRings()
+    {
+        Enter();
+        var onRings = Enumerable.Range(0, 32).Where(i => G.RINGreg[i] >= 0).Select(i => (int)G.RINGreg[i]).ToList();
+        var closed = onRings.Where(c => G.REGflags[c] == 0).Order().ToList();
+        Assert.Equal(new[] { 2, 6, 7, 10, 15, 18, 24 }, closed);        // the five without an English plate, and two on the road's ring
+        Assert.All(onRings.Except(closed), c => Assert.True(HasNamePlate(c, japanese: false) && HasNamePlate(c, japanese: true), $"region {c}"));
+    }
+
+    [Fact]
     public void ConfirmingAClosedRegionDoesNothing()
     {
         Enter();
