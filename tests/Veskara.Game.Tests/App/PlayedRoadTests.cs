@@ -11,9 +11,9 @@ namespace Veskara.Game.Tests.App;
 /// The player's road through the sample world, played headless with input scripts as the
 /// executable plays one (--input): the title and a new game, a talk with the villager, the camp
 /// menu and a save, a sale at the arms buyer and the camp menu right after it, the stone's battles
-/// from every side (walked into and talked to) won and the field back, the world map and the
-/// journey to Misty Wood, the wood's beast found and fought, the pause menu's way back to the
-/// title, and the saved game loaded again. Each step
+/// from every side (walked into and talked to; the first won, the others run from) and the field
+/// back, the world map and the journey to Misty Wood, the wood's beast found and fought, the pause
+/// menu's way back to the title, and the saved game loaded again. Each step
 /// is a short script whose frames count from the step's start; after it the screen state is checked
 /// (the active menu or scene, the hero's map and place, the battle over, the field drawn), so a
 /// step that no longer arrives fails here.
@@ -140,15 +140,35 @@ public sealed class PlayedRoadTests : SaveFolderTest
     }
 
     /// <summary>
+    /// The battle that has just begun is left as a player runs away: the Run key (Q, the left
+    /// shoulder) at the team set-up. Nothing is won; the field of map <paramref name="map"/> is drawn again.
+    /// </summary>
+    private void RunAway(int map, string step)
+    {
+        int won = G.PARTYWK_ADR.btlCnt;
+        Until(() => G.mBattleMode == BtlMode.Battle, step, 300);
+        for (int i = 0; i < 3000 && G.EVENTWK.battle != 0; i++)
+        {
+            if (G.mBattleWaitsForPlayer) Press("Q");
+            else Frame();
+        }
+        Assert.True(G.EVENTWK.battle == 0, $"{step}: the party did not get away; mode {G.mBattleMode}, active menu {Active}");
+        Assert.Equal(won, G.PARTYWK_ADR.btlCnt);
+        AssertFieldDrawn(map, step + ": back from the battle");
+    }
+
+    /// <summary>
     /// The stone from one side: walked into with <paramref name="toward"/> it fights, and the hero
     /// stops at its box, 17 units from it (<paramref name="gap"/> along the way he walks); still
     /// there, the talk key and a push start nothing; a step back with <paramref name="back"/>, up to
-    /// it again, and facing it the talk key fights.
+    /// it again, and facing it the talk key fights. The first battle is fought (with
+    /// <paramref name="fight"/>), the others are run away from, so the road does not wear the party out.
     /// </summary>
-    private void StoneSide(string side, string toward, string back, Func<int> gap)
+    private void StoneSide(string side, string toward, string back, Func<int> gap, bool fight)
     {
         Walk(toward, () => G.EVENTWK.battle != 0, side + ": into the stone");
-        Fight(0, side + ": the stone's battle");
+        if (fight) Fight(0, side + ": the stone's battle");
+        else RunAway(0, side + ": the stone's battle");
         int at = gap();
         Assert.Equal(17, Math.Abs(at));
         int won = G.PARTYWK_ADR.btlCnt;
@@ -162,7 +182,7 @@ public sealed class PlayedRoadTests : SaveFolderTest
         Walk(toward, () => Math.Abs(gap()) <= 17, side + ": up to the stone again");
         Assert.Equal((0, 17), ((int)G.EVENTWK.battle, Math.Abs(gap())));
         Confirm();
-        Fight(0, side + ": the stone's battle, talked to");
+        RunAway(0, side + ": the stone's battle, talked to");
     }
 
     [Fact]
@@ -249,21 +269,21 @@ public sealed class PlayedRoadTests : SaveFolderTest
         AssertFieldDrawn(0, "back from the camp menu after the shop");
 
         // Down to the road, east below the stone, and the stone from every side: walked into, and
-        // after a step back faced and talked to. Each of its battles, played by taking whatever is
-        // offered, is won.
+        // after a step back faced and talked to. The first battle, played by taking whatever is
+        // offered, is won; the party runs from the others.
         Walk("DownArrow", () => Hero.vz_ <= 200, "down to the road");
         Walk("RightArrow", () => Hero.vx_ >= 320, "east below the stone");
         var (sx, sz) = (320, 240);
-        StoneSide("from the road below", "UpArrow", "DownArrow", () => Hero.vz_ - sz);
+        StoneSide("from the road below", "UpArrow", "DownArrow", () => Hero.vz_ - sz, fight: true);
         Walk("LeftArrow", () => Hero.vx_ <= 280, "west of the stone");
         Walk("UpArrow", () => Hero.vz_ >= sz, "up beside the stone");
-        StoneSide("from the west", "RightArrow", "LeftArrow", () => Hero.vx_ - sx);
+        StoneSide("from the west", "RightArrow", "LeftArrow", () => Hero.vx_ - sx, fight: false);
         Walk("UpArrow", () => Hero.vz_ >= 280, "up past the stone");
         Walk("RightArrow", () => Hero.vx_ >= sx, "behind the stone");
-        StoneSide("from behind", "DownArrow", "UpArrow", () => Hero.vz_ - sz);
+        StoneSide("from behind", "DownArrow", "UpArrow", () => Hero.vz_ - sz, fight: false);
         Walk("RightArrow", () => Hero.vx_ >= 360, "east past the stone");
         Walk("DownArrow", () => Hero.vz_ <= sz, "down beside the stone");
-        StoneSide("from the east", "LeftArrow", "RightArrow", () => Hero.vx_ - sx);
+        StoneSide("from the east", "LeftArrow", "RightArrow", () => Hero.vx_ - sx, fight: false);
 
         // Down to the road and west out of the village: the world map; the wood's region, travel.
         Walk("DownArrow", () => Hero.vz_ <= 192, "down to the road");
@@ -282,8 +302,8 @@ public sealed class PlayedRoadTests : SaveFolderTest
         AssertFieldDrawn(1, "the journey to Misty Wood");
         Assert.Equal((200, 120), (Hero.vx_, Hero.vz_));
 
-        // East through the wood, over the bridge, into the beast on the east side: its battle; a
-        // step back, and facing it the talk key starts the next one.
+        // East through the wood, over the bridge, into the beast on the east side: its battle is
+        // won; a step back, and facing it the talk key starts the next one, which the party runs from.
         int fought = G.PARTYWK_ADR.btlCnt;
         Walk("RightArrow", () => G.EVENTWK.battle != 0, "east into the wood's beast", 900);
         Fight(1, "the beast's battle");
@@ -292,8 +312,8 @@ public sealed class PlayedRoadTests : SaveFolderTest
         Walk("RightArrow", () => Hero.vx_ >= 520 - 17, "up to the beast again");
         Assert.Equal(0, (int)G.EVENTWK.battle);
         Confirm();
-        Fight(1, "the beast's battle, talked to");
-        Assert.Equal(fought + 2, G.PARTYWK_ADR.btlCnt);
+        RunAway(1, "the beast's battle, talked to");
+        Assert.Equal(fought + 1, G.PARTYWK_ADR.btlCnt);
 
         // The pause menu's second row: back to the title.
         Press("Escape");
