@@ -124,7 +124,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(Until(g => g.RegionCnt == -1, 80));
         Assert.Equal(start + 20, G.mRegFrame);
         Assert.Equal(1, (int)G.selreg[5]);
-        Assert.Equal("4C11368DAA3B5F1F", RunHash());
+        Assert.Equal("0667B4EE417E2A36", RunHash());
     }
 
     [Fact]
@@ -217,13 +217,14 @@ public sealed class WorldMapScenarioTests : IDisposable
     [Fact]
     public void TravelMode1EndsInItsFrame545WithTheDestination()
     {
-        // Destination 7: ring 1, another ring than the one of entry.
+        // Destination 7: ring 1, another ring than the one of entry (closed in the sample world: it
+        // flies in all the same, without a plate).
         Enter(0x4107);
         Assert.True(Until(g => g.SceneMode == SCENE_AUTO_FLASH, 400));
         Assert.Equal(129, G.mRegFrame);
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
         Assert.Equal(129 + 544, G.mRegEndFrame);
         Assert.Equal(7, (int)G.EVENTWK.region[0]);
-        Assert.Equal("9BB4A748E7F25C0B", RunHash());
+        Assert.Equal("FDDC57553A9A8E87", RunHash());
     }
 }
