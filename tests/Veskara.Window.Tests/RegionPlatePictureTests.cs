@@ -5,9 +5,11 @@ using Veskara.Game;
 namespace Veskara.Window.Tests;
 
 /// <summary>
-/// The world map's region name plates as the built sample world holds them: every plate of both
-/// languages, as the world map reads it from its picture, carries its region's name in letters (a sheet of
-/// all plates against a committed reference picture, which a person read).
+/// The world map's region name plates as the built sample world holds them: every plate the world
+/// map shows, in both languages, as it reads it from its picture, carries its region's name in
+/// letters (a sheet of all plates against a committed reference picture, which a person read; the
+/// English entries the world map does not use stay blank on it). The regions without an English
+/// plate are closed in the sample world, so no player reaches one.
 /// </summary>
 public sealed class RegionPlatePictureTests
 {
@@ -25,9 +27,8 @@ public sealed class RegionPlatePictureTests
         foreach (var (dir, image, column) in new[] { (jp, Image(21), 0), (en, Image(22), 1) })
             for (int k = 0; k < count; k++)
             {
+                if (!MainGame.HasNamePlate(k, column == 0)) continue;
                 var r = dir[first + k];
-                // plates that share one place (seven English ones, inside an eighth) show the one
-                // name the sample world gives them all
                 int u0 = 4 * r.gx & 255, v0 = r.gy & 255, w = 4 * r.gw, h = r.gh;
                 int ink = 0;
                 for (int y = 0; y < h && v0 + y < 256; y++)

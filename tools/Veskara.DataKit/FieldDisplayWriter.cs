@@ -290,6 +290,7 @@ public static class FieldDisplayWriter
             // a hero's cell is 3 x direction + frame; a person's picture 3 x facing + frame from a multiple of 12
             int facing = hero ? FieldPictureWriter.Facing(number / 3 % 8) : number % 12 / 3;
             if (style == "stone") Stone(c, number);
+            else if (style == "beast") Beast(c, facing, number % 3);
             else Figure(c, style, facing, number % 3);
             list.Add((n, c.Render(n), 0.5f, 0f));
         }
@@ -340,6 +341,62 @@ public static class FieldDisplayWriter
                 break;
         }
         c.Outline(C.Rgb(24, 20, 20));
+    }
+
+    // A beast of the wood on all fours, 24 x 40 with the feet at the bottom: a bark-brown back with
+    // moss on it, horns, glowing eyes and claws; facing 0 down, 1 left, 2 up, 3 right; frames 1 and
+    // 2 move the legs.
+    private static void Beast(C c, int facing, int frame)
+    {
+        var bark = C.Rgb(96, 62, 34);
+        var dark = C.Rgb(60, 38, 22);
+        var moss = C.Rgb(90, 150, 60);
+        var horn = C.Rgb(226, 214, 180);
+        var eye = C.Rgb(250, 220, 40);
+        var claw = C.Rgb(236, 236, 224);
+        int step = frame == 1 ? 1 : frame == 2 ? -1 : 0;
+        if (facing == 1 || facing == 3)
+        {
+            // from the side: a long body, the head at the front
+            int front = facing == 1 ? -1 : 1;
+            int head = facing == 1 ? 1 : 15;
+            c.Disc(12, 29, 10, 6, bark);
+            c.Disc(12 - 2 * front, 25, 7, 3, moss);
+            foreach (int x in new[] { 4, 8, 15, 19 })
+            {
+                int lift = (x < 12) == (step > 0) ? step * step : 0;
+                c.Rect(x, 33 - lift, 2, 6, dark);
+                c.Rect(x + (front > 0 ? 1 : -1), 39 - lift, 2, 1, claw);
+            }
+            c.Rect(facing == 1 ? 21 : 0, 24, 3, 3, dark);                       // the tail
+            c.Disc(head + 4, 26, 5, 4.5f, bark);
+            c.Line(head + 2, 22, head + (facing == 1 ? -1 : 9), 16, horn);
+            c.Line(head + 6, 22, head + (facing == 1 ? 3 : 11), 16, horn);
+            c.Dot(head + (facing == 1 ? 1 : 7), 25, eye);
+            c.Rect(head + (facing == 1 ? 0 : 7), 29, 2, 1, claw);               // a fang
+        }
+        else
+        {
+            // from the front (or the back): broad shoulders, forelegs apart, the head low between them
+            c.Disc(12, 29, 11, 7, bark);
+            c.Disc(12, 24, 8, 3, moss);
+            c.Rect(3, 32 - Math.Max(0, step), 3, 7, dark);
+            c.Rect(18, 32 - Math.Max(0, -step), 3, 7, dark);
+            c.Rect(2, 39 - Math.Max(0, step), 5, 1, claw);
+            c.Rect(17, 39 - Math.Max(0, -step), 5, 1, claw);
+            c.Line(8, 22, 4, 15, horn);
+            c.Line(16, 22, 20, 15, horn);
+            if (facing == 0)
+            {
+                c.Disc(12, 28, 5, 4.5f, dark);
+                c.Dot(10, 27, eye);
+                c.Dot(14, 27, eye);
+                c.Rect(10, 31, 1, 2, claw);
+                c.Rect(13, 31, 1, 2, claw);
+            }
+            else c.Rect(11, 34, 2, 4, dark);                                     // the tail
+        }
+        c.Outline(C.Rgb(24, 18, 14));
     }
 
     private static void Stone(C c, int number)

@@ -10,8 +10,10 @@ namespace Veskara.Game.Tests.App;
 /// <summary>
 /// The player's road through the sample world, played headless with input scripts as the
 /// executable plays one (--input): the title and a new game, a talk with the villager, the camp
-/// menu and a save, the stone's battle won and the field back, the world map and the journey to
-/// Misty Wood, the pause menu's way back to the title, and the saved game loaded again. Each step
+/// menu and a save, a sale at the arms buyer and the camp menu right after it, the stone's battles
+/// from every side (walked into and talked to; the first won, the others run from) and the field
+/// back, the world map and the journey to Misty Wood, the wood's beast found and fought, the pause
+/// menu's way back to the title, and the saved game loaded again. Each step
 /// is a short script whose frames count from the step's start; after it the screen state is checked
 /// (the active menu or scene, the hero's map and place, the battle over, the field drawn), so a
 /// step that no longer arrives fails here.
@@ -101,6 +103,88 @@ public sealed class PlayedRoadTests : SaveFolderTest
         Press("Return");
     }
 
+    /// <summary>Holds a direction key, as a player walks, until the hero is where the step wants him; then lets go.</summary>
+    private void Walk(string key, Func<bool> there, string step, int frames = 600)
+    {
+        Play($"1 down {key}");
+        Until(there, step, frames);
+        Play($"1 up {key}");
+    }
+
+    /// <summary>The talk key, held for two frames (the field reads the pad once a field frame).</summary>
+    private void Confirm() => Play("""
+        1 down Return
+        3 up Return
+        """);
+
+    /// <summary>
+    /// The battle that has just begun, played by taking whatever is offered, is won; the field of
+    /// map <paramref name="map"/> is drawn again.
+    /// </summary>
+    private void Fight(int map, string step)
+    {
+        int won = G.PARTYWK_ADR.btlCnt;
+        Until(() => G.mBattleMode == BtlMode.Battle, step, 300);
+        // A battle of the road lasts from about 7,000 to 22,000 frames, by the monsters that join.
+        for (int i = 0; i < 60000 && G.EVENTWK.battle != 0; i++)
+        {
+            // TARGET-CLICK STEP: the battle's target choice played with the mouse (a first click on a
+            // monster picks it, a second confirms) goes here, in place of the submit key while the
+            // target window is up.
+            if (G.mBattleWaitsForPlayer) Press("X");
+            else Frame();
+        }
+        Assert.True(G.EVENTWK.battle == 0, $"{step}: the battle did not end; mode {G.mBattleMode}, active menu {Active}, waits for the player {G.mBattleWaitsForPlayer}");
+        Assert.Equal((won + 1, 0), (G.PARTYWK_ADR.btlCnt, (int)G.EVENTWK.battle_status));
+        AssertFieldDrawn(map, step + ": back from the battle");
+    }
+
+    /// <summary>
+    /// The battle that has just begun is left as a player runs away: the Run key (Q, the left
+    /// shoulder) at the team set-up. Nothing is won; the field of map <paramref name="map"/> is drawn again.
+    /// </summary>
+    private void RunAway(int map, string step)
+    {
+        int won = G.PARTYWK_ADR.btlCnt;
+        Until(() => G.mBattleMode == BtlMode.Battle, step, 300);
+        for (int i = 0; i < 3000 && G.EVENTWK.battle != 0; i++)
+        {
+            if (G.mBattleWaitsForPlayer) Press("Q");
+            else Frame();
+        }
+        Assert.True(G.EVENTWK.battle == 0, $"{step}: the party did not get away; mode {G.mBattleMode}, active menu {Active}");
+        Assert.Equal(won, G.PARTYWK_ADR.btlCnt);
+        AssertFieldDrawn(map, step + ": back from the battle");
+    }
+
+    /// <summary>
+    /// The stone from one side: walked into with <paramref name="toward"/> it fights, and the hero
+    /// stops at its box, 17 units from it (<paramref name="gap"/> along the way he walks); still
+    /// there, the talk key and a push start nothing; a step back with <paramref name="back"/>, up to
+    /// it again, and facing it the talk key fights. The first battle is fought (with
+    /// <paramref name="fight"/>), the others are run away from, so the road does not wear the party out.
+    /// </summary>
+    private void StoneSide(string side, string toward, string back, Func<int> gap, bool fight)
+    {
+        Walk(toward, () => G.EVENTWK.battle != 0, side + ": into the stone");
+        if (fight) Fight(0, side + ": the stone's battle");
+        else RunAway(0, side + ": the stone's battle");
+        int at = gap();
+        Assert.Equal(17, Math.Abs(at));
+        int won = G.PARTYWK_ADR.btlCnt;
+        Confirm();
+        Play($"""
+            5 down {toward}
+            45 up {toward}
+            """);
+        Assert.Equal((0, won), ((int)G.EVENTWK.battle, G.PARTYWK_ADR.btlCnt));
+        Walk(back, () => Math.Abs(gap()) >= 19, side + ": a step back");
+        Walk(toward, () => Math.Abs(gap()) <= 17, side + ": up to the stone again");
+        Assert.Equal((0, 17), ((int)G.EVENTWK.battle, Math.Abs(gap())));
+        Confirm();
+        RunAway(0, side + ": the stone's battle, talked to");
+    }
+
     [Fact]
     public void TheRoadFromTheTitleThroughTalkSaveBattleAndWorldMapBackToTheTitleAndTheLoad()
     {
@@ -124,11 +208,11 @@ public sealed class PlayedRoadTests : SaveFolderTest
             1 down DownArrow
             31 up DownArrow
             31 down RightArrow
-            71 up RightArrow
-            74 press Return
+            81 up RightArrow
+            84 press Return
             """);
         Until(() => G.GWK.mess_cnt == 1 && Active == MenuManager.MenuType.Event, "the talk");
-        Assert.Equal((235, 130, 6), (Hero.vx_, Hero.vz_, Hero.seq_no & 7));
+        Assert.Equal((243, 130, 6), (Hero.vx_, Hero.vz_, Hero.seq_no & 7));
         for (int i = 0; i < 20 && G.GWK.mess_cnt > 0; i++) Play("20 press Return");
         Until(() => G.GWK.mess_cnt == 0 && Active == MenuManager.MenuType.Map, "the talk's end", 120);
         Assert.Equal(herbs + 1, GetPlayerItemCount(0));
@@ -154,39 +238,58 @@ public sealed class PlayedRoadTests : SaveFolderTest
         uint money = G.PARTYWK_ADR.money;
         Assert.True(File.Exists(MainFile));
 
-        // Up to the stone: its battle, played by taking whatever is offered, is won.
-        int won = G.PARTYWK_ADR.btlCnt;
-        Play("""
-            1 down UpArrow
-            91 up UpArrow
-            91 down RightArrow
-            176 up RightArrow
-            176 down UpArrow
-            """);
-        Until(() => G.mBattleMode == BtlMode.Battle, "the stone's battle", 300);
-        Play("1 up UpArrow");
-        for (int i = 0; i < 20000 && G.EVENTWK.battle != 0; i++)
+        // Up past the road and west along the shopkeepers' row to the arms buyer; talk from below,
+        // her greeting, and her shop: the party's spare short sword is sold. Out of the shop the
+        // field is free at once: the first camp menu key opens the camp menu.
+        Walk("UpArrow", () => Hero.vz_ >= 280, "up to the shopkeepers' row");
+        Walk("LeftArrow", () => Hero.vx_ <= 100, "west along the row");
+        Walk("UpArrow", () => Hero.vz_ >= 303, "up to the arms buyer");
+        Assert.Equal((100, 303, 4), (Hero.vx_, Hero.vz_, Hero.seq_no & 7));
+        var shop = MenuManager.Instance!.shopMenu!;
+        Confirm();
+        Until(() => G.GWK.mess_cnt == 1 && MessageWindowManager.Instance!.messageWindowBaseList[0]!.IsShow(), "the arms buyer's greeting", 60);
+        for (int i = 0; i < 5 && shop.CurrentStep != ShopMenu.Step.Products; i++)
         {
-            if (G.mBattleWaitsForPlayer) Press("X");
-            else Frame();
+            Confirm();
+            for (int f = 0; f < 30 && shop.CurrentStep != ShopMenu.Step.Products; f++) Frame();
         }
-        Assert.Equal(0, (int)G.EVENTWK.battle);
-        Assert.Equal((won + 1, 0), (G.PARTYWK_ADR.btlCnt, (int)G.EVENTWK.battle_status));
-        AssertFieldDrawn(0, "back from the battle");
-        // Still at the stone: the talk key and a push into it start no second battle.
-        Play("""
-            5 press Return
-            10 down UpArrow
-            50 up UpArrow
-            """);
-        Assert.Equal((0, won + 1), ((int)G.EVENTWK.battle, G.PARTYWK_ADR.btlCnt));
+        Until(() => shop.CurrentStep == ShopMenu.Step.Products, "the arms buyer's shop", 60);
+        Assert.Equal((ShopType.Bristun_Sale, 1), (G.ShopType, GetPlayerItemCount(16)));
+        Play("2 press Return");                                           // the short sword, the first ware: its count
+        Until(() => shop.CurrentStep == ShopMenu.Step.Count, "the count of short swords", 30);
+        Play("2 press Return");
+        AnswerYes("the sale");
+        Until(() => GetPlayerItemCount(16) == 0, "the short sword sold", 60);
+        Assert.Equal(money + 10, G.PARTYWK_ADR.money);
+        Play("2 press Backspace");
+        Until(() => Active == MenuManager.MenuType.Map && G.GWK.mess_cnt == 0, "the field after the shop", 30);
+        Press("C");
+        Until(() => Active == MenuManager.MenuType.MainMenu, "the camp menu right after the shop", 30);
+        Press("C");
+        AssertFieldDrawn(0, "back from the camp menu after the shop");
+
+        // Down to the road, east below the stone, and the stone from every side: walked into, and
+        // after a step back faced and talked to. The first battle, played by taking whatever is
+        // offered, is won; the party runs from the others.
+        Walk("DownArrow", () => Hero.vz_ <= 200, "down to the road");
+        Walk("RightArrow", () => Hero.vx_ >= 320, "east below the stone");
+        var (sx, sz) = (320, 240);
+        StoneSide("from the road below", "UpArrow", "DownArrow", () => Hero.vz_ - sz, fight: true);
+        Walk("LeftArrow", () => Hero.vx_ <= 280, "west of the stone");
+        Walk("UpArrow", () => Hero.vz_ >= sz, "up beside the stone");
+        StoneSide("from the west", "RightArrow", "LeftArrow", () => Hero.vx_ - sx, fight: false);
+        Walk("UpArrow", () => Hero.vz_ >= 280, "up past the stone");
+        Walk("RightArrow", () => Hero.vx_ >= sx, "behind the stone");
+        StoneSide("from behind", "DownArrow", "UpArrow", () => Hero.vz_ - sz, fight: false);
+        Walk("RightArrow", () => Hero.vx_ >= 360, "east past the stone");
+        Walk("DownArrow", () => Hero.vz_ <= sz, "down beside the stone");
+        StoneSide("from the east", "LeftArrow", "RightArrow", () => Hero.vx_ - sx, fight: false);
 
         // Down to the road and west out of the village: the world map; the wood's region, travel.
+        Walk("DownArrow", () => Hero.vz_ <= 192, "down to the road");
         Play("""
-            1 down DownArrow
-            41 up DownArrow
-            41 down LeftArrow
-            41 down Backspace
+            1 down LeftArrow
+            1 down Backspace
             221 up LeftArrow
             221 up Backspace
             """);
@@ -198,6 +301,19 @@ public sealed class PlayedRoadTests : SaveFolderTest
         Press("Return");
         AssertFieldDrawn(1, "the journey to Misty Wood");
         Assert.Equal((200, 120), (Hero.vx_, Hero.vz_));
+
+        // East through the wood, over the bridge, into the beast on the east side: its battle is
+        // won; a step back, and facing it the talk key starts the next one, which the party runs from.
+        int fought = G.PARTYWK_ADR.btlCnt;
+        Walk("RightArrow", () => G.EVENTWK.battle != 0, "east into the wood's beast", 900);
+        Fight(1, "the beast's battle");
+        Assert.Equal((520 - 17, 120), (Hero.vx_, Hero.vz_));
+        Walk("LeftArrow", () => Hero.vx_ <= 520 - 19, "a step back from the beast");
+        Walk("RightArrow", () => Hero.vx_ >= 520 - 17, "up to the beast again");
+        Assert.Equal(0, (int)G.EVENTWK.battle);
+        Confirm();
+        RunAway(1, "the beast's battle, talked to");
+        Assert.Equal(fought + 1, G.PARTYWK_ADR.btlCnt);
 
         // The pause menu's second row: back to the title.
         Press("Escape");

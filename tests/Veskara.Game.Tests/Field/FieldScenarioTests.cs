@@ -202,8 +202,8 @@ public sealed class FieldScenarioTests : IDisposable
     {
         _f.ReachFreeField();
         _f.PlaceHero(220, 130, 6);
-        _f.Field(20, KeyCode.RightArrow);
-        Assert.Equal(235, _f.Hero.vx_);                                  // stopped beside him: the boxes of hit type 2 and 1 touch
+        _f.Field(30, KeyCode.RightArrow);
+        Assert.Equal(243, _f.Hero.vx_);                                  // stopped beside him: his box (hit type 3, 16 units each way) stops the hero
         _f.Hold();
         _f.Field(2);
         _f.Field(2, KeyCode.Return);

@@ -14,8 +14,14 @@ public sealed class SampleVillageTests : IDisposable
     /// <summary>The house's picture: x 70-130, its foot line at z 80 and its top at z 136.</summary>
     private const int HouseLeft = 70, HouseRight = 130, HouseBase = 80, HouseTop = 136;
 
-    /// <summary>Half the width of a person's figure (24 units).</summary>
+    /// <summary>Half the width of a person's figure with room to spare (24 units), for the house.</summary>
     private const int HalfFigure = 12;
+
+    /// <summary>
+    /// A person's footing, 16 units each way (the figure is about 18 units wide): a hero whose feet
+    /// come inside another person's footing has walked into him.
+    /// </summary>
+    private const int Footing = 16;
 
     private readonly FieldHarness _f;
 
@@ -102,7 +108,7 @@ public sealed class SampleVillageTests : IDisposable
         _f.RunUntil(g =>
         {
             var hero = g.MAPWK.obj[0];
-            into |= Math.Abs(hero.vx_ - keeperX) < 2 * HalfFigure && Math.Abs(hero.vz_ - keeperZ) < HalfFigure;
+            into |= Math.Abs(hero.vx_ - keeperX) <= Footing && Math.Abs(hero.vz_ - keeperZ) <= Footing;
             return false;
         }, 60);
         _f.Hold();

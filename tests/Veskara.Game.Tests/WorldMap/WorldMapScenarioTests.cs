@@ -124,7 +124,7 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(Until(g => g.RegionCnt == -1, 80));
         Assert.Equal(start + 20, G.mRegFrame);
         Assert.Equal(1, (int)G.selreg[5]);
-        Assert.Equal("4C11368DAA3B5F1F", RunHash());
+        Assert.Equal("0667B4EE417E2A36", RunHash());
     }
 
     [Fact]
@@ -161,6 +161,16 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
         Assert.Equal((1, 200, 120), ((int)_f.Map.map_no, (int)_f.Hero.vx_, (int)_f.Hero.vz_));
         Assert.Equal(1, MapDisp.GetMapID());
+    }
+
+    [Fact]
+    public void OnlyRegionsWithANamePlateInBothLanguagesAreOpenOnTheRings()
+    {
+        Enter();
+        var onRings = Enumerable.Range(0, 32).Where(i => G.RINGreg[i] >= 0).Select(i => (int)G.RINGreg[i]).ToList();
+        var closed = onRings.Where(c => G.REGflags[c] == 0).Order().ToList();
+        Assert.Equal(new[] { 2, 6, 7, 10, 15, 18, 24 }, closed);        // the five without an English plate, and two on the road's ring
+        Assert.All(onRings.Except(closed), c => Assert.True(HasNamePlate(c, japanese: false) && HasNamePlate(c, japanese: true), $"region {c}"));
     }
 
     [Fact]
@@ -207,13 +217,14 @@ public sealed class WorldMapScenarioTests : IDisposable
     [Fact]
     public void TravelMode1EndsInItsFrame545WithTheDestination()
     {
-        // Destination 7: ring 1, another ring than the one of entry.
+        // Destination 7: ring 1, another ring than the one of entry (closed in the sample world: it
+        // flies in all the same, without a plate).
         Enter(0x4107);
         Assert.True(Until(g => g.SceneMode == SCENE_AUTO_FLASH, 400));
         Assert.Equal(129, G.mRegFrame);
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
         Assert.Equal(129 + 544, G.mRegEndFrame);
         Assert.Equal(7, (int)G.EVENTWK.region[0]);
-        Assert.Equal("9BB4A748E7F25C0B", RunHash());
+        Assert.Equal("FDDC57553A9A8E87", RunHash());
     }
 }

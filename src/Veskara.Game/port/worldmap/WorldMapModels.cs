@@ -189,7 +189,7 @@ public partial class MainGame
         for (int k = 0; k < 25; k++)
         {
             var s = SPRITE_BUFFER[SP_NAME_PLATE + k];
-            if (!japanese && k is 2 or 6 or 7 or 10 or 13 or 15 or 23)
+            if (!HasNamePlate(k, japanese))
             {
                 // No English plate: the slot is cleared, so no picture of an earlier visit shows.
                 s.tret = null;
@@ -226,6 +226,12 @@ public partial class MainGame
 
 public partial class MainGame
 {
+    /// <summary>
+    /// Whether the directory gives region <paramref name="code"/> a name plate in the language: every
+    /// region in Japanese; in any other language all but regions 2, 6, 7, 10, 13, 15 and 23.
+    /// </summary>
+    public static bool HasNamePlate(int code, bool japanese) => japanese || code is not (2 or 6 or 7 or 10 or 13 or 15 or 23);
+
     /// <summary>The texture directories of both languages as a new game object fills them (for the data kit).</summary>
     internal static (Texture_RET[] Japanese, Texture_RET[] Other) RegionTextureDirectories()
     {

@@ -175,7 +175,11 @@ namespace Veskara.Game
             CountMax = sale ? MainGame.GetPlayerItemCount(product.ItemID) : PurchaseLimit(product);
             if (CountMax < 1)
             {
+                // Nothing to sell, no room or no money for one piece: the screen says which.
                 SoundUtility.SoundBeep();
+                string why = sale ? ShopMenuLabels.NoneHeld(product)
+                    : Room(product) < 1 ? ShopMenuLabels.NoRoom(product) : ShopMenuLabels.NoMoney(product);
+                yield return SavePopup.Tell(why, isLabel: false);
                 yield break;
             }
             Count = 1;
@@ -285,12 +289,15 @@ namespace Veskara.Game
         /// <summary>How many of the product the party can buy: the stack's room and what the money pays for.</summary>
         private int PurchaseLimit(ShopProductCellData product)
         {
-            int room = MainGame.GetItemMax(product.ItemID) - MainGame.GetPlayerItemCount(product.ItemID);
+            int room = Room(product);
             uint money = MainGame.GetPlayerMoney();
             int n = 0;
             while (n < room && TotalPrice(product, n + 1) <= money) n++;
             return n;
         }
+
+        /// <summary>How many more pieces of the product the party's stack takes.</summary>
+        private static int Room(ShopProductCellData product) => MainGame.GetItemMax(product.ItemID) - MainGame.GetPlayerItemCount(product.ItemID);
 
         /// <summary>What <paramref name="count"/> pieces cost or bring: gold at the market, else the price times the count.</summary>
         public uint TotalPrice(ShopProductCellData product, int count) => mForm switch

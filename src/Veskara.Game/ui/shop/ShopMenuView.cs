@@ -190,6 +190,9 @@ namespace Veskara.Game
         public const string ConfirmSaleFormat = P + "ｃｏｎｆｉｒｍ＿ｓｅｌｌ";
         public const string ConfirmMagicFormat = P + "ｃｏｎｆｉｒｍ＿ｍａｇｉｃ";
         public const string ConfirmLifeFormat = P + "ｃｏｎｆｉｒｍ＿ｌｉｆｅ";
+        public const string NoneHeldFormat = P + "ｎｏｎｅ＿ｈｅｌｄ";
+        public const string NoMoneyFormat = P + "ｎｏ＿ｍｏｎｅｙ";
+        public const string NoRoomFormat = P + "ｎｏ＿ｒｏｏｍ";
 
         /// <summary>The header of each form, by form number 1-7.</summary>
         public static string HeaderLabel(ShopFormType form) => P + "ｈｅａｄｅｒ＿" + (char)('０' + (int)form);
@@ -250,6 +253,15 @@ namespace Veskara.Game
             else ending = lower.EndsWith('x') || lower.EndsWith('z') || lower.EndsWith("ch", StringComparison.Ordinal) || lower.EndsWith("sh", StringComparison.Ordinal) ? "es" : "s";
             return head[..start] + word + (upper ? ending.ToUpperInvariant() : ending) + tail;
         }
+
+        /// <summary>Why a ware cannot be sold: the party holds none of it.</summary>
+        public static string NoneHeld(ShopProductCellData p) => Format(NoneHeldFormat, CountedName(p.Name, 2));
+
+        /// <summary>Why a ware cannot be bought: the money does not pay for one piece.</summary>
+        public static string NoMoney(ShopProductCellData p) => Format(NoMoneyFormat, p.Name);
+
+        /// <summary>Why a ware cannot be bought: the party's stack of it is full.</summary>
+        public static string NoRoom(ShopProductCellData p) => Format(NoRoomFormat, CountedName(p.Name, 2));
 
         public static string ConfirmMagic(ShopProductCellData p, int charaNo, uint price) => Format(ConfirmMagicFormat, p.Name, MemberName(charaNo), price);
 

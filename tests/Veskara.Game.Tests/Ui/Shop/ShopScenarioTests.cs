@@ -44,20 +44,52 @@ public sealed class ShopScenarioTests : IDisposable
     /// </summary>
     private void Visit(int keeper, eLanguage language = eLanguage.English, int dx = -30, int dz = 0)
     {
+        Boot(language);
+        WalkUpAndTalk(keeper, dx, dz);
+    }
+
+    /// <summary>Boots the game to the free field of Mill Village, with fresh shop records.</summary>
+    private void Boot(eLanguage language = eLanguage.English)
+    {
         SaveUtility.ResetForTests();
         _f = new FieldHarness(_world);
         F.ReachFreeField();
         F.Game.mLanguage = language;
         SaveUtility.saveFileData.systemSaveData.systemData.shopRecordList = SystemData.GetInitShopRecordList();
-        int x = 40 + 60 * keeper;
+    }
+
+    /// <summary>
+    /// From (<paramref name="dx"/>, <paramref name="dz"/>) beside or below keeper
+    /// <paramref name="keeper"/> walks towards him until he stops the hero, talks to him, closes his
+    /// greeting with a key and waits for his shop.
+    /// </summary>
+    private void WalkUpAndTalk(int keeper, int dx, int dz)
+    {
         var (dir, key) = dz < 0 ? (4, KeyCode.UpArrow) : dx < 0 ? (6, KeyCode.RightArrow) : (2, KeyCode.LeftArrow);
-        F.PlaceHero(x + dx, 320 + dz, dir);
-        F.Field(20, key);
+        F.PlaceHero(40 + 60 * keeper + dx, 320 + dz, dir);
+        F.Field(40, key);
         F.Hold();
         F.Field(2);
+        Talk();
+    }
+
+    /// <summary>The talk key to the keeper the hero faces: his greeting, closed with a key, then his shop.</summary>
+    private void Talk()
+    {
         F.Field(2, KeyCode.Return);
         F.Hold();
-        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120), "the shop did not open; shop state " + F.Game.ShopState);
+        Assert.True(F.RunUntil(_ => MessageWindowManager.Instance!.messageWindowBaseList[0]!.IsShow(), 60),
+            $"the keeper did not greet; the hero at ({F.Hero.vx_}, {F.Hero.vz_})");
+        Assert.Equal(ShopStateType.None, F.Game.ShopState);               // the shop waits for the greeting
+        // The greeting's key: pressed until its window has closed and the shop is up (a press while
+        // the text is still written out shows the rest of it).
+        for (int i = 0; i < 5 && Menu.CurrentStep != ShopMenu.Step.Products; i++)
+        {
+            F.Field(2, KeyCode.Return);                                   // the field's key waits read the pad once a field frame
+            F.Hold();
+            F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 30);
+        }
+        Assert.True(Menu.CurrentStep == ShopMenu.Step.Products, "the shop did not open; shop state " + F.Game.ShopState);
         Assert.Equal(ShopStateType.Open, F.Game.ShopState);
         Assert.Equal(MenuManager.MenuType.Shop, MenuManager.activeMenu);
         F.H.Frames(2);
@@ -74,19 +106,13 @@ public sealed class ShopScenarioTests : IDisposable
         F.H.Frames(2);
     }
 
-    /// <summary>Leaves the shop; the keeper's script then says goodbye and ends.</summary>
+    /// <summary>Leaves the shop: the keeper's script goes on and ends with it, and the field is free at once.</summary>
     private void Leave()
     {
         Press(KeyCode.Backspace);
         Assert.True(F.RunUntil(_ => !Menu.IsOpen, 30));
-        Assert.True(F.RunUntil(g => g.ShopState == ShopStateType.None && MessageWindowManager.Instance!.messageWindowBaseList[0]!.IsShow(), 120),
-            "the script did not go on");
-        for (int i = 0; i < 10 && F.Game.GWK.mess_cnt > 0; i++)
-        {
-            Press(KeyCode.Return);
-            F.RunUntil(g => g.GWK.mess_cnt == 0, 60);
-        }
-        Assert.Equal(0, F.Game.GWK.mess_cnt);
+        Assert.True(F.RunUntil(g => g.ShopState == ShopStateType.None && g.GWK.mess_cnt == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, 10),
+            $"the talk did not end with the shop: {F.Game.GWK.mess_cnt} message works, active menu {MenuManager.activeMenu}");
     }
 
     [Theory]
@@ -131,6 +157,84 @@ public sealed class ShopScenarioTests : IDisposable
     }
 
     [Fact]
+    public void BetweenTwoKeepersTheHeroWalksUpToTheirRowAndTalksToEachFromBeside()
+    {
+        // Up the lane between the junk buyer (x 160) and the life trader (x 220) to their row, then
+        // left until the junk buyer's box stops the hero.
+        Boot();
+        F.PlaceHero(190, 280, 4);
+        F.Field(40, KeyCode.UpArrow);
+        Assert.Equal(190, F.Hero.vx_);
+        Assert.InRange(F.Hero.vz_, 320 - 16, 320 + 16);                  // on her row: nobody stopped him on the way
+        F.Field(40, KeyCode.LeftArrow);
+        F.Hold();
+        F.Field(2);
+        Assert.Equal((177, 2), (F.Hero.vx_, F.Hero.seq_no & 7));
+        Talk();
+        Assert.Equal(ShopType.Greywick_Junk, F.Game.ShopType);
+        Leave();
+        F.Field(40, KeyCode.RightArrow);
+        F.Hold();
+        F.Field(2);
+        Assert.Equal((203, 6), (F.Hero.vx_, F.Hero.seq_no & 7));
+        Talk();
+        Assert.Equal(ShopType.Ashmere_Bemirus, F.Game.ShopType);
+        Leave();
+    }
+
+    [Fact]
+    public void TheArmsBuyerListsThePartysSpareArmsAndBuysThemAndTheCampMenuOpensAtOnceAfter()
+    {
+        Visit(1);
+        var g = F.Game;
+        Assert.Equal(ShopFormType.ItemSale, g.ShopFormType);
+        var view = Menu.view!;
+        Assert.Equal("Sell", view.headerText!.Text);
+        var held = Enumerable.Range(0, 8).Select(i => (view.rows[i].nameText!.Text, view.rows[i].heldText!.Text)).ToList();
+        Assert.Equal(new[] { ("Short Sword", "1"), ("Long Sword", "0"), ("Flint Pistol", "1"), ("Frost Cloak", "0"),
+            ("Round Shield", "1"), ("Charm Ring", "0"), ("Mech Plating", "0"), ("Spring Bow", "0") }, held);
+        Press(KeyCode.Return);                                            // the short sword: one held, the count stops at it
+        Assert.Equal((ShopMenu.Step.Count, 1), (Menu.CurrentStep, Menu.CountMax));
+        Press(KeyCode.Return);
+        Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "no question was asked");
+        Assert.Equal("Sell 1 Short Sword for 10 cr?", CommonMenuController.Instance!.currentMenuData!.confirmText);
+        Yes();
+        Assert.Equal((0, 130u), (GetPlayerItemCount(16), g.PARTYWK_ADR.money));
+        Assert.Equal("0", view.rows[0].heldText!.Text);
+        Leave();
+
+        // Out of the shop the field is free at once: the first press of the camp menu key opens it.
+        Press(KeyCode.C);
+        Assert.True(F.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.MainMenu, 30), "the camp menu did not open; active menu " + MenuManager.activeMenu);
+    }
+
+    [Theory]
+    [InlineData(eLanguage.English, 1, 1, 120u, false, "You have no Long Swords to sell.")]
+    [InlineData(eLanguage.Japanese, 1, 1, 120u, false, "長剣を持っていません。")]
+    [InlineData(eLanguage.English, 2, 0, 120u, false, "You have no Bent Nails to sell.")]
+    [InlineData(eLanguage.English, 0, 0, 20u, false, "You cannot pay for even one Lamp Oil.")]
+    [InlineData(eLanguage.English, 0, 0, 120u, true, "You cannot carry more Lamp Oils.")]
+    public void AWareThatCannotBeBoughtOrSoldIsRefusedInWords(eLanguage language, int keeper, int row, uint money, bool fullStack, string words)
+    {
+        Visit(keeper, language);
+        var g = F.Game;
+        g.PARTYWK_ADR.money = money;
+        if (fullStack) g.Carry((11, 99));
+        int before = g.PARTYWK_ADR.item_a.Count(i => i.itemNo != 255);
+        for (int i = 0; i < row; i++) Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        Assert.True(F.RunUntil(_ => CommonMenuController.IsOpen, 30), "nothing was said");
+        Assert.Equal(words, CommonMenuController.Instance!.currentMenuData!.confirmText);
+        F.H.Frames(10);
+        Press(KeyCode.Return);                                            // OK: back on the list, nothing changed
+        Assert.True(F.RunUntil(_ => !CommonMenuController.IsOpen, 30));
+        F.H.Frames(2);
+        Assert.Equal((ShopMenu.Step.Products, row, money), (Menu.CurrentStep, Menu.SelectIndex, g.PARTYWK_ADR.money));
+        Assert.Equal(before, g.PARTYWK_ADR.item_a.Count(i => i.itemNo != 255));
+        Leave();
+    }
+
+    [Fact]
     public void TheGoldSellerPricesTheNextPieceAndAsksForTheCountInWords()
     {
         Visit(5);
@@ -166,10 +270,7 @@ public sealed class ShopScenarioTests : IDisposable
         for (int i = 0; i < 10 && g.GWK.mess_cnt > 0; i++) { Press(KeyCode.Return); F.RunUntil(x => x.GWK.mess_cnt == 0, 60); }
 
         // Again, leaving without a choice.
-        F.Field(2, KeyCode.Return);
-        F.Hold();
-        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120));
-        F.H.Frames(2);
+        Talk();
         Leave();
         Assert.Equal(255, BitRead(new BITS { Value = ShopResultFlag }));
     }
@@ -241,14 +342,7 @@ public sealed class ShopScenarioTests : IDisposable
         g.PARTYWK_ADR.money = 600;
 
         // The gold seller, then the gold buyer, two doors east.
-        F.PlaceHero(40 + 60 * 5 - 30, 320, 6);
-        F.Field(20, KeyCode.RightArrow);
-        F.Hold();
-        F.Field(2);
-        F.Field(2, KeyCode.Return);
-        F.Hold();
-        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120));
-        F.H.Frames(2);
+        WalkUpAndTalk(5, -30, 0);
         Assert.Equal(ShopType.Melcrest_Gold_Buy, g.ShopType);
         Press(KeyCode.Return);
         Press(KeyCode.UpArrow);
@@ -258,14 +352,7 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal((2, 300u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
         Leave();
 
-        F.PlaceHero(40 + 60 * 6 - 30, 320, 6);
-        F.Field(20, KeyCode.RightArrow);
-        F.Hold();
-        F.Field(2);
-        F.Field(2, KeyCode.Return);
-        F.Hold();
-        Assert.True(F.RunUntil(_ => Menu.CurrentStep == ShopMenu.Step.Products, 120));
-        F.H.Frames(2);
+        WalkUpAndTalk(6, -30, 0);
         Press(KeyCode.Return);
         Assert.Equal(2, Menu.CountMax);
         Press(KeyCode.Return);
