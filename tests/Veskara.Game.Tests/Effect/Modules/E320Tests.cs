@@ -35,6 +35,10 @@ public sealed class E320Tests : IClassFixture<SampleWorldFixture>
         int H = Math.Max(hover, 1);
         var puts = bed.Calls(0, EffGate_TC_ObjAnimS).ToList();
         Assert.Equal(Enumerable.Range(1, 16).Select(c => 2048 + 128 * c), puts.Take(16).Select(c => int.Parse(Arg(c, 4))));
+        // once the fly-out is over (frame 27 + H on) the sprite is still put, at scale 0 and fade 0 on (0, 0, 0)
+        var finished = puts.Where(c => Frame(c) >= 27 + H).ToList();
+        Assert.Equal(Enumerable.Range(27 + H, (miss ? 27 : 41) + H - 26 - H), finished.Select(Frame));
+        Assert.All(finished, c => Assert.Equal("0 0 0 0 0", $"{Arg(c, 4)} {Arg(c, 7)} {string.Join(' ', Deref(c, 1)[..3])}"));
         Assert.Equal(new[] { "1 61", $"{16 + H} 116" }, bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Arg(c, 0) != "17").Select(c => $"{Frame(c)} {Arg(c, 0)}"));
         var streak = bed.Calls(0, EffGate_TC_G3Put).ToList();
         Assert.Equal(Enumerable.Range(17 + H, 10).SelectMany(f => new[] { f, f }), streak.Select(Frame));

@@ -24,7 +24,7 @@ public sealed class E340Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// The strand's element counts and sizes; its loop's radius, the reach, is two fifths of the
-    /// target's width (80: 32), at least 26 (a width of 64 or less) and 102 for a width of 255.
+    /// target's size (a square target here; 80: 32), at least 26 (64 or less) and 102 for 255.
     /// </summary>
     [Theory]
     [InlineData(80, 32)]
@@ -32,7 +32,7 @@ public sealed class E340Tests : IClassFixture<SampleWorldFixture>
     [InlineData(255, 102)]
     public void TheStrandGrowsByOneElementPer170UnitsAndHas37AtFullLength(int width, int reach)
     {
-        using var bed = new ModuleBed(_world, 340, stage: cw => cw.monsterPos[0].w = (byte)width);
+        using var bed = new ModuleBed(_world, 340, stage: cw => cw.monsterPos[0].w = cw.monsterPos[0].h = (byte)width);
         Assert.Equal(reach.ToString(), Arg(bed.Calls(0, EffGate_TC_AngAddSVMZ).First(), 1));
         var n = ElementsPerFrame(bed);
         // growing: L = 256 k, ceil(L / 170) elements
