@@ -64,6 +64,27 @@ public sealed class E228Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 40 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
+    /// <summary>
+    /// N = 0 flattens the target for one frame (the damage with time 0, one settling step half-way,
+    /// one drawing) and springs it back at once; D = 1 quakes once with a full-size ring of fade 0.
+    /// </summary>
+    [Fact]
+    public void TheShortestLengthsEndTheirStatesOnTheirFirstFrame()
+    {
+        using var bed = new ModuleBed(_world, 228, stage: cw => cw.stage.vec.vy = -5, targets: new byte[] { 0x80 },
+            afterTick: Reads(new Read(1, EffGate_TC_GetArg2, 0, 0), new Read(0, EffGate_TC_GetArg1, 0, 1)));
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { (25, "255", "128", "0") }, bed.Calls(1, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1), Arg(c, 2))));
+        Assert.Equal(new[] { (25, -16) }, bed.Calls(1, EffGate_S_SetPosSV).Where(c => Arg(c, 0) == "128").Select(c => (Frame(c), Deref(c, 1)[1])));
+        Assert.Equal(new[] { 25 }, bed.Calls(1, EffGate_DispEffPrim).Select(Frame));
+        Assert.DoesNotContain(bed.Calls(1, EffGate_RegisterShapeSetAng), c => Frame(c) > 24);
+        Assert.Equal(Enumerable.Range(26, 32), bed.Calls(1, EffGate_DispEffPrimR).Select(Frame));
+        Assert.Equal(new[] { 57 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { ("4096", "4096", "0") }, bed.Calls(0, EffGate_TC_GRingPut).Select(c => (Arg(c, 5), Arg(c, 6), Arg(c, 9))));
+        Assert.Equal(new[] { -5, -5 }, bed.Stores("cw+10890").Select(s => Num(s.value)));
+        Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     [Fact]
     public void AMissEndsTheQuakeAtOnceAndTheLeapOnLanding()
     {

@@ -11,15 +11,23 @@ public sealed class E229Tests : IClassFixture<SampleWorldFixture>
 
     public E229Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Whether the target is missed, whether the executor is a direction-sprite monster.</summary>
+    /// <summary>
+    /// Whether the target is missed, whether the executor and the target are direction-sprite
+    /// monsters, whether the target stands right of the executor (the arc then leans the other way).
+    /// </summary>
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void TheExecutorPosesFlipsAndHoldsWhileTheHitLandsOnTheArcsFifthFrame(bool missed, bool monster)
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, false, true, true)]
+    public void TheExecutorPosesFlipsAndHoldsWhileTheHitLandsOnTheArcsFifthFrame(bool missed, bool monster, bool targetMonster, bool targetRight)
     {
-        using var bed = new ModuleBed(_world, 229, r => { if (missed) r.target[0].dispType = 0x40; },
-            stage: cw => { if (monster) cw.memberPos[0].flag |= 0x40; }, targets: new byte[] { 0x80 });
+        using var bed = new ModuleBed(_world, 229, r => { if (missed) r.target[0].dispType = 0x40; }, stage: cw =>
+        {
+            if (monster) cw.memberPos[0].flag |= 0x40;
+            if (targetMonster) cw.monsterPos[0].flag |= 0x40;
+            if (targetRight) cw.monsterPos[0].pos.vx = 120 * 4096;
+        }, targets: new byte[] { 0x80 });
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(new[] { 30 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         var shapes = bed.Calls(0, EffGate_RegisterShapeSetAng).Select(c => (f: Frame(c), id: Arg(c, 0), shape: Arg(c, 1), facing: Arg(c, 2))).ToList();
@@ -29,14 +37,14 @@ public sealed class E229Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(exec.Select(s => Expected(s.f)), exec.Select(s => s.shape));
         var target = shapes.Where(s => s.id == "128").ToList();
         Assert.Equal(Enumerable.Range(5, 26), target.Select(s => s.f));
-        Assert.All(target, s => Assert.Equal("5", s.shape));
+        Assert.All(target, s => Assert.Equal(targetMonster ? "0" : "5", s.shape));
         // turned round on the hit: its facing code goes two further from frame 10 on (frame 9 turns it before the hit)
         int first = int.Parse(target[0].facing);
         Assert.Equal(target.Select(s => missed || s.f < 10 ? first : (first + 2) & 3), target.Select(s => int.Parse(s.facing)));
         Assert.Equal((int.Parse(exec[0].facing) + 2) & 3, first);
         // the executor leans with the arc's angle -1024 - 307 k on k = 1-6 and stands upright from k = 7
         int side = unchecked((short)int.Parse(bed.Stores("party[0]+8").First().value)) / -307;
-        Assert.Contains(side, new[] { -1, 1 });
+        Assert.Equal(targetRight ? -1 : 1, side);
         Assert.Equal(Enumerable.Range(1, 6).Select(k => (short)(side * -307 * k)).Concat(Enumerable.Repeat((short)0, 5)),
             bed.Stores("party[0]+8").Select(s => unchecked((short)int.Parse(s.value))));
         var tiles = bed.Calls(0, EffGate_TC_PutTileH).Select(c => $"{Frame(c)}: {Arg(c, 1)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 4)}");

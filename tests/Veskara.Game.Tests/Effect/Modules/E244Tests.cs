@@ -68,6 +68,26 @@ public sealed class E244Tests : IClassFixture<SampleWorldFixture>
         AssertBurstAt(bed, new[] { (e[0] - 120) / 2, (e[1] - 40) / 2, (e[2] - 300) / 2 });
     }
 
+    /// <summary>
+    /// A target 9,000 to the left of the burst alone: the first distance is past the start value
+    /// 8,191, so frame 1 draws burst frame 1 at the still-zero centre without the set-up, and frame 2
+    /// (the distance unchanged) sets it up at the midpoint and hits, drawing frames 2 to 12.
+    /// </summary>
+    [Fact]
+    public void AFarTargetDrawsTheFirstBurstFrameAtTheZeroCentreBeforeTheSetUp()
+    {
+        using var bed = new ModuleBed(_world, 244, r => r.exec.gunShot = 11, stage: cw => cw.monsterPos[0].pos.vx = -9000 * 4096);
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { (2, "0 128 29") }, bed.Calls(0, EffGate_S_DamageSet).Select(c => (Frame(c), $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}")));
+        var sprites = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(Enumerable.Range(1, 12), sprites.Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 12).Select(g => (g / 2).ToString()), sprites.Select(c => Arg(c, 2)));
+        Assert.Equal(new[] { 0, 0, 0 }, Deref(sprites[0], 1)[..3]);
+        Assert.All(sprites.Skip(1), c => Assert.Equal(new[] { -4500, -40, 25 }, Deref(c, 1)[..3]));
+        Assert.Equal(new[] { "129", "117" }, bed.Calls(0, EffGate_TC_GCirclePut).Take(2).Select(c => Arg(c, 9)));
+        Assert.Equal(new[] { 12 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     private static void AssertBurstAt(ModuleBed bed, int[] centre) => E243Tests.AssertBurst(bed, 0, centre);
 
     [Fact]

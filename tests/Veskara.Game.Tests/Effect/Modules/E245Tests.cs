@@ -45,6 +45,26 @@ public sealed class E245Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal("0", bed.Stores("monster[0]+8").Last().value);
     }
 
+    /// <summary>
+    /// The charge publishing its points to another system vector, so that the burst's vector 0 does
+    /// not move: the distance stops shrinking at once and the hit fires on the burst thread's second frame.
+    /// </summary>
+    [Fact]
+    public void AStillVectorFiresTheHitOnTheBurstThreadsSecondFrame()
+    {
+        using var bed = WithCallHook(_world, 245, (asm, entry) =>
+        {
+            if (entry == EffGate_TC_SetSysSVct) asm.a0 = 3;
+        });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var hit = bed.Calls(0, EffGate_S_DamageSet).First();
+        Assert.Equal((2, "0 128 29"), (Frame(hit), $"{Arg(hit, 0)} {Arg(hit, 1)} {Arg(hit, 2)}"));
+        Assert.Equal(bed.TickOf(0, 1) + 1, bed.TickOf(0, 2));
+        Assert.Equal(bed.TickOf(0, 2), bed.Ticks.First(t => t.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(x => x.GetProperty("g").GetInt32() == EffGate_S_DamageSet)).GetProperty("tick").GetInt32());
+        Assert.Equal(Enumerable.Range(2, 34), bed.Calls(0, EffGate_DispEffPrimR).Take(34).Select(Frame));
+        Assert.Equal(new[] { 129, 117 }, bed.Calls(0, EffGate_TC_GCirclePut).Take(2).Select(c => int.Parse(Arg(c, 9))));
+    }
+
     [Fact]
     public void AMissEndsTheBurstOnItsFirstFrameWhileTheChargeRunsInFull()
     {

@@ -31,21 +31,29 @@ public sealed class E247Tests : IClassFixture<SampleWorldFixture>
         Assert.Contains(bed.Calls(1, EffGate_S_SetPosSV), c => Arg(c, 0) == "128");
     }
 
-    [Fact]
-    public void TheShockSwingsTheStageToAlternateSidesWithAFallingCosineAndPutsItBack()
+    /// <summary>
+    /// The shock's duration D (20 in the sample; 0 takes the processor's quotient −1 in each division
+    /// and ends after one drawing) and its frames: the stage swings by ±A rcos(1024 n / D) about its
+    /// rest, the disc grows from 2048 + 2048 n / D and fades from 200 − 200 n / D.
+    /// </summary>
+    [Theory]
+    [InlineData(20, 20)]
+    [InlineData(0, 1)]
+    public void TheShockSwingsTheStageToAlternateSidesWithAFallingCosineAndPutsItBack(int d, int frames)
     {
-        using var bed = new ModuleBed(_world, 247);
+        using var bed = new ModuleBed(_world, 247, afterTick: d == 20 ? null : Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)d)));
+        static int Div(int a, int b) => b == 0 ? -1 : a / b;
+        var cosines = bed.Calls(0, EffGate_rcos).ToList();
+        Assert.Equal(Enumerable.Range(1, frames).Select(n => Div(n * 1024, d).ToString()), cosines.Select(c => Arg(c, 0)));
         var stage = bed.Stores("cw+10890").Select(s => (int)(short)int.Parse(s.value)).ToList();
-        Assert.Equal(21, stage.Count);
-        for (int n = 1; n <= 20; n++) Assert.True((n & 1) != 0 ? stage[n - 1] >= 0 : stage[n - 1] <= 0, $"frame {n}: {stage[n - 1]}");
-        Assert.Equal(5, stage[0]);
-        Assert.True(stage.Zip(stage.Skip(1), (a, b) => Math.Abs(b) <= Math.Abs(a)).All(x => x), string.Join(",", stage));
+        Assert.Equal(frames + 1, stage.Count);
+        Assert.Equal(cosines.Select((c, i) => ((i & 1) == 0 ? 1 : -1) * 6 * int.Parse(c.GetProperty("v0").GetString()) / 4096), stage.Take(frames));
         Assert.Equal(0, stage[^1]);
-        // the disc grows from 2048 + 2048n/20 and fades from 200 - 200n/20 at the stage's height
         var discs = bed.Calls(0, EffGate_TC_GCirclePut).ToList();
-        Assert.Equal(Enumerable.Range(1, 20).Select(n => (2048 + 2048 * n / 20).ToString()), discs.Select(c => Arg(c, 5)));
-        Assert.Equal(Enumerable.Range(1, 20).Select(n => (200 - 200 * n / 20).ToString()), discs.Select(c => Arg(c, 9)));
-        Assert.Equal(stage.Take(20), discs.Select(c => Deref(c, 0)[1]));
+        Assert.Equal(Enumerable.Range(1, frames).Select(n => ((2048 + Div(n * 2048, d)) & 0xFFFF).ToString()), discs.Select(c => Arg(c, 5)));
+        Assert.Equal(Enumerable.Range(1, frames).Select(n => (200 - Div(n * 200, d)).ToString()), discs.Select(c => Arg(c, 9)));
+        Assert.Equal(stage.Take(frames), discs.Select(c => Deref(c, 0)[1]));
+        Assert.Equal(new[] { frames }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
     /// <summary>

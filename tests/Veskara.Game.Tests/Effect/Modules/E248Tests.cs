@@ -31,20 +31,29 @@ public sealed class E248Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(30 * 19 * 2, pairs.Count);
     }
 
-    [Fact]
-    public void TheImpactHitsForThePeriodPlusTenAndEndsOnceItsSpritesAreGone()
+    /// <summary>
+    /// The spawn period P (6 in the sample; 0 and 1 start no sprite) and the impact's last frame, the
+    /// first from 9 on with no sprite left: the hit for P + 10 frames, a sprite pair on each frame below P.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 16)]
+    [InlineData(0, 9)]
+    [InlineData(1, 9)]
+    public void TheImpactHitsForThePeriodPlusTenAndEndsOnceItsSpritesAreGone(int period, int last)
     {
-        using var bed = new ModuleBed(_world, 248);
+        using var bed = new ModuleBed(_world, 248,
+            afterTick: period == 6 ? null : Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)period), new Read(0, EffGate_TC_GetTD, 3, (uint)period)));
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var hits = bed.Calls(0, EffGate_S_DamageSet).ToList();
-        Assert.Equal(new[] { ("0", "128", "16"), ("0", "129", "16") }, hits.Select(c => (Arg(c, 0), Arg(c, 1), Arg(c, 2))));
-        Assert.Equal(16, bed.Ended(0).frames);
-        // sprites on frames 1-5 (n below the period), eleven runs each
-        Assert.Equal(new[] { 1, 1, 2, 2, 3, 3, 4, 4, 5, 5 }, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame).Order());
-        Assert.Equal(10 * 11, bed.Calls(0, EffGate_TC_ObjAnim, children: true).Count());
-        // two rings a frame for 12 frames: fades 220 - 220n/12 and 160 - 160n/12
+        string time = (period + 10).ToString();
+        Assert.Equal(new[] { ("0", "128", time), ("0", "129", time) }, hits.Select(c => (Arg(c, 0), Arg(c, 1), Arg(c, 2))));
+        Assert.Equal(last, bed.Ended(0).frames);
+        // sprites on frames 1 to P - 1 (n below the period), eleven runs each
+        Assert.Equal(Enumerable.Range(1, Math.Max(0, period - 1)).SelectMany(f => new[] { f, f }), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame).Order());
+        Assert.Equal(2 * Math.Max(0, period - 1) * 11, bed.Calls(0, EffGate_TC_ObjAnim, children: true).Count());
+        // two rings a frame for 12 frames (or until the thread ends): fades 220 - 220n/12 and 160 - 160n/12
         var rings = bed.Calls(0, EffGate_TC_GRingPut).GroupBy(Frame).Select(g => g.Take(2).ToList()).ToList();
-        Assert.Equal(12, rings.Count);
-        Assert.Equal(Enumerable.Range(1, 12).Select(n => (220 - 220 * n / 12, 160 - 160 * n / 12)),
+        Assert.Equal(Enumerable.Range(1, Math.Min(12, last)).Select(n => (220 - 220 * n / 12, 160 - 160 * n / 12)),
             rings.Select(r => (int.Parse(Arg(r[0], 9)), int.Parse(Arg(r[1], 9)))));
     }
 

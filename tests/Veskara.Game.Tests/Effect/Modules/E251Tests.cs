@@ -36,6 +36,22 @@ public sealed class E251Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(2730, sizes.Max());
     }
 
+    /// <summary>
+    /// A burst told to wait on a word that already counts as set (one past the task's 32, which the
+    /// flight never clears): its sprites start on frame 1, its flash and sound still come on frame 2.
+    /// </summary>
+    [Fact]
+    public void ABurstWhoseWordIsAlreadySetStartsOnFrameOneAndFlashesOnFrameTwo()
+    {
+        using var bed = new ModuleBed(_world, 251, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, 40)));
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        var flash = bed.Calls(0, EffGate_S_DamagePrSet).First();
+        Assert.Equal((2, "0 128 52 21 2"), (Frame(flash), $"{Arg(flash, 0)} {Arg(flash, 1)} {Arg(flash, 2)} {Arg(flash, 3)} {Arg(flash, 4)}"));
+        Assert.Equal((2, "1 62 128"), bed.Calls(0, EffGate_S_SoundOutEffC).Select(c => (Frame(c), $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}")).First());
+        Assert.Equal(Enumerable.Range(0, 20).Select(k => 2 * k + 1), bed.Calls(0, EffGate_TC_CThreadIn).Take(20).Select(Frame));
+        Assert.Equal(60, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).First()));
+    }
+
     [Fact]
     public void AMissEndsTheBurstAtOnceAndTheOrbStillArrives()
     {

@@ -14,7 +14,7 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
 
     public E258Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Bed(int gunshot, bool miss = false, bool spriteMonster = false) => new(_world, 258, r =>
+    private ModuleBed Bed(int gunshot, bool miss = false, bool spriteMonster = false, bool execMonster = false) => new(_world, 258, r =>
     {
         r.exec.gunShot = (byte)gunshot;
         if (miss)
@@ -25,6 +25,7 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
     }, stage: cw =>
     {
         if (spriteMonster) cw.monsterPos[0].flag |= 0x40;
+        if (execMonster) cw.memberPos[0].flag |= 0x40;
     });
 
     /// <summary>
@@ -66,14 +67,16 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// The model ends on frame L + 8, when its brightness (−16 a frame after L) reaches 0; an
     /// after-image starts on every odd frame while it is bright; the circling ends on frame N
-    /// (N = 0: on frame 1), the executor facing the battler with shape 20 on each frame.
+    /// (N = 0: on frame 1, the turn stepping by the quotient −1), the executor facing the battler
+    /// with shape 20 on each frame (0 for a direction-sprite monster).
     /// </summary>
     [Theory]
-    [InlineData(0, 20, 30)]
-    [InlineData(11, 0, 0)]
-    public void TheModelDimsAfterLAndTheCirclingTakesNFrames(int gunshot, int l, int n)
+    [InlineData(0, 20, 30, false)]
+    [InlineData(11, 0, 0, false)]
+    [InlineData(0, 20, 30, true)]
+    public void TheModelDimsAfterLAndTheCirclingTakesNFrames(int gunshot, int l, int n, bool execMonster)
     {
-        using var bed = Bed(gunshot);
+        using var bed = Bed(gunshot, execMonster: execMonster);
         Assert.Equal(new[] { l + 8 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(Enumerable.Range(1, l + 7).Where(k => k % 2 == 1), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         Assert.Equal(Enumerable.Range(1, l + 8).Select(k => (Math.Min(128, 128 - 16 * (k - l)) / 2).ToString()),
@@ -81,7 +84,11 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { Math.Max(n, 1) }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
         var faces = bed.Calls(2, EffGate_RegisterShapeSetAng).ToList();
         Assert.Equal(Math.Max(n, 1), faces.Count);
-        Assert.All(faces, c => Assert.Equal("20", Arg(c, 1)));
+        Assert.All(faces, c => Assert.Equal(execMonster ? "0" : "20", Arg(c, 1)));
+        // the turn: 5 × 4096 / N a frame (N = 0: −1), from the heading towards the executor
+        var turns = bed.Calls(2, EffGate_TC_AngAddSVMZ).Select(c => (short)Deref(c, 0)[0 + 1]).ToList();
+        int step = n == 0 ? -1 : 5 * 4096 / n;
+        Assert.Equal(turns.Select((_, k) => (short)(turns[0] + step * k)), turns);
         Assert.Equal(Math.Max(n, 1), bed.Calls(2, EffGate_S_SetPosSV).Count());
     }
 }

@@ -15,7 +15,7 @@ public sealed class E260Tests : IClassFixture<SampleWorldFixture>
 
     public E260Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Bed(int gunshot, bool miss = false) => new(_world, 260, r =>
+    private ModuleBed Bed(int gunshot, bool miss = false, bool execMonster = false) => new(_world, 260, r =>
     {
         r.exec.gunShot = (byte)gunshot;
         if (miss) r.target[0].dispType = 0x40;
@@ -23,6 +23,7 @@ public sealed class E260Tests : IClassFixture<SampleWorldFixture>
     {
         cw.monsterPos[0].w = 0;
         cw.monsterPos[0].h = 80;
+        if (execMonster) cw.memberPos[0].flag |= 0x40;
     });
 
     /// <summary>
@@ -107,20 +108,22 @@ public sealed class E260Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// The hop: weights k × 4096 / N (N = 0: −1 once) between the start and (0, y, 0), lifted by
-    /// rsin(w / 2) × 40 / 4096; the executor's shape 8 (a sprite battler) and the direction code of gate 189.
+    /// rsin(w / 2) × 40 / 4096; the executor's shape 8 (0 for a direction-sprite monster) and the
+    /// direction code of gate 189.
     /// </summary>
     [Theory]
-    [InlineData(0, 16)]
-    [InlineData(11, 0)]
-    [InlineData(12, 40)]
-    public void TheHopMovesTheExecutorToTheCentreLineOnASineArc(int gunshot, int n)
+    [InlineData(0, 16, false)]
+    [InlineData(11, 0, false)]
+    [InlineData(12, 40, false)]
+    [InlineData(0, 16, true)]
+    public void TheHopMovesTheExecutorToTheCentreLineOnASineArc(int gunshot, int n, bool execMonster)
     {
-        using var bed = Bed(gunshot);
+        using var bed = Bed(gunshot, execMonster: execMonster);
         var weights = bed.Calls(2, EffGate_LoadAverageShort12).Select(c => E238Tests.Num(Arg(c, 3))).ToList();
         Assert.Equal(n == 0 ? new[] { -1 } : Enumerable.Range(1, n).Select(k => k * 4096 / n), weights);
         Assert.Equal(weights.Select(w => (w / 2).ToString()), bed.Calls(2, EffGate_rsin).Select(c => Arg(c, 0)));
         var dir = bed.Calls(2, EffGate_TC_PosToHLib).Single().GetProperty("v0").GetString();
-        Assert.All(bed.Calls(2, EffGate_RegisterShapeSetAng), c => Assert.Equal($"8 {dir}", $"{Arg(c, 1)} {Arg(c, 2)}"));
+        Assert.All(bed.Calls(2, EffGate_RegisterShapeSetAng), c => Assert.Equal($"{(execMonster ? 0 : 8)} {dir}", $"{Arg(c, 1)} {Arg(c, 2)}"));
         var last = bed.Calls(2, EffGate_S_SetPosSV).Last();
         if (n > 0) Assert.Equal(new[] { 0, 0 }, new[] { Deref(last, 1)[0], Deref(last, 1)[2] });
     }

@@ -11,7 +11,9 @@ public sealed class E261Tests : IClassFixture<SampleWorldFixture>
 
     public E261Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Bed(int gunshot) => new(_world, 261, r => r.exec.gunShot = (byte)gunshot);
+    /// <summary>A play of the sample's variant <paramref name="gunshot"/>; N = 0 from the main form with its length read as 0.</summary>
+    private ModuleBed Bed(int gunshot, int? n = null) => new(_world, 261, r => r.exec.gunShot = (byte)gunshot,
+        afterTick: n is { } v ? Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)v)) : null);
 
     /// <summary>
     /// Rings start on frames 1, 5, 9, ... below N (none on frame N itself, none for N = 1) and the
@@ -21,9 +23,10 @@ public sealed class E261Tests : IClassFixture<SampleWorldFixture>
     [InlineData(0, 30, 62)]
     [InlineData(11, 1, 2)]
     [InlineData(12, 70, 102)]
+    [InlineData(0, 0, 1)]
     public void RingsStartEveryFourthFrameBelowNAndTheThreadEndsWhenTheLastIsGone(int gunshot, int n, int end)
     {
-        using var bed = Bed(gunshot);
+        using var bed = Bed(gunshot, n == 0 ? 0 : null);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(Enumerable.Range(1, n).Where(f => f % 4 == 1 && f < n), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
         Assert.All(bed.Calls(0, EffGate_TC_CThreadIn), c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));

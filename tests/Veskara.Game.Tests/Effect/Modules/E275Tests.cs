@@ -44,21 +44,25 @@ public sealed class E275Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A bloom's fade is (rsin(64k) / 32) × B / 128: 0, then B at k = 16 (123: the dimming has begun on frame 17), back to 0 at k = 32;
-    /// its size falls from twice the start size to the start size; it draws 33 runs.
+    /// A bloom's 33 runs k on a target 70 wide and 80 high that moves 5 to the right a frame: fade
+    /// ((rsin(64k) / 32) &amp; 0xFF) × B / 128 with B 128 until N = 16 and 128 − 128 C / 24 after
+    /// (0, then 123 at k = 16 as the dimming has begun on frame 17, 0 at k = 32); size
+    /// 70 × (8192 − rsin(32k)) / 70; the point the target's, followed every run, raised by
+    /// 120 × (4096 − rcos(32k)) / 4096.
     /// </summary>
     [Fact]
     public void ABloomSwellsAndShrinksOver33Runs()
     {
-        using var bed = Play(275, 0);
+        using var bed = new ModuleBed(_world, 275, stage: cw => cw.monsterPos[0].w = 70, afterTick: (g, n) => g.COMM_ADDR.monsterPos[0].pos.vx += 5 * 4096);
         var bloom = bed.Calls(0, EffGate_TC_ObjAnimS, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).ToList();
         Assert.Equal(33, bloom.Count);
-        var fades = bloom.Select(c => int.Parse(Arg(c, 7))).ToList();
-        Assert.Equal(0, fades[0]);
-        Assert.Equal(128 - 128 / 24, fades[16]);
-        Assert.Equal(0, fades[32]);
-        int first = int.Parse(Arg(bloom[0], 4)), last = int.Parse(Arg(bloom[32], 4));
-        Assert.InRange(first - 2 * last, -2, 2);
+        static int B(int frame) => frame <= 16 ? 128 : 128 - (frame - 16) * 128 / 24;
+        Assert.Equal(Enumerable.Range(0, 33).Select(k => ((MainGame.rsin(64 * k) / 32) & 0xFF) * B(k + 1) / 128), bloom.Select(c => int.Parse(Arg(c, 7))));
+        Assert.Equal(new[] { 0, 123, 0 }, new[] { 0, 16, 32 }.Select(k => int.Parse(Arg(bloom[k], 7))));
+        Assert.Equal(Enumerable.Range(0, 33).Select(k => (8192 - MainGame.rsin(32 * k)).ToString()), bloom.Select(c => Arg(c, 4)));
+        var at = bloom.Select(c => Deref(c, 1)).ToList();
+        Assert.Equal(Enumerable.Range(0, 33).Select(k => at[0][0] + 5 * k), at.Select(p => p[0]));
+        Assert.Equal(Enumerable.Range(0, 33).Select(k => at[0][1] - 120 * (4096 - MainGame.rcos(32 * k)) / 4096), at.Select(p => p[1]));
     }
 
     /// <summary>A missed target: entry 1 ends on its first frame with no palette roll, sound or burst; the blooms still play.</summary>

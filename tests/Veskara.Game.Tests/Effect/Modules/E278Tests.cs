@@ -57,6 +57,19 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(2, Frame(hit));
         Assert.Equal(new[] { "0", "128", "32" }, new[] { Arg(hit, 0), Arg(hit, 1), Arg(hit, 2) });
         var draws = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
+        var p = Deref(draws[0], 1);
+        Assert.Equal(Bursts(), draws.Select(c => $"{Frame(c) - 1} {Deref(c, 1)[0] - p[0]} {Deref(c, 1)[1] - p[1] - 16} {Arg(c, 2)}"));
+        Assert.Equal(-300 - 8, p[2]);
+        Assert.Equal(27, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        var shot = bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame).ToList();
+        Assert.Equal(Enumerable.Range(1, shot.Count), shot);
+        Assert.Equal(shot.Count + 14, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Equal(arrival, bed.Ended(1).tick - 14);
+    }
+
+    /// <summary>The three staggered bursts of impact runs n = 1 to 26: "n dx dy frame" about the impact's point.</summary>
+    private static List<string> Bursts()
+    {
         var expected = new List<string>();
         for (int n = 1; n <= 26; n++)
         {
@@ -64,14 +77,23 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
             if (n >= 4 && n <= 23) expected.Add($"{n} 16 16 {(n - 4) >> 1}");
             if (n >= 8) expected.Add($"{n} -14 12 {(n - 8) >> 1}");
         }
+        return expected;
+    }
+
+    /// <summary>
+    /// An impact told to wait on a variable that already counts as set (one past the task's 32, which
+    /// no shot clears): it bursts from its first frame, still gives the hit on its second, and ends on frame 26.
+    /// </summary>
+    [Fact]
+    public void AnImpactWhoseVariableIsAlreadySetBurstsFromItsFirstFrame()
+    {
+        using var bed = new ModuleBed(_world, 278, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, 40)));
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { (2, "0 128 32") }, bed.Calls(0, EffGate_S_DamageSet).Select(c => (Frame(c), $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}")));
+        var draws = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
         var p = Deref(draws[0], 1);
-        Assert.Equal(expected, draws.Select(c => $"{Frame(c) - 1} {Deref(c, 1)[0] - p[0]} {Deref(c, 1)[1] - p[1] - 16} {Arg(c, 2)}"));
-        Assert.Equal(-300 - 8, p[2]);
-        Assert.Equal(27, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        var shot = bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame).ToList();
-        Assert.Equal(Enumerable.Range(1, shot.Count), shot);
-        Assert.Equal(shot.Count + 14, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
-        Assert.Equal(arrival, bed.Ended(1).tick - 14);
+        Assert.Equal(Bursts(), draws.Select(c => $"{Frame(c)} {Deref(c, 1)[0] - p[0]} {Deref(c, 1)[1] - p[1] - 16} {Arg(c, 2)}"));
+        Assert.Equal(26, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
 
     /// <summary>A missed target: the impact ends on its first frame with no hit or sound; the shot still reports its arrival and ends 14 frames after it.</summary>

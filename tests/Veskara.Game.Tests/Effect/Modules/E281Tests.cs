@@ -19,14 +19,16 @@ public sealed class E281Tests : IClassFixture<SampleWorldFixture>
     /// a shake of 0) and the height as found on frame D. Entry 1: two sprites claimed on each frame
     /// below P at x and z of −170 to 169, each run k drawing frame k / 2 at the stage's height of
     /// that frame, x scale 8192, y scale 2048 + 80k, fade 70, freed after run 22; the thread ends
-    /// on frame P + 22 (P ≥ 2).
+    /// on frame P + 22 (P ≥ 2; P = 1 starts none and ends on frame 1).
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 38, -70, 92, -100, 92, -70, 38, 0, 0 }, 6, 28)]
     [InlineData(11, new[] { 0, 0 }, 2, 24)]
-    public void TheStageSwellsAndTheSpritesRiseAtItsHeight(int gunshot, int[] shakes, int p, int end)
+    [InlineData(0, new[] { 38, -70, 92, -100, 92, -70, 38, 0, 0 }, 1, 1, true)]
+    public void TheStageSwellsAndTheSpritesRiseAtItsHeight(int gunshot, int[] shakes, int p, int end, bool readP = false)
     {
-        using var bed = new ModuleBed(_world, 281, r => r.exec.gunShot = (byte)gunshot, stage: cw => cw.stage.vec.vy = -5);
+        using var bed = new ModuleBed(_world, 281, r => r.exec.gunShot = (byte)gunshot, stage: cw => cw.stage.vec.vy = -5,
+            afterTick: readP ? Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)p)) : null);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var y = bed.Stores("cw+10890").Select(s => (int)(short)int.Parse(s.value)).ToList();
         Assert.Equal(shakes.Select(d => d - 5), y);
@@ -46,6 +48,7 @@ public sealed class E281Tests : IClassFixture<SampleWorldFixture>
             Assert.InRange(Deref(s, 1)[2], -170, 169);
         }
         var first = sprites.Where(s => s.GetProperty("ch").GetInt32() == 0).ToList();
-        Assert.Equal(Enumerable.Range(0, 23).Select(k => $"{k >> 1} 8192 {2048 + 80 * k} 0 70"), first.Select(s => $"{Arg(s, 2)} {Arg(s, 4)} {Arg(s, 5)} {Arg(s, 6)} {Arg(s, 7)}"));
+        Assert.Equal(p > 1 ? 23 : 0, first.Count);
+        Assert.Equal(Enumerable.Range(0, first.Count).Select(k => $"{k >> 1} 8192 {2048 + 80 * k} 0 70"), first.Select(s => $"{Arg(s, 2)} {Arg(s, 4)} {Arg(s, 5)} {Arg(s, 6)} {Arg(s, 7)}"));
     }
 }

@@ -15,12 +15,13 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
 
     public E282Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int gunshot, bool miss = false) => new(_world, 282, r =>
+    /// <summary>A play of variant <paramref name="gunshot"/>, with the duration entry <paramref name="entry"/> reads replaced by <paramref name="d"/> when one is given.</summary>
+    private ModuleBed Play(int gunshot, bool miss = false, int entry = 0, int d = -1) => new(_world, 282, r =>
     {
         r.exec.gunShot = (byte)gunshot;
         r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 };
         if (miss) r.target[0].dispType = 0x40;
-    });
+    }, afterTick: d < 0 ? null : Reads(new Read(entry, EffGate_TC_GetArg1, 0, (uint)d)));
 
     /// <summary>
     /// The size handed to the sprites: (4096 − rcos(32c)) × 2 up to 8192 on frame 32, held, then
@@ -28,13 +29,17 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
     /// a sprite every seventh frame, the first drawn in blend 2 and the second in blend 4, its fade
     /// rising 8 a run from 24 to 80 and its scale 3 / 2 of G × R / 45056, R falling by the speed
     /// (198, 196, ...) from 45056; centred at the executor's x and z, height 50, sinking 1 in 5 runs.
+    /// D = 220 keeps the thread to frame 235: its 33rd claim, on frame 231, finds the 32 entries
+    /// full, no sprite having ended; a sprite whose speed has fallen below 33 (its 85th run on) holds
+    /// its fade at 72, the 8 it loses after the 8 it gains.
     /// </summary>
     [Theory]
     [InlineData(0, 55)]
     [InlineData(11, 47)]
-    public void TheSpritesGrowEaseInHoldAndShrinkAwayFromFrameD(int gunshot, int end)
+    [InlineData(0, 235, 220)]
+    public void TheSpritesGrowEaseInHoldAndShrinkAwayFromFrameD(int gunshot, int end, int d = -1)
     {
-        using var bed = Play(gunshot);
+        using var bed = Play(gunshot, d: d);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var sizes = bed.Stores("ovl:0x800C221C").Select(s => int.Parse(s.value)).ToList();
         Assert.Equal(end, sizes.Count);
@@ -56,6 +61,13 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
             Assert.Equal(new[] { 0, 50 + k / 5, 350 }, Deref(first[k], 1)[..3]);
             Assert.Equal(64 * k, Deref(first[k], 3)[2]);
         }
+        var claims = bed.Calls(0, EffGate_TC_CThreadIn).ToList();
+        Assert.Equal(end >= 231 ? new[] { 231 } : Array.Empty<int>(), claims.Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));
+        if (end >= 231)
+        {
+            Assert.Equal("80", Arg(first[83], 7));
+            Assert.All(first.Skip(84), c => Assert.Equal("72", Arg(c, 7)));
+        }
         var blends = bed.Stores("thread+47").ToList();
         Assert.Contains(blends, b => b.value == "4");
     }
@@ -63,15 +75,18 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// Entry 1: the hit reaction with time D on frame 1, then the target placed at start × (1 − t) +
     /// destination × t, t = (4096 − rcos(2048k / D)) / 2, reaching the destination on frame D as the
-    /// thread ends; a missed target neither reacts nor moves and the thread ends on frame 1.
+    /// thread ends; a missed target neither reacts nor moves and the thread ends on frame 1. D = 0
+    /// divides by zero (t = 0): the reaction of time 0 and the target put back on its start, in whole
+    /// units, on frame 1.
     /// </summary>
     [Theory]
     [InlineData(0, false, 24)]
     [InlineData(11, false, 1)]
     [InlineData(0, true, 1)]
-    public void TheTargetReactsAndGlidesToTheRequestsPosition(int gunshot, bool miss, int end)
+    [InlineData(0, false, 1, 0)]
+    public void TheTargetReactsAndGlidesToTheRequestsPosition(int gunshot, bool miss, int end, int d = -1)
     {
-        using var bed = Play(gunshot, miss);
+        using var bed = Play(gunshot, miss, 1, d);
         Assert.Equal(end, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
         var hits = bed.Calls(1, EffGate_S_DamageSet).ToList();
         var moves = bed.Calls(1, EffGate_S_SetPosSV).ToList();
@@ -81,12 +96,12 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
             Assert.Empty(moves);
             return;
         }
-        Assert.Equal($"0 128 {end}", string.Join(" ", Enumerable.Range(0, 3).Select(i => Arg(hits.Single(), i))));
+        Assert.Equal($"0 128 {(d == 0 ? 0 : end)}", string.Join(" ", Enumerable.Range(0, 3).Select(i => Arg(hits.Single(), i))));
         Assert.Equal(Enumerable.Range(1, end), moves.Select(Frame));
         Assert.All(moves, m => Assert.Equal("128", Arg(m, 0)));
-        Assert.Equal(new[] { 40, -60, 100 }, Deref(moves[^1], 1)[..3]);
+        Assert.Equal(d == 0 ? new[] { -120, -40, -300 } : new[] { 40, -60, 100 }, Deref(moves[^1], 1)[..3]);
         var weights = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => int.Parse(Arg(c, 3))).ToList();
-        Assert.Equal(4096, weights[^1]);
+        Assert.Equal(d == 0 ? 0 : 4096, weights[^1]);
         Assert.Equal(weights.Order(), weights);
     }
 

@@ -17,14 +17,17 @@ public sealed class E283Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// Models fired on the frames c ≤ D with c mod 3 = 1 and the thread ending 22 frames after the
-    /// last (D = 0: none, ending on frame 1); both sounds at the centre either way.
+    /// last (D = 0: none, ending on frame 1; D = 1 to 3: one, on frame 1); both sounds at the centre either way.
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 1, 4, 7, 10 }, 32)]
     [InlineData(11, new int[0], 1)]
-    public void AModelEveryThirdFrameUpToDAndTheEnd22FramesAfterTheLast(int gunshot, int[] fired, int end)
+    [InlineData(0, new[] { 1 }, 23, 1)]
+    [InlineData(0, new[] { 1 }, 23, 3)]
+    public void AModelEveryThirdFrameUpToDAndTheEnd22FramesAfterTheLast(int gunshot, int[] fired, int end, int d = -1)
     {
-        using var bed = new ModuleBed(_world, 283, r => r.exec.gunShot = (byte)gunshot);
+        using var bed = new ModuleBed(_world, 283, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: d < 0 ? null : Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)d)));
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(fired, bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         Assert.Equal(end, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));

@@ -17,19 +17,20 @@ public sealed class E285Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// The hop's lift on each frame (rsin(2048k / D) / 128; D = 0 divides by zero: angle 0x7FFF,
-    /// rsin −6, lift 0), x and z held, the thread ending on frame D (frame 1 for D = 0) with the
+    /// rsin −6, lift 0; D = 1: rsin(2048) = 0, the battler back on its spot at once), x and z held, the thread ending on frame D (frame 1 for D = 0) with the
     /// battler on its spot; the glide reaches the destination on its last frame without a hit.
     /// </summary>
     [Theory]
     [InlineData(0, new[] { 12, 22, 29, 32, 29, 22, 12, 0 }, 16)]
     [InlineData(11, new[] { 0 }, 1)]
-    public void TheExecutorHopsOnItsSpotAndTheTargetGlidesWithoutAHit(int gunshot, int[] lifts, int glide)
+    [InlineData(0, new[] { 0 }, 16, 1)]
+    public void TheExecutorHopsOnItsSpotAndTheTargetGlidesWithoutAHit(int gunshot, int[] lifts, int glide, int d = -1)
     {
         using var bed = new ModuleBed(_world, 285, r =>
         {
             r.exec.gunShot = (byte)gunshot;
             r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 };
-        });
+        }, afterTick: d < 0 ? null : Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)d)));
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var hops = bed.Calls(0, EffGate_S_SetPosSV).ToList();
         Assert.Equal(lifts.Select(h => $"0 0 {-40 - h} 350"), hops.Select(c => $"{Arg(c, 0)} {string.Join(" ", Deref(c, 1)[..3])}"));

@@ -83,14 +83,19 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
     /// Entry 1: the turn rate 0 until the speed counter reaches 9, then 45 a frame; the steps
     /// S² / 25 with S counting to 11; frames (c mod 3) + 4 at fade 98; the trail's claims of every
     /// ninth frame find the table of 8 full; the report in the task variable, and the end 9 frames
-    /// after the last drawn frame (8 when it is a multiple of 9).
+    /// after the last drawn frame (8 when it is a multiple of 9). The launch angles by the variable's
+    /// number: 3 straight up with sound 337, 4 and 5 to either side, any other level.
     /// </summary>
     [Theory]
-    [InlineData(0, "0x3800020E", true)]
-    [InlineData(11, "0x38000216", false)]
-    public void TheShotTurnsFromItsTenthFrameAndItsTrailSkipsEveryNinthClaim(int gunshot, string variable, bool sound)
+    [InlineData(0, "0x3800020E", true, "1024 0 0")]
+    [InlineData(11, "0x38000216", false, "0 0 0")]
+    [InlineData(0, "0x38000210", false, "200 1024 0", 4)]
+    [InlineData(0, "0x38000212", false, "200 -1024 0", 5)]
+    public void TheShotTurnsFromItsTenthFrameAndItsTrailSkipsEveryNinthClaim(int gunshot, string variable, bool sound, string launch, int k = -1)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 286, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: k < 0 ? null : Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)k)));
+        Assert.Equal(launch, string.Join(" ", Deref(bed.Calls(1, EffGate_TC_AngRAddAng).First(), 1)[..3]));
         var turns = bed.Calls(1, EffGate_TC_AngRAddAng).Take(12).Select(c => Arg(c, 2));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 45, 90, 135 }.Select(r => $"{r}"), turns);
         var steps = bed.Calls(1, EffGate_TC_AngAddSVMZ).Take(12).Select(c => int.Parse(Arg(c, 1)));
@@ -104,6 +109,24 @@ public sealed class E286Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(last + (last % 9 == 0 ? 8 : 9), Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
         Assert.Contains(bed.Stores(variable), s => s.value == "1");
         Assert.Equal(sound ? new[] { "337" } : [], bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+    }
+
+    /// <summary>
+    /// A target standing on the executor's spot: the shot is within 18 units on its first frame, is
+    /// drawn that once with its one trail copy, reports at once and ends on frame 10 when the copy is gone.
+    /// </summary>
+    [Fact]
+    public void AShotLaunchedOnItsTargetArrivesOnItsFirstFrame()
+    {
+        using var bed = new ModuleBed(_world, 286, stage: cw =>
+        {
+            var (e, t) = (cw.memberPos[0].pos, cw.monsterPos[0].pos);
+            (t.vx, t.vy, t.vz) = (e.vx, e.vy, e.vz);
+        });
+        Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame));
+        Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(bed.TickOf(1, 1), bed.Stores("0x3800020E").First(s => s.value == "1").tick);
+        Assert.Equal(10, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
     }
 
     /// <summary>The level shot, P = 1 and N = 0 (gunshot 11): its golden, and at battle speed 3 the logic of speed 1.</summary>

@@ -44,15 +44,17 @@ public sealed class E292Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// The sparkles: two claims a frame on frames 1 to P − 1, both of frame 18 (and 36) finding the 34
     /// entries full, never more than 34 drawn, within ±150 in x and y at z −100; the end on frame
-    /// P + 17 (9 for P = 1).
+    /// P + 17 (9 for P = 1); P = 19 loses its last pair to the full table and ends on 35, 18 after frame 17's.
     /// </summary>
     [Theory]
     [InlineData(0, 20, new[] { 18, 18 }, 37)]
     [InlineData(11, 1, new int[0], 9)]
     [InlineData(12, 40, new[] { 18, 18, 36, 36 }, 57)]
-    public void SparklesComeInPairsBelowPAndAFullTableSkipsThePair(int gunshot, int p, int[] full, int end)
+    [InlineData(0, 19, new[] { 18, 18 }, 35, true)]
+    public void SparklesComeInPairsBelowPAndAFullTableSkipsThePair(int gunshot, int p, int[] full, int end, bool readP = false)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 292, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: readP ? Reads(new Read(1, EffGate_TC_GetTD, 0, (uint)p)) : null);
         var claims = bed.Calls(1, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(Enumerable.Range(1, Math.Max(p - 1, 0)).SelectMany(f => new[] { f, f }), claims.Select(Frame));
         Assert.Equal(full, claims.Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));

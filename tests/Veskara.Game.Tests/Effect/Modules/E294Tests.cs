@@ -15,12 +15,16 @@ public sealed class E294Tests : IClassFixture<SampleWorldFixture>
 
     public E294Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int gunshot, bool miss = false, bool noPal = false, uint speed = 1) => new(_world, 294, speed: speed, tune: r =>
-    {
-        r.exec.gunShot = (byte)gunshot;
-        if (miss) r.target[0].dispType = 0x40;
-        if (noPal) r.target[0].pose = 0x6000;
-    });
+    private ModuleBed Play(int gunshot, bool miss = false, bool noPal = false, uint speed = 1, bool monster = false, int amplitude = -1) =>
+        new(_world, 294, speed: speed, tune: r =>
+        {
+            r.exec.gunShot = (byte)gunshot;
+            if (miss) r.target[0].dispType = 0x40;
+            if (noPal) r.target[0].pose = 0x6000;
+        }, stage: cw =>
+        {
+            if (monster) cw.memberPos[0].flag |= 0x40;
+        }, afterTick: amplitude < 0 ? null : Reads(new Read(0, EffGate_TC_GetArg2, 0, (uint)amplitude)));
 
     private const string StageHeight = "cw+10890";
 
@@ -30,18 +34,20 @@ public sealed class E294Tests : IClassFixture<SampleWorldFixture>
     /// The stage jumps to alternate sides of its kept height, ± A × rcos(1024c / D) / 4096 (up on odd
     /// frames), and is back at it after frame D; the ring's scale is 4096c / D and its fade
     /// 200 − 200c / D. D = 1 moves nothing (rcos(1024) = 0) and draws the ring at full size, fade 0.
+    /// An amplitude word of 0xFFFF is 65,535, not −1.
     /// </summary>
     [Theory]
     [InlineData(0, 16)]
     [InlineData(11, 1)]
-    public void TheStageShakesAlongAQuarterCosineAndComesBack(int gunshot, int d)
+    [InlineData(0, 16, 65535)]
+    public void TheStageShakesAlongAQuarterCosineAndComesBack(int gunshot, int d, int a = 12)
     {
-        using var bed = Play(gunshot);
+        using var bed = Play(gunshot, amplitude: a == 12 ? -1 : a);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var heights = bed.Stores(StageHeight).Select(s => (int)(short)ushort.Parse(s.value)).ToList();
         var rcos = bed.Calls(0, EffGate_rcos).Select(c => int.Parse(c.GetProperty("v0").GetString())).ToList();
         Assert.Equal(Enumerable.Range(1, d).Select(c => Rcos(c * 1024 / d)), rcos.Select(r => r), new ToleranceOne());
-        var expected = Enumerable.Range(1, d).Select(c => (c % 2 == 1 ? 1 : -1) * 12 * rcos[c - 1] / 4096).Append(0);
+        var expected = Enumerable.Range(1, d).Select(c => (int)(short)((c % 2 == 1 ? 1 : -1) * a * rcos[c - 1] / 4096)).Append(0);
         Assert.Equal(expected, heights);
         var rings = bed.Calls(0, EffGate_TC_GRingPut).ToList();
         Assert.Equal(Enumerable.Range(1, d).Select(c => $"200 300 32 {4096 * c / d} {4096 * c / d} 0 {200 - 200 * c / d}"),
@@ -61,14 +67,16 @@ public sealed class E294Tests : IClassFixture<SampleWorldFixture>
     /// on frame 1 and to y 48 − h / 2 on frame 2, and left there; drawn flattened (8192, 768) facing
     /// the executor on frames 1 to T with its own sprite wiped, the executor held in shape 3 while
     /// k &lt; T / 2; then 32 frames springing back with the wave of rcos(32k); the end on frame T + 32.
-    /// With T = 1 state 1 lasts one frame, so the target is left at the midpoint of its move.
+    /// With T = 1 state 1 lasts one frame, so the target is left at the midpoint of its move. A
+    /// direction-sprite executor is held in shape 0.
     /// </summary>
     [Theory]
     [InlineData(0, 24)]
     [InlineData(11, 1)]
-    public void TheTargetIsFlattenedForTFramesThenSpringsBackOver32(int gunshot, int t)
+    [InlineData(0, 24, true)]
+    public void TheTargetIsFlattenedForTFramesThenSpringsBackOver32(int gunshot, int t, bool monster = false)
     {
-        using var bed = Play(gunshot);
+        using var bed = Play(gunshot, monster: monster);
         Assert.Equal(new[] { "7 128", "242 128" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
         var hit = bed.Calls(1, EffGate_S_DamageSet).Single();
         Assert.Equal($"1 255 128 {t}", $"{Frame(hit)} {Arg(hit, 0)} {Arg(hit, 1)} {Arg(hit, 2)}");
@@ -85,7 +93,7 @@ public sealed class E294Tests : IClassFixture<SampleWorldFixture>
         Assert.All(flat, c => Assert.Equal("128 255 255", $"{Arg(c, 0)} {Arg(c, 2)} {Arg(c, 3)}"));
         var held = bed.Calls(1, EffGate_RegisterShapeSetAng).ToList();
         Assert.Equal(Enumerable.Range(1, t / 2 - 1 > 0 ? t / 2 - 1 : 0), held.Select(Frame));
-        Assert.All(held, c => Assert.Equal("0 3", $"{Arg(c, 0)} {Arg(c, 1)}"));
+        Assert.All(held, c => Assert.Equal($"0 {(monster ? 0 : 3)}", $"{Arg(c, 0)} {Arg(c, 1)}"));
         var back = bed.Calls(1, EffGate_DispEffPrimR).ToList();
         Assert.Equal(Enumerable.Range(t + 1, 32), back.Select(Frame));
         // the wave's angle w / 4 = 32k (the trace keeps only the register words of gate 206)

@@ -50,28 +50,41 @@ public sealed class E298Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A sprite orbits at a distance that starts as rand() % 40 and swings by 1 a run between
-    /// 40 and 1, drawn at frame (k / 2) % 10 with the scale weight 256 (k + 1) up to 4096 times G.
+    /// A sprite orbits at a distance that starts as rand() % (s / 2) and swings by 1 a run between
+    /// s / 2 and 1, outward first when the fourth number is odd, drawn at frame (k / 2) % 10 with the
+    /// scale weight 256 (k + 1) up to 4096 times G = 4096 s / 60. A target of larger size 1 has an
+    /// outer distance of 0: the start is the whole random number and the swing runs inward.
     /// </summary>
-    [Fact]
-    public void ASpriteSwingsBetweenTheCentreAndHalfTheSizeAndGrowsIn16Runs()
+    [Theory]
+    [InlineData(80)]
+    [InlineData(1)]
+    public void ASpriteSwingsBetweenTheCentreAndHalfTheSizeAndGrowsIn16Runs(int size)
     {
-        using var bed = new ModuleBed(_world, 298);
+        using var bed = new ModuleBed(_world, 298, stage: cw =>
+        {
+            if (size == 80) return;
+            cw.monsterPos[0].w = (byte)size;
+            cw.monsterPos[0].h = (byte)size;
+        });
         var moves = bed.Calls(0, EffGate_TC_AngAddSVMZ, true).Where(c => c.GetProperty("ch").GetInt32() == 0).ToList();
         var draws = bed.Calls(0, EffGate_TC_ObjAnim, true).Where(c => c.GetProperty("ch").GetInt32() == 0).ToList();
         Assert.Equal(56, draws.Count);
-        int dist = int.Parse(Arg(moves[0], 1));
-        Assert.InRange(dist, 0, 39);
-        for (int k = 1; k < moves.Count; k++)
+        var r = bed.Calls(0, EffGate_rand).Take(4).Select(c => int.Parse(c.GetProperty("v0").GetString())).ToArray();
+        int half = size >> 1, g = size * 4096 / 60;
+        int dist = half == 0 ? r[2] : r[2] % half;
+        bool outward = (r[3] & 1) != 0;
+        foreach (var move in moves)
         {
-            int next = int.Parse(Arg(moves[k], 1));
-            Assert.Equal(1, Math.Abs(next - dist));
-            Assert.InRange(next, 0, 40);
-            dist = next;
+            Assert.Equal(dist, int.Parse(Arg(move, 1)));
+            if (outward)
+            {
+                if (++dist >= half) outward = false;
+            }
+            else if (--dist < 1) outward = true;
         }
         for (int k = 0; k < draws.Count; k++)
         {
-            int sc = Math.Min(256 * (k + 1), 4096) * 5461 / 4096;
+            int sc = Math.Min(256 * (k + 1), 4096) * g / 4096;
             Assert.Equal($"{k / 2 % 10} {sc} {sc}", $"{Arg(draws[k], 2)} {Arg(draws[k], 4)} {Arg(draws[k], 5)}");
         }
     }

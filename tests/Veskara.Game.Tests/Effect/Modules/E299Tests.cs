@@ -24,14 +24,17 @@ public sealed class E299Tests : IClassFixture<SampleWorldFixture>
     /// Variable 3 launches straight up (x angle 1024) with sounds 381 and 382, variable 4 a
     /// quarter turn aside (y angle + 1024) without sounds. The speed step v runs 13 to 17 (moves
     /// of 6, 7, 9, 10, 11, then 11), and the turn rate grows by 170 from the frame v reaches 15,
-    /// passing 4096 from 4080 to 4250 and then alternating 4096 and 4266.
+    /// passing 4096 from 4080 to 4250 and then alternating 4096 and 4266. Variable 5 launches a
+    /// quarter turn to the other side (the impact told the same variable).
     /// </summary>
     [Theory]
     [InlineData(0, 1024, 0, true)]
     [InlineData(11, 0, 1024, false)]
-    public void TheShotLaunchesByItsVariableSpeedsUpAndTurnsFromSpeed15(int gunshot, int pitch, int side, bool sounds)
+    [InlineData(0, 0, -1024, false, 5)]
+    public void TheShotLaunchesByItsVariableSpeedsUpAndTurnsFromSpeed15(int gunshot, int pitch, int side, bool sounds, int variable = -1)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 299, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: variable < 0 ? null : Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)variable), new Read(1, EffGate_TC_GetTD, 1, (uint)variable)));
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(sounds ? new[] { "381", "382" } : [], bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
         var turns = bed.Calls(1, EffGate_TC_AngRAddAng).ToList();
@@ -71,6 +74,37 @@ public sealed class E299Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 16, 33 }, claims.Select((c, i) => (c, i)).Where(x => x.c.GetProperty("v0").GetString() == "0").Select(x => x.i));
         int active = claims[0].GetProperty("f").GetInt32();
         Assert.Equal(new[] { active + 54 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    /// <summary>
+    /// An impact told to wait on a variable that already counts as set (one past the task's 32): it
+    /// is active from its first frame, claiming its first sparkle there, hits on its second and ends on 55.
+    /// </summary>
+    [Fact]
+    public void AnImpactWhoseVariableIsAlreadySetIsActiveFromItsFirstFrame()
+    {
+        using var bed = new ModuleBed(_world, 299, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, 40)));
+        Assert.Equal(new[] { (2, "0 128 39 19 1") }, bed.Calls(0, EffGate_S_DamagePrSet).Select(c => (Frame(c), $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 4)}")));
+        Assert.Equal(Enumerable.Range(1, 38), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(new[] { 55 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    /// <summary>
+    /// A target on the executor's spot: the shot is within 18 units after its first move, reports on
+    /// its first frame and is drawn on that frame only.
+    /// </summary>
+    [Fact]
+    public void AShotLaunchedOnItsTargetIsDrawnOnItsFirstFrameOnly()
+    {
+        using var bed = new ModuleBed(_world, 299, stage: cw =>
+        {
+            var (e, t) = (cw.memberPos[0].pos, cw.monsterPos[0].pos);
+            (t.vx, t.vy, t.vz) = (e.vx, e.vy, e.vz);
+        });
+        Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
+        Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame));
+        Assert.Equal(bed.TickOf(1, 1), bed.Stores("0x3800020E").First(s => s.value == "1").tick);
+        Assert.Equal(new[] { (2, "0 128 39 19 1") }, bed.Calls(0, EffGate_S_DamagePrSet).Select(c => (Frame(c), $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 4)}")));
     }
 
     /// <summary>A missed target: the impact ends on its first frame with no hit, sound or sprite; the shot still flies and reports its arrival, and its thread ends.</summary>

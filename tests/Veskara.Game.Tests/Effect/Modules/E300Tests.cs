@@ -21,21 +21,23 @@ public sealed class E300Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
-    /// The executor (at x = 0, so out to +250 with facing code 3) runs out on frames 1-25 with the
-    /// weight t = 170 f (x = 250 × t / 4096 past E on frame 25), waits 26-33, drops on 34-49 from
-    /// height −200 onto E with frames 0 ... 0, 1 ... 8 of pose animation 0, holds frame 8 on 50-73
-    /// and ends on 73; an afterimage is claimed on every frame it moves.
+    /// The executor (at x = 0, so out to +250 with facing code 3; a little left of 0, out to −250 with
+    /// code 2) runs out on frames 1-25 with the weight t = 170 f (250 × t / 4096 past E on frame 25),
+    /// waits 26-33, drops on 34-49 from height −200 onto E with frames 0 ... 0, 1 ... 8 of pose
+    /// animation 0, holds frame 8 on 50-73 and ends on 73; an afterimage is claimed on every frame it moves.
     /// </summary>
-    [Fact]
-    public void TheExecutorRunsOutWaitsDropsOntoTheTargetAndHolds()
+    [Theory]
+    [InlineData(0, 250, 3)]
+    [InlineData(-10, -250, 2)]
+    public void TheExecutorRunsOutWaitsDropsOntoTheTargetAndHolds(int x, int end, int facing)
     {
-        using var bed = Play();
+        using var bed = new ModuleBed(_world, 300, stage: cw => cw.memberPos[0].pos.vx = x * 4096);
         Assert.Equal(new[] { 73 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         var moves = bed.Calls(1, EffGate_S_SetPosSV).ToList();
         var moving = Enumerable.Range(1, 25).Concat(Enumerable.Range(34, 16)).ToList();
         Assert.Equal(moving, moves.Select(Frame));
-        Assert.Equal(250 * 4250 >> 12, Deref(moves[24], 1)[0]);
-        Assert.All(bed.Calls(1, EffGate_RegisterShapeSetAng), c => Assert.Equal("0 0 3", $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
+        Assert.Equal((x * (4096 - 4250) >> 12) + (end * 4250 >> 12), Deref(moves[24], 1)[0]);
+        Assert.All(bed.Calls(1, EffGate_RegisterShapeSetAng), c => Assert.Equal($"0 0 {facing}", $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
         var landing = Deref(moves[^1], 1);
         Assert.Equal((-120, -300 + 55), (landing[0], landing[2]));
         Assert.Equal((-200 * 3840 >> 12) + (landing[1] * 256 >> 12), Deref(moves[25], 1)[1]);

@@ -20,16 +20,20 @@ public sealed class E302Tests : IClassFixture<SampleWorldFixture>
     /// Entry 0 lives 2N frames; the flash runs from frame max(1, N − 3) for 16 frames or until the
     /// end (disc fade 200 − 200k / 16, ring scale 256k, the tile 190 − 190k / 8 while k ≤ 8);
     /// sounds 394 and 401 only on frame N − 3 when it exists; the models' grey is 200 at c = N and
-    /// 40 again at c = 2N.
+    /// 40 again at c = 2N. N = 0 divides by zero (the weight −1, grey 40) and ends after its one
+    /// flashing frame.
     /// </summary>
     [Theory]
     [InlineData(0, 24)]
     [InlineData(11, 3)]
-    public void TheFlashStartsThreeFramesBeforeTheMiddleAndTheModelsPeakThere(int gunshot, int n)
+    [InlineData(0, 0, true)]
+    public void TheFlashStartsThreeFramesBeforeTheMiddleAndTheModelsPeakThere(int gunshot, int n, bool readN = false)
     {
-        using var bed = Play(gunshot);
-        Assert.Equal(new[] { 2 * n }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
-        int first = Math.Max(1, n - 3), last = Math.Min(first + 15, 2 * n);
+        using var bed = new ModuleBed(_world, 302, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: readN ? Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)n)) : null);
+        int end = Math.Max(2 * n, 1);
+        Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        int first = Math.Max(1, n - 3), last = Math.Min(first + 15, end);
         var flash = Enumerable.Range(first, last - first + 1).ToList();
         var discs = bed.Calls(0, EffGate_TC_GCirclePut).ToList();
         Assert.Equal(flash, discs.Select(Frame));
@@ -40,8 +44,9 @@ public sealed class E302Tests : IClassFixture<SampleWorldFixture>
         var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)}").ToList();
         Assert.Equal(n > 3 ? new[] { "1 421", $"{n - 3} 394", $"{n - 3} 401" } : ["1 421"], sounds);
         var models = bed.Calls(0, EffGate_TC_TTMDLPut1).ToList();
-        Assert.Equal(Enumerable.Range(1, 2 * n).SelectMany(f => new[] { f, f }), models.Select(Frame));
-        Assert.Equal(200, Deref(models[2 * n - 1], 1)[0] & 0xFF);
+        Assert.Equal(Enumerable.Range(1, end).SelectMany(f => new[] { f, f }), models.Select(Frame));
+        if (n > 0) Assert.Equal(200, Deref(models[2 * n - 1], 1)[0] & 0xFF);
+        else Assert.Equal(new[] { "-1" }, bed.Calls(0, EffGate_LoadAverageShort12).Take(1).Select(c => Arg(c, 3)));
         Assert.Equal(40, Deref(models[^1], 1)[0] & 0xFF);
     }
 

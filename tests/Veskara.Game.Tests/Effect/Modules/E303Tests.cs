@@ -51,14 +51,17 @@ public sealed class E303Tests : IClassFixture<SampleWorldFixture>
     /// 128, and the entry ends on the first frame after D1 that ran none (frame 86 for D1 = 20, 2
     /// for D1 = 1). Entry 2 launches a comet on frames 1, 7, 13 and 19 below D2, alternately
     /// swinging down and up, and plays its glow from frame 16 back to 0 by one every second frame;
-    /// D2 = 0 draws the glow once and ends on frame 1.
+    /// D2 = 0 draws the glow once and ends on frame 1, D2 = 1 twice, ending on frame 2; D1 = 0 ends
+    /// entry 1 on frame 1.
     /// </summary>
     [Theory]
     [InlineData(0, 10, 86, 4, 53)]
     [InlineData(11, 0, 2, 0, 1)]
-    public void SparklesFallOnOddFramesAndCometsLeaveEverySixthFrame(int gunshot, int sparkles, int end1, int comets, int end2)
+    [InlineData(0, 0, 1, 0, 2, true)]
+    public void SparklesFallOnOddFramesAndCometsLeaveEverySixthFrame(int gunshot, int sparkles, int end1, int comets, int end2, bool shortest = false)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 303, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: shortest ? Reads(new Read(1, EffGate_TC_GetArg1, 0, 0), new Read(2, EffGate_TC_GetArg1, 0, 1)) : null);
         Assert.Equal(new[] { end1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(Enumerable.Range(0, sparkles).Select(i => 2 * i + 1), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         var sparks = bed.Calls(1, EffGate_TC_ObjAnim, true).ToList();

@@ -22,19 +22,20 @@ public sealed class E307Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
-    /// The first dart's launch heading, its turn rate (0 until the counter reaches 9, then 45 a
-    /// frame) and steps (n² / 25 with n counting to 10); only variant 3 plays the launch sounds.
+    /// Each dart's launch heading by its variant (3 straight up, 4 and 5 to either side, any other
+    /// level), the first dart's turn rate (0 until the counter reaches 9, then 45 a frame) and steps
+    /// (n² / 25 with n counting to 10); only variant 3 plays the launch sounds.
     /// </summary>
     [Theory]
-    [InlineData(0, new[] { 1024, 0, 0 }, true)]
-    [InlineData(11, new[] { 0, 0, 0 }, false)]
-    public void TheDartLeavesOnItsVariantsHeadingAndTurnsFromItsTenthFrame(int gunshot, int[] heading, bool sounds)
+    [InlineData(0, "1024 0 0|200 1024 0|200 -1024 0", true)]
+    [InlineData(11, "0 0 0", false)]
+    public void TheDartLeavesOnItsVariantsHeadingAndTurnsFromItsTenthFrame(int gunshot, string headings, bool sounds)
     {
         using var bed = Play(gunshot);
         // gunshot 0 flies three darts, all thread 1: each frame's calls come in their slots' order
         int darts = gunshot == 0 ? 3 : 1;
         var turns = bed.Calls(1, EffGate_TC_AngRAddAng).Where((c, i) => i % darts == 0).Take(12).ToList();
-        Assert.Equal(heading, Deref(turns[0], 1)[..3]);
+        Assert.Equal(headings, string.Join("|", bed.Calls(1, EffGate_TC_AngRAddAng).Take(darts).Select(c => string.Join(" ", Deref(c, 1)[..3]))));
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 45, 90, 135 }.Select(r => r.ToString()), turns.Select(c => Arg(c, 2)));
         var steps = bed.Calls(1, EffGate_TC_AngAddSVMZ).Where((c, i) => i % darts == 0).Take(12).Select(c => int.Parse(Arg(c, 1)));
         Assert.Equal(new[] { 0, 0, 0, 0, 1, 1, 1, 2, 3, 4, 4, 4 }, steps);

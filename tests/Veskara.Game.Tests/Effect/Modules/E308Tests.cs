@@ -33,6 +33,28 @@ public sealed class E308Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// The first sparkle stands at the executor (0, −40, 350) moved by size × ((r &amp; 63) − 32) / 100
+    /// in x and y from the first two numbers and 10 nearer, size = (larger side + 40) &amp; 0xFF (a
+    /// side of 230 wraps to 14), then wobbled by rsin of the other two numbers (× 10 / 4096 in x, / 1024 in y).
+    /// </summary>
+    [Theory]
+    [InlineData(80, 120)]
+    [InlineData(230, 14)]
+    public void ASparklesSpreadFollowsTheExecutorsSizeWrappedToOneByte(int side, int size)
+    {
+        using var bed = new ModuleBed(_world, 308, stage: cw =>
+        {
+            cw.memberPos[0].w = (byte)side;
+            cw.memberPos[0].h = (byte)side;
+        });
+        var r = bed.Calls(0, EffGate_rand).Take(4).Select(c => int.Parse(c.GetProperty("v0").GetString())).ToArray();
+        var first = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 0, 0)[0];
+        int x = size * ((r[0] & 63) - 32) / 100 + MainGame.rsin(r[2]) * 10 / 4096;
+        int y = -40 + size * ((r[1] & 63) - 32) / 100 + MainGame.rsin(r[3]) / 1024;
+        Assert.Equal(new[] { x, y, 340 }, Deref(first, 1)[..3]);
+    }
+
+    /// <summary>
     /// Sprite A starts a fifth of a turn further round the circle of radius 300, shows item 2A or
     /// 2A + 1 by its side, fades in 4 a frame to 96 and only then leaves afterimages (odd frames);
     /// each arrival stores 1 into task variable 3, the thread ending once its afterimages are gone.

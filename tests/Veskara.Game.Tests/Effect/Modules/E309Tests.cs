@@ -19,14 +19,18 @@ public sealed class E309Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// N counts frames, not sprites: a sprite every third frame from frame 1 below N, the kinds
     /// cycling 0-4; the thread ends on the first frame after N that runs none (N = 1: frame 2, no
-    /// sprite), and the first frame plays sounds 408 and 409 either way.
+    /// sprite; N = 0: frame 1; N = 10: sprites on frames 1, 4 and 7 only, the end on 38), and the first
+    /// frame plays sounds 408 and 409 either way.
     /// </summary>
     [Theory]
     [InlineData(0, 10, 59)]
     [InlineData(11, 0, 2)]
-    public void SpritesStartEveryThirdFrameBelowTheLimit(int gunshot, int sprites, int end)
+    [InlineData(0, 0, 1, 0)]
+    [InlineData(0, 3, 38, 10)]
+    public void SpritesStartEveryThirdFrameBelowTheLimit(int gunshot, int sprites, int end, int n = -1)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 309, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: n < 0 ? null : Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)n)));
         Assert.Equal(Enumerable.Range(0, sprites).Select(k => 1 + 3 * k), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         Assert.Equal(new[] { end }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(new[] { "1 408 255", "1 409 255" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));

@@ -15,17 +15,23 @@ public sealed class E316Tests : IClassFixture<SampleWorldFixture>
     /// The turns' sounds on frames 4 and 24, three puffs a frame on frames 5-12 and 25-32 (7 runs
     /// each), the facing taking each quadrant twice in each turn and ending where it began; on a
     /// hit the strikes of frames 8 and 28 (hit reaction, sounds 251 and 250) each leave a flash;
-    /// a miss leaves neither. The thread ends on frame 48, resetting both battlers' y turns.
+    /// a miss leaves neither. The thread ends on frame 48, resetting both battlers' y turns. The
+    /// executor turns in shape 40, a direction-sprite monster in shape 0.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheExecutorTurnsTwiceAndStrikesHalfwayThroughEachTurnOnAHit(bool miss)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TheExecutorTurnsTwiceAndStrikesHalfwayThroughEachTurnOnAHit(bool miss, bool monster)
     {
         using var bed = new ModuleBed(_world, 316, r =>
         {
             if (miss) r.target[0].dispType = 0x40;
+        }, stage: cw =>
+        {
+            if (monster) cw.memberPos[0].flag |= 0x40;
         });
+        Assert.All(bed.Calls(0, EffGate_RegisterShapeSetAng), c => Assert.Equal(monster ? "0" : "40", Arg(c, 1)));
         Assert.Equal(new[] { "4 246", "4 422", "24 246", "24 422" }, bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Arg(c, 1) == "0").Select(c => $"{Frame(c)} {Arg(c, 0)}"));
         var strikes = miss ? [] : new[] { 8, 28 };
         Assert.Equal(strikes.Select(f => $"{f} 0 128 24"), bed.Calls(0, EffGate_S_DamageSet).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));

@@ -57,20 +57,25 @@ public sealed class E317Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// The sparks the shot sheds on its first frame: the trail spark (child 0) draws entry 0 at
     /// frames c / 2 and grey 120 - 10 c for 13 runs; the scattered spark (child 1) draws entry 1 at
-    /// frames c mod 7 and grey 200 - 200 c / 30 for 31 runs. The two shots of variables 3 and 4
-    /// launch on the headings of 3 mod 3 and 4 mod 3: yaw 1024 and -1024, pitch within ±256.
+    /// frames c mod 7 and grey 200 - 200 c / 30 for 31 runs. The shot's variable k chooses the launch
+    /// by k mod 3: yaw 1024 and pitch r % 512 − 256 for 0, yaw −1024 for 1, yaw 0 and pitch
+    /// r % 512 + 600 for 2, r the shot's first number; every variant plays the launch sound.
     /// </summary>
-    [Fact]
-    public void TheSparksFadeOverTheirRunsAndTheVariableChoosesTheHeading()
+    [Theory]
+    [InlineData(3, 1024, -256)]
+    [InlineData(4, -1024, -256)]
+    [InlineData(5, 0, 600)]
+    public void TheSparksFadeOverTheirRunsAndTheVariableChoosesTheHeading(int k, int yaw, int pitchFrom)
     {
-        using var bed = Play(false);
+        using var bed = new ModuleBed(_world, 317, r => r.exec.gunShot = 11,
+            afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)k), new Read(1, EffGate_TC_GetTD, 1, (uint)k)));
+        int rand = int.Parse(bed.Calls(1, EffGate_rand).First().GetProperty("v0").GetString());
+        Assert.Equal(new[] { rand % 512 + pitchFrom, yaw, 0 }, Deref(bed.Calls(1, EffGate_TC_AngAddSVMZ).First(), 0)[..3]);
+        Assert.Equal(new[] { "0 431" }, bed.Calls(1, EffGate_S_SoundOutEffC).Where(c => Frame(c) == 1).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}").Take(1));
+        Assert.Contains(bed.Stores($"0x{0x38000208 + 2 * k:X8}"), s => s.value == "1");
         var trail = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 0).Take(13).ToList();
         Assert.Equal(Enumerable.Range(0, 13).Select(c => $"link:0 {c / 2} {120 - 10 * c}"), trail.Select(c => $"{Arg(c, 0)} {Arg(c, 2)} {Arg(c, 7)}"));
         var scattered = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 1).Take(31).ToList();
         Assert.Equal(Enumerable.Range(0, 31).Select(c => $"link:1 {c % 7} {200 - 200 * c / 30}"), scattered.Select(c => $"{Arg(c, 0)} {Arg(c, 2)} {Arg(c, 7)}"));
-        using var both = Play(false, one: false);
-        var launches = both.Calls(1, EffGate_TC_AngAddSVMZ).Where(c => Frame(c) == 1).Select(c => Deref(c, 0)).ToList();
-        Assert.Equal(new[] { 1024, -1024 }, launches.Select(h => h[1]));
-        Assert.All(launches, h => Assert.InRange(h[0], -256, 255));
     }
 }

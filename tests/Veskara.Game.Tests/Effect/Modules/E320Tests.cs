@@ -7,16 +7,15 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>Effect 320 of the sample world (data/sample/effects/e320.json): the rising sprite that hovers H = 6 frames and strikes the first target.</summary>
 public sealed class E320Tests : IClassFixture<SampleWorldFixture>
 {
-    private const int H = 6;
-
     private readonly SampleWorldFixture _world;
 
     public E320Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(bool miss) => new(_world, 320, r =>
+    /// <summary>A play on target 0; a hover length other than the sample's 6 read in its place.</summary>
+    private ModuleBed Play(bool miss, int hover) => new(_world, 320, r =>
     {
         if (miss) r.target[0].dispType = 0x40;
-    }, targets: new byte[] { 0x80 });
+    }, targets: new byte[] { 0x80 }, afterTick: hover == 6 ? null : Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)hover)));
 
     /// <summary>
     /// The timeline: sound 61 on frame 1, the rise's scale 2048 + 128 c on frames 1-16, sound 116 at
@@ -24,15 +23,22 @@ public sealed class E320Tests : IClassFixture<SampleWorldFixture>
     /// 2 F in the fly-out: 214 down to 0), an after-image on every frame to the hit; the hit on
     /// frame 20 + H (damage 39 from the executor, the flash, sounds 17 and 15, the 21-run hit
     /// animation at frames t / 2) and the end on frame 41 + H. A miss shows none of the hit and ends on frame 27 + H.
+    /// The sample's hover H is 6; a hover of 0 lasts one frame, as one of 1 does.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheSpriteRisesHoversStrikesAndFades(bool miss)
+    [InlineData(false, 6)]
+    [InlineData(true, 6)]
+    [InlineData(false, 0)]
+    public void TheSpriteRisesHoversStrikesAndFades(bool miss, int hover)
     {
-        using var bed = Play(miss);
+        using var bed = Play(miss, hover);
+        int H = Math.Max(hover, 1);
         var puts = bed.Calls(0, EffGate_TC_ObjAnimS).ToList();
         Assert.Equal(Enumerable.Range(1, 16).Select(c => 2048 + 128 * c), puts.Take(16).Select(c => int.Parse(Arg(c, 4))));
+        // once the fly-out is over (frame 27 + H on) the sprite is still put, at scale 0 and fade 0 on (0, 0, 0)
+        var finished = puts.Where(c => Frame(c) >= 27 + H).ToList();
+        Assert.Equal(Enumerable.Range(27 + H, (miss ? 27 : 41) + H - 26 - H), finished.Select(Frame));
+        Assert.All(finished, c => Assert.Equal("0 0 0 0 0", $"{Arg(c, 4)} {Arg(c, 7)} {string.Join(' ', Deref(c, 1)[..3])}"));
         Assert.Equal(new[] { "1 61", $"{16 + H} 116" }, bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Arg(c, 0) != "17").Select(c => $"{Frame(c)} {Arg(c, 0)}"));
         var streak = bed.Calls(0, EffGate_TC_G3Put).ToList();
         Assert.Equal(Enumerable.Range(17 + H, 10).SelectMany(f => new[] { f, f }), streak.Select(Frame));

@@ -11,23 +11,30 @@ public sealed class E321Tests : IClassFixture<SampleWorldFixture>
 
     public E321Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(bool miss = false) => new(_world, 321, r =>
+    private ModuleBed Play(bool miss = false, bool monster = false) => new(_world, 321, r =>
     {
         if (miss) r.target[0].dispType = 0x40;
+    }, stage: cw =>
+    {
+        if (monster) cw.memberPos[0].flag |= 0x40;
     }, targets: new byte[] { 0x80 });
 
     /// <summary>
     /// The turn: the palette roll of 16 frames on frame 1 only, the angle type (8 cnt / 16 + base) &amp; 3
     /// (a quarter turn every two frames), the pose frame cnt / 2, the head angle base + cnt × 4096 / 16
-    /// / 1024 written after each draw (base + 4 on frame 16) and the end on frame 16.
+    /// / 1024 written after each draw (base + 4 on frame 16) and the end on frame 16. A battler drawn as
+    /// a monster is not animated (each draw answers −1), and the turn runs on unchanged.
     /// </summary>
-    [Fact]
-    public void TheBattlerTurnsTwiceOverItsFramesAndEndsAtBasePlusFour()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBattlerTurnsTwiceOverItsFramesAndEndsAtBasePlusFour(bool monster)
     {
-        using var bed = Play();
+        using var bed = Play(monster: monster);
         Assert.Equal(new[] { "1 255 0 16 20" }, bed.Calls(0, EffGate_S_PalroolSet).Select(c => $"{Frame(c)} {string.Join(' ', Enumerable.Range(0, 4).Select(i => Arg(c, i)))}"));
         var draws = bed.Calls(0, EffGate_PutAnmCharByAngType).ToList();
         Assert.Equal(16, draws.Count);
+        if (monster) Assert.All(draws, c => Assert.Equal(-1, E238Tests.Num(c.GetProperty("v0").GetString())));
         int b = int.Parse(Arg(draws[0], 5));
         Assert.Equal(Enumerable.Range(1, 16).Select(c => $"{c / 2} {(c * 8 / 16 + b) & 3}"), draws.Select(c => $"{Arg(c, 2)} {Arg(c, 5)}"));
         var heads = bed.Stores("party[0]+72").Select(s => int.Parse(s.value)).ToList();

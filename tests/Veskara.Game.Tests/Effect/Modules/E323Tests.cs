@@ -21,14 +21,18 @@ public sealed class E323Tests : IClassFixture<SampleWorldFixture>
     /// the three sounds; the palette roll of N frames on frame 36; the sprite's fade 0 through the
     /// walk, 128t / 24 through the lift, then 8 less a frame from hold frame N; the rings brighten 8
     /// a frame from frame 37 (drawn from frame 12 on) while below 128 and the hold is under 20 frames, and dim with the
-    /// sprite (for N = 1 they stay at 0).
+    /// sprite (for N = 1 they stay at 0; a hold of 2 to 18 frames leaves them above 0 to the end).
     /// </summary>
     [Theory]
     [InlineData(0, 20)]
     [InlineData(11, 1)]
-    public void TheActorWalksLiftsHoldsForNFramesAndIsLoweredAgain(int gunshot, int n)
+    [InlineData(0, 2, true)]
+    [InlineData(0, 4, true)]
+    [InlineData(0, 17, true)]
+    public void TheActorWalksLiftsHoldsForNFramesAndIsLoweredAgain(int gunshot, int n, bool readN = false)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 323, r => r.exec.gunShot = (byte)gunshot,
+            afterTick: readN ? Reads(new Read(0, EffGate_TC_GetArg2, 0, (uint)n)) : null);
         int end = n + 65;
         Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(new[] { "1 6 2", "12 43 16" }, bed.Calls(0, EffGate_RegisterAnimByPos).Select(c => $"{Frame(c)} {Arg(c, 2)} {Arg(c, 3)}"));
@@ -55,6 +59,8 @@ public sealed class E323Tests : IClassFixture<SampleWorldFixture>
         var rings = bed.Calls(0, EffGate_TC_TTMDPut1, true).ToList();
         Assert.Equal(Enumerable.Range(12, end - 11).SelectMany(f => Enumerable.Repeat(f, 28)), rings.Select(Frame));
         Assert.All(rings, c => Assert.Equal(brights[Frame(c)] & 0xFF, Deref(c, 1)[0] & 0xFF));
+        // a hold of 2 to 18 frames leaves the rings short of dark: 8 for 2 and 18, 16 for 3 and 17, 24 for 4 to 16
+        Assert.Equal(n switch { 2 or 18 => 8, 3 or 17 => 16, >= 4 and <= 16 => 24, _ => 0 }, brights[end]);
     }
 
     /// <summary>

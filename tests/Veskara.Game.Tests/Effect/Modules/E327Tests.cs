@@ -24,15 +24,21 @@ public sealed class E327Tests : IClassFixture<SampleWorldFixture>
     /// Entry 0: the hit reaction (time 50) on frame 1 either way, sounds 429, 430 and 430 only on a
     /// hit, the large sprite at 1.5 times on frames 1-15 drawn at frame cnt with the x angle 0.
     /// Entries 1 and 2 end on frame 1 on a miss with nothing claimed; on a hit they start a child on
-    /// frames 1 to N − 1 and end on frame N + 12 (rings) and N + 13 (sparks), or 9 for N = 1.
+    /// frames 1 to N − 1 and end on frame N + 12 (rings) and N + 13 (sparks), or 9 for N = 1. With N
+    /// above 13 the ring claims of frames 13, 26, ... find the 12 entries still taken.
     /// </summary>
     [Theory]
     [InlineData(0, false, 5, 8)]
     [InlineData(0, true, 5, 8)]
     [InlineData(11, false, 1, 1)]
-    public void TheHitDrawsTheSpriteAndTheRingsAndSparksComeBelowN(int gunshot, bool miss, int rings, int sparks)
+    [InlineData(0, false, 30, 8, true)]
+    public void TheHitDrawsTheSpriteAndTheRingsAndSparksComeBelowN(int gunshot, bool miss, int rings, int sparks, bool readRings = false)
     {
-        using var bed = Play(gunshot, miss);
+        using var bed = new ModuleBed(_world, 327, r =>
+        {
+            r.exec.gunShot = (byte)gunshot;
+            if (miss) r.target[0].dispType = 0x40;
+        }, afterTick: readRings ? Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)rings)) : null);
         Assert.Equal(new[] { "1 0 128 50" }, bed.Calls(0, EffGate_S_DamageSet).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
         Assert.Equal(miss ? [] : new[] { "429 128", "430 128" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
         Assert.Equal(miss ? [] : new[] { "430 128" }, bed.Calls(0, EffGate_S_SoundOut1).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
@@ -44,6 +50,7 @@ public sealed class E327Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { End(rings, 13) }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(new[] { End(sparks, 14) }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(miss ? [] : Enumerable.Range(1, Math.Max(rings - 1, 0)), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 2).Select(k => 13 * k).Where(f => f < rings), bed.Calls(1, EffGate_TC_CThreadIn).Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));
         Assert.Equal(miss ? [] : Enumerable.Range(1, Math.Max(sparks - 1, 0)), bed.Calls(2, EffGate_TC_CThreadIn).Select(Frame));
     }
 

@@ -38,10 +38,13 @@ public sealed class E328Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     [InlineData(0, 40, 78)]
     [InlineData(11, 5, 45)]
-    public void EmittersSpiralInEveryFourthFrameLeavingSparks(int gunshot, int n, int end)
+    [InlineData(0, 3, 4, true)]
+    [InlineData(0, 0, 1, true)]
+    public void EmittersSpiralInEveryFourthFrameLeavingSparks(int gunshot, int n, int end, bool readN = false)
     {
-        using var bed = Play(gunshot);
-        var starts = Enumerable.Range(1, n - 1).Where(c => c % 4 == 0).ToList();
+        using var bed = new ModuleBed(_world, 328, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 },
+            afterTick: readN ? Reads(new Read(0, EffGate_TC_GetArg2, 0, (uint)n)) : null);
+        var starts = Enumerable.Range(1, Math.Max(n - 1, 0)).Where(c => c % 4 == 0).ToList();
         Assert.Equal(starts, bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
         var radii = bed.Calls(0, EffGate_TC_AngAddSVMZ, children: true).Select(c => Num(c, 1)).ToList();
         Assert.Equal(starts.SelectMany(_ => Enumerable.Range(0, 33)).Select(t => (32 - t) * 290 / 32).Order(), radii.Order());
@@ -63,22 +66,32 @@ public sealed class E328Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// Thread 1: eight models every frame in colour tables 90-93 twice, grey at 8 × cnt up to 128, held,
     /// falling by 8 from frame N; with N = 10 it holds 72 on frames 10-19 and reaches 0 on frame 28,
-    /// where it ends; sounds 183 and 184 on frame 1; the scale is the target's larger size × 4096 / 140.
+    /// where it ends (N = 0: 8 and back to 0 on frame 1, the models drawn once black); sounds 183 and
+    /// 184 on frame 1; the scale is the target's larger size × 4096 / 140, at least 1700.
     /// </summary>
     [Theory]
     [InlineData(0, 48, new[] { 1, 15, 16, 47, 48, 62, 63 }, new[] { 8, 120, 128, 128, 120, 8, 0 }, 63)]
     [InlineData(11, 10, new[] { 1, 9, 10, 19, 20, 27, 28 }, new[] { 8, 72, 72, 72, 64, 8, 0 }, 28)]
-    public void TheModelsSpinBrightenHoldAndFade(int gunshot, int n, int[] frames, int[] greys, int end)
+    [InlineData(0, 0, new[] { 1 }, new[] { 0 }, 1, 80, true)]
+    [InlineData(11, 10, new[] { 1, 28 }, new[] { 8, 0 }, 28, 58)]
+    [InlineData(11, 10, new[] { 1, 28 }, new[] { 8, 0 }, 28, 140)]
+    public void TheModelsSpinBrightenHoldAndFade(int gunshot, int n, int[] frames, int[] greys, int end, int size = 80, bool readN = false)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 328, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 }, stage: cw =>
+        {
+            if (size == 80) return;
+            cw.monsterPos[0].w = (byte)size;
+            cw.monsterPos[0].h = (byte)size;
+        }, afterTick: readN ? Reads(new Read(1, EffGate_TC_GetArg2, 0, (uint)n)) : null);
         Assert.Equal(new[] { "1 183 255", "1 184 255" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));
         var models = bed.Calls(1, EffGate_TC_TTMDPut1, children: true).ToList();
         Assert.Equal(Enumerable.Range(1, end).SelectMany(f => new[] { 90, 91, 92, 93, 90, 91, 92, 93 }.Select(t => $"{f} {t}")),
             models.Select(c => $"{Frame(c)} {Arg(c, 3)}"));
         var grey = models.GroupBy(Frame).ToDictionary(g => g.Key, g => g.Select(c => Deref(c, 1)[0] & 0xFF).Distinct().Single());
         Assert.Equal(greys, frames.Select(f => grey[f]));
-        // the bed's monster 0 is 80 at its larger size: 80 × 4096 / 140
-        Assert.All(bed.Calls(1, EffGate_TC_SetRMatrixYXZS, children: true), c => Assert.Equal(new[] { 2340, 0, 2340, 0 }, Deref(c, 2).Take(4)));
+        // the bed's monster 0 is 80 at its larger size: 80 × 4096 / 140 = 2340; 58 gives 1696, raised to 1700
+        int scale = Math.Max(1700, size * 4096 / 140);
+        Assert.All(bed.Calls(1, EffGate_TC_SetRMatrixYXZS, children: true), c => Assert.Equal(new[] { scale, 0, scale, 0 }, Deref(c, 2).Take(4)));
         Assert.Equal(end, bed.Ended(1).frames);
     }
 

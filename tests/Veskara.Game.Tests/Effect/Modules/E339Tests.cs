@@ -17,13 +17,16 @@ public sealed class E339Tests : IClassFixture<SampleWorldFixture>
         if (miss) r.target[0].dispType = 0x40;
     }, speed: speed, targets: targets.Length == 0 ? new byte[] { 0x80 } : targets);
 
-    // gunshot, G, the frames the growth lasts (G = 0 passes on the first frame, its quotients those of a zero divisor), the top level
+    // gunshot, G, the frames the growth lasts (G = 0 passes on the first frame, its quotients those of a zero divisor; G = 1
+    // grows for one frame), the top level
     [Theory]
     [InlineData(0, 12, 12, 128)]
     [InlineData(11, 0, 1, 16)]
-    public void TheModelGrowsSwellsAndShrinksWithTheHitOrderedFirstAndPrintedWhenItShrinks(int gunshot, int g, int grow, int top)
+    [InlineData(0, 1, 1, 16, true)]
+    public void TheModelGrowsSwellsAndShrinksWithTheHitOrderedFirstAndPrintedWhenItShrinks(int gunshot, int g, int grow, int top, bool readG = false)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 339, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 },
+            afterTick: readG ? Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)g)) : null);
         Assert.Equal(new[] { $"1:255 128 {g + 31}" }, bed.Calls(0, EffGate_S_DamageSet).Select(c => $"{Frame(c)}:{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
         int shrink = grow + 30;
         Assert.Equal(new[] { $"{shrink}:255 128 56 17 2" },
@@ -34,9 +37,9 @@ public sealed class E339Tests : IClassFixture<SampleWorldFixture>
         var levels = models.Select(c => Deref(c, 3)[0] & 0xFF).ToList();
         Assert.Equal(Enumerable.Range(1, grow).Select(f => Math.Min(16 * f, 128)), levels.Take(grow));
         Assert.All(levels.Skip(grow), l => Assert.Equal(top, l));
-        // the frame that ends the shrinking draws no model: the last one is drawn a quarter turn short of nothing
-        Assert.InRange(int.Parse(Arg(models[^1], 2)), 1, 400);
-        if (gunshot != 0)
+        // the frame that ends the shrinking draws no model: the last one, c = 39, is drawn at 3 rcos(39 × 1024 / 40) / 2
+        Assert.Equal(3 * MainGame.rcos(39 * 1024 / 40) / 2, int.Parse(Arg(models[^1], 2)));
+        if (gunshot != 0 && !readG)
         {
             using var fast = Play(gunshot, speed: 2);
             EveryModuleTests.AssertSameLogic(bed, fast, 2);

@@ -22,10 +22,18 @@ public sealed class E340Tests : IClassFixture<SampleWorldFixture>
     private static Dictionary<int, int> ElementsPerFrame(ModuleBed bed) =>
         bed.Calls(0, EffGate_TC_ObjAnim).GroupBy(Frame).ToDictionary(g => g.Key, g => g.Count());
 
-    [Fact]
-    public void TheStrandGrowsByOneElementPer170UnitsAndHas37AtFullLength()
+    /// <summary>
+    /// The strand's element counts and sizes; its loop's radius, the reach, is two fifths of the
+    /// target's size (a square target here; 80: 32), at least 26 (64 or less) and 102 for 255.
+    /// </summary>
+    [Theory]
+    [InlineData(80, 32)]
+    [InlineData(64, 26)]
+    [InlineData(255, 102)]
+    public void TheStrandGrowsByOneElementPer170UnitsAndHas37AtFullLength(int width, int reach)
     {
-        using var bed = Play();
+        using var bed = new ModuleBed(_world, 340, stage: cw => cw.monsterPos[0].w = cw.monsterPos[0].h = (byte)width);
+        Assert.Equal(reach.ToString(), Arg(bed.Calls(0, EffGate_TC_AngAddSVMZ).First(), 1));
         var n = ElementsPerFrame(bed);
         // growing: L = 256 k, ceil(L / 170) elements
         for (int k = 1; k <= 24; k++) Assert.Equal((256 * k + 169) / 170, n[k]);
@@ -33,10 +41,12 @@ public sealed class E340Tests : IClassFixture<SampleWorldFixture>
         // hold, the throw and the pose draw no strand
         for (int f = 25; f <= 47; f++) Assert.Equal(37, n[f]);
         Assert.DoesNotContain(n.Keys, f => f > 47);
-        // the tip's eight elements grow in by eighths, the last one at full length fades to 6/128
-        var frame25 = bed.Calls(0, EffGate_TC_ObjAnim).Where(c => Frame(c) == 26).Select(c => int.Parse(Arg(c, 4))).ToList();
-        Assert.InRange(frame25[0], 512 * 3 / 4, 512 * 5 / 4);
-        Assert.InRange(frame25[36], 192 * 3 / 4, 192 * 5 / 4);
+        // frame 26 (L = 6144): the tip's first element at an eighth of full size, the last one (d = 24)
+        // attenuated to 6/128 of it, each pulsed by rsin(160 i + 290 cnt) / 4
+        var frame26 = bed.Calls(0, EffGate_TC_ObjAnim).Where(c => Frame(c) == 26).Select(c => int.Parse(Arg(c, 4))).ToList();
+        static int Pulse(int z, int i) => z * (MainGame.rsin(160 * i + 290 * 26) / 4 + 4096) / 4096;
+        Assert.Equal(Pulse(512, 0), frame26[0]);
+        Assert.Equal(Pulse(4096 * 6 / 128, 36), frame26[36]);
         Assert.Equal(new[] { "0 128 24" }, bed.Calls(0, EffGate_S_DamageSet).Select(c => $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
         Assert.Equal(new[] { 36 }, bed.Calls(0, EffGate_S_FlagMiss).Select(Frame));
     }

@@ -42,13 +42,20 @@ public sealed class E342Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 106 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
-    [Fact]
-    public void TheExecutorCrouchesHopsThroughItsFacingsAndEndsOnPoseThirtyTwo()
+    /// <summary>The crouch, hop and turn in shapes 3, 8 and 37; a direction-sprite monster takes shape 0 in each.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheExecutorCrouchesHopsThroughItsFacingsAndEndsOnPoseThirtyTwo(bool monster)
     {
-        using var bed = new ModuleBed(_world, 342);
+        using var bed = new ModuleBed(_world, 342, stage: cw =>
+        {
+            if (monster) cw.memberPos[0].flag |= 0x40;
+        });
         var shapes = bed.Calls(2, EffGate_RegisterShapeSetAng).ToList();
         Assert.Equal(Enumerable.Range(1, 28), shapes.Select(Frame));
-        Assert.Equal(Enumerable.Repeat("3", 4).Concat(Enumerable.Repeat("8", 16)).Concat(Enumerable.Repeat("37", 8)), shapes.Select(c => Arg(c, 1)));
+        Assert.Equal(monster ? Enumerable.Repeat("0", 28) : Enumerable.Repeat("3", 4).Concat(Enumerable.Repeat("8", 16)).Concat(Enumerable.Repeat("37", 8)),
+            shapes.Select(c => Arg(c, 1)));
         // the facing steps on once a frame through the hop and the turn
         int d0 = int.Parse(Arg(shapes[4], 2));
         Assert.Equal(Enumerable.Range(0, 24).Select(k => ((d0 + k) & 3).ToString()), shapes.Skip(4).Select(c => Arg(c, 2)));

@@ -36,13 +36,18 @@ public sealed class E343Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 120 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
-    // thread, its body's size at run k (b the base): shrinking round the executor, growing round the target
+    // thread, its body's size at run k (b the base: the battler's larger side × 4096 / 140, at least 2900):
+    // shrinking round the executor, growing round the target; the battlers' larger side (80 in the sample)
     [Theory]
     [InlineData(0, false)]
     [InlineData(2, true)]
-    public void ABurstStartsChildrenBelowTheLimitThatRunTwentyOneTimesAndEndsTwentyOneFramesAfterTheLast(int thread, bool grow)
+    [InlineData(2, true, 100)]
+    public void ABurstStartsChildrenBelowTheLimitThatRunTwentyOneTimesAndEndsTwentyOneFramesAfterTheLast(int thread, bool grow, int side = 80)
     {
-        using var bed = Play();
+        using var bed = new ModuleBed(_world, 343, stage: cw =>
+        {
+            foreach (var p in new[] { cw.memberPos[0], cw.monsterPos[0] }) p.w = p.h = (byte)side;
+        });
         var starts = bed.Calls(thread, EffGate_TC_CThreadIn).Select(Frame).ToList();
         // a kind-1 child on frames 1-19, one of kind 0 more on frames 1, 4, ..., 19
         Assert.Equal(Enumerable.Range(1, 19).SelectMany(f => f % 3 == 1 ? new[] { f, f } : new[] { f }), starts);
@@ -56,7 +61,7 @@ public sealed class E343Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal("140", Arg(first[20], 7));
         Assert.Equal("0", Arg(first[41], 7));
         int b = int.Parse(Arg(grow ? first[41] : first[0], 4));
-        Assert.True(b >= 2900, $"base {b}");
+        Assert.Equal(side == 100 ? 2925 : 2900, b);
         Assert.Equal("0", Arg(grow ? first[0] : first[41], 4));
         Assert.Equal(new[] { 40 }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
     }

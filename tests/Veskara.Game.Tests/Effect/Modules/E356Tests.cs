@@ -54,6 +54,22 @@ public sealed class E356Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// A ray length of D = 6: no opening burst and no sound, one ray a frame below D from vertex
+    /// rand() % 40, and the thread ends on frame D with its rays still running.
+    /// </summary>
+    [Fact]
+    public void ARayLengthSendsOneRayAFrameAndEndsOnFrameDWithRaysLeft()
+    {
+        using var bed = new ModuleBed(_world, 356, cap: 600, afterTick: Reads(new Read(1, EffGate_TC_GetArg2, 0, 6)));
+        Assert.Empty(bed.Calls(1, EffGate_S_SoundOut1));
+        Assert.Equal(Enumerable.Range(1, 5), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        var rands = bed.Calls(1, EffGate_rand).Select(c => int.Parse(c.GetProperty("v0").GetString())).ToList();
+        var firsts = bed.Calls(1, EffGate_TC_SPTMDLine1T, children: true).GroupBy(c => c.GetProperty("ch").GetInt32()).Select(g => Num(g.First(), 1)).ToList();
+        Assert.Equal(rands.Select(r => r % 40), firsts);
+        Assert.Equal(6, bed.Ended(1).frames);
+    }
+
+    /// <summary>
     /// A target that starts no movie leaves "no slot" (255) for the closing stop, where the console
     /// code passed slot 0 and stopped whatever movie played there.
     /// </summary>

@@ -104,4 +104,23 @@ public sealed class E360Tests : IClassFixture<SampleWorldFixture>
         var x0 = Deref(sample.Calls(0, EffGate_TC_SetTMatrixS).First(), 1)[0];
         Assert.Equal(x0 + 82, Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).First(), 1)[0]);
     }
+
+    /// <summary>
+    /// A variant past 1: the orb materialises on the acting battler itself (41 right of variant 0's
+    /// place) with heading (0, 0, 0), takes variant 1's timing and plays no movie; its flash rings
+    /// take no angles.
+    /// </summary>
+    [Fact]
+    public void AVariantPastOneMaterialisesOnTheActorWithoutAHeading()
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 360, 2);
+        Assert.Equal(180, bed.Ended(0).frames);
+        Assert.Empty(bed.Calls(0, EffGate_RegisterMonAnimByPos));
+        var flashes = bed.Calls(0, EffGate_TC_GRingPut, children: true).Where(c => Arg(c, 1) == "110").ToList();
+        Assert.NotEmpty(flashes);
+        Assert.All(flashes, c => Assert.Equal(new[] { 0, 0, 0 }, Deref(c, 4).Take(3)));
+        using var sample = new ModuleBed(_world, 360);
+        var x0 = Deref(sample.Calls(0, EffGate_TC_SetTMatrixS).First(), 1)[0];
+        Assert.Equal(x0 + 41, Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).First(), 1)[0]);
+    }
 }

@@ -63,4 +63,22 @@ public sealed class E365Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(0, EffGate_TermAnim));
         Assert.All(bed.Calls(0, EffGate_TC_GRingPut), c => Assert.Equal(new[] { -700, 1024, 0 }, Deref(c, 4).Take(3)));
     }
+
+    /// <summary>
+    /// A variant past 1: the orb materialises on the acting battler itself, 41 right of and 22 below
+    /// variant 0's place, with heading (0, 0, 0) for its ring, takes variant 1's timing and plays no movie.
+    /// </summary>
+    [Fact]
+    public void AVariantPastOneMaterialisesOnTheActorWithoutAHeading()
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 365, 2);
+        Assert.Equal(94, bed.Ended(0).frames);
+        Assert.Empty(bed.Calls(0, EffGate_RegisterMonAnimByPos));
+        Assert.NotEmpty(bed.Calls(0, EffGate_TC_GRingPut));
+        Assert.All(bed.Calls(0, EffGate_TC_GRingPut), c => Assert.Equal(new[] { 0, 0, 0 }, Deref(c, 4).Take(3)));
+        using var sample = new ModuleBed(_world, 365);
+        var at0 = Deref(sample.Calls(0, EffGate_TC_SetTMatrixS).First(), 1);
+        var at = Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).First(), 1);
+        Assert.Equal((at0[0] + 41, at0[1] + 22), (at[0], at[1]));
+    }
 }

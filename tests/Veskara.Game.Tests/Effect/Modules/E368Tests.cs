@@ -73,4 +73,21 @@ public sealed class E368Tests : IClassFixture<SampleWorldFixture>
         int rest0 = Deref(sample.Calls(0, EffGate_TC_SetTMatrixS).Last(), 1)[0], rest1 = Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).Last(), 1)[0];
         Assert.Equal(rest0 + 82, rest1);
     }
+
+    /// <summary>
+    /// A side past 1: the model rests on the caster's own place (41 right of and 22 below side 0's
+    /// rest), with side 1's shorter burst and no movie.
+    /// </summary>
+    [Fact]
+    public void ASidePastOneRestsOnTheCasterWithTheShorterBurst()
+    {
+        using var bed = FirstArgByteOverride.Play(_world, 368, 2);
+        Assert.Equal(64, bed.Ended(0).frames);
+        Assert.Empty(bed.Calls(0, EffGate_RegisterMonAnimCurAng));
+        Assert.Equal(Enumerable.Range(33, 20), bed.Calls(0, EffGate_TC_ObjAnim).Select(Frame));
+        using var sample = new ModuleBed(_world, 368);
+        var rest0 = Deref(sample.Calls(0, EffGate_TC_SetTMatrixS).Last(), 1);
+        var rest = Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).Last(), 1);
+        Assert.Equal((rest0[0] + 41, rest0[1] + 22), (rest[0], rest[1]));
+    }
 }

@@ -40,13 +40,20 @@ public sealed class E383Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(63, bed.Ended(1).frames);
     }
 
-    [Fact]
-    public void TheActorTurnsHopsAndEndsOnPoseFrame21()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheActorTurnsHopsAndEndsOnPoseFrame21(bool monster)
     {
-        using var bed = new ModuleBed(_world, 383);
+        using var bed = new ModuleBed(_world, 383, stage: cw =>
+        {
+            if (monster) cw.memberPos[0].flag |= 0x40;
+        });
         var shapes = bed.Calls(2, EffGate_RegisterShapeSetAng).ToList();
-        // a party member: shape 3 on frames 1-4, 8 on 5-20, 37 on 21-28, the facing stepping by one a turning frame
-        Assert.Equal(Enumerable.Repeat("3", 4).Concat(Enumerable.Repeat("8", 16)).Concat(Enumerable.Repeat("37", 8)), shapes.Select(c => Arg(c, 1)));
+        // a party member: shape 3 on frames 1-4, 8 on 5-20, 37 on 21-28 (a direction-sprite monster 0 throughout),
+        // the facing stepping by one a turning frame
+        Assert.Equal(monster ? Enumerable.Repeat("0", 28) : Enumerable.Repeat("3", 4).Concat(Enumerable.Repeat("8", 16)).Concat(Enumerable.Repeat("37", 8)),
+            shapes.Select(c => Arg(c, 1)));
         int first = int.Parse(Arg(shapes[4], 2));
         Assert.Equal(Enumerable.Range(0, 24).Select(k => ((first + k) & 3).ToString()), shapes.Skip(4).Select(c => Arg(c, 2)));
         Assert.Equal(4, Frame(bed.Calls(2, EffGate_S_SoundOutEffC).Single()));

@@ -32,12 +32,14 @@ public sealed class E384Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    // miss → the flash thread's frames and flashes per target
+    // miss (a spawn count in place of the sample's) → the flash thread's frames and flashes per target
     [InlineData(false, 23, 9)]
     [InlineData(true, 1, 0)]
-    public void TheFlashesHitEachTargetUnlessMissed(bool miss, int frames, int flashes)
+    [InlineData(false, 9, 0, 1)]
+    public void TheFlashesHitEachTargetUnlessMissed(bool miss, int frames, int flashes, int count = -1)
     {
-        using var bed = new ModuleBed(_world, 384, r => { if (miss) r.target[0].dispType = r.target[1].dispType = 0x40; });
+        using var bed = new ModuleBed(_world, 384, r => { if (miss) r.target[0].dispType = r.target[1].dispType = 0x40; },
+            afterTick: count < 0 ? null : Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)count), new Read(1, EffGate_TC_GetTD, 3, (uint)count)));
         Assert.Equal(miss ? 0 : 2, bed.Calls(1, EffGate_S_DamagePrSet).Count());
         Assert.Equal(2 * flashes, bed.Calls(1, EffGate_TC_CThreadIn).Count());
         Assert.Equal(2 * flashes * 14, bed.Calls(1, EffGate_TC_ObjAnim, children: true).Count());

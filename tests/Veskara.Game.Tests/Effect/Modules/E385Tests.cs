@@ -66,14 +66,19 @@ public sealed class E385Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    // miss → the hit thread's frames, hits, hit sprites, rings
+    // miss (a delay in place of the sample's 9) → the hit thread's frames, hits, hit sprites, rings
     [InlineData(false, 95, 1, 24, 24)]
     [InlineData(true, 1, 0, 0, 0)]
-    public void TheHitWaitsItsDelayUnlessMissed(bool miss, int frames, int hits, int sprites, int rings)
+    [InlineData(false, 31, 1, 24, 24, 33)]
+    [InlineData(false, 24, 1, 24, 24, 32)]
+    public void TheHitWaitsItsDelayUnlessMissed(bool miss, int frames, int hits, int sprites, int rings, int delay = -1)
     {
-        using var bed = new ModuleBed(_world, 385, r => { if (miss) r.target[0].dispType = 0x40; });
-        Assert.Equal(Enumerable.Repeat(72, hits), bed.Calls(1, EffGate_S_DamagePrSet).Select(Frame));
-        Assert.Equal(Enumerable.Range(72, sprites), bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame));
+        using var bed = new ModuleBed(_world, 385, r => { if (miss) r.target[0].dispType = 0x40; },
+            afterTick: delay < 0 ? null : Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)delay)));
+        // the sample's delay 9 waits 72 frames; eight times a delay of 32 or more wraps in its byte (33: 8, 32: 0, the first frame)
+        int hit = delay < 0 ? 72 : Math.Max(delay * 8 & 0xFF, 1);
+        Assert.Equal(Enumerable.Repeat(hit, hits), bed.Calls(1, EffGate_S_DamagePrSet).Select(Frame));
+        Assert.Equal(Enumerable.Range(hit, sprites), bed.Calls(1, EffGate_TC_ObjAnim).Select(Frame));
         Assert.Equal(rings, bed.Calls(1, EffGate_TC_GRingPut).Count());
         Assert.Equal(frames, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
         Assert.Equal(140, bed.Ended(0).frames);

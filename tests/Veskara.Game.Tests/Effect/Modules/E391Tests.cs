@@ -75,4 +75,24 @@ public sealed class E391Tests : IClassFixture<SampleWorldFixture>
         var averages = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => Deref(c, 1).Take(3).ToArray()).ToList();
         Assert.Equal(averages.TakeLast(1), moves.TakeLast(1).Select(c => Deref(c, 1).Take(3).ToArray()));
     }
+
+    /// <summary>
+    /// The hop's other arguments at their ends, each read every frame (animation 5, repeat 64, mover
+    /// slot 0, target 0x80, height 30 and 16 steps in the sample): a height of 0 steps from frame 1
+    /// without the sound; animation 255 registers no movie; a target that is the mover itself ends
+    /// the hop on its first frame without a step.
+    /// </summary>
+    [Theory]
+    // the read replaced (gate, index among the frame's reads of it, reads a frame), its value → the steps' first frame and count, the hop's frames, the movie asked for
+    [InlineData(EffGate_TC_GetArg1, 1, 2, 0, 1, 16, 16, true)]
+    [InlineData(EffGate_TC_GetTD, 1, 4, 255, 5, 16, 20, false)]
+    [InlineData(EffGate_TC_GetTD, 2, 4, 0, 0, 0, 1, false)]
+    public void TheHopsArgumentsAtTheirEnds(int gate, int skip, int period, int value, int first, int steps, int frames, bool movie)
+    {
+        using var bed = FirstArg2Override.Play(_world, 391, (uint)value, tune: null, thread: 1, skip: skip, period: period, gate: gate);
+        Assert.Equal(Enumerable.Range(first, steps), bed.Calls(1, EffGate_TC_CopyVSV).Select(Frame));
+        Assert.Equal(frames, bed.Ended(1).frames);
+        Assert.Equal(first == 5 ? new[] { 5 } : [], bed.Calls(1, EffGate_S_SoundOut1).Select(Frame));
+        Assert.Equal(movie ? 1 : 0, bed.Calls(1, EffGate_RegisterAnimByPos).Count());
+    }
 }

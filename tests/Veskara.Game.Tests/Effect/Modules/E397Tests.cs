@@ -37,4 +37,23 @@ public sealed class E397Tests : IClassFixture<SampleWorldFixture>
         Assert.All(first, c => Assert.Equal("40", Arg(c, 7)));
         Assert.Equal(-14, Deref(first[7], 1)[1] - Deref(first[0], 1)[1]);
     }
+
+    /// <summary>A length n of 0: the first frame neither darkens nor adds a sparkle, puts the kept shade back, sets bit 0x400 and ends.</summary>
+    [Fact]
+    public void ALengthOfZeroRestoresTheShadeAndEndsOnTheFirstFrame()
+    {
+        var shade = new Dictionary<int, int>();
+        var status = new Dictionary<int, uint>();
+        using var bed = new ModuleBed(_world, 397, afterTick: Both(Reads(new Read(1, EffGate_TC_GetArg1, 0, 0)), (g, tick) =>
+        {
+            var p = g.COMM_ADDR.monsterPos[0];
+            shade[tick] = p.shade.r;
+            status[tick] = p.status;
+        }), targets: 0x80);
+        var (tick, frames) = bed.Ended(1);
+        Assert.Equal(1, frames);
+        Assert.Equal(shade[tick - 1], shade[tick]);
+        Assert.Equal(0x400u, status[tick] & 0x400);
+        Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
+    }
 }

@@ -12,12 +12,18 @@ public sealed class E403Tests : IClassFixture<SampleWorldFixture>
     public E403Tests(SampleWorldFixture world) => _world = world;
 
     [Theory]
-    // gunshot → the release frames, the sounds, the end
+    // gunshot (a miss: the first target's thread sounds and ends on frame 1) → the release frames, the sounds, the end
     [InlineData(0, 6, 3, 56)]
     [InlineData(11, 1, 0, 46)]
-    public void EachOddFrameBelowCReleasesAGroundSpriteAndACirclingSprite(int gunshot, int releases, int sounds, int end)
+    [InlineData(0, 0, 3, 1, true)]
+    public void EachOddFrameBelowCReleasesAGroundSpriteAndACirclingSprite(int gunshot, int releases, int sounds, int end, bool miss = false)
     {
-        using var bed = new ModuleBed(_world, 403, r => r.exec.gunShot = (byte)gunshot);
+        using var bed = new ModuleBed(_world, 403, r =>
+        {
+            r.exec.gunShot = (byte)gunshot;
+            if (miss) r.target[0].dispType = 0x40;
+        });
+        if (miss) Assert.DoesNotContain(bed.Calls(1, EffGate_S_PalroolSet), c => Arg(c, 1) == "128");
         Assert.Equal(Enumerable.Range(0, releases).SelectMany(k => new[] { 1 + 2 * k, 1 + 2 * k }), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         var draws = bed.Calls(1, EffGate_TC_ObjAnim, children: true).ToList();
         // nine runs of each ground sprite (1.0 across, its height 1024 m), 45 of each circling one (2730 across)
@@ -25,12 +31,12 @@ public sealed class E403Tests : IClassFixture<SampleWorldFixture>
         var circling = draws.Where(c => Arg(c, 4) == "2730").ToList();
         Assert.Equal(releases * 9, ground.Count);
         Assert.Equal(releases * 45, circling.Count);
-        Assert.Equal(Enumerable.Range(0, 9).Select(m => $"{1024 * m}"), ground.Where(c => c.GetProperty("ch").GetInt32() == 0).Take(9).Select(c => Arg(c, 5)));
+        Assert.Equal(Enumerable.Range(0, releases > 0 ? 9 : 0).Select(m => $"{1024 * m}"), ground.Where(c => c.GetProperty("ch").GetInt32() == 0).Take(9).Select(c => Arg(c, 5)));
         Assert.All(ground, c => Assert.Equal(48, Deref(c, 1)[1]));
         // ground sprites take the second animation first, then the first, by turns
         Assert.Equal(releases, bed.Calls(1, EffGate_TC_FileLinkOverP, children: true).Count(c => Arg(c, 0) == "514") / 9
             + bed.Calls(1, EffGate_TC_FileLinkOverP, children: true).Count(c => Arg(c, 0) == "513") / 9);
-        Assert.Equal("514", Arg(bed.Calls(1, EffGate_TC_FileLinkOverP, children: true).First(), 0));
+        if (releases > 0) Assert.Equal("514", Arg(bed.Calls(1, EffGate_TC_FileLinkOverP, children: true).First(), 0));
         Assert.Equal(sounds, bed.Calls(1, EffGate_S_SoundOutEff).Count() + bed.Calls(1, EffGate_S_SoundOut1).Count());
         Assert.Equal(end, bed.Ended(1).frames);
     }

@@ -65,4 +65,19 @@ public sealed class E409Tests : IClassFixture<SampleWorldFixture>
         Assert.All(last, c => Assert.Equal(Deref(c, 1).Take(3), placed[Child(c)]));
         Assert.Equal(91, bed.Ended(1).frames);
     }
+
+    /// <summary>
+    /// Missiles launched from 5,000 up (the start point's height in the overlay) fly past frame 100:
+    /// with the argument byte 0 sounds 483 and 484 play on that frame, with any other byte never.
+    /// </summary>
+    [Theory]
+    [InlineData(0, new[] { "100 483", "100 484" })]
+    [InlineData(1, new string[0])]
+    public void TheHundredthFrameSoundsOnlyForArgumentZero(int argument, string[] sounds)
+    {
+        using var bed = new ModuleBed(_world, 409, afterTick: Both(PatchOverlay(E409.Start + 2, BitConverter.GetBytes((short)-5000)),
+            Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)argument))));
+        Assert.True(bed.Ended(0).frames > 100, $"the missiles came down by frame {bed.Ended(0).frames}");
+        Assert.Equal(sounds, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)}"));
+    }
 }

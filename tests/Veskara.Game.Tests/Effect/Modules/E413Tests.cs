@@ -60,18 +60,22 @@ public sealed class E413Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(1, 40).Select(n => y0 + (n % 2 == 1 ? cos[n - 1] : -cos[n - 1]) * 8 / 4096), stage.Take(40));
     }
 
-    /// <summary>The quake lasts its duration D; D = 0 divides to -1, so the first frame's shake is put back in the same frame and the thread ends.</summary>
+    /// <summary>The quake lasts its duration D; D = 0 divides to -1, so the first frame's shake is put back in the same frame and the thread ends; D = 4 shakes +7, −5, +3.</summary>
     [Theory]
     // D → the thread's last frame, the stage's stores
     [InlineData(40, 40, 41)]
     [InlineData(0, 1, 2)]
-    public void TheQuakeLastsItsDurationAndAZeroOneIsNotSeen(int d, int end, int stores)
+    [InlineData(4, 4, 5, "7 -5 3 0 0")]
+    public void TheQuakeLastsItsDurationAndAZeroOneIsNotSeen(int d, int end, int stores, string offsets = null)
     {
         using var bed = FirstArg2Override.Play(_world, 413, (uint)d, thread: 1, skip: 1);
         Assert.Equal(new[] { end }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         var stage = bed.Stores("cw+10890").ToList();
         Assert.Equal(stores, stage.Count);
         Assert.Equal(end, stage[^1].tick - stage[0].tick + 1);
+        // A = 8, D = 4: ±8 rcos(256n) / 4096 on frames 1-4 (0 on frame 4) about the kept offset, which frame 4 then puts back
+        int kept = (short)int.Parse(stage[^1].value);
+        if (offsets != null) Assert.Equal(offsets, string.Join(' ', stage.Select(x => (short)int.Parse(x.value) - kept)));
     }
 
     /// <summary>

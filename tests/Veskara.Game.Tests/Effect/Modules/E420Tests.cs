@@ -68,4 +68,16 @@ public sealed class E420Tests : IClassFixture<SampleWorldFixture>
         using var fast = Play(speed: 3);
         EveryModuleTests.AssertSameLogic(bed, fast, 3);
     }
+
+    /// <summary>A duration of 1 or less shakes the stage once, up by the amplitude, and puts it back on the first frame.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AShortShakeMovesTheStageOnceAndPutsItBack(int length)
+    {
+        using var bed = new ModuleBed(_world, 420, r => r.execPos = new MainGame.SVECTOR { vx = 40, vy = -20, vz = 100 },
+            stage: cw => cw.stage.vec.vy = 10, afterTick: Reads(new Read(1, EffGate_TC_GetArg2, 1, (uint)length)));
+        Assert.Equal(1, bed.Ended(1).frames);
+        Assert.Equal(new[] { 12, 10 }, bed.Stores("cw+10890").Select(s => int.Parse(s.value)));
+    }
 }

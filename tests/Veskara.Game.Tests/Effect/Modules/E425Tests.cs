@@ -35,6 +35,19 @@ public sealed class E425Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 40, 40 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
+    /// <summary>A target that takes no hit display: its knock-away gets the reaction on frame 1 and ends there, without sounds, tile or flight; the other target is knocked away as before.</summary>
+    [Fact]
+    public void ATargetWithoutThePaletteChangeReactsAndIsNotKnockedAway()
+    {
+        using var bed = new ModuleBed(_world, 425, r => r.target[0].pose = 0x6000);
+        Assert.Equal(new[] { 1, 40 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Order());
+        Assert.Equal(new[] { (1, "255 128 41"), (1, "255 129 41") }, bed.Calls(1, EffGate_S_DamageSet).Select(c => (Frame(c), $"{Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}")).Order());
+        Assert.DoesNotContain(bed.Calls(1, EffGate_S_SoundOutEff), c => Arg(c, 1) == "128");
+        Assert.Single(bed.Calls(1, EffGate_TC_PutTileH));
+        Assert.DoesNotContain(bed.Calls(1, EffGate_S_SetPosSV), c => Arg(c, 0) == "128");
+        Assert.Equal(new[] { 80, 80 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     [Fact]
     public void AMissedTargetDoesNotReactWhileTheRamRunsItsEightyFrames()
     {

@@ -11,16 +11,24 @@ public sealed class E427Tests : IClassFixture<SampleWorldFixture>
 
     public E427Tests(SampleWorldFixture world) => _world = world;
 
-    [Fact]
-    public void TheBandWaitsOnItsTriggerThenFadesInThirtyNineFramesWithTheFirstLayerBlendingFromTheNextFrame()
+    /// <summary>
+    /// The band waits on its trigger slot (variable 3 in the sample, set by the sequence after frame 1;
+    /// a slot of 32 or more lies past the task's variables and counts as set, so the fade starts on
+    /// frame 1), then fades over 39 frames.
+    /// </summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(40)]
+    public void TheBandWaitsOnItsTriggerThenFadesInThirtyNineFramesWithTheFirstLayerBlendingFromTheNextFrame(int slot)
     {
-        using var bed = new ModuleBed(_world, 427);
+        using var bed = new ModuleBed(_world, 427, afterTick: slot < 0 ? null : Reads(new Read(0, EffGate_TC_GetTD, 0, (uint)slot)));
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var sounds = bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0))).ToList();
         Assert.Equal(4, sounds.Count);
         Assert.Equal([(1, "539"), (1, "540")], sounds.Take(2));
         int trigger = sounds[2].Item1;
-        Assert.True(trigger > 1);
+        if (slot < 0) Assert.True(trigger > 1);
+        else Assert.Equal(1, trigger);
         Assert.Equal([(trigger, "548"), (trigger, "549")], sounds.Skip(2));
         // 39 frames drawn from the trigger's on, brightness 78 down to 2, the thread ending on the last
         int last = trigger + 38;

@@ -38,15 +38,35 @@ public sealed class E443Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(19, bed.Ended(1).frames);
     }
 
-    /// <summary>A negative hold time holds no frame: the stream fades from frame 1 and ends on frame 20, for each member.</summary>
+    /// <summary>A hold time of 0, or a negative one, holds no frame: the stream fades from frame 1 and ends on frame 20, for each member.</summary>
     [Theory]
     [InlineData(443, 0xFFFF)]
     [InlineData(444, 0x8000)]
     [InlineData(445, 0xFFFF)]
+    [InlineData(443, 0)]
     public void ANegativeHoldFadesAtOnceAndEnds(int effect, uint hold)
     {
         using var bed = ArgOverride.Play(_world, effect, 0, EffGate_TC_GetArg2, 0, hold);
         Assert.Equal(20, bed.Ended(0).frames);
+    }
+
+    /// <summary>
+    /// The bursts' count N (12 in the sample): four claims a frame below N, each sprite living 8 runs,
+    /// so the 28 entries are full on frames 8, 16, 24, ... and those claims start nothing; the thread
+    /// ends on the first frame from 9 on with no sprite left (N of 0 or 1: frame 9, no claim).
+    /// </summary>
+    [Theory]
+    [InlineData(12, new[] { 8 }, 19)]
+    [InlineData(30, new[] { 8, 16, 24 }, 37)]
+    [InlineData(1, new int[0], 9)]
+    [InlineData(0, new int[0], 9)]
+    public void TheBurstsStartBelowTheirCountAndAFullTableSkipsEveryEighthFrame(int n, int[] full, int end)
+    {
+        using var bed = new ModuleBed(_world, 443, afterTick: n == 12 ? null : Reads(new Read(1, EffGate_TC_GetTD, 0, (uint)n)));
+        var claims = bed.Calls(1, EffGate_TC_CThreadIn).ToList();
+        Assert.Equal(Enumerable.Range(1, Math.Max(n - 1, 0)).SelectMany(f => Enumerable.Repeat(f, 4)), claims.Select(Frame));
+        Assert.Equal(full.SelectMany(f => Enumerable.Repeat(f, 4)), claims.Where(c => c.GetProperty("v0").GetString() == "0").Select(Frame));
+        Assert.Equal(end, bed.Ended(1).frames);
     }
 
     /// <summary>

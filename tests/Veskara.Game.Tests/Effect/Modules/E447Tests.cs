@@ -39,6 +39,7 @@ public sealed class E447Tests : IClassFixture<SampleWorldFixture>
     [Theory]
     [InlineData(1, 16, 40, 60, -150, -40, -308, -105, -40, -308)]
     [InlineData(0, 16, 10, 10, -120, -60, -308, -120, -30, -308)]
+    [InlineData(2, 16, 40, 60, -90, -40, -308, -135, -40, -308)]
     [InlineData(3, 16, 90, 80, -120, 20, -308, -120, -70, -308)]
     [InlineData(4, 16, 40, 60, -120, -40, -300, -120, -40, -300)]
     [InlineData(1, 0, 40, 60, -150, -40, -308, -105, -40, -308)]
