@@ -52,6 +52,20 @@ public sealed class E001Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(96, bed.Ended(4).frames);
     }
 
+    [Theory]
+    [InlineData(3, new[] { 20, 10, 0, 0 })]
+    [InlineData(0, new[] { 0, 0, 0, 0 })]
+    public void TheFlightStartsAtNStepsOutAndRestsAtTheCentreForItsLastMFrames(int n, int[] xs)
+    {
+        // thread 0 reads the system vector's number, then n, then m (60 in the sample sequence)
+        using var bed = ArgOverride.Play(_world, 1, 0, EffGate_TC_GetArg2, 1, (uint)n);
+        var place = bed.Calls(0, EffGate_TC_SetTMatrixS).ToList();
+        Assert.Equal(xs, place.Take(4).Select(c => Deref(c, 1)[0]));
+        Assert.All(place.Skip(n), c => Assert.Equal(new[] { 0, 0, 0 }, Deref(c, 1)[..3]));
+        Assert.Equal(n + 60, place.Count);
+        Assert.Equal(n + 60, bed.Ended(0).frames);
+    }
+
     [Fact]
     public void AMissedTargetEndsTheWhirlOnItsFirstFrameWithoutAHit()
     {

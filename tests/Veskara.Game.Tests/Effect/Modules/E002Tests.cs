@@ -53,4 +53,34 @@ public sealed class E002Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "4096", "6000" }, new[] { 4, 5 }.Select(i => Arg(column[0], i)));
         Assert.Equal(c, bed.Ended(1).frames);
     }
+
+    [Theory]
+    [InlineData(0, 0, 132, 32)]
+    [InlineData(25, 0, 144, 57)]
+    [InlineData(26, 1, 144, 58)]
+    public void TheModelsFadeStartLimitsItsSparklesAndOpensItsFade(int b, int sparkles, int firstRed, int frames)
+    {
+        // thread 0 reads the system vector's number, then B
+        using var bed = ArgOverride.Play(_world, 2, 0, EffGate_TC_GetArg2, 1, (uint)b);
+        Assert.Equal(sparkles, bed.Calls(0, EffGate_TC_CThreadIn).Count());
+        var model = bed.Calls(0, EffGate_TC_TTMDLPut1).ToList();
+        Assert.Equal(firstRed, Deref(model[0], 1)[0] & 0xFF);
+        Assert.Equal(frames, model.Count);
+        Assert.Equal(frames, bed.Ended(0).frames);
+    }
+
+    [Theory]
+    [InlineData(30, new[] { 8, 240 }, 30)]
+    [InlineData(60, new[] { 8, 240, 232, 0 }, 60)]
+    [InlineData(61, new[] { 8, 240, 240, 0 }, 61)]
+    public void AShortColumnTurnsFromFadingInToFadingOutWithoutAHold(int c, int[] fades, int frames)
+    {
+        // fades on frames 1, 30, 31 and C; thread 1 reads the system vector's number, then C
+        using var bed = ArgOverride.Play(_world, 2, 1, EffGate_TC_GetArg2, 1, (uint)c);
+        var column = bed.Calls(1, EffGate_TC_ObjAnim).Select(x => int.Parse(Arg(x, 7))).ToList();
+        Assert.Equal(fades, new[] { 1, 30, 31, c }.Take(fades.Length).Select(f => column[f - 1]));
+        Assert.DoesNotContain(248, column);
+        Assert.Equal(frames, column.Count);
+        Assert.Equal(frames, bed.Ended(1).frames);
+    }
 }

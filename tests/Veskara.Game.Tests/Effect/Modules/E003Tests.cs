@@ -33,4 +33,23 @@ public sealed class E003Tests : IClassFixture<SampleWorldFixture>
         Assert.True(bed.Calls(0, EffGate_TC_CThreadIn).All(c => Frame(c) % 11 == 0));
         Assert.Equal(new[] { 1, 1 }, bed.Calls(1, EffGate_S_SoundOutEffC).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(40, 22, 100)]
+    [InlineData(17, 0, 78)]
+    [InlineData(10, 0, 67)]
+    public void TheTurnStopsSeventeenFramesBeforeTheDurationAndTheMorphStartsAfterIt(int d, int turns, int end)
+    {
+        using var bed = new ModuleBed(_world, 3, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, (uint)d)));
+        var circle = bed.Calls(0, EffGate_TC_SetTMatrixCircle).ToList();
+        int y1 = Deref(circle[0], 2)[1];
+        Assert.Equal(24 * turns, Deref(circle[^1], 2)[1] - y1);
+        var puts = bed.Calls(0, EffGate_TC_TTMDLsPutAnm1).ToList();
+        Assert.Equal(new[] { "0", "1720" }, new[] { d, d + 1 }.Select(f => Arg(puts[f - 1], 2)));
+        // the last model frame is black (D + 49); a puff claimed on a multiple of 11 up to then runs its
+        // twelve frames, at most two alive at once, and the thread ends on the first frame none runs
+        Assert.Equal(0, Deref(puts[d + 48], 3)[0] & 0xFF);
+        Assert.Equal(2, bed.Calls(0, EffGate_TC_ObjAnim, children: true).GroupBy(Frame).Max(g => g.Count()));
+        Assert.Equal(end, bed.Ended(0).frames);
+    }
 }

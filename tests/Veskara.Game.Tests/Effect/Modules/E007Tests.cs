@@ -34,6 +34,10 @@ public sealed class E007Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(96, lit.Count);
         Assert.Equal(unchecked((short)(160 | 160 << 8)), Deref(lit[15], 1)[0]);
         Assert.Equal(13 | 13 << 8, Deref(lit[95], 1)[0]);
+        // frames 17 to 75: opaque at 160 (model 0 draws with the blend set before the last, the twin's)
+        Assert.All(lit.Skip(16).Take(59), c => Assert.Equal(unchecked((short)(160 | 160 << 8)), Deref(c, 1)[0]));
+        var blend = bed.StoresByFrame(1, "thread+47");
+        Assert.Equal(new[] { "2", "0", "0", "2" }, new[] { 16, 17, 75, 76 }.Select(f => blend[f][^2]));
 
         // entry 2 in each of the two sub-tasks: the hit on the first frame, sparks 1-59, the end on frame 67
         var hits = bed.Calls(2, EffGate_S_DamagePrSet).Select(c => Arg(c, 1)).ToList();
@@ -43,11 +47,11 @@ public sealed class E007Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    [InlineData(8, 6, 20, 80, 68, 12)]
-    [InlineData(9, 3, 20, 80, 67, 12)]
-    [InlineData(10, 5, 24, 80, 67, 12)]
-    [InlineData(11, 4, 28, 96, 57, 8)]
-    public void EachMemberHasItsSheetSoundAndSparkWindow(int effect, int sound, int strips, int width, int end, int sparksPerTarget)
+    [InlineData(8, 6, 20, 80, 68, 12, 0, 1)]
+    [InlineData(9, 3, 20, 80, 67, 12, 0, 1)]
+    [InlineData(10, 5, 24, 80, 67, 12, 0, 1)]
+    [InlineData(11, 4, 28, 96, 57, 8, 2, 40)]
+    public void EachMemberHasItsSheetSoundAndSparkWindow(int effect, int sound, int strips, int width, int end, int sparksPerTarget, int rippleBack, int firstSpark)
     {
         using var bed = new ModuleBed(_world, effect);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
@@ -56,6 +60,13 @@ public sealed class E007Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { width, 4, 0, strips }, Deref(sheet[0], 0).Take(2).SelectMany(h => new[] { h & 0xFF, (h >> 8) & 0xFF }));
         // the turn reaches 0 on frame 32
         Assert.Equal(new[] { 0, 0, 0 }, Deref(sheet[31], 2)[..3]);
+        // frames 33 to 60 at full size without ripple; from 61 the ripple comes back by the member's step
+        Assert.All(sheet.Skip(32).Take(28), c => Assert.Equal(new[] { "4096", "4096", "0" }, new[] { 3, 4, 7 }.Select(i => Arg(c, i))));
+        Assert.Equal(new[] { rippleBack, 2 * rippleBack, 16 * rippleBack }, new[] { 61, 62, 76 }.Select(f => int.Parse(Arg(sheet[f - 1], 7))));
+        // each of the two sub-tasks' threads claims its first spark on the member's first spawn frame
+        var claims = bed.Calls(2, EffGate_TC_CThreadIn).Select(Frame).ToList();
+        Assert.Equal(firstSpark, claims.Min());
+        Assert.Equal(2, claims.Count(f => f == firstSpark));
         Assert.Equal(new[] { end, end }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
         // sparks: every claim that was given a child, per target
         int given = bed.Calls(2, EffGate_TC_CThreadIn).Count(c => c.GetProperty("v0").GetString() != "0");

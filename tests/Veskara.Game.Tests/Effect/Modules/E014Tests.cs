@@ -13,6 +13,8 @@ public sealed class E014Tests : IClassFixture<SampleWorldFixture>
 
     [Theory]
     [InlineData(40, 6144, 4096)]
+    [InlineData(70, 6144, 4096)]
+    [InlineData(71, 6231, 4154)]
     [InlineData(140, 12288, 8192)]
     public void TheModelAndTheSpriteGrowAndFadeOnTheirFrames(int width, int s, int k)
     {

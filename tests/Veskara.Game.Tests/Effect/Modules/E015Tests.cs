@@ -30,9 +30,19 @@ public sealed class E015Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(1, 17).Select(k => 2 * k), spawns.Take(17));
         Assert.All(spawns, f => Assert.True(f % 2 == 0 && f <= 88));
         Assert.True(sprites.GroupBy(Frame).Max(g => g.Count()) <= 17);
+        // a sprite still alive after its 32nd run goes on past the goal: weights -128 and 4224 on its 33rd
+        var moves = bed.Calls(0, EffGate_LoadAverageShort12, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).ToList();
+        Assert.Equal(new[] { "0", "4096" }, new[] { 2, 3 }.Select(i => Arg(moves[31], i)));
+        Assert.Equal(new[] { "-128", "4224" }, new[] { 2, 3 }.Select(i => Arg(moves[32], i)));
         // thread 1: nine fireballs, each bursting with sounds 70 and 86
         Assert.Equal(9, bed.Calls(1, EffGate_S_SoundOutEffC, children: true).Count());
         Assert.All(bed.Calls(1, EffGate_S_SoundOutEffC, children: true), c => Assert.Equal("70", Arg(c, 1)));
+        // a fireball that bursts on an even run of its own spawns a trail in that run, at the burst's scale 6144
+        // (a trail is drawn with fade 200 and no disc)
+        var fireball = bed.CallsByTick(1, true, EffGate_TC_ObjAnim, EffGate_TC_GCirclePut).Select(x => x.call).ToList();
+        var trails = fireball.Where((c, i) => c.GetProperty("g").GetInt32() == EffGate_TC_ObjAnim && Arg(c, 7) == "200"
+            && (i + 1 == fireball.Count || fireball[i + 1].GetProperty("g").GetInt32() != EffGate_TC_GCirclePut)).ToList();
+        Assert.Contains(trails, c => Arg(c, 4) == "6144");
         Assert.Equal(9, bed.Calls(1, EffGate_S_SoundOut1, children: true).Count());
         // the disc: radii 150, 12 segments, fade 256, drawn additive
         Assert.All(bed.Calls(1, EffGate_TC_GCirclePut, children: true), c => Assert.Equal(new[] { "150", "150", "12", "256" }, new[] { 1, 2, 3, 9 }.Select(i => Arg(c, i))));

@@ -50,4 +50,35 @@ public sealed class E018Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_TC_ObjAnim, children: true));
         Assert.Equal(66, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
+
+    [Theory]
+    [InlineData(0x80, false, -120, -308, 0)]
+    [InlineData(0x00, false, 0, 342, 0)]
+    [InlineData(0x80, true, -120, -308, 100)]
+    public void TheCopiesStartOnTheTargetAndEndOnTheExecutorWhereItStandsThatFrame(int target, bool moved, int sx, int sz, int ex)
+    {
+        // a moved executor stands 100 to the right from thread 0's frame 40 on
+        using var bed = new ModuleBed(_world, 18, targets: new[] { (byte)target }, afterTick: (g, _) =>
+        {
+            if (moved && Live(g, 0) is { cnt: 40 }) g.COMM_ADDR.memberPos[0].pos.vx = 100 * 4096;
+        });
+        var circle = bed.Calls(0, EffGate_TC_PersCircleZ, children: true).ToList();
+        Assert.Equal(new[] { sx, -40, sz }, Deref(circle[0], 0)[..3]);
+        var travel = bed.Calls(0, EffGate_LoadAverageShort12, children: true).ToList();
+        Assert.Equal(new[] { ex, -40, 350 }, Deref(travel[^1], 1)[..3]);
+        Assert.Equal(new[] { 0, -40, 350 }, Deref(travel[0], 1)[..3]);
+        Assert.Equal(66, bed.Ended(0).frames);
+    }
+
+    [Fact]
+    public void AnExecutorWiderThan195GathersTheSparklesWithinOneUnit()
+    {
+        // K = (200 + 60) & 255 = 4: each offset 4 x ((rand & 63) - 32) / 100, so -1, 0 or 1
+        using var bed = new ModuleBed(_world, 18, targets: new byte[] { 0x80 }, stage: cw => cw.memberPos[0].w = 200);
+        var starts = bed.Calls(1, EffGate_TC_ObjAnim, children: true).Where(c => Arg(c, 2) == "0").Select(c => Deref(c, 1)).ToList();
+        Assert.Equal(48, starts.Count);
+        Assert.Equal(new[] { -1, 0, 1 }, starts.Select(p => p[0]).Distinct().Order());
+        Assert.Equal(new[] { -41, -40, -39 }, starts.Select(p => p[1]).Distinct().Order());
+        Assert.All(starts, p => Assert.Equal(340, p[2]));
+    }
 }

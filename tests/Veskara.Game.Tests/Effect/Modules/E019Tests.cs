@@ -37,4 +37,37 @@ public sealed class E019Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(0, EffGate_S_DamagePrSet));
         Assert.Empty(bed.Calls(0, EffGate_TC_TTMDLsPutAnmDa1));
     }
+
+    [Theory]
+    [InlineData(0, 0, 819, 1998)]
+    [InlineData(40, 80, 2308, 5994)]
+    [InlineData(255, 255, 10277, 14685)]
+    public void TheMorphsScaleIsHalfTheTargetsSizePlus11And20(int w, int h, int sx, int sz)
+    {
+        // SX = ((w / 2 + 11) & 255) x 4096 / 55 and SZ = ((h / 2 + 20) & 255) x 4096 / 41 on frames 25 to 40
+        var scales = new List<int[]>();
+        using var bed = new ModuleBed(_world, 19, targets: new byte[] { 0x80 }, afterTick: Watch(scales, 0, EffGate_TC_SetRMatrixS, 2, 3), stage: cw =>
+        {
+            cw.monsterPos[0].w = (byte)w;
+            cw.monsterPos[0].h = (byte)h;
+        });
+        Assert.Equal(40, scales.Count);
+        Assert.All(scales.Skip(24), v => Assert.Equal(new[] { sx, sx, sz }, v));
+        Assert.Equal("8192", Arg(bed.Calls(0, EffGate_TC_TTMDLsPutAnmDa1).Last(), 2));
+    }
+
+    [Fact]
+    public void ATargetMovingDuringTheSlideMovesItsEndNotItsStart()
+    {
+        // the target stands 80 further left from the model's frame 12 on (the slide runs frames 9 to 24)
+        using var bed = new ModuleBed(_world, 19, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
+        {
+            if (Live(g, 0) is { cnt: 12 }) g.COMM_ADDR.monsterPos[0].pos.vx = -200 * 4096;
+        });
+        var slide = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
+        Assert.Equal(16, slide.Count);
+        Assert.All(slide, c => Assert.Equal(new[] { 0, 48, 350 }, Deref(c, 0)[..3]));
+        Assert.Equal(new[] { -120, -120, -200, -200 }, new[] { 9, 11, 12, 24 }.Select(f => Deref(slide[f - 9], 1)[0]));
+        Assert.Equal(new[] { -200, 48, -300 }, Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).ElementAt(23), 1)[..3]);
+    }
 }

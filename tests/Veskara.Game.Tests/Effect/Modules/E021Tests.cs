@@ -66,5 +66,86 @@ public sealed class E021Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(bed.Stores("monster[0]+12").Last().tick, bed.Stores("0x40000180").Single().tick);
     }
 
+    [Theory]
+    [InlineData(false, 100)]
+    [InlineData(true, 400)]
+    public void TheThrownTargetTravelsTwentyFramesAlongTheAngleFromWhereItWasLetGo(bool killed, int distance)
+    {
+        // 20 frames of 5 units (a survivor) or 20 (a killed one) along A from the release point of frame 81
+        using var bed = Play(killed ? r =>
+        {
+            r.target[0].after = 0x80000000;
+            r.target[0].value = 0;
+        }
+        : null);
+        var release = Deref(bed.Calls(0, EffGate_TC_CopyVSV).Single(c => Frame(c) == 81), 1);
+        int X(string at) => Value(bed.StoresByFrame(0, at)[101][^1]);
+        double dx = X("monster[0]+12") / 4096.0 - release[0], dz = X("monster[0]+20") / 4096.0 - release[2];
+        Assert.Equal(distance, (int)Math.Round(Math.Sqrt(dx * dx + dz * dz)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLandingsRingAndSoundsNeedTheTaskFocusItsSmokeAndWaitDoNot(bool focus)
+    {
+        using var bed = new ModuleBed(_world, 21, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
+        {
+            if (!focus) foreach (var task in g.COMM_ADDR.taskCtl.task) task.focus = 0;
+        });
+        Assert.Equal(new[] { 101 }, bed.Calls(0, EffGate_S_SubRunKemuri2).Select(Frame));
+        Assert.Equal(focus ? Enumerable.Range(102, 16) : [], bed.Calls(0, EffGate_TC_GRingPut).Select(Frame));
+        var landing = bed.Calls(0, EffGate_S_SoundOutEff).Where(c => Frame(c) == 101).Select(c => Arg(c, 0));
+        Assert.Equal(focus ? new[] { "258", "259" } : [], landing);
+        Assert.Equal(focus ? new[] { 101 } : [], bed.Calls(0, EffGate_S_SoundOut1).Where(c => Arg(c, 0) == "35").Select(Frame));
+        Assert.Equal(133, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
+    }
+
+    [Fact]
+    public void AnotherTargetIsSwungAndThrownWhileTheSoundsAndTheRingGoToTheFirst()
+    {
+        // thread 0's first argument 1: T is the second target (monster 1), T0 the first (monster 0, 128)
+        using var bed = new ModuleBed(_world, 21, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_DamageSet).Select(c => Arg(c, 1)));
+        Assert.NotEmpty(bed.Stores("monster[1]+12"));
+        Assert.Empty(bed.Stores("monster[0]+12"));
+        Assert.All(bed.Calls(0, EffGate_S_SoundOutEff), c => Assert.Equal("128", Arg(c, 1)));
+        var ring = bed.Calls(0, EffGate_TC_GRingPut).ToList();
+        Assert.Equal(16, ring.Count);
+        Assert.All(ring, c => Assert.Equal(new[] { -120, 48, -300 }, Deref(c, 0)[..3]));
+    }
+
+    [Fact]
+    public void TheExecutorEndsTheSwingFiveUnitsBehindTheCentre()
+    {
+        // on frame 80 the centre stands on the drift point V; the executor is 5 units behind it
+        using var bed = Play();
+        var v = Deref(bed.Calls(0, EffGate_LoadAverageShort12).Single(c => Frame(c) == 80), 1);
+        int E(string at) => Value(bed.StoresByFrame(0, at)[80][^1]) / 4096;
+        (int x, int z) behind = (v[0] - E("party[0]+12"), v[2] - E("party[0]+20"));
+        // 5 (cos A, sin A), each truncated, with A the frame's first cosine and sine
+        int cos = int.Parse(bed.Calls(0, EffGate_rcos).First(c => Frame(c) == 80).GetProperty("v0").GetString());
+        int sin = int.Parse(bed.Calls(0, EffGate_rsin).First(c => Frame(c) == 80).GetProperty("v0").GetString());
+        Assert.Equal((5 * cos / 4096, 5 * sin / 4096), behind);
+        Assert.NotEqual((0, 0), behind);
+    }
+
+    [Theory]
+    [InlineData(false, "5")]
+    [InlineData(true, "0")]
+    public void ABattlerDrawnWithDirectionSpritesTakesOnlyTheFacingOfEachPose(bool directionSprites, string targetShape)
+    {
+        using var bed = new ModuleBed(_world, 21, targets: new byte[] { 0x80 }, stage: cw =>
+        {
+            if (directionSprites) cw.monsterPos[0].flag |= MainGame.POS_TYPE_MON;
+        });
+        var poses = bed.Calls(0, EffGate_RegisterShapeSetAng).Where(c => Frame(c) <= 81).ToList();
+        Assert.Equal(2 * 81, poses.Count);
+        Assert.All(poses.Where(c => Arg(c, 0) == "0"), c => Assert.Equal("40", Arg(c, 1)));
+        Assert.All(poses.Where(c => Arg(c, 0) == "128"), c => Assert.Equal(targetShape, Arg(c, 1)));
+        // both take the same facing, a quarter of the turn A
+        Assert.All(poses.Chunk(2), pair => Assert.Equal(Arg(pair[0], 2), Arg(pair[1], 2)));
+    }
+
     private static int Value(string v) => v.StartsWith("0x", StringComparison.Ordinal) ? (int)Convert.ToUInt32(v, 16) : int.Parse(v);
 }

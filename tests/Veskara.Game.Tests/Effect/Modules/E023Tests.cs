@@ -34,4 +34,40 @@ public sealed class E023Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(55, bed.Calls(1, EffGate_WipeNormalPrimCurFlame).Count());
         Assert.Equal(55, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
+
+    [Theory]
+    [InlineData(40, 20, 55, 1, 4096 - 24 * 55 - 120 * 15)]
+    [InlineData(1, 0, 16, 1, 4096 - 24 * 16 - 120 * 15)]
+    [InlineData(10, 30, 25, 0, 4096 - 24 * 25 - 120 * 15)]
+    [InlineData(100, 20, 115, 1, 256 - 24)]
+    [InlineData(180, 20, 195, 1, 256 - 24)]
+    public void TheCopyFadesFromFAndSwitchesItsBlendAtBAndEndsOnFramePlus15(int f, int b, int end, int blendAtEnd, int lastScale)
+    {
+        // thread 1 reads its fade start F, then its blend switch B; its scale falls 24 a frame, 120 more in the fade, down to 256
+        using var bed = new ModuleBed(_world, 23, targets: new byte[] { 0x80 },
+            afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)f), new Read(1, EffGate_TC_GetArg1, 1, (uint)b)));
+        var copy = bed.Calls(1, EffGate_DispEffPrim).ToList();
+        Assert.Equal(end, copy.Count);
+        Assert.Equal("255", Arg(copy[0], 2));
+        Assert.Equal(blendAtEnd == 1 ? "1" : "255", Arg(copy[^1], 2));
+        // before the fade the scale may pass 0: 4096 - 24 n, negative from frame 171
+        if (f > 171) Assert.Equal(new[] { 4096 - 24 * 170, 4096 - 24 * 171 }, new[] { 170, 171 }.Select(n => Deref(copy[n - 1], 4)[0]));
+        Assert.Equal(lastScale, Deref(copy[^1], 4)[0]);
+        Assert.Equal(new[] { end }, bed.Calls(1, EffGate_WipeNormalPrim).Select(Frame));
+        Assert.Equal(end, bed.Ended(1).frames);
+    }
+
+    [Fact]
+    public void TheModelFollowsAMovingCasterAtTheOffsetOfItsFirstFrame()
+    {
+        // the caster stands 100 further right from thread 0's frame 50 on
+        using var bed = new ModuleBed(_world, 23, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
+        {
+            if (Live(g, 0) is { cnt: 50 }) g.COMM_ADDR.memberPos[0].pos.vx += 100 * 4096;
+        });
+        var place = bed.Calls(0, EffGate_TC_SetSysSVct).Select(c => Deref(c, 1)[..3]).ToList();
+        Assert.Equal(place[48], place[47]);
+        Assert.Equal(new[] { place[48][0] + 100, place[48][1], place[48][2] }, place[49]);
+        Assert.Equal(place[49], place[99]);
+    }
 }

@@ -67,6 +67,29 @@ public sealed class E024Tests : IClassFixture<SampleWorldFixture>
         }
     }
 
+    [Theory]
+    [InlineData(0x80, 15, 59, 0)]
+    [InlineData(0x80, 16, 59, 2048)]
+    [InlineData(0x80, 40, 59, 4096)]
+    [InlineData(0x00, 40, 73, 4096)]
+    public void GroundModelsStartAtTheWidthTimes128AndAPartyMemberHoldsPose7AfterLanding(int target, int width, int end, int scale)
+    {
+        // the target's feet on line 48; a ground model's x and y scale start at (w x 128) with the low 11 bits cleared
+        using var bed = new ModuleBed(_world, 24, stage: cw =>
+        {
+            var p = target == 0 ? cw.memberPos[0] : cw.monsterPos[0];
+            p.pos.vy = 8 * 4096;
+            p.w = (byte)width;
+        }, targets: new[] { (byte)target });
+        var first = bed.Calls(1, EffGate_TC_SetRMatrixS, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(2).ToList();
+        Assert.Equal(new[] { scale, 0, scale, 0 }, Deref(first[0], 2));
+        Assert.Equal(new[] { scale + 960, 0, scale + 960, 0 }, Deref(first[1], 2));
+        // a party member takes pose 7 from its second landing (frame 59) for 15 frames; a monster ends there
+        var poses = bed.Calls(1, EffGate_RegisterShapeCurAng).Where(c => Arg(c, 1) == "7").Select(Frame);
+        Assert.Equal(target == 0 ? Enumerable.Range(59, 15) : [], poses);
+        Assert.Equal(end, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+    }
+
     [Fact]
     public void TheQuakeShakesTheStageSidewaysAndPutsBackTheOffsetItFound()
     {

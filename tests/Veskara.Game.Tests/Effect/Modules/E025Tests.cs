@@ -59,4 +59,18 @@ public sealed class E025Tests : IClassFixture<SampleWorldFixture>
         Assert.All(trail.Where(c => Frame(c) == 1), c => Assert.All(Deref(c, 4), w => Assert.Equal(0, w)));
         Assert.Equal(new[] { "22", "2", "1" }, new[] { 3, 5, 6 }.Select(i => Arg(trail[0], i)));
     }
+
+    [Theory]
+    [InlineData(40, 71, 40)]
+    [InlineData(1, 32, 1)]
+    [InlineData(0, 1, 0)]
+    public void TheGlideLastsNFramesFromFrame32AndNZeroEndsAfterOneShake(int n, int end, int glides)
+    {
+        // thread 1's argument byte N; with N = 0 the glide (and its division by N) is never reached
+        using var bed = new ModuleBed(_world, 25, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)n)));
+        Assert.Equal(n.ToString(), Arg(bed.Calls(1, EffGate_S_PalroolSet).Single(), 2));
+        Assert.Equal(Math.Min(end, 31), bed.Calls(1, EffGate_rsin).Count());
+        Assert.Equal(glides, bed.Calls(1, EffGate_LoadAverageShort12).Count());
+        Assert.Equal(end, bed.Ended(1).frames);
+    }
 }

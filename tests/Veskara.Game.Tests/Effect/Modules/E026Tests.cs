@@ -90,4 +90,20 @@ public sealed class E026Tests : IClassFixture<SampleWorldFixture>
         Assert.All(poses, c => Assert.Equal(new[] { "0", pose.ToString(), "0", "128", "128" }, new[] { 0, 1, 2, 4, 5 }.Select(i => Arg(c, i))));
         if (effect == 29) bed.Trace.AssertGolden("e029-w90");
     }
+
+    [Theory]
+    [InlineData(0, 1024)]
+    [InlineData(1, 1536)]
+    [InlineData(2, 1536)]
+    [InlineData(3, 3)]
+    [InlineData(700, 700)]
+    public void TheBeamsRollSelectorMapsZeroAndOneOrTwoAndKeepsAnyOther(int selector, int roll)
+    {
+        // the third argument word of each beam (the sample plays two, each reading three words on its first frame);
+        // the beam is turned about its own axis by the roll
+        using var bed = new ModuleBed(_world, 26, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 2, (uint)selector, Period: 3)));
+        var turns = bed.Calls(1, EffGate_TC_SetRMatrixYXZS).ToList();
+        Assert.NotEmpty(turns);
+        Assert.All(turns, c => Assert.Equal(roll, Deref(c, 1)[2]));
+    }
 }

@@ -61,4 +61,15 @@ public sealed class E032Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(24 * 50, bed.Calls(3, EffGate_TC_ObjAnim).Count());
         Assert.Equal(new[] { 1, 12 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(3, 12, 12)]
+    [InlineData(0, 1, 1)]
+    public void TheMarkLastsXTimesYFramesAndXZeroDrawsOneMarkAndEnds(int x, int frames, int marks)
+    {
+        // X, the first of the two argument bytes each mark thread reads every frame (Y = 4)
+        using var bed = new ModuleBed(_world, 32, afterTick: Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)x, Period: 2)));
+        Assert.Equal(new[] { frames, frames }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(2 * marks, bed.Calls(0, EffGate_TC_HitMarkPutOB).Count());
+    }
 }

@@ -52,4 +52,17 @@ public sealed class E036Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_DamageSet).Select(c => Arg(c, 1)));
         Assert.Equal(16 * 24, bed.Calls(0, EffGate_TC_PersCircleZ).Count());
     }
+
+    [Theory]
+    [InlineData(1, "-1", "8")]
+    [InlineData(0, "-2", "65535")]
+    public void ACircleShorterThanTwoFramesPassesANegativeReactionTimeAndEndsOnFrameOne(int n, string time, string picture)
+    {
+        // each circle thread's length byte N (16 in the sample); N = 0 takes the picture from the divide rule (-1, its low 16 bits)
+        using var bed = new ModuleBed(_world, 36, afterTick: Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)n, Period: 1)));
+        Assert.Equal(new[] { time, time }, bed.Calls(0, EffGate_S_DamageSet).Select(c => Arg(c, 2)));
+        Assert.Equal(new[] { 1, 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.All(bed.Calls(0, EffGate_TC_ObjAnim), c => Assert.Equal(picture, Arg(c, 2)));
+        Assert.Equal(2 * 24, bed.Calls(0, EffGate_TC_ObjAnim).Count());
+    }
 }

@@ -55,7 +55,13 @@ public sealed class E042Tests : IClassFixture<SampleWorldFixture>
             Assert.NotEmpty(pressed);
             Assert.All(pressed, m => Assert.True(m.at[1] <= 48 - 40, $"frame {m.frame}: pressed to {m.at[1]}"));
             Assert.Equal(2 * 11 + 7, bed.Calls(0, EffGate_TC_ObjAnimP, children: true).Count());
+            // the last frame (timer 10): discs and ring faded to 0, and the bolts' joints pushed by amplitude 0
+            Assert.Equal(new[] { "0", "0" }, bed.Calls(0, EffGate_TC_GCirclePut).Where(c => Frame(c) == 39).Select(c => Arg(c, 9)));
+            Assert.Equal(new[] { "0" }, bed.Calls(0, EffGate_TC_GRingPut).Where(c => Frame(c) == 39).Select(c => Arg(c, 9)));
         }
+        var joints = bed.Calls(0, EffGate_TC_PersCircleYXZZ).Where(c => Frame(c) == 39).ToList();
+        Assert.NotEmpty(joints);
+        Assert.All(joints, c => Assert.Equal("0", Arg(c, 4)));
     }
 
     [Fact]

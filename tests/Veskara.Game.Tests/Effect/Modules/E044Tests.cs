@@ -33,25 +33,44 @@ public sealed class E044Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "1" }, bed.Stores("0x3800020E").Select(s => s.value));
     }
 
+    [Theory]
+    [InlineData(2000, 272, 274)]
+    [InlineData(-2000, 46, 48)]
+    public void ASightAimedOffTheScreenStepsByThreeUntilItIsPastItsLimit(int targetX, int low, int high)
+    {
+        // the target stands far to a side: the sight steps 3 a frame toward it and stops once beyond 271 (below 49)
+        using var bed = new ModuleBed(_world, 44, targets: new byte[] { 0x80 }, stage: cw => cw.monsterPos[0].pos.vx = targetX * 4096);
+        var xs = bed.Calls(0, EffGate_TC_ObjAnimNP).Where((c, i) => i % 3 == 1).Select(c => int.Parse(Arg(c, 3)) + 160).ToList();
+        int stop = xs.FindIndex(x => x > 271 || x < 49);
+        Assert.True(stop > 0, "the sight never passed its limit");
+        Assert.All(xs.Take(stop + 1).Zip(xs.Skip(1).Take(stop)), p => Assert.Equal(3, Math.Abs(p.Second - p.First)));
+        Assert.InRange(xs[stop], low, high);
+        Assert.All(xs.Skip(stop), x => Assert.Equal(xs[stop], x));
+    }
+
     /// <summary>A killing hit, a plain hit and a miss (D = 24).</summary>
     [Theory]
-    [InlineData(0x80000000u, 0u, 0, 24, 24)]
-    [InlineData(0u, 100u, 0, 1, 24)]
-    [InlineData(0u, 100u, 0x40, 1, 1)]
-    public void TheDeathBurstNeedsAKillAndTheSparksAHit(uint after, uint value, int dispType, int burstEnd, int sparksEnd)
+    [InlineData(0x80000000u, 0u, 0, 24, 24, 32 * 24, 24)]
+    [InlineData(0x80000000u, 0u, 0, 0, 1, 32, 24)]
+    [InlineData(0u, 100u, 0, 24, 1, 0, 24)]
+    [InlineData(0u, 100u, 0x40, 24, 1, 0, 1)]
+    public void TheDeathBurstNeedsAKillAndTheSparksAHit(uint after, uint value, int dispType, int d, int burstEnd, int burstDraws, int sparksEnd)
     {
+        // the burst's length D (thread 1's argument byte) given; the sparks keep D = 24
         using var bed = new ModuleBed(_world, 44, r =>
         {
             r.target[0].after = after;
             r.target[0].value = value;
             r.target[0].dispType = (byte)dispType;
-        }, targets: new byte[] { 0x80 });
+        }, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)d)));
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(burstEnd, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
         Assert.Equal(sparksEnd, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame).Single());
         var burst = bed.Calls(1, EffGate_TC_ObjAnim).ToList();
-        Assert.Equal(burstEnd == 24 ? 32 * 24 : 0, burst.Count);
-        if (burst.Count > 0)
+        Assert.Equal(burstDraws, burst.Count);
+        // D = 0: the progress is -1, so every sprite is drawn once on the target's centre
+        if (d == 0) Assert.All(bed.Calls(1, EffGate_TC_PersCircleZ), c => Assert.Equal("0", Arg(c, 4)));
+        if (burst.Count > 32)
         {
             // the three burst sprites in turn; full distance 100-219 on frame D
             Assert.Equal(new[] { "link:3", "link:4", "link:5", "link:3" }, burst.Take(4).Select(c => Arg(c, 0)));

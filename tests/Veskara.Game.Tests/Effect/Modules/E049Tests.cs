@@ -60,4 +60,18 @@ public sealed class E049Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "0" }, bed.Stores("monster[0]+8").Select(s => s.value));
         Assert.Equal(48, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
+
+    [Fact]
+    public void ATargetMovedByAnotherHandIsStillWhirledThroughItsFirstFramePosition()
+    {
+        using var still = new ModuleBed(_world, 49, targets: new byte[] { 0x80 });
+        // every tick from the whirl's frame 20 on, the target is put 100 further right before the thread runs again
+        using var moved = new ModuleBed(_world, 49, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
+        {
+            if (Live(g, 1) is { cnt: >= 20 }) g.COMM_ADDR.monsterPos[0].pos.vx += 100 * 4096;
+        });
+        List<int[]> Places(ModuleBed b) => b.Calls(1, EffGate_TC_CopyVSV).Select(c => Deref(c, 1)[..3]).ToList();
+        Assert.Equal(48, Places(moved).Count);
+        Assert.Equal(Places(still), Places(moved));
+    }
 }

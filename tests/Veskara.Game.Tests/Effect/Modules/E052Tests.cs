@@ -13,17 +13,22 @@ public sealed class E052Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>A plain target; one whose copies are refused (status bit 0x400); one drawn with direction sprites; a miss.</summary>
     [Theory]
-    [InlineData(0u, 0, false, true)]
-    [InlineData(0x400u, 0, false, true)]
-    [InlineData(0u, 0x40, false, false)]
-    [InlineData(0u, 0, true, false)]
-    public void TheCopiesCircle53FramesWhetherDrawnOrNotAndOnlyAHitPlainTargetIsAskedForItsMotion(uint status, int flag, bool missed, bool motion)
+    [InlineData(0u, 0, false, true, false)]
+    [InlineData(0x400u, 0, false, true, false)]
+    [InlineData(0u, 0x40, false, false, false)]
+    [InlineData(0u, 0, true, false, false)]
+    [InlineData(0u, 0, false, true, true)]
+    public void TheCopiesCircle53FramesWhetherDrawnOrNotAndOnlyAHitPlainTargetIsAskedForItsMotion(uint status, int flag, bool missed, bool motion, bool slotsInUse)
     {
         using var bed = new ModuleBed(_world, 52, r => r.target[0].dispType = (byte)(missed ? 0x40 : 0), stage: cw =>
         {
             cw.monsterPos[0].status = status;
             cw.monsterPos[0].flag = (byte)flag;
-        }, targets: new byte[] { 0x80 });
+        }, targets: new byte[] { 0x80 }, afterTick: Both(Movies(0, 1), (g, n) =>
+        {
+            // every movie slot held: the motion gets slot 255
+            if (slotsInUse && n == 1) foreach (var m in g.COMM_ADDR.movieTbl) m.status = MainGame.MOVIE_SUSPEND;
+        }));
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         // six copies a frame on frames 1-53; the radius 40 × sin(sweep): 3 on the first, 40 at the top, 0 on the last
         var circle = bed.Calls(0, EffGate_TC_PersCircleZ, children: true).ToList();
@@ -39,5 +44,7 @@ public sealed class E052Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(1, 78).Select(f => f < 49 ? 160 : 160 - 5 * (f - 48)), grey);
         Assert.Equal(motion ? new[] { "4" } : new string[0], bed.Calls(1, EffGate_RegisterAnimCurAng).Select(c => Arg(c, 2)));
         Assert.Equal(78, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        // a motion that got a slot is stopped on the last frame; slot 255 is never stopped
+        Assert.Equal(motion && !slotsInUse ? new[] { 78 } : [], bed.Calls(1, EffGate_TermAnim).Select(Frame));
     }
 }

@@ -31,4 +31,15 @@ public sealed class E056Tests : IClassFixture<SampleWorldFixture>
         // sound 63 on frame 1, sound 82 twice on frame 48, all from the executor
         Assert.Equal(new[] { (1, "63"), (48, "82"), (48, "82") }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0))));
     }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(255)]
+    public void AHeadingOutsideTheFourCodesPutsThePoint48AlongX(int heading)
+    {
+        using var bed = new ModuleBed(_world, 56, stage: cw => cw.memberPos[0].headAng = (byte)heading);
+        Assert.Equal("0", bed.Calls(0, EffGate_TC_GetChrAng).Single().GetProperty("v0").GetString());
+        Assert.Equal(new[] { "0" }, bed.Calls(0, EffGate_rcos).Select(c => Arg(c, 0)));
+        Assert.Equal(new[] { "0" }, bed.Calls(0, EffGate_rsin).Where(c => Frame(c) == 1).Take(1).Select(c => Arg(c, 0)));
+    }
 }

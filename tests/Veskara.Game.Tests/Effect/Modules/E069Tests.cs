@@ -81,6 +81,20 @@ public sealed class E069Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(miss ? 0 : end, bed.Calls(2, EffGate_TC_CThreadRun0).Count());
     }
 
+    [Theory]
+    [InlineData(-300, 33)]
+    [InlineData(-6000, 1)]
+    public void ARingBeyondTheFarDepthIsDrawnOnceAndEnds(int z, int runs)
+    {
+        // the target 6000 units away: every ring's centre lies past depth 1022
+        using var bed = new ModuleBed(_world, 69, afterTick: RingArgs(24, 3), targets: OneTarget, stage: cw => cw.monsterPos[0].pos.vz = z * 4096);
+        var dots = bed.Calls(2, EffGate_AddPrim, children: true).ToList();
+        Assert.Equal(8 * runs * 40, dots.Count);
+        Assert.Equal(runs == 1 ? Enumerable.Range(0, 8).Select(k => 1 + 3 * k) : Enumerable.Range(1, 54), dots.Select(Frame).Distinct());
+        Assert.Equal(runs == 1 ? 24 : 55, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        Assert.Equal(0, bed.Trace.UnmappedCount);
+    }
+
     /// <summary>
     /// A ring's dots: 40 one-point lines a run, every other one (10, 10, 10) and the rest the base
     /// colour × (32 − c) / 32, the pattern shifting by one each run; queued through gate 240, then

@@ -94,4 +94,24 @@ public sealed class E070Tests : IClassFixture<SampleWorldFixture>
         var second = bed.Calls(0, EffGate_TC_FileLinkOverP, children: true).First(c => c.GetProperty("ch").GetInt32() == 1);
         Assert.Equal("513", Arg(second, 0));
     }
+
+    [Fact]
+    public void AMovingTargetLengthensTheBeamToFrame4AndTurnsItEveryFrame()
+    {
+        // the target steps 200 aside from the beam's frame 3 on; the length is 13 x the distance x the frame to frame 4, then held
+        var scales = new List<int[]>();
+        using var still = new ModuleBed(_world, 70, targets: new byte[] { 0x80 });
+        using var moved = new ModuleBed(_world, 70, targets: new byte[] { 0x80 }, afterTick: Both(Watch(scales, 1, EffGate_TC_SetRMatrixYXZS, 2, 3), (g, _) =>
+        {
+            if (Live(g, 1) is { cnt: 3 }) g.COMM_ADDR.monsterPos[0].pos.vx += 200 * 4096;
+        }));
+        var dist = moved.Calls(1, EffGate_TC_GetSVDis).Select(c => int.Parse(c.GetProperty("v0").GetString())).ToList();
+        Assert.NotEqual(dist[1], dist[2]);
+        var lengths = scales.Where((_, k) => k % 2 == 0).Select(v => v[2]).ToList();
+        Assert.Equal(Enumerable.Range(1, 4).Select(f => 13 * dist[f - 1] * f), lengths.Take(4));
+        Assert.All(lengths.Skip(4).Take(30), z => Assert.Equal(lengths[3], z));
+        int Yaw(ModuleBed b, int f) => Deref(b.Calls(1, EffGate_TC_SetRMatrixYXZS).Where(c => Frame(c) == f).First(), 1)[1];
+        Assert.Equal(Yaw(still, 2), Yaw(moved, 2));
+        Assert.All(new[] { 3, 4, 10, 30 }, f => Assert.NotEqual(Yaw(still, f), Yaw(moved, f)));
+    }
 }

@@ -66,4 +66,20 @@ public sealed class E082Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(2, EffGate_S_SoundOutEff));
         Assert.Empty(bed.Calls(2, EffGate_TC_ObjAnim));
     }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(1, false)]
+    public void LaneSevenIsLaneZeroAFullTurnOn(int lane, bool same)
+    {
+        // the bolt's lane word (its second argument, read on the first frame of each bolt): angle L x 4096 / 7
+        List<string> Ribbons(int l)
+        {
+            using var bed = new ModuleBed(_world, 82, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)l, Period: 2)));
+            return bed.Calls(0, EffGate_TC_GLerzerLinePutZ1).Select(c => string.Join(",", Deref(c, 2))).ToList();
+        }
+        var zero = Ribbons(0);
+        Assert.NotEmpty(zero);
+        Assert.Equal(same, zero.SequenceEqual(Ribbons(lane)));
+    }
 }

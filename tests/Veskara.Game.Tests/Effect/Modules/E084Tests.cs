@@ -50,6 +50,22 @@ public sealed class E084Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "4", "12" }, steps);
     }
 
+    [Theory]
+    [InlineData(0, -2048, 0)]
+    [InlineData(1, -1024, 1024)]
+    [InlineData(3, 1024, -1024)]
+    public void EachSwingModeTurnsTheSwingFromTheLineToTheTarget(int mode, int yaw, int pitch)
+    {
+        // mode m turns it by 1024 m - 1024 about y (the sample's mode 2: a quarter turn); mode 1 also pitches up a quarter turn, mode 3 down
+        using var two = Play();
+        using var other = new ModuleBed(_world, 84, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)mode)), targets: 0x80);
+        var baseSwing = two.Calls(1, EffGate_TC_AngAddSVMZ).Where(c => Frame(c) <= 16).Select(c => Deref(c, 0)).ToList();
+        var swing = other.Calls(1, EffGate_TC_AngAddSVMZ).Where(c => Frame(c) <= 16).Select(c => Deref(c, 0)).ToList();
+        Assert.Equal(16, swing.Count);
+        Assert.All(baseSwing.Zip(swing), p => Assert.Equal(new[] { (short)(p.First[0] + pitch), (short)(p.First[1] + yaw), p.First[2] },
+            new[] { (short)p.Second[0], (short)p.Second[1], p.Second[2] }));
+    }
+
     [Fact]
     public void SwingModeFourHoldsTheModelAtItsBasePointWhereItOnlyRises()
     {

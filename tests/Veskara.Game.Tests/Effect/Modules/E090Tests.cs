@@ -61,4 +61,25 @@ public sealed class E090Tests : IClassFixture<SampleWorldFixture>
         }
         Assert.Equal(new[] { 36 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(20, "30", new[] { "459", "461" })]
+    [InlineData(15, "22", new string[0])]
+    public void TheRingsDurationSetsTheDamageTimeAndOnlyTwentyAddsTheSounds(int d, string time, string[] sounds)
+    {
+        using var bed = new ModuleBed(_world, 90, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)d, Period: 1)));
+        Assert.Equal(time, Arg(bed.Calls(1, EffGate_S_DamageSet).Single(), 2));
+        Assert.Equal(sounds, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        Assert.Equal(32 * d, bed.Calls(1, EffGate_TC_ObjAnimP).Count());
+    }
+
+    [Theory]
+    [InlineData(4, 36)]
+    [InlineData(1, 33)]
+    [InlineData(0, 33)]
+    public void AHoldOfZeroOrOneLastsOneFrame(int h, int end)
+    {
+        using var bed = new ModuleBed(_world, 90, afterTick: Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)h, Period: 1)));
+        Assert.Equal(end, bed.Ended(0).frames);
+    }
 }

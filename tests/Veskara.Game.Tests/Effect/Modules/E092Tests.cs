@@ -45,4 +45,18 @@ public sealed class E092Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(0, 3, "0")]
+    [InlineData(4, 0, "-1")]
+    public void NoCellsOrNoHoldMakeALengthOfZeroThatEndsAfterTheFirstFrame(int cells, int hold, string cell)
+    {
+        // the cells and the hold, the two argument bytes the mark reads every frame; divisions by 0 give -1
+        using var bed = new ModuleBed(_world, 92, targets: new byte[] { 0x80 }, afterTick: Reads(
+            new Read(0, EffGate_TC_GetArg1, 0, (uint)cells, Period: 2), new Read(0, EffGate_TC_GetArg1, 1, (uint)hold, Period: 2)));
+        Assert.Equal(cell, Arg(bed.Calls(0, EffGate_TC_HitMarkPutPosOB).Single(), 7));
+        var ring = bed.Calls(0, EffGate_TC_GRingPut).Single();
+        Assert.Equal(("-1", "241"), (Arg(ring, 5), Arg(ring, 9)));
+        Assert.Equal(1, bed.Ended(0).frames);
+    }
 }

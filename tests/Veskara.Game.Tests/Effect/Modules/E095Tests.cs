@@ -54,4 +54,18 @@ public sealed class E095Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
         Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(1, "0", new[] { 1 }, 16)]
+    [InlineData(0, "1", new int[0], 1)]
+    public void ALengthOfOneOrZeroDrawsTheSpriteOnceAndLeavesOneTrailOrNone(int d, string scale, int[] spawns, int trailEnd)
+    {
+        // the spin's length (thread 0's byte) and the trail's (thread 1's second byte) both D; -4096 / 0 gives 1
+        using var bed = new ModuleBed(_world, 95, targets: 0x80, afterTick: Reads(
+            new Read(0, EffGate_TC_GetArg1, 0, (uint)d), new Read(1, EffGate_TC_GetArg1, 1, (uint)d)));
+        Assert.Equal(new[] { scale }, bed.Calls(0, EffGate_TC_ObjAnim).Select(c => Arg(c, 4)));
+        Assert.Equal(1, bed.Ended(0).frames);
+        Assert.Equal(spawns, bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(trailEnd, bed.Ended(1).frames);
+    }
 }

@@ -55,4 +55,19 @@ public sealed class E097Tests : IClassFixture<SampleWorldFixture>
         using var missed = Play(missed: true);
         Assert.Equal(new[] { 1 }, missed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void FountainsOfLengthOneOrLessLeaveNoTrailAndFollowEachOtherFrameByFrame(int d)
+    {
+        // the fountains' length, their second argument byte; the five launches come on consecutive frames, the sixth ends the thread
+        using var bed = new ModuleBed(_world, 97, targets: 0x80, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 1, (uint)d)));
+        Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
+        var launches = bed.CallsByTick(1, false, EffGate_TC_RandAngXY4).Select(x => x.tick).ToList();
+        Assert.Equal(Enumerable.Range(launches[0], 6), launches);
+        int start = bed.CallsByTick(1, false, EffGate_TC_GetTD).First().tick;
+        Assert.Equal(start + 43, launches[^1]);
+        Assert.Equal(44, bed.Ended(1).frames);
+    }
 }

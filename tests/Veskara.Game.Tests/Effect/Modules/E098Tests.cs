@@ -31,5 +31,22 @@ public sealed class E098Tests : IClassFixture<SampleWorldFixture>
         Assert.All(models, c => Assert.Equal(("2", "95"), (Arg(c, 2), Arg(c, 3))));
         var heights = bed.Calls(0, EffGate_TC_SetTMatrixS).Select(c => Deref(c, 1)[1]).ToList();
         Assert.Equal(heights[0] - 48, heights[16]);
+        // frame 1 stands on the centre (radius 0); frame 80 on radius 560, the value after frame 79's update
+        var places = bed.Calls(0, EffGate_TC_SetTMatrixS).Select(c => Deref(c, 1)).ToList();
+        int V0(int gate, int frame) => int.Parse(bed.Calls(0, gate).Single(c => Frame(c) == frame).GetProperty("v0").GetString());
+        (int x, int z) centre = (places[0][0], places[0][2]);
+        Assert.Equal((centre.x + V0(EffGate_rcos, 80) * 560 / 4096, centre.z + V0(EffGate_rsin, 80) * 560 / 4096), (places[79][0], places[79][2]));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2048)]
+    [InlineData(3, 3072)]
+    [InlineData(4, 0)]
+    [InlineData(-1, 0)]
+    public void TheArgumentStartsTheModelAQuarterTurnFurtherRoundForEachStepUpToThree(int d, int angle)
+    {
+        using var bed = new ModuleBed(_world, 98, targets: 0x80, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, (uint)d)));
+        Assert.Equal(angle.ToString(), Arg(bed.Calls(0, EffGate_rcos).First(), 0));
     }
 }

@@ -36,6 +36,27 @@ public sealed class E099Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
+    [InlineData(0, new[] { "96" }, 0)]
+    [InlineData(1, new string[0], 1024)]
+    [InlineData(3, new string[0], 3072)]
+    [InlineData(4, new string[0], 0)]
+    public void TheThirdArgumentTurnsTheStartAQuarterTurnEachUpToThreeOrPlaysSound96AtZero(int d, string[] sound, int yaw)
+    {
+        using var bed = new ModuleBed(_world, 99, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 2, (uint)d)));
+        Assert.Equal(sound, bed.Calls(0, EffGate_S_SoundOutEffC).Where(c => Frame(c) == 1).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { 0, yaw, 0 }, Deref(bed.Calls(0, EffGate_TC_AngAddSVMZ).First(), 0)[..3]);
+    }
+
+    [Fact]
+    public void ABurstWhoseVariableNamesNoEntryEndsOnItsFirstFrame()
+    {
+        // entry 1's third argument: task variable 40, past the task's 32
+        using var bed = new ModuleBed(_world, 99, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 1, 40)));
+        Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Empty(bed.Calls(1, EffGate_S_PalroolSet));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void EachHitStartsABurstWithThePaletteFlashAndAMissedTargetGetsNone(bool missed)

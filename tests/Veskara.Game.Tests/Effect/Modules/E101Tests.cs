@@ -55,4 +55,16 @@ public sealed class E101Tests : IClassFixture<SampleWorldFixture>
         var trail = bed.Calls(1, EffGate_TC_ObjAnim, children: true).Where(c => Arg(c, 2) == "0").Select(c => int.Parse(Arg(c, 4))).Distinct().OrderBy(s => s);
         Assert.Equal(Enumerable.Range(1, 15).Select(k => 256 * k + 1024), trail);
     }
+
+    [Fact]
+    public void AShortDurationOverlapsTheFadesAndEndsOnceTheLevelIsBackToZeroAfterFrameNine()
+    {
+        // D = 4: +16 to frame 9 and -8 from frame 4, so +8 a frame over frames 5-9; then 8 less a frame to 0 on frame 21
+        using var bed = new ModuleBed(_world, 101, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(0, EffGate_TC_GetArg1, 0, 4)));
+        var level = bed.Calls(0, EffGate_FadeOutRGB).Select(c => 128 - int.Parse(Arg(c, 4))).ToList();
+        Assert.Equal(new[] { 16, 32, 48, 64, 72, 80, 88, 96, 104, 96 }, level.Take(10));
+        Assert.Equal(8, level[^1]);
+        Assert.Equal(21, level.Count);
+        Assert.Equal(21, bed.Ended(0).frames);
+    }
 }

@@ -52,4 +52,19 @@ public sealed class E103Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Repeat(new[] { "92", "128" }, 15).SelectMany(x => x), shots.Select(c => Arg(c, 7)));
         Assert.All(shots, c => Assert.Equal("96", Arg(c, 6)));
     }
+
+    [Fact]
+    public void ALengthOfZeroAddsNoChildYetEntryZeroStillHitsAndBothEndOnFrameOne()
+    {
+        // D, each entry's argument byte, 0
+        using var bed = new ModuleBed(_world, 103, targets: new byte[] { 0x80 }, afterTick: Reads(
+            new Read(0, EffGate_TC_GetArg1, 0, 0), new Read(1, EffGate_TC_GetArg1, 0, 0)));
+        Assert.Equal("0", Arg(bed.Calls(0, EffGate_S_DamagePrSet).Single(), 2));
+        Assert.Equal(new[] { "143" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        foreach (int thread in new[] { 0, 1 })
+        {
+            Assert.Empty(bed.Calls(thread, EffGate_TC_CThreadIn));
+            Assert.Equal(new[] { 1 }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
+        }
+    }
 }

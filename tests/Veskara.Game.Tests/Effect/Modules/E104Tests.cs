@@ -67,4 +67,15 @@ public sealed class E104Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(24, burst.Count);
         Assert.Equal(new[] { 67 }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void ABurstOfLengthOneOrLessStartsNoCopyAndEndsOnFrame9(int d)
+    {
+        using var bed = new ModuleBed(_world, 104, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(2, EffGate_TC_GetArg1, 0, (uint)d)));
+        Assert.Empty(bed.Calls(2, EffGate_TC_CThreadIn));
+        Assert.Empty(bed.Calls(2, EffGate_TC_SetRMatrixS, children: true));
+        Assert.Equal(new[] { 9 }, bed.Calls(2, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

@@ -63,4 +63,16 @@ public sealed class E105Tests : IClassFixture<SampleWorldFixture>
         var model = bed.Calls(3, EffGate_TC_TTMDPut1, children: true).Where(c => Child(c) == 0).Select(c => Deref(c, 1)[0] & 0xFF).ToList();
         Assert.Equal(Enumerable.Range(0, 22).Select(k => 128 - 6 * k), model);
     }
+
+    [Theory]
+    [InlineData(3, 1, 1)]
+    [InlineData(3, 0, 1)]
+    [InlineData(2, 0, 1)]
+    public void ShortLengthsStartNoChildAndEndOnFrameOne(int thread, int count, int end)
+    {
+        // the thread's count byte, its first argument byte
+        using var bed = new ModuleBed(_world, 105, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(thread, EffGate_TC_GetArg1, 0, (uint)count)));
+        Assert.DoesNotContain(bed.Calls(thread, EffGate_TC_CThreadIn), c => c.GetProperty("v0").GetString() != "0");
+        Assert.Equal(new[] { end }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

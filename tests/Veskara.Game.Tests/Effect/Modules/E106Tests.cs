@@ -64,4 +64,18 @@ public sealed class E106Tests : IClassFixture<SampleWorldFixture>
         Assert.All(ring, c => Assert.Equal("60", Arg(c, 7)));
         Assert.Equal(Enumerable.Range(0, 15).Select(k => (k / 2).ToString()), ring.Where((c, k) => k % 16 == 0).Select(c => Arg(c, 2)));
     }
+
+    [Theory]
+    [InlineData(0, 1, 9)]
+    [InlineData(0, 0, 9)]
+    [InlineData(2, 1, 2)]
+    [InlineData(2, 0, 1)]
+    [InlineData(1, 0, 1)]
+    public void CountsOfZeroAndOneSpawnNothingAndEndOnTheirFrames(int thread, int count, int end)
+    {
+        // the thread's count byte, its first argument byte
+        using var bed = new ModuleBed(_world, 106, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(thread, EffGate_TC_GetArg1, 0, (uint)count)));
+        Assert.DoesNotContain(bed.Calls(thread, EffGate_TC_CThreadIn), c => c.GetProperty("v0").GetString() != "0");
+        Assert.Equal(new[] { end }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

@@ -58,4 +58,18 @@ public sealed class E109Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(0, EffGate_S_DamageSet));
         Assert.Empty(bed.Calls(0, EffGate_S_PalroolSet));
     }
+
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(2, 1, 2)]
+    [InlineData(2, 0, 1)]
+    [InlineData(3, 1, 2)]
+    [InlineData(3, 0, 1)]
+    public void CountsOfZeroAndOneSpawnNoChildAndEndOnTheFirstOrSecondFrame(int thread, int count, int end)
+    {
+        // the thread's count byte, its first argument byte
+        using var bed = new ModuleBed(_world, 109, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(thread, EffGate_TC_GetArg1, 0, (uint)count)));
+        Assert.DoesNotContain(bed.Calls(thread, EffGate_TC_CThreadIn), c => c.GetProperty("v0").GetString() != "0");
+        Assert.Equal(new[] { end }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

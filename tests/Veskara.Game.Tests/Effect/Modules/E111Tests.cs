@@ -59,4 +59,29 @@ public sealed class E111Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(expected, spawns);
         Assert.Equal(81, EndFrame(bed, 1));
     }
+
+    [Fact]
+    public void AMissEndsTheHitThreadOnItsFirstFrameAndTheBeamStillSweeps()
+    {
+        using var bed = new ModuleBed(_world, 111, r => r.target[0].dispType = 0x40);
+        Assert.Equal(1, EndFrame(bed, 0));
+        Assert.Empty(bed.Calls(0, EffGate_S_DamagePrSet));
+        Assert.Empty(ChildCalls(bed, 0, EffGate_TC_ObjAnim));
+        Assert.Equal(81, EndFrame(bed, 1));
+    }
+
+    [Fact]
+    public void ABeamLongerThan65535KeepsItsLengthWhileItsAfterImagesKeepItsLow16Bits()
+    {
+        // the target 1650 units from the executor: L = 52 x the distance passes 65535
+        var beam = new List<int[]>();
+        var images = new List<int[]>();
+        using var bed = new ModuleBed(_world, 111, stage: cw => cw.monsterPos[0].pos.vz = -1300 * 4096,
+            afterTick: Both(Watch(beam, 1, EffGate_TC_SetRMatrixYXZS, 2, 3), Watch(images, 1, EffGate_TC_SetRMatrixYXZS, 2, 3, children: true)));
+        Assert.Contains(beam, v => v[2] > 65535);
+        var low = beam.Select(v => v[2] & 0xFFFF).ToHashSet();
+        Assert.NotEmpty(images);
+        Assert.All(images, v => Assert.Contains(v[2], low));
+        Assert.Contains(images, v => beam.Any(b => b[2] > 65535 && (b[2] & 0xFFFF) == v[2]));
+    }
 }

@@ -61,4 +61,17 @@ public sealed class E114Tests : IClassFixture<SampleWorldFixture>
         Assert.Contains(attempts, c => c.GetProperty("v0").GetString() == "0");
         Assert.All(ChildCalls(bed, 0, EffGate_TC_ObjAnimP), c => Assert.InRange(Num(Arg(c, 7)), 60, 119));
     }
+
+    [Theory]
+    [InlineData(0, 1, 9)]
+    [InlineData(0, 0, 9)]
+    [InlineData(3, 1, 1)]
+    [InlineData(3, 0, 1)]
+    public void CountsOfZeroAndOneMakeNoSprite(int thread, int count, int end)
+    {
+        // the thread's count byte, its first argument byte
+        using var bed = new ModuleBed(_world, 114, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(thread, EffGate_TC_GetArg1, 0, (uint)count)));
+        Assert.DoesNotContain(bed.Calls(thread, EffGate_TC_CThreadIn), c => c.GetProperty("v0").GetString() != "0");
+        Assert.Equal(new[] { end }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

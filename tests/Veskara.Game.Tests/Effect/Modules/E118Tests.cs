@@ -83,4 +83,15 @@ public sealed class E118Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(2, bed.Calls(4, EffGate_TC_GLerzerLinePut1).Count());
         Assert.Empty(bed.Calls(4, EffGate_TC_GRingPut));
     }
+
+    [Theory]
+    [InlineData(0, "5")]
+    [InlineData(0x40, "0")]
+    public void TheSpinsPoseIsFiveUnlessTheTargetIsDrawnWithDirectionSprites(int flag, string shape)
+    {
+        using var bed = new ModuleBed(_world, 118, stage: cw => cw.monsterPos[0].flag |= (byte)flag);
+        var poses = bed.Calls(1, EffGate_RegisterShapeSetAng).ToList();
+        Assert.Equal(31, poses.Count);
+        Assert.All(poses, c => Assert.Equal(("128", shape), (Arg(c, 0), Arg(c, 1))));
+    }
 }

@@ -81,4 +81,12 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(12, bed.Calls(1, EffGate_TC_CThreadIn).Count());
         Assert.Equal(29, EndFrame(bed, 1));
     }
+
+    [Fact]
+    public void APuffCountOfZeroLeavesNoPuffAndEndsOnFrameOne()
+    {
+        using var bed = new ModuleBed(_world, 120, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, 0)));
+        Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
+        Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

@@ -105,6 +105,18 @@ public sealed class E121Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Fact]
+    public void ASparkRingBeyondTheFarDepthIsDrawnInItsFirstRunAndEnds()
+    {
+        // the target 6000 units away: every ring's centre projects past depth 1022
+        using var bed = new ModuleBed(_world, 121, stage: cw => cw.monsterPos[0].pos.vz = -6000 * 4096);
+        Assert.Equal(new[] { 1, 5, 9, 13, 17, 21 }, bed.Calls(4, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(6 * 40, ChildCalls(bed, 4, EffGate_AddPrim).Count);
+        Assert.Equal(new[] { 1, 5, 9, 13, 17, 21 }, ChildCalls(bed, 4, EffGate_AddPrimAbr).Select(Frame));
+        Assert.Equal(24, EndFrame(bed, 4));
+        Assert.Equal(0, bed.Trace.UnmappedCount);
+    }
+
+    [Fact]
     public void AMissEndsTheHitAndTheRingsAtOnceButNotTheLeapTrailOrImages()
     {
         using var bed = new ModuleBed(_world, 121, r => r.target[0].dispType = 0x40);

@@ -17,10 +17,12 @@ public sealed class E124Tests : IClassFixture<SampleWorldFixture>
     /// frame 8 and then 8 less a frame; the ring on frames 1-7 at scales 3584 down to 512; the
     /// piece set and the sign of the x offsets follow bit 0 of the executor's facing.
     /// </summary>
-    [Fact]
-    public void ThePiecesSpreadFadeAndMirrorWithTheFacing()
+    [Theory]
+    [InlineData(2, "link:0", -96)]
+    [InlineData(3, "link:1", 96)]
+    public void ThePiecesSpreadFadeAndMirrorWithTheFacing(int headAng, string set, int offset)
     {
-        using var bed = new ModuleBed(_world, 124);
+        using var bed = new ModuleBed(_world, 124, stage: cw => cw.memberPos[0].headAng = (byte)headAng);
         var sprites = bed.Calls(0, EffGate_TC_ObjAnim).ToList();
         Assert.Equal(Enumerable.Range(1, 23).SelectMany(f => Enumerable.Repeat(f, 14)), sprites.Select(Frame));
         Assert.Equal(Enumerable.Range(0, 23 * 14).Select(k => (k % 14).ToString()), sprites.Select(c => Arg(c, 2)));
@@ -33,11 +35,10 @@ public sealed class E124Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(1, 7).Select(f => 4096 - 512 * f), rings.Select(c => Num(Arg(c, 5))));
         Assert.All(rings, c => Assert.Equal(new[] { 170, 200, 60 }, new[] { 1, 2, 3 }.Select(i => Num(Arg(c, i)))));
 
-        int facing = Num(bed.Calls(0, EffGate_S_GetPosAng).Single().GetProperty("v0").GetString());
-        Assert.All(sprites, c => Assert.Equal("link:" + (facing & 1), Arg(c, 0)));
+        Assert.Equal(headAng.ToString(), bed.Calls(0, EffGate_S_GetPosAng).Single().GetProperty("v0").GetString());
+        Assert.All(sprites, c => Assert.Equal(set, Arg(c, 0)));
         var full = bed.Calls(0, EffGate_LoadAverageShort12).First(c => Frame(c) == 9);
-        int dx = Deref(full, 1)[0] - Deref(full, 0)[0];
-        Assert.Equal((facing & 1) != 0 ? 96 : -96, dx);
+        Assert.Equal(offset, Deref(full, 1)[0] - Deref(full, 0)[0]);
         Assert.Equal(23, EndFrame(bed, 0));
         Assert.Single(bed.Calls(0, EffGate_S_PalroolSet));
         Assert.Equal(new[] { "41", "422" }, bed.Calls(0, EffGate_S_SoundOutEffC).Select(c => Arg(c, 1)));
@@ -76,6 +77,26 @@ public sealed class E124Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(88, EndFrame(bed, 2));
         var mix = bed.Calls(2, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(new[] { 2560, 3072, 3584, 4096 }, mix.Select(c => Num(Arg(c, 3))));
+    }
+
+    [Theory]
+    [InlineData(40, 39, 80)]
+    [InlineData(60, 40, 100)]
+    [InlineData(60, 61, 120)]
+    [InlineData(100, 100, 120)]
+    public void TheFlightStopsShortOfTheAimByTheWidthsSumHeldTo80To120(int moverWidth, int aimWidth, int d)
+    {
+        // the step back from the aim point, -D (cos theta, sin theta), is subtracted again from the streak's far corner
+        using var bed = new ModuleBed(_world, 124, stage: cw =>
+        {
+            cw.memberPos[0].w = (byte)moverWidth;
+            cw.monsterPos[0].w = (byte)aimWidth;
+        });
+        int V0(int gate) => Num(bed.Calls(2, gate).First().GetProperty("v0").GetString());
+        var start = Deref(bed.Calls(2, EffGate_LoadAverageShort12).First(), 0);
+        var corner = Deref(bed.Calls(2, EffGate_TC_G3Put).First(), 2);
+        (int x, int z) step = (2 * start[0] + 120 - corner[0], 2 * start[2] + 300 - corner[2]);
+        Assert.Equal((-d * V0(EffGate_rcos) / 4096, -d * V0(EffGate_rsin) / 4096), step);
     }
 
     [Fact]

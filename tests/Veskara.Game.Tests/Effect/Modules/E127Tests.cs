@@ -124,6 +124,21 @@ public sealed class E127Tests : IClassFixture<SampleWorldFixture>
         Assert.All(waiting, c => Assert.Equal(190, Deref(c, 2)[0]));
     }
 
+    /// <summary>The image drops 80 units to the side its argument names; side 7 onto the target's own x and z.</summary>
+    [Theory]
+    [InlineData(0, 0, 80)]
+    [InlineData(1, 0, -80)]
+    [InlineData(2, -80, 0)]
+    [InlineData(3, 80, 0)]
+    [InlineData(7, 0, 0)]
+    public void TheImageDropsEightyUnitsToTheSideItsArgumentNames(int side, int dx, int dz)
+    {
+        using var bed = new ModuleBed(_world, 127, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)side)));
+        var first = bed.Calls(1, EffGate_LoadAverageShort12).First();
+        var target = Deref(bed.Calls(1, EffGate_TC_PosToHLib).First(), 1);
+        Assert.Equal(new[] { target[0] + dx, -512, target[2] + dz }, Deref(first, 0).Take(3));
+    }
+
     /// <summary>Gunshot 11: side 7 drops the image onto the target's own x and z, A = 1 draws no ring, a wait of 0 lasts one frame.</summary>
     [Fact]
     public void SideSevenNoRingAndNoWait()

@@ -120,4 +120,51 @@ public sealed class E128Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(0, 40).Select(k => (k < 28 ? 120 : 120 - 10 * (k - 28)).ToString()),
             sprites.Where((c, i) => i % 70 == 0).Select(c => Arg(c, 7)));
     }
+
+    [Theory]
+    [InlineData(80, 20)]
+    [InlineData(60, 20)]
+    [InlineData(40, 28)]
+    [InlineData(0, 48)]
+    public void TheTargetFallsTwentyAFrameAndSnapsToItsGroundLineOnlyFrom29(int h, int landed)
+    {
+        // lifted 80 from y -40 to -120, it falls -100, -80, ..., 20; from 29 on it is put on 48 - h / 2
+        using var bed = new ModuleBed(_world, 128, stage: cw => cw.monsterPos[0].h = (byte)h, targets: new byte[] { 0x80 });
+        int landing = Frame(bed.Calls(Lift, EffGate_S_DamagePrSet).Single(c => Arg(c, 2) == "56"));
+        var fall = bed.Calls(Lift, EffGate_S_SetPosSV).Where(c => Frame(c) > 16 && Frame(c) <= landing).Select(c => Deref(c, 1)[1]).ToList();
+        Assert.Equal(Enumerable.Range(1, fall.Count - 1).Select(k => -120 + 20 * k).Append(landed), fall);
+    }
+
+    [Theory]
+    [InlineData(40, 0, 40, "0", "519", 0)]
+    [InlineData(0, 0, 12, "-1", "519", 0)]
+    [InlineData(40, 1, 40, "0", "520", 32)]
+    public void TheSpheresLengthAndSizeSetItsEndItsSpritesAndItsSpin(int d, int big, int end, string firstPicture, string item, int spin)
+    {
+        // D = 0 divides by 0: progress and picture -1, the fade of 10 a frame from the first frame ends it on frame 12
+        using var bed = new ModuleBed(_world, 128, targets: new byte[] { 0x80 },
+            afterTick: Reads(new Read(Sphere, EffGate_TC_GetArg1, 0, (uint)d), new Read(Sphere, EffGate_TC_GetArg1, 1, (uint)big)));
+        Assert.Equal(end, bed.Ended(Sphere).frames);
+        var sprites = bed.Calls(Sphere, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(70 * end, sprites.Count);
+        Assert.Equal(firstPicture, Arg(sprites[0], 2));
+        Assert.All(bed.Calls(Sphere, EffGate_SO_FileLinkP), c => Assert.Equal(item, Arg(c, 1)));
+        var turn = bed.Calls(Sphere, EffGate_TC_PersCircleZ).Where((_, k) => k % 70 == 0).Select(c => Deref(c, 3)[1]).ToList();
+        Assert.Equal(spin, turn[1] - turn[0]);
+        if (d == 0) Assert.All(bed.Calls(Sphere, EffGate_TC_PersCircleZ), c => Assert.Equal("0", Arg(c, 4)));
+    }
+
+    [Fact]
+    public void AVariableSetBeforeTheWaitHoldsTheExecutorOutOfSightForOneFrame()
+    {
+        // task variable 1 set while the executor still fades out (its frame 5)
+        using var bed = new ModuleBed(_world, 128, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
+        {
+            if (Live(g, Vanish) is { cnt: 5 } th) g.COMM_ADDR.taskCtl.task[th.runtask].Sys.TD[1] = 1;
+        });
+        Assert.Equal(Enumerable.Repeat("1", 10).Append("255").Append("1"), bed.Stores("party[0]+69").Select(s => s.value).Take(12));
+        var back = bed.Calls(Vanish, EffGate_TC_ObjAnim).Where(c => Frame(c) > 10).ToList();
+        Assert.Equal(12, Frame(back[0]));
+        Assert.Equal(Enumerable.Range(0, 16).Select(n => n.ToString()), back.Select(c => Arg(c, 2)));
+    }
 }

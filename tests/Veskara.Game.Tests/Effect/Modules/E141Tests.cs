@@ -66,21 +66,39 @@ public sealed class E141Tests : IClassFixture<SampleWorldFixture>
     /// roll and no twinkle in place, the end on frame 18.
     /// </summary>
     [Theory]
-    [InlineData(0, 19, 39, 48)]
-    [InlineData(11, 9, 0, 18)]
-    public void TheTwinklesRiseFirstThenStandUntilTheEndFrame(int gunshot, int lastRising, int lastStanding, int end)
+    [InlineData(0, 40, 19, 39, 48)]
+    [InlineData(0, 31, 11, 30, 39)]
+    [InlineData(11, 30, 9, 0, 18)]
+    public void TheTwinklesRiseFirstThenStandUntilTheEndFrame(int gunshot, int e, int lastRising, int lastStanding, int end)
     {
-        using var bed = Play(gunshot);
+        // the end frame E, the thread's argument byte (40 in the sample, 30 with gunshot 11)
+        using var bed = new ModuleBed(_world, 141, r => r.exec.gunShot = (byte)gunshot, targets: new byte[] { 0x80 },
+            afterTick: Reads(new Read(2, EffGate_TC_GetArg1, 0, (uint)e)));
         var claims = bed.Calls(2, EffGate_TC_CThreadIn).Select(Frame).ToList();
         var want = Enumerable.Range(1, lastRising).Where(f => f % 2 == 1).Concat(Enumerable.Range(20, Math.Max(0, lastStanding - 19))).OrderBy(f => f);
         Assert.Equal(want, claims);
         var roll = bed.Calls(2, EffGate_S_PalroolSet).ToList();
         if (lastStanding == 0) Assert.Empty(roll);
-        else Assert.Equal(new[] { "255", "128", "21", "22", "2" }, Enumerable.Range(0, 5).Select(i => Arg(roll.Single(), i)));
+        else
+        {
+            Assert.Equal(19, Frame(roll.Single()));
+            Assert.Equal(new[] { "255", "128", (e - 19).ToString(), "22", "2" }, Enumerable.Range(0, 5).Select(i => Arg(roll.Single(), i)));
+        }
         Assert.Equal(end, Frame(bed.Calls(2, EffGate_TC_ThreadSleep).Single()));
         // a rising twinkle: link 3, animations 0-4 over nine runs, a unit higher each run
         var first = bed.Calls(2, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(9).ToList();
         Assert.Equal(Enumerable.Range(0, 9).Select(n => (n / 2).ToString()), first.Select(c => Arg(c, 2)));
         Assert.Equal(Enumerable.Range(0, 9).Select(n => Deref(first[0], 1)[1] - n), first.Select(c => Deref(c, 1)[1]));
+    }
+
+    [Fact]
+    public void ATwinkleOfAnotherKindNeitherDrawsNorEnds()
+    {
+        // the first twinkle's kind byte (child +8) made 2: it never draws, never ends, and so the thread waits on
+        using var bed = WithStorePatch(_world, 141, (asm, at, value, mode) =>
+            asm.threadNo == 2 && at == 0x24000008 && mode == MemMode.B ? (at, 2) : null, cap: 150, targets: new byte[] { 0x80 });
+        Assert.DoesNotContain(bed.Calls(2, EffGate_TC_ObjAnim, children: true), c => c.GetProperty("ch").GetInt32() == 0);
+        Assert.NotEmpty(bed.Calls(2, EffGate_TC_ObjAnim, children: true));
+        Assert.Empty(bed.Calls(2, EffGate_TC_ThreadSleep));
     }
 }

@@ -122,4 +122,32 @@ public sealed class E142Tests : IClassFixture<SampleWorldFixture>
             Assert.All(y, v => Assert.InRange(v, y.Max() - 20, y.Max()));
         }
     }
+
+    [Fact]
+    public void NoPiecesToThrowStillPlayTheSoundsAndEndOnFrame41()
+    {
+        // N, entry 1's first argument byte, 0
+        using var bed = new ModuleBed(_world, 142, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, 0)));
+        Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
+        Assert.Equal(new[] { (1, "237"), (1, "238") }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0))));
+        Assert.Equal(41, bed.Ended(1).frames);
+    }
+
+    [Theory]
+    [InlineData(16, 16)]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    public void AReactionShorterThan17FramesEndsBeforeTheDeathTest(int l, int end)
+    {
+        // L, entry 2's argument byte; the target killed, which the death test from frame 17 would knock away
+        using var bed = new ModuleBed(_world, 142, q =>
+        {
+            q.exec.argPos[0].pad = 5;
+            q.target[0].after = 0x80000000;
+            q.target[0].value = 0;
+        }, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(2, EffGate_TC_GetArg1, 0, (uint)l)));
+        Assert.Equal(end, bed.Ended(2).frames);
+        Assert.Empty(bed.Calls(2, EffGate_S_FlagDeth));
+        Assert.Empty(bed.Calls(2, EffGate_WipeNormalPrim));
+    }
 }

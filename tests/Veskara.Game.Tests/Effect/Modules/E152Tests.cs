@@ -46,6 +46,20 @@ public sealed class E152Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(56 * spawns, bed.Calls(2, EffGate_TC_ObjAnim, children: true).Count());
     }
 
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(67, 30)]
+    [InlineData(70, 31)]
+    [InlineData(200, 90)]
+    public void ACirclingSpritesRadiusIsNineTenthsOfHalfTheWidthAtLeast30(int width, int radius)
+    {
+        using var bed = new ModuleBed(_world, 152, stage: cw => cw.monsterPos[0].w = (byte)width, targets: new byte[] { 0x80 });
+        var first = bed.Calls(2, EffGate_TC_ObjAnim, children: true).First();
+        int cos = int.Parse(bed.Calls(2, EffGate_rcos, children: true).First().GetProperty("v0").GetString());
+        int sin = int.Parse(bed.Calls(2, EffGate_rsin, children: true).First().GetProperty("v0").GetString());
+        Assert.Equal(new[] { -120 + cos * radius / 4096, -300 + sin * radius / 4096 }, new[] { Deref(first, 1)[0], Deref(first, 1)[2] });
+    }
+
     /// <summary>With A 60 the 41 children are all busy on frames 42 to 56: the claims there find none, and spawning goes on from frame 57.</summary>
     [Fact]
     public void WithAllFortyOneChildrenBusyAFrameSpawnsNone()

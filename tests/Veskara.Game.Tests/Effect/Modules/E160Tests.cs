@@ -54,4 +54,17 @@ public sealed class E160Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(sounds, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
         Assert.Equal(new[] { sub }, bed.Calls(0, EffGate_S_SubEffIn2).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(0, -512)]
+    [InlineData(1, -1536)]
+    [InlineData(3, -3584)]
+    public void TheLeapsHeadingClassTurnsTheWhirlsStartAngle(int c, int alpha)
+    {
+        // the target's heading class c (gate 186) gives alpha = -512 - 1024 c, handed to the whirl through the task variable
+        using var bed = new ModuleBed(_world, 160, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_headAngToHLib, 0, (uint)c)));
+        Assert.Equal(alpha.ToString(), bed.Calls(0, EffGate_TC_GetTD).ElementAt(1).GetProperty("v0").GetString());
+        var quads = bed.Calls(0, EffGate_RegisterShapeSetAng).Where((_, k) => k % 2 == 1).Select(s => int.Parse(Arg(s, 2))).Take(8).ToList();
+        Assert.Equal(Enumerable.Range(0, 8).Select(k => (-(short)(alpha - 256 * k) >> 10) & 3), quads);
+    }
 }

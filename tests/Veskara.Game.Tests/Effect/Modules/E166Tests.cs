@@ -65,4 +65,32 @@ public sealed class E166Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(2, EffGate_S_SoundOutEff));
         Assert.Equal(91, bed.Ended(0).frames);
     }
+
+    [Theory]
+    [InlineData(80, 48)]
+    [InlineData(40, 24)]
+    [InlineData(35, 21)]
+    [InlineData(0, 21)]
+    public void TheLeapLandsThreeFifthsOfTheExecutorsHeightFromTheAimAtLeast21(int h, int r)
+    {
+        // the landing is the aim point (gate 12) moved back by r along the heading a: (-r cos a, 0, -r sin a)
+        var aims = new List<int[]>();
+        using var bed = new ModuleBed(_world, 166, stage: cw => cw.memberPos[0].h = (byte)h, afterTick: Written(aims, 1, EffGate_S_GetPosFSVT, 3, 3));
+        int V0(int gate) => int.Parse(bed.Calls(1, gate).First().GetProperty("v0").GetString());
+        var offset = new[] { -r * V0(EffGate_rcos) / 4096, 0, -r * V0(EffGate_rsin) / 4096 };
+        var moves = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => Deref(c, 1)[..3]).ToList();
+        Assert.Equal(10, moves.Count);
+        Assert.All(moves.Zip(aims), m => Assert.Equal(offset, m.First.Zip(m.Second, (a, b) => a - b)));
+    }
+
+    [Fact]
+    public void ALeapOfOneFramePutsTheExecutorOnItsLandingAndEnds()
+    {
+        // the leap's length, its fourth argument byte of each frame, 1
+        using var bed = new ModuleBed(_world, 166, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 3, 1, Period: 4)));
+        var move = bed.Calls(1, EffGate_LoadAverageShort12).Single();
+        Assert.Equal(new[] { "0", "4096" }, new[] { 2, 3 }.Select(i => Arg(move, i)));
+        Assert.Equal(Deref(move, 1)[..3], Deref(bed.Calls(1, EffGate_TC_CopyVSV).Single(), 1)[..3]);
+        Assert.Equal(1, bed.Ended(1).frames);
+    }
 }

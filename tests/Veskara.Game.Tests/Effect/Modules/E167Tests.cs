@@ -58,4 +58,21 @@ public sealed class E167Tests : IClassFixture<SampleWorldFixture>
         // the colour is half the brightness word: 64 while it is 128
         Assert.Equal(64, Deref(bed.Calls(3, EffGate_TC_TTMDPut1).First(), 1)[0] & 0xFF);
     }
+
+    [Theory]
+    [InlineData(40, 20)]
+    [InlineData(34, 17)]
+    [InlineData(30, 16)]
+    [InlineData(0, 16)]
+    public void TheLeapLandsHalfTheExecutorsWidthFromTheAimAtLeast16(int w, int r)
+    {
+        // the landing is the aim point (gate 12) moved back by r along the heading a: (-r cos a, 0, -r sin a)
+        var aims = new List<int[]>();
+        using var bed = new ModuleBed(_world, 167, stage: cw => cw.memberPos[0].w = (byte)w, afterTick: Written(aims, 1, EffGate_S_GetPosFSVT, 3, 3));
+        int V0(int gate) => int.Parse(bed.Calls(1, gate).First().GetProperty("v0").GetString());
+        var offset = new[] { -r * V0(EffGate_rcos) / 4096, 0, -r * V0(EffGate_rsin) / 4096 };
+        var moves = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => Deref(c, 1)[..3]).ToList();
+        Assert.Equal(10, moves.Count);
+        Assert.All(moves.Zip(aims), m => Assert.Equal(offset, m.First.Zip(m.Second, (a, b) => a - b)));
+    }
 }

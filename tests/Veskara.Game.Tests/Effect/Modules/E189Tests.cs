@@ -50,13 +50,24 @@ public sealed class E189Tests : IClassFixture<SampleWorldFixture>
                 Assert.Empty(bed.Calls(th, g));
     }
 
-    /// <summary>Side code 2 puts the spark 20 units (the least offset) right of the target and 8 nearer; code 5 on the target itself.</summary>
+    /// <summary>
+    /// Side code 0 puts the spark r above the target, 1 left, 2 right, 3 below, each 8 nearer (r half the
+    /// smaller of width and height, at least 20); any other code on the target itself.
+    /// </summary>
     [Theory]
-    [InlineData(0, 20, 0, -8)]
-    [InlineData(11, 0, 0, 0)]
-    public void TheSparkSitsAtTheSideItsCodeNames(int gunshot, int dx, int dy, int dz)
+    [InlineData(2, 0, 80, 20, 0, -8)]
+    [InlineData(0, 0, 80, 0, -20, -8)]
+    [InlineData(1, 30, 30, -20, 0, -8)]
+    [InlineData(3, 100, 80, 0, 40, -8)]
+    [InlineData(2, 100, 80, 40, 0, -8)]
+    [InlineData(5, 100, 80, 0, 0, 0)]
+    public void TheSparkSitsAtTheSideItsCodeNames(int side, int w, int h, int dx, int dy, int dz)
     {
-        using var bed = Play(gunshot);
+        using var bed = new ModuleBed(_world, 189, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)side)), stage: cw =>
+        {
+            cw.monsterPos[0].w = (byte)w;
+            cw.monsterPos[0].h = (byte)h;
+        });
         // the impact's disc lies on the target's own point
         var centre = Deref(bed.Calls(1, EffGate_TC_GCirclePut).First(), 0);
         var star = Deref(bed.Calls(0, EffGate_TC_GCirclePut).First(), 0);

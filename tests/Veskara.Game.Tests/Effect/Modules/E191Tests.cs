@@ -88,4 +88,15 @@ public sealed class E191Tests : IClassFixture<SampleWorldFixture>
         // the pieces are claimed by the rock's own run on its first bounce
         Assert.Contains(bed.Calls(0, EffGate_TC_CThreadIn, children: true), c => c.GetProperty("ch").GetInt32() == 0);
     }
+
+    [Fact]
+    public void AShakeOfOneFrameLeavesTheStageWhereItWas()
+    {
+        // D = 1: the only frame takes the quarter turn, whose cosine is 0
+        using var bed = new ModuleBed(_world, 191, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, 1)));
+        var y = bed.Stores("cw+10890").Select(s => (int)(short)int.Parse(s.value)).ToList();
+        Assert.NotEmpty(y);
+        Assert.All(y, v => Assert.Equal(y[0], v));
+        Assert.Equal(1, bed.Ended(1).frames);
+    }
 }

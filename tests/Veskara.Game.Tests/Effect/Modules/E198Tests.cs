@@ -30,4 +30,18 @@ public sealed class E198Tests : IClassFixture<SampleWorldFixture>
         Assert.All(bed.Calls(0, EffGate_TC_ObjAnim, children: true), c => Assert.Equal(new[] { "2730", "2730" }, new[] { 4, 5 }.Select(i => Arg(c, i))));
         Assert.Equal(new[] { 20, 20 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(0, 0, 9)]
+    [InlineData(1, 0, 9)]
+    [InlineData(2, 1, 14)]
+    [InlineData(14, 12, 25)]
+    public void TheSparkleLimitStartsOneSparkleAFrameBelowIt(int d, int sparkles, int end)
+    {
+        // the limit D, the second argument word; a sparkle claimed while all entries are alive is not made
+        using var bed = new ModuleBed(_world, 198, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)d)));
+        var made = bed.Calls(0, EffGate_TC_CThreadIn).Where(c => c.GetProperty("v0").GetString() != "0").Select(Frame).ToList();
+        Assert.Equal(Enumerable.Range(1, sparkles), made);
+        Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

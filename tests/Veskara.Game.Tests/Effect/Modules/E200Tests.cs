@@ -41,4 +41,17 @@ public sealed class E200Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)));
         Assert.Equal(7, bed.Calls(0, EffGate_TC_CThreadIn).Count());
     }
+
+    [Theory]
+    [InlineData(0, 0, 9)]
+    [InlineData(1, 0, 9)]
+    [InlineData(2, 1, 12)]
+    public void TheSparkleLimitStartsOneSparkleAFrameBelowIt(int d, int sparkles, int end)
+    {
+        // the limit D, the second argument word; a sparkle claimed while all entries are alive is not made
+        using var bed = new ModuleBed(_world, 200, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)d)));
+        var made = bed.Calls(0, EffGate_TC_CThreadIn).Where(c => c.GetProperty("v0").GetString() != "0").Select(Frame).ToList();
+        Assert.Equal(Enumerable.Range(1, sparkles), made);
+        Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

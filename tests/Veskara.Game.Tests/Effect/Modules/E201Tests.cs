@@ -74,4 +74,21 @@ public sealed class E201Tests : IClassFixture<SampleWorldFixture>
         Assert.Single(bed.Calls(2, EffGate_TC_PutTileH));
         Assert.Equal(new[] { "129", "129" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)));
     }
+
+    [Theory]
+    [InlineData(0, 19)]
+    [InlineData(195, 81)]
+    [InlineData(200, 1)]
+    public void TheSparklesSpreadByTheTargetsWidthPlus60WrappedInAByte(int width, int reach)
+    {
+        // the spread s = (w + 60) & 255 puts a sparkle s (r - 32) / 100 to a side of the executor (x 0), r = rand & 63
+        using var bed = new ModuleBed(_world, 201, stage: cw => cw.monsterPos[0].w = (byte)width, targets: new byte[] { 0x80 });
+        var xs = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => Arg(c, 2) == "0").Select(c => Deref(c, 1)[0]).ToList();
+        Assert.NotEmpty(xs);
+        int s = (width + 60) & 0xFF;
+        Assert.All(xs, x => Assert.InRange(x, -32 * s / 100, 31 * s / 100));
+        Assert.Equal(reach, Math.Max(32 * s / 100, 31 * s / 100));
+        if (width == 200) Assert.Contains(xs, x => x != 0);
+        else Assert.Contains(xs, x => Math.Abs(x) > 1);
+    }
 }

@@ -83,4 +83,41 @@ public sealed class E223Tests : IClassFixture<SampleWorldFixture>
         else
             Assert.Equal(new[] { "300" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
     }
+
+    [Theory]
+    [InlineData(1, "1024")]
+    [InlineData(0, "-1")]
+    public void AShakeOfZeroOrOneFrameEndsOnItsFirstWithTheStageHeightRestored(int d, string angle)
+    {
+        // the shake's length, its argument byte: one frame at the angle 1024 / D (-1 for D = 0, the divide rule), then the height kept
+        using var bed = new ModuleBed(_world, 223, stage: cw =>
+        {
+            cw.stage.vec.vy = -5;
+            cw.monsterPos[0].w = 40;
+            cw.monsterPos[0].h = 30;
+        }, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(0, EffGate_TC_GetArg1, 0, (uint)d)));
+        var cos = bed.Calls(0, EffGate_rcos).Single();
+        Assert.Equal(angle, Arg(cos, 0));
+        int shaken = -5 + int.Parse(cos.GetProperty("v0").GetString()) * 6 / 4096;
+        Assert.Equal(new[] { shaken, -5 }, bed.Stores("cw+10890").Select(s => Num(s.value)));
+        Assert.Equal(1, bed.Ended(0).frames);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void RingsOfZeroOrOneFrameDrawNothingPlayTheirSoundsAndEndOnFrame9(int d)
+    {
+        using var plain = Play();
+        using var bed = new ModuleBed(_world, 223, stage: cw =>
+        {
+            cw.stage.vec.vy = -5;
+            cw.monsterPos[0].w = 40;
+            cw.monsterPos[0].h = 30;
+        }, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)d)));
+        Assert.Empty(bed.Calls(1, EffGate_TC_GRingPut));
+        Assert.Empty(bed.Calls(1, EffGate_TC_ObjAnimS, children: true));
+        Assert.Equal(plain.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)), bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
+        Assert.Equal(9, bed.Ended(1).frames);
+    }
 }

@@ -78,4 +78,18 @@ public sealed class E224Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(0, EffGate_S_DamagePrSet));
         Assert.Equal(new[] { 46 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AStreamWindowOfOneOrLessStartsNoSpriteAndEndsWhenTheLeadFirstPasses4096(int d)
+    {
+        using var bed = new ModuleBed(_world, 224, stage: cw =>
+        {
+            cw.monsterPos[0].w = 40;
+            cw.monsterPos[0].h = 30;
+        }, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)d)));
+        Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
+        Assert.Equal(new[] { 15 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }
