@@ -20,19 +20,57 @@ public partial class MainGame
 
     /// <summary>
     /// Fixed-point sine: sin(a · 2π / 4096) · 4096 in single precision, truncated toward zero
-    /// (4096 units per turn, results -4096..4096).
+    /// (4096 units per turn, results -4096..4096). The value of an angle in the 16-bit range is
+    /// worked out once and then read from a table.
     /// </summary>
-    public static int rsin(int a)
-    {
-        float x = (float)a * GEOM_TWO_PI * GEOM_INV_TURN;
-        return ConsoleMath.TruncToInt((float)Math.Sin(x) * 4096f);
-    }
+    public static int rsin(int a) => (uint)(a + 32768) < 65536u ? s_trig.Sin(a) : TrigTables.SinOf(a);
 
-    /// <summary>Fixed-point cosine: cos(a · 2π / 4096) · 4096 in single precision, truncated toward zero.</summary>
-    public static int rcos(int a)
+    /// <summary>Fixed-point cosine: cos(a · 2π / 4096) · 4096 in single precision, truncated toward zero (from a table as <see cref="rsin"/>).</summary>
+    public static int rcos(int a) => (uint)(a + 32768) < 65536u ? s_trig.Cos(a) : TrigTables.CosOf(a);
+
+    private static readonly TrigTables s_trig = new();
+
+    /// <summary>
+    /// The fixed-point sine and cosine of every angle from -32768 to 32767, each worked out at its
+    /// first use (the same single-precision steps as for any other angle) and kept; an entry not yet
+    /// worked out holds a value no angle gives. Threads that work out one entry at once store the same value.
+    /// </summary>
+    private sealed class TrigTables
     {
-        float x = (float)a * GEOM_TWO_PI * GEOM_INV_TURN;
-        return ConsoleMath.TruncToInt((float)Math.Cos(x) * 4096f);
+        private const int Unknown = int.MinValue;
+        private readonly int[] _sin = new int[65536], _cos = new int[65536];
+
+        public TrigTables()
+        {
+            Array.Fill(_sin, Unknown);
+            Array.Fill(_cos, Unknown);
+        }
+
+        public int Sin(int a)
+        {
+            ref int v = ref _sin[a + 32768];
+            if (v == Unknown) v = SinOf(a);
+            return v;
+        }
+
+        public int Cos(int a)
+        {
+            ref int v = ref _cos[a + 32768];
+            if (v == Unknown) v = CosOf(a);
+            return v;
+        }
+
+        public static int SinOf(int a)
+        {
+            float x = (float)a * GEOM_TWO_PI * GEOM_INV_TURN;
+            return ConsoleMath.TruncToInt((float)Math.Sin(x) * 4096f);
+        }
+
+        public static int CosOf(int a)
+        {
+            float x = (float)a * GEOM_TWO_PI * GEOM_INV_TURN;
+            return ConsoleMath.TruncToInt((float)Math.Cos(x) * 4096f);
+        }
     }
 
     /// <summary>

@@ -128,8 +128,7 @@ public partial class MainGame
             from.p.Buff.AsSpan(from.p.Offset, SizeOf).CopyTo(p.Buff.AsSpan(p.Offset, SizeOf));
             isModified = from.isModified;
             f.s = from.f.s;
-            f.q = from.f.q;
-            f.r = from.f.r;
+            f.SetRotation(from.f.HeldRotation, from.f.r);
             f.t = from.f.t;
             CopyStackFrom(from);
         }
@@ -162,8 +161,7 @@ public partial class MainGame
             mat.p.Buff.AsSpan(mat.p.Offset, 18).CopyTo(p.Buff.AsSpan(p.Offset, 18));
             isModified = mat.isModified;
             f.s = mat.f.s;
-            f.q = mat.f.q;
-            f.r = mat.f.r;
+            f.SetRotation(mat.f.HeldRotation, mat.f.r);
             CopyStackFrom(mat);
             return this;
         }

@@ -12,9 +12,52 @@ public partial class MainGame
     public class SRT
     {
         public Vector3 s = Vector3.One;
-        public Quaternion q = Quaternion.Identity;
         public Vector3 r = Vector3.Zero;
         public Vector3 t = Vector3.Zero;
+
+        /// <summary>
+        /// The rotation. A rotation built from console angles is worked out from <see cref="r"/>
+        /// only when it is first read (most matrices an effect builds are never placed in the
+        /// engine), exactly as it would have been at once; r and the rotation are written together
+        /// (<see cref="SetRotation"/>).
+        /// </summary>
+        public Quaternion q
+        {
+            get => _qFrom == QStored ? _q : ResolveQ();
+            set
+            {
+                _q = value;
+                _qFrom = QStored;
+            }
+        }
+
+        private Quaternion _q = Quaternion.Identity;
+
+        // Whether _q holds the rotation, or the rotation is that of r's angles in X-Y-Z or Y-X-Z order.
+        private byte _qFrom;
+
+        internal const byte QStored = 0, QFromAnglesXYZ = 1, QFromAnglesYXZ = 2;
+
+        /// <summary>The rotation as it is held: the value, or how it follows from r (for copying a level without working it out).</summary>
+        internal (Quaternion Q, byte From) HeldRotation => (_q, _qFrom);
+
+        /// <summary>Sets r and the rotation as another level holds it.</summary>
+        internal void SetRotation((Quaternion Q, byte From) rotation, Vector3 angles)
+        {
+            r = angles;
+            _q = rotation.Q;
+            _qFrom = rotation.From;
+        }
+
+        private Quaternion ResolveQ()
+        {
+            var qx = Quaternion.AngleAxis(r.x, Vector3.Right);
+            var qy = Quaternion.AngleAxis(r.y, Vector3.Up);
+            var qz = Quaternion.AngleAxis(r.z, Vector3.Forward);
+            _q = _qFrom == QFromAnglesYXZ ? qy * qx * qz : qx * qy * qz;
+            _qFrom = QStored;
+            return _q;
+        }
 
         public SRT()
         {
@@ -139,7 +182,7 @@ public partial class MainGame
         internal static int SpareLevels => t_spareLevels?.Count ?? 0;
 
         /// <summary>One level's values, for a product's levels gathered before its target is rebuilt.</summary>
-        private readonly record struct LevelValues(Vector3 S, Quaternion Q, Vector3 R, Vector3 T);
+        private readonly record struct LevelValues(Vector3 S, (Quaternion, byte) Q, Vector3 R, Vector3 T);
 
         [ThreadStatic] private static LevelValues[] _productLevels;
 
@@ -161,13 +204,12 @@ public partial class MainGame
         }
 
         /// <summary>Appends a level of these values, in a spare node when the thread has one.</summary>
-        private void PushLevel(Vector3 s, Quaternion q, Vector3 r, Vector3 t)
+        private void PushLevel(Vector3 s, (Quaternion, byte) q, Vector3 r, Vector3 t)
         {
             var n = t_spareLevels is { Count: > 0 } spare ? spare.Pop() : OwnLevel.NewNode();
             var e = n.Value;
             e.s = s;
-            e.q = q;
-            e.r = r;
+            e.SetRotation(q, r);
             e.t = t;
             stack.AddLast(n);
         }
@@ -177,7 +219,7 @@ public partial class MainGame
         {
             if (ReferenceEquals(from, this)) return;
             ClearStack();
-            foreach (var e in from.stack) PushLevel(e.s, e.q, e.r, e.t);
+            foreach (var e in from.stack) PushLevel(e.s, e.HeldRotation, e.r, e.t);
         }
 
         /// <summary>Work level of <see cref="SetSrtToTransformCompress"/>.</summary>
@@ -303,13 +345,9 @@ public partial class MainGame
         private static void SetMirrorAngles(SVECTOR r, MATRIX m, bool yFirst)
         {
             var deg = new Vector3(-r.vx * DEG_PER_UNIT, r.vy * DEG_PER_UNIT, -r.vz * DEG_PER_UNIT);
-            m.f.r = deg;
+            m.f.SetRotation((Quaternion.Identity, yFirst ? SRT.QFromAnglesYXZ : SRT.QFromAnglesXYZ), deg);
             m.f.s = Vector3.One;
             m.ClearStack();
-            var qx = Quaternion.AngleAxis(deg.x, Vector3.Right);
-            var qy = Quaternion.AngleAxis(deg.y, Vector3.Up);
-            var qz = Quaternion.AngleAxis(deg.z, Vector3.Forward);
-            m.f.q = yFirst ? qy * qx * qz : qx * qy * qz;
         }
 
         // ---- composition -----------------------------------------------------------------------
@@ -326,9 +364,9 @@ public partial class MainGame
             var levels = _productLevels;
             if (levels == null || levels.Length < n) _productLevels = levels = new LevelValues[Math.Max(n, 16)];
             int k = 0;
-            foreach (var e in m1.stack) levels[k++] = new LevelValues(e.s, e.q, e.r, e.t);
-            levels[k++] = new LevelValues(m1.f.s, m1.f.q, m1.f.r, Vector3.Zero);
-            foreach (var e in m0.stack) levels[k++] = new LevelValues(e.s, e.q, e.r, e.t);
+            foreach (var e in m1.stack) levels[k++] = new LevelValues(e.s, e.HeldRotation, e.r, e.t);
+            levels[k++] = new LevelValues(m1.f.s, m1.f.HeldRotation, m1.f.r, Vector3.Zero);
+            foreach (var e in m0.stack) levels[k++] = new LevelValues(e.s, e.HeldRotation, e.r, e.t);
             return n;
         }
 
@@ -368,8 +406,7 @@ public partial class MainGame
         {
             _mXm0(m0, m1, m2);
             m2.f.s = m0.f.s;
-            m2.f.q = m0.f.q;
-            m2.f.r = m0.f.r;
+            m2.f.SetRotation(m0.f.HeldRotation, m0.f.r);
             m2.ClearStack();
             var gathered = _productLevels;
             for (int k = 0; k < levels; k++) m2.PushLevel(gathered[k].S, gathered[k].Q, gathered[k].R, gathered[k].T);

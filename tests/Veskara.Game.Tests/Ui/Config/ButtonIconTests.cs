@@ -19,7 +19,10 @@ public sealed class ButtonIconTests : IClassFixture<SampleWorldFixture>, IDispos
 
     public ButtonIconTests(SampleWorldFixture world)
     {
+        // no game object: the glyphs follow the default key configuration, not the keys of
+        // whichever game object the process built last
         _state = new ProcessState()
+            .Set(() => MainGame.Instance, null)
             .Set(() => MainGame.BuiltInResourceFolder, world.ResourcesDir)
             .Set(() => ButtonIconImageContainer.ButtonImageSpriteAtlasPath, ButtonIconImageContainer.ButtonImageSpriteAtlasSteam)
             .OnDispose(ButtonIconImageContainer.ResetForTests);
