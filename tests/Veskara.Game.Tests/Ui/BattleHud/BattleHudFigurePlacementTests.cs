@@ -98,4 +98,20 @@ public sealed class BattleHudFigurePlacementTests(SampleWorldFixture world)
         BattleCursor.Setup(new BattleCursorData { IsEnable = true, TargetIndex = 0x81, Pos = new Vector3(240f, 80f, 5f) });
         Assert.Equal(240f, Edges(cursor.Transform).Bottom);
     }
+
+    /// <summary>The team status window names its four lines as the battle names the points: its fourth the JP that spells cost.</summary>
+    [Fact]
+    public void The_team_status_lines_are_named_HP_LP_WP_and_JP()
+    {
+        using var h = new BattleHudScenarioTests.Hud(world);
+        foreach (var p in h.G.PARTY_ADDR.plaWork) p.aFlag = 0;
+        h.G.SetEnableBattleHUDTeamStatus(true);
+        h.Host.Frames(1);
+        var window = (BattleTeamStatus)h.Part(BattleHUDType.TeamStatus);
+        Assert.True(window.IsOpen);
+        Assert.All(window.characterStatuseList, box => Assert.Equal(
+            new[] { "HP", "LP", "WP", MainGame.GetMessageFromLabelID(MainGame.LabelCostJp) },
+            box.statusItemList.Select(line => line.parameterText!.Text)));
+        Assert.Equal("JP", MainGame.GetMessageFromLabelID(MainGame.LabelCostJp));
+    }
 }
