@@ -335,8 +335,9 @@ namespace Veskara.Game
         {
             var map = MapDisp.Instance;
             if (map != null && !map.IsDestroyed && map.mapCamera is { IsDestroyed: false } mapCamera) return mapCamera;
-            var so = SceneObject.Find("Main Camera");
-            return so != null && !so.IsDestroyed ? so.GetComponent<Camera>() : null;
+            var so = MainGame.Instance?.mMainCamGameObj;
+            var cam = so != null && !so.IsDestroyed ? so.GetComponent<Camera>() : null;
+            return cam ?? SceneObject.Find("Main Camera")?.GetComponent<Camera>();
         }
 
         private TailImageOffset? StyleOffset => windowFrameType switch
