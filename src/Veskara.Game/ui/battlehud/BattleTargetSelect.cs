@@ -394,7 +394,7 @@ namespace Veskara.Game
         /// request's point over the battler, or higher when the battler's figure as drawn reaches
         /// above it, on the figure's top; over a party member whose status numbers show, on the
         /// numbers. Raised, it keeps its bob: the request's point is the battler's centre less 12
-        /// units, raised by a quarter-step of the battle's counter (0-4 units), and so is the top.
+        /// units raised by |counter| / 32 of the battle (0-4 units), and the raised tip is too.
         /// </summary>
         private static Vector3 StandOver(BattleCursorData data, Camera? cam, RectTransform reference)
         {
