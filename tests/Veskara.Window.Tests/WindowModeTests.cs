@@ -36,9 +36,16 @@ public sealed class WindowModeTests(WindowSession session)
             var monitor = Screen.Monitor ?? throw new Xunit.Sdk.XunitException("the window reports no monitor");
             var fitted = wc.FitMonitor(new Resolution(monitor.Width * 2, monitor.Height * 2));
             Assert.True(fitted.width <= monitor.Width && fitted.height <= monitor.Height, fitted.ToString());
+            // A window manager keeps a window (and its frame) on the screen: a window as wide as
+            // the screen stays at its left edge, whatever is asked. Half the offered size leaves
+            // room for the place on any screen the tests run on (1280 x 720 and larger).
+            Screen.SetResolution(WindowSession.PictureWidth / 2, WindowSession.PictureHeight / 2, FullScreenMode.Windowed);
+            for (int i = 0; i < 6; i++) host.RunFrame();
             Screen.SetWindowPosition(monitor.X + 30, monitor.Y + 40);
             for (int i = 0; i < 3; i++) host.RunFrame();
             Assert.Equal((monitor.X + 30, monitor.Y + 40), Screen.WindowPosition);
+            wc.SetScreenResolution(0, WindowController.WindowType.Window);
+            for (int i = 0; i < 6; i++) host.RunFrame();
             wc.SetScreenResolution(0, WindowController.WindowType.FullScreen);
             for (int i = 0; i < 6; i++) host.RunFrame();
             Assert.True(Screen.FullScreen);
@@ -51,6 +58,7 @@ public sealed class WindowModeTests(WindowSession session)
         finally
         {
             Screen.SetResolution(1280, 720, FullScreenMode.Windowed);
+            if (Screen.Monitor is { } m) Screen.SetWindowPosition(m.X, m.Y);
             host.RunFrame();
             host.Dispose();
         }

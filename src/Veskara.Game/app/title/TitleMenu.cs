@@ -238,9 +238,14 @@ public class TitleMenu : Component
 
     // ---- screens ----
 
+    /// <summary>How many frames the logo waits at most for the message table, which the game thread loads meanwhile.</summary>
+    public const int LogoTextWaitFrames = 600;
+
     private IEnumerator Logo(TitleView view)
     {
         Stage = "logo";
+        // The logo's line is a message: it shows once the message table is read, never as its label.
+        for (int f = 0; f < LogoTextWaitFrames && !MainGame.MessageCsvLoader.isSetup; f++) yield return null;
         view.ShowLogo(true);
         const int fade = 20, hold = 120;
         for (int f = 0; f < fade + hold; f++)

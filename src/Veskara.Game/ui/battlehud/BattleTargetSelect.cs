@@ -202,7 +202,11 @@ namespace Veskara.Game
             CheckEnableRaycastButton();
         }
 
-        /// <summary>One record per button: the battler of that slot when it is drawn and allowed, else none.</summary>
+        /// <summary>
+        /// One record per button: the battler of that slot when it is drawn and allowed, else none.
+        /// A battler's placement is the one the battle drawing gave its slot: the lists hold only the
+        /// battlers drawn this frame, so a fallen monster before it does not move it to another button.
+        /// </summary>
         public void SetupDataList()
         {
             var g = MainGame.Instance;
@@ -215,7 +219,7 @@ namespace Veskara.Game
             into.Clear();
             for (int i = 0; i < ButtonsPerSide; i++)
             {
-                var c = battlers != null && i < battlers.Count ? battlers[i] : null;
+                var c = BattlerFigure.Find(battlers, i);
                 if (c == null || allowed == null || !allowed.Contains(i))
                 {
                     into.Add(null);
@@ -280,26 +284,13 @@ namespace Veskara.Game
                 cam ??= MainGame.GetBattleCamera();
                 reference ??= MainGame.GetBattleRenderTextureRectTransform() ?? Transform.Rect();
                 if (reference == null) continue;
+                // the button covers the figure as it is drawn on the screen
                 var own = Transform.Rect();
-                Vector3 centre = BattleHUDConstant.BattleToCanvasWorld(c.Pos, cam, reference);
-                float w = 0f, h = 0f;
-                if (c.Sprite != null)
-                {
-                    w = c.Sprite.Rect.width / c.Sprite.PixelsPerUnit;
-                    h = c.Sprite.Rect.height / c.Sprite.PixelsPerUnit;
-                }
-                Vector3 Corner(Vector3 offset)
-                {
-                    var world = BattleHUDConstant.BattleToCanvasWorld(c.Pos + c.Rot * offset, cam, reference);
-                    return own != null ? own.InverseTransformPoint(world) : world;
-                }
-                var top = Corner(new Vector3(0f, h / 2f, 0f));
-                var bottom = Corner(new Vector3(0f, -h / 2f, 0f));
-                var left = Corner(new Vector3(-w / 2f, 0f, 0f));
-                var right = Corner(new Vector3(w / 2f, 0f, 0f));
-                var size = new Vector2(MathF.Abs(left.x - right.x) * c.Scale.x, MathF.Abs(top.y - bottom.y) * c.Scale.y);
-                b.SetPos(centre);
-                b.SetSize(size);
+                var figure = BattlerFigure.Of(c, cam, reference);
+                Vector3 Local(Vector3 world) => own != null ? own.InverseTransformPoint(world) : world;
+                Vector3 top = Local(figure.Top), bottom = Local(figure.Bottom), left = Local(figure.Left), right = Local(figure.Right);
+                b.SetPos(figure.Centre);
+                b.SetSize(new Vector2(MathF.Abs(left.x - right.x), MathF.Abs(top.y - bottom.y)));
             }
         }
     }
@@ -395,7 +386,26 @@ namespace Veskara.Game
             if (!show || c.cursorImage == null) return;
             var reference = MainGame.GetBattleRenderTextureRectTransform() ?? c.Transform.Rect();
             if (reference == null) return;
-            c.cursorImage.Transform.Position = BattleHUDConstant.BattleToCanvasWorld(data.Pos, cam, reference);
+            c.cursorImage.Transform.Position = StandOver(data, cam, reference);
+        }
+
+        /// <summary>
+        /// Where the cursor's tip stands (the layout puts the tip at the image's pivot): at the
+        /// request's point over the battler, or higher when the battler's figure as drawn reaches
+        /// above it, on the figure's top; over a party member whose status numbers show, on the
+        /// numbers. Raised, it keeps its bob: the request's point is the battler's centre less 12
+        /// units raised by |counter| / 32 of the battle (0-4 units), and the raised tip is too.
+        /// </summary>
+        private static Vector3 StandOver(BattleCursorData data, Camera? cam, RectTransform reference)
+        {
+            var g = MainGame.Instance;
+            var point = BattleHUDConstant.BattleToCanvasWorld(data.Pos, cam, reference);
+            int bob = g?.GLOBAL_ADDR is { } gb ? Math.Abs((int)gb.Counter) / 32 : 0;
+            float rise = point.y - BattleHUDConstant.BattleToCanvasWorld(data.Pos - new Vector3(0f, bob, 0f), cam, reference).y;
+            var p = BattlerFigure.StandOver(point, BattlerFigure.FindBattler(g, data.TargetIndex), cam, reference, rise);
+            if (data.IsPlayer && BattleCharacterStatusNumber.Instance is { } numbers && numbers.TryTopOf(data.TargetIndex, out float top) && top + rise > p.y)
+                p = new Vector3(p.x, top + rise, p.z);
+            return p;
         }
 
         public void SetEnable(bool flag)

@@ -310,10 +310,16 @@ namespace Veskara.Game
             if (isEnable) SetCharacterStatus();
         }
 
+        /// <summary>
+        /// The numbers follow their records every frame. Each stands at its record's point over the
+        /// member (the layout puts the numbers' lower edge there), and higher when the member's
+        /// figure as drawn reaches above that point: the numbers stand on its top, never over it.
+        /// </summary>
         public void SetCharacterStatus()
         {
             SetupStatusTextList();
             var cam = MainGame.GetBattleCamera();
+            var g = MainGame.Instance;
             RectTransform? reference = null;
             foreach (var t in statusTextList)
             {
@@ -322,8 +328,27 @@ namespace Veskara.Game
                 if (!t.SceneObject.ActiveSelf || d == null) continue;
                 reference ??= MainGame.GetBattleRenderTextureRectTransform() ?? Transform.Rect();
                 if (reference == null) continue;
-                t.SetPosition(BattleHUDConstant.BattleToCanvasWorld(d.Pos, cam, reference));
+                var point = BattleHUDConstant.BattleToCanvasWorld(d.Pos, cam, reference);
+                t.SetPosition(BattlerFigure.StandOver(point, BattlerFigure.FindBattler(g, d.TargetIndex), cam, reference, 0f));
             }
+        }
+
+        private readonly Vector3[] mCorners = new Vector3[4];
+
+        /// <summary>The upper edge (canvas world y) of the numbers shown for battle id <paramref name="id"/>; false when none are shown.</summary>
+        internal bool TryTopOf(int id, out float top)
+        {
+            top = 0f;
+            if (!isEnable) return false;
+            foreach (var t in statusTextList)
+            {
+                if (!t.SceneObject.ActiveSelf || t.BattleCharacterStatusData is not { } d || d.TargetIndex != id) continue;
+                if (t.Transform.Rect() is not { } rt) return false;
+                rt.GetWorldCorners(mCorners);
+                top = MathF.Max(mCorners[1].y, mCorners[0].y);
+                return true;
+            }
+            return false;
         }
 
         public void SetupStatusTextList()

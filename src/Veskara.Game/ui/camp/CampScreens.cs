@@ -11,8 +11,8 @@ namespace Veskara.Game
     /// A screen of the camp menu, created from its layout ("Container" is where its content goes):
     /// <see cref="Run"/> shows it, runs its step each frame until the step ends it (cancel), and
     /// hides it. Screens that show one party member page through the members with the status
-    /// page keys or left and right; the member shown is shared by them and goes back to the first
-    /// when the camp menu closes.
+    /// page keys or left and right; the member shown is shared by them, and the camp menu's opening
+    /// and closing put it back on the hero (the first member in a party without the hero).
     /// </summary>
     public abstract class CampScreen : Component
     {
@@ -26,7 +26,17 @@ namespace Veskara.Game
         /// <summary>The party member the member screens show (index into the party).</summary>
         public static int Member => sMember;
 
-        public static void ResetMember() => sMember = 0;
+        public static void ResetMember() => sMember = HeroMember();
+
+        /// <summary>The hero's place in the party (a new game's hero joins last), or 0 when the hero is not in it.</summary>
+        public static int HeroMember()
+        {
+            var p = MainGame.Instance?.PARTYWK_ADR;
+            if (p == null) return 0;
+            for (int i = 0; i < PartyCount; i++)
+                if (p.chrNo[i] == p.heroNo) return i;
+            return 0;
+        }
 
         public IEnumerator Run()
         {

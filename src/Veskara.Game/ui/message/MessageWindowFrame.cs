@@ -308,13 +308,16 @@ namespace Veskara.Game
 
         /// <summary>
         /// A point of the map display's world in canvas units of the 1920x1080 design (centre at 0,
-        /// y up): the main camera's viewport position less a half, times the design size. Without a
-        /// main camera the map display's own picture (1280x720 with the top-left at the origin) is taken.
+        /// y up): the viewport position, less a half, times the design size, of the camera that sees
+        /// that world: the map display's own camera, whose picture fills the screen (the scene's
+        /// "Main Camera" is a screen camera of another world), else a "Main Camera" set up over the
+        /// map display's world. Without either the map display's own picture (1280x720 with the
+        /// top-left at the origin) is taken.
         /// </summary>
         public static Vector2 CanvasPosition(Vector3 world)
         {
             Vector2 viewport;
-            var cam = MainCamera();
+            var cam = MapWorldCamera();
             if (cam != null)
             {
                 Vector4 c = cam.WorldToClipMatrix * new Vector4(world.x, world.y, world.z, 1f);
@@ -328,8 +331,10 @@ namespace Veskara.Game
             return new Vector2((viewport.x - 0.5f) * 1920f, (viewport.y - 0.5f) * 1080f);
         }
 
-        private static Camera? MainCamera()
+        private static Camera? MapWorldCamera()
         {
+            var map = MapDisp.Instance;
+            if (map != null && !map.IsDestroyed && map.mapCamera is { IsDestroyed: false } mapCamera) return mapCamera;
             var so = MainGame.Instance?.mMainCamGameObj;
             var cam = so != null && !so.IsDestroyed ? so.GetComponent<Camera>() : null;
             return cam ?? SceneObject.Find("Main Camera")?.GetComponent<Camera>();

@@ -189,7 +189,7 @@ public sealed partial class BattleHudScenarioTests(SampleWorldFixture world)
         // into target selection (4, 2, 6) over two monsters
         var sprite = new Sprite(Texture.Solid(64, 64, new Color32(255, 255, 255, 255)), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 1f);
         var m0 = new BattleCharacterData { Pos = new Vector3(80f, 120f, 5f), Scale = new Vector2(1f, 1f), Sprite = sprite };
-        var m1 = new BattleCharacterData { Pos = new Vector3(240f, 120f, 5f), Scale = new Vector2(1f, 1f), Sprite = sprite };
+        var m1 = new BattleCharacterData { Pos = new Vector3(240f, 120f, 5f), Scale = new Vector2(1f, 1f), Sprite = sprite, CharaNum = 1 };
         g.BattleMonsterDataList.AddRange(new[] { m0, m1 });
         Array.Fill(gb.mainTarget, 255);
         gb.mainTarget[0] = 0x80;

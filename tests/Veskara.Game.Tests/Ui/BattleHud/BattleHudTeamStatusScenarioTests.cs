@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.Ui.Menu;
 
@@ -192,11 +193,17 @@ public sealed partial class BattleHudScenarioTests
         BattleHudTeamStatusTests.AssertGrey(11f / 13f, numbers[0].hpText!.Color);
         BattleHudTeamStatusTests.AssertGrey(12f / 13f, numbers[1].lpText!.Color);
         Assert.Equal(Color.White, numbers[3].hpText!.Color);
-        // over its member: the 320x240 picture stretched over the 1280x720 screen
-        Assert.Equal(new Vector2(160f, 360f), Round(MenuHost.CenterOf(numbers[0])));
+        // over its member, the numbers' lower edge on its point: the 320x240 picture stretched over the 1280x720 screen
+        Vector2 LowerEdge(Component c)
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)c.Transform).GetWorldCorners(corners);
+            return Round(new Vector2((corners[0].x + corners[2].x) / 2f, corners[0].y));
+        }
+        Assert.Equal(new Vector2(160f, 360f), LowerEdge(numbers[0]));
         list[0].Pos = new Vector3(100f, 60f, 5f);
         h.Host.Frames(1);
-        Assert.Equal(new Vector2(400f, 180f), Round(MenuHost.CenterOf(numbers[0])));
+        Assert.Equal(new Vector2(400f, 180f), LowerEdge(numbers[0]));
         BattleCharacterStatusNumber.SetEnable(false);
         Assert.All(numbers, t => Assert.False(t.SceneObject.ActiveSelf));
         Assert.DoesNotContain(h.Host.Logged, l => l.Level == LogLevel.Error);

@@ -118,10 +118,13 @@ public sealed class CampMenuScenarioTests : CampMenuTest
         Press(KeyCode.Backspace);
         _f.H.Frames(2);
 
-        // A new game's hero leaves the party and joins it again, last.
+        // A new game's hero leaves the party and joins it again, last; the member screens show him first.
         Assert.Equal([1, 2, 0], _f.Game.PARTYWK_ADR.chrNo.Take(3).Select(c => (int)c));
         Choose(MainMenu.MainMenuItem.Equip);
         var equip = MenuManager.GetMenu<EquipMenu>()!;
+        Assert.Equal(["Short Sword", "Chain Mail", "Satchel", "------"], equip.List!.Rows.Take(4).Select(r => r.Text));
+        Press(KeyCode.E);                                                     // round to Sera, the first member
+        _f.H.Frames(1);
         Assert.Equal(["Flint Pistol", "Iron Sword", "Tonic", "------"], equip.List!.Rows.Take(4).Select(r => r.Text));
         Press(KeyCode.Backspace);
         _f.H.Frames(2);
@@ -141,12 +144,17 @@ public sealed class CampMenuScenarioTests : CampMenuTest
     }
 
     [Fact]
-    public void StatusTotalsAreThoseOfTheStatusCalculationForEachMemberPaged()
+    public void StatusOpensOnTheHeroAndShowsTheStatusCalculationsTotalsForEachMemberPaged()
     {
         OpenMain();
         Choose(MainMenu.MainMenuItem.Status);
         var status = MenuManager.GetMenu<StatusMenu>()!;
-        for (int member = 0; member < 3; member++)
+        // The hero joined the sample party last: the screen opens on him, the hero's 120 HP.
+        Assert.Equal(0, _f.Game.PPWK(2).chrNo);
+        Assert.Equal(2, CampScreen.Member);
+        Assert.Equal("120/120", status.Values[(int)StatusUtil.StatusKind.HP].Text);
+        Assert.Equal("14", status.Values[(int)StatusUtil.StatusKind.STR].Text);
+        foreach (int member in new[] { 2, 0, 1 })
         {
             Assert.Equal(member, CampScreen.Member);
             var expected = CharaStatus.CalcStatus(_f.Game.PPWK(member));
@@ -157,17 +165,14 @@ public sealed class CampMenuScenarioTests : CampMenuTest
                 Assert.Equal(expected.All[k].ToString(), status.Values[(int)StatusUtil.StatusKind.STR + k].Text);
             Press(KeyCode.E);
         }
-        Assert.Equal(0, CampScreen.Member);                                   // paged round
+        Assert.Equal(2, CampScreen.Member);                                   // paged round
         Press(KeyCode.Q);
-        Assert.Equal(2, CampScreen.Member);                                   // the hero, who joined the party last
-        Assert.Equal(0, _f.Game.PPWK(2).chrNo);
-        Assert.Equal("120/120", status.Values[(int)StatusUtil.StatusKind.HP].Text);         // the hero's 120 HP of the sample world
-        Assert.Equal("14", status.Values[(int)StatusUtil.StatusKind.STR].Text);
+        Assert.Equal(1, CampScreen.Member);
 
-        // The Menu key closes everything; the member shown goes back to the first.
+        // The Menu key closes everything; the member shown goes back to the hero.
         Press(KeyCode.C);
         Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 30));
-        Assert.Equal(0, CampScreen.Member);
+        Assert.Equal(2, CampScreen.Member);
         Assert.Null(MenuManager.GetMenu<StatusMenu>());
     }
 

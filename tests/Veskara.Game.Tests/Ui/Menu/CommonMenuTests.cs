@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
 using Veskara.Game.Constant.UI;
 using Veskara.Game.Tests.DataKit;
@@ -29,6 +30,27 @@ public sealed class CommonMenuTests
             cancelAction = () => Log.Add("cancel"),
             menuClosedAction = () => Log.Add("closed"),
         };
+    }
+
+    /// <summary>
+    /// The pop-up asks over another screen (the save slots, a setting): it stands in front of the
+    /// screens and its box is opaque inside its frame, so nothing of the screen shows through it.
+    /// </summary>
+    [Fact]
+    public void The_popup_box_stands_in_front_of_the_screens_and_hides_what_lies_under_it()
+    {
+        using var h = new MenuHost(_world);
+        var menu = CommonMenuController.Instance!.menu!;
+        var scene = menu.Transform.Parent!;
+        Assert.True(menu.Transform.GetSiblingIndex() > scene.Find("MenuContainer")!.GetSiblingIndex());
+        var box = menu.containerObject!.GetComponent<Image>()!;
+        Assert.Equal(Color.White, box.Color);
+        var sprite = box.Sprite!;
+        var texture = (Texture)sprite.Texture;
+        int border = (int)sprite.Border.x;
+        for (int y = (int)sprite.Rect.y + border; y < (int)(sprite.Rect.y + sprite.Rect.height) - border; y++)
+            for (int x = (int)sprite.Rect.x + border; x < (int)(sprite.Rect.x + sprite.Rect.width) - border; x++)
+                Assert.Equal(255, texture.GetPixel(x, y).a);
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public partial class MainGame
     /// <summary>Side of a battler sprite page: a sprite must lie inside its atlas and inside one page.</summary>
     public const int BattleSpritePageSize = 1024;
 
+    /// <summary>The battle draws its battler sprites at one texel a scene unit, whatever their own pixels per unit.</summary>
+    public const float BattleSpritePixelsPerUnit = 1f;
+
     /// <summary>The sprite shaders by material type 0..8.</summary>
     public static readonly string[] BattleSpriteShaderNames =
     {
@@ -360,7 +363,7 @@ public partial class MainGame
             var r = pool[i];
             r.SceneObject.SetActive(true);
             r.Sprite = req.sprite;
-            r.PixelsPerUnit = 1f;
+            r.PixelsPerUnit = BattleSpritePixelsPerUnit;
             req.matrix.SetSrtToTransformCompress(r.Transform);
             r.Color = req.color;
             var tr = r.Transform;
