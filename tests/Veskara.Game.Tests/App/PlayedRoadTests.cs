@@ -3,6 +3,7 @@ using Veskara.Engine;
 using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Save;
+using Veskara.Game.Tests.Ui.BattleHud;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.App;
@@ -13,10 +14,11 @@ namespace Veskara.Game.Tests.App;
 /// menu and a save, a sale at the arms buyer and the camp menu right after it, the stone's battles
 /// from every side (walked into and talked to; the first won, the others run from) and the field
 /// back, the world map and the journey to Misty Wood, the wood's beast found and fought, the pause
-/// menu's way back to the title, and the saved game loaded again. Each step
-/// is a short script whose frames count from the step's start; after it the screen state is checked
-/// (the active menu or scene, the hero's map and place, the battle over, the field drawn), so a
-/// step that no longer arrives fails here.
+/// menu's way back to the title, and the saved game loaded again; in each battle won the first
+/// target is taken with a click on the monster's figure. Each step is a short script whose frames
+/// count from the step's start; after it the screen state is checked (the active menu or scene,
+/// the hero's map and place, the battle over, the field drawn), so a step that no longer arrives
+/// fails here.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class PlayedRoadTests : SaveFolderTest
@@ -118,25 +120,52 @@ public sealed class PlayedRoadTests : SaveFolderTest
         """);
 
     /// <summary>
-    /// The battle that has just begun, played by taking whatever is offered, is won; the field of
-    /// map <paramref name="map"/> is drawn again.
+    /// The battle that has just begun, played by taking whatever is offered, is won; the first
+    /// member's first target is taken with the mouse (<see cref="ClickTheAimedMonster"/>). The
+    /// field of map <paramref name="map"/> is drawn again.
     /// </summary>
     private void Fight(int map, string step)
     {
         int won = G.PARTYWK_ADR.btlCnt;
         Until(() => G.mBattleMode == BtlMode.Battle, step, 300);
+        bool clicked = false;
         // A battle of the road lasts from about 7,000 to 22,000 frames, by the monsters that join.
         for (int i = 0; i < 60000 && G.EVENTWK.battle != 0; i++)
         {
-            // TARGET-CLICK STEP: the battle's target choice played with the mouse (a first click on a
-            // monster picks it, a second confirms) goes here, in place of the submit key while the
-            // target window is up.
-            if (G.mBattleWaitsForPlayer) Press("X");
+            if (!clicked && G.mCommandWindowWaits)
+            {
+                ClickTheAimedMonster(step);
+                clicked = true;
+            }
+            else if (G.mBattleWaitsForPlayer) Press("X");
             else Frame();
         }
+        Assert.True(clicked, $"{step}: no command window was asked for");
         Assert.True(G.EVENTWK.battle == 0, $"{step}: the battle did not end; mode {G.mBattleMode}, active menu {Active}, waits for the player {G.mBattleWaitsForPlayer}");
         Assert.Equal((won + 1, 0), (G.PARTYWK_ADR.btlCnt, (int)G.EVENTWK.battle_status));
         AssertFieldDrawn(map, step + ": back from the battle");
+    }
+
+    /// <summary>
+    /// At the first command window of a battle: its first row (the member's weapon) opens the
+    /// target choice over the monsters, the target cursor on the nearest; a left click on that
+    /// monster's figure, where the battle draws it, confirms it at once: the member's action goes
+    /// to that monster and the choice closes.
+    /// </summary>
+    private void ClickTheAimedMonster(string step)
+    {
+        var gb = G.GLOBAL_ADDR;
+        int member = gb.actNow;
+        for (int i = 0; i < 30; i++) Frame();                           // the command window's key wait
+        Press("X");
+        Until(() => BattleRoadHudTests.InTargetChoice(G), step + ": the first target choice", 300);
+        for (int i = 0; i < 10; i++) Frame();
+        int aimed = gb.mainTarget[gb.mainNum];
+        Assert.True(aimed >= 0x80, $"{step}: the first target choice aims at party member {aimed}");
+        var monster = StoneBattle.DrawnFigure(G, BattlerFigure.Find(G.BattleMonsterDataList, aimed - 0x80)!.Sprite);
+        Play("1 " + BattleRoadHudTests.Tap(monster.Center.x, monster.Center.y));
+        Until(() => gb.actNow != member || !G.mBattleWaitsForPlayer, step + ": the click on the monster's figure decided nothing", 120);
+        Assert.Equal(aimed, (int)BattleRoadHudTests.ActionOf(G, member)!.tar[0].id);
     }
 
     /// <summary>

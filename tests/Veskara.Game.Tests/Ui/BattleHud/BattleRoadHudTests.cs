@@ -19,18 +19,18 @@ namespace Veskara.Game.Tests.Ui.BattleHud;
 [Collection("GameStatics")]
 public sealed class BattleRoadHudTests(SampleWorldFixture world)
 {
-    private static string Tap(float x, float y) =>
+    internal static string Tap(float x, float y) =>
         "tap " + MathF.Round(x).ToString(CultureInfo.InvariantCulture) + " " + MathF.Round(y).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The action the battler with id <paramref name="exeId"/> decided this turn, or none.</summary>
-    private static ACTION? ActionOf(MainGame g, int exeId)
+    internal static ACTION? ActionOf(MainGame g, int exeId)
     {
         for (int i = 0; i < g.GLOBAL_ADDR.actCou; i++)
             if (g.TEMP_ADDR.act[i].exeId[0] == exeId) return g.TEMP_ADDR.act[i];
         return null;
     }
 
-    private static bool InTargetChoice(MainGame g) =>
+    internal static bool InTargetChoice(MainGame g) =>
         g.mBattleWaitsForPlayer && !g.mCommandWindowWaits && BattleHUDManager.Find()?.GetHUD(BattleHUDType.TargetSelect) is { IsOpen: true, IsEnableSelectableObject: true };
 
     [Fact]

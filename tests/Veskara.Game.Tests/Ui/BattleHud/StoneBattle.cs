@@ -85,13 +85,16 @@ internal sealed class StoneBattle : IDisposable
         F.H.Host.UseInputDevice(F.H.Device);
     }
 
+    /// <inheritdoc cref="DrawnFigure(MainGame, Sprite)"/>
+    public Rect DrawnFigure(Sprite figure) => DrawnFigure(G, figure);
+
     /// <summary>
-    /// Where the battle draws a battler's figure on the screen (window pixels, origin top left):
-    /// the rectangle of the tallest shown battle sprite renderer with the figure's picture (its
-    /// shadow is the same picture laid flat), from the renderer's own transform through the
-    /// battle camera onto the battle picture.
+    /// Where the battle of <paramref name="g"/> draws a battler's figure on the screen (window
+    /// pixels, origin top left): the rectangle of the tallest shown battle sprite renderer with the
+    /// figure's picture (its shadow is the same picture laid flat), from the renderer's own
+    /// transform through the battle camera onto the battle picture.
     /// </summary>
-    public Rect DrawnFigure(Sprite figure)
+    public static Rect DrawnFigure(MainGame g, Sprite figure)
     {
         var cam = MainGame.GetBattleCamera()!;
         var (tw, th) = cam.TargetSize();
@@ -99,7 +102,7 @@ internal sealed class StoneBattle : IDisposable
         var picture = new Vector3[4];
         MainGame.GetBattleRenderTextureRectTransform()!.GetWorldCorners(picture);
         Rect best = default;
-        foreach (var r in G.battleSpriteRendererList!)
+        foreach (var r in g.battleSpriteRendererList!)
         {
             if (!r.SceneObject.ActiveInHierarchy || !ReferenceEquals(r.Sprite, figure)) continue;
             float w = figure.Rect.width / r.PixelsPerUnit, h = figure.Rect.height / r.PixelsPerUnit;
