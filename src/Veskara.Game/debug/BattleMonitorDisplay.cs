@@ -18,14 +18,6 @@ public partial class MainGame
         public bool Shown;
     }
 
-    /// <summary>The slots as the display draws them; read and written under the frame lock.</summary>
-    public readonly DebugPageSlot[] DebugPageSlots = [new(), new()];
-
-    // The slots handed over since the last page text (slot 0 ends a frame's hand-over).
-    private uint mDebugSlotsThisFrame;
-    private Action? mDebugPageGui;
-    private GuiStyle? mDebugPageStyle;
-
     /// <summary>The screen height the display's positions and font size are laid out for.</summary>
     public const float DebugPageLayoutHeight = 720f;
 
@@ -42,34 +34,20 @@ public partial class MainGame
     /// </summary>
     private void PublishDebugPage(string str, int mpx, int mpy, uint idx, int r, int g, int b)
     {
-        if (!DebugMonitor || idx >= DebugPageSlots.Length) return;
+        var monitor = mMonitor;
+        if (!DebugMonitor || idx >= monitor.DebugPageSlots.Length) return;
         lock (mThradLockObj)
         {
-            var slot = DebugPageSlots[idx];
-            slot.Text = idx == 1 && mDebugNameLines != null ? mDebugNameLines : str;
-            mDebugNameLines = null;
-            slot.X = mpx;
-            slot.Y = mpy;
             // The console's colour scale: 128 is full brightness.
-            slot.Color = new Color(Math.Clamp(r / 128f, 0f, 1f), Math.Clamp(g / 128f, 0f, 1f), Math.Clamp(b / 128f, 0f, 1f), 1f);
-            mDebugSlotsThisFrame |= 1u << (int)idx;
-            if (idx == 0)
-            {
-                for (int k = 0; k < DebugPageSlots.Length; k++) DebugPageSlots[k].Shown = (mDebugSlotsThisFrame & (1u << k)) != 0;
-                mDebugSlotsThisFrame = 0;
-            }
-            mBattleOnGuiFunc = mDebugPageGui ??= DrawDebugPages;
+            monitor.Publish(idx, str, mpx, mpy, new Color(Math.Clamp(r / 128f, 0f, 1f), Math.Clamp(g / 128f, 0f, 1f), Math.Clamp(b / 128f, 0f, 1f), 1f));
+            mBattleOnGuiFunc = monitor.mDebugPageGui ??= DrawDebugPages;
         }
     }
-
-    // The name block as the display shows it (one column a line), set by the action page just
-    // before it hands the block over; the block's own text runs on in one line past the screen.
-    private string? mDebugNameLines;
 
     /// <summary>Main thread, in the immediate-mode GUI under the frame lock: the shown slots over a dark backing, scaled to the screen's height.</summary>
     public void DrawDebugPages()
     {
-        var style = mDebugPageStyle ??= new GuiStyle("debug monitor")
+        var style = mMonitor.mDebugPageStyle ??= new GuiStyle("debug monitor")
         {
             FontSize = DebugPageFontSize,
             Anchor = GuiTextAnchor.UpperLeft,
@@ -82,9 +60,10 @@ public partial class MainGame
         Gui.Matrix = Matrix4x4.Scale(new Vector3(scale, scale, 1f));
         try
         {
-            for (int k = 0; k < DebugPageSlots.Length; k++)
+            var slots = mMonitor.DebugPageSlots;
+            for (int k = 0; k < slots.Length; k++)
             {
-                var slot = DebugPageSlots[k];
+                var slot = slots[k];
                 if (!slot.Shown || slot.Text.Length == 0) continue;
                 string text = slot.Text;
                 style.Normal.TextColor = slot.Color;

@@ -40,16 +40,14 @@ public partial class MainGame
     public const int DebugTechniqueEnd = 526;
 
     // The second controller's button states, fed from its keys and latched with the others.
-    private ButtonState[] mDebugPad2States;
-
     private ButtonState[] DebugPad2States
     {
         get
         {
-            if (mDebugPad2States != null) return mDebugPad2States;
+            if (mMonitor.mDebugPad2States is { } made) return made;
             var states = new ButtonState[DebugPad2Keys.Length];
             for (int i = 0; i < states.Length; i++) states[i] = new ButtonState(false) { Gate = mButtonGate };
-            return mDebugPad2States = states;
+            return mMonitor.mDebugPad2States = states;
         }
     }
 
@@ -107,11 +105,6 @@ public partial class MainGame
     /// <summary>The rows of the debug technique page: as many as the command window shows at once.</summary>
     public const int DebugTechniqueRows = 8;
 
-    // The technique each member last decided on the debug technique page (by executor id; -1 none),
-    // and whether the page is being built for a paging key (the cursor then keeps its row).
-    private readonly int[] mDebugTechniqueChosen = [-1, -1, -1, -1, -1, -1, -1, -1, -1, -1];
-    private bool mDebugTechniquePaging;
-
     /// <summary>
     /// The debug technique page: with <c>selAll</c> set, the techniques from <c>aNum</c> on, one
     /// row each up to the rows the window shows (a technique past the table plays as technique 0),
@@ -138,7 +131,7 @@ public partial class MainGame
             w.wtyp[r] = AtackTypeGet(played);
             w.h++;
         }
-        if (mDebugTechniquePaging) return;
+        if (mMonitor.mDebugTechniquePaging) return;
         int chosen = DebugTechniqueChosen(g_veskara_cWork);
         w.barc = chosen >= first && chosen < first + (int)w.h ? chosen - first : 0;
     }
@@ -146,8 +139,7 @@ public partial class MainGame
     /// <summary>The technique <paramref name="c"/> last decided on the debug technique page; -1 for none.</summary>
     public int DebugTechniqueChosen(CALC_WORK c)
     {
-        int slot = c == null ? -1 : c.exeId;
-        return slot >= 0 && slot < mDebugTechniqueChosen.Length ? mDebugTechniqueChosen[slot] : -1;
+        return mMonitor.TechniqueChosen(c == null ? -1 : c.exeId);
     }
 
     /// <summary>A command decided on the debug technique page is carried out whatever it costs, and the member's choice is kept for its next page.</summary>
@@ -156,8 +148,7 @@ public partial class MainGame
         var w = g_veskara_wpt;
         if (w.page != PAGE_DEBUG) return;
         act.skipCost = 1;
-        int slot = g_veskara_cWork == null ? -1 : g_veskara_cWork.exeId;
-        if (slot >= 0 && slot < mDebugTechniqueChosen.Length && w.barc >= 0 && w.barc < (int)w.h)
-            mDebugTechniqueChosen[slot] = (int)w.atck[w.barc];
+        if (w.barc >= 0 && w.barc < (int)w.h)
+            mMonitor.KeepTechniqueChosen(g_veskara_cWork == null ? -1 : g_veskara_cWork.exeId, (int)w.atck[w.barc]);
     }
 }

@@ -41,7 +41,7 @@ public partial class MainGame
                 dbg.selAllRep = 0;
                 int h = (int)wpt.h;
                 // paging keeps the cursor's row
-                mDebugTechniquePaging = true;
+                mMonitor.mDebugTechniquePaging = true;
                 try
                 {
                     if ((gb.padd & DebugPadL2) != 0)
@@ -61,7 +61,7 @@ public partial class MainGame
                 }
                 finally
                 {
-                    mDebugTechniquePaging = false;
+                    mMonitor.mDebugTechniquePaging = false;
                 }
             }
         }
@@ -278,7 +278,7 @@ public partial class MainGame
     /// <summary>
     /// The mark page: while 2P RL is held, the first monster's three fire positions of the chosen
     /// direction, each a textured marker whose point is the projected position with its number
-    /// above it (the pictures from <see cref="DebugMarkTexture"/>), and their values as text.
+    /// above it (the pictures from <see cref="BattleMonitor.DebugMarkTexture"/>), and their values as text.
     /// </summary>
     public void DebugEffectMark()
     {

@@ -32,11 +32,6 @@ public partial class MainGame
         ],
     ];
 
-    private static Texture? s_debugMarkTexture;
-
-    /// <summary>The mark page's texture page (made once): transparent but for the marker and the three numbers.</summary>
-    public static Texture DebugMarkTexture => s_debugMarkTexture ??= MakeDebugMarkTexture();
-
     private static Texture MakeDebugMarkTexture()
     {
         const int size = 256;
@@ -103,6 +98,6 @@ public partial class MainGame
         var gb = GLOBAL_ADDR;
         ushort page = gb.tpage[0];
         foreach (ushort clut in (ReadOnlySpan<ushort>)[gb.clut[10], gb.clut[7]])
-            if (!effectIsTextureExists(page, clut)) effectLoadTexture(DebugMarkTextureName, page, clut, true, DebugMarkTexture);
+            if (!effectIsTextureExists(page, clut)) effectLoadTexture(DebugMarkTextureName, page, clut, true, BattleMonitor.DebugMarkTexture);
     }
 }

@@ -129,7 +129,7 @@ public partial class MainGame
             if (lines.Length > 0) lines.Append('\n');
             lines.Append(i.ToString(CultureInfo.InvariantCulture).PadLeft(3)).Append(' ').Append(name);
         }
-        mDebugNameLines = lines.ToString();
+        mMonitor.mDebugNameLines = lines.ToString();
         _debugDrawStr(names.ToString(), 400, 100, 1, 128, 128, 128);
     }
 

@@ -132,7 +132,7 @@ public sealed class PlayedRoadTests : SaveFolderTest
         // A battle of the road lasts from about 7,000 to 22,000 frames, by the monsters that join.
         for (int i = 0; i < 60000 && G.EVENTWK.battle != 0; i++)
         {
-            if (!clicked && G.mCommandWindowWaits)
+            if (!clicked && G.mBattleFlow.mCommandWindowWaits)
             {
                 ClickTheAimedMonster(step);
                 clicked = true;

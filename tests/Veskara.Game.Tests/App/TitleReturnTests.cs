@@ -64,13 +64,13 @@ public sealed class TitleReturnTests : IDisposable
         ToFirstCommand();
         using (Shocks(g))
         {
-            Assert.Equal(7, g.mStageHold.Hold(g, 1, 3, 7));
-            Assert.Equal(7, g.mStageHold.Hold(g, 1, 4, 12));
+            Assert.Equal(7, g.mEffect.mStageHold.Hold(g, 1, 3, 7));
+            Assert.Equal(7, g.mEffect.mStageHold.Hold(g, 1, 4, 12));
         }
         Assert.True(_f.RunUntil(x => x.mBattleMode == MainGame.BtlMode.None, 20000), "the battle did not end");
         _f.ReachFreeField();
         ToFirstCommand();
-        using (Shocks(g)) Assert.Equal(0, g.mStageHold.Hold(g, 1, 3, 0));
+        using (Shocks(g)) Assert.Equal(0, g.mEffect.mStageHold.Hold(g, 1, 3, 0));
     }
 
     private void ToFirstCommand()

@@ -26,7 +26,7 @@ public sealed class RoadEffectsTests : IDisposable
     {
         _f = new FieldHarness(world);
         _f.ReachFreeField();
-        _f.Game.EffectTaskStarted = effect =>
+        _f.Game.mEffect.EffectTaskStarted = effect =>
         {
             var request = _f.Game.Dveskara_animp[0];
             int executor = request.exec.person > 0 ? request.exec.id[0] : 255;
@@ -40,7 +40,7 @@ public sealed class RoadEffectsTests : IDisposable
 
     public void Dispose()
     {
-        _f.Game.EffectTaskStarted = null!;
+        _f.Game.mEffect.EffectTaskStarted = null!;
         _f.Dispose();
     }
 
@@ -87,7 +87,7 @@ public sealed class RoadEffectsTests : IDisposable
                 _f.H.Frames();
                 continue;
             }
-            if (!G.mCommandWindowWaits)
+            if (!G.mBattleFlow.mCommandWindowWaits)
             {
                 Tap(FieldHarness.SubmitKey);                                  // the target choice, the statuses, the balloons
                 continue;
@@ -122,7 +122,7 @@ public sealed class RoadEffectsTests : IDisposable
                 }
             }
             Tap(w.barc != want ? KeyCode.DownArrow : FieldHarness.SubmitKey);
-            if (!G.mCommandWindowWaits || G.GLOBAL_ADDR.actNow != member) member = -1;
+            if (!G.mBattleFlow.mCommandWindowWaits || G.GLOBAL_ADDR.actNow != member) member = -1;
         }
         Assert.True(started && G.EVENTWK.battle == 0, $"the battle of event 0x{eventWord:X4} did not end");
         return (G.EVENTWK.battle_status, turns);

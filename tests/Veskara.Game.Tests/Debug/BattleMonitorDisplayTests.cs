@@ -71,13 +71,13 @@ public sealed class BattleMonitorDisplayTests : IDisposable
         g._debugDrawStr("page", 20, 20, 0, 128, 128, 128);
         Assert.Equal("page", g.MszGet(1000));
         Assert.Null(g.mBattleOnGuiFunc);
-        Assert.All(g.DebugPageSlots, s => Assert.False(s.Shown));
+        Assert.All(g.mMonitor.DebugPageSlots, s => Assert.False(s.Shown));
     }
 
     [Fact]
     public void The_mark_texture_holds_the_marker_and_three_numbers_in_their_tiles_and_nothing_else()
     {
-        Texture t = DebugMarkTexture;
+        Texture t = BattleMonitor.DebugMarkTexture;
         Assert.Equal((256, 256), (t.Width, t.Height));
         // texel (u, v) counted from the top row
         byte Alpha(int u, int v) => t.Pixels[4 * (v * 256 + u) + 3];

@@ -121,7 +121,7 @@ public sealed class BattleMonitorFrameTests : IDisposable
         Assert.Equal(3, markers.Select(q => (q.m3.x, q.m3.y)).Distinct().Count());
         Assert.Equal([(168, 96, 176, 112), (176, 96, 184, 112), (184, 96, 192, 112)], numbers.Select(Texels).Order());
         foreach (ushort clut in new[] { gb.clut[10], gb.clut[7] })
-            Assert.Same(MainGame.DebugMarkTexture, g.effectGetTexture(page, clut)?.texture);
+            Assert.Same(MainGame.BattleMonitor.DebugMarkTexture, g.effectGetTexture(page, clut)?.texture);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed partial class E015 : PSXAsmModule
             if (c != 0)
             {
                 int a = UHalf(NextAngle);
-                int x = (int)Gate(EffGate_rcos, (uint)a) / 4, y = (int)Gate(EffGate_rsin, (uint)a) / 4;
+                int x = Cos(a) / 4, y = Sin(a) / 4;
                 SetSV(c + SS, x, y, 3072);
                 SetHalf(NextAngle, a + 190);
                 SetHalf(c + SWeight, 4096);
@@ -187,7 +187,7 @@ public sealed partial class E015 : PSXAsmModule
     {
         for (int i = 0; i < count; i++)
         {
-            int r = (int)Gate(EffGate_rsin, (uint)UHalf(c + FSpread)) * span / 4096;
+            int r = Sin(UHalf(c + FSpread)) * span / 4096;
             Gate(EffGate_TC_PersCircleZ, c + FPos, q, (uint)(i * step), c + FAng, [(uint)r]);
             int s = UHalf(c + FScale);
             ObjAnim(Link(2), q, 0, s, s, 0, 240);
@@ -234,8 +234,8 @@ public sealed partial class E015 : PSXAsmModule
             uint v = Rec(RecV);
             Gate(EffGate_LoadAverageShort12, StartP, EndP, (uint)(short)w, (uint)(short)(4096 - w), [v]);
             int radius = UHalf(Radius2), a = UHalf(Spiral2);
-            SetHalf(v, Half(v) + (int)Gate(EffGate_rcos, (uint)a) * radius / 4096);
-            SetHalf(v + 2, Half(v + 2) + (int)Gate(EffGate_rsin, (uint)a) * radius / 4096);
+            SetHalf(v, Half(v) + Cos(a) * radius / 4096);
+            SetHalf(v + 2, Half(v + 2) + Sin(a) * radius / 4096);
             Gate(EffGate_TC_CopyVSV, p, v);
             if (radius < 32) SetHalf(Radius2, radius + 2);
             SetHalf(Spiral2, a + 128);

@@ -56,7 +56,7 @@ public sealed partial class E017 : PSXAsmModule
         WorkBlock();
         if (cnt <= 16)
         {
-            SetHalf(ScaleY, 5 * (4096 - (int)Gate(EffGate_rcos, (uint)(cnt * 64))));
+            SetHalf(ScaleY, 5 * (4096 - Cos(cnt * 64)));
             AddHalf(AnglesA + 4, 256);
         }
         else if (cnt < 156 && Byte(Fade2) < 240) SetByte(Fade2, Byte(Fade2) + 8);

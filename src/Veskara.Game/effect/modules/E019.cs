@@ -86,7 +86,7 @@ public sealed partial class E019 : PSXAsmModule
                 int morph = UHalf(Progress) + 256;
                 SetHalf(Progress, morph);
                 Place(m, scale, q, sx, sx, sz);
-                int dis = 2 * (int)Gate(EffGate_rsin, (uint)(morph >> 2));
+                int dis = 2 * Sin(morph >> 2);
                 Gate(EffGate_TC_TTMDLsPutAnmDa1, Link(0), PoseTables, (uint)dis, colour, [2, 90, 0]);
                 if (UHalf(Progress) >= 4096) End();
                 break;

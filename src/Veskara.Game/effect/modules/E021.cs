@@ -93,14 +93,14 @@ public sealed partial class E021 : PSXAsmModule
         uint b = Rec(RecB);
         Gate(EffGate_LoadAverageShort12, W0, v, (uint)(4096 - w), (uint)w, [b]);
         int a = UHalf(A0);
-        AddHalf(b, -(5 * Rcos(a) / 4096));
-        AddHalf(b + 4, -(5 * Rsin(a) / 4096));
+        AddHalf(b, -(5 * Cos(a) / 4096));
+        AddHalf(b + 4, -(5 * Sin(a) / 4096));
         int bx = Half(b), by = Half(b + 2), bz = Half(b + 4);
         SetWord(rx + OffsetOfPosPos, (uint)(bx * 4096));
         SetWord(rx + OffsetOfPosPos + 4, (uint)((by - (Byte(rx + OffsetOfPosH) >> 1)) * 4096));
         SetWord(rx + OffsetOfPosPos + 8, (uint)(bz * 4096));
         uint p = Rec(RecP);
-        SetSV(p, bx + tw * Rcos(a) / 4096, by - (Byte(rt + OffsetOfPosH) >> 1), bz + tw * Rsin(a) / 4096);
+        SetSV(p, bx + tw * Cos(a) / 4096, by - (Byte(rt + OffsetOfPosH) >> 1), bz + tw * Sin(a) / 4096);
         int n = UHalf(N0);
         if (n < 380) SetHalf(N0, n += 16);
         SetHalf(A0, a + n);
@@ -127,11 +127,11 @@ public sealed partial class E021 : PSXAsmModule
         Pose(t, 5);
         if (!killed) AddHalf(rt + OffsetOfPosAngZ, 307);
         int a = UHalf(A0), speed = killed ? 20 : 5;
-        SetWord(rt + OffsetOfPosPos, Word(rt + OffsetOfPosPos) + (uint)(speed * Rcos(a)));
-        SetWord(rt + OffsetOfPosPos + 8, Word(rt + OffsetOfPosPos + 8) + (uint)(speed * Rsin(a)));
+        SetWord(rt + OffsetOfPosPos, Word(rt + OffsetOfPosPos) + (uint)(speed * Cos(a)));
+        SetWord(rt + OffsetOfPosPos + 8, Word(rt + OffsetOfPosPos + 8) + (uint)(speed * Sin(a)));
         int y = killed
-            ? Ground * 4096 - 240 * Rsin(70 * n)
-            : (Ground - (Byte(rt + OffsetOfPosH) >> 1)) * 4096 - 120 * Rsin(n * 2048 / 20);
+            ? Ground * 4096 - 240 * Sin(70 * n)
+            : (Ground - (Byte(rt + OffsetOfPosH) >> 1)) * 4096 - 120 * Sin(n * 2048 / 20);
         SetWord(rt + OffsetOfPosPos + 4, (uint)y);
         if (n < 20) return;
         if (killed)
@@ -182,10 +182,6 @@ public sealed partial class E021 : PSXAsmModule
         Gate(EffGate_RegisterShapeSetAng, (uint)id, (uint)shape, (uint)f);
     }
 
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
-
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
     // Thread 1: S, O, X, animation slot, m.
     private const uint S1 = Work, O1 = Work + 8, X1 = Work + 16, Slot1 = Work + 17, M1 = Work + 18;
 
@@ -212,7 +208,7 @@ public sealed partial class E021 : PSXAsmModule
             int slot = (int)Gate(EffGate_TC_GetTDid) & 0xFF;
             int r = Rand() & 4095;
             SetTaskVar(slot, r);
-            SetSV(O1, -Rcos(r) * k / 4096, 0, -Rsin(r) * k / 4096);
+            SetSV(O1, -Cos(r) * k / 4096, 0, -Sin(r) * k / 4096);
             Gate(EffGate_RegisterAnimByPos, Slot1, (uint)x, (x & 0x80) != 0 ? 0 : (uint)(movie & 0xFF), 4, [(uint)repeat, d]);
             SetByte(M1, 0);
         }
@@ -228,7 +224,7 @@ public sealed partial class E021 : PSXAsmModule
             int w = (int)(v0 & 0xFFFF);
             uint p = Rec(RecP);
             Gate(EffGate_LoadAverageShort12, S1, d, (uint)(4096 - w), (uint)w, [p]);
-            AddHalf(p + 2, -(Rsin(w >> 1) * height / 4096));
+            AddHalf(p + 2, -(Sin(w >> 1) * height / 4096));
             Gate(EffGate_TC_CopyVSV, PosRecord(x) + OffsetOfPosPos, p);
         }
         if (Byte(M1) >= length)

@@ -42,7 +42,7 @@ public sealed partial class E024 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 31, 255);
         }
         WorkBlock();
-        int a = (int)Gate(EffGate_rsin, (uint)Half(Angle0)) * 12 / 4096;
+        int a = Sin(Half(Angle0)) * 12 / 4096;
         AddHalf(Angle0, 44);
         if (Byte(Sign0) == 0)
         {
@@ -184,7 +184,7 @@ public sealed partial class E024 : PSXAsmModule
     {
         int arc = Half(Arc1), landings = Byte(Landings1);
         int h = Half(heights + 2 * (uint)landings);
-        SetWord(Y1, Word(StartY1) - (uint)((int)Gate(EffGate_rsin, (uint)Math.Min(arc, 2048)) * h));
+        SetWord(Y1, Word(StartY1) - (uint)(Sin(Math.Min(arc, 2048)) * h));
         SetHalf(Ang1, 0);
         if (arc > 2048)
         {
@@ -213,7 +213,7 @@ public sealed partial class E024 : PSXAsmModule
         if (landings != 0)
         {
             int h = Half(heights + 2 * (uint)landings);
-            int y = Ground * 4096 - (int)Gate(EffGate_rsin, (uint)Half(Arc1)) * h - Byte(r + OffsetOfPosH) / 2 * 4096;
+            int y = Ground * 4096 - Sin(Half(Arc1)) * h - Byte(r + OffsetOfPosH) / 2 * 4096;
             SetWord(Y1, (uint)y);
         }
         else SetWord(Y1, Word(StartY1) + Word(Drop1));

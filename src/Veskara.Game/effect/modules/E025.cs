@@ -45,7 +45,7 @@ public sealed partial class E025 : PSXAsmModule
             SetHalf(Scale0, 0);
         }
         WorkBlock();
-        if (cnt < 33) SetHalf(Scale0, (4096 - (int)Gate(EffGate_rcos, (uint)(32 * cnt))) * 6 + 1024);
+        if (cnt < 33) SetHalf(Scale0, (4096 - Cos(32 * cnt)) * 6 + 1024);
         if (cnt % 6 == 0 && cnt < 119)
         {
             uint q = ChildIn();
@@ -138,7 +138,7 @@ public sealed partial class E025 : PSXAsmModule
         }
         else
         {
-            int a = (int)Gate(EffGate_rsin, (uint)(64 * cnt)) / 1024;
+            int a = Sin(64 * cnt) / 1024;
             AddHalf(r + OffsetOfPosStatusPos, (cnt & 1) != 0 ? a : -a);
         }
         if (UHalf(Step1) >= n) End();

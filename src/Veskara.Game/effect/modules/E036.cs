@@ -67,7 +67,7 @@ public sealed partial class E036 : PSXAsmModule
             Gate(EffGate_S_SubEffIn2, (uint)Byte(ExecIds), 12, 2, 1);
         }
         WorkBlock();
-        int c = (int)Gate(EffGate_rcos, (uint)(cnt * 1024 / 12));
+        int c = Cos(cnt * 1024 / 12);
         int m = 3 * c / 4096;
         int s = (cnt & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, (short)Word(Work) + s * m);

@@ -54,7 +54,7 @@ public sealed partial class E038 : PSXAsmModule
         Centre(c, Byte(Target0));
         int d = Byte(Length0);
         int t = Burst.Progress(cnt, d);
-        int scale = (int)Gate(EffGate_rcos, (uint)t);
+        int scale = Cos(t);
         Camera();
         for (uint i = 0; i < Sprites; i++)
         {

@@ -59,7 +59,7 @@ public sealed partial class E039 : PSXAsmModule
         Centre(tp, Byte(Target0));
         int t = ConsoleMath.Div(cnt * 4096, Flight);
         Gate(EffGate_LoadAverageShort12, Start, tp, (uint)(4096 - t), (uint)t, [p]);
-        int s = (int)Gate(EffGate_rsin, (uint)(t / 2));
+        int s = Sin(t / 2);
         if (Byte(Mode0) != 0)
         {
             AddHalf(p + 2, 40 * s / 4096);
@@ -137,7 +137,7 @@ public sealed partial class E039 : PSXAsmModule
             int b = 128 - 8 * k;
             SetHalf(c + CScaleB, b);
             uint colour = Grey(Rec(RecColour), b);
-            int sa = (short)((int)Gate(EffGate_rsin, (uint)(64 * k)) * (kind - 199) / 6);
+            int sa = (short)(Sin(64 * k) * (kind - 199) / 6);
             SetHalf(c + CScaleA, sa);
             Camera();
             DrawModel(m, c + CPos, c + CAng, Scale(RecS, sa), colour);

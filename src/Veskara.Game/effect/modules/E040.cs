@@ -151,7 +151,7 @@ public sealed partial class E040 : PSXAsmModule
         AddHalf(Centre3 + 2, 1);
         int d = Byte(Length3);
         int t = Burst.Progress(cnt, d);
-        int scale = (int)Gate(EffGate_rcos, (uint)(t & 0xFFFF));
+        int scale = Cos(t & 0xFFFF);
         Camera();
         uint p = Rec(RecA);
         for (uint i = 0; i < Sprites3; i++)

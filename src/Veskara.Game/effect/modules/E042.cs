@@ -127,7 +127,7 @@ public sealed partial class E042 : PSXAsmModule
                 break;
             case StageLeap:
                 Gate(EffGate_LoadAverageShort12, ExecStart, top, (uint)(4096 - timer), (uint)timer, [a]);
-                AddHalf(a + 2, -(40 * (int)Gate(EffGate_rsin, (uint)(timer / 2)) / 4096));
+                AddHalf(a + 2, -(40 * Sin(timer / 2) / 4096));
                 Gate(EffGate_S_SetPosSV, (uint)exec, a);
                 timer = AddHalf(Timer, 256);
                 if (timer >= 4096)

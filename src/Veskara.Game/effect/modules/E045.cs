@@ -65,10 +65,10 @@ public sealed partial class E045 : PSXAsmModule
         Gate(EffGate_TC_AngToSV, a, (uint)(Byte(bytes) / 2 + 20), o);
         for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(tp + k) + Half(o + k));
         int pa = Half(PointAngle), radius = Half(Radius);
-        int cos = (int)Gate(EffGate_rcos, (uint)pa);
+        int cos = Cos(pa);
         if (Byte(Mirror) == 0) cos = -cos;
         int hx = (short)(radius * cos / 4096);
-        int hy = (short)(radius * (int)Gate(EffGate_rsin, (uint)pa) / 4096);
+        int hy = (short)(radius * Sin(pa) / 4096);
         SetHalf(PointAngle, pa + 200);
         AddHalf(Angles, 512);
         SetHalf(Angles + 2, ay);

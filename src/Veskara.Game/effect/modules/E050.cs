@@ -56,7 +56,7 @@ public sealed partial class E050 : PSXAsmModule
         int turn = AddHalf(Turn0, Half(Speed0));
         if (cnt <= 139 && turn == 2048) SetHalf(Speed0, 0);
         int a = (short)ConsoleMath.Rem(turn + 800, 2048);
-        int s = (int)Gate(EffGate_rsin, (uint)a);
+        int s = Sin(a);
         int b = (Byte(Bright0) * (s + 4096)) >> 13;
         if ((cnt & 1) == 0 && Half(Speed0) != 0)
         {

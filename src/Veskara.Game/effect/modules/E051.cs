@@ -131,8 +131,8 @@ public sealed partial class E051 : PSXAsmModule
         Enter(Frame);
         int z = AddHalf(c + CPos + 4, 32);
         int angle = UHalf(c + CAngle);
-        SetHalf(c + CPos + 2, (int)Gate(EffGate_rsin, (uint)angle) / 32);
-        SetHalf(c + CPos, (int)Gate(EffGate_rcos, (uint)angle) / 32);
+        SetHalf(c + CPos + 2, Sin(angle) / 32);
+        SetHalf(c + CPos, Cos(angle) / 32);
         SetHalf(c + CAngle, angle + UHalf(c + CStep));
         int s = (ushort)AddHalf(c + CScale, -160);
         ObjAnim(Link(CircleSprites), c + CPos, Byte(c + CIndex), s, s, 0, 128);

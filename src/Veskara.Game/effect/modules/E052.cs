@@ -79,7 +79,7 @@ public sealed partial class E052 : PSXAsmModule
             AddHalf(c + CSweep, SweepStep);
             AddHalf(c + CAngle, -TurnStep);
         }
-        int d = (int)Gate(EffGate_rsin, (uint)Half(c + CSweep)) * Radius / 4096;
+        int d = Sin(Half(c + CSweep)) * Radius / 4096;
         Gate(EffGate_TC_PersCircleZ, c + CCentre, p, (uint)Half(c + CAngle), a, [(uint)d]);
         Gate(EffGate_DispEffPrim, (uint)Byte(c + CBattler), 255, (uint)(ThreadAbr() - 1), 255, [s, p, k]);
         if (Half(c + CSweep) == 2048) ChildEnd();

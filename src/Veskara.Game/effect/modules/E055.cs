@@ -87,7 +87,7 @@ public sealed partial class E055 : PSXAsmModule
         Enter(Frame);
         int k = (int)ChildCnt();
         int s = UHalf(c + CScale);
-        if (k <= 12) s = (int)Gate(EffGate_rsin, (uint)(k * 100)) * s / 4096;
+        if (k <= 12) s = Sin(k * 100) * s / 4096;
         ObjAnim(Link(1), c + CPos, k % 10, s, s, 0, Half(c + CBright));
         if (k >= 17)
         {

@@ -47,8 +47,8 @@ public sealed partial class E056 : PSXAsmModule
             SetByte(Mid + 2, MidB);
             SetSV(Angles, 1024, 0, 500);
             int a = (short)Gate(EffGate_TC_GetChrAng, (uint)exec);
-            int x = (int)Gate(EffGate_rcos, (uint)a) * Reach / 4096;
-            int z = (int)Gate(EffGate_rsin, (uint)a) * Reach / 4096;
+            int x = Cos(a) * Reach / 4096;
+            int z = Sin(a) * Reach / 4096;
             SetSV(Offset, x, 0, z);
             for (uint i = 0; i < Pieces; i++)
             {

@@ -75,7 +75,7 @@ public sealed partial class E060 : PSXAsmModule
             Camera();
             PlaceModel(m, p, Rotation, scale, 1, EffGate_TC_SetRMatrixS);
             Gate(EffGate_TC_TMDLPut1, Link(0), Colour);
-            int v = (int)Gate(EffGate_rsin, (uint)((cnt - GatherFrames) * 32)) * 80 / 4096;
+            int v = Sin((cnt - GatherFrames) * 32) * 80 / 4096;
             uint wire = Rec(RecWire);
             SetByte(wire, v);
             SetByte(wire + 1, v);

@@ -33,7 +33,7 @@ public sealed partial class E063 : LaserShotFamily
         uint q = a0;
         Enter(Frame);
         int c = (int)ChildCnt();
-        int f = (int)Gate(EffGate_rcos, (uint)(c * 1024 / 12)) / 32;
+        int f = Cos(c * 1024 / 12) / 32;
         int s = (short)(c * 4096 / 12 + 4096);
         Gate(EffGate_TC_ObjAnimP, Link(1), q, (uint)(c % 6), 0, [(uint)s, (uint)s, 92, (uint)f]);
         if (c >= 12) ChildEnd();

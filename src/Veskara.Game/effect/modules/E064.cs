@@ -41,7 +41,7 @@ public sealed partial class E064 : LaserShotFamily
         int c = (int)ChildCnt();
         uint r = Rec(RecR);
         CopyWords(r, Turn, 8);
-        int h = (short)Gate(EffGate_rcos, (uint)(c * 1024 / 12));
+        int h = (short)Cos(c * 1024 / 12);
         SetHalf(r + 4, Half(q + 8) + SpinPerRun * c);
         Gate(EffGate_TC_ObjAnimP, Link(1), q, (uint)(c >> 1), r, [8192, (uint)h, 93, 128]);
         if (c >= 12) ChildEnd();

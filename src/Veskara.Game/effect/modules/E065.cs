@@ -92,7 +92,7 @@ public sealed partial class E065 : PSXAsmModule
         Gate(EffGate_S_ReqArgPosAdd, 0, p0);
         int progress = Half(c + CProgress);
         Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - progress), (uint)progress, [h]);
-        int s = (int)Gate(EffGate_rsin, (uint)(384 * k)) / 3 + 2730;
+        int s = Sin(384 * k) / 3 + 2730;
         Gate(EffGate_TC_SVToAngMZ, p0, p1, a);
         int fade = Byte(c + CBright) >> 1;
         AddHalf(a + 2, -60);

@@ -97,7 +97,7 @@ public sealed partial class E066 : PSXAsmModule
         int p = Half(c + CProgress);
         Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - p), (uint)p, [h]);
         p = AddHalf(c + CProgress, StepA);
-        int v = (int)Gate(EffGate_rsin, (uint)(384 * k - 600 * Half(VolleyCnt)));
+        int v = Sin(384 * k - 600 * Half(VolleyCnt));
         int s = (short)(v / 4 + 4096) * 2 / 3;
         int b = Byte(c + CBright);
         ObjAnim(Link(0), h, 0, s, s, 0, b);

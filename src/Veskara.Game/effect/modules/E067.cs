@@ -109,7 +109,7 @@ public sealed partial class E067 : PSXAsmModule
         int q = (int)(t0 >> 2);
         if (q < 2 || q > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(q / 2);
-        int radius = (short)((int)Gate(EffGate_rsin, (uint)(k * 1024 / 12)) * Radius / 4096);
+        int radius = (short)(Sin(k * 1024 / 12) * Radius / 4096);
         uint tpl = Rec(RecTemplate);
         SetByte(tpl + 3, 2);
         SetByte(tpl + 7, 0x6A);
@@ -124,8 +124,8 @@ public sealed partial class E067 : PSXAsmModule
             int r = radius / (i % 3 + 1);
             uint a = (uint)(short)(start + 170 * i);
             CopyWords(b, tpl, 12);
-            SetHalf(b + 8, sx + r * (int)Gate(EffGate_rcos, a) / 4096);
-            SetHalf(b + 10, sy + r * (int)Gate(EffGate_rsin, a) / 4096);
+            SetHalf(b + 8, sx + r * Cos((int)a) / 4096);
+            SetHalf(b + 10, sy + r * Sin((int)a) / 4096);
             AddPrim(entry, b);
             b += 12;
         }

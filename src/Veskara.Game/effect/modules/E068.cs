@@ -97,7 +97,7 @@ public sealed partial class E068 : PSXAsmModule
             {
                 CopyWords(q, a, 8);
                 Gate(EffGate_TC_SVToAngMZ, a, b, d);
-                int s = (int)Gate(EffGate_rsin, (uint)Half(Sweep)) * SweepReach / 4096;
+                int s = Sin(Half(Sweep)) * SweepReach / 4096;
                 SetHalf(q + 8, Half(d + 2) + s - 2024);
             }
         }

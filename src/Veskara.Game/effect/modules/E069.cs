@@ -137,7 +137,7 @@ public sealed partial class E069 : PSXAsmModule
             Centre(centre, Byte(ExecIds));
             Gate(EffGate_S_ReqArgPosAdd, 0, centre);
         }
-        int d = (int)Gate(EffGate_rcos, (uint)Half(c + CRadius)) / 64;
+        int d = Cos(Half(c + CRadius)) / 64;
         Gate(EffGate_TC_PersCircle, centre, p, c, (uint)d);
         int scale = AddHalf(c + CScale, 64);
         AddHalf(c + CRadius, 32);
@@ -218,7 +218,7 @@ public sealed partial class E069 : PSXAsmModule
         int z = (int)(t0 >> 2);
         if ((uint)(z - 2) >= 1021) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(z / 2);
-        int r = 70 * (int)Gate(EffGate_rsin, (uint)(k * 1900 / 32)) / 4096;
+        int r = 70 * Sin(k * 1900 / 32) / 4096;
         int red = Byte(colour) * (32 - k) / 32, green = Byte(colour + 1) * (32 - k) / 32, blue = Byte(colour + 2) * (32 - k) / 32;
         int sx = Half(sxy), sy = Half(sxy + 2);
         uint p = Word(PrimPointerWord);
@@ -232,8 +232,8 @@ public sealed partial class E069 : PSXAsmModule
             SetByte(pkt + 6, grey ? 10 : blue);
             SetByte(pkt + 7, 0x42);
             uint a = (uint)(j * 4096 / RingDots);
-            int x = sx + r * (int)Gate(EffGate_rcos, a) / 4096;
-            int y = sy + r * (int)Gate(EffGate_rsin, a) / 4096;
+            int x = sx + r * Cos((int)a) / 4096;
+            int y = sy + r * Sin((int)a) / 4096;
             SetHalf(pkt + 8, x);
             SetHalf(pkt + 10, y);
             SetHalf(pkt + 12, x);

@@ -40,9 +40,9 @@ public sealed partial class E071 : CrossBeamFamily
     {
         if (Byte(Mode) != 0)
         {
-            SetHalf(d + 2, Half(d + 2) + (int)Gate(EffGate_rsin, (uint)Half(Wobble)) / 8);
+            SetHalf(d + 2, Half(d + 2) + Sin(Half(Wobble)) / 8);
             int w = AddHalf(Wobble, Rand() % 60 + 32);
-            SetHalf(d, Half(d) + (int)Gate(EffGate_rcos, (uint)(2 * w)) / 32);
+            SetHalf(d, Half(d) + Cos(2 * w) / 32);
         }
         else SetHalf(d + 2, Half(d + 2) + Rand() % 1024 - 512);
         if (cnt <= 8) SetWord(ScaleZ, (uint)(Growth * cnt));
@@ -51,8 +51,8 @@ public sealed partial class E071 : CrossBeamFamily
     protected override void Second(int cnt, uint d, uint m, uint colour)
     {
         if (Byte(Mode) != 1) return;
-        SetHalf(d + 2, Half(d + 2) + (int)Gate(EffGate_rsin, (uint)Rand()) / 8);
-        SetHalf(d, Half(d) + (int)Gate(EffGate_rcos, (uint)Half(Wobble)) / 32);
+        SetHalf(d + 2, Half(d + 2) + Sin(Rand()) / 8);
+        SetHalf(d, Half(d) + Cos(Half(Wobble)) / 32);
         SetHalf(d + 4, 1024);
         Gate(EffGate_TC_SetTMatrixS, m, Origin);
         Pair(cnt, d, m, colour);

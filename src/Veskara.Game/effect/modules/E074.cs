@@ -70,7 +70,7 @@ public sealed partial class E074 : PSXAsmModule
         SetHalf(Heading + 2, Half(d + 2));
         CopyWords(q, Pos, 8);
         Gate(EffGate_TC_AngAddSVMZ, d, (uint)(-2 * h), q);
-        SetHalf(q + 2, Half(q + 2) - (int)Gate(EffGate_rsin, (uint)(h * 1730 / 16)) * 40 / 4096);
+        SetHalf(q + 2, Half(q + 2) - Sin(h * 1730 / 16) * 40 / 4096);
         if (h > 15)
         {
             SetByte(Launched, 1);

@@ -42,15 +42,15 @@ public sealed partial class E082 : PSXAsmModule
         SetByte(c + 1, odd ? u : u / 2);
         SetByte(c + 2, odd ? u / 2 : u / 5);
         int p = Half(Progress);
-        int w = (short)(p <= 2048 ? -(int)Gate(EffGate_rsin, (uint)p) / 3 : (int)Gate(EffGate_rsin, (uint)(p / 2 - 1024)));
+        int w = (short)(p <= 2048 ? -Sin(p) / 3 : Sin(p / 2 - 1024));
         Gate(EffGate_LoadAverageShort12, a, b, (uint)(4096 - w), (uint)w, [h]);
         Gate(EffGate_TC_SVToAngMZ, a, b, ang);
-        int r1 = (short)(p <= 2048 ? (4096 - (int)Gate(EffGate_rcos, (uint)p)) / 2 : (int)Gate(EffGate_rcos, (uint)(p / 2 - 1024)));
+        int r1 = (short)(p <= 2048 ? (4096 - Cos(p)) / 2 : Cos(p / 2 - 1024));
         int lane = Byte(Lane) * 4096 / 7;
         Gate(EffGate_TC_PersCircleYXZZ, h, h, (uint)lane, ang, [(uint)(r1 * 80 / 4096)]);
         Camera();
         Gate(EffGate_TC_GLerzerLinePutZ1, h + 1, 14, Ribbon1, c, [8]);
-        Gate(EffGate_TC_PersCircleYXZZ, h, h, (uint)(lane + 40 * cnt), ang, [(uint)((int)Gate(EffGate_rsin, (uint)(p / 2)) * 50 / 4096)]);
+        Gate(EffGate_TC_PersCircleYXZZ, h, h, (uint)(lane + 40 * cnt), ang, [(uint)(Sin(p / 2) * 50 / 4096)]);
         Camera();
         Gate(EffGate_TC_GLerzerLinePutZ1, h + 1, 14, Ribbon2, c, [8]);
         if (Half(Bright) < 1) End();
@@ -96,7 +96,7 @@ public sealed partial class E082 : PSXAsmModule
         uint b = Rec(RecB2), q = Rec(RecSpark);
         Gate(EffGate_TC_CopySVV, b, PosRecord(Byte(ImpactTarget)) + OffsetOfPosPos);
         int d = Byte(Spread);
-        int s = (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, d)) & 0xFFFF;
+        int s = Sin(ConsoleMath.Div(cnt * 1024, d)) & 0xFFFF;
         Camera();
         int f = Byte(SparkBright);
         for (uint i = 0; i < Sparks; i++)

@@ -41,11 +41,11 @@ public sealed partial class E083 : PSXAsmModule
         Gate(EffGate_LoadAverageShort12, a, b, (uint)(4096 - p), (uint)p, [h]);
         Gate(EffGate_TC_SVToAngMZ, a, b, ang);
         int lane = Byte(Lane) * 4096 / 6;
-        int sine = (int)Gate(EffGate_rsin, (uint)(p / 2));
+        int sine = Sin(p / 2);
         Gate(EffGate_TC_PersCircleYXZZ, h, h, (uint)(lane + 100 * cnt), ang, [(uint)(sine * 70 / 4096)]);
         Camera();
         Gate(EffGate_TC_LerzerLinePutZa1, h, 20, Trail1, c, [2]);
-        sine = (int)Gate(EffGate_rsin, (uint)(p / 2));
+        sine = Sin(p / 2);
         Gate(EffGate_TC_PersCircleYXZZ, h, h, (uint)(lane + 140 * cnt), ang, [(uint)(sine * 40 / 4096)]);
         Camera();
         Gate(EffGate_TC_LerzerLinePutZa1, h, 20, Trail2, c, [2]);

@@ -125,7 +125,7 @@ public sealed partial class E084 : PSXAsmModule
         if (mode == 1) AddHalf(ang, 1024);
         if (mode == 3) AddHalf(ang, -1024);
         CopyWords(Pos, Base, 8);
-        if (mode != 4) Gate(EffGate_TC_AngAddSVMZ, ang, (uint)((4096 - (int)Gate(EffGate_rcos, (uint)(64 * q))) * 50 / 4096), Pos);
+        if (mode != 4) Gate(EffGate_TC_AngAddSVMZ, ang, (uint)((4096 - Cos(64 * q)) * 50 / 4096), Pos);
         if (q >= 16)
         {
             SetByte(Stage, 1);

@@ -70,7 +70,7 @@ public sealed partial class E085 : PSXAsmModule
         AddHalf(a + 2, Half(Yaw));
         SetHalf(Heading + 2, Half(a + 2));
         Gate(EffGate_TC_AngAddSVMZ, a, (uint)(-3 * k / 2), p);
-        SetHalf(p + 2, Half(p + 2) - 40 * (int)Gate(EffGate_rsin, (uint)(90 * k)) / 4096);
+        SetHalf(p + 2, Half(p + 2) - 40 * Sin(90 * k) / 4096);
         if (k >= Charge)
         {
             SetByte(Launched, 1);

@@ -61,7 +61,7 @@ public sealed partial class E086 : PSXAsmModule
         for (uint i = 0; i < Sprites; i++)
         {
             SetHalf(r + 4, (int)(i * 128) + cnt * 256);
-            int dist = (short)((int)Gate(EffGate_rsin, (uint)(a & 0xFFFF)) * UHalf(Reach + 2 * i) / 4096);
+            int dist = (short)(Sin(a & 0xFFFF) * UHalf(Reach + 2 * i) / 4096);
             Gate(EffGate_TC_PersCircleZ, p, q, 81 * i, Angles + 8 * i, [(uint)dist]);
             ObjAnim(Link((int)(i % 3)), q, 0, s & 0xFFFF, s & 0xFFFF, 0, 140, r);
         }

@@ -55,9 +55,9 @@ public sealed partial class E087 : PSXAsmModule
                 if (q != 0)
                 {
                     int angle = Rand(), r = Rand() % 120;
-                    SetHalf(q, Half(p) + (int)Gate(EffGate_rcos, (uint)angle) * r / 4096);
+                    SetHalf(q, Half(p) + Cos(angle) * r / 4096);
                     SetHalf(q + 2, Half(p + 2));
-                    SetHalf(q + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)angle) * r / 4096);
+                    SetHalf(q + 4, Half(p + 4) + Sin(angle) * r / 4096);
                 }
             }
         }

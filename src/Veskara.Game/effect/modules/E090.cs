@@ -122,15 +122,15 @@ public sealed partial class E090 : PSXAsmModule
         Centre(t, Byte(RingTarget));
         int p = (short)ConsoleMath.Div(cnt * 4096, d);
         int quarter = p / 4;
-        int scale = (short)(3 * (int)Gate(EffGate_rcos, (uint)quarter) / 2);
-        int radius = (short)(75 * (int)Gate(EffGate_rsin, (uint)quarter) / 4096);
+        int scale = (short)(3 * Cos(quarter) / 2);
+        int radius = (short)(75 * Sin(quarter) / 4096);
         Camera();
         int tx = Half(t), ty = Half(t + 2), tz = Half(t + 4);
         for (uint i = 0; i < Parts; i++)
         {
             int theta = (short)(cnt * 64 + (int)i * 128);
-            int qx = tx + (int)Gate(EffGate_rcos, (uint)theta) * radius / 4096;
-            int qy = ty + (int)Gate(EffGate_rsin, (uint)theta) * radius / 4096;
+            int qx = tx + Cos(theta) * radius / 4096;
+            int qy = ty + Sin(theta) * radius / 4096;
             SetSV(q, qx, qy, tz);
             uint part = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(FirstPart + Byte(Choice + i)));
             Gate(EffGate_TC_ObjAnimP, part, q, (uint)(Byte(PartFrame + i) & 7), 0, [(uint)scale, (uint)scale, 90, 128]);

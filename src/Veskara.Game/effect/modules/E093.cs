@@ -178,7 +178,7 @@ public sealed partial class E093 : PSXAsmModule
         Camera();
         for (uint i = 0; i < BurstSprites; i++)
         {
-            int s = (int)Gate(EffGate_rsin, w);
+            int s = Sin((int)w);
             int dist = (short)(UHalf(Radii + 2 * i) * s / 4096);
             Gate(EffGate_TC_PersCircleZ, c, q, 58 * i, Angles + 8 * i, [(uint)dist]);
             uint anim = Gate(EffGate_SO_FileLinkP, ResidentData, BurstSprite);

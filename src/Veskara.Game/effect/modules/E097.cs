@@ -100,7 +100,7 @@ public sealed partial class E097 : PSXAsmModule
         CopyWords(q, w, 8);
         Gate(EffGate_TC_AngAddSVMZ, ang, 2 * ChildCnt() + 1, q);
         int s = UHalf(w + CStep);
-        SetHalf(q + 2, Half(w + CHeight) - (int)Gate(EffGate_rsin, (uint)s) / 256);
+        SetHalf(q + 2, Half(w + CHeight) - Sin(s) / 256);
         s += 128;
         SetHalf(w + CStep, s);
         if (s >= 2048)
@@ -117,7 +117,7 @@ public sealed partial class E097 : PSXAsmModule
         uint q = Rec(RecQ);
         CopyWords(q, w, 8);
         int s = UHalf(w + CStep);
-        SetHalf(q + 2, Half(w + CHeight) - (int)Gate(EffGate_rsin, (uint)s) * 200 / 4096);
+        SetHalf(q + 2, Half(w + CHeight) - Sin(s) * 200 / 4096);
         s += 64;
         SetHalf(w + CStep, s);
         if (s >= 1024) NextState(w, 2, q);
@@ -157,7 +157,7 @@ public sealed partial class E097 : PSXAsmModule
         SetHalf(r + 2, Half(w + CHeight));
         int s = UHalf(w + CStep);
         Gate(EffGate_LoadAverageShort12, w, r, (uint)(4096 - s), (uint)s, [q]);
-        SetHalf(q + 2, Half(q + 2) - (int)Gate(EffGate_rsin, (uint)(s >> 1)) / 64);
+        SetHalf(q + 2, Half(q + 2) - Sin(s >> 1) / 64);
         s += 256;
         SetHalf(w + CStep, s);
         if (s >= 4096) NextState(w, 4, q);

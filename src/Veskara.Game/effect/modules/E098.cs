@@ -48,8 +48,8 @@ public sealed partial class E098 : PSXAsmModule
         }
         WorkBlock();
         int angle = UHalf(Angle), radius = UHalf(Radius);
-        PutSV(p, Half(Centre0) + (int)Gate(EffGate_rcos, (uint)angle) * radius / 4096, Half(Centre0 + 2) + Half(Height),
-            Half(Centre0 + 4) + (int)Gate(EffGate_rsin, (uint)angle) * radius / 4096);
+        PutSV(p, Half(Centre0) + Cos(angle) * radius / 4096, Half(Centre0 + 2) + Half(Height),
+            Half(Centre0 + 4) + Sin(angle) * radius / 4096);
         Centre(actor, Byte(ExecIds));
         Gate(EffGate_TC_SVToAngMZ, p, actor, ang);
         SetHalf(ang, Half(ang) - 2048);
@@ -61,7 +61,7 @@ public sealed partial class E098 : PSXAsmModule
                 SetHalf(Step, ++t);
                 if (cnt % 4 == 1) Gate(EffGate_S_SubEffIn, PuffKind, PuffFrames, p);
                 SetHalf(Scale, UHalf(Scale) + 256);
-                SetHalf(Height, -48 * (int)Gate(EffGate_rsin, (uint)(t * 64)) / 4096);
+                SetHalf(Height, -48 * Sin(t * 64) / 4096);
                 SetHalf(Radius, UHalf(Radius) + 4);
                 SetHalf(Angle, UHalf(Angle) + 16);
                 if (t > 15)
@@ -71,7 +71,7 @@ public sealed partial class E098 : PSXAsmModule
                 }
                 break;
             case 1:
-                SetHalf(Height, 6 * (int)Gate(EffGate_rsin, (uint)(t * 64)) / 4096 - 48);
+                SetHalf(Height, 6 * Sin(t * 64) / 4096 - 48);
                 SetHalf(Angle, UHalf(Angle) + 16);
                 SetHalf(Step, ++t);
                 if (t > 31) NextSegment(2);

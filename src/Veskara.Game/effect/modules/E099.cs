@@ -133,7 +133,7 @@ public sealed partial class E099 : PSXAsmModule
         int t = UHalf(T);
         Gate(EffGate_TC_AngRAddAng, Next, Place, (uint)t);
         if (Half(Height) < 0) AddHalf(Height, 4);
-        SetHalf(Morph, Math.Abs((int)Gate(EffGate_rcos, (uint)(2 * (t / 3)))));
+        SetHalf(Morph, Math.Abs(Cos(2 * (t / 3))));
         t += 128;
         SetHalf(T, t);
         if (t >= 3072)
@@ -241,7 +241,7 @@ public sealed partial class E099 : PSXAsmModule
         }
         uint t = Rec(RecTarget), q = Rec(RecSpark);
         Centre(t, target);
-        int s = (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, d));
+        int s = Sin(ConsoleMath.Div(cnt * 1024, d));
         SetThreadAbr(2);
         Camera();
         for (uint i = 0; i < Sparks; i++)

@@ -82,7 +82,7 @@ public sealed partial class E100 : PSXAsmModule
         SetHalf(sa + 2, Half(sa + 2) + 16);
         CopyWords(sb, sa, 8);
         int angle = UHalf(PAngle), radius = UHalf(PRadius);
-        int k = (int)Gate(EffGate_rcos, (uint)angle) * radius / 4096, m = (int)Gate(EffGate_rsin, (uint)angle) * radius / 4096;
+        int k = Cos(angle) * radius / 4096, m = Sin(angle) * radius / 4096;
         SetHalf(sa, Half(sa) + k);
         SetHalf(sa + 4, Half(sa + 4) + m);
         SetHalf(sb, Half(sb) - k);
@@ -141,7 +141,7 @@ public sealed partial class E100 : PSXAsmModule
         Rgb(c, 0, w2 / 2, w2);
         AddHalf(W2, 7);
         Camera();
-        int s = (int)Gate(EffGate_rsin, (uint)(w0 / 4));
+        int s = Sin(w0 / 4);
         uint spacing = (uint)(13 - 12 * s / 4096);
         Gate(EffGate_TC_PLerzerLinePut1, BeamSource, p, c, spacing);
         Gate(EffGate_TC_PLerzerLinePut1, BeamSource, p, c, spacing);
@@ -187,7 +187,7 @@ public sealed partial class E100 : PSXAsmModule
         int w6 = (Byte(W6) - 10) & 0xFF;
         SetByte(W6, w6);
         Gate(EffGate_TC_PutTileH, 2, 2, (uint)(w6 / 2), (uint)w6, [(uint)(2 * w6)]);
-        int width = (int)Gate(EffGate_rsin, (uint)(w0 / 4)) / 128 + 4;
+        int width = Sin(w0 / 4) / 128 + 4;
         Beam(p, c, c2, w2, width);
         uint ring = ChildIn();
         if (ring != 0)
@@ -251,12 +251,12 @@ public sealed partial class E100 : PSXAsmModule
         for (int i = 0; i < n; i++)
         {
             int wi = (short)(4096 * i / n), wn = (short)(4096 * (i + 1) / n);
-            int ei = (int)Gate(EffGate_rsin, (uint)(wi / 2));
+            int ei = Sin(wi / 2);
             Gate(EffGate_LoadAverageShort12, start, end, (uint)(4096 - wi), (uint)wi, [q]);
             if (i > 0) Gate(EffGate_TC_PersCircleYXZZ, q, q, (uint)(short)roll, dir, [(uint)(ei * amp / 4096)]);
             Shade(from, k, ei);
             roll = Rand();
-            int en = (int)Gate(EffGate_rsin, (uint)(wn / 2));
+            int en = Sin(wn / 2);
             Gate(EffGate_LoadAverageShort12, start, end, (uint)(4096 - wn), (uint)wn, [r]);
             Gate(EffGate_TC_PersCircleYXZZ, r, r, (uint)(short)roll, dir, [(uint)(en * amp / 4096)]);
             Shade(to, k, en);
@@ -468,7 +468,7 @@ public sealed partial class E100 : PSXAsmModule
         int scale = AddHalf(w + 10, 160), progress = AddHalf(w + 8, 20);
         uint p = Rec(RecSprite);
         Centre(p, Byte(w + 14));
-        int d = (int)Gate(EffGate_rsin, (uint)progress) * 500 / 4096;
+        int d = Sin(progress) * 500 / 4096;
         Gate(EffGate_TC_AngAddSVMZ, w, (uint)d, p);
         ObjAnim(Link(SparkSprite), p, 0, scale, scale, 0, Half(w + 12));
         if (ChildCnt() >= 32) AddHalf(w + 12, -4);

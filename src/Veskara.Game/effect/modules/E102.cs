@@ -110,7 +110,7 @@ public sealed partial class E102 : PSXAsmModule
         CasterPoint(origin);
         int p = Half(w);
         Gate(EffGate_LoadAverageShort12, origin, end, (uint)(4096 - p), (uint)p, [point]);
-        int s = 4096 + (int)Gate(EffGate_rsin, ChildCnt() * 512) / 4;
+        int s = 4096 + Sin((int)(ChildCnt() * 512)) / 4;
         int fade = Byte(w + 3);
         ObjAnim(Link(0), point, 0, s, s, 0, fade / 2);
         ObjAnim(Link(0), point, 0, s / 2, s / 2, 0, fade);

@@ -88,9 +88,9 @@ public sealed partial class E105 : PSXAsmModule
                 SetByte(c + 10, RisingKind);
                 SetHalf(c + 8, 1024);
                 uint r = (uint)Rand();
-                SetHalf(c, (int)Gate(EffGate_rcos, r) / 512);
+                SetHalf(c, Cos((int)r) / 512);
                 SetHalf(c + 2, 0);
-                SetHalf(c + 4, (int)Gate(EffGate_rsin, r) / 512);
+                SetHalf(c + 4, Sin((int)r) / 512);
             }
         }
         if (cnt >= 33 && Half(Started) < 10 && cnt % 8 == 1)

@@ -119,7 +119,7 @@ public sealed partial class E106 : PSXAsmModule
             AddHalf(w + CAngles + 2, 32);
             Grey(colour, Half(w + CBright));
             CopyWords(q, w, 8);
-            SetHalf(q + 2, Half(q + 2) - (int)Gate(EffGate_rsin, (uint)((t - 4096) / 32)) / 64);
+            SetHalf(q + 2, Half(q + 2) - Sin((t - 4096) / 32) / 64);
             SetThreadAbr(2);
             Camera();
             Gate(EffGate_TC_SetTMatrixS, m, q);
@@ -213,7 +213,7 @@ public sealed partial class E106 : PSXAsmModule
         uint p = Rec(RecA);
         for (int i = 0; i < 16; i++)
         {
-            SetSV(p, Half(w) + (int)Gate(EffGate_rcos, (uint)a) * r / 4096, Half(w + 2), Half(w + 4) + (int)Gate(EffGate_rsin, (uint)a) * r / 4096);
+            SetSV(p, Half(w) + Cos(a) * r / 4096, Half(w + 2), Half(w + 4) + Sin(a) * r / 4096);
             a += 256;
             ObjAnim(Link(RingSprite), p, (int)ChildCnt() / 2, 4096, 4096, 0, 60);
         }

@@ -52,7 +52,7 @@ public sealed partial class E109 : PSXAsmModule
                 for (uint k = 0; k < 6; k += 2) SetHalf(t + k, Half(t + k) + Half(c + FPos + k));
                 if (UHalf(c + FScale) < 4096) SetHalf(c + FScale, UHalf(c + FScale) + 256);
                 int path = UHalf(c + FScale);
-                int w = (int)Gate(EffGate_rcos, (uint)(path / 4));
+                int w = Cos(path / 4);
                 Gate(EffGate_LoadAverageShort12, e, t, (uint)w, (uint)(4096 - w), [q]);
                 if (path < 4096)
                 {
@@ -112,9 +112,9 @@ public sealed partial class E109 : PSXAsmModule
                 SetByte(c + FKind, KindSpark);
                 SetHalf(c + FScale, 1024);
                 uint r = (uint)Rand();
-                SetHalf(c + FPos, (int)Gate(EffGate_rcos, r) / 512);
+                SetHalf(c + FPos, Cos((int)r) / 512);
                 SetHalf(c + FPos + 2, 0);
-                SetHalf(c + FPos + 4, (int)Gate(EffGate_rsin, r) / 512);
+                SetHalf(c + FPos + 4, Sin((int)r) / 512);
             }
         }
         int n = Half(Emitters);
@@ -126,9 +126,9 @@ public sealed partial class E109 : PSXAsmModule
                 SetHalf(c + FScale, 0);
                 SetByte(c + FKind, KindEmitter);
                 SetByte(c + FTarget, Byte(Target1));
-                SetHalf(c + FPos, (int)Gate(EffGate_rcos, (uint)(n * 1024)) * 60 / 4096);
+                SetHalf(c + FPos, Cos(n * 1024) * 60 / 4096);
                 SetHalf(c + FPos + 2, 0);
-                SetHalf(c + FPos + 4, (int)Gate(EffGate_rsin, (uint)(n * 1024)) * 60 / 4096);
+                SetHalf(c + FPos + 4, Sin(n * 1024) * 60 / 4096);
             }
             SetHalf(Emitters, n + 1);
         }
@@ -151,8 +151,8 @@ public sealed partial class E109 : PSXAsmModule
         int r = (ushort)AddHalf(c + RRadius, 10);
         for (int i = 0; i < 16; i++)
         {
-            int x = Half(c + RCentre) + (int)Gate(EffGate_rcos, (uint)a) * r / 4096;
-            int z = Half(c + RCentre + 4) + (int)Gate(EffGate_rsin, (uint)a) * r / 4096;
+            int x = Half(c + RCentre) + Cos(a) * r / 4096;
+            int z = Half(c + RCentre + 4) + Sin(a) * r / 4096;
             SetSV(p, x, Half(c + RCentre + 2), z);
             a += 256;
             ObjAnim(Link(513), p, (int)ChildCnt() / 2, 4096, 4096, 0, 128);

@@ -35,7 +35,7 @@ public sealed partial class E110 : PSXAsmModule
         int n = (int)ChildCnt();
         SetHalf(c + CPos, Half(c + CPos) + Half(c + DriftX));
         SetHalf(c + CPos + 2, Half(c + CPos + 2) + Half(c + DriftY));
-        int size = (short)Gate(EffGate_rcos, (uint)(n * 1024 / 12));
+        int size = (short)Cos(n * 1024 / 12);
         ObjAnim(Link(1), c + CPos, n % 3, size, size, 0, 128);
         if (n >= 12) ChildEnd();
         Leave(Frame);
@@ -122,7 +122,7 @@ public sealed partial class E110 : PSXAsmModule
                 uint a = Rec(RecA);
                 SetSV(c + CPos, Half(e), Half(e + 2), Half(e + 4));
                 Gate(EffGate_TC_SVToAngMZ, e, t, a);
-                SetHalf(c + Heading, Half(a + 2) + (int)Gate(EffGate_rsin, (uint)Half(Sweep)) * 501 / 4096 - 2024);
+                SetHalf(c + Heading, Half(a + 2) + Sin(Half(Sweep)) * 501 / 4096 - 2024);
                 SetHalf(c + Pitch, -Half(a));
             }
         }

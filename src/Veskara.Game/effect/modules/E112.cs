@@ -83,9 +83,9 @@ public sealed partial class E112 : PSXAsmModule
         CasterPoint(e0);
         SetHalf(e0 + 2, 48);
         Gate(EffGate_TC_SVToAngMZ, e0, t, a);
-        int h = (short)(1024 - (Half(a + 2) + (int)Gate(EffGate_rsin, (uint)Half(Swing)) * 600 / 4096));
+        int h = (short)(1024 - (Half(a + 2) + Sin(Half(Swing)) * 600 / 4096));
         SetHalf(Swing, Half(Swing) + 92);
-        SetSV(r, Half(e0) + (int)Gate(EffGate_rcos, (uint)h) * 150 / 4096, 48, Half(e0 + 4) + (int)Gate(EffGate_rsin, (uint)h) * 150 / 4096);
+        SetSV(r, Half(e0) + Cos(h) * 150 / 4096, 48, Half(e0 + 4) + Sin(h) * 150 / 4096);
         int travel = UHalf(Travel);
         Gate(EffGate_LoadAverageShort12, e0, r, (uint)(4096 - travel), (uint)travel, [q]);
         SetTaskVar(UHalf(Slot1), travel * 150 / 4096);

@@ -62,7 +62,7 @@ public sealed partial class E113 : PSXAsmModule
                 Centre(e, Byte(ExecIds));
                 int t = AddHalf(c + OT, 170);
                 Gate(EffGate_LoadAverageShort12, e, c + OPos, (uint)(4096 - t), (uint)t, [x]);
-                SetHalf(x + 2, Half(x + 2) - (int)Gate(EffGate_rsin, (uint)(t / 2)) / 128);
+                SetHalf(x + 2, Half(x + 2) - Sin(t / 2) / 128);
                 AddHalf(c + OAng, 64);
                 AddHalf(c + OAng + 2, 32);
                 Grey(col, 128);
@@ -92,7 +92,7 @@ public sealed partial class E113 : PSXAsmModule
                 AddHalf(c + OAng, 64);
                 AddHalf(c + OAng + 2, 32);
                 AddHalf(c + OPos + 2, 4);
-                SetSV(x, Half(c + OPos) + (int)Gate(EffGate_rcos, (uint)(2 * sway)) / 1024, Half(c + OPos + 2), Half(c + OPos + 4));
+                SetSV(x, Half(c + OPos) + Cos(2 * sway) / 1024, Half(c + OPos + 2), Half(c + OPos + 4));
                 SetThreadAbr(2);
                 Grey(col, 3 * Half(c + OBright) / 2);
                 Orient(c, x, 0xAAA, 1);
@@ -118,11 +118,11 @@ public sealed partial class E113 : PSXAsmModule
                 AddHalf(c + OAng + 2, 32);
                 int b = AddHalf(c + OBright, -4);
                 AddHalf(c + OPos + 2, 1);
-                SetSV(x, Half(c + OPos) + (int)Gate(EffGate_rcos, (uint)(2 * t)) / 1024, Half(c + OPos + 2), Half(c + OPos + 4));
+                SetSV(x, Half(c + OPos) + Cos(2 * t) / 1024, Half(c + OPos + 2), Half(c + OPos + 4));
                 SetThreadAbr(2);
                 Grey(col, b);
                 Orient(c, x, 0x800, 1);
-                int spread = 4096 + 14 * (int)Gate(EffGate_rsin, (uint)(t / 4));
+                int spread = 4096 + 14 * Sin(t / 4);
                 Gate(EffGate_TC_TTMDLPut1D, Link(1), Link(2), (uint)spread, m, [col, 2, 90]);
                 if (Half(c + OBright) <= 0) ChildEnd();
                 break;
@@ -146,8 +146,8 @@ public sealed partial class E113 : PSXAsmModule
         Gate(EffGate_S_GetPosFSV, (uint)Byte(Work), 0, s);
         SetHalf(s + 2, height);
         int q = Rand() % 128, a = Rand() % 4096;
-        SetHalf(s, Half(s) + q * (int)Gate(EffGate_rcos, (uint)a) / 4096);
-        SetHalf(s + 4, Half(s + 4) + q * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+        SetHalf(s, Half(s) + q * Cos(a) / 4096);
+        SetHalf(s + 4, Half(s + 4) + q * Sin(a) / 4096);
         SetSV(c + OPos, Half(s), Half(s + 2), Half(s + 4));
     }
 

@@ -37,8 +37,8 @@ public sealed partial class E114 : PSXAsmModule
         int k = (int)ChildCnt();
         uint x = Rec(RecX);
         int a = Half(c + 8);
-        int dx = 12 * (int)Gate(EffGate_rcos, (uint)a) / 4096;
-        int dy = 12 * (int)Gate(EffGate_rsin, (uint)a) / 4096;
+        int dx = 12 * Cos(a) / 4096;
+        int dy = 12 * Sin(a) / 4096;
         SetSV(x, Half(c) + dx, Half(c + 2) + dy, Half(c + 4));
         SetHalf(c + 8, a + 160);
         uint d = Link(2);

@@ -91,7 +91,7 @@ public sealed partial class E118 : PSXAsmModule
         Centre(p, Byte(ExecIds));
         int yE = Half(p + 2);
         int s = cnt / 2 % 3;
-        int k = (short)Gate(EffGate_rsin, (uint)(UHalf(Spin1) / 4));
+        int k = (short)Sin(UHalf(Spin1) / 4);
         for (int i = 0; i < 8; i++)
         {
             int a = UHalf(Spin1) + 512 * i;
@@ -99,8 +99,8 @@ public sealed partial class E118 : PSXAsmModule
             Centre(pos, tg);
             SetHalf(pos + 2, (yE + Half(pos + 2)) / 2);
             uint around = (uint)(short)(a - 1024);
-            SetHalf(pos, Half(pos) + (int)Gate(EffGate_rcos, around) * k / 409600);
-            SetHalf(pos + 4, Half(pos + 4) + (int)Gate(EffGate_rsin, around) * k / 409600);
+            SetHalf(pos, Half(pos) + Cos((int)around) * k / 409600);
+            SetHalf(pos + 4, Half(pos + 4) + Sin((int)around) * k / 409600);
             Gate(EffGate_TC_ObjAnimPS, Link(0), pos, 0, ang, [(uint)k, (uint)(2 * k), (uint)(91 + s), (uint)Half(Bright1)]);
             s = (s + 1) % 3;
         }
@@ -220,7 +220,7 @@ public sealed partial class E118 : PSXAsmModule
         if (cnt < d)
         {
             SetHalf(Ring4, UHalf(Ring4) + ConsoleMath.Div(1024, d));
-            int w = (short)Gate(EffGate_rsin, (uint)UHalf(Ring4));
+            int w = (short)Sin(UHalf(Ring4));
             Gate(EffGate_TC_GRingPut, c, (uint)(100 + 40 * cnt / d), 140, 60, [0, (uint)w, (uint)w, 0, colour, (uint)(256 - 256 * cnt / d)]);
         }
         if (cnt >= Half(D4)) End();

@@ -114,7 +114,7 @@ public sealed partial class E119 : PSXAsmModule
                 SetHalf(Progress, w);
                 SetHalf(rec + 8, Half(rec + 8) + 512);
                 Gate(EffGate_LoadAverageShort12, P0, P1, (uint)(4096 - w), (uint)w, [res]);
-                SetHalf(res + 2, Half(res + 2) - (int)Gate(EffGate_rsin, (uint)(w / 2)) / 256);
+                SetHalf(res + 2, Half(res + 2) - Sin(w / 2) / 256);
                 Gate(EffGate_S_SetPosSV, (uint)target, res);
                 if (w >= 4096)
                 {
@@ -189,7 +189,7 @@ public sealed partial class E119 : PSXAsmModule
         CopySV(s, c);
         SetHalf(c + 16, UHalf(c + 16) + 292);
         SetHalf(c + 20, UHalf(c + 20) + 32);
-        int k = (short)Gate(EffGate_rsin, (uint)(UHalf(c + 16) / 4));
+        int k = (short)Sin(UHalf(c + 16) / 4);
         int spread = Half(c + 18);
         Gate(EffGate_TC_AngAddSVMZ, c + 8, (uint)(k * (200 - 2 * spread) / 4096), s);
         int radius = 2 * Half(c + 16) * spread / 4096;
@@ -259,12 +259,12 @@ public sealed partial class E119 : PSXAsmModule
         uint pt = Rec(Rec0);
         SetHalf(c + 16, UHalf(c + 16) + 292);
         int n = (int)ChildCnt();
-        int b = (int)Gate(EffGate_rcos, (uint)(n * 1024 / 21)) / 32;
+        int b = Cos(n * 1024 / 21) / 32;
         for (int i = 0; i < 16; i++)
         {
             SetHalf(c + 10, 100 * n + 256 * i);
             CopySV(pt, c);
-            int r = (int)Gate(EffGate_rsin, (uint)(UHalf(c + 16) / 4)) * 120 / 4096;
+            int r = Sin(UHalf(c + 16) / 4) * 120 / 4096;
             Gate(EffGate_TC_AngAddSVMZ, c + 8, (uint)r, pt);
             ObjAnim(Link(0), pt, n / 3, 4096, 4096, 0, b);
         }

@@ -36,7 +36,7 @@ public sealed partial class E120 : PSXAsmModule
         Gate(EffGate_S_SetPosSV, (uint)battler, pos);
     }
 
-    private int Sine(int a) => (short)Gate(EffGate_rsin, (uint)a);
+    private int Sine(int a) => (short)Sin(a);
 
     /// <summary>
     /// The throw: argument target index and the hold's frames. The fall starts from the height the

@@ -80,7 +80,7 @@ public sealed partial class E121 : PSXAsmModule
         SetSV(a, 0x400, 0, -Half(a + 2));
         int at = Half(w + TrailAt);
         Gate(EffGate_LoadAverageShort12, w, t, (uint)(0x1000 - at), (uint)at, [q]);
-        int morph = (short)Gate(EffGate_rsin, (uint)AddHalf(w + TrailMorph, 160));
+        int morph = (short)Sin(AddHalf(w + TrailMorph, 160));
         switch (Byte(w + TrailStage))
         {
             case 0:
@@ -202,9 +202,9 @@ public sealed partial class E121 : PSXAsmModule
             Gate(EffGate_S_GetPosSize, (uint)md, sizes, sizes + 1);
             int r = (wm + Byte(sizes)) / 2;
             int a = (-0x400 - (int)Gate(EffGate_ratan2, (uint)(Half(t) - Half(Start2)), (uint)(Half(t + 4) - Half(Start2 + 4)))) & 0xFFFF;
-            SetHalf(Offset2, r * -(int)Gate(EffGate_rcos, (uint)a) / 4096);
+            SetHalf(Offset2, r * -Cos(a) / 4096);
             SetHalf(Offset2 + 2, 0);
-            SetHalf(Offset2 + 4, r * -(int)Gate(EffGate_rsin, (uint)a) / 4096);
+            SetHalf(Offset2 + 4, r * -Sin(a) / 4096);
             if (anim != 255) Gate(EffGate_RegisterAnimByPos, Code2, (uint)ma, (uint)anim, 2, [(uint)repeat, t]);
             SetByte(Step2, 0);
         }
@@ -217,7 +217,7 @@ public sealed partial class E121 : PSXAsmModule
             SetByte(Step2, Byte(Step2) + 1);
             int f = ConsoleMath.Div(Byte(Step2) * 4096, frames) & 0xFFFF;
             Gate(EffGate_LoadAverageShort12, Start2, g, (uint)(0x1000 - f), (uint)f, [p]);
-            SetHalf(p + 2, Half(p + 2) - height * (int)Gate(EffGate_rsin, (uint)(f >> 1)) / 4096);
+            SetHalf(p + 2, Half(p + 2) - height * Sin(f >> 1) / 4096);
             Gate(EffGate_TC_CopyVSV, PosRecord(mv) + OffsetOfPosPos, p);
         }
         if (Byte(Step2) >= frames)
@@ -344,10 +344,10 @@ public sealed partial class E121 : PSXAsmModule
         int z = PointProjection.ProjectPointDepth(this, w, sxy, Rtps);
         if (z < 2 || z > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(z / 2);
-        int r = 100 * (int)Gate(EffGate_rsin, (uint)(c * 26)) / 4096;
+        int r = 100 * Sin(c * 26) / 4096;
         int red = Byte(colour) * (50 - c) / 50, green = Byte(colour + 1) * (50 - c) / 50, blue = Byte(colour + 2) * (50 - c) / 50;
-        int dx = (short)(5 * (int)Gate(EffGate_rcos, (uint)(c * 110)) / 4096);
-        int dy = (short)(5 * (int)Gate(EffGate_rsin, (uint)(c * 110)) / 4096);
+        int dx = (short)(5 * Cos(c * 110) / 4096);
+        int dy = (short)(5 * Sin(c * 110) / 4096);
         int sx = Half(sxy), sy = Half(sxy + 2);
         uint p = Word(PrimPointerWord);
         for (int i = 0; i < Dashes; i++)
@@ -359,8 +359,8 @@ public sealed partial class E121 : PSXAsmModule
             SetByte(pkt + 5, green);
             SetByte(pkt + 6, blue);
             SetByte(pkt + 7, 0x42);
-            int x0 = sx + r * (int)Gate(EffGate_rcos, t) / 4096 - dx / 2;
-            int y0 = sy + r * (int)Gate(EffGate_rsin, t) / 4096 - dy / 2;
+            int x0 = sx + r * Cos((int)t) / 4096 - dx / 2;
+            int y0 = sy + r * Sin((int)t) / 4096 - dy / 2;
             SetHalf(pkt + 8, x0);
             SetHalf(pkt + 10, y0);
             SetHalf(pkt + 12, x0 + dx);

@@ -160,9 +160,9 @@ public sealed partial class E124 : PSXAsmModule
             int d = Byte(sizes) + Byte(sizes + 2);
             if (d > 120) d = 120;
             if (d < 80) d = 80;
-            SetHalf(Step2, -d * (int)Gate(EffGate_rcos, (uint)theta) / 4096);
+            SetHalf(Step2, -d * Cos(theta) / 4096);
             SetHalf(Step2 + 2, 0);
-            SetHalf(Step2 + 4, -d * (int)Gate(EffGate_rsin, (uint)theta) / 4096);
+            SetHalf(Step2 + 4, -d * Sin(theta) / 4096);
             if (anim != 255) Gate(EffGate_RegisterAnimByPos, AnimCode2, (uint)ma, (uint)anim, 2, [(uint)repeat, q]);
             SetByte(Flight2, 0);
         }
@@ -182,7 +182,7 @@ public sealed partial class E124 : PSXAsmModule
         {
             int w = ConsoleMath.Div(k * 4096, flight);
             Gate(EffGate_LoadAverageShort12, Start2, p, (uint)(4096 - w), (uint)w, [m]);
-            SetHalf(m + 2, Half(m + 2) - height * (int)Gate(EffGate_rsin, (uint)(w / 2)) / 4096);
+            SetHalf(m + 2, Half(m + 2) - height * Sin(w / 2) / 4096);
             Gate(EffGate_TC_CopyVSV, rec + OffsetOfPosPos, m);
         }
         int h = Byte(rec + 67);

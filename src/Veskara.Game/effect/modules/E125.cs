@@ -90,12 +90,12 @@ public sealed partial class E125 : PSXAsmModule
         SetHalf(ang + 2, dir);
         Centre(p, Byte(c + CopyBattler));
         int d = (short)(2 * (int)ChildCnt());
-        SetHalf(p, Half(p) + (int)Gate(EffGate_rsin, (uint)dir) * d / 4096);
-        SetHalf(p + 4, Half(p + 4) + (int)Gate(EffGate_rcos, (uint)dir) * d / 4096);
+        SetHalf(p, Half(p) + Sin(dir) * d / 4096);
+        SetHalf(p + 4, Half(p + 4) + Cos(dir) * d / 4096);
         Grey(col, Half(c + CopyBright));
         AddHalf(c + CopyBright, -5);
         int g = Half(c + CopyGrowth);
-        int s = (short)Gate(EffGate_rsin, (uint)(g / 4));
+        int s = (short)Sin(g / 4);
         Scale3(scale, s, s, s);
         if (g < 4096) SetHalf(c + CopyGrowth, g + 256);
         Camera();
@@ -137,9 +137,9 @@ public sealed partial class E125 : PSXAsmModule
             SetHalf(T1, 0);
             int n = Byte(SlotNo1);
             int a = (short)(n * 4096 / 5);
-            SetHalf(Slot1, 110 * (int)Gate(EffGate_rcos, (uint)a) / 4096);
+            SetHalf(Slot1, 110 * Cos(a) / 4096);
             SetHalf(Slot1 + 2, 0);
-            SetHalf(Slot1 + 4, 110 * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+            SetHalf(Slot1 + 4, 110 * Sin(a) / 4096);
             int w = 4096 + 2048 * (n % 3);
             SetHalf(Weave1, (n & 1) != 0 ? -w : w);
             Centre(Start1, exec);
@@ -191,8 +191,8 @@ public sealed partial class E125 : PSXAsmModule
         Gate(EffGate_LoadAverageShort12, Start1, q, (uint)(4096 - t), (uint)t, [mx]);
         int facing = (int)Gate(EffGate_TC_PosToHLib, mx, qc);
         int angle = (short)(Half(Weave1) * t / 4096);
-        SetHalf(mx, Half(mx) + 20 * (int)Gate(EffGate_rsin, (uint)angle) / 4096);
-        SetHalf(mx + 4, Half(mx + 4) + 88 * (int)Gate(EffGate_rsin, (uint)angle) / 4096);
+        SetHalf(mx, Half(mx) + 20 * Sin(angle) / 4096);
+        SetHalf(mx + 4, Half(mx + 4) + 88 * Sin(angle) / 4096);
         int pose = Copy(facing, 12, cnt / 2 % 2, mx);
         if (AddHalf(T1, 170) >= 4096)
         {
@@ -254,7 +254,7 @@ public sealed partial class E125 : PSXAsmModule
         int t = Half(T1);
         Gate(EffGate_LoadAverageShort12, Far1, Start1, (uint)(4096 - t), (uint)t, [mx]);
         int facing = (int)Gate(EffGate_TC_PosToHLib, Far1, Start1);
-        SetHalf(mx + 2, Half(mx + 2) - 20 * (int)Gate(EffGate_rsin, (uint)(t / 2)) / 4096);
+        SetHalf(mx + 2, Half(mx + 2) - 20 * Sin(t / 2) / 4096);
         int pose = Copy(facing, 11, 1, mx);
         if (AddHalf(T1, 204) >= 4096)
         {

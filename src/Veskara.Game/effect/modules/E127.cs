@@ -83,7 +83,7 @@ public sealed partial class E127 : PSXAsmModule
             uint centre = Rec(RecA);
             Centre(centre, target);
             SetHalf(centre + 2, 48);
-            int scale = (int)Gate(EffGate_rsin, (uint)(cnt * 1024 / length)) + 1024;
+            int scale = Sin(cnt * 1024 / length) + 1024;
             int fade = 200 - cnt * 200 / length;
             Gate(EffGate_TC_GRingPut, centre, 200, 240, 32, [RingAngle, (uint)scale, (uint)scale, 0, RingColour, (uint)fade]);
         }
@@ -235,7 +235,7 @@ public sealed partial class E127 : PSXAsmModule
                 Centre(h, exec);
                 Gate(EffGate_LoadAverageShort12, p, h, (uint)(4096 - c), (uint)c, [x]);
                 int d = (int)Gate(EffGate_TC_PosToHLib, p, h);
-                SetHalf(x + 2, Half(x + 2) - (int)Gate(EffGate_rsin, (uint)(c / 2)) * 6 / 4096);
+                SetHalf(x + 2, Half(x + 2) - Sin(c / 2) * 6 / 4096);
                 pose = Image(d, 11, 1, x);
                 if (AddHalf(Counter1, 256) >= 4096)
                 {
@@ -389,7 +389,7 @@ public sealed partial class E127 : PSXAsmModule
                 break;
             case 5:
                 Gate(EffGate_LoadAverageShort12, tg, Home2, (uint)(4096 - c), (uint)c, [x]);
-                SetHalf(x + 2, Half(x + 2) - (int)Gate(EffGate_rsin, (uint)(c / 2)) * 70 / 4096);
+                SetHalf(x + 2, Half(x + 2) - Sin(c / 2) * 70 / 4096);
                 Gate(EffGate_S_SetPosSV, (uint)exec, x);
                 if (AddHalf(Counter2, 256) > 4096)
                 {
@@ -435,12 +435,12 @@ public sealed partial class E127 : PSXAsmModule
         WorkBlock();
         uint m = Rec(RecA), inner = Rec(RecB), outer = Rec(RecC);
         Centre(m, Byte(Target3));
-        SetHalf(m + 2, Half(m + 2) + (80 * 4096 - 80 * (int)Gate(EffGate_rcos, (uint)(cnt * 1024 / 48))) / 4096);
-        int s = cnt <= 12 ? (int)Gate(EffGate_rsin, (uint)(cnt * 1024 / 12)) * 2 : 8192;
+        SetHalf(m + 2, Half(m + 2) + (80 * 4096 - 80 * Cos(cnt * 1024 / 48)) / 4096);
+        int s = cnt <= 12 ? Sin(cnt * 1024 / 12) * 2 : 8192;
         int g, turn, b;
         if (cnt <= 28)
         {
-            g = (4096 - (int)Gate(EffGate_rcos, (uint)(cnt * 1024 / 28))) / 16;
+            g = (4096 - Cos(cnt * 1024 / 28)) / 16;
             turn = 4;
             b = 255;
         }

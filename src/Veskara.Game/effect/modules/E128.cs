@@ -142,7 +142,7 @@ public sealed partial class E128 : PSXAsmModule
             Sprite(1, p, n);
         }
         else Figure(dir, 255, 0, flame, p, Bright(Byte(Bright0)));
-        SetSV(q, Half(Base), Half(Base + 2) - 80 * (int)Gate(EffGate_rsin, (uint)(t / 4)) / 4096, Half(Base + 4));
+        SetSV(q, Half(Base), Half(Base + 2) - 80 * Sin(t / 4) / 4096, Half(Base + 4));
         Gate(EffGate_S_SetPosSV, (uint)target, q);
         AddHalf(Fig + 2, 1);
         AddHalf(N0, 1);
@@ -212,7 +212,7 @@ public sealed partial class E128 : PSXAsmModule
             SetThreadAbr(2);
             Sprite(0, p, n);
         }
-        SetSV(q, Half(Base), Half(Base + 2) - 40 * (int)Gate(EffGate_rsin, (uint)(t / 2)) / 4096, Half(Base + 4));
+        SetSV(q, Half(Base), Half(Base + 2) - 40 * Sin(t / 2) / 4096, Half(Base + 4));
         Gate(EffGate_S_SetPosSV, (uint)target, q);
         if (odd)
         {
@@ -258,7 +258,7 @@ public sealed partial class E128 : PSXAsmModule
                 for (int i = 0; i < 8; i++)
                 {
                     uint a = (uint)(short)(baseAngle + 512 * i);
-                    int cos = (int)Gate(EffGate_rcos, a), sin = (int)Gate(EffGate_rsin, a);
+                    int cos = Cos((int)a), sin = Sin((int)a);
                     SetSV(s, x + radius * cos / 4096, 48, z + radius * sin / 4096);
                     ObjAnim(Link(11), s, k >> 1, 6144, 4096, 0, 128);
                 }
@@ -295,8 +295,8 @@ public sealed partial class E128 : PSXAsmModule
             Gate(EffGate_S_GetPosSize, (uint)Byte(Target1), size, size + 1);
             int r = (short)(6 * (we + Byte(size)) / 11);
             uint p = (uint)((short)(Byte(Dir1) * 1024) + 512);
-            int x = r * (int)Gate(EffGate_rcos, p) / 4096;
-            int z = r * (int)Gate(EffGate_rsin, p) / 4096;
+            int x = r * Cos((int)p) / 4096;
+            int z = r * Sin((int)p) / 4096;
             SetSV(Offset1, x, 0, z);
             Gate(EffGate_S_SoundOut1, 175, (uint)Byte(Target1));
         }
@@ -557,7 +557,7 @@ public sealed partial class E128 : PSXAsmModule
         int spin = UHalf(Spin3);
         for (uint i = 0; i < Sprites3; i++)
         {
-            int dis = UHalf(Radii3 + 2 * i) * (int)Gate(EffGate_rsin, (uint)(a & 0xFFFF)) / 4096;
+            int dis = UHalf(Radii3 + 2 * i) * Sin(a & 0xFFFF) / 4096;
             Gate(EffGate_TC_PersCircleZ, z, s, 58 * i, Angles3 + 8 * i, [(uint)(dis & 0xFFFF)]);
             uint item = Gate(EffGate_SO_FileLinkP, MainGame.EFF_MEMDATA_ADDR, (uint)UHalf(Item3));
             ObjAnim(item, s, ConsoleDiv(7 * cnt, length), 4096, 4096, 0, Byte(Fade3));

@@ -277,7 +277,7 @@ public sealed partial class E130 : PSXAsmModule
     private void FirstBurst(uint t, uint s, uint g)
     {
         int timer = Half(Timer);
-        int sine = (int)Gate(EffGate_rsin, (uint)(timer / 2));
+        int sine = Sin(timer / 2);
         for (uint i = 0; i < 80; i++)
         {
             SetHalf(RayDis + 2 * i, sine * Half(RayLen + 2 * i) / 4096 + 512);

@@ -126,7 +126,7 @@ public sealed partial class E131 : PSXAsmModule
         int u = AddHalf(Pulse, 100);
         int g = Half(Factor);
         int w = Half(Size);
-        int size1 = g * (w + (int)Gate(EffGate_rsin, (uint)(u & 0xFFFF)) / 16) / 16;
+        int size1 = g * (w + Sin(u & 0xFFFF) / 16) / 16;
         for (uint i = 0; i < 3; i++) SetWord(s1 + 4 * i, (uint)size1);
         Steps(a, b, z);
         int phase = Byte(Phase), h = g / 2;

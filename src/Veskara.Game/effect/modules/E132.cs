@@ -77,8 +77,8 @@ public sealed partial class E132 : PSXAsmModule
         Gate(EffGate_TC_CopySVV, p, PosRecord(Byte(ExecIds)) + OffsetOfPosPos);
         SetHalf(p + 2, 48);
         uint k = ChildCnt();
-        int xy = 4096 + 5 * (4096 - (int)Gate(EffGate_rsin, 32 * k));
-        int z = 5 * (4096 - (int)Gate(EffGate_rcos, 32 * k));
+        int xy = 4096 + 5 * (4096 - Sin((int)(32 * k)));
+        int z = 5 * (4096 - Cos((int)(32 * k)));
         SetWord(c + PScale, (uint)xy);
         SetWord(c + PScale + 4, (uint)xy);
         SetWord(c + PScale + 8, (uint)z);

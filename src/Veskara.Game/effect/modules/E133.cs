@@ -78,8 +78,8 @@ public sealed partial class E133 : PSXAsmModule
                 int r = UHalf(Radius) - 1;
                 SetHalf(Radius, r);
                 uint a = (uint)(UHalf(Turn) + 1024);
-                SetHalf(Pos + 2, r * 29 * (int)Gate(EffGate_rsin, a) / 4096);
-                SetHalf(Pos, r * 29 * (int)Gate(EffGate_rcos, a) / 4096);
+                SetHalf(Pos + 2, r * 29 * Sin((int)a) / 4096);
+                SetHalf(Pos, r * 29 * Cos((int)a) / 4096);
                 SetHalf(Turn, UHalf(Turn) + 160);
                 SetHalf(Scale, UHalf(Scale) - 100);
                 Grey(Rec(RecColour), 128);
@@ -91,7 +91,7 @@ public sealed partial class E133 : PSXAsmModule
                 }
                 break;
             case 1:
-                int amp = (short)((int)Gate(EffGate_rsin, (uint)(UHalf(Counter) / 2)) / 2);
+                int amp = (short)(Sin(UHalf(Counter) / 2) / 2);
                 Ripple(Poly(6, 16), cnt, amp);
                 if (UHalf(Counter) < 2048) SetHalf(Counter, UHalf(Counter) + 768);
                 SetHalf(Counter, UHalf(Counter) + 256);
@@ -268,7 +268,7 @@ public sealed partial class E133 : PSXAsmModule
 
     /// <summary>The wave factor of row or column <paramref name="t"/>.</summary>
     private int Wave(int sinm, int sind, int sins, int t) =>
-        (short)(4096 + sins + (int)Gate(EffGate_rsin, (uint)((sinm + sind * t) & 0xFFFF)) * sins / 4096);
+        (short)(4096 + sins + Sin((sinm + sind * t) & 0xFFFF) * sins / 4096);
 
     /// <summary>One run of an afterimage: model 0 where the flying model was, dimmer by 12 each run.</summary>
     [EffectFunction(Afterimage)]

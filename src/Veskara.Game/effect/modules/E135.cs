@@ -126,7 +126,7 @@ public sealed partial class E135 : PSXAsmModule
             int s = Half(c + CScale);
             for (uint k = 0; k < 3; k++) SetWord(scale + 4 * k, (uint)s);
             int f = (int)ChildCnt();
-            int wobble = (int)Gate(EffGate_rsin, (uint)(f * 128));
+            int wobble = Sin(f * 128);
             SetSV(p, Half(p) + wobble / 2048, Half(p + 2) - 3 * f, Half(p + 4) + 2);
             Gate(EffGate_DispEffPrim, (uint)id, 255, 1, 255, [scale, p, colour]);
             AddHalf(c + CScale, 512);

@@ -50,9 +50,9 @@ public sealed partial class E136 : PSXAsmModule
             Gate(EffGate_S_GetPosSize, (uint)Byte(Exec), size, size + 1);
             d += Byte(size) >> 1;
             int a = (int)Gate(EffGate_TC_GetChrAng, (uint)Byte(Target)) + 2048;
-            SetHalf(Offset, d * (int)Gate(EffGate_rcos, (uint)a) / 4096);
+            SetHalf(Offset, d * Cos(a) / 4096);
             SetHalf(Offset + 2, 0);
-            SetHalf(Offset + 4, d * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+            SetHalf(Offset + 4, d * Sin(a) / 4096);
             SetHalf(Angle, a);
             SetByte(State, 0);
             SetHalf(Counter, 0);
@@ -101,8 +101,8 @@ public sealed partial class E136 : PSXAsmModule
             case 3:
                 int away = (int)Gate(EffGate_TC_PosToHLib, b, p);
                 int a = Half(Angle);
-                AddHalf(Depart, (int)Gate(EffGate_rcos, (uint)a) / 256);
-                AddHalf(Depart + 4, (int)Gate(EffGate_rsin, (uint)a) / 256);
+                AddHalf(Depart, Cos(a) / 256);
+                AddHalf(Depart + 4, Sin(a) / 256);
                 Grey(shade, 128);
                 Figure(away, 29, cnt / 2 % 2, Depart, shade);
                 if (AddHalf(Counter, 1) == 32) Next(4);

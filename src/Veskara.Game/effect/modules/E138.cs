@@ -67,7 +67,7 @@ public sealed partial class E138 : PSXAsmModule
                 int angle = AddHalf(Angle, Half(Speed));
                 if (c <= 79 && angle == 6144) SetHalf(Speed, 0);
                 int a = (short)((angle + 800) % 2048);
-                int p = Byte(Bright) * ((int)Gate(EffGate_rsin, (uint)a) + 4096) / 8192;
+                int p = Byte(Bright) * (Sin(a) + 4096) / 8192;
                 if ((c & 1) == 0 && Half(Speed) != 0)
                 {
                     uint child = ChildIn();
@@ -106,7 +106,7 @@ public sealed partial class E138 : PSXAsmModule
                 int w = Half(Hop);
                 uint h = Rec(RecH);
                 Gate(EffGate_LoadAverageShort12, SpritePos, HopTo, (uint)(4096 - w), (uint)w, [h]);
-                SetHalf(h + 2, Half(h + 2) - 48 * (int)Gate(EffGate_rsin, (uint)(w / 2)) / 4096);
+                SetHalf(h + 2, Half(h + 2) - 48 * Sin(w / 2) / 4096);
                 uint spark = ChildIn();
                 if (spark != 0)
                 {

@@ -57,7 +57,7 @@ public sealed partial class E139 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 216, 255);
         }
         WorkBlock();
-        if (cnt < 33) SetHalf(VortexSize, 2 * (4096 - (int)Gate(EffGate_rcos, (uint)(cnt * 32))));
+        if (cnt < 33) SetHalf(VortexSize, 2 * (4096 - Cos(cnt * 32)));
         int size = UHalf(VortexSize);
         SetHalf(ChildSize, size);
         SetSV(ChildPoint, Half(VortexPos), Half(VortexPos + 2) - 24, Half(VortexPos + 4) - 60);

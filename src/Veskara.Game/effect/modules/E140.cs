@@ -87,7 +87,7 @@ public sealed partial class E140 : PSXAsmModule
             if (life == 0) continue;
             AddHalf(d + 2, 5);
             AddHalf(Pang + 2 * i, -60);
-            SetHalf(d, (int)Gate(EffGate_rsin, (uint)(life * 500)) / 1024);
+            SetHalf(d, Sin(life * 500) / 1024);
             SetHalf(d + 6, life - 1);
             moved = true;
         }

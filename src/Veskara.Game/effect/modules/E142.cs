@@ -158,7 +158,7 @@ public sealed partial class E142 : PSXAsmModule
         }
         else if (Byte(State) == 1)
         {
-            int h = (int)Gate(EffGate_rsin, (uint)AddHalf(Hop, 128)) * 20 / 4096;
+            int h = Sin(AddHalf(Hop, 128)) * 20 / 4096;
             uint p = Rec(RecH);
             SetSV(p, Half(Place), Half(Place + 2) - Math.Abs(h), Half(Place + 4));
             AddHalf(Place + 4, -6);

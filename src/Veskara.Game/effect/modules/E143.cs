@@ -88,7 +88,7 @@ public sealed partial class E143 : PSXAsmModule
     {
         int w = Half(Counter);
         Gate(EffGate_LoadAverageShort12, from, to, (uint)(4096 - w), (uint)w, [p]);
-        SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(w / 2)) / 128);
+        SetHalf(p + 2, Half(p + 2) - Sin(w / 2) / 128);
         return w;
     }
 

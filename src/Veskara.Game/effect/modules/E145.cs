@@ -129,7 +129,7 @@ public sealed partial class E145 : PSXAsmModule
         Enter(SparkleFrame);
         int k = (int)ChildCnt();
         uint q = Rec(RecQ);
-        int sway = 3 * (int)Gate(EffGate_rsin, (uint)(k * 256)) / 4096;
+        int sway = 3 * Sin(k * 256) / 4096;
         SetSV(q, Half(s) + sway, Half(s + 2) + Half(s + SparkleRise), Half(s + 4));
         AddHalf(s + SparkleRise, Half(s + SparkleSpeed));
         AddHalf(s + SparkleSpeed, -1);

@@ -43,8 +43,8 @@ public sealed partial class E147 : TargetSparkBurstFamily
             uint c = ChildIn();
             if (c == 0) continue;
             int a = 4096 * k / 10;
-            SetHalf(c, (int)Gate(EffGate_rcos, (uint)a) * r / 4096);
-            SetHalf(c + 2, (int)Gate(EffGate_rsin, (uint)a) * r / 4096);
+            SetHalf(c, Cos(a) * r / 4096);
+            SetHalf(c + 2, Sin(a) * r / 4096);
             SetKind(c, 0);
             SetByte(c + CFade, 128);
             SetHalf(c + 4, -12);

@@ -69,8 +69,8 @@ public sealed partial class E148 : PSXAsmModule
         {
             case 0:
                 int a = 4096 * Byte(Direction) / 5, r = Half(Counter);
-                SetHalf(Copy, Half(p) + (int)Gate(EffGate_rcos, (uint)a) * r / 4096);
-                SetHalf(Copy + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)a) * r / 4096);
+                SetHalf(Copy, Half(p) + Cos(a) * r / 4096);
+                SetHalf(Copy + 4, Half(p + 4) + Sin(a) * r / 4096);
                 SetHalf(Copy + 2, Half(p + 2));
                 if (AddHalf(Counter, 4) >= 52)
                 {

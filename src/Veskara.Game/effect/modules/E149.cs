@@ -64,8 +64,8 @@ public sealed partial class E149 : TargetSparkBurstFamily
         for (int i = 0; i < 16; i++)
         {
             SetSV(q, Half(c), Half(c + 2), Half(c + 4));
-            SetHalf(q, Half(q) + (int)Gate(EffGate_rcos, (uint)(a + 256 * i)) * r / 4096);
-            SetHalf(q + 4, Half(q + 4) + (int)Gate(EffGate_rsin, (uint)(a + 256 * i)) * r / 4096);
+            SetHalf(q, Half(q) + Cos(a + 256 * i) * r / 4096);
+            SetHalf(q + 4, Half(q + 4) + Sin(a + 256 * i) * r / 4096);
             ObjAnim(Link(1), q, n / 2, 4096, 20480, 0, 128);
         }
         SetHalf(c + RRadius, Half(c + RRadius) + 3);

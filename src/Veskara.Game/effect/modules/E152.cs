@@ -137,8 +137,8 @@ public sealed partial class E152 : PSXAsmModule
         Gate(EffGate_S_GetPosFSV, (uint)Byte(c + CTarget), 0, pos);
         AddHalf(pos + 2, -128);
         int angle = Half(c + CAngle), radius = Half(c + CRadius);
-        AddHalf(pos, ConsoleMath.Div((int)Gate(EffGate_rcos, (uint)angle) * radius, 4096));
-        AddHalf(pos + 4, ConsoleMath.Div((int)Gate(EffGate_rsin, (uint)angle) * radius, 4096));
+        AddHalf(pos, ConsoleMath.Div(Cos(angle) * radius, 4096));
+        AddHalf(pos + 4, ConsoleMath.Div(Sin(angle) * radius, 4096));
         ObjAnim(Link(7), pos, run / 5, 4096, 4096, 0, 128);
         SetHalf(c + CAngle, UHalf(c + CAngle) + 176);
         if (run >= 55) ChildEnd();

@@ -66,7 +66,7 @@ public sealed partial class E158 : PSXAsmModule
                 case 0:
                     int rise = AddHalf(Counter, 170);
                     SpinTarget(target);
-                    SetSV(p, Half(Rest), Half(Rest + 2) - ConsoleMath.Div((int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(rise, 4)) * 51, 4096), Half(Rest + 4));
+                    SetSV(p, Half(Rest), Half(Rest + 2) - ConsoleMath.Div(Sin(ConsoleMath.Div(rise, 4)) * 51, 4096), Half(Rest + 4));
                     if (rise >= 4096)
                     {
                         SetHalf(Counter, 0);
@@ -101,7 +101,7 @@ public sealed partial class E158 : PSXAsmModule
                     break;
                 case 3:
                     int bounce = AddHalf(Counter, 1);
-                    int lift = ConsoleMath.Div((int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(bounce * 2048, 12)) * 51, 8192);
+                    int lift = ConsoleMath.Div(Sin(ConsoleMath.Div(bounce * 2048, 12)) * 51, 8192);
                     SetSV(p, Half(Rest), Half(Rest + 2) - lift, Half(Rest + 4));
                     Gate(EffGate_TC_ObjAnimP, Gate(EffGate_SO_FileLinkP_Res, 4), Dust, (uint)(bounce + 1), 0, [4096, 4096, 12, 110]);
                     Gate(EffGate_TC_ObjAnimP, Gate(EffGate_SO_FileLinkP_Res, 4), Dust, (uint)(bounce + 1), 0, [6144, 6144, 12, 70]);

@@ -65,7 +65,7 @@ public sealed partial class E159 : PSXAsmModule
         if (cnt < n)
         {
             SetHalf(PathAngle, UHalf(PathAngle) + ConsoleMath.Div(1024, n));
-            int weight = (short)ConsoleMath.Div((int)Gate(EffGate_rsin, (uint)UHalf(PathAngle)) * 5, 2);
+            int weight = (short)ConsoleMath.Div(Sin(UHalf(PathAngle)) * 5, 2);
             Gate(EffGate_LoadAverageShort12, Start, t, (uint)(4096 - weight), (uint)weight, [p]);
             Gate(EffGate_S_SetPosSV, (uint)attacker, p);
             if ((cnt & 1) != 0)

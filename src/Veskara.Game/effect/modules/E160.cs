@@ -57,8 +57,8 @@ public sealed partial class E160 : PSXAsmModule
             int alpha = (short)(-512 - 1024 * c);
             LW(ref v1, 0x1F80002C, 0);
             SetHalf(v1 + 520 + 2 * (uint)i, alpha);
-            SetSV(Landing, ConsoleMath.Div(-r * (int)Gate(EffGate_rcos, (uint)alpha), 4096), 0,
-                ConsoleMath.Div(-r * (int)Gate(EffGate_rsin, (uint)alpha), 4096));
+            SetSV(Landing, ConsoleMath.Div(-r * Cos(alpha), 4096), 0,
+                ConsoleMath.Div(-r * Sin(alpha), 4096));
             Gate(EffGate_RegisterAnimByPos, Slot, (uint)attacker, (attacker & 0x80) == 0 ? (uint)m : 0, 4, [(uint)repeat, q]);
             SetByte(LeapFrame, 0);
         }
@@ -70,7 +70,7 @@ public sealed partial class E160 : PSXAsmModule
             SetByte(LeapFrame, Byte(LeapFrame) + 1);
             int u = (short)ConsoleMath.Div(Byte(LeapFrame) * 4096, length);
             Gate(EffGate_LoadAverageShort12, Start, q, (uint)(4096 - u), (uint)u, [p]);
-            AddHalf(p + 2, -ConsoleMath.Div((int)Gate(EffGate_rsin, (uint)(u >> 1)) * height, 4096));
+            AddHalf(p + 2, -ConsoleMath.Div(Sin(u >> 1) * height, 4096));
             Gate(EffGate_TC_CopyVSV, PosRecord(Byte(Leaper)) + OffsetOfPosPos, p);
         }
         if (Byte(LeapFrame) >= length)
@@ -181,8 +181,8 @@ public sealed partial class E160 : PSXAsmModule
             int phi = Half(Phi), psi = UHalf(Psi);
             Gate(EffGate_S_GetPosFSVT, (uint)target, (uint)attacker, 0, a);
             Gate(EffGate_TC_CopySVV, tpos, trec + OffsetOfPosPos);
-            int ox = ConsoleMath.Div(r * (int)Gate(EffGate_rcos, (uint)phi), 4096);
-            int oz = ConsoleMath.Div(r * (int)Gate(EffGate_rsin, (uint)phi), 4096);
+            int ox = ConsoleMath.Div(r * Cos(phi), 4096);
+            int oz = ConsoleMath.Div(r * Sin(phi), 4096);
             SetSV(a, Half(a) - ox - Half(tpos), Half(a + 2) - Half(tpos + 2), Half(a + 4) - oz - Half(tpos + 4));
             PutSV(ang, 0, 0, psi);
             Gate(EffGate_TC_PersYXZSV, a, k, ang);
@@ -212,8 +212,8 @@ public sealed partial class E160 : PSXAsmModule
     private void Circle(uint trec, uint p, int rho)
     {
         int theta = UHalf(Theta);
-        int dx = ConsoleMath.Div(rho * (int)Gate(EffGate_rcos, (uint)theta), 4096);
-        int dz = ConsoleMath.Div(rho * (int)Gate(EffGate_rsin, (uint)theta), 4096);
+        int dx = ConsoleMath.Div(rho * Cos(theta), 4096);
+        int dz = ConsoleMath.Div(rho * Sin(theta), 4096);
         SetSV(p, Half(WhirlCentre) + dx, Half(WhirlCentre + 2), Half(WhirlCentre + 4) + dz);
         SetHalf(Theta, theta + 60);
         Gate(EffGate_TC_CopyVSV, trec + OffsetOfPosPos, p);

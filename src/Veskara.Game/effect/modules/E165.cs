@@ -239,8 +239,5 @@ public sealed partial class E165 : PSXAsmModule
     public void E165_800c3070() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C321C)]
-    public void E165_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, Place, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
+    public void E165_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, wholeHalf: true);
 }

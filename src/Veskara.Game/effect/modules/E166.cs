@@ -270,8 +270,5 @@ public sealed partial class E166 : PSXAsmModule
     public void E166_800c34b4() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C3660)]
-    public void E166_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, Place, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
+    public void E166_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, wholeHalf: true);
 }

@@ -76,7 +76,6 @@ public sealed partial class E167 : PSXAsmModule
         Leave(Frame);
     }
 
-
     /// <summary>A frame of the swing: the pivot eases down, the target goes over it on an ellipse, the executor keeps its offset; the hit at its 20th frame.</summary>
     private void SwingOver(int k, int x, int t, uint xr, uint yr)
     {
@@ -153,8 +152,5 @@ public sealed partial class E167 : PSXAsmModule
     public void E167_800c3010() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C31BC)]
-    public void E167_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, Place, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
+    public void E167_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, wholeHalf: true);
 }

@@ -269,8 +269,5 @@ public sealed partial class E169 : PSXAsmModule
     public void E169_800c329c() => ShockModel.Copy(this, BaseAngles, wholeHalf: true);
 
     [EffectEntry(3, 0x800C3448)]
-    public void E169_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, Place, fadeBeforeN: true, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
+    public void E169_SC_F03() => ShockModel.Run(this, BaseAngles, 512, EchoBody, fadeBeforeN: true, wholeHalf: true);
 }

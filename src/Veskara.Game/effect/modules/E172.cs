@@ -86,7 +86,6 @@ public sealed partial class E172 : PSXAsmModule
         Leave(Frame);
     }
 
-
     /// <summary>A frame of the swing: the pivot from S down to N, the target on a half circle over it, the executor beside the pivot; the blow at its 12th frame.</summary>
     private void Swing(int c, int x, int t, uint xr, uint yr)
     {
@@ -132,10 +131,7 @@ public sealed partial class E172 : PSXAsmModule
     public void E172_800c2e00() => ShockModel.Copy(this, Rotation);
 
     [EffectEntry(3, 0x800C2FAC)]
-    public void E172_SC_F03() => ShockModel.Run(this, Rotation, 0x200, CopyBody, Place);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
+    public void E172_SC_F03() => ShockModel.Run(this, Rotation, 0x200, CopyBody);
 
     /// <summary>A task variable set to 2 more than the pad of the first request's executor position.</summary>
     [EffectEntry(4, 0x800C3578)]

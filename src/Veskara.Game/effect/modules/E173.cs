@@ -112,10 +112,6 @@ public sealed partial class E173 : PSXAsmModule
 
     private int A => UHalf(Side0) + UHalf(Swing0);
 
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
-
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
     /// <summary>Turns battler <paramref name="id"/> to the facing of the swing angle in the given shape (direction sprites: shape 0).</summary>
     private void Shape(int id, int shape)
     {
@@ -129,15 +125,15 @@ public sealed partial class E173 : PSXAsmModule
         uint p = Rec(RecP);
         for (uint k = 0; k < 6; k += 2) SetHalf(p + k, Half(L0 + k));
         int a = A;
-        AddHalf(p, -(5 * Rcos(a) / 4096));
-        AddHalf(p + 4, -(5 * Rsin(a) / 4096));
+        AddHalf(p, -(5 * Cos(a) / 4096));
+        AddHalf(p + 4, -(5 * Sin(a) / 4096));
         int py = Half(p + 2);
         SetHalf(p + 2, py - (Byte(xr + OffsetOfPosH) >> 1));
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
         SetHalf(p + 2, py);
         AddHalf(p + 2, -(Byte(yr + OffsetOfPosH) >> 1));
-        AddHalf(p, r * Rcos(a) / 4096);
-        AddHalf(p + 4, r * Rsin(a) / 4096);
+        AddHalf(p, r * Cos(a) / 4096);
+        AddHalf(p + 4, r * Sin(a) / 4096);
         if (UHalf(Speed0) < 380) SetHalf(Speed0, UHalf(Speed0) + 16);
         SetHalf(Swing0, UHalf(Swing0) + UHalf(Speed0));
         Shape(x, 40);
@@ -158,10 +154,10 @@ public sealed partial class E173 : PSXAsmModule
         Shape(t, 5);
         AddHalf(yr + OffsetOfPosAngZ, 384);
         int a = A;
-        SetWord(yr + OffsetOfPosX, (uint)((int)Word(yr + OffsetOfPosX) + 8 * Rcos(a)));
-        SetWord(yr + OffsetOfPosZ, (uint)((int)Word(yr + OffsetOfPosZ) + 8 * Rsin(a)));
+        SetWord(yr + OffsetOfPosX, (uint)((int)Word(yr + OffsetOfPosX) + 8 * Cos(a)));
+        SetWord(yr + OffsetOfPosZ, (uint)((int)Word(yr + OffsetOfPosZ) + 8 * Sin(a)));
         int stand = Ground - (Byte(yr + OffsetOfPosH) >> 1);
-        SetWord(yr + OffsetOfPosY, (uint)(stand * 4096 - 80 * Rsin(c * 64)));
+        SetWord(yr + OffsetOfPosY, (uint)(stand * 4096 - 80 * Sin(c * 64)));
         if (c >= 32)
         {
             SetHalf(Stage0, 2);
@@ -193,7 +189,7 @@ public sealed partial class E173 : PSXAsmModule
     private void Hop(uint mover, int x, int t, uint yr, bool target)
     {
         int c = AddHalf(C0, 1);
-        int b = Rsin(c * 2048 / 10);
+        int b = Sin(c * 2048 / 10);
         uint m = Rec(RecP);
         Gate(EffGate_LoadAverageShort12, L0, H0, (uint)(4096 - b), (uint)b, [m]);
         Gate(EffGate_TC_CopyVSV, mover + OffsetOfPosPos, m);
@@ -214,7 +210,7 @@ public sealed partial class E173 : PSXAsmModule
         int w = (short)(c * 4096 / 24);
         uint m = Rec(RecP);
         Gate(EffGate_LoadAverageShort12, L0, S0, (uint)(4096 - w), (uint)w, [m]);
-        AddHalf(m + 2, -(60 * Rsin(w >> 1) / 4096));
+        AddHalf(m + 2, -(60 * Sin(w >> 1) / 4096));
         Gate(EffGate_TC_CopyVSV, yr + OffsetOfPosPos, m);
         AddHalf(yr + OffsetOfPosAngZ, 256);
         if (c >= 24)
@@ -252,8 +248,8 @@ public sealed partial class E173 : PSXAsmModule
             int s = (Rand() & 1) * 2048;
             SetTaskVar(slot, s);
             SetHalf(O1 + 2, 0);
-            SetHalf(O1, r * -Rcos(s) / 4096);
-            SetHalf(O1 + 4, r * -Rsin(s) / 4096);
+            SetHalf(O1, r * -Cos(s) / 4096);
+            SetHalf(O1 + 4, r * -Sin(s) / 4096);
             Gate(EffGate_RegisterAnimByPos, Slot1, (uint)x, (x & 0x80) != 0 ? 0 : (uint)movie, 4, [(uint)repeat, d]);
             SetByte(N1, 0);
         }
@@ -268,7 +264,7 @@ public sealed partial class E173 : PSXAsmModule
             int w = length == 0 ? 0 : (n * 4096 / length) & 0xFFFF;
             uint p = Rec(RecP);
             Gate(EffGate_LoadAverageShort12, S1, d, (uint)(4096 - w), (uint)w, [p]);
-            AddHalf(p + 2, -(Rsin(w >> 1) * height / 4096));
+            AddHalf(p + 2, -(Sin(w >> 1) * height / 4096));
             Gate(EffGate_TC_CopyVSV, PosRecord(Byte(X1)) + OffsetOfPosPos, p);
         }
         if (Byte(N1) >= length)
@@ -377,7 +373,7 @@ public sealed partial class E173 : PSXAsmModule
         }
         WorkBlock();
         int n = Byte(N4);
-        int k = Rcos(n == 0 ? -1 : cnt * 1024 / n);
+        int k = Cos(n == 0 ? -1 : cnt * 1024 / n);
         int sign = (cnt & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, (short)Word(Saved4) + UHalf(Amp4) * sign * k / 4096);
         if (cnt >= n)

@@ -68,10 +68,6 @@ public sealed partial class E178 : PSXAsmModule
         Leave(Frame);
     }
 
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
-
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
     private bool Focus => Byte(TaskFocus) != 0;
 
     /// <summary>Battler <paramref name="id"/> in shape <paramref name="shape"/> (direction sprites: shape 0), facing along the swing angle.</summary>
@@ -92,15 +88,15 @@ public sealed partial class E178 : PSXAsmModule
         uint s = Rec(RecS);
         Gate(EffGate_LoadAverageShort12, Start0, c, (uint)(4096 - w), (uint)w, [s]);
         int v = UHalf(V0);
-        AddHalf(s, -(5 * Rcos(v) / 4096));
-        AddHalf(s + 4, -(5 * Rsin(v) / 4096));
+        AddHalf(s, -(5 * Cos(v) / 4096));
+        AddHalf(s + 4, -(5 * Sin(v) / 4096));
         int xh = Byte(xr + OffsetOfPosH) >> 1;
         AddHalf(s + 2, -xh);
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, s);
         AddHalf(s + 2, xh);
         AddHalf(s + 2, -(Byte(yr + OffsetOfPosH) >> 1));
-        AddHalf(s, r * Rcos(v) / 4096);
-        AddHalf(s + 4, r * Rsin(v) / 4096);
+        AddHalf(s, r * Cos(v) / 4096);
+        AddHalf(s + 4, r * Sin(v) / 4096);
         if (UHalf(N0) < 500) SetHalf(N0, UHalf(N0) + 32);
         SetHalf(V0, v + UHalf(N0));
         SetHalf(Turn0, UHalf(Turn0) + UHalf(N0));
@@ -122,9 +118,9 @@ public sealed partial class E178 : PSXAsmModule
         if (n <= 11) Shape(x, 40);
         Shape(t, 5);
         int v = UHalf(V0);
-        SetWord(yr + OffsetOfPosPos, Word(yr + OffsetOfPosPos) + (uint)(3 * Rcos(v)));
-        SetWord(yr + OffsetOfPosPos + 8, Word(yr + OffsetOfPosPos + 8) + (uint)(3 * Rsin(v)));
-        SetWord(yr + OffsetOfPosPos + 4, (uint)((Ground - (Byte(yr + OffsetOfPosH) >> 1)) * 4096 - 100 * Rsin(2048 * n / 30)));
+        SetWord(yr + OffsetOfPosPos, Word(yr + OffsetOfPosPos) + (uint)(3 * Cos(v)));
+        SetWord(yr + OffsetOfPosPos + 8, Word(yr + OffsetOfPosPos + 8) + (uint)(3 * Sin(v)));
+        SetWord(yr + OffsetOfPosPos + 4, (uint)((Ground - (Byte(yr + OffsetOfPosH) >> 1)) * 4096 - 100 * Sin(2048 * n / 30)));
         if (n < 30) return;
         Gate(EffGate_S_SubRunKemuri2, (uint)t, 16, 1);
         if (Focus) SetHalf(yr + OffsetOfPosAngZ, 6144);

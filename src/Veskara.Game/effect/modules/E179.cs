@@ -71,10 +71,6 @@ public sealed partial class E179 : PSXAsmModule
         Leave(Frame);
     }
 
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
-
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
     private void Shapes(int x, int t, int shape, int execFacing, int targetFacing)
     {
         Gate(EffGate_RegisterShapeSetAng, (uint)x, ShapeFor(x, shape), (uint)execFacing);
@@ -86,8 +82,8 @@ public sealed partial class E179 : PSXAsmModule
     {
         uint p = Rec(RecP);
         CopyWords(p, K0, 8);
-        AddHalf(p, -(r * Rcos(a) / 4096));
-        AddHalf(p + 4, -(r * Rsin(a) / 4096));
+        AddHalf(p, -(r * Cos(a) / 4096));
+        AddHalf(p + 4, -(r * Sin(a) / 4096));
         AddHalf(p + 2, Byte(xr + OffsetOfPosW) / 2);
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
         int d = ((0 - a) & 0xFFF) >> 10;
@@ -110,7 +106,7 @@ public sealed partial class E179 : PSXAsmModule
     {
         int k = (ushort)AddHalf(C0, 256);
         SetHalf(yr + OffsetOfPosAngZ, 0);
-        int a = (UHalf(A0) + 3 * (4096 - Rcos(k / 2)) / 5) & 0xFFFF;
+        int a = (UHalf(A0) + 3 * (4096 - Cos(k / 2)) / 5) & 0xFFFF;
         int d = Beside(x, t, xr, r, a);
         if (k <= 4095) return;
         SetByte(State0, 2);
@@ -140,7 +136,7 @@ public sealed partial class E179 : PSXAsmModule
             SetByte(TF0, (Byte(TF0) + 2) & 3);
         }
         Shapes(x, t, s, Byte(XF0), Byte(TF0));
-        int u = 4096 - Rcos((4096 - Rcos(k * 1024 / 14)) / 4);
+        int u = 4096 - Cos((4096 - Cos(k * 1024 / 14)) / 4);
         uint q = Rec(RecQ), g = Rec(RecG), d = Rec(RecD);
         Gate(EffGate_LoadAverageShort12, K0, LiftEnd0, (uint)(4096 - u), (uint)u, [q]);
         Gate(EffGate_TC_CopyVSV, yr + OffsetOfPosPos, q);
@@ -171,7 +167,7 @@ public sealed partial class E179 : PSXAsmModule
         int odd = (k & 1) != 0 ? 1 : -1;
         AddHalf(p + 2, odd);
         Gate(EffGate_TC_CopyVSV, xr + OffsetOfPosPos, p);
-        SetStageOffset(StageY, (int)Word(Saved0) + 5 * Rcos(k * 1024 / 40) * odd / 4096);
+        SetStageOffset(StageY, (int)Word(Saved0) + 5 * Cos(k * 1024 / 40) * odd / 4096);
         if (k <= 39) return;
         SetByte(State0, 255);
         SetHalf(C0, 0);
@@ -205,8 +201,8 @@ public sealed partial class E179 : PSXAsmModule
             int a = (short)(-1024 * k - 512);
             SetTaskVar(slot, a);
             SetHalf(O1 + 2, 0);
-            SetHalf(O1, -(r * Rcos(a)) / 4096);
-            SetHalf(O1 + 4, -(r * Rsin(a)) / 4096);
+            SetHalf(O1, -(r * Cos(a)) / 4096);
+            SetHalf(O1 + 4, -(r * Sin(a)) / 4096);
             Gate(EffGate_RegisterAnimByPos, Slot1, (uint)x, (x & 0x80) != 0 ? 0 : (uint)movie, 2, [(uint)repeat, p]);
             SetByte(N1, 0);
         }
@@ -222,7 +218,7 @@ public sealed partial class E179 : PSXAsmModule
             int w = ConsoleMath.Div(n * 4096, length);
             uint q = Rec(RecQ);
             Gate(EffGate_LoadAverageShort12, S1, p, (uint)(4096 - w), (uint)w, [q]);
-            AddHalf(q + 2, -(height * Rsin(w / 2)) / 4096);
+            AddHalf(q + 2, -(height * Sin(w / 2)) / 4096);
             Gate(EffGate_TC_CopyVSV, PosRecord(Byte(X1)) + OffsetOfPosPos, q);
         }
         if (Byte(N1) >= length)
@@ -265,7 +261,7 @@ public sealed partial class E179 : PSXAsmModule
                 SetByte(c + 8, t);
                 SetHalf(c, 0);
                 SetHalf(c + 4, 0);
-                SetHalf(c + 6, UHalf(R2) * (4096 - Rcos(32 * i)) / 4096);
+                SetHalf(c + 6, UHalf(R2) * (4096 - Cos(32 * i)) / 4096);
             }
         }
         WorkBlock();

@@ -326,15 +326,15 @@ public sealed partial class E180 : PSXAsmModule
                 break;
         }
         int wobble = AddHalf(Wobble2, 128);
-        int yw = Half(Y2) + 29 * (int)Gate(EffGate_rsin, (uint)wobble) / 4096;
+        int yw = Half(Y2) + 29 * Sin(wobble) / 4096;
         if (Byte(State2) == 0)
         {
             yw = Half(Y2);
             SetHalf(Wobble2, 0);
         }
         int phi = UHalf(Phi2), r = Half(R2);
-        int rx = (int)Gate(EffGate_rcos, (uint)phi) * r / 4096;
-        int rz = (int)Gate(EffGate_rsin, (uint)phi) * r / 4096;
+        int rx = Cos(phi) * r / 4096;
+        int rz = Sin(phi) * r / 4096;
         SetSV(Record(0), rx, yw, rz);
         for (int j = 19; j >= 0; j--) CopyWords(Record(j + 1), Record(j), 8);
         if (Byte(State2) <= 1) Gate(EffGate_RegisterShapeSetAng, (uint)t, ShapeFor(t, 5), (uint)((-cnt / 2) & 3));

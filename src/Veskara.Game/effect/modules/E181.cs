@@ -112,8 +112,6 @@ public sealed partial class E181 : PSXAsmModule
         Leave(Frame);
     }
 
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
     /// <summary>The executor's sprite at <paramref name="d"/>, facing from <paramref name="from"/> towards <paramref name="to"/>.</summary>
     private void Image(uint d, uint from, uint to, uint scale, uint shade)
     {
@@ -127,7 +125,7 @@ public sealed partial class E181 : PSXAsmModule
         uint d = Rec(RecD);
         Gate(EffGate_LoadAverageShort12, c, t, (uint)(4096 - p), (uint)p, [d]);
         SetHalf(c + CProgress, p + 128);
-        AddHalf(d + 2, -(Rsin(3 * (p + 128) % 2048) / 512));
+        AddHalf(d + 2, -(Sin(3 * (p + 128) % 2048) / 512));
         if (p + 128 >= 4096)
         {
             SetByte(c + CState, 1);
@@ -173,7 +171,7 @@ public sealed partial class E181 : PSXAsmModule
         }
         uint d = Rec(RecD);
         CopyWords(d, c, 8);
-        AddHalf(d + 2, -(Rsin(k * 4096 / 10 % 2048) / 512));
+        AddHalf(d + 2, -(Sin(k * 4096 / 10 % 2048) / 512));
         Image(d, c, t, scale, shade);
     }
 

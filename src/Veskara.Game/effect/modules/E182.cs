@@ -79,8 +79,8 @@ public sealed partial class E182 : PSXAsmModule
                 if (c >= 39)
                 {
                     int a = (short)((c - 39) * 64);
-                    int r1 = (int)Gate(EffGate_rcos, (uint)a) * 80 / 4096;
-                    int r0 = (int)Gate(EffGate_rcos, (uint)a) * r1 / 4096;
+                    int r1 = Cos(a) * 80 / 4096;
+                    int r0 = Cos(a) * r1 / 4096;
                     Gate(EffGate_TC_GRingPut, Point0, (uint)r0, (uint)r1, 60, [0, 4096, 4096, 0, RingColour, 256]);
                 }
                 SetHalf(Counter0, ++c);
@@ -406,8 +406,8 @@ public sealed partial class E182 : PSXAsmModule
         int h = Half(c + BHeading);
         int s = (short)(3 * cc);
         uint p = Rec(RecP), ang = Rec(RecAng);
-        int dx = (int)Gate(EffGate_rsin, (uint)h) * s / 4096;
-        int dz = (int)Gate(EffGate_rcos, (uint)h) * s / 4096;
+        int dx = Sin(h) * s / 4096;
+        int dz = Cos(h) * s / 4096;
         SetSV(p, Half(c) + dx, Half(c + 2), Half(c + 4) + dz);
         SetSV(ang, Half(CameraAngles), h - 1024, cc * 160);
         int g = Half(c + BGrowth);
@@ -416,7 +416,7 @@ public sealed partial class E182 : PSXAsmModule
             g += 256;
             SetHalf(c + BGrowth, g);
         }
-        int k = (short)((int)Gate(EffGate_rsin, (uint)(g / 4)) + 2048);
+        int k = (short)(Sin(g / 4) + 2048);
         Camera();
         Gate(EffGate_TC_ObjAnimS, Link(513), p, 0, ang, [(uint)k, (uint)k, 0, (uint)Half(c + BFade)]);
         if (AddHalf(c + BFade, -6) < 1) ChildEnd();

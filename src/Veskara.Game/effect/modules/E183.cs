@@ -84,9 +84,9 @@ public sealed partial class E183 : PSXAsmModule
         SetSV(ang, Half(SpriteAngles), Half(SpriteAngles + 2), 48 * i + 64 * cc);
         Centre(p, Byte(c + WExec));
         SetHalf(p + 2, Half(p + 2) + 12 - 6 * i);
-        SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)angle) * i / 4096);
-        SetHalf(p + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)angle) * i / 4096);
-        int size = ((int)Gate(EffGate_rsin, (uint)(((cc - i) & 15) * 128)) - 2048) / 6 + 120 * i + 1365;
+        SetHalf(p, Half(p) + Cos(angle) * i / 4096);
+        SetHalf(p + 4, Half(p + 4) + Sin(angle) * i / 4096);
+        int size = (Sin(((cc - i) & 15) * 128) - 2048) / 6 + 120 * i + 1365;
         if ((2 * cc - i) % 15 == 0) size = (size & 0xFFFF) * 8 / 5;
         uint s = (uint)size & 0xFFFF;
         Gate(EffGate_TC_ObjAnimS, Link(512), p, 0, ang, [s, s, 0, (uint)fade & 0xFF]);
@@ -150,8 +150,8 @@ public sealed partial class E183 : PSXAsmModule
         Centre(p, Byte(TargetIds));
         SetSV(p, Half(p) + Half(c), Half(p + 2) + Half(c + 2), Half(p + 4) + Half(c + 4));
         int angle = Half(c + SAngle), radius = Half(c + SRadius);
-        SetHalf(p + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)angle) * radius / 4096);
-        SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)angle) * radius / 4096);
+        SetHalf(p + 4, Half(p + 4) + Sin(angle) * radius / 4096);
+        SetHalf(p, Half(p) + Cos(angle) * radius / 4096);
         SetHalf(c + SAngle, angle - 190);
         ObjAnim(Link(513), p, cc / 2, 2048, 2048, 0, 128);
         if (cc >= 16) ChildEnd();
@@ -258,7 +258,7 @@ public sealed partial class E183 : PSXAsmModule
                     break;
                 case 6:
                     Gate(EffGate_LoadAverageShort12, b, Start2, (uint)(4096 - p), (uint)p, [d]);
-                    SetHalf(d + 2, Half(d + 2) - (int)Gate(EffGate_rsin, (uint)(p / 2)) / 128);
+                    SetHalf(d + 2, Half(d + 2) - Sin(p / 2) / 128);
                     Gate(EffGate_S_SetPosSV, (uint)e, d);
                     SetHalf(Progress2, p += 256);
                     if (p >= 4097)

@@ -188,7 +188,7 @@ public sealed partial class E189 : PSXAsmModule
         Camera();
         for (int i = 0; i < Particles; i++)
         {
-            int sin = (int)Gate(EffGate_rsin, (uint)(a & 0xFFFF));
+            int sin = Sin(a & 0xFFFF);
             int dist = (short)(UHalf(Distances2 + 2 * (uint)i) * sin / 4096);
             Gate(EffGate_TC_PersCircleZ, m, q, (uint)(99 * i), Angles2 + 8 * (uint)i, [(uint)dist]);
             ObjAnim(Link(2), q, ConsoleMath.Div(cnt * 15, d), 2730, 2730, 0, Byte(Bright2));

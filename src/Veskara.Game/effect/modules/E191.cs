@@ -246,7 +246,7 @@ public sealed partial class E191 : PSXAsmModule
         }
         WorkBlock();
         int d = Byte(Length1);
-        int cos = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(cnt * 1024, d));
+        int cos = Cos(ConsoleMath.Div(cnt * 1024, d));
         int offset = cos * ((cnt & 1) != 0 ? 1 : -1) * UHalf(Amplitude1) / 4096;
         SetStageOffset(StageY, (int)Word(Stage1) + offset);
         if (cnt >= d)

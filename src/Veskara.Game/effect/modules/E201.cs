@@ -136,8 +136,8 @@ public sealed partial class E201 : PSXAsmModule
                 AddHalf(record + OffsetOfPosAng + 4, 256);
                 int q = (n & 0x1FF) * 128;
                 Gate(EffGate_LoadAverageShort12, ThrowFrom, ThrowTo, (uint)(4096 - q), (uint)q, [t]);
-                AddHalf(t + 2, -ConsoleMath.Div(72 * (int)Gate(EffGate_rsin, (uint)q >> 1), 4096));
-                AddHalf(t, ConsoleMath.Div(n * (int)Gate(EffGate_rsin, (uint)(3 * q) >> 1), 4096));
+                AddHalf(t + 2, -ConsoleMath.Div(72 * Sin((int)((uint)q >> 1)), 4096));
+                AddHalf(t, ConsoleMath.Div(n * Sin((int)((uint)(3 * q) >> 1)), 4096));
                 Gate(EffGate_S_SetPosSV, (uint)target, t);
                 int g = Byte(StageShade);
                 uint grey = Rgb(Rec(RecGrey), g, g, g);

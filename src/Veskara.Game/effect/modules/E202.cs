@@ -58,7 +58,7 @@ public sealed partial class E202 : PSXAsmModule
             {
                 int n = AddHalf(Counter, 1);
                 int a = (short)ConsoleMath.Div(n * 8192, Byte(Hold));
-                int s = (short)(4096 + (int)Gate(EffGate_rsin, (uint)a) / 8);
+                int s = (short)(4096 + Sin(a) / 8);
                 ObjAnim(Link(0), t, 7, 4096, 4096, 0, 100);
                 ObjAnim(Link(0), t, 7, s, s, 0, 28);
                 if (n >= Byte(Hold)) NextStep(Closing);
@@ -106,7 +106,7 @@ public sealed partial class E202 : PSXAsmModule
                 Gate(EffGate_S_DamagePrSet, (uint)Byte(ExecIds), (uint)Byte(Target), (uint)Byte(Hold), 24, [2]);
         }
         SetHalf(q + 4, cnt * 80);
-        int m = 4096 + ((int)Gate(EffGate_rsin, (uint)(cnt * 300)) + 4096) / 32;
+        int m = 4096 + (Sin(cnt * 300) + 4096) / 32;
         int s = (short)(Half(Scale) * m / 4096);
         int bright = Byte(Bright);
         ObjAnim(Link(1), t, 0, s, s, 0, bright, q);

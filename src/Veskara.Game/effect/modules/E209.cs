@@ -75,7 +75,7 @@ public sealed partial class E209 : PSXAsmModule
         uint p = Rec(RecP);
         Centre(p, Byte(Target));
         int n = AddHalf(Counter, 1);
-        int f = (int)Gate(EffGate_rcos, (uint)(n * 1024 / 24));
+        int f = Cos(n * 1024 / 24);
         int fade = (short)(f * 170 / 4096);
         uint angle = Rec(RecAngle);
         SetHalf(angle + 4, cnt * 128);

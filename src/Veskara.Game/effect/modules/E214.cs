@@ -78,8 +78,8 @@ public sealed partial class E214 : PSXAsmModule
         Gate(EffGate_S_GetPosFSV, (uint)Byte(c + OrbitTarget), 0, p);
         AddHalf(p + 2, -Half(c + OrbitRise));
         int r = Half(c + OrbitRadius);
-        AddHalf(p, ConsoleMath.Div(r * (int)Gate(EffGate_rcos, (uint)Half(c + OrbitAngle)), 4096));
-        AddHalf(p + 4, ConsoleMath.Div(r * (int)Gate(EffGate_rsin, (uint)Half(c + OrbitAngle)), 4096));
+        AddHalf(p, ConsoleMath.Div(r * Cos(Half(c + OrbitAngle)), 4096));
+        AddHalf(p + 4, ConsoleMath.Div(r * Sin(Half(c + OrbitAngle)), 4096));
         ObjAnim(Link(0), p, k % 9, 1365, 1365, 0, 128);
         AddHalf(c + OrbitAngle, -16);
         if (k >= 26) ChildEnd();

@@ -45,7 +45,7 @@ public sealed partial class E223 : PSXAsmModule
         }
         WorkBlock();
         int d = Byte(ShakeFrames);
-        int c = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(cnt * 1024, d));
+        int c = Cos(ConsoleMath.Div(cnt * 1024, d));
         int s = (cnt & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, Half(KeptHeight) + ConsoleMath.Div(s * c * UHalf(Amplitude), 4096));
         if (cnt >= d)

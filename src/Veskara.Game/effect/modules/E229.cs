@@ -196,7 +196,7 @@ public sealed partial class E229 : PSXAsmModule
         SetSV(pb, Half(pa), Half(pa + 2) - Byte(Rec(RecH)) * 7 / 8, Half(pa + 4));
         ObjAnim(Link(Byte(c + ChildLink)), pa, k, 4096, 6144, 0, 128);
         int t = 200 - k * 200 / 15;
-        int m = (int)Gate(EffGate_rcos, (uint)(k * 1024 / 15)) * 60 / 4096;
+        int m = Cos(k * 1024 / 15) * 60 / 4096;
         CallBolt(pa, pb, m, colour, t);
         CallBolt(pa, pb, m * 3 / 2, colour, t);
         CallBolt(pa, pb, 2 * m, colour, t / 2);
@@ -256,7 +256,7 @@ public sealed partial class E229 : PSXAsmModule
             int q = 240 - 15 * cnt;
             Gate(EffGate_TC_GCirclePut, t, 40, 80, 50, [0, 4096, 4096, co0, 0, (uint)q]);
             if ((cnt & 1) != 0) q /= 2;
-            int s = (int)Gate(EffGate_rcos, (uint)(cnt * 64)) / 2 + 2048;
+            int s = Cos(cnt * 64) / 2 + 2048;
             Gate(EffGate_TC_GRingPut, t + 1, 160, 120, 32, [FlyAngle, (uint)s, (uint)s, co0, co1, (uint)q]);
         }
         RunChildrenEndIf(FlyingSprite, cnt >= 24);
@@ -279,7 +279,7 @@ public sealed partial class E229 : PSXAsmModule
         int u = (short)(k * 4096 / 18);
         AddHalf(c + SpriteRoll, 16);
         int spread = Half(c + SpriteSpread);
-        int d = (int)Gate(EffGate_rsin, (uint)(u / 4)) * ((400 - 2 * spread) / 3) / 4096;
+        int d = Sin(u / 4) * ((400 - 2 * spread) / 3) / 4096;
         Gate(EffGate_TC_AngAddSVMZ, c + SpriteAngle, (uint)d, p);
         Gate(EffGate_TC_PersCircleYXZZ, p, q, (uint)Half(c + SpriteRoll), c + SpriteAngle, [(uint)(u * (240 - spread) / 4096)]);
         uint sprite = Gate(EffGate_SO_FileLinkP, 0x80020000, 519);

@@ -162,11 +162,11 @@ public sealed partial class E236 : PSXAsmModule
         int k = (sbyte)(run & 0xFF) * 256;
         int a = k / 4;
         AddHalf(c + BeamRoll, 16);
-        int d = (int)Gate(EffGate_rsin, (uint)a) * (200 - w) / 4096;
+        int d = Sin(a) * (200 - w) / 4096;
         Gate(EffGate_TC_AngAddSVMZ, c + BeamAngles, (uint)d, t);
         int r = k * (170 - w / 2) / 4096;
         Gate(EffGate_TC_PersCircleYXZZ, t, b, (uint)Half(c + BeamRoll), c + BeamAngles, [(uint)r]);
-        int q = (short)Gate(EffGate_rcos, (uint)a);
+        int q = (short)Cos(a);
         uint colour = Rgb(Rec(RecColour), q * 190 / 4096, q * 100 / 4096, q * 255 / 4096);
         Gate(EffGate_TC_GLerzerLinePut1, b, t0, colour, 0, [4]);
         if (run >= 16) ChildEnd();

@@ -40,8 +40,8 @@ public sealed partial class E242 : PSXAsmModule
         Gate(EffGate_S_GetPosFSV, (uint)target, 0, p);
         SetHalf(p + 2, Half(p + 2) - Half(c + CHeight));
         int angle = Half(c + CAngle), radius = Half(c + CRadius);
-        SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)angle) * radius / 4096);
-        SetHalf(p + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)angle) * radius / 4096);
+        SetHalf(p, Half(p) + Cos(angle) * radius / 4096);
+        SetHalf(p + 4, Half(p + 4) + Sin(angle) * radius / 4096);
         ObjAnim(Link(0), p, run / 2, Byte(w) * 64, 2730, 0, 128);
         AddHalf(c + CAngle, -TurnStep);
         if (run >= 32) ChildEnd();

@@ -119,8 +119,8 @@ public sealed partial class E245 : PSXAsmModule
         AddHalf(record + OffsetOfPosAng + 4, 256);
         int s = (short)(g * 4096 / ThrowFrames);
         Gate(EffGate_LoadAverageShort12, FirstCopy, SecondCopy, (uint)(4096 - s), (uint)s, [p]);
-        AddHalf(p + 2, -((int)Gate(EffGate_rsin, (uint)(s / 2)) * 90 / 4096));
-        AddHalf(p, (int)Gate(EffGate_rsin, (uint)(3 * s / 2)) * g / 4096);
+        AddHalf(p + 2, -(Sin(s / 2) * 90 / 4096));
+        AddHalf(p, Sin(3 * s / 2) * g / 4096);
         Gate(EffGate_S_SetPosSV, (uint)target, p);
         int level = Byte(StageShade);
         uint shade = Rgb(Rec(RecShade), level, level, level);

@@ -101,7 +101,7 @@ public sealed partial class E246 : PSXAsmModule
                 int h = AddHalf(Hop, 512) & 0xFFFF;
                 uint o = Rec(RecOut);
                 Gate(EffGate_LoadAverageShort12, Landing, Home, (uint)(short)(4096 - h), (uint)(short)h, [o]);
-                AddHalf(o + 2, -((int)Gate(EffGate_rsin, (uint)(h >> 1)) / 128));
+                AddHalf(o + 2, -(Sin(h >> 1) / 128));
                 SetSV(Quarter, Half(o) << 2, Half(o + 2) << 2, Half(o + 4) << 2);
                 int facing = (int)Gate(EffGate_TC_PosToHLib, Landing, Home);
                 Gate(EffGate_RegisterShapeSetAng, (uint)t, ShapeFor(t, 6), (uint)facing);
@@ -139,8 +139,8 @@ public sealed partial class E246 : PSXAsmModule
         int fall = AddHalf(Fall, 5);
         int y = AddHalf(Quarter + 2, fall);
         int a = Half(Travel);
-        AddHalf(Quarter, (int)Gate(EffGate_rcos, (uint)a) / 512);
-        AddHalf(Quarter + 4, (int)Gate(EffGate_rsin, (uint)a) / 512);
+        AddHalf(Quarter, Cos(a) / 512);
+        AddHalf(Quarter + 4, Sin(a) / 512);
         Gate(EffGate_RegisterShapeSetAng, (uint)t, ShapeFor(t, 6), 255);
         AddHalf(record + OffsetOfPosAng + 4, 256);
         if (Byte(HalfHeight) + y / 4 < 48) return;
@@ -195,8 +195,8 @@ public sealed partial class E246 : PSXAsmModule
             {
                 int r = Rand() & 1023;
                 int a = (Rand() & 1) != 0 ? r + 1536 : r - 512;
-                int dx = (int)Gate(EffGate_rcos, (uint)a) * 260 / 4096;
-                int dz = (int)Gate(EffGate_rsin, (uint)a) * 260 / 4096;
+                int dx = Cos(a) * 260 / 4096;
+                int dz = Sin(a) * 260 / 4096;
                 int bx = Half(basePoint), by = Half(basePoint + 2), bz = Half(basePoint + 4);
                 SetSV(From, bx + dx, by, bz + dz);
                 SetSV(To, bx - dx, by, bz - dz);

@@ -62,7 +62,7 @@ public sealed partial class E247 : PSXAsmModule
         WorkBlock();
         int d = Byte(Duration);
         int side = (n & 1) != 0 ? 1 : -1;
-        int c = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(n * 1024, d));
+        int c = Cos(ConsoleMath.Div(n * 1024, d));
         SetStageOffset(StageY, (short)(int)Word(ShakeSaved) + side * UHalf(Amplitude) * c / 4096);
         Centre(p, Byte(ShakeTarget));
         SetHalf(p + 2, StageOffset(StageY));
@@ -108,7 +108,7 @@ public sealed partial class E247 : PSXAsmModule
             {
                 int k = AddHalf(PressCount, 1) & 0xFFFF;
                 SetSV(o, Half(PressFrom), Half(PressFrom + 2), Half(PressFrom + 4));
-                AddHalf(o + 2, -((int)Gate(EffGate_rsin, (uint)(k * 4096 / 80)) * 380 / 4096));
+                AddHalf(o + 2, -(Sin(k * 4096 / 80) * 380 / 4096));
                 Gate(EffGate_S_SetPosSV, (uint)x, o);
                 if (k >= 20)
                 {
@@ -171,12 +171,12 @@ public sealed partial class E247 : PSXAsmModule
                 SetWord(PressScale, (uint)(0x3000 - 256 * k));
                 SetWord(PressScale + 4, (uint)(768 + 104 * k));
                 Gate(EffGate_S_GetPosFSV, (uint)t, 0, p);
-                AddHalf(p, (int)Gate(EffGate_rsin, (uint)(256 * k)) * (32 - k) / 4096);
+                AddHalf(p, Sin(256 * k) * (32 - k) / 4096);
                 AddHalf(p + 2, -((int)Word(PressScale + 4) * (h >> 1) / 4096));
-                AddHalf(p + 2, -((int)Gate(EffGate_rsin, (uint)(64 * k)) * 40 / 4096));
+                AddHalf(p + 2, -(Sin(64 * k) * 40 / 4096));
                 uint shade = Shade();
                 uint pose = Pose();
-                int speed = (int)Gate(EffGate_rcos, (uint)(32 * k)) * 10 / 4096;
+                int speed = Cos(32 * k) * 10 / 4096;
                 Gate(EffGate_DispEffPrimR, (uint)t, pose, 255, 255, [PressScale, p, shade, (uint)(256 * k), 1000, (uint)speed]);
                 if (k >= 32) NextState(PressState, PressCount, Finished);
                 break;
@@ -197,10 +197,7 @@ public sealed partial class E247 : PSXAsmModule
     private uint Pose() => Gate(EffGate_TC_HLibToheadAng, (uint)((Byte(PressDir) + 2) & 3)) + 24;
 
     [EffectEntry(3, 0x800C27F8)]
-    public void E247_SC_F03() => ShockModel.Run(this, ModelRotation, 512, CopyBody, Place, wholeHalf: true);
-
-    // made with the module's other statics at the battle's set-up, not on its first play
-    private static readonly Action<PSXAsmModule, int, uint> Place = static (fx, target, point) => fx.FootPoint(target, point);
+    public void E247_SC_F03() => ShockModel.Run(this, ModelRotation, 512, CopyBody, wholeHalf: true);
 
     [EffectFunction(CopyBody)]
     public void E247_800c264c() => ShockModel.Copy(this, ModelRotation, wholeHalf: true);

@@ -140,7 +140,7 @@ public sealed partial class E248 : PSXAsmModule
                 {
                     int s = (short)(k * 4096 / 20);
                     SetSV(o, Half(SwoopFrom), Half(SwoopFrom + 2), Half(SwoopFrom + 4));
-                    AddHalf(o + 2, -((4096 - (int)Gate(EffGate_rcos, (uint)(s / 4))) * 80 / 4096));
+                    AddHalf(o + 2, -((4096 - Cos(s / 4)) * 80 / 4096));
                     Gate(EffGate_TC_AngAddSVMZ, a, (uint)-(s * 53 / 4096), o);
                     Gate(EffGate_S_SetPosSV, (uint)x, o);
                     if (k >= 20)
@@ -160,8 +160,8 @@ public sealed partial class E248 : PSXAsmModule
                 {
                     int s = (short)(k * 4096 / 10);
                     Gate(EffGate_LoadAverageShort12, SwoopFrom, SwoopTo, (uint)(short)(4096 - s), (uint)s, [o]);
-                    int inner = (int)Gate(EffGate_rsin, (uint)(s / 4)) / 4;
-                    AddHalf(o + 2, -((4096 - (int)Gate(EffGate_rsin, (uint)inner)) * 80 / 4096));
+                    int inner = Sin(s / 4) / 4;
+                    AddHalf(o + 2, -((4096 - Sin(inner)) * 80 / 4096));
                     Gate(EffGate_S_SetPosSV, (uint)x, o);
                     if (k >= 10) SetByte(SwoopState, Past);
                     break;
@@ -178,7 +178,7 @@ public sealed partial class E248 : PSXAsmModule
                 {
                     int s = (short)(k * 4096 / 24);
                     SetSV(o, Half(SwoopHome), Half(SwoopHome + 2), Half(SwoopHome + 4));
-                    AddHalf(o + 2, -((4096 - (int)Gate(EffGate_rsin, (uint)(s / 4))) * 300 / 4096));
+                    AddHalf(o + 2, -((4096 - Sin(s / 4)) * 300 / 4096));
                     Gate(EffGate_TC_AngAddSVMZ, a, (uint)-((4096 - s) * 80 / 4096), o);
                     Gate(EffGate_S_SetPosSV, (uint)x, o);
                     if (k >= 24) NextState(SwoopState, SwoopCount, Finished);

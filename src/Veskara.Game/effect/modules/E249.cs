@@ -98,7 +98,7 @@ public sealed partial class E249 : PSXAsmModule
         Centre(q, Executor0());
         int d = Half(CurrentScale) * 57 / 4096;
         SetSV(a, UHalf(c), UHalf(c + 2), UHalf(c + 4));
-        int wobble = (int)Gate(EffGate_rsin, (uint)((Half(c + 2) - 25 * n) * 4)) / 32;
+        int wobble = Sin((Half(c + 2) - 25 * n) * 4) / 32;
         SetHalf(a, Half(a) + wobble);
         Gate(EffGate_TC_AngAddSVMZ, a, (uint)d, q);
         int fade = Half(CurrentFade);

@@ -81,7 +81,7 @@ public sealed partial class E250 : PSXAsmModule
             {
                 int a = Stream(cnt, 4096, 3 * h);
                 int p = UHalf(StageShade);
-                int r = (short)(255 - p) * (int)Gate(EffGate_rsin, (uint)a) / 4096;
+                int r = (short)(255 - p) * Sin(a) / 4096;
                 if ((short)r < 0) r = 0;
                 SetByte(record, (p & 0xFF) + r);
                 if (h >= Byte(Length))
@@ -121,8 +121,8 @@ public sealed partial class E250 : PSXAsmModule
         {
             int w = (short)(reach * (Points - i) / Points);
             Gate(EffGate_LoadAverageShort12, e, t, (uint)(short)(4096 - w), (uint)w, [q]);
-            int b = (int)Gate(EffGate_rsin, (uint)(w / 2)) * 40 / 4096;
-            int c = (int)Gate(EffGate_rcos, (uint)((i + cnt) * 60)) / 512;
+            int b = Sin(w / 2) * 40 / 4096;
+            int c = Cos((i + cnt) * 60) / 512;
             SetHalf(q + 2, Half(q + 2) - (b + c));
             int s = 2048;
             angle = w;
@@ -133,7 +133,7 @@ public sealed partial class E250 : PSXAsmModule
                 if (d <= 21)
                 {
                     angle = d * 2048 / 22;
-                    s = 2048 + (int)Gate(EffGate_rsin, (uint)angle) / 2;
+                    s = 2048 + Sin(angle) / 2;
                 }
             }
             ObjAnim(Link(0), q, 0, s, s, 0, 128);

@@ -90,8 +90,8 @@ public sealed partial class E251 : PSXAsmModule
         int m = (int)ChildCnt();
         uint q = Rec(RecP);
         SetSV(q, Half(c), Half(c + 2), Half(c + 4));
-        SetHalf(q + 2, Half(q + 2) + (int)Gate(EffGate_rsin, (uint)(m * 256)) * 12 / 4096);
-        int s = (short)((int)Gate(EffGate_rsin, (uint)(m * 2048 / 20)) * 2 / 3);
+        SetHalf(q + 2, Half(q + 2) + Sin(m * 256) * 12 / 4096);
+        int s = (short)(Sin(m * 2048 / 20) * 2 / 3);
         ObjAnim(Link(1), q, m % 11, s, s, 0, 128);
         if (m >= 20) ChildEnd();
         Leave(Frame);

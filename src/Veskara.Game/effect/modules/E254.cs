@@ -84,9 +84,9 @@ public sealed partial class E254 : PSXAsmModule
         int m = (int)ChildCnt();
         ObjAnim(Link(1), c, m, 4096, 4096, 0, 128);
         SetSV(q, Half(c), Half(c + 2) + 130, Half(c + 4));
-        int f = (short)((int)Gate(EffGate_rsin, (uint)(178 * m + 624)) / 16);
+        int f = (short)(Sin(178 * m + 624) / 16);
         Gate(EffGate_TC_GCirclePut, q | 1, 46, 46, 12, [r, 4096, 4096, a, 0, (uint)f]);
-        int s = (short)Gate(EffGate_rsin, (uint)(m * 128));
+        int s = (short)Sin(m * 128);
         Gate(EffGate_TC_GRingPut, q, 55, 67, 16, [r, (uint)s, (uint)s, b, 0, (uint)f]);
         if (m >= 8) ChildEnd();
         Leave(Frame);

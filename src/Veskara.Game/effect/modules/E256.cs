@@ -47,9 +47,9 @@ public sealed partial class E256 : PSXAsmModule
         {
             CopyWords(q, p, 8);
             int a = (short)(t + 256 * i);
-            int dx = (int)Gate(EffGate_rcos, (uint)a) * w / 4096;
-            int dy = (int)Gate(EffGate_rsin, (uint)(3 * (a + 64 * cc))) / 512;
-            int dz = (int)Gate(EffGate_rsin, (uint)a) * w / 4096;
+            int dx = Cos(a) * w / 4096;
+            int dy = Sin(3 * (a + 64 * cc)) / 512;
+            int dz = Sin(a) * w / 4096;
             SetSV(q, Half(q) + dx, Half(q + 2) + dy, Half(q + 4) + dz);
             ObjAnim(Link(0), q, cc >> 2, 4096, 4096, 0, 128);
         }

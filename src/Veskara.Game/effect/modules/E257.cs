@@ -93,7 +93,7 @@ public sealed partial class E257 : PSXAsmModule
         Centre(p, battler);
         SetHalf(p + 2, 48);
         int f = 128 - n * 128 / BlastFrames;
-        int s = 5 * (int)Gate(EffGate_rsin, (uint)(n * 1024 / BlastFrames));
+        int s = 5 * Sin(n * 1024 / BlastFrames);
         if ((n & 1) != 0 && n < BlastFrames)
         {
             uint c = ChildIn();
@@ -192,8 +192,8 @@ public sealed partial class E257 : PSXAsmModule
         {
             CopyWords(q, p, 8);
             int a = (short)(n * 120 + 409 * i);
-            int dx = (int)Gate(EffGate_rcos, (uint)a) / 512;
-            int dz = (int)Gate(EffGate_rsin, (uint)a) / 512;
+            int dx = Cos(a) / 512;
+            int dz = Sin(a) / 512;
             SetHalf(q, Half(q) + dx);
             SetHalf(q + 4, Half(q + 4) + dz);
             Gate(EffGate_TC_ObjAnimP, Link(0), q, (uint)frame, 0, [4096, 4096, pal, (uint)fade]);
@@ -216,9 +216,9 @@ public sealed partial class E257 : PSXAsmModule
         CopyWords(a, c, 8);
         SetHalf(a + 2, Half(a + 2) - ColumnHeight);
         int w = (7 * cc + 512 * k) & 0xFFFF;
-        SetHalf(a, Half(a) + (int)Gate(EffGate_rcos, (uint)w) * 10 / 4096);
-        SetHalf(a + 4, Half(a + 4) + (int)Gate(EffGate_rsin, (uint)w) * 10 / 4096);
-        int r = 14 + (int)Gate(EffGate_rsin, (uint)(cc * 1024 / ColumnLastRun)) * 52 / 4096;
+        SetHalf(a, Half(a) + Cos(w) * 10 / 4096);
+        SetHalf(a + 4, Half(a + 4) + Sin(w) * 10 / 4096);
+        int r = 14 + Sin(cc * 1024 / ColumnLastRun) * 52 / 4096;
         Gate(EffGate_TC_SVToAngMZ, c, a, d);
         for (int i = 0; i < 12; i++)
         {

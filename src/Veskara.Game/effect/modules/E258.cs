@@ -87,7 +87,7 @@ public sealed partial class E258 : PSXAsmModule
                     int k = AddHalf(ThrowCount, 170);
                     ThrowSpin(battler, shape);
                     CopyWords(v, Held, 8);
-                    SetHalf(v + 2, Half(v + 2) - (int)Gate(EffGate_rsin, (uint)(k / 4)) * 80 / 4096);
+                    SetHalf(v + 2, Half(v + 2) - Sin(k / 4) * 80 / 4096);
                     if (k >= 4096)
                     {
                         SetHalf(ThrowCount, 0);
@@ -128,7 +128,7 @@ public sealed partial class E258 : PSXAsmModule
                 {
                     int k = AddHalf(ThrowCount, 341);
                     CopyWords(v, Held, 8);
-                    SetHalf(v + 2, Half(v + 2) - (int)Gate(EffGate_rsin, (uint)(k / 2)) * 40 / 4096);
+                    SetHalf(v + 2, Half(v + 2) - Sin(k / 2) * 40 / 4096);
                     if (k >= 4096)
                     {
                         SetHalf(ThrowCount, 0);

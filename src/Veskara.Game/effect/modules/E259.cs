@@ -202,7 +202,7 @@ public sealed partial class E259 : PSXAsmModule
                 default:
                 {
                     CopyWords(model, Saved, 8);
-                    SetHalf(model + 2, Half(model + 2) - (int)Gate(EffGate_rsin, (uint)((c * 128) & 0x7F80)) / 256);
+                    SetHalf(model + 2, Half(model + 2) - Sin((c * 128) & 0x7F80) / 256);
                     v = -128 - 8 * c;
                     if (c >= Hop)
                     {
@@ -272,8 +272,8 @@ public sealed partial class E259 : PSXAsmModule
                 uint c = ChildIn();
                 if (c == 0) continue;
                 int a = i * 4096 / Fragments;
-                int dx = (int)Gate(EffGate_rcos, (uint)a) * lift / 4096;
-                int dz = (int)Gate(EffGate_rsin, (uint)a) * lift / 4096;
+                int dx = Cos(a) * lift / 4096;
+                int dz = Sin(a) * lift / 4096;
                 SetSV(c, Half(model) + dx, Half(model + 2), Half(model + 4) + dz);
                 SetHalf(c + VX, dx);
                 SetHalf(c + VZ, dz);
@@ -290,5 +290,5 @@ public sealed partial class E259 : PSXAsmModule
     }
 
     /// <summary>hop(k, a): rsin(a) × k / 4096 off the y of the SVECTOR at <paramref name="p"/>.</summary>
-    private void HopBy(uint p, int k, int a) => SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)a) * k / 4096);
+    private void HopBy(uint p, int k, int a) => SetHalf(p + 2, Half(p + 2) - Sin(a) * k / 4096);
 }

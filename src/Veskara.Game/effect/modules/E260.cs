@@ -172,7 +172,7 @@ public sealed partial class E260 : PSXAsmModule
             uint p = Rec(RecP);
             StackArg(4, p);
             Gate(EffGate_LoadAverageShort12, HopStart, HopEnd, (uint)(4096 - w), (uint)w);
-            SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(w / 2)) * 40 / 4096);
+            SetHalf(p + 2, Half(p + 2) - Sin(w / 2) * 40 / 4096);
             Gate(EffGate_S_SetPosSV, (uint)exec, p);
             int shape = Gate(EffGate_S_GetPosMon, (uint)exec) == 0 ? 8 : 0;
             Gate(EffGate_RegisterShapeSetAng, (uint)exec, (uint)shape, (uint)Byte(HopDir));

@@ -35,14 +35,14 @@ public sealed partial class E261 : PSXAsmModule
         int cc = (int)ChildCnt();
         int r = (short)(300 * cc / 32);
         int sx = (short)(246 * cc + 320), sy = (short)(12288 - 384 * cc);
-        int fade = (int)Gate(EffGate_rcos, (uint)(32 * cc)) / 32;
+        int fade = Cos(32 * cc) / 32;
         int cel = (cc >> 1) & 3;
         uint p = Rec(RecP);
         for (int k = 0; k < RingSprites; k++)
         {
             int a = (short)(UHalf(c + RTurn) + 512 * k);
-            int x = Half(c) + r * (int)Gate(EffGate_rcos, (uint)a) / 4096;
-            int z = Half(c + 4) + r * (int)Gate(EffGate_rsin, (uint)a) / 4096;
+            int x = Half(c) + r * Cos(a) / 4096;
+            int z = Half(c + 4) + r * Sin(a) / 4096;
             SetSV(p, x, RingY, z);
             ObjAnim(Link(0), p, cel, sx, sy, 0, fade);
         }

@@ -59,8 +59,8 @@ public sealed partial class E262 : PSXAsmModule
         for (int k = 0; k < 2; k++)
         {
             int t = (short)(-2 * turn + 2048 * k);
-            int dx = (int)Gate(EffGate_rcos, (uint)t) * 100 / 4096;
-            int dy = (int)Gate(EffGate_rsin, (uint)t) * 60 / 4096;
+            int dx = Cos(t) * 100 / 4096;
+            int dy = Sin(t) * 60 / 4096;
             SetSV(q, Half(p) + dx, Half(p + 2) + dy, Half(p + 4));
             ObjAnim(Link(0), q, 0, scale, scale, 0, fade);
         }
@@ -95,8 +95,8 @@ public sealed partial class E262 : PSXAsmModule
             if (c != 0)
             {
                 int a = UHalf(RingAngle);
-                int x = (int)Gate(EffGate_rcos, (uint)a) / 19;
-                int y = (int)Gate(EffGate_rsin, (uint)a) / 19;
+                int x = Cos(a) / 19;
+                int y = Sin(a) / 19;
                 SetSV(c, x, y, 4096);
                 SetHalf(RingAngle, a + 190);
                 SetHalf(c + TW, 4096);
@@ -160,8 +160,8 @@ public sealed partial class E262 : PSXAsmModule
         StackArg(4, p);
         Gate(EffGate_LoadAverageShort12, KillStart, KillEye, (uint)w, (uint)(4096 - w));
         int angle = UHalf(KillAngle), radius = UHalf(KillRadius);
-        SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)angle) * radius / 4096);
-        SetHalf(p + 2, Half(p + 2) + (int)Gate(EffGate_rsin, (uint)angle) * radius / 4096);
+        SetHalf(p, Half(p) + Cos(angle) * radius / 4096);
+        SetHalf(p + 2, Half(p + 2) + Sin(angle) * radius / 4096);
         Gate(EffGate_TC_CopyVSV, r + 12, p);
         if (radius < 32) SetHalf(KillRadius, radius + 2);
         SetHalf(KillAngle, angle + 128);

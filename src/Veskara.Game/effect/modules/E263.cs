@@ -56,8 +56,8 @@ public sealed partial class E263 : PSXAsmModule
         for (int k = 0; k < 2; k++)
         {
             int t = (short)(-2 * turn + 2048 * k);
-            int dx = (int)Gate(EffGate_rcos, (uint)t) * 100 / 4096;
-            int dy = (int)Gate(EffGate_rsin, (uint)t) * 60 / 4096;
+            int dx = Cos(t) * 100 / 4096;
+            int dy = Sin(t) * 60 / 4096;
             SetSV(q, Half(p) + dx, Half(p + 2) + dy, Half(p + 4));
             ObjAnim(Link(1), q, 0, scale, scale, 0, fade);
         }
@@ -92,8 +92,8 @@ public sealed partial class E263 : PSXAsmModule
             if (c != 0)
             {
                 int a = UHalf(RingAngle);
-                int x = (int)Gate(EffGate_rcos, (uint)a) / 17;
-                int y = (int)Gate(EffGate_rsin, (uint)a) / 17;
+                int x = Cos(a) / 17;
+                int y = Sin(a) / 17;
                 SetSV(c, x, y, 4096);
                 SetHalf(RingAngle, a + 190);
                 SetHalf(c + SWeight, 4096);

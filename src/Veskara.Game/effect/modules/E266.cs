@@ -38,8 +38,8 @@ public sealed partial class E266 : OrbitBurstFamily
         CopyWords(a, SparkAngles, 8);
         SetHalf(a + 4, k * 128);
         CopyWords(q, c, 8);
-        SetHalf(q, Half(q) + (int)Gate(EffGate_rcos, (uint)(140 * k + 8 * Half(c))) * (k + 5) / 4096);
-        SetHalf(q + 2, Half(q + 2) + (int)Gate(EffGate_rsin, (uint)(140 * k + 8 * Half(c + 2))) * (k + 5) / 4096);
+        SetHalf(q, Half(q) + Cos(140 * k + 8 * Half(c)) * (k + 5) / 4096);
+        SetHalf(q + 2, Half(q + 2) + Sin(140 * k + 8 * Half(c + 2)) * (k + 5) / 4096);
         Gate(EffGate_TC_ObjAnimP, Link(6), q, (uint)k, a, [4096, 4096, 91, 128]);
         if (k >= 7) ChildEnd();
         Leave(Frame);

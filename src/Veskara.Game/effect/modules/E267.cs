@@ -44,7 +44,7 @@ public sealed partial class E267 : PSXAsmModule
         int t = UHalf(c) + 170;
         if ((uint)t > 4096) t = 4096;
         SetHalf(c, t);
-        int f = (int)Gate(EffGate_rsin, (uint)(t / 2)) / 16;
+        int f = Sin(t / 2) / 16;
         Gate(EffGate_TC_GRingPut, a, 80, 100, 24, [0, (uint)t, (uint)t, 0, b, (uint)f]);
         Gate(EffGate_TC_GRingPut, a, 100, 120, 24, [0, (uint)t, (uint)t, b, 0, (uint)f]);
         if (t >= 4096) ChildEnd();
@@ -134,7 +134,7 @@ public sealed partial class E267 : PSXAsmModule
     private void BurstRings(uint c)
     {
         SetThreadAbr(2);
-        int s = (int)Gate(EffGate_rsin, (uint)UHalf(c + Spread));
+        int s = Sin(UHalf(c + Spread));
         int size = UHalf(c + Size);
         BurstCircle(c, 16, 256, s * 400 / 4096, size);
         SetHalf(c + Heading + 2, Half(c + Heading + 2) + 512);
@@ -203,7 +203,7 @@ public sealed partial class E267 : PSXAsmModule
         if (cnt < 90)
         {
             int a = cnt * 28672 / 90;
-            int red = 100 - (int)Gate(EffGate_rcos, (uint)a) * 100 / 4096;
+            int red = 100 - Cos(a) * 100 / 4096;
             Gate(EffGate_TC_PutTileH, 510, 2, (uint)red, 0, [0]);
         }
         if (ran == 0 && cnt >= 9) End();

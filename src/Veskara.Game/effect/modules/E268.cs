@@ -43,7 +43,7 @@ public sealed partial class E268 : PSXAsmModule
         Centre(pos, Executor0());
         int dist = Half(SwirlSize) * 46 / 4096;
         SetSV(dir, Half(c), angle, Half(c + 4));
-        int r = (int)Gate(EffGate_rsin, (uint)((angle - 25 * k) * 4));
+        int r = Sin((angle - 25 * k) * 4);
         SetHalf(dir, Half(dir) + Math.Abs(r) * (7 * k + 10) / 4096);
         Gate(EffGate_TC_AngAddSVMZ, dir, (uint)dist, pos);
         int fade = Half(Brightness);

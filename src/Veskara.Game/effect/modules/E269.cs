@@ -37,9 +37,9 @@ public sealed partial class E269 : PSXAsmModule
         SetHalf(ang + 4, -100 * k);
         int fade = ((128 - 128 * k / 48) & 0xFF) * UHalf(SpriteBrightness) / 128;
         int a = 1024 * k / 48;
-        int scale = 8192 - 3 * (int)Gate(EffGate_rsin, (uint)a) / 2;
+        int scale = 8192 - 3 * Sin(a) / 2;
         Centre(pos, Byte(c));
-        SetHalf(pos + 2, 48 - (655360 - 160 * (int)Gate(EffGate_rcos, (uint)a)) / 4096);
+        SetHalf(pos + 2, 48 - (655360 - 160 * Cos(a)) / 4096);
         Gate(EffGate_TC_ObjAnimS, Link(512), pos, 0, ang, [(uint)scale, (uint)scale, 0, (uint)fade]);
         if (k >= 48) ChildEnd();
         Leave(Frame);

@@ -49,8 +49,8 @@ public sealed partial class E270 : PSXAsmModule
             uint e = Place(kind - 1);
             SetThreadAbr(2);
             int angle = Half(c), radius = Half(c + 4);
-            int x = Half(e) + (int)Gate(EffGate_rcos, (uint)angle) * radius / 4096;
-            int z = Half(e + 4) + (int)Gate(EffGate_rsin, (uint)angle) * radius / 4096;
+            int x = Half(e) + Cos(angle) * radius / 4096;
+            int z = Half(e + 4) + Sin(angle) * radius / 4096;
             SetSV(pos, x, 48 - UHalf(c + 2), z);
             SetHalf(c, angle + 48);
             ObjAnim(Link(513 + Byte(c + 6)), pos, k, 4096, 4096, 0, UHalf(ModelBrightness));
@@ -62,8 +62,8 @@ public sealed partial class E270 : PSXAsmModule
             SetThreadAbr(4);
             int f = ((128 - k * 128 / 48) & 0xFF) * UHalf(ModelBrightness) / 128;
             int t = k * 1024 / 48;
-            int s = 6144 - (int)Gate(EffGate_rsin, (uint)t);
-            SetSV(pos, Half(e), 48 - (4096 - (int)Gate(EffGate_rcos, (uint)t)) * 160 / 4096, Half(e + 4));
+            int s = 6144 - Sin(t);
+            SetSV(pos, Half(e), 48 - (4096 - Cos(t)) * 160 / 4096, Half(e + 4));
             uint ang = Rec(RecR);
             CopyWords(ang, BaseAngles, 8);
             SetHalf(ang + 4, -100 * k);
@@ -102,8 +102,8 @@ public sealed partial class E270 : PSXAsmModule
         int slot = Byte(Slot);
         if (cnt >= 3 && slot == 0) Gate(EffGate_TC_OTexScrollY, unchecked((uint)-5), ScrollRect, ScrollSource);
         int a = AddHalf(Orbit, -62);
-        int px = (int)Gate(EffGate_rcos, (uint)a) * 90 / 4096;
-        int pz = (int)Gate(EffGate_rsin, (uint)a) * 90 / 4096;
+        int px = Cos(a) * 90 / 4096;
+        int pz = Sin(a) * 90 / 4096;
         SetSV(pos, px, 48, pz);
         switch (Byte(Stage))
         {

@@ -53,8 +53,8 @@ public sealed partial class E271 : PSXAsmModule
         SetThreadAbr(4);
         int f = ((128 - k * 128 / 48) & 0xFF) * UHalf(ModelBrightness) / 128;
         int t = k * 1024 / 48;
-        int s = (short)((6144 - (int)Gate(EffGate_rsin, (uint)t)) * UHalf(ModelGrowth) / 4096);
-        SetSV(pos, Half(e), 48 - (4096 - (int)Gate(EffGate_rcos, (uint)t)) * 160 / 4096, Half(e + 4));
+        int s = (short)((6144 - Sin(t)) * UHalf(ModelGrowth) / 4096);
+        SetSV(pos, Half(e), 48 - (4096 - Cos(t)) * 160 / 4096, Half(e + 4));
         CopyWords(ang, BaseAngles, 8);
         SetHalf(ang + 4, -100 * k);
         Gate(EffGate_TC_ObjAnimS, Link(512), pos, 0, ang, [(uint)s, (uint)s, 0, (uint)f]);
@@ -196,7 +196,7 @@ public sealed partial class E271 : PSXAsmModule
                 int c = AddHalf(WaveCount, 1);
                 phi = 128;
                 int z = 300 - c * 76800 / 4096;
-                int y = (short)(2048 + (int)Gate(EffGate_rsin, (uint)(64 * c)) * 12 / 10);
+                int y = (short)(2048 + Sin(64 * c) * 12 / 10);
                 SetThreadAbr(1);
                 SetSV(pos, 0, 48, z);
                 ObjAnim(Link(513), pos, 0, 8192, y, 0, 128);
@@ -221,7 +221,7 @@ public sealed partial class E271 : PSXAsmModule
                 for (int i = 0; i < 24; i++)
                 {
                     uint a = Point(i) + 6;
-                    int t = 2048 + (int)Gate(EffGate_rsin, (uint)(256 * i - 192 * c)) / 3;
+                    int t = 2048 + Sin(256 * i - 192 * c) / 3;
                     int ai = Half(a);
                     SetHalf(a, ai + c * (t - ai) / 30);
                 }
@@ -236,9 +236,9 @@ public sealed partial class E271 : PSXAsmModule
             {
                 int c = AddHalf(WaveCount, 1);
                 int c2 = AddHalf(WaveCount2, 1);
-                phi = (int)Gate(EffGate_rcos, (uint)(32 * c2)) / 32;
+                phi = Cos(32 * c2) / 32;
                 for (int i = 0; i < 24; i++)
-                    SetHalf(Point(i) + 6, 2048 + (32 - c2) * ((int)Gate(EffGate_rsin, (uint)(256 * i - 192 * c)) / 3) / 32);
+                    SetHalf(Point(i) + 6, 2048 + (32 - c2) * (Sin(256 * i - 192 * c) / 3) / 32);
                 if (c2 >= 32)
                 {
                     SetByte(WaveStage, 255);
@@ -256,7 +256,7 @@ public sealed partial class E271 : PSXAsmModule
             uint pt = Point(i);
             int ai = Half(pt + 6);
             if (ai == 0) continue;
-            int x = (int)Gate(EffGate_rcos, (uint)(short)(80 * cnt + 8192 * i / 24)) / 512;
+            int x = Cos((short)(80 * cnt + 8192 * i / 24)) / 512;
             SetSV(pos, x, Half(pt + 2), Half(pt + 4));
             uint item = i % 6 == 0 ? 513u : 514u;
             if (stage < 2) ObjAnim(Link((int)item), pos, 0, 8192, ai, 0, fade);

@@ -170,8 +170,8 @@ public sealed partial class E277 : PSXAsmModule
             if (c != 0)
             {
                 int a = cnt * 12288 / p & 0xFFFF;
-                SetHalf(c, (int)Gate(EffGate_rsin, (uint)a) * r / 4096);
-                SetHalf(c + 4, (int)Gate(EffGate_rcos, (uint)a) * r / 4096);
+                SetHalf(c, Sin(a) * r / 4096);
+                SetHalf(c + 4, Cos(a) * r / 4096);
                 SetHalf(c + 2, 0);
                 SetByte(c + 8, t);
                 SetByte(c + 9, Byte(h));

@@ -69,7 +69,7 @@ public sealed partial class E282 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 365, (uint)e);
         }
         WorkBlock();
-        if (cnt < 33) SetHalf(Grow, (4096 - (int)Gate(EffGate_rcos, (uint)(cnt * 32))) * 2);
+        if (cnt < 33) SetHalf(Grow, (4096 - Cos(cnt * 32)) * 2);
         SetHalf(Size, UHalf(Grow));
         SetHalf(CentreX, Half(Spot));
         SetHalf(CentreX + 2, Half(Spot + 2));

@@ -37,7 +37,7 @@ public sealed partial class E285 : PSXAsmModule
         SetSV(p, Half(Start), Half(Start + 2), Half(Start + 4));
         int d = Byte(Dur);
         int a = (ConsoleMath.Div(k * 4096, d) >> 1) & 0x7FFF;
-        int h = (int)Gate(EffGate_rsin, (uint)a);
+        int h = Sin(a);
         SetHalf(p + 2, Half(p + 2) - h / 128);
         Gate(EffGate_S_SetPosSV, (uint)Byte(Hopper), p);
         if (cnt >= d) End();

@@ -49,7 +49,7 @@ public sealed partial class E286 : PSXAsmModule
                 SetWord(scale, (uint)s);
                 SetWord(scale + 4, (uint)s);
                 SetWord(scale + 8, (uint)s);
-                SetSV(pos, Half(c) + (int)Gate(EffGate_rsin, (uint)(k * 300)) / 1024, Half(c + 2), Half(c + 4));
+                SetSV(pos, Half(c) + Sin(k * 300) / 1024, Half(c + 2), Half(c + 4));
                 Gate(EffGate_DispEffPrim, (uint)Byte(c + 14), 0, 1, 255, [scale, pos, colour]);
                 if (k >= 8) ChildEnd();
                 break;
@@ -58,9 +58,9 @@ public sealed partial class E286 : PSXAsmModule
             {
                 SetThreadAbr(2);
                 int f = k < 10 ? k : (20 - k) & 0xFFFF;
-                int a = (int)Gate(EffGate_rsin, (uint)(f * 1024 / 10)) * 100 / 4096;
-                int x = Half(c) + (int)Gate(EffGate_rsin, (uint)Half(c + 8)) * 10 / 4096;
-                int y = Half(c + 2) + (int)Gate(EffGate_rsin, (uint)Half(c + 10)) / 1024;
+                int a = Sin(f * 1024 / 10) * 100 / 4096;
+                int x = Half(c) + Sin(Half(c + 8)) * 10 / 4096;
+                int y = Half(c + 2) + Sin(Half(c + 10)) / 1024;
                 SetSV(pos, x, y, Half(c + 4));
                 AddHalf(c + 8, 80);
                 AddHalf(c + 10, 180);
@@ -95,7 +95,7 @@ public sealed partial class E286 : PSXAsmModule
         uint p = Rec(RecP);
         Gate(EffGate_S_GetPosFSV, (uint)target, 1, p);
         SetHalf(p + 2, Half(p + 2) - Byte(ExecHeight) / 2);
-        SetHalf(p + 2, Half(p + 2) + (int)Gate(EffGate_rsin, (uint)(cnt * 120)) * 6 / 4096);
+        SetHalf(p + 2, Half(p + 2) + Sin(cnt * 120) * 6 / 4096);
         int s = 4096, b = 128;
         switch (Byte(Stage))
         {

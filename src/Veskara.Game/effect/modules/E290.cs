@@ -47,8 +47,8 @@ public sealed partial class E290 : SparkShowerFamily
         CopyWords(r, q, 8);
         int radius = k + 12;
         uint a = (uint)(short)((k + 3 * j) * 128);
-        SetHalf(r + 2, Half(r + 2) + radius * (int)Gate(EffGate_rsin, a) / 4096);
-        SetHalf(r, Half(r) + radius * (int)Gate(EffGate_rcos, a) / 4096);
+        SetHalf(r + 2, Half(r + 2) + radius * Sin((int)a) / 4096);
+        SetHalf(r, Half(r) + radius * Cos((int)a) / 4096);
         SparkCel(0, r, k, j + 90, 140);
         if (k >= 17) ChildEnd();
         Leave(Frame);

@@ -52,7 +52,7 @@ public sealed partial class E294 : PSXAsmModule
         }
         WorkBlock();
         int d = Byte(Duration);
-        int r = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(c * 1024, d));
+        int r = Cos(ConsoleMath.Div(c * 1024, d));
         int sign = (c & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, (short)((int)Word(KeptHeight) + UHalf(Amplitude) * sign * r / 4096));
         uint pos = Rec(RecPos), ang = Rec(RecAng), colour = Rec(RecColour);
@@ -155,7 +155,7 @@ public sealed partial class E294 : PSXAsmModule
         SetWord(Scale + 4, (uint)(768 + 104 * k));
         uint q = DrawPoint(target);
         int w = (short)(128 * k);
-        int sins = (int)Gate(EffGate_rcos, (uint)(w / 4)) * 10 / 4096;
+        int sins = Cos(w / 4) * 10 / 4096;
         Gate(EffGate_DispEffPrimR, (uint)target, Pose(), 255, 255, [Scale, q, Shade(), (uint)(2 * w), 1000, (uint)sins]);
         if (k > 31)
         {

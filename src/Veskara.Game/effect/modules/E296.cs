@@ -34,8 +34,8 @@ public sealed partial class E296 : PSXAsmModule
                 if (k < 7) ObjAnim(Link(0), c, k, 4096, 4096, 0, 128);
                 int ang = UHalf(c + 8);
                 uint p = Rec(RecP);
-                int dx = (int)Gate(EffGate_rcos, (uint)ang) * k / 2048;
-                int dz = (int)Gate(EffGate_rsin, (uint)ang) * k / 2048;
+                int dx = Cos(ang) * k / 2048;
+                int dz = Sin(ang) * k / 2048;
                 SetSV(p, Half(c) + dx, Half(c + 2), Half(c + 4) + dz);
                 SetHalf(p, Half(p) + ConsoleMath.Rem(Rand(), 3) - 1);
                 SetHalf(p + 4, Half(p + 4) + ConsoleMath.Rem(Rand(), 3) - 1);
@@ -145,8 +145,8 @@ public sealed partial class E296 : PSXAsmModule
         {
             int a = turn - i * 4096 / 24;
             Centre(x, exec);
-            int dx = (int)Gate(EffGate_rcos, (uint)a) * r / 4096;
-            int dz = (int)Gate(EffGate_rsin, (uint)a) * r / 4096;
+            int dx = Cos(a) * r / 4096;
+            int dz = Sin(a) * r / 4096;
             uint c = ChildIn();
             if (c == 0) continue;
             SetSV(c, Half(x) + dx, Half(x + 2), Half(x + 4) + dz);

@@ -36,7 +36,7 @@ public sealed partial class E299 : PSXAsmModule
         Enter(Frame);
         uint c = a0;
         int k = (int)ChildCnt();
-        int sc = (short)Gate(EffGate_rcos, (uint)(k * 64));
+        int sc = (short)Cos(k * 64);
         uint data = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(FirstSparkle + Byte(c + 8)));
         ObjAnim(data, c, k & 7, sc, sc, 0, 128);
         if (k >= 16) ChildEnd();

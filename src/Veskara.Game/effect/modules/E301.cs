@@ -76,8 +76,8 @@ public sealed partial class E301 : PSXAsmModule
         int a = UHalf(Orbit);
         uint sa = Rec(RecA), sb = Rec(RecB);
         SetSV(sa, Half(p), Half(p + 2) - 220, Half(p + 4));
-        int dx = (int)Gate(EffGate_rcos, (uint)a) * 92 / 4096;
-        int dz = (int)Gate(EffGate_rsin, (uint)a) * 92 / 4096;
+        int dx = Cos(a) * 92 / 4096;
+        int dz = Sin(a) * 92 / 4096;
         SetSV(sb, Half(p) + dx, Half(p + 2), Half(p + 4) + dz);
         SetHalf(Orbit, t == 2 ? a - 100 : a + 20 * t + 60);
         uint u = Rec(RecU), v = Rec(RecV), ang = Rec(RecAng), d = Rec(RecD), s1 = Rec(RecS1);

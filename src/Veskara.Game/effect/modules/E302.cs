@@ -62,7 +62,7 @@ public sealed partial class E302 : PSXAsmModule
         int n = Byte(HalfSpan);
         int c = AddHalf(FlightCount, 1);
         int q = (short)ConsoleMath.Div(c * 4096, n);
-        int grey = 40 + (int)Gate(EffGate_rsin, (uint)(q / 4)) * 160 / 4096;
+        int grey = 40 + Sin(q / 4) * 160 / 4096;
         if (c == n - 3)
         {
             Gate(EffGate_S_SoundOutEff, 394, 255);
@@ -130,7 +130,7 @@ public sealed partial class E302 : PSXAsmModule
                     Gate(EffGate_S_SoundOutEff, 385, 255);
                 }
                 int q = (short)(c * 4096 / 24);
-                AddHalf(p + 2, -(200 * (4096 - (int)Gate(EffGate_rsin, (uint)(q / 4))) / 4096));
+                AddHalf(p + 2, -(200 * (4096 - Sin(q / 4)) / 4096));
                 if (c >= 24)
                 {
                     SetByte(Stage, 1);
@@ -142,7 +142,7 @@ public sealed partial class E302 : PSXAsmModule
             {
                 int c = AddHalf(StageCount, 1);
                 int q = (short)(c * 4096 / 24);
-                light = 128 + (int)Gate(EffGate_rsin, (uint)(q / 2)) * 120 / 4096;
+                light = 128 + Sin(q / 2) * 120 / 4096;
                 if (c <= 16) Ring(p, c);
                 if (c >= 24)
                 {
@@ -198,8 +198,8 @@ public sealed partial class E302 : PSXAsmModule
             CopyWords(s, p, 8);
             SetHalf(s + 2, Half(p + 2) + 20 - c * 40 / 16);
             int a = 128 * c + 512 * i;
-            AddHalf(s, (int)Gate(EffGate_rcos, (uint)a) * radius / 4096);
-            AddHalf(s + 2, (int)Gate(EffGate_rsin, (uint)a) * 11 / 4096);
+            AddHalf(s, Cos(a) * radius / 4096);
+            AddHalf(s + 2, Sin(a) * 11 / 4096);
             ObjAnim(Gate(EffGate_SO_FileLinkP, ResidentData, RingLink), s, c, 2730, 2730, 0, 128);
         }
     }
@@ -223,12 +223,12 @@ public sealed partial class E302 : PSXAsmModule
         uint b = Rec(RecP), q = Rec(RecX);
         Centre(b, Byte(LoopBattler));
         int d = Byte(LoopSpan);
-        int u = (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, d)) & 0xFFFF;
+        int u = Sin(ConsoleMath.Div(cnt * 1024, d)) & 0xFFFF;
         Camera();
         int v = Byte(LoopFade);
         for (int i = 0; i < 32; i++)
         {
-            int lobe = 100 * ((int)Gate(EffGate_rsin, (uint)(512 * i)) / 4) + 307200;
+            int lobe = 100 * (Sin(512 * i) / 4) + 307200;
             int r = (short)(unchecked((int)((long)u * lobe)) / (1 << 24));
             Gate(EffGate_TC_PersCircleZ, b, q, (uint)(128 * i), Tilt, [(uint)r]);
             ObjAnim(Link(LoopLink), q, (cnt + i) % 15, 2730, 2730, 0, v);

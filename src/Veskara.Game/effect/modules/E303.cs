@@ -50,7 +50,7 @@ public sealed partial class E303 : PSXAsmModule
         CopyWords(ang, SpriteAngles, 8);
         int s = UHalf(c);
         SetHalf(ang + 4, UHalf(c + 2) - k * ((0x2000 - s) / 120 + 16));
-        int fade = (int)Gate(EffGate_rsin, (uint)(k * 4096 / 160 / 2)) / 32 * Half(SpriteBright) / 128;
+        int fade = Sin(k * 4096 / 160 / 2) / 32 * Half(SpriteBright) / 128;
         Gate(EffGate_TC_ObjAnimS, Link(SpriteLink), SpriteCentre, 0, ang, [(uint)s, (uint)s, 0, (uint)fade]);
         if (k >= 160) ChildEnd();
         Leave(Frame);
@@ -107,7 +107,7 @@ public sealed partial class E303 : PSXAsmModule
         uint p = Rec(RecP);
         Centre(p, Byte(c + 6));
         SetHalf(p + 2, Half(c));
-        AddHalf(p, (int)Gate(EffGate_rsin, (uint)(410 * k)) * 7 / 4096);
+        AddHalf(p, Sin(410 * k) * 7 / 4096);
         int y = AddHalf(c, 3);
         int fade = Byte(c + 7);
         if (fade < 128) SetByte(c + 7, fade + 8);
@@ -119,14 +119,14 @@ public sealed partial class E303 : PSXAsmModule
         }
         else
         {
-            int e = (int)Gate(EffGate_rcos, (uint)((y + 20) * 1024 / 68));
+            int e = Cos((y + 20) * 1024 / 68);
             r = Half(c + 4) * (1024 + e) / 4096;
             a = UHalf(c + 2) - (4096 - e);
         }
         r = (short)r;
         a = (short)a;
-        AddHalf(p, (int)Gate(EffGate_rcos, (uint)a) * r / 4096);
-        AddHalf(p + 4, (int)Gate(EffGate_rsin, (uint)a) * r / 4096);
+        AddHalf(p, Cos(a) * r / 4096);
+        AddHalf(p + 4, Sin(a) * r / 4096);
         ObjAnim(Link(Byte(c + 8) + SparkleLink), p, 0, 4096, 4096, 0, Byte(c + 7));
         if (Half(c) >= 48) ChildEnd();
         Leave(Frame);
@@ -179,11 +179,11 @@ public sealed partial class E303 : PSXAsmModule
             AddHalf(p + 2, -16);
             int q = (short)(k * 4096 / 24);
             int swing = kind == 0 ? -40 : 40;
-            AddHalf(p + 2, swing * (int)Gate(EffGate_rcos, (uint)(3 * q / 4)) / 4096);
+            AddHalf(p + 2, swing * Cos(3 * q / 4) / 4096);
             int radius = 200 * (4096 - q) / 4096;
             int a = (short)(UHalf(c + 8) - 32 * k);
-            AddHalf(p, (int)Gate(EffGate_rcos, (uint)a) * radius / 4096);
-            AddHalf(p + 4, (int)Gate(EffGate_rsin, (uint)a) * radius / 4096);
+            AddHalf(p, Cos(a) * radius / 4096);
+            AddHalf(p + 4, Sin(a) * radius / 4096);
             uint trail = ChildIn();
             if (trail != 0)
             {
@@ -254,7 +254,7 @@ public sealed partial class E303 : PSXAsmModule
         for (uint i = 0; i < 12; i += 4) SetWord(scale + i, (uint)s);
         uint p = Rec(RecA);
         CopyWords(p, c, 8);
-        AddHalf(p, (int)Gate(EffGate_rsin, (uint)(300 * k)) / 1024);
+        AddHalf(p, Sin(300 * k) / 1024);
         Gate(EffGate_DispEffPrim, (uint)Byte(c + 10), 0, 1, (uint)UHalf(ShadowClut), [scale, p, shade]);
         if (k >= 8) ChildEnd();
         Leave(Frame);
@@ -280,7 +280,7 @@ public sealed partial class E303 : PSXAsmModule
         uint p = Rec(RecP);
         Gate(EffGate_S_GetPosFSV, (uint)t, 1, p);
         AddHalf(p + 2, -((Byte(ShadeHeight) >> 1) + 10));
-        AddHalf(p + 2, (int)Gate(EffGate_rsin, (uint)(120 * cnt)) * 6 / 4096);
+        AddHalf(p + 2, Sin(120 * cnt) * 6 / 4096);
         int light = 128;
         switch (Byte(Stage))
         {

@@ -150,7 +150,7 @@ public sealed partial class E304 : PSXAsmModule
         int s = 0;
         if (c >= 5)
         {
-            s = (int)Gate(EffGate_rsin, (uint)((c - 5) * 1024 / 5));
+            s = Sin((c - 5) * 1024 / 5);
             Gate(EffGate_LoadAverageShort12, ChargePush.SlideFrom, ChargePush.SlideTo, (uint)(4096 - s), (uint)s, [l]);
             Gate(EffGate_S_SetPosSV, (uint)t, l);
         }
@@ -187,7 +187,7 @@ public sealed partial class E304 : PSXAsmModule
         Pose(x, t, 0, c / 2);
         SetHalf(Heading, 2224 - 278 * c);
         CopyWords(l, ChargePush.Offset, 8);
-        int s = (int)Gate(EffGate_rsin, (uint)(1024 + 128 * c));
+        int s = Sin(1024 + 128 * c);
         SetHalf(l + 2, Half(ChargePush.Offset + 2) - Half(Height) * s / 4096);
         Gate(EffGate_S_SetPosSV, (uint)x, l);
         if (c < 8) return 128;
@@ -215,7 +215,7 @@ public sealed partial class E304 : PSXAsmModule
         if (c == 1) Gate(EffGate_TC_PutTileH, 2, 3, 128, 128, [128]);
         if (c == 2 || c == 3) Gate(EffGate_TC_PutTileH, 510, 2, 128, 128, [128]);
         Gate(EffGate_RegisterShapeSetAng, (uint)x, ShapeFor(x, 3), (uint)Byte(Class));
-        int s3 = (int)Gate(EffGate_rsin, (uint)(1024 + c * 1024 / 25)) / 32;
+        int s3 = Sin(1024 + c * 1024 / 25) / 32;
         SetHalf(Heading, 0);
         Centre(l, x);
         SetHalf(l + 2, Half(l + 2) + 11);

@@ -171,16 +171,16 @@ public sealed partial class E305 : PSXAsmModule
         if (c == 6) Hit(x, t, 20, 2, 36, 15);
         if (c >= 6)
         {
-            int e = (short)Gate(EffGate_rsin, (uint)((c - 6) * 1024 / 10));
+            int e = (short)Sin((c - 6) * 1024 / 10);
             Gate(EffGate_LoadAverageShort12, ChargePush.SlideFrom, ChargePush.SlideTo, (uint)(4096 - e), (uint)e, [p]);
-            SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(e / 4)) * 50 / 4096);
+            SetHalf(p + 2, Half(p + 2) - Sin(e / 4) * 50 / 4096);
             Gate(EffGate_S_SetPosSV, (uint)t, p);
         }
         if (c >= 8)
         {
             int a = (c - 8) * 512;
             Gate(EffGate_LoadAverageShort12, ChargePush.Offset, Retreat, (uint)(4096 - a), (uint)a, [p]);
-            SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)((c - 8) * 128)) * 100 / 4096);
+            SetHalf(p + 2, Half(p + 2) - Sin((c - 8) * 128) * 100 / 4096);
             Gate(EffGate_S_SetPosSV, (uint)x, p);
         }
         if (c < 16) return 0;
@@ -256,7 +256,7 @@ public sealed partial class E305 : PSXAsmModule
         Pose(x, t, 0, c / 2);
         SetHalf(Heading, 2224 - 278 * c);
         CopyWords(p, ChargePush.Offset, 8);
-        SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(128 * c + 1024)) * Half(Height) / 4096);
+        SetHalf(p + 2, Half(p + 2) - Sin(128 * c + 1024) * Half(Height) / 4096);
         Gate(EffGate_S_SetPosSV, (uint)x, p);
         if (c < 8) return 128;
         Next(7);
@@ -278,7 +278,7 @@ public sealed partial class E305 : PSXAsmModule
         if (c == 1) Gate(EffGate_TC_PutTileH, 2, 3, 128, 128, [128]);
         if (c == 2 || c == 3) Flash();
         Gate(EffGate_RegisterShapeSetAng, (uint)x, ShapeFor(x, 3), (uint)Byte(Class));
-        int g = (int)Gate(EffGate_rsin, (uint)(1024 + c * 1024 / 70)) / 32;
+        int g = Sin(1024 + c * 1024 / 70) / 32;
         Centre(p, x);
         SetHalf(p + 2, Half(p + 2) + 11);
         if (c >= 70) Next(Finished);
@@ -569,7 +569,7 @@ public sealed partial class E305 : PSXAsmModule
                 int d = (short)(3 * t);
                 Gate(EffGate_TC_AngAddSVMZ, a, (uint)d, u1);
                 Gate(EffGate_TC_AngAddSVMZ, a, (uint)-d, u2);
-                int e = 40 * (4096 - (int)Gate(EffGate_rcos, (uint)(t * 1024 / 40))) / 4096;
+                int e = 40 * (4096 - Cos(t * 1024 / 40)) / 4096;
                 SetHalf(u1 + 2, Half(u1 + 2) + 29 + e);
                 SetHalf(u2 + 2, Half(u2 + 2) + 2 + e);
                 AddHalf(PartAng, 32);
@@ -649,10 +649,10 @@ public sealed partial class E305 : PSXAsmModule
         uint p = Rec(P2P);
         Centre(p, Byte(SpiralTarget));
         int r = ConsoleMath.Div(c0 * 200, n), th = c0 * 16 + Byte(SpiralStart) * 512;
-        SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)th) * r / 4096);
-        SetHalf(p + 4, Half(p + 4) + (int)Gate(EffGate_rsin, (uint)th) * r / 4096);
+        SetHalf(p, Half(p) + Cos(th) * r / 4096);
+        SetHalf(p + 4, Half(p + 4) + Sin(th) * r / 4096);
         int q = ConsoleMath.Div(c0 * 1024, n);
-        SetHalf(p + 2, Half(p + 2) + 40 * (4096 - (int)Gate(EffGate_rsin, (uint)(q + 1024))) / 4096);
+        SetHalf(p + 2, Half(p + 2) + 40 * (4096 - Sin(q + 1024)) / 4096);
         if (c0 <= n)
         {
             uint c = ChildIn();
@@ -744,7 +744,7 @@ public sealed partial class E305 : PSXAsmModule
         }
         WorkBlock();
         int l = Byte(ShakeFrames);
-        int v = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(c0 * 1024, l));
+        int v = Cos(ConsoleMath.Div(c0 * 1024, l));
         if ((c0 & 1) == 0) v = -v;
         SetStageOffset(StageY, (int)Word(ShakeKept) + UHalf(ShakeAmplitude) * v / 4096);
         if (c0 >= l)

@@ -50,8 +50,8 @@ public sealed partial class E306 : PSXAsmModule
     private void Circle(uint p, uint s, int a, int radius)
     {
         CopyWords(p, s, 8);
-        SetHalf(p, Half(p) + radius * (int)Gate(EffGate_rcos, (uint)a) / 4096);
-        SetHalf(p + 4, Half(p + 4) + radius * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+        SetHalf(p, Half(p) + radius * Cos(a) / 4096);
+        SetHalf(p + 4, Half(p + 4) + radius * Sin(a) / 4096);
     }
 
     [EffectEntry(0, 0x800C184C)]
@@ -86,7 +86,7 @@ public sealed partial class E306 : PSXAsmModule
         SetThreadAbr(3);
         for (int i = 0; i < 16; i++)
         {
-            int sin = (int)Gate(EffGate_rsin, (uint)(70 * cnt + 2048 * i));
+            int sin = Sin(70 * cnt + 2048 * i);
             int r = r0 * (3072 + sin / 4) / 4096;
             Gate(EffGate_TC_PersCircleZ, s, p, (uint)(256 * i - 50 * cnt), tilt, [(uint)r]);
             ObjAnim(Link(RingSprite), p, (cnt + i) % 4, 2730, 2730, 0, Byte(Bright0) / 2);
@@ -162,7 +162,7 @@ public sealed partial class E306 : PSXAsmModule
         Enter(Frame);
         int n = (int)ChildCnt();
         AddHalf(c + CRot + 4, 190);
-        int fade = (int)Gate(EffGate_rsin, (uint)(n * 4096 / 24 / 2)) * 80 / 4096;
+        int fade = Sin(n * 4096 / 24 / 2) * 80 / 4096;
         int battler = Byte(c + CBattler);
         uint p = Rec(RecP), size = Rec(RecW);
         Centre(p, battler);

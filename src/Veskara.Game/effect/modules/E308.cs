@@ -75,11 +75,11 @@ public sealed partial class E308 : PSXAsmModule
         Enter(Frame);
         int k = (int)ChildCnt();
         int b = k < 10 ? k : 20 - k;
-        int bright = (int)Gate(EffGate_rsin, (uint)(b * 1024 / 10)) * 100 / 4096;
+        int bright = Sin(b * 1024 / 10) * 100 / 4096;
         uint q = Rec(RecP);
         CopyWords(q, c, 8);
-        SetHalf(q, Half(q) + (int)Gate(EffGate_rsin, (uint)Half(c + CWobbleX)) * 10 / 4096);
-        SetHalf(q + 2, Half(q + 2) + (int)Gate(EffGate_rsin, (uint)Half(c + CWobbleY)) / 1024);
+        SetHalf(q, Half(q) + Sin(Half(c + CWobbleX)) * 10 / 4096);
+        SetHalf(q + 2, Half(q + 2) + Sin(Half(c + CWobbleY)) / 1024);
         AddHalf(c + CWobbleX, 80);
         AddHalf(c + CWobbleY, 180);
         ObjAnim(Link(SparkleItem), q, 4 + (short)Cnt() % 3, 4096, 4096, 0, bright);
@@ -113,8 +113,8 @@ public sealed partial class E308 : PSXAsmModule
             SetHalf(Heading + 4, 0);
             Centre(Work, Executor0());
             int g = a * 4096 / 5;
-            SetHalf(Work, Half(Work) + (int)Gate(EffGate_rcos, (uint)g) * 300 / 4096);
-            SetHalf(Work + 4, Half(Work + 4) + (int)Gate(EffGate_rsin, (uint)g) * 300 / 4096);
+            SetHalf(Work, Half(Work) + Cos(g) * 300 / 4096);
+            SetHalf(Work + 4, Half(Work + 4) + Sin(g) * 300 / 4096);
             uint t = Rec(RecP);
             Centre(t, Byte(Target));
             SetByte(Item, 2 * a + (Half(Work) < Half(t) ? 1 : 0));

@@ -77,15 +77,15 @@ public sealed partial class E309 : PSXAsmModule
         int k = (int)ChildCnt();
         uint q = Rec(RecQ), r = Rec(RecR);
         int a = Half(c + CAngle);
-        SetSV(q, Half(c) + (int)Gate(EffGate_rcos, (uint)a) * Radius / 4096, Half(c + 2),
-            Half(c + 4) + (int)Gate(EffGate_rsin, (uint)a) * Radius / 4096);
+        SetSV(q, Half(c) + Cos(a) * Radius / 4096, Half(c + 2),
+            Half(c + 4) + Sin(a) * Radius / 4096);
         AddHalf(c + CAngle, 16);
         int w = (short)(k * 4096 / Flight);
-        int bright = (int)Gate(EffGate_rsin, (uint)(w / 2)) * 120 / 4096;
+        int bright = Sin(w / 2) * 120 / 4096;
         Gate(EffGate_LoadAverageShort12, c, q, (uint)(4096 - w), (uint)w, [r]);
         int u = w * 3 / 2;
-        SetHalf(r + 2, Half(r + 2) + (int)Gate(EffGate_rsin, (uint)u) / 1024);
-        SetHalf(r + 4, Half(r + 4) + (int)Gate(EffGate_rcos, (uint)u) * 6 / 4096);
+        SetHalf(r + 2, Half(r + 2) + Sin(u) / 1024);
+        SetHalf(r + 4, Half(r + 4) + Cos(u) * 6 / 4096);
         int item = 2 * Byte(c + CKind) + (Half(c) < Half(q) ? 1 : 0);
         ObjAnim(Link(item), r, 0, Scale, Scale, 0, bright & 0xFFFF);
         if (k >= Flight) ChildEnd();

@@ -95,9 +95,9 @@ public sealed partial class E311 : PSXAsmModule
         if (Half(Scale) < 4096) AddHalf(Scale, 256);
         Gate(EffGate_S_GetPosFSV, (uint)Executor0(), 1, Pos);
         SetHalf(Pos + 2, Half(Pos + 2) - 16);
-        SetHalf(Pos, Half(Pos) + (int)Gate(EffGate_rcos, (uint)(500 * t + 128 * cnt)) / 128);
-        SetHalf(Pos + 2, Half(Pos + 2) + (int)Gate(EffGate_rsin, (uint)(600 * t + 64 * cnt)) * 22 / 4096);
-        SetHalf(Pos + 4, Half(Pos + 4) + (int)Gate(EffGate_rsin, (uint)(200 * cnt)) * 28 / 4096);
+        SetHalf(Pos, Half(Pos) + Cos(500 * t + 128 * cnt) / 128);
+        SetHalf(Pos + 2, Half(Pos + 2) + Sin(600 * t + 64 * cnt) * 22 / 4096);
+        SetHalf(Pos + 4, Half(Pos + 4) + Sin(200 * cnt) * 28 / 4096);
         SetThreadAbr(2);
         Camera();
         int s = Half(Scale);

@@ -76,7 +76,7 @@ public sealed partial class E312 : PSXAsmModule
         Enter(Frame);
         AddHalf(c + CRot + 4, 16);
         int t = (int)ChildCnt();
-        int fade = (int)Gate(EffGate_rsin, (uint)((short)(t * 4096 / 24) / 2)) * 140 / 4096;
+        int fade = Sin((short)(t * 4096 / 24) / 2) * 140 / 4096;
         int battler = Byte(c + CBattler);
         uint p = Rec(RecP);
         Centre(p, battler);

@@ -145,16 +145,16 @@ public sealed partial class E313 : PSXAsmModule
         {
             SetThreadAbr(2);
             CopyWords(big, CentreAt, 8);
-            SetHalf(big, Half(big) + r * (int)Gate(EffGate_rcos, (uint)a) / 4096);
-            SetHalf(big + 2, Half(big + 2) + r * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+            SetHalf(big, Half(big) + r * Cos(a) / 4096);
+            SetHalf(big + 2, Half(big + 2) + r * Sin(a) / 4096);
             ObjAnim(Link(0), big, 0, 4096, 4096, 0, Byte(Fade));
             SetThreadAbr(2);
             int b = 170 * i + 64 * cnt;
             for (int j = 0; j < 4; j++)
             {
                 CopyWords(small, big, 8);
-                SetHalf(small, Half(small) + (int)Gate(EffGate_rcos, (uint)b) * SmallRadius / 4096);
-                SetHalf(small + 2, Half(small + 2) + (int)Gate(EffGate_rsin, (uint)b) * SmallRadius / 4096);
+                SetHalf(small, Half(small) + Cos(b) * SmallRadius / 4096);
+                SetHalf(small + 2, Half(small + 2) + Sin(b) * SmallRadius / 4096);
                 ObjAnim(Link(1), small, (cnt + 2 * j) % 12, 4096, 4096, 0, Byte(Fade));
                 b += 1024;
             }

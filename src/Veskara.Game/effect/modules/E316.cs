@@ -128,8 +128,8 @@ public sealed partial class E316 : PSXAsmModule
         {
             int a = Half(A) + dir * (4096 * k / 24);
             Centre(p, exec);
-            SetHalf(p, Half(p) + r * (int)Gate(EffGate_rcos, (uint)a) / 4096);
-            SetHalf(p + 4, Half(p + 4) + r * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+            SetHalf(p, Half(p) + r * Cos(a) / 4096);
+            SetHalf(p + 4, Half(p + 4) + r * Sin(a) / 4096);
             uint c = ChildIn();
             if (c == 0) continue;
             SetSV(c, Half(p), Half(p + 2), Half(p + 4));

@@ -90,7 +90,7 @@ public sealed partial class E318 : PSXAsmModule
                 AddHalf(Place + 4, -2);
                 E318CopyPos(l, Place);
                 int a = UHalf(Timer);
-                AddHalf(l + 2, -(140 * (int)Gate(EffGate_rsin, (uint)(a / 2)) / 4096));
+                AddHalf(l + 2, -(140 * Sin(a / 2) / 4096));
                 Camera();
                 LWC2(PSXAsm.VXY0, l, 0);
                 LWC2(PSXAsm.VZ0, l, 4);

@@ -67,7 +67,7 @@ public sealed partial class E320 : PSXAsmModule
                 int c = AddHalf(Step, 1);
                 CopyWords(p, Rest, 8);
                 s = 2048 + 128 * c;
-                SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(64 * c)) * 70 / 4096);
+                SetHalf(p + 2, Half(p + 2) - Sin(64 * c) * 70 / 4096);
                 f = 128;
                 if (c >= 16)
                 {

@@ -167,7 +167,7 @@ public sealed partial class E322 : PSXAsmModule
         int c = AddHalf(Count, 1);
         int w = c * 4096 / 14;
         Gate(EffGate_LoadAverageShort12, From, Hop, (uint)(4096 - w), (uint)w, [p]);
-        AddHalf(p + 2, -((int)Gate(EffGate_rsin, (uint)(w / 2)) * 30 / 4096));
+        AddHalf(p + 2, -(Sin(w / 2) * 30 / 4096));
         Gate(EffGate_S_SetPosSV, (uint)exec, p);
         if (c >= 14)
         {
@@ -247,7 +247,7 @@ public sealed partial class E322 : PSXAsmModule
         int w = c * 2048 / 12 + 2048;
         Gate(EffGate_LoadAverageShort12, From, To, (uint)(4096 - w), (uint)w, [p]);
         Jitter(p, c);
-        SetHalf(Bright, (int)Gate(EffGate_rsin, (uint)(w / 2)) / 32);
+        SetHalf(Bright, Sin(w / 2) / 32);
         int s = Half(Stretch);
         if (c >= 12)
         {

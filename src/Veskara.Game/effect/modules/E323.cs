@@ -44,8 +44,8 @@ public sealed partial class E323 : PSXAsmModule
         uint p = Rec(RecL);
         Centre(p, Executor0());
         int a = (short)((Byte(c + 2) * 2048 / 28 - (int)ChildCnt() * 32) % 2048);
-        AddHalf(p + 2, -((int)Gate(EffGate_rcos, (uint)a) * 92 / 4096));
-        int s = (short)((int)Gate(EffGate_rsin, (uint)a) * 7 / 5);
+        AddHalf(p + 2, -(Cos(a) * 92 / 4096));
+        int s = (short)(Sin(a) * 7 / 5);
         int spin = AddHalf(c, 16 + a / 8);
         uint r = Rec(RecR);
         SetSV(r, -1024, 0, spin);

@@ -80,7 +80,7 @@ public sealed partial class E324 : PSXAsmModule
                 if (t == 1) Gate(EffGate_S_SoundOutEff, 108, (uint)actor);
                 Gate(EffGate_PutAnmCharByAngType, (uint)actor, 14, (uint)(t / 2), 0, [128, 3, Word(AnimRequestWord)]);
                 CopyWords(l, Place, 8);
-                AddHalf(l + 2, -((int)Gate(EffGate_rsin, (uint)(t * 2048 / 10)) * 40 / 4096));
+                AddHalf(l + 2, -(Sin(t * 2048 / 10) * 40 / 4096));
                 Gate(EffGate_S_SetPosSV, (uint)actor, l);
                 if (t >= 10)
                 {

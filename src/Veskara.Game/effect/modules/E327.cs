@@ -93,8 +93,8 @@ public sealed partial class E327 : PSXAsmModule
         int n = (int)ChildCnt();
         int radius = (short)(n * 80 / 13);
         int theta = UHalf(c);
-        AddHalf(r, (int)Gate(EffGate_rcos, (uint)theta) * radius / 4096);
-        AddHalf(r + 4, (int)Gate(EffGate_rsin, (uint)theta) * radius / 4096);
+        AddHalf(r, Cos(theta) * radius / 4096);
+        AddHalf(r + 4, Sin(theta) * radius / 4096);
         ObjAnim(Link(1), r, n, 4096, 4096, 0, 128);
         if (n >= 13) ChildEnd();
         Leave(Frame);

@@ -141,7 +141,7 @@ public sealed partial class E329 : PSXAsmModule
         int n = E329Pose(0, 0);
         int u = (short)(n * 4096 / 24);
         Gate(EffGate_LoadAverageShort12, From, b, (uint)(4096 - u), (uint)u, [a]);
-        SetHalf(a + 2, Half(a + 2) - (int)Gate(EffGate_rsin, (uint)(u / 4)) * 140 / 4096);
+        SetHalf(a + 2, Half(a + 2) - Sin(u / 4) * 140 / 4096);
         Gate(EffGate_S_SetPosSV, (uint)Executor0(), a);
         uint c = ChildIn();
         if (c != 0)
@@ -172,7 +172,7 @@ public sealed partial class E329 : PSXAsmModule
             Gate(EffGate_S_SoundOut1, 15, 255);
         }
         CopyWords(a, b, 8);
-        SetHalf(a + 2, Half(a + 2) - (int)Gate(EffGate_rsin, (uint)(n * 1024 / 6)) * 140 / 4096);
+        SetHalf(a + 2, Half(a + 2) - Sin(n * 1024 / 6) * 140 / 4096);
         Gate(EffGate_S_SetPosSV, (uint)Executor0(), a);
         if (!E329Next(n, 6, Shock)) return;
         uint req = Word(AnimRequestWord) + OffsetOfExecPos;
@@ -185,7 +185,7 @@ public sealed partial class E329 : PSXAsmModule
     {
         int n = E329Pose(0, 5);
         int d = Half(Length);
-        int f = (short)((int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(n * 1024, d)) / 16);
+        int f = (short)(Cos(ConsoleMath.Div(n * 1024, d)) / 16);
         Centre(t, Byte(Target));
         Gate(EffGate_TC_GCirclePut, t, 320, 320, 24, [0, 4096, 4096, k0, k1, (uint)f]);
         if (n <= 24)
@@ -218,7 +218,7 @@ public sealed partial class E329 : PSXAsmModule
         int n = E329Pose(11, 1);
         int u = (short)(n * 4096 / 14);
         Gate(EffGate_LoadAverageShort12, From, Offset, (uint)(4096 - u), (uint)u, [a]);
-        SetHalf(a + 2, Half(a + 2) - (int)Gate(EffGate_rsin, (uint)(u / 2)) * 24 / 4096);
+        SetHalf(a + 2, Half(a + 2) - Sin(u / 2) * 24 / 4096);
         Gate(EffGate_S_SetPosSV, (uint)Executor0(), a);
         E329Next(n, 14, Rest);
     }
@@ -247,7 +247,7 @@ public sealed partial class E329 : PSXAsmModule
             }
             case KindDebris:
             {
-                int s = (short)(2 * (int)Gate(EffGate_rcos, (uint)(t * 1024 / 24)));
+                int s = (short)(2 * Cos(t * 1024 / 24));
                 uint data = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(ShockDebrisLink + Byte(c + CTarget)));
                 ObjAnim(data, c, t & 7, 4096, s, 0, 128);
                 if (t >= 24) ChildEnd();
@@ -289,9 +289,9 @@ public sealed partial class E329 : PSXAsmModule
         if (cnt >= n - 16) g = (g - 7) & 0xFF;
         SetByte(GreyLevel, g);
         AddHalf(Ang1 + 4, 12);
-        SetHalf(Ang1 + 2, (int)Gate(EffGate_rsin, (uint)(cnt * 20)) * 60 / 4096);
+        SetHalf(Ang1 + 2, Sin(cnt * 20) * 60 / 4096);
         AddHalf(Ang2 + 4, 19);
-        SetHalf(Ang2 + 2, (int)Gate(EffGate_rcos, (uint)(cnt * 32)) * 50 / 4096);
+        SetHalf(Ang2 + 2, Cos(cnt * 32) * 50 / 4096);
         Grey(colour, Byte(GreyLevel));
         Gate(EffGate_TC_SetWorldM, rot);
         SetThreadAbr(2);

@@ -150,8 +150,8 @@ public sealed partial class E331 : PSXAsmModule
         uint p = Rec(RecP), r = Rec(RecR);
         SetSV(p, Half(c), Half(c + 2), Half(c + 4));
         int theta = k * 1024 / 20;
-        int fade = (int)Gate(EffGate_rcos, (uint)theta) / 16;
-        int t = (int)Gate(EffGate_rsin, (uint)theta) * 110 / 4096 + 40;
+        int fade = Cos(theta) / 16;
+        int t = Sin(theta) * 110 / 4096 + 40;
         int size = Half(c + OffsetOfSize);
         uint a = Rec(RecA), b = Rec(RecB);
         Gate(EffGate_TC_GCirclePut, p, (uint)t, (uint)t, 20, [0, (uint)size, (uint)size, b, a, (uint)fade]);
@@ -160,7 +160,7 @@ public sealed partial class E331 : PSXAsmModule
         {
             int theta2 = k * 1024 / 10;
             SetSV(r, -1024, 0, 0);
-            int sc = (int)Gate(EffGate_rsin, (uint)theta2);
+            int sc = Sin(theta2);
             Gate(EffGate_TC_GRingPut, p, 200, 160, 32, [r, (uint)sc, (uint)sc, b, a, (uint)(256 - k * 256 / 10)]);
         }
         if ((k & 1) != 0)
@@ -190,8 +190,8 @@ public sealed partial class E331 : PSXAsmModule
         uint r = Rec(RecR);
         SetSV(r, (short)(Half(c + 4) * Half(c)), Half(c + OffsetOfAngle), k * 32);
         int theta = k * 1024 / 10;
-        int e = (short)((int)Gate(EffGate_rsin, (uint)theta) * Half(c + OffsetOfSize) / 3072);
-        int f = (short)((int)Gate(EffGate_rcos, (uint)theta) / 32);
+        int e = (short)(Sin(theta) * Half(c + OffsetOfSize) / 3072);
+        int f = (short)(Cos(theta) / 32);
         Gate(EffGate_TC_ObjAnimS, Link(513), c, (uint)k, r, [(uint)e, (uint)e, 0, (uint)f]);
         if (k >= 10) ChildEnd();
     }

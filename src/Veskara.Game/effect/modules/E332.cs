@@ -86,7 +86,7 @@ public sealed partial class E332 : PSXAsmModule
                 {
                     int u = c * 4096 / 20 & 0xFFFF;
                     Gate(EffGate_LoadAverageShort12, Saved, e, (uint)(4096 - u), (uint)u, [x]);
-                    AddHalf(x + 2, -(55 * Rsin(u >> 1) / 4096));
+                    AddHalf(x + 2, -(55 * Sin(u >> 1) / 4096));
                     if (c >= 20) Next(Circle);
                     break;
                 }
@@ -97,9 +97,9 @@ public sealed partial class E332 : PSXAsmModule
                     // a length of 0 takes the processor's quotient for a zero divisor; the state still ends at once
                     int q = (short)ConsoleMath.Div(c * 4096, n);
                     SetSV(x, Half(e), Half(e + 2), Half(e + 4));
-                    AddHalf(x + 2, 12 * Rsin(q) / 4096);
-                    AddHalf(x, -(Rsin(2 * q) / 256));
-                    AddHalf(x + 4, 20 * Rsin(3 * q) / 4096);
+                    AddHalf(x + 2, 12 * Sin(q) / 4096);
+                    AddHalf(x, -(Sin(2 * q) / 256));
+                    AddHalf(x + 4, 20 * Sin(3 * q) / 4096);
                     if (c >= n) Next(Rise);
                     break;
                 }
@@ -107,8 +107,8 @@ public sealed partial class E332 : PSXAsmModule
                 {
                     int u = c * 4096 / 30 & 0xFFFF;
                     SetSV(x, Half(e), Half(e + 2), Half(e + 4));
-                    AddHalf(x + 2, -(120 * Rsin(u >> 2) / 4096));
-                    AddHalf(x, Rsin(u) / 256);
+                    AddHalf(x + 2, -(120 * Sin(u >> 2) / 4096));
+                    AddHalf(x, Sin(u) / 256);
                     if (c >= 30) Next(Done);
                     break;
                 }
@@ -128,15 +128,11 @@ public sealed partial class E332 : PSXAsmModule
         Leave(Frame);
     }
 
-    private int Rsin(int a) => (int)Gate(EffGate_rsin, (uint)a);
-
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
-
     /// <summary>X at T, bobbing with the thread's count.</summary>
     private void Bob(uint x, uint t, int cnt)
     {
         SetSV(x, Half(t), Half(t + 2), Half(t + 4));
-        AddHalf(x + 2, Rsin(cnt * 70) / 2048);
+        AddHalf(x + 2, Sin(cnt * 70) / 2048);
     }
 
     /// <summary>The next state, its counter from 0.</summary>
@@ -154,13 +150,13 @@ public sealed partial class E332 : PSXAsmModule
         {
             int a = cnt * 51 + i * 4096 / 3;
             SetSV(y, Half(x), Half(x + 2), Half(x + 4));
-            AddHalf(x + 2, Rcos(a) / 1024);
-            AddHalf(x, Rsin(a) / 1024);
+            AddHalf(x + 2, Cos(a) / 1024);
+            AddHalf(x, Sin(a) / 1024);
             ObjAnim(Link(0), y, f, (short)s, (short)s, 0, 128);
         }
         SetThreadAbr(2);
         AddHalf(x + 2, -8);
-        int fade = 192 + Rsin(cnt * 300) / 64;
+        int fade = 192 + Sin(cnt * 300) / 64;
         Gate(EffGate_TC_GCirclePut, x, 70, 70, 20, [0, (uint)(short)s, (uint)(short)s, colour, 0, (uint)fade]);
         uint b = ChildIn();
         if (b != 0)
@@ -200,9 +196,9 @@ public sealed partial class E332 : PSXAsmModule
         {
             uint p = Rec(RecP);
             SetSV(p, Half(c), Half(c + 2), Half(c + 4));
-            AddHalf(p + 2, 51 * (4096 - Rcos(k * 1024 / 20)) / 4096);
-            AddHalf(p, 5 * Rsin(k * 4096 / 20) / 4096);
-            int g = (short)(200 * Rcos(k * 1024 / 20) / 4096);
+            AddHalf(p + 2, 51 * (4096 - Cos(k * 1024 / 20)) / 4096);
+            AddHalf(p, 5 * Sin(k * 4096 / 20) / 4096);
+            int g = (short)(200 * Cos(k * 1024 / 20) / 4096);
             Gate(EffGate_TC_ObjAnimP, Link(1), p, (uint)(k % 12), 0,
                 [(uint)scale, (uint)scale, (uint)(91 + Byte(c + OffsetOfSelect)), (uint)g]);
             AddHalf(c + 2, 1);

@@ -73,8 +73,8 @@ public sealed partial class E333 : PSXAsmModule
             for (int g = 0; g < 8; g++)
             {
                 int a = g * 1024 / 9;
-                int sx = 3 * (int)Gate(EffGate_rcos, (uint)a) / 2;
-                int sy = 2 * (4096 - (int)Gate(EffGate_rsin, (uint)a));
+                int sx = 3 * Cos(a) / 2;
+                int sy = 2 * (4096 - Sin(a));
                 Gate(EffGate_TC_AngToSVMZ, LineAngle, (uint)(g * (cnt - 1)), d);
                 SetSV(q, Half(p) + Half(d), Half(p + 2) + Half(d + 2), Half(p + 4) + Half(d + 4));
                 LineSpriteAt(q, cnt, sx, sy);

@@ -176,7 +176,7 @@ public sealed partial class E334 : PSXAsmModule
                     Burst(c, s);
                     int w = Rand();
                     SetHalf(c + OffsetOfBurst, w);
-                    AddHalf(s, -((int)Gate(EffGate_rsin, (uint)w) * 11 / 4096));
+                    AddHalf(s, -(Sin(w) * 11 / 4096));
                     SetSV(c, Half(s), Half(s + 2), Half(s + 4));
                     SetHalf(ChildHeader + 2, 0);
                     break;
@@ -185,7 +185,7 @@ public sealed partial class E334 : PSXAsmModule
                 {
                     int y = AddHalf(c + 2, 3);
                     int sway = AddHalf(c + OffsetOfBurst, 190 - 22 * Byte(c + OffsetOfVariant));
-                    int b = (int)Gate(EffGate_rsin, (uint)sway) / 512;
+                    int b = Sin(sway) / 512;
                     SetSV(s, Half(c), y, Half(c + 4));
                     AddHalf(c, 2 * (Rand() & 1) - 1);
                     AddHalf(c + 4, 2 * (Rand() & 1) - 1);
@@ -202,10 +202,10 @@ public sealed partial class E334 : PSXAsmModule
     /// <summary>The particle on its orbit of radius r × cos(20t) at angle a round S, drawn.</summary>
     private void Orbit(uint c, uint s)
     {
-        int r = (short)((int)Gate(EffGate_rcos, (uint)(20 * Half(c + OffsetOfRise))) * Half(c) / 4096);
+        int r = (short)(Cos(20 * Half(c + OffsetOfRise)) * Half(c) / 4096);
         int a = Half(c + OffsetOfOrbit);
-        AddHalf(s, r * (int)Gate(EffGate_rcos, (uint)a) / 4096);
-        AddHalf(s + 4, r * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+        AddHalf(s, r * Cos(a) / 4096);
+        AddHalf(s + 4, r * Sin(a) / 4096);
         DrawParticle(c, s);
     }
 
@@ -213,7 +213,7 @@ public sealed partial class E334 : PSXAsmModule
     private void Burst(uint c, uint s)
     {
         int n = (short)ChildCnt();
-        int e = n >= 12 ? 4096 : (int)Gate(EffGate_rsin, (uint)(n * 1024 / 12));
+        int e = n >= 12 ? 4096 : Sin(n * 1024 / 12);
         int d = (short)e * Half(c + OffsetOfBurst) / 4096;
         Gate(EffGate_TC_AngAddSVMZ, c, (uint)(short)(Half(c + OffsetOfDistance) + d), s);
         DrawParticle(c, s);
@@ -275,7 +275,7 @@ public sealed partial class E334 : PSXAsmModule
             case 1:
             {
                 int n = AddHalf(ModelCounter, 1);
-                morph = 2 * (4096 - (int)Gate(EffGate_rcos, (uint)(n * 1024 / 7)));
+                morph = 2 * (4096 - Cos(n * 1024 / 7));
                 if (n >= 7)
                 {
                     SetByte(ModelStage, 2);
@@ -342,9 +342,9 @@ public sealed partial class E334 : PSXAsmModule
             int phi = (int)Gate(EffGate_ratan2, (uint)(Half(dpos) - Half(DashStart)), (uint)(Half(dpos + 4) - Half(DashStart + 4)));
             int s = (-1024 - phi) & 0xFFFF;
             int w = (Byte(Rec(RecWA)) + Byte(Rec(RecWB))) & 0xFFFF;
-            SetHalf(DashOffset, w * -(int)Gate(EffGate_rcos, (uint)s) / 4096);
+            SetHalf(DashOffset, w * -Cos(s) / 4096);
             SetHalf(DashOffset + 2, 0);
-            SetHalf(DashOffset + 4, w * -(int)Gate(EffGate_rsin, (uint)s) / 4096);
+            SetHalf(DashOffset + 4, w * -Sin(s) / 4096);
             if (anim != 255)
                 Gate(EffGate_RegisterAnimByPos, DashAnim, (uint)Byte(DashMover), (uint)anim, 2, [(uint)repeat, dpos]);
             SetByte(DashCount, 0);
@@ -358,7 +358,7 @@ public sealed partial class E334 : PSXAsmModule
         {
             int t = (n * 4096 / d) & 0xFFFF;
             Gate(EffGate_LoadAverageShort12, DashStart, e, (uint)(4096 - t), (uint)t, [mpos]);
-            AddHalf(mpos + 2, -((int)Gate(EffGate_rsin, (uint)(t >> 1)) * h / 4096));
+            AddHalf(mpos + 2, -(Sin(t >> 1) * h / 4096));
             Gate(EffGate_TC_CopyVSV, PosRecord(a) + OffsetOfPosPos, mpos);
         }
         uint bp = Rec(RecBp), v0 = Rec(RecV0), v1 = Rec(RecV1), v2 = Rec(RecV2);
@@ -455,7 +455,7 @@ public sealed partial class E334 : PSXAsmModule
         Enter(SpriteFrame);
         AddHalf(c + 4, 16);
         int k = (sbyte)ChildCnt();
-        int q = (short)((int)Gate(EffGate_rsin, (uint)(128 * k)) * 120 / 4096);
+        int q = (short)(Sin(128 * k) * 120 / 4096);
         uint s = Rec(RecSS);
         int target = Byte(c + 8);
         Centre(s, target);

@@ -267,7 +267,7 @@ public sealed partial class E336 : PSXAsmModule
         int m = 4 * Byte(c + OffsetOfSlant) + 2;
         uint g = Rec(RecCX), colour = Rec(RecCC);
         SetSV(g, Half(c) - m * j - 4, Half(c + 2) + m * j + 4, Half(c + 4));
-        int h = (short)((int)Gate(EffGate_rsin, (uint)(j * 2048 / 41)) * 200 / 4096);
+        int h = (short)(Sin(j * 2048 / 41) * 200 / 4096);
         uint entry = LineColours + 4 * (uint)Byte(c + OffsetOfColour);
         for (uint k = 0; k < 3; k++) SetByte(colour + k, Byte(entry + k) * h / 256);
         Gate(EffGate_TC_GLerzerLinePut1, g, c, colour, 0, [(uint)Half(c + OffsetOfWidth)]);

@@ -112,7 +112,7 @@ public sealed partial class E337 : PSXAsmModule
                 {
                     int t = AddHalf(Counter0, 1);
                     AddHalf(ModelAngles + 4, 32);
-                    int f = (int)Gate(EffGate_rcos, (uint)(t * 2048 / 40));
+                    int f = Cos(t * 2048 / 40);
                     int h = (4096 - f) / 2;
                     PlaceModel0(m, pos, scale);
                     Morph(4096 - (short)h, colour);
@@ -177,11 +177,11 @@ public sealed partial class E337 : PSXAsmModule
     private void Burst(uint m, uint pos, uint scale, uint colour)
     {
         int t = AddHalf(Counter0, 1);
-        SetHalf(Grey0, (int)Gate(EffGate_rcos, (uint)(t * 1024 / 24)) / 32);
+        SetHalf(Grey0, Cos(t * 1024 / 24) / 32);
         int a = (short)(t * 4096 / 24) / 4;
         for (uint i = 0; i < Particles; i++)
         {
-            SetHalf(Scatter + 2 * i, (int)Gate(EffGate_rsin, (uint)a) * Half(Reach + 2 * i) / 4096 + 512);
+            SetHalf(Scatter + 2 * i, Sin(a) * Half(Reach + 2 * i) / 4096 + 512);
             AddHalf(Angles + 8 * i, Half(Spins + 2 * i));
             AddHalf(Angles + 8 * i + 2, 2 * Half(Spins + 2 * i));
         }
@@ -221,7 +221,7 @@ public sealed partial class E337 : PSXAsmModule
         StackArg(6, 2);
         StackArg(7, 90);
         E337_800c1868();
-        AddHalf(ModelAngles + 4, (int)Gate(EffGate_rcos, (uint)(t * 1024 / 24)) / 128);
+        AddHalf(ModelAngles + 4, Cos(t * 1024 / 24) / 128);
         if (t >= 24) NextStage0(4);
     }
 
@@ -444,7 +444,7 @@ public sealed partial class E337 : PSXAsmModule
                 if (t >= 5)
                 {
                     int a = (short)(t * 4096 / 12) / 4;
-                    SetSV(h, Half(stand), Half(stand + 2) - (int)Gate(EffGate_rsin, (uint)a) * 170 / 4096, Half(stand + 4));
+                    SetSV(h, Half(stand), Half(stand + 2) - Sin(a) * 170 / 4096, Half(stand + 4));
                     SetHalf(stand + 2, 48);
                     Camera();
                     Gate(EffGate_TC_GLerzerLinePut1, h, stand, l, 100, [32]);

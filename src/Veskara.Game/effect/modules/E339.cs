@@ -82,7 +82,7 @@ public sealed partial class E339 : PSXAsmModule
             case Swelling:
             {
                 int c = Step();
-                d = 3 * (4096 - Rcos(c * 2048 / 30)) / 4;
+                d = 3 * (4096 - Cos(c * 2048 / 30)) / 4;
                 sxy = sz = 4096;
                 if ((short)c >= 30)
                 {
@@ -96,9 +96,9 @@ public sealed partial class E339 : PSXAsmModule
             {
                 int c = Step();
                 int a = (short)(c * 1024 / 40);
-                d = 3 * Rcos(a) / 2;
-                sz = 4096 - (int)Gate(EffGate_rsin, (uint)a);
-                sxy = Rcos(a);
+                d = 3 * Cos(a) / 2;
+                sz = 4096 - Sin(a);
+                sxy = Cos(a);
                 if (!HitMissed(target))
                 {
                     if ((c & 3) == 0) StartRiser(target);
@@ -112,7 +112,7 @@ public sealed partial class E339 : PSXAsmModule
         if (state != Done)
         {
             if (state == Growing || state == Swelling)
-                d += ((short)d / 3 + 1024) * (int)Gate(EffGate_rsin, (uint)(short)(cnt * 8192 / (g + 30))) / 4096;
+                d += ((short)d / 3 + 1024) * Sin((short)(cnt * 8192 / (g + 30))) / 4096;
             Centre(p, target);
             SetHalf(p + 2, 48);
             Grey(colour, Byte(Level));
@@ -130,8 +130,6 @@ public sealed partial class E339 : PSXAsmModule
         if (Byte(State) == Done && ran == 0) End();
         Leave(Frame);
     }
-
-    private int Rcos(int a) => (int)Gate(EffGate_rcos, (uint)a);
 
     /// <summary>The state's counter, one more (as an unsigned halfword).</summary>
     private int Step()
@@ -230,7 +228,7 @@ public sealed partial class E339 : PSXAsmModule
         int z = (int)(t0 >> 2);
         if (z < 2 || z > 1022) ChildEnd();
         uint entry = MiddleTable + 4 * (uint)(z / 2);
-        int r = (short)(s * ((int)Gate(EffGate_rsin, (uint)(k * 1400 / 16)) * 66 / 4096) / 4096);
+        int r = (short)(s * (Sin(k * 1400 / 16) * 66 / 4096) / 4096);
         int red = Byte(colour) * (16 - k) / 16, green = Byte(colour + 1) * (16 - k) / 16, blue = Byte(colour + 2) * (16 - k) / 16;
         int sx = Half(sxy), sy = Half(sxy + 2);
         uint q = Word(PrimPointerWord);
@@ -241,8 +239,8 @@ public sealed partial class E339 : PSXAsmModule
             SetByte(q + 5, green);
             SetByte(q + 6, blue);
             SetByte(q + 7, 0x42);
-            int x = sx + r * Rcos(256 * i) / 4096;
-            int y = sy + r * (int)Gate(EffGate_rsin, (uint)(256 * i)) / 4096;
+            int x = sx + r * Cos(256 * i) / 4096;
+            int y = sy + r * Sin(256 * i) / 4096;
             SetHalf(q + 8, x);
             SetHalf(q + 10, y);
             SetHalf(q + 12, x);

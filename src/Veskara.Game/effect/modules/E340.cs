@@ -135,7 +135,7 @@ public sealed partial class E340 : PSXAsmModule
                 k = AddHalf(Counter, 1);
                 DIV((uint)(k * 1024), (uint)Byte(Pull));
                 MFLO(ref v0, lo);
-                int s = (short)Gate(EffGate_rsin, v0);
+                int s = (short)Sin((int)v0);
                 uint p = Rec(RecP);
                 Gate(EffGate_LoadAverageShort12, PointA, e, (uint)(4096 - s), (uint)s, [p]);
                 Gate(EffGate_S_SetPosSV, (uint)target, p);
@@ -168,8 +168,8 @@ public sealed partial class E340 : PSXAsmModule
                 int tt = k * 4096 / 24;
                 uint p = Rec(RecP);
                 Gate(EffGate_LoadAverageShort12, PointA, PointB, (uint)(4096 - tt), (uint)tt, [p]);
-                SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(tt / 2)) * 72 / 4096);
-                SetHalf(p, Half(p) + (int)Gate(EffGate_rsin, (uint)(3 * tt / 2)) * k / 4096);
+                SetHalf(p + 2, Half(p + 2) - Sin(tt / 2) * 72 / 4096);
+                SetHalf(p, Half(p) + Sin(3 * tt / 2) * k / 4096);
                 Gate(EffGate_S_SetPosSV, (uint)target, p);
                 int sc = 2048 + tt / 2;
                 SetHalf(Scale, sc);
@@ -261,7 +261,7 @@ public sealed partial class E340 : PSXAsmModule
             Camera();
             z = (short)z * m / 128;
             SetThreadAbr(0);
-            z = (short)z * ((int)Gate(EffGate_rsin, (uint)(160 * i + 290 * cnt)) / 4 + 4096) / 4096;
+            z = (short)z * (Sin(160 * i + 290 * cnt) / 4 + 4096) / 4096;
             z = (short)z;
             ObjAnim(Link(0), p, 0, z, z, 0, 200);
         }
@@ -328,8 +328,8 @@ public sealed partial class E340 : PSXAsmModule
         int n = (short)ChildCnt();
         uint pos = Rec(RecPos);
         int angle = Half(c + 8);
-        int dx = (int)Gate(EffGate_rcos, (uint)angle) * n * 7 / 4096;
-        int dy = (int)Gate(EffGate_rsin, (uint)angle) * n * 5 / 4096;
+        int dx = Cos(angle) * n * 7 / 4096;
+        int dy = Sin(angle) * n * 5 / 4096;
         SetSV(pos, Half(c) + dx, Half(c + 2) + dy, Half(c + 4));
         int s = Half(c + 10);
         ObjAnim(Link(1), pos, n, s, s, 0, 128);

@@ -152,7 +152,7 @@ public sealed partial class E342 : PSXAsmModule
             {
                 int k = Step();
                 f = k * 255 / 32;
-                r = (int)Gate(EffGate_rsin, (uint)(32 * k));
+                r = Sin(32 * k);
                 if (k >= 32)
                 {
                     SetByte(State, 1);
@@ -179,7 +179,7 @@ public sealed partial class E342 : PSXAsmModule
             {
                 int k = Step();
                 int t = k * 4096 / 50;
-                r = 8192 - (int)Gate(EffGate_rsin, (uint)(t / 4));
+                r = 8192 - Sin(t / 4);
                 f = (short)(255 - k * 255 / 50);
                 uint ring = Rec(RecRing);
                 SetSV(ring, Half(Start), 48, Half(Start + 4));
@@ -224,7 +224,7 @@ public sealed partial class E342 : PSXAsmModule
         int n = (short)ChildCnt();
         uint ang = Rec(RecAng), sv = Rec(RecSv), m = Rec(RecM), w = Rec(RecW);
         SetSV(ang, 8 * n, 41 * n, 0);
-        int s = 4 * (int)Gate(EffGate_rsin, (uint)((24576 - 1024 * n) / 24));
+        int s = 4 * Sin((24576 - 1024 * n) / 24);
         Scale3(sv, s, s, s);
         Camera();
         PlaceModel(m, c, ang, sv, 0, EffGate_TC_SetRMatrixS);
@@ -232,12 +232,12 @@ public sealed partial class E342 : PSXAsmModule
         uint verts = Word(ModelStart) + 8;
         uint buf = Word(PrimPointerWord);
         SetWord(PrimPointerWord, buf + 800);
-        int t = (int)Gate(EffGate_rsin, (uint)(2048 * n / 24));
+        int t = Sin(2048 * n / 24);
         int ig = 200 * t / 4096, ib = 100 * t / 4096;
         ModelVertexRays.Run(this, buf, verts, w, 7, 8, 250, ig, ib);
         uint ring = Rec(RecRing);
         SetSV(ring, Half(c), 48, Half(c + 4));
-        int rs = (int)Gate(EffGate_rsin, (uint)(1024 * n / 24));
+        int rs = Sin(1024 * n / 24);
         Gate(EffGate_TC_GRingPut, ring, 150, (uint)(70 + 70 * n / 24), 24,
             [BurstRingAngle, (uint)rs, (uint)rs, GlowColour, 0, (uint)(200 - 200 * n / 24)]);
         if (n >= 24) ChildEnd();
@@ -280,7 +280,7 @@ public sealed partial class E342 : PSXAsmModule
                 int k = Step();
                 Turn(exec, 8);
                 uint q = Rec(RecQ);
-                SetSV(q, Half(Start), Half(Start + 2) - (int)Gate(EffGate_rsin, (uint)(128 * k)) * 55 / 4096, Half(Start + 4));
+                SetSV(q, Half(Start), Half(Start + 2) - Sin(128 * k) * 55 / 4096, Half(Start + 4));
                 Gate(EffGate_S_SetPosSV, (uint)exec, q);
                 if (k >= 16)
                 {

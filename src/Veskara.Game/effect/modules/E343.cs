@@ -126,7 +126,7 @@ public sealed partial class E343 : PSXAsmModule
         AddHalf(ch + 2, 20);
         AddHalf(ch + 4, 16);
         int a = (short)(k * 4096 / 20) / 2;
-        int f = (int)Gate(EffGate_rsin, (uint)a) * 140 / 4096;
+        int f = Sin(a) * 140 / 4096;
         int id = Byte(ch + OffsetOfChildBattler);
         uint p = Rec(RecP), size = Rec(RecChildSize);
         Position(p, id);

@@ -104,7 +104,7 @@ public sealed partial class E344 : PSXAsmModule
                 int d = Byte(Pulse);
                 DIV((uint)(n * 1024), (uint)d);
                 MFLO(ref v0, lo);
-                p = (int)Gate(EffGate_rsin, v0) / 16;
+                p = Sin((int)v0) / 16;
                 if (n >= d)
                 {
                     Next(Fading);
@@ -116,7 +116,7 @@ public sealed partial class E344 : PSXAsmModule
             {
                 int n = AddHalf(Counter, 1);
                 f = 128 - n * 128 / 50;
-                p = (int)Gate(EffGate_rcos, (uint)(n * 1024 / 50)) / 16;
+                p = Cos(n * 1024 / 50) / 16;
                 if (n >= 50)
                 {
                     Next(Done);

@@ -88,13 +88,13 @@ public sealed partial class E345 : PSXAsmModule
                 else SetHalf(t + 2, Half(t + 2) - 12);
                 SetSV(Angles, 4096 - w, 0, 0);
                 Gate(EffGate_LoadAverageShort12, Launch, t, (uint)(4096 - w), (uint)w, [p]);
-                SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(w / 2)) * 110 / 4096);
+                SetHalf(p + 2, Half(p + 2) - Sin(w / 2) * 110 / 4096);
                 level = 128;
                 if (c <= 12)
                 {
                     uint h = Rec(RecH);
                     CopyWords(h, ExecStart, 8);
-                    SetHalf(h + 2, Half(h + 2) - (int)Gate(EffGate_rsin, (uint)(c * 4096 / 24)) * 20 / 4096);
+                    SetHalf(h + 2, Half(h + 2) - Sin(c * 4096 / 24) * 20 / 4096);
                     Gate(EffGate_S_SetPosSV, (uint)Executor0(), h);
                 }
                 if (c >= 19)
@@ -134,7 +134,7 @@ public sealed partial class E345 : PSXAsmModule
             {
                 int c = AddHalf(Counter, 1) & 0xFFFF;
                 CopyWords(p, Launch, 8);
-                SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(c * 128 & 0x7F80)) / 256);
+                SetHalf(p + 2, Half(p + 2) - Sin(c * 128 & 0x7F80) / 256);
                 level = (128 - 8 * c) & 0xFF;
                 if (c >= 16)
                 {
@@ -286,7 +286,7 @@ public sealed partial class E345 : PSXAsmModule
                 Gate(EffGate_S_GetPosFSV, (uint)target, 0, d);
                 SetHalf(d + 2, Half(d + 2) - (int)Word(Squash + 4) * (h >> 1) / 4096);
                 int s = c * 128 & 0xFFFF;
-                int w = (short)((int)Gate(EffGate_rcos, (uint)(s >> 2)) * 10 / 4096);
+                int w = (short)(Cos(s >> 2) * 10 / 4096);
                 Gate(EffGate_DispEffPrimR, (uint)target, Pose(), 255, 255, [Squash, d, Shade(), (uint)(2 * s), 1000, (uint)w]);
                 if (c >= 32)
                 {

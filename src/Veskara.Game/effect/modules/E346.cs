@@ -96,12 +96,12 @@ public sealed partial class E346 : PSXAsmModule
             switch (StepOf(StateTable, state, States))
             {
                 case Stretch:
-                    Long3(pair, sc, sc, sc * 7 * (4096 - (int)Gate(EffGate_rcos, (uint)(n * 32))) / 4096);
+                    Long3(pair, sc, sc, sc * 7 * (4096 - Cos(n * 32)) / 4096);
                     if (n >= 32) Next(Morph);
                     break;
                 case Morph:
                 {
-                    int c = (int)Gate(EffGate_rcos, (uint)(n * 2048 / 24));
+                    int c = Cos(n * 2048 / 24);
                     blend = (4096 - c) / 2;
                     Long3(pair, sc, sc, 7 * sc - sc * n * 6 / 24);
                     SetHalf(SecondLevel, n * 128 / 24);
@@ -212,7 +212,7 @@ public sealed partial class E346 : PSXAsmModule
         CopyWords(colour, RingColour, 4);
         SetSV(centre, Half(c), 48, Half(c + 4));
         int k = (int)(ChildCnt() & 0xFFFF);
-        int sine = (int)Gate(EffGate_rsin, (uint)(k * 1024 / 22));
+        int sine = Sin(k * 1024 / 22);
         int scale = Half(c + 8) * sine / 4096;
         Gate(EffGate_TC_GRingPut, centre, 200, (uint)(100 + k * 100 / 22), 16, [ang, (uint)scale, (uint)scale, colour, 0, (uint)(200 - k * 200 / 22)]);
         if (k >= 22) ChildEnd();

@@ -103,8 +103,8 @@ public sealed partial class E348 : PSXAsmModule
         SetHalf(LevelWord, level);
         SetHalf(SpeedFactor, w / 3);
         int s = Byte(Mode) != 0 ? -130 : 130;
-        SetHalf(Origin, -(int)Gate(EffGate_rcos, (uint)-a) * s / 4096);
-        SetHalf(Origin + 2, (int)Gate(EffGate_rsin, (uint)-a) * s / 4096);
+        SetHalf(Origin, -Cos(-a) * s / 4096);
+        SetHalf(Origin + 2, Sin(-a) * s / 4096);
         SetHalf(Origin + 4, -200);
         SetSV(FrameAngles, 0, 0, a + 1024);
         if (Byte(Mode) == 0)
@@ -119,8 +119,8 @@ public sealed partial class E348 : PSXAsmModule
             if (ch != 0) SetSV(ch, 0, 0, 0);
         }
         uint p1 = Rec(RecP1), p2 = Rec(RecP2);
-        SetSV(p1, -(int)Gate(EffGate_rcos, (uint)-a) * 130 / 4096, (int)Gate(EffGate_rsin, (uint)-a) * 130 / 4096, 720);
-        SetSV(p2, -(int)Gate(EffGate_rcos, (uint)-a) * -130 / 4096, (int)Gate(EffGate_rsin, (uint)-a) * -130 / 4096, 720);
+        SetSV(p1, -Cos(-a) * 130 / 4096, Sin(-a) * 130 / 4096, 720);
+        SetSV(p2, -Cos(-a) * -130 / 4096, Sin(-a) * -130 / 4096, 720);
         CallBolt(p1, p2, w / 2, (Rand() & 7) + 5, cb, level);
         CallBolt(p1, p2, w, (Rand() & 7) + 3, cb, level);
         CallBolt(p1, p2, 2 * w, (Rand() & 3) + 3, cb, level / 2);
@@ -212,23 +212,21 @@ public sealed partial class E348 : PSXAsmModule
         {
             int ta = i * 4096 / n, tb = (i + 1) * 4096 / n;
             Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - ta), (uint)ta, [ps]);
-            if (i > 0) Gate(EffGate_TC_PersCircleYXZZ, ps, ps, (uint)(short)prev, dir, [(uint)(Sine(ta / 2) * amp / 4096)]);
+            if (i > 0) Gate(EffGate_TC_PersCircleYXZZ, ps, ps, (uint)(short)prev, dir, [(uint)(Sin(ta / 2) * amp / 4096)]);
             if (bright) Rgb(c0, 110, 200, 255);
-            else Scaled(c0, q, Sine(ta / 2));
+            else Scaled(c0, q, Sin(ta / 2));
             int r = Rand();
             Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - tb), (uint)tb, [pe]);
             prev = (short)r;
-            Gate(EffGate_TC_PersCircleYXZZ, pe, pe, (uint)(short)r, dir, [(uint)(Sine(tb / 2) * amp / 4096)]);
+            Gate(EffGate_TC_PersCircleYXZZ, pe, pe, (uint)(short)r, dir, [(uint)(Sin(tb / 2) * amp / 4096)]);
             bright = Rand() % 20 == 0;
             if (bright) Rgb(c1, 110, 200, 255);
-            else Scaled(c1, q, Sine(tb / 2));
+            else Scaled(c1, q, Sin(tb / 2));
             Camera();
             Gate(EffGate_TC_LinePut1, prim + (uint)(20 * i), ps, pe, c0, [c1, 1]);
         }
         Leave(BoltFrame);
     }
-
-    private int Sine(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
 
     private void Scaled(uint to, uint c, int sine)
     {

@@ -244,7 +244,7 @@ public sealed partial class E349 : PSXAsmModule
                 int n = Step();
                 int t = n * 4096 / 23;
                 Gate(EffGate_LoadAverageShort12, Start, CarryEnd, (uint)(4096 - t), (uint)t, [l]);
-                SetHalf(l + 2, Half(l + 2) - (int)Gate(EffGate_rsin, (uint)(t / 2)) * 30 / 4096);
+                SetHalf(l + 2, Half(l + 2) - Sin(t / 2) * 30 / 4096);
                 Gate(EffGate_S_SetPosSV, (uint)exec, l);
                 r = 4096;
                 f = 200;
@@ -324,14 +324,14 @@ public sealed partial class E349 : PSXAsmModule
         }
         uint ang = Rec(RecAng), sv = Rec(RecSv), m = Rec(RecM), w = Rec(RecW);
         SetSV(ang, 8 * k, 41 * k, 0);
-        int s = 4 * (int)Gate(EffGate_rsin, (uint)((24576 - 1024 * k) / 24));
+        int s = 4 * Sin((24576 - 1024 * k) / 24);
         Scale3(sv, s, s, s);
         Camera();
         PlaceModel(m, l, ang, sv, 0, EffGate_TC_SetRMatrixS);
         Gate(EffGate_SOTMD_Init, Gate(EffGate_SO_FileLinkP, ResidentData, BurstModelItem));
         uint buf = Word(PrimPointerWord);
         SetWord(PrimPointerWord, buf + 800);
-        int wv = (int)Gate(EffGate_rsin, (uint)(2048 * k / 24));
+        int wv = Sin(2048 * k / 24);
         int g = wv * 100 / 4096, b = wv * 250 / 4096;
         ModelVertexRays.Run(this, buf, Word(ModelStart) + 8, w, 24 - k, 24, 200, g, b);
         if (k >= 24) ChildEnd();

@@ -165,7 +165,7 @@ public sealed partial class E350 : PSXAsmModule
         int n = E350Count();
         CopyWords(l, BaseP, 8);
         int a = n * 4096 / 12;
-        int c = (int)Gate(EffGate_rcos, (uint)(a / 4));
+        int c = Cos(a / 4);
         SetHalf(l + 2, Half(l + 2) - 200 * (4096 - c) / 4096);
         Gate(EffGate_S_SetPosSV, (uint)e, l);
         v.S = 4096;
@@ -206,7 +206,7 @@ public sealed partial class E350 : PSXAsmModule
         if (n == 12) E350TwoSounds(e);
         int a = n * 4096 / 18;
         int theta = 2048 * (Byte(Passes) & 1) + a / 2;
-        int d = (short)((int)Gate(EffGate_rsin, (uint)theta) * Half(Reach) / 4096);
+        int d = (short)(Sin(theta) * Half(Reach) / 4096);
         CopyWords(l, t, 8);
         Gate(EffGate_TC_AngAddSVMZ, Swing, (uint)d, l);
         Gate(EffGate_S_SetPosSV, (uint)e, l);
@@ -236,7 +236,7 @@ public sealed partial class E350 : PSXAsmModule
         int n = E350Count();
         int w = 256 * n;
         Gate(EffGate_LoadAverageShort12, BaseP, HomeH, (uint)(4096 - w), (uint)w, [l]);
-        SetHalf(l + 2, Half(l + 2) - (int)Gate(EffGate_rsin, (uint)(128 * n)) * 50 / 4096);
+        SetHalf(l + 2, Half(l + 2) - Sin(128 * n) * 50 / 4096);
         Gate(EffGate_S_SetPosSV, (uint)e, l);
         v.S = 4096 + 256 * n;
         v.Z = 4096 - 256 * n;
@@ -264,7 +264,7 @@ public sealed partial class E350 : PSXAsmModule
                 Centre(b, Byte(Byte(c + CKind) == KindSparkle ? ExecIds : TargetIds));
                 for (uint o = 0; o < 6; o += 2) SetHalf(b + o, Half(b + o) + Half(c + o));
                 uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(SparkleLink + Byte(c + CVariant)));
-                int s = (int)Gate(EffGate_rcos, (uint)(64 * k));
+                int s = Cos(64 * k);
                 ObjAnim(sprite, b, k & 7, s, s, 0, 128);
                 if (k >= 16) ChildEnd();
                 break;
@@ -288,13 +288,13 @@ public sealed partial class E350 : PSXAsmModule
         if (k == 0) Gate(EffGate_TC_PutTileH, 2, 2, 200, 200, [200]);
         if (k == 2) Gate(EffGate_TC_PutTileH, 2, 2, 255, 0, [0]);
         int f1 = 200 - 200 * k / 32;
-        int s1 = (int)Gate(EffGate_rsin, (uint)(32 * k));
+        int s1 = Sin(32 * k);
         AddHalf(c + 4, 50);
         Gate(EffGate_TC_ObjAnimYXZS, Link(BurstSprite), b, 0, c, [(uint)(3 * s1), (uint)(3 * s1), 0, (uint)f1]);
         Gate(EffGate_TC_GCirclePut, b, 150, 150, 20, [0, (uint)s1, (uint)s1, burst, 0, (uint)f1]);
         if (128 * k > 2048) return;
         int f2 = 200 - 200 * k / 16;
-        int s2 = (int)Gate(EffGate_rsin, (uint)(64 * k));
+        int s2 = Sin(64 * k);
         Gate(EffGate_TC_GRingPut, b | 1, 200, 100, 32, [c, (uint)s2, (uint)s2, burst, 0, (uint)f2]);
         Gate(EffGate_TC_GRingPut, b | 1, 250, 150, 32, [0, (uint)(4096 - s2), (uint)(4096 - s2), outer, 0, (uint)f2]);
         uint n = ChildIn();
@@ -313,6 +313,6 @@ public sealed partial class E350 : PSXAsmModule
         SetByte(line, odd ? 100 : 0);
         SetByte(line + 1, odd ? 200 : 100);
         SetByte(line + 2, odd ? 255 : 200);
-        Gate(EffGate_TC_LerzerLineKyuPut1, 2048, 0, line, (uint)((int)Gate(EffGate_rsin, (uint)(128 * k)) / 16), [0]);
+        Gate(EffGate_TC_LerzerLineKyuPut1, 2048, 0, line, (uint)(Sin(128 * k) / 16), [0]);
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class E352 : PSXAsmModule
             int h = AddHalf(StageCnt, 1);
             int g = 255 - h * 255 / 40;
             Gate(EffGate_TC_PutTileH, 2, 2, (uint)g, (uint)g, [(uint)g]);
-            int r = (short)(2 * (int)Gate(EffGate_rsin, (uint)(h * 1024 / 40)));
+            int r = (short)(2 * Sin(h * 1024 / 40));
             Camera();
             uint p = PositionOf(Rec(RecP), Byte(ExecIds));
             Gate(EffGate_TC_GRingPut, p, 90, 290, 24, [ang, (uint)r, (uint)r, 0, rim, (uint)g]);
@@ -152,7 +152,7 @@ public sealed partial class E352 : PSXAsmModule
             AddHalf(p + 2, Half(c + 2));
             AddHalf(p + 4, Half(c + 4));
             uint da = Gate(EffGate_SO_FileLinkP, ResidentData, SparkLink + (uint)Byte(c + Variant));
-            int scale = (short)Gate(EffGate_rcos, (uint)(k * 64));
+            int scale = (short)Cos(k * 64);
             ObjAnim(da, p, k & 7, scale, scale, 0, 128);
             if (k >= 16) ChildEnd();
         }

@@ -249,7 +249,7 @@ public sealed partial class E356 : PSXAsmModule
         }
         WorkBlock();
         int d = UHalf(ShakeFrames);
-        int a = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(1024 * cnt, d));
+        int a = Cos(ConsoleMath.Div(1024 * cnt, d));
         int sign = (cnt & 1) != 0 ? 1 : -1;
         SetStageOffset(StageY, (int)Word(KeptHeight) + ConsoleMath.Div(UHalf(Amplitude) * sign * a, 4096));
         // the 16-bit count turns negative after frame 32767, short of a length of 32768 or more: the shake ends there

@@ -117,7 +117,7 @@ public sealed partial class E358 : PSXAsmModule
         int level = UHalf(Level);
         int k = (level & 0x100) != 0 ? 140 : level & 0xFF;
         int i = Byte(c + Index);
-        int s = (short)(w * (int)Gate(EffGate_rsin, (uint)(256 * (i + 1))) / 33);
+        int s = (short)(w * Sin(256 * (i + 1)) / 33);
         if (s < 8192) s = 8192;
         if (h < 80) h = 80;
         AddHalf(p + 2, h * Half(c + Height) / 100 * k / 140);

@@ -142,7 +142,7 @@ public sealed partial class E360 : PSXAsmModule
                 case 2:
                 {
                     int h = AddHalf(Step, 1);
-                    int k = (int)Gate(EffGate_rcos, (uint)(h * 32));
+                    int k = Cos(h * 32);
                     Between(p, Anchor, k, FlightEnd, 4096 - k);
                     if (h == 32)
                     {
@@ -162,7 +162,7 @@ public sealed partial class E360 : PSXAsmModule
                 {
                     int h = AddHalf(Step, 1);
                     int w = 2048 * (Byte(PassNo) & 1) + h * 4096 / 20 / 2;
-                    int dis = (short)((int)Gate(EffGate_rsin, (uint)w) * Half(Amplitude) / 4096);
+                    int dis = (short)(Sin(w) * Half(Amplitude) / 4096);
                     CopySV(p, t);
                     Gate(EffGate_TC_AngAddSVMZ, Heading, (uint)dis, p);
                     CopySV(Anchor, p);
@@ -192,7 +192,7 @@ public sealed partial class E360 : PSXAsmModule
                 case 5:
                 {
                     int h = AddHalf(Step, 1);
-                    int a = (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(h * 1024, 34 - e)) * 3900 / 4096;
+                    int a = Sin(ConsoleMath.Div(h * 1024, 34 - e)) * 3900 / 4096;
                     Between(p, Anchor, 4096 - a, Home, a);
                     if (h == 34 - e)
                     {
@@ -257,13 +257,13 @@ public sealed partial class E360 : PSXAsmModule
                 Centre(p, Byte(TargetIds));
                 if (c == 0) Gate(EffGate_TC_PutTileH, 2, 2, 200, 100, [100]);
                 int a = c * 4096 / 24;
-                int s = (short)Gate(EffGate_rsin, (uint)(a / 4));
+                int s = (short)Sin(a / 4);
                 int f = 200 - c * 200 / 24;
                 Gate(EffGate_TC_ObjAnimYXZS, Link(HitLink), p, 0, ch, [(uint)(3 * s), (uint)(3 * s), 0, (uint)f]);
                 Gate(EffGate_TC_GCirclePut, p, 150, 150, 20, [0, (uint)s, (uint)s, disc, 0, (uint)f]);
                 if (a <= 2048)
                 {
-                    uint rs = Gate(EffGate_rsin, (uint)(a / 2));
+                    uint rs = (uint)Sin(a / 2);
                     Gate(EffGate_TC_GRingPut, p + 1, 200, 100, 32, [ch, rs, rs, ring, 0, (uint)(200 - c * 200 / 12)]);
                     if (c < 4)
                     {
@@ -288,7 +288,7 @@ public sealed partial class E360 : PSXAsmModule
                     // the console code left these angles as the stack held them; none is the sound choice
                     default: SetSV(g, 0, 0, 0); break;
                 }
-                uint rs = Gate(EffGate_rsin, (uint)(c * 1024 / 12));
+                uint rs = (uint)Sin(c * 1024 / 12);
                 Gate(EffGate_TC_GRingPut, ch + 1, 110, 50, 24, [g, rs, rs, ring, 0, (uint)f]);
                 if (c >= 12) ChildEnd();
                 break;

@@ -23,7 +23,7 @@ public sealed partial class E363 : HitSparksFamily
         Enter(32);
         int k = (int)ChildCnt();
         Drift(c);
-        int s = (short)Gate(EffGate_rcos, (uint)(k * 1024 / 20));
+        int s = (short)Cos(k * 1024 / 20);
         SparkRun(c, k, 525 + (uint)Half(c + Kind), k & 7, s, 128, 20);
         Leave(32);
     }

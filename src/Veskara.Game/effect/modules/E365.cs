@@ -72,7 +72,7 @@ public sealed partial class E365 : PSXAsmModule
                 ObjAnim(Link(GlowLink), q, (int)(ChildCnt() % 7), 4096, 4096, 0, 200 - h * 200 / (e + 24));
                 if (h > e + 12)
                 {
-                    int w = (short)Gate(EffGate_rsin, (uint)((h - e - 12) * 1024 / 12));
+                    int w = (short)Sin((h - e - 12) * 1024 / 12);
                     Gate(EffGate_TC_GRingPut, q + 1, 110, 50, 24, [Heading, (uint)w, (uint)w, ring, 0, (uint)((4096 - w) * 250 / 4096)]);
                 }
                 if (h == e + 24)
@@ -89,7 +89,7 @@ public sealed partial class E365 : PSXAsmModule
             case LaunchFlight:
             {
                 int h = AddHalf(Step, 1);
-                int k = (int)Gate(EffGate_rcos, (uint)(h * 32));
+                int k = Cos(h * 32);
                 Gate(EffGate_LoadAverageShort12, Anchor, FlightEnd, (uint)k, (uint)(4096 - k), [p]);
                 if (h == 32)
                 {

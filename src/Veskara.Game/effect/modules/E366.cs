@@ -80,7 +80,7 @@ public sealed partial class E366 : PSXAsmModule
             case Fall:
             {
                 int h = AddHalf(Step, 1);
-                int k = (short)Gate(EffGate_rcos, (uint)(h * 1024 / 24));
+                int k = (short)Cos(h * 1024 / 24);
                 Between(p, k, 4096 - k);
                 if (h == 24)
                 {
@@ -118,7 +118,7 @@ public sealed partial class E366 : PSXAsmModule
             {
                 int h = AddHalf(Step, 1);
                 AddHalf(Spin, 384 - 16 * h);
-                int k = (int)Gate(EffGate_rcos, (uint)(h * 1024 / 24));
+                int k = Cos(h * 1024 / 24);
                 Between(p, 4096 - k, k);
                 if (h == 24)
                 {
@@ -162,7 +162,7 @@ public sealed partial class E366 : PSXAsmModule
                 int g = (short)(c * 4096 / 24);
                 if (g <= 2047)
                 {
-                    uint rs = Gate(EffGate_rsin, (uint)(g / 2));
+                    uint rs = (uint)Sin(g / 2);
                     Gate(EffGate_TC_GRingPut, p + 1, 200, 100, 32, [ch, rs, rs, ring, 0, (uint)(200 - c * 200 / 12)]);
                 }
                 OrbModel.OrbSparkSpawn(this, Spark);

@@ -167,8 +167,8 @@ public sealed partial class E367 : PSXAsmModule
                     {
                         int a = cnt * 80 + i * 128;
                         CopyWords(sp0, w, 8);
-                        AddHalf(sp0, (int)Gate(EffGate_rcos, (uint)a) * c / 4096);
-                        AddHalf(sp0 + 4, (int)Gate(EffGate_rsin, (uint)a) * c / 4096);
+                        AddHalf(sp0, Cos(a) * c / 4096);
+                        AddHalf(sp0 + 4, Sin(a) * c / 4096);
                         uint da = Gate(EffGate_SO_FileLinkP, ResidentData, CircleLink);
                         ObjAnim(da, sp0, (cnt + i / 4) & 3, s, s, 0, 128);
                     }

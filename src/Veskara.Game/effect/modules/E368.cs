@@ -76,7 +76,7 @@ public sealed partial class E368 : PSXAsmModule
             case Glide:
             {
                 int n = AddHalf(Step, 1);
-                int v = (int)Gate(EffGate_rsin, (uint)(n * 32));
+                int v = Sin(n * 32);
                 Gate(EffGate_LoadAverageShort12, Starting, Resting, (uint)(4096 - v), (uint)v, [w]);
                 if (n == 32)
                 {
@@ -100,7 +100,7 @@ public sealed partial class E368 : PSXAsmModule
                 ObjAnim(Link(BurstLink), w, n % 7, 4096, 4096, 0, fade);
                 if (n <= 12)
                 {
-                    int s = (int)Gate(EffGate_rsin, (uint)(n * 1024 / 12));
+                    int s = Sin(n * 1024 / 12);
                     Gate(EffGate_TC_GRingPut, w + 1, 110, 50, 24, [Direction, (uint)s, (uint)s, ring, 0, (uint)((4096 - s) * 250 / 4096)]);
                 }
                 CopyWords(w, Resting, 8);

@@ -105,7 +105,7 @@ public sealed partial class E369 : HomingTrailVolleyFamily
                 int h = AddHalf(c + Step, 1);
                 int fade = 140 - h * 140 / 32;
                 ObjAnim(Link(1), c + Aim, h % 13, 4096, 4096, 0, fade);
-                int s = (short)Gate(EffGate_rcos, (uint)(h * 32));
+                int s = (short)Cos(h * 32);
                 ObjAnim(Link(0), c + Aim, h % 4, s, s, 0, fade);
                 if (h <= 12) Gate(EffGate_TC_LerzerLinePutZa1, c + Aim, 13, c + Trail, Rec(RecC), [19]);
                 if (h == 32) ChildEnd();

@@ -89,7 +89,7 @@ public sealed partial class E370 : HomingTrailVolleyFamily
                 int e = k;
                 int fade = 120 - 5 * e;
                 ObjAnim(Link(1), c + Aim, e % 13, 4096, 4096, 0, fade);
-                int s = (short)Gate(EffGate_rcos, (uint)(e * 1024 / 24)) / 2;
+                int s = (short)Cos(e * 1024 / 24) / 2;
                 Gate(EffGate_TC_ObjAnimP, Link(0), c + Aim, (uint)(e & 3), 0, [(uint)s, (uint)s, 90, (uint)fade]);
                 if (e >= 24) ChildEnd();
                 break;

@@ -56,7 +56,7 @@ public sealed partial class E371 : PSXAsmModule
             [(uint)m.Anim, 0, (uint)ConsoleMath.Div(cnt, m.PerStep)]);
         Centre(q, struck);
         int l = m.Duration;
-        uint s = (uint)(short)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, l));
+        uint s = (uint)(short)Sin(ConsoleMath.Div(cnt * 1024, l));
         int fade = 140 - ConsoleMath.Div(cnt * 140, l);
         Gate(EffGate_TC_GRingPut, q, 60, 90, 24, [0, s, s, 0, colour, (uint)fade]);
         if (cnt >= l) End();

@@ -67,7 +67,7 @@ public sealed partial class E372 : PSXAsmModule
                 int k = AddHalf(Counter, 1);
                 Gate(EffGate_RegisterShapeSetAng, (uint)caster, (uint)shape, (uint)direction);
                 CopyWords(w0, Start, 8);
-                SetHalf(w0 + 2, Half(w0 + 2) - (short)Gate(EffGate_rsin, (uint)(k * 64)) / 128);
+                SetHalf(w0 + 2, Half(w0 + 2) - (short)Sin(k * 64) / 128);
                 Gate(EffGate_S_SetPosSV, (uint)caster, w0);
                 if (k == 16)
                 {
@@ -98,7 +98,7 @@ public sealed partial class E372 : PSXAsmModule
                 int k = AddHalf(Counter, 1);
                 Gate(EffGate_RegisterShapeSetAng, (uint)caster, 0, (uint)direction);
                 CopyWords(w0, Start, 8);
-                SetHalf(w0 + 2, Half(w0 + 2) - (short)Gate(EffGate_rcos, (uint)(k * 64)) / 128);
+                SetHalf(w0 + 2, Half(w0 + 2) - (short)Cos(k * 64) / 128);
                 Gate(EffGate_S_SetPosSV, (uint)caster, w0);
                 if (k == 16)
                 {

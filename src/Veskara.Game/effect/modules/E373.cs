@@ -93,7 +93,7 @@ public sealed partial class E373 : PSXAsmModule
         uint q = a0;
         Enter(ChildFrame);
         int age = (int)ChildCnt();
-        int s = (short)((int)Gate(EffGate_rcos, (uint)(age * 64)) * halves / 2);
+        int s = (short)(Cos(age * 64) * halves / 2);
         uint da = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(SparkleLink + Half(q + Variant)));
         Gate(EffGate_TC_ObjAnimP, da, q, (uint)(age & 7), 0, [(uint)s, (uint)s, 96, 128]);
         if (age >= 16) ChildEnd();
@@ -133,8 +133,8 @@ public sealed partial class E373 : PSXAsmModule
                 if (Byte(q + Cel) >= 9 && (age & 1) != 0)
                 {
                     uint a = (uint)(short)(orbit + 2048);
-                    int x = Half(o) + (int)Gate(EffGate_rcos, a) * r / 4096;
-                    int z = Half(o + 4) + (int)Gate(EffGate_rsin, a) * r / 4096;
+                    int x = Half(o) + Cos((int)a) * r / 4096;
+                    int z = Half(o + 4) + Sin((int)a) * r / 4096;
                     uint c = ChildIn();
                     if (c != 0)
                     {

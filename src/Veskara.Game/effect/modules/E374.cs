@@ -105,13 +105,13 @@ public sealed partial class E374 : PSXAsmModule
                 int t = AddTimer();
                 int rho = (short)(s * 3 / 2 * t / 32);
                 d = 256 - 8 * t;
-                int sigma = (int)Gate(EffGate_rcos, (uint)(t * 32));
+                int sigma = Cos(t * 32);
                 for (int i = 0; i < 32; i++)
                 {
                     CopyWords(q, p, 8);
                     uint a = (uint)(cnt * 80 + i * 128);
-                    AddHalf(q, (int)Gate(EffGate_rcos, a) * rho / 4096);
-                    AddHalf(q + 4, (int)Gate(EffGate_rsin, a) * rho / 4096);
+                    AddHalf(q, Cos((int)a) * rho / 4096);
+                    AddHalf(q + 4, Sin((int)a) * rho / 4096);
                     uint da = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(RingLink + (i & 7)));
                     ObjAnim(da, q, (cnt + i / 4) & 7, sigma, sigma, 0, 128);
                 }
@@ -168,8 +168,8 @@ public sealed partial class E374 : PSXAsmModule
         uint l = Rec(RecL);
         CopyWords(l, c, 8);
         uint dir = (uint)Half(c + Drift);
-        AddHalf(l, (int)Gate(EffGate_rcos, dir) * age / 4096);
-        AddHalf(l + 4, (int)Gate(EffGate_rsin, dir) * age / 4096);
+        AddHalf(l, Cos((int)dir) * age / 4096);
+        AddHalf(l + 4, Sin((int)dir) * age / 4096);
         int fade = 128 - age * 128 / 24;
         if ((age & 1) != 0) fade *= 2;
         uint da = Gate(EffGate_SO_FileLinkP, ResidentData, GatherLink);

@@ -86,7 +86,7 @@ public sealed partial class E375 : PSXAsmModule
             {
                 int k = AddHalf(Timer, 1), u = k * 4096 / 24;
                 Lerp(Home, HopEnd, u, p);
-                AddHalf(p + 2, -((int)Gate(EffGate_rsin, (uint)(u / 2)) * 50 / 4096));
+                AddHalf(p + 2, -(Sin(u / 2) * 50 / 4096));
                 Gate(EffGate_S_SetPosSV, (uint)c, p);
                 if (k >= 24)
                 {
@@ -176,7 +176,7 @@ public sealed partial class E375 : PSXAsmModule
                 if (!HitMissed(g)) Gate(EffGate_S_SetPosSV, (uint)g, q);
                 AddHalf(q + 4, -40);
                 af = 128;
-                ss = (int)Gate(EffGate_rcos, (uint)(u / 4));
+                ss = Cos(u / 4);
                 int scale = 4096 + k * 4096 / 24;
                 ObjAnim(Link(1), q, 0, scale, scale, 0, (k & 1) == 0 ? 200 : 100);
                 CopyWords(q2, q, 8);
@@ -230,7 +230,7 @@ public sealed partial class E375 : PSXAsmModule
                     int v = 275 - 25 * k;
                     Gate(EffGate_TC_PutTileH, 2, 2, (uint)v, (uint)v, [(uint)(v / 2)]);
                 }
-                int scale = 8192 + 3 * (int)Gate(EffGate_rsin, (uint)(32 * k));
+                int scale = 8192 + 3 * Sin(32 * k);
                 int fade = 200 - 200 * k / 32;
                 if ((k & 1) != 0) fade /= 2;
                 ObjAnim(Link(1), r, 0, scale, scale, 0, fade);
@@ -250,7 +250,7 @@ public sealed partial class E375 : PSXAsmModule
             {
                 int k = AddHalf(Timer, 1), u = k * 4096 / 24;
                 Lerp(DashEnd, Home, u, p);
-                AddHalf(p + 2, -((int)Gate(EffGate_rsin, (uint)(u / 2)) * 48 / 4096));
+                AddHalf(p + 2, -(Sin(u / 2) * 48 / 4096));
                 Gate(EffGate_S_SetPosSV, (uint)g, p);
                 AddHalf(pr + OffsetOfPosAng + 4, 512);
                 uint ch = ChildIn();
@@ -354,7 +354,7 @@ public sealed partial class E375 : PSXAsmModule
                 uint turn = Rec(RecTurn);
                 for (uint k = 0; k < 6; k += 2) AddHalf(turn + k, Half(ch + Params + k));
                 SetThreadAbr(2);
-                int s = 4096 + 3 * (int)Gate(EffGate_rsin, (uint)(age * 1024 / 18));
+                int s = 4096 + 3 * Sin(age * 1024 / 18);
                 Gate(EffGate_TC_ObjAnimS, Link(4), ch, 7, turn, [(uint)s, (uint)s, 0, (uint)(160 - 160 * age / 18)]);
                 last = 18;
                 break;

@@ -243,7 +243,7 @@ public sealed partial class E376 : PSXAsmModule
         if (cnt >= 80 && d <= 16)
         {
             SetThreadAbr(2);
-            int r = (int)Gate(EffGate_rsin, (uint)(d * 64));
+            int r = Sin(d * 64);
             Gate(EffGate_TC_GCirclePut, g, 200, 200, 32, [0, (uint)r, (uint)r, ChargeColour(colours, mode), 0, (uint)(256 - 16 * d)]);
         }
         if (mode == 0 && cnt >= 80 && cnt <= 85)
@@ -276,8 +276,8 @@ public sealed partial class E376 : PSXAsmModule
         CopyWords(p, c + SPoint, 8);
         int s = k * 4096 / 20;
         int roll = AddHalf(c + SRoll, 3 * k + 4);
-        Gate(EffGate_TC_AngAddSVMZ, c + SDir, (uint)((int)Gate(EffGate_rcos, (uint)(s / 4)) * 120 / 4096), p);
-        int radius = (int)Gate(EffGate_rcos, (uint)(s / 4)) * Half(c + SRadius) / 4096;
+        Gate(EffGate_TC_AngAddSVMZ, c + SDir, (uint)(Cos(s / 4) * 120 / 4096), p);
+        int radius = Cos(s / 4) * Half(c + SRadius) / 4096;
         Gate(EffGate_TC_PersCircleYXZZ, p, q, (uint)roll, c + SDir, [(uint)radius]);
         uint from = ChargeColour(colours, Half(c + SMode));
         for (uint j = 0; j < 3; j++) SetByte(colour + j, Byte(from + j) * s / 4096);

@@ -88,7 +88,7 @@ public sealed partial class E377 : PSXAsmModule
         for (uint i = 0; i < Sprites; i++)
         {
             SetHalf(r + 4, (int)(i * 128) + cnt * 256);
-            int dis = Half(WRadii + 2 * i) * (int)Gate(EffGate_rsin, (uint)a) / 4096;
+            int dis = Half(WRadii + 2 * i) * Sin(a) / 4096;
             Gate(EffGate_TC_PersCircleZ, t, p, 81 * i, WDirections + 8 * i, [(uint)dis]);
             uint da = Link((int)(i % 3));
             ObjAnim(da, p, 0, s, s, 0, 140, r);
@@ -137,7 +137,7 @@ public sealed partial class E377 : PSXAsmModule
             uint f = (uint)(240 - 10 * cnt);
             Gate(EffGate_TC_GCirclePut, t, 60, 60, 32, [0, 4096, 4096, ca, cb, f]);
             Gate(EffGate_TC_GRingPut, t, 60, 120, 32, [0, 4096, 4096, cb, 0, f]);
-            uint s = Gate(EffGate_rsin, (uint)(cnt * 1024 / 24));
+            uint s = (uint)Sin(cnt * 1024 / 24);
             Gate(EffGate_TC_GRingPut, t + 1, 140, 180, 32, [d, s, s, cb, ca, f]);
         }
         int n = (int)(Children(SpriteBody) & 0xFF);
@@ -158,10 +158,10 @@ public sealed partial class E377 : PSXAsmModule
         int roll = AddHalf(c + SRoll, 16);
         int w = Half(c + SSpread);
         int quarter = s / 4;
-        Gate(EffGate_TC_AngAddSVMZ, c + SDir, (uint)((int)Gate(EffGate_rsin, (uint)quarter) * (200 - w) / 4096), p);
+        Gate(EffGate_TC_AngAddSVMZ, c + SDir, (uint)(Sin(quarter) * (200 - w) / 4096), p);
         Gate(EffGate_TC_PersCircleYXZZ, p, q, (uint)roll, c + SDir, [(uint)(s * (80 - w / 2) / 4096)]);
         uint da = Link(0);
-        int scale = (int)Gate(EffGate_rcos, (uint)quarter);
+        int scale = Cos(quarter);
         ObjAnim(da, q, 0, scale, scale, 0, 128);
         if (k >= 24) ChildEnd();
         Leave(SpriteFrame);

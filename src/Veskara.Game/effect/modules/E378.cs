@@ -78,7 +78,7 @@ public sealed partial class E378 : PSXAsmModule
         Gate(EffGate_S_GetPosFSV, (uint)Byte(c + PTarget), 0, q);
         int g = Half(q + 2);
         SetHalf(q + 2, Half(c + PY));
-        AddHalf(q, 7 * (int)Gate(EffGate_rsin, (uint)(410 * k)) / 4096);
+        AddHalf(q, 7 * Sin(410 * k) / 4096);
         int y = AddHalf(c + PY, 3);
         if (Byte(c + PFade) < 230) SetByte(c + PFade, Byte(c + PFade) + 14);
         int d = (short)(g - y);
@@ -90,12 +90,12 @@ public sealed partial class E378 : PSXAsmModule
         }
         else
         {
-            int cos = (int)Gate(EffGate_rcos, (uint)((60 - d) * 1024 / 70));
+            int cos = Cos((60 - d) * 1024 / 70);
             r = (short)(Half(c + PRadius) * (1024 + cos) / 4096);
             a = (short)(UHalf(c + PAngle) - (4096 - cos));
         }
-        AddHalf(q, (int)Gate(EffGate_rcos, (uint)a) * r / 4096);
-        AddHalf(q + 4, (int)Gate(EffGate_rsin, (uint)a) * r / 4096);
+        AddHalf(q, Cos(a) * r / 4096);
+        AddHalf(q + 4, Sin(a) * r / 4096);
         SetThreadAbr(4);
         int variant = Byte(c + PVariant);
         int s = variant < 3 ? 2730 : 2048;

@@ -338,7 +338,7 @@ public sealed partial class E382 : PSXAsmModule
                 {
                     int t = AddHalf(Timer, 1);
                     Gate(EffGate_TC_CopySVV, p, RiseBase);
-                    int c = (int)Gate(EffGate_rcos, (uint)(32 * t));
+                    int c = Cos(32 * t);
                     SetHalf(p + 2, Half(p + 2) - (4096 - c) * 400 / 4096);
                     Gate(EffGate_TC_CopySVV, ModelPos, p);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
@@ -379,8 +379,8 @@ public sealed partial class E382 : PSXAsmModule
                     int t = AddHalf(Timer, 1);
                     int a = 1024 - 2048 * t / 22;
                     int tx = Half(TargetPos), ty = Half(TargetPos + 2), tz = Half(TargetPos + 4);
-                    int z = tz + 800 + (int)Gate(EffGate_rsin, (uint)a) * 800 / 4096 - 400 + 400 * t / 22;
-                    int x = tx + side * ((int)Gate(EffGate_rcos, (uint)a) * 375 / 4096);
+                    int z = tz + 800 + Sin(a) * 800 / 4096 - 400 + 400 * t / 22;
+                    int x = tx + side * (Cos(a) * 375 / 4096);
                     int d = z - tz;
                     SetSV(ModelPos, x, ty - d / 16, z);
                     SetHalf(Angles + 4, side * (700 - 700 * d / 1600));
@@ -439,8 +439,8 @@ public sealed partial class E382 : PSXAsmModule
                     int t = AddHalf(Timer, 1);
                     int a = -1024 - 1024 * t / 14;
                     int tx = Half(TargetPos), ty = Half(TargetPos + 2), tz = Half(TargetPos + 4);
-                    int z = tz + 800 + (int)Gate(EffGate_rsin, (uint)a) * 800 / 4096;
-                    int x = tx + side * ((int)Gate(EffGate_rcos, (uint)a) * 1200 / 4096);
+                    int z = tz + 800 + Sin(a) * 800 / 4096;
+                    int x = tx + side * (Cos(a) * 1200 / 4096);
                     SetSV(ModelPos, x, ty - (z - tz) / 16, z);
                     SetHalf(Angles + 4, side * 700);
                     b = 128;
@@ -516,7 +516,7 @@ public sealed partial class E382 : PSXAsmModule
         if (Byte(w + CKind) == 1)
         {
             SetHalf(w + 2, Half(w + 2) - 1 - (Rand() & 1));
-            int size = 2 * (int)Gate(EffGate_rcos, (uint)(32 * c)) / 3;
+            int size = 2 * Cos(32 * c) / 3;
             int fade = (c & 1) == 0 ? bright : bright / 2;
             if ((Rand() & 15) == 0) fade = Math.Min(2 * bright, 255);
             ObjAnim(Link(512), w, 0, size, size, 0, fade);

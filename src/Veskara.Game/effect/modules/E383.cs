@@ -108,7 +108,7 @@ public sealed partial class E383 : PSXAsmModule
         uint w = a0;
         Enter(Frame);
         int cnt = (int)ChildCnt();
-        int size = (int)Gate(EffGate_rcos, (uint)(128 * cnt));
+        int size = Cos(128 * cnt);
         ObjAnim(Link(0), w, cnt & 3, size, size, 0, 128);
         for (uint k = 0; k < 6; k += 2) AddHalf(w + k, Half(w + 8 + k));
         if (cnt >= 8) ChildEnd();
@@ -141,7 +141,7 @@ public sealed partial class E383 : PSXAsmModule
             {
                 int t = AddHalf(Timer, 1) & 0xFFFF;
                 f = 255 * t / 16;
-                s = (int)Gate(EffGate_rsin, (uint)(64 * t));
+                s = Sin(64 * t);
                 if (t == 16)
                 {
                     SetByte(State, 1);
@@ -166,7 +166,7 @@ public sealed partial class E383 : PSXAsmModule
             case 2:
             {
                 int t = AddHalf(Timer, 1) & 0xFFFF;
-                s = 8192 - (int)Gate(EffGate_rsin, (uint)(32 * t));
+                s = 8192 - Sin(32 * t);
                 f = 255 - 255 * t / 32;
                 if (t == 32)
                 {
@@ -203,7 +203,7 @@ public sealed partial class E383 : PSXAsmModule
         int cnt = (int)ChildCnt();
         uint ang = Rec(RecAng), sv = Rec(RecSv), m = Rec(RecM), wv = Rec(RecW);
         SetSV(ang, 8 * cnt, 41 * cnt, 0);
-        int sc = 2 * (int)Gate(EffGate_rsin, (uint)(64 * (16 - cnt)));
+        int sc = 2 * Sin(64 * (16 - cnt));
         Scale3(sv, sc, sc, sc);
         Camera();
         PlaceModel(m, w, ang, sv, 0, EffGate_TC_SetRMatrixS);
@@ -211,7 +211,7 @@ public sealed partial class E383 : PSXAsmModule
         Gate(EffGate_SOTMD_Init, model);
         uint buf = Word(PrimPointerWord);
         SetWord(PrimPointerWord, buf + 800);
-        int a = (int)Gate(EffGate_rsin, (uint)(128 * cnt));
+        int a = Sin(128 * cnt);
         int ir = a * 160 / 4096, ib = a * 200 / 4096;
         uint verts = Word(WireframeOutline.ModelStateStart) + 8;
         for (uint i = 0; i < 40; i++)
@@ -279,7 +279,7 @@ public sealed partial class E383 : PSXAsmModule
                 int t = AddHalf(Timer, 1) & 0xFFFF;
                 Turn(actor, m ? 8u : 0);
                 uint q = Rec(RecQ);
-                SetSV(q, Half(Work), Half(Work + 2) - (int)Gate(EffGate_rsin, (uint)(128 * t)) * 55 / 4096, Half(Work + 4));
+                SetSV(q, Half(Work), Half(Work + 2) - Sin(128 * t) * 55 / 4096, Half(Work + 4));
                 Gate(EffGate_S_SetPosSV, (uint)actor, q);
                 if (t == 16)
                 {

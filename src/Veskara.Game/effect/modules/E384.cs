@@ -85,7 +85,7 @@ public sealed partial class E384 : PSXAsmModule
                     int n = AddHalf(Counter, 1);
                     int s = n * 4096 / 14;
                     Between(p, Start, Back, s);
-                    SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(s / 2)) * 30 / 4096);
+                    SetHalf(p + 2, Half(p + 2) - Sin(s / 2) * 30 / 4096);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
                     length = 4096;
                     if (n == 14)
@@ -155,7 +155,7 @@ public sealed partial class E384 : PSXAsmModule
                     int s = n * 2048 / 12 + 2048;
                     Between(p, Start, Strike, s);
                     SetHalf(p + 2, Half(p + 2) + 4 * (n & 1) - 2);
-                    SetHalf(Bright, (int)Gate(EffGate_rsin, (uint)(s / 2)) / 32);
+                    SetHalf(Bright, Sin(s / 2) / 32);
                     length = Half(Length);
                     if (n == 12)
                     {

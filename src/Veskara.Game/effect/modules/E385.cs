@@ -78,7 +78,7 @@ public sealed partial class E385 : PSXAsmModule
                     int n = AddHalf(Counter, 1);
                     int s = n * 4096 / 14;
                     Gate(EffGate_LoadAverageShort12, Start, LeapPoint, (uint)(4096 - s), (uint)s, [p]);
-                    SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(s / 2)) * 30 / 4096);
+                    SetHalf(p + 2, Half(p + 2) - Sin(s / 2) * 30 / 4096);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
                     if (n == 14)
                     {
@@ -111,7 +111,7 @@ public sealed partial class E385 : PSXAsmModule
                     int n = AddHalf(Counter, 1);
                     ObjAnim(Link(512), g, 0, 4096, 4096, 0, 200 - n * 200 / 16);
                     int a = 1024 - n * 3000 / 16;
-                    SetSV(p, (int)Gate(EffGate_rcos, (uint)a) * 140 / 4096, Half(Start + 2), (int)Gate(EffGate_rsin, (uint)a) * 140 / 4096 + 40);
+                    SetSV(p, Cos(a) * 140 / 4096, Half(Start + 2), Sin(a) * 140 / 4096 + 40);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
                     Facing(actor, a <= 0 ? 3 : 2);
                     if (n == 16)
@@ -142,8 +142,8 @@ public sealed partial class E385 : PSXAsmModule
                     if ((n & 1) != 0 && n <= 7) Tile(2, 3, 100, 100, 100);
                     else Tile(508, 2, 150, 150, 100);
                     Facing(actor, 3);
-                    b = (int)Gate(EffGate_rcos, (uint)(n * 32)) / 32;
-                    length = (int)Gate(EffGate_rsin, (uint)(n * 32)) * 6 + 1024;
+                    b = Cos(n * 32) / 32;
+                    length = Sin(n * 32) * 6 + 1024;
                     if (n == 32)
                     {
                         SetByte(State, 5);
@@ -229,8 +229,8 @@ public sealed partial class E385 : PSXAsmModule
             ObjAnim(Link(513 + Half(HitSprite)), t, k, 4096, 6144, 0, 128);
             if (k <= 12)
             {
-                int r = (int)Gate(EffGate_rsin, (uint)(k * 1024 / 12));
-                int f = (int)Gate(EffGate_rsin, (uint)(k * 2048 / 12)) * 200 / 4096;
+                int r = Sin(k * 1024 / 12);
+                int f = Sin(k * 2048 / 12) * 200 / 4096;
                 Gate(EffGate_TC_GRingPut, t, 150, 120, 32, [ringAng, (uint)r, (uint)r, colours, 0, (uint)f]);
                 Gate(EffGate_TC_GRingPut, t, 300, 150, 48, [ringAng, (uint)(4096 - r), (uint)(4096 - r), colours + 4, 0, (uint)f]);
             }

@@ -133,7 +133,7 @@ public sealed partial class E386 : PSXAsmModule
                 case 2:
                 {
                     int k = AddHalf(w + CK, 1);
-                    int obj = 13 - (int)Gate(EffGate_rsin, (uint)(k * 1024 / 24)) * 12 / 4096;
+                    int obj = 13 - Sin(k * 1024 / 24) * 12 / 4096;
                     Gate(EffGate_TC_PLerzerLinePut1, BeamSource, a, c, (uint)obj);
                     Gate(EffGate_FadeOutRGB, f, (uint)Byte(c), (uint)Byte(c + 1), (uint)Byte(c + 2), [(uint)(24 - k), 24]);
                     Camera();
@@ -301,8 +301,8 @@ public sealed partial class E386 : PSXAsmModule
         int Angle(int j) => (short)(sway0 + (j + 1) * swayStep);
         for (int i = 0; i < n; i++, prim += 40)
         {
-            int top = Amplitude(i) * (int)Gate(EffGate_rsin, (uint)Angle(i)) / 4096;
-            int bottom = Amplitude(i + 1) * (int)Gate(EffGate_rsin, (uint)Angle(i + 1)) / 4096;
+            int top = Amplitude(i) * Sin(Angle(i)) / 4096;
+            int bottom = Amplitude(i + 1) * Sin(Angle(i + 1)) / 4096;
             for (uint k = 0; k < 3; k++) SetByte(prim + 4 + k, bright);
             Gate(EffGate_TC_SetTexO, prim, (uint)Byte(desc + 4), (uint)Byte(desc + 5), abr);
             Gate(EffGate_TC_SpolyXYSet, prim, desc, 0, (uint)i, [(uint)top, 0, (uint)top, 0, (uint)bottom, 0, (uint)bottom, 0]);
@@ -347,7 +347,7 @@ public sealed partial class E386 : PSXAsmModule
                 case 1:
                 {
                     int k = AddHalf(XK, 1);
-                    int c = (int)Gate(EffGate_rcos, (uint)(k * 2048 / 49));
+                    int c = Cos(k * 2048 / 49);
                     int p1 = (4096 - c) / 2;
                     Gate(EffGate_LoadAverageShort12, XStart, XRaised, (uint)(4096 - p1), (uint)p1, [p]);
                     Gate(EffGate_S_SetPosSV, (uint)Byte(XActor), p);
@@ -360,8 +360,8 @@ public sealed partial class E386 : PSXAsmModule
                     Camera();
                     if (k <= 16)
                     {
-                        int sc = (int)Gate(EffGate_rcos, (uint)(k * 64));
-                        int fade = (int)Gate(EffGate_rsin, (uint)(k * 128)) * 200 / 4096;
+                        int sc = Cos(k * 64);
+                        int fade = Sin(k * 128) * 200 / 4096;
                         Gate(EffGate_TC_GRingPut, BeamSource, 350, 200, 32, [0, (uint)sc, (uint)sc, ring, 0, (uint)fade]);
                     }
                     if (k == 3)
@@ -397,7 +397,7 @@ public sealed partial class E386 : PSXAsmModule
                 case 5:
                 {
                     int k = AddHalf(XK, 1);
-                    int c = (int)Gate(EffGate_rcos, (uint)(k * 2048 / 92));
+                    int c = Cos(k * 2048 / 92);
                     int p1 = (4096 + c) / 2;
                     Gate(EffGate_LoadAverageShort12, XStart, XRaised, (uint)(4096 - p1), (uint)p1, [p]);
                     Gate(EffGate_S_SetPosSV, (uint)Byte(XActor), p);
@@ -436,7 +436,7 @@ public sealed partial class E386 : PSXAsmModule
         // The console's division: by 0 the quotient is -1 (the counter is never negative).
         int a = duration == 0 ? -1 : cnt * 1024 / duration;
         int sign = (cnt & 1) != 0 ? 1 : -1;
-        int c = (int)Gate(EffGate_rcos, (uint)a);
+        int c = Cos(a);
         SetStageOffset(StageY, (int)Word(SavedY) + sign * c * UHalf(Amplitude) / 4096);
         if (cnt >= duration)
         {

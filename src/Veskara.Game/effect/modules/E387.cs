@@ -92,12 +92,12 @@ public sealed partial class E387 : PSXAsmModule
             {
                 int c = AddHalf(Counter, 1);
                 Position(pos, target);
-                Scale3(scale, 4096 - (int)Gate(EffGate_rcos, (uint)(32 * c)), 28672 - 768 * c, 4096);
+                Scale3(scale, 4096 - Cos(32 * c), 28672 - 768 * c, 4096);
                 Camera();
                 Gate(EffGate_TC_GCirclePut, pos, 40, 40, 16, [0, 4096, 6144, colour, 0, (uint)(256 - 8 * c)]);
                 if (c <= 12)
                 {
-                    int s = (int)Gate(EffGate_rcos, (uint)(1024 * c / 12));
+                    int s = Cos(1024 * c / 12);
                     Gate(EffGate_TC_GRingPut, pos, 150, 100, 24, [ang, (uint)s, (uint)s, colour, 0, (uint)(256 - 256 * c / 12)]);
                 }
                 Gate(EffGate_WipeNormalPrimCurFlame, (uint)target);
@@ -154,7 +154,7 @@ public sealed partial class E387 : PSXAsmModule
         {
             AddHalf(w + 2, -(1 + (Rand() & 1)));
             AddHalf(w, Rand() % 5 - 2);
-            int s = (short)Gate(EffGate_rcos, (uint)(64 * k));
+            int s = (short)Cos(64 * k);
             ObjAnim(Spark(), w, k & 7, s, s, 0, 128);
             if (k >= 16) ChildEnd();
         }
@@ -165,7 +165,7 @@ public sealed partial class E387 : PSXAsmModule
             Position(to, Byte(w + CTarget));
             int t = (short)(4096 * k / 30);
             Gate(EffGate_LoadAverageShort12, from, to, (uint)(4096 - t), (uint)t, [p]);
-            AddHalf(p + 2, -((int)Gate(EffGate_rsin, (uint)(t / 2)) * (70 + Byte(w + CArc)) / 4096));
+            AddHalf(p + 2, -(Sin(t / 2) * (70 + Byte(w + CArc)) / 4096));
             AddHalf(p, Rand() % 5 - 2);
             AddHalf(p + 2, Rand() % 5 - 2);
             AddHalf(p + 4, Rand() % 5 - 2);

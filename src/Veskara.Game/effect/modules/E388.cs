@@ -113,7 +113,7 @@ public sealed partial class E388 : PSXAsmModule
                 fd = 256 - 8 * c;
                 SetThreadAbr(3);
                 Position(pos, target);
-                int s = 6144 - 3 * (int)Gate(EffGate_rcos, (uint)(32 * c)) / 2;
+                int s = 6144 - 3 * Cos(32 * c) / 2;
                 Gate(EffGate_TC_GRingPut, pos, 240, 150, 32, [ang, (uint)s, (uint)s, inner, 0, (uint)((256 - 8 * c) >> 1)]);
                 if (c >= 32) SetByte(Stage, Finished);
                 break;
@@ -163,9 +163,9 @@ public sealed partial class E388 : PSXAsmModule
         uint p = Rec(RecPos);
         int k = (int)ChildCnt();
         int a = Half(w + 8);
-        int x = Half(w) + Step(k, (int)Gate(EffGate_rcos, (uint)a));
-        int z = Half(w + 4) + Step(k, (int)Gate(EffGate_rsin, (uint)a));
-        int y = Half(w + 2) - (int)Gate(EffGate_rsin, (uint)(2048 * k / 24)) / 256;
+        int x = Half(w) + Step(k, Cos(a));
+        int z = Half(w + 4) + Step(k, Sin(a));
+        int y = Half(w + 2) - Sin(2048 * k / 24) / 256;
         PutSV(p, x, y, z);
         ObjAnim(Link(0), p, k / 3, 6144, 6144, 0, 128);
         if (k >= 24) ChildEnd();

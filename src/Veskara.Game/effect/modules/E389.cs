@@ -142,7 +142,7 @@ public sealed partial class E389 : PSXAsmModule
         uint w = a0;
         Enter(Frame);
         int k = (int)ChildCnt();
-        int s = (short)(3 * (int)Gate(EffGate_rcos, (uint)(64 * k)) / 2);
+        int s = (short)(3 * Cos(64 * k) / 2);
         uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(SparkleLink + Half(w + 8)));
         ObjAnim(sprite, w, k & 7, s, s, 0, 128);
         for (uint a = 0; a < 6; a += 2) AddHalf(w + a, 2 * (Rand() & 1) - 1);
@@ -177,7 +177,7 @@ public sealed partial class E389 : PSXAsmModule
             {
                 int c = AddHalf(LCounter, 1);
                 fd = 255 * c / 32;
-                sd = (int)Gate(EffGate_rsin, (uint)(32 * c));
+                sd = Sin(32 * c);
                 if (c >= 32)
                 {
                     SetByte(LStage, 1);
@@ -203,8 +203,8 @@ public sealed partial class E389 : PSXAsmModule
                 int c = AddHalf(LCounter, 1);
                 int t = (short)(4096 * c / 50);
                 int a = t / 4;
-                sd = 8192 - (int)Gate(EffGate_rsin, (uint)a);
-                sc = 4096 + (int)Gate(EffGate_rsin, (uint)a);
+                sd = 8192 - Sin(a);
+                sc = 4096 + Sin(a);
                 fd = 255 - 255 * c / 50;
                 if (c >= 50)
                 {
@@ -235,7 +235,7 @@ public sealed partial class E389 : PSXAsmModule
         {
             int g = 512 * j - 32 * (cnt & 15);
             SetSV(r, Half(p), Half(p + 2) - 100 + 200 * g / 4096, Half(p + 4));
-            int rad = 100 * (int)Gate(EffGate_rsin, (uint)(g >> 1)) / 4096;
+            int rad = 100 * Sin(g >> 1) / 4096;
             Gate(EffGate_TC_GRingPut, r, (uint)rad, (uint)(2 * rad / 3), 32, [columnAng, (uint)sc, (uint)sc, 0, column, (uint)(fd / 2)]);
         }
         int n = (int)(Children(BurstBody) & 0xFF);
@@ -255,7 +255,7 @@ public sealed partial class E389 : PSXAsmModule
         CopyWords(groundColour, GroundColour, 4);
         int k = (int)ChildCnt();
         PutSV(ang, 8 * k, 41 * k, 0);
-        int s = (int)Gate(EffGate_rsin, (uint)((24576 - 1024 * k) / 24));
+        int s = Sin((24576 - 1024 * k) / 24);
         Scale3(scale, 5 * s, 5 * s, 5 * s);
         Camera();
         Gate(EffGate_TC_SetTMatrixS, m, b);
@@ -265,7 +265,7 @@ public sealed partial class E389 : PSXAsmModule
         LW(ref t0, PrimPointerWord, 0);
         uint lines = t0;
         SW(t0 + 400, PrimPointerWord, 0);
-        int u = (int)Gate(EffGate_rsin, (uint)(2048 * k / 24));
+        int u = Sin(2048 * k / 24);
         Rgb(inner, 0, 200 * u / 4096, 100 * u / 4096);
         LW(ref v1, CdbWord, 0);
         uint cdb = v1;
@@ -299,7 +299,7 @@ public sealed partial class E389 : PSXAsmModule
             }
         }
         PutSV(g, Half(b), 48, Half(b + 4));
-        int rs = 3 * (int)Gate(EffGate_rsin, (uint)(1024 * k / 24)) / 2;
+        int rs = 3 * Sin(1024 * k / 24) / 2;
         Gate(EffGate_TC_GRingPut, g, 150, (uint)(70 + 70 * k / 24), 24, [groundAng, (uint)rs, (uint)rs, groundColour, 0, (uint)(200 - 200 * k / 24)]);
         if (k >= 24) ChildEnd();
         Leave(Frame);

@@ -69,8 +69,8 @@ public sealed partial class E390 : PSXAsmModule
                     int a = Rand();
                     int e = Rand() % 120;
                     SetSV(ch, Half(p), Half(p + 2), Half(p + 4));
-                    AddHalf(ch, (int)Gate(EffGate_rcos, (uint)a) * e / 4096);
-                    AddHalf(ch + 4, (int)Gate(EffGate_rsin, (uint)a) * e / 4096);
+                    AddHalf(ch, Cos(a) * e / 4096);
+                    AddHalf(ch + 4, Sin(a) * e / 4096);
                 }
             }
         }
@@ -99,7 +99,7 @@ public sealed partial class E390 : PSXAsmModule
         SetHalf(w + 8, spin);
         SetHalf(ang + 4, spin);
         ObjAnim(Link(0), w, k, 4096, 4096, 0, 128, ang);
-        int r = (short)(2048 + (int)Gate(EffGate_rsin, (uint)(1024 * k / 6)) / 2);
+        int r = (short)(2048 + Sin(1024 * k / 6) / 2);
         Gate(EffGate_TC_GRingPut, w, 60, 40, 12, [0, (uint)r, (uint)r, colour, 0, (uint)(100 - 100 * k / 6)]);
         PutSV(g, Half(w), Ground, Half(w + 4));
         Gate(EffGate_TC_GCirclePut, g + 1, 40, 40, 8, [discAng, 4096, 4096, colour, 0, (uint)(256 - 256 * k / 6)]);

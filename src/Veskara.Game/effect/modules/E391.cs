@@ -200,9 +200,9 @@ public sealed partial class E391 : PSXAsmModule
             int at = (int)Gate(EffGate_ratan2, (uint)(Half(q) - Half(HStart)), (uint)(Half(q + 4) - Half(HStart + 4)));
             int dir = (0xFC00 - at) & 0xFFFF;
             int s = 2 * (wm + wt) / 3;
-            SetHalf(HOffset, (int)Gate(EffGate_rcos, (uint)dir) * s / 4096);
+            SetHalf(HOffset, Cos(dir) * s / 4096);
             SetHalf(HOffset + 2, 0);
-            SetHalf(HOffset + 4, (int)Gate(EffGate_rsin, (uint)dir) * s / 4096);
+            SetHalf(HOffset + 4, Sin(dir) * s / 4096);
             // The code byte reads 255 unless the movie starts, so the end never stops movie slot 0,
             // which then belongs to someone else.
             SetByte(HMovie, NoMovie);
@@ -222,7 +222,7 @@ public sealed partial class E391 : PSXAsmModule
             // No step count would divide by zero: the mover then arrives in its one step.
             int f = steps == 0 ? 4096 : (k * 4096 / steps) & 0xFFFF;
             Gate(EffGate_LoadAverageShort12, HStart, pp, (uint)(4096 - f), (uint)f, [o]);
-            AddHalf(o + 2, -((int)Gate(EffGate_rsin, (uint)(f >> 1)) * hop / 4096));
+            AddHalf(o + 2, -(Sin(f >> 1) * hop / 4096));
             Gate(EffGate_TC_CopyVSV, record + OffsetOfPosPos, o);
         }
         if (Byte(HStep) >= steps)

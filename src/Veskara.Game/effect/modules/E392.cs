@@ -104,14 +104,14 @@ public sealed partial class E392 : PSXAsmModule
         }
         int d = Byte(k.Duration);
         // A duration of 0 would divide by zero: the ring then opens as for a duration of 1.
-        int s = (int)Gate(EffGate_rsin, (uint)(cnt * (k.Offset ? 1024 : 800) / Math.Max(d, 1)));
+        int s = Sin(cnt * (k.Offset ? 1024 : 800) / Math.Max(d, 1));
         SetThreadAbr(2);
         Camera();
         int bright = Byte(k.Bright);
         int scale = k.Offset ? 4096 : 6144;
         for (int i = 0; i < Sprites; i++)
         {
-            int r = (int)Gate(EffGate_rsin, (uint)(i * 1024));
+            int r = Sin(i * 1024);
             int radius = k.Offset ? WideRadius(s, r) : NarrowRadius(s, r);
             Gate(EffGate_TC_PersCircleZ, p, q, (uint)(i * 128), Work, [(uint)radius]);
             ObjAnim(Link(0), q, (cnt + i) % 10, scale, scale, 0, bright);

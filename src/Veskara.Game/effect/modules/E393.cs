@@ -112,12 +112,12 @@ public sealed partial class E393 : PSXAsmModule
             case 0:
             {
                 int c = Step();
-                int spacing = 13 - (int)Gate(EffGate_rsin, (uint)(c * 128)) * 12 / 4096;
+                int spacing = 13 - Sin(c * 128) * 12 / 4096;
                 Gate(EffGate_TC_PLerzerLinePut1, p, q, k, (uint)spacing);
                 Faded(k2, k, 8 - c, 8);
                 Camera();
                 Gate(EffGate_TC_GLerzerLinePut1, p, q, k2, 160, [2]);
-                int o = (int)Gate(EffGate_rcos, (uint)(c * 128));
+                int o = Cos(c * 128);
                 Gate(EffGate_TC_GRingPut, p, 140, 100, 14, [0, (uint)o, (uint)o, k, 0, (uint)(200 - o * 200 / 4096)]);
                 if (c >= 8) Next(1);
                 break;
@@ -245,7 +245,7 @@ public sealed partial class E393 : PSXAsmModule
         int c = (int)ChildCnt();
         AddHalf(r + 4, 16);
         int angle = (short)(c * 4096 / 10) / 2;
-        int bright = (int)Gate(EffGate_rsin, (uint)angle) * 140 / 4096;
+        int bright = Sin(angle) * 140 / 4096;
         Position(t, Byte(r + 8));
         int s = (short)(c * 8192 / 10 + 2048);
         Gate(EffGate_TC_ObjAnimS, Link(1), t, 0, r, [(uint)s, (uint)s, 0, (uint)bright]);

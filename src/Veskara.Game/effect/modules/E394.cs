@@ -75,14 +75,14 @@ public sealed partial class E394 : PSXAsmModule
                 uint v = (uint)(192 - 32 * c);
                 Gate(EffGate_TC_PutTileH, 510, 2, v, v, [v]);
             }
-            size = (int)Gate(EffGate_rsin, (uint)(c * 1024 / 12));
+            size = Sin(c * 1024 / 12);
             b = 128;
             if (c >= 12) Next(1);
         }
         else if (Byte(Stage) == 1)
         {
             int c = AddHalf(Count, 1);
-            morph = 3 * (4096 - (int)Gate(EffGate_rcos, (uint)(c * 32))) / 5;
+            morph = 3 * (4096 - Cos(c * 32)) / 5;
             size = c * 128 + 4096;
             b = c < 16 ? 128 : 256 - 8 * c;
             if (c >= 32) Next(Done);

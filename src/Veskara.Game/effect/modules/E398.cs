@@ -36,7 +36,7 @@ public sealed partial class E398 : PSXAsmModule
     {
         uint r = a0;
         Enter(Frame);
-        int g = (short)Gate(EffGate_rsin, ChildCnt() * 1024 / 12);
+        int g = (short)Sin((int)(ChildCnt() * 1024 / 12));
         ObjAnim(Link(513), r, 0, g, g, 0, 128);
         if ((ChildCnt() & 0xFFFF) >= LastRun) ChildEnd();
         Leave(Frame);

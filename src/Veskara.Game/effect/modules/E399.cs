@@ -46,7 +46,7 @@ public sealed partial class E399 : PSXAsmModule
         else Rgb(colour, v, 0, 0);
         int s = UHalf(r + CScale);
         Scale3(scale, s, s, s);
-        AddHalf(p, (int)Gate(EffGate_rsin, (uint)(m * 128)) / 2048);
+        AddHalf(p, Sin(m * 128) / 2048);
         AddHalf(p + 4, 2);
         AddHalf(p + 2, -3 * m);
         Gate(EffGate_DispEffPrim, (uint)battler, 255, 1, 255, [scale, p, colour]);

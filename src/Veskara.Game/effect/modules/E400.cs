@@ -44,17 +44,17 @@ public sealed partial class E400 : PSXAsmModule
         if (d < 2 || d > 1022) ChildEnd();
         // the run that ends a ring out of depth range still draws: at the table's nearest entry
         uint entry = MiddleTable + 4 * (uint)Math.Clamp(d / 2, 0, 511);
-        int radius = (int)Gate(EffGate_rsin, (uint)(m * 1300 / 30)) * 49 / 4096;
+        int radius = Sin(m * 1300 / 30) * 49 / 4096;
         int red = Byte(colour) * (30 - m) / 30, green = Byte(colour + 1) * (30 - m) / 30, blue = Byte(colour + 2) * (30 - m) / 30;
-        int dx = (int)Gate(EffGate_rcos, (uint)(m * 110)) / 2048, dy = (int)Gate(EffGate_rsin, (uint)(m * 110)) / 2048;
+        int dx = Cos(m * 110) / 2048, dy = Sin(m * 110) / 2048;
         int sx = Half(sxy), sy = Half(sxy + 2);
         uint p = Word(PrimPointerWord);
         for (int j = 0; j < Dashes; j++)
         {
             uint pkt = p + 16 * (uint)j;
             uint a = (uint)(128 * j);
-            int cx = sx + radius * (int)Gate(EffGate_rcos, a) / 4096;
-            int cy = sy + radius * (int)Gate(EffGate_rsin, a) / 4096;
+            int cx = sx + radius * Cos((int)a) / 4096;
+            int cy = sy + radius * Sin((int)a) / 4096;
             int x0 = cx - (short)dx / 2, y0 = cy - (short)dy / 2;
             SetByte(pkt + 3, 3);
             SetByte(pkt + 4, red);

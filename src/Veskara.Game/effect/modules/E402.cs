@@ -42,8 +42,8 @@ public sealed partial class E402 : PSXAsmModule
         for (int j = 0; j < Sprites; j++)
         {
             PutSV(q, Half(r), Half(r + 2), Half(r + 4));
-            AddHalf(q, radius * (int)Gate(EffGate_rcos, (uint)(short)a) / 4096);
-            AddHalf(q + 4, radius * (int)Gate(EffGate_rsin, (uint)(short)a) / 4096);
+            AddHalf(q, radius * Cos((short)a) / 4096);
+            AddHalf(q + 4, radius * Sin((short)a) / 4096);
             a += 341;
             ObjAnim(Link(513), q, m >> 1, 4096, 8192, 0, 128);
         }

@@ -52,8 +52,8 @@ public sealed partial class E403 : PSXAsmModule
             Gate(EffGate_S_GetPosFSV, (uint)Byte(r + CWhich), 0, q);
             AddHalf(q + 2, -128);
             int a = Half(r + CAngle), radius = Half(r + CRadius);
-            AddHalf(q, radius * (int)Gate(EffGate_rcos, (uint)a) / 4096);
-            AddHalf(q + 4, radius * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+            AddHalf(q, radius * Cos(a) / 4096);
+            AddHalf(q + 4, radius * Sin(a) / 4096);
             ObjAnim(Link(515), q, m >> 2, 2730, 4096, 0, 128);
             AddHalf(r + CAngle, 176);
             if (m >= CircleLastRun) ChildEnd();

@@ -117,8 +117,8 @@ public sealed partial class E407 : PSXAsmModule
         uint p = Rec(RecP), q = Rec(RecQ);
         Centre(p, shown);
         int a = c * 1024 / LightningFrames;
-        int v = (4096 - Sine(a)) * 255 / 4096;
-        int cos = Cosine(a);
+        int v = (4096 - Sin(a)) * 255 / 4096;
+        int cos = Cos(a);
         int k = cos / 16, d = cos * 40 / 4096;
         Camera();
         SetThreadAbr(3);
@@ -127,8 +127,8 @@ public sealed partial class E407 : PSXAsmModule
         int px = Half(p), py = Half(p + 2), pz = Half(p + 4);
         for (int j = 0; j < 16; j++)
         {
-            int qx = px + r * Cosine(theta) / 4096;
-            int qy = py + r * Sine(theta) / 4096;
+            int qx = px + r * Cos(theta) / 4096;
+            int qy = py + r * Sin(theta) / 4096;
             SetSV(q, qx, qy, pz);
             BoltLine.Call(this, p, q, amp1, (Rand() & 1) + 1, colB, k);
             E407_800c1854();
@@ -142,14 +142,14 @@ public sealed partial class E407 : PSXAsmModule
         Gate(EffGate_TC_GCirclePut, p, 200, 200, 24, [0, 4096, 4096, colA, 0, (uint)k2]);
         Gate(EffGate_WipeNormalPrimCurFlame, (uint)shown);
         Camera();
-        int cos2 = Cosine(a);
+        int cos2 = Cos(a);
         int o = d / 8, g = (4096 - cos2) * 255 / 4096, size = 4096 + cos2;
         uint scale = Scale3(Rec(RecScale), size, size, size), shade = Rec(RecShade);
         int phi = (short)Cnt() * 384;
         for (int m = 0; m < 3; m++)
         {
             int f = phi + 1365 * m;
-            SetSV(q, px + o * Cosine(f) / 4096, py + o * Sine(f) / 4096, pz);
+            SetSV(q, px + o * Cos(f) / 4096, py + o * Sin(f) / 4096, pz);
             Rgb(shade, m == 0 ? g : 0, m == 1 ? g : 0, m == 2 ? g : 0);
             Gate(EffGate_DispEffPrim, (uint)shown, 255, 0, 255, [scale, q, shade]);
         }
@@ -171,7 +171,7 @@ public sealed partial class E407 : PSXAsmModule
         SetHalf(p + 4, Half(p + 4) - 32);
         Camera();
         SetThreadAbr(3);
-        int s = Sine(c * 1024 / GlowFrames), f = (4096 - s) / 16;
+        int s = Sin(c * 1024 / GlowFrames), f = (4096 - s) / 16;
         Gate(EffGate_TC_GRingPut, p, 240, 340, 32, [0, (uint)s, (uint)s, 0, colB, (uint)f]);
         Camera();
         uint scale = Scale3(Rec(RecScale), 4352, 4352, 4352), shade = Rgb(Rec(RecShade), f, f / 2, f / 4);
@@ -182,10 +182,6 @@ public sealed partial class E407 : PSXAsmModule
             Next(Finished);
         }
     }
-
-    private int Sine(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
-
-    private int Cosine(int angle) => (int)Gate(EffGate_rcos, (uint)angle);
 
     /// <summary>The bolt line (see <see cref="BoltLine.Run"/>).</summary>
     [EffectFunction(0x800C1854)]

@@ -133,7 +133,7 @@ public sealed partial class E408 : PSXAsmModule
         int px = Half(p), py = Half(p + 2), pz = Half(p + 4);
         for (int j = 0; j < 24; j++)
         {
-            SetSV(q, px + r * Cosine(theta) / 4096, py + r * Sine(theta) / 4096, pz);
+            SetSV(q, px + r * Cos(theta) / 4096, py + r * Sin(theta) / 4096, pz);
             if ((Rand() & addMask) == 0) SetThreadAbr(2);
             BoltLine.Call(this, p, q, amp1, (Rand() & 1) + 1, colB, k);
             E408_800c1850();
@@ -159,7 +159,7 @@ public sealed partial class E408 : PSXAsmModule
         int battler = Byte(WBattler);
         Gate(EffGate_WipeNormalPrimCurFlame, (uint)battler);
         Camera();
-        int g = (4096 - Cosine(pulse)) / 2 * 255 / 4096;
+        int g = (4096 - Cos(pulse)) / 2 * 255 / 4096;
         uint scale = Scale3(Rec(RecScale), size, size, size), shade = Rec(RecShade);
         Rgb(shade, 0, g, 0);
         Gate(EffGate_DispEffPrim, (uint)battler, 255, (counter & 1) == 0 ? 2u : 0u, 255, [scale, p, shade]);
@@ -177,7 +177,7 @@ public sealed partial class E408 : PSXAsmModule
         uint p = Rec(RecP), q = Rec(RecQ);
         Centre(p, Byte(WBattler));
         int a = c * 1024 / ConvergeFrames;
-        int k = Sine(a) / 16, d = Cosine(a) * 40 / 4096 + 15;
+        int k = Sin(a) / 16, d = Cos(a) * 40 / 4096 + 15;
         Camera();
         SetThreadAbr(3);
         int r = 290 - c * 190 / ConvergeFrames;
@@ -209,10 +209,6 @@ public sealed partial class E408 : PSXAsmModule
         Next(Flash);
         return true;
     }
-
-    private int Sine(int angle) => (int)Gate(EffGate_rsin, (uint)angle);
-
-    private int Cosine(int angle) => (int)Gate(EffGate_rcos, (uint)angle);
 
     /// <summary>The bolt line (see <see cref="BoltLine.Run"/>).</summary>
     [EffectFunction(0x800C1850)]
@@ -261,7 +257,7 @@ public sealed partial class E408 : PSXAsmModule
                 Tile(2, 2, 255 - c * 255 / 32);
                 Camera();
                 SetThreadAbr((cnt & 1) == 0 ? 3 : 2);
-                int s = (short)Cosine(c * 32);
+                int s = (short)Cos(c * 32);
                 Gate(EffGate_TC_GRingPut, p, 200, 290, 32, [0, (uint)s, (uint)s, colC, 0, 256]);
                 SetThreadAbr(2);
                 SetHalf(OTurn, Half(OTurn) + 128);

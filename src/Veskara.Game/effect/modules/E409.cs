@@ -155,7 +155,7 @@ public sealed partial class E409 : PSXAsmModule
         SetSV(l, Half(g), Half(g + 2), Half(g + 4));
         int k = AddHalf(b + MK, 1);
         if (k < 12) Gate(EffGate_TC_LerzerLinePutZa1, l, 12, b + MTrail, 0, [150]);
-        int s = 7 * (int)Gate(EffGate_rsin, (uint)(k * 1024 / BlastFrames));
+        int s = 7 * Sin(k * 1024 / BlastFrames);
         int v = 256 - k * 256 / BlastFrames;
         SetByte(colour, v);
         SetByte(colour + 1, v);
@@ -171,7 +171,7 @@ public sealed partial class E409 : PSXAsmModule
         Gate(EffGate_TC_TTMDPut1, Link(2), colour, 2, 91);
         if (k <= 16)
         {
-            int w = 3 * (int)Gate(EffGate_rsin, (uint)(k * 64));
+            int w = 3 * Sin(k * 64);
             Gate(EffGate_TC_ObjAnimS, Link(512), l, 0, ang, [(uint)w, (uint)w, 0, (uint)(128 - 8 * k)]);
         }
         if (k >= BlastFrames) ChildEnd();
@@ -200,8 +200,8 @@ public sealed partial class E409 : PSXAsmModule
         }
         uint pos = Rec(RecV), colour = Rec(RecColour), ang = Rec(RecAng), m = Rec(RecM);
         int k = AddHalf(b + DK, 1);
-        int h = 160 * (int)Gate(EffGate_rsin, (uint)(k * 2048 / DriftFrames)) / 4096;
-        int c = (int)Gate(EffGate_rcos, (uint)(k * 1024 / DriftFrames));
+        int h = 160 * Sin(k * 2048 / DriftFrames) / 4096;
+        int c = Cos(k * 1024 / DriftFrames);
         Gate(EffGate_LoadAverageShort12, q0, q1, (uint)c, (uint)(4096 - c), [pos]);
         int e = 2 * h / 3;
         SetByte(colour, e);

@@ -43,7 +43,7 @@ public sealed partial class E410 : PSXAsmModule
     /// <summary>R between A and G by the quarter sine of n / frames, rolled by the weight itself.</summary>
     private void Blend(uint r, int n, int frames)
     {
-        int s = (int)Gate(EffGate_rsin, (uint)(n * 1024 / frames));
+        int s = Sin(n * 1024 / frames);
         Gate(EffGate_LoadAverageShort12, Angles, Goal, (uint)(short)(4096 - s), (uint)(short)s, [r]);
         SetHalf(r + 4, s & 0xFFF);
     }
@@ -72,7 +72,7 @@ public sealed partial class E410 : PSXAsmModule
         }
         WorkBlock();
         CopyWords(p, BasePoint, 8);
-        AddHalf(p + 2, (int)Gate(EffGate_rsin, (uint)(cnt * 128)) / 700);
+        AddHalf(p + 2, Sin(cnt * 128) / 700);
         Scale(s, FullScale);
         int state = Byte(State);
         if (state <= 4)
@@ -127,7 +127,7 @@ public sealed partial class E410 : PSXAsmModule
                     n = AddHalf(Counter, 1);
                     CopyWords(p1, p, 8);
                     Gate(EffGate_TC_AngAddSVMZ, r, (uint)(64 + 4 * n), p1);
-                    int k = (short)Gate(EffGate_rsin, (uint)(n * 1024 / Shot));
+                    int k = (short)Sin(n * 1024 / Shot);
                     int f = 256 - n * 256 / Shot;
                     SetThreadAbr(2);
                     Gate(EffGate_TC_GRingPut, p1 | 1, 200, 100, 32, [r, (uint)k, (uint)k, ShotColour, 0, (uint)f]);
@@ -149,17 +149,17 @@ public sealed partial class E410 : PSXAsmModule
                 {
                     int n = AddHalf(Counter, 1);
                     Scale(s, FullScale * n / Unfold);
-                    SetHalf(Angles, (int)Gate(EffGate_rcos, (uint)(n * 1024 / Unfold)) / 2 + 4096);
+                    SetHalf(Angles, Cos(n * 1024 / Unfold) / 2 + 4096);
                     CopyWords(r, Angles, 8);
                     if (n >= Unfold) Next(1);
                     break;
                 }
             }
         }
-        int z = (int)Word(s + 8) + (int)Gate(EffGate_rsin, (uint)(cnt * 128)) / 16;
+        int z = (int)Word(s + 8) + Sin(cnt * 128) / 16;
         SetWord(s + 8, (uint)Math.Max(z, 0));
         SetThreadAbr(0);
-        int g = ((int)Gate(EffGate_rsin, (uint)(cnt * 260)) / 128 - 65) & 0xFF;
+        int g = (Sin(cnt * 260) / 128 - 65) & 0xFF;
         Rgb(colour, g, g, g);
         Camera();
         Gate(EffGate_TC_SetTMatrixS, m, p);

@@ -73,7 +73,7 @@ public sealed partial class E411 : PSXAsmModule
                 Gate(EffGate_WipeNormalPrimCurFlame, (uint)boss);
                 Centre(pos, boss);
                 Camera();
-                int r = (int)Gate(EffGate_rcos, (uint)(n * 1024));
+                int r = Cos(n * 1024);
                 int red = (4096 - r) / 2 * 255 / 4096;
                 Gate(EffGate_DispEffPrim, (uint)boss, 255, (n & 1) == 0 ? 2u : 1u, 255, [0, pos, Rgb(shade, red, 0, 0)]);
                 Rgb(shade, 128, 128, 128);

@@ -49,7 +49,7 @@ public sealed partial class E412 : PSXAsmModule
         {
             uint a = (uint)(short)(41 * cnt + 512 * k);
             PutSV(p, CentreX, CentreY, CentreZ);
-            int c = (int)Gate(EffGate_rcos, a), s = (int)Gate(EffGate_rsin, a);
+            int c = Cos((int)a), s = Sin((int)a);
             AddHalf(p, doubled ? c * radius / 2048 : c * radius / 4096);
             AddHalf(p + 2, doubled ? s * radius / 2048 : s * radius / 4096);
             ObjAnim(Link(0), p, frame, 4096, 4096, 0, 32);
@@ -128,7 +128,7 @@ public sealed partial class E412 : PSXAsmModule
         WorkBlock();
         if (cnt <= 18 && Byte(Bright) <= 127) SetByte(Bright, Byte(Bright) + 8);
         SetHalf(w + 4, 80 * cnt);
-        int r = (int)Gate(EffGate_rsin, (uint)(300 * cnt));
+        int r = Sin(300 * cnt);
         int f = (r + 4096) / 32 + 4096;
         int s = (short)(Half(Size) * f / 4096);
         int q = 3 * s / 2;

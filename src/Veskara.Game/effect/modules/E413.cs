@@ -64,7 +64,7 @@ public sealed partial class E413 : PSXAsmModule
                 SetByte(w + PSliding, 0);
                 SetByte(w + PKind, Rock);
                 SetHalf(w + POffY, -224);
-                SetHalf(w + PSize, (int)Gate(EffGate_rsin, (uint)Rand()) / 3 + 3242);
+                SetHalf(w + PSize, Sin(Rand()) / 3 + 3242);
             }
         }
         if ((Children(PieceBody) & 0xFF) == 0) End();
@@ -171,7 +171,7 @@ public sealed partial class E413 : PSXAsmModule
         int d = UHalf(QDuration);
         // the processor's divide: a duration of 0 gives -1
         int q = d == 0 ? -1 : 1024 * n / d;
-        int c = (int)Gate(EffGate_rcos, (uint)q);
+        int c = Cos(q);
         if ((n & 1) == 0) c = -c;
         int v = c * UHalf(QAmplitude) / 4096;
         SetHalf(StageVecY, (short)Word(QBase) + v);
@@ -272,11 +272,11 @@ public sealed partial class E413 : PSXAsmModule
         Gate(EffGate_WipeNormalPrimCurFlame, (uint)Byte(ExecIds));
         int h = s / 4;
         int caster = Byte(ACaster);
-        int g1 = (int)Gate(EffGate_rsin, (uint)h) + 4096;
+        int g1 = Sin(h) + 4096;
         Scale3(scale, g1, g1, g1);
         SetWord(scale + 12, 0);
         Gate(EffGate_DispEffPrim, (uint)caster, 255, 1, 255, [scale, p, Rgb(shade, k / 3, k / 2, k)]);
-        int g2 = (int)Gate(EffGate_rsin, (uint)h) / 2 + 4096;
+        int g2 = Sin(h) / 2 + 4096;
         Scale3(scale, g2, g2, g2);
         Gate(EffGate_DispEffPrim, (uint)caster, 255, 1, 255, [scale, p, Rgb(shade, k, k / 2, k)]);
         int ps = UHalf(PrimShade) & 0xFF;

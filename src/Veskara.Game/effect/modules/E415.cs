@@ -167,7 +167,7 @@ public sealed partial class E415 : PSXAsmModule
             case 1:
             {
                 int bright = 255 - 255 * age / BurstRuns;
-                int size = (int)Gate(EffGate_rsin, (uint)(1024 * age / BurstRuns)) + 2048;
+                int size = Sin(1024 * age / BurstRuns) + 2048;
                 ObjAnim(Link(513), x, 0, (short)size, (short)size, 0, (short)bright);
                 if (n >= BurstRuns) ChildEnd();
                 break;
@@ -196,10 +196,10 @@ public sealed partial class E415 : PSXAsmModule
         if (n > 2)
         {
             int q = (1024 * age - 3072) / 19;
-            int size = 2 * (int)Gate(EffGate_rsin, (uint)q) + 8192;
+            int size = 2 * Sin(q) + 8192;
             int bright = 255 - (255 * age - 765) / 19;
             ObjAnim(Link(514), x + XEnd, 0, (short)size, (short)size, 0, (short)bright);
-            int s = (short)Gate(EffGate_rsin, (uint)q);
+            int s = (short)Sin(q);
             Gate(EffGate_TC_GRingPut, x + XEnd, 50, 100, 24, [0, (uint)s, (uint)s, 0, cb, (uint)bright]);
         }
         Camera();
@@ -250,13 +250,13 @@ public sealed partial class E415 : PSXAsmModule
         SetThreadAbr(2);
         Camera();
         int q = ConsoleDiv(1024 * n, d);
-        int size = 2 * (int)Gate(EffGate_rsin, (uint)q);
+        int size = 2 * Sin(q);
         int bright = (n & 1) != 0 ? 127 : 255;
         ObjAnim(Link(514), o, 0, size, size, 0, bright);
         int f = ConsoleDiv(255 * n, d);
         if ((n & 1) != 0) f /= 2;
         q = ConsoleDiv(1024 * n, d);
-        int s = (int)Gate(EffGate_rcos, (uint)q) / 2 + 2048;
+        int s = Cos(q) / 2 + 2048;
         Gate(EffGate_TC_GRingPut, o, 150, 200, 32, [0, (uint)s, (uint)s, 0, ring, (uint)f]);
         Children(0x800C2A14);
         if (n >= d) End();
@@ -273,9 +273,9 @@ public sealed partial class E415 : PSXAsmModule
         Centre(o, Byte(ExecIds));
         uint n = ChildCnt();
         int age = (int)n;
-        int r = 110 * (int)Gate(EffGate_rcos, (uint)(1024 * age / 24)) / 4096;
+        int r = 110 * Cos(1024 * age / 24) / 4096;
         Gate(EffGate_TC_AngAddSVMZ, x, (uint)r, o);
-        int b = 255 * (int)Gate(EffGate_rsin, (uint)(1024 * age / 24)) / 4096;
+        int b = 255 * Sin(1024 * age / 24) / 4096;
         int g = b / 2;
         if ((age & 1) != 0) g = (int)((uint)g / 3);
         SetByte(colour, 0);
@@ -341,8 +341,8 @@ public sealed partial class E415 : PSXAsmModule
             {
                 int n = AddHalf(PCount, 1);
                 int q = 1024 * n / 50;
-                size = 3 * (int)Gate(EffGate_rsin, (uint)q) + 2048;
-                bright = 255 * (int)Gate(EffGate_rcos, (uint)q) / 4096;
+                size = 3 * Sin(q) + 2048;
+                bright = 255 * Cos(q) / 4096;
                 if (n >= 50)
                 {
                     SetByte(PStage, Finished);

@@ -77,7 +77,7 @@ public sealed partial class E416 : PSXAsmModule
     private void PillarStep(uint k, uint p)
     {
         int n = AddHalf(WCount, 1);
-        int h = HalfLength((int)Gate(EffGate_rcos, (uint)(1024 * n / PillarFrames)));
+        int h = HalfLength(Cos(1024 * n / PillarFrames));
         int px = Half(p), py = Half(p + 2), pz = Half(p + 4);
         uint q = Rec(RecQ), r = Rec(RecR);
         SetSV(q, px, py - h, pz);
@@ -105,9 +105,9 @@ public sealed partial class E416 : PSXAsmModule
         for (int i = 0; i < Beams; i++)
         {
             CopyWords(m, p, 8);
-            int mx = (short)(px + (int)Gate(EffGate_rcos, (uint)a) * radius / 4096);
+            int mx = (short)(px + Cos(a) * radius / 4096);
             SetHalf(m, mx);
-            int mz = (short)(pz + (int)Gate(EffGate_rsin, (uint)a) * radius / 4096);
+            int mz = (short)(pz + Sin(a) * radius / 4096);
             SetHalf(m + 4, mz);
             SetSV(top, mx, py - BeamHalf, mz);
             SetSV(bottom, mx, py + BeamHalf, mz);

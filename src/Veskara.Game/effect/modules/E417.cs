@@ -153,7 +153,7 @@ public sealed partial class E417 : PSXAsmModule
         SetHalf(slot, Rand() % 40);
     }
 
-    private int Level(int angle) => (4096 - (int)Gate(EffGate_rcos, (uint)angle)) / 2 * 255 / 4096;
+    private int Level(int angle) => (4096 - Cos(angle)) / 2 * 255 / 4096;
 
     private void BlinkFrame()
     {
@@ -203,7 +203,7 @@ public sealed partial class E417 : PSXAsmModule
         Camera();
         if (c <= 16)
         {
-            int r = (int)Gate(EffGate_rsin, (uint)(c * 1024 / 24));
+            int r = Sin(c * 1024 / 24);
             Gate(EffGate_TC_GRingPut, Rec(RecP), 140, 390, 32, [0, (uint)r, (uint)r, 0, RingColour, (uint)((4096 - r) / 16)]);
         }
         StartBurst();
@@ -234,7 +234,7 @@ public sealed partial class E417 : PSXAsmModule
         uint v = Word(ModelWord) + 8 + 8 * (uint)Half(w);
         SetSV(q, 8 * Half(v), 8 * Half(v + 2), 8 * Half(v + 4));
         int n = (int)ChildCnt();
-        int c = (int)Gate(EffGate_rcos, (uint)(n * 1024 / 20));
+        int c = Cos(n * 1024 / 20);
         int b = c / 16, d = c * 48 / 4096;
         BoltLine.Call(this, p, q, d / 2, 2 + (Rand() & 3), colour, b);
         E417_800c1850();

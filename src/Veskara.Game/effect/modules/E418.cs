@@ -120,7 +120,7 @@ public sealed partial class E418 : PSXAsmModule
             case Closing:
             {
                 int c = AddHalf(WCount, 1);
-                SetHalf(HangingModelPair.HangingDistance, Half(WInner) + ((int)Gate(EffGate_rcos, (uint)(c * 2048 / 29)) + 4096) * 55 / 8192);
+                SetHalf(HangingModelPair.HangingDistance, Half(WInner) + (Cos(c * 2048 / 29) + 4096) * 55 / 8192);
                 if (c >= 29)
                 {
                     Next(3);
@@ -221,7 +221,7 @@ public sealed partial class E418 : PSXAsmModule
     {
         int c = AddHalf(WCount, 1);
         if (c == 8) Gate(EffGate_S_SoundOutEff, 94, 255);
-        int s = (int)Gate(EffGate_rsin, (uint)(c * 1024 / 49));
+        int s = Sin(c * 1024 / 49);
         uint r = Rec(RecR);
         Gate(EffGate_LoadAverageShort12, WQ, HangingModelPair.HangingCentre, (uint)s, (uint)(4096 - s), [r]);
         Gate(EffGate_S_SetPosSV, (uint)Byte(ExecIds), r);
@@ -260,7 +260,7 @@ public sealed partial class E418 : PSXAsmModule
         uint n = ChildCnt();
         int cnt = (int)n;
         int size = cnt * Half(x) / 24;
-        int bright = Half(x + 4) * (int)Gate(EffGate_rsin, (uint)(cnt * 2048 / 24)) / 4096;
+        int bright = Half(x + 4) * Sin(cnt * 2048 / 24) / 4096;
         Gate(EffGate_TC_ObjAnimS, Link(0x200), t, 0, ang, [(uint)size, (uint)size, 0, (uint)bright]);
         if (n >= 24) ChildEnd();
         Leave(ChildFrame);

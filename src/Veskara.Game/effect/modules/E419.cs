@@ -68,7 +68,7 @@ public sealed partial class E419 : PSXAsmModule
                 int c = AddHalf(WCount, 1);
                 SetHalf(HangingModelPair.HangingCentre + 2, Half(HangingModelPair.HangingCentre + 2) + ((c & 1) != 0 ? 1 : -1));
                 Camera();
-                int s = (int)Gate(EffGate_rsin, (uint)(c * 1024 / 24));
+                int s = Sin(c * 1024 / 24);
                 Gate(EffGate_TC_GRingPut, HangingModelPair.HangingCentre, 140, 390, 32, [0, (uint)s, (uint)s, 0, RingColour, (uint)((4096 - s) / 16)]);
                 if (c >= 16)
                 {
@@ -85,7 +85,7 @@ public sealed partial class E419 : PSXAsmModule
                 int c = AddHalf(WCount, 1);
                 int v = c * 255 / 32;
                 Gate(EffGate_TC_PutTileH, 1, 2, (uint)(255 - v), (uint)(255 - v), [0]);
-                SetHalf(HangingModelPair.HangingDistance, Half(WInner) + (4096 - (int)Gate(EffGate_rcos, (uint)(c * 2048 / 29))) / 256);
+                SetHalf(HangingModelPair.HangingDistance, Half(WInner) + (4096 - Cos(c * 2048 / 29)) / 256);
                 if (c >= 32)
                 {
                     Next(RiseStage);

@@ -112,7 +112,7 @@ public sealed partial class E420 : PSXAsmModule
         Gate(EffGate_TermAnim, (uint)Byte(WAnim));
     }
 
-    private int Sine(int c) => (int)Gate(EffGate_rsin, (uint)(c * 1024 / 50));
+    private int Sine(int c) => Sin(c * 1024 / 50);
 
     /// <summary>The scale vector (x = y = <paramref name="xy"/>, z 4096) at <paramref name="scale"/>.</summary>
     private uint Scaled(uint scale, int xy)

@@ -55,7 +55,7 @@ public sealed partial class E421 : PSXAsmModule
                 int c = UHalf(WCount) + 1;
                 SetHalf(WCount, c);
                 uint s = Rec(RecS);
-                int d = (short)(4096 - (int)Gate(EffGate_rcos, (uint)(c * 32)));
+                int d = (short)(4096 - Cos(c * 32));
                 SetSV(s, Half(WStart), Half(WStart + 2) - d * 300 / 4096, Half(WStart + 4) - d / 128);
                 Gate(EffGate_S_SetPosSV, (uint)id, s);
                 if (c >= 32)

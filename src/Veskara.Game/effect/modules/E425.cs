@@ -94,7 +94,7 @@ public sealed partial class E425 : PSXAsmModule
                 }
                 break;
             case Away:
-                int c = (int)Gate(EffGate_rcos, (uint)(count * 1024 / 36));
+                int c = Cos(count * 1024 / 36);
                 SetHalf(m, Half(m) + d * (4096 - c) * LeaveLength / 4096);
                 if (count >= LeaveFrames) Next(Done);
                 break;
@@ -199,7 +199,7 @@ public sealed partial class E425 : PSXAsmModule
                 AddHalf(p + 8, 512);
                 uint b = Rec(RecB);
                 Gate(EffGate_LoadAverageShort12, KPos, KHome, (uint)(4096 - 256 * k), (uint)(256 * k), [b]);
-                SetHalf(b + 2, Half(b + 2) - (int)Gate(EffGate_rsin, (uint)(128 * k)) * 70 / 4096);
+                SetHalf(b + 2, Half(b + 2) - Sin(128 * k) * 70 / 4096);
                 Gate(EffGate_S_SetPosSV, (uint)target, b);
                 if (k >= ReturnFrames)
                 {

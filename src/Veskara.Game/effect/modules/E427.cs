@@ -160,7 +160,7 @@ public sealed partial class E427 : PSXAsmModule
     /// <summary>rsin(φ) × A / 4,096, rounded toward zero.</summary>
     private int Wave(int angle, int amp)
     {
-        int p = (int)Gate(EffGate_rsin, (uint)angle) * amp;
+        int p = Sin(angle) * amp;
         return (p < 0 ? p + 4095 : p) >> 12;
     }
 }

@@ -147,7 +147,7 @@ public sealed partial class E429 : PSXAsmModule
                     Gate(EffGate_S_SoundOutEff, 673, 255);
                 }
                 MonsterChange.Copies(this, id, p, n, 1, Rec(RecTint), Rec(RecGrey));
-                int l = (int)Gate(EffGate_rsin, (uint)(n * 1024 / WidenFrames)) * 110 / 4096;
+                int l = Sin(n * 1024 / WidenFrames) * 110 / 4096;
                 Camera();
                 Strip(strip, l, l / 2, l / 3, -(n * 32) / WidenFrames);
                 if (n >= WidenFrames)
@@ -217,7 +217,7 @@ public sealed partial class E429 : PSXAsmModule
         CopyWords(k, PointColour, 4);
         int y = AddHalf(w + 2, 2);
         SetSV(pt, Half(w), y, Half(w + 4));
-        SetHalf(pt, Half(pt) + (int)Gate(EffGate_rsin, (uint)Half(w + 8)) * Half(w + 12) / 4096);
+        SetHalf(pt, Half(pt) + Sin(Half(w + 8)) * Half(w + 12) / 4096);
         SetHalf(w + 8, Half(w + 8) + Half(w + 10));
         Camera();
         SetThreadAbr(2);

@@ -101,8 +101,8 @@ public sealed partial class E430 : PSXAsmModule
         {
             SetThreadAbr(2);
             SetSV(p, Half(WCentre), Half(WCentre + 2), Half(WCentre + 4));
-            SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)(short)angle) * (Half(WRadius) * sx / 4096) / 4096);
-            SetHalf(p + 2, Half(p + 2) + (int)Gate(EffGate_rsin, (uint)(short)angle) * (Half(WRadius) * (short)scale / 4096) / 4096);
+            SetHalf(p, Half(p) + Cos((short)angle) * (Half(WRadius) * sx / 4096) / 4096);
+            SetHalf(p + 2, Half(p + 2) + Sin((short)angle) * (Half(WRadius) * (short)scale / 4096) / 4096);
             int fade = Byte(WLevel) * (i + 1);
             if (fade > 128) fade = 128;
             angle += Step;

@@ -49,7 +49,7 @@ public sealed partial class E431 : PSXAsmModule
         int c = Half(GCount) + 1;
         SetHalf(GCount, c);
         int d = Half(GDuration);
-        SetHalf(GlowLevel, (int)Gate(EffGate_rsin, (uint)Quotient(c * 2048, d)) / 32);
+        SetHalf(GlowLevel, Sin(Quotient(c * 2048, d)) / 32);
         if ((short)c % 3 == 0 && c < d)
         {
             uint b = ChildIn();
@@ -79,7 +79,7 @@ public sealed partial class E431 : PSXAsmModule
         uint w = a0;
         Enter(GlowChildFrame);
         int n = (int)ChildCnt();
-        int s = (int)Gate(EffGate_rsin, (uint)(n * 128)) / 16;
+        int s = Sin(n * 128) / 16;
         int f = Half(GlowLevel) * s / 256;
         int scale = 2048 + 512 * n;
         ObjAnim(Link(0), w, 0, scale, scale, 0, f);
@@ -143,12 +143,12 @@ public sealed partial class E431 : PSXAsmModule
             {
                 int k = Half(WCount) + 1;
                 SetHalf(WCount, k);
-                scale = (int)Gate(EffGate_rsin, (uint)(k * 64)) / 3 + 4096;
-                spread = (short)Gate(EffGate_rsin, (uint)(k * 8));
+                scale = Sin(k * 64) / 3 + 4096;
+                spread = (short)Sin(k * 8);
                 SetHalf(WAngle, UHalf(WAngle) + 40 + spread / 16);
                 SetByte(WLevel, Byte(WLevel) - 1);
                 Gate(EffGate_LoadAverageShort12, WStart, WGoal, (uint)(4096 - 40 * k), (uint)(short)(40 * k), [WCentre]);
-                intensity = (int)Gate(EffGate_rcos, (uint)(k * 8)) / 16;
+                intensity = Cos(k * 8) / 16;
                 if (k <= 16)
                 {
                     int c = 255 - k * 255 / 16;
@@ -171,8 +171,8 @@ public sealed partial class E431 : PSXAsmModule
             {
                 SetSV(p, Half(WCentre), Half(WCentre + 2), Half(WCentre + 4));
                 int r = (short)scale + (short)spread * (j + 1) / 4;
-                SetHalf(p, Half(p) + (int)Gate(EffGate_rcos, (uint)a) * (Half(WRadius) * r / 4096) / 4096);
-                SetHalf(p + 2, Half(p + 2) + (int)Gate(EffGate_rsin, (uint)a) * (Half(WRadius) * r / 4096) / 4096);
+                SetHalf(p, Half(p) + Cos(a) * (Half(WRadius) * r / 4096) / 4096);
+                SetHalf(p + 2, Half(p + 2) + Sin(a) * (Half(WRadius) * r / 4096) / 4096);
                 ObjAnim(Link(g + 1), p, 0, width, 4096, 0, f);
                 f /= 2;
             }

@@ -43,8 +43,8 @@ public sealed partial class E433 : PSXAsmModule
                 int a = (short)Rand();
                 int r = Rand() % Spread;
                 SetSV(w, Half(s), Half(s + 2), Half(s + 4));
-                SetHalf(w, Half(w) + (int)Gate(EffGate_rcos, (uint)a) * r / 4096);
-                SetHalf(w + 4, Half(w + 4) + (int)Gate(EffGate_rsin, (uint)a) * r / 4096);
+                SetHalf(w, Half(w) + Cos(a) * r / 4096);
+                SetHalf(w + 4, Half(w + 4) + Sin(a) * r / 4096);
             }
         }
         int n = (byte)Children(BurstBody);
@@ -73,7 +73,7 @@ public sealed partial class E433 : PSXAsmModule
         SetSV(q, Half(w), 48, Half(w + 4));
         Gate(EffGate_TC_GCirclePut, q + 1, 40, 40, 8, [ang, 4096, 4096, colour, 0, (uint)(256 - 256 * g / 6)]);
         SetHalf(q + 2, Half(q + 2) - (4 * g + 24));
-        int s = (int)Gate(EffGate_rsin, (uint)(1024 * g / 6)) + 1024;
+        int s = Sin(1024 * g / 6) + 1024;
         Gate(EffGate_TC_GRingPut, q, 50, 30, 12, [ang, (uint)s, (uint)s, colour, 0, (uint)(200 - 200 * g / 6)]);
         if (g >= 6) ChildEnd();
         Leave(BurstFrame);

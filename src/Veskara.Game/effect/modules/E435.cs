@@ -149,7 +149,7 @@ public sealed partial class E435 : PSXAsmModule
             {
                 int n = AddHalf(Counter, 1);
                 Gate(EffGate_WipeNormalPrimCurFlame, (uint)id);
-                int s = (int)Gate(EffGate_rsin, (uint)(n * 16384 / 200));
+                int s = Sin(n * 16384 / 200);
                 int x = 128 + 127 * s / 4096;
                 int r = (n & 1) != 0 ? x / 2 : x;
                 uint colour = Rec(RecColour);
@@ -306,7 +306,7 @@ public sealed partial class E435 : PSXAsmModule
         }
         int length = UHalf(ShakeLength);
         // A length of 0 divides as the console's processor does (-1), and the stage is put back at once.
-        int c = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(cnt * 1024, length));
+        int c = Cos(ConsoleMath.Div(cnt * 1024, length));
         int d = UHalf(ShakeAmplitude) * c;
         if ((cnt & 1) == 0) d = -d;
         d /= 4096;

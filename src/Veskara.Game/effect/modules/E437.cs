@@ -133,7 +133,7 @@ public sealed partial class E437 : PSXAsmModule
         SetHalf(ang + 2, Half(ang + 2) + Half(WYaw));
         SetHalf(WAng + 2, Half(ang + 2));
         Gate(EffGate_TC_AngAddSVMZ, ang, (uint)(-3 * h / 2), r);
-        SetHalf(r + 2, Half(r + 2) - (int)Gate(EffGate_rsin, (uint)(h * 64)) * 40 / 4096);
+        SetHalf(r + 2, Half(r + 2) - Sin(h * 64) * 40 / 4096);
         if (h >= RiseFrames)
         {
             SetByte(WStage, 1);

@@ -74,7 +74,7 @@ public sealed partial class E440 : PSXAsmModule
     private void ScrollFrame()
     {
         int c = AddHalf(WCount, 1), n = Half(WLength);
-        int u = (4096 - (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(c * 1024, n))) / 16;
+        int u = (4096 - Cos(ConsoleMath.Div(c * 1024, n))) / 16;
         int x = (int)Word(WX), y = (int)Word(WY);
         Gate(EffGate_BgEf_Scroll_Set, (uint)(x * u), (uint)(y * u), (uint)(x * (u / 16)), (uint)(y * (u / 16)));
         int p = c < n / 2 ? 3 : c < 2 * n / 3 ? 5 : 7;

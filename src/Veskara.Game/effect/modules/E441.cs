@@ -68,9 +68,9 @@ public sealed partial class E441 : PSXAsmModule
         if (c == 15) Gate(EffGate_S_SoundOutEff, 704, 255);
         int d = Half(WLength);
         uint a = (uint)ConsoleMath.Div(c * 1024, d);
-        int s = (int)Gate(EffGate_rsin, a) / 16;
+        int s = Sin((int)a) / 16;
         int sx = (int)Word(WSignX), sy = (int)Word(WSignY);
-        int k = (int)Gate(EffGate_rcos, a) / 16 / 16;
+        int k = Cos((int)a) / 16 / 16;
         Gate(EffGate_BgEf_Scroll_Set, (uint)(sx * (256 + s)), (uint)(sy * (256 + s)), (uint)(sx * k), (uint)(sy * k));
         if (c >= d)
         {

@@ -158,7 +158,7 @@ public sealed partial class E442 : PSXAsmModule
         uint p = Rec(RecG), shade = Rec(RecShade);
         Centre(p, exec);
         Camera();
-        int k = 127 + (4096 - (int)Gate(EffGate_rcos, (uint)(8 * (c * 4096 / GlowFrames)))) / 64;
+        int k = 127 + (4096 - Cos(8 * (c * 4096 / GlowFrames))) / 64;
         if ((c & 1) != 0) k /= 2;
         Gate(EffGate_DispEffPrim, (uint)exec, 255, 1, 255, [0, p, Rgb(shade, k, 0, k / 2)]);
         Gate(EffGate_DispEffPrim, (uint)exec, 255, 1, 255, [0, p, Rgb(shade, 128, 128, 128)]);
@@ -250,8 +250,8 @@ public sealed partial class E442 : PSXAsmModule
             int r = l * age / SparkLife, g = w - age * w / SparkLife;
             int theta = Half(s + 2);
             SetHalf(s + 2, theta + g);
-            int x = sx + r * (int)Gate(EffGate_rcos, (uint)theta) / 4096;
-            int y = sy + r * (int)Gate(EffGate_rsin, (uint)theta) / 4096;
+            int x = sx + r * Cos(theta) / 4096;
+            int y = sy + r * Sin(theta) / 4096;
             SetHalf(q + 8, x);
             SetHalf(q + 10, y);
             SetHalf(q + 12, x);

@@ -133,7 +133,7 @@ public sealed partial class E447 : PSXAsmModule
         Camera();
         for (uint i = 0; i < Particles; i++)
         {
-            int dist = (int)Gate(EffGate_rsin, (uint)(a & 0xFFFF)) * UHalf(BReach + 2 * i) / 4096 & 0xFFFF;
+            int dist = Sin(a & 0xFFFF) * UHalf(BReach + 2 * i) / 4096 & 0xFFFF;
             Gate(EffGate_TC_PersCircleZ, centre, q, 99 * i, BAngles + 8 * i, [(uint)dist]);
             ObjAnim(Link(2), q, ConsoleMath.Div(15 * cnt, t), 2730, 2730, 0, Byte(BFade));
         }

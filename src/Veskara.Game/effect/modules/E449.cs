@@ -72,7 +72,7 @@ public sealed partial class E449 : PSXAsmModule
                 Shape(e, 53, Byte(WFacing));
                 Shape(t, 5, Byte(WTargetFacing));
                 int sigma = (n & 1) != 0 ? 1 : -1;
-                SetStageOffset(StageY, (int)Word(WHeight) + sigma * 5 * (int)Gate(EffGate_rcos, (uint)(1024 * n / 19)) / 4096);
+                SetStageOffset(StageY, (int)Word(WHeight) + sigma * 5 * Cos(1024 * n / 19) / 4096);
                 if (n >= 19)
                 {
                     Next(Hold, null);
@@ -141,7 +141,7 @@ public sealed partial class E449 : PSXAsmModule
         }
         Shape(e, sh, Byte(WFacing));
         Shape(t, 5, Byte(WTargetFacing));
-        int w = (4096 - (int)Gate(EffGate_rcos, (uint)(1024 * n / 12))) & 0xFFFF;
+        int w = (4096 - Cos(1024 * n / 12)) & 0xFFFF;
         uint l = Rec(RecL), a = Rec(RecA), v = Rec(RecV), sum = Rec(RecSum);
         Gate(EffGate_LoadAverageShort12, WPivot0, WPivot1, (uint)(4096 - w), (uint)w, [l]);
         SetSV(a, w >> 1, Half(WAngles + 2), Half(WAngles + 4));
@@ -218,7 +218,7 @@ public sealed partial class E449 : PSXAsmModule
         {
             if (Half(MLevel) > 0) SetHalf(MLevel, Half(MLevel) - 16);
         }
-        else SetHalf(MMorph, (int)Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, a)));
+        else SetHalf(MMorph, Sin(ConsoleMath.Div(cnt * 1024, a)));
         SetHalf(MRingFade, Math.Max(Half(MRingFade) - 8, 0));
         Camera();
         int b = Half(MLevel);

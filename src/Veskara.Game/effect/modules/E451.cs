@@ -73,7 +73,7 @@ public sealed partial class E451 : PSXAsmModule
             }
         }
         int n = Byte(SFrames);
-        int c = (int)Gate(EffGate_rcos, (uint)ConsoleMath.Div(cnt * 1024, n));
+        int c = Cos(ConsoleMath.Div(cnt * 1024, n));
         if ((cnt & 1) == 0) c = -c;
         SetStageOffset(StageY, (int)Word(SKept) + UHalf(SAmp) * c / 4096);
         if (cnt >= n)
@@ -171,7 +171,7 @@ public sealed partial class E451 : PSXAsmModule
         Gate(EffGate_TC_SVToAngMZ, WM, t, r);
         int tp = (short)(count * 4096 / OutFrames);
         Gate(EffGate_LoadAverageShort12, WM, t, (uint)(4096 - tp), (uint)tp, [p]);
-        SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(tp / 2)) / 128);
+        SetHalf(p + 2, Half(p + 2) - Sin(tp / 2) / 128);
         if (count < OutFrames) return;
         Next(Rebound);
         SetSV(WT, Half(p), Half(p + 2), Half(p + 4));
@@ -205,7 +205,7 @@ public sealed partial class E451 : PSXAsmModule
     {
         int tp = count * 4096 / ReboundFrames;
         Gate(EffGate_LoadAverageShort12, WT, WM, (uint)(4096 - tp), (uint)tp, [p]);
-        SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(tp / 2)) * 110 / 4096);
+        SetHalf(p + 2, Half(p + 2) - Sin(tp / 2) * 110 / 4096);
         KeptAngles(r);
         SetHalf(r, Half(WTumble) - 4 * tp);
         if (count < ReboundFrames) return;

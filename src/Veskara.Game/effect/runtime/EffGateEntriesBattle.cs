@@ -211,14 +211,14 @@ public partial class MainGame
         asm.v0 = ((tp & 3) << 7) | ((abr & 3) << 5) | ((x >> 6) & 0xF) | ((y >> 4) & 0x10) | (((y >> 9) & 1) << 11);
     }
 
-    /// <summary>A rectangle of picture memory sent from a buffer (a0 the rectangle, a1 the buffer): picture memory is not kept, so nothing happens.</summary>
-    [EffGateEntry(239, Args = 2)]
+    /// <summary>A rectangle of picture memory sent from a buffer (a0 the rectangle, a1 the buffer): picture memory is not kept, so the entry reads nothing and nothing happens.</summary>
+    [EffGateEntry(239)]
     private void EffGate_LoadImage(PSXAsm asm)
     {
     }
 
-    /// <summary>A rectangle of picture memory read into a buffer (a0 the rectangle, a1 the buffer): picture memory is not kept, so the buffer stays as it is.</summary>
-    [EffGateEntry(276, Args = 2)]
+    /// <summary>A rectangle of picture memory read into a buffer (a0 the rectangle, a1 the buffer): picture memory is not kept, so the entry reads nothing and the buffer stays as it is.</summary>
+    [EffGateEntry(276)]
     private void EffGate_StoreImage(PSXAsm asm)
     {
     }

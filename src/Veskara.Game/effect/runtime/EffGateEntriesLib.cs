@@ -139,8 +139,8 @@ public partial class MainGame
 
     // The routines take a work pointer as their last word (a2; the fifth word of OClutRool2), which they do not use.
     [EffGateEntry(119)] private void EffGate_TC_OClutRool(PSXAsm asm) => TC_OClutRool((int)asm.a0, (int)asm.a1, null);
-    [EffGateEntry(120, Args = 3)] private void EffGate_TC_JClutRool(PSXAsm asm) => TC_JClutRool((int)asm.a0, (int)asm.a1, null);
-    [EffGateEntry(121, Args = 5)] private void EffGate_TC_OClutRool2(PSXAsm asm) => TC_OClutRool2((int)asm.a0, (int)asm.a1, (int)asm.a2, (int)asm.a3, null);
+    [EffGateEntry(120)] private void EffGate_TC_JClutRool(PSXAsm asm) => TC_JClutRool((int)asm.a0, (int)asm.a1, null);
+    [EffGateEntry(121)] private void EffGate_TC_OClutRool2(PSXAsm asm) => TC_OClutRool2((int)asm.a0, (int)asm.a1, (int)asm.a2, (int)asm.a3, null);
 
     [EffGateEntry(122)]
     private void EffGate_TC_OTexScrollInit(PSXAsm asm) =>

@@ -81,6 +81,35 @@ public partial class MainGame
         // Page requests not posted now: posted by the game thread, handed back by the main thread
         // once run (one whose list was cleared unrun is simply not handed back).
         internal readonly Stack<EffTexLoadRequest> mFreeTexLoads = new(FreeTexLoadsMax);
+        // The resident models, copied at each battle's set-up from the battle-effect bundle (kept open
+        // from battle to battle) into an array and a reader kept for each model: a battle starts from
+        // the stored bytes whatever the last one's effects did to its copy, and a set-up makes nothing
+        // once the arrays have the room.
+        private byte[][] mResidentModelBytes;
+        private StrReader[] mResidentModelReaders;
+        // The bytes of the float models loaded from bundles: an array and a reader kept for each cell of
+        // effMdlData, reused by every load into that cell. A model is copied from the stored bytes (the
+        // bundle may be kept open and loaded from again, and a model that plays must not change what
+        // the next load reads) over what the cell held before, and its reader is bound to its own
+        // length, so the rest of the array (a longer model's bytes) lies outside it as past an array's
+        // end. A load into a loader row replaces the effect that row held, so no one reads the cell's
+        // last model any more. An array grows, and keeps its room, when a longer model comes.
+        private byte[][] mFloatModelBytes;
+        private StrReader[] mFloatModelReaders;
+
+        // PSXAsmStageMelt.cs
+        // The stage melt's copy of the stage picture, kept for the game object's life: a read fills it
+        // again instead of making a copy in a battle's turns. Only the main thread reads into it, while
+        // the melt's step waits for the read (see PSXAsm.E411_800c1ce0_rep).
+        private Color32[] mStageMeltPixels;
+
+        // EffectStageHold.cs
+        /// <summary>The stage offset's resting place while shaking threads hold it (see <see cref="StageHold"/>).</summary>
+        internal readonly StageHold mStageHold = new();
+
+        // EffectTaskCtl.cs
+        /// <summary>Told the effect number of every request a main task starts to play (on the game thread).</summary>
+        internal Action<int> EffectTaskStarted;
 
         // EffectBattlerCommands.cs
         internal readonly byte[] mShadeIds = new byte[SHADE_RUN_MAX];
@@ -209,5 +238,69 @@ public partial class MainGame
         internal readonly MATRIX mMahouMat = new();
         internal readonly MATRIX mMahouRot = new();
         internal readonly MATRIX mMahouLight = new();
+
+        /// <summary>
+        /// The resident model <paramref name="name"/> of the bundle in the kept array of model
+        /// <paramref name="i"/> (of <paramref name="count"/>), through the model's kept reader; none
+        /// when the bundle has no such model.
+        /// </summary>
+        internal StrReader KeptResidentModel(AssetBundle bundle, string name, int i, int count)
+        {
+            if (mResidentModelBytes == null || mResidentModelBytes.Length < count)
+            {
+                Array.Resize(ref mResidentModelBytes, count);
+                Array.Resize(ref mResidentModelReaders, count);
+            }
+            mResidentModelReaders[i] ??= StrReader.Over([], 0);
+            return CopyIntoKept(bundle, name, ref mResidentModelBytes[i], mResidentModelReaders[i], 1);
+        }
+
+        /// <summary>Whether the float-model cells have their kept arrays (<see cref="ReserveFloatModelRoom"/>).</summary>
+        internal bool FloatModelRoomReserved => mFloatModelBytes != null;
+
+        /// <summary>
+        /// The kept arrays of the float-model cells, <paramref name="rows"/> loader rows of
+        /// <paramref name="rowCells"/> cells, the first cell of each row with <see cref="FloatModelRoom"/>
+        /// bytes, and the cells' kept readers; made once.
+        /// </summary>
+        internal void ReserveFloatModelRoom(int rows, int rowCells)
+        {
+            int cells = rows * rowCells;
+            mFloatModelBytes ??= new byte[cells][];
+            mFloatModelReaders ??= new StrReader[cells];
+            for (int row = 0; row < rows; row++)
+            {
+                int cell = row * rowCells;
+                if ((mFloatModelBytes[cell]?.Length ?? 0) < FloatModelRoom) mFloatModelBytes[cell] = new byte[FloatModelRoom];
+            }
+            for (int i = 0; i < cells; i++) mFloatModelReaders[i] ??= StrReader.Over(mFloatModelBytes[i] ?? [], 0);
+        }
+
+        /// <summary>The float model <paramref name="name"/> of the bundle in the kept array of <paramref name="cell"/>, through the cell's reader; none when the bundle has no such model.</summary>
+        internal StrReader KeptFloatModel(AssetBundle bundle, string name, int cell) =>
+            CopyIntoKept(bundle, name, ref mFloatModelBytes[cell], mFloatModelReaders[cell], FloatModelGrain);
+
+        // The asset copied into a kept array (grown to a multiple of grain when it is too short) and
+        // the kept reader bound to the asset's own length; none (array and reader untouched) when the
+        // bundle has no such asset.
+        private static StrReader CopyIntoKept(AssetBundle bundle, string name, ref byte[] kept, StrReader reader, int grain)
+        {
+            byte[] bytes = kept ?? [];
+            if (!bundle.TryCopyBytes(name, bytes, out int length)) return null;
+            if (length > bytes.Length)
+            {
+                bytes = kept = new byte[(length + grain - 1) / grain * grain];
+                bundle.TryCopyBytes(name, bytes, out _);
+            }
+            reader.Bind(bytes, length);
+            return reader;
+        }
+
+        /// <summary>Main thread: the stage melt's kept pixel buffer of exactly <paramref name="count"/> pixels (made anew, and kept, for another size).</summary>
+        internal Color32[] StageMeltPixels(int count)
+        {
+            if (mStageMeltPixels?.Length != count) mStageMeltPixels = new Color32[count];
+            return mStageMeltPixels;
+        }
     }
 }

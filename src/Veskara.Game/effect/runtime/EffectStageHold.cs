@@ -2,9 +2,6 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>The stage offset's resting place while shaking threads hold it (see <see cref="StageHold"/>).</summary>
-    internal readonly StageHold mStageHold = new();
-
     /// <summary>
     /// The resting stage offset of the shakes that overlap. A shaking thread saves the stage
     /// offset on its first frame and puts it back on its last; a second shake that starts while

@@ -324,9 +324,6 @@ public partial class MainGame
         return true;
     }
 
-    /// <summary>Told the effect number of every request a main task starts to play (on the game thread).</summary>
-    internal Action<int> EffectTaskStarted;
-
     /// <summary>
     /// Starts the request at the cursor as the main task that has the focus; none when the request
     /// is held or ends the list (then, with no task live, the animation ends), or when the task
@@ -367,7 +364,7 @@ public partial class MainGame
         t.effectno = req.exec.effect;
         t.time = 0;
         t.nexttask = 0;
-        EffectTaskStarted?.Invoke(t.effectno);
+        mEffect.EffectTaskStarted?.Invoke(t.effectno);
         int c = S_EffectHantei(t.effectno);
         if (c > 0)
         {

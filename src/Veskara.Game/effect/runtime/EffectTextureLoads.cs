@@ -186,7 +186,7 @@ public partial class MainGame
         {
             var def = effectMdlStTbl[i];
             var model = assetBundle != null
-                ? KeptResidentModel(assetBundle, FloatModelAssetName(def.mdlName), i)
+                ? mEffect.KeptResidentModel(assetBundle, FloatModelAssetName(def.mdlName), i, effMdlStData.Length)
                 : ResourceBytesHere(FloatModelFileName(999, def.mdlName));
             if (model != null) effMdlStData[i] = model;
             if (string.IsNullOrEmpty(def.texName)) continue;
@@ -195,51 +195,6 @@ public partial class MainGame
             else effectLoadTexture(FloatModelTextureFileName(999, def.texName), tpage, clut, true, null);
         }
     }
-
-    // The resident models, copied at each battle's set-up from the battle-effect bundle (kept open
-    // from battle to battle) into an array and a reader kept for each model: a battle starts from
-    // the stored bytes whatever the last one's effects did to its copy, and a set-up makes nothing
-    // once the arrays have the room.
-    private byte[][] mResidentModelBytes;
-    private StrReader[] mResidentModelReaders;
-
-    private StrReader KeptResidentModel(AssetBundle bundle, string name, int i)
-    {
-        int count = effMdlStData.Length;
-        if (mResidentModelBytes == null || mResidentModelBytes.Length < count)
-        {
-            Array.Resize(ref mResidentModelBytes, count);
-            Array.Resize(ref mResidentModelReaders, count);
-        }
-        mResidentModelReaders[i] ??= StrReader.Over([], 0);
-        return CopyIntoKept(bundle, name, ref mResidentModelBytes[i], mResidentModelReaders[i], 1);
-    }
-
-    // The asset copied into a kept array (grown to a multiple of grain when it is too short) and
-    // the kept reader bound to the asset's own length; none (array and reader untouched) when the
-    // bundle has no such asset.
-    private static StrReader CopyIntoKept(AssetBundle bundle, string name, ref byte[] kept, StrReader reader, int grain)
-    {
-        byte[] bytes = kept ?? [];
-        if (!bundle.TryCopyBytes(name, bytes, out int length)) return null;
-        if (length > bytes.Length)
-        {
-            bytes = kept = new byte[(length + grain - 1) / grain * grain];
-            bundle.TryCopyBytes(name, bytes, out _);
-        }
-        reader.Bind(bytes, length);
-        return reader;
-    }
-
-    // The bytes of the float models loaded from bundles: an array and a reader kept for each cell of
-    // effMdlData, reused by every load into that cell. A model is copied from the stored bytes (the
-    // bundle may be kept open and loaded from again, and a model that plays must not change what
-    // the next load reads) over what the cell held before, and its reader is bound to its own
-    // length, so the rest of the array (a longer model's bytes) lies outside it as past an array's
-    // end. A load into a loader row replaces the effect that row held, so no one reads the cell's
-    // last model any more. An array grows, and keeps its room, when a longer model comes.
-    private byte[][] mFloatModelBytes;
-    private StrReader[] mFloatModelReaders;
 
     /// <summary>Room each first model cell of a loader row is given at a battle's set-up (a model of an effect's main mesh).</summary>
     public const int FloatModelRoom = 32 * 1024;
@@ -250,15 +205,7 @@ public partial class MainGame
     /// <summary>Main thread, at a battle's set-up: the kept arrays of the float-model cells, the first cell of each loader row with <see cref="FloatModelRoom"/> bytes, and the model cursors' kept readers; made once.</summary>
     public void ReserveFloatModelRoom()
     {
-        int cells = effMdlData.Length;
-        mFloatModelBytes ??= new byte[cells][];
-        mFloatModelReaders ??= new StrReader[cells];
-        for (int row = 0; row < effMdlData.GetLength(0); row++)
-        {
-            int cell = row * effMdlData.GetLength(1);
-            if ((mFloatModelBytes[cell]?.Length ?? 0) < FloatModelRoom) mFloatModelBytes[cell] = new byte[FloatModelRoom];
-        }
-        for (int i = 0; i < cells; i++) mFloatModelReaders[i] ??= StrReader.Over(mFloatModelBytes[i] ?? [], 0);
+        mEffect.ReserveFloatModelRoom(effMdlData.GetLength(0), effMdlData.GetLength(1));
         // the primitive readers the float models' walks keep for their cursors
         KeepCursorReader(SCRST_ADDR);
         KeepCursorReader(FLTMD_ANIM0);
@@ -273,9 +220,8 @@ public partial class MainGame
     /// <summary>The float model <paramref name="name"/> of the bundle in the kept array of cell (row, slot), through the cell's reader; none when the bundle has no such model.</summary>
     private StrReader KeptModelBytes(AssetBundle bundle, string name, int row, int slot)
     {
-        if (mFloatModelBytes == null) ReserveFloatModelRoom();
-        int cell = row * effMdlData.GetLength(1) + slot;
-        return CopyIntoKept(bundle, name, ref mFloatModelBytes[cell], mFloatModelReaders[cell], FloatModelGrain);
+        if (!mEffect.FloatModelRoomReserved) ReserveFloatModelRoom();
+        return mEffect.KeptFloatModel(bundle, name, row * effMdlData.GetLength(1) + slot);
     }
 
     /// <summary>A resource read on the calling thread (the way the main thread serves file requests); none when missing.</summary>

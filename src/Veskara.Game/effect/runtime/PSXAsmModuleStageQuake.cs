@@ -38,7 +38,7 @@ public abstract partial class PSXAsmModule
     protected internal void HoldStageAxis(int axis, uint to)
     {
         var g = mainGame;
-        short rest = g.mStageHold.Hold(g, axis, g.Dveskara_ThreadNo, (short)Half(StageVec + 2 * (uint)axis));
+        short rest = g.mEffect.mStageHold.Hold(g, axis, g.Dveskara_ThreadNo, (short)Half(StageVec + 2 * (uint)axis));
         SetWord(to, (uint)rest);
     }
 
@@ -47,7 +47,7 @@ public abstract partial class PSXAsmModule
     {
         RestoreStageAxis(axis, from);
         var g = mainGame;
-        g.mStageHold.LetGo(axis, g.Dveskara_ThreadNo);
+        g.mEffect.mStageHold.LetGo(axis, g.Dveskara_ThreadNo);
     }
 
     /// <summary>One component of the stage offset (signed).</summary>

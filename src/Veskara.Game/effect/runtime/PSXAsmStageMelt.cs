@@ -217,7 +217,7 @@ public sealed partial class PSXAsm
             return;
         }
         int w = tex.Width, h = tex.Height;
-        var colors = mainGame != null ? mainGame.StageMeltPixels(w * h) : new Color32[w * h];
+        var colors = mainGame != null ? mainGame.mEffect.StageMeltPixels(w * h) : new Color32[w * h];
         ReadOnlySpan<byte> px = tex.Pixels;
         for (int r = 0; r < h; r++)
         {
@@ -270,21 +270,9 @@ public sealed partial class PSXAsm
 
 public partial class MainGame
 {
-    // The stage melt's copy of the stage picture, kept for the game object's life: a read fills it
-    // again instead of making a copy in a battle's turns. Only the main thread reads into it, while
-    // the melt's step waits for the read (see PSXAsm.E411_800c1ce0_rep).
-    private Color32[] mStageMeltPixels;
-
-    /// <summary>Main thread: the kept pixel buffer of exactly <paramref name="count"/> pixels (made anew, and kept, for another size).</summary>
-    internal Color32[] StageMeltPixels(int count)
-    {
-        if (mStageMeltPixels?.Length != count) mStageMeltPixels = new Color32[count];
-        return mStageMeltPixels;
-    }
-
     /// <summary>Main thread, at a battle's set-up: the melt's buffer made for the stage picture loaded, when there is one.</summary>
     internal void ReserveStageMeltPixels()
     {
-        if (effectGetStageTexture() is { } tex) StageMeltPixels(tex.Width * tex.Height);
+        if (effectGetStageTexture() is { } tex) mEffect.StageMeltPixels(tex.Width * tex.Height);
     }
 }

@@ -58,7 +58,7 @@ public partial class MainGame
         if (mode == BtlMode.Battle)
         {
             // shakes cut off at the last battle's end hold the stage no longer
-            mStageHold.Clear();
+            mEffect.mStageHold.Clear();
             PSXAsm.Crreate(this);
         }
         mBattleIsActive = true;
@@ -133,20 +133,18 @@ public partial class MainGame
     /// </summary>
     public void PrepareBattleKeeps()
     {
-        if (mBattleKeepsMade) return;
-        mBattleKeepsMade = true;
+        if (mBattleFlow.mBattleKeepsMade) return;
+        mBattleFlow.mBattleKeepsMade = true;
         KeepEffectBundle();
         if (mBattleHUDObject != null && !mBattleHUDObject.IsDestroyed) return;
         foreach (var root in Scene.Active?.GetRootObjects() ?? Array.Empty<SceneObject>())
         {
             if (root.Name != BattleCanvasName) continue;
             if (root.Transform.Find(BattleHUDContainerName) is { } container) CreateBattleHUD(container);
-            mBattleHUDServed = false;
+            mBattleFlow.mBattleHUDServed = false;
             return;
         }
     }
-
-    private bool mBattleKeepsMade;
 
     // The effects' bundle is read once and kept for the game object: every battle reads the same
     // file, and its assets' arrays then outlive battles instead of being made anew.
@@ -155,10 +153,6 @@ public partial class MainGame
         if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
             mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
     }
-
-    // Whether the kept display has served a battle: one made at a map's load stands as made (its
-    // parts wake only when the battle canvas first shows), so only one a battle used is put back.
-    private bool mBattleHUDServed;
 
     /// <summary>
     /// Main thread: the heads-up display is made once for the game object and kept, hidden, between
@@ -171,14 +165,14 @@ public partial class MainGame
         var kept = mBattleHUDObject;
         if (kept != null && !kept.IsDestroyed && container != null && ReferenceEquals(kept.Transform.Parent, container))
         {
-            if (mBattleHUDServed) BattleHUDManager.ResetParts(kept);
-            mBattleHUDServed = true;
+            if (mBattleFlow.mBattleHUDServed) BattleHUDManager.ResetParts(kept);
+            mBattleFlow.mBattleHUDServed = true;
             return;
         }
         if (kept != null && !kept.IsDestroyed) EngineObject.Destroy(kept);
         mBattleHUDObject = null;
         if (container != null) CreateBattleHUD(container);
-        mBattleHUDServed = true;
+        mBattleFlow.mBattleHUDServed = true;
     }
 
     /// <summary>
@@ -217,8 +211,8 @@ public partial class MainGame
     {
         if (mBattleHUDObject is { IsDestroyed: false } hud) EngineObject.DestroyImmediate(hud);
         mBattleHUDObject = null;
-        mBattleHUDServed = false;
-        mBattleKeepsMade = false;
+        mBattleFlow.mBattleHUDServed = false;
+        mBattleFlow.mBattleKeepsMade = false;
         if (gameThreadStopped)
         {
             mBattleEffectAssetBundle?.Unload(true);
@@ -257,7 +251,7 @@ public partial class MainGame
                 BattleHUDALLHide();
                 STAGE_SRC_ADDR?.Destroy();
                 STAGE_SRC_ADDR = null;
-                ForgetStageHides();
+                mPicture.ForgetStageHides();
                 ReleaseBattleSprite();
                 BattleAdjustTables.ClearSceneAdjusters();
             }

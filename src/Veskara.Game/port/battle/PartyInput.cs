@@ -15,9 +15,6 @@ public partial class MainGame
     /// <summary>True while the command window, the target choice or the party status screen waits for the player's keys (read from other threads).</summary>
     public volatile bool mBattleWaitsForPlayer;
 
-    /// <summary>True while the command window (not the target choice) waits for the player's keys.</summary>
-    internal volatile bool mCommandWindowWaits;
-
     /// <summary>The poses of a decided command.</summary>
 
     /// <summary>
@@ -144,7 +141,7 @@ public partial class MainGame
         mBattleCanPause = true;
         int result;
         mBattleWaitsForPlayer = true;
-        mCommandWindowWaits = true;
+        mBattleFlow.mCommandWindowWaits = true;
         try
         {
             while (true)
@@ -255,7 +252,7 @@ public partial class MainGame
         finally
         {
             mBattleWaitsForPlayer = false;
-            mCommandWindowWaits = false;
+            mBattleFlow.mCommandWindowWaits = false;
         }
         SetBattleUpdateFunc(mCursorOffAction ??= CursorOff);
         return result;

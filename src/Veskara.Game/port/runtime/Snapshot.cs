@@ -4,9 +4,6 @@ namespace Veskara.Game;
 
 public partial class MainGame
 {
-    /// <summary>The players' save forms the save image is given, made by the first save.</summary>
-    private savecalcWork[]? mPlayerSaveForms;
-
     /// <summary>Fills the save image from the live work areas.</summary>
     public void quick_save()
     {
@@ -19,13 +16,7 @@ public partial class MainGame
             s.ply = ply;
         }
         // the save forms of the players are made once and filled again for each later save
-        mPlayerSaveForms ??= new savecalcWork[SAVE_WORK.PlayerCount];
-        for (int n = 0; n < SAVE_WORK.PlayerCount; n++)
-        {
-            if (mPlayerSaveForms[n] is { } form) PLWK(n).FillSaveForm(form);
-            else mPlayerSaveForms[n] = PLWK(n);
-            s.ply[n] = mPlayerSaveForms[n];
-        }
+        for (int n = 0; n < SAVE_WORK.PlayerCount; n++) s.ply[n] = mSaveForms.PlayerForm(n, PLWK(n));
 
         var clock = TimeCalc.Instance;
         if (clock != null)

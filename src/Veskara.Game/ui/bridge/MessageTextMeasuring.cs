@@ -1,5 +1,4 @@
 #nullable enable
-using System.Text;
 
 namespace Veskara.Game
 {
@@ -9,19 +8,15 @@ namespace Veskara.Game
     /// goes in where the window will wrap (columns x 12 width units, a full-width character being
     /// 12), commands the window does not print are skipped, and name commands become runs of wide
     /// placeholder letters so the window fits the longest name. Main thread, inside the posted
-    /// window action; nothing here is shown. The characters are written into a buffer the game
-    /// object keeps, so measuring a window's text makes no garbage.
+    /// window action; nothing here is shown. The characters are written into the buffers the game
+    /// object keeps (<see cref="MessageMeasuring"/>), so measuring a window's text makes no garbage.
     /// </summary>
     public partial class MainGame
     {
         private const int FullWidthUnits = 12;
         private static readonly byte[] s_wideLetter = Tovrel.ToEncoding.ToSJIS("Ｗ");
 
-        // The measuring characters of the last text measured (main thread, inside the posted window
-        // action; tests on their own game objects). Room for long texts up front; a longer one
-        // grows it once.
-        private char[] mMeasureChars = new char[MeasureRoom];
-        private int mMeasureLength;
+        // Room of the measuring buffers for long texts up front.
         private const int MeasureRoom = 1024;
 
         /// <summary>The measuring string of a label's text for the window of message work <paramref name="mess"/>.</summary>
@@ -38,63 +33,52 @@ namespace Veskara.Game
             return text;
         }
 
-        // The text being measured: a copy of the label's bytes in a buffer the game object keeps,
-        // names spliced into it as wide letters (main thread; tests on their own game objects).
-        // Only its first mTextEnd bytes are the text.
-        private byte[] mTextBytes = new byte[MeasureRoom];
-        private int mTextEnd;
-        private Measure mMeasure;
-
         // The measuring characters of the text, in the kept buffer.
         private Span<char> MeasureCharacters(byte[]? text_bytes, MESWK mess)
         {
-            mMeasureLength = 0;
+            var m = mMeasuring;
+            m.Clear();
             if (text_bytes == null || text_bytes.Length == 0) return Span<char>.Empty;
             int now = mess.now & 3;
-            mMeasure = new Measure
+            int size = mess.wsize[now];
+            int columns = size * 2 >= 0 && size * 2 < wind_size.Length ? wind_size[size * 2] : 0;
+            m.Begin(text_bytes, new Measure
             {
                 Ascii = mess.flg[now].ascii != 0,
                 Japanese = mLanguage == eLanguage.Japanese,
-            };
-            int size = mess.wsize[now];
-            int columns = size * 2 >= 0 && size * 2 < wind_size.Length ? wind_size[size * 2] : 0;
-            mMeasure.Wrap = columns * FullWidthUnits;
-            if (mTextBytes.Length < text_bytes.Length) mTextBytes = new byte[Math.Max(mTextBytes.Length * 2, text_bytes.Length)];
-            text_bytes.CopyTo(mTextBytes, 0);
-            mTextEnd = text_bytes.Length;
-            byte[] bytes = mTextBytes;
+                Wrap = columns * FullWidthUnits,
+            });
+            byte[] bytes = m.TextBytes;
             int index = 0;
-            while (index < mTextEnd)
+            while (index < m.TextLength)
             {
                 byte b = bytes[index];
                 byte next = ByteAt(bytes, index + 1);
                 bool escape = b == 0xFF && next == 0xFF;
-                if (escape || (b >= 32 && b < 0xFD && mMeasure.Ascii) || (b >= 128 && b <= 252))
+                if (escape || (b >= 32 && b < 0xFD && m.mMeasure.Ascii) || (b >= 128 && b <= 252))
                 {
                     if (escape)
                     {
                         // The game's own characters: big-endian UTF-16 between 0xFF 0xFF and the
                         // closing 0xFF (the table writes two; both are passed over).
-                        int start = index + 2;
-                        int end = start < mTextEnd ? Array.IndexOf(bytes, (byte)0xFF, start, mTextEnd - start) : -1;
-                        if (start < mTextEnd && end < 0) end = mTextEnd;
-                        if (start < mTextEnd && end > start)
+                        int start = index + 2, textEnd = m.TextLength;
+                        int end = start < textEnd ? Array.IndexOf(bytes, (byte)0xFF, start, textEnd - start) : -1;
+                        if (start < textEnd && end < 0) end = textEnd;
+                        if (start < textEnd && end > start)
                         {
-                            WrapIfFull(ref mMeasure);
-                            var run = bytes.AsSpan(start, end - start);
-                            Room(Encoding.BigEndianUnicode.GetCharCount(run));
-                            mMeasureLength += Encoding.BigEndianUnicode.GetChars(run, mMeasureChars.AsSpan(mMeasureLength));
-                            mMeasure.Width += FullWidthUnits;
+                            m.WrapIfFull();
+                            m.AppendBigEndianUnicode(bytes.AsSpan(start, end - start));
+                            m.mMeasure.Width += FullWidthUnits;
                             index = end;
-                            if (index < mTextEnd && bytes[index] == 0xFF) index++;
-                            if (index < mTextEnd && bytes[index] == 0xFF) index++;
+                            if (index < textEnd && bytes[index] == 0xFF) index++;
+                            if (index < textEnd && bytes[index] == 0xFF) index++;
                             continue;
                         }
                     }
                     // In single-byte text a byte stands for itself; a lead byte (or any pair in
                     // double-byte text) is decoded with the byte after it.
-                    bool pair = !mMeasure.Ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
-                    Character(ref mMeasure, b, next, pair);
+                    bool pair = !m.mMeasure.Ascii || escape || Tovrel.SjisCodePage.IsLeadByte(b);
+                    Character(b, next, pair);
                     index += pair ? 2 : 1;
                     continue;
                 }
@@ -120,11 +104,11 @@ namespace Veskara.Game
                         index += 7;
                         break;
                     case 0x45:
-                        LineBreak(ref mMeasure);
+                        m.LineBreak();
                         index += 2;
                         break;
                     case 0x46:
-                        LineBreak(ref mMeasure);
+                        m.LineBreak();
                         index += 1;
                         break;
                     case 0x4A:
@@ -142,72 +126,43 @@ namespace Veskara.Game
                         break;
                 }
             }
-            return mMeasureChars.AsSpan(0, mMeasureLength);
+            return m.Characters;
         }
 
         // The state of one text's measuring: its settings and the width of the line so far.
-        private struct Measure
+        internal struct Measure
         {
             public bool Ascii, Japanese;
             public int Wrap, Width;
         }
 
-        // Room for n more characters in the kept buffer.
-        private void Room(int n)
-        {
-            if (mMeasureLength + n <= mMeasureChars.Length) return;
-            Array.Resize(ref mMeasureChars, Math.Max(mMeasureChars.Length * 2, mMeasureLength + n));
-        }
-
-        private void Append(char c)
-        {
-            Room(1);
-            mMeasureChars[mMeasureLength++] = c;
-        }
-
-        private void LineBreak(ref Measure m)
-        {
-            Append('\n');
-            m.Width = 0;
-        }
-
-        // A line break where the window wraps, before a character that would not fit.
-        private void WrapIfFull(ref Measure m)
-        {
-            if (m.Width >= m.Wrap) LineBreak(ref m);
-        }
-
         // One printed character: its Shift_JIS byte (or pair), half-width in English where the font
         // table has it.
-        private void Character(ref Measure m, byte b, byte next, bool pair)
+        private void Character(byte b, byte next, bool pair)
         {
-            WrapIfFull(ref m);
-            if (!m.Japanese && pair && TryHalfWidth(b, next, out string half, out byte halfWidth))
+            var m = mMeasuring;
+            m.WrapIfFull();
+            if (!m.mMeasure.Japanese && pair && TryHalfWidth(b, next, out string half, out byte halfWidth))
             {
-                Room(half.Length);
-                half.AsSpan().CopyTo(mMeasureChars.AsSpan(mMeasureLength));
-                mMeasureLength += half.Length;
-                m.Width += halfWidth;
+                m.Append(half);
+                m.mMeasure.Width += halfWidth;
                 return;
             }
             // As the text conversion decodes the byte or the pair.
             if (Tovrel.SjisCodePage.IsLeadByte(b))
             {
-                if (pair) Append((char)Tovrel.ToUnicode.GetCode((ushort)(b << 8 | next)));
+                if (pair) m.Append((char)Tovrel.ToUnicode.GetCode((ushort)(b << 8 | next)));
             }
             else
             {
-                Append((char)Tovrel.ToUnicode.GetCode(b));
-                if (pair && !Tovrel.SjisCodePage.IsLeadByte(next)) Append((char)Tovrel.ToUnicode.GetCode(next));
+                m.Append((char)Tovrel.ToUnicode.GetCode(b));
+                if (pair && !Tovrel.SjisCodePage.IsLeadByte(next)) m.Append((char)Tovrel.ToUnicode.GetCode(next));
             }
-            m.Width += FullWidthUnits;
+            m.mMeasure.Width += FullWidthUnits;
         }
 
         // A byte of the text being measured; 0 past its end.
-        private byte ByteAt(byte[] bytes, int i) => i >= 0 && i < TextEnd(bytes) ? bytes[i] : (byte)0;
-
-        // Where the text in bytes ends: the kept text's own end, or the whole of another array.
-        private int TextEnd(byte[] bytes) => ReferenceEquals(bytes, mTextBytes) ? mTextEnd : bytes.Length;
+        private byte ByteAt(byte[] bytes, int i) => i >= 0 && i < mMeasuring.TextEnd(bytes) ? bytes[i] : (byte)0;
 
         /// <summary>
         /// Command 0x07 at <paramref name="index"/>: a name (6 bytes, when its fifth byte is 0 or 4)
@@ -226,7 +181,7 @@ namespace Veskara.Game
                     return;
                 case 0x05:
                     byte kind = ByteAt(text_bytes, index + 4);
-                    if (index + 4 < TextEnd(text_bytes) && (kind == 0 || kind == 4)) text_bytes = ReplaceTextInCommand_Name(index, 6, text_bytes, 10);
+                    if (index + 4 < mMeasuring.TextEnd(text_bytes) && (kind == 0 || kind == 4)) text_bytes = ReplaceTextInCommand_Name(index, 6, text_bytes, 10);
                     else index += 1;
                     return;
                 default:
@@ -307,27 +262,16 @@ namespace Veskara.Game
         /// </summary>
         public byte[] ReplaceTextInCommand_Name(int top, int length, byte[] text_bytes, int num)
         {
-            int end = TextEnd(text_bytes);
+            var m = mMeasuring;
+            int end = m.TextEnd(text_bytes);
             top = Math.Clamp(top, 0, end);
             int after = Math.Min(end, top + Math.Max(0, length));
             int letters = Math.Max(0, num) * s_wideLetter.Length;
-            int newEnd = top + letters + (end - after);
             byte[] target;
-            if (ReferenceEquals(text_bytes, mTextBytes))
-            {
-                target = mTextBytes;
-                if (target.Length < newEnd)
-                {
-                    target = new byte[Math.Max(target.Length * 2, newEnd)];
-                    Array.Copy(mTextBytes, target, top);
-                }
-                Array.Copy(text_bytes, after, target, top + letters, end - after);
-                mTextBytes = target;
-                mTextEnd = newEnd;
-            }
+            if (ReferenceEquals(text_bytes, m.TextBytes)) target = m.Splice(top, after, letters);
             else
             {
-                target = new byte[newEnd];
+                target = new byte[top + letters + (end - after)];
                 Array.Copy(text_bytes, target, top);
                 Array.Copy(text_bytes, after, target, top + letters, end - after);
             }

@@ -73,7 +73,7 @@ public sealed class MonsterAtlasTests : IDisposable
         var wide = AtlasOf(53);
         red.Wrap = TextureWrap.Clamp;
         G.ReleaseBattleSprite();
-        Assert.Equal(2, G.SpareBattleAtlasCount);
+        Assert.Equal(2, G.mPicture.SpareAtlasCount);
         Assert.False(red.IsDestroyed || wide.IsDestroyed);
 
         G.InitBattleSpriteList();
@@ -85,7 +85,7 @@ public sealed class MonsterAtlasTests : IDisposable
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 64; x++) Assert.Equal(Blue, red.GetPixel(x, y));
         Assert.Null(G.GetMonsterSprite(51, 0));
-        Assert.Equal(1, G.SpareBattleAtlasCount); // the wider one waits for its size
+        Assert.Equal(1, G.mPicture.SpareAtlasCount); // the wider one waits for its size
 
         // the texture of this battle's monster is in use: another monster of its size gets its own
         G.LoadBattleMonsterSprite(54);
@@ -96,7 +96,7 @@ public sealed class MonsterAtlasTests : IDisposable
 
         G.DropSpareBattleAtlases();
         Assert.True(wide.IsDestroyed);
-        Assert.Equal(0, G.SpareBattleAtlasCount);
+        Assert.Equal(0, G.mPicture.SpareAtlasCount);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class MonsterAtlasTests : IDisposable
         var atlases = Enumerable.Range(60, count).Select(AtlasOf).ToList();
         Assert.Equal(count, atlases.Distinct().Count());
         G.ReleaseBattleSprite();
-        Assert.Equal(BattleAtlasSpareMax, G.SpareBattleAtlasCount);
+        Assert.Equal(BattleAtlasSpareMax, G.mPicture.SpareAtlasCount);
         Assert.Equal(count - BattleAtlasSpareMax, atlases.Count(t => t.IsDestroyed));
         G.DropSpareBattleAtlases();
         Assert.All(atlases, t => Assert.True(t.IsDestroyed));

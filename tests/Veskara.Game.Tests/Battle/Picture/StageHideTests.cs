@@ -31,7 +31,7 @@ public sealed class StageHideTests
         Assert.Equal((false, true, true, false), (a.stageObj.ActiveSelf, a.nearMdlObj.ActiveSelf, b.stageObj.ActiveSelf, b.nearMdlObj.ActiveSelf));
 
         // the battle ends after its last posts ran; the next battle's record is hidden through the kept posts
-        g.ForgetStageHides();
+        g.mPicture.ForgetStageHides();
         b.nearMdlObj.SetActive(true);
         var c = Record("c");
         g.STAGE_SRC_ADDR = c;

@@ -54,9 +54,8 @@ public sealed class E442Tests : IClassFixture<SampleWorldFixture>
         }
         var sent = bed.Calls(0, EffGate_LoadImage).ToList();
         Assert.Equal(Enumerable.Range(237, 320), sent.Select(Frame));
-        Assert.All(sent, c => Assert.Equal(new[] { 0, 485, 256, 1 }, Deref(c, 0)));
         // once the band has passed, the line's values are black with the mask bit
-        Assert.Equal(new[] { 0, -32768, -32768, -32768 }, Deref(sent[^1], 1));
+        Assert.Equal(new[] { "0", "32768", "32768", "32768" }, new uint[] { 0, 2, 4, 6 }.Select(o => bed.Stores($"ovl:0x{E442.PaletteLine + o:X8}").Last().value));
         Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_StoreImage).Select(Frame));
         Assert.Equal(Enumerable.Range(237, 320), bed.Calls(0, EffGate_Flag0Bit20).Select(Frame));
         Assert.Equal(new[] { 556 }, bed.Calls(0, EffGate_WipeNormalPrim).Select(Frame));

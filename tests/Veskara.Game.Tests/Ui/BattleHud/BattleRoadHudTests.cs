@@ -31,7 +31,7 @@ public sealed class BattleRoadHudTests(SampleWorldFixture world)
     }
 
     internal static bool InTargetChoice(MainGame g) =>
-        g.mBattleWaitsForPlayer && !g.mCommandWindowWaits && BattleHUDManager.Find()?.GetHUD(BattleHUDType.TargetSelect) is { IsOpen: true, IsEnableSelectableObject: true };
+        g.mBattleWaitsForPlayer && !g.mBattleFlow.mCommandWindowWaits && BattleHUDManager.Find()?.GetHUD(BattleHUDType.TargetSelect) is { IsOpen: true, IsEnableSelectableObject: true };
 
     [Fact]
     public void A_click_on_a_battlers_figure_as_drawn_picks_it_a_click_on_the_picked_one_confirms_and_a_click_beside_does_nothing()
@@ -74,7 +74,7 @@ public sealed class BattleRoadHudTests(SampleWorldFixture world)
         Assert.Equal(other, g.BattleTargaetSelectData!.Target);
         Assert.True(InTargetChoice(g));
         b.Play("1 " + Tap(drawn.XMin + drawn.width * 0.7f, drawn.YMax - drawn.height * 0.15f));
-        b.Until(g => g.mCommandWindowWaits && g.GLOBAL_ADDR.actNow == 1, "Sera's command window");
+        b.Until(g => g.mBattleFlow.mCommandWindowWaits && g.GLOBAL_ADDR.actNow == 1, "Sera's command window");
         Assert.Equal(other, (int)ActionOf(g, 0)!.tar[0].id);
 
         // Sera's shot: one click on the figure of the monster the cursor is on confirms it
@@ -129,7 +129,7 @@ public sealed class BattleRoadHudTests(SampleWorldFixture world)
             Assert.True(steps[i].Page == w.page, $"step {i + 1} ({steps[i].Key}): page {w.page}, not {steps[i].Page}");
             Assert.Equal(b.G.GetCommandTypeText(steps[i].Page), command.commandTypeText!.Text);   // the window shows it
         }
-        Assert.True(b.G.mCommandWindowWaits);
+        Assert.True(b.G.mBattleFlow.mCommandWindowWaits);
     }
 
     private static readonly Vector3[] Corners = new Vector3[4];
@@ -218,7 +218,7 @@ public sealed class BattleRoadHudTests(SampleWorldFixture world)
         Assert.Equal((0, 0, 0), (cam.eVie.vx, cam.eVie.vy, cam.eVie.vz));
         Near([-256, 0, 1088, 0, 0, 0], "the status view");
         b.Press(FieldHarness.SubmitKey);
-        b.Until(g => g.mCommandWindowWaits && !IsDispBattleHUD(BattleHUDType.TeamStatus), "the command window again");
+        b.Until(g => g.mBattleFlow.mCommandWindowWaits && !IsDispBattleHUD(BattleHUDType.TeamStatus), "the command window again");
         b.Frames(40);
         Near(command, "the command view again");
     }

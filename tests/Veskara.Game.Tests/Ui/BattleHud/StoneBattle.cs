@@ -61,7 +61,7 @@ internal sealed class StoneBattle : IDisposable
     public void ToFirstCommandWindow()
     {
         Press(FieldHarness.SubmitKey);
-        Until(g => g.mCommandWindowWaits, "the first command window");
+        Until(g => g.mBattleFlow.mCommandWindowWaits, "the first command window");
         Frames(30);
     }
 

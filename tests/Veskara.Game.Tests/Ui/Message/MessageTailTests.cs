@@ -21,7 +21,7 @@ public sealed class MessageTailTests(SampleWorldFixture world)
     {
         using var f = new FieldHarness(world);
         f.ReachFreeField();
-        f.PlaceHero(235, 130, 6);                                          // west of the villager, facing him
+        f.PlaceHero(243, 130, 6);                                          // stopped west of the villager, facing him
         f.H.Frames(30);
         f.H.Device.Keys.Add(KeyCode.Return);
         f.H.Frames(2);

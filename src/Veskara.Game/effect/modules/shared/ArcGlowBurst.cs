@@ -90,9 +90,9 @@ internal static class ArcGlowBurst
                 int t = fx.AddHalf(T, 1);
                 int f = t * 4096 / Flight;
                 fx.Gate(EffGate_LoadAverageShort12, q, kind.Destination, (uint)(4096 - f), (uint)f, [p]);
-                int h = (int)fx.Gate(EffGate_rsin, (uint)(f / 2));
+                int h = fx.Sin(f / 2);
                 fx.AddHalf(p + 2, -(h * 80 / 4096));
-                fx.PutSV(m, 1024 - (int)fx.Gate(EffGate_rsin, (uint)(f / 4)), 0, spin);
+                fx.PutSV(m, 1024 - fx.Sin(f / 4), 0, spin);
                 grey = 128;
                 modelSize = f;
                 if (t < 16)
@@ -114,7 +114,7 @@ internal static class ArcGlowBurst
                 Mix(fx, kind, c, t * 255 / Glow);
                 fx.Gate(EffGate_TC_GCirclePut, p, 200, 200, 16, [0, 4096, 4096, c, 0, odd ? 0u : 160]);
                 fx.SetHalf(a + 4, cnt * 24);
-                int u = 4096 - (int)fx.Gate(EffGate_rcos, (uint)(t * 1024 / Glow));
+                int u = 4096 - fx.Cos(t * 1024 / Glow);
                 fx.Gate(EffGate_TC_GCirclePut, p, 100, 26, 24, [a, (uint)u, (uint)u, c, 0, odd ? 0u : 100]);
                 fx.Gate(EffGate_TC_GCirclePut, p, 200, 20, 8, [a, (uint)u, (uint)u, c, 0, odd ? 100u : 150]);
                 fx.Gate(EffGate_TC_GRingPut, p, 160, 140, 32, [0, 4096, 4096, c, 0, odd ? 25u : 50]);
@@ -143,14 +143,14 @@ internal static class ArcGlowBurst
                     fx.Gate(EffGate_TC_PutTileH, 2, 2, (uint)fx.Byte(c), (uint)fx.Byte(c + 1), [(uint)fx.Byte(c + 2)]);
                     int e = t * 1024 / 20;
                     outline = 4096 + e;
-                    k = (short)((int)fx.Gate(EffGate_rcos, (uint)e) / 32);
+                    k = (short)(fx.Cos(e) / 32);
                     fx.SetThreadAbr(2);
                     fx.Camera();
                     Mix(fx, kind, c, 256 - t * 256 / 48);
-                    int w = (int)fx.Gate(EffGate_rsin, (uint)e);
+                    int w = fx.Sin(e);
                     fx.Gate(EffGate_TC_GRingPut, p, 200, 280, 32, [0, (uint)w, (uint)w, 0, c, odd ? 156u : 256]);
                 }
-                b = (short)((int)fx.Gate(EffGate_rcos, (uint)(t * 1024 / Burst)) * 200 / 4096);
+                b = (short)(fx.Cos(t * 1024 / Burst) * 200 / 4096);
                 fx.PutSV(m, 1024, 0, 0);
                 fx.PutSV(s, 0, 0, 0);
                 size = (short)(4096 + t * 3 * 4096 / Burst);

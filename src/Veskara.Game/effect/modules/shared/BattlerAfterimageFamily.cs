@@ -84,16 +84,16 @@ public abstract class BattlerAfterimageFamily : PSXAsmModule
             int level;
             if (Vanishes)
             {
-                SetWord(s, (uint)(20480 - 4 * (int)Gate(EffGate_rcos, (uint)(n * 1024 / d))));
-                SetWord(s + 4, (uint)(4096 - (int)Gate(EffGate_rsin, (uint)(n * 1024 / d))));
+                SetWord(s, (uint)(20480 - 4 * Cos(n * 1024 / d)));
+                SetWord(s + 4, (uint)(4096 - Sin(n * 1024 / d)));
                 level = 128 - n * 128 / d;
             }
             else
             {
                 int a = n * 1024 / d;
-                SetHalf(p + 2, Half(WPos + 2) - (4096 - (int)Gate(EffGate_rsin, (uint)a)) * 190 / 4096);
-                SetWord(s, Gate(EffGate_rsin, (uint)a));
-                SetWord(s + 4, (uint)(4096 + (int)Gate(EffGate_rcos, (uint)a) / 2));
+                SetHalf(p + 2, Half(WPos + 2) - (4096 - Sin(a)) * 190 / 4096);
+                SetWord(s, (uint)Sin(a));
+                SetWord(s + 4, (uint)(4096 + Cos(a) / 2));
                 level = n * 64 / d + 64;
             }
             SetWord(s + 8, 4096);

@@ -100,11 +100,11 @@ public abstract class BloomFamily : PSXAsmModule
         uint ang = Rec(RecR), pos = Rec(RecP);
         CopyWords(ang, BaseAngles, 8);
         SetHalf(ang + 4, Half(c) - 160 * k);
-        int fade = (((int)Gate(EffGate_rsin, (uint)(64 * k)) / 32) & 0xFF) * UHalf(Member.BrightnessWord) / 128;
+        int fade = ((Sin(64 * k) / 32) & 0xFF) * UHalf(Member.BrightnessWord) / 128;
         int turn = Member.Sinks ? (32 - k) * 32 : 32 * k;
-        int scale = Byte(c + 3) * (8192 - (int)Gate(EffGate_rsin, (uint)turn)) / 70;
+        int scale = Byte(c + 3) * (8192 - Sin(turn)) / 70;
         Gate(EffGate_S_GetPosFSV, (uint)Byte(c + 2), 0, pos);
-        int lift = ((Byte(c + 4) * 3) >> 1) * (4096 - (int)Gate(EffGate_rcos, (uint)turn)) / 4096;
+        int lift = ((Byte(c + 4) * 3) >> 1) * (4096 - Cos(turn)) / 4096;
         SetHalf(pos + 2, Half(pos + 2) - lift);
         uint s = (uint)(scale & 0xFFFF);
         Gate(EffGate_TC_ObjAnimS, Link(0), pos, 0, ang, [s, s, 0, (uint)fade]);

@@ -69,18 +69,18 @@ internal static class BoltLine
                 int t = i * 4096 / n;
                 fx.Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t), (uint)t, [pa]);
                 if (i >= 1)
-                    fx.Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)prev, ang, [(uint)(Sine(fx, t / 2) * amp / 4096)]);
+                    fx.Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)prev, ang, [(uint)(fx.Sin(t / 2) * amp / 4096)]);
                 if (flash) fx.Rgb(ca, kind.FlashR, kind.FlashG, kind.FlashB);
-                else Faded(fx, ca, c, Sine(fx, t / 2));
+                else Faded(fx, ca, c, fx.Sin(t / 2));
                 int angle = fx.Rand();
                 int t2 = (i + 1) * 4096 / n;
                 fx.Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t2), (uint)t2, [pb]);
-                int radius2 = Sine(fx, t2 / 2) * amp / 4096;
+                int radius2 = fx.Sin(t2 / 2) * amp / 4096;
                 prev = (short)angle;
                 fx.Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)prev, ang, [(uint)radius2]);
                 flash = fx.Rand() % 20 == 0;
                 if (flash) fx.Rgb(cb, kind.FlashR, kind.FlashG, kind.FlashB);
-                else Faded(fx, cb, c, Sine(fx, t2 / 2));
+                else Faded(fx, cb, c, fx.Sin(t2 / 2));
                 fx.Camera();
                 fx.Gate(EffGate_TC_LinePut1, prim, pa, pb, ca, [cb, 1]);
                 prim += 20;
@@ -88,8 +88,6 @@ internal static class BoltLine
         }
         fx.Leave(kind.Frame);
     }
-
-    private static int Sine(PSXAsmModule fx, int angle) => (int)fx.Gate(EffGate_rsin, (uint)angle);
 
     private static void Faded(PSXAsmModule fx, uint at, uint c, int sine)
     {

@@ -61,7 +61,7 @@ internal static class Burst
         fx.Centre(p, fx.Byte(SprayTarget));
         int b = Progress(cnt, d);
         fx.Camera();
-        int e = k.SineOnce ? (int)fx.Gate(EffGate_rsin, (uint)(b & 0xFFFF)) : 0;
+        int e = k.SineOnce ? fx.Sin(b & 0xFFFF) : 0;
         for (uint i = 0; i < 50; i++)
         {
             if (k.SineOnce)
@@ -109,7 +109,7 @@ internal static class Burst
     /// </summary>
     internal static void Point(PSXAsmModule fx, uint centre, uint p, uint angles, uint reach, uint i, int zStep, int t)
     {
-        int s = (int)fx.Gate(EffGate_rsin, (uint)(t & 0xFFFF));
+        int s = fx.Sin(t & 0xFFFF);
         int dist = (short)(s * fx.UHalf(reach + 2 * i) / 4096);
         fx.Gate(EffGate_TC_PersCircleZ, centre, p, (uint)zStep * i, angles + 8 * i, [(uint)dist]);
     }

@@ -75,8 +75,8 @@ public abstract class ConvergingStreamFamily : PSXAsmModule
             if (c != 0)
             {
                 int a = UHalf(WSpawn);
-                SetHalf(c + CStart, (int)Gate(EffGate_rcos, (uint)a) / 200);
-                SetHalf(c + CStart + 2, (int)Gate(EffGate_rsin, (uint)a) / 200 - 19);
+                SetHalf(c + CStart, Cos(a) / 200);
+                SetHalf(c + CStart + 2, Sin(a) / 200 - 19);
                 SetHalf(c + CStart + 4, 200);
                 SetHalf(WSpawn, a + 190);
                 SetHalf(c + CWeight, 4096);

@@ -30,9 +30,9 @@ internal static class EasedMovers
         fx.SetByte(c + 10, MoverKindNo);
         fx.SetByte(c + 11, target);
         int theta = n * 8192 / of;
-        fx.SetHalf(c, radius * (int)fx.Gate(EffGate_rcos, (uint)theta) / 4096);
+        fx.SetHalf(c, radius * fx.Cos(theta) / 4096);
         fx.SetHalf(c + 2, 0);
-        fx.SetHalf(c + 4, radius * (int)fx.Gate(EffGate_rsin, (uint)theta) / 4096);
+        fx.SetHalf(c + 4, radius * fx.Sin(theta) / 4096);
     }
 
     /// <summary>
@@ -49,7 +49,7 @@ internal static class EasedMovers
         fx.SetSV(end, fx.Half(end) + fx.Half(w), fx.Half(end + 2) + fx.Half(w + 2), fx.Half(end + 4) + fx.Half(w + 4));
         int p = fx.UHalf(w + 8);
         if (p < 4096) fx.SetHalf(w + 8, p += 256);
-        uint e = fx.Gate(EffGate_rcos, (uint)(p >> 2));
+        uint e = (uint)fx.Cos(p >> 2);
         fx.Gate(EffGate_LoadAverageShort12, origin, end, e, 4096 - e, [cur]);
         if (p < 4096)
         {

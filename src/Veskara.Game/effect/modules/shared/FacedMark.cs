@@ -35,7 +35,7 @@ internal static class FacedMark
     }
 
     /// <summary>The quarter sine of the mark's progress: rsin(cnt × 1024 / D) as 16 bits, 4096 at D.</summary>
-    internal static int MarkSine(PSXAsmModule fx, int cnt, int d) => (short)fx.Gate(EffGate_rsin, (uint)ConsoleMath.Div(cnt * 1024, d));
+    internal static int MarkSine(PSXAsmModule fx, int cnt, int d) => (short)fx.Sin(ConsoleMath.Div(cnt * 1024, d));
 
     /// <summary>The rings' fade: 140 at the start, 0 at frame D.</summary>
     internal static int MarkRingFade(int cnt, int d) => 140 - ConsoleMath.Div(cnt * 140, d);

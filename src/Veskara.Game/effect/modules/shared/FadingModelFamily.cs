@@ -78,12 +78,12 @@ public abstract class FadingModelFamily : PSXAsmModule
         int d = (short)Half(Duration);
         int angle = Angle(n, d);
         uint colour = Rec(RecColour), scale = Rec(RecScale), m = Rec(RecM);
-        int c = Colour((int)Gate(EffGate_rcos, (uint)angle), n, k.Flickers);
+        int c = Colour(Cos(angle), n, k.Flickers);
         SetByte(colour, c);
         SetByte(colour + 1, c);
         SetByte(colour + 2, c);
         SetByte(colour + 3, 0);
-        int s = (short)((int)Gate(EffGate_rsin, (uint)angle) * 8);
+        int s = (short)(Sin(angle) * 8);
         int xy = k.FlatScale == 0 ? s : k.FlatScale;
         SetWord(scale, (uint)xy);
         SetWord(scale + 4, (uint)xy);

@@ -143,7 +143,7 @@ internal static class GrowingLayers
                 fx.SetHalf(c + RiseFade, 128);
                 fx.SetHalf(c + RiseHeight, 0);
                 int s = fx.UHalf(RiseScale);
-                if (k.ScaleBySine) s = ConsoleMath.Div(s * (4096 - (int)fx.Gate(EffGate_rsin, (uint)(20 * i))), 4096);
+                if (k.ScaleBySine) s = ConsoleMath.Div(s * (4096 - fx.Sin(20 * i)), 4096);
                 fx.SetHalf(c + RiseSpriteScale, s);
                 fx.SetByte(c + RiseSpriteTarget, fx.Byte(RiseTarget));
                 fx.SetByte(c + RiseAnim, (31 - i) / 2);

@@ -30,8 +30,8 @@ internal static class HangingModelPair
     private static void HangingModel(PSXAsmModule fx, uint scale, uint s, uint colour, uint m, uint angles, int side)
     {
         int r2 = fx.Half(HangingDistance), bearing = fx.Half(HangingBearing);
-        int dx = (int)fx.Gate(EffGate_rcos, (uint)bearing) * r2 / 4096;
-        int dz = (int)fx.Gate(EffGate_rsin, (uint)bearing) * r2 / 4096;
+        int dx = fx.Cos(bearing) * r2 / 4096;
+        int dz = fx.Sin(bearing) * r2 / 4096;
         fx.SetSV(s, fx.Half(HangingCentre) + side * dx, fx.Half(HangingCentre + 2), fx.Half(HangingCentre + 4) + side * dz);
         fx.Camera();
         fx.SetThreadAbr(0);

@@ -52,7 +52,7 @@ public abstract class HitBurstFamily : PSXAsmModule
         {
             int n = UHalf(HopStep) + 1;
             SetHalf(HopStep, n);
-            int rise = (int)Gate(EffGate_rsin, (uint)(short)(n * 2048 / 3)) / 256;
+            int rise = Sin((short)(n * 2048 / 3)) / 256;
             uint hop = Rec(RecHop);
             SetSV(hop, Half(Start), Half(Start + 2) - rise, Half(Start + 4));
             Gate(EffGate_S_SetPosSV, (uint)t, hop);

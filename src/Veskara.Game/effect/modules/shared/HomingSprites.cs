@@ -84,7 +84,7 @@ internal static class HomingSprites
         if (n < k.TopCount) fx.SetHalf(HomingCount, ++n);
         fx.Gate(EffGate_TC_AngAddSVMZ, HomingHeading, (uint)(n * n / 25), HomingPos);
         fx.CopyWords(b, HomingPos, 8);
-        fx.SetHalf(b + 2, fx.Half(b + 2) + (int)fx.Gate(EffGate_rsin, (uint)(cnt * k.BobTurn)) * k.BobScale / k.BobDivisor);
+        fx.SetHalf(b + 2, fx.Half(b + 2) + fx.Sin(cnt * k.BobTurn) * k.BobScale / k.BobDivisor);
         fx.Camera();
         fx.SetThreadAbr(4);
         if (fx.Byte(k.State) != HomingArrived)

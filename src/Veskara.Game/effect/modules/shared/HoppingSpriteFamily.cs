@@ -81,7 +81,7 @@ public abstract class HoppingSpriteFamily : PSXAsmModule
         {
             case Hop:
                 int k = AddHalf(Counter, 1) & 0xFFFF;
-                int s = (int)Gate(EffGate_rsin, (uint)(k * 2048 / 24));
+                int s = Sin(k * 2048 / 24);
                 int height = Member.Variant ? 10 * v + 51 : Member.Height;
                 SetHalf(p + 2, Half(p + 2) - s * height / 4096);
                 SetThreadAbr(0);

@@ -34,16 +34,16 @@ internal static class LightningBolt
                 int t0 = i * 4096 / n;
                 fx.Gate(EffGate_LoadAverageShort12, from, to, (uint)(4096 - t0), (uint)t0, [pa]);
                 if (i >= 1)
-                    fx.Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)r, ang, [(uint)(amp * (int)fx.Gate(EffGate_rsin, (uint)(t0 / 2)) / 4096)]);
+                    fx.Gate(EffGate_TC_PersCircleYXZZ, pa, pa, (uint)r, ang, [(uint)(amp * fx.Sin(t0 / 2) / 4096)]);
                 if (flash) fx.Rgb(start, kind.FlashR, kind.FlashG, kind.FlashB);
-                else BoltFaded(fx, start, c, (int)fx.Gate(EffGate_rsin, (uint)(t0 / 2)));
+                else BoltFaded(fx, start, c, fx.Sin(t0 / 2));
                 r = (short)fx.Rand();
                 int t1 = (i + 1) * 4096 / n;
                 fx.Gate(EffGate_LoadAverageShort12, from, to, (uint)(4096 - t1), (uint)t1, [pb]);
-                fx.Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)r, ang, [(uint)(amp * (int)fx.Gate(EffGate_rsin, (uint)(t1 / 2)) / 4096)]);
+                fx.Gate(EffGate_TC_PersCircleYXZZ, pb, pb, (uint)r, ang, [(uint)(amp * fx.Sin(t1 / 2) / 4096)]);
                 flash = fx.Rand() % 20 == 0;
                 if (flash) fx.Rgb(end, kind.FlashR, kind.FlashG, kind.FlashB);
-                else BoltFaded(fx, end, c, (int)fx.Gate(EffGate_rsin, (uint)(t1 / 2)));
+                else BoltFaded(fx, end, c, fx.Sin(t1 / 2));
                 fx.Camera();
                 fx.Gate(EffGate_TC_LerzerLinePut2, pa, pb, start, end, [8]);
             }

@@ -104,13 +104,13 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
         {
             int ti = i * 4096 / n;
             Gate(EffGate_LoadAverageShort12, start, end, (uint)(4096 - ti), (uint)ti, [q]);
-            int ei = (int)Gate(EffGate_rsin, (uint)(ti / 2));
+            int ei = Sin(ti / 2);
             if (i >= 1) Gate(EffGate_TC_PersCircleYXZZ, q, q, (uint)(short)roll, dir, [(uint)(ei * amp / 4096)]);
             LightningShade(from, kc, ei, flash);
             int angle = Rand();
             int tn = (i + 1) * 4096 / n;
             Gate(EffGate_LoadAverageShort12, start, end, (uint)(4096 - tn), (uint)tn, [r]);
-            int en = (int)Gate(EffGate_rsin, (uint)(tn / 2));
+            int en = Sin(tn / 2);
             Gate(EffGate_TC_PersCircleYXZZ, r, r, (uint)(short)angle, dir, [(uint)(en * amp / 4096)]);
             roll = angle;
             flash = Rand() % 20 == 0;
@@ -140,7 +140,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
         int f = (int)ChildCnt();
         if (Member.TrailMode && Half(c + TMode) == 0)
         {
-            int s = (short)Gate(EffGate_rcos, (uint)(f * 64));
+            int s = (short)Cos(f * 64);
             uint sprite = Gate(EffGate_SO_FileLinkP, ResidentData, (uint)(Half(c + TVariant) + LightningSparkLink));
             ObjAnim(sprite, c, f & 7, s, s, 0, 128);
             if (f >= 16) ChildEnd();
@@ -207,7 +207,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
         int c = LcCount();
         int t = c * 4096 / 24;
         Gate(EffGate_LoadAverageShort12, StartPos, LeapEnd, (uint)(4096 - t), (uint)t, [p]);
-        SetHalf(p + 2, Half(p + 2) - (int)Gate(EffGate_rsin, (uint)(t / 2)) * 50 / 4096);
+        SetHalf(p + 2, Half(p + 2) - Sin(t / 2) * 50 / 4096);
         Gate(EffGate_S_SetPosSV, (uint)attacker, p);
         if (c < 24) return false;
         LcNext(ChargeStep);
@@ -247,7 +247,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
     {
         int c = LcCount();
         if (c == 1) FourSounds(604, 619, 651, 652);
-        int s = (int)Gate(EffGate_rsin, (uint)(c * 1024 / Member.ChargeFrames));
+        int s = Sin(c * 1024 / Member.ChargeFrames);
         int f1 = (short)(s / 16);
         LightningDisc(230, s, Rec(RecC), f1);
         int f2 = Odd(cnt) ? f1 / 2 : f1;
@@ -293,7 +293,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
     {
         int c = LcCount();
         AddHalf(ModelAng + 4, 68);
-        int co = (int)Gate(EffGate_rcos, (uint)(c * 64));
+        int co = Cos(c * 64);
         int k = (short)(co / 2 + 2048);
         LightningDisc(190, k, Rec(RecC), 255);
         LightningDisc(360, k, Rec(RecB), 255);
@@ -305,7 +305,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
         LightningPlace(20480 + 3 * co);
         LightningModel(0, g);
         LightningModel(2, g);
-        int si = (int)Gate(EffGate_rsin, (uint)(c * 64));
+        int si = Sin(c * 64);
         LightningPlace(4096 + 5 * si);
         LightningModel(3, co * 255 / 4096);
         LightningPlace(24576);
@@ -329,7 +329,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
         LightningPlace(24576);
         LightningModel(1, odd ? 140 : 210);
         int angle = Member.HoldFadeOverLength ? c * 1024 / Member.HoldFrames : c * 32;
-        int v = (int)Gate(EffGate_rcos, (uint)angle) * 255 / 4096;
+        int v = Cos(angle) * 255 / 4096;
         LightningBolts(Member.HoldInnerAmp, UHalf(HoldMiddleAmp), Member.HoldOuterAmp, Rec(RecB), v);
         if (c >= Member.HoldFrames) LcNext(FadeStep);
         return c;
@@ -339,7 +339,7 @@ public abstract partial class LightningChargeFamily : PSXAsmModule
     protected void LightningFadeDraw(int cnt, int c)
     {
         AddHalf(ModelAng + 4, 68);
-        int co = (int)Gate(EffGate_rcos, (uint)(c * 1024 / Member.FadeFrames));
+        int co = Cos(c * 1024 / Member.FadeFrames);
         int h = co / 2, f = co * 255 / 4096;
         bool odd = Odd(cnt);
         LightningDisc(190, h, Rec(RecC), f);

@@ -79,7 +79,7 @@ public abstract class ModelStreamFamily : PSXAsmModule
         int scale = 2 * t + 1024;
         if (Member.Pulses)
         {
-            int f = (short)(4096 + (int)Gate(EffGate_rcos, (uint)t) / 5);
+            int f = (short)(4096 + Cos(t) / 5);
             scale = (short)(scale * f / 4096);
         }
         SetWord(s, (uint)scale);

@@ -61,7 +61,7 @@ internal static class ModelVolley
             fx.AddHalf(c + VolAng + 2, 32);
             fx.Grey(col, fx.Half(c + VolBright));
             fx.CopyWords(q, c + VolLand, 8);
-            fx.SetHalf(q + 2, fx.Half(q + 2) - (int)fx.Gate(EffGate_rsin, (uint)((t - 4096) / 32)) / 64);
+            fx.SetHalf(q + 2, fx.Half(q + 2) - fx.Sin((t - 4096) / 32) / 64);
             fx.SetThreadAbr(2);
             fx.Camera();
             fx.PlaceModel(m, q, c + VolAng, s, 1, EffGate_TC_SetRMatrixS);

@@ -83,7 +83,7 @@ internal static class MorphModels
         int t = fx.AddHalf(c + MorphT, 512), scale;
         if (t <= 4096)
         {
-            scale = s * (4096 - (int)fx.Gate(EffGate_rcos, (uint)(t / 4))) / 50;
+            scale = s * (4096 - fx.Cos(t / 4)) / 50;
             fx.AddHalf(c + MorphT, 1536);
         }
         else scale = s * 4096 / 55;

@@ -87,7 +87,7 @@ internal static class OrbModel
         fx.AddHalf(p, fx.Half(c));
         fx.AddHalf(p + 2, fx.Half(c + 2));
         fx.AddHalf(p + 4, fx.Half(c + 4));
-        int s = (short)((int)fx.Gate(EffGate_rcos, (uint)(k * 128)) + lift);
+        int s = (short)(fx.Cos(k * 128) + lift);
         fx.ObjAnim(fx.Link(link), p, k, s, s, 0, 128);
         if (k >= 12) fx.ChildEnd();
     }

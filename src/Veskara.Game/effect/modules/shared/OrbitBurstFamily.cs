@@ -135,7 +135,7 @@ public abstract class OrbitBurstFamily : PSXAsmModule
         Centre(p, Executor0());
         int d = Half(m.DistanceWord) * m.Arm / 4096;
         CopyWords(q, c, 8);
-        int wobble = (int)Gate(EffGate_rsin, (uint)((Half(c + 2) - 25 * k) * 4)) * (3 * k + 20) / 4096;
+        int wobble = Sin((Half(c + 2) - 25 * k) * 4) * (3 * k + 20) / 4096;
         SetHalf(q, Half(q) + wobble);
         Gate(EffGate_TC_AngAddSVMZ, q, (uint)d, p);
         int fade = Half(m.FadeWord);

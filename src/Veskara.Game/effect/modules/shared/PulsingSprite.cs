@@ -94,7 +94,7 @@ internal static class PulsingSprite
                 break;
             case PulseBeat:
                 radius = 8;
-                s = kind.Full + (int)fx.Gate(EffGate_rsin, (uint)ConsoleMath.Div(h * 12288, d)) / 8;
+                s = kind.Full + fx.Sin(ConsoleMath.Div(h * 12288, d)) / 8;
                 if (h >= d) PulseNext(fx, PulseShrink);
                 break;
             case PulseShrink:
@@ -139,7 +139,7 @@ internal static class PulsingSprite
     /// <summary>The SVECTOR at <paramref name="p"/> moved by rcos(angle) × r / 4096 in x and rsin(angle) × r / 4096 in z.</summary>
     private static void PulseWobble(PSXAsmModule fx, uint p, int angle, int r)
     {
-        fx.SetHalf(p, fx.Half(p) + (int)fx.Gate(EffGate_rcos, (uint)angle) * r / 4096);
-        fx.SetHalf(p + 4, fx.Half(p + 4) + (int)fx.Gate(EffGate_rsin, (uint)angle) * r / 4096);
+        fx.SetHalf(p, fx.Half(p) + fx.Cos(angle) * r / 4096);
+        fx.SetHalf(p + 4, fx.Half(p + 4) + fx.Sin(angle) * r / 4096);
     }
 }

@@ -57,7 +57,7 @@ public abstract class RingMarkFamily : PSXAsmModule
         uint fade = (uint)(140 - ConsoleMath.Div(140 * cnt, d));
         if (k.SineRing)
         {
-            uint s = (uint)(short)Gate(EffGate_rsin, (uint)ConsoleMath.Div(1024 * cnt, d));
+            uint s = (uint)(short)Sin(ConsoleMath.Div(1024 * cnt, d));
             Gate(EffGate_TC_GRingPut, p, 60, 120, 7, [0, s, s, 0, RingColour, fade]);
         }
         else

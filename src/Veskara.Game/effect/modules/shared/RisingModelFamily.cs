@@ -78,7 +78,7 @@ public abstract class RisingModelFamily : PSXAsmModule
                 break;
             case Rise:
                 b = 128;
-                y = (((4096 - (int)Gate(EffGate_rcos, (uint)(n * 128))) * (s * 19 / 20) / 4096) & 0xFFFF) + s / 20;
+                y = (((4096 - Cos(n * 128)) * (s * 19 / 20) / 4096) & 0xFFFF) + s / 20;
                 break;
             default:
                 b = 128 - n * 128 / 12;

@@ -82,7 +82,7 @@ internal static class ShrinkingSprite
         uint c = fx.a0;
         fx.Enter(ShrinkFrame);
         int k = (sbyte)fx.ChildCnt();
-        int w = (int)fx.Gate(EffGate_rcos, (uint)(64 * k)) * 120 / 4096;
+        int w = fx.Cos(64 * k) * 120 / 4096;
         int f = (short)(fx.Byte(c + 3) * w / 120);
         uint s = fx.Rec(ShrinkRecS);
         ShrinkPoint(fx, s, fx.Byte(c + 2));

@@ -60,8 +60,8 @@ internal static class SideLeap
             int a = (short)(-1024 * c - 512);
             if (slot >= 0) fx.SetTaskVar(slot, a);
             fx.SetHalf(Offset + 2, 0);
-            fx.SetHalf(Offset, -(r * (int)fx.Gate(EffGate_rcos, (uint)a)) / 4096);
-            fx.SetHalf(Offset + 4, -(r * (int)fx.Gate(EffGate_rsin, (uint)a)) / 4096);
+            fx.SetHalf(Offset, -(r * fx.Cos(a)) / 4096);
+            fx.SetHalf(Offset + 4, -(r * fx.Sin(a)) / 4096);
             fx.Gate(EffGate_RegisterAnimByPos, Slot, (uint)x, (x & 0x80) != 0 ? 0 : (uint)movie, 4, [(uint)repeat, tp]);
             fx.SetByte(N, 0);
         }
@@ -72,7 +72,7 @@ internal static class SideLeap
         int w = ConsoleMath.Div(4096 * n, length) & 0xFFFF;
         uint q = fx.Rec(RecR);
         fx.Gate(EffGate_LoadAverageShort12, Start, tp, (uint)(short)(4096 - w), (uint)(short)w, [q]);
-        fx.AddHalf(q + 2, -(height * (int)fx.Gate(EffGate_rsin, (uint)(w >> 1))) / 4096);
+        fx.AddHalf(q + 2, -(height * fx.Sin(w >> 1)) / 4096);
         fx.Gate(EffGate_TC_CopyVSV, fx.PosRecord(fx.Byte(Exec)) + OffsetOfPosPos, q);
         if (n >= length)
         {

@@ -110,8 +110,8 @@ public abstract class SparkProjectileFamily : PSXAsmModule
 
         if (cnt <= LastGlowFrame)
         {
-            int c = (int)Gate(EffGate_rcos, (uint)(cnt * 64)) * 255 / 4096;
-            int r = (short)Gate(EffGate_rsin, (uint)(cnt * 64));
+            int c = Cos(cnt * 64) * 255 / 4096;
+            int r = (short)Sin(cnt * 64);
             Gate(EffGate_TC_GCirclePut, FGlow, 50, 50, 32, [0, 4096, 4096, g, 0, (uint)c]);
             uint co0 = member.RingColourAtRadius1 ? g : 0, co1 = member.RingColourAtRadius1 ? 0 : g;
             Gate(EffGate_TC_GRingPut, FGlow, member.RingRadius1, member.RingRadius2, 32, [ang, (uint)r, (uint)r, co0, co1, (uint)(c / 2)]);
@@ -267,11 +267,11 @@ public abstract class SparkProjectileFamily : PSXAsmModule
             SetThreadAbr(2);
             SetHalf(p + 2, 48);
             SetSV(ang, 1024, 0, cnt * 32);
-            int s5 = 4096 + 2 * (int)Gate(EffGate_rsin, (uint)(cnt * 32));
+            int s5 = 4096 + 2 * Sin(cnt * 32);
             SetWord(v, (uint)s5);
             SetWord(v + 4, (uint)s5);
             SetWord(v + 8, (uint)s5);
-            int c = (int)Gate(EffGate_rcos, (uint)(cnt * 32)) * 255 / 4096;
+            int c = Cos(cnt * 32) * 255 / 4096;
             SetGrey(k, c);
             Camera();
             Gate(EffGate_TC_SetTMatrixS, mat, p);

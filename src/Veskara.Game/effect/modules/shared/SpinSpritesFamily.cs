@@ -158,8 +158,8 @@ public abstract class SpinSpritesFamily : PSXAsmModule
             Centre(p, exec);
             int beta = UHalf(Spin) - i * m.ArcTurn / m.ArcParts;
             int r = UHalf(Radius);
-            AddHalf(p, ConsoleMath.Div(r * (int)Gate(EffGate_rcos, (uint)beta), 4096));
-            AddHalf(p + 4, ConsoleMath.Div(r * (int)Gate(EffGate_rsin, (uint)beta), 4096));
+            AddHalf(p, ConsoleMath.Div(r * Cos(beta), 4096));
+            AddHalf(p + 4, ConsoleMath.Div(r * Sin(beta), 4096));
             SetHalf(p + 2, m.Height);
             uint c = ChildIn();
             if (c == 0) continue;

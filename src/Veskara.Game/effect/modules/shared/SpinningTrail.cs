@@ -61,7 +61,7 @@ internal static class SpinningTrail
         int angle = fx.AddHalf(TrailAngle, fx.Half(TrailSpeed));
         if (c <= k.LastTurn && angle == 6144) fx.SetHalf(TrailSpeed, 0);
         int a = (short)((angle + 800) % 2048);
-        int p = fx.Byte(TrailBright) * ((int)fx.Gate(EffGate_rsin, (uint)a) + 4096) / 8192;
+        int p = fx.Byte(TrailBright) * (fx.Sin(a) + 4096) / 8192;
         if ((c & 1) == 0 && fx.Half(TrailSpeed) != 0)
         {
             uint child = fx.ChildIn();

@@ -80,7 +80,7 @@ internal static class SpiralShots
         fx.Gate(EffGate_TC_SVToAngMZ, s, e, a);
         int radius = k.Sinks ? 10 : fx.Half(c + ShotImpact) + 8;
         fx.Gate(EffGate_TC_PersCircleYXZZ, p, p, (uint)(run * 256 + fx.Half(c + ShotAngle)), a, [(uint)radius]);
-        int scale = k.BaseScale - (int)fx.Gate(EffGate_rsin, (uint)(run * 8192 / 20)) / 3;
+        int scale = k.BaseScale - fx.Sin(run * 8192 / 20) / 3;
         int frame = 0;
         if (run >= 20 && !fx.HitMissed(fx.Byte(c + ShotTo)))
         {

@@ -107,8 +107,8 @@ public abstract class SpriteBeamFamily : PSXAsmModule
             int a = (short)(top - SpiralSpacing * j);
             if (a < SpiralStart) break;
             CopyWords(p, b, 8);
-            AddHalf(p, r * (int)Gate(EffGate_rcos, (uint)a) / 4096);
-            AddHalf(p + 4, r * (int)Gate(EffGate_rsin, (uint)a) / 4096);
+            AddHalf(p, r * Cos(a) / 4096);
+            AddHalf(p + 4, r * Sin(a) / 4096);
             AddHalf(p + 2, -((a - SpiralStart) / s));
             Sprite(p, (short)ConsoleMath.Rem(j + cnt, 6), sx);
         }

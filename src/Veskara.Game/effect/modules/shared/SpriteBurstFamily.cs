@@ -130,8 +130,8 @@ public abstract class SpriteBurstFamily : PSXAsmModule
         uint p = Rec(RecT);
         SetSV(p, Half(c), Half(c + 2), Half(c + 4));
         uint angle = (uint)Half(c + 8);
-        AddHalf(p, ConsoleMath.Div((int)Gate(EffGate_rcos, angle) * 11, 4096));
-        AddHalf(p + 2, ConsoleMath.Div((int)Gate(EffGate_rsin, angle) * 11, 4096));
+        AddHalf(p, ConsoleMath.Div(Cos((int)angle) * 11, 4096));
+        AddHalf(p + 2, ConsoleMath.Div(Sin((int)angle) * 11, 4096));
         AddHalf(c + 8, 120);
         int n = (int)ChildCnt();
         ObjAnim(Link(1), p, n, 4096, 4096, 0, 128);

@@ -52,7 +52,7 @@ internal static class TargetGlide
         int k = fx.AddHalf(Count, 1);
         int d = fx.Byte(Dur);
         int a = (ConsoleMath.Div(k * 4096, d) >> 1) & 0x7FFF;
-        int t = (4096 - (int)fx.Gate(EffGate_rcos, (uint)a)) / 2;
+        int t = (4096 - fx.Cos(a)) / 2;
         uint p = fx.Rec(RecP);
         fx.Gate(EffGate_LoadAverageShort12, Start, To, (uint)(4096 - t), (uint)t, [p]);
         fx.Gate(EffGate_S_SetPosSV, (uint)fx.Byte(Target), p);

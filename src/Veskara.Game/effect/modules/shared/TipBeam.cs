@@ -150,7 +150,7 @@ internal static class TipBeam
         uint c = fx.a0;
         fx.Enter(BeamFrame);
         int n = (int)fx.ChildCnt();
-        int w = (short)(1024 + (int)fx.Gate(EffGate_rcos, (uint)(n * 1024 / 20)));
+        int w = (short)(1024 + fx.Cos(n * 1024 / 20));
         fx.ObjAnim(fx.Link(513), c, n, w, 4096, 0, 128);
         if (n >= 20) fx.ChildEnd();
         fx.Leave(BeamFrame);

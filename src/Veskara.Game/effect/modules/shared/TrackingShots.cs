@@ -87,7 +87,7 @@ internal static class TrackingShots
         if (k.Bobs)
         {
             fx.CopyWords(d, TrackingShotPos, 8);
-            fx.SetHalf(d + 2, fx.Half(d + 2) + (int)fx.Gate(EffGate_rsin, (uint)(cnt * 190)) / 1024);
+            fx.SetHalf(d + 2, fx.Half(d + 2) + fx.Sin(cnt * 190) / 1024);
             at = d;
         }
         if (fx.Byte(TrackingShotState) != TrackingShotDone)

@@ -45,9 +45,9 @@ internal static class TrailLeaders
                 fx.SetByte(c + LeadState, 1);
                 fx.SetByte(c + LeadTarget, fx.Byte(Work + 2));
                 int a = n * 8192 / 5;
-                fx.SetHalf(c + LeadOff, 20 * (int)fx.Gate(EffGate_rcos, (uint)a) / 4096);
+                fx.SetHalf(c + LeadOff, 20 * fx.Cos(a) / 4096);
                 fx.SetHalf(c + LeadOff + 2, 0);
-                fx.SetHalf(c + LeadOff + 4, 20 * (int)fx.Gate(EffGate_rsin, (uint)a) / 4096);
+                fx.SetHalf(c + LeadOff + 4, 20 * fx.Sin(a) / 4096);
             }
             fx.SetHalf(Work, n + 1);
         }
@@ -69,9 +69,9 @@ internal static class TrailLeaders
                 for (uint i = 0; i < 6; i += 2) fx.SetHalf(b + i, fx.Half(b + i) + fx.Half(c + LeadOff + i));
                 if (fx.UHalf(c + LeadProgress) < 4096) fx.SetHalf(c + LeadProgress, fx.UHalf(c + LeadProgress) + 128);
                 int progress = fx.UHalf(c + LeadProgress);
-                int w = (int)fx.Gate(EffGate_rcos, (uint)(progress / 4));
+                int w = fx.Cos(progress / 4);
                 fx.Gate(EffGate_LoadAverageShort12, a, b, (uint)w, (uint)(4096 - w), [x]);
-                fx.SetHalf(x + 2, fx.Half(x + 2) - (int)fx.Gate(EffGate_rsin, (uint)((4096 - w) / 2)) / k.ArcDivisor);
+                fx.SetHalf(x + 2, fx.Half(x + 2) - fx.Sin((4096 - w) / 2) / k.ArcDivisor);
                 if (progress >= 4096) fx.ChildEnd();
                 else
                 {

@@ -78,7 +78,7 @@ internal static class TwistingBeam
         {
             int ti = i * 4096 / 6, tn = (i + 1) * 4096 / 6;
             fx.Gate(EffGate_LoadAverageShort12, e, f, (uint)(4096 - ti), (uint)ti, [p]);
-            fx.SetHalf(p + 2, fx.Half(p + 2) - (int)fx.Gate(EffGate_rsin, (uint)(ti / 2)) * fx.Half(c + 12) / 4096);
+            fx.SetHalf(p + 2, fx.Half(p + 2) - fx.Sin(ti / 2) * fx.Half(c + 12) / 4096);
             if (i >= 1)
             {
                 uint w = c + 2 * (uint)i;
@@ -89,7 +89,7 @@ internal static class TwistingBeam
             fx.SetByte(colour + 1, v * (ti * k.Green / 4096) / 200);
             fx.SetByte(colour + 2, v * (ti * k.Blue / 4096) / 200);
             fx.Gate(EffGate_LoadAverageShort12, e, f, (uint)(4096 - tn), (uint)tn, [q]);
-            fx.SetHalf(q + 2, fx.Half(q + 2) - (int)fx.Gate(EffGate_rsin, (uint)(tn / 2)) * fx.Half(c + 12) / 4096);
+            fx.SetHalf(q + 2, fx.Half(q + 2) - fx.Sin(tn / 2) * fx.Half(c + 12) / 4096);
             fx.Gate(EffGate_TC_PersCircleYXZZ, q, q, (uint)fx.Half(c + 2 * (uint)(i + 1)), ang, [(uint)k.Radius]);
             fx.Camera();
             fx.Gate(EffGate_TC_GLerzerLinePut1, p, q, colour, (uint)k.Level, [(uint)k.Width]);

@@ -106,7 +106,7 @@ public abstract class WaveFamily : PSXAsmModule
             if (k.RippleBack != 0) SetHalf(amp, UHalf(amp) + k.RippleBack);
         }
         else SetThreadAbr(0);
-        int sine = (int)Gate(EffGate_rsin, (uint)(cnt * 128));
+        int sine = Sin(cnt * 128);
         SetHalf(b + 2, sine / 1024 - 16);
         uint sprite = Rec(RecSprite);
         SetByte(sprite, k.StripWidth);

@@ -168,7 +168,7 @@ public abstract class ZigzagBoltFamily : PSXAsmModule
         CopyWords(ring, RingColour, 4);
         int cc = (int)ChildCnt();
         int bx = Half(c + 4), by = Half(c + 6);
-        int r = (int)Gate(EffGate_rsin, (uint)(cc * 1024 / CornerRuns)) * 50 / 4096;
+        int r = Sin(cc * 1024 / CornerRuns) * 50 / 4096;
         uint ot = Word(OtAreaWord) + OtEntry;
         uint dots = Word(PrimPointerWord);
         for (int j = 0; j < 32; j++)
@@ -177,8 +177,8 @@ public abstract class ZigzagBoltFamily : PSXAsmModule
             SetByte(p + 3, 3);
             SetByte(p + 7, 0x42);
             for (uint k = 0; k < 3; k++) SetByte(p + 4 + k, Byte(ring + k) * (CornerRuns - cc) / CornerRuns);
-            int x = bx + r * (int)Gate(EffGate_rcos, (uint)(j * 128)) / 4096;
-            int y = by + r * (int)Gate(EffGate_rsin, (uint)(j * 128)) / 4096;
+            int x = bx + r * Cos(j * 128) / 4096;
+            int y = by + r * Sin(j * 128) / 4096;
             SetHalf(p + 8, x);
             SetHalf(p + 10, y);
             SetHalf(p + 12, x);
@@ -193,10 +193,10 @@ public abstract class ZigzagBoltFamily : PSXAsmModule
             uint p = disc + 28 * (uint)j;
             SetHalf(p + 8, bx);
             SetHalf(p + 10, by);
-            SetHalf(p + 16, bx + (int)Gate(EffGate_rcos, (uint)((j + 1) * 256)) / 128);
-            SetHalf(p + 18, by + (int)Gate(EffGate_rsin, (uint)((j + 1) * 256)) / 128);
-            SetHalf(p + 24, bx + (int)Gate(EffGate_rcos, (uint)(j * 256)) / 128);
-            SetHalf(p + 26, by + (int)Gate(EffGate_rsin, (uint)(j * 256)) / 128);
+            SetHalf(p + 16, bx + Cos((j + 1) * 256) / 128);
+            SetHalf(p + 18, by + Sin((j + 1) * 256) / 128);
+            SetHalf(p + 24, bx + Cos(j * 256) / 128);
+            SetHalf(p + 26, by + Sin(j * 256) / 128);
             SetByte(p + 7, Byte(p + 7) | 2);
             Rgb(p + 4, Byte(glow), Byte(glow + 1), Byte(glow + 2));
             Rgb(p + 12, 0, 0, 0);

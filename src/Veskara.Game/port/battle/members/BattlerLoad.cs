@@ -64,7 +64,7 @@ public partial class MainGame
         byte[] bytes = ResFileLoadBytes(name);
         mBattlerFileBuffers.TakeAsked(name); // a game object without its request queue served nothing
         CD_TMP_AREA = bytes == null ? new StrReader(Array.Empty<byte>(), 0) : mBattlerFileBuffers.ReaderOf(bytes);
-        mBattlerFileRead = (CD_TMP_AREA, name);
+        mPicture.mBattlerFileRead = (CD_TMP_AREA, name);
         int length = CD_TMP_AREA.Length;
         if (length == 0) throw new BattleDataException(name + "が読み込めませんでした。");
         long tableEnd = 4L * (lastBlock + 3);
@@ -80,23 +80,15 @@ public partial class MainGame
 
     private StrReader Block(uint k) => HI_FileLinkP(CD_TMP_AREA, k);
 
-    // The battler file last read into the CD temporary area, so that a fault found in its blocks names it.
-    private (StrReader Area, string Name) mBattlerFileRead;
-
-    // The battler file each movie slot was read from (members by slot, monsters by number).
-    private readonly string[] mCharMovieFile = new string[5], mMonMovieFile = new string[5];
-
-    private string BattlerFileNameOf(StrReader file) =>
-        file != null && ReferenceEquals(file, mBattlerFileRead.Area) ? mBattlerFileRead.Name : null;
-
     /// <summary>The battler file a movie vector was read from; null when none of the battle's slots holds it.</summary>
     internal string BattlerFileOfMovie(StrReader vct)
     {
         if (vct == null) return null;
-        for (int i = 0; i < charMovVct.Length && i < mCharMovieFile.Length; i++)
-            if (ReferenceEquals(charMovVct[i], vct)) return mCharMovieFile[i];
-        for (int i = 0; i < monMovVct.Length && i < mMonMovieFile.Length; i++)
-            if (ReferenceEquals(monMovVct[i], vct)) return mMonMovieFile[i];
+        var pic = mPicture;
+        for (int i = 0; i < charMovVct.Length && i < pic.mCharMovieFile.Length; i++)
+            if (ReferenceEquals(charMovVct[i], vct)) return pic.mCharMovieFile[i];
+        for (int i = 0; i < monMovVct.Length && i < pic.mMonMovieFile.Length; i++)
+            if (ReferenceEquals(monMovVct[i], vct)) return pic.mMonMovieFile[i];
         return null;
     }
 
@@ -503,7 +495,7 @@ public partial class MainGame
         }
         catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException)
         {
-            string name = BattlerFileNameOf(file);
+            string name = mPicture.BattlerFileNameOf(file);
             string what = name == null ? "battler shapes are damaged: " : $"battler file {name}: its shapes are damaged: ";
             throw new BattleDataException(what + e.Message, e);
         }
@@ -520,7 +512,7 @@ public partial class MainGame
         else movie.SetChar(HI_FileLinkP(file, CharMovieBlock));
         charMovVct[id] = movie.vct;
         charMovSeq[id] = movie.movie;
-        if ((uint)id < (uint)mCharMovieFile.Length) mCharMovieFile[id] = BattlerFileNameOf(file);
+        mPicture.MovieReadFrom(false, id, file);
     }
 
     /// <summary>Block 5 of a monster file as member <paramref name="id"/>'s movie.</summary>
@@ -529,7 +521,7 @@ public partial class MainGame
         movie.SetMon(HI_FileLinkP(file, MonMovieBlock));
         charMovVct[id] = movie.vct;
         charMovSeq[id] = movie.movie;
-        if ((uint)id < (uint)mCharMovieFile.Length) mCharMovieFile[id] = BattlerFileNameOf(file);
+        mPicture.MovieReadFrom(false, id, file);
     }
 
     /// <summary>Block 5 of a monster file as monster <paramref name="id"/>'s movie.</summary>
@@ -539,7 +531,7 @@ public partial class MainGame
         int n = (id ^ 0x80) & 0xFF;
         monMovVct[n] = movie.vct;
         monMovSeq[n] = movie.movie;
-        if ((uint)n < (uint)mMonMovieFile.Length) mMonMovieFile[n] = BattlerFileNameOf(file);
+        mPicture.MovieReadFrom(true, n, file);
     }
 
     /// <summary>Block 4 of a character file as member <paramref name="id"/>'s weapon animations.</summary>

@@ -35,6 +35,9 @@ public partial class MainGame
         // the stage light's scratch (main thread, every frame the stage is lit)
         internal MATRIX mStageLightRot = new();
         internal SVECTOR mStageLightVec = new();
+        // the posts of the stage record last hidden, made with the game object (the first battle's
+        // first hiding would make them in its turns); their record forgotten when the battle ends
+        private StageHidePosts mStageHides = new();
 
         // BackgroundEffects.cs
         internal readonly MATRIX mEffBgMat = new();
@@ -71,6 +74,8 @@ public partial class MainGame
         internal readonly List<Texture> mSpareAtlases = new();
         /// <summary>Hidden renderers of the pool with their material type, the earliest made on top (main thread).</summary>
         internal readonly Stack<(SpriteRenderer Renderer, int Type)> mSpareBattleSprites = new();
+        // The game object's TakeSpareAtlas, made at the first monster atlas loaded.
+        internal Func<int, int, Texture> mTakeSpareAtlas;
 
         // BattleSpritePosting.cs
         // Battle frames opened by the game thread (each posts one start of the sprite list) and starts
@@ -111,5 +116,41 @@ public partial class MainGame
 
         // PoseFunctions.cs: the one pose request, held only during the call that plays it
         internal readonly H_REQ_EANIM mPoseRequest = new();
+
+        // BattlerLoad.cs
+        // The battler file last read into the CD temporary area, so that a fault found in its blocks names it.
+        internal (StrReader Area, string Name) mBattlerFileRead;
+        // The battler file each movie slot was read from (members by slot, monsters by number).
+        internal readonly string[] mCharMovieFile = new string[5], mMonMovieFile = new string[5];
+
+        /// <summary>The name of the battler file last read when <paramref name="file"/> is its area; null otherwise.</summary>
+        internal string BattlerFileNameOf(StrReader file) =>
+            file != null && ReferenceEquals(file, mBattlerFileRead.Area) ? mBattlerFileRead.Name : null;
+
+        /// <summary>Movie slot <paramref name="slot"/> of the members (or, with <paramref name="monster"/>, of the monsters) was read from <paramref name="file"/>.</summary>
+        internal void MovieReadFrom(bool monster, int slot, StrReader file)
+        {
+            var files = monster ? mMonMovieFile : mCharMovieFile;
+            if ((uint)slot < (uint)files.Length) files[slot] = BattlerFileNameOf(file);
+        }
+
+        /// <summary>How many monster atlas textures are kept for the next battle.</summary>
+        internal int SpareAtlasCount => mSpareAtlases.Count;
+
+        /// <summary>The hiding posts of <paramref name="src"/>: the kept ones, or new ones while the kept ones still serve another record of the battle.</summary>
+        internal StageHidePosts StageHides(STAGE_SRC src)
+        {
+            var posts = mStageHides;
+            if (posts?.Src == src) return posts;
+            if (posts == null || posts.Src != null) posts = mStageHides = new StageHidePosts();
+            posts.Src = src;
+            return posts;
+        }
+
+        /// <summary>Main thread, when the battle ends, after its last posts ran: the stage record is gone, and the next battle's takes its hiding posts.</summary>
+        internal void ForgetStageHides()
+        {
+            if (mStageHides != null) mStageHides.Src = null;
+        }
     }
 }

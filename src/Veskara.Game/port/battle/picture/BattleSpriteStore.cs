@@ -126,7 +126,7 @@ public partial class MainGame
         battleMonsterSpriteDic[monsterNumber] = poses;
         battleMonsterDeadSpriteDic[monsterNumber] = dead;
         string name = "m" + monsterNumber.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var s in LoadBattlerAtlas("battle_monster/" + name + ".bytes", name, mTakeSpareAtlas ??= TakeSpareAtlas))
+        foreach (var s in LoadBattlerAtlas("battle_monster/" + name + ".bytes", name, mPicture.mTakeSpareAtlas ??= TakeSpareAtlas))
         {
             string n = s.Name.Replace("(Clone)", "");
             if (n.Length > 5 && n[5] == 'd') FileSprite(dead, s, 6, name);
@@ -227,8 +227,6 @@ public partial class MainGame
     /// </summary>
     public const int BattleAtlasSpareMax = 4;
 
-    private Func<int, int, Texture> mTakeSpareAtlas;
-
     /// <summary>A kept atlas texture of exactly that size, taken out of the spares; null when none is.</summary>
     private Texture TakeSpareAtlas(int width, int height)
     {
@@ -244,9 +242,6 @@ public partial class MainGame
         }
         return null;
     }
-
-    /// <summary>How many monster atlas textures are kept for the next battle (tests).</summary>
-    public int SpareBattleAtlasCount => mPicture.mSpareAtlases.Count;
 
     // The atlas texture of every sprite of the dictionaries goes to the spares while there is room
     // (once: a monster's poses and death sprites share it); past them it is destroyed.

@@ -205,7 +205,7 @@ public partial class MainGame
     {
         var src = STAGE_SRC_ADDR;
         if (src?.stageObj == null) return;
-        SetBattleUpdateFunc(StageHides(src).Stage);
+        SetBattleUpdateFunc(mPicture.StageHides(src).Stage);
     }
 
     /// <summary>Deactivates the near model (main thread) when there is one.</summary>
@@ -213,7 +213,7 @@ public partial class MainGame
     {
         var src = STAGE_SRC_ADDR;
         if (src?.nearMdlObj == null) return;
-        SetBattleUpdateFunc(StageHides(src).Near);
+        SetBattleUpdateFunc(mPicture.StageHides(src).Near);
     }
 
     /// <summary>
@@ -221,7 +221,7 @@ public partial class MainGame
     /// Made once and kept from battle to battle; a record of its own for a second record of one
     /// battle (posts of the earlier record still queued keep theirs).
     /// </summary>
-    private sealed class StageHidePosts
+    internal sealed class StageHidePosts
     {
         public STAGE_SRC Src;
         public readonly Action Stage, Near;
@@ -231,25 +231,6 @@ public partial class MainGame
             Stage = () => { if (Src is { } src && EngineObject.Exists(src.stageObj)) src.stageObj.SetActive(false); };
             Near = () => { if (Src is { } src && EngineObject.Exists(src.nearMdlObj)) src.nearMdlObj.SetActive(false); };
         }
-    }
-
-    // the posts of the stage record last hidden, made with the game object (the first battle's
-    // first hiding would make them in its turns); their record forgotten when the battle ends
-    private StageHidePosts mStageHides = new();
-
-    private StageHidePosts StageHides(STAGE_SRC src)
-    {
-        var posts = mStageHides;
-        if (posts?.Src == src) return posts;
-        if (posts == null || posts.Src != null) posts = mStageHides = new StageHidePosts();
-        posts.Src = src;
-        return posts;
-    }
-
-    /// <summary>Main thread, when the battle ends, after its last posts ran: the stage record is gone, and the next battle's takes its hiding posts.</summary>
-    internal void ForgetStageHides()
-    {
-        if (mStageHides != null) mStageHides.Src = null;
     }
 
     /// <summary>The near layer: hidden, the near model every frame, or the near map on shown frames.</summary>
