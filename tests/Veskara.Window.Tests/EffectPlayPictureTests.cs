@@ -11,8 +11,9 @@ namespace Veskara.Window.Tests;
 /// Effects played as the --effect option plays them (the sample battle, the action the effect
 /// table ties to the effect as the first turn's input), in the real window on the manual clock:
 /// the battle camera's picture at a fixed battle frame of the playback against the reference
-/// (at half the size). One effect of each kind: a monster's ability, a resident task sequence,
-/// a beam, bursts on the monsters, a technique's burst and glints on every monster. Each picture
+/// (at half the size). One effect of each kind: a monster's ability on the party, a resident task
+/// sequence, a beam, palette rolls on the monsters, a technique's burst on a monster and glints on
+/// every monster, each one that lands (a missed target shows little of an effect). Each picture
 /// is taken at a frame counted from the moment the effect's task first runs (its own loads may
 /// shift the start) where the effect's own drawing is on screen, before the shared close of the
 /// turn.
@@ -73,12 +74,12 @@ public sealed class EffectPlayPictureTests(WindowSession session)
 
     [WindowTheory]
     // effect, battle frame of the picture after the effect's task starts (one where the effect's own drawing is on screen), name: what it shows
-    [InlineData(451, 16, "monster_ability")]      // a monster's ability on the party
-    [InlineData(20, 8, "resident")]               // a resident task sequence
+    [InlineData(224, 30, "monster_ability")]      // a monster's ability on the party: its stream of sprites from monster slot 0 to the member it strikes
+    [InlineData(20, 8, "resident")]               // a resident task sequence: the attacker's dash with its afterimage trail
     [InlineData(100, 60, "beam")]                 // a beam across the field
-    [InlineData(200, 24, "burst")]                // bursts on the monsters
-    [InlineData(41, 24, "technique")]             // a technique's burst on a monster
-    [InlineData(90, 16, "glints")]                // glints and rising figures on every monster
+    [InlineData(200, 16, "burst")]                // the palette rolls on the monsters, the sparkles at the executor
+    [InlineData(53, 28, "technique")]             // a technique's burst on a monster: the beam's spiral and the hit mark on it
+    [InlineData(43, 22, "glints")]                // glints and rising figures on every monster (the glint stab's program with its frost image)
     public void A_played_effect_shows_as_the_reference_picture(int effect, int frame, string name)
     {
         var ((px, w, h), battle) = PlayTo(effect, frame);
