@@ -9,7 +9,9 @@ namespace Veskara.Window.Tests;
 /// <summary>
 /// The world map in the real window: a region event on the first map opens it; the last frame of
 /// its opening, a ring turn half-way and every ring 40 frames after it came on screen (its regions'
-/// ambient animations running) are compared with the reference pictures.
+/// ambient animations running) are compared with the reference pictures. The rings are visited in
+/// turn and their animations draw on one generator, so a ring whose regions change (a region closed
+/// shows its symbol and draws nothing) moves the particles of the rings visited after it.
 /// </summary>
 [Collection("Window")]
 public sealed class WorldMapPictureTests(WindowSession session)
@@ -64,12 +66,22 @@ public sealed class WorldMapPictureTests(WindowSession session)
                 int arrived = g.mRegFrame;
                 shots.Add(("ring" + g.ring, Shot(() => g.mRegFrame >= arrived + 40, 200)));
             }
+            // every shot is compared (and a differing one written out), so that one run names all the rings that changed
+            var differing = new List<string>();
             foreach (var (name, pic) in shots)
             {
                 var path = ReferencePath(name);
                 if (ReferencePicture.WriteWhenMissing(path, pic.Px, pic.W, pic.H)) continue;
-                ReferencePicture.AssertMatches(path, name, pic.Px, pic.W, pic.H);
+                try
+                {
+                    ReferencePicture.AssertMatches(path, name, pic.Px, pic.W, pic.H);
+                }
+                catch (Xunit.Sdk.XunitException e)
+                {
+                    differing.Add(e.Message);
+                }
             }
+            Assert.True(differing.Count == 0, string.Join(Environment.NewLine, differing));
         }
     }
 }
