@@ -36,6 +36,8 @@ public sealed class E277Tests : IClassFixture<SampleWorldFixture>
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(new[] { showerEnd }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(sprites, bed.Calls(0, EffGate_TC_CThreadIn).Count());
+        // two a frame, 28 runs each: at most 54 of the 56 entries busy, so no claim is refused
+        Assert.All(bed.Calls(0, EffGate_TC_CThreadIn), c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
         var quads = bed.Calls(0, EffGate_AddPrimAbr).ToList();
         Assert.Equal(Enumerable.Range(1, showerEnd), quads.Select(Frame));
         foreach (var point in glow.Split(' '))

@@ -28,6 +28,8 @@ public sealed class E308Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         if (sparkles == 0) return;
         var first = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 0, 0).Take(21).ToList();
+        // a sparkle runs on its own spawn frame, at brightness 0
+        Assert.Equal(Enumerable.Range(1, 21), first.Select(Frame));
         Assert.Equal(new[] { "0", "100", "0" }, new[] { 0, 10, 20 }.Select(k => Arg(first[k], 7)));
         Assert.Equal(Enumerable.Range(1, 21).Select(f => (4 + f % 3).ToString()), first.Select(c => Arg(c, 2)));
     }
