@@ -25,11 +25,4 @@ internal sealed partial class ModuleBed
             p.vz += dz * 4096;
         };
     }
-
-    /// <summary>Battler <paramref name="id"/>'s position in whole units, as the library reads it.</summary>
-    public static (int x, int y, int z) PlaceOf(COMMON_WORK cw, int id)
-    {
-        var p = PosOf(cw, id).pos;
-        return (p.vx / 4096, p.vy / 4096, p.vz / 4096);
-    }
 }
